@@ -1,0 +1,155 @@
+namespace Quillmere.Engine;
+
+/// <summary>One launch of a game: its scenes, clock, threads and frame loop. A host creates it and steps it.</summary>
+public sealed class Application : IDisposable
+{
+    [ThreadStatic]
+    private static Application? current;
+
+    private readonly Dictionary<Type, object> services = [];
+    private readonly Action[][] systems = [.. Enum.GetValues<FramePhase>().Select(_ => Array.Empty<Action>())];
+
+    public Application(LaunchOptions options)
+    {
+        Options = options;
+        MakeCurrent();
+        Time = new FrameTime(options.Time);
+        Scheduler = new Scheduler(this, options.Deterministic);
+        Random = new Random(options.Seed);
+    }
+
+    /// <summary>The application that the calling thread works for.</summary>
+    public static Application Current =>
+        current ?? throw new InvalidOperationException("No application runs on this thread.");
+
+    public event Action<bool>? PauseChanged;
+    public event Action<bool>? FocusChanged;
+    public event Action? Quitting;
+
+    /// <summary>Raised last of all, for whatever holds files, sockets or timers.</summary>
+    public event Action? Closed;
+
+    public LaunchOptions Options { get; }
+    public Scheduler Scheduler { get; }
+    public Logbook Logbook { get; } = new();
+    public bool IsPaused { get; private set; }
+    public bool HasFocus { get; private set; } = true;
+    public bool QuitRequested { get; private set; }
+    public bool IsQuitting { get; private set; }
+
+    internal FrameTime Time { get; }
+    internal Random Random { get; set; }
+    internal SlotTable Slots { get; } = new();
+    internal SceneSet Scenes { get; } = new();
+    internal Lifecycle Lifecycle { get; } = new();
+    internal RoutineLoop Routines { get; } = new();
+
+    /// <summary>Hands the game something only the host can make, such as a store or a sound device.</summary>
+    public void Provide<T>(T service)
+        where T : class => services[typeof(T)] = service;
+
+    public T? Service<T>()
+        where T : class => services.GetValueOrDefault(typeof(T)) as T;
+
+    /// <summary>Calls a system once a frame for the rest of the launch.</summary>
+    public void EachFrame(FramePhase phase, Action system) => systems[(int)phase] = [.. systems[(int)phase], system];
+
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Runs game code from outside a frame, so that its awaits resume on the main thread.</summary>
+    public void Invoke(Action action)
+    {
+        using var scope = Enter();
+        action();
+    }
+
+    public void Step()
+    {
+        using var scope = Enter();
+        Time.BeginFrame();
+        Scheduler.Drain();
+        RunSystems(FramePhase.Load);
+        Lifecycle.RunStarts();
+        RunSystems(FramePhase.Input);
+        Lifecycle.RunFrames();
+        Routines.Resume();
+        RunSystems(FramePhase.Motion);
+        RunSystems(FramePhase.Physics);
+        Lifecycle.RunLateFrames();
+        Lifecycle.DestroyDoomed();
+        RunSystems(FramePhase.Layout);
+        RunSystems(FramePhase.Draw);
+        Routines.ResumeAtEndOfFrame();
+        Lifecycle.DestroyDoomed();
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+            return;
+        using var scope = Enter();
+        IsPaused = paused;
+        Lifecycle.Announce(paused ? Hook.Pause : Hook.Resume);
+        Log.Guard(() => PauseChanged?.Invoke(paused));
+    }
+
+    public void SetFocus(bool focused)
+    {
+        if (HasFocus == focused)
+            return;
+        using var scope = Enter();
+        HasFocus = focused;
+        Lifecycle.Announce(focused ? Hook.Focus : Hook.Blur);
+        Log.Guard(() => FocusChanged?.Invoke(focused));
+    }
+
+    /// <summary>Asks the host to close the game after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    public void Dispose()
+    {
+        if (IsQuitting)
+            return;
+        // Phones pause an app before they end it, and the game does its last saving on that notice.
+        SetPaused(true);
+        using var scope = Enter();
+        IsQuitting = true;
+        Lifecycle.Announce(Hook.Quit);
+        Log.Guard(() => Quitting?.Invoke());
+        Scheduler.FinishBackgroundWork();
+        Scenes.CloseAll();
+        foreach (var handler in Delegate.EnumerateInvocationList(Closed))
+            Log.Guard(handler);
+        Scheduler.FinishBackgroundWork();
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        foreach (var system in systems[(int)phase])
+            Log.Guard(system);
+    }
+
+    private ContextScope Enter()
+    {
+        MakeCurrent();
+        var outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Scheduler.Context);
+        return new ContextScope(outer);
+    }
+
+    private readonly struct ContextScope(SynchronizationContext? outer) : IDisposable
+    {
+        public void Dispose() => SynchronizationContext.SetSynchronizationContext(outer);
+    }
+}
+
+/// <summary>Where in a frame a system runs. Frame hooks and routines come after Input, late hooks after Physics.</summary>
+public enum FramePhase
+{
+    Load,
+    Input,
+    Motion,
+    Physics,
+    Layout,
+    Draw,
+}

@@ -1,0 +1,84 @@
+namespace Quillmere.Engine.Scenes;
+
+/// <summary>A set of root objects that are loaded and unloaded together.</summary>
+public sealed class Scene
+{
+    internal Scene(string name) => Name = name;
+
+    public static event Action<Scene> Loaded
+    {
+        add => Set.Loaded += value;
+        remove => Set.Loaded -= value;
+    }
+    public static event Action<Scene> Unloaded
+    {
+        add => Set.Unloaded += value;
+        remove => Set.Unloaded -= value;
+    }
+
+    /// <summary>Raised with the previous and the new active scene.</summary>
+    public static event Action<Scene, Scene> ActiveChanged
+    {
+        add => Set.ActiveChanged += value;
+        remove => Set.ActiveChanged -= value;
+    }
+
+    /// <summary>Where new objects go.</summary>
+    public static Scene Active
+    {
+        get => Set.Active;
+        set => Set.Activate(value);
+    }
+
+    /// <summary>Holds the objects that survive loads.</summary>
+    public static Scene Persistent => Set.Persistent;
+
+    /// <summary>The loaded scenes, the persistent one first.</summary>
+    public static IReadOnlyList<Scene> All => Set.Open;
+
+    public string Name { get; }
+    public bool IsLoaded { get; internal set; } = true;
+    public IReadOnlyList<SceneObject> Roots => RootList;
+
+    internal List<SceneObject> RootList { get; } = [];
+
+    private static SceneSet Set => Application.Current.Scenes;
+
+    /// <summary>Makes a scene of dormant roots. Unless it is additive, the loaded scenes are closed first.</summary>
+    public static Scene Open(string name, IReadOnlyList<SceneObject> roots, bool additive = false) =>
+        Set.Add(name, roots, additive);
+
+    /// <summary>The first component of the type on an active object.</summary>
+    public static T? Find<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var scene in Set.Open)
+        foreach (var root in scene.RootList)
+            if ((includeInactive || root.IsActive) && root.GetComponentInChildren<T>(includeInactive) is { } found)
+                return found;
+        return null;
+    }
+
+    public static T[] FindAll<T>(bool includeInactive = false)
+        where T : class
+    {
+        var found = new List<T>();
+        foreach (var scene in Set.Open)
+        foreach (var root in scene.RootList)
+            if (includeInactive || root.IsActive)
+                root.CollectComponents(found, includeInactive);
+        return [.. found];
+    }
+
+    public static Component[] FindAll(Type type) => Array.FindAll(FindAll<Component>(), type.IsInstanceOfType);
+
+    public static SceneObject? FindNamed(string name) =>
+        Array.Find(FindAll<Transform>(), found => found.SceneObject.Name == name)?.SceneObject;
+
+    public static SceneObject? FindTagged(string tag) =>
+        Array.Find(FindAll<Transform>(), found => found.SceneObject.Tag == tag)?.SceneObject;
+
+    public void Close() => Set.Close(this);
+
+    public override string ToString() => Name;
+}
