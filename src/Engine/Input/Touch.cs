@@ -1,0 +1,13 @@
+namespace Quillmere.Engine.Controls;
+
+/// <summary>The held pointer, seen as a finger.</summary>
+public readonly record struct Touch(TouchPhase Phase, Vector2 Position, Vector2 Delta);
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Cancelled,
+}
