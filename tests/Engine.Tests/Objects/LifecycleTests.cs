@@ -1,0 +1,148 @@
+using Quillmere.Engine.Hosting;
+
+namespace Quillmere.Engine.Tests.Objects;
+
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void A_scene_load_unloads_the_old_scene_then_creates_everything_then_starts_it()
+    {
+        Probe.On("old");
+        Probe.On("kept").SceneObject.KeepAcrossScenes();
+        Scene.Unloaded += _ => Probe.Write("unloaded");
+        host.Step();
+        Probe.TakeDiary();
+
+        Scene.Open("next", [Dormant("a").SceneObject, Dormant("b").SceneObject]);
+        host.Step();
+
+        Assert.Equal(
+            "old.disable old.destroy unloaded a.create a.enable b.create b.enable a.start b.start kept.frame a.frame b.frame",
+            Probe.TakeDiary()
+        );
+    }
+
+    [Fact]
+    public void A_component_disabled_during_creation_starts_only_once_enabled()
+    {
+        var probe = Dormant("a");
+        probe.OnHook = hook => probe.Enabled &= hook != "create";
+        probe.SceneObject.MoveTo(Scene.Active);
+        host.Step();
+        Assert.Equal("a.create", Probe.TakeDiary());
+
+        probe.Enabled = true;
+        probe.Enabled = true;
+        host.Step();
+        Assert.Equal("a.enable a.start a.frame", Probe.TakeDiary());
+    }
+
+    [Fact]
+    public void A_creation_hook_may_deactivate_its_own_object()
+    {
+        var probe = Dormant("a");
+        probe.OnHook = hook => probe.SceneObject.SetActive(hook != "create");
+        Dormant("child").Transform.SetParent(probe.Transform);
+        probe.SceneObject.MoveTo(Scene.Active);
+        Assert.Equal("a.create", Probe.TakeDiary());
+        Assert.Null(Scene.Find<Probe>());
+
+        probe.SceneObject.SetActive(true);
+        Assert.Equal("a.enable child.create child.enable", Probe.TakeDiary());
+    }
+
+    [Fact]
+    public void Destruction_waits_for_the_end_of_the_frame_and_takes_the_children()
+    {
+        var parent = Probe.On("a");
+        var child = Probe.On("b", parent: parent.Transform);
+        host.Step();
+        Probe.TakeDiary();
+
+        EngineObject.Destroy(parent.SceneObject);
+        Assert.True(child.Exists());
+        host.Step(2);
+
+        Assert.Equal("a.frame b.frame a.disable b.disable a.destroy b.destroy", Probe.TakeDiary());
+        Assert.False(child.Exists());
+        Assert.Equal("b", child.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_throwing_hook_is_logged_and_stops_nobody_else()
+    {
+        Probe.On(
+            "a",
+            hook =>
+            {
+                if (hook is "frame" or "quit")
+                    throw new InvalidOperationException();
+            }
+        );
+        Probe.On("b");
+        host.Step();
+        host.Dispose();
+
+        Assert.EndsWith("a.frame b.frame a.quit b.quit a.disable a.destroy b.disable b.destroy", Probe.TakeDiary());
+        Assert.Equal(2, host.Application.Logbook.ErrorCount);
+    }
+
+    [Fact]
+    public void A_copy_links_to_its_own_parts_and_shares_what_lies_outside()
+    {
+        var outside = new SceneObject("outside");
+        var template = SceneObject.CreateDormant("template").AddComponent<Linker>();
+        var part = new SceneObject("part", template.Transform);
+        template.links = [new Link { target = part }, new Link { target = outside }];
+
+        var copy = EngineObject.Instantiate(template);
+
+        Assert.Equal([copy.Transform.Find("part")!.SceneObject, outside], copy.links.Select(link => link.target));
+        Assert.Same(part, template.links[0].target);
+        Assert.False(template.SceneObject.IsActive);
+    }
+
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 12f)]
+    public void Reparenting_keeps_the_world_or_the_local_position(bool keepWorld, float expectedX)
+    {
+        var parent = new SceneObject { Transform = { Position = new(10, 0, 0), LocalScale = new(2) } };
+        var child = new SceneObject { Transform = { Position = Vector3.UnitX } };
+
+        child.Transform.SetParent(parent.Transform, keepWorld);
+
+        Assert.Equal(expectedX, child.Transform.Position.X, 0.001f);
+    }
+
+    [Fact]
+    public void An_anchored_rectangle_follows_its_parent()
+    {
+        var parent = (RectTransform)new SceneObject(rect: true).Transform;
+        var child = (RectTransform)new SceneObject("child", parent, rect: true).Transform;
+        child.Stretch();
+        child.OffsetMin = new Vector2(10, 20);
+        Assert.Equal(new Rect(-40, -30, 90, 80), child.WorldRect);
+
+        parent.Size = new Vector2(200, 100);
+        Assert.Equal(new Rect(-90, -30, 190, 80), child.WorldRect);
+    }
+
+    private static Probe Dormant(string name) => SceneObject.CreateDormant(name).AddComponent<Probe>();
+
+    private sealed class Linker : Component
+    {
+        [Authored]
+        public List<Link> links = [];
+    }
+
+    [Authored]
+    private sealed class Link
+    {
+        public SceneObject? target;
+    }
+}
