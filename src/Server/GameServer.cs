@@ -1,0 +1,115 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Quillmere.Server.Http;
+using Quillmere.Server.Routes;
+using Quillmere.Server.Storage;
+
+namespace Quillmere.Server;
+
+/// <summary>A running game and asset server. Dispose it to stop; another may then take its data and port.</summary>
+public sealed class GameServer : IDisposable, IAsyncDisposable
+{
+    private const int MaxBodyBytes = 4 * 1024 * 1024;
+
+    private readonly WebApplication app;
+    private readonly Database database;
+    private int stopped;
+
+    private GameServer(ServerOptions options)
+    {
+        database = new Database(options.DataFolder);
+        Accounts = new AccountStore(database);
+        Journal = new JournalStore(database);
+
+        // The empty builder reads no configuration files and starts no loggers or watchers.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+        builder
+            .WebHost.UseKestrelCore()
+            .ConfigureKestrel(kestrel =>
+            {
+                kestrel.Listen(IPAddress.Loopback, options.Port);
+                kestrel.Limits.MaxRequestBodySize = MaxBodyBytes;
+            });
+        builder.Services.AddRoutingCore();
+        builder.Services.AddSingleton<IHostLifetime, GuestLifetime>();
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromMilliseconds(500));
+        app = builder.Build();
+
+        app.Use((context, next) => Answers.CatchFailures(context, next, options.Log));
+        app.Use(Call.ApplyFormVerb);
+        if (options.Intercept is { } intercept)
+            app.Use(intercept);
+        app.UseWebSockets();
+        app.UseRouting();
+        MapRoutes(options);
+    }
+
+    public AccountStore Accounts { get; }
+
+    public JournalStore Journal { get; }
+
+    /// <summary>The address of both the game routes and the asset files, without a trailing slash.</summary>
+    public string Url { get; private set; } = "";
+
+    public int Port => new Uri(Url).Port;
+
+    public static async Task<GameServer> StartAsync(ServerOptions options)
+    {
+        var server = new GameServer(options);
+        try
+        {
+            await server.app.StartAsync().ConfigureAwait(false);
+        }
+        catch
+        {
+            await server.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+        server.Url = server.app.Urls.Single();
+        return server;
+    }
+
+    // Start and Dispose hop to the pool: the caller's thread may have a context that only its frame loop pumps.
+    public static GameServer Start(ServerOptions options) =>
+        Task.Run(() => StartAsync(options)).GetAwaiter().GetResult();
+
+    public void Dispose() => Task.Run(() => DisposeAsync().AsTask()).GetAwaiter().GetResult();
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref stopped, 1) == 1)
+            return;
+        await app.StopAsync().ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+        database.Dispose();
+    }
+
+    private void MapRoutes(ServerOptions options)
+    {
+        var routes = new RouteTable(app, Accounts);
+        var documents = new DocumentStore(database);
+        var assets = new AssetFolder(options.AssetFolder);
+
+        new SessionRoutes(Accounts, Journal, options.TrustSocialIds).Map(routes);
+        new JournalRoutes(Journal).Map(routes);
+        new PlayerRoutes(Accounts, Journal, documents).Map(routes);
+        new PrivacyRoutes(Accounts, Journal, documents).Map(routes);
+        new FriendRoutes(Accounts, new FriendStore(database)).Map(routes);
+        new SocialRequestRoutes(new SocialRequestStore(database)).Map(routes);
+        new FocusGroupRoutes(documents, assets).Map(routes);
+        CommerceRoutes.Map(routes);
+        new ChatSocket(app.Lifetime.ApplicationStopping).Map(routes);
+        new AssetRoutes(assets).Map(routes);
+    }
+
+    /// <summary>Leaves Ctrl+C and the other signals to the program that hosts the server.</summary>
+    private sealed class GuestLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+}

@@ -1,0 +1,56 @@
+using System.CommandLine;
+
+namespace Quillmere.Server;
+
+/// <summary>Runs the server on its own until it is interrupted.</summary>
+internal static class Program
+{
+    private static Task<int> Main(string[] args)
+    {
+        var home = Environment.GetFolderPath(
+            Environment.SpecialFolder.ApplicationData,
+            Environment.SpecialFolderOption.DoNotVerify
+        );
+        var data = new Option<string>("--data")
+        {
+            Description = "Folder of the account database.",
+            DefaultValueFactory = _ => Path.Combine(home, "Quillmere Server"),
+        };
+        var assets = new Option<string>("--assets")
+        {
+            Description = "Folder of the parameter files and bundles to serve.",
+            DefaultValueFactory = _ => Path.Combine(AppContext.BaseDirectory, "assets"),
+        };
+        var port = new Option<int>("--port")
+        {
+            Description = "Loopback port; 0 takes any free one.",
+            DefaultValueFactory = _ => 5217,
+        };
+        var trust = new Option<bool>("--trust-social-ids")
+        {
+            Description = "Let unverified social network ids tie devices to one account.",
+        };
+
+        var command = new RootCommand("Quillmere's game and asset server.") { data, assets, port, trust };
+        command.SetAction(
+            (line, interrupted) =>
+                Serve(
+                    new ServerOptions(line.GetRequiredValue(data), line.GetRequiredValue(assets))
+                    {
+                        Port = line.GetValue(port),
+                        TrustSocialIds = line.GetValue(trust),
+                        Log = Console.Error.WriteLine,
+                    },
+                    interrupted
+                )
+        );
+        return command.Parse(args).InvokeAsync();
+    }
+
+    private static async Task Serve(ServerOptions options, CancellationToken interrupted)
+    {
+        await using var server = await GameServer.StartAsync(options);
+        Console.WriteLine($"Listening on {server.Url}");
+        await Task.Delay(Timeout.Infinite, interrupted).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+    }
+}

@@ -1,0 +1,22 @@
+using Microsoft.AspNetCore.Http;
+
+namespace Quillmere.Server;
+
+/// <summary>Where a server keeps its accounts, what files it hands out and where it listens.</summary>
+public sealed record ServerOptions(string DataFolder, string AssetFolder)
+{
+    /// <summary>A loopback port; 0 takes any free one.</summary>
+    public int Port { get; init; }
+
+    /// <summary>
+    /// Lets a social network id tie devices to one account. The server cannot verify such an id, so anyone
+    /// who knows it gets the account: for a server shared only with people you trust.
+    /// </summary>
+    public bool TrustSocialIds { get; init; }
+
+    /// <summary>Receives a line for each request that failed inside the server. Silent by default.</summary>
+    public Action<string>? Log { get; init; }
+
+    /// <summary>Sees each request before its route does, and may answer in its place.</summary>
+    public Func<HttpContext, RequestDelegate, Task>? Intercept { get; init; }
+}

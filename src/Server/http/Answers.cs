@@ -1,0 +1,44 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http;
+
+namespace Quillmere.Server.Http;
+
+/// <summary>Writes JSON answers and turns whatever a route throws into one.</summary>
+internal static class Answers
+{
+    public static JsonObject Done => [];
+
+    public static JsonArray ToJsonArray(this IEnumerable<JsonNode?> items) => [.. items];
+
+    public static Task Write(HttpContext context, JsonNode answer)
+    {
+        context.Response.ContentType = "application/json; charset=utf-8";
+        return context.Response.WriteAsync(answer.ToJsonString());
+    }
+
+    public static async Task CatchFailures(HttpContext context, RequestDelegate next, Action<string>? log)
+    {
+        try
+        {
+            await next(context);
+        }
+        catch (Exception failure) when (!context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
+        {
+            var refusal = failure switch
+            {
+                Refusal known => known,
+                BadHttpRequestException bad => new Refusal(bad.StatusCode, "malformed", "unreadable request"),
+                JsonException or InvalidDataException => Refusal.Malformed("unreadable body"),
+                _ => new Refusal(StatusCodes.Status500InternalServerError, "internal", "the server failed"),
+            };
+            // The route's pattern, not the request's path: a path can hold a download key.
+            if (refusal.Status >= StatusCodes.Status500InternalServerError)
+                log?.Invoke($"{context.GetEndpoint()}: {failure}");
+
+            context.Response.StatusCode = refusal.Status;
+            var error = new JsonObject { ["type"] = refusal.Type, ["description"] = refusal.Message };
+            await Write(context, new JsonObject { ["error"] = error });
+        }
+    }
+}

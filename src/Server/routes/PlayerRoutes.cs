@@ -1,0 +1,60 @@
+using System.Text.Json.Nodes;
+using Quillmere.Server.Http;
+using Quillmere.Server.Storage;
+
+namespace Quillmere.Server.Routes;
+
+/// <summary>A player's own documents, and the public card that other players see.</summary>
+internal sealed class PlayerRoutes(AccountStore accounts, JournalStore journal, DocumentStore documents)
+{
+    private static readonly string[] CardFields = ["game_name", "photo", "lang"];
+
+    public void Map(RouteTable routes)
+    {
+        routes.Get("/mobile/user-info", call => Card(call.AccountId) ?? throw Refusal.NotAuthorized());
+        routes.Put("/mobile/user-info", ChangeCard);
+        routes.Post("/mobile/users", Cards);
+        routes.Post("/user/find-by-uid", FindByCode);
+
+        routes.Get("/mobile/user-persistent-prefs", call => documents.Read(call.AccountId, DocumentKind.Preferences));
+        routes.Put("/mobile/user-persistent-prefs", call => Keep(call, DocumentKind.Preferences, call.DataObject()));
+        routes.Get("/mobile/notifications", call => documents.Read(call.AccountId, DocumentKind.Notifications));
+        routes.Put("/mobile/notifications", call => Keep(call, DocumentKind.Notifications, call.DataObject()));
+        routes.Put("/mobile/sync", call => Keep(call, DocumentKind.Snapshot, new() { ["data"] = call.Form("data") }));
+        routes.Put("/webgl/id", call => Keep(call, DocumentKind.BrowserId, new() { ["id"] = call.Form("data") }));
+    }
+
+    private JsonObject Keep(Call call, DocumentKind kind, JsonObject document)
+    {
+        documents.Write(call.AccountId, kind, document);
+        return Answers.Done;
+    }
+
+    private JsonObject ChangeCard(Call call)
+    {
+        var data = call.DataObject();
+        var changes = new JsonObject();
+        foreach (var field in CardFields.Where(data.ContainsKey))
+            changes[field] = data[field].Text();
+        documents.Amend(call.AccountId, DocumentKind.Card, changes);
+        return Answers.Done;
+    }
+
+    private JsonArray Cards(Call call) =>
+        call.DataObject()["ids"].Items().Select(id => id.Number()).Distinct().Select(Card).OfType<JsonObject>().ToJsonArray();
+
+    private JsonObject FindByCode(Call call) =>
+        (accounts.FindByCode(call.DataObject().RequireText("uid")) is { } account ? Card(account) : null)
+        ?? throw Refusal.NotFound("player");
+
+    private JsonObject? Card(long account)
+    {
+        if (accounts.CodeOf(account) is not { } code)
+            return null;
+        var card = documents.Read(account, DocumentKind.Card);
+        card["id"] = account;
+        card["uid"] = code;
+        card["rank"] = journal.Rank(account);
+        return card;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http;
+using Quillmere.Server.Http;
+using Quillmere.Server.Storage;
+
+namespace Quillmere.Server.Routes;
+
+/// <summary>Lets a player download what the server holds about them, start over, or be forgotten.</summary>
+internal sealed class PrivacyRoutes(AccountStore accounts, JournalStore journal, DocumentStore documents)
+{
+    private const string ExportPath = "/mobile/gdpr/export/";
+
+    // A browser fetches the export and has no token, so the link itself is the secret. It works once.
+    private readonly ConcurrentDictionary<string, long> accountsByLink = new();
+
+    public void Map(RouteTable routes)
+    {
+        routes.Post("/mobile/gdpr/download-request", IssueLink);
+        routes.Open(HttpMethods.Get, ExportPath + "{key}", Export);
+        routes.Post("/mobile/gdpr/delete", Forget);
+        routes.Delete("/mobile/me", DeleteProgress);
+    }
+
+    private JsonObject IssueLink(Call call)
+    {
+        foreach (var older in accountsByLink.Where(link => link.Value == call.AccountId))
+            accountsByLink.TryRemove(older);
+        var key = RandomNumberGenerator.GetHexString(64, lowercase: true);
+        accountsByLink[key] = call.AccountId;
+        return new JsonObject { ["url"] = ExportPath + key };
+    }
+
+    private JsonObject Export(Call call)
+    {
+        if (!accountsByLink.TryRemove(call.Route("key"), out var account))
+            throw Refusal.NotFound("download");
+        var export = new JsonObject { ["Id"] = account, ["Code"] = accounts.CodeOf(account) };
+        foreach (var kind in Enum.GetValues<DocumentKind>())
+            export[kind.ToString()] = documents.Read(account, kind);
+        export["Journal"] = journal.Entries(account).Select(entry => entry.ToJson()).ToJsonArray();
+        return export;
+    }
+
+    private JsonObject Forget(Call call)
+    {
+        accounts.Delete(call.AccountId);
+        return Answers.Done;
+    }
+
+    private JsonObject DeleteProgress(Call call)
+    {
+        journal.Clear(call.AccountId);
+        documents.Write(call.AccountId, DocumentKind.Preferences, []);
+        documents.Write(call.AccountId, DocumentKind.Snapshot, []);
+        return Answers.Done;
+    }
+}

@@ -1,0 +1,122 @@
+using Microsoft.Data.Sqlite;
+
+namespace Quillmere.Server.Storage;
+
+/// <summary>The server's SQLite file. Values reach a statement only as its parameters $1, $2 and so on.</summary>
+internal sealed class Database : IDisposable
+{
+    private const string Schema = """
+        PRAGMA journal_mode = WAL;
+        PRAGMA synchronous = NORMAL;
+        PRAGMA foreign_keys = ON;
+        BEGIN;
+        CREATE TABLE IF NOT EXISTS accounts (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            uid TEXT NOT NULL UNIQUE,
+            network TEXT,
+            social_id TEXT,
+            UNIQUE (network, social_id));
+        CREATE TABLE IF NOT EXISTS devices (
+            id TEXT PRIMARY KEY,
+            account INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
+            token_hash TEXT UNIQUE);
+        CREATE TABLE IF NOT EXISTS journal (
+            arrival INTEGER PRIMARY KEY,
+            account INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
+            device TEXT NOT NULL,
+            id INTEGER NOT NULL,
+            model_type TEXT NOT NULL,
+            model_name TEXT NOT NULL,
+            field_name TEXT NOT NULL,
+            field_value TEXT NOT NULL,
+            field_delta TEXT NOT NULL,
+            apply_time INTEGER NOT NULL,
+            is_string INTEGER NOT NULL,
+            UNIQUE (account, device, id));
+        CREATE INDEX IF NOT EXISTS journal_by_field ON journal (account, model_type, field_name, model_name);
+        CREATE TABLE IF NOT EXISTS documents (
+            account INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
+            kind TEXT NOT NULL,
+            json TEXT NOT NULL,
+            PRIMARY KEY (account, kind));
+        CREATE TABLE IF NOT EXISTS friend_offers (
+            sender INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
+            receiver INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
+            referral INTEGER NOT NULL,
+            PRIMARY KEY (sender, receiver));
+        CREATE TABLE IF NOT EXISTS social_requests (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            sender INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
+            request_id INTEGER NOT NULL,
+            recipient TEXT NOT NULL);
+        COMMIT;
+        """;
+
+    private readonly SqliteConnection connection;
+    private readonly Lock gate = new();
+
+    public Database(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var source = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path.Combine(folder, "server.sqlite"),
+            Pooling = false,
+        };
+        connection = new SqliteConnection(source.ToString());
+        connection.Open();
+        Execute(Schema);
+    }
+
+    public void Execute(string sql, params object?[] values)
+    {
+        lock (gate)
+        {
+            using var command = Prepare(sql, values);
+            command.ExecuteNonQuery();
+        }
+    }
+
+    public List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params object?[] values)
+    {
+        lock (gate)
+        {
+            using var command = Prepare(sql, values);
+            using var reader = command.ExecuteReader();
+            var rows = new List<T>();
+            while (reader.Read())
+                rows.Add(read(reader));
+            return rows;
+        }
+    }
+
+    /// <summary>The first column of the first row, or null without a row.</summary>
+    public long? Number(string sql, params object?[] values) =>
+        Query(sql, row => row.IsDBNull(0) ? (long?)null : row.GetInt64(0), values).FirstOrDefault();
+
+    /// <summary>Runs the work with the database to itself and keeps all of its changes or none.</summary>
+    public void Atomically(Action work)
+    {
+        lock (gate)
+        {
+            using var transaction = connection.BeginTransaction();
+            work();
+            transaction.Commit();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+            connection.Dispose();
+    }
+
+    private SqliteCommand Prepare(string sql, object?[] values)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        for (var i = 0; i < values.Length; i++)
+            command.Parameters.AddWithValue($"${i + 1}", values[i] ?? DBNull.Value);
+        return command;
+    }
+}

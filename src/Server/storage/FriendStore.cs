@@ -1,0 +1,33 @@
+namespace Quillmere.Server.Storage;
+
+/// <summary>What stands between a player and one other: who offered friendship, and whether by invitation.</summary>
+internal sealed record Acquaintance(long Id, bool OfferSent, bool OfferReceived, bool Referral);
+
+/// <summary>Offers of friendship. Two players are friends when each has offered.</summary>
+internal sealed class FriendStore(Database database)
+{
+    public List<Acquaintance> Acquaintances(long account) =>
+        database.Query(
+            """
+            SELECT IIF(sender = $1, receiver, sender) AS other, MAX(sender = $1), MAX(receiver = $1), MAX(referral)
+            FROM friend_offers WHERE $1 IN (sender, receiver) GROUP BY other ORDER BY other
+            """,
+            row => new Acquaintance(row.GetInt64(0), row.GetBoolean(1), row.GetBoolean(2), row.GetBoolean(3)),
+            account
+        );
+
+    public void Offer(long sender, long receiver, bool referral) =>
+        database.Execute(
+            "INSERT INTO friend_offers (sender, receiver, referral) VALUES ($1, $2, $3) ON CONFLICT DO NOTHING",
+            sender,
+            receiver,
+            referral
+        );
+
+    public void Part(long one, long other) =>
+        database.Execute(
+            "DELETE FROM friend_offers WHERE (sender = $1 AND receiver = $2) OR (sender = $2 AND receiver = $1)",
+            one,
+            other
+        );
+}

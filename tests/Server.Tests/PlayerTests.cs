@@ -1,0 +1,97 @@
+namespace Quillmere.Server.Tests;
+
+public sealed class PlayerTests : ServerTest
+{
+    private const string Prefs = "/mobile/user-persistent-prefs";
+
+    [Theory]
+    [InlineData(Prefs)]
+    [InlineData("/mobile/notifications")]
+    public async Task A_document_comes_back_to_its_owner_only(string path)
+    {
+        var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
+        await ann.Ask("put", path, """{"local":"True"}""");
+
+        Assert.Equal("""{"local":"True"}""", await ann.Text("get", path));
+        Assert.Equal("{}", await bob.Text("get", path));
+    }
+
+    [Fact]
+    public async Task Others_find_a_card_by_its_code_and_its_owner_cannot_forge_the_rank()
+    {
+        var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
+        await ann.Ask("put", "/mobile/user-info", """{"game_name":"Ann","rank":99}""");
+        await ann.Ask("put", "/mobile/user-info", """{"photo":"3"}""");
+        var code = (string)(await ann.Ask("get", "/mobile/user-info"))["uid"]!;
+
+        Assert.Equal(
+            $$"""{"game_name":"Ann","photo":"3","id":{{ann.UserId}},"uid":"{{code}}","rank":0}""",
+            await bob.Text("post", "/user/find-by-uid", $$"""{"uid":"{{code}}"}""")
+        );
+        Assert.Equal(404, (await bob.Send("post", "/user/find-by-uid", """{"uid":"' OR ''='"}""")).Status);
+    }
+
+    [Fact]
+    public async Task Friendship_takes_an_offer_from_each_side_and_either_can_end_it()
+    {
+        var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
+
+        Assert.Equal(
+            """{"friends":[],"incoming":[],"outcoming":[2],"referral":[2]}""",
+            await ann.Text("put", "/friends", """{"id": "2","referral":true }""")
+        );
+        Assert.Equal("[1]", (await bob.Ask("get", "/friends"))["incoming"]!.ToJsonString());
+        Assert.Equal(
+            """{"friends":[1],"incoming":[],"outcoming":[],"referral":[1]}""",
+            await bob.Text("put", "/friends", """{"id": "1","referral":false }""")
+        );
+        await bob.Ask("delete", "/friends", """{"id": "1" }""");
+        Assert.DoesNotContain("2", await ann.Text("get", "/friends"));
+    }
+
+    [Fact]
+    public async Task A_social_request_reaches_its_recipient_and_no_bystander_can_read_or_remove_it()
+    {
+        Restart(trustSocialIds: true);
+        var (ann, bob, eve) = (await LoggedIn("a", "ann"), await LoggedIn("b", "bob"), await LoggedIn("e", "eve"));
+        var created = await ann.Text("post", "/mobile/user-requests", """[{"request_id":"12","to":"bob"}]""");
+        Assert.Equal("""[{"id":1,"request_id":12,"to":"bob","user":{"uid":"ann"}}]""", created);
+
+        Assert.Equal("[]", await eve.Text("get", "/mobile/request"));
+        await eve.Ask("delete", "/mobile/user-requests?id=1");
+        Assert.Equal(created, await bob.Text("get", "/mobile/request"));
+        await bob.Ask("delete", "/mobile/user-requests?id=4&id=1");
+        Assert.Equal("[]", await bob.Text("get", "/mobile/request"));
+    }
+
+    [Fact]
+    public async Task A_download_link_works_once_without_a_token()
+    {
+        var ann = await LoggedIn("a");
+        await ann.Push(ann.Gold(0, 50));
+        var link = (string)(await ann.Ask("post", "/mobile/gdpr/download-request"))["url"]!;
+
+        Assert.Contains("gold", await Stranger().Text("get", link));
+        Assert.Equal(404, (await Stranger().Send("get", link)).Status);
+    }
+
+    [Theory]
+    [InlineData("delete", "/mobile/me", true)]
+    [InlineData("post", "/mobile/gdpr/delete", false)]
+    public async Task Deleting_removes_the_callers_progress_and_nobody_elses(string verb, string path, bool keepsAccount)
+    {
+        var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
+        var before = ann.UserId;
+        await ann.Push(ann.Gold(0, 50));
+        await ann.Ask("put", Prefs, """{"goldenTicket":"True"}""");
+        await bob.Push(bob.Gold(0, 5));
+
+        await ann.Ask(verb, path);
+        await ann.LogIn();
+
+        Assert.Equal(keepsAccount, ann.UserId == before);
+        Assert.Empty(Server.Journal.Entries(before));
+        Assert.Equal("{}", await ann.Text("get", Prefs));
+        Assert.Equal(["b:0"], await bob.Pull(full: true));
+    }
+}

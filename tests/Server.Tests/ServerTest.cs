@@ -1,0 +1,50 @@
+namespace Quillmere.Server.Tests;
+
+/// <summary>Gives each test a real server on fresh folders.</summary>
+public abstract class ServerTest : IDisposable
+{
+    private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("quillmere-server-");
+
+    protected ServerTest()
+    {
+        Options = new ServerOptions(PathTo("data"), PathTo("assets")) { Log = Failures.Add };
+        Server = GameServer.Start(Options);
+    }
+
+    protected ServerOptions Options { get; }
+
+    protected GameServer Server { get; private set; }
+
+    private List<string> Failures { get; } = [];
+
+    public void Dispose()
+    {
+        Server.Dispose();
+        root.Delete(recursive: true);
+        GC.SuppressFinalize(this);
+        Assert.Empty(Failures);
+    }
+
+    protected string PathTo(string relative) => Path.Combine(root.FullName, relative);
+
+    protected void WriteFile(string relative, string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PathTo(relative))!);
+        File.WriteAllText(PathTo(relative), text);
+    }
+
+    protected void Restart(bool trustSocialIds = false)
+    {
+        Server.Dispose();
+        Server = GameServer.Start(Options with { Port = Server.Port, TrustSocialIds = trustSocialIds });
+    }
+
+    protected Device Stranger(string id = "stranger") => new(Server.Url, id);
+
+    protected async Task<Device> LoggedIn(string id, string socialId = "")
+    {
+        var device = Stranger(id);
+        await device.LogIn(socialId);
+        return device;
+    }
+}
