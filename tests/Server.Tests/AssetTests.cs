@@ -11,7 +11,10 @@ public sealed class AssetTests : ServerTest
 
         Assert.Equal((200, """{"a":1}"""), await device.Send("post", "/parameters.json"));
         Assert.Equal((200, "bytes"), await device.Send("get", "/bundles/hd/lobby"));
-        Assert.Equal(Server.Url + "/parameters.json", (string?)(await device.Ask("get", "/parameters.meta"))["fileUrl"]);
+        Assert.Equal(
+            Server.Url + "/parameters.json",
+            (string?)(await device.Ask("get", "/parameters.meta"))["fileUrl"]
+        );
     }
 
     [Fact]
@@ -25,9 +28,19 @@ public sealed class AssetTests : ServerTest
 
         string[] paths =
         [
-            "/../secret.json", "/%2e%2e/secret.json", "/..%2fsecret.json", "/..%5csecret.json", "/link/secret.json",
-            "/level/..%2f..%2fsecret", "/webgl/level?id=../../secret", "/focus-group/..%2f../info", "/levels", "/",
-            "/" + PathTo("secret.json"), "/../data/server.sqlite", "/" + new string('x', 5000),
+            "/../secret.json",
+            "/%2e%2e/secret.json",
+            "/..%2fsecret.json",
+            "/..%5csecret.json",
+            "/link/secret.json",
+            "/level/..%2f..%2fsecret",
+            "/webgl/level?id=../../secret",
+            "/focus-group/..%2f../info",
+            "/levels",
+            "/",
+            "/" + PathTo("secret.json"),
+            "/../data/server.sqlite",
+            "/" + new string('x', 5000),
         ];
         foreach (var path in paths)
             Assert.True((await device.Send("get", path)).Status is 400 or 404, path);

@@ -25,7 +25,10 @@ public sealed class Device(string url, string id)
 
     public async Task<(int Status, string Body)> Send(string verb, string path, string? data = null)
     {
-        var address = new Uri(url + path, new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = true });
+        var address = new Uri(
+            url + path,
+            new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = true }
+        );
         using var request = new HttpRequestMessage(verb == "get" ? HttpMethod.Get : HttpMethod.Post, address);
         request.Headers.ConnectionClose = true;
         if (Token is not null)
@@ -46,7 +49,8 @@ public sealed class Device(string url, string id)
     public async Task<string> Text(string verb, string path, string? data = null) =>
         (await Ask(verb, path, data)).ToJsonString();
 
-    public string Gold(int entry, int delta) => Entry(entry, "Resources", "gold", "count", $"\"field_delta\":\"{delta}\"");
+    public string Gold(int entry, int delta) =>
+        Entry(entry, "Resources", "gold", "count", $"\"field_delta\":\"{delta}\"");
 
     public string Level(int entry, int level, bool won = true) =>
         Entry(entry, "Levels", $"{level}", "s", $"\"field_value\":\"{(won ? 1 : 0)}\"");

@@ -44,7 +44,12 @@ public sealed class JournalTests : ServerTest
     public async Task Rank_is_the_highest_level_still_won()
     {
         var device = await LoggedIn("a");
-        await device.Push(device.Level(0, 9), device.Level(1, 10), device.Level(2, 11), device.Level(3, 11, won: false));
+        await device.Push(
+            device.Level(0, 9),
+            device.Level(1, 10),
+            device.Level(2, 11),
+            device.Level(3, 11, won: false)
+        );
 
         var cards = await device.Ask("post", "/mobile/users", $$"""{"ids":[{{device.UserId}},999]}""");
         Assert.Equal(10, (int)Assert.Single(cards.AsArray())!["rank"]!);

@@ -78,7 +78,11 @@ public sealed class PlayerTests : ServerTest
     [Theory]
     [InlineData("delete", "/mobile/me", true)]
     [InlineData("post", "/mobile/gdpr/delete", false)]
-    public async Task Deleting_removes_the_callers_progress_and_nobody_elses(string verb, string path, bool keepsAccount)
+    public async Task Deleting_removes_the_callers_progress_and_nobody_elses(
+        string verb,
+        string path,
+        bool keepsAccount
+    )
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
         var before = ann.UserId;

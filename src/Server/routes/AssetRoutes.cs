@@ -16,7 +16,11 @@ internal sealed class AssetRoutes(AssetFolder assets)
 
         routes.MapOpen(HttpMethods.Get, "/webgl/models", call => Send(call, "models.json"));
         routes.MapOpen(HttpMethods.Get, "/webgl/level", call => Send(call, $"levels/{call.Query("id").Number()}.json"));
-        routes.MapOpen(HttpMethods.Get, "/webgl/adaptation", call => Send(call, $"adaptations/{call.Query("id").Number()}.json"));
+        routes.MapOpen(
+            HttpMethods.Get,
+            "/webgl/adaptation",
+            call => Send(call, $"adaptations/{call.Query("id").Number()}.json")
+        );
         routes.Open(HttpMethods.Get, "/{name}.meta", Describe);
         routes.MapOpen(HttpMethods.Get, "/{**path}", call => Send(call, call.Route("path")));
         routes.MapOpen(HttpMethods.Post, "/{**path}", call => Send(call, call.Route("path")));
@@ -33,7 +37,8 @@ internal sealed class AssetRoutes(AssetFolder assets)
 
     private JsonObject Describe(Call call)
     {
-        var file = assets.Files("").FirstOrDefault(file => Stem(file) == call.Route("name")) ?? throw Refusal.NotFound("file");
+        var file =
+            assets.Files("").FirstOrDefault(file => Stem(file) == call.Route("name")) ?? throw Refusal.NotFound("file");
         var request = call.Http.Request;
         return new JsonObject
         {

@@ -41,7 +41,13 @@ internal sealed class PlayerRoutes(AccountStore accounts, JournalStore journal, 
     }
 
     private JsonArray Cards(Call call) =>
-        call.DataObject()["ids"].Items().Select(id => id.Number()).Distinct().Select(Card).OfType<JsonObject>().ToJsonArray();
+        call.DataObject()["ids"]
+            .Items()
+            .Select(id => id.Number())
+            .Distinct()
+            .Select(Card)
+            .OfType<JsonObject>()
+            .ToJsonArray();
 
     private JsonObject FindByCode(Call call) =>
         (accounts.FindByCode(call.DataObject().RequireText("uid")) is { } account ? Card(account) : null)

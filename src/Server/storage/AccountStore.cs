@@ -54,14 +54,24 @@ public sealed class AccountStore
                 network,
                 socialId
             );
-            database.Execute("UPDATE accounts SET network = $2, social_id = $3 WHERE id = $1", account, network, socialId);
+            database.Execute(
+                "UPDATE accounts SET network = $2, social_id = $3 WHERE id = $1",
+                account,
+                network,
+                socialId
+            );
         });
 
     /// <summary>Puts the device on the account; the device's earlier token stops working.</summary>
     internal string IssueToken(string deviceId, long account)
     {
         var token = RandomNumberGenerator.GetHexString(64, lowercase: true);
-        database.Execute("UPDATE devices SET account = $2, token_hash = $3 WHERE id = $1", deviceId, account, Hash(token));
+        database.Execute(
+            "UPDATE devices SET account = $2, token_hash = $3 WHERE id = $1",
+            deviceId,
+            account,
+            Hash(token)
+        );
         return token;
     }
 

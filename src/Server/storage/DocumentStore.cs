@@ -24,7 +24,8 @@ internal sealed class DocumentStore(Database database)
                 account,
                 kind.ToString()
             )
-            .FirstOrDefault() ?? [];
+            .FirstOrDefault()
+        ?? [];
 
     public void Write(long account, DocumentKind kind, JsonObject document) =>
         database.Execute(

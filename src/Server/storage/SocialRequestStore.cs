@@ -28,8 +28,16 @@ internal sealed class SocialRequestStore(Database database)
 
     /// <summary>Removes the request when the account sent or received it.</summary>
     public void Remove(long account, long id) =>
-        database.Execute($"DELETE FROM social_requests WHERE id = $2 AND (sender = $1 OR {AddressedToAccount})", account, id);
+        database.Execute(
+            $"DELETE FROM social_requests WHERE id = $2 AND (sender = $1 OR {AddressedToAccount})",
+            account,
+            id
+        );
 
     private List<SocialRequest> Read(string sql, long? key) =>
-        database.Query(sql, row => new SocialRequest(row.GetInt64(0), row.GetInt64(1), row.GetString(2), row.GetString(3)), key);
+        database.Query(
+            sql,
+            row => new SocialRequest(row.GetInt64(0), row.GetInt64(1), row.GetString(2), row.GetString(3)),
+            key
+        );
 }
