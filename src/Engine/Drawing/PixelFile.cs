@@ -1,0 +1,25 @@
+using System.IO.Compression;
+using System.Runtime.InteropServices;
+
+namespace Quillmere.Engine.Drawing;
+
+/// <summary>Shipped pixels: deflated just as the host uploads them, which loads several times faster than PNG.</summary>
+public static class PixelFile
+{
+    public static Texture Open(string path, int width, int height) =>
+        new(width, height, () => Read(path, width * height)) { AssetName = Path.GetFileNameWithoutExtension(path) };
+
+    public static void Write(string path, ReadOnlySpan<Rgba> pixels)
+    {
+        using var stream = new DeflateStream(File.Create(path), new ZLibCompressionOptions { CompressionLevel = 3 });
+        stream.Write(MemoryMarshal.AsBytes(pixels));
+    }
+
+    private static Rgba[] Read(string path, int count)
+    {
+        var pixels = new Rgba[count];
+        using var stream = new DeflateStream(File.OpenRead(path), CompressionMode.Decompress);
+        stream.ReadExactly(MemoryMarshal.AsBytes(pixels.AsSpan()));
+        return pixels;
+    }
+}

@@ -1,0 +1,26 @@
+namespace Quillmere.Engine.Drawing;
+
+/// <summary>The named bands that renderers are drawn in, back to front. An id is the distance from "Default".</summary>
+public static class SortingLayers
+{
+    private const int Behind = 2;
+
+    private static readonly string[] Names =
+    [
+        "Background",
+        "Ground",
+        "Default",
+        "Characters",
+        "Effects",
+        "Foreground",
+        "Backpack",
+        "UI",
+        "Dragged",
+        "Overlay",
+    ];
+
+    /// <summary>The id of a layer; an unknown name means "Default".</summary>
+    public static int Named(string? name) => Array.IndexOf(Names, name) is >= 0 and var index ? index - Behind : 0;
+
+    public static string NameOf(int id) => Names.ElementAtOrDefault(id + Behind) ?? Names[Behind];
+}

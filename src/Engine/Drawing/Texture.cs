@@ -1,0 +1,55 @@
+namespace Quillmere.Engine.Drawing;
+
+/// <summary>A picture of premultiplied pixels, bottom row first.</summary>
+public class Texture : Asset
+{
+    private readonly Func<Rgba[]>? read;
+    private Rgba[]? pixels;
+
+    /// <param name="read">Fetches the pixels when they are first wanted, which in a headless run is never.</param>
+    public Texture(int width, int height, Func<Rgba[]>? read = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        (Width, Height, this.read) = (width, height, read);
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public Vector2 Size => new(Width, Height);
+
+    /// <summary>Grows with every change, so that a host knows when to upload again.</summary>
+    public int Version { get; private set; }
+
+    public static Texture Filled(int width, int height, Color color) =>
+        new(width, height, () => [.. Enumerable.Repeat(Rgba.Premultiplied(color), width * height)]);
+
+    public Color GetPixel(int x, int y) =>
+        (pixels ??= ReadPixels())[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)].Unmultiplied();
+
+    public void SetPixel(int x, int y, Color color) => EditPixels()[y * Width + x] = Rgba.Premultiplied(color);
+
+    /// <summary>The pixels, not to be changed. An unedited texture does not keep them in memory.</summary>
+    public Rgba[] ReadPixels() => pixels ?? read?.Invoke() ?? new Rgba[Width * Height];
+
+    public Span<Rgba> EditPixels()
+    {
+        Version++;
+        return pixels ??= [.. ReadPixels()];
+    }
+
+    /// <summary>A copy as it would look drawn through a material.</summary>
+    public Texture Copy(Material? material = null)
+    {
+        var paint = Paint.Plain.Through(material);
+        Rgba[]? edited = pixels is null ? null : [.. pixels];
+        return new Texture(
+            Width,
+            Height,
+            () => Array.ConvertAll(edited ?? read?.Invoke() ?? new Rgba[Width * Height], paint.Apply)
+        );
+    }
+}
+
+/// <summary>A texture that a camera draws into each frame. Its pixels stay with the host: to read some, capture the camera.</summary>
+public sealed class RenderTarget(int width, int height) : Texture(width, height);
