@@ -1,0 +1,30 @@
+using System.Text;
+
+namespace Quillmere.Engine.Device;
+
+/// <summary>Replaces files so that a crash leaves either the old content or the new, never a mixture.</summary>
+public static class AtomicFile
+{
+    public static void Write(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));
+
+    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    {
+        var draft = path + ".tmp";
+        using (var stream = new FileStream(draft, FileMode.Create, FileAccess.Write))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(draft, path, overwrite: true);
+    }
+
+    /// <summary>Moves an unreadable file out of the way, sparing those kept earlier, and returns its new path.</summary>
+    public static string KeepAside(string path)
+    {
+        var aside = path + ".damaged";
+        for (var number = 2; File.Exists(aside); number++)
+            aside = $"{path}.damaged{number}";
+        File.Move(path, aside);
+        return aside;
+    }
+}
