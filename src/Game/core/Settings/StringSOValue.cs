@@ -1,0 +1,4 @@
+namespace Quillmere.Core.Settings;
+
+/// <summary>An asset that holds one text.</summary>
+public class StringSOValue : SOValue<string>;
