@@ -6,13 +6,15 @@ public sealed class ComponentProvider : Singleton<ComponentProvider>
     private static readonly AppLocal<Dictionary<Type, object>> _cachedComponents = new(() => []);
     private static readonly AppLocal<OrderedDictionary<Type, object?>> _cachedObjects = new(() => []);
 
-    public static T RegisterComponent<T>(T targetObject) where T : class => (T)RegisterComponent(typeof(T), targetObject)!;
+    public static T RegisterComponent<T>(T targetObject)
+        where T : class => (T)RegisterComponent(typeof(T), targetObject)!;
 
     /// <summary>A component type keeps its first object; any other type takes the newest.</summary>
     public static object? RegisterComponent(Type t, object? targetObject) =>
         IsComponentType(t) ? AddComponent(t, targetObject) : AddObject(t, targetObject);
 
-    public static T RegisterInSingleScope<T>() where T : Component => (T)RegisterInSingleScope(typeof(T));
+    public static T RegisterInSingleScope<T>()
+        where T : Component => (T)RegisterInSingleScope(typeof(T));
 
     public static object RegisterInSingleScope(Type t) =>
         IsComponentType(t)
@@ -31,14 +33,18 @@ public sealed class ComponentProvider : Singleton<ComponentProvider>
         return null;
     }
 
-    public static T? GetOrFindComponent<T>() where T : Component => GetOrFindComponent(typeof(T)) as T;
+    public static T? GetOrFindComponent<T>()
+        where T : Component => GetOrFindComponent(typeof(T)) as T;
 
     public static object? GetOrFindComponent(Type t) =>
-        GetCachedComponent(t) ?? Scene.FindAll(t) switch
+        GetCachedComponent(t)
+        ?? Scene.FindAll(t) switch
         {
             [] => null,
             [var only] => AddComponent(t, only),
-            var many => throw new InvalidOperationException($"ComponentProvider unable to provide {t.FullName}: we have {many.Length} objects"),
+            var many => throw new InvalidOperationException(
+                $"ComponentProvider unable to provide {t.FullName}: we have {many.Length} objects"
+            ),
         };
 
     public static object? GetCachedComponent(Type t) => _cachedComponents.Value.GetValueOrDefault(t);

@@ -1,3 +1,5 @@
+using Quillmere.Core.Routines;
+
 namespace Quillmere.Core;
 
 /// <summary>Runs routines and delayed calls for code that has no component of its own.</summary>
@@ -16,6 +18,7 @@ public sealed class CoroutineRunner : Component, ILocalCoroutineRunner
     public static CoroutineRunner ImmortalInstance => GetOrCreate(immortalSelf, persistent: true);
 
     public Component Component => self.Value;
+
 #nullable restore annotations
 
     private static bool applicationIsQuitting => Application.Current.IsQuitting;
@@ -65,11 +68,16 @@ public sealed class CoroutineRunner : Component, ILocalCoroutineRunner
     {
         var call = new DelayedCallInfo(action);
         delayedCallsList.Add(call);
-        call.coroutine = Run(After(wait, () =>
-        {
-            delayedCallsList.Remove(call);
-            action?.Invoke();
-        }));
+        call.coroutine = Run(
+            After(
+                wait,
+                () =>
+                {
+                    delayedCallsList.Remove(call);
+                    action?.Invoke();
+                }
+            )
+        );
     }
 
     private static IEnumerator After(object wait, Action action)

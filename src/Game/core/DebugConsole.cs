@@ -1,3 +1,5 @@
+using Quillmere.Core.Logging;
+
 namespace Quillmere.Core;
 
 /// <summary>The game's log. A level that is switched on goes to the engine's log, any other to the message event.</summary>
@@ -31,18 +33,32 @@ public static class DebugConsole
             Slot.Value.Listeners?.Invoke(msg ?? "", Environment.StackTrace, logType);
     }
 
-    public static void Log(string? msg, EngineObject logContext, LogKind logType = LogKind.Log, bool onlyEngineConsole = false)
+    public static void Log(
+        string? msg,
+        EngineObject logContext,
+        LogKind logType = LogKind.Log,
+        bool onlyEngineConsole = false
+    )
     {
         var name = logContext is Component component ? component.SceneObject.Name : logContext.ToString();
         if (!TryWrite(name, msg, logType) && !onlyEngineConsole)
             Slot.Value.Listeners?.Invoke($"{name}::{msg}", Environment.StackTrace, logType);
     }
 
-    public static void Log(Exception ex, bool onlyEngineConsole = false, EngineObject? logContext = null, LogKind logType = LogKind.Exception)
+    public static void Log(
+        Exception ex,
+        bool onlyEngineConsole = false,
+        EngineObject? logContext = null,
+        LogKind logType = LogKind.Exception
+    )
     {
         var wrapper = new WriteableStackTraceException(ex.Message, ex, Environment.StackTrace);
         if (enableLogErrors)
-            Engine.Log.Write(LogLevel.Exception, $"{ex.GetType().Name}: {ex.Message}", $"{logContext}\n{wrapper}".TrimStart());
+            Engine.Log.Write(
+                LogLevel.Exception,
+                $"{ex.GetType().Name}: {ex.Message}",
+                $"{logContext}\n{wrapper}".TrimStart()
+            );
         else if (!onlyEngineConsole)
             Slot.Value.Listeners?.Invoke(wrapper.Source ?? "", $"{wrapper.Message} :: {wrapper.StackTrace}", logType);
     }

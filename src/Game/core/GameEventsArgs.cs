@@ -7,7 +7,8 @@ public class GameEventsArgs
 
     public GameEventsArgs(object? imSender) => Sender = imSender;
 
-    public GameEventsArgs(GameEventsArgs original) : this(original.Sender) => _args = original.args;
+    public GameEventsArgs(GameEventsArgs original)
+        : this(original.Sender) => _args = original.args;
 
     public object? Sender { get; }
 
@@ -17,7 +18,11 @@ public class GameEventsArgs
     /// <summary>A copy of the values.</summary>
     public Dictionary<string, object?> args => new(_args);
 
-    public object? this[string key] { get => GetArg(key); set => SetArg(key, value); }
+    public object? this[string key]
+    {
+        get => GetArg(key);
+        set => SetArg(key, value);
+    }
 
     public void SetArg(string key, object? value) => _args[key] = value;
 

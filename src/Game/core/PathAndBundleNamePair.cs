@@ -11,7 +11,8 @@ public class PathAndBundleNamePair
 
     public PathAndBundleNamePair() { }
 
-    public PathAndBundleNamePair(PathAndBundleNamePair other) : this(other.shortName, other.fullPath, other.assetBundleName) { }
+    public PathAndBundleNamePair(PathAndBundleNamePair other)
+        : this(other.shortName, other.fullPath, other.assetBundleName) { }
 
     public PathAndBundleNamePair(string shortName, string fullPath, string assetBundleName)
     {

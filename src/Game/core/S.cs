@@ -4,5 +4,6 @@ namespace Quillmere.Core;
 public static class S
 {
 #nullable disable annotations
-    public static T DI<T>() where T : class => SceneComponentProvider.GetComponent(typeof(T)) as T;
+    public static T DI<T>()
+        where T : class => SceneComponentProvider.GetComponent(typeof(T)) as T;
 }

@@ -1,3 +1,5 @@
+using Quillmere.Core.Scenes;
+
 namespace Quillmere.Core;
 
 /// <summary>The registry of the loaded scene's services. It empties itself when a scene load starts.</summary>
@@ -5,7 +7,8 @@ public sealed class SceneComponentProvider : Singleton<SceneComponentProvider>
 {
     private static readonly Type sceneComponentType = typeof(ISceneComponent);
 
-    [Authored] private EngineObject?[] presetObjects = [];
+    [Authored]
+    private EngineObject?[] presetObjects = [];
 
     private readonly OrderedDictionary<Type, object?> objectCache = [];
     private bool isDestroying;
@@ -31,7 +34,8 @@ public sealed class SceneComponentProvider : Singleton<SceneComponentProvider>
         base.OnDestroy();
     }
 
-    public static void RegisterComponent<T>(T o) where T : class => RegisterComponent(typeof(T), o);
+    public static void RegisterComponent<T>(T o)
+        where T : class => RegisterComponent(typeof(T), o);
 
     public static void RegisterComponent(Type t, object? o)
     {
@@ -60,7 +64,9 @@ public sealed class SceneComponentProvider : Singleton<SceneComponentProvider>
             return found.FirstOrDefault();
         return Array.FindAll(found, component => component.GetType() == t) is [var exact]
             ? exact
-            : throw new InvalidOperationException($"SceneComponentProvider unable to provide {t.FullName}: we have {found.Length} objects");
+            : throw new InvalidOperationException(
+                $"SceneComponentProvider unable to provide {t.FullName}: we have {found.Length} objects"
+            );
     }
 
     private void OnSceneLoadStarted()

@@ -1,13 +1,18 @@
 namespace Quillmere.Core;
 
 /// <summary>A component that exists once: found in the loaded scenes, or created on first use.</summary>
-public abstract class Singleton<T> : Component where T : Component
+public abstract class Singleton<T> : Component
+    where T : Component
 {
     private static readonly AppLocal<T?> _instance = new();
     private static readonly AppLocal<Lock> _lock = new(() => new Lock());
     private static readonly AppLocal<bool> Quitting = new();
 
-    public static bool applicationIsQuitting { get => Quitting.Value; set => Quitting.Value = value; }
+    public static bool applicationIsQuitting
+    {
+        get => Quitting.Value;
+        set => Quitting.Value = value;
+    }
 
 #nullable disable annotations
     /// <summary>Null while the game is being torn down.</summary>
@@ -32,5 +37,7 @@ public abstract class Singleton<T> : Component where T : Component
     }
 
     private static T? Create() =>
-        Application.Current.IsQuitting ? null : (T)new SceneObject($"(singleton) {typeof(T).FullName}").AddComponent(typeof(T));
+        Application.Current.IsQuitting
+            ? null
+            : (T)new SceneObject($"(singleton) {typeof(T).FullName}").AddComponent(typeof(T));
 }

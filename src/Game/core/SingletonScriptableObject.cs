@@ -1,11 +1,13 @@
 namespace Quillmere.Core;
 
 /// <summary>A settings asset that exists once. Each kind declares its own <c>public static new string ResourcePath</c>.</summary>
-public abstract class SingletonScriptableObject<T> : Asset where T : Asset
+public abstract class SingletonScriptableObject<T> : Asset
+    where T : Asset
 {
     private static readonly AppLocal<T?> Slot = new();
 
-    public static string ResourcePath => throw new NotImplementedException($"{typeof(T).Name} declares no ResourcePath.");
+    public static string ResourcePath =>
+        throw new NotImplementedException($"{typeof(T).Name} declares no ResourcePath.");
     public static string AssetPath => throw new NotImplementedException($"{typeof(T).Name} declares no AssetPath.");
 
 #nullable disable annotations

@@ -1,3 +1,7 @@
+using Quillmere.Core.Bus;
+using Quillmere.Core.Scenes;
+using Quillmere.Engine.Hosting;
+
 namespace Quillmere.Game.Tests.Support;
 
 /// <summary>A headless launch with empty storage, the registry and the event bus. An error in the log fails the test.</summary>
@@ -28,13 +32,15 @@ public abstract class GameFixture : IDisposable
     }
 
     /// <summary>Creates an object with one component, whose authored members are set before its first hook.</summary>
-    protected static T Spawn<T>(params (string Member, object? Value)[] members) where T : Component, new() =>
-        new SceneObject(typeof(T).Name).Add<T>(members);
+    protected static T Spawn<T>(params (string Member, object? Value)[] members)
+        where T : Component, new() => new SceneObject(typeof(T).Name).Add<T>(members);
 
-    protected static T Register<T>(T service) where T : class => ComponentProvider.RegisterComponent(service);
+    protected static T Register<T>(T service)
+        where T : class => ComponentProvider.RegisterComponent(service);
 
     /// <summary>Makes a settings asset the one that <c>T.Instance</c> gives.</summary>
-    protected static T GiveSettings<T>(params (string Member, object? Value)[] members) where T : SingletonScriptableObject<T>, new()
+    protected static T GiveSettings<T>(params (string Member, object? Value)[] members)
+        where T : SingletonScriptableObject<T>, new()
     {
         var settings = new T().With(members);
         settings.Loaded(typeof(T).Name);
@@ -73,7 +79,10 @@ public abstract class GameFixture : IDisposable
     /// <summary>Asserts that errors holding the text have been logged, excuses them, and tells how many there were.</summary>
     protected int ExpectError(string text)
     {
-        var matches = Array.FindAll(App.Logbook.Errors, error => error.Message.Contains(text) && expectedErrors.Add(error));
+        var matches = Array.FindAll(
+            App.Logbook.Errors,
+            error => error.Message.Contains(text) && expectedErrors.Add(error)
+        );
         Assert.True(matches.Length > 0, $"No error holds \"{text}\".");
         return matches.Length;
     }
@@ -93,7 +102,14 @@ public abstract class GameFixture : IDisposable
 
     private void Launch(VirtualTime time)
     {
-        Host = new HeadlessHost(new LaunchOptions { Time = time, StoragePath = StoragePath, ShippedPath = ShippedPath });
+        Host = new HeadlessHost(
+            new LaunchOptions
+            {
+                Time = time,
+                StoragePath = StoragePath,
+                ShippedPath = ShippedPath,
+            }
+        );
         Root = new SceneObject("Root");
         Root.AddComponent<ComponentProvider>();
         Root.AddComponent<Immortal>();

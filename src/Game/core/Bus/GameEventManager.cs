@@ -1,3 +1,5 @@
+using Quillmere.Core.Routines;
+
 namespace Quillmere.Core.Bus;
 
 /// <summary>Delivers game events one at a time, in the order they were sent.</summary>
@@ -63,7 +65,11 @@ public class GameEventManager : Component, IGameEventObserverble
             Run(DeliverQueue());
     }
 
-    private IEnumerator AfterDelivery(Action<IGameEventObserver, string> request, IGameEventObserver observer, string eventId)
+    private IEnumerator AfterDelivery(
+        Action<IGameEventObserver, string> request,
+        IGameEventObserver observer,
+        string eventId
+    )
     {
         while (notificationInProgress)
             yield return Wait.Frame;
@@ -125,5 +131,9 @@ public class GameEventManager : Component, IGameEventObserverble
         }
     }
 
-    private readonly record struct QueueEventParams(string eventId, GameEventsArgs? gameEventArgs, bool doNotNotifyMyself);
+    private readonly record struct QueueEventParams(
+        string eventId,
+        GameEventsArgs? gameEventArgs,
+        bool doNotNotifyMyself
+    );
 }

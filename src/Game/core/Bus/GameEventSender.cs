@@ -7,7 +7,8 @@ public sealed class GameEventSender(IGameEventObserverble eventManager) : Polled
     private GameEventsArgs args = null!;
     private bool isStarted;
 
-    public GameEventSender(IGameEventObserverble eventManager, string gameEventName, GameEventsArgs args) : this(eventManager) => Send(gameEventName, args);
+    public GameEventSender(IGameEventObserverble eventManager, string gameEventName, GameEventsArgs args)
+        : this(eventManager) => Send(gameEventName, args);
 
     public override bool KeepWaiting
     {

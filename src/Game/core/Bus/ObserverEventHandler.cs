@@ -6,6 +6,9 @@ public class ObserverEventHandler : StrategyEventHandler<GameEventsArgs, string>
     public virtual void OnNext(string eventId, GameEventsArgs gameEventArgs) => ProcessEvent(eventId, gameEventArgs);
 
     /// <summary>Only subscribes this observer: the callback has to be added with the two-argument form.</summary>
-    public void AddEventHandler(string eventID, IGameEventObserverble observerbleObject, EventHandlerDelegate? callbackMethod) =>
-        observerbleObject.Subscribe(this, eventID);
+    public void AddEventHandler(
+        string eventID,
+        IGameEventObserverble observerbleObject,
+        EventHandlerDelegate? callbackMethod
+    ) => observerbleObject.Subscribe(this, eventID);
 }

@@ -1,7 +1,8 @@
 namespace Quillmere.Core.Bus;
 
 /// <summary>Lists of handlers, one list for each key.</summary>
-public class StrategyEventHandler<TArgs, TKey> where TKey : notnull
+public class StrategyEventHandler<TArgs, TKey>
+    where TKey : notnull
 {
     private readonly Dictionary<TKey, List<EventHandlerDelegate>> _strategyContainer = [];
 

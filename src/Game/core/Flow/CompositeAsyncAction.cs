@@ -3,7 +3,8 @@ namespace Quillmere.Core.Flow;
 /// <summary>Runs its steps one after another, passing over those that are gone.</summary>
 public class CompositeAsyncAction : AbstractAsyncAction
 {
-    [Authored] private AbstractAsyncAction?[] items = [];
+    [Authored]
+    private AbstractAsyncAction?[] items = [];
 
     public override IEnumerator Do()
     {

@@ -7,8 +7,11 @@ public static class CoroutineExtensions
     private static readonly AppLocal<Stack<RoutineStack>> pool = new(() => new(2));
 
     /// <summary>Catches the errors of the routine itself, not those of the routines it yields.</summary>
-    public static Routine StartCoroutineSafe(this Component owner, IEnumerator routine, Action<Exception>? onException = null) =>
-        owner.Run(Guarded(owner, routine, onException));
+    public static Routine StartCoroutineSafe(
+        this Component owner,
+        IEnumerator routine,
+        Action<Exception>? onException = null
+    ) => owner.Run(Guarded(owner, routine, onException));
 
     public static IEnumerator Enqueque(this IEnumerator start, IEnumerator next)
     {

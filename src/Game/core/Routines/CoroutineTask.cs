@@ -51,7 +51,9 @@ public class CoroutineTask<T>(Func<IEnumerator>? coroutineFactory) : IEnumerator
         if (error is null && stack.Current is T result)
             Result = result;
         else if (error is null && (stack.Current is not null || default(T) is not null))
-            error = new InvalidCastException($"The routine ended on {stack.Current ?? "nothing"}, which is no {typeof(T).Name}.");
+            error = new InvalidCastException(
+                $"The routine ended on {stack.Current ?? "nothing"}, which is no {typeof(T).Name}."
+            );
         Exception = error;
         isFinished = true;
         coroutine = null;

@@ -1,4 +1,5 @@
 using System.ComponentModel;
+using Quillmere.Core.Pools;
 
 namespace Quillmere.Core.Tasks;
 

@@ -1,3 +1,5 @@
+using Quillmere.Core.Pools;
+using Quillmere.Core.Routines;
 
 namespace Quillmere.Core.Tasks;
 

@@ -1,4 +1,3 @@
-
 namespace Quillmere.Core.Tasks;
 
 /// <summary>The main-thread dispatcher: once a frame it runs the jobs that have become ready, newest first.</summary>

@@ -1,3 +1,5 @@
+using Quillmere.Core.Pools;
+
 namespace Quillmere.Core.Tasks;
 
 /// <summary>A dispatcher job made of two delegates.</summary>

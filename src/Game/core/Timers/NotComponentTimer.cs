@@ -1,3 +1,6 @@
+using Quillmere.Core.Dates;
+using Quillmere.Core.Tasks;
+
 namespace Quillmere.Core.Timers;
 
 /// <summary>Counts whole seconds of the game clock, looking once a second. It needs no scene object.</summary>
@@ -48,7 +51,10 @@ public class NotComponentTimer : ITimer
             return;
         isActive = true;
         // The channel lasts for one count only, so that the dispatcher does not walk every timer ever made.
-        var channel = tickChannel = GThreadSynchronizeInvoke.GetJumper(InGThreadReturner.getInstance(), autoDestroy: false);
+        var channel = tickChannel = GThreadSynchronizeInvoke.GetJumper(
+            InGThreadReturner.getInstance(),
+            autoDestroy: false
+        );
         Action tick = Tick;
         timer = Clock.Provider.CreateTimer(_ => channel.BeginInvoke(tick, null), null, Interval, Interval);
     }

@@ -17,7 +17,9 @@ public sealed class PauseOnPauseTimer : Component, ITimer
     public float SecondsSinceAppStartup => Clock.RealTime;
 
     public float TimeToStop =>
-        IsActive ? MathF.Max(0f, totalPausedTime + Duration - ((lastPausedTime ?? SecondsSinceAppStartup) - startTime)) : 0f;
+        IsActive
+            ? MathF.Max(0f, totalPausedTime + Duration - ((lastPausedTime ?? SecondsSinceAppStartup) - startTime))
+            : 0f;
 
     protected override void OnPause(bool paused) => SetPaused(paused);
 
