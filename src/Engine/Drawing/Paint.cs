@@ -19,9 +19,9 @@ public readonly record struct Paint(Color Tint, Color Flash = default, float Gre
 
     internal Rgba Apply(Rgba pixel)
     {
-        var color = pixel.Unmultiplied();
+        var color = pixel.Unmultiplied() * Tint;
+        color = Color.Lerp(color, Flash.WithAlpha(color.A), Flash.A);
         var grey = 0.299f * color.R + 0.587f * color.G + 0.114f * color.B;
-        color = Color.Lerp(color, new Color(grey, grey, grey, color.A), Greyscale) * Tint;
-        return Rgba.Premultiplied(Color.Lerp(color, Flash.WithAlpha(color.A), Flash.A));
+        return Rgba.Premultiplied(Color.Lerp(color, new Color(grey, grey, grey, color.A), Greyscale));
     }
 }

@@ -12,6 +12,7 @@ public static class SortingLayers
         "Default",
         "Characters",
         "Effects",
+        "explosion",
         "Foreground",
         "Backpack",
         "UI",

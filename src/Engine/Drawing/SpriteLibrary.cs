@@ -4,7 +4,7 @@ namespace Quillmere.Engine.Drawing;
 public static class SpriteLibrary
 {
     public const string Folder = "art";
-    public const string IndexFile = "sprites.index";
+    public const string IndexExtension = ".sprites";
 
     private static readonly AppLocal<Dictionary<string, Sprite>> Sprites = new(() =>
         Read(Application.Current.Options.ShippedPath)
@@ -16,9 +16,15 @@ public static class SpriteLibrary
     {
         var folder = Path.Combine(shippedPath, Folder);
         var sprites = new Dictionary<string, Sprite>();
-        if (!File.Exists(Path.Combine(folder, IndexFile)))
-            return sprites;
-        using var index = new BinaryReader(File.OpenRead(Path.Combine(folder, IndexFile)));
+        if (Directory.Exists(folder))
+            foreach (var path in Directory.GetFiles(folder, "*" + IndexExtension))
+                ReadAtlas(path, folder, sprites);
+        return sprites;
+    }
+
+    private static void ReadAtlas(string path, string folder, Dictionary<string, Sprite> sprites)
+    {
+        using var index = new BinaryReader(File.OpenRead(path));
         var pages = new Dictionary<string, Texture>();
         for (var count = index.ReadInt32(); count > 0; count--)
         {
@@ -40,7 +46,6 @@ public static class SpriteLibrary
                 Parts = ReadParts(index, name, sprites),
             };
         }
-        return sprites;
     }
 
     private static SpritePart[] ReadParts(BinaryReader index, string figure, Dictionary<string, Sprite> earlier)

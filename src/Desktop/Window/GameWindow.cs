@@ -1,0 +1,89 @@
+using Raylib_cs;
+
+namespace Quillmere.Desktop.Window;
+
+/// <summary>The game's window. It shows whichever application is current, on any clock; a process can have only one.</summary>
+public sealed class GameWindow : IDisposable
+{
+    private const string Title = "Quillmere";
+
+    // Leaves room for the title bar and the desktop's own panels.
+    private const float ShareOfDesktop = 0.88f;
+
+    /// <param name="synced">Waits for the display after each frame. Tools that hurry through frames turn it off.</param>
+    /// <exception cref="WindowException">There is no display, or it cannot draw the game.</exception>
+    public GameWindow(bool synced = true)
+    {
+        if (!Display.IsAvailable())
+            throw new WindowException($"{Title} needs a display, and none is available.");
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        // Only macOS counts a window in points; elsewhere its size is in real pixels already.
+        Raylib.SetConfigFlags(
+            ConfigFlags.ResizableWindow
+                | ConfigFlags.HiddenWindow
+                | ConfigFlags.AlwaysRunWindow
+                | (synced ? ConfigFlags.VSyncHint : 0)
+                | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0)
+        );
+        Raylib.InitWindow(Screen.Width / 3, Screen.Height / 3, Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowException($"{Title} needs OpenGL 3.3, and the display does not offer it.");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(Screen.Width / 6, Screen.Height / 6);
+        FitToDesktop();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.PollInputEvents();
+        Painter = new QuadPainter();
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Where the screen is in the window, in real pixels from the bottom left.</summary>
+    public Rect ScreenArea => Screen.FitInto(new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+
+    internal QuadPainter Painter { get; }
+
+    /// <summary>Lets an application capture its cameras.</summary>
+    public void Serve(Application application) => application.Provide<IGraphicsDevice>(Painter);
+
+    /// <summary>Draws the current frame and takes in the window's events.</summary>
+    public void Show()
+    {
+        Raylib.BeginDrawing();
+        Painter.Paint(Stage.Current.Draw(), 0, ScreenArea);
+        Painter.Textures.EndFrame();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves the current frame as a PNG file, whatever the size of the window.</summary>
+    public unsafe void SaveScreenshot(string path, float scale = 0.5f)
+    {
+        var (width, height) = ((int)(Screen.Width * scale), (int)(Screen.Height * scale));
+        var pixels = Painter.Render(Stage.Current.Draw(), width, height);
+        Array.Reverse(pixels);
+        for (var y = 0; y < height; y++)
+            Array.Reverse(pixels, y * width, width);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        fixed (Rgba* data = pixels)
+            if (!Raylib.ExportImage(RawImage.Over(data, width, height), path))
+                throw new IOException($"Cannot write {path}.");
+    }
+
+    public void Dispose()
+    {
+        Painter.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private static void FitToDesktop()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var desktop = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (desktop.Y <= 0f)
+            return;
+        var size = Screen.FitInto(desktop * ShareOfDesktop).Size;
+        var corner = Raylib.GetMonitorPosition(monitor) + (desktop - size) / 2f;
+        Raylib.SetWindowSize((int)size.X, (int)size.Y);
+        Raylib.SetWindowPosition((int)corner.X, (int)corner.Y);
+    }
+}

@@ -1,0 +1,144 @@
+using Raylib_cs;
+
+namespace Quillmere.Desktop.Window;
+
+/// <summary>Submits draw lists to the graphics card: one upload, then one call for each batch.</summary>
+internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
+{
+    // As many as 16-bit indices can reach; a longer list goes up in several loads.
+    private const int QuadsPerLoad = 16384;
+
+    private readonly QuadShader plain = new(masked: false);
+    private readonly QuadShader masked = new(masked: true);
+    private readonly uint layout = Rlgl.LoadVertexArray();
+    private readonly uint vertexBuffer;
+    private readonly uint indexBuffer;
+    private int loaded;
+
+    public QuadPainter()
+    {
+        Rlgl.EnableVertexArray(layout);
+        vertexBuffer = Rlgl.LoadVertexBuffer(null, QuadsPerLoad * 4 * sizeof(Vertex), true);
+        for (int attribute = 0, offset = 0; attribute < 5; attribute++)
+        {
+            var isPoint = attribute < 2;
+            Rlgl.SetVertexAttribute(
+                (uint)attribute,
+                isPoint ? 2 : 4,
+                isPoint ? Rlgl.FLOAT : Rlgl.UNSIGNED_BYTE,
+                !isPoint,
+                sizeof(Vertex),
+                offset
+            );
+            Rlgl.EnableVertexAttribute((uint)attribute);
+            offset += isPoint ? sizeof(Vector2) : sizeof(Rgba);
+        }
+        ReadOnlySpan<int> corners = [0, 1, 2, 0, 2, 3];
+        var indices = new ushort[QuadsPerLoad * 6];
+        for (var i = 0; i < indices.Length; i++)
+            indices[i] = (ushort)(i / 6 * 4 + corners[i % 6]);
+        fixed (ushort* data = indices)
+            indexBuffer = Rlgl.LoadVertexBufferElement(data, indices.Length * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+    }
+
+    public TextureStore Textures { get; } = new();
+
+    /// <summary>Draws the screen into an area of a framebuffer, and clears the rest of it.</summary>
+    public void Paint(DrawList list, uint framebuffer, Rect area)
+    {
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.DisableBackfaceCulling();
+        loaded = -1;
+        foreach (var pass in list.Passes)
+            if (pass.Target is { } target)
+                Paint(list, pass, Textures.FramebufferOf(target), new Rect(Vector2.Zero, target.Size));
+            else
+                Paint(list, pass, framebuffer, area);
+        Rlgl.DisableFramebuffer();
+        Rlgl.DisableVertexArray();
+    }
+
+    public Rgba[] Render(DrawList list, int width, int height)
+    {
+        var surface = Raylib.LoadRenderTexture(width, height);
+        Paint(list, surface.Id, new Rect(0f, 0f, width, height));
+        var image = Raylib.LoadImageFromTexture(
+            list.Passes[^1].Target is { } target ? Textures[target] : surface.Texture
+        );
+        Rgba[] pixels = [.. new ReadOnlySpan<Rgba>(image.Data, width * height)];
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(surface);
+        return pixels;
+    }
+
+    public void Dispose()
+    {
+        Textures.Dispose();
+        plain.Dispose();
+        masked.Dispose();
+        Rlgl.UnloadVertexBuffer(vertexBuffer);
+        Rlgl.UnloadVertexBuffer(indexBuffer);
+        Rlgl.UnloadVertexArray(layout);
+    }
+
+    private void Paint(DrawList list, DrawPass pass, uint framebuffer, Rect area)
+    {
+        var size = pass.Target?.Size ?? Screen.Size;
+        var background = Rgba.Premultiplied(pass.Background);
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.ClearColor(background.R, background.G, background.B, background.A);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.Viewport((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
+        Rlgl.EnableScissorTest();
+        foreach (ref readonly var batch in list.Batches.Slice(pass.FirstBatch, pass.BatchCount))
+        {
+            var min = Vector2.Round(area.PointAt(batch.Clip.Min / size));
+            var extent = Vector2.Round(area.PointAt(batch.Clip.Max / size)) - min;
+            Rlgl.Scissor((int)min.X, (int)min.Y, (int)extent.X, (int)extent.Y);
+            Bind(batch, size, framebuffer);
+            DrawQuads(list, batch.FirstQuad, batch.FirstQuad + batch.QuadCount);
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    private void Bind(in DrawBatch batch, Vector2 size, uint framebuffer)
+    {
+        // Looking a texture up may upload it, which disturbs the bindings, so both are looked up first.
+        var picture = Textures[batch.Texture].Id;
+        if (batch.Mask.Sprite is { } sprite)
+        {
+            var mask = Textures[sprite.Texture].Id;
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(mask);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        if (batch.Texture is RenderTarget)
+            Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.EnableTexture(picture);
+        (batch.Mask.Sprite is null ? plain : masked).Use(size, batch.Mask);
+    }
+
+    private void DrawQuads(DrawList list, int from, int to)
+    {
+        while (from < to)
+        {
+            var start = from - from % QuadsPerLoad;
+            if (loaded != start)
+            {
+                loaded = start;
+                Rlgl.EnableVertexArray(layout);
+                fixed (Vertex* vertices = list.Vertices[(start * 4)..])
+                    Rlgl.UpdateVertexBuffer(
+                        vertexBuffer,
+                        vertices,
+                        Math.Min(QuadsPerLoad, list.QuadCount - start) * 4 * sizeof(Vertex),
+                        0
+                    );
+            }
+            var count = Math.Min(to, start + QuadsPerLoad) - from;
+            Rlgl.DrawVertexArrayElements((from - start) * 6, count * 6, null);
+            from += count;
+        }
+    }
+}

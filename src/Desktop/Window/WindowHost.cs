@@ -1,0 +1,70 @@
+using Raylib_cs;
+
+namespace Quillmere.Desktop.Window;
+
+/// <summary>Runs an application for a player: in a window, with sound, on mouse and keyboard.</summary>
+public sealed class WindowHost : IDisposable
+{
+    private const int UsualFrameRate = 60;
+
+    private static readonly TimeSpan MinimisedNap = TimeSpan.FromMilliseconds(100);
+
+    private readonly Loudspeaker? loudspeaker;
+    private int frameRate;
+
+    public WindowHost(LaunchOptions options)
+    {
+        Window = new GameWindow();
+        Application = new Application(options);
+        Window.Serve(Application);
+        loudspeaker = Loudspeaker.Open();
+        if (loudspeaker is not null)
+            Application.Provide<ISoundDevice>(loudspeaker);
+    }
+
+    public GameWindow Window { get; }
+    public Application Application { get; }
+
+    /// <summary>Plays until the window is closed or the game quits.</summary>
+    public void Run()
+    {
+        while (!Window.CloseRequested && !Application.QuitRequested)
+            Step();
+    }
+
+    public void Step()
+    {
+        Application.MakeCurrent();
+        Application.SetFocus(Raylib.IsWindowFocused());
+        Application.SetPaused(Raylib.IsWindowMinimized());
+        if (Application.IsPaused)
+        {
+            Thread.Sleep(MinimisedNap);
+            Raylib.PollInputEvents();
+            return;
+        }
+        WindowInput.Report(Input.Feed);
+        Application.Step();
+        loudspeaker?.FeedStreams();
+        LimitFrameRate();
+        Window.Show();
+    }
+
+    public void Dispose()
+    {
+        Application.Dispose();
+        loudspeaker?.Dispose();
+        Window.Dispose();
+    }
+
+    // Some drivers ignore the request to wait for the display, so there is always a limit of our own.
+    private void LimitFrameRate()
+    {
+        var wanted = Clock.TargetFrameRate;
+        if (wanted != frameRate || Clock.Frame == 1)
+            Raylib.SetTargetFPS(
+                wanted > 0 ? wanted : Math.Max(UsualFrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()))
+            );
+        frameRate = wanted;
+    }
+}

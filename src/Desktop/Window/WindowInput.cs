@@ -1,0 +1,48 @@
+using Raylib_cs;
+
+namespace Quillmere.Desktop.Window;
+
+/// <summary>Reports the window's mouse and keyboard to the engine.</summary>
+internal static class WindowInput
+{
+    private static readonly (Key Key, KeyboardKey Main, KeyboardKey Twin)[] Keys =
+    [
+        .. Enum.GetValues<Key>().Select(Map),
+    ];
+
+    public static void Report(InputFeed feed)
+    {
+        feed.MovePointer(
+            Screen.FromWindow(Raylib.GetMousePosition(), new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        );
+        feed.SetPointerDown(Raylib.IsMouseButtonDown(MouseButton.Left));
+        feed.TurnWheel(Raylib.GetMouseWheelMoveV());
+
+        // The queue also has the keys that went down and up again between two frames.
+        while ((KeyboardKey)Raylib.GetKeyPressed() is not KeyboardKey.Null and var pressed)
+            foreach (var (key, main, twin) in Keys)
+                if (pressed == main || pressed == twin)
+                    feed.SetKey(key, true);
+        foreach (var (key, main, twin) in Keys)
+        {
+            feed.SetKey(key, Raylib.IsKeyDown(main) || Raylib.IsKeyDown(twin));
+            // A held Escape must not close popup after popup.
+            if (key != Key.Escape && Raylib.IsKeyPressedRepeat(main))
+                feed.RepeatKey(key);
+        }
+        while (Raylib.GetCharPressed() is > 0 and var character)
+            feed.Type(char.ConvertFromUtf32(character));
+    }
+
+    private static (Key, KeyboardKey, KeyboardKey) Map(Key key) =>
+        key switch
+        {
+            Key.Enter => (key, KeyboardKey.Enter, KeyboardKey.KpEnter),
+            Key.Shift => (key, KeyboardKey.LeftShift, KeyboardKey.RightShift),
+            Key.Control when OperatingSystem.IsMacOS() => (key, KeyboardKey.LeftSuper, KeyboardKey.RightSuper),
+            Key.Control => (key, KeyboardKey.LeftControl, KeyboardKey.RightControl),
+            Key.Alt => (key, KeyboardKey.LeftAlt, KeyboardKey.RightAlt),
+            Key.Backquote => (key, KeyboardKey.Grave, KeyboardKey.Null),
+            _ => (key, Enum.Parse<KeyboardKey>(key.ToString()), KeyboardKey.Null),
+        };
+}

@@ -1,0 +1,72 @@
+namespace Quillmere.Engine.Drawing;
+
+/// <summary>
+/// Boxes and buttons that need no scene, for toasts and developer tools. Each shows on top of everything for the frame
+/// in which it is asked for. Rectangles count from the top left of the screen.
+/// </summary>
+public sealed class Overlay
+{
+    private const float Margin = 8f;
+
+    private static readonly AppLocal<Overlay> Slot = new(() => new Overlay());
+
+    private readonly List<OverlayBox> boxes = [];
+    private readonly List<TextBlock> blocks = [];
+    private int frame;
+
+    private Overlay() => Stage.Current.DrawingOnTop += Draw;
+
+    /// <summary>What was asked for in this frame.</summary>
+    public static IReadOnlyList<OverlayBox> Shown => Slot.Value.Boxes;
+
+    private List<OverlayBox> Boxes
+    {
+        get
+        {
+            if (frame != Clock.Frame)
+                boxes.Clear();
+            frame = Clock.Frame;
+            return boxes;
+        }
+    }
+
+    public static void Box(Rect rect, string text, Color? color = null, float fontSize = 40f) =>
+        Slot.Value.Boxes.Add(new OverlayBox(Upright(rect), text, color ?? Color.White, fontSize));
+
+    /// <summary>True in the frame in which it is clicked.</summary>
+    public static bool Button(Rect rect, string text)
+    {
+        var isUnderPointer = Upright(rect).Contains(Input.PointerPosition);
+        Box(rect, text, isUnderPointer && Input.PointerHeld ? Color.Yellow : Color.White);
+        return isUnderPointer && Input.PointerReleased;
+    }
+
+    private static Rect Upright(Rect rect) => rect with { Y = Screen.Height - rect.Y - rect.Height };
+
+    private void Draw(DrawList list)
+    {
+        for (var i = 0; i < Boxes.Count; i++)
+        {
+            if (i == blocks.Count)
+                blocks.Add(new TextBlock());
+            var box = boxes[i];
+            var inner = new Rect(box.Rect.X + Margin, box.Rect.Y, box.Rect.Width - Margin * 2f, box.Rect.Height);
+            blocks[i]
+                .Layout(
+                    box.Text,
+                    new TextStyle
+                    {
+                        Size = box.FontSize,
+                        MinSize = 12f,
+                        Rich = false,
+                    },
+                    inner.Size
+                );
+            list.Stretched(null, box.Rect, Matrix4x4.Identity, Screen.Ink.WithAlpha(0.85f));
+            blocks[i].Draw(list, inner, Matrix4x4.Identity, new TextPaint(box.Color));
+        }
+    }
+}
+
+/// <summary>One box of the overlay, in screen coordinates.</summary>
+public readonly record struct OverlayBox(Rect Rect, string Text, Color Color, float FontSize);
