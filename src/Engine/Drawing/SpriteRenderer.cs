@@ -1,7 +1,7 @@
 namespace Quillmere.Engine.Drawing;
 
 /// <summary>Draws a sprite in the world with its pivot on the object.</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, ITinted
 {
     [Authored]
     public Sprite? Sprite { get; set; }

@@ -1,7 +1,7 @@
 namespace Quillmere.Engine.Text;
 
 /// <summary>Text among the sprites of the world. Its sizes are reference pixels, like theirs.</summary>
-public sealed class WorldText : Renderer
+public sealed class WorldText : Renderer, ITinted
 {
     private readonly TextBlock block = new();
 
