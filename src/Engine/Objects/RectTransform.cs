@@ -41,7 +41,12 @@ public sealed class RectTransform : Transform
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set => Change(ref sizeDelta, value);
+        set
+        {
+            if (value != sizeDelta)
+                StampLayout();
+            Change(ref sizeDelta, value);
+        }
     }
 
     public Vector2 Size
@@ -80,9 +85,16 @@ public sealed class RectTransform : Transform
         }
     }
 
+    /// <summary>Changes whenever this rectangle or a child may want another size; layouts watch it.</summary>
+    internal int LayoutStamp { get; private set; }
+
     private Rect ParentRect => (Parent as RectTransform)?.Rect ?? default;
     private Vector2 AnchorSpan => ParentRect.Size * (anchorMax - anchorMin);
     private Vector2 AnchorPoint => ParentRect.PointAt(anchorMin + (anchorMax - anchorMin) * pivot);
+
+    protected override void OnEnable() => StampLayout();
+
+    protected override void OnDisable() => StampLayout();
 
     public void SetOffsets(Vector2 min, Vector2 max)
     {
@@ -95,6 +107,12 @@ public sealed class RectTransform : Transform
     {
         (AnchorMin, AnchorMax) = (Vector2.Zero, Vector2.One);
         SetOffsets(Vector2.Zero, Vector2.Zero);
+    }
+
+    internal void StampLayout()
+    {
+        LayoutStamp++;
+        (Parent as RectTransform)?.LayoutStamp += 1;
     }
 
     internal override void CopyLocalValues(Transform source)

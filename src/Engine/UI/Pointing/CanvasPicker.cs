@@ -1,0 +1,36 @@
+namespace Quillmere.Engine.UI;
+
+/// <summary>A component whose rectangle takes the pointer even where nothing is drawn.</summary>
+public interface IInputArea : INeedsRect
+{
+    bool TakesInput => true;
+}
+
+/// <summary>Walks a canvas front to back for the first rectangle that takes the pointer.</summary>
+internal static class CanvasPicker
+{
+    public static SceneObject? Pick(Transform node, Vector2 world, bool allowed)
+    {
+        var (takesInput, masks) = (false, false);
+        foreach (var component in node.SceneObject.Components)
+        {
+            if (!component.IsActiveAndEnabled)
+                continue;
+            if (component is CanvasGroup group)
+                allowed = group.TakesInput && (allowed || group.IgnoreParents);
+            takesInput |= component is IInputArea { TakesInput: true };
+            masks |= component is RectMask;
+        }
+        var inside = (takesInput || masks) && node is RectTransform rect && rect.Rect.Contains(Canvas.Flatten(rect, world));
+        if (masks && !inside)
+            return null;
+
+        for (var i = node.ChildCount - 1; i >= 0; i--)
+        {
+            var child = node.GetChild(i);
+            if (child.SceneObject.IsActive && child.GetComponent<Canvas>() is not { StandsApart: true } && Pick(child, world, allowed) is { } found)
+                return found;
+        }
+        return allowed && takesInput && inside ? node.SceneObject : null;
+    }
+}

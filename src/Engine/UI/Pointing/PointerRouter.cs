@@ -1,0 +1,137 @@
+namespace Quillmere.Engine.UI;
+
+/// <summary>Turns the raw pointer into presses, clicks, drags and wheel turns on whatever lies under it.</summary>
+internal sealed class PointerRouter(UISystem system)
+{
+    private readonly PointerEvent pointer = new();
+    private readonly List<Transform> hovered = [];
+    private SceneObject? pressed;
+    private SceneObject? clickable;
+    private bool isDown;
+    private bool leftThreshold;
+
+    public bool Enabled { get; set; } = true;
+    public Selectable? Selected { get; set; }
+
+    public void Route()
+    {
+        if (!Enabled)
+        {
+            Release(cancelled: true);
+            return;
+        }
+        (pointer.Position, pointer.Delta, pointer.Wheel) = (Input.PointerPosition, Input.PointerDelta, Input.Wheel);
+        var moved = pointer.Delta != Vector2.Zero;
+        if (!moved && !Input.PointerPressed && !Input.PointerReleased && pointer.Wheel == Vector2.Zero)
+            return;
+
+        var hit = system.HitAt(pointer.Position);
+        pointer.Target = hit.Target;
+        Hover(hit.Target?.Transform);
+        if (Input.PointerPressed)
+            Press(hit.Camera);
+        if (isDown && moved)
+            Move();
+        if (Input.PointerReleased)
+            Release(Input.PointerCancelled);
+        if (pointer.Wheel != Vector2.Zero)
+            Send<IWheelHandler>(UIInput.HandlerOf<IWheelHandler>(hit.Target), static (h, e) => h.OnWheel(e));
+    }
+
+    public void Release(bool cancelled)
+    {
+        if (!isDown)
+            return;
+        isDown = false;
+        pointer.IsCancelled = cancelled;
+        var clicked = !cancelled && clickable == UIInput.HandlerOf<IPointerClickHandler>(pointer.Target) ? clickable : null;
+        LetGoOfPressed();
+        Send<IPointerClickHandler>(clicked, static (h, e) => h.OnPointerClick(e));
+        if (pointer.IsDragging && !cancelled)
+            Send<IDropHandler>(UIInput.HandlerOf<IDropHandler>(pointer.Target), static (h, e) => h.OnDrop(e));
+        Send<IEndDragHandler>(pointer.Dragged, static (h, e) => h.OnEndDrag(e));
+        (pointer.IsDragging, pointer.Dragged) = (false, null);
+    }
+
+    private void Press(Camera? camera)
+    {
+        var target = pointer.Target;
+        (isDown, leftThreshold, pointer.IsCancelled) = (true, false, false);
+        (pointer.PressPosition, pointer.PressTarget, pointer.Camera) = (pointer.Position, target, camera);
+        clickable = UIInput.HandlerOf<IPointerClickHandler>(target);
+        pressed = UIInput.HandlerOf<IPointerDownHandler>(target) ?? UIInput.HandlerOf<IPointerUpHandler>(target);
+        Selected = pressed?.GetComponent<Selectable>();
+        Send<IPointerDownHandler>(pressed, static (h, e) => h.OnPointerDown(e));
+    }
+
+    private void Move()
+    {
+        if (!leftThreshold && Vector2.Distance(pointer.Position, pointer.PressPosition) >= UIInput.DragThreshold)
+            BeginDrag();
+        Send<IDragHandler>(pointer.Dragged, static (h, e) => h.OnDrag(e));
+    }
+
+    private void BeginDrag()
+    {
+        leftThreshold = true;
+        if (FindDragged() is not { } dragged)
+            return;
+        (pointer.IsDragging, pointer.Dragged, clickable) = (true, dragged, null);
+        if (pressed != dragged)
+            LetGoOfPressed();
+        Send<IBeginDragHandler>(dragged, static (h, e) => h.OnBeginDrag(e));
+    }
+
+    /// <summary>The nearest handler that wants this drag or, when none does, simply the nearest.</summary>
+    private SceneObject? FindDragged()
+    {
+        for (var node = pointer.PressTarget.OrNull()?.Transform; node is not null; node = node.Parent)
+            foreach (var component in node.SceneObject.Components)
+                if (component is IDragHandler handler && component.IsActiveAndEnabled && handler.WantsDrag(pointer))
+                    return node.SceneObject;
+        return UIInput.HandlerOf<IDragHandler>(pointer.PressTarget);
+    }
+
+    private void LetGoOfPressed()
+    {
+        var released = pressed;
+        pressed = null;
+        Send<IPointerUpHandler>(released, static (h, e) => h.OnPointerUp(e));
+    }
+
+    private void Hover(Transform? target)
+    {
+        for (var i = hovered.Count - 1; i >= 0; i--)
+        {
+            var node = hovered[i];
+            if (target?.IsInside(node) == true)
+                continue;
+            hovered.RemoveAt(i);
+            Send<IPointerExitHandler>(node.SceneObject, static (h, e) => h.OnPointerExit(e));
+        }
+        for (var node = target; node is not null && !hovered.Contains(node); node = node.Parent)
+        {
+            hovered.Add(node);
+            Send<IPointerEnterHandler>(node.SceneObject, static (h, e) => h.OnPointerEnter(e));
+        }
+    }
+
+    private void Send<T>(SceneObject? target, Action<T, PointerEvent> call)
+        where T : class
+    {
+        // By index: a handler may add or remove components.
+        for (var i = 0; target.Exists() && i < target.Components.Length; i++)
+        {
+            if (target.Components[i] is not (T handler and Component { IsActiveAndEnabled: true }))
+                continue;
+            try
+            {
+                call(handler, pointer);
+            }
+            catch (Exception error)
+            {
+                Log.Exception(error);
+            }
+        }
+    }
+}
