@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quillmere.Engine.UI;
 
 /// <summary>Text in a rectangle. It wraps, and shrinks as far as <see cref="MinFontSize"/> rather than spill out.</summary>
