@@ -5,7 +5,7 @@ namespace Quillmere.Desktop.Window;
 /// <summary>Lends pinned pixels to Raylib.</summary>
 internal static class RawImage
 {
-    public static unsafe Image Over(Rgba* pixels, int width, int height) =>
+    public static unsafe Raylib_cs.Image Over(Rgba* pixels, int width, int height) =>
         new()
         {
             Data = pixels,

@@ -10,7 +10,8 @@ namespace Quillmere.Engine.Objects;
 [Authored]
 public sealed class AuthoredCall
 {
-    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    private const BindingFlags Declared =
+        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     public EngineObject? Target { get; set; }
     public string Method { get; set; } = "";
@@ -24,14 +25,22 @@ public sealed class AuthoredCall
     /// <summary>Why the call could never be made, or null.</summary>
     public string? Fault =>
         Target is null ? "a call needs a target"
-        : Candidates().Any(method => Bind(method, null) is not null || (Argument is null && Link is null && method.GetParameters().Length == 1)) ? null
+        : Candidates()
+            .Any(method =>
+                Bind(method, null) is not null
+                || (Argument is null && Link is null && method.GetParameters().Length == 1)
+            )
+            ? null
         : $"{Target.GetType().Name} has no method or property '{Method}'{(Argument is null ? "" : $" that takes '{Argument}'")}";
 
     public void Invoke(object? value = null)
     {
         if (!Target.Exists())
             return;
-        foreach (var method in Candidates().OrderByDescending(method => method.GetParameters().Count(parameter => !parameter.IsOptional)))
+        foreach (
+            var method in Candidates()
+                .OrderByDescending(method => method.GetParameters().Count(parameter => !parameter.IsOptional))
+        )
         {
             if (Bind(method, value) is not { } arguments)
                 continue;

@@ -10,7 +10,8 @@ public sealed class Canvas : Renderer, INeedsRect
     internal static readonly Comparison<Canvas> FrontFirst = (a, b) => b.DrawOrder.CompareTo(a.DrawOrder);
 
     /// <summary>Leaves size and place to the transform, like any other thing in the world.</summary>
-    [Authored] public bool WorldSpace { get; set; }
+    [Authored]
+    public bool WorldSpace { get; set; }
 
     [Authored]
     public Camera? Camera
@@ -25,9 +26,11 @@ public sealed class Canvas : Renderer, INeedsRect
     }
 
     /// <summary>Off, a nested canvas is drawn in its place in the hierarchy and its own sorting is ignored.</summary>
-    [Authored] public bool OwnOrder { get; set; } = true;
+    [Authored]
+    public bool OwnOrder { get; set; } = true;
 
-    [Authored] public bool TakesInput { get; set; } = true;
+    [Authored]
+    public bool TakesInput { get; set; } = true;
 
     public Canvas Root => Above?.Root ?? this;
     public override bool IsOverlay => Root is { WorldSpace: false } root && !root.Camera.Exists();
@@ -70,7 +73,8 @@ public sealed class Canvas : Renderer, INeedsRect
 
     public static Vector2 WorldToScreen(Camera? camera, Vector3 point) => camera?.WorldToScreen(point) ?? point.XY();
 
-    public static Vector2 ScreenToLocal(Transform space, Vector2 point) => Flatten(space, ScreenToWorld(CameraOf(space), point).XY());
+    public static Vector2 ScreenToLocal(Transform space, Vector2 point) =>
+        Flatten(space, ScreenToWorld(CameraOf(space), point).XY());
 
     /// <summary>Where any object, on a canvas or in the world, appears on the screen.</summary>
     public static Vector2 ScreenPositionOf(Transform node) => WorldToScreen(CameraOf(node), node.Position);
@@ -82,12 +86,19 @@ public sealed class Canvas : Renderer, INeedsRect
     }
 
     /// <summary>The world position, in the space of <paramref name="to"/>, that appears where <paramref name="from"/> does.</summary>
-    public static Vector3 ConvertPosition(Transform from, Transform to) => ScreenToWorld(CameraOf(to), ScreenPositionOf(from)) with { Z = to.Position.Z };
+    public static Vector3 ConvertPosition(Transform from, Transform to) =>
+        ScreenToWorld(CameraOf(to), ScreenPositionOf(from)) with
+        {
+            Z = to.Position.Z,
+        };
 
-    public static bool Contains(RectTransform rect, Vector2 screenPoint) => rect.Rect.Contains(ScreenToLocal(rect, screenPoint));
+    public static bool Contains(RectTransform rect, Vector2 screenPoint) =>
+        rect.Rect.Contains(ScreenToLocal(rect, screenPoint));
 
     public override bool IsSeenBy(Camera camera) =>
-        Root is var root && root is { WorldSpace: false, Camera: { IsAlive: true } own } ? own == camera : camera.Mask.Contains(root.SceneObject.Layer);
+        Root is var root && root is { WorldSpace: false, Camera: { IsAlive: true } own }
+            ? own == camera
+            : camera.Mask.Contains(root.SceneObject.Layer);
 
     public override void Draw(DrawList list)
     {

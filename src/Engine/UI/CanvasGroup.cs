@@ -3,14 +3,23 @@ namespace Quillmere.Engine.UI;
 /// <summary>Fades everything on and below its object, and can shut it off from the pointer.</summary>
 public sealed class CanvasGroup : Component
 {
-    [Authored] public float Alpha { get; set => field = Maths.Clamp01(value); } = 1f;
+    [Authored]
+    public float Alpha
+    {
+        get;
+        set => field = Maths.Clamp01(value);
+    } = 1f;
 
     /// <summary>Off, the controls below ignore the pointer but still block it.</summary>
-    [Authored] public bool Interactable { get; set; } = true;
+    [Authored]
+    public bool Interactable { get; set; } = true;
 
     /// <summary>Off, the pointer passes through to whatever lies behind.</summary>
-    [Authored] public bool TakesInput { get; set; } = true;
-    [Authored] public bool IgnoreParents { get; set; }
+    [Authored]
+    public bool TakesInput { get; set; } = true;
+
+    [Authored]
+    public bool IgnoreParents { get; set; }
 
     public static float AlphaOf(Transform? node) =>
         Nearest(node) is { } group ? group.Alpha * AlphaOf(group.Outer) : 1f;
@@ -24,5 +33,7 @@ public sealed class CanvasGroup : Component
     private Transform? Outer => IgnoreParents ? null : Transform.Parent;
 
     private static CanvasGroup? Nearest(Transform? node) =>
-        node is null ? null : node.GetComponent<CanvasGroup>() is { Enabled: true } group ? group : Nearest(node.Parent);
+        node is null ? null
+        : node.GetComponent<CanvasGroup>() is { Enabled: true } group ? group
+        : Nearest(node.Parent);
 }

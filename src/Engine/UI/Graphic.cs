@@ -5,16 +5,25 @@ public abstract class Graphic : Component, IInputArea
 {
     private (float From, float To, float Start, float Seconds, bool Unscaled) fade = (1f, 1f, 0f, 0f, true);
 
-    [Authored] public Color Color { get; set; } = Color.White;
+    [Authored]
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Its alpha is how far its colour replaces the picture's.</summary>
-    [Authored] public Color Flash { get; set; }
-    [Authored] public float Greyscale { get; set; }
-    [Authored] public bool Additive { get; set; }
-    [Authored] public Material? Material { get; set; }
+    [Authored]
+    public Color Flash { get; set; }
+
+    [Authored]
+    public float Greyscale { get; set; }
+
+    [Authored]
+    public bool Additive { get; set; }
+
+    [Authored]
+    public Material? Material { get; set; }
 
     /// <summary>Whether it stops the pointer, for its own handlers or its ancestors'. Transparency makes no difference.</summary>
-    [Authored] public bool TakesInput { get; set; } = true;
+    [Authored]
+    public bool TakesInput { get; set; } = true;
 
     public float Alpha
     {
@@ -25,7 +34,10 @@ public abstract class Graphic : Component, IInputArea
     /// <summary>A second alpha, which <see cref="CrossFadeAlpha"/> moves without touching <see cref="Color"/>.</summary>
     public float CrossFade
     {
-        get => fade.Seconds <= 0f ? fade.To : Maths.Lerp(fade.From, fade.To, (Now(fade.Unscaled) - fade.Start) / fade.Seconds);
+        get =>
+            fade.Seconds <= 0f
+                ? fade.To
+                : Maths.Lerp(fade.From, fade.To, (Now(fade.Unscaled) - fade.Start) / fade.Seconds);
         set => CrossFadeAlpha(value, 0f);
     }
 

@@ -16,19 +16,33 @@ public class Image : Graphic, ILayoutSource
     }
 
     /// <summary>Fits the sprite inside the rectangle instead of stretching it.</summary>
-    [Authored] public bool KeepAspect { get; set; }
-    [Authored] public bool Tiled { get; set; }
+    [Authored]
+    public bool KeepAspect { get; set; }
+
+    [Authored]
+    public bool Tiled { get; set; }
 
     /// <summary>The size of a border or a tile against the sprite's own.</summary>
-    [Authored] public float BorderScale { get; set; } = 1f;
+    [Authored]
+    public float BorderScale { get; set; } = 1f;
 
     /// <summary>Shows only <see cref="FillAmount"/> of the sprite. A sliced bar shortens and keeps its round ends.</summary>
-    [Authored] public FillMethod? Fill { get; set; }
-    [Authored] public float FillAmount { get; set => field = float.IsNaN(value) ? 0f : Maths.Clamp01(value); } = 1f;
+    [Authored]
+    public FillMethod? Fill { get; set; }
+
+    [Authored]
+    public float FillAmount
+    {
+        get;
+        set => field = float.IsNaN(value) ? 0f : Maths.Clamp01(value);
+    } = 1f;
 
     /// <summary>Unless it is set, bars grow from the left or the bottom and dials from the top.</summary>
-    [Authored] public FillOrigin? FillOrigin { get; set; }
-    [Authored] public bool Clockwise { get; set; } = true;
+    [Authored]
+    public FillOrigin? FillOrigin { get; set; }
+
+    [Authored]
+    public bool Clockwise { get; set; } = true;
 
     private bool IsSliced => Sprite is not null && Sprite.Border != default;
 
@@ -39,7 +53,8 @@ public class Image : Graphic, ILayoutSource
     }
 
     /// <summary>A sliced image is a backdrop for something else, so it asks for no room.</summary>
-    public LayoutSize Measure(Axis axis) => Sprite is null || IsSliced || Tiled ? default : new LayoutSize(0f, Sprite.Size.Along(axis));
+    public LayoutSize Measure(Axis axis) =>
+        Sprite is null || IsSliced || Tiled ? default : new LayoutSize(0f, Sprite.Size.Along(axis));
 
     protected override void Draw(DrawList list, in Paint paint)
     {
@@ -72,8 +87,15 @@ public class Image : Graphic, ILayoutSource
             list.Filled(Sprite, area, Transform.LocalToWorld, paint, FillAmount, method, origin, Clockwise);
             return;
         }
-        var size = area.Size * Vector2.One.With(method == FillMethod.Horizontal ? Axis.Horizontal : Axis.Vertical, FillAmount);
+        var size =
+            area.Size * Vector2.One.With(method == FillMethod.Horizontal ? Axis.Horizontal : Axis.Vertical, FillAmount);
         var fromFarEnd = origin is Drawing.FillOrigin.Right or Drawing.FillOrigin.Top;
-        list.Sliced(Sprite, new Rect(fromFarEnd ? area.Max - size : area.Min, size), Transform.LocalToWorld, paint, BorderScale);
+        list.Sliced(
+            Sprite,
+            new Rect(fromFarEnd ? area.Max - size : area.Min, size),
+            Transform.LocalToWorld,
+            paint,
+            BorderScale
+        );
     }
 }

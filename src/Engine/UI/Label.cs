@@ -12,24 +12,69 @@ public class Label : Graphic, ILayoutSource
 
     public Label() => TakesInput = false;
 
-    [Authored] [AllowNull] public string Text { get; set => Change(ref field, value ?? ""); } = "";
-    [Authored] public Font? Font { get; set => Change(ref field, value); }
-    [Authored] public float FontSize { get; set => Change(ref field, value); } = 44f;
+    [Authored]
+    [AllowNull]
+    public string Text
+    {
+        get;
+        set => Change(ref field, value ?? "");
+    } = "";
+
+    [Authored]
+    public Font? Font
+    {
+        get;
+        set => Change(ref field, value);
+    }
+
+    [Authored]
+    public float FontSize
+    {
+        get;
+        set => Change(ref field, value);
+    } = 44f;
 
     /// <summary>0 never shrinks.</summary>
-    [Authored] public float MinFontSize { get; set; } = 30f;
-    [Authored] public TextAlign Align { get; set; } = TextAlign.Center;
-    [Authored] public VerticalAlign VerticalAlign { get; set; } = VerticalAlign.Middle;
-    [Authored] public bool Wrap { get; set => Change(ref field, value); } = true;
-    [Authored] public bool RichText { get; set => Change(ref field, value); } = true;
-    [Authored] public float LineSpacing { get; set => Change(ref field, value); } = 1f;
+    [Authored]
+    public float MinFontSize { get; set; } = 30f;
+
+    [Authored]
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    [Authored]
+    public VerticalAlign VerticalAlign { get; set; } = VerticalAlign.Middle;
+
+    [Authored]
+    public bool Wrap
+    {
+        get;
+        set => Change(ref field, value);
+    } = true;
+
+    [Authored]
+    public bool RichText
+    {
+        get;
+        set => Change(ref field, value);
+    } = true;
+
+    [Authored]
+    public float LineSpacing
+    {
+        get;
+        set => Change(ref field, value);
+    } = 1f;
 
     /// <summary>Unless it is set, light text is outlined in ink and dark text is left plain.</summary>
-    [Authored] public Color? Outline { get; set; }
+    [Authored]
+    public Color? Outline { get; set; }
 
     /// <summary>A fraction of the font size, like <see cref="Shadow"/>.</summary>
-    [Authored] public float OutlineWidth { get; set; } = 0.1f;
-    [Authored] public float Shadow { get; set; }
+    [Authored]
+    public float OutlineWidth { get; set; } = 0.1f;
+
+    [Authored]
+    public float Shadow { get; set; }
 
     /// <summary>For typing a text out; the rest keeps its place.</summary>
     public int VisibleCharacters { get; set; } = int.MaxValue;
@@ -53,7 +98,16 @@ public class Label : Graphic, ILayoutSource
     internal int? Caret { get; set; }
 
     private TextStyle Style =>
-        new() { Font = Font, Size = FontSize, Align = Align, VerticalAlign = VerticalAlign, Wrap = Wrap, Rich = RichText, LineSpacing = LineSpacing };
+        new()
+        {
+            Font = Font,
+            Size = FontSize,
+            Align = Align,
+            VerticalAlign = VerticalAlign,
+            Wrap = Wrap,
+            Rich = RichText,
+            LineSpacing = LineSpacing,
+        };
 
     private bool IsLight => 0.299f * Color.R + 0.587f * Color.G + 0.114f * Color.B > 0.45f;
 
@@ -66,7 +120,12 @@ public class Label : Graphic, ILayoutSource
         var textPaint = new TextPaint(paint.Tint, Outline ?? Screen.Ink, outlineWidth, Shadow, paint.Greyscale);
         Block.Draw(list, rect, Transform.LocalToWorld, textPaint, VisibleCharacters);
         if (Caret is { } index && block.CaretAt(index) is var caret)
-            list.Stretched(null, new Rect(rect.Min + caret.Min, new Vector2(CaretWidth, caret.Height)), Transform.LocalToWorld, paint);
+            list.Stretched(
+                null,
+                new Rect(rect.Min + caret.Min, new Vector2(CaretWidth, caret.Height)),
+                Transform.LocalToWorld,
+                paint
+            );
     }
 
     private Vector2 SizeWithin(float width)

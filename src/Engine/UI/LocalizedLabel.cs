@@ -3,8 +3,11 @@ namespace Quillmere.Engine.UI;
 /// <summary>Keeps the <see cref="Label"/> beside it showing a text in the player's language.</summary>
 public class LocalizedLabel : Component
 {
-    [Authored] private string key = "";
-    [Authored] private string[] arguments = [];
+    [Authored]
+    private string key = "";
+
+    [Authored]
+    private string[] arguments = [];
 
     private object?[]? values;
 

@@ -4,7 +4,8 @@ namespace Quillmere.Engine.UI;
 public sealed class RectMask : Component, INeedsRect
 {
     /// <summary>Cuts them to the outline of a sprite stretched over the rectangle, as for a round portrait.</summary>
-    [Authored] public Sprite? Shape { get; set; }
+    [Authored]
+    public Sprite? Shape { get; set; }
 
     internal void Push(DrawList list)
     {

@@ -38,7 +38,10 @@ internal sealed class UISystem
 
         var cameras = Camera.All;
         for (var i = cameras.Count - 1; i >= 0; i--)
-            if (cameras[i].Target is null && (CanvasHit(cameras[i], point) ?? (colliders ? ColliderHit(cameras[i], point) : null)) is { } found)
+            if (
+                cameras[i].Target is null
+                && (CanvasHit(cameras[i], point) ?? (colliders ? ColliderHit(cameras[i], point) : null)) is { } found
+            )
                 return (found, cameras[i]);
         return default;
     }
@@ -46,7 +49,11 @@ internal sealed class UISystem
     private SceneObject? CanvasHit(Camera camera, Vector2 point)
     {
         foreach (var canvas in Canvases)
-            if (!canvas.IsOverlay && canvas.IsSeenBy(camera) && canvas.HitAt(camera.ScreenToWorld(point).XY()) is { } found)
+            if (
+                !canvas.IsOverlay
+                && canvas.IsSeenBy(camera)
+                && canvas.HitAt(camera.ScreenToWorld(point).XY()) is { } found
+            )
                 return found;
         return null;
     }
@@ -69,7 +76,8 @@ internal sealed class UISystem
         return null;
     }
 
-    private static bool Listens(Component collider) => UIInput.HandlerOf<IPointerHandler>(collider.SceneObject) is not null;
+    private static bool Listens(Component collider) =>
+        UIInput.HandlerOf<IPointerHandler>(collider.SceneObject) is not null;
 
     private void LayOut()
     {

@@ -3,10 +3,22 @@ namespace Quillmere.Engine.UI;
 /// <summary>Keeps a rectangle at a ratio of width to height.</summary>
 public sealed class AspectFitter : LayoutController
 {
-    [Authored] public AspectMode Mode { get; set => Change(ref field, value); }
-    [Authored] public float Ratio { get; set => Change(ref field, value); } = 1f;
+    [Authored]
+    public AspectMode Mode
+    {
+        get;
+        set => Change(ref field, value);
+    }
 
-    private protected override Vector2 WatchedSize => Mode is AspectMode.FitParent or AspectMode.CoverParent ? ParentSize : RectTransform.Size;
+    [Authored]
+    public float Ratio
+    {
+        get;
+        set => Change(ref field, value);
+    } = 1f;
+
+    private protected override Vector2 WatchedSize =>
+        Mode is AspectMode.FitParent or AspectMode.CoverParent ? ParentSize : RectTransform.Size;
 
     private Vector2 ParentSize => (Transform.Parent as RectTransform ?? RectTransform).Size;
 
@@ -27,4 +39,10 @@ public sealed class AspectFitter : LayoutController
     }
 }
 
-public enum AspectMode { FitParent, CoverParent, HeightFromWidth, WidthFromHeight }
+public enum AspectMode
+{
+    FitParent,
+    CoverParent,
+    HeightFromWidth,
+    WidthFromHeight,
+}

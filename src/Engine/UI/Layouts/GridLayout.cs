@@ -3,20 +3,50 @@ namespace Quillmere.Engine.UI;
 /// <summary>Sets children in equal cells, row by row from the top left.</summary>
 public sealed class GridLayout : LayoutGroup
 {
-    [Authored] public Vector2 CellSize { get; set => Change(ref field, value); } = new(100f);
-    [Authored] public Vector2 Spacing { get; set => Change(ref field, value); }
+    [Authored]
+    public Vector2 CellSize
+    {
+        get;
+        set => Change(ref field, value);
+    } = new(100f);
+
+    [Authored]
+    public Vector2 Spacing
+    {
+        get;
+        set => Change(ref field, value);
+    }
 
     /// <summary>With neither this nor <see cref="Rows"/>, a row takes as many cells as fit.</summary>
-    [Authored] public int Columns { get; set => Change(ref field, value); }
-    [Authored] public int Rows { get; set => Change(ref field, value); }
+    [Authored]
+    public int Columns
+    {
+        get;
+        set => Change(ref field, value);
+    }
+
+    [Authored]
+    public int Rows
+    {
+        get;
+        set => Change(ref field, value);
+    }
 
     /// <summary>Aligns a short last row by itself instead of keeping it under the first columns.</summary>
-    [Authored] public bool AlignLastRow { get; set => Change(ref field, value); }
+    [Authored]
+    public bool AlignLastRow
+    {
+        get;
+        set => Change(ref field, value);
+    }
 
     private int ColumnCount =>
-        Math.Max(1, Columns > 0 ? Columns
-            : Rows > 0 ? (Members.Count + Rows - 1) / Rows
-            : (int)((Room(Axis.Horizontal) + Spacing.X + 0.01f) / (CellSize.X + Spacing.X)));
+        Math.Max(
+            1,
+            Columns > 0 ? Columns
+                : Rows > 0 ? (Members.Count + Rows - 1) / Rows
+                : (int)((Room(Axis.Horizontal) + Spacing.X + 0.01f) / (CellSize.X + Spacing.X))
+        );
 
     private int RowCount => (Members.Count + ColumnCount - 1) / ColumnCount;
 
@@ -42,5 +72,6 @@ public sealed class GridLayout : LayoutGroup
         }
     }
 
-    private float LengthOf(int cells, Axis axis) => cells * CellSize.Along(axis) + Math.Max(0, cells - 1) * Spacing.Along(axis);
+    private float LengthOf(int cells, Axis axis) =>
+        cells * CellSize.Along(axis) + Math.Max(0, cells - 1) * Spacing.Along(axis);
 }

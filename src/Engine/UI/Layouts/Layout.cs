@@ -44,7 +44,12 @@ public static class Layout
             size = group.Measure(axis);
         else
             foreach (var component in rect.SceneObject.Components)
-                if (component is ILayoutSource source && component.Enabled && source.Measure(axis) is var wish && wish.Preferred > size.Preferred)
+                if (
+                    component is ILayoutSource source
+                    && component.Enabled
+                    && source.Measure(axis) is var wish
+                    && wish.Preferred > size.Preferred
+                )
                     size = wish;
         return Find<LayoutElement>(rect)?.Overrule(size, axis) ?? size;
     }

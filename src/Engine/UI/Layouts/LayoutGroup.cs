@@ -5,12 +5,27 @@ public abstract class LayoutGroup : LayoutController, ILayoutSource
 {
     private static readonly Vector2 TopLeft = new(0f, 1f);
 
-    [Authored] public Border Padding { get; set => Change(ref field, value); }
+    [Authored]
+    public Border Padding
+    {
+        get;
+        set => Change(ref field, value);
+    }
 
     /// <summary>Where the children gather when there is room to spare.</summary>
-    [Authored] public Alignment Alignment { get; set => Change(ref field, value); } = Alignment.Center;
+    [Authored]
+    public Alignment Alignment
+    {
+        get;
+        set => Change(ref field, value);
+    } = Alignment.Center;
 
-    [Authored] public bool Reverse { get; set => Change(ref field, value); }
+    [Authored]
+    public bool Reverse
+    {
+        get;
+        set => Change(ref field, value);
+    }
 
     protected List<RectTransform> Members { get; } = [];
 
@@ -24,7 +39,8 @@ public abstract class LayoutGroup : LayoutController, ILayoutSource
         var size = child.Size.With(axis, length);
         child.AnchorMin = child.AnchorMax = TopLeft;
         child.SizeDelta = size;
-        var position = axis == Axis.Horizontal ? start + length * child.Pivot.X : -start - length * (1f - child.Pivot.Y);
+        var position =
+            axis == Axis.Horizontal ? start + length * child.Pivot.X : -start - length * (1f - child.Pivot.Y);
         child.AnchoredPosition = child.AnchoredPosition.With(axis, position);
     }
 

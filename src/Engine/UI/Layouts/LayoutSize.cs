@@ -4,7 +4,11 @@ namespace Quillmere.Engine.UI;
 public readonly record struct LayoutSize(float Min, float Preferred, float Flexible = 0f);
 
 /// <summary>The values index a <see cref="Vector2"/>.</summary>
-public enum Axis { Horizontal, Vertical }
+public enum Axis
+{
+    Horizontal,
+    Vertical,
+}
 
 /// <summary>A component that knows how large its content is.</summary>
 public interface ILayoutSource

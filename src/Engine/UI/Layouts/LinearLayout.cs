@@ -3,15 +3,42 @@ namespace Quillmere.Engine.UI;
 /// <summary>Lines children up along one axis. They keep their own size unless the group is told to control it.</summary>
 public abstract class LinearLayout(Axis direction) : LayoutGroup
 {
-    [Authored] public float Spacing { get; set => Change(ref field, value); }
+    [Authored]
+    public float Spacing
+    {
+        get;
+        set => Change(ref field, value);
+    }
 
     /// <summary>Gives each child the width it asks for (a label's text, a nested group, a layout element).</summary>
-    [Authored] public bool ControlWidth { get; set => Change(ref field, value); }
-    [Authored] public bool ControlHeight { get; set => Change(ref field, value); }
+    [Authored]
+    public bool ControlWidth
+    {
+        get;
+        set => Change(ref field, value);
+    }
+
+    [Authored]
+    public bool ControlHeight
+    {
+        get;
+        set => Change(ref field, value);
+    }
 
     /// <summary>Shares spare width among the children: controlled ones grow, the others spread out.</summary>
-    [Authored] public bool ExpandWidth { get; set => Change(ref field, value); }
-    [Authored] public bool ExpandHeight { get; set => Change(ref field, value); }
+    [Authored]
+    public bool ExpandWidth
+    {
+        get;
+        set => Change(ref field, value);
+    }
+
+    [Authored]
+    public bool ExpandHeight
+    {
+        get;
+        set => Change(ref field, value);
+    }
 
     public override LayoutSize Measure(Axis axis)
     {
@@ -20,9 +47,14 @@ public abstract class LinearLayout(Axis direction) : LayoutGroup
         foreach (var child in Members)
         {
             var wish = WishOf(child, axis);
-            (min, preferred, flexible) = axis == direction
-                ? (min + wish.Min, preferred + wish.Preferred, flexible + wish.Flexible)
-                : (MathF.Max(min, wish.Min), MathF.Max(preferred, wish.Preferred), MathF.Max(flexible, wish.Flexible));
+            (min, preferred, flexible) =
+                axis == direction
+                    ? (min + wish.Min, preferred + wish.Preferred, flexible + wish.Flexible)
+                    : (
+                        MathF.Max(min, wish.Min),
+                        MathF.Max(preferred, wish.Preferred),
+                        MathF.Max(flexible, wish.Flexible)
+                    );
         }
         var gaps = PaddingAlong(axis) + (axis == direction ? Spacing * Math.Max(0, Members.Count - 1) : 0f);
         return new LayoutSize(min + gaps, preferred + gaps, flexible);

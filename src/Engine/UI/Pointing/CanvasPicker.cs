@@ -21,14 +21,19 @@ internal static class CanvasPicker
             takesInput |= component is IInputArea { TakesInput: true };
             masks |= component is RectMask;
         }
-        var inside = (takesInput || masks) && node is RectTransform rect && rect.Rect.Contains(Canvas.Flatten(rect, world));
+        var inside =
+            (takesInput || masks) && node is RectTransform rect && rect.Rect.Contains(Canvas.Flatten(rect, world));
         if (masks && !inside)
             return null;
 
         for (var i = node.ChildCount - 1; i >= 0; i--)
         {
             var child = node.GetChild(i);
-            if (child.SceneObject.IsActive && child.GetComponent<Canvas>() is not { StandsApart: true } && Pick(child, world, allowed) is { } found)
+            if (
+                child.SceneObject.IsActive
+                && child.GetComponent<Canvas>() is not { StandsApart: true }
+                && Pick(child, world, allowed) is { } found
+            )
                 return found;
         }
         return allowed && takesInput && inside ? node.SceneObject : null;

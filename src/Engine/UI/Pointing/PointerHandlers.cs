@@ -6,19 +6,37 @@ namespace Quillmere.Engine.UI;
 /// </summary>
 public interface IPointerHandler;
 
-public interface IPointerDownHandler : IPointerHandler { void OnPointerDown(PointerEvent pointer); }
+public interface IPointerDownHandler : IPointerHandler
+{
+    void OnPointerDown(PointerEvent pointer);
+}
 
 /// <summary>Also called when an ancestor takes the press over as a drag.</summary>
-public interface IPointerUpHandler : IPointerHandler { void OnPointerUp(PointerEvent pointer); }
+public interface IPointerUpHandler : IPointerHandler
+{
+    void OnPointerUp(PointerEvent pointer);
+}
 
 /// <summary>A press and a release on one object, with no drag between them.</summary>
-public interface IPointerClickHandler : IPointerHandler { void OnPointerClick(PointerEvent pointer); }
+public interface IPointerClickHandler : IPointerHandler
+{
+    void OnPointerClick(PointerEvent pointer);
+}
 
-public interface IPointerEnterHandler : IPointerHandler { void OnPointerEnter(PointerEvent pointer); }
+public interface IPointerEnterHandler : IPointerHandler
+{
+    void OnPointerEnter(PointerEvent pointer);
+}
 
-public interface IPointerExitHandler : IPointerHandler { void OnPointerExit(PointerEvent pointer); }
+public interface IPointerExitHandler : IPointerHandler
+{
+    void OnPointerExit(PointerEvent pointer);
+}
 
-public interface IBeginDragHandler : IPointerHandler { void OnBeginDrag(PointerEvent pointer); }
+public interface IBeginDragHandler : IPointerHandler
+{
+    void OnBeginDrag(PointerEvent pointer);
+}
 
 /// <summary>Needed for the begin and end handlers of the same object to be called.</summary>
 public interface IDragHandler : IPointerHandler
@@ -29,9 +47,18 @@ public interface IDragHandler : IPointerHandler
     bool WantsDrag(PointerEvent pointer) => true;
 }
 
-public interface IEndDragHandler : IPointerHandler { void OnEndDrag(PointerEvent pointer); }
+public interface IEndDragHandler : IPointerHandler
+{
+    void OnEndDrag(PointerEvent pointer);
+}
 
 /// <summary>Called on what lies under the pointer when a drag is let go, before the drag ends.</summary>
-public interface IDropHandler : IPointerHandler { void OnDrop(PointerEvent pointer); }
+public interface IDropHandler : IPointerHandler
+{
+    void OnDrop(PointerEvent pointer);
+}
 
-public interface IWheelHandler : IPointerHandler { void OnWheel(PointerEvent pointer); }
+public interface IWheelHandler : IPointerHandler
+{
+    void OnWheel(PointerEvent pointer);
+}

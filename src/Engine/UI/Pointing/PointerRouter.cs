@@ -44,7 +44,8 @@ internal sealed class PointerRouter(UISystem system)
             return;
         isDown = false;
         pointer.IsCancelled = cancelled;
-        var clicked = !cancelled && clickable == UIInput.HandlerOf<IPointerClickHandler>(pointer.Target) ? clickable : null;
+        var clicked =
+            !cancelled && clickable == UIInput.HandlerOf<IPointerClickHandler>(pointer.Target) ? clickable : null;
         LetGoOfPressed();
         Send<IPointerClickHandler>(clicked, static (h, e) => h.OnPointerClick(e));
         if (pointer.IsDragging && !cancelled)

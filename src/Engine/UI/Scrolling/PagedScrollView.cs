@@ -6,9 +6,14 @@ public class PagedScrollView : ScrollView
     private const float FlickSpeed = 400f;
 
     /// <summary>From one page to the next, as a fraction of the viewport; below 1 the neighbours peep in.</summary>
-    [Authored] private float pageStep = 1f;
-    [Authored] private Button? previousButton;
-    [Authored] private Button? nextButton;
+    [Authored]
+    private float pageStep = 1f;
+
+    [Authored]
+    private Button? previousButton;
+
+    [Authored]
+    private Button? nextButton;
 
     private bool jumpPending = true;
 
@@ -77,7 +82,8 @@ public class PagedScrollView : ScrollView
             pointer.IsCancelled ? CurrentPage
             : speed > FlickSpeed ? Maths.CeilToInt(position)
             : speed < -FlickSpeed ? Maths.FloorToInt(position)
-            : Maths.RoundToInt(position));
+            : Maths.RoundToInt(position)
+        );
     }
 
     public override void OnWheel(PointerEvent pointer)
@@ -110,7 +116,10 @@ public class PagedScrollView : ScrollView
     {
         var count = 0;
         var view = Viewport.Size;
-        var (anchor, direction) = MainAxis == Axis.Horizontal ? (new Vector2(0f, 0.5f), Vector2.UnitX) : (new Vector2(0.5f, 1f), -Vector2.UnitY);
+        var (anchor, direction) =
+            MainAxis == Axis.Horizontal
+                ? (new Vector2(0f, 0.5f), Vector2.UnitX)
+                : (new Vector2(0.5f, 1f), -Vector2.UnitY);
         foreach (var child in Content.Children)
         {
             if (!child.SceneObject.ActiveSelf || child is not RectTransform page)
@@ -119,7 +128,8 @@ public class PagedScrollView : ScrollView
             if (page.AnchorMin != page.AnchorMax)
                 page.SizeDelta += view * (page.AnchorMax - page.AnchorMin);
             page.AnchorMin = page.AnchorMax = anchor;
-            page.AnchoredPosition = direction * (view.Along(MainAxis) / 2f + Step * count++) + page.Size * (page.Pivot - new Vector2(0.5f));
+            page.AnchoredPosition =
+                direction * (view.Along(MainAxis) / 2f + Step * count++) + page.Size * (page.Pivot - new Vector2(0.5f));
         }
         Content.AnchorMin = Content.AnchorMax = Content.Pivot = anchor;
         Content.SizeDelta = view.With(MainAxis, view.Along(MainAxis) + Step * Math.Max(0, count - 1));

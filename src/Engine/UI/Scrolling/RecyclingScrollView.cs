@@ -9,15 +9,20 @@ public class RecyclingScrollView : ScrollView
     /// <summary>Raised when a cell, new or reused, must show the item at an index.</summary>
     public event Action<SceneObject, int>? CellShown;
 
-    [Authored] public SceneObject? CellTemplate { get; set; }
+    [Authored]
+    public SceneObject? CellTemplate { get; set; }
 
     /// <summary>A cell's length along the scroll; 0 takes the template's.</summary>
-    [Authored] public float CellSize { get; set; }
-    [Authored] public float Spacing { get; set; }
+    [Authored]
+    public float CellSize { get; set; }
+
+    [Authored]
+    public float Spacing { get; set; }
 
     public int Count { get; private set; }
 
-    private float CellLength => CellSize > 0f ? CellSize : (CellTemplate?.Transform as RectTransform)?.Size.Along(MainAxis) ?? 1f;
+    private float CellLength =>
+        CellSize > 0f ? CellSize : (CellTemplate?.Transform as RectTransform)?.Size.Along(MainAxis) ?? 1f;
     private float Step => CellLength + Spacing;
     private Vector2 StartEdge => MainAxis == Axis.Horizontal ? new Vector2(0f, 0.5f) : new Vector2(0.5f, 1f);
 
@@ -87,7 +92,9 @@ public class RecyclingScrollView : ScrollView
         cell.AnchorMin = cell.AnchorMax = StartEdge;
         cell.SizeDelta = size;
         var middle = index * Step + CellLength / 2f;
-        cell.AnchoredPosition = (MainAxis == Axis.Horizontal ? new Vector2(middle, 0f) : new Vector2(0f, -middle)) + size * (cell.Pivot - new Vector2(0.5f));
+        cell.AnchoredPosition =
+            (MainAxis == Axis.Horizontal ? new Vector2(middle, 0f) : new Vector2(0f, -middle))
+            + size * (cell.Pivot - new Vector2(0.5f));
         shown.Add((cell, index));
         cell.SceneObject.SetActive(true);
         ShowCell(cell.SceneObject, index);

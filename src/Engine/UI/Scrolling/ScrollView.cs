@@ -7,11 +7,15 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     private const float SpringRate = 14f;
     private const float RestSpeed = 8f;
 
-    [Authored] private RectTransform? viewport;
-    [Authored] private float wheelStep = 160f;
+    [Authored]
+    private RectTransform? viewport;
+
+    [Authored]
+    private float wheelStep = 160f;
 
     /// <summary>A scroll bar's thumb; its parent is the track.</summary>
-    [Authored] private RectTransform? thumb;
+    [Authored]
+    private RectTransform? thumb;
 
     private Vector2 lastPointer;
     private Vector2 positionLastFrame;
@@ -23,15 +27,22 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     public event Action? DragBegan;
     public event Action? DragEnded;
 
-    [Authored] public RectTransform Content { get; set; } = null!;
-    [Authored] public bool Horizontal { get; set; }
+    [Authored]
+    public RectTransform Content { get; set; } = null!;
+
+    [Authored]
+    public bool Horizontal { get; set; }
 
     /// <summary>Unless it is set, a view scrolls vertically when it does not scroll horizontally.</summary>
-    [Authored] public bool? Vertical { get; set; }
-    [Authored] public bool Inertia { get; set; } = true;
+    [Authored]
+    public bool? Vertical { get; set; }
+
+    [Authored]
+    public bool Inertia { get; set; } = true;
 
     /// <summary>Lets the content be pulled past its ends, from where it springs back.</summary>
-    [Authored] public bool Elastic { get; set; } = true;
+    [Authored]
+    public bool Elastic { get; set; } = true;
 
     public RectTransform Viewport => viewport ?? RectTransform;
     public Vector2 Velocity { get; set; }
@@ -97,7 +108,10 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     {
         StopMovement();
         IsDragging = true;
-        (lastPointer, positionLastFrame) = (Canvas.ScreenToLocal(Viewport, pointer.Position - pointer.Delta), Content.AnchoredPosition);
+        (lastPointer, positionLastFrame) = (
+            Canvas.ScreenToLocal(Viewport, pointer.Position - pointer.Delta),
+            Content.AnchoredPosition
+        );
         DragBegan?.Invoke();
     }
 
@@ -139,7 +153,8 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
             wheelLeft -= step;
             Offset = Vector2.Clamp(Offset + step, Vector2.Zero, Range);
         }
-        Velocity = Inertia && Velocity.Length() > RestSpeed ? Velocity * MathF.Pow(SpeedKeptPerSecond, seconds) : Vector2.Zero;
+        Velocity =
+            Inertia && Velocity.Length() > RestSpeed ? Velocity * MathF.Pow(SpeedKeptPerSecond, seconds) : Vector2.Zero;
         Content.AnchoredPosition += Velocity * Axes * seconds;
 
         var overshoot = Overshoot;
@@ -168,7 +183,11 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         if (!IsDragging)
             Glide(seconds);
         else if (seconds > 0f)
-            Velocity = Vector2.Lerp(Velocity, (Content.AnchoredPosition - positionLastFrame) / seconds, Ease(seconds * 2f));
+            Velocity = Vector2.Lerp(
+                Velocity,
+                (Content.AnchoredPosition - positionLastFrame) / seconds,
+                Ease(seconds * 2f)
+            );
         positionLastFrame = Content.AnchoredPosition;
         OnPlaced();
 
@@ -206,6 +225,9 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         var share = view / MathF.Max(1f, view + range);
         var start = Maths.Clamp01(NormalizedPosition.Along(MainAxis)) * (1f - share);
         thumb.Stretch();
-        (thumb.AnchorMin, thumb.AnchorMax) = (Vector2.Zero.With(MainAxis, start), Vector2.One.With(MainAxis, start + share));
+        (thumb.AnchorMin, thumb.AnchorMax) = (
+            Vector2.Zero.With(MainAxis, start),
+            Vector2.One.With(MainAxis, start + share)
+        );
     }
 }

@@ -3,7 +3,8 @@ namespace Quillmere.Engine.UI;
 /// <summary>A control that is clicked.</summary>
 public class Button : Selectable, IPointerClickHandler
 {
-    [Authored] private AuthoredCall[] onClick = [];
+    [Authored]
+    private AuthoredCall[] onClick = [];
 
     /// <summary>Raised after the authored calls.</summary>
     public event Action? Clicked;

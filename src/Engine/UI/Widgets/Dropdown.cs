@@ -5,16 +5,25 @@ public class Dropdown : Selectable, IPointerClickHandler
 {
     private const int ListOrder = 30_000;
 
-    [Authored] private Label caption = null!;
+    [Authored]
+    private Label caption = null!;
 
     /// <summary>An inactive child, shown over everything while the player chooses.</summary>
-    [Authored] private SceneObject list = null!;
+    [Authored]
+    private SceneObject list = null!;
 
     /// <summary>An inactive button with a label, inside a layout group of the list; it is copied for each option.</summary>
-    [Authored] private Button item = null!;
-    [Authored] private List<string> options = [];
-    [Authored] private int value;
-    [Authored] private AuthoredCall[] onChange = [];
+    [Authored]
+    private Button item = null!;
+
+    [Authored]
+    private List<string> options = [];
+
+    [Authored]
+    private int value;
+
+    [Authored]
+    private AuthoredCall[] onChange = [];
 
     private readonly List<SceneObject> rows = [];
 
@@ -43,7 +52,11 @@ public class Dropdown : Selectable, IPointerClickHandler
 
     protected override void OnFrame()
     {
-        if (IsOpen && Input.PointerPressed && UIInput.ObjectAt(Input.PointerPosition)?.Transform.IsInside(Transform) != true)
+        if (
+            IsOpen
+            && Input.PointerPressed
+            && UIInput.ObjectAt(Input.PointerPosition)?.Transform.IsInside(Transform) != true
+        )
             Close();
     }
 

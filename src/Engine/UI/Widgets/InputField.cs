@@ -5,12 +5,23 @@ public class InputField : Selectable
 {
     private const float BlinkSeconds = 0.5f;
 
-    [Authored] private Label label = null!;
-    [Authored] private SceneObject? placeholder;
-    [Authored] private string text = "";
-    [Authored] private bool multiline;
-    [Authored] private AuthoredCall[] onChange = [];
-    [Authored] private AuthoredCall[] onEndEdit = [];
+    [Authored]
+    private Label label = null!;
+
+    [Authored]
+    private SceneObject? placeholder;
+
+    [Authored]
+    private string text = "";
+
+    [Authored]
+    private bool multiline;
+
+    [Authored]
+    private AuthoredCall[] onChange = [];
+
+    [Authored]
+    private AuthoredCall[] onEndEdit = [];
 
     private int caret;
 
@@ -25,8 +36,11 @@ public class InputField : Selectable
     public event Action<string>? Submitted;
 
     /// <summary>0 for no limit.</summary>
-    [Authored] public int CharacterLimit { get; set; }
-    [Authored] public InputContent Accepts { get; set; }
+    [Authored]
+    public int CharacterLimit { get; set; }
+
+    [Authored]
+    public InputContent Accepts { get; set; }
 
     public Label Label => label;
     public bool IsFocused { get; private set; }
@@ -60,7 +74,10 @@ public class InputField : Selectable
     }
 
     public override void OnPointerDown(PointerEvent pointer) =>
-        caret = Math.Min(text.Length, label.Block.IndexAt(pointer.PositionIn(label.Transform) - label.RectTransform.Rect.Min));
+        caret = Math.Min(
+            text.Length,
+            label.Block.IndexAt(pointer.PositionIn(label.Transform) - label.RectTransform.Rect.Min)
+        );
 
     public void Focus()
     {
@@ -152,4 +169,10 @@ public class InputField : Selectable
     }
 }
 
-public enum InputContent { Any, Alphanumeric, Integer, Decimal }
+public enum InputContent
+{
+    Any,
+    Alphanumeric,
+    Integer,
+    Decimal,
+}

@@ -5,16 +5,20 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 {
     private const float SinkSeconds = 0.06f;
 
-    [Authored] private bool greyWhenOff = true;
+    [Authored]
+    private bool greyWhenOff = true;
 
     private float changedAt = -1f;
 
-    [Authored] public bool Interactable { get; set; } = true;
+    [Authored]
+    public bool Interactable { get; set; } = true;
 
     /// <summary>How large it is drawn while held. The transform is left alone, so tweens and hit-testing are not upset.</summary>
-    [Authored] public float PressedScale { get; set; } = 0.94f;
+    [Authored]
+    public float PressedScale { get; set; } = 0.94f;
 
-    [Authored] public SoundClip? Sound { get; set; }
+    [Authored]
+    public SoundClip? Sound { get; set; }
 
     public bool IsPressed { get; private set; }
 

@@ -3,22 +3,37 @@ namespace Quillmere.Engine.UI;
 /// <summary>A value between two limits, shown by a fill and a handle that span their parents. Not interactable, it is a progress bar.</summary>
 public class Slider : Selectable, IDragHandler
 {
-    [Authored] private RectTransform? fill;
-    [Authored] private RectTransform? handle;
-    [Authored] private Axis axis;
+    [Authored]
+    private RectTransform? fill;
+
+    [Authored]
+    private RectTransform? handle;
+
+    [Authored]
+    private Axis axis;
 
     /// <summary>Grows from the right or the top.</summary>
-    [Authored] private bool reverse;
-    [Authored] private float min;
-    [Authored] private float max = 1f;
-    [Authored] private float value;
-    [Authored] private AuthoredCall[] onChange = [];
+    [Authored]
+    private bool reverse;
+
+    [Authored]
+    private float min;
+
+    [Authored]
+    private float max = 1f;
+
+    [Authored]
+    private float value;
+
+    [Authored]
+    private AuthoredCall[] onChange = [];
 
     public Slider() => PressedScale = 1f;
 
     public event Action<float>? Changed;
 
-    [Authored] public bool WholeNumbers { get; set; }
+    [Authored]
+    public bool WholeNumbers { get; set; }
 
     public float Value
     {
@@ -71,7 +86,11 @@ public class Slider : Selectable, IDragHandler
         if (!IsInteractable)
             return;
         var track = (handle ?? fill)?.Parent as RectTransform ?? RectTransform;
-        var fraction = Maths.InverseLerp(track.Rect.Min.Along(axis), track.Rect.Max.Along(axis), pointer.PositionIn(track).Along(axis));
+        var fraction = Maths.InverseLerp(
+            track.Rect.Min.Along(axis),
+            track.Rect.Max.Along(axis),
+            pointer.PositionIn(track).Along(axis)
+        );
         NormalizedValue = reverse ? 1f - fraction : fraction;
     }
 
@@ -90,10 +109,16 @@ public class Slider : Selectable, IDragHandler
     {
         var edge = reverse ? 1f - NormalizedValue : NormalizedValue;
         if (handle is not null)
-            (handle.AnchorMin, handle.AnchorMax) = (handle.AnchorMin.With(axis, edge), handle.AnchorMax.With(axis, edge));
+            (handle.AnchorMin, handle.AnchorMax) = (
+                handle.AnchorMin.With(axis, edge),
+                handle.AnchorMax.With(axis, edge)
+            );
         if (fill?.GetComponent<Image>() is { Fill: not null } image)
             image.FillAmount = NormalizedValue;
         else if (fill is not null)
-            (fill.AnchorMin, fill.AnchorMax) = (fill.AnchorMin.With(axis, reverse ? edge : 0f), fill.AnchorMax.With(axis, reverse ? 1f : edge));
+            (fill.AnchorMin, fill.AnchorMax) = (
+                fill.AnchorMin.With(axis, reverse ? edge : 0f),
+                fill.AnchorMax.With(axis, reverse ? 1f : edge)
+            );
     }
 }

@@ -3,11 +3,20 @@ namespace Quillmere.Engine.UI;
 /// <summary>A control that a click switches on and off.</summary>
 public class Toggle : Selectable, IPointerClickHandler
 {
-    [Authored] private bool isOn;
-    [Authored] private ToggleGroup? group;
-    [Authored] private SceneObject? whenOn;
-    [Authored] private SceneObject? whenOff;
-    [Authored] private AuthoredCall[] onChange = [];
+    [Authored]
+    private bool isOn;
+
+    [Authored]
+    private ToggleGroup? group;
+
+    [Authored]
+    private SceneObject? whenOn;
+
+    [Authored]
+    private SceneObject? whenOff;
+
+    [Authored]
+    private AuthoredCall[] onChange = [];
 
     public event Action<bool>? Changed;
 

@@ -6,7 +6,8 @@ public sealed class ToggleGroup : Component
     private readonly List<Toggle> members = [];
 
     /// <summary>Lets the player switch off the one that is on.</summary>
-    [Authored] public bool AllowNone { get; set; }
+    [Authored]
+    public bool AllowNone { get; set; }
 
     public Toggle? Current => members.Find(static toggle => toggle.IsOn);
 
