@@ -12,6 +12,9 @@ public sealed class Logbook
     /// <summary>Raised on the thread that wrote the message.</summary>
     public event Action<LogEntry>? Received;
 
+    /// <summary>Whether plain messages carry their caller's stack. An exception always carries its own.</summary>
+    public bool TracesMessages { get; set; }
+
     public int ErrorCount { get; private set; }
 
     public LogEntry[] Recent
@@ -34,6 +37,8 @@ public sealed class Logbook
 
     internal void Add(LogEntry entry)
     {
+        if (TracesMessages && entry.Trace.Length == 0)
+            entry = entry with { Trace = new System.Diagnostics.StackTrace(skipFrames: 2).ToString() };
         lock (gate)
         {
             if (recent.Count == Kept)

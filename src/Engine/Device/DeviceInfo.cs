@@ -12,6 +12,7 @@ public sealed record DeviceInfo
     public string ProductName { get; init; } = "Quillmere";
     public string Identifier { get; init; } = "game.quillmere";
     public string Version { get; init; } = "1.0.0";
+    public DevicePlatform Platform { get; init; }
     public string Model { get; init; } = "Desktop";
     public string OperatingSystem { get; init; } = "Headless";
     public string GraphicsDevice { get; init; } = "None";
@@ -30,12 +31,26 @@ public sealed record DeviceInfo
     public static DeviceInfo OfThisMachine() =>
         new()
         {
+            Platform =
+                System.OperatingSystem.IsWindows() ? DevicePlatform.Windows
+                : System.OperatingSystem.IsMacOS() ? DevicePlatform.Mac
+                : DevicePlatform.Linux,
             Model = $"Desktop {RuntimeInformation.OSArchitecture}",
             OperatingSystem = RuntimeInformation.OSDescription,
             MemoryMegabytes = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes >> 20),
             ProcessorCount = Environment.ProcessorCount,
             Language = Environment.GetEnvironmentVariable("LANG") is ['r', 'u', ..] ? "Russian" : "English",
         };
+}
+
+public enum DevicePlatform
+{
+    Linux,
+    Mac,
+    Windows,
+    Android,
+    IOS,
+    Browser,
 }
 
 public enum Reachability

@@ -4,8 +4,14 @@ namespace Quillmere.Engine.Drawing;
 [Authored]
 public sealed class Material : Asset
 {
+    private readonly Dictionary<string, Vector4> vectors = [];
+
     public Color Tint { get; set; } = Color.White;
     public Color Flash { get; set; }
     public float Greyscale { get; set; }
     public bool Additive { get; set; }
+
+    public Vector4 GetVector(string name) => vectors.GetValueOrDefault(name);
+
+    public void SetVector(string name, Vector4 value) => vectors[name] = value;
 }

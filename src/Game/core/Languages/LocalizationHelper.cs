@@ -1,0 +1,78 @@
+using System.Collections.Frozen;
+
+namespace Quillmere.Core.Languages;
+
+/// <summary>Two-letter language codes, and numbered variations of a text.</summary>
+public static class LocalizationHelper
+{
+    private static readonly FrozenDictionary<SystemLanguage, string> langToISO = new Dictionary<SystemLanguage, string>
+    {
+        [SystemLanguage.Afrikaans] = "af",
+        [SystemLanguage.Arabic] = "ar",
+        [SystemLanguage.Basque] = "eu",
+        [SystemLanguage.Belarusian] = "be",
+        [SystemLanguage.Bulgarian] = "bg",
+        [SystemLanguage.Catalan] = "ca",
+        [SystemLanguage.Chinese] = "zh",
+        [SystemLanguage.Czech] = "cs",
+        [SystemLanguage.Danish] = "da",
+        [SystemLanguage.Dutch] = "nl",
+        [SystemLanguage.English] = "en",
+        [SystemLanguage.Estonian] = "et",
+        [SystemLanguage.Faroese] = "fo",
+        [SystemLanguage.Finnish] = "fi",
+        [SystemLanguage.French] = "fr",
+        [SystemLanguage.German] = "de",
+        [SystemLanguage.Greek] = "el",
+        [SystemLanguage.Hebrew] = "he",
+        [SystemLanguage.Hungarian] = "hu",
+        [SystemLanguage.Icelandic] = "is",
+        [SystemLanguage.Indonesian] = "id",
+        [SystemLanguage.Italian] = "it",
+        [SystemLanguage.Japanese] = "jp",
+        [SystemLanguage.Korean] = "kr",
+        [SystemLanguage.Latvian] = "lv",
+        [SystemLanguage.Lithuanian] = "lt",
+        [SystemLanguage.Norwegian] = "no",
+        [SystemLanguage.Polish] = "pl",
+        [SystemLanguage.Portuguese] = "pt",
+        [SystemLanguage.Romanian] = "ro",
+        [SystemLanguage.Russian] = "ru",
+        [SystemLanguage.SerboCroatian] = "sr",
+        [SystemLanguage.Slovak] = "sk",
+        [SystemLanguage.Slovenian] = "sl",
+        [SystemLanguage.Spanish] = "es",
+        [SystemLanguage.Swedish] = "sv",
+        [SystemLanguage.Thai] = "th",
+        [SystemLanguage.Turkish] = "tr",
+        [SystemLanguage.Ukrainian] = "uk",
+        [SystemLanguage.Vietnamese] = "vi",
+    }.ToFrozenDictionary();
+
+    private static readonly FrozenDictionary<string, SystemLanguage> isoToLang = langToISO.ToFrozenDictionary(
+        entry => entry.Value,
+        entry => entry.Key
+    );
+
+    public static string? GetISO(SystemLanguage systemLanguage) => langToISO.GetValueOrDefault(systemLanguage);
+
+    /// <summary>Reads the first two letters; English for a code we do not know.</summary>
+    public static SystemLanguage GetLanguage(string? code) =>
+        code is { Length: >= 2 } && isoToLang.TryGetValue(code[..2], out var language)
+            ? language
+            : SystemLanguage.English;
+
+    /// <summary>The texts of key1, key2 and so on, up to the first that is missing.</summary>
+    public static List<string> GetVariations(string key)
+    {
+        List<string> variations = [];
+        while (true)
+        {
+            var numbered = key.ToLowerInvariant() + (variations.Count + 1);
+            var text = Localization.Get(numbered);
+            if (text.Equals(numbered, StringComparison.OrdinalIgnoreCase))
+                return variations;
+            variations.Add(text);
+        }
+    }
+}
