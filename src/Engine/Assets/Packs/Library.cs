@@ -1,0 +1,149 @@
+namespace Quillmere.Engine.Assets.Packs;
+
+/// <summary>The content in reach of one launch, shipped or mounted later, and what has been made from it.</summary>
+internal sealed class Library
+{
+    private const int DeepestExtension = 32;
+
+    private static readonly AppLocal<Library> Slot = new(() => new Library());
+    private static readonly Type[] BuiltKinds = [typeof(Sprite), typeof(SoundClip), typeof(Font)];
+
+    private readonly Dictionary<Document, object> made = [];
+    private readonly List<Pack> packs = [];
+
+    private Library()
+    {
+        foreach (var folder in Storage.ShippedFolders)
+        {
+            var bundles = Path.Combine(folder, Pack.Folder);
+            string[] files = [Path.Combine(folder, Pack.LooseFile), .. Directory.Exists(bundles) ? Directory.GetFiles(bundles) : []];
+            packs.AddRange(files.Where(File.Exists).Order(StringComparer.Ordinal).Select(file => Pack.Read(file)));
+        }
+    }
+
+    public static Library Current => Slot.Value;
+
+    /// <summary>Hears of each fault that binding can step over. The content build collects them; a game logs them.</summary>
+    public Action<ContentException> Report { get; set; } = fault => Log.Error(fault.Message);
+
+    public Action<ContentNode>? TextKeyUsed { get; set; }
+
+    public IEnumerable<Document> Documents => packs.SelectMany(pack => pack.Documents).DistinctBy(document => document.Id);
+
+    /// <summary>A sprite, sound or font by its id.</summary>
+    public static Asset? FindBuilt(string id, Type wanted) =>
+        TypeShape.Of(wanted).FindById?.Invoke(id)
+        ?? BuiltKinds
+            .Where(wanted.IsAssignableFrom)
+            .Select(kind => TypeShape.Of(kind).FindById!(id))
+            .FirstOrDefault(found => found is not null);
+
+    /// <summary>Puts a pack in front, where its documents hide others with the same ids.</summary>
+    public void Mount(Pack pack) => packs.Insert(0, pack);
+
+    public void Unmount(Pack pack, bool withObjects)
+    {
+        packs.Remove(pack);
+        // What ships stays in reach, and objects from other bundles may well link to it.
+        if (!withObjects || packs.Contains(pack))
+            return;
+        foreach (var document in pack.Documents)
+            if (made.Remove(document, out var gone))
+                EngineObject.DestroyNow(gone as Asset ?? (EngineObject)((ObjectDraft)gone).Made);
+    }
+
+    public void Attempt(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (ContentException fault)
+        {
+            Report(fault);
+        }
+    }
+
+    /// <summary>The documents whose ids end in the path, the shortest id first.</summary>
+    public IEnumerable<Document> Matching(string path, StringComparison comparison, Pack? within = null) =>
+        (within is null ? packs : [within])
+            .SelectMany(pack => pack.ByName[Document.NameOf(path)])
+            .Where(document => document.EndsWith(path, comparison))
+            .DistinctBy(document => document.Id)
+            .OrderBy(document => document.Id.Length);
+
+    /// <summary>The one document that a path in content means, or null.</summary>
+    public Document? Link(ContentNode path) =>
+        Matching(path.AsText(), StringComparison.Ordinal).ToList() switch
+        {
+            [] => null,
+            [var first, ..] found when found.Count == 1 || first.Id == path.Text => first,
+            var found => throw path.Fault($"'{path.Text}' may mean {string.Join(" or ", found.Select(one => one.Id))}"),
+        };
+
+    public DocumentKind KindOf(Document document)
+    {
+        var node = document.Root;
+        for (var depth = 0; depth < DeepestExtension && node["extends"] is { } path && Link(path) is { } parent; depth++)
+            node = parent.Root;
+        return node.Text is not null ? DocumentKind.Text
+            : node["objects"] is not null ? DocumentKind.Scene
+            : (node["type"] ?? node["$type"]) is not null ? DocumentKind.Asset
+            : DocumentKind.Template;
+    }
+
+    /// <summary>An asset or the draft of a template, made once a launch; null for a scene.</summary>
+    public object? Load(Document document)
+    {
+        if (made.TryGetValue(document, out var known))
+            return known;
+        // Each is recorded before it is filled in, since links may lead back to it.
+        switch (KindOf(document))
+        {
+            case DocumentKind.Text:
+                return made[document] = new TextFile(document.Root.Text!) { AssetName = document.Name };
+            case DocumentKind.Asset:
+                var asset = new AssetDraft(this, document.Root, typeof(Asset));
+                made[document] = asset.Made;
+                return asset.Build(new ContentReader(this), document.Name);
+            case DocumentKind.Template:
+                var template = new Drafter(this).Draft(document);
+                template.Make(parent: null);
+                made[document] = template;
+                template.Fill(this);
+                return template;
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>The asset, the template's root or a component on that root, whichever is of the type.</summary>
+    public object? Load(Document document, Type wanted) =>
+        Load(document) switch
+        {
+            ObjectDraft template => Links.Pick(template.Made, wanted),
+            var asset => wanted.IsInstanceOfType(asset) ? asset : null,
+        };
+
+    /// <summary>Finds what code asks for, forgiving case, an extension and folders left out in front.</summary>
+    public object? Load(string path, Type wanted, Pack? within = null)
+    {
+        var id = Path.ChangeExtension(path, null);
+        return Matching(id, StringComparison.OrdinalIgnoreCase, within)
+                .Select(document => Load(document, wanted))
+                .FirstOrDefault(found => found is not null) ?? FindBuilt(id, wanted);
+    }
+
+    public Document? FindScene(string name) =>
+        Matching(name, StringComparison.OrdinalIgnoreCase).FirstOrDefault(found => KindOf(found) == DocumentKind.Scene);
+
+    /// <summary>Fresh dormant roots for a scene.</summary>
+    public SceneObject[] MakeScene(Document document)
+    {
+        var holder = new Drafter(this).Draft(document);
+        SceneObject[] roots = [.. holder.Children.Select(root => root.Make(parent: null))];
+        foreach (var root in holder.Children)
+            root.Fill(this);
+        return roots;
+    }
+}

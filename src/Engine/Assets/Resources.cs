@@ -1,0 +1,31 @@
+namespace Quillmere.Engine.Assets;
+
+/// <summary>Loads templates, assets, sprites, sounds and fonts by path. Each is made once a launch and then shared.</summary>
+public static class Resources
+{
+    /// <summary>Null when there is none. Leading folders may be left out; a component type gives that part of a template.</summary>
+    public static T? Load<T>(string? path)
+        where T : class => Load(path, typeof(T)) as T;
+
+    public static EngineObject? Load(string? path, Type? type = null) =>
+        string.IsNullOrEmpty(path) ? null : Library.Current.Load(path, type ?? typeof(EngineObject)) as EngineObject;
+
+    /// <summary>Everything of the type in the folders of that name and below them, in order of path.</summary>
+    public static T[] LoadAll<T>(string folder)
+        where T : class
+    {
+        var library = Library.Current;
+        var inside = $"/{folder.Trim('/')}/";
+        return
+        [
+            .. library
+                .Documents.Where(document => $"/{document.Id}".Contains(inside, StringComparison.OrdinalIgnoreCase))
+                .OrderBy(document => document.Id, StringComparer.Ordinal)
+                .Select(document => library.Load(document, typeof(T)))
+                .OfType<T>(),
+        ];
+    }
+
+    public static Loading<T> LoadAsync<T>(string path)
+        where T : class => Loading<T>.NextFrame(() => Load<T>(path));
+}
