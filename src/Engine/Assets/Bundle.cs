@@ -1,3 +1,5 @@
+using Quillmere.Engine.Assets.Packs;
+
 namespace Quillmere.Engine.Assets;
 
 /// <summary>An opened bundle file. It is alive until it is unloaded, and meanwhile its scenes can be loaded by name.</summary>
@@ -47,7 +49,10 @@ public sealed class Bundle : EngineObject
             return null;
         var parts = path.Split('/');
         return parts
-            .Select((_, skipped) => Library.Current.Load(string.Join('/', parts[skipped..]), type ?? typeof(EngineObject), pack))
+            .Select(
+                (_, skipped) =>
+                    Library.Current.Load(string.Join('/', parts[skipped..]), type ?? typeof(EngineObject), pack)
+            )
             .OfType<EngineObject>()
             .FirstOrDefault();
     }
@@ -56,7 +61,8 @@ public sealed class Bundle : EngineObject
         Loading<EngineObject>.NextFrame(() => Load(path, type));
 
     public T[] LoadAll<T>()
-        where T : class => [.. pack.Documents.Select(document => Library.Current.Load(document, typeof(T))).OfType<T>()];
+        where T : class =>
+        [.. pack.Documents.Select(document => Library.Current.Load(document, typeof(T))).OfType<T>()];
 
     /// <param name="withObjects">Destroys its templates and assets too, unless they also ship with the game.</param>
     public void Unload(bool withObjects)

@@ -24,7 +24,8 @@ public sealed record ContentNode(string File, int Line)
 
     public IReadOnlyList<ContentNode> AsList() => Items ?? (IsEmpty ? [] : throw Fault("expected a list"));
 
-    public IReadOnlyList<ContentField> AsMap() => Fields ?? (IsEmpty ? [] : throw Fault("expected 'name: value' pairs"));
+    public IReadOnlyList<ContentField> AsMap() =>
+        Fields ?? (IsEmpty ? [] : throw Fault("expected 'name: value' pairs"));
 
     /// <summary>Another text from the same place, for readers that take a value apart.</summary>
     public ContentNode WithText(string text) => new(File, Line) { Text = text };

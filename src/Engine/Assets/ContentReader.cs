@@ -1,5 +1,6 @@
 using System.Reflection;
 using Quillmere.Engine.Assets.Binding;
+using Quillmere.Engine.Assets.Packs;
 
 namespace Quillmere.Engine.Assets;
 
@@ -119,7 +120,8 @@ public sealed class ContentReader
             return Construct(constructor, node, typeKey);
 
         // A map changes only what it names. The value it changes may be a default that others hold too.
-        var record = typeKey is null && current is not null ? ShallowCopy.Invoke(current, null)! : CreateBlank(type, node);
+        var record =
+            typeKey is null && current is not null ? ShallowCopy.Invoke(current, null)! : CreateBlank(type, node);
         Fill(record, node, typeKey ?? "");
         return record;
     }
@@ -127,7 +129,10 @@ public sealed class ContentReader
     private object Construct(ConstructorInfo constructor, ContentNode node, string? typeKey)
     {
         var parameters = constructor.GetParameters();
-        var arguments = Array.ConvertAll(parameters, parameter => parameter.HasDefaultValue ? parameter.DefaultValue : null);
+        var arguments = Array.ConvertAll(
+            parameters,
+            parameter => parameter.HasDefaultValue ? parameter.DefaultValue : null
+        );
         var shape = TypeShape.Of(constructor.DeclaringType!);
         foreach (var field in shape.FieldsOf(node).Where(field => field.Key != typeKey))
         {

@@ -1,3 +1,5 @@
+using Quillmere.Engine.Assets.Packs;
+
 namespace Quillmere.Engine.Assets;
 
 /// <summary>Binds YAML that is not part of the built content, as tests and tools need. The first fault is thrown.</summary>

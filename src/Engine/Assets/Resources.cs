@@ -1,3 +1,5 @@
+using Quillmere.Engine.Assets.Packs;
+
 namespace Quillmere.Engine.Assets;
 
 /// <summary>Loads templates, assets, sprites, sounds and fonts by path. Each is made once a launch and then shared.</summary>

@@ -1,7 +1,7 @@
 namespace Quillmere.Engine.Drawing;
 
 /// <summary>A piece of a texture with a size and a pivot. Sizes are reference pixels unless they say otherwise.</summary>
-public sealed class Sprite(Texture texture) : Asset
+public sealed class Sprite(Texture texture) : Asset, IAssetKind<Sprite>
 {
     public const float PixelsPerUnit = 160f;
 
@@ -24,6 +24,8 @@ public sealed class Sprite(Texture texture) : Asset
     /// <summary>The rectangle around the pivot, in world units.</summary>
     public Rect WorldRect => new(-Pivot * Size / PixelsPerUnit, Size / PixelsPerUnit);
     public Bounds Bounds => new(WorldRect.Center.WithZ(), WorldRect.Size.WithZ());
+
+    public static Sprite? Find(string id) => SpriteLibrary.Find(id);
 }
 
 /// <summary>The edges of a sprite that keep their size when it is stretched.</summary>

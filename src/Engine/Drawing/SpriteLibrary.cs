@@ -6,9 +6,7 @@ public static class SpriteLibrary
     public const string Folder = "art";
     public const string IndexExtension = ".sprites";
 
-    private static readonly AppLocal<Dictionary<string, Sprite>> Sprites = new(() =>
-        Read(Application.Current.Options.ShippedPath)
-    );
+    private static readonly AppLocal<Dictionary<string, Sprite>> Sprites = new(() => Read(Storage.ShippedPath));
 
     public static Sprite? Find(string name) => Sprites.Value.GetValueOrDefault(name);
 

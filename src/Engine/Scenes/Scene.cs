@@ -1,3 +1,5 @@
+using Quillmere.Engine.Assets.Packs;
+
 namespace Quillmere.Engine.Scenes;
 
 /// <summary>A set of root objects that are loaded and unloaded together.</summary>
@@ -48,6 +50,20 @@ public sealed class Scene
     public static Scene Open(string name, IReadOnlyList<SceneObject> roots, bool additive = false) =>
         Set.Add(name, roots, additive);
 
+    public static bool CanLoad(string name) => Library.Current.FindScene(name) is not null;
+
+    /// <summary>Loads a scene at the start of the next frame, so a hook may call it and carry on.</summary>
+    public static void Load(string name, bool additive = false) => _ = new SceneLoad(name, additive, hurried: true);
+
+    /// <summary>Loads a scene inside the call, as a host does with the first one.</summary>
+    public static Scene LoadNow(string name, bool additive = false) =>
+        Open(Document.NameOf(name), SceneLoad.MakeRoots(name), additive);
+
+    public static SceneLoad LoadAsync(string name, bool additive = false) => new(name, additive, hurried: false);
+
+    /// <summary>The loaded scene of that name, or null.</summary>
+    public static Scene? Named(string name) => Set.Open.Find(scene => scene.Name == name);
+
     /// <summary>The first component of the type on an active object.</summary>
     public static T? Find<T>(bool includeInactive = false)
         where T : class
@@ -79,6 +95,14 @@ public sealed class Scene
         Array.Find(FindAll<Transform>(), found => found.SceneObject.Tag == tag)?.SceneObject;
 
     public void Close() => Set.Close(this);
+
+    /// <summary>Closes the scene at the start of the next frame.</summary>
+    public Operation CloseAsync() =>
+        Loading<Scene>.NextFrame(() =>
+        {
+            Close();
+            return this;
+        });
 
     public override string ToString() => Name;
 }

@@ -1,3 +1,5 @@
+using Quillmere.Engine.Assets.Packs;
+
 namespace Quillmere.Engine.Scenes;
 
 /// <summary>A scene on its way: its objects are made in one frame and woken in a later one.</summary>

@@ -3,15 +3,26 @@ using System.Buffers.Binary;
 namespace Quillmere.Engine.Sound;
 
 /// <summary>A recording, kept as the WAV file that a sound device decodes.</summary>
-public sealed class SoundClip : Asset
+public sealed class SoundClip : Asset, IAssetKind<SoundClip>
 {
+    public const string Folder = "sounds";
+
     private const int FileHeader = 12;
     private const int ChunkHeader = 8;
+
+    private static readonly AppLocal<Dictionary<string, SoundClip>> Shipped = new(() => []);
 
     public byte[] Wav { get; private init; } = [];
 
     /// <summary>Seconds at normal pitch.</summary>
     public float Length { get; private init; }
+
+    public static SoundClip? Find(string id)
+    {
+        if (!Shipped.Value.TryGetValue(id, out var clip) && Storage.FindShipped($"{Folder}/{id}.wav") is { } path)
+            Shipped.Value[id] = clip = FromWav(id, File.ReadAllBytes(path));
+        return clip;
+    }
 
     public static SoundClip FromWav(string name, byte[] wav) =>
         new()

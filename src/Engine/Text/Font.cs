@@ -1,7 +1,7 @@
 namespace Quillmere.Engine.Text;
 
 /// <summary>Distance-field glyphs of one typeface. All measures are fractions of the font size.</summary>
-public sealed class Font(Texture texture, IReadOnlyDictionary<char, Glyph> glyphs) : Asset
+public sealed class Font(Texture texture, IReadOnlyDictionary<char, Glyph> glyphs) : Asset, IAssetKind<Font>
 {
     /// <summary>How far the field reaches on either side of a glyph's edge, and so the limit of an outline.</summary>
     public const float Spread = 0.2f;
@@ -11,6 +11,8 @@ public sealed class Font(Texture texture, IReadOnlyDictionary<char, Glyph> glyph
     public const float Ascent = 0.94f;
 
     public Texture Texture { get; } = texture;
+
+    public static Font? Find(string id) => Fonts.Find(id);
 
     public bool TryGetGlyph(char character, out Glyph glyph) => glyphs.TryGetValue(character, out glyph);
 }

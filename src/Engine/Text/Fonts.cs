@@ -25,7 +25,7 @@ public sealed class Fonts
     {
         var known = Slot.Value.byName;
         if (!known.TryGetValue(name, out var font))
-            known[name] = font = Read(Application.Current.Options.ShippedPath, name);
+            known[name] = font = Read(Storage.ShippedPath, name);
         return font;
     }
 

@@ -1,3 +1,5 @@
+using Quillmere.Engine.Assets.Packs;
+
 namespace Quillmere.Engine.Assets.Binding;
 
 /// <summary>An asset between being made, when others may already link to it, and being filled in.</summary>
@@ -56,6 +58,8 @@ internal sealed class AssetDraft
         if (layer["extends"] is not { } path)
             return null;
         var parent = library.Link(path)?.Root ?? throw path.Fault($"there is no asset '{path.Text}'");
-        return layers.Exists(known => known.Node == parent) ? throw path.Fault($"'{path.Text}' extends itself") : parent;
+        return layers.Exists(known => known.Node == parent)
+            ? throw path.Fault($"'{path.Text}' extends itself")
+            : parent;
     }
 }

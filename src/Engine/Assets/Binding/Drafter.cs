@@ -1,3 +1,5 @@
+using Quillmere.Engine.Assets.Packs;
+
 namespace Quillmere.Engine.Assets.Binding;
 
 /// <summary>Works a scene or template file, with everything it extends and nests, into a tree of drafts.</summary>
@@ -151,7 +153,8 @@ internal sealed class Drafter(Library library)
         var walked = 0;
         for (; walked < path.Length; walked++)
         {
-            var isProperty = walked == path.Length - 1 && change.Value.Fields is null && Properties.Contains(path[walked]);
+            var isProperty =
+                walked == path.Length - 1 && change.Value.Fields is null && Properties.Contains(path[walked]);
             if (isProperty || draft.Inner?.Find(path[walked]) is not { } inside)
                 break;
             draft = inside;

@@ -1,3 +1,5 @@
+using Quillmere.Engine.Assets.Packs;
+
 namespace Quillmere.Engine.Assets.Binding;
 
 /// <summary>Resolves a link: to an object of the same file by id, or else to a template or an asset by path.</summary>

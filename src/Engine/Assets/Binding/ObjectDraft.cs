@@ -1,3 +1,5 @@
+using Quillmere.Engine.Assets.Packs;
+
 namespace Quillmere.Engine.Assets.Binding;
 
 /// <summary>An object as its file and all the files that extend it describe it, and then the object made from that.</summary>
@@ -24,7 +26,13 @@ internal sealed class ObjectDraft
     public SceneObject Make(SceneObject? parent)
     {
         var inheritsRect = parent?.Transform is RectTransform && !RefusesRect;
-        var rect = Rect ?? (!inheritsRect ? null : Position is null ? RectForm.Filling : new RectForm());
+        var rect =
+            Rect
+            ?? (
+                !inheritsRect ? null
+                : Position is null ? RectForm.Filling
+                : new RectForm()
+            );
         Made = SceneObject.CreateDormant(Name, rect is not null);
         (Made.Tag, Made.Layer) = (Tag, Layer ?? parent?.Layer ?? Layers.Default);
         Made.SetActive(Active);

@@ -81,7 +81,11 @@ internal static class PlainValues
         try
         {
             return type == typeof(DateTime)
-                ? DateTime.Parse(node.AsText(), culture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal)
+                ? DateTime.Parse(
+                    node.AsText(),
+                    culture,
+                    DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal
+                )
                 : Convert.ChangeType(node.AsText(), type, culture);
         }
         catch (Exception error) when (error is FormatException or OverflowException)

@@ -97,7 +97,9 @@ internal sealed class RectForm
                 margins = PlainValues.Quadruple(value);
                 break;
             default:
-                throw field.Fault($"a rect has no '{field.Key}'; it has anchor, size, width, height, pos, pivot, margins");
+                throw field.Fault(
+                    $"a rect has no '{field.Key}'; it has anchor, size, width, height, pos, pivot, margins"
+                );
         }
     }
 }

@@ -16,7 +16,9 @@ internal static class TypeIndex
             Assembly.LoadFrom(file);
         return AppDomain
             .CurrentDomain.GetAssemblies()
-            .Where(assembly => assembly == Engine || assembly.GetReferencedAssemblies().Any(used => used.Name == engineName))
+            .Where(assembly =>
+                assembly == Engine || assembly.GetReferencedAssemblies().Any(used => used.Name == engineName)
+            )
             .SelectMany(assembly => assembly.GetTypes());
     }
 
@@ -42,5 +44,6 @@ internal static class TypeIndex
 
     private static string FullName(Type type) => type.FullName!.Replace('+', '.');
 
-    private static bool IsTestType(Type type) => type.Assembly.GetName().Name!.EndsWith("Tests", StringComparison.Ordinal);
+    private static bool IsTestType(Type type) =>
+        type.Assembly.GetName().Name!.EndsWith("Tests", StringComparison.Ordinal);
 }

@@ -45,7 +45,8 @@ internal sealed class TypeShape
 
     public static TypeShape Of(Type type) => Known.GetOrAdd(type, static type => new TypeShape(type));
 
-    public AuthoredMember? Find(string key) => byKey.GetOrAdd(key, static (key, type) => AuthoredMember.Find(type, key), type);
+    public AuthoredMember? Find(string key) =>
+        byKey.GetOrAdd(key, static (key, type) => AuthoredMember.Find(type, key), type);
 
     /// <summary>The node as a map, whether it was written as one, as the shorthand, or as a record's members in order.</summary>
     public IReadOnlyList<ContentField> FieldsOf(ContentNode node)
@@ -77,7 +78,11 @@ internal sealed class TypeShape
     private TDelegate? Bridge<TDelegate>(Type contract, string method)
         where TDelegate : Delegate =>
         type.GetInterfaces()
-            .Any(face => face.IsGenericType && face.GetGenericTypeDefinition() == contract && face.GenericTypeArguments[0] == type)
+            .Any(face =>
+                face.IsGenericType
+                && face.GetGenericTypeDefinition() == contract
+                && face.GenericTypeArguments[0] == type
+            )
             ? typeof(TypeShape)
                 .GetMethod(method, BindingFlags.Static | BindingFlags.NonPublic)!
                 .MakeGenericMethod(type)

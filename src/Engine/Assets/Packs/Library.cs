@@ -1,3 +1,5 @@
+using Quillmere.Engine.Assets.Binding;
+
 namespace Quillmere.Engine.Assets.Packs;
 
 /// <summary>The content in reach of one launch, shipped or mounted later, and what has been made from it.</summary>
@@ -16,7 +18,11 @@ internal sealed class Library
         foreach (var folder in Storage.ShippedFolders)
         {
             var bundles = Path.Combine(folder, Pack.Folder);
-            string[] files = [Path.Combine(folder, Pack.LooseFile), .. Directory.Exists(bundles) ? Directory.GetFiles(bundles) : []];
+            string[] files =
+            [
+                Path.Combine(folder, Pack.LooseFile),
+                .. Directory.Exists(bundles) ? Directory.GetFiles(bundles) : [],
+            ];
             packs.AddRange(files.Where(File.Exists).Order(StringComparer.Ordinal).Select(file => Pack.Read(file)));
         }
     }
@@ -28,7 +34,8 @@ internal sealed class Library
 
     public Action<ContentNode>? TextKeyUsed { get; set; }
 
-    public IEnumerable<Document> Documents => packs.SelectMany(pack => pack.Documents).DistinctBy(document => document.Id);
+    public IEnumerable<Document> Documents =>
+        packs.SelectMany(pack => pack.Documents).DistinctBy(document => document.Id);
 
     /// <summary>A sprite, sound or font by its id.</summary>
     public static Asset? FindBuilt(string id, Type wanted) =>
@@ -84,7 +91,11 @@ internal sealed class Library
     public DocumentKind KindOf(Document document)
     {
         var node = document.Root;
-        for (var depth = 0; depth < DeepestExtension && node["extends"] is { } path && Link(path) is { } parent; depth++)
+        for (
+            var depth = 0;
+            depth < DeepestExtension && node["extends"] is { } path && Link(path) is { } parent;
+            depth++
+        )
             node = parent.Root;
         return node.Text is not null ? DocumentKind.Text
             : node["objects"] is not null ? DocumentKind.Scene
@@ -131,7 +142,8 @@ internal sealed class Library
         var id = Path.ChangeExtension(path, null);
         return Matching(id, StringComparison.OrdinalIgnoreCase, within)
                 .Select(document => Load(document, wanted))
-                .FirstOrDefault(found => found is not null) ?? FindBuilt(id, wanted);
+                .FirstOrDefault(found => found is not null)
+            ?? FindBuilt(id, wanted);
     }
 
     public Document? FindScene(string name) =>
