@@ -46,6 +46,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Lets an application capture its cameras.</summary>
     public void Serve(Application application) => application.Provide<IGraphicsDevice>(Painter);
 
+    /// <summary>The graphics card's name for a texture, for tools that draw by themselves.</summary>
+    public uint HandleOf(Texture texture) => Painter.Textures[texture].Id;
+
     /// <summary>Draws the current frame and takes in the window's events.</summary>
     public void Show()
     {

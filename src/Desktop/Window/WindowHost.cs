@@ -10,6 +10,7 @@ public sealed class WindowHost : IDisposable
     private static readonly TimeSpan MinimisedNap = TimeSpan.FromMilliseconds(100);
 
     private readonly Loudspeaker? loudspeaker;
+    private readonly WindowInput input = new();
     private int frameRate;
 
     public WindowHost(LaunchOptions options)
@@ -17,6 +18,8 @@ public sealed class WindowHost : IDisposable
         Window = new GameWindow();
         Application = new Application(options);
         Window.Serve(Application);
+        Application.Provide<IClipboard>(new SystemClipboard());
+        Application.Provide(DeviceInfo.OfThisMachine());
         loudspeaker = Loudspeaker.Open();
         if (loudspeaker is not null)
             Application.Provide<ISoundDevice>(loudspeaker);
@@ -43,7 +46,7 @@ public sealed class WindowHost : IDisposable
             Raylib.PollInputEvents();
             return;
         }
-        WindowInput.Report(Input.Feed);
+        input.Report(Input.Feed);
         Application.Step();
         loudspeaker?.FeedStreams();
         LimitFrameRate();

@@ -3,18 +3,22 @@ using Raylib_cs;
 namespace Quillmere.Desktop.Window;
 
 /// <summary>Reports the window's mouse and keyboard to the engine.</summary>
-internal static class WindowInput
+internal sealed class WindowInput
 {
     private static readonly (Key Key, KeyboardKey Main, KeyboardKey Twin)[] Keys =
     [
         .. Enum.GetValues<Key>().Select(Map),
     ];
 
-    public static void Report(InputFeed feed)
+    private readonly QuickClicks quickClicks = new();
+
+    public void Report(InputFeed feed)
     {
         feed.MovePointer(
             Screen.FromWindow(Raylib.GetMousePosition(), new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
         );
+        if (quickClicks.Happened())
+            feed.SetPointerDown(true);
         feed.SetPointerDown(Raylib.IsMouseButtonDown(MouseButton.Left));
         feed.TurnWheel(Raylib.GetMouseWheelMoveV());
 

@@ -6,15 +6,14 @@ public static class SpriteLibrary
     public const string Folder = "art";
     public const string IndexExtension = ".sprites";
 
-    private static readonly AppLocal<Dictionary<string, Sprite>> Sprites = new(() => Read(Storage.ShippedPath));
+    private static readonly AppLocal<Dictionary<string, Sprite>> Sprites = new(ReadShipped);
 
     public static Sprite? Find(string name) => Sprites.Value.GetValueOrDefault(name);
 
-    public static Dictionary<string, Sprite> Read(string shippedPath)
+    private static Dictionary<string, Sprite> ReadShipped()
     {
-        var folder = Path.Combine(shippedPath, Folder);
         var sprites = new Dictionary<string, Sprite>();
-        if (Directory.Exists(folder))
+        foreach (var folder in Storage.ShippedFolders.Reverse().Select(shipped => Path.Combine(shipped, Folder)).Where(Directory.Exists))
             foreach (var path in Directory.GetFiles(folder, "*" + IndexExtension))
                 ReadAtlas(path, folder, sprites);
         return sprites;

@@ -25,17 +25,16 @@ public sealed class Fonts
     {
         var known = Slot.Value.byName;
         if (!known.TryGetValue(name, out var font))
-            known[name] = font = Read(Storage.ShippedPath, name);
+            known[name] = font = Read(name);
         return font;
     }
 
-    public static Font? Read(string shippedPath, string name)
+    private static Font? Read(string name)
     {
-        var path = Path.Combine(shippedPath, Folder, name);
-        if (!File.Exists(path + ".glyphs"))
+        if (Storage.FindShipped($"{Folder}/{name}.glyphs") is not { } path)
             return null;
-        using var reader = new BinaryReader(File.OpenRead(path + ".glyphs"));
-        var texture = PixelFile.Open(path + ".pixels", reader.ReadInt32(), reader.ReadInt32());
+        using var reader = new BinaryReader(File.OpenRead(path));
+        var texture = PixelFile.Open(Path.ChangeExtension(path, ".pixels"), reader.ReadInt32(), reader.ReadInt32());
         var glyphs = new Dictionary<char, Glyph>();
         for (var count = reader.ReadInt32(); count > 0; count--)
             glyphs[(char)reader.ReadUInt16()] = new Glyph(reader.ReadRect(), reader.ReadRect(), reader.ReadSingle());
