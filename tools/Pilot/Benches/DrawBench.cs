@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using Quillmere.Desktop.Window;
 using Raylib_cs;
 using Quillmere.Engine.Hosting;
 using Color=Quillmere.Engine.Geometry.Color;
+using Transform = Quillmere.Engine.Objects.Transform;
 
 namespace Quillmere.Pilot.Benches;
 

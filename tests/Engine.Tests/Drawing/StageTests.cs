@@ -1,0 +1,114 @@
+using Quillmere.Engine.Hosting;
+
+namespace Quillmere.Engine.Tests.Drawing;
+
+public sealed class StageTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly Camera camera = new SceneObject().AddComponent<Camera>();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void Renderers_sort_by_layer_then_order_then_distance_then_age()
+    {
+        Add("effect", order: -9).SortingLayer = "Effects";
+        Add("high", order: 1);
+        Add("old");
+        Add("young");
+        Add("far").Transform.Position = new Vector3(0f, 0f, 5f);
+        Add("hidden").Enabled = false;
+
+        Assert.Equal("far old young high effect", Drawn());
+    }
+
+    [Fact]
+    public void A_group_is_drawn_as_one_entry_until_it_is_disabled_or_left()
+    {
+        var group = new SceneObject().AddComponent<SortingGroup>(group => group.SortingOrder = 1);
+        Add("head", order: 9, group.Transform);
+        var legs = Add("legs", order: -9, group.Transform);
+        Add("grass");
+        Add("rain", order: 2);
+        Assert.Equal("grass legs head rain", Drawn());
+
+        legs.Transform.SetParent(null);
+        Assert.Equal("legs grass head rain", Drawn());
+        group.Enabled = false;
+        Assert.Equal("legs grass rain head", Drawn());
+    }
+
+    [Fact]
+    public void Cameras_draw_their_own_layers_by_depth_and_targets_come_first()
+    {
+        Add("world");
+        Add("menu", order: -1).SceneObject.Layer = Layers.UI;
+        (camera.Mask, camera.Depth) = (LayerMask.Of("UI"), 1f);
+        new SceneObject().AddComponent<Camera>().Mask = LayerMask.Of("Default");
+        Assert.Equal("world menu", Drawn());
+
+        camera.Target = new RenderTarget(64, 64);
+        Assert.Equal("menu world", Drawn());
+        Assert.Equal([camera.Target, null], Stage.Current.Draw().Passes.ToArray().Select(pass => pass.Target));
+    }
+
+    [Fact]
+    public void A_sprite_lands_where_the_camera_says_and_points_convert_back()
+    {
+        (camera.Size, camera.Transform.Position) = (3f, new Vector3(1f, 2f, -10f));
+        Add("coin").Transform.Position = new Vector3(2f, 2f, 0f);
+
+        Assert.Equal(new Vector2(700f, 800f), Stage.Current.Draw().Vertices[0].Position);
+        Assert.Equal(new Ray(new Vector3(2f, 2f, -10f), Vector3.UnitZ), camera.ScreenToRay(new Vector2(860f, 960f)));
+        Assert.Equal(new Vector3(2f, 0f, 0f), camera.ConvertTo(new SceneObject().AddComponent<Camera>(), new Vector3(2f, 2f, 0f)));
+    }
+
+    [Fact]
+    public void A_trail_follows_its_object_and_is_gone_a_lifetime_after_it_stops()
+    {
+        var trail = new SceneObject().AddComponent<TrailRenderer>();
+        for (var i = 0; i < 60; i++)
+        {
+            trail.Transform.Position = new Vector3(i * 0.05f, 0f, 0f);
+            host.Step();
+        }
+        var xs = Stage.Current.Draw().Vertices.ToArray().Select(vertex => camera.ScreenToWorld(vertex.Position).X).ToArray();
+        Assert.Equal(2.95f, xs.Max(), 0.01f);
+        Assert.InRange(xs.Min(), 1.85f, 2.1f);
+
+        trail.Emitting = false;
+        host.RunFor(0.35f);
+        Assert.False(trail.IsVisible);
+    }
+
+    [Fact]
+    public void An_overlay_box_lasts_for_one_frame()
+    {
+        Overlay.Box(new Rect(25f, 0f, 500f, 55f), "");
+        Assert.Equal(new Vector2(25f, 1865f), Stage.Current.Draw().Vertices[0].Position);
+        host.Step();
+        Assert.Equal(0, Stage.Current.Draw().QuadCount);
+    }
+
+    [Fact]
+    public void A_frame_that_must_be_sorted_again_allocates_nothing()
+    {
+        var renderers = Enumerable.Range(0, 50).Select(i => Add("sprite", i)).ToArray();
+        new SceneObject().AddComponent<WorldText>().Text = "Wave <b>3</b>";
+        var allocated = 0L;
+        for (var frame = 0; frame < 3; frame++)
+        {
+            renderers[frame].SortingOrder = 100;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Stage.Current.Draw();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    private static SpriteRenderer Add(string name, int order = 0, Transform? parent = null) =>
+        new SceneObject(name, parent).AddComponent<SpriteRenderer>(renderer =>
+            (renderer.Sprite, renderer.SortingOrder) = (new Sprite(new Texture(160, 160) { AssetName = name }), order));
+
+    private static string Drawn() => string.Join(' ', Stage.Current.Draw().Batches.ToArray().Select(batch => batch.Texture.AssetName));
+}
