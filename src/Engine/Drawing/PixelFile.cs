@@ -9,10 +9,12 @@ public static class PixelFile
     public static Texture Open(string path, int width, int height) =>
         new(width, height, () => Read(path, width * height)) { AssetName = Path.GetFileNameWithoutExtension(path) };
 
-    public static void Write(string path, ReadOnlySpan<Rgba> pixels)
+    public static byte[] Encode(ReadOnlySpan<Rgba> pixels)
     {
-        using var stream = new DeflateStream(File.Create(path), new ZLibCompressionOptions { CompressionLevel = 3 });
-        stream.Write(MemoryMarshal.AsBytes(pixels));
+        var file = new MemoryStream();
+        using (var stream = new DeflateStream(file, new ZLibCompressionOptions { CompressionLevel = 3 }))
+            stream.Write(MemoryMarshal.AsBytes(pixels));
+        return file.ToArray();
     }
 
     private static Rgba[] Read(string path, int count)

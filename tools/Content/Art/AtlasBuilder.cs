@@ -1,20 +1,17 @@
 namespace Quillmere.Content.Art;
 
-/// <summary>Turns a folder of SVG files into the pages and index that <see cref="SpriteLibrary"/> reads.</summary>
+/// <summary>Packs sprites into the pages and index that <see cref="SpriteLibrary"/> reads.</summary>
 public static class AtlasBuilder
 {
-    public static void Build(string atlas, IReadOnlyList<string> drawings, string folder)
+    public static void Build(string atlas, IReadOnlyList<SpriteSource> sprites, Action<string, byte[]> write)
     {
-        var sprites = drawings
-            .AsParallel()
-            .AsOrdered()
-            .SelectMany(path => new SvgDrawing(path).ToSprites($"{atlas}/{Path.GetFileNameWithoutExtension(path)}"))
-            .ToList();
         var pages = AtlasPage.Pack(sprites.Select(sprite => sprite.Picture));
         string FileOf(AtlasPage page) => $"{atlas}.{pages.IndexOf(page)}.pixels";
 
-        Parallel.ForEach(pages, page => page.Save(Path.Combine(folder, FileOf(page))));
-        using var index = new BinaryWriter(File.Create(Path.Combine(folder, atlas + SpriteLibrary.IndexExtension)));
+        foreach (var (page, bytes) in pages.AsParallel().Select(page => (page, page.Encode())))
+ write(FileOf(page), bytes);
+        var file = new MemoryStream();
+ using var index = new BinaryWriter(file);
         index.Write(sprites.Count);
         foreach (var sprite in sprites)
         {
@@ -38,5 +35,6 @@ public static class AtlasBuilder
                 index.Write(joint);
             }
         }
+write(atlas + SpriteLibrary.IndexExtension, file.ToArray());
     }
 }

@@ -38,7 +38,7 @@ public sealed class AtlasPage
         return new Rect(places[picture] / size, new Vector2(picture.Width, picture.Height) / size);
     }
 
-    public void Save(string path)
+    public byte[] Encode()
     {
         var pixels = new Rgba[Width * Height];
         var padding = isSingle ? 0 : Padding;
@@ -54,7 +54,7 @@ public sealed class AtlasPage
                 from.CopyTo(to[padding..]);
                 to[^padding..].Fill(from[^1]);
             }
-        PixelFile.Write(path, pixels);
+        return PixelFile.Encode(pixels);
     }
 
     private static int Padded(int length) => (length + Padding * 3 - 1) / Padding * Padding;

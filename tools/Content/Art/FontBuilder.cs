@@ -24,7 +24,7 @@ public static class FontBuilder
         ('∞', '∞'),
     ];
 
-    public static void Build(string name, Stream trueType, string folder)
+    public static void Build(string name, Stream trueType, Action<string, byte[]> write)
     {
         using var typeface = SKTypeface.FromStream(trueType);
         using var font = new SKFont(typeface, PixelsPerEm)
@@ -46,9 +46,10 @@ public static class FontBuilder
             .ToList();
         var glyphs = outlines.AsParallel().AsOrdered().Select(outline => Render(outline.Path)).ToList();
         var page = AtlasPage.Pack(glyphs.Select(glyph => glyph.Field)).Single();
-        page.Save(Path.Combine(folder, name + ".pixels"));
+        write(name + ".pixels", page.Encode());
 
-        using var writer = new BinaryWriter(File.Create(Path.Combine(folder, name + ".glyphs")));
+        var file = new MemoryStream();
+using var writer = new BinaryWriter(file);
         writer.Write(page.Width);
         writer.Write(page.Height);
         writer.Write(glyphs.Count);
@@ -60,6 +61,7 @@ public static class FontBuilder
             writer.Write(outline.Advance / PixelsPerEm);
             outline.Path.Dispose();
         }
+write(name + ".glyphs", file.ToArray());
     }
 
     private static (Picture Field, Rect Quad) Render(SKPath outline)
