@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Quillmere.Desktop.Window;
@@ -28,11 +29,14 @@ public sealed class WindowHost : IDisposable
     public GameWindow Window { get; }
     public Application Application { get; }
 
-    /// <summary>Plays until the window is closed or the game quits.</summary>
+    /// <summary>Plays until the window is closed, the process is told to end, or the game quits; then lets the game save.</summary>
     public void Run()
     {
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitCleanly);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitCleanly);
         while (!Window.CloseRequested && !Application.QuitRequested)
             Step();
+        Application.Dispose();
     }
 
     public void Step()
@@ -58,6 +62,13 @@ public sealed class WindowHost : IDisposable
         Application.Dispose();
         loudspeaker?.Dispose();
         Window.Dispose();
+    }
+
+    private void QuitCleanly(PosixSignalContext signal)
+    {
+        // A second signal ends a game that does not answer the first.
+        signal.Cancel = !Application.QuitRequested;
+        Application.Quit();
     }
 
     // Some drivers ignore the request to wait for the display, so there is always a limit of our own.

@@ -13,9 +13,14 @@ public static class SpriteLibrary
     private static Dictionary<string, Sprite> ReadShipped()
     {
         var sprites = new Dictionary<string, Sprite>();
-        foreach (var folder in Storage.ShippedFolders.Reverse().Select(shipped => Path.Combine(shipped, Folder)).Where(Directory.Exists))
-            foreach (var path in Directory.GetFiles(folder, "*" + IndexExtension))
-                ReadAtlas(path, folder, sprites);
+        foreach (
+            var folder in Storage
+                .ShippedFolders.Reverse()
+                .Select(shipped => Path.Combine(shipped, Folder))
+                .Where(Directory.Exists)
+        )
+        foreach (var path in Directory.GetFiles(folder, "*" + IndexExtension))
+            ReadAtlas(path, folder, sprites);
         return sprites;
     }
 

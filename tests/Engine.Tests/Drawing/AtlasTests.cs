@@ -23,8 +23,14 @@ public sealed class AtlasTests : IDisposable
         using var host = new HeadlessHost(new LaunchOptions { ShippedPath = shipped.FullName });
 
         var figure = SpriteLibrary.Find("folk/imp")!;
-        Assert.Equal((new Vector2(40f, 80f), new Vector2(0.5f, 0f), new Border(1f, 2f, 3f, 4f)), (figure.Size, figure.Pivot, figure.Border));
-        Assert.Equal([Color.Red, Color.Green, Color.Clear], new[] { 0.25f, 0.6f, 0.9f }.Select(height => ColorAt(figure, height)));
+        Assert.Equal(
+            (new Vector2(40f, 80f), new Vector2(0.5f, 0f), new Border(1f, 2f, 3f, 4f)),
+            (figure.Size, figure.Pivot, figure.Border)
+        );
+        Assert.Equal(
+            [Color.Red, Color.Green, Color.Clear],
+            new[] { 0.25f, 0.6f, 0.9f }.Select(height => ColorAt(figure, height))
+        );
         var head = figure.Parts[1];
         Assert.Equal(new SpritePart("head", "body", new Vector2(0f, 40f), SpriteLibrary.Find("folk/imp/head")!), head);
         Assert.Equal((new Vector2(24f), Color.Green), (head.Sprite.Size, ColorAt(head.Sprite, 0.5f)));
@@ -49,6 +55,10 @@ public sealed class AtlasTests : IDisposable
         var path = Path.Combine(shipped.FullName, "imp.svg");
         File.WriteAllText(path, svg);
         var folder = shipped.CreateSubdirectory(SpriteLibrary.Folder).FullName;
-        AtlasBuilder.Build("folk", new SvgDrawing(path).ToSprites("folk/imp"), (name, bytes) => File.WriteAllBytes(Path.Combine(folder, name), bytes));
+        AtlasBuilder.Build(
+            "folk",
+            new SvgDrawing(path).ToSprites("folk/imp"),
+            (name, bytes) => File.WriteAllBytes(Path.Combine(folder, name), bytes)
+        );
     }
 }

@@ -10,12 +10,20 @@ public sealed class DrawListTests
     [Theory]
     [InlineData(100f, 9, 10f, 15f)]
     [InlineData(10f, 6, 5f, 7.5f)]
-    public void Sliced_corners_keep_their_size_until_they_no_longer_fit(float width, int quads, float cornerX, float cornerY)
+    public void Sliced_corners_keep_their_size_until_they_no_longer_fit(
+        float width,
+        int quads,
+        float cornerX,
+        float cornerY
+    )
     {
         list.Sliced(panel, Square with { Width = width }, Matrix4x4.Identity, Color.White);
 
         Assert.Equal(quads, list.QuadCount);
-        Assert.Equal((new Vector2(cornerX, cornerY), new Vector2(0.25f, 0.375f)), (list.Vertices[2].Position, list.Vertices[2].Uv));
+        Assert.Equal(
+            (new Vector2(cornerX, cornerY), new Vector2(0.25f, 0.375f)),
+            (list.Vertices[2].Position, list.Vertices[2].Uv)
+        );
     }
 
     [Theory]
@@ -23,7 +31,16 @@ public sealed class DrawListTests
     [InlineData(FillMethod.Vertical, FillOrigin.Bottom, true, 2f, 0f, 0f, 100f, 100f)]
     [InlineData(FillMethod.Radial, FillOrigin.Top, true, 0.25f, 50f, 50f, 50f, 50f)]
     [InlineData(FillMethod.Radial, FillOrigin.Left, false, 0.5f, 0f, 0f, 100f, 50f)]
-    public void Fills_cover_their_share(FillMethod method, FillOrigin origin, bool clockwise, float amount, float x, float y, float width, float height)
+    public void Fills_cover_their_share(
+        FillMethod method,
+        FillOrigin origin,
+        bool clockwise,
+        float amount,
+        float x,
+        float y,
+        float width,
+        float height
+    )
     {
         list.Filled(panel, Square, Matrix4x4.Identity, Color.White, amount, method, origin, clockwise);
 
@@ -50,7 +67,10 @@ public sealed class DrawListTests
         foreach (var color in new[] { Color.White, Color.Clear, Color.Red })
             list.Stretched(panel, Square, Matrix4x4.Identity, color);
 
-        Assert.Equal([(new Rect(50f, 50f, 10f, 10f), 1), (Screen.Rect, 2)], list.Batches.ToArray().Select(batch => (batch.Clip, batch.QuadCount)));
+        Assert.Equal(
+            [(new Rect(50f, 50f, 10f, 10f), 1), (Screen.Rect, 2)],
+            list.Batches.ToArray().Select(batch => (batch.Clip, batch.QuadCount))
+        );
     }
 
     [Theory]
@@ -59,5 +79,9 @@ public sealed class DrawListTests
     public void The_pointer_skips_the_bars_around_the_screen(float width, float height, float x, float y) =>
         Assert.Equal(new Vector2(0f, Screen.Height), Screen.FromWindow(new Vector2(x, y), new Vector2(width, height)));
 
-    private Rect Covered() => list.Vertices.ToArray().Select(vertex => new Rect(Vector2.Round(vertex.Position), Vector2.Zero)).Aggregate((a, b) => a.Union(b));
+    private Rect Covered() =>
+        list
+            .Vertices.ToArray()
+            .Select(vertex => new Rect(Vector2.Round(vertex.Position), Vector2.Zero))
+            .Aggregate((a, b) => a.Union(b));
 }

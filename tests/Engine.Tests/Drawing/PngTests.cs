@@ -9,7 +9,9 @@ public sealed class PngTests
     [InlineData(SKPngEncoderFilterFlags.Up)]
     [InlineData(SKPngEncoderFilterFlags.Avg)]
     [InlineData(SKPngEncoderFilterFlags.Paeth)]
-    public void A_file_from_another_encoder_is_read_bottom_row_first_and_a_cut_one_is_refused(SKPngEncoderFilterFlags filter)
+    public void A_file_from_another_encoder_is_read_bottom_row_first_and_a_cut_one_is_refused(
+        SKPngEncoderFilterFlags filter
+    )
     {
         var random = new Random(1);
         using var bitmap = new SKBitmap(9, 7, SKColorType.Rgba8888, SKAlphaType.Unpremul);
@@ -17,7 +19,11 @@ public sealed class PngTests
         var file = bitmap.PeekPixels().Encode(new SKPngEncoderOptions(filter, 6))!.ToArray();
 
         Assert.Equal(
-            bitmap.Pixels.Chunk(9).Reverse().SelectMany(row => row).Select(color => new Rgba(color.Red, color.Green, color.Blue, 255)),
+            bitmap
+                .Pixels.Chunk(9)
+                .Reverse()
+                .SelectMany(row => row)
+                .Select(color => new Rgba(color.Red, color.Green, color.Blue, 255)),
             Png.Decode(file)!.ReadPixels()
         );
         Assert.Null(Png.Decode(file.AsSpan(0, file.Length / 2)));

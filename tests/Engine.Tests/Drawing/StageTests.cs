@@ -60,7 +60,10 @@ public sealed class StageTests : IDisposable
 
         Assert.Equal(new Vector2(700f, 800f), Stage.Current.Draw().Vertices[0].Position);
         Assert.Equal(new Ray(new Vector3(2f, 2f, -10f), Vector3.UnitZ), camera.ScreenToRay(new Vector2(860f, 960f)));
-        Assert.Equal(new Vector3(2f, 0f, 0f), camera.ConvertTo(new SceneObject().AddComponent<Camera>(), new Vector3(2f, 2f, 0f)));
+        Assert.Equal(
+            new Vector3(2f, 0f, 0f),
+            camera.ConvertTo(new SceneObject().AddComponent<Camera>(), new Vector3(2f, 2f, 0f))
+        );
     }
 
     [Fact]
@@ -72,7 +75,11 @@ public sealed class StageTests : IDisposable
             trail.Transform.Position = new Vector3(i * 0.05f, 0f, 0f);
             host.Step();
         }
-        var xs = Stage.Current.Draw().Vertices.ToArray().Select(vertex => camera.ScreenToWorld(vertex.Position).X).ToArray();
+        var xs = Stage
+            .Current.Draw()
+            .Vertices.ToArray()
+            .Select(vertex => camera.ScreenToWorld(vertex.Position).X)
+            .ToArray();
         Assert.Equal(2.95f, xs.Max(), 0.01f);
         Assert.InRange(xs.Min(), 1.85f, 2.1f);
 
@@ -108,7 +115,9 @@ public sealed class StageTests : IDisposable
 
     private static SpriteRenderer Add(string name, int order = 0, Transform? parent = null) =>
         new SceneObject(name, parent).AddComponent<SpriteRenderer>(renderer =>
-            (renderer.Sprite, renderer.SortingOrder) = (new Sprite(new Texture(160, 160) { AssetName = name }), order));
+            (renderer.Sprite, renderer.SortingOrder) = (new Sprite(new Texture(160, 160) { AssetName = name }), order)
+        );
 
-    private static string Drawn() => string.Join(' ', Stage.Current.Draw().Batches.ToArray().Select(batch => batch.Texture.AssetName));
+    private static string Drawn() =>
+        string.Join(' ', Stage.Current.Draw().Batches.ToArray().Select(batch => batch.Texture.AssetName));
 }

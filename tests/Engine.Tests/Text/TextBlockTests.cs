@@ -6,7 +6,13 @@ public sealed class TextBlockTests : IDisposable
 {
     private readonly HeadlessHost host = new();
     private readonly TextBlock block = new();
-    private readonly TextStyle style = new() { Font = Monospaced('?', 0.5f), Size = 20f, Align = TextAlign.Left, VerticalAlign = VerticalAlign.Top };
+    private readonly TextStyle style = new()
+    {
+        Font = Monospaced('?', 0.5f),
+        Size = 20f,
+        Align = TextAlign.Left,
+        VerticalAlign = VerticalAlign.Top,
+    };
 
     public void Dispose() => host.Dispose();
 
@@ -44,10 +50,18 @@ public sealed class TextBlockTests : IDisposable
     {
         var list = new DrawList();
         block.Layout("<color=#FF0000>a</color> b", style, new Vector2(100f));
-        block.Draw(list, new Rect(0f, 0f, 100f, 100f), Matrix4x4.Identity, new TextPaint(Color.White, Color.Black, 0.1f));
+        block.Draw(
+            list,
+            new Rect(0f, 0f, 100f, 100f),
+            Matrix4x4.Identity,
+            new TextPaint(Color.White, Color.Black, 0.1f)
+        );
 
         Assert.Equal("a b", block.PlainText);
-        Assert.Equal([Color.Black, Color.Black, Color.Red, Color.White], list.Vertices.ToArray().Chunk(4).Select(quad => quad[0].Tint.Unmultiplied()));
+        Assert.Equal(
+            [Color.Black, Color.Black, Color.Red, Color.White],
+            list.Vertices.ToArray().Chunk(4).Select(quad => quad[0].Tint.Unmultiplied())
+        );
     }
 
     [Fact]
@@ -69,5 +83,8 @@ public sealed class TextBlockTests : IDisposable
     }
 
     private static Font Monospaced(char character, float advance) =>
-        new(new Texture(1, 1), new Dictionary<char, Glyph> { [character] = new(new Rect(0f, 0f, advance, 1f), default, advance) });
+        new(
+            new Texture(1, 1),
+            new Dictionary<char, Glyph> { [character] = new(new Rect(0f, 0f, advance, 1f), default, advance) }
+        );
 }

@@ -9,9 +9,9 @@ public static class AtlasBuilder
         string FileOf(AtlasPage page) => $"{atlas}.{pages.IndexOf(page)}.pixels";
 
         foreach (var (page, bytes) in pages.AsParallel().Select(page => (page, page.Encode())))
- write(FileOf(page), bytes);
+            write(FileOf(page), bytes);
         var file = new MemoryStream();
- using var index = new BinaryWriter(file);
+        using var index = new BinaryWriter(file);
         index.Write(sprites.Count);
         foreach (var sprite in sprites)
         {
@@ -35,6 +35,6 @@ public static class AtlasBuilder
                 index.Write(joint);
             }
         }
-write(atlas + SpriteLibrary.IndexExtension, file.ToArray());
+        write(atlas + SpriteLibrary.IndexExtension, file.ToArray());
     }
 }

@@ -49,7 +49,7 @@ public static class FontBuilder
         write(name + ".pixels", page.Encode());
 
         var file = new MemoryStream();
-using var writer = new BinaryWriter(file);
+        using var writer = new BinaryWriter(file);
         writer.Write(page.Width);
         writer.Write(page.Height);
         writer.Write(glyphs.Count);
@@ -61,7 +61,7 @@ using var writer = new BinaryWriter(file);
             writer.Write(outline.Advance / PixelsPerEm);
             outline.Path.Dispose();
         }
-write(name + ".glyphs", file.ToArray());
+        write(name + ".glyphs", file.ToArray());
     }
 
     private static (Picture Field, Rect Quad) Render(SKPath outline)

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Quillmere.Desktop.Window;
-using Raylib_cs;
 using Quillmere.Engine.Hosting;
-using Color=Quillmere.Engine.Geometry.Color;
+using Raylib_cs;
+using Color = Quillmere.Engine.Geometry.Color;
 using Transform = Quillmere.Engine.Objects.Transform;
 
 namespace Quillmere.Pilot.Benches;
@@ -26,7 +26,8 @@ public static class DrawBench
         }
 
         // The two take turns, so that whatever else the machine is doing slows both alike.
-        List<double> game = [], bare = [];
+        List<double> game = [],
+            bare = [];
         for (var i = 0; i < WarmUpFrames + TimedFrames; i++)
         {
             game.Add(Milliseconds(GameFrame));
@@ -43,7 +44,12 @@ public static class DrawBench
             garbage.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
         var (frame, floor) = (Median(game[WarmUpFrames..]), Median(bare[WarmUpFrames..]));
-        return new DrawFigures(Math.Round(frame / floor, 3), (long)Median(garbage), Math.Round(frame, 2), Math.Round(floor, 2));
+        return new DrawFigures(
+            Math.Round(frame / floor, 3),
+            (long)Median(garbage),
+            Math.Round(frame, 2),
+            Math.Round(floor, 2)
+        );
     }
 
     private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
@@ -92,14 +98,20 @@ public static class DrawBench
             for (var i = 0; i < SpriteCount; i++)
             {
                 var renderer = new SceneObject("sprite").AddComponent<SpriteRenderer>();
-                renderer.Sprite = SpriteLibrary.Find(names[i % names.Length]) ?? throw new InvalidOperationException("The art is not built.");
+                renderer.Sprite =
+                    SpriteLibrary.Find(names[i % names.Length])
+                    ?? throw new InvalidOperationException("The art is not built.");
                 renderer.Transform.LocalScale = new Vector3(0.4f);
                 drifters.Add((renderer.Transform, Anywhere()));
             }
             for (var i = 0; i < LabelCount; i++)
             {
                 var label = new SceneObject("label").AddComponent<WorldText>();
-                (label.Text, label.Color, label.Transform.Position) = ($"Wave {i * 37}", Color.Yellow, Anywhere().WithZ());
+                (label.Text, label.Color, label.Transform.Position) = (
+                    $"Wave {i * 37}",
+                    Color.Yellow,
+                    Anywhere().WithZ()
+                );
             }
         }
 
@@ -115,4 +127,9 @@ public static class DrawBench
     }
 }
 
-public sealed record DrawFigures(double DrawRatio, long IdleBytesPerFrame, double FrameMilliseconds, double BareMilliseconds);
+public sealed record DrawFigures(
+    double DrawRatio,
+    long IdleBytesPerFrame,
+    double FrameMilliseconds,
+    double BareMilliseconds
+);

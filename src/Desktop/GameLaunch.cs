@@ -1,0 +1,24 @@
+using Quillmere.Platform;
+
+namespace Quillmere.Desktop;
+
+/// <summary>Starts the game in an application, whichever host steps it. Dispose it after the application, which saves as it quits.</summary>
+public sealed class GameLaunch : IDisposable
+{
+    public const string FirstScene = "Splash";
+
+    private readonly LocalServer? localServer;
+
+    public GameLaunch(Application application, string? serverUrl, bool offline)
+    {
+        application.MakeCurrent();
+        if (offline)
+            DeviceInfo.Current.Reachability = Reachability.None;
+        else if (serverUrl is null)
+            localServer = new LocalServer(application);
+        application.Provide(new HostServer(serverUrl ?? localServer?.Url, offline));
+        application.Invoke(() => Scene.LoadNow(FirstScene));
+    }
+
+    public void Dispose() => localServer?.Dispose();
+}

@@ -1,0 +1,71 @@
+using System.CommandLine;
+using Quillmere.Desktop.Platform;
+using Quillmere.Desktop.Window;
+using Quillmere.Platform;
+
+namespace Quillmere.Desktop;
+
+/// <summary>Reads the command line and plays the game in a window.</summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        var data = new Option<string>("--data")
+        {
+            Description = "The folder for saves and settings.",
+            DefaultValueFactory = _ =>
+                Path.Combine(
+                    Environment.GetFolderPath(
+                        Environment.SpecialFolder.LocalApplicationData,
+                        Environment.SpecialFolderOption.Create
+                    ),
+                    "Quillmere"
+                ),
+        };
+        var server = new Option<string?>("--server")
+        {
+            Description = "The address of a server to use in place of the built-in one.",
+        };
+        var offline = new Option<bool>("--offline") { Description = "Plays without any server." };
+        var command = new RootCommand("Quillmere") { data, server, offline };
+        command.SetAction(given => Play(given.GetRequiredValue(data), given.GetValue(server), given.GetValue(offline)));
+        return command.Parse(args).Invoke();
+    }
+
+    private static int Play(string data, string? server, bool offline)
+    {
+        if (
+            server is not null
+            && !(Uri.TryCreate(server, UriKind.Absolute, out var address) && address.Scheme is "http" or "https")
+        )
+            return Refuse($"--server takes an http or https address, not \"{server}\".");
+        using var storage = StorageLock.TryAcquire(data);
+        if (storage is null)
+            return Refuse($"Quillmere is already running on {data}.");
+        try
+        {
+            using var host = new WindowHost(new LaunchOptions { StoragePath = data, Seed = Random.Shared.Next() });
+            host.Application.Logbook.Received += Print;
+            host.Application.Provide<ILinkOpener>(new SystemLinkOpener());
+            using var launch = new GameLaunch(host.Application, server, offline);
+            host.Run();
+            return 0;
+        }
+        catch (WindowException error)
+        {
+            return Refuse(error.Message);
+        }
+    }
+
+    private static void Print(LogEntry entry)
+    {
+        if (entry.Level != LogLevel.Log)
+            Console.Error.WriteLine(entry);
+    }
+
+    private static int Refuse(string reason)
+    {
+        Console.Error.WriteLine(reason);
+        return 1;
+    }
+}
