@@ -8,7 +8,7 @@ namespace Quillmere.Engine.Objects;
 /// <c>[Authored] AuthoredCall[] onDone = [];</c> and raise it with <c>onDone.Invoke()</c>.
 /// </summary>
 [Authored]
-public sealed class AuthoredCall
+public sealed class AuthoredCall : IContentValue<AuthoredCall>
 {
     private const BindingFlags Declared =
         BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -23,7 +23,7 @@ public sealed class AuthoredCall
     public EngineObject? Link { get; set; }
 
     /// <summary>Why the call could never be made, or null.</summary>
-    public string? Fault =>
+    private string? Fault =>
         Target is null ? "a call needs a target"
         : Candidates()
             .Any(method =>
@@ -32,6 +32,16 @@ public sealed class AuthoredCall
             )
             ? null
         : $"{Target.GetType().Name} has no method or property '{Method}'{(Argument is null ? "" : $" that takes '{Argument}'")}";
+
+    public static AuthoredCall Read(ContentNode node, ContentReader reader)
+    {
+        var call = new AuthoredCall();
+        reader.Fill(call, node);
+        // A bare id means whichever of the object's components has the method.
+        if (call is { Target: SceneObject holder, Fault: not null })
+            call.Target = holder.GetComponents<Component>().FirstOrDefault(component => call.At(component).Fault is null) ?? call.Target;
+        return call.Fault is { } fault ? throw node.Fault(fault) : call;
+    }
 
     public void Invoke(object? value = null)
     {
@@ -49,6 +59,8 @@ public sealed class AuthoredCall
         }
         Log.Error($"{Target} cannot take the call {Method}({Argument ?? Link ?? value}).");
     }
+
+    private AuthoredCall At(EngineObject target) => new() { Target = target, Method = Method, Argument = Argument, Link = Link };
 
     private IEnumerable<MethodInfo> Candidates()
     {

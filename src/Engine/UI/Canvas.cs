@@ -124,8 +124,8 @@ public sealed class Canvas : Renderer, INeedsRect
             : new Vector2(float.MaxValue);
     }
 
-    internal SceneObject? HitAt(Vector2 world) =>
-        IsWalked && TakesInput ? CanvasPicker.Pick(Transform, world, CanvasGroup.AllowsInput(Transform.Parent)) : null;
+    internal SceneObject? HitAt(Vector2 world, SceneObject? sought) =>
+        IsWalked && (TakesInput || sought is not null) ? CanvasPicker.Pick(Transform, world, CanvasGroup.AllowsInput(Transform.Parent), sought) : null;
 
     internal void FitToScreen()
     {
@@ -139,7 +139,7 @@ public sealed class Canvas : Renderer, INeedsRect
         rect.Position = (camera?.Transform.Position.XY() ?? Screen.Size / 2f).WithZ(rect.Position.Z);
     }
 
-    internal bool IsShown => Enabled && (Above?.IsShown ?? true);
+    private bool IsShown => Enabled && (Above?.IsShown ?? true);
 
     private bool IsWalked => Above is not { } above || (OwnOrder && above.IsShown);
 }

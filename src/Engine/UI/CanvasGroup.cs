@@ -1,7 +1,7 @@
 namespace Quillmere.Engine.UI;
 
 /// <summary>Fades everything on and below its object, and can shut it off from the pointer.</summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IFaded
 {
     [Authored]
     public float Alpha

@@ -1,8 +1,10 @@
 namespace Quillmere.Engine.UI;
 
 /// <summary>Something a canvas draws in a rectangle.</summary>
-public abstract class Graphic : Component, IInputArea
+public abstract class Graphic : Component, IInputArea, ITinted
 {
+    internal const float Faint = 0.05f;
+
     private (float From, float To, float Start, float Seconds, bool Unscaled) fade = (1f, 1f, 0f, 0f, true);
 
     [Authored]
@@ -42,6 +44,8 @@ public abstract class Graphic : Component, IInputArea
     }
 
     public Canvas? Canvas => GetComponentInParents<Canvas>();
+
+    internal bool IsVisible => IsActiveAndEnabled && Alpha * CrossFade * CanvasGroup.AlphaOf(Transform) >= Faint;
 
     public void CrossFadeAlpha(float target, float seconds, bool unscaled = false) =>
         fade = (CrossFade, target, Now(unscaled), seconds, unscaled);

@@ -3,7 +3,7 @@ namespace Quillmere.Engine.UI;
 /// <summary>A sprite over a rectangle, nine-sliced when it has a border. Without a sprite it is a block of colour.</summary>
 public class Image : Graphic, ILayoutSource
 {
-    [Authored]
+    [Authored, Shorthand]
     public Sprite? Sprite
     {
         get;

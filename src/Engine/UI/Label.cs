@@ -12,8 +12,7 @@ public class Label : Graphic, ILayoutSource
 
     public Label() => TakesInput = false;
 
-    [Authored]
-    [AllowNull]
+    [Authored, Shorthand, AllowNull]
     public string Text
     {
         get;

@@ -1,9 +1,9 @@
 namespace Quillmere.Engine.UI;
 
 /// <summary>Keeps the <see cref="Label"/> beside it showing a text in the player's language.</summary>
-public class LocalizedLabel : Component
+public class LocalizedLabel : Component, INeedsRect
 {
-    [Authored]
+    [Authored, Shorthand, TextKey]
     private string key = "";
 
     [Authored]

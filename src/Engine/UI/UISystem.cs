@@ -27,32 +27,32 @@ internal sealed class UISystem
     public SceneObject? GraphicAt(Vector2 point) => HitAt(point, colliders: false).Target;
 
     /// <summary>Searches in the reverse of the drawing order: overlays, then each camera from the last to the first.</summary>
-    public (SceneObject? Target, Camera? Camera) HitAt(Vector2 point, bool colliders = true)
+    public (SceneObject? Target, Camera? Camera) HitAt(Vector2 point, bool colliders = true, SceneObject? sought = null)
     {
         if (!Screen.Rect.Contains(point))
             return default;
         Canvases.Sort(Canvas.FrontFirst);
         foreach (var canvas in Canvases)
-            if (canvas.IsOverlay && canvas.HitAt(point) is { } found)
+            if (canvas.IsOverlay && canvas.HitAt(point, sought) is { } found)
                 return (found, null);
 
         var cameras = Camera.All;
         for (var i = cameras.Count - 1; i >= 0; i--)
             if (
                 cameras[i].Target is null
-                && (CanvasHit(cameras[i], point) ?? (colliders ? ColliderHit(cameras[i], point) : null)) is { } found
+                && (CanvasHit(cameras[i], point, sought) ?? (colliders ? ColliderHit(cameras[i], point) : null)) is { } found
             )
                 return (found, cameras[i]);
         return default;
     }
 
-    private SceneObject? CanvasHit(Camera camera, Vector2 point)
+    private SceneObject? CanvasHit(Camera camera, Vector2 point, SceneObject? sought)
     {
         foreach (var canvas in Canvases)
             if (
                 !canvas.IsOverlay
                 && canvas.IsSeenBy(camera)
-                && canvas.HitAt(camera.ScreenToWorld(point).XY()) is { } found
+                && canvas.HitAt(camera.ScreenToWorld(point).XY(), sought) is { } found
             )
                 return found;
         return null;

@@ -25,11 +25,11 @@ internal sealed class ObjectDraft
     /// <summary>Makes the dormant objects with blank components, so that links have something to point at.</summary>
     public SceneObject Make(SceneObject? parent)
     {
-        var inheritsRect = parent?.Transform is RectTransform && !RefusesRect;
+        var needsRect = (parent?.Transform is RectTransform && !RefusesRect) || Components.Exists(component => component.Type.IsAssignableTo(typeof(INeedsRect)));
         var rect =
             Rect
             ?? (
-                !inheritsRect ? null
+                !needsRect ? null
                 : Position is null ? RectForm.Filling
                 : new RectForm()
             );

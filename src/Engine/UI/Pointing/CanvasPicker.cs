@@ -9,16 +9,17 @@ public interface IInputArea : INeedsRect
 /// <summary>Walks a canvas front to back for the first rectangle that takes the pointer.</summary>
 internal static class CanvasPicker
 {
-    public static SceneObject? Pick(Transform node, Vector2 world, bool allowed)
+    /// <summary>With <paramref name="sought"/> it asks what the eye meets instead: that object, or a visible blocker over it.</summary>
+    public static SceneObject? Pick(Transform node, Vector2 world, bool allowed, SceneObject? sought)
     {
-        var (takesInput, masks) = (false, false);
+        var (takesInput, masks) = (node.SceneObject == sought, false);
         foreach (var component in node.SceneObject.Components)
         {
             if (!component.IsActiveAndEnabled)
                 continue;
             if (component is CanvasGroup group)
                 allowed = group.TakesInput && (allowed || group.IgnoreParents);
-            takesInput |= component is IInputArea { TakesInput: true };
+            takesInput |= sought is null ? component is IInputArea { TakesInput: true } : component is Graphic { TakesInput: true, IsVisible: true };
             masks |= component is RectMask;
         }
         var inside =
@@ -32,10 +33,10 @@ internal static class CanvasPicker
             if (
                 child.SceneObject.IsActive
                 && child.GetComponent<Canvas>() is not { StandsApart: true }
-                && Pick(child, world, allowed) is { } found
+                && Pick(child, world, allowed, sought) is { } found
             )
                 return found;
         }
-        return allowed && takesInput && inside ? node.SceneObject : null;
+        return (allowed || node.SceneObject == sought) && takesInput && inside ? node.SceneObject : null;
     }
 }

@@ -1,0 +1,90 @@
+namespace Quillmere.Engine.Playing;
+
+/// <summary>A text as a player reads it. <paramref name="Overflows"/> is true when it spills out of its box.</summary>
+public sealed record ScreenText(string Text, SceneObject Object, Vector2 Position, bool Overflows);
+
+/// <summary>Something that answers the pointer, with a screen point at which the pointer really reaches it.</summary>
+public sealed record Tappable(SceneObject Object, string Caption, Vector2 Position, bool IsDraggable)
+{
+    public string Name => Object.Name;
+
+    /// <summary>By its caption, its name or the end of its path ("ExitPopup/yes"), in any case.</summary>
+    public bool IsCalled(string name) =>
+        Caption.Equals(name, StringComparison.OrdinalIgnoreCase)
+        || ("/" + Object.Path).EndsWith("/" + name, StringComparison.OrdinalIgnoreCase);
+}
+
+/// <summary>Tells what a player can see and reach: nothing hidden, masked, off the screen or behind a dimmer.</summary>
+public static class ScreenReader
+{
+    private static readonly float[] Samples = [0.5f, 0.3f, 0.7f, 0.1f, 0.9f, 0.02f, 0.98f];
+
+    /// <summary>From the top of the screen down.</summary>
+    public static IReadOnlyList<ScreenText> Texts() =>
+        [
+            .. Scene.FindAll<Label>().Select(Read).Concat(Scene.FindAll<WorldText>().Select(Read))
+                .OfType<ScreenText>()
+                .Where(text => !string.IsNullOrWhiteSpace(text.Text))
+                .OrderByDescending(text => MathF.Round(text.Position.Y))
+                .ThenBy(text => text.Position.X),
+        ];
+
+    public static bool Shows(string text) => Texts().Any(shown => shown.Text.Contains(text, StringComparison.OrdinalIgnoreCase));
+
+    public static IReadOnlyList<Tappable> Tappables() =>
+        [.. Scene.FindAll<IPointerHandler>().Cast<Component>().Select(handler => handler.SceneObject).Distinct().Select(Reach).OfType<Tappable>()];
+
+    public static Tappable? Find(string name) => Tappables().FirstOrDefault(tappable => tappable.IsCalled(name));
+
+    /// <summary>Null when the object answers no press or drag, or none can get to it.</summary>
+    public static Tappable? Reach(SceneObject target)
+    {
+        if (!UIInput.Enabled || target.GetComponent<Selectable>() is { IsInteractable: false } || AreaOf(target) is not { } whole)
+            return null;
+        var area = whole.Intersect(Screen.Rect);
+        var isDraggable = UIInput.HandlerOf<IDragHandler>(target) == target;
+        foreach (var y in Samples)
+        foreach (var x in Samples)
+        {
+            var point = area.PointAt(new Vector2(x, y));
+            if (Receives(target, UIInput.ObjectAt(point)))
+                return new Tappable(target, CaptionOf(target), point, isDraggable);
+        }
+        return null;
+    }
+
+    private static bool Receives(SceneObject target, SceneObject? hit) =>
+        UIInput.HandlerOf<IPointerClickHandler>(hit) == target
+        || UIInput.HandlerOf<IPointerDownHandler>(hit) == target
+        || UIInput.HandlerOf<IDragHandler>(hit) == target;
+
+    private static string CaptionOf(SceneObject target) =>
+        target.GetComponent<ScrollView>() is not null ? "" : target.GetComponentsInChildren<Label>().Select(label => label.Block.PlainText).FirstOrDefault(text => text.Length > 0) ?? "";
+
+    private static Rect? AreaOf(SceneObject target)
+    {
+        if (target.Transform is RectTransform rect)
+            return Canvas.ScreenRectOf(rect);
+        if (Canvas.CameraOf(target.Transform) is not { } camera)
+            return null;
+        var world = target.GetComponentInChildren<Collider2D>()?.Bounds ?? new Bounds(target.Transform.Position, Vector3.Zero);
+        return Rect.FromCorners(camera.WorldToScreen(world.Min), camera.WorldToScreen(world.Max));
+    }
+
+    private static ScreenText? Read(Label label)
+    {
+        var center = Canvas.ScreenRectOf(label.RectTransform).Center;
+        return label.IsVisible && UISystem.Current.HitAt(center, colliders: false, sought: label.SceneObject).Target == label.SceneObject
+            ? new ScreenText(label.Block.PlainText, label.SceneObject, center, label.Block.Overflows)
+            : null;
+    }
+
+    private static ScreenText? Read(WorldText text)
+    {
+        if (!text.IsActiveAndEnabled || text.Alpha < Graphic.Faint || Canvas.CameraOf(text.Transform) is not { } camera)
+            return null;
+        var point = camera.WorldToScreen(text.Transform.Position);
+        var isCovered = UISystem.Current.HitAt(point, colliders: false, sought: text.SceneObject) is { Target: not null } hit && (hit.Camera is null || hit.Camera.Depth > camera.Depth);
+        return Screen.Rect.Contains(point) && !isCovered ? new ScreenText(text.Block.PlainText, text.SceneObject, point, false) : null;
+    }
+}

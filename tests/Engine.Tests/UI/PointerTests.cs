@@ -1,0 +1,96 @@
+using Quillmere.Engine.Playing;
+
+namespace Quillmere.Engine.Tests.UI;
+
+public sealed class PointerTests : UIFixture
+{
+    private const string Spy = "- { id: spy, rect: { size: 400 }, Image: , PointerSpy: }";
+
+    private static List<string> Heard => Get<PointerSpy>("spy").Heard;
+
+    [Fact]
+    public void A_click_between_two_frames_lands_where_it_was_made()
+    {
+        Show(Spy);
+        Input.Feed.MovePointer(Middle);
+        Input.Feed.SetPointerDown(true);
+        Input.Feed.SetPointerDown(false);
+        Input.Feed.MovePointer(Vector2.Zero);
+
+        Host.Step();
+        Assert.Equal(TouchPhase.Began, Input.Touch?.Phase);
+        Host.Step();
+        Assert.Equal(TouchPhase.Ended, Input.Touch?.Phase);
+        Assert.Equal(["down", "up", "click"], Heard);
+    }
+
+    [Theory]
+    [InlineData("release", "down begin up drop end")]
+    [InlineData("focus", "down begin up cancel")]
+    [InlineData("switch", "down begin up cancel")]
+    public void A_drag_ends_once_and_never_clicks(string ending, string expected)
+    {
+        Show(Spy);
+        Hand.Press(Middle);
+        Hand.MoveTo(Middle + new Vector2(100f, 0f));
+        Host.Application.SetFocus(ending != "focus");
+        UIInput.Enabled = ending != "switch";
+        Hand.Release();
+
+        Assert.Equal(expected, string.Join(' ', Heard));
+    }
+
+    [Theory]
+    [InlineData("Image: ", false)]
+    [InlineData("Image: { color: clear }", false)]
+    [InlineData("Image: { takesInput: false }", true)]
+    [InlineData("Label: hello", true)]
+    [InlineData("Image: , scale: 0", true)]
+    [InlineData("Image: , CanvasGroup: { takesInput: false }", true)]
+    [InlineData("Image: , Canvas: { sortingOrder: -1 }", true)]
+    [InlineData("Image: , Canvas: { sortingOrder: -1, ownOrder: false }", false)]
+    [InlineData("rect: { size: 10, pos: [300, 0] }, RectMask: , children: [{ rect: { size: 2000 }, Image: }]", true)]
+    public void A_later_sibling_blocks_only_when_it_takes_input_on_top(string cover, bool reached)
+    {
+        Show($"{Spy}\n- {{ {cover} }}");
+        Hand.Tap(Middle);
+
+        Assert.Equal(reached, Heard.Contains("click"));
+        Assert.Equal(reached, ScreenReader.Find("spy") is not null);
+    }
+
+    [Fact]
+    public void Colliders_and_camera_canvases_are_reached_through_their_camera()
+    {
+        ContentText.OpenScene("""
+            objects:
+            - { id: eye, position: [50, 0, -10], Camera: { size: 6 } }
+            - { id: spy, position: [51, 0], CircleCollider: { radius: 0.5 }, PointerSpy: }
+            - Canvas: { camera: eye }
+              children: [{ id: corner, rect: { anchor: bottom-left, size: 200 }, Button: }]
+            """);
+        Host.Step();
+
+        Hand.Tap(Middle + new Vector2(160f, 0f));
+        Assert.Contains("click", Heard);
+        Assert.False(UIInput.IsPointerOverUI);
+        Assert.True(UIInput.IsOverUI(new Vector2(190f)));
+        Assert.False(UIInput.IsOverUI(new Vector2(210f)));
+        Assert.Equal(-6f, Get<RectTransform>("corner").WorldRect.Y, 0.001f);
+    }
+
+    [Fact]
+    public void The_reader_leaves_out_what_is_faded_masked_or_dimmed()
+    {
+        Show("""
+            - { Label: dimmed }
+            - { Image: { color: "#00000099" } }
+            - { rect: { size: 400 }, Label: <b>plain</b> }
+            - { CanvasGroup: { alpha: 0 }, Label: faded }
+            - { rect: { size: 10 }, RectMask: , children: [{ rect: { pos: [200, 0] }, Label: masked }] }
+            - { Image: { color: clear } }
+            """);
+
+        Assert.Equal(["plain"], ScreenReader.Texts().Select(text => text.Text));
+    }
+}

@@ -1,0 +1,122 @@
+using Quillmere.Engine.Playing;
+
+namespace Quillmere.Engine.Tests.UI;
+
+public sealed class WidgetTests : UIFixture
+{
+    [Fact]
+    public void A_button_makes_its_authored_calls_only_for_a_real_click()
+    {
+        Show("""
+            - { id: spy, rect: { size: 0 }, PointerSpy: }
+            - id: go
+              rect: { size: 300 }
+              CanvasGroup:
+              Button:
+                onClick:
+                - { target: spy.PointerSpy, method: NoteNumber, argument: 7 }
+                - { target: self, method: Interactable, argument: false }
+            """);
+        var button = Get<Button>("go");
+        button.Clicked += () => Get<PointerSpy>("spy").Heard.Add("event");
+
+        Hand.Drag(Middle, Vector2.Zero);
+        Get<CanvasGroup>("go").Interactable = false;
+        Hand.Tap(Middle);
+        Get<CanvasGroup>("go").Interactable = true;
+        Hand.Tap(Middle);
+        Hand.Tap(Middle);
+
+        Assert.Equal(["#7", "event"], Get<PointerSpy>("spy").Heard);
+    }
+
+    [Theory]
+    [InlineData("method: Missing")]
+    [InlineData("method: NoteNumber, argument: seven")]
+    public void A_call_that_cannot_be_made_is_a_content_fault(string call) =>
+        Assert.Throws<ContentException>(() => Show($"- {{ PointerSpy: , Button: {{ onClick: [{{ target: self.PointerSpy, {call} }}] }} }}"));
+
+    [Fact]
+    public void A_button_is_drawn_smaller_while_held_and_grey_while_off()
+    {
+        Show("- { id: go, rect: { size: 200 }, Image: , Button: { pressedScale: 0.9 } }");
+        Hand.Press(Middle);
+        Host.RunFor(0.2f);
+        Assert.Equal(Middle.X - 90f, Stage.Current.Draw().Vertices[0].Position.X, 0.01f);
+
+        Get<Button>("go").Interactable = false;
+        Assert.Equal(255, Stage.Current.Draw().Vertices[0].Effects.R);
+    }
+
+    [Fact]
+    public void A_group_keeps_exactly_one_toggle_on()
+    {
+        Show("""
+            - { id: spy, rect: { size: 0 }, ToggleGroup: , PointerSpy: }
+            - { id: a, rect: { anchor: left }, Toggle: { isOn: true, group: spy, onChange: [{ target: spy, method: NoteFlag }] } }
+            - { id: b, rect: { anchor: right }, Toggle: { group: spy } }
+            """);
+        Hand.Tap("b");
+        Hand.Tap("b");
+
+        Assert.Same(Get<Toggle>("b"), Get<ToggleGroup>("spy").Current);
+        Assert.Equal(["False"], Get<PointerSpy>("spy").Heard);
+    }
+
+    [Fact]
+    public void A_slider_follows_the_pointer_within_its_limits()
+    {
+        Show("- { id: volume, rect: { size: [400, 60] }, Slider: { fill: fill, max: 10, wholeNumbers: true }, children: [{ id: fill }] }");
+        Hand.Tap(Middle + new Vector2(-115f, 0f));
+        Assert.Equal((2f, 80f), (Get<Slider>("volume").Value, MathF.Round(Box("fill").Width)));
+
+        Hand.Drag(Middle, Screen.Size);
+        Assert.Equal(10f, Get<Slider>("volume").Value);
+    }
+
+    [Fact]
+    public void A_dropdown_opens_over_later_siblings_and_closes_on_a_press_elsewhere()
+    {
+        Show("""
+            - id: menu
+              rect: { size: [400, 100] }
+              Label:
+              Dropdown: { caption: self, list: list, item: item, options: [Reed, Toad] }
+              children:
+              - id: list
+                active: false
+                rect: { size: [400, 200], pos: [0, -200] }
+                VerticalLayout:
+                children: [{ id: item, active: false, rect: { size: [400, 100] }, Button: , Label: }]
+            - { rect: { anchor: fill-bottom, height: 900 }, Image: }
+            """);
+        var menu = Get<Dropdown>("menu");
+        Hand.Tap(menu);
+        Hand.Tap("Toad");
+        Assert.Equal((1, "Toad", false), (menu.Value, menu.Caption.Text, menu.IsOpen));
+
+        Hand.Tap(menu);
+        Hand.Tap(Vector2.One);
+        Assert.False(menu.IsOpen);
+    }
+
+    [Fact]
+    public void An_input_field_is_edited_only_while_it_has_the_focus()
+    {
+        Show("- { id: age, rect: { size: [400, 100] }, Label: , InputField: { label: self, accepts: Integer, characterLimit: 4 } }");
+        var field = Get<InputField>("age");
+        List<string> ended = [];
+        field.EditEnded += ended.Add;
+
+        Hand.Type("9");
+        Hand.Tap(field);
+        Hand.Type("-1x2-345");
+        Hand.PressKey(Key.Left);
+        Hand.PressKey(Key.Backspace);
+        Hand.PressKey(Key.Enter);
+        Hand.Type("9");
+
+        Assert.Equal(["-13"], ended);
+        Assert.True(ScreenReader.Shows("-13"));
+    }
+}

@@ -1,0 +1,23 @@
+namespace Quillmere.Pilot;
+
+/// <summary>What every verb can be told about the launch.</summary>
+public sealed record PilotOptions
+{
+    public int Seed { get; init; }
+
+    /// <summary>The player's folder; a scratch one when null.</summary>
+    public string? Data { get; init; }
+    public string? Server { get; init; }
+    public bool Offline { get; init; }
+
+    /// <summary>Shows every frame. The clock stays virtual, so the run is the same as a headless one.</summary>
+    public bool Window { get; init; }
+
+    /// <summary>Where screenshots go; none are taken when null.</summary>
+    public string? Shots { get; init; }
+
+    /// <summary>A folder of built content that is searched before the game's.</summary>
+    public string? Overlay { get; init; }
+
+    public LaunchOptions ToLaunchOptions() => new() { Seed = Seed, StoragePath = Data ?? "", OverlayPath = Overlay ?? "" };
+}
