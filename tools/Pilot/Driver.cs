@@ -1,7 +1,7 @@
 using Quillmere.Desktop.Window;
-
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Playing;
+using Quillmere.Platform;
 
 namespace Quillmere.Pilot;
 
@@ -93,11 +93,22 @@ public sealed class Driver : IDisposable
 
     /// <summary>The screen in words, a line for each text and each thing within reach.</summary>
     public string Describe() =>
-        string.Join('\n', [
-            $"scene {Scene.Active.Name}",
-            .. ScreenReader.Texts().Select(text => $"text {At(text.Position)} {Quote(text.Text)}{(text.Overflows ? " OVERFLOWS" : "")}"),
-            .. ScreenReader.Tappables().Select(thing => $"{(thing.IsDraggable ? "drag" : "tap ")} {At(thing.Position)} {thing.Object.Path} {Quote(thing.Caption)}"),
-        ]);
+        string.Join(
+            '\n',
+            [
+                $"scene {Scene.Active.Name}",
+                .. ScreenReader
+                    .Texts()
+                    .Select(text =>
+                        $"text {At(text.Position)} {Quote(text.Text)}{(text.Overflows ? " OVERFLOWS" : "")}"
+                    ),
+                .. ScreenReader
+                    .Tappables()
+                    .Select(thing =>
+                        $"{(thing.IsDraggable ? "drag" : "tap ")} {At(thing.Position)} {thing.Object.Path} {Quote(thing.Caption)}"
+                    ),
+            ]
+        );
 
     public void Dispose()
     {
@@ -105,7 +116,7 @@ public sealed class Driver : IDisposable
         window?.Dispose();
     }
 
-    private static string At(Vector2 point) => $"{point.X,4:0} {point.Y,4:0}";
+    private static string At(Vector2 point) => $"{point.X, 4:0} {point.Y, 4:0}";
 
     private static string Quote(string text) => text.Length == 0 ? "" : $"\"{text.ReplaceLineEndings(" / ")}\"";
 

@@ -19,5 +19,11 @@ public sealed record PilotOptions
     /// <summary>A folder of built content that is searched before the game's.</summary>
     public string? Overlay { get; init; }
 
-    public LaunchOptions ToLaunchOptions() => new() { Seed = Seed, StoragePath = Data ?? "", OverlayPath = Overlay ?? "" };
+    public LaunchOptions ToLaunchOptions() =>
+        new()
+        {
+            Seed = Seed,
+            StoragePath = Data ?? "",
+            OverlayPath = Overlay ?? "",
+        };
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Engine.Playing;
 
 namespace Quillmere.Pilot;
 
@@ -11,7 +12,9 @@ public sealed class Script(Driver driver, TextWriter output)
 
     public void Play(string steps)
     {
-        foreach (var step in steps.Split([';', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (
+            var step in steps.Split([';', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+        )
         {
             var words = step.Split(' ', 2, StringSplitOptions.TrimEntries);
             Do(words[0], words.ElementAtOrDefault(1) ?? "");
@@ -34,7 +37,11 @@ public sealed class Script(Driver driver, TextWriter output)
                 driver.Wait(seconds);
                 break;
             case ("until", _):
-                driver.WaitUntil(() => ScreenReader.Shows(rest) || ScreenReader.Find(rest) is not null, $"'{rest}'", 120f);
+                driver.WaitUntil(
+                    () => ScreenReader.Shows(rest) || ScreenReader.Find(rest) is not null,
+                    $"'{rest}'",
+                    120f
+                );
                 break;
             case ("tap", [var x, var y]):
                 driver.Hand.Tap(new Vector2(x, y));

@@ -39,7 +39,9 @@ public sealed class AuthoredCall : IContentValue<AuthoredCall>
         reader.Fill(call, node);
         // A bare id means whichever of the object's components has the method.
         if (call is { Target: SceneObject holder, Fault: not null })
-            call.Target = holder.GetComponents<Component>().FirstOrDefault(component => call.At(component).Fault is null) ?? call.Target;
+            call.Target =
+                holder.GetComponents<Component>().FirstOrDefault(component => call.At(component).Fault is null)
+                ?? call.Target;
         return call.Fault is { } fault ? throw node.Fault(fault) : call;
     }
 
@@ -60,7 +62,14 @@ public sealed class AuthoredCall : IContentValue<AuthoredCall>
         Log.Error($"{Target} cannot take the call {Method}({Argument ?? Link ?? value}).");
     }
 
-    private AuthoredCall At(EngineObject target) => new() { Target = target, Method = Method, Argument = Argument, Link = Link };
+    private AuthoredCall At(EngineObject target) =>
+        new()
+        {
+            Target = target,
+            Method = Method,
+            Argument = Argument,
+            Link = Link,
+        };
 
     private IEnumerable<MethodInfo> Candidates()
     {

@@ -37,7 +37,8 @@ public sealed class Hand(Action step)
     /// <summary>Taps by caption, name or end of path, and throws when a player could not.</summary>
     public void Tap(string name) => Tap((ScreenReader.Find(name) ?? throw OutOfReach(name)).Position);
 
-    public void Tap(Component target) => Tap((ScreenReader.Reach(target.SceneObject) ?? throw OutOfReach(target.SceneObject.Path)).Position);
+    public void Tap(Component target) =>
+        Tap((ScreenReader.Reach(target.SceneObject) ?? throw OutOfReach(target.SceneObject.Path)).Position);
 
     /// <param name="restFrames">How long to hold still before letting go; 0 makes it a flick.</param>
     public void Drag(Vector2 from, Vector2 to, int frames = 12, int restFrames = 12)
@@ -74,7 +75,9 @@ public sealed class Hand(Action step)
     }
 
     private static InvalidOperationException OutOfReach(string name) =>
-        new($"'{name}' cannot be tapped. Within reach: {string.Join(", ", ScreenReader.Tappables().Select(tappable => tappable.Name))}.");
+        new(
+            $"'{name}' cannot be tapped. Within reach: {string.Join(", ", ScreenReader.Tappables().Select(tappable => tappable.Name))}."
+        );
 
     private void Deliver()
     {

@@ -22,24 +22,40 @@ public static class ScreenReader
     /// <summary>From the top of the screen down.</summary>
     public static IReadOnlyList<ScreenText> Texts() =>
         [
-            .. Scene.FindAll<Label>().Select(Read).Concat(Scene.FindAll<WorldText>().Select(Read))
+            .. Scene
+                .FindAll<Label>()
+                .Select(Read)
+                .Concat(Scene.FindAll<WorldText>().Select(Read))
                 .OfType<ScreenText>()
                 .Where(text => !string.IsNullOrWhiteSpace(text.Text))
                 .OrderByDescending(text => MathF.Round(text.Position.Y))
                 .ThenBy(text => text.Position.X),
         ];
 
-    public static bool Shows(string text) => Texts().Any(shown => shown.Text.Contains(text, StringComparison.OrdinalIgnoreCase));
+    public static bool Shows(string text) =>
+        Texts().Any(shown => shown.Text.Contains(text, StringComparison.OrdinalIgnoreCase));
 
     public static IReadOnlyList<Tappable> Tappables() =>
-        [.. Scene.FindAll<IPointerHandler>().Cast<Component>().Select(handler => handler.SceneObject).Distinct().Select(Reach).OfType<Tappable>()];
+        [
+            .. Scene
+                .FindAll<IPointerHandler>()
+                .Cast<Component>()
+                .Select(handler => handler.SceneObject)
+                .Distinct()
+                .Select(Reach)
+                .OfType<Tappable>(),
+        ];
 
     public static Tappable? Find(string name) => Tappables().FirstOrDefault(tappable => tappable.IsCalled(name));
 
     /// <summary>Null when the object answers no press or drag, or none can get to it.</summary>
     public static Tappable? Reach(SceneObject target)
     {
-        if (!UIInput.Enabled || target.GetComponent<Selectable>() is { IsInteractable: false } || AreaOf(target) is not { } whole)
+        if (
+            !UIInput.Enabled
+            || target.GetComponent<Selectable>() is { IsInteractable: false }
+            || AreaOf(target) is not { } whole
+        )
             return null;
         var area = whole.Intersect(Screen.Rect);
         var isDraggable = UIInput.HandlerOf<IDragHandler>(target) == target;
@@ -59,7 +75,13 @@ public static class ScreenReader
         || UIInput.HandlerOf<IDragHandler>(hit) == target;
 
     private static string CaptionOf(SceneObject target) =>
-        target.GetComponent<ScrollView>() is not null ? "" : target.GetComponentsInChildren<Label>().Select(label => label.Block.PlainText).FirstOrDefault(text => text.Length > 0) ?? "";
+        target.GetComponent<ScrollView>() is not null
+            ? ""
+            : target
+                .GetComponentsInChildren<Label>()
+                .Select(label => label.Block.PlainText)
+                .FirstOrDefault(text => text.Length > 0)
+                ?? "";
 
     private static Rect? AreaOf(SceneObject target)
     {
@@ -67,14 +89,17 @@ public static class ScreenReader
             return Canvas.ScreenRectOf(rect);
         if (Canvas.CameraOf(target.Transform) is not { } camera)
             return null;
-        var world = target.GetComponentInChildren<Collider2D>()?.Bounds ?? new Bounds(target.Transform.Position, Vector3.Zero);
+        var world =
+            target.GetComponentInChildren<Collider2D>()?.Bounds ?? new Bounds(target.Transform.Position, Vector3.Zero);
         return Rect.FromCorners(camera.WorldToScreen(world.Min), camera.WorldToScreen(world.Max));
     }
 
     private static ScreenText? Read(Label label)
     {
         var center = Canvas.ScreenRectOf(label.RectTransform).Center;
-        return label.IsVisible && UISystem.Current.HitAt(center, colliders: false, sought: label.SceneObject).Target == label.SceneObject
+        return
+            label.IsVisible
+            && UISystem.Current.HitAt(center, colliders: false, sought: label.SceneObject).Target == label.SceneObject
             ? new ScreenText(label.Block.PlainText, label.SceneObject, center, label.Block.Overflows)
             : null;
     }
@@ -84,7 +109,11 @@ public static class ScreenReader
         if (!text.IsActiveAndEnabled || text.Alpha < Graphic.Faint || Canvas.CameraOf(text.Transform) is not { } camera)
             return null;
         var point = camera.WorldToScreen(text.Transform.Position);
-        var isCovered = UISystem.Current.HitAt(point, colliders: false, sought: text.SceneObject) is { Target: not null } hit && (hit.Camera is null || hit.Camera.Depth > camera.Depth);
-        return Screen.Rect.Contains(point) && !isCovered ? new ScreenText(text.Block.PlainText, text.SceneObject, point, false) : null;
+        var isCovered =
+            UISystem.Current.HitAt(point, colliders: false, sought: text.SceneObject) is { Target: not null } hit
+            && (hit.Camera is null || hit.Camera.Depth > camera.Depth);
+        return Screen.Rect.Contains(point) && !isCovered
+            ? new ScreenText(text.Block.PlainText, text.SceneObject, point, false)
+            : null;
     }
 }

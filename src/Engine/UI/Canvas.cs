@@ -125,7 +125,9 @@ public sealed class Canvas : Renderer, INeedsRect
     }
 
     internal SceneObject? HitAt(Vector2 world, SceneObject? sought) =>
-        IsWalked && (TakesInput || sought is not null) ? CanvasPicker.Pick(Transform, world, CanvasGroup.AllowsInput(Transform.Parent), sought) : null;
+        IsWalked && (TakesInput || sought is not null)
+            ? CanvasPicker.Pick(Transform, world, CanvasGroup.AllowsInput(Transform.Parent), sought)
+            : null;
 
     internal void FitToScreen()
     {

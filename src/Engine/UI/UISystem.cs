@@ -40,7 +40,8 @@ internal sealed class UISystem
         for (var i = cameras.Count - 1; i >= 0; i--)
             if (
                 cameras[i].Target is null
-                && (CanvasHit(cameras[i], point, sought) ?? (colliders ? ColliderHit(cameras[i], point) : null)) is { } found
+                && (CanvasHit(cameras[i], point, sought) ?? (colliders ? ColliderHit(cameras[i], point) : null))
+                    is { } found
             )
                 return (found, cameras[i]);
         return default;

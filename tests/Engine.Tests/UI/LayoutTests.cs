@@ -2,7 +2,8 @@ namespace Quillmere.Engine.Tests.UI;
 
 public sealed class LayoutTests : UIFixture
 {
-    private const string Cells = "[{ id: a, rect: { size: 100 } }, { id: b, rect: { size: 100 }, LayoutElement: { minWidth: 50, preferredWidth: 300, flexibleWidth: 1 } }, { id: c, rect: { size: 100 } }]";
+    private const string Cells =
+        "[{ id: a, rect: { size: 100 } }, { id: b, rect: { size: 100 }, LayoutElement: { minWidth: 50, preferredWidth: 300, flexibleWidth: 1 } }, { id: c, rect: { size: 100 } }]";
 
     [Theory]
     [InlineData("HorizontalLayout: { spacing: 20 }", 250, 150, 100)]
@@ -22,7 +23,8 @@ public sealed class LayoutTests : UIFixture
     [Fact]
     public void Nested_fitters_follow_their_content_in_the_same_frame_and_then_rest()
     {
-        Show("""
+        Show(
+            """
             - id: column
               rect: { size: 400 }
               VerticalLayout: { controlWidth: true, controlHeight: true }
@@ -31,7 +33,8 @@ public sealed class LayoutTests : UIFixture
               - { id: words, Label: short }
               - { id: row, GridLayout: { columns: 1 }, children: [{ id: first }, { id: second }] }
             - { ScrollView: { content: long }, RectMask: , children: [{ id: long, rect: { size: 4000 }, Image: , Button: }] }
-            """);
+            """
+        );
         var label = Get<Label>("words");
         var oneLine = label.PreferredHeight;
         Assert.Equal(oneLine + 200f, Box("column").Height, 0.01f);

@@ -62,13 +62,15 @@ public sealed class PointerTests : UIFixture
     [Fact]
     public void Colliders_and_camera_canvases_are_reached_through_their_camera()
     {
-        ContentText.OpenScene("""
+        ContentText.OpenScene(
+            """
             objects:
             - { id: eye, position: [50, 0, -10], Camera: { size: 6 } }
             - { id: spy, position: [51, 0], CircleCollider: { radius: 0.5 }, PointerSpy: }
             - Canvas: { camera: eye }
               children: [{ id: corner, rect: { anchor: bottom-left, size: 200 }, Button: }]
-            """);
+            """
+        );
         Host.Step();
 
         Hand.Tap(Middle + new Vector2(160f, 0f));
@@ -82,14 +84,16 @@ public sealed class PointerTests : UIFixture
     [Fact]
     public void The_reader_leaves_out_what_is_faded_masked_or_dimmed()
     {
-        Show("""
+        Show(
+            """
             - { Label: dimmed }
             - { Image: { color: "#00000099" } }
             - { rect: { size: 400 }, Label: <b>plain</b> }
             - { CanvasGroup: { alpha: 0 }, Label: faded }
             - { rect: { size: 10 }, RectMask: , children: [{ rect: { pos: [200, 0] }, Label: masked }] }
             - { Image: { color: clear } }
-            """);
+            """
+        );
 
         Assert.Equal(["plain"], ScreenReader.Texts().Select(text => text.Text));
     }

@@ -7,7 +7,9 @@ public sealed class ScrollTests : UIFixture
     [Fact]
     public void A_flick_coasts_while_the_game_is_paused_and_springs_back_from_the_ends()
     {
-        Show("- { id: view, rect: { size: 600 }, ScrollView: { content: long }, children: [{ id: long, rect: { anchor: top, size: [600, 3000] }, Button: }] }");
+        Show(
+            "- { id: view, rect: { size: 600 }, ScrollView: { content: long }, children: [{ id: long, rect: { anchor: top, size: [600, 3000] }, Button: }] }"
+        );
         var view = Get<ScrollView>("view");
         Get<Button>("long").Clicked += () => Log.Error("A drag clicked.");
         Clock.Scale = 0f;
@@ -30,7 +32,8 @@ public sealed class ScrollTests : UIFixture
     [Fact]
     public void Pages_snap_and_leave_a_vertical_drag_to_the_list_around_them()
     {
-        Show("""
+        Show(
+            """
             - id: list
               ScrollView: { content: long }
               children:
@@ -41,7 +44,8 @@ public sealed class ScrollTests : UIFixture
                   rect: { anchor: top, size: [600, 1920] }
                   PagedScrollView: { content: strip, startingPage: 1 }
                   children: [{ id: strip, children: [{ id: one }, { id: two }, { id: three }] }]
-            """);
+            """
+        );
         var pager = Get<PagedScrollView>("pager");
         List<int> pages = [];
         pager.PageChanged += pages.Add;
@@ -61,12 +65,14 @@ public sealed class ScrollTests : UIFixture
     [Fact]
     public void A_long_list_reuses_a_handful_of_cells()
     {
-        Show("""
+        Show(
+            """
             - id: view
               rect: { size: 500 }
               RecyclingScrollView: { content: rows, cellTemplate: row }
               children: [{ id: rows }, { id: row, active: false, rect: { size: [500, 100] } }]
-            """);
+            """
+        );
         var view = Get<RecyclingScrollView>("view");
         view.CellShown += (cell, index) => cell.Name = $"item{index}";
         view.SetCount(10_000);

@@ -33,7 +33,15 @@ public abstract class UIFixture : IDisposable
 }
 
 /// <summary>Notes every pointer event and authored call that reaches it.</summary>
-public sealed class PointerSpy : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler
+public sealed class PointerSpy
+    : Component,
+        IPointerDownHandler,
+        IPointerUpHandler,
+        IPointerClickHandler,
+        IBeginDragHandler,
+        IDragHandler,
+        IEndDragHandler,
+        IDropHandler
 {
     public List<string> Heard { get; } = [];
 

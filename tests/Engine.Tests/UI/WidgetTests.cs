@@ -7,7 +7,8 @@ public sealed class WidgetTests : UIFixture
     [Fact]
     public void A_button_makes_its_authored_calls_only_for_a_real_click()
     {
-        Show("""
+        Show(
+            """
             - { id: spy, rect: { size: 0 }, PointerSpy: }
             - id: go
               rect: { size: 300 }
@@ -16,7 +17,8 @@ public sealed class WidgetTests : UIFixture
                 onClick:
                 - { target: spy.PointerSpy, method: NoteNumber, argument: 7 }
                 - { target: self, method: Interactable, argument: false }
-            """);
+            """
+        );
         var button = Get<Button>("go");
         button.Clicked += () => Get<PointerSpy>("spy").Heard.Add("event");
 
@@ -34,7 +36,9 @@ public sealed class WidgetTests : UIFixture
     [InlineData("method: Missing")]
     [InlineData("method: NoteNumber, argument: seven")]
     public void A_call_that_cannot_be_made_is_a_content_fault(string call) =>
-        Assert.Throws<ContentException>(() => Show($"- {{ PointerSpy: , Button: {{ onClick: [{{ target: self.PointerSpy, {call} }}] }} }}"));
+        Assert.Throws<ContentException>(() =>
+            Show($"- {{ PointerSpy: , Button: {{ onClick: [{{ target: self.PointerSpy, {call} }}] }} }}")
+        );
 
     [Fact]
     public void A_button_is_drawn_smaller_while_held_and_grey_while_off()
@@ -51,11 +55,13 @@ public sealed class WidgetTests : UIFixture
     [Fact]
     public void A_group_keeps_exactly_one_toggle_on()
     {
-        Show("""
+        Show(
+            """
             - { id: spy, rect: { size: 0 }, ToggleGroup: , PointerSpy: }
             - { id: a, rect: { anchor: left }, Toggle: { isOn: true, group: spy, onChange: [{ target: spy, method: NoteFlag }] } }
             - { id: b, rect: { anchor: right }, Toggle: { group: spy } }
-            """);
+            """
+        );
         Hand.Tap("b");
         Hand.Tap("b");
 
@@ -66,7 +72,9 @@ public sealed class WidgetTests : UIFixture
     [Fact]
     public void A_slider_follows_the_pointer_within_its_limits()
     {
-        Show("- { id: volume, rect: { size: [400, 60] }, Slider: { fill: fill, max: 10, wholeNumbers: true }, children: [{ id: fill }] }");
+        Show(
+            "- { id: volume, rect: { size: [400, 60] }, Slider: { fill: fill, max: 10, wholeNumbers: true }, children: [{ id: fill }] }"
+        );
         Hand.Tap(Middle + new Vector2(-115f, 0f));
         Assert.Equal((2f, 80f), (Get<Slider>("volume").Value, MathF.Round(Box("fill").Width)));
 
@@ -77,7 +85,8 @@ public sealed class WidgetTests : UIFixture
     [Fact]
     public void A_dropdown_opens_over_later_siblings_and_closes_on_a_press_elsewhere()
     {
-        Show("""
+        Show(
+            """
             - id: menu
               rect: { size: [400, 100] }
               Label:
@@ -89,7 +98,8 @@ public sealed class WidgetTests : UIFixture
                 VerticalLayout:
                 children: [{ id: item, active: false, rect: { size: [400, 100] }, Button: , Label: }]
             - { rect: { anchor: fill-bottom, height: 900 }, Image: }
-            """);
+            """
+        );
         var menu = Get<Dropdown>("menu");
         Hand.Tap(menu);
         Hand.Tap("Toad");
@@ -103,7 +113,9 @@ public sealed class WidgetTests : UIFixture
     [Fact]
     public void An_input_field_is_edited_only_while_it_has_the_focus()
     {
-        Show("- { id: age, rect: { size: [400, 100] }, Label: , InputField: { label: self, accepts: Integer, characterLimit: 4 } }");
+        Show(
+            "- { id: age, rect: { size: [400, 100] }, Label: , InputField: { label: self, accepts: Integer, characterLimit: 4 } }"
+        );
         var field = Get<InputField>("age");
         List<string> ended = [];
         field.EditEnded += ended.Add;

@@ -11,9 +11,16 @@ public sealed class ScriptVerb() : Verb("script", "Launches the game and plays a
     protected override void Declare(Command command) => command.Add(steps);
 
     protected override void Run(PilotOptions options, ParseResult line, JsonObject report) =>
-        Launch(options with { Shots = options.Shots ?? "shots" }, report, driver =>
-        {
-            driver.StartGame();
-            new Script(driver, Console.Out).Play(line.GetRequiredValue(steps));
-        });
+        Launch(
+            options with
+            {
+                Shots = options.Shots ?? "shots",
+            },
+            report,
+            driver =>
+            {
+                driver.StartGame();
+                new Script(driver, Console.Out).Play(line.GetRequiredValue(steps));
+            }
+        );
 }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Text.Json.Nodes;
 using Quillmere.Desktop.Window;
+using Quillmere.Engine.Playing;
 
 namespace Quillmere.Pilot.Verbs;
 
@@ -10,9 +11,18 @@ public sealed class ShowVerb() : Verb("show", "Opens one scene or template by it
     private static readonly Color Backdrop = new(0.36f, 0.29f, 0.6f);
 
     private readonly Argument<string> path = new("path") { Description = "Such as lobby/popups/ExitPopup." };
-    private readonly Option<string> steps = new("--do") { Description = "Instead of the one screenshot. " + Script.Help };
-    private readonly Option<bool> bare = new("--bare") { Description = "Strips a template of the game's components, which may need the game running." };
-    private readonly Option<bool> live = new("--live") { Description = "Hands the window to you, printing each text that appears." };
+    private readonly Option<string> steps = new("--do")
+    {
+        Description = "Instead of the one screenshot. " + Script.Help,
+    };
+    private readonly Option<bool> bare = new("--bare")
+    {
+        Description = "Strips a template of the game's components, which may need the game running.",
+    };
+    private readonly Option<bool> live = new("--live")
+    {
+        Description = "Hands the window to you, printing each text that appears.",
+    };
 
     protected override void Declare(Command command)
     {
@@ -31,12 +41,21 @@ public sealed class ShowVerb() : Verb("show", "Opens one scene or template by it
         if (line.GetValue(live))
             HandOver(options, OpenIt, report);
         else
-            Launch(options with { Shots = options.Shots ?? "shots" }, report, driver =>
-            {
-                driver.Application.Invoke(OpenIt);
-                driver.Step();
-                new Script(driver, Console.Out).Play(line.GetValue(steps) ?? $"wait 1; read; shot {Path.GetFileName(id)}");
-            });
+            Launch(
+                options with
+                {
+                    Shots = options.Shots ?? "shots",
+                },
+                report,
+                driver =>
+                {
+                    driver.Application.Invoke(OpenIt);
+                    driver.Step();
+                    new Script(driver, Console.Out).Play(
+                        line.GetValue(steps) ?? $"wait 1; read; shot {Path.GetFileName(id)}"
+                    );
+                }
+            );
     }
 
     private static void Open(string id, bool bare)
@@ -46,14 +65,21 @@ public sealed class ShowVerb() : Verb("show", "Opens one scene or template by it
             Scene.LoadNow(id);
             return;
         }
-        var template = Resources.Load<SceneObject>(id) ?? throw new PilotException($"There is no scene or template '{id}'.");
+        var template =
+            Resources.Load<SceneObject>(id) ?? throw new PilotException($"There is no scene or template '{id}'.");
         if (bare)
             foreach (var component in template.GetComponentsInChildren<Component>(includeInactive: true))
-                if (component is not (Graphic or Selectable or ScrollView or LocalizedLabel) && component.GetType().Assembly != typeof(Component).Assembly)
+                if (
+                    component is not (Graphic or Selectable or ScrollView or LocalizedLabel)
+                    && component.GetType().Assembly != typeof(Component).Assembly
+                )
                     EngineObject.DestroyNow(component);
 
         new SceneObject("camera").AddComponent<Camera>().Background = Backdrop;
-        var parent = template.Transform is RectTransform ? new SceneObject("canvas", rect: true).AddComponent<Canvas>().Transform : null;
+        var parent =
+            template.Transform is RectTransform
+                ? new SceneObject("canvas", rect: true).AddComponent<Canvas>().Transform
+                : null;
         EngineObject.Instantiate(template, parent).SetActive(true);
     }
 

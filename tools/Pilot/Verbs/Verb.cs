@@ -8,15 +8,25 @@ namespace Quillmere.Pilot.Verbs;
 public abstract class Verb(string name, string description)
 {
     private readonly Option<int> seed = new("--seed") { Description = "Decides every random choice." };
-    private readonly Option<string> data = new("--data") { Description = "The player's folder; a scratch one by default." };
+    private readonly Option<string> data = new("--data")
+    {
+        Description = "The player's folder; a scratch one by default.",
+    };
     private readonly Option<string> server = new("--server") { Description = "The address of a running server." };
     private readonly Option<bool> offline = new("--offline") { Description = "Plays with no server in reach." };
     private readonly Option<bool> window = new("--window") { Description = "Shows every frame in a window." };
-    private readonly Option<string> shots = new("--shots") { Description = "A folder for screenshots. Needs a display." };
-    private readonly Option<string> overlay = new("--overlay") { Description = "Built content to search before the game's." };
+    private readonly Option<string> shots = new("--shots")
+    {
+        Description = "A folder for screenshots. Needs a display.",
+    };
+    private readonly Option<string> overlay = new("--overlay")
+    {
+        Description = "Built content to search before the game's.",
+    };
 
     public static IEnumerable<Verb> All() =>
-        typeof(Verb).Assembly.GetTypes()
+        typeof(Verb)
+            .Assembly.GetTypes()
             .Where(type => type.IsSubclassOf(typeof(Verb)) && !type.IsAbstract)
             .OrderBy(type => type.Name)
             .Select(type => (Verb)Activator.CreateInstance(type)!);
@@ -64,8 +74,13 @@ public abstract class Verb(string name, string description)
     {
         var options = new PilotOptions
         {
-            Seed = line.GetValue(seed), Data = line.GetValue(data), Server = line.GetValue(server), Offline = line.GetValue(offline),
-            Window = line.GetValue(window), Shots = line.GetValue(shots), Overlay = line.GetValue(overlay),
+            Seed = line.GetValue(seed),
+            Data = line.GetValue(data),
+            Server = line.GetValue(server),
+            Offline = line.GetValue(offline),
+            Window = line.GetValue(window),
+            Shots = line.GetValue(shots),
+            Overlay = line.GetValue(overlay),
         };
         JsonObject report = [];
         try

@@ -25,7 +25,9 @@ internal sealed class ObjectDraft
     /// <summary>Makes the dormant objects with blank components, so that links have something to point at.</summary>
     public SceneObject Make(SceneObject? parent)
     {
-        var needsRect = (parent?.Transform is RectTransform && !RefusesRect) || Components.Exists(component => component.Type.IsAssignableTo(typeof(INeedsRect)));
+        var needsRect =
+            (parent?.Transform is RectTransform && !RefusesRect)
+            || Components.Exists(component => component.Type.IsAssignableTo(typeof(INeedsRect)));
         var rect =
             Rect
             ?? (

@@ -19,7 +19,9 @@ internal static class CanvasPicker
                 continue;
             if (component is CanvasGroup group)
                 allowed = group.TakesInput && (allowed || group.IgnoreParents);
-            takesInput |= sought is null ? component is IInputArea { TakesInput: true } : component is Graphic { TakesInput: true, IsVisible: true };
+            takesInput |= sought is null
+                ? component is IInputArea { TakesInput: true }
+                : component is Graphic { TakesInput: true, IsVisible: true };
             masks |= component is RectMask;
         }
         var inside =
