@@ -9,7 +9,7 @@ public sealed class SoundSource : Component
     private float startTime;
     private bool stopAfterFade;
 
-    [Authored]
+    [Authored, Shorthand]
     public SoundClip? Clip { get; set; }
 
     /// <summary>Takes effect at the next <see cref="Play"/>.</summary>

@@ -28,7 +28,7 @@ public sealed class Animator : MovingComponent
     public float Speed { get; set; } = 1f;
 
     /// <summary>Shared states, used in place of the animator's own.</summary>
-    [Authored]
+    [Authored, Shorthand]
     public StateMachine? Machine
     {
         get => machine;

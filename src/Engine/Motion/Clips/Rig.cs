@@ -61,7 +61,7 @@ internal sealed class Rig(Transform root)
     {
         if (byClip.TryGetValue(clip, out var known))
             return known;
-        return byClip[clip] = Array.ConvertAll(clip.Tracks, ChannelOf);
+        return byClip[clip] = Array.ConvertAll(clip.Tracks.All, ChannelOf);
     }
 
     private Channel? ChannelOf(ClipTrack track)

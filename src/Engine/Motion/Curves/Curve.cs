@@ -10,7 +10,7 @@ public readonly record struct Keyframe(
 );
 
 /// <summary>A value over time, given by keyframes and level beyond its ends. It never changes.</summary>
-public sealed class Curve : IShared
+public sealed class Curve : IShared, IContentValue<Curve>
 {
     private static readonly Curve[] ByEase = [.. Enum.GetValues<Ease>().Select(ease => Between(0f, 1f, ease))];
 
@@ -66,6 +66,24 @@ public sealed class Curve : IShared
             return float.Lerp(from.Value, to.Value, ease.At(t));
         var bend = span * t * (1f - t) * (from.OutSlope * (1f - t) - to.InSlope * t);
         return float.Lerp(from.Value, to.Value, Ease.Smooth.At(t)) + bend;
+    }
+
+    /// <summary>Reads "outBack", a constant, "{ 0: 0, 0.2: 10 outQuad, 0.5: 0 }" or "[[time, value, inSlope, outSlope], ...]".</summary>
+    static Curve IContentValue<Curve>.Read(ContentNode node, ContentReader reader)
+    {
+        if (node.Text is { } text)
+            return text is [>= 'A', ..] ? reader.Read<Ease>(node) : Constant(reader.Read<float>(node));
+        if (node.Items is null)
+            return Through(node.AsMap().Select(point => ReadPoint(point, reader)));
+        var keys = reader.Read<Keyframe[]>(node);
+        return node.Items.All(item => item.Items is { Count: 2 }) ? Through(keys) : new Curve(keys);
+    }
+
+    private static Keyframe ReadPoint(ContentField point, ContentReader reader)
+    {
+        T Word<T>(string text) => reader.Read<T>(point.Value.WithText(text));
+        var words = point.Value.AsText().Split(' ', 2, StringSplitOptions.TrimEntries);
+        return new Keyframe(Word<float>(point.Key), Word<float>(words[0]), Ease: words is [_, var ease] ? Word<Ease>(ease) : null);
     }
 
     private static float Rise(Keyframe from, Keyframe to) =>
