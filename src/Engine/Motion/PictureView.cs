@@ -31,7 +31,10 @@ internal static class PictureView
     }
 
     public static Matrix4x4 PixelsToWorld(Transform transform) =>
-        transform is RectTransform ? transform.LocalToWorld : Matrix4x4.CreateScale(1f / Sprite.PixelsPerUnit) * transform.LocalToWorld;
+        transform is RectTransform
+            ? transform.LocalToWorld
+            : Matrix4x4.CreateScale(1f / Sprite.PixelsPerUnit) * transform.LocalToWorld;
 
-    public static Matrix3x2 Flat(in Matrix4x4 matrix) => new(matrix.M11, matrix.M12, matrix.M21, matrix.M22, matrix.M41, matrix.M42);
+    public static Matrix3x2 Flat(in Matrix4x4 matrix) =>
+        new(matrix.M11, matrix.M12, matrix.M21, matrix.M22, matrix.M41, matrix.M42);
 }

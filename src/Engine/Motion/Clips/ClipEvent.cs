@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Quillmere.Engine.Motion;
 
 /// <summary>A moment in a clip. An animator calls the method of that name on its object; a skeleton raises it.</summary>

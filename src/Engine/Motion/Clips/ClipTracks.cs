@@ -15,7 +15,10 @@ public sealed class ClipTracks(params IEnumerable<ClipTrack> tracks) : IShared, 
         {
             [var property] => Read("", property, field, reader),
             [var path, var property] => Read(path, property, field, reader),
-            [var path, var type, var member] => [new(path, ClipProperty.Member, reader.Read<Curve>(field.Value), $"{type}.{member}")],
+            [var path, var type, var member] =>
+            [
+                new(path, ClipProperty.Member, reader.Read<Curve>(field.Value), $"{type}.{member}"),
+            ],
             _ => throw field.Fault($"'{field.Key}' is not a path and a property"),
         };
 
@@ -36,7 +39,16 @@ public sealed class ClipTracks(params IEnumerable<ClipTrack> tracks) : IShared, 
     private static ClipTrack[] Channels(string path, Gradient gradient)
     {
         ClipTrack Of(ClipProperty property, Func<Color, float> read) =>
-            new(path, property, new Curve(gradient.Stops.Select(stop => new Keyframe(stop.Time, read(stop.Color), Ease: Ease.Linear))));
-        return [Of(ClipProperty.Red, color => color.R), Of(ClipProperty.Green, color => color.G), Of(ClipProperty.Blue, color => color.B)];
+            new(
+                path,
+                property,
+                new Curve(gradient.Stops.Select(stop => new Keyframe(stop.Time, read(stop.Color), Ease: Ease.Linear)))
+            );
+        return
+        [
+            Of(ClipProperty.Red, color => color.R),
+            Of(ClipProperty.Green, color => color.G),
+            Of(ClipProperty.Blue, color => color.B),
+        ];
     }
 }

@@ -7,7 +7,8 @@ public sealed class MotionClip : Asset
 
     public static MotionClip Empty { get; } = new() { Length = 0f };
 
-    [Authored] public ClipTracks Tracks { get; init; } = new();
+    [Authored]
+    public ClipTracks Tracks { get; init; } = new();
 
     [Authored]
     public ClipEvent[] Events
@@ -20,10 +21,16 @@ public sealed class MotionClip : Asset
     [Authored]
     public float Length
     {
-        get => length ??= Tracks.All.Select(track => track.Curve.End).Concat(Events.Select(moment => moment.Time)).DefaultIfEmpty().Max();
+        get =>
+            length ??= Tracks
+                .All.Select(track => track.Curve.End)
+                .Concat(Events.Select(moment => moment.Time))
+                .DefaultIfEmpty()
+                .Max();
         init => length = value;
     }
 
     /// <summary>For animators and timelines; a skeleton is told at each play.</summary>
-    [Authored] public bool Loop { get; init; }
+    [Authored]
+    public bool Loop { get; init; }
 }

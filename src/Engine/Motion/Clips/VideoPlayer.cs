@@ -13,7 +13,8 @@ public sealed class VideoPlayer : Component
     private float time;
 
     /// <summary>The path of the file.</summary>
-    [Authored] public string Source { get; set; } = "";
+    [Authored]
+    public string Source { get; set; } = "";
 
     /// <summary>Raised in a frame after <see cref="Prepare"/>, unless <see cref="Failed"/> is.</summary>
     public event Action? Prepared;

@@ -83,7 +83,11 @@ public sealed class Curve : IShared, IContentValue<Curve>
     {
         T Word<T>(string text) => reader.Read<T>(point.Value.WithText(text));
         var words = point.Value.AsText().Split(' ', 2, StringSplitOptions.TrimEntries);
-        return new Keyframe(Word<float>(point.Key), Word<float>(words[0]), Ease: words is [_, var ease] ? Word<Ease>(ease) : null);
+        return new Keyframe(
+            Word<float>(point.Key),
+            Word<float>(words[0]),
+            Ease: words is [_, var ease] ? Word<Ease>(ease) : null
+        );
     }
 
     private static float Rise(Keyframe from, Keyframe to) =>

@@ -28,46 +28,90 @@ public sealed class ParticleEffect : MovingComponent, ITinted, IPicture
     private bool fresh;
     private Matrix3x2 lastPlacement;
 
-    [Authored] public Sprite? Sprite { get; set; }
-    [Authored] public bool PlayOnEnable { get; set; } = true;
-    [Authored] public float Delay { get; set; }
+    [Authored]
+    public Sprite? Sprite { get; set; }
+
+    [Authored]
+    public bool PlayOnEnable { get; set; } = true;
+
+    [Authored]
+    public float Delay { get; set; }
 
     /// <summary>The seconds of one cycle of emission.</summary>
-    [Authored] public float Duration { get; set; } = 1f;
-    [Authored] public bool Loop { get; set; }
+    [Authored]
+    public float Duration { get; set; } = 1f;
+
+    [Authored]
+    public bool Loop { get; set; }
 
     /// <summary>Particles at the start of each cycle.</summary>
-    [Authored] public int Burst { get; set; }
+    [Authored]
+    public int Burst { get; set; }
 
     /// <summary>Particles a second.</summary>
-    [Authored] public float Rate { get; set; }
-    [Authored] public int Limit { get; set; } = 300;
-    [Authored] public EmitterShape Shape { get; set; }
-    [Authored] public Vector2 Area { get; set; }
-    [Authored] public float Direction { get; set; } = 90f;
+    [Authored]
+    public float Rate { get; set; }
+
+    [Authored]
+    public int Limit { get; set; } = 300;
+
+    [Authored]
+    public EmitterShape Shape { get; set; }
+
+    [Authored]
+    public Vector2 Area { get; set; }
+
+    [Authored]
+    public float Direction { get; set; } = 90f;
 
     /// <summary>The degrees of the fan around the direction.</summary>
-    [Authored] public float Spread { get; set; } = 360f;
-    [Authored] public FloatRange Life { get; set; } = 0.6f;
-    [Authored] public FloatRange Speed { get; set; } = 200f;
-    [Authored] public FloatRange Size { get; set; } = 32f;
-    [Authored] public FloatRange Angle { get; set; }
-    [Authored] public FloatRange Spin { get; set; }
-    [Authored] public float Gravity { get; set; }
-    [Authored] public float Drag { get; set; }
-    [Authored] public Color Color { get; set; } = Color.White;
+    [Authored]
+    public float Spread { get; set; } = 360f;
+
+    [Authored]
+    public FloatRange Life { get; set; } = 0.6f;
+
+    [Authored]
+    public FloatRange Speed { get; set; } = 200f;
+
+    [Authored]
+    public FloatRange Size { get; set; } = 32f;
+
+    [Authored]
+    public FloatRange Angle { get; set; }
+
+    [Authored]
+    public FloatRange Spin { get; set; }
+
+    [Authored]
+    public float Gravity { get; set; }
+
+    [Authored]
+    public float Drag { get; set; }
+
+    [Authored]
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Each particle takes one of these, if there are any.</summary>
-    [Authored] public List<Color> Palette { get; set; } = [];
-    [Authored] public Curve SizeOverLife { get; set; } = Curve.Constant(1f);
-    [Authored] public Gradient ColorOverLife { get; set; } = Gradient.White;
-    [Authored] public bool Additive { get; set; }
+    [Authored]
+    public List<Color> Palette { get; set; } = [];
+
+    [Authored]
+    public Curve SizeOverLife { get; set; } = Curve.Constant(1f);
+
+    [Authored]
+    public Gradient ColorOverLife { get; set; } = Gradient.White;
+
+    [Authored]
+    public bool Additive { get; set; }
 
     /// <summary>Turns each particle to where it flies.</summary>
-    [Authored] public bool Align { get; set; }
+    [Authored]
+    public bool Align { get; set; }
 
     /// <summary>Particles stay behind when the effect moves, as a trail does.</summary>
-    [Authored] public bool WorldSpace { get; set; }
+    [Authored]
+    public bool WorldSpace { get; set; }
 
     /// <summary>With a seed, every play looks the same.</summary>
     public uint? Seed { get; set; }
@@ -143,7 +187,10 @@ public sealed class ParticleEffect : MovingComponent, ITinted, IPicture
             var frame = WorldSpace ? particle.Placement : placement;
             var fall = new Vector2(0f, -Gravity * new Vector2(frame.M21, frame.M22).Length());
             var velocity = Vector2.TransformNormal(particle.Velocity, frame) * (1f - Drag * slowed) + fall * age;
-            var angle = particle.Angle + particle.Spin * age + (Align ? Maths.AngleOf(velocity) - Maths.AngleOf(new Vector2(frame.M11, frame.M12)) : 0f);
+            var angle =
+                particle.Angle
+                + particle.Spin * age
+                + (Align ? Maths.AngleOf(velocity) - Maths.AngleOf(new Vector2(frame.M11, frame.M12)) : 0f);
             var local = Matrix3x2.CreateRotation(angle * Maths.ToRadians);
             local.Translation = particle.Start + particle.Velocity * slowed;
             var toWorld = local * frame;
@@ -152,7 +199,16 @@ public sealed class ParticleEffect : MovingComponent, ITinted, IPicture
             var progress = age / particle.Life;
             var size = unit * particle.Size * SizeOverLife.Evaluate(progress);
             var tint = particle.Color * ColorOverLife.Evaluate(progress) * Color * paint.Tint;
-            list.Stretched(sprite, new Rect(-size / 2f, size), new Matrix4x4(toWorld), paint with { Tint = tint, Additive = Additive || paint.Additive });
+            list.Stretched(
+                sprite,
+                new Rect(-size / 2f, size),
+                new Matrix4x4(toWorld),
+                paint with
+                {
+                    Tint = tint,
+                    Additive = Additive || paint.Additive,
+                }
+            );
         }
     }
 
@@ -209,7 +265,19 @@ public sealed class ParticleEffect : MovingComponent, ITinted, IPicture
             _ => Maths.Direction(Roll() * 360f) * MathF.Sqrt(Roll()),
         };
         var color = Palette.Count > 0 ? Palette[(int)(Roll() * Palette.Count)] : Color.White;
-        particles.Add(new Particle(clock - age, MathF.Max(0.01f, Life.At(Roll())), placement, start * Area / 2f, heading * Speed.At(Roll()), Size.At(Roll()), Angle.At(Roll()), Spin.At(Roll()), color));
+        particles.Add(
+            new Particle(
+                clock - age,
+                MathF.Max(0.01f, Life.At(Roll())),
+                placement,
+                start * Area / 2f,
+                heading * Speed.At(Roll()),
+                Size.At(Roll()),
+                Angle.At(Roll()),
+                Spin.At(Roll()),
+                color
+            )
+        );
     }
 
     /// <summary>From 0 up to but not including 1.</summary>
@@ -219,5 +287,15 @@ public sealed class ParticleEffect : MovingComponent, ITinted, IPicture
         return (chance.Value >> 8) / (float)(1 << 24);
     }
 
-    private readonly record struct Particle(double Born, float Life, Matrix3x2 Placement, Vector2 Start, Vector2 Velocity, float Size, float Angle, float Spin, Color Color);
+    private readonly record struct Particle(
+        double Born,
+        float Life,
+        Matrix3x2 Placement,
+        Vector2 Start,
+        Vector2 Velocity,
+        float Size,
+        float Angle,
+        float Spin,
+        Color Color
+    );
 }

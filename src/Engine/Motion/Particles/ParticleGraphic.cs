@@ -5,5 +5,6 @@ public sealed class ParticleGraphic : Graphic
 {
     public ParticleGraphic() => TakesInput = false;
 
-    protected override void Draw(DrawList list, in Paint paint) => PictureView.DrawAll<ParticleEffect>(SceneObject, list, paint);
+    protected override void Draw(DrawList list, in Paint paint) =>
+        PictureView.DrawAll<ParticleEffect>(SceneObject, list, paint);
 }

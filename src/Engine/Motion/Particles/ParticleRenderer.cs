@@ -3,5 +3,6 @@ namespace Quillmere.Engine.Motion;
 /// <summary>Draws the object's <see cref="ParticleEffect"/> in the world, and holds its place in the drawing order.</summary>
 public sealed class ParticleRenderer : Renderer
 {
-    public override void Draw(DrawList list) => PictureView.DrawAll<ParticleEffect>(SceneObject, list, Paint.Plain.Through(Material));
+    public override void Draw(DrawList list) =>
+        PictureView.DrawAll<ParticleEffect>(SceneObject, list, Paint.Plain.Through(Material));
 }

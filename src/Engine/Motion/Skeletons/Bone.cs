@@ -28,7 +28,8 @@ public sealed class Bone
 
     internal ref float this[ClipProperty property] => ref values[(int)property];
 
-    internal static float RestValue(ClipProperty property) => property is >= ClipProperty.ScaleX and <= ClipProperty.Alpha ? 1f : 0f;
+    internal static float RestValue(ClipProperty property) =>
+        property is >= ClipProperty.ScaleX and <= ClipProperty.Alpha ? 1f : 0f;
 
     internal void Rest()
     {
@@ -39,10 +40,21 @@ public sealed class Bone
     /// <summary>Works out the pose from the mixed values; the parent must have been solved.</summary>
     internal void Solve(float pixelsPerStep)
     {
-        var local = Matrix3x2.CreateScale(this[ClipProperty.ScaleX], this[ClipProperty.ScaleY]) * Matrix3x2.CreateRotation(this[ClipProperty.Angle] * Maths.ToRadians);
-        local.Translation = joint - (parent?.joint ?? default) + new Vector2(this[ClipProperty.X], this[ClipProperty.Y]) * pixelsPerStep;
+        var local =
+            Matrix3x2.CreateScale(this[ClipProperty.ScaleX], this[ClipProperty.ScaleY])
+            * Matrix3x2.CreateRotation(this[ClipProperty.Angle] * Maths.ToRadians);
+        local.Translation =
+            joint
+            - (parent?.joint ?? default)
+            + new Vector2(this[ClipProperty.X], this[ClipProperty.Y]) * pixelsPerStep;
         ToFigure = parent is null ? local : local * parent.ToFigure;
-        Tint = new Color(this[ClipProperty.Red], this[ClipProperty.Green], this[ClipProperty.Blue], Maths.Clamp01(this[ClipProperty.Alpha])) * (parent?.Tint ?? Color.White);
+        Tint =
+            new Color(
+                this[ClipProperty.Red],
+                this[ClipProperty.Green],
+                this[ClipProperty.Blue],
+                Maths.Clamp01(this[ClipProperty.Alpha])
+            ) * (parent?.Tint ?? Color.White);
         Flash = MathF.Max(this[ClipProperty.Flash], parent?.Flash ?? 0f);
     }
 }

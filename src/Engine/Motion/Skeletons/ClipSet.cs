@@ -3,5 +3,6 @@ namespace Quillmere.Engine.Motion;
 /// <summary>Named clips that any number of skeletons share.</summary>
 public sealed class ClipSet : Asset
 {
-    [Authored] public Dictionary<string, MotionClip> Clips { get; set; } = [];
+    [Authored]
+    public Dictionary<string, MotionClip> Clips { get; set; } = [];
 }

@@ -16,13 +16,18 @@ internal sealed class Pose
         pixelsPerStep = (figure?.Size.Y ?? 100f) / 100f;
         var root = Add(new Bone("root", null, default, null));
         var aboveGround = Add(new Bone("figure", root, default, null));
-        var parts = figure is { Parts.Count: 0 } ? [new SpritePart("body", null, default, figure)] : figure?.Parts ?? [];
+        var parts = figure is { Parts.Count: 0 }
+            ? [new SpritePart("body", null, default, figure)]
+            : figure?.Parts ?? [];
 
         Bone BoneOf(SpritePart part)
         {
             if (Find(part.Name) is { } known)
                 return known;
-            var parent = parts.FirstOrDefault(other => other.Name == part.Parent) is { } above ? BoneOf(above) : part.Name == Shadow ? root : aboveGround;
+            var parent =
+                parts.FirstOrDefault(other => other.Name == part.Parent) is { } above ? BoneOf(above)
+                : part.Name == Shadow ? root
+                : aboveGround;
             return Add(new Bone(part.Name, parent, part.Joint, part.Sprite));
         }
         Slots = [.. parts.Select(BoneOf)];
@@ -50,7 +55,10 @@ internal sealed class Pose
     public void Mix(MotionClip clip, float time, float weight, bool additive)
     {
         if (!byClip.TryGetValue(clip, out var bones))
-            byClip[clip] = bones = Array.ConvertAll(clip.Tracks.All, track => track.Property <= ClipProperty.Flash ? Find(track.Path) : null);
+            byClip[clip] = bones = Array.ConvertAll(
+                clip.Tracks.All,
+                track => track.Property <= ClipProperty.Flash ? Find(track.Path) : null
+            );
         for (var i = 0; i < bones.Length; i++)
         {
             if (bones[i] is not { } bone)

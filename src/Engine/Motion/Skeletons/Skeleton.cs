@@ -12,22 +12,38 @@ public sealed class Skeleton : MovingComponent, ITinted, IPicture
     private bool skinChanged;
     private Pose? pose;
 
-    [Authored] public Sprite? Figure { get; set; }
+    [Authored]
+    public Sprite? Figure { get; set; }
 
     /// <summary>A clip of a later set replaces one of the same name.</summary>
-    [Authored] public List<ClipSet> Clips { get; set; } = [];
-    [Authored] public Dictionary<string, Skin> Skins { get; set; } = [];
+    [Authored]
+    public List<ClipSet> Clips { get; set; } = [];
+
+    [Authored]
+    public Dictionary<string, Skin> Skins { get; set; } = [];
 
     /// <summary>Plays on track 0 from creation.</summary>
-    [Authored] public string StartingAnimation { get; set; } = "";
-    [Authored] public bool StartingLoop { get; set; } = true;
-    [Authored] public float Speed { get; set; } = 1f;
-    [Authored] public float DefaultMix { get; set; } = 0.1f;
-    [Authored] public bool FlipX { get; set; }
-    [Authored] public Color Color { get; set; } = Color.White;
+    [Authored]
+    public string StartingAnimation { get; set; } = "";
+
+    [Authored]
+    public bool StartingLoop { get; set; } = true;
+
+    [Authored]
+    public float Speed { get; set; } = 1f;
+
+    [Authored]
+    public float DefaultMix { get; set; } = 0.1f;
+
+    [Authored]
+    public bool FlipX { get; set; }
+
+    [Authored]
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Its alpha is how far its colour replaces the figure's.</summary>
-    [Authored] public Color Flash { get; set; }
+    [Authored]
+    public Color Flash { get; set; }
 
     /// <summary>The skin that is worn, or several joined with "|", later ones on top. Unknown names count for nothing.</summary>
     [Authored]
@@ -69,10 +85,13 @@ public sealed class Skeleton : MovingComponent, ITinted, IPicture
 
     /// <summary>Plays after what the track holds: at its end, or a delay after its start.</summary>
     public TrackEntry? Queue(int track, string name, bool loop = false, float delay = 0f) =>
-        FindClip(name) is { } clip ? Append(new TrackEntry(track, name, clip, loop, DefaultMix) { Delay = delay }) : null;
+        FindClip(name) is { } clip
+            ? Append(new TrackEntry(track, name, clip, loop, DefaultMix) { Delay = delay })
+            : null;
 
     /// <summary>Fades the track out and then leaves it empty.</summary>
-    public TrackEntry PlayEmpty(int track, float mixDuration = 0f) => Begin(new TrackEntry(track, "", MotionClip.Empty, false, mixDuration));
+    public TrackEntry PlayEmpty(int track, float mixDuration = 0f) =>
+        Begin(new TrackEntry(track, "", MotionClip.Empty, false, mixDuration));
 
     public TrackEntry QueueEmpty(int track, float mixDuration = 0f, float delay = 0f) =>
         Append(new TrackEntry(track, "", MotionClip.Empty, false, mixDuration) { Delay = delay });
@@ -125,7 +144,16 @@ public sealed class Skeleton : MovingComponent, ITinted, IPicture
             if (bone.Flash > flash.A)
                 flash = Color.White.WithAlpha(bone.Flash);
             if (!bone.Hidden)
-                list.Stretched(sprite, new Rect(-sprite.Pivot * sprite.Size, sprite.Size), new Matrix4x4(bone.ToFigure) * toWorld, paint with { Tint = tint * skinTint, Flash = flash });
+                list.Stretched(
+                    sprite,
+                    new Rect(-sprite.Pivot * sprite.Size, sprite.Size),
+                    new Matrix4x4(bone.ToFigure) * toWorld,
+                    paint with
+                    {
+                        Tint = tint * skinTint,
+                        Flash = flash,
+                    }
+                );
         }
     }
 

@@ -5,5 +5,6 @@ public sealed class SkeletonGraphic : Graphic
 {
     public SkeletonGraphic() => TakesInput = false;
 
-    protected override void Draw(DrawList list, in Paint paint) => PictureView.DrawAll<Skeleton>(SceneObject, list, paint);
+    protected override void Draw(DrawList list, in Paint paint) =>
+        PictureView.DrawAll<Skeleton>(SceneObject, list, paint);
 }

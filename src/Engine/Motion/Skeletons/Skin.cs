@@ -4,7 +4,8 @@ namespace Quillmere.Engine.Motion;
 [Authored]
 public sealed class Skin
 {
-    [Shorthand] public Sprite? Figure { get; set; }
+    [Shorthand]
+    public Sprite? Figure { get; set; }
     public Dictionary<string, Sprite> Slots { get; set; } = [];
 
     /// <summary>Tints what this skin brings, so that one piece of an outfit can fade in.</summary>
