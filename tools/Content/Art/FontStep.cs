@@ -1,0 +1,19 @@
+namespace Quillmere.Content.Art;
+
+/// <summary>Builds the game's fonts from the typefaces embedded in this tool.</summary>
+public sealed class FontStep : IBuildStep
+{
+    public void Run(ContentBuild build)
+    {
+        if (build.IsOverlay)
+            return;
+        foreach (var weight in (string[])[Fonts.Heaviest, "Bold"])
+            build.Make($"font {weight}", [], () => build.WriteFolder(Fonts.Folder, folder => Draw(weight, folder)));
+    }
+
+    private static void Draw(string weight, string folder)
+    {
+        using var typeface = typeof(FontStep).Assembly.GetManifestResourceStream($"{weight}.ttf")!;
+        FontBuilder.Build(weight, typeface, folder);
+    }
+}

@@ -1,0 +1,49 @@
+namespace Quillmere.Content.Documents;
+
+/// <summary>Binds everything that was built, just as the game will, and reports what does not bind.</summary>
+internal static class ContentCheck
+{
+    /// <summary>Returns the component types that it met.</summary>
+    public static HashSet<Type> Run(ContentBuild build, LaunchOptions launch)
+    {
+        using var host = new HeadlessHost(launch);
+        var library = Library.Current;
+        MountServedBundles(library);
+        library.Report = build.Error;
+        var tables = Localization.Languages.DefaultIfEmpty(Localization.DefaultLanguage).ToDictionary(name => name, Localization.TableOf);
+        library.TextKeyUsed = key =>
+        {
+            foreach (var (language, table) in tables)
+                if (key.Text is { Length: > 0 } text && !table.ContainsKey(text))
+                    build.Error(key.Fault($"'{text}' has no {language} text"));
+        };
+
+        var used = new HashSet<Type>();
+        var own = build.Shown(build.Source) + "/";
+        foreach (var document in library.Documents.Where(found => found.Root.File.StartsWith(own, StringComparison.Ordinal)))
+        {
+            try
+            {
+                var components = Bind(library, document).SelectMany(root => root.GetComponentsInChildren<Component>(true));
+                used.UnionWith(components.Select(component => component.GetType()));
+            }
+            catch (Exception error)
+            {
+                build.Error(error as ContentException ?? document.Root.Fault(error.GetBaseException().ToString().ReplaceLineEndings(" ")));
+            }
+        }
+        return used;
+    }
+
+    private static void MountServedBundles(Library library)
+    {
+        foreach (var bundle in Resources.Load<BundleManifest>(BundleManifest.AssetPath)?.Bundles ?? [])
+            if (Storage.FindShipped($"{DocumentStep.ServedFolder}/{bundle.Name}") is { } path)
+                library.Mount(Pack.Read(path));
+    }
+
+    private static SceneObject[] Bind(Library library, Document document) =>
+        library.KindOf(document) == DocumentKind.Scene ? library.MakeScene(document)
+        : library.Load(document) is ObjectDraft template ? [template.Made]
+        : [];
+}
