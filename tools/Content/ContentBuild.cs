@@ -1,4 +1,8 @@
 using System.Runtime.CompilerServices;
+using Quillmere.Content.Art;
+using Quillmere.Content.Documents;
+using Quillmere.Content.Sounds;
+using Quillmere.Content.Texts;
 
 namespace Quillmere.Content;
 

@@ -1,3 +1,6 @@
+using Quillmere.Engine.Assets.Binding;
+using Quillmere.Engine.Assets.Packs;
+
 namespace Quillmere.Content.Documents;
 
 /// <summary>One entry of content/bundles.yaml.</summary>

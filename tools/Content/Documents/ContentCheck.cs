@@ -1,3 +1,7 @@
+using Quillmere.Engine.Assets.Binding;
+using Quillmere.Engine.Assets.Packs;
+using Quillmere.Engine.Hosting;
+
 namespace Quillmere.Content.Documents;
 
 /// <summary>Binds everything that was built, just as the game will, and reports what does not bind.</summary>

@@ -1,6 +1,7 @@
 using System.IO.Hashing;
 using System.Security.Cryptography;
 using System.Text.Json;
+using Quillmere.Engine.Assets.Packs;
 
 namespace Quillmere.Content.Documents;
 
