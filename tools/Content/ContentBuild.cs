@@ -58,7 +58,10 @@ public sealed class ContentBuild(string root, string source, string output, stri
     public void Make(string key, IEnumerable<string> inputs, Action work, [CallerFilePath] string caller = "")
     {
         var codeFolder = Path.GetDirectoryName(caller);
-        var fingerprint = Ledger.Fingerprint([.. inputs, .. Directory.Exists(codeFolder) ? Directory.GetFiles(codeFolder, "*.cs") : []]);
+        var fingerprint = Ledger.Fingerprint([
+            .. inputs,
+            .. Directory.Exists(codeFolder) ? Directory.GetFiles(codeFolder, "*.cs") : [],
+        ]);
         ledger.Make(
             key,
             fingerprint,
@@ -79,16 +82,6 @@ public sealed class ContentBuild(string root, string source, string output, stri
         var path = Output(name);
         if (!File.Exists(path) || !File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
             AtomicFile.Write(path, bytes);
-    }
-
-    /// <summary>For work that chooses its own file names: what it leaves in the folder it is given becomes output.</summary>
-    public void WriteFolder(string name, Action<string> work)
-    {
-        var scratch = Directory.CreateDirectory(Path.Combine(output, ".scratch"));
-        work(scratch.FullName);
-        foreach (var file in scratch.GetFiles())
-            file.MoveTo(Output($"{name}/{file.Name}"), overwrite: true);
-        scratch.Delete();
     }
 
     public void Error(string file, int line, string problem)

@@ -25,7 +25,9 @@ internal sealed class Ledger
 
     public static string Fingerprint(IEnumerable<string> files)
     {
-        var facts = files.Select(path => new FileInfo(path)).Select(file => $"{file} {file.Length} {file.LastWriteTimeUtc.Ticks}");
+        var facts = files
+            .Select(path => new FileInfo(path))
+            .Select(file => $"{file} {file.Length} {file.LastWriteTimeUtc.Ticks}");
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(string.Join('\n', facts))));
     }
 

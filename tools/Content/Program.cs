@@ -8,8 +8,14 @@ internal static class Program
 {
     private static int Main(string[] arguments)
     {
-        var overlay = new Option<string>("--overlay") { Description = "A project whose own content/ is built on top of the game's." };
-        var assembly = new Option<string>("--assembly") { Description = "An assembly with further types that the content names." };
+        var overlay = new Option<string>("--overlay")
+        {
+            Description = "A project whose own content/ is built on top of the game's.",
+        };
+        var assembly = new Option<string>("--assembly")
+        {
+            Description = "An assembly with further types that the content names.",
+        };
         var build = new Command("build", "Builds content/ into shipped/ and checks it.") { overlay, assembly };
         build.SetAction(given =>
         {
@@ -20,7 +26,9 @@ internal static class Program
 
         var unused = new Command("unused", "Lists the game's components that no scene or template holds.");
         unused.SetAction(_ => ListUnused());
-        return new RootCommand("Builds and checks the game's content.") { build, unused }.Parse(arguments).Invoke();
+        return new RootCommand("Builds and checks the game's content.") { build, unused }
+            .Parse(arguments)
+            .Invoke();
     }
 
     private static ContentBuild CreateBuild(string? overlay = null)

@@ -113,7 +113,10 @@ public sealed class BindingTests : IDisposable
         Assert.Same(rows[2].Other, rows[0].Other);
         Assert.Same(rows[0], rows[1].Other!.Other);
         Assert.Same(scene.Roots[1], rows[1].Other!.Target);
-        Assert.Equal([(5, true), (1, false)], rows[1..].Select(row => (row.Other!.Count, row.Other.IsActiveAndEnabled)));
+        Assert.Equal(
+            [(5, true), (1, false)],
+            rows[1..].Select(row => (row.Other!.Count, row.Other.IsActiveAndEnabled))
+        );
         Assert.Null(rows[0].Target!.Scene);
     }
 
@@ -137,7 +140,10 @@ public sealed class BindingTests : IDisposable
         var sign = Resources.Load<Sample>("Signpost")!;
 
         Assert.Same(Resources.Load<Sprite>("icons/gold"), sign.Icon);
-        Assert.Equal(("icons/gold", "coin", "Bold"), (sign.Icon!.AssetName, sign.Sound!.AssetName, sign.Font!.AssetName));
+        Assert.Equal(
+            ("icons/gold", "coin", "Bold"),
+            (sign.Icon!.AssetName, sign.Sound!.AssetName, sign.Font!.AssetName)
+        );
     }
 
     [Fact]

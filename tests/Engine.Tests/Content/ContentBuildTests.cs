@@ -77,7 +77,10 @@ public sealed class ContentBuildTests : IDisposable
     [Fact]
     public void A_served_bundle_is_in_reach_only_while_it_is_open()
     {
-        folder.Write("own/bundles.yaml", "base: [kit]\nmid: { needs: [base] }\nwinter.hd: { include: [winter], needs: [mid], shipped: false }");
+        folder.Write(
+            "own/bundles.yaml",
+            "base: [kit]\nmid: { needs: [base] }\nwinter.hd: { include: [winter], needs: [mid], shipped: false }"
+        );
         folder.Write("own/kit/Sword.yaml", "{ type: SampleSettings, damage: 4 }");
         folder.Write("own/winter/Sledge.yaml", "Sample: { settings: Sword }");
         folder.Write("own/winter/Slope.yaml", "objects: [{ extends: Sledge }]");
@@ -105,7 +108,9 @@ public sealed class ContentBuildTests : IDisposable
         Assert.Equal((false, false, true), (Scene.CanLoad("Slope"), sledge.Exists(), sledge.Settings.Exists()));
     }
 
-    private string[] Build() => new ContentBuild(folder.Path, folder["own"], folder["built"], game: folder["none"]).Run();
+    private string[] Build() =>
+        new ContentBuild(folder.Path, folder["own"], folder["built"], game: folder["none"]).Run();
 
-    private HeadlessHost Launch() => new(new LaunchOptions { ShippedPath = folder["built"], StoragePath = folder["player"] });
+    private HeadlessHost Launch() =>
+        new(new LaunchOptions { ShippedPath = folder["built"], StoragePath = folder["player"] });
 }

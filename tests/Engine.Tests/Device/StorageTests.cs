@@ -21,7 +21,10 @@ public sealed class StorageTests : IDisposable
         }
         using (Launch())
         {
-            Assert.Equal((3, 1f, "Ива"), (Preferences.GetInt("level"), Preferences.GetFloat("volume"), Preferences.GetString("name")));
+            Assert.Equal(
+                (3, 1f, "Ива"),
+                (Preferences.GetInt("level"), Preferences.GetFloat("volume"), Preferences.GetString("name"))
+            );
             Assert.Equal((-1, false), (Preferences.GetInt("volume", -1), Preferences.HasKey("gone")));
         }
     }

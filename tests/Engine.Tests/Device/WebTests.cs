@@ -36,7 +36,8 @@ public sealed class WebTests : IDisposable
         Serve(async context =>
         {
             context.Response.StatusCode = status;
-            context.Response.Headers["Echo"] = $"{context.Request.Headers["Authorization"]} {context.Request.ContentType}";
+            context.Response.Headers["Echo"] =
+                $"{context.Request.Headers["Authorization"]} {context.Request.ContentType}";
             await context.Request.InputStream.CopyToAsync(context.Response.OutputStream);
             context.Response.Close();
         });
@@ -47,7 +48,10 @@ public sealed class WebTests : IDisposable
         host.Step();
 
         Assert.Equal((result, status, "hello"), (call.Result, call.Status, call.Text));
-        Assert.Equal((5, 5, "Bearer x text/plain"), (call.UploadedBytes, call.DownloadedBytes, call.ResponseHeaders!["echo"]));
+        Assert.Equal(
+            (5, 5, "Bearer x text/plain"),
+            (call.UploadedBytes, call.DownloadedBytes, call.ResponseHeaders!["echo"])
+        );
     }
 
     [Fact]
@@ -55,10 +59,18 @@ public sealed class WebTests : IDisposable
     {
         server.Stop();
 
-        WebCall[] calls = [WebCall.Get(url).Send(), WebCall.Get("nonsense").Send(), WebCall.Get("/no/such/file").Send()];
+        WebCall[] calls =
+        [
+            WebCall.Get(url).Send(),
+            WebCall.Get("nonsense").Send(),
+            WebCall.Get("/no/such/file").Send(),
+        ];
         host.Step();
 
-        Assert.All(calls, call => Assert.Equal((WebResult.ConnectionError, 0, null), (call.Result, call.Status, call.Bytes)));
+        Assert.All(
+            calls,
+            call => Assert.Equal((WebResult.ConnectionError, 0, null), (call.Result, call.Status, call.Bytes))
+        );
     }
 
     [Fact]

@@ -8,19 +8,26 @@ public sealed class ArtStep : IBuildStep
     public void Run(ContentBuild build)
     {
         foreach (var atlas in build.Files(SourceFolder, "*.svg").GroupBy(file => Path.GetDirectoryName(file)!))
-            build.Make(build.Shown(atlas.Key), atlas, () => Draw(build, Path.GetFileName(atlas.Key), [.. atlas]));
+            build.Make(build.Shown(atlas.Key), atlas, () => Pack(build, Path.GetFileName(atlas.Key), atlas));
     }
 
-    private static void Draw(ContentBuild build, string atlas, string[] drawings)
+    private static void Pack(ContentBuild build, string atlas, IEnumerable<string> drawings) =>
+        AtlasBuilder.Build(
+            atlas,
+            [.. drawings.AsParallel().AsOrdered().SelectMany(path => Draw(build, atlas, path))],
+            (name, bytes) => build.Write($"{SpriteLibrary.Folder}/{name}", bytes)
+        );
+
+    private static List<SpriteSource> Draw(ContentBuild build, string atlas, string path)
     {
         try
         {
-            build.WriteFolder(SpriteLibrary.Folder, folder => AtlasBuilder.Build(atlas, drawings, folder));
+            return new SvgDrawing(path).ToSprites($"{atlas}/{Path.GetFileNameWithoutExtension(path)}");
         }
-        catch (AggregateException failures) when (failures.InnerExceptions.All(error => error is ArtException))
+        catch (ArtException fault)
         {
-            foreach (var fault in failures.InnerExceptions.Cast<ArtException>())
-                build.Error(fault.Path, fault.Line, fault.Message);
+            build.Error(fault.Path, fault.Line, fault.Message);
+            return [];
         }
     }
 }

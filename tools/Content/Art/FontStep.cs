@@ -8,12 +8,12 @@ public sealed class FontStep : IBuildStep
         if (build.IsOverlay)
             return;
         foreach (var weight in (string[])[Fonts.Heaviest, "Bold"])
-            build.Make($"font {weight}", [], () => build.WriteFolder(Fonts.Folder, folder => Draw(weight, folder)));
+            build.Make($"font {weight}", [], () => Draw(build, weight));
     }
 
-    private static void Draw(string weight, string folder)
+    private static void Draw(ContentBuild build, string weight)
     {
         using var typeface = typeof(FontStep).Assembly.GetManifestResourceStream($"{weight}.ttf")!;
-        FontBuilder.Build(weight, typeface, folder);
+        FontBuilder.Build(weight, typeface, (name, bytes) => build.Write($"{Fonts.Folder}/{name}", bytes));
     }
 }

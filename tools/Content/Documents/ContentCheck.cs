@@ -14,7 +14,9 @@ internal static class ContentCheck
         var library = Library.Current;
         MountServedBundles(library);
         library.Report = build.Error;
-        var tables = Localization.Languages.DefaultIfEmpty(Localization.DefaultLanguage).ToDictionary(name => name, Localization.TableOf);
+        var tables = Localization
+            .Languages.DefaultIfEmpty(Localization.DefaultLanguage)
+            .ToDictionary(name => name, Localization.TableOf);
         library.TextKeyUsed = key =>
         {
             foreach (var (language, table) in tables)
@@ -24,16 +26,22 @@ internal static class ContentCheck
 
         var used = new HashSet<Type>();
         var own = build.Shown(build.Source) + "/";
-        foreach (var document in library.Documents.Where(found => found.Root.File.StartsWith(own, StringComparison.Ordinal)))
+        foreach (
+            var document in library.Documents.Where(found => found.Root.File.StartsWith(own, StringComparison.Ordinal))
+        )
         {
             try
             {
-                var components = Bind(library, document).SelectMany(root => root.GetComponentsInChildren<Component>(true));
+                var components = Bind(library, document)
+                    .SelectMany(root => root.GetComponentsInChildren<Component>(true));
                 used.UnionWith(components.Select(component => component.GetType()));
             }
             catch (Exception error)
             {
-                build.Error(error as ContentException ?? document.Root.Fault(error.GetBaseException().ToString().ReplaceLineEndings(" ")));
+                build.Error(
+                    error as ContentException
+                        ?? document.Root.Fault(error.GetBaseException().ToString().ReplaceLineEndings(" "))
+                );
             }
         }
         return used;

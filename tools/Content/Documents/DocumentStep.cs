@@ -48,7 +48,9 @@ public sealed class DocumentStep : IBuildStep
     private static Document Read(ContentBuild build, string file)
     {
         var isYaml = Path.GetExtension(file) == ".yaml";
-        var root = isYaml ? build.ReadYaml(file) : new ContentNode(build.Shown(file), 1) { Text = File.ReadAllText(file) };
+        var root = isYaml
+            ? build.ReadYaml(file)
+            : new ContentNode(build.Shown(file), 1) { Text = File.ReadAllText(file) };
         if (isYaml && root.Fields is null)
             throw root.Fault("expected a scene, a template or an asset");
         return new Document(Path.ChangeExtension(build.Below("", file), null), () => root);
@@ -71,7 +73,10 @@ public sealed class DocumentStep : IBuildStep
     private static void WriteManifest(ContentBuild build, BundleEntry[] bundles)
     {
         // JSON is YAML too.
-        var root = YamlText.Parse(JsonSerializer.Serialize(new { type = nameof(BundleManifest), bundles }), $"content/{PlanFile}");
+        var root = YamlText.Parse(
+            JsonSerializer.Serialize(new { type = nameof(BundleManifest), bundles }),
+            $"content/{PlanFile}"
+        );
         var pack = new Pack(BundleManifest.BundleName, [new Document(BundleManifest.AssetPath, () => root)]);
         build.Write($"{Pack.Folder}/{pack.Name}", pack.ToBytes());
     }

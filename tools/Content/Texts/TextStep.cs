@@ -35,7 +35,11 @@ public sealed class TextStep : IBuildStep
         {
             if (entry.Value.Text is null)
                 build.Error(entry.Fault($"'{entry.Key}' needs a text; quote one that starts with {{, [ or #"));
-            if (!table.TryAdd(entry.Key, entry) && table[entry.Key].Value is var first && first.Text != entry.Value.Text)
+            if (
+                !table.TryAdd(entry.Key, entry)
+                && table[entry.Key].Value is var first
+                && first.Text != entry.Value.Text
+            )
                 build.Error(entry.Fault($"'{entry.Key}' has another text in {first.File}({first.Line})"));
         }
         return table;
