@@ -22,9 +22,11 @@ public static class Input
     public static bool PointerCancelled => Feed.Cancelled;
 
     /// <summary>Null unless the pointer is held or was released in this frame.</summary>
-    public static Touch? Touch => TouchCount > 0 ? new Touch(Phase, PointerPosition, PointerDelta) : null;
+    public static Touch? Touch =>
+        PointerHeld || PointerReleased ? new Touch(Phase, PointerPosition, PointerDelta) : null;
 
-    public static int TouchCount => PointerHeld || PointerReleased ? 1 : 0;
+    public static Touch? SecondTouch => Feed.SecondTouch;
+    public static int TouchCount => (Touch is null ? 0 : 1) + (SecondTouch is null ? 0 : 1);
 
     /// <summary>Notches turned in this frame; Y is positive away from the player.</summary>
     public static Vector2 Wheel => Feed.Wheel;

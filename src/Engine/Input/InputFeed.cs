@@ -14,6 +14,7 @@ public sealed class InputFeed
     private readonly List<char> typed = [];
     private Vector2 reportedPosition;
     private bool reportedDown;
+    private Vector2? reportedSecondFinger;
 
     internal InputFeed(Application application)
     {
@@ -43,6 +44,7 @@ public sealed class InputFeed
     internal bool Pressed { get; private set; }
     internal bool Released { get; private set; }
     internal bool Cancelled { get; private set; }
+    internal Touch? SecondTouch { get; private set; }
     internal HashSet<Key> HeldKeys { get; } = [];
     internal HashSet<Key> PressedKeys { get; } = [];
     internal HashSet<Key> ReleasedKeys { get; } = [];
@@ -60,6 +62,9 @@ public sealed class InputFeed
             reports.Enqueue(new Report(down ? Kind.Press : Kind.Release));
         reportedDown = down;
     }
+
+    /// <summary>Where a second finger rests on a touch screen; null when there is none.</summary>
+    public void SetSecondFinger(Vector2? position) => reportedSecondFinger = position;
 
     public void TurnWheel(Vector2 notches)
     {
@@ -107,6 +112,17 @@ public sealed class InputFeed
         while (!Pressed && !Released && reports.TryPeek(out var report) && FitsThisFrame(report))
             Apply(reports.Dequeue());
         Delta = Pressed ? Vector2.Zero : Position - before;
+        SecondTouch = (reportedSecondFinger, SecondTouch?.Position) switch
+        {
+            (null, _) => null,
+            ({ } now, null) => new Touch(TouchPhase.Began, now, Vector2.Zero, Finger: 1),
+            ({ } now, { } last) => new Touch(
+                now == last ? TouchPhase.Stationary : TouchPhase.Moved,
+                now,
+                now - last,
+                Finger: 1
+            ),
+        };
     }
 
     private bool FitsThisFrame(Report report) =>

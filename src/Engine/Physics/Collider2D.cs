@@ -6,6 +6,10 @@ public abstract class Collider2D : Component
     [Authored]
     public Vector2 Offset { get; set; }
 
+    /// <summary>A contact is reported when at least one of its two colliders is a trigger.</summary>
+    [Authored]
+    public bool IsTrigger { get; set; } = true;
+
     /// <summary>Narrows the layer matrix for this collider alone.</summary>
     [Authored]
     public LayerMask Touches { get; set; } = LayerMask.All;

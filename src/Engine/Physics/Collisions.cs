@@ -6,6 +6,13 @@ public readonly record struct RayHit(Component Collider, Vector3 Point, float Di
 /// <summary>Questions about colliders as they stand at this instant, and the layer matrix.</summary>
 public static class Collisions
 {
+    /// <summary>Whether solid bodies move by themselves. Flat triggers and queries work either way.</summary>
+    public static bool AutoSimulation
+    {
+        get => PhysicsWorld.Current.AutoSimulation;
+        set => PhysicsWorld.Current.AutoSimulation = value;
+    }
+
     public static void SetLayersMeet(int first, int second, bool meet)
     {
         var matrix = PhysicsWorld.Current.Matrix;

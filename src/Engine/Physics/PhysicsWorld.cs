@@ -22,6 +22,7 @@ internal sealed class PhysicsWorld
 
     public static PhysicsWorld Current => Slot.Value;
 
+    public bool AutoSimulation { get; set; } = true;
     public List<BoxCollider> Boxes { get; } = [];
 
     /// <summary>For each layer, the bits of the layers that it meets.</summary>
@@ -69,6 +70,8 @@ internal sealed class PhysicsWorld
             while (at < missingIn.Count && missingIn[at].Key < contact.Key)
                 at++;
             if (at < missingIn.Count && missingIn[at].Key == contact.Key)
+                continue;
+            if (!contact.Older.IsTrigger && !contact.Newer.IsTrigger)
                 continue;
             // An earlier listener may have put one of the two away.
             if (entered && !contact.IsCurrent)

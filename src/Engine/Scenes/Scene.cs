@@ -52,6 +52,14 @@ public sealed class Scene
 
     public static bool CanLoad(string name) => Library.Current.FindScene(name) is not null;
 
+    /// <summary>The loadable scenes are numbered from 0 in order of path.</summary>
+    public static string NameAt(int index) =>
+        Library
+            .Current.Documents.Select(document => document.Id)
+            .Where(CanLoad)
+            .Order(StringComparer.Ordinal)
+            .ElementAt(index);
+
     /// <summary>Loads a scene at the start of the next frame, so a hook may call it and carry on.</summary>
     public static void Load(string name, bool additive = false) => _ = new SceneLoad(name, additive, hurried: true);
 

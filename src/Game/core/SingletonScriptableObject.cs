@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Quillmere.Core;
 
 /// <summary>A settings asset that exists once. Each kind declares its own <c>public static new string ResourcePath</c>.</summary>
@@ -15,7 +17,13 @@ public abstract class SingletonScriptableObject<T> : Asset
     public static T Instance
 #nullable restore annotations
     {
-        get => Slot.Value = Slot.Value.OrNull();
+        get => Slot.Value = Slot.Value.OrNull() ?? LoadAsResource();
         internal set => Slot.Value = value;
+    }
+
+    public static T? LoadAsResource()
+    {
+        var declared = typeof(T).GetProperty(nameof(ResourcePath), BindingFlags.Public | BindingFlags.Static);
+        return Resources.Load<T>(declared?.GetValue(null) as string ?? ResourcePath);
     }
 }

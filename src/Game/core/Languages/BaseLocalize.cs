@@ -11,7 +11,12 @@ public abstract class BaseLocalize : Component
     protected ILocalizationAction? localizationAction;
     protected bool mStarted;
 
-    public string Key => key;
+    /// <summary>Unlike <see cref="SetKey"/>, writing it leaves the shown text as it is for now.</summary>
+    public string Key
+    {
+        get => key;
+        set => key = value;
+    }
 
     public abstract string value { set; }
 

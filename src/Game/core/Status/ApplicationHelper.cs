@@ -1,0 +1,21 @@
+using Quillmere.Platform;
+
+namespace Quillmere.Core.Status;
+
+/// <summary>The one way to leave the game.</summary>
+public static class ApplicationHelper
+{
+    public static void Quit()
+    {
+        Preferences.Save();
+        try
+        {
+            Application.Current.Service<IProcessControl>()?.Exit(0);
+        }
+        catch (Exception error)
+        {
+            Log.Warning($"The process could not be ended outright: {error.Message}");
+        }
+        Application.Current.Quit();
+    }
+}
