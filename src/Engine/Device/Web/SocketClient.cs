@@ -10,6 +10,7 @@ public sealed class SocketClient(string url, IReadOnlyDictionary<string, string>
     public const int NormalClose = 1000;
     public const int AbnormalClose = 1006;
 
+    private static readonly TimeSpan HandshakeLimit = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan CloseLimit = TimeSpan.FromSeconds(5);
 
     private readonly Application application = Application.Current;
@@ -116,7 +117,7 @@ public sealed class SocketClient(string url, IReadOnlyDictionary<string, string>
             link.Options.Proxy = null;
         foreach (var (name, value) in greeting)
             link.Options.SetRequestHeader(name, value);
-        return link.ConnectAsync(address, default);
+        return link.ConnectAsync(address, default).WaitAsync(HandshakeLimit);
     }
 
     private void SendNext()
