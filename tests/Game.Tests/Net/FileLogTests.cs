@@ -1,3 +1,5 @@
+using Quillmere.Net.FileLog;
+
 namespace Quillmere.Game.Tests.Net;
 
 public sealed class FileLogTests : GameFixture
@@ -9,7 +11,10 @@ public sealed class FileLogTests : GameFixture
             File.WriteAllText(Path.Combine(StoragePath, name), name);
         new LogsWriter().Dispose();
 
-        Assert.Equal(["log.txt", "log.txt.bak", "log1.txt", "log2.txt", "log9.txt"], Directory.GetFiles(StoragePath, "log*").Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(
+            ["log.txt", "log.txt.bak", "log1.txt", "log2.txt", "log9.txt"],
+            Directory.GetFiles(StoragePath, "log*").Select(Path.GetFileName).Order(StringComparer.Ordinal)
+        );
         Assert.Equal(["log.txt", "log1.txt", "log8.txt"], new[] { "log1.txt", "log2.txt", "log9.txt" }.Select(Read));
     }
 
@@ -20,11 +25,15 @@ public sealed class FileLogTests : GameFixture
         DebugConsole.Init(false, false, false);
         DebugConsole.Log("quiet", LogKind.Warning);
         var app = App;
-        Parallel.For(0, 200, number =>
-        {
-            app.MakeCurrent();
-            Log.Info($"line {number}");
-        });
+        Parallel.For(
+            0,
+            200,
+            number =>
+            {
+                app.MakeCurrent();
+                Log.Info($"line {number}");
+            }
+        );
         Relaunch();
 
         var text = Read("log.txt");

@@ -1,3 +1,6 @@
+using Quillmere.Core.Json;
+using Quillmere.Net.ServerApi;
+
 namespace Quillmere.Game.Tests.Net;
 
 /// <summary>Collects every callback of one server call.</summary>

@@ -1,3 +1,10 @@
+using Quillmere.Core.Dates;
+using Quillmere.Core.Status;
+using Quillmere.Level;
+using Quillmere.Net.Profile.Controllers;
+using Quillmere.Net.Profile.Records;
+using Quillmere.Social.Client;
+
 namespace Quillmere.Game.Tests.Net;
 
 public sealed class ProfileControllerTests : ProfileFixture
@@ -19,7 +26,12 @@ public sealed class ProfileControllerTests : ProfileFixture
         Send("LoseScenario.lose");
 
         var saved = UserProfileModel.FromJson(SavedProfile);
-        Assert.Equal([(12, true, 2, "hammer"), (12, false, 0, "")], saved.LevelModels.Select(played => (played.Level, played.IsWin, played.stars, string.Concat(played.UsedBoosts))));
+        Assert.Equal(
+            [(12, true, 2, "hammer"), (12, false, 0, "")],
+            saved.LevelModels.Select(played =>
+                (played.Level, played.IsWin, played.stars, string.Concat(played.UsedBoosts))
+            )
+        );
         Assert.Equal((12, 2), (saved.maximalWonLevel, added));
 
         for (level.LevelNumber = 1; level.LevelNumber <= 200; level.LevelNumber++)
@@ -47,11 +59,17 @@ public sealed class ProfileControllerTests : ProfileFixture
     public void Server_statistics_arrive_with_the_login_and_survive_a_skipped_one()
     {
         LoadProfile();
-        Server.Answer("/mobile/auth", """{"token":"t","purchaseCnt":4,"purchaseSum":"10","lastPurchase":3,"showAds":false,"purchases":[{"Product":"pack"},5]}""");
+        Server.Answer(
+            "/mobile/auth",
+            """{"token":"t","purchaseCnt":4,"purchaseSum":"10","lastPurchase":3,"showAds":false,"purchases":[{"Product":"pack"},5]}"""
+        );
         LogIn();
         Session.Login(automatic: true);
 
-        Assert.Equal((2.5f, true, false, true), (Profile.AverageOrderValue, Profile.IsPurchaser, Profile.ShowAds, Profile.ShowBannerAds));
+        Assert.Equal(
+            (2.5f, true, false, true),
+            (Profile.AverageOrderValue, Profile.IsPurchaser, Profile.ShowAds, Profile.ShowBannerAds)
+        );
         Assert.Equal("pack", Assert.Single(Profile.PurchaseModels).Product);
 
         Server.Restore("/mobile/auth");

@@ -1,3 +1,8 @@
+using Quillmere.Core.Dates;
+using Quillmere.Core.Json;
+using Quillmere.Net.Profile;
+using Quillmere.Net.Profile.Records;
+
 namespace Quillmere.Game.Tests.Net;
 
 public sealed class ProfileFileTests : ProfileFixture
@@ -10,7 +15,10 @@ public sealed class ProfileFileTests : ProfileFixture
         Profile.ShowBannerAds = false;
         LoadProfile();
 
-        Assert.Equal((-1, 108), (SavedProfile["LastPurchase"].AsInt, SavedProfile["currentFocusGroupInfo"]["lastLevel"].AsInt));
+        Assert.Equal(
+            (-1, 108),
+            (SavedProfile["LastPurchase"].AsInt, SavedProfile["currentFocusGroupInfo"]["lastLevel"].AsInt)
+        );
         Profile.SaveUserProfile();
         Assert.False(SavedProfile["ShowBannerAds"].AsBool);
         Assert.Equal([true], notices);
@@ -20,21 +28,91 @@ public sealed class ProfileFileTests : ProfileFixture
     public void Every_stored_field_reads_back()
     {
         var date = new DateTime(2026, 3, 4, 5, 6, 7);
-        var ad = new AdvertismentModel { ShowTime = date, CloseTime = date.AddSeconds(9), location = "shop", sessionId = 4, type = AdsType.Banner, revenue = 0.25f };
-        var purchase = new PurchaseModel { Date = date, Product = "pack", Price = "1.99" };
+        var ad = new AdvertismentModel
+        {
+            ShowTime = date,
+            CloseTime = date.AddSeconds(9),
+            location = "shop",
+            sessionId = 4,
+            type = AdsType.Banner,
+            revenue = 0.25f,
+        };
+        var purchase = new PurchaseModel
+        {
+            Date = date,
+            Product = "pack",
+            Price = "1.99",
+        };
         var profile = new UserProfileModel
         {
-            Id = 1, AmountMoneySpend = 2.5f, AmountMoneySpentUsd = 3.5f, AmountProductsBuy = 4, AvgPurchaseWeight = 5.5f, maxPriceUsd = 6.5f,
-            LastPurchase = 7, LastServerPurchaseDateTime = date, AppInstallDate = date.AddDays(-1), LastEnter = 8, maximalWonLevel = 9,
-            IsOrganic = false, ShowAds = false, ShowInterstitialAds = false, ShowBannerAds = false, questFocusGroupChangeAllowed = false,
-            Geo = "fi", focusGroupId = "3", higherUserAppVersion = "2.0", SocialNetworkIds = { ["vk"] = "123" },
-            currentFocusGroupInfo = new(3) { questsFocusGroup = 4, levelsAvailable = 40, adaptivityVersion = 2, parameters = new() { boostCrossUnlock = 5, boostSwapElementsUnlock = 6 } },
-            LevelModels = [new() { Level = 2, IsWin = true, IsCompleted = true, Episode = "e", StartTime = date, EndTime = date.AddMinutes(1), stars = 3, progress = 0.5f, movesTotal = 30, movesUsed = 12, UsedBoosts = ["a\"b"], UsedResources = { ["gold"] = 5 } }],
-            SessionModels = [new() { LocalID = 4, StartTime = date, EndTime = date.AddHours(1), ExitSceneName = "Lobby", LifeCount = 2, ExitLevel = "7" }],
-            PurchaseModels = [purchase], LocalPurchaseModels = [purchase, purchase], AdvertismentModels = [ad], AdvertismentVisitModels = [ad, ad],
+            Id = 1,
+            AmountMoneySpend = 2.5f,
+            AmountMoneySpentUsd = 3.5f,
+            AmountProductsBuy = 4,
+            AvgPurchaseWeight = 5.5f,
+            maxPriceUsd = 6.5f,
+            LastPurchase = 7,
+            LastServerPurchaseDateTime = date,
+            AppInstallDate = date.AddDays(-1),
+            LastEnter = 8,
+            maximalWonLevel = 9,
+            IsOrganic = false,
+            ShowAds = false,
+            ShowInterstitialAds = false,
+            ShowBannerAds = false,
+            questFocusGroupChangeAllowed = false,
+            Geo = "fi",
+            focusGroupId = "3",
+            higherUserAppVersion = "2.0",
+            SocialNetworkIds = { ["vk"] = "123" },
+            currentFocusGroupInfo = new(3)
+            {
+                questsFocusGroup = 4,
+                levelsAvailable = 40,
+                adaptivityVersion = 2,
+                parameters = new() { boostCrossUnlock = 5, boostSwapElementsUnlock = 6 },
+            },
+            LevelModels =
+            [
+                new()
+                {
+                    Level = 2,
+                    IsWin = true,
+                    IsCompleted = true,
+                    Episode = "e",
+                    StartTime = date,
+                    EndTime = date.AddMinutes(1),
+                    stars = 3,
+                    progress = 0.5f,
+                    movesTotal = 30,
+                    movesUsed = 12,
+                    UsedBoosts = ["a\"b"],
+                    UsedResources = { ["gold"] = 5 },
+                },
+            ],
+            SessionModels =
+            [
+                new()
+                {
+                    LocalID = 4,
+                    StartTime = date,
+                    EndTime = date.AddHours(1),
+                    ExitSceneName = "Lobby",
+                    LifeCount = 2,
+                    ExitLevel = "7",
+                },
+            ],
+            PurchaseModels = [purchase],
+            LocalPurchaseModels = [purchase, purchase],
+            AdvertismentModels = [ad],
+            AdvertismentVisitModels = [ad, ad],
         };
 
-        Assert.Equivalent(profile, UserProfileModel.FromJson(JSON.ParseComplete(profile.ToJson().ToString())), strict: true);
+        Assert.Equivalent(
+            profile,
+            UserProfileModel.FromJson(JSON.ParseComplete(profile.ToJson().ToString())),
+            strict: true
+        );
     }
 
     [Theory]
@@ -55,12 +133,17 @@ public sealed class ProfileFileTests : ProfileFixture
     public void Older_forms_are_read_while_bad_elements_and_stale_advertisements_are_left_out()
     {
         var yesterday = TimeUtils.GetUnixTimeStamp() - 86400;
-        LoadProfile($$"""
+        LoadProfile(
+            $$"""
             {"SessionModels":[7,{"StartTime":"3.4.2021 7:4:9"}],
              "AdvertismentModels":[{"ShowTime":1000},{"ShowTime":{{yesterday}},"Revenue":"n/a"}]}
-            """);
+            """
+        );
 
-        Assert.Equal((2, new DateTime(2021, 4, 3, 7, 4, 9)), (Profile.SessionModels.Count, Profile.SessionModels[0].StartTime));
+        Assert.Equal(
+            (2, new DateTime(2021, 4, 3, 7, 4, 9)),
+            (Profile.SessionModels.Count, Profile.SessionModels[0].StartTime)
+        );
         var ad = Assert.Single(Profile.AdvertisementModels);
         Assert.Equal((TimeUtils.UnixTimeStamp2DateTime(yesterday), 0f), (ad.CloseTime, ad.revenue));
     }

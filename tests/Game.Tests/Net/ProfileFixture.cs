@@ -1,3 +1,6 @@
+using Quillmere.Core.Json;
+using Quillmere.Net.Profile;
+
 namespace Quillmere.Game.Tests.Net;
 
 /// <summary>A connected launch that can load the player's profile.</summary>

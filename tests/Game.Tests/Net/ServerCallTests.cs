@@ -1,3 +1,10 @@
+using Quillmere.Core.Json;
+using Quillmere.Net.Apis;
+using Quillmere.Net.Browser;
+using Quillmere.Net.FocusGroups;
+using Quillmere.Net.ServerApi;
+using Quillmere.Net.Session;
+
 namespace Quillmere.Game.Tests.Net;
 
 public sealed class ServerCallTests : ServerFixture
@@ -98,15 +105,27 @@ public sealed class ServerCallTests : ServerFixture
         var changes = 0;
         user.UserInfoChanged += () => changes++;
 
-        Expect("PUT /mobile/user-info {\"game_name\":\"a&b=ё +\"}", (ok, no) => user.ChangeUserInfo(new JSONClass { ["game_name"] = "a&b=ё +" }, ok, no));
+        Expect(
+            "PUT /mobile/user-info {\"game_name\":\"a&b=ё +\"}",
+            (ok, no) => user.ChangeUserInfo(new JSONClass { ["game_name"] = "a&b=ё +" }, ok, no)
+        );
         var card = Expect("GET /mobile/user-info", (ok, no) => user.GetUserInfoFromServer(ok, no));
         Assert.Equal(("a&b=ё +", 1), (card["game_name"].Value, changes));
         var uid = card["uid"].Value;
-        Expect($$"""POST /user/find-by-uid {"uid":"{{uid}}", "prefs":[ "p" ]}""", (ok, no) => user.FindUser(uid, ["p"], ok, no));
-        Expect("""POST /mobile/users {"ids":[ 1, 2 ], "prefs":[  ]}""", (ok, no) => user.GetUsersInfo(new() { ids = [1, 2] }, ok, no));
+        Expect(
+            $$"""POST /user/find-by-uid {"uid":"{{uid}}", "prefs":[ "p" ]}""",
+            (ok, no) => user.FindUser(uid, ["p"], ok, no)
+        );
+        Expect(
+            """POST /mobile/users {"ids":[ 1, 2 ], "prefs":[  ]}""",
+            (ok, no) => user.GetUsersInfo(new() { ids = [1, 2] }, ok, no)
+        );
         Expect("""DELETE /friends {"id": "42" }""", (ok, no) => Friends.RemoveFriend(42, ok, no));
         Expect("GET /karma/constants", Api<CommonKarmaConstantsServerApi>().GetKarmaParameters);
-        Expect("""POST /focus-group/choose {"fg_tags":"beta", "version":"1.0.0"}""", Api<ChooseFocusGroupServerApi>().ChooseFocusGroup);
+        Expect(
+            """POST /focus-group/choose {"fg_tags":"beta", "version":"1.0.0"}""",
+            Api<ChooseFocusGroupServerApi>().ChooseFocusGroup
+        );
         Expect("GET /focus-group/4", (ok, no) => groups.GetFocusGroupProducts("4", ok, no));
         Expect("POST /mobile/user/switch-focus-group", (ok, no) => groups.ChangeFG(new(ok, no), "2", "1"));
         Expect("PUT /mobile/sync all", (ok, no) => Api<IUserDataSyncServerApi>().SyncAllUserData("all", ok, no));
@@ -114,7 +133,10 @@ public sealed class ServerCallTests : ServerFixture
         Expect("GET /mobile/request", social.GetAllSocialRequests);
         Expect("POST /mobile/user-requests []", (ok, no) => social.CreateSocialRequests("[]", ok, no));
         Expect("DELETE /mobile/user-requests?id=4&id=17", (ok, no) => social.RemoveSocialRequests([4, 17], ok, no));
-        Expect("GET /level/7?focus_group_id=2", (ok, _) => Api<Match3DLevelServerApi>().GetLevel("7", 2).SetOkCallback(level => ok(level!)).MoveNext());
+        Expect(
+            "GET /level/7?focus_group_id=2",
+            (ok, _) => Api<Match3DLevelServerApi>().GetLevel("7", 2).SetOkCallback(level => ok(level!)).MoveNext()
+        );
         Expect("GET /webgl/models", storage.LoadAllModels);
         Expect("GET /webgl/level?id=7&focus_group_id=1", (ok, _) => storage.LoadLvl(7, (level, _) => ok(level!)));
         Expect("GET /webgl/adaptation?id=3", (ok, _) => storage.LoadLvlBySelector(3, (level, _) => ok(level!)));

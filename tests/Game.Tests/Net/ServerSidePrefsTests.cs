@@ -1,3 +1,8 @@
+using Quillmere.Net.Apis;
+using Quillmere.Net.Prefs;
+using Quillmere.Social.Client;
+using Quillmere.Social.Requests;
+
 namespace Quillmere.Game.Tests.Net;
 
 public sealed class ServerSidePrefsTests : ServerFixture
@@ -66,12 +71,16 @@ public sealed class ServerSidePrefsTests : ServerFixture
         Assert.False(draft.isRead);
 
         var created = new Outcome();
-        Api<ISocialRequestModelProviderServerApi>().CreateSocialRequests($"[{draft.ToJSON()}]", created.Ok, created.Fail);
+        Api<ISocialRequestModelProviderServerApi>()
+            .CreateSocialRequests($"[{draft.ToJSON()}]", created.Ok, created.Fail);
         RunFor(1);
         UserRequest.FromJSON(created.Answer[0]).isRead = true;
 
         var request = UserRequest.FromJSON(created.Answer[0]);
-        Assert.Equal((1, 12, "u1", "ann", true), (request.id, request.requestId, request.to, request.fromId, request.isRead));
+        Assert.Equal(
+            (1, 12, "u1", "ann", true),
+            (request.id, request.requestId, request.to, request.fromId, request.isRead)
+        );
         Assert.Equal(1, Preferences.GetInt("request_read_ 1"));
     }
 

@@ -1,3 +1,11 @@
+using Quillmere.Core.Json;
+using Quillmere.Debugging;
+using Quillmere.Net.FileLog;
+using Quillmere.Net.Session;
+using Quillmere.Net.Transport;
+using Quillmere.Platform;
+using Quillmere.Social.Client;
+
 namespace Quillmere.Game.Tests.Net;
 
 public sealed class SessionTests : ServerFixture

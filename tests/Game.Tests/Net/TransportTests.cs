@@ -1,3 +1,10 @@
+using Quillmere.Core.Requests;
+using Quillmere.Net.Apis;
+using Quillmere.Net.Images;
+using Quillmere.Net.ServerApi;
+using Quillmere.Net.Transport;
+using Quillmere.Net.Transport.Queue;
+
 namespace Quillmere.Game.Tests.Net;
 
 public sealed class TransportTests : ServerFixture
@@ -10,11 +17,18 @@ public sealed class TransportTests : ServerFixture
         var errors = new List<IServerError?>();
         var request = NewRequest;
         NetworkRequestManager.getInstance().AddHeader("Authorization", "too late");
-        request.send(Server.Url + "/missing", new() { ["a"] = "1" }, new ServerResponce((_, error) => errors.Add(error), 2));
+        request.send(
+            Server.Url + "/missing",
+            new() { ["a"] = "1" },
+            new ServerResponce((_, error) => errors.Add(error), 2)
+        );
         RunFor(2);
 
         Assert.Contains("404", Assert.Single(errors)!.Msg);
-        Assert.Equal([("1", null), ("1", null), ("1", null)], Server.Requests().Select(seen => (seen.Form["a"], seen.Authorization)));
+        Assert.Equal(
+            [("1", null), ("1", null), ("1", null)],
+            Server.Requests().Select(seen => (seen.Form["a"], seen.Authorization))
+        );
     }
 
     [Fact]
@@ -22,7 +36,13 @@ public sealed class TransportTests : ServerFixture
     {
         string? echo = null;
         Server.Override("/echo", context => context.Request.Body.CopyToAsync(context.Response.Body));
-        NewRequest.send(Server.Url + "/echo", null, new NetworkRequestDelegate(answer => echo = answer, null), "PUT", dontUseLegacy: true);
+        NewRequest.send(
+            Server.Url + "/echo",
+            null,
+            new NetworkRequestDelegate(answer => echo = answer, null),
+            "PUT",
+            dontUseLegacy: true
+        );
         RunFor(1);
         Assert.Equal(("PUT", "{}"), (Assert.Single(Server.Requests()).Verb, echo));
     }
@@ -49,7 +69,11 @@ public sealed class TransportTests : ServerFixture
         Server.WriteAsset("offers.json", "newer");
         var (files, missing) = (Api<IUpdateFileApi>(), new Outcome());
         string? text = null;
-        files.DownloadMetafile("offers.json", meta => files.DownloadTextFile(meta["fileUrl"].Value, body => text = body, null), null);
+        files.DownloadMetafile(
+            "offers.json",
+            meta => files.DownloadTextFile(meta["fileUrl"].Value, body => text = body, null),
+            null
+        );
         files.DownloadBinaryFile(Server.Url + "/none", null, missing.Fail);
         RunFor(1);
 
@@ -60,7 +84,8 @@ public sealed class TransportTests : ServerFixture
     [Fact]
     public void A_picture_is_downloaded_once_and_an_error_page_is_not_cached()
     {
-        const string onePixel = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNk+M9QDwADhgGAWjR9awAAAABJRU5ErkJggg==";
+        const string onePixel =
+            "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNk+M9QDwADhgGAWjR9awAAAABJRU5ErkJggg==";
         Server.WriteAsset("face.png", Convert.FromBase64String(onePixel));
         Server.WriteAsset("page.png", "<html>");
         var loader = Spawn<ImageLoader>();
@@ -73,7 +98,10 @@ public sealed class TransportTests : ServerFixture
 
         Assert.Equal([true, true, false], sprites.Select(sprite => sprite is not null));
         Assert.Single(Server.Requests("/face.png"));
-        Assert.EndsWith(ImageLoader.MD5(Server.Url + "/face.png"), Assert.Single(Directory.GetFiles(StoragePath, "pictureCache_*")));
+        Assert.EndsWith(
+            ImageLoader.MD5(Server.Url + "/face.png"),
+            Assert.Single(Directory.GetFiles(StoragePath, "pictureCache_*"))
+        );
 
         Texture? texture = null;
         ImageNetworkRequest.GetJumper().Load(Server.Url + "/face.png", (_, loaded) => texture = loaded, 8, 8);
@@ -87,6 +115,7 @@ public sealed class TransportTests : ServerFixture
 
         public void onSuccessRequest(AbstractNetworkRequestAdapter adapter, string? answer) => Outcomes.Add(answer);
 
-        public void onFailureRequest(AbstractNetworkRequestAdapter adapter, NetworkResponse response) => Outcomes.Add($"{response.responseCode}");
+        public void onFailureRequest(AbstractNetworkRequestAdapter adapter, NetworkResponse response) =>
+            Outcomes.Add($"{response.responseCode}");
     }
 }

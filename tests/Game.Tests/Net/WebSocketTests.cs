@@ -1,3 +1,5 @@
+using Quillmere.Net.Sockets;
+
 namespace Quillmere.Game.Tests.Net;
 
 public sealed class WebSocketTests : ServerFixture

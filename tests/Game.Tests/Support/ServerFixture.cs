@@ -1,3 +1,9 @@
+using Quillmere.Net.Apis;
+using Quillmere.Net.ServerApi;
+using Quillmere.Net.Session;
+using Quillmere.Platform;
+using Quillmere.Startup.Build;
+
 namespace Quillmere.Game.Tests.Support;
 
 /// <summary>A headless launch with the game's server APIs registered and pointed at a real server, not yet logged in.</summary>

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Text;
 using Microsoft.AspNetCore.Http;
 using Quillmere.Server;
 
@@ -60,12 +61,14 @@ public sealed class TestServer : IDisposable
     }
 
     /// <summary>The requests so far, or only those to one path.</summary>
-    public SeenRequest[] Requests(string? path = null) => [.. requests.Where(request => path is null || request.Path == path)];
+    public SeenRequest[] Requests(string? path = null) =>
+        [.. requests.Where(request => path is null || request.Path == path)];
 
     /// <summary>The changes to a resource's count that the server has stored, over all accounts.</summary>
     public int[] JournalDeltas(string resource) =>
         [
-            .. Running.Accounts.Ids.SelectMany(Running.Journal.Entries)
+            .. Running
+                .Accounts.Ids.SelectMany(Running.Journal.Entries)
                 .Where(entry => entry is { FieldName: "count", FieldDelta.Length: > 0 } && entry.ModelName == resource)
                 .Select(entry => int.Parse(entry.FieldDelta)),
         ];
@@ -85,7 +88,12 @@ public sealed class TestServer : IDisposable
 
     /// <summary>Never answers. Lower the scheduler's patience, or the headless host waits in wall time.</summary>
     public void Stall(string path) =>
-        Override(path, async context => await Task.Delay(Timeout.Infinite, context.RequestAborted).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing));
+        Override(
+            path,
+            async context =>
+                await Task.Delay(Timeout.Infinite, context.RequestAborted)
+                    .ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing)
+        );
 
     /// <summary>Drops the connection in the middle of the answer.</summary>
     public void BreakOff(string path) =>
@@ -104,15 +112,25 @@ public sealed class TestServer : IDisposable
     private Task Observe(HttpContext context, RequestDelegate route)
     {
         var request = context.Request;
-        var form = request.HasFormContentType ? request.Form.ToDictionary(field => field.Key, field => field.Value.ToString()) : [];
+        var form = request.HasFormContentType
+            ? request.Form.ToDictionary(field => field.Key, field => field.Value.ToString())
+            : [];
         var path = request.Path.Value!;
-        requests.Enqueue(new SeenRequest(request.Method, path, request.QueryString.Value ?? "", form, request.Headers.Authorization));
+        requests.Enqueue(
+            new SeenRequest(request.Method, path, request.QueryString.Value ?? "", form, request.Headers.Authorization)
+        );
         return overrides.GetValueOrDefault(path, route)(context);
     }
 }
 
 /// <summary>A request as the server saw it; the verb is the one that its form names.</summary>
-public sealed record SeenRequest(string Verb, string Path, string Query, IReadOnlyDictionary<string, string> Form, string? Authorization)
+public sealed record SeenRequest(
+    string Verb,
+    string Path,
+    string Query,
+    IReadOnlyDictionary<string, string> Form,
+    string? Authorization
+)
 {
     public string? Data => Form.GetValueOrDefault("data");
 

@@ -14,7 +14,12 @@ public abstract class BaseUpdateFileApi(string hostUrl) : BaseServerApi(hostUrl)
     public virtual void DownloadBinaryFile(string fileUrl, Action<byte[]>? success, Action<ServerApiError>? fail) =>
         CoroutineRunner.ImmortalInstance?.Run(Download(fileUrl, call => call.Bytes, success, fail));
 
-    private static IEnumerator Download<T>(string fileUrl, Func<WebCall, T?> read, Action<T>? success, Action<ServerApiError>? fail)
+    private static IEnumerator Download<T>(
+        string fileUrl,
+        Func<WebCall, T?> read,
+        Action<T>? success,
+        Action<ServerApiError>? fail
+    )
         where T : class
     {
         using var call = WebCall.Get(fileUrl);

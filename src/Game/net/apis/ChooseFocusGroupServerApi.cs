@@ -5,7 +5,8 @@ using Quillmere.Net.Session;
 namespace Quillmere.Net.Apis;
 
 /// <summary>Lets the server pick a focus group from the login arguments.</summary>
-public sealed class ChooseFocusGroupServerApi(IAuthorizationServerApi session, string hostUrl) : CommonAuthorizedServerApi(session, hostUrl)
+public sealed class ChooseFocusGroupServerApi(IAuthorizationServerApi session, string hostUrl)
+    : CommonAuthorizedServerApi(session, hostUrl)
 {
     public void ChooseFocusGroup(Action<JSONNode>? success, Action<ServerApiError>? fail)
     {

@@ -7,5 +7,10 @@ namespace Quillmere.Net.Apis;
 public sealed class CommonUpdateFileApi(string hostUrl) : BaseUpdateFileApi(hostUrl)
 {
     public override void DownloadMetafile(string fileName, Action<JSONNode>? success, Action<ServerApiError>? fail) =>
-        Send($"/{Uri.EscapeDataString(Path.GetFileNameWithoutExtension(fileName))}.meta", RequestType.GET, null, new(success, fail));
+        Send(
+            $"/{Uri.EscapeDataString(Path.GetFileNameWithoutExtension(fileName))}.meta",
+            RequestType.GET,
+            null,
+            new(success, fail)
+        );
 }

@@ -5,7 +5,8 @@ using Quillmere.Net.Session;
 namespace Quillmere.Net.Apis;
 
 /// <summary>The player's own server record, other players' cards, and the download or deletion of personal data.</summary>
-public sealed class UserInteractionServerApi(IAuthorizationServerApi session, string hostUrl) : CommonAuthorizedServerApi(session, hostUrl)
+public sealed class UserInteractionServerApi(IAuthorizationServerApi session, string hostUrl)
+    : CommonAuthorizedServerApi(session, hostUrl)
 {
     private const string UserInfoRoute = "/mobile/user-info";
 
@@ -13,12 +14,19 @@ public sealed class UserInteractionServerApi(IAuthorizationServerApi session, st
 
     public string GetHostUrl() => hostUrl;
 
-    public void GetUserInfoFromServer(Action<JSONNode>? success, Action<ServerApiError>? fail, float timeout = NoTimeout) =>
-        SendAuthorizedRequest(UserInfoRoute, RequestType.GET, success, fail, null, timeout);
+    public void GetUserInfoFromServer(
+        Action<JSONNode>? success,
+        Action<ServerApiError>? fail,
+        float timeout = NoTimeout
+    ) => SendAuthorizedRequest(UserInfoRoute, RequestType.GET, success, fail, null, timeout);
 
     public void GetUsersInfo(UserInfoRequestData request, Action<JSONNode>? success, Action<ServerApiError>? fail)
     {
-        var data = new JSONClass { ["ids"] = request.ids.ToJsonArray(id => new JSONData(id)), ["prefs"] = Names(request.prefs) };
+        var data = new JSONClass
+        {
+            ["ids"] = request.ids.ToJsonArray(id => new JSONData(id)),
+            ["prefs"] = Names(request.prefs),
+        };
         SendAuthorizedRequest("/mobile/users", RequestType.POST, success, fail, data);
     }
 
@@ -31,19 +39,35 @@ public sealed class UserInteractionServerApi(IAuthorizationServerApi session, st
     public AsyncJsonServerRequest FindUserAsync(string uid, string[] prefs) =>
         new((success, fail) => FindUser(uid, prefs, success, fail));
 
-    public void GetUserGDPRInfoFromServer(Action<JSONNode>? success, Action<ServerApiError>? fail, float timeout = NoTimeout) =>
-        SendAuthorizedRequest("/mobile/gdpr/download-request", RequestType.POST, success, fail, null, timeout);
+    public void GetUserGDPRInfoFromServer(
+        Action<JSONNode>? success,
+        Action<ServerApiError>? fail,
+        float timeout = NoTimeout
+    ) => SendAuthorizedRequest("/mobile/gdpr/download-request", RequestType.POST, success, fail, null, timeout);
 
-    public void DeleteUserInfoFromServer(Action<JSONNode>? success, Action<ServerApiError>? fail, float timeout = NoTimeout) =>
-        SendAuthorizedRequest("/mobile/gdpr/delete", RequestType.POST, success, fail, null, timeout);
+    public void DeleteUserInfoFromServer(
+        Action<JSONNode>? success,
+        Action<ServerApiError>? fail,
+        float timeout = NoTimeout
+    ) => SendAuthorizedRequest("/mobile/gdpr/delete", RequestType.POST, success, fail, null, timeout);
 
-    public void DeleteUserProgressFromServer(Action<JSONNode>? success, Action<ServerApiError>? fail, float timeout = NoTimeout) =>
-        SendAuthorizedRequest("/mobile/me", RequestType.DELETE, success, fail, null, timeout);
+    public void DeleteUserProgressFromServer(
+        Action<JSONNode>? success,
+        Action<ServerApiError>? fail,
+        float timeout = NoTimeout
+    ) => SendAuthorizedRequest("/mobile/me", RequestType.DELETE, success, fail, null, timeout);
 
     public void ChangeUserInfo(JSONNode info, Action<JSONNode>? success, Action<ServerApiError>? fail) =>
         WaitAndRun(
             (callbacks, data) =>
-                SendNetworkRequest(UserInfoRoute, RequestType.PUT, data?.ToString(), callbacks, OnUserInfoChanged, OnFailedRequest),
+                SendNetworkRequest(
+                    UserInfoRoute,
+                    RequestType.PUT,
+                    data?.ToString(),
+                    callbacks,
+                    OnUserInfoChanged,
+                    OnFailedRequest
+                ),
             new ServerApiCallbacks(success, fail),
             info
         );

@@ -18,7 +18,12 @@ public sealed class VeskalServerApiManager : BaseServerApiManager
         var settings = CustomBuildSettings.Instance;
         hostUrl = (DebugModel.UseDebugServer ? settings.debugServers : settings.releaseServers).serverUrl;
 
-        var session = new CommonAuthorizationServerApi(deviceId, PingSeconds, hostUrl, ReferrerAccessor.GetInstallReferrer());
+        var session = new CommonAuthorizationServerApi(
+            deviceId,
+            PingSeconds,
+            hostUrl,
+            ReferrerAccessor.GetInstallReferrer()
+        );
         RegistrateServerApi(session);
         RegistrateServerApi(new CommonUserDataSyncServerApi(session, hostUrl));
         RegistrateServerApi(new CommonSocialRequestModelProviderServerApi(session, hostUrl));

@@ -57,7 +57,12 @@ public sealed class FocusGroupInfo(int groupId) : IEquatable<FocusGroupInfo>
     public override bool Equals(object? obj) => Equals(obj as FocusGroupInfo);
 
     public override int GetHashCode() =>
-        (productsFocusGroup * 3) ^ (levelsFocusGroup << 1) ^ (questsFocusGroup * 5) ^ (questStarsFocusGroup * 7) ^ (levelsAvailable * 11) ^ (adaptivityVersion * 13);
+        (productsFocusGroup * 3)
+        ^ (levelsFocusGroup << 1)
+        ^ (questsFocusGroup * 5)
+        ^ (questStarsFocusGroup * 7)
+        ^ (levelsAvailable * 11)
+        ^ (adaptivityVersion * 13);
 
     private static FocusGroupInfo Read(Func<string, JSONNode?> member, int defaultGroupId)
     {

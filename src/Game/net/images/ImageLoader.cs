@@ -1,3 +1,7 @@
+using System.Text;
+using Quillmere.Core.Files;
+using Quillmere.Core.Scenes;
+
 namespace Quillmere.Net.Images;
 
 /// <summary>Fetches pictures by their address and keeps each on the device for good.</summary>
@@ -8,13 +12,19 @@ public sealed class ImageLoader : Component
     public static string MD5(string text) =>
         Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(Encoding.UTF8.GetBytes(text)));
 
-    public static string ConvertStringToHex(string text) => string.Concat(text.Select(character => $"{(int)character:x2}"));
+    public static string ConvertStringToHex(string text) =>
+        string.Concat(text.Select(character => $"{(int)character:x2}"));
 
     /// <summary>Calls back once, with null when there is no picture. The size limits the sprite's rectangle.</summary>
-    public void LoadSpriteByUrl(string url, Action<Sprite?> loaded, int width = int.MaxValue, int height = int.MaxValue) =>
-        Run(Load(url, loaded, width, height));
+    public void LoadSpriteByUrl(
+        string url,
+        Action<Sprite?> loaded,
+        int width = int.MaxValue,
+        int height = int.MaxValue
+    ) => Run(Load(url, loaded, width, height));
 
-    internal static Texture? TextureOf(WebCall call) => call is { IsSuccess: true, Bytes: { } bytes } ? Png.Decode(bytes) : null;
+    internal static Texture? TextureOf(WebCall call) =>
+        call is { IsSuccess: true, Bytes: { } bytes } ? Png.Decode(bytes) : null;
 
     private static IEnumerator Load(string url, Action<Sprite?> loaded, int width, int height)
     {
@@ -26,7 +36,15 @@ public sealed class ImageLoader : Component
 
         var texture = TextureOf(call);
         if (texture is not null && !isCached)
-            FileUtils.WriteInFile(new FileUtils.FileUtilsOpArgs(FileUtils.StorageType.sandbox, cacheName, FileUtils.FileContentType.binaryData), null, call.Bytes!);
+            FileUtils.WriteInFile(
+                new FileUtils.FileUtilsOpArgs(
+                    FileUtils.StorageType.sandbox,
+                    cacheName,
+                    FileUtils.FileContentType.binaryData
+                ),
+                null,
+                call.Bytes!
+            );
         loaded(SpriteUtils.CreateSprite(texture, width, height));
     }
 }

@@ -66,7 +66,9 @@ public sealed class ServerSidePrefs : GameParametersCollection
     }
 
     private static JSONClass ReadDeviceCopy() =>
-        JSON.TryParseComplete(Preferences.GetString(SERVER_SIDE_PREFS_KEY), out var copy) && copy is JSONClass document ? document : new JSONClass();
+        JSON.TryParseComplete(Preferences.GetString(SERVER_SIDE_PREFS_KEY), out var copy) && copy is JSONClass document
+            ? document
+            : new JSONClass();
 
     private void OnLoginSuccessCompletedEvent()
     {

@@ -37,7 +37,8 @@ public sealed class UserRequest()
             fromId = json.Member("user")?.Member("uid")?.Value,
         };
 
-    public string getPrefsKey() => $"request_read_ {id ?? throw new InvalidOperationException("The request has no id yet.")}";
+    public string getPrefsKey() =>
+        $"request_read_ {id ?? throw new InvalidOperationException("The request has no id yet.")}";
 
     public JSONClass ToJSON()
     {

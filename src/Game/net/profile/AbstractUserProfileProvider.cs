@@ -115,7 +115,10 @@ public abstract class AbstractUserProfileProvider
 
     public string FocusGroupId
     {
-        get => UserProfileModel is { focusGroupId: { Length: > 0 } id } ? id : $"{CustomBuildSettings.Instance.defaultFocusGroupId}";
+        get =>
+            UserProfileModel is { focusGroupId: { Length: > 0 } id }
+                ? id
+                : $"{CustomBuildSettings.Instance.defaultFocusGroupId}";
         set => WhenLoaded(profile => profile.focusGroupId = value);
     }
 
@@ -147,16 +150,22 @@ public abstract class AbstractUserProfileProvider
     /// <summary>The player bought something within the last week, by the server's word or this device's.</summary>
     public bool IsPurchaser =>
         Profile.IsPurchaser
-        || (LocalPurchaseModels is [.., var last] && (DateTimeProvider.Now - last.Date).TotalDays < Records.UserProfileModel.IS_PURCHASER_TIMEOUT);
+        || (
+            LocalPurchaseModels is [.., var last]
+            && (DateTimeProvider.Now - last.Date).TotalDays < Records.UserProfileModel.IS_PURCHASER_TIMEOUT
+        );
 
     public DateTime LastPurchaseDateTime =>
-        LocalPurchaseModels is [.., var last] && last.Date > LastServerPurchaseDateTime ? last.Date : LastServerPurchaseDateTime;
+        LocalPurchaseModels is [.., var last] && last.Date > LastServerPurchaseDateTime
+            ? last.Date
+            : LastServerPurchaseDateTime;
 
     public UserSessionModel CurrentSession => SessionModels[^1];
 
     public int LevelsInCurrentSession => LevelModels.Count(level => level.StartTime >= CurrentSession.StartTime);
 
-    private UserProfileModel Profile => UserProfileModel ?? throw new InvalidOperationException("The player profile is not loaded yet.");
+    private UserProfileModel Profile =>
+        UserProfileModel ?? throw new InvalidOperationException("The player profile is not loaded yet.");
 
     public abstract void LoadUserProfile();
 

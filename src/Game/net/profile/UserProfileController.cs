@@ -7,7 +7,10 @@ using Quillmere.Net.ServerApi;
 namespace Quillmere.Net.Profile;
 
 /// <summary>Loads the player's profile, keeps the controllers that write into it, and publishes its focus group.</summary>
-public sealed class UserProfileController : Singleton<UserProfileController>, IUserProfileController, IFocusGroupProvider
+public sealed class UserProfileController
+    : Singleton<UserProfileController>,
+        IUserProfileController,
+        IFocusGroupProvider
 {
     public const float RELOAD_RETRY_INTERVAL = 20f;
 

@@ -2,6 +2,7 @@ using Quillmere.Core.Dates;
 using Quillmere.Core.Files;
 using Quillmere.Core.Json;
 using Quillmere.Core.Tasks;
+using Quillmere.Net.FocusGroups;
 using Quillmere.Net.Profile.Records;
 using Quillmere.Startup.Build;
 

@@ -17,7 +17,10 @@ public class AsyncServerRequest<T> : IEnumerator
     private bool failed;
     private int run;
 
-    public AsyncServerRequest(Action<Action<JSONNode>, Action<ServerApiError>> request, IAsyncServerRequestResponseParser<T>? parser = null)
+    public AsyncServerRequest(
+        Action<Action<JSONNode>, Action<ServerApiError>> request,
+        IAsyncServerRequestResponseParser<T>? parser = null
+    )
     {
         this.request = request;
         this.parser = parser ?? new GenericEngineResponseParser<T>();

@@ -69,7 +69,11 @@ public abstract class BaseAuthorizationServerApi(float pingPeriod, string hostUr
             OnLogoutSuccessCompleted(new JSONClass());
     }
 
-    protected abstract void SendLoginRequest(Action<string?> onSuccess, Action<NetworkResponse> onFail, MergeDirection mergeDirection);
+    protected abstract void SendLoginRequest(
+        Action<string?> onSuccess,
+        Action<NetworkResponse> onFail,
+        MergeDirection mergeDirection
+    );
 
     protected abstract void SendLogoutRequest(Action<string?> onSuccess, Action<NetworkResponse> onFail);
 

@@ -3,6 +3,7 @@ using Quillmere.Ads;
 using Quillmere.Core.Dates;
 using Quillmere.Core.Identifiers;
 using Quillmere.Core.Json;
+using Quillmere.Core.Status;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Transport;
 using Quillmere.Social.Client;
@@ -15,13 +16,23 @@ public class CommonAuthorizationServerApi(string deviceId, float pingPeriod, str
 {
     private const string AuthRoute = "/mobile/auth";
 
-    protected override void SendLoginRequest(Action<string?> onSuccess, Action<NetworkResponse> onFail, MergeDirection mergeDirection)
+    protected override void SendLoginRequest(
+        Action<string?> onSuccess,
+        Action<NetworkResponse> onFail,
+        MergeDirection mergeDirection
+    )
     {
         var social = D.I<ISocialNetworkService>();
         DebugConsole.Log(
             $"Login request - social login uid :: {social?.User?.Id ?? "user is null"} ads_id = {AdvertisementIDHelper.AdvertisementID}"
         );
-        SendNetworkRequest(AuthRoute, RequestType.POST, LoginData(social, mergeDirection).ToString(), onSuccess, onFail);
+        SendNetworkRequest(
+            AuthRoute,
+            RequestType.POST,
+            LoginData(social, mergeDirection).ToString(),
+            onSuccess,
+            onFail
+        );
     }
 
     protected override void OnLoginSuccessCompleted(JSONNode answer)
@@ -31,7 +42,9 @@ public class CommonAuthorizationServerApi(string deviceId, float pingPeriod, str
             OnLoginFailedCompleted(new ServerApiError("", "answerJson has not token field"));
             return;
         }
-        NetworkRequestManager.getInstance().AddHeader(NetworkRequestManager.AuthorizationHeader, "Bearer " + token.Value);
+        NetworkRequestManager
+            .getInstance()
+            .AddHeader(NetworkRequestManager.AuthorizationHeader, "Bearer " + token.Value);
         base.OnLoginSuccessCompleted(answer);
     }
 

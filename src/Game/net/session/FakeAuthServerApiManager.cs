@@ -3,17 +3,41 @@ namespace Quillmere.Net.Session;
 /// <summary>A session that never opens, for a build without a server.</summary>
 public sealed class FakeAuthServerApiManager : IAuthorizationServerApi
 {
-    public event RequestSuccessCompletedDelegate<IAuthorizationServerApi>? LoginSuccessCompletedEvent { add { } remove { } }
+    public event RequestSuccessCompletedDelegate<IAuthorizationServerApi>? LoginSuccessCompletedEvent
+    {
+        add { }
+        remove { }
+    }
 
-    public event RequestFailedCompletedDelegate<IAuthorizationServerApi>? LoginFailedCompletedEvent { add { } remove { } }
+    public event RequestFailedCompletedDelegate<IAuthorizationServerApi>? LoginFailedCompletedEvent
+    {
+        add { }
+        remove { }
+    }
 
-    public event RequestSuccessCompletedDelegate<IAuthorizationServerApi>? PingSuccessCompletedEvent { add { } remove { } }
+    public event RequestSuccessCompletedDelegate<IAuthorizationServerApi>? PingSuccessCompletedEvent
+    {
+        add { }
+        remove { }
+    }
 
-    public event RequestFailedCompletedDelegate<IAuthorizationServerApi>? PingFailedCompletedEvent { add { } remove { } }
+    public event RequestFailedCompletedDelegate<IAuthorizationServerApi>? PingFailedCompletedEvent
+    {
+        add { }
+        remove { }
+    }
 
-    public event RequestSuccessCompletedDelegate<IAuthorizationServerApi>? LogoutSuccessCompletedEvent { add { } remove { } }
+    public event RequestSuccessCompletedDelegate<IAuthorizationServerApi>? LogoutSuccessCompletedEvent
+    {
+        add { }
+        remove { }
+    }
 
-    public event Action<IAuthorizationServerApi>? UserIdChanged { add { } remove { } }
+    public event Action<IAuthorizationServerApi>? UserIdChanged
+    {
+        add { }
+        remove { }
+    }
 
     public SessionState CurrentSessionState => SessionState.Closed;
 

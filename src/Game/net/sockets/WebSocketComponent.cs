@@ -7,7 +7,8 @@ public sealed class WebSocketComponent : Component
 {
     private static readonly IReadOnlyList<int> reconnectTimeouts = [2, 4, 8, 16, 32, 64];
 
-    [Authored] public string url = "";
+    [Authored]
+    public string url = "";
 
     private SocketClient? socket;
     private Routine? currentRoutine;

@@ -41,7 +41,10 @@ public static partial class NetworkLog
         var start = $"{Now} response url: {url}";
         if (failed)
         {
-            DebugConsole.Log($"{start} WWW:responceCode:{response.responseCode} WWW:error:{response.error}", LogKind.Error);
+            DebugConsole.Log(
+                $"{start} WWW:responceCode:{response.responseCode} WWW:error:{response.error}",
+                LogKind.Error
+            );
             return;
         }
         var headers = response.responseHeaders is null

@@ -51,13 +51,17 @@ public class NetworkRequest(IReadOnlyDictionary<string, string> commonHeaders)
 
     public void Retry() => send(sendParams);
 
-    protected virtual void StartProcessRequest(WebCall call) => CoroutineRunner.ImmortalInstance?.Run(ProcessRequest(call));
+    protected virtual void StartProcessRequest(WebCall call) =>
+        CoroutineRunner.ImmortalInstance?.Run(ProcessRequest(call));
 
     protected virtual void RequestFinished(WebCall call, bool isAborted)
     {
         var response = new NetworkResponse
         {
-            responseCode = !isAborted ? call.Status : call.IsSuccess ? StalledOtherwise : StalledInTransport,
+            responseCode =
+                !isAborted ? call.Status
+                : call.IsSuccess ? StalledOtherwise
+                : StalledInTransport,
             responseHeaders = call.ResponseHeaders,
             error = call.Error,
             answer = call.Text,
@@ -85,7 +89,11 @@ public class NetworkRequest(IReadOnlyDictionary<string, string> commonHeaders)
         var body = data.preparedPostData ?? [];
         var call = data switch
         {
-            { dontUseLegacy: true } => new WebCall(data.url, data.verb) { Body = body, ContentType = "application/json" },
+            { dontUseLegacy: true } => new WebCall(data.url, data.verb)
+            {
+                Body = body,
+                ContentType = "application/json",
+            },
             { verb: "GET" } => WebCall.Get(data.url),
             _ => WebCall.Post(data.url, body, "application/x-www-form-urlencoded"),
         };
@@ -106,7 +114,10 @@ public class NetworkRequest(IReadOnlyDictionary<string, string> commonHeaders)
                     (moved, lastMove) = (total, Clock.RealTime);
                 else if (!aborted && Clock.RealTime - lastMove > StallSeconds)
                 {
-                    DebugConsole.Log($"Aborting request due to timeout, downloaded {call.DownloadedBytes}", LogKind.Error);
+                    DebugConsole.Log(
+                        $"Aborting request due to timeout, downloaded {call.DownloadedBytes}",
+                        LogKind.Error
+                    );
                     aborted = true;
                     call.Abort();
                 }
@@ -125,5 +136,9 @@ public class NetworkRequest(IReadOnlyDictionary<string, string> commonHeaders)
     }
 
     /// <summary>What a request was last sent with.</summary>
-    public sealed record SendParams(string? Url, OrderedDictionary<string, string>? PostParams, NetworkRequestResiver? Resiver);
+    public sealed record SendParams(
+        string? Url,
+        OrderedDictionary<string, string>? PostParams,
+        NetworkRequestResiver? Resiver
+    );
 }

@@ -1,7 +1,12 @@
 namespace Quillmere.Net.Transport;
 
 /// <summary>A request on its way through the worker that builds its body.</summary>
-public sealed class NetworkRequestPrepareData(string url, OrderedDictionary<string, string>? postParams, string verb, bool dontUseLegacy)
+public sealed class NetworkRequestPrepareData(
+    string url,
+    OrderedDictionary<string, string>? postParams,
+    string verb,
+    bool dontUseLegacy
+)
 {
     public readonly string url = url;
     public readonly string verb = verb;

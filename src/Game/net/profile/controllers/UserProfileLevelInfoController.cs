@@ -31,12 +31,17 @@ public sealed class UserProfileLevelInfoController : BaseUserProfileInfoControll
             bus?.Subscribe(this, eventId);
     }
 
-    public void OnNext(string eventId, GameEventsArgs gameEventArgs) => handlers.GetValueOrDefault(eventId)?.Invoke(gameEventArgs);
+    public void OnNext(string eventId, GameEventsArgs gameEventArgs) =>
+        handlers.GetValueOrDefault(eventId)?.Invoke(gameEventArgs);
 
     private void OnStart(GameEventsArgs args)
     {
         var now = DateTimeProvider.Now;
-        current = new UserLevelModel { Level = D.I<ILobbyToInGamePasser>()?.InGameModel?.LevelNumber ?? 0, StartTime = now };
+        current = new UserLevelModel
+        {
+            Level = D.I<ILobbyToInGamePasser>()?.InGameModel?.LevelNumber ?? 0,
+            StartTime = now,
+        };
 
         var levels = Provider.LevelModels;
         levels.Add(current);

@@ -1,4 +1,5 @@
 using Quillmere.Core.Dates;
+using Quillmere.Core.Status;
 using Quillmere.Net.Profile.Records;
 
 namespace Quillmere.Net.Profile.Controllers;

@@ -13,9 +13,19 @@ public sealed class PurchaseModel
 
     public static PurchaseModel? FromJson(JSONNode json) =>
         json is JSONClass
-            ? new() { Date = json.Date("Date") ?? default, Product = json.Member("Product")?.Value, Price = json.Member("Price")?.Value }
+            ? new()
+            {
+                Date = json.Date("Date") ?? default,
+                Product = json.Member("Product")?.Value,
+                Price = json.Member("Price")?.Value,
+            }
             : null;
 
     public JSONClass ToJson() =>
-        new() { ["Date"] = TimeUtils.DateTimeToMySQLString(Date), ["Product"] = Product ?? "", ["Price"] = Price ?? "" };
+        new()
+        {
+            ["Date"] = TimeUtils.DateTimeToMySQLString(Date),
+            ["Product"] = Product ?? "",
+            ["Price"] = Price ?? "",
+        };
 }

@@ -36,7 +36,8 @@ public sealed class UserSessionModel
         if (node is not { Value: var text })
             return default;
         var culture = CultureInfo.InvariantCulture;
-        return DateTime.TryParseExact(text, "d.M.yyyy H:m:s", culture, DateTimeStyles.AssumeLocal, out var time)
+        return
+            DateTime.TryParseExact(text, "d.M.yyyy H:m:s", culture, DateTimeStyles.AssumeLocal, out var time)
             || DateTime.TryParse(text, culture, DateTimeStyles.AssumeLocal, out time)
             ? time
             : TimeUtils.TryParseDateTime(text);

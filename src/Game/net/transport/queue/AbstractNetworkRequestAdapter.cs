@@ -1,3 +1,5 @@
+using Quillmere.Core.Requests;
+
 namespace Quillmere.Net.Transport.Queue;
 
 /// <summary>Hears how a queued request ended.</summary>

@@ -1,3 +1,5 @@
+using Quillmere.Core.Requests;
+
 namespace Quillmere.Net.Transport.Queue;
 
 /// <summary>Serves a request queue by sending its requests one at a time.</summary>
@@ -40,7 +42,8 @@ public sealed class NetworkRequestService : Component, IService
         IsBusy = false;
     }
 
-    private sealed class NetworkRequestHandler(AbstractNetworkRequestAdapter adapter) : NetworkRequest.NetworkRequestResiver
+    private sealed class NetworkRequestHandler(AbstractNetworkRequestAdapter adapter)
+        : NetworkRequest.NetworkRequestResiver
     {
         public event Action<NetworkRequestHandler>? OnProcessed;
 
