@@ -6,7 +6,6 @@ public abstract class Renderer : Component
     private SortingGroup? group;
     private int groupsSeen = -1;
 
-    [Authored]
     public string SortingLayer
     {
         get => SortingLayers.NameOf(SortingLayerId);
@@ -24,6 +23,13 @@ public abstract class Renderer : Component
     public virtual bool IsOverlay => false;
 
     internal int StageSlot { get; set; } = -1;
+
+    [Authored]
+    private SortingLayerName sortingLayer
+    {
+        get => new(SortingLayerId);
+        set => SortingLayerId = value.Id;
+    }
 
     protected override void OnEnable()
     {

@@ -25,3 +25,12 @@ public static class SortingLayers
 
     public static string NameOf(int id) => Names.ElementAtOrDefault(id + Behind) ?? Names[Behind];
 }
+
+/// <summary>A sorting layer as content names it, where a misspelling is a fault.</summary>
+internal readonly record struct SortingLayerName(int Id) : IContentValue<SortingLayerName>
+{
+    public static SortingLayerName Read(ContentNode node, ContentReader reader) =>
+        SortingLayers.Named(node.Text) is var id && SortingLayers.NameOf(id) == node.Text
+            ? new SortingLayerName(id)
+            : throw node.Fault($"There is no sorting layer named {node.Text}.");
+}

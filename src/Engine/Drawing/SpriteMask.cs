@@ -3,7 +3,7 @@ namespace Quillmere.Engine.Drawing;
 /// <summary>Cuts the sprite renderers that link to it to the shape of a sprite, or cuts that shape out of them.</summary>
 public sealed class SpriteMask : Component
 {
-    [Authored]
+    [Authored, Shorthand]
     public Sprite? Sprite { get; set; }
 
     [Authored]

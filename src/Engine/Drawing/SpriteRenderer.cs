@@ -3,7 +3,7 @@ namespace Quillmere.Engine.Drawing;
 /// <summary>Draws a sprite in the world with its pivot on the object.</summary>
 public sealed class SpriteRenderer : Renderer, ITinted
 {
-    [Authored]
+    [Authored, Shorthand]
     public Sprite? Sprite { get; set; }
 
     [Authored]

@@ -5,7 +5,7 @@ public sealed class WorldText : Renderer, ITinted
 {
     private readonly TextBlock block = new();
 
-    [Authored]
+    [Authored, Shorthand]
     public string Text { get; set; } = "";
 
     [Authored]

@@ -23,6 +23,19 @@ public sealed class StageTests : IDisposable
     }
 
     [Fact]
+    public void Content_must_name_a_sorting_layer_that_exists()
+    {
+        Assert.Equal(
+            "Effects",
+            ContentText
+                .Instantiate("SortingGroup: { sortingLayer: Effects }")
+                .GetComponent<SortingGroup>()!
+                .SortingLayer
+        );
+        Assert.Throws<ContentException>(() => ContentText.Instantiate("SortingGroup: { sortingLayer: Efects }"));
+    }
+
+    [Fact]
     public void A_group_is_drawn_as_one_entry_until_it_is_disabled_or_left()
     {
         var group = new SceneObject().AddComponent<SortingGroup>(group => group.SortingOrder = 1);
