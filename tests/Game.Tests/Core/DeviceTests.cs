@@ -1,0 +1,87 @@
+using Quillmere.Core.Gestures;
+using Quillmere.Core.Status;
+using Quillmere.Platform.Displays;
+
+namespace Quillmere.Game.Tests.Core;
+
+public sealed class DeviceTests : GameFixture
+{
+    private readonly FixedDisplay display = new();
+
+    public DeviceTests() => App.Provide<IDisplay>(display);
+
+    [Theory]
+    [InlineData(1550, DeviceStatus.AspectRatioSupport.Aspect3by2, false)]
+    [InlineData(1620, DeviceStatus.AspectRatioSupport.Aspect16by10, true)]
+    [InlineData(1700, DeviceStatus.AspectRatioSupport.Aspect16by9, true)]
+    [InlineData(2000, DeviceStatus.AspectRatioSupport.Unsupported, true)]
+    public void A_new_resolution_is_classified_before_it_is_announced(int width, DeviceStatus.AspectRatioSupport expected, bool wide)
+    {
+        var status = Start(DeviceStatus.DeviceStatusBlockMode.None);
+        var seen = new List<DeviceStatus.AspectRatioSupport>();
+        status.OnResolutionChange += _ => seen.Add(status.AspectRatio);
+
+        display.Size = new Vector2(width, 1000);
+        Step(3);
+
+        Assert.Equal([expected], seen);
+        Assert.Equal(wide, status.AspectRationHigherThan(DeviceStatus.AspectRatioSupport.Aspect3by2));
+    }
+
+    [Fact]
+    public void Forbidden_rotation_stays_locked_and_lying_flat_is_no_turn()
+    {
+        var status = Start(DeviceStatus.DeviceStatusBlockMode.Landscape);
+        var turns = new List<DeviceOrientation>();
+        status.OnOrientationChange += turns.Add;
+
+        status.UnlockRotation();
+        display.DeviceOrientation = DeviceOrientation.FaceUp;
+        Step();
+        display.DeviceOrientation = DeviceOrientation.LandscapeLeft;
+        Step(2);
+
+        Assert.Equal((false, true), (display.TurnsToPortrait, display.TurnsToLandscape));
+        Assert.Equal([DeviceOrientation.LandscapeLeft], turns);
+    }
+
+    [Fact]
+    public void One_finger_scrolls_in_world_units_until_a_second_one_pinches()
+    {
+        var camera = new SceneObject("camera") { Tag = Camera.MainTag }.Add<Camera>();
+        var heard = new Gestures();
+        Spawn<ScrollGesture>().addScrollGestureListener(heard);
+        Spawn<ScaleGesture>().addScaleGestureListener(heard);
+
+        Input.Feed.SetPointerDown(true);
+        Step();
+        Input.Feed.MovePointer(new Vector2(camera.PixelsPerUnit, 0f));
+        Step();
+        Input.Feed.SetSecondFinger(Vector2.Zero);
+        Step();
+        Input.Feed.MovePointer(new Vector2(camera.PixelsPerUnit * 3f, 0f));
+        Step();
+        Input.Feed.SetSecondFinger(null);
+        Input.Feed.MovePointer(Vector2.Zero);
+        Input.Feed.SetPointerDown(false);
+        Step();
+
+        Assert.Equal(["move 1.0", "scale 1.0", "scale 3.0"], heard);
+    }
+
+    private static DeviceStatus Start(DeviceStatus.DeviceStatusBlockMode mode)
+    {
+        var status = Spawn<DeviceStatus>();
+        status.Init(mode, 0f, logToast: false);
+        return status;
+    }
+
+    private sealed class Gestures : List<string>, ScrollGesture.ScrollGestureListener, ScaleGesture.ScaleGestureListener
+    {
+        public void onMove(Vector2 offset) => Add($"move {offset.X:F1}");
+
+        public void onThrow(Vector2 offset) => Add($"throw {offset.X:F1}");
+
+        public void onScale(float factor) => Add($"scale {factor:F1}");
+    }
+}
