@@ -85,6 +85,12 @@ public static class JsonMapping
         }
     }
 
+    // Stored vectors and rotations spell their parts "x", "y", "z" and "w".
+    private static string KeyOf(AuthoredMember member) =>
+        member.Info.DeclaringType?.Namespace == typeof(Vector2).Namespace
+            ? member.Name.ToLowerInvariant()
+            : member.Name;
+
     private static bool IsScalar(Type type) => Type.GetTypeCode(type) != TypeCode.Object;
 
     private static object CreateBlank(Type type) =>
@@ -96,7 +102,7 @@ public static class JsonMapping
     {
         foreach (var member in MembersOf(target.GetType()))
         {
-            if (json.TryGetProperty(member.Name, out var given) && Read(given, member.Type) is { } value)
+            if (json.TryGetProperty(KeyOf(member), out var given) && Read(given, member.Type) is { } value)
                 member.Set(target, value);
             else
                 FieldTypes.EmptyIfAbsent(target, member);
@@ -136,7 +142,7 @@ public static class JsonMapping
             _ when IsScalar(value.GetType()) => JsonSerializer.SerializeToNode(value, Compact),
             IDictionary map => WriteObject(map.Keys.Cast<object>().Select(key => ($"{key}", map[key]))),
             IEnumerable items => new JsonArray([.. items.Cast<object?>().Select(Write)]),
-            _ => WriteObject(MembersOf(value.GetType()).Select(member => (member.Name, member.Get(value)))),
+            _ => WriteObject(MembersOf(value.GetType()).Select(member => (KeyOf(member), member.Get(value)))),
         };
 
     private static JsonObject WriteObject(IEnumerable<(string Name, object? Value)> members) =>

@@ -15,7 +15,11 @@ public sealed class DeviceTests : GameFixture
     [InlineData(1620, DeviceStatus.AspectRatioSupport.Aspect16by10, true)]
     [InlineData(1700, DeviceStatus.AspectRatioSupport.Aspect16by9, true)]
     [InlineData(2000, DeviceStatus.AspectRatioSupport.Unsupported, true)]
-    public void A_new_resolution_is_classified_before_it_is_announced(int width, DeviceStatus.AspectRatioSupport expected, bool wide)
+    public void A_new_resolution_is_classified_before_it_is_announced(
+        int width,
+        DeviceStatus.AspectRatioSupport expected,
+        bool wide
+    )
     {
         var status = Start(DeviceStatus.DeviceStatusBlockMode.None);
         var seen = new List<DeviceStatus.AspectRatioSupport>();

@@ -10,11 +10,14 @@ public sealed class EventBusTests : GameFixture
     {
         var late = new EventRecorder();
         var heard = new List<string>();
-        On("a", _ =>
-        {
-            Bus.Notify("b");
-            Bus.Subscribe(late, "b");
-        });
+        On(
+            "a",
+            _ =>
+            {
+                Bus.Notify("b");
+                Bus.Subscribe(late, "b");
+            }
+        );
         On("a", _ => heard.Add("a"));
         On("b", _ => heard.Add("b"));
 
@@ -75,8 +78,16 @@ public sealed class EventBusTests : GameFixture
         var seen = RecordEvents();
         var owner = new SceneObject("owner", rect: true);
         var (button, toggle) = (owner.Add<Button>(), owner.Add<Toggle>());
-        AbstractGameEventSender.EventArgs[] fixedArgs = [new() { key = "who", value = "fixed" }, new() { key = "where", value = "shop" }];
-        owner.Add<OnEnableGameEventSender>(("eventId", "enable"), ("args", fixedArgs), ("providers", new GameEventArgsFiller[] { owner.Add<Filler>() }));
+        AbstractGameEventSender.EventArgs[] fixedArgs =
+        [
+            new() { key = "who", value = "fixed" },
+            new() { key = "where", value = "shop" },
+        ];
+        owner.Add<OnEnableGameEventSender>(
+            ("eventId", "enable"),
+            ("args", fixedArgs),
+            ("providers", new GameEventArgsFiller[] { owner.Add<Filler>() })
+        );
         owner.Add<OnStartGameEventSender>(("eventId", "start"));
         owner.Add<OnDestroyGameEventSender>(("eventId", "destroy"));
         owner.Add<OnButtonClickGameEventSender>(("eventId", "click"), ("button", button));

@@ -16,7 +16,11 @@ public sealed class QueueTests : GameFixture
     public void A_queue_waits_for_each_due_step_and_goes_on_after_a_failure(bool forced, string expected)
     {
         var slow = new NamedStep("a", started) { Waits = true };
-        var queue = new ConditionActionQueue([slow, new NamedStep("b", started) { Due = false }, new NamedStep("c", started)]);
+        var queue = new ConditionActionQueue([
+            slow,
+            new NamedStep("b", started) { Due = false },
+            new NamedStep("c", started),
+        ]);
 
         queue.ExecuteActionQueue();
         queue.ExecuteActionQueue();
@@ -41,8 +45,15 @@ public sealed class QueueTests : GameFixture
             File.WriteAllText(Path.Combine(StoragePath, "save"), "");
         FileUtils.SetFileVersion("save", stored, false);
         Migration From(int min, int max, int next) =>
-            Spawn<Migration>(("fileName", "save"), ("minFileVersion", min), ("maxFileVersion", max), ("newFileVersion", next));
-        var queue = Spawn<ComponentConditionActionQueue>(("conditionsList", new List<ComponentConditionAction> { From(1, 2, 3), From(3, 3, 5) }));
+            Spawn<Migration>(
+                ("fileName", "save"),
+                ("minFileVersion", min),
+                ("maxFileVersion", max),
+                ("newFileVersion", next)
+            );
+        var queue = Spawn<ComponentConditionActionQueue>(
+            ("conditionsList", new List<ComponentConditionAction> { From(1, 2, 3), From(3, 3, 5) })
+        );
 
         queue.ExecuteActionQueue();
 

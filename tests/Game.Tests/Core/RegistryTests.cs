@@ -29,7 +29,10 @@ public sealed class RegistryTests : GameFixture
         var onRoot = Root.Add<Lamp>();
         Assert.Same(onRoot, D.I<Lamp>());
 
-        Assert.Contains("we have 2 objects", Assert.Throws<InvalidOperationException>(ComponentProvider.GetOrFindComponent<Lamp>).Message);
+        Assert.Contains(
+            "we have 2 objects",
+            Assert.Throws<InvalidOperationException>(ComponentProvider.GetOrFindComponent<Lamp>).Message
+        );
         Assert.Same(onRoot, ComponentProvider.RegisterInSingleScope<Lamp>());
         Assert.Throws<InvalidOperationException>(() => ComponentProvider.RegisterInSingleScope(typeof(string)));
     }
@@ -86,7 +89,10 @@ public sealed class RegistryTests : GameFixture
     public void A_missing_settings_asset_is_looked_for_again()
     {
         Assert.Null(WebGLVideoContainer.Instance);
-        ContentText.Add("settings/WebGLVideoContainer", "{ type: WebGLVideoContainer, assetPaths: [intro], streamingPaths: [video/a.mp4] }");
+        ContentText.Add(
+            "settings/WebGLVideoContainer",
+            "{ type: WebGLVideoContainer, assetPaths: [intro], streamingPaths: [video/a.mp4] }"
+        );
 
         Assert.EndsWith("/video/a.mp4", WebGLVideoContainer.Instance?.Get("intro"));
     }

@@ -62,7 +62,12 @@ public sealed class RoutineTests : GameFixture
     [Fact]
     public void Side_by_side_routines_end_with_the_longest_and_do_not_wait_for_seconds()
     {
-        Assert.Equal(5, Finish(Bus.WaitAll([Steps.Of(null, null, null), Steps.Of(new WaitForFrames(5)), Steps.Of(Wait.Seconds(10f))])));
+        Assert.Equal(
+            5,
+            Finish(
+                Bus.WaitAll([Steps.Of(null, null, null), Steps.Of(new WaitForFrames(5)), Steps.Of(Wait.Seconds(10f))])
+            )
+        );
         Assert.Equal(2, Finish(Bus.WaitAll(2, index => new WaitForFrames(index + 1))));
     }
 
@@ -87,7 +92,8 @@ public sealed class RoutineTests : GameFixture
         foreach (var name in new[] { "old", "bad", "new" })
             HardTaskManager.runHardTask(
                 () => name == "bad" ? throw new IOException("disk") : $"{name} {App.Scheduler.IsMainThread}",
-                result => results.Add($"{result} {App.Scheduler.IsMainThread}"));
+                result => results.Add($"{result} {App.Scheduler.IsMainThread}")
+            );
 
         Step(3);
 
@@ -118,7 +124,10 @@ public sealed class RoutineTests : GameFixture
             App.MakeCurrent();
             result = InGThreadInvoker.RunInGThread((int n) => App.Scheduler.IsMainThread ? n : 0, 4);
             error = Record.Exception(() => InGThreadInvoker.RunInGThread(new Func<int>(() => throw new IOException())));
-        }) { IsBackground = true };
+        })
+        {
+            IsBackground = true,
+        };
 
         worker.Start();
         RunUntil(() => worker.Join(1), seconds: 200f);

@@ -15,9 +15,21 @@ public sealed class SceneToolTests : GameFixture
         StateSaver.InternalState[] datas =
         [
             new() { jsons = ["{}", "{}"] },
-            new() { jsons = ["""{"position":{"x":2},"rotation":{"z":0.7071,"w":0.7071},"enabled":true}""", """{"size":{"x":3,"y":4}}"""] },
+            new()
+            {
+                jsons =
+                [
+                    """{"position":{"x":2},"rotation":{"z":0.7071,"w":0.7071},"enabled":true}""",
+                    """{"size":{"x":3,"y":4}}""",
+                ],
+            },
         ];
-        var saver = Spawn<StateSaver>(("states", new[] { "hidden", "open" }), ("datas", datas), ("elements", new Component[] { sign.Transform, area }), ("defaultState", 1));
+        var saver = Spawn<StateSaver>(
+            ("states", new[] { "hidden", "open" }),
+            ("datas", datas),
+            ("elements", new Component[] { sign.Transform, area }),
+            ("defaultState", 1)
+        );
 
         Assert.Equal((2f, new Vector2(3f, 4f)), (sign.Transform.LocalPosition.X, area.Size));
         Assert.Equal(90f, sign.Transform.Angle, 0.1f);
@@ -37,7 +49,8 @@ public sealed class SceneToolTests : GameFixture
               currentState: 0
               states: [{ name: up, states: [{ position: [0, 5, 0] }] }]
             children: [{ id: sign }]
-            """);
+            """
+        );
         var sign = saver.Transform.GetChild(0);
         Assert.Equal(5f, sign.LocalPosition.Y);
 
@@ -53,7 +66,16 @@ public sealed class SceneToolTests : GameFixture
     public void Detailed_effects_are_rationed_by_memory(int megabytes, string expected)
     {
         App.Provide(new DeviceInfo { MemoryMegabytes = megabytes });
-        Spawn<EffectSelectorController>(("memoryTable", new List<EffectCountByMemory> { new() { memory = 3000 }, new() { memory = 1000, effectCount = 1 } }));
+        Spawn<EffectSelectorController>(
+            (
+                "memoryTable",
+                new List<EffectCountByMemory>
+                {
+                    new() { memory = 3000 },
+                    new() { memory = 1000, effectCount = 1 },
+                }
+            )
+        );
         var shown = new List<string>();
         EffectSelector Show()
         {
@@ -74,9 +96,23 @@ public sealed class SceneToolTests : GameFixture
     [Fact]
     public void Every_provider_grants_once_and_only_showable_rewards_are_listed()
     {
-        Spawn<RewardProvidersContainer>(("rewardsByType", new List<RewardView> { new() { name = "gold", translationKey = "usual" } }));
+        Spawn<RewardProvidersContainer>(
+            (
+                "rewardsByType",
+                new List<RewardView>
+                {
+                    new() { name = "gold", translationKey = "usual" },
+                }
+            )
+        );
         var container = D.I<IRewardProvidersContainer>();
-        var provider = new Rewards(new("gold", 5), new("gold", 0), new("gold", 0, "own", showIf0: true), new("unlisted", 1), null);
+        var provider = new Rewards(
+            new("gold", 5),
+            new("gold", 0),
+            new("gold", 0, "own", showIf0: true),
+            new("unlisted", 1),
+            null
+        );
         container.RegisterProvider(provider);
         container.RegisterProvider(provider);
 
