@@ -7,10 +7,11 @@ public sealed class WebSocketTests : ServerFixture
     private const string Route = "/clan/chat/1";
 
     private readonly List<string> heard = [];
-    private readonly WebSocketComponent socket = Spawn<WebSocketComponent>();
+    private readonly WebSocketComponent socket;
 
     public WebSocketTests()
     {
+        socket = Spawn<WebSocketComponent>();
         socket.OnOpen += () => heard.Add("open");
         socket.OnMessage += heard.Add;
         socket.OnClose += code => heard.Add($"closed {code}");
