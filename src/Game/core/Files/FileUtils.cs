@@ -1,3 +1,4 @@
+using Quillmere.Core.Logging;
 using Quillmere.Platform;
 
 namespace Quillmere.Core.Files;
@@ -152,7 +153,9 @@ public static class FileUtils
             if (acessProvider.Value.WhileWriting(destination, () => Attempt(WriteAndCheck)))
                 return true;
         }
-        DebugConsole.Log(Localization.Get("error_db_copying"), LogKind.Error);
+        Scheduler.Current.Post(() =>
+            Toast.LogWithConsole(Localization.Get("error_db_copying"), Toast.LogLevel.Error, CopyFailureToastSeconds)
+        );
         return false;
 
         void WriteAndCheck()
