@@ -1,17 +1,16 @@
+using Quillmere.Desktop;
 using Quillmere.Desktop.Window;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Playing;
-using Quillmere.Platform;
 
 namespace Quillmere.Pilot;
 
 /// <summary>One launch under the pilot's hand, on a virtual clock. <see cref="ScreenReader"/> is its eyes.</summary>
 public sealed class Driver : IDisposable
 {
-    public const string FirstScene = "Boot";
-
     private readonly PilotOptions options;
     private GameWindow? window;
+    private GameLaunch? launch;
 
     /// <summary>Starts an application with no scene in it.</summary>
     public Driver(PilotOptions options)
@@ -30,11 +29,7 @@ public sealed class Driver : IDisposable
     /// <summary>Starts the whole game as the desktop program does, and returns after its first frame.</summary>
     public void StartGame()
     {
-        Application.Invoke(() =>
-        {
-            Application.Provide(new HostServer(options.Server, options.Offline));
-            Scene.LoadNow(FirstScene);
-        });
+        launch = new GameLaunch(Application, options.Server, options.Offline);
         Step();
     }
 
@@ -113,6 +108,7 @@ public sealed class Driver : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        launch?.Dispose();
         window?.Dispose();
     }
 

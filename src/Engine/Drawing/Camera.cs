@@ -47,7 +47,12 @@ public sealed class Camera : Component
         * Matrix3x2.CreateScale(PixelsPerUnit)
         * Matrix3x2.CreateTranslation(PixelSize / 2f);
 
-    protected override void OnEnable() => Stage.Current.Cameras.Add(this);
+    protected override void OnEnable()
+    {
+        Stage.Current.Cameras.Add(this);
+        // Colliders answer the pointer through a camera even in a scene without a canvas.
+        _ = UISystem.Current;
+    }
 
     protected override void OnDisable() => Stage.Current.Cameras.Remove(this);
 

@@ -10,6 +10,9 @@ public enum TweenStyle
 /// <summary>A tween as a component. It drives a factor between 0 and 1 while enabled, and disables itself when done.</summary>
 public abstract class Tweener : Component
 {
+    [Authored]
+    private AuthoredCall[] onFinished = [];
+
     private Action? finishedOnce;
     private float waited;
     private bool started;
@@ -126,6 +129,7 @@ public abstract class Tweener : Component
         Enabled = false;
         (var once, finishedOnce) = (finishedOnce, null);
         once?.Invoke();
+        onFinished.Invoke();
         Finished?.Invoke();
     }
 }

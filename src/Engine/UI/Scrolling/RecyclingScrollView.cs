@@ -19,12 +19,19 @@ public class RecyclingScrollView : ScrollView
     [Authored]
     public float Spacing { get; set; }
 
+    [Authored]
     public int Count { get; private set; }
 
     private float CellLength =>
         CellSize > 0f ? CellSize : (CellTemplate?.Transform as RectTransform)?.Size.Along(MainAxis) ?? 1f;
     private float Step => CellLength + Spacing;
     private Vector2 StartEdge => MainAxis == Axis.Horizontal ? new Vector2(0f, 0.5f) : new Vector2(0.5f, 1f);
+
+    protected override void OnStart()
+    {
+        if (shown.Count == 0)
+            SetCount(Count);
+    }
 
     /// <summary>Sets the number of items and has every visible cell filled again.</summary>
     public void SetCount(int count)
