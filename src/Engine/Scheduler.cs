@@ -107,12 +107,18 @@ public sealed class Scheduler
     internal void FinishBackgroundWork()
     {
         var deadline = Environment.TickCount64 + 3000;
-        while ((!deferredWork.IsEmpty || Volatile.Read(ref busyWorkers) > 0) && Environment.TickCount64 < deadline)
+        while (Environment.TickCount64 < deadline)
         {
+            // The answer to work that has just ended may start more, as one save does the next.
+            var wasIdle = IsIdle();
             RunDeferredWork();
             Drain();
+            if (wasIdle && IsIdle())
+                return;
             Thread.Yield();
         }
+
+        bool IsIdle() => deferredWork.IsEmpty && Volatile.Read(ref busyWorkers) == 0;
     }
 
     private void PostWhenDone(Task task, Action done) => task.ContinueWith(_ => Post(done), TaskScheduler.Default);

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Quillmere.Content.Art;
+using Quillmere.Content.Catalogue;
 using Quillmere.Content.Documents;
 using Quillmere.Content.Sounds;
 using Quillmere.Content.Texts;
@@ -14,7 +15,15 @@ public sealed class ContentBuild(string root, string source, string output, stri
     private readonly Ledger ledger = new(output);
 
     public IReadOnlyList<IBuildStep> Steps { get; } =
-    [new ArtStep(), new FontStep(), new SoundStep(), new TextStep(), new PlainFileStep(), new DocumentStep()];
+    [
+        new ArtStep(),
+        new FontStep(),
+        new SoundStep(),
+        new TextStep(),
+        new CatalogueStep(),
+        new PlainFileStep(),
+        new DocumentStep(),
+    ];
 
     public string Source => source;
     public bool IsOverlay => game is not null;

@@ -1,0 +1,9 @@
+namespace Quillmere.Data.Catalogue;
+
+/// <summary>The outcome that a loading event reports.</summary>
+public enum LoadingState
+{
+    inProgress,
+    complete,
+    failed,
+}

@@ -1,0 +1,122 @@
+using Quillmere.Core.Files;
+
+namespace Quillmere.Data.Drivers;
+
+/// <summary>Keeps one file in the player's folder, seeded from the shipped copy and replaced when that is newer.</summary>
+public class FileModelProviderStorageDriver(bool failOnAbsense) : AbstractModelProviderStorageDriver
+{
+    // The head is the action being run.
+    private readonly Queue<Action> requestQueue = [];
+    private string fileName = "";
+    private string persistentDataPath = "";
+    private int bundleFileVersion;
+
+    public virtual string FileName => fileName;
+    public string FilePath => $"{persistentDataPath}/{FileName}";
+
+    protected virtual bool IsBinaryFile => false;
+
+    /// <summary>False when a mandatory file could not be put in place: every request is then answered with a failure.</summary>
+    protected bool IsPrepared { get; private set; }
+
+    public override void init(string fileName, int fileVersion, bool update)
+    {
+        this.fileName = fileName;
+        bundleFileVersion = fileVersion;
+        persistentDataPath = PersistentDataPathProvider.persistentDataPath!;
+        Register(PrepareFile);
+    }
+
+    public override void beginLoadData(object? arg = null) =>
+        Register(() =>
+        {
+            if (IsPrepared)
+                ReadFile();
+            else
+                EndLoad(null);
+        });
+
+    public override void beginSaveData(object? data) =>
+        Register(() =>
+        {
+            if (IsPrepared)
+                WriteInFile(data);
+            else
+                EndSave(false);
+        });
+
+    /// <summary>Replaces the file at once, on the calling thread. A failure throws and leaves the old file.</summary>
+    public void SaveData(string data) => AtomicFile.Write(FilePath, data);
+
+    protected virtual bool IsOutdated(string shippedPath) => FileUtils.GetFileVersion(FileName) < bundleFileVersion;
+
+    protected virtual void DeleteOldFile(string path) => FileUtils.SafeDelete(path);
+
+    protected virtual void ReadFile() =>
+        Background.Run(
+            () => failOnAbsense || File.Exists(FilePath) ? File.ReadAllText(FilePath) : null,
+            EndLoad,
+            $"ReadFile({FilePath}): EXCEPTION:"
+        );
+
+    protected virtual void WriteInFile(object? content) =>
+        Background.Attempt(
+            () => SaveData(content as string ?? throw new ArgumentException("The content is not text.")),
+            EndSave,
+            $"WriteInFile({FilePath}): EXCEPTION:"
+        );
+
+    protected void Register(Action action)
+    {
+        requestQueue.Enqueue(action);
+        if (requestQueue.Count == 1)
+            action();
+    }
+
+    protected void EndLoad(object? data) => EndAction(() => RaiseLoaded(data));
+
+    protected void EndSave(bool success) => EndAction(() => RaiseSaved(success));
+
+    protected void EndAction(Action answer)
+    {
+        Log.Guard(answer);
+        requestQueue.Dequeue();
+        if (requestQueue.TryPeek(out var next))
+            next();
+    }
+
+    private void PrepareFile()
+    {
+        var shipped = FileUtils.GetBundlePathToFile(fileName);
+        try
+        {
+            if (File.Exists(FilePath) && !IsOutdated(shipped))
+            {
+                EndAction(() => IsPrepared = true);
+                return;
+            }
+            DeleteOldFile(FilePath);
+        }
+        catch (Exception error)
+        {
+            Log.Error($"PrepareFile({FilePath}): EXCEPTION:{error.Message}");
+            EndAction(() => DataErrors.Show(DataErrors.NoRoom));
+            return;
+        }
+        FileUtils.CopyFileFromBundleToSandbox(
+            shipped,
+            FilePath,
+            IsBinaryFile,
+            copied => EndAction(() => OnCopied(copied))
+        );
+    }
+
+    private void OnCopied(bool copied)
+    {
+        IsPrepared = copied || !failOnAbsense;
+        if (IsPrepared)
+            FileUtils.SetFileVersion(FileName, bundleFileVersion);
+        else
+            DataErrors.Show(DataErrors.NoRoom);
+    }
+}

@@ -1,0 +1,210 @@
+using Quillmere.Core.Files;
+using Quillmere.Core.Json;
+using Quillmere.Data.Catalogue;
+using Quillmere.Data.Saves;
+
+namespace Quillmere.Data.Journal;
+
+/// <summary>The journal in a JSON file, kept in step with the save file.</summary>
+/// <remarks>
+/// Two rules make every change count exactly once. The journal reaches the disk before the save file does, and only
+/// entries that the save file includes are offered: a launch drops the others. And an entry is never altered once it has
+/// been offered, since the server may hold it even though its answer never came.
+/// </remarks>
+public sealed class FileModificationsStorage(
+    string deviceID,
+    IReadOnlyList<IModificationCompactificator> compactificators,
+    Action<ModificationInfo[]> getModificationsCallback,
+    Action<List<int>>? deleteModificationsCallback = null
+) : BaseModificationsStorage(deviceID, getModificationsCallback, deleteModificationsCallback), ISaveCompanion
+{
+    public const string DATA_FILE_NAME = "unsynced.json";
+
+    private const string OfferedKey = "sent";
+    private const string SaveFailure = "Error saving modifications: ";
+
+    private readonly string path = FileUtils.GetSandBoxPathToFile(DATA_FILE_NAME);
+    private readonly OrderedDictionary<int, ModificationInfo> storedModifications = [];
+    private readonly HashSet<int> offered = [];
+    private readonly Lock storedModificationsLock = new();
+    private readonly Lock fileLock = new();
+    private int version;
+    private volatile int writtenVersion;
+    private int firstUnsavedID = int.MaxValue;
+    private int savesUnderWay;
+    private bool loaded;
+
+    /// <summary>Entries are about to become ready to be offered.</summary>
+    public bool IsSaveUnderWay => savesUnderWay > 0;
+
+    private bool storedModificationsSaved => writtenVersion == version;
+
+    public override void StoreModifications(IReadOnlyList<UDModification> modifications, bool flush)
+    {
+        Change(() =>
+        {
+            foreach (var modification in modifications)
+            {
+                var id = NextModificationID;
+                storedModifications[id] = new ModificationInfo(modification, id);
+            }
+        });
+        if (flush)
+            SaveState();
+    }
+
+    public override void FlushModifications() => SaveState();
+
+    /// <summary>Tells, on the main thread, whether the file holds the journal as it is now.</summary>
+    public void FlushModifications(Action<bool> done) => Background.Attempt(WriteAhead, done, SaveFailure);
+
+    public override void GetStoredModifications(int amount)
+    {
+        TryShrink();
+        var ready = storedModifications.Values.Where(entry => entry.id < firstUnsavedID);
+        var batch = (amount > 0 ? ready.Take(amount) : ready).ToArray();
+        if (batch.Length > 0)
+            Change(() => offered.UnionWith(batch.Select(entry => entry.id)));
+        SaveState();
+        getModificationsCallback(batch);
+    }
+
+    public override void DeleteModificationsFromStorage(List<int> ids)
+    {
+        Change(() => ids.ForEach(Remove));
+        SaveState();
+        deleteModificationsCallback?.Invoke(ids);
+    }
+
+    public override void DeleteAllModificationsFromStorage()
+    {
+        Change(() =>
+        {
+            storedModifications.Clear();
+            offered.Clear();
+        });
+        SaveState();
+    }
+
+    /// <summary>Compacts the entries that may still be altered, and tells whether any entry is ready to be offered.</summary>
+    public bool TryShrink()
+    {
+        LoadState();
+        var open = storedModifications.Keys.Where(id => id < firstUnsavedID && !offered.Contains(id)).ToList();
+        if (open.Count > 0)
+            Change(() =>
+            {
+                var keys = new LinkedList<int>(open);
+                foreach (var compactificator in compactificators)
+                    compactificator.TryShrink(storedModifications, keys);
+            });
+        return storedModifications.Keys.Any(id => id < firstUnsavedID);
+    }
+
+    void ISaveCompanion.Restore(JSONNode? mark)
+    {
+        LoadState();
+        if (mark is not null)
+        {
+            var next = mark.GetInt("next");
+            SkipIDsBelow(next);
+            ReadAppliedIDs(mark["applied"]);
+            if (
+                storedModifications.Keys.Where(id => id >= next && !offered.Contains(id)).ToList() is [_, ..] neverSaved
+            )
+                Change(() => neverSaved.ForEach(Remove));
+        }
+        firstUnsavedID = FirstUnusedID;
+    }
+
+    JSONClass ISaveCompanion.BeginSave()
+    {
+        savesUnderWay++;
+        return new JSONClass { ["next"] = new JSONData(FirstUnusedID), ["applied"] = WriteAppliedIDs() };
+    }
+
+    void ISaveCompanion.EndSave(JSONClass mark, bool saved)
+    {
+        savesUnderWay--;
+        if (saved)
+            firstUnsavedID = mark.GetInt("next");
+    }
+
+    public void WriteAhead()
+    {
+        var json = new JSONClass();
+        int snapshot;
+        lock (storedModificationsLock)
+        {
+            if (storedModificationsSaved)
+                return;
+            snapshot = version;
+            foreach (var (id, entry) in storedModifications)
+            {
+                var stored = json[id.ToString()] = entry.ToJson(entry.device_id);
+                if (offered.Contains(id))
+                    stored[OfferedKey] = new JSONData(true);
+            }
+        }
+        lock (fileLock)
+        {
+            // Workers may overtake each other: the newest snapshot must be the one that stays.
+            if (snapshot <= writtenVersion)
+                return;
+            AtomicFile.Write(path, json.ToString());
+            writtenVersion = snapshot;
+        }
+    }
+
+    private void Remove(int id)
+    {
+        storedModifications.Remove(id);
+        offered.Remove(id);
+    }
+
+    private void Change(Action change)
+    {
+        LoadState();
+        lock (storedModificationsLock)
+        {
+            change();
+            version++;
+        }
+    }
+
+    private void SaveState()
+    {
+        if (!storedModificationsSaved)
+            FlushModifications(_ => { });
+    }
+
+    private void LoadState()
+    {
+        if (loaded)
+            return;
+        if (File.Exists(path) && !TryRead(File.ReadAllText(path)))
+            Log.Error($"{DATA_FILE_NAME} is damaged and was kept as {AtomicFile.KeepAside(path)}");
+        loaded = true;
+        Application.Current.PauseChanged += _ => SaveState();
+    }
+
+    private bool TryRead(string text)
+    {
+        if (!JSON.TryParseComplete(text, out var parsed) || parsed is not JSONClass entries)
+            return false;
+        foreach (var (key, json) in entries)
+        {
+            if (!int.TryParse(key, out var id) || json is not JSONClass || json.GetInt("id", -1) != id)
+            {
+                // What could be read is written anew, as the file is about to be moved away.
+                version++;
+                return false;
+            }
+            storedModifications[id] = new ModificationInfo(json);
+            if (json.ContainsKey(OfferedKey))
+                offered.Add(id);
+            SkipIDsBelow(id + 1);
+        }
+        return true;
+    }
+}

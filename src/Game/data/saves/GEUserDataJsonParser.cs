@@ -1,0 +1,30 @@
+using Quillmere.Core.Json;
+using Quillmere.Data.Providers;
+using Quillmere.Data.Strategies;
+
+namespace Quillmere.Data.Saves;
+
+/// <summary>A save document, and the catalogue entries whose data is wanted from it.</summary>
+public sealed record GEUserDataJsonParserInputData(JSONNode data, ModelFilters modelTypesAndFilters);
+
+/// <summary>Converts between the save document, with one section for each kind of player data, and the live objects.</summary>
+public sealed class GEUserDataJsonParser(IReadOnlyDictionary<Type, string> keyForType)
+{
+    private readonly GEUserDataThinJsonStrategy strategy = new();
+
+    public ModelMap Deserialize(GEUserDataJsonParserInputData input)
+    {
+        var filled = new ModelMap();
+        foreach (var (type, models) in input.modelTypesAndFilters)
+            filled[type] = strategy.LoadModels(type, input.data[keyForType[type]], models);
+        return filled;
+    }
+
+    public JSONClass Serialize(IEnumerable<(Type Type, IList UserDatas)> sections)
+    {
+        var document = new JSONClass();
+        foreach (var (type, userDatas) in sections)
+            strategy.PrepareModels(type, userDatas, document[keyForType[type]] = new JSONClass());
+        return document;
+    }
+}

@@ -1,0 +1,74 @@
+using Quillmere.Core.Json;
+using Quillmere.Data.UserData;
+
+namespace Quillmere.Data.Strategies;
+
+/// <summary>The compact form of the save file: under each entry's name, only the fields that are off their defaults.</summary>
+public sealed class GEUserDataThinJsonStrategy : AbstractModelProviderStrategy
+{
+    public override IList LoadModels(Type modelType, object? inputData, object? filter = null)
+    {
+        var filled = new List<GEUserData>();
+        if (inputData is not JSONClass section)
+            return filled;
+        var models = PackGEModelsByName(filter);
+        foreach (var (name, json) in section)
+        {
+            if (models.GetValueOrDefault(name)?.userData is not { } data)
+                continue;
+            foreach (var field in data.Fields)
+                ParseUserDataField(field, json);
+            filled.Add(data);
+        }
+        return filled;
+    }
+
+    public override IList? PrepareModels(Type modelType, IList models, object? dataPointer, bool isDeletion = false)
+    {
+        if (isDeletion)
+            throw new NotImplementedException("Player data cannot be deleted.");
+        var section = dataPointer as JSONClass ?? throw new ArgumentException("dataPointer should be JSONClass");
+        if (ConvertAll(models.Cast<object>(), AsUserData) is not { } all)
+            return null;
+        var written = new List<JSONClass>();
+        foreach (var data in all)
+        {
+            if (Write(data) is not { Count: > 0 } json)
+                continue;
+            section[data.Model.Name] = json;
+            written.Add(json);
+        }
+        return written;
+    }
+
+    /// <summary>Older saves kept texts inside a pair of single quotes.</summary>
+    internal static string Unquote(string text) => text is ['\'', _, .., '\''] ? text[1..^1] : text;
+
+    private static void ParseUserDataField(GEUDField field, JSONNode udJson)
+    {
+        if (JSON.IsNull(udJson, field.Name))
+            return;
+        var member = udJson[field.Name];
+        if (field is GEUDFieldNumeric number)
+            number.Init(member.AsInt);
+        else if (field is not GEUDFieldString text)
+            Log.Error("Wat? unknown type: " + field.GetType().Name);
+        else if (member.ContainsKey("v"))
+            text.Init(Unquote(member["v"].Value), member.GetInt("lm"));
+    }
+
+    private static JSONClass Write(GEUserData data)
+    {
+        var json = new JSONClass();
+        foreach (var field in data.Fields.Where(field => !field.IsDefault))
+            if (field is GEUDFieldNumeric number)
+                json[field.Name] = new JSONData(number.Value);
+            else if (field is GEUDFieldString text)
+                json[field.Name] = new JSONClass
+                {
+                    ["v"] = text.Value,
+                    ["lm"] = new JSONData(text.LastModificationTime),
+                };
+        return json;
+    }
+}

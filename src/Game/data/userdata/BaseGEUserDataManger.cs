@@ -1,0 +1,386 @@
+using Quillmere.Data.Catalogue;
+using Quillmere.Data.Providers;
+using Quillmere.Data.Sync;
+
+namespace Quillmere.Data.UserData;
+
+/// <summary>Owns the player's data: loads it, applies and journals every change, saves it, and pulls other devices' changes.</summary>
+public class BaseGEUserDataManger : AbstractGEUserDataManager
+{
+    private readonly AbstractGEModelManager _geModelManager;
+    private readonly CoroutineRunner? runner = CoroutineRunner.ImmortalInstance;
+    private readonly Dictionary<Type, Type> userDataTypeMap;
+    private readonly ModificationApplier applier;
+    private readonly List<IApplyModificationsPreprocessor> preprocessors = [];
+    private readonly Lock lockObject = new();
+    private readonly Dictionary<Type, HashSet<GEUserData>> changedModelsCache = [];
+
+    // Replaced by a reset, so that answers to earlier requests are ignored.
+    private object epoch = new();
+    private int applyDepth;
+    private bool isLoading;
+    private bool isSyncing;
+    private bool syncRequest;
+    private bool lastSaveFailed;
+
+    public BaseGEUserDataManger(
+        AbstractGEModelManager modelManager,
+        IReadOnlyList<Type> geModelTypes,
+        IReadOnlyList<Type> geUserDataTypes
+    )
+    {
+        if (geModelTypes.Count != geUserDataTypes.Count)
+            throw new ArgumentException("_geModelTypeNames.Count != _geUserDataTypeNames.Count");
+        _geModelManager = modelManager;
+        userDataTypeMap = geModelTypes.Zip(geUserDataTypes).ToDictionary();
+        foreach (var type in geUserDataTypes)
+            changedModelsCache[type] = [];
+        syncController = CreateSyncController();
+        syncController.ModificationsSyncStarted += RaiseSyncStarted;
+        syncController.ModificationsSyncCompleted += RaiseSyncCompleted;
+        applier = new ModificationApplier(
+            modelManager,
+            userDataTypeMap,
+            MarkAsChanged,
+            modification => syncController.StoreModification(modification, sync: false)
+        );
+        Application.Current.PauseChanged += SaveOnPause;
+    }
+
+    public IModificationsSyncController syncController { get; }
+
+    /// <summary>Stops saving and pushing, before the player's progress is deleted.</summary>
+    public void deinit()
+    {
+        Application.Current.PauseChanged -= SaveOnPause;
+        syncController.ModificationsSyncStarted -= RaiseSyncStarted;
+        syncController.ModificationsSyncCompleted -= RaiseSyncCompleted;
+        syncController.IsReadyToSink = false;
+        syncController.Stop();
+    }
+
+    public override void load()
+    {
+        if (isLoading)
+            throw new InvalidOperationException("loading");
+        LoadUserData(userDataTypeMap.Keys.Select(type => (type, (IList)_geModelManager.getModels(type))), epoch);
+    }
+
+    public override void AddOrUpdateModels(ModelMap models) =>
+        WhenNotLoading(() =>
+        {
+            IsLoaded = false;
+            LoadUserData(models.Select(entry => (entry.Key, entry.Value)), models);
+        });
+
+    public override void resetGEUserDataModels()
+    {
+        epoch = new object();
+        isLoading = isSyncing = syncRequest = false;
+        foreach (var changed in changedModelsCache.Values)
+            changed.Clear();
+    }
+
+    public override void AddPreprocessor(IApplyModificationsPreprocessor preprocessor) =>
+        preprocessors.Add(preprocessor);
+
+    public override void applayUDModification(
+        UDModification? modification,
+        bool sync = true,
+        bool overwrite = false,
+        bool serverSync = false
+    ) => applayUDModifications(modification is null ? [] : [modification], sync, overwrite, serverSync);
+
+    public override void applayUDModifications(
+        List<UDModification>? modifications,
+        bool sync = true,
+        bool overwrite = false,
+        bool serverSync = false
+    )
+    {
+        if (isLoading)
+        {
+            // A copy: callers reuse their lists as soon as this returns.
+            var deferred = modifications?.ToList();
+            WhenNotLoading(() => applayUDModifications(deferred, sync));
+            return;
+        }
+        lock (lockObject)
+        {
+            OnApplyUDModificationStarted();
+            applyDepth++;
+            try
+            {
+                if (modifications is not null)
+                {
+                    foreach (var preprocessor in preprocessors.ToArray())
+                        preprocessor?.Apply(modifications);
+                    applier.Apply(modifications, overwrite, serverSync);
+                }
+            }
+            finally
+            {
+                applyDepth--;
+                syncRequest |= sync;
+                Sync();
+                OnApplyUDModificationEnded();
+            }
+        }
+    }
+
+    public override bool checkUDModificationsApplaying(List<UDModification> modifications) =>
+        modifications.TrueForAll(checkUDModificationApplaying);
+
+    public override bool checkUDModificationApplaying(UDModification modification)
+    {
+        if (applier.FindGEModel(modification)?.userData is { } data)
+            return data.CheckValueOnOutOfRange(
+                modification.field_name,
+                modification.field_value,
+                modification.field_delta
+            );
+        Log.Warning($"don't find geModel! modification.Id:{modification.Id}");
+        return false;
+    }
+
+    public override void DoModificationsSyncFromServer(bool fullReload = false) =>
+        Pull(fullReload, replaceProgress: false);
+
+    public override void ReplaceProgressFromServer() => Pull(fullReload: true, replaceProgress: true);
+
+    public override void ShowSyncWarning(string? overrideMessage = null) =>
+        syncController.ShowSyncWarning(overrideMessage);
+
+    public override void StopSyncWarning() => syncController.StopSyncWarning();
+
+    public override void StartAutoSync()
+    {
+        ReadyToSink(true);
+        syncController.Start();
+        Sync();
+    }
+
+    public override void ReadyToSink(bool isReady) => syncController.IsReadyToSink = isReady;
+
+    public override void SaveAllUserDatas()
+    {
+        foreach (var model in userDataTypeMap.Keys.SelectMany(_geModelManager.getModels))
+            if (model.userData is { } data)
+                MarkAsChanged(data);
+        PutSyncRequest();
+    }
+
+    public override void ResetAllProgress()
+    {
+        _geModelManager.LockModels();
+        try
+        {
+            foreach (var model in _geModelManager.getModels().Values.SelectMany(list => list).ToList())
+                model.userData?.Reset();
+            syncController.ResetOthersMaxIDs();
+            syncController.DeleteStoredModifications();
+        }
+        finally
+        {
+            _geModelManager.UnlockModels();
+        }
+    }
+
+    /// <summary>Asks for a save, now or as soon as one may start.</summary>
+    public void PutSyncRequest()
+    {
+        syncRequest = true;
+        Sync();
+    }
+
+    public void MarkAsChanged(GEUserData userData)
+    {
+        for (var type = userData.GetType(); type is not null; type = type.BaseType)
+            if (changedModelsCache.TryGetValue(type, out var changed))
+            {
+                changed.Add(userData);
+                return;
+            }
+    }
+
+    protected virtual IModificationsSyncController CreateSyncController() => new FakeModificationsSyncController();
+
+    protected virtual void OnLoadingSuccessComplete(object requestId)
+    {
+        isLoading = false;
+        IsLoaded = true;
+        RaiseLoading(new(LoadingState.complete, requestId));
+    }
+
+    protected virtual Dictionary<Type, HashSet<GEUserData>> GetModelsOnSync() => changedModelsCache;
+
+    protected virtual void BaseOnSync(ModelMap models) =>
+        Save(
+            models,
+            saved =>
+            {
+                if (saved)
+                    OnLocalModelProviderSavingSuccessComplete(models);
+                else
+                    OnSyncCompleted(null);
+            }
+        );
+
+    protected virtual void BaseOnSyncModificationsFromServer(ModelMap models) =>
+        Save(models, saved => OnServerSyncCompleted(saved ? models : null));
+
+    protected virtual void OnLocalModelProviderSavingSuccessComplete(ModelMap models) => OnSyncCompleted(models);
+
+    protected virtual void OnSyncCompleted(ModelMap? models)
+    {
+        MarkAsSaved(models);
+        isSyncing = false;
+        Log.Info("SYNC COMPLETE");
+        Sync();
+    }
+
+    private static void MarkAsSaved(ModelMap? models)
+    {
+        foreach (var item in models?.Values.SelectMany(list => list.Cast<object>()) ?? [])
+            if (item is GEUserData data)
+                data.MarkAsSaved();
+            else
+                Log.Error("This is not GEUserData " + item);
+    }
+
+    private void LoadUserData(IEnumerable<(Type Type, IList Models)> source, object requestId)
+    {
+        isLoading = true;
+        var request = new ModelFilters();
+        foreach (var (type, models) in source)
+            if (userDataTypeMap.TryGetValue(type, out var userDataType) && request.TryAdd(userDataType, models))
+                foreach (GEModel model in models)
+                    ModificationApplier.AttachUserData(model, userDataType);
+
+        var asked = epoch;
+        LocalModelProvider.Load(
+            request,
+            answer =>
+            {
+                if (asked != epoch)
+                    return;
+                if (answer.models is null)
+                    RaiseLoading(new(LoadingState.failed, requestId));
+                else
+                    OnLoadingSuccessComplete(requestId);
+            }
+        );
+    }
+
+    private void WhenNotLoading(Action action)
+    {
+        if (isLoading)
+            runner?.RunCoroutine(WaitThenAct());
+        else
+            action();
+
+        IEnumerator WaitThenAct()
+        {
+            while (isLoading)
+                yield return Wait.Frame;
+            action();
+        }
+    }
+
+    private void Sync()
+    {
+        // A list applied from inside another one leaves the save to the outer list, or half a purchase could be kept.
+        if (!syncRequest || isSyncing || applyDepth > 0 || !syncController.IsReadyToSink)
+            return;
+        isSyncing = true;
+        syncRequest = false;
+        syncController.SendToServer();
+        BaseOnSync(PrepareModelsForSync());
+    }
+
+    private ModelMap PrepareModelsForSync()
+    {
+        var models = new ModelMap();
+        foreach (var (type, changed) in GetModelsOnSync())
+        {
+            if (changed.Count > 0)
+                models[type] = changed.ToList();
+            changed.Clear();
+        }
+        return models;
+    }
+
+    private void Save(ModelMap models, Action<bool> done)
+    {
+        var asked = epoch;
+        LocalModelProvider.Save(
+            models,
+            answer =>
+            {
+                if (asked != epoch)
+                    return;
+                lastSaveFailed = answer.savingResult == SavingResult.fail;
+                if (lastSaveFailed)
+                    RaiseRuntimeWarning();
+                done(!lastSaveFailed);
+            }
+        );
+    }
+
+    private void SaveOnPause(bool paused)
+    {
+        if (paused && (lastSaveFailed || changedModelsCache.Values.Any(changed => changed.Count > 0)))
+            PutSyncRequest();
+    }
+
+    private void Pull(bool fullReload, bool replaceProgress)
+    {
+        if (IsServerSyncInProgress)
+            return;
+        IsServerSyncInProgress = true;
+        syncController.GetFromServer(
+            (modifications, newMaxIDs) => WhenNotLoading(() => TakePulled(modifications, newMaxIDs, replaceProgress)),
+            () => EndPull(false),
+            fullReload
+        );
+    }
+
+    private void TakePulled(
+        List<UDModification>? modifications,
+        Dictionary<string, int>? newMaxIDs,
+        bool replaceProgress
+    )
+    {
+        // No save may fall between these steps: the data and the note of what it includes are written together.
+        applyDepth++;
+        try
+        {
+            if (replaceProgress)
+                ResetAllProgress();
+            if (modifications is { Count: > 0 } && newMaxIDs is { Count: > 0 })
+            {
+                applayUDModifications(modifications, sync: false, serverSync: true);
+                syncController.UpdateMaxAppliedIDs(newMaxIDs);
+            }
+        }
+        finally
+        {
+            applyDepth--;
+            BaseOnSyncModificationsFromServer(PrepareModelsForSync());
+        }
+    }
+
+    private void OnServerSyncCompleted(ModelMap? models)
+    {
+        MarkAsSaved(models);
+        Log.Info("MODIFICATION SYNC COMPLETE");
+        EndPull(true);
+        Sync();
+    }
+
+    private void EndPull(bool success)
+    {
+        IsServerSyncInProgress = false;
+        RaisePulled(success);
+    }
+}

@@ -1,0 +1,60 @@
+using Quillmere.Data.Catalogue;
+using Quillmere.Data.Prefs;
+using Quillmere.Data.Providers;
+using Quillmere.Data.Saves;
+using Quillmere.Data.Sqlite;
+using Quillmere.Data.UserData;
+
+namespace Quillmere.Data.Wiring;
+
+/// <summary>This game's model: where each kind of catalogue entry comes from, and where the player's data is kept.</summary>
+public sealed class VeskalGEManager : CommonGEManager
+{
+    [Authored]
+    private AbstractVirtualModelCreator[] virtualModels = [];
+
+    public GEUserDataFileStorage udFileStorage { get; private set; } = null!;
+
+    /// <summary>Starts the load of the player's data without adding the virtual models.</summary>
+    public void ContinueLoadGEUserDataManager() => base.beginLoadGEUserDataManager();
+
+    protected override AbstractModelProvider CreateAllModelProvider()
+    {
+        udFileStorage = ((GEModulesFactory)geModulesFactory).CreateUDFileStorage();
+        AbstractModelProvider[] sources =
+        [
+            GEModulesFactory.CreateModelSQLiteProvider(
+                DBFileNames.Gems,
+                migrations: null,
+                DatabaseVersions.Instance.GemsVersion
+            ),
+            udFileStorage.GetPartialModelProvider(
+                [typeof(PersistentPrefModel)],
+                [PersistentPrefUserData.UD_TABLE_NAME]
+            ),
+        ];
+        return GEModulesFactory.CreateCompositeModelProvider(
+            sources.SelectMany(source => source.SupportedTypes, (source, type) => (type, source)).ToDictionary()
+        );
+    }
+
+    protected override AbstractGEModelManager CreateModelManager() =>
+        new VeskalGEModelManager(geModulesFactory.AllModelTypes, isBuildModelsMap: true);
+
+    protected override AbstractGEUserDataManager CreateUserDataManager()
+    {
+        var manager = new BaseGEUserDataManger(mm, geModulesFactory.ModelTypes, geModulesFactory.UdTypes)
+        {
+            LocalModelProvider = udFileStorage.GetUDProvider(),
+        };
+        udFileStorage.Companion = manager.syncController.Journal;
+        return manager;
+    }
+
+    protected override void beginLoadGEUserDataManager()
+    {
+        foreach (var creator in virtualModels)
+            creator.CreateModels(mm);
+        ContinueLoadGEUserDataManager();
+    }
+}

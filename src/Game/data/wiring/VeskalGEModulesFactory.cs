@@ -1,0 +1,14 @@
+using Quillmere.Data.Prefs;
+using Quillmere.Data.Wallet;
+
+namespace Quillmere.Data.Wiring;
+
+/// <summary>The kinds of entity that this game has, and where the player's data of each is saved.</summary>
+public sealed class VeskalGEModulesFactory : GEModulesFactory
+{
+    protected override IReadOnlyList<SavedKind> SavedKinds =>
+        [
+            new(typeof(ResourceModel), typeof(ResourceUserData), "resources"),
+            new(typeof(PersistentPrefModel), typeof(PersistentPrefUserData), PersistentPrefUserData.UD_TABLE_NAME),
+        ];
+}

@@ -1,0 +1,16 @@
+namespace Quillmere.Game.Tests.Support;
+
+/// <summary>A headless launch with a new player's data loaded from the real catalogue, and no server.</summary>
+public abstract class PlayerDataFixture : GameFixture
+{
+    protected PlayerDataFixture() => Player = PlayerData.Load(Host);
+
+    protected PlayerData Player { get; set; }
+
+    /// <summary>Quits, lets time pass, and loads the saved data in a new launch.</summary>
+    protected void Restart(TimeSpan away = default)
+    {
+        Relaunch(away);
+        Player = PlayerData.Load(Host);
+    }
+}
