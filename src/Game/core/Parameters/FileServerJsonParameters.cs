@@ -1,0 +1,81 @@
+using Quillmere.Core.Flow;
+using Quillmere.Core.Json;
+using Quillmere.Startup.Build;
+
+namespace Quillmere.Core.Parameters;
+
+public sealed record ServerJsonParametersConstructorSettings(
+    string filename,
+    int version,
+    string overridesKey,
+    bool updateFromServer,
+    bool forceFromBundle
+);
+
+/// <summary>A section that loads its working copy, then waits a few seconds for a fresher one before it tells anybody.</summary>
+public sealed class FileServerJsonParameters : ServerJsonParameters, IHoldProvider
+{
+    private const float HoldSeconds = 5f;
+
+    private readonly GameParametersLoader loader;
+    private readonly GameParametersDownloader? downloader;
+    private readonly IDelayedEvent delayed;
+    private GameParametersCollection data = new();
+    private string focusGroupId = "";
+    private bool isLoaded;
+    private bool isDownloading;
+
+    public FileServerJsonParameters(ServerJsonParametersConstructorSettings settings)
+    {
+        OverridesKey = settings.overridesKey;
+        loader = new GameParametersLoader(settings.filename, OverridesKey, settings.version, settings.forceFromBundle);
+        if (settings.updateFromServer && !CustomBuildSettings.Instance.offlineBuild)
+            downloader = new GameParametersDownloader(settings.filename, OverridesKey);
+        delayed = new HolderProviderDelayedEvent(this, HoldSeconds);
+        delayed.Event += () => isLoaded = true;
+    }
+
+    public override event Action? ChangedEvent
+    {
+        add => delayed.Event += value;
+        remove => delayed.Event -= value;
+    }
+
+    public override bool IsLoaded => isLoaded;
+    public override GameParametersCollection Data => data;
+    public override string OverridesKey { get; }
+    public bool IsBusy => isDownloading;
+
+    public override void LoadFocusGroupData(string focusGroupId)
+    {
+        this.focusGroupId = focusGroupId;
+        if (isDownloading)
+            downloader?.CancelAndRestartDownloading(OnDownloadFinished, focusGroupId);
+        isLoaded = false;
+        // With no download to wait for, start-up must not sit out the hold.
+        isDownloading = downloader is not null;
+        loader.Load(OnWorkingCopyLoaded, focusGroupId);
+    }
+
+    private void OnWorkingCopyLoaded(JSONNode? tree)
+    {
+        data = new GameParametersCollection(tree);
+        downloader?.StartDownloading(OnDownloadFinished, focusGroupId);
+        delayed.BeginInvoke();
+    }
+
+    private void OnDownloadFinished(bool downloaded)
+    {
+        if (downloaded)
+            loader.Load(OnDownloadLoaded, focusGroupId);
+        else
+            isDownloading = false;
+    }
+
+    private void OnDownloadLoaded(JSONNode? tree)
+    {
+        data = new GameParametersCollection(tree);
+        isDownloading = false;
+        delayed.BeginInvoke();
+    }
+}
