@@ -61,6 +61,25 @@ public sealed class TimerTests : GameFixture
     }
 
     [Fact]
+    public void A_named_timer_goes_on_across_launches()
+    {
+        PlayerData.Load(Host);
+        var timer = PersistentNotComponentTimer.GetTimerByName("chest");
+        Assert.False(timer.IsActive);
+        timer.BeginCount(600f);
+        timer.ActionName = "open";
+        RunFor(10f);
+
+        Relaunch(away: TimeSpan.FromSeconds(90));
+        PlayerData.Load(Host);
+        timer = PersistentNotComponentTimer.GetTimerByName("chest");
+
+        Assert.Equal(500f, timer.TimeToStop, 2f);
+        Assert.Equal("open", timer.ActionName);
+        Assert.Same(timer, PersistentNotComponentTimer.GetTimerByName("chest"));
+    }
+
+    [Fact]
     public void The_time_scale_is_the_product_of_its_owners_wishes()
     {
         var manager = new SimpleTimeScaleManager();
