@@ -1,3 +1,5 @@
+using Quillmere.Data.Prefs;
+
 namespace Quillmere.Core.Timers;
 
 /// <summary>A named timer whose count is kept in the player's preferences, and so goes on across launches.</summary>
@@ -30,7 +32,9 @@ public sealed class PersistentNotComponentTimer : NotComponentTimer
 
     /// <summary>A stored count that has already ended times out at the first tick.</summary>
     public static PersistentNotComponentTimer GetTimerByName(string name) =>
-        Timers.Value.TryGetValue(name, out var known) ? known : Timers.Value[name] = new PersistentNotComponentTimer(name);
+        Timers.Value.TryGetValue(name, out var known)
+            ? known
+            : Timers.Value[name] = new PersistentNotComponentTimer(name);
 
     public override void BeginCount(float duration)
     {
