@@ -104,6 +104,27 @@ public sealed class ProfileControllerTests : ProfileFixture
         Assert.Equal("123", SavedProfile["SocialNetworkIds"]["vk"].Value);
     }
 
+    [Fact]
+    public void Spending_is_charged_to_the_last_level_and_a_save_notes_where_the_player_stands()
+    {
+        Register<ILobbyToInGamePasser>(new CurrentLevel { LevelNumber = 4 });
+        LoadProfile();
+        var player = PlayerData.Load(Host);
+        Controller.AddUserDataController(new UseResourcesUserProfileInfoController(player.Resources));
+        ChangeScene("InGame");
+        Send("StartScenario.startLvl");
+        foreach (var change in new[] { 100, -30, -5 })
+            player.Grant("gold", change);
+
+        var saved = UserProfileModel.FromJson(SavedProfile);
+        Assert.Equal(35, saved.LevelModels[^1].UsedResources["gold"]);
+        var session = saved.SessionModels[^1];
+        Assert.Equal(
+            ("InGame", "4", player.Count("life")),
+            (session.ExitSceneName, session.ExitLevel, session.LifeCount)
+        );
+    }
+
     private void Send(string eventId, string key = "", object? value = null)
     {
         var args = new GameEventsArgs(this);

@@ -25,6 +25,7 @@ public abstract class ProfileFixture : ServerFixture
     {
         if (file is not null)
             File.WriteAllText(ProfilePath, file);
+        Controller.SceneObject.KeepAcrossScenes();
         Controller.Init();
         RunUntil(() => Controller.IsInitialized);
     }

@@ -307,7 +307,7 @@ public class BaseGEModelManager(IReadOnlyList<Type> startGEModelTypes, bool isBu
         }
     }
 
-    private void MarkModelForRemoving(GEModel model)
+    public void MarkModelForRemoving(GEModel model)
     {
         if (model.status is GEMStatus.Removed or GEMStatus.Hidden)
             return;

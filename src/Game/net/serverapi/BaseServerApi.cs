@@ -7,17 +7,23 @@ namespace Quillmere.Net.ServerApi;
 /// <summary>Turns a route, a verb and a payload into a request, and its outcome into exactly one callback.</summary>
 public abstract class BaseServerApi(string hostUrl) : IServerApi
 {
+    private static readonly AppLocal<ServerApiError> EmptyAnswer = new(() => new("", "answer is null or empty string"));
+    private static readonly AppLocal<ServerApiError> BadAnswer = new(() => new("", "answer is not json"));
+    private static readonly AppLocal<ServerApiError> NetworkError = new(() => new("", "network error"));
+    private static readonly AppLocal<ServerApiError> NotAuth = new(() => new("", "not auth"));
+    private static readonly AppLocal<ServerApiError> Teapot = new(() => new("", "I'm a teapot"));
+
     protected readonly string hostUrl = hostUrl;
 
-    public static ServerApiError EmptyAnswerServerApiError { get; } = new("", "answer is null or empty string");
+    public static ServerApiError EmptyAnswerServerApiError => EmptyAnswer.Value;
 
-    public static ServerApiError BadAnswerServerApiError { get; } = new("", "answer is not json");
+    public static ServerApiError BadAnswerServerApiError => BadAnswer.Value;
 
-    public static ServerApiError NetworkErrorServerApiError { get; } = new("", "network error");
+    public static ServerApiError NetworkErrorServerApiError => NetworkError.Value;
 
-    public static ServerApiError NotAuthServerApiError { get; } = new("", "not auth");
+    public static ServerApiError NotAuthServerApiError => NotAuth.Value;
 
-    public static ServerApiError IAmATeapotServerApiError { get; } = new("", "I'm a teapot");
+    public static ServerApiError IAmATeapotServerApiError => Teapot.Value;
 
     /// <summary>Sends a call that needs no session, with the standard handling of its outcome.</summary>
     protected void Send(string urlPath, RequestType type, string? data, ServerApiCallbacks callbacks) =>

@@ -1,5 +1,7 @@
 using Quillmere.Core.Json;
 using Quillmere.Core.Timers;
+using Quillmere.Data;
+using Quillmere.Data.UserData;
 using Quillmere.Net.Profile;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Transport;
@@ -243,8 +245,14 @@ public abstract class BaseAuthorizationServerApi(float pingPeriod, string hostUr
 
     private IEnumerator<Wait> DoResetLocalProgress(JSONNode answer)
     {
+        while (D.I<AbstractGEManager>()?.getUserDataManager() is null)
+            yield return Wait.Frame;
+
         currentSessionState = SessionState.WaitingForSync;
-        yield return Wait.Frame;
+        var reloader = new UserDataReloader();
+        reloader.Reload();
+        while (!reloader.IsReloadComplete)
+            yield return Wait.Frame;
         OnLoginSuccessCompleted(answer);
     }
 }

@@ -1,5 +1,7 @@
 using Quillmere.Core.Dates;
 using Quillmere.Core.Status;
+using Quillmere.Data.Wallet;
+using Quillmere.Level;
 using Quillmere.Net.Profile.Records;
 
 namespace Quillmere.Net.Profile.Controllers;
@@ -38,6 +40,21 @@ public sealed class UserProfileSessionInfoController : BaseUserProfileInfoContro
         if (D.I<AppStateListener>() is { } appState)
             appState.onApplicationPauseEvent += OnPause;
         StartSession();
+    }
+
+    public override void OnSave()
+    {
+        // Looked up each time: the resources load long after the profile does.
+        if (session is null || D.I<BaseResourcesController>() is not { } resources)
+            return;
+        session.EndTime = DateTimeProvider.Now;
+        session.ExitSceneName = Scene.Active.Name;
+
+        if (resources.GetResourceByName("life") is not { } life)
+            return;
+        session.LifeCount = life.ResourceUserData?.Value ?? 0;
+        if (D.I<ILobbyToInGamePasser>()?.InGameModel is { } level)
+            session.ExitLevel = level.Name;
     }
 
     private IEnumerator<Wait> Tick()
