@@ -34,6 +34,24 @@ public sealed class ContentBuildTests : IDisposable
         Assert.Contains(problem, fault);
     }
 
+    [Theory]
+    [InlineData("products: { pack: { gives: { glod: 1 } } }", "no resource 'glod'")]
+    [InlineData("products: { pack: { costs: { gold/cuont: 1 } } }", "no field 'cuont'")]
+    [InlineData("products: { pack: { image: icons/nothing } }", "no sprite 'icons/nothing'")]
+    [InlineData("products: { pack: { price: cheap } }", "an amount and a currency")]
+    [InlineData("products: { pack: { gifts: { gold: 1 } } }", "unknown field 'gifts'")]
+    [InlineData("resources: { gold: }", "among the resources already")]
+    public void A_catalogue_reference_to_nothing_is_reported(string line, string problem)
+    {
+        folder.Write("own/catalogue/a.yaml", "resources: { gold: { max: 9 } }");
+        folder.Write("own/catalogue/b.yaml", $"# More.\n{line}");
+
+        var fault = Assert.Single(Build());
+
+        Assert.StartsWith("own/catalogue/b.yaml(2): error", fault);
+        Assert.Contains(problem, fault);
+    }
+
     [Fact]
     public void Texts_are_needed_in_every_language_and_the_choice_is_remembered()
     {

@@ -100,6 +100,13 @@ public abstract class GameFixture : IDisposable
         Launch(new VirtualTime(Host.Time.GetUtcNow() + away));
     }
 
+    /// <summary>Launches again as after a crash: the old launch gets no notice, and its background work is never done.</summary>
+    protected void KillAndRelaunch()
+    {
+        AssertNoErrors();
+        Launch(new VirtualTime(Host.Time.GetUtcNow()));
+    }
+
     private void Launch(VirtualTime time)
     {
         Host = new HeadlessHost(

@@ -14,6 +14,7 @@ public sealed class TestServer : IDisposable
     private readonly ConcurrentQueue<string> failures = new();
     private readonly ConcurrentDictionary<string, RequestDelegate> overrides = new();
     private readonly ServerOptions options;
+    private RequestDelegate? realRoute;
 
     private TestServer(string? assetFolder)
     {
@@ -107,10 +108,22 @@ public sealed class TestServer : IDisposable
             }
         );
 
+    /// <summary>Does what is asked, but the client hears only of a failure.</summary>
+    public void LoseAnswers(string path) =>
+        Override(
+            path,
+            context =>
+            {
+                context.Response.Body = Stream.Null;
+                return realRoute!(context).ContinueWith(_ => context.Abort(), TaskScheduler.Default);
+            }
+        );
+
     public void Restore(string path) => overrides.TryRemove(path, out _);
 
     private Task Observe(HttpContext context, RequestDelegate route)
     {
+        realRoute = route;
         var request = context.Request;
         var form = request.HasFormContentType
             ? request.Form.ToDictionary(field => field.Key, field => field.Value.ToString())

@@ -203,7 +203,7 @@ public class BaseGEUserDataManger : AbstractGEUserDataManager
             }
     }
 
-    protected virtual IModificationsSyncController CreateSyncController() => new FakeModificationsSyncController();
+    protected virtual IModificationsSyncController CreateSyncController() => new ModificationsSyncController();
 
     protected virtual void OnLoadingSuccessComplete(object requestId)
     {

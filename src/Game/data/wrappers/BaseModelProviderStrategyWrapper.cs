@@ -6,6 +6,8 @@ namespace Quillmere.Data.Wrappers;
 /// <summary>Runs the strategies type after type. A subclass says where each type lives in the raw data: its data pointer.</summary>
 public abstract class BaseModelProviderStrategyWrapper : AbstractModelProviderStrategyWrapper
 {
+    private Dictionary<Type, AbstractModelProviderStrategy>? _providerStrategiesMap;
+
     public override event EventHandler<ModelProviderStrategyWrapper_ModelsLoadingEventArgs>? modelLoadingEventHandler;
     public override event EventHandler<ModelProviderStrategyWrapper_ModelsSavingingEventArgs>? modelPreparingEventHandler;
     public override event EventHandler<ModelsDeletion>? OnModelsDeletionPrepared;
@@ -15,7 +17,7 @@ public abstract class BaseModelProviderStrategyWrapper : AbstractModelProviderSt
     public override IReadOnlyList<Type> ModelTypes => startModelTypes;
 
     private Dictionary<Type, AbstractModelProviderStrategy> ProviderStrategiesMap =>
-        field ??= PairWithTypes(startProviderStrategies);
+        _providerStrategiesMap ??= PairWithTypes(startProviderStrategies);
 
     public override AbstractModelProviderStrategy? GetStrategyForType(Type type) =>
         ProviderStrategiesMap.GetValueOrDefault(type);

@@ -8,12 +8,16 @@ public sealed class JsonModelProviderStrategyWrapper(bool returnJson) : BaseMode
 {
     private static readonly Type RootJsonDataPointerKey = typeof(JSONNode);
 
+    private Dictionary<Type, string>? _jsonPathesMap;
+    private Dictionary<Type, bool>? _jsonIsArrayMap;
+
     public IReadOnlyList<string> startJsonPathes { get; init; } = [];
     public IReadOnlyList<bool> startJsonIsArray { get; init; } = [];
 
-    private Dictionary<Type, string> JsonPathesMap => field ??= PairWithTypes(startJsonPathes, nameof(startJsonPathes));
+    private Dictionary<Type, string> JsonPathesMap =>
+        _jsonPathesMap ??= PairWithTypes(startJsonPathes, nameof(startJsonPathes));
     private Dictionary<Type, bool> JsonIsArrayMap =>
-        field ??= PairWithTypes(startJsonIsArray, nameof(startJsonIsArray));
+        _jsonIsArrayMap ??= PairWithTypes(startJsonIsArray, nameof(startJsonIsArray));
 
     protected override object? beginPreProcessData(object data)
     {

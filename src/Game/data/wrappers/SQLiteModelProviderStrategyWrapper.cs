@@ -9,9 +9,12 @@ public sealed record SQLiteModelProviderStrategyInputData(ISqliteDatabase? db, s
 /// <summary>Raw data that is a database, with every type in a table of its own.</summary>
 public sealed class SQLiteModelProviderStrategyWrapper : BaseModelProviderStrategyWrapper
 {
+    private Dictionary<Type, string>? _tableNamesMap;
+
     public IReadOnlyList<string> startTableNames { get; init; } = [];
 
-    private Dictionary<Type, string> TableNamesMap => field ??= PairWithTypes(startTableNames, nameof(startTableNames));
+    private Dictionary<Type, string> TableNamesMap =>
+        _tableNamesMap ??= PairWithTypes(startTableNames, nameof(startTableNames));
 
     protected override object beginPreProcessData(object data) => data;
 

@@ -1,4 +1,5 @@
 using Quillmere.Analytics;
+using Quillmere.Data.Sync;
 using Quillmere.Debugging;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
@@ -37,5 +38,6 @@ public sealed class VeskalServerApiManager : BaseServerApiManager
         RegistrateServerApi(new Match3DLevelServerApi(session, hostUrl));
         RegistrateServerApi(new CommonFriendsServerApi(session, hostUrl));
         RegistrateServerApi(new ChooseFocusGroupServerApi(session, hostUrl));
+        RegistrateServerApi(new ModificationsSyncServerApi(session, hostUrl));
     }
 }

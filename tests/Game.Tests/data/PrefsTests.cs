@@ -1,0 +1,78 @@
+using Quillmere.Data.Prefs;
+
+namespace Quillmere.Game.Tests.Data;
+
+public sealed class PrefsTests : PlayerDataFixture
+{
+    private PersistentPrefsManager Prefs => Player.Prefs;
+
+    [Fact]
+    public void A_cleared_preference_reads_as_its_default_but_still_exists()
+    {
+        Prefs.Set("name", "Ann");
+        Assert.Equal(9, Prefs.GetInt("name", 9));
+        Prefs.Set("name", "");
+
+        Assert.Equal(("none", true, false), (Prefs.Get("name", "none"), Prefs.HasKey("name"), Prefs.HasKey("other")));
+    }
+
+    [Fact]
+    public void Locked_writes_show_at_once_and_the_last_one_is_kept_on_unlocking()
+    {
+        Prefs.Set("undone", "old");
+        Prefs.IsLocked = true;
+        Prefs.Set("queued", "1");
+        Prefs.Set("undone", "new");
+        Prefs.Set("undone", "old");
+        Prefs.Set("forced", "early");
+        Prefs.Set("forced", "late", force: true);
+        Assert.Equal(("1", "", "late"), (Prefs.Get("queued"), Stored("queued"), Stored("forced")));
+
+        Prefs.IsLocked = false;
+
+        Assert.Equal(("1", "old", "late"), (Stored("queued"), Stored("undone"), Stored("forced")));
+    }
+
+    [Fact]
+    public void Json_members_of_every_kind_survive_a_restart()
+    {
+        var date = new DateTime(2027, 3, 4, 5, 6, 7);
+        var data = new PersistentJsonData(Prefs, "feature");
+        data.Set("count", 5);
+        data.Set("text", "say \"hi\"");
+        data.Set("when", date);
+        data.Set("list", true);
+        data = new PersistentJsonData(Prefs, "feature");
+        data.GetList<int>("list").Value = [1, 2, 3];
+        data.GetList<int>("list").Value = [4, 5];
+
+        Restart();
+
+        data = new PersistentJsonData(Prefs, "feature");
+        Assert.Equal(
+            (5, "say \"hi\"", date),
+            (data.Get<int>("count").Value, data.Get<string>("text").Value, data.Get<DateTime>("when").Value)
+        );
+        Assert.Equal([4, 5], data.GetList<int>("list").Value);
+        Assert.Null(data.Get<bool>("count"));
+        Assert.Null(data.Get<Uri>("link"));
+    }
+
+    [Fact]
+    public void A_text_that_is_no_object_starts_empty_and_old_wrappers_stop_saving_after_a_clear()
+    {
+        Prefs.Set("feature", "[1]");
+        var data = new PersistentJsonData(Prefs, "feature");
+        Assert.Equal("{}", Stored("feature"));
+        var old = data.Get<int>("n");
+        old.Value = 1;
+
+        data.Clear();
+        old.Value = 2;
+
+        Assert.Equal("{}", Stored("feature"));
+    }
+
+    private string Stored(string name) =>
+        ((PersistentPrefUserData)Player.Catalogue.getModelByName<PersistentPrefModel>(name)!.userData!).data;
+}
