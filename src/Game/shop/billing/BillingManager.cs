@@ -137,10 +137,10 @@ public sealed class BillingManager : Component, IBillingManager
                 billingObsrver.PurchaseFailed(product, new BillingFailReason("no active billing provider"));
                 return;
             }
-            if (provider == inappProvider.Value && IsSoldForMoney(productType, product))
+            if (provider == inappProvider.Value && productType == typeof(string))
             {
-                // Paying in the game's currencies is charging the product's in-game price, and a money product
-                // has none: it would be given away.
+                // Paying in the game's currencies is charging the product's in-game price, and a product bought
+                // for money has none: it would be given away.
                 billingObsrver.PurchaseFailed(
                     product,
                     new BillingFailReason(
@@ -185,9 +185,6 @@ public sealed class BillingManager : Component, IBillingManager
         activeProvider.Value?.GetProductPrice(product);
 
     public bool IsLockUIDuringPurchase() => activeProvider.Value?.IsLockUIDuringPurchase() ?? true;
-
-    private static bool IsSoldForMoney(Type productType, IPurchasableProduct product) =>
-        productType == typeof(string) || product is ProductModel { Price.Empty: false };
 
     private IBillingProvider? SelectProvider(IPurchasableProduct product) =>
         ShouldHaveRealPrice(product.ProductName) ? activeProvider.Value : inappProvider.Value;
