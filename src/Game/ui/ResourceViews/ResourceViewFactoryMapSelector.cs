@@ -1,7 +1,7 @@
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 
-namespace Quillmere.UI.Resources;
+namespace Quillmere.UI.ResourceViews;
 
 /// <summary>Picks the map laid out for as many rewards as there are.</summary>
 public sealed class ResourceViewFactoryMapSelector : ResourceViewFactoryMap

@@ -2,7 +2,7 @@ using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Data.Wallet;
 
-namespace Quillmere.UI.Resources;
+namespace Quillmere.UI.ResourceViews;
 
 /// <summary>Turns what a product costs or gives into one view for each resource, from one factory per resource name.</summary>
 public class ResourceViewFactoryMap : Component

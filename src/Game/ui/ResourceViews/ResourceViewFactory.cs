@@ -1,4 +1,4 @@
-namespace Quillmere.UI.Resources;
+namespace Quillmere.UI.ResourceViews;
 
 /// <summary>Makes the views of one resource.</summary>
 public abstract class ResourceViewFactory : Component

@@ -1,6 +1,6 @@
 using Quillmere.Core.Observables;
 
-namespace Quillmere.UI.Resources;
+namespace Quillmere.UI.ResourceViews;
 
 /// <summary>A name without a value, so that a view can be frozen and thawed by name like a resource.</summary>
 public sealed class FakeResourceRepresentation(string viewName) : IResourceRepresentation

@@ -1,6 +1,6 @@
 using Quillmere.Core.Observables;
 
-namespace Quillmere.UI.Resources;
+namespace Quillmere.UI.ResourceViews;
 
 /// <summary>The registry of shown resource values, which features freeze while a reward is still on its way to its counter.</summary>
 public interface IUIFreezeResourceController

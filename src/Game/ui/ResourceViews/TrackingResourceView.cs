@@ -1,4 +1,4 @@
-namespace Quillmere.UI.Resources;
+namespace Quillmere.UI.ResourceViews;
 
 /// <summary>A counter written to two labels, with scene reactions to freezing and thawing.</summary>
 public class TrackingResourceView : CommonTrackingResourceView

@@ -1,4 +1,4 @@
-namespace Quillmere.UI.Resources;
+namespace Quillmere.UI.ResourceViews;
 
 /// <summary>Shows nothing: it only lets the scene react when a named view is frozen and thawed.</summary>
 public sealed class FakeResourceTrackingView : CommonTrackingResourceView

@@ -1,6 +1,6 @@
 using Quillmere.Core.Observables;
 
-namespace Quillmere.UI.Resources;
+namespace Quillmere.UI.ResourceViews;
 
 /// <summary>Holds one representation and one shared observer for every shown resource, by name.</summary>
 public sealed class UIResourceFreezer : IUIFreezeResourceController

@@ -2,7 +2,7 @@ using Quillmere.Core.Observables;
 using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
 
-namespace Quillmere.UI.Resources;
+namespace Quillmere.UI.ResourceViews;
 
 /// <summary>A catalogue resource as its counters show it: live, or frozen at the values it had.</summary>
 public sealed class GemResourceRepresentation : IResourceRepresentation

@@ -1,6 +1,6 @@
 using Quillmere.Core.Observables;
 
-namespace Quillmere.UI.Resources;
+namespace Quillmere.UI.ResourceViews;
 
 /// <summary>Any whole number that announces its changes, shown and frozen like a resource.</summary>
 public sealed class ObservableResourceRepresentation : IResourceRepresentation

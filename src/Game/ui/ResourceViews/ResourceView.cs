@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quillmere.Core.Models;
 
-namespace Quillmere.UI.Resources;
+namespace Quillmere.UI.ResourceViews;
 
 /// <summary>The base of what the factory maps make: one resource's picture and amount.</summary>
 public abstract class AbstractResourceView : Component { }

@@ -1,6 +1,6 @@
 using Quillmere.Data.Catalogue;
 
-namespace Quillmere.UI.Resources;
+namespace Quillmere.UI.ResourceViews;
 
 /// <summary>Puts the views of all modifications into the named slots of one composite view.</summary>
 public sealed class CompositeResourceViewFactoryMap : ResourceViewFactoryMap

@@ -1,6 +1,6 @@
 using Quillmere.Core.Observables;
 
-namespace Quillmere.UI.Resources;
+namespace Quillmere.UI.ResourceViews;
 
 /// <summary>A counter of one resource. It follows the shared observer of its name and runs only while a timer shows.</summary>
 public abstract class BaseTrackingResourceView : Component

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quillmere.UI.Resources;
+namespace Quillmere.UI.ResourceViews;
 
 /// <summary>One stretch of a counter's count-up: it reaches its value after so many milliseconds.</summary>
 public readonly record struct CountUpSegment(int Milliseconds, int Value);

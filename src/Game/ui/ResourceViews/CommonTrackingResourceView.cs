@@ -2,7 +2,7 @@ using System.Globalization;
 using Quillmere.Core.Dates;
 using Quillmere.Core.Switches;
 
-namespace Quillmere.UI.Resources;
+namespace Quillmere.UI.ResourceViews;
 
 /// <summary>A counter that shows "max" when full, a picture and the time left when unlimited, and counts up to new amounts.</summary>
 public abstract class CommonTrackingResourceView : BaseTrackingResourceView
