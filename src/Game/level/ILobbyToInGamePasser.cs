@@ -5,4 +5,7 @@ public interface ILobbyToInGamePasser
 {
     IInGameModel? InGameModel { get; }
     int ScenarioType { get; }
+
+    /// <summary>The level that the lobby-to-level transition hands to the level scene.</summary>
+    IInGameModel? TargetLevelModel { get; set; }
 }

@@ -136,6 +136,7 @@ public sealed class ProfileControllerTests : ProfileFixture
     {
         public IInGameModel InGameModel => this;
         public int ScenarioType => 0;
+        public IInGameModel? TargetLevelModel { get; set; }
         public int LevelNumber { get; set; }
         public string Name => $"{LevelNumber}";
         public int Time => 0;
