@@ -16,7 +16,7 @@ public sealed class AudioClipLoader(AudioManager manager)
             failure?.Invoke();
             yield break;
         }
-        var loading = Resources.LoadAsync<SoundClip>(path);
+        var loading = Engine.Assets.Resources.LoadAsync<SoundClip>(path);
         while (!loading.IsDone)
             yield return endOfFrame;
         if (loading.Result is not { } clip)
