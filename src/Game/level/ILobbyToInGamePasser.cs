@@ -10,4 +10,7 @@ public interface ILobbyToInGamePasser
 
     /// <summary>The kind of level being played, as a number.</summary>
     int ScenarioType { get; }
+
+    /// <summary>The level that the lobby-to-level transition hands to the level scene.</summary>
+    IInGameModel? TargetLevelModel { get; set; }
 }

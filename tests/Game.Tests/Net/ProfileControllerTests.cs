@@ -137,6 +137,7 @@ public sealed class ProfileControllerTests : ProfileFixture
         public IInGameModel InGameModel => this;
         public GameEventsArgs? LastInGameResultEventArgs => null;
         public int ScenarioType => 0;
+        public IInGameModel? TargetLevelModel { get; set; }
         public int LevelNumber { get; set; }
         public string Name => $"{LevelNumber}";
         public int Time => 0;
