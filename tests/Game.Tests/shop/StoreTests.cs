@@ -225,6 +225,25 @@ public sealed class StoreTests : ShopFixture
     }
 
     [Fact]
+    public void New_parameters_replace_the_money_products_but_keep_overrides_they_no_longer_mention()
+    {
+        Parameters.Replace(
+            """{ "billing_products": ["gold_pack_1"], "billing_overrides": { "gold_pack_2": "gold_pack_1" } }"""
+        );
+        Parameters.Replace("""{ "billing_products": ["gold_pack_2"] }""");
+        var provider = BillingManager.ActiveBillingProvider!;
+
+        Controller<RealCurrencyProductController>("gold_pack_2").TryPurchseProduct();
+        Step(3);
+
+        Assert.Equal(
+            (false, true),
+            (provider.ShouldHaveRealPrice(MoneyPack), provider.ShouldHaveRealPrice("gold_pack_2"))
+        );
+        Assert.Equal([MoneyPack], Store.Purchases);
+    }
+
+    [Fact]
     public void The_store_offers_the_money_products_once_the_catalogue_is_loaded_and_fills_their_prices()
     {
         Assert.Equal(
