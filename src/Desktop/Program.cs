@@ -49,6 +49,7 @@ internal static class Program
             host.Application.Logbook.Received += Print;
             host.Application.Provide<ILinkOpener>(new SystemLinkOpener());
             host.Application.Provide<IStoreService>(new DesktopStore());
+            host.Application.Provide<IVibratorService>(new SilentVibrator());
             using var launch = new GameLaunch(host.Application, server, offline);
             host.Run();
             return 0;
