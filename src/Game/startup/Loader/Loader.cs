@@ -19,10 +19,16 @@ using Quillmere.Net.Profile;
 using Quillmere.Net.Profile.Controllers;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
+using Quillmere.Shop.Billing;
 using Quillmere.Social.Client;
 using Quillmere.Startup.Build;
+using Quillmere.Startup.Bundles;
+using Quillmere.Startup.Bundles.Loading;
 using Quillmere.Startup.Scenes;
 using Quillmere.Startup.Settings;
+using Quillmere.UI.Audio;
+using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Startup.Loader;
 
@@ -49,10 +55,18 @@ public abstract class Loader : Component
     [Authored]
     protected ServerJsonParametersSettingsCollection? gpSettings;
 
+    [Authored]
+    protected FlyingRewardParametersPresetsContainer? flyingRewardPresets;
+
+    /// <summary>Lives on the persistent root when the scene names none, since it follows the settings for the whole launch.</summary>
+    [Authored]
+    protected MusicSettingsController? _musicController;
+
     protected CustomBuildSettings customBuildSettings = null!;
     protected GameSettings gameSettings = null!;
     protected BaseGEManager? geManager;
     protected GameEventManager gameEventManager = null!;
+    protected BillingManager? billingManager;
     protected ISocialNetworkService? socialClientManager;
     protected IAuthorizationServerApi? authServerApi;
     protected GameParameters gameParameters = null!;
@@ -107,6 +121,7 @@ public abstract class Loader : Component
         geManager = D.I<BaseGEManager>();
         gameEventManager = ComponentProvider.RegisterInSingleScope<GameEventManager>();
         ComponentProvider.RegisterComponent<IGameEventObserverble>(gameEventManager);
+        billingManager = ComponentProvider.RegisterInSingleScope<BillingManager>();
         socialClientManager = D.I<ISocialNetworkService>();
 
         InitServerApi();
@@ -114,13 +129,24 @@ public abstract class Loader : Component
         RegisterServerParameters(D.I<IFocusGroupProvider>());
         gameParameters = ComponentProvider.RegisterComponent(new GameParameters(ServerParameterTypes.Parameters));
 
-        // Nothing is permanently loaded from bundles yet, so there is nothing to wait for.
-        bundlesLoaded = true;
+        CommonAssetBundleManager.Instance?.Initialize();
+        bundlesLoaded = false;
+        CreateImmortalBundlesLoader()
+            .Load(
+                () =>
+                {
+                    DebugConsole.Log("Loader::OnBundlesLoaded");
+                    bundlesLoaded = true;
+                },
+                markBundlesAsImmortal: true
+            );
         RegisterOfferManager();
         StartFileLog();
         if (LocalizationSettings.Instance is { } localization)
             Localization.FileName = localization.LocalizationFileName;
         UserProfileController.Instance?.Init();
+        if (flyingRewardPresets is not null)
+            ComponentProvider.RegisterComponent(flyingRewardPresets);
     }
 
     public virtual void load()
@@ -173,6 +199,12 @@ public abstract class Loader : Component
 
     protected virtual void RegisterOfferManager() { }
 
+    protected virtual IAssetBundleLoader CreateImmortalBundlesLoader() =>
+        new AssetBundleLoader(
+            ImmortalAssetBundlesCollection.Instance?.GetImmortalBundlesCopy() ?? [],
+            waitForImmortalBundlesDownload
+        );
+
     protected virtual Dictionary<string, Type> GetSupportedBonusModels() => [];
 
     private static void StoreInstallDate()
@@ -206,11 +238,19 @@ public abstract class Loader : Component
         InitMusicController();
     }
 
-    protected virtual void InitMusicController() => AfterInitMusciController();
+    protected virtual void InitMusicController()
+    {
+        (_musicController.OrNull() ?? D.I<MusicSettingsController>())?.Init(gameSettings);
+        AfterInitMusciController();
+    }
 
     protected virtual void AfterInitMusciController() => InitBillingManager();
 
-    protected virtual void InitBillingManager() => AfterInitBillingManager();
+    protected virtual void InitBillingManager()
+    {
+        billingManager?.Init(customBuildSettings.billingPlatform);
+        AfterInitBillingManager();
+    }
 
     protected virtual void AfterInitBillingManager()
     {
@@ -432,6 +472,10 @@ public abstract class Loader : Component
         CreateDeeplinkManager();
         resourcesController = ComponentProvider.RegisterComponent(CreateResourceController());
         CreateQuestController();
+        var freezer = new UIResourceFreezer();
+        foreach (var resource in resourcesController.Resources)
+            freezer.RegisterRepresentation(new GemResourceRepresentation(resourcesController, resource.Name));
+        ComponentProvider.RegisterComponent<IUIFreezeResourceController>(freezer);
         TryToStartSocialSession();
         Run(WaitForLevelManager());
     }
@@ -496,7 +540,11 @@ public abstract class Loader : Component
             warningSpent = true;
         }
 
-        while (!bundlesLoaded || (!LoginAnswered && Clock.RealTime - start < WAIT_FOR_SERVER_LOGIN_FOR_SECONDS))
+        while (
+            !bundlesLoaded
+            || CommonAssetBundleManager.Instance is { Initialized: false }
+            || (!LoginAnswered && Clock.RealTime - start < WAIT_FOR_SERVER_LOGIN_FOR_SECONDS)
+        )
         {
             CountTowardsWarning(always: false);
             yield return Wait.Frame;

@@ -2,6 +2,7 @@ using Quillmere.Core.Identifiers;
 using Quillmere.Core.Status;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
+using Quillmere.Data.Products;
 using Quillmere.Data.Wallet;
 using Quillmere.Data.Wiring;
 using Quillmere.Debugging;
@@ -9,6 +10,8 @@ using Quillmere.Net.Apis;
 using Quillmere.Net.FocusGroups;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
+using Quillmere.Shop.Products;
+using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Startup.Loader;
 
@@ -36,6 +39,30 @@ public sealed class VeskalLoader : Loader
         ComponentProvider.RegisterComponent<IMergeDirectionProvider>(new MergeDirectionProviderByRank());
         ComponentProvider.RegisterComponent(new FocusGroupProductsLoader());
         ComponentProvider.RegisterComponent<IGEModulesFactory>(new VeskalGEModulesFactory());
+    }
+
+    protected override ModelFactoryProvider CreateModelFactoryProvider()
+    {
+        var provider = base.CreateModelFactoryProvider();
+        provider.AddOrOverrideFactory(
+            typeof(ProductModel),
+            new ProductModelFactory(
+                new Dictionary<string, Type>
+                {
+                    ["reward_exp"] = typeof(RestoreLivesModificationBehaviour),
+                    ["lives_5"] = typeof(RestoreLivesModificationBehaviour),
+                    ["reward_lobby_ads"] = typeof(RandomCoinValueModificationsBehaviour),
+                    ["bonus_life_restore"] = typeof(RestoreLivesModificationBehaviour),
+                }
+            )
+        );
+        return provider;
+    }
+
+    protected override void AfterInitGEManager()
+    {
+        base.AfterInitGEManager();
+        D.I<IUIFreezeResourceController>()?.RegisterRepresentation(new FakeResourceRepresentation("settings"));
     }
 
     protected override BaseServerApiManager CreateServerApiManager() =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmere.Core.Bus;
 using Quillmere.Core.Switches;
+using Quillmere.UI.Timers;
 
 namespace Quillmere.Startup.Stages;
 
@@ -21,9 +22,9 @@ public class LoaderView : Component
     [Authored]
     protected float startProgressBarValue;
 
-    /// <summary>The bar's fill is the shown progress.</summary>
+    /// <summary>Its current value is the shown progress.</summary>
     [Authored]
-    protected Image? _loadingProgresBar;
+    protected ProgressBarController? _loadingProgresBar;
 
     [Authored]
     protected Label? _loadingProgressLabel;
@@ -64,7 +65,7 @@ public class LoaderView : Component
     {
         instance.Value = this;
         CurrentStage = 0;
-        shown = _loadingProgresBar.Exists() ? _loadingProgresBar.FillAmount : 0f;
+        shown = _loadingProgresBar.Exists() ? _loadingProgresBar.CurrentValue : 0f;
         RunStage();
         progressRoutine = Run(LoadingTimer());
     }
@@ -96,7 +97,7 @@ public class LoaderView : Component
             return;
         shown = value;
         if (_loadingProgresBar.Exists())
-            _loadingProgresBar.FillAmount = value;
+            _loadingProgresBar.CurrentValue = value;
         ProgressBarChangedEvent?.Invoke(value);
         if (_loadingProgressLabel.Exists() && !string.IsNullOrEmpty(_loadingProgressLabelStr))
             _loadingProgressLabel.Text = string.Format(
