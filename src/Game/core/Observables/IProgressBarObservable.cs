@@ -1,6 +1,6 @@
 namespace Quillmere.Core.Observables;
 
-/// <summary>A count towards a goal, such as stars of a chapter.</summary>
+/// <summary>A whole number with the maximum it counts towards, as a progress bar shows it.</summary>
 public interface IProgressBarObservable : IValueObservable<int>
 {
     int MaxValue { get; }
