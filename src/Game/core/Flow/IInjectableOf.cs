@@ -1,6 +1,6 @@
 namespace Quillmere.Core.Flow;
 
-/// <summary>Takes what it depends on from whoever made it, before it starts.</summary>
+/// <summary>Takes a value that something else hands in after creation.</summary>
 public interface IInjectableOf<in T>
 {
     void Inject(T value);
