@@ -47,6 +47,7 @@ internal static class Program
             using var host = new WindowHost(new LaunchOptions { StoragePath = data, Seed = Random.Shared.Next() });
             host.Application.Logbook.Received += Print;
             host.Application.Provide<ILinkOpener>(new SystemLinkOpener());
+            host.Application.Provide<IVibratorService>(new SilentVibrator());
             using var launch = new GameLaunch(host.Application, server, offline);
             host.Run();
             return 0;

@@ -5,7 +5,7 @@ using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.UI.Panels;
-using Quillmere.UI.Resources;
+using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.UI.Rewards;
 
