@@ -1,5 +1,5 @@
 using Quillmere.Core.Observables;
-using Quillmere.UI.Resources;
+using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Game.Tests.UI;
 

@@ -1,3 +1,4 @@
+using Quillmere.UI.Animation;
 using Quillmere.UI.Rewards;
 
 namespace Quillmere.Game.Tests.UI;
@@ -38,7 +39,8 @@ public sealed class FlightTests : GameFixture
     {
         var home = new SceneObject(name) { Layer = 0 };
         home.Transform.Position = at;
-        var destination = home.Add<FlyingRewardDestination>(("destinationNames", new[] { name }));
+        var told = home.AddComponent<RecordingAnimatable>();
+        var destination = home.Add<FlyingRewardDestination>(("destinationNames", new[] { name }), ("notify", told));
         Step();
         home.SetActive(active);
         return destination;
@@ -55,9 +57,7 @@ public sealed class FlightTests : GameFixture
     public void A_flight_goes_straight_at_an_even_pace_and_tells_its_destination_when_it_lands()
     {
         var bank = Destination("bank", new Vector3(100, 0, 0));
-        var told = new List<string>();
-        bank.Shown += _ => told.Add("show");
-        bank.Notified += name => told.Add(name);
+        var told = bank.GetComponent<RecordingAnimatable>()!.Started;
         var coin = Coin(Vector3.Zero);
         var flight = new ToDestinationTween().Init("bank", "coin").SetFactoryMethod(() => coin);
 
@@ -92,15 +92,16 @@ public sealed class FlightTests : GameFixture
     public void A_reverse_flight_starts_at_the_destination_and_tells_it_at_once()
     {
         var bank = Destination("bank", new Vector3(0, 200, 0));
-        var landed = 0;
-        bank.Notified += _ => landed++;
+        var told = bank.GetComponent<RecordingAnimatable>()!.Started;
         var coin = Coin(Vector3.Zero);
         var flight = new ToDestinationTween().Init("bank", "coin").SetFactoryMethod(() => coin).SetReverse(true);
 
         CoroutineRunner.ImmortalInstance.Run(flight.Run(unscaled: false));
-        Assert.Equal((1, 200f), (landed, coin.Transform.Position.Y));
+        Assert.Equal(["show", "addResource"], told);
+        Assert.Equal(200f, coin.Transform.Position.Y);
         RunFor(1.2f);
-        Assert.Equal((1, 0f), (landed, coin.Transform.Position.Y));
+        Assert.Equal(2, told.Count);
+        Assert.Equal(0f, coin.Transform.Position.Y);
     }
 
     [Fact]
@@ -130,8 +131,7 @@ public sealed class FlightTests : GameFixture
         Assert.Equal(0, made);
 
         var bank = Destination("bank", new Vector3(100, 0, 0));
-        var landed = 0;
-        bank.Notified += _ => landed++;
+        var told = bank.GetComponent<RecordingAnimatable>()!.Started;
         var disposed = new List<SceneObject>();
         var flight = new ToDestinationTween()
             .Init("bank", "coin")
@@ -145,7 +145,7 @@ public sealed class FlightTests : GameFixture
 
         Assert.True(routine.IsDone);
         Assert.Single(disposed);
-        Assert.Equal(0, landed);
+        Assert.Equal(["show"], told);
     }
 
     [Fact]
@@ -218,6 +218,20 @@ public sealed class FlightTests : GameFixture
         Assert.Single(Scene.FindAll<FlyingRewardDescriptionComponent>());
         Assert.Same(runner, D.I<ImmortalToDestinationTween>());
     }
+}
+
+/// <summary>Remembers the animations it was asked to play, and plays none.</summary>
+internal sealed class RecordingAnimatable : AbstractAnimatableBehaviour
+{
+    public List<string> Started { get; } = [];
+
+    public override bool IsAnimationRunned => false;
+
+    public override void StartAnimation(string? name) => Started.Add(name ?? "");
+
+    public override void StopAnimation(string? name) { }
+
+    public override void AddAnimationCallback(Action? callback, string? name) { }
 }
 
 internal static class Counting

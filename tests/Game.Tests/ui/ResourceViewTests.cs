@@ -1,7 +1,8 @@
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Data.Wallet;
-using Quillmere.UI.Resources;
+using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Text;
 
 namespace Quillmere.Game.Tests.UI;
 
@@ -21,7 +22,7 @@ public sealed class ResourceViewTests : GameFixture
         var template = new SceneObject("view", home.Transform, rect: true);
         var label = new SceneObject("count", template.Transform, rect: true).AddComponent<Label>();
         template.SetActive(false);
-        template.Add<EngineUIResourceView>([("countText", label), .. view]);
+        template.Add<EngineUIResourceView>([("countText", new UIText { uiText = label }), .. view]);
         template.SetActive(true);
         return home.Add<EngineUIResourceViewFactory>(
             ("resourceName", resource),
@@ -82,7 +83,7 @@ public sealed class ResourceViewTests : GameFixture
         var template = new SceneObject("view", infinite.Transform, rect: true);
         var label = new SceneObject("count", template.Transform, rect: true).AddComponent<Label>();
         template.Add<EngineUIInfiniteResourceView>(
-            ("countText", label),
+            ("countText", new UIText { uiText = label }),
             ("useLabelTemplate", true),
             ("labelTemplate", "{0}{1}")
         );
