@@ -102,6 +102,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         new FocusGroupRoutes(documents, assets).Map(routes);
         new CommerceRoutes(assets).Map(routes);
         new ChatSocket(app.Lifetime.ApplicationStopping).Map(routes);
+        new BundleRoutes(assets).Map(routes);
         new AssetRoutes(assets).Map(routes);
     }
 
