@@ -5,6 +5,7 @@ using Quillmere.Level.Services;
 using Quillmere.Net.FocusGroups;
 using Quillmere.Startup.Scenes;
 using Quillmere.Startup.Stages;
+using Quillmere.UI.Panels;
 
 namespace Quillmere.Level.Loading;
 
@@ -55,6 +56,7 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
                 sceneLoader,
                 InGameSceneName,
                 passer,
+                D.I<UIPanelItemsController>().OrNull(),
                 new StubInGameModelLoader()
             );
             ComponentProvider.RegisterComponent(gameSceneLoader);
