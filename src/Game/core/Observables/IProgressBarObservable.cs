@@ -1,6 +1,6 @@
 namespace Quillmere.Core.Observables;
 
-/// <summary>A whole number that announces its changes, with the maximum a bar fills up to.</summary>
+/// <summary>A whole number with the maximum it counts towards, as a progress bar shows it.</summary>
 public interface IProgressBarObservable : IValueObservable<int>
 {
     int MaxValue { get; }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Quillmere.Core.EventIds;
 using Quillmere.Core.Rewards;
 
@@ -11,12 +12,11 @@ public sealed class LobbyToInGamePasser : ILobbyToInGamePasser, IGameEventObserv
 {
     public const string EventIdArg = "eventId";
 
-    private static readonly string[] ResultEvents =
-    [
+    private static readonly FrozenSet<string> ResultEvents = FrozenSet.Create(
         WinScenarioEvents.Win.name,
         LoseScenarioEvents.Lose.name,
-        LoseScenarioEvents.PrematureExit.name,
-    ];
+        LoseScenarioEvents.PrematureExit.name
+    );
 
     private GameEventsArgs? lastInGameResultArgs;
 
@@ -48,7 +48,7 @@ public sealed class LobbyToInGamePasser : ILobbyToInGamePasser, IGameEventObserv
 
     public void OnNext(string eventId, GameEventsArgs gameEventArgs)
     {
-        if (Array.IndexOf(ResultEvents, eventId) < 0)
+        if (!ResultEvents.Contains(eventId))
             return;
         gameEventArgs.SetArg(EventIdArg, eventId);
         lastInGameResultArgs = gameEventArgs;

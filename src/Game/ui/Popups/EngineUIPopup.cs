@@ -1,0 +1,155 @@
+using Quillmere.Core.Routines;
+using Quillmere.UI.Animation.Tweeners;
+
+namespace Quillmere.UI.Popups;
+
+/// <summary>A popup on a canvas: it springs in and out through a queue of tweens and reports each state once its tween is done.</summary>
+public class EngineUIPopup : Popup, ILocalCoroutineRunner
+{
+    public const string POPUP_SHOW_SOUND_GROUP = "popupShow";
+    public const string POPUP_HIDE_SOUND_GROUP = "popupClose";
+
+    [Authored]
+    protected PopupTweenController? tweenController;
+
+    [Authored]
+    protected SceneObject? tweenTarget;
+
+    [Authored]
+    protected bool playShowSound = true;
+
+    [Authored]
+    protected bool playHideSound = true;
+
+    protected bool isHidingStart;
+    protected PopupState prevState = PopupState.Created;
+
+    private readonly Queue<TweenData> animations = new();
+    private bool apperTweenStarted;
+
+    public Component Component => this;
+
+    public virtual string PopupShowSound => POPUP_SHOW_SOUND_GROUP;
+
+    public virtual string PopupCloseSound => POPUP_HIDE_SOUND_GROUP;
+
+    /// <summary>The tweens still to play, the one playing first.</summary>
+    public int QueuedTweens => animations.Count;
+
+    protected override void OnCreate()
+    {
+        if (Transform is RectTransform rect)
+        {
+            rect.Pivot = new Vector2(0.5f, 0.5f);
+            (rect.AnchorMin, rect.AnchorMax) = (Vector2.Zero, Vector2.One);
+            (rect.OffsetMin, rect.OffsetMax) = (Vector2.Zero, Vector2.Zero);
+        }
+        base.OnCreate();
+        // The appear tween starts as soon as the manager activates the popup.
+        if (tweenController.OrNull()?.AppAnim is not null)
+            ShowAction();
+    }
+
+    protected virtual void OnPopupAppeared()
+    {
+        if (prevState != PopupState.Created)
+            SendResumeEvent();
+        else
+            SendShowEvent();
+    }
+
+    protected override void onShow(PopupState previous)
+    {
+        prevState = previous;
+        if (previous == PopupState.Created)
+            ShowAction();
+    }
+
+    protected override void onPause(PopupState previous)
+    {
+        prevState = previous;
+        if (previous is PopupState.Paused or PopupState.Closed)
+            return;
+        AddTween(
+            tweenController.OrNull()?.DisappAnim,
+            () => previous is PopupState.Created or PopupState.Resumed,
+            OnPopupHidden
+        );
+    }
+
+    protected override void onResume(PopupState previous)
+    {
+        prevState = previous;
+        if (previous == PopupState.Resumed)
+            return;
+        SceneObject.SetActive(true);
+        AddTween(tweenController.OrNull()?.AppAnim, () => prevState != PopupState.Resumed, OnPopupAppeared);
+    }
+
+    protected override void onHide(PopupState previous, bool isSilent)
+    {
+        if (isHidingStart)
+            return;
+        isHidingStart = true;
+        prevState = previous;
+        if (isSilent)
+        {
+            SendHideEvent();
+            return;
+        }
+        // A paused popup is already out of sight, so it goes without its tween.
+        AddTween(tweenController.OrNull()?.DisappAnim, () => prevState == PopupState.Resumed, OnHideAnimComplete);
+    }
+
+    /// <summary>Plays the tween when its condition holds as its turn comes, then calls back; without a tween it calls back at once.</summary>
+    protected void AddTween(CustomTweener? tween, Func<bool> condition, Action callback)
+    {
+        animations.Enqueue(new TweenData(tween, condition, callback));
+        if (animations.Count == 1)
+            StartHead();
+    }
+
+    private void ShowAction()
+    {
+        if (apperTweenStarted)
+            return;
+        apperTweenStarted = true;
+        AddTween(tweenController.OrNull()?.AppAnim, () => prevState == PopupState.Created, OnPopupAppeared);
+    }
+
+    private void StartHead()
+    {
+        var head = animations.Peek();
+        if (head.tween is { } tween && head.condition())
+            tween.TweenAnother(tweenTarget.OrNull() ?? SceneObject, FinishHead);
+        else
+            FinishHead();
+    }
+
+    private void FinishHead()
+    {
+        if (animations.Count == 0)
+            return;
+        var head = animations.Dequeue();
+        head.callback();
+        if (animations.Count > 0)
+            StartHead();
+    }
+
+    private void OnPopupHidden()
+    {
+        if (SceneObject.Exists())
+            SceneObject.SetActive(false);
+        SendPauseEvent();
+    }
+
+    private void OnHideAnimComplete()
+    {
+        SendHideEvent();
+        isHidingStart = false;
+        animations.Clear();
+        Destroy(SceneObject);
+    }
+
+    protected sealed record TweenData(CustomTweener? tween, Func<bool> condition, Action callback);
+}

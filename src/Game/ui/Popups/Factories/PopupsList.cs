@@ -1,0 +1,38 @@
+namespace Quillmere.UI.Popups.Factories;
+
+/// <summary>Every popup template with where it is kept and how it opens.</summary>
+public sealed class PopupsList : Asset
+{
+    [Authored]
+    private List<PopupLink> popupsInfo = [];
+
+    private readonly PopupLink emptyLink = new();
+
+    public IReadOnlyList<PopupLink> PopupsInfo => popupsInfo;
+
+    public PopupLink EmptyLink => emptyLink;
+
+    /// <summary>Matches the part of the name after the last "/".</summary>
+    public PopupLink GetInfoByName(string? name, bool safe = false)
+    {
+        if (!string.IsNullOrEmpty(name))
+        {
+            var shortName = name[(name.LastIndexOf('/') + 1)..];
+            foreach (var info in popupsInfo)
+                if (info.link?.shortName == shortName)
+                    return info;
+        }
+        if (!safe)
+            DebugConsole.Log($"No this popup :: {name}", LogKind.Exception);
+        return emptyLink;
+    }
+
+    public bool IsPopupExist(string? name) => !ReferenceEquals(GetInfoByName(name, safe: true), emptyLink);
+}
+
+[Authored]
+public sealed class PopupLink
+{
+    public PathAndBundleNamePair? link;
+    public PopupShowParameters showParameters = new();
+}

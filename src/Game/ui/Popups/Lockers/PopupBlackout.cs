@@ -1,0 +1,23 @@
+namespace Quillmere.UI.Popups.Lockers;
+
+/// <summary>The dimming behind the top popup.</summary>
+public class PopupBlackout : GUILocker
+{
+    [Authored]
+    private CanvasGroup? canvasGroup;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        ComponentProvider.RegisterComponent(typeof(PopupBlackout), this);
+    }
+
+    /// <summary>Fades in real time, for content to call.</summary>
+    public void TweenAlpha(float alpha, float seconds)
+    {
+        if (canvasGroup.OrNull() is not { } group)
+            return;
+        var start = group.Alpha;
+        Tweens.Value(group.SceneObject, start, alpha, seconds, value => group.Alpha = value).Unscaled();
+    }
+}

@@ -1,0 +1,574 @@
+using Quillmere.Core.Dates;
+using Quillmere.Core.Flow;
+using Quillmere.Core.Routines;
+using Quillmere.Core.Scenes;
+using Quillmere.Core.Timers;
+using Quillmere.UI.Popups.Factories;
+using Quillmere.UI.Popups.Lockers;
+
+namespace Quillmere.UI.Popups;
+
+/// <summary>
+/// Opens popups by template name, one at a time, on a stack: it pauses the popup below, stops game time while popups are open,
+/// locks input while one is being made, dims the screen behind the top one and resumes the previous one after a close.
+/// </summary>
+public sealed class PopupManager : Singleton<PopupManager>, IPopupManager, IUILocker, IPopupParentProvider
+{
+    public const string messagePopupTemplateName = "MessagePopup";
+    public const string OpenPopupEvent = "PopupManager.openPopup";
+    public const string ClosePopupEvent = "PopupManager.closePopup";
+
+    [Authored]
+    private AbstractPopupFactory? popupFactory;
+
+    [Authored]
+    private GUILockerProvider? popupBlackoutProviderEngineUI;
+
+    [Authored]
+    private GUILockerProvider? engineUIInvisibleGuiLockerProvider;
+
+    [Authored]
+    private GUILockerProvider? engineUIguiLockerProvider;
+
+    [Authored]
+    private float popupReplaceDelay = 0.35f;
+
+    private readonly List<Transform> popupParents = [];
+    private readonly List<IAsyncAction> openAwaiatableList = [];
+    private readonly List<IAsyncAction> closeAwaiatableList = [];
+    private readonly List<Popup> _popupStack = [];
+    private readonly List<string> _resNameStack = [];
+    private readonly List<long> popupOpenTime = [];
+    private readonly Dictionary<string, AbstractPopupFactory> nameFactoryMap = [];
+    private readonly List<Action> pendingAborts = [];
+    private ITimeScaleManager timeScale = new SimpleTimeScaleManager();
+    private IGameEventObserverble? eventManager;
+    private bool sceneLoadAnnounced;
+
+    public event Action<string>? OpenPopupStarted;
+    public event Action<string>? OpenPopupFailed;
+    public event Action<Popup>? setPopupEventHandler;
+    public event Action<Popup>? PopupClosed;
+    public event Action<Popup>? OpeningPopup;
+    public event Action<Popup?>? ClosePopupStarted;
+
+    public Popup? ActivePopup => _popupStack.Count > 0 ? _popupStack[^1] : null;
+
+    /// <summary>The Unix second at which the top popup was pushed, or 0.</summary>
+    public long ActivePopupOpenTime => popupOpenTime.Count > 0 ? popupOpenTime[^1] : 0;
+
+    public Popup[] popupStack => [.. _popupStack];
+
+    public int popupCount => _popupStack.Count;
+
+    public IReadOnlyList<string> NameStack => _resNameStack;
+
+    public bool IsPopupOpening => _resNameStack.Count != _popupStack.Count;
+
+    public bool IsPopupOpenedOrOpening => _resNameStack.Count > 0;
+
+    public Transform? PopupParent
+    {
+        get
+        {
+            foreach (var parent in popupParents)
+                if (parent.Exists())
+                    return parent;
+            return null;
+        }
+    }
+
+    public IReadOnlyList<IAsyncAction> CloseAwaitables => closeAwaiatableList;
+
+    protected override void OnCreate()
+    {
+        ComponentProvider.RegisterComponent<IUILocker>(this);
+        ComponentProvider.RegisterComponent<IPopupParentProvider>(this);
+        ComponentProvider.RegisterComponent<IPopupManager>(this);
+        base.OnCreate();
+        SceneManagerExtended.sceneLoadStarted += NewSceneLoadStart;
+        Scene.Loaded += OnSceneLoaded;
+    }
+
+    protected override void OnStart() => Run(FindEventManager());
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        SceneManagerExtended.sceneLoadStarted -= NewSceneLoadStart;
+        Scene.Loaded -= OnSceneLoaded;
+        // Without us nobody would give game time back.
+        foreach (var popup in _popupStack)
+            timeScale.Remove(popup);
+    }
+
+    public Transform? GetPopupParent(int layer) => PopupParent;
+
+    public void OpenPopup(string popupTemplateName) => OpenPopup(popupTemplateName, null, null, null, null);
+
+    public void OpenPopup(string popupTemplateName, PopupOpenedCallback? opened) =>
+        OpenPopup(popupTemplateName, opened, null, null, null);
+
+    public void OpenPopup(string popupTemplateName, PopupOpenedCallback? opened, PopupClosedCallback? closed) =>
+        OpenPopup(popupTemplateName, opened, closed, null, null);
+
+    public void OpenPopup(
+        string popupTemplateName,
+        PopupOpenedCallback? opened,
+        PopupClosedCallback? closed,
+        PopupOpeningAbortCallback? aborted,
+        string? context,
+        bool hidePreviousPopup = true
+    ) => Run(Opening(new Request(popupTemplateName, opened, closed, aborted, context, hidePreviousPopup)));
+
+    /// <summary>Asks the top popup to close itself, through its own check.</summary>
+    public void CloseActivePopup(bool isOpenNewPopup, bool isCloseButton) =>
+        ActivePopup.OrNull()?.ClosePopup(isOpenNewPopup, isCloseButton);
+
+    public void ClosePopup(Popup popup, bool isOpenNewPopup = false)
+    {
+        var index = _popupStack.IndexOf(popup);
+        if (index < 0)
+            return;
+        var wasTop = index == _popupStack.Count - 1;
+        ClosePopupInternal(popup, isSilent: false);
+        PurgeDeadPopups();
+        if (wasTop && _popupStack.Count > 0 && !isOpenNewPopup)
+        {
+            LockGui(isInvisibleLocker: true);
+            Run(WaitAndResumePrevPopup());
+        }
+        if (_popupStack.Count == 0)
+            ClosePopupStarted?.Invoke(null);
+        if (popup.PreHideDelay > 0f)
+            Tweens.Delay(popup.PreHideDelay, () => UpdateBlackout(isOpenNewPopup), SceneObject).Unscaled();
+        else
+            UpdateBlackout(isOpenNewPopup);
+    }
+
+    /// <summary>What the start of a scene change does: popups close silently and pending openings end.</summary>
+    public void ClosePopups()
+    {
+        for (var i = _popupStack.Count - 1; i >= 0; i--)
+        {
+            if (i >= _popupStack.Count)
+                continue;
+            var popup = _popupStack[i];
+            if (!popup.Exists())
+                RemoveAt(i);
+            else if (popup.CloseOnSceneChanged)
+                ClosePopupInternal(popup, isSilent: true);
+        }
+        ClearPopupStack();
+        UpdateBlackout(false);
+    }
+
+    /// <summary>Destroys the popups left under the parent by an earlier scene, then forgets the stack.</summary>
+    public void DestroyPopups()
+    {
+        if (PopupParent is { } parent)
+            foreach (var popup in parent.SceneObject.GetComponentsInChildren<Popup>(includeInactive: true))
+                if (!_popupStack.Contains(popup))
+                    Destroy(popup.SceneObject);
+        ClearPopupStack();
+    }
+
+    public bool IsPopupOpened(string name) => _resNameStack.Contains(name);
+
+    public bool IsPopupActive(string name) => _resNameStack.Count > 0 && _resNameStack[^1] == name;
+
+    public bool IsPopupExist(string name) => popupFactory.OrNull()?.IsPopupExist(name) ?? false;
+
+    public bool CanPopupBeCreated(string name) => popupFactory.OrNull()?.IsAbleToCreate(name) ?? false;
+
+    public void RegisterPopup(string name, AbstractPopupFactory factory) => nameFactoryMap[name] = factory;
+
+    public void RegistratePopupParent(Transform parent)
+    {
+        if (!popupParents.Contains(parent))
+            popupParents.Add(parent);
+    }
+
+    public void UnregistratePopupParent(Transform parent) => popupParents.Remove(parent);
+
+    public void AddOpenAwaitable(IAsyncAction action)
+    {
+        if (!openAwaiatableList.Contains(action))
+            openAwaiatableList.Add(action);
+    }
+
+    public void AddCloseAwaitable(IAsyncAction action)
+    {
+        if (!closeAwaiatableList.Contains(action))
+            closeAwaiatableList.Add(action);
+    }
+
+    /// <summary>For modes that must keep game time running; they put the old one back afterwards.</summary>
+    public ITimeScaleManager SetTimeScaleManager(ITimeScaleManager manager)
+    {
+        var previous = timeScale;
+        timeScale = manager;
+        return previous;
+    }
+
+    public void LockGui(bool isInvisibleLocker) => LockerOf(isInvisibleLocker)?.Show();
+
+    public void UnlockGui(bool isInvisibleLocker) => LockerOf(isInvisibleLocker)?.Hide();
+
+    public void UnlockGuiAll()
+    {
+        UnlockGui(true);
+        UnlockGui(false);
+    }
+
+    private IEnumerator Opening(Request request)
+    {
+        var name = request.Name;
+        if (_resNameStack.Contains(name))
+        {
+            yield return Reopening(request);
+            yield break;
+        }
+        pendingAborts.Add(request.Abort);
+        try
+        {
+            while (IsPopupOpening)
+                yield return Wait.Frame;
+            // Asked again while an earlier opening of another popup went on: the first of the two has it open by now.
+            if (_resNameStack.Contains(name))
+            {
+                pendingAborts.Remove(request.Abort);
+                yield return Reopening(request);
+                yield break;
+            }
+            _resNameStack.Add(name);
+            Popup? paused = null;
+            if (request.HidePreviousPopup && ActivePopup is { } below)
+            {
+                below.pause();
+                paused = below;
+            }
+            OpenPopupStarted?.Invoke(name);
+            foreach (var action in openAwaiatableList.ToArray())
+                yield return Guarded(action.Do(), $"awaitable before {name}");
+            openAwaiatableList.Clear();
+
+            var factory = nameFactoryMap.GetValueOrDefault(name).OrNull() ?? popupFactory.OrNull();
+            var parameters = factory?.GetPopupShowParameters(name) ?? new PopupShowParameters();
+            var invisible = !parameters.locker;
+            LockGui(invisible);
+            UpdateBlackout(parameters.blackout);
+            var answered = false;
+            if (factory is not null)
+                yield return Guarded(
+                    factory.CreatePopup(
+                        name,
+                        PopupParent,
+                        popup =>
+                        {
+                            answered = true;
+                            OnCreated(request, popup, invisible);
+                        },
+                        failed =>
+                        {
+                            answered = true;
+                            OnFailed(request, failed, invisible, paused);
+                        },
+                        paused is null ? 0f : popupReplaceDelay
+                    ),
+                    $"factory of {name}"
+                );
+            if (!answered)
+            {
+                // A factory that threw or ended without a word must not hold every later popup back.
+                Log.Error($"PopupManager::Opening the popup {name} ended without an answer from its factory");
+                OnFailed(request, name, invisible, paused);
+            }
+        }
+        finally
+        {
+            pendingAborts.Remove(request.Abort);
+        }
+    }
+
+    private void OnCreated(Request request, Popup popup, bool invisibleLocker)
+    {
+        pendingAborts.Remove(request.Abort);
+        if (_resNameStack.Count == 0)
+        {
+            UnlockGui(invisibleLocker);
+            UpdateBlackout(false);
+            Destroy(popup.SceneObject);
+            return;
+        }
+        void Unlock(Popup shown)
+        {
+            shown.showPopupEventHandler -= Unlock;
+            shown.hidePopupEventHandler -= Unlock;
+            shown.pausePopupEventHandler -= Unlock;
+            shown.DestroyedEvent -= Unlock;
+            UnlockGui(invisibleLocker);
+        }
+        popup.showPopupEventHandler += Unlock;
+        popup.hidePopupEventHandler += Unlock;
+        popup.pausePopupEventHandler += Unlock;
+        // A popup that dies before it ever shows must not keep input locked either.
+        popup.DestroyedEvent += Unlock;
+        OpeningPopup?.Invoke(popup);
+        popup.SceneObject.SetActive(true);
+        SetPopup(popup, request.Context);
+        Announce(request, popup);
+    }
+
+    private void OnFailed(Request request, string reported, bool invisibleLocker, Popup? paused)
+    {
+        pendingAborts.Remove(request.Abort);
+        var index = _resNameStack.LastIndexOf(request.Name);
+        if (index >= _popupStack.Count)
+            _resNameStack.RemoveAt(index);
+        UnlockGui(invisibleLocker);
+        UpdateBlackout(false);
+        // The popup paused for this one would otherwise stay out of sight, with game time stopped.
+        if (paused.Exists() && ActivePopup == paused && paused.CurrentPopupState == PopupState.Paused)
+            paused.resume();
+        OpenPopupFailed?.Invoke(request.Name);
+        Safely(() => request.Aborted?.Invoke(reported), "abort callback");
+    }
+
+    private IEnumerator Reopening(Request request)
+    {
+        var name = request.Name;
+        if (IsPopupOpening)
+        {
+            request.Abort();
+            yield break;
+        }
+        var index = _resNameStack.IndexOf(name);
+        if (index >= _popupStack.Count)
+        {
+            request.Abort();
+            yield break;
+        }
+        var popup = _popupStack[index];
+        timeScale.Remove(popup);
+        RemoveAt(index);
+        _resNameStack.Add(name);
+        var delay = 0f;
+        if (ActivePopup is { } below)
+        {
+            below.pause();
+            delay = popupReplaceDelay;
+        }
+        pendingAborts.Add(request.Abort);
+        try
+        {
+            yield return Wait.RealSeconds(delay);
+        }
+        finally
+        {
+            pendingAborts.Remove(request.Abort);
+        }
+        if (!popup.Exists())
+        {
+            _resNameStack.RemoveAt(_resNameStack.Count - 1);
+            ActivePopup.OrNull()?.resume();
+            request.Abort();
+            yield break;
+        }
+        SetPopup(popup, request.Context);
+        popup.resume();
+        Announce(request, popup);
+    }
+
+    /// <summary>Pushes a popup whose name is already the last of the name stack.</summary>
+    private void SetPopup(Popup popup, string? context)
+    {
+        _popupStack.Add(popup);
+        timeScale.Set(popup, popup.TimeScale);
+        popupOpenTime.Add(TimeUtils.GetUnixTimeStamp());
+        popup.DestroyedEvent -= OnPopupDestroyedEvent;
+        popup.DestroyedEvent += OnPopupDestroyedEvent;
+        SendOpenEvent(popup, context);
+        setPopupEventHandler?.Invoke(popup);
+        UpdateBlackout(false);
+    }
+
+    private static void Announce(Request request, Popup popup)
+    {
+        if (request.Closed is { } closed)
+        {
+            void OnHidden(Popup hidden)
+            {
+                hidden.hidePopupEventHandler -= OnHidden;
+                Safely(() => closed(hidden), "closed callback");
+            }
+            popup.hidePopupEventHandler += OnHidden;
+        }
+        Safely(() => request.Opened?.Invoke(popup), "opened callback");
+    }
+
+    private void ClosePopupInternal(Popup popup, bool isSilent)
+    {
+        var index = _popupStack.IndexOf(popup);
+        if (index < 0)
+            return;
+        var name = _resNameStack[index];
+        timeScale.Remove(popup);
+        RemoveAt(index);
+        popup.hide(isSilent);
+        Send(ClosePopupEvent, ("popupType", popup.GetType().Name), ("popupName", name));
+    }
+
+    private void PurgeDeadPopups()
+    {
+        for (var i = _popupStack.Count - 1; i >= 0; i--)
+            if (!_popupStack[i].Exists())
+            {
+                timeScale.Remove(_popupStack[i]);
+                RemoveAt(i);
+            }
+    }
+
+    /// <summary>Ends every routine of ours, pending openings included, whose openers hear of it through their abort callback.</summary>
+    private void ClearPopupStack()
+    {
+        var aborts = pendingAborts.ToArray();
+        pendingAborts.Clear();
+        StopAllRoutines();
+        foreach (var popup in _popupStack)
+            timeScale.Remove(popup);
+        _resNameStack.Clear();
+        _popupStack.Clear();
+        popupOpenTime.Clear();
+        foreach (var abort in aborts)
+            Safely(abort, "abort callback");
+    }
+
+    private void RemoveAt(int index)
+    {
+        timeScale.Remove(_popupStack[index]);
+        _popupStack.RemoveAt(index);
+        _resNameStack.RemoveAt(index);
+        popupOpenTime.RemoveAt(index);
+    }
+
+    private void OnPopupDestroyedEvent(Popup popup)
+    {
+        popup.DestroyedEvent -= OnPopupDestroyedEvent;
+        var index = _popupStack.IndexOf(popup);
+        if (index >= 0)
+            RemoveAt(index);
+        if (!Application.Current.IsQuitting)
+            PopupClosed?.Invoke(popup);
+    }
+
+    private IEnumerator WaitAndResumePrevPopup()
+    {
+        yield return Wait.RealSeconds(popupReplaceDelay);
+        UnlockGui(isInvisibleLocker: true);
+        ActivePopup.OrNull()?.resume();
+    }
+
+    private void UpdateBlackout(bool isOpeningPopup)
+    {
+        if (popupBlackoutProviderEngineUI.OrNull()?.GetGuiLocker<PopupBlackout>() is not { } blackout)
+            return;
+        var top = ActivePopup.OrNull();
+        if (top is not null and not EngineUIPopup)
+        {
+            blackout.Hide();
+            return;
+        }
+        if ((top is null || !top.IsBlackout) && !isOpeningPopup)
+        {
+            blackout.Hide();
+            return;
+        }
+        if (top is not null && top.Transform.Parent == blackout.Transform.Parent && top.Transform.SiblingIndex > 0)
+            blackout.Transform.SiblingIndex = top.Transform.SiblingIndex - 1;
+        blackout.Show();
+    }
+
+    private GUILocker? LockerOf(bool invisible) =>
+        (invisible ? engineUIInvisibleGuiLockerProvider : engineUIguiLockerProvider)
+            .OrNull()
+            ?.GetGuiLocker<GUILocker>();
+
+    private void NewSceneLoadStart()
+    {
+        sceneLoadAnnounced = true;
+        ClosePopups();
+        UnlockGuiAll();
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (!sceneLoadAnnounced)
+            return;
+        sceneLoadAnnounced = false;
+        DestroyPopups();
+        UnlockGuiAll();
+    }
+
+    private IEnumerator FindEventManager()
+    {
+        yield return Wait.Frame;
+        while ((eventManager = D.I<IGameEventObserverble>()) is null)
+            yield return Wait.Frame;
+    }
+
+    private void SendOpenEvent(Popup popup, string? context)
+    {
+        var args = new List<(string, object?)> { ("popupType", popup.GetType().Name) };
+        if (_resNameStack.Count > 0)
+            args.Add(("popupName", _resNameStack[^1]));
+        args.Add(("openID", ActivePopupOpenTime.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        if (context is not null)
+            args.Add(("context", context));
+        Send(OpenPopupEvent, [.. args]);
+    }
+
+    private void Send(string eventId, params (string Name, object? Value)[] args)
+    {
+        if (eventManager is null)
+            return;
+        var eventArgs = new GameEventsArgs(this);
+        foreach (var (argName, value) in args)
+            eventArgs.SetArg(argName, value);
+        eventManager.Notify(eventId, eventArgs);
+    }
+
+    private static IEnumerator Guarded(IEnumerator routine, string what)
+    {
+        using var unfinished = routine as IDisposable;
+        Exception? error;
+        while (routine.TryStep(out error))
+            yield return routine.Current;
+        if (error is not null)
+            Log.Write(LogLevel.Error, $"PopupManager::{what} failed: {error.Message}", error.ToString());
+    }
+
+    private static void Safely(Action action, string what)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception error)
+        {
+            Log.Write(LogLevel.Error, $"PopupManager::{what} threw: {error.Message}", error.ToString());
+        }
+    }
+
+    private sealed record Request(
+        string Name,
+        PopupOpenedCallback? Opened,
+        PopupClosedCallback? Closed,
+        PopupOpeningAbortCallback? Aborted,
+        string? Context,
+        bool HidePreviousPopup
+    )
+    {
+        public void Abort() => Aborted?.Invoke(Name);
+    }
+}
