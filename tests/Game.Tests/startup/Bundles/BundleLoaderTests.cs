@@ -99,6 +99,41 @@ public sealed class BundleLoaderTests : BundleFixture
         Assert.Equal("welcome", loader.GetComponentInChildren<LampLight>()!.ColourAtStart);
     }
 
+    [Fact]
+    public void A_placeholder_gives_way_to_its_object_and_one_that_names_another_variant_stays()
+    {
+        Describe("lobby", shipped: true, documents: ("lobby/Lamp", "name: Lamp"));
+        StartManager();
+        var parent = new SceneObject("Street");
+        var placeholder = new SceneObject("Spot", parent.Transform).Add<ObjectFromAssetBundle>(
+            ("bundleName", "lobby"),
+            ("objectPath", "lobby/Lamp")
+        );
+        var stranger = new SceneObject("Other", parent.Transform).Add<ObjectFromAssetBundle>(
+            ("bundleName", "lobby.hd"),
+            ("objectPath", "lobby/Lamp")
+        );
+        var applied = 0;
+        placeholder.OnObjectLoadedAndApplyed += _ => applied++;
+
+        RunUntil(() => !placeholder.Exists());
+        Step(2);
+        Assert.Equal(1, applied);
+        Assert.Equal(["Other", "Lamp"], parent.Transform.Children.ToArray().Select(child => child.SceneObject.Name));
+        Assert.True(stranger.Exists());
+    }
+
+    [Fact]
+    public void A_clip_without_a_replacement_has_none_after_a_frame()
+    {
+        var container = new AnimReplacementContainer();
+        var clip = ContentText.Load<MotionClip>("type: MotionClip");
+        var task = container.GetOverrideForAsync(clip);
+        Assert.Equal(1, Finish(task));
+        Assert.Null(task.Result);
+        Assert.Null(container.GetOverrideFor(clip));
+    }
+
     public sealed class LampLight : Component, IInjectableOf<string>
     {
         private string colour = "";
