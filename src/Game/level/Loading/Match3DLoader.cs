@@ -55,6 +55,7 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
                 sceneLoader,
                 InGameSceneName,
                 passer,
+                D.I<Quillmere.UI.Panels.UIPanelItemsController>(),
                 new StubInGameModelLoader()
             );
             ComponentProvider.RegisterComponent(gameSceneLoader);

@@ -72,7 +72,10 @@ public sealed class CommonAssetBundleManagerTests : BundleFixture
         manager.LoadBundle("lobby");
         RunUntil(() => told == 2);
         Assert.Single(manager.LoadedBundleNames);
-        Assert.Single(App.Logbook.Recent, entry => entry.Message.EndsWith("::Loading bundle lobby", StringComparison.Ordinal));
+        Assert.Single(
+            App.Logbook.Recent,
+            entry => entry.Message.EndsWith("::Loading bundle lobby", StringComparison.Ordinal)
+        );
     }
 
     [Fact]
@@ -87,6 +90,16 @@ public sealed class CommonAssetBundleManagerTests : BundleFixture
         Assert.Equal("small", (manager.LoadAssetFromBundle("ui.hd", "ui/Icon_hd") as StringSOValue)?.Value);
         var reference = new AssetReference(new PathAndBundleNamePair("Icon", "ui/Icon_hd", "ui.hd"));
         Assert.Equal("small", (reference.Asset as StringSOValue)?.Value);
+    }
+
+    [Fact]
+    public void A_bundle_the_content_build_shipped_loads_even_when_the_build_settings_forgot_it()
+    {
+        Describe("res", shipped: true, documents: Text("res/Coin", "gold"));
+        var manager = StartManager();
+        Quillmere.Startup.Build.CustomBuildSettings.Instance.includedBundles.Clear();
+
+        Assert.Equal("gold", (manager.LoadAssetFromBundle("res", "res/Coin") as StringSOValue)?.Value);
     }
 
     [Fact]
