@@ -5,7 +5,6 @@ using Quillmere.Level.Services;
 using Quillmere.Net.FocusGroups;
 using Quillmere.Startup.Scenes;
 using Quillmere.Startup.Stages;
-using Quillmere.UI.Panels;
 
 namespace Quillmere.Level.Loading;
 
@@ -56,7 +55,7 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
                 sceneLoader,
                 InGameSceneName,
                 passer,
-                D.I<UIPanelItemsController>().OrNull(),
+                D.I<Quillmere.UI.Panels.UIPanelItemsController>(),
                 new StubInGameModelLoader()
             );
             ComponentProvider.RegisterComponent(gameSceneLoader);
