@@ -6,8 +6,6 @@ namespace Quillmere.Ads.Rewarded.Buttons;
 /// </summary>
 public sealed class AdButtonIniter : Component
 {
-    private const float ArmInterval = 0.5f;
-
     [Authored]
     private string location = "";
 
@@ -15,7 +13,6 @@ public sealed class AdButtonIniter : Component
     private AdButton? adButton;
 
     private bool armed;
-    private float sinceArming;
 
     protected override void OnCreate()
     {
@@ -30,9 +27,8 @@ public sealed class AdButtonIniter : Component
     protected override void OnFrame()
     {
         // The location may open, or an advertisement load, while the button is shown: an unarmed press shows nothing.
-        if (armed || (sinceArming += Clock.UnscaledDelta) < ArmInterval)
-            return;
-        Arm();
+        if (!armed)
+            Arm();
     }
 
     protected override void OnDestroy()
@@ -47,9 +43,5 @@ public sealed class AdButtonIniter : Component
         Arm();
     }
 
-    private void Arm()
-    {
-        sinceArming = 0f;
-        armed = adButton.Exists() && adButton.IsAvailable && adButton.GetReady();
-    }
+    private void Arm() => armed = adButton.Exists() && adButton.IsAvailable && adButton.GetReady();
 }
