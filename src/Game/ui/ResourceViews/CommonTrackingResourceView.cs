@@ -1,11 +1,12 @@
 using System.Globalization;
 using Quillmere.Core.Dates;
 using Quillmere.Core.Switches;
+using Quillmere.UI.Animation;
 
 namespace Quillmere.UI.ResourceViews;
 
 /// <summary>A counter that shows "max" when full, a picture and the time left when unlimited, and counts up to new amounts.</summary>
-public abstract class CommonTrackingResourceView : BaseTrackingResourceView
+public abstract class CommonTrackingResourceView : BaseTrackingResourceView, IAnimatableBehaviour
 {
     [Authored]
     protected SceneObject? infiniteSprite;
@@ -28,13 +29,13 @@ public abstract class CommonTrackingResourceView : BaseTrackingResourceView
 
     protected override bool IsTimerActive => ShowTimeLabel && base.IsTimerActive;
 
-    public void StartAnimation(string name)
+    public void StartAnimation(string? name)
     {
         if (resourceAnimator.Exists() && !string.IsNullOrEmpty(name))
-            resourceAnimator.SetTrigger(name);
+            resourceAnimator.SetTrigger(name!);
     }
 
-    public void StopAnimation()
+    public void StopAnimation(string? name)
     {
         if (resourceAnimator.Exists())
             resourceAnimator.Enabled = false;
@@ -43,7 +44,7 @@ public abstract class CommonTrackingResourceView : BaseTrackingResourceView
         callback?.Invoke();
     }
 
-    public void AddAnimationCallback(Action? callback, string? name = null) => animationCallback = callback;
+    public void AddAnimationCallback(Action? callback, string? name) => animationCallback = callback;
 
     protected override void AdditionalInitialize()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Core.Models;
+using Quillmere.UI.Text;
 
 namespace Quillmere.UI.ResourceViews;
 
@@ -68,10 +69,10 @@ public class EngineUIResourceView : ResourceView, IProviderOf<object[]>
     protected Label? text;
 
     [Authored]
-    protected Label? countText;
+    protected UIText countText = new();
 
     [Authored]
-    protected Label? priceText;
+    protected UIText? priceText;
 
     /// <summary>Digits a group, counted from the right; 0 writes the number whole.</summary>
     [Authored]
@@ -81,8 +82,9 @@ public class EngineUIResourceView : ResourceView, IProviderOf<object[]>
 
     public override void UpdateLabelColor(Color color)
     {
-        if (countText.Exists())
-            countText.Color = color;
+        countText.uiText.OrNull()?.Color = color;
+        countText.meshTextUI.OrNull()?.Color = color;
+        countText.meshText.OrNull()?.Color = color;
         if (text.Exists())
             text.Color = color;
     }
@@ -90,12 +92,10 @@ public class EngineUIResourceView : ResourceView, IProviderOf<object[]>
     public override void UpdateLabelView(string value)
     {
         var shown = GroupDigits(value, spaceFor);
-        if (countText.Exists())
-            countText.Text = shown;
+        countText.Text = shown;
         if (text.Exists())
             text.Text = shown;
-        if (priceText.Exists())
-            priceText.Text = shown;
+        priceText?.Text = shown;
     }
 
     /// <summary>1234567 with groups of 3 reads "1 234 567".</summary>

@@ -1,3 +1,5 @@
+using Quillmere.UI.Animation;
+
 namespace Quillmere.UI.Rewards;
 
 /// <summary>The container a reward comes out of, with the names of the animations of its stages.</summary>
@@ -5,6 +7,9 @@ public sealed class ContainerReward : Component, IContainerReward
 {
     [Authored]
     private SceneObject? container;
+
+    [Authored]
+    private AbstractAnimatableBehaviour? animatable;
 
     [Authored]
     private string uiAnimationName = "ui";
@@ -36,10 +41,17 @@ public sealed class ContainerReward : Component, IContainerReward
 
     private IEnumerator Play(string name)
     {
-        if (string.IsNullOrEmpty(name))
+        if (string.IsNullOrEmpty(name) || !animatable.Exists())
             yield break;
-        Start(name);
+        var playing = animatable;
+        playing.StartAnimation(name);
+        while (playing.Exists() && playing.IsAnimationRunned)
+            yield return Wait.Frame;
     }
 
-    private void Start(string name) { }
+    private void Start(string name)
+    {
+        if (!string.IsNullOrEmpty(name))
+            animatable.OrNull()?.StartAnimation(name);
+    }
 }

@@ -1,3 +1,6 @@
+using Quillmere.UI.Animation;
+using Quillmere.UI.Popups;
+
 namespace Quillmere.UI.Rewards;
 
 /// <summary>One way of presenting a reward: which stages play, with which flights and texts.</summary>
@@ -26,6 +29,10 @@ public sealed class ContainerRewardData : Component
     [Authored]
     public bool Open;
 
+    /// <summary>Plays "open", which as a rule lasts until the player's tap plays "click".</summary>
+    [Authored]
+    public AbstractAnimatableBehaviour? OpenAnimatable;
+
     [Authored]
     public string RewardsPresetName = "";
 
@@ -40,6 +47,13 @@ public sealed class ContainerRewardData : Component
 
     [Authored]
     public bool ShowTopPanel;
+
+    /// <summary>The claim closes this popup, and the caller hears of it then rather than after the flights.</summary>
+    [Authored]
+    public bool ClosePopup;
+
+    [Authored]
+    public Popup? Popup;
 
     [Authored]
     public bool Final;
@@ -59,8 +73,13 @@ public sealed class ContainerRewardData : Component
     /// <summary>Waits while the container plays "open"; at once when it has nothing to play.</summary>
     public IEnumerator OpenAnimation()
     {
-        yield break;
+        if (!OpenAnimatable.Exists())
+            yield break;
+        var animatable = OpenAnimatable;
+        animatable.StartAnimation("open");
+        while (animatable.Exists() && animatable.IsAnimationRunned)
+            yield return Wait.Frame;
     }
 
-    public void CLick() { }
+    public void CLick() => OpenAnimatable.OrNull()?.StartAnimation("click");
 }

@@ -1,4 +1,5 @@
 using Quillmere.Core.Flow;
+using Quillmere.UI.Animation;
 
 namespace Quillmere.UI.Rewards;
 
@@ -10,6 +11,10 @@ public sealed class FlyingRewardDestination : Component
 
     [Authored]
     private Transform? targetDestination;
+
+    /// <summary>Animates the destination: "show" when a reward starts off towards it, <see cref="notifyName"/> when it lands.</summary>
+    [Authored]
+    private AbstractAnimatableBehaviour? notify;
 
     [Authored]
     private string notifyName = "addResource";
@@ -28,12 +33,6 @@ public sealed class FlyingRewardDestination : Component
 
     public string NotifyName => notifyName;
 
-    /// <summary>Told when a reward starts off towards it; the flight says when it is no longer busy.</summary>
-    public event Action<IHoldProvider?>? Shown;
-
-    /// <summary>Told with <see cref="NotifyName"/> when a reward lands.</summary>
-    public event Action<string>? Notified;
-
     protected override void OnStart()
     {
         container = D.I<FlyingRewardDestinationsContainer>().OrNull();
@@ -42,7 +41,15 @@ public sealed class FlyingRewardDestination : Component
 
     protected override void OnDestroy() => container.OrNull()?.RemoveDestinaion(this);
 
-    public void Show(IHoldProvider? holdProvider) => Shown?.Invoke(holdProvider);
+    /// <summary>The hold provider tells an animation that keeps the destination out how long the flight is busy.</summary>
+    public void Show(IHoldProvider? holdProvider)
+    {
+        if (!notify.Exists())
+            return;
+        if (holdProvider is not null && notify is IInjectableOf<IHoldProvider> injectable)
+            injectable.Inject(holdProvider);
+        notify.StartAnimation("show");
+    }
 
-    public void Notify() => Notified?.Invoke(notifyName);
+    public void Notify() => notify.OrNull()?.StartAnimation(notifyName);
 }

@@ -4,7 +4,9 @@ using Quillmere.Core.Scenes;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
+using Quillmere.Shop.Controllers;
 using Quillmere.UI.Panels;
+using Quillmere.UI.Popups.BackButton;
 using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.UI.Rewards;
@@ -13,7 +15,7 @@ namespace Quillmere.UI.Rewards;
 /// Gives a product with a show: the screen dims, the chest comes and opens, the rewards pop out into slots and,
 /// once claimed, fly to their counters, which stay frozen until the rewards have landed.
 /// </summary>
-public sealed class RewardController : Component, IHoldProvider, IRewardGiver
+public sealed class RewardController : Component, IHoldProvider, IBackButtonReceiver, IRewardGiver
 {
     private const float duration = 0.3f;
 
@@ -59,6 +61,7 @@ public sealed class RewardController : Component, IHoldProvider, IRewardGiver
     private bool inited;
     private bool inProgress;
     private AbstractGEModelManager? modelManager;
+    private IBackButtonReceiversRegistrator? backButtons;
     private string defaultHeaderKey = "";
     private string defaultDescriptionKey = "";
 
@@ -132,6 +135,8 @@ public sealed class RewardController : Component, IHoldProvider, IRewardGiver
         if (!inProgress)
             return false;
         rewardClaimed = true;
+        // The press took the presenter off the stack, and the presentation is not over yet.
+        backButtons?.RegisterReceiver(this);
         return true;
     }
 
@@ -148,6 +153,7 @@ public sealed class RewardController : Component, IHoldProvider, IRewardGiver
     public void PurchaseProduct(ProductModel product, bool showTopPanel)
     {
         D.I<IUIFreezeResourceController>()?.FreezeAll();
+        D.I<ImmortalInAppProductController>().OrNull()?.TryPurchaseProduct(product);
         if (showTopPanel && D.I<UIPanelItemsController>().OrNull() is { } panel)
         {
             panel.Hide(animated: true);
@@ -163,6 +169,7 @@ public sealed class RewardController : Component, IHoldProvider, IRewardGiver
         if (inited)
             return;
         inited = true;
+        backButtons = D.I<IBackButtonReceiversRegistrator>();
         factories[ContainerRewardItemType.Destination] = new ToDestinationRewardAnimationFactory();
         if (GetComponent<DisappearRewardAnimationFactory>() is { } disappear)
         {
@@ -208,10 +215,12 @@ public sealed class RewardController : Component, IHoldProvider, IRewardGiver
     {
         Init();
         inProgress = true;
+        backButtons?.RegisterReceiver(this);
         if (variant is null)
         {
             callback?.Invoke();
             inProgress = false;
+            backButtons?.UnregisterReceiver(this);
             yield break;
         }
         if (purchase && product is not null)
@@ -279,6 +288,12 @@ public sealed class RewardController : Component, IHoldProvider, IRewardGiver
             yield return Wait.Frame;
 
         container?.ClaimReward();
+        if (variant.ClosePopup && variant.Popup.Exists())
+        {
+            callbackPending = false;
+            callback?.Invoke();
+            variant.Popup.ClosePopup(isOpenNewPopup: false, isCloseButton: false);
+        }
         if (variant.Blackout)
             Run(FadeBlackout(false));
         if (variant.UI)
@@ -304,6 +319,7 @@ public sealed class RewardController : Component, IHoldProvider, IRewardGiver
 
         if (variant.ShowTopPanel)
             D.I<UIPanelItemsController>().OrNull()?.Show(animated: true);
+        backButtons?.UnregisterReceiver(this);
     }
 
     /// <summary>Presents rewards prepared in the scene; a data without reward items falls back to the chest.</summary>
@@ -322,6 +338,7 @@ public sealed class RewardController : Component, IHoldProvider, IRewardGiver
             yield break;
         }
         inProgress = true;
+        backButtons?.RegisterReceiver(this);
         if (purchase && FindProduct(productName) is { } granted)
             PurchaseProduct(granted, data.showTopPanel);
         if (data.prepare)
@@ -374,6 +391,7 @@ public sealed class RewardController : Component, IHoldProvider, IRewardGiver
         yield return Wait.Frame;
         if (data.showTopPanel)
             D.I<UIPanelItemsController>().OrNull()?.Show(animated: true);
+        backButtons?.UnregisterReceiver(this);
     }
 
     private IEnumerator Animate(ContainerRewardItemView item, ContainerRewardItemType defaultType)

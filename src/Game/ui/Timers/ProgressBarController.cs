@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmere.Core.Observables;
 using Quillmere.Core.Switches;
+using Quillmere.UI.Animation;
 
 namespace Quillmere.UI.Timers;
 
@@ -113,6 +114,35 @@ public class ProgressBarController : Component
         decorator.LocalPosition = Vector3.Lerp(ZeroPosition, HundredPosition, progress);
         if (action is not null)
             AddProgressCallback(progress, action);
+    }
+
+    /// <summary>A box at a point of the bar that plays its animation when the fill reaches it.</summary>
+    public void AddRewardBox(
+        float progress,
+        AbstractAnimatableBehaviour? box,
+        Action? callback,
+        Action? beforeAnimation = null,
+        bool reparent = true
+    )
+    {
+        if (!box.Exists())
+            return;
+        if (reparent)
+        {
+            box.Transform.SetParent(Transform, keepWorld: false);
+            box.Transform.LocalPosition = Vector3.Lerp(ZeroPosition, HundredPosition, progress);
+        }
+        box.AddAnimationCallback(callback, null);
+        AddProgressCallback(
+            progress,
+            () =>
+            {
+                if (!box.Exists())
+                    return;
+                beforeAnimation?.Invoke();
+                box.StartAnimation(null);
+            }
+        );
     }
 
     public void AnimateInAbsoluteValues(int from, int to)

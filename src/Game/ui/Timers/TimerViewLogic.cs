@@ -1,3 +1,5 @@
+using Quillmere.UI.Text;
+
 namespace Quillmere.UI.Timers;
 
 /// <summary>Writes a timer's remaining time every frame, as a localised label in days, hours, minutes and seconds.</summary>
@@ -118,4 +120,19 @@ public sealed class NonUITimerView : TimerViewLogic
         if (label.Exists())
             label.Text = text;
     }
+}
+
+/// <summary>A countdown written through a text facade.</summary>
+public sealed class UITextTimerView : TimerViewLogic
+{
+    [Authored]
+    private UIText label = new();
+
+    protected override void OnCreate()
+    {
+        if (!label)
+            Enabled = false;
+    }
+
+    public override void SetLabelText(string text) => label.Text = text;
 }
