@@ -229,6 +229,8 @@ public sealed class StoreTests : ShopFixture
         );
         Assert.False(controller.IsPurchasing);
         Assert.Equal("Error: PurchasingUnavailable", Billing.ProviderInitializationResult);
+        Assert.False(Await(Granter.TryPurchaseProductWithResult(Product(MoneyPack))));
+        Assert.False(Granter.IsPurchasing);
     }
 
     [Theory]
