@@ -1,6 +1,7 @@
 using Quillmere.Core.Timers;
 using Quillmere.Data;
 using Quillmere.Level.Models;
+using Quillmere.Level.Rewards;
 using Quillmere.Level.Services;
 using Quillmere.Net.FocusGroups;
 using Quillmere.Startup.Scenes;
@@ -74,6 +75,10 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
             new MultiplayerGameEventManager(eventManager, defaultPlayer: 0)
         );
         ComponentProvider.RegisterComponent(new InGameLvlDifficultyMultiplierProvider());
+        // It lives for the launch and joins each level's rewards when that level starts.
+        ComponentProvider.RegisterComponent(
+            new StarsRewardProvider(eventManager, D.I<Quillmere.Data.Wallet.BaseResourcesController>())
+        );
         OnStageFinished();
     }
 }
