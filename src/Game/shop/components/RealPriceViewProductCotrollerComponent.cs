@@ -92,7 +92,7 @@ public class RealPriceViewProductCotrollerComponent : ProductControllerComponent
 
     private void StartPriceWait()
     {
-        if (priceCoroutine is { IsDone: false } || !IsActiveAndEnabled)
+        if (priceCoroutine is { IsDone: false } || !SceneObject.IsActive)
             return;
         priceCoroutine = Run(WaitForPrice());
     }
