@@ -39,7 +39,7 @@ public class ResourceRewardProvider : IRewardProvider, IAbleToMultiply, IGameEve
     public virtual IEnumerable<RewardDescription?> ApplyRewards(GameState gameState, float multiplier)
     {
         if (gameState != GameState.Win)
-            return Array.Empty<RewardDescription>();
+            return [];
         var paid = 0;
         foreach (var reward in rewards)
         {
