@@ -1,6 +1,7 @@
 using Quillmere.Ads;
 using Quillmere.Core.Dates;
 using Quillmere.Net.Profile.Records;
+using Quillmere.UI.Audio;
 
 namespace Quillmere.Game.Tests.Ads;
 
@@ -163,6 +164,25 @@ public sealed class AdvertisementManagerTests : AdsFixture
 
         Assert.Equal([false], answers);
         Assert.Empty(Profile.AdvertisementModels);
+    }
+
+    [Fact]
+    public void The_game_is_quiet_while_an_advertisement_runs_and_until_a_watched_one_closes()
+    {
+        var sound = AudioManager.Instance.SoundController;
+        Manager.ShowRewarded("chest", null);
+        Assert.True(sound.mute);
+        Ads.DisplayRewarded();
+        Ads.HideRewarded();
+        RunFor(1.5f);
+        Assert.False(sound.mute);
+
+        Manager.ShowAds("level_end", null);
+        Ads.DisplayInterstitial();
+        Assert.True(sound.mute);
+        Manager.ShowAds("level_end", null);
+        Ads.HideInterstitial();
+        Assert.False(sound.mute);
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public sealed class TestCompleteLevel : AbstractAsyncAction
 /// <summary>A level scene built the way the "InGame" scene is laid out, with a test board and a hero's health.</summary>
 public sealed class TestLevel
 {
-    public TestLevel(bool restorer = true)
+    public TestLevel(bool restorer = true, bool timed = false)
     {
         Root = new SceneObject("Level");
         Root.Add<PlayerId>(("defautId", 0));
@@ -93,7 +93,17 @@ public sealed class TestLevel
             ("resourceRestorer", restorer ? Restorer : null)
         );
         Activity = rules.AddComponent<InGameActivityController>();
-        Resources = rules.Add<InGameResourcesController>(("inGameResources", new AbstractInGameResource[] { Health }));
+        AbstractInGameResource[] resources = [Health];
+        if (timed)
+        {
+            Time = rules.AddComponent<InGameTime>();
+            TimeLeft = rules.Add<TimeInGameResource>(
+                ("resourceName", new InGameResourceName { Value = "time" }),
+                ("resourceRestorer", restorer ? Restorer : null)
+            );
+            resources = [Health, TimeLeft];
+        }
+        Resources = rules.Add<InGameResourcesController>(("inGameResources", resources));
         Lose = rules.Add<InGameLoseController>(("inGameResourcesController", Resources));
         Win = rules.Add<InGameWinController>(("winScenario", winChain));
         Play = flow.Add<InGamePlayScenario>(("startScenario", Cycle));
@@ -104,6 +114,8 @@ public sealed class TestLevel
     public InGameCycleController Cycle { get; }
     public InGamePlayScenario Play { get; }
     public TestHealth Health { get; }
+    public InGameTime? Time { get; }
+    public TimeInGameResource? TimeLeft { get; }
     public TestRestorer Restorer { get; }
     public InGameActivityController Activity { get; }
     public InGameResourcesController Resources { get; }
@@ -147,10 +159,25 @@ public abstract class LevelFixture : GameFixture
     protected Match3DLevelManager Levels { get; }
 
     /// <summary>Puts the current level on the passer, as the way into a level does, and lays out its scene.</summary>
-    protected TestLevel Enter(bool restorer = true)
+    protected TestLevel Enter(bool restorer = true, int seconds = 0)
     {
-        Passer.TargetLevelModel = Levels.GetLastAvailableLevel();
-        return new TestLevel(restorer);
+        Passer.TargetLevelModel = seconds > 0 ? new TimedLevel(seconds, Content) : Levels.GetLastAvailableLevel();
+        return new TestLevel(restorer, timed: seconds > 0);
+    }
+
+    /// <summary>A level with a time limit, as other level kinds have.</summary>
+    private sealed class TimedLevel : LevelModel
+    {
+        private readonly int seconds;
+
+        public TimedLevel(int seconds, InGameModel content)
+            : base(99, "99")
+        {
+            this.seconds = seconds;
+            inGame = content;
+        }
+
+        public override int Time => seconds;
     }
 
     private sealed class OneScene : IContextNameProvider
