@@ -18,7 +18,7 @@ public static class JsonParsableUtility
     public const string TYPE_KEY = "type";
     public const string TYPE_DATA = "data";
 
-    private static readonly string[] requiredKeys = [TYPE_KEY, TYPE_DATA];
+    private static readonly IReadOnlyList<string> requiredKeys = [TYPE_KEY, TYPE_DATA];
 
     public static JSONNode ToJson(IJsonParsable parsable)
     {
