@@ -4,6 +4,8 @@ using Quillmere.Core.Routines;
 using Quillmere.Data;
 using Quillmere.Net.Profile;
 using Quillmere.Net.Profile.Records;
+using Quillmere.Startup.Scenes;
+using Quillmere.UI.Audio;
 
 namespace Quillmere.Ads;
 
@@ -40,6 +42,7 @@ public sealed class AdvertisementManager : Component
     private bool? isShowInterstitialAdsAllowed;
     private Action<bool>? videoCallback;
     private Action? interstitialCallback;
+    private bool isMuted;
 
     /// <summary>Raised with the provider that was active before a parameter load switched it.</summary>
     public event Action<BaseAdvertisementProvider?>? ActiveProviderChanged;
@@ -142,14 +145,8 @@ public sealed class AdvertisementManager : Component
 
     private int PlayerLevel => gem.OrNull()?.getLevelManager()?.GetUserLevel() ?? 0;
 
-    private bool IsLobbyLoaded
-    {
-        get
-        {
-            // Waiting for the scene loader, which alone knows whether the lobby has been shown.
-            return isLobbyLoaded;
-        }
-    }
+    private bool IsLobbyLoaded =>
+        isLobbyLoaded = isLobbyLoaded || (D.I<SceneLoaderManager>().OrNull()?.IsSceneVisited(SceneType.Lobby) ?? false);
 
     protected override void OnCreate() => Run(Begin());
 
@@ -176,6 +173,7 @@ public sealed class AdvertisementManager : Component
     {
         interstitialCallback = onDone;
         AdvertisementShowStart?.Invoke(AdsType.Interstitial, location);
+        Mute();
         Log.Info("AdvertisementManager::ShowAds, location " + location);
         if (ActiveProvider is { } provider && provider.Exists())
             provider.ShowAds(location, OnInterstitialShown);
@@ -189,6 +187,7 @@ public sealed class AdvertisementManager : Component
         rewardedPlacements.Add(location);
         videoCallback = onDone;
         AdvertisementShowStart?.Invoke(AdsType.Rewarded, location);
+        Mute();
         Log.Info("AdvertisementManager::ShowRewarded, location " + location);
         if (ActiveProvider is { } provider && provider.Exists())
             provider.ShowRewardedAds(location, OnVideoShown);
@@ -385,12 +384,15 @@ public sealed class AdvertisementManager : Component
         }
         rewardedPlacements.Add(location);
         AdvertisementShowStart?.Invoke(AdsType.Rewarded, location);
+        Mute();
         Log.Info("AdvertisementManager::ShowRewarded, location " + location);
         AdShowResult? shown = null;
         provider.ShowRewardedAds(location, result => shown = result);
         while (shown is null)
             yield return null;
         Log.Info("AdvertisementManager::OnVideoShown, result = " + shown.result);
+        if (!shown.IsFinished)
+            Unmute();
         RewardedVideoShown?.Invoke(shown);
         yield return shown;
     }
@@ -398,6 +400,8 @@ public sealed class AdvertisementManager : Component
     private void OnInterstitialShown(AdShowResult result)
     {
         Log.Info("AdvertisementManager::OnInterstitialShown, result = " + result.result);
+        if (!result.IsFinished)
+            Unmute();
         InterstitialVideoShown?.Invoke(result);
         var callback = interstitialCallback;
         interstitialCallback = null;
@@ -407,14 +411,41 @@ public sealed class AdvertisementManager : Component
     private void OnVideoShown(AdShowResult result)
     {
         Log.Info("AdvertisementManager::OnVideoShown, result = " + result.result);
+        if (!result.IsFinished)
+            Unmute();
         var callback = videoCallback;
         videoCallback = null;
         callback?.Invoke(result.result == AdsResult.Finished);
         RewardedVideoShown?.Invoke(result);
     }
 
-    private void OnInterstitialClosed(InterstitialEventArgs args) =>
+    private void OnInterstitialClosed(InterstitialEventArgs args)
+    {
         Log.Info("AdvertisementManager::OnInterstitialClosed");
+        Unmute();
+    }
 
-    private void OnRewardedClosed(RewardedEventArgs args) => Log.Info("AdvertisementManager::OnRewardedClosed");
+    private void OnRewardedClosed(RewardedEventArgs args)
+    {
+        Log.Info("AdvertisementManager::OnRewardedClosed");
+        Unmute();
+    }
+
+    // A finished show keeps the game quiet until the advertisement has closed. The manager holds one mute at most:
+    // a show may start before the last one has closed.
+    private void Mute()
+    {
+        if (isMuted || AudioManager.Instance.OrNull() is not { } audio)
+            return;
+        audio.MuteTemporary(this);
+        isMuted = true;
+    }
+
+    private void Unmute()
+    {
+        if (!isMuted)
+            return;
+        isMuted = false;
+        AudioManager.Instance.OrNull()?.UnmuteTemporary(this);
+    }
 }

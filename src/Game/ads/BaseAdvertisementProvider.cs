@@ -1,5 +1,3 @@
-using Quillmere.Core.Tasks;
-
 namespace Quillmere.Ads;
 
 /// <summary>
@@ -16,6 +14,7 @@ public abstract class BaseAdvertisementProvider : Component, IAdvertisementProvi
     protected Action<AdShowResult>? interstitialCallback;
 
     private bool initialized;
+    private Scheduler? scheduler;
 
     public event Action<InterstitialEventArgs>? InterstitialAdOpened;
     public event Action<InterstitialEventArgs>? InterstitialAdClosed;
@@ -51,6 +50,7 @@ public abstract class BaseAdvertisementProvider : Component, IAdvertisementProvi
     {
         if (initialized)
             return;
+        scheduler = Scheduler.Current;
         DoInitialize();
         initialized = true;
     }
@@ -83,9 +83,21 @@ public abstract class BaseAdvertisementProvider : Component, IAdvertisementProvi
 
     protected void OnBannerShown(BannerEventArgs args) => BannerAdShown?.Invoke(args);
 
-    protected void OnRewardedOpenedThreaded(RewardedEventArgs args) =>
-        InGThreadInvoker.RunInGThreadAsync(() => OnRewardedOpened(args));
+    protected void OnRewardedOpenedThreaded(RewardedEventArgs args) => OnMainThread(() => OnRewardedOpened(args));
 
     protected void OnInterstitialOpenedThreaded(InterstitialEventArgs args) =>
-        InGThreadInvoker.RunInGThreadAsync(() => OnInterstitialOpened(args));
+        OnMainThread(() => OnInterstitialOpened(args));
+
+    /// <summary>
+    /// Runs the step at once on the main thread, and from any other thread at the start of the next frame. The
+    /// scheduler is the one taken at start: an advertising service's own threads belong to no application.
+    /// </summary>
+    protected void OnMainThread(Action step)
+    {
+        var main = scheduler ?? Scheduler.Current;
+        if (main.IsMainThread)
+            step();
+        else
+            main.Post(step);
+    }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quillmere.Analytics.Publisher;
-using Quillmere.Core.Tasks;
 using Quillmere.Net.Profile.Records;
 using Quillmere.Platform.Ads;
 
@@ -156,38 +155,34 @@ public sealed class BrinvoAdsProvider : BaseAdvertisementProvider
     // The service's own threads stop here: each callback only copies what it needs and hands over to the main thread.
 
     private void InterstitialDisplayedThreaded(MediationAdInfo info) =>
-        InGThreadInvoker.RunInGThreadAsync(() => InterstitialDisplayed(InterstitialArgs(info)));
+        OnMainThread(() => InterstitialDisplayed(InterstitialArgs(info)));
 
     private void InterstitialHiddenThreaded(MediationAdInfo info) =>
-        InGThreadInvoker.RunInGThreadAsync(() => InterstitialHidden(InterstitialArgs(info)));
+        OnMainThread(() => InterstitialHidden(InterstitialArgs(info)));
 
     private void InterstitialDisplayFailedThreaded(MediationError error, MediationAdInfo info) =>
-        InGThreadInvoker.RunInGThreadAsync(() => InterstitialDisplayFailed(error, info));
+        OnMainThread(() => InterstitialDisplayFailed(error, info));
 
     private void RewardedDisplayedThreaded(MediationAdInfo info) => OnRewardedOpenedThreaded(RewardedArgs(info));
 
-    private void RewardedHiddenThreaded(MediationAdInfo info) =>
-        InGThreadInvoker.RunInGThreadAsync(() => RewardedHidden(RewardedArgs(info)));
+    private void RewardedHiddenThreaded(MediationAdInfo info) => OnMainThread(() => RewardedHidden(RewardedArgs(info)));
 
     private void RewardedDisplayFailedThreaded(MediationError error, MediationAdInfo info) =>
-        InGThreadInvoker.RunInGThreadAsync(() => RewardedDisplayFailed(error, info));
+        OnMainThread(() => RewardedDisplayFailed(error, info));
 
-    private void RewardReceivedThreaded(MediationAdInfo info) =>
-        InGThreadInvoker.RunInGThreadAsync(() => RewardReceived(info));
+    private void RewardReceivedThreaded(MediationAdInfo info) => OnMainThread(() => RewardReceived(info));
 
-    private void BannerLoadedThreaded(MediationAdInfo info) => InGThreadInvoker.RunInGThreadAsync(() => BannerLoaded());
+    private void BannerLoadedThreaded(MediationAdInfo info) => OnMainThread(() => BannerLoaded());
 
-    private void BannerImpressionThreaded(MediationAdInfo info) =>
-        InGThreadInvoker.RunInGThreadAsync(() => BannerShown());
+    private void BannerImpressionThreaded(MediationAdInfo info) => OnMainThread(() => BannerShown());
 
-    private void BannerRevenueThreaded(MediationAdInfo info) =>
-        InGThreadInvoker.RunInGThreadAsync(() => RevenuePaid(info, AdsType.Banner));
+    private void BannerRevenueThreaded(MediationAdInfo info) => OnMainThread(() => RevenuePaid(info, AdsType.Banner));
 
     private void InterstitialRevenueThreaded(MediationAdInfo info) =>
-        InGThreadInvoker.RunInGThreadAsync(() => RevenuePaid(info, AdsType.Interstitial));
+        OnMainThread(() => RevenuePaid(info, AdsType.Interstitial));
 
     private void RewardedRevenueThreaded(MediationAdInfo info) =>
-        InGThreadInvoker.RunInGThreadAsync(() => RevenuePaid(info, AdsType.Rewarded));
+        OnMainThread(() => RevenuePaid(info, AdsType.Rewarded));
 
     // Main thread from here on.
 

@@ -2,6 +2,7 @@ using Quillmere.Core.EventIds;
 using Quillmere.Platform.Store;
 using Quillmere.Shop.Billing;
 using Quillmere.Shop.Controllers;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Shop;
 
@@ -69,6 +70,44 @@ public sealed class StoreTests : ShopFixture
         Assert.Equal(failureData, Assert.Single(events).Args[PurchaseEvents.FailurePurchasing.Args.message]);
         controller.TryPurchseProduct();
         Assert.True(controller.IsPurchasing);
+    }
+
+    [Theory]
+    [InlineData("pay")]
+    [InlineData("cancel")]
+    [InlineData("fail")]
+    [InlineData("abort")]
+    [InlineData("destroy")]
+    public void Input_is_locked_while_the_store_decides_and_unlocked_however_the_purchase_ends(string end)
+    {
+        var locker = new Locker();
+        Register<IUILocker>(locker);
+        var controller = Controller<RealCurrencyProductController>(MoneyPack);
+        controller.TryPurchseProduct();
+        Step(3);
+        Assert.True(locker.Locked);
+
+        switch (end)
+        {
+            case "pay":
+                Store.Pay(MoneyPack);
+                break;
+            case "cancel":
+                Store.Refuse(MoneyPack, StorePurchaseFailure.UserCancelled);
+                break;
+            case "fail":
+                Store.Refuse(MoneyPack, StorePurchaseFailure.SignatureInvalid);
+                break;
+            case "abort":
+                controller.AbortPurchase();
+                break;
+            default:
+                EngineObject.Destroy(controller.SceneObject);
+                Step();
+                break;
+        }
+
+        Assert.False(locker.Locked);
     }
 
     [Fact]
@@ -225,6 +264,25 @@ public sealed class StoreTests : ShopFixture
     }
 
     [Fact]
+    public void New_parameters_replace_the_money_products_but_keep_overrides_they_no_longer_mention()
+    {
+        Parameters.Replace(
+            """{ "billing_products": ["gold_pack_1"], "billing_overrides": { "gold_pack_2": "gold_pack_1" } }"""
+        );
+        Parameters.Replace("""{ "billing_products": ["gold_pack_2"] }""");
+        var provider = BillingManager.ActiveBillingProvider!;
+
+        Controller<RealCurrencyProductController>("gold_pack_2").TryPurchseProduct();
+        Step(3);
+
+        Assert.Equal(
+            (false, true),
+            (provider.ShouldHaveRealPrice(MoneyPack), provider.ShouldHaveRealPrice("gold_pack_2"))
+        );
+        Assert.Equal([MoneyPack], Store.Purchases);
+    }
+
+    [Fact]
     public void The_store_offers_the_money_products_once_the_catalogue_is_loaded_and_fills_their_prices()
     {
         Assert.Equal(
@@ -239,5 +297,14 @@ public sealed class StoreTests : ShopFixture
         Assert.Equal(("USD", "1.99", false), (price.currency, price.price, price.Empty));
         Assert.True(Product("lives_5").Price!.Empty);
         Assert.Equal("Success", Billing.ProviderInitializationResult);
+    }
+
+    private sealed class Locker : IUILocker
+    {
+        public bool Locked { get; private set; }
+
+        public void LockGui(bool isInvisibleLocker) => Locked = !isInvisibleLocker || Locked;
+
+        public void UnlockGui(bool isInvisibleLocker) => Locked = isInvisibleLocker && Locked;
     }
 }

@@ -5,6 +5,7 @@ using Quillmere.Core.Routines;
 using Quillmere.Net.Profile;
 using Quillmere.Net.Profile.Controllers;
 using Quillmere.Net.Profile.Records;
+using Quillmere.Startup.Stages;
 
 namespace Quillmere.Ads.Rewarded;
 
@@ -12,7 +13,7 @@ namespace Quillmere.Ads.Rewarded;
 /// Builds the rewarded advertisement of every location at start-up and hands them out by location. An advertisement
 /// watched to the end is noted as a visit of its location, and the location's registered actions then run.
 /// </summary>
-public class AdLocationProvider : Component, IAdProvider
+public class AdLocationProvider : LoadingStage, IAdProvider
 {
     [Authored]
     private AdsAvailabilityValidator? defaultValidator;
@@ -26,14 +27,27 @@ public class AdLocationProvider : Component, IAdProvider
     [Authored]
     private ValidatorSettings[] settings = [];
 
+    /// <summary>The advertisements are wanted long after the preloader has gone, so the stage leaves its scene.</summary>
+    [Authored]
+    private bool keepAcrossScenes = true;
+
     private readonly Dictionary<string, AdSettings> data = [];
     private AbstractUserProfileProvider? userProfile;
     private int currentSessionId;
 
     public string DefaultLocationName => defaultValidator.OrNull()?.Location ?? "";
 
-    /// <summary>Builds every advertisement at once; their validators finish starting later.</summary>
-    public virtual void StartStage() => Run(InitAsync());
+    /// <summary>Builds every advertisement at once and ends; the validators finish starting later.</summary>
+    public override void StartStage()
+    {
+        if (keepAcrossScenes)
+        {
+            Transform.SetParent(null);
+            SceneObject.KeepAcrossScenes();
+        }
+        Run(InitAsync());
+        OnStageFinished();
+    }
 
     public virtual IAd GetAd(string location)
     {

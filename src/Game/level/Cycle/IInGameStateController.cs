@@ -1,4 +1,4 @@
-using Quillmere.Core.Models;
+using Quillmere.Core.Flow;
 
 namespace Quillmere.Level.Cycle;
 

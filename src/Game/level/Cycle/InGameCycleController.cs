@@ -42,8 +42,8 @@ public sealed class InGameCycleController
 
     protected override void OnCreate()
     {
-        SceneObject.GetOrAddComponent<ServiceResolver>();
-        SceneObject.GetOrAddComponent<InGameModelExtendedParserContainer>();
+        this.RequireServiceResolver();
+        SceneObject.GetOrAddComponent<InGameModelExtendedParserContainer>().RequireServiceResolver();
         SetState(InGameState.NotLoaded);
         passer = D.I<ILobbyToInGamePasser>();
         inGameLoadPreprocessor = D.I<IInGameLoadPreprocessor>();

@@ -8,6 +8,8 @@ public sealed class InGameModelExtendedParserContainer : Component, IInGameModel
 {
     private readonly List<(string Key, IInGameModelExtendedParser Parser)> parsers = [];
 
+    protected override void OnCreate() => this.RequireServiceResolver();
+
     public void AddParser(string key, IInGameModelExtendedParser parser)
     {
         if (parsers.Exists(entry => entry.Key == key))

@@ -32,7 +32,7 @@ public abstract class AbstractInGameResource : Component
 
     protected IInGameResourceRestorer? Restorer => resourceRestorer as IInGameResourceRestorer;
 
-    protected override void OnCreate() => SceneObject.GetOrAddComponent<ServiceResolver>();
+    protected override void OnCreate() => this.RequireServiceResolver();
 
     public void Init()
     {

@@ -12,6 +12,7 @@ public abstract class BaseServiceResolver : Component, IMultiplayer
 
     private readonly List<RequiredDependency> dependencies = [];
     private readonly List<ProvidedService> services = [];
+    private readonly HashSet<Component> collected = new(ReferenceEqualityComparer.Instance);
     private IMultiplayerProvider? provider;
     private PlayerId? playerId;
     private bool dependenciesWereCollected;
@@ -61,41 +62,57 @@ public abstract class BaseServiceResolver : Component, IMultiplayer
         return null;
     }
 
+    /// <summary>Takes in a component that came to the object after the others were collected.</summary>
+    public void Include(Component component)
+    {
+        if (!dependenciesWereCollected || component is BaseServiceResolver || !collected.Add(component))
+            return;
+        List<RequiredDependency> newDependencies = [];
+        List<ProvidedService> newServices = [];
+        Collect(component, newDependencies, newServices);
+        dependencies.AddRange(newDependencies);
+        services.AddRange(newServices);
+        if (provider is not null && playerId.Exists() && (newDependencies.Count > 0 || newServices.Count > 0))
+            provider.RegisterObjectData(playerId, newDependencies, newServices);
+    }
+
     private void CollectDependencies()
     {
         foreach (var component in SceneObject.Components)
-        {
-            if (component is BaseServiceResolver)
-                continue;
-            RequiredDependency? record = null;
-            var handled = new HashSet<string>();
-            for (
-                var level = component.GetType();
-                level != typeof(Component) && level is not null;
-                level = level.BaseType
-            )
-            {
-                foreach (var declared in level.GetCustomAttributes<ServiceAttribute>(inherit: true))
-                {
-                    var offered = new ProvidedService(declared.ProviderType ?? level, component);
-                    if (!services.Contains(offered))
-                        services.Add(offered);
-                }
-                foreach (var field in level.GetFields(BINDING_FLAGS | BindingFlags.DeclaredOnly))
-                {
-                    if (field.GetCustomAttribute<ServiceAttribute>() is not { } needed || !handled.Add(field.Name))
-                        continue;
-                    record ??= new RequiredDependency(component, component.Enabled);
-                    record.deps.Add(
-                        new RequiredDependencyItem(needed.ProviderType ?? field.FieldType, field, !needed.CanBeNull)
-                    );
-                }
-            }
-            if (record is null)
-                continue;
-            component.Enabled = false;
-            dependencies.Add(record);
-        }
+            if (component is not BaseServiceResolver && collected.Add(component))
+                Collect(component, dependencies, services);
         dependenciesWereCollected = true;
+    }
+
+    private static void Collect(
+        Component component,
+        List<RequiredDependency> dependencies,
+        List<ProvidedService> services
+    )
+    {
+        RequiredDependency? record = null;
+        var handled = new HashSet<string>();
+        for (var level = component.GetType(); level != typeof(Component) && level is not null; level = level.BaseType)
+        {
+            foreach (var declared in level.GetCustomAttributes<ServiceAttribute>(inherit: true))
+            {
+                var offered = new ProvidedService(declared.ProviderType ?? level, component);
+                if (!services.Contains(offered))
+                    services.Add(offered);
+            }
+            foreach (var field in level.GetFields(BINDING_FLAGS | BindingFlags.DeclaredOnly))
+            {
+                if (field.GetCustomAttribute<ServiceAttribute>() is not { } needed || !handled.Add(field.Name))
+                    continue;
+                record ??= new RequiredDependency(component, component.Enabled);
+                record.deps.Add(
+                    new RequiredDependencyItem(needed.ProviderType ?? field.FieldType, field, !needed.CanBeNull)
+                );
+            }
+        }
+        if (record is null)
+            return;
+        component.Enabled = false;
+        dependencies.Add(record);
     }
 }

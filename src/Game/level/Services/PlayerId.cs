@@ -13,6 +13,8 @@ public sealed class PlayerId : Component
     public int Value { get; private set; } = -1;
     public bool IsValid => Value >= 0;
 
+    protected override void OnCreate() => this.RequireServiceResolver();
+
     protected override void OnEnable()
     {
         if (defautId >= 0)

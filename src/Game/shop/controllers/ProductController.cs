@@ -103,7 +103,6 @@ public abstract class ProductController : BaseProductController
         isPurchasing = true;
         if (LockUIDuringPurchase)
             PurchaseInput.Lock();
-        PurchaseInput.HintReason(product?.Name, 0f);
         EventManager?.Notify(PurchaseEvents.PurchasingRequest.name, GetPurchasingRequestEventArgs(), false);
         PurchasingBegan?.Invoke(this);
         OnPurchaseBeginActions.Invoke();
@@ -112,7 +111,6 @@ public abstract class ProductController : BaseProductController
     /// <summary>Called by the kinds once the payment has succeeded.</summary>
     protected void OnPurchaseComplete()
     {
-        PurchaseInput.HintReason(product?.Name, 0f);
         List<UDModification> goods =
             ModificationsAppliedElsewhere || product is null ? []
             : product.ApplicableModificationsAvailable ? [.. product.ApplicableModifications]
@@ -143,7 +141,6 @@ public abstract class ProductController : BaseProductController
 
     protected void UnlockPurchase()
     {
-        PurchaseInput.HintReason(product?.Name);
         if (LockUIDuringPurchase)
             PurchaseInput.Unlock();
         isPurchasing = false;

@@ -7,6 +7,7 @@ using Quillmere.Data.Products;
 using Quillmere.Platform.Store;
 using Quillmere.Shop.Billing;
 using Quillmere.Startup.Build;
+using Quillmere.Startup.Scenes;
 
 namespace Quillmere.Shop.Providers;
 
@@ -167,7 +168,7 @@ public sealed class EngineBillingProvider : BaseBillingProvider, IStoreCallbacks
         var purchased = ProductToPurchasableProduct(product) ?? new PurchasableProduct(product.Id, "", "", "");
         OnPurchaseComplete(purchased);
         if (nonConsumableProducts.Contains(product.Id) && !nonConsumableApplyInProgress)
-            MarkNonConsumableGranted(product.Id);
+            CoroutineRunner.ImmortalInstance?.Run(MarkNonConsumableGranted(product.Id));
         FillPurchasedNonConsumables();
         if (!IsPurchaseInProgress)
             D.I<GameEventManager>()?.Notify(BillingManager.Events.PurchasesRestored, null, false);
@@ -199,6 +200,13 @@ public sealed class EngineBillingProvider : BaseBillingProvider, IStoreCallbacks
             return;
         }
         nonConsumableApplyInProgress = true;
+        CoroutineRunner.ImmortalInstance?.Run(GrantNonConsumableInGame(product));
+    }
+
+    private IEnumerator<Wait> GrantNonConsumableInGame(IPurchasableProduct product)
+    {
+        while (!InLobbyOrLevel())
+            yield return Wait.Frame;
         var prefs = PersistentPrefsManager.Instance;
         if (prefs.GetInt(NC_BOUGHT_PREFS_PREFIX + product.ProductName) == 0)
         {
@@ -208,8 +216,16 @@ public sealed class EngineBillingProvider : BaseBillingProvider, IStoreCallbacks
         nonConsumableApplyInProgress = false;
     }
 
-    private static void MarkNonConsumableGranted(string name) =>
+    // The player's data may be written only once start-up has loaded it, which the lobby and the levels can rely on.
+    private static bool InLobbyOrLevel() =>
+        D.I<SceneLoaderManager>() is not { } scenes || scenes.ActiveSceneType is SceneType.Lobby or SceneType.InGame;
+
+    private static IEnumerator<Wait> MarkNonConsumableGranted(string name)
+    {
+        while (!InLobbyOrLevel())
+            yield return Wait.Frame;
         PersistentPrefsManager.Instance.SetInt(NC_BOUGHT_PREFS_PREFIX + name, 1);
+    }
 
     private static void WritePriceRecord(ProductModel model, IProductPrice? price)
     {

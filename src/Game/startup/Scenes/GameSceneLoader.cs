@@ -1,6 +1,7 @@
 using Quillmere.Core.Flow;
 using Quillmere.Core.Routines;
 using Quillmere.Level;
+using Quillmere.UI.Panels;
 
 namespace Quillmere.Startup.Scenes;
 
@@ -13,6 +14,7 @@ public sealed class GameSceneLoader : IAwaitable
     private readonly SceneLoaderManager sceneLoader;
     private readonly ILobbyToInGamePasser passer;
     private readonly ILevelModelLoader levelModelLoader;
+    private readonly UIPanelItemsController? topPanel;
     private readonly string inGameSceneName;
     private readonly List<Func<IEnumerator>> sceneLoadingActions = [];
     private readonly List<Func<IEnumerator>> goBackHolders = [];
@@ -26,13 +28,15 @@ public sealed class GameSceneLoader : IAwaitable
         SceneLoaderManager sceneLoader,
         string inGameSceneName,
         ILobbyToInGamePasser passer,
+        UIPanelItemsController? topPanel,
         ILevelModelLoader levelModelLoader
     )
     {
-        (this.sceneLoader, this.inGameSceneName, this.passer, this.levelModelLoader) = (
+        (this.sceneLoader, this.inGameSceneName, this.passer, this.topPanel, this.levelModelLoader) = (
             sceneLoader,
             inGameSceneName,
             passer,
+            topPanel,
             levelModelLoader
         );
         ShowPanelHoldProvider = new GenericHoldProvider(() => isInGameLoading);
@@ -68,6 +72,11 @@ public sealed class GameSceneLoader : IAwaitable
             return;
         inTransition = true;
         isInGameLoading = true;
+        if (topPanel.Exists())
+        {
+            topPanel.Hide(false);
+            topPanel.AddShowHolder(ShowPanelHoldProvider);
+        }
         var target = sceneName ?? inGameSceneName;
         // From the level itself (next level, replay) the way back stays the one taken on the way in.
         if (sceneLoader.CurrentSceneName != target)

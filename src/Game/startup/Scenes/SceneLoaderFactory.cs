@@ -1,5 +1,6 @@
 using Quillmere.Core.Flow;
 using Quillmere.Core.Routines;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Startup.Scenes;
 
@@ -42,10 +43,11 @@ public class SceneLoaderFactory : Component, IInjectableOf<IHoldProvider>
     }
 
     /// <summary>
-    /// Where a new loading screen goes. With no parent it keeps itself across the scene loads it performs, and draws on
-    /// its own canvas above everything.
+    /// Where a new loading screen goes: the popups' parent for the source's layer. With none it keeps itself across the
+    /// scene loads it performs, and draws on its own canvas above everything.
     /// </summary>
-    public virtual Transform? GetParent(SceneObject source) => null;
+    public virtual Transform? GetParent(SceneObject source) =>
+        D.I<IPopupParentProvider>()?.GetPopupParent(source.Layer) is { } parent && parent.Exists() ? parent : null;
 
     private IEnumerator DestroyWhenFree(SceneLoader loader)
     {

@@ -1,6 +1,7 @@
 using Quillmere.Core.Routines;
 using Quillmere.Core.Scenes;
 using Quillmere.Startup.Settings;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Startup.Scenes;
 
@@ -128,7 +129,8 @@ public sealed class SceneLoaderManager : Component
 
     private IEnumerator Change(string sceneName, bool hint, IAwaitable? waitForSync, SceneLoaderFactory? given)
     {
-        // The input locker comes with the popups; until one is registered, nothing blocks input during a change.
+        var locker = D.I<IUILocker>();
+        locker?.LockGui(isInvisibleLocker: true);
         var factory = ChooseFactory(sceneName, given);
         DebugConsole.Log("SceneLoaderManager::before SceneLoadStart event");
         SceneLoadStart?.Invoke(sceneName);
@@ -149,6 +151,7 @@ public sealed class SceneLoaderManager : Component
         currentSceneLoader = loader;
         if (!loader.Exists())
         {
+            locker?.UnlockGui(isInvisibleLocker: true);
             sceneLoading = false;
             yield break;
         }
@@ -188,6 +191,7 @@ public sealed class SceneLoaderManager : Component
     {
         loader.Destroyed -= OnLoaderDestroyed;
         currentSceneLoader = null;
+        D.I<IUILocker>()?.UnlockGui(isInvisibleLocker: true);
         sceneLoading = false;
         visitedScenes.Add(ActiveSceneType);
         SceneLoaded?.Invoke();

@@ -2,6 +2,7 @@ using Quillmere.Ads.Rewarded.Actions;
 using Quillmere.Core.Observables;
 using Quillmere.Core.Routines;
 using Quillmere.Core.Switches;
+using Quillmere.UI.Controls;
 
 namespace Quillmere.Ads.Rewarded.Buttons;
 
@@ -21,11 +22,11 @@ public sealed class AdButton : Component
     private bool addVisitModel = true;
 
     private readonly InitStatus inited = new();
-    private Button? button;
+    private AwaitableButtonLocker? button;
     private CoroutineTask<AdShowResult>? watchTask;
     private bool visibility = true;
     private bool interactable = true;
-    private bool isLocked;
+    private bool isWatching;
     private IAd? ad;
 
     public event Action<AdButton, AdsResult>? WatchEvent;
@@ -38,19 +39,13 @@ public sealed class AdButton : Component
     {
         if (ad is not null)
             ad.AvailabilityChangedEvent -= Refresh;
-        if (button.Exists())
-            button.Clicked -= OnClicked;
     }
 
     /// <summary>Binds the button to a location's advertisement; calling it again binds it to another.</summary>
     public void Init(string location)
     {
         if (!button.Exists())
-        {
-            button = GetComponent<Button>();
-            if (button.Exists())
-                button.Clicked += OnClicked;
-        }
+            button = GetComponent<AwaitableButtonLocker>()?.Init(ClickRoutine);
         if (ad is not null)
             ad.AvailabilityChangedEvent -= Refresh;
         ad = D.I<IAdProvider>()?.GetAd(location);
@@ -81,46 +76,40 @@ public sealed class AdButton : Component
         Refresh();
     }
 
-    /// <summary>Presses the button from code.</summary>
-    public void Watch() => OnClicked();
+    /// <summary>Presses the button from code, lock and all.</summary>
+    public void Watch() => button.OrNull()?.Click();
 
     private void Refresh()
     {
         var isAvailable = IsAvailable;
         if (button.Exists())
-            button.Interactable = !isLocked && interactable && isAvailable;
+        {
+            if (interactable && isAvailable)
+                button.Enable();
+            else
+                button.Disable();
+        }
         available.SetStatus(visibility && isAvailable);
-    }
-
-    private void OnClicked()
-    {
-        if (isLocked || watchTask is null)
-            return;
-        Run(Locked(ClickRoutine()));
-    }
-
-    private IEnumerator Locked(IEnumerator routine)
-    {
-        isLocked = true;
-        Refresh();
-        try
-        {
-            yield return routine;
-        }
-        finally
-        {
-            isLocked = false;
-            Refresh();
-        }
     }
 
     private IEnumerator ClickRoutine()
     {
-        foreach (var action in actions)
-            action.OrNull()?.OnBeforeAdShow();
-        watchTask!.Reset();
-        yield return watchTask;
-        Complete(watchTask.Result?.result == AdsResult.Finished);
+        // The lock may be lifted by a change of availability while the show still runs; one show at a time all the same.
+        if (watchTask is null || isWatching)
+            yield break;
+        isWatching = true;
+        try
+        {
+            foreach (var action in actions)
+                action.OrNull()?.OnBeforeAdShow();
+            watchTask.Reset();
+            yield return watchTask;
+            Complete(watchTask.Result?.result == AdsResult.Finished);
+        }
+        finally
+        {
+            isWatching = false;
+        }
     }
 
     private void Complete(bool success)

@@ -87,20 +87,38 @@ public sealed class AssetBundlePackagePacker
             if (entry.length is < 0 or > int.MaxValue)
                 throw new InvalidDataException($"A package member cannot be {entry.length} bytes long.");
             Directory.CreateDirectory(targetFolder);
-            using var member = File.Create(Path.Join(targetFolder, $"{entry.assetBundleName}_{entry.hash}"));
-            CopyExactly(reader.BaseStream, member, (int)entry.length);
+            var target = Path.Join(targetFolder, $"{entry.assetBundleName}_{entry.hash}");
+            // A file of a bundle's name counts as that bundle, so a short or damaged member must not stay behind.
+            try
+            {
+                string crc;
+                using (var member = File.Create(target))
+                    crc = CopyExactly(reader.BaseStream, member, (int)entry.length);
+                if (crc != entry.crc)
+                    throw new InvalidDataException($"The package member {entry.assetBundleName} is damaged.");
+            }
+            catch
+            {
+                File.Delete(target);
+                throw;
+            }
         }
     }
 
-    private void CopyExactly(Stream from, Stream to, int length)
+    /// <summary>Copies the length and tells the CRC-32 of what it copied.</summary>
+    private string CopyExactly(Stream from, Stream to, int length)
     {
+        using var crc = new Crc32();
         for (var left = length; left > 0; )
         {
             var read = from.Read(buffer, 0, Math.Min(left, BUFFER_SIZE));
             if (read == 0)
                 throw new EndOfStreamException($"The package ends {left} bytes before its member does.");
             to.Write(buffer, 0, read);
+            crc.TransformBlock(buffer, 0, read, null, 0);
             left -= read;
         }
+        crc.TransformFinalBlock([], 0, 0);
+        return StringTools.ByteToHex(crc.Hash!);
     }
 }

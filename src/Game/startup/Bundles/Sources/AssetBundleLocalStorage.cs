@@ -21,9 +21,18 @@ public static class AssetBundleLocalStorage
     private static BundlesSources Sources =>
         BundlesSources.Instance ?? throw new InvalidOperationException("There are no BundlesSources.");
 
-    private static List<string> Shipped => CustomBuildSettings.Instance?.IncludedBundles ?? [];
+    /// <summary>
+    /// The build settings' list, and every bundle the shipped manifest marks as shipped: a bundle left out of the
+    /// settings by mistake is still found where the content build put it.
+    /// </summary>
+    public static List<string> ShippedBundles =>
+        [
+            .. (CustomBuildSettings.Instance?.IncludedBundles ?? [])
+                .Concat(ShippedManifest.Find()?.Bundles.Where(b => b.Shipped).Select(b => b.Name) ?? [])
+                .Distinct(),
+        ];
 
-    private static HashSet<string> ExistingBundles => Slot.Value.existingBundlesCache ??= [.. Shipped];
+    private static HashSet<string> ExistingBundles => Slot.Value.existingBundlesCache ??= [.. ShippedBundles];
 
     public static bool IsKnownBundle(string name) => BundlesSources.Instance?.HasBundle(name) == true;
 
@@ -46,7 +55,7 @@ public static class AssetBundleLocalStorage
             return false;
         if (ExistingBundles.Contains(name))
             return true;
-        if (Shipped.Contains(name))
+        if (ShippedBundles.Contains(name))
             return Remember(name);
         if (Sources.playAssetDelivery)
         {
@@ -89,18 +98,24 @@ public static class AssetBundleLocalStorage
     public static IEnumerator LoadBundle(string name)
     {
         DebugConsole.Log($"AssetBundleLocalStorage: Loading bundle {name}");
-        if (Shipped.Contains(name))
+        var file = new FileLocation();
+        yield return Locating(name, file);
+        if (file.Path is null)
         {
-            var path = StreaminBundleFolder + name;
-            DebugConsole.Log($"AssetBundleLocalStorage: Loading bundle {name} from path {path}");
-            yield return LoadBundleFromFile(path);
+            yield return null;
             yield break;
         }
-        if (!Sources.playAssetDelivery)
+        var loading = Bundle.LoadFromFileAsync(file.Path, file.Offset);
+        yield return loading;
+        yield return loading.Result;
+    }
+
+    private static IEnumerator Locating(string name, FileLocation file)
+    {
+        if (ShippedBundles.Contains(name) || !Sources.playAssetDelivery)
         {
-            var path = PersistentPathOf(name);
-            DebugConsole.Log($"AssetBundleLocalStorage: Loading bundle {name} from path {path}");
-            yield return LoadBundleFromFile(path);
+            file.Path = ShippedBundles.Contains(name) ? StreaminBundleFolder + name : PersistentPathOf(name);
+            DebugConsole.Log($"AssetBundleLocalStorage: Loading bundle {name} from path {file.Path}");
             yield break;
         }
 
@@ -109,7 +124,6 @@ public static class AssetBundleLocalStorage
         if (Sources.bundlesPacks.GetPackForBundle(holder) is not { } pack)
         {
             DebugConsole.Log($"AssetBundleLocalStorage: unable to get pack for bundle {name}");
-            yield return null;
             yield break;
         }
         DebugConsole.Log($"AssetBundleLocalStorage: Loading pack {pack}");
@@ -119,7 +133,6 @@ public static class AssetBundleLocalStorage
         if (request is not { Status: AssetPackStatus.Available })
         {
             DebugConsole.Log($"AssetBundleLocalStorage: Failed to load pack {pack} {request?.Error}");
-            yield return null;
             yield break;
         }
         if (request.GetAssetLocation(holder) is not { } location)
@@ -128,21 +141,18 @@ public static class AssetBundleLocalStorage
                 $"AssetBundleLocalStorage: Failed to load pack {pack} GetAssetLocation returned null. Will try to re-download pack"
             );
             CoroutineRunner.ImmortalInstance?.Run(ReDownloadPack(pack));
-            yield return null;
             yield break;
         }
         if (packed is null)
         {
-            yield return LoadBundleFromFile(location.Path, location.Offset);
+            (file.Path, file.Offset) = (location.Path, location.Offset);
             yield break;
         }
-        if (!UnpackMemberOf(packed, name, location, out var member))
+        if (UnpackMemberOf(packed, name, location, out var member))
         {
-            yield return null;
-            yield break;
+            DebugConsole.Log($"AssetBundleLocalStorage: loading bundle {name} from {member}");
+            file.Path = member;
         }
-        DebugConsole.Log($"AssetBundleLocalStorage: loading bundle {name} from {member}");
-        yield return LoadBundleFromFile(member);
     }
 
     public static Bundle? LoadBundleSync(string name)
@@ -228,6 +238,12 @@ public static class AssetBundleLocalStorage
             DebugConsole.Log($"AssetBundleLocalStorage: unable to unpack {package}: {error.Message}");
             return false;
         }
+    }
+
+    private sealed class FileLocation
+    {
+        public string? Path;
+        public long Offset;
     }
 
     private sealed class State
