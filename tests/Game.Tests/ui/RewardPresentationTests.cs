@@ -1,5 +1,6 @@
 using Quillmere.Core.Observables;
 using Quillmere.Game.Tests.Shop;
+using Quillmere.UI.Animation;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;
 
@@ -121,6 +122,40 @@ public sealed class RewardPresentationTests : ShopFixture
         Assert.True(called);
         Assert.False(presenter.IsBusy);
         Assert.Equal(0, Player.Count("gold"));
+    }
+
+    [Fact]
+    public void Rewards_in_place_start_from_the_last_and_go_when_the_last_has_played()
+    {
+        Host.FrameLength = TimeSpan.FromSeconds(0.02);
+        var data = ContentText
+            .Instantiate(
+                """
+                InPlaceRewardData: { prepare: false, delayBetweenItems: 0.1 }
+                children:
+                  - { id: a, InPlaceRewardItem: { animatable: a.DelayAnimatableBehaviour }, DelayAnimatableBehaviour: { animationTime: 0.3, ignoreTimeScale: true } }
+                  - { id: b, InPlaceRewardItem: { animatable: b.DelayAnimatableBehaviour }, DelayAnimatableBehaviour: { animationTime: 0.3, ignoreTimeScale: true } }
+                  - { id: c, InPlaceRewardItem: { animatable: c.DelayAnimatableBehaviour }, DelayAnimatableBehaviour: { animationTime: 0.3, ignoreTimeScale: true } }
+                """
+            )
+            .GetComponent<InPlaceRewardData>()!;
+        var items = data.GetComponentsInChildren<InPlaceRewardItem>();
+        var prepared = false;
+
+        var routine = CoroutineRunner.ImmortalInstance.Run(
+            presenter.RunInPlace(data, () => prepared = true, true, "reward_lobby_ads")
+        );
+        bool[] Playing() => [.. items.Select(item => item.GetComponent<DelayAnimatableBehaviour>()!.IsAnimationRunned)];
+        Step(2);
+        Assert.True(prepared);
+        Assert.Equal([false, false, true], Playing());
+        RunFor(0.1f);
+        Assert.Equal([false, true, true], Playing());
+        Assert.Equal(0, Gold.Value);
+
+        RunUntil(() => routine.IsDone);
+        Assert.False(data.IsAlive);
+        Assert.Equal((50, 50), (Player.Count("gold"), Gold.Value));
     }
 
     [Fact]
