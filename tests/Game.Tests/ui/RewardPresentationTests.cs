@@ -1,6 +1,7 @@
 using Quillmere.Core.Observables;
 using Quillmere.Game.Tests.Shop;
 using Quillmere.UI.Animation;
+using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;
 
@@ -115,6 +116,27 @@ public sealed class RewardPresentationTests : ShopFixture
     }
 
     [Fact]
+    public void A_variant_that_closes_its_popup_calls_back_at_the_claim_before_the_flights()
+    {
+        var popup = new SceneObject("popup").AddComponent<GiftPopup>();
+        var variant = presenter
+            .SceneObject.Transform.Find("stage/variant")!
+            .SceneObject.GetComponent<ContainerRewardData>()!;
+        variant.ClosePopup = true;
+        variant.Popup = popup;
+        var called = 0;
+        presenter.Give("reward_lobby_ads", () => called++);
+        RunFor(1f);
+
+        Claim.Click();
+        Step(2);
+        Assert.Equal((1, 1), (called, popup.Asked));
+        Assert.Equal(0, Gold.Value);
+        RunUntil(() => !presenter.IsBusy);
+        Assert.Equal((1, 50), (called, Gold.Value));
+    }
+
+    [Fact]
     public void An_unknown_product_only_calls_back()
     {
         var called = false;
@@ -175,5 +197,17 @@ public sealed class RewardPresentationTests : ShopFixture
         Assert.Same(groups[1], ContainerRewardViewSelector.Choose(groups, 3));
         Assert.Same(groups[0], ContainerRewardViewSelector.Choose(groups, 2));
         Assert.Null(ContainerRewardViewSelector.Choose(groups, 6));
+    }
+
+    /// <summary>Counts the requests to close it; there is no popup manager to do the closing.</summary>
+    private sealed class GiftPopup : Popup
+    {
+        public int Asked { get; private set; }
+
+        public override bool IsReadyToClose(bool isOpenNewPopup, bool isCloseButton)
+        {
+            Asked++;
+            return true;
+        }
     }
 }
