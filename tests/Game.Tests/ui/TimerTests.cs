@@ -99,6 +99,35 @@ public sealed class TimerTests : GameFixture
         Assert.Equal((4, 0.2f), (bar.CurrentAbsoluteValue, bar.CurrentValue));
     }
 
+    [Theory]
+    [InlineData(NonUIProgressBar.Direction.Horizontal, 5f, -1f, 0f, 2f, 0.5f)]
+    [InlineData(NonUIProgressBar.Direction.Horizontal, 15f, 1f, 0f, 6f, 0.5f)]
+    [InlineData(NonUIProgressBar.Direction.Vertical, 5f, 0f, 0.5f, 0.5f, 1f)]
+    public void A_sprite_bar_grows_from_its_background_edge_and_may_pass_it(
+        NonUIProgressBar.Direction direction,
+        float value,
+        float x,
+        float y,
+        float width,
+        float height
+    )
+    {
+        var home = new SceneObject("bar");
+        var back = new SceneObject("back", home.Transform).Add<SpriteRenderer>(("size", new Vector2(4, 2)));
+        var fill = new SceneObject("fill", home.Transform).Add<SpriteRenderer>(("size", new Vector2(0.5f, 0.5f)));
+        var bar = home.Add<NonUIProgressBar>(
+            ("background", back),
+            ("slider", fill),
+            ("direction", direction),
+            ("maxValue", 10f)
+        );
+
+        bar.Value = value;
+
+        Assert.Equal(new Vector3(x, y, 0), fill.Transform.LocalPosition);
+        Assert.Equal(new Vector2(width, height), fill.Size);
+    }
+
     private (ProgressBarController Bar, Slider Slider) Bar()
     {
         var home = new SceneObject("bar", rect: true);
