@@ -129,6 +129,22 @@ public sealed class PanelTests : GameFixture
     }
 
     [Fact]
+    public void Items_of_a_screen_loaded_again_find_that_screen_s_panel()
+    {
+        ChangeScene();
+        var again = new SceneObject("panel", rect: true).Add<UIPanelItemsController>();
+        var home = new SceneObject("gold", again.Transform, rect: true);
+        home.SetActive(false);
+        var item = home.Add<PanelItemView>(("viewName", "gold"));
+        home.SetActive(true);
+
+        again.Hide(animated: false);
+
+        Assert.Same(again, UIPanelItemsController.Current);
+        Assert.True(item.IsHide);
+    }
+
+    [Fact]
     public void An_item_enabled_while_the_panel_is_hidden_stays_hidden()
     {
         panel.Hide(animated: false);

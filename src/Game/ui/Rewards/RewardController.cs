@@ -155,7 +155,7 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
     {
         D.I<IUIFreezeResourceController>()?.FreezeAll();
         D.I<ImmortalInAppProductController>().OrNull()?.TryPurchaseProduct(product);
-        if (showTopPanel && D.I<UIPanelItemsController>().OrNull() is { } panel)
+        if (showTopPanel && UIPanelItemsController.Current is { } panel)
         {
             panel.Hide(animated: true);
             panel.AddShowHolder(this);
@@ -320,7 +320,7 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
         yield return Wait.Frame;
 
         if (variant.ShowTopPanel)
-            D.I<UIPanelItemsController>().OrNull()?.Show(animated: true);
+            UIPanelItemsController.Current?.Show(animated: true);
         backButtons?.UnregisterReceiver(this);
     }
 
@@ -392,7 +392,7 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
         inProgress = false;
         yield return Wait.Frame;
         if (data.showTopPanel)
-            D.I<UIPanelItemsController>().OrNull()?.Show(animated: true);
+            UIPanelItemsController.Current?.Show(animated: true);
         backButtons?.UnregisterReceiver(this);
     }
 
