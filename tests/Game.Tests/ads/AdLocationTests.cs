@@ -142,7 +142,9 @@ public sealed class AdLocationTests : AdsFixture
         Step(2);
         Assert.True(ad.IsAvailable);
 
-        Section.Change("""{ "provider": "brinvo", "enabledFromRAM": -1, "validation": { "chest": { "usageCountInSession": 1 } } }""");
+        Section.Change(
+            """{ "provider": "brinvo", "enabledFromRAM": -1, "validation": { "chest": { "usageCountInSession": 1 } } }"""
+        );
         ad.GetReady();
         Watch(ad, addVisit: true);
         Assert.False(ad.IsAvailable);

@@ -55,6 +55,7 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
                 sceneLoader,
                 InGameSceneName,
                 passer,
+                null,
                 new StubInGameModelLoader()
             );
             ComponentProvider.RegisterComponent(gameSceneLoader);

@@ -72,10 +72,11 @@ public sealed class GameSceneLoader : IAwaitable
             return;
         inTransition = true;
         isInGameLoading = true;
-        if (topPanel.Exists())
+        // The lobby's panel may come after this loader was made; the one in the scene serves then.
+        if ((topPanel.OrNull() ?? D.I<UIPanelItemsController>()) is { } panel && panel.Exists())
         {
-            topPanel.Hide(false);
-            topPanel.AddShowHolder(ShowPanelHoldProvider);
+            panel.Hide(false);
+            panel.AddShowHolder(ShowPanelHoldProvider);
         }
         var target = sceneName ?? inGameSceneName;
         // From the level itself (next level, replay) the way back stays the one taken on the way in.

@@ -72,7 +72,10 @@ public sealed class CommonAssetBundleManagerTests : BundleFixture
         manager.LoadBundle("lobby");
         RunUntil(() => told == 2);
         Assert.Single(manager.LoadedBundleNames);
-        Assert.Single(App.Logbook.Recent, entry => entry.Message.EndsWith("::Loading bundle lobby", StringComparison.Ordinal));
+        Assert.Single(
+            App.Logbook.Recent,
+            entry => entry.Message.EndsWith("::Loading bundle lobby", StringComparison.Ordinal)
+        );
     }
 
     [Fact]
