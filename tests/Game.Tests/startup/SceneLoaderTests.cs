@@ -5,39 +5,8 @@ using Quillmere.Startup.Settings;
 
 namespace Quillmere.Game.Tests.Startup;
 
-public sealed class SceneLoaderTests : GameFixture
+public sealed class SceneLoaderTests : SceneChangeFixture
 {
-    private readonly SceneLoaderManager manager;
-    private readonly SceneLoaderFactory factory;
-    private readonly List<string> events = [];
-
-    public SceneLoaderTests()
-    {
-        ContentText.Add("tests/tmp", "objects: [{ id: empty }]");
-        ContentText.Add("tests/Lobby", "objects: [{ id: lobby }]");
-        ContentText.Add("tests/Arena", "objects: [{ id: arena }]");
-        ContentText.Add(
-            "tests/Screen",
-            "rect: fill\nSceneLoader: { loadSceneAfterInit: true, destroyAfterLoadScene: true }"
-        );
-        GiveSettings<ScenesContainer>(
-            (
-                "scenes",
-                new List<SceneDescription>
-                {
-                    Describe("Lobby", SceneType.Lobby, "lobby"),
-                    Describe("tmp", SceneType.Transitional, "tmp"),
-                }
-            )
-        );
-        factory = Root.Add<SceneLoaderFactory>(("sceneLoaderTemplate", Resources.Load<SceneLoader>("tests/Screen")));
-        manager = Root.Add<SceneLoaderManager>(("sceneLoaderFactory", factory));
-        manager.SceneLoadStart += name => events.Add("start " + name);
-        manager.TmpSceneLoaded += (name, previous) => events.Add($"tmp {name} from {previous}");
-        manager.SceneReadyToShow += () => events.Add("ready " + Scene.Active.Name);
-        manager.SceneLoaded += () => events.Add("loaded " + manager.CurrentSceneName);
-    }
-
     [Fact]
     public void A_change_passes_through_the_empty_scene_and_a_second_request_meanwhile_is_dropped()
     {
@@ -186,14 +155,6 @@ public sealed class SceneLoaderTests : GameFixture
         manager.AddSceneRuntime("InGame", SceneType.InGame, "InGame");
         Assert.Equal(SceneType.InGame, manager.GetSceneDescription("ingame")?.Type);
     }
-
-    private static SceneDescription Describe(string name, SceneType type, string tag) =>
-        new()
-        {
-            tag = tag,
-            type = type,
-            scene = new PathAndBundleNamePair(name, "tests/" + name, "scenes"),
-        };
 
     private sealed class Awaitable(Action inside) : IAwaitable
     {

@@ -68,7 +68,8 @@ public sealed class GameSceneLoader : IAwaitable
     /// <summary>Enters a level; with no scene name, the level scene.</summary>
     public void Load(IInGameModel? levelModel, string? sceneName = null)
     {
-        if (inTransition)
+        // A change under way would drop this request, and the level on the passer would no longer match the scene.
+        if (inTransition || sceneLoader.IsLoading)
             return;
         inTransition = true;
         isInGameLoading = true;
@@ -89,7 +90,7 @@ public sealed class GameSceneLoader : IAwaitable
 
     public void GoBack()
     {
-        if (inTransition)
+        if (inTransition || sceneLoader.IsLoading)
             return;
         isGoBackRequested = true;
         sceneLoader.LoadScene(exitSceneName, false, this);
