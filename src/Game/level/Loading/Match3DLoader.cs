@@ -55,7 +55,7 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
                 sceneLoader,
                 InGameSceneName,
                 passer,
-                null,
+                D.I<Quillmere.UI.Panels.UIPanelItemsController>(),
                 new StubInGameModelLoader()
             );
             ComponentProvider.RegisterComponent(gameSceneLoader);

@@ -10,8 +10,6 @@ namespace Quillmere.Level.Rewards;
 /// </summary>
 public class ResourceRewardProvider : IRewardProvider, IAbleToMultiply, IGameEventObserver
 {
-    private static readonly RewardDescription[] Nothing = [];
-
     private readonly BaseResourcesController? resourcesController;
     private readonly string resourceName;
     private readonly RewardDescription[] rewards;
@@ -41,7 +39,7 @@ public class ResourceRewardProvider : IRewardProvider, IAbleToMultiply, IGameEve
     public virtual IEnumerable<RewardDescription?> ApplyRewards(GameState gameState, float multiplier)
     {
         if (gameState != GameState.Win)
-            return Nothing;
+            return [];
         var paid = 0;
         foreach (var reward in rewards)
         {

@@ -1,6 +1,5 @@
 using Quillmere.Core.Routines;
 using Quillmere.Core.Scenes;
-using Quillmere.Startup.Build;
 using Quillmere.Startup.Bundles.Sources;
 
 namespace Quillmere.Startup.Bundles;
@@ -53,7 +52,7 @@ public sealed class CommonAssetBundleManager : Singleton<CommonAssetBundleManage
     public IEnumerable<string> LoadedBundleNames => loadedBundles.Where(bundle => bundle.IsAlive).Select(b => b.Name);
 
     private static BundlesSources? Sources => BundlesSources.Instance;
-    private static List<string> Included => CustomBuildSettings.Instance?.IncludedBundles ?? [];
+    private static List<string> Included => AssetBundleLocalStorage.ShippedBundles;
 
     protected override void OnCreate()
     {

@@ -93,6 +93,16 @@ public sealed class CommonAssetBundleManagerTests : BundleFixture
     }
 
     [Fact]
+    public void A_bundle_the_content_build_shipped_loads_even_when_the_build_settings_forgot_it()
+    {
+        Describe("res", shipped: true, documents: Text("res/Coin", "gold"));
+        var manager = StartManager();
+        Quillmere.Startup.Build.CustomBuildSettings.Instance.includedBundles.Clear();
+
+        Assert.Equal("gold", (manager.LoadAssetFromBundle("res", "res/Coin") as StringSOValue)?.Value);
+    }
+
+    [Fact]
     public void Assets_of_bundles_the_sources_do_not_list_are_refused()
     {
         var manager = StartManager();

@@ -1,33 +1,29 @@
+using System.Collections.Immutable;
+
 namespace Quillmere.Startup.Bundles.Downloads;
 
 /// <summary>Byte arrays in four sizes, reused across downloads. Safe on any thread.</summary>
 public sealed class BufferPool
 {
-    public static readonly int[] SIZES = [65536, 131072, 262144, 524288];
+    public static readonly ImmutableArray<int> SIZES = [65536, 131072, 262144, 524288];
 
-    private static readonly Lock _lock = new();
-    private static BufferPool? _instance;
+    private static readonly AppLocal<BufferPool> _instance = new(() => new BufferPool());
 
     private readonly List<byte[]>[] pools = [.. SIZES.Select(_ => new List<byte[]>())];
 
     public static int MaxSize => SIZES[^1];
 
-    // One pool serves every launch in the process, as its arrays hold nothing between uses.
-    public static BufferPool Instance
-    {
-        get
-        {
-            lock (_lock)
-                return _instance ??= new BufferPool();
-        }
-    }
+    /// <summary>Read it where the launch is current; threads of a download keep the pool they were given.</summary>
+    public static BufferPool Instance => _instance.Value;
 
     /// <summary>An array of the smallest size class that holds the size; null above the largest.</summary>
     public byte[]? GetBuffer(int size)
     {
-        var index = Array.FindIndex(SIZES, limit => limit >= size);
-        if (index < 0)
+        if (size > MaxSize)
             return null;
+        var index = 0;
+        while (SIZES[index] < size)
+            index++;
         var pool = pools[index];
         lock (pool)
         {
@@ -42,7 +38,7 @@ public sealed class BufferPool
     /// <summary>An array of no size class is dropped.</summary>
     public void ReleaseBuffer(byte[] buffer)
     {
-        var index = Array.IndexOf(SIZES, buffer.Length);
+        var index = SIZES.IndexOf(buffer.Length);
         if (index < 0)
             return;
         var pool = pools[index];
@@ -53,7 +49,7 @@ public sealed class BufferPool
     /// <summary>The free arrays of a size class, for the tests of reuse.</summary>
     internal int FreeCount(int size)
     {
-        var pool = pools[Array.IndexOf(SIZES, size)];
+        var pool = pools[SIZES.IndexOf(size)];
         lock (pool)
             return pool.Count;
     }

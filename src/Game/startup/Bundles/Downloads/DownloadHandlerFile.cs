@@ -11,6 +11,7 @@ public sealed class DownloadHandlerFile : DownloadHandler
 {
     private const float ToastSeconds = 10f;
 
+    private readonly BufferPool pool = BufferPool.Instance;
     private readonly string path;
     private readonly string tempPath;
     private byte[]? buffer;
@@ -93,7 +94,7 @@ public sealed class DownloadHandlerFile : DownloadHandler
         catch (IOException) { }
         fileWriter = null;
         if (buffer is not null)
-            BufferPool.Instance.ReleaseBuffer(buffer);
+            pool.ReleaseBuffer(buffer);
         buffer = null;
         GC.SuppressFinalize(this);
     }

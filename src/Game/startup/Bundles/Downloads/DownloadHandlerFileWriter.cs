@@ -10,6 +10,7 @@ public sealed class DownloadHandlerFileWriter : IDisposable
 {
     private const int IdleMilliseconds = 10;
 
+    private readonly BufferPool pool = BufferPool.Instance;
     private readonly FileStream fileStream;
     private readonly List<byte[]> blocks = [];
     private readonly List<int> dataLengths = [];
@@ -33,7 +34,7 @@ public sealed class DownloadHandlerFileWriter : IDisposable
 
     public void Write(byte[] data, int position, int length)
     {
-        var block = BufferPool.Instance.GetBuffer(length) ?? new byte[length];
+        var block = pool.GetBuffer(length) ?? new byte[length];
         Array.Copy(data, position, block, 0, length);
         lock (blocks)
         {
@@ -79,7 +80,7 @@ public sealed class DownloadHandlerFileWriter : IDisposable
                     var (block, length) = (blocks[0], dataLengths[0]);
                     fileStream.Write(block, 0, length);
                     CRC.TransformBlock(block, 0, length, null, 0);
-                    BufferPool.Instance.ReleaseBuffer(block);
+                    pool.ReleaseBuffer(block);
                     blocks.RemoveAt(0);
                     dataLengths.RemoveAt(0);
                     Monitor.PulseAll(blocks);

@@ -88,14 +88,19 @@ public sealed class AssetBundlePackagePacker
                 throw new InvalidDataException($"A package member cannot be {entry.length} bytes long.");
             Directory.CreateDirectory(targetFolder);
             var target = Path.Join(targetFolder, $"{entry.assetBundleName}_{entry.hash}");
-            string crc;
-            using (var member = File.Create(target))
-                crc = CopyExactly(reader.BaseStream, member, (int)entry.length);
-            // A store pack has no checksum of its own, so a damaged member must not pass for a bundle.
-            if (crc != entry.crc)
+            // A file of a bundle's name counts as that bundle, so a short or damaged member must not stay behind.
+            try
+            {
+                string crc;
+                using (var member = File.Create(target))
+                    crc = CopyExactly(reader.BaseStream, member, (int)entry.length);
+                if (crc != entry.crc)
+                    throw new InvalidDataException($"The package member {entry.assetBundleName} is damaged.");
+            }
+            catch
             {
                 File.Delete(target);
-                throw new InvalidDataException($"The package member {entry.assetBundleName} is damaged.");
+                throw;
             }
         }
     }

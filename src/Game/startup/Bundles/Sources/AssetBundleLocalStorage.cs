@@ -21,9 +21,18 @@ public static class AssetBundleLocalStorage
     private static BundlesSources Sources =>
         BundlesSources.Instance ?? throw new InvalidOperationException("There are no BundlesSources.");
 
-    private static List<string> Shipped => CustomBuildSettings.Instance?.IncludedBundles ?? [];
+    /// <summary>
+    /// The build settings' list, and every bundle the shipped manifest marks as shipped: a bundle left out of the
+    /// settings by mistake is still found where the content build put it.
+    /// </summary>
+    public static List<string> ShippedBundles =>
+        [
+            .. (CustomBuildSettings.Instance?.IncludedBundles ?? [])
+                .Concat(ShippedManifest.Find()?.Bundles.Where(b => b.Shipped).Select(b => b.Name) ?? [])
+                .Distinct(),
+        ];
 
-    private static HashSet<string> ExistingBundles => Slot.Value.existingBundlesCache ??= [.. Shipped];
+    private static HashSet<string> ExistingBundles => Slot.Value.existingBundlesCache ??= [.. ShippedBundles];
 
     public static bool IsKnownBundle(string name) => BundlesSources.Instance?.HasBundle(name) == true;
 
@@ -46,7 +55,7 @@ public static class AssetBundleLocalStorage
             return false;
         if (ExistingBundles.Contains(name))
             return true;
-        if (Shipped.Contains(name))
+        if (ShippedBundles.Contains(name))
             return Remember(name);
         if (Sources.playAssetDelivery)
         {
@@ -103,9 +112,9 @@ public static class AssetBundleLocalStorage
 
     private static IEnumerator Locating(string name, FileLocation file)
     {
-        if (Shipped.Contains(name) || !Sources.playAssetDelivery)
+        if (ShippedBundles.Contains(name) || !Sources.playAssetDelivery)
         {
-            file.Path = Shipped.Contains(name) ? StreaminBundleFolder + name : PersistentPathOf(name);
+            file.Path = ShippedBundles.Contains(name) ? StreaminBundleFolder + name : PersistentPathOf(name);
             DebugConsole.Log($"AssetBundleLocalStorage: Loading bundle {name} from path {file.Path}");
             yield break;
         }
