@@ -92,6 +92,36 @@ public sealed class PreloaderTests : GameFixture
         Assert.Equal(1, Preferences.GetInt(ShowGDPRPopupStage.TermsPrefKey, -1));
     }
 
+    [Theory]
+    [InlineData("9.0", false)]
+    [InlineData("1.0", true)]
+    public void An_outdated_game_stays_in_the_preloader_and_any_other_goes_on(string newest, bool goesOn)
+    {
+        Spawn<Quillmere.Startup.Loader.UpdateChecker>().Evaluate("{\"version\":\"" + newest + "\"}");
+        Spawn<ReadyBinder>();
+        Root.Add<Quillmere.Startup.Scenes.SceneLoaderManager>();
+        var stage = Spawn<VeskalNextSceneLoadingStage>();
+        var outcome = "";
+        stage.StageFinished += () => outcome = "finished";
+        stage.StageFailed += message => outcome = message;
+
+        stage.StartStage();
+        RunFor(2f);
+
+        // With no scene list, going on ends at the request for the lobby.
+        Assert.Equal(goesOn, outcome.StartsWith("There is no scene tagged", StringComparison.Ordinal));
+        Assert.NotEqual("finished", outcome);
+    }
+
+    private sealed class ReadyBinder : Quillmere.Data.UserData.BaseUserDataBinder
+    {
+        protected override IEnumerator Init()
+        {
+            IsInited = true;
+            yield break;
+        }
+    }
+
     private static ServerJsonParameters Parameters(string json) =>
         new RuntimeServerJsonParameters((Quillmere.Core.Json.JSONClass)Quillmere.Core.Json.JSON.Parse(json)!);
 
