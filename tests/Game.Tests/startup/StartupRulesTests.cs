@@ -143,6 +143,19 @@ public sealed class StartupRulesTests : GameFixture
         Assert.Equal(7, settings.forcedFocusGroupId);
     }
 
+    [Theory]
+    [InlineData(10, 10, 0, VeskalRankSyncController.Verdict.Agree)]
+    [InlineData(10, 7, 0, VeskalRankSyncController.Verdict.Repair)]
+    [InlineData(10, 10, 1, VeskalRankSyncController.Verdict.Agree)]
+    [InlineData(10, 7, 1, VeskalRankSyncController.Verdict.GiveUp)]
+    [InlineData(7, 10, 0, VeskalRankSyncController.Verdict.ServerAhead)]
+    public void A_lagging_server_is_repaired_once_and_local_progress_is_never_lowered(
+        int local,
+        int remote,
+        int attempts,
+        VeskalRankSyncController.Verdict verdict
+    ) => Assert.Equal(verdict, VeskalRankSyncController.Judge(local, remote, attempts));
+
     private static SceneContext Context(string name) =>
         Spawn<SceneContext>(("contextName", name), ("activeObjects", new Quillmere.Core.Switches.OnOffObjects()));
 }
