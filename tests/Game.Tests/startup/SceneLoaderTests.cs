@@ -156,6 +156,82 @@ public sealed class SceneLoaderTests : SceneChangeFixture
         Assert.Equal(SceneType.InGame, manager.GetSceneDescription("ingame")?.Type);
     }
 
+    [Fact]
+    public void A_destruction_asked_for_while_held_waits_for_the_release_and_happens_once()
+    {
+        var loader = ContentText.Instantiate<SceneLoader>("rect: fill\nSceneLoader:");
+        var destroyed = 0;
+        loader.Destroyed += _ => destroyed++;
+        loader.IsHold = true;
+
+        loader.Destroy();
+        Assert.Equal(0, destroyed);
+        loader.IsHold = false;
+        loader.IsHold = false;
+        Assert.Equal(1, destroyed);
+    }
+
+    [Theory]
+    [InlineData("AnimatorSceneLoaderComponent: { enableHideAnim: false }", 1)]
+    [InlineData("AnimatorSceneLoaderComponent: { enableHideAnim: true }", 0)]
+    [InlineData("AnimtionSceneLoaderComponent: { enableHideAnim: false }", 0)]
+    public void Without_a_hide_animation_only_the_animator_kind_ends_the_screen_itself(string component, int ended)
+    {
+        ContentText.Add(
+            "tests/Animated",
+            "rect: fill\nSceneLoader: { destroyAfterLoadScene: false }\nAnimator:\n" + component
+        );
+        var animated = Root.Add<SceneLoaderFactory>(
+            ("sceneLoaderTemplate", Resources.Load<SceneLoader>("tests/Animated"))
+        );
+        manager.LoadScene("Lobby", false, null, animated);
+        RunFor(2f);
+
+        Assert.Equal(ended == 0, manager.IsLoading);
+    }
+
+    [Fact]
+    public void A_transition_provider_answers_only_for_its_changes_between_kinds_of_scenes()
+    {
+        ChangeTo("Lobby");
+        var other = Root.Add<SceneLoaderFactory>();
+        var provider = Spawn<SceneLoaderProviderRegistrator>(
+            (
+                "transitions",
+                new List<SceneTransition>
+                {
+                    new() { from = SceneType.Lobby, to = SceneType.Unknown },
+                }
+            ),
+            ("factory", other)
+        );
+        Step();
+
+        Assert.Same(other, provider.GetSceneLoaderFactory("Arena"));
+        Assert.Null(provider.GetSceneLoaderFactory("tmp"));
+        ChangeTo("Arena");
+        Assert.Null(provider.GetSceneLoaderFactory("Lobby"));
+    }
+
+    [Fact]
+    public void A_preloaded_loading_screen_serves_every_change_and_hides_in_between()
+    {
+        var screen = EngineObject.Instantiate(Resources.Load<SceneLoader>("tests/Screen")!);
+        screen.SceneObject.KeepAcrossScenes();
+        var reused = Root.Add<PreloadedLoaderSceneLoaderFactory>(("sceneLoaderTemplate", screen));
+        var shown = new List<int>();
+        manager.SceneLoaderCreated += () => shown.Add(Scene.FindAll<SceneLoader>()[0].InstanceId);
+
+        manager.LoadScene("Lobby", false, null, reused);
+        RunUntil(() => !manager.IsLoading);
+        Assert.True(screen.Exists());
+        Assert.False(screen.SceneObject.ActiveSelf);
+        manager.LoadScene("Arena", false, null, reused);
+        RunUntil(() => !manager.IsLoading);
+
+        Assert.Equal([screen.InstanceId, screen.InstanceId], shown);
+    }
+
     private sealed class Awaitable(Action inside) : IAwaitable
     {
         public Routine Do() => CoroutineRunner.ImmortalInstance.Run(Steps());
