@@ -232,6 +232,40 @@ public sealed class SceneLoaderTests : SceneChangeFixture
         Assert.Equal([screen.InstanceId, screen.InstanceId], shown);
     }
 
+    [Fact]
+    public void A_context_loading_screen_switches_a_part_of_the_scene_without_loading_one()
+    {
+        ContentText.Add("tests/ContextScreen", "rect: fill\nSceneContextSceneLoader: { destroyAfterLoadScene: true }");
+        ContentText.Add(
+            "tests/Contexts",
+            """
+            objects:
+              - { id: shop, SceneContext: { contextName: Shop, activeObjects: { onObjects: [shopStall] } } }
+              - { id: map, SceneContext: { contextName: Map, activeObjects: { onObjects: [mapBoard] } } }
+              - { id: shopStall }
+              - { id: mapBoard }
+              - id: screens
+                SceneLoaderFactory: { sceneLoaderTemplate: tests/ContextScreen }
+                SceneLoaderProvider: { factory: self }
+            """
+        );
+        manager.LoadScene("Contexts");
+        RunUntil(() => !manager.IsLoading);
+        var scene = Scene.Active;
+        var (stall, board) = (Named("shopStall"), Named("mapBoard"));
+        Assert.Equal((true, false), (stall.ActiveSelf, board.ActiveSelf));
+
+        manager.LoadScene("Map");
+        RunUntil(() => !manager.IsLoading);
+
+        Assert.Same(scene, Scene.Active);
+        Assert.Equal("Map", manager.CurrentSceneName);
+        Assert.Equal((false, true), (stall.ActiveSelf, board.ActiveSelf));
+        Assert.Empty(Scene.FindAll<SceneLoader>());
+
+        SceneObject Named(string name) => scene.Roots.First(root => root.Name == name);
+    }
+
     private sealed class Awaitable(Action inside) : IAwaitable
     {
         public Routine Do() => CoroutineRunner.ImmortalInstance.Run(Steps());
