@@ -60,6 +60,20 @@ public sealed class GameSceneLoaderTests : SceneChangeFixture
         Assert.False(levels.ShowPanelHoldProvider.IsBusy);
     }
 
+    [Fact]
+    public void Leaving_while_the_level_is_still_being_revealed_waits_for_the_reveal_to_end()
+    {
+        levels.Load(new Level("1"));
+        RunUntil(() => Scene.Active.Name == "Arena");
+        Assert.True(manager.IsLoading);
+
+        levels.GoBack();
+        levels.GoBack();
+        RunUntil(() => Scene.Active.Name == "Lobby" && !manager.IsLoading);
+
+        Assert.False(levels.IsInGameLoading);
+    }
+
     private sealed class Level(string name) : IInGameModel
     {
         public int LevelNumber => 1;

@@ -88,15 +88,23 @@ public sealed class GameSceneLoader : IAwaitable
         sceneLoader.Run(RunLoadingActions(target));
     }
 
+    /// <summary>Leaves the level to the remembered scene, once the change under way, such as the level's reveal, has ended.</summary>
     public void GoBack()
     {
-        if (inTransition || sceneLoader.IsLoading)
+        if (inTransition || isGoBackRequested)
             return;
         isGoBackRequested = true;
-        sceneLoader.LoadScene(exitSceneName, false, this);
+        sceneLoader.Run(GoBackWhenIdle());
     }
 
     public Routine Do() => sceneLoader.Run(SyncWait());
+
+    private IEnumerator GoBackWhenIdle()
+    {
+        while (sceneLoader.IsLoading)
+            yield return Wait.Frame;
+        sceneLoader.LoadScene(exitSceneName, false, this);
+    }
 
     private IEnumerator RunLoadingActions(string target)
     {
