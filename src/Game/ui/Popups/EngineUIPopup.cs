@@ -83,7 +83,13 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
         if (previous == PopupState.Resumed)
             return;
         SceneObject.SetActive(true);
-        AddTween(tweenController.OrNull()?.AppAnim, () => prevState != PopupState.Resumed, OnPopupAppeared);
+        // A pause whose tween is still playing hides the object when it ends, so the appearing shows it again.
+        AddTween(
+            tweenController.OrNull()?.AppAnim,
+            () => prevState != PopupState.Resumed,
+            OnPopupAppeared,
+            () => SceneObject.SetActive(true)
+        );
     }
 
     protected override void onHide(PopupState previous, bool isSilent)
@@ -102,9 +108,9 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
     }
 
     /// <summary>Plays the tween when its condition holds as its turn comes, then calls back; without a tween it calls back at once.</summary>
-    protected void AddTween(CustomTweener? tween, Func<bool> condition, Action callback)
+    protected void AddTween(CustomTweener? tween, Func<bool> condition, Action callback, Action? onStart = null)
     {
-        animations.Enqueue(new TweenData(tween, condition, callback));
+        animations.Enqueue(new TweenData(tween, condition, callback, onStart));
         if (animations.Count == 1)
             StartHead();
     }
@@ -120,6 +126,7 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
     private void StartHead()
     {
         var head = animations.Peek();
+        head.onStart?.Invoke();
         if (head.tween is { } tween && head.condition())
             tween.TweenAnother(tweenTarget.OrNull() ?? SceneObject, FinishHead);
         else
@@ -151,5 +158,5 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
         Destroy(SceneObject);
     }
 
-    protected sealed record TweenData(CustomTweener? tween, Func<bool> condition, Action callback);
+    protected sealed record TweenData(CustomTweener? tween, Func<bool> condition, Action callback, Action? onStart);
 }

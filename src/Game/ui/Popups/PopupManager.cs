@@ -52,6 +52,9 @@ public sealed class PopupManager : Singleton<PopupManager>, IPopupManager, IUILo
     public event Action<Popup>? OpeningPopup;
     public event Action<Popup?>? ClosePopupStarted;
 
+    /// <summary>The registered manager; unlike <c>Instance</c> it never makes one.</summary>
+    public static PopupManager? Current => D.I<IPopupManager>() as PopupManager;
+
     public Popup? ActivePopup => _popupStack.Count > 0 ? _popupStack[^1] : null;
 
     /// <summary>The Unix second at which the top popup was pushed, or 0.</summary>
