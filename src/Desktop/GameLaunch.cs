@@ -1,4 +1,6 @@
+using Quillmere.Desktop.Platform;
 using Quillmere.Platform;
+using Quillmere.Platform.Ads;
 
 namespace Quillmere.Desktop;
 
@@ -17,6 +19,9 @@ public sealed class GameLaunch : IDisposable
         else if (serverUrl is null)
             localServer = new LocalServer(application);
         application.Provide(new HostServer(serverUrl ?? localServer?.Url, offline));
+        var advertising = new PlaceholderAdvertising();
+        application.Provide<IAdvertisingManager>(advertising);
+        application.Provide<IAdMediationEvents>(advertising);
         application.Invoke(() => Scene.LoadNow(FirstScene));
     }
 

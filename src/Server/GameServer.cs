@@ -100,8 +100,9 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         new FriendRoutes(Accounts, new FriendStore(database)).Map(routes);
         new SocialRequestRoutes(new SocialRequestStore(database)).Map(routes);
         new FocusGroupRoutes(documents, assets).Map(routes);
-        CommerceRoutes.Map(routes);
+        new CommerceRoutes(assets).Map(routes);
         new ChatSocket(app.Lifetime.ApplicationStopping).Map(routes);
+        new BundleRoutes(assets).Map(routes);
         new AssetRoutes(assets).Map(routes);
     }
 

@@ -1,3 +1,4 @@
+using Quillmere.Core;
 using Quillmere.Desktop;
 using Quillmere.Desktop.Window;
 using Quillmere.Engine.Hosting;
@@ -17,12 +18,22 @@ public sealed class Driver : IDisposable
     {
         this.options = options;
         Host = new HeadlessHost(options.ToLaunchOptions());
+        // A release build keeps the game's errors out of the engine's log; the pilot counts them all the same.
+        DebugConsole.LogMessageReceivedThreaded += (message, _, kind) =>
+        {
+            if (kind is LogKind.Error or LogKind.Exception)
+                lock (QuietErrors)
+                    QuietErrors.Add(message);
+        };
         Hand = new Hand(Step);
         if (options.Window)
             OpenWindow();
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Errors that the game reported while its log levels kept them from the engine's log.</summary>
+    public List<string> QuietErrors { get; } = [];
     public Hand Hand { get; }
     public Application Application => Host.Application;
 

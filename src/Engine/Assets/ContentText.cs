@@ -32,6 +32,19 @@ public static class ContentText
     public static T Read<T>(string yaml) =>
         Strictly(library => new ContentReader(library).Read<T>(YamlText.Parse(yaml, "text")));
 
+    /// <summary>The file of a bundle of these documents, each a path and its YAML, as the content build writes it.</summary>
+    public static byte[] BundleBytes(string name, params (string Path, string Yaml)[] documents) =>
+        new Pack(
+            name,
+            [
+                .. documents.Select(document =>
+                {
+                    var root = YamlText.Parse(document.Yaml, document.Path);
+                    return new Document(document.Path, () => root);
+                }),
+            ]
+        ).ToBytes();
+
     private static Document Mount(string path, string yaml)
     {
         var root = YamlText.Parse(yaml, path);

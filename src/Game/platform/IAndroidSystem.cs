@@ -13,4 +13,7 @@ public interface IAndroidSystem
 
     /// <summary>Blocks until the file is out of the application package; null when it is not there.</summary>
     byte[]? ReadPackagedFile(string path);
+
+    /// <summary>A system service of the current activity, such as "vibrator"; null when the device has none.</summary>
+    IAndroidObject? GetSystemService(string name);
 }

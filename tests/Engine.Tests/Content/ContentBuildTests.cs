@@ -103,7 +103,7 @@ public sealed class ContentBuildTests : IDisposable
         folder.Write("own/winter/Sledge.yaml", "Sample: { settings: Sword }");
         folder.Write("own/winter/Slope.yaml", "objects: [{ extends: Sledge }]");
         Assert.Empty(new ContentBuild(folder.Path, folder["own"], folder["built"]).Run());
-        var bytes = File.ReadAllBytes(folder["built/server/winter.hd"]);
+        var bytes = File.ReadAllBytes(folder["built/server/bundles/winter.hd"]);
         File.WriteAllBytes(folder["package"], [1, 2, 3, .. bytes, 4]);
         File.WriteAllBytes(folder["damaged"], [.. bytes[..^1], (byte)~bytes[^1]]);
 

@@ -135,7 +135,9 @@ public sealed class ProfileControllerTests : ProfileFixture
     private sealed class CurrentLevel : ILobbyToInGamePasser, IInGameModel
     {
         public IInGameModel InGameModel => this;
+        public GameEventsArgs? LastInGameResultEventArgs => null;
         public int ScenarioType => 0;
+        public IInGameModel? TargetLevelModel { get; set; }
         public int LevelNumber { get; set; }
         public string Name => $"{LevelNumber}";
         public int Time => 0;

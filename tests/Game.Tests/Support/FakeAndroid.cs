@@ -15,4 +15,15 @@ public sealed class FakeAndroid : IAndroidSystem
     public string? ReadAdvertisingId() => AdvertisingId;
 
     public byte[]? ReadPackagedFile(string path) => Package.GetValueOrDefault(Path.GetFileName(path));
+
+    /// <summary>Every call made to a system service, as "service.method(arguments)".</summary>
+    public List<string> Calls { get; } = [];
+
+    public IAndroidObject? GetSystemService(string name) => new Service(name, Calls);
+
+    private sealed class Service(string name, List<string> calls) : IAndroidObject
+    {
+        public void Call(string method, params object[] arguments) =>
+            calls.Add($"{name}.{method}({string.Join(", ", arguments)})");
+    }
 }

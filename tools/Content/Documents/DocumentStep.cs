@@ -8,8 +8,8 @@ namespace Quillmere.Content.Documents;
 /// <summary>Packs scenes, templates, assets and text files into bundles, and writes their manifest.</summary>
 public sealed class DocumentStep : IBuildStep
 {
-    /// <summary>Where bundles that the game has to download are left for the asset server.</summary>
-    public const string ServedFolder = "server";
+    /// <summary>Where bundles that the game has to download are left for the asset server, which serves that folder.</summary>
+    public const string ServedFolder = "server/bundles";
 
     private const string PlanFile = "bundles.yaml";
 

@@ -58,6 +58,9 @@ public abstract class Verb(string name, string description)
         {
             driver.Dispose();
             ReportErrors(driver.Application.Logbook, report);
+            foreach (var error in driver.QuietErrors.Distinct().Take(20))
+                Console.Error.WriteLine(error);
+            report["errors"] = ErrorsIn(report) + driver.QuietErrors.Count;
         }
     }
 

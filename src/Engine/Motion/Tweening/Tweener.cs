@@ -78,6 +78,15 @@ public abstract class Tweener : Component
 
     public void Toggle() => Play(forward: Factor <= 0f || (IsReversed && Factor < 1f));
 
+    /// <summary>Leaps to the end of the direction given and reports the end, as if it had played there.</summary>
+    public void JumpToEnd(bool forward = true)
+    {
+        IsReversed = !forward;
+        (started, waited) = (true, 0f);
+        Sample(Factor = forward ? 1f : 0f);
+        Finish();
+    }
+
     /// <summary>Goes back to where the last direction of play begins, and owes its delay again.</summary>
     public void ResetToBeginning()
     {

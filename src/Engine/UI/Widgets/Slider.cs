@@ -32,6 +32,9 @@ public class Slider : Selectable, IDragHandler
 
     public event Action<float>? Changed;
 
+    /// <summary>The rectangle that the value fills, when the slider has one.</summary>
+    public RectTransform? FillRect => fill;
+
     [Authored]
     public bool WholeNumbers { get; set; }
 

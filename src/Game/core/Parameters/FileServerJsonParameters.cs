@@ -30,7 +30,11 @@ public sealed class FileServerJsonParameters : ServerJsonParameters, IHoldProvid
         OverridesKey = settings.overridesKey;
         loader = new GameParametersLoader(settings.filename, OverridesKey, settings.version, settings.forceFromBundle);
         if (settings.updateFromServer && !CustomBuildSettings.Instance.offlineBuild)
+        {
             downloader = new GameParametersDownloader(settings.filename, OverridesKey);
+            // The working copy serves until a later attempt brings a fresher file, which then raises the change.
+            downloader.AttemptFailed += () => isDownloading = false;
+        }
         delayed = new HolderProviderDelayedEvent(this, HoldSeconds);
         delayed.Event += () => isLoaded = true;
     }

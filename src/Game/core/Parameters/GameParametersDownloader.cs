@@ -18,6 +18,9 @@ public sealed class GameParametersDownloader(string fileName, string? overridesK
     private bool needToRestart;
     private bool needToCancel;
 
+    /// <summary>An attempt failed; the next one follows later. Waiting for it would only hold start-up up.</summary>
+    public event Action? AttemptFailed;
+
     private string tempName => $"{fileName}.{Uri.EscapeDataString(focusGroupId)}.tmp";
 
     /// <summary>Takes over from any earlier download, which would otherwise race this one for the temporary file.</summary>
@@ -66,8 +69,10 @@ public sealed class GameParametersDownloader(string fileName, string? overridesK
 
     public void onFailureRequest(NetworkRequest request, NetworkResponse response)
     {
-        if (GoesOn(request))
-            CoroutineRunner.ImmortalInstance.Run(RetryLater(request));
+        if (!GoesOn(request))
+            return;
+        CoroutineRunner.ImmortalInstance.Run(RetryLater(request));
+        AttemptFailed?.Invoke();
     }
 
     /// <summary>Whether this request's work is still wanted. A pending restart happens here.</summary>
@@ -114,6 +119,7 @@ public sealed class GameParametersDownloader(string fileName, string? overridesK
             return;
         }
         overridesDownloader = new GameParametersDownloader(overridesFileName, overridesKey);
+        overridesDownloader.AttemptFailed += () => AttemptFailed?.Invoke();
         overridesDownloader.StartDownloading(onDownloadFinished, focusGroupId);
     }
 

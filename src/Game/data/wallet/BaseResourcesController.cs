@@ -88,6 +88,8 @@ public class BaseResourcesController
 
     public void RemoveSkillAvailabilityOverride(string name) => skillAvailabilityOverrides.Remove(name);
 
+    protected bool HasSkillAvailabilityOverride(string name) => skillAvailabilityOverrides.ContainsKey(name);
+
     public virtual bool IsSkillAvailable(ResourceModel resource) =>
         skillAvailabilityOverrides.GetValueOrDefault(resource.Name, true);
 

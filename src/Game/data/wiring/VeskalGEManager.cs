@@ -4,6 +4,7 @@ using Quillmere.Data.Providers;
 using Quillmere.Data.Saves;
 using Quillmere.Data.Sqlite;
 using Quillmere.Data.UserData;
+using Quillmere.Level.Models;
 
 namespace Quillmere.Data.Wiring;
 
@@ -32,6 +33,7 @@ public sealed class VeskalGEManager : CommonGEManager
                 [typeof(PersistentPrefModel)],
                 [PersistentPrefUserData.UD_TABLE_NAME]
             ),
+            new LevelModelProvider(),
         ];
         return GEModulesFactory.CreateCompositeModelProvider(
             sources.SelectMany(source => source.SupportedTypes, (source, type) => (type, source)).ToDictionary()
@@ -40,6 +42,11 @@ public sealed class VeskalGEManager : CommonGEManager
 
     protected override AbstractGEModelManager CreateModelManager() =>
         new VeskalGEModelManager(geModulesFactory.AllModelTypes, isBuildModelsMap: true);
+
+    protected override ILevelManager CreateLevelManager(
+        AbstractGEModelManager modelManager,
+        AbstractGEUserDataManager udManager
+    ) => new Match3DLevelManager(modelManager, udManager);
 
     protected override AbstractGEUserDataManager CreateUserDataManager()
     {

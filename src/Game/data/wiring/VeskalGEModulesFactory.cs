@@ -1,5 +1,6 @@
 using Quillmere.Data.Prefs;
 using Quillmere.Data.Wallet;
+using Quillmere.Level.Models;
 
 namespace Quillmere.Data.Wiring;
 
@@ -10,5 +11,6 @@ public sealed class VeskalGEModulesFactory : GEModulesFactory
         [
             new(typeof(ResourceModel), typeof(ResourceUserData), "resources"),
             new(typeof(PersistentPrefModel), typeof(PersistentPrefUserData), PersistentPrefUserData.UD_TABLE_NAME),
+            new(typeof(LevelModel), typeof(LevelModelUserData), "levels"),
         ];
 }

@@ -37,11 +37,11 @@ public sealed class ParameterSectionTests : GameFixture
     }
 
     [Fact]
-    public void A_failing_download_holds_the_section_for_seconds_and_is_retried_each_minute()
+    public void A_failing_download_releases_the_shipped_section_at_once_and_is_retried_each_minute()
     {
         Start();
         RunFor(4.5f);
-        Assert.Empty(announced);
+        Assert.Equal(["shipped"], announced);
         RunFor(3f);
         server.WriteAsset(Name, "{from:server}");
         RunFor(50f);

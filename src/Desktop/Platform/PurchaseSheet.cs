@@ -1,0 +1,47 @@
+using Quillmere.Platform.Store;
+
+namespace Quillmere.Desktop.Platform;
+
+/// <summary>The practice store's sheet on screen: buy, cancel, or Escape for cancel. It answers once and goes.</summary>
+internal sealed class PurchaseSheet : Component
+{
+    private Action? buy;
+    private Action? cancel;
+
+    public void Show(StoreProduct product, string icon, Action onBuy, Action onCancel)
+    {
+        buy = onBuy;
+        cancel = onCancel;
+        Set("panel/name", product.Details?.LocalizedTitle ?? product.Id);
+        Set("panel/price/amount", product.Details?.LocalizedPriceText ?? "");
+        if (Transform.Find("panel/icon")?.SceneObject.GetComponent<Image>() is { } image)
+            image.Sprite = Resources.Load<Sprite>(icon) ?? image.Sprite;
+        Transform.Find("panel/buy")?.SceneObject.GetComponent<Button>()?.Clicked += () => Answer(ref buy);
+        Transform.Find("panel/cancel")?.SceneObject.GetComponent<Button>()?.Clicked += () => Answer(ref cancel);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Input.BackPressed)
+            Answer(ref cancel);
+    }
+
+    // The sheet can be destroyed by nobody else, so a purchase always hears either answer.
+    protected override void OnDestroy() => Answer(ref cancel);
+
+    private void Answer(ref Action? chosen)
+    {
+        var answer = chosen;
+        buy = cancel = null;
+        if (answer is null)
+            return;
+        Destroy(SceneObject);
+        answer();
+    }
+
+    private void Set(string path, string text)
+    {
+        if (Transform.Find(path)?.SceneObject.GetComponent<Label>() is { } label)
+            label.Text = text;
+    }
+}

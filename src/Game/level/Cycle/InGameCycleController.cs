@@ -1,0 +1,105 @@
+using Quillmere.Core.Models;
+using Quillmere.Level.Board;
+using Quillmere.Level.Board.Moves;
+using Quillmere.Level.Board.Touch;
+using Quillmere.Level.Loading;
+using Quillmere.Level.Models;
+using Quillmere.Level.Services;
+
+namespace Quillmere.Level.Cycle;
+
+/// <summary>
+/// The level scene's cycle: it loads the level that the lobby handed over, and passes the player's touches on as
+/// moves while the level runs. Run as a step of the start chain, it loads the level.
+/// </summary>
+[Service(typeof(IProviderOf<InGameModel>))]
+[Service(typeof(IProviderOf<IInGameModel>))]
+[Service(typeof(InGameCycleController))]
+public sealed class InGameCycleController
+    : AbstractInGameCycleContoller,
+        IProviderOf<InGameModel?>,
+        IProviderOf<IInGameModel?>
+{
+    [Service]
+    private ITouchHandler touchHandler = null!;
+
+    [Service]
+    private IInGameMoveHandler moveHandler = null!;
+
+    [Service]
+    private ITouchValidator touchValidator = null!;
+
+    [Service]
+    private IInGameModelExtendedParserContainer extendedParser = null!;
+
+    private ILobbyToInGamePasser? passer;
+    private IInGameLoadPreprocessor? inGameLoadPreprocessor;
+    private InGameModel? currentModel;
+    private LevelModel? levelModel;
+    private bool listening;
+
+    public LevelModel? LevelModel => levelModel;
+
+    protected override void OnCreate()
+    {
+        this.RequireServiceResolver();
+        SceneObject.GetOrAddComponent<InGameModelExtendedParserContainer>().RequireServiceResolver();
+        SetState(InGameState.NotLoaded);
+        passer = D.I<ILobbyToInGamePasser>();
+        inGameLoadPreprocessor = D.I<IInGameLoadPreprocessor>();
+        AddHandler(InGameState.Paused, StopListening);
+        AddHandler(InGameState.Resumed, StartListening);
+        AddHandler(InGameState.NotLoaded, StopListening);
+    }
+
+    protected override void OnDestroy() => StopListening();
+
+    InGameModel? IProviderOf<InGameModel?>.Get() => currentModel;
+
+    IInGameModel? IProviderOf<IInGameModel?>.Get() => levelModel;
+
+    public override IEnumerator Do()
+    {
+        yield return Wait.Frame;
+        if (CurrentState != InGameState.NotLoaded)
+            yield break;
+        if (passer?.InGameModel is not LevelModel level)
+        {
+            levelModel = null;
+            yield break;
+        }
+        levelModel = level;
+        currentModel = level.InGame;
+        if (currentModel is null)
+        {
+            Log.Error($"InGameCycleController: level {level.Name} has no content.");
+            yield break;
+        }
+        var extended = (extendedParser ?? GetComponent<IInGameModelExtendedParserContainer>()!).Parse(currentModel);
+        inGameLoadPreprocessor?.Handle(extended);
+        SetState(InGameState.Loaded);
+        (D.I<IMultiplayerProvider>() as MultiplayerProvider)?.ReportWaiting();
+    }
+
+    private void OnClick(DamageParameters parameters)
+    {
+        if (CurrentState == InGameState.Resumed && touchValidator.Validate(parameters))
+            moveHandler.Move(parameters);
+    }
+
+    private void StartListening()
+    {
+        if (listening || touchHandler is null)
+            return;
+        touchHandler.ClickEvent += OnClick;
+        listening = true;
+    }
+
+    private void StopListening()
+    {
+        if (!listening)
+            return;
+        touchHandler.ClickEvent -= OnClick;
+        listening = false;
+    }
+}

@@ -1,0 +1,79 @@
+using Quillmere.Core.Timers;
+using Quillmere.Data;
+using Quillmere.Level.Models;
+using Quillmere.Level.Services;
+using Quillmere.Net.FocusGroups;
+using Quillmere.Startup.Scenes;
+using Quillmere.Startup.Stages;
+
+namespace Quillmere.Level.Loading;
+
+/// <summary>
+/// The preloader stage that installs what levels need before the lobby opens: the level scene, the hand-over, the
+/// way into levels and back, the per-player services and the level's reward services.
+/// </summary>
+public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeScaleManager
+{
+    public const string InGameSceneName = "InGame";
+
+    [Authored]
+    private InGameSettings? inGameSettings;
+
+    private SceneLoaderManager? sceneLoader;
+    private IFocusGroupController? focusGroupController;
+
+    public string CurrentContextName => sceneLoader.OrNull()?.CurrentSceneName ?? Scene.Active.Name;
+
+    public string GetContextNameFor(object target) => CurrentContextName;
+
+    // Inside a level, popups leave the game's speed alone.
+    public void Set(object? owner, float factor) { }
+
+    public void Remove(object? owner) { }
+
+    protected override void OnDestroy()
+    {
+        if (focusGroupController is not null)
+            focusGroupController.FocusGroupChanged -= InGameModelExtensions.ResetCache;
+    }
+
+    public override void StartStage()
+    {
+        if (inGameSettings is not null)
+            ComponentProvider.RegisterComponent(inGameSettings);
+        var eventManager = D.I<IGameEventObserverble>();
+        var passer = new LobbyToInGamePasser(eventManager);
+        sceneLoader = D.I<SceneLoaderManager>();
+        ComponentProvider.RegisterComponent<ILobbyToInGamePasser>(passer);
+        ComponentProvider.RegisterComponent(new InGameMainSeasonProvider(passer));
+        if (D.I<IInGameVariantProvider>() is null)
+            ComponentProvider.RegisterComponent<IInGameVariantProvider>(new NoVariantsProvider());
+        if (sceneLoader.Exists())
+        {
+            sceneLoader.AddSceneRuntime(InGameSceneName, SceneType.InGame, InGameSceneName);
+            var gameSceneLoader = new GameSceneLoader(
+                sceneLoader,
+                InGameSceneName,
+                passer,
+                D.I<Quillmere.UI.Panels.UIPanelItemsController>(),
+                new StubInGameModelLoader()
+            );
+            ComponentProvider.RegisterComponent(gameSceneLoader);
+        }
+        else
+            Log.Error("Match3DLoader: there is no scene loader, so levels cannot be entered.");
+        var preprocessor = new CompositeInGameLoadPreprocessor();
+        ComponentProvider.RegisterComponent<IInGameLoadPreprocessor>(preprocessor);
+        ComponentProvider.RegisterComponent(preprocessor);
+        focusGroupController = D.I<IFocusGroupController>();
+        if (focusGroupController is not null)
+            focusGroupController.FocusGroupChanged += InGameModelExtensions.ResetCache;
+        var multiplayerProvider = new MultiplayerProvider(this);
+        ComponentProvider.RegisterComponent<IMultiplayerProvider>(multiplayerProvider);
+        ComponentProvider.RegisterComponent<IMultiplayerGameEventManager>(
+            new MultiplayerGameEventManager(eventManager, defaultPlayer: 0)
+        );
+        ComponentProvider.RegisterComponent(new InGameLvlDifficultyMultiplierProvider());
+        OnStageFinished();
+    }
+}

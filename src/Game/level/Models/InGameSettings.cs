@@ -1,0 +1,23 @@
+namespace Quillmere.Level.Models;
+
+/// <summary>The level scene's settings: the match size, the default level time and the board's scales.</summary>
+[Authored]
+public sealed class InGameSettings : Asset
+{
+    public int matchSize = 3;
+    public int defaultTimeToPlay = 60;
+    public float cubeInHolderTweenTime = 0.2f;
+    public float waitForSecondsBeforeRemoveBlockInMatch = 0.33f;
+    public Vector3 cellScale = new(0.65f, 1f, 0.65f);
+    public float blockViewColorizeTime = 0.3f;
+    public float touchUpDistance = 0.3f;
+    public int layerAddedValue = 50;
+    public int layerAddStep = 10;
+
+    public int MatchSize => matchSize;
+    public int DefaultTimeToPlay => defaultTimeToPlay;
+    public float TouchUpDistance => touchUpDistance;
+
+    /// <summary>A cell's scale per model unit: the cell scale over the cell size of 100.</summary>
+    public Vector3 CellScale => cellScale / 100f;
+}

@@ -1,0 +1,100 @@
+namespace Quillmere.Platform.Ads;
+
+/// <summary>
+/// The screen of a made-up advertisement that a host without an advertising service shows in its place. It plays
+/// for a few seconds of real time, may be skipped at any moment, and says whether it was watched to the end.
+/// </summary>
+public sealed class PlaceholderAdvert : Component
+{
+    [Authored]
+    private float seconds = 5f;
+
+    [Authored]
+    private Button skip = null!;
+
+    [Authored]
+    private Button collect = null!;
+
+    [Authored]
+    private Image? progress;
+
+    [Authored]
+    private LocalizedLabel? countdown;
+
+    [Authored, TextKey]
+    private string countdownKey = "ads_placeholder_countdown";
+
+    [Authored, TextKey]
+    private string rewardCountdownKey = "ads_placeholder_reward_countdown";
+
+    [Authored, TextKey]
+    private string doneKey = "ads_placeholder_done";
+
+    [Authored, TextKey]
+    private string rewardDoneKey = "ads_placeholder_reward_done";
+
+    private float played;
+    private int shownSeconds = -1;
+    private bool watched;
+    private bool rewarded;
+
+    /// <summary>Raised once the advertisement has played to its end.</summary>
+    public event Action? Watched;
+
+    /// <summary>Raised when the player leaves it, watched or not.</summary>
+    public event Action? Closed;
+
+    public bool IsWatched => watched;
+    public float Seconds => seconds;
+
+    protected override void OnCreate()
+    {
+        skip.Clicked += Close;
+        collect.Clicked += Close;
+        collect.SceneObject.SetActive(false);
+        Show(0f);
+    }
+
+    /// <summary>A rewarded advertisement speaks of the reward; an interstitial only of the way back.</summary>
+    public void Play(bool isRewarded)
+    {
+        rewarded = isRewarded;
+        shownSeconds = -1;
+        Show(played);
+    }
+
+    protected override void OnFrame()
+    {
+        if (watched)
+            return;
+        // Real time: an open popup has stopped the game's clock, and the advertisement must play all the same.
+        played += Clock.UnscaledDelta;
+        Show(played);
+        if (played < seconds)
+            return;
+        watched = true;
+        skip.SceneObject.SetActive(false);
+        collect.SceneObject.SetActive(true);
+        countdown.OrNull()?.Show(rewarded ? rewardDoneKey : doneKey);
+        Watched?.Invoke();
+    }
+
+    public void Close()
+    {
+        if (!IsAlive)
+            return;
+        Closed?.Invoke();
+        Destroy(SceneObject);
+    }
+
+    private void Show(float elapsed)
+    {
+        if (progress.Exists())
+            progress.FillAmount = Math.Clamp(elapsed / seconds, 0f, 1f);
+        var left = (int)MathF.Ceiling(seconds - elapsed);
+        if (left == shownSeconds || !countdown.Exists())
+            return;
+        shownSeconds = left;
+        countdown.Show(rewarded ? rewardCountdownKey : countdownKey, Math.Max(left, 0));
+    }
+}

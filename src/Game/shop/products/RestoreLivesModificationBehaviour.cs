@@ -1,0 +1,42 @@
+using Quillmere.Data.Catalogue;
+using Quillmere.Data.Products;
+using Quillmere.Data.Wallet;
+
+namespace Quillmere.Shop.Products;
+
+/// <summary>Fills the lives up to where they restore by themselves, whatever number the catalogue gives.</summary>
+public sealed class RestoreLivesModificationBehaviour : ProductModificationsBehaviour
+{
+    private List<UDModification> modifications = [];
+
+    public override List<UDModification> Modifications
+    {
+        get => modifications;
+        set => modifications = value;
+    }
+
+    public override bool ApplicableModificationsAvailable => true;
+
+    public override List<UDModification> ApplicableModifications
+    {
+        get
+        {
+            var life = D.I<BaseResourcesController>()?.GetResourceByName("life")?.ResourceUserData;
+            var delta = life is null ? 0 : life.IncrementalMaxValue - life.Value;
+            List<UDModification> goods =
+            [
+                UDModification.createUDModification(
+                    typeof(ResourceModel),
+                    "life",
+                    ResourceUserData.CountKey,
+                    null,
+                    delta
+                ),
+            ];
+            foreach (var modification in modifications)
+                if (!(modification.modelType == typeof(ResourceModel) && modification.model_name_id == "life"))
+                    goods.Add(modification);
+            return goods;
+        }
+    }
+}

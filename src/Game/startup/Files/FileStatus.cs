@@ -1,0 +1,8 @@
+namespace Quillmere.Startup.Files;
+
+public enum FileStatus
+{
+    Loading,
+    Available,
+    NotAvailable,
+}

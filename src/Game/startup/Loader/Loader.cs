@@ -1,0 +1,642 @@
+using System.Globalization;
+using Quillmere.Core.Bus;
+using Quillmere.Core.Dates;
+using Quillmere.Core.Files;
+using Quillmere.Core.Json;
+using Quillmere.Core.Languages;
+using Quillmere.Core.Logging;
+using Quillmere.Core.Parameters;
+using Quillmere.Data;
+using Quillmere.Data.Catalogue;
+using Quillmere.Data.Products;
+using Quillmere.Data.UserData;
+using Quillmere.Data.Wallet;
+using Quillmere.Debugging;
+using Quillmere.Net.FileLog;
+using Quillmere.Net.FocusGroups;
+using Quillmere.Net.Prefs;
+using Quillmere.Net.Profile;
+using Quillmere.Net.Profile.Controllers;
+using Quillmere.Net.ServerApi;
+using Quillmere.Net.Session;
+using Quillmere.Shop.Billing;
+using Quillmere.Social.Client;
+using Quillmere.Startup.Build;
+using Quillmere.Startup.Bundles;
+using Quillmere.Startup.Bundles.Loading;
+using Quillmere.Startup.Scenes;
+using Quillmere.Startup.Settings;
+using Quillmere.UI.Audio;
+using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Rewards;
+
+namespace Quillmere.Startup.Loader;
+
+/// <summary>
+/// Brings the services up and loads the player's data in the preloader. <see cref="load"/> starts a chain of steps, each
+/// an overridable operation that hands over to the next, so a subclass that replaces a step also changes what follows.
+/// </summary>
+public abstract class Loader : Component
+{
+    public const string _userPrefsInstallCoinsBonusName = "InstallDate";
+    public const float WAIT_FOR_SERVER_LOGIN_FOR_SECONDS = 2f;
+    public const float SYNC_WARNING_TIMER = 2f;
+    private const float TimedEventPeriod = 15f;
+
+    [Authored]
+    protected string popupResource = "SendErrorMessagePopup";
+
+    [Authored]
+    protected bool waitForImmortalBundlesDownload = true;
+
+    [Authored]
+    protected bool questPerGoldByDefault;
+
+    [Authored]
+    protected ServerJsonParametersSettingsCollection? gpSettings;
+
+    [Authored]
+    protected FlyingRewardParametersPresetsContainer? flyingRewardPresets;
+
+    /// <summary>Lives on the persistent root when the scene names none, since it follows the settings for the whole launch.</summary>
+    [Authored]
+    protected MusicSettingsController? _musicController;
+
+    protected CustomBuildSettings customBuildSettings = null!;
+    protected GameSettings gameSettings = null!;
+    protected BaseGEManager? geManager;
+    protected GameEventManager gameEventManager = null!;
+    protected BillingManager? billingManager;
+    protected ISocialNetworkService? socialClientManager;
+    protected IAuthorizationServerApi? authServerApi;
+    protected GameParameters gameParameters = null!;
+    protected BaseResourcesController? resourcesController;
+    protected ServerJsonParametersManager? serverParametersManager;
+    protected SessionEstablisher? sessionEstablisher;
+    protected float loadingTime;
+    protected bool bundlesLoaded;
+    protected bool udSynced = true;
+
+    private Routine? timingRoutine;
+    private bool loginStarted;
+    private bool loginAnswered;
+    private bool finished;
+
+    public event Action? successLoadingEventHandler;
+
+    /// <summary>Gives the error message.</summary>
+    public event Action<string>? failedLoadingEventHandler;
+
+    public bool IsSuccessLoaded { get; private set; }
+
+    /// <summary>The last step waits for the login only when one was started and has not answered.</summary>
+    protected bool LoginAnswered => !loginStarted || loginAnswered;
+
+    protected override void OnCreate()
+    {
+        SceneComponentProvider.RegisterComponent<Loader>(this);
+        customBuildSettings = CustomBuildSettings.Instance;
+    }
+
+    public virtual void init()
+    {
+        IsSuccessLoaded = false;
+        DebugConsole.Init(
+            DebugModel.EnableEngineLogs,
+            DebugModel.EnableEngineLogWarnings,
+            DebugModel.EnableEngineLogErrors
+        );
+        DebugConsole.Log(
+            "PersistentDataPathProvider.persistentDataPath: " + PersistentDataPathProvider.persistentDataPath
+        );
+        DebugConsole.Log("DataDirectory: " + (AppContext.GetData("DataDirectory") as string ?? "null"));
+        DebugConsole.Log("BaseDirectory: " + (AppContext.BaseDirectory ?? "null"));
+
+        StoreInstallDate();
+        ComponentProvider.RegisterComponent(CreateModelFactoryProvider());
+        gameSettings = ComponentProvider.RegisterInSingleScope<SimpleGameSettings>();
+        ComponentProvider.RegisterComponent<GameSettings>(gameSettings);
+        gameSettings.init();
+
+        geManager = D.I<BaseGEManager>();
+        gameEventManager = ComponentProvider.RegisterInSingleScope<GameEventManager>();
+        ComponentProvider.RegisterComponent<IGameEventObserverble>(gameEventManager);
+        billingManager = ComponentProvider.RegisterInSingleScope<BillingManager>();
+        socialClientManager = D.I<ISocialNetworkService>();
+
+        InitServerApi();
+        CreateFocusGroupController();
+        RegisterServerParameters(D.I<IFocusGroupProvider>());
+        gameParameters = ComponentProvider.RegisterComponent(new GameParameters(ServerParameterTypes.Parameters));
+
+        CommonAssetBundleManager.Instance?.Initialize();
+        bundlesLoaded = false;
+        CreateImmortalBundlesLoader()
+            .Load(
+                () =>
+                {
+                    DebugConsole.Log("Loader::OnBundlesLoaded");
+                    bundlesLoaded = true;
+                },
+                markBundlesAsImmortal: true
+            );
+        RegisterOfferManager();
+        StartFileLog();
+        if (LocalizationSettings.Instance is { } localization)
+            Localization.FileName = localization.LocalizationFileName;
+        UserProfileController.Instance?.Init();
+        if (flyingRewardPresets is not null)
+            ComponentProvider.RegisterComponent(flyingRewardPresets);
+    }
+
+    public virtual void load()
+    {
+        Send("Loader.Start");
+        timingRoutine = Run(LoadingTimer());
+        Run(WaitForParameters());
+    }
+
+    protected virtual ModelFactoryProvider CreateModelFactoryProvider()
+    {
+        var provider = new ModelFactoryProvider();
+        provider.AddFactory(typeof(ProductModel), new ProductModelFactory(new Dictionary<string, Type>()));
+        return provider;
+    }
+
+    protected abstract BaseServerApiManager CreateServerApiManager();
+
+    protected virtual void InitServerApi()
+    {
+        var manager = ComponentProvider.RegisterComponent(CreateServerApiManager());
+        authServerApi = manager.GetServerApi<IAuthorizationServerApi>(required: true);
+        ComponentProvider.RegisterComponent(new ServerSidePrefs(manager));
+    }
+
+    protected virtual void CreateFocusGroupController()
+    {
+        var controller = ComponentProvider.RegisterComponent(new FocusGroupController(() => { }));
+        ComponentProvider.RegisterComponent<IFocusGroupController>(controller);
+    }
+
+    protected virtual void RegisterServerParameters(IFocusGroupProvider? focusGroupProvider)
+    {
+        if (focusGroupProvider is null)
+        {
+            DebugConsole.Log("Loader: no focus-group provider, so the parameters cannot load", LogKind.Error);
+            return;
+        }
+        serverParametersManager = ComponentProvider.RegisterComponent(
+            new ServerJsonParametersManager(
+                new ServerJsonParametersManagerSettings(
+                    ServerParameterTypes.Parameters,
+                    focusGroupProvider,
+                    new ServerJsonParametersFactory()
+                ),
+                gpSettings?.settings ?? []
+            )
+        );
+    }
+
+    protected virtual void RegisterOfferManager() { }
+
+    protected virtual IAssetBundleLoader CreateImmortalBundlesLoader() =>
+        new AssetBundleLoader(
+            ImmortalAssetBundlesCollection.Instance?.GetImmortalBundlesCopy() ?? [],
+            waitForImmortalBundlesDownload
+        );
+
+    protected virtual Dictionary<string, Type> GetSupportedBonusModels() => [];
+
+    private static void StoreInstallDate()
+    {
+        if (Preferences.HasKey(_userPrefsInstallCoinsBonusName))
+            return;
+        var milliseconds = (long)(DateTimeProvider.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
+        Preferences.SetString(_userPrefsInstallCoinsBonusName, milliseconds.ToString(CultureInfo.InvariantCulture));
+        Preferences.Save();
+    }
+
+    private void StartFileLog()
+    {
+        var write = customBuildSettings.DebugModelSettings switch
+        {
+            DebugModel.Settings.debug => customBuildSettings.writeInDebug,
+            DebugModel.Settings.debugWithoutLogs => customBuildSettings.writeInDebugWithoutLogs,
+            DebugModel.Settings.release or DebugModel.Settings.playtest => customBuildSettings.writeInRelease,
+            _ => false,
+        };
+        if (write)
+            ComponentProvider.RegisterComponent(new LogsWriter());
+    }
+
+    // ---- the chain ----
+
+    private IEnumerator WaitForParameters()
+    {
+        while (!gameParameters.IsLoaded)
+            yield return Wait.Frame;
+        InitMusicController();
+    }
+
+    protected virtual void InitMusicController()
+    {
+        (_musicController.OrNull() ?? D.I<MusicSettingsController>())?.Init(gameSettings);
+        AfterInitMusciController();
+    }
+
+    protected virtual void AfterInitMusciController() => InitBillingManager();
+
+    protected virtual void InitBillingManager()
+    {
+        billingManager?.Init(customBuildSettings.billingPlatform);
+        AfterInitBillingManager();
+    }
+
+    protected virtual void AfterInitBillingManager()
+    {
+        InitSocialManager();
+        InitGEManager();
+    }
+
+    // ---- the social branch ----
+
+    protected virtual void InitSocialManager()
+    {
+        DebugConsole.Log("SocialManager initing...");
+        if (socialClientManager is null)
+        {
+            OnSocialManagerInitCompleted(false);
+            return;
+        }
+        socialClientManager.InitCompleted += OnSocialManagerInitCompleted;
+        try
+        {
+            socialClientManager.Init();
+        }
+        catch (Exception error)
+        {
+            socialClientManager.InitCompleted -= OnSocialManagerInitCompleted;
+            DebugConsole.Log(error.ToString(), LogKind.Error);
+            OnSocialManagerInitCompleted(false);
+        }
+    }
+
+    protected virtual void OnSocialManagerInitCompleted(bool result)
+    {
+        if (socialClientManager is not null)
+            socialClientManager.InitCompleted -= OnSocialManagerInitCompleted;
+        if (!result)
+        {
+            LoginOnGameServer();
+            return;
+        }
+        DebugConsole.Log("SocialManager success initing");
+        AfterInitSocialManager();
+    }
+
+    protected virtual void AfterInitSocialManager()
+    {
+        if (socialClientManager!.IsLogIn)
+        {
+            DebugConsole.Log("SocialManager already logged in, using old session...");
+            AfterLoginSocialManager();
+        }
+        else if (gameSettings.fbFakeLogin)
+        {
+            DebugConsole.Log("SocialManager loggining...");
+            LoginSocialManager();
+        }
+        else
+            LoginOnGameServer();
+    }
+
+    protected virtual void LoginSocialManager()
+    {
+        socialClientManager!.LoginCompleted += OnSocialManagerLoginCompleted;
+        DebugConsole.Log("SocialManager loggining...");
+        socialClientManager.LogIn();
+    }
+
+    protected virtual void OnSocialManagerLoginCompleted(bool result, LoginFailReason reason, string comment)
+    {
+        DebugConsole.Log("OnSocialManagerLoginCompleted");
+        socialClientManager!.LoginCompleted -= OnSocialManagerLoginCompleted;
+        if (result)
+        {
+            DebugConsole.Log("SocialManager success loggining");
+            AfterLoginSocialManager();
+            return;
+        }
+        if (reason == LoginFailReason.USER_CANCELLED)
+            gameSettings.fbFakeLogin = false;
+        DebugConsole.Log(comment, LogKind.Error);
+        LoginOnGameServer();
+    }
+
+    protected virtual void AfterLoginSocialManager()
+    {
+        socialClientManager?.User?.LoadProfilePicture(64, 64);
+        LoginOnGameServer();
+    }
+
+    protected virtual void LoginOnGameServer()
+    {
+        if (authServerApi is not null && !customBuildSettings.offlineBuild)
+        {
+            authServerApi.LoginSuccessCompletedEvent += OnSuccessLoginOnGameServer;
+            authServerApi.LoginFailedCompletedEvent += OnFailedLoginOnGameServer;
+            DebugConsole.Log("Server loggining...");
+            loginStarted = true;
+            authServerApi.Login(automatic: false);
+        }
+        AfterLoginOnGameServer();
+    }
+
+    protected virtual void OnSuccessLoginOnGameServer(IAuthorizationServerApi sender, JSONNode answer)
+    {
+        RemoveLoginHandlers();
+        DebugConsole.Log("Server success loggining");
+    }
+
+    protected virtual void OnFailedLoginOnGameServer(IAuthorizationServerApi sender, ServerApiError error) =>
+        RemoveLoginHandlers();
+
+    protected virtual void AfterLoginOnGameServer()
+    {
+        if (socialClientManager is { IsLogIn: true })
+            InitSocialRequestController();
+    }
+
+    protected virtual void InitSocialRequestController() { }
+
+    protected virtual void OnSocialManagerLogoutCompleted(bool result, string comment)
+    {
+        socialClientManager!.LogoutCompleted -= OnSocialManagerLogoutCompleted;
+        DebugConsole.Log("SocialManager success logout");
+        if (result)
+            LoginOnGameServer();
+    }
+
+    private void RemoveLoginHandlers()
+    {
+        loginAnswered = true;
+        authServerApi!.LoginSuccessCompletedEvent -= OnSuccessLoginOnGameServer;
+        authServerApi.LoginFailedCompletedEvent -= OnFailedLoginOnGameServer;
+    }
+
+    // ---- the data branch ----
+
+    protected virtual void InitGEManager()
+    {
+        DebugConsole.Log("GEManager initing...");
+        if (geManager is null)
+        {
+            OnAppLoadingFailed("GEManager failed initing: there is no game-entity manager");
+            return;
+        }
+        geManager.init();
+        geManager.loadingEventHandler += OnGEManagerLoadingEvent;
+        geManager.Load(gameSettings.fbFakeLogin ? gameSettings.lastSocialNetworkTag : null);
+    }
+
+    protected virtual void OnGEManagerLoadingEvent(object? sender, AbstractGEManager.LoadingEventArgs e)
+    {
+        switch (e.state)
+        {
+            case LoadingState.complete:
+                if (socialClientManager is { IsLogIn: true, User: { } user } && gameSettings.fbFakeLogin)
+                    gameSettings.lastFbUserId = user.Id;
+                geManager!.loadingEventHandler -= OnGEManagerLoadingEvent;
+                DebugConsole.Log("GEManager success initing");
+                AfterInitGEManager();
+                break;
+            case LoadingState.failed when gameSettings.fbFakeLogin:
+                FallBackToLocalData();
+                break;
+            case LoadingState.failed:
+                geManager!.loadingEventHandler -= OnGEManagerLoadingEvent;
+                var message = "GEManager failed initing:" + e.lastErrorMsg;
+                DebugConsole.Log(message, LogKind.Error);
+                OnAppLoadingFailed(message);
+                break;
+        }
+    }
+
+    /// <summary>The data of a social account could not be loaded: log out of both and load this device's data instead.</summary>
+    private void FallBackToLocalData()
+    {
+        gameSettings.fbFakeLogin = false;
+        DebugConsole.Log("failed loading remote gems. switching to local gems");
+        if (authServerApi is null)
+        {
+            LoadLocalData();
+            return;
+        }
+        authServerApi.LogoutSuccessCompletedEvent += OnGameServerLoggedOut;
+        DebugConsole.Log("basis logging out...");
+        authServerApi.Logout();
+    }
+
+    private void OnGameServerLoggedOut(IAuthorizationServerApi sender, JSONNode answer)
+    {
+        authServerApi!.LogoutSuccessCompletedEvent -= OnGameServerLoggedOut;
+        DebugConsole.Log("basis success logout");
+        if (socialClientManager is null)
+        {
+            LoadLocalData();
+            return;
+        }
+        socialClientManager.LogoutCompleted += OnSocialLoggedOut;
+        DebugConsole.Log("fb logging out...");
+        socialClientManager.LogOut();
+    }
+
+    private void OnSocialLoggedOut(bool result, string comment)
+    {
+        if (!result)
+            return;
+        socialClientManager!.LogoutCompleted -= OnSocialLoggedOut;
+        DebugConsole.Log("fb success logout");
+        LoadLocalData();
+    }
+
+    private void LoadLocalData()
+    {
+        DebugConsole.Log("geManager loading (local gems)");
+        geManager!.Load(null);
+    }
+
+    protected virtual void AfterInitGEManager()
+    {
+        DebugConsole.Log("After GEM init");
+        CreateDeeplinkManager();
+        resourcesController = ComponentProvider.RegisterComponent(CreateResourceController());
+        CreateQuestController();
+        var freezer = new UIResourceFreezer();
+        foreach (var resource in resourcesController.Resources)
+            freezer.RegisterRepresentation(new GemResourceRepresentation(resourcesController, resource.Name));
+        ComponentProvider.RegisterComponent<IUIFreezeResourceController>(freezer);
+        TryToStartSocialSession();
+        Run(WaitForLevelManager());
+    }
+
+    protected virtual void CreateDeeplinkManager() { }
+
+    protected virtual BaseResourcesController CreateResourceController() => new(geManager!);
+
+    protected virtual void CreateQuestController() { }
+
+    protected virtual void TryToStartSocialSession()
+    {
+        sessionEstablisher = ComponentProvider.RegisterInSingleScope<SessionEstablisher>();
+        sessionEstablisher.Init();
+        if (!sessionEstablisher.TryStartLogin())
+            return;
+        udSynced = false;
+        geManager!.getUserDataManager().ModificationsFromServerSynced += OnModificationsSynced;
+    }
+
+    private void OnModificationsSynced(bool success)
+    {
+        geManager!.getUserDataManager().ModificationsFromServerSynced -= OnModificationsSynced;
+        udSynced = true;
+    }
+
+    private IEnumerator WaitForLevelManager()
+    {
+        DebugConsole.Log("Waiting for levelManagerLoading");
+        var levels = geManager!.getLevelManager();
+        while (!levels.IsLoaded)
+            yield return Wait.Frame;
+        yield return OnLevelManagerLoaded();
+        yield return OnAppLoadingComlete();
+    }
+
+    protected virtual IEnumerator OnLevelManagerLoaded()
+    {
+        UserProfileController.Instance?.AddUserDataController(
+            new UseResourcesUserProfileInfoController(resourcesController!)
+        );
+        yield break;
+    }
+
+    protected virtual IEnumerator OnAppLoadingComlete()
+    {
+        Send("Preloader.99Percent", register: true);
+        DebugConsole.Log("Loader::APP LOADING COMPLETE");
+        var userData = geManager!.getUserDataManager();
+        var syncTimer = 0f;
+        var warningSpent = false;
+        var start = Clock.RealTime;
+
+        void CountTowardsWarning(bool always)
+        {
+            if (warningSpent || (!always && udSynced))
+                return;
+            syncTimer += Clock.UnscaledDelta;
+            if (syncTimer <= SYNC_WARNING_TIMER)
+                return;
+            userData.ShowSyncWarning();
+            warningSpent = true;
+        }
+
+        while (
+            !bundlesLoaded
+            || CommonAssetBundleManager.Instance is { Initialized: false }
+            || (!LoginAnswered && Clock.RealTime - start < WAIT_FOR_SERVER_LOGIN_FOR_SECONDS)
+        )
+        {
+            CountTowardsWarning(always: false);
+            yield return Wait.Frame;
+        }
+
+        DebugConsole.Log("Loader::Will check for broken progress");
+        DebugConsole.Log("Loader:: ready to check " + LoginAnswered + " check result False");
+        if (authServerApi?.CurrentSessionState == SessionState.Opened)
+        {
+            DebugConsole.Log("Loader::will load progress from server");
+            var pullTimer = 0f;
+            userData.DoModificationsSyncFromServer(fullReload: false);
+            while (userData.IsServerSyncInProgress)
+            {
+                if (!warningSpent)
+                {
+                    pullTimer += Clock.UnscaledDelta;
+                    if (pullTimer > SYNC_WARNING_TIMER)
+                    {
+                        userData.ShowSyncWarning();
+                        warningSpent = true;
+                    }
+                }
+                yield return Wait.Frame;
+            }
+        }
+
+        Send("Loader.ProgressLoaded");
+        DebugConsole.Log("Loader::WaitForAdditionalComponents start");
+        yield return WaitForAdditionalComponents();
+        Send("Loader.AdditionalWaited");
+        DebugConsole.Log("Loader::WaitForAdditionalComponents complete");
+
+        StopRoutine(timingRoutine);
+        timingRoutine = null;
+        userData.StopSyncWarning();
+        Send("Preloader.LodingTimeEvent", register: true, totalTime: loadingTime);
+        userData.StartAutoSync();
+        resourcesController?.UpdateResourceTimers();
+        SendLoadingEvent();
+        Send("Loader.Finish");
+    }
+
+    protected virtual IEnumerator WaitForAdditionalComponents()
+    {
+        yield break;
+    }
+
+    protected virtual void SendLoadingEvent()
+    {
+        IsSuccessLoaded = true;
+        if (finished)
+            return;
+        finished = true;
+        successLoadingEventHandler?.Invoke();
+    }
+
+    /// <summary>Ends the run: the player sees why on the preloader, and the loader stage fails with the message.</summary>
+    public virtual void OnAppLoadingFailed(string errorMessage)
+    {
+        DebugConsole.Log(new InvalidOperationException("APP LOADING FAILED " + errorMessage));
+        Toast.Log(Localization.Get("loading_error"), Toast.LogLevel.Error, 99f);
+        if (finished)
+            return;
+        finished = true;
+        failedLoadingEventHandler?.Invoke(errorMessage);
+    }
+
+    private IEnumerator LoadingTimer()
+    {
+        var nextSend = TimedEventPeriod;
+        while (true)
+        {
+            loadingTime += Clock.UnscaledDelta;
+            if (loadingTime >= nextSend)
+            {
+                Send("Preloader.TimedEvent", register: true, totalTime: loadingTime);
+                nextSend += TimedEventPeriod;
+            }
+            yield return Wait.Frame;
+        }
+    }
+
+    /// <summary>Whole seconds, halves to even.</summary>
+    public static int TotalSeconds(float seconds) => (int)MathF.Round(seconds, MidpointRounding.ToEven);
+
+    private void Send(string eventId, bool register = false, float? totalTime = null)
+    {
+        var args = new GameEventsArgs((object?)null);
+        if (totalTime is { } time)
+            args.SetArg("TotalTime", TotalSeconds(time));
+        var id = register ? gameEventManager.RegisterGameEvent(eventId) : eventId;
+        gameEventManager.Notify(id, args);
+    }
+}

@@ -1,0 +1,72 @@
+using Quillmere.Core.Identifiers;
+using Quillmere.Core.Status;
+using Quillmere.Data;
+using Quillmere.Data.Catalogue;
+using Quillmere.Data.Products;
+using Quillmere.Data.Wallet;
+using Quillmere.Data.Wiring;
+using Quillmere.Debugging;
+using Quillmere.Net.Apis;
+using Quillmere.Net.FocusGroups;
+using Quillmere.Net.ServerApi;
+using Quillmere.Net.Session;
+using Quillmere.Shop.Products;
+using Quillmere.UI.ResourceViews;
+
+namespace Quillmere.Startup.Loader;
+
+/// <summary>The game's start-up loader: the framework's chain with the game's own services, and the update check.</summary>
+public sealed class VeskalLoader : Loader
+{
+    public const string GameTitle = "Quillmere";
+
+    [Authored]
+    private DeviceStatus.DeviceStatusBlockMode blockMode = DeviceStatus.DeviceStatusBlockMode.Landscape;
+
+    [Authored]
+    private UpdateChecker? updateChecker;
+
+    protected override void OnStart() => updateChecker.OrNull()?.StartChecking();
+
+    public override void init()
+    {
+        base.init();
+        gameSettings.init(GameTitle);
+        var debugBuild =
+            customBuildSettings is
+            { DebugModelSettings: not (DebugModel.Settings.release or DebugModel.Settings.playtest) };
+        D.I<DeviceStatus>()?.Init(blockMode, 0f, debugBuild);
+        ComponentProvider.RegisterComponent<IMergeDirectionProvider>(new MergeDirectionProviderByRank());
+        ComponentProvider.RegisterComponent(new FocusGroupProductsLoader());
+        ComponentProvider.RegisterComponent<IGEModulesFactory>(new VeskalGEModulesFactory());
+    }
+
+    protected override ModelFactoryProvider CreateModelFactoryProvider()
+    {
+        var provider = base.CreateModelFactoryProvider();
+        provider.AddOrOverrideFactory(
+            typeof(ProductModel),
+            new ProductModelFactory(
+                new Dictionary<string, Type>
+                {
+                    ["reward_exp"] = typeof(RestoreLivesModificationBehaviour),
+                    ["lives_5"] = typeof(RestoreLivesModificationBehaviour),
+                    ["reward_lobby_ads"] = typeof(RandomCoinValueModificationsBehaviour),
+                    ["bonus_life_restore"] = typeof(RestoreLivesModificationBehaviour),
+                }
+            )
+        );
+        return provider;
+    }
+
+    protected override void AfterInitGEManager()
+    {
+        base.AfterInitGEManager();
+        D.I<IUIFreezeResourceController>()?.RegisterRepresentation(new FakeResourceRepresentation("settings"));
+    }
+
+    protected override BaseServerApiManager CreateServerApiManager() =>
+        new VeskalServerApiManager(DeviceIDHelper.Get());
+
+    protected override BaseResourcesController CreateResourceController() => new VeskalResourcesController(geManager!);
+}

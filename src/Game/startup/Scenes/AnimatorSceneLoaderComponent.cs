@@ -1,0 +1,46 @@
+using Quillmere.UI.Audio;
+
+namespace Quillmere.Startup.Scenes;
+
+/// <summary>Plays a loading screen's show and hide through its animator; without a hide animation it ends the screen at once.</summary>
+public class AnimatorSceneLoaderComponent : SceneLoaderComponent
+{
+    [Authored]
+    protected bool enableShowAnim;
+
+    [Authored]
+    protected string showTrigger = "show";
+
+    [Authored]
+    protected bool enableHideAnim;
+
+    [Authored]
+    protected string hideTrigger = "hide";
+
+    protected Animator? anim;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        anim = GetComponent<Animator>();
+    }
+
+    protected override void OnInited(SceneLoader loader)
+    {
+        if (enableShowAnim)
+            anim.OrNull()?.SetTrigger(showTrigger);
+    }
+
+    protected override void OnSceneLoadingCompleted(SceneLoader loader)
+    {
+        DebugConsole.Log("AnimatorSceneLoaderComponent.OnSceneLoadingCompleted");
+        if (enableHideAnim)
+            anim.OrNull()?.SetTrigger(hideTrigger);
+        else
+            GetComponent<SceneLoader>()?.Destroy();
+    }
+
+    /// <summary>For the animations' events.</summary>
+    public void PlaySoundEvent(string eventName) =>
+        AudioManager.Instance?.SoundController.Play(eventName, Transform.Position);
+}

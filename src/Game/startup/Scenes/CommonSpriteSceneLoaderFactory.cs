@@ -1,0 +1,80 @@
+using Quillmere.Core.Scenes;
+using Quillmere.Startup.Bundles;
+using Quillmere.UI.Screens;
+
+namespace Quillmere.Startup.Scenes;
+
+/// <summary>A loading screen that shows the last picture of the scene being left.</summary>
+public sealed class CommonSpriteSceneLoaderFactory : SceneLoaderFactory
+{
+    [Authored]
+    private AssetReference loaderTemplateLink = new();
+
+    [Authored]
+    private bool preload;
+
+    [Authored]
+    private bool createSprite = true;
+
+    public bool CreatesSprite => createSprite;
+
+    protected override void OnStart()
+    {
+        if (preload && !loaderTemplateLink.IsEmpty)
+            Run(Preload());
+    }
+
+    protected override IEnumerator LoadAsync(string sceneName)
+    {
+        if (!preload)
+        {
+            if (!loaderTemplateLink.IsLoaded)
+                yield return loaderTemplateLink.LoadAssetAsyncRoutine();
+            if (Root(loaderTemplateLink) is not { } template)
+            {
+                Log.Info(GetType().Name + " instantiate of null");
+                yield break;
+            }
+            sceneLoaderTemplate = Instantiate(template, GetParent(template)).GetComponent<SceneLoader>();
+        }
+        if (!sceneLoaderTemplate.Exists())
+        {
+            Log.Info(GetType().Name + " instantiate of null");
+            yield break;
+        }
+        var instance = sceneLoaderTemplate;
+        instance.SceneObject.SetActive(true);
+        instance.OverrideBackground(SpriteUtils.CreateSprite(UITools.MakeScreenShot(SceneObject)));
+        instance.Destroyed += OnDestroyed;
+        yield return instance;
+    }
+
+    protected override void OnDestroyed(SceneLoader? loader)
+    {
+        if (loader is null)
+            return;
+        loader.Destroyed -= OnDestroyed;
+        if (preload)
+            loader.SceneObject.SetActive(false);
+        else
+            base.OnDestroyed(loader);
+    }
+
+    private IEnumerator Preload()
+    {
+        yield return loaderTemplateLink.LoadAssetAsyncRoutine();
+        if (Root(loaderTemplateLink) is not { } template)
+            yield break;
+        var instance = Instantiate(template, GetParent(template));
+        sceneLoaderTemplate = instance.GetComponent<SceneLoader>();
+        instance.SetActive(false);
+    }
+
+    private static SceneObject? Root(AssetReference link) =>
+        link.Asset switch
+        {
+            SceneLoader loader => loader.SceneObject,
+            SceneObject root when root.GetComponent<SceneLoader>() is not null => root,
+            _ => null,
+        };
+}

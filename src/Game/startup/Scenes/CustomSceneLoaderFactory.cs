@@ -1,0 +1,43 @@
+using Quillmere.Startup.Bundles;
+
+namespace Quillmere.Startup.Scenes;
+
+/// <summary>Makes the loading screen from a template that an asset reference names, loading it first when needed.</summary>
+public sealed class CustomSceneLoaderFactory : SceneLoaderFactory
+{
+    [Authored]
+    private AssetReference sceneLoader = new();
+
+    protected override IEnumerator LoadAsync(string sceneName)
+    {
+        if (!sceneLoader.IsLoaded)
+        {
+            DebugConsole.Log("CustomSceneLoaderFactory::LoadAsync, loading");
+            yield return sceneLoader.LoadAssetAsyncRoutine();
+            DebugConsole.Log("CustomSceneLoaderFactory::LoadAsync, loaded");
+        }
+        var template = sceneLoader.Asset switch
+        {
+            SceneLoader loader => loader,
+            SceneObject root => root.GetComponent<SceneLoader>(),
+            _ => null,
+        };
+        if (template is null)
+        {
+            DebugConsole.Log("CustomSceneLoaderFactory::LoadAsync, loading error");
+            yield break;
+        }
+        var instance = Instantiate(template, GetParent(template.SceneObject));
+        instance.Destroyed += OnDestroyed;
+        yield return instance;
+    }
+
+    protected override void OnDestroyed(SceneLoader? loader)
+    {
+        if (loader is null)
+            return;
+        loader.Destroyed -= OnDestroyed;
+        if (loader.Exists())
+            Destroy(loader.SceneObject);
+    }
+}

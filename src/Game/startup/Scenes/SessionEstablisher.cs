@@ -1,0 +1,46 @@
+using Quillmere.Social.Client;
+using Quillmere.Startup.Settings;
+
+namespace Quillmere.Startup.Scenes;
+
+/// <summary>Logs a player who was logged in with a social network in again when a lobby or preloader scene becomes active.</summary>
+public sealed class SessionEstablisher : Component
+{
+    private GameSettings? _gameSettings;
+    private bool isQuitting;
+    private bool listening;
+
+    public void Init() => _gameSettings = D.I<GameSettings>();
+
+    protected override void OnStart()
+    {
+        listening = true;
+        Scene.ActiveChanged += OnActiveSceneChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (listening)
+            Scene.ActiveChanged -= OnActiveSceneChanged;
+    }
+
+    protected override void OnQuit() => isQuitting = true;
+
+    /// <summary>True when an automatic login was started.</summary>
+    public bool TryStartLogin()
+    {
+        if (D.I<SceneLoaderManager>()?.ActiveSceneType is not (SceneType.Lobby or SceneType.Preloader))
+            return false;
+        var social = D.I<ISocialNetworkService>();
+        if (_gameSettings is not { fbFakeLogin: true } || social is null || social.IsLogIn)
+            return false;
+        // The session glue that runs the social login comes with the lobby's modules; until then none is started.
+        return false;
+    }
+
+    private void OnActiveSceneChanged(Scene previous, Scene next)
+    {
+        if (!isQuitting)
+            TryStartLogin();
+    }
+}

@@ -1,0 +1,122 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Quillmere.UI.Audio;
+
+/// <summary>The effects of the loaded scenes by short name, and whether they are silenced.</summary>
+public sealed class SoundController
+{
+    private readonly HashSet<object> muteSources = [];
+    private readonly Dictionary<string, AbstractSound> ShortNameToSound = [];
+    private bool _mute;
+
+    /// <summary>True while the player has switched sound off or anyone holds a temporary mute.</summary>
+    public bool mute
+    {
+        get => _mute || muteSources.Count > 0;
+        set
+        {
+            _mute = value;
+            UpdateMute();
+        }
+    }
+
+    public IReadOnlyDictionary<string, AbstractSound> GetShortNameToSound() => ShortNameToSound;
+
+    /// <summary>False when the name is unknown or its sound has not loaded; then nothing plays.</summary>
+    public bool Play(string? shortName, Vector3? position = null)
+    {
+        if (!TryGetSound(shortName, out var sound))
+            return false;
+        sound.Play();
+        if (position is { } place)
+            sound.Transform.Position = place;
+        return true;
+    }
+
+    /// <summary>The sound comes out whenever the name is known; the answer tells whether it has loaded.</summary>
+    public bool TryGetSound(string? shortName, [NotNullWhen(true)] out AbstractSound? sound, bool log = false)
+    {
+        sound = null;
+        if (string.IsNullOrEmpty(shortName) || !ShortNameToSound.TryGetValue(shortName, out sound))
+            return false;
+        return sound.isLoaded;
+    }
+
+    public bool Stop(string? shortName)
+    {
+        if (string.IsNullOrEmpty(shortName) || !ShortNameToSound.TryGetValue(shortName, out var sound))
+            return false;
+        sound.Stop();
+        return true;
+    }
+
+    public void Pause(string? shortName)
+    {
+        if (TryGetSound(shortName, out var sound))
+            sound.Pause();
+    }
+
+    public void Unpause(string? shortName)
+    {
+        if (TryGetSound(shortName, out var sound))
+            sound.Unpause();
+    }
+
+    public void RegisterSound(AbstractSound? sound)
+    {
+        if (!sound.Exists())
+            return;
+        ShortNameToSound[sound.shortName] = sound;
+        sound.mute = mute;
+    }
+
+    /// <summary>Removes whatever sound now holds the name, which need not be this one.</summary>
+    public void UnregisterSound(AbstractSound? sound)
+    {
+        if (sound is not null)
+            ShortNameToSound.Remove(sound.shortName);
+    }
+
+    public IEnumerator PlaySoundAndWaitUntilFinished(string? shortName)
+    {
+        if (!TryGetSound(shortName, out var sound) || !Play(shortName))
+            yield break;
+        while (sound.Exists() && sound.isPlaying)
+            yield return null;
+    }
+
+    public void MuteTemporary(object key)
+    {
+        if (!muteSources.Add(key))
+        {
+            Log.Error("Trying to add mute source for second time");
+            return;
+        }
+        UpdateMute();
+    }
+
+    public void UnmuteTemporary(object key)
+    {
+        muteSources.Remove(key);
+        UpdateMute();
+    }
+
+    public void UpdateMute()
+    {
+        var muted = mute;
+        foreach (var sound in ShortNameToSound.Values)
+            if (sound.Exists())
+                sound.mute = muted;
+    }
+
+    /// <summary>Drops the names whose sounds went with their scene.</summary>
+    public void RemoveDestroyedSounds()
+    {
+        List<string>? gone = null;
+        foreach (var (name, sound) in ShortNameToSound)
+            if (!sound.Exists())
+                (gone ??= []).Add(name);
+        foreach (var name in gone ?? [])
+            ShortNameToSound.Remove(name);
+    }
+}

@@ -1,0 +1,54 @@
+namespace Quillmere.UI.Audio;
+
+/// <summary>A quest whose start brings in a playlist.</summary>
+[Authored]
+public sealed record PlaylistQuestDependency
+{
+    public string questName { get; init; } = "";
+    public string playlistName { get; init; } = "";
+}
+
+/// <summary>The lobby's music follows the story: the last rule whose quest has begun names the playlist.</summary>
+public sealed class VeskalLobbyPlaylistController : Component, IPlaylistController
+{
+    [Authored]
+    private PlaylistQuestDependency[] rules = [];
+
+    private string? chosenPlaylist;
+
+    public string? ChosenPlaylist => chosenPlaylist;
+
+    protected override void OnEnable()
+    {
+        SceneComponentProvider.RegisterComponent<IPlaylistController>(this);
+        chosenPlaylist = null;
+    }
+
+    /// <summary>Restarts the playlist's main track, which bears the playlist's own name, unless it is already the chosen one.</summary>
+    public void SwitchPlaylist(string name, bool force)
+    {
+        if (AudioManager.Instance.OrNull()?.MusicController is not { } music)
+            return;
+        if (!force && name == chosenPlaylist)
+            return;
+        chosenPlaylist = name;
+        music.TrySwitchPlaylist(name);
+        music.Play(name);
+    }
+
+    /// <summary>The playlist of the last rule whose quest has begun, or null to leave the music as it is.</summary>
+    public static string? Choose(IReadOnlyList<PlaylistQuestDependency> rules, Func<string, bool> questStarted)
+    {
+        for (var i = rules.Count - 1; i >= 0; i--)
+            if (questStarted(rules[i].questName))
+                return rules[i].playlistName;
+        return null;
+    }
+
+    /// <summary>Chooses again from the quests' states, as at the lobby's start and whenever a quest changes state.</summary>
+    public void ChoosePlaylist(Func<string, bool> questStarted)
+    {
+        if (Choose(rules, questStarted) is { } playlist)
+            SwitchPlaylist(playlist, force: false);
+    }
+}

@@ -1,0 +1,81 @@
+using Quillmere.Core.Observables;
+
+namespace Quillmere.UI.ResourceViews;
+
+/// <summary>A counter of one resource. It follows the shared observer of its name and runs only while a timer shows.</summary>
+public abstract class BaseTrackingResourceView : Component
+{
+    [Authored]
+    protected string resourceName = "";
+
+    protected string days = "";
+    protected string hours = "";
+    protected string minutes = "";
+    protected string seconds = "";
+    protected ResourceObserver? resourceObserver;
+
+    public string ResourceName => resourceName;
+
+    protected virtual bool IsTimerActive => resourceObserver?.TimerValue > 0;
+
+    protected override void OnCreate()
+    {
+        days = Localization.Get("days_icon") ?? "";
+        hours = Localization.Get("hours_icon") ?? "";
+        minutes = Localization.Get("minutes_icon") ?? "";
+        seconds = Localization.Get("seconds_icon") ?? "";
+        resourceObserver = D.I<IUIFreezeResourceController>()?.GetRepresentation(resourceName);
+        if (resourceObserver is null)
+        {
+            // Whatever the scene shows stays; a counter of nothing must not count.
+            Destroy(this);
+            return;
+        }
+        AdditionalInitialize();
+        OnResourceValueChanged(resourceObserver.Value);
+        resourceObserver.OnValueChanged += OnResourceValueChanged;
+        resourceObserver.OnFreezeStatusChanged += OnResourceFreezeStatusChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (resourceObserver is null)
+            return;
+        resourceObserver.OnValueChanged -= OnResourceValueChanged;
+        resourceObserver.OnFreezeStatusChanged -= OnResourceFreezeStatusChanged;
+    }
+
+    protected override void OnEnable()
+    {
+        if (resourceObserver is null)
+            return;
+        var active = IsTimerActive;
+        Enabled = active;
+        SetIsTimerActive(active);
+    }
+
+    protected override void OnFrame()
+    {
+        if (resourceObserver is null)
+            return;
+        if (IsTimerActive)
+        {
+            SetTimerLabel(FormatTimer(resourceObserver.TimerValue));
+            return;
+        }
+        Enabled = false;
+        OnResourceValueChanged(resourceObserver.Value);
+    }
+
+    protected virtual void AdditionalInitialize() { }
+
+    protected abstract void OnResourceValueChanged(int previous);
+
+    protected abstract void OnResourceFreezeStatusChanged();
+
+    protected abstract void SetIsTimerActive(bool active);
+
+    protected abstract void SetTimerLabel(string text);
+
+    protected string FormatTimer(int totalSeconds) => CountUp.TimerLabel(totalSeconds, days, hours, minutes, seconds);
+}

@@ -1,0 +1,85 @@
+using Quillmere.UI.Animation;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.UI.Rewards;
+
+/// <summary>One way of presenting a reward: which stages play, with which flights and texts.</summary>
+public sealed class ContainerRewardData : Component
+{
+    [Authored]
+    public float Delay;
+
+    [Authored]
+    public bool Blackout = true;
+
+    /// <summary>This object, the container's picture, flies to the container's place first.</summary>
+    [Authored]
+    public bool FlyContainer;
+
+    [Authored]
+    public string PresetName = "";
+
+    [Authored]
+    public Vector3 scaleTo = Vector3.One;
+
+    [Authored]
+    public bool UI;
+
+    /// <summary>The player taps the container to open it.</summary>
+    [Authored]
+    public bool Open;
+
+    /// <summary>Plays "open", which as a rule lasts until the player's tap plays "click".</summary>
+    [Authored]
+    public AbstractAnimatableBehaviour? OpenAnimatable;
+
+    [Authored]
+    public string RewardsPresetName = "";
+
+    [Authored]
+    public float DelayBetweenRewardsPopOut = 0.1f;
+
+    [Authored]
+    public bool Appear;
+
+    [Authored]
+    public bool WaitForClaimClick = true;
+
+    [Authored]
+    public bool ShowTopPanel;
+
+    /// <summary>The claim closes this popup, and the caller hears of it then rather than after the flights.</summary>
+    [Authored]
+    public bool ClosePopup;
+
+    [Authored]
+    public Popup? Popup;
+
+    [Authored]
+    public bool Final;
+
+    [Authored]
+    public ContainerRewardItemType defaultType = ContainerRewardItemType.Destination;
+
+    [Authored]
+    public SceneObject?[] BlobButtons = [];
+
+    [Authored]
+    public string headerLocalization = "";
+
+    [Authored]
+    public string descriptionLocalization = "";
+
+    /// <summary>Waits while the container plays "open"; at once when it has nothing to play.</summary>
+    public IEnumerator OpenAnimation()
+    {
+        if (!OpenAnimatable.Exists())
+            yield break;
+        var animatable = OpenAnimatable;
+        animatable.StartAnimation("open");
+        while (animatable.Exists() && animatable.IsAnimationRunned)
+            yield return Wait.Frame;
+    }
+
+    public void CLick() => OpenAnimatable.OrNull()?.StartAnimation("click");
+}

@@ -1,0 +1,18 @@
+namespace Quillmere.UI.Rewards;
+
+/// <summary>Marks a reward view as a picture the presentation places in a slot, and says how it leaves.</summary>
+public class ContainerRewardItem : Component
+{
+    /// <summary>Place a copy, at the top of the scene, and leave this view to its maker.</summary>
+    [Authored]
+    protected bool clone = true;
+
+    [Authored]
+    public ContainerRewardItemType Type;
+
+    public virtual IEnumerable<ContainerRewardItemView> GetViews()
+    {
+        var shown = clone ? Instantiate(SceneObject, Transform.Position) : SceneObject;
+        yield return new ContainerRewardItemView(Type, shown, BigItem: false);
+    }
+}

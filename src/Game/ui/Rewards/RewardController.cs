@@ -1,0 +1,430 @@
+using Quillmere.Core.Flow;
+using Quillmere.Core.Routines;
+using Quillmere.Core.Scenes;
+using Quillmere.Data;
+using Quillmere.Data.Catalogue;
+using Quillmere.Data.Products;
+using Quillmere.Shop.Controllers;
+using Quillmere.UI.Panels;
+using Quillmere.UI.Popups.BackButton;
+using Quillmere.UI.ResourceViews;
+
+namespace Quillmere.UI.Rewards;
+
+/// <summary>
+/// Gives a product with a show: the screen dims, the chest comes and opens, the rewards pop out into slots and,
+/// once claimed, fly to their counters, which stay frozen until the rewards have landed.
+/// </summary>
+public sealed class RewardController : Component, IHoldProvider, IBackButtonReceiver, IRewardGiver
+{
+    private const float duration = 0.3f;
+
+    [Authored]
+    private Image? blackout;
+
+    [Authored]
+    private Button? claimRewardButton;
+
+    [Authored]
+    private Button? openChestButton;
+
+    [Authored]
+    private ResourceViewFactoryMap? rewardView;
+
+    [Authored]
+    private FlyingRewardParametersPresetsContainer? presetContainer;
+
+    [Authored]
+    private LocalizedLabel? headerText;
+
+    [Authored]
+    private LocalizedLabel? descriptionText;
+
+    [Authored]
+    private SceneObject?[] UIObjects = [];
+
+    [Authored]
+    private ContainerRewardData? defaultVariant;
+
+    [Authored]
+    private ContainerReward? containerReward;
+
+    [Authored]
+    private ContainerRewardViewSelector? selector;
+
+    [Authored]
+    private Transform? inPlaceRewardParent;
+
+    private readonly Dictionary<ContainerRewardItemType, IContainerRewardAnimationFactory> factories = [];
+    private float blackoutAlpha;
+    private bool rewardClaimed;
+    private bool inited;
+    private bool inProgress;
+    private AbstractGEModelManager? modelManager;
+    private IBackButtonReceiversRegistrator? backButtons;
+    private string defaultHeaderKey = "";
+    private string defaultDescriptionKey = "";
+
+    public bool IsBusy => inProgress;
+    public bool IsClaimed => rewardClaimed;
+
+    protected override void OnCreate()
+    {
+        ComponentProvider.RegisterComponent(this);
+        ComponentProvider.RegisterComponent<IRewardGiver>(this);
+        if (blackout.Exists())
+        {
+            blackoutAlpha = blackout.Alpha;
+            blackout.SceneObject.SetActive(false);
+        }
+        if (claimRewardButton.Exists())
+        {
+            claimRewardButton.SceneObject.SetActive(false);
+            claimRewardButton.Clicked += ClaimReward;
+        }
+        defaultHeaderKey = headerText.OrNull()?.Key ?? "";
+        defaultDescriptionKey = descriptionText.OrNull()?.Key ?? "";
+        ShowUIObjects(false);
+    }
+
+    public void Give(string productName, Action? callback) => Run(defaultVariant, productName, true, callback);
+
+    public void Give(ProductModel? product, Action? callback) => Run(defaultVariant, product, true, callback);
+
+    public IEnumerator GiveAsync(string productName)
+    {
+        Init();
+        yield return GiveAsync(FindProduct(productName));
+    }
+
+    public IEnumerator GiveAsync(ProductModel? product)
+    {
+        Init();
+        var views = GetViews(product);
+        yield return Present(defaultVariant, containerReward, views, null, true, product);
+    }
+
+    public void Run(ContainerRewardData? variant, string productName, bool purchase, Action? callback)
+    {
+        Init();
+        Run(variant, FindProduct(productName), purchase, callback);
+    }
+
+    public void Run(ContainerRewardData? variant, ProductModel? product, bool purchase, Action? callback)
+    {
+        if (product is null)
+        {
+            callback?.Invoke();
+            return;
+        }
+        Init();
+        var views = GetViews(product);
+        Run(Present(variant.OrNull() ?? defaultVariant, containerReward, views, callback, purchase, product));
+    }
+
+    /// <summary>Bound to the claim button.</summary>
+    public void ClaimReward()
+    {
+        claimRewardButton.SetSceneObjectActive(false);
+        rewardClaimed = true;
+    }
+
+    /// <summary>Escape claims the reward while one is shown, and is not passed on.</summary>
+    public bool BackButtonReceive()
+    {
+        if (!inProgress)
+            return false;
+        rewardClaimed = true;
+        // The press took the presenter off the stack, and the presentation is not over yet.
+        backButtons?.RegisterReceiver(this);
+        return true;
+    }
+
+    /// <summary>Changes the shared preset: later flights with it end at this scale too.</summary>
+    public FlyingRewardParametersPreset? Preset(string name, Vector3 scale)
+    {
+        var preset = Preset(name);
+        preset?.scaleTo = scale;
+        return preset;
+    }
+
+    public FlyingRewardParametersPreset? Preset(string name) => Presets?.GetPreset(name);
+
+    public void PurchaseProduct(ProductModel product, bool showTopPanel)
+    {
+        D.I<IUIFreezeResourceController>()?.FreezeAll();
+        D.I<ImmortalInAppProductController>().OrNull()?.TryPurchaseProduct(product);
+        if (showTopPanel && D.I<UIPanelItemsController>().OrNull() is { } panel)
+        {
+            panel.Hide(animated: true);
+            panel.AddShowHolder(this);
+        }
+    }
+
+    private FlyingRewardParametersPresetsContainer? Presets =>
+        presetContainer ?? D.I<FlyingRewardParametersPresetsContainer>();
+
+    private void Init()
+    {
+        if (inited)
+            return;
+        inited = true;
+        backButtons = D.I<IBackButtonReceiversRegistrator>();
+        factories[ContainerRewardItemType.Destination] = new ToDestinationRewardAnimationFactory();
+        if (GetComponent<DisappearRewardAnimationFactory>() is { } disappear)
+        {
+            factories[ContainerRewardItemType.Disappear] = disappear;
+            factories[ContainerRewardItemType.None] = disappear;
+        }
+        rewardView.OrNull()?.Initialize();
+        modelManager = D.I<AbstractGEManager>()?.getModelManager();
+    }
+
+    private ProductModel? FindProduct(string productName) => modelManager?.getModelByName<ProductModel>(productName);
+
+    private List<ContainerRewardItemView> GetViews(ProductModel? product)
+    {
+        var result = new List<ContainerRewardItemView>();
+        if (product is null || !rewardView.Exists())
+            return result;
+        var contents = ResourceViewFactoryMap.Contents(product);
+        var views = rewardView.BuildModificationView(contents, Transform);
+        if (views.Count < contents.Count)
+            Log.Error("Failed to create view for " + product.Name);
+        foreach (var view in views)
+        {
+            if (view.GetComponent<ContainerRewardItem>() is not { } item)
+                continue;
+            foreach (var itemView in item.GetViews())
+            {
+                itemView.SceneObject.SetActive(true);
+                result.Add(itemView);
+            }
+        }
+        return result;
+    }
+
+    private IEnumerator Present(
+        ContainerRewardData? variant,
+        IContainerReward? container,
+        List<ContainerRewardItemView> views,
+        Action? callback,
+        bool purchase,
+        ProductModel? product
+    )
+    {
+        Init();
+        inProgress = true;
+        backButtons?.RegisterReceiver(this);
+        if (variant is null)
+        {
+            callback?.Invoke();
+            inProgress = false;
+            backButtons?.UnregisterReceiver(this);
+            yield break;
+        }
+        if (purchase && product is not null)
+            PurchaseProduct(product, variant.ShowTopPanel);
+
+        var callbackPending = true;
+        headerText.OrNull()?.Key = KeyOr(variant.headerLocalization, defaultHeaderKey);
+        descriptionText.OrNull()?.Key = KeyOr(variant.descriptionLocalization, defaultDescriptionKey);
+        foreach (var button in variant.BlobButtons)
+            button.OrNull()?.SetActive(false);
+        selector.OrNull()?.Setup(views);
+        if (claimRewardButton.Exists())
+        {
+            claimRewardButton.SceneObject.SetActive(true);
+            claimRewardButton.Interactable = false;
+        }
+        rewardClaimed = false;
+
+        for (var waited = 0f; waited < variant.Delay; waited += Clock.UnscaledDelta)
+            yield return Wait.Frame;
+
+        ShowUIObjects(true);
+        if (variant.Blackout)
+            Run(FadeBlackout(true));
+        if (variant.UI && container is not null)
+            Run(container.UI());
+
+        if (variant.FlyContainer && container?.Container is { } place)
+        {
+            variant.Transform.SetParent(place.Transform, keepWorld: true);
+            yield return new ToDestinationTween()
+                .Init(place, Preset(variant.PresetName, variant.scaleTo))
+                .SetFactoryMethod(() => variant.SceneObject)
+                .Run(unscaled: true);
+        }
+
+        if (variant.Open)
+        {
+            if (openChestButton.Exists())
+            {
+                openChestButton.ClearHandlers();
+                openChestButton.Clicked += () =>
+                {
+                    variant.CLick();
+                    openChestButton.SetSceneObjectActive(false);
+                };
+                openChestButton.SceneObject.SetActive(true);
+            }
+            yield return variant.OpenAnimation();
+            openChestButton.SetSceneObjectActive(false);
+            if (selector.Exists())
+                yield return selector.Fly(Preset(variant.RewardsPresetName), variant.DelayBetweenRewardsPopOut);
+        }
+        else
+            selector.OrNull()?.SetScale();
+
+        if (variant.Appear && container is not null)
+            yield return container.Appear();
+
+        if (!variant.WaitForClaimClick)
+            rewardClaimed = true;
+        else if (claimRewardButton.Exists())
+            claimRewardButton.Interactable = true;
+        while (!rewardClaimed)
+            yield return Wait.Frame;
+
+        container?.ClaimReward();
+        if (variant.ClosePopup && variant.Popup.Exists())
+        {
+            callbackPending = false;
+            callback?.Invoke();
+            variant.Popup.ClosePopup(isOpenNewPopup: false, isCloseButton: false);
+        }
+        if (variant.Blackout)
+            Run(FadeBlackout(false));
+        if (variant.UI)
+            container?.UICLose();
+        if (variant.Final && container is not null)
+            Run(container.Final());
+        claimRewardButton.SetSceneObjectActive(false);
+        yield return this.WaitAll(views, item => Animate(item, variant.defaultType));
+
+        openChestButton.SetSceneObjectActive(false);
+        if (variant.FlyContainer)
+            Destroy(variant.SceneObject);
+        selector.OrNull()?.CLeanUp();
+        yield return Wait.Frame;
+
+        if (callbackPending)
+            callback?.Invoke();
+        ShowUIObjects(false);
+        if (purchase)
+            D.I<IUIFreezeResourceController>()?.UnfreezeAll();
+        inProgress = false;
+        yield return Wait.Frame;
+
+        if (variant.ShowTopPanel)
+            D.I<UIPanelItemsController>().OrNull()?.Show(animated: true);
+        backButtons?.UnregisterReceiver(this);
+    }
+
+    /// <summary>Presents rewards prepared in the scene; a data without reward items falls back to the chest.</summary>
+    public IEnumerator RunInPlace(InPlaceRewardData? data, Action? afterPrepare, bool purchase, string productName)
+    {
+        Init();
+        if (!data.Exists() || data.RewardItems.Count == 0)
+        {
+            var product = FindProduct(productName);
+            if (product is null)
+            {
+                afterPrepare?.Invoke();
+                yield break;
+            }
+            yield return Present(defaultVariant, containerReward, GetViews(product), afterPrepare, purchase, product);
+            yield break;
+        }
+        inProgress = true;
+        backButtons?.RegisterReceiver(this);
+        if (purchase && FindProduct(productName) is { } granted)
+            PurchaseProduct(granted, data.showTopPanel);
+        if (data.prepare)
+            for (var waited = 0f; waited < data.delayBeforePrepare; waited += Clock.UnscaledDelta)
+                yield return Wait.Frame;
+
+        ShowUIObjects(true);
+        var items = data.RewardItems;
+        if (inPlaceRewardParent.Exists())
+        {
+            if (data.cloneItems)
+                foreach (var item in items)
+                    item.Reparent(inPlaceRewardParent);
+            else
+                data.Transform.SetParent(inPlaceRewardParent, keepWorld: true);
+        }
+
+        if (data.prepare && items.Count > 0)
+        {
+            for (var i = items.Count - 1; i >= 0; i--)
+                data.Run(items[i].InPlacePrepareAnimation());
+            // The first item reports for all of them.
+            yield return Wait.Frame;
+            while (items[0].IsAnimationRunning)
+                yield return Wait.Frame;
+        }
+        afterPrepare?.Invoke();
+
+        if (data.reward && items.Count > 0)
+        {
+            for (var waited = 0f; waited < data.delayBeforeReward; waited += Clock.UnscaledDelta)
+                yield return Wait.Frame;
+            var last = items.Count - 1;
+            for (var i = 0; i < items.Count; i++)
+                data.Run(items[i].InPlaceRewardAnimation(data.delayBetweenItems * (last - i)));
+            yield return Wait.Frame;
+            while (items[last].IsAnimationRunning)
+                yield return Wait.Frame;
+            if (data.cloneItems)
+                foreach (var item in items)
+                    item.Destroy();
+            else
+                Destroy(data.SceneObject);
+        }
+
+        ShowUIObjects(false);
+        if (purchase)
+            D.I<IUIFreezeResourceController>()?.UnfreezeAll();
+        inProgress = false;
+        yield return Wait.Frame;
+        if (data.showTopPanel)
+            D.I<UIPanelItemsController>().OrNull()?.Show(animated: true);
+        backButtons?.UnregisterReceiver(this);
+    }
+
+    private IEnumerator Animate(ContainerRewardItemView item, ContainerRewardItemType defaultType)
+    {
+        var type = item.Type == ContainerRewardItemType.None ? defaultType : item.Type;
+        return factories.TryGetValue(type, out var factory) ? factory.Animate(item) : Nothing();
+    }
+
+    private static string KeyOr(string key, string fallback) =>
+        !string.IsNullOrEmpty(key) && Localization.Has(key) ? key : fallback;
+
+    private void ShowUIObjects(bool shown)
+    {
+        foreach (var shownObject in UIObjects)
+            shownObject.OrNull()?.SetActive(shown);
+    }
+
+    private IEnumerator FadeBlackout(bool fadeIn)
+    {
+        if (!blackout.Exists())
+            yield break;
+        if (fadeIn)
+        {
+            blackout.SceneObject.SetActive(true);
+            yield return blackout.TweenAlpha(0f, blackoutAlpha, duration, unscaled: true);
+            yield break;
+        }
+        yield return blackout.TweenAlpha(blackoutAlpha, 0f, duration, unscaled: true);
+        blackout.SceneObject.SetActive(false);
+    }
+
+    private static IEnumerator Nothing()
+    {
+        yield break;
+    }
+}

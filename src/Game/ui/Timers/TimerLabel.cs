@@ -1,0 +1,104 @@
+using System.Globalization;
+
+namespace Quillmere.UI.Timers;
+
+/// <summary>The settings of a countdown label: short or long, rounded to days, with unit texts or a separator.</summary>
+public sealed record TimerLabelStyle(
+    string Separator = "",
+    bool ShortTimer = false,
+    bool UseTimeLocalization = true,
+    bool RoundToDays = false,
+    int HoursToRound = 24,
+    bool UseTimeLocalizationForRound = false,
+    string DaysKey = "days_icon",
+    string HoursKey = "hours_icon",
+    string MinutesKey = "minutes_icon",
+    string SecondsKey = "seconds_icon"
+);
+
+/// <summary>Which format a countdown fills, and with what: six places, {0} to {5}.</summary>
+public readonly record struct TimerLabelParts(bool RoundFormat, string[] Values);
+
+/// <summary>Builds countdown labels from whole seconds.</summary>
+public static class TimerLabel
+{
+    public static TimerLabelParts Parts(int t, TimerLabelStyle style)
+    {
+        string Unit(string key, bool localized) => localized ? Localization.Get(key) ?? key : style.Separator;
+        string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
+        string Two(int n) => n.ToString("00", CultureInfo.GetCultureInfo("en-US"));
+        var units = style.UseTimeLocalization;
+        if (style.ShortTimer)
+        {
+            var (amount, key) = t switch
+            {
+                > 86400 => (t / 86400, style.DaysKey),
+                > 3600 => (t / 3600, style.HoursKey),
+                > 60 => (t / 60, style.MinutesKey),
+                _ => (t, style.SecondsKey),
+            };
+            return new(false, [Plain(amount), Unit(key, units), "", style.Separator, "", ""]);
+        }
+        if (!style.RoundToDays)
+            return t switch
+            {
+                >= 86400 => new(
+                    false,
+                    [
+                        Plain(t / 86400),
+                        Unit(style.DaysKey, units),
+                        Two(t % 86400 / 3600),
+                        Unit(style.HoursKey, units),
+                        "",
+                        "",
+                    ]
+                ),
+                >= 3600 => new(
+                    false,
+                    [
+                        Plain(t / 3600),
+                        Unit(style.HoursKey, units),
+                        Two(t % 3600 / 60),
+                        Unit(style.MinutesKey, units),
+                        "",
+                        "",
+                    ]
+                ),
+                _ => new(
+                    false,
+                    [Plain(t / 60), Unit(style.MinutesKey, units), Two(t % 60), Unit(style.SecondsKey, units), "", ""]
+                ),
+            };
+        if (t > style.HoursToRound * 3600)
+            return new(
+                false,
+                [
+                    Plain(t / 86400),
+                    Unit(style.DaysKey, units),
+                    Plain(t % 86400 / 3600),
+                    Unit(style.HoursKey, units),
+                    "",
+                    "",
+                ]
+            );
+        var round = style.UseTimeLocalizationForRound;
+        return new(
+            true,
+            [
+                Plain(t / 3600),
+                Unit(style.HoursKey, round),
+                Two(t % 3600 / 60),
+                Unit(style.MinutesKey, round),
+                Two(t % 60),
+                round ? Localization.Get(style.SecondsKey) ?? style.SecondsKey : "",
+            ]
+        );
+    }
+
+    /// <summary>The localised format filled with the parts; a missing key is its own format.</summary>
+    public static string Format(string? formatKey, TimerLabelParts parts)
+    {
+        var format = Localization.Get(formatKey) ?? "";
+        return string.Format(CultureInfo.InvariantCulture, format, parts.Values);
+    }
+}

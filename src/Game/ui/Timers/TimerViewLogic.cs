@@ -1,0 +1,138 @@
+using Quillmere.UI.Text;
+
+namespace Quillmere.UI.Timers;
+
+/// <summary>Writes a timer's remaining time every frame, as a localised label in days, hours, minutes and seconds.</summary>
+public abstract class TimerViewLogic : Component
+{
+    public const string FORMAT_STRING = "00";
+
+    [Authored]
+    protected string separator = "";
+
+    [Authored]
+    protected bool shortTimer;
+
+    [Authored]
+    protected bool useTimeLocalization = true;
+
+    [Authored]
+    protected string localizedFormatKey = "";
+
+    [Authored]
+    protected bool roundToDays;
+
+    [Authored]
+    protected int hoursToRound = 24;
+
+    [Authored]
+    protected bool useTimeLocalizationForRound;
+
+    [Authored]
+    protected string roundFormatKey = "";
+
+    [Authored]
+    protected string daysLocalizationKey = "days_icon";
+
+    [Authored]
+    protected string hoursLocalizationKey = "hours_icon";
+
+    [Authored]
+    protected string minutesLocalizationKey = "minutes_icon";
+
+    [Authored]
+    protected string secondsLocalizationKey = "seconds_icon";
+
+    [Authored]
+    protected int staticTime;
+
+    private ITimer? timer;
+
+    public ITimer? Timer => timer;
+
+    public void Init(ITimer? shown) => timer = shown;
+
+    public void InitStatic(int seconds) => staticTime = seconds;
+
+    protected override void OnFrame()
+    {
+        var t = timer is null ? staticTime : (int)MathF.Ceiling(timer.TimeToStop);
+        SetLabelText(Label(t));
+    }
+
+    public string Label(int seconds)
+    {
+        var parts = TimerLabel.Parts(
+            seconds,
+            new TimerLabelStyle(
+                separator,
+                shortTimer,
+                useTimeLocalization,
+                roundToDays,
+                hoursToRound,
+                useTimeLocalizationForRound,
+                daysLocalizationKey,
+                hoursLocalizationKey,
+                minutesLocalizationKey,
+                secondsLocalizationKey
+            )
+        );
+        var key = parts.RoundFormat && !string.IsNullOrEmpty(roundFormatKey) ? roundFormatKey : localizedFormatKey;
+        return TimerLabel.Format(key, parts);
+    }
+
+    public abstract void SetLabelText(string text);
+}
+
+/// <summary>A countdown on an interface label.</summary>
+public sealed class TimerView : TimerViewLogic
+{
+    [Authored]
+    private Label? label;
+
+    protected override void OnCreate()
+    {
+        if (!label.Exists())
+            Enabled = false;
+    }
+
+    public override void SetLabelText(string text)
+    {
+        if (label.Exists())
+            label.Text = text;
+    }
+}
+
+/// <summary>A countdown written in the world, outside any canvas.</summary>
+public sealed class NonUITimerView : TimerViewLogic
+{
+    [Authored]
+    private WorldText? label;
+
+    protected override void OnCreate()
+    {
+        if (!label.Exists())
+            Enabled = false;
+    }
+
+    public override void SetLabelText(string text)
+    {
+        if (label.Exists())
+            label.Text = text;
+    }
+}
+
+/// <summary>A countdown written through a text facade.</summary>
+public sealed class UITextTimerView : TimerViewLogic
+{
+    [Authored]
+    private UIText label = new();
+
+    protected override void OnCreate()
+    {
+        if (!label)
+            Enabled = false;
+    }
+
+    public override void SetLabelText(string text) => label.Text = text;
+}

@@ -1,0 +1,102 @@
+using Quillmere.Core.Routines;
+using Quillmere.Platform.AssetPacks;
+using Quillmere.Startup.Bundles.Packs;
+using Quillmere.Startup.Bundles.Sources;
+
+namespace Quillmere.Game.Tests.Startup.Bundles;
+
+public sealed class AssetPackTests : BundleFixture
+{
+    private readonly FakeStore store = new();
+
+    private bool Run(string bundle, params (string Pack, string Bundle)[] items)
+    {
+        App.Provide<IAssetPackDelivery>(store);
+        Prepare();
+        var sources = BundlesSources.Instance;
+        sources.playAssetDelivery = true;
+        sources.bundlesPacks.packs =
+        [
+            .. items.Select(item => new AssetBundlesPackConfig.PackConfigItem
+            {
+                packName = item.Pack,
+                assetBundleName = item.Bundle,
+            }),
+        ];
+        var operation = new AssetPackDownloadOperation(bundle);
+        var routine = new CoroutineWithData(Root.Add<Marker>(), operation.Do());
+        RunUntil(() => routine.isFinished);
+        return routine.result is true;
+    }
+
+    [Fact]
+    public void A_bundle_in_no_pack_fails_without_asking_the_store_and_an_installed_pack_needs_no_size()
+    {
+        Assert.False(Run("reeds"));
+        Assert.Empty(store.Asked);
+
+        store.Installed.Add("marsh");
+        Assert.True(Run("reeds", ("marsh", "reeds")));
+        Assert.Equal(["installed marsh"], store.Asked);
+    }
+
+    [Fact]
+    public void A_pack_over_the_mobile_network_downloads_only_when_the_player_agrees()
+    {
+        store.Status = AssetPackStatus.WaitingForWifi;
+        store.Agrees = false;
+        Assert.False(Run("reeds", ("marsh", "reeds")));
+        Assert.Contains("confirm", store.Asked);
+    }
+
+    [Fact]
+    public void A_retrieved_pack_must_hold_every_bundle_it_names_and_the_check_stops_at_the_first_missing()
+    {
+        store.Locations["reeds"] = new AssetLocation("pack", 0);
+        store.Locations["wisps"] = new AssetLocation("pack", 10);
+        Assert.False(Run("reeds", ("marsh", "reeds"), ("marsh", "toads"), ("marsh", "wisps")));
+        Assert.DoesNotContain("locate wisps", store.Asked);
+        Assert.Contains("locate toads", store.Asked);
+    }
+
+    private sealed class Marker : Component;
+
+    private sealed class FakeStore : IAssetPackDelivery, IAssetPackRequest
+    {
+        public List<string> Asked { get; } = [];
+        public HashSet<string> Installed { get; } = [];
+        public Dictionary<string, AssetLocation> Locations { get; } = [];
+        public bool Agrees { get; set; } = true;
+
+        public bool IsDone => Status is AssetPackStatus.Available or AssetPackStatus.Failed;
+        public AssetPackStatus Status { get; set; } = AssetPackStatus.Available;
+        public string Error => "";
+        public float DownloadProgress => IsDone ? 1f : 0f;
+
+        public bool IsPackInstalled(string pack)
+        {
+            Asked.Add($"installed {pack}");
+            return Installed.Contains(pack);
+        }
+
+        public Task<long> GetDownloadSize(string pack) => Task.FromResult(1000L);
+
+        public IAssetPackRequest Retrieve(string pack) => this;
+
+        public Task Remove(string pack) => Task.CompletedTask;
+
+        public Task<bool> ConfirmMobileDownload()
+        {
+            Asked.Add("confirm");
+            return Task.FromResult(Agrees);
+        }
+
+        public AssetLocation? GetAssetLocation(string asset)
+        {
+            Asked.Add($"locate {asset}");
+            return Locations.GetValueOrDefault(asset);
+        }
+
+        public void Cancel() { }
+    }
+}

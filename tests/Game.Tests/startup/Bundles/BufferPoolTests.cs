@@ -1,0 +1,34 @@
+using Quillmere.Startup.Bundles.Downloads;
+
+namespace Quillmere.Game.Tests.Startup.Bundles;
+
+public sealed class BufferPoolTests : GameFixture
+{
+    [Fact]
+    public void Buffers_come_in_four_sizes_and_only_those_go_back_to_the_pool()
+    {
+        var pool = BufferPool.Instance;
+        Assert.Equal(
+            [65536, 131072, 524288, null],
+            new[] { 1, 70000, 524288, 524289 }.Select(size => pool.GetBuffer(size)?.Length)
+        );
+        var reused = pool.GetBuffer(70000)!;
+        pool.ReleaseBuffer(reused);
+        pool.ReleaseBuffer(new byte[70000]);
+        Assert.Same(reused, pool.GetBuffer(131072));
+        Assert.Equal(0, pool.FreeCount(131072));
+    }
+
+    [Fact]
+    public void Pieces_written_through_pooled_buffers_make_a_file_of_exactly_their_bytes()
+    {
+        var path = Path.Combine(StoragePath, "piece");
+        byte[] piece = [.. Enumerable.Range(0, 1000).Select(i => (byte)i)];
+        using (var writer = new DownloadHandlerFileWriter(path))
+        {
+            writer.Write(piece, 0, piece.Length);
+            writer.Write(piece, 0, piece.Length);
+        }
+        Assert.Equal([.. piece, .. piece], File.ReadAllBytes(path));
+    }
+}

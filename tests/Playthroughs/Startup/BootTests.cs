@@ -1,0 +1,70 @@
+using System.Text.Json.Nodes;
+using Quillmere.Engine.Playing;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
+
+namespace Quillmere.Playthroughs.Startup;
+
+/// <summary>The whole game, headless, on the road from the splash to the lobby.</summary>
+public sealed class BootTests : IDisposable
+{
+    private const string NoServer = "http://127.0.0.1:9";
+
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-boot-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(null, true)]
+    [InlineData(NoServer, false)]
+    public void The_game_boots_to_the_lobby_without_an_error_on_a_first_and_a_second_launch(
+        string? server,
+        bool offline
+    )
+    {
+        for (var launch = 1; launch <= 2; launch++)
+        {
+            var report = Boot(
+                new PilotOptions
+                {
+                    Data = data,
+                    Server = server,
+                    Offline = offline,
+                }
+            );
+
+            Assert.Equal("Lobby", (string?)report["scene"]);
+            Assert.Equal(0, (int)report["errors"]!);
+            Assert.Equal(1, (int)report["level"]!);
+            Assert.Equal(5, (int)report["resources"]!["life"]!);
+            Assert.InRange((double)report["seconds"]!, 0.5, 8);
+        }
+    }
+
+    [Fact]
+    public void A_start_up_that_cannot_load_the_players_data_says_why_on_screen()
+    {
+        // A save that is there but cannot be read.
+        File.CreateSymbolicLink(Path.Combine(data, "ud.json"), Path.Combine(data, "missing", "ud.json"));
+        using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
+        driver.StartGame();
+
+        driver.WaitUntil(() => ScreenReader.Shows("failed initing"), "the reason on screen", 30f);
+
+        Assert.Equal("Preloader", Scene.Active.Name);
+        Assert.NotEmpty(driver.Application.Logbook.Errors);
+    }
+
+    private static JsonObject Boot(PilotOptions options)
+    {
+        JsonObject report = [];
+        using (var driver = new Driver(options))
+        {
+            BootVerb.Boot(driver, report);
+            report["scene"] = Scene.Active.Name;
+            report["errors"] = driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count;
+        }
+        return report;
+    }
+}

@@ -1,0 +1,56 @@
+using System.CommandLine;
+using System.Text.Json.Nodes;
+using Quillmere.Core;
+using Quillmere.Data;
+using Quillmere.Data.Wallet;
+using Quillmere.Engine.Playing;
+using Quillmere.Startup.Scenes;
+
+namespace Quillmere.Pilot.Verbs;
+
+/// <summary>Starts the game as a player would and waits for the lobby, accepting the terms on the way when they are asked.</summary>
+public sealed class BootVerb() : Verb("boot", "Launches the game and waits until the lobby takes input.")
+{
+    public const float Patience = 60f;
+
+    protected override void Run(PilotOptions options, ParseResult line, JsonObject report) =>
+        Launch(options, report, driver => Boot(driver, report));
+
+    /// <summary>Plays from the splash to the lobby and fills in the report; for the playthrough tests too.</summary>
+    public static void Boot(Driver driver, JsonObject report)
+    {
+        var started = driver.Host.Time.GetUtcNow();
+        driver.StartGame();
+        driver.Screenshot("splash");
+        var shotPreloader = false;
+        driver.WaitUntil(
+            () =>
+            {
+                if (!shotPreloader && Scene.Active.Name == "Preloader")
+                    shotPreloader = driver.Screenshot("preloader") is not null || true;
+                if (ScreenReader.Find("accept") is not null)
+                {
+                    driver.Screenshot("terms");
+                    driver.Hand.Tap("accept");
+                }
+                return LobbyTakesInput();
+            },
+            "the lobby",
+            Patience
+        );
+        driver.Screenshot("lobby");
+        report["seconds"] = Math.Round((driver.Host.Time.GetUtcNow() - started).TotalSeconds, 2);
+        report["level"] = D.I<AbstractGEManager>()?.getLevelManager().GetUserLevel() ?? 0;
+        var resources = new JsonObject();
+        foreach (var resource in D.I<BaseResourcesController>()?.Resources ?? [])
+            resources[resource.Name] = resource.ResourceUserData.Value;
+        report["resources"] = resources;
+    }
+
+    /// <summary>The lobby is showing, no scene change is under way and no loading screen covers it.</summary>
+    public static bool LobbyTakesInput() =>
+        D.I<SceneLoaderManager>() is { IsLoading: false, ActiveSceneType: SceneType.Lobby }
+        && Scene.Active.Name == "Lobby"
+        && Scene.FindAll<SceneLoader>().Length == 0
+        && UIInput.Enabled;
+}
