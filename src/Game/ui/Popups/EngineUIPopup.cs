@@ -1,5 +1,7 @@
 using Quillmere.Core.Routines;
+using Quillmere.Startup.Scenes;
 using Quillmere.UI.Animation.Tweeners;
+using Quillmere.UI.Audio;
 
 namespace Quillmere.UI.Popups;
 
@@ -25,6 +27,7 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
     protected PopupState prevState = PopupState.Created;
 
     private readonly Queue<TweenData> animations = new();
+    private SoundController? soundController;
     private bool apperTweenStarted;
 
     public Component Component => this;
@@ -38,6 +41,7 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
 
     protected override void OnCreate()
     {
+        soundController = Scene.Find<AudioManager>()?.SoundController;
         if (Transform is RectTransform rect)
         {
             rect.Pivot = new Vector2(0.5f, 0.5f);
@@ -105,6 +109,9 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
         }
         // A paused popup is already out of sight, so it goes without its tween.
         AddTween(tweenController.OrNull()?.DisappAnim, () => prevState == PopupState.Resumed, OnHideAnimComplete);
+        // A scene change stays silent.
+        if (playHideSound && D.I<SceneLoaderManager>() is not { IsLoading: true })
+            soundController?.Play(PopupCloseSound);
     }
 
     /// <summary>Plays the tween when its condition holds as its turn comes, then calls back; without a tween it calls back at once.</summary>
@@ -121,6 +128,8 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
             return;
         apperTweenStarted = true;
         AddTween(tweenController.OrNull()?.AppAnim, () => prevState == PopupState.Created, OnPopupAppeared);
+        if (playShowSound)
+            soundController?.Play(PopupShowSound);
     }
 
     private void StartHead()

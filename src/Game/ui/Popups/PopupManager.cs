@@ -3,6 +3,8 @@ using Quillmere.Core.Flow;
 using Quillmere.Core.Routines;
 using Quillmere.Core.Scenes;
 using Quillmere.Core.Timers;
+using Quillmere.Shop.Billing;
+using Quillmere.Startup.Scenes;
 using Quillmere.UI.Popups.Factories;
 using Quillmere.UI.Popups.Lockers;
 
@@ -17,6 +19,8 @@ public sealed class PopupManager : Singleton<PopupManager>, IPopupManager, IUILo
     public const string messagePopupTemplateName = "MessagePopup";
     public const string OpenPopupEvent = "PopupManager.openPopup";
     public const string ClosePopupEvent = "PopupManager.closePopup";
+    public const string TryOpenShopPopupEvent = "PopupManager.TryOpenShopPopup";
+    public const string FailedToOpenShopPopupEvent = "PopupManager.FailedToOpenShopPopup";
 
     [Authored]
     private AbstractPopupFactory? popupFactory;
@@ -43,6 +47,7 @@ public sealed class PopupManager : Singleton<PopupManager>, IPopupManager, IUILo
     private readonly List<Action> pendingAborts = [];
     private ITimeScaleManager timeScale = new SimpleTimeScaleManager();
     private IGameEventObserverble? eventManager;
+    private SceneLoaderManager? sceneLoaderManager;
     private bool sceneLoadAnnounced;
 
     public event Action<string>? OpenPopupStarted;
@@ -100,6 +105,12 @@ public sealed class PopupManager : Singleton<PopupManager>, IPopupManager, IUILo
         base.OnDestroy();
         SceneManagerExtended.sceneLoadStarted -= NewSceneLoadStart;
         Scene.Loaded -= OnSceneLoaded;
+        if (sceneLoaderManager is not null)
+        {
+            sceneLoaderManager.SceneLoadStart -= OnSceneLoadStart;
+            sceneLoaderManager.TmpSceneLoadStart -= OnTmpSceneLoadStart;
+            sceneLoaderManager.TmpSceneLoaded -= OnTmpSceneLoaded;
+        }
         // Without us nobody would give game time back.
         foreach (var popup in _popupStack)
             timeScale.Remove(popup);
@@ -123,6 +134,36 @@ public sealed class PopupManager : Singleton<PopupManager>, IPopupManager, IUILo
         string? context,
         bool hidePreviousPopup = true
     ) => Run(Opening(new Request(popupTemplateName, opened, closed, aborted, context, hidePreviousPopup)));
+
+    /// <summary>Opens a shop popup only while purchases can start, and otherwise says why, with a message when asked.</summary>
+    public PurchasingAvailability TryOpenShopPopup(
+        string popupTemplateName,
+        PopupOpenedCallback? opened,
+        PopupClosedCallback? closed,
+        PopupOpeningAbortCallback? aborted,
+        string? context,
+        bool showInfoPopupOnFailure
+    )
+    {
+        Send(TryOpenShopPopupEvent, ("popupName", popupTemplateName));
+        var billing = D.I<BillingManager>();
+        var storeName = billing.OrNull()?.CurrentStoreName ?? "unknown";
+        var availability =
+            billing.OrNull()?.IsPurchasingAvailable ?? new PurchasingAvailability("billingManager is null");
+        if (availability.isAvailable)
+        {
+            OpenPopup(popupTemplateName, opened, closed, aborted, context);
+            return availability;
+        }
+        aborted?.Invoke(availability.reason ?? "");
+        Send(FailedToOpenShopPopupEvent, ("popupName", popupTemplateName), ("reason", availability.reason));
+        if (showInfoPopupOnFailure)
+            OpenPopup(
+                messagePopupTemplateName,
+                popup => popup.ObjectiveInit([Localization.Format("failed_to_get_data_from", storeName)])
+            );
+        return availability;
+    }
 
     /// <summary>Asks the top popup to close itself, through its own check.</summary>
     public void CloseActivePopup(bool isOpenNewPopup, bool isCloseButton) =>
@@ -518,6 +559,22 @@ public sealed class PopupManager : Singleton<PopupManager>, IPopupManager, IUILo
         yield return Wait.Frame;
         while ((eventManager = D.I<IGameEventObserverble>()) is null)
             yield return Wait.Frame;
+        sceneLoaderManager = D.I<SceneLoaderManager>();
+        if (sceneLoaderManager is null)
+            yield break;
+        sceneLoaderManager.SceneLoadStart += OnSceneLoadStart;
+        sceneLoaderManager.TmpSceneLoadStart += OnTmpSceneLoadStart;
+        sceneLoaderManager.TmpSceneLoaded += OnTmpSceneLoaded;
+    }
+
+    private void OnSceneLoadStart(string sceneName) => NewSceneLoadStart();
+
+    private void OnTmpSceneLoadStart(string scene, string previous) => ClosePopups();
+
+    private void OnTmpSceneLoaded(string scene, string previous)
+    {
+        DestroyPopups();
+        UnlockGuiAll();
     }
 
     private void SendOpenEvent(Popup popup, string? context)
