@@ -78,6 +78,28 @@ public sealed class AssetBundleDownloaderTests : BundleFixture
     }
 
     [Fact]
+    public void A_change_of_variant_walks_the_order_again_and_the_new_variant_replaces_the_loaded_one()
+    {
+        var md = Describe("ui.md", shipped: false, documents: ("ui/Icon_md", "name: Small"));
+        server.WriteAsset("bundles/ui.md", md);
+        var downloader = Downloader(new AssetBundleDownloadInfo { bundleName = "ui.hd" });
+        var manager = CommonAssetBundleManager.Instance;
+        Root.Add<AssetBundleChooser>(("forcedVariant", "hd"));
+        downloader.ForceDownload("ui.hd");
+        RunUntil(() => OnDevice("ui.hd") && !downloader.IsDownloading);
+        manager.GetBundle("ui.hd", allowSyncLoad: true);
+        List<string> swapped = [];
+        manager.BundleSwapped += swapped.Add;
+
+        manager.ActiveVariant = "md";
+        RunUntil(() => OnDevice("ui.md") && !downloader.IsDownloading);
+        manager.ProcessSwapOperations();
+
+        Assert.Equal(["ui.md"], swapped);
+        Assert.Equal(["ui.md"], manager.LoadedBundleNames);
+    }
+
+    [Fact]
     public void The_bundle_needed_before_play_is_the_last_one_whose_level_is_reached_after_the_first()
     {
         var downloader = Downloader(

@@ -59,6 +59,20 @@ public sealed class AssetPackTests : BundleFixture
         Assert.Contains("locate toads", store.Asked);
     }
 
+    [Fact]
+    public void A_second_re_download_of_a_pack_while_one_runs_ends_at_once()
+    {
+        App.Provide<IAssetPackDelivery>(store);
+        store.Removal = new TaskCompletionSource();
+        var first = CoroutineRunner.ImmortalInstance.Run(AssetBundleLocalStorage.ReDownloadPack("marsh"));
+        var second = CoroutineRunner.ImmortalInstance.Run(AssetBundleLocalStorage.ReDownloadPack("marsh"));
+
+        Assert.Equal((false, true), (first.IsDone, second.IsDone));
+        store.Removal.SetResult();
+        RunUntil(() => first.IsDone);
+        Assert.Equal(1, store.Removals);
+    }
+
     private sealed class Marker : Component;
 
     private sealed class FakeStore : IAssetPackDelivery, IAssetPackRequest
@@ -83,7 +97,14 @@ public sealed class AssetPackTests : BundleFixture
 
         public IAssetPackRequest Retrieve(string pack) => this;
 
-        public Task Remove(string pack) => Task.CompletedTask;
+        public TaskCompletionSource? Removal { get; set; }
+        public int Removals { get; private set; }
+
+        public Task Remove(string pack)
+        {
+            Removals++;
+            return Removal?.Task ?? Task.CompletedTask;
+        }
 
         public Task<bool> ConfirmMobileDownload()
         {

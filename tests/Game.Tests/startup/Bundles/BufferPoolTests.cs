@@ -20,15 +20,15 @@ public sealed class BufferPoolTests : GameFixture
     }
 
     [Fact]
-    public void Pieces_written_through_pooled_buffers_make_a_file_of_exactly_their_bytes()
+    public void Chunks_written_through_pooled_buffers_make_a_file_of_exactly_their_bytes()
     {
-        var path = Path.Combine(StoragePath, "piece");
-        byte[] piece = [.. Enumerable.Range(0, 1000).Select(i => (byte)i)];
+        var path = Path.Combine(StoragePath, "chunk");
+        byte[] chunk = [.. Enumerable.Range(0, 1000).Select(i => (byte)i)];
         using (var writer = new DownloadHandlerFileWriter(path))
         {
-            writer.Write(piece, 0, piece.Length);
-            writer.Write(piece, 0, piece.Length);
+            writer.Write(chunk, 0, chunk.Length);
+            writer.Write(chunk, 0, chunk.Length);
         }
-        Assert.Equal([.. piece, .. piece], File.ReadAllBytes(path));
+        Assert.Equal([.. chunk, .. chunk], File.ReadAllBytes(path));
     }
 }

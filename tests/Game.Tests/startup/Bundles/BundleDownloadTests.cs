@@ -86,6 +86,34 @@ public sealed class BundleDownloadTests : BundleFixture
     }
 
     [Fact]
+    public void A_download_that_stalls_is_given_up_ten_seconds_after_its_last_byte()
+    {
+        var bytes = Winter();
+        server.Override(
+            "/bundles/winter.hd",
+            async context =>
+            {
+                context.Response.ContentLength = bytes.Length;
+                await context.Response.Body.WriteAsync(bytes.AsMemory(0, 1000));
+                await context.Response.Body.FlushAsync();
+                await Task.Delay(Timeout.Infinite, context.RequestAborted)
+                    .ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            }
+        );
+        var manager = StartManager();
+        App.Scheduler.Patience = TimeSpan.Zero;
+        using var operation = new NetworkRequestDownloadOperation("winter.hd", server.Url + "/bundles/winter.hd");
+
+        var download = Download(manager, operation);
+        Assert.True(SpinWait.SpinUntil(() => operation.Total > 0, TimeSpan.FromSeconds(20)));
+        RunFor(9f);
+        Assert.False(download.isFinished);
+        RunFor(2f);
+        Assert.True(download.isFinished);
+        Assert.False(download.result is true);
+    }
+
+    [Fact]
     public void A_download_with_one_wrong_byte_is_refused_and_the_old_file_stays()
     {
         var bytes = Winter();

@@ -35,6 +35,22 @@ public sealed class BundleLoaderTests : BundleFixture
     }
 
     [Fact]
+    public void A_loader_that_waits_for_downloads_waits_only_for_bundles_the_servers_offer()
+    {
+        var lobby = Describe("lobby", shipped: false, documents: Text("lobby/Sign", "welcome"));
+        var manager = StartManager();
+
+        var loader = new AssetBundleLoader(["nowhere.hd", "lobby"], waitForDownload: true);
+        loader.Load(null, markBundlesAsImmortal: false);
+        RunFor(10f);
+        Assert.False(loader.Completed);
+        PlaceDownloaded("lobby", lobby);
+        RunUntil(() => loader.Completed);
+
+        Assert.Equal(["lobby"], manager.LoadedBundleNames);
+    }
+
+    [Fact]
     public void A_reference_loads_once_for_two_asynchronous_requests_and_again_for_a_new_path()
     {
         var lobby = Describe(

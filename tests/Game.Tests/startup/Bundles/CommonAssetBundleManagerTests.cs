@@ -79,6 +79,22 @@ public sealed class CommonAssetBundleManagerTests : BundleFixture
     }
 
     [Fact]
+    public void A_request_that_waits_for_a_failing_load_of_the_same_bundle_ends_too()
+    {
+        Describe("lobby", shipped: false, documents: Text("lobby/Sign", "welcome"));
+        var manager = StartManager();
+        PlaceDownloaded("lobby", Utf8("damaged"));
+        List<Bundle?> told = [];
+        manager.BundleLoaded += told.Add;
+
+        manager.LoadBundle("lobby");
+        manager.LoadBundle("lobby");
+        RunUntil(() => told.Count == 2);
+        Assert.Equal([null, null], told);
+        Assert.Empty(manager.LoadedBundleNames);
+    }
+
+    [Fact]
     public void A_request_for_one_variant_is_answered_by_the_loaded_one_and_reads_its_paths()
     {
         Describe("ui.md", shipped: true, documents: Text("ui/Icon_md", "small"));

@@ -12,7 +12,7 @@ public sealed class ShippedBundleServicesTests
     {
         using var host = new HeadlessHost();
         var services = EngineObject.Instantiate(Resources.Load<SceneObject>("startup/bundles/BundleServices")!);
-        var manager = services.GetComponent<CommonAssetBundleManager>()!;
+        var manager = services.AddComponent<CommonAssetBundleManager>();
         host.RunUntil(() => manager.Initialized && !services.GetComponent<AssetBundleDownloader>()!.IsDownloading);
 
         Assert.Equal("hd", manager.ActiveVariant);

@@ -5,7 +5,7 @@ namespace Quillmere.Startup.Bundles.Downloads;
 
 /// <summary>
 /// Streams the body of a download to a temporary file and, once it is whole, moves it to its path. It never holds
-/// more of the body than one piece, and its hash is empty unless every byte reached the disk.
+/// more of the body than one chunk, and its hash is empty unless every byte reached the disk.
 /// </summary>
 public sealed class DownloadHandlerFile : DownloadHandler
 {

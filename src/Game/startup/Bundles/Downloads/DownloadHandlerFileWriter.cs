@@ -3,8 +3,8 @@ using Quillmere.Core.Hashes;
 namespace Quillmere.Startup.Bundles.Downloads;
 
 /// <summary>
-/// Appends queued pieces of a download to a file on a thread of its own, and keeps the CRC-32 of what it wrote,
-/// so that the thread that receives them only copies each piece once.
+/// Appends queued chunks of a download to a file on a thread of its own, and keeps the CRC-32 of what it wrote,
+/// so that the thread that receives them only copies each chunk once.
 /// </summary>
 public sealed class DownloadHandlerFileWriter : IDisposable
 {
@@ -46,7 +46,7 @@ public sealed class DownloadHandlerFileWriter : IDisposable
         }
     }
 
-    /// <summary>Returns once every queued piece is written, or the writer has failed, and the file is closed.</summary>
+    /// <summary>Returns once every queued chunk is written, or the writer has failed, and the file is closed.</summary>
     public void Close()
     {
         if (isClosed)

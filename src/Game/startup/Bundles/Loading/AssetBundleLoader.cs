@@ -5,7 +5,7 @@ namespace Quillmere.Startup.Bundles.Loading;
 
 /// <summary>
 /// Loads bundles one after another. A bundle that is neither loaded nor on the device is skipped, or, when the
-/// loader waits for downloads, looked for again every three seconds.
+/// loader waits for downloads and the sources offer it, looked for again every three seconds.
 /// </summary>
 public sealed class AssetBundleLoader(string[] names, bool waitForDownload) : IAssetBundleLoader
 {
@@ -51,7 +51,8 @@ public sealed class AssetBundleLoader(string[] names, bool waitForDownload) : IA
             var name = manager.VariantedName(names[i]);
             if (!IsOnDevice(name))
             {
-                if (!waitForDownload)
+                // A bundle that the sources do not list can never be downloaded, so waiting for it would be for ever.
+                if (!waitForDownload || !AssetBundleLocalStorage.IsKnownBundle(name))
                     continue;
                 DebugConsole.Log($"AssetBundleLoader::Waiting for {name} to be downloaded");
                 while (!IsOnDevice(name))

@@ -26,7 +26,7 @@ public static class AssetBundleLocalStorage
     /// settings by mistake is still found where the content build put it.
     /// </summary>
     public static List<string> ShippedBundles =>
-        [
+        Slot.Value.shippedBundles ??= [
             .. (CustomBuildSettings.Instance?.IncludedBundles ?? [])
                 .Concat(ShippedManifest.Find()?.Bundles.Where(b => b.Shipped).Select(b => b.Name) ?? [])
                 .Distinct(),
@@ -251,6 +251,7 @@ public static class AssetBundleLocalStorage
         public string? persistentBundleFolder;
         public string? streaminBundleFolder;
         public HashSet<string>? existingBundlesCache;
+        public List<string>? shippedBundles;
         public readonly Dictionary<string, IAssetPackRequest> requestCache = [];
         public readonly HashSet<string> reDownloadingPacks = [];
     }
