@@ -99,6 +99,60 @@ public sealed class QuestionTests : PopupSystemFixture
         Assert.Equal((int)SystemLanguage.Russian, Preferences.GetInt(LocalizationSelector.PLAYER_PREFS_KEY));
     }
 
+    [Fact]
+    public void A_yes_no_question_closed_without_a_choice_answers_no()
+    {
+        var ask = Invoker.Ask("YesNoQuestionPopup", null);
+        Settle();
+        Manager.ActivePopup!.onCloseButton();
+        Settle();
+        Assert.Null(ask.result);
+
+        ask = Invoker.CustomPopupAsk("YesNoQuestionPopup", ["exit_text"]);
+        Settle();
+        Manager.ActivePopup!.onCloseButton();
+        Settle();
+        Assert.Equal(YesNoQuestionPopup.No, ask.result);
+
+        ask = Invoker.CustomPopupAsk("YesNoQuestionPopup", ["exit_text"]);
+        Settle();
+        ((YesNoQuestionPopup)Manager.ActivePopup!).AcceptButton!.Click();
+        Settle();
+        Assert.Equal(YesNoQuestionPopup.Yes, ask.result);
+    }
+
+    [Fact]
+    public void Ticking_a_choice_changes_the_callers_own_item()
+    {
+        List<ChooseDataItem> items = [new() { text = "Reed" }, new() { text = "Toad" }, new() { text = "Wisp" }];
+        var ask = Invoker.Ask("ChooseManyPopup", items);
+        Settle();
+        var toggles = Manager.ActivePopup!.GetComponentsInChildren<Toggle>();
+        Assert.Equal(3, toggles.Length);
+
+        toggles[1].IsOn = true;
+        Manager.ActivePopup!.onCloseButton();
+        Settle();
+
+        Assert.Equal([false, true, false], items.Select(item => item.value));
+        Assert.Same(items[1], ((List<ChooseDataItem>)ask.result!)[1]);
+    }
+
+    [Fact]
+    public void A_shop_that_cannot_sell_tells_the_opener_why_and_shows_a_message()
+    {
+        var reasons = new List<string>();
+        var events = RecordEvents(PopupManager.FailedToOpenShopPopupEvent);
+
+        var availability = Manager.TryOpenShopPopup("ShopPopup", null, null, reasons.Add, null, true);
+        Settle();
+
+        Assert.False(availability.isAvailable);
+        Assert.Equal(["billingManager is null"], reasons);
+        Assert.Equal("billingManager is null", Assert.Single(events).Args["reason"]);
+        Assert.IsType<MessagePopup>(Manager.ActivePopup);
+    }
+
     [Theory]
     [InlineData(SystemLanguage.German, null, false, SystemLanguage.German)]
     [InlineData(SystemLanguage.German, SystemLanguage.Russian, false, SystemLanguage.Russian)]
