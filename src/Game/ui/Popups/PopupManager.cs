@@ -94,7 +94,8 @@ public sealed class PopupManager : Singleton<PopupManager>, IPopupManager, IUILo
         ComponentProvider.RegisterComponent<IPopupParentProvider>(this);
         ComponentProvider.RegisterComponent<IPopupManager>(this);
         base.OnCreate();
-        SceneManagerExtended.sceneLoadStarted += NewSceneLoadStart;
+        // Until the scene loader is found, and in a game without one, the engine's own news of loads serves.
+        SceneManagerExtended.sceneLoadStarted += OnLoadAnnounced;
         Scene.Loaded += OnSceneLoaded;
     }
 
@@ -103,7 +104,7 @@ public sealed class PopupManager : Singleton<PopupManager>, IPopupManager, IUILo
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        SceneManagerExtended.sceneLoadStarted -= NewSceneLoadStart;
+        SceneManagerExtended.sceneLoadStarted -= OnLoadAnnounced;
         Scene.Loaded -= OnSceneLoaded;
         if (sceneLoaderManager is not null)
         {
@@ -540,14 +541,20 @@ public sealed class PopupManager : Singleton<PopupManager>, IPopupManager, IUILo
 
     private void NewSceneLoadStart()
     {
-        sceneLoadAnnounced = true;
+        sceneLoadAnnounced = sceneLoaderManager is null;
         ClosePopups();
         UnlockGuiAll();
     }
 
+    private void OnLoadAnnounced()
+    {
+        if (sceneLoaderManager is null)
+            NewSceneLoadStart();
+    }
+
     private void OnSceneLoaded(Scene scene)
     {
-        if (!sceneLoadAnnounced)
+        if (!sceneLoadAnnounced || sceneLoaderManager is not null)
             return;
         sceneLoadAnnounced = false;
         DestroyPopups();
