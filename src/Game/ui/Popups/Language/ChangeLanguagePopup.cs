@@ -1,4 +1,5 @@
 using Quillmere.Core.Languages;
+using Quillmere.UI.Audio;
 
 namespace Quillmere.UI.Popups.Language;
 
@@ -79,6 +80,8 @@ public sealed class ChangeLanguagePopup : EngineUIPopup
     /// <summary>Every localised label follows the change by itself.</summary>
     public static void ChangeLanguage(SystemLanguage chosen)
     {
+        if (Scene.Find<AudioManager>() is { } audio)
+            audio.DynamicLanguage = (int)chosen;
         var name = chosen.ToString();
         if (Localization.Languages.Contains(name))
             Localization.Language = name;

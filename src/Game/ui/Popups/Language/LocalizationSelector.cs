@@ -1,4 +1,5 @@
 using Quillmere.Core.Languages;
+using Quillmere.UI.Audio;
 
 namespace Quillmere.UI.Popups.Language;
 
@@ -29,6 +30,7 @@ public sealed class LocalizationSelector : Component
             useSystemLanguageAsDefault,
             defaultLanguage
         );
+        Run(TellAudio());
         if (TextLanguageFor(language, defaultLanguage, Localization.Languages) is { } texts)
             Localization.Language = texts;
     }
@@ -57,6 +59,15 @@ public sealed class LocalizationSelector : Component
 
     public static SystemLanguage DeviceLanguage() =>
         Enum.TryParse<SystemLanguage>(DeviceInfo.Current.Language, out var device) ? device : SystemLanguage.Unknown;
+
+    /// <summary>The audio follows the chosen language even where the texts fell back to another.</summary>
+    private IEnumerator TellAudio()
+    {
+        AudioManager? audio;
+        while ((audio = Scene.Find<AudioManager>()) is null)
+            yield return Wait.Frame;
+        audio.DynamicLanguage = (int)language;
+    }
 
     private static bool Contains(IReadOnlyList<string> known, string name)
     {
