@@ -422,6 +422,7 @@ public sealed class PopupManager : Singleton<PopupManager>, IPopupManager, IUILo
         }
         SetPopup(popup, request.Context);
         popup.resume();
+        popup.RegisterBackButton();
         Announce(request, popup);
     }
 

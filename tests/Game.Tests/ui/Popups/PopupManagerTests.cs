@@ -166,6 +166,16 @@ public sealed class PopupManagerTests : PopupSystemFixture
         Assert.Equal<Popup>([second, first], Manager.popupStack);
         Assert.Equal(PopupState.Resumed, first.CurrentPopupState);
         Assert.Equal(PopupState.Paused, second.CurrentPopupState);
+
+        BackButton.HandlePress();
+        Settle();
+        Assert.False(first.Exists(), "the back button closes the popup on top");
+        Assert.Equal([second], Manager.popupStack);
+
+        RunFor(1f);
+        BackButton.HandlePress();
+        Settle();
+        Assert.Empty(Manager.popupStack);
     }
 
     [Fact]
