@@ -1,6 +1,7 @@
 using Quillmere.Desktop.Platform;
 using Quillmere.Platform;
 using Quillmere.Platform.Ads;
+using Quillmere.Platform.Store;
 
 namespace Quillmere.Desktop;
 
@@ -19,6 +20,7 @@ public sealed class GameLaunch : IDisposable
         else if (serverUrl is null)
             localServer = new LocalServer(application);
         application.Provide(new HostServer(serverUrl ?? localServer?.Url, offline));
+        application.Provide<IStoreService>(new DesktopStore());
         var advertising = new PlaceholderAdvertising();
         application.Provide<IAdvertisingManager>(advertising);
         application.Provide<IAdMediationEvents>(advertising);

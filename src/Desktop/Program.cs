@@ -2,7 +2,6 @@ using System.CommandLine;
 using Quillmere.Desktop.Platform;
 using Quillmere.Desktop.Window;
 using Quillmere.Platform;
-using Quillmere.Platform.Store;
 
 namespace Quillmere.Desktop;
 
@@ -48,7 +47,6 @@ internal static class Program
             using var host = new WindowHost(new LaunchOptions { StoragePath = data, Seed = Random.Shared.Next() });
             host.Application.Logbook.Received += Print;
             host.Application.Provide<ILinkOpener>(new SystemLinkOpener());
-            host.Application.Provide<IStoreService>(new DesktopStore());
             host.Application.Provide<IVibratorService>(new SilentVibrator());
             using var launch = new GameLaunch(host.Application, server, offline);
             host.Run();

@@ -1,12 +1,14 @@
 using Quillmere.Platform.Store;
+using Quillmere.UI.Popups.BackButton;
 
 namespace Quillmere.Desktop.Platform;
 
 /// <summary>The practice store's sheet on screen: buy, cancel, or Escape for cancel. It answers once and goes.</summary>
-internal sealed class PurchaseSheet : Component
+internal sealed class PurchaseSheet : Component, IBackButtonReceiver
 {
     private Action? buy;
     private Action? cancel;
+    private IBackButtonReceiversRegistrator? backButton;
 
     public void Show(StoreProduct product, string icon, Action onBuy, Action onCancel)
     {
@@ -18,11 +20,20 @@ internal sealed class PurchaseSheet : Component
             image.Sprite = Resources.Load<Sprite>(icon) ?? image.Sprite;
         Transform.Find("panel/buy")?.SceneObject.GetComponent<Button>()?.Clicked += () => Answer(ref buy);
         Transform.Find("panel/cancel")?.SceneObject.GetComponent<Button>()?.Clicked += () => Answer(ref cancel);
+        // On top of every popup, the sheet takes the back button first, so the shop beneath stays open.
+        backButton = D.I<IBackButtonReceiversRegistrator>();
+        backButton?.RegisterReceiver(this);
+    }
+
+    public bool BackButtonReceive()
+    {
+        Answer(ref cancel);
+        return true;
     }
 
     protected override void OnFrame()
     {
-        if (Input.BackPressed)
+        if (backButton is null && Input.BackPressed)
             Answer(ref cancel);
     }
 
@@ -35,6 +46,7 @@ internal sealed class PurchaseSheet : Component
         buy = cancel = null;
         if (answer is null)
             return;
+        backButton?.UnregisterReceiver(this);
         Destroy(SceneObject);
         answer();
     }

@@ -66,10 +66,10 @@ public sealed class TestCompleteLevel : AbstractAsyncAction
 /// <summary>A level scene built the way the "InGame" scene is laid out, with a test board and a hero's health.</summary>
 public sealed class TestLevel
 {
-    public TestLevel(bool restorer = true, bool timed = false)
+    public TestLevel(bool restorer = true, bool timed = false, int player = 0)
     {
-        Root = new SceneObject("Level");
-        Root.Add<PlayerId>(("defautId", 0));
+        Root = new SceneObject($"Level {player}");
+        Root.Add<PlayerId>(("defautId", player));
         Board = new SceneObject("Board", Root.Transform).AddComponent<TestBoard>();
         var flow = new SceneObject("Flow", Root.Transform);
         Cycle = flow.AddComponent<InGameCycleController>();

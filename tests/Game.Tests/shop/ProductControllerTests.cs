@@ -217,11 +217,4 @@ public sealed class ProductControllerTests : ShopFixture
     }
 
     private static string Compact(object? json) => $"{json}".Replace(" ", "");
-
-    private bool Await(Quillmere.Core.Routines.CoroutineTask<bool> task)
-    {
-        var routine = CoroutineRunner.ImmortalInstance.Run(task);
-        RunUntil(() => routine.IsDone);
-        return task.Result;
-    }
 }

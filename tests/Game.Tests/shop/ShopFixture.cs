@@ -49,6 +49,14 @@ public abstract class ShopFixture : PlayerDataFixture
 
     protected ProductModel Product(string name) => Player.Product(name);
 
+    /// <summary>Waits for a routine task and gives its result.</summary>
+    protected bool Await(Quillmere.Core.Routines.CoroutineTask<bool> task)
+    {
+        var routine = CoroutineRunner.ImmortalInstance.Run(task);
+        RunUntil(() => routine.IsDone);
+        return task.Result;
+    }
+
     /// <summary>A parameter section that a test can replace, announcing the change as a download would.</summary>
     protected sealed class ChangingParameters(string json) : ServerJsonParameters
     {

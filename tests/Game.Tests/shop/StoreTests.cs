@@ -111,6 +111,25 @@ public sealed class StoreTests : ShopFixture
     }
 
     [Fact]
+    public void Only_purchases_for_money_are_written_into_the_players_profile()
+    {
+        var profile = Quillmere.Net.Profile.UserProfileController.Instance;
+        profile.SceneObject.KeepAcrossScenes();
+        profile.Init();
+        RunUntil(() => profile.IsInitialized);
+        Player.Grant("crystal", 20);
+
+        Controller<InAppCurrencyProductController>("lives_5").TryPurchseProduct();
+        Controller<RealCurrencyProductController>(MoneyPack).TryPurchseProduct();
+        Step(3);
+        Store.Pay(MoneyPack);
+        Step();
+
+        var record = Assert.Single(profile.UserProfile.LocalPurchaseModels);
+        Assert.Equal((MoneyPack, "1.99"), (record.Product, record.Price));
+    }
+
+    [Fact]
     public void A_purchase_paid_before_a_restart_is_granted_once_when_the_store_comes_back()
     {
         var gold = Player.Count("gold");
@@ -210,6 +229,8 @@ public sealed class StoreTests : ShopFixture
         );
         Assert.False(controller.IsPurchasing);
         Assert.Equal("Error: PurchasingUnavailable", Billing.ProviderInitializationResult);
+        Assert.False(Await(Granter.TryPurchaseProductWithResult(Product(MoneyPack))));
+        Assert.False(Granter.IsPurchasing);
     }
 
     [Theory]

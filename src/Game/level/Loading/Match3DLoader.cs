@@ -1,10 +1,12 @@
 using Quillmere.Core.Timers;
 using Quillmere.Data;
 using Quillmere.Level.Models;
+using Quillmere.Level.Rewards;
 using Quillmere.Level.Services;
 using Quillmere.Net.FocusGroups;
 using Quillmere.Startup.Scenes;
 using Quillmere.Startup.Stages;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Level.Loading;
 
@@ -21,15 +23,31 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
 
     private SceneLoaderManager? sceneLoader;
     private IFocusGroupController? focusGroupController;
+    private ITimeScaleManager? oldTimeScaleManager;
 
     public string CurrentContextName => sceneLoader.OrNull()?.CurrentSceneName ?? Scene.Active.Name;
 
     public string GetContextNameFor(object target) => CurrentContextName;
 
-    // Inside a level, popups leave the game's speed alone.
     public void Set(object? owner, float factor) { }
 
     public void Remove(object? owner) { }
+
+    // Inside a level popups leave the game's speed alone; the lobby gets its own manager back on the way out.
+    private IEnumerator UsePopupsWithoutTimeScale()
+    {
+        if (D.I<IPopupManager>() is PopupManager popups && popups.Exists())
+            oldTimeScaleManager = popups.SetTimeScaleManager(this);
+        yield break;
+    }
+
+    private IEnumerator RestorePopupsTimeScale()
+    {
+        if (oldTimeScaleManager is not null && D.I<IPopupManager>() is PopupManager popups && popups.Exists())
+            popups.SetTimeScaleManager(oldTimeScaleManager);
+        oldTimeScaleManager = null;
+        yield break;
+    }
 
     protected override void OnDestroy()
     {
@@ -59,6 +77,8 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
                 new StubInGameModelLoader()
             );
             ComponentProvider.RegisterComponent(gameSceneLoader);
+            gameSceneLoader.AddLoadingAsyncAction(UsePopupsWithoutTimeScale);
+            gameSceneLoader.AddGoBackAction(RestorePopupsTimeScale);
         }
         else
             Log.Error("Match3DLoader: there is no scene loader, so levels cannot be entered.");
@@ -74,6 +94,10 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
             new MultiplayerGameEventManager(eventManager, defaultPlayer: 0)
         );
         ComponentProvider.RegisterComponent(new InGameLvlDifficultyMultiplierProvider());
+        // It lives for the launch and joins each level's rewards when that level starts.
+        ComponentProvider.RegisterComponent(
+            new StarsRewardProvider(eventManager, D.I<Quillmere.Data.Wallet.BaseResourcesController>())
+        );
         OnStageFinished();
     }
 }

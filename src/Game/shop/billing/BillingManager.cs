@@ -21,8 +21,8 @@ public sealed class BillingManager : Component, IBillingManager
         public const string ProductShow = "ProductController.productShow";
     }
 
-    private static readonly AppLocal<IBillingProvider?> activeProvider = new();
-    private static readonly AppLocal<IBillingProvider?> inappProvider = new();
+    private static readonly AppLocal<IBillingProvider?> _activeBillingProvider = new();
+    private static readonly AppLocal<IBillingProvider?> inappBillingProvider = new();
 
     private readonly Dictionary<IPurchasableProduct, List<IBillingObserver>> _awaitingProductObservers = [];
     private bool _isInitSuccessful;
@@ -37,34 +37,34 @@ public sealed class BillingManager : Component, IBillingManager
     }
 
     /// <summary>The platform's way of paying for money; null until billing starts, or when the platform has none.</summary>
-    public static IBillingProvider? ActiveBillingProvider => activeProvider.Value;
+    public static IBillingProvider? ActiveBillingProvider => _activeBillingProvider.Value;
 
     /// <summary>The way of paying in the game's own currencies.</summary>
-    public static IBillingProvider? InappBillingProvider => inappProvider.Value;
+    public static IBillingProvider? InappBillingProvider => inappBillingProvider.Value;
 
     public PurchasingAvailability IsPurchasingAvailable =>
         !_isInitSuccessful ? new("not inited")
-        : activeProvider.Value is not { } provider ? new("_activeBillingProvider is null")
+        : _activeBillingProvider.Value is not { } provider ? new("_activeBillingProvider is null")
         : !provider.IsInitialized ? new("_activeBillingProvider is not inited")
         : provider.IsPurchasingAvailable;
 
     public string CurrentStoreName => StoreName;
 
-    public bool IsInitializeProvider => activeProvider.Value?.IsInitialized ?? false;
+    public bool IsInitializeProvider => _activeBillingProvider.Value?.IsInitialized ?? false;
 
-    public string ProviderInitializationResult => activeProvider.Value?.InitializationResult ?? "";
+    public string ProviderInitializationResult => _activeBillingProvider.Value?.InitializationResult ?? "";
 
     public bool ShouldHaveRealPrice(string? productName) =>
-        activeProvider.Value?.ShouldHaveRealPrice(productName) ?? false;
+        _activeBillingProvider.Value?.ShouldHaveRealPrice(productName) ?? false;
 
     public void Init(BillingModulePlatforms platform)
     {
-        activeProvider.Value = new BillingProvidersFactory().CreateBillingProvider(platform);
+        _activeBillingProvider.Value = new BillingProvidersFactory().CreateBillingProvider(platform);
         var local = new LocalCurrencyBillingProvider();
-        inappProvider.Value = local;
+        inappBillingProvider.Value = local;
         local.Initialize();
         UserProfileController.Instance?.AddUserDataController(new UserProfileSuccessPurchaseController());
-        if (activeProvider.Value is not { } provider)
+        if (_activeBillingProvider.Value is not { } provider)
             throw new BillingModuleException($"No billing provider for {platform}");
         provider.Initialize();
         _isInitSuccessful = true;
@@ -137,7 +137,7 @@ public sealed class BillingManager : Component, IBillingManager
                 billingObsrver.PurchaseFailed(product, new BillingFailReason("no active billing provider"));
                 return;
             }
-            if (provider == inappProvider.Value && productType == typeof(string))
+            if (provider == inappBillingProvider.Value && productType == typeof(string))
             {
                 // Paying in the game's currencies is charging the product's in-game price, and a product bought
                 // for money has none: it would be given away.
@@ -182,18 +182,18 @@ public sealed class BillingManager : Component, IBillingManager
     }
 
     public IProductPrice? GetProductPrice(IPurchasableProduct product) =>
-        activeProvider.Value?.GetProductPrice(product);
+        _activeBillingProvider.Value?.GetProductPrice(product);
 
-    public bool IsLockUIDuringPurchase() => activeProvider.Value?.IsLockUIDuringPurchase() ?? true;
+    public bool IsLockUIDuringPurchase() => _activeBillingProvider.Value?.IsLockUIDuringPurchase() ?? true;
 
     private IBillingProvider? SelectProvider(IPurchasableProduct product) =>
-        ShouldHaveRealPrice(product.ProductName) ? activeProvider.Value : inappProvider.Value;
+        ShouldHaveRealPrice(product.ProductName) ? _activeBillingProvider.Value : inappBillingProvider.Value;
 
     private IEnumerable<IBillingProvider> Providers()
     {
-        if (inappProvider.Value is { } local)
+        if (inappBillingProvider.Value is { } local)
             yield return local;
-        if (activeProvider.Value is { } platform)
+        if (_activeBillingProvider.Value is { } platform)
             yield return platform;
     }
 

@@ -22,9 +22,9 @@ public sealed class GoodsViewProductControllerComponentExtended : ProductControl
 
     protected override void OnCreate()
     {
+        base.OnCreate();
         foreach (var entry in goodsViews)
             entry.viewFactoryMap?.Initialize();
-        base.OnCreate();
     }
 
     protected override void OnProductModelChanged(BaseProductController controller, ProductModel? previous)

@@ -15,6 +15,7 @@ public abstract class BaseProductController : Component, IValueObservable<Produc
     public bool InitOnAwake = true;
 
     protected bool isProductModelInited;
+    protected bool modificationsAppliedElsewhere;
     protected ProductModel? product;
 
     private GameEventManager? _eventManager;
@@ -52,7 +53,11 @@ public abstract class BaseProductController : Component, IValueObservable<Produc
     public virtual bool LockUIDuringPurchase => true;
 
     /// <summary>Set by a caller that applies the goods some other way: the purchase then grants nothing itself.</summary>
-    public bool ModificationsAppliedElsewhere { get; set; }
+    public bool ModificationsAppliedElsewhere
+    {
+        get => modificationsAppliedElsewhere;
+        set => modificationsAppliedElsewhere = value;
+    }
 
     public string DefaultProductName => defaultProductName;
 

@@ -11,6 +11,9 @@ public sealed class StripeWebGLBridge : Component
 
     private Action<string>? paymentCallback;
 
+    /// <summary>The page's side of the bridge, which only a browser build links in.</summary>
+    public static class Imports { }
+
     public static StripeWebGLBridge Instance
     {
         get

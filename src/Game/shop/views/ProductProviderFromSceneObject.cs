@@ -1,5 +1,4 @@
 using Quillmere.Core.Flow;
-using Quillmere.Core.Models;
 using Quillmere.Core.Observables;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;

@@ -1,0 +1,75 @@
+using Quillmere.Core.Parameters;
+using Quillmere.Level.Cycle;
+using Quillmere.Level.Resources;
+using Quillmere.UI.Popups.Questions;
+
+namespace Quillmere.Level.Results;
+
+/// <summary>
+/// Offers products that give an exhausted resource back, in a popup, with offers that grow with each attempt in a
+/// level. The popup grants what the player takes; this only counts the attempts.
+/// </summary>
+public sealed class InGameProductResourceRestorer : InGameCycleObserver, IInGameResourceRestorer
+{
+    public const string PopupParameter = "useAdsPopup";
+
+    [Authored]
+    private bool unlimitedAttemps = true;
+
+    [Authored]
+    private string defAdsPopupName = "InGameAdsPopup";
+
+    [Authored]
+    private ProductRestoringScheme[] restoringSettings = [];
+
+    private readonly Dictionary<InGameResourceName, ProductRestoringScheme> map = [];
+    private readonly Dictionary<InGameResourceName, int> steps = [];
+    private QuestionPopupInvoker? popupManager;
+    private string adsPopupName = "";
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        adsPopupName = D.I<GameParameters>()?.Data?.GetString(PopupParameter, defAdsPopupName) ?? defAdsPopupName;
+    }
+
+    protected override void Init()
+    {
+        popupManager = D.I<QuestionPopupInvoker>();
+        foreach (var scheme in restoringSettings)
+        {
+            if (scheme.inGameResource is not { } name || scheme.steps.Length == 0)
+            {
+                Log.Error($"{this}: a restoring scheme lacks its resource or its steps.");
+                continue;
+            }
+            if (!map.TryAdd(name, scheme))
+                Log.Error($"{this}: the resource {name} has two restoring schemes.");
+            steps[name] = 0;
+        }
+        AddHandler(
+            InGameState.Loaded,
+            () =>
+            {
+                foreach (var name in map.Keys)
+                    steps[name] = 0;
+            }
+        );
+    }
+
+    /// <summary>The attempts made for the resource in this level.</summary>
+    public int AttemptsOf(InGameResourceName name) => steps.GetValueOrDefault(name);
+
+    public IEnumerator TryRestore(AbstractInGameResource resource)
+    {
+        if (resource.ResourceName is not { } name || !map.TryGetValue(name, out var scheme))
+            yield break;
+        var attempts = steps[name];
+        if (!unlimitedAttemps && attempts >= scheme.steps.Length)
+            yield break;
+        var step = Math.Min(attempts, scheme.steps.Length - 1);
+        if (popupManager is not null)
+            yield return popupManager.CustomPopupAsk(adsPopupName, [name, scheme.steps[step].products, step]);
+        steps[name] = step + 1;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Text.Json.Nodes;
+using Quillmere.Data.Wallet;
+using Quillmere.Engine.Playing;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
+
+namespace Quillmere.Playthroughs.Shop;
+
+/// <summary>The whole game: a pack of the gold shop bought on the practice store's sheet, and kept across a launch.</summary>
+public sealed class GoldShopTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-shop-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    [Fact]
+    public void A_pack_bought_on_the_sheet_is_granted_once_and_a_cancelled_one_not_at_all()
+    {
+        int before;
+        using (var driver = Booted())
+        {
+            before = Gold();
+            OpenShop(driver);
+            driver.WaitUntil(() => ScreenReader.Shows("$0.99"), "the store's price");
+
+            driver.Tap("$0.99");
+            driver.Wait(0.5f);
+            driver.Tap("Buy");
+            driver.WaitUntil(() => Gold() == before + 500, "the gold of the pack");
+            driver.Tap("$4.99");
+            driver.Wait(0.5f);
+            driver.Tap("Cancel");
+            driver.Wait(1f);
+
+            Assert.Equal(before + 500, Gold());
+            Assert.True(ScreenReader.Find("$0.99") is not null, "The shop should take input again.");
+            Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        }
+        using (Booted())
+            Assert.Equal(before + 500, Gold());
+    }
+
+    private Driver Booted()
+    {
+        var driver = new Driver(new PilotOptions { Data = data, Offline = true });
+        BootVerb.Boot(driver, new JsonObject());
+        return driver;
+    }
+
+    // The lobby has no way into the shop yet, so the test puts the shop's template on screen itself.
+    private static void OpenShop(Driver driver)
+    {
+        var canvas = new SceneObject("shopCanvas", rect: true).AddComponent<Canvas>();
+        canvas.SortingOrder = 100;
+        EngineObject.Instantiate(Resources.Load<SceneObject>("shop/ShopPopup")!, canvas.Transform);
+        driver.Wait(0.5f);
+    }
+
+    private static int Gold() => D.I<BaseResourcesController>()!.GetResourceUserData("gold")!.Value;
+}
