@@ -1,3 +1,5 @@
+using Quillmere.Battle.Weapons;
+
 namespace Quillmere.Battle.BackPack.Catalogue;
 
 /// <summary>A weapon of the backpack, with the battle values of each of its levels.</summary>

@@ -20,16 +20,3 @@ public enum BackPackMoveType
     ExpandGrid = 3,
     InHand = 4,
 }
-
-/// <summary>How a weapon chooses its target.</summary>
-public enum AttackItemType
-{
-    ClosestEnemy = 0,
-    LowestHP = 1,
-    HighestHP = 2,
-    Random = 3,
-    LowestAttackRangeEnemy = 4,
-    Hero = 5,
-    SomeClosest = 6,
-    SomeFurthest = 7,
-}

@@ -2,7 +2,7 @@ using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.BackPack.Model;
 using Quillmere.Core.Observables;
 
-namespace Quillmere.Battle.BackPack.Components;
+namespace Quillmere.Battle.BackPack;
 
 /// <summary>
 /// The backpack as the rest of the level sees it. As an observable it gives the backpack read back at the last close;
