@@ -64,6 +64,29 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_win_screen_shows_what_was_won_and_its_way_home_leads_to_the_lobby()
+    {
+        using var driver = Boot();
+        driver.Tap("Play");
+        driver.WaitUntil(Running, "the level to run");
+
+        // The battle decides the win; here the screen is opened as the win chain's last step opens it.
+        driver.Application.Invoke(() => S.DI<Quillmere.Level.Flow.IInGameWinPopup>().OpenPopup());
+        driver.WaitUntil(() => driver.Describe().Contains("Victory!"), "the win screen");
+        driver.Wait(0.5f);
+        driver.Screenshot("level_win");
+        driver.Application.Invoke(() => Localization.Language = "Russian");
+        driver.Wait(0.3f);
+        driver.Screenshot("level_win_ru");
+        driver.Application.Invoke(() => Localization.Language = "English");
+        driver.Wait(0.3f);
+
+        driver.Tap("To the village");
+        driver.WaitUntil(InLobby, "the lobby");
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    [Fact]
     public void Without_a_life_the_lives_popup_opens_and_the_level_does_not_start()
     {
         using var driver = Boot();
