@@ -206,6 +206,20 @@ public sealed class TestWave : BaseEnemiesWave
     }
 }
 
+/// <summary>A stop on the road that the test says is done.</summary>
+public sealed class TestStop : Component, IWaveStopView
+{
+    public static readonly AppLocal<List<TestStop>> Made = new(() => []);
+
+    public Action Done { get; private set; } = () => { };
+
+    public void Init(object? service, Action destroyCallback)
+    {
+        Done = destroyCallback;
+        Made.Value.Add(this);
+    }
+}
+
 /// <summary>The default win condition: every wave added has been beaten.</summary>
 public sealed class AllWavesBeaten : Component
 {
@@ -230,10 +244,18 @@ public sealed class AllWavesBeaten : Component
 public sealed class BattleLevel
 {
     public const string Enemies = """
-        EnemyFactory: { factories: [toad, boss] }
+        EnemyFactory: { factories: [toad, boss, bomb] }
         children:
           - { id: toad, ObjectPoolWrapper: { pathToFirstObjectInstanceNamePair: { fullPath: tests/enemies/toad } } }
           - { id: boss, ObjectPoolWrapper: { pathToFirstObjectInstanceNamePair: { fullPath: tests/enemies/boss } } }
+          - { id: bomb, ObjectPoolWrapper: { pathToFirstObjectInstanceNamePair: { fullPath: tests/enemies/bomb } } }
+        """;
+
+    public const string Bomb = """
+        BaseEnemy: { maxHealth: 7, damageablePoint: body, attacker: self }
+        BombEnemyAttacker: { speed: 2, attackDistance: 1 }
+        children:
+          - { id: body, CircleCollider: { radius: 0.3 }, EnemyBodyCollider: }
         """;
 
     public const string Toad = """
@@ -263,10 +285,11 @@ public sealed class BattleLevel
               - { id: bolt, Bullet:, CircleCollider: { radius: 0.1 } }
         """;
 
-    public BattleLevel()
+    public BattleLevel(int step = 1, bool stops = false)
     {
         ContentText.Add("tests/enemies/toad", Toad);
         ContentText.Add("tests/enemies/boss", Boss);
+        ContentText.Add("tests/enemies/bomb", Bomb);
         new SceneObject("camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
         Root = new SceneObject("Level");
         Root.Add<PlayerId>(("defautId", 0));
@@ -293,7 +316,9 @@ public sealed class BattleLevel
             ("template", wave),
             ("spawnPoint", spawn.Transform),
             ("movableArea", field.Transform),
-            ("step", 1)
+            ("step", step),
+            ("weaponChestTemplate", stops ? Stop(field, "chest") : null),
+            ("buffTemplate", stops ? Stop(field, "buff") : null)
         );
         Builder = battle.AddComponent<EnemyWavesGridBuilderExtension>();
         battle.Add<AllWavesBeaten>(("board", Board));
@@ -319,6 +344,14 @@ public sealed class BattleLevel
         Lose = rules.Add<InGameLoseController>(("inGameResourcesController", Resources));
         rules.Add<InGameWinController>(("winScenario", winChain));
         flow.Add<InGamePlayScenario>(("startScenario", Cycle));
+    }
+
+    private static SceneObject Stop(SceneObject field, string kind)
+    {
+        var stop = new SceneObject(kind, field.Transform);
+        stop.SetActive(false);
+        stop.AddComponent<TestStop>();
+        return stop;
     }
 
     public SceneObject Root { get; }

@@ -47,7 +47,7 @@ public sealed class EnemiesWaveService : InGameCycleObserver, IEnemiesWaveServic
     [Authored]
     private Component? buffService;
 
-    private static readonly IDamageableByWeapon[] NoEnemies = [];
+    private readonly List<IDamageableByWeapon> noEnemies = [];
     private readonly Queue<WaveModel> pendingWaves = new();
     private readonly HashSet<int> buffWaveIndexes = [];
     private BaseEnemiesWave? currentWave;
@@ -79,7 +79,7 @@ public sealed class EnemiesWaveService : InGameCycleObserver, IEnemiesWaveServic
     bool IEnemiesProvider.IsDefeated => !currentWave.Exists();
 
     IReadOnlyList<IDamageableByWeapon> IEnemiesProvider.Enemies =>
-        currentWave.Exists() ? ((IEnemiesProvider)currentWave).Enemies : NoEnemies;
+        currentWave.Exists() ? ((IEnemiesProvider)currentWave).Enemies : noEnemies;
 
     protected override void Init()
     {
