@@ -1,19 +1,22 @@
+using Quillmere.Battle.BackPack.Catalogue;
+using Quillmere.Battle.BackPack.Model;
+using Quillmere.Core.Observables;
+
 namespace Quillmere.Battle.BackPack;
 
-/// <summary>The backpack of a level as the battle sees it: open or closed, and when its content changes.</summary>
-public interface IInGameBackPack
+/// <summary>
+/// The backpack as the rest of the level sees it. As an observable it gives the backpack read back at the last close;
+/// its change event passes the model from before.
+/// </summary>
+public interface IInGameBackPack : IValueObservable<BackPackModel?>
 {
-    bool IsOpened { get; }
-
     event Action? OpenEvent;
-
     event Action? CloseEvent;
 
-    /// <summary>Raised on every change of the backpack's content.</summary>
-    event Action? ContentChanged;
+    IBackPackItemModel? GetModelByName(string name);
 
-    /// <summary>Opens the backpack; ends when the player has closed it.</summary>
+    /// <summary>Opens the backpack and ends once it has closed again.</summary>
     IEnumerator Show();
 
-    IBackPackItemModel? GetModelByName(string name);
+    bool IsOpened { get; }
 }
