@@ -1,4 +1,7 @@
 using Quillmere.Battle.BackPack;
+using Quillmere.Battle.BackPack.Grid;
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.BackPack.Model;
 using Quillmere.Battle.Battle;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
@@ -26,6 +29,9 @@ public sealed class TargetsDamageControllerTD : InGameCycleObserver, ITargetsDam
     [Service]
     private IHeroView heroView = null!;
 
+    [Service(canBeNull: true)]
+    private IBackPackGrid? grid;
+
     /// <summary>The largest vertical distance from this point at which an enemy can be targeted.</summary>
     [Authored]
     private float maxDistance = 5.2f;
@@ -36,6 +42,9 @@ public sealed class TargetsDamageControllerTD : InGameCycleObserver, ITargetsDam
     private AttackStrategyFactory attackStrategyFactory = null!;
     private InGameYieldInstruction resume = null!;
     private IWeaponsHealthObserver? health;
+    private Action<BackPackModel?>? onBackPackChanged;
+    private readonly List<(IWeapon Weapon, IBackPackItemModel? Model)> found = [];
+    private readonly HashSet<BackPackItemView> seen = new(ReferenceEqualityComparer.Instance);
 
     public event Action? AttackEvent;
 
@@ -52,7 +61,32 @@ public sealed class TargetsDamageControllerTD : InGameCycleObserver, ITargetsDam
         health = GetComponent<IWeaponsHealthObserver>();
         resume = yieldProvider.Resume;
         attackStrategyFactory = new AttackStrategyFactory(heroView, heroView);
+        if (backPack is not null)
+        {
+            onBackPackChanged = OnBackPackChanged;
+            backPack.OnValueChanged += onBackPackChanged;
+        }
         AddHandler(InGameState.Finished, () => health?.Deinit());
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (backPack is not null && onBackPackChanged is not null)
+            backPack.OnValueChanged -= onBackPackChanged;
+    }
+
+    /// <summary>Takes the weapons of the grid's items, in cell order, each once however many cells it covers.</summary>
+    private void OnBackPackChanged(BackPackModel? previous)
+    {
+        if (grid is null || CurrentState != InGameState.Resumed)
+            return;
+        found.Clear();
+        seen.Clear();
+        foreach (var cell in grid.Cells)
+            if (cell.Item is WeaponItemView item && seen.Add(item) && item.GetComponent<Weapon>() is { } weapon)
+                found.Add((weapon, item.Model));
+        SetWeapons(found);
     }
 
     /// <summary>
