@@ -260,14 +260,14 @@ public sealed class BattleLevel
 
     public const string Toad = """
         BaseEnemy: { maxHealth: 10, damageablePoint: body, attacker: self }
-        CloseCombatEnemyAttacker: { speed: 1, attackDistance: 1, description: { damage: 5, reloadTime: 1 } }
+        CloseCombatEnemyAttacker: { speed: 1, attackDistance: 1, damage: 5, description: { reloadTime: 1 } }
         children:
           - { id: body, CircleCollider: { radius: 0.3 }, EnemyBodyCollider: }
         """;
 
     public const string Boss = """
         BaseEnemy: { maxHealth: 40, isBoss: true, damageablePoint: body, attacker: self }
-        CloseCombatEnemyAttacker: { speed: 0.5, attackDistance: 1, description: { damage: 20, reloadTime: 1 } }
+        CloseCombatEnemyAttacker: { speed: 0.5, attackDistance: 1, damage: 20, description: { reloadTime: 1 } }
         children:
           - { id: body, CircleCollider: { radius: 0.5 }, EnemyBodyCollider: }
         """;
@@ -285,7 +285,7 @@ public sealed class BattleLevel
               - { id: bolt, Bullet:, CircleCollider: { radius: 0.1 } }
         """;
 
-    public BattleLevel(int step = 1, bool stops = false)
+    public BattleLevel(int step = 1, bool stops = false, bool revive = false)
     {
         ContentText.Add("tests/enemies/toad", Toad);
         ContentText.Add("tests/enemies/boss", Boss);
@@ -335,7 +335,12 @@ public sealed class BattleLevel
         Hero = heroObject.Add<TestHero>(("health", HeroHealth), ("targets", Targets));
 
         var rules = new SceneObject("Rules", Root.Transform);
-        HeroLife = rules.Add<HeroHealthInGameResource>(("resourceName", new InGameResourceName { Value = "hero" }));
+        Restorer = rules.AddComponent<TestRestorer>();
+        Restorer.Accept = true;
+        HeroLife = rules.Add<HeroHealthInGameResource>(
+            ("resourceName", new InGameResourceName { Value = "hero" }),
+            ("resourceRestorer", revive ? Restorer : null)
+        );
         CastleLife = rules.Add<HealthInGameResource>(("resourceName", new InGameResourceName { Value = "castle" }));
         rules.AddComponent<InGameActivityController>();
         Resources = rules.Add<InGameResourcesController>(
@@ -370,6 +375,7 @@ public sealed class BattleLevel
     public TestBodyHealth HeroHealth { get; }
     public TestHero Hero { get; }
     public HeroHealthInGameResource HeroLife { get; }
+    public TestRestorer Restorer { get; }
     public HealthInGameResource CastleLife { get; }
     public InGameResourcesController Resources { get; }
     public InGameLoseController Lose { get; }

@@ -114,8 +114,14 @@ public sealed class TargetsDamageControllerTD : InGameCycleObserver, ITargetsDam
     public IEnumerator Attack(IEnemiesProvider enemies)
     {
         AttackEvent?.Invoke();
-        for (var i = 0; i < inGameWeapons.Count; i++)
-            Run(WeaponLoop(inGameWeapons[i], enemies));
+        var count = inGameWeapons.Count;
+        var loops = new Routine[count];
+        var weapons = new IWeapon[count];
+        for (var i = 0; i < count; i++)
+        {
+            weapons[i] = inGameWeapons[i].weapon;
+            loops[i] = Run(WeaponLoop(inGameWeapons[i], enemies));
+        }
         while (true)
         {
             yield return resume;
@@ -124,6 +130,15 @@ public sealed class TargetsDamageControllerTD : InGameCycleObserver, ITargetsDam
                 health?.Deinit();
                 yield break;
             }
+            // A weapon whose loop ended with its health (or the hero's) and that a revive brought back fires again.
+            for (var i = 0; i < count && i < inGameWeapons.Count; i++)
+                if (
+                    loops[i].IsDone
+                    && CurrentState == InGameState.Resumed
+                    && inGameWeapons[i].weapon == weapons[i]
+                    && !WatchedHealth(weapons[i]).IsDead
+                )
+                    loops[i] = Run(WeaponLoop(inGameWeapons[i], enemies));
         }
     }
 
@@ -135,7 +150,7 @@ public sealed class TargetsDamageControllerTD : InGameCycleObserver, ITargetsDam
         var description = weapon.Description;
         var reload = description?.ReloadTime ?? 1f;
         var fire = description?.FireTime ?? 0f;
-        var watched = weapon is IBattleUnit { Health: { } own } ? own : heroView.Health;
+        var watched = WatchedHealth(weapon);
         entry.BattleStart(fire);
         IDamageableByWeapon? held = null;
         if (ShouldStop(watched, enemies))
@@ -160,6 +175,8 @@ public sealed class TargetsDamageControllerTD : InGameCycleObserver, ITargetsDam
             nextFire = Clock.Time + reload;
         }
     }
+
+    private IHealth WatchedHealth(IWeapon weapon) => weapon is IBattleUnit { Health: { } own } ? own : heroView.Health;
 
     private bool ShouldStop(IHealth watched, IEnemiesProvider enemies) =>
         CurrentState != InGameState.Resumed || watched.IsDead || IsBackPackOpen || enemies.IsDefeated;
