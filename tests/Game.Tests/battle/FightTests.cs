@@ -184,4 +184,20 @@ public sealed class FightTests : LevelFixture
 
         Assert.True(fired > before);
     }
+
+    [Fact]
+    public void A_running_fight_allocates_little_per_frame()
+    {
+        var level = Start(Wave(("toad", 12)));
+        Arm(level, damage: 1f);
+        level.Hero.Walking = true;
+        RunUntil(() => level.Waves.CurrentWave is { LivingEnemies.Count: >= 4 });
+        Step(60);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Step(120);
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 120;
+
+        Assert.InRange(perFrame, 0, 2048);
+    }
 }
