@@ -11,6 +11,7 @@ using Quillmere.Core.Rewards;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Activity;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Flow.Targets;
 using Quillmere.Level.Models;
 using Quillmere.Level.Presentation;
 using Quillmere.Level.Resources;
@@ -220,26 +221,6 @@ public sealed class TestStop : Component, IWaveStopView
     }
 }
 
-/// <summary>The default win condition: every wave added has been beaten.</summary>
-public sealed class AllWavesBeaten : Component
-{
-    [Authored]
-    private TestBoard board = null!;
-
-    [Service]
-    private IEnemiesWaveService waves = null!;
-
-    protected override void OnCreate() => this.RequireServiceResolver();
-
-    protected override void OnStart() => waves.OnValueChanged += Check;
-
-    private void Check(int previous)
-    {
-        if (waves.Value >= waves.MaxValue)
-            board.ReachGoal();
-    }
-}
-
 /// <summary>A battle level laid out as the level scene is: cycle, win and lose, and the battle on top.</summary>
 public sealed class BattleLevel
 {
@@ -321,7 +302,7 @@ public sealed class BattleLevel
             ("buffTemplate", stops ? Stop(field, "buff") : null)
         );
         Builder = battle.AddComponent<EnemyWavesGridBuilderExtension>();
-        battle.Add<AllWavesBeaten>(("board", Board));
+        battle.AddComponent<WinConditionController>();
 
         var defence = new SceneObject("Defence", Root.Transform);
         WeaponsHealth = defence.AddComponent<TestWeaponsHealth>();

@@ -1,6 +1,7 @@
 using Quillmere.Battle.BackPack;
 using Quillmere.Battle.Enemies;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Flow.Targets;
 using Quillmere.Level.Models;
 using Quillmere.Level.Services;
 
@@ -11,6 +12,7 @@ namespace Quillmere.Battle.Waves;
 /// call for them, and counts the waves beaten.
 /// </summary>
 [Service(typeof(IEnemiesWaveService))]
+[Service(typeof(IDefaultInGameWinCondition))]
 [Service(typeof(IEnemiesProvider))]
 public sealed class EnemiesWaveService : InGameCycleObserver, IEnemiesWaveService, IEnemiesProvider
 {
