@@ -64,4 +64,34 @@ public sealed class WeaponKindsTests : LevelFixture
 
         Assert.Equal([0, 1, 2, 0], seen);
     }
+
+    [Fact]
+    public void The_reload_bar_fills_over_the_reload_time()
+    {
+        var gun = ContentText.Instantiate(
+            """
+            TowerDefenseBulletWeapon:
+            children:
+              - id: bar
+                UISlider:
+                InGameGridWeaponFireEffect: { slider: self }
+            """,
+            player.Transform
+        );
+        var weapon = gun.GetComponent<TowerDefenseBulletWeapon>()!;
+        var bar = gun.Transform.Find("bar")!.GetComponent<InGameGridWeaponFireEffect>()!;
+        weapon.Init(At(0));
+        bar.Init(weapon);
+        bar.Activate();
+        Step();
+
+        weapon.FinishAttack(2f);
+        RunFor(1f);
+        Assert.InRange(bar.Progress, 0.45f, 0.55f);
+        RunFor(1.1f);
+        Assert.Equal(1f, bar.Progress);
+        weapon.PrepareAttack(0.5f);
+        RunFor(0.5f);
+        Assert.Equal(1f, bar.Progress);
+    }
 }
