@@ -1,3 +1,4 @@
+using Quillmere.Battle.Bullets;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Weapons;
@@ -124,5 +125,35 @@ public sealed class AOEUnitWeapon : BaseUnitWeapon
             )
                 hits.Add(health.GetDamageBy(health.PrepareForDamaging(Description)));
         yield return this.WaitAll(hits);
+    }
+}
+
+/// <summary>Turns its aim at the target and fires a bullet flight; a miss is the flight's own to decide.</summary>
+public sealed class AllyBulletWeapon : BaseUnitWeapon
+{
+    [Authored]
+    private float aimTime = 0.1f;
+
+    [Authored]
+    private DefaultBulletTween bullets = null!;
+
+    private ILocalAimService? aimService;
+    private BulletWeaponParentProvider? bulletParentProvider;
+
+    protected override void OnInit()
+    {
+        base.OnInit();
+        bulletParentProvider = GetComponent<BulletWeaponParentProvider>();
+        aimService = GetComponentInChildren<ILocalAimService>();
+    }
+
+    public override IEnumerator Attack(IDamageableByWeapon target, DamageDescription? damage)
+    {
+        if (aimService is not null)
+            yield return aimService.AimAt(target.Transform.Position, aimTime);
+        yield return WaitUntilAnimate();
+        if (target.IsDead || IsDead || Description is null)
+            yield break;
+        yield return bullets.TweenBulletTo(target, Description, bulletParentProvider, null);
     }
 }
