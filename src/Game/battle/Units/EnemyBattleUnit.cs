@@ -63,6 +63,8 @@ public sealed class EnemyBattleUnit
         base.OnInit(model);
         if (model.damage > 0)
             description.damage = model.damage;
+        // A pooled enemy comes back for another wave: it is registered once, not once per life.
+        Unregister();
         battleUnitsController.AddUnit(this);
         gandicapService?.AddUnit(this);
         registered = true;
@@ -98,6 +100,11 @@ public sealed class EnemyBattleUnit
     protected override void Destroyed()
     {
         stateMachineResolver?.Stop();
+        Unregister();
+    }
+
+    private void Unregister()
+    {
         if (!registered)
             return;
         battleUnitsController.RemoveUnit(this);
