@@ -193,6 +193,22 @@ public sealed class ArmyTests : LevelFixture
     }
 
     [Fact]
+    public void Buffs_scale_a_unit_damage_as_it_hits_and_its_critical_blow_is_at_least_double()
+    {
+        Register<IArmyUnitsProvider>(new Numbers(damage: 10f, health: 30f));
+        var field = Start(grunts: 1);
+        var buffs = field.Level.Root.Transform.Find("Army")!.SceneObject.AddComponent<BuffWeaponDamageService>();
+        Step();
+        buffs.SetModifier(BattleUnitType.Ally, this, 1.5f);
+        field.Fire();
+        Step(2);
+
+        var description = field.Camp.Units[0].GetComponent<Weapon>()!.Description!;
+        Assert.Equal(15f, description.Damage);
+        Assert.Equal(2f, description.Crit);
+    }
+
+    [Fact]
     public void A_spawned_unit_takes_its_health_whole_and_a_new_wave_calls_it_back()
     {
         Register<IArmyUnitsProvider>(new Numbers(damage: 0f, health: 250.7f));

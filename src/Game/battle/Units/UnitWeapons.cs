@@ -3,6 +3,7 @@ using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Weapons;
 using Quillmere.Core.Routines;
+using Quillmere.Level.Services;
 
 namespace Quillmere.Battle.Units;
 
@@ -19,6 +20,10 @@ public abstract class BaseUnitWeapon : Weapon
     [Authored]
     private bool waitForHitMoment;
 
+    // Without the army's damage buffs a unit strikes with its own numbers.
+    [Service(canBeNull: true)]
+    private IBuffWeaponDamageService? buffServiceWeapon;
+
     private bool startDamage;
     private IHealth? health;
 
@@ -31,12 +36,17 @@ public abstract class BaseUnitWeapon : Weapon
     protected override void Created()
     {
         base.Created();
+        this.RequireServiceResolver();
         health = GetComponent<IHealth>();
         BattleUnit = GetComponent<IBattleUnit>();
     }
 
     protected override IWeaponDescription PatchDescription(IWeaponDescription description) =>
-        base.PatchDescription(new BattleUnitWeaponDescription(description));
+        base.PatchDescription(new BattleUnitWeaponDescription(description, this));
+
+    /// <summary>The buffs' factor on this unit's damage, read at every hit.</summary>
+    public float DamageFactor =>
+        buffServiceWeapon is not null && BattleUnit is not null ? buffServiceWeapon.GetDamage(BattleUnit) : 1f;
 
     /// <summary>The attack animation's hit frame; one that comes while no attack waits is kept for the next.</summary>
     public void HitMoment() => startDamage = true;
@@ -64,11 +74,12 @@ public abstract class BaseUnitWeapon : Weapon
 }
 
 /// <summary>A unit's numbers as its weapon reads them at every access, with a critical multiplier of at least 2.</summary>
-public sealed class BattleUnitWeaponDescription(IWeaponDescription description) : IWeaponDescription
+public sealed class BattleUnitWeaponDescription(IWeaponDescription description, BaseUnitWeapon weapon)
+    : IWeaponDescription
 {
     public string Name => description.Name;
     public int Level => description.Level;
-    public float Damage => description.Damage;
+    public float Damage => weapon.DamageFactor * description.Damage;
     public float ReloadTime => description.ReloadTime;
     public float FireTime => description.FireTime;
     public float Crit => description.Crit == 0f ? 2f : description.Crit;
