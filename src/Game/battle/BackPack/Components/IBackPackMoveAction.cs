@@ -1,0 +1,19 @@
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Core.Observables;
+
+namespace Quillmere.Battle.BackPack.Components;
+
+/// <summary>The touch loop that picks items up and drops them. Its value tells whether it is running.</summary>
+public interface IBackPackMoveAction : IValueObservable<bool>
+{
+    event Action<BackPackItemView>? StartDragEvent;
+    event Action<BackPackItemView, Ray>? DragEvent;
+    event Action? EndDragEvent;
+    event Action? MoveEvent;
+    event Action<BackPackItemView, IItemHolder>? CancelMoveEvent;
+
+    /// <summary>While any locker is held the finger is ignored.</summary>
+    void Lock(object locker);
+
+    void Unlock(object locker);
+}

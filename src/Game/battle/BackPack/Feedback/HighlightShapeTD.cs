@@ -1,0 +1,83 @@
+using Quillmere.Battle.BackPack.Components;
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Level.Board.Shapes;
+
+namespace Quillmere.Battle.BackPack.Feedback;
+
+/// <summary>Lets a tutorial mark the cells its hand points at, and clear them again.</summary>
+public interface IHighlightShapeTD
+{
+    int HighlightCells(IItemHolder startHolder, InGameShape shape);
+
+    void ResetSelection(int lockId);
+}
+
+/// <summary>
+/// The army's shape markers: a shape hanging over the edge shows red, and while a tutorial holds its marks the
+/// player's drags change nothing.
+/// </summary>
+public sealed class HighlightShapeTD : HighlightShape, IHighlightShapeTD
+{
+    private readonly Dictionary<int, LockInfo> lockedCells = [];
+    private int lockId;
+
+    public bool IsLocked => lockedCells.Count > 0;
+
+    // Follows drags for its whole life, so that a tutorial that turns it off and on again loses nothing.
+    protected override void OnEnable() { }
+
+    protected override void OnDisable()
+    {
+        lockedCells.Clear();
+        HideAll();
+        currentHolder = null;
+    }
+
+    protected override void OnStart()
+    {
+        inGridCell.SceneObject.SetActive(false);
+        busyGridCell.SceneObject.SetActive(false);
+        Action.DragEvent += OnDrag;
+        Action.EndDragEvent += OnEndDrag;
+    }
+
+    protected override void OnDestroy()
+    {
+        Action.DragEvent -= OnDrag;
+        Action.EndDragEvent -= OnEndDrag;
+    }
+
+    public int HighlightCells(IItemHolder startHolder, InGameShape shape)
+    {
+        var id = lockId++;
+        lockedCells[id] = new LockInfo(id, startHolder, shape);
+        var used = 0;
+        foreach (var cell in Covered(startHolder, shape))
+        {
+            cell.SetHighlight(true);
+            ShowMarker(cell, valid: true, used++);
+        }
+        return id;
+    }
+
+    public void ResetSelection(int lockId)
+    {
+        if (!lockedCells.Remove(lockId))
+            return;
+        HideAll();
+    }
+
+    protected override void OnDrag(BackPackItemView item, Ray ray)
+    {
+        if (!IsLocked && IsActiveAndEnabled)
+            Redraw(item, requireWholeShape: true);
+    }
+
+    protected override void OnEndDrag()
+    {
+        if (!IsLocked)
+            base.OnEndDrag();
+    }
+
+    private readonly record struct LockInfo(int id, IItemHolder startHolder, InGameShape shape);
+}

@@ -1,0 +1,180 @@
+using Quillmere.Battle.BackPack.Catalogue;
+using Quillmere.Battle.BackPack.Components;
+using Quillmere.Level.Board.Shapes;
+using Quillmere.Level.Services;
+
+namespace Quillmere.Battle.BackPack.Items;
+
+/// <summary>
+/// One item in the grid or the offer: named as its catalogue item, with a level and a shape, and a glow while an equal
+/// item is dragged that could merge into it.
+/// </summary>
+public class BackPackItemView : Component
+{
+    [Authored]
+    protected Component? moveAction;
+
+    [Authored]
+    private Transform? movableTransform;
+
+    [Authored]
+    private bool draggable = true;
+
+    [Authored]
+    private int sortingOrder;
+
+    [Authored]
+    private SceneObject? mergeEffect;
+
+    /// <summary>Shows the level's sprite; the item's own art may stand in its place.</summary>
+    [Authored]
+    private Image? icon;
+
+    /// <summary>Shows the level, counted from 1 for the player.</summary>
+    [Authored]
+    private Label? levelLabel;
+
+    private IBackPackMoveAction? subscribed;
+    private Action<BackPackItemView>? onDispose;
+    private bool isPreset;
+    private bool waitMerge;
+
+    public event Action? InitEvent;
+    public event Action? SetCellSizeEvent;
+    public event Action? PriceChangeEvent;
+    public event Action? MergeEvent;
+    public event Action? PreMergeEvent;
+    public event Action? IdleEvent;
+
+    public Transform MovableTransform => movableTransform ?? Transform;
+    public int SortingOrder => sortingOrder;
+    public IBackPackItemModel Model { get; private set; } = null!;
+    public InGameShape Shape { get; private set; } = new();
+    public int Type { get; private set; }
+    public int Level { get; private set; }
+    public BackPackMoveType MoveType { get; private set; }
+
+    /// <summary>From the anchor cell to the middle of the item's art.</summary>
+    public Vector3 ArtShift { get; private set; }
+    public int Price { get; private set; }
+    public bool IsPreset => isPreset;
+    public bool WaitMerge => waitMerge;
+    public float CellSize { get; private set; }
+    public string Name => SceneObject.Name;
+
+    public virtual bool Draggable => draggable && !isPreset;
+
+    public virtual Vector2 ItemSize => new(CellSize * Shape.ShapeSize.X, CellSize * Shape.ShapeSize.Y);
+
+    protected IBackPackMoveAction? MoveAction => moveAction as IBackPackMoveAction;
+
+    public void Init(IBackPackItemModel model, int level, Action<BackPackItemView>? onDispose, bool isPreset)
+    {
+        Model = model;
+        this.isPreset = isPreset;
+        SceneObject.SetActive(true);
+        this.onDispose = onDispose;
+        SceneObject.Name = model.Name;
+        Level = level;
+        Type = (int)model.Type;
+        MoveType = model.MoveType;
+        Shape = new InGameShape(model.Positions);
+        SetIcon(model.GetSpriteByLevel(level));
+        levelLabel.OrNull()?.Text = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Unsubscribe();
+        if (MoveAction is { } action)
+        {
+            action.StartDragEvent += OnStartDrag;
+            action.EndDragEvent += OnEndDrag;
+            subscribed = action;
+        }
+        OnInit();
+        InitEvent?.Invoke();
+    }
+
+    public void SetCellSize(float size)
+    {
+        Transform.LocalScale = Vector3.One;
+        CellSize = size;
+        ArtShift = new Vector3(Shape.ArtShift.X * size * 0.5f, Shape.ArtShift.Y * size * 0.5f, 0f);
+        OnSetCellSize(size);
+        SetCellSizeEvent?.Invoke();
+    }
+
+    public void SetPrice(int value)
+    {
+        Price = value;
+        PriceChangeEvent?.Invoke();
+    }
+
+    /// <summary>Equal name and level, and a level above this one to become.</summary>
+    public bool CanBeMergedWith(BackPackItemView? other) =>
+        other.Exists() && other != this && other.Name == Name && other.Level == Level && Level + 1 < Model.MaxLevel;
+
+    public void OnMerge()
+    {
+        waitMerge = false;
+        MergeEvent?.Invoke();
+    }
+
+    public void Dispose()
+    {
+        Unsubscribe();
+        OnDispose();
+        onDispose?.Invoke(this);
+    }
+
+    public void OnStartDrag(BackPackItemView dragged)
+    {
+        if (!mergeEffect.Exists() || !CanBeMergedWith(dragged))
+            return;
+        PreMergeEvent?.Invoke();
+        waitMerge = true;
+        mergeEffect.SetActive(true);
+    }
+
+    public void OnEndDrag()
+    {
+        if (waitMerge)
+            IdleEvent?.Invoke();
+        waitMerge = false;
+        mergeEffect.OrNull()?.SetActive(false);
+    }
+
+    public virtual void SetServiceResolver(IMultiplayer? multiplayer)
+    {
+        if (multiplayer?.Resolve<IBackPackMoveAction>() is Component action)
+            moveAction = action;
+    }
+
+    protected virtual void OnInit() { }
+
+    protected virtual void SetIcon(Sprite? sprite)
+    {
+        if (icon.Exists())
+            icon.Sprite = sprite;
+    }
+
+    protected virtual void OnSetCellSize(float size)
+    {
+        // The art spans the whole shape and sits over its middle, not over the anchor cell.
+        if (icon.Exists() && icon.SceneObject != SceneObject && icon.Transform is RectTransform art)
+        {
+            art.SizeDelta = ItemSize;
+            art.LocalPosition = ArtShift;
+        }
+    }
+
+    protected virtual void OnDispose() { }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        if (subscribed is null)
+            return;
+        subscribed.StartDragEvent -= OnStartDrag;
+        subscribed.EndDragEvent -= OnEndDrag;
+        subscribed = null;
+    }
+}

@@ -1,0 +1,238 @@
+using Quillmere.Battle.BackPack.Components;
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Core.Flow;
+using Quillmere.Level.Cycle;
+using Quillmere.Level.Services;
+
+namespace Quillmere.Battle.BackPack.Moves;
+
+/// <summary>
+/// The backpack's touch loop while it is open: picks an item up under the finger, drags it, and hands the drop to the
+/// move handler; a refused drop flies back. The close button or the level's end stops it.
+/// </summary>
+[Service(typeof(IBackPackMoveAction))]
+public sealed class BackPackMoveAction : Component, IBackPackMoveAction
+{
+    [Authored]
+    private Button? closeButton;
+
+    /// <summary>World units the finger must travel from the item's middle before a drag starts.</summary>
+    [Authored]
+    private float turnThreshold = 0.05f;
+
+    [Authored]
+    private Component moveValidator = null!;
+
+    [Authored]
+    private Component intersectionsHelper = null!;
+
+    [Authored]
+    private Component cancelMoveAction = null!;
+
+    [Service]
+    private IInGameCameraProvider cameraProvider = null!;
+
+    [Service(canBeNull: true)]
+    private AbstractInGamePlayScenario? playScenario;
+
+    private readonly HashSet<object> lockers = [];
+    private readonly Wait endOfFrame = Wait.EndOfFrame;
+    private Camera? rayCastCamera;
+    private bool isActive;
+    private bool isBeingDragged;
+    private Vector3 touchedDistance;
+    private IItemHolder? touchedHolder;
+    private BackPackItemView? touchedBlock;
+    private GenericHoldProvider? finishHolder;
+
+    public event Action<BackPackItemView>? StartDragEvent;
+    public event Action<BackPackItemView, Ray>? DragEvent;
+    public event Action? EndDragEvent;
+    public event Action? MoveEvent;
+    public event Action<BackPackItemView, IItemHolder>? CancelMoveEvent;
+    public event Action<bool>? OnValueChanged;
+
+    public bool Value => isActive;
+
+    public bool IsDragging => isBeingDragged;
+
+    private IBackPackMoveHandler Handler => (IBackPackMoveHandler)moveValidator;
+    private IItemIntersectionsHelper Intersections => (IItemIntersectionsHelper)intersectionsHelper;
+    private IBackPackCancelMoveAction CancelAction => (IBackPackCancelMoveAction)cancelMoveAction;
+
+    private bool IsActive
+    {
+        get => isActive;
+        set
+        {
+            if (isActive == value)
+                return;
+            isActive = value;
+            OnValueChanged?.Invoke(!value);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (GetComponent<ServiceResolver>() is null)
+            SceneObject.AddComponent<ServiceResolver>();
+    }
+
+    protected override void OnStart() => rayCastCamera = cameraProvider.Camera;
+
+    protected override void OnEnable() => closeButton.OrNull()?.Clicked += Stop;
+
+    protected override void OnDisable() => closeButton.OrNull()?.Clicked -= Stop;
+
+    public void Lock(object locker) => lockers.Add(locker);
+
+    public void Unlock(object locker) => lockers.Remove(locker);
+
+    public void Stop() => IsActive = false;
+
+    /// <summary>Runs until the close button is pressed or the level finishes.</summary>
+    public IEnumerator Do()
+    {
+        touchedHolder = null;
+        touchedBlock = null;
+        IsActive = true;
+        rayCastCamera ??= cameraProvider?.Camera;
+        if (playScenario is not null)
+        {
+            // The level's end must not wait for a backpack that nobody closes.
+            finishHolder ??= new GenericHoldProvider(() =>
+            {
+                IsActive = false;
+                return false;
+            });
+            playScenario.AddFinishHolder(finishHolder);
+        }
+        try
+        {
+            while (isActive)
+            {
+                while (isActive && lockers.Count > 0)
+                    yield return Wait.Frame;
+                if (!isActive)
+                    break;
+                var pressed = Input.PointerPressed;
+                var held = Input.PointerHeld && !Input.PointerCancelled;
+                var cancelled = Input.PointerCancelled;
+                yield return endOfFrame;
+                if (pressed && touchedBlock is null)
+                    yield return PickUp();
+                else if (cancelled)
+                    yield return Release(attemptMove: false);
+                else if (!held || touchedBlock is null)
+                    yield return Release(attemptMove: true);
+                else
+                    Drag();
+            }
+        }
+        finally
+        {
+            IsActive = false;
+            PutBack();
+        }
+    }
+
+    private Ray PointerRay() =>
+        rayCastCamera.Exists()
+            ? rayCastCamera.ScreenToRay(Input.PointerPosition)
+            : new Ray(Input.PointerPosition.WithZ(), Vector3.UnitZ);
+
+    private IEnumerator PickUp()
+    {
+        if (RayCastTool.GetBlockHolderHit(PointerRay(), rayCastCamera) is not { } holder)
+            yield break;
+        if (!holder.Item.Exists())
+        {
+            if (Intersections.GetShapeHolder(Intersections.GetIntersectionId(holder), out var anchor))
+                holder = anchor!;
+            else
+            {
+                if (holder is IUnlockableItemHolder locked)
+                    yield return locked.TryUnlock();
+                yield break;
+            }
+        }
+        if (!holder.IsReadyToDrag && holder is IUnlockableItemHolder unlockable)
+            yield return unlockable.TryUnlock();
+        if (!holder.IsReadyToDrag)
+            yield break;
+        touchedHolder = holder;
+        touchedBlock = holder.RemoveItem();
+        isBeingDragged = false;
+    }
+
+    private void Drag()
+    {
+        var ray = PointerRay();
+        var point = ray.Origin with { Z = touchedHolder!.Position.Z };
+        if (!isBeingDragged)
+        {
+            touchedDistance = point - touchedHolder.Position;
+            if (touchedDistance.Length() < turnThreshold)
+                return;
+            isBeingDragged = true;
+            touchedBlock!.MovableTransform.BringToFront();
+            StartDragEvent?.Invoke(touchedBlock);
+        }
+        touchedBlock!.MovableTransform.Position = point - touchedDistance;
+        DragEvent?.Invoke(touchedBlock, ray);
+    }
+
+    private IEnumerator Release(bool attemptMove)
+    {
+        if (touchedBlock is not { } item || touchedHolder is not { } holder)
+            yield break;
+        if (!isBeingDragged)
+        {
+            holder.InsertItem(item);
+            Forget();
+            yield break;
+        }
+        var startPosition = item.MovableTransform.Position;
+        isBeingDragged = false;
+        if (attemptMove)
+        {
+            var target = RayCastTool.GetBlockHolderHit(PointerRay(), rayCastCamera);
+            var task = Handler.Move(holder, item, target);
+            yield return task;
+            if (task.Result)
+                MoveEvent?.Invoke();
+            else
+            {
+                holder.InsertItem(item);
+                CancelMoveEvent?.Invoke(item, holder);
+                yield return CancelAction.Run(item, startPosition);
+            }
+        }
+        else
+        {
+            holder.InsertItem(item);
+            CancelMoveEvent?.Invoke(item, holder);
+        }
+        EndDragEvent?.Invoke();
+        Forget();
+    }
+
+    // Whatever is in hand when the loop stops goes back where it came from.
+    private void PutBack()
+    {
+        if (touchedBlock is { } item && touchedHolder is { } holder)
+        {
+            holder.InsertItem(item);
+            if (isBeingDragged)
+                EndDragEvent?.Invoke();
+        }
+        isBeingDragged = false;
+        Forget();
+    }
+
+    private void Forget()
+    {
+        touchedHolder = null;
+        touchedBlock = null;
+    }
+}

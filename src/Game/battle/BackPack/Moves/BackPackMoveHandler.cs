@@ -1,0 +1,179 @@
+using Quillmere.Battle.BackPack.Catalogue;
+using Quillmere.Battle.BackPack.Components;
+using Quillmere.Battle.BackPack.Grid;
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Core.Routines;
+using Quillmere.Level.Services;
+
+namespace Quillmere.Battle.BackPack.Moves;
+
+/// <summary>
+/// Turns a drop into a move onto free cells (pushing what it overlaps back to the offer), a merge of two equal items
+/// into the next level, a return to the offer, or a refusal that sends the item back.
+/// </summary>
+[Service(typeof(IBackPackMoveHandler))]
+[Service(typeof(ITutorialBackPackMoveValidator))]
+public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBackPackMoveValidator
+{
+    [Authored]
+    protected Component intersectionsHelper = null!;
+
+    [Authored]
+    protected Component factory = null!;
+
+    [Authored]
+    protected Component? backPackWeaponSelectionView;
+
+    [Authored]
+    protected Component grid = null!;
+
+    public event Action<BackPackMove>? MoveEvent;
+
+    public Func<BackPackMove, bool>? Validator { get; set; }
+
+    protected IItemIntersectionsHelper Intersections => (IItemIntersectionsHelper)intersectionsHelper;
+    protected IItemViewFactory Factory => (IItemViewFactory)factory;
+    protected IBackPackWeaponSelection? Hand => backPackWeaponSelectionView as IBackPackWeaponSelection;
+    protected IBackPackGrid Grid => (IBackPackGrid)grid;
+
+    protected override void OnCreate()
+    {
+        if (GetComponent<ServiceResolver>() is null)
+            SceneObject.AddComponent<ServiceResolver>();
+    }
+
+    public CoroutineTask<bool> Move(IItemHolder? from, BackPackItemView item, IItemHolder? to) =>
+        new(() => MoveRoutine(from, item, to));
+
+    /// <summary>The kind of move a drop would make; never <see cref="BackPackMoveType.ExpandGrid"/>.</summary>
+    public BackPackMoveType GetMoveType(IItemHolder? from, BackPackItemView? item, IItemHolder? to)
+    {
+        if (from == to || item is null)
+            return BackPackMoveType.None;
+        if (to is null)
+            // An offer cell's item dropped nowhere simply stays in the offer.
+            return IsHandCell(from) ? BackPackMoveType.None : BackPackMoveType.InHand;
+        var reference = to;
+        if (!to.Item.Exists())
+        {
+            if (!Intersections.GetShapeHolder(Intersections.GetIntersectionId(item.Shape, to), out var covered))
+                return BackPackMoveType.Move;
+            reference = covered!;
+        }
+        if (to.Item.Exists() && !to.Item.Draggable)
+            return BackPackMoveType.None;
+        if (!reference.Item.Exists())
+            return BackPackMoveType.Move;
+        if (reference.Item.Name == item.Name && reference.Item.Level == item.Level && to.Item.Exists())
+            return BackPackMoveType.Merge;
+        if (IsHandCell(to))
+            return BackPackMoveType.InHand;
+        return reference.IsSwapAvailable ? BackPackMoveType.Move : BackPackMoveType.None;
+    }
+
+    protected virtual IEnumerator MoveRoutine(IItemHolder? from, BackPackItemView item, IItemHolder? to)
+    {
+        if (Grid.FindNearestHolder(item) is { } nearest)
+            to = nearest;
+        var move = new BackPackMove(GetMoveType(from, item, to), from, to, item);
+        if (move.type == BackPackMoveType.None || Validator?.Invoke(move) == false)
+        {
+            yield return false;
+            yield break;
+        }
+        if (move.type == BackPackMoveType.InHand)
+        {
+            var accepted = Hand?.TryAddInHand(item) == true;
+            if (accepted)
+                MoveEvent?.Invoke(move);
+            yield return accepted;
+            yield break;
+        }
+        if (!IsReadyToMove(move))
+        {
+            yield return false;
+            yield break;
+        }
+        var task = move.type switch
+        {
+            BackPackMoveType.Merge => TryMakeMerge(move),
+            BackPackMoveType.Move => TryMakeMove(move),
+            _ => null,
+        };
+        if (task is null)
+        {
+            yield return false;
+            yield break;
+        }
+        var result = new CoroutineTask<bool>(() => task);
+        yield return result;
+        yield return result.Result;
+    }
+
+    protected virtual bool IsReadyToMove(BackPackMove move) =>
+        move.from?.IsReadyToMove(move) == true && move.to?.IsReadyToMove(move) == true;
+
+    protected virtual IEnumerator TryMakeMerge(BackPackMove move)
+    {
+        var to = move.to!;
+        var item = move.item!;
+        if (!to.IsReadyToDrag)
+        {
+            if (to is not IUnlockableItemHolder unlockable)
+            {
+                yield return false;
+                yield break;
+            }
+            yield return unlockable.TryUnlock();
+            if (!to.IsReadyToDrag)
+            {
+                yield return false;
+                yield break;
+            }
+        }
+        if (!item.CanBeMergedWith(to.Item))
+        {
+            yield return false;
+            yield break;
+        }
+        var (name, level) = (item.Name, item.Level);
+        item.Dispose();
+        to.RemoveItem()?.Dispose();
+        if (Factory.Create(name, level + 1, isPreset: false) is { } merged)
+            to.InsertItem(merged);
+        MoveEvent?.Invoke(move);
+        yield return true;
+    }
+
+    protected virtual IEnumerator TryMakeMove(BackPackMove move)
+    {
+        var to = move.to!;
+        var item = move.item!;
+        List<IItemHolder> pushed = [];
+        foreach (var cell in Grid.GetHoldersByShape(to, item.Shape))
+        {
+            IItemHolder? holder = cell;
+            if (
+                !cell.Item.Exists()
+                && Intersections.GetShapeHolder(Intersections.GetIntersectionId(cell), out var anchor)
+            )
+                holder = anchor;
+            if (holder is { Item: { } held } && held.Exists() && !pushed.Contains(holder))
+                pushed.Add(holder);
+        }
+        // Without an offer to take them, pushed items would be lost, so such a drop is refused.
+        if (pushed.Count > 0 && Hand is null)
+        {
+            yield return false;
+            yield break;
+        }
+        foreach (var holder in pushed)
+            if (holder.RemoveItem() is { } removed)
+                Hand!.AddLast(removed, isUnlocked: true, isAd: false, isSilent: false);
+        to.InsertItem(item);
+        MoveEvent?.Invoke(move);
+        yield return true;
+    }
+
+    protected static bool IsHandCell(IItemHolder? holder) => holder is IBackPackHandCell;
+}

@@ -1,0 +1,38 @@
+using Quillmere.Battle.BackPack.Components;
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Core.Routines;
+
+namespace Quillmere.Battle.BackPack.Moves;
+
+/// <summary>Decides what a drop means and carries it out.</summary>
+public interface IBackPackMoveHandler
+{
+    event Action<BackPackMove>? MoveEvent;
+
+    /// <summary>Whether the item went somewhere; false sends it back.</summary>
+    CoroutineTask<bool> Move(IItemHolder? from, BackPackItemView item, IItemHolder? to);
+}
+
+/// <summary>Lets a tutorial allow only the move it teaches.</summary>
+public interface ITutorialBackPackMoveValidator
+{
+    Func<BackPackMove, bool>? Validator { get; set; }
+}
+
+/// <summary>Which item covers which grid cell.</summary>
+public interface IItemIntersectionsHelper
+{
+    /// <summary>The anchor index of the item covering this grid cell; -1 for none or another holder.</summary>
+    int GetIntersectionId(IItemHolder? holder);
+
+    /// <summary>The anchor index of the first item that the shape would overlap at this grid cell; -1 for none.</summary>
+    int GetIntersectionId(Level.Board.Shapes.InGameShape shape, IItemHolder? holder);
+
+    bool GetShapeHolder(int intersectionId, out IItemHolder? holder);
+}
+
+/// <summary>Flies a refused item back to its holder.</summary>
+public interface IBackPackCancelMoveAction
+{
+    IEnumerator Run(BackPackItemView item, Vector3 startPosition);
+}
