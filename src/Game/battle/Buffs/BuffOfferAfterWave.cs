@@ -1,4 +1,4 @@
-using Quillmere.Core.Observables;
+using Quillmere.Battle.Waves;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Services;
 
@@ -14,7 +14,7 @@ public sealed class BuffOfferAfterWave : InGameCycleObserver
     private ISkarnelBuffService buffService = null!;
 
     [Service]
-    private IProgressBarObservable waveService = null!;
+    private IEnemiesWaveService waveService = null!;
 
     private bool showing;
 
