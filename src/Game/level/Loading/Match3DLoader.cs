@@ -98,6 +98,7 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
         ComponentProvider.RegisterComponent(
             new StarsRewardProvider(eventManager, D.I<Quillmere.Data.Wallet.BaseResourcesController>())
         );
+        Quillmere.Battle.Rewards.BattleServices.Install(SceneObject, eventManager);
         OnStageFinished();
     }
 }
