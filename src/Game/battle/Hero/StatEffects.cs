@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quillmere.Core.Parameters;
 using Quillmere.Level.Services;
 
@@ -85,7 +86,7 @@ public sealed class ChangeStatEffect : Effect, IWeaponEffect
 /// <summary>Changes one weapon number; "spd" works on the attack rate, the inverse of the reload time.</summary>
 public sealed class WeaponStatEffect : IWeaponEffect
 {
-    private static readonly string[] keys =
+    private static readonly ImmutableArray<string> keys =
     [
         WeaponStats.CRIT_CHANCE,
         WeaponStats.CRIT,
@@ -104,7 +105,7 @@ public sealed class WeaponStatEffect : IWeaponEffect
         (delta, isDeltaPercent) = Effect.ParseDelta(parameters);
     }
 
-    public static bool IsKeyValid(string key) => Array.IndexOf(keys, key) >= 0;
+    public static bool IsKeyValid(string key) => keys.Contains(key);
 
     public void Apply(RawWeaponData data)
     {

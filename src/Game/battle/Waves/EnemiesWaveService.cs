@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quillmere.Battle.BackPack;
 using Quillmere.Battle.Enemies;
 using Quillmere.Level.Cycle;
@@ -47,7 +48,7 @@ public sealed class EnemiesWaveService : InGameCycleObserver, IEnemiesWaveServic
     [Authored]
     private Component? buffService;
 
-    private static readonly IDamageableByWeapon[] NoEnemies = [];
+    private static readonly ImmutableArray<IDamageableByWeapon> NoEnemies = [];
     private readonly Queue<WaveModel> pendingWaves = new();
     private readonly HashSet<int> buffWaveIndexes = [];
     private BaseEnemiesWave? currentWave;
