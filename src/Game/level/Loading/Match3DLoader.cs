@@ -108,6 +108,13 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
         ComponentProvider.RegisterComponent(
             new StarsRewardProvider(eventManager, D.I<Quillmere.Data.Wallet.BaseResourcesController>())
         );
+        // The battle's hero lives for the launch; its weapons' numbers come from the backpack's catalogue.
+        if (D.I<Quillmere.Battle.Hero.IHero>() is null)
+            Quillmere.Battle.Hero.Hero.Install(
+                [],
+                D.I<Quillmere.Battle.BackPack.Catalogue.IBackPackModelsCollection>()
+            );
+        Quillmere.Battle.Rewards.BattleServices.Install(SceneObject, eventManager);
         OnStageFinished();
     }
 }
