@@ -1,5 +1,8 @@
+using Quillmere.Battle.BackPack.Catalogue;
+using Quillmere.Battle.BackPack.Model;
 using Quillmere.Core.Timers;
 using Quillmere.Data;
+using Quillmere.Data.Prefs;
 using Quillmere.Level.Models;
 using Quillmere.Level.Rewards;
 using Quillmere.Level.Services;
@@ -20,6 +23,12 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
 
     [Authored]
     private InGameSettings? inGameSettings;
+
+    [Authored]
+    private BackPackItemsCollection? backPackItems;
+
+    [Authored]
+    private SOBackPackModel? defaultBackPack;
 
     private SceneLoaderManager? sceneLoader;
     private IFocusGroupController? focusGroupController;
@@ -59,6 +68,7 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
     {
         if (inGameSettings is not null)
             ComponentProvider.RegisterComponent(inGameSettings);
+        RegisterBackPack();
         var eventManager = D.I<IGameEventObserverble>();
         var passer = new LobbyToInGamePasser(eventManager);
         sceneLoader = D.I<SceneLoaderManager>();
@@ -99,5 +109,20 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
             new StarsRewardProvider(eventManager, D.I<Quillmere.Data.Wallet.BaseResourcesController>())
         );
         OnStageFinished();
+    }
+
+    private void RegisterBackPack()
+    {
+        if (backPackItems is null)
+            return;
+        backPackItems.Init();
+        if (PersistentPrefsManager.Instance.Exists())
+            ComponentProvider.RegisterComponent(
+                new BackPackModelProvider(
+                    PersistentPrefsManager.Instance,
+                    defaultBackPack?.Value ?? new BackPackModel()
+                )
+            );
+        ComponentProvider.RegisterComponent<IBackPackModelsCollection>(backPackItems);
     }
 }

@@ -222,7 +222,11 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
     {
         if (touchedBlock is { } item && touchedHolder is { } holder)
         {
-            holder.InsertItem(item);
+            // A level that finished mid-drag has already taken its grid down; the item goes with it.
+            if (holder is Component { IsActiveAndEnabled: false })
+                item.Dispose();
+            else
+                holder.InsertItem(item);
             if (isBeingDragged)
                 EndDragEvent?.Invoke();
         }
