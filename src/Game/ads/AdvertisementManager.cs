@@ -336,7 +336,7 @@ public sealed class AdvertisementManager : Component
         }
         if (active != previous)
             ActiveProviderChanged?.Invoke(previous);
-        // Waiting for the freeze reporter, whose possible-freeze event calls OnPossibleANRDetected.
+        // A freeze reporter, where the device has one, calls OnPossibleANRDetected.
     }
 
     private void FillInterstitialPlacements()

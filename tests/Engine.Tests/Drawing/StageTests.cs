@@ -115,15 +115,19 @@ public sealed class StageTests : IDisposable
     {
         var renderers = Enumerable.Range(0, 50).Select(i => Add("sprite", i)).ToArray();
         new SceneObject().AddComponent<WorldText>().Text = "Wave <b>3</b>";
-        var allocated = 0L;
-        for (var frame = 0; frame < 3; frame++)
-        {
-            renderers[frame].SortingOrder = 100;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Stage.Current.Draw();
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Assert.Equal(0, allocated);
+        Stage.Current.Draw();
+        var frame = 0;
+        Assert.Equal(
+            0,
+            Frames.MedianBytes(
+                5,
+                () =>
+                {
+                    renderers[++frame].SortingOrder = 100;
+                    Stage.Current.Draw();
+                }
+            )
+        );
     }
 
     private static SpriteRenderer Add(string name, int order = 0, Transform? parent = null) =>

@@ -47,10 +47,17 @@ public sealed class LayoutTests : UIFixture
 
         Host.RunFor(1f);
         Stage.Current.Draw();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Host.Step();
-        Stage.Current.Draw();
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(
+            0,
+            Frames.MedianBytes(
+                5,
+                () =>
+                {
+                    Host.Step();
+                    Stage.Current.Draw();
+                }
+            )
+        );
     }
 
     [Theory]

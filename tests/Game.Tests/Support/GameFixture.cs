@@ -10,8 +10,17 @@ public abstract class GameFixture : IDisposable
     private readonly TempStorage storage = new();
     private readonly TempStorage shipped = new();
     private readonly HashSet<LogEntry> expectedErrors = new(ReferenceEqualityComparer.Instance);
+    private readonly bool shippedContent;
 
-    protected GameFixture() => Launch(new VirtualTime(HeadlessHost.DefaultDate));
+    protected GameFixture()
+        : this(shippedContent: false) { }
+
+    /// <summary>With the shipped content, templates and texts load as in the game.</summary>
+    protected GameFixture(bool shippedContent)
+    {
+        this.shippedContent = shippedContent;
+        Launch(new VirtualTime(HeadlessHost.DefaultDate));
+    }
 
     protected HeadlessHost Host { get; private set; } = null!;
     protected Application App => Host.Application;
@@ -114,7 +123,7 @@ public abstract class GameFixture : IDisposable
             {
                 Time = time,
                 StoragePath = StoragePath,
-                ShippedPath = ShippedPath,
+                ShippedPath = shippedContent ? "" : ShippedPath,
             }
         );
         Root = new SceneObject("Root");

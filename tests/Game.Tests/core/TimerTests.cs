@@ -92,6 +92,19 @@ public sealed class TimerTests : GameFixture
         Assert.Equal(1f, Clock.Scale);
     }
 
+    [Fact]
+    public void An_owner_that_was_destroyed_no_longer_holds_game_time()
+    {
+        var manager = new SimpleTimeScaleManager();
+        var popup = new SceneObject("popup");
+        manager.Set(popup, 0f);
+        EngineObject.DestroyNow(popup);
+
+        manager.Set("slow", 0.5f);
+
+        Assert.Equal(0.5f, Clock.Scale);
+    }
+
     private ITimer Begin(ITimer timer, float seconds)
     {
         timer.TimeOutEvent += _ => timeouts++;

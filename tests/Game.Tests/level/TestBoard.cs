@@ -30,7 +30,22 @@ public sealed class TestBoard
     public event Action<DamageParameters>? ClickEvent;
     public event Action<DamageParameters>? StartMoveEvent;
     public event Action<DamageParameters>? EndMoveEvent;
+
+    // Nothing on this board can be undone.
+    public event Action? StartCancelMoveEvent
+    {
+        add { }
+        remove { }
+    }
+
+    public event Action? EndCancelMoveEvent
+    {
+        add { }
+        remove { }
+    }
     public event Action? AllTargetsAreCompleted;
+
+    public bool CanCancelMove => false;
 
     public int Moves { get; private set; }
     public bool IsLocked => lockers.Count > 0;
@@ -62,6 +77,14 @@ public sealed class TestBoard
         Moves++;
         EndMoveEvent?.Invoke(parameters);
     }
+
+    public bool CancelMove(IInGameCancelMoveHander handler) => false;
+
+    public int CreatePendingMove(DamageParameters parameters) => 0;
+
+    public void MakePendingMove(int id) => Move(new DamageParameters());
+
+    public void InvokeEndMoveEvent(DamageParameters parameters) => EndMoveEvent?.Invoke(parameters);
 
     public bool Validate(DamageParameters parameters) => next?.Validate(parameters) ?? true;
 

@@ -5,39 +5,8 @@ using Quillmere.Startup.Settings;
 
 namespace Quillmere.Game.Tests.Startup;
 
-public sealed class SceneLoaderTests : GameFixture
+public sealed class SceneLoaderTests : SceneChangeFixture
 {
-    private readonly SceneLoaderManager manager;
-    private readonly SceneLoaderFactory factory;
-    private readonly List<string> events = [];
-
-    public SceneLoaderTests()
-    {
-        ContentText.Add("tests/tmp", "objects: [{ id: empty }]");
-        ContentText.Add("tests/Lobby", "objects: [{ id: lobby }]");
-        ContentText.Add("tests/Arena", "objects: [{ id: arena }]");
-        ContentText.Add(
-            "tests/Screen",
-            "rect: fill\nSceneLoader: { loadSceneAfterInit: true, destroyAfterLoadScene: true }"
-        );
-        GiveSettings<ScenesContainer>(
-            (
-                "scenes",
-                new List<SceneDescription>
-                {
-                    Describe("Lobby", SceneType.Lobby, "lobby"),
-                    Describe("tmp", SceneType.Transitional, "tmp"),
-                }
-            )
-        );
-        factory = Root.Add<SceneLoaderFactory>(("sceneLoaderTemplate", Resources.Load<SceneLoader>("tests/Screen")));
-        manager = Root.Add<SceneLoaderManager>(("sceneLoaderFactory", factory));
-        manager.SceneLoadStart += name => events.Add("start " + name);
-        manager.TmpSceneLoaded += (name, previous) => events.Add($"tmp {name} from {previous}");
-        manager.SceneReadyToShow += () => events.Add("ready " + Scene.Active.Name);
-        manager.SceneLoaded += () => events.Add("loaded " + manager.CurrentSceneName);
-    }
-
     [Fact]
     public void A_change_passes_through_the_empty_scene_and_a_second_request_meanwhile_is_dropped()
     {
@@ -187,13 +156,115 @@ public sealed class SceneLoaderTests : GameFixture
         Assert.Equal(SceneType.InGame, manager.GetSceneDescription("ingame")?.Type);
     }
 
-    private static SceneDescription Describe(string name, SceneType type, string tag) =>
-        new()
-        {
-            tag = tag,
-            type = type,
-            scene = new PathAndBundleNamePair(name, "tests/" + name, "scenes"),
-        };
+    [Fact]
+    public void A_destruction_asked_for_while_held_waits_for_the_release_and_happens_once()
+    {
+        var loader = ContentText.Instantiate<SceneLoader>("rect: fill\nSceneLoader:");
+        var destroyed = 0;
+        loader.Destroyed += _ => destroyed++;
+        loader.IsHold = true;
+
+        loader.Destroy();
+        Assert.Equal(0, destroyed);
+        loader.IsHold = false;
+        loader.IsHold = false;
+        Assert.Equal(1, destroyed);
+    }
+
+    [Theory]
+    [InlineData("AnimatorSceneLoaderComponent: { enableHideAnim: false }", 1)]
+    [InlineData("AnimatorSceneLoaderComponent: { enableHideAnim: true }", 0)]
+    [InlineData("AnimtionSceneLoaderComponent: { enableHideAnim: false }", 0)]
+    public void Without_a_hide_animation_only_the_animator_kind_ends_the_screen_itself(string component, int ended)
+    {
+        ContentText.Add(
+            "tests/Animated",
+            "rect: fill\nSceneLoader: { destroyAfterLoadScene: false }\nAnimator:\n" + component
+        );
+        var animated = Root.Add<SceneLoaderFactory>(
+            ("sceneLoaderTemplate", Resources.Load<SceneLoader>("tests/Animated"))
+        );
+        manager.LoadScene("Lobby", false, null, animated);
+        RunFor(2f);
+
+        Assert.Equal(ended == 0, manager.IsLoading);
+    }
+
+    [Fact]
+    public void A_transition_provider_answers_only_for_its_changes_between_kinds_of_scenes()
+    {
+        ChangeTo("Lobby");
+        var other = Root.Add<SceneLoaderFactory>();
+        var provider = Spawn<SceneLoaderProviderRegistrator>(
+            (
+                "transitions",
+                new List<SceneTransition>
+                {
+                    new() { from = SceneType.Lobby, to = SceneType.Unknown },
+                }
+            ),
+            ("factory", other)
+        );
+        Step();
+
+        Assert.Same(other, provider.GetSceneLoaderFactory("Arena"));
+        Assert.Null(provider.GetSceneLoaderFactory("tmp"));
+        ChangeTo("Arena");
+        Assert.Null(provider.GetSceneLoaderFactory("Lobby"));
+    }
+
+    [Fact]
+    public void A_preloaded_loading_screen_serves_every_change_and_hides_in_between()
+    {
+        var screen = EngineObject.Instantiate(Resources.Load<SceneLoader>("tests/Screen")!);
+        screen.SceneObject.KeepAcrossScenes();
+        var reused = Root.Add<PreloadedLoaderSceneLoaderFactory>(("sceneLoaderTemplate", screen));
+        var shown = new List<int>();
+        manager.SceneLoaderCreated += () => shown.Add(Scene.FindAll<SceneLoader>()[0].InstanceId);
+
+        manager.LoadScene("Lobby", false, null, reused);
+        RunUntil(() => !manager.IsLoading);
+        Assert.True(screen.Exists());
+        Assert.False(screen.SceneObject.ActiveSelf);
+        manager.LoadScene("Arena", false, null, reused);
+        RunUntil(() => !manager.IsLoading);
+
+        Assert.Equal([screen.InstanceId, screen.InstanceId], shown);
+    }
+
+    [Fact]
+    public void A_context_loading_screen_switches_a_part_of_the_scene_without_loading_one()
+    {
+        ContentText.Add("tests/ContextScreen", "rect: fill\nSceneContextSceneLoader: { destroyAfterLoadScene: true }");
+        ContentText.Add(
+            "tests/Contexts",
+            """
+            objects:
+              - { id: shop, SceneContext: { contextName: Shop, activeObjects: { onObjects: [shopStall] } } }
+              - { id: map, SceneContext: { contextName: Map, activeObjects: { onObjects: [mapBoard] } } }
+              - { id: shopStall }
+              - { id: mapBoard }
+              - id: screens
+                SceneLoaderFactory: { sceneLoaderTemplate: tests/ContextScreen }
+                SceneLoaderProvider: { factory: self }
+            """
+        );
+        manager.LoadScene("Contexts");
+        RunUntil(() => !manager.IsLoading);
+        var scene = Scene.Active;
+        var (stall, board) = (Named("shopStall"), Named("mapBoard"));
+        Assert.Equal((true, false), (stall.ActiveSelf, board.ActiveSelf));
+
+        manager.LoadScene("Map");
+        RunUntil(() => !manager.IsLoading);
+
+        Assert.Same(scene, Scene.Active);
+        Assert.Equal("Map", manager.CurrentSceneName);
+        Assert.Equal((false, true), (stall.ActiveSelf, board.ActiveSelf));
+        Assert.Empty(Scene.FindAll<SceneLoader>());
+
+        SceneObject Named(string name) => scene.Roots.First(root => root.Name == name);
+    }
 
     private sealed class Awaitable(Action inside) : IAwaitable
     {

@@ -198,6 +198,28 @@ public sealed class FlightTests : GameFixture
     }
 
     [Fact]
+    public void A_provider_flies_pooled_copies_of_its_icon_and_an_unserved_name_flies_nothing()
+    {
+        var bank = Destination("bank", new Vector3(100, 0, 0));
+        var icon = new SceneObject("coin icon", bank.Transform);
+        var provider = bank.SceneObject.Add<ToDestinationTweenProvider>(("destination", bank), ("view", icon));
+        Step();
+        Assert.False(icon.ActiveSelf);
+
+        var flight = ToDestinationTweenProvider.GetTween("bank", "coin");
+        Finish(flight.Run(unscaled: false));
+        Finish(ToDestinationTweenProvider.GetTween("bank", "coin").Run(unscaled: false));
+        var copies = bank.Transform.Children.ToArray().Where(child => child.SceneObject != icon).ToArray();
+        Assert.Single(copies);
+        Assert.False(copies[0].SceneObject.ActiveSelf);
+
+        var nowhere = ToDestinationTweenProvider.GetTween("nowhere", "coin");
+        Assert.False(nowhere.Run(unscaled: false).MoveNext());
+        provider.Enabled = false;
+        Assert.False(ToDestinationTweenProvider.GetTween("bank", "coin").Run(unscaled: false).MoveNext());
+    }
+
+    [Fact]
     public void The_runner_flies_every_description_as_often_as_it_says_and_destroys_what_flew()
     {
         var runner = new SceneObject("runner").AddComponent<ImmortalToDestinationTween>();

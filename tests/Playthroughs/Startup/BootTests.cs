@@ -38,6 +38,8 @@ public sealed class BootTests : IDisposable
             Assert.Equal(0, (int)report["errors"]!);
             Assert.Equal(1, (int)report["level"]!);
             Assert.Equal(5, (int)report["resources"]!["life"]!);
+            // The start gold is given once, however often the game starts.
+            Assert.Equal(150, (int)report["resources"]!["gold"]!);
             Assert.InRange((double)report["seconds"]!, 0.5, 8);
         }
     }

@@ -24,6 +24,7 @@ public sealed class FileServerJsonParameters : ServerJsonParameters, IHoldProvid
     private string focusGroupId = "";
     private bool isLoaded;
     private bool isDownloading;
+    private bool workingCopyReady;
 
     public FileServerJsonParameters(ServerJsonParametersConstructorSettings settings)
     {
@@ -33,7 +34,7 @@ public sealed class FileServerJsonParameters : ServerJsonParameters, IHoldProvid
         {
             downloader = new GameParametersDownloader(settings.filename, OverridesKey);
             // The working copy serves until a later attempt brings a fresher file, which then raises the change.
-            downloader.AttemptFailed += () => isDownloading = false;
+            downloader.AttemptFailed += ReleaseHold;
         }
         delayed = new HolderProviderDelayedEvent(this, HoldSeconds);
         delayed.Event += () => isLoaded = true;
@@ -56,6 +57,7 @@ public sealed class FileServerJsonParameters : ServerJsonParameters, IHoldProvid
         if (isDownloading)
             downloader?.CancelAndRestartDownloading(OnDownloadFinished, focusGroupId);
         isLoaded = false;
+        workingCopyReady = false;
         // With no download to wait for, start-up must not sit out the hold.
         isDownloading = downloader is not null;
         loader.Load(OnWorkingCopyLoaded, focusGroupId);
@@ -64,8 +66,17 @@ public sealed class FileServerJsonParameters : ServerJsonParameters, IHoldProvid
     private void OnWorkingCopyLoaded(JSONNode? tree)
     {
         data = new GameParametersCollection(tree);
+        workingCopyReady = true;
         downloader?.StartDownloading(OnDownloadFinished, focusGroupId);
         delayed.BeginInvoke();
+    }
+
+    /// <summary>A failed download has nothing fresher to wait for: the working copy is announced now, not at the next look.</summary>
+    private void ReleaseHold()
+    {
+        isDownloading = false;
+        if (workingCopyReady && !isLoaded)
+            delayed.BeginInvoke();
     }
 
     private void OnDownloadFinished(bool downloaded)
@@ -73,7 +84,7 @@ public sealed class FileServerJsonParameters : ServerJsonParameters, IHoldProvid
         if (downloaded)
             loader.Load(OnDownloadLoaded, focusGroupId);
         else
-            isDownloading = false;
+            ReleaseHold();
     }
 
     private void OnDownloadLoaded(JSONNode? tree)

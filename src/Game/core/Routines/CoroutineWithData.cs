@@ -16,7 +16,12 @@ public class CoroutineWithData : IEnumerator
 
     public Routine? coroutine { get; private set; }
     public bool isFinished { get; private set; }
-    public virtual object? Current => result;
+
+    /// <summary>
+    /// A frame while it runs. Handing on the inner routine's own waits would make a caller that yields this spin:
+    /// a wait that has ended stays the current value until the inner routine's next step.
+    /// </summary>
+    public virtual object? Current => isFinished ? result : null;
 
     public virtual bool MoveNext() => !isFinished;
 

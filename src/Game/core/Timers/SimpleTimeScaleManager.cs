@@ -1,9 +1,10 @@
 namespace Quillmere.Core.Timers;
 
-/// <summary>Runs game time at the product of every owner's factor.</summary>
+/// <summary>Runs game time at the product of every owner's factor. An owner that has been destroyed wishes for nothing.</summary>
 public sealed class SimpleTimeScaleManager : ITimeScaleManager
 {
     private readonly Dictionary<object, float> setters = [];
+    private readonly List<object> dead = [];
 
     public void Set(object? owner, float factor)
     {
@@ -21,5 +22,17 @@ public sealed class SimpleTimeScaleManager : ITimeScaleManager
         Recompute();
     }
 
-    private void Recompute() => Clock.Scale = setters.Values.Aggregate(1f, (product, factor) => product * factor);
+    private void Recompute()
+    {
+        var product = 1f;
+        foreach (var (owner, factor) in setters)
+            if (owner is EngineObject engineObject && !engineObject.Exists())
+                dead.Add(owner);
+            else
+                product *= factor;
+        foreach (var owner in dead)
+            setters.Remove(owner);
+        dead.Clear();
+        Clock.Scale = product;
+    }
 }

@@ -28,6 +28,9 @@ public sealed class Match3DLevelManager(AbstractGEModelManager modelManager, Abs
         currentLevel >= 0 && currentLevel < levels.Count ? levels[currentLevel] : null;
 
     /// <summary>A negative index means the current level; an index past the list gives a level without content.</summary>
+    /// <summary>The placeholder given past the last level, which has nothing to play.</summary>
+    public bool IsStub(LevelModel? level) => ReferenceEquals(level, stub);
+
     public LevelModel GetLevel(int index)
     {
         if (index < 0)

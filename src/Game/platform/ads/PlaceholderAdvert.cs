@@ -1,10 +1,12 @@
+using Quillmere.UI.Popups.BackButton;
+
 namespace Quillmere.Platform.Ads;
 
 /// <summary>
 /// The screen of a made-up advertisement that a host without an advertising service shows in its place. It plays
 /// for a few seconds of real time, may be skipped at any moment, and says whether it was watched to the end.
 /// </summary>
-public sealed class PlaceholderAdvert : Component
+public sealed class PlaceholderAdvert : Component, IBackButtonReceiver
 {
     [Authored]
     private float seconds = 5f;
@@ -37,6 +39,7 @@ public sealed class PlaceholderAdvert : Component
     private int shownSeconds = -1;
     private bool watched;
     private bool rewarded;
+    private bool closed;
 
     /// <summary>Raised once the advertisement has played to its end.</summary>
     public event Action? Watched;
@@ -53,14 +56,8 @@ public sealed class PlaceholderAdvert : Component
         collect.Clicked += Close;
         collect.SceneObject.SetActive(false);
         Show(0f);
-    }
-
-    /// <summary>A rewarded advertisement speaks of the reward; an interstitial only of the way back.</summary>
-    public void Play(bool isRewarded)
-    {
-        rewarded = isRewarded;
-        shownSeconds = -1;
-        Show(played);
+        // The back button leaves the advertisement, as on a phone, and reaches nothing beneath it meanwhile.
+        D.I<IBackButtonReceiversRegistrator>()?.RegisterReceiver(this);
     }
 
     protected override void OnFrame()
@@ -79,12 +76,30 @@ public sealed class PlaceholderAdvert : Component
         Watched?.Invoke();
     }
 
+    protected override void OnDestroy() => D.I<IBackButtonReceiversRegistrator>()?.UnregisterReceiver(this);
+
+    /// <summary>A rewarded advertisement speaks of the reward; an interstitial only of the way back.</summary>
+    public void Play(bool isRewarded)
+    {
+        rewarded = isRewarded;
+        shownSeconds = -1;
+        Show(played);
+    }
+
     public void Close()
     {
-        if (!IsAlive)
+        // A skip and the back button may both come in one frame; the advertisement ends once.
+        if (closed)
             return;
+        closed = true;
         Closed?.Invoke();
         Destroy(SceneObject);
+    }
+
+    public bool BackButtonReceive()
+    {
+        Close();
+        return true;
     }
 
     private void Show(float elapsed)

@@ -240,7 +240,9 @@ public abstract class Loader : Component
 
     protected virtual void InitMusicController()
     {
-        (_musicController.OrNull() ?? D.I<MusicSettingsController>())?.Init(gameSettings);
+        (_musicController.OrNull() ?? D.I<MusicSettingsController>() ?? Scene.Find<MusicSettingsController>())?.Init(
+            gameSettings
+        );
         AfterInitMusciController();
     }
 

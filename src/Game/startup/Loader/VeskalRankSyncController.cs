@@ -29,7 +29,30 @@ public sealed class VeskalRankSyncController : Component
     private Routine? ping;
     private int attempt;
 
+    /// <summary>What one answer of the server leads to.</summary>
+    public enum Verdict
+    {
+        /// <summary>The ranks agree; the check ends.</summary>
+        Agree,
+
+        /// <summary>A repair was made and the ranks still differ; the check ends with an error.</summary>
+        GiveUp,
+
+        /// <summary>The server is behind: the won levels are sent again and the check goes on.</summary>
+        Repair,
+
+        /// <summary>The server is ahead, which a repair from here cannot mend; the check ends.</summary>
+        ServerAhead,
+    }
+
     public int Attempt => attempt;
+
+    public static Verdict Judge(int localRank, int remoteRank, int attempts) =>
+        localRank == remoteRank ? Verdict.Agree
+        : attempts > 0 ? Verdict.GiveUp
+        : localRank < remoteRank ? Verdict.ServerAhead
+        : Verdict.Repair;
+
     public bool IsChecking => ping is not null;
 
     protected override void OnStart() => Run(WaitForLoader());
@@ -106,7 +129,8 @@ public sealed class VeskalRankSyncController : Component
                 continue;
             var local = levelManager!.GetUserLevel() - 1;
             var remote = answer[0]["rank"].AsInt;
-            if (local == remote)
+            var verdict = Judge(local, remote, attempt);
+            if (verdict == Verdict.Agree)
             {
                 DebugConsole.Log(
                     string.Format(
@@ -118,7 +142,7 @@ public sealed class VeskalRankSyncController : Component
                 );
                 yield break;
             }
-            if (attempt > 0)
+            if (verdict == Verdict.GiveUp)
             {
                 if (CustomBuildSettingsModel() != DebugModel.Settings.release)
                     Toast.LogWithConsole($"Local rank ({local}) != Remote rank ({remote})", Toast.LogLevel.Error, 10f);
@@ -129,7 +153,7 @@ public sealed class VeskalRankSyncController : Component
                 $"Sync problems? Local rank ({local}) != Remote rank ({remote}). Attempt {attempt + 1}.",
                 LogKind.Error
             );
-            if (local < remote)
+            if (verdict == Verdict.ServerAhead)
                 yield break;
             List<UDModification> completions = [];
             for (var level = 1; level <= local; level++)

@@ -1,4 +1,5 @@
 using Quillmere.Startup.Bundles;
+using Quillmere.Startup.Bundles.Sources;
 using Quillmere.Startup.Settings;
 
 namespace Quillmere.Startup.Scenes;
@@ -23,7 +24,20 @@ public class AssetBundleSceneLoader : SceneLoader
 
     protected override IEnumerator GetSceneLoadOperation()
     {
-        // A scene whose bundle has to be downloaded first waits for the downloading scene, which comes with the downloader.
+        var bundle = BundleOf(SceneName);
+        var type = ScenesContainer.Instance?.GetSceneDescription(SceneName)?.type ?? SceneType.Unknown;
+        if (
+            !AssetBundleLocalStorage.ExistsDownloadedBundle(bundle)
+            && !(CommonAssetBundleManager.Instance?.ExistsCurrentOrIncludedBundle(bundle) ?? false)
+            && DownloadingSceneController.Instance?.RunBundleDownloading(bundle, type, startLoading: false) == true
+            && ScenesContainer.Instance?.GetSceneDescription(SceneType.Downloading) is { } downloading
+        )
+        {
+            // The change ends in the downloading scene, while the manager records the requested scene as current.
+            DebugConsole.Log("AssetBundleSceneLoader: will run downloading of bundle " + bundle);
+            yield return CommonAssetBundleManager.LoadLevelAsync(downloading.AssetBundleName, downloading.Name);
+            yield break;
+        }
         DebugConsole.Log("SceneLoadOperation started");
         yield return CommonAssetBundleManager.LoadLevelAsync(BundleOf(SceneName), SceneName);
         DebugConsole.Log("SceneLoadOperation finished " + SceneName);

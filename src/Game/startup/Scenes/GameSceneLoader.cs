@@ -68,14 +68,16 @@ public sealed class GameSceneLoader : IAwaitable
     /// <summary>Enters a level; with no scene name, the level scene.</summary>
     public void Load(IInGameModel? levelModel, string? sceneName = null)
     {
-        if (inTransition)
+        // A change under way would drop this request, and the level on the passer would no longer match the scene.
+        if (inTransition || sceneLoader.IsLoading)
             return;
         inTransition = true;
         isInGameLoading = true;
-        if (topPanel.Exists())
+        // The lobby's panel may come after this loader was made; the one in the scene serves then.
+        if ((topPanel.OrNull() ?? D.I<UIPanelItemsController>()) is { } panel && panel.Exists())
         {
-            topPanel.Hide(false);
-            topPanel.AddShowHolder(ShowPanelHoldProvider);
+            panel.Hide(false);
+            panel.AddShowHolder(ShowPanelHoldProvider);
         }
         var target = sceneName ?? inGameSceneName;
         // From the level itself (next level, replay) the way back stays the one taken on the way in.
@@ -86,15 +88,23 @@ public sealed class GameSceneLoader : IAwaitable
         sceneLoader.Run(RunLoadingActions(target));
     }
 
+    /// <summary>Leaves the level to the remembered scene, once the change under way, such as the level's reveal, has ended.</summary>
     public void GoBack()
     {
-        if (inTransition)
+        if (inTransition || isGoBackRequested)
             return;
         isGoBackRequested = true;
-        sceneLoader.LoadScene(exitSceneName, false, this);
+        sceneLoader.Run(GoBackWhenIdle());
     }
 
     public Routine Do() => sceneLoader.Run(SyncWait());
+
+    private IEnumerator GoBackWhenIdle()
+    {
+        while (sceneLoader.IsLoading)
+            yield return Wait.Frame;
+        sceneLoader.LoadScene(exitSceneName, false, this);
+    }
 
     private IEnumerator RunLoadingActions(string target)
     {

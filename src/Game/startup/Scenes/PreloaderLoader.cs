@@ -2,6 +2,7 @@ using Quillmere.Core.Dates;
 using Quillmere.Core.Scenes;
 using Quillmere.Debugging;
 using Quillmere.Startup.Build;
+using Quillmere.Startup.Bundles;
 
 namespace Quillmere.Startup.Scenes;
 
@@ -17,7 +18,14 @@ public sealed class PreloaderLoader : Component
     {
         DateTimeProvider.Load();
         DebugModel.Init(CustomBuildSettings.Instance?.DebugModelSettings ?? DebugModel.Settings.release);
-        // The preloader ships with the game, so it loads by name until the bundle manager can load it from its bundle.
-        yield return SceneManagerExtended.LoadSceneAsync(sceneLink.shortName);
+        if (CommonAssetBundleManager.Instance is not { } bundles)
+        {
+            yield return SceneManagerExtended.LoadSceneAsync(sceneLink.shortName);
+            yield break;
+        }
+        bundles.Initialize();
+        while (!bundles.Initialized)
+            yield return Wait.Frame;
+        yield return CommonAssetBundleManager.LoadLevelAsync(sceneLink.assetBundleName, sceneLink.shortName);
     }
 }

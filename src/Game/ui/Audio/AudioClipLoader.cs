@@ -1,3 +1,6 @@
+using Quillmere.Core.Routines;
+using Quillmere.Startup.Bundles;
+
 namespace Quillmere.UI.Audio;
 
 /// <summary>Fetches clips over several frames and reports through callbacks, so a sound never blocks a frame.</summary>
@@ -26,6 +29,35 @@ public sealed class AudioClipLoader(AudioManager manager)
             yield break;
         }
         success(clip);
+    }
+
+    public IEnumerator LoadAudioClipFromBundleAsync(
+        string? path,
+        string? bundle,
+        Action<SoundClip>? success,
+        Action? failure
+    )
+    {
+        if (success is null)
+            yield break;
+        if (
+            CoroutineRunner.ImmortalInstance.OrNull() is { } runner
+            && CommonAssetBundleManager.Instance.OrNull() is { } bundles
+        )
+        {
+            var loading = new CoroutineWithData(
+                runner,
+                bundles.LoadAssetFromBundleAsync(bundle ?? "", path ?? "", typeof(SoundClip))
+            );
+            yield return loading;
+            if (loading.result is SoundClip clip)
+            {
+                success(clip);
+                yield break;
+            }
+        }
+        Log.Error("AudioClipLoader :: LoadAudioClipFromBundleAsync :: PATH :: " + path + " :: bundle :: " + bundle);
+        failure?.Invoke();
     }
 
     /// <summary>Clips from the resources are shared for the launch, so there is nothing to give back but the reference.</summary>

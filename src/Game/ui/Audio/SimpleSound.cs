@@ -90,6 +90,13 @@ public sealed class SimpleSound : AbstractSound
                 if (Source is { } playing)
                     playing.Clip = clip;
                 break;
+            case ResourceLocationType.BundleFile when AudioManager.Instance.OrNull() is { } manager:
+                Run(
+                    manager
+                        .GetLoader()
+                        .LoadAudioClipFromBundleAsync(pathDescr.path, pathDescr.assetBundleName, PutOnSource, null)
+                );
+                break;
             case ResourceLocationType.ResourceFile when AudioManager.Instance.OrNull() is { } manager:
                 Run(manager.GetLoader().LoadAudioClipAsResourceAsync(pathDescr.path, PutOnSource, null));
                 break;

@@ -84,7 +84,7 @@ public class PanelItemView : Component, ITutorialObject
         if (string.IsNullOrEmpty(viewName))
             viewName = (generatedNames.Value--).ToString(CultureInfo.InvariantCulture);
         uiAccent = D.I<IUIAccent>();
-        lobbyPanelItemsController = D.I<UIPanelItemsController>().OrNull();
+        lobbyPanelItemsController = UIPanelItemsController.Current;
         lobbyPanelItemsController?.RegisterItem(this);
         OnActivate();
     }

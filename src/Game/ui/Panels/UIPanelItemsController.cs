@@ -34,9 +34,17 @@ public class UIPanelItemsController : Component
 
     public bool HasAnyHiddenParts => hiddenItems.Count > 0;
 
+    /// <summary>
+    /// The panel of the screen now loaded. The registry keeps the first panel of a launch even once its scene has gone,
+    /// so after a scene change the scene's own panel answers instead.
+    /// </summary>
+    public static UIPanelItemsController? Current =>
+        D.I<UIPanelItemsController>().OrNull() ?? S.DI<UIPanelItemsController>().OrNull();
+
     protected override void OnCreate()
     {
         ComponentProvider.RegisterComponent(this);
+        SceneComponentProvider.RegisterComponent(typeof(UIPanelItemsController), this);
         runner = CoroutineRunner.ImmortalInstance;
     }
 
@@ -186,5 +194,5 @@ public class UIPanelItemsController : Component
 /// <summary>Sends the panel away on this screen's first frame.</summary>
 public sealed class UIPanelItemsControllerHiderComponent : Component
 {
-    protected override void OnStart() => D.I<UIPanelItemsController>().OrNull()?.Hide(animated: true);
+    protected override void OnStart() => UIPanelItemsController.Current?.Hide(animated: true);
 }

@@ -1,5 +1,6 @@
 using Quillmere.Core.Parameters;
 using Quillmere.Core.Scenes;
+using Quillmere.Startup.Bundles;
 
 namespace Quillmere.UI.Pools;
 
@@ -24,17 +25,22 @@ public class ObjectPoolWrapper : Component, IObjectPool
     private Transform? parentToInstantiate;
 
     private GameParameters? parameters;
+    private CommonAssetBundleManager? bundleManager;
     private IObjectPool? pool;
     private PoolableComponent? firstInstance;
     private bool economyMode;
 
     public bool EconomyMode => economyMode;
 
+    protected override void OnCreate() => bundleManager = D.I<CommonAssetBundleManager>();
+
     protected override void OnStart()
     {
         economyMode = true;
         SceneManagerExtended.sceneLoadStarted += OnSceneLoadStart;
         pool ??= createPool();
+        if (reloadOnBundleSwap.Length > 0 && bundleManager is not null)
+            bundleManager.BundleSwapped += OnBundleSwapped;
         Run(WaitAndInitParameters());
     }
 
@@ -43,6 +49,8 @@ public class ObjectPoolWrapper : Component, IObjectPool
         SceneManagerExtended.sceneLoadStarted -= OnSceneLoadStart;
         if (parameters is not null)
             parameters.OnChanged -= UpdateParameters;
+        if (bundleManager.Exists())
+            bundleManager.BundleSwapped -= OnBundleSwapped;
     }
 
     public T? getObject<T>()
@@ -66,7 +74,12 @@ public class ObjectPoolWrapper : Component, IObjectPool
         if (firstInstance.Exists())
             return true;
         var pair = pathToFirstObjectInstanceNamePair;
-        var loaded = Resources.Load(pair.fullPath);
+        // What ships can be loaded whether or not its bundle is open; a downloaded one goes through the bundle manager.
+        var loaded =
+            bundleManager.Exists() && !string.IsNullOrEmpty(pair.assetBundleName)
+                ? bundleManager.LoadAssetFromBundle(pair.assetBundleName, pair.fullPath)
+                    ?? Resources.Load(pair.fullPath)
+                : Resources.Load(pair.fullPath);
         var template = loaded switch
         {
             SceneObject sceneObject => sceneObject,
@@ -124,8 +137,8 @@ public class ObjectPoolWrapper : Component, IObjectPool
     {
         if (parameters?.Data is not { } data)
             return;
-        // The bundle variant is not known until the asset-bundle manager is; without it the device is taken as a full one.
-        var economy = EconomyFor(data.GetString(PARAMETERS_KEY, "md"), DeviceInfo.Current.MemoryMegabytes, null);
+        var variant = bundleManager.Exists() ? bundleManager.ActiveVariant : null;
+        var economy = EconomyFor(data.GetString(PARAMETERS_KEY, "md"), DeviceInfo.Current.MemoryMegabytes, variant);
         if (economy is { } decided)
             economyMode = decided;
         UpdateEconomyMode();
@@ -135,6 +148,19 @@ public class ObjectPoolWrapper : Component, IObjectPool
     {
         if (!economyMode)
             (pool ??= createPool()).SetPoolSize(startPoolSize);
+    }
+
+    private void OnBundleSwapped(string bundleName)
+    {
+        var swapped = CommonAssetBundleManager.StripVariantName(bundleName);
+        foreach (var listed in reloadOnBundleSwap)
+            if (CommonAssetBundleManager.StripVariantName(listed) == swapped)
+            {
+                Clear();
+                break;
+            }
+        if (!economyMode)
+            MakeFirstInstance();
     }
 
     private void OnSceneLoadStart()

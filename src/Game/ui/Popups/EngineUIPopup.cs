@@ -1,5 +1,7 @@
 using Quillmere.Core.Routines;
+using Quillmere.Startup.Scenes;
 using Quillmere.UI.Animation.Tweeners;
+using Quillmere.UI.Audio;
 
 namespace Quillmere.UI.Popups;
 
@@ -25,6 +27,7 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
     protected PopupState prevState = PopupState.Created;
 
     private readonly Queue<TweenData> animations = new();
+    private SoundController? soundController;
     private bool apperTweenStarted;
 
     public Component Component => this;
@@ -38,6 +41,7 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
 
     protected override void OnCreate()
     {
+        soundController = Scene.Find<AudioManager>()?.SoundController;
         if (Transform is RectTransform rect)
         {
             rect.Pivot = new Vector2(0.5f, 0.5f);
@@ -83,7 +87,13 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
         if (previous == PopupState.Resumed)
             return;
         SceneObject.SetActive(true);
-        AddTween(tweenController.OrNull()?.AppAnim, () => prevState != PopupState.Resumed, OnPopupAppeared);
+        // A pause whose tween is still playing hides the object when it ends, so the appearing shows it again.
+        AddTween(
+            tweenController.OrNull()?.AppAnim,
+            () => prevState != PopupState.Resumed,
+            OnPopupAppeared,
+            () => SceneObject.SetActive(true)
+        );
     }
 
     protected override void onHide(PopupState previous, bool isSilent)
@@ -99,12 +109,15 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
         }
         // A paused popup is already out of sight, so it goes without its tween.
         AddTween(tweenController.OrNull()?.DisappAnim, () => prevState == PopupState.Resumed, OnHideAnimComplete);
+        // A scene change stays silent.
+        if (playHideSound && D.I<SceneLoaderManager>() is not { IsLoading: true })
+            soundController?.Play(PopupCloseSound);
     }
 
     /// <summary>Plays the tween when its condition holds as its turn comes, then calls back; without a tween it calls back at once.</summary>
-    protected void AddTween(CustomTweener? tween, Func<bool> condition, Action callback)
+    protected void AddTween(CustomTweener? tween, Func<bool> condition, Action callback, Action? onStart = null)
     {
-        animations.Enqueue(new TweenData(tween, condition, callback));
+        animations.Enqueue(new TweenData(tween, condition, callback, onStart));
         if (animations.Count == 1)
             StartHead();
     }
@@ -115,11 +128,14 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
             return;
         apperTweenStarted = true;
         AddTween(tweenController.OrNull()?.AppAnim, () => prevState == PopupState.Created, OnPopupAppeared);
+        if (playShowSound)
+            soundController?.Play(PopupShowSound);
     }
 
     private void StartHead()
     {
         var head = animations.Peek();
+        head.onStart?.Invoke();
         if (head.tween is { } tween && head.condition())
             tween.TweenAnother(tweenTarget.OrNull() ?? SceneObject, FinishHead);
         else
@@ -151,5 +167,5 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
         Destroy(SceneObject);
     }
 
-    protected sealed record TweenData(CustomTweener? tween, Func<bool> condition, Action callback);
+    protected sealed record TweenData(CustomTweener? tween, Func<bool> condition, Action callback, Action? onStart);
 }

@@ -11,7 +11,7 @@ public sealed class HiderByPopup : Component
 
     protected override void OnStart()
     {
-        mgr = PopupManager.Instance;
+        mgr = PopupManager.Current;
         if (mgr is null)
             return;
         mgr.setPopupEventHandler += OnPopupsChanged;

@@ -94,6 +94,9 @@ public abstract class Popup : Component
             backButtonReceiver.OrNull()?.Register();
     }
 
+    /// <summary>Puts this popup first in line for the back button again, as when it is brought back on top.</summary>
+    public void RegisterBackButton() => backButtonReceiver.OrNull()?.Register();
+
     public void Show() => Enter(PopupState.Resumed, onShow);
 
     public void pause() => Enter(PopupState.Paused, onPause);

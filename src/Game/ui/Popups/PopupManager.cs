@@ -3,6 +3,8 @@ using Quillmere.Core.Flow;
 using Quillmere.Core.Routines;
 using Quillmere.Core.Scenes;
 using Quillmere.Core.Timers;
+using Quillmere.Shop.Billing;
+using Quillmere.Startup.Scenes;
 using Quillmere.UI.Popups.Factories;
 using Quillmere.UI.Popups.Lockers;
 
@@ -17,6 +19,8 @@ public sealed class PopupManager : Singleton<PopupManager>, IPopupManager, IUILo
     public const string messagePopupTemplateName = "MessagePopup";
     public const string OpenPopupEvent = "PopupManager.openPopup";
     public const string ClosePopupEvent = "PopupManager.closePopup";
+    public const string TryOpenShopPopupEvent = "PopupManager.TryOpenShopPopup";
+    public const string FailedToOpenShopPopupEvent = "PopupManager.FailedToOpenShopPopup";
 
     [Authored]
     private AbstractPopupFactory? popupFactory;
@@ -43,6 +47,7 @@ public sealed class PopupManager : Singleton<PopupManager>, IPopupManager, IUILo
     private readonly List<Action> pendingAborts = [];
     private ITimeScaleManager timeScale = new SimpleTimeScaleManager();
     private IGameEventObserverble? eventManager;
+    private SceneLoaderManager? sceneLoaderManager;
     private bool sceneLoadAnnounced;
 
     public event Action<string>? OpenPopupStarted;
@@ -51,6 +56,9 @@ public sealed class PopupManager : Singleton<PopupManager>, IPopupManager, IUILo
     public event Action<Popup>? PopupClosed;
     public event Action<Popup>? OpeningPopup;
     public event Action<Popup?>? ClosePopupStarted;
+
+    /// <summary>The registered manager; unlike <c>Instance</c> it never makes one.</summary>
+    public static PopupManager? Current => D.I<IPopupManager>() as PopupManager;
 
     public Popup? ActivePopup => _popupStack.Count > 0 ? _popupStack[^1] : null;
 
@@ -86,7 +94,8 @@ public sealed class PopupManager : Singleton<PopupManager>, IPopupManager, IUILo
         ComponentProvider.RegisterComponent<IPopupParentProvider>(this);
         ComponentProvider.RegisterComponent<IPopupManager>(this);
         base.OnCreate();
-        SceneManagerExtended.sceneLoadStarted += NewSceneLoadStart;
+        // Until the scene loader is found, and in a game without one, the engine's own news of loads serves.
+        SceneManagerExtended.sceneLoadStarted += OnLoadAnnounced;
         Scene.Loaded += OnSceneLoaded;
     }
 
@@ -95,8 +104,14 @@ public sealed class PopupManager : Singleton<PopupManager>, IPopupManager, IUILo
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        SceneManagerExtended.sceneLoadStarted -= NewSceneLoadStart;
+        SceneManagerExtended.sceneLoadStarted -= OnLoadAnnounced;
         Scene.Loaded -= OnSceneLoaded;
+        if (sceneLoaderManager is not null)
+        {
+            sceneLoaderManager.SceneLoadStart -= OnSceneLoadStart;
+            sceneLoaderManager.TmpSceneLoadStart -= OnTmpSceneLoadStart;
+            sceneLoaderManager.TmpSceneLoaded -= OnTmpSceneLoaded;
+        }
         // Without us nobody would give game time back.
         foreach (var popup in _popupStack)
             timeScale.Remove(popup);
@@ -120,6 +135,36 @@ public sealed class PopupManager : Singleton<PopupManager>, IPopupManager, IUILo
         string? context,
         bool hidePreviousPopup = true
     ) => Run(Opening(new Request(popupTemplateName, opened, closed, aborted, context, hidePreviousPopup)));
+
+    /// <summary>Opens a shop popup only while purchases can start, and otherwise says why, with a message when asked.</summary>
+    public PurchasingAvailability TryOpenShopPopup(
+        string popupTemplateName,
+        PopupOpenedCallback? opened,
+        PopupClosedCallback? closed,
+        PopupOpeningAbortCallback? aborted,
+        string? context,
+        bool showInfoPopupOnFailure
+    )
+    {
+        Send(TryOpenShopPopupEvent, ("popupName", popupTemplateName));
+        var billing = D.I<BillingManager>();
+        var storeName = billing.OrNull()?.CurrentStoreName ?? "unknown";
+        var availability =
+            billing.OrNull()?.IsPurchasingAvailable ?? new PurchasingAvailability("billingManager is null");
+        if (availability.isAvailable)
+        {
+            OpenPopup(popupTemplateName, opened, closed, aborted, context);
+            return availability;
+        }
+        aborted?.Invoke(availability.reason ?? "");
+        Send(FailedToOpenShopPopupEvent, ("popupName", popupTemplateName), ("reason", availability.reason));
+        if (showInfoPopupOnFailure)
+            OpenPopup(
+                messagePopupTemplateName,
+                popup => popup.ObjectiveInit([Localization.Format("failed_to_get_data_from", storeName)])
+            );
+        return availability;
+    }
 
     /// <summary>Asks the top popup to close itself, through its own check.</summary>
     public void CloseActivePopup(bool isOpenNewPopup, bool isCloseButton) =>
@@ -377,6 +422,7 @@ public sealed class PopupManager : Singleton<PopupManager>, IPopupManager, IUILo
         }
         SetPopup(popup, request.Context);
         popup.resume();
+        popup.RegisterBackButton();
         Announce(request, popup);
     }
 
@@ -496,14 +542,20 @@ public sealed class PopupManager : Singleton<PopupManager>, IPopupManager, IUILo
 
     private void NewSceneLoadStart()
     {
-        sceneLoadAnnounced = true;
+        sceneLoadAnnounced = sceneLoaderManager is null;
         ClosePopups();
         UnlockGuiAll();
     }
 
+    private void OnLoadAnnounced()
+    {
+        if (sceneLoaderManager is null)
+            NewSceneLoadStart();
+    }
+
     private void OnSceneLoaded(Scene scene)
     {
-        if (!sceneLoadAnnounced)
+        if (!sceneLoadAnnounced || sceneLoaderManager is not null)
             return;
         sceneLoadAnnounced = false;
         DestroyPopups();
@@ -515,6 +567,22 @@ public sealed class PopupManager : Singleton<PopupManager>, IPopupManager, IUILo
         yield return Wait.Frame;
         while ((eventManager = D.I<IGameEventObserverble>()) is null)
             yield return Wait.Frame;
+        sceneLoaderManager = D.I<SceneLoaderManager>();
+        if (sceneLoaderManager is null)
+            yield break;
+        sceneLoaderManager.SceneLoadStart += OnSceneLoadStart;
+        sceneLoaderManager.TmpSceneLoadStart += OnTmpSceneLoadStart;
+        sceneLoaderManager.TmpSceneLoaded += OnTmpSceneLoaded;
+    }
+
+    private void OnSceneLoadStart(string sceneName) => NewSceneLoadStart();
+
+    private void OnTmpSceneLoadStart(string scene, string previous) => ClosePopups();
+
+    private void OnTmpSceneLoaded(string scene, string previous)
+    {
+        DestroyPopups();
+        UnlockGuiAll();
     }
 
     private void SendOpenEvent(Popup popup, string? context)

@@ -12,7 +12,7 @@ public sealed class PopupParentRegistrator : Component
     private IEnumerator RegisterNextFrame()
     {
         yield return Wait.Frame;
-        popupManager = PopupManager.Instance;
+        popupManager = PopupManager.Current;
         popupManager.OrNull()?.RegistratePopupParent(Transform);
     }
 }

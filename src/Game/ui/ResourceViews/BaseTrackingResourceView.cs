@@ -13,6 +13,7 @@ public abstract class BaseTrackingResourceView : Component
     protected string minutes = "";
     protected string seconds = "";
     protected ResourceObserver? resourceObserver;
+    private int shownTimerValue = -1;
 
     public string ResourceName => resourceName;
 
@@ -60,9 +61,13 @@ public abstract class BaseTrackingResourceView : Component
             return;
         if (IsTimerActive)
         {
-            SetTimerLabel(FormatTimer(resourceObserver.TimerValue));
+            // The label changes once a second; building it every frame would only make garbage.
+            var left = resourceObserver.TimerValue;
+            if (left != shownTimerValue)
+                SetTimerLabel(FormatTimer(shownTimerValue = left));
             return;
         }
+        shownTimerValue = -1;
         Enabled = false;
         OnResourceValueChanged(resourceObserver.Value);
     }

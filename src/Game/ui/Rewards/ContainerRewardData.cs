@@ -10,7 +10,7 @@ public sealed class ContainerRewardData : Component
     public float Delay;
 
     [Authored]
-    public bool Blackout = true;
+    public bool Blackout;
 
     /// <summary>This object, the container's picture, flies to the container's place first.</summary>
     [Authored]
@@ -43,7 +43,7 @@ public sealed class ContainerRewardData : Component
     public bool Appear;
 
     [Authored]
-    public bool WaitForClaimClick = true;
+    public bool WaitForClaimClick;
 
     [Authored]
     public bool ShowTopPanel;

@@ -1,4 +1,5 @@
 using Quillmere.Core.Scenes;
+using Quillmere.UI.Pools;
 
 namespace Quillmere.UI.Rewards;
 
@@ -14,6 +15,13 @@ public sealed class DisappearRewardAnimationFactory : Component, IContainerRewar
     [Authored]
     private float delayBeforeAlpha;
 
+    /// <summary>An effect from the pool, played where the reward vanishes.</summary>
+    [Authored]
+    private string fxName = "";
+
+    [Authored]
+    private PoolableFactory? fxFactory;
+
     public IEnumerator Animate(ContainerRewardItemView item)
     {
         var shown = item.SceneObject;
@@ -22,8 +30,15 @@ public sealed class DisappearRewardAnimationFactory : Component, IContainerRewar
         var shrink = Tweens.Scale(shown.Transform, 0f, duration).Eased(curve).Unscaled();
         for (var waited = 0f; waited < delayBeforeAlpha; waited += Clock.UnscaledDelta)
             yield return Wait.Frame;
+        DisposablePoolableComponent? fx = null;
+        if (!string.IsNullOrEmpty(fxName) && fxFactory.Exists() && shown.Exists())
+        {
+            fx = fxFactory.Create(fxName, fxFactory.Transform);
+            fx.OrNull()?.Transform.Position = shown.Transform.Position;
+        }
         if (shown.Exists() && shown.GetComponent<CanvasGroup>() is { } group)
             Run(EngineExtensions.TweenAlpha(1f, 0f, duration - delayBeforeAlpha, true, alpha => group.Alpha = alpha));
         yield return shrink;
+        fx.OrNull()?.Dispose();
     }
 }

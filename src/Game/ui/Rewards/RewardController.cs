@@ -87,7 +87,8 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
         ShowUIObjects(false);
     }
 
-    public void Give(string productName, Action? callback) => Run(defaultVariant, productName, true, callback);
+    /// <summary>Without a callback it can be bound to a button in a scene.</summary>
+    public void Give(string productName, Action? callback = null) => Run(defaultVariant, productName, true, callback);
 
     public void Give(ProductModel? product, Action? callback) => Run(defaultVariant, product, true, callback);
 
@@ -154,7 +155,7 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
     {
         D.I<IUIFreezeResourceController>()?.FreezeAll();
         D.I<ImmortalInAppProductController>().OrNull()?.TryPurchaseProduct(product);
-        if (showTopPanel && D.I<UIPanelItemsController>().OrNull() is { } panel)
+        if (showTopPanel && UIPanelItemsController.Current is { } panel)
         {
             panel.Hide(animated: true);
             panel.AddShowHolder(this);
@@ -189,7 +190,8 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
             return result;
         var contents = ResourceViewFactoryMap.Contents(product);
         var views = rewardView.BuildModificationView(contents, Transform);
-        if (views.Count < contents.Count)
+        // Resources without a factory are not shown, but a product that shows nothing at all is a mistake of the scene.
+        if (views.Count == 0 && contents.Count > 0)
             Log.Error("Failed to create view for " + product.Name);
         foreach (var view in views)
         {
@@ -318,7 +320,7 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
         yield return Wait.Frame;
 
         if (variant.ShowTopPanel)
-            D.I<UIPanelItemsController>().OrNull()?.Show(animated: true);
+            UIPanelItemsController.Current?.Show(animated: true);
         backButtons?.UnregisterReceiver(this);
     }
 
@@ -390,7 +392,7 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
         inProgress = false;
         yield return Wait.Frame;
         if (data.showTopPanel)
-            D.I<UIPanelItemsController>().OrNull()?.Show(animated: true);
+            UIPanelItemsController.Current?.Show(animated: true);
         backButtons?.UnregisterReceiver(this);
     }
 

@@ -26,7 +26,7 @@ public static class TimerLabel
     {
         string Unit(string key, bool localized) => localized ? Localization.Get(key) ?? key : style.Separator;
         string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
-        string Two(int n) => n.ToString("00", CultureInfo.GetCultureInfo("en-US"));
+        string Two(int n) => n.ToString("00", CultureInfo.InvariantCulture);
         var units = style.UseTimeLocalization;
         if (style.ShortTimer)
         {

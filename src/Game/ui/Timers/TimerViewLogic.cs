@@ -47,6 +47,8 @@ public abstract class TimerViewLogic : Component
     protected int staticTime;
 
     private ITimer? timer;
+    private int shownSeconds = -1;
+    private string? shownLanguage;
 
     public ITimer? Timer => timer;
 
@@ -57,6 +59,10 @@ public abstract class TimerViewLogic : Component
     protected override void OnFrame()
     {
         var t = timer is null ? staticTime : (int)MathF.Ceiling(timer.TimeToStop);
+        // Rebuilt only when the second or the language changes, so an idle screen makes no garbage.
+        if (t == shownSeconds && shownLanguage == Localization.Language)
+            return;
+        (shownSeconds, shownLanguage) = (t, Localization.Language);
         SetLabelText(Label(t));
     }
 

@@ -1,4 +1,7 @@
+using System.Text;
 using Quillmere.Core.Files;
+using Quillmere.Core.Routines;
+using Quillmere.Startup.Bundles;
 
 namespace Quillmere.UI.Video;
 
@@ -9,6 +12,23 @@ public sealed class VideoLoader : Component
     public const string VIDEO_FORMAT = ".mp4";
 
     protected override void OnStart() => ComponentProvider.RegisterComponent(this);
+
+    /// <summary>Tells the file of the video, or null when it could not be had.</summary>
+    public IEnumerator LoadAsset(string bundleName, string assetPath, Action<string?> callback)
+    {
+        DebugConsole.Log("start load video");
+        if (CommonAssetBundleManager.Instance.OrNull() is not { } bundles)
+        {
+            callback(null);
+            yield break;
+        }
+        var loading = new CoroutineWithData(
+            this,
+            bundles.LoadAssetFromBundleAsync(bundleName, assetPath, typeof(TextFile))
+        );
+        yield return loading;
+        callback(loading.result is TextFile video ? CopyVideo(assetPath, Encoding.UTF8.GetBytes(video.Text)) : null);
+    }
 
     /// <summary>The file of the video, written unless a copy of the same length is already there; null when it cannot be written.</summary>
     public static string? CopyVideo(string assetPath, byte[] bytes)

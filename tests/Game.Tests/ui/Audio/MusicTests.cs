@@ -1,3 +1,4 @@
+using Quillmere.Core.Switches;
 using Quillmere.Startup.Settings;
 using Quillmere.UI.Audio;
 
@@ -207,5 +208,28 @@ public sealed class MusicTests : GameFixture
         controller.SwitchPlaylist("meadow", force: true);
         Step();
         Assert.True(meadow.isPlaying);
+    }
+
+    [Fact]
+    public void The_switches_show_both_settings_and_flip_them()
+    {
+        var soundOn = new SceneObject("soundOn");
+        var musicOn = new SceneObject("musicOn");
+        var view = Spawn<SoundToggleView>(
+            ("soundToggler", new OnOffObjects().With(("onObjects", new Transform?[] { soundOn.Transform }))),
+            ("musicToggler", new OnOffObjects().With(("onObjects", new Transform?[] { musicOn.Transform })))
+        );
+        Step(2);
+        var settings = Register<GameSettings>(new SceneObject("settings").AddComponent<SimpleGameSettings>());
+        settings.music = false;
+        Step(2);
+        Assert.True(soundOn.ActiveSelf);
+        Assert.False(musicOn.ActiveSelf);
+
+        view.SwitchSoundStatus();
+        view.SwitchMusicStatus();
+        Assert.False(settings.sound);
+        Assert.False(soundOn.ActiveSelf);
+        Assert.True(musicOn.ActiveSelf);
     }
 }

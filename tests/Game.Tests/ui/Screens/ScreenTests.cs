@@ -106,4 +106,24 @@ public sealed class ScreenTests : GameFixture
         VibrationController.Vibrate(50);
         Assert.Equal(["vibrator.cancel()", "vibrator.vibrate(50)"], android.Calls);
     }
+
+    [Fact]
+    public void The_loading_background_keeps_one_copy_of_each_capture()
+    {
+        var plain = Spawn<ImmortalUI>();
+        Assert.Null(plain.ModifiedBackground);
+        var capture = Texture.Filled(4, 4, Color.White);
+        plain.SetBackGround(capture);
+        Assert.Same(plain.Background, plain.ModifiedBackground);
+
+        var dimmed = Spawn<ImmortalUI>(("material", new Material { Tint = Color.Black }));
+        dimmed.SetBackGround(capture);
+        var first = dimmed.ModifiedBackground!;
+        dimmed.SetBackGround(capture);
+        Assert.Same(first, dimmed.ModifiedBackground);
+        Assert.Equal(Color.Black, first.Texture.GetPixel(0, 0) with { A = 1f });
+
+        dimmed.SetBackGround(Texture.Filled(4, 4, Color.Grey));
+        Assert.NotSame(first, dimmed.ModifiedBackground);
+    }
 }

@@ -61,7 +61,6 @@ public class BackPackCellView : Component, IItemHolder
     [Authored]
     private bool isSwapAvailable = true;
 
-    private static readonly InGameShape OneCell = new();
     private RectTransform? rect;
     private BoxCollider? boxCollider;
     private IInGameBackPack? subscribedBackPack;
@@ -205,7 +204,7 @@ public class BackPackCellView : Component, IItemHolder
     public void UnlockCell()
     {
         visible.On();
-        Grid.ExpandGrid(ModelPosition, OneCell);
+        Grid.ExpandGrid(ModelPosition, new InGameShape());
         IsLocked = false;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.BackPack.Components;
 using Quillmere.Battle.BackPack.Items;
@@ -13,7 +14,7 @@ namespace Quillmere.Battle.BackPack.Grid;
 /// </summary>
 public class BackPackGridBuilder : Component, IBackPackGrid
 {
-    private static readonly Int2[] dirs = [new(0, 1), new(-1, 0), new(0, -1), new(1, 0)];
+    private static readonly ImmutableArray<Int2> dirs = [new(0, 1), new(-1, 0), new(0, -1), new(1, 0)];
 
     [Authored]
     private Transform grid = null!;

@@ -15,7 +15,7 @@ public sealed class BackButtonController : Component, IBackButtonReceiversRegist
     protected override void OnFrame()
     {
         // Held down, the key repeats once a second.
-        if (Input.KeyHeld(Key.Escape) && Clock.RealTime - lastPressed > PRESS_DELAY)
+        if ((Input.KeyHeld(Key.Escape) || Input.KeyPressed(Key.Escape)) && Clock.RealTime - lastPressed > PRESS_DELAY)
             HandlePress();
     }
 

@@ -1,0 +1,50 @@
+using Quillmere.Battle.Enemies;
+using Quillmere.Battle.Waves;
+using Quillmere.Level.Cycle;
+using Quillmere.Level.Resources;
+using Quillmere.Level.Services;
+
+namespace Quillmere.Battle.Battle;
+
+/// <summary>Plays a battle to its win for the debug panel: the life is kept full, and a boss resource that runs out clears the field.</summary>
+public sealed class DebugToolEnemiesKiller : Component
+{
+    [Authored]
+    private InGameResourceName? lifeResourceName;
+
+    /// <summary>Optional.</summary>
+    [Authored]
+    private InGameResourceName? bossResourceName;
+
+    [Service]
+    private IInGameStateProvider stateController = null!;
+
+    [Service]
+    private InGameResourcesController resourcesController = null!;
+
+    [Service]
+    private IEnemiesProvider enemies = null!;
+
+    private readonly List<IDamageableByWeapon> copy = [];
+
+    protected override void OnCreate() => this.RequireServiceResolver();
+
+    public IEnumerator WinCoroutine()
+    {
+        var life = resourcesController.GetResource(lifeResourceName);
+        var boss = resourcesController.GetResource(bossResourceName);
+        while (stateController.Value != InGameState.Finished)
+        {
+            life?.Restore(100);
+            if (boss is { IsEnough: false })
+            {
+                boss.Restore(1);
+                copy.AddRange(enemies.Enemies);
+                foreach (var enemy in copy)
+                    enemy.SilentDestroy();
+                copy.Clear();
+            }
+            yield return Wait.Frame;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Quillmere.Core.Observables;
+using Quillmere.Core.Parameters;
+
+namespace Quillmere.Battle.Hero;
+
+/// <summary>The hero's statistics condensed into one number, weighted by "heroPowerK" and "heroPowerWeaponK".</summary>
+public sealed class HeroPower : IValueObservable<int>
+{
+    private readonly Hero hero;
+    private int computedPower;
+
+    public HeroPower(Hero hero)
+    {
+        this.hero = hero;
+        hero.StatsChangedEvent += Compute;
+    }
+
+    public int Value => computedPower;
+
+    public event Action<int>? OnValueChanged;
+
+    private void Compute(IHeroStats? previousStats)
+    {
+        var previous = computedPower;
+        computedPower = Compute((HeroStats)hero.Value, RpgParameters.Data);
+        OnValueChanged?.Invoke(previous);
+    }
+
+    public static int Compute(HeroStats stats, GameParametersCollection rpg)
+    {
+        var power = 0f;
+        var weights = rpg["heroPowerK"];
+        foreach (var key in weights.GetKeys())
+            power += stats.GetStatByName(key) * weights.GetInt(key);
+        var weaponWeights = rpg["heroPowerWeaponK"];
+        power += stats.weaponStats.ExpectedDamage * weaponWeights.GetInt("expectedDamage");
+        power += stats.weaponStats.instaKillChance * weaponWeights.GetInt("instaKill");
+        return (int)power;
+    }
+}

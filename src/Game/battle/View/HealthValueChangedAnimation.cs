@@ -1,0 +1,135 @@
+using Quillmere.Core.Observables;
+using Quillmere.Core.Pools;
+
+namespace Quillmere.Battle.View;
+
+/// <summary>Floats the amount of every health change off a character: hits plain or critical, heals with a "+".</summary>
+public class HealthValueChangedAnimation : Component
+{
+    /// <summary>The label template; numbers start where it stands.</summary>
+    [Authored]
+    private WorldText? view;
+
+    [Authored]
+    private float time = 0.6f;
+
+    [Authored]
+    private Transform? endPoint;
+
+    [Authored]
+    private Color defaultColor = Color.White;
+
+    [Authored]
+    private Color critColor = new(1f, 0.78f, 0.24f, 1f);
+
+    [Authored]
+    private Color healColor = new(0.49f, 0.8f, 0.36f, 1f);
+
+    /// <summary>False shows only heals.</summary>
+    [Authored]
+    private bool showDamage = true;
+
+    /// <summary>Eases the flight when set.</summary>
+    [Authored]
+    private Curve? curve;
+
+    private SimplePool<WorldText>? damagePool;
+    private IProgressBarObservable? healthObservable;
+    private Action<int>? onValueChanged;
+    private readonly List<WorldText> used = [];
+    private readonly Dictionary<int, string> amounts = [];
+    private readonly Dictionary<int, string> heals = [];
+
+    protected override void OnStart()
+    {
+        if (!view.Exists())
+            return;
+        view.Color = defaultColor;
+        view.SceneObject.SetActive(false);
+        var template = view;
+        damagePool = new SimplePool<WorldText>(() => Instantiate(template, Transform));
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var label in used)
+            Return(label);
+        used.Clear();
+        if (healthObservable is not null && onValueChanged is not null)
+            healthObservable.OnValueChanged -= onValueChanged;
+        healthObservable = null;
+    }
+
+    /// <summary>Follows this health's changes from now on.</summary>
+    public void Bind(IProgressBarObservable health)
+    {
+        if (healthObservable is not null && onValueChanged is not null)
+            healthObservable.OnValueChanged -= onValueChanged;
+        onValueChanged ??= OnValueChanged;
+        healthObservable = health;
+        health.OnValueChanged += onValueChanged;
+    }
+
+    protected virtual void OnValueChanged(int oldValue)
+    {
+        if (healthObservable is null)
+            return;
+        var difference = oldValue - healthObservable.Value;
+        if (showDamage || difference < 0)
+            OnHealthValueChanged(difference, false);
+    }
+
+    public void OnHealthValueChanged(int value, bool isCrit)
+    {
+        if (damagePool is null || value == 0 || !IsActiveAndEnabled)
+            return;
+        var label = damagePool.GetObject();
+        used.Add(label);
+        if (value < 0)
+        {
+            label.Color = healColor;
+            label.Text = Text(heals, -value, "+");
+        }
+        else
+        {
+            if (isCrit)
+                label.Color = critColor;
+            // The whole amount: a hit of 1234 shows 1234.
+            label.Text = Text(amounts, value, "");
+        }
+        Run(ValueChangedAnimation(label));
+    }
+
+    protected virtual IEnumerator ValueChangedAnimation(WorldText label)
+    {
+        var start = view!.Transform.Position;
+        var end = endPoint.OrNull()?.Position ?? start + new Vector3(0f, 1f, 0f);
+        label.Transform.Position = start;
+        label.SceneObject.SetActive(true);
+        for (var elapsed = 0f; elapsed < time; elapsed += Clock.Delta)
+        {
+            var t = Math.Clamp(elapsed / time, 0f, 1f);
+            var eased = curve?.Evaluate(t) ?? t;
+            label.Transform.Position = start + (end - start) * eased;
+            label.Alpha = t;
+            yield return Wait.Frame;
+        }
+        used.Remove(label);
+        Return(label);
+    }
+
+    private void Return(WorldText label)
+    {
+        label.SceneObject.SetActive(false);
+        label.Color = defaultColor;
+        damagePool?.ReleaseObject(label);
+    }
+
+    // Labels show the same few numbers again and again; each text is made once.
+    private static string Text(Dictionary<int, string> cache, int amount, string prefix)
+    {
+        if (!cache.TryGetValue(amount, out var text))
+            cache[amount] = text = prefix + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return text;
+    }
+}

@@ -1,0 +1,81 @@
+using Quillmere.Battle.Enemies;
+using Quillmere.Battle.Hero;
+using Quillmere.Battle.Units;
+using Quillmere.Core.Models;
+using Quillmere.Level.Models;
+using Quillmere.Level.Services;
+
+namespace Quillmere.Battle.Weapons;
+
+/// <summary>
+/// A backpack weapon that stands on the field as an allied unit: enemies attack its health, and its health by level
+/// follows the army level's camp coefficient.
+/// </summary>
+public abstract class TowerDefenseWeapon : Weapon, IBattleUnit
+{
+    /// <summary>Health at each level, index = level.</summary>
+    [Authored]
+    private int[] hpByLevel = [];
+
+    [Service(canBeNull: true)]
+    private IInGameGandicapService? gandicapService;
+
+    [Service(canBeNull: true)]
+    private IProviderOf<InGameModel>? inGameModelProvider;
+
+    private IHealth? health;
+    private bool registered;
+
+    public IHealth? Health => health;
+
+    public BattleUnitType Type => BattleUnitType.Ally;
+
+    protected override void Created()
+    {
+        base.Created();
+        this.RequireServiceResolver();
+    }
+
+    protected override void OnEnable()
+    {
+        if (gandicapService is not null && !registered)
+        {
+            gandicapService.AddUnit(this);
+            registered = true;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (gandicapService is not null && registered)
+            gandicapService.RemoveUnit(this);
+        registered = false;
+    }
+
+    protected override void OnInit()
+    {
+        // The unit health that takes this weapon's hits comes with the allied units; until then it has none.
+        health = GetComponent<IHealth>();
+    }
+
+    /// <summary>The health of the weapon's level, scaled by the army level's coefficient for its name.</summary>
+    public int GetHealthByLevel(int authoredMaximum)
+    {
+        var coefficient = 1f;
+        if (inGameModelProvider?.Get() is ArmyInGameModel army)
+            foreach (var camp in army.campsHP)
+                if (camp.weaponName == Name)
+                    coefficient = camp.hpCoefficient;
+        var level = Description?.Level ?? 0;
+        var baseHealth = level < hpByLevel.Length ? hpByLevel[level] : authoredMaximum;
+        return (int)(coefficient * baseHealth);
+    }
+
+    public sealed override IEnumerator Attack(IDamageableByWeapon target, DamageDescription? damage)
+    {
+        Run(TowerDefenceAttack(target));
+        yield break;
+    }
+
+    protected abstract IEnumerator TowerDefenceAttack(IDamageableByWeapon target);
+}

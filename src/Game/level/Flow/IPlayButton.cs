@@ -1,0 +1,7 @@
+namespace Quillmere.Level.Flow;
+
+/// <summary>The lobby's button that starts the player's next level; other screens press it for the player.</summary>
+public interface IPlayButton
+{
+    void HardClick();
+}

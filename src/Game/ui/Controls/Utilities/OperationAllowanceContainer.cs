@@ -1,0 +1,18 @@
+using Quillmere.Data.Sync;
+using Quillmere.Net.FocusGroups;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.UI.Controls.Utilities;
+
+/// <summary>Tells background work when it may run without upsetting the player: products change only while no popup is up.</summary>
+public class OperationAllowanceContainer : IServerSyncAllowanceContainer, IProductsUpdateAllowance
+{
+    /// <summary>False without a popup manager, since then nobody can tell whether a popup is up.</summary>
+    public bool IsProductsUpdateAllowed => D.I<IPopupManager>() is { IsPopupOpenedOrOpening: false };
+
+    /// <summary>
+    /// The journal waits while an offer is on display. The game has no offers yet, so nothing is on display and the journal
+    /// always goes.
+    /// </summary>
+    public virtual bool IsServerSyncAllowed => true;
+}

@@ -1,0 +1,40 @@
+using Quillmere.UI.Popups.BackButton;
+
+namespace Quillmere.UI.Popups.Exit;
+
+/// <summary>Under the popups, the back button asks whether to leave the game.</summary>
+public class ExitGame : Component, IBackButtonReceiver
+{
+    [Authored]
+    private string exitPopupName = "GameExitPopup";
+
+    private IPopupManager? popupManager;
+    private IBackButtonReceiversRegistrator? registrator;
+
+    protected override void OnCreate()
+    {
+        popupManager = D.I<IPopupManager>();
+        registrator = D.I<IBackButtonReceiversRegistrator>();
+    }
+
+    protected override void OnEnable()
+    {
+        registrator ??= D.I<IBackButtonReceiversRegistrator>();
+        registrator?.RegisterReceiver(this);
+    }
+
+    protected override void OnDisable() => registrator?.UnregisterReceiver(this);
+
+    public virtual void ExitGameAction() => (popupManager ??= D.I<IPopupManager>())?.OpenPopup(exitPopupName);
+
+    /// <summary>Also what the scene's leave action does.</summary>
+    public void Do() => ExitGameAction();
+
+    public bool BackButtonReceive()
+    {
+        // Back on top first, so the receiver stays under the exit popup for the next press.
+        registrator?.RegisterReceiver(this);
+        ExitGameAction();
+        return true;
+    }
+}

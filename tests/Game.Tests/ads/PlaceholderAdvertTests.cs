@@ -1,0 +1,66 @@
+using Quillmere.Engine.Playing;
+using Quillmere.Platform.Ads;
+using Quillmere.UI.Popups.BackButton;
+
+namespace Quillmere.Game.Tests.Ads;
+
+public sealed class PlaceholderAdvertTests : GameFixture
+{
+    private const string Screen = """
+        rect: fill
+        Canvas:
+        PlaceholderAdvert: { seconds: 3, skip: skip, collect: collect, progress: bar }
+        children:
+          - { id: skip, rect: { anchor: bottom, size: [400, 150] }, Image: { color: grey }, Button: }
+          - { id: collect, rect: { anchor: top, size: [400, 150] }, Image: { color: meadow }, Button: }
+          - { id: bar, rect: { size: [400, 40] }, Image: { fill: Horizontal, takesInput: false } }
+        """;
+
+    private readonly List<string> told = [];
+
+    [Fact]
+    public void It_plays_in_real_time_to_its_end_and_then_offers_only_the_way_out()
+    {
+        var advert = Show();
+        Clock.Scale = 0f;
+        RunFor(2f);
+        Assert.Empty(told);
+
+        RunFor(1.5f);
+        Assert.Equal(["watched"], told);
+        Assert.False(advert.SceneObject.Transform.Find("skip")!.SceneObject.ActiveSelf);
+        new Hand(Host).Tap("collect");
+        Step(2);
+
+        Assert.Equal(["watched", "closed"], told);
+        Assert.False(advert.IsAlive);
+    }
+
+    [Fact]
+    public void A_skip_or_the_back_button_ends_it_once_and_unwatched()
+    {
+        Root.AddComponent<BackButtonController>();
+        Show();
+        RunFor(1f);
+
+        new Hand(Host).Tap("skip");
+        new Hand(Host).Back();
+        Step(3);
+        Assert.Equal(["closed"], told);
+
+        RunFor(1f);
+        Show();
+        new Hand(Host).Back();
+        Step(3);
+        Assert.Equal(["closed", "closed"], told);
+    }
+
+    private PlaceholderAdvert Show()
+    {
+        var advert = ContentText.Instantiate<PlaceholderAdvert>(Screen);
+        advert.Watched += () => told.Add("watched");
+        advert.Closed += () => told.Add("closed");
+        Step();
+        return advert;
+    }
+}

@@ -1,0 +1,344 @@
+using Quillmere.Battle.Battle;
+using Quillmere.Battle.Bullets;
+using Quillmere.Battle.Enemies;
+using Quillmere.Battle.Hero;
+using Quillmere.Battle.Units;
+using Quillmere.Battle.Waves;
+using Quillmere.Battle.Weapons;
+using Quillmere.Core.Flow;
+using Quillmere.Core.Observables;
+using Quillmere.Core.Rewards;
+using Quillmere.Game.Tests.Level;
+using Quillmere.Level.Activity;
+using Quillmere.Level.Cycle;
+using Quillmere.Level.Models;
+using Quillmere.Level.Presentation;
+using Quillmere.Level.Resources;
+using Quillmere.Level.Results;
+using Quillmere.Level.Services;
+
+namespace Quillmere.Game.Tests.Battle;
+
+/// <summary>A plain health for test bodies: the hero's and the castle's.</summary>
+public sealed class TestBodyHealth : Component, IHealth
+{
+    [Authored]
+    private int maxHealth = 100;
+
+    private float damage;
+
+    public event Action<int>? OnValueChanged;
+
+    public int MaxValue => maxHealth;
+    public int Value => (int)MathF.Ceiling(maxHealth - damage);
+    public bool IsDead => damage >= maxHealth;
+    public int Hits { get; private set; }
+
+    public void ApplyBuff(IBuff buff, IWeaponDescription source) => buff.Init(this, source);
+
+    public bool IsAbleToBeDamagedBy(IWeaponDescription weapon) => true;
+
+    public DamageDescription PrepareForDamaging(IWeaponDescription weapon) => new() { damage = weapon.Damage };
+
+    public IEnumerator GetDamageBy(DamageDescription hit)
+    {
+        Hits++;
+        Change(MathF.Min(maxHealth, damage + hit.damage));
+        yield break;
+    }
+
+    public Vector3 GetDamagePointDistance(Vector3 startPoint) => Transform.Position - startPoint;
+
+    public bool MarkAsDead() => false;
+
+    public void SilentDestroy() { }
+
+    public void Heal(float amount) => Change(MathF.Max(0f, damage - amount));
+
+    public void HealAll() => Change(0f);
+
+    private void Change(float to)
+    {
+        var old = Value;
+        damage = to;
+        OnValueChanged?.Invoke(old);
+    }
+}
+
+/// <summary>
+/// The hero as the road would have it: its status, its health and its weapons' attack. It walks into each wave the
+/// service places, as its status controller does when it touches the wave.
+/// </summary>
+[Service(typeof(IHeroView))]
+[Service(typeof(IInjectableOf<HeroStatus>))]
+[Service(typeof(IValueObservable<HeroStatus>))]
+public sealed class TestHero : Component, IHeroView, IInjectableOf<HeroStatus>, IValueObservable<HeroStatus>
+{
+    [Authored]
+    private TestBodyHealth health = null!;
+
+    [Authored]
+    private TargetsDamageControllerTD targets = null!;
+
+    [Service]
+    private IEnemiesWaveService waves = null!;
+
+    public event Action<HeroStatus>? OnValueChanged;
+
+    public HeroStatus Value { get; private set; } = HeroStatus.Moving;
+
+    [Service]
+    private IInGameYieldProvider yieldProvider = null!;
+
+    private BaseEnemiesWave? fought;
+
+    /// <summary>Off, the hero stands still and meets no wave.</summary>
+    public bool Walking { get; set; }
+
+    public IHealth Health => health;
+
+    protected override void OnCreate() => this.RequireServiceResolver();
+
+    protected override void OnFrame()
+    {
+        var wave = waves.CurrentWave;
+        if (!Walking || yieldProvider.IsPaused || wave is null || wave == fought || Value == HeroStatus.Dead)
+            return;
+        fought = wave;
+        Run(wave.GetCoroutine(this));
+    }
+
+    public IEnumerator Attack(IEnemiesProvider enemies) => targets.Attack(enemies);
+
+    public void Inject(HeroStatus value)
+    {
+        var old = Value;
+        Value = value;
+        OnValueChanged?.Invoke(old);
+    }
+}
+
+/// <summary>The defended weapons' summed health, as the army's observer keeps it.</summary>
+[Service(typeof(IWeaponsHealthObserver))]
+public sealed class TestWeaponsHealth : Component, IWeaponsHealthObserver
+{
+    private readonly List<IHealth> healths = [];
+
+    public event Action<int>? OnValueChanged;
+
+    public int Value
+    {
+        get
+        {
+            var sum = 0;
+            foreach (var each in healths)
+                sum += each.Value;
+            return sum;
+        }
+    }
+
+    public int MaxValue
+    {
+        get
+        {
+            var sum = 0;
+            foreach (var each in healths)
+                sum += each.MaxValue;
+            return sum;
+        }
+    }
+
+    protected override void OnCreate() => this.RequireServiceResolver();
+
+    public void Init(IReadOnlyList<IInGameWeapon> weapons)
+    {
+        Deinit();
+        foreach (var weapon in weapons)
+            if (weapon.Weapon is IBattleUnit { Health: { } unitHealth })
+            {
+                healths.Add(unitHealth);
+                unitHealth.OnValueChanged += Relay;
+            }
+    }
+
+    public void Deinit()
+    {
+        foreach (var each in healths)
+            each.OnValueChanged -= Relay;
+        healths.Clear();
+    }
+
+    public void HealAll()
+    {
+        foreach (var each in healths)
+            each.HealAll();
+    }
+
+    private void Relay(int old) => OnValueChanged?.Invoke(old);
+}
+
+/// <summary>A wave that brings its enemies one after another, as the wave kinds of the levels do.</summary>
+public sealed class TestWave : BaseEnemiesWave
+{
+    [Authored]
+    private float interval = 0.5f;
+
+    protected override IEnumerator GenerationCoroutine()
+    {
+        var resume = yieldProvider.Resume;
+        var factory = D.I<EnemyFactory>();
+        while (delayedEnemies.Count > 0)
+        {
+            var next = delayedEnemies[0];
+            if (factory.Create(next.enemy.enemy, Transform) is BaseEnemy enemy)
+            {
+                enemy.Transform.Position = Transform.Position;
+                enemy.Init(next.enemy, 0f, yieldProvider.Resume);
+                AddEnemy(enemy);
+                RemoveDelayed(0);
+                enemy.AttackHero();
+            }
+            else
+                RemoveDelayed(0);
+            for (var t = 0f; t < interval; t += Clock.Delta)
+                yield return resume;
+        }
+    }
+}
+
+/// <summary>The default win condition: every wave added has been beaten.</summary>
+public sealed class AllWavesBeaten : Component
+{
+    [Authored]
+    private TestBoard board = null!;
+
+    [Service]
+    private IEnemiesWaveService waves = null!;
+
+    protected override void OnCreate() => this.RequireServiceResolver();
+
+    protected override void OnStart() => waves.OnValueChanged += Check;
+
+    private void Check(int previous)
+    {
+        if (waves.Value >= waves.MaxValue)
+            board.ReachGoal();
+    }
+}
+
+/// <summary>A battle level laid out as the level scene is: cycle, win and lose, and the battle on top.</summary>
+public sealed class BattleLevel
+{
+    public const string Enemies = """
+        EnemyFactory: { factories: [toad, boss] }
+        children:
+          - { id: toad, ObjectPoolWrapper: { pathToFirstObjectInstanceNamePair: { fullPath: tests/enemies/toad } } }
+          - { id: boss, ObjectPoolWrapper: { pathToFirstObjectInstanceNamePair: { fullPath: tests/enemies/boss } } }
+        """;
+
+    public const string Toad = """
+        BaseEnemy: { maxHealth: 10, damageablePoint: body, attacker: self }
+        CloseCombatEnemyAttacker: { speed: 1, attackDistance: 1, description: { damage: 5, reloadTime: 1 } }
+        children:
+          - { id: body, CircleCollider: { radius: 0.3 }, EnemyBodyCollider: }
+        """;
+
+    public const string Boss = """
+        BaseEnemy: { maxHealth: 40, isBoss: true, damageablePoint: body, attacker: self }
+        CloseCombatEnemyAttacker: { speed: 0.5, attackDistance: 1, description: { damage: 20, reloadTime: 1 } }
+        children:
+          - { id: body, CircleCollider: { radius: 0.5 }, EnemyBodyCollider: }
+        """;
+
+    public const string Crossbow = """
+        CastleWeapon:
+        children:
+          - id: gun
+            position: [0, 0.5, 0]
+            TowerDefenseBulletWeapon: { bullets: [flight] }
+            ThisTransformBulletParentProvider:
+          - id: flight
+            DefaultBulletTween: { bulletTemplate: bolt, BulletSpeed: 8 }
+            children:
+              - { id: bolt, Bullet:, CircleCollider: { radius: 0.1 } }
+        """;
+
+    public BattleLevel()
+    {
+        ContentText.Add("tests/enemies/toad", Toad);
+        ContentText.Add("tests/enemies/boss", Boss);
+        new SceneObject("camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+        Root = new SceneObject("Level");
+        Root.Add<PlayerId>(("defautId", 0));
+        Board = new SceneObject("Board", Root.Transform).AddComponent<TestBoard>();
+        var flow = new SceneObject("Flow", Root.Transform);
+        Cycle = flow.AddComponent<InGameCycleController>();
+        var rewards = new SceneObject("Rewards", Root.Transform);
+        rewards.Add<RewardProvidersContainer>(("rewardsByType", new List<RewardView>()));
+        var pay = rewards.AddComponent<GiveRewardsAsyncAction>();
+        var complete = rewards.AddComponent<TestCompleteLevel>();
+        var winChain = rewards.Add<CompositeAsyncAction>(("items", new AbstractAsyncAction?[] { complete, pay }));
+
+        var battle = new SceneObject("Battle", Root.Transform);
+        Yield = battle.AddComponent<RPGYieldProvider>();
+        Controller = battle.AddComponent<BattleController>();
+        battle.AddComponent<BulletsContainer>();
+        Factory = ContentText.Instantiate<EnemyFactory>(Enemies, battle.Transform);
+        var field = new SceneObject("Field", Root.Transform);
+        var spawn = new SceneObject("Spawn", field.Transform) { Transform = { Position = new Vector3(0f, 4f, 0f) } };
+        var waveTemplate = new SceneObject("Wave", field.Transform);
+        waveTemplate.SetActive(false);
+        var wave = waveTemplate.AddComponent<TestWave>();
+        Waves = battle.Add<EnemiesWaveService>(
+            ("template", wave),
+            ("spawnPoint", spawn.Transform),
+            ("movableArea", field.Transform),
+            ("step", 1)
+        );
+        Builder = battle.AddComponent<EnemyWavesGridBuilderExtension>();
+        battle.Add<AllWavesBeaten>(("board", Board));
+
+        var defence = new SceneObject("Defence", Root.Transform);
+        WeaponsHealth = defence.AddComponent<TestWeaponsHealth>();
+        Targets = defence.AddComponent<TargetsDamageControllerTD>();
+        Castle = ContentText.Instantiate<CastleWeapon>(Crossbow, defence.Transform);
+        CastleHealth = Castle.SceneObject.Add<TestBodyHealth>(("maxHealth", 50));
+        Gun = Castle.Transform.Find("gun")!.GetComponent<TowerDefenseBulletWeapon>()!;
+
+        var heroObject = new SceneObject("Hero", Root.Transform);
+        HeroHealth = heroObject.Add<TestBodyHealth>(("maxHealth", 30));
+        Hero = heroObject.Add<TestHero>(("health", HeroHealth), ("targets", Targets));
+
+        var rules = new SceneObject("Rules", Root.Transform);
+        HeroLife = rules.Add<HeroHealthInGameResource>(("resourceName", new InGameResourceName { Value = "hero" }));
+        CastleLife = rules.Add<HealthInGameResource>(("resourceName", new InGameResourceName { Value = "castle" }));
+        rules.AddComponent<InGameActivityController>();
+        Resources = rules.Add<InGameResourcesController>(
+            ("inGameResources", new AbstractInGameResource[] { HeroLife, CastleLife })
+        );
+        Lose = rules.Add<InGameLoseController>(("inGameResourcesController", Resources));
+        rules.Add<InGameWinController>(("winScenario", winChain));
+        flow.Add<InGamePlayScenario>(("startScenario", Cycle));
+    }
+
+    public SceneObject Root { get; }
+    public TestBoard Board { get; }
+    public InGameCycleController Cycle { get; }
+    public RPGYieldProvider Yield { get; }
+    public BattleController Controller { get; }
+    public EnemyFactory Factory { get; }
+    public EnemiesWaveService Waves { get; }
+    public EnemyWavesGridBuilderExtension Builder { get; }
+    public TestWeaponsHealth WeaponsHealth { get; }
+    public TargetsDamageControllerTD Targets { get; }
+    public CastleWeapon Castle { get; }
+    public TestBodyHealth CastleHealth { get; }
+    public TowerDefenseBulletWeapon Gun { get; }
+    public TestBodyHealth HeroHealth { get; }
+    public TestHero Hero { get; }
+    public HeroHealthInGameResource HeroLife { get; }
+    public HealthInGameResource CastleLife { get; }
+    public InGameResourcesController Resources { get; }
+    public InGameLoseController Lose { get; }
+    public InGameState State => Cycle.CurrentState;
+}

@@ -1,0 +1,152 @@
+using Quillmere.Battle.Buffs;
+using Quillmere.Battle.Offers;
+using Quillmere.Core.Observables;
+using Quillmere.Game.Tests.Level;
+using Quillmere.Level.Cycle;
+using Quillmere.Level.Services;
+
+namespace Quillmere.Game.Tests.Battle;
+
+/// <summary>The count of beaten waves, moved on by the test.</summary>
+[Service(typeof(IProgressBarObservable))]
+public sealed class TestWaves : Component, IProgressBarObservable
+{
+    private int value;
+
+    public event Action<int>? OnValueChanged;
+
+    public int Value => value;
+    public int MaxValue => 5;
+
+    protected override void OnCreate() => this.RequireServiceResolver();
+
+    public void Beat()
+    {
+        value++;
+        OnValueChanged?.Invoke(value - 1);
+    }
+}
+
+/// <summary>The offer's price factors as the backpack keeps them.</summary>
+[Service(typeof(IBackPackItemBuffPriceService))]
+public sealed class TestPrices : Component, IBackPackItemBuffPriceService
+{
+    public Dictionary<object, float> Factors { get; } = [];
+
+    protected override void OnCreate() => this.RequireServiceResolver();
+
+    public void AddModifier(object source, float modifier) => Factors[source] = modifier;
+
+    public void RemoveModifier(object source) => Factors.Remove(source);
+}
+
+public sealed class InGameBuffServiceTests : LevelFixture
+{
+    private const string Catalogue = """
+        { "buffs": [
+            { "type": "cheap", "delta": "15%" },
+            { "type": "nobody", "delta": "5" },
+            { "type": "gift", "key": "gold", "value": "x 25.7 coins", "stage": 1, "p": 2 },
+            { "type": "cheap", "delta": "-15%" }
+        ] }
+        """;
+
+    public InGameBuffServiceTests()
+    {
+        var texts = Directory.CreateDirectory(Path.Combine(ShippedPath, "texts")).FullName;
+        File.WriteAllText(
+            Path.Combine(texts, "English.json"),
+            """{"buff_cheap_desc":"cheaper by {0}","buff_gift_desc":"{1} {0}"}"""
+        );
+    }
+
+    [Fact]
+    public void Entries_of_unknown_types_are_dropped_and_the_rest_keep_dense_ids_and_their_texts()
+    {
+        var (service, _, _) = Start(Catalogue);
+
+        var cards = service.Selector!.AllBuffs;
+        Assert.Equal([0, 1, 2], cards.Select(card => card.Id));
+        Assert.Equal(["cheap", "gift", "cheap"], cards.Select(card => card.Type));
+        Assert.Equal(1, cards[1].Stage);
+        Assert.Equal(("gold", 25.7f), (((KeyValueBuffModel)cards[1]).Key, ((KeyValueBuffModel)cards[1]).Value));
+        Assert.Equal(["cheaper by 15%", "25.7 gold", "cheaper by 15%"], cards.Select(card => card.Description));
+    }
+
+    [Fact]
+    public void One_offer_opens_per_beaten_wave()
+    {
+        var (service, waves, _) = Start(Catalogue, startLvl: 1);
+        Assert.False(service.IsAvailable);
+        waves.Beat();
+        Assert.True(service.IsAvailable);
+        Finish(service.OpenPopup());
+        Assert.False(service.IsAvailable);
+        waves.Beat();
+        Assert.True(service.IsAvailable);
+    }
+
+    [Fact]
+    public void No_offer_opens_below_the_start_level()
+    {
+        var (service, waves, _) = Start(Catalogue, startLvl: 2);
+        waves.Beat();
+        Assert.False(service.IsAvailable);
+    }
+
+    [Fact]
+    public void Taken_buffs_compound_stay_until_the_level_ends_and_pay_what_they_promise()
+    {
+        var (service, waves, prices) = Start(Catalogue);
+        var level = LastLevel!;
+        var gold = Player.Count("gold");
+        var applied = new List<IBuffModel>();
+        service.BuffAppliedEvent += applied.Add;
+        var cards = service.Selector!.AllBuffs;
+
+        service.ApplyBuff(cards[0]);
+        service.ApplyBuff(cards[0]);
+        service.ApplyBuff(cards[2]);
+        service.ApplyBuff(cards[1]);
+
+        Assert.Equal([0.85f, 0.85f, 1f], prices.Factors.Values.Order());
+        Assert.Equal(4, service.UsedBuffs.Count);
+        Assert.Equal(gold + 25, Player.Count("gold"));
+        Assert.Equal([0, 0, 2, 1], applied.Select(card => card.Id));
+
+        service.Selector.Reroll();
+        level.Health.Hit(5);
+        RunUntil(() => level.State == InGameState.Finished);
+        Assert.Empty(prices.Factors);
+        Assert.Empty(service.UsedBuffs);
+        Assert.True(service.Selector.CanReroll);
+        Assert.Equal(gold + 25, Player.Count("gold"));
+    }
+
+    [Fact]
+    public void Without_any_card_the_service_is_never_available()
+    {
+        var (service, waves, _) = Start("""{ "buffs": [ { "type": "nobody" } ] }""");
+        waves.Beat();
+        Assert.False(service.IsAvailable);
+    }
+
+    private TestLevel? LastLevel { get; set; }
+
+    private (InGameBuffService, TestWaves, TestPrices) Start(string rpg, int startLvl = 0)
+    {
+        BattleParameters.Give(rpg);
+        var level = LastLevel = Enter(restorer: false);
+        var battle = new SceneObject("Battle", level.Root.Transform);
+        var waves = battle.AddComponent<TestWaves>();
+        var prices = battle.AddComponent<TestPrices>();
+        var cheap = new SceneObject("cheap", battle.Transform).AddComponent<BackPackItemPriceBuffFactory>();
+        var gift = new SceneObject("gift", battle.Transform).AddComponent<ImmediatelyRewardBuffFactory>();
+        var service = battle.Add<InGameBuffService>(
+            ("startLvl", startLvl),
+            ("factories", new AbstractBuffHandlerFactory[] { cheap, gift })
+        );
+        RunUntil(() => level.State == InGameState.Resumed);
+        return (service, waves, prices);
+    }
+}

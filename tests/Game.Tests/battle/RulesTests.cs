@@ -1,0 +1,175 @@
+using Quillmere.Battle.Battle;
+using Quillmere.Battle.Enemies;
+using Quillmere.Battle.View;
+using Quillmere.Battle.Weapons;
+using Quillmere.Game.Tests.Support;
+
+namespace Quillmere.Game.Tests.Battle;
+
+public sealed class RulesTests : GameFixture
+{
+    private sealed class Point(float x, float y) : IDamageableByWeapon
+    {
+        public Transform Transform { get; } =
+            new SceneObject("p") { Transform = { Position = new Vector3(x, y, 0f) } }.Transform;
+        public bool IsDead => false;
+
+        public void ApplyBuff(IBuff buff, IWeaponDescription source) { }
+
+        public bool IsAbleToBeDamagedBy(IWeaponDescription weapon) => true;
+
+        public Quillmere.Battle.Hero.DamageDescription PrepareForDamaging(IWeaponDescription weapon) => new();
+
+        public IEnumerator GetDamageBy(Quillmere.Battle.Hero.DamageDescription damage)
+        {
+            yield break;
+        }
+
+        public Vector3 GetDamagePointDistance(Vector3 startPoint) => Transform.Position - startPoint;
+
+        public bool MarkAsDead() => false;
+
+        public void SilentDestroy() { }
+    }
+
+    private sealed class Origin : ITransformProvider
+    {
+        public Transform Transform { get; } = new SceneObject("hero").Transform;
+    }
+
+    [Theory]
+    [InlineData(2f, 0.25f, 1f)]
+    [InlineData(10f, 0.25f, 2.5f)]
+    [InlineData(0f, 1f, 1f)]
+    public void A_bullet_carries_its_share_of_the_damage_and_never_less_than_one(
+        float damage,
+        float power,
+        float expected
+    )
+    {
+        var weapon = new WeaponDescription("bow", 2, AttackItemType.HighestHP)
+        {
+            damage = damage,
+            range = 3f,
+            critChance = 0.5f,
+        };
+        var share = new WeaponBulletPower(weapon, power);
+
+        Assert.Equal(expected, share.Damage);
+        Assert.Equal(
+            (2, AttackItemType.HighestHP, 3f, 0.5f, 1f),
+            (share.Level, share.AttackStrategyType, share.Range, share.CritChance, share.ReloadTime)
+        );
+    }
+
+    [Fact]
+    public void The_closest_rule_picks_among_exact_ties_with_the_nearest_only()
+    {
+        Register(new RPGSettings { PlayerPosition = new Vector3(0f, -1f, 0f) });
+        var strategy = new AttackStrategyClosestEnemy(new Origin(), 5);
+        var near = new Point(0f, 3f);
+        var tie = new Point(5f, -3f);
+        var far = new Point(0f, 4f);
+        var seen = new HashSet<IDamageableByWeapon>();
+        for (var i = 0; i < 50; i++)
+            seen.Add(strategy.GetEnemyToDamage(null, [far, near, tie])!);
+
+        Assert.Equal(2, seen.Count);
+        Assert.DoesNotContain(far, seen);
+        Assert.Null(strategy.GetEnemyToDamage(null, []));
+    }
+
+    [Fact]
+    public void Some_closest_picks_level_with_the_nearest_close_by_and_among_five_far_off()
+    {
+        Register(new RPGSettings { PlayerPosition = new Vector3(0f, -1f, 0f) });
+        var strategy = new AttackStrategySomeClosestEnemies(new Origin());
+        var close = new List<IDamageableByWeapon> { new Point(0f, 2.2f), new Point(0f, 2.05f), new Point(0f, 2f) };
+        var seen = new HashSet<float>();
+        for (var i = 0; i < 60; i++)
+            seen.Add(strategy.GetEnemyToDamage(null, close)!.Transform.Position.Y);
+        Assert.Equal([2f, 2.05f], seen.Order());
+
+        var far = new List<IDamageableByWeapon>();
+        for (var i = 0; i < 7; i++)
+            far.Add(new Point(0f, 3f + i));
+        seen.Clear();
+        for (var i = 0; i < 100; i++)
+            seen.Add(strategy.GetEnemyToDamage(null, far)!.Transform.Position.Y);
+        Assert.Equal([3f, 4f, 5f, 6f, 7f], seen.Order());
+    }
+
+    [Fact]
+    public void The_battle_tick_lasts_one_frame_and_holds_while_paused()
+    {
+        var paused = false;
+        var tick = new InGameYieldInstruction(() => paused);
+
+        Assert.True(tick.KeepWaiting);
+        Assert.False(tick.KeepWaiting);
+        paused = true;
+        Assert.True(tick.KeepWaiting);
+        Assert.True(tick.KeepWaiting);
+        paused = false;
+        Assert.True(tick.KeepWaiting);
+        Assert.False(tick.KeepWaiting);
+    }
+
+    [Fact]
+    public void Floating_numbers_show_the_whole_amount()
+    {
+        var character = ContentText.Instantiate(
+            """
+            HealthValueChangedAnimation: { view: label, time: 1 }
+            children:
+              - { id: label, WorldText: { text: "" } }
+            """
+        );
+        var health = character.Add<TestBodyHealth>(("maxHealth", 5000));
+        var numbers = character.GetComponent<HealthValueChangedAnimation>()!;
+        Step();
+        numbers.Bind(health);
+
+        Finish(health.GetDamageBy(new Quillmere.Battle.Hero.DamageDescription { damage = 1234 }));
+        health.Heal(20);
+        Step();
+
+        var shown = new List<string>();
+        foreach (var label in character.GetComponentsInChildren<WorldText>())
+            if (label.SceneObject.IsActive)
+                shown.Add(label.Text);
+        Assert.Equal(["+20", "1234"], shown.Order());
+    }
+
+    [Fact]
+    public void The_lobby_weapons_numbers_follow_their_level()
+    {
+        var weapon = new WeaponGEModel("bow")
+        {
+            isSelected = true,
+            damageBase = 0f,
+            damageStep = 0.01f,
+            damageStepDelta = 0.0001f,
+            basePrice = 100f,
+            stepPrice = 23.5f,
+            unitUpgrades = [new(), new(), new()],
+            upgradeViews = [new() { level = 0 }, new() { level = 5 }, new() { level = 10 }],
+        };
+        weapon.userData = new WeaponGEModelUserData(weapon);
+        weapon.userData.SetIntValue(WeaponGEModelUserData.LEVEL_FIELD_NAME, 10, null, 0);
+
+        Assert.Equal(1.1045f, weapon.DamageMultiplier, 4);
+        Assert.Equal(0.011f, weapon.DamageMultiplierDelta, 4);
+        Assert.Equal(
+            (2, 10, 10),
+            (weapon.UpgradeIndex, weapon.NextUpgradeIndexLevel, weapon.PreviousUpgradeIndexLevel)
+        );
+        weapon.userData.SetIntValue(WeaponGEModelUserData.LEVEL_FIELD_NAME, 7, null, 0);
+        Assert.Equal((1, 10, 5), (weapon.UpgradeIndex, weapon.NextUpgradeIndexLevel, weapon.PreviousUpgradeIndexLevel));
+        weapon.userData.SetIntValue(WeaponGEModelUserData.LEVEL_FIELD_NAME, 5, null, 0);
+        Assert.Equal(217, weapon.UpgradeCost);
+        weapon.damageBase = 2f;
+        weapon.damageStep = 3f;
+        Assert.Equal((2f, 2f, 6f), (weapon.UnitDamage(3), weapon.UnitDamage(4), weapon.UnitDamage(5)));
+    }
+}

@@ -1,0 +1,103 @@
+using Quillmere.Engine.Playing;
+using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.BackButton;
+using Quillmere.UI.Popups.Exit;
+using Quillmere.UI.Popups.Questions;
+
+namespace Quillmere.Game.Tests.UI.Popups;
+
+public sealed class BackButtonTests : PopupSystemFixture
+{
+    [Fact]
+    public void The_back_button_closes_popups_newest_first_and_then_asks_before_leaving()
+    {
+        new SceneObject("lobby").AddComponent<ExitGame>();
+        Open<MessagePopup>("MessagePopup", "Below");
+        Open<QuestionPopup>("QuestionPopup", "question_text", "yes");
+        var hand = new Hand(Host);
+
+        hand.Back();
+        Settle();
+        Assert.IsType<MessagePopup>(Manager.ActivePopup);
+
+        hand.Back();
+        Settle();
+        Assert.Empty(Manager.popupStack);
+        AssertAtRest();
+
+        hand.Back();
+        Settle();
+        var exit = Assert.IsType<ExitPopup>(Manager.ActivePopup);
+
+        hand.Back();
+        Settle();
+        Assert.False(exit.Exists());
+        Assert.Empty(Manager.popupStack);
+    }
+
+    [Fact]
+    public void Presses_come_at_most_once_a_second_while_the_key_is_held()
+    {
+        var presses = 0;
+        var receiver = new SceneObject("screen").AddComponent<BackButtonReceiver>();
+        receiver.Setup(() =>
+        {
+            presses++;
+            receiver.Register();
+        });
+
+        Input.Feed.SetKey(Key.Escape, true);
+        RunFor(2.5f);
+        Input.Feed.SetKey(Key.Escape, false);
+
+        Assert.Equal(3, presses);
+    }
+
+    [Fact]
+    public void A_blocked_receiver_swallows_presses_and_gone_receivers_are_skipped()
+    {
+        var calls = new List<string>();
+        var bottom = new SceneObject("bottom").AddComponent<BackButtonReceiver>();
+        bottom.Setup(() => calls.Add("bottom"));
+        var hidden = new SceneObject("hidden").AddComponent<BackButtonReceiver>();
+        hidden.Setup(() => calls.Add("hidden"));
+        var blocked = new SceneObject("blocked").AddComponent<BackButtonReceiver>();
+        blocked.Setup(() => calls.Add("blocked"));
+        blocked.SetBlockBackButtonStatus(true);
+
+        BackButton.HandlePress();
+        BackButton.HandlePress();
+        Assert.Empty(calls);
+
+        EngineObject.DestroyNow(blocked.SceneObject);
+        hidden.SceneObject.SetActive(false);
+        BackButton.HandlePress();
+        Assert.Equal(["bottom"], calls);
+    }
+
+    [Fact]
+    public void A_popup_that_refuses_to_close_still_gets_the_next_press()
+    {
+        var below = new SceneObject("below").AddComponent<BackButtonReceiver>();
+        var reachedBelow = false;
+        below.Setup(() => reachedBelow = true);
+        var stubborn = new SceneObject("stubborn").AddComponent<StubbornPopup>();
+
+        BackButton.HandlePress();
+        BackButton.HandlePress();
+
+        Assert.Equal(2, stubborn.Refusals);
+        Assert.False(reachedBelow);
+    }
+
+    private sealed class StubbornPopup : Popup
+    {
+        public int Refusals { get; private set; }
+
+        public override bool IsReadyToClose(bool isOpenNewPopup, bool isCloseButton)
+        {
+            Refusals++;
+            return false;
+        }
+    }
+}

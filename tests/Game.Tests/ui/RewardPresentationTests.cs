@@ -1,0 +1,213 @@
+using Quillmere.Core.Observables;
+using Quillmere.Game.Tests.Shop;
+using Quillmere.UI.Animation;
+using Quillmere.UI.Popups;
+using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Rewards;
+
+namespace Quillmere.Game.Tests.UI;
+
+public sealed class RewardPresentationTests : ShopFixture
+{
+    private const string Presenter = """
+        rect: fill
+        Canvas:
+        FlyingRewardDestinationsContainer:
+        RewardController:
+          claimRewardButton: claim
+          rewardView: views
+          UIObjects: [stage]
+          defaultVariant: variant
+          selector: selector
+        DisappearRewardAnimationFactory: { duration: 0.3 }
+        children:
+          - id: stage
+            children:
+              - id: variant
+                ContainerRewardData: { Blackout: false, Open: true, RewardsPresetName: popOut, WaitForClaimClick: true }
+              - id: selector
+                ContainerRewardViewSelector: { items: [single, triple], startPosition: variant }
+                children:
+                  - { id: single, ContainerRewardViewSelectorItem: { parents: [s1] }, children: [{ id: s1 }] }
+                  - id: triple
+                    ContainerRewardViewSelectorItem: { parents: [t1, t2, t3] }
+                    children: [{ id: t1, position: [-200, 0] }, { id: t2 }, { id: t3, position: [200, 0] }]
+              - { id: claim, rect: { size: 200 }, Image:, Button: }
+          - id: views
+            ResourceViewFactoryMap: { factories: [gold] }
+            children:
+              - id: gold
+                EngineUIResourceViewFactory: { resourceName: gold, template: goldView }
+                children:
+                  - id: goldView
+                    rect: { size: 100 }
+                    EngineUIResourceView: { countText: { uiText: goldView } }
+                    Label:
+                    ContainerRewardItem: { clone: false }
+                    FlyingRewardDescriptionComponent: { destinationName: gold, presetName: toCounter }
+        """;
+
+    private readonly UIResourceFreezer freezer;
+    private readonly RewardController presenter;
+
+    public RewardPresentationTests()
+    {
+        Register(
+            new FlyingRewardParametersPresetsContainer
+            {
+                presets =
+                [
+                    new() { presetName = "toCounter", flyTime = 0.5f },
+                    new() { presetName = "popOut", flyTime = 0.3f },
+                ],
+            }
+        );
+        freezer =
+            Register<IUIFreezeResourceController>(
+                new UIResourceFreezer(new GemResourceRepresentation(Player.Resources, "gold"))
+            ) as UIResourceFreezer
+            ?? throw new InvalidOperationException();
+        presenter = ContentText.Instantiate(Presenter).GetComponent<RewardController>()!;
+        var counter = new SceneObject("counter", rect: true);
+        counter.Transform.Position = new Vector3(500, 1800, 0);
+        counter.Add<FlyingRewardDestination>(("destinationNames", new[] { "gold" }));
+        Step();
+    }
+
+    private ResourceObserver Gold => freezer.GetRepresentation("gold")!;
+    private Button Claim => presenter.SceneObject.Transform.Find("stage/claim")!.SceneObject.GetComponent<Button>()!;
+
+    [Fact]
+    public void A_reward_is_granted_at_once_shown_until_claimed_and_counted_once_it_has_landed()
+    {
+        var called = 0;
+        presenter.Give("reward_lobby_ads", () => called++);
+        RunFor(1f);
+
+        Assert.True(presenter.IsBusy);
+        Assert.Equal((50, 0), (Player.Count("gold"), Gold.Value));
+        Assert.True(Claim.SceneObject.IsActive && Claim.Interactable);
+        var shown = Assert.Single(Scene.FindAll<ContainerRewardItem>());
+        Assert.Equal("50", shown.GetComponent<Label>()!.Text);
+        Assert.Equal(Vector3.One, shown.Transform.LocalScale);
+
+        Claim.Click();
+        Step(3);
+        Assert.Equal(0, called);
+        Assert.Equal(0, Gold.Value);
+        RunUntil(() => !presenter.IsBusy);
+
+        Assert.Equal((1, 50), (called, Gold.Value));
+        Assert.Empty(Scene.FindAll<ContainerRewardItem>());
+        Assert.False(Claim.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_back_button_claims_while_a_reward_is_shown_and_is_passed_on_otherwise()
+    {
+        Assert.False(presenter.BackButtonReceive());
+        presenter.Give("reward_lobby_ads", null);
+        RunFor(1f);
+        Assert.False(presenter.IsClaimed);
+
+        Assert.True(presenter.BackButtonReceive());
+        RunUntil(() => !presenter.IsBusy);
+        Assert.Equal(50, Gold.Value);
+    }
+
+    [Fact]
+    public void A_variant_that_closes_its_popup_calls_back_at_the_claim_before_the_flights()
+    {
+        var popup = new SceneObject("popup").AddComponent<GiftPopup>();
+        var variant = presenter
+            .SceneObject.Transform.Find("stage/variant")!
+            .SceneObject.GetComponent<ContainerRewardData>()!;
+        variant.ClosePopup = true;
+        variant.Popup = popup;
+        var called = 0;
+        presenter.Give("reward_lobby_ads", () => called++);
+        RunFor(1f);
+
+        Claim.Click();
+        Step(2);
+        Assert.Equal((1, 1), (called, popup.Asked));
+        Assert.Equal(0, Gold.Value);
+        RunUntil(() => !presenter.IsBusy);
+        Assert.Equal((1, 50), (called, Gold.Value));
+    }
+
+    [Fact]
+    public void An_unknown_product_only_calls_back()
+    {
+        var called = false;
+        presenter.Give("no_such_product", () => called = true);
+        Assert.True(called);
+        Assert.False(presenter.IsBusy);
+        Assert.Equal(0, Player.Count("gold"));
+    }
+
+    [Fact]
+    public void Rewards_in_place_start_from_the_last_and_go_when_the_last_has_played()
+    {
+        Host.FrameLength = TimeSpan.FromSeconds(0.02);
+        var data = ContentText
+            .Instantiate(
+                """
+                InPlaceRewardData: { prepare: false, delayBetweenItems: 0.1 }
+                children:
+                  - { id: a, InPlaceRewardItem: { animatable: a.DelayAnimatableBehaviour }, DelayAnimatableBehaviour: { animationTime: 0.3, ignoreTimeScale: true } }
+                  - { id: b, InPlaceRewardItem: { animatable: b.DelayAnimatableBehaviour }, DelayAnimatableBehaviour: { animationTime: 0.3, ignoreTimeScale: true } }
+                  - { id: c, InPlaceRewardItem: { animatable: c.DelayAnimatableBehaviour }, DelayAnimatableBehaviour: { animationTime: 0.3, ignoreTimeScale: true } }
+                """
+            )
+            .GetComponent<InPlaceRewardData>()!;
+        var items = data.GetComponentsInChildren<InPlaceRewardItem>();
+        var prepared = false;
+
+        var routine = CoroutineRunner.ImmortalInstance.Run(
+            presenter.RunInPlace(data, () => prepared = true, true, "reward_lobby_ads")
+        );
+        bool[] Playing() => [.. items.Select(item => item.GetComponent<DelayAnimatableBehaviour>()!.IsAnimationRunned)];
+        Step(2);
+        Assert.True(prepared);
+        Assert.Equal([false, false, true], Playing());
+        RunFor(0.1f);
+        Assert.Equal([false, true, true], Playing());
+        Assert.Equal(0, Gold.Value);
+
+        RunUntil(() => routine.IsDone);
+        Assert.False(data.IsAlive);
+        Assert.Equal((50, 50), (Player.Count("gold"), Gold.Value));
+    }
+
+    [Fact]
+    public void Rewards_are_placed_in_the_smallest_group_that_holds_them()
+    {
+        var groups = Enumerable
+            .Range(0, 3)
+            .Select(_ => new SceneObject("group").AddComponent<ContainerRewardViewSelectorItem>())
+            .ToArray();
+        for (var i = 0; i < 3; i++)
+            AuthoredMember.Assign(
+                groups[i],
+                "parents",
+                Enumerable.Range(0, new[] { 2, 4, 5 }[i]).Select(_ => new SceneObject("slot").Transform).ToArray()
+            );
+
+        Assert.Same(groups[1], ContainerRewardViewSelector.Choose(groups, 3));
+        Assert.Same(groups[0], ContainerRewardViewSelector.Choose(groups, 2));
+        Assert.Null(ContainerRewardViewSelector.Choose(groups, 6));
+    }
+
+    /// <summary>Counts the requests to close it; there is no popup manager to do the closing.</summary>
+    private sealed class GiftPopup : Popup
+    {
+        public int Asked { get; private set; }
+
+        public override bool IsReadyToClose(bool isOpenNewPopup, bool isCloseButton)
+        {
+            Asked++;
+            return true;
+        }
+    }
+}

@@ -1,0 +1,140 @@
+using Quillmere.UI.Timers;
+
+namespace Quillmere.Game.Tests.UI;
+
+public sealed class TimerTests : GameFixture
+{
+    private static readonly TimerLabelStyle Short = new(Separator: "|", ShortTimer: true, UseTimeLocalization: false);
+    private static readonly TimerLabelStyle Long = new(Separator: "|", UseTimeLocalization: false);
+    private static readonly TimerLabelStyle Rounded = new(
+        Separator: "|",
+        RoundToDays: true,
+        UseTimeLocalization: false
+    );
+
+    public static TheoryData<string, int, bool, string> Labels =>
+        new()
+        {
+            { "short", 86400, false, "24,|,,|,," },
+            { "short", 86401, false, "1,|,,|,," },
+            { "short", 60, false, "60,|,,|,," },
+            { "short", 61, false, "1,|,,|,," },
+            { "long", 59, false, "0,|,59,|,," },
+            { "long", 3600, false, "1,|,00,|,," },
+            { "long", 90061, false, "1,|,01,|,," },
+            { "rounded", 86400, true, "24,|,00,|,00," },
+            { "rounded", 86401, false, "1,|,0,|,," },
+        };
+
+    [Theory]
+    [MemberData(nameof(Labels))]
+    public void Countdowns_switch_units_where_their_form_says(string form, int seconds, bool clock, string expected)
+    {
+        var style = form switch
+        {
+            "short" => Short,
+            "long" => Long,
+            _ => Rounded,
+        };
+        var parts = TimerLabel.Parts(seconds, style);
+        Assert.Equal((clock, expected), (parts.RoundFormat, string.Join(',', parts.Values)));
+    }
+
+    [Fact]
+    public void A_timer_view_writes_the_running_timer_through_its_format_every_frame()
+    {
+        // Without texts, a key stands for its own text.
+        var label = new SceneObject("label", rect: true).AddComponent<Label>();
+        var view = new SceneObject("timer").Add<TimerView>(("label", label), ("localizedFormatKey", "{0}{1} {2}{3}"));
+        view.InitStatic(3725);
+        Step();
+        Assert.Equal("1hours_icon 02minutes_icon", label.Text);
+    }
+
+    [Fact]
+    public void A_fill_passes_its_points_and_lands_on_the_last_target()
+    {
+        var (bar, slider) = Bar();
+        var fired = new List<float>();
+        bar.AddProgressCallback(0.2f, () => fired.Add(0.2f));
+        bar.AddProgressCallback(0.2f, () => fired.Add(-1f));
+        bar.AddProgressCallback(0.5f, () => fired.Add(0.5f));
+        bar.AddProgressCallback(0.9f, () => fired.Add(0.9f));
+        bar.AddProgressCallback(0.6005f, () => fired.Add(0.6005f));
+
+        bar.Animate(0.2f, 0.6f);
+        RunFor(0.5f);
+        bar.Animate(0f, 0.7f);
+        Assert.True(bar.IsAnimating);
+        RunFor(2f);
+
+        Assert.False(bar.IsAnimating);
+        Assert.Equal(0.7f, bar.CurrentValue, tolerance: 0.0001f);
+        Assert.Equal(0.7f, slider.Value, tolerance: 0.0001f);
+        // Points stay: the second fill passes 0.2, 0.5 and 0.6005 again. A point keeps its first action.
+        Assert.Equal([0.2f, 0.5f, 0.5f, 0.6005f, 0.6005f], fired.Order());
+    }
+
+    [Fact]
+    public void A_hidden_bar_and_a_zero_maximum_move_nothing()
+    {
+        var (bar, slider) = Bar();
+        bar.MaxValue = 0;
+        bar.CurrentAbsoluteValue = 30;
+        Assert.Equal(0f, bar.CurrentValue);
+
+        slider.SceneObject.SetActive(false);
+        bar.Animate(0f, 1f);
+        RunFor(1.5f);
+        Assert.Equal(0f, bar.CurrentValue);
+    }
+
+    [Fact]
+    public void Absolute_values_follow_the_maximum()
+    {
+        var (bar, _) = Bar();
+        bar.MaxValue = 10;
+        bar.CurrentAbsoluteValue = 4;
+        bar.MaxValue = 20;
+        Assert.Equal((4, 0.2f), (bar.CurrentAbsoluteValue, bar.CurrentValue));
+    }
+
+    [Theory]
+    [InlineData(NonUIProgressBar.Direction.Horizontal, 5f, -1f, 0f, 2f, 0.5f)]
+    [InlineData(NonUIProgressBar.Direction.Horizontal, 15f, 1f, 0f, 6f, 0.5f)]
+    [InlineData(NonUIProgressBar.Direction.Vertical, 5f, 0f, 0.5f, 0.5f, 1f)]
+    public void A_sprite_bar_grows_from_its_background_edge_and_may_pass_it(
+        NonUIProgressBar.Direction direction,
+        float value,
+        float x,
+        float y,
+        float width,
+        float height
+    )
+    {
+        var home = new SceneObject("bar");
+        var back = new SceneObject("back", home.Transform).Add<SpriteRenderer>(("size", new Vector2(4, 2)));
+        var fill = new SceneObject("fill", home.Transform).Add<SpriteRenderer>(("size", new Vector2(0.5f, 0.5f)));
+        var bar = home.Add<NonUIProgressBar>(
+            ("background", back),
+            ("slider", fill),
+            ("direction", direction),
+            ("maxValue", 10f)
+        );
+
+        bar.Value = value;
+
+        Assert.Equal(new Vector3(x, y, 0), fill.Transform.LocalPosition);
+        Assert.Equal(new Vector2(width, height), fill.Size);
+    }
+
+    private (ProgressBarController Bar, Slider Slider) Bar()
+    {
+        var home = new SceneObject("bar", rect: true);
+        var fill = new SceneObject("fill", new SceneObject("area", home.Transform, rect: true).Transform, rect: true);
+        var slider = home.Add<Slider>(("fill", fill.Transform), ("interactable", false));
+        var bar = home.Add<ProgressBarController>(("slider", slider), ("animationTime", 1f));
+        Step();
+        return (bar, slider);
+    }
+}
