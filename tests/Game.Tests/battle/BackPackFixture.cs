@@ -18,7 +18,7 @@ public abstract class BackPackFixture : LevelFixture
 {
     protected BackPackFixture()
     {
-        ShipGameContent();
+        ShippedContent.Mount(ShippedPath);
         Catalogue = Resources.Load<BackPackItemsCollection>("battle/backpack/BackPackItemsCollection")!;
         Catalogue.Init();
         Register<IBackPackModelsCollection>(Catalogue);
@@ -66,19 +66,6 @@ public abstract class BackPackFixture : LevelFixture
         Loop = backPack.GetComponentInChildren<BackPackMoveAction>(includeInactive: true)!;
         Factory = backPack.GetComponentInChildren<WeaponItemViewFactory>(includeInactive: true)!;
         Step(2);
-    }
-
-    // The backpack is tested with the templates and catalogue that the game ships.
-    private void ShipGameContent()
-    {
-        var built = Path.GetDirectoryName(PlayerData.BuiltCatalogue)!;
-        foreach (var folder in new[] { "art", "sounds", "fonts" })
-        {
-            Directory.CreateDirectory(Path.Combine(ShippedPath, folder));
-            foreach (var file in Directory.EnumerateFiles(Path.Combine(built, folder)))
-                File.Copy(file, Path.Combine(ShippedPath, folder, Path.GetFileName(file)), overwrite: true);
-        }
-        Bundle.LoadFromFile(Path.Combine(built, "resources.pack"));
     }
 
     protected BackPackCellView Cell(int x, int y) => Grid.GetCell(new Int2(x, y))!;
