@@ -25,6 +25,9 @@ public sealed class BackPackWeaponModel : AbstractBackPackItemModel
 
     public override int GetPriceByLevel(int level) => level >= 0 && level < MaxLevel ? upgrades[level].price : 0;
 
+    /// <summary>The level's values, a level past the top read as the top. Levels below 0 are not valid.</summary>
+    public BackPackUpgradeLevel GetUpgradeByLevel(int level) => upgrades[Math.Min(level, MaxLevel - 1)];
+
     /// <summary>The battle numbers of a level, a level past the top read as the top. Levels below 0 are not valid.</summary>
     public WeaponDescription GetDescriptionByLevel(int level)
     {
