@@ -16,8 +16,11 @@ namespace Quillmere.Game.Tests.Battle;
 /// </summary>
 public abstract class BackPackFixture : LevelFixture
 {
-    protected BackPackFixture()
+    private readonly string template;
+
+    protected BackPackFixture(string template = "battle/backpack/BackPackArmy")
     {
+        this.template = template;
         ShippedContent.Mount(ShippedPath);
         Catalogue = Resources.Load<BackPackItemsCollection>("battle/backpack/BackPackItemsCollection")!;
         Catalogue.Init();
@@ -54,10 +57,7 @@ public abstract class BackPackFixture : LevelFixture
         var camera = new SceneObject("camera", Level.Root.Transform).AddComponent<Camera>();
         Level.Root.Add<InGameCameraProvider>(("cam", camera));
         var canvas = new SceneObject("backpack", Level.Root.Transform, rect: true).Add<Canvas>(("camera", camera));
-        var backPack = EngineObject.Instantiate(
-            Resources.Load<SceneObject>("battle/backpack/BackPack")!,
-            canvas.Transform
-        );
+        var backPack = EngineObject.Instantiate(Resources.Load<SceneObject>(template)!, canvas.Transform);
         backPack.SetActive(true);
         RunUntil(() => Level.State >= InGameState.Resumed, 10f);
         View = backPack.GetComponentInChildren<BackPackView>(includeInactive: true)!;

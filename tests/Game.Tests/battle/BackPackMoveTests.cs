@@ -20,6 +20,13 @@ public sealed class BackPackMoveTests : BackPackFixture
         Assert.Equal(Start, Contents());
         Assert.Equal(new Int2(0, 0), Grid.LeftTop);
         Assert.Equal(new Int2(3, 3), Grid.RightBottom);
+        // The army's rig: its own grid, handler and offer service in place of the road's, never both.
+        Assert.IsType<BackPackGridBuilderTD>(Grid);
+        Assert.IsType<Quillmere.Battle.BackPack.Moves.TryUnlockOnEndOfMoveHandler>(Handler);
+        var services = Level.Root.GetComponentsInChildren<Quillmere.Battle.BackPack.Offers.IBackPackUpgradeService>(
+            true
+        );
+        Assert.IsType<Quillmere.Battle.BackPack.Offers.ExperimentBackPackUpgradeService>(Assert.Single(services));
     }
 
     [Theory]
