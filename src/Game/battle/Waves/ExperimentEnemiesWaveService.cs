@@ -55,7 +55,6 @@ public sealed class ExperimentEnemiesWaveService
     [Service(canBeNull: true)]
     private BackPackRewardProvider? backPackRewardProvider;
 
-    private static readonly IDamageableByWeapon[] NoEnemies = [];
     private readonly Queue<WaveModel> pendingWaves = new();
     private readonly HashSet<int> buffWaveIndexes = [];
     private BaseEnemiesWave? currentWave;
@@ -86,7 +85,7 @@ public sealed class ExperimentEnemiesWaveService
     bool IEnemiesProvider.IsDefeated => !currentWave.Exists();
 
     IReadOnlyList<IDamageableByWeapon> IEnemiesProvider.Enemies =>
-        currentWave.Exists() ? ((IEnemiesProvider)currentWave).Enemies : NoEnemies;
+        currentWave.Exists() ? ((IEnemiesProvider)currentWave).Enemies : Array.Empty<IDamageableByWeapon>();
 
     protected override void Init()
     {
