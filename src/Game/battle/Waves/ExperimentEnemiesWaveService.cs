@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quillmere.Battle.BackPack;
 using Quillmere.Battle.Buffs;
 using Quillmere.Battle.Enemies;
@@ -55,6 +56,7 @@ public sealed class ExperimentEnemiesWaveService
     [Service(canBeNull: true)]
     private BackPackRewardProvider? backPackRewardProvider;
 
+    private static readonly ImmutableArray<IDamageableByWeapon> NoEnemies = [];
     private readonly Queue<WaveModel> pendingWaves = new();
     private readonly HashSet<int> buffWaveIndexes = [];
     private BaseEnemiesWave? currentWave;
@@ -85,7 +87,7 @@ public sealed class ExperimentEnemiesWaveService
     bool IEnemiesProvider.IsDefeated => !currentWave.Exists();
 
     IReadOnlyList<IDamageableByWeapon> IEnemiesProvider.Enemies =>
-        currentWave.Exists() ? ((IEnemiesProvider)currentWave).Enemies : Array.Empty<IDamageableByWeapon>();
+        currentWave.Exists() ? ((IEnemiesProvider)currentWave).Enemies : NoEnemies;
 
     protected override void Init()
     {
