@@ -69,6 +69,27 @@ public sealed class ArmyUnitHealth : Component, IUnitHealth
     }
 }
 
+/// <summary>A handicap that stays where the test puts it.</summary>
+[Service(typeof(IInGameGandicapService))]
+public sealed class FixedHandicap : Component, IInGameGandicapService
+{
+    public float Value { get; set; }
+
+    public string EditorGandicapDescription => "";
+
+    protected override void OnCreate() => this.RequireServiceResolver();
+
+    public float CurrentGandicap(IBattleUnit unit) => unit.Type == BattleUnitType.Ally ? Value : 0f;
+
+    public void AddUnit(IBattleUnit unit) { }
+
+    public void RemoveUnit(IBattleUnit unit) { }
+
+    public float GetDistanceToFightPoint(float desiredBattlePoint) => 0f;
+
+    public float GetTimeToFightPoint(float desiredBattlePoint) => 0f;
+}
+
 public sealed class ArmyTests : LevelFixture
 {
     private const string Grunt = """
@@ -88,7 +109,7 @@ public sealed class ArmyTests : LevelFixture
           - { id: door, position: [0, 0.5, 0] }
           - { id: hitbox, CircleCollider: { radius: 0.3 }, EnemyBodyCollider: }
           - id: unit
-            AllyBattleUnit: { speed: 3, description: { damage: 5, reloadTime: 0.3 }, attackSensor: reach, chaseSensor: sight }
+            AllyBattleUnit: { speed: 3, description: { damage: 5, reloadTime: 0.3, critChance: 0.4 }, attackSensor: reach, chaseSensor: sight }
             ArmyUnitHealth:
             MeleeUnitWeapon:
             children:
@@ -206,6 +227,28 @@ public sealed class ArmyTests : LevelFixture
         var description = field.Camp.Units[0].GetComponent<Weapon>()!.Description!;
         Assert.Equal(15f, description.Damage);
         Assert.Equal(2f, description.Crit);
+    }
+
+    [Fact]
+    public void A_side_that_is_ahead_misses_by_its_handicap_and_strikes_fewer_critical_blows()
+    {
+        Register<IArmyUnitsProvider>(new Numbers(damage: 6f, health: 1000f));
+        var field = Start(grunts: 1);
+        var handicap = field.Level.Root.Transform.Find("Army")!.SceneObject.AddComponent<FixedHandicap>();
+        handicap.Value = 0.5f;
+        Step();
+        field.Fire();
+        Step(2);
+        var weapon = field.Camp.Units[0].GetComponent<MeleeUnitWeapon>()!;
+        Assert.Equal(0.2f, weapon.Description!.CritChance, 4);
+
+        handicap.Value = 1f;
+        var misses = 0;
+        weapon.MissAttackEvent += () => misses++;
+        RunFor(6f);
+
+        Assert.True(misses > 3, $"{misses} misses");
+        Assert.False(field.Grunts[0].IsDead);
     }
 
     [Fact]
