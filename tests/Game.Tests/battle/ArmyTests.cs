@@ -3,6 +3,7 @@ using Quillmere.Battle.Battle;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Units;
+using Quillmere.Battle.UnitViews;
 using Quillmere.Battle.Weapons;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
@@ -10,64 +11,6 @@ using Quillmere.Level.Models;
 using Quillmere.Level.Services;
 
 namespace Quillmere.Game.Tests.Battle;
-
-/// <summary>A unit's health that its camp fills at every spawn.</summary>
-public sealed class ArmyUnitHealth : Component, IUnitHealth
-{
-    private int max;
-    private float damage;
-
-    public event Action<int>? OnValueChanged;
-
-    public int MaxValue => max;
-    public int Value => (int)MathF.Ceiling(max - damage);
-    public bool IsDead => damage >= max;
-    public bool Silenced { get; private set; }
-
-    public void Setup(int health, int maxHealth)
-    {
-        max = maxHealth;
-        damage = maxHealth - health;
-        Silenced = false;
-    }
-
-    public void ApplyBuff(IBuff buff, IWeaponDescription source) { }
-
-    public bool IsAbleToBeDamagedBy(IWeaponDescription weapon) => true;
-
-    public DamageDescription PrepareForDamaging(IWeaponDescription weapon) => new() { damage = weapon.Damage };
-
-    public IEnumerator GetDamageBy(DamageDescription hit)
-    {
-        Change(MathF.Min(max, damage + hit.damage));
-        yield break;
-    }
-
-    public Vector3 GetDamagePointDistance(Vector3 startPoint) => Transform.Position - startPoint;
-
-    public bool MarkAsDead()
-    {
-        damage = max;
-        return true;
-    }
-
-    public void SilentDestroy()
-    {
-        Silenced = true;
-        Change(max);
-    }
-
-    public void Heal(float amount) => Change(MathF.Max(0f, damage - amount));
-
-    public void HealAll() => Change(0f);
-
-    private void Change(float to)
-    {
-        var old = Value;
-        damage = to;
-        OnValueChanged?.Invoke(old);
-    }
-}
 
 /// <summary>A handicap that stays where the test puts it.</summary>
 [Service(typeof(IInGameGandicapService))]
@@ -110,7 +53,7 @@ public sealed class ArmyTests : LevelFixture
           - { id: hitbox, CircleCollider: { radius: 0.3 }, EnemyBodyCollider: }
           - id: unit
             AllyBattleUnit: { speed: 3, description: { damage: 5, reloadTime: 0.3, critChance: 0.4 }, attackSensor: reach, chaseSensor: sight }
-            ArmyUnitHealth:
+            AllyHealth:
             MeleeUnitWeapon:
             children:
               - { id: body, CircleCollider: { radius: 0.2 }, EnemyBodyCollider: }
