@@ -10,6 +10,7 @@ using Quillmere.Core.Rewards;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Activity;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Flow.Targets;
 using Quillmere.Level.Presentation;
 using Quillmere.Level.Resources;
 using Quillmere.Level.Results;
@@ -84,7 +85,7 @@ public sealed class ArmyLevel
             ("step", 1)
         );
         Builder = battle.AddComponent<EnemyWavesGridBuilderExtension>();
-        battle.Add<AllWavesBeaten>(("board", Board));
+        battle.AddComponent<WinConditionController>();
         battle.AddComponent<EnemyDefeatedActionProvider>();
         var coin = new SceneObject("Coin", battle.Transform);
         Spoils = battle.Add<EnemyDefeatedAction>(
