@@ -114,6 +114,7 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
                 [],
                 D.I<Quillmere.Battle.BackPack.Catalogue.IBackPackModelsCollection>()
             );
+        Quillmere.Battle.Rewards.BattleServices.Install(SceneObject, eventManager);
         OnStageFinished();
     }
 }
