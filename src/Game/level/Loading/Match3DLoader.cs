@@ -115,6 +115,7 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
                 D.I<Quillmere.Battle.BackPack.Catalogue.IBackPackModelsCollection>()
             );
         Quillmere.Battle.Rewards.BattleServices.Install(SceneObject, eventManager);
+        Quillmere.Battle.Progression.ProgressionServices.Install();
         OnStageFinished();
     }
 }

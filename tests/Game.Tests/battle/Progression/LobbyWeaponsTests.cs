@@ -1,4 +1,5 @@
 using Quillmere.Battle.BackPack.Catalogue;
+using Quillmere.Battle.Balance;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Progression.Weapons;
 using Quillmere.Level.Models;
@@ -31,7 +32,7 @@ public sealed class LobbyWeaponsTests : GameFixture
             weapons = [Item("sling", 1), Item("quillbow", 1), Item("ballista", 3)],
         };
         items.Init();
-        weapons = new LobbyWeaponsProvider(player.Manager, items.AllModels);
+        weapons = new LobbyWeaponsProvider(player.Manager, items.AllModels, new AdaptiveModel());
     }
 
     private static LobbyWeaponData Record(string name) =>
@@ -90,6 +91,9 @@ public sealed class LobbyWeaponsTests : GameFixture
         // 1 + 2 steps of 0.04 + one delta of 0.002.
         Assert.Equal(10.82f, Damage("sling"), 3);
         Assert.Equal("+8%", sling.GetHumanReadableString());
+        // The adaptive model's price rule by level: 19 at level 0, 21, 22 at level 2.
+        Assert.Equal(22, sling.Price);
+        Assert.Equal(float.MaxValue, weapons.GetPrice("ghost"));
 
         Relaunch();
         Launch();

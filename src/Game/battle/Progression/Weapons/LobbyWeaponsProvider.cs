@@ -1,4 +1,5 @@
 using Quillmere.Battle.BackPack.Catalogue;
+using Quillmere.Battle.Balance;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Weapons;
 using Quillmere.Core.Chance;
@@ -17,10 +18,16 @@ public sealed class LobbyWeaponsProvider : IWeaponEffectProvider, IPriceProvider
     private readonly Dictionary<string, LobbyWeaponDescription> weapons = [];
     private readonly RandomizerByProbability<string> random;
     private readonly ILevelManager? levelManager;
+    private readonly AdaptiveModel adaptiveModel;
 
-    public LobbyWeaponsProvider(AbstractGEManager manager, IEnumerable<IBackPackGeneratedItemModel> items)
+    public LobbyWeaponsProvider(
+        AbstractGEManager manager,
+        IEnumerable<IBackPackGeneratedItemModel> items,
+        AdaptiveModel adaptiveModel
+    )
     {
         levelManager = manager.getLevelManager();
+        this.adaptiveModel = adaptiveModel;
         List<IBackPackGeneratedItemModel> known = [.. items];
         var models = manager.getModelManager().getModels<WeaponGEModel>();
         foreach (var model in models)
@@ -67,9 +74,11 @@ public sealed class LobbyWeaponsProvider : IWeaponEffectProvider, IPriceProvider
             yield return description;
     }
 
-    // The upgrade price follows the battle's adaptive model, which the game does not have yet; until it comes,
-    // no weapon level is for sale, known or not.
-    public float GetPrice(string weaponName) => float.MaxValue;
+    /// <summary>The price depends on the level alone; a name outside the collection cannot be bought.</summary>
+    public float GetPrice(string weaponName) =>
+        weapons.TryGetValue(weaponName, out var description)
+            ? adaptiveModel.GetUpgradeCost(description.Level)
+            : float.MaxValue;
 
     private void OnSelected(LobbyWeaponDescription description)
     {
