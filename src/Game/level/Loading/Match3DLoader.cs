@@ -126,6 +126,7 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
                 new Quillmere.Battle.Army.CatalogueArmyUnitsProvider()
             );
         Quillmere.Battle.Rewards.BattleServices.Install(SceneObject, eventManager);
+        Quillmere.Battle.Progression.ProgressionServices.Install();
         OnStageFinished();
     }
 
