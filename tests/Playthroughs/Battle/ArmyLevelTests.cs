@@ -1,0 +1,68 @@
+using Quillmere.Battle.Army;
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.Waves;
+using Quillmere.Level.Cycle;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
+
+namespace Quillmere.Playthroughs.Battle;
+
+/// <summary>The first level played with the mouse alone: into the backpack, a merge, the fight and its waves.</summary>
+public sealed class ArmyLevelTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-army-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    private static List<WeaponItemView> Items(string name) =>
+        [.. Scene.FindAll<WeaponItemView>().Where(item => item.Model?.Name == name && item.IsActiveAndEnabled)];
+
+    [Fact]
+    public void A_new_player_merges_two_slings_closes_the_backpack_and_fights_into_the_second_wave()
+    {
+        using var driver = new Driver(
+            new PilotOptions
+            {
+                Data = data,
+                Offline = true,
+                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
+            }
+        );
+        BootVerb.Boot(driver, []);
+        driver.Tap("Play");
+        driver.Wait(5);
+        foreach (var item in Scene.FindAll<WeaponItemView>(true))
+            Console.WriteLine($"{item.SceneObject.Name} {item.Model?.Name} {item.IsActiveAndEnabled} {item.Level}");
+        foreach (var entry in driver.Application.Logbook.Recent)
+            Console.WriteLine(entry);
+        Console.WriteLine(
+            $"state {Scene.Find<InGameCycleController>(true)?.CurrentState} {Scene.Find<InGameCycleController>(true)?.Enabled}"
+        );
+        Console.WriteLine(
+            $"view {Scene.Find<BackPackViewTD>(true)?.Enabled} {Scene.Find<BackPackViewTD>(true)?.IsOpened}"
+        );
+        Console.WriteLine(
+            $"waves {Scene.Find<ExperimentEnemiesWaveService>(true)?.Enabled} {Scene.Find<ExperimentEnemiesWaveService>(true)?.MaxValue}"
+        );
+        driver.WaitUntil(
+            () => Scene.Find<BackPackViewTD>() is { IsOpened: true } && Items("sling").Count == 2,
+            "the backpack with two slings"
+        );
+        driver.Wait(0.5f);
+        driver.Screenshot("army_backpack");
+        foreach (var entry in driver.Application.Logbook.Recent)
+            Console.WriteLine(entry);
+
+        var slings = Items("sling");
+        driver.Hand.Drag(Canvas.ScreenPositionOf(slings[0].Transform), Canvas.ScreenPositionOf(slings[1].Transform));
+        driver.WaitUntil(() => Items("sling") is [{ Level: 1 }], "the slings to merge");
+
+        driver.Tap("Fight!");
+        var waves = Scene.Find<ExperimentEnemiesWaveService>()!;
+        driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: false }, "the backpack to close");
+        driver.Screenshot("army_fight");
+        driver.WaitUntil(() => waves.Value >= 1, "the first wave to be beaten", 120f);
+        Assert.Equal(InGameState.Resumed, Scene.Find<InGameCycleController>()!.CurrentState);
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+}
