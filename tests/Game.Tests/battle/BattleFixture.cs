@@ -11,6 +11,7 @@ using Quillmere.Core.Rewards;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Activity;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Flow.Targets;
 using Quillmere.Level.Models;
 using Quillmere.Level.Presentation;
 using Quillmere.Level.Resources;
@@ -206,23 +207,17 @@ public sealed class TestWave : BaseEnemiesWave
     }
 }
 
-/// <summary>The default win condition: every wave added has been beaten.</summary>
-public sealed class AllWavesBeaten : Component
+/// <summary>A stop on the road that the test says is done.</summary>
+public sealed class TestStop : Component, IWaveStopView
 {
-    [Authored]
-    private TestBoard board = null!;
+    public static readonly AppLocal<List<TestStop>> Made = new(() => []);
 
-    [Service]
-    private IEnemiesWaveService waves = null!;
+    public Action Done { get; private set; } = () => { };
 
-    protected override void OnCreate() => this.RequireServiceResolver();
-
-    protected override void OnStart() => waves.OnValueChanged += Check;
-
-    private void Check(int previous)
+    public void Init(object? service, Action destroyCallback)
     {
-        if (waves.Value >= waves.MaxValue)
-            board.ReachGoal();
+        Done = destroyCallback;
+        Made.Value.Add(this);
     }
 }
 
@@ -230,22 +225,30 @@ public sealed class AllWavesBeaten : Component
 public sealed class BattleLevel
 {
     public const string Enemies = """
-        EnemyFactory: { factories: [toad, boss] }
+        EnemyFactory: { factories: [toad, boss, bomb] }
         children:
           - { id: toad, ObjectPoolWrapper: { pathToFirstObjectInstanceNamePair: { fullPath: tests/enemies/toad } } }
           - { id: boss, ObjectPoolWrapper: { pathToFirstObjectInstanceNamePair: { fullPath: tests/enemies/boss } } }
+          - { id: bomb, ObjectPoolWrapper: { pathToFirstObjectInstanceNamePair: { fullPath: tests/enemies/bomb } } }
+        """;
+
+    public const string Bomb = """
+        BaseEnemy: { maxHealth: 7, damageablePoint: body, attacker: self }
+        BombEnemyAttacker: { speed: 2, attackDistance: 1 }
+        children:
+          - { id: body, CircleCollider: { radius: 0.3 }, EnemyBodyCollider: }
         """;
 
     public const string Toad = """
         BaseEnemy: { maxHealth: 10, damageablePoint: body, attacker: self }
-        CloseCombatEnemyAttacker: { speed: 1, attackDistance: 1, description: { damage: 5, reloadTime: 1 } }
+        CloseCombatEnemyAttacker: { speed: 1, attackDistance: 1, damage: 5, description: { reloadTime: 1 } }
         children:
           - { id: body, CircleCollider: { radius: 0.3 }, EnemyBodyCollider: }
         """;
 
     public const string Boss = """
         BaseEnemy: { maxHealth: 40, isBoss: true, damageablePoint: body, attacker: self }
-        CloseCombatEnemyAttacker: { speed: 0.5, attackDistance: 1, description: { damage: 20, reloadTime: 1 } }
+        CloseCombatEnemyAttacker: { speed: 0.5, attackDistance: 1, damage: 20, description: { reloadTime: 1 } }
         children:
           - { id: body, CircleCollider: { radius: 0.5 }, EnemyBodyCollider: }
         """;
@@ -263,10 +266,11 @@ public sealed class BattleLevel
               - { id: bolt, Bullet:, CircleCollider: { radius: 0.1 } }
         """;
 
-    public BattleLevel()
+    public BattleLevel(int step = 1, bool stops = false, bool revive = false)
     {
         ContentText.Add("tests/enemies/toad", Toad);
         ContentText.Add("tests/enemies/boss", Boss);
+        ContentText.Add("tests/enemies/bomb", Bomb);
         new SceneObject("camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
         Root = new SceneObject("Level");
         Root.Add<PlayerId>(("defautId", 0));
@@ -293,10 +297,12 @@ public sealed class BattleLevel
             ("template", wave),
             ("spawnPoint", spawn.Transform),
             ("movableArea", field.Transform),
-            ("step", 1)
+            ("step", step),
+            ("weaponChestTemplate", stops ? Stop(field, "chest") : null),
+            ("buffTemplate", stops ? Stop(field, "buff") : null)
         );
         Builder = battle.AddComponent<EnemyWavesGridBuilderExtension>();
-        battle.Add<AllWavesBeaten>(("board", Board));
+        battle.AddComponent<WinConditionController>();
 
         var defence = new SceneObject("Defence", Root.Transform);
         WeaponsHealth = defence.AddComponent<TestWeaponsHealth>();
@@ -310,7 +316,12 @@ public sealed class BattleLevel
         Hero = heroObject.Add<TestHero>(("health", HeroHealth), ("targets", Targets));
 
         var rules = new SceneObject("Rules", Root.Transform);
-        HeroLife = rules.Add<HeroHealthInGameResource>(("resourceName", new InGameResourceName { Value = "hero" }));
+        Restorer = rules.AddComponent<TestRestorer>();
+        Restorer.Accept = true;
+        HeroLife = rules.Add<HeroHealthInGameResource>(
+            ("resourceName", new InGameResourceName { Value = "hero" }),
+            ("resourceRestorer", revive ? Restorer : null)
+        );
         CastleLife = rules.Add<HealthInGameResource>(("resourceName", new InGameResourceName { Value = "castle" }));
         rules.AddComponent<InGameActivityController>();
         Resources = rules.Add<InGameResourcesController>(
@@ -319,6 +330,14 @@ public sealed class BattleLevel
         Lose = rules.Add<InGameLoseController>(("inGameResourcesController", Resources));
         rules.Add<InGameWinController>(("winScenario", winChain));
         flow.Add<InGamePlayScenario>(("startScenario", Cycle));
+    }
+
+    private static SceneObject Stop(SceneObject field, string kind)
+    {
+        var stop = new SceneObject(kind, field.Transform);
+        stop.SetActive(false);
+        stop.AddComponent<TestStop>();
+        return stop;
     }
 
     public SceneObject Root { get; }
@@ -337,6 +356,7 @@ public sealed class BattleLevel
     public TestBodyHealth HeroHealth { get; }
     public TestHero Hero { get; }
     public HeroHealthInGameResource HeroLife { get; }
+    public TestRestorer Restorer { get; }
     public HealthInGameResource CastleLife { get; }
     public InGameResourcesController Resources { get; }
     public InGameLoseController Lose { get; }

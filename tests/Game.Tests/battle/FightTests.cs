@@ -162,4 +162,42 @@ public sealed class FightTests : LevelFixture
         Assert.Equal(1, dying);
         Assert.Equal([0], beaten);
     }
+
+    [Fact]
+    public void A_revived_hero_stands_up_in_the_fight_and_its_weapons_fire_again()
+    {
+        Passer.TargetLevelModel = Levels.GetLastAvailableLevel();
+        var level = new BattleLevel(revive: true);
+        var build = level.Builder.Build(new InGameModel { WaveModels = [Wave(("boss", 1))] });
+        while (build.MoveNext()) { }
+        RunUntil(() => level.State == InGameState.Resumed);
+        Arm(level, damage: 1f);
+        var fired = 0;
+        level.Gun.CurrentBullet!.FireBulletEvent += _ => fired++;
+        level.Hero.Walking = true;
+
+        RunUntil(() => level.Restorer.Offers == 1 && level.State == InGameState.Resumed && !level.HeroHealth.IsDead);
+        Assert.Equal(HeroStatus.Battle, level.Hero.Value);
+        Assert.Equal(level.HeroHealth.MaxValue, level.HeroHealth.Value);
+        var before = fired;
+        RunFor(1f);
+
+        Assert.True(fired > before);
+    }
+
+    [Fact]
+    public void A_running_fight_allocates_little_per_frame()
+    {
+        var level = Start(Wave(("toad", 12)));
+        Arm(level, damage: 1f);
+        level.Hero.Walking = true;
+        RunUntil(() => level.Waves.CurrentWave is { LivingEnemies.Count: >= 4 });
+        Step(60);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Step(120);
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 120;
+
+        Assert.InRange(perFrame, 0, 2048);
+    }
 }

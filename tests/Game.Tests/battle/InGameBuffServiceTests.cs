@@ -1,15 +1,16 @@
 using Quillmere.Battle.Buffs;
 using Quillmere.Battle.Offers;
-using Quillmere.Core.Observables;
+using Quillmere.Battle.Waves;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Models;
 using Quillmere.Level.Services;
 
 namespace Quillmere.Game.Tests.Battle;
 
 /// <summary>The count of beaten waves, moved on by the test.</summary>
-[Service(typeof(IProgressBarObservable))]
-public sealed class TestWaves : Component, IProgressBarObservable
+[Service(typeof(IEnemiesWaveService))]
+public sealed class TestWaves : Component, IEnemiesWaveService
 {
     private int value;
 
@@ -17,6 +18,12 @@ public sealed class TestWaves : Component, IProgressBarObservable
 
     public int Value => value;
     public int MaxValue => 5;
+
+    public BaseEnemiesWave? CurrentWave => null;
+
+    public void AddWave(WaveModel wave) { }
+
+    public void SetBuffs(int[] afterWaves) { }
 
     protected override void OnCreate() => this.RequireServiceResolver();
 

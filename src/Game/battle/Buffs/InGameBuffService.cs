@@ -1,4 +1,4 @@
-using Quillmere.Core.Observables;
+using Quillmere.Battle.Waves;
 using Quillmere.Core.Parameters;
 using Quillmere.Data;
 using Quillmere.Level.Cycle;
@@ -28,7 +28,7 @@ public sealed class InGameBuffService : InGameCycleObserver, ISkarnelBuffService
     private AbstractBuffHandlerFactory[] factories = [];
 
     [Service]
-    private IProgressBarObservable waveService = null!;
+    private IEnemiesWaveService waveService = null!;
 
     private ILevelManager? levelManager;
     private QuestionPopupInvoker? popupManager;

@@ -17,6 +17,9 @@ public abstract class AbstractEnemyAttacker : Component
     [Service]
     protected IInGameYieldProvider yieldProvider = null!;
 
+    [Service(canBeNull: true)]
+    protected IInGameHeroStatsProvider? heroStatsProvider;
+
     protected InGameYieldInstruction? resume;
     protected IHoldProvider? damageHolder;
     private IProgressBarObservable? watchedHealth;

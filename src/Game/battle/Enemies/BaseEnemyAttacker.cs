@@ -33,8 +33,8 @@ public abstract class BaseEnemyAttacker : AbstractEnemyAttacker
 
     public IEnumerator ComeClose()
     {
-        // The hero's slowing stat is not counted yet: its stats provider comes with the hero.
-        const float slow = 0f;
+        // Read once an approach: a slowing picked up mid-walk counts from the next enemy on.
+        var slow = heroStatsProvider?.Stats.SlowChance ?? 0f;
         InvokeComeCloseEvent(1f - slow);
         var step = RPGSettings.Current.PlayerPosition * (1f - slow) * speed;
         while (!Dead && KeepMoving())

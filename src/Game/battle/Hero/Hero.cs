@@ -1,3 +1,5 @@
+using Quillmere.Battle.BackPack.Catalogue;
+using Quillmere.Battle.Weapons;
 using Quillmere.Core.Observables;
 
 namespace Quillmere.Battle.Hero;
@@ -14,12 +16,33 @@ public sealed class Hero : IHero, IValueObservable<IHeroStats>, IWeaponModifiers
     private HeroStats computedStats;
 
     public Hero()
+        : this([], null) { }
+
+    public Hero(IEnumerable<IWeaponDescriptionFactory> factories, IBackPackModelsCollection? models)
     {
         computedStats = new HeroStats(baseStats);
+        WeaponProvider = new HeroWeaponProvider(this, this, factories, models);
+        ComponentProvider.RegisterComponent<IHeroWeaponDescriptionProvider>(WeaponProvider);
+        ComponentProvider.RegisterComponent<IWeaponModifiersProvider>(this);
         Power = new HeroPower(this);
     }
 
+    /// <summary>
+    /// Sets up the hero of the process with its base statistics and upgrades, as levels need it; the rest of the
+    /// game's effect providers register with it afterwards.
+    /// </summary>
+    public static Hero Install(IEnumerable<IWeaponDescriptionFactory> factories, IBackPackModelsCollection? models)
+    {
+        var hero = new Hero(factories, models);
+        ComponentProvider.RegisterComponent<IHero>(hero);
+        _ = new HeroGameParametersUpdater(hero, RpgParameters.Section);
+        ComponentProvider.RegisterComponent(new UpgradeManager(hero, RpgParameters.Section));
+        return hero;
+    }
+
     public HeroPower Power { get; }
+
+    public HeroWeaponProvider WeaponProvider { get; }
 
     public IHeroStats Value => computedStats;
 

@@ -1,13 +1,18 @@
+using Quillmere.Battle.Hero;
 using Quillmere.Core.Parameters;
+using Quillmere.Level.Services;
 
 namespace Quillmere.Battle.Offers;
 
 /// <summary>
-/// Makes a reroll button free while the level still grants free rerolls (the game parameter "rpg" → "reroll" →
-/// "free"), and lets a tutorial force a state.
+/// Makes a reroll button free while the level still grants free rerolls (the hero's "reroll" statistic, or else the
+/// game parameter "rpg" → "reroll" → "free"), and lets a tutorial force a state.
 /// </summary>
 public sealed class RerollWeaponStateProvider : Component, IRerollWeaponStateProvider
 {
+    [Service(canBeNull: true)]
+    private IInGameHeroStatsProvider? heroStats;
+
     private int freeRerolls;
     private GameParametersCollection json = GameParametersCollection.empty;
     private RerollState curState = RerollState.none;
@@ -18,6 +23,7 @@ public sealed class RerollWeaponStateProvider : Component, IRerollWeaponStatePro
 
     protected override void OnCreate()
     {
+        this.RequireServiceResolver();
         json = new GameParameters(VeskalServerParameterTypes.Rpg).Data;
         SceneComponentProvider.RegisterComponent(typeof(RerollWeaponStateProvider), this);
     }
@@ -29,7 +35,12 @@ public sealed class RerollWeaponStateProvider : Component, IRerollWeaponStatePro
         return freeRerolls >= 1 ? RerollState.free : defaultState;
     }
 
-    public void OnLevelLoaded() => freeRerolls = json["reroll"].GetInt("free");
+    public void OnLevelLoaded()
+    {
+        freeRerolls = (int)(heroStats?.Stats?.Reroll ?? 0f);
+        if (freeRerolls <= 0)
+            freeRerolls = json["reroll"].GetInt("free");
+    }
 
     public void OnRerollUsed() => freeRerolls--;
 

@@ -1,7 +1,7 @@
-using System.Collections.Immutable;
 using Quillmere.Battle.BackPack;
 using Quillmere.Battle.Enemies;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Flow.Targets;
 using Quillmere.Level.Models;
 using Quillmere.Level.Services;
 
@@ -12,6 +12,7 @@ namespace Quillmere.Battle.Waves;
 /// call for them, and counts the waves beaten.
 /// </summary>
 [Service(typeof(IEnemiesWaveService))]
+[Service(typeof(IDefaultInGameWinCondition))]
 [Service(typeof(IEnemiesProvider))]
 public sealed class EnemiesWaveService : InGameCycleObserver, IEnemiesWaveService, IEnemiesProvider
 {
@@ -48,7 +49,7 @@ public sealed class EnemiesWaveService : InGameCycleObserver, IEnemiesWaveServic
     [Authored]
     private Component? buffService;
 
-    private static readonly ImmutableArray<IDamageableByWeapon> NoEnemies = [];
+    private readonly List<IDamageableByWeapon> noEnemies = [];
     private readonly Queue<WaveModel> pendingWaves = new();
     private readonly HashSet<int> buffWaveIndexes = [];
     private BaseEnemiesWave? currentWave;
@@ -80,7 +81,7 @@ public sealed class EnemiesWaveService : InGameCycleObserver, IEnemiesWaveServic
     bool IEnemiesProvider.IsDefeated => !currentWave.Exists();
 
     IReadOnlyList<IDamageableByWeapon> IEnemiesProvider.Enemies =>
-        currentWave.Exists() ? ((IEnemiesProvider)currentWave).Enemies : NoEnemies;
+        currentWave.Exists() ? ((IEnemiesProvider)currentWave).Enemies : noEnemies;
 
     protected override void Init()
     {

@@ -1,4 +1,5 @@
 using Quillmere.Core.Observables;
+using Quillmere.Level.Flow.Targets;
 using Quillmere.Level.Models;
 
 namespace Quillmere.Battle.Waves;
@@ -7,7 +8,7 @@ namespace Quillmere.Battle.Waves;
 /// The level's sequence of waves. As a progress it counts the waves beaten against the waves added, which is the
 /// level's default win condition.
 /// </summary>
-public interface IEnemiesWaveService : IProgressBarObservable
+public interface IEnemiesWaveService : IProgressBarObservable, IDefaultInGameWinCondition
 {
     void AddWave(WaveModel wave);
 

@@ -1,4 +1,7 @@
 using Quillmere.Battle.BackPack;
+using Quillmere.Battle.BackPack.Grid;
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.BackPack.Model;
 using Quillmere.Battle.Battle;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
@@ -26,6 +29,9 @@ public sealed class TargetsDamageControllerTD : InGameCycleObserver, ITargetsDam
     [Service]
     private IHeroView heroView = null!;
 
+    [Service(canBeNull: true)]
+    private IBackPackGrid? grid;
+
     /// <summary>The largest vertical distance from this point at which an enemy can be targeted.</summary>
     [Authored]
     private float maxDistance = 5.2f;
@@ -36,6 +42,9 @@ public sealed class TargetsDamageControllerTD : InGameCycleObserver, ITargetsDam
     private AttackStrategyFactory attackStrategyFactory = null!;
     private InGameYieldInstruction resume = null!;
     private IWeaponsHealthObserver? health;
+    private Action<BackPackModel?>? onBackPackChanged;
+    private readonly List<(IWeapon Weapon, IBackPackItemModel? Model)> found = [];
+    private readonly HashSet<BackPackItemView> seen = new(ReferenceEqualityComparer.Instance);
 
     public event Action? AttackEvent;
 
@@ -52,7 +61,32 @@ public sealed class TargetsDamageControllerTD : InGameCycleObserver, ITargetsDam
         health = GetComponent<IWeaponsHealthObserver>();
         resume = yieldProvider.Resume;
         attackStrategyFactory = new AttackStrategyFactory(heroView, heroView);
+        if (backPack is not null)
+        {
+            onBackPackChanged = OnBackPackChanged;
+            backPack.OnValueChanged += onBackPackChanged;
+        }
         AddHandler(InGameState.Finished, () => health?.Deinit());
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (backPack is not null && onBackPackChanged is not null)
+            backPack.OnValueChanged -= onBackPackChanged;
+    }
+
+    /// <summary>Takes the weapons of the grid's items, in cell order, each once however many cells it covers.</summary>
+    private void OnBackPackChanged(BackPackModel? previous)
+    {
+        if (grid is null || CurrentState != InGameState.Resumed)
+            return;
+        found.Clear();
+        seen.Clear();
+        foreach (var cell in grid.Cells)
+            if (cell.Item is WeaponItemView item && seen.Add(item) && item.GetComponent<Weapon>() is { } weapon)
+                found.Add((weapon, item.Model));
+        SetWeapons(found);
     }
 
     /// <summary>
@@ -80,8 +114,14 @@ public sealed class TargetsDamageControllerTD : InGameCycleObserver, ITargetsDam
     public IEnumerator Attack(IEnemiesProvider enemies)
     {
         AttackEvent?.Invoke();
-        for (var i = 0; i < inGameWeapons.Count; i++)
-            Run(WeaponLoop(inGameWeapons[i], enemies));
+        var count = inGameWeapons.Count;
+        var loops = new Routine[count];
+        var weapons = new IWeapon[count];
+        for (var i = 0; i < count; i++)
+        {
+            weapons[i] = inGameWeapons[i].weapon;
+            loops[i] = Run(WeaponLoop(inGameWeapons[i], enemies));
+        }
         while (true)
         {
             yield return resume;
@@ -90,6 +130,15 @@ public sealed class TargetsDamageControllerTD : InGameCycleObserver, ITargetsDam
                 health?.Deinit();
                 yield break;
             }
+            // A weapon whose loop ended with its health (or the hero's) and that a revive brought back fires again.
+            for (var i = 0; i < count && i < inGameWeapons.Count; i++)
+                if (
+                    loops[i].IsDone
+                    && CurrentState == InGameState.Resumed
+                    && inGameWeapons[i].weapon == weapons[i]
+                    && !WatchedHealth(weapons[i]).IsDead
+                )
+                    loops[i] = Run(WeaponLoop(inGameWeapons[i], enemies));
         }
     }
 
@@ -101,7 +150,7 @@ public sealed class TargetsDamageControllerTD : InGameCycleObserver, ITargetsDam
         var description = weapon.Description;
         var reload = description?.ReloadTime ?? 1f;
         var fire = description?.FireTime ?? 0f;
-        var watched = weapon is IBattleUnit { Health: { } own } ? own : heroView.Health;
+        var watched = WatchedHealth(weapon);
         entry.BattleStart(fire);
         IDamageableByWeapon? held = null;
         if (ShouldStop(watched, enemies))
@@ -126,6 +175,8 @@ public sealed class TargetsDamageControllerTD : InGameCycleObserver, ITargetsDam
             nextFire = Clock.Time + reload;
         }
     }
+
+    private IHealth WatchedHealth(IWeapon weapon) => weapon is IBattleUnit { Health: { } own } ? own : heroView.Health;
 
     private bool ShouldStop(IHealth watched, IEnemiesProvider enemies) =>
         CurrentState != InGameState.Resumed || watched.IsDead || IsBackPackOpen || enemies.IsDefeated;

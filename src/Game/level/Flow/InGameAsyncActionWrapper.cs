@@ -22,6 +22,7 @@ public sealed class InGameAsyncActionWrapper : AbstractAsyncAction
         }
     }
 
+    [Authored]
     public sealed class ScenarioItem
     {
         public Match3DInGameType type;

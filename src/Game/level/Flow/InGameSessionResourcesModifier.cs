@@ -90,6 +90,7 @@ public sealed class InGameSessionResourcesModifier : InGameCycleObserver, IGameE
         listening = false;
     }
 
+    [Authored]
     public sealed class ResourceDescription
     {
         public string resourceName = "";

@@ -1,5 +1,7 @@
+using Quillmere.Core.Parameters;
 using Quillmere.Core.Timers;
 using Quillmere.Data;
+using Quillmere.Level.Flow;
 using Quillmere.Level.Models;
 using Quillmere.Level.Rewards;
 using Quillmere.Level.Services;
@@ -17,6 +19,9 @@ namespace Quillmere.Level.Loading;
 public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeScaleManager
 {
     public const string InGameSceneName = "InGame";
+    public const string LivesPopupParameter = "useLifesPopup";
+    public const string DefaultLivesPopup = "GetLifesPopup2";
+    public const string LifeResource = "life";
 
     [Authored]
     private InGameSettings? inGameSettings;
@@ -79,6 +84,11 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
             ComponentProvider.RegisterComponent(gameSceneLoader);
             gameSceneLoader.AddLoadingAsyncAction(UsePopupsWithoutTimeScale);
             gameSceneLoader.AddGoBackAction(RestorePopupsTimeScale);
+            var livesPopup =
+                D.I<GameParameters>()?.Data?.GetString(LivesPopupParameter, DefaultLivesPopup) ?? DefaultLivesPopup;
+            var starter = new InGameLevelStarter(livesPopup, LifeResource, 1);
+            ComponentProvider.RegisterComponent(starter);
+            ComponentProvider.RegisterComponent(new CustomInGameModelRunner(starter));
         }
         else
             Log.Error("Match3DLoader: there is no scene loader, so levels cannot be entered.");
@@ -98,6 +108,13 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
         ComponentProvider.RegisterComponent(
             new StarsRewardProvider(eventManager, D.I<Quillmere.Data.Wallet.BaseResourcesController>())
         );
+        // The battle's hero lives for the launch; its weapons' numbers come from the backpack's catalogue.
+        if (D.I<Quillmere.Battle.Hero.IHero>() is null)
+            Quillmere.Battle.Hero.Hero.Install(
+                [],
+                D.I<Quillmere.Battle.BackPack.Catalogue.IBackPackModelsCollection>()
+            );
+        Quillmere.Battle.Rewards.BattleServices.Install(SceneObject, eventManager);
         OnStageFinished();
     }
 }

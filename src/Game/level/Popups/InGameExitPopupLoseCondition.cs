@@ -23,6 +23,7 @@ public abstract class InGameExitPopupLoseCondition : Component
             settings.continueButton.Clicked += continuePlay;
     }
 
+    [Authored]
     public sealed class LoseSettings
     {
         public Button? continueButton;

@@ -39,6 +39,7 @@ public sealed class ShopPopupNameProvider : Component
 
     public string GetShopPopupName() => GetPopupName(shopPopupResName, out _);
 
+    [Authored]
     public sealed class ResourcePopupNamePair
     {
         public string resourceName = "";
@@ -46,6 +47,7 @@ public sealed class ShopPopupNameProvider : Component
         public string productName = "";
     }
 
+    [Authored]
     public sealed class ResourcePopupOverride
     {
         public string resourceName = "";

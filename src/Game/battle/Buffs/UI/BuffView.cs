@@ -79,7 +79,7 @@ public sealed class BuffView : Component
 
     private SceneObject IconOf(Sprite sprite)
     {
-        var icon = new SceneObject("icon", iconParent);
+        var icon = new SceneObject("icon", iconParent, rect: true);
         icon.AddComponent<Image>(image =>
         {
             AuthoredMember.Assign(image, "sprite", sprite);

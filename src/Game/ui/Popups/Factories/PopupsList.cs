@@ -3,12 +3,21 @@ namespace Quillmere.UI.Popups.Factories;
 /// <summary>Every popup template with where it is kept and how it opens.</summary>
 public sealed class PopupsList : Asset
 {
+    /// <summary>Where the templates are kept, for the tools that fill the list; the game reads only the list.</summary>
+    [Authored]
+    private string folder = "Assets/_Project/Res/popups";
+
+    [Authored]
+    private List<string> additionalFolders = [];
+
     [Authored]
     private List<PopupLink> popupsInfo = [];
 
     private readonly PopupLink emptyLink = new();
 
     public IReadOnlyList<PopupLink> PopupsInfo => popupsInfo;
+
+    public IReadOnlyList<string> Folders => [folder, .. additionalFolders];
 
     public PopupLink EmptyLink => emptyLink;
 

@@ -1,0 +1,173 @@
+using Quillmere.Battle.BackPack;
+using Quillmere.Battle.BackPack.Catalogue;
+using Quillmere.Battle.BackPack.Components;
+using Quillmere.Battle.BackPack.Grid;
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.BackPack.Model;
+using Quillmere.Battle.BackPack.Moves;
+using Quillmere.Core.Flow;
+using Quillmere.Core.Models;
+using Quillmere.Core.Switches;
+using Quillmere.Level.Cycle;
+using Quillmere.Level.Models;
+using Quillmere.Level.Services;
+
+namespace Quillmere.Battle.Army;
+
+/// <summary>
+/// The army's backpack: laid out by the level on a copy of the player's backpack, its grid set above a marker, slid in
+/// between waves and out again once the offer has closed.
+/// </summary>
+[Service(typeof(IInGameBackPack))]
+public sealed class BackPackViewTD : InGameCycleObserver, IInGameBackPack
+{
+    [Authored]
+    private BackPackGridBuilder gridBuilder = null!;
+
+    [Authored]
+    private OnOffObjects activeObjects = new();
+
+    [Authored]
+    private Tweener? appearTween;
+
+    [Authored]
+    private Transform? gridBottom;
+
+    [Authored]
+    private Transform? gridParent;
+
+    [Authored]
+    private Tweener[] additionalAppearTweens = [];
+
+    [Authored]
+    private AbstractAsyncAction? applyChangesAction;
+
+    [Authored]
+    private Component? backPackWeaponSelectionView;
+
+    [Service]
+    private IProviderOf<InGameModel> inGameModelProvider = null!;
+
+    [Service]
+    private IBackPackMoveAction cycleAction = null!;
+
+    private BackPackModel? value;
+    private bool finished;
+    private BackPackModelProvider? backPackProvider;
+    private IBackPackModelsCollection? modelsCollection;
+
+    public event Action<BackPackModel?>? OnValueChanged;
+    public event Action? OpenEvent;
+    public event Action? CloseEvent;
+
+    public BackPackModel? Value => value;
+    public bool IsOpened { get; private set; }
+
+    private IBackPackWeaponSelection? Hand => backPackWeaponSelectionView as IBackPackWeaponSelection;
+
+    public IBackPackItemModel? GetModelByName(string name) => modelsCollection?.GetModelByName(name);
+
+    protected override void Init()
+    {
+        backPackProvider = D.I<BackPackModelProvider>();
+        modelsCollection = D.I<IBackPackModelsCollection>();
+        AddHandler(InGameState.Loaded, Loaded);
+        AddHandler(InGameState.Finished, Finished);
+    }
+
+    public IEnumerator Show()
+    {
+        IsOpened = true;
+        OpenEvent?.Invoke();
+        activeObjects.On();
+        appearTween?.PlayForward();
+        foreach (var tween in additionalAppearTweens)
+            tween.PlayForward();
+        if (Hand is { } hand)
+            yield return hand.Init();
+        if (cycleAction is BackPackMoveAction moves)
+            yield return moves.Do();
+        if (!finished)
+        {
+            if (applyChangesAction.Exists())
+                yield return applyChangesAction.Do();
+            var previous = value;
+            value = gridBuilder.GetModel();
+            OnValueChanged?.Invoke(previous);
+        }
+        if (Hand is { } closing)
+            yield return closing.Deinit();
+        appearTween?.PlayReverse();
+        foreach (var tween in additionalAppearTweens)
+            tween.PlayReverse();
+        while (appearTween.Exists() && appearTween.Enabled)
+            yield return Wait.Frame;
+        activeObjects.Off();
+        IsOpened = false;
+        CloseEvent?.Invoke();
+    }
+
+    /// <summary>The level's layout over a copy of the saved backpack, which itself is never changed.</summary>
+    public static BackPackModel LayOut(BackPackModel saved, InGameModel? level)
+    {
+        var copy = saved.Clone();
+        if (level is null)
+            return copy;
+        if (level.rows != 0)
+            copy.Rows = level.rows;
+        if (level.cols != 0)
+            copy.Cols = level.cols;
+        if (level.disabledGridCells is { } disabled)
+            copy.disabledCells = [.. disabled.Select(copy.GetCellIndex)];
+        if (level.unlockedGridCells is { Length: > 0 } unlocked)
+            copy.cells = [.. unlocked.Select(copy.GetCellIndex)];
+        if (level.cells is { Length: > 0 } preset)
+        {
+            copy.Items = [];
+            foreach (var cell in preset)
+            {
+                foreach (var item in ItemDescription.ParseItems(cell.items))
+                {
+                    copy.Items.Add(
+                        new BackPackCellModel
+                        {
+                            Index = copy.GetCellIndex(cell.position),
+                            ItemName = item.itemName,
+                            Level = item.level,
+                        }
+                    );
+                }
+            }
+        }
+        return copy;
+    }
+
+    private void Loaded()
+    {
+        finished = false;
+        value = LayOut(backPackProvider?.Model ?? new BackPackModel(), inGameModelProvider.Get());
+        gridBuilder.Init(value);
+        if (gridBottom is not null && gridParent is not null)
+            PlaceGrid(gridBottom, gridParent);
+        OnValueChanged?.Invoke(null);
+    }
+
+    /// <summary>The lowest row's middle comes to rest one and a half cells above the marker.</summary>
+    private void PlaceGrid(Transform bottom, Transform parent)
+    {
+        var cells = gridBuilder.Cells;
+        if (cells.Count == 0)
+            return;
+        var lowest = float.MaxValue;
+        foreach (var cell in cells)
+            lowest = MathF.Min(lowest, cell.Position.Y);
+        var shift = bottom.Position.Y + 1.5f * gridBuilder.CellSize - lowest;
+        parent.Position += new Vector3(0f, shift, 0f);
+    }
+
+    private void Finished()
+    {
+        gridBuilder.Deinit();
+        finished = true;
+    }
+}

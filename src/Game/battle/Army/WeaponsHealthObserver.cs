@@ -1,0 +1,126 @@
+using Quillmere.Battle.Hero;
+using Quillmere.Battle.Units;
+using Quillmere.Battle.Weapons;
+using Quillmere.Level.Services;
+
+namespace Quillmere.Battle.Army;
+
+/// <summary>
+/// Puts the backpack's defended weapons on the field as allied units and sums the castle's health, which the
+/// army's loss watches. Camps are targets too but do not count towards the sum.
+/// </summary>
+[Service(typeof(IWeaponsHealthObserver))]
+public sealed class WeaponsHealthObserver : Component, IWeaponsHealthObserver
+{
+    [Service]
+    private IBattleUnitsController battleUnitsController = null!;
+
+    private readonly List<UnitWrapper> healths = [];
+    private readonly Stack<UnitWrapper> pool = new();
+    private int value;
+    private int maxValue;
+
+    public int Value => value;
+
+    public int MaxValue => maxValue;
+
+    public event Action<int>? OnValueChanged;
+
+    protected override void OnCreate() => this.RequireServiceResolver();
+
+    public void Init(IReadOnlyList<IInGameWeapon> weapons)
+    {
+        value = 0;
+        maxValue = 0;
+        foreach (var weapon in weapons)
+        {
+            if (weapon.Weapon is not IBattleUnit { Health: not null } unit)
+                continue;
+            var wrapper = pool.Count > 0 ? pool.Pop() : new UnitWrapper(OnWrapperChanged);
+            wrapper.SetUnit(unit);
+            if (wrapper.IsMainHealth)
+            {
+                value += wrapper.Health!.Value;
+                maxValue += wrapper.Health.MaxValue;
+            }
+            healths.Add(wrapper);
+            battleUnitsController.AddUnit(unit);
+        }
+    }
+
+    public void Deinit()
+    {
+        foreach (var wrapper in healths)
+        {
+            if (wrapper.Health is { IsDead: false })
+                battleUnitsController.RemoveUnit(wrapper.Unit!);
+            wrapper.Health?.HealAll();
+            wrapper.SetUnit(null);
+            pool.Push(wrapper);
+        }
+        healths.Clear();
+    }
+
+    /// <summary>A revive: weapons that had fallen are targets again once healed.</summary>
+    public void HealAll()
+    {
+        foreach (var wrapper in healths)
+        {
+            if (wrapper.Health is not { } health)
+                continue;
+            var wasDead = health.IsDead;
+            health.HealAll();
+            if (wasDead && !health.IsDead)
+                battleUnitsController.AddUnit(wrapper.Unit!);
+        }
+    }
+
+    private void OnWrapperChanged(UnitWrapper wrapper)
+    {
+        if (wrapper.IsMainHealth)
+        {
+            var sum = 0;
+            foreach (var other in healths)
+                if (other.IsMainHealth)
+                    sum += other.Health!.Value;
+            if (sum != value)
+            {
+                var previous = value;
+                value = sum;
+                OnValueChanged?.Invoke(previous);
+            }
+        }
+        if (wrapper.Health is { IsDead: true })
+            battleUnitsController.RemoveUnit(wrapper.Unit!);
+    }
+
+    /// <summary>One defended weapon, listened to while it is registered.</summary>
+    public sealed class UnitWrapper
+    {
+        private readonly Action<UnitWrapper> changed;
+        private readonly Action<int> onHealthChanged;
+
+        public UnitWrapper(Action<UnitWrapper> changed)
+        {
+            this.changed = changed;
+            onHealthChanged = _ => changed(this);
+        }
+
+        public IBattleUnit? Unit { get; private set; }
+
+        public IHealth? Health { get; private set; }
+
+        public bool IsMainHealth { get; private set; }
+
+        public void SetUnit(IBattleUnit? unit)
+        {
+            if (Health is not null)
+                Health.OnValueChanged -= onHealthChanged;
+            Unit = unit;
+            Health = unit?.Health;
+            IsMainHealth = unit is IMainHealth;
+            if (Health is not null)
+                Health.OnValueChanged += onHealthChanged;
+        }
+    }
+}

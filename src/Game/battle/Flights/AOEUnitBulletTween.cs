@@ -1,0 +1,41 @@
+using Quillmere.Battle.Bullets;
+using Quillmere.Battle.Enemies;
+using Quillmere.Battle.Weapons;
+
+namespace Quillmere.Battle.Flights;
+
+/// <summary>
+/// The army units' burst: on impact it asks the field which enemy bodies lie within a true radius of the hit and
+/// hurts each living one.
+/// </summary>
+public sealed class AOEUnitBulletTween : DefaultBulletTween
+{
+    [Authored]
+    private float aoeRadius = 1f;
+
+    [Authored]
+    private LayerMask? layerMask;
+
+    private readonly List<Collider2D> found = [];
+    private readonly List<IDamageableByWeapon> picked = [];
+
+    public IReadOnlyList<IDamageableByWeapon> EnemiesToDamage(Vector3 centre)
+    {
+        picked.Clear();
+        found.Clear();
+        Collisions.OverlapCircle(new Vector2(centre.X, centre.Y), aoeRadius, found, layerMask);
+        foreach (var collider in found)
+            if (
+                collider.GetComponent<EnemyBodyCollider>() is { Damageable: { IsDead: false } body }
+                && !picked.Contains(body)
+            )
+                picked.Add(body);
+        return picked;
+    }
+
+    protected override IEnumerator DoAttack(IDamageableByWeapon enemy, IWeaponDescription description)
+    {
+        EnemiesToDamage(enemy.Transform.Position);
+        return FlightMath.DamageTogether(this, picked, description);
+    }
+}

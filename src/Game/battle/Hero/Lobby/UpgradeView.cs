@@ -1,0 +1,127 @@
+using Quillmere.Core.Switches;
+using Quillmere.Data.Catalogue;
+using Quillmere.Data.Products;
+using Quillmere.Data.Wallet;
+using Quillmere.Level.Popups;
+using Quillmere.Shop.Controllers;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Battle.Hero.Lobby;
+
+/// <summary>One hero upgrade in the lobby: its next level, what it gives and what it costs, and a button to buy it.</summary>
+public sealed class UpgradeView : Component
+{
+    [Authored]
+    private string upgradeName = "";
+
+    [Authored]
+    private LocalizedLabel? levelLabel;
+
+    [Authored]
+    private string localizationLevelKey = "level_n";
+
+    [Authored]
+    private Label? effectLabel;
+
+    [Authored]
+    private Label? costLabel;
+
+    [Authored]
+    private Button? btn;
+
+    [Authored]
+    private OnOffObjects? onOffObjects;
+
+    [Authored]
+    private string resourceName = "crystal";
+
+    private ProductController? productController;
+    private int purchasingLevel;
+
+    public ProductModel? UpgradeProduct { get; private set; }
+
+    public string UpgradeName => upgradeName;
+
+    private static UpgradeManager? Manager => D.I<UpgradeManager>();
+
+    protected override void OnStart()
+    {
+        productController = GetComponent<ProductController>();
+        if (productController is not null)
+        {
+            productController.PurchasingCompleted += OnCompleted;
+            productController.PurchasingFailed += OnFailed;
+        }
+        btn.OrNull()?.Clicked += TryPurchaseNextLevel;
+        UpdateView();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (productController is not null)
+        {
+            productController.PurchasingCompleted -= OnCompleted;
+            productController.PurchasingFailed -= OnFailed;
+        }
+        if (btn.Exists())
+            btn.Clicked -= TryPurchaseNextLevel;
+    }
+
+    public void UpdateView()
+    {
+        if (Manager?.GetUpgrade(upgradeName) is not { } upgrade)
+            return;
+        var level = Manager.GetLevel(upgradeName);
+        if (level == upgrade.MaxLevel)
+        {
+            if (btn.Exists())
+                btn.Interactable = false;
+            onOffObjects?.Off();
+            levelLabel.OrNull()?.Show(localizationLevelKey, level);
+            effectLabel.OrNull()?.SceneObject.SetActive(false);
+            costLabel.OrNull()?.SceneObject.SetActive(false);
+            return;
+        }
+        onOffObjects?.On();
+        levelLabel.OrNull()?.Show(localizationLevelKey, level + 1);
+        if (costLabel.Exists())
+            costLabel.Text = upgrade.GetCost(level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (effectLabel.Exists())
+            effectLabel.Text = upgrade.GetEffect(level + 1).GetHumanReadableString();
+    }
+
+    public void TryPurchaseNextLevel()
+    {
+        if (Manager?.GetUpgrade(upgradeName) is not { } upgrade || productController is null)
+            return;
+        purchasingLevel = Manager.GetLevel(upgradeName) + 1;
+        // The top level is not for sale: past it a purchase would take the price and give nothing.
+        if (purchasingLevel > upgrade.MaxLevel)
+            return;
+        UpgradeProduct = new ProductModel(-1, $"upgrade_{upgradeName}_{purchasingLevel}");
+        UpgradeProduct.inGameCurrencyModifications.Add(
+            UDModification.createUDModification(
+                typeof(ResourceModel),
+                resourceName,
+                ResourceUserData.CountKey,
+                null,
+                -upgrade.GetCost(purchasingLevel)
+            )
+        );
+        productController.Product = UpgradeProduct;
+        productController.TryPurchseProduct();
+    }
+
+    private void OnCompleted(BaseProductController controller)
+    {
+        Manager?.SetLevel(upgradeName, purchasingLevel);
+        UpdateView();
+    }
+
+    private void OnFailed(BaseProductController controller)
+    {
+        var popup = D.I<ShopPopupNameProvider>().OrNull()?.GetPopupName(resourceName, out _);
+        if (!string.IsNullOrEmpty(popup))
+            D.I<IPopupManager>()?.OpenPopup(popup);
+    }
+}

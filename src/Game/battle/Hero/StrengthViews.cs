@@ -1,0 +1,222 @@
+using System.Globalization;
+using Quillmere.Battle.BackPack.Catalogue;
+using Quillmere.Battle.BackPack.Components;
+using Quillmere.Battle.BackPack.Grid;
+using Quillmere.Battle.Weapons;
+using Quillmere.Core.Observables;
+using Quillmere.Core.Switches;
+using Quillmere.Level.Services;
+using Quillmere.UI.Animation.Tweeners;
+using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Timers;
+
+namespace Quillmere.Battle.Hero;
+
+/// <summary>
+/// Beside the battle backpack: the total strength of one kind (health, damage or armour) of the backpack and the
+/// hero, with a blob that shows each change.
+/// </summary>
+public sealed class BackPackTotalStrength : Component
+{
+    [Authored]
+    private StatsItemType type = StatsItemType.Damage;
+
+    [Authored]
+    private Label? power;
+
+    [Authored]
+    private BackPackTotalStrengthBlob? blob;
+
+    [Authored]
+    private ProgressBarController? progressBar;
+
+    [Service]
+    private IBackPackMoveAction moveAction = null!;
+
+    [Service]
+    private IBackPackGrid grid = null!;
+
+    [Service]
+    private IInGameHeroStatsProvider statsProvider = null!;
+
+    [Service]
+    private IHeroWeaponProvider weaponProvider = null!;
+
+    [Service(canBeNull: true)]
+    private IHeroArmor? heroArmor;
+
+    [Service(canBeNull: true)]
+    private IHeroView? heroView;
+
+    private int previousPower;
+    private bool subscribed;
+
+    protected override void OnCreate() => this.RequireServiceResolver();
+
+    protected override void OnStart()
+    {
+        grid.Loaded += OnGridLoaded;
+        moveAction.MoveEvent += UpdateValue;
+        statsProvider.StatsChangedEvent += UpdateValue;
+        if (type == StatsItemType.Armor && heroArmor is IValueObservable<int> armour)
+            armour.OnValueChanged += OnArmourChanged;
+        if (type == StatsItemType.Health && progressBar is not null && heroView?.Health is { } health)
+            progressBar.SetObservable(health);
+        subscribed = true;
+        OnGridLoaded();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!subscribed)
+            return;
+        grid.Loaded -= OnGridLoaded;
+        moveAction.MoveEvent -= UpdateValue;
+        statsProvider.StatsChangedEvent -= UpdateValue;
+        if (heroArmor is IValueObservable<int> armour)
+            armour.OnValueChanged -= OnArmourChanged;
+    }
+
+    private void OnArmourChanged(int previous) => UpdateValue();
+
+    private void OnGridLoaded()
+    {
+        previousPower = (int)BaseValue();
+        Show(previousPower);
+    }
+
+    private void UpdateValue()
+    {
+        var value = (int)BaseValue();
+        Show(value);
+        if (value == previousPower)
+            return;
+        blob?.Show(value - previousPower);
+        previousPower = value;
+    }
+
+    private void Show(int value)
+    {
+        if (power.Exists())
+            power.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public float BaseValue() =>
+        type switch
+        {
+            StatsItemType.Health => statsProvider.Stats.Health,
+            StatsItemType.Damage => BackPackSum(),
+            StatsItemType.Armor => BackPackSum()
+                + statsProvider.Stats.Armor
+                + ((heroArmor as IValueObservable<int>)?.Value ?? 0),
+            _ => 0f,
+        };
+
+    private float BackPackSum()
+    {
+        var sum = 0f;
+        foreach (var cell in grid.Cells)
+            if (cell.Item is { } item && item.Type == (int)type)
+                sum += weaponProvider.GetWeapon(item.Name, item.Level).Description?.Damage ?? 0f;
+        return sum;
+    }
+}
+
+/// <summary>Shows a strength change for a moment: up or down, and by how much.</summary>
+public sealed class BackPackTotalStrengthBlob : Component
+{
+    [Authored]
+    private Label? power;
+
+    [Authored]
+    private OnOffObjects? isUp;
+
+    [Authored]
+    private CustomTweener? show;
+
+    public void Show(int difference)
+    {
+        isUp?.SetStatus(difference > 0);
+        if (power.Exists())
+            power.Text = difference.ToString(CultureInfo.InvariantCulture);
+        show.OrNull()?.TweenSelf();
+    }
+}
+
+/// <summary>Counts a power change up from the old value to the new one while its tween plays.</summary>
+public sealed class HeroPowerBlob : Component
+{
+    [Authored]
+    private Label? currentValue;
+
+    [Authored]
+    private CustomTweener? showTweener;
+
+    private Routine? running;
+
+    protected override void OnDisable() => running = null;
+
+    public void Show(int start, int end)
+    {
+        if (running is { IsDone: false })
+            return;
+        running = Run(Count(start, end));
+    }
+
+    private IEnumerator Count(int start, int end)
+    {
+        SetText(start);
+        showTweener.OrNull()?.TweenSelf();
+        var third = (showTweener.OrNull()?.Duration ?? 0f) / 3f;
+        for (var t = 0f; t < third; t += Clock.UnscaledDelta)
+            yield return Wait.Frame;
+        for (var t = 0f; t < third; t += Clock.UnscaledDelta)
+        {
+            SetText((int)(start + (end - start) * Math.Clamp(t / third, 0f, 1f)));
+            yield return Wait.Frame;
+        }
+        SetText(end);
+        for (var t = 0f; t < third; t += Clock.UnscaledDelta)
+            yield return Wait.Frame;
+        running = null;
+    }
+
+    private void SetText(int value)
+    {
+        if (currentValue.Exists())
+            currentValue.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>Shows the blob at every change of the shown power resource; without such a resource it removes itself.</summary>
+public sealed class HeroPowerBlobShower : Component
+{
+    [Authored]
+    private string resourceName = "power";
+
+    [Authored]
+    private HeroPowerBlob blob = null!;
+
+    private ResourceObserver? resource;
+
+    protected override void OnCreate()
+    {
+        resource = D.I<IUIFreezeResourceController>()?.GetRepresentation(resourceName);
+        if (resource is null)
+            Destroy(this);
+    }
+
+    protected override void OnEnable()
+    {
+        if (resource is not null)
+            resource.OnValueChanged += OnChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (resource is not null)
+            resource.OnValueChanged -= OnChanged;
+    }
+
+    private void OnChanged(int previous) => blob.Show(previous, resource!.Value);
+}

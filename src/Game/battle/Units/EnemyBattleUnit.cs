@@ -1,0 +1,114 @@
+using Quillmere.Battle.Enemies;
+using Quillmere.Battle.Hero;
+using Quillmere.Battle.Waves;
+using Quillmere.Battle.Weapons;
+using Quillmere.Core.Models;
+using Quillmere.Core.Observables;
+using Quillmere.Level.Models;
+using Quillmere.Level.Services;
+
+namespace Quillmere.Battle.Units;
+
+/// <summary>An enemy that fights allied units and the defended weapons through the same state machine as they do.</summary>
+public sealed class EnemyBattleUnit
+    : AbstractEnemyAttacker,
+        IBattleUnit,
+        IProviderOf<IValueObservable<BattleUnitStateType>>
+{
+    [Authored]
+    private float speed = 1.2f;
+
+    [Authored]
+    private SerializedWeaponDescription description = new();
+
+    [Authored]
+    private BattleUnitSensor attackSensor = null!;
+
+    [Authored]
+    private BattleUnitSensor chaseSensor = null!;
+
+    [Service]
+    private IMovePositionsProvider enemyMoveHolder = null!;
+
+    [Service]
+    private IBattleUnitsController battleUnitsController = null!;
+
+    [Service(canBeNull: true)]
+    private IInGameGandicapService? gandicapService;
+
+    [Service]
+    private IHeroView heroView = null!;
+
+    [Service(canBeNull: true)]
+    private IWinStatus? winStatus;
+
+    [Service(canBeNull: true)]
+    private IInGameHeroStatsProvider? heroStats;
+
+    private BattleUnitStateMachineResolver? stateMachineResolver;
+    private Weapon? weapon;
+    private bool registered;
+
+    IHealth? IBattleUnit.Health => DamageableByWeapon as IHealth;
+
+    public BattleUnitType Type => BattleUnitType.Enemy;
+
+    public BattleUnitStateMachineResolver? StateMachine => stateMachineResolver;
+
+    public IValueObservable<BattleUnitStateType> Get() => stateMachineResolver!;
+
+    /// <summary>The wave's damage of this enemy overrides the authored one, as it does for close combat.</summary>
+    protected override void OnInit(EnemyModel model)
+    {
+        base.OnInit(model);
+        if (model.damage > 0)
+            description.damage = model.damage;
+        // A pooled enemy comes back for another wave: it is registered once, not once per life.
+        Unregister();
+        battleUnitsController.AddUnit(this);
+        gandicapService?.AddUnit(this);
+        registered = true;
+        weapon = GetComponent<Weapon>();
+        weapon?.Init(description);
+        stateMachineResolver = BattleUnitStateMachineBuilder.Build(
+            this,
+            resume!,
+            winStatus,
+            GetComponentInChildren<IUnitTurner>(),
+            enemyMoveHolder,
+            weapon!,
+            heroView,
+            attackSensor,
+            speed * (1f - (heroStats?.Stats.SlowChance ?? 0f)),
+            chaseSensor
+        );
+    }
+
+    protected override IEnumerator AttackInternal()
+    {
+        GetComponentInChildren<UnitUpgrade>()?.SetView(0);
+        if (stateMachineResolver is not null)
+            yield return stateMachineResolver.Run();
+    }
+
+    protected override void OnHealthChangedInternal(int previous)
+    {
+        if (Dead)
+            stateMachineResolver?.Stop();
+    }
+
+    protected override void Destroyed()
+    {
+        stateMachineResolver?.Stop();
+        Unregister();
+    }
+
+    private void Unregister()
+    {
+        if (!registered)
+            return;
+        battleUnitsController.RemoveUnit(this);
+        gandicapService?.RemoveUnit(this);
+        registered = false;
+    }
+}

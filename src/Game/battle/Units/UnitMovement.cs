@@ -1,0 +1,58 @@
+namespace Quillmere.Battle.Units;
+
+/// <summary>How a unit walks towards a point.</summary>
+public abstract class AbstractUnitMovement(IBattleUnit me)
+{
+    public IBattleUnit Me => me;
+
+    /// <summary>True while it moved towards the point, false once it is there.</summary>
+    public abstract bool MakeStep(Vector3 target);
+
+    public abstract void Stop();
+}
+
+/// <summary>Walks straight at its point at a steady speed; a fast unit may overshoot and come back.</summary>
+public sealed class SimpleUnitMovement : AbstractUnitMovement
+{
+    private const float ArrivedSquared = 0.005f;
+
+    private readonly Transform tween;
+    private readonly float speed;
+    private readonly IUnitTurner? rotationAnim;
+
+    public SimpleUnitMovement(IBattleUnit me, float speed, IUnitTurner? rotationAnim)
+        : base(me)
+    {
+        tween = TransformFromUnit(me);
+        this.speed = speed;
+        this.rotationAnim = rotationAnim;
+    }
+
+    /// <summary>The object that carries the unit's health moves, not the point where it is hit.</summary>
+    public static Transform TransformFromUnit(IBattleUnit unit) =>
+        unit.Health is Component component ? component.Transform : unit.Health!.Transform;
+
+    public override bool MakeStep(Vector3 target)
+    {
+        rotationAnim?.TurnToTarget(target);
+        var offset = target - tween.Position;
+        if (offset.LengthSquared() < ArrivedSquared)
+            return false;
+        tween.Position += Direction(offset) * speed * Clock.Delta;
+        return true;
+    }
+
+    public override void Stop() { }
+
+    public static Vector3 Direction(Vector3 offset)
+    {
+        var length = offset.Length();
+        return length <= 0.00001f ? Vector3.Zero : offset / length;
+    }
+}
+
+/// <summary>Turns a unit's art towards where it goes.</summary>
+public interface IUnitTurner
+{
+    void TurnToTarget(Vector3 target);
+}

@@ -1,0 +1,7 @@
+namespace Quillmere.Level.Flow;
+
+/// <summary>A level service that multiplies what a win pays, such as a buff bought in the battle.</summary>
+public interface IInGameWinResourceService
+{
+    float Modifier { get; }
+}

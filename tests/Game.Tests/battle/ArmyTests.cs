@@ -1,0 +1,260 @@
+using Quillmere.Battle.Army;
+using Quillmere.Battle.Battle;
+using Quillmere.Battle.Enemies;
+using Quillmere.Battle.Hero;
+using Quillmere.Battle.Units;
+using Quillmere.Battle.Weapons;
+using Quillmere.Game.Tests.Level;
+using Quillmere.Level.Cycle;
+using Quillmere.Level.Models;
+using Quillmere.Level.Services;
+
+namespace Quillmere.Game.Tests.Battle;
+
+/// <summary>A unit's health that its camp fills at every spawn.</summary>
+public sealed class ArmyUnitHealth : Component, IUnitHealth
+{
+    private int max;
+    private float damage;
+
+    public event Action<int>? OnValueChanged;
+
+    public int MaxValue => max;
+    public int Value => (int)MathF.Ceiling(max - damage);
+    public bool IsDead => damage >= max;
+    public bool Silenced { get; private set; }
+
+    public void Setup(int health, int maxHealth)
+    {
+        max = maxHealth;
+        damage = maxHealth - health;
+        Silenced = false;
+    }
+
+    public void ApplyBuff(IBuff buff, IWeaponDescription source) { }
+
+    public bool IsAbleToBeDamagedBy(IWeaponDescription weapon) => true;
+
+    public DamageDescription PrepareForDamaging(IWeaponDescription weapon) => new() { damage = weapon.Damage };
+
+    public IEnumerator GetDamageBy(DamageDescription hit)
+    {
+        Change(MathF.Min(max, damage + hit.damage));
+        yield break;
+    }
+
+    public Vector3 GetDamagePointDistance(Vector3 startPoint) => Transform.Position - startPoint;
+
+    public bool MarkAsDead()
+    {
+        damage = max;
+        return true;
+    }
+
+    public void SilentDestroy()
+    {
+        Silenced = true;
+        Change(max);
+    }
+
+    public void Heal(float amount) => Change(MathF.Max(0f, damage - amount));
+
+    public void HealAll() => Change(0f);
+
+    private void Change(float to)
+    {
+        var old = Value;
+        damage = to;
+        OnValueChanged?.Invoke(old);
+    }
+}
+
+public sealed class ArmyTests : LevelFixture
+{
+    private const string Grunt = """
+        BaseEnemy: { maxHealth: 12, damageablePoint: body, attacker: self }
+        EnemyBattleUnit: { speed: 1, description: { damage: 4, reloadTime: 0.5 }, attackSensor: reach, chaseSensor: sight }
+        MeleeUnitWeapon:
+        children:
+          - { id: body, CircleCollider: { radius: 0.2 }, EnemyBodyCollider: }
+          - { id: reach, CircleCollider: { radius: 0.5 }, BattleUnitSensor: { requiredType: Ally } }
+          - { id: sight, CircleCollider: { radius: 2 }, BattleUnitSensor: { requiredType: Ally } }
+        """;
+
+    private const string Camp = """
+        AllyTowerDefenseWeapon: { oneUnit: unit, maxUnitsOnScreen: 2, nextLevelUnitsAdd: 2, unitAppearPos: door }
+        TestBodyHealth: { maxHealth: 40 }
+        children:
+          - { id: door, position: [0, 0.5, 0] }
+          - { id: hitbox, CircleCollider: { radius: 0.3 }, EnemyBodyCollider: }
+          - id: unit
+            AllyBattleUnit: { speed: 3, description: { damage: 5, reloadTime: 0.3 }, attackSensor: reach, chaseSensor: sight }
+            ArmyUnitHealth:
+            MeleeUnitWeapon:
+            children:
+              - { id: body, CircleCollider: { radius: 0.2 }, EnemyBodyCollider: }
+              - { id: reach, CircleCollider: { radius: 0.5 }, BattleUnitSensor: { requiredType: Enemy } }
+              - { id: sight, CircleCollider: { radius: 6 }, BattleUnitSensor: { requiredType: Enemy } }
+        """;
+
+    private sealed class Numbers(float damage, float health) : IArmyUnitsProvider, IArmyUnitNumbers
+    {
+        public int UpgradeIndex => 0;
+        public float UnitDamage => damage;
+        public float UnitMaxHealth => health;
+
+        public IArmyUnitNumbers? GetUnitNumbers(string weaponName) => weaponName == "camp" ? this : null;
+    }
+
+    public ArmyTests()
+    {
+        Register(new RPGSettings { PlayerPosition = new Vector3(0f, -1f, 0f) });
+        ContentText.Add("tests/enemies/grunt", Grunt);
+    }
+
+    private sealed record Field(BattleLevel Level, AllyTowerDefenseWeapon Camp, BattleUnitsController Units)
+    {
+        public List<BaseEnemy> Grunts { get; } = [];
+
+        /// <summary>One attack of the camp's firing loop.</summary>
+        public void Fire() => Camp.Run(Camp.Attack(Grunts[0], null));
+    }
+
+    private Field Start(int grunts)
+    {
+        Passer.TargetLevelModel = Levels.GetLastAvailableLevel();
+        var level = new BattleLevel();
+        var army = new SceneObject("Army", level.Root.Transform);
+        var units = army.AddComponent<BattleUnitsController>();
+        army.AddComponent<MovePositionsProvider>();
+        var camp = ContentText.Instantiate<AllyTowerDefenseWeapon>(Camp, army.Transform);
+        RunUntil(() => level.State == InGameState.Resumed);
+        camp.Init(new WeaponDescription("camp", 1, AttackItemType.ClosestEnemy) { reloadTime = 0.5f, range = 20f });
+        var field = new Field(level, camp, units);
+        for (var i = 0; i < grunts; i++)
+        {
+            var grunt = ContentText.Instantiate<BaseEnemy>(Grunt, army.Transform);
+            grunt.Transform.Position = new Vector3(0.5f * i, 4f, 0f);
+            grunt.Init(
+                new EnemyModel
+                {
+                    enemy = "grunt",
+                    count = 1,
+                    health = 12,
+                },
+                0f,
+                level.Yield.EnemiesResume
+            );
+            grunt.AttackHero();
+            field.Grunts.Add(grunt);
+        }
+        return field;
+    }
+
+    private static bool AllDead(Field field) => field.Grunts.TrueForAll(grunt => grunt.IsDead);
+
+    [Fact]
+    public void A_camp_sends_out_units_up_to_its_limit_and_they_fight_the_enemies_to_the_last()
+    {
+        Register<IArmyUnitsProvider>(new Numbers(damage: 6f, health: 30f));
+        var field = Start(grunts: 3);
+        Assert.Empty(field.Camp.Units);
+        Assert.False(AllDead(field));
+
+        for (var i = 0; i < 6; i++)
+        {
+            field.Fire();
+            Step(2);
+        }
+        Assert.Equal(4, field.Camp.MaxUnitsAmount);
+        Assert.Equal(4, field.Camp.Units.Count);
+        Assert.Equal(4, field.Units.Count(BattleUnitType.Ally));
+        Assert.Equal(3, field.Units.Count(BattleUnitType.Enemy));
+
+        RunUntil(() => AllDead(field), 30f);
+    }
+
+    [Fact]
+    public void Units_that_fall_go_back_to_the_pool_and_the_next_cycle_replaces_them()
+    {
+        Register<IArmyUnitsProvider>(new Numbers(damage: 0f, health: 5f));
+        var field = Start(grunts: 1);
+        field.Fire();
+        Step(2);
+        Assert.Single(field.Camp.Units);
+
+        RunUntil(() => field.Camp.Units.Count == 0, 30f);
+        Assert.Equal(0, field.Units.Count(BattleUnitType.Ally));
+
+        field.Fire();
+        Step(2);
+        Assert.Single(field.Camp.Units);
+        Assert.Equal(5, field.Camp.Units[0].Health!.Value);
+    }
+
+    [Fact]
+    public void Buffs_scale_a_unit_damage_as_it_hits_and_its_critical_blow_is_at_least_double()
+    {
+        Register<IArmyUnitsProvider>(new Numbers(damage: 10f, health: 30f));
+        var field = Start(grunts: 1);
+        var buffs = field.Level.Root.Transform.Find("Army")!.SceneObject.AddComponent<BuffWeaponDamageService>();
+        Step();
+        buffs.SetModifier(BattleUnitType.Ally, this, 1.5f);
+        field.Fire();
+        Step(2);
+
+        var description = field.Camp.Units[0].GetComponent<Weapon>()!.Description!;
+        Assert.Equal(15f, description.Damage);
+        Assert.Equal(2f, description.Crit);
+    }
+
+    [Fact]
+    public void A_spawned_unit_takes_its_health_whole_and_a_new_wave_calls_it_back()
+    {
+        Register<IArmyUnitsProvider>(new Numbers(damage: 0f, health: 250.7f));
+        var field = Start(grunts: 1);
+        field.Fire();
+        Step(2);
+        Assert.Equal(250, field.Camp.Units[0].Health!.MaxValue);
+
+        field.Camp.Deinit();
+        RunUntil(() => field.Camp.Units.Count == 0);
+        Assert.Equal(0, field.Units.Count(BattleUnitType.Ally));
+    }
+
+    [Fact]
+    public void A_fallen_camp_is_no_target_and_a_revive_puts_it_back()
+    {
+        Passer.TargetLevelModel = Levels.GetLastAvailableLevel();
+        var level = new BattleLevel();
+        var army = new SceneObject("Army", level.Root.Transform);
+        var units = army.AddComponent<BattleUnitsController>();
+        var observer = army.AddComponent<WeaponsHealthObserver>();
+        var camp = ContentText.Instantiate<AllyTowerDefenseWeapon>(Camp, army.Transform);
+        RunUntil(() => level.State == InGameState.Resumed);
+        camp.Init(new WeaponDescription("camp", 0, AttackItemType.ClosestEnemy));
+        level.Castle.Init(new WeaponDescription("castle", 0, AttackItemType.Hero));
+        var entries = new List<IInGameWeapon>
+        {
+            new InGameWeapon { weapon = camp },
+            new InGameWeapon { weapon = level.Castle },
+        };
+        var changes = new List<int>();
+        observer.OnValueChanged += changes.Add;
+
+        observer.Init(entries);
+        Assert.Equal(50, observer.Value);
+        Assert.Equal(2, units.Count(BattleUnitType.Ally));
+
+        Finish(camp.Health!.GetDamageBy(new DamageDescription { damage = 40 }));
+        Assert.Empty(changes);
+        Assert.Equal(1, units.Count(BattleUnitType.Ally));
+        Finish(level.CastleHealth.GetDamageBy(new DamageDescription { damage = 20 }));
+        Assert.Equal([50], changes);
+        Assert.Equal(30, observer.Value);
+
+        observer.HealAll();
+        Assert.Equal(50, observer.Value);
+        Assert.Equal(2, units.Count(BattleUnitType.Ally));
+    }
+}

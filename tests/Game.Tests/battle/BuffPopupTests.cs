@@ -1,0 +1,140 @@
+using Quillmere.Ads;
+using Quillmere.Ads.Rewarded;
+using Quillmere.Battle.Buffs;
+using Quillmere.Battle.Buffs.UI;
+using Quillmere.Battle.Perks;
+using Quillmere.Game.Tests.UI.Popups;
+
+namespace Quillmere.Game.Tests.Battle;
+
+public sealed class BuffPopupTests : PopupSystemFixture
+{
+    private readonly TestAds ads = new();
+    private readonly Taker taker = new();
+
+    public BuffPopupTests() => Register<IAdProvider>(ads);
+
+    [Fact]
+    public void The_battle_runs_on_under_the_offer_which_closes_only_once_a_card_is_taken()
+    {
+        var selector = Selector();
+        var popup = Open<BuffSelectionPopup>("SkillChoicePopup", selector)!;
+        Assert.Equal(1f, Clock.Scale);
+        Assert.Equal(3, popup.SkillViews.Count);
+
+        popup.onCloseButton();
+        Settle();
+        Assert.True(popup.Exists());
+
+        Finish(popup.SkillViews[1].Select());
+        Settle();
+        Assert.False(popup.Exists());
+        Assert.Single(taker.Applied);
+        AssertAtRest();
+    }
+
+    [Fact]
+    public void Take_all_and_new_cards_need_an_advertisement_watched_to_the_end()
+    {
+        var selector = Selector();
+        var popup = Open<BuffSelectionPopup>("SkillChoicePopup", selector)!;
+        var reroll = popup
+            .SceneObject.GetComponentsInChildren<Quillmere.UI.Controls.AwaitableButtonLocker>()
+            .Single(locker => locker.SceneObject.Name == "reroll");
+        var takeAll = popup
+            .SceneObject.GetComponentsInChildren<Quillmere.UI.Controls.AwaitableButtonLocker>()
+            .Single(locker => locker.SceneObject.Name == "takeAll");
+
+        ads["buff_popup_update"].Outcome = AdsResult.Skipped;
+        reroll.Click();
+        Settle();
+        Assert.Equal(0, selector.RerollAmount);
+        ads["buff_popup_update"].Outcome = AdsResult.Finished;
+        reroll.Click();
+        Settle();
+        Assert.Equal(1, selector.RerollAmount);
+        Assert.Equal(3, popup.SkillViews.Count);
+
+        takeAll.Click();
+        Settle();
+        Assert.Equal(3, taker.Applied.Count);
+        Assert.False(popup.Exists());
+    }
+
+    [Fact]
+    public void The_perk_offer_has_its_own_popup_and_takes_one_perk()
+    {
+        var perks = new Perks();
+        var popup = Open<PerkSelectionPopup>("PerkChoicePopup", perks)!;
+        Assert.Equal(2, popup.Views.Count);
+
+        Finish(popup.Views[0].Select());
+        Settle();
+        Assert.Single(perks.Applied);
+        Assert.False(popup.Exists());
+    }
+
+    private BuffsSelector Selector() =>
+        new(
+            taker,
+            [
+                new BuffModelDescription(new DeltaBuffModel(0, "might", "x", 0, "buff_damage", 10f, true), 1f),
+                new BuffModelDescription(new DeltaBuffModel(1, "giant", "y", 1, "buff_boss_damage", 50f, true), 1f),
+            ],
+            [],
+            null
+        );
+
+    private sealed class Taker : ISkarnelBuffService
+    {
+        public List<IBuffModel> Applied { get; } = [];
+
+        public event Action<IBuffModel>? BuffAppliedEvent
+        {
+            add { }
+            remove { }
+        }
+
+        public bool IsAvailable => true;
+
+        public IEnumerator OpenPopup()
+        {
+            yield break;
+        }
+
+        public void ApplyBuff(IBuffModel model) => Applied.Add(model);
+    }
+
+    private sealed class Perks : IInGameBuffService
+    {
+        public List<BuffModel> Applied { get; } = [];
+
+        public event Action<BuffModel>? BuffAppliedEvent
+        {
+            add { }
+            remove { }
+        }
+
+        public IEnumerator OpenPopup()
+        {
+            yield break;
+        }
+
+        public void ClosePopup() { }
+
+        public IReadOnlyList<BuffModel> GetAvailableBuffs() =>
+            [
+                new BuffModel { id = 0, skill = "tough" },
+                new BuffModel
+                {
+                    id = 1,
+                    skill = "keen",
+                    limit = 1,
+                },
+            ];
+
+        public int UsedTimes(BuffModel buff) => 0;
+
+        public void ApplyBuff(BuffModel buff) => Applied.Add(buff);
+    }
+}

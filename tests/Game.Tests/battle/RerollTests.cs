@@ -1,0 +1,104 @@
+using Quillmere.Ads;
+using Quillmere.Ads.Rewarded;
+using Quillmere.Battle.Offers;
+using Quillmere.Core.States;
+using Quillmere.Game.Tests.Level;
+using Quillmere.Level.Cycle;
+using Quillmere.UI.Controls;
+
+namespace Quillmere.Game.Tests.Battle;
+
+public sealed class RerollTests : LevelFixture
+{
+    private readonly TestAds ads = new();
+
+    public RerollTests() => Register<IAdProvider>(ads);
+
+    [Fact]
+    public void Free_rerolls_of_the_level_come_first_then_the_button_falls_back_to_its_own_state()
+    {
+        BattleParameters.Give("""{ "reroll": { "free": 2 } }""");
+        var (button, level, rerolls) = Start<RerollWeaponStateProvider>();
+        ads["packPack_popup_update"].IsAvailable = false;
+
+        Assert.Equal(RerollState.free, button.RerollState);
+        Click(button);
+        Click(button);
+        Assert.Equal(2, rerolls.Count);
+        Assert.Equal(RerollState.disabled, button.RerollState);
+        Click(button);
+        Assert.Equal(2, rerolls.Count);
+
+        ads["packPack_popup_update"].IsAvailable = true;
+        Assert.Equal(RerollState.ad, button.RerollState);
+        Assert.Equal(RerollState.disabled, button.PreviousRerollState);
+        Click(button);
+        Assert.Equal(3, rerolls.Count);
+        Assert.Equal(1, ads["packPack_popup_update"].Shows);
+    }
+
+    [Theory]
+    [InlineData(AdsResult.Skipped)]
+    [InlineData(AdsResult.Failed)]
+    [InlineData(AdsResult.NoAd)]
+    public void An_advertisement_not_watched_to_the_end_keeps_the_offer(AdsResult outcome)
+    {
+        BattleParameters.Give("{}");
+        var (button, _, rerolls) = Start<SameRerollWeaponStateProvider>();
+        ads["packPack_popup_update"].Outcome = outcome;
+
+        Assert.Equal(RerollState.ad, button.RerollState);
+        Click(button);
+        Assert.Empty(rerolls);
+    }
+
+    [Fact]
+    public void A_tutorial_forces_a_state_on_both_providers_until_lifted_or_the_level_ends()
+    {
+        BattleParameters.Give("{}");
+        var (button, level, rerolls) = Start<RerollWeaponStateProvider>();
+        var same = button.SceneObject.AddComponent<SameRerollWeaponStateProvider>();
+        var force = level.Root.Add<ChangeRerollStateAction>(("state", RerollState.paid));
+        var lift = level.Root.Add<ChangeRerollStateAction>(("state", RerollState.none));
+
+        Finish(force.Do());
+        Assert.Equal(RerollState.paid, button.RerollState);
+        Assert.Equal(RerollState.paid, same.State(RerollState.disabled));
+        Click(button);
+        Assert.Single(rerolls);
+        Assert.Equal(0, ads["packPack_popup_update"].Shows);
+
+        Finish(lift.Do());
+        Assert.Equal(RerollState.ad, button.RerollState);
+        Finish(force.Do());
+        level.Health.Hit(5);
+        RunUntil(() => level.State == InGameState.Finished);
+        Assert.Equal(
+            RerollState.disabled,
+            button.GetComponent<RerollWeaponStateProvider>()!.State(RerollState.disabled)
+        );
+    }
+
+    private (RerollWeaponButton, TestLevel, List<int>) Start<TProvider>()
+        where TProvider : Component, IRerollWeaponStateProvider, new()
+    {
+        var level = Enter(restorer: false);
+        var holder = new SceneObject("reroll", level.Root.Transform);
+        holder.AddComponent<Button>();
+        var locker = holder.AddComponent<AwaitableButtonLocker>(l =>
+            AuthoredMember.Assign(l, "uiElement", holder.GetComponent<Button>())
+        );
+        holder.AddComponent<TProvider>();
+        var button = holder.Add<RerollWeaponButton>(("updateWeapon", locker));
+        var rerolls = new List<int>();
+        button.Init(() => rerolls.Add(rerolls.Count));
+        RunUntil(() => level.State == InGameState.Resumed);
+        return (button, level, rerolls);
+    }
+
+    private void Click(RerollWeaponButton button)
+    {
+        button.GetComponent<AwaitableButtonLocker>()!.Click();
+        Step(3);
+    }
+}

@@ -1,0 +1,201 @@
+using Quillmere.Core.EventIds;
+using Quillmere.Core.Flow;
+using Quillmere.Level.Activity;
+using Quillmere.Level.Cycle;
+using Quillmere.Level.Flow;
+
+namespace Quillmere.Game.Tests.Level;
+
+/// <summary>The road of a level around its cycle: the life it costs, leaving it early, the gate in front of it.</summary>
+public sealed class LevelFlowTests : LevelFixture
+{
+    private (TestLevel Level, InGameSessionResourcesModifier Session, InGameExit Exit) EnterCharged()
+    {
+        var level = Enter();
+        var session = new SceneObject("Session", level.Root.Transform);
+        session.AddComponent<InGameFirstMoveHandler>();
+        var modifier = session.Add<InGameSessionResourcesModifier>(
+            (
+                "resources",
+                new[]
+                {
+                    new InGameSessionResourcesModifier.ResourceDescription { resourceName = "life", amount = -1 },
+                }
+            )
+        );
+        var exit = session.AddComponent<InGameExit>();
+        RunUntil(() => level.State == InGameState.Resumed);
+        Step(2);
+        return (level, modifier, exit);
+    }
+
+    [Fact]
+    public void A_life_is_charged_at_the_first_move_only_and_given_back_on_a_win()
+    {
+        var lives = Player.Count("life");
+        var (level, session, _) = EnterCharged();
+        Assert.False(session.HasUserThingsToLose);
+
+        level.Board.Tap();
+        level.Board.Tap();
+        Assert.Equal(lives - 1, Player.Count("life"));
+        Assert.True(session.HasUserThingsToLose);
+
+        level.Board.ReachGoal();
+        RunUntil(() => level.State == InGameState.Finished);
+        Assert.Equal(lives, Player.Count("life"));
+        Assert.False(session.HasUserThingsToLose);
+    }
+
+    [Fact]
+    public void A_lost_level_keeps_the_life()
+    {
+        var lives = Player.Count("life");
+        var (level, _, _) = EnterCharged();
+        level.Board.Tap();
+        level.Health.Hit(3);
+        level.Restorer.Accept = false;
+        RunUntil(() => level.State == InGameState.Finished);
+        Step(5);
+
+        Assert.Equal(lives - 1, Player.Count("life"));
+    }
+
+    [Fact]
+    public void Leaving_a_paused_level_reports_the_early_exit_once_and_finishes_it()
+    {
+        var exits = RecordEvents(LoseScenarioEvents.PrematureExit.name);
+        var (level, _, exit) = EnterCharged();
+        level.Board.Tap();
+        level.Cycle.Inject(InGameState.Paused);
+
+        exit.Do();
+        exit.Do();
+        RunUntil(() => level.State == InGameState.Finished);
+        Step(5);
+
+        Assert.Single(exits);
+        Assert.Equal("1", exits[0].Args.GetArg("lvlTitle"));
+        Assert.Equal(LoseScenarioEvents.PrematureExit.name, Passer.LastInGameResultEventArgs?.GetArg("eventId"));
+    }
+
+    [Fact]
+    public void Leaving_after_the_win_does_not_replace_its_result()
+    {
+        var exits = RecordEvents(LoseScenarioEvents.PrematureExit.name);
+        var (level, _, exit) = EnterCharged();
+        level.Board.ReachGoal();
+        RunUntil(() => level.State == InGameState.Finished);
+
+        exit.Do();
+        Step(10);
+
+        Assert.Empty(exits);
+        Assert.Equal(WinScenarioEvents.Win.name, Passer.LastInGameResultEventArgs?.GetArg("eventId"));
+    }
+
+    [Fact]
+    public void The_start_event_is_heard_before_the_next_step_of_the_chain()
+    {
+        var level = Enter();
+        var steps = new SceneObject("Steps", level.Root.Transform);
+        var send = steps.AddComponent<SendStartLvlEventAsyncAction>();
+        var heard = RecordEvents(SendStartLvlEventAsyncAction.EventId);
+        RunUntil(() => level.State == InGameState.Resumed);
+
+        // The bus is busy with another delivery when the step sends.
+        Finish(Both());
+        IEnumerator Both()
+        {
+            Bus.Notify("Test.busy");
+            yield return send.Do();
+            Assert.Single(heard);
+        }
+        Assert.Equal("1", heard[0].Args.GetArg("lvlTitle"));
+        Assert.Equal(true, heard[0].Args.GetArg("isMainSeason"));
+    }
+
+    [Fact]
+    public void A_container_runs_what_was_added_once()
+    {
+        var container = new SceneObject("Start").Add<CustomInGameScenarioContainer>(
+            ("scenarioType", InGameContainerType.start)
+        );
+        new SceneObject("Resolver").Add<Quillmere.Level.Services.PlayerId>(("defautId", 0));
+        Step();
+        var runs = 0;
+        var step = new CountingStep(() => runs++);
+        CustomInGameScenarioContainer.Add(InGameContainerType.start, step);
+        CustomInGameScenarioContainer.Add(InGameContainerType.win, step);
+
+        Finish(container.Do());
+        Finish(container.Do());
+
+        Assert.Equal(1, runs);
+    }
+
+    [Fact]
+    public void Without_a_life_the_gate_stays_shut_and_holders_wait_for_a_passing_check()
+    {
+        var life = Player.Resources.GetResourceUserData("life")!;
+        Player.Resources.SetResourceValue("life", 0);
+        var starter = new InGameLevelStarter("GetLifesPopup2", "life", 1);
+        var busy = true;
+        starter.AddStartInGameHolder(new GenericHoldProvider(() => busy));
+
+        var shut = starter.RequestOfLevelStarting(Levels.GetLastAvailableLevel(), replay: false);
+        RunUntil(() => shut.isFinished);
+        Assert.Equal(false, shut.result);
+        Assert.Equal(Quillmere.Level.Loading.StartMode.Lobby, Passer.StartMode);
+
+        Player.Resources.SetResourceValue("life", 1);
+        Assert.True(starter.IsAbleToStart);
+        var open = starter.RequestOfLevelStarting(Levels.GetLastAvailableLevel(), replay: false);
+        Step(5);
+        Assert.False(open.isFinished);
+        busy = false;
+        RunUntil(() => open.isFinished);
+        Assert.Equal(true, open.result);
+        Assert.Equal(1, life.Value);
+    }
+
+    [Fact]
+    public void A_replay_that_cannot_be_confirmed_does_not_start()
+    {
+        Player.Resources.SetResourceValue("life", 3);
+        var starter = new InGameLevelStarter("GetLifesPopup2", "life", 1);
+        var check = starter.RequestOfLevelStarting(Levels.GetLastAvailableLevel(), replay: true);
+        RunUntil(() => check.isFinished);
+
+        Assert.Equal(false, check.result);
+        Assert.Equal(Quillmere.Level.Loading.StartMode.Replay, Passer.StartMode);
+    }
+
+    [Fact]
+    public void Rerolls_cost_a_step_more_each_time_and_start_over_with_the_level()
+    {
+        var level = Enter();
+        var prices = new SceneObject("Prices", level.Root.Transform).AddComponent<RerollBackPackProductProvider>();
+        RunUntil(() => level.State == InGameState.Resumed && prices.CurrentProduct is not null);
+
+        var costs = new List<int> { prices.rerollCost };
+        prices.RenewProduct();
+        costs.Add(prices.rerollCost);
+        prices.RenewProduct();
+        costs.Add(prices.rerollCost);
+
+        Assert.Equal([10, 15, 20], costs);
+        var change = Assert.Single(prices.CurrentProduct!.inGameCurrencyModifications);
+        Assert.Equal(("star", "count", -20), (change.model_name_id, change.field_name, change.field_delta));
+        Assert.Equal("reroll_weapon_2", prices.CurrentProduct.Name);
+    }
+
+    private sealed class CountingStep(Action action) : IAsyncAction
+    {
+        public IEnumerator Do()
+        {
+            action();
+            yield break;
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using System.Text.Json.Nodes;
+using Quillmere.Battle.Enemies;
+using Quillmere.Battle.Weapons;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
+
+namespace Quillmere.Playthroughs.Battle;
+
+/// <summary>The shipped enemies and weapons come to life in the running game without a complaint.</summary>
+public sealed class BattleContentTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-battle-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    [Fact]
+    public void Every_shipped_enemy_and_weapon_loads_and_stands_on_the_field()
+    {
+        using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
+        BootVerb.Boot(driver, new JsonObject());
+        var enemies = new List<BaseEnemy>();
+        var weapons = new List<Weapon>();
+        driver.Application.Invoke(() =>
+        {
+            var field = new SceneObject("field");
+            foreach (var template in Resources.LoadAll<SceneObject>("battle/enemies"))
+                if (template.GetComponent<BaseEnemy>() is { Attacker: not null })
+                    enemies.Add(EngineObject.Instantiate(template, field.Transform).GetComponent<BaseEnemy>()!);
+            foreach (var template in Resources.LoadAll<SceneObject>("battle/weapons"))
+                if (template.GetComponentInChildren<Weapon>(includeInactive: true) is not null)
+                    weapons.Add(EngineObject.Instantiate(template, field.Transform).GetComponentInChildren<Weapon>()!);
+        });
+        driver.Wait(0.5f);
+
+        Assert.Equal(11, enemies.Count);
+        Assert.Equal(2, enemies.Count(enemy => enemy.IsBoss));
+        Assert.All(enemies, enemy => Assert.True(enemy.MaxValue > 0 && !enemy.IsDead));
+        Assert.True(weapons.Count >= 12);
+        Assert.Empty(driver.Application.Logbook.Errors);
+    }
+}
