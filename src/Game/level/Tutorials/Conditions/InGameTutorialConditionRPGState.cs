@@ -17,7 +17,7 @@ public sealed class InGameTutorialConditionRPGState : InGameTutorialCondition
 
     protected override void OnInit()
     {
-        status = multiplayer?.Resolve<IValueObservable<HeroStatus>>();
+        status = HeroStatusSource.Resolve(multiplayer);
         onChanged = _ => Test();
     }
 

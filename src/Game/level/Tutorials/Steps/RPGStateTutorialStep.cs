@@ -27,7 +27,7 @@ public class RPGStateTutorialStep : RPGInGameTurorialStepBase
     protected override void OnInit()
     {
         base.OnInit();
-        status = multiplayer?.Resolve<IValueObservable<HeroStatus>>();
+        status = HeroStatusSource.Resolve(multiplayer);
         state = multiplayer?.Resolve<IInGameStateProvider>();
         onStatus = _ => UpdateState();
         onState = _ => UpdateState();
