@@ -46,6 +46,9 @@ public sealed class InGameTutorial : AbstractTutorial, ITouchValidator
 
     public InGameTutorialCondition? Condition => condition.OrNull();
 
+    /// <summary>The step on screen now.</summary>
+    public RPGInGameTurorialStepBase? CurrentStep => currentStep.OrNull();
+
     public IReadOnlyList<RPGInGameTurorialStepBase?> Steps => steps;
 
     protected override void OnCreate()
