@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quillmere.Battle.BackPack;
 using Quillmere.Battle.Buffs;
 using Quillmere.Battle.Enemies;
@@ -55,7 +56,7 @@ public sealed class ExperimentEnemiesWaveService
     [Service(canBeNull: true)]
     private BackPackRewardProvider? backPackRewardProvider;
 
-    private static readonly IDamageableByWeapon[] NoEnemies = [];
+    private static readonly ImmutableArray<IDamageableByWeapon> NoEnemies = [];
     private readonly Queue<WaveModel> pendingWaves = new();
     private readonly HashSet<int> buffWaveIndexes = [];
     private BaseEnemiesWave? currentWave;
