@@ -267,3 +267,18 @@ public sealed class LevelResultTests : LevelFixture
         Assert.Equal(shown, button.ActiveSelf);
     }
 }
+
+public sealed class LoseRewardTests
+{
+    [Theory]
+    [InlineData(1, 10, 20f, 6)]
+    [InlineData(3, 10, 100f, -6)]
+    [InlineData(0, 10, 0f, 0)]
+    [InlineData(2, 7, 0f, 6)]
+    public void The_consolation_pays_for_enemies_beaten_less_the_backpacks_strength(
+        int waves,
+        int mobs,
+        float power,
+        int gold
+    ) => Assert.Equal(gold, Quillmere.Level.Popups.InGameLosePopup.RewardFor(waves, mobs, power, stars: 40));
+}
