@@ -120,11 +120,13 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
         );
         // The battle's hero lives for the launch; its weapons' numbers come from the backpack's catalogue.
         if (D.I<Quillmere.Battle.Hero.IHero>() is null)
-            Quillmere.Battle.Hero.Hero.Install(
-                [],
-                D.I<Quillmere.Battle.BackPack.Catalogue.IBackPackModelsCollection>()
+            Quillmere.Battle.Hero.Hero.Install(D.I<Quillmere.Battle.BackPack.Catalogue.IBackPackModelsCollection>());
+        if (D.I<Quillmere.Battle.Army.IArmyUnitsProvider>() is null)
+            ComponentProvider.RegisterComponent<Quillmere.Battle.Army.IArmyUnitsProvider>(
+                new Quillmere.Battle.Army.CatalogueArmyUnitsProvider()
             );
         Quillmere.Battle.Rewards.BattleServices.Install(SceneObject, eventManager);
+        Quillmere.Battle.Progression.ProgressionServices.Install();
         OnStageFinished();
     }
 
