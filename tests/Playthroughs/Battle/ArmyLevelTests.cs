@@ -81,6 +81,11 @@ public sealed class ArmyLevelTests : IDisposable
         driver.Screenshot("army_fight");
         for (var i = 0; i < 60 && Scene.Active.Name == "InGame"; i++)
         {
+            driver.Wait(2);
+            var hh = Scene.Find<WeaponsHealthObserver>(true);
+            Console.WriteLine(
+                $"castle {hh?.Value}/{hh?.MaxValue} waves {waves.Value}/{waves.MaxValue} enemies {((Quillmere.Battle.Waves.IEnemiesProvider)waves).Enemies.Count}"
+            );
             Console.WriteLine(
                 $"tick {i} {Scene.Find<InGameCycleController>(true)?.CurrentState} hero {Scene.Find<Quillmere.Battle.Hero.HeroStatusProvider>(true)?.Value} "
                     + string.Join(
