@@ -83,3 +83,40 @@ public sealed class BattleViewsTests : GameFixture
         Assert.True(button.IsBought);
     }
 }
+
+public sealed class HealthBarTests : GameFixture
+{
+    [Fact]
+    public void The_trail_slides_after_a_hit_and_a_hit_to_zero_shows_the_dead_look()
+    {
+        var bar = new SceneObject("bar");
+        SpriteRenderer Sprite(string name) =>
+            new SceneObject(name, bar.Transform).Add<SpriteRenderer>(("sprite", new Sprite(new Texture(100, 10))));
+        var (back, fill, trail) = (Sprite("back"), Sprite("fill"), Sprite("trail"));
+        var dead = new SceneObject("dead", bar.Transform);
+        var slider = bar.Add<AnimatableUISlider>(
+            ("background", back),
+            ("slider", fill),
+            ("damageValue", trail),
+            ("hideWhenZero", true),
+            ("tweenTime", 1f),
+            (
+                "deadObjects",
+                new Quillmere.Core.Switches.OnOffObjects().With(("onObjects", new Transform?[] { dead.Transform }))
+            )
+        );
+        slider.SetMaxValue(10f);
+        slider.SetValue(10f);
+        slider.SetValue(5f);
+        RunFor(0.5f);
+        Assert.Equal(0.75f * back.Size.X, trail.Size.X, 0.05f);
+        Assert.Equal(0.5f * back.Size.X, fill.Size.X, 0.01f);
+        Assert.False(dead.ActiveSelf);
+
+        slider.SetValue(0f);
+        var stoppedAt = trail.Size.X;
+        RunFor(1f);
+        Assert.True(dead.ActiveSelf);
+        Assert.Equal(stoppedAt, trail.Size.X);
+    }
+}
