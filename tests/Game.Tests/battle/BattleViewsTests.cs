@@ -120,3 +120,37 @@ public sealed class HealthBarTests : GameFixture
         Assert.Equal(stoppedAt, trail.Size.X);
     }
 }
+
+public sealed class StateAnimatorReactionsTests : GameFixture
+{
+    private sealed class SilentAnimator : Quillmere.UI.Animation.AbstractAnimatableBehaviour
+    {
+        public readonly Dictionary<string, Action?> Callbacks = [];
+
+        public override bool IsAnimationRunned => false;
+
+        public override void StartAnimation(string? name) { }
+
+        public override void StopAnimation(string? name) { }
+
+        public override void AddAnimationCallback(Action? callback, string? name) => Callbacks[name ?? ""] = callback;
+    }
+
+    [Fact]
+    public void A_hit_without_an_answer_ends_after_a_second_and_a_death_waits_for_its_own()
+    {
+        var owner = new SceneObject("golem");
+        var animator = owner.AddComponent<SilentAnimator>();
+        var reactions = owner.Add<HexHealthAnimation>(("healthAnimator", animator));
+
+        Assert.InRange(Finish(reactions.Damage()), 59, 62);
+        var death = CoroutineRunner.ImmortalInstance.Run(reactions.Dead());
+        RunFor(3f);
+        Assert.False(death.IsDone);
+        Assert.True(reactions.IsBeingDamaged);
+        animator.Callbacks["dead"]!();
+        Step(2);
+        Assert.True(death.IsDone);
+        Assert.False(reactions.IsBeingDamaged);
+    }
+}
