@@ -1,7 +1,6 @@
 using Quillmere.Battle.Battle;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
-using Quillmere.Battle.Units;
 using Quillmere.Battle.View;
 using Quillmere.Battle.Weapons;
 using Quillmere.Core.Flow;
@@ -14,7 +13,7 @@ namespace Quillmere.Battle.UnitViews;
 /// The health of a camp or an allied unit. A hit counts at once, so nobody aims at a body already beaten, but its bar
 /// and numbers wait while the blow is still playing, and a death shows only once its animation is over.
 /// </summary>
-public sealed class AllyHealth : Component, IUnitHealth, IDamageDescriptionEvent, IInjectableOf<IHealthAnimation>
+public sealed class AllyHealth : Component, IHealth, IDamageDescriptionEvent, IInjectableOf<IHealthAnimation>
 {
     [Authored]
     private AbstractSlider? healthSlider;
@@ -85,8 +84,6 @@ public sealed class AllyHealth : Component, IUnitHealth, IDamageDescriptionEvent
     }
 
     public void Setup(int customMaxHealth) => Setup(customMaxHealth, customMaxHealth);
-
-    void IUnitHealth.Setup(int health, int maxHealth) => Setup((float)health, maxHealth);
 
     public void Setup() => Setup(maxHealth, maxHealth);
 
