@@ -200,4 +200,31 @@ public sealed class FightTests : LevelFixture
 
         Assert.InRange(perFrame, 0, 2048);
     }
+
+    [Fact]
+    public void A_restore_clears_the_enemies_near_the_hero_without_a_kill_and_leaves_bosses()
+    {
+        var level = Start(Wave(("toad", 3), ("boss", 1)));
+        var damager = level.Controller.SceneObject.AddComponent<FakeEnemyDamager>();
+        CastleOnly(level);
+        level.Hero.Walking = true;
+        RunUntil(() => level.Waves.CurrentWave is { LivingEnemies.Count: 4 });
+        var living = level.Waves.CurrentWave!.LivingEnemies;
+        var toads = new[] { living[0], living[1], living[2] };
+        var boss = living[3];
+        float[] heights = [3f, 5.2f, 6f];
+        for (var i = 0; i < 3; i++)
+            toads[i].SceneObject.Transform.Position = new Vector3(0f, heights[i], 0f);
+        boss.SceneObject.Transform.Position = new Vector3(0f, 2f, 0f);
+        var defeated = new List<(BaseEnemy Enemy, bool Silent)>();
+        level.Controller.EnemyDefeatedEvent += (enemy, silent) => defeated.Add((enemy, silent));
+        var dying = 0;
+        level.Controller.EnemyDyingEvent += (_, _) => dying++;
+
+        damager.Damage();
+
+        Assert.Equal([(toads[0], true), (toads[1], true)], defeated);
+        Assert.Equal(0, dying);
+        Assert.Equal([toads[2], boss], level.Waves.CurrentWave!.LivingEnemies);
+    }
 }

@@ -1,8 +1,11 @@
+using Quillmere.Battle.BackPack;
+using Quillmere.Battle.BackPack.Model;
 using Quillmere.Battle.Battle;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.View;
 using Quillmere.Battle.Weapons;
 using Quillmere.Game.Tests.Support;
+using Quillmere.Level.Cycle;
 
 namespace Quillmere.Game.Tests.Battle;
 
@@ -171,5 +174,57 @@ public sealed class RulesTests : GameFixture
         weapon.damageBase = 2f;
         weapon.damageStep = 3f;
         Assert.Equal((2f, 2f, 6f), (weapon.UnitDamage(3), weapon.UnitDamage(4), weapon.UnitDamage(5)));
+    }
+
+    private sealed class State(InGameState value) : IInGameStateProvider
+    {
+        public event Action<InGameState>? OnValueChanged;
+
+        public InGameState Value => value;
+
+        public void Touch() => OnValueChanged?.Invoke(value);
+    }
+
+    private sealed class Pack(bool opened) : IInGameBackPack
+    {
+        public event Action<BackPackModel?>? OnValueChanged;
+        public event Action? OpenEvent;
+        public event Action? CloseEvent;
+
+        public BackPackModel? Value => null;
+        public bool IsOpened => opened;
+
+        public IBackPackItemModel? GetModelByName(string name) => null;
+
+        public IEnumerator Show()
+        {
+            OnValueChanged?.Invoke(null);
+            OpenEvent?.Invoke();
+            CloseEvent?.Invoke();
+            yield break;
+        }
+    }
+
+    [Theory]
+    [InlineData(false, InGameState.Resumed, true, false, true)]
+    [InlineData(false, InGameState.Paused, false, true, true)]
+    [InlineData(false, InGameState.Finished, false, true, true)]
+    [InlineData(true, InGameState.Resumed, true, false, false)]
+    [InlineData(true, InGameState.Finished, false, false, false)]
+    [InlineData(true, InGameState.Loaded, false, true, true)]
+    public void The_pause_rules_of_turns_and_real_time(
+        bool realtime,
+        InGameState state,
+        bool backPackOpen,
+        bool paused,
+        bool enemiesPaused
+    )
+    {
+        var provider = new State(state);
+        IInGameYieldProviderImpl rule = realtime
+            ? new RealtimeInGameYieldProvider(provider, null)
+            : new RPGYieldProviderImpl(provider, null, () => new Pack(backPackOpen));
+
+        Assert.Equal((paused, enemiesPaused), (rule.IsPaused, rule.IsEnemiesPaused));
     }
 }

@@ -23,6 +23,7 @@ public sealed class BattleContentTests : IDisposable
         driver.Application.Invoke(() =>
         {
             var field = new SceneObject("field");
+            EngineObject.Instantiate(Resources.Load<SceneObject>("battle/Battle")!, field.Transform).SetActive(true);
             foreach (var template in Resources.LoadAll<SceneObject>("battle/enemies"))
                 if (template.GetComponent<BaseEnemy>() is { Attacker: not null })
                     enemies.Add(EngineObject.Instantiate(template, field.Transform).GetComponent<BaseEnemy>()!);

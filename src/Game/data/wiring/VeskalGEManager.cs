@@ -1,3 +1,4 @@
+using Quillmere.Battle.Progression.Weapons;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Prefs;
 using Quillmere.Data.Providers;
@@ -34,6 +35,7 @@ public sealed class VeskalGEManager : CommonGEManager
                 [PersistentPrefUserData.UD_TABLE_NAME]
             ),
             new LevelModelProvider(),
+            new WeaponGEModelProvider(LobbyWeaponDataCollection.Instance),
         ];
         return GEModulesFactory.CreateCompositeModelProvider(
             sources.SelectMany(source => source.SupportedTypes, (source, type) => (type, source)).ToDictionary()

@@ -1,3 +1,4 @@
+using Quillmere.Battle.Weapons;
 using Quillmere.Data.Prefs;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Models;
@@ -12,5 +13,6 @@ public sealed class VeskalGEModulesFactory : GEModulesFactory
             new(typeof(ResourceModel), typeof(ResourceUserData), "resources"),
             new(typeof(PersistentPrefModel), typeof(PersistentPrefUserData), PersistentPrefUserData.UD_TABLE_NAME),
             new(typeof(LevelModel), typeof(LevelModelUserData), "levels"),
+            new(typeof(WeaponGEModel), typeof(WeaponGEModelUserData), "weapons"),
         ];
 }

@@ -1,0 +1,35 @@
+using Quillmere.Battle.BackPack.Catalogue;
+using Quillmere.Battle.Balance;
+using Quillmere.Battle.Hero;
+using Quillmere.Battle.Progression.Skills;
+using Quillmere.Battle.Progression.Weapons;
+using Quillmere.Data;
+using Quillmere.Data.Prefs;
+
+namespace Quillmere.Battle.Progression;
+
+/// <summary>What the lobby sells for the battle, made once a launch after the hero: skills, then the weapon collection.</summary>
+public static class ProgressionServices
+{
+    public const string SkillsCollectionPath = "battle/progression/SkillsCollection";
+
+    public static void Install()
+    {
+        if (D.I<IHero>() is not { } hero || D.I<AbstractGEManager>() is not { } manager)
+        {
+            Log.Error("ProgressionServices: there is no hero or no catalogue, so the lobby sells nothing.");
+            return;
+        }
+        if (D.I<SkillsController>() is null && D.I<PersistentPrefsManager>() is { } prefs)
+        {
+            var skills = Resources.Load<SkillsCollection>(SkillsCollectionPath) ?? new SkillsCollection();
+            ComponentProvider.RegisterComponent(new SkillsController(hero, skills, prefs, SkillsController.MAX_LEVEL));
+        }
+        if (D.I<LobbyWeaponsProvider>() is null)
+        {
+            var items = D.I<IBackPackModelsCollection>() as BackPackItemsCollection;
+            var balance = D.I<AdaptiveModelProvider>().OrNull()?.Get() ?? new AdaptiveModel();
+            ComponentProvider.RegisterComponent(new LobbyWeaponsProvider(manager, items?.AllModels ?? [], balance));
+        }
+    }
+}

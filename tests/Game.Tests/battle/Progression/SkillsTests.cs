@@ -1,0 +1,103 @@
+using Quillmere.Battle.Hero;
+using Quillmere.Battle.Progression.Skills;
+using Quillmere.Game.Tests.Shop;
+
+namespace Quillmere.Game.Tests.Battle.Progression;
+
+public sealed class SkillsTests : ShopFixture
+{
+    private Hero hero = null!;
+
+    private static SkillsCollection Collection(params SkillModel[] models) => new() { models = models };
+
+    private static SkillModel Skill(string name, string stat, float delta, bool percent = true, bool active = true) =>
+        new()
+        {
+            Name = name,
+            stat = stat,
+            delta = delta,
+            isDeltaPercent = percent,
+            isActive = active,
+            probabilityToUnlock = 0.5f,
+        };
+
+    private SkillsController Build(SkillsCollection collection, int maxLevel = SkillsController.MAX_LEVEL)
+    {
+        hero = new Hero();
+        return new SkillsController(hero, collection, Player.Prefs, maxLevel);
+    }
+
+    [Fact]
+    public void A_purchase_charges_the_rising_price_and_the_drawn_skill_changes_the_hero_after_a_restart()
+    {
+        var collection = Collection(Skill("vigour", HeroStats.MAX_HP, 5f));
+        var skills = Build(collection);
+        var baseHealth = hero.Value.Health;
+        Assert.Empty(skills.GetEffects());
+        Assert.Equal(20, skills.UpgradePrice);
+        Assert.False(skills.CanBuyUpgrade.Value);
+
+        Player.Grant("gold", 130);
+        Assert.True(skills.CanBuyUpgrade.Value);
+        Assert.True(Await(skills.BuyUpgrade()));
+        Assert.Equal(110, Player.Count("gold"));
+        var drawn = skills.RandomSkill!;
+        drawn.Unlock();
+        drawn.Upgrade();
+        drawn.Upgrade();
+
+        Assert.Equal(baseHealth * 1.15f, hero.Value.Health, 3);
+        Assert.Equal("+15%", drawn.HumanReadableString);
+        Assert.Equal(40, skills.UpgradePrice);
+        Assert.Equal(-40, skills.Value!.inGameCurrencyModifications[0].field_delta);
+        Assert.True(Await(skills.BuyUpgrade()));
+        Assert.True(Await(skills.BuyUpgrade()));
+        Assert.Equal(10, Player.Count("gold"));
+        Assert.Equal(80, skills.UpgradePrice);
+        Assert.Equal(-80, skills.Value!.inGameCurrencyModifications[0].field_delta);
+        Assert.False(skills.CanBuyUpgrade.Value);
+
+        Restart();
+        StartBilling();
+        skills = Build(collection);
+        Assert.Equal(80, skills.UpgradePrice);
+        var saved = skills.GetSkill("vigour")!;
+        Assert.False(saved.IsLocked);
+        Assert.Equal(2, saved.Level);
+        Assert.Equal(baseHealth * 1.15f, hero.Value.Health, 3);
+    }
+
+    [Fact]
+    public void Nothing_is_drawn_or_charged_once_every_active_skill_is_at_its_top_level()
+    {
+        var skills = Build(
+            Collection(Skill("bark", HeroStats.ARMOR, 2f), Skill("idle", HeroStats.LUCK, 1f, active: false)),
+            maxLevel: 2
+        );
+        Player.Grant("gold", 100);
+        var bark = skills.GetSkill("bark")!;
+        for (var draw = 0; draw < 20; draw++)
+            Assert.Same(bark, skills.RandomSkill);
+
+        bark.Unlock();
+        Assert.Same(bark, skills.RandomSkill);
+        bark.Upgrade();
+
+        Assert.Null(skills.RandomSkill);
+        Assert.False(skills.HasSomethingToImprove);
+        Assert.False(Await(skills.BuyUpgrade()));
+        Assert.Equal(100, Player.Count("gold"));
+        Assert.Equal(20, skills.UpgradePrice);
+    }
+
+    [Fact]
+    public void A_failed_purchase_keeps_price_and_gold()
+    {
+        var skills = Build(Collection(Skill("purse", HeroStats.COIN_BONUS, 3f)));
+        Player.Grant("gold", 10);
+
+        Assert.False(Await(skills.BuyUpgrade()));
+        Assert.Equal(10, Player.Count("gold"));
+        Assert.Equal(20, skills.UpgradePrice);
+    }
+}
