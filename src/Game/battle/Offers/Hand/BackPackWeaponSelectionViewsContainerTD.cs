@@ -16,7 +16,7 @@ public sealed class BackPackWeaponSelectionViewsContainerTD : Component
 
     private ComponentPool<BackPackWeaponTDCellView>? cellsPool;
     private float containerSize;
-    private Vector3 center;
+    private RectTransform? rect;
 
     public float ContainerSize => containerSize;
 
@@ -28,11 +28,11 @@ public sealed class BackPackWeaponSelectionViewsContainerTD : Component
         cellsPool = new ComponentPool<BackPackWeaponTDCellView>(cellTemplate, cellTemplate.Transform.Parent);
     }
 
-    public void SetContainer(RectTransform rect)
+    /// <summary>The row is laid out in the container's own units, which are also the items' units on the screen.</summary>
+    public void SetContainer(RectTransform container)
     {
-        var world = rect.WorldRect;
-        center = new Vector3(world.Center, rect.Position.Z);
-        containerSize = world.Width;
+        rect = container;
+        containerSize = container.Rect.Width;
     }
 
     public BackPackWeaponTDCellView GetObject()
@@ -62,12 +62,16 @@ public sealed class BackPackWeaponSelectionViewsContainerTD : Component
         for (var i = 0; i < cells.Count; i++)
             widths[i] = cells[i].ItemSize.X;
         var places = RowLayout.Place(widths, padding, containerSize);
+        var middle = rect is null ? Vector2.Zero : rect.Rect.Center;
         for (var i = 0; i < cells.Count; i++)
         {
+            var cell = cells[i].Transform;
+            if (rect is not null && cell.Parent != rect)
+                cell.SetParent(rect);
             var shift = cells[i].ItemShift;
-            var target = new Vector3(center.X + places[i] - shift.X, center.Y - shift.Y, center.Z - shift.Z);
-            if (Vector3.DistanceSquared(cells[i].Transform.Position, target) >= 1e-10f)
-                cells[i].Transform.Position = target;
+            var target = new Vector3(middle.X + places[i] - shift.X, middle.Y - shift.Y, -shift.Z);
+            if (Vector3.DistanceSquared(cell.LocalPosition, target) >= 1e-10f)
+                cell.LocalPosition = target;
         }
     }
 }
