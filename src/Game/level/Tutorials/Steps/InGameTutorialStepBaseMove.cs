@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.BackPack.Components;
 using Quillmere.Battle.BackPack.Grid;
@@ -113,7 +114,7 @@ public abstract class InGameTutorialStepBaseMove : RPGInGameTurorialStepBase
         return false;
     }
 
-    private static readonly bool[] LockStates = [false, true];
+    private static readonly ImmutableArray<bool> LockStates = [false, true];
 
     /// <summary>Flies the hand once from the start to the target, in the preset's manner when there is one.</summary>
     protected IEnumerator FlyHand(SceneObject hand, Vector3 start, SceneObject target)
