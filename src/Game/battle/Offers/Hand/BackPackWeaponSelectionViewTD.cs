@@ -41,17 +41,17 @@ public sealed class BackPackWeaponSelectionViewTD
     [Authored]
     private BackPackWeaponSelectionViewsContainerTD cellsPool = null!;
 
-    [Service]
-    private IBackPackUpgradeServiceProvider backPackUpgradeProvider = null!;
+    [Service(canBeNull: true)]
+    private IBackPackUpgradeServiceProvider? backPackUpgradeProvider;
 
-    [Service]
-    private IBackPackMoveAction moveAction = null!;
+    [Service(canBeNull: true)]
+    private IBackPackMoveAction? moveAction;
 
-    [Service]
-    private BackPackRewardProvider backPackRewardProvider = null!;
+    [Service(canBeNull: true)]
+    private BackPackRewardProvider? backPackRewardProvider;
 
-    [Service]
-    private IEnemiesWaveService waveService = null!;
+    [Service(canBeNull: true)]
+    private IEnemiesWaveService? waveService;
 
     private readonly List<BackPackWeaponTDCellView> cells = [];
     private bool wasReroll = true;
@@ -93,7 +93,7 @@ public sealed class BackPackWeaponSelectionViewTD
 
     private IItemViewFactory? Factory => itemViewFactory as IItemViewFactory;
 
-    private IBackPackUpgradeService? Offers => backPackUpgradeProvider.Service;
+    private IBackPackUpgradeService? Offers => backPackUpgradeProvider?.Service;
 
     protected override void OnCreate() => this.RequireServiceResolver();
 
@@ -127,7 +127,8 @@ public sealed class BackPackWeaponSelectionViewTD
             cellsPool.SetContainer(container);
         rerollLvl2?.Reuse();
         reroll?.Reuse();
-        moveAction.MoveEvent += TryReleaseEmptyCells;
+        if (moveAction is not null)
+            moveAction.MoveEvent += TryReleaseEmptyCells;
         yield return UpdateWeaponFromChest();
         wasReroll = false;
         CellsCountChangedEvent?.Invoke();
@@ -141,7 +142,8 @@ public sealed class BackPackWeaponSelectionViewTD
             while (appearTween.Exists() && appearTween.Enabled)
                 yield return Wait.Frame;
         }
-        moveAction.MoveEvent -= TryReleaseEmptyCells;
+        if (moveAction is not null)
+            moveAction.MoveEvent -= TryReleaseEmptyCells;
         wasReroll = true;
         ReleaseAll(isSilent: false);
     }
@@ -186,7 +188,11 @@ public sealed class BackPackWeaponSelectionViewTD
 
     private IEnumerator UpdateWeaponFromChest()
     {
-        if (waveService.Value != 0)
+        if (backPackRewardProvider is null)
+        {
+            // Without the level's stars nothing is paid, but the offer still fills.
+        }
+        else if (waveService?.Value != 0)
         {
             if (backPackRewardProvider.GetCurrentWaveReward() != 0)
             {
