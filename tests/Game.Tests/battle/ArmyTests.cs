@@ -3,6 +3,7 @@ using Quillmere.Battle.Battle;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Units;
+using Quillmere.Battle.UnitViews;
 using Quillmere.Battle.Weapons;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
@@ -11,62 +12,25 @@ using Quillmere.Level.Services;
 
 namespace Quillmere.Game.Tests.Battle;
 
-/// <summary>A unit's health that its camp fills at every spawn.</summary>
-public sealed class ArmyUnitHealth : Component, IUnitHealth
+/// <summary>A handicap that stays where the test puts it.</summary>
+[Service(typeof(IInGameGandicapService))]
+public sealed class FixedHandicap : Component, IInGameGandicapService
 {
-    private int max;
-    private float damage;
+    public float Value { get; set; }
 
-    public event Action<int>? OnValueChanged;
+    public string EditorGandicapDescription => "";
 
-    public int MaxValue => max;
-    public int Value => (int)MathF.Ceiling(max - damage);
-    public bool IsDead => damage >= max;
-    public bool Silenced { get; private set; }
+    protected override void OnCreate() => this.RequireServiceResolver();
 
-    public void Setup(int health, int maxHealth)
-    {
-        max = maxHealth;
-        damage = maxHealth - health;
-        Silenced = false;
-    }
+    public float CurrentGandicap(IBattleUnit unit) => unit.Type == BattleUnitType.Ally ? Value : 0f;
 
-    public void ApplyBuff(IBuff buff, IWeaponDescription source) { }
+    public void AddUnit(IBattleUnit unit) { }
 
-    public bool IsAbleToBeDamagedBy(IWeaponDescription weapon) => true;
+    public void RemoveUnit(IBattleUnit unit) { }
 
-    public DamageDescription PrepareForDamaging(IWeaponDescription weapon) => new() { damage = weapon.Damage };
+    public float GetDistanceToFightPoint(float desiredBattlePoint) => 0f;
 
-    public IEnumerator GetDamageBy(DamageDescription hit)
-    {
-        Change(MathF.Min(max, damage + hit.damage));
-        yield break;
-    }
-
-    public Vector3 GetDamagePointDistance(Vector3 startPoint) => Transform.Position - startPoint;
-
-    public bool MarkAsDead()
-    {
-        damage = max;
-        return true;
-    }
-
-    public void SilentDestroy()
-    {
-        Silenced = true;
-        Change(max);
-    }
-
-    public void Heal(float amount) => Change(MathF.Max(0f, damage - amount));
-
-    public void HealAll() => Change(0f);
-
-    private void Change(float to)
-    {
-        var old = Value;
-        damage = to;
-        OnValueChanged?.Invoke(old);
-    }
+    public float GetTimeToFightPoint(float desiredBattlePoint) => 0f;
 }
 
 public sealed class ArmyTests : LevelFixture
@@ -88,8 +52,8 @@ public sealed class ArmyTests : LevelFixture
           - { id: door, position: [0, 0.5, 0] }
           - { id: hitbox, CircleCollider: { radius: 0.3 }, EnemyBodyCollider: }
           - id: unit
-            AllyBattleUnit: { speed: 3, description: { damage: 5, reloadTime: 0.3 }, attackSensor: reach, chaseSensor: sight }
-            ArmyUnitHealth:
+            AllyBattleUnit: { speed: 3, description: { damage: 5, reloadTime: 0.3, critChance: 0.4 }, attackSensor: reach, chaseSensor: sight }
+            AllyHealth:
             MeleeUnitWeapon:
             children:
               - { id: body, CircleCollider: { radius: 0.2 }, EnemyBodyCollider: }
@@ -206,6 +170,28 @@ public sealed class ArmyTests : LevelFixture
         var description = field.Camp.Units[0].GetComponent<Weapon>()!.Description!;
         Assert.Equal(15f, description.Damage);
         Assert.Equal(2f, description.Crit);
+    }
+
+    [Fact]
+    public void A_side_that_is_ahead_misses_by_its_handicap_and_strikes_fewer_critical_blows()
+    {
+        Register<IArmyUnitsProvider>(new Numbers(damage: 6f, health: 1000f));
+        var field = Start(grunts: 1);
+        var handicap = field.Level.Root.Transform.Find("Army")!.SceneObject.AddComponent<FixedHandicap>();
+        handicap.Value = 0.5f;
+        Step();
+        field.Fire();
+        Step(2);
+        var weapon = field.Camp.Units[0].GetComponent<MeleeUnitWeapon>()!;
+        Assert.Equal(0.2f, weapon.Description!.CritChance, 4);
+
+        handicap.Value = 1f;
+        var misses = 0;
+        weapon.MissAttackEvent += () => misses++;
+        RunFor(6f);
+
+        Assert.True(misses > 3, $"{misses} misses");
+        Assert.False(field.Grunts[0].IsDead);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Units;
+using Quillmere.Battle.UnitViews;
 using Quillmere.Battle.Weapons;
 
 namespace Quillmere.Game.Tests.Battle;
@@ -10,7 +11,7 @@ public sealed class UnitRegisterTests : GameFixture
     /// <summary>A unit at a point, with a health that dies on demand.</summary>
     private sealed class Soldier : Component, IBattleUnit
     {
-        public ArmyUnitHealth Body = null!;
+        public AllyHealth Body = null!;
         public BattleUnitType Side;
 
         public IHealth? Health => Body;
@@ -21,7 +22,7 @@ public sealed class UnitRegisterTests : GameFixture
             var soldier = new SceneObject("soldier").AddComponent<Soldier>();
             soldier.Side = side;
             soldier.Transform.Position = new Vector3(x, y, 0f);
-            soldier.Body = soldier.SceneObject.AddComponent<ArmyUnitHealth>();
+            soldier.Body = soldier.SceneObject.AddComponent<AllyHealth>();
             soldier.Body.Setup(10, 10);
             new SceneObject("collider", soldier.Transform).AddComponent<EnemyBodyCollider>();
             return soldier;

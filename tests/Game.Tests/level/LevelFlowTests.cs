@@ -199,3 +199,71 @@ public sealed class LevelFlowTests : LevelFixture
         }
     }
 }
+
+/// <summary>The result side: the win chain's steps, the win screen and its ways out.</summary>
+public sealed class LevelResultTests : LevelFixture
+{
+    [Fact]
+    public void The_win_chain_reports_the_win_completes_the_level_and_the_screen_pays_once()
+    {
+        var wins = RecordEvents(WinScenarioEvents.Win.name);
+        var level = Enter();
+        var steps = new SceneObject("Win", level.Root.Transform);
+        var send = steps.AddComponent<SendWinLvlEventAsyncAction>();
+        var complete = steps.AddComponent<CompleteLevelAsyncAction>();
+        var show = steps.Add<ShowHideWinPopupAsyncAction>(("duration", 0f));
+        var body = new SceneObject("Body", steps.Transform);
+        var screen = steps.Add<Quillmere.Level.Popups.WinPopup>(("container", body));
+        SceneComponentProvider.RegisterComponent<IInGameWinPopup>(screen);
+        var provider = new Quillmere.Level.Rewards.ResourceRewardProvider(Bus, Player.Resources, "gold");
+        var gold = Player.Count("gold");
+        RunUntil(() => level.State == InGameState.Resumed);
+        Step(2);
+        screen.Init();
+        provider.WinReward.Count = 40;
+
+        Finish(Chain());
+        IEnumerator Chain()
+        {
+            yield return send.Do();
+            yield return complete.Do();
+            yield return show.Do();
+        }
+        // A second opening collects the rewards again, and grants nothing more.
+        screen.OpenPopup();
+
+        var win = Assert.Single(wins);
+        Assert.Equal("1", win.Args.GetArg("lvlTitle"));
+        Assert.True(Levels.GetLevel(0).IsCompleted);
+        Assert.True(screen.IsActive);
+        Assert.True(body.ActiveSelf);
+        Assert.Equal(gold + 40, Player.Count("gold"));
+        Assert.Equal("gold", Assert.Single(Passer.InGameRewards).Name);
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("off", false)]
+    [InlineData("even", false)]
+    public void The_next_level_button_shows_as_the_chosen_behaviour_says(string key, bool shown)
+    {
+        var owner = new SceneObject("Next");
+        var button = new SceneObject("Button", owner.Transform);
+        button.AddComponent<Button>();
+        var locker = button.Add<Quillmere.UI.Controls.AwaitableButtonLocker>(
+            ("uiElement", button.GetComponent<Button>())
+        );
+        var normal = owner.AddComponent<NextLevelButtonBehaviour>();
+        var off = owner.Add<AlwaysOffNextLevelButtonBehaviour>(("behaviourKeyValue", "off"));
+        // The next level of a new player is "1", an odd number.
+        var even = owner.Add<OddNextLevelButtonBehaviour>(("behaviourKeyValue", "even"));
+        var controller = owner.Add<NextLevelButtonBehaviourController>(
+            ("nextLevelButton", locker),
+            ("behaviours", new NextLevelButtonBehaviour?[] { normal, off, even })
+        );
+
+        controller.ActivateBehaviour(key);
+
+        Assert.Equal(shown, button.ActiveSelf);
+    }
+}

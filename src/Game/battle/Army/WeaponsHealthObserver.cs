@@ -12,8 +12,9 @@ namespace Quillmere.Battle.Army;
 [Service(typeof(IWeaponsHealthObserver))]
 public sealed class WeaponsHealthObserver : Component, IWeaponsHealthObserver
 {
-    [Service]
-    private IBattleUnitsController battleUnitsController = null!;
+    // The firing controller reaches this observer directly, so it must not fail where the army is missing.
+    [Service(canBeNull: true)]
+    private IBattleUnitsController? battleUnitsController;
 
     private readonly List<UnitWrapper> healths = [];
     private readonly Stack<UnitWrapper> pool = new();
@@ -44,7 +45,7 @@ public sealed class WeaponsHealthObserver : Component, IWeaponsHealthObserver
                 maxValue += wrapper.Health.MaxValue;
             }
             healths.Add(wrapper);
-            battleUnitsController.AddUnit(unit);
+            battleUnitsController?.AddUnit(unit);
         }
     }
 
@@ -53,7 +54,7 @@ public sealed class WeaponsHealthObserver : Component, IWeaponsHealthObserver
         foreach (var wrapper in healths)
         {
             if (wrapper.Health is { IsDead: false })
-                battleUnitsController.RemoveUnit(wrapper.Unit!);
+                battleUnitsController?.RemoveUnit(wrapper.Unit!);
             wrapper.Health?.HealAll();
             wrapper.SetUnit(null);
             pool.Push(wrapper);
@@ -71,7 +72,7 @@ public sealed class WeaponsHealthObserver : Component, IWeaponsHealthObserver
             var wasDead = health.IsDead;
             health.HealAll();
             if (wasDead && !health.IsDead)
-                battleUnitsController.AddUnit(wrapper.Unit!);
+                battleUnitsController?.AddUnit(wrapper.Unit!);
         }
     }
 
@@ -91,7 +92,7 @@ public sealed class WeaponsHealthObserver : Component, IWeaponsHealthObserver
             }
         }
         if (wrapper.Health is { IsDead: true })
-            battleUnitsController.RemoveUnit(wrapper.Unit!);
+            battleUnitsController?.RemoveUnit(wrapper.Unit!);
     }
 
     /// <summary>One defended weapon, listened to while it is registered.</summary>

@@ -60,6 +60,8 @@ public sealed class RocketBulletTween : DefaultBulletTween
             );
             yield return Wait.Frame;
         }
+        // Out of time far from the target: the burst hurts only a body the rocket is touching.
+        bullet.target = null;
     }
 
     protected override IEnumerator DoAttack(IDamageableByWeapon enemy, IWeaponDescription description) =>

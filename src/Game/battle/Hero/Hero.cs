@@ -40,6 +40,16 @@ public sealed class Hero : IHero, IValueObservable<IHeroStats>, IWeaponModifiers
         return hero;
     }
 
+    /// <summary>The hero over the backpack's catalogue: one description factory per weapon model.</summary>
+    public static Hero Install(IBackPackModelsCollection? models)
+    {
+        List<IWeaponDescriptionFactory> factories = [];
+        if (models is BackPackItemsCollection collection)
+            foreach (var weapon in collection.Weapons)
+                factories.Add(new WeaponDescriptionByLevelFactory(weapon));
+        return Install(factories, models);
+    }
+
     public HeroPower Power { get; }
 
     public HeroWeaponProvider WeaponProvider { get; }

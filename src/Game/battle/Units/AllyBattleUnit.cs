@@ -1,5 +1,6 @@
 using Quillmere.Battle.Battle;
 using Quillmere.Battle.Hero;
+using Quillmere.Battle.UnitViews;
 using Quillmere.Battle.Waves;
 using Quillmere.Battle.Weapons;
 using Quillmere.Core.Models;
@@ -52,7 +53,7 @@ public sealed class AllyBattleUnit
     [Service(canBeNull: true)]
     private IWinStatus? winStatus;
 
-    private IUnitHealth? health;
+    private AllyHealth? health;
     private Weapon? weapon;
     private UnitUpgrade? unitUpgrade;
     private BattleUnitStateMachineResolver? stateMachineResolver;
@@ -75,7 +76,7 @@ public sealed class AllyBattleUnit
     protected override void OnStart()
     {
         unitUpgrade = GetComponentInChildren<UnitUpgrade>();
-        health = GetComponent<IUnitHealth>();
+        health = GetComponent<AllyHealth>();
         weapon = GetComponent<Weapon>();
         weapon?.Init(description);
         stateMachineResolver = BattleUnitStateMachineBuilder.Build(
@@ -109,7 +110,7 @@ public sealed class AllyBattleUnit
     {
         unitUpgrade?.SetView(level);
         description.damage = unitDamage;
-        health?.Setup((int)unitMaxHealth, (int)unitMaxHealth);
+        health?.Setup((int)unitMaxHealth);
         battleUnitsController.AddUnit(this);
         yield return stateMachineResolver!.Run();
         battleUnitsController.RemoveUnit(this);

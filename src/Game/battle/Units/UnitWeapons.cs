@@ -24,6 +24,10 @@ public abstract class BaseUnitWeapon : Weapon
     [Service(canBeNull: true)]
     private IBuffWeaponDamageService? buffServiceWeapon;
 
+    // Without a handicap no blow misses.
+    [Service(canBeNull: true)]
+    private IInGameGandicapService? inGameGandicapService;
+
     private bool startDamage;
     private IHealth? health;
 
@@ -51,11 +55,16 @@ public abstract class BaseUnitWeapon : Weapon
     /// <summary>The attack animation's hit frame; one that comes while no attack waits is kept for the next.</summary>
     public void HitMoment() => startDamage = true;
 
+    /// <summary>The handicap against this unit's side now; 0 when it favours it.</summary>
+    public float Handicap =>
+        inGameGandicapService is not null && BattleUnit is not null
+            ? inGameGandicapService.CurrentGandicap(BattleUnit)
+            : 0f;
+
     /// <summary>The miss roll of the handicap; true when the hit happens.</summary>
     public bool TryAttack()
     {
-        var handicap = 0f;
-        if (handicap > Dice.Value)
+        if (Handicap > Dice.Value)
         {
             MissAttackEvent?.Invoke();
             return false;
@@ -83,7 +92,8 @@ public sealed class BattleUnitWeaponDescription(IWeaponDescription description, 
     public float ReloadTime => description.ReloadTime;
     public float FireTime => description.FireTime;
     public float Crit => description.Crit == 0f ? 2f : description.Crit;
-    public float CritChance => description.CritChance;
+    public float CritChance =>
+        weapon.Handicap is var g && g != 0f ? description.CritChance * g : description.CritChance;
     public float InstaKillChance => description.InstaKillChance;
     public AttackItemType AttackStrategyType => description.AttackStrategyType;
     public bool HoldTarget => description.HoldTarget;

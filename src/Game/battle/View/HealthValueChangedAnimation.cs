@@ -8,35 +8,35 @@ public class HealthValueChangedAnimation : Component
 {
     /// <summary>The label template; numbers start where it stands.</summary>
     [Authored]
-    private WorldText? view;
+    protected WorldText? view;
 
     [Authored]
-    private float time = 0.6f;
+    protected float time = 0.6f;
 
     [Authored]
-    private Transform? endPoint;
+    protected Transform? endPoint;
 
     [Authored]
-    private Color defaultColor = Color.White;
+    protected Color defaultColor = Color.White;
 
     [Authored]
     private Color critColor = new(1f, 0.78f, 0.24f, 1f);
 
     [Authored]
-    private Color healColor = new(0.49f, 0.8f, 0.36f, 1f);
+    protected Color healColor = new(0.49f, 0.8f, 0.36f, 1f);
 
     /// <summary>False shows only heals.</summary>
     [Authored]
-    private bool showDamage = true;
+    protected bool showDamage = true;
 
     /// <summary>Eases the flight when set.</summary>
     [Authored]
     private Curve? curve;
 
-    private SimplePool<WorldText>? damagePool;
+    protected SimplePool<WorldText>? damagePool;
     private IProgressBarObservable? healthObservable;
     private Action<int>? onValueChanged;
-    private readonly List<WorldText> used = [];
+    protected readonly List<WorldText> used = [];
     private readonly Dictionary<int, string> amounts = [];
     private readonly Dictionary<int, string> heals = [];
 
@@ -118,7 +118,7 @@ public class HealthValueChangedAnimation : Component
         Return(label);
     }
 
-    private void Return(WorldText label)
+    protected void Return(WorldText label)
     {
         label.SceneObject.SetActive(false);
         label.Color = defaultColor;
@@ -126,7 +126,7 @@ public class HealthValueChangedAnimation : Component
     }
 
     // Labels show the same few numbers again and again; each text is made once.
-    private static string Text(Dictionary<int, string> cache, int amount, string prefix)
+    protected static string Text(Dictionary<int, string> cache, int amount, string prefix)
     {
         if (!cache.TryGetValue(amount, out var text))
             cache[amount] = text = prefix + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -1,7 +1,6 @@
 using Quillmere.Battle.BackPack;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Weapons;
-using Quillmere.Core.Observables;
 using Quillmere.Level.Services;
 
 namespace Quillmere.Battle.View;
@@ -68,7 +67,7 @@ public sealed class HeroAnims : Component, IHealthAnimation
     ];
 
     [Service]
-    private IValueObservable<HeroStatus> statusProvider = null!;
+    private HeroStatusProvider statusProvider = null!;
 
     [Service(canBeNull: true)]
     private IHeroWeaponProvider? weaponProvider;
@@ -78,7 +77,7 @@ public sealed class HeroAnims : Component, IHealthAnimation
 
     private readonly Dictionary<string, WeaponAnimations> animations = [];
     private Action<HeroStatus>? onStatusChanged;
-    private IValueObservable<HeroStatus>? subscribed;
+    private HeroStatusProvider? subscribed;
 
     public bool IsBeingDamaged => false;
 
@@ -95,7 +94,7 @@ public sealed class HeroAnims : Component, IHealthAnimation
         if (statusProvider is not null && subscribed is null)
         {
             subscribed = statusProvider;
-            statusProvider.OnValueChanged += onStatusChanged;
+            statusProvider.OnStatusChanged += onStatusChanged;
             OnStatusChanged(statusProvider.Value);
         }
     }
@@ -104,7 +103,7 @@ public sealed class HeroAnims : Component, IHealthAnimation
     {
         animationsRunner.OrNull()?.Disable();
         if (subscribed is not null)
-            subscribed.OnValueChanged -= onStatusChanged;
+            subscribed.OnStatusChanged -= onStatusChanged;
         subscribed = null;
     }
 

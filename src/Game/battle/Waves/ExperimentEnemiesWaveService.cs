@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using Quillmere.Battle.BackPack;
 using Quillmere.Battle.Buffs;
 using Quillmere.Battle.Enemies;
@@ -7,6 +6,7 @@ using Quillmere.Battle.Rewards;
 using Quillmere.Battle.Shapes;
 using Quillmere.Core.Flow;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Flow.Targets;
 using Quillmere.Level.Models;
 using Quillmere.Level.Services;
 
@@ -19,6 +19,7 @@ namespace Quillmere.Battle.Waves;
 [Service(typeof(IEnemiesWaveService))]
 [Service(typeof(IEnemiesProvider))]
 [Service(typeof(IWinStatus))]
+[Service(typeof(IDefaultInGameWinCondition))]
 public sealed class ExperimentEnemiesWaveService
     : InGameCycleObserver,
         IEnemiesWaveService,
@@ -56,7 +57,7 @@ public sealed class ExperimentEnemiesWaveService
     [Service(canBeNull: true)]
     private BackPackRewardProvider? backPackRewardProvider;
 
-    private static readonly ImmutableArray<IDamageableByWeapon> NoEnemies = [];
+    private readonly List<IDamageableByWeapon> noEnemies = [];
     private readonly Queue<WaveModel> pendingWaves = new();
     private readonly HashSet<int> buffWaveIndexes = [];
     private BaseEnemiesWave? currentWave;
@@ -87,7 +88,7 @@ public sealed class ExperimentEnemiesWaveService
     bool IEnemiesProvider.IsDefeated => !currentWave.Exists();
 
     IReadOnlyList<IDamageableByWeapon> IEnemiesProvider.Enemies =>
-        currentWave.Exists() ? ((IEnemiesProvider)currentWave).Enemies : NoEnemies;
+        currentWave.Exists() ? ((IEnemiesProvider)currentWave).Enemies : noEnemies;
 
     protected override void Init()
     {

@@ -1,6 +1,9 @@
+using Quillmere.Battle.BackPack.Catalogue;
+using Quillmere.Battle.BackPack.Model;
 using Quillmere.Core.Parameters;
 using Quillmere.Core.Timers;
 using Quillmere.Data;
+using Quillmere.Data.Prefs;
 using Quillmere.Level.Flow;
 using Quillmere.Level.Models;
 using Quillmere.Level.Rewards;
@@ -25,6 +28,12 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
 
     [Authored]
     private InGameSettings? inGameSettings;
+
+    [Authored]
+    private BackPackItemsCollection? backPackItems;
+
+    [Authored]
+    private SOBackPackModel? defaultBackPack;
 
     private SceneLoaderManager? sceneLoader;
     private IFocusGroupController? focusGroupController;
@@ -64,6 +73,7 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
     {
         if (inGameSettings is not null)
             ComponentProvider.RegisterComponent(inGameSettings);
+        RegisterBackPack();
         var eventManager = D.I<IGameEventObserverble>();
         var passer = new LobbyToInGamePasser(eventManager);
         sceneLoader = D.I<SceneLoaderManager>();
@@ -110,12 +120,28 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
         );
         // The battle's hero lives for the launch; its weapons' numbers come from the backpack's catalogue.
         if (D.I<Quillmere.Battle.Hero.IHero>() is null)
-            Quillmere.Battle.Hero.Hero.Install(
-                [],
-                D.I<Quillmere.Battle.BackPack.Catalogue.IBackPackModelsCollection>()
+            Quillmere.Battle.Hero.Hero.Install(D.I<Quillmere.Battle.BackPack.Catalogue.IBackPackModelsCollection>());
+        if (D.I<Quillmere.Battle.Army.IArmyUnitsProvider>() is null)
+            ComponentProvider.RegisterComponent<Quillmere.Battle.Army.IArmyUnitsProvider>(
+                new Quillmere.Battle.Army.CatalogueArmyUnitsProvider()
             );
         Quillmere.Battle.Rewards.BattleServices.Install(SceneObject, eventManager);
         Quillmere.Battle.Progression.ProgressionServices.Install();
         OnStageFinished();
+    }
+
+    private void RegisterBackPack()
+    {
+        if (backPackItems is null)
+            return;
+        backPackItems.Init();
+        if (PersistentPrefsManager.Instance.Exists())
+            ComponentProvider.RegisterComponent(
+                new BackPackModelProvider(
+                    PersistentPrefsManager.Instance,
+                    defaultBackPack?.Value ?? new BackPackModel()
+                )
+            );
+        ComponentProvider.RegisterComponent<IBackPackModelsCollection>(backPackItems);
     }
 }

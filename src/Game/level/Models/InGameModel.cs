@@ -1,3 +1,5 @@
+using Quillmere.Battle.BackPack.Offers;
+
 namespace Quillmere.Level.Models;
 
 /// <summary>The content of one level: its location, its enemy waves and the rules and rewards of its backpack.</summary>
@@ -36,6 +38,25 @@ public class InGameModel : Asset
     public int cols;
     public InGameCellModel[] cells = [];
     public GetAllBtnSettings getAllBtnSettings = new();
+
+    public List<BackPackWeaponRule> weaponRules = [];
+    public List<BackPackAdLimitRule> adLimitRules = [];
+
+    /// <summary>The older form of the offer rules, each of which always takes part.</summary>
+    public BackpackItemRule[] backpackItemRules = [];
+    public BackPackItemRuleExtended[] itemRules = [];
+
+    /// <summary>The offer rules in force: the rules with chances, else the older ones wrapped once.</summary>
+    public BackPackItemRuleExtended[] ActualRules
+    {
+        get
+        {
+            if (itemRules.Length > 0 || backpackItemRules.Length == 0)
+                return itemRules;
+            itemRules = [.. backpackItemRules.Select(rule => new BackPackItemRuleExtended { rule = rule })];
+            return itemRules;
+        }
+    }
 }
 
 /// <summary>An extra reward of a won level.</summary>

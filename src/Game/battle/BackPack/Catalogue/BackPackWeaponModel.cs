@@ -27,6 +27,24 @@ public sealed class BackPackWeaponModel : AbstractBackPackItemModel
 
     /// <summary>The level's values, a level past the top read as the top. Levels below 0 are not valid.</summary>
     public BackPackUpgradeLevel GetUpgradeByLevel(int level) => upgrades[Math.Min(level, MaxLevel - 1)];
+
+    /// <summary>The battle numbers of a level, a level past the top read as the top. Levels below 0 are not valid.</summary>
+    public WeaponDescription GetDescriptionByLevel(int level)
+    {
+        level = Math.Min(level, MaxLevel - 1);
+        var upgrade = upgrades[level];
+        return new WeaponDescription(Name, level, attackItemType)
+        {
+            damage = upgrade.damage,
+            reloadTime = upgrade.reloadTime,
+            fireTime = upgrade.fireTime,
+            crit = upgrade.crit,
+            critChance = upgrade.critChance,
+            instaKillChance = upgrade.instaKillChance,
+            range = upgrade.range,
+            holdTarget = holdTarget,
+        };
+    }
 }
 
 /// <summary>The battle values of one weapon level.</summary>

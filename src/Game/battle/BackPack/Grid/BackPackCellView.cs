@@ -109,6 +109,7 @@ public class BackPackCellView : Component, IItemHolder
     public void Init(IBackPackGrid grid, float cellSize, Int2 modelPosition, bool isDisabled)
     {
         SceneObject.SetActive(true);
+        Item = null;
         Grid = grid;
         CellSize = cellSize;
         ModelPosition = modelPosition;

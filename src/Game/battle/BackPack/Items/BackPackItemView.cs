@@ -30,6 +30,10 @@ public class BackPackItemView : Component
     [Authored]
     private Image? icon;
 
+    /// <summary>Spans the item's whole shape over its middle.</summary>
+    [Authored]
+    private RectTransform? art;
+
     /// <summary>Shows the level, counted from 1 for the player.</summary>
     [Authored]
     private Label? levelLabel;
@@ -157,8 +161,8 @@ public class BackPackItemView : Component
 
     protected virtual void OnSetCellSize(float size)
     {
-        // The art spans the whole shape and sits over its middle, not over the anchor cell.
-        if (icon.Exists() && icon.SceneObject != SceneObject && icon.Transform is RectTransform art)
+        // The item is held by its anchor cell, but its art covers the whole shape.
+        if (art.Exists())
         {
             art.SizeDelta = ItemSize;
             art.LocalPosition = ArtShift;

@@ -23,6 +23,7 @@ public sealed class WeaponItemViewFactory : Component, IItemViewFactory
     public BackPackItemView? Create(string itemName, int level, bool isPreset)
     {
         Prepare();
+        modelsCollection ??= D.I<IBackPackModelsCollection>();
         if (modelsCollection?.GetModelByName(itemName) is not { } model)
             return null;
         var pool = factories.GetValueOrDefault(itemName) ?? defaultPool!;

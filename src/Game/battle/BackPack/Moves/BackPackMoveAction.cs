@@ -1,5 +1,6 @@
 using Quillmere.Battle.BackPack.Components;
 using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.Battle;
 using Quillmere.Core.Flow;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Services;
@@ -34,6 +35,9 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
 
     [Service(canBeNull: true)]
     private AbstractInGamePlayScenario? playScenario;
+
+    [Service(canBeNull: true)]
+    private IInGameYieldProvider? yieldProvider;
 
     private readonly HashSet<object> lockers = [];
     private readonly Wait endOfFrame = Wait.EndOfFrame;
@@ -111,7 +115,7 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
         {
             while (isActive)
             {
-                while (isActive && lockers.Count > 0)
+                while (isActive && (lockers.Count > 0 || yieldProvider?.IsPausedWithAds == true))
                     yield return Wait.Frame;
                 if (!isActive)
                     break;
@@ -222,7 +226,11 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
     {
         if (touchedBlock is { } item && touchedHolder is { } holder)
         {
-            holder.InsertItem(item);
+            // A level that finished mid-drag has already taken its grid down; the item goes with it.
+            if (holder is Component { IsActiveAndEnabled: false })
+                item.Dispose();
+            else
+                holder.InsertItem(item);
             if (isBeingDragged)
                 EndDragEvent?.Invoke();
         }

@@ -1,0 +1,102 @@
+using System.Globalization;
+using Quillmere.Battle.BackPack.Components;
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.Hero;
+using Quillmere.Battle.Weapons;
+using Quillmere.Level.Services;
+using Quillmere.UI.Text;
+
+namespace Quillmere.Battle.Army;
+
+/// <summary>A bubble with the dragged weapon's numbers: its reload, and its damage, health or unit limit by kind.</summary>
+public sealed class BackPackGunInfoBlobe : Component
+{
+    [Authored]
+    private SceneObject? anim;
+
+    [Authored]
+    private SceneObject? hpBlock;
+
+    [Authored]
+    private SceneObject? cooldownBlock;
+
+    [Authored]
+    private SceneObject? unitsLimitBlock;
+
+    [Authored]
+    private UIText? hp;
+
+    [Authored]
+    private UIText? cooldown;
+
+    [Authored]
+    private UIText? unitsLimit;
+
+    [Authored]
+    private LocalizedLabel? name;
+
+    [Authored]
+    private UIText? nameUIText;
+
+    [Service]
+    private IBackPackMoveAction moveAction = null!;
+
+    private IHeroWeaponDescriptionProvider? weaponProvider;
+    private bool subscribed;
+
+    protected override void OnCreate() => this.RequireServiceResolver();
+
+    protected override void OnEnable() => anim?.SetActive(false);
+
+    protected override void OnStart()
+    {
+        weaponProvider = D.I<IHeroWeaponDescriptionProvider>();
+        moveAction.StartDragEvent += Show;
+        moveAction.EndDragEvent += Hide;
+        subscribed = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!subscribed)
+            return;
+        moveAction.StartDragEvent -= Show;
+        moveAction.EndDragEvent -= Hide;
+    }
+
+    private void Hide() => anim?.SetActive(false);
+
+    private void Show(BackPackItemView item)
+    {
+        if (weaponProvider?.GetWeaponDescription(item.Name, item.Level) is not { } description)
+            return;
+        anim?.SetActive(true);
+        var key = description.Name + "_descr";
+        if (name is not null)
+        {
+            name.Enabled = true;
+            name.Key = key;
+        }
+        hpBlock?.SetActive(false);
+        unitsLimitBlock?.SetActive(false);
+        cooldown?.SetText(description.ReloadTime.ToString(CultureInfo.InvariantCulture), true);
+        cooldownBlock?.SetActive(true);
+        if (item is not WeaponItemView || item.GetComponent<Weapon>() is not { } weapon)
+            return;
+        if (weapon is ResourceWeapon)
+        {
+            name?.Enabled = false;
+            nameUIText?.SetText(Localization.Format(key, (int)description.Damage), true);
+        }
+        if (weapon is TowerDefenseWeapon tower)
+        {
+            hp?.SetText(tower.GetHealthByLevel(0).ToString(CultureInfo.InvariantCulture), true);
+            hpBlock?.SetActive(true);
+        }
+        if (weapon is AllyTowerDefenseWeapon camp)
+        {
+            unitsLimit?.SetText(camp.MaxUnitsAmount.ToString(CultureInfo.InvariantCulture), true);
+            unitsLimitBlock?.SetActive(true);
+        }
+    }
+}

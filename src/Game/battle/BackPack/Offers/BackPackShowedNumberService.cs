@@ -1,0 +1,31 @@
+using Quillmere.Level.Cycle;
+using Quillmere.Level.Services;
+
+namespace Quillmere.Battle.BackPack.Offers;
+
+/// <summary>Counts the backpack's openings in the level.</summary>
+[Service(typeof(IBackPackShowedNumberService))]
+public sealed class BackPackShowedNumberService : InGameCycleObserver, IBackPackShowedNumberService
+{
+    [Service]
+    private IInGameBackPack backPack = null!;
+
+    private IInGameBackPack? subscribed;
+
+    public int ShowedTimes { get; private set; }
+
+    protected override void Init()
+    {
+        AddHandler(InGameState.Loaded, () => ShowedTimes = 0);
+        subscribed = backPack;
+        subscribed.OpenEvent += OnOpened;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        subscribed?.OpenEvent -= OnOpened;
+    }
+
+    private void OnOpened() => ShowedTimes++;
+}

@@ -1,0 +1,100 @@
+using Quillmere.Battle.BackPack.Catalogue;
+using Quillmere.Battle.BackPack.Components;
+using Quillmere.Battle.BackPack.Items;
+
+namespace Quillmere.Battle.Offers.Hand;
+
+/// <summary>One slot of the offer below the grid, holding at most one item; a locked slot runs its unlock on touch.</summary>
+public abstract class BaseBackPackWeaponCellView : Component, IBackPackHandCell, IUnlockableItemHolder
+{
+    [Authored]
+    private Transform? blockParent;
+
+    [Authored]
+    private BoxCollider? boxCollider;
+
+    private BackPackItemView? item;
+    private float cellSize;
+    private Func<BaseBackPackWeaponCellView, IEnumerator>? unlockCallBack;
+    private BackPackItemView? lastItem;
+
+    public BackPackItemView? Item => item;
+
+    public BackPackItemView? LastInsertedItem { get; private set; }
+
+    public Vector3 Position => Transform.Position;
+
+    public bool IsSwapAvailable => true;
+
+    public bool IsReadyToDrag => GetIsReadyToDrag();
+
+    public virtual bool IsLocked => unlockCallBack is not null;
+
+    public Vector2 ItemSize => item.Exists() ? item.ItemSize : Vector2.Zero;
+
+    public Vector3 ItemShift => item.Exists() ? item.ArtShift : Vector3.Zero;
+
+    protected BackPackItemView? LastRemovedItem => lastItem;
+
+    public void Init(float size)
+    {
+        SceneObject.SetActive(true);
+        cellSize = size;
+    }
+
+    public void InsertItem(BackPackItemView newItem)
+    {
+        item = newItem;
+        LastInsertedItem = newItem;
+        newItem.SetCellSize(cellSize);
+        SetPosition();
+        if (boxCollider is not null)
+        {
+            boxCollider.Center = newItem.ArtShift;
+            boxCollider.Size = new Vector3(newItem.ItemSize.X, newItem.ItemSize.Y, 0f);
+        }
+        OnInsert(newItem);
+    }
+
+    public BackPackItemView? RemoveItem()
+    {
+        var removed = item;
+        lastItem = removed;
+        item = null;
+        return removed;
+    }
+
+    public bool IsReadyToMove(BackPackMove move) => move.type != BackPackMoveType.None;
+
+    public IEnumerator TryUnlock()
+    {
+        if (unlockCallBack is { } unlock)
+            yield return unlock(this);
+    }
+
+    public virtual void SetUnlockCallback(Func<BaseBackPackWeaponCellView, IEnumerator>? callback, bool unlockView) =>
+        unlockCallBack = callback;
+
+    public virtual void Dispose()
+    {
+        lastItem = null;
+        if (item.Exists())
+            item.Dispose();
+        item = null;
+        unlockCallBack = null;
+        SceneObject.SetActive(false);
+    }
+
+    protected virtual void OnInsert(BackPackItemView inserted) { }
+
+    protected virtual bool GetIsReadyToDrag() => item.Exists() && item.Draggable && !IsLocked;
+
+    /// <summary>The item's movable part rides in the slot, at the slot's place.</summary>
+    protected virtual void SetPosition()
+    {
+        if (item is null)
+            return;
+        item.MovableTransform.SetParent(blockParent ?? Transform);
+        item.MovableTransform.Position = Transform.Position;
+    }
+}

@@ -1,0 +1,118 @@
+using Quillmere.Core.Routines;
+using Quillmere.UI.Animation;
+using Quillmere.UI.Audio;
+using Quillmere.UI.Rewards;
+
+namespace Quillmere.Battle.View;
+
+/// <summary>A chest that pops in, waits for a tap, opens with a sound and lets the offered items fly out to their places.</summary>
+public sealed class OpenChestAnimation : Component
+{
+    [Authored]
+    private SceneObject? chest;
+
+    /// <summary>Where the items fly out from.</summary>
+    [Authored]
+    private Transform? startPoint;
+
+    /// <summary>The hint shown while the chest waits for a tap.</summary>
+    [Authored]
+    private SceneObject? tutorial;
+
+    [Authored]
+    private AbstractAnimatableBehaviour? animatable;
+
+    [Authored]
+    private string chestShow = "show";
+
+    [Authored]
+    private string chestOpen = "open";
+
+    [Authored]
+    private string presetName = "perkChestOpen";
+
+    [Authored]
+    private Button? chestClick;
+
+    [Authored]
+    private string soundName = "openChest";
+
+    private bool clicked;
+    private Tweener? tween;
+
+    protected override void OnCreate()
+    {
+        chest.OrNull()?.SetActive(false);
+        if (chestClick.Exists())
+        {
+            chestClick.Clicked += OnClick;
+            tween = chestClick.GetComponent<Tweener>();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (chestClick.Exists())
+            chestClick.Clicked -= OnClick;
+    }
+
+    protected override void OnDisable() => clicked = true;
+
+    private void OnClick() => clicked = true;
+
+    public IEnumerator Do(IReadOnlyList<SceneObject> items)
+    {
+        if (chestClick.Exists() && !chestClick.SceneObject.IsActive)
+            chestClick.SceneObject.SetActive(true);
+        foreach (var item in items)
+            item.SetActive(false);
+        clicked = false;
+        if (chestClick.Exists())
+            chestClick.Interactable = true;
+        tween?.ResetToBeginning();
+        chest.OrNull()?.SetActive(true);
+        tween?.PlayForward();
+        animatable.OrNull()?.StartAnimation(chestShow);
+        tutorial.OrNull()?.SetActive(true);
+        while (!clicked)
+            yield return Wait.Frame;
+        AudioManager.Instance.OrNull()?.SoundController?.Play(soundName);
+        tutorial.OrNull()?.SetActive(false);
+        if (animatable.Exists())
+        {
+            animatable.StartAnimation(chestOpen);
+            while (animatable.Exists() && animatable.IsAnimationRunned)
+                yield return Wait.Frame;
+        }
+        yield return TweenForItems(items);
+        if (chestClick.Exists())
+            chestClick.Interactable = false;
+    }
+
+    /// <summary>Flies every item at once from the chest to where it stands.</summary>
+    public IEnumerator TweenForItems(IReadOnlyList<SceneObject> items)
+    {
+        var flights = new List<IEnumerator>(items.Count);
+        foreach (var item in items)
+            flights.Add(Fly(item));
+        yield return this.WaitAll(flights);
+    }
+
+    private IEnumerator Fly(SceneObject item)
+    {
+        var landing = item.Transform.Position;
+        var flight = new ToDestinationTween()
+            .Init(startPoint.OrNull()?.SceneObject, presetName)
+            .SetReverse(true)
+            .SetStartPosition(landing)
+            .SetFactoryMethod(() =>
+            {
+                item.SetActive(true);
+                return item;
+            });
+        yield return flight.Run(unscaled: false);
+        // Without the preset nothing flew: the item simply appears in its place.
+        item.SetActive(true);
+        item.Transform.Position = landing;
+    }
+}

@@ -1,0 +1,28 @@
+using Quillmere.Battle.BackPack.Grid;
+using Quillmere.Battle.BackPack.Moves;
+using Quillmere.Engine.Playing;
+
+namespace Quillmere.Game.Tests.Battle;
+
+public sealed class RoadBackPackTests : BackPackFixture
+{
+    public RoadBackPackTests()
+        : base("battle/backpack/BackPack") => EnterLevel();
+
+    [Fact]
+    public void On_the_road_the_levels_own_items_cannot_be_picked_up()
+    {
+        Assert.IsNotType<BackPackGridBuilderTD>(Grid);
+        Assert.IsNotType<TryUnlockOnEndOfMoveHandler>(Handler);
+        Level.Root.AddComponent<Runner>().Run(View.Show());
+        Step(2);
+
+        new Hand(Host).Drag(ScreenOf(Cell(0, 0)), ScreenOf(Cell(3, 0)), frames: 40);
+        Step(6);
+
+        Assert.False(Cell(0, 0).IsReadyToDrag);
+        Assert.Equal("0:sling#0,2:sling#0,11:castle#0", Contents());
+    }
+
+    private sealed class Runner : Component;
+}
