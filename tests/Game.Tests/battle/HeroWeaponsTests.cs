@@ -23,6 +23,12 @@ public sealed class HeroWeaponsTests : PlayerDataFixture
             name switch
             {
                 "bow" => new BackPackWeaponModel { itemType = StatsItemType.Damage },
+                "sling" => new BackPackWeaponModel
+                {
+                    Name = "sling",
+                    itemType = StatsItemType.Damage,
+                    upgrades = [new BackPackUpgradeLevel { damage = 3f, reloadTime = 1f }],
+                },
                 "shield" => new BackPackWeaponModel { itemType = StatsItemType.Armor },
                 _ => null,
             };
@@ -66,6 +72,18 @@ public sealed class HeroWeaponsTests : PlayerDataFixture
         Assert.Equal(10f, shield.Damage);
         Assert.Null(provider.GetWeaponDescription("axe", 0));
         Assert.Equal(["bow", "shield"], provider.Weapons);
+    }
+
+    [Fact]
+    public void A_catalogue_registered_after_the_hero_still_gives_its_weapons()
+    {
+        var hero = new Hero();
+        hero.RegisterEffectProvider(new Loot { Damage = 2f });
+        Register<IBackPackModelsCollection>(new Models());
+
+        var sling = D.I<IHeroWeaponDescriptionProvider>().GetWeaponDescription("sling", 0)!;
+
+        Assert.Equal(5f, sling.Damage);
     }
 
     [Fact]

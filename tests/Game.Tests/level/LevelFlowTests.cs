@@ -267,3 +267,71 @@ public sealed class LevelResultTests : LevelFixture
         Assert.Equal(shown, button.ActiveSelf);
     }
 }
+
+public sealed class LoseRewardTests
+{
+    [Theory]
+    [InlineData(1, 10, 20f, 6)]
+    [InlineData(3, 10, 100f, -6)]
+    [InlineData(0, 10, 0f, 0)]
+    [InlineData(2, 7, 0f, 6)]
+    public void The_consolation_pays_for_enemies_beaten_less_the_backpacks_strength(
+        int waves,
+        int mobs,
+        float power,
+        int gold
+    ) => Assert.Equal(gold, Quillmere.Level.Popups.InGameLosePopup.RewardFor(waves, mobs, power, stars: 40));
+}
+
+public sealed class PopupNameTests : LevelFixture
+{
+    [Fact]
+    public void The_level_popups_are_named_by_purpose_and_past_the_last_level_it_is_coming_soon()
+    {
+        var names = new SceneObject("Names").AddComponent<Quillmere.Level.Popups.VeskalPopupNameProvider>();
+        Step();
+        var level = Levels.GetLastAvailableLevel();
+
+        Assert.Same(names, D.I<IInGamePopupNameProvider>());
+        Assert.Equal("replayLevelPopup", names.GetName(PopupProviderType.ReplayLevel, level));
+        Assert.Equal("levelTargetsPopup", names.GetName(PopupProviderType.LevelTargets, level));
+        Assert.Equal("ComingSoon", names.GetName(PopupProviderType.LevelTargets, null));
+        Assert.Equal("levelTargetsPopup", names.GetName(PopupProviderType.LevelTargets));
+    }
+
+    [Fact]
+    public void A_resource_is_sold_by_its_shop_popup_unless_a_parameter_points_elsewhere()
+    {
+        var shops = new SceneObject("Shops").Add<Quillmere.Level.Popups.ShopPopupNameProvider>(
+            (
+                "popups",
+                new[]
+                {
+                    new Quillmere.Level.Popups.ShopPopupNameProvider.ResourcePopupNamePair
+                    {
+                        resourceName = "gold",
+                        shopPopupName = "ShopPopup",
+                        productName = "gold_pack_1",
+                    },
+                }
+            ),
+            (
+                "overrides",
+                new[]
+                {
+                    new Quillmere.Level.Popups.ShopPopupNameProvider.ResourcePopupOverride
+                    {
+                        resourceName = "gold",
+                        paramsKey = "goldShopPopupNowhere",
+                    },
+                }
+            )
+        );
+
+        Assert.Equal("ShopPopup", shops.GetPopupName("gold", out var product));
+        Assert.Equal("gold_pack_1", product);
+        Assert.Equal("", shops.GetPopupName("Gold", out product));
+        Assert.Equal("", product);
+        Assert.Equal("ShopPopup", shops.GetShopPopupName());
+    }
+}

@@ -33,7 +33,7 @@ public sealed class BattleContentTests : IDisposable
         });
         driver.Wait(0.5f);
 
-        Assert.Equal(11, enemies.Count);
+        Assert.Equal(12, enemies.Count);
         Assert.Equal(2, enemies.Count(enemy => enemy.IsBoss));
         Assert.All(enemies, enemy => Assert.True(enemy.MaxValue > 0 && !enemy.IsDead));
         Assert.True(weapons.Count >= 12);

@@ -15,7 +15,7 @@ public sealed class HeroWeaponProvider : IHeroWeaponDescriptionProvider, IWeapon
     private readonly Dictionary<string, IWeaponDescriptionFactory> factories = [];
     private readonly IWeaponModifiersProvider provider;
     private readonly Hero hero;
-    private readonly IBackPackModelsCollection? modelsCollection;
+    private IBackPackModelsCollection? modelsCollection;
     private readonly IWeaponEffect[] self;
 
     public HeroWeaponProvider(
@@ -51,7 +51,7 @@ public sealed class HeroWeaponProvider : IHeroWeaponDescriptionProvider, IWeapon
         var key = GetWeaponName(name, level);
         if (descriptions.TryGetValue(key, out var cached))
             return cached;
-        if (!factories.TryGetValue(name, out var factory))
+        if (!factories.TryGetValue(name, out var factory) && (factory = FactoryFromCatalogue(name)) is null)
             return null;
         var made = new SmartWeaponDescription(factory.Create(level), provider);
         descriptions[key] = made;
@@ -59,7 +59,19 @@ public sealed class HeroWeaponProvider : IHeroWeaponDescriptionProvider, IWeapon
     }
 
     public IEnumerable<IWeaponEffect> GetEffects(string weaponName) =>
-        modelsCollection?.GetModelByName(weaponName) is { Type: StatsItemType.Damage } ? self : [];
+        Models?.GetModelByName(weaponName) is { Type: StatsItemType.Damage } ? self : [];
+
+    // The backpack's catalogue may be registered after the hero was set up; its weapons join as they are asked for.
+    private IBackPackModelsCollection? Models => modelsCollection ??= D.I<IBackPackModelsCollection>();
+
+    private IWeaponDescriptionFactory? FactoryFromCatalogue(string name)
+    {
+        if (Models?.GetModelByName(name) is not BackPackWeaponModel model)
+            return null;
+        var factory = new WeaponDescriptionByLevelFactory(model);
+        factories[name] = factory;
+        return factory;
+    }
 
     public void Apply(RawWeaponData data) => data.damage += hero.Value.Damage;
 

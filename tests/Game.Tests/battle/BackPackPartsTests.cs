@@ -1,0 +1,131 @@
+using Quillmere.Battle.BackPack.Border;
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.BackPack.Offers;
+using Quillmere.Core.Flow;
+using Quillmere.Engine.Playing;
+
+namespace Quillmere.Game.Tests.Battle;
+
+public sealed class BackPackPartsTests : BackPackFixture
+{
+    public BackPackPartsTests() => EnterLevel();
+
+    [Fact]
+    public void The_wave_border_stands_at_the_wave_and_shrinks_away_in_its_time()
+    {
+        var border = EngineObject.Instantiate(Resources.Load<SceneObject>("battle/backpack/WaveBorder")!);
+        border.SetActive(true);
+        border.Transform.Position = new Vector3(2f, 1f, 0f);
+        var view = border.GetComponent<BorderView>()!;
+        Step();
+
+        view.Show(new Vector3(10f, 5f, 0f));
+        Assert.Equal(new Vector3(12f, 1f, 0f), border.Transform.Position);
+        var line = border.Transform.Children[0];
+        Assert.Equal(Vector3.One, line.LocalScale);
+
+        var frames = Finish(view.Hide());
+        Assert.InRange(frames * Clock.Delta, 0.55f, 0.7f);
+        Assert.True(line.LocalScale.X < 0.05f);
+    }
+
+    [Fact]
+    public void Items_come_from_the_template_of_their_name_and_go_back_to_its_pool()
+    {
+        var castle = Factory.Create("castle", 0, isPreset: false)!;
+        var sling = Factory.Create("sling", 1, isPreset: false)!;
+
+        Assert.False(castle.Draggable);
+        Assert.True(sling.Draggable);
+        Assert.Equal((1, "sling"), (sling.Level, sling.Name));
+        Assert.Null(Factory.Create("no such item", 0, isPreset: false));
+
+        castle.Dispose();
+        Assert.Same(castle, Factory.Create("castle", 0, isPreset: false));
+    }
+
+    [Fact]
+    public void The_one_template_factory_makes_every_item_and_presets_are_never_dragged()
+    {
+        var template = new SceneObject("item", Level.Root.Transform).AddComponent<BackPackItemView>();
+        var factory = new SceneObject("factory", Level.Root.Transform).Add<ItemViewFactory>(("itemView", template));
+        Step();
+
+        var preset = factory.Create("potion", 0, isPreset: true)!;
+        Assert.Equal("potion", preset.Name);
+        Assert.False(preset.Draggable);
+        Assert.Null(factory.Create("no such item", 0, isPreset: false));
+        preset.Dispose();
+        Assert.False(preset.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Two_equal_items_merge_only_below_the_top_level()
+    {
+        var first = Factory.Create("castle", 0, isPreset: false)!;
+        var second = Factory.Create("castle", 0, isPreset: false)!;
+        var bow = Factory.Create("quillbow", 0, isPreset: false)!;
+        var other = Factory.Create("quillbow", 0, isPreset: false)!;
+
+        Assert.False(first.CanBeMergedWith(second));
+        Assert.True(bow.CanBeMergedWith(other));
+        Assert.False(bow.CanBeMergedWith(bow));
+    }
+
+    [Fact]
+    public void A_scripted_step_fixes_the_offer_and_an_empty_one_gives_the_draw_back()
+    {
+        var provider = Level.Root.GetComponentInChildren<BackPackUpgradeServiceProvider>(true)!;
+        var usual = provider.Service;
+        var step = new SceneObject("step", Level.Root.Transform).Add<SetUpgradeServiceAction>(
+            ("itemDescriptions", new List<ItemDescription> { new() { itemName = "sling" } })
+        );
+
+        var context = Quillmere.Level.Services.MP.GetMultiplayer(provider)!;
+        step.Inject(context);
+        Finish(step.Do());
+        Assert.Equal(["sling"], provider.Service!.GetRandomAvailableItems().Select(item => item.itemName));
+
+        var reset = new SceneObject("reset", Level.Root.Transform).AddComponent<SetUpgradeServiceAction>();
+        reset.Inject(context);
+        Finish(reset.Do());
+        Assert.Same(usual, provider.Service);
+    }
+
+    [Fact]
+    public void Openings_are_counted_and_an_offer_closed_untouched_counts_as_declined()
+    {
+        var showed = Level.Root.GetComponentInChildren<BackPackShowedNumberService>(true)!;
+        var rerolls = Level.Root.GetComponentInChildren<UserRerollsObserver>(true)!;
+        var close = Level
+            .Root.GetComponentsInChildren<Button>(true)
+            .Single(button => button.SceneObject.Name == "close");
+        var hand = new Hand(Host);
+
+        for (var opening = 1; opening <= 2; opening++)
+        {
+            Level.Root.AddComponent<Runner>().Run(View.Show());
+            Step(2);
+            hand.Tap(close);
+            RunUntil(() => !View.IsOpened, 5f);
+            Assert.Equal(opening, showed.ShowedTimes);
+            Assert.Equal(opening, rerolls.Declined);
+        }
+    }
+
+    [Fact]
+    public void The_rule_driven_offer_draws_three_items_among_the_names_on_offer()
+    {
+        var service = Level.Root.GetComponentInChildren<ExperimentBackPackUpgradeService>(true)!;
+        var offer = service.GetRandomAvailableItems().ToList();
+
+        Assert.Equal(3, offer.Count);
+        string[] onOffer = ["sling", "quillbow", "inkcannon", "thornpod", "potion", "camp_archer", "camp_squire"];
+        Assert.All(offer, item => Assert.Contains(item.itemName, onOffer));
+        // Locked cells left of nothing: every piece that fits the locked column or row may extend the grid.
+        Assert.True(service.HasItemsByLevel(0));
+        Assert.Contains(Assert.Single(service.GetDescriptionsByLevel(0)).itemName, Catalogue.Items);
+    }
+
+    private sealed class Runner : Component;
+}
