@@ -42,6 +42,25 @@ public sealed class SkillsTabTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_skills_are_introduced_once_and_then_their_tab_opens()
+    {
+        using var driver = Launch();
+        var introduction = Scene.Find<UnlockSkillsScenario>()!;
+        var finished = 0;
+        introduction.ExecutionFinished += _ => finished++;
+
+        introduction.Execute();
+        driver.WaitUntil(() => ScreenReader.Shows("OK"), "the skills introduction");
+        driver.Tap("ok");
+        driver.WaitUntil(() => ScreenReader.Shows("Learn a skill"), "the skills tab");
+        introduction.Execute();
+        driver.Wait(1f);
+
+        Assert.Equal(2, finished);
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
     private Driver Launch()
     {
         var driver = new Driver(new PilotOptions { Data = data, Server = "http://127.0.0.1:9" });
