@@ -1,4 +1,5 @@
 using Quillmere.Battle.Army;
+using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Waves;
 using Quillmere.Level.Cycle;
@@ -14,8 +15,17 @@ public sealed class ArmyLevelTests : IDisposable
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 
-    private static List<WeaponItemView> Items(string name) =>
-        [.. Scene.FindAll<WeaponItemView>().Where(item => item.Model?.Name == name && item.IsActiveAndEnabled)];
+    private static IEnumerable<WeaponItemView> InGrid() =>
+        Scene.Find<BackPackGridBuilder>()!.Cells.Select(cell => cell.Item).OfType<WeaponItemView>().Distinct();
+
+    private static List<WeaponItemView> Items(string name) => [.. InGrid().Where(item => item.Model?.Name == name)];
+
+    private static List<WeaponItemView> Offered(string name) =>
+        [
+            .. Scene
+                .FindAll<WeaponItemView>()
+                .Where(item => item.Model?.Name == name && item.IsActiveAndEnabled && !InGrid().Contains(item)),
+        ];
 
     private static bool BackPackOpen() => Scene.Find<BackPackViewTD>() is { IsOpened: true };
 
@@ -32,13 +42,18 @@ public sealed class ArmyLevelTests : IDisposable
         );
         BootVerb.Boot(driver, []);
         driver.Tap("Play");
-        driver.WaitUntil(() => BackPackOpen() && Items("sling").Count == 2, "the backpack with two slings");
+        driver.WaitUntil(
+            () => BackPackOpen() && Items("sling").Count == 2 && Offered("sling").Count == 2,
+            "the backpack with two slings and an offer of two more"
+        );
         driver.Wait(0.5f);
         driver.Screenshot("army_backpack");
 
+        // The two slings in the grid merge into one of the next level.
         var slings = Items("sling");
         driver.Hand.Drag(Canvas.ScreenPositionOf(slings[0].Transform), Canvas.ScreenPositionOf(slings[1].Transform));
         driver.WaitUntil(() => Items("sling") is [{ Level: 1 }], "the slings to merge");
+        driver.Screenshot("army_merged");
 
         driver.Tap("Fight!");
         var waves = Scene.Find<ExperimentEnemiesWaveService>()!;
