@@ -118,7 +118,7 @@ public sealed class LimitPopupsScenarioPreprocessor : IScenarioPreprocessor
         commonSettings = common;
     }
 
-    private void OnOpenPopupStarted(string popupName)
+    internal void OnOpenPopupStarted(string popupName)
     {
         if (!popupScenarioMap.Remove(popupName, out var wrappers))
             return;
