@@ -231,4 +231,28 @@ public sealed class IdleQueueTests : GameFixture
         RunFor(3f);
         Assert.Equal(["configured", "configured", "late", "next"], log);
     }
+
+    [Fact]
+    public void Play_waits_for_an_uncancellable_item_ignores_a_second_press_and_is_free_again_after_its_turn()
+    {
+        var queue = Lobby();
+        start.Release = true;
+        var popup = new Item("popup", log) { FinishesAtOnce = false };
+        queue.AddIdle(popup);
+        RunFor(1f);
+        var play = Spawn<BigPlayButton>();
+
+        play.HardClick();
+        play.HardClick();
+        Assert.True(play.IsClickPending);
+        Assert.Equal(2, queue.RuntimeScenarious.Count);
+        Assert.IsType<AsyncScenarioItem>(queue.RuntimeScenarious[0]);
+
+        popup.Finish();
+        RunFor(1f);
+        // With no level left to play the turn passes without a start check.
+        Assert.False(play.IsClickPending);
+        Assert.Empty(queue.RuntimeScenarious);
+        Assert.Null(queue.ActiveScenario);
+    }
 }
