@@ -8,7 +8,10 @@ using Quillmere.Pilot.Verbs;
 
 namespace Quillmere.Playthroughs.Battle;
 
-/// <summary>The first level played with the mouse alone: into the backpack, a merge, the fight and its waves.</summary>
+/// <summary>
+/// The first level played with the mouse alone: into the backpack, slings from the offer into the grid, a merge, the
+/// fight and its waves.
+/// </summary>
 public sealed class ArmyLevelTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("quillmere-army-").FullName;
@@ -30,7 +33,7 @@ public sealed class ArmyLevelTests : IDisposable
     private static bool BackPackOpen() => Scene.Find<BackPackViewTD>() is { IsOpened: true };
 
     [Fact]
-    public void A_new_player_merges_two_slings_closes_the_backpack_and_fights_into_the_second_wave()
+    public void A_new_player_places_and_merges_two_slings_closes_the_backpack_and_fights_into_the_second_wave()
     {
         using var driver = new Driver(
             new PilotOptions
@@ -43,11 +46,27 @@ public sealed class ArmyLevelTests : IDisposable
         BootVerb.Boot(driver, []);
         driver.Tap("Play");
         driver.WaitUntil(
-            () => BackPackOpen() && Items("sling").Count == 2 && Offered("sling").Count == 2,
-            "the backpack with two slings and an offer of two more"
+            () => BackPackOpen() && Offered("sling").Count == 2,
+            "the backpack with an offer of two slings"
         );
         driver.Wait(0.5f);
         driver.Screenshot("army_backpack");
+
+        // Both offered slings are dragged from the offer's small slots onto free cells; the finger leaves the slot
+        // within the first frame of each drag.
+        foreach (var offered in Offered("sling"))
+        {
+            var placed = Items("sling").Count;
+            // The offer closes its row up after each drop.
+            driver.Wait(0.5f);
+            driver.Hand.Drag(
+                Canvas.ScreenPositionOf(offered.Transform),
+                Canvas.ScreenPositionOf(FreeCellFor(offered).Transform)
+            );
+            driver.WaitUntil(() => Items("sling").Count == placed + 1, "the offered sling to land in the grid");
+            Assert.Contains(offered, InGrid());
+            Assert.DoesNotContain(offered, Offered("sling"));
+        }
 
         // The two slings in the grid merge into one of the next level.
         var slings = Items("sling");
@@ -64,5 +83,20 @@ public sealed class ArmyLevelTests : IDisposable
         Assert.Equal(InGameState.Resumed, Scene.Find<InGameCycleController>()!.CurrentState);
         Assert.True(Scene.Find<WeaponsHealthObserver>()!.Value > 0);
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    /// <summary>A grid cell where the item's whole shape lies on free cells, away from every placed item.</summary>
+    private static BackPackCellView FreeCellFor(BackPackItemView item)
+    {
+        var grid = Scene.Find<BackPackGridBuilder>()!;
+        var covered = grid
+            .Cells.Where(cell => cell.Item.Exists())
+            .SelectMany(cell => cell.Item!.Shape.GetPositions(cell.ModelPosition))
+            .ToHashSet();
+        return grid.Cells.First(cell =>
+            !cell.IsLocked
+            && !cell.IsDisabled
+            && item.Shape.GetPositions(cell.ModelPosition).All(at => grid.IsBelongToGrid(at) && !covered.Contains(at))
+        );
     }
 }

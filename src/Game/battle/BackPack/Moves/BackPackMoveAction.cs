@@ -122,9 +122,11 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
                 var pressed = Input.PointerPressed;
                 var held = Input.PointerHeld && !Input.PointerCancelled;
                 var cancelled = Input.PointerCancelled;
+                // The loop acts a frame after it samples, when a quick finger may already have left the item.
+                var pressedAt = Input.PointerPosition;
                 yield return endOfFrame;
                 if (pressed && touchedBlock is null)
-                    yield return PickUp();
+                    yield return PickUp(pressedAt);
                 else if (cancelled)
                     yield return Release(attemptMove: false);
                 else if (!held || touchedBlock is null)
@@ -140,14 +142,14 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
         }
     }
 
-    private Ray PointerRay() =>
-        rayCastCamera.Exists()
-            ? rayCastCamera.ScreenToRay(Input.PointerPosition)
-            : new Ray(Input.PointerPosition.WithZ(), Vector3.UnitZ);
+    private Ray PointerRay() => RayAt(Input.PointerPosition);
 
-    private IEnumerator PickUp()
+    private Ray RayAt(Vector2 screenPoint) =>
+        rayCastCamera.Exists() ? rayCastCamera.ScreenToRay(screenPoint) : new Ray(screenPoint.WithZ(), Vector3.UnitZ);
+
+    private IEnumerator PickUp(Vector2 screenPoint)
     {
-        if (RayCastTool.GetBlockHolderHit(PointerRay(), rayCastCamera) is not { } holder)
+        if (RayCastTool.GetBlockHolderHit(RayAt(screenPoint), rayCastCamera) is not { } holder)
             yield break;
         if (!holder.Item.Exists())
         {
