@@ -7,6 +7,7 @@ using Quillmere.UI.Controls.Utilities;
 namespace Sales;
 
 /// <summary>One offer of a chain, as "offers.json" describes it; found by name only.</summary>
+[GEModel("OfferModel")]
 public class OfferModel : GEModel
 {
     public bool isEntry;

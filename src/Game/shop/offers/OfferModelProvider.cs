@@ -3,7 +3,10 @@ using Quillmere.UI.Controls.Utilities;
 
 namespace Sales;
 
-/// <summary>Hands the offers of "offers.json" to the catalogue; a file that does not read gives no offers at all.</summary>
+/// <summary>
+/// Hands the offers of "offers.json" to the catalogue. A file that does not read gives no offers at all, and the rest of the
+/// catalogue loads as usual: a broken offers file must not keep the player out of the game.
+/// </summary>
 public sealed class OfferModelProvider : AbstractModelProvider
 {
     private ModelMap? result;
@@ -50,23 +53,29 @@ public sealed class OfferModelProvider : AbstractModelProvider
         if (value is not string text)
         {
             JsonParsableUtility.LogError("Failed to read from offers.json");
-            Complete(null);
+            Complete(WithoutOffers());
             return;
         }
         if (text.Length == 0)
         {
             JsonParsableUtility.LogError("Loaded offers.json is empy");
-            Complete(null);
+            Complete(WithoutOffers());
             return;
         }
         if (OfferModelVersionUtility.FromJson(text) is not { } offers)
         {
             JsonParsableUtility.LogError("Failed to parse offers");
-            Complete(null);
+            Complete(WithoutOffers());
             return;
         }
         result![typeof(OfferModel)] = offers;
         LoadNext();
+    }
+
+    private ModelMap WithoutOffers()
+    {
+        result![typeof(OfferModel)] = new List<OfferModel>();
+        return result;
     }
 
     private void Complete(ModelMap? models)

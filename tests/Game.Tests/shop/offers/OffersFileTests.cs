@@ -124,7 +124,7 @@ public sealed class OffersFileTests : GameFixture
     {
         System.IO.File.WriteAllText(Path.Combine(ShippedPath, "offers.json"), File(2, Offer(links: "{}")));
 
-        Assert.Null(Load());
+        Assert.Empty(Load()!);
 
         ExpectRejection("json is not array");
         Assert.Contains(App.Logbook.Errors, error => error.Message.Contains("Failed to parse offers"));
