@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Quillmere.Core.Files;
 using Quillmere.Core.Json;
 using Quillmere.Data;
@@ -13,11 +14,11 @@ public static class OfferModelVersionUtility
     private const string VERSION_KEY = "ver";
     private const string DATA_KEY = "data";
 
-    private static readonly Dictionary<int, OffersJsonParser> parsers = new()
+    private static readonly FrozenDictionary<int, OffersJsonParser> parsers = new Dictionary<int, OffersJsonParser>
     {
         [1] = new OffersJsonParser_v1(),
         [2] = new OffersJsonParser_v2(),
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>The device preference "offers_version", -1 when absent.</summary>
     public static int CurrentOffersFileVersion
