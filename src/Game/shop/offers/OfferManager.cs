@@ -4,6 +4,7 @@ using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Data.UserData;
+using Quillmere.UI.Popups;
 using State = Sales.OfferUserData.OfferState;
 
 namespace Sales;
@@ -146,6 +147,39 @@ public sealed class OfferManager
             if (!timerByOffer.ContainsKey(offer))
                 CreateOfferTimer(offer);
     }
+
+    /// <summary>Opens the offer's own popup over the previous one, which is hidden meanwhile.</summary>
+    public void ShowOfferPopup(
+        OfferModel offer,
+        PopupOpenedCallback? onOpen,
+        PopupClosedCallback? onClose,
+        PopupOpeningAbortCallback? onAbort
+    ) => ShowOfferPopup(offer, offer.PopupNameFull, onOpen, onClose, onAbort);
+
+    public void ShowOfferPopup(
+        OfferModel offer,
+        string popupName,
+        PopupOpenedCallback? onOpen,
+        PopupClosedCallback? onClose,
+        PopupOpeningAbortCallback? onAbort
+    ) =>
+        D.I<IPopupManager>()
+            ?.OpenPopup(
+                popupName,
+                popup =>
+                {
+                    (popup as IOfferPopup ?? popup.GetComponent<IOfferPopup>())?.Setup(offer);
+                    onOpen?.Invoke(popup);
+                },
+                popup => onClose?.Invoke(popup),
+                name =>
+                {
+                    Log.Error("OfferPopup opening was aborted " + popupName + " for offer " + offer.Name);
+                    onAbort?.Invoke(name);
+                },
+                null,
+                hidePreviousPopup: true
+            );
 
     public void Deinit()
     {
