@@ -126,6 +126,20 @@ public sealed class OfferManagerTests : PlayerDataFixture
         Assert.Equal(now, Record(Starter).FinishedTime);
     }
 
+    [Fact]
+    public void A_chain_left_with_nothing_planned_restarts_from_the_not_bought_link_of_its_latest_offer()
+    {
+        // The entry offer planned for a new player is ended without being shown, as a merge of two devices may leave it.
+        Player.UserData.applayUDModifications(Record(Starter).CreateFinishedPlannedModification());
+        Assert.Equal(State.inactive, manager.GetOfferState(Starter));
+
+        RestartWithOffers(TimeSpan.FromMinutes(1));
+
+        Assert.Equal(State.shouldBeStarted, manager.GetOfferState(Starter));
+        Assert.Equal(Now, Record(Starter).NextStartTime);
+        Assert.Equal(State.inactive, manager.GetOfferState(Hero));
+    }
+
     [Theory]
     [InlineData(90061, "1days_icon")]
     [InlineData(3725, "1hours_icon 2minutes_icon")]
