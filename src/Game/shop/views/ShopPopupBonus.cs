@@ -141,11 +141,9 @@ public sealed class ShopPopupBonus : Component
         if (!resourceViewFactoryMap.Exists() || product is null)
             return;
         views.AddRange(resourceViewFactoryMap.BuildProductRewardView(product, resourceViewFactoryMap.Transform));
+        // The map's own layout places them, here in the row.
         foreach (var view in views)
-        {
             view.SceneObject.SetActive(true);
-            view.Transform.Position = Transform.Position;
-        }
     }
 
     public void OnTimeot(ITimer timer)
