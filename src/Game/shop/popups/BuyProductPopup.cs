@@ -41,6 +41,7 @@ public class BuyProductPopup : EngineUIPopup, IQuestionPopup, IValueObservable<P
     private ImmortalInAppProductController? productController;
     private ProductModel? product;
     private object? answer = false;
+    private bool bought;
 
     public event Action<ProductModel?>? OnProductModelChangedEvent;
 
@@ -117,8 +118,9 @@ public class BuyProductPopup : EngineUIPopup, IQuestionPopup, IValueObservable<P
 
     public void TryPurchaseProduct()
     {
-        // A second tap while the first purchase runs would only be swallowed by it.
-        if (productController is null || productController.IsPurchasing)
+        // A second tap while the first purchase runs would only be swallowed by it, and one after it, while the popup
+        // closes, would buy the product again.
+        if (productController is null || productController.IsPurchasing || bought)
             return;
         productController.TryPurchaseProduct(product);
     }
@@ -134,6 +136,7 @@ public class BuyProductPopup : EngineUIPopup, IQuestionPopup, IValueObservable<P
     {
         if (!IsOurs(controller))
             return;
+        bought = true;
         answer = true;
         onCloseButton();
     }

@@ -1,0 +1,158 @@
+using Quillmere.Core.Dates;
+using Quillmere.Core.Json;
+using Quillmere.Core.Observables;
+using Quillmere.Core.Parameters;
+using Quillmere.Shop.Chest;
+using Quillmere.Shop.Controllers;
+using Quillmere.Shop.Popups;
+using Quillmere.Shop.Views;
+
+namespace Quillmere.Game.Tests.Shop;
+
+public sealed class ShopPopupTests : ShopFixture
+{
+    [Theory]
+    [InlineData("""["0","5","20"]""", 0f, 0)]
+    [InlineData("""["0","5","20"]""", 5f, 0)]
+    [InlineData("""["0","5","20"]""", 7.5f, 1)]
+    [InlineData("""["0","5","20"]""", 25f, 2)]
+    [InlineData("""["0","5"]""", 0.5f, 2)]
+    [InlineData("""[]""", 25f, 0)]
+    public void The_shop_shows_the_highest_tier_whose_threshold_is_below_the_average_payment(
+        string thresholds,
+        float average,
+        int tier
+    ) =>
+        Assert.Equal(
+            tier,
+            ShopScrollPopup.ChooseTier(new GameParametersCollection(JSON.Parse(thresholds)), 3, average)
+        );
+
+    [Fact]
+    public void The_gold_row_shows_the_last_pack_bought_and_the_next_and_the_kit_row_the_pack_after_it()
+    {
+        var gold = Packs(4);
+        var kits = Packs(3);
+        var rows = Spawn<ShopPopupPacksViewController>(("goldPacks", gold), ("kitPacks", kits));
+        Step();
+        Assert.Equal([true, true, false, false], Shown(gold));
+        Assert.Equal([true, false, false], Shown(kits));
+
+        rows.OnGoldPackPurchaseCompleted(gold[1]);
+        Assert.Equal([false, true, true, false], Shown(gold));
+        rows.OnGoldPackPurchaseCompleted(gold[3]);
+        Assert.Equal([false, false, true, true], Shown(gold));
+        rows.OnKitPackPurchaseCompleted(kits[1]);
+        Assert.Equal([false, false, true], Shown(kits));
+        rows.OnKitPackPurchaseCompleted(kits[2]);
+        Assert.Equal([false, false, true], Shown(kits));
+
+        // The device remembers the rows for the next shop.
+        var next = Packs(4);
+        Spawn<ShopPopupPacksViewController>(("goldPacks", next));
+        Step();
+        Assert.Equal([false, false, true, true], Shown(next));
+    }
+
+    [Fact]
+    public void The_buy_popup_answers_for_its_own_product_only_and_charges_a_double_tap_once()
+    {
+        Player.Grant("crystal", 100);
+        var crystals = Player.Count("crystal");
+        var popup = new SceneObject("BuyProductPopup").AddComponent<BuyProductPopup>();
+        popup.ObjectiveInit(["shop_bonus_1"]);
+
+        // Another feature grants something through the same controller while the popup is open.
+        Assert.True(Await(Granter.TryPurchaseProductWithResult(Product("shop_chest_ads"))));
+        Assert.Equal(false, popup.Answer);
+
+        popup.TryPurchaseProduct();
+        popup.TryPurchaseProduct();
+        RunUntil(() => !Granter.IsPurchasing);
+
+        Assert.Equal(true, popup.Answer);
+        Assert.Equal(crystals - 5, Player.Count("crystal"));
+    }
+
+    [Fact]
+    public void The_free_chest_gives_once_then_offers_the_advertisement_until_the_day_is_over()
+    {
+        var gold = Player.Count("gold");
+        var chest = Spawn<FreeChestController>(
+            ("productNameFree", "shop_chest_free"),
+            ("productNameAds", "shop_chest_ads"),
+            ("gameParametersKey", "test_free_chest")
+        );
+        Step();
+        Assert.Equal((FreeShopRewardType.free, true), (chest.GetData()!.rewardType, chest.Value));
+
+        chest.ApplyReward(FreeShopRewardType.free);
+        chest.ApplyReward(FreeShopRewardType.free);
+        RunUntil(() => chest.GetData()!.rewardType == FreeShopRewardType.ads);
+
+        Assert.Equal(gold + 150, Player.Count("gold"));
+        Assert.Equal(FreeChestController.DefaultCooldown, chest.GetSecondsToRestartFree(), tolerance: 2);
+        Assert.False(chest.Value, "Without an advertisement there is nothing to take.");
+
+        DateTimeProvider.UtcNow = DateTimeProvider.UtcNow.AddSeconds(FreeChestController.DefaultCooldown + 1);
+        RunUntil(() => chest.GetData()!.rewardType == FreeShopRewardType.free, 5f);
+        Assert.True(chest.Value);
+    }
+
+    [Fact]
+    public void The_shop_mark_shows_while_any_notifier_has_something_and_counts_each_once()
+    {
+        var mark = new SceneObject("mark");
+        var aggregator = Spawn<ShopNotificationAggregator>(("notifArt", mark));
+        var chest = new Flag();
+        var other = new Flag();
+        aggregator.RegisterAsNotifier(chest);
+        aggregator.RegisterAsNotifier(chest);
+        aggregator.RegisterAsNotifier(other);
+        Assert.False(mark.ActiveSelf);
+
+        chest.Set(true);
+        Assert.True(mark.ActiveSelf);
+        aggregator.UnregisterAsNotifier(chest);
+        Assert.False(mark.ActiveSelf);
+        Assert.Equal(0, chest.Listeners);
+    }
+
+    private static InAppCurrencyProductController[] Packs(int count) =>
+        [
+            .. Enumerable
+                .Range(0, count)
+                .Select(i => new SceneObject($"pack{i}").AddComponent<InAppCurrencyProductController>()),
+        ];
+
+    private static bool[] Shown(InAppCurrencyProductController[] packs) =>
+        [.. packs.Select(p => p.SceneObject.ActiveSelf)];
+
+    private sealed class Flag : IValueObservable<bool>
+    {
+        private Action<bool>? changed;
+        public int Listeners { get; private set; }
+
+        public bool Value { get; private set; }
+
+        public event Action<bool>? OnValueChanged
+        {
+            add
+            {
+                changed += value;
+                Listeners++;
+            }
+            remove
+            {
+                changed -= value;
+                Listeners--;
+            }
+        }
+
+        public void Set(bool value)
+        {
+            Value = value;
+            changed?.Invoke(value);
+        }
+    }
+}
