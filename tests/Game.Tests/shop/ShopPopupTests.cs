@@ -2,10 +2,12 @@ using Quillmere.Core.Dates;
 using Quillmere.Core.Json;
 using Quillmere.Core.Observables;
 using Quillmere.Core.Parameters;
+using Quillmere.Data.Products;
 using Quillmere.Shop.Chest;
 using Quillmere.Shop.Controllers;
 using Quillmere.Shop.Popups;
 using Quillmere.Shop.Views;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Game.Tests.Shop;
 
@@ -100,6 +102,49 @@ public sealed class ShopPopupTests : ShopFixture
     }
 
     [Fact]
+    public void The_bonus_is_paid_once_and_its_goods_given_once_then_rests_for_twelve_hours()
+    {
+        var giver = Register<IRewardGiver>(new RecordingGiver());
+        Player.Grant("crystal", 100);
+        var (crystals, gold) = (Player.Count("crystal"), Player.Count("gold"));
+        var row = new SceneObject("bonus");
+        var controller = row.Add<InAppCurrencyProductController>(
+            ("availableMultiplePurchase", true),
+            ("modificationsAppliedElsewhere", true)
+        );
+        var buttons = new SceneObject("buy");
+        var timers = new SceneObject("timer");
+        var bonus = row.Add<ShopPopupBonus>(
+            ("productController", controller),
+            ("timerObjects", new[] { timers }),
+            ("buttonObjects", new[] { buttons })
+        );
+        Step();
+        var offered = controller.Product!;
+        Assert.StartsWith("shop_bonus_", offered.ProductName);
+        Assert.Equal((true, false), (buttons.ActiveSelf, timers.ActiveSelf));
+
+        controller.TryPurchseProduct();
+        RunUntil(() => !controller.IsPurchasing);
+
+        var price = -offered.inGameCurrencyModifications[0].field_delta!.Value;
+        Assert.Equal((crystals - price, gold), (Player.Count("crystal"), Player.Count("gold")));
+        var given = Assert.Single(((RecordingGiver)giver).Given);
+        Assert.Equal(
+            (offered.modifications.Count, 0),
+            (given.modifications.Count, given.inGameCurrencyModifications.Count)
+        );
+        Assert.Equal((false, true), (buttons.ActiveSelf, timers.ActiveSelf));
+        Assert.Equal(ShopPopupBonusCooldown, bonus.CooldownTimer!.TimeToStop, tolerance: 2);
+
+        DateTimeProvider.UtcNow = DateTimeProvider.UtcNow.AddSeconds(ShopPopupBonusCooldown + 1);
+        RunUntil(() => buttons.ActiveSelf, 5f);
+        Assert.False(timers.ActiveSelf);
+    }
+
+    private const int ShopPopupBonusCooldown = 43200;
+
+    [Fact]
     public void The_shop_mark_shows_while_any_notifier_has_something_and_counts_each_once()
     {
         var mark = new SceneObject("mark");
@@ -127,6 +172,30 @@ public sealed class ShopPopupTests : ShopFixture
 
     private static bool[] Shown(InAppCurrencyProductController[] packs) =>
         [.. packs.Select(p => p.SceneObject.ActiveSelf)];
+
+    private sealed class RecordingGiver : IRewardGiver
+    {
+        public List<ProductModel> Given { get; } = [];
+
+        public void Give(string productName, Action? callback) { }
+
+        public void Give(ProductModel? product, Action? callback)
+        {
+            if (product is not null)
+                Given.Add(product);
+        }
+
+        public IEnumerator GiveAsync(string productName)
+        {
+            yield break;
+        }
+
+        public IEnumerator GiveAsync(ProductModel? product)
+        {
+            Give(product, null);
+            yield break;
+        }
+    }
 
     private sealed class Flag : IValueObservable<bool>
     {
