@@ -145,6 +145,59 @@ public sealed class ShopPopupTests : ShopFixture
     private const int ShopPopupBonusCooldown = 43200;
 
     [Fact]
+    public void The_server_parameters_set_the_chest_cooldown_and_an_old_claim_leaves_the_chest_free()
+    {
+        ComponentProvider.RegisterComponent(
+            new ServerJsonParametersManager(
+                new ServerJsonParametersManagerSettings("parameters", new ReadyGroups(), new Sections()),
+                [new ServerJsonParametersSettings { type = "parameters" }]
+            )
+        );
+        Player.Prefs.SetInt("test_free_chest", TimeUtils.GetUnixTimeStamp() - 3000);
+        var chest = Spawn<FreeChestController>(
+            ("productNameFree", "shop_chest_free"),
+            ("productNameAds", "shop_chest_ads"),
+            ("gameParametersKey", "test_free_chest")
+        );
+        Step();
+
+        Assert.Equal(3600, chest.GetCooldown());
+        Assert.Equal(
+            (FreeShopRewardType.ads, 600),
+            (chest.GetData()!.rewardType, chest.GetSecondsToRestartFree()),
+            new NearTo()
+        );
+        Player.Prefs.SetInt("test_free_chest", TimeUtils.GetUnixTimeStamp() - 90000);
+        Assert.Equal(0, chest.GetSecondsToRestartFree());
+    }
+
+    private sealed class NearTo : IEqualityComparer<(FreeShopRewardType, int)>
+    {
+        public bool Equals((FreeShopRewardType, int) x, (FreeShopRewardType, int) y) =>
+            x.Item1 == y.Item1 && Math.Abs(x.Item2 - y.Item2) <= 2;
+
+        public int GetHashCode((FreeShopRewardType, int) obj) => obj.Item1.GetHashCode();
+    }
+
+    private sealed class Sections : IServerJsonParametersFactory
+    {
+        public ServerJsonParameters Create(ServerJsonParametersSettings? settings) =>
+            new RuntimeServerJsonParameters(JSON.Parse("""{ "test_free_chest": 3600 }"""));
+    }
+
+    private sealed class ReadyGroups : Quillmere.Core.Parameters.IFocusGroupProvider
+    {
+        public event Action<IFocusGroupProvider>? FocusGroupUpdated
+        {
+            add { }
+            remove { }
+        }
+
+        public bool Initialized => true;
+        public string FocusGroupId => "";
+    }
+
+    [Fact]
     public void The_shop_mark_shows_while_any_notifier_has_something_and_counts_each_once()
     {
         var mark = new SceneObject("mark");
