@@ -33,8 +33,14 @@ public abstract class PooledElementFactory<T> : Component
         var made = pool.getObject<T>()!;
         made.Transform.SetParent(parent, keepWorld: false);
         made.Transform.LocalPosition = Vector3.Zero;
+        made.Transform.LocalScale = Vector3.One;
+        made.Transform.LocalEuler = Vector3.Zero;
+        OnMade(made);
         return made;
     }
+
+    /// <summary>Runs for every element handed out.</summary>
+    protected virtual void OnMade(T made) { }
 }
 
 [Service(typeof(BlockFactory))]
