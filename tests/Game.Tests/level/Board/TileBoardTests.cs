@@ -1,0 +1,176 @@
+using Quillmere.Level.Board;
+using Quillmere.Level.Board.Blocks;
+using Quillmere.Level.Board.Cells;
+using Quillmere.Level.Board.Holders;
+using Quillmere.Level.Board.Views;
+using Quillmere.Level.Cycle;
+using Quillmere.Level.Models;
+
+namespace Quillmere.Game.Tests.Level.Board;
+
+/// <summary>A layered tile board set up from code: building, covering, moves and the blocks' lives.</summary>
+public sealed class TileBoardTests : LevelFixture
+{
+    private TileBoard Build(bool animator = true, params Place[] places)
+    {
+        var level = Enter();
+        var board = new TileBoard(level, animator);
+        board.Extension.Places.AddRange(places);
+        RunUntil(() => level.State == InGameState.Resumed);
+        Finish(board.Builder.Build(new InGameModelExtended(Content)));
+        return board;
+    }
+
+    private static DamageParameters Move(IBlockHolder from, IBlockHolder to) =>
+        new() { items = [new OneDamageParameter { holder = from, destination = to }] };
+
+    [Fact]
+    public void Blocks_on_top_lock_the_cells_below_until_they_move_away()
+    {
+        // Two tiles side by side, and one over both of them on the layer above.
+        var board = Build(places: [new(0, 0, 0), new(100, 0, 0), new(50, 1, 0, Color: 2)]);
+        var (left, right, top) = (board.Extension.Made[0], board.Extension.Made[1], board.Extension.Made[2]);
+
+        Assert.Same(board.Grid.CurrentSector, board.Grid.Sectors[0]);
+        Assert.Equal(3, board.Blocks.TakenCount);
+        Assert.Equal(3, board.Views.TakenCount);
+        Assert.True(left.IsLocked);
+        Assert.True(right.IsLocked);
+        Assert.False(top.IsLocked);
+        Assert.Equal([top], left.TopHolders);
+        Assert.Equal(2, left.Weight);
+
+        var unlocked = 0;
+        left.LockedStatusChangeEvent += () => unlocked++;
+        var tray = new BlockHolder();
+        var block = top.Block!;
+        var seen = new List<IBlockHolder?>();
+        board.Observer.InvalidateEvent += (_, previous) => seen.Add(previous);
+
+        Assert.True(board.Moves.Move(Move(top, tray)));
+
+        Assert.Same(block, tray.Block);
+        Assert.Null(top.Block);
+        Assert.False(left.IsLocked);
+        Assert.False(right.IsLocked);
+        Assert.Equal(1, unlocked);
+        Assert.Equal(1, left.Weight);
+        Assert.Equal([top], seen);
+        Assert.Null(board.Observer.GetHolderFor(block));
+    }
+
+    [Fact]
+    public void The_builder_completes_after_every_build_step_and_tears_down_in_order()
+    {
+        var level = Enter();
+        var board = new TileBoard(level);
+        var second = new SceneObject("More", board.Builder.Transform).AddComponent<TestTileExtension>();
+        (second.Factory, second.Creator) = (board.Cells, board.Creator);
+        second.Places.Add(new Place(0, 0, 0, Sector: 1));
+        board.Builder.Extensions.Add(second);
+        board.Extension.Places.Add(new Place(0, 0, 0));
+        RunUntil(() => level.State == InGameState.Resumed);
+
+        Finish(board.Builder.Build(new InGameModelExtended(Content)));
+        var steps = board.Extension.Steps;
+        Assert.Equal(["build Tiles", "built Tiles", "complete Tiles"], steps);
+        Assert.Equal(["build More", "built More", "complete More"], second.Steps);
+        Assert.Equal(0, board.Grid.CurrentSector!.Index);
+        Assert.Equal(2, board.Grid.Sectors.Count);
+
+        board.Builder.Deinit();
+        Step(3);
+        Assert.Equal("deinit Tiles", steps[^1]);
+        Assert.Empty(board.Grid.Cells);
+        Assert.Equal(0, board.Blocks.TakenCount);
+        Assert.Equal(0, board.Views.TakenCount);
+        Assert.Equal(0, board.Cells.TakenCount);
+    }
+
+    [Fact]
+    public void A_destroyed_block_goes_back_to_its_pool_with_its_view_once_the_view_is_idle()
+    {
+        var board = Build(places: [new(0, 0, 0)]);
+        var cell = board.Extension.Made[0];
+        var block = (Block)cell.Block!;
+        var view = (BlockViewAnimatableBehaviour)block.View!;
+        Step(2);
+
+        // "appear" has no parameter on this animator, so it ends at once; a touch plays until it is ended.
+        Assert.False(view.IsAnimationRunned);
+        block.StartTouch();
+        Assert.Equal(["touch"], view.Queued);
+        var destroyed = 0;
+        block.DestroySelfEvent += _ => destroyed++;
+        cell.RemoveBlock()!.DestroySelf();
+        RunFor(0.35f);
+        Assert.Equal(1, destroyed);
+        Assert.False(block.IsReleased);
+
+        block.EndTouch();
+        RunFor(0.15f);
+        Assert.True(block.IsReleased);
+        Assert.Equal(0, board.Views.TakenCount);
+        Assert.Null(block.View);
+    }
+
+    [Fact]
+    public void A_view_without_an_animator_holds_its_block_forever()
+    {
+        var board = Build(animator: false, places: [new(0, 0, 0)]);
+        var block = (Block)board.Extension.Made[0].RemoveBlock()!;
+
+        block.DestroySelf();
+        RunFor(1f);
+
+        Assert.False(block.IsReleased);
+        Assert.Equal(["appear"], ((BlockViewAnimatableBehaviour)block.View!).Queued);
+    }
+
+    [Fact]
+    public void A_reused_view_forgets_what_its_last_block_locked()
+    {
+        var board = Build(places: [new(0, 0, 0)]);
+        var block = (Block)board.Extension.Made[0].RemoveBlock()!;
+        Step(2);
+        block.LockActivity("touch", false);
+        block.StartTouch();
+        var queue = (BlockViewAnimatableBehaviour)block.View!;
+        Assert.Empty(queue.Queued);
+        block.DestroySelf();
+        Step(2);
+
+        var again = board.Creator.CreateBlock(new BlockModel(3, "tile", null), board.Grid.Transform);
+        Step(2);
+        again.StartTouch();
+        Assert.Same(queue, again.View);
+        Assert.Equal(["touch"], queue.Queued);
+        Assert.Equal(3, again.Color);
+    }
+
+    [Fact]
+    public void Match_waits_for_the_view_and_ends_only_for_a_live_block()
+    {
+        var board = Build(places: [new(0, 0, 0), new(200, 0, 0)]);
+        var (first, second) = ((Block)board.Extension.Made[0].Block!, (Block)board.Extension.Made[1].Block!);
+        Step(2);
+        var ends = 0;
+        first.EndMatchingEvent += () => ends++;
+        second.EndMatchingEvent += () => ends++;
+
+        var routine = first.Match();
+        routine.MoveNext();
+        Assert.Equal(["match"], ((BlockViewAnimatableBehaviour)first.View!).Queued);
+        Assert.True(routine.MoveNext());
+        first.View!.StopAnimation("match");
+        Assert.False(routine.MoveNext());
+        Assert.Equal(1, ends);
+
+        var killed = second.Match();
+        killed.MoveNext();
+        EngineObject.Destroy(second.SceneObject);
+        Step();
+        while (killed.MoveNext()) { }
+        Assert.Equal(1, ends);
+    }
+}
