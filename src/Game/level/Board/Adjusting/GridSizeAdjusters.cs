@@ -160,6 +160,9 @@ public class BaseGridSizeAdjuster : InGameCycleObserver, IInGameGridSizeAdjuster
             gridParent.Position = start + (targetPositon - start) * k;
             t += Clock.Delta;
         }
+        // The last frame's pose falls short of the end of the curve; an uninterrupted tween lands on its target.
+        if (t >= tweenTime)
+            gridParent.Position = targetPositon;
         Finish();
         adjustCoroutine = null;
     }
