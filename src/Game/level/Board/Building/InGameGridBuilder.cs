@@ -76,7 +76,7 @@ public sealed class InGameGridBuilder : Component
 /// <summary>One step of building a level: it adds one thing to the board.</summary>
 public abstract class AbstractInGameGridBuildExtension : Component
 {
-    private static int lastUniqueLinkBit;
+    private static readonly AppLocal<int> lastUniqueLinkBit = new();
 
     public virtual IEnumerator CompleteBuild(InGameModel model)
     {
@@ -88,5 +88,5 @@ public abstract class AbstractInGameGridBuildExtension : Component
     public virtual void Deinit() { }
 
     /// <summary>A link bit that no coloured block uses: −1, −2, −3 … for the rest of the run.</summary>
-    public static int GetUniqueLinkBit() => Interlocked.Decrement(ref lastUniqueLinkBit);
+    public static int GetUniqueLinkBit() => --lastUniqueLinkBit.Value;
 }

@@ -12,7 +12,7 @@ namespace Quillmere.Level.Board.Cells;
 /// </summary>
 public class Cell : DisposablePoolableComponent, IGridCell, ILayerSettingsProvider
 {
-    public static int CELL_SIZE = 100;
+    public const int CELL_SIZE = 100;
 
     private bool isLocked;
     private Block? block;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quillmere.Core.Flow;
 using Quillmere.Level.Board.Blocks;
 using Quillmere.UI.Animation;
@@ -19,8 +20,10 @@ public enum AnimatorParameterType
 /// </summary>
 public class BlockViewAnimatableBehaviour : AbstractAnimatableBehaviour, IInjectableOf<Block>
 {
-    private static readonly string[] clampableAnimations = ["appear", "fail"];
-    private static readonly Dictionary<string, int> stringToHash = [];
+    private static readonly ImmutableArray<string> clampableAnimations = ["appear", "fail"];
+
+    // Names are hashed once per run and shared by every view.
+    private static readonly AppLocal<Dictionary<string, int>> stringToHash = new(() => []);
 
     [Authored]
     private Animator? anim;
@@ -110,12 +113,10 @@ public class BlockViewAnimatableBehaviour : AbstractAnimatableBehaviour, IInject
             return 0;
         if (overridersMap.TryGetValue(name, out var overrider))
             name = overrider.GetOverridedName(name);
-        lock (stringToHash)
-        {
-            if (!stringToHash.TryGetValue(name, out var hash))
-                stringToHash[name] = hash = Animator.Hash(name);
-            return hash;
-        }
+        var cache = stringToHash.Value;
+        if (!cache.TryGetValue(name, out var hash))
+            cache[name] = hash = Animator.Hash(name);
+        return hash;
     }
 
     public override void StartAnimation(string? name)
