@@ -1,9 +1,11 @@
 using Quillmere.Level.Board;
 using Quillmere.Level.Board.Blocks;
+using Quillmere.Level.Board.Building;
 using Quillmere.Level.Board.Cells;
 using Quillmere.Level.Board.Holders;
 using Quillmere.Level.Board.Views;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Grid;
 using Quillmere.Level.Models;
 
 namespace Quillmere.Game.Tests.Level.Board;
@@ -172,5 +174,40 @@ public sealed class TileBoardTests : LevelFixture
         Step();
         while (killed.MoveNext()) { }
         Assert.Equal(1, ends);
+    }
+}
+
+/// <summary>The placement texts a board step reads, and the link bits kept for things without a colour.</summary>
+public sealed class BuildStepTests : GameFixture
+{
+    [Theory]
+    [InlineData("3,7,12", false, new[] { 3, 7, 12 })]
+    [InlineData("4", true, new[] { 4 })]
+    [InlineData("4", false, new int[0])]
+    public void Placement_texts_name_indexes_or_a_count_of_safe_holders(string data, bool one, int[] expected)
+    {
+        var step = new SceneObject("Step").Add<Probe>(("needOneElement", one));
+        Assert.Equal(expected, step.GetMapIndexes(new InGameModel(), data));
+    }
+
+    [Fact]
+    public void Unique_link_bits_count_down_and_a_pick_from_nothing_is_minus_one()
+    {
+        var first = AbstractInGameGridBuildExtension.GetUniqueLinkBit();
+        Assert.Equal(first - 1, TestTileExtension.GetUniqueLinkBit());
+        Assert.Equal(first - 2, Probe.GetUniqueLinkBit());
+        Assert.Equal(5, AbstractBlockGridBuilderExtension.RandomPick([5]));
+        Assert.Equal(-1, AbstractBlockGridBuilderExtension.RandomPick([]));
+    }
+
+    public sealed class Probe : AbstractBlockGridBuilderExtension
+    {
+        public override IEnumerator Build(InGameModelExtended model, InGameGrid? grid)
+        {
+            yield break;
+        }
+
+        public override void ParseData(InGameModelExtended model, string data) =>
+            model.Decorators[Name] = GetMapIndexes(model.InGameModel, data);
     }
 }
