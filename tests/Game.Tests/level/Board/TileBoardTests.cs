@@ -211,3 +211,81 @@ public sealed class BuildStepTests : GameFixture
             model.Decorators[Name] = GetMapIndexes(model.InGameModel, data);
     }
 }
+
+/// <summary>A cell's drawing order, what lies on top of it, and its behaviours.</summary>
+public sealed class CellTests : GameFixture
+{
+    private sealed class Behaviour(bool damage, Transform? transform = null) : ICellBehaviour
+    {
+        public List<(int, int)> Priorities { get; } = [];
+        public int Hits { get; private set; }
+        public Transform Transform => transform!;
+        public bool IsUnshuffable => false;
+        public bool CanBeBlockedForMove => false;
+
+        public bool IsReadyToMove(DamageParameters parameters) => true;
+
+        public bool Damage(DamageParameters parameters)
+        {
+            Hits++;
+            return damage;
+        }
+
+        public void SetPriority(int priority, int maxPriority) => Priorities.Add((priority, maxPriority));
+    }
+
+    private static Cell At(int x, int y, int z, int sector = 0)
+    {
+        var cell = new SceneObject("Cell").AddComponent<Cell>();
+        cell.SetSector(sector);
+        cell.SetPosition(x, y, z);
+        return cell;
+    }
+
+    [Theory]
+    [InlineData(120, 2, 75, 822)]
+    [InlineData(-60, 0, 0, -1)]
+    public void The_layer_counts_layers_rows_and_columns(int x, int y, int z, int layer) =>
+        Assert.Equal(layer, At(x, y, z).Layer);
+
+    [Theory]
+    [InlineData(99, 1, 0, true)]
+    [InlineData(100, 1, 0, false)]
+    [InlineData(50, 0, 0, false)]
+    [InlineData(50, 1, 1, false)]
+    public void A_cell_lies_on_top_only_over_an_overlapping_cell_below_in_its_sector(
+        int x,
+        int y,
+        int sector,
+        bool onTop
+    ) => Assert.Equal(onTop, At(x, y, 0, sector).IsOnTopOf(At(0, 0, 0)));
+
+    [Fact]
+    public void Behaviours_keep_their_place_and_a_refusal_stops_the_damage()
+    {
+        var cell = At(0, 0, 0);
+        var top = At(0, 1, 0);
+        var (first, second) = (new Behaviour(damage: false), new Behaviour(damage: true));
+        cell.AddBehaviour(first);
+        cell.AddBehaviour(second);
+
+        Assert.False(cell.Damage(new DamageParameters()));
+        Assert.Equal((1, 0), (first.Hits, second.Hits));
+
+        cell.RemoveBehaviour(first);
+        Assert.Equal((0, 2), second.Priorities[^1]);
+        cell.AddBehaviour(first);
+        Assert.Equal([first, second], cell.Behaviours);
+        Assert.Equal((1, 2), second.Priorities[^1]);
+
+        // A behaviour without a transform on an empty top cell locks nothing; one with a transform does.
+        var locks = 0;
+        cell.LockedStatusChangeEvent += () => locks++;
+        top.AddBehaviour(new Behaviour(true));
+        cell.OnGridBuilt([top]);
+        Assert.False(cell.IsLocked);
+        top.AddBehaviour(new Behaviour(true, new SceneObject("Ice").Transform));
+        Assert.True(cell.IsLocked);
+        Assert.Equal(2, locks);
+    }
+}

@@ -1,6 +1,7 @@
 using Quillmere.Core.Flow;
 using Quillmere.Core.Models;
 using Quillmere.Engine.Geometry;
+using Quillmere.Level.Activity;
 using Quillmere.Level.Board.Blocks;
 using Quillmere.UI.Pools;
 
@@ -254,4 +255,29 @@ public sealed class CellWeightByItsDependencies(IBlockHolder holder) : IProvider
             sum += top.Weight;
         return sum;
     }
+}
+
+/// <summary>A weight by what covers a cell: a point per visible behaviour, ten more while it cannot be tapped.</summary>
+public sealed class CellWeightByBehaviour : IProviderOf<int>
+{
+    public const int behaviourPenalty = 1;
+    public const int tapPenalty = 10;
+
+    private readonly Cell cell;
+    private int behaviourValue;
+    private int topValue;
+
+    public CellWeightByBehaviour(Cell cell)
+    {
+        this.cell = cell;
+        cell.ChangeBehaviourEvent += OnBehaviourChanged;
+        cell.LockedStatusChangeEvent += OnLockChanged;
+    }
+
+    public int Get() => cell.Block is null ? 0 : behaviourValue + topValue;
+
+    private void OnBehaviourChanged(Cell _) =>
+        behaviourValue = cell.ActiveBehaviours.Count(behaviour => behaviour.Transform.Exists()) * behaviourPenalty;
+
+    private void OnLockChanged() => topValue = cell.IsReadyToTap() ? 0 : tapPenalty;
 }
