@@ -107,6 +107,9 @@ public sealed class OfferManagerTests : PlayerDataFixture
         manager.UnlockOfferExpiration(Starter);
 
         Assert.Equal(State.soonToBeStarted, manager.GetOfferState(Starter));
+        manager.Deinit();
+        Assert.Null(manager.GetOfferTimer(Starter));
+        Assert.Null(D.I<OfferManager>());
     }
 
     [Fact]
