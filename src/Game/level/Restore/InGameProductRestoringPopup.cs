@@ -169,7 +169,10 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
         received = true;
         onCloseButton();
         RestoreInGameResource(product);
-        additionalResourceRestore?.DoAdditionalRestoreFor(type, MP.Resolve<FakeEnemyDamager>(this));
+        (additionalResourceRestore ??= new AdditionalResourceRestoreBehavior(Section)).DoAdditionalRestoreFor(
+            type,
+            MP.Resolve<FakeEnemyDamager>(this)
+        );
     }
 
     private void RestoreInGameResource(ProductModel product)
