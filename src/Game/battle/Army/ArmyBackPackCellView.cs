@@ -37,7 +37,7 @@ public sealed class ArmyBackPackCellView : BackPackCellView, IUnlockableItemHold
     private string alternativeUnlockProductName = "unlock_cell_crystal";
 
     [Authored]
-    private StateSaver? stateSaver;
+    private StateSelector? stateSaver;
 
     [Authored]
     private TreeAnimationController? lockedAnimation;

@@ -62,7 +62,7 @@ public sealed class InGameBuffService : InGameCycleObserver, ISkarnelBuffService
         levelManager = D.I<AbstractGEManager>()?.getLevelManager();
 
         var cards = new List<BuffModelDescription>();
-        var entries = new GameParameters(VeskalServerParameterTypes.Rpg).Data["buffs"];
+        var entries = BattleParameters.Rpg["buffs"];
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];

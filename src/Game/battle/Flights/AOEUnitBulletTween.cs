@@ -1,5 +1,6 @@
 using Quillmere.Battle.Bullets;
 using Quillmere.Battle.Enemies;
+using Quillmere.Battle.Units;
 using Quillmere.Battle.Weapons;
 
 namespace Quillmere.Battle.Flights;
@@ -16,6 +17,7 @@ public sealed class AOEUnitBulletTween : DefaultBulletTween
     [Authored]
     private LayerMask? layerMask;
 
+    private MissCondition? missCondition;
     private readonly List<Collider2D> found = [];
     private readonly List<IDamageableByWeapon> picked = [];
 
@@ -28,10 +30,16 @@ public sealed class AOEUnitBulletTween : DefaultBulletTween
             if (
                 collider.GetComponent<EnemyBodyCollider>() is { Damageable: { IsDead: false } body }
                 && !picked.Contains(body)
+                && Condition(body.Transform.Position)
             )
                 picked.Add(body);
         return picked;
     }
+
+    protected override void OnInit() => missCondition = GetComponent<MissCondition>();
+
+    /// <summary>Whether a blow at the position lands; the shooting unit's handicap may make it miss.</summary>
+    public bool Condition(Vector3 position) => missCondition is null || missCondition.CheckCondition(position);
 
     protected override IEnumerator DoAttack(IDamageableByWeapon enemy, IWeaponDescription description)
     {

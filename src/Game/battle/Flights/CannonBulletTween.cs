@@ -1,5 +1,6 @@
 using Quillmere.Battle.Bullets;
 using Quillmere.Battle.Enemies;
+using Quillmere.Battle.Units;
 using Quillmere.Battle.Weapons;
 using Quillmere.Core.Scenes;
 
@@ -118,6 +119,14 @@ public sealed class ParabolicBulletTween : CannonBulletTween
     [Authored]
     private float k = 0.1f;
 
+    private MissCondition? missCondition;
+
+    protected override void OnInit()
+    {
+        base.OnInit();
+        missCondition = GetComponent<MissCondition>();
+    }
+
     protected override float Height(Vector3 distance)
     {
         var height = k * distance.LengthSquared();
@@ -135,6 +144,9 @@ public sealed class ParabolicBulletTween : CannonBulletTween
     protected override IEnumerator DoAttack(IDamageableByWeapon enemy, IWeaponDescription description)
     {
         if (enemy.IsDead)
+            yield break;
+        // The shooting unit's handicap may make the lob miss.
+        if (missCondition is not null && !missCondition.CheckCondition(enemy.Transform.Position))
             yield break;
         yield return enemy.GetDamageBy(enemy.PrepareForDamaging(description));
     }

@@ -24,7 +24,7 @@ public sealed class RerollWeaponStateProvider : Component, IRerollWeaponStatePro
     protected override void OnCreate()
     {
         this.RequireServiceResolver();
-        json = new GameParameters(VeskalServerParameterTypes.Rpg).Data;
+        json = Buffs.BattleParameters.Rpg;
         SceneComponentProvider.RegisterComponent(typeof(RerollWeaponStateProvider), this);
     }
 

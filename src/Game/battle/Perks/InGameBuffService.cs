@@ -51,7 +51,7 @@ public sealed class InGameBuffService : InGameCycleObserver, IInGameBuffService,
 
     protected override void Init()
     {
-        var entries = new GameParameters(VeskalServerParameterTypes.Rpg).Data["buffs"];
+        var entries = Buffs.BattleParameters.Rpg["buffs"];
         for (var i = 0; i < entries.Count; i++)
         {
             if (Read(i, entries[i]) is { } buff)

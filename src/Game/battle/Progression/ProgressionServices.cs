@@ -1,6 +1,7 @@
 using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.Balance;
 using Quillmere.Battle.Hero;
+using Quillmere.Battle.Progression.Loot;
 using Quillmere.Battle.Progression.Skills;
 using Quillmere.Battle.Progression.Weapons;
 using Quillmere.Data;
@@ -8,10 +9,11 @@ using Quillmere.Data.Prefs;
 
 namespace Quillmere.Battle.Progression;
 
-/// <summary>What the lobby sells for the battle, made once a launch after the hero: skills, then the weapon collection.</summary>
+/// <summary>What the lobby sells for the battle, made once a launch after the hero: loot, skills, then the weapon collection.</summary>
 public static class ProgressionServices
 {
     public const string SkillsCollectionPath = "battle/progression/SkillsCollection";
+    public const string LootCollectionPath = "battle/progression/LootCollection";
 
     public static void Install()
     {
@@ -20,7 +22,13 @@ public static class ProgressionServices
             Log.Error("ProgressionServices: there is no hero or no catalogue, so the lobby sells nothing.");
             return;
         }
-        if (D.I<SkillsController>() is null && D.I<PersistentPrefsManager>() is { } prefs)
+        var prefs = D.I<PersistentPrefsManager>();
+        if (D.I<ILootManager>() is null && prefs is not null)
+        {
+            var loot = Resources.Load<LootCollection>(LootCollectionPath) ?? new LootCollection();
+            ComponentProvider.RegisterComponent<ILootManager>(new LootUpgradeManager(loot, prefs, hero));
+        }
+        if (D.I<SkillsController>() is null && prefs is not null)
         {
             var skills = Resources.Load<SkillsCollection>(SkillsCollectionPath) ?? new SkillsCollection();
             ComponentProvider.RegisterComponent(new SkillsController(hero, skills, prefs, SkillsController.MAX_LEVEL));

@@ -21,3 +21,15 @@ public sealed class RowLayoutTests
             Assert.Equal(middles[i], places[i], 4);
     }
 }
+
+public sealed class GetAllWeaponButtonTests
+{
+    [Theory]
+    [InlineData("1,3", -1, true)]
+    [InlineData("1,3", 0, false)]
+    [InlineData("1,3", 1, true)]
+    [InlineData("1, 3", 1, true)]
+    [InlineData("x,3", -1, false)]
+    public void The_button_shows_before_the_listed_waves_only(string list, int finished, bool shown) =>
+        Assert.Equal(shown, GetAllWeaponButton.ShowsAfter(list.Split(','), finished));
+}

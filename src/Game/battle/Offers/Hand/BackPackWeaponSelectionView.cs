@@ -1,0 +1,358 @@
+using Quillmere.Ads;
+using Quillmere.Ads.Rewarded;
+using Quillmere.Battle.BackPack.Components;
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.BackPack.Offers;
+using Quillmere.Battle.Rewards;
+using Quillmere.Battle.Waves;
+using Quillmere.Core.Pools;
+using Quillmere.Core.Routines;
+using Quillmere.Level.Cycle;
+using Quillmere.Level.Services;
+using Quillmere.UI.Popups.Questions;
+using Quillmere.UI.Rewards;
+
+namespace Quillmere.Battle.Offers.Hand;
+
+/// <summary>
+/// The standard offer below the grid: each opening pays the wave's stars with flying icons and lays out a fresh,
+/// free offer; an item behind an advertisement unlocks once the advertisement is watched. Items dropped back return.
+/// </summary>
+[Service(typeof(IBackPackWeaponSelection))]
+public sealed class BackPackWeaponSelectionView : Component, IBackPackWeaponSelection, IInGameTutorialHandCounter
+{
+    [Authored]
+    private string location = "backPack_popup";
+
+    [Authored]
+    private RerollWeaponButton? rerollLvl2;
+
+    [Authored]
+    private ProductRerollWeaponButton? reroll;
+
+    [Authored]
+    private int cellSize = 125;
+
+    [Authored]
+    private BackPackWeaponCellView? cellTemplate;
+
+    [Authored]
+    private RectTransform? handTransform;
+
+    [Authored]
+    private float padding = 10f;
+
+    [Authored]
+    private float time = 0.25f;
+
+    [Authored]
+    private Curve defaultCurve = Curve.Linear;
+
+    [Authored]
+    private Curve backCurve = Curve.Linear;
+
+    [Authored]
+    private FlyingRewardDescriptionComponent? description;
+
+    [Authored]
+    private float delay = 0.01f;
+
+    [Authored]
+    private int fixedRewardCount = 5;
+
+    [Authored]
+    private Component? itemViewFactory;
+
+    [Service]
+    private IBackPackUpgradeServiceProvider backPackUpgradeProvider = null!;
+
+    [Service]
+    private IBackPackMoveAction moveAction = null!;
+
+    [Service(canBeNull: true)]
+    private IInGameCameraProvider? cameraProvider;
+
+    [Service]
+    private BackPackRewardProvider backPackRewardProvider = null!;
+
+    [Service]
+    private IEnemiesWaveService waveService = null!;
+
+    private IAd? takeOneWeaponAd;
+    private ComponentPool<BackPackWeaponCellView>? cellsPool;
+    private ComponentPool<FlyingRewardDescriptionComponent>? descriptionPool;
+    private readonly List<BackPackWeaponCellView> cells = [];
+    private float screenSize = 980f;
+    private bool wasReroll = true;
+
+    public event Action? CellsCountChangedEvent;
+    public event Action<BackPackItemView>? ItemUnlockedEvent;
+
+    public event Action<BackPackItemView>? OnItemUnlocked
+    {
+        add => ItemUnlockedEvent += value;
+        remove => ItemUnlockedEvent -= value;
+    }
+
+    public event Action? OnSomethingHappened
+    {
+        add => CellsCountChangedEvent += value;
+        remove => CellsCountChangedEvent -= value;
+    }
+
+    public int Value => cells.Count;
+
+    public IEnumerable<BackPackItemView> Leftovers
+    {
+        get
+        {
+            foreach (var cell in cells)
+            {
+                if (!cell.IsLocked && cell.Item.Exists())
+                    yield return cell.Item!;
+            }
+        }
+    }
+
+    private IItemViewFactory? Factory => itemViewFactory as IItemViewFactory;
+
+    protected override void OnCreate() => this.RequireServiceResolver();
+
+    protected override void OnStart()
+    {
+        takeOneWeaponAd = D.I<IAdProvider>()?.GetAd(location);
+        if (description is not null)
+        {
+            descriptionPool = new(description, description.Transform.Parent);
+            description.SceneObject.SetActive(false);
+        }
+        if (cellTemplate is not null)
+        {
+            cellsPool = new(cellTemplate, cellTemplate.Transform.Parent);
+            cellTemplate.SceneObject.SetActive(false);
+        }
+        rerollLvl2?.Init(SetWeaponWithLevel);
+        reroll?.Init(SetRandomWeapon);
+        MeasureRow();
+    }
+
+    public bool WasReroll() => wasReroll;
+
+    public IEnumerable<IItemHolder> Items(bool locked)
+    {
+        foreach (var cell in cells)
+        {
+            if (cell.IsLocked == locked)
+                yield return cell;
+        }
+    }
+
+    public IEnumerator Init()
+    {
+        reroll?.Reuse();
+        rerollLvl2?.UpdateRerollButton();
+        moveAction.MoveEvent += TryReleaseEmptyCells;
+        yield return UpdateWeaponFromChest();
+        wasReroll = false;
+        CellsCountChangedEvent?.Invoke();
+    }
+
+    public IEnumerator Deinit()
+    {
+        moveAction.MoveEvent -= TryReleaseEmptyCells;
+        wasReroll = true;
+        ReleaseAll();
+        yield break;
+    }
+
+    public void AddLast(BackPackItemView item, bool isUnlocked, bool isAd, bool isSilent)
+    {
+        if (cellsPool?.GetObject() is not { } cell)
+            return;
+        cell.Init(cellSize);
+        cell.Transform.BringToFront();
+        cell.SetUnlockCallback(isAd ? WatchAdCoroutine : null, false);
+        cell.Transform.Position = item.Transform.Position;
+        cell.InsertItem(item);
+        cells.Add(cell);
+        if (isSilent)
+            UpdateCellPos(true);
+    }
+
+    public void AddItem(BackPackItemView item)
+    {
+        if (cellsPool?.GetObject() is not { } cell)
+            return;
+        cell.Init(cellSize);
+        cell.SetUnlockCallback(null, false);
+        cell.Transform.Position = item.Transform.Position;
+        var at = cells.FindIndex(other => other.Transform.Position.X >= item.Transform.Position.X);
+        cells.Insert(at < 0 ? cells.Count : at, cell);
+        cell.InsertItem(item);
+        UpdateCellPos(false);
+    }
+
+    /// <summary>An item let go strictly inside the hand's height comes back to it.</summary>
+    public bool TryAddInHand(BackPackItemView item)
+    {
+        if (handTransform is null)
+            return false;
+        var local = handTransform.ToLocal(item.Transform.Position);
+        var rect = handTransform.Rect;
+        if (local.Y <= rect.Y || local.Y >= rect.Y + rect.Height)
+            return false;
+        AddItem(item);
+        return true;
+    }
+
+    private void MeasureRow()
+    {
+        if (handTransform is null)
+            return;
+        if (cameraProvider?.Camera is { } camera)
+        {
+            var left = handTransform.ToLocal(camera.ScreenToWorld(new Vector2(0f, 0f)));
+            var right = handTransform.ToLocal(camera.ScreenToWorld(new Vector2(Screen.Width, 0f)));
+            screenSize = Vector3.Distance(left, right) - 100f;
+        }
+        else
+            screenSize = handTransform.Rect.Width - 100f;
+    }
+
+    private IEnumerator UpdateWeaponFromChest()
+    {
+        if (backPackRewardProvider.GetCurrentWaveReward() != 0 && waveService.Value != 0 && description is not null)
+        {
+            backPackRewardProvider.ApplyWaveReward();
+            yield return this.WaitAll(fixedRewardCount, Fly);
+        }
+        UpdateWeapon(backPackUpgradeProvider.Service?.GetRandomAvailableItems());
+    }
+
+    private IEnumerator Fly(int index)
+    {
+        if (description is null || descriptionPool is null)
+            yield break;
+        var start = description.Transform.Position;
+        var tween = ToDestinationTweenProvider
+            .GetTween(description)
+            .SetStartPosition(start)
+            .SetDelay(delay * index)
+            .SetFactoryMethod(() =>
+            {
+                var icon = descriptionPool.GetObject();
+                icon.SceneObject.SetActive(true);
+                return icon.SceneObject;
+            })
+            .SetDisposeMethod(icon =>
+            {
+                icon.SetActive(false);
+                if (icon.GetComponent<FlyingRewardDescriptionComponent>() is { } flown)
+                    descriptionPool.ReleaseObject(flown);
+            });
+        yield return tween.Run(false);
+    }
+
+    public void UpdateWeapon(IEnumerable<ItemDescription>? descriptions)
+    {
+        var offer = descriptions is null ? [] : descriptions.ToList();
+        ReleaseAll();
+        foreach (var item in offer)
+        {
+            if (Factory?.Create(item.itemName, item.level, false) is { } view)
+                AddLast(view, true, item.isAd, true);
+        }
+    }
+
+    public void SetRandomWeapon()
+    {
+        wasReroll = true;
+        UpdateWeapon(backPackUpgradeProvider.Service?.GetRandomAvailableItems());
+    }
+
+    public void SetWeaponWithLevel()
+    {
+        wasReroll = true;
+        UpdateWeapon(backPackUpgradeProvider.Service?.GetDescriptionsByLevel(1));
+    }
+
+    private void UpdateCellPos(bool isSilent)
+    {
+        if (cells.Count == 0)
+            return;
+        var widths = new float[cells.Count];
+        for (var i = 0; i < cells.Count; i++)
+            widths[i] = cells[i].ItemSize.X;
+        var places = RowLayout.Place(widths, padding, screenSize);
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var cell = cells[i];
+            var shift = cell.ItemShift;
+            var target = new Vector3(places[i] - shift.X, -shift.Y, -shift.Z);
+            if (Vector3.DistanceSquared(cell.Transform.LocalPosition, new Vector3(places[i], 0f, 0f)) < 1e-10f)
+                continue;
+            if (isSilent)
+                cell.Transform.LocalPosition = target;
+            else
+                cell.Run(
+                    Slide(cell.Transform, target, cell.Transform.LocalPosition.Y == -shift.Y ? defaultCurve : backCurve)
+                );
+        }
+    }
+
+    private IEnumerator Slide(Transform cell, Vector3 target, Curve curve)
+    {
+        var from = cell.LocalPosition;
+        for (var t = 0f; t < time; t += Clock.UnscaledDelta)
+        {
+            cell.LocalPosition = Vector3.Lerp(from, target, curve.Evaluate(t / time));
+            yield return Wait.Frame;
+        }
+        cell.LocalPosition = target;
+    }
+
+    private void ReleaseAll()
+    {
+        foreach (var cell in cells)
+        {
+            cell.Dispose();
+            cellsPool?.ReleaseObject(cell);
+        }
+        cells.Clear();
+        CellsCountChangedEvent?.Invoke();
+    }
+
+    private void TryReleaseEmptyCells()
+    {
+        for (var i = 0; i < cells.Count; )
+        {
+            if (cells[i].Item.Exists())
+            {
+                i++;
+                continue;
+            }
+            cells[i].Dispose();
+            cellsPool?.ReleaseObject(cells[i]);
+            cells.RemoveAt(i);
+            CellsCountChangedEvent?.Invoke();
+        }
+        UpdateCellPos(false);
+    }
+
+    private IEnumerator WatchAdCoroutine(BaseBackPackWeaponCellView cell)
+    {
+        if (takeOneWeaponAd is not { IsAvailable: true } ad || D.I<QuestionPopupInvoker>() is not { } questions)
+            yield break;
+        var ask = questions.LocalizedAsk(["Watch an ad to unlock the item?", "No", "Yes"]);
+        yield return ask;
+        if (ask.result is not 1 || !ad.GetReady())
+            yield break;
+        var show = ad.Watch(true);
+        yield return show;
+        if (show.Result?.result != AdsResult.Finished)
+            yield break;
+        cell.SetUnlockCallback(null, false);
+        if (cell.Item is { } item)
+            ItemUnlockedEvent?.Invoke(item);
+    }
+}

@@ -1,0 +1,281 @@
+using Quillmere.Battle.BackPack.Components;
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.BackPack.Offers;
+using Quillmere.Battle.Rewards;
+using Quillmere.Battle.Waves;
+using Quillmere.Level.Services;
+using Quillmere.UI.Rewards;
+
+namespace Quillmere.Battle.Offers.Hand;
+
+/// <summary>
+/// The army's offer below the grid. Each opening pays the wave's stars (the start reward before the first wave) and
+/// lays out a fresh offer; items behind an advertisement are unlocked when dropped. Nothing is dropped back on it.
+/// </summary>
+[Service(typeof(IBackPackWeaponSelection))]
+[Service(typeof(ILastRerollStateProvider))]
+public sealed class BackPackWeaponSelectionViewTD
+    : Component,
+        IBackPackWeaponSelection,
+        IInGameTutorialHandCounter,
+        ILastRerollStateProvider
+{
+    [Authored]
+    private RerollWeaponButton? rerollLvl2;
+
+    [Authored]
+    private ProductRerollWeaponButton? reroll;
+
+    [Authored]
+    private Tweener? appearTween;
+
+    [Authored]
+    private RectTransform? container;
+
+    [Authored]
+    private CollectionToDestinationTween? tween;
+
+    [Authored]
+    private Component? itemViewFactory;
+
+    [Authored]
+    private BackPackWeaponSelectionViewsContainerTD cellsPool = null!;
+
+    [Service(canBeNull: true)]
+    private IBackPackUpgradeServiceProvider? backPackUpgradeProvider;
+
+    [Service(canBeNull: true)]
+    private IBackPackMoveAction? moveAction;
+
+    [Service(canBeNull: true)]
+    private BackPackRewardProvider? backPackRewardProvider;
+
+    [Service(canBeNull: true)]
+    private IEnemiesWaveService? waveService;
+
+    private readonly List<BackPackWeaponTDCellView> cells = [];
+    private bool wasReroll = true;
+    private RerollState lastRerollState = RerollState.free;
+
+    public event Action? IsAboutToRerollEvent;
+    public event Action? CellsCountChangedEvent;
+    public event Action<BackPackItemView>? ItemUnlockedEvent;
+
+    public event Action<BackPackItemView>? OnItemUnlocked
+    {
+        add => ItemUnlockedEvent += value;
+        remove => ItemUnlockedEvent -= value;
+    }
+
+    public event Action? OnSomethingHappened
+    {
+        add => CellsCountChangedEvent += value;
+        remove => CellsCountChangedEvent -= value;
+    }
+
+    public RerollState LastRerollState => lastRerollState;
+
+    public int Value => cells.Count;
+
+    public IReadOnlyList<BackPackWeaponTDCellView> Cells => cells;
+
+    public IEnumerable<BackPackItemView> Leftovers
+    {
+        get
+        {
+            foreach (var cell in cells)
+            {
+                if (!cell.IsLocked && cell.Item.Exists())
+                    yield return cell.Item!;
+            }
+        }
+    }
+
+    private IItemViewFactory? Factory => itemViewFactory as IItemViewFactory;
+
+    private IBackPackUpgradeService? Offers => backPackUpgradeProvider?.Service;
+
+    protected override void OnCreate() => this.RequireServiceResolver();
+
+    protected override void OnStart()
+    {
+        rerollLvl2?.Init(SetWeaponWithLevel);
+        reroll?.Init(SetRandomWeapon);
+    }
+
+    public bool WasReroll() => wasReroll;
+
+    public IEnumerable<IItemHolder> Items(bool locked)
+    {
+        foreach (var cell in cells)
+        {
+            if (cell.IsLocked == locked)
+                yield return cell;
+        }
+    }
+
+    public IEnumerator Init()
+    {
+        if (appearTween is not null)
+        {
+            appearTween.PlayForward();
+            while (appearTween.Exists() && appearTween.Enabled)
+                yield return Wait.Frame;
+        }
+        lastRerollState = RerollState.free;
+        if (container is not null)
+            cellsPool.SetContainer(container);
+        rerollLvl2?.Reuse();
+        reroll?.Reuse();
+        if (moveAction is not null)
+            moveAction.MoveEvent += TryReleaseEmptyCells;
+        yield return UpdateWeaponFromChest();
+        wasReroll = false;
+        CellsCountChangedEvent?.Invoke();
+    }
+
+    public IEnumerator Deinit()
+    {
+        if (appearTween is not null)
+        {
+            appearTween.PlayReverse();
+            while (appearTween.Exists() && appearTween.Enabled)
+                yield return Wait.Frame;
+        }
+        if (moveAction is not null)
+            moveAction.MoveEvent -= TryReleaseEmptyCells;
+        wasReroll = true;
+        ReleaseAll(isSilent: false);
+    }
+
+    public void AddItem(BackPackItemView item)
+    {
+        var cell = cellsPool.GetObject();
+        cell.SetUnlockMode(false);
+        cell.SetUnlockCallback(null, false);
+        cell.Transform.Position = item.Transform.Position;
+        var at = cells.FindIndex(other => other.Transform.Position.X >= item.Transform.Position.X);
+        cells.Insert(at < 0 ? cells.Count : at, cell);
+        cell.InsertItem(item);
+        cellsPool.UpdateCellPos(cells, false);
+    }
+
+    public void AddLast(BackPackItemView item, bool isUnlocked, bool isAd, bool isSilent)
+    {
+        var cell = cellsPool.GetObject();
+        cell.SetUnlockMode(isAd);
+        if (isAd)
+        {
+            cell.SetUnlockCallback(_ => Locked(), false);
+            cell.OnUnlocked += OnCellUnlocked;
+        }
+        else
+            cell.SetUnlockCallback(null, false);
+        cell.Transform.Position = item.Transform.Position;
+        cell.InsertItem(item);
+        cells.Add(cell);
+        if (isSilent)
+            cellsPool.UpdateCellPos(cells, true);
+    }
+
+    /// <summary>Nothing goes back into the army's offer.</summary>
+    public bool TryAddInHand(BackPackItemView item) => false;
+
+    private static IEnumerator Locked()
+    {
+        yield break;
+    }
+
+    private IEnumerator UpdateWeaponFromChest()
+    {
+        if (backPackRewardProvider is null)
+        {
+            // Without the level's stars nothing is paid, but the offer still fills.
+        }
+        else if (waveService?.Value != 0)
+        {
+            if (backPackRewardProvider.GetCurrentWaveReward() != 0)
+            {
+                backPackRewardProvider.ApplyWaveReward();
+                if (tween is not null)
+                    yield return tween.Run(false);
+            }
+        }
+        else if (backPackRewardProvider.ApplyStartLevelReward() > 0 && tween is not null)
+            yield return tween.Run(false);
+        ReplaceOffer(Offers?.GetRandomAvailableItems());
+    }
+
+    public void SetRandomWeapon()
+    {
+        wasReroll = true;
+        if (reroll is not null)
+            lastRerollState = reroll.PreviousRerollState;
+        IsAboutToRerollEvent?.Invoke();
+        ReplaceOffer(Offers?.GetRandomAvailableItems());
+    }
+
+    public void SetWeaponWithLevel()
+    {
+        wasReroll = true;
+        if (rerollLvl2 is not null)
+            lastRerollState = rerollLvl2.PreviousRerollState;
+        IsAboutToRerollEvent?.Invoke();
+        if (Offers is { } offers && offers.HasItemsByLevel(1))
+            AddItems(offers.GetDescriptionsByLevel(1));
+        else
+            ReplaceOffer(Offers?.GetRandomAvailableItems());
+    }
+
+    private void ReplaceOffer(IEnumerable<ItemDescription>? descriptions)
+    {
+        var offer = descriptions is null ? [] : descriptions.ToList();
+        ReleaseAll(isSilent: true);
+        AddItems(offer);
+    }
+
+    private void AddItems(IEnumerable<ItemDescription> descriptions)
+    {
+        foreach (var description in descriptions)
+        {
+            if (Factory?.Create(description.itemName, description.level, false) is not { } view)
+                continue;
+            view.SetPrice(description.price >= 1 ? description.price : view.Model.GetPriceByLevel(view.Level));
+            AddLast(view, description.isUnlocked, description.isAd, false);
+        }
+        cellsPool.UpdateCellPos(cells, false);
+    }
+
+    private void ReleaseAll(bool isSilent)
+    {
+        foreach (var cell in cells)
+        {
+            cell.OnUnlocked -= OnCellUnlocked;
+            cellsPool.ReleaseObject(cell, isSilent);
+        }
+        cells.Clear();
+        CellsCountChangedEvent?.Invoke();
+    }
+
+    private void TryReleaseEmptyCells()
+    {
+        for (var i = cells.Count - 1; i >= 0; i--)
+        {
+            var cell = cells[i];
+            if (cell.Item.Exists())
+                continue;
+            cell.OnUnlocked -= OnCellUnlocked;
+            cellsPool.ReleaseObject(cell, true);
+            cells.RemoveAt(i);
+            CellsCountChangedEvent?.Invoke();
+        }
+        cellsPool.UpdateCellPos(cells, false);
+    }
+
+    private void OnCellUnlocked(BackPackWeaponTDCellView cell)
+    {
+        cell.OnUnlocked -= OnCellUnlocked;
+        if (cell.LastInsertedItem is { } item)
+            ItemUnlockedEvent?.Invoke(item);
+    }
+}

@@ -1,0 +1,148 @@
+using System.Globalization;
+using Quillmere.Core.Observables;
+using Quillmere.Data.Products;
+using Quillmere.UI.Popups.Questions;
+
+namespace Quillmere.Battle.Progression.Skills;
+
+/// <summary>
+/// The skills tab: every skill as a card, learned ones first, and one button that pays for a random skill, learns or
+/// raises it and shows it in the reward popup.
+/// </summary>
+public sealed class MainSkillsPopup : Component, IValueObservable<ProductModel?>
+{
+    [Authored]
+    private SkillView skillViewTemplate = null!;
+
+    [Authored]
+    private Button upgradeButton = null!;
+
+    [Authored]
+    private Label? upgradeCost;
+
+    /// <summary>Shown instead of the button once every skill is at its top level.</summary>
+    [Authored]
+    private SceneObject? allMastered;
+
+    [Authored]
+    private string rewardPopupName = "SkillsRewardPopup";
+
+    private readonly List<SkillView> sorted = [];
+    private SkillsController? controller;
+    private IValueObservable<bool>? canBuyProduct;
+    private bool buying;
+
+    public event Action<ProductModel?>? OnValueChanged
+    {
+        add
+        {
+            if (controller is not null)
+                controller.OnProductModelChanged += value;
+        }
+        remove
+        {
+            if (controller is not null)
+                controller.OnProductModelChanged -= value;
+        }
+    }
+
+    public ProductModel? Value => controller?.Value;
+
+    public IReadOnlyList<SkillView> Cards => sorted;
+
+    protected override void OnCreate()
+    {
+        skillViewTemplate.SceneObject.SetActive(false);
+        controller = D.I<SkillsController>();
+        if (controller is null)
+            return;
+        foreach (var skill in controller.Skills)
+        {
+            var card = Instantiate(skillViewTemplate, skillViewTemplate.Transform.Parent);
+            card.SceneObject.SetActive(true);
+            card.Init(skill);
+            skill.UnlockEvent += Sort;
+            sorted.Add(card);
+        }
+        Sort();
+        canBuyProduct = controller.CanBuyUpgrade;
+    }
+
+    protected override void OnEnable()
+    {
+        upgradeButton.Clicked += OnUpgradeClicked;
+        if (canBuyProduct is not null)
+            canBuyProduct.OnValueChanged += OnCanBuyChanged;
+        if (controller is not null)
+            controller.OnProductModelChanged += OnPriceChanged;
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        upgradeButton.Clicked -= OnUpgradeClicked;
+        if (canBuyProduct is not null)
+            canBuyProduct.OnValueChanged -= OnCanBuyChanged;
+        if (controller is not null)
+            controller.OnProductModelChanged -= OnPriceChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var card in sorted)
+            if (card.SkillObject is { } skill)
+                skill.UnlockEvent -= Sort;
+    }
+
+    private void OnCanBuyChanged(bool previous) => Refresh();
+
+    private void OnPriceChanged(ProductModel? product) => Refresh();
+
+    private void OnUpgradeClicked()
+    {
+        if (!buying)
+            Run(Upgrade());
+    }
+
+    private IEnumerator Upgrade()
+    {
+        if (controller is null)
+            yield break;
+        buying = true;
+        upgradeButton.Interactable = false;
+        var purchase = controller.BuyUpgrade();
+        yield return purchase;
+        if (purchase.Result && controller.RandomSkill is { } skill)
+        {
+            if (skill.IsLocked)
+                skill.Unlock();
+            else if (skill.Level < skill.MaxLevel - 1)
+                skill.Upgrade();
+            if (D.I<QuestionPopupInvoker>() is { } popups)
+                yield return popups.CustomPopupAsk(rewardPopupName, [skill]);
+        }
+        buying = false;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        if (controller is null)
+            return;
+        var anything = controller.HasSomethingToImprove;
+        upgradeButton.SceneObject.SetActive(anything);
+        allMastered?.SetActive(!anything);
+        upgradeButton.Interactable = !buying && canBuyProduct?.Value == true;
+        if (upgradeCost is not null)
+            upgradeCost.Text = controller.UpgradePrice.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // Learned skills first, each group in the collection's order.
+    private void Sort()
+    {
+        foreach (var locked in (bool[])[false, true])
+        foreach (var card in sorted)
+            if (card.SkillObject?.IsLocked == locked)
+                card.Transform.BringToFront();
+    }
+}

@@ -1,0 +1,226 @@
+using System.Globalization;
+using Quillmere.Core.Observables;
+using Quillmere.Core.Routines;
+using Quillmere.Data.Catalogue;
+using Quillmere.Data.Products;
+using Quillmere.Data.Wallet;
+using Quillmere.Shop.Controllers;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Battle.Progression.Weapons;
+
+/// <summary>
+/// One weapon up close: its shape, level, damage bonus and description; it buys levels for crystals, one or as many
+/// as the player can pay, and takes the weapon into the battle or out of it.
+/// </summary>
+public sealed class LobbyWeaponInfoPopup : EngineUIPopup
+{
+    public const string LEVEL_KEY = "lvl_number_short";
+
+    [Authored]
+    private LocalizedLabel? weaponName;
+
+    [Authored]
+    private WeaponPreview? preview;
+
+    [Authored]
+    private LocalizedLabel? levelText;
+
+    [Authored]
+    private string resourceName = "crystal";
+
+    [Authored]
+    private Label? damageText;
+
+    [Authored]
+    private LocalizedLabel? descriptionText;
+
+    [Authored]
+    private Button? upgradeButton;
+
+    [Authored]
+    private Button? upgradeMaxButton;
+
+    [Authored]
+    private Button? equipButton;
+
+    [Authored]
+    private Label? priceText;
+
+    private LobbyWeaponDescription? description;
+    private BaseProductController? productController;
+    private IValueObservable<bool>? canBuy;
+    private bool running;
+
+    public LobbyWeaponDescription? Description => description;
+
+    /// <summary>A locked weapon is never charged for: its level could not rise.</summary>
+    public bool IsUpgradePossible => description is { } weapon && weapon.CanUpgrade;
+
+    public bool CanBuy => canBuy?.Value == true;
+
+    public override void ObjectiveInit(object?[]? objects)
+    {
+        base.ObjectiveInit(objects);
+        if (objects is not [LobbyWeaponDescription weapon, ..])
+            return;
+        description = weapon;
+        weapon.UpgradeEvent += OnUpgraded;
+        productController = GetComponent<BaseProductController>();
+        canBuy = new CanBuyStatus(productController);
+        canBuy.OnValueChanged += OnCanBuyChanged;
+        if (upgradeButton is not null)
+            upgradeButton.Clicked += OnUpgradeClicked;
+        if (upgradeMaxButton is not null)
+            upgradeMaxButton.Clicked += OnUpgradeMaxClicked;
+        if (equipButton is not null)
+        {
+            equipButton.Clicked += ToggleEquip;
+            equipButton.Interactable = objects is not [_, false, ..];
+        }
+        weaponName?.Show(weapon.Name);
+        preview?.Init(weapon);
+        descriptionText?.Show(weapon.Name + "_descr");
+        BuildProduct();
+        RefreshTexts();
+        RefreshButtons();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (canBuy is not null)
+            canBuy.OnValueChanged -= OnCanBuyChanged;
+        if (description is not null)
+            description.UpgradeEvent -= OnUpgraded;
+    }
+
+    public IEnumerator UpgradeOnce()
+    {
+        if (!IsUpgradePossible || !CanBuy)
+            yield break;
+        var purchase = Purchase();
+        yield return purchase;
+        if (purchase.Result)
+            description!.Upgrade();
+    }
+
+    public IEnumerator UpgradeAll()
+    {
+        while (IsUpgradePossible && CanBuy)
+        {
+            var purchase = Purchase();
+            yield return purchase;
+            if (!purchase.Result)
+                yield break;
+            description!.Upgrade();
+        }
+    }
+
+    private void OnUpgradeClicked() => RunLocked(UpgradeOnce());
+
+    private void OnUpgradeMaxClicked() => RunLocked(UpgradeAll());
+
+    private void RunLocked(IEnumerator routine)
+    {
+        if (!running)
+            Run(Locked(routine));
+    }
+
+    private IEnumerator Locked(IEnumerator routine)
+    {
+        running = true;
+        RefreshButtons();
+        yield return routine;
+        running = false;
+        RefreshButtons();
+    }
+
+    private void ToggleEquip()
+    {
+        if (description is null)
+            return;
+        var wasSelected = description.IsSelected;
+        description.Select(!wasSelected);
+        RefreshTexts();
+        if (wasSelected)
+            onCloseButton();
+    }
+
+    private void OnUpgraded()
+    {
+        RefreshTexts();
+        BuildProduct();
+    }
+
+    private void OnCanBuyChanged(bool previous) => RefreshButtons();
+
+    private void BuildProduct()
+    {
+        if (description is null || productController is null)
+            return;
+        var product = new ProductModel(-1, $"wp_upgrade_{description.Name}_{description.Level}");
+        product.inGameCurrencyModifications.Add(
+            UDModification.createUDModification(
+                typeof(ResourceModel),
+                resourceName,
+                ResourceUserData.CountKey,
+                null,
+                -description.Price
+            )
+        );
+        productController.Product = product;
+    }
+
+    private void RefreshTexts()
+    {
+        if (description is null)
+            return;
+        if (damageText is not null)
+        {
+            var text = $"{(int)(description.DamageMultiplier * 100f - 100f + 0.5f)}%";
+            if (IsUpgradePossible)
+                text += $" (+{(int)(description.DamageMultiplierDelta * 100f + 0.5f)}%)";
+            damageText.Text = text;
+        }
+        levelText?.Show(LEVEL_KEY, description.Level + 1);
+        if (priceText is not null)
+            priceText.Text = description.Price.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void RefreshButtons()
+    {
+        var enabled = !running && IsUpgradePossible && CanBuy;
+        if (upgradeButton is not null)
+            upgradeButton.Interactable = enabled;
+        if (upgradeMaxButton is not null)
+            upgradeMaxButton.Interactable = enabled;
+    }
+
+    private CoroutineTask<bool> Purchase() => new(PurchaseRoutine);
+
+    private IEnumerator PurchaseRoutine()
+    {
+        if (productController is null)
+        {
+            yield return false;
+            yield break;
+        }
+        var purchasing = true;
+        var success = false;
+        void Completed(BaseProductController _) => (purchasing, success) = (false, true);
+        void Stopped(BaseProductController _) => purchasing = false;
+        productController.PurchasingCompleted += Completed;
+        productController.PurchasingFailed += Stopped;
+        productController.PurchasingCanceled += Stopped;
+        productController.TryPurchseProduct();
+        if (!productController.IsPurchasing && purchasing)
+            purchasing = false;
+        while (purchasing)
+            yield return null;
+        productController.PurchasingCompleted -= Completed;
+        productController.PurchasingFailed -= Stopped;
+        productController.PurchasingCanceled -= Stopped;
+        yield return success;
+    }
+}

@@ -1,0 +1,62 @@
+using Quillmere.Battle.Hero;
+using Quillmere.Battle.Progression.Weapons;
+using Quillmere.Data.Wallet;
+using Quillmere.Engine.Playing;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
+
+namespace Quillmere.Playthroughs.Progression;
+
+/// <summary>The whole game, headless: weapon levels are bought for crystals in the lobby and strengthen the battle.</summary>
+public sealed class WeaponsTabTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-weapons-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    [Fact]
+    public void A_bought_level_costs_crystals_raises_the_damage_and_a_locked_weapon_cannot_be_opened()
+    {
+        using (var driver = Launch())
+        {
+            var sling = Weapons().GetDescription("sling")!;
+            var price = sling.Price;
+            Assert.True(D.I<BaseResourcesController>()!.IncreaseResourceValue("crystal", price));
+            var crystals = Crystals();
+
+            driver.Tap("weaponsButton");
+            driver.WaitUntil(() => ScreenReader.Shows("Weapons"), "the weapons tab");
+            driver.Tap("Repeater");
+            driver.Wait(1f);
+            Assert.False(ScreenReader.Shows("Upgrade"));
+
+            driver.Tap("Sling");
+            driver.WaitUntil(() => ScreenReader.Shows("Upgrade"), "the weapon details popup");
+            driver.Tap("upgrade");
+            driver.Wait(1f);
+
+            Assert.Equal(crystals - price, Crystals());
+            Assert.Equal(1, sling.Level);
+            Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        }
+        using (var driver = Launch())
+        {
+            var data = new RawWeaponData { damage = 10f };
+            foreach (var effect in D.I<IWeaponModifiersProvider>()!.GetEffects("sling"))
+                effect.Apply(data);
+            Assert.Equal(1, Weapons().GetDescription("sling")!.Level);
+            Assert.True(data.damage > 10f);
+        }
+    }
+
+    private Driver Launch()
+    {
+        var driver = new Driver(new PilotOptions { Data = data, Server = "http://127.0.0.1:9" });
+        BootVerb.Boot(driver, []);
+        return driver;
+    }
+
+    private static LobbyWeaponsProvider Weapons() => D.I<LobbyWeaponsProvider>()!;
+
+    private static int Crystals() => D.I<BaseResourcesController>()!.GetResourceUserData("crystal")!.Value;
+}
