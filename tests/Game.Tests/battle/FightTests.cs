@@ -8,6 +8,7 @@ using Quillmere.Data.Products;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
+using Quillmere.Level.Resources;
 using Quillmere.Level.Restore;
 using Quillmere.Level.Results;
 using Quillmere.Level.Services;
@@ -270,5 +271,28 @@ public sealed class FightTests : LevelFixture
         while (hit.MoveNext()) { }
         revive.OnPurchaseCompleted(product, InGameProductRestoringType.ads);
         Assert.True(level.CastleHealth.Value < level.CastleHealth.MaxValue);
+    }
+
+    [Fact]
+    public void The_continue_popup_gives_its_amounts_back_only_for_a_watched_advertisement()
+    {
+        var level = Start(Wave(("toad", 1)));
+        CastleOnly(level);
+        var hit = level.CastleHealth.GetDamageBy(new DamageDescription { damage = 20 });
+        while (hit.MoveNext()) { }
+        var hurt = level.CastleHealth.Value;
+
+        var popup = new SceneObject("Continue", level.Root.Transform);
+        popup.AddComponent<ServiceResolver>();
+        var proceed = popup.AddComponent<InGameAdsPopup>();
+        var castle = level.CastleLife.ResourceName;
+        proceed.ObjectiveInit([new InGameResourceAmountPair { resource = castle, amount = 1 }]);
+        Assert.Equal(castle, proceed.Rewards.Single().resource);
+
+        proceed.OnWatch(false);
+        Assert.Equal(hurt, level.CastleHealth.Value);
+        proceed.OnWatch(true);
+        Assert.Equal(level.CastleHealth.MaxValue, level.CastleHealth.Value);
+        Assert.Equal(700, InGameAdsPopup.Price);
     }
 }
