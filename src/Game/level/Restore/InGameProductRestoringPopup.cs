@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Battle.Battle;
+using Quillmere.Core.Bus;
 using Quillmere.Core.Parameters;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
@@ -61,6 +62,10 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
     public const string PREFERRED_BOTH = "both";
     public const string AD_TIMER = "adTimer";
     public const string DISABLE_AD_FROM_STEP = "disableAdFromStep";
+    public const string SCREEN_NAME = "prelose";
+    public const string GIVE_UP_ACTION = "give_up";
+    public const string ScreenShowEvent = "screen_show";
+    public const string ScreenActionEvent = "screen_action";
 
     [Authored]
     private Button? giveUpButton;
@@ -105,6 +110,19 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
         }
         additionalResourceRestore = new AdditionalResourceRestoreBehavior(section);
         CreateProductPanels(products, section);
+        SendScreenEvent(ScreenShowEvent, null);
+    }
+
+    private void SendScreenEvent(string eventId, string? action)
+    {
+        if (D.I<GameEventManager>() is not { } events)
+            return;
+        var args = new GameEventsArgs((object?)null);
+        args.SetArg("screen", SCREEN_NAME);
+        args.SetArg("level_number", D.I<AbstractGEManager>()?.getLevelManager()?.GetUserLevel() ?? 0);
+        if (action is not null)
+            args.SetArg("action", action);
+        events.Notify(eventId, args);
     }
 
     private void CreateProductPanels(RestoringProduct[] products, GameParametersCollection section)
@@ -160,7 +178,11 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
         }
     }
 
-    public void GiveUpButtonClick() => onCloseButton();
+    public void GiveUpButtonClick()
+    {
+        SendScreenEvent(ScreenActionEvent, GIVE_UP_ACTION);
+        onCloseButton();
+    }
 
     public void OnPurchaseCompleted(ProductModel product, InGameProductRestoringType type)
     {
