@@ -98,6 +98,10 @@ public sealed class InGameAdsPopup : EngineUIPopup
             priceText.Text = Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    // Popups live outside the level scene: the local player's level services are those of the first player.
+    private T? Local<T>()
+        where T : class => MP.Resolve<T>(this) ?? D.I<IMultiplayerProvider>()?.Resolve<T>(0);
+
     public void OnWatch(bool watched)
     {
         if (watched)
@@ -106,7 +110,7 @@ public sealed class InGameAdsPopup : EngineUIPopup
 
     public void Reward()
     {
-        if (MP.Resolve<InGameResourcesController>(this) is { } controller)
+        if (Local<InGameResourcesController>() is { } controller)
             foreach (var pair in rewards)
                 controller.GetResource(pair.resource)?.Restore(pair.amount);
         onCloseButton();

@@ -193,13 +193,13 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
         RestoreInGameResource(product);
         (additionalResourceRestore ??= new AdditionalResourceRestoreBehavior(Section)).DoAdditionalRestoreFor(
             type,
-            MP.Resolve<FakeEnemyDamager>(this)
+            Local<FakeEnemyDamager>()
         );
     }
 
     private void RestoreInGameResource(ProductModel product)
     {
-        if (MP.Resolve<InGameResourcesController>(this) is not { } controller)
+        if (Local<InGameResourcesController>() is not { } controller)
             return;
         foreach (var modification in product.modifications.Concat(product.inGameCurrencyModifications))
         {
@@ -213,6 +213,10 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
             res.Restore(delta);
         }
     }
+
+    // Popups live outside the level scene: the local player's level services are those of the first player.
+    private T? Local<T>()
+        where T : class => MP.Resolve<T>(this) ?? D.I<IMultiplayerProvider>()?.Resolve<T>(0);
 
     protected override void OnDestroy()
     {
