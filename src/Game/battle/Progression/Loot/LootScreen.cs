@@ -127,8 +127,7 @@ public sealed class LootScreen : Component
             {
                 case OpenChestType.free:
                     return price;
-                case OpenChestType.key or OpenChestType.crystal
-                    when Held(price.type.ToString()) >= price.amount:
+                case OpenChestType.key or OpenChestType.crystal when Held(price.type.ToString()) >= price.amount:
                     return price;
                 case OpenChestType.ad when price.amount == 0:
                     ad ??= price;
@@ -188,7 +187,8 @@ public sealed class LootScreen : Component
     }
 
     public bool CanUpgrade(Loot loot) =>
-        loot.Level < loot.MaxLevel && manager?.UpgradeController?.GetUpgradeState(loot.Name)?.CanBeUpgraded(loot) == true;
+        loot.Level < loot.MaxLevel
+        && manager?.UpgradeController?.GetUpgradeState(loot.Name)?.CanBeUpgraded(loot) == true;
 
     private void OnUpgrade()
     {
@@ -240,7 +240,9 @@ public sealed class LootScreen : Component
         if (manager is null)
             return;
         List<Loot> items = [.. manager.Used];
-        foreach (var loot in manager.Collected.OrderByDescending(loot => loot.Rank).ThenByDescending(loot => loot.Level))
+        foreach (
+            var loot in manager.Collected.OrderByDescending(loot => loot.Rank).ThenByDescending(loot => loot.Level)
+        )
             if (!manager.IsEquipped(loot.Id))
                 items.Add(loot);
         while (views.Count < items.Count)
