@@ -83,3 +83,74 @@ public sealed class BattleViewsTests : GameFixture
         Assert.True(button.IsBought);
     }
 }
+
+public sealed class HealthBarTests : GameFixture
+{
+    [Fact]
+    public void The_trail_slides_after_a_hit_and_a_hit_to_zero_shows_the_dead_look()
+    {
+        var bar = new SceneObject("bar");
+        SpriteRenderer Sprite(string name) =>
+            new SceneObject(name, bar.Transform).Add<SpriteRenderer>(("sprite", new Sprite(new Texture(100, 10))));
+        var (back, fill, trail) = (Sprite("back"), Sprite("fill"), Sprite("trail"));
+        var dead = new SceneObject("dead", bar.Transform);
+        var slider = bar.Add<AnimatableUISlider>(
+            ("background", back),
+            ("slider", fill),
+            ("damageValue", trail),
+            ("hideWhenZero", true),
+            ("tweenTime", 1f),
+            (
+                "deadObjects",
+                new Quillmere.Core.Switches.OnOffObjects().With(("onObjects", new Transform?[] { dead.Transform }))
+            )
+        );
+        slider.SetMaxValue(10f);
+        slider.SetValue(10f);
+        slider.SetValue(5f);
+        RunFor(0.5f);
+        Assert.Equal(0.75f * back.Size.X, trail.Size.X, 0.05f);
+        Assert.Equal(0.5f * back.Size.X, fill.Size.X, 0.01f);
+        Assert.False(dead.ActiveSelf);
+
+        slider.SetValue(0f);
+        var stoppedAt = trail.Size.X;
+        RunFor(1f);
+        Assert.True(dead.ActiveSelf);
+        Assert.Equal(stoppedAt, trail.Size.X);
+    }
+}
+
+public sealed class StateAnimatorReactionsTests : GameFixture
+{
+    private sealed class SilentAnimator : Quillmere.UI.Animation.AbstractAnimatableBehaviour
+    {
+        public readonly Dictionary<string, Action?> Callbacks = [];
+
+        public override bool IsAnimationRunned => false;
+
+        public override void StartAnimation(string? name) { }
+
+        public override void StopAnimation(string? name) { }
+
+        public override void AddAnimationCallback(Action? callback, string? name) => Callbacks[name ?? ""] = callback;
+    }
+
+    [Fact]
+    public void A_hit_without_an_answer_ends_after_a_second_and_a_death_waits_for_its_own()
+    {
+        var owner = new SceneObject("golem");
+        var animator = owner.AddComponent<SilentAnimator>();
+        var reactions = owner.Add<HexHealthAnimation>(("healthAnimator", animator));
+
+        Assert.InRange(Finish(reactions.Damage()), 59, 62);
+        var death = CoroutineRunner.ImmortalInstance.Run(reactions.Dead());
+        RunFor(3f);
+        Assert.False(death.IsDone);
+        Assert.True(reactions.IsBeingDamaged);
+        animator.Callbacks["dead"]!();
+        Step(2);
+        Assert.True(death.IsDone);
+        Assert.False(reactions.IsBeingDamaged);
+    }
+}

@@ -53,6 +53,8 @@ public sealed class ArmorView : Component, IProgressBarObservable
 
     public int MaxValue => heroView?.Health.MaxValue ?? 0;
 
+    protected override void OnCreate() => this.RequireServiceResolver();
+
     protected override void OnStart()
     {
         intType = ArmorItemType;

@@ -61,12 +61,17 @@ public class HealthValueChangedAnimation : Component
     }
 
     /// <summary>Follows this health's changes from now on.</summary>
-    public void Bind(IProgressBarObservable health)
+    public void Bind(IProgressBarObservable health) => SetObservable(health);
+
+    /// <summary>Stops following the health shown so far, and follows the given one when there is one.</summary>
+    public void SetObservable(IProgressBarObservable? health)
     {
         if (healthObservable is not null && onValueChanged is not null)
             healthObservable.OnValueChanged -= onValueChanged;
-        onValueChanged ??= OnValueChanged;
         healthObservable = health;
+        if (health is null)
+            return;
+        onValueChanged ??= OnValueChanged;
         health.OnValueChanged += onValueChanged;
     }
 

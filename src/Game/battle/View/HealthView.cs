@@ -34,6 +34,8 @@ public sealed class HealthView : Component
 
     public int CurrentViewIndex => currentViewIndx;
 
+    protected override void OnCreate() => this.RequireServiceResolver();
+
     protected override void OnStart()
     {
         currentViewIndx = views.Count - 1;

@@ -83,6 +83,7 @@ public sealed class HeroAnims : Component, IHealthAnimation
 
     protected override void OnCreate()
     {
+        this.RequireServiceResolver();
         foreach (var entry in settings)
             animations[entry.weaponName] = entry;
         onStatusChanged = OnStatusChanged;

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.BackPack.Components;
 using Quillmere.Battle.BackPack.Grid;
@@ -107,14 +106,16 @@ public abstract class InGameTutorialStepBaseMove : RPGInGameTurorialStepBase
     {
         if (holder is null || handCounter is null)
             return false;
-        foreach (var locked in LockStates)
-        foreach (var offered in handCounter.Items(locked))
+        return Lists(handCounter, holder, locked: false) || Lists(handCounter, holder, locked: true);
+    }
+
+    private static bool Lists(IInGameTutorialHandCounter counter, IItemHolder holder, bool locked)
+    {
+        foreach (var offered in counter.Items(locked))
             if (ReferenceEquals(offered, holder))
                 return true;
         return false;
     }
-
-    private static readonly ImmutableArray<bool> LockStates = [false, true];
 
     /// <summary>Flies the hand once from the start to the target, in the preset's manner when there is one.</summary>
     protected IEnumerator FlyHand(SceneObject hand, Vector3 start, SceneObject target)

@@ -1,0 +1,133 @@
+using Quillmere.Battle.BackPack.Catalogue;
+using Quillmere.Battle.BackPack.Components;
+using Quillmere.Battle.BackPack.Grid;
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.BackPack.Moves;
+using Quillmere.Core.Observables;
+using Quillmere.Game.Tests.Support;
+using Quillmere.Level.Services;
+using Quillmere.Level.Tutorials.Steps;
+
+namespace Quillmere.Game.Tests.Level;
+
+public sealed class MoveLessonTests : GameFixture
+{
+    private sealed class Holder : IItemHolder
+    {
+        public BackPackItemView? Item => null;
+
+        public void InsertItem(BackPackItemView item) { }
+
+        public BackPackItemView? RemoveItem() => null;
+
+        public Vector3 Position => Vector3.Zero;
+
+        public bool IsReadyToMove(BackPackMove move) => true;
+
+        public bool IsSwapAvailable => false;
+
+        public bool IsReadyToDrag => false;
+    }
+
+    private sealed class Backpack
+        : IMultiplayer,
+            ITutorialBackPackMoveValidator,
+            IInGameTutorialHandCounter,
+            IBackPackMoveAction
+    {
+        public readonly Holder Offered = new();
+        public readonly HashSet<object> Lockers = [];
+
+        public Func<BackPackMove, bool>? Validator { get; set; }
+
+        public T? Resolve<T>()
+            where T : class => this as T;
+
+        public IEnumerable<IItemHolder> Items(bool locked) => locked ? [] : [Offered];
+
+        public bool WasReroll() => false;
+
+        public event Action? OnSomethingHappened
+        {
+            add { }
+            remove { }
+        }
+
+        public int Value => 1;
+
+        public event Action<BackPackItemView>? StartDragEvent
+        {
+            add { }
+            remove { }
+        }
+        public event Action<BackPackItemView, Ray>? DragEvent
+        {
+            add { }
+            remove { }
+        }
+        public event Action? EndDragEvent
+        {
+            add { }
+            remove { }
+        }
+        public event Action? MoveEvent
+        {
+            add { }
+            remove { }
+        }
+        public event Action<BackPackItemView, IItemHolder>? CancelMoveEvent
+        {
+            add { }
+            remove { }
+        }
+        public event Action<bool>? OnValueChanged
+        {
+            add { }
+            remove { }
+        }
+
+        bool IValueObservable<bool>.Value => true;
+
+        public void Lock(object locker) => Lockers.Add(locker);
+
+        public void Unlock(object locker) => Lockers.Remove(locker);
+    }
+
+    [Fact]
+    public void A_merge_lesson_lets_only_a_merge_from_the_offer_through_and_a_skip_frees_the_backpack()
+    {
+        var backpack = new Backpack();
+        var step = new SceneObject("merge").Add<InGameTutorialStepMerge>();
+        step.Init(backpack, 0);
+        var cell = new SceneObject("cell").AddComponent<BackPackCellView>();
+        var lesson = CoroutineRunner.ImmortalInstance.Run(step.StartStep());
+        Step(2);
+        Assert.NotNull(backpack.Validator);
+        Assert.Contains(step, backpack.Lockers);
+
+        Assert.False(backpack.Validator!(new BackPackMove(BackPackMoveType.Move, backpack.Offered, cell, null)));
+        Assert.False(backpack.Validator(new BackPackMove(BackPackMoveType.Merge, new Holder(), cell, null)));
+        Assert.False(step.Status.isCompleted);
+
+        // No equal pair was ever offered: the skip button ends the lesson and lets go of the backpack.
+        step.CancelStep();
+        RunUntil(() => lesson.IsDone);
+        Assert.Null(backpack.Validator);
+        Assert.Empty(backpack.Lockers);
+    }
+
+    [Fact]
+    public void The_taught_merge_completes_the_lesson()
+    {
+        var backpack = new Backpack();
+        var step = new SceneObject("merge").Add<InGameTutorialStepMerge>();
+        step.Init(backpack, 0);
+        var cell = new SceneObject("cell").AddComponent<BackPackCellView>();
+        var lesson = CoroutineRunner.ImmortalInstance.Run(step.StartStep());
+        Step(2);
+        Assert.True(backpack.Validator!(new BackPackMove(BackPackMoveType.Merge, backpack.Offered, cell, null)));
+        RunUntil(() => lesson.IsDone);
+        Assert.True(step.Status.isCompleted);
+        Assert.Empty(backpack.Lockers);
+    }
+}
