@@ -61,6 +61,7 @@ public sealed class LootScreen : Component
     private ILootChestGenerator? chests;
     private BaseResourcesController? resources;
     private Loot? chosen;
+    private ILootUpgrade? followed;
     private bool busy;
 
     public Loot? Chosen => chosen;
@@ -96,6 +97,7 @@ public sealed class LootScreen : Component
         equipButton.Clicked -= OnEquip;
         upgradeButton.Clicked -= OnUpgrade;
         mergeButton.Clicked -= OnMerge;
+        FollowPayment(null);
         if (manager is null)
             return;
         manager.CollectEvent -= OnCollected;
@@ -276,6 +278,7 @@ public sealed class LootScreen : Component
         ShowPrice(superPrice, superChest, true);
 
         var hasChoice = chosen is not null;
+        FollowPayment(chosen is null ? null : manager.UpgradeController?.GetUpgradeState(chosen.Name));
         details?.SceneObject.SetActive(hasChoice);
         equipButton.SceneObject.SetActive(hasChoice);
         upgradeButton.SceneObject.SetActive(hasChoice);
@@ -293,6 +296,18 @@ public sealed class LootScreen : Component
             upgradeUnique.Text = top ? "" : chosen.RequiredUniqueResource.ToString(CultureInfo.InvariantCulture);
         if (uniqueIcon is not null)
             uniqueIcon.Sprite = chosen.Sprite;
+    }
+
+    // The chosen item's buttons follow what the player holds of its model's resources.
+    private void FollowPayment(ILootUpgrade? state)
+    {
+        if (state == followed)
+            return;
+        if (followed is not null)
+            followed.ResourceChangedEvent -= Refresh;
+        followed = state;
+        if (followed is not null)
+            followed.ResourceChangedEvent += Refresh;
     }
 
     private void ShowPrice(LocalizedLabel? label, Button button, bool isSuperChest)
