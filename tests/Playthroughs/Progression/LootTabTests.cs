@@ -24,7 +24,10 @@ public sealed class LootTabTests : IDisposable
             driver.Tap("lootButton");
             driver.WaitUntil(() => ScreenReader.Shows("Free!"), "the loot tab");
             driver.Tap("regular");
+            driver.WaitUntil(() => ScreenReader.Shows("Take it"), "the chest's find");
+            driver.Tap("claim");
             driver.WaitUntil(() => ScreenReader.Shows("Wear"), "the chest's item");
+            Assert.False(Scene.Find<LootScreen>()!.ShowsReward);
             var item = Assert.Single(Loot().Collected);
             Assert.True(Scene.Find<LobbyLootButton>()!.IsLit);
 

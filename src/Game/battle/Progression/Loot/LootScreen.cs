@@ -56,6 +56,16 @@ public sealed class LootScreen : Component
     [Authored]
     private SceneObject? empty;
 
+    /// <summary>Shows what a chest gave until the player takes it.</summary>
+    [Authored]
+    private SceneObject? reward;
+
+    [Authored]
+    private LootView? rewardView;
+
+    [Authored]
+    private Button? claimButton;
+
     private readonly List<LootView> views = [];
     private ILootManager? manager;
     private ILootChestGenerator? chests;
@@ -70,6 +80,7 @@ public sealed class LootScreen : Component
     {
         itemTemplate.SceneObject.SetActive(false);
         details?.SceneObject.SetActive(false);
+        reward?.SetActive(false);
     }
 
     protected override void OnEnable()
@@ -82,6 +93,8 @@ public sealed class LootScreen : Component
         equipButton.Clicked += OnEquip;
         upgradeButton.Clicked += OnUpgrade;
         mergeButton.Clicked += OnMerge;
+        if (claimButton is not null)
+            claimButton.Clicked += OnClaim;
         if (manager is not null)
         {
             manager.CollectEvent += OnCollected;
@@ -97,6 +110,9 @@ public sealed class LootScreen : Component
         equipButton.Clicked -= OnEquip;
         upgradeButton.Clicked -= OnUpgrade;
         mergeButton.Clicked -= OnMerge;
+        if (claimButton is not null)
+            claimButton.Clicked -= OnClaim;
+        reward?.SetActive(false);
         FollowPayment(null);
         if (manager is null)
             return;
@@ -173,9 +189,21 @@ public sealed class LootScreen : Component
     {
         price.Apply();
         if (chests?.Reward(isSuperChest) is [var loot, ..])
+        {
             Choose(loot);
+            if (manager is not null && rewardView is not null && reward is not null)
+            {
+                rewardView.Init(loot, manager);
+                rewardView.SetMarks(false, false, false);
+                reward.SetActive(true);
+            }
+        }
         Refresh();
     }
+
+    private void OnClaim() => reward?.SetActive(false);
+
+    public bool ShowsReward => reward?.ActiveSelf == true;
 
     private void OnEquip()
     {
@@ -200,19 +228,22 @@ public sealed class LootScreen : Component
         Refresh();
     }
 
-    /// <summary>Three items of the chosen one's model, rank and level, the chosen one first; null when they are fewer.</summary>
+    /// <summary>
+    /// Three items of the chosen one's model and rank, the chosen one first and then the lowest levels; null when
+    /// they are fewer or the rank is the last. Levels need not match: the rarer item starts at the first level.
+    /// </summary>
     public List<Loot>? MergeSet(Loot loot)
     {
         if (manager is null || loot.IsLastRank)
             return null;
         List<Loot> set = [loot];
-        foreach (var other in manager.Collected)
-            if (set.Count < LootMergeStatus.mergeValue && other.Id != loot.Id && Equal(other, loot))
+        foreach (var other in manager.Collected.OrderBy(other => other.Level))
+            if (set.Count < LootMergeStatus.mergeValue && other.Id != loot.Id && Alike(other, loot))
                 set.Add(other);
         return set.Count == LootMergeStatus.mergeValue ? set : null;
     }
 
-    private static bool Equal(Loot a, Loot b) => a.Name == b.Name && a.Rank == b.Rank && a.Level == b.Level;
+    private static bool Alike(Loot a, Loot b) => a.Name == b.Name && a.Rank == b.Rank;
 
     private void OnMerge()
     {
