@@ -329,6 +329,13 @@ public sealed class LootScreen : Component
             uniqueIcon.Sprite = chosen.Sprite;
     }
 
+    /// <summary>Hours and minutes, rounded up so that a wait never reads as nothing.</summary>
+    public static string WaitText(int seconds)
+    {
+        var minutes = (Math.Max(0, seconds) + 59) / 60;
+        return string.Create(CultureInfo.InvariantCulture, $"{minutes / 60:00}:{minutes % 60:00}");
+    }
+
     // The chosen item's buttons follow what the player holds of its model's resources.
     private void FollowPayment(ILootUpgrade? state)
     {
@@ -353,7 +360,7 @@ public sealed class LootScreen : Component
             foreach (var price in chests?.GetPrices(isSuperChest) ?? [])
                 if (price.type == OpenChestType.ad)
                     wait = price.amount;
-            label.Show("loot_chest_wait", TimeSpan.FromSeconds(wait).ToString(@"hh\:mm", CultureInfo.InvariantCulture));
+            label.Show("loot_chest_wait", WaitText(wait));
             return;
         }
         switch (way.type)
