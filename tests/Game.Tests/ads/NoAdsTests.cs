@@ -1,0 +1,94 @@
+using Quillmere.Ads;
+using Quillmere.Ads.Removal;
+using Quillmere.Core.Parameters;
+using Quillmere.Data.Prefs;
+using Quillmere.Game.Tests.Shop;
+using Quillmere.Net.Profile;
+using Quillmere.Platform.Ads;
+using Quillmere.Shop.Billing;
+
+namespace Quillmere.Game.Tests.Ads;
+
+/// <summary>Billing and advertising together: buying the removal of advertisements ends interstitials and banners.</summary>
+public sealed class NoAdsTests : ShopFixture
+{
+    private AdvertisementManager manager = null!;
+    private AdvertisementDisableController disabler = null!;
+
+    public NoAdsTests()
+    {
+        Parameter =
+            """{ "billing_products": ["gold_pack_1"], "billing_non_consumable_products": ["gold_pack_3"], "noAdsParams": { "no_ads_products": "a,gold_pack_3" } }""";
+        Parameters.Replace(Parameter);
+        StartAdvertising();
+    }
+
+    private void StartAdvertising()
+    {
+        App.Provide<IAdvertisingManager>(new FakeAdvertising());
+        var section = new AdsSection(AdsFixture.OpenSection);
+        Register(
+            new ServerJsonParametersManager(
+                new(null, section, section),
+                [new ServerJsonParametersSettings { type = "ads" }]
+            )
+        );
+        var profiles = new SceneObject("Profiles").AddComponent<UserProfileController>();
+        profiles.SceneObject.KeepAcrossScenes();
+        profiles.Init();
+        RunUntil(() => profiles.IsInitialized);
+
+        var services = new SceneObject("Advertising");
+        services.KeepAcrossScenes();
+        var brinvo = services.AddComponent<BrinvoAdsProvider>();
+        manager = services.Add<AdvertisementManager>(
+            (
+                "providers",
+                new AdvertisementProviderDescription[]
+                {
+                    new() { name = "brinvo", provider = brinvo },
+                }
+            )
+        );
+        Register(manager);
+        RunUntil(() => manager.Extensions.Count == 2);
+        disabler = services.AddComponent<AdvertisementDisableController>();
+        Step(3);
+    }
+
+    private (bool Interstitials, bool Banners) Allowed =>
+        (manager.IsShowInterstitialAdsAllowed, manager.IsShowBannerAdsAllowed);
+
+    [Fact]
+    public void Buying_a_listed_product_ends_interstitials_and_banners_and_a_restart_keeps_them_off()
+    {
+        Assert.Equal((true, true), Allowed);
+        Assert.False(disabler.IsNoAdsBought);
+
+        Store.Pay("gold_pack_3");
+        Step(3);
+
+        Assert.Equal((false, false), Allowed);
+        Assert.True(disabler.IsNoAdsBought);
+        Assert.Equal("1", PersistentPrefsManager.Instance.Get(AdvertisementDisableController.NO_ADS_BOUGHT_PREF));
+        Assert.True(manager.IsAdsAvailable);
+
+        // The store knows nothing after the restart: the saved mark holds on its own.
+        Restart();
+        StartBilling();
+        StartAdvertising();
+        Assert.Empty(BillingManager.ActiveBillingProvider!.PurchasedNonConsumables);
+        Assert.Equal((false, false), Allowed);
+        Assert.True(D.I<AdvertisementDisableController>().IsNoAdsBought);
+    }
+
+    [Fact]
+    public void Other_purchases_leave_advertising_alone()
+    {
+        Store.Pay(MoneyPack);
+        Step(3);
+
+        Assert.Equal((true, true), Allowed);
+        Assert.False(PersistentPrefsManager.Instance.HasKey(AdvertisementDisableController.NO_ADS_BOUGHT_PREF));
+    }
+}
