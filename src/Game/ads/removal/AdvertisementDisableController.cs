@@ -19,14 +19,6 @@ public sealed class AdvertisementDisableController : Component, IGameEventObserv
     public const string NO_ADS_PARAMS_KEY = "noAdsParams";
     public const string NO_ADS_PRODUCTS_KEY = "no_ads_products";
 
-    private static readonly string[] purchaseEvents =
-    [
-        PurchaseEvents.SuccessPurchasing.name,
-        BillingManager.Events.PurchasesRestored,
-        BillingManager.Events.SuccessPurchasing,
-        BillingManager.Events.NonConsumablesChanged,
-    ];
-
     private PersistentPrefsManager? prefsManager;
     private AdvertisementManager? adsManager;
     private IUserProfileController? upc;
@@ -71,7 +63,13 @@ public sealed class AdvertisementDisableController : Component, IGameEventObserv
 
     public void OnNext(string eventId, GameEventsArgs gameEventArgs)
     {
-        if (purchaseEvents.Contains(eventId) && HasNonConsumNoAds)
+        var aboutPurchases =
+            eventId
+            is PurchaseEvents.SuccessPurchasing.name
+                or BillingManager.Events.PurchasesRestored
+                or BillingManager.Events.SuccessPurchasing
+                or BillingManager.Events.NonConsumablesChanged;
+        if (aboutPurchases && HasNonConsumNoAds)
             SetNoAdsMode();
     }
 
