@@ -7,6 +7,8 @@ namespace Quillmere.Battle.Hero;
 
 /// <summary>What the hero is doing: it starts walking when the level loads; waves, chests and stops switch it.</summary>
 [Service(typeof(HeroStatusProvider))]
+[Service(typeof(IValueObservable<HeroStatus>))]
+[Service(typeof(IInjectableOf<HeroStatus>))]
 public sealed class HeroStatusProvider : InGameCycleObserver, IValueObservable<HeroStatus>, IInjectableOf<HeroStatus>
 {
     private HeroStatus status;

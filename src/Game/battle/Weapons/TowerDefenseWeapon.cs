@@ -1,6 +1,7 @@
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Units;
+using Quillmere.Battle.UnitViews;
 using Quillmere.Core.Models;
 using Quillmere.Level.Models;
 using Quillmere.Level.Services;
@@ -54,8 +55,10 @@ public abstract class TowerDefenseWeapon : Weapon, IBattleUnit
 
     protected override void OnInit()
     {
-        // The unit health that takes this weapon's hits comes with the allied units; until then it has none.
         health = GetComponent<IHealth>();
+        // A tower's own health starts whole at its level's value.
+        if (health is AllyHealth own)
+            own.Setup(GetHealthByLevel(own.DefaultMaxHealth));
     }
 
     /// <summary>The health of the weapon's level, scaled by the army level's coefficient for its name.</summary>

@@ -4,4 +4,7 @@ namespace Quillmere.Level.Flow;
 public interface IPlayButton
 {
     void HardClick();
+
+    /// <summary>Makes the button start the level the player plays next.</summary>
+    void UpdateLevel();
 }

@@ -12,6 +12,7 @@ using Quillmere.Data.Products;
 using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
 using Quillmere.Debugging;
+using Quillmere.Lobby.Scenarios;
 using Quillmere.Net.FileLog;
 using Quillmere.Net.FocusGroups;
 using Quillmere.Net.Prefs;
@@ -57,6 +58,10 @@ public abstract class Loader : Component
 
     [Authored]
     protected FlyingRewardParametersPresetsContainer? flyingRewardPresets;
+
+    /// <summary>Which lobby popups share a limit.</summary>
+    [Authored]
+    protected TagByPopupName? tagByPopupName;
 
     /// <summary>Lives on the persistent root when the scene names none, since it follows the settings for the whole launch.</summary>
     [Authored]
@@ -478,6 +483,7 @@ public abstract class Loader : Component
         foreach (var resource in resourcesController.Resources)
             freezer.RegisterRepresentation(new GemResourceRepresentation(resourcesController, resource.Name));
         ComponentProvider.RegisterComponent<IUIFreezeResourceController>(freezer);
+        ComponentProvider.RegisterComponent<IScenarioPreprocessor>(new LimitPopupsScenarioPreprocessor(tagByPopupName));
         TryToStartSocialSession();
         Run(WaitForLevelManager());
     }

@@ -5,6 +5,7 @@ using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.BackPack.Model;
 using Quillmere.Core.Pools;
 using Quillmere.Level.Board.Shapes;
+using Quillmere.Level.Services;
 
 namespace Quillmere.Battle.BackPack.Grid;
 
@@ -12,6 +13,7 @@ namespace Quillmere.Battle.BackPack.Grid;
 /// Builds the backpack's cells from a model, reads them back, and answers where a shape lands and which cell a
 /// dragged item is over. Columns run along <c>axis.x</c>, rows along <c>axis.y</c>.
 /// </summary>
+[Service(typeof(IBackPackGrid))]
 public class BackPackGridBuilder : Component, IBackPackGrid
 {
     private static readonly ImmutableArray<Int2> dirs = [new(0, 1), new(-1, 0), new(0, -1), new(1, 0)];
@@ -73,6 +75,7 @@ public class BackPackGridBuilder : Component, IBackPackGrid
 
     protected override void OnCreate()
     {
+        this.RequireServiceResolver();
         cellsPool = new ComponentPool<BackPackCellView>(cellView, grid);
         cellView.SceneObject.SetActive(false);
     }

@@ -1,0 +1,106 @@
+using Quillmere.Ads;
+using Quillmere.Lobby.Views;
+using Quillmere.Startup.Scenes;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Lobby.Scenarios;
+
+/// <summary>Tells whether something happens in the lobby, and how long it has been quiet.</summary>
+public interface ILobbyCycleController
+{
+    event Action? SmthHappened;
+
+    float IdleTime { get; }
+
+    bool IsSomethingHappening { get; }
+
+    /// <summary>Keeps the lobby busy for this many frames unless it already is for longer.</summary>
+    void ConfirmActivityForFrames(int frames);
+}
+
+/// <summary>
+/// The lobby is busy until its animation conductor is known, and then whenever a conversation, an animation, an
+/// advertisement, a confirmed activity, the way into a level or a popup is under way.
+/// </summary>
+public sealed class LobbyCycleController : Component, ILobbyCycleController
+{
+    private PopupManager? popupManager;
+    private ILobbyAnimationController? lobbyAnimationController;
+    private bool isInited;
+    private float idleTime;
+    private int framesWithConfirmedActivity;
+    private AdvertisementManager? advertisementManager;
+    private GameSceneLoader? gameSceneLoader;
+    private bool isInGameStartLoading;
+
+    public event Action? SmthHappened;
+
+    public bool IsConversationActive { get; set; }
+
+    public float IdleTime => idleTime;
+
+    public bool IsSomethingHappening =>
+        !isInited
+        || IsConversationActive
+        || (lobbyAnimationController?.IsAnimationRunned ?? false)
+        || (advertisementManager.OrNull()?.IsShowing ?? false)
+        || framesWithConfirmedActivity > 0
+        || isInGameStartLoading
+        || (popupManager.OrNull()?.IsPopupOpenedOrOpening ?? false);
+
+    public void ConfirmActivityForFrames(int frames)
+    {
+        if (framesWithConfirmedActivity < frames)
+            framesWithConfirmedActivity = frames;
+    }
+
+    protected override void OnCreate()
+    {
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(this);
+        popupManager = PopupManager.Instance;
+    }
+
+    protected override void OnEnable()
+    {
+        framesWithConfirmedActivity = 0;
+        isInGameStartLoading = false;
+    }
+
+    protected override void OnStart() => Run(Init());
+
+    protected override void OnFrame()
+    {
+        if (framesWithConfirmedActivity > 0)
+            framesWithConfirmedActivity--;
+        if (IsSomethingHappening)
+        {
+            idleTime = 0f;
+            SmthHappened?.Invoke();
+        }
+        else
+            idleTime += Clock.Delta;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (gameSceneLoader is not null)
+            gameSceneLoader.StartLoadingEvent -= OnStartLoading;
+    }
+
+    private IEnumerator Init()
+    {
+        advertisementManager = D.I<AdvertisementManager>();
+        gameSceneLoader = D.I<GameSceneLoader>();
+        if (gameSceneLoader is not null)
+            gameSceneLoader.StartLoadingEvent += OnStartLoading;
+        yield return Wait.Frame;
+        while (lobbyAnimationController is null)
+        {
+            yield return Wait.Frame;
+            lobbyAnimationController = S.DI<ILobbyAnimationController>();
+        }
+        isInited = true;
+    }
+
+    private void OnStartLoading() => isInGameStartLoading = true;
+}

@@ -1,0 +1,236 @@
+using Quillmere.Core.Flow;
+using Quillmere.Startup.Scenes;
+
+namespace Quillmere.Lobby.Scenarios;
+
+/// <summary>
+/// The lobby's one queue of popups, rewards, offers and tutorials. Whenever the lobby is quiet it runs the first item,
+/// in list order, that is ready; one at a time, and only once the start scenario has finished.
+/// </summary>
+public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
+{
+    [Authored]
+    private AbstractScenarioItem?[] scenarioItems = [];
+
+    [Authored]
+    private float timeoutBeforeIdle = 0.5f;
+
+    private SceneLoaderManager? sceneLoaderManager;
+    private BaseLobbyStartScenario? startScenario;
+    private readonly List<IScenarioItem?> runtimeScenarious = [];
+    private readonly Queue<IScenarioItem> queuedScenarious = new();
+    private Routine? idleCoroutine;
+    private bool startScenariousFinished;
+    private bool disabled = true;
+    private bool isGoingToQuit;
+    private IScenarioItem? activeScenario;
+    private IScenarioPreprocessor preprocessor = null!;
+
+    public IScenarioItem? ActiveScenario => activeScenario;
+    public IReadOnlyList<IScenarioItem?> RuntimeScenarious => runtimeScenarious;
+
+    public void AddIdle(IScenarioItem item, bool isHighPriority = false, string? popupName = null)
+    {
+        var processed = preprocessor.ProcessByName(item, popupName);
+        if (disabled)
+        {
+            queuedScenarious.Enqueue(processed);
+            return;
+        }
+        if (isHighPriority)
+            runtimeScenarious.Insert(Math.Min(runtimeScenarious.Count, scenarioItems.Length), processed);
+        else
+            runtimeScenarious.Add(processed);
+        TryExecuteNextScenario();
+    }
+
+    public void AddIdle(Action action, bool isHighPriority = false) =>
+        AddIdle(new SimpleScenarioItem(action), isHighPriority);
+
+    public void AddIdle(Action<Action> action, bool isHighPriority = false) =>
+        AddIdle(new AsyncScenarioItem(action), isHighPriority);
+
+    public void AddHighPriorityScenario(IScenarioItem item)
+    {
+        if (disabled)
+        {
+            queuedScenarious.Enqueue(item);
+            return;
+        }
+        runtimeScenarious.Insert(0, item);
+        TryExecuteNextScenario();
+    }
+
+    /// <summary>Puts the item at the head, and in place of the running item when that one can be cancelled.</summary>
+    public bool StartScenarioImmediate(IScenarioItem item)
+    {
+        var active = activeScenario;
+        AddHighPriorityScenario(item);
+        if (active is null)
+            return true;
+        active.ExecutionFinished -= OnScenarioExecutionFinished;
+        if (active.TryCancel())
+        {
+            HandleFinishedScenario(active);
+            TryExecuteNextScenario();
+            return true;
+        }
+        active.ExecutionFinished += OnScenarioExecutionFinished;
+        return false;
+    }
+
+    public IScenarioItem ProcessByName(IScenarioItem item, string? popupName) => item;
+
+    public IScenarioItem ProcessByTag(IScenarioItem item, string? tagName) => item;
+
+    public void TryExecuteNextScenario()
+    {
+        if (disabled || isGoingToQuit)
+            return;
+        if (startScenario is null || !startScenario.IsExecuting)
+            startScenariousFinished = true;
+        if (idleCoroutine is null && startScenariousFinished)
+            idleCoroutine = Run(IdleRoutine());
+    }
+
+    protected override void OnCreate()
+    {
+        SceneComponentProvider.RegisterComponent(this);
+        sceneLoaderManager = D.I<SceneLoaderManager>().OrNull();
+        if (sceneLoaderManager is not null)
+            sceneLoaderManager.SceneLoadStart += OnStartSceneLoading;
+        preprocessor = D.I<IScenarioPreprocessor>() ?? this;
+    }
+
+    protected override void OnEnable()
+    {
+        startScenariousFinished = false;
+        disabled = false;
+        StopIdleRoutine();
+        Activation();
+    }
+
+    protected override void OnDisable() => TearDown();
+
+    protected override void OnDestroy()
+    {
+        if (sceneLoaderManager is not null)
+            sceneLoaderManager.SceneLoadStart -= OnStartSceneLoading;
+        TearDown();
+    }
+
+    protected override void OnPause(bool paused)
+    {
+        if (!paused)
+            TryExecuteNextScenario();
+    }
+
+    protected override void OnQuit() => isGoingToQuit = true;
+
+    private void Activation()
+    {
+        foreach (var item in scenarioItems)
+        {
+            if (!item.Exists())
+                continue;
+            IScenarioItem processed = item switch
+            {
+                IPopupNameProvider named => preprocessor.ProcessByName(item, named.PopupName),
+                ITagNameProvider tagged => preprocessor.ProcessByTag(item, tagged.TagName),
+                _ => item,
+            };
+            runtimeScenarious.Add(processed);
+        }
+        while (queuedScenarious.Count > 0)
+            runtimeScenarious.Add(queuedScenarious.Dequeue());
+        startScenario = S.DI<BaseLobbyStartScenario>().OrNull();
+        if (startScenario is not null)
+            startScenario.ScenarioCompleted += StartScenarioCompleted;
+    }
+
+    private void StartScenarioCompleted(BaseLobbyStartScenario scenario)
+    {
+        startScenariousFinished = true;
+        TryExecuteNextScenario();
+    }
+
+    private IEnumerator IdleRoutine()
+    {
+        while (true)
+        {
+            if (disabled || isGoingToQuit)
+                break;
+            yield return timeoutBeforeIdle > 0f ? Wait.Seconds(timeoutBeforeIdle) : Wait.Frame;
+            var cycle = S.DI<ILobbyCycleController>();
+            while (cycle is null)
+            {
+                yield return Wait.Frame;
+                cycle = S.DI<ILobbyCycleController>();
+            }
+            while (cycle.IsSomethingHappening)
+                yield return Wait.Frame;
+            if (disabled || isGoingToQuit)
+                break;
+            for (var i = 0; i < runtimeScenarious.Count; i++)
+            {
+                var item = runtimeScenarious[i];
+                if (item is null || item is EngineObject { IsAlive: false })
+                {
+                    runtimeScenarious.RemoveAt(i);
+                    i = -1;
+                    continue;
+                }
+                if (!item.CheckCondition())
+                    continue;
+                activeScenario = item;
+                item.ExecutionFinished += OnScenarioExecutionFinished;
+                item.Execute();
+                yield break;
+            }
+            if (runtimeScenarious.Count == 0)
+                break;
+        }
+        idleCoroutine = null;
+    }
+
+    private void OnScenarioExecutionFinished(IScenarioItem item)
+    {
+        HandleFinishedScenario(item);
+        TryExecuteNextScenario();
+    }
+
+    private void HandleFinishedScenario(IScenarioItem item)
+    {
+        item.ExecutionFinished -= OnScenarioExecutionFinished;
+        if (item.IsRemovable)
+            runtimeScenarious.Remove(item);
+        StopIdleRoutine();
+        activeScenario = null;
+    }
+
+    private void StopIdleRoutine()
+    {
+        if (idleCoroutine is null)
+            return;
+        // A pass that runs the item which finishes here must not be stopped while it is still inside the item.
+        if (!idleCoroutine.IsDone)
+            StopRoutine(idleCoroutine);
+        idleCoroutine = null;
+    }
+
+    private void OnStartSceneLoading(string sceneName) => disabled = true;
+
+    private void TearDown()
+    {
+        disabled = true;
+        activeScenario = null;
+        if (startScenario.Exists())
+            startScenario.ScenarioCompleted -= StartScenarioCompleted;
+        foreach (var item in runtimeScenarious)
+            if (item is not null)
+                item.ExecutionFinished -= OnScenarioExecutionFinished;
+        runtimeScenarious.Clear();
+        queuedScenarious.Clear();
+        StopIdleRoutine();
+    }
+}

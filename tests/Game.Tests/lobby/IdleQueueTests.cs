@@ -1,0 +1,258 @@
+using Quillmere.Core.Flow;
+using Quillmere.Lobby.Scenarios;
+using Quillmere.Startup.Scenes;
+
+namespace Quillmere.Game.Tests.Lobby;
+
+public sealed class IdleQueueTests : GameFixture
+{
+    private sealed class Start : BaseLobbyStartScenario
+    {
+        public bool Release;
+
+        protected override IEnumerator InitCoroutine(SceneLoaderManager? loader)
+        {
+            while (!Release)
+                yield return Wait.Frame;
+            yield return DoScenario(null);
+        }
+
+        protected override bool NeedToTryStartSomeSpecialIdle() => true;
+    }
+
+    private sealed class Cycle : ILobbyCycleController
+    {
+        public bool Busy;
+
+        public event Action? SmthHappened;
+
+        public float IdleTime => 0f;
+
+        public bool IsSomethingHappening => Busy;
+
+        public void ConfirmActivityForFrames(int frames) => SmthHappened?.Invoke();
+    }
+
+    private sealed class Item(string name, List<string> log, bool removable = true, bool cancellable = false)
+        : IScenarioItem
+    {
+        public bool Ready = true;
+        public bool FinishesAtOnce = true;
+
+        public event Action<IScenarioItem>? ExecutionFinished;
+
+        public bool IsRemovable => removable;
+
+        public bool CheckCondition() => Ready;
+
+        public void Execute()
+        {
+            log.Add(name);
+            if (FinishesAtOnce)
+                Finish();
+        }
+
+        public void Finish() => ExecutionFinished?.Invoke(this);
+
+        public bool TryCancel() => cancellable;
+
+        public override string ToString() => name;
+    }
+
+    private sealed class SceneItem : AbstractScenarioItem
+    {
+        public List<string>? Log;
+
+        public override bool IsRemovable => true;
+
+        public override bool CheckCondition() => true;
+
+        public override void Execute()
+        {
+            Log?.Add(SceneObject.Name);
+            FinishExecute();
+        }
+    }
+
+    private readonly List<string> log = [];
+    private readonly Cycle cycle = new();
+    private Start start = null!;
+
+    private LobbyIdleScenario Lobby(params string[] configured)
+    {
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(cycle);
+        start = Spawn<Start>();
+        var items = configured
+            .Select(name =>
+            {
+                var item = new SceneObject(name).Add<SceneItem>();
+                item.Log = log;
+                return (AbstractScenarioItem?)item;
+            })
+            .ToArray();
+        return Spawn<LobbyIdleScenario>(("scenarioItems", items), ("timeoutBeforeIdle", 0.5f));
+    }
+
+    [Fact]
+    public void Nothing_runs_before_the_start_finishes_and_then_items_run_one_at_a_time_in_list_order()
+    {
+        var queue = Lobby("configured");
+        var slow = new Item("slow", log) { FinishesAtOnce = false };
+        queue.AddIdle(slow);
+        queue.AddIdle(new Item("later", log));
+        RunFor(2f);
+        Assert.Empty(log);
+
+        start.Release = true;
+        RunFor(0.3f);
+        Assert.Empty(log);
+        RunFor(1f);
+        Assert.Equal(["configured", "slow"], log);
+        RunFor(2f);
+        Assert.Equal(["configured", "slow"], log);
+        slow.Finish();
+        RunFor(1f);
+        Assert.Equal(["configured", "slow", "later"], log);
+        Assert.DoesNotContain(queue.RuntimeScenarious, item => item is Item);
+    }
+
+    [Fact]
+    public void Priorities_put_items_behind_the_configured_ones_or_at_the_head()
+    {
+        var queue = Lobby("a", "b");
+        cycle.Busy = true;
+        start.Release = true;
+        Step(3);
+        queue.AddIdle(new Item("dynamic", log));
+        queue.AddIdle(new Item("high", log), isHighPriority: true);
+        queue.AddHighPriorityScenario(new Item("head1", log));
+        queue.AddHighPriorityScenario(new Item("head2", log));
+        Assert.Equal(
+            ["head2", "head1", "a", "b", "high", "dynamic"],
+            queue.RuntimeScenarious.Select(item => item is SceneItem scene ? scene.SceneObject.Name : item!.ToString())
+        );
+        cycle.Busy = false;
+        RunFor(5f);
+        Assert.Equal(["head2", "head1", "a", "b", "high", "dynamic"], log);
+    }
+
+    [Fact]
+    public void Busy_lobby_holds_the_queue_and_a_waiting_item_is_tested_again_in_later_passes()
+    {
+        var queue = Lobby();
+        start.Release = true;
+        cycle.Busy = true;
+        var waiting = new Item("waiting", log) { Ready = false };
+        queue.AddIdle(waiting);
+        var other = new Item("other", log);
+        queue.AddIdle(other);
+        RunFor(2f);
+        Assert.Empty(log);
+        cycle.Busy = false;
+        RunFor(1f);
+        Assert.Equal(["other"], log);
+        waiting.Ready = true;
+        RunFor(1f);
+        Assert.Equal(["other", "waiting"], log);
+    }
+
+    [Theory]
+    [InlineData(false, false, new[] { "running", "play" })]
+    [InlineData(true, true, new[] { "running", "play" })]
+    public void Starting_an_item_at_once_replaces_the_running_one_only_when_it_can_be_cancelled(
+        bool cancellable,
+        bool answer,
+        string[] order
+    )
+    {
+        var queue = Lobby();
+        start.Release = true;
+        var running = new Item("running", log, cancellable: cancellable) { FinishesAtOnce = false };
+        queue.AddIdle(running);
+        RunFor(1f);
+        Assert.Equal(["running"], log);
+
+        Assert.Equal(answer, queue.StartScenarioImmediate(new Item("play", log)));
+        RunFor(1f);
+        Assert.Equal(cancellable ? order : ["running"], log);
+        running.Finish();
+        RunFor(1f);
+        Assert.Equal(order, log);
+    }
+
+    [Fact]
+    public void A_holder_blocks_every_other_item_until_it_is_disposed()
+    {
+        var queue = Lobby();
+        start.Release = true;
+        Step(2);
+        var holder = new LobbyIdleScenarioHolder();
+        queue.AddIdle(new Item("after", log));
+        RunFor(3f);
+        Assert.Empty(log);
+        Assert.Same(holder, queue.ActiveScenario);
+        holder.Dispose();
+        RunFor(1f);
+        Assert.Equal(["after"], log);
+    }
+
+    [Fact]
+    public void A_failing_action_is_logged_and_does_not_block_the_queue()
+    {
+        var queue = Lobby();
+        start.Release = true;
+        queue.AddIdle(() => throw new InvalidOperationException("broken step"));
+        queue.AddIdle(new AsyncScenarioItem(_ => throw new InvalidOperationException("broken async step")));
+        queue.AddIdle(new Item("next", log));
+        RunFor(3f);
+        ExpectError("broken step");
+        ExpectError("broken async step");
+        ExpectError("Exception in");
+        Assert.Equal(["next"], log);
+        Assert.Empty(queue.RuntimeScenarious);
+    }
+
+    [Fact]
+    public void Items_added_while_the_queue_is_off_join_behind_the_configured_ones_when_it_comes_back()
+    {
+        var queue = Lobby("configured");
+        start.Release = true;
+        RunFor(1f);
+        Assert.Equal(["configured"], log);
+        queue.Enabled = false;
+        queue.AddHighPriorityScenario(new Item("late", log));
+        RunFor(2f);
+        Assert.Equal(["configured"], log);
+        queue.Enabled = true;
+        RunFor(2f);
+        Assert.Equal(["configured"], log);
+        // The start has long finished; the next add notices it and starts a pass.
+        queue.AddIdle(new Item("next", log));
+        RunFor(3f);
+        Assert.Equal(["configured", "configured", "late", "next"], log);
+    }
+
+    [Fact]
+    public void Play_waits_for_an_uncancellable_item_ignores_a_second_press_and_is_free_again_after_its_turn()
+    {
+        var queue = Lobby();
+        start.Release = true;
+        var popup = new Item("popup", log) { FinishesAtOnce = false };
+        queue.AddIdle(popup);
+        RunFor(1f);
+        var play = Spawn<BigPlayButton>();
+
+        play.HardClick();
+        play.HardClick();
+        Assert.True(play.IsClickPending);
+        Assert.Equal(2, queue.RuntimeScenarious.Count);
+        Assert.IsType<AsyncScenarioItem>(queue.RuntimeScenarious[0]);
+
+        popup.Finish();
+        RunFor(1f);
+        // With no level left to play the turn passes without a start check.
+        Assert.False(play.IsClickPending);
+        Assert.Empty(queue.RuntimeScenarious);
+        Assert.Null(queue.ActiveScenario);
+    }
+}

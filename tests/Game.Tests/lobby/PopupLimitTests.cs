@@ -1,0 +1,152 @@
+using Quillmere.Core.Dates;
+using Quillmere.Core.Flow;
+using Quillmere.Core.Json;
+using Quillmere.Core.Parameters;
+using Quillmere.Lobby.Scenarios;
+
+namespace Quillmere.Game.Tests.Lobby;
+
+public sealed class PopupLimitTests : GameFixture
+{
+    private sealed class Item : IScenarioItem
+    {
+        public int Runs;
+        public bool Ready = true;
+
+        public event Action<IScenarioItem>? ExecutionFinished;
+
+        public bool IsRemovable => false;
+
+        public bool CheckCondition() => Ready;
+
+        public void Execute()
+        {
+            Runs++;
+            ExecutionFinished?.Invoke(this);
+        }
+
+        public bool TryCancel() => false;
+    }
+
+    private static TagByPopupName Tags() =>
+        new()
+        {
+            tags =
+            [
+                new TagByPopupName.Tag { name = "offer", popupNames = ["freeBoostPopup"] },
+                new TagByPopupName.Tag { name = "rating", popupNames = ["RatingPopup"] },
+            ],
+        };
+
+    private static LimitPopupsScenarioPreprocessor Limiter(string idles = "{}")
+    {
+        Register(new GameParameters(new RuntimeServerJsonParameters(JSON.Parse($$"""{"idles": {{idles}}}"""))));
+        return new LimitPopupsScenarioPreprocessor(Tags());
+    }
+
+    private static void At(double seconds, DateTime start) => DateTimeProvider.Now = start.AddSeconds(seconds);
+
+    /// <summary>Runs the item if it is ready at that moment, and says whether it ran.</summary>
+    private static bool TryRun(IScenarioItem wrapped, double seconds, DateTime start)
+    {
+        At(seconds, start);
+        if (!wrapped.CheckCondition())
+            return false;
+        wrapped.Execute();
+        return true;
+    }
+
+    [Theory]
+    // No parameters: the common limit lets one limited item through per 10 s, and strictly after the window.
+    [InlineData("{}", "freeBoostPopup", new[] { 0.0, 5, 10, 11 }, new[] { true, false, false, true })]
+    // "default" is 3 per 60 s once the common limit allows every run.
+    [InlineData(
+        """{"popups": {"*": {"times": 100, "timeout": 1}}}""",
+        "unlisted",
+        new[] { 0.0, 15, 30, 45, 60, 61 },
+        new[] { true, true, true, false, false, true }
+    )]
+    // A tag with "times" but no "timeout" opens a new window on every run, so it never blocks.
+    [InlineData(
+        """{"popups": {"*": {"times": 100, "timeout": 1}, "offer": {"times": 1}}}""",
+        "freeBoostPopup",
+        new[] { 0.0, 2, 4 },
+        new[] { true, true, true }
+    )]
+    // A tag with "timeout" but no "times" is unlimited.
+    [InlineData(
+        """{"popups": {"*": {"times": 100, "timeout": 1}, "rating": {"timeout": 3600}}}""",
+        "RatingPopup",
+        new[] { 0.0, 2, 4, 6 },
+        new[] { true, true, true, true }
+    )]
+    public void Limited_popups_run_within_their_tag_and_the_common_window(
+        string idles,
+        string popupName,
+        double[] moments,
+        bool[] ran
+    )
+    {
+        var limiter = Limiter(idles);
+        var start = Clock.Now.AddDays(1);
+        var results = moments.Select(at => TryRun(limiter.ProcessByName(new Item(), popupName), at, start)).ToArray();
+        Assert.Equal(ran, results);
+    }
+
+    [Fact]
+    public void Items_without_a_popup_name_are_not_limited_and_tags_limit_without_being_dropped()
+    {
+        var limiter = Limiter();
+        var plain = new Item();
+        Assert.Same(plain, limiter.ProcessByName(plain, null));
+        Assert.Same(plain, limiter.ProcessByName(plain, ""));
+
+        var tagged = new Item();
+        var byTag = limiter.ProcessByTag(tagged, "offer");
+        limiter.OnOpenPopupStarted("offer");
+        var start = Clock.Now.AddDays(1);
+        Assert.True(TryRun(byTag, 0, start));
+        Assert.Equal(1, tagged.Runs);
+        Assert.False(TryRun(limiter.ProcessByTag(new Item(), null), 1, start), "the common limit still counts");
+    }
+
+    [Fact]
+    public void Opening_a_popup_drops_every_queued_item_of_that_popup_without_running_it()
+    {
+        var limiter = Limiter("""{"popups": {"*": {"times": 100, "timeout": 1}}}""");
+        var items = new[] { new Item(), new Item(), new Item() };
+        var wrapped = items.Select(item => limiter.ProcessByName(item, "RatingPopup")).ToArray();
+        var other = new Item { Ready = false };
+        var otherWrapped = limiter.ProcessByName(other, "freeBoostPopup");
+
+        limiter.OnOpenPopupStarted("RatingPopup");
+
+        var finished = 0;
+        foreach (var item in wrapped)
+        {
+            item.ExecutionFinished += _ => finished++;
+            Assert.True(item.CheckCondition());
+            item.Execute();
+        }
+        Assert.Equal((3, 0), (finished, items.Sum(item => item.Runs)));
+        Assert.False(otherWrapped.CheckCondition());
+        Assert.True(otherWrapped.IsRemovable);
+    }
+
+    [Fact]
+    public void A_full_window_is_not_ready_without_asking_the_item()
+    {
+        var limiter = Limiter();
+        var start = Clock.Now.AddDays(1);
+        Assert.True(TryRun(limiter.ProcessByName(new Item(), "a"), 0, start));
+
+        var asked = 0;
+        var waiting = limiter.ProcessByName(
+            new SimpleScenarioItem(() => asked++ > -1, () => { }, isRemovable: false, isPopupScenario: true),
+            "a"
+        );
+        At(1, start);
+        Assert.False(waiting.CheckCondition());
+        Assert.Equal(0, asked);
+    }
+}

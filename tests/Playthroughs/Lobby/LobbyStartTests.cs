@@ -1,0 +1,72 @@
+using Quillmere.Core.Rewards;
+using Quillmere.Data.Wallet;
+using Quillmere.Level.Cycle;
+using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Views;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
+using Quillmere.Startup.Scenes;
+
+namespace Quillmere.Playthroughs.Lobby;
+
+/// <summary>The whole game, headless: the lobby opens through its start, Play waits its turn, won rewards fly home.</summary>
+public sealed class LobbyStartTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-lobby-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    private static bool InLobby() => Scene.Active.Name == "Lobby" && !D.I<SceneLoaderManager>().IsLoading;
+
+    [Fact]
+    public void The_lobby_opens_through_its_start_and_a_won_levels_rewards_fly_to_their_counters_on_return()
+    {
+        using var driver = new Driver(
+            new PilotOptions
+            {
+                Data = data,
+                Offline = true,
+                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
+            }
+        );
+        BootVerb.Boot(driver, []);
+        Assert.False(Scene.Find<VeskalLobbyStartScenario>()!.IsExecuting);
+        Assert.Same(Scene.Find<BigPlayButton>(), S.DI<Quillmere.Level.Flow.IPlayButton>());
+
+        driver.Tap("Play");
+        driver.WaitUntil(
+            () =>
+                Scene.Active.Name == "InGame"
+                && Scene.Find<InGameCycleController>()?.CurrentState == InGameState.Resumed,
+            "the level to run"
+        );
+        driver.Application.Invoke(() => S.DI<Quillmere.Level.Flow.IInGameWinPopup>().OpenPopup());
+        driver.WaitUntil(() => driver.Describe().Contains("Victory!"), "the win screen");
+        driver.Wait(0.5f);
+        var gold = D.I<BaseResourcesController>().GetResourceUserData("gold")!.Value;
+        // No battle was fought, so the screen won nothing: record what a fought level would have handed back.
+        var passer = (D.I<Quillmere.Level.ILobbyToInGamePasser>() as Quillmere.Level.Loading.LobbyToInGamePasser)!;
+        driver.Application.Invoke(() =>
+            passer.InGameRewards = [
+                new SimpleRewardView("gold", Sprite.Find("icons/gold"), "gold", 25),
+                new SimpleRewardView("star", Sprite.Find("icons/star"), "star", 1),
+            ]
+        );
+
+        driver.Tap("To the village");
+        driver.WaitUntil(InLobby, "the lobby");
+        var flight = Scene.Find<InGameToLobbyRewardAnimation>()!;
+        driver.WaitUntil(() => flight.IsAnimationRunned, "the rewards to fly");
+        driver.Wait(0.6f);
+        driver.Screenshot("lobby_reward_return");
+        driver.WaitUntil(() => flight.IsBusy && !flight.IsAnimationRunned, "the rewards to land");
+        Assert.Empty(passer.InGameRewards);
+        Assert.True(D.I<BaseResourcesController>().GetResourceUserData("gold")!.Value >= gold);
+
+        // Once the flight has landed the lobby is quiet again and Play leads into the next level.
+        driver.Wait(0.5f);
+        driver.Tap("Play");
+        driver.WaitUntil(() => Scene.Active.Name == "InGame", "the next level");
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+}
