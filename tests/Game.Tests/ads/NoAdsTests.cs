@@ -6,6 +6,7 @@ using Quillmere.Game.Tests.Shop;
 using Quillmere.Net.Profile;
 using Quillmere.Platform.Ads;
 using Quillmere.Shop.Billing;
+using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Game.Tests.Ads;
 
@@ -90,5 +91,44 @@ public sealed class NoAdsTests : ShopFixture
 
         Assert.Equal((true, true), Allowed);
         Assert.False(PersistentPrefsManager.Instance.HasKey(AdvertisementDisableController.NO_ADS_BOUGHT_PREF));
+    }
+}
+
+public sealed class AdsTicketTests : ShopFixture
+{
+    private void ShowTickets() =>
+        Register<IUIFreezeResourceController>(
+            new UIResourceFreezer(new GemResourceRepresentation(Player.Resources, RemoveAdsHandler.TICKET_RESOURCE))
+        );
+
+    private bool? Spend(RemoveAdsHandler handler)
+    {
+        bool? spent = null;
+        handler.TryRemoveAds(result => spent = result);
+        RunUntil(() => spent is not null);
+        return spent;
+    }
+
+    [Fact]
+    public void A_ticket_stands_in_for_an_advertisement_until_none_are_left()
+    {
+        ShowTickets();
+        Player.Grant(RemoveAdsHandler.TICKET_RESOURCE, 1);
+        var handler = new RemoveAdsHandler();
+
+        Assert.True(handler.CanRemoveAds);
+        Assert.True(Spend(handler));
+        Assert.Equal(0, Player.Count(RemoveAdsHandler.TICKET_RESOURCE));
+        Assert.False(handler.CanRemoveAds);
+        Assert.False(Spend(handler));
+        Assert.Equal(0, Player.Count(RemoveAdsHandler.TICKET_RESOURCE));
+    }
+
+    [Fact]
+    public void Without_the_ticket_counter_no_ticket_can_be_spent_whatever_the_player_owns()
+    {
+        Player.Grant(RemoveAdsHandler.TICKET_RESOURCE, 3);
+
+        Assert.False(new RemoveAdsHandler().CanRemoveAds);
     }
 }
