@@ -84,6 +84,20 @@ public sealed class NoAdsTests : ShopFixture
     }
 
     [Fact]
+    public void The_button_that_sells_the_removal_hides_once_it_is_bought()
+    {
+        var button = new SceneObject("NoAdsButton");
+        button.AddComponent<EnableWhenAdsEnabled>();
+        Step(2);
+        Assert.True(button.ActiveSelf);
+
+        Store.Pay("gold_pack_3");
+        Step(3);
+
+        Assert.False(button.ActiveSelf);
+    }
+
+    [Fact]
     public void Other_purchases_leave_advertising_alone()
     {
         Store.Pay(MoneyPack);
