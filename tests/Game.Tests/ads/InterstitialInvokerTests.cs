@@ -1,6 +1,8 @@
 using Quillmere.Ads;
 using Quillmere.Ads.Interstitial;
 using Quillmere.Core.Dates;
+using Quillmere.Level;
+using Quillmere.Level.Loading;
 using Quillmere.Net.Profile;
 using Quillmere.Net.Profile.Records;
 
@@ -88,5 +90,62 @@ public sealed class InterstitialInvokerTests : AdsFixture
 
         Assert.True(routine.IsDone);
         Assert.Equal(0, Shows);
+    }
+
+    [Theory]
+    [InlineData("{}", false)]
+    [InlineData("""{ "minLvlForPrelose": 1 }""", true)]
+    [InlineData("""{ "minSessionsForPrelose": 1 }""", true)]
+    [InlineData("""{ "minLvlForPrelose": 2, "minSessionsForPrelose": 2 }""", false)]
+    public void The_interstitial_before_a_loss_offer_waits_for_its_level_or_sessions(string interstitials, bool allowed)
+    {
+        Configure(interstitials);
+        Register(policy);
+
+        Assert.Equal(allowed, new SceneObject("Prelose").AddComponent<InGamePreloseInterstitialCondition>().Check());
+    }
+
+    [Fact]
+    public void Moved_before_the_win_popup_the_leaving_interstitial_shows_only_from_the_scenario_step()
+    {
+        Configure("""{ "minLvlForInGame": 1, "toLobbyBeforeWin": true }""");
+        Register(policy);
+        Register(invoker);
+        var steps = new SceneObject("Steps");
+        var condition = steps.AddComponent<ToLobbyInterstitialCondition>();
+        var step = steps.Add<InterstitialInGameAction>(("type", InterstitialType.ToLobby), ("condition", condition));
+
+        Leave();
+        Assert.Equal(0, Shows);
+
+        var routine = CoroutineRunner.ImmortalInstance.Run(step.Do());
+        Step();
+        Ads.DisplayInterstitial();
+        RunUntil(() => routine.IsDone);
+        Assert.Equal(1, Shows);
+    }
+
+    [Theory]
+    [InlineData(Match3DInGameType.Duel, "duel_int")]
+    [InlineData(Match3DInGameType.Regular, "base_int")]
+    public void A_validator_takes_the_location_of_the_kind_of_level_played(Match3DInGameType kind, string location)
+    {
+        Register<ILobbyToInGamePasser>(new LobbyToInGamePasser(null) { InGameType = kind });
+        var validator = Spawn<InGameAdsAvailabilityValidator>(
+            ("location", "base_int"),
+            (
+                "locationSettings",
+                new[]
+                {
+                    new InGameAdsAvailabilityValidator.LocationByInGameType
+                    {
+                        type = Match3DInGameType.Duel,
+                        location = "duel_int",
+                    },
+                }
+            )
+        );
+
+        Assert.Equal(location, validator.Location);
     }
 }
