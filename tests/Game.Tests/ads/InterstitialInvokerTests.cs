@@ -1,6 +1,8 @@
 using Quillmere.Ads;
 using Quillmere.Ads.Interstitial;
 using Quillmere.Core.Dates;
+using Quillmere.Core.Json;
+using Quillmere.Core.Parameters;
 using Quillmere.Level;
 using Quillmere.Level.Loading;
 using Quillmere.Net.Profile;
@@ -147,5 +149,29 @@ public sealed class InterstitialInvokerTests : AdsFixture
         );
 
         Assert.Equal(location, validator.Location);
+    }
+
+    [Theory]
+    [InlineData("{}", 2)]
+    [InlineData("""{ "winPopupAdMultiplier": 3 }""", 3)]
+    public void The_win_popup_button_names_the_multiplier_of_the_parameters(string parameters, int multiplier)
+    {
+        Register(new GameParameters(new RuntimeServerJsonParameters(JSON.Parse(parameters))));
+        var label = new SceneObject("Text", rect: true).AddComponent<Label>();
+
+        var provider = Spawn<WinPopupAdMultiplierProvider>(("addBtnText", label));
+
+        Assert.Equal(multiplier, provider.Multiplier);
+        Assert.Equal(Localization.Format("take_xN", multiplier), label.Text);
+        Assert.Same(provider, S.DI<WinPopupAdMultiplierProvider>());
+    }
+
+    [Fact]
+    public void Without_the_removal_of_advertisements_in_the_game_the_no_ads_rule_lets_them_through()
+    {
+        var validator = new SceneObject("Validator").AddComponent<Quillmere.Ads.Removal.NoAdsBoughtValidator>();
+        validator.Initialize(new Quillmere.Ads.Rewarded.Validators.AdsAvailabilityValidator.ValidationParameters());
+
+        Assert.True(validator.Validate());
     }
 }

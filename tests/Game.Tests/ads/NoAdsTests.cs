@@ -98,6 +98,18 @@ public sealed class NoAdsTests : ShopFixture
     }
 
     [Fact]
+    public void Validators_refuse_advertisements_once_the_removal_is_bought_()
+    {
+        var validator = new SceneObject("Validator").AddComponent<NoAdsBoughtValidator>();
+        validator.Initialize(new Quillmere.Ads.Rewarded.Validators.AdsAvailabilityValidator.ValidationParameters());
+        Assert.True(validator.Validate());
+
+        Store.Pay("gold_pack_3");
+        Step(3);
+        Assert.False(validator.Validate());
+    }
+
+    [Fact]
     public void Other_purchases_leave_advertising_alone()
     {
         Store.Pay(MoneyPack);
