@@ -8,6 +8,7 @@ using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
 using Quillmere.Data.Wiring;
 using Quillmere.Engine.Hosting;
+using Sales;
 
 namespace Quillmere.Game.Tests.Support;
 
@@ -19,6 +20,11 @@ public sealed class PlayerData
     {
         if (Storage.FindShipped(DBFileNames.Gems) is null)
             File.Copy(BuiltCatalogue, Path.Combine(Storage.ShippedPath, DBFileNames.Gems));
+        if (Storage.FindShipped(OfferModelVersionUtility.FILE_NAME) is null)
+            File.Copy(
+                Path.Combine(Path.GetDirectoryName(BuiltCatalogue)!, OfferModelVersionUtility.FILE_NAME),
+                Path.Combine(Storage.ShippedPath, OfferModelVersionUtility.FILE_NAME)
+            );
         if (D.I<IGEModulesFactory>() is null)
             ComponentProvider.RegisterComponent<IGEModulesFactory>(new VeskalGEModulesFactory());
         if (D.I<ModelFactoryProvider>() is null)

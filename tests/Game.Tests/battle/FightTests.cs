@@ -3,9 +3,15 @@ using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Weapons;
 using Quillmere.Core.EventIds;
+using Quillmere.Data.Catalogue;
+using Quillmere.Data.Products;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
+using Quillmere.Level.Resources;
+using Quillmere.Level.Restore;
+using Quillmere.Level.Results;
+using Quillmere.Level.Services;
 
 namespace Quillmere.Game.Tests.Battle;
 
@@ -226,5 +232,67 @@ public sealed class FightTests : LevelFixture
         Assert.Equal([(toads[0], true), (toads[1], true)], defeated);
         Assert.Equal(0, dying);
         Assert.Equal([toads[2], boss], level.Waves.CurrentWave!.LivingEnemies);
+    }
+
+    [Fact]
+    public void A_revive_received_in_the_popup_heals_the_castle_and_clears_the_raiders_at_the_gate_once()
+    {
+        var level = Start(Wave(("toad", 2)));
+        level.Controller.SceneObject.AddComponent<FakeEnemyDamager>();
+        CastleOnly(level);
+        level.Hero.Walking = true;
+        RunUntil(() => level.Waves.CurrentWave is { LivingEnemies.Count: 2 });
+        var living = level.Waves.CurrentWave!.LivingEnemies;
+        var (near, far) = (living[0], living[1]);
+        near.SceneObject.Transform.Position = new Vector3(0f, 3f, 0f);
+        far.SceneObject.Transform.Position = new Vector3(0f, 6f, 0f);
+        var hit = level.CastleHealth.GetDamageBy(new DamageDescription { damage = 20 });
+        while (hit.MoveNext()) { }
+        Assert.True(level.CastleHealth.Value < level.CastleHealth.MaxValue);
+
+        var popup = new SceneObject("Revive", level.Root.Transform);
+        popup.AddComponent<ServiceResolver>();
+        var revive = popup.AddComponent<InGameProductRestoringPopup>();
+        var product = new ProductModel(-1, "revive_ads");
+        product.modifications.Add(
+            new UDModification(-1, product.Name)
+            {
+                model_name = "resource",
+                model_name_id = "castle",
+                field_name = "count",
+                field_delta = 1,
+            }
+        );
+        revive.OnPurchaseCompleted(product, InGameProductRestoringType.ads);
+
+        Assert.Equal(level.CastleHealth.MaxValue, level.CastleHealth.Value);
+        Assert.Equal([far], level.Waves.CurrentWave!.LivingEnemies);
+        hit = level.CastleHealth.GetDamageBy(new DamageDescription { damage = 20 });
+        while (hit.MoveNext()) { }
+        revive.OnPurchaseCompleted(product, InGameProductRestoringType.ads);
+        Assert.True(level.CastleHealth.Value < level.CastleHealth.MaxValue);
+    }
+
+    [Fact]
+    public void The_continue_popup_gives_its_amounts_back_only_for_a_watched_advertisement()
+    {
+        var level = Start(Wave(("toad", 1)));
+        CastleOnly(level);
+        var hit = level.CastleHealth.GetDamageBy(new DamageDescription { damage = 20 });
+        while (hit.MoveNext()) { }
+        var hurt = level.CastleHealth.Value;
+
+        var popup = new SceneObject("Continue", level.Root.Transform);
+        popup.AddComponent<ServiceResolver>();
+        var proceed = popup.AddComponent<InGameAdsPopup>();
+        var castle = level.CastleLife.ResourceName;
+        proceed.ObjectiveInit([new InGameResourceAmountPair { resource = castle, amount = 1 }]);
+        Assert.Equal(castle, proceed.Rewards.Single().resource);
+
+        proceed.OnWatch(false);
+        Assert.Equal(hurt, level.CastleHealth.Value);
+        proceed.OnWatch(true);
+        Assert.Equal(level.CastleHealth.MaxValue, level.CastleHealth.Value);
+        Assert.Equal(700, InGameAdsPopup.Price);
     }
 }

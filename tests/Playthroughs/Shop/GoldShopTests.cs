@@ -47,14 +47,8 @@ public sealed class GoldShopTests : IDisposable
         return driver;
     }
 
-    // The lobby has no way into the shop yet, so the test puts the shop's template on screen itself.
-    private static void OpenShop(Driver driver)
-    {
-        var canvas = new SceneObject("shopCanvas", rect: true).AddComponent<Canvas>();
-        canvas.SortingOrder = 100;
-        EngineObject.Instantiate(Resources.Load<SceneObject>("shop/ShopPopup")!, canvas.Transform);
-        driver.Wait(0.5f);
-    }
+    // The way a player goes: the "+" at the end of the gold counter.
+    private static void OpenShop(Driver driver) => driver.Tap("gold/plus");
 
     private static int Gold() => D.I<BaseResourcesController>()!.GetResourceUserData("gold")!.Value;
 }

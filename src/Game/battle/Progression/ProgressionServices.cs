@@ -6,6 +6,7 @@ using Quillmere.Battle.Progression.Skills;
 using Quillmere.Battle.Progression.Weapons;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
+using Quillmere.Data.Wallet;
 
 namespace Quillmere.Battle.Progression;
 
@@ -26,7 +27,13 @@ public static class ProgressionServices
         if (D.I<ILootManager>() is null && prefs is not null)
         {
             var loot = Resources.Load<LootCollection>(LootCollectionPath) ?? new LootCollection();
-            ComponentProvider.RegisterComponent<ILootManager>(new LootUpgradeManager(loot, prefs, hero));
+            var resources = D.I<BaseResourcesController>();
+            var inventory = new LootUpgradeManager(loot, prefs, hero, resources);
+            ComponentProvider.RegisterComponent<ILootManager>(inventory);
+            ComponentProvider.RegisterComponent(new LootHelper(inventory, inventory.UpgradeController));
+            ComponentProvider.RegisterComponent<ILootChestGenerator>(
+                new LootChestGenerator(inventory, loot.ModelNames, prefs)
+            );
         }
         if (D.I<SkillsController>() is null && prefs is not null)
         {

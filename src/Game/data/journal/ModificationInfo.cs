@@ -16,6 +16,7 @@ public sealed class ModificationInfo
             new(typeof(ResourceModel), "resource", "Resources"),
             new(typeof(PersistentPrefModel), "persistentPref", PersistentPrefModel.MODEL_TABLE_NAME),
             new(typeof(Quillmere.Level.Models.LevelModel), "LevelModel", "Levels"),
+            new(typeof(Sales.OfferModel), "OfferModel", "Offers"),
         ]
     );
 

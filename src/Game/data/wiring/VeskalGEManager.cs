@@ -36,6 +36,7 @@ public sealed class VeskalGEManager : CommonGEManager
             ),
             new LevelModelProvider(),
             new WeaponGEModelProvider(LobbyWeaponDataCollection.Instance),
+            new Sales.OfferModelProvider(),
         ];
         return GEModulesFactory.CreateCompositeModelProvider(
             sources.SelectMany(source => source.SupportedTypes, (source, type) => (type, source)).ToDictionary()

@@ -14,5 +14,6 @@ public sealed class VeskalGEModulesFactory : GEModulesFactory
             new(typeof(PersistentPrefModel), typeof(PersistentPrefUserData), PersistentPrefUserData.UD_TABLE_NAME),
             new(typeof(LevelModel), typeof(LevelModelUserData), "levels"),
             new(typeof(WeaponGEModel), typeof(WeaponGEModelUserData), "weapons"),
+            new(typeof(Sales.OfferModel), typeof(Sales.OfferUserData), "offers"),
         ];
 }

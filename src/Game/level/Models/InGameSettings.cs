@@ -13,6 +13,8 @@ public sealed class InGameSettings : Asset
     public float touchUpDistance = 0.3f;
     public int layerAddedValue = 50;
     public int layerAddStep = 10;
+    public Vector3 fixedScale = Vector3.One;
+    public Quillmere.Level.Board.Holders.BlockHolderSettings? defaultHolderSettings;
 
     public int MatchSize => matchSize;
     public int DefaultTimeToPlay => defaultTimeToPlay;

@@ -15,6 +15,9 @@ public abstract class BaseProductController : Component, IValueObservable<Produc
     public bool InitOnAwake = true;
 
     protected bool isProductModelInited;
+
+    /// <summary>Something else grants the goods, such as the reward presenter: the controller only takes the price.</summary>
+    [Authored]
     protected bool modificationsAppliedElsewhere;
     protected ProductModel? product;
 

@@ -202,7 +202,7 @@ public abstract class Loader : Component
         );
     }
 
-    protected virtual void RegisterOfferManager() { }
+    protected virtual void RegisterOfferManager() => ComponentProvider.RegisterComponent(new Sales.OfferManager());
 
     protected virtual IAssetBundleLoader CreateImmortalBundlesLoader() =>
         new AssetBundleLoader(

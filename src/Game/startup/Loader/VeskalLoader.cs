@@ -1,3 +1,4 @@
+using Quillmere.Ads.Interstitial;
 using Quillmere.Core.Identifiers;
 using Quillmere.Core.Status;
 using Quillmere.Data;
@@ -39,6 +40,7 @@ public sealed class VeskalLoader : Loader
         ComponentProvider.RegisterComponent<IMergeDirectionProvider>(new MergeDirectionProviderByRank());
         ComponentProvider.RegisterComponent(new FocusGroupProductsLoader());
         ComponentProvider.RegisterComponent<IGEModulesFactory>(new VeskalGEModulesFactory());
+        ComponentProvider.RegisterComponent(new InterstitialAdsManager());
     }
 
     protected override ModelFactoryProvider CreateModelFactoryProvider()

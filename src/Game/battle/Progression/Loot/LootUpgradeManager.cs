@@ -1,5 +1,6 @@
 using Quillmere.Battle.Hero;
 using Quillmere.Data.Prefs;
+using Quillmere.Data.Wallet;
 
 namespace Quillmere.Battle.Progression.Loot;
 
@@ -14,6 +15,9 @@ public interface ILootManager
 
     IEnumerable<Loot> Used { get; }
     IEnumerable<Loot> Collected { get; }
+
+    /// <summary>Pays for levels; null when the game has no resources to pay with.</summary>
+    ILootUpgradeController? UpgradeController { get; }
 
     Loot? Collect(string modelName, LootRank rank, int level);
     void Equip(int id);
@@ -36,7 +40,14 @@ public sealed class LootUpgradeManager : ILootManager, IEffectProvider
     private readonly HashSet<int> newItems = [];
     private readonly Dictionary<int, Loot> collected = [];
 
-    public LootUpgradeManager(LootCollection collection, PersistentPrefsManager prefs, IHero? hero)
+    public const string CommonResourceName = "gold";
+
+    public LootUpgradeManager(
+        LootCollection collection,
+        PersistentPrefsManager prefs,
+        IHero? hero,
+        BaseResourcesController? resources = null
+    )
     {
         loots = collection;
         storage = new LootStorage(prefs, PREFS_KEY);
@@ -48,7 +59,11 @@ public sealed class LootUpgradeManager : ILootManager, IEffectProvider
                 usedIds.Add(id);
         newItems.UnionWith(storage.NewItems);
         hero?.RegisterEffectProvider(this);
+        if (resources is not null)
+            UpgradeController = new LootUpgradeHandler(resources, CommonResourceName, loots.ModelNames, Upgrade);
     }
+
+    public ILootUpgradeController? UpgradeController { get; }
 
     public event Action<Loot>? EquipEvent;
     public event Action<Loot>? UnequipEvent;

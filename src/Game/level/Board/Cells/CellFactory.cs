@@ -1,0 +1,39 @@
+using Quillmere.Level.Board.Blocks;
+using Quillmere.Level.Services;
+
+namespace Quillmere.Level.Board.Cells;
+
+/// <summary>Hands out the board's cells and announces each one, so their blocks are watched.</summary>
+[Service(typeof(CellFactory))]
+public sealed class CellFactory : PooledElementFactory<Cell>, IInGameHoldersCreator
+{
+    public event Action<IBlockHolder>? HolderCreationEvent;
+
+    protected override void OnMade(Cell made)
+    {
+        made.SceneObject.Name = Template?.SceneObject.Name ?? "Cell";
+        HolderCreationEvent?.Invoke(made);
+    }
+}
+
+/// <summary>The cells and update elements of a board laid out in the scene.</summary>
+public interface ICellsProvider
+{
+    int Cols { get; }
+    Cell[] Cells { get; }
+}
+
+[Service(typeof(ICellsProvider))]
+public sealed class CellsProvider : Component, ICellsProvider
+{
+    [Authored]
+    private int cols = 6;
+
+    [Authored]
+    private Cell[] cells = [];
+
+    public int Cols => cols;
+    public Cell[] Cells => cells;
+
+    protected override void OnCreate() => this.RequireServiceResolver();
+}

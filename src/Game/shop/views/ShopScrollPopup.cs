@@ -1,0 +1,100 @@
+using System.Globalization;
+using Quillmere.Core.Parameters;
+using Quillmere.Net.Profile;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Shop.Views;
+
+/// <summary>
+/// The shop: one tier of packs, chosen by what the player pays on average against the thresholds of the game parameter
+/// "shop", and a button that shows the full list of packs instead.
+/// </summary>
+public sealed class ShopScrollPopup : EngineUIPopup
+{
+    public const string TIER_SETTINGS_KEY = "shop";
+
+    [Authored]
+    private SceneObject? fullPacksList;
+
+    [Authored]
+    private List<ShopPopupTier> shopTiers = [];
+
+    [Authored]
+    private SceneObject?[] defaultPacks = [];
+
+    public event Action<SceneObject?>? OnMoreButtonClicked;
+
+    public int ShownTier { get; private set; } = -1;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (fullPacksList.Exists())
+            fullPacksList.SetActive(true);
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (ValidateTierPacks())
+            ShowFirstPacks();
+    }
+
+    public bool ValidateTierPacks()
+    {
+        var configured = shopTiers is { Count: > 0 };
+        foreach (var pack in defaultPacks)
+            if (pack.Exists())
+                pack.SetActive(!configured);
+        return configured;
+    }
+
+    public void ShowFirstPacks()
+    {
+        var settings = D.I<GameParameters>()?.Data[TIER_SETTINGS_KEY] ?? GameParametersCollection.empty;
+        var average = D.I<IUserProfileController>()?.UserProfile.AverageOrderValue ?? 0f;
+        var tier = ChooseTier(settings, shopTiers.Count, average);
+        HideAll();
+        ShownTier = tier;
+        if (tier < shopTiers.Count && shopTiers[tier].Exists())
+            shopTiers[tier].SetVisibility(true);
+    }
+
+    /// <summary>The highest tier whose threshold lies below the average payment; tier 0 when none does.</summary>
+    public static int ChooseTier(GameParametersCollection settings, int tiers, float average)
+    {
+        if (settings.Count == 0)
+        {
+            Log.Warning("GameParameters hasn't tier settings!");
+            return 0;
+        }
+        if (settings.Count != tiers)
+            Log.Warning("JSON Settings for and tiers popup tier settings has different size!");
+        for (var i = tiers - 1; i >= 0; i--)
+        {
+            var text = settings.GetString(i, "0.0");
+            if (!decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var threshold))
+                threshold = 0m;
+            if (threshold < (decimal)average)
+                return i;
+        }
+        return 0;
+    }
+
+    public void HideAll()
+    {
+        for (var i = shopTiers.Count - 1; i >= 0; i--)
+            if (shopTiers[i].Exists())
+                shopTiers[i].SetVisibility(false);
+        if (fullPacksList.Exists())
+            fullPacksList.SetActive(false);
+    }
+
+    public void OnMoreOffersButtonClick()
+    {
+        HideAll();
+        if (fullPacksList.Exists())
+            fullPacksList.SetActive(true);
+        OnMoreButtonClicked?.Invoke(fullPacksList);
+    }
+}

@@ -1,0 +1,74 @@
+using Quillmere.Battle.Army;
+using Quillmere.Battle.Hero;
+using Quillmere.Battle.UnitViews;
+using Quillmere.Data.Wallet;
+using Quillmere.Level.Cycle;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
+
+namespace Quillmere.Playthroughs.Battle;
+
+/// <summary>The whole game, headless: the castle falls, is bought back for gold, falls again and the level is lost.</summary>
+public sealed class ReviveBattleTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-revive-battle-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    private static void Raze(Driver driver) =>
+        driver.Application.Invoke(() =>
+        {
+            foreach (var health in Scene.FindAll<AllyHealth>())
+                if (!health.IsDead)
+                    CoroutineRunner.ImmortalInstance.RunCoroutine(
+                        health.GetDamageBy(new DamageDescription { damage = health.MaxValue * 10 })
+                    );
+        });
+
+    [Fact]
+    public void A_fallen_castle_bought_back_fights_on_and_the_second_fall_loses_the_level()
+    {
+        using var driver = new Driver(
+            new PilotOptions
+            {
+                Data = data,
+                Offline = true,
+                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
+            }
+        );
+        BootVerb.Boot(driver, []);
+        driver.Application.Invoke(() => D.I<BaseResourcesController>().SetResourceValue("gold", 1000));
+        driver.Tap("Play");
+        driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: true }, "the backpack");
+        driver.Tap("Fight!");
+        driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: false }, "the fight");
+        driver.Wait(2f);
+
+        Raze(driver);
+        driver.WaitUntil(() => driver.Describe().Contains("The castle has fallen!"), "the revive offer", 20f);
+        driver.Wait(0.5f);
+        driver.Screenshot("army_revive");
+        driver.Tap("700");
+        driver.WaitUntil(
+            () => Scene.Find<InGameCycleController>()?.CurrentState == InGameState.Resumed,
+            "the fight to go on"
+        );
+        Assert.Equal(300, D.I<BaseResourcesController>().GetResourceUserData("gold")!.Value);
+        var weapons = Scene.Find<WeaponsHealthObserver>()!;
+        Assert.Equal(weapons.MaxValue, weapons.Value);
+        driver.Wait(2f);
+
+        // The revive may have swept the whole wave away; then the backpack comes before the next one.
+        if (Scene.Find<BackPackViewTD>() is { IsOpened: true })
+        {
+            driver.Tap("Fight!");
+            driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: false }, "the next fight");
+            driver.Wait(2f);
+        }
+        Raze(driver);
+        // No second revive: the level is lost and leads back to the village.
+        driver.WaitUntil(() => Scene.Active.Name == "Lobby", "the lobby", 30f);
+        var result = D.I<Quillmere.Level.ILobbyToInGamePasser>().LastInGameResultEventArgs;
+        Assert.Equal("LoseScenario.lose", result?.GetArg("eventId"));
+    }
+}

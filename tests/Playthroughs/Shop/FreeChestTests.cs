@@ -1,0 +1,43 @@
+using System.Text.Json.Nodes;
+using Quillmere.Data.Wallet;
+using Quillmere.Engine.Playing;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
+using Quillmere.Shop.Chest;
+
+namespace Quillmere.Playthroughs.Shop;
+
+/// <summary>The whole game: the shop opened from the gold counter's plus, and its free chest taken once.</summary>
+public sealed class FreeChestTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-chest-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    [Fact]
+    public void The_free_chest_flies_its_gold_to_the_counter_and_then_waits_a_day()
+    {
+        using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
+        BootVerb.Boot(driver, new JsonObject());
+        var before = Gold();
+
+        driver.Tap("gold/plus");
+        driver.WaitUntil(() => ScreenReader.Shows("Free Chest"), "the shop");
+        // A double tap takes the chest once.
+        var take = ScreenReader.Find("chest/take")!.Position;
+        driver.Hand.Tap(take);
+        driver.Hand.Tap(take);
+        driver.WaitUntil(() => Gold() == before + 150, "the chest's gold", 10f);
+        driver.Tap("claim");
+        // The counter holds the old amount while the coins fly, and counts up to the new one once they land.
+        driver.WaitUntil(() => ScreenReader.Shows((before + 150).ToString()), "the counter counting up", 15f);
+        driver.WaitUntil(() => ScreenReader.Shows("Next gift in"), "the chest's countdown", 15f);
+
+        Assert.Equal(before + 150, Gold());
+        Assert.Null(ScreenReader.Find("chest/take"));
+        Assert.True(Scene.FindAll(typeof(FreeChestController)) is [FreeChestController { Value: false }]);
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    private static int Gold() => D.I<BaseResourcesController>()!.GetResourceUserData("gold")!.Value;
+}
