@@ -7,6 +7,7 @@ public sealed class ProductModelFactory(IReadOnlyDictionary<string, Type> custom
     : ModelFactory,
         IModificationFilter
 {
+    // A literal product name, not a note: products named so are built with the dynamic behaviour.
     private static readonly IReadOnlyList<string> dynamicProductNames = ["TODO"];
 
     private readonly HashSet<IModificationFilter> filters = [];

@@ -7,16 +7,10 @@ namespace Quillmere.UI.Audio;
 /// A clip that comes from a bundle when first needed, and can be let go again. It plays with the mute of the music or of the
 /// effects, read again at each start, so a sound that loads late is never louder than the player wants.
 /// </summary>
-public class AssetBundleSound : AbstractSound
+public class AssetBundleSound : SourceSound
 {
     [Authored]
     protected AssetReference link = new();
-
-    [Authored]
-    protected SoundSource? source;
-
-    [Authored]
-    protected string _shortName = "";
 
     [Authored]
     protected bool isMusic;
@@ -25,52 +19,16 @@ public class AssetBundleSound : AbstractSound
     protected bool keepInMemory;
 
     [Authored]
-    protected float delayInSeconds;
-
-    [Authored]
     protected bool needMute;
 
     protected Routine? loading;
     protected AudioManager? audioManager;
     private GameSettings? gameSettings;
-    private float _defaultVolume;
-
-    public override string shortName
-    {
-        get => _shortName;
-        set => _shortName = value;
-    }
 
     /// <summary>A sound without a link needs nothing and counts as loaded.</summary>
     public override bool isLoaded => link.IsEmpty || (Source is { Clip: not null } && loading is not { IsDone: false });
 
-    public override bool isPlaying => Source?.IsPlaying ?? false;
-
-    public override bool mute
-    {
-        get => Source?.Mute ?? false;
-        set
-        {
-            if (Source is { } playing)
-                playing.Mute = value;
-        }
-    }
-
-    public override float defaultVolume
-    {
-        get => _defaultVolume;
-        set => _defaultVolume = value;
-    }
-
-    public override float volume
-    {
-        get => Source?.Volume ?? 0f;
-        set
-        {
-            if (Source is { } playing)
-                playing.Volume = value;
-        }
-    }
+    protected override bool MutedWithoutSource => false;
 
     public bool PlayOnAwake
     {
@@ -85,8 +43,6 @@ public class AssetBundleSound : AbstractSound
     public SoundSource? AudioSource => Source;
 
     public bool IsLoading => loading is { IsDone: false };
-
-    protected SoundSource? Source => source.Exists() ? source : source = GetComponent<SoundSource>();
 
     protected override void OnCreate()
     {

@@ -1,7 +1,7 @@
 namespace Quillmere.UI.Audio;
 
 /// <summary>A clip on its object's source, found by path or given in the scene.</summary>
-public sealed class SimpleSound : AbstractSound
+public sealed class SimpleSound : SourceSound
 {
     [Authored]
     private AudioOrigin pathDescr = new();
@@ -9,55 +9,9 @@ public sealed class SimpleSound : AbstractSound
     [Authored]
     private SoundClip? clip;
 
-    [Authored]
-    private string _shortName = "";
-
-    [Authored]
-    private SoundSource? source;
-
-    [Authored]
-    private float delayInSeconds;
-
-    private float _defaultVolume;
-
-    public override string shortName
-    {
-        get => _shortName;
-        set => _shortName = value;
-    }
-
     public override bool isLoaded => Source is { Clip: not null };
 
-    public override bool isPlaying => Source?.IsPlaying ?? false;
-
-    public override bool mute
-    {
-        get => Source?.Mute ?? true;
-        set
-        {
-            if (Source is { } playing)
-                playing.Mute = value;
-        }
-    }
-
-    public override float defaultVolume
-    {
-        get => _defaultVolume;
-        set => _defaultVolume = value;
-    }
-
-    public override float volume
-    {
-        get => Source?.Volume ?? 0f;
-        set
-        {
-            if (Source is { } playing)
-                playing.Volume = value;
-        }
-    }
-
-    /// <summary>The authored source, or the one beside this component.</summary>
-    private SoundSource? Source => source.Exists() ? source : source = GetComponent<SoundSource>();
+    protected override bool MutedWithoutSource => true;
 
     protected override void OnCreate()
     {
