@@ -70,9 +70,9 @@ public abstract class HandFixture : LevelFixture
     protected HandBoard Board(int places = 7, params Place[] cells) => Board(places, cells, _ => { });
 
     /// <summary>The extra step adds components to the level before it starts.</summary>
-    protected HandBoard Board(int places, Place[] cells, Action<HandBoard> extra)
+    protected HandBoard Board(int places, Place[] cells, Action<HandBoard> extra, int seconds = 0)
     {
-        var board = new HandBoard(Enter(), places, cells);
+        var board = new HandBoard(Enter(seconds: seconds), places, cells);
         extra(board);
         RunUntil(() => board.Level.State == InGameState.Resumed);
         Finish(board.Tiles.Builder.Build(new InGameModelExtended(Content)));
