@@ -80,6 +80,16 @@ public sealed class LevelFlowTests : IDisposable
         driver.Tap("Play");
         driver.WaitUntil(Running, "the level to run");
 
+        // The level's furniture: its number, and the settings panel that rolls out and back.
+        Assert.Contains("\"Level\"", driver.Describe());
+        var panel = Scene.Find<Quillmere.Level.Presentation.ScrollSettingsPanel>()!;
+        driver.Hand.Tap("toggle");
+        driver.WaitUntil(() => panel.IsPanelShown, "the settings panel");
+        driver.Wait(0.4f);
+        driver.Screenshot("level_hud");
+        driver.Hand.PressKey(Key.Escape);
+        driver.WaitUntil(() => !panel.IsPanelShown, "the settings panel to roll in");
+
         ReachGoal(driver);
         driver.WaitUntil(() => driver.Describe().Contains("Victory!"), "the win screen");
         driver.WaitUntil(() => driver.Describe().Contains("Next level"), "the win screen's buttons");
