@@ -175,7 +175,7 @@ public abstract class AbstractGEMResourceToInGameHelper
         viewUpdate = Run(RefreshView());
     }
 
-    private void OnLoaded()
+    protected virtual void OnLoaded()
     {
         ignoreClicks = true;
         ActiveTaps.Value = 0;
