@@ -15,8 +15,15 @@ public sealed record PackItem(
 {
     public bool IsOffered => At is null;
 
+    /// <summary>Dragged onto the other, it merges: the backpack takes nothing onto an item that cannot be moved.</summary>
     public bool MergesWith(PackItem other) =>
-        other.Id != Id && other.Name == Name && other.Level == Level && CanGrow && other.CanGrow;
+        other.Id != Id
+        && other.Name == Name
+        && other.Level == Level
+        && CanGrow
+        && other.CanGrow
+        && Draggable
+        && other.Draggable;
 }
 
 /// <summary>A grid cell: open for items, or locked and perhaps on sale.</summary>
