@@ -71,7 +71,9 @@ public sealed class PackPlannerTests
         var sale = new Int2(1, 0);
         Assert.Equal(new BuyCellMove(sale), Next(Grid(1, 1, sale), [full, homeless], canBuy: true));
         Assert.IsType<RerollMove>(Next(Grid(1, 1, sale), [full, homeless], canBuy: false));
-        Assert.IsType<RerollMove>(Next(Grid(1, 1, sale), [full, homeless], canBuy: true, tried: "buy Int2 { X = 1, Y = 0 }"));
+        Assert.IsType<RerollMove>(
+            Next(Grid(1, 1, sale), [full, homeless], canBuy: true, tried: "buy Int2 { X = 1, Y = 0 }")
+        );
         Assert.IsType<ClosePackMove>(Next(Grid(1, 1), [full, homeless], tried: "reroll"));
         Assert.IsType<ClosePackMove>(Next(Grid(1, 1), [full, homeless], canReroll: false));
     }

@@ -109,6 +109,34 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
 
     private const string WinEvent = "WinScenario.win";
 
+    /// <summary>
+    /// Finds the way back to the lobby from wherever the game stands: dismisses popups, and leaves a level by the back
+    /// key and its exit question. False when the lobby was not reached in the game seconds given.
+    /// </summary>
+    public bool ReturnToLobby(float seconds = 120f) =>
+        driver.TryWaitUntil(
+            () =>
+            {
+                if (!driver.Application.QuitRequested && BootVerb.LobbyTakesInput() && TopPopup() is null)
+                    return true;
+                if (!UIInput.Enabled)
+                    return false;
+                if (TopPopup() is { } popup)
+                {
+                    var inLevel = Scene.Active.Name != "Lobby";
+                    if (!(inLevel && TapWithin(popup.SceneObject, "leave")) && !Answer())
+                        PressOnward();
+                }
+                else if (!Answer())
+                {
+                    driver.Hand.Back();
+                    driver.Wait(0.5f);
+                }
+                return false;
+            },
+            seconds
+        );
+
     private int Errors() => driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count;
 
     private static int UserLevel() => D.I<AbstractGEManager>()?.getLevelManager().GetUserLevel() ?? 0;
@@ -132,6 +160,19 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     /// <summary>Answers whatever the level shows; false when nothing asked for the player.</summary>
     private bool Act()
     {
+        if (Answer())
+            return true;
+        if (UIInput.Enabled && TopPopup() is null && OpenBackPack() is { } pack)
+        {
+            Turn(pack);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Answers the popups and result screens that the player knows.</summary>
+    private bool Answer()
+    {
         if (!UIInput.Enabled)
             return false;
         if (TopPopup() is { } popup)
@@ -146,14 +187,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         }
         if (Scene.FindAll<WinPopup>().FirstOrDefault(win => win.IsActive) is { } won)
             return TapWithin(won.SceneObject, "home") || TapWithin(won.SceneObject, "next");
-        if (Scene.FindAll<InGameLosePopup>().FirstOrDefault() is { } lost && TapWithin(lost.SceneObject, "claim"))
-            return true;
-        if (OpenBackPack() is { } pack)
-        {
-            Turn(pack);
-            return true;
-        }
-        return false;
+        return Scene.FindAll<InGameLosePopup>().FirstOrDefault() is { } lost && TapWithin(lost.SceneObject, "claim");
     }
 
     private static Popup? TopPopup() =>
