@@ -41,9 +41,12 @@ public class CellDecorator : InGameGridElement, ICellBehaviour, IInjectableOf<IL
         Cell = cell;
         if (cell.Exists())
         {
+            // A decorator that moves between cells, as a frog does, goes along with its new cell.
+            if (Transform.Parent != cell!.Transform)
+                Transform.SetParent(cell.Transform, keepWorld: false);
             Transform.LocalEuler = Vector3.Zero;
             Transform.LocalPosition = Vector3.Zero;
-            cell!.AddBehaviour(this);
+            cell.AddBehaviour(this);
             cell.readyToReleaseEventHandler += OnCellReleased;
             cell.SectorChangedEvent += Activate;
             cell.LockedStatusChangeEvent += OnCellLockStatusChanged;

@@ -1,6 +1,7 @@
 using Quillmere.Level.Board.Cells;
 using Quillmere.Level.Board.Elements;
 using Quillmere.Level.Board.Grids;
+using Quillmere.Level.Board.Hand;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Resources;
 using Quillmere.Level.Services;
@@ -25,6 +26,9 @@ public class NeighboursDependedCellDecorator : LifeCountCellDecorator
     [Service]
     protected InGameResourcesController resourcesController = null!;
 
+    [Service]
+    protected PlayerHandStorage handStorage = null!;
+
     private AbstractInGameResource? resource;
     private readonly List<KeyValuePair<Cell, NeighbourDecorator>> neighbourDecorators = [];
     private bool isOneOfNeighboursChanged;
@@ -35,6 +39,11 @@ public class NeighboursDependedCellDecorator : LifeCountCellDecorator
     {
         base.Activate();
         resource = resourcesController?.GetResource(resourceName);
+        if (handStorage is not null)
+        {
+            handStorage.PushEvent -= OnPush;
+            handStorage.PushEvent += OnPush;
+        }
         ReleaseNeighbours();
         foreach (var neighbour in GetNeighbours(grid))
         {
@@ -78,6 +87,13 @@ public class NeighboursDependedCellDecorator : LifeCountCellDecorator
         isOneOfNeighboursChanged = false;
         if (UpdateNeighbours() < lifeCount)
             resource?.SetNotEnough();
+    }
+
+    public override void UnSubscribe()
+    {
+        base.UnSubscribe();
+        if (handStorage is not null)
+            handStorage.PushEvent -= OnPush;
     }
 
     public override void release()
