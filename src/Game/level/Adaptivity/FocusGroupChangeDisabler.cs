@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quillmere.Core.EventIds;
 using Quillmere.Net.Profile;
 
@@ -7,7 +8,7 @@ namespace Quillmere.Level.Adaptivity;
 public sealed class FocusGroupChangeDisabler : Component, IGameEventObserver
 {
     // Building, succeeded, ready to be abandoned, abandoned.
-    private static readonly int[] FinalStates = [16, 32, 128, 256];
+    private static readonly ImmutableArray<int> FinalStates = [16, 32, 128, 256];
 
     private IGameEventObserverble? bus;
 
