@@ -29,6 +29,9 @@ public sealed class InGameColorMap : Component, IBlockViewNameProvider, IBlockSp
     /// <summary>The colours that the map deals looks to when it is reset.</summary>
     public ISet<int> UniqueLinkBits => uniqueLinkBits;
 
+    // The map serves block views from the moment its scene is up.
+    protected override void OnCreate() => Init();
+
     public void Init()
     {
         ComponentProvider.RegisterComponent(typeof(InGameColorMap), this);
