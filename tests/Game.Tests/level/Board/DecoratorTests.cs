@@ -312,4 +312,44 @@ public sealed class DecoratorTests : DecoratedFixture
         look.SetActive(true);
         Assert.True(animator.GetBool("open"));
     }
+
+    [Fact]
+    public void A_blow_shows_the_effect_for_the_lives_left_or_the_plain_one_past_the_list()
+    {
+        var board = Board(
+            Row(1),
+            b =>
+            {
+                b.Kind<IvyCellDecorator>(
+                    "ivy",
+                    (template, ivy) =>
+                        template.Add<Quillmere.Level.Board.Decorators.Views.AnimatableLifeCountDecoratorObserver>(
+                            ("cellDecorator", ivy),
+                            ("callShowFxFromAnimation", false),
+                            ("damageFxName", "crack"),
+                            ("damageFxNamesByLifeCount", new[] { "", "split" })
+                        )
+                );
+                b.Effect<Quillmere.Level.Presentation.Effects.InGameVfxPushBehavior>("crack");
+                b.Effect<Quillmere.Level.Presentation.Effects.InGameVfxPushBehavior>("split");
+                b.Place("ivy", "4", 0);
+            }
+        );
+        var ivy = board.Decorator<IvyCellDecorator>(0);
+        string[] Shown() =>
+            [
+                .. Scene
+                    .FindAll<Quillmere.Level.Presentation.Effects.InGameVfxPushBehavior>()
+                    .Select(fx => fx.SceneObject.Name),
+            ];
+
+        ivy.DamageInternal();
+        ivy.DamageInternal();
+        Assert.Equal(2, Shown().Count(name => name.StartsWith("crack", StringComparison.Ordinal)));
+        ivy.DamageInternal();
+        Assert.Single(Shown(), name => name.StartsWith("split", StringComparison.Ordinal));
+        // The last blow's entry is empty: nothing shows.
+        ivy.DamageInternal();
+        Assert.Equal(3, Shown().Length);
+    }
 }
