@@ -53,7 +53,8 @@ public sealed class BombCellDecorator : LifeCountCellDecorator
     public override void Activate()
     {
         base.Activate();
-        listensToStart = true;
+        // A bomb that has gone off stays gone off when its sector shows again.
+        listensToStart = pendingLifeCount > 0;
         holderWasLockedOnStartMove = activity?.IsSomethingHappening ?? false;
     }
 
