@@ -15,6 +15,8 @@ public sealed class HeldAnimation : AbstractAnimatableBehaviour
     private readonly List<Action> callbacks = [];
 
     public List<string?> Started { get; } = [];
+
+    [Authored]
     public bool Held { get; set; }
 
     public override bool IsAnimationRunned => Held;
