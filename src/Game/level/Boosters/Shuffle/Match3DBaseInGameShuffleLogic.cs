@@ -81,7 +81,7 @@ public abstract class Match3DBaseInGameShuffleLogic : AbstractInGameShuffleLogic
     protected abstract void ShuffleLogic(List<IBlockHolder> cells, List<int> shuffable);
 
     /// <summary>Pairs the first half of the shuffled positions with the second; an odd one out keeps its block.</summary>
-    protected void ExchangeHalves(List<IBlockHolder> cells, List<int> shuffable)
+    protected void ShuffleInLayer(List<IBlockHolder> cells, List<int> shuffable)
     {
         TXRandom.ShuffleList(shuffable);
         var half = shuffable.Count / 2;
@@ -111,18 +111,23 @@ public abstract class Match3DBaseInGameShuffleLogic : AbstractInGameShuffleLogic
             if (cell.Block is Block block && block.Transform.OrNull() is { } body)
                 body.Position = from.Position + block.ShapeDelta;
         DecoratorsController.HideDecorators(this, shuffle.cellDecoratorColorizeTime);
-        running.Clear();
-        foreach (var (cell, from) in destinations)
-            running.Add(Run(PushPrepareTweens(cell.Block, from)));
-        yield return WaitForAll();
-        for (var left = shuffle.delayAfterPrepare; left > 0f; left -= Clock.Delta)
-            yield return Wait.Frame;
+        yield return PrepareBeforeShuffleAnimation();
         running.Clear();
         foreach (var (cell, _) in destinations)
             running.Add(Run(Fly(cell)));
         yield return WaitForAll();
         DecoratorsController.ShowDecorators(this, shuffle.cellDecoratorColorizeTime);
         for (var left = shuffle.scaleShuffleTime - shuffle.shuffleTime; left > 0f; left -= Clock.Delta)
+            yield return Wait.Frame;
+    }
+
+    private IEnumerator PrepareBeforeShuffleAnimation()
+    {
+        running.Clear();
+        foreach (var (cell, from) in destinations)
+            running.Add(Run(PushPrepareTweens(cell.Block, from)));
+        yield return WaitForAll();
+        for (var left = settings!.delayAfterPrepare; left > 0f; left -= Clock.Delta)
             yield return Wait.Frame;
     }
 
@@ -241,12 +246,12 @@ public abstract class Match3DBaseInGameShuffleLogic : AbstractInGameShuffleLogic
 public sealed class DefaultShuffleLogic : Match3DBaseInGameShuffleLogic
 {
     protected override void ShuffleLogic(List<IBlockHolder> cells, List<int> shuffable) =>
-        ExchangeHalves(cells, shuffable);
+        ShuffleInLayer(cells, shuffable);
 }
 
 /// <summary>The shuffle of the shuffle booster's lesson level; it exchanges the same way.</summary>
 public sealed class TutorialShuffleLogic : Match3DBaseInGameShuffleLogic
 {
     protected override void ShuffleLogic(List<IBlockHolder> cells, List<int> shuffable) =>
-        ExchangeHalves(cells, shuffable);
+        ShuffleInLayer(cells, shuffable);
 }
