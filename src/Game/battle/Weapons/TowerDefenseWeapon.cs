@@ -33,6 +33,9 @@ public abstract class TowerDefenseWeapon : Weapon, IBattleUnit
     [Service(canBeNull: true)]
     private IProviderOf<InGameModel>? inGameModelProvider;
 
+    [Service(canBeNull: true)]
+    private IBuffUnitHealthService? healthBuffs;
+
     private IHealth? health;
     private bool registered;
 
@@ -68,9 +71,9 @@ public abstract class TowerDefenseWeapon : Weapon, IBattleUnit
         viewByLevelCollection.OrNull()?.SetLevel(level);
         starsViewByLevel.OrNull()?.SetLevel(level);
         health = GetComponent<IHealth>();
-        // A tower's own health starts whole at its level's value.
+        // A tower's own health starts whole at its level's value, raised by the army's health cards.
         if (health is AllyHealth own)
-            own.Setup(GetHealthByLevel(own.DefaultMaxHealth));
+            own.Setup((int)(GetHealthByLevel(own.DefaultMaxHealth) * (healthBuffs?.GetHealth(Type) ?? 1f)));
     }
 
     /// <summary>The health of the weapon's level, scaled by the army level's coefficient for its name.</summary>
