@@ -63,6 +63,8 @@ public sealed class ArmyItemsTests : IDisposable
         return driver;
     }
 
+    internal static void PlaceForTests(string name) => Place(name, 0, false);
+
     /// <summary>
     /// Puts a new item on a free stretch of the grid that fits its shape, unlocking cells if need be: in the front row
     /// that the marchers reach first, or at the back.
@@ -158,6 +160,52 @@ public sealed class ArmyItemsTests : IDisposable
         driver.WaitUntil(() => stars() > before.Stars, "the money bag to pay stars", 30f);
         driver.WaitUntil(() => fence.Health!.Value < fence.Health.MaxValue, "the marchers to strike the fence", 90f);
         driver.Screenshot("army_helpers");
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    public static TheoryData<string[]> LineUps =>
+        [
+            ["camp_squire", "dragonlantern", "moonprism", "thornpod", "moneybag"],
+            ["camp_mage", "camp_archer", "inkcannon"],
+        ];
+
+    [Theory]
+    [MemberData(nameof(LineUps))]
+    public void Many_kinds_fight_side_by_side_through_the_whole_first_level(string[] names)
+    {
+        using var driver = Start([.. names.Select(name => (name, false))]);
+        var waves = Scene.Find<Quillmere.Battle.Waves.ExperimentEnemiesWaveService>()!;
+        var shot = false;
+        driver.WaitUntil(
+            () =>
+            {
+                if (driver.Describe().Contains("Victory!"))
+                    return true;
+                if (
+                    Scene
+                        .FindAll<Quillmere.Battle.Buffs.UI.BuffView>()
+                        .FirstOrDefault(card => card.IsActiveAndEnabled) is
+                    { } card
+                )
+                    driver.Hand.Tap(Canvas.ScreenPositionOf(card.Transform));
+                else if (Scene.Find<BackPackViewTD>() is { IsOpened: true })
+                    driver.Tap("Fight!");
+                else if (
+                    !shot
+                    && waves.Value >= 2
+                    && Scene.FindAll<BaseEnemy>().Count(enemy => !enemy.IsDead && enemy.Transform.Position.Y < 3.6f)
+                        >= 3
+                )
+                {
+                    driver.Screenshot($"army_busy_{names[0]}");
+                    shot = true;
+                }
+                return false;
+            },
+            "the first level to be won",
+            300f
+        );
+        Assert.True(shot);
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
 }
