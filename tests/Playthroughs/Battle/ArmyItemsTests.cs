@@ -63,8 +63,6 @@ public sealed class ArmyItemsTests : IDisposable
         return driver;
     }
 
-    internal static void PlaceForTests(string name) => Place(name, 0, false);
-
     /// <summary>
     /// Puts a new item on a free stretch of the grid that fits its shape, unlocking cells if need be: in the front row
     /// that the marchers reach first, or at the back.
