@@ -39,7 +39,9 @@ public sealed class ArmyItemsTests : IDisposable
 
     public static TheoryData<string> Camps => ["camp_squire", "camp_archer", "camp_mage", "camp_big"];
 
-    private Driver Start(params (string Name, bool Front)[] items)
+    private Driver Start(params (string Name, bool Front)[] items) => Start(null, items);
+
+    private Driver Start(Action? beforePlacing, params (string Name, bool Front)[] items)
     {
         var driver = new Driver(
             new PilotOptions
@@ -55,6 +57,7 @@ public sealed class ArmyItemsTests : IDisposable
         driver.Wait(0.5f);
         driver.Application.Invoke(() =>
         {
+            beforePlacing?.Invoke();
             foreach (var (name, front) in items)
                 Place(name, 0, front);
         });
@@ -203,6 +206,37 @@ public sealed class ArmyItemsTests : IDisposable
             "the first level to be won",
             300f
         );
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    [Fact]
+    public void The_mill_grinds_out_its_stars_once_for_each_wave_beaten()
+    {
+        // Whatever the star count does while the wave count changes, between a listener that came before the mill
+        // and one that came after it, is the mill's doing.
+        var duringChange = false;
+        var paid = new List<int>();
+        Quillmere.Battle.Waves.ExperimentEnemiesWaveService? waves = null;
+        using var driver = Start(
+            () =>
+            {
+                waves = Scene.Find<Quillmere.Battle.Waves.ExperimentEnemiesWaveService>()!;
+                waves.OnValueChanged += _ => duringChange = true;
+                var stars = D.I<BaseResourcesController>().GetResourceUserData("star")!;
+                stars.ValueChangedEvent += (previous, _) =>
+                {
+                    if (duringChange)
+                        paid.Add(stars.Value - previous);
+                };
+            },
+            ("mill", false),
+            ("ballista", false),
+            ("sling", true)
+        );
+        driver.Application.Invoke(() => waves!.OnValueChanged += _ => duringChange = false);
+
+        driver.WaitUntil(() => waves!.Value >= 1, "the first wave to be beaten", 120f);
+        Assert.Equal([3], paid);
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
 }
