@@ -1,4 +1,5 @@
 using Quillmere.Core.Flow;
+using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.UI.Popups.Questions;
 
@@ -16,7 +17,14 @@ public sealed class UnlockSkillsScenario : AbstractScenarioItem
     [Authored]
     private Toggle? button;
 
-    public override bool CheckCondition() => true;
+    /// <summary>The player's level from which the step may come, so that a new player meets one thing at a time.</summary>
+    [Authored]
+    private int fromLevel;
+
+    public override bool CheckCondition() =>
+        fromLevel <= 0
+        || D.I<AbstractGEManager>()?.getLevelManager() is { IsLoaded: true } levels
+            && levels.GetUserLevel() >= fromLevel;
 
     public override void Execute()
     {

@@ -1,3 +1,4 @@
+using Quillmere.Battle.Progression.Loot;
 using Quillmere.Battle.Progression.Loot.Views;
 using Quillmere.Core.Flow;
 using Quillmere.Core.Tutorials;
@@ -35,6 +36,15 @@ public sealed class StartRPGLobbyTutorialStep : TutorialStep
 /// </summary>
 public sealed class StartRPGLobbyTutorial : LobbyTutorial<StartRPGLobbyTutorialStep>
 {
+    /// <summary>It teaches the free chest: once that is spent, its second step could never be passed.</summary>
+    public override bool CanBeShowed()
+    {
+        foreach (var price in D.I<ILootChestGenerator>()?.GetPrices(false) ?? [])
+            if (price.type == OpenChestType.free)
+                return true;
+        return false;
+    }
+
     protected override IEnumerator FindTutorialObject(StartRPGLobbyTutorialStep step, Action<ITutorialObject?> found)
     {
         yield return Wait.Frame;

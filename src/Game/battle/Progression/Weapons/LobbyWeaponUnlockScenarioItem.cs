@@ -32,7 +32,14 @@ public sealed class LobbyWeaponUnlockScenarioItem : AbstractScenarioItem
         levelManager = D.I<AbstractGEManager>()?.getLevelManager();
     }
 
-    public override bool CheckCondition() => true;
+    /// <summary>The player's level from which the step may come, so that a new player meets one thing at a time.</summary>
+    [Authored]
+    private int fromLevel;
+
+    public override bool CheckCondition() =>
+        fromLevel <= 0
+        || D.I<AbstractGEManager>()?.getLevelManager() is { IsLoaded: true } levels
+            && levels.GetUserLevel() >= fromLevel;
 
     public override void Execute()
     {
