@@ -170,13 +170,18 @@ public sealed class LevelGreaterThanOnboardingCondition : LevelOnboardingConditi
     [Authored]
     private bool checkNextLevel;
 
-    protected override bool Compute(int threshold, int level) => threshold + (checkNextLevel ? 1 : 0) < level;
+    protected override bool Compute(int threshold, int level) => Holds(threshold, checkNextLevel, level);
+
+    public static bool Holds(int threshold, bool checkNextLevel, int level) =>
+        threshold + (checkNextLevel ? 1 : 0) < level;
 }
 
 /// <summary>Holds while the player's level is at most the threshold.</summary>
 public sealed class LevelLessThanOnboardingCondition : LevelOnboardingCondition
 {
-    protected override bool Compute(int threshold, int level) => threshold >= level;
+    protected override bool Compute(int threshold, int level) => Holds(threshold, level);
+
+    public static bool Holds(int threshold, int level) => threshold >= level;
 }
 
 /// <summary>Holds once the given number of seconds has passed since the game was installed.</summary>
