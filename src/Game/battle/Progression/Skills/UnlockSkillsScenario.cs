@@ -1,5 +1,4 @@
 using Quillmere.Core.Flow;
-using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.UI.Popups.Questions;
 
@@ -13,18 +12,13 @@ public sealed class UnlockSkillsScenario : AbstractScenarioItem
     [Authored]
     private string tutorialPopupName = "SkillsOpenPopup";
 
-    /// <summary>The skills tab's toggle.</summary>
     [Authored]
-    private Toggle? button;
+    private LobbySkillButton? button;
 
-    /// <summary>The player's level from which the step may come, so that a new player meets one thing at a time.</summary>
-    [Authored]
-    private int fromLevel;
+    protected override void OnStart() => button ??= S.DI<LobbySkillButton>();
 
-    public override bool CheckCondition() =>
-        fromLevel <= 0
-        || D.I<AbstractGEManager>()?.getLevelManager() is { IsLoaded: true } levels
-            && levels.GetUserLevel() >= fromLevel;
+    /// <summary>Waits until the skills are open to the player.</summary>
+    public override bool CheckCondition() => button.Exists() && button.IsAvailable;
 
     public override void Execute()
     {
@@ -43,8 +37,7 @@ public sealed class UnlockSkillsScenario : AbstractScenarioItem
         prefs.Set(SEEN_PREFS, "1");
         if (D.I<QuestionPopupInvoker>() is { } popups)
             yield return popups.CustomPopupAsk(tutorialPopupName, []);
-        if (button is not null)
-            button.IsOn = true;
+        button.OrNull()?.Click();
         FinishExecute();
     }
 }

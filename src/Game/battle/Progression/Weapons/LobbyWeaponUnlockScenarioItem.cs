@@ -32,14 +32,7 @@ public sealed class LobbyWeaponUnlockScenarioItem : AbstractScenarioItem
         levelManager = D.I<AbstractGEManager>()?.getLevelManager();
     }
 
-    /// <summary>The player's level from which the step may come, so that a new player meets one thing at a time.</summary>
-    [Authored]
-    private int fromLevel;
-
-    public override bool CheckCondition() =>
-        fromLevel <= 0
-        || D.I<AbstractGEManager>()?.getLevelManager() is { IsLoaded: true } levels
-            && levels.GetUserLevel() >= fromLevel;
+    public override bool CheckCondition() => true;
 
     public override void Execute()
     {
