@@ -35,6 +35,11 @@ public sealed class UnitsTabTests : IDisposable
             D.I<BaseResourcesController>()!.IncreaseResourceValue("gold", -Gold());
             driver.Wait(0.2f);
             Assert.False(Scene.Find<LobbyUnitUpgradeButton>()!.IsLit);
+
+            // Training without the gold for it opens the shop instead.
+            driver.Tap("upgrade");
+            driver.WaitUntil(() => ScreenReader.Shows("Daily Deal"), "the shop");
+            Assert.Equal(1, archers.Level);
             Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
         }
         using (var driver = Launch())
