@@ -1,0 +1,136 @@
+using Quillmere.Core.Parameters;
+using Quillmere.Level.Board.Cells;
+using Quillmere.Level.Board.Expansions;
+using Quillmere.Level.Board.Shapes;
+using Quillmere.Level.Cycle;
+using Quillmere.Level.Grid;
+using Quillmere.Level.Models;
+using Quillmere.Platform.Store;
+using Quillmere.Shop.Billing;
+using Quillmere.Shop.Controllers;
+using Quillmere.Startup.Build;
+
+namespace Quillmere.Game.Tests.Level.Board;
+
+/// <summary>Areas of a board sold as products: locked cells, their placeholder, the purchase and its memory.</summary>
+public sealed class GridUpdateElementTests : HandFixture
+{
+    private (InGameGridUpdateElementBuilder Builder, InGameGridUpdateElement Area, Cell[] Cells) Lay(HandBoard board)
+    {
+        var root = board.Level.Root;
+        var cells = new Cell[18];
+        for (var i = 0; i < cells.Length; i++)
+            cells[i] = board.Tiles.Cells.Create(board.Tiles.Grid.Transform);
+        // The area is named as the product that sells it.
+        var area = new SceneObject("lives_5", root.Transform);
+        area.Add<InGameShapeView>(("positions", new[] { new Int2(1, 0) }), ("shapeCellPosition", area.Transform));
+        var element = area.Add<InGameGridUpdateElement>(("startCell", cells[13]));
+        new SceneObject("Cells", root.Transform).Add<CellsProvider>(
+            ("cells", cells),
+            ("updateElements", new[] { element })
+        );
+        var eye = new SceneObject("Eye", root.Transform);
+        eye.Transform.Position = new Vector3(0f, 0f, -10f);
+        root.Add<InGameCameraProvider>(("cam", eye.AddComponent<Camera>()));
+        var builder = new SceneObject("Areas", root.Transform).AddComponent<InGameGridUpdateElementBuilder>();
+        return (builder, element, cells);
+    }
+
+    private void StartBilling()
+    {
+        GiveSettings<CustomBuildSettings>();
+        App.Provide<IStoreService>(new Quillmere.Game.Tests.Shop.FakeStore());
+        ComponentProvider.RegisterInSingleScope<BillingManager>().Init(BillingModulePlatforms.Engine);
+        var home = new SceneObject("Granter");
+        home.KeepAcrossScenes();
+        home.Add<InAppCurrencyProductController>(("availableMultiplePurchase", true));
+        home.AddComponent<ImmortalInAppProductController>();
+        Step(3);
+    }
+
+    [Fact]
+    public void An_area_not_bought_locks_its_cells_under_a_placeholder_until_its_product_is_bought()
+    {
+        StartBilling();
+        (InGameGridUpdateElementBuilder Builder, InGameGridUpdateElement Area, Cell[] Cells) laid = (
+            null!,
+            null!,
+            null!
+        );
+        var board = Board(1, [], b => laid = Lay(b));
+        var (builder, area, cells) = laid;
+        Finish(builder.Build(new InGameModelExtended(Content), board.Tiles.Grid));
+
+        Assert.Equal(new Int3(1, 2, 0), cells[13].ModelPosition);
+        Assert.Equal([cells[13], cells[14]], builder.LockedHolders.Cast<Cell>().OrderBy(c => c.MapIndex));
+        Assert.True(builder.IsLocked(cells[14]));
+        Assert.False(builder.IsLocked(cells[12]));
+        Assert.NotNull(cells[13].Block);
+
+        // Too poor: the purchase fails and the area stays shut.
+        builder.TryUnlock(cells[14]);
+        Step(5);
+        Assert.False(area.IsBought);
+        Assert.True(builder.IsLocked(cells[13]));
+
+        Player.Grant("crystal", 20);
+        builder.TryUnlock(cells[14]);
+        RunUntil(() => area.IsBought);
+        Step(2);
+        Assert.Empty(builder.LockedHolders);
+        Assert.Null(cells[13].Block);
+        Assert.Equal(0, Player.Count("crystal"));
+        Assert.True(
+            new RPGGridData(Quillmere.Data.Prefs.PersistentPrefsManager.Instance, "unlock_data").IsUnlocked(13)
+        );
+    }
+
+    [Fact]
+    public void A_tap_finds_the_nearest_holder_under_it()
+    {
+        (InGameGridUpdateElementBuilder Builder, InGameGridUpdateElement Area, Cell[] Cells) laid = (
+            null!,
+            null!,
+            null!
+        );
+        var board = Board(1, [], b => laid = Lay(b));
+        var holders = new[] { -1f, -3f }
+            .Select(z =>
+            {
+                var holder = new SceneObject(
+                    $"At{z}",
+                    board.Level.Root.Transform
+                ).AddComponent<Quillmere.Level.Board.Holders.MonoBlockHolder>();
+                holder.Transform.Position = new Vector3(0f, 0f, z);
+                holder.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 0.1f);
+                return holder;
+            })
+            .ToArray();
+        Step();
+        var camera = board.Level.Root.GetComponentInChildren<Camera>()!;
+
+        var centre = camera.WorldToScreen(Vector3.Zero);
+        Assert.Same(holders[1], laid.Builder.GetBlockHolder(new Vector3(centre.X, centre.Y, 0f)));
+        var aside = camera.WorldToScreen(new Vector3(3f, 3f, 0f));
+        Assert.Null(laid.Builder.GetBlockHolder(new Vector3(aside.X, aside.Y, 0f)));
+    }
+
+    [Fact]
+    public void An_area_bought_before_opens_without_a_placeholder()
+    {
+        new RPGGridData(Quillmere.Data.Prefs.PersistentPrefsManager.Instance, "unlock_data").Unlock(13);
+        (InGameGridUpdateElementBuilder Builder, InGameGridUpdateElement Area, Cell[] Cells) laid = (
+            null!,
+            null!,
+            null!
+        );
+        var board = Board(1, [], b => laid = Lay(b));
+        var (builder, area, cells) = laid;
+        Finish(builder.Build(new InGameModelExtended(Content), board.Tiles.Grid));
+
+        Assert.True(area.IsBought);
+        Assert.Empty(builder.LockedHolders);
+        Assert.Null(cells[13].Block);
+        Assert.False(area.GetComponent<InGameShapeView>()!.SceneObject.IsActive);
+    }
+}
