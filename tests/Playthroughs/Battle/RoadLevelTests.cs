@@ -93,6 +93,75 @@ public sealed class RoadLevelTests : IDisposable
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
 
+    [Fact]
+    public void A_hero_who_fills_the_backpack_and_takes_perks_walks_the_whole_road_to_a_win()
+    {
+        using var driver = Launch(data);
+        EnterRoad(driver);
+        var waves = Scene.Find<EnemiesWaveService>()!;
+        var health = Scene.Find<HeroHealth>()!;
+        var perks = 0;
+        var chests = 0;
+        for (var t = 0; t < 600 && !driver.Describe().Contains("Victory!"); t++)
+        {
+            driver.Wait(0.5f);
+            if (Scene.Find<Quillmere.Battle.Perks.PerkSelectionPopup>() is { IsActiveAndEnabled: true } popup)
+            {
+                driver.Wait(0.5f);
+                if (perks == 0)
+                    driver.Screenshot("road_perks");
+                var card = popup
+                    .GetComponentsInChildren<Quillmere.Battle.Buffs.UI.BuffView>()
+                    .First(c => c.IsActiveAndEnabled);
+                driver.Hand.Tap(card);
+                perks++;
+                continue;
+            }
+            if (BackPackOpen())
+            {
+                driver.Wait(0.5f);
+                FillBackPack(driver);
+                chests++;
+                System.IO.File.AppendAllText(
+                    "/tmp/rr/debug.txt",
+                    $"CHEST {chests} wave {waves.Value} hp {health.Value} grid {string.Join(",", InGrid().Select(i => i.Model!.Name + i.Level))}\n"
+                );
+                driver.Tap("Fight!");
+                driver.WaitUntil(() => !BackPackOpen(), "the backpack to close");
+            }
+            if (waves.CurrentStop is { } stop && stop.Name != "WeaponChest")
+                System.IO.File.AppendAllText(
+                    "/tmp/rr/debug.txt",
+                    $"STOP {stop.Name} {stop.Transform.Position} status {Scene.Find<HeroStatusProvider>()!.Value} perks {Scene.Find<Quillmere.Battle.Perks.InGameBuffService>()?.AllBuffs.Count} popup {driver.Describe().Replace("\n", " | ")}\n"
+                );
+            if (t % 10 == 0)
+                System.IO.File.AppendAllText(
+                    "/tmp/rr/debug.txt",
+                    $"T {t} wave {waves.Value} hp {health.Value} status {Scene.Find<HeroStatusProvider>()!.Value}\n"
+                );
+        }
+        driver.Screenshot("road_win");
+        System.IO.File.AppendAllText("/tmp/rr/debug.txt", driver.Describe());
+        Assert.Equal(waves.MaxValue, waves.Value);
+        Assert.True(perks >= 1);
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    /// <summary>Merges what the offer holds into equal items of the grid, then places what still fits.</summary>
+    private static void FillBackPack(Driver driver)
+    {
+        foreach (var offered in Offered())
+        {
+            driver.Wait(0.4f);
+            var twin = InGrid().FirstOrDefault(item => item.Name == offered.Name && item.Level == offered.Level);
+            var cell = twin is not null ? Grid.Cells.First(c => c.Item == twin) : FreeCellFor(offered);
+            if (cell is null)
+                continue;
+            Place(driver, offered, cell);
+            driver.Wait(0.3f);
+        }
+    }
+
     /// <summary>
     /// Drags an offered item so that its shape's first cell lands on the cell: a lifted item grows to the grid's size,
     /// so the finger aims by where the item sits once it is held.
