@@ -1,16 +1,18 @@
 using Quillmere.Battle.Army;
 using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.Offers.Hand;
 using Quillmere.Battle.Waves;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Tutorials;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
 
 namespace Quillmere.Playthroughs.Battle;
 
 /// <summary>
-/// The first level played with the mouse alone: into the backpack, slings from the offer into the grid, a merge, the
-/// fight and its waves.
+/// The first level played with the mouse alone, as its lessons ask: a sling from the offer onto the marked cells,
+/// the second one dropped on it to merge, a reroll, then the fight and its waves.
 /// </summary>
 public sealed class ArmyLevelTests : IDisposable
 {
@@ -32,8 +34,15 @@ public sealed class ArmyLevelTests : IDisposable
 
     private static bool BackPackOpen() => Scene.Find<BackPackViewTD>() is { IsOpened: true };
 
+    /// <summary>A steady hand: the item keeps to the finger within a few pixels.</summary>
+    private static void Carry(Driver driver, Component item, Component onto) =>
+        driver.Hand.Drag(Canvas.ScreenPositionOf(item.Transform), Canvas.ScreenPositionOf(onto.Transform), frames: 60);
+
+    private static string? Lesson() =>
+        Scene.FindAll<InGameTutorial>().FirstOrDefault(tutorial => tutorial.CurrentStep is not null)?.SceneObject.Name;
+
     [Fact]
-    public void A_new_player_places_and_merges_two_slings_closes_the_backpack_and_fights_into_the_second_wave()
+    public void A_new_player_follows_the_three_lessons_and_fights_into_the_second_wave()
     {
         using var driver = new Driver(
             new PilotOptions
@@ -45,34 +54,34 @@ public sealed class ArmyLevelTests : IDisposable
         );
         BootVerb.Boot(driver, []);
         driver.Tap("Play");
-        driver.WaitUntil(
-            () => BackPackOpen() && Offered("sling").Count == 2,
-            "the backpack with an offer of two slings"
-        );
+        driver.WaitUntil(() => BackPackOpen() && Offered("sling").Count == 2, "the backpack with two slings");
+        driver.WaitUntil(() => driver.Describe().Contains("Drag the sling into your backpack!"), "the drag lesson");
         driver.Wait(0.5f);
-        driver.Screenshot("army_backpack");
+        driver.Screenshot("lesson_drag");
 
-        // Both offered slings are dragged from the offer's small slots onto free cells; the finger leaves the slot
-        // within the first frame of each drag.
-        foreach (var offered in Offered("sling"))
-        {
-            var placed = Items("sling").Count;
-            // The offer closes its row up after each drop.
-            driver.Wait(0.5f);
-            driver.Hand.Drag(
-                Canvas.ScreenPositionOf(offered.Transform),
-                Canvas.ScreenPositionOf(FreeCellFor(offered).Transform)
-            );
-            driver.WaitUntil(() => Items("sling").Count == placed + 1, "the offered sling to land in the grid");
-            Assert.Contains(offered, InGrid());
-            Assert.DoesNotContain(offered, Offered("sling"));
-        }
+        // Anywhere but the marked cells is refused while the lesson shows.
+        var grid = Scene.Find<BackPackGridBuilder>()!;
+        var sling = Offered("sling")[0];
+        Carry(driver, sling, grid.GetCell(new Int2(3, 3))!);
+        driver.Wait(1f);
+        Assert.Empty(Items("sling"));
+        Carry(driver, Offered("sling")[0], grid.GetCell(new Int2(1, 1))!);
+        driver.WaitUntil(() => Items("sling").Count == 1, "the sling on the marked cells");
+        Assert.Same(grid.GetCell(new Int2(1, 1))!.Item, Items("sling")[0]);
 
-        // The two slings in the grid merge into one of the next level.
-        var slings = Items("sling");
-        driver.Hand.Drag(Canvas.ScreenPositionOf(slings[0].Transform), Canvas.ScreenPositionOf(slings[1].Transform));
+        driver.WaitUntil(() => Lesson() == "mergeLesson", "the merge lesson");
+        driver.Wait(0.5f);
+        driver.Screenshot("lesson_merge");
+        Carry(driver, Offered("sling")[0], Items("sling")[0]);
         driver.WaitUntil(() => Items("sling") is [{ Level: 1 }], "the slings to merge");
-        driver.Screenshot("army_merged");
+
+        driver.WaitUntil(() => Lesson() == "rerollLesson", "the reroll lesson");
+        driver.Wait(0.5f);
+        driver.Screenshot("lesson_reroll");
+        var hand = Scene.Find<BackPackWeaponSelectionViewTD>()!;
+        driver.Tap("Free");
+        driver.WaitUntil(() => Lesson() is null && hand.WasReroll(), "the reroll lesson to end");
+        Assert.DoesNotContain("reroll button", driver.Describe());
 
         driver.Tap("Fight!");
         var waves = Scene.Find<ExperimentEnemiesWaveService>()!;
@@ -82,21 +91,24 @@ public sealed class ArmyLevelTests : IDisposable
         driver.WaitUntil(() => waves.Value >= 1 && BackPackOpen(), "the backpack before the second wave", 120f);
         Assert.Equal(InGameState.Resumed, Scene.Find<InGameCycleController>()!.CurrentState);
         Assert.True(Scene.Find<WeaponsHealthObserver>()!.Value > 0);
+        // The lessons are done for good: none shows again before the second wave.
+        driver.Wait(1f);
+        Assert.Null(Lesson());
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
 
-    /// <summary>A grid cell where the item's whole shape lies on free cells, away from every placed item.</summary>
-    private static BackPackCellView FreeCellFor(BackPackItemView item)
+    [Fact]
+    public void A_lesson_left_open_ends_when_the_fight_starts()
     {
-        var grid = Scene.Find<BackPackGridBuilder>()!;
-        var covered = grid
-            .Cells.Where(cell => cell.Item.Exists())
-            .SelectMany(cell => cell.Item!.Shape.GetPositions(cell.ModelPosition))
-            .ToHashSet();
-        return grid.Cells.First(cell =>
-            !cell.IsLocked
-            && !cell.IsDisabled
-            && item.Shape.GetPositions(cell.ModelPosition).All(at => grid.IsBelongToGrid(at) && !covered.Contains(at))
-        );
+        using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
+        BootVerb.Boot(driver, []);
+        driver.Tap("Play");
+        driver.WaitUntil(() => Lesson() == "dragLesson", "the drag lesson");
+        driver.Tap("Fight!");
+        driver.WaitUntil(() => !BackPackOpen(), "the fight");
+        driver.Wait(1f);
+        Assert.Null(Lesson());
+        Assert.DoesNotContain("Drag the sling", driver.Describe());
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
 }

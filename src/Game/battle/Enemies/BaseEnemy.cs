@@ -3,6 +3,7 @@ using Quillmere.Battle.Hero;
 using Quillmere.Battle.View;
 using Quillmere.Battle.Weapons;
 using Quillmere.Level.Models;
+using Quillmere.Level.Services;
 using Quillmere.UI.Audio;
 using Quillmere.UI.Controls;
 using Quillmere.UI.Pools;
@@ -51,6 +52,7 @@ public class BaseEnemy : DisposablePoolableComponent, IHealth, IDamageDescriptio
     private float damage;
     private float predictedDamage;
     private int templateMaxHealth;
+    private IBuffBossDamageService? bossDamage;
     private readonly HashSet<IBuff> appliedBuffs = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<
         Action<ITransformProvider, DamageDescription>,
@@ -129,6 +131,7 @@ public class BaseEnemy : DisposablePoolableComponent, IHealth, IDamageDescriptio
         damage = 0f;
         predictedDamage = 0f;
         appliedBuffs.Clear();
+        bossDamage = isBoss ? MP.Resolve<IBuffBossDamageService>(attacker.OrNull() ?? (Component)this) : null;
         if (attacker.Exists())
             attacker.Init(this, model);
         healthSlider.OrNull()?.SetObservable(this);
@@ -153,7 +156,9 @@ public class BaseEnemy : DisposablePoolableComponent, IHealth, IDamageDescriptio
         var description = new DamageDescription();
         var critical = Dice.Value < weapon.CritChance;
         var amount = (critical ? weapon.Crit : 1f) * weapon.Damage;
-        if (Dice.Value < weapon.InstaKillChance && !isBoss)
+        if (isBoss)
+            amount *= bossDamage?.DamageModifier ?? 1f;
+        else if (Dice.Value < weapon.InstaKillChance)
             amount = PredictedHealth;
         description.damage = amount;
         description.isCrit = critical;

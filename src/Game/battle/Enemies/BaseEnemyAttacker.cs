@@ -1,6 +1,7 @@
 using Quillmere.Battle.Battle;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.View;
+using Quillmere.Battle.Waves;
 using Quillmere.Level.Models;
 using Quillmere.Level.Services;
 
@@ -19,6 +20,9 @@ public abstract class BaseEnemyAttacker : AbstractEnemyAttacker
     [Service]
     protected IHeroView heroView = null!;
 
+    [Service(canBeNull: true)]
+    private IEnemySpeedService? speedService;
+
     protected IHealthAnimation? healthAnimation;
     protected bool verticalDirection;
 
@@ -36,7 +40,7 @@ public abstract class BaseEnemyAttacker : AbstractEnemyAttacker
         // Read once an approach: a slowing picked up mid-walk counts from the next enemy on.
         var slow = heroStatsProvider?.Stats.SlowChance ?? 0f;
         InvokeComeCloseEvent(1f - slow);
-        var step = RPGSettings.Current.PlayerPosition * (1f - slow) * speed;
+        var step = RPGSettings.Current.PlayerPosition * (1f - slow) * speed * (speedService?.SpeedModifier ?? 1f);
         while (!Dead && KeepMoving())
         {
             yield return resume;

@@ -53,6 +53,9 @@ public sealed class AllyBattleUnit
     [Service(canBeNull: true)]
     private IWinStatus? winStatus;
 
+    [Service(canBeNull: true)]
+    private IBuffUnitHealthService? healthBuffs;
+
     private AllyHealth? health;
     private Weapon? weapon;
     private UnitUpgrade? unitUpgrade;
@@ -110,7 +113,7 @@ public sealed class AllyBattleUnit
     {
         unitUpgrade?.SetView(level);
         description.damage = unitDamage;
-        health?.Setup((int)unitMaxHealth);
+        health?.Setup((int)(unitMaxHealth * (healthBuffs?.GetHealth(Type) ?? 1f)));
         battleUnitsController.AddUnit(this);
         yield return stateMachineResolver!.Run();
         battleUnitsController.RemoveUnit(this);

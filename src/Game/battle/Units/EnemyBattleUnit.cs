@@ -45,6 +45,9 @@ public sealed class EnemyBattleUnit
     [Service(canBeNull: true)]
     private IInGameHeroStatsProvider? heroStats;
 
+    [Service(canBeNull: true)]
+    private IEnemySpeedService? speedService;
+
     private BattleUnitStateMachineResolver? stateMachineResolver;
     private Weapon? weapon;
     private bool registered;
@@ -79,7 +82,8 @@ public sealed class EnemyBattleUnit
             weapon!,
             heroView,
             attackSensor,
-            speed * (1f - (heroStats?.Stats.SlowChance ?? 0f)),
+            // Taken as the enemy comes on: a slowing card counts from the next wave on.
+            speed * (1f - (heroStats?.Stats.SlowChance ?? 0f)) * (speedService?.SpeedModifier ?? 1f),
             chaseSensor
         );
     }

@@ -24,6 +24,9 @@ public abstract class TowerDefenseWeapon : Weapon, IBattleUnit
     [Service(canBeNull: true)]
     private IProviderOf<InGameModel>? inGameModelProvider;
 
+    [Service(canBeNull: true)]
+    private IBuffUnitHealthService? healthBuffs;
+
     private IHealth? health;
     private bool registered;
 
@@ -56,9 +59,9 @@ public abstract class TowerDefenseWeapon : Weapon, IBattleUnit
     protected override void OnInit()
     {
         health = GetComponent<IHealth>();
-        // A tower's own health starts whole at its level's value.
+        // A tower's own health starts whole at its level's value, raised by the army's health cards.
         if (health is AllyHealth own)
-            own.Setup(GetHealthByLevel(own.DefaultMaxHealth));
+            own.Setup((int)(GetHealthByLevel(own.DefaultMaxHealth) * (healthBuffs?.GetHealth(Type) ?? 1f)));
     }
 
     /// <summary>The health of the weapon's level, scaled by the army level's coefficient for its name.</summary>

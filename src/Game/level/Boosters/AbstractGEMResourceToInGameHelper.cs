@@ -64,6 +64,9 @@ public abstract class AbstractGEMResourceToInGameHelper
     [Authored]
     private Component? restoringOneClickController;
 
+    [Authored]
+    private InGameResourceRestoringAnimationController? animController;
+
     [Service]
     private IInGameMoveHandler moveHandler = null!;
 
@@ -111,6 +114,7 @@ public abstract class AbstractGEMResourceToInGameHelper
         eventManager = D.I<IGameEventObserverble>();
         if (actionButton.Exists())
             actionButton.Clicked += OnClick;
+        animController.OrNull()?.RegisterResource(gemResourceName);
     }
 
     protected override void OnDestroy()
@@ -175,7 +179,7 @@ public abstract class AbstractGEMResourceToInGameHelper
         viewUpdate = Run(RefreshView());
     }
 
-    private void OnLoaded()
+    protected virtual void OnLoaded()
     {
         ignoreClicks = true;
         ActiveTaps.Value = 0;
@@ -263,6 +267,9 @@ public abstract class AbstractGEMResourceToInGameHelper
 
     private IEnumerator OfferPurchase()
     {
+        if (animController.Exists() && animController!.IsAnimating)
+            yield break;
+        animController.OrNull()?.PrepareForAnim();
         var args = new GameEventsArgs(this);
         args.SetArg("action", ACTION_NAME + restoringProductName);
         args.SetArg("screen", SCREEN_NAME);
@@ -273,7 +280,23 @@ public abstract class AbstractGEMResourceToInGameHelper
         if (popupManager is not null)
             yield return popupManager.CustomPopupAsk(popupName, [restoringProductName, adsProductName]);
         SceneComponentProvider.RegisterComponent(typeof(IGEMResourceNameProvider), null);
-        if (IsResourceReadyToUse && buttonAnimatable.Exists())
-            buttonAnimatable.StartAnimation(addButtonTrigger);
+        if (animController.Exists())
+        {
+            if (!IsResourceReadyToUse)
+            {
+                animController!.DeInit();
+                yield break;
+            }
+            animController!.SetCallBack(PlayAddAnimation);
+            animController.StartAnim();
+        }
+        else if (IsResourceReadyToUse)
+            PlayAddAnimation();
+    }
+
+    private void PlayAddAnimation()
+    {
+        if (buttonAnimatable.Exists())
+            buttonAnimatable!.StartAnimation(addButtonTrigger);
     }
 }

@@ -4,4 +4,8 @@ namespace Quillmere.Level.Flow;
 public interface IInGameWinResourceService
 {
     float Modifier { get; }
+
+    void AddModifier(object source, float factor);
+
+    void RemoveModifier(object source);
 }

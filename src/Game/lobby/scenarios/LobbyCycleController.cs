@@ -1,4 +1,5 @@
 using Quillmere.Ads;
+using Quillmere.Lobby.Tutorials;
 using Quillmere.Lobby.Views;
 using Quillmere.Startup.Scenes;
 using Quillmere.UI.Popups;
@@ -19,8 +20,8 @@ public interface ILobbyCycleController
 }
 
 /// <summary>
-/// The lobby is busy until its animation conductor is known, and then whenever a conversation, an animation, an
-/// advertisement, a confirmed activity, the way into a level or a popup is under way.
+/// The lobby is busy until its animation conductor is known, and then whenever a conversation, an animation, a
+/// lobby tutorial, an advertisement, a confirmed activity, the way into a level or a popup is under way.
 /// </summary>
 public sealed class LobbyCycleController : Component, ILobbyCycleController
 {
@@ -43,6 +44,7 @@ public sealed class LobbyCycleController : Component, ILobbyCycleController
         !isInited
         || IsConversationActive
         || (lobbyAnimationController?.IsAnimationRunned ?? false)
+        || AbstractLobbyTutorial.IsTutorialRunning
         || (advertisementManager.OrNull()?.IsShowing ?? false)
         || framesWithConfirmedActivity > 0
         || isInGameStartLoading

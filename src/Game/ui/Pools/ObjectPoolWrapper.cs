@@ -67,6 +67,9 @@ public class ObjectPoolWrapper : Component, IObjectPool
 
     public void SetParent(Transform? parent) => parentToInstantiate = parent;
 
+    /// <summary>Copies this object instead of one loaded by path, for pools that code sets up.</summary>
+    public void SetFirstInstance(PoolableComponent template) => firstInstance = template;
+
     public SceneObject? Preview() => MakeFirstInstance() ? firstInstance!.SceneObject : null;
 
     public bool MakeFirstInstance()

@@ -1,6 +1,7 @@
 using Quillmere.Battle.BackPack.Components;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Level.Board.Shapes;
+using Quillmere.Level.Services;
 
 namespace Quillmere.Battle.BackPack.Feedback;
 
@@ -16,6 +17,7 @@ public interface IHighlightShapeTD
 /// The army's shape markers: a shape hanging over the edge shows red, and while a tutorial holds its marks the
 /// player's drags change nothing.
 /// </summary>
+[Service(typeof(IHighlightShapeTD))]
 public sealed class HighlightShapeTD : HighlightShape, IHighlightShapeTD
 {
     private readonly Dictionary<int, LockInfo> lockedCells = [];

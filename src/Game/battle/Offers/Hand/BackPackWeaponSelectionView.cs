@@ -19,6 +19,7 @@ namespace Quillmere.Battle.Offers.Hand;
 /// free offer; an item behind an advertisement unlocks once the advertisement is watched. Items dropped back return.
 /// </summary>
 [Service(typeof(IBackPackWeaponSelection))]
+[Service(typeof(IInGameTutorialHandCounter))]
 public sealed class BackPackWeaponSelectionView : Component, IBackPackWeaponSelection, IInGameTutorialHandCounter
 {
     [Authored]

@@ -13,6 +13,7 @@ namespace Quillmere.Battle.Offers.Hand;
 /// lays out a fresh offer; items behind an advertisement are unlocked when dropped. Nothing is dropped back on it.
 /// </summary>
 [Service(typeof(IBackPackWeaponSelection))]
+[Service(typeof(IInGameTutorialHandCounter))]
 [Service(typeof(ILastRerollStateProvider))]
 public sealed class BackPackWeaponSelectionViewTD
     : Component,

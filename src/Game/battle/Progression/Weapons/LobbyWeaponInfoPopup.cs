@@ -159,17 +159,11 @@ public sealed class LobbyWeaponInfoPopup : EngineUIPopup
     {
         if (description is null || productController is null)
             return;
-        var product = new ProductModel(-1, $"wp_upgrade_{description.Name}_{description.Level}");
-        product.inGameCurrencyModifications.Add(
-            UDModification.createUDModification(
-                typeof(ResourceModel),
-                resourceName,
-                ResourceUserData.CountKey,
-                null,
-                -description.Price
-            )
+        productController.Product = ResourcePurchase.Product(
+            $"wp_upgrade_{description.Name}_{description.Level}",
+            resourceName,
+            description.Price
         );
-        productController.Product = product;
     }
 
     private void RefreshTexts()
@@ -197,30 +191,5 @@ public sealed class LobbyWeaponInfoPopup : EngineUIPopup
             upgradeMaxButton.Interactable = enabled;
     }
 
-    private CoroutineTask<bool> Purchase() => new(PurchaseRoutine);
-
-    private IEnumerator PurchaseRoutine()
-    {
-        if (productController is null)
-        {
-            yield return false;
-            yield break;
-        }
-        var purchasing = true;
-        var success = false;
-        void Completed(BaseProductController _) => (purchasing, success) = (false, true);
-        void Stopped(BaseProductController _) => purchasing = false;
-        productController.PurchasingCompleted += Completed;
-        productController.PurchasingFailed += Stopped;
-        productController.PurchasingCanceled += Stopped;
-        productController.TryPurchseProduct();
-        if (!productController.IsPurchasing && purchasing)
-            purchasing = false;
-        while (purchasing)
-            yield return null;
-        productController.PurchasingCompleted -= Completed;
-        productController.PurchasingFailed -= Stopped;
-        productController.PurchasingCanceled -= Stopped;
-        yield return success;
-    }
+    private CoroutineTask<bool> Purchase() => ResourcePurchase.Buy(productController);
 }

@@ -1,4 +1,5 @@
 using Quillmere.Core.Flow;
+using Quillmere.Level.Board.Elements;
 using Quillmere.Level.Board.Shapes;
 using Quillmere.Level.Services;
 using Quillmere.UI.Animation;
@@ -10,7 +11,7 @@ namespace Quillmere.Level.Board.Blocks;
 /// One movable piece of the board. It owns no visuals: whatever it is told it raises as an event, and its view turns
 /// the events into animations. Its disposal waits while the view still animates.
 /// </summary>
-public class Block : DisposablePoolableComponent, IBlock, IInjectableOf<IColorSettingsProvider>
+public class Block : InGameGridElement, IBlock, IInjectableOf<IColorSettingsProvider>
 {
     /// <summary>The link bit that stands for any colour.</summary>
     public const int ANY_LINK_BIT = int.MinValue;
@@ -39,9 +40,6 @@ public class Block : DisposablePoolableComponent, IBlock, IInjectableOf<IColorSe
     public IHoldProvider? HoldProvider => holdProvider;
     public InGameShape? Shape => shapeView.OrNull()?.Shape;
     public Vector3 ShapeDelta => shapeView.OrNull()?.ShapeDeltaPosition ?? Vector3.Zero;
-
-    // Blocks outlive the scene change that starts a level; the level itself clears them.
-    public override bool ReleaseOnSceneChange => false;
 
     public void SetModel(BlockModel model)
     {

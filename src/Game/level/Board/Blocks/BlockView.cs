@@ -1,4 +1,5 @@
 using Quillmere.Core.Flow;
+using Quillmere.Level.Board.Elements;
 using Quillmere.UI.Animation;
 using Quillmere.UI.Pools;
 
@@ -8,7 +9,7 @@ namespace Quillmere.Level.Board.Blocks;
 /// The look of a block: it listens to the block it is bound to and plays the matching animations, and it holds the
 /// block's disposal back while one still plays. A view lives exactly as long as its binding.
 /// </summary>
-public class BlockView : DisposablePoolableComponent, IHoldProvider
+public class BlockView : InGameGridElement, IHoldProvider
 {
     public const string touchAnimName = "touch";
     public const string failAnimName = "fail";
@@ -32,8 +33,6 @@ public class BlockView : DisposablePoolableComponent, IHoldProvider
         get => animatable;
         set => animatable = value;
     }
-
-    public override bool ReleaseOnSceneChange => false;
 
     public virtual bool IsBusy => animatable.Exists() && animatable!.IsAnimationRunned;
 

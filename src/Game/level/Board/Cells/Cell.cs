@@ -3,6 +3,7 @@ using Quillmere.Core.Models;
 using Quillmere.Engine.Geometry;
 using Quillmere.Level.Activity;
 using Quillmere.Level.Board.Blocks;
+using Quillmere.Level.Board.Elements;
 using Quillmere.UI.Pools;
 
 namespace Quillmere.Level.Board.Cells;
@@ -11,7 +12,7 @@ namespace Quillmere.Level.Board.Cells;
 /// One place of the board. It holds at most one block and lies in a layer of its sector; a cell with a block or a
 /// visible behaviour on top of it keeps it locked. Its answers combine its own state with its active behaviours.
 /// </summary>
-public class Cell : DisposablePoolableComponent, IGridCell, ILayerSettingsProvider
+public class Cell : InGameGridElement, IGridCell, ILayerSettingsProvider
 {
     public const int CELL_SIZE = 100;
 
@@ -30,8 +31,6 @@ public class Cell : DisposablePoolableComponent, IGridCell, ILayerSettingsProvid
     public event Action? LockedStatusChangeEvent;
     public event BlockHolderHandler? InsertBlockEvent;
     public event BlockHolderHandler? RemoveBlockEvent;
-
-    public override bool ReleaseOnSceneChange => false;
 
     public IBlock? Block => block;
     public bool IsTouchable => block.Exists();
@@ -191,8 +190,25 @@ public class Cell : DisposablePoolableComponent, IGridCell, ILayerSettingsProvid
 
     public bool All(Func<ICellBehaviour, bool> condition) => ActiveBehaviours.All(condition);
 
-    public IEnumerable<T> Get<T>(Func<ICellBehaviour, bool> condition, Func<ICellBehaviour, T> selector) =>
-        ActiveBehaviours.Where(condition).Select(selector);
+    public IEnumerable<T> Get<T>(Func<ICellBehaviour, bool> condition, Func<ICellBehaviour, T> selector)
+    {
+        // Read as the caller walks, so a behaviour that leaves mid-walk is no longer asked.
+        foreach (var behaviour in behaviours)
+            if (IsActive(behaviour) && condition(behaviour))
+                yield return selector(behaviour);
+    }
+
+    /// <summary>The first answer of <see cref="Get"/>, or the default when no behaviour qualifies.</summary>
+    public bool GetOne<T>(Func<ICellBehaviour, bool> condition, Func<ICellBehaviour, T> selector, out T? result)
+    {
+        foreach (var value in Get(condition, selector))
+        {
+            result = value;
+            return true;
+        }
+        result = default;
+        return false;
+    }
 
     public bool IsOnTopOf(IGridCell other) =>
         Sector == other.Sector

@@ -4,7 +4,10 @@ using Quillmere.Level.Services;
 
 namespace Quillmere.Level.Tutorials.Steps;
 
-/// <summary>The base of every step a tutorial holds: while shown it locks the backpack, and may hold the game.</summary>
+/// <summary>
+/// The base of every step a tutorial holds: while shown it locks the backpack, and may hold the game. A step shown
+/// when the player closes the backpack for the fight ends there, so that no lesson hangs over the battle.
+/// </summary>
 public class RPGInGameTurorialStepBase : ShowTutorBlob
 {
     [Authored]
@@ -12,6 +15,8 @@ public class RPGInGameTurorialStepBase : ShowTutorBlob
 
     protected IMultiplayer? multiplayer;
     protected IBackPackMoveAction? moveAction;
+    private Action<bool>? onBackPackChanged;
+    private bool followingBackPack;
 
     public virtual bool CanShow => true;
 
@@ -26,13 +31,43 @@ public class RPGInGameTurorialStepBase : ShowTutorBlob
     /// <summary>Board touches pass only when the shown step accepts them.</summary>
     public virtual bool Validate(DamageParameters parameters) => false;
 
-    protected override void BeforeStartStep() => moveAction?.Lock(this);
+    protected override void BeforeStartStep()
+    {
+        moveAction?.Lock(this);
+        FollowBackPack(true);
+        // Asked for while the backpack was open, but it closed before the step came on.
+        if (moveAction is { Value: false })
+            CancelStep();
+    }
 
-    protected override void AfterStep() => moveAction?.Unlock(this);
+    protected override void AfterStep()
+    {
+        moveAction?.Unlock(this);
+        FollowBackPack(false);
+    }
 
     protected override void OnDisable()
     {
         moveAction?.Unlock(this);
+        FollowBackPack(false);
         activeObjects.Off();
+    }
+
+    private void FollowBackPack(bool on)
+    {
+        if (moveAction is null || followingBackPack == on)
+            return;
+        followingBackPack = on;
+        onBackPackChanged ??= OnBackPackChanged;
+        if (on)
+            moveAction.OnValueChanged += onBackPackChanged;
+        else
+            moveAction.OnValueChanged -= onBackPackChanged;
+    }
+
+    private void OnBackPackChanged(bool wasOpen)
+    {
+        if (wasOpen && moveAction is { Value: false } && !Status.IsOver)
+            CancelStep();
     }
 }

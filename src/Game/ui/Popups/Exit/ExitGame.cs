@@ -1,3 +1,4 @@
+using Quillmere.Lobby.Scenarios;
 using Quillmere.UI.Popups.BackButton;
 
 namespace Quillmere.UI.Popups.Exit;
@@ -10,6 +11,7 @@ public class ExitGame : Component, IBackButtonReceiver
 
     private IPopupManager? popupManager;
     private IBackButtonReceiversRegistrator? registrator;
+    private ILobbyCycleController? lobby;
 
     protected override void OnCreate()
     {
@@ -21,6 +23,7 @@ public class ExitGame : Component, IBackButtonReceiver
     {
         registrator ??= D.I<IBackButtonReceiversRegistrator>();
         registrator?.RegisterReceiver(this);
+        lobby = S.DI<ILobbyCycleController>();
     }
 
     protected override void OnDisable() => registrator?.UnregisterReceiver(this);
@@ -34,7 +37,9 @@ public class ExitGame : Component, IBackButtonReceiver
     {
         // Back on top first, so the receiver stays under the exit popup for the next press.
         registrator?.RegisterReceiver(this);
-        ExitGameAction();
+        // While the lobby is busy (a tutorial, an animation, a level on its way) the press is swallowed.
+        if (lobby is null || !lobby.IsSomethingHappening)
+            ExitGameAction();
         return true;
     }
 }

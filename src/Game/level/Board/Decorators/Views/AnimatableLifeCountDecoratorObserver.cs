@@ -1,0 +1,56 @@
+using Quillmere.Core.Flow;
+using Quillmere.Level.Board.Views;
+
+namespace Quillmere.Level.Board.Decorators.Views;
+
+/// <summary>
+/// Drives a decorator's animator by its lives. As the decorator's hold it keeps the decorator on the board until
+/// the animator reaches its final state, so the last crack is seen before the piece goes.
+/// </summary>
+public sealed class AnimatableLifeCountDecoratorObserver : BaseCellDecoratorObserver, IHoldProvider
+{
+    [Authored]
+    private Animator? lifeAnimator;
+
+    [Authored]
+    private string lifeCountName = "lifeCount";
+
+    [Authored]
+    private bool iAmHoldProvider;
+
+    private int hash = -1;
+    private AnimationStateObserver? stopBehaviour;
+    private int lastKnownLifeCount;
+
+    public bool IsBusy => iAmHoldProvider && stopBehaviour is not null && !stopBehaviour.InState;
+
+    protected override void OnStart()
+    {
+        hash = Animator.Hash(lifeCountName);
+        lastKnownLifeCount = Value;
+        ApplyValue();
+        if (!iAmHoldProvider || !lifeAnimator.Exists())
+            return;
+        stopBehaviour = lifeAnimator!.GetBehaviour<AnimationStateObserver>();
+        if (stopBehaviour is not null && cellDecorator is IInjectableOf<IHoldProvider> injectable)
+            injectable.Inject(this);
+    }
+
+    protected override void OnEnable()
+    {
+        lifeAnimator.OrNull()?.Rebind();
+        ApplyValue();
+    }
+
+    public override void OnValueChanged(int previous)
+    {
+        lastKnownLifeCount = Value;
+        ApplyValue();
+    }
+
+    private void ApplyValue()
+    {
+        if (hash != -1 && SceneObject.IsActive && lifeAnimator.Exists())
+            lifeAnimator!.SetInt(hash, lastKnownLifeCount);
+    }
+}

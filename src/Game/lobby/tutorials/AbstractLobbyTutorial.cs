@@ -1,0 +1,80 @@
+using Quillmere.UI.Popups.BackButton;
+
+namespace Quillmere.Lobby.Tutorials;
+
+/// <summary>
+/// The base of every lobby tutorial. One flag, shared by all of them, tells the lobby that a tutorial is on screen;
+/// the lobby's queue waits while it is set. Showing any tutorial sets it and the first completion clears it.
+/// </summary>
+public abstract class AbstractLobbyTutorial : Component, IBackButtonReceiver
+{
+    private static readonly AppLocal<bool> running = new();
+
+    [Authored]
+    private string tutorialName = "";
+
+    private Action<AbstractLobbyTutorial>? callback;
+    private IBackButtonReceiversRegistrator? backButtonController;
+    private bool isCompleteTutorialCalled;
+    private bool isGoingToQuit;
+
+    public static bool IsTutorialRunning
+    {
+        get => running.Value;
+        protected set => running.Value = value;
+    }
+
+    public string TutorialName
+    {
+        get => tutorialName;
+        set => tutorialName = value;
+    }
+
+    protected bool IsGoingToQuit => isGoingToQuit;
+
+    public virtual bool BackButtonReceive()
+    {
+        if (!IsTutorialRunning)
+            return false;
+        CompleteTutorial();
+        return true;
+    }
+
+    public virtual bool CanBeShowed() => true;
+
+    public abstract bool IsTutorialCompleted();
+
+    protected abstract void StartTutorial();
+
+    public abstract void MarkTutorialAsCompleted(bool state);
+
+    public void ShowTutorial(Action<AbstractLobbyTutorial>? onCompleted)
+    {
+        callback = onCompleted;
+        IsTutorialRunning = true;
+        isCompleteTutorialCalled = false;
+        StartTutorial();
+        backButtonController = D.I<IBackButtonReceiversRegistrator>();
+        backButtonController?.RegisterReceiver(this);
+    }
+
+    public virtual void CompleteTutorial()
+    {
+        if (isCompleteTutorialCalled)
+            return;
+        isCompleteTutorialCalled = true;
+        MarkTutorialAsCompleted(true);
+        IsTutorialRunning = false;
+        backButtonController?.UnregisterReceiver(this);
+        var done = callback;
+        callback = null;
+        if (done is not null)
+            done(this);
+        else
+            Destroy(SceneObject);
+    }
+
+    protected override void OnDestroy() => IsTutorialRunning = false;
+
+    protected override void OnQuit() => isGoingToQuit = true;
+}

@@ -1,0 +1,171 @@
+using Quillmere.Core.Flow;
+using Quillmere.Core.Switches;
+using Quillmere.UI.Controls;
+using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.BackButton;
+
+namespace Quillmere.Lobby.Tutorials;
+
+/// <summary>
+/// The hint bubble of the lobby's tutorials: a text, an optional extra dark layer and close button, and a place to
+/// lift the pointed-at object into so that it is drawn above the dark. Closing it (its button, the back button or
+/// its going away) runs the step's callback once.
+/// </summary>
+public sealed class TutorialBlob : Component, IBackButtonReceiver
+{
+    [Authored]
+    private LocalizedLabel? localize;
+
+    [Authored]
+    private AwaitableButtonLocker? closeButton;
+
+    [Authored]
+    private SceneObject? additionalDark;
+
+    [Authored]
+    private Transform? parentForTutorialObject;
+
+    [Authored]
+    private OnOffObjects showObjects = new();
+
+    [Authored]
+    private AbstractAsyncAction? showAction;
+
+    [Authored]
+    private AbstractAsyncAction? hideAction;
+
+    [Authored]
+    private bool setupBackBtn = true;
+
+    private Action? callback;
+    private bool isVisible;
+    private bool isHiding;
+    private bool isShowing;
+    private IBackButtonReceiversRegistrator? registrator;
+    private IUILocker? uiLocker;
+    private bool isGoingToQuit;
+    private bool isSetuped;
+
+    public bool IsVisible => isVisible;
+
+    public bool IsBusy => isShowing || isHiding;
+
+    protected override void OnCreate() => Setup();
+
+    protected override void OnQuit() => isGoingToQuit = true;
+
+    protected override void OnDisable() => Drop();
+
+    protected override void OnDestroy() => Drop();
+
+    public void Setup()
+    {
+        if (isSetuped)
+            return;
+        isSetuped = true;
+        registrator = D.I<IBackButtonReceiversRegistrator>();
+        uiLocker = D.I<IUILocker>();
+        closeButton.OrNull()?.Init(CloseRoutine);
+    }
+
+    public void Init(string localizationKey, bool showAdditionalDark, Action? onClosed)
+    {
+        callback = onClosed;
+        Setup();
+        if (setupBackBtn)
+            registrator?.RegisterReceiver(this);
+        additionalDark.OrNull()?.SetActive(showAdditionalDark);
+        closeButton.OrNull()?.SceneObject.SetActive(onClosed is not null);
+        var hasText = !string.IsNullOrEmpty(localizationKey);
+        SetActive(hasText);
+        if (hasText)
+            localize.OrNull()?.Show(localizationKey);
+    }
+
+    public void SetActive(bool value)
+    {
+        if (SceneObject.IsActive)
+            Run(SetActiveAsync(value));
+    }
+
+    public IEnumerator SetActiveAsync(bool value)
+    {
+        if (value == isVisible)
+            yield break;
+        uiLocker?.LockGui(true);
+        if (value && showAction.Exists())
+        {
+            if (isShowing)
+                yield break;
+            isShowing = true;
+            yield return showAction.Do();
+            isShowing = false;
+        }
+        else if (!value && hideAction.Exists())
+        {
+            if (isHiding)
+                yield break;
+            isHiding = true;
+            yield return hideAction.Do();
+            isHiding = false;
+        }
+        else
+            showObjects.SetStatus(value);
+        uiLocker?.UnlockGui(true);
+        isVisible = value;
+    }
+
+    /// <summary>Lifts an object under the bubble, where it stays where it was and as large as it was.</summary>
+    public void SetTutorialObject(SceneObject target)
+    {
+        var scale = target.Transform.LocalScale;
+        target.Transform.SetParent(parentForTutorialObject.OrNull() ?? Transform, keepWorld: true);
+        target.Transform.LocalScale = scale;
+    }
+
+    public void OnCLoseButton()
+    {
+        if (setupBackBtn)
+            registrator?.UnregisterReceiver(this);
+        closeButton.OrNull()?.SceneObject.SetActive(false);
+        if (!isGoingToQuit)
+            CallCallback();
+    }
+
+    public void CallCallback()
+    {
+        if (isGoingToQuit)
+            return;
+        var pending = callback;
+        callback = null;
+        pending?.Invoke();
+    }
+
+    public bool BackButtonReceive()
+    {
+        if (!isVisible || isHiding || isShowing)
+        {
+            // The registrator lets go of whoever it asks; a press while the bubble moves must not lose it.
+            registrator?.RegisterReceiver(this);
+            return true;
+        }
+        closeButton.OrNull()?.Click();
+        return true;
+    }
+
+    private IEnumerator CloseRoutine()
+    {
+        yield return SetActiveAsync(false);
+        OnCLoseButton();
+    }
+
+    private void Drop()
+    {
+        if (isShowing || isHiding)
+            uiLocker?.UnlockGui(true);
+        isShowing = false;
+        isVisible = false;
+        isHiding = false;
+        OnCLoseButton();
+    }
+}

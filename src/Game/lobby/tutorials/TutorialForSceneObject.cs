@@ -1,0 +1,273 @@
+using Quillmere.Core.Scenes;
+using Quillmere.Core.Switches;
+using Quillmere.UI.Panels;
+using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.BackButton;
+
+namespace Quillmere.Lobby.Tutorials;
+
+/// <summary>
+/// The shared focus pointer: darkens everything but one object through a hole that closes onto it and follows it,
+/// says why in a bubble, and waits for the player's tap. Requests queue and are shown one after another; the
+/// display goes away only when the last one ends.
+/// </summary>
+public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
+{
+    [Authored]
+    private LocalizedLabel? hint;
+
+    [Authored]
+    private Button? completeButton;
+
+    [Authored]
+    private Button? missClickButton;
+
+    /// <summary>The hole; its scale is how wide it is open.</summary>
+    [Authored]
+    private Transform? spriteMask;
+
+    [Authored]
+    private OnOffObjects showObjects = new();
+
+    [Authored]
+    private OnOffObjects localizationObjects = new();
+
+    [Authored]
+    private TutorialBlob? tutorialBlob;
+
+    [Authored]
+    private float forwardDuration = 0.6f;
+
+    [Authored]
+    private float reverseDuration = 0.6f;
+
+    [Authored]
+    private float largeScale = 8000f;
+
+    [Authored]
+    private float smallScale = 450f;
+
+    [Authored]
+    private Curve curveForward = Curve.Linear;
+
+    [Authored]
+    private Curve curveReverse = Curve.Linear;
+
+    [Authored]
+    private SceneObject? pointer;
+
+    [Authored]
+    private bool needAnimate = true;
+
+    private readonly Queue<TutorialParameters> queue = new();
+    private UIPanelItemsController? topPanel;
+    private bool isShowed;
+    private IBackButtonReceiversRegistrator? registrator;
+    private TutorialParameters? currentShowedParameters;
+    private Transform? popupParent;
+    private Transform? originalObjectParent;
+    private SceneObject? originalObject;
+    private (Vector3 Position, float Angle)? standardBlobPosition;
+
+    public event Action? TutorialCompleted;
+
+    public bool IsShowed => isShowed;
+
+    public TutorialParameters? Current => currentShowedParameters;
+
+    protected override void OnCreate()
+    {
+        ComponentProvider.RegisterComponent(this);
+        if (completeButton.Exists())
+            completeButton.Clicked += StopShowing;
+        if (missClickButton.Exists())
+            missClickButton.Clicked += StopShowingMissClick;
+        Deactivate();
+    }
+
+    protected override void OnStart()
+    {
+        topPanel = UIPanelItemsController.Current;
+        registrator = D.I<IBackButtonReceiversRegistrator>();
+    }
+
+    public void Show(TutorialParameters parameters)
+    {
+        queue.Enqueue(parameters);
+        if (queue.Count == 1)
+            ShowNext();
+    }
+
+    public bool CancelCurrent(bool callCallback)
+    {
+        if (!isShowed)
+            return false;
+        Run(Stop(callCallback));
+        return true;
+    }
+
+    public void StopShowing() => Run(Stop(true));
+
+    public void StopShowingMissClick()
+    {
+        if (isShowed && queue.TryPeek(out var head) && head.missclickCallback is not null)
+            Run(Stop(false));
+    }
+
+    public void StopShowingLogic(bool invokeCallback) => Run(Stop(invokeCallback));
+
+    public bool BackButtonReceive()
+    {
+        if (!isShowed)
+            return false;
+        Run(Stop(true));
+        return true;
+    }
+
+    private void ShowNext()
+    {
+        (registrator ??= D.I<IBackButtonReceiversRegistrator>())?.RegisterReceiver(this);
+        currentShowedParameters = queue.Peek();
+        isShowed = true;
+        Run(ShowRoutine(currentShowedParameters));
+    }
+
+    private IEnumerator ShowRoutine(TutorialParameters request)
+    {
+        // The first frame's time counts at once; under a stopped clock the wait goes by real time.
+        var waited = 0f;
+        while (true)
+        {
+            waited += Clock.Scale == 0f ? Clock.UnscaledDelta : Clock.Delta;
+            if (waited >= request.delay)
+                break;
+            yield return Wait.Frame;
+        }
+        showObjects.On();
+        if (!string.IsNullOrEmpty(request.localization))
+        {
+            tutorialBlob.OrNull()?.Init(request.localization, false, null);
+            if (hint.Exists())
+            {
+                localizationObjects.Off();
+                hint.Show(request.localization);
+                localizationObjects.On();
+            }
+        }
+        if (request.shouldHideTopPanel)
+            (topPanel ??= UIPanelItemsController.Current).OrNull()?.ShowOnly(request.exceptTopPanelItems, true);
+        if (needAnimate)
+            ScaleMask(smallScale, forwardDuration, curveForward);
+        if (!request.tutorialObject.Exists())
+        {
+            if (spriteMask.Exists())
+                spriteMask.Position = Vector3.Zero;
+            yield break;
+        }
+        if (request.tutorialObject.GetComponent<TutotialHintComponent>() is { } hintComponent)
+        {
+            yield return hintComponent.WaitUntilAnimated();
+            ShowBlob(hintComponent);
+            ShowPointer(hintComponent);
+        }
+        while (isShowed && currentShowedParameters == request && request.tutorialObject.Exists())
+        {
+            if (spriteMask.Exists())
+                spriteMask.Position = this.GetPosition(request.tutorialObject);
+            yield return Wait.Frame;
+        }
+    }
+
+    public void ShowBlob(TutotialHintComponent hintComponent)
+    {
+        if (!tutorialBlob.Exists() || currentShowedParameters is not { } request)
+            return;
+        popupParent ??= D.I<IPopupParentProvider>()?.GetPopupParent(tutorialBlob.SceneObject.Layer);
+        if (hintComponent.BlobPosition is { } place)
+        {
+            standardBlobPosition = (tutorialBlob.Transform.Position, tutorialBlob.Transform.WorldAngle);
+            tutorialBlob.Transform.Position = place.Position;
+            tutorialBlob.Transform.WorldAngle = place.WorldAngle;
+        }
+        if (popupParent.Exists())
+            tutorialBlob.Transform.SetParent(popupParent, keepWorld: true);
+        tutorialBlob.Transform.LocalScale = Vector3.One;
+        tutorialBlob.Init(request.localization, !needAnimate, null);
+        originalObjectParent = hintComponent.Transform.Parent;
+        originalObject = hintComponent.SceneObject;
+        tutorialBlob.SetTutorialObject(hintComponent.SceneObject);
+    }
+
+    public void ShowPointer(TutotialHintComponent hintComponent)
+    {
+        if (!pointer.Exists() || hintComponent.PointerTransform is not { } place)
+            return;
+        pointer.SetActive(true);
+        pointer.Transform.Position = place.Position;
+        pointer.Transform.WorldAngle = place.WorldAngle;
+    }
+
+    private IEnumerator Stop(bool invokeCallback)
+    {
+        if (queue.Count == 0)
+            yield break;
+        var request = queue.Dequeue();
+        if (queue.Count == 0)
+            yield return Hide(request.shouldHideTopPanel);
+        if (invokeCallback)
+            request.callback?.Invoke();
+        else
+            request.missclickCallback?.Invoke();
+        registrator?.UnregisterReceiver(this);
+        if (queue.Count > 0)
+            ShowNext();
+    }
+
+    private IEnumerator Hide(bool showPanel)
+    {
+        isShowed = false;
+        while (queue.Count > 0)
+        {
+            var left = queue.Dequeue();
+            left.callback?.Invoke();
+            showPanel |= left.shouldHideTopPanel;
+        }
+        if (showPanel)
+            (topPanel ??= UIPanelItemsController.Current).OrNull()?.Show(true);
+        if (tutorialBlob.Exists())
+        {
+            tutorialBlob.Transform.SetParent(Transform, keepWorld: true);
+            if (standardBlobPosition is { } before)
+            {
+                tutorialBlob.Transform.Position = before.Position;
+                tutorialBlob.Transform.WorldAngle = before.Angle;
+                standardBlobPosition = null;
+            }
+            if (originalObject.Exists() && originalObjectParent.Exists())
+                originalObject.Transform.SetParent(originalObjectParent, keepWorld: true);
+            originalObject = null;
+            originalObjectParent = null;
+            yield return tutorialBlob.SetActiveAsync(false);
+        }
+        pointer.OrNull()?.SetActive(false);
+        Deactivate();
+        currentShowedParameters = null;
+        TutorialCompleted?.Invoke();
+        if (needAnimate)
+            ScaleMask(largeScale, reverseDuration, curveReverse);
+    }
+
+    private void ScaleMask(float to, float seconds, Curve curve)
+    {
+        if (!spriteMask.Exists())
+            return;
+        Tweens.Cancel(spriteMask.SceneObject);
+        Tweens.Scale(spriteMask, to, seconds).Eased(curve).Unscaled(Clock.Scale == 0f);
+    }
+
+    private void Deactivate()
+    {
+        showObjects.Off();
+        localizationObjects.Off();
+    }
+}
