@@ -1,9 +1,14 @@
 using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.BackPack.View;
+using Quillmere.Battle.Buffs.UI;
 using Quillmere.Battle.Hero;
+using Quillmere.Battle.Perks;
 using Quillmere.Battle.Waves;
 using Quillmere.Data;
+using Quillmere.Data.Wallet;
+using Quillmere.Engine.Playing;
+using Quillmere.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
 using Quillmere.Pilot;
@@ -13,8 +18,9 @@ using Quillmere.Startup.Scenes;
 namespace Quillmere.Playthroughs.Battle;
 
 /// <summary>
-/// A road level played with the mouse alone: the hero walks into a chest, the offered weapons go into the backpack,
-/// and the hero walks on into the waves.
+/// A road level played with the mouse alone: the hero walks into weapon chests, whose offers go into the backpack,
+/// into shrines, whose perks are taken, and into the waves, to a win; or, with nothing in the backpack, to a fall, a
+/// revive bought with gold, a second fall and the defeat.
 /// </summary>
 public sealed class RoadLevelTests : IDisposable
 {
@@ -36,7 +42,105 @@ public sealed class RoadLevelTests : IDisposable
 
     private static bool BackPackOpen() => Scene.Find<BackPackView>() is { IsOpened: true };
 
-    private static Driver Launch(string data) =>
+    private static PerkSelectionPopup? PerkPopup() =>
+        Scene.Find<PerkSelectionPopup>() is { IsActiveAndEnabled: true } popup ? popup : null;
+
+    [Fact]
+    public void A_hero_who_fills_the_backpack_and_takes_perks_walks_the_whole_road_to_a_win()
+    {
+        using var driver = Launch();
+        EnterRoad(driver);
+        // The road level holds the road's rig alone.
+        Assert.Null(Scene.Find<ExperimentEnemiesWaveService>());
+        var waves = Scene.Find<EnemiesWaveService>()!;
+        var total = waves.MaxValue;
+        var status = Scene.Find<HeroStatusProvider>()!;
+        var chests = 0;
+        var perks = 0;
+        var fights = 0;
+        // Half a second a look, for at most ten minutes of the game's time.
+        for (var look = 0; !driver.Describe().Contains("Victory!"); look++)
+        {
+            Assert.True(look < 1200, "the road took longer than ten minutes");
+            Assert.NotEqual(HeroStatus.Dead, status.Value);
+            driver.Wait(0.5f);
+            if (PerkPopup() is { } popup)
+            {
+                driver.Wait(0.5f);
+                driver.Screenshot("road_perks");
+                driver.Hand.Tap(popup.Views.First(card => card.IsActiveAndEnabled));
+                driver.WaitUntil(() => PerkPopup() is null, "the perk popup to close");
+                perks++;
+            }
+            else if (BackPackOpen())
+            {
+                Assert.Equal(HeroStatus.Idle, status.Value);
+                driver.Wait(0.5f);
+                SkipLessons(driver);
+                driver.Screenshot("road_backpack");
+                FillBackPack(driver);
+                driver.Tap("Fight!");
+                driver.WaitUntil(() => !BackPackOpen(), "the backpack to close");
+                chests++;
+            }
+            else if (status.Value == HeroStatus.Battle && fights < waves.Value + 1)
+            {
+                fights++;
+                driver.Wait(2f);
+                driver.Screenshot("road_fight");
+            }
+        }
+        driver.Screenshot("road_win");
+        // A chest before every wave, the last wave beaten.
+        Assert.Equal(4, total);
+        Assert.Equal(total, chests);
+        Assert.True(perks >= 2, $"{perks} perks taken at two shrines");
+        Assert.True(
+            driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count == 0,
+            string.Join("\n", driver.Application.Logbook.Errors.Select(e => e.ToString()).Concat(driver.QuietErrors))
+        );
+    }
+
+    [Fact]
+    public void A_hero_with_an_empty_backpack_falls_is_revived_for_gold_falls_again_and_loses()
+    {
+        using var driver = Launch();
+        EnterRoad(driver);
+        driver.Application.Invoke(() => D.I<BaseResourcesController>().SetResourceValue("gold", 1000));
+        var health = Scene.Find<HeroHealth>()!;
+        driver.WaitUntil(BackPackOpen, "the first chest");
+        SkipLessons(driver);
+        driver.Tap("Fight!");
+
+        driver.WaitUntil(() => driver.Describe().Contains("The hero has fallen!"), "the revive offer", 300f);
+        driver.Wait(0.5f);
+        driver.Screenshot("road_revive");
+        driver.Tap("700");
+        driver.WaitUntil(
+            () => Scene.Find<InGameCycleController>()?.CurrentState == InGameState.Resumed,
+            "the road to go on"
+        );
+        Assert.Equal(300, D.I<BaseResourcesController>().GetResourceUserData("gold")!.Value);
+        Assert.Equal(health.MaxValue, health.Value);
+        Assert.NotEqual(HeroStatus.Dead, Scene.Find<HeroStatusProvider>()!.Value);
+
+        // No second revive: the level is lost, and with nothing beaten the defeat leads straight back to the village.
+        driver.WaitUntil(
+            () =>
+            {
+                if (PerkPopup() is { } popup)
+                    driver.Hand.Tap(popup.Views.First(card => card.IsActiveAndEnabled));
+                else if (BackPackOpen() && ScreenReader.Find("Fight!") is not null)
+                    driver.Tap("Fight!");
+                return Scene.Active.Name == "Lobby";
+            },
+            "the lobby",
+            300f
+        );
+        Assert.Equal("LoseScenario.lose", D.I<ILobbyToInGamePasser>().LastInGameResultEventArgs?.GetArg("eventId"));
+    }
+
+    private Driver Launch() =>
         new(
             new PilotOptions
             {
@@ -59,92 +163,14 @@ public sealed class RoadLevelTests : IDisposable
         );
     }
 
-    [Fact]
-    public void The_hero_walks_into_a_chest_takes_the_offer_and_fights_the_first_wave()
+    /// <summary>The first level's lessons show on a fresh storage that starts on the road; a player may skip them.</summary>
+    private static void SkipLessons(Driver driver)
     {
-        using var driver = Launch(data);
-        EnterRoad(driver);
-        Assert.Null(Scene.Find<ExperimentEnemiesWaveService>());
-        driver.WaitUntil(() => BackPackOpen() && Offered().Count > 0, "the chest's backpack with its offer", 30f);
-        driver.Wait(0.5f);
-        driver.Screenshot("road_backpack");
-
-        foreach (var offered in Offered())
+        while (ScreenReader.Find("Skip") is not null)
         {
-            if (FreeCellFor(offered) is not { } free)
-                break;
-            var placed = InGrid().Count();
+            driver.Tap("Skip");
             driver.Wait(0.5f);
-            Place(driver, offered, free);
-            driver.WaitUntil(() => InGrid().Count() == placed + 1, "the offered item to land in the grid");
         }
-        driver.Screenshot("road_placed");
-        driver.Tap("Fight!");
-        var waves = Scene.Find<EnemiesWaveService>()!;
-        driver.WaitUntil(() => !BackPackOpen() && waves.CurrentWave is not null, "the first wave on the road");
-        driver.WaitUntil(
-            () => Scene.Find<HeroStatusProvider>()!.Value == HeroStatus.Battle,
-            "the hero to meet the wave",
-            20f
-        );
-        driver.Wait(3f);
-        driver.Screenshot("road_fight");
-        driver.WaitUntil(() => waves.Value >= 1 && BackPackOpen(), "the next chest", 120f);
-        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
-    }
-
-    [Fact]
-    public void A_hero_who_fills_the_backpack_and_takes_perks_walks_the_whole_road_to_a_win()
-    {
-        using var driver = Launch(data);
-        EnterRoad(driver);
-        var waves = Scene.Find<EnemiesWaveService>()!;
-        var health = Scene.Find<HeroHealth>()!;
-        var perks = 0;
-        var chests = 0;
-        for (var t = 0; t < 600 && !driver.Describe().Contains("Victory!"); t++)
-        {
-            driver.Wait(0.5f);
-            if (Scene.Find<Quillmere.Battle.Perks.PerkSelectionPopup>() is { IsActiveAndEnabled: true } popup)
-            {
-                driver.Wait(0.5f);
-                if (perks == 0)
-                    driver.Screenshot("road_perks");
-                var card = popup
-                    .GetComponentsInChildren<Quillmere.Battle.Buffs.UI.BuffView>()
-                    .First(c => c.IsActiveAndEnabled);
-                driver.Hand.Tap(card);
-                perks++;
-                continue;
-            }
-            if (BackPackOpen())
-            {
-                driver.Wait(0.5f);
-                FillBackPack(driver);
-                chests++;
-                System.IO.File.AppendAllText(
-                    "/tmp/rr/debug.txt",
-                    $"CHEST {chests} wave {waves.Value} hp {health.Value} grid {string.Join(",", InGrid().Select(i => i.Model!.Name + i.Level))}\n"
-                );
-                driver.Tap("Fight!");
-                driver.WaitUntil(() => !BackPackOpen(), "the backpack to close");
-            }
-            if (waves.CurrentStop is { } stop && stop.Name != "WeaponChest")
-                System.IO.File.AppendAllText(
-                    "/tmp/rr/debug.txt",
-                    $"STOP {stop.Name} {stop.Transform.Position} status {Scene.Find<HeroStatusProvider>()!.Value} perks {Scene.Find<Quillmere.Battle.Perks.InGameBuffService>()?.AllBuffs.Count} popup {driver.Describe().Replace("\n", " | ")}\n"
-                );
-            if (t % 10 == 0)
-                System.IO.File.AppendAllText(
-                    "/tmp/rr/debug.txt",
-                    $"T {t} wave {waves.Value} hp {health.Value} status {Scene.Find<HeroStatusProvider>()!.Value}\n"
-                );
-        }
-        driver.Screenshot("road_win");
-        System.IO.File.AppendAllText("/tmp/rr/debug.txt", driver.Describe());
-        Assert.Equal(waves.MaxValue, waves.Value);
-        Assert.True(perks >= 1);
-        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
 
     /// <summary>Merges what the offer holds into equal items of the grid, then places what still fits.</summary>
@@ -182,7 +208,7 @@ public sealed class RoadLevelTests : IDisposable
         driver.Hand.Release();
     }
 
-    /// <summary>A grid cell where the item's whole shape lies on free cells, away from every placed item.</summary>
+    /// <summary>A grid cell where the item's whole shape lies on free open cells.</summary>
     private static BackPackCellView? FreeCellFor(BackPackItemView item)
     {
         var covered = Grid
