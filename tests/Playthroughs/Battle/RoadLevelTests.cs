@@ -140,6 +140,33 @@ public sealed class RoadLevelTests : IDisposable
         Assert.Equal("LoseScenario.lose", D.I<ILobbyToInGamePasser>().LastInGameResultEventArgs?.GetArg("eventId"));
     }
 
+    [Fact]
+    public void A_hero_who_falls_after_a_beaten_wave_and_gives_up_is_shown_the_defeat_and_its_consolation()
+    {
+        using var driver = Launch();
+        EnterRoad(driver);
+        var waves = Scene.Find<EnemiesWaveService>()!;
+        driver.WaitUntil(BackPackOpen, "the first chest");
+        SkipLessons(driver);
+        FillBackPack(driver);
+        driver.Tap("Fight!");
+        driver.WaitUntil(() => waves.Value >= 1, "the first wave to be beaten", 120f);
+
+        // Struck down between waves.
+        driver.Application.Invoke(() => Scene.Find<HeroHealth>()!.SilentDestroy());
+        driver.WaitUntil(() => driver.Describe().Contains("The hero has fallen!"), "the revive offer");
+        driver.Tap("Give up");
+        driver.WaitUntil(() => driver.Describe().Contains("Defeat"), "the defeat", 30f);
+        driver.Wait(0.5f);
+        driver.Screenshot("road_defeat");
+        var gold = D.I<BaseResourcesController>().GetResourceUserData("gold")!.Value;
+        driver.Tap("Claim");
+        driver.WaitUntil(() => Scene.Active.Name == "Lobby", "the lobby", 30f);
+        Assert.True(D.I<BaseResourcesController>().GetResourceUserData("gold")!.Value > gold);
+        Assert.Equal("LoseScenario.lose", D.I<ILobbyToInGamePasser>().LastInGameResultEventArgs?.GetArg("eventId"));
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
     private Driver Launch() =>
         new(
             new PilotOptions

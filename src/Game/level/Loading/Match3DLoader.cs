@@ -33,9 +33,12 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
     private BackPackItemsCollection? backPackItems;
 
     [Authored]
+    private Quillmere.Level.Board.Hand.Match3dSoundsCollection? match3dSounds;
+
+    [Authored]
     private SOBackPackModel? defaultBackPack;
 
-    /// <summary>Which way the battle runs and how close enemies come; without it they walk the default axis.</summary>
+    /// <summary>Which way the battle runs and how close enemies come, for every level; a rig may bring its own.</summary>
     [Authored]
     private Quillmere.Battle.Battle.RPGSettings? rpgSettings;
 
@@ -77,6 +80,8 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
     {
         if (inGameSettings is not null)
             ComponentProvider.RegisterComponent(inGameSettings);
+        if (match3dSounds is not null)
+            ComponentProvider.RegisterComponent(match3dSounds);
         RegisterBackPack();
         var eventManager = D.I<IGameEventObserverble>();
         var passer = new LobbyToInGamePasser(eventManager);
