@@ -87,7 +87,7 @@ public sealed class RoadLevelTests : IDisposable
             {
                 fights++;
                 driver.Wait(2f);
-                driver.Screenshot("road_fight");
+                driver.Screenshot($"road_fight{fights}");
             }
         }
         driver.Screenshot("road_win");
