@@ -1,6 +1,8 @@
+using Quillmere.Battle.Army;
 using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.BackPack.View;
+using Quillmere.Battle.Battle;
 using Quillmere.Battle.Buffs.UI;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Perks;
@@ -46,7 +48,7 @@ public sealed class RoadLevelTests : IDisposable
         Scene.Find<PerkSelectionPopup>() is { IsActiveAndEnabled: true } popup ? popup : null;
 
     [Fact]
-    public void A_hero_who_fills_the_backpack_and_takes_perks_walks_the_whole_road_to_a_win()
+    public void A_hero_who_fills_the_backpack_and_takes_perks_walks_the_whole_road_to_a_win_and_on_to_an_army_level()
     {
         using var driver = Launch();
         EnterRoad(driver);
@@ -95,6 +97,17 @@ public sealed class RoadLevelTests : IDisposable
         Assert.Equal(4, total);
         Assert.Equal(total, chests);
         Assert.True(perks >= 2, $"{perks} perks taken at two shrines");
+
+        // The next level is an army one: it gets the army's rig, and the road's battle settings are gone with the road.
+        driver.Tap("Next level");
+        driver.WaitUntil(
+            () =>
+                Scene.Find<ExperimentEnemiesWaveService>() is not null
+                && Scene.Find<BackPackViewTD>() is { IsOpened: true },
+            "the army's backpack"
+        );
+        Assert.Null(Scene.Find<EnemiesWaveService>());
+        Assert.Null(D.I<RPGSettings>());
         Assert.True(
             driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count == 0,
             string.Join("\n", driver.Application.Logbook.Errors.Select(e => e.ToString()).Concat(driver.QuietErrors))
