@@ -77,6 +77,9 @@ public sealed class RoadLevelTests : IDisposable
             else if (BackPackOpen())
             {
                 Assert.Equal(HeroStatus.Idle, status.Value);
+                // Nothing is offered before the chest is opened.
+                Assert.Empty(Offered());
+                OpenChest(driver);
                 driver.Wait(0.5f);
                 SkipLessons(driver);
                 driver.Screenshot("road_backpack");
@@ -122,6 +125,7 @@ public sealed class RoadLevelTests : IDisposable
         driver.Application.Invoke(() => D.I<BaseResourcesController>().SetResourceValue("gold", 1000));
         var health = Scene.Find<HeroHealth>()!;
         driver.WaitUntil(BackPackOpen, "the first chest");
+        OpenChest(driver);
         SkipLessons(driver);
         driver.Tap("Fight!");
 
@@ -143,6 +147,8 @@ public sealed class RoadLevelTests : IDisposable
             {
                 if (PerkPopup() is { } popup)
                     driver.Hand.Tap(popup.Views.First(card => card.IsActiveAndEnabled));
+                else if (BackPackOpen() && ChestButton() is { } chest)
+                    driver.Hand.Tap(chest);
                 else if (BackPackOpen() && ScreenReader.Find("Fight!") is not null)
                     driver.Tap("Fight!");
                 return Scene.Active.Name == "Lobby";
@@ -160,6 +166,7 @@ public sealed class RoadLevelTests : IDisposable
         EnterRoad(driver);
         var waves = Scene.Find<EnemiesWaveService>()!;
         driver.WaitUntil(BackPackOpen, "the first chest");
+        OpenChest(driver);
         SkipLessons(driver);
         FillBackPack(driver);
         driver.Tap("Fight!");
@@ -202,6 +209,25 @@ public sealed class RoadLevelTests : IDisposable
             "the road level to run"
         );
     }
+
+    /// <summary>Each chest's offer waits in its chest until the chest is tapped.</summary>
+    private static void OpenChest(Driver driver)
+    {
+        driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the chest to wait for a tap");
+        driver.Screenshot("road_chest");
+        driver.Hand.Tap(ChestButton()!);
+        driver.WaitUntil(
+            () => Offered().Count > 0 && !ScreenReader.Shows("Tap the chest!"),
+            "the offer out of the chest"
+        );
+        // The items leap out of the chest into their places.
+        driver.Wait(0.6f);
+    }
+
+    private static Button? ChestButton() =>
+        Scene
+            .FindAll<Button>()
+            .FirstOrDefault(button => button.SceneObject.Name == "chestButton" && button.IsInteractable);
 
     /// <summary>The first level's lessons show on a fresh storage that starts on the road; a player may skip them.</summary>
     private static void SkipLessons(Driver driver)
