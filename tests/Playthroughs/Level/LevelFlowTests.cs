@@ -131,6 +131,7 @@ public sealed class LevelFlowTests : IDisposable
         ReachGoal(driver);
         driver.WaitUntil(() => driver.Describe().Contains("4/5"), "the road one level before the chest");
         driver.Wait(1f);
+        driver.Screenshot("level_win_before_chest");
         driver.Tap("To the village");
         driver.WaitUntil(() => driver.Describe().Contains("Awesome!"), "the chest's prize");
         driver.Wait(0.4f);
