@@ -190,7 +190,8 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
         var shown = -1;
         for (var left = total; left > 0f; left -= Clock.UnscaledDelta)
         {
-            adTimer = (int)left;
+            // A second more than asked runs, so that "0" shows for a moment before the offer goes.
+            adTimer = Math.Min((int)left, seconds);
             if (adTimer != shown)
             {
                 shown = adTimer;
