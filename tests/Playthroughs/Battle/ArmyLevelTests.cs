@@ -42,7 +42,7 @@ public sealed class ArmyLevelTests : IDisposable
         Scene.FindAll<InGameTutorial>().FirstOrDefault(tutorial => tutorial.CurrentStep is not null)?.SceneObject.Name;
 
     [Fact]
-    public void A_new_player_follows_the_three_lessons_and_fights_into_the_second_wave()
+    public void A_new_player_follows_the_three_lessons_and_wins_the_first_level()
     {
         using var driver = new Driver(
             new PilotOptions
@@ -94,7 +94,29 @@ public sealed class ArmyLevelTests : IDisposable
         // The lessons are done for good: none shows again before the second wave.
         driver.Wait(1f);
         Assert.Null(Lesson());
-        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+
+        // Every later backpack is filled from its offer, until the last wave falls.
+        var gold = ArmyHands.Count("gold");
+        while (!driver.Describe().Contains("Victory!"))
+        {
+            driver.WaitUntil(
+                () => BackPackOpen() || driver.Describe().Contains("Victory!"),
+                "the next backpack or the win",
+                180f
+            );
+            if (!BackPackOpen())
+                break;
+            ArmyHands.PlaceOffers(driver);
+            ArmyHands.Fight(driver);
+        }
+        driver.Wait(1f);
+        driver.Screenshot("army_won");
+        Assert.Equal(waves.MaxValue, waves.Value);
+        driver.Tap("To the village");
+        driver.WaitUntil(() => Scene.Active.Name == "Lobby", "the lobby", 30f);
+        Assert.Equal(2, D.I<Quillmere.Data.ILevelManager>().GetUserLevel());
+        Assert.True(ArmyHands.Count("gold") > gold);
+        ArmyHands.NoErrors(driver);
     }
 
     [Fact]

@@ -48,6 +48,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     /// <summary>Lobby purchases made.</summary>
     public int Upgrades { get; private set; }
 
+    /// <summary>Passes the time while nothing asks for the player; a short wait by default.</summary>
+    public Action? Idle { get; init; }
+
     /// <summary>Game seconds a level may take before the player gives up on it.</summary>
     public float Patience { get; init; } = 900f;
 
@@ -85,7 +88,10 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                 quiet = 0f;
             else
             {
-                driver.Wait(Think);
+                if (Idle is null)
+                    driver.Wait(Think);
+                else
+                    Idle();
                 quiet = TopPopup() is null ? 0f : quiet + Think;
                 if (quiet > 5f && TopPopup() is { } unknown)
                 {

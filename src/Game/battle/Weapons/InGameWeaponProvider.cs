@@ -1,4 +1,5 @@
 using Quillmere.Battle.Hero;
+using Quillmere.Level.Services;
 
 namespace Quillmere.Battle.Weapons;
 
@@ -12,6 +13,7 @@ public interface IHeroWeaponProvider
 }
 
 /// <summary>Copies weapon templates by name on demand and keeps every copy for the level.</summary>
+[Service(typeof(IHeroWeaponProvider))]
 public sealed class InGameWeaponProvider : Component, IHeroWeaponProvider
 {
     [Authored]
@@ -20,7 +22,11 @@ public sealed class InGameWeaponProvider : Component, IHeroWeaponProvider
     private readonly Dictionary<string, IWeapon> weaponsMap = [];
     private IHeroWeaponDescriptionProvider? provider;
 
-    protected override void OnCreate() => provider = D.I<IHeroWeaponDescriptionProvider>();
+    protected override void OnCreate()
+    {
+        this.RequireServiceResolver();
+        provider = D.I<IHeroWeaponDescriptionProvider>();
+    }
 
     // Templates carry no numbers before they are set up, so they are known by their objects' names.
     public string Value => weapons.Length > 0 && weapons[0].Exists() ? weapons[0].SceneObject.Name : "";

@@ -235,4 +235,81 @@ public sealed class DecoratorTests : DecoratedFixture
 
         Assert.True(cover.IsReleased);
     }
+
+    [Fact]
+    public void A_covering_decorator_mutes_its_blocks_touch_and_fail_and_can_play_the_fail_itself()
+    {
+        Animator failAnimator = null!;
+        var board = Board(
+            Row(2),
+            b =>
+            {
+                b.Kind<IvyCellDecorator>(
+                    "ivy",
+                    (template, ivy) =>
+                    {
+                        failAnimator = template.AddComponent<Animator>();
+                        failAnimator.Parameters = new Dictionary<string, float> { ["fail"] = 0f };
+                        template.Add<Quillmere.Level.Board.Decorators.Views.BlockAnimationsReplacement>(
+                            ("cellDecorator", ivy),
+                            ("failAnimator", failAnimator)
+                        );
+                    }
+                );
+                b.Place("ivy", "1", 0);
+            }
+        );
+        var cell = board.Cells[0];
+        var block = (Quillmere.Level.Board.Blocks.Block)cell.Block!;
+        var view = block
+            .Transform.Children.ToArray()
+            .Select(t => t.GetComponent<Quillmere.Level.Board.Blocks.BlockView>())
+            .First(v => v is not null)!;
+        var animator = board.Decorator<IvyCellDecorator>(0).GetComponent<Animator>()!;
+
+        Assert.True(view.IsProhibited("touch"));
+        Assert.True(view.IsProhibited("fail"));
+        block.FailMove();
+        Assert.True(animator.GetBool("fail"));
+
+        cell.RemoveBlock();
+        Assert.False(view.IsProhibited("touch"));
+        Assert.False(view.IsProhibited("fail"));
+    }
+
+    [Fact]
+    public void A_lids_animator_opens_with_it_and_catches_up_on_a_change_made_while_hidden()
+    {
+        var board = Board(
+            Row(2),
+            b =>
+            {
+                b.Kind<TicTacCellDecorator>(
+                    "tictac",
+                    (template, lid) =>
+                    {
+                        var look = new SceneObject("look", template.Transform);
+                        var animator = look.AddComponent<Animator>();
+                        animator.Parameters = new Dictionary<string, float> { ["open"] = 0f };
+                        look.Add<Quillmere.Level.Board.Decorators.Views.TicTacCellDecoratorObserver>(
+                            ("tictac", lid),
+                            ("animator", animator)
+                        );
+                    }
+                );
+                b.Place("tictac", "open", 0);
+            }
+        );
+        var lid = board.Decorator<TicTacCellDecorator>(0);
+        var look = lid.Transform.Children[0].SceneObject;
+        var animator = look.GetComponent<Animator>()!;
+        Assert.True(lid.ShowingStatus);
+
+        lid.SwitchStatus();
+        Assert.False(animator.GetBool("open"));
+        look.SetActive(false);
+        lid.SwitchStatus();
+        look.SetActive(true);
+        Assert.True(animator.GetBool("open"));
+    }
 }

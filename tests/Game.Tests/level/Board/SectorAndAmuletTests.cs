@@ -187,3 +187,23 @@ public sealed class SectorAndAmuletTests : HandFixture
         Assert.Equal("2", counter.Text);
     }
 }
+
+public sealed class MultiplayerSelectorTests : LevelFixture
+{
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    public void The_screen_takes_the_arrangement_for_its_number_of_players(int players, int arrangement)
+    {
+        Passer.PlayersAmount = players;
+        var states = new Quillmere.Core.States.TransformStateSaver.State[]
+        {
+            new() { name = "alone" },
+            new() { name = "duel" },
+        };
+        var saver = Spawn<Quillmere.Core.States.TransformStateSaver>(("states", states));
+        Spawn<Quillmere.Level.Board.Sectors.MultiplayerInGameSelector>(("stateSaver", saver));
+        Step();
+        Assert.Equal(arrangement, saver.CurrentState);
+    }
+}

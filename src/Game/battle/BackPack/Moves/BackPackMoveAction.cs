@@ -43,6 +43,8 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
     private readonly Wait endOfFrame = Wait.EndOfFrame;
     private Camera? rayCastCamera;
     private bool isActive;
+    private bool closePressed;
+    private Action? onClose;
     private bool isBeingDragged;
     private Vector3 touchedDistance;
     private IItemHolder? touchedHolder;
@@ -84,9 +86,13 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
 
     protected override void OnStart() => rayCastCamera = cameraProvider.Camera;
 
-    protected override void OnEnable() => closeButton.OrNull()?.Clicked += Stop;
+    protected override void OnEnable()
+    {
+        onClose ??= Close;
+        closeButton.OrNull()?.Clicked += onClose;
+    }
 
-    protected override void OnDisable() => closeButton.OrNull()?.Clicked -= Stop;
+    protected override void OnDisable() => closeButton.OrNull()?.Clicked -= onClose;
 
     public void Lock(object locker) => lockers.Add(locker);
 
@@ -94,11 +100,25 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
 
     public void Stop() => IsActive = false;
 
+    // The button shows while the offer is still being laid out, before the loop runs: a press then counts too.
+    private void Close()
+    {
+        if (isActive)
+            Stop();
+        else
+            closePressed = true;
+    }
+
     /// <summary>Runs until the close button is pressed or the level finishes.</summary>
     public IEnumerator Do()
     {
         touchedHolder = null;
         touchedBlock = null;
+        if (closePressed)
+        {
+            closePressed = false;
+            yield break;
+        }
         IsActive = true;
         rayCastCamera ??= cameraProvider?.Camera;
         if (playScenario is not null)

@@ -1,0 +1,70 @@
+using Quillmere.Battle.Buffs;
+using Quillmere.Battle.Buffs.UI;
+using Quillmere.Level;
+using Quillmere.Level.Cycle;
+using Quillmere.Level.Popups;
+using static Quillmere.Playthroughs.Battle.ArmyHands;
+
+namespace Quillmere.Playthroughs.Battle;
+
+/// <summary>The rest of an army level by the mouse: buff cards between waves, the revive, and the lose screen.</summary>
+public sealed class ArmyFlowTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-army-flow-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    [Fact]
+    public void A_card_taken_after_the_first_wave_then_a_revive_then_the_lose_screen_pays_on_the_way_home()
+    {
+        using var driver = Launch(data);
+        BootAt(driver, level: 2);
+        Grant(driver, "gold", 1000);
+        driver.Tap("Play");
+        driver.WaitUntil(BackPackOpen, "the backpack");
+        PlaceOffers(driver);
+        Assert.Contains(InGrid(), item => item.Model?.Name != "castle");
+        Fight(driver);
+
+        // The level holds its cards back until the first wave is beaten; then three are offered before the backpack.
+        driver.WaitUntil(() => Scene.Find<BuffSelectionPopup>() is { IsActiveAndEnabled: true }, "the cards", 120f);
+        Assert.Equal(1, Waves().Value);
+        Assert.False(BackPackOpen());
+        driver.Wait(0.5f);
+        driver.Screenshot("army_cards");
+        var service = Scene.Find<InGameBuffService>()!;
+        var card = Scene.FindAll<BuffView>().First(view => view.IsActiveAndEnabled && view.Model is not null);
+        driver.Hand.Tap(card);
+        driver.WaitUntil(BackPackOpen, "the backpack after the card");
+        Assert.Single(service.UsedBuffs);
+        Assert.Single(Scene.Find<ActiveBuffsViewObserver>()!.AppliedSkills);
+
+        Fight(driver);
+        driver.Wait(2f);
+        Raze(driver);
+        driver.WaitUntil(() => driver.Describe().Contains("The castle has fallen!"), "the revive offer", 20f);
+        driver.Tap("700");
+        driver.WaitUntil(
+            () => Scene.Find<InGameCycleController>()?.CurrentState == InGameState.Resumed,
+            "the fight to go on"
+        );
+        Assert.Equal(300, Count("gold"));
+        driver.Wait(2f);
+        if (BackPackOpen())
+            Fight(driver);
+
+        var reward = Scene.Find<InGameLosePopup>()!;
+        Raze(driver);
+        driver.WaitUntil(() => driver.Describe().Contains("Claim"), "the lose screen", 30f);
+        driver.Wait(0.5f);
+        driver.Screenshot("army_lost");
+        var paid = reward.CalculateReward();
+        Assert.True(paid >= 1);
+        Assert.Contains($"\"{paid}\"", driver.Describe());
+        driver.Tap("Claim");
+        driver.WaitUntil(() => Scene.Active.Name == "Lobby", "the lobby", 30f);
+        Assert.Equal(300 + paid, Count("gold"));
+        Assert.Equal("LoseScenario.lose", D.I<ILobbyToInGamePasser>().LastInGameResultEventArgs?.GetArg("eventId"));
+        NoErrors(driver);
+    }
+}

@@ -1,0 +1,127 @@
+using Quillmere.Battle.Army;
+using Quillmere.Battle.BackPack.Grid;
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.Hero;
+using Quillmere.Battle.Offers.Hand;
+using Quillmere.Battle.UnitViews;
+using Quillmere.Battle.Waves;
+using Quillmere.Battle.Weapons;
+using Quillmere.Data;
+using Quillmere.Data.Prefs;
+using Quillmere.Data.Wallet;
+using Quillmere.Level.Models;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
+
+namespace Quillmere.Playthroughs.Battle;
+
+/// <summary>What a player does in an army level, with the mouse, and what the tests look at while they do it.</summary>
+internal static class ArmyHands
+{
+    public static Driver Launch(string data) =>
+        new(
+            new PilotOptions
+            {
+                Data = data,
+                Offline = true,
+                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
+            }
+        );
+
+    /// <summary>Boots into the lobby as a player who has won the levels before <paramref name="level"/>.</summary>
+    public static void BootAt(Driver driver, int level, bool lessonsDone = true)
+    {
+        BootVerb.Boot(driver, []);
+        driver.Application.Invoke(() =>
+        {
+            var levels = (Match3DLevelManager)D.I<ILevelManager>();
+            for (var i = 0; i < level - 1; i++)
+                levels.GetLevel(i).Complete();
+            if (lessonsDone)
+                PersistentPrefsManager.Instance.Set("tutor_first_backpack", "1");
+        });
+        driver.Step();
+    }
+
+    public static void Grant(Driver driver, string resource, int amount) =>
+        driver.Application.Invoke(() => D.I<BaseResourcesController>().SetResourceValue(resource, amount));
+
+    public static int Count(string resource) => D.I<BaseResourcesController>().GetResourceUserData(resource)!.Value;
+
+    public static bool BackPackOpen() => Scene.Find<BackPackViewTD>() is { IsOpened: true };
+
+    public static ExperimentEnemiesWaveService Waves() => Scene.Find<ExperimentEnemiesWaveService>()!;
+
+    public static IEnumerable<WeaponItemView> InGrid() =>
+        Scene.Find<BackPackGridBuilder>()!.Cells.Select(cell => cell.Item).OfType<WeaponItemView>().Distinct();
+
+    public static List<WeaponItemView> Offered() =>
+        [
+            .. Scene
+                .Find<BackPackWeaponSelectionViewTD>()!
+                .Cells.Where(cell => !cell.IsLocked && cell.Item.Exists())
+                .Select(cell => cell.Item)
+                .OfType<WeaponItemView>(),
+        ];
+
+    /// <summary>A steady hand: the item keeps to the finger within a few pixels.</summary>
+    public static void Carry(Driver driver, Component item, Component onto) =>
+        driver.Hand.Drag(Canvas.ScreenPositionOf(item.Transform), Canvas.ScreenPositionOf(onto.Transform), frames: 60);
+
+    /// <summary>
+    /// Drags every offered item that fights onto free cells, or onto an equal one to merge, the way a player fills
+    /// the backpack.
+    /// </summary>
+    public static void PlaceOffers(Driver driver)
+    {
+        foreach (var offered in Offered())
+        {
+            if (offered.GetComponent<Weapon>() is null)
+                continue;
+            var partner = InGrid()
+                .FirstOrDefault(item => item.Model?.Name == offered.Model?.Name && item.Level == offered.Level);
+            if (((Component?)partner ?? FreeCellFor(offered)) is not { } cell)
+                continue;
+            Carry(driver, offered, cell);
+            driver.TryWaitUntil(() => !Offered().Contains(offered), 2f);
+            driver.Wait(0.4f);
+        }
+    }
+
+    /// <summary>A grid cell where the item's whole shape lies on free cells, away from every placed item.</summary>
+    public static BackPackCellView? FreeCellFor(BackPackItemView item)
+    {
+        var grid = Scene.Find<BackPackGridBuilder>()!;
+        var covered = grid
+            .Cells.Where(cell => cell.Item.Exists())
+            .SelectMany(cell => cell.Item!.Shape.GetPositions(cell.ModelPosition))
+            .ToHashSet();
+        return grid.Cells.FirstOrDefault(cell =>
+            !cell.IsLocked
+            && !cell.IsDisabled
+            && item.Shape.GetPositions(cell.ModelPosition)
+                .All(at => grid.IsBelongToGrid(at) && !covered.Contains(at) && !grid.GetCell(at)!.IsLocked)
+        );
+    }
+
+    /// <summary>Closes the backpack and waits for the wave to march.</summary>
+    public static void Fight(Driver driver)
+    {
+        driver.Tap("Fight!");
+        driver.WaitUntil(() => !BackPackOpen() && Waves().CurrentWave is not null, "the wave to march");
+    }
+
+    /// <summary>Strikes down the castle and every tower at once.</summary>
+    public static void Raze(Driver driver) =>
+        driver.Application.Invoke(() =>
+        {
+            foreach (var health in Scene.FindAll<AllyHealth>())
+                if (!health.IsDead)
+                    CoroutineRunner.ImmortalInstance.RunCoroutine(
+                        health.GetDamageBy(new DamageDescription { damage = health.MaxValue * 10 })
+                    );
+        });
+
+    public static void NoErrors(Driver driver) =>
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+}

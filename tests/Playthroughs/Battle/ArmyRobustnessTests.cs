@@ -1,0 +1,165 @@
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.View;
+using Quillmere.Level.Cycle;
+using Quillmere.Pilot;
+using static Quillmere.Playthroughs.Battle.ArmyHands;
+
+namespace Quillmere.Playthroughs.Battle;
+
+/// <summary>
+/// A drag or a wave cut short by whatever a desktop can do to a game: no item goes missing and no wave is skipped.
+/// </summary>
+public sealed class ArmyRobustnessTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-army-robust-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    public static TheoryData<string> Interruptions => ["outside", "focus", "pause", "back"];
+
+    private static List<BackPackItemView> Everything() => [.. InGrid(), .. Offered()];
+
+    [Theory]
+    [MemberData(nameof(Interruptions))]
+    public void An_item_dragged_when_the_game_is_interrupted_stays_in_the_backpack(string interruption)
+    {
+        using var driver = Launch(data);
+        BootAt(driver, level: 2);
+        driver.Tap("Play");
+        driver.WaitUntil(() => BackPackOpen() && Offered().Count > 0, "the backpack");
+        driver.Wait(1f);
+        var before = Everything();
+        var item = Offered()[0];
+        var from = Canvas.ScreenPositionOf(item.Transform);
+
+        driver.Hand.Press(from);
+        for (var i = 1; i <= 20; i++)
+            driver.Hand.MoveTo(from + new Vector2(0f, 30f * i));
+        switch (interruption)
+        {
+            case "outside":
+                // Off the bottom of the window, where no holder is.
+                driver.Hand.MoveTo(new Vector2(540f, -400f));
+                driver.Hand.Release();
+                break;
+            case "focus":
+                driver.Application.SetFocus(false);
+                driver.Wait(0.5f);
+                driver.Hand.Release();
+                driver.Application.SetFocus(true);
+                break;
+            case "pause":
+                driver.Application.SetPaused(true);
+                driver.Hand.Release();
+                driver.Wait(0.5f);
+                driver.Application.SetPaused(false);
+                break;
+            case "back":
+                driver.Hand.Back();
+                driver.WaitUntil(() => driver.Describe().Contains("Leave the level?"), "the exit question");
+                driver.Hand.Release();
+                driver.Tap("Stay");
+                break;
+        }
+        driver.Wait(1.5f);
+
+        Assert.True(BackPackOpen());
+        Assert.Equal(before.Count, Everything().Count);
+        Assert.All(before, held => Assert.Contains(held, Everything()));
+        Assert.True(Offered().Contains(item) || InGrid().Contains(item));
+        // The backpack still takes the next drag.
+        var onto = FreeCellFor(Offered()[0])!;
+        var placed = InGrid().Count();
+        Carry(driver, Offered()[0], onto);
+        driver.WaitUntil(() => InGrid().Count() == placed + 1, "the next drag to land");
+        NoErrors(driver);
+    }
+
+    [Theory]
+    [InlineData("focus")]
+    [InlineData("pause")]
+    public void A_wave_interrupted_in_the_middle_is_fought_to_its_end_and_counted_once(string interruption)
+    {
+        using var driver = Launch(data);
+        BootAt(driver, level: 2);
+        driver.Tap("Play");
+        driver.WaitUntil(BackPackOpen, "the backpack");
+        PlaceOffers(driver);
+        Fight(driver);
+        var waves = Waves();
+        var wave = waves.CurrentWave;
+        driver.Wait(2f);
+
+        if (interruption == "focus")
+            driver.Application.SetFocus(false);
+        else
+            driver.Application.SetPaused(true);
+        driver.Wait(3f);
+        Assert.Equal(0, waves.Value);
+        if (interruption == "focus")
+            driver.Application.SetFocus(true);
+        else
+            driver.Application.SetPaused(false);
+        driver.Wait(0.5f);
+        Assert.Equal(0, waves.Value);
+        Assert.Same(wave, waves.CurrentWave);
+
+        driver.WaitUntil(() => waves.Value > 0 || BackPackOpen(), "the end of the first wave", 120f);
+        Assert.Equal(1, waves.Value);
+        Assert.Equal(InGameState.Resumed, Scene.Find<InGameCycleController>()!.CurrentState);
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void Double_speed_on_the_first_level_is_free_hides_with_the_backpack_and_taps_back_to_normal()
+    {
+        using var driver = Launch(data);
+        BootAt(driver, level: 1);
+        driver.Tap("Play");
+        driver.WaitUntil(BackPackOpen, "the backpack");
+        Assert.DoesNotContain("\"x1\"", driver.Describe());
+        PlaceOffers(driver);
+        Fight(driver);
+        driver.Wait(0.5f);
+
+        driver.Tap("x1");
+        driver.Step();
+        Assert.Equal(2f, Clock.Scale);
+        Assert.Contains("\"x2\"", driver.Describe());
+        driver.Screenshot("army_double_speed");
+        var gameTime = Clock.Time;
+        driver.Wait(1f);
+        Assert.InRange(Clock.Time - gameTime, 1.9f, 2.1f);
+
+        driver.WaitUntil(BackPackOpen, "the backpack after the wave", 120f);
+        driver.Wait(0.5f);
+        Assert.DoesNotContain("\"x2\"", driver.Describe());
+        Fight(driver);
+        driver.Wait(0.5f);
+        Assert.Contains("\"x2\"", driver.Describe());
+        driver.Tap("x2");
+        driver.Step();
+        Assert.Equal(1f, Clock.Scale);
+        Assert.Contains("\"x1\"", driver.Describe());
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void Double_speed_past_the_first_level_asks_for_an_advertisement()
+    {
+        using var driver = Launch(data);
+        BootAt(driver, level: 2);
+        driver.Tap("Play");
+        driver.WaitUntil(BackPackOpen, "the backpack");
+        Fight(driver);
+        driver.Wait(0.5f);
+        var changer = Scene.Find<ButtonTimeScaleChanger>()!;
+        Assert.False(changer.IsFree);
+        Assert.False(changer.IsBought);
+        Assert.Contains(Scene.FindAll<Transform>(), t => t.SceneObject.Name == "ad" && t.SceneObject.IsActive);
+        driver.Tap("x1");
+        driver.Wait(0.5f);
+        Assert.Equal(1f, Clock.Scale);
+        NoErrors(driver);
+    }
+}
