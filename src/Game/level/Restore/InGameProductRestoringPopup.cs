@@ -212,6 +212,10 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
             if (description.IsPanelLoaded)
                 description.Panel?.Hide();
         areYouSurePanel = null;
+        // Asking for the rewards grants them, and a loss's consolation must not be paid to a player who revives:
+        // only a popup with a warning to show asks.
+        if (areYouSureDescriptions.Length == 0)
+            return;
         if (D.I<Quillmere.Core.Rewards.IRewardProvidersContainer>() is not { } rewards)
             return;
         foreach (var reward in rewards.GetAndApplyAllRewards(Quillmere.Core.Rewards.GameState.Prelose, 1f))
