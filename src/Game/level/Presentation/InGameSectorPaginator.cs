@@ -16,6 +16,10 @@ public sealed class InGameSectorPaginator : InGameCycleObserver, IGameEventObser
     [Authored]
     private InGameSectorPaginatorPart? nextPageView;
 
+    /// <summary>A motion for the marks; the marks themselves do not play it.</summary>
+    [Authored]
+    private Quillmere.Core.Flow.AbstractAsyncAction? animAction;
+
     [Service]
     private IInGameGrid inGameGrid = null!;
 
@@ -24,6 +28,8 @@ public sealed class InGameSectorPaginator : InGameCycleObserver, IGameEventObser
     private IGameEventObserverble? events;
     private bool followsSectors;
     private bool subscribed;
+
+    public Quillmere.Core.Flow.AbstractAsyncAction? AnimAction => animAction;
 
     public bool ShowPaginator => inGameGrid.Sectors.Count > 1;
 

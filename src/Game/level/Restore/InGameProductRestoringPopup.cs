@@ -63,6 +63,7 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
     public const string PREFERRED_ADS = "ads";
     public const string PREFERRED_BOTH = "both";
     public const string AD_TIMER = "adTimer";
+    public const string PANEL_VERSION = "panelVersion";
     public const string DISABLE_AD_FROM_STEP = "disableAdFromStep";
     public const string SCREEN_NAME = "prelose";
     public const string GIVE_UP_ACTION = "give_up";
@@ -100,6 +101,7 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
     private AreYouSurePanel? areYouSurePanel;
     private Routine? timer;
     private int adTimer;
+    private bool isGoldAvailable;
     private int step;
     private bool received;
 
@@ -229,15 +231,20 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
         }
     }
 
-    private void SendScreenEvent(string eventId, string? action)
+    private static GameEventsArgs FillEventArgs(GameEventsArgs args)
     {
-        if (D.I<GameEventManager>() is not { } events)
-            return;
-        var args = new GameEventsArgs((object?)null);
         args.SetArg("screen", SCREEN_NAME);
         args.SetArg("level_number", D.I<AbstractGEManager>()?.getLevelManager()?.GetUserLevel() ?? 0);
         if (D.I<ILobbyToInGamePasser>() is Quillmere.Level.Loading.LobbyToInGamePasser passer)
             args.SetArg("ingame_type", passer.InGameType);
+        return args;
+    }
+
+    private void SendScreenEvent(string eventId, string? action)
+    {
+        if (D.I<GameEventManager>() is not { } events)
+            return;
+        var args = FillEventArgs(new GameEventsArgs((object?)null));
         if (action is not null)
             args.SetArg("action", action);
         events.Notify(eventId, args);
@@ -245,7 +252,8 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
 
     private void CreateProductPanels(RestoringProduct[] products, GameParametersCollection section)
     {
-        var version = section.GetInt("panelVersion", 1);
+        var version = section.GetInt(PANEL_VERSION, 1);
+        isGoldAvailable = true;
         var adOffered = false;
         InAppProductTypePanel? goldPanel = null;
         foreach (var restoring in products)
@@ -285,6 +293,7 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
             step,
             section.GetInt(DISABLE_AD_FROM_STEP, int.MaxValue)
         );
+        isGoldAvailable = Kinds.Gold;
         SwitchAvailablePanels(Kinds);
         foreach (var panel in panels)
             if (panel.SceneObject.ActiveSelf)
@@ -298,14 +307,19 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
         }
         if (panels.Count == 0)
             return;
-        // A lone offer takes the long layout; two or more share the short one.
-        foreach (var panel in panels)
-            panel.SetPanelVersion(panels.Count < 2);
+        SwitchPanelsVersion();
         adTimer = section.GetInt(AD_TIMER, 0);
         if (adTimer < 1)
             StopAdTimer();
         else
-            StartAdTimer(Kinds.Gold);
+            StartAdTimer(isGoldAvailable);
+    }
+
+    /// <summary>A lone offer takes the long layout; two or more share the short one, hidden ones counted.</summary>
+    private void SwitchPanelsVersion()
+    {
+        foreach (var panel in panels)
+            panel.SetPanelVersion(panels.Count < 2);
     }
 
     /// <summary>Tries of this level in this session that were not won, as the player's profile has them.</summary>
@@ -446,6 +460,7 @@ public sealed class AreYouSureDescription
 /// <summary>What a restore does besides giving the resource back: clear the field, and an optional extra reward.</summary>
 public sealed class AdditionalResourceRestoreBehavior(GameParametersCollection gameParameters)
 {
+    public const string addShuffleKey = "addShuffle";
     public const string additionalInAppResourceKey = "additionalInAppResource";
     public const string additionalAdsResourceKey = "additionalAdsResource";
 
@@ -454,6 +469,8 @@ public sealed class AdditionalResourceRestoreBehavior(GameParametersCollection g
         damager?.Damage();
         if (type == InGameProductRestoringType.currency)
             return;
+        if (type == InGameProductRestoringType.inApp && gameParameters.GetBool(addShuffleKey, false))
+            CoroutineRunner.ImmortalInstance?.RunCoroutine(ShuffleWhenQuiet());
         var key = type == InGameProductRestoringType.inApp ? additionalInAppResourceKey : additionalAdsResourceKey;
         if (!gameParameters.HasKey(key))
             return;
@@ -462,5 +479,17 @@ public sealed class AdditionalResourceRestoreBehavior(GameParametersCollection g
         var amount = section.GetInt("amount", -1);
         if (amount >= 0 && res.Length > 0)
             D.I<BaseResourcesController>()?.IncreaseResourceValue(res, amount);
+    }
+
+    // Runs beside the popup, which is gone by the time the board has settled.
+    private static IEnumerator ShuffleWhenQuiet()
+    {
+        var players = D.I<IMultiplayerProvider>();
+        var shuffle = players?.Resolve<Quillmere.Level.Boosters.IInGameShuffleLogicProvider>(0);
+        var activity = players?.Resolve<Quillmere.Level.Activity.IInGameActivity>(0);
+        while (activity?.IsSomethingHappening ?? false)
+            yield return Wait.Frame;
+        if (shuffle is { ShuffleAvailable: true })
+            yield return shuffle.Shuffle();
     }
 }
