@@ -91,3 +91,24 @@ public sealed class TouchLiftTests : HandFixture
         Assert.Equal(rest, cell.Transform.LocalPosition);
     }
 }
+
+public sealed class TextureColourTests : GameFixture
+{
+    [Fact]
+    public void A_colour_index_picks_its_cell_of_the_atlas_on_every_renderer()
+    {
+        var shared = new Material();
+        var renderers = Enumerable
+            .Range(0, 2)
+            .Select(i => new SceneObject($"R{i}").AddComponent<SpriteRenderer>(r => r.Material = shared))
+            .ToArray<Renderer?>();
+        var action = Spawn<SetTextureSetColorAction>(("renderers", renderers));
+
+        action.SetColor(4);
+        action.SetColor(4);
+
+        Assert.All(renderers, r => Assert.Equal(new Vector4(0.3333f, 0.3333f, 0f, 0f), r!.Material!.GetVector("_UV")));
+        Assert.NotSame(renderers[0]!.Material, renderers[1]!.Material);
+        Assert.Equal(Vector4.Zero, shared.GetVector("_UV"));
+    }
+}

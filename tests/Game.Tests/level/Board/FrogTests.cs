@@ -164,4 +164,34 @@ public sealed class FrogTests : DecoratedFixture
         Assert.Equal(["jump_start", "jump_fly", "jump_finish", "idle"], played.Take(4));
         Assert.True(landed);
     }
+
+    [Fact]
+    public void A_frog_waits_for_its_view_to_fly_it_to_the_new_block_before_it_lands()
+    {
+        var board = Board(
+            Row(4),
+            b =>
+            {
+                b.Kind<FrogCellDecorator>(
+                    "frog",
+                    (template, frog) => template.Add<FrogViewObserver>(("cellDecorator", frog))
+                );
+                b.Place("frog", "", 0);
+            }
+        );
+        var frog = board.Decorator<FrogCellDecorator>(0);
+        var view = frog.GetComponent<FrogViewObserver>()!;
+
+        Take(board, FreeBlock(board, frog), 0);
+        var target = frog.Cell!;
+        Assert.True(view.IsBusy);
+        RunFor(0.5f);
+        Assert.True(frog.IsJumping);
+        Assert.True(board.Level.Activity.IsSomethingHappening);
+
+        RunFor(3f);
+        Assert.False(view.IsBusy);
+        Assert.False(frog.IsJumping);
+        Assert.True(Vector3.Distance(target.Position, view.Transform.Position) < 1e-4f);
+    }
 }
