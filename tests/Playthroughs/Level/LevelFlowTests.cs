@@ -1,4 +1,6 @@
+using System.Reflection;
 using Quillmere.Core.Languages;
+using Quillmere.Data;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Cycle;
 using Quillmere.Pilot;
@@ -63,6 +65,14 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
 
+    // The battle decides the win; here the level's goal is reported reached, as the last beaten wave reports it.
+    private static void ReachGoal(Driver driver) =>
+        driver.Application.Invoke(() =>
+            typeof(Quillmere.Level.Results.InGameWinController)
+                .GetMethod("OnAllTargetsAreCompleted", BindingFlags.NonPublic | BindingFlags.Instance)!
+                .Invoke(Scene.Find<Quillmere.Level.Results.InGameWinController>(), null)
+        );
+
     [Fact]
     public void The_win_screen_shows_what_was_won_and_its_way_home_leads_to_the_lobby()
     {
@@ -70,10 +80,22 @@ public sealed class LevelFlowTests : IDisposable
         driver.Tap("Play");
         driver.WaitUntil(Running, "the level to run");
 
-        // The battle decides the win; here the screen is opened as the win chain's last step opens it.
-        driver.Application.Invoke(() => S.DI<Quillmere.Level.Flow.IInGameWinPopup>().OpenPopup());
+        // The level's furniture: its number, and the settings panel that rolls out and back.
+        Assert.Contains("\"Level\"", driver.Describe());
+        var panel = Scene.Find<Quillmere.Level.Presentation.ScrollSettingsPanel>()!;
+        driver.Hand.Tap("toggle");
+        driver.WaitUntil(() => panel.IsPanelShown, "the settings panel");
+        driver.Wait(0.4f);
+        driver.Screenshot("level_hud");
+        driver.Hand.PressKey(Key.Escape);
+        driver.WaitUntil(() => !panel.IsPanelShown, "the settings panel to roll in");
+
+        ReachGoal(driver);
         driver.WaitUntil(() => driver.Describe().Contains("Victory!"), "the win screen");
-        driver.Wait(0.5f);
+        driver.WaitUntil(() => driver.Describe().Contains("Next level"), "the win screen's buttons");
+        // The level's star flies into the road, and the road moves on by the level just won.
+        driver.WaitUntil(() => driver.Describe().Contains("1/5"), "the road to the next chest");
+        driver.Wait(0.3f);
         driver.Screenshot("level_win");
         driver.Application.Invoke(() => Localization.Language = "Russian");
         driver.Wait(0.3f);
@@ -83,6 +105,48 @@ public sealed class LevelFlowTests : IDisposable
 
         driver.Tap("To the village");
         driver.WaitUntil(InLobby, "the lobby");
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    [Fact]
+    public void A_chest_level_opens_its_chest_on_the_win_screen_and_next_leads_into_the_following_level()
+    {
+        using var driver = Boot();
+        var levels = (D.I<AbstractGEManager>()!.getLevelManager() as Quillmere.Level.Models.Match3DLevelManager)!;
+        driver.Application.Invoke(() =>
+        {
+            for (var i = 0; i < 4; i++)
+                levels.Levels[i].Complete();
+            levels.UpdateCurrentLevel();
+            Scene.Find<Quillmere.Lobby.Scenarios.BigPlayButton>()!.UpdateLevel();
+        });
+        var wallet = D.I<BaseResourcesController>();
+        var crystals = wallet.GetResourceUserData("crystal")!.Value;
+        driver.Tap("Play");
+        driver.WaitUntil(Running, "the fifth level to run");
+
+        ReachGoal(driver);
+        driver.WaitUntil(() => driver.Describe().Contains("4/5"), "the road one level before the chest");
+        driver.Wait(1f);
+        driver.Tap("To the village");
+        driver.WaitUntil(() => driver.Describe().Contains("Awesome!"), "the chest's prize");
+        driver.Wait(0.4f);
+        driver.Screenshot("level_win_chest");
+        Assert.Contains("5/5", driver.Describe());
+        Assert.Equal(crystals + 2, wallet.GetResourceUserData("crystal")!.Value);
+        driver.WaitUntil(InLobby, "the lobby", 15f);
+
+        // Level six is no chest's: its Next leads straight on.
+        driver.Tap("Play");
+        driver.WaitUntil(Running, "the sixth level to run");
+        ReachGoal(driver);
+        driver.WaitUntil(() => driver.Describe().Contains("1/5"), "the road past the chest");
+        driver.Tap("Next level");
+        driver.WaitUntil(
+            () => Running() && levels.GetUserLevel() == 7 && !D.I<SceneLoaderManager>().IsLoading,
+            "the seventh level",
+            15f
+        );
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
 

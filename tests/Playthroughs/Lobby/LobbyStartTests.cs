@@ -53,6 +53,9 @@ public sealed class LobbyStartTests : IDisposable
             ]
         );
 
+        // The buttons come once the level's star has flown into the road.
+        driver.WaitUntil(() => driver.Describe().Contains("To the village"), "the win screen's buttons");
+        driver.Wait(0.5f);
         driver.Tap("To the village");
         driver.WaitUntil(InLobby, "the lobby");
         var flight = Scene.Find<InGameToLobbyRewardAnimation>()!;

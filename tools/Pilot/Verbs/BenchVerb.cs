@@ -7,12 +7,22 @@ namespace Quillmere.Pilot.Verbs;
 
 /// <summary>Times the game against its floor, both in the same run.</summary>
 public sealed class BenchVerb()
-    : Verb("bench", "Times the game against its floor. Drawing is timed with --window only.")
+    : Verb("bench", "Times the game's battles and memory; with --window its drawing and start-up too.")
 {
     protected override void Run(PilotOptions options, ParseResult line, JsonObject report)
     {
+        var shipped = BattleBench.Fight(options, crowd: 1);
+        var crowd = BattleBench.Fight(options, crowd: 10);
+        report["battle"] = $"{shipped.Level}, wave {shipped.Wave}";
+        report["logicSpeed"] = shipped.LogicSpeed;
+        report["battleBytesPerFrame"] = shipped.BytesPerFrame;
+        report["crowdRatio"] = Math.Round(crowd.FrameMilliseconds / shipped.FrameMilliseconds, 2);
+        report["battleFrameMilliseconds"] = shipped.FrameMilliseconds;
+        report["crowdFrameMilliseconds"] = crowd.FrameMilliseconds;
+        report["enemies"] = $"{shipped.PeakEnemies} / {crowd.PeakEnemies}";
+        report["bullets"] = $"{shipped.PeakBullets} / {crowd.PeakBullets}";
         if (!options.Window)
-            throw new PilotException("Drawing is timed in a window: add --window.");
+            return;
         using var window = new GameWindow(synced: false);
         var figures = DrawBench.Run(window, options.Seed);
         report["drawRatio"] = figures.DrawRatio;

@@ -33,6 +33,9 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
     private BackPackItemsCollection? backPackItems;
 
     [Authored]
+    private Quillmere.Level.Board.Hand.Match3dSoundsCollection? match3dSounds;
+
+    [Authored]
     private SOBackPackModel? defaultBackPack;
 
     private SceneLoaderManager? sceneLoader;
@@ -73,6 +76,8 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
     {
         if (inGameSettings is not null)
             ComponentProvider.RegisterComponent(inGameSettings);
+        if (match3dSounds is not null)
+            ComponentProvider.RegisterComponent(match3dSounds);
         RegisterBackPack();
         var eventManager = D.I<IGameEventObserverble>();
         var passer = new LobbyToInGamePasser(eventManager);

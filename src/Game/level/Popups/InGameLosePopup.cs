@@ -97,8 +97,9 @@ public sealed class InGameLosePopup : InGameCycleObserver, IInGameLosePopup
     {
         var power = 0f;
         foreach (var cell in grid.Cells)
-            if (cell.Item is { } item && item.Model.Type == StatsItemType.Damage)
-                power += weaponProvider.GetWeapon(item.Name, item.Level)?.Description?.Damage ?? 0f;
+            // A cell may hold an item that is being merged away or whose model is gone.
+            if (cell.Item is { } item && item.Exists() && item.Model?.Type == StatsItemType.Damage)
+                power += weaponProvider?.GetWeapon(item.Name, item.Level)?.Description?.Damage ?? 0f;
         return power;
     }
 

@@ -214,7 +214,8 @@ public class WinPopup : Component, IInGameWinPopup
 
     private void OnNextLevelClick() => Close();
 
-    private void Close()
+    /// <summary>Lets the counters go and leaves through the next-level button's way back, unless it has already left.</summary>
+    protected void Close()
     {
         topPanel?.UnfreezeAll();
         Run(OnCloseCoroutine());

@@ -38,6 +38,11 @@ public class BuyProductPopup : EngineUIPopup, IQuestionPopup, IValueObservable<P
     private string adsLocation = "BuyProductPopup2";
 
     private int price;
+
+    /// <summary>The price in the game's own currency of the product shown; 0 for a free one.</summary>
+    protected int ShownPrice => price;
+
+    protected Button? BuyButton => buyButton;
     private ImmortalInAppProductController? productController;
     private ProductModel? product;
     private object? answer = false;

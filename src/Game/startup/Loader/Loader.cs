@@ -150,6 +150,7 @@ public abstract class Loader : Component
         if (LocalizationSettings.Instance is { } localization)
             Localization.FileName = localization.LocalizationFileName;
         UserProfileController.Instance?.Init();
+        ComponentProvider.RegisterComponent(new Level.Adaptivity.AdaptivityVersionController());
         if (flyingRewardPresets is not null)
             ComponentProvider.RegisterComponent(flyingRewardPresets);
     }

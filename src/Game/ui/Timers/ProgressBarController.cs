@@ -101,6 +101,8 @@ public class ProgressBarController : Component
 
     public bool IsAnimating => progressBarAnimationCoroutine is not null;
 
+    public float AnimationTime => animationTime;
+
     protected override void OnCreate() => Init();
 
     protected override void OnDestroy() => SetObservable(null);

@@ -21,6 +21,7 @@ public interface ICellsProvider
 {
     int Cols { get; }
     Cell[] Cells { get; }
+    Expansions.InGameGridUpdateElement[] UpdateElements { get; }
 }
 
 [Service(typeof(ICellsProvider))]
@@ -32,8 +33,12 @@ public sealed class CellsProvider : Component, ICellsProvider
     [Authored]
     private Cell[] cells = [];
 
+    [Authored]
+    private Expansions.InGameGridUpdateElement[] updateElements = [];
+
     public int Cols => cols;
     public Cell[] Cells => cells;
+    public Expansions.InGameGridUpdateElement[] UpdateElements => updateElements;
 
     protected override void OnCreate() => this.RequireServiceResolver();
 }

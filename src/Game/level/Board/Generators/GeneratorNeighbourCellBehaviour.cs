@@ -1,4 +1,5 @@
 using Quillmere.Core.Flow;
+using Quillmere.Level.Services;
 
 namespace Quillmere.Level.Board.Generators;
 
@@ -21,6 +22,8 @@ public sealed class GeneratorNeighbourCellBehaviour : Component, ICellBehaviour,
     public bool Damage(DamageParameters parameters) => true;
 
     public void SetPriority(int priority, int maxPriority) { }
+
+    protected override void OnCreate() => this.RequireServiceResolver();
 
     public void Inject(IColorSettingsProvider value) => UnlockEvent?.Invoke();
 }

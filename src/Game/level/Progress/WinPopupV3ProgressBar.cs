@@ -1,0 +1,142 @@
+using Quillmere.Core.Parameters;
+using Quillmere.Level.Popups;
+using Quillmere.UI.Timers;
+
+namespace Quillmere.Level.Progress;
+
+/// <summary>
+/// The win screen's bar from the last level point to the next, with the next point's view at its end. The star energy
+/// moves it on by the level just won; reaching the point grants its reward on the panel.
+/// </summary>
+public sealed class WinPopupV3ProgressBar : WinPopupPointsDisplay
+{
+    /// <summary>Objects of the screen that belong to one kind of point, lit while that point is next.</summary>
+    [Authored]
+    public sealed class PointGroup
+    {
+        public string group = "";
+        public SceneObject?[] groupObjects = [];
+    }
+
+    [Authored]
+    private WinPopupLvlPointView? levelPointView;
+
+    [Authored]
+    private WinPopupRewardAnimationBehavior? rewardAnimationBehaviour;
+
+    [Authored]
+    private ProgressBarController? progressBar;
+
+    [Authored]
+    private PointGroup[] pointGroups = [];
+
+    [Authored]
+    private SceneObject? progressbarContainer;
+
+    private ServerJsonParameters? gameParameters;
+    private PointParams? currentPointParams;
+    private PointTypeViewStatePair? currentPoint;
+    private int prevPoint;
+    private int nextPoint;
+
+    public int CurProgress => CurLvl - prevPoint - 1;
+
+    public int MaxValue => nextPoint - prevPoint;
+
+    public int PrevPoint => prevPoint;
+
+    public int NextPoint => nextPoint;
+
+    public bool HasPoints => nextPoint > 0;
+
+    public override bool IsRewardable => nextPoint >= 1 && CurLvl - 1 >= nextPoint;
+
+    protected override void OnDestroy()
+    {
+        if (gameParameters is not null)
+            gameParameters.ChangedEvent -= ParsePointsParams;
+    }
+
+    public override void Init(WinPopup popup)
+    {
+        if (Section is not { } section)
+            return;
+        gameParameters = section;
+        section.ChangedEvent -= ParsePointsParams;
+        section.ChangedEvent += ParsePointsParams;
+        winPopup = popup;
+        ParsePointsParams();
+        levelManager = FindLevelManager();
+    }
+
+    public override void Setup()
+    {
+        var level = CurLvl;
+        (prevPoint, nextPoint) = pointsParamsProvider?.GetPrevAndNextPoints(level) ?? (0, 0);
+        var shown = prevPoint < nextPoint;
+        if (shown)
+        {
+            progressbarContainer.OrNull()?.SetActive(true);
+            if (progressBar.Exists())
+            {
+                progressBar.SliderMaxValue = 1f;
+                progressBar.MaxValue = MaxValue;
+                var before = level - prevPoint - 2;
+                progressBar.CurrentAbsoluteValue = before;
+                progressBar.AnimateInAbsoluteValues(before, before);
+            }
+            currentPointParams = pointsParamsProvider!.GetParamsFor(nextPoint);
+            if (levelPointView.Exists())
+            {
+                levelPointView.Setup(nextPoint, currentPointParams);
+                currentPoint = levelPointView.GetPoint(currentPointParams.type);
+            }
+        }
+        else
+            progressbarContainer.OrNull()?.SetActive(false);
+        foreach (var group in pointGroups)
+        {
+            var on = shown && currentPoint is not null && group.group == currentPoint.pointGroup;
+            foreach (var item in group.groupObjects)
+                item.OrNull()?.SetActive(on);
+        }
+        btnsContainer.OrNull()?.SetActive(true);
+    }
+
+    public override void FlyStarEnergy() => Run(TweenCoroutine());
+
+    /// <summary>The star energy's flight, the bar's step and, at a point, its reward.</summary>
+    public IEnumerator TweenCoroutine()
+    {
+        yield return FlyStarEnergyRoutine();
+        if (progressBar.Exists())
+        {
+            var level = CurLvl;
+            progressBar.AnimateInAbsoluteValues(level - prevPoint - 2, level - prevPoint - 1);
+            yield return Wait.RealSeconds(progressBar.AnimationTime);
+        }
+        if (IsRewardable && currentPointParams is not null)
+        {
+            fakeRewardPopup.OrNull()?.Setup(currentPointParams);
+            if (rewardAnimationBehaviour.Exists() && levelPointView.Exists())
+                yield return rewardAnimationBehaviour.StartFly(levelPointView);
+        }
+    }
+
+    public override void ClearRewards()
+    {
+        fakeRewardPopup.OrNull()?.CleanRewardsContainer();
+        HideStarEnergy();
+    }
+
+    private void ParsePointsParams()
+    {
+        if (gameParameters is null || !gameParameters.Data.HasKey(winPopupPointsKey))
+            return;
+        var points = gameParameters.Data[winPopupPointsKey];
+        if (pointsParamsProvider is null)
+            pointsParamsProvider = new WinPopupPointsParamsProvider(points);
+        else
+            pointsParamsProvider.UpdateData(points);
+    }
+}

@@ -1,0 +1,50 @@
+using Quillmere.Level.Presentation;
+
+namespace Quillmere.Game.Tests.Level;
+
+public sealed class SmallViewTests : GameFixture
+{
+    [Fact]
+    public void A_layer_lifts_renderers_by_their_largest_order_and_setters_sort_lower_and_further_left_first()
+    {
+        var row = ContentText.Instantiate<LayerSetter>(
+            """
+            LayerSetter: { renderers: [a, b, c] }
+            children:
+              - { id: a, SpriteRenderer: { sortingOrder: 0 } }
+              - { id: b, SpriteRenderer: { sortingOrder: 2 } }
+              - { id: c, SpriteRenderer: { sortingOrder: 5 } }
+            """
+        );
+        row.SetLayer(2);
+        var orders = row.GetComponentsInChildren<SpriteRenderer>().Select(renderer => renderer.SortingOrder);
+        Assert.Equal([10, 12, 15], orders);
+
+        var other = ContentText.Instantiate<LayerSetter>("LayerSetter:");
+        Assert.Equal((-1, -1), (row.CompareTo(other), other.CompareTo(row)));
+        other.Transform.Position = new Vector3(0f, -1f, 0f);
+        Assert.Equal((1, -1), (other.CompareTo(row), row.CompareTo(other)));
+        Assert.Equal(0, row.CompareTo("not a setter"));
+    }
+
+    [Fact]
+    public void Colours_by_sprite_fall_back_to_white_and_a_hidden_sprite_has_no_size()
+    {
+        var storage = ContentText.Load<ColoredSpritesStorage>(
+            """
+            type: ColoredSpritesStorage
+            assetNames: [reed, toad]
+            colors: [meadow]
+            """
+        );
+        Assert.NotEqual(Color.White, storage.GetColor("reed"));
+        Assert.Equal(Color.White, storage.GetColor("toad"));
+        Assert.Equal(Color.White, storage.GetColor(-1));
+
+        var sizes = ContentText.Instantiate<SizeSpriteController>(
+            "SizeSpriteController: { sprites: [a] }\nchildren: [{ id: a, active: false, SpriteRenderer: }]"
+        );
+        sizes.SetSize(2f, 3f);
+        Assert.Equal(Vector2.Zero, sizes.GetSize());
+    }
+}

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using Quillmere.Battle.BackPack;
+using Quillmere.Battle.Bullets;
+using Quillmere.Battle.Enemies;
+using Quillmere.Data;
+using Quillmere.Level.Cycle;
+using Quillmere.Level.Models;
+using Quillmere.Pilot.Playing;
+using Quillmere.Pilot.Verbs;
+
+namespace Quillmere.Pilot.Benches;
+
+/// <summary>What one timed fight showed.</summary>
+/// <param name="LogicSpeed">Game seconds per second of the fight's frames, stepped headless at 60 a second.</param>
+/// <param name="BytesPerFrame">Managed allocation of the median fight frame.</param>
+public sealed record FightFigures(
+    string Level,
+    int Wave,
+    int Frames,
+    double LogicSpeed,
+    double FrameMilliseconds,
+    long BytesPerFrame,
+    int PeakEnemies,
+    int PeakBullets
+);
+
+/// <summary>
+/// Plays the busiest wave that the game ships, from the lobby, as its only wave; a player fills the backpack and the fight
+/// frames are timed and weighed. The crowd form multiplies the wave's enemies by ten.
+/// </summary>
+public static class BattleBench
+{
+    /// <summary>Fight frames timed at most; enough for a wave to be in full swing.</summary>
+    private const int MaxFrames = 3600;
+    private const int Batch = 30;
+
+    /// <summary>The hand-made level and wave with the most enemies.</summary>
+    public static (LevelModel Level, int Wave) Busiest(IEnumerable<LevelModel> levels) =>
+        levels
+            .Where(level => level.inGame is { WaveModels.Length: > 0 })
+            .Where(level =>
+                Environment.GetEnvironmentVariable("BENCH_LEVEL") is not { } only
+                || level.levelNumber.ToString() == only
+            )
+            .SelectMany(level =>
+                level.inGame!.WaveModels.Select((wave, index) => (level, index, count: EnemiesIn(wave)))
+            )
+            .OrderByDescending(entry => entry.count)
+            .Select(entry => (entry.level, entry.index))
+            .First();
+
+    public static int EnemiesIn(WaveModel wave) =>
+        wave.enemyModels.Sum(model => model.count) + wave.enemyPacks.Sum(pack => pack.positions.Length);
+
+    public static FightFigures Fight(PilotOptions options, int crowd)
+    {
+        var data = Directory.CreateTempSubdirectory("quillmere-bench-").FullName;
+        try
+        {
+            // The player's progress is set to stand just before the busiest level; the lobby shows it once started anew.
+            using (var setup = new Driver(options with { Data = data, Offline = true, Window = false }))
+            {
+                BootVerb.Boot(setup, []);
+                // The first level's lessons are taken as a player takes them; they would hold a later fight.
+                var learner = new Player(setup, options.Seed);
+                for (
+                    var tries = 0;
+                    tries < 3 && D.I<AbstractGEManager>()!.getLevelManager().GetUserLevel() == 1;
+                    tries++
+                )
+                    learner.PlayLevel();
+                var levels = (Match3DLevelManager)D.I<AbstractGEManager>()!.getLevelManager();
+                var (target, _) = Busiest(levels.Levels);
+                foreach (var level in levels.Levels.TakeWhile(level => level != target))
+                    level.Complete();
+                setup.Wait(1f);
+            }
+            using var driver = new Driver(options with { Data = data, Offline = true, Window = false });
+            BootVerb.Boot(driver, []);
+            var manager = (Match3DLevelManager)D.I<AbstractGEManager>()!.getLevelManager();
+            var (busiest, index) = Busiest(manager.Levels);
+            if (manager.GetLastAvailableLevel() != busiest)
+                throw new PilotException($"Level {busiest.levelNumber} could not be made the next one.");
+            // That level plays the wave alone.
+            var model = busiest.inGame!;
+            var wave = model.WaveModels[index];
+            foreach (var enemy in wave.enemyModels)
+                enemy.count *= crowd;
+            wave.enemiesPerPack *= crowd;
+            model.WaveModels = [wave];
+            model.buffAfterWave = [];
+
+            List<double> milliseconds = [];
+            List<long> bytes = [];
+            var (peakEnemies, peakBullets) = (0, 0);
+            var trace = Environment.GetEnvironmentVariable("PILOT_TRACE") is null
+                ? null
+                : (Action<string>)Console.Error.WriteLine;
+            trace?.Invoke($"level {busiest.levelNumber} wave {index + 1}: {EnemiesIn(wave)} enemies");
+            Player? player = null;
+            player = new Player(driver, options.Seed)
+            {
+                Trace = trace,
+                Idle = () =>
+                {
+                    if (milliseconds.Count >= MaxFrames)
+                    {
+                        // Timed enough: the player leaves the level rather than waiting for its end.
+                        if (!player!.ReturnToLobby())
+                            throw new PilotException("The lobby could not be reached from the bench's level.");
+                        return;
+                    }
+                    if (!IsFighting())
+                    {
+                        trace?.Invoke(
+                            $"{Scene.Find<InGameCycleController>()?.CurrentState} {Scene.FindAll<IInGameBackPack>().Any(pack => pack.IsOpened)} {D.I<UI.Popups.IPopupManager>()?.IsPopupOpenedOrOpening} {Scene.FindAll<BaseEnemy>().Length}"
+                        );
+                        driver.Wait(0.25f);
+                        return;
+                    }
+                    for (var i = 0; i < Batch; i++)
+                    {
+                        var allocated = GC.GetAllocatedBytesForCurrentThread();
+                        var start = Stopwatch.GetTimestamp();
+                        driver.Host.Step();
+                        milliseconds.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                        bytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
+                    }
+                    if (milliseconds.Count % 600 == 0)
+                        driver.Screenshot($"bench{crowd}_{milliseconds.Count}");
+                    peakEnemies = Math.Max(peakEnemies, Scene.FindAll<BaseEnemy>().Length);
+                    peakBullets = Math.Max(peakBullets, Scene.FindAll<Bullet>().Length);
+                },
+            };
+            player.PlayLevel();
+            trace?.Invoke($"{milliseconds.Count} frames, {peakEnemies} enemies, {peakBullets} bullets");
+            if (milliseconds.Count == 0)
+                throw new PilotException("The busiest wave never came to a fight.");
+            var frame = Median(milliseconds);
+            return new FightFigures(
+                $"level {busiest.levelNumber}",
+                index + 1,
+                milliseconds.Count,
+                Math.Round(milliseconds.Count * driver.Host.FrameLength.TotalMilliseconds / milliseconds.Sum(), 1),
+                Math.Round(frame, 3),
+                (long)Median([.. bytes.Select(b => (double)b)]),
+                peakEnemies,
+                peakBullets
+            );
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>The level runs, the backpack is shut and no popup stands over the field.</summary>
+    private static bool IsFighting() =>
+        Scene.Find<InGameCycleController>() is { CurrentState: InGameState.Resumed }
+        && !Scene.FindAll<IInGameBackPack>().Any(pack => pack.IsOpened)
+        && D.I<UI.Popups.IPopupManager>() is { IsPopupOpenedOrOpening: false }
+        && Scene.FindAll<BaseEnemy>().Length > 0;
+
+    private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+}

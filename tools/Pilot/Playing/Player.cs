@@ -1,0 +1,529 @@
+using System.Globalization;
+using Quillmere.Battle.Army;
+using Quillmere.Battle.BackPack;
+using Quillmere.Battle.BackPack.Components;
+using Quillmere.Battle.BackPack.Grid;
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.Buffs.UI;
+using Quillmere.Battle.Offers;
+using Quillmere.Battle.Offers.Hand;
+using Quillmere.Core;
+using Quillmere.Core.Observables;
+using Quillmere.Data;
+using Quillmere.Data.Wallet;
+using Quillmere.Engine.Playing;
+using Quillmere.Level;
+using Quillmere.Level.Flow.Targets;
+using Quillmere.Level.Popups;
+using Quillmere.Level.Restore;
+using Quillmere.Pilot.Verbs;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Pilot.Playing;
+
+/// <summary>How one level went.</summary>
+public sealed record LevelResult(int Level, bool Won, int Waves, int WavesTotal, double GameSeconds, int Errors);
+
+/// <summary>
+/// Plays levels from the lobby with the pointer alone, as a player would: it reads the positions of what the screen
+/// shows from the scene and presses, drags and lets go there. An idle player places nothing and only closes the
+/// backpack.
+/// </summary>
+public sealed class Player(Driver driver, int seed, bool idle = false)
+{
+    private const float Think = 0.25f;
+    private const int MovesPerTurn = 40;
+    private const int RerollsPerTurn = 2;
+
+    /// <summary>Names of the buttons that take a screen the player does not know onward, best first.</summary>
+    private static readonly string[] Onward = ["ok", "claim", "continue", "stay", "close", "later", "no"];
+
+    private readonly Dictionary<BackPackItemView, int> ids = [];
+    private readonly Dictionary<int, BackPackItemView> views = [];
+    private readonly Random dice = new(seed);
+
+    /// <summary>Hears each move before it is made.</summary>
+    public Action<string>? Trace { get; init; }
+
+    /// <summary>Lobby purchases made.</summary>
+    public int Upgrades { get; private set; }
+
+    /// <summary>Passes the time while nothing asks for the player; a short wait by default.</summary>
+    public Action? Idle { get; init; }
+
+    /// <summary>Game seconds a level may take before the player gives up on it.</summary>
+    public float Patience { get; init; } = 900f;
+
+    /// <summary>From the lobby to the lobby: upgrades what is affordable, starts a level, plays it out and comes back.</summary>
+    public LevelResult PlayLevel()
+    {
+        WaitForLobby();
+        if (!idle)
+        {
+            Upgrade();
+            WaitForLobby();
+        }
+        var level = UserLevel();
+        var errors = Errors();
+        var started = driver.Host.Time.GetUtcNow();
+        driver.Tap("play");
+        driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the level to load", BootVerb.Patience);
+
+        var waves = (Value: 0, Max: 0);
+        var quiet = 0f;
+        while (!BootVerb.LobbyTakesInput())
+        {
+            if ((driver.Host.Time.GetUtcNow() - started).TotalSeconds > Patience)
+                throw new PilotException(
+                    $"Level {level} is still going after {Patience} game seconds.\n{driver.Describe()}"
+                );
+            if (Waves() is { Max: > 0 } now && now != waves)
+            {
+                waves = now;
+                Trace?.Invoke(
+                    $"wave {waves.Value}/{waves.Max} at {(driver.Host.Time.GetUtcNow() - started).TotalSeconds:0} s"
+                );
+            }
+            if (Act())
+                quiet = 0f;
+            else
+            {
+                if (Idle is null)
+                    driver.Wait(Think);
+                else
+                    Idle();
+                quiet = TopPopup() is null ? 0f : quiet + Think;
+                if (quiet > 5f && TopPopup() is { } unknown)
+                {
+                    // A popup that the player has no answer for is dismissed as a player would.
+                    Trace?.Invoke($"dismissing {unknown.SceneObject.Name}:\n{driver.Describe()}");
+                    PressOnward();
+                    quiet = 0f;
+                }
+            }
+        }
+        var result = D.I<ILobbyToInGamePasser>()?.LastInGameResultEventArgs?.GetArg("eventId") as string;
+        return new LevelResult(
+            level,
+            result == WinEvent || UserLevel() > level,
+            waves.Value,
+            waves.Max,
+            Math.Round((driver.Host.Time.GetUtcNow() - started).TotalSeconds, 1),
+            Errors() - errors
+        );
+    }
+
+    private const string WinEvent = "WinScenario.win";
+
+    /// <summary>
+    /// Finds the way back to the lobby from wherever the game stands: dismisses popups, and leaves a level by the back
+    /// key and its exit question. False when the lobby was not reached in the game seconds given.
+    /// </summary>
+    public bool ReturnToLobby(float seconds = 120f) =>
+        driver.TryWaitUntil(
+            () =>
+            {
+                if (!driver.Application.QuitRequested && BootVerb.LobbyTakesInput() && TopPopup() is null)
+                    return true;
+                if (!UIInput.Enabled)
+                    return false;
+                if (TopPopup() is { } popup)
+                {
+                    var inLevel = Scene.Active.Name != "Lobby";
+                    if (!(inLevel && TapWithin(popup.SceneObject, "leave")) && !Answer())
+                        PressOnward();
+                }
+                else if (!Answer())
+                {
+                    driver.Hand.Back();
+                    driver.Wait(0.5f);
+                }
+                return false;
+            },
+            seconds
+        );
+
+    private int Errors() => driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count;
+
+    private static int UserLevel() => D.I<AbstractGEManager>()?.getLevelManager().GetUserLevel() ?? 0;
+
+    private void WaitForLobby()
+    {
+        driver.WaitUntil(
+            () =>
+            {
+                if (BootVerb.LobbyTakesInput() && TopPopup() is null)
+                    return true;
+                if (TopPopup() is not null)
+                    PressOnward();
+                return false;
+            },
+            "the lobby",
+            BootVerb.Patience
+        );
+    }
+
+    /// <summary>Answers whatever the level shows; false when nothing asked for the player.</summary>
+    private bool Act()
+    {
+        if (Answer())
+            return true;
+        if (UIInput.Enabled && TopPopup() is null && OpenBackPack() is { } pack)
+        {
+            Turn(pack);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Answers the popups and result screens that the player knows.</summary>
+    private bool Answer()
+    {
+        if (!UIInput.Enabled)
+            return false;
+        if (TopPopup() is { } popup)
+        {
+            var shown = popup.SceneObject;
+            if (shown.GetComponent<BuffSelectionPopup>() is { } buffs)
+                return PickBuff(buffs);
+            // The player keeps their gold: a fallen castle is given up.
+            if (shown.GetComponent<InGameProductRestoringPopup>() is not null)
+                return TapWithin(shown, "giveUp");
+            return false;
+        }
+        if (Scene.FindAll<WinPopup>().FirstOrDefault(win => win.IsActive) is { } won)
+            return TapWithin(won.SceneObject, "home") || TapWithin(won.SceneObject, "next");
+        return Scene.FindAll<InGameLosePopup>().FirstOrDefault() is { } lost && TapWithin(lost.SceneObject, "claim");
+    }
+
+    private static Popup? TopPopup() =>
+        Scene
+            .FindAll<Popup>()
+            .Where(popup => popup.CurrentPopupState == PopupState.Resumed && popup.IsActiveAndEnabled)
+            .LastOrDefault(popup => ScreenReader.Tappables().Any(thing => IsWithin(thing.Object, popup.SceneObject)));
+
+    private static bool IsWithin(SceneObject thing, SceneObject root)
+    {
+        for (var node = thing.Transform; node is not null; node = node.Parent)
+            if (node.SceneObject == root)
+                return true;
+        return false;
+    }
+
+    private bool TapWithin(SceneObject root, string name)
+    {
+        if (
+            ScreenReader.Tappables().FirstOrDefault(thing => IsWithin(thing.Object, root) && thing.IsCalled(name))
+            is not { } target
+        )
+            return false;
+        driver.Hand.Tap(target.Position);
+        driver.Wait(Think);
+        return true;
+    }
+
+    private void PressOnward()
+    {
+        var reachable = ScreenReader.Tappables();
+        foreach (var name in Onward)
+            if (reachable.FirstOrDefault(thing => thing.IsCalled(name)) is { } target)
+            {
+                driver.Hand.Tap(target.Position);
+                driver.Wait(Think);
+                return;
+            }
+        driver.Hand.Back();
+        driver.Wait(Think);
+    }
+
+    private bool PickBuff(BuffSelectionPopup popup)
+    {
+        var cards = popup
+            .SkillViews.Where(card => !card.IsTaken)
+            .Select(card => ScreenReader.Reach(card.SceneObject))
+            .OfType<Tappable>()
+            .ToList();
+        if (cards.Count == 0)
+            return false;
+        driver.Hand.Tap(cards[dice.Next(cards.Count)].Position);
+        driver.Wait(1f);
+        return true;
+    }
+
+    private static (int Value, int Max)? Waves() =>
+        Scene.FindAll<IDefaultInGameWinCondition>().OfType<IProgressBarObservable>().FirstOrDefault() is { } goal
+            ? (goal.Value, goal.MaxValue)
+            : null;
+
+    private static IInGameBackPack? OpenBackPack() =>
+        Scene.FindAll<IInGameBackPack>().FirstOrDefault(pack => pack.IsOpened && ((Component)pack).IsActiveAndEnabled);
+
+    /// <summary>One backpack visit: moves until none is left worth making, then closes the backpack.</summary>
+    private void Turn(IInGameBackPack pack)
+    {
+        // The backpack slides in and the offer deals its items before anything can be picked up.
+        driver.Wait(1f);
+        HashSet<string> tried = [];
+        var rerolls = 0;
+        for (var moves = 0; moves < MovesPerTurn && pack.IsOpened && TopPopup() is null; moves++)
+        {
+            if (Scene.Find<BackPackGridBuilder>() is not { } grid || HandOf(pack) is not { } hand)
+                break;
+            var before = Fingerprint(grid, hand);
+            var move = idle
+                ? new ClosePackMove()
+                : PackPlanner.Next(
+                    Cells(grid),
+                    Items(grid, hand),
+                    rerolls < RerollsPerTurn && Reroll(pack) is not null,
+                    CanBuyCell(grid),
+                    tried
+                );
+            if (move is ClosePackMove)
+            {
+                if (!TapWithin(((Component)pack).SceneObject, "close"))
+                    driver.Tap("close");
+                driver.WaitUntil(() => !pack.IsOpened || TopPopup() is not null, "the backpack to close");
+                return;
+            }
+            Trace?.Invoke(
+                $"{move.Key} | {string.Join(' ', Cells(grid).Where(c => c.Open).Select(c => $"{c.At.X},{c.At.Y}"))} | {string.Join(' ', Items(grid, hand).Select(i => $"{i.Name}{i.Level}@{i.At?.X},{i.At?.Y}[{string.Join(' ', i.Cells.Select(c => $"{c.X},{c.Y}"))}]"))}"
+            );
+            Make(move, grid, pack);
+            driver.Wait(0.6f);
+            if (move is RerollMove)
+                rerolls++;
+            if (Fingerprint(grid, hand) == before || move is RerollMove && rerolls >= RerollsPerTurn)
+                tried.Add(move.Key);
+        }
+        // Too many moves or a popup on top: the next look decides.
+        Trace?.Invoke($"turn ends: open {pack.IsOpened}, popup {TopPopup()?.SceneObject.Name}");
+    }
+
+    private void Make(PackMove move, BackPackGridBuilder grid, IInGameBackPack pack)
+    {
+        switch (move)
+        {
+            case MergeMove merge:
+                Carry(merge.From, grid, grid.GetCell(merge.Onto.At!.Value)!);
+                break;
+            case PlaceMove place:
+                Carry(place.Item, grid, grid.GetCell(place.At)!);
+                break;
+            case BuyCellMove buy:
+                driver.Hand.Tap(CellPoint(grid, buy.At));
+                break;
+            case RerollMove:
+                driver.Hand.Tap(Reroll(pack)!.Position);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Picks the item up, brings it over the cell and, watching where the item hangs under the finger, nudges it until
+    /// its anchor lies over the cell before letting go.
+    /// </summary>
+    private void Carry(PackItem item, BackPackGridBuilder grid, BackPackCellView target)
+    {
+        var view = views[item.Id];
+        var from = item.At is { } at ? grid.GetCell(at)!.Transform : HolderOf(view)?.Transform ?? view.Transform;
+        var start = CentreOf(from);
+        var goal = CentreOf(target.Transform);
+        driver.Hand.Press(start);
+        const int Steps = 10;
+        for (var i = 1; i <= Steps; i++)
+            driver.Hand.MoveTo(Vector2.Lerp(start, goal, (float)i / Steps));
+        var finger = goal;
+        for (var nudge = 0; nudge < 3; nudge++)
+        {
+            var off =
+                goal
+                - Canvas.ScreenPositionOf(view.MovableTransform)
+                + (CentreOf(target.Transform) - Canvas.ScreenPositionOf(target.Transform));
+            if (off.Length() < 2f)
+                break;
+            finger += off;
+            driver.Hand.MoveTo(finger);
+        }
+        driver.Wait(0.1f);
+        driver.Hand.Release();
+    }
+
+    private static BaseBackPackWeaponCellView? HolderOf(BackPackItemView view) =>
+        Scene.FindAll<BaseBackPackWeaponCellView>().FirstOrDefault(cell => cell.Item == view);
+
+    private static Vector2 CellPoint(BackPackGridBuilder grid, Int2 at) => CentreOf(grid.GetCell(at)!.Transform);
+
+    /// <summary>The middle of what the player sees of it, whatever its pivot.</summary>
+    private static Vector2 CentreOf(Transform node) =>
+        node is RectTransform rect ? Canvas.ScreenRectOf(rect).Center : Canvas.ScreenPositionOf(node);
+
+    private int IdOf(BackPackItemView view)
+    {
+        if (!ids.TryGetValue(view, out var id))
+            ids[view] = id = ids.Count + 1;
+        views[id] = view;
+        return id;
+    }
+
+    private static IBackPackWeaponSelection? HandOf(IInGameBackPack pack) =>
+        Scene
+            .FindAll<IBackPackWeaponSelection>()
+            .FirstOrDefault(hand => hand is Component { IsActiveAndEnabled: true });
+
+    private static List<PackCell> Cells(BackPackGridBuilder grid) =>
+        [
+            .. grid.Cells.Select(cell => new PackCell(
+                cell.ModelPosition,
+                !cell.IsLocked && !cell.IsDisabled,
+                cell is ArmyBackPackCellView army && army.Look == ArmyBackPackCellView.LockedPriceState
+            )),
+        ];
+
+    private List<PackItem> Items(BackPackGridBuilder grid, IBackPackWeaponSelection hand)
+    {
+        List<PackItem> items = [];
+        foreach (var cell in grid.Cells)
+            if (cell.Item is { } view && view.Exists())
+                items.Add(ItemOf(view, cell.ModelPosition));
+        foreach (var view in hand.Leftovers)
+            items.Add(ItemOf(view, null));
+        return items;
+    }
+
+    private PackItem ItemOf(BackPackItemView view, Int2? at) =>
+        new(
+            IdOf(view),
+            view.Name,
+            view.Level,
+            view.Model is { } model && view.Level + 1 < model.MaxLevel,
+            view.Draggable,
+            [.. view.Shape.GetPositions(default)],
+            at
+        );
+
+    private static string Fingerprint(BackPackGridBuilder grid, IBackPackWeaponSelection hand) =>
+        string.Join(
+            ';',
+            grid.Cells.Select(cell => $"{cell.IsLocked}{(cell.Item.Exists() ? cell.Item!.Name + cell.Item.Level : "")}")
+        )
+        + "|"
+        + string.Join(';', hand.Leftovers.Select(item => item.Name + item.Level));
+
+    /// <summary>A reroll button that a tap works now: free, or paid with stars that the purse holds.</summary>
+    private static Tappable? Reroll(IInGameBackPack pack)
+    {
+        foreach (var button in Scene.FindAll<RerollButtonBase>())
+        {
+            if (!button.IsActiveAndEnabled)
+                continue;
+            var affordable =
+                button.RerollState == RerollState.free
+                || button.RerollState == RerollState.paid && PriceOn(button.SceneObject) <= Stars();
+            if (affordable && ScreenReader.Reach(button.SceneObject) is { } reach)
+                return reach;
+        }
+        return null;
+    }
+
+    private static bool CanBuyCell(BackPackGridBuilder grid) =>
+        grid
+            .Cells.OfType<ArmyBackPackCellView>()
+            .Any(cell => cell.Look == ArmyBackPackCellView.LockedPriceState && PriceOn(cell.SceneObject) <= Stars());
+
+    /// <summary>The first whole number that a label under the object shows; beyond reach when none does.</summary>
+    private static int PriceOn(SceneObject thing)
+    {
+        foreach (var label in thing.GetComponentsInChildren<Label>())
+            if (
+                label.IsActiveAndEnabled
+                && int.TryParse(
+                    label.Block.PlainText,
+                    NumberStyles.Integer,
+                    CultureInfo.InvariantCulture,
+                    out var price
+                )
+            )
+                return price;
+        return int.MaxValue;
+    }
+
+    private static int Stars() => D.I<BaseResourcesController>()?.GetResourceUserData("star")?.Value ?? 0;
+
+    /// <summary>In the lobby: buys what the purse allows, the way the lobby's tabs offer it, a few things a visit.</summary>
+    private void Upgrade()
+    {
+        Upgrades += BuyInTab("skillsButton", "skillsPanel", panel => Buy(panel, "buy", "gold"));
+        Upgrades += BuyInTab(
+            "weaponsButton",
+            "weaponsPanel",
+            panel =>
+            {
+                foreach (var card in Within(panel, "card"))
+                {
+                    driver.Hand.Tap(card.Position);
+                    if (!driver.TryWaitUntil(() => TopPopup() is not null, 2f))
+                        continue;
+                    var popup = TopPopup()!.SceneObject;
+                    var bought = Buy(popup, "upgrade", "crystal");
+                    if (TopPopup()?.SceneObject == popup)
+                        driver.Hand.Back();
+                    driver.TryWaitUntil(() => TopPopup() is null, 2f);
+                    if (bought)
+                        return true;
+                }
+                return false;
+            }
+        );
+    }
+
+    /// <summary>Opens a lobby tab, buys in it while <paramref name="buy"/> does, and closes it again.</summary>
+    private int BuyInTab(string button, string panelName, Func<SceneObject, bool> buy)
+    {
+        if (ScreenReader.Find(button) is not { } tab)
+            return 0;
+        driver.Hand.Tap(tab.Position);
+        driver.Wait(0.5f);
+        var bought = 0;
+        if (Scene.FindAll<RectTransform>().FirstOrDefault(node => node.SceneObject.Name == panelName) is { } panel)
+        {
+            while (bought < 5 && buy(panel.SceneObject))
+            {
+                bought++;
+                // A popup may show what was bought.
+                driver.TryWaitUntil(() => TopPopup() is not null, 1.5f);
+                for (var i = 0; i < 5 && TopPopup() is not null; i++)
+                {
+                    PressOnward();
+                    driver.Wait(0.5f);
+                }
+            }
+            // The close waits for the last popup's fade to clear the screen.
+            for (var i = 0; i < 10 && panel.SceneObject.IsActive; i++)
+                if (!TapWithin(panel.SceneObject, "close"))
+                    driver.Wait(0.5f);
+        }
+        driver.TryWaitUntil(() => ScreenReader.Find("play") is not null, 3f);
+        return bought;
+    }
+
+    /// <summary>Taps the button when the price it shows is within the purse's count of that resource.</summary>
+    private bool Buy(SceneObject root, string name, string resource)
+    {
+        if (
+            Within(root, name).FirstOrDefault() is not { } button
+            || PriceOn(button.Object) > (D.I<BaseResourcesController>()?.GetResourceUserData(resource)?.Value ?? 0)
+        )
+            return false;
+        driver.Hand.Tap(button.Position);
+        driver.Wait(0.5f);
+        return true;
+    }
+
+    private static IEnumerable<Tappable> Within(SceneObject root, string name) =>
+        ScreenReader
+            .Tappables()
+            .Where(thing =>
+                IsWithin(thing.Object, root) && thing.Name.StartsWith(name, StringComparison.OrdinalIgnoreCase)
+            );
+}

@@ -1,0 +1,64 @@
+using System.CommandLine;
+using System.Text.Json.Nodes;
+using Quillmere.Pilot.Playing;
+
+namespace Quillmere.Pilot.Verbs;
+
+/// <summary>Random taps, drags, back presses, pauses and focus changes; no error, and the lobby stays within reach.</summary>
+public sealed class MonkeyVerb()
+    : Verb("monkey", "Does random things to the game and checks that the lobby can be reached again.")
+{
+    private readonly Option<int> frames = new("--frames")
+    {
+        Description = "How many frames to play.",
+        DefaultValueFactory = _ => 20000,
+    };
+
+    protected override void Declare(Command command) => command.Add(frames);
+
+    protected override void Run(PilotOptions options, ParseResult line, JsonObject report)
+    {
+        // Leaving the game ends a launch; the next one plays on the same storage.
+        var scratch = options.Data is null;
+        var data = options.Data ?? Directory.CreateTempSubdirectory("quillmere-monkey-").FullName;
+        options = options with { Data = data };
+        var errors = 0;
+        Driver? current = null;
+        Driver Relaunch()
+        {
+            if (current is not null)
+                errors += Finish(current);
+            current = new Driver(options);
+            BootVerb.Boot(current, []);
+            return current;
+        }
+        try
+        {
+            var monkey = new Monkey(Relaunch(), options.Seed);
+            monkey.Play(line.GetValue(frames), Relaunch);
+            report["frames"] = line.GetValue(frames);
+            report["levelFrames"] = monkey.LevelFrames;
+            report["homecomings"] = monkey.Homecomings;
+            report["relaunches"] = monkey.Relaunches;
+        }
+        finally
+        {
+            if (current is not null)
+                errors += Finish(current);
+            report["errors"] = errors;
+            if (scratch)
+                Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static int Finish(Driver driver)
+    {
+        driver.Dispose();
+        var errors = driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count;
+        foreach (var error in driver.Application.Logbook.Errors.Distinct().Take(10))
+            Console.Error.WriteLine(error);
+        foreach (var error in driver.QuietErrors.Distinct().Take(10))
+            Console.Error.WriteLine(error);
+        return errors;
+    }
+}
