@@ -49,9 +49,11 @@ public sealed class WebSocketTests : ServerFixture
     [Fact]
     public void Refused_attempts_come_ever_slower_stop_without_internet_and_pick_up_a_new_token()
     {
+        // The first attempt leaves at once, and may reach the server before the count starts.
+        var before = Server.Requests(Route).Length;
         socket.Connect(Address);
         socket.Connect(Address);
-        Assert.Equal([0, 2, 6, 14, 30, 62, 126, 190], AttemptTimes(200));
+        Assert.Equal([0, 2, 6, 14, 30, 62, 126, 190], AttemptTimes(200, before));
 
         DeviceInfo.Current.Reachability = Reachability.None;
         Assert.Empty(AttemptTimes(70));
@@ -69,14 +71,18 @@ public sealed class WebSocketTests : ServerFixture
         RunUntil(() => socket.IsConnected);
     }
 
-    private List<int> AttemptTimes(int seconds)
+    /// <summary>The whole second of game time at which each attempt reached the server.</summary>
+    private List<int> AttemptTimes(int seconds, int? since = null)
     {
         var times = new List<int>();
-        var earlier = Server.Requests(Route).Length;
+        var earlier = since ?? Server.Requests(Route).Length;
+        // Attempts leave on whole seconds: each second is counted up to half a second after it, so that the
+        // rounding of frame times cannot move an attempt into its neighbour.
+        RunFor(0.5f);
         for (var second = 0; second < seconds; second++)
         {
-            RunFor(1);
             times.AddRange(Server.Requests(Route).Skip(earlier + times.Count).Select(_ => second));
+            RunFor(1);
         }
         return times;
     }

@@ -49,6 +49,24 @@ public sealed class BattleViewsTests : GameFixture
     }
 
     [Fact]
+    public void One_glow_shows_at_a_time_and_the_last_stands_for_higher_levels()
+    {
+        var owner = new SceneObject("item");
+        var glows = new SceneObject?[3];
+        for (var i = 0; i < glows.Length; i++)
+            glows[i] = new SceneObject("glow" + i, owner.Transform);
+        var views = owner.Add<ViewByLevelCollection>(
+            ("elements", new List<ViewByLevelCollection.ViewByLevelElement> { new() { objects = [.. glows] } })
+        );
+
+        foreach (var (level, shown) in new[] { (0, 0), (1, 1), (2, 2), (7, 2), (0, 0) })
+        {
+            views.SetLevel(level);
+            Assert.Equal([.. Enumerable.Range(0, 3).Select(i => i == shown)], glows.Select(glow => glow!.ActiveSelf));
+        }
+    }
+
+    [Fact]
     public void Stars_show_the_level_and_none_past_the_last()
     {
         var owner = new SceneObject("item");
@@ -152,5 +170,63 @@ public sealed class StateAnimatorReactionsTests : GameFixture
         Step(2);
         Assert.True(death.IsDone);
         Assert.False(reactions.IsBeingDamaged);
+    }
+}
+
+public sealed class UnitTurningTests : GameFixture
+{
+    [Fact]
+    public void A_soldier_turns_its_figure_only_once_a_target_is_clearly_to_one_side()
+    {
+        var unit = new SceneObject("unit");
+        var figure = new SceneObject("figure", unit.Transform) { Transform = { LocalScale = new Vector3(0.7f) } };
+        var turner = unit.Add<Quillmere.Battle.UnitViews.UnitRotationAnimation>(("mirrored", figure.Transform));
+        Quillmere.Battle.Units.IUnitTurner asTurner = turner;
+        Assert.True(unit.GetComponentInChildren<Quillmere.Battle.Units.IUnitTurner>() is not null);
+
+        foreach (
+            var (x, facesRight) in new[]
+            {
+                (0.5f, true),
+                (0.05f, true),
+                (-0.5f, false),
+                (-0.05f, false),
+                (0f, false),
+                (0.2f, true),
+            }
+        )
+        {
+            asTurner.TurnToTarget(new Vector3(x, 1f, 0f));
+            Assert.Equal(facesRight, turner.FacesRight);
+            Assert.Equal(facesRight ? 0.7f : -0.7f, figure.Transform.LocalScale.X, 3);
+        }
+    }
+}
+
+public sealed class EnemyDefeatEffectTests : GameFixture
+{
+    [Fact]
+    public void A_kill_bursts_where_the_enemy_falls_for_a_while_and_a_silent_removal_shows_nothing()
+    {
+        var battle = new SceneObject("battle");
+        var controller = battle.AddComponent<Quillmere.Battle.Battle.BattleController>();
+        var falls = new SceneObject("falls", battle.Transform);
+        var burst = new SceneObject("poof", falls.Transform).Add<ParticleEffect>(
+            ("duration", 0.4f),
+            ("life", new FloatRange(0.2f, 0.3f))
+        );
+        var effect = falls.Add<EnemyDefeatEffect>(("battle", controller), ("burst", burst));
+        var enemy = ContentText.Instantiate<Quillmere.Battle.Enemies.BaseEnemy>("BaseEnemy: { maxHealth: 5 }");
+        enemy.Transform.Position = new Vector3(1f, 2f, 0f);
+        RunFor(0.1f);
+
+        controller.OnEnemyDying(enemy, silent: true);
+        Assert.Equal(0, effect.Showing);
+        controller.OnEnemyDying(enemy, silent: false);
+        Assert.Equal(1, effect.Showing);
+        var shown = falls.GetComponentsInChildren<ParticleEffect>().Single(particles => particles != burst);
+        Assert.Equal(new Vector3(1f, 2f, 0f), shown.Transform.Position);
+        RunFor(1f);
+        Assert.Equal(0, effect.Showing);
     }
 }

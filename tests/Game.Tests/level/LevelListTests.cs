@@ -122,3 +122,33 @@ public sealed class LevelListTests : LevelFixture
         Assert.Equal(81.648f, new ArmyInGameModel().TargetAttackHitEquivalent(1), 3);
     }
 }
+
+public sealed class LevelListStorageTests : GameFixture
+{
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_level_list_refuses_to_store_or_delete_levels(int models, bool succeeds)
+    {
+        var provider = new Quillmere.Level.Models.LevelModelProvider();
+        var map = new Quillmere.Data.Providers.ModelMap
+        {
+            [typeof(LevelModel)] = Enumerable.Range(0, models).Select(i => new LevelModel(i, "x")).ToList(),
+        };
+        var saved = new List<Quillmere.Data.Providers.SavingResult>();
+        var deleted = new List<Quillmere.Data.Providers.DeletingResult>();
+        provider.OnModelsSavingComplete += (_, answer) => saved.Add(answer.savingResult);
+        provider.OnModelsDeletingComplete += (_, answer) => deleted.Add(answer.result);
+        provider.BeginSaveModels(map, 1);
+        provider.BeginDeleteModels(map, 2);
+        Step(3);
+        Assert.Equal(
+            [succeeds ? Quillmere.Data.Providers.SavingResult.success : Quillmere.Data.Providers.SavingResult.fail],
+            saved
+        );
+        Assert.Equal(
+            [succeeds ? Quillmere.Data.Providers.DeletingResult.success : Quillmere.Data.Providers.DeletingResult.fail],
+            deleted
+        );
+    }
+}

@@ -47,4 +47,28 @@ public sealed class SmallViewTests : GameFixture
         sizes.SetSize(2f, 3f);
         Assert.Equal(Vector2.Zero, sizes.GetSize());
     }
+
+    [Fact]
+    public void Particles_of_one_pair_share_a_fresh_seed_and_pairs_draw_their_own()
+    {
+        var seeds = ContentText.Instantiate<ParticlesSeedGenerator>(
+            """
+            active: false
+            ParticlesSeedGenerator: { particlesPairs: [{ particles: [a, b] }, { particles: [c] }] }
+            children:
+              - { id: a, ParticleEffect: }
+              - { id: b, ParticleEffect: }
+              - { id: c, ParticleEffect: }
+            """
+        );
+        seeds.SceneObject.SetActive(true);
+        var effects = seeds.GetComponentsInChildren<ParticleEffect>();
+        Assert.NotNull(effects[0].Seed);
+        Assert.Equal(effects[0].Seed, effects[1].Seed);
+        Assert.NotEqual(effects[0].Seed, effects[2].Seed);
+        var first = effects[0].Seed;
+        seeds.SceneObject.SetActive(false);
+        seeds.SceneObject.SetActive(true);
+        Assert.NotEqual(first, effects[0].Seed);
+    }
 }

@@ -1,6 +1,8 @@
 using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Tutorials;
 using Quillmere.Lobby.Views;
 using Quillmere.UI.Animation;
+using Quillmere.UI.Popups.Exit;
 
 namespace Quillmere.Game.Tests.Lobby;
 
@@ -47,5 +49,45 @@ public sealed class LobbyCycleTests : GameFixture
         Assert.False(cycle.IsSomethingHappening);
         RunFor(1f);
         Assert.True(cycle.IdleTime > 0.5f);
+    }
+
+    private sealed class Lesson : LobbyTutorial<TutorialStep>
+    {
+        public void Mark(bool running) => IsTutorialRunning = running;
+
+        protected override IEnumerator FindTutorialObject(
+            TutorialStep step,
+            Action<Quillmere.Core.Tutorials.ITutorialObject?> found
+        )
+        {
+            yield break;
+        }
+    }
+
+    private sealed class CountingExit : ExitGame
+    {
+        public int Asked;
+
+        public override void ExitGameAction() => Asked++;
+    }
+
+    [Fact]
+    public void A_running_lesson_keeps_the_lobby_busy_and_swallows_the_back_button()
+    {
+        var cycle = Spawn<LobbyCycleController>();
+        Spawn<LobbyAnimationController>();
+        var exit = Spawn<CountingExit>();
+        Step(3);
+        var lesson = Spawn<Lesson>();
+        lesson.Mark(true);
+        Step();
+        Assert.True(cycle.IsSomethingHappening);
+        Assert.True(exit.BackButtonReceive());
+        Assert.Equal(0, exit.Asked);
+        lesson.Mark(false);
+        Step();
+        Assert.False(cycle.IsSomethingHappening);
+        Assert.True(exit.BackButtonReceive());
+        Assert.Equal(1, exit.Asked);
     }
 }

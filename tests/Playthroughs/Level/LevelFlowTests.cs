@@ -91,6 +91,9 @@ public sealed class LevelFlowTests : IDisposable
         driver.WaitUntil(() => !panel.IsPanelShown, "the settings panel to roll in");
 
         ReachGoal(driver);
+        driver.WaitUntil(() => driver.Describe().Contains("Hooray! The ink is gone!"), "the win bubble");
+        driver.Wait(0.5f);
+        driver.Screenshot("level_win_bubble");
         driver.WaitUntil(() => driver.Describe().Contains("Victory!"), "the win screen");
         driver.WaitUntil(() => driver.Describe().Contains("Next level"), "the win screen's buttons");
         // The level's star flies into the road, and the road moves on by the level just won.

@@ -1,5 +1,6 @@
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Progression.Loot;
+using Quillmere.Battle.Progression.Loot.Views;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
@@ -20,49 +21,57 @@ public sealed class LootTabTests : IDisposable
         int worn;
         using (var driver = Launch())
         {
-            Assert.True(Scene.Find<LobbyLootButton>()!.IsLit == false);
+            Assert.False(Scene.Find<LobbyLootButton>()!.IsLit);
             driver.Tap("lootButton");
             driver.WaitUntil(() => ScreenReader.Shows("Free!"), "the loot tab");
-            driver.Tap("regular");
+            driver.Tap("free");
+            driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the chest");
+            driver.Tap("chestTap");
             driver.WaitUntil(() => ScreenReader.Shows("Take it"), "the chest's find");
             driver.Tap("claim");
-            driver.WaitUntil(() => ScreenReader.Shows("Wear"), "the chest's item");
-            Assert.False(Scene.Find<LootScreen>()!.ShowsReward);
+            driver.WaitUntil(() => !S.DI<LootRewardView>()!.IsShowing, "the find taken");
             var item = Assert.Single(Loot().Collected);
             Assert.True(Scene.Find<LobbyLootButton>()!.IsLit);
+            // The free chest is spent: the regular chest now opens for a key or an advertisement.
+            driver.WaitUntil(() => !ScreenReader.Shows("Free!"), "the free way gone");
 
-            driver.Tap("equip");
-            driver.WaitUntil(() => ScreenReader.Shows("Take off"), "the worn item");
+            driver.Tap(CardOf(item.Id));
+            driver.WaitUntil(() => ScreenReader.Shows("Wear"), "the equip view");
+            driver.Tap("wear");
+            driver.Wait(0.5f);
+            Assert.True(Loot().IsEquipped(item.Id));
             Assert.NotEmpty(((IEffectProvider)Loot()).GetEffects());
             worn = item.Id;
 
             Pay("gold", item.RequiredCommonResource);
             Pay(item.Name, item.RequiredUniqueResource);
-            driver.Wait(0.5f);
-            driver.Tap("upgrade");
-            driver.WaitUntil(() => ScreenReader.Shows("Lv. 2"), "the item's next level");
+            driver.Tap(CardOf(item.Id));
+            driver.WaitUntil(() => ScreenReader.Shows("Level up"), "the equip view again");
+            driver.Tap("levelUp");
+            driver.WaitUntil(() => Loot().Used.Single().Level == 1, "the item's next level");
             Assert.Equal(0, Held(item.Name));
-
-            // Two more of its kind make the merge button appear; merging leaves one rarer item.
-            Loot().Collect(item.Name, item.Rank, 1);
-            Loot().Collect(item.Name, item.Rank, 1);
-            var screen = Scene.Find<LootScreen>()!;
-            Assert.NotNull(screen.MergeSet(screen.Chosen!));
             Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
         }
         using (var driver = Launch())
         {
-            Assert.Equal(1, Loot().Used.Single().Level);
-            Assert.Equal(worn, Loot().Used.Single().Id);
+            var item = Loot().Used.Single();
+            Assert.Equal(1, item.Level);
+            Assert.Equal(worn, item.Id);
+            Loot().Collect(item.Name, item.Rank, 3);
+            Loot().Collect(item.Name, item.Rank, 0);
             driver.Tap("lootButton");
-            driver.WaitUntil(() => ScreenReader.Shows("Take off"), "the loot tab");
-            var screen = Scene.Find<LootScreen>()!;
-            var rank = screen.Chosen!.Rank;
-            driver.Tap("merge");
-            driver.Wait(0.5f);
-            var merged = Assert.Single(Loot().Collected);
-            Assert.Equal(rank + 1, merged.Rank);
-            Assert.Empty(Loot().Used);
+            driver.WaitUntil(() => ScreenReader.Shows("Merge"), "the loot tab");
+            driver.Tap("mergeButton");
+            driver.WaitUntil(() => ScreenReader.Shows("Pick three"), "the merge panel");
+            var merge = Scene.Find<LootMergeView>()!;
+            foreach (var view in merge.Views.ToArray())
+                driver.Tap(view.SceneObject.Path);
+            driver.WaitUntil(() => ScreenReader.Shows("Merge!"), "three places filled");
+            driver.Tap("doMerge");
+            driver.WaitUntil(() => Loot().Collected.Count() == 1, "the merge");
+            var merged = Loot().Collected.Single();
+            Assert.Equal(item.Rank + 1, merged.Rank);
+            Assert.Equal(0, merged.Level);
             Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
         }
     }
@@ -73,6 +82,9 @@ public sealed class LootTabTests : IDisposable
         BootVerb.Boot(driver, []);
         return driver;
     }
+
+    private static string CardOf(int id) =>
+        Scene.Find<LootMainPopup>()!.Collected.Single(view => view.Loot?.Id == id).SceneObject.Path;
 
     private static ILootManager Loot() => D.I<ILootManager>()!;
 

@@ -1,7 +1,9 @@
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Progression.Skills;
+using Quillmere.Data;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
+using Quillmere.Level.Models;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
 
@@ -18,8 +20,16 @@ public sealed class SkillsTabTests : IDisposable
     public void A_learned_skill_costs_its_gold_shows_its_card_and_stays_with_the_hero_after_a_restart()
     {
         string learned;
+        using (Launch())
+            WinLevels(2);
         using (var driver = Launch())
         {
+            // The skills open after two wins; their introduction comes by itself and opens the tab.
+            driver.WaitUntil(() => ScreenReader.Shows("OK"), "the skills introduction");
+            driver.Tap("ok");
+            driver.WaitUntil(() => ScreenReader.Shows("Learn a skill"), "the skills tab");
+            driver.Tap("skillsPanel/panel/close");
+            driver.Wait(0.5f);
             var gold = Gold();
             driver.Tap("skillsButton");
             driver.WaitUntil(() => ScreenReader.Shows("Learn a skill"), "the skills tab");
@@ -43,22 +53,37 @@ public sealed class SkillsTabTests : IDisposable
     }
 
     [Fact]
-    public void The_skills_are_introduced_once_and_then_their_tab_opens()
+    public void A_new_player_cannot_open_the_skills_and_the_introduction_comes_once()
     {
-        using var driver = Launch();
-        var introduction = Scene.Find<UnlockSkillsScenario>()!;
-        var finished = 0;
-        introduction.ExecutionFinished += _ => finished++;
+        using (var driver = Launch())
+        {
+            var introduction = Scene.Find<UnlockSkillsScenario>()!;
+            driver.Wait(1f);
+            Assert.False(introduction.CheckCondition());
+            Assert.False(Scene.Find<LobbySkillButton>()!.GetComponent<Toggle>()!.Interactable);
+            WinLevels(2);
+        }
+        using (var driver = Launch())
+        {
+            driver.WaitUntil(() => ScreenReader.Shows("OK"), "the skills introduction");
+            driver.Tap("ok");
+            driver.WaitUntil(() => ScreenReader.Shows("Learn a skill"), "the skills tab");
+            var introduction = Scene.Find<UnlockSkillsScenario>()!;
+            var finished = 0;
+            introduction.ExecutionFinished += _ => finished++;
+            introduction.Execute();
+            driver.Wait(1f);
+            Assert.True(finished >= 1);
+            Assert.False(ScreenReader.Shows("OK"));
+            Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        }
+    }
 
-        introduction.Execute();
-        driver.WaitUntil(() => ScreenReader.Shows("OK"), "the skills introduction");
-        driver.Tap("ok");
-        driver.WaitUntil(() => ScreenReader.Shows("Learn a skill"), "the skills tab");
-        introduction.Execute();
-        driver.Wait(1f);
-
-        Assert.Equal(2, finished);
-        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    private static void WinLevels(int count)
+    {
+        var levels = (Match3DLevelManager)D.I<AbstractGEManager>()!.getLevelManager()!;
+        for (var i = 0; i < count; i++)
+            levels.GetLastAvailableLevel()!.Complete();
     }
 
     private Driver Launch()

@@ -4,6 +4,7 @@ using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Playthroughs.Progression;
 
@@ -26,11 +27,25 @@ public sealed class WeaponsTabTests : IDisposable
 
             driver.Tap("weaponsButton");
             driver.WaitUntil(() => ScreenReader.Shows("Weapons"), "the weapons tab");
-            driver.Tap("Repeater");
-            driver.Wait(1f);
-            Assert.False(ScreenReader.Shows("Upgrade"));
+            var screen = Scene.Find<LobbyWeaponsScreen>()!;
+            Assert.Equal(8, screen.Value);
 
-            driver.Tap("Sling");
+            // A locked card neither opens anything nor joins the battle.
+            driver.Tap(screen.Cards["repeater"].SceneObject.Path);
+            driver.Wait(1f);
+            Assert.False(PopupManager.Instance!.IsPopupOpenedOrOpening);
+            Assert.False(Weapons().GetDescription("repeater")!.IsSelected);
+
+            // A chosen card's press takes its weapon out of the battle, and a second press brings it back.
+            driver.Tap(screen.Cards["sling"].SceneObject.Path);
+            driver.WaitUntil(() => !sling.IsSelected, "the sling taken out");
+            Assert.Equal(7, screen.Value);
+            driver.Tap(screen.Cards["sling"].SceneObject.Path);
+            driver.WaitUntil(() => sling.IsSelected, "the sling back in");
+            Assert.Equal(8, screen.Value);
+
+            var slot = screen.Slots.First(view => view is { Weapon.Name: "sling" } && view.SceneObject.IsActive)!;
+            driver.Tap(slot.SceneObject.Path);
             driver.WaitUntil(() => ScreenReader.Shows("Upgrade"), "the weapon details popup");
             driver.Tap("upgrade");
             driver.Wait(1f);

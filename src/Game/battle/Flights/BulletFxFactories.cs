@@ -1,5 +1,6 @@
 using Quillmere.Battle.Bullets;
 using Quillmere.Core.Pools;
+using Quillmere.Level.Services;
 
 namespace Quillmere.Battle.Flights;
 
@@ -258,9 +259,20 @@ public sealed class BulletEndTemplateFxFactory : BulletEndFxFactory
     [Authored]
     private BulletsFxContainer? bulletsFxContainer;
 
+    // A weapon made from a template of its own cannot link the battle's container; it finds it among the services.
+    [Service(canBeNull: true)]
+    private BulletsFxContainer? sceneContainer;
+
     protected override SceneObject? Template => template;
 
-    protected override Transform Parent => bulletsFxContainer.OrNull()?.Parent ?? Transform;
+    protected override Transform Parent =>
+        bulletsFxContainer.OrNull()?.Parent ?? sceneContainer.OrNull()?.Parent ?? Transform;
+
+    protected override void OnCreate()
+    {
+        this.RequireServiceResolver();
+        base.OnCreate();
+    }
 
     protected override bool ClearsParticles => false;
 }

@@ -43,7 +43,8 @@ public sealed class LaserBulletTween : DefaultBulletTween
             var from = startPoint.Position;
             var aim = startPoint.GetPosition(target.Transform.SceneObject);
             var length = new Vector2(aim.X - from.X, aim.Y - from.Y).Length();
-            var scaleY = startPoint.WorldScale.Y;
+            // The beam's size is in its own units: it may fly on the field while its muzzle sits in a canvas.
+            var scaleY = beam.WorldScale.Y;
             beam.Size = new Vector2(
                 startSize.X * (scaleCurveX?.Evaluate(phase) ?? 1f),
                 length / (scaleY == 0f ? 1f : scaleY) * (scaleCurveY?.Evaluate(phase) ?? 1f)

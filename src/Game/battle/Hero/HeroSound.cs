@@ -40,12 +40,20 @@ public sealed class HeroSoundController : Component
     }
 }
 
-/// <summary>Hands bullets the start points of the hero's current attack animation.</summary>
+/// <summary>
+/// Hands a weapon's bullets, or a camp's units, the start points of the scene: the hero's current attack animation
+/// on the road, the field beside the backpack in the army.
+/// </summary>
 public sealed class HeroBulletWeaponParentProvider : BulletWeaponParentProvider
 {
     [Authored]
     private Component? bulletParentProvider;
 
+    [Service(canBeNull: true)]
+    private IBulletParentProvider? sceneProvider;
+
+    protected override void OnCreate() => this.RequireServiceResolver();
+
     public override Transform? GetParentFor(string weaponName) =>
-        (bulletParentProvider as IBulletParentProvider)?.GetParentFor(weaponName);
+        (bulletParentProvider as IBulletParentProvider ?? sceneProvider)?.GetParentFor(weaponName);
 }

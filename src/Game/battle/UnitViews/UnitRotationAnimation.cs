@@ -1,7 +1,7 @@
 namespace Quillmere.Battle.UnitViews;
 
 /// <summary>Turns a unit to face left or right towards its target, once it is clearly to one side.</summary>
-public sealed class UnitRotationAnimation : Component
+public sealed class UnitRotationAnimation : Component, Units.IUnitTurner
 {
     [Authored]
     private float turnThreshold = 0.1f;
@@ -14,6 +14,10 @@ public sealed class UnitRotationAnimation : Component
 
     [Authored]
     private string turnRightAnimName = "rRight";
+
+    /// <summary>A figure drawn facing right, mirrored while the unit faces left.</summary>
+    [Authored]
+    private Transform? mirrored;
 
     private bool lastPositionRight = true;
 
@@ -39,11 +43,21 @@ public sealed class UnitRotationAnimation : Component
     {
         lastPositionRight = false;
         rootAnim.OrNull()?.SetTrigger(turnLeftAnimName);
+        Face(-1f);
     }
 
     public void TurnRight()
     {
         lastPositionRight = true;
         rootAnim.OrNull()?.SetTrigger(turnRightAnimName);
+        Face(1f);
+    }
+
+    private void Face(float side)
+    {
+        if (!mirrored.Exists())
+            return;
+        var scale = mirrored.LocalScale;
+        mirrored.LocalScale = scale with { X = MathF.Abs(scale.X) * side };
     }
 }

@@ -9,8 +9,9 @@ namespace Quillmere.Battle.Units;
 /// </summary>
 public sealed class MissCondition : Component
 {
+    /// <summary>A label, or a text drawn in the world for a unit on the field.</summary>
     [Authored]
-    private Label? text;
+    private Component? text;
 
     [Authored]
     private float time = 0.6f;
@@ -67,7 +68,10 @@ public sealed class MissCondition : Component
             );
             var scale = scaleCurve?.Evaluate(u) ?? 1f;
             shown.Transform.LocalScale = new Vector3(scale, scale, 1f);
-            shown.ChangeAlpha(u);
+            if (shown is Graphic graphic)
+                graphic.ChangeAlpha(u);
+            else if (shown is ITinted tinted)
+                tinted.Color = tinted.Color.WithAlpha(u);
             yield return Wait.Frame;
         }
         shown.SceneObject.SetActive(false);

@@ -159,8 +159,10 @@ public sealed class InGameGridWeaponFireEffectInitter : Component
     [Authored]
     private Weapon? weapon;
 
+    // A shared item template cannot name its kind of weapon: without a link it serves the weapon on its own object.
     protected override void OnCreate()
     {
+        weapon = weapon.OrNull() ?? GetComponent<Weapon>();
         if (weapon.Exists())
             fireEffect.OrNull()?.Init(weapon);
     }

@@ -2,6 +2,7 @@ using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Units;
 using Quillmere.Battle.UnitViews;
+using Quillmere.Battle.View;
 using Quillmere.Core.Models;
 using Quillmere.Level.Models;
 using Quillmere.Level.Services;
@@ -14,6 +15,14 @@ namespace Quillmere.Battle.Weapons;
 /// </summary>
 public abstract class TowerDefenseWeapon : Weapon, IBattleUnit
 {
+    /// <summary>Pictures swapped by the weapon's level.</summary>
+    [Authored]
+    private ViewByLevelCollection? viewByLevelCollection;
+
+    /// <summary>The level's stars, shown while the backpack is open.</summary>
+    [Authored]
+    private StarsViewByLevel? starsViewByLevel;
+
     /// <summary>Health at each level, index = level.</summary>
     [Authored]
     private int[] hpByLevel = [];
@@ -58,6 +67,9 @@ public abstract class TowerDefenseWeapon : Weapon, IBattleUnit
 
     protected override void OnInit()
     {
+        var level = Description?.Level ?? 0;
+        viewByLevelCollection.OrNull()?.SetLevel(level);
+        starsViewByLevel.OrNull()?.SetLevel(level);
         health = GetComponent<IHealth>();
         // A tower's own health starts whole at its level's value, raised by the army's health cards.
         if (health is AllyHealth own)

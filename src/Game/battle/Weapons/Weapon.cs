@@ -12,14 +12,15 @@ public class Weapon : Component, IWeapon
 
     private WeaponEvents events = null!;
 
-    public IWeaponEvents Events => events;
+    // Whoever binds to a weapon before its own creation step still gets the events it will raise.
+    public IWeaponEvents Events => events ??= new WeaponEvents(this);
 
     public IWeaponDescription? Description { get; private set; }
 
     /// <summary>The weapon's name, or the empty text before it has numbers.</summary>
     public string Name => Description?.Name ?? "";
 
-    protected WeaponEvents OwnEvents => events;
+    protected WeaponEvents OwnEvents => events ??= new WeaponEvents(this);
 
     protected override void OnCreate() => Created();
 

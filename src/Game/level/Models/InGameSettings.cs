@@ -15,6 +15,7 @@ public sealed class InGameSettings : Asset
     public int layerAddStep = 10;
     public Vector3 fixedScale = Vector3.One;
     public Quillmere.Level.Board.Holders.BlockHolderSettings? defaultHolderSettings;
+    public Quillmere.Level.Presentation.ShuffleSettings? shuffleSettings;
 
     public int MatchSize => matchSize;
     public int DefaultTimeToPlay => defaultTimeToPlay;

@@ -38,7 +38,7 @@ public abstract class BaseLobbyTutorialScenario : AbstractScenarioItem
 
     public override bool IsRemovable => IsAllTutorialsCompleted;
 
-    private bool UiShouldBeLocked => startDelay > 0f && !IsRemovable;
+    private bool uiShouldBeLocked => startDelay > 0f && !IsRemovable;
 
     protected override void OnCreate() => uiLocker = D.I<IUILocker>();
 
@@ -64,7 +64,7 @@ public abstract class BaseLobbyTutorialScenario : AbstractScenarioItem
 
     public override void Execute()
     {
-        if (UiShouldBeLocked)
+        if (uiShouldBeLocked)
         {
             (uiLocker ??= D.I<IUILocker>())?.LockGui(false);
             Tweens.Delay(startDelay, ExecuteInternal, SceneObject);

@@ -160,12 +160,4 @@ public sealed class LootProgressTests : PlayerDataFixture
         Assert.True(helper.CanMerge.Value);
         Assert.True(helper.HasReadyToUpgradeLoots.Value);
     }
-
-    [Theory]
-    [InlineData(86400, "24:00")]
-    [InlineData(3601, "01:01")]
-    [InlineData(59, "00:01")]
-    [InlineData(0, "00:00")]
-    public void A_chests_wait_reads_in_hours_and_minutes(int seconds, string text) =>
-        Assert.Equal(text, LootScreen.WaitText(seconds));
 }

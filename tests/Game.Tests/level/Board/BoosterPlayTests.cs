@@ -141,6 +141,34 @@ public sealed class BoosterPlayTests : HandFixture
     }
 
     [Fact]
+    public void The_tray_shows_how_long_the_extra_slot_stays_unlimited()
+    {
+        Player.UserData.applayUDModifications([
+            Quillmere.Data.Catalogue.UDModification.createUDModification(
+                typeof(Quillmere.Data.Wallet.ResourceModel),
+                "inGameSlot",
+                Quillmere.Data.Wallet.ResourceUserData.InfiniteUntilKey,
+                Quillmere.Core.Dates.TimeUtils.GetUnixTimeStamp() + 3,
+                null
+            ),
+        ]);
+        (InGameExtraSlotResourceHelper Booster, Button Button) slot = (null!, null!);
+        var board = Board(1, [], b => slot = AddBooster<InGameExtraSlotResourceHelper>(b, "inGameSlot"));
+        var shown = new SceneObject("Unlimited", board.Level.Root.Transform);
+        new SceneObject("SlotTimer", board.Level.Root.Transform).Add<PlayerHandExpandEffectTimerView>(
+            ("helper", slot.Booster),
+            (
+                "infiniteView",
+                new Quillmere.Core.Switches.OnOffObjects().With(("onObjects", new Transform?[] { shown.Transform }))
+            )
+        );
+        Step();
+        Assert.True(shown.IsActive);
+        RunFor(5f);
+        Assert.False(shown.IsActive);
+    }
+
+    [Fact]
     public void A_hint_fills_its_storage_from_the_second_place_and_pays_once_the_board_is_quiet()
     {
         Player.Grant("inGameHint", 2);

@@ -8,6 +8,7 @@ using Quillmere.Level.Board.Holders;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
 using Quillmere.Level.Moves;
+using Quillmere.Level.Presentation.Effects;
 using Quillmere.Level.Services;
 using Quillmere.UI.Pools;
 
@@ -36,6 +37,7 @@ public sealed class DecoratedBoard
     private readonly SceneObject root;
     private readonly SceneObject templates;
     private readonly List<ObjectPoolWrapper> pools = [];
+    private readonly List<ObjectPoolWrapper> effects = [];
     private readonly List<(string Kind, string Data, int[] Cells)> placements = [];
 
     public DecoratedBoard(TestLevel level, int places, Place[] cells)
@@ -60,6 +62,7 @@ public sealed class DecoratedBoard
     public InGameGenerator Generator { get; }
     public TestDecoratorCounter Counter { get; }
     public CellDecoratorFactory Factory { get; private set; } = null!;
+    public InGameVfxFactory? Effects { get; private set; }
     public InGameModelExtended Model { get; private set; }
     public Dictionary<string, CellDecoratorCreatorGridBuilderExtension> Steps { get; } = [];
 
@@ -76,6 +79,23 @@ public sealed class DecoratedBoard
         return decorator;
     }
 
+    /// <summary>A pool of in-level effects of that name, made by the level's effect factory.</summary>
+    public T Effect<T>(
+        string name,
+        Action<SceneObject, T>? dress = null,
+        params (string Member, object? Value)[] members
+    )
+        where T : DisposablePoolableComponent, new()
+    {
+        var template = new SceneObject(name, templates.Transform);
+        var effect = template.Add<T>(members);
+        dress?.Invoke(template, effect);
+        var pool = new SceneObject(name, root.Transform).AddComponent<ObjectPoolWrapper>();
+        pool.SetFirstInstance(effect);
+        effects.Add(pool);
+        return effect;
+    }
+
     /// <summary>Decorators of the kind on the cells of those map indexes, each with its part of the data.</summary>
     public void Place(string kind, string data, params int[] cells) => placements.Add((kind, data, cells));
 
@@ -85,6 +105,8 @@ public sealed class DecoratedBoard
         var fallback = new SceneObject("default", templates.Transform).AddComponent<CellDecorator>();
         var defaultPool = new SceneObject("default", root.Transform).AddComponent<ObjectPoolWrapper>();
         defaultPool.SetFirstInstance(fallback);
+        if (effects.Count > 0)
+            Effects = root.Add<InGameVfxFactory>(("factories", effects.ToArray()));
         Factory = root.Add<CellDecoratorFactory>(("factories", pools.ToArray()), ("defaultFactory", defaultPool));
         Model = new InGameModelExtended(content);
         foreach (var (kind, data, cells) in placements)

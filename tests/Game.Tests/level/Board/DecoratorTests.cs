@@ -312,4 +312,102 @@ public sealed class DecoratorTests : DecoratedFixture
         look.SetActive(true);
         Assert.True(animator.GetBool("open"));
     }
+
+    [Fact]
+    public void A_blow_shows_the_effect_for_the_lives_left_or_the_plain_one_past_the_list()
+    {
+        var board = Board(
+            Row(1),
+            b =>
+            {
+                b.Kind<IvyCellDecorator>(
+                    "ivy",
+                    (template, ivy) =>
+                        template.Add<Quillmere.Level.Board.Decorators.Views.AnimatableLifeCountDecoratorObserver>(
+                            ("cellDecorator", ivy),
+                            ("callShowFxFromAnimation", false),
+                            ("damageFxName", "crack"),
+                            ("damageFxNamesByLifeCount", new[] { "", "split" })
+                        )
+                );
+                b.Effect<Quillmere.Level.Presentation.Effects.InGameVfxPushBehavior>("crack");
+                b.Effect<Quillmere.Level.Presentation.Effects.InGameVfxPushBehavior>("split");
+                b.Place("ivy", "4", 0);
+            }
+        );
+        var ivy = board.Decorator<IvyCellDecorator>(0);
+        string[] Shown() =>
+            [
+                .. Scene
+                    .FindAll<Quillmere.Level.Presentation.Effects.InGameVfxPushBehavior>()
+                    .Select(fx => fx.SceneObject.Name),
+            ];
+
+        ivy.DamageInternal();
+        ivy.DamageInternal();
+        Assert.Equal(2, Shown().Count(name => name.StartsWith("crack", StringComparison.Ordinal)));
+        ivy.DamageInternal();
+        Assert.Single(Shown(), name => name.StartsWith("split", StringComparison.Ordinal));
+        // The last blow's entry is empty: nothing shows.
+        ivy.DamageInternal();
+        Assert.Equal(3, Shown().Length);
+    }
+
+    [Fact]
+    public void A_bomb_out_of_moves_waits_for_its_resource_and_is_defused_when_it_comes_back()
+    {
+        TestHealth fuse = null!;
+        HeldAnimation defusing = null!;
+        var board = Board(
+            Row(2),
+            b =>
+            {
+                var rules = new SceneObject("Bombs", b.Level.Root.Transform);
+                fuse = rules.Add<TestHealth>(
+                    ("resourceName", new Quillmere.Level.Resources.InGameResourceName { Value = "bomb" }),
+                    ("resourceRestorer", b.Level.Restorer)
+                );
+                rules.Add<Quillmere.Level.Resources.InGameResourcesController>(
+                    ("inGameResources", new Quillmere.Level.Resources.AbstractInGameResource[] { fuse })
+                );
+                b.Kind<BombCellDecorator>("bomb", members: ("bombResourceName", fuse.ResourceName));
+                b.Effect<BombCancel>(
+                    "bombCancel",
+                    (template, cancel) =>
+                    {
+                        defusing = template.AddComponent<HeldAnimation>();
+                        defusing.Held = true;
+                        AuthoredMember.Assign(cancel, "animatable", defusing);
+                        AuthoredMember.Assign(
+                            cancel,
+                            "blockParent",
+                            new SceneObject("lift", template.Transform).Transform
+                        );
+                    }
+                );
+                b.Place("bomb", "1", 0);
+            }
+        );
+        var bomb = board.Decorator<BombCellDecorator>(0);
+        var cell = board.Cells[0];
+        fuse.Hit(3);
+
+        board.Tiles.Moves.Move(DecoratedBoard.Move(MoveType.Default, (board.Cells[1], board.Hand.Places[0])));
+        Step(3);
+        Assert.Equal(0, bomb.LifeCount);
+        Assert.False(bomb.IsReleased);
+        Assert.False(board.Level.Board.IsLocked);
+
+        fuse.Restore(3);
+        Step(2);
+        Assert.True(bomb.IsReleased);
+        var effect = Scene.FindAll<BombCancel>().Single();
+        Assert.NotSame(cell.Transform, cell.Block!.Transform.Parent);
+        Assert.Contains(BombCancel.CancelAnimation, effect.GetComponent<HeldAnimation>()!.Started);
+
+        effect.GetComponent<HeldAnimation>()!.Held = false;
+        Step(2);
+        Assert.Same(cell.Transform, cell.Block!.Transform.Parent);
+        Assert.True(effect.IsReleased);
+    }
 }

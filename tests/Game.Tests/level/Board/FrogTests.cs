@@ -131,4 +131,67 @@ public sealed class FrogTests : DecoratedFixture
 
         Assert.Equal([1f, 2f, 2f], speeds);
     }
+
+    [Fact]
+    public void A_frogs_skeleton_winks_after_its_idle_loops_and_jumps_in_three_parts()
+    {
+        var clips = new ClipSet();
+        foreach (var name in new[] { "idle", "idle2", "jump_start", "jump_fly", "jump_finish", "dead" })
+            clips.Clips[name] = new MotionClip { Length = 0.2f };
+        var settings = new FrogSettings().With(
+            (
+                "idleAnimSettings",
+                new[]
+                {
+                    new FrogSettings.IdleAnimSettings { minRepeatBeforeWink = 3, useMin = true },
+                }
+            )
+        );
+        var figure = new SceneObject("frog");
+        var skeleton = figure.AddComponent<Skeleton>(created => created.Clips.Add(clips));
+        var played = new List<string>();
+        skeleton.Started += entry => played.Add(entry.Name);
+        var frog = figure.Add<FrogSkeletonAnimatableBehavior>(("skeletonAnimation", skeleton), ("settings", settings));
+
+        RunFor(1.1f);
+        Assert.Equal(["idle", "idle", "idle", "idle2", "idle"], played.Take(5));
+
+        played.Clear();
+        var landed = false;
+        frog.AddAnimCallback(() => landed = true);
+        frog.StartJumpAnim(0.6f);
+        RunFor(0.8f);
+        Assert.Equal(["jump_start", "jump_fly", "jump_finish", "idle"], played.Take(4));
+        Assert.True(landed);
+    }
+
+    [Fact]
+    public void A_frog_waits_for_its_view_to_fly_it_to_the_new_block_before_it_lands()
+    {
+        var board = Board(
+            Row(4),
+            b =>
+            {
+                b.Kind<FrogCellDecorator>(
+                    "frog",
+                    (template, frog) => template.Add<FrogViewObserver>(("cellDecorator", frog))
+                );
+                b.Place("frog", "", 0);
+            }
+        );
+        var frog = board.Decorator<FrogCellDecorator>(0);
+        var view = frog.GetComponent<FrogViewObserver>()!;
+
+        Take(board, FreeBlock(board, frog), 0);
+        var target = frog.Cell!;
+        Assert.True(view.IsBusy);
+        RunFor(0.5f);
+        Assert.True(frog.IsJumping);
+        Assert.True(board.Level.Activity.IsSomethingHappening);
+
+        RunFor(3f);
+        Assert.False(view.IsBusy);
+        Assert.False(frog.IsJumping);
+        Assert.True(Vector3.Distance(target.Position, view.Transform.Position) < 1e-4f);
+    }
 }

@@ -12,7 +12,11 @@ namespace Quillmere.Game.Tests.Level.Board;
 /// <summary>Plays whatever it is asked for until the test lets it end.</summary>
 public sealed class HeldAnimation : AbstractAnimatableBehaviour
 {
+    private readonly List<Action> callbacks = [];
+
     public List<string?> Started { get; } = [];
+
+    [Authored]
     public bool Held { get; set; }
 
     public override bool IsAnimationRunned => Held;
@@ -21,7 +25,21 @@ public sealed class HeldAnimation : AbstractAnimatableBehaviour
 
     public override void StopAnimation(string? name) => Started.Add("-" + name);
 
-    public override void AddAnimationCallback(Action? callback, string? name) { }
+    public override void AddAnimationCallback(Action? callback, string? name)
+    {
+        if (callback is not null)
+            callbacks.Add(callback);
+    }
+
+    /// <summary>Ends what plays and calls back whoever waited for it.</summary>
+    public void End()
+    {
+        Held = false;
+        var waiting = callbacks.ToArray();
+        callbacks.Clear();
+        foreach (var callback in waiting)
+            callback();
+    }
 }
 
 /// <summary>Generation rules and the generators that fill the cell below them.</summary>

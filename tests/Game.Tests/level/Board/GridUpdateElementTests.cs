@@ -29,7 +29,9 @@ public sealed class GridUpdateElementTests : HandFixture
             ("cells", cells),
             ("updateElements", new[] { element })
         );
-        root.AddComponent<InGameCameraProvider>();
+        var eye = new SceneObject("Eye", root.Transform);
+        eye.Transform.Position = new Vector3(0f, 0f, -10f);
+        root.Add<InGameCameraProvider>(("cam", eye.AddComponent<Camera>()));
         var builder = new SceneObject("Areas", root.Transform).AddComponent<InGameGridUpdateElementBuilder>();
         return (builder, element, cells);
     }
@@ -81,6 +83,36 @@ public sealed class GridUpdateElementTests : HandFixture
         Assert.True(
             new RPGGridData(Quillmere.Data.Prefs.PersistentPrefsManager.Instance, "unlock_data").IsUnlocked(13)
         );
+    }
+
+    [Fact]
+    public void A_tap_finds_the_nearest_holder_under_it()
+    {
+        (InGameGridUpdateElementBuilder Builder, InGameGridUpdateElement Area, Cell[] Cells) laid = (
+            null!,
+            null!,
+            null!
+        );
+        var board = Board(1, [], b => laid = Lay(b));
+        var holders = new[] { -1f, -3f }
+            .Select(z =>
+            {
+                var holder = new SceneObject(
+                    $"At{z}",
+                    board.Level.Root.Transform
+                ).AddComponent<Quillmere.Level.Board.Holders.MonoBlockHolder>();
+                holder.Transform.Position = new Vector3(0f, 0f, z);
+                holder.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 0.1f);
+                return holder;
+            })
+            .ToArray();
+        Step();
+        var camera = board.Level.Root.GetComponentInChildren<Camera>()!;
+
+        var centre = camera.WorldToScreen(Vector3.Zero);
+        Assert.Same(holders[1], laid.Builder.GetBlockHolder(new Vector3(centre.X, centre.Y, 0f)));
+        var aside = camera.WorldToScreen(new Vector3(3f, 3f, 0f));
+        Assert.Null(laid.Builder.GetBlockHolder(new Vector3(aside.X, aside.Y, 0f)));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Quillmere.Level.Board.Decorators.Pairs;
 using Quillmere.Level.Board.Elements;
 using Quillmere.Level.Board.Holders;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Presentation.Effects;
 
 namespace Quillmere.Game.Tests.Level.Board;
 
@@ -116,6 +117,8 @@ public sealed class PairTests : DecoratedFixture
         var (left, right) = (board.Decorator<CellsDependency>(0), board.Decorator<CellsDependency>(1));
         var (leftBlock, rightBlock) = (board.Cells[0].Block!, board.Cells[1].Block!);
         var hand = board.Hand.Places;
+        var moved = new List<int>();
+        board.Tiles.Moves.StartMoveEvent += move => moved.Add(move.items.Count);
 
         Assert.True(left.Damage(DecoratedBoard.Move(MoveType.Boost, (board.Cells[0], hand[0]))));
         Assert.False(left.IsDamaged);
@@ -131,13 +134,86 @@ public sealed class PairTests : DecoratedFixture
         Assert.Equal(3f, board.Flights.GetSettings(rightBlock).cubeTweenVelocity);
         Assert.Equal(0.5f, board.Flights.GetSettings(leftBlock).cubeTweenVelocity);
 
+        // Both blocks go on together as one move into the hand tray.
         Step(2);
         Assert.True(left.IsReleased && right.IsReleased);
+        Assert.Equal(
+            new HashSet<IBlock?> { leftBlock, rightBlock },
+            new HashSet<IBlock?> { hand[0].Block, hand[1].Block }
+        );
+        Assert.Equal([2], moved);
         Assert.NotNull(board.Cells[2].Block);
 
         board.Level.Cycle.Inject(InGameState.Paused);
         board.Level.Cycle.Inject(InGameState.Finished);
         Step(2);
         Assert.Equal(0.5f, board.Flights.GetSettings(rightBlock).cubeTweenVelocity);
+    }
+
+    [Fact]
+    public void The_break_effect_gathers_both_blocks_tears_the_band_and_then_lets_them_go_on()
+    {
+        var board = Board(
+            Row(2),
+            b =>
+            {
+                b.Kind<CellsDependency>(
+                    "pair",
+                    members: (
+                        "viewSettings",
+                        new CellsDependency.ViewSettings[]
+                        {
+                            new() { direction = GridDirection.left },
+                            new() { direction = GridDirection.right },
+                        }
+                    )
+                );
+                b.Effect<BlocksDependency>(
+                    "pair",
+                    (template, effect) =>
+                    {
+                        var parents = new[] { GridDirection.left, GridDirection.right }
+                            .Select(side => new BlocksDependency.ParentSettings
+                            {
+                                direction = side,
+                                animParent = new SceneObject(side.ToString(), template.Transform).Transform,
+                            })
+                            .ToArray();
+                        AuthoredMember.Assign(effect, "blockParents", parents);
+                        AuthoredMember.Assign(effect, "animatable", template.AddComponent<HeldAnimation>());
+                    }
+                );
+                b.Effect<ShakeFx>("shake");
+                b.Place("pair", "", 0, 1);
+            }
+        );
+        var (left, right) = (board.Decorator<CellsDependency>(0), board.Decorator<CellsDependency>(1));
+        var (leftBlock, rightBlock) = (board.Cells[0].Block!, board.Cells[1].Block!);
+        var middle = (board.Cells[0].Position + board.Cells[1].Position) / 2f;
+
+        leftBlock.FailMove();
+        Assert.Single(Scene.FindAll<ShakeFx>());
+
+        board.Tiles.Moves.Move(DecoratedBoard.Move(MoveType.Default, (board.Cells[0], board.Hand.Places[0])));
+        var effect = Scene.FindAll<BlocksDependency>().Single();
+        var animation = effect.GetComponent<HeldAnimation>()!;
+        Assert.Equal(["destroy"], animation.Started);
+        Assert.Equal(middle, effect.Transform.Position);
+        Assert.Equal(2, effect.BlockParents.Count(parent => parent.block is not null));
+        Assert.Same(board.Cells[0], left.Cell);
+
+        effect.SetDeathFx();
+        Assert.Null(left.Cell);
+        Assert.Null(right.Cell);
+        Assert.Null(board.Hand.Places[0].Block);
+
+        animation.End();
+        Assert.Equal(
+            new HashSet<IBlock?> { leftBlock, rightBlock },
+            new HashSet<IBlock?> { board.Hand.Places[0].Block, board.Hand.Places[1].Block }
+        );
+        Step(2);
+        Assert.True(effect.IsReleased && left.IsReleased && right.IsReleased);
+        Assert.DoesNotContain(leftBlock.Transform.Parent, effect.BlockParents.Select(parent => parent.animParent));
     }
 }

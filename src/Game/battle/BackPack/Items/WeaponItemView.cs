@@ -1,4 +1,5 @@
 using Quillmere.Battle.Hero;
+using Quillmere.Battle.View;
 using Quillmere.Battle.Weapons;
 
 namespace Quillmere.Battle.BackPack.Items;
@@ -27,6 +28,8 @@ public class WeaponItemView : BackPackItemView
         weapon ??= GetComponent<Weapon>();
         if (weapon.Exists() && provider?.GetWeaponDescription(Name, Level) is { } description)
             weapon.Init(description);
+        // A merged item looks as much stronger as it is.
+        GetComponent<ViewByLevelCollection>()?.SetLevel(Level);
     }
 
     protected override void OnSetCellSize(float size)

@@ -42,12 +42,13 @@ public sealed class WeaponItemViewFactory : Component, IItemViewFactory
         defaultView.SceneObject.SetActive(false);
         defaultPool = new ComponentPool<BackPackItemView>(defaultView, defaultView.Transform.Parent);
         modelsCollection = D.I<IBackPackModelsCollection>();
+        // A template of its own file has no parent: its items are made among this factory's.
         foreach (var template in templates)
         {
             template.SceneObject.SetActive(false);
             factories[template.SceneObject.Name] = new ComponentPool<BackPackItemView>(
                 template,
-                template.Transform.Parent
+                template.Transform.Parent ?? Transform
             );
         }
     }

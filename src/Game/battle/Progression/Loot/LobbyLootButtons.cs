@@ -66,7 +66,7 @@ public sealed class LobbyShopButton : Component
             if (
                 price.type == OpenChestType.free
                 || price.type == OpenChestType.key
-                    && resourcesController?.GetResourceUserData(LootScreen.KeyResource)?.Value >= price.amount
+                    && resourcesController?.GetResourceUserData(LootChestGenerator.KeyResource)?.Value >= price.amount
             )
                 lootsAreReadyToGet?.SetActive(true);
     }

@@ -36,6 +36,7 @@ public sealed class LootChestGenerator : ILootChestGenerator
     public const string TimesPrefsKey = "loot_chest";
     public const int AdTimeout = 86400;
     public const int SuperChestCrystals = 200;
+    public const string KeyResource = "key";
 
     private readonly ILootManager manager;
     private readonly PersistentPrefsManager prefsManager;

@@ -12,11 +12,13 @@ public sealed class UnlockSkillsScenario : AbstractScenarioItem
     [Authored]
     private string tutorialPopupName = "SkillsOpenPopup";
 
-    /// <summary>The skills tab's toggle.</summary>
     [Authored]
-    private Toggle? button;
+    private LobbySkillButton? button;
 
-    public override bool CheckCondition() => true;
+    protected override void OnStart() => button ??= S.DI<LobbySkillButton>();
+
+    /// <summary>Waits until the skills are open to the player.</summary>
+    public override bool CheckCondition() => button.Exists() && button.IsAvailable;
 
     public override void Execute()
     {
@@ -35,8 +37,7 @@ public sealed class UnlockSkillsScenario : AbstractScenarioItem
         prefs.Set(SEEN_PREFS, "1");
         if (D.I<QuestionPopupInvoker>() is { } popups)
             yield return popups.CustomPopupAsk(tutorialPopupName, []);
-        if (button is not null)
-            button.IsOn = true;
+        button.OrNull()?.Click();
         FinishExecute();
     }
 }

@@ -1,10 +1,9 @@
 namespace Quillmere.Battle.Progression.Weapons;
 
-/// <summary>A weapon card: its picture, name and level, the level that opens it while locked, and a chosen mark.</summary>
-public sealed class LobbyWeaponShortView : Component
+/// <summary>A weapon card: its picture, name and level. It follows whether its weapon is chosen for battle.</summary>
+public class LobbyWeaponShortView : Component
 {
     public const string LEVEL_KEY = "lvl_number_short";
-    public const string UNLOCK_KEY = "unlock_boost_lvl";
 
     [Authored]
     private LocalizedLabel? weaponName;
@@ -15,35 +14,21 @@ public sealed class LobbyWeaponShortView : Component
     [Authored]
     private LocalizedLabel? level;
 
-    [Authored]
-    private LocalizedLabel? unlockLevel;
-
-    [Authored]
-    private SceneObject? lockedView;
-
-    [Authored]
-    private SceneObject? selectedMark;
-
-    [Authored]
-    private Button? button;
-
+    private readonly object?[] levelObjects = [0];
     private LobbyWeaponDescription? weapon;
-    private Action<LobbyWeaponShortView>? clicked;
 
-    public LobbyWeaponDescription? Weapon => weapon;
-
-    protected override void OnEnable()
+    public LobbyWeaponDescription? Weapon
     {
-        if (button is not null)
-            button.Clicked += OnClicked;
-        Refresh();
+        get => weapon;
+        set => weapon = value;
     }
 
-    protected override void OnDisable()
-    {
-        if (button is not null)
-            button.Clicked -= OnClicked;
-    }
+    public bool Selected { get; set; }
+
+    /// <summary>The values of the card's level label: the level as the player counts it, from one.</summary>
+    public virtual object?[] Get() => levelObjects;
+
+    public virtual Sprite? View => weapon?.View;
 
     protected override void OnDestroy() => Unsubscribe();
 
@@ -51,48 +36,41 @@ public sealed class LobbyWeaponShortView : Component
     {
         Unsubscribe();
         weapon = description;
-        clicked = onClick;
-        weapon.UpgradeEvent += Refresh;
-        weapon.UnlockEvent += Refresh;
-        weapon.SelectEvent += OnSelected;
+        SceneObject.Name = description.Name;
+        weaponName.OrNull()?.Show(description.Name);
+        if (icon.Exists())
+            icon.Sprite = View;
+        ShowLevel();
+        description.SelectEvent += OnSelected;
+        description.UpgradeEvent += ShowLevel;
+        OnSelected(description);
+        OnInit(onClick);
         SceneObject.SetActive(true);
-        Refresh();
     }
 
-    public void Refresh()
+    public virtual void Deinit()
+    {
+        Unsubscribe();
+        SceneObject.SetActive(false);
+    }
+
+    protected virtual void OnSelected(LobbyWeaponDescription description) => Selected = description.IsSelected;
+
+    protected virtual void OnInit(Action<LobbyWeaponShortView>? onClick) { }
+
+    private void ShowLevel()
     {
         if (weapon is null)
             return;
-        weaponName?.Show(weapon.Name);
-        if (icon is not null)
-        {
-            icon.Sprite = weapon.View;
-            icon.Greyscale = weapon.IsLocked ? 1f : 0f;
-        }
-        var locked = weapon.IsLocked;
-        level?.SceneObject.SetActive(!locked);
-        level?.Show(LEVEL_KEY, weapon.Level + 1);
-        unlockLevel?.SceneObject.SetActive(locked);
-        unlockLevel?.Show(UNLOCK_KEY, weapon.UnlockingLevel);
-        lockedView?.SetActive(locked);
-        selectedMark?.SetActive(weapon.IsSelected);
+        levelObjects[0] = weapon.Level + 1;
+        level.OrNull()?.Show(LEVEL_KEY, Get());
     }
-
-    // A locked weapon's card does nothing: it can be neither looked into for an upgrade nor chosen.
-    private void OnClicked()
-    {
-        if (weapon is { IsLocked: false })
-            clicked?.Invoke(this);
-    }
-
-    private void OnSelected(LobbyWeaponDescription description) => Refresh();
 
     private void Unsubscribe()
     {
         if (weapon is null)
             return;
-        weapon.UpgradeEvent -= Refresh;
-        weapon.UnlockEvent -= Refresh;
         weapon.SelectEvent -= OnSelected;
+        weapon.UpgradeEvent -= ShowLevel;
     }
 }

@@ -2,6 +2,7 @@ using Quillmere.Core.Flow;
 using Quillmere.Level.Activity;
 using Quillmere.Level.Board.Blocks;
 using Quillmere.Level.Board.Touch;
+using Quillmere.Level.Presentation.Effects;
 using Quillmere.Level.Resources;
 using Quillmere.Level.Services;
 
@@ -52,7 +53,8 @@ public sealed class BombCellDecorator : LifeCountCellDecorator
     public override void Activate()
     {
         base.Activate();
-        listensToStart = true;
+        // A bomb that has gone off stays gone off when its sector shows again.
+        listensToStart = pendingLifeCount > 0;
         holderWasLockedOnStartMove = activity?.IsSomethingHappening ?? false;
     }
 
@@ -121,7 +123,9 @@ public sealed class BombCellDecorator : LifeCountCellDecorator
     {
         while (bombActivityHolder is { IsResourceEnough: false })
             yield return Wait.Frame;
-        // The defusing effect comes with the in-level effects; without it the bomb simply goes.
+        if (!string.IsNullOrEmpty(bombCancelFxName) && Cell.Exists())
+            if (D.I<InGameVfxFactory>()?.Create(bombCancelFxName, Transform) is BombCancel cancel)
+                cancel.StartAnimation(Cell!);
         base.DestroySelf();
     }
 

@@ -1,5 +1,6 @@
 using Quillmere.Level.Activity;
 using Quillmere.Level.Board.Cells;
+using Quillmere.Level.Board.Decorators;
 using Quillmere.Level.Board.Grids;
 using Quillmere.Level.Board.Moves;
 using Quillmere.Level.Board.Touch;
@@ -26,7 +27,6 @@ public sealed class BotInGameMoveHelper : Component, ITouchHandler, IInGameMoveH
     private readonly HashSet<IBlockHolder> holders = [];
     private readonly List<IBlockHolder> candidates = [];
     private readonly HashSet<int> triedColours = [];
-    private readonly DamageParameters request = new();
     private HashSet<IBlockHolder>? lastValidMatch;
     private int matchSize = 3;
 
@@ -136,6 +136,5 @@ public sealed class BotInGameMoveHelper : Component, ITouchHandler, IInGameMoveH
 
     // A cell with a block never counts as ready for an ordinary move (that answers whether it can take one), so the
     // bot asks what a player's tap needs: nothing on top, and no decoration holding the block.
-    private bool IsFree(IBlockHolder holder) =>
-        holder is Cell cell ? !cell.IsLocked && cell.IsBehaviourReadyToMove(request) : holder.IsReadyToTap();
+    private static bool IsFree(IBlockHolder holder) => holder is Cell cell ? cell.IsTakeable() : holder.IsReadyToTap();
 }

@@ -109,8 +109,12 @@ public sealed class PlayerHandStorageItem : Component, IBlockHolder, ILayerSetti
     private void Place(IBlock newBlock)
     {
         block = newBlock;
+        // The hand stays put while the board under it is moved and scaled, so its blocks ride with the place.
         if (newBlock.Transform.OrNull() is { } body)
+        {
+            body.SetParent(Transform);
             body.Position = Transform.Position;
+        }
         newBlock.SetLayer(this);
     }
 

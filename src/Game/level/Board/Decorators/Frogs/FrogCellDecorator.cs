@@ -5,6 +5,7 @@ using Quillmere.Level.Board.Cells;
 using Quillmere.Level.Board.Grids;
 using Quillmere.Level.Board.Moves;
 using Quillmere.Level.Board.Touch;
+using Quillmere.Level.Presentation.Effects;
 using Quillmere.Level.Services;
 
 namespace Quillmere.Level.Board.Decorators.Frogs;
@@ -17,6 +18,7 @@ namespace Quillmere.Level.Board.Decorators.Frogs;
 public sealed class FrogCellDecorator : CellDecorator, IInjectableOf<IHoldProvider>, ITouchValidator
 {
     public const int jumpPushBlocks = 2;
+    public const string ShakeEffectName = "shake";
 
     // Every frog of the board shares one list of targets; one board plays at a time.
     private static readonly AppLocal<FrogPond> pond = new(() => new FrogPond());
@@ -37,6 +39,7 @@ public sealed class FrogCellDecorator : CellDecorator, IInjectableOf<IHoldProvid
     private bool isMoving;
     private bool inChain;
     private Block? protectedBlock;
+    private InGameVfxFactory? vfxFactory;
 
     /// <summary>Raised with where the frog jumps from and where it lands.</summary>
     public event Action<IBlockHolder?, IBlockHolder?>? JumpEvent;
@@ -71,6 +74,7 @@ public sealed class FrogCellDecorator : CellDecorator, IInjectableOf<IHoldProvid
             touchValidator.AddDecorator(this);
             inChain = true;
         }
+        vfxFactory = D.I<InGameVfxFactory>();
         SwitchFailReaction(Cell.OrNull()?.Block as Block, true);
     }
 
@@ -234,10 +238,19 @@ public sealed class FrogCellDecorator : CellDecorator, IInjectableOf<IHoldProvid
             protectedBlock = null;
         if (!block.Exists())
             return;
-        block!.LockActivity(BlockView.failAnimName, !protect);
+        block!.FailMoveEvent -= OnFailMove;
+        if (protect)
+            block.FailMoveEvent += OnFailMove;
+        block.LockActivity(BlockView.failAnimName, !protect);
         block.LockActivity(BlockView.touchAnimName, !protect);
         if (protect)
             protectedBlock = block;
+    }
+
+    private void OnFailMove()
+    {
+        if (vfxFactory?.Create(ShakeEffectName, Transform) is ShakeFx shake && Cell.Exists())
+            shake.AddTransform(Cell!.Transform).AddTransform(Transform);
     }
 
     /// <summary>What the frogs of a board share: who is there, the targets in their shuffled order, and the last one taken.</summary>

@@ -1,5 +1,6 @@
 using Quillmere.Level.Board.Blocks;
 using Quillmere.Level.Board.Elements;
+using Quillmere.Level.Presentation.Effects;
 using Quillmere.UI.Animation;
 using Quillmere.UI.Controls.Sprites;
 using Quillmere.UI.Pools;
@@ -24,7 +25,10 @@ public sealed class BlocksDependency : DisposablePoolableComponent
     [Authored]
     private ParentSettings[] blockParents = [];
 
+    public const string DeathEffectName = "pairDeath";
+
     private ILayerSettingsProvider? gridLayerProvider;
+    private InGameVfxFactory? factory;
     private Vector3 middlePosition;
     private int pushIndex;
     private Action? breakCallback;
@@ -32,6 +36,12 @@ public sealed class BlocksDependency : DisposablePoolableComponent
     public Vector3 MiddlePosition => middlePosition;
     public ILayerSettingsProvider? GridLayerProvider => gridLayerProvider;
     public IReadOnlyList<ParentSettings> BlockParents => blockParents;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        factory = D.I<InGameVfxFactory>();
+    }
 
     public void SetGridLayerProvider(ILayerSettingsProvider provider)
     {
@@ -84,6 +94,7 @@ public sealed class BlocksDependency : DisposablePoolableComponent
     /// <summary>Plays the tearing; the callback runs when it ends.</summary>
     public void SplitAnimation(Action callback)
     {
+        factory?.Create(DeathEffectName, Transform);
         if (!animatable.Exists())
         {
             SetDeathFx();
@@ -97,6 +108,10 @@ public sealed class BlocksDependency : DisposablePoolableComponent
     /// <summary>Called by the tearing animation at the moment the band gives way.</summary>
     public void SetDeathFx()
     {
+        foreach (var parent in blockParents)
+            if (parent.block.Exists() && !string.IsNullOrEmpty(parent.deathVfxName))
+                if (factory?.Create(parent.deathVfxName, parent.block!.Transform) is FollowToTransformVfx follower)
+                    follower.FollowTarget(parent.block);
         var callback = breakCallback;
         breakCallback = null;
         callback?.Invoke();

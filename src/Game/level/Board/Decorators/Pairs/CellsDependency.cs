@@ -3,9 +3,11 @@ using Quillmere.Level.Activity;
 using Quillmere.Level.Board.Blocks;
 using Quillmere.Level.Board.Cells;
 using Quillmere.Level.Board.Elements;
+using Quillmere.Level.Board.Hand;
 using Quillmere.Level.Board.Holders;
 using Quillmere.Level.Board.Moves;
 using Quillmere.Level.Board.Touch;
+using Quillmere.Level.Presentation.Effects;
 using Quillmere.Level.Services;
 using Quillmere.UI.Controls.Sprites;
 
@@ -36,7 +38,14 @@ public sealed class CellsDependency : CellDecorator, IHoldProvider
     [Service]
     private BlockHolderSettingsProvider settingsProvider = null!;
 
+    [Service(canBeNull: true)]
+    private PlayerHandStorage? handStorage;
+
+    public const string PairEffectName = "pair";
+    public const string ShakeEffectName = "shake";
+
     private SpriteRendererSet? set;
+    private InGameVfxFactory? vfxFactory;
     private bool inited;
     private MoveType moveType;
     private CellsDependency? neighbour;
@@ -68,7 +77,11 @@ public sealed class CellsDependency : CellDecorator, IHoldProvider
     public bool AreCellsUnlocked =>
         Cell.Exists() && !Cell!.IsLocked && (neighbour.OrNull()?.Cell.OrNull() is not { IsLocked: true });
 
-    protected override void OnCreate() => this.RequireServiceResolver();
+    protected override void OnCreate()
+    {
+        this.RequireServiceResolver();
+        vfxFactory = D.I<InGameVfxFactory>();
+    }
 
     protected override void OnEnable() => SetPosition();
 
@@ -211,29 +224,71 @@ public sealed class CellsDependency : CellDecorator, IHoldProvider
                 new OneDamageParameter { type = DamageType.Block },
             ],
         };
-        AddToPendingMove(this);
+        foreach (var item in damageParameters.items)
+            (item.block, item.holder, item.destination) = (null, null, null);
+        var effect = Cell.Exists() ? vfxFactory?.Create(PairEffectName, Cell!.Transform) as BlocksDependency : null;
+        if (effect is not null)
+        {
+            if (MP.Resolve<ILayerSettingsProvider>(this) is { } layer)
+                effect.SetGridLayerProvider(layer);
+            effect.AddBreakCallback(() => TakeOffCells(partner));
+        }
+        AddToPendingMove(this, effect);
         if (partner.Exists())
-            AddToPendingMove(partner!);
+            AddToPendingMove(partner!, effect);
         var pendingId = moveHandler.CreatePendingMove(damageParameters);
-        Run(Part(partner, pendingId));
+        if (effect is not null)
+            effect.SplitAnimation(() => Finish(partner, pendingId, effect));
+        else
+            Run(PartWithoutEffect(partner, pendingId));
     }
 
-    // The break's own effect plays with the in-level effects; without it the halves part a frame later, outside the
-    // move that broke them.
-    private IEnumerator Part(CellsDependency? partner, int pendingId)
+    // With no break effect the halves part a frame later, outside the move that broke them.
+    private IEnumerator PartWithoutEffect(CellsDependency? partner, int pendingId)
     {
         yield return Wait.Frame;
+        TakeOffCells(partner);
+        Finish(partner, pendingId, null);
+    }
+
+    private void TakeOffCells(CellsDependency? partner)
+    {
         SetCell(null);
         partner.OrNull()?.SetCell(null);
+    }
+
+    private void Finish(CellsDependency? partner, int pendingId, BlocksDependency? effect)
+    {
         readyToMove = true;
         if (partner.Exists())
             partner!.readyToMove = true;
+        SendToTray();
         moveHandler.MakePendingMove(pendingId);
+        effect.OrNull()?.Dispose();
         partner.OrNull()?.Dispose();
         Dispose();
     }
 
-    private void AddToPendingMove(CellsDependency half)
+    // The pair's move names no destinations of its own: each block goes to a free place of the hand tray, and
+    // leaves the break effect before the effect goes back to its pool.
+    private void SendToTray()
+    {
+        var free = 0;
+        foreach (var item in damageParameters!.items)
+        {
+            if (item.block?.Transform.OrNull() is { } body && item.holder is Cell home && home.Exists())
+                body.SetParent(home.Transform, keepWorld: true);
+            if (item.destination is not null || handStorage is null)
+                continue;
+            var places = handStorage.StorageItems;
+            while (free < places.Count && places[free].Block is not null)
+                free++;
+            if (free < places.Count)
+                item.destination = places[free++];
+        }
+    }
+
+    private void AddToPendingMove(CellsDependency half, BlocksDependency? effect)
     {
         var first = viewSettings.Length > 0 && half.direction == viewSettings[0].direction;
         var index = first ? 0 : 1;
@@ -243,6 +298,8 @@ public sealed class CellsDependency : CellDecorator, IHoldProvider
         item.holder = half.Cell;
         if (block is not null && index < viewSettings.Length && viewSettings[index].gumSettings is { } gum)
             settingsProvider?.AddSettings(block, gum);
+        if (block is not null)
+            effect.OrNull()?.PushCellDependency(half.direction, block);
         half.set.OrNull()?.SceneObject.SetActive(false);
     }
 
@@ -257,6 +314,7 @@ public sealed class CellsDependency : CellDecorator, IHoldProvider
         block.LockActivity(BlockView.appearAnimName, false);
         block.StartTouchingEvent += OnStartTouching;
         block.EndTouchingEvent += OnEndTouching;
+        block.FailMoveEvent += OnFailMove;
     }
 
     private void OnBlockRemoved(IBlockHolder holder, IBlock? block, bool silent)
@@ -291,12 +349,22 @@ public sealed class CellsDependency : CellDecorator, IHoldProvider
         neighbour!.Cell!.Block!.EndTouch();
     }
 
+    private void OnFailMove()
+    {
+        var partnerCell = neighbour.OrNull()?.Cell.OrNull();
+        if (!AreBlocksInserted || (Cell!.IsLocked && partnerCell!.IsLocked))
+            return;
+        if (vfxFactory?.Create(ShakeEffectName, Transform) is ShakeFx shake)
+            shake.AddTransform(Cell.Transform).AddTransform(partnerCell!.Transform);
+    }
+
     private void StopWatchingBlock()
     {
         if (watchedBlock is not null)
         {
             watchedBlock.StartTouchingEvent -= OnStartTouching;
             watchedBlock.EndTouchingEvent -= OnEndTouching;
+            watchedBlock.FailMoveEvent -= OnFailMove;
         }
         watchedBlock = null;
     }

@@ -1,5 +1,6 @@
 using Quillmere.Core.Flow;
 using Quillmere.Level.Board.Views;
+using Quillmere.Level.Presentation.Effects;
 
 namespace Quillmere.Level.Board.Decorators.Views;
 
@@ -18,15 +19,26 @@ public sealed class AnimatableLifeCountDecoratorObserver : BaseCellDecoratorObse
     [Authored]
     private bool iAmHoldProvider;
 
+    [Authored]
+    private string damageFxName = "";
+
+    [Authored]
+    private bool callShowFxFromAnimation = true;
+
+    [Authored]
+    private string[] damageFxNamesByLifeCount = [];
+
     private int hash = -1;
     private AnimationStateObserver? stopBehaviour;
     private int lastKnownLifeCount;
+    private InGameVfxFactory? vfxFactory;
 
     public bool IsBusy => iAmHoldProvider && stopBehaviour is not null && !stopBehaviour.InState;
 
     protected override void OnStart()
     {
         hash = Animator.Hash(lifeCountName);
+        vfxFactory = D.I<InGameVfxFactory>();
         lastKnownLifeCount = Value;
         ApplyValue();
         if (!iAmHoldProvider || !lifeAnimator.Exists())
@@ -46,6 +58,21 @@ public sealed class AnimatableLifeCountDecoratorObserver : BaseCellDecoratorObse
     {
         lastKnownLifeCount = Value;
         ApplyValue();
+        if (!callShowFxFromAnimation)
+            ShowFX();
+    }
+
+    /// <summary>The blow's effect for the lives now left; the life animator's own events call it too.</summary>
+    public void ShowFX()
+    {
+        if (vfxFactory is null)
+            return;
+        var name =
+            lastKnownLifeCount >= 0 && lastKnownLifeCount < damageFxNamesByLifeCount.Length
+                ? damageFxNamesByLifeCount[lastKnownLifeCount]
+                : damageFxName;
+        if (!string.IsNullOrEmpty(name))
+            vfxFactory.Create(name, Transform);
     }
 
     private void ApplyValue()

@@ -1,0 +1,330 @@
+using System.Globalization;
+using Quillmere.Ads.Rewarded;
+using Quillmere.Battle.View;
+using Quillmere.Core.Switches;
+using Quillmere.Core.Tutorials;
+using Quillmere.Data.Wallet;
+using Quillmere.UI.Timers;
+
+namespace Quillmere.Battle.Progression.Loot.Views;
+
+/// <summary>
+/// One way to open a chest. Its press pays the way's own price and hands over to the panel; the purchase runs on
+/// the lasting runner, so closing the panel meanwhile loses nothing.
+/// </summary>
+public abstract class LootShopPopupButton : Component
+{
+    [Authored]
+    private Button? buyButton;
+
+    private Func<IEnumerator>? callback;
+
+    public ChestPrice? Price { get; private set; }
+
+    public abstract OpenChestType Type { get; }
+
+    protected override void OnCreate()
+    {
+        if (buyButton.Exists())
+            buyButton.Clicked += OnClicked;
+    }
+
+    private void OnClicked() => CoroutineRunner.ImmortalInstance.OrNull()?.RunCoroutine(TryToBuy());
+
+    public virtual void SetPrice(ChestPrice price)
+    {
+        Price = price;
+        SceneObject.SetActive(true);
+    }
+
+    public void Deactivate() => SceneObject.SetActive(false);
+
+    public void Init(Func<IEnumerator> onBuy) => callback = onBuy;
+
+    public abstract IEnumerator TryToBuy();
+
+    protected IEnumerator CallBuyCallback()
+    {
+        Price?.Apply();
+        if (callback is not null)
+            yield return callback();
+    }
+}
+
+/// <summary>Opens a chest for an advertisement; after one, it counts down to the next.</summary>
+public sealed class AdLootShopPopupButton : LootShopPopupButton
+{
+    [Authored]
+    private TimerView? timerView;
+
+    [Authored]
+    private OnOffObjects isTimerActive = new();
+
+    [Authored]
+    private string adLocation = "loot_shop_chest";
+
+    private IAd? ad;
+    private Routine? countdown;
+
+    public override OpenChestType Type => OpenChestType.ad;
+
+    public bool IsCounting { get; private set; }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        ad = D.I<IAdProvider>()?.GetAd(adLocation);
+    }
+
+    public override void SetPrice(ChestPrice price)
+    {
+        base.SetPrice(price);
+        StopRoutine(countdown);
+        IsCounting = price.amount > 0;
+        isTimerActive.SetStatus(IsCounting);
+        if (IsCounting)
+            countdown = Run(Countdown(price.amount));
+    }
+
+    private IEnumerator Countdown(float left)
+    {
+        while (left > 0f)
+        {
+            timerView.OrNull()?.InitStatic((int)left);
+            yield return Wait.Frame;
+            left -= Clock.UnscaledDelta;
+        }
+        IsCounting = false;
+        isTimerActive.Off();
+    }
+
+    public override IEnumerator TryToBuy()
+    {
+        ad ??= D.I<IAdProvider>()?.GetAd(adLocation);
+        if (ad is null || !ad.IsAvailable || !ad.GetReady())
+            yield break;
+        var watch = ad.Watch(true);
+        yield return watch;
+        if (watch.Result is { IsFinished: true })
+            yield return CallBuyCallback();
+    }
+}
+
+/// <summary>Opens the regular chest the first time, for nothing.</summary>
+public sealed class FreeLootShopPopupButton : LootShopPopupButton
+{
+    public override OpenChestType Type => OpenChestType.free;
+
+    public override IEnumerator TryToBuy() => CallBuyCallback();
+}
+
+/// <summary>Opens a chest for keys or crystals; too few of them and the press does nothing.</summary>
+public sealed class ResourceLootShopPopupButton : LootShopPopupButton
+{
+    [Authored]
+    private OpenChestType type = OpenChestType.crystal;
+
+    [Authored]
+    private Label? resourceValue;
+
+    [Authored]
+    private string formatKey = "{1}";
+
+    private BaseResourcesController? resourcesController;
+    private ResourceUserData? resource;
+
+    public override OpenChestType Type => type;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        resourcesController = D.I<BaseResourcesController>();
+    }
+
+    public override void SetPrice(ChestPrice price)
+    {
+        base.SetPrice(price);
+        resourcesController ??= D.I<BaseResourcesController>();
+        resource = resourcesController?.GetResourceUserData(price.type.ToString());
+        if (resourceValue.Exists())
+            resourceValue.Text = string.Format(
+                CultureInfo.InvariantCulture,
+                formatKey,
+                resource?.Value ?? 0,
+                price.amount
+            );
+    }
+
+    public override IEnumerator TryToBuy()
+    {
+        if (Price is not { } price || resource is null || resource.Value < price.amount)
+            yield break;
+        if (resourcesController?.IncreaseResourceValue(price.type.ToString(), -price.amount) != true)
+            yield break;
+        yield return CallBuyCallback();
+    }
+}
+
+/// <summary>The panel of one chest: exactly the ways to open it that its prices allow now, and its opening.</summary>
+public sealed class LootShopPopupView : Component
+{
+    [Authored]
+    private bool isSuperChest;
+
+    [Authored]
+    private LootShopPopupButton[] buttons = [];
+
+    private LootRewardView? anim;
+    private ILootChestGenerator? generator;
+
+    public IReadOnlyList<LootShopPopupButton> Buttons => buttons;
+
+    protected override void OnCreate()
+    {
+        generator = D.I<ILootChestGenerator>();
+        foreach (var button in buttons)
+            button.Init(OnBuy);
+    }
+
+    protected override void OnStart() => anim = S.DI<LootRewardView>();
+
+    protected override void OnEnable() => Refresh();
+
+    public void Refresh()
+    {
+        foreach (var button in buttons)
+            button.Deactivate();
+        if (generator is null)
+            return;
+        foreach (var price in generator.GetPrices(isSuperChest))
+        foreach (var button in buttons)
+            if (button.Type == price.type)
+            {
+                button.SetPrice(price);
+                break;
+            }
+    }
+
+    private IEnumerator OnBuy()
+    {
+        var loots = generator?.Reward(isSuperChest) ?? [];
+        anim ??= S.DI<LootRewardView>();
+        if (anim.Exists())
+            yield return anim.Do(loots);
+        if (SceneObject.Exists())
+            Refresh();
+    }
+}
+
+/// <summary>A chest's opening: the chest bursts, its items fly out as views, and they stay until the player takes them.</summary>
+public sealed class LootRewardView : Component, ITutorialObject
+{
+    [Authored]
+    private OpenChestAnimation? anim;
+
+    [Authored]
+    private OnOffObjects animObjects = new();
+
+    [Authored]
+    private Button? claimButton;
+
+    [Authored]
+    private LootViewFactory? factory;
+
+    [Authored]
+    private Transform? itemsParent;
+
+    [Authored]
+    private bool setZeroPosition;
+
+    private bool claimed;
+
+    public bool IsShowing { get; private set; }
+
+    public Button? Button => claimButton.OrNull();
+
+    public Button? CloseButton => null;
+
+    public Transform? PointerTransform => null;
+
+    protected override void OnCreate() => SceneComponentProvider.RegisterComponent(this);
+
+    protected override void OnStart()
+    {
+        animObjects.Off();
+        if (claimButton.Exists())
+            claimButton.Clicked += OnClaim;
+    }
+
+    protected override void OnDisable() => claimed = true;
+
+    private void OnClaim() => claimed = true;
+
+    public IEnumerator Do(IReadOnlyList<Loot> loots)
+    {
+        if (setZeroPosition)
+            Transform.Position = Vector3.Zero;
+        claimed = false;
+        IsShowing = true;
+        List<LootView> views = [];
+        List<SceneObject> items = [];
+        if (factory.Exists())
+            foreach (var loot in loots)
+            {
+                var view = factory.Create(loot, itemsParent.OrNull() ?? Transform);
+                views.Add(view);
+                items.Add(view.SceneObject);
+            }
+        animObjects.On();
+        claimButton.OrNull()?.SceneObject.SetActive(false);
+        if (anim.Exists())
+            yield return anim.Do(items);
+        foreach (var item in items)
+            item.SetActive(true);
+        claimButton.OrNull()?.SceneObject.SetActive(true);
+        while (!claimed)
+            yield return Wait.Frame;
+        foreach (var view in views)
+            if (view.Exists())
+                Destroy(view.SceneObject);
+        animObjects.Off();
+        IsShowing = false;
+    }
+}
+
+/// <summary>A loot reward shown at a level number of the lobby; taking it changes nothing yet.</summary>
+public sealed class LobbyLootRewardView : Component
+{
+    [Authored]
+    private int levelToReward;
+
+    [Authored]
+    private Button? claimButton;
+
+    public int LevelToReward => levelToReward;
+
+    public void Init(Action<LobbyLootRewardView> claimCallback)
+    {
+        if (claimButton.Exists())
+            claimButton.Clicked += () => claimCallback(this);
+    }
+}
+
+/// <summary>The lobby's loot rewards at level numbers.</summary>
+public sealed class LobbyLootRewardViewContainer : Component
+{
+    [Authored]
+    private LobbyLootRewardView[] views = [];
+
+    private ILootManager? manager;
+
+    protected override void OnCreate()
+    {
+        manager = D.I<ILootManager>();
+        foreach (var view in views)
+            view.Init(OnClaim);
+    }
+
+    // The claim of these views is not wired to any reward.
+    private void OnClaim(LobbyLootRewardView view) { }
+}

@@ -1,0 +1,52 @@
+using Quillmere.Battle.Progression.Units;
+using Quillmere.Lobby.Tutorials;
+
+namespace Quillmere.Game.Tests.Battle.Progression;
+
+public sealed class ProgressionRulesTests
+{
+    [Theory]
+    // level, top level, previous stage, next stage → bar length, fill, last stage
+    [InlineData(7, 15, 5, 10, 5, 2, false)]
+    [InlineData(12, 15, 10, 10, 5, 2, true)]
+    [InlineData(15, 15, 10, 10, 1, 1, true)]
+    [InlineData(0, 15, 0, 5, 5, 0, false)]
+    public void A_units_bar_shows_its_progress_through_the_picture_stage(
+        int level,
+        int max,
+        int previous,
+        int next,
+        int length,
+        int fill,
+        bool last
+    ) => Assert.Equal((length, fill, last), UnitUpgradeView.StageProgress(level, max, previous, next));
+
+    [Fact]
+    public void A_curve_passes_its_markers_in_order_or_backwards_with_steering_points_at_both_ends()
+    {
+        Vector3 start = new(0, 0, 0);
+        Vector3[] markers = [new(1, 0, 0), new(2, 0, 0), new(3, 0, 0)];
+        Assert.Equal(
+            [start, start, markers[0], markers[1], markers[2], markers[2]],
+            CurveMotionAnimation.BuildPath(start, markers, reverse: false)
+        );
+        Assert.Equal(
+            [markers[2], start, markers[2], markers[1], markers[0], markers[0]],
+            CurveMotionAnimation.BuildPath(start, markers, reverse: true)
+        );
+        var path = CurveMotionAnimation.BuildPath(start, markers, reverse: false);
+        Assert.Equal(start, CurveMotionAnimation.PointAt(path, 0f));
+        Assert.Equal(markers[2], CurveMotionAnimation.PointAt(path, 1f));
+    }
+
+    [Fact]
+    public void A_round_black_out_steps_through_whole_sizes_and_closes_to_nothing()
+    {
+        for (var t = 0f; t <= 1f; t += 0.05f)
+        {
+            var scale = CircleBlackOutController.StepScale(50f, 0.1f, t);
+            Assert.Equal(MathF.Truncate(scale), scale);
+        }
+        Assert.Equal(0f, CircleBlackOutController.StepScale(50f, 0.1f, 1f));
+    }
+}

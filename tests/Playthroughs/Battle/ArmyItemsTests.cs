@@ -1,0 +1,242 @@
+using Quillmere.Battle.Army;
+using Quillmere.Battle.BackPack.Grid;
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.Battle;
+using Quillmere.Battle.Enemies;
+using Quillmere.Battle.Hero;
+using Quillmere.Battle.UnitViews;
+using Quillmere.Battle.Weapons;
+using Quillmere.Data.Wallet;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
+
+namespace Quillmere.Playthroughs.Battle;
+
+/// <summary>
+/// Every item of the backpack on the first level's field, beside the castle alone: shooters kill the marchers, camps
+/// send out soldiers who kill them, and the rest do what they are for.
+/// </summary>
+public sealed class ArmyItemsTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-army-items-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    public static TheoryData<string> Killers =>
+        [
+            "sling",
+            "quillbow",
+            "ballista",
+            "repeater",
+            "inkcannon",
+            "catapult",
+            "blunderbuss",
+            "thornpod",
+            "fireworks",
+            "dragonlantern",
+            "moonprism",
+        ];
+
+    public static TheoryData<string> Camps => ["camp_squire", "camp_archer", "camp_mage", "camp_big"];
+
+    private Driver Start(params (string Name, bool Front)[] items) => Start(null, items);
+
+    private Driver Start(Action? beforePlacing, params (string Name, bool Front)[] items)
+    {
+        var driver = new Driver(
+            new PilotOptions
+            {
+                Data = data,
+                Offline = true,
+                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
+            }
+        );
+        BootVerb.Boot(driver, []);
+        driver.Tap("Play");
+        driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: true }, "the backpack");
+        driver.Wait(0.5f);
+        driver.Application.Invoke(() =>
+        {
+            beforePlacing?.Invoke();
+            foreach (var (name, front) in items)
+                Place(name, 0, front);
+        });
+        driver.Tap("Fight!");
+        driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: false }, "the fight");
+        return driver;
+    }
+
+    /// <summary>
+    /// Puts a new item on a free stretch of the grid that fits its shape, unlocking cells if need be: in the front row
+    /// that the marchers reach first, or at the back.
+    /// </summary>
+    private static WeaponItemView Place(string name, int level, bool front)
+    {
+        var grid = Scene.Find<BackPackGridBuilder>()!;
+        var item = (WeaponItemView)Scene.Find<WeaponItemViewFactory>()!.Create(name, level, isPreset: false)!;
+        var covered = grid
+            .Cells.Where(cell => cell.Item.Exists())
+            .SelectMany(cell => cell.Item!.Shape.GetPositions(cell.ModelPosition))
+            .ToHashSet();
+        bool Fits(BackPackCellView cell, Func<Int2, bool> open) =>
+            !cell.IsDisabled
+            && item.Shape.GetPositions(cell.ModelPosition)
+                .All(at => grid.IsValid(at) && open(at) && !covered.Contains(at));
+        var order = front
+            ? grid.Cells.OrderByDescending(cell => cell.Position.Y)
+            : grid.Cells.OrderBy(cell => cell.Position.Y);
+        var cell =
+            order.FirstOrDefault(cell => Fits(cell, grid.IsBelongToGrid)) ?? order.First(cell => Fits(cell, _ => true));
+        if (!item.Shape.GetPositions(cell.ModelPosition).All(grid.IsBelongToGrid))
+            grid.ExpandGrid(cell.ModelPosition, item.Shape);
+        cell.InsertItem(item);
+        return item;
+    }
+
+    [Theory]
+    [MemberData(nameof(Killers))]
+    public void A_shooter_beside_the_castle_kills_a_marcher(string name)
+    {
+        var kills = 0;
+        using var driver = Start((name, false));
+        driver.Application.Invoke(() =>
+            Scene.Find<BattleController>()!.EnemyDefeatedEvent += (_, silent) =>
+            {
+                if (!silent)
+                    kills++;
+            }
+        );
+        driver.WaitUntil(() => kills > 0, $"the {name} to kill a marcher", 90f);
+        driver.Screenshot($"army_{name}");
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(Camps))]
+    public void A_camp_sends_out_soldiers_who_kill_a_marcher(string name)
+    {
+        var kills = 0;
+        var soldiers = 0;
+        using var driver = Start((name, false));
+        var camp = Scene.FindAll<AllyTowerDefenseWeapon>().Single(weapon => weapon.Name == name);
+        driver.Application.Invoke(() =>
+            Scene.Find<BattleController>()!.EnemyDefeatedEvent += (_, silent) =>
+            {
+                if (!silent)
+                    kills++;
+            }
+        );
+        driver.WaitUntil(
+            () =>
+            {
+                soldiers = Math.Max(soldiers, camp.Units.Count);
+                return kills > 0;
+            },
+            $"the soldiers of {name} to kill a marcher",
+            90f
+        );
+        driver.Screenshot($"army_{name}");
+        Assert.True(soldiers > 0);
+        Assert.All(camp.Units, unit => Assert.NotEqual(camp.Transform.Parent, unit.Transform.Parent));
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    [Fact]
+    public void The_helpers_heal_armour_and_pay_while_a_fence_takes_the_blows()
+    {
+        using var driver = Start(("fence", true), ("potion", false), ("shield", false), ("moneybag", false));
+        var hero = Scene.Find<HeroHealth>()!;
+        var armour = Scene.Find<HeroArmor>()!;
+        var fence = Scene.FindAll<FenceWeapon>().Single();
+        var stars = () => D.I<BaseResourcesController>().GetResourceUserData("star")!.Value;
+        driver.Application.Invoke(() =>
+            CoroutineRunner.ImmortalInstance.RunCoroutine(hero.GetDamageBy(new DamageDescription { damage = 20 }))
+        );
+        driver.Wait(0.2f);
+        var hurt = hero.Value;
+        var before = (Armour: armour.Value, Stars: stars());
+
+        driver.WaitUntil(() => hero.Value > hurt, "the potion to heal the hero", 30f);
+        driver.WaitUntil(() => armour.Value > before.Armour, "the shield to give the hero armour", 30f);
+        driver.WaitUntil(() => stars() > before.Stars, "the money bag to pay stars", 30f);
+        driver.WaitUntil(() => fence.Health!.Value < fence.Health.MaxValue, "the marchers to strike the fence", 90f);
+        driver.Screenshot("army_helpers");
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    public static TheoryData<string[]> LineUps =>
+        [
+            ["camp_squire", "dragonlantern", "moonprism", "thornpod", "moneybag"],
+            ["camp_archer", "inkcannon", "fireworks", "potion", "shield"],
+        ];
+
+    [Theory]
+    [MemberData(nameof(LineUps))]
+    public void Many_kinds_fight_side_by_side_through_the_whole_first_level(string[] names)
+    {
+        using var driver = Start([.. names.Select(name => (name, false))]);
+        var waves = Scene.Find<Quillmere.Battle.Waves.ExperimentEnemiesWaveService>()!;
+        var shot = false;
+        driver.WaitUntil(
+            () =>
+            {
+                if (driver.Describe().Contains("Victory!"))
+                    return true;
+                if (
+                    Scene
+                        .FindAll<Quillmere.Battle.Buffs.UI.BuffView>()
+                        .FirstOrDefault(card => card.IsActiveAndEnabled) is
+                    { } card
+                )
+                    driver.Hand.Tap(Canvas.ScreenPositionOf(card.Transform));
+                else if (Scene.Find<BackPackViewTD>() is { IsOpened: true })
+                    driver.Tap("Fight!");
+                else if (
+                    !shot
+                    && waves.Value >= 1
+                    && Scene.FindAll<BaseEnemy>().Count(enemy => !enemy.IsDead && enemy.Transform.Position.Y < 3.8f)
+                        >= 2
+                )
+                {
+                    driver.Screenshot($"army_busy_{names[0]}");
+                    shot = true;
+                }
+                return false;
+            },
+            "the first level to be won",
+            300f
+        );
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    [Fact]
+    public void The_mill_grinds_out_its_stars_once_for_each_wave_beaten()
+    {
+        // Whatever the star count does while the wave count changes, between a listener that came before the mill
+        // and one that came after it, is the mill's doing.
+        var duringChange = false;
+        var paid = new List<int>();
+        Quillmere.Battle.Waves.ExperimentEnemiesWaveService? waves = null;
+        using var driver = Start(
+            () =>
+            {
+                waves = Scene.Find<Quillmere.Battle.Waves.ExperimentEnemiesWaveService>()!;
+                waves.OnValueChanged += _ => duringChange = true;
+                var stars = D.I<BaseResourcesController>().GetResourceUserData("star")!;
+                stars.ValueChangedEvent += (previous, _) =>
+                {
+                    if (duringChange)
+                        paid.Add(stars.Value - previous);
+                };
+            },
+            ("mill", false),
+            ("ballista", false),
+            ("sling", true)
+        );
+        driver.Application.Invoke(() => waves!.OnValueChanged += _ => duringChange = false);
+
+        driver.WaitUntil(() => waves!.Value >= 1, "the first wave to be beaten", 120f);
+        Assert.Equal([3], paid);
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+}

@@ -1,0 +1,68 @@
+using Quillmere.Battle.Progression.Loot;
+using Quillmere.Battle.Progression.Loot.Views;
+using Quillmere.Data;
+using Quillmere.Data.Prefs;
+using Quillmere.Engine.Playing;
+using Quillmere.Level.Models;
+using Quillmere.Lobby.Tutorials;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
+
+namespace Quillmere.Playthroughs.Lobby;
+
+/// <summary>The whole game, headless: a new player is shown Play, and after the first win the free chest and its find.</summary>
+public sealed class LobbyTutorialTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-lessons-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    [Fact]
+    public void A_new_player_is_shown_play_then_after_a_win_the_free_chest_and_wearing_its_find_once()
+    {
+        using (var driver = Launch())
+        {
+            driver.WaitUntil(() => ScreenReader.Shows("Tap Play to defend the castle."), "the hint over Play");
+            driver.Wait(1f);
+            Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
+            WinFirstLevel();
+            Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        }
+        using (var driver = Launch())
+        {
+            Assert.False(ScreenReader.Shows("Tap Play to defend the castle."));
+            driver.WaitUntil(() => ScreenReader.Shows("A free chest for your victory!"), "the lesson's first light");
+            Assert.True(AbstractLobbyTutorial.IsTutorialRunning);
+            Assert.Equal(1, PersistentPrefsManager.Instance!.GetInt("battle_lobby_start"));
+            driver.Tap("tapAnywhere");
+            driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the chest");
+            driver.Tap("chestTap");
+            driver.WaitUntil(() => ScreenReader.Shows("Take it"), "the find");
+            driver.Tap("claim");
+            var find = Assert.Single(D.I<ILootManager>()!.Collected);
+            var card = Scene.Find<LootMainPopup>()!.Collected.Single().SceneObject.Path;
+            driver.Tap(card);
+            driver.WaitUntil(() => ScreenReader.Shows("Wear"), "the equip view");
+            driver.Tap("wear");
+            driver.WaitUntil(() => !AbstractLobbyTutorial.IsTutorialRunning, "the lesson's end");
+            Assert.True(D.I<ILootManager>()!.IsEquipped(find.Id));
+            Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        }
+        using (var driver = Launch())
+        {
+            driver.Wait(3f);
+            Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
+            Assert.False(ScreenReader.Shows("A free chest for your victory!"));
+        }
+    }
+
+    private static void WinFirstLevel() =>
+        (D.I<AbstractGEManager>()!.getLevelManager() as Match3DLevelManager)!.GetLastAvailableLevel()!.Complete();
+
+    private Driver Launch()
+    {
+        var driver = new Driver(new PilotOptions { Data = data, Server = "http://127.0.0.1:9" });
+        BootVerb.Boot(driver, []);
+        return driver;
+    }
+}
