@@ -44,7 +44,7 @@ public sealed class ArmyFlowTests : IDisposable
         driver.Wait(1f);
         var tree = Scene
             .FindAll<ArmyBackPackCellView>()
-            .First(cell => cell.Look == ArmyBackPackCellView.LockedPriceState && cell.ModelPosition.Y == 4);
+            .First(cell => cell.Look == ArmyBackPackCellView.LockedPriceState && cell.ModelPosition.Y == 0);
         driver.Screenshot("army_cell_for_sale");
         var stars = Count("star");
         Assert.True(stars >= 5);

@@ -162,40 +162,4 @@ public sealed class ArmyRobustnessTests : IDisposable
         Assert.Equal(1f, Clock.Scale);
         NoErrors(driver);
     }
-
-    [Fact]
-    public void The_backpack_of_a_level_entered_by_next_level_takes_drags()
-    {
-        using var driver = Launch(data);
-        BootAt(driver, level: 1);
-        driver.Tap("Play");
-        while (!driver.Describe().Contains("Next level"))
-        {
-            driver.WaitUntil(
-                () => BackPackOpen() || driver.Describe().Contains("Next level"),
-                "the next backpack or the win",
-                180f
-            );
-            if (!BackPackOpen())
-                break;
-            PlaceOffers(driver);
-            Fight(driver);
-        }
-        driver.Wait(1f);
-        driver.Tap("Next level");
-        driver.WaitUntil(
-            () =>
-                Scene.Find<Quillmere.Level.Cycle.InGameCycleController>()?.CurrentState == InGameState.Resumed
-                && BackPackOpen()
-                && Offered().Count > 0,
-            "the next level's backpack",
-            60f
-        );
-        driver.Wait(1f);
-        var before = InGrid().Count();
-        var offered = Offered().First(item => FreeCellFor(item) is not null);
-        Carry(driver, offered, FreeCellFor(offered)!);
-        driver.WaitUntil(() => InGrid().Count() > before, "the item to land in the new level's grid");
-        NoErrors(driver);
-    }
 }

@@ -68,6 +68,14 @@ public sealed class ArmyBackPackCellViewNotForSaleLocker : Component
         }
         var forSale = showedTimes == 1 ? 0 : limit;
         var shown = ShownArea();
+        // Nothing for sale takes every cell off sale; no draw is needed to choose which.
+        if (forSale == 0)
+        {
+            foreach (var cell in lockedCells)
+                cell.SetNotForSale(true);
+            lockedNotForSaleCells.AddRange(lockedCells);
+            lockedCells.Clear();
+        }
         while (lockedCells.Count > forSale)
             Move(lockedCells, lockedNotForSaleCells, notForSale: true, preferShown: false, shown);
         while (lockedCells.Count < forSale && lockedNotForSaleCells.Count > 0)
