@@ -142,7 +142,21 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                 }
                 else if (!Answer())
                 {
-                    driver.Hand.Back();
+                    // Something without a popup stands over the screen, such as a reward to open: when little can be
+                    // reached, a player taps it; else the back key.
+                    var reachable = ScreenReader.Tappables();
+                    if (
+                        Onward
+                            .Select(name => reachable.FirstOrDefault(thing => thing.IsCalled(name)))
+                            .OfType<Tappable>()
+                            .FirstOrDefault() is
+                        { } onward
+                    )
+                        driver.Hand.Tap(onward.Position);
+                    else if (reachable.Count is > 0 and <= 3 && dice.Next(2) == 0)
+                        driver.Hand.Tap(reachable[dice.Next(reachable.Count)].Position);
+                    else
+                        driver.Hand.Back();
                     driver.Wait(0.5f);
                 }
                 return false;
@@ -160,18 +174,8 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
 
     private void WaitForLobby()
     {
-        driver.WaitUntil(
-            () =>
-            {
-                if (BootVerb.LobbyTakesInput() && TopPopup() is null)
-                    return true;
-                if (TopPopup() is not null)
-                    PressOnward();
-                return false;
-            },
-            "the lobby",
-            BootVerb.Patience
-        );
+        if (!ReturnToLobby(BootVerb.Patience))
+            throw new PilotException($"The lobby did not come back.\n{driver.Describe()}");
     }
 
     /// <summary>Answers whatever the level shows; false when nothing asked for the player.</summary>
@@ -481,7 +485,8 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
             "weaponsPanel",
             panel =>
             {
-                foreach (var card in Within(panel, "card"))
+                // Every card of the tab, whatever it is named; a tap opens its details.
+                foreach (var card in Within(panel, "").Where(thing => !thing.IsCalled("close")).ToList())
                 {
                     driver.Hand.Tap(card.Position);
                     if (!driver.TryWaitUntil(() => TopPopup() is not null, 2f))
