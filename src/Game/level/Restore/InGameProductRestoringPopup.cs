@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillmere.Battle.Battle;
 using Quillmere.Core.Bus;
 using Quillmere.Core.Parameters;
+using Quillmere.Core.Switches;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
@@ -76,6 +77,10 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
     [Authored]
     private SceneObject? panelsParent;
 
+    /// <summary>What shows only when a given resource ran out, such as the title naming what fell.</summary>
+    [Authored]
+    private ResourceObjects[] byResource = [];
+
     private readonly List<AbstractProductTypePanel> panels = [];
     private AdditionalResourceRestoreBehavior? additionalResourceRestore;
     private InGameResourceName? endedResourceName;
@@ -100,6 +105,8 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
         if (objects is not { Length: >= 2 })
             return;
         endedResourceName = objects[0] as InGameResourceName;
+        foreach (var each in byResource)
+            each.objects.SetStatus(each.resource == endedResourceName);
         var products = objects[1] as RestoringProduct[] ?? [];
         step = objects.Length > 2 && objects[2] is int s ? s : 0;
         var section = Section;
@@ -226,6 +233,14 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
             giveUpButton.Clicked -= GiveUpButtonClick;
         base.OnDestroy();
     }
+}
+
+/// <summary>Objects of the restore popup that belong to one resource running out.</summary>
+[Authored]
+public sealed class ResourceObjects
+{
+    public InGameResourceName? resource;
+    public OnOffObjects objects = new();
 }
 
 /// <summary>One row of the restore popup's panel table: the template offering a kind of product.</summary>
