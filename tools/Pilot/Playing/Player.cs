@@ -7,6 +7,7 @@ using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Buffs.UI;
 using Quillmere.Battle.Offers;
 using Quillmere.Battle.Offers.Hand;
+using Quillmere.Battle.Perks;
 using Quillmere.Core;
 using Quillmere.Core.Observables;
 using Quillmere.Data;
@@ -200,7 +201,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         {
             var shown = popup.SceneObject;
             if (shown.GetComponent<BuffSelectionPopup>() is { } buffs)
-                return PickBuff(buffs);
+                return PickCard(buffs.SkillViews.Where(card => !card.IsTaken).Select(card => card.SceneObject));
+            if (shown.GetComponent<PerkSelectionPopup>() is { } perks)
+                return PickCard(perks.Views.Where(card => card.IsActiveAndEnabled).Select(card => card.SceneObject));
             // The player keeps their gold: a fallen castle is given up.
             if (shown.GetComponent<InGameProductRestoringPopup>() is not null)
                 return TapWithin(shown, "giveUp");
@@ -262,13 +265,10 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         driver.Wait(Think);
     }
 
-    private bool PickBuff(BuffSelectionPopup popup)
+    /// <summary>Takes one of the cards offered, at random.</summary>
+    private bool PickCard(IEnumerable<SceneObject> offered)
     {
-        var cards = popup
-            .SkillViews.Where(card => !card.IsTaken)
-            .Select(card => ScreenReader.Reach(card.SceneObject))
-            .OfType<Tappable>()
-            .ToList();
+        var cards = offered.Select(ScreenReader.Reach).OfType<Tappable>().ToList();
         if (cards.Count == 0)
             return false;
         driver.Hand.Tap(cards[dice.Next(cards.Count)].Position);
@@ -293,6 +293,18 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         var rerolls = 0;
         for (var moves = 0; moves < MovesPerTurn && pack.IsOpened && TopPopup() is null; moves++)
         {
+            // An offer that waits in a chest comes out at a tap; a lesson may be skipped.
+            if (
+                ScreenReader
+                    .Tappables()
+                    .FirstOrDefault(thing => thing.Name.Contains("chest", StringComparison.OrdinalIgnoreCase)) is
+                { } chest
+            )
+            {
+                driver.Hand.Tap(chest.Position);
+                driver.Wait(1.5f);
+                continue;
+            }
             if (Scene.Find<BackPackGridBuilder>() is not { } grid || HandOf(pack) is not { } hand)
                 break;
             var before = Fingerprint(grid, hand);
@@ -308,7 +320,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
             if (move is ClosePackMove)
             {
                 if (!TapWithin(((Component)pack).SceneObject, "close"))
-                    driver.Tap("close");
+                    driver.Tap(ScreenReader.Find("close") is null ? "Fight!" : "close");
                 driver.WaitUntil(() => !pack.IsOpened || TopPopup() is not null, "the backpack to close");
                 return;
             }
