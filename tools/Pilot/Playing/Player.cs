@@ -491,6 +491,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     /// <summary>In the lobby: buys what the purse allows, the way the lobby's tabs offer it, a few things a visit.</summary>
     private void Upgrade()
     {
+        Upgrades += BuyInTab("unitsButton", "unitsPanel", panel => Buy(panel, "upgrade", "gold"));
         Upgrades += BuyInTab("skillsButton", "skillsPanel", panel => Buy(panel, "buy", "gold"));
         Upgrades += BuyInTab(
             "weaponsButton",
