@@ -7,19 +7,16 @@ public sealed class MusicController
     public const float CrossfadeSeconds = 2f;
 
     private readonly Dictionary<string, PlayList> playlistsByName = [];
-    private readonly HashSet<object> muteSources = [];
+    private readonly MuteState muting;
     private PlayList? currentPlaylist;
     private AbstractSound? currentSound;
-    private bool _mute;
+
+    public MusicController() => muting = new MuteState(UpdateMute);
 
     public bool mute
     {
-        get => _mute || muteSources.Count > 0;
-        set
-        {
-            _mute = value;
-            UpdateMute();
-        }
+        get => muting.IsMuted;
+        set => muting.Switch(value);
     }
 
     public PlayList? CurrentPlaylist => currentPlaylist;
@@ -77,21 +74,9 @@ public sealed class MusicController
         CoroutineRunner.ImmortalInstance.OrNull()?.RunCoroutine(FadeRoutine(currentPlaylist!.volume, to, time));
     }
 
-    public void MuteTemporary(object key)
-    {
-        if (!muteSources.Add(key))
-        {
-            Log.Error("Trying to add mute source for second time");
-            return;
-        }
-        UpdateMute();
-    }
+    public void MuteTemporary(object key) => muting.Hold(key);
 
-    public void UnmuteTemporary(object key)
-    {
-        muteSources.Remove(key);
-        UpdateMute();
-    }
+    public void UnmuteTemporary(object key) => muting.Release(key);
 
     public void UpdateMute()
     {
