@@ -53,14 +53,14 @@ public sealed class MusicController
     public void Play(string? shortName)
     {
         if (!string.IsNullOrEmpty(shortName))
-            CoroutineRunner.ImmortalInstance.OrNull()?.RunCoroutine(PlayRoutine(shortName));
+            CoroutineRunner.ImmortalInstance.OrNull()?.RunCoroutine(PlayRoutine(shortName, crossfade: false));
     }
 
     /// <summary>Lets the track rise while the current one falls away.</summary>
     public void PlayDuckingMix(string? shortName)
     {
         if (!string.IsNullOrEmpty(shortName))
-            CoroutineRunner.ImmortalInstance.OrNull()?.RunCoroutine(CrossfadeRoutine(shortName));
+            CoroutineRunner.ImmortalInstance.OrNull()?.RunCoroutine(PlayRoutine(shortName, crossfade: true));
     }
 
     /// <summary>Makes the named playlist current and takes its volume to the target over game time.</summary>
@@ -85,7 +85,8 @@ public sealed class MusicController
             playlist.mute = muted;
     }
 
-    private IEnumerator PlayRoutine(string shortName)
+    /// <summary>Loads the track, then cuts to it or lets it rise over the current one; a track destroyed meanwhile ends it.</summary>
+    private IEnumerator PlayRoutine(string shortName, bool crossfade)
     {
         if (currentPlaylist is null || !currentPlaylist.TryGetTrack(shortName, out var track))
             yield break;
@@ -96,6 +97,18 @@ public sealed class MusicController
             if (!track.Exists())
                 yield break;
         }
+        if (!crossfade)
+        {
+            CutTo(track);
+            yield break;
+        }
+        var fading = CrossfadeTo(track);
+        while (fading.MoveNext())
+            yield return fading.Current;
+    }
+
+    private void CutTo(AbstractSound track)
+    {
         track.Play();
         if (currentSound.Exists() && currentSound != track)
         {
@@ -105,17 +118,8 @@ public sealed class MusicController
         currentSound = track;
     }
 
-    private IEnumerator CrossfadeRoutine(string shortName)
+    private IEnumerator CrossfadeTo(AbstractSound track)
     {
-        if (currentPlaylist is null || !currentPlaylist.TryGetTrack(shortName, out var track))
-            yield break;
-        track.Load();
-        while (!track.isLoaded)
-        {
-            yield return null;
-            if (!track.Exists())
-                yield break;
-        }
         if (!currentSound.Exists() || !currentSound.isPlaying)
         {
             if (currentSound.Exists() && currentSound != track)
