@@ -69,8 +69,10 @@ public sealed class LevelFlowTests : LevelFixture
         level.Board.Tap();
         level.Cycle.Inject(InGameState.Paused);
 
+        // The settings panel's exit button reaches the same exit through the scene's leave action.
+        Assert.Same(exit, S.DI<Quillmere.UI.Popups.Exit.ILeaveSceneAction>());
         exit.Do();
-        exit.Do();
+        S.DI<Quillmere.UI.Popups.Exit.ILeaveSceneAction>()!.Do();
         RunUntil(() => level.State == InGameState.Finished);
         Step(5);
 
