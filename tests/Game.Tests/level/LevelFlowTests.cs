@@ -255,7 +255,7 @@ public sealed class LevelResultTests : LevelFixture
         var locker = button.Add<Quillmere.UI.Controls.AwaitableButtonLocker>(
             ("uiElement", button.GetComponent<Button>())
         );
-        var normal = owner.AddComponent<NextLevelButtonBehaviour>();
+        var normal = owner.AddComponent<DefaultNextLevelButtonBehaviour>();
         var off = owner.Add<AlwaysOffNextLevelButtonBehaviour>(("behaviourKeyValue", "off"));
         // The next level of a new player is "1", an odd number.
         var even = owner.Add<OddNextLevelButtonBehaviour>(("behaviourKeyValue", "even"));
