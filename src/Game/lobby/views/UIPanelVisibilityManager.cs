@@ -21,6 +21,7 @@ public sealed class UIPanelVisibilityManager : Component, IAsyncAction, IInjecta
     private Routine? delayedChange;
     private IHoldProvider? holdProvider;
     private bool subscribed;
+    private bool isSelectUIVisible;
 
     public event Action? Shown;
     public event Action? Hidden;
@@ -29,7 +30,8 @@ public sealed class UIPanelVisibilityManager : Component, IAsyncAction, IInjecta
     public bool ignoreClosePopup { get; set; }
 
     public bool CanShowPanel =>
-        popupManager.OrNull() is not { } popups || (popups.ActivePopup is null && !popups.IsPopupOpenedOrOpening);
+        !isSelectUIVisible
+        && (popupManager.OrNull() is not { } popups || (popups.ActivePopup is null && !popups.IsPopupOpenedOrOpening));
 
     protected override void OnCreate()
     {
@@ -93,6 +95,19 @@ public sealed class UIPanelVisibilityManager : Component, IAsyncAction, IInjecta
     }
 
     public void OnConversationStarted() => SetVisibility(false);
+
+    public void OnSelectUIShow()
+    {
+        pendingVisibility = false;
+        isSelectUIVisible = true;
+        SetUiPanelView(false, animated: true);
+    }
+
+    public void OnSelectUIHide()
+    {
+        isSelectUIVisible = false;
+        SetVisibility(true);
+    }
 
     public void OnConversationEnded(object? conversationController) => SetVisibility(true);
 
@@ -180,11 +195,11 @@ public sealed class UIPanelVisibilityManager : Component, IAsyncAction, IInjecta
 /// <summary>Brings the panels back when a control or an animation event asks.</summary>
 public sealed class UIShowerComponent : Component
 {
-    private UIPanelItemsController? panel;
+    private UIPanelItemsController? visabilityManager;
 
-    protected override void OnStart() => panel = UIPanelItemsController.Current;
+    protected override void OnStart() => visabilityManager = UIPanelItemsController.Current;
 
-    public void TryShowUI() => panel.OrNull()?.Show(animated: true);
+    public void TryShowUI() => visabilityManager.OrNull()?.Show(animated: true);
 }
 
 /// <summary>Shows its advertisement marks on the top panel only in the lobby.</summary>
@@ -201,17 +216,17 @@ public sealed class TopPanelNotifyIcon : Component
         sceneLoader = D.I<SceneLoaderManager>();
         popupManager = D.I<IPopupManager>();
         if (sceneLoader is not null)
-            sceneLoader.SceneLoaded += UpdateObjects;
+            sceneLoader.SceneLoaded += OnScentChanged;
         if (popupManager is not null)
-            popupManager.PopupClosed += OnPopupClosed;
+            popupManager.PopupClosed += OnPoopupStateChanged;
     }
 
     protected override void OnDestroy()
     {
         if (sceneLoader is not null)
-            sceneLoader.SceneLoaded -= UpdateObjects;
+            sceneLoader.SceneLoaded -= OnScentChanged;
         if (popupManager is not null)
-            popupManager.PopupClosed -= OnPopupClosed;
+            popupManager.PopupClosed -= OnPoopupStateChanged;
     }
 
     public void UpdateObjects()
@@ -221,5 +236,7 @@ public sealed class TopPanelNotifyIcon : Component
             validator.OrNull()?.SceneObject.SetActive(inLobby);
     }
 
-    private void OnPopupClosed(Popup popup) => UpdateObjects();
+    private void OnScentChanged() => UpdateObjects();
+
+    private void OnPoopupStateChanged(Popup popup) => UpdateObjects();
 }
