@@ -94,6 +94,8 @@ public sealed class RoadLevelTests : IDisposable
                 driver.Wait(2f);
                 // The hero swings with its weapons.
                 Assert.False(Scene.Find<HeroWeaponView>()!.IsAttackCompleted);
+                var waveLabel = waves.Value + 1 >= total ? "Final wave!" : $"Wave {waves.Value + 1} / {total}";
+                Assert.Contains(waveLabel, driver.Describe());
                 driver.Screenshot($"road_fight{fights}");
             }
         }
