@@ -26,3 +26,22 @@ public sealed class RoadBackPackTests : BackPackFixture
 
     private sealed class Runner : Component;
 }
+
+public sealed class RoadRigBackPackTests : BackPackFixture
+{
+    public RoadRigBackPackTests()
+        : base("battle/rigs/RoadBackPack") => EnterLevel();
+
+    [Fact]
+    public void A_drop_that_would_push_the_castle_out_into_the_offer_is_refused()
+    {
+        var from = new TestHolder();
+        from.InsertItem(Factory.Create("sling", 0, isPreset: false)!);
+
+        // The sling's upper cell would lie on the castle's corner.
+        Assert.False(Drop(from, 1, 1));
+        Assert.Equal("0:sling#0,2:sling#0,11:castle#0", Contents());
+        Assert.True(Drop(from, 3, 0));
+        Assert.Equal("0:sling#0,2:sling#0,3:sling#0,11:castle#0", Contents());
+    }
+}

@@ -38,10 +38,6 @@ public static class BattleBench
     public static (LevelModel Level, int Wave) Busiest(IEnumerable<LevelModel> levels) =>
         levels
             .Where(level => level.inGame is { WaveModels.Length: > 0 })
-            .Where(level =>
-                Environment.GetEnvironmentVariable("BENCH_LEVEL") is not { } only
-                || level.levelNumber.ToString() == only
-            )
             .SelectMany(level =>
                 level.inGame!.WaveModels.Select((wave, index) => (level, index, count: EnemiesIn(wave)))
             )
@@ -57,24 +53,8 @@ public static class BattleBench
         var data = Directory.CreateTempSubdirectory("quillmere-bench-").FullName;
         try
         {
-            // The player's progress is set to stand just before the busiest level; the lobby shows it once started anew.
-            using (var setup = new Driver(options with { Data = data, Offline = true, Window = false }))
-            {
-                BootVerb.Boot(setup, []);
-                // The first level's lessons are taken as a player takes them; they would hold a later fight.
-                var learner = new Player(setup, options.Seed);
-                for (
-                    var tries = 0;
-                    tries < 3 && D.I<AbstractGEManager>()!.getLevelManager().GetUserLevel() == 1;
-                    tries++
-                )
-                    learner.PlayLevel();
-                var levels = (Match3DLevelManager)D.I<AbstractGEManager>()!.getLevelManager();
-                var (target, _) = Busiest(levels.Levels);
-                foreach (var level in levels.Levels.TakeWhile(level => level != target))
-                    level.Complete();
-                setup.Wait(1f);
-            }
+            // The player's progress stands just before the busiest level; the lobby shows it once started anew.
+            Progress.StartAt(options with { Data = data, Offline = true }, levels => Busiest(levels).Level);
             using var driver = new Driver(options with { Data = data, Offline = true, Window = false });
             BootVerb.Boot(driver, []);
             var manager = (Match3DLevelManager)D.I<AbstractGEManager>()!.getLevelManager();
@@ -112,9 +92,6 @@ public static class BattleBench
                     }
                     if (!IsFighting())
                     {
-                        trace?.Invoke(
-                            $"{Scene.Find<InGameCycleController>()?.CurrentState} {Scene.FindAll<IInGameBackPack>().Any(pack => pack.IsOpened)} {D.I<UI.Popups.IPopupManager>()?.IsPopupOpenedOrOpening} {Scene.FindAll<BaseEnemy>().Length}"
-                        );
                         driver.Wait(0.25f);
                         return;
                     }

@@ -123,10 +123,17 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         driver.TryWaitUntil(
             () =>
             {
-                if (!driver.Application.QuitRequested && BootVerb.LobbyTakesInput() && TopPopup() is null)
+                if (!driver.Application.QuitRequested && AtHome())
                     return true;
                 if (!UIInput.Enabled)
                     return false;
+                // A lobby tab stands over the village: its close button leads back.
+                if (BootVerb.LobbyTakesInput() && TopPopup() is null && ScreenReader.Find("close") is { } close)
+                {
+                    driver.Hand.Tap(close.Position);
+                    driver.Wait(0.5f);
+                    return false;
+                }
                 if (TopPopup() is { } popup)
                 {
                     var inLevel = Scene.Active.Name != "Lobby";
@@ -142,6 +149,10 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
             },
             seconds
         );
+
+    /// <summary>The lobby with nothing over it: its play button can be reached.</summary>
+    public static bool AtHome() =>
+        BootVerb.LobbyTakesInput() && TopPopup() is null && ScreenReader.Find("play") is not null;
 
     private int Errors() => driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count;
 
@@ -232,6 +243,17 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                 driver.Wait(Think);
                 return;
             }
+        // A popup may want something tapped first, such as a chest to open before its reward can be claimed.
+        if (TopPopup() is { } popup && dice.Next(2) == 0)
+        {
+            var inside = reachable.Where(thing => IsWithin(thing.Object, popup.SceneObject)).ToList();
+            if (inside.Count > 0)
+            {
+                driver.Hand.Tap(inside[dice.Next(inside.Count)].Position);
+                driver.Wait(Think);
+                return;
+            }
+        }
         driver.Hand.Back();
         driver.Wait(Think);
     }

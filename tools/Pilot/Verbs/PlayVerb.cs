@@ -17,13 +17,45 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
         Description = "A player who places nothing and only starts the fights; it must lose.",
     };
 
+    private readonly Option<int> losses = new("--losses")
+    {
+        Description = "How many lost levels the run may have and still pass; a player plays a lost level again.",
+    };
+
+    private readonly Option<int> start = new("--start")
+    {
+        Description = "The level to start at, as if the levels before had been won.",
+        DefaultValueFactory = _ => 1,
+    };
+
     protected override void Declare(Command command)
     {
+        command.Add(start);
+        command.Add(losses);
         command.Add(levels);
         command.Add(idle);
     }
 
-    protected override void Run(PilotOptions options, ParseResult line, JsonObject report) =>
+    protected override void Run(PilotOptions options, ParseResult line, JsonObject report)
+    {
+        var first = line.GetValue(start);
+        var scratch = first > 1 && options.Data is null;
+        if (scratch)
+            options = options with { Data = Directory.CreateTempSubdirectory("quillmere-play-").FullName };
+        try
+        {
+            if (first > 1)
+                Progress.StartAt(options, levels => levels.First(level => level.levelNumber == first));
+            Play(options, line, report);
+        }
+        finally
+        {
+            if (scratch)
+                Directory.Delete(options.Data!, recursive: true);
+        }
+    }
+
+    private void Play(PilotOptions options, ParseResult line, JsonObject report) =>
         Launch(
             options,
             report,
@@ -64,7 +96,7 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
                 report["gameSeconds"] = Math.Round((driver.Host.Time.GetUtcNow() - started).TotalSeconds, 1);
                 if (isIdle && won > 0)
                     throw new PilotException("A player who places nothing won a level.");
-                if (!isIdle && lost > 0)
+                if (!isIdle && (lost > line.GetValue(losses) || won == 0))
                     throw new PilotException($"{lost} of {won + lost} levels were lost.");
             }
         );

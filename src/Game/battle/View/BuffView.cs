@@ -6,7 +6,7 @@ using Quillmere.Core.Flow;
 namespace Quillmere.Battle.Battle;
 
 /// <summary>A buff stop on the road between waves: the hero stops at it and the buff choice opens.</summary>
-public sealed class BuffView : Component, ICoroutineProvider
+public sealed class BuffView : Component, ICoroutineProvider, IWaveStopView
 {
     private Action? destroyEvent;
     private IInGameBuffService? buffService;
@@ -15,6 +15,12 @@ public sealed class BuffView : Component, ICoroutineProvider
     {
         buffService = service;
         destroyEvent = destroy;
+    }
+
+    void IWaveStopView.Init(object? service, Action destroyCallback)
+    {
+        buffService = service as IInGameBuffService;
+        destroyEvent = destroyCallback;
     }
 
     public IEnumerator GetCoroutine(IInjectableOf<HeroStatus> heroStatus)

@@ -6,7 +6,7 @@ using Quillmere.Core.Flow;
 namespace Quillmere.Battle.View;
 
 /// <summary>A chest on the road between waves: the hero stops at it and the backpack opens for new weapons.</summary>
-public sealed class WeaponChestView : Component, ICoroutineProvider
+public sealed class WeaponChestView : Component, ICoroutineProvider, IWaveStopView
 {
     private Action? destroyEvent;
     private IInGameBackPackService? backPackService;
@@ -15,6 +15,12 @@ public sealed class WeaponChestView : Component, ICoroutineProvider
     {
         backPackService = service;
         destroyEvent = destroy;
+    }
+
+    void IWaveStopView.Init(object? service, Action destroyCallback)
+    {
+        backPackService = service as IInGameBackPackService;
+        destroyEvent = destroyCallback;
     }
 
     public IEnumerator GetCoroutine(IInjectableOf<HeroStatus> heroStatus)

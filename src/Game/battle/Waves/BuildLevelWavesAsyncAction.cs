@@ -1,24 +1,25 @@
 using Quillmere.Core.Flow;
-using Quillmere.Core.Models;
+using Quillmere.Level;
 using Quillmere.Level.Models;
 using Quillmere.Level.Services;
 
 namespace Quillmere.Battle.Waves;
 
-/// <summary>The start chain's step, once the level is loaded, that hands the level's waves to the wave service.</summary>
+/// <summary>
+/// The start chain's step that hands the waves of the level about to load to the wave service of whichever battle
+/// rig the level holds. It comes before the level is loaded: the road's service lays its first stop the moment the
+/// level loads, and finds the waves there.
+/// </summary>
 public sealed class BuildLevelWavesAsyncAction : AbstractAsyncAction
 {
-    [Authored]
+    [Service(canBeNull: true)]
     private EnemyWavesGridBuilderExtension? extension;
-
-    [Service]
-    private IProviderOf<InGameModel> levelProvider = null!;
 
     protected override void OnCreate() => this.RequireServiceResolver();
 
     public override IEnumerator Do()
     {
-        if (extension.Exists() && levelProvider?.Get() is { } level)
+        if (extension.Exists() && D.I<ILobbyToInGamePasser>()?.InGameModel is LevelModel { InGame: { } level })
             yield return extension.Build(level);
     }
 }

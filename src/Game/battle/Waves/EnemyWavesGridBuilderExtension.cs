@@ -4,6 +4,7 @@ using Quillmere.Level.Services;
 namespace Quillmere.Battle.Waves;
 
 /// <summary>The step of building a level that hands its waves and buff stops to the wave service.</summary>
+[Service(typeof(EnemyWavesGridBuilderExtension))]
 public sealed class EnemyWavesGridBuilderExtension : Component
 {
     [Service]

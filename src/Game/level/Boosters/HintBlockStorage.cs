@@ -1,8 +1,10 @@
 using Quillmere.Core.Flow;
 using Quillmere.Level.Activity;
 using Quillmere.Level.Board;
+using Quillmere.Level.Board.Blocks;
 using Quillmere.Level.Board.Hand;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Presentation.Effects;
 using Quillmere.Level.Services;
 using Quillmere.UI.Animation;
 
@@ -50,6 +52,8 @@ public sealed class HintBlockStorage : InGameCycleObserver, IInGameHintDestinati
     private InGameHintResourceHelper hintHelper = null!;
 
     private readonly HintBlockStorageHoldProvider holdProvider = new();
+    private InGameVfxFactory? vfxFactory;
+    private InGameHintResourceHelper? subscribed;
     private IBlockHolder[] holders = [];
     private IBlock?[] blocksToInsert = [];
     private int holderIndex;
@@ -69,7 +73,15 @@ public sealed class HintBlockStorage : InGameCycleObserver, IInGameHintDestinati
     protected override void OnCreate()
     {
         base.OnCreate();
+        vfxFactory = D.I<InGameVfxFactory>();
         PrepareHolders();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (subscribed.Exists())
+            subscribed!.BeforeHelperActionCompleted -= MarkHintBlocks;
     }
 
     protected override void Init()
@@ -80,6 +92,11 @@ public sealed class HintBlockStorage : InGameCycleObserver, IInGameHintDestinati
         {
             hintHelper.SetAnimatableBehaviour(beforeMatchAnimation);
             hintHelper.SetBeforeMoveDelay(beforeMoveDelay);
+            if (!string.IsNullOrEmpty(matchFXname) && subscribed is null)
+            {
+                subscribed = hintHelper;
+                hintHelper.BeforeHelperActionCompleted += MarkHintBlocks;
+            }
         }
         AddHandler(InGameState.Finished, Clear);
     }
@@ -98,6 +115,15 @@ public sealed class HintBlockStorage : InGameCycleObserver, IInGameHintDestinati
         holder.InsertBlock(block);
         holderCounter++;
         return holder;
+    }
+
+    // Each block the hint is about to take gets a marker that rides on it.
+    private void MarkHintBlocks(HashSet<IBlockHolder> set)
+    {
+        foreach (var holder in set)
+            if (holder.Block is Block block && vfxFactory.Exists())
+                if (vfxFactory!.Create(matchFXname, block.Transform) is FollowToTransformVfx marker)
+                    marker.FollowTarget(block);
     }
 
     private void PrepareHolders()

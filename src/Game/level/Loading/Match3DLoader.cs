@@ -38,6 +38,10 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
     [Authored]
     private SOBackPackModel? defaultBackPack;
 
+    /// <summary>Which way the battle runs and how close enemies come, for every level; a rig may bring its own.</summary>
+    [Authored]
+    private Quillmere.Battle.Battle.RPGSettings? rpgSettings;
+
     private SceneLoaderManager? sceneLoader;
     private IFocusGroupController? focusGroupController;
     private ITimeScaleManager? oldTimeScaleManager;
@@ -123,6 +127,8 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
         ComponentProvider.RegisterComponent(
             new StarsRewardProvider(eventManager, D.I<Quillmere.Data.Wallet.BaseResourcesController>())
         );
+        if (rpgSettings is not null)
+            ComponentProvider.RegisterComponent(rpgSettings);
         // The battle's hero lives for the launch; its weapons' numbers come from the backpack's catalogue.
         if (D.I<Quillmere.Battle.Hero.IHero>() is null)
             Quillmere.Battle.Hero.Hero.Install(D.I<Quillmere.Battle.BackPack.Catalogue.IBackPackModelsCollection>());

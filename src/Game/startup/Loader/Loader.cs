@@ -1,21 +1,12 @@
 using System.Globalization;
 using Quillmere.Core.Bus;
-using Quillmere.Core.Dates;
-using Quillmere.Core.Files;
 using Quillmere.Core.Json;
-using Quillmere.Core.Languages;
 using Quillmere.Core.Logging;
 using Quillmere.Core.Parameters;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
-using Quillmere.Data.Products;
-using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
-using Quillmere.Debugging;
 using Quillmere.Lobby.Scenarios;
-using Quillmere.Net.FileLog;
-using Quillmere.Net.FocusGroups;
-using Quillmere.Net.Prefs;
 using Quillmere.Net.Profile;
 using Quillmere.Net.Profile.Controllers;
 using Quillmere.Net.ServerApi;
@@ -24,7 +15,6 @@ using Quillmere.Shop.Billing;
 using Quillmere.Social.Client;
 using Quillmere.Startup.Build;
 using Quillmere.Startup.Bundles;
-using Quillmere.Startup.Bundles.Loading;
 using Quillmere.Startup.Scenes;
 using Quillmere.Startup.Settings;
 using Quillmere.UI.Audio;
@@ -37,7 +27,7 @@ namespace Quillmere.Startup.Loader;
 /// Brings the services up and loads the player's data in the preloader. <see cref="load"/> starts a chain of steps, each
 /// an overridable operation that hands over to the next, so a subclass that replaces a step also changes what follows.
 /// </summary>
-public abstract class Loader : Component
+public abstract partial class Loader : Component
 {
     public const string _userPrefsInstallCoinsBonusName = "InstallDate";
     public const float WAIT_FOR_SERVER_LOGIN_FOR_SECONDS = 2f;
@@ -103,136 +93,11 @@ public abstract class Loader : Component
         customBuildSettings = CustomBuildSettings.Instance;
     }
 
-    public virtual void init()
-    {
-        IsSuccessLoaded = false;
-        DebugConsole.Init(
-            DebugModel.EnableEngineLogs,
-            DebugModel.EnableEngineLogWarnings,
-            DebugModel.EnableEngineLogErrors
-        );
-        DebugConsole.Log(
-            "PersistentDataPathProvider.persistentDataPath: " + PersistentDataPathProvider.persistentDataPath
-        );
-        DebugConsole.Log("DataDirectory: " + (AppContext.GetData("DataDirectory") as string ?? "null"));
-        DebugConsole.Log("BaseDirectory: " + (AppContext.BaseDirectory ?? "null"));
-
-        StoreInstallDate();
-        ComponentProvider.RegisterComponent(CreateModelFactoryProvider());
-        gameSettings = ComponentProvider.RegisterInSingleScope<SimpleGameSettings>();
-        ComponentProvider.RegisterComponent<GameSettings>(gameSettings);
-        gameSettings.init();
-
-        geManager = D.I<BaseGEManager>();
-        gameEventManager = ComponentProvider.RegisterInSingleScope<GameEventManager>();
-        ComponentProvider.RegisterComponent<IGameEventObserverble>(gameEventManager);
-        billingManager = ComponentProvider.RegisterInSingleScope<BillingManager>();
-        socialClientManager = D.I<ISocialNetworkService>();
-
-        InitServerApi();
-        CreateFocusGroupController();
-        RegisterServerParameters(D.I<IFocusGroupProvider>());
-        gameParameters = ComponentProvider.RegisterComponent(new GameParameters(ServerParameterTypes.Parameters));
-
-        CommonAssetBundleManager.Instance?.Initialize();
-        bundlesLoaded = false;
-        CreateImmortalBundlesLoader()
-            .Load(
-                () =>
-                {
-                    DebugConsole.Log("Loader::OnBundlesLoaded");
-                    bundlesLoaded = true;
-                },
-                markBundlesAsImmortal: true
-            );
-        RegisterOfferManager();
-        StartFileLog();
-        if (LocalizationSettings.Instance is { } localization)
-            Localization.FileName = localization.LocalizationFileName;
-        UserProfileController.Instance?.Init();
-        ComponentProvider.RegisterComponent(new Level.Adaptivity.AdaptivityVersionController());
-        if (flyingRewardPresets is not null)
-            ComponentProvider.RegisterComponent(flyingRewardPresets);
-    }
-
     public virtual void load()
     {
         Send("Loader.Start");
         timingRoutine = Run(LoadingTimer());
         Run(WaitForParameters());
-    }
-
-    protected virtual ModelFactoryProvider CreateModelFactoryProvider()
-    {
-        var provider = new ModelFactoryProvider();
-        provider.AddFactory(typeof(ProductModel), new ProductModelFactory(new Dictionary<string, Type>()));
-        return provider;
-    }
-
-    protected abstract BaseServerApiManager CreateServerApiManager();
-
-    protected virtual void InitServerApi()
-    {
-        var manager = ComponentProvider.RegisterComponent(CreateServerApiManager());
-        authServerApi = manager.GetServerApi<IAuthorizationServerApi>(required: true);
-        ComponentProvider.RegisterComponent(new ServerSidePrefs(manager));
-    }
-
-    protected virtual void CreateFocusGroupController()
-    {
-        var controller = ComponentProvider.RegisterComponent(new FocusGroupController(() => { }));
-        ComponentProvider.RegisterComponent<IFocusGroupController>(controller);
-    }
-
-    protected virtual void RegisterServerParameters(IFocusGroupProvider? focusGroupProvider)
-    {
-        if (focusGroupProvider is null)
-        {
-            DebugConsole.Log("Loader: no focus-group provider, so the parameters cannot load", LogKind.Error);
-            return;
-        }
-        serverParametersManager = ComponentProvider.RegisterComponent(
-            new ServerJsonParametersManager(
-                new ServerJsonParametersManagerSettings(
-                    ServerParameterTypes.Parameters,
-                    focusGroupProvider,
-                    new ServerJsonParametersFactory()
-                ),
-                gpSettings?.settings ?? []
-            )
-        );
-    }
-
-    protected virtual void RegisterOfferManager() => ComponentProvider.RegisterComponent(new Sales.OfferManager());
-
-    protected virtual IAssetBundleLoader CreateImmortalBundlesLoader() =>
-        new AssetBundleLoader(
-            ImmortalAssetBundlesCollection.Instance?.GetImmortalBundlesCopy() ?? [],
-            waitForImmortalBundlesDownload
-        );
-
-    protected virtual Dictionary<string, Type> GetSupportedBonusModels() => [];
-
-    private static void StoreInstallDate()
-    {
-        if (Preferences.HasKey(_userPrefsInstallCoinsBonusName))
-            return;
-        var milliseconds = (long)(DateTimeProvider.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
-        Preferences.SetString(_userPrefsInstallCoinsBonusName, milliseconds.ToString(CultureInfo.InvariantCulture));
-        Preferences.Save();
-    }
-
-    private void StartFileLog()
-    {
-        var write = customBuildSettings.DebugModelSettings switch
-        {
-            DebugModel.Settings.debug => customBuildSettings.writeInDebug,
-            DebugModel.Settings.debugWithoutLogs => customBuildSettings.writeInDebugWithoutLogs,
-            DebugModel.Settings.release or DebugModel.Settings.playtest => customBuildSettings.writeInRelease,
-            _ => false,
-        };
-        if (write)
-            ComponentProvider.RegisterComponent(new LogsWriter());
     }
 
     // ---- the chain ----

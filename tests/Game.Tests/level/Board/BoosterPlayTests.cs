@@ -187,8 +187,20 @@ public sealed class BoosterPlayTests : HandFixture
                         $"Hint{i}",
                         b.Level.Root.Transform
                     ).AddComponent<PlayerHandStorageItem>();
+                var templates = new SceneObject("Templates", b.Level.Root.Transform);
+                var marker = new SceneObject(
+                    "hintMark",
+                    templates.Transform
+                ).AddComponent<Quillmere.Level.Presentation.Effects.FollowToTransformVfx>();
+                var pool = new SceneObject(
+                    "hintMark",
+                    b.Level.Root.Transform
+                ).AddComponent<Quillmere.UI.Pools.ObjectPoolWrapper>();
+                pool.SetFirstInstance(marker);
+                b.Level.Root.Add<Quillmere.Level.Presentation.Effects.InGameVfxFactory>(("factories", new[] { pool }));
                 storage = new SceneObject("HintStorage", b.Level.Root.Transform).Add<HintBlockStorage>(
-                    ("storageItems", places)
+                    ("storageItems", places),
+                    ("matchFXname", "hintMark")
                 );
                 router = new SceneObject("Router", b.Level.Root.Transform).AddComponent<TestHintRouter>();
             }
@@ -211,6 +223,13 @@ public sealed class BoosterPlayTests : HandFixture
         hint.Booster.UpdateView();
         Step(3);
         hint.Button.Click();
+        Step();
+        var markers = board
+            .Level.Root.GetComponentsInChildren<Quillmere.Level.Presentation.Effects.FollowToTransformVfx>()
+            .Where(m => m.Target is not null)
+            .Select(m => (IBlock)m.Target!)
+            .ToHashSet();
+        Assert.Equal(blocks.ToHashSet(), markers);
         RunUntil(() => filled.Count == 3);
         Assert.Equal(1, Player.Count("inGameHint") - 1);
         Assert.Equal([false, true, true], notReached);

@@ -161,8 +161,9 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
             if (holder is { Item: { } held } && held.Exists() && !pushed.Contains(holder))
                 pushed.Add(holder);
         }
-        // Without an offer to take them, pushed items would be lost, so such a drop is refused.
-        if (pushed.Count > 0 && Hand is null)
+        // Without an offer to take them, pushed items would be lost, so such a drop is refused; and an item that
+        // cannot be picked up, such as the castle, is never pushed out either.
+        if (pushed.Count > 0 && (Hand is null || pushed.Exists(holder => !holder.Item!.Draggable)))
         {
             yield return false;
             yield break;

@@ -4,6 +4,7 @@ using Quillmere.Battle.BackPack.Components;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.BackPack.Offers;
 using Quillmere.Battle.Rewards;
+using Quillmere.Battle.View;
 using Quillmere.Battle.Waves;
 using Quillmere.Core.Pools;
 using Quillmere.Core.Routines;
@@ -36,6 +37,10 @@ public sealed class BackPackWeaponSelectionView : Component, IBackPackWeaponSele
 
     [Authored]
     private BackPackWeaponCellView? cellTemplate;
+
+    /// <summary>The chest that the offer comes out of; without it the offer simply appears.</summary>
+    [Authored]
+    private OpenChestAnimation? openChestAnimation;
 
     [Authored]
     private RectTransform? handTransform;
@@ -222,12 +227,26 @@ public sealed class BackPackWeaponSelectionView : Component, IBackPackWeaponSele
 
     private IEnumerator UpdateWeaponFromChest()
     {
+        if (openChestAnimation.Exists())
+            yield return openChestAnimation.Do(ItemObjects());
         if (backPackRewardProvider.GetCurrentWaveReward() != 0 && waveService.Value != 0 && description is not null)
         {
             backPackRewardProvider.ApplyWaveReward();
             yield return this.WaitAll(fixedRewardCount, Fly);
         }
         UpdateWeapon(backPackUpgradeProvider.Service?.GetRandomAvailableItems());
+        if (openChestAnimation.Exists())
+            yield return openChestAnimation.TweenForItems(ItemObjects());
+    }
+
+    /// <summary>The movable parts of the items in the hand, in hand order.</summary>
+    private List<SceneObject> ItemObjects()
+    {
+        var objects = new List<SceneObject>(cells.Count);
+        foreach (var cell in cells)
+            if (cell.Item.Exists())
+                objects.Add(cell.Item.MovableTransform.SceneObject);
+        return objects;
     }
 
     private IEnumerator Fly(int index)

@@ -1,0 +1,295 @@
+using Quillmere.Battle.Army;
+using Quillmere.Battle.BackPack.Grid;
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.BackPack.View;
+using Quillmere.Battle.Battle;
+using Quillmere.Battle.Buffs.UI;
+using Quillmere.Battle.Hero;
+using Quillmere.Battle.Perks;
+using Quillmere.Battle.Waves;
+using Quillmere.Data;
+using Quillmere.Data.Wallet;
+using Quillmere.Engine.Playing;
+using Quillmere.Level;
+using Quillmere.Level.Cycle;
+using Quillmere.Level.Models;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
+using Quillmere.Startup.Scenes;
+
+namespace Quillmere.Playthroughs.Battle;
+
+/// <summary>
+/// A road level played with the mouse alone: the hero walks into weapon chests, whose offers go into the backpack,
+/// into shrines, whose perks are taken, and into the waves, to a win; or, with nothing in the backpack, to a fall, a
+/// revive bought with gold, a second fall and the defeat.
+/// </summary>
+public sealed class RoadLevelTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-road-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    private static BackPackGridBuilder Grid => Scene.Find<BackPackGridBuilder>()!;
+
+    private static IEnumerable<WeaponItemView> InGrid() =>
+        Grid.Cells.Select(cell => cell.Item).OfType<WeaponItemView>().Distinct();
+
+    private static List<WeaponItemView> Offered() =>
+        [
+            .. Scene
+                .FindAll<WeaponItemView>()
+                .Where(item => item.Model is not null && item.IsActiveAndEnabled && !InGrid().Contains(item)),
+        ];
+
+    private static bool BackPackOpen() => Scene.Find<BackPackView>() is { IsOpened: true };
+
+    private static PerkSelectionPopup? PerkPopup() =>
+        Scene.Find<PerkSelectionPopup>() is { IsActiveAndEnabled: true } popup ? popup : null;
+
+    [Fact]
+    public void A_hero_who_fills_the_backpack_and_takes_perks_walks_the_whole_road_to_a_win_and_on_to_an_army_level()
+    {
+        using var driver = Launch();
+        EnterRoad(driver);
+        // The road level holds the road's rig alone.
+        Assert.Null(Scene.Find<ExperimentEnemiesWaveService>());
+        var waves = Scene.Find<EnemiesWaveService>()!;
+        var total = waves.MaxValue;
+        var status = Scene.Find<HeroStatusProvider>()!;
+        var chests = 0;
+        var perks = 0;
+        var fights = 0;
+        // Half a second a look, for at most ten minutes of the game's time.
+        for (var look = 0; !driver.Describe().Contains("Victory!"); look++)
+        {
+            Assert.True(look < 1200, "the road took longer than ten minutes");
+            Assert.NotEqual(HeroStatus.Dead, status.Value);
+            driver.Wait(0.5f);
+            if (PerkPopup() is { } popup)
+            {
+                driver.Wait(0.5f);
+                driver.Screenshot("road_perks");
+                driver.Hand.Tap(popup.Views.First(card => card.IsActiveAndEnabled));
+                driver.WaitUntil(() => PerkPopup() is null, "the perk popup to close");
+                perks++;
+            }
+            else if (BackPackOpen())
+            {
+                Assert.Equal(HeroStatus.Idle, status.Value);
+                // Nothing is offered before the chest is opened.
+                Assert.Empty(Offered());
+                OpenChest(driver);
+                driver.Wait(0.5f);
+                SkipLessons(driver);
+                driver.Screenshot("road_backpack");
+                FillBackPack(driver);
+                driver.Tap("Fight!");
+                driver.WaitUntil(() => !BackPackOpen(), "the backpack to close");
+                chests++;
+            }
+            else if (status.Value == HeroStatus.Battle && fights < waves.Value + 1)
+            {
+                fights++;
+                driver.Wait(2f);
+                driver.Screenshot($"road_fight{fights}");
+            }
+        }
+        driver.Screenshot("road_win");
+        // A chest before every wave, the last wave beaten.
+        Assert.Equal(4, total);
+        Assert.Equal(total, chests);
+        Assert.True(perks >= 2, $"{perks} perks taken at two shrines");
+
+        // The next level is an army one: it gets the army's rig, and the road's battle settings are gone with the road.
+        driver.Tap("Next level");
+        driver.WaitUntil(
+            () =>
+                Scene.Find<ExperimentEnemiesWaveService>() is not null
+                && Scene.Find<BackPackViewTD>() is { IsOpened: true },
+            "the army's backpack"
+        );
+        Assert.Null(Scene.Find<EnemiesWaveService>());
+        Assert.Null(D.I<RPGSettings>());
+        Assert.True(
+            driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count == 0,
+            string.Join("\n", driver.Application.Logbook.Errors.Select(e => e.ToString()).Concat(driver.QuietErrors))
+        );
+    }
+
+    [Fact]
+    public void A_hero_with_an_empty_backpack_falls_is_revived_for_gold_falls_again_and_loses()
+    {
+        using var driver = Launch();
+        EnterRoad(driver);
+        driver.Application.Invoke(() => D.I<BaseResourcesController>().SetResourceValue("gold", 1000));
+        var health = Scene.Find<HeroHealth>()!;
+        driver.WaitUntil(BackPackOpen, "the first chest");
+        OpenChest(driver);
+        SkipLessons(driver);
+        driver.Tap("Fight!");
+
+        driver.WaitUntil(() => driver.Describe().Contains("The hero has fallen!"), "the revive offer", 300f);
+        driver.Wait(0.5f);
+        driver.Screenshot("road_revive");
+        driver.Tap("700");
+        driver.WaitUntil(
+            () => Scene.Find<InGameCycleController>()?.CurrentState == InGameState.Resumed,
+            "the road to go on"
+        );
+        Assert.Equal(300, D.I<BaseResourcesController>().GetResourceUserData("gold")!.Value);
+        Assert.Equal(health.MaxValue, health.Value);
+        Assert.NotEqual(HeroStatus.Dead, Scene.Find<HeroStatusProvider>()!.Value);
+
+        // No second revive: the level is lost, and with nothing beaten the defeat leads straight back to the village.
+        driver.WaitUntil(
+            () =>
+            {
+                if (PerkPopup() is { } popup)
+                    driver.Hand.Tap(popup.Views.First(card => card.IsActiveAndEnabled));
+                else if (BackPackOpen() && ChestButton() is { } chest)
+                    driver.Hand.Tap(chest);
+                else if (BackPackOpen() && ScreenReader.Find("Fight!") is not null)
+                    driver.Tap("Fight!");
+                return Scene.Active.Name == "Lobby";
+            },
+            "the lobby",
+            300f
+        );
+        Assert.Equal("LoseScenario.lose", D.I<ILobbyToInGamePasser>().LastInGameResultEventArgs?.GetArg("eventId"));
+    }
+
+    [Fact]
+    public void A_hero_who_falls_after_a_beaten_wave_and_gives_up_is_shown_the_defeat_and_its_consolation()
+    {
+        using var driver = Launch();
+        EnterRoad(driver);
+        var waves = Scene.Find<EnemiesWaveService>()!;
+        driver.WaitUntil(BackPackOpen, "the first chest");
+        OpenChest(driver);
+        SkipLessons(driver);
+        FillBackPack(driver);
+        driver.Tap("Fight!");
+        driver.WaitUntil(() => waves.Value >= 1, "the first wave to be beaten", 120f);
+
+        // Struck down between waves.
+        driver.Application.Invoke(() => Scene.Find<HeroHealth>()!.SilentDestroy());
+        driver.WaitUntil(() => driver.Describe().Contains("The hero has fallen!"), "the revive offer");
+        driver.Tap("Give up");
+        driver.WaitUntil(() => driver.Describe().Contains("Defeat"), "the defeat", 30f);
+        driver.Wait(0.5f);
+        driver.Screenshot("road_defeat");
+        var gold = D.I<BaseResourcesController>().GetResourceUserData("gold")!.Value;
+        driver.Tap("Claim");
+        driver.WaitUntil(() => Scene.Active.Name == "Lobby", "the lobby", 30f);
+        Assert.True(D.I<BaseResourcesController>().GetResourceUserData("gold")!.Value > gold);
+        Assert.Equal("LoseScenario.lose", D.I<ILobbyToInGamePasser>().LastInGameResultEventArgs?.GetArg("eventId"));
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    private Driver Launch() =>
+        new(
+            new PilotOptions
+            {
+                Data = data,
+                Offline = true,
+                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
+            }
+        );
+
+    /// <summary>Into the first road level straight from the lobby, as its play button would take a player there.</summary>
+    private static void EnterRoad(Driver driver)
+    {
+        BootVerb.Boot(driver, []);
+        var levels = (Match3DLevelManager)D.I<AbstractGEManager>().getLevelManager();
+        var road = levels.Levels.First(level => level.InGame is { } content && content is not ArmyInGameModel);
+        driver.Application.Invoke(() => D.I<GameSceneLoader>().Load(road));
+        driver.WaitUntil(
+            () => Scene.Find<InGameCycleController>()?.CurrentState == InGameState.Resumed,
+            "the road level to run"
+        );
+    }
+
+    /// <summary>Each chest's offer waits in its chest until the chest is tapped.</summary>
+    private static void OpenChest(Driver driver)
+    {
+        driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the chest to wait for a tap");
+        driver.Screenshot("road_chest");
+        driver.Hand.Tap(ChestButton()!);
+        driver.WaitUntil(
+            () => Offered().Count > 0 && !ScreenReader.Shows("Tap the chest!"),
+            "the offer out of the chest"
+        );
+        // The items leap out of the chest into their places.
+        driver.Wait(0.6f);
+    }
+
+    private static Button? ChestButton() =>
+        Scene
+            .FindAll<Button>()
+            .FirstOrDefault(button => button.SceneObject.Name == "chestButton" && button.IsInteractable);
+
+    /// <summary>The first level's lessons show on a fresh storage that starts on the road; a player may skip them.</summary>
+    private static void SkipLessons(Driver driver)
+    {
+        while (ScreenReader.Find("Skip") is not null)
+        {
+            driver.Tap("Skip");
+            driver.Wait(0.5f);
+        }
+    }
+
+    /// <summary>Merges what the offer holds into equal items of the grid, then places what still fits.</summary>
+    private static void FillBackPack(Driver driver)
+    {
+        foreach (var offered in Offered())
+        {
+            driver.Wait(0.4f);
+            var twin = InGrid().FirstOrDefault(item => item.Name == offered.Name && item.Level == offered.Level);
+            var cell = twin is not null ? Grid.Cells.First(c => c.Item == twin) : FreeCellFor(offered);
+            if (cell is null)
+                continue;
+            Place(driver, offered, cell);
+            driver.Wait(0.3f);
+        }
+    }
+
+    /// <summary>
+    /// Drags an offered item so that its shape's first cell lands on the cell: a lifted item grows to the grid's size,
+    /// so the finger aims by where the item sits once it is held.
+    /// </summary>
+    private static void Place(Driver driver, BackPackItemView item, BackPackCellView cell)
+    {
+        var start = Canvas.ScreenPositionOf(item.MovableTransform);
+        var target = Canvas.ScreenPositionOf(cell.Transform);
+        driver.Hand.Press(start);
+        var lift = start + new Vector2(0f, 40f);
+        for (var i = 1; i <= 4; i++)
+            driver.Hand.MoveTo(Vector2.Lerp(start, lift, i / 4f));
+        var aim = target + (lift - Canvas.ScreenPositionOf(item.MovableTransform));
+        for (var i = 1; i <= 12; i++)
+            driver.Hand.MoveTo(Vector2.Lerp(lift, aim, i / 12f));
+        for (var i = 0; i < 6; i++)
+            driver.Step();
+        driver.Hand.Release();
+    }
+
+    /// <summary>A grid cell where the item's whole shape lies on free open cells.</summary>
+    private static BackPackCellView? FreeCellFor(BackPackItemView item)
+    {
+        var covered = Grid
+            .Cells.Where(cell => cell.Item.Exists())
+            .SelectMany(cell => cell.Item!.Shape.GetPositions(cell.ModelPosition))
+            .ToHashSet();
+        return Grid.Cells.FirstOrDefault(cell =>
+            !cell.IsLocked
+            && !cell.IsDisabled
+            && item.Shape.GetPositions(cell.ModelPosition)
+                .All(at =>
+                    Grid.IsBelongToGrid(at)
+                    && !covered.Contains(at)
+                    && Grid.GetCell(at) is { IsLocked: false, IsDisabled: false }
+                )
+        );
+    }
+}

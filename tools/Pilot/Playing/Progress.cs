@@ -1,0 +1,31 @@
+using Quillmere.Data;
+using Quillmere.Level.Models;
+using Quillmere.Pilot.Verbs;
+
+namespace Quillmere.Pilot.Playing;
+
+/// <summary>Puts a player's storage at a later level, as if the levels before it had been won.</summary>
+public static class Progress
+{
+    /// <summary>
+    /// Plays the first level for its lessons (which would hold a later fight), marks the levels before
+    /// <paramref name="number"/> won and quits; the next launch on that storage starts there.
+    /// </summary>
+    public static void StartAt(PilotOptions options, Func<IReadOnlyList<LevelModel>, LevelModel> target)
+    {
+        using var setup = new Driver(options with { Window = false, Shots = null });
+        BootVerb.Boot(setup, []);
+        var learner = new Player(setup, options.Seed);
+        for (var tries = 0; tries < 3 && UserLevel() == 1; tries++)
+            learner.PlayLevel();
+        var levels = (Match3DLevelManager)D.I<AbstractGEManager>()!.getLevelManager();
+        var goal = target(levels.Levels);
+        foreach (var level in levels.Levels.TakeWhile(level => level != goal))
+            level.Complete();
+        setup.Wait(1f);
+        if (levels.GetLastAvailableLevel() != goal)
+            throw new PilotException($"Level {goal.levelNumber} could not be made the next one.");
+    }
+
+    public static int UserLevel() => D.I<AbstractGEManager>()?.getLevelManager().GetUserLevel() ?? 0;
+}

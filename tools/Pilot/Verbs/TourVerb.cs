@@ -1,0 +1,143 @@
+using System.CommandLine;
+using System.Text.Json.Nodes;
+using Quillmere.Engine.Playing;
+using Quillmere.Pilot.Playing;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Pilot.Verbs;
+
+/// <summary>Opens every screen that the lobby and a level lead to, a tap at a time, and takes a screenshot of each.</summary>
+public sealed class TourVerb()
+    : Verb("tour", "Opens every screen and popup a player can reach and takes a screenshot of each.")
+{
+    /// <summary>Buttons that leave the lobby for good or start a level; the level is toured by playing it.</summary>
+    private static readonly string[] Aside = ["play", "leave"];
+
+    // The window draws only the screenshots: the tour's many waits need not be shown.
+    protected override void Run(PilotOptions options, ParseResult line, JsonObject report) =>
+        Launch(
+            options with
+            {
+                Window = false,
+            },
+            report,
+            driver =>
+            {
+                BootVerb.Boot(driver, []);
+                var tour = new Tour(driver, options.Seed);
+                tour.Lobby();
+                tour.Level();
+                report["screens"] = new JsonArray([.. tour.Screens.Select(name => JsonValue.Create(name))]);
+            }
+        );
+
+    private sealed class Tour(Driver driver, int seed)
+    {
+        private readonly Player player = new(driver, seed);
+
+        public List<string> Screens { get; } = [];
+
+        public void Lobby()
+        {
+            Shoot("lobby");
+            foreach (var name in Names())
+            {
+                if (Aside.Any(aside => Last(name).Equals(aside, StringComparison.OrdinalIgnoreCase)))
+                    continue;
+                if (!player.ReturnToLobby(30f))
+                    throw new PilotException($"The lobby could not be reached again before '{name}'.");
+                var before = Names();
+                if (ScreenReader.Find(name) is not { } button)
+                    continue;
+                driver.Hand.Tap(button.Position);
+                driver.Wait(1.5f);
+                var opened = Opened(before);
+                if (opened is null)
+                    continue;
+                Shoot($"lobby_{Last(name)}");
+                // One step further: the tabs and buttons of what opened, each looked at in turn.
+                foreach (var inner in Names().Except(before).Where(inner => inner != opened).Take(6))
+                {
+                    if (
+                        ScreenReader.Find(inner) is not { } tab
+                        || Last(inner).Contains("close", StringComparison.OrdinalIgnoreCase)
+                        || Last(inner) == "Blackout"
+                    )
+                        continue;
+                    var inside = Names();
+                    var popupBefore = TopPopup();
+                    driver.Hand.Tap(tab.Position);
+                    driver.Wait(1f);
+                    if (Opened(inside) is not null)
+                        Shoot($"lobby_{Last(name)}_{Last(inner)}_{Caption(tab)}");
+                    // A popup from inside a tab is closed again, back to the tab.
+                    if (TopPopup() is { } shown && shown != popupBefore)
+                    {
+                        driver.Hand.Back();
+                        driver.Wait(1f);
+                    }
+                }
+            }
+            player.ReturnToLobby();
+            // The back key in the lobby asks whether to leave the game.
+            driver.Hand.Back();
+            driver.Wait(1f);
+            if (TopPopup() is not null)
+                Shoot("lobby_back");
+            player.ReturnToLobby();
+        }
+
+        public void Level()
+        {
+            var seen = new HashSet<string>();
+            var level = new Player(driver, seed)
+            {
+                Idle = () =>
+                {
+                    var key = TopPopup()?.SceneObject.Name ?? (Scene.Active.Name == "InGame" ? "fight" : "");
+                    if (key.Length > 0 && seen.Add(key))
+                    {
+                        driver.Wait(0.5f);
+                        Shoot($"level_{key}");
+                    }
+                    driver.Wait(0.25f);
+                },
+            };
+            level.PlayLevel();
+            Shoot("lobby_after_level");
+        }
+
+        /// <summary>What a tap opened: a popup, a panel or another scene; null when the screen stayed as it was.</summary>
+        private string? Opened(IReadOnlyCollection<string> before)
+        {
+            if (TopPopup() is { } popup)
+                return popup.SceneObject.Name;
+            var now = Names();
+            return now.Except(before).FirstOrDefault() ?? (before.Except(now).Any() ? "" : null);
+        }
+
+        /// <summary>The paths of what can be tapped, which tell apart the many cards of one template.</summary>
+        private static List<string> Names() =>
+            [.. ScreenReader.Tappables().Select(thing => thing.Object.Path).Distinct()];
+
+        private static Popup? TopPopup() =>
+            Scene
+                .FindAll<Popup>()
+                .LastOrDefault(popup => popup.CurrentPopupState == PopupState.Resumed && popup.IsActiveAndEnabled);
+
+        private static string Last(string path) => path[(path.LastIndexOf('/') + 1)..];
+
+        private static string Caption(Tappable thing) => thing.Caption.Length > 0 ? thing.Caption : "";
+
+        private void Shoot(string name)
+        {
+            var file = string.Concat(
+                name.Select(letter => char.IsLetterOrDigit(letter) || letter == '_' ? letter : '-')
+            );
+            if (Screens.Contains(file))
+                return;
+            Screens.Add(file);
+            driver.Screenshot(file);
+        }
+    }
+}
