@@ -22,10 +22,11 @@ public sealed class LobbyOfferTests : IDisposable
     public LobbyOfferTests()
     {
         using var driver = Launch();
-        // Past the offers' first level, with the loot lesson of the second level already seen.
+        // Past the offers' first level, with the lessons of the second level already seen.
         for (var won = 0; won < 2; won++)
             (D.I<AbstractGEManager>()!.getLevelManager() as Match3DLevelManager)!.GetLastAvailableLevel()!.Complete();
         PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 1);
+        PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
         Assert.Null(ScreenReader.Find("Starter Satchel"));
     }
 

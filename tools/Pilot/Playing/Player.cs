@@ -7,6 +7,7 @@ using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Buffs.UI;
 using Quillmere.Battle.Offers;
 using Quillmere.Battle.Offers.Hand;
+using Quillmere.Battle.Perks;
 using Quillmere.Core;
 using Quillmere.Core.Observables;
 using Quillmere.Data;
@@ -142,7 +143,21 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                 }
                 else if (!Answer())
                 {
-                    driver.Hand.Back();
+                    // Something without a popup stands over the screen, such as a reward to open: when little can be
+                    // reached, a player taps it; else the back key.
+                    var reachable = ScreenReader.Tappables();
+                    if (
+                        Onward
+                            .Select(name => reachable.FirstOrDefault(thing => thing.IsCalled(name)))
+                            .OfType<Tappable>()
+                            .FirstOrDefault() is
+                        { } onward
+                    )
+                        driver.Hand.Tap(onward.Position);
+                    else if (reachable.Count is > 0 and <= 3 && dice.Next(2) == 0)
+                        driver.Hand.Tap(reachable[dice.Next(reachable.Count)].Position);
+                    else
+                        driver.Hand.Back();
                     driver.Wait(0.5f);
                 }
                 return false;
@@ -160,18 +175,8 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
 
     private void WaitForLobby()
     {
-        driver.WaitUntil(
-            () =>
-            {
-                if (BootVerb.LobbyTakesInput() && TopPopup() is null)
-                    return true;
-                if (TopPopup() is not null)
-                    PressOnward();
-                return false;
-            },
-            "the lobby",
-            BootVerb.Patience
-        );
+        if (!ReturnToLobby(BootVerb.Patience))
+            throw new PilotException($"The lobby did not come back.\n{driver.Describe()}");
     }
 
     /// <summary>Answers whatever the level shows; false when nothing asked for the player.</summary>
@@ -196,7 +201,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         {
             var shown = popup.SceneObject;
             if (shown.GetComponent<BuffSelectionPopup>() is { } buffs)
-                return PickBuff(buffs);
+                return PickCard(buffs.SkillViews.Where(card => !card.IsTaken).Select(card => card.SceneObject));
+            if (shown.GetComponent<PerkSelectionPopup>() is { } perks)
+                return PickCard(perks.Views.Where(card => card.IsActiveAndEnabled).Select(card => card.SceneObject));
             // The player keeps their gold: a fallen castle is given up.
             if (shown.GetComponent<InGameProductRestoringPopup>() is not null)
                 return TapWithin(shown, "giveUp");
@@ -258,13 +265,10 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         driver.Wait(Think);
     }
 
-    private bool PickBuff(BuffSelectionPopup popup)
+    /// <summary>Takes one of the cards offered, at random.</summary>
+    private bool PickCard(IEnumerable<SceneObject> offered)
     {
-        var cards = popup
-            .SkillViews.Where(card => !card.IsTaken)
-            .Select(card => ScreenReader.Reach(card.SceneObject))
-            .OfType<Tappable>()
-            .ToList();
+        var cards = offered.Select(ScreenReader.Reach).OfType<Tappable>().ToList();
         if (cards.Count == 0)
             return false;
         driver.Hand.Tap(cards[dice.Next(cards.Count)].Position);
@@ -289,6 +293,18 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         var rerolls = 0;
         for (var moves = 0; moves < MovesPerTurn && pack.IsOpened && TopPopup() is null; moves++)
         {
+            // An offer that waits in a chest comes out at a tap; a lesson may be skipped.
+            if (
+                ScreenReader
+                    .Tappables()
+                    .FirstOrDefault(thing => thing.Name.Contains("chest", StringComparison.OrdinalIgnoreCase)) is
+                { } chest
+            )
+            {
+                driver.Hand.Tap(chest.Position);
+                driver.Wait(1.5f);
+                continue;
+            }
             if (Scene.Find<BackPackGridBuilder>() is not { } grid || HandOf(pack) is not { } hand)
                 break;
             var before = Fingerprint(grid, hand);
@@ -304,7 +320,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
             if (move is ClosePackMove)
             {
                 if (!TapWithin(((Component)pack).SceneObject, "close"))
-                    driver.Tap("close");
+                    driver.Tap(ScreenReader.Find("close") is null ? "Fight!" : "close");
                 driver.WaitUntil(() => !pack.IsOpened || TopPopup() is not null, "the backpack to close");
                 return;
             }
@@ -475,13 +491,15 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     /// <summary>In the lobby: buys what the purse allows, the way the lobby's tabs offer it, a few things a visit.</summary>
     private void Upgrade()
     {
+        Upgrades += BuyInTab("unitsButton", "unitsPanel", panel => Buy(panel, "upgrade", "gold"));
         Upgrades += BuyInTab("skillsButton", "skillsPanel", panel => Buy(panel, "buy", "gold"));
         Upgrades += BuyInTab(
             "weaponsButton",
             "weaponsPanel",
             panel =>
             {
-                foreach (var card in Within(panel, "card"))
+                // Every card of the tab, whatever it is named; a tap opens its details.
+                foreach (var card in Within(panel, "").Where(thing => !thing.IsCalled("close")).ToList())
                 {
                     driver.Hand.Tap(card.Position);
                     if (!driver.TryWaitUntil(() => TopPopup() is not null, 2f))

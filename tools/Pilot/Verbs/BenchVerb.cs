@@ -21,6 +21,8 @@ public sealed class BenchVerb()
         report["crowdFrameMilliseconds"] = crowd.FrameMilliseconds;
         report["enemies"] = $"{shipped.PeakEnemies} / {crowd.PeakEnemies}";
         report["bullets"] = $"{shipped.PeakBullets} / {crowd.PeakBullets}";
+        // A fight in which no weapon ever fired is no fight: its figures time a standing field.
+        report["fightStalled"] = shipped.PeakBullets == 0;
         if (!options.Window)
             return;
         using var window = new GameWindow(synced: false);

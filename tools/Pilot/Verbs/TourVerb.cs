@@ -45,7 +45,9 @@ public sealed class TourVerb()
                 if (Aside.Any(aside => Last(name).Equals(aside, StringComparison.OrdinalIgnoreCase)))
                     continue;
                 if (!player.ReturnToLobby(30f))
-                    throw new PilotException($"The lobby could not be reached again before '{name}'.");
+                    throw new PilotException(
+                        $"The lobby could not be reached again before '{name}'.\n{driver.Describe()}"
+                    );
                 var before = Names();
                 if (ScreenReader.Find(name) is not { } button)
                     continue;

@@ -1,5 +1,6 @@
 using Quillmere.Battle.Progression.Units;
 using Quillmere.Core.Flow;
+using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Level.Presentation;
 
@@ -31,6 +32,10 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
     [Authored]
     private SceneObject? blob2;
 
+    /// <summary>The lesson waits for this level of the player's, so that a new player has won the gold it spends.</summary>
+    [Authored]
+    private int fromLevel = 1;
+
     private PersistentPrefsManager? prefsManager;
     private bool clicked;
     private UnitsTabRegistrator? unitTab;
@@ -58,7 +63,13 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
             tutorButton.Clicked -= OnTap;
     }
 
-    public override bool CheckCondition() => !IsTutorCompleted;
+    public override bool CheckCondition() =>
+        !IsTutorCompleted
+        && (
+            fromLevel <= 1
+            || D.I<AbstractGEManager>()?.getLevelManager() is { IsLoaded: true } levels
+                && levels.GetUserLevel() >= fromLevel
+        );
 
     public override void Execute() => Run(Tutorial());
 
@@ -130,8 +141,12 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
             return;
         if (maskArea.Exists())
             maskArea.Size = target.Rect.Size;
+        // The fingertip goes to the middle of the target, whatever the target's pivot.
         if (tutorHand.Exists())
-            tutorHand.Transform.Position = target.Position;
+        {
+            var middle = target.WorldRect.Center;
+            tutorHand.Transform.Position = new Vector3(middle.X, middle.Y, target.Position.Z);
+        }
     }
 
     private void CompleteTutorial()

@@ -1,5 +1,5 @@
 using Quillmere.Core.Bus;
-using Quillmere.Core.Timers;
+using Quillmere.Lobby.Icons;
 
 namespace Sales;
 
@@ -7,30 +7,14 @@ namespace Sales;
 /// The lobby icon of an offer: its name and the time left on sale. A tap reopens the offer's popup; the icon hides
 /// itself when the offer's time runs out.
 /// </summary>
-public abstract class OfferButton : Component
+public abstract class OfferButton : BaseLobbyIcon
 {
     public const string CLICKED_EVENT = "Offer.ButtonClicked";
 
     private OfferModel? offerModel;
     private OfferTimer? offerTimer;
-    private ITimer? timer;
-    private Action? clickCallback;
-    private bool hideOnTimeOut;
-
-    public event Action<OfferButton>? Clicked;
-
-    /// <summary>Raised when the icon's object is destroyed.</summary>
-    public event Action<OfferButton>? Destroyed;
 
     public OfferModel? Offer => offerModel;
-
-    /// <summary>What the icon does when tapped, the count it follows and whether it goes away when that count ends.</summary>
-    public void Init(Action? onClick, OfferTimer? shownTimer, bool hideWhenTimedOut)
-    {
-        clickCallback = onClick;
-        hideOnTimeOut = hideWhenTimedOut;
-        SetTimer(shownTimer?.Timer);
-    }
 
     public void Setup(OfferModel offer)
     {
@@ -38,14 +22,10 @@ public abstract class OfferButton : Component
         offerTimer = D.I<OfferManager>()?.GetOfferTimer(offer);
         if (offerTimer is null)
             Log.Error("Failed to get timer for " + offer.Name);
-        else
-            SetTimer(offerTimer.Timer);
+        else if (timer is null)
+            Init(onClickCallback, offerTimer.Timer, closeOnTimeOut);
         SetOfferNameLabelText(offer.LocalizedName);
     }
-
-    public virtual void Show() => SceneObject.SetActive(true);
-
-    public virtual void Hide() => SceneObject.SetActive(false);
 
     /// <summary>Bound to the icon's button.</summary>
     public void OnOfferButtonClicked()
@@ -63,45 +43,15 @@ public abstract class OfferButton : Component
         OnButtonClick();
     }
 
-    protected virtual void OnButtonClick()
-    {
-        Clicked?.Invoke(this);
-        clickCallback?.Invoke();
-    }
-
-    protected virtual void OnTimeOut(ITimer _)
-    {
-        if (hideOnTimeOut)
-            Hide();
-    }
-
     protected override void OnFrame()
     {
         if (offerTimer is not null)
             SetTimerLabelText(offerTimer.GetDefaultFormattedString());
     }
 
-    protected override void OnDestroy()
-    {
-        if (timer is not null)
-            timer.TimeOutEvent -= OnTimeOut;
-        Destroyed?.Invoke(this);
-    }
-
     protected abstract void SetTimerLabelText(string text);
 
     protected abstract void SetOfferNameLabelText(string text);
-
-    private void SetTimer(ITimer? shown)
-    {
-        if (timer == shown)
-            return;
-        if (timer is not null)
-            timer.TimeOutEvent -= OnTimeOut;
-        timer = shown;
-        if (timer is not null)
-            timer.TimeOutEvent += OnTimeOut;
-    }
 }
 
 /// <summary>An offer icon with plain labels for its name and its count-down.</summary>

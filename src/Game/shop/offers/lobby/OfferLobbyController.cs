@@ -4,6 +4,7 @@ using Quillmere.Core.Parameters;
 using Quillmere.Data;
 using Quillmere.Data.Products;
 using Quillmere.Level;
+using Quillmere.Lobby.Icons;
 using Quillmere.Startup.Scenes;
 using Quillmere.UI.Popups;
 using State = Sales.OfferUserData.OfferState;
@@ -30,10 +31,6 @@ public sealed class OfferLobbyController : AbstractScenarioItem, IOfferControlle
 
     [Authored]
     private OfferPopupProvider? popupProvider;
-
-    /// <summary>Where the icons stand; without it no icon is made.</summary>
-    [Authored]
-    private Transform? iconsParent;
 
     [Authored]
     private int minLevel = 50;
@@ -233,7 +230,12 @@ public sealed class OfferLobbyController : AbstractScenarioItem, IOfferControlle
 
     private IEnumerator CreateButton(OfferModel offer)
     {
-        if (offerManager is null || !iconsParent.Exists() || !isInited)
+        if (
+            offerManager is null
+            || SceneComponentProvider.GetComponent(typeof(LobbyIconContainerManager))
+                is not LobbyIconContainerManager icons
+            || !isInited
+        )
             yield break;
         var pair = popupProvider.Exists() ? popupProvider.GetPopupAndIconName(offer) : null;
         var template = pair?.iconRef.OrNull() ?? iconReference.OrNull();
@@ -252,38 +254,17 @@ public sealed class OfferLobbyController : AbstractScenarioItem, IOfferControlle
                 yield break;
             }
         }
-        if (template is null)
+        if (template?.GetComponent<BaseLobbyIcon>() is not { } iconTemplate)
             yield break;
-        var icon = FindIcon(offer.Name) ?? CreateIcon(template, offer.Name);
-        if (icon is null)
+        if (icons.AddIcon(offer.Name, iconTemplate) is not { } icon)
             yield break;
-        icon.Init(
-            () => ShowPopup(offer, null, addIcon: false),
-            offerManager.GetOfferTimer(offer),
-            hideWhenTimedOut: true
-        );
-        icon.Setup(offer);
-        icon.Show();
-        buttons.Add(icon);
-    }
-
-    private OfferButton? FindIcon(string name)
-    {
-        foreach (var child in iconsParent!.Children)
-            if (child.SceneObject.Name == name && child.GetComponent<OfferButton>() is { } known)
-                return known;
-        return null;
-    }
-
-    private OfferButton? CreateIcon(SceneObject template, string name)
-    {
-        var copy = Instantiate(template, iconsParent);
-        copy.Name = name;
-        if (copy.GetComponent<OfferButton>() is { } button)
-            return button;
-        Log.Error("Offer icon " + template.Name + " has no OfferButton");
-        Destroy(copy);
-        return null;
+        icon.SceneObject.Name = offer.Name;
+        icon.Init(() => ShowPopup(offer, null, addIcon: false), offerManager.GetOfferTimer(offer)?.Timer, true);
+        if (icon is OfferButton button)
+        {
+            button.Setup(offer);
+            buttons.Add(button);
+        }
     }
 
     private void RemoveButton(int index)
@@ -294,7 +275,14 @@ public sealed class OfferLobbyController : AbstractScenarioItem, IOfferControlle
             return;
         }
         if (buttons[index].Exists())
+        {
+            if (
+                SceneComponentProvider.GetComponent(typeof(LobbyIconContainerManager))
+                is LobbyIconContainerManager icons
+            )
+                icons.RemoveIcon(buttons[index]!.Offer?.Name ?? "");
             Destroy(buttons[index]!.SceneObject);
+        }
         buttons.RemoveAt(index);
     }
 
