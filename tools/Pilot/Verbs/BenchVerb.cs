@@ -23,6 +23,12 @@ public sealed class BenchVerb()
         report["bullets"] = $"{shipped.PeakBullets} / {crowd.PeakBullets}";
         // A fight in which no weapon ever fired is no fight: its figures time a standing field.
         report["fightStalled"] = shipped.PeakBullets == 0;
+        var memory = MemoryBench.Run(options);
+        report["leakRatio"] = memory.LeakRatio;
+        report["liveMegabytes"] = $"{memory.LiveMegabytesAfterFew} / {memory.LiveMegabytesAfterMany}";
+        report["levelsWon"] = memory.Won;
+        // Resident memory counts in a window only, where the drawing holds its textures.
+        report[options.Window ? "peakMegabytes" : "peakMegabytesHeadless"] = memory.PeakMegabytes;
         if (!options.Window)
             return;
         using var window = new GameWindow(synced: false);
