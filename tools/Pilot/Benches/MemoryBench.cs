@@ -5,7 +5,13 @@ using Quillmere.Pilot.Verbs;
 namespace Quillmere.Pilot.Benches;
 
 /// <summary>What the heap kept over many levels, and the most memory the process ever held.</summary>
-public sealed record MemoryFigures(double LeakRatio, double LiveMegabytesAfterFew, double LiveMegabytesAfterMany, int Won, double PeakMegabytes);
+public sealed record MemoryFigures(
+    double LeakRatio,
+    double LiveMegabytesAfterFew,
+    double LiveMegabytesAfterMany,
+    int Won,
+    double PeakMegabytes
+);
 
 /// <summary>
 /// Plays level after level in one launch, as the player does, and weighs the live heap after a full collection once a
