@@ -31,6 +31,9 @@ public sealed class BenchVerb()
         report[options.Window ? "peakMegabytes" : "peakMegabytesHeadless"] = memory.PeakMegabytes;
         if (!options.Window)
             return;
+        var boot = BootBench.Run();
+        report["bootRatio"] = boot.Ratio;
+        report["bootSeconds"] = $"{boot.GameSeconds} / {boot.BareSeconds}";
         using var window = new GameWindow(synced: false);
         var figures = DrawBench.Run(window, options.Seed);
         report["drawRatio"] = figures.DrawRatio;
