@@ -18,6 +18,12 @@ public static class Clock
     /// <summary>Real seconds from the launch to this instant.</summary>
     public static float RealTime => (float)State.Real;
 
+    /// <summary>This frame's seconds of unscaled time, or of game time.</summary>
+    public static float DeltaOf(bool unscaled) => unscaled ? UnscaledDelta : Delta;
+
+    /// <summary>The start of this frame in unscaled time, or in game time.</summary>
+    public static float TimeOf(bool unscaled) => unscaled ? UnscaledTime : Time;
+
     public static float Scale
     {
         get => State.Scale;

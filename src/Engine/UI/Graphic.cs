@@ -39,7 +39,7 @@ public abstract class Graphic : Component, IInputArea, ITinted
         get =>
             fade.Seconds <= 0f
                 ? fade.To
-                : Maths.Lerp(fade.From, fade.To, (Now(fade.Unscaled) - fade.Start) / fade.Seconds);
+                : Maths.Lerp(fade.From, fade.To, (Clock.TimeOf(fade.Unscaled) - fade.Start) / fade.Seconds);
         set => CrossFadeAlpha(value, 0f);
     }
 
@@ -48,7 +48,7 @@ public abstract class Graphic : Component, IInputArea, ITinted
     internal bool IsVisible => IsActiveAndEnabled && Alpha * CrossFade * CanvasGroup.AlphaOf(Transform) >= Faint;
 
     public void CrossFadeAlpha(float target, float seconds, bool unscaled = false) =>
-        fade = (CrossFade, target, Now(unscaled), seconds, unscaled);
+        fade = (CrossFade, target, Clock.TimeOf(unscaled), seconds, unscaled);
 
     /// <summary>Adds its quads. <paramref name="paint"/> holds its colour as the groups and controls above it leave it.</summary>
     protected abstract void Draw(DrawList list, in Paint paint);
@@ -59,6 +59,4 @@ public abstract class Graphic : Component, IInputArea, ITinted
         if (tint.A > 0f)
             Draw(list, new Paint(tint, Flash, MathF.Max(Greyscale, greyscale), Additive).Through(Material));
     }
-
-    private static float Now(bool unscaled) => unscaled ? Clock.UnscaledTime : Clock.Time;
 }

@@ -1,7 +1,10 @@
 using Quillmere.Battle.BackPack.Border;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.BackPack.Offers;
+using Quillmere.Battle.Balance;
+using Quillmere.Battle.Progression.Weapons;
 using Quillmere.Core.Flow;
+using Quillmere.Data;
 using Quillmere.Engine.Playing;
 
 namespace Quillmere.Game.Tests.Battle;
@@ -126,6 +129,52 @@ public sealed class BackPackPartsTests : BackPackFixture
         Assert.True(service.HasItemsByLevel(0));
         Assert.Contains(Assert.Single(service.GetDescriptionsByLevel(0)).itemName, Catalogue.Items);
     }
+
+    [Fact]
+    public void The_tower_defence_offer_draws_lobby_weapons_or_line_pieces_at_the_level_asked_for()
+    {
+        // The player's lobby has chosen two weapons.
+        GiveSettings<LobbyWeaponDataCollection>(("data", new[] { Chosen("sling"), Chosen("quillbow") }));
+        Register(new LobbyWeaponsProvider(PlayerData.Load(Host).Manager, Catalogue.AllModels, new AdaptiveModel()));
+        (Content.bonusWeaponChance, Content.secondBonusWeaponChance) = (1f, 1f);
+        var lobby = D.I<LobbyWeaponsProvider>()!.SelectedWeapons.ToList();
+        Assert.Equal(["sling", "quillbow"], lobby);
+        string[] lines = ["line", "line_1x2", "line_2x1", "line73", "lineL3", "lineW3", "lineX3", "lineY3", "lineZ3"];
+        var service = new SceneObject("td", Level.Root.Transform).AddComponent<BackPackTDUpgradeService>();
+        Step();
+
+        for (var offerNumber = 0; offerNumber < 20; offerNumber++)
+        {
+            var byLevel = service.GetDescriptionsByLevel(2).ToList();
+            Assert.Equal(5, byLevel.Count);
+            Assert.All(byLevel, item => Assert.Equal(2, item.level));
+            Assert.Equal(2, byLevel.Count(item => item.isBonus));
+            Assert.All(byLevel, item => Assert.True(lobby.Contains(item.itemName) || lines.Contains(item.itemName)));
+            var random = service.GetRandomAvailableItems().ToList();
+            Assert.All(random, item => Assert.Equal((0, false), (item.level, item.isBonus)));
+        }
+
+        // Rules that take the whole chance leave nothing to the lobby.
+        var onlyPieces = new SceneObject("pieces", Level.Root.Transform).Add<BackPackTDUpgradeService>(
+            (
+                "generationRules",
+                new[]
+                {
+                    new BackPackTDUpgradeService.GenerationRule { chance = 1f, items = ["lineL3"] },
+                }
+            )
+        );
+        Step();
+        Assert.All(onlyPieces.GetRandomAvailableItems(), item => Assert.Equal("lineL3", item.itemName));
+    }
+
+    private static LobbyWeaponData Chosen(string name) =>
+        new()
+        {
+            weaponName = name,
+            locked = false,
+            selected = true,
+        };
 
     private sealed class Runner : Component;
 }

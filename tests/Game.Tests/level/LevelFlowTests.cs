@@ -69,8 +69,10 @@ public sealed class LevelFlowTests : LevelFixture
         level.Board.Tap();
         level.Cycle.Inject(InGameState.Paused);
 
+        // The settings panel's exit button reaches the same exit through the scene's leave action.
+        Assert.Same(exit, S.DI<Quillmere.UI.Popups.Exit.ILeaveSceneAction>());
         exit.Do();
-        exit.Do();
+        S.DI<Quillmere.UI.Popups.Exit.ILeaveSceneAction>()!.Do();
         RunUntil(() => level.State == InGameState.Finished);
         Step(5);
 
@@ -253,7 +255,7 @@ public sealed class LevelResultTests : LevelFixture
         var locker = button.Add<Quillmere.UI.Controls.AwaitableButtonLocker>(
             ("uiElement", button.GetComponent<Button>())
         );
-        var normal = owner.AddComponent<NextLevelButtonBehaviour>();
+        var normal = owner.AddComponent<DefaultNextLevelButtonBehaviour>();
         var off = owner.Add<AlwaysOffNextLevelButtonBehaviour>(("behaviourKeyValue", "off"));
         // The next level of a new player is "1", an odd number.
         var even = owner.Add<OddNextLevelButtonBehaviour>(("behaviourKeyValue", "even"));

@@ -6,20 +6,19 @@ using Quillmere.Startup.Stages;
 
 namespace Quillmere.Game.Tests.Startup;
 
-public sealed class DownloadingSceneTests : BundleFixture
+public sealed class DownloadingSceneTests : ServedBundleFixture
 {
-    private readonly TestServer server = TestServer.Start();
     private readonly AssetBundleDownloader downloader;
     private readonly DownloadingSceneController controller;
 
     public DownloadingSceneTests()
     {
         foreach (var name in (string[])["reeds", "toads"])
-            server.WriteAsset(
+            Server.WriteAsset(
                 $"bundles/{name}",
                 Describe(name, shipped: false, documents: ($"{name}/Thing", "name: Thing"))
             );
-        StartManager(server.Url + "/bundles");
+        StartManager(Server.Url + "/bundles");
         // Far levels, so that nothing downloads unless it is asked for.
         downloader = Root.Add<AssetBundleDownloader>(
             (
@@ -46,12 +45,6 @@ public sealed class DownloadingSceneTests : BundleFixture
         );
         controller = DownloadingSceneController.Instance;
         Step();
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        server.Dispose();
     }
 
     [Fact]

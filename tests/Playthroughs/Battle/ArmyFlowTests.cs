@@ -1,3 +1,4 @@
+using Quillmere.Battle.Army;
 using Quillmere.Battle.Buffs;
 using Quillmere.Battle.Buffs.UI;
 using Quillmere.Level;
@@ -15,7 +16,7 @@ public sealed class ArmyFlowTests : IDisposable
     public void Dispose() => Directory.Delete(data, recursive: true);
 
     [Fact]
-    public void A_card_taken_after_the_first_wave_then_a_revive_then_the_lose_screen_pays_on_the_way_home()
+    public void A_card_after_the_first_wave_a_bought_cell_a_sold_item_a_revive_and_the_lose_screen_on_the_way_home()
     {
         using var driver = Launch(data);
         BootAt(driver, level: 2);
@@ -38,6 +39,30 @@ public sealed class ArmyFlowTests : IDisposable
         driver.WaitUntil(BackPackOpen, "the backpack after the card");
         Assert.Single(service.UsedBuffs);
         Assert.Single(Scene.Find<ActiveBuffsViewObserver>()!.AppliedSkills);
+
+        // From the second opening on, the trees inside the backpack carry a price tag of 5 stars.
+        driver.Wait(1f);
+        var tree = Scene
+            .FindAll<ArmyBackPackCellView>()
+            .First(cell => cell.Look == ArmyBackPackCellView.LockedPriceState && cell.ModelPosition.Y == 0);
+        driver.Screenshot("army_cell_for_sale");
+        var stars = Count("star");
+        Assert.True(stars >= 5);
+        driver.Hand.Tap(
+            tree.SceneObject.GetComponentsInChildren<Transform>(includeInactive: true)
+                .First(part => part.SceneObject.Name == "price")
+        );
+        driver.WaitUntil(() => !tree.IsLocked, "the cell to open");
+        Assert.Equal(stars - 5, Count("star"));
+
+        // An item dropped in the bin is sold for half its price, rounded up.
+        var sold = InGrid().First(item => item.Model?.Name != "castle");
+        var refund = BackPackArmyTrashBin.RefundOf(sold.Price, 0.5f);
+        stars = Count("star");
+        Carry(driver, sold, Scene.Find<BackPackArmyTrashBin>()!);
+        driver.WaitUntil(() => !InGrid().Contains(sold), "the item to be sold");
+        driver.Wait(1f);
+        Assert.Equal(stars + refund, Count("star"));
 
         Fight(driver);
         driver.Wait(2f);

@@ -53,16 +53,20 @@ internal static class ArmyHands
     public static ExperimentEnemiesWaveService Waves() => Scene.Find<ExperimentEnemiesWaveService>()!;
 
     public static IEnumerable<WeaponItemView> InGrid() =>
-        Scene.Find<BackPackGridBuilder>()!.Cells.Select(cell => cell.Item).OfType<WeaponItemView>().Distinct();
+        Scene.Find<BackPackGridBuilder>() is { } grid
+            ? grid.Cells.Select(cell => cell.Item).OfType<WeaponItemView>().Distinct()
+            : [];
 
     public static List<WeaponItemView> Offered() =>
-        [
-            .. Scene
-                .Find<BackPackWeaponSelectionViewTD>()!
-                .Cells.Where(cell => !cell.IsLocked && cell.Item.Exists())
-                .Select(cell => cell.Item)
-                .OfType<WeaponItemView>(),
-        ];
+        Scene.Find<BackPackWeaponSelectionViewTD>() is { } hand
+            ?
+            [
+                .. hand
+                    .Cells.Where(cell => !cell.IsLocked && cell.Item.Exists())
+                    .Select(cell => cell.Item)
+                    .OfType<WeaponItemView>(),
+            ]
+            : [];
 
     /// <summary>A steady hand: the item keeps to the finger within a few pixels.</summary>
     public static void Carry(Driver driver, Component item, Component onto) =>

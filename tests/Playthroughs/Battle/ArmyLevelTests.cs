@@ -74,6 +74,13 @@ public sealed class ArmyLevelTests : IDisposable
         driver.Screenshot("lesson_merge");
         Carry(driver, Offered("sling")[0], Items("sling")[0]);
         driver.WaitUntil(() => Items("sling") is [{ Level: 1 }], "the slings to merge");
+        // The cells the first lesson marked are plain again.
+        Assert.DoesNotContain(
+            grid.Cells,
+            cell =>
+                cell.SceneObject.GetComponentsInChildren<Transform>(includeInactive: true)
+                    .Any(part => part.SceneObject.Name == "glow" && part.SceneObject.IsActive)
+        );
 
         driver.WaitUntil(() => Lesson() == "rerollLesson", "the reroll lesson");
         driver.Wait(0.5f);

@@ -92,6 +92,8 @@ public sealed class RoadLevelTests : IDisposable
             {
                 fights++;
                 driver.Wait(2f);
+                // The hero swings with its weapons.
+                Assert.False(Scene.Find<HeroWeaponView>()!.IsAttackCompleted);
                 driver.Screenshot($"road_fight{fights}");
             }
         }

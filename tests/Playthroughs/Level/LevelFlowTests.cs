@@ -131,6 +131,7 @@ public sealed class LevelFlowTests : IDisposable
         ReachGoal(driver);
         driver.WaitUntil(() => driver.Describe().Contains("4/5"), "the road one level before the chest");
         driver.Wait(1f);
+        driver.Screenshot("level_win_before_chest");
         driver.Tap("To the village");
         driver.WaitUntil(() => driver.Describe().Contains("Awesome!"), "the chest's prize");
         driver.Wait(0.4f);
@@ -150,6 +151,33 @@ public sealed class LevelFlowTests : IDisposable
             "the seventh level",
             15f
         );
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    [Fact]
+    public void The_strip_win_screen_completes_the_level_on_its_strip_and_leads_home()
+    {
+        using var driver = Boot();
+        driver.Tap("Play");
+        driver.WaitUntil(Running, "the level to run");
+        // "useWinPopup" chooses the screen; here the strip's screen is made the default one instead.
+        driver.Application.Invoke(() =>
+        {
+            var screens = Scene.Find<Quillmere.Level.Popups.WinPopupsController>()!;
+            var strip = Scene.FindAll<Quillmere.Level.Popups.WinPopupVersion2>(includeInactive: true).Single();
+            AuthoredMember.Assign(screens, "defWinPopup", strip);
+            screens.Enabled = false;
+            screens.Enabled = true;
+        });
+
+        ReachGoal(driver);
+        driver.WaitUntil(() => driver.Describe().Contains("Next level"), "the strip screen's buttons");
+        var strip = Scene.Find<Quillmere.Level.Progress.WinPopupLvlsPointsController>()!;
+        driver.WaitUntil(() => strip.CurView?.CurrentState?.IsCompleted ?? false, "the won level to complete");
+        driver.Wait(0.5f);
+        driver.Screenshot("level_win_strip");
+        driver.Tap("To the village");
+        driver.WaitUntil(InLobby, "the lobby");
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
 

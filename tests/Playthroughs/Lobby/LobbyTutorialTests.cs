@@ -31,6 +31,22 @@ public sealed class LobbyTutorialTests : IDisposable
         using (var driver = Launch())
         {
             Assert.False(ScreenReader.Shows("Tap Play to defend the castle."));
+            // First the army: the units tab, a word, the great camp and its training, paid with the won gold.
+            driver.WaitUntil(() => ScreenReader.Shows("Open the army tab!"), "the army lesson");
+            var gold = Battle.ArmyHands.Count("gold");
+            driver.Tap("armyLessonTap");
+            driver.WaitUntil(() => ScreenReader.Shows("Train a camp"), "the army lesson's word");
+            driver.Tap("armyLessonTap");
+            driver.Wait(0.5f);
+            driver.Tap("armyLessonTap");
+            driver.Wait(0.5f);
+            driver.Tap("armyLessonTap");
+            driver.WaitUntil(
+                () => PersistentPrefsManager.Instance!.HasKey("lobby_weapon_tutor"),
+                "the army lesson's end"
+            );
+            Assert.True(Battle.ArmyHands.Count("gold") < gold);
+            driver.Tap("unitsPanel/content/panel/close");
             driver.WaitUntil(() => ScreenReader.Shows("A free chest for your victory!"), "the lesson's first light");
             Assert.True(AbstractLobbyTutorial.IsTutorialRunning);
             Assert.Equal(1, PersistentPrefsManager.Instance!.GetInt("battle_lobby_start"));
@@ -53,6 +69,7 @@ public sealed class LobbyTutorialTests : IDisposable
             driver.Wait(3f);
             Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
             Assert.False(ScreenReader.Shows("A free chest for your victory!"));
+            Assert.False(ScreenReader.Shows("Open the army tab!"));
         }
     }
 

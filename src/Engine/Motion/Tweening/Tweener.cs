@@ -40,7 +40,7 @@ public abstract class Tweener : Component
     public float Factor { get; set; }
     public bool IsReversed { get; private set; }
 
-    protected override void OnFrame() => Advance(IgnoreTimeScale ? Clock.UnscaledDelta : Clock.Delta);
+    protected override void OnFrame() => Advance(Clock.DeltaOf(IgnoreTimeScale));
 
     protected override void OnDisable() => (started, waited) = (false, 0f);
 

@@ -77,13 +77,26 @@ public sealed class ArmyBackPackCellView : BackPackCellView, IUnlockableItemHold
     /// <summary>Buys the cell: with stars when there are enough, else with crystals, offering more crystals on failure.</summary>
     public IEnumerator TryUnlock()
     {
-        if (ArmyItems.HasMainHealth(Item) || !allowOneClickUnlock || !IsLocked || notForSale)
+        if (ArmyItems.HasMainHealth(Item) || !allowOneClickUnlock || !IsLocked || notForSale || IsUnlocking)
             yield break;
         if (Stars >= unlockPrice)
         {
             yield return TryUnlockOneClick();
             yield break;
         }
+        IsUnlocking = true;
+        try
+        {
+            yield return BuyWithCrystals();
+        }
+        finally
+        {
+            IsUnlocking = false;
+        }
+    }
+
+    private IEnumerator BuyWithCrystals()
+    {
         var product = new ProductModel(-1, alternativeUnlockProductName)
         {
             inGameCurrencyModifications =

@@ -8,7 +8,8 @@ namespace Quillmere.Battle.Army;
 
 /// <summary>
 /// Decides at each opening of the backpack which locked army cells may be bought: none at the level's first opening,
-/// then the level's limit, changing as few cells as it must.
+/// then the level's limit, changing as few cells as it must. Cells the player can see, inside the open area's
+/// bounds, are put up for sale before hidden ones and taken off sale after them.
 /// </summary>
 public sealed class ArmyBackPackCellViewNotForSaleLocker : Component
 {
@@ -66,15 +67,60 @@ public sealed class ArmyBackPackCellViewNotForSaleLocker : Component
             (army.NotForSale ? lockedNotForSaleCells : lockedCells).Add(army);
         }
         var forSale = showedTimes == 1 ? 0 : limit;
+        var shown = ShownArea();
+        // Nothing for sale takes every cell off sale; no draw is needed to choose which.
+        if (forSale == 0)
+        {
+            foreach (var cell in lockedCells)
+                cell.SetNotForSale(true);
+            lockedNotForSaleCells.AddRange(lockedCells);
+            lockedCells.Clear();
+        }
         while (lockedCells.Count > forSale)
-            Move(lockedCells, lockedNotForSaleCells, notForSale: true);
+            Move(lockedCells, lockedNotForSaleCells, notForSale: true, preferShown: false, shown);
         while (lockedCells.Count < forSale && lockedNotForSaleCells.Count > 0)
-            Move(lockedNotForSaleCells, lockedCells, notForSale: false);
+            Move(lockedNotForSaleCells, lockedCells, notForSale: false, preferShown: true, shown);
     }
 
-    private static void Move(List<ArmyBackPackCellView> from, List<ArmyBackPackCellView> to, bool notForSale)
+    /// <summary>The bounds of the unlocked cells, which is what the open backpack shows.</summary>
+    private (Int2 min, Int2 max) ShownArea()
     {
-        var index = Dice.Range(0, from.Count);
+        var min = new Int2(int.MaxValue, int.MaxValue);
+        var max = new Int2(int.MinValue, int.MinValue);
+        foreach (var cell in grid.Cells)
+        {
+            if (cell.IsLocked || cell.IsDisabled)
+                continue;
+            var at = cell.ModelPosition;
+            min = new Int2(Math.Min(min.X, at.X), Math.Min(min.Y, at.Y));
+            max = new Int2(Math.Max(max.X, at.X), Math.Max(max.Y, at.Y));
+        }
+        return (min, max);
+    }
+
+    public static bool IsShown(Int2 at, (Int2 min, Int2 max) area) =>
+        at.X >= area.min.X && at.X <= area.max.X && at.Y >= area.min.Y && at.Y <= area.max.Y;
+
+    private static void Move(
+        List<ArmyBackPackCellView> from,
+        List<ArmyBackPackCellView> to,
+        bool notForSale,
+        bool preferShown,
+        (Int2 min, Int2 max) shown
+    )
+    {
+        var preferred = 0;
+        foreach (var candidate in from)
+            if (IsShown(candidate.ModelPosition, shown) == preferShown)
+                preferred++;
+        var index = Dice.Range(0, preferred > 0 ? preferred : from.Count);
+        if (preferred > 0)
+            for (var i = 0; i < from.Count; i++)
+                if (IsShown(from[i].ModelPosition, shown) == preferShown && index-- == 0)
+                {
+                    index = i;
+                    break;
+                }
         var cell = from[index];
         from.RemoveAt(index);
         to.Add(cell);

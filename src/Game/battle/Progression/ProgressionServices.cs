@@ -16,7 +16,8 @@ public static class ProgressionServices
     public const string SkillsCollectionPath = "battle/progression/SkillsCollection";
     public const string LootCollectionPath = "battle/progression/LootCollection";
 
-    public static void Install()
+    /// <summary>Collections not given are the shipped ones.</summary>
+    public static void Install(LootCollection? lootCollection = null, SkillsCollection? skillsCollection = null)
     {
         if (D.I<IHero>() is not { } hero || D.I<AbstractGEManager>() is not { } manager)
         {
@@ -26,7 +27,7 @@ public static class ProgressionServices
         var prefs = D.I<PersistentPrefsManager>();
         if (D.I<ILootManager>() is null && prefs is not null)
         {
-            var loot = Resources.Load<LootCollection>(LootCollectionPath) ?? new LootCollection();
+            var loot = lootCollection ?? Resources.Load<LootCollection>(LootCollectionPath) ?? new LootCollection();
             var resources = D.I<BaseResourcesController>();
             var inventory = new LootUpgradeManager(loot, prefs, hero, resources);
             ComponentProvider.RegisterComponent<ILootManager>(inventory);
@@ -37,7 +38,8 @@ public static class ProgressionServices
         }
         if (D.I<SkillsController>() is null && prefs is not null)
         {
-            var skills = Resources.Load<SkillsCollection>(SkillsCollectionPath) ?? new SkillsCollection();
+            var skills =
+                skillsCollection ?? Resources.Load<SkillsCollection>(SkillsCollectionPath) ?? new SkillsCollection();
             ComponentProvider.RegisterComponent(new SkillsController(hero, skills, prefs, SkillsController.MAX_LEVEL));
         }
         if (D.I<LobbyWeaponsProvider>() is null)

@@ -33,18 +33,15 @@ public static class CameraExtension
         return camera.ScreenToWorld(source.WorldToScreen(position), camera.Transform.Position.Z + depth);
     }
 
-    public static Vector3 ScreenToWorldPointForPerspectiveCamera(this Camera camera, Vector2 screenPosition, float z)
-    {
-        var ray = camera.ScreenToRay(screenPosition);
-        var parallel = MathF.Abs(ray.Direction.Z) < 8f * float.Epsilon;
-        return ray.PointAt(parallel ? 0f : (z - ray.Origin.Z) / ray.Direction.Z);
-    }
+    /// <summary>The engine's cameras look straight along the depth axis, so this is the camera's own screen-to-world.</summary>
+    public static Vector3 ScreenToWorldPointForPerspectiveCamera(this Camera camera, Vector2 screenPosition, float z) =>
+        camera.ScreenToWorld(screenPosition, z);
 
     public static Vector3 ViewportToWorldPointForPerspectiveCamera(
         this Camera camera,
         Vector2 viewportPosition,
         float z
-    ) => camera.ScreenToWorldPointForPerspectiveCamera(viewportPosition * camera.PixelSize, z);
+    ) => camera.ViewportToWorld(viewportPosition, z);
 
     /// <summary>A place to put a breakpoint when a follower lands on the wrong camera.</summary>
     public static void LogLayer(SceneObject target) { }

@@ -31,9 +31,9 @@ public static class EngineExtensions
     public static IEnumerator TweenAlpha(this Graphic graphic, float from, float to, float duration, bool unscaled) =>
         TweenAlpha(from, to, duration, unscaled, alpha => graphic.ChangeAlpha(alpha));
 
-    public static float GetDeltaTime(bool unscaled) => unscaled ? Clock.UnscaledDelta : Clock.Delta;
+    public static float GetDeltaTime(bool unscaled) => Clock.DeltaOf(unscaled);
 
-    public static float GetTime(bool unscaled) => unscaled ? Clock.UnscaledTime : Clock.Time;
+    public static float GetTime(bool unscaled) => Clock.TimeOf(unscaled);
 
     public static void SetChildLayers(this Transform t, int layer)
     {

@@ -7,56 +7,60 @@ public static class ModelProviderCalls
         this AbstractModelProvider provider,
         ModelFilters filters,
         Action<ModelProvider_ModelsLoadingEventArgs> done
-    )
-    {
-        var id = new object();
-        provider.OnModelsLoadingComplete += OnAnswer;
-        provider.BeginLoadModels(filters, id);
-
-        void OnAnswer(object? sender, ModelProvider_ModelsLoadingEventArgs answer)
-        {
-            if (answer.requestId != id)
-                return;
-            provider.OnModelsLoadingComplete -= OnAnswer;
-            done(answer);
-        }
-    }
+    ) =>
+        Ask(
+            handler => provider.OnModelsLoadingComplete += handler,
+            handler => provider.OnModelsLoadingComplete -= handler,
+            answer => answer.requestId,
+            id => provider.BeginLoadModels(filters, id),
+            done
+        );
 
     public static void Save(
         this AbstractModelProvider provider,
         ModelMap models,
         Action<ModelProvider_ModelsSavingEventArgs> done
-    )
-    {
-        var id = new object();
-        provider.OnModelsSavingComplete += OnAnswer;
-        provider.BeginSaveModels(models, id);
-
-        void OnAnswer(object? sender, ModelProvider_ModelsSavingEventArgs answer)
-        {
-            if (answer.requestId != id)
-                return;
-            provider.OnModelsSavingComplete -= OnAnswer;
-            done(answer);
-        }
-    }
+    ) =>
+        Ask(
+            handler => provider.OnModelsSavingComplete += handler,
+            handler => provider.OnModelsSavingComplete -= handler,
+            answer => answer.requestId,
+            id => provider.BeginSaveModels(models, id),
+            done
+        );
 
     public static void Delete(
         this AbstractModelProvider provider,
         ModelMap models,
         Action<ModelProvider_ModelsDeletingEventArgs> done
+    ) =>
+        Ask(
+            handler => provider.OnModelsDeletingComplete += handler,
+            handler => provider.OnModelsDeletingComplete -= handler,
+            answer => answer.requestId,
+            id => provider.BeginDeleteModels(models, id),
+            done
+        );
+
+    /// <summary>Listens before it asks, since a provider may answer at once, and stops listening at its own answer.</summary>
+    private static void Ask<TAnswer>(
+        Action<EventHandler<TAnswer>> listen,
+        Action<EventHandler<TAnswer>> stop,
+        Func<TAnswer, object?> requestOf,
+        Action<object> begin,
+        Action<TAnswer> done
     )
     {
         var id = new object();
-        provider.OnModelsDeletingComplete += OnAnswer;
-        provider.BeginDeleteModels(models, id);
-
-        void OnAnswer(object? sender, ModelProvider_ModelsDeletingEventArgs answer)
+        EventHandler<TAnswer>? handler = null;
+        handler = (_, answer) =>
         {
-            if (answer.requestId != id)
+            if (requestOf(answer) != id)
                 return;
-            provider.OnModelsDeletingComplete -= OnAnswer;
+            stop(handler!);
             done(answer);
-        }
+        };
+        listen(handler);
+        begin(id);
     }
 }

@@ -7,7 +7,8 @@ namespace Quillmere.Level.Activity;
 
 /// <summary>Tells once per level run that the player's first move has ended.</summary>
 [Service(typeof(InGameFirstMoveHandler))]
-public sealed class InGameFirstMoveHandler : InGameCycleObserver
+[Service(typeof(IInGameFirstMoveHandler))]
+public sealed class InGameFirstMoveHandler : InGameCycleObserver, IInGameFirstMoveHandler
 {
     [Service]
     private IInGameMoveHandler moveHandler = null!;

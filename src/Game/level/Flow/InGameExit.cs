@@ -7,6 +7,7 @@ using Quillmere.Level.Results;
 using Quillmere.Level.Services;
 using Quillmere.Startup.Scenes;
 using Quillmere.UI.Popups.BackButton;
+using Quillmere.UI.Popups.Exit;
 using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Level.Flow;
@@ -16,7 +17,7 @@ namespace Quillmere.Level.Flow;
 /// reports the early exit, finishes the level and goes back to where the level was entered from.
 /// </summary>
 [Service(typeof(InGameExit))]
-public sealed class InGameExit : InGameCycleObserver, IBackButtonReceiver
+public sealed class InGameExit : InGameCycleObserver, IBackButtonReceiver, ILeaveSceneAction
 {
     public const string useExitPopupKey = "useExitPopup";
     public const string PrematureExitEvent = "LoseScenario.prematureExit";
@@ -64,6 +65,12 @@ public sealed class InGameExit : InGameCycleObserver, IBackButtonReceiver
         gameSceneLoader = D.I<GameSceneLoader>();
         exitPopupName = D.I<GameParameters>()?.Data?.GetString(useExitPopupKey, defExitPopupName) ?? defExitPopupName;
         SceneComponentProvider.RegisterComponent(this);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        SceneComponentProvider.RegisterComponent<ILeaveSceneAction>(this);
     }
 
     protected override void Init()

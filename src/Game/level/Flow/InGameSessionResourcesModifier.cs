@@ -18,7 +18,7 @@ public sealed class InGameSessionResourcesModifier : InGameCycleObserver, IGameE
     private ResourceDescription[] resources = [];
 
     [Service]
-    private InGameFirstMoveHandler firstMoveHandler = null!;
+    private IInGameFirstMoveHandler firstMoveHandler = null!;
 
     private readonly List<ChangedResource> modifiedResources = [];
     private IGameEventObserverble? eventManager;

@@ -99,3 +99,6 @@ public sealed class OddNextLevelButtonBehaviour : NextLevelButtonBehaviour
             base.SetVisibility((float)number % 2 == 0);
     }
 }
+
+/// <summary>Shows the next-level button as the win screen asks.</summary>
+public sealed class DefaultNextLevelButtonBehaviour : NextLevelButtonBehaviour;

@@ -30,13 +30,36 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
     private InGameSettings? inGameSettings;
 
     [Authored]
-    private BackPackItemsCollection? backPackItems;
-
-    [Authored]
     private Quillmere.Level.Board.Hand.Match3dSoundsCollection? match3dSounds;
 
+    // The board's colours, base gold and resource names travel with the stage for the board levels; it reads none.
     [Authored]
-    private SOBackPackModel? defaultBackPack;
+    private Quillmere.Level.Board.Blocks.CarColorMap? ingameColorMap;
+
+    [Authored]
+    private int baseGoldLevelReward = 10;
+
+    [Authored]
+    private Quillmere.Level.Resources.InGameResourceName? matchResourceName;
+
+    [Authored]
+    private Quillmere.Level.Resources.InGameResourceName? comboResourceName;
+
+    [Authored]
+    private SOBackPackModel? defaultBackPackModel;
+
+    [Authored]
+    private BackPackItemsCollection? itemsCollection;
+
+    [Authored]
+    private Quillmere.Battle.Progression.Loot.LootCollection? lootCollection;
+
+    [Authored]
+    private Quillmere.Battle.Progression.Skills.SkillsCollection? skillsCollection;
+
+    /// <summary>The battle's balance; without one the battle services make their own from the shipped model.</summary>
+    [Authored]
+    private Quillmere.Battle.Balance.AdaptiveModelProvider? adaptiveModelProvider;
 
     /// <summary>Which way the battle runs and how close enemies come, for every level; a rig may bring its own.</summary>
     [Authored]
@@ -45,6 +68,11 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
     private SceneLoaderManager? sceneLoader;
     private IFocusGroupController? focusGroupController;
     private ITimeScaleManager? oldTimeScaleManager;
+
+    public Quillmere.Level.Board.Blocks.CarColorMap? IngameColorMap => ingameColorMap;
+    public int BaseGoldLevelReward => baseGoldLevelReward;
+    public Quillmere.Level.Resources.InGameResourceName? MatchResourceName => matchResourceName;
+    public Quillmere.Level.Resources.InGameResourceName? ComboResourceName => comboResourceName;
 
     public string CurrentContextName => sceneLoader.OrNull()?.CurrentSceneName ?? Scene.Active.Name;
 
@@ -127,6 +155,8 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
         ComponentProvider.RegisterComponent(
             new StarsRewardProvider(eventManager, D.I<Quillmere.Data.Wallet.BaseResourcesController>())
         );
+        if (adaptiveModelProvider.Exists() && D.I<Quillmere.Battle.Balance.AdaptiveModelProvider>() is null)
+            adaptiveModelProvider.Init();
         if (rpgSettings is not null)
             ComponentProvider.RegisterComponent(rpgSettings);
         // The battle's hero lives for the launch; its weapons' numbers come from the backpack's catalogue.
@@ -137,22 +167,22 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
                 new Quillmere.Battle.Army.CatalogueArmyUnitsProvider()
             );
         Quillmere.Battle.Rewards.BattleServices.Install(SceneObject, eventManager);
-        Quillmere.Battle.Progression.ProgressionServices.Install();
+        Quillmere.Battle.Progression.ProgressionServices.Install(lootCollection, skillsCollection);
         OnStageFinished();
     }
 
     private void RegisterBackPack()
     {
-        if (backPackItems is null)
+        if (itemsCollection is null)
             return;
-        backPackItems.Init();
+        itemsCollection.Init();
         if (PersistentPrefsManager.Instance.Exists())
             ComponentProvider.RegisterComponent(
                 new BackPackModelProvider(
                     PersistentPrefsManager.Instance,
-                    defaultBackPack?.Value ?? new BackPackModel()
+                    defaultBackPackModel?.Value ?? new BackPackModel()
                 )
             );
-        ComponentProvider.RegisterComponent<IBackPackModelsCollection>(backPackItems);
+        ComponentProvider.RegisterComponent<IBackPackModelsCollection>(itemsCollection);
     }
 }

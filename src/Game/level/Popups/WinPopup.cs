@@ -28,6 +28,10 @@ public class WinPopup : Component, IInGameWinPopup
     [Authored]
     private string context = "winPopup";
 
+    /// <summary>Whether the stars won are shown; they are granted either way.</summary>
+    [Authored]
+    private Quillmere.Lobby.Onboarding.AbstractOnboardingCondition? showStarsCondition;
+
     [Authored]
     private LocationAdButtonPair doubleRewardAdButton = new();
 
@@ -112,6 +116,8 @@ public class WinPopup : Component, IInGameWinPopup
             frozen.Add(reward.Name);
             haveGold |= reward.Count > 0;
         }
+        if (showStarsCondition.Exists() && !showStarsCondition.InitStatus.Value)
+            showStarsCondition.Init(D.I<Quillmere.Lobby.Onboarding.OnboardingController>());
         // The counters of what was won stay as they were until the rewards fly to them in the lobby.
         topPanel?.UnfreezeExept(frozen);
         SetupViews(rewards, passer);
@@ -147,7 +153,11 @@ public class WinPopup : Component, IInGameWinPopup
         if (passer is not null)
             passer.InGameRewards = [.. rewards];
         foreach (var reward in rewards)
+        {
+            if (reward.Name == "star" && showStarsCondition.Exists() && !showStarsCondition.Check())
+                continue;
             views.Find(pair => pair.reward.Name == reward.Name)?.view.Setup(reward, false, null);
+        }
     }
 
     private IEnumerator WaitForAdsAndCheck(bool haveGold)

@@ -33,7 +33,9 @@ public sealed class WinPopupsController : Component
         }
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => UpdateWinPopup();
+
+    private void UpdateWinPopup()
     {
         var name = D.I<GameParameters>()?.Data?.GetString(useWinPopupKey, "") ?? "";
         var chosen = Array.Find(wPopups, popup => popup.SceneObject.Name == name) ?? defWinPopup;

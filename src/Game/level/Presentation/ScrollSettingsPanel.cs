@@ -143,7 +143,7 @@ public sealed class ScrollSettingsPanel : Component, IBackButtonReceiver, ITouch
             );
     }
 
-    public void OnExitInGameButton() => S.DI<InGameExit>().OrNull()?.Do();
+    public void OnExitInGameButton() => S.DI<Quillmere.UI.Popups.Exit.ILeaveSceneAction>()?.Do();
 
     public bool Validate(DamageParameters parameters) =>
         hideOnClickCells && (decoratorValidator is null || decoratorValidator.Validate(parameters));

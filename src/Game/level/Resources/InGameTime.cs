@@ -27,8 +27,14 @@ public sealed class InGameTime : InGameCycleObserver, IProgressBarObservable, IV
     private Routine? countdown;
 
     /// <summary>Carries the whole seconds from before the change.</summary>
-    public event Action<int>? OnValueChanged;
+    public event Action<int>? OnIntValueChanged;
     public event Action<float>? OnFloatValueChanged;
+
+    event Action<int>? IValueObservable<int>.OnValueChanged
+    {
+        add => OnIntValueChanged += value;
+        remove => OnIntValueChanged -= value;
+    }
 
     event Action<float>? IValueObservable<float>.OnValueChanged
     {
@@ -140,7 +146,7 @@ public sealed class InGameTime : InGameCycleObserver, IProgressBarObservable, IV
             {
                 var previous = whole;
                 whole = (int)timeToPlay;
-                OnValueChanged?.Invoke(previous);
+                OnIntValueChanged?.Invoke(previous);
             }
         }
         countdown = null;

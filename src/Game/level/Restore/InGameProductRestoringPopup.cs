@@ -9,8 +9,10 @@ using Quillmere.Data.Products;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Resources;
 using Quillmere.Level.Results;
+using Quillmere.Level.Rewards;
 using Quillmere.Level.Services;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Timers;
 
 namespace Quillmere.Level.Restore;
 
@@ -62,6 +64,7 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
     public const string PREFERRED_ADS = "ads";
     public const string PREFERRED_BOTH = "both";
     public const string AD_TIMER = "adTimer";
+    public const string PANEL_VERSION = "panelVersion";
     public const string DISABLE_AD_FROM_STEP = "disableAdFromStep";
     public const string SCREEN_NAME = "prelose";
     public const string GIVE_UP_ACTION = "give_up";
@@ -75,20 +78,47 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
     private ProductTypePanelPair[] productPanels = [];
 
     [Authored]
+    private SceneObject?[] productPurchaseProviders = [];
+
+    [Authored]
+    private ResourceTypeDescription[] resourceTypeDescriptions = [];
+
+    [Authored]
+    private AreYouSureDescription[] areYouSureDescriptions = [];
+
+    [Authored]
     private SceneObject? panelsParent;
 
     /// <summary>What shows only when a given resource ran out, such as the title naming what fell.</summary>
     [Authored]
     private ResourceObjects[] byResource = [];
 
+    [Authored]
+    private AbstractProductTypePanel? offerPanel;
+
+    [Authored]
+    private ProgressBarController? progressBarController;
+
     private readonly List<AbstractProductTypePanel> panels = [];
+    private readonly List<IInGamePurchase> purchases = [];
     private AdditionalResourceRestoreBehavior? additionalResourceRestore;
     private InGameResourceName? endedResourceName;
+    private AreYouSurePanel? areYouSurePanel;
+    private Routine? timer;
+    private int adTimer;
+    private bool isGoldAvailable;
     private int step;
     private bool received;
 
     public IReadOnlyList<AbstractProductTypePanel> Panels => panels;
     public RestoreOfferKinds Kinds { get; private set; }
+
+    /// <summary>Seconds left on the advertisement's countdown; 0 once it has run out or without one.</summary>
+    public int AdTimer => adTimer;
+
+    public bool IsTimerRunning => timer is { IsDone: false };
+
+    public AreYouSurePanel? PendingAreYouSure => areYouSurePanel;
 
     private static GameParametersCollection Section =>
         D.I<GameParameters>()?.Data?[PRELOSE_POPUP] ?? GameParametersCollection.empty;
@@ -102,6 +132,8 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
 
     public override void ObjectiveInit(object?[]? objects)
     {
+        foreach (var description in resourceTypeDescriptions)
+            description.SetShown(false);
         if (objects is not { Length: >= 2 })
             return;
         endedResourceName = objects[0] as InGameResourceName;
@@ -116,17 +148,110 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
             return;
         }
         additionalResourceRestore = new AdditionalResourceRestoreBehavior(section);
+        foreach (var description in resourceTypeDescriptions)
+            if (description.resourceName is { } name && name.Value == endedResourceName?.Value)
+                description.SetShown(true);
         CreateProductPanels(products, section);
+        foreach (var provider in productPurchaseProviders)
+            if (provider.Exists() && provider.GetComponent<IInGamePurchase>() is { } purchase)
+                Listen(purchase);
+        CreateAreYouSurePanels();
         SendScreenEvent(ScreenShowEvent, null);
+    }
+
+    /// <summary>The advertisement button was pressed: the countdown has done its job.</summary>
+    public void AdButtonClick() => StopAdTimer();
+
+    protected override void onResume(PopupState previous)
+    {
+        StopAdTimer();
+        base.onResume(previous);
+    }
+
+    private void Listen(IInGamePurchase purchase)
+    {
+        if (purchases.Contains(purchase))
+            return;
+        purchase.OnPurchaseEvent += OnPurchaseCompleted;
+        purchases.Add(purchase);
+    }
+
+    private void StartAdTimer(bool gold)
+    {
+        StopAdTimer();
+        progressBarController.OrNull()?.SceneObject.SetActive(true);
+        timer = Run(AdTimerRoutine(adTimer, gold));
+    }
+
+    private void StopAdTimer()
+    {
+        if (timer is { IsDone: false })
+            timer.Stop();
+        timer = null;
+        progressBarController.OrNull()?.SceneObject.SetActive(false);
+    }
+
+    // Real time: the popup has stopped the game's clock.
+    private IEnumerator AdTimerRoutine(int seconds, bool gold)
+    {
+        var total = seconds + 1f;
+        progressBarController.OrNull()?.Animate(0f, 1f);
+        var shown = -1;
+        for (var left = total; left > 0f; left -= Clock.UnscaledDelta)
+        {
+            // A second more than asked runs, so that "0" shows for a moment before the offer goes.
+            adTimer = Math.Min((int)left, seconds);
+            if (adTimer != shown)
+            {
+                shown = adTimer;
+                var text = adTimer.ToString(CultureInfo.InvariantCulture);
+                foreach (var panel in panels)
+                    panel.SetTimerText(text);
+            }
+            yield return Wait.Frame;
+        }
+        adTimer = 0;
+        onCloseButton();
+        SwitchAvailablePanels(new RestoreOfferKinds(false, gold));
+    }
+
+    private void CreateAreYouSurePanels()
+    {
+        foreach (var description in areYouSureDescriptions)
+            if (description.IsPanelLoaded)
+                description.Panel?.Hide();
+        areYouSurePanel = null;
+        // Asking for the rewards grants them, and a loss's consolation must not be paid to a player who revives:
+        // only a popup with a warning to show asks.
+        if (areYouSureDescriptions.Length == 0)
+            return;
+        if (D.I<Quillmere.Core.Rewards.IRewardProvidersContainer>() is not { } rewards)
+            return;
+        foreach (var reward in rewards.GetAndApplyAllRewards(Quillmere.Core.Rewards.GameState.Prelose, 1f))
+        {
+            var description = Array.Find(areYouSureDescriptions, d => d.losingRewardName == reward.Name);
+            if (description?.Panel is { } panel && panel.Init(reward))
+            {
+                areYouSurePanel = panel;
+                return;
+            }
+        }
+    }
+
+    private static GameEventsArgs FillEventArgs(GameEventsArgs args)
+    {
+        args.SetArg("screen", SCREEN_NAME);
+        args.SetArg("level_number", D.I<AbstractGEManager>()?.getLevelManager()?.GetUserLevel() ?? 0);
+        if (D.I<ILobbyToInGamePasser>() is Quillmere.Level.Loading.LobbyToInGamePasser passer)
+            args.SetArg("ingame_type", passer.InGameType);
+        return args;
     }
 
     private void SendScreenEvent(string eventId, string? action)
     {
         if (D.I<GameEventManager>() is not { } events)
             return;
-        var args = new GameEventsArgs((object?)null);
-        args.SetArg("screen", SCREEN_NAME);
-        args.SetArg("level_number", D.I<AbstractGEManager>()?.getLevelManager()?.GetUserLevel() ?? 0);
+        var args = FillEventArgs(new GameEventsArgs((object?)null));
         if (action is not null)
             args.SetArg("action", action);
         events.Notify(eventId, args);
@@ -134,7 +259,8 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
 
     private void CreateProductPanels(RestoringProduct[] products, GameParametersCollection section)
     {
-        var version = section.GetInt("panelVersion", 1);
+        var version = section.GetInt(PANEL_VERSION, 1);
+        isGoldAvailable = true;
         var adOffered = false;
         InAppProductTypePanel? goldPanel = null;
         foreach (var restoring in products)
@@ -148,8 +274,11 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
             if (!shown)
                 continue;
             panel.Transform.SendToBack();
-            panel.OnPurchaseEvent += OnPurchaseCompleted;
+            Listen(panel);
             panels.Add(panel);
+            // Reaching for the advertisement is an answer: the countdown stops.
+            if (panel is AdsProductTypePanel && panel.GetComponent<Button>() is { } adButton)
+                adButton.Clicked += AdButtonClick;
             if (restoring.type == InGameProductRestoringType.ads)
                 adOffered = true;
             else if (restoring.type == InGameProductRestoringType.inApp && panel is InAppProductTypePanel gold)
@@ -164,14 +293,56 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
             adOffered,
             goldPanel?.ProductModel is null ? null : -(priceDelta ?? 0),
             resources?.GetResourceUserData(PREFERRED_GOLD)?.Value ?? 0,
-            attempts: step + 1,
+            attempts: AttemptsInSession(),
             playerLevel: D.I<AbstractGEManager>()?.getLevelManager()?.GetUserLevel() ?? 1,
             section.GetInt(FORCE_GOLD_FOR, 0),
             section.GetInt(FORCE_GOLD_AFTER, 0),
             step,
             section.GetInt(DISABLE_AD_FROM_STEP, int.MaxValue)
         );
+        isGoldAvailable = Kinds.Gold;
         SwitchAvailablePanels(Kinds);
+        foreach (var panel in panels)
+            if (panel.SceneObject.ActiveSelf)
+                panel.SendProductShowEvent();
+        if (offerPanel.Exists() && goldPanel?.ProductModel is { } offered)
+        {
+            offerPanel.TryInit(
+                new RestoringProduct { type = InGameProductRestoringType.inApp, product = offered.Name }
+            );
+            Listen(offerPanel);
+        }
+        if (panels.Count == 0)
+            return;
+        SwitchPanelsVersion();
+        adTimer = section.GetInt(AD_TIMER, 0);
+        if (adTimer < 1)
+            StopAdTimer();
+        else
+            StartAdTimer(isGoldAvailable);
+    }
+
+    /// <summary>A lone offer takes the long layout; two or more share the short one, hidden ones counted.</summary>
+    private void SwitchPanelsVersion()
+    {
+        foreach (var panel in panels)
+            panel.SetPanelVersion(panels.Count < 2);
+    }
+
+    /// <summary>Tries of this level in this session that were not won, as the player's profile has them.</summary>
+    private static int AttemptsInSession()
+    {
+        if (D.I<Quillmere.Net.Profile.UserProfileController>()?.UserProfile is not { ModelLoaded: true } profile)
+            return 1;
+        var level = D.I<ILobbyToInGamePasser>()?.InGameModel is Quillmere.Level.Models.LevelModel model
+            ? model.LevelNumber
+            : -1;
+        var sessionStart = profile.SessionModels.Count > 0 ? profile.SessionModels[^1].StartTime : DateTime.MinValue;
+        var attempts = 0;
+        foreach (var record in profile.LevelModels)
+            if (!record.IsWin && record.StartTime >= sessionStart && record.Level == level)
+                attempts++;
+        return attempts;
     }
 
     private void SwitchAvailablePanels(RestoreOfferKinds kinds)
@@ -185,8 +356,17 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
         }
     }
 
+    /// <summary>The first press may still warn of a reward that would be lost; the next one gives up.</summary>
     public void GiveUpButtonClick()
     {
+        if (areYouSurePanel.Exists())
+        {
+            foreach (var description in resourceTypeDescriptions)
+                description.SetShown(false);
+            areYouSurePanel.Show();
+            areYouSurePanel = null;
+            return;
+        }
         SendScreenEvent(ScreenActionEvent, GIVE_UP_ACTION);
         onCloseButton();
     }
@@ -227,8 +407,9 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
 
     protected override void OnDestroy()
     {
-        foreach (var panel in panels)
-            panel.OnPurchaseEvent -= OnPurchaseCompleted;
+        foreach (var purchase in purchases)
+            purchase.OnPurchaseEvent -= OnPurchaseCompleted;
+        purchases.Clear();
         if (giveUpButton is not null)
             giveUpButton.Clicked -= GiveUpButtonClick;
         base.OnDestroy();
@@ -252,9 +433,49 @@ public sealed class ProductTypePanelPair
     public int version = 1;
 }
 
+/// <summary>The objects that tell why this resource ran out.</summary>
+[Authored]
+public sealed class ResourceTypeDescription
+{
+    public InGameResourceName? resourceName;
+    public SceneObject?[] descr = [];
+
+    public void SetShown(bool shown)
+    {
+        foreach (var item in descr)
+            item.OrNull()?.SetActive(shown);
+    }
+}
+
+/// <summary>The warning panel for a reward the player would lose by giving up, made from its template on first use.</summary>
+[Authored]
+public sealed class AreYouSureDescription
+{
+    public string losingRewardName = "";
+    public AreYouSurePanel? panel;
+    public SceneObject? panelReference;
+    public Transform? panelParent;
+
+    public bool IsPanelLoaded => panel.Exists();
+
+    public AreYouSurePanel? Panel
+    {
+        get
+        {
+            if (panel.Exists() || !panelReference.Exists())
+                return panel;
+            var made = EngineObject.Instantiate(panelReference, panelParent);
+            made.SetActive(false);
+            panel = made.GetComponent<AreYouSurePanel>();
+            return panel;
+        }
+    }
+}
+
 /// <summary>What a restore does besides giving the resource back: clear the field, and an optional extra reward.</summary>
 public sealed class AdditionalResourceRestoreBehavior(GameParametersCollection gameParameters)
 {
+    public const string addShuffleKey = "addShuffle";
     public const string additionalInAppResourceKey = "additionalInAppResource";
     public const string additionalAdsResourceKey = "additionalAdsResource";
 
@@ -263,6 +484,8 @@ public sealed class AdditionalResourceRestoreBehavior(GameParametersCollection g
         damager?.Damage();
         if (type == InGameProductRestoringType.currency)
             return;
+        if (type == InGameProductRestoringType.inApp && gameParameters.GetBool(addShuffleKey, false))
+            CoroutineRunner.ImmortalInstance?.RunCoroutine(ShuffleWhenQuiet());
         var key = type == InGameProductRestoringType.inApp ? additionalInAppResourceKey : additionalAdsResourceKey;
         if (!gameParameters.HasKey(key))
             return;
@@ -271,5 +494,17 @@ public sealed class AdditionalResourceRestoreBehavior(GameParametersCollection g
         var amount = section.GetInt("amount", -1);
         if (amount >= 0 && res.Length > 0)
             D.I<BaseResourcesController>()?.IncreaseResourceValue(res, amount);
+    }
+
+    // Runs beside the popup, which is gone by the time the board has settled.
+    private static IEnumerator ShuffleWhenQuiet()
+    {
+        var players = D.I<IMultiplayerProvider>();
+        var shuffle = players?.Resolve<Quillmere.Level.Boosters.IInGameShuffleLogicProvider>(0);
+        var activity = players?.Resolve<Quillmere.Level.Activity.IInGameActivity>(0);
+        while (activity?.IsSomethingHappening ?? false)
+            yield return Wait.Frame;
+        if (shuffle is { ShuffleAvailable: true })
+            yield return shuffle.Shuffle();
     }
 }

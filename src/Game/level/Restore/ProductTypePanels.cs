@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillmere.Ads;
 using Quillmere.Ads.Rewarded.Buttons;
 using Quillmere.Core.Switches;
+using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Data.Wallet;
@@ -9,6 +10,7 @@ using Quillmere.Level.Popups;
 using Quillmere.Level.Results;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.Popups;
+using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Level.Restore;
 
@@ -16,7 +18,16 @@ namespace Quillmere.Level.Restore;
 public abstract class AbstractProductTypePanel : Component, IInGamePurchase
 {
     [Authored]
+    protected ResourceViewFactoryMap? factory;
+
+    [Authored]
+    protected Transform? viewContainer;
+
+    [Authored]
     protected BaseProductController? productController;
+
+    [Authored]
+    protected ProductTypePanelVersionController? versionController;
 
     [Authored]
     protected Label? titleText;
@@ -41,13 +52,12 @@ public abstract class AbstractProductTypePanel : Component, IInGamePurchase
     public virtual bool TryInit(RestoringProduct restoring)
     {
         ProductType = restoring.type;
-        if (productController is null)
+        ProductModel = GetProductModel(restoring.product);
+        if (ProductModel is null || productController is null)
             return false;
-        productController.UpdateProduct(restoring.product);
-        ProductModel = productController.Product;
-        if (ProductModel is null)
-            return false;
+        productController.UpdateProduct(ProductModel);
         ResourceController = D.I<BaseResourcesController>();
+        CreateProductViews();
         SetPriceLabel();
         SetupButton();
         return true;
@@ -55,7 +65,48 @@ public abstract class AbstractProductTypePanel : Component, IInGamePurchase
 
     public virtual void SetTimerText(string text) { }
 
+    public virtual void SetPanelVersion(bool isLong) => versionController.OrNull()?.SwitchVersion(isLong);
+
     public virtual void SetPriceLabel() { }
+
+    /// <summary>
+    /// The catalogue's product; an undo it grants is taken as a move, since a level counts moves and never undos.
+    /// The catalogue entry itself is changed, so it stays so for the rest of the launch.
+    /// </summary>
+    public static ProductModel? GetProductModel(string? name)
+    {
+        if (D.I<AbstractGEManager>()?.getModelManager()?.getModelByName<ProductModel>(name) is not { } product)
+            return null;
+        foreach (var modification in product.modifications)
+            if (modification.model_name_id == "inGameUndo")
+                modification.model_name_id = "inGameMove";
+        return product;
+    }
+
+    public void SendProductShowEvent()
+    {
+        if (!productController.Exists() || ProductModel is null)
+            return;
+        productController.UpdateProduct(ProductModel);
+        var args = new GameEventsArgs(this);
+        productController.StoreEventArgs(args);
+        D.I<Quillmere.Core.Bus.GameEventManager>()?.Notify("ProductController.productShow", args);
+    }
+
+    private void CreateProductViews()
+    {
+        if (!factory.Exists() || !viewContainer.Exists() || ProductModel is null)
+            return;
+        foreach (var view in factory.BuildProductRewardView(ProductModel, viewContainer))
+        {
+            if (!view.Exists())
+            {
+                Log.Error($"{GetType().Name} instantiate of null");
+                continue;
+            }
+            view.SceneObject.SetActive(true);
+        }
+    }
 
     protected void PurchaseProduct()
     {
@@ -131,7 +182,9 @@ public sealed class AdsProductTypePanel : AbstractProductTypePanel
 
     public override void SetTimerText(string text)
     {
-        if (timerText is not null)
+        if (versionController.Exists())
+            versionController.SetTimer(text);
+        else if (timerText is not null)
             timerText.Text = text;
     }
 
@@ -154,6 +207,9 @@ public sealed class InAppProductTypePanel : AbstractProductTypePanel
     [Authored]
     private Label? priceText;
 
+    [Authored]
+    private ResourceViewFactoryMap? buttonVariantChooser;
+
     private UDModification? price;
     private bool bound;
 
@@ -170,8 +226,32 @@ public sealed class InAppProductTypePanel : AbstractProductTypePanel
     public override void SetPriceLabel()
     {
         price = ProductModel?.inGameCurrencyModifications.FirstOrDefault();
-        if (priceText is not null)
-            priceText.Text = price?.field_delta is { } delta ? (-delta).ToString(CultureInfo.InvariantCulture) : "";
+        var text = price?.field_delta is { } delta ? (-delta).ToString(CultureInfo.InvariantCulture) : "";
+        if (versionController.Exists())
+            versionController.SetPrice(text);
+        else if (priceText is not null)
+            priceText.Text = text;
+        ChooseButtonVariant();
+    }
+
+    // One look of the button per payable resource: the one of the price's resource shows.
+    private void ChooseButtonVariant()
+    {
+        if (!buttonVariantChooser.Exists() || price?.model_name_id is not { } resource)
+            return;
+        buttonVariantChooser.Initialize();
+        foreach (var variant in buttonVariantChooser.Factories)
+        {
+            if (!variant.Exists())
+                continue;
+            var view = variant.CreateResourceView(
+                variant.ResourceName,
+                variant.Transform.Parent,
+                -(price.field_delta ?? 0),
+                null
+            );
+            view.OrNull()?.SceneObject.SetActive(variant.ResourceName == resource);
+        }
     }
 
     public bool CanAfford =>
@@ -201,5 +281,19 @@ public sealed class InAppProductTypePanel : AbstractProductTypePanel
     {
         if (CanAfford)
             PurchaseProduct();
+    }
+}
+
+/// <summary>A real-money offer placed in the restore popup; its own offer component reports the purchase.</summary>
+public sealed class RealOfferProductTypePanel : AbstractProductTypePanel
+{
+    public override void SetupButton() { }
+
+    /// <summary>Bound in the layout to the offer's purchase.</summary>
+    public void OnOfferPurchased()
+    {
+        ProductType = InGameProductRestoringType.currency;
+        if (ProductModel is { } product)
+            RaiseReceived(product);
     }
 }

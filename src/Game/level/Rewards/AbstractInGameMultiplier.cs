@@ -58,3 +58,9 @@ public sealed class InGameWinStarDifficultyMultiplier : GenericInGameWinMultipli
 {
     protected override string ResourceName => "star";
 }
+
+/// <summary>Raises the gold of a won level by its difficulty.</summary>
+public sealed class InGameWinGoldDifficultyMultiplier : GenericInGameWinMultiplier<GoldRewardProvider>
+{
+    protected override string ResourceName => "gold";
+}

@@ -32,14 +32,14 @@ public sealed class CommonSpriteSceneLoaderFactory : SceneLoaderFactory
                 yield return loaderTemplateLink.LoadAssetAsyncRoutine();
             if (Root(loaderTemplateLink) is not { } template)
             {
-                Log.Info(GetType().Name + " instantiate of null");
+                LogNoTemplate();
                 yield break;
             }
             sceneLoaderTemplate = Instantiate(template, GetParent(template)).GetComponent<SceneLoader>();
         }
         if (!sceneLoaderTemplate.Exists())
         {
-            Log.Info(GetType().Name + " instantiate of null");
+            LogNoTemplate();
             yield break;
         }
         var instance = sceneLoaderTemplate;
@@ -70,11 +70,5 @@ public sealed class CommonSpriteSceneLoaderFactory : SceneLoaderFactory
         instance.SetActive(false);
     }
 
-    private static SceneObject? Root(AssetReference link) =>
-        link.Asset switch
-        {
-            SceneLoader loader => loader.SceneObject,
-            SceneObject root when root.GetComponent<SceneLoader>() is not null => root,
-            _ => null,
-        };
+    private static SceneObject? Root(AssetReference link) => LoaderIn(link)?.SceneObject;
 }

@@ -16,20 +16,12 @@ public sealed class CustomSceneLoaderFactory : SceneLoaderFactory
             yield return sceneLoader.LoadAssetAsyncRoutine();
             DebugConsole.Log("CustomSceneLoaderFactory::LoadAsync, loaded");
         }
-        var template = sceneLoader.Asset switch
-        {
-            SceneLoader loader => loader,
-            SceneObject root => root.GetComponent<SceneLoader>(),
-            _ => null,
-        };
-        if (template is null)
+        if (LoaderIn(sceneLoader) is not { } template)
         {
             DebugConsole.Log("CustomSceneLoaderFactory::LoadAsync, loading error");
             yield break;
         }
-        var instance = Instantiate(template, GetParent(template.SceneObject));
-        instance.Destroyed += OnDestroyed;
-        yield return instance;
+        yield return Spawn(template);
     }
 
     protected override void OnDestroyed(SceneLoader? loader)

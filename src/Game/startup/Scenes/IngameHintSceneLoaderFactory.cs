@@ -16,14 +16,13 @@ public sealed class IngameHintSceneLoaderFactory : SceneLoaderFactory
         var template = (sceneName == ingameSceneName ? GetRandomLoader() : null) ?? sceneLoaderTemplate;
         if (!template.Exists() || !sceneLoaderTemplate.Exists())
         {
-            Log.Info(GetType().Name + " instantiate of null");
+            LogNoTemplate();
             yield break;
         }
         // The default template decides the parent, whichever was drawn.
-        var instance = Instantiate(template, GetParent(sceneLoaderTemplate.SceneObject));
+        var instance = Spawn(template, placedBy: sceneLoaderTemplate);
         var position = instance.Transform.LocalPosition;
         instance.Transform.LocalPosition = position with { Z = position.Z - TowardsViewer };
-        instance.Destroyed += OnDestroyed;
         yield return instance;
     }
 

@@ -12,7 +12,7 @@ public sealed class RandomSceneLoaderFactory : SceneLoaderFactory
     {
         if (!sceneLoaderTemplate.Exists())
         {
-            Log.Info(GetType().Name + " instantiate of null");
+            LogNoTemplate();
             yield break;
         }
         var bundles = CommonAssetBundleManager.Instance;
@@ -33,11 +33,10 @@ public sealed class RandomSceneLoaderFactory : SceneLoaderFactory
             while (!bundles.IsBundleLoaded(picture.assetBundleName))
                 yield return Wait.Frame;
         }
-        var instance = Instantiate(sceneLoaderTemplate, GetParent(sceneLoaderTemplate.SceneObject));
+        var instance = Spawn(sceneLoaderTemplate);
         instance.SetBackground(
             CommonAssetBundleManager.LoadAssetFromBundleStatic<Sprite>(picture, allowSyncLoad: true)
         );
-        instance.Destroyed += OnDestroyed;
         yield return instance;
     }
 }

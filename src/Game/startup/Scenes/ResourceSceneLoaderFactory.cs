@@ -12,12 +12,10 @@ public sealed class ResourceSceneLoaderFactory : SceneLoaderFactory
         yield return loading;
         if (loading.Result is not { } template)
         {
-            Log.Info(GetType().Name + " instantiate of null");
+            LogNoTemplate();
             yield break;
         }
-        var instance = Instantiate(template, GetParent(template.SceneObject));
-        instance.Destroyed += OnDestroyed;
-        yield return instance;
+        yield return Spawn(template);
     }
 
     protected override void OnDestroyed(SceneLoader? loader)

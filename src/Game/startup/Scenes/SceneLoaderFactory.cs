@@ -1,5 +1,6 @@
 using Quillmere.Core.Flow;
 using Quillmere.Core.Routines;
+using Quillmere.Startup.Bundles;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Startup.Scenes;
@@ -23,13 +24,30 @@ public class SceneLoaderFactory : Component, IInjectableOf<IHoldProvider>
     {
         if (!sceneLoaderTemplate.Exists())
         {
-            Log.Info(GetType().Name + " instantiate of null");
+            LogNoTemplate();
             yield break;
         }
-        var loader = Instantiate(sceneLoaderTemplate, GetParent(sceneLoaderTemplate.SceneObject));
-        loader.Destroyed += OnDestroyed;
-        yield return loader;
+        yield return Spawn(sceneLoaderTemplate);
     }
+
+    /// <summary>A loading screen made from the template, under the parent that <paramref name="placedBy"/> (by default the template) calls for, and watched until it goes.</summary>
+    protected SceneLoader Spawn(SceneLoader template, SceneLoader? placedBy = null)
+    {
+        var loader = Instantiate(template, GetParent((placedBy ?? template).SceneObject));
+        loader.Destroyed += OnDestroyed;
+        return loader;
+    }
+
+    protected void LogNoTemplate() => Log.Info(GetType().Name + " instantiate of null");
+
+    /// <summary>The loading screen an asset reference holds, as itself or as the root object that carries it.</summary>
+    protected static SceneLoader? LoaderIn(AssetReference link) =>
+        link.Asset switch
+        {
+            SceneLoader loader => loader,
+            SceneObject root => root.GetComponent<SceneLoader>(),
+            _ => null,
+        };
 
     protected virtual void OnDestroyed(SceneLoader? loader)
     {

@@ -7,19 +7,16 @@ public sealed class MusicController
     public const float CrossfadeSeconds = 2f;
 
     private readonly Dictionary<string, PlayList> playlistsByName = [];
-    private readonly HashSet<object> muteSources = [];
+    private readonly MuteState muting;
     private PlayList? currentPlaylist;
     private AbstractSound? currentSound;
-    private bool _mute;
+
+    public MusicController() => muting = new MuteState(UpdateMute);
 
     public bool mute
     {
-        get => _mute || muteSources.Count > 0;
-        set
-        {
-            _mute = value;
-            UpdateMute();
-        }
+        get => muting.IsMuted;
+        set => muting.Switch(value);
     }
 
     public PlayList? CurrentPlaylist => currentPlaylist;
@@ -56,14 +53,14 @@ public sealed class MusicController
     public void Play(string? shortName)
     {
         if (!string.IsNullOrEmpty(shortName))
-            CoroutineRunner.ImmortalInstance.OrNull()?.RunCoroutine(PlayRoutine(shortName));
+            CoroutineRunner.ImmortalInstance.OrNull()?.RunCoroutine(PlayRoutine(shortName, crossfade: false));
     }
 
     /// <summary>Lets the track rise while the current one falls away.</summary>
     public void PlayDuckingMix(string? shortName)
     {
         if (!string.IsNullOrEmpty(shortName))
-            CoroutineRunner.ImmortalInstance.OrNull()?.RunCoroutine(CrossfadeRoutine(shortName));
+            CoroutineRunner.ImmortalInstance.OrNull()?.RunCoroutine(PlayRoutine(shortName, crossfade: true));
     }
 
     /// <summary>Makes the named playlist current and takes its volume to the target over game time.</summary>
@@ -77,21 +74,9 @@ public sealed class MusicController
         CoroutineRunner.ImmortalInstance.OrNull()?.RunCoroutine(FadeRoutine(currentPlaylist!.volume, to, time));
     }
 
-    public void MuteTemporary(object key)
-    {
-        if (!muteSources.Add(key))
-        {
-            Log.Error("Trying to add mute source for second time");
-            return;
-        }
-        UpdateMute();
-    }
+    public void MuteTemporary(object key) => muting.Hold(key);
 
-    public void UnmuteTemporary(object key)
-    {
-        muteSources.Remove(key);
-        UpdateMute();
-    }
+    public void UnmuteTemporary(object key) => muting.Release(key);
 
     public void UpdateMute()
     {
@@ -100,7 +85,8 @@ public sealed class MusicController
             playlist.mute = muted;
     }
 
-    private IEnumerator PlayRoutine(string shortName)
+    /// <summary>Loads the track, then cuts to it or lets it rise over the current one; a track destroyed meanwhile ends it.</summary>
+    private IEnumerator PlayRoutine(string shortName, bool crossfade)
     {
         if (currentPlaylist is null || !currentPlaylist.TryGetTrack(shortName, out var track))
             yield break;
@@ -111,6 +97,18 @@ public sealed class MusicController
             if (!track.Exists())
                 yield break;
         }
+        if (!crossfade)
+        {
+            CutTo(track);
+            yield break;
+        }
+        var fading = CrossfadeTo(track);
+        while (fading.MoveNext())
+            yield return fading.Current;
+    }
+
+    private void CutTo(AbstractSound track)
+    {
         track.Play();
         if (currentSound.Exists() && currentSound != track)
         {
@@ -120,17 +118,8 @@ public sealed class MusicController
         currentSound = track;
     }
 
-    private IEnumerator CrossfadeRoutine(string shortName)
+    private IEnumerator CrossfadeTo(AbstractSound track)
     {
-        if (currentPlaylist is null || !currentPlaylist.TryGetTrack(shortName, out var track))
-            yield break;
-        track.Load();
-        while (!track.isLoaded)
-        {
-            yield return null;
-            if (!track.Exists())
-                yield break;
-        }
         if (!currentSound.Exists() || !currentSound.isPlaying)
         {
             if (currentSound.Exists() && currentSound != track)

@@ -5,19 +5,16 @@ namespace Quillmere.UI.Audio;
 /// <summary>The effects of the loaded scenes by short name, and whether they are silenced.</summary>
 public sealed class SoundController
 {
-    private readonly HashSet<object> muteSources = [];
+    private readonly MuteState muting;
     private readonly Dictionary<string, AbstractSound> ShortNameToSound = [];
-    private bool _mute;
+
+    public SoundController() => muting = new MuteState(UpdateMute);
 
     /// <summary>True while the player has switched sound off or anyone holds a temporary mute.</summary>
     public bool mute
     {
-        get => _mute || muteSources.Count > 0;
-        set
-        {
-            _mute = value;
-            UpdateMute();
-        }
+        get => muting.IsMuted;
+        set => muting.Switch(value);
     }
 
     public IReadOnlyDictionary<string, AbstractSound> GetShortNameToSound() => ShortNameToSound;
@@ -85,21 +82,9 @@ public sealed class SoundController
             yield return null;
     }
 
-    public void MuteTemporary(object key)
-    {
-        if (!muteSources.Add(key))
-        {
-            Log.Error("Trying to add mute source for second time");
-            return;
-        }
-        UpdateMute();
-    }
+    public void MuteTemporary(object key) => muting.Hold(key);
 
-    public void UnmuteTemporary(object key)
-    {
-        muteSources.Remove(key);
-        UpdateMute();
-    }
+    public void UnmuteTemporary(object key) => muting.Release(key);
 
     public void UpdateMute()
     {

@@ -19,6 +19,8 @@ public class ResourceViewFactoryMap : Component
 
     protected bool isInitialize;
 
+    public IReadOnlyList<ResourceViewFactory?> Factories => factories;
+
     protected override void OnCreate()
     {
         if (!isInitialize)

@@ -1,3 +1,5 @@
+using Quillmere.Core.Scenes;
+
 namespace Quillmere.UI.Screens;
 
 /// <summary>Helpers of the interface that many screens share: sprites over textures, blur, captures, and branch-wide switches.</summary>
@@ -97,13 +99,11 @@ public static class UITools
         }
     }
 
+    /// <summary>The root and its whole branch.</summary>
     public static void SetChildLayer(Transform? root, int layer)
     {
-        if (!root.Exists())
-            return;
-        root.SceneObject.Layer = layer;
-        foreach (var child in root.Children)
-            SetChildLayer(child, layer);
+        if (root.Exists())
+            root.MoveToLayer(layer);
     }
 
     private static long[,] SummedArea(Rgba[] pixels, int width, int height)

@@ -1,6 +1,8 @@
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
 using Quillmere.Level.Adaptivity;
+using Quillmere.Level.Loading;
+using Quillmere.Level.Models;
 using Quillmere.Net.Profile;
 using Quillmere.Net.Profile.Controllers;
 using Quillmere.Net.Profile.Records;
@@ -112,6 +114,35 @@ public sealed class AdaptivityTests : PlayerDataFixture
         Assert.Equal((2, 3), (streak.Index, streak.Value));
         Assert.Equal(0, new AdaptivePayerIndex(profiles).Get());
         Assert.Equal(0, new AdaptiveInGameStreak(null, parameters).Value);
+    }
+
+    [Fact]
+    public void Adaptive_variants_weigh_the_history_only_when_a_level_has_several_contents()
+    {
+        var model = new UserProfileModel();
+        foreach (var win in new[] { false, true, true })
+            model.LevelModels.Add(
+                new UserLevelModel
+                {
+                    IsWin = win,
+                    Level = 2,
+                    UsedResources = { ["gold"] = 10 },
+                }
+            );
+        var parameters = new Parameters("""{ "spent": { "gold": 0.3 }, "streak": [0, 1, 3] }""");
+        var provider = new AdaptiveInGameVariantsProvider(null, parameters, new Profiles(model), null, 2);
+        Assert.Null(provider.InGame);
+
+        InGameModel first = new(),
+            second = new();
+        provider.SetVariants([first]);
+        Assert.Same(first, provider.InGame);
+        Assert.Equal(0, provider.CurrentDifficultyIndex);
+
+        // A streak of two wins gives 3; twenty gold spent over the last two levels gives −6.
+        provider.SetVariants([first, second]);
+        Assert.Same(first, provider.InGame);
+        Assert.Equal((-3, 0), (provider.CurrentDifficultyIndex, provider.Variant));
     }
 
     [Fact]

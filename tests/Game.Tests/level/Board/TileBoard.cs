@@ -83,6 +83,7 @@ public sealed class TileBoard
         var cellTemplate = new SceneObject("Cell", root.Transform).AddComponent<Cell>();
         Cells = factories.AddComponent<CellFactory>();
         Cells.Template = cellTemplate;
+        Cells.ElementName = "cell";
         Creator = factories.AddComponent<BlocksCreator>();
 
         var builderObject = new SceneObject("Builder", root.Transform);

@@ -5,6 +5,7 @@ using Quillmere.Level.Board.Cells;
 using Quillmere.Level.Board.Holders;
 using Quillmere.Level.Board.Views;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Flow.Targets;
 using Quillmere.Level.Grid;
 using Quillmere.Level.Models;
 
@@ -36,6 +37,7 @@ public sealed class TileBoardTests : LevelFixture
         Assert.Same(board.Grid.CurrentSector, board.Grid.Sectors[0]);
         Assert.Equal(3, board.Blocks.TakenCount);
         Assert.Equal(3, board.Views.TakenCount);
+        Assert.Equal("cell", left.SceneObject.Name);
         Assert.True(left.IsLocked);
         Assert.True(right.IsLocked);
         Assert.False(top.IsLocked);
@@ -59,6 +61,35 @@ public sealed class TileBoardTests : LevelFixture
         Assert.Equal(1, left.Weight);
         Assert.Equal([top], seen);
         Assert.Null(board.Observer.GetHolderFor(block));
+    }
+
+    [Fact]
+    public void The_board_is_won_once_its_last_cell_is_emptied_and_silent_changes_are_not_counted()
+    {
+        var level = Enter();
+        var board = new TileBoard(level);
+        var goal = board.Grid.SceneObject.AddComponent<NoMoreBlocksOnGridWinCondition>();
+        board.Extension.Places.AddRange([new(0, 0, 0), new(100, 0, 0)]);
+        Finish(board.Builder.Build(new InGameModelExtended(Content)));
+        RunUntil(() => level.State == InGameState.Resumed);
+        var (left, right) = (board.Extension.Made[0], board.Extension.Made[1]);
+        var seen = new List<int>();
+        goal.OnValueChanged += seen.Add;
+        Assert.Equal((0, 2), (goal.Value, goal.MaxValue));
+
+        var block = left.RemoveBlock(silent: true)!;
+        left.InsertBlock(block, silent: true);
+        Assert.Empty(seen);
+
+        var condition = new InGameWinCondition(goal);
+        condition.Init(new WinConditionDataItem { Type = "all" });
+        var completed = 0;
+        condition.CompletedEvent += () => completed++;
+        left.RemoveBlock();
+        Assert.Equal(0, completed);
+        right.RemoveBlock();
+        Assert.Equal((2, 1), (goal.Value, completed));
+        Assert.Equal([0, 1], seen);
     }
 
     [Fact]

@@ -6,24 +6,16 @@ using Quillmere.Startup.Bundles.Sources;
 
 namespace Quillmere.Game.Tests.Startup.Bundles;
 
-public sealed class AssetBundleDownloaderTests : BundleFixture
+public sealed class AssetBundleDownloaderTests : ServedBundleFixture
 {
-    private readonly TestServer server = TestServer.Start();
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        server.Dispose();
-    }
-
     private AssetBundleDownloader Downloader(params AssetBundleDownloadInfo[] order)
     {
         foreach (var info in order)
-            server.WriteAsset(
+            Server.WriteAsset(
                 $"bundles/{info.bundleName}",
                 Describe(info.bundleName, shipped: false, documents: ($"{info.bundleName}/Thing", "name: Thing"))
             );
-        StartManager(server.Url + "/bundles");
+        StartManager(Server.Url + "/bundles");
         return Root.Add<AssetBundleDownloader>(("downloadOrder", new AssetBundleDownloadOrder { toDownload = order }));
     }
 
@@ -81,7 +73,7 @@ public sealed class AssetBundleDownloaderTests : BundleFixture
     public void A_change_of_variant_walks_the_order_again_and_the_new_variant_replaces_the_loaded_one()
     {
         var md = Describe("ui.md", shipped: false, documents: ("ui/Icon_md", "name: Small"));
-        server.WriteAsset("bundles/ui.md", md);
+        Server.WriteAsset("bundles/ui.md", md);
         var downloader = Downloader(new AssetBundleDownloadInfo { bundleName = "ui.hd" });
         var manager = CommonAssetBundleManager.Instance;
         Root.Add<AssetBundleChooser>(("forcedVariant", "hd"));

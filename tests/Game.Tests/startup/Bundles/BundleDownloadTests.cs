@@ -8,16 +8,8 @@ using Quillmere.Startup.Bundles.Sources;
 
 namespace Quillmere.Game.Tests.Startup.Bundles;
 
-public sealed class BundleDownloadTests : BundleFixture
+public sealed class BundleDownloadTests : ServedBundleFixture
 {
-    private readonly TestServer server = TestServer.Start();
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        server.Dispose();
-    }
-
     /// <summary>Large enough that its progress is reported.</summary>
     private byte[] Winter() =>
         Describe(
@@ -33,8 +25,8 @@ public sealed class BundleDownloadTests : BundleFixture
     public void A_bundle_that_is_not_shipped_downloads_in_order_and_loads()
     {
         var bytes = Winter();
-        server.WriteAsset("bundles/winter.hd", bytes);
-        var manager = StartManager(server.Url + "/bundles");
+        Server.WriteAsset("bundles/winter.hd", bytes);
+        var manager = StartManager(Server.Url + "/bundles");
         Root.Add<AssetBundleChooser>(("forcedVariant", "hd"));
         var order = new AssetBundleDownloadOrder
         {
@@ -51,7 +43,7 @@ public sealed class BundleDownloadTests : BundleFixture
         var loading = new CoroutineWithData(manager, manager.LoadAssetFromBundleAsync("winter.hd", "winter/Sledge_hd"));
         RunUntil(() => loading.isFinished);
         Assert.Equal(200_000, (loading.result as StringSOValue)?.Value.Length);
-        Assert.Single(server.Requests("/bundles/winter.hd"));
+        Assert.Single(Server.Requests("/bundles/winter.hd"));
     }
 
     [Fact]
@@ -60,7 +52,7 @@ public sealed class BundleDownloadTests : BundleFixture
         var bytes = Winter();
         var half = bytes.Length / 2;
         var rest = new TaskCompletionSource();
-        server.Override(
+        Server.Override(
             "/bundles/winter.hd",
             async context =>
             {
@@ -72,7 +64,7 @@ public sealed class BundleDownloadTests : BundleFixture
             }
         );
         var manager = StartManager();
-        var operation = new NetworkRequestDownloadOperation("winter.hd", server.Url + "/bundles/winter.hd");
+        var operation = new NetworkRequestDownloadOperation("winter.hd", Server.Url + "/bundles/winter.hd");
 
         var download = Download(manager, operation);
         Assert.True(SpinWait.SpinUntil(() => operation.Progress >= half, TimeSpan.FromSeconds(20)));
@@ -89,7 +81,7 @@ public sealed class BundleDownloadTests : BundleFixture
     public void A_download_that_stalls_is_given_up_ten_seconds_after_its_last_byte()
     {
         var bytes = Winter();
-        server.Override(
+        Server.Override(
             "/bundles/winter.hd",
             async context =>
             {
@@ -102,7 +94,7 @@ public sealed class BundleDownloadTests : BundleFixture
         );
         var manager = StartManager();
         App.Scheduler.Patience = TimeSpan.Zero;
-        using var operation = new NetworkRequestDownloadOperation("winter.hd", server.Url + "/bundles/winter.hd");
+        using var operation = new NetworkRequestDownloadOperation("winter.hd", Server.Url + "/bundles/winter.hd");
 
         var download = Download(manager, operation);
         Assert.True(SpinWait.SpinUntil(() => operation.Total > 0, TimeSpan.FromSeconds(20)));
@@ -117,18 +109,18 @@ public sealed class BundleDownloadTests : BundleFixture
     public void A_download_with_one_wrong_byte_is_refused_and_the_old_file_stays()
     {
         var bytes = Winter();
-        server.WriteAsset("bundles/winter.hd", [.. bytes[..^1], (byte)~bytes[^1]]);
+        Server.WriteAsset("bundles/winter.hd", [.. bytes[..^1], (byte)~bytes[^1]]);
         var manager = StartManager();
         var path = AssetBundleLocalStorage.PersistentPathOf("winter.hd");
         WriteFile(path, Utf8("old"));
 
-        using var operation = new NetworkRequestDownloadOperation("winter.hd", server.Url + "/bundles/winter.hd");
+        using var operation = new NetworkRequestDownloadOperation("winter.hd", Server.Url + "/bundles/winter.hd");
         var download = Download(manager, operation);
         RunUntil(() => download.isFinished);
 
         Assert.False(download.result is true);
         Assert.Equal("old", File.ReadAllText(path));
-        using var missing = new NetworkRequestDownloadOperation("winter.hd", server.Url + "/bundles/nothing");
+        using var missing = new NetworkRequestDownloadOperation("winter.hd", Server.Url + "/bundles/nothing");
         var failed = Download(manager, missing);
         RunUntil(() => failed.isFinished);
         Assert.False(failed.result is true);
@@ -141,10 +133,10 @@ public sealed class BundleDownloadTests : BundleFixture
         var toads = Describe("toads", shipped: false, documents: ("toads/Toad", "type: StringSOValue\nValue: warty"));
         var manager = StartManager();
         var package = Package(manager.Manifest!, ("reeds", reeds), ("toads", toads));
-        server.WriteAsset("bundles/marsh", package);
+        Server.WriteAsset("bundles/marsh", package);
         Offer("marsh", package, "reeds", "toads");
 
-        using var operation = new NetworkRequestDownloadOperation("marsh", server.Url + "/bundles/marsh");
+        using var operation = new NetworkRequestDownloadOperation("marsh", Server.Url + "/bundles/marsh");
         var download = Download(manager, operation);
         RunUntil(() => download.isFinished);
 
@@ -164,10 +156,10 @@ public sealed class BundleDownloadTests : BundleFixture
         var manager = StartManager();
         var member = Utf8("not a bundle");
         var package = Write(new AssetBundleHeader(name, member.Length, "0123", Crc(member)), member);
-        server.WriteAsset("bundles/marsh", package);
+        Server.WriteAsset("bundles/marsh", package);
         Offer("marsh", package, "reeds");
 
-        using var operation = new NetworkRequestDownloadOperation("marsh", server.Url + "/bundles/marsh");
+        using var operation = new NetworkRequestDownloadOperation("marsh", Server.Url + "/bundles/marsh");
         var download = Download(manager, operation);
         RunUntil(() => download.isFinished);
 

@@ -64,8 +64,10 @@ public sealed class HighlightShapeTD : HighlightShape, IHighlightShapeTD
 
     public void ResetSelection(int lockId)
     {
-        if (!lockedCells.Remove(lockId))
+        if (!lockedCells.Remove(lockId, out var info))
             return;
+        foreach (var cell in Covered(info.startHolder, info.shape))
+            cell.SetHighlight(false);
         HideAll();
     }
 

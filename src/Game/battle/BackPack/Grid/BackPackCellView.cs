@@ -210,8 +210,27 @@ public class BackPackCellView : Component, IItemHolder
 
     public IEnumerator TryUnlockOneClick()
     {
-        if (!allowOneClickUnlock || !IsLocked)
+        if (!allowOneClickUnlock || !IsLocked || IsUnlocking)
             yield break;
+        IsUnlocking = true;
+        try
+        {
+            yield return BuyOneClick();
+        }
+        finally
+        {
+            IsUnlocking = false;
+        }
+    }
+
+    /// <summary>
+    /// A purchase of this cell is under way. A press on its price tag also reaches the cell below it, and the cell
+    /// must be paid for once.
+    /// </summary>
+    protected bool IsUnlocking { get; set; }
+
+    private IEnumerator BuyOneClick()
+    {
         yield return Wait.Frame;
         var product = new ProductModel(-1, unlockProductName)
         {

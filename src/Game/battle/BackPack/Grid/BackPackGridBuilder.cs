@@ -82,7 +82,9 @@ public class BackPackGridBuilder : Component, IBackPackGrid
 
     public bool IsBelongToGrid(Int2 position) => gridIds.Contains(position.Y * cols + position.X);
 
-    public bool IsValid(Int2 position) => position.X >= 0 && position.X < cols && position.Y >= 0 && position.Y < rows;
+    // A torn-down grid keeps its size but has no cells: nothing lies on it until it is built again.
+    public bool IsValid(Int2 position) =>
+        position.X >= 0 && position.X < cols && position.Y >= 0 && position.Y < rows && cells.Count == cols * rows;
 
     public Vector3 GetCellPosition(Int2 position) => cells[position.Y * cols + position.X].Position;
 

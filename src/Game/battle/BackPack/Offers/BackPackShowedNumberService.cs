@@ -11,12 +11,13 @@ public sealed class BackPackShowedNumberService : InGameCycleObserver, IBackPack
     private IInGameBackPack backPack = null!;
 
     private IInGameBackPack? subscribed;
+    private int showed;
 
-    public int ShowedTimes { get; private set; }
+    public int ShowedTimes => showed;
 
     protected override void Init()
     {
-        AddHandler(InGameState.Loaded, () => ShowedTimes = 0);
+        AddHandler(InGameState.Loaded, () => showed = 0);
         subscribed = backPack;
         subscribed.OpenEvent += OnOpened;
     }
@@ -27,5 +28,5 @@ public sealed class BackPackShowedNumberService : InGameCycleObserver, IBackPack
         subscribed?.OpenEvent -= OnOpened;
     }
 
-    private void OnOpened() => ShowedTimes++;
+    private void OnOpened() => showed++;
 }

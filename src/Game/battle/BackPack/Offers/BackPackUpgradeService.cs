@@ -23,6 +23,8 @@ public sealed class BackPackUpgradeService : InGameCycleObserver, IBackPackUpgra
     [Service(canBeNull: true)]
     private IInGameHeroStatsProvider? heroStatsProvider;
 
+    private readonly List<BackPackWeaponRule> sortedRules = [];
+    private readonly List<BackPackWeaponRule> applicableRules = [];
     private IBackPackModelsCollection? modelsCollection;
     private BonusSlotBackPackItemsProvider? bonusSlotBackPackItemsProvider;
 
@@ -39,12 +41,7 @@ public sealed class BackPackUpgradeService : InGameCycleObserver, IBackPackUpgra
     public IEnumerable<ItemDescription> GetRandomAvailableItems()
     {
         var level = inGameModelProvider.Get();
-        var rules = ApplicableRules(
-            level,
-            waveService.Value,
-            modelsCollection,
-            D.I<AbstractGEManager>()?.getLevelManager()?.GetUserLevel() ?? 0
-        );
+        var rules = FindApplicableRules(level);
         var size = OfferRolls.OfferSize(level);
         List<ItemDescription> offer = [];
         for (var i = 0; i < size; i++)
@@ -61,12 +58,7 @@ public sealed class BackPackUpgradeService : InGameCycleObserver, IBackPackUpgra
     public IEnumerable<ItemDescription> GetDescriptionsByLevel(int level)
     {
         var model = inGameModelProvider.Get();
-        var rules = ApplicableRules(
-            model,
-            waveService.Value,
-            modelsCollection,
-            D.I<AbstractGEManager>()?.getLevelManager()?.GetUserLevel() ?? 0
-        );
+        var rules = FindApplicableRules(model);
         var size = OfferRolls.OfferSize(model);
         List<ItemDescription> offer = [];
         for (var i = 0; i < size; i++)
@@ -97,17 +89,44 @@ public sealed class BackPackUpgradeService : InGameCycleObserver, IBackPackUpgra
         int userLevel
     )
     {
-        var sorted = level.weaponRules.OrderBy(rule => rule.wave).ToList();
         List<BackPackWeaponRule> applicable = [];
+        ApplicableRules(level, defeatedWaves, models, userLevel, [], applicable);
+        return applicable;
+    }
+
+    private List<BackPackWeaponRule> FindApplicableRules(InGameModel level)
+    {
+        ApplicableRules(
+            level,
+            waveService.Value,
+            modelsCollection,
+            D.I<AbstractGEManager>()?.getLevelManager()?.GetUserLevel() ?? 0,
+            sortedRules,
+            applicableRules
+        );
+        return applicableRules;
+    }
+
+    private static void ApplicableRules(
+        InGameModel level,
+        int defeatedWaves,
+        IBackPackModelsCollection? models,
+        int userLevel,
+        List<BackPackWeaponRule> sorted,
+        List<BackPackWeaponRule> applicable
+    )
+    {
+        sorted.Clear();
+        sorted.AddRange(level.weaponRules.OrderBy(rule => rule.wave));
+        applicable.Clear();
         for (var i = sorted.Count - 1; i >= 0; i--)
             if (sorted[i].wave <= defeatedWaves + 1 && !applicable.Exists(rule => rule.weapon == sorted[i].weapon))
                 applicable.Add(sorted[i]);
         if (applicable.Count > 0 || models is not BackPackItemsCollection catalogue)
-            return applicable;
+            return;
         foreach (var model in catalogue.AllModels)
             if (model.OpenAtLevel <= userLevel)
                 applicable.Add(new BackPackWeaponRule { weapon = model.Model.Name, weight = 1f });
-        return applicable;
     }
 
     /// <summary>A rule by weight, then one of its names.</summary>

@@ -24,12 +24,15 @@ public sealed class UserRerollsObserver : InGameCycleObserver, IDeclinedRerollsS
     private bool userHasMovedAnythingFromBackPack;
     private (IInGameBackPack BackPack, IBackPackMoveHandler Moves, ILastRerollStateProvider? Rerolls)? subscribed;
 
-    public int Declined { get; private set; }
-    public int RerollsInCurrentBackpack { get; private set; }
+    private int declined;
+    private int rerollsInCurrentBackpack;
+
+    public int Declined => declined;
+    public int RerollsInCurrentBackpack => rerollsInCurrentBackpack;
 
     protected override void Init()
     {
-        AddHandler(InGameState.Loaded, () => Declined = 0);
+        AddHandler(InGameState.Loaded, () => declined = 0);
         subscribed = (backPack, moveHandler, rerollStateProvider);
         backPack.OpenEvent += OnOpened;
         backPack.CloseEvent += OnClosed;
@@ -51,24 +54,24 @@ public sealed class UserRerollsObserver : InGameCycleObserver, IDeclinedRerollsS
     private void OnOpened()
     {
         userHasMovedAnythingFromBackPack = false;
-        RerollsInCurrentBackpack = 0;
+        rerollsInCurrentBackpack = 0;
     }
 
     private void OnAboutToReroll()
     {
         if (!userHasMovedAnythingFromBackPack)
-            Declined++;
+            declined++;
         userHasMovedAnythingFromBackPack = false;
-        RerollsInCurrentBackpack++;
+        rerollsInCurrentBackpack++;
     }
 
     private void OnMove(BackPackMove move)
     {
         if (move.type != BackPackMoveType.Move || move.from is not IBackPackHandCell)
             return;
-        Declined = 0;
+        declined = 0;
         userHasMovedAnythingFromBackPack = true;
     }
 
-    private void OnClosed() => Declined = userHasMovedAnythingFromBackPack ? 0 : Declined + 1;
+    private void OnClosed() => declined = userHasMovedAnythingFromBackPack ? 0 : declined + 1;
 }

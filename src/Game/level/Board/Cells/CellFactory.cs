@@ -5,15 +5,11 @@ namespace Quillmere.Level.Board.Cells;
 
 /// <summary>Hands out the board's cells and announces each one, so their blocks are watched.</summary>
 [Service(typeof(CellFactory))]
-public sealed class CellFactory : PooledElementFactory<Cell>, IInGameHoldersCreator
+public sealed class CellFactory : SingleElementFactory<Cell>, IInGameHoldersCreator
 {
     public event Action<IBlockHolder>? HolderCreationEvent;
 
-    protected override void OnMade(Cell made)
-    {
-        made.SceneObject.Name = Template?.SceneObject.Name ?? "Cell";
-        HolderCreationEvent?.Invoke(made);
-    }
+    protected override void OnElementCreated(Cell element) => HolderCreationEvent?.Invoke(element);
 }
 
 /// <summary>The cells and update elements of a board laid out in the scene.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Collections.Immutable;
 using Quillmere.Core.Flow;
 using Quillmere.Level.Board.Blocks;
@@ -21,6 +22,29 @@ public enum AnimatorParameterType
 public class BlockViewAnimatableBehaviour : AbstractAnimatableBehaviour, IInjectableOf<Block>
 {
     private static readonly ImmutableArray<string> clampableAnimations = ["appear", "fail"];
+
+    // What starting and stopping an animation does to its animator parameter, by the parameter's type.
+    private static readonly FrozenDictionary<AnimatorParameterType, Action<Animator, int>> startAction = new Dictionary<
+        AnimatorParameterType,
+        Action<Animator, int>
+    >
+    {
+        [AnimatorParameterType.Bool] = (animator, hash) => animator.SetBool(hash, true),
+        [AnimatorParameterType.Trigger] = (animator, hash) => animator.SetTrigger(hash),
+        [AnimatorParameterType.Int] = (animator, hash) => animator.SetInt(hash, animator.GetInt(hash) + 1),
+        [AnimatorParameterType.Float] = (animator, hash) => animator.SetFloat(hash, animator.GetFloat(hash) + 0.1f),
+    }.ToFrozenDictionary();
+
+    private static readonly FrozenDictionary<AnimatorParameterType, Action<Animator, int>> stopAction = new Dictionary<
+        AnimatorParameterType,
+        Action<Animator, int>
+    >
+    {
+        [AnimatorParameterType.Bool] = (animator, hash) => animator.SetBool(hash, false),
+        [AnimatorParameterType.Trigger] = (animator, hash) => animator.ResetTrigger(hash),
+        [AnimatorParameterType.Int] = (animator, hash) => animator.SetInt(hash, animator.GetInt(hash) - 1),
+        [AnimatorParameterType.Float] = (animator, hash) => animator.SetFloat(hash, animator.GetFloat(hash) - 0.1f),
+    }.ToFrozenDictionary();
 
     // Names are hashed once per run and shared by every view.
     private static readonly AppLocal<Dictionary<string, int>> stringToHash = new(() => []);
@@ -174,7 +198,7 @@ public class BlockViewAnimatableBehaviour : AbstractAnimatableBehaviour, IInject
         else if (anim.Exists() && animationHashes.TryGetValue(head.Value.hash, out var type))
         {
             anim!.Enabled = true;
-            ApplyStart(type, head.Value.hash);
+            startAction[type](anim!, head.Value.hash);
         }
         else
             StopCurrent();
@@ -210,45 +234,7 @@ public class BlockViewAnimatableBehaviour : AbstractAnimatableBehaviour, IInject
         if (overrides.TryGetValue(hash, out var animatable))
             animatable.StopAnimation(SceneObject.Name);
         else if (anim.Exists() && animationHashes.TryGetValue(hash, out var type))
-            ApplyStopAction(type, hash);
-    }
-
-    private void ApplyStart(AnimatorParameterType type, int hash)
-    {
-        switch (type)
-        {
-            case AnimatorParameterType.Bool:
-                anim!.SetBool(hash, true);
-                break;
-            case AnimatorParameterType.Trigger:
-                anim!.SetTrigger(hash);
-                break;
-            case AnimatorParameterType.Int:
-                anim!.SetInt(hash, anim.GetInt(hash) + 1);
-                break;
-            default:
-                anim!.SetFloat(hash, anim.GetFloat(hash) + 0.1f);
-                break;
-        }
-    }
-
-    private void ApplyStopAction(AnimatorParameterType type, int hash)
-    {
-        switch (type)
-        {
-            case AnimatorParameterType.Bool:
-                anim!.SetBool(hash, false);
-                break;
-            case AnimatorParameterType.Trigger:
-                anim!.ResetTrigger(hash);
-                break;
-            case AnimatorParameterType.Int:
-                anim!.SetInt(hash, anim.GetInt(hash) - 1);
-                break;
-            default:
-                anim!.SetFloat(hash, anim.GetFloat(hash) - 0.1f);
-                break;
-        }
+            stopAction[type](anim!, hash);
     }
 
     private void ResetState()

@@ -15,7 +15,7 @@ public sealed class AmuletActivator : AbstractAsyncAction
     private AmuletAppearanceBehaviour? appearance;
 
     [Service]
-    private InGameFirstMoveHandler firstMoveHandler = null!;
+    private IInGameFirstMoveHandler firstMoveHandler = null!;
 
     private readonly Dictionary<string, AmuletExtension> extensionsDictionary = [];
     private readonly List<InGameAmulet> usedAmulets = [];

@@ -27,7 +27,7 @@ public abstract class CoroutineTweenDescr : CustomTweenDescr
         set => isPaused = value;
     }
 
-    protected float FrameTime => ignoreTimeScale ? Clock.UnscaledDelta : Clock.Delta;
+    protected float FrameTime => Clock.DeltaOf(ignoreTimeScale);
 
     /// <summary>Subclasses call this once their fields are set.</summary>
     protected void Begin() => starter = CoroutineRunner.ImmortalInstance?.RunCoroutine(StartAfterDelay());

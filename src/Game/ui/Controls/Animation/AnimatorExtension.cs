@@ -2,11 +2,6 @@ namespace Quillmere.UI.Controls.Animation;
 
 public static class AnimatorExtension
 {
-    public static bool ContainsParameter(this Animator animator, string name)
-    {
-        foreach (var parameter in animator.ParameterNames)
-            if (string.Equals(parameter, name, StringComparison.Ordinal))
-                return true;
-        return false;
-    }
+    /// <summary>The name form of the animator's own check, for callers that hold names rather than hashes.</summary>
+    public static bool ContainsParameter(this Animator animator, string name) => animator.HasParameter(name);
 }

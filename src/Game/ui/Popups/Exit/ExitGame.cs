@@ -4,7 +4,7 @@ using Quillmere.UI.Popups.BackButton;
 namespace Quillmere.UI.Popups.Exit;
 
 /// <summary>Under the popups, the back button asks whether to leave the game.</summary>
-public class ExitGame : Component, IBackButtonReceiver
+public class ExitGame : Component, IBackButtonReceiver, ILeaveSceneAction
 {
     [Authored]
     private string exitPopupName = "GameExitPopup";
@@ -24,6 +24,7 @@ public class ExitGame : Component, IBackButtonReceiver
         registrator ??= D.I<IBackButtonReceiversRegistrator>();
         registrator?.RegisterReceiver(this);
         lobby = S.DI<ILobbyCycleController>();
+        SceneComponentProvider.RegisterComponent<ILeaveSceneAction>(this);
     }
 
     protected override void OnDisable() => registrator?.UnregisterReceiver(this);

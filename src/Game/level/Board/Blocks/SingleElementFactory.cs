@@ -4,11 +4,15 @@ using Quillmere.UI.Pools;
 namespace Quillmere.Level.Board.Blocks;
 
 /// <summary>Hands out pooled copies of one template; a copy comes back when it asks to be released.</summary>
-public abstract class PooledElementFactory<T> : Component
+public abstract class SingleElementFactory<T> : Component
     where T : PoolableComponent
 {
     [Authored]
     private T? template;
+
+    /// <summary>The name every element handed out carries.</summary>
+    [Authored]
+    private string elementName = "block";
 
     private BaseObjectPool? pool;
 
@@ -16,6 +20,12 @@ public abstract class PooledElementFactory<T> : Component
     {
         get => template;
         set => template = value;
+    }
+
+    public string ElementName
+    {
+        get => elementName;
+        set => elementName = value;
     }
 
     public int TakenCount => pool?.TakenCount ?? 0;
@@ -35,16 +45,17 @@ public abstract class PooledElementFactory<T> : Component
         made.Transform.LocalPosition = Vector3.Zero;
         made.Transform.LocalScale = Vector3.One;
         made.Transform.LocalEuler = Vector3.Zero;
-        OnMade(made);
+        made.SceneObject.Name = elementName;
+        OnElementCreated(made);
         return made;
     }
 
     /// <summary>Runs for every element handed out.</summary>
-    protected virtual void OnMade(T made) { }
+    protected virtual void OnElementCreated(T element) { }
 }
 
 [Service(typeof(BlockFactory))]
-public sealed class BlockFactory : PooledElementFactory<Block>;
+public sealed class BlockFactory : SingleElementFactory<Block>;
 
 [Service(typeof(BlockViewFactory))]
-public sealed class BlockViewFactory : PooledElementFactory<BlockView>;
+public sealed class BlockViewFactory : SingleElementFactory<BlockView>;

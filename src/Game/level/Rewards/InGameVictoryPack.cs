@@ -1,0 +1,76 @@
+using Quillmere.Ads;
+using Quillmere.Ads.Rewarded;
+using Quillmere.Core.Observables;
+using Quillmere.Core.Switches;
+using Quillmere.Data;
+using Quillmere.Data.Products;
+using Quillmere.Shop.Controllers;
+using Quillmere.UI.Controls;
+
+namespace Quillmere.Level.Rewards;
+
+/// <summary>An offer in the level: a pack of goods for an advertisement watched to the end, once the player is past the first levels.</summary>
+public sealed class InGameVictoryPack : Component, IValueObservable<ProductModel?>
+{
+    [Authored]
+    private string location = "";
+
+    [Authored]
+    private string productName = "win_victory_pack";
+
+    [Authored]
+    private AwaitableButtonLocker? adButton;
+
+    [Authored]
+    private OnOffObjects isActive = new();
+
+    [Authored]
+    private int showLevelFrom = 2;
+
+    [Authored]
+    private AuthoredCall[] onComplete = [];
+
+    private ProductModel? productModel;
+    private IAd? ad;
+    private ImmortalInAppProductController? productController;
+    private ILevelManager? levelManager;
+
+    public event Action<ProductModel?>? ProductChangedEvent;
+
+    event Action<ProductModel?>? IValueObservable<ProductModel?>.OnValueChanged
+    {
+        add => ProductChangedEvent += value;
+        remove => ProductChangedEvent -= value;
+    }
+
+    public ProductModel? Value => productModel;
+
+    protected override void OnCreate()
+    {
+        var entities = D.I<AbstractGEManager>();
+        productModel = entities?.getModelManager()?.getModelByName<ProductModel>(productName);
+        ad = D.I<IAdProvider>()?.GetAd(location);
+        adButton.OrNull()?.Init(WatchAd);
+        productController = D.I<ImmortalInAppProductController>();
+        levelManager = entities?.getLevelManager();
+        ProductChangedEvent?.Invoke(productModel);
+    }
+
+    protected override void OnEnable() =>
+        isActive.SetStatus((levelManager?.GetUserLevel() ?? 0) > showLevelFrom && productModel is not null);
+
+    public IEnumerator WatchAd()
+    {
+        if (ad is not { IsAvailable: true } || !ad.GetReady())
+            yield break;
+        var watch = ad.Watch(true);
+        yield return watch;
+        if (watch.Result?.result != AdsResult.Finished || !productController.Exists())
+            yield break;
+        var grant = productController.TryPurchaseProductWithResult(productModel);
+        yield return grant;
+        isActive.SetStatus(!grant.Result);
+        if (grant.Result)
+            onComplete.Invoke();
+    }
+}

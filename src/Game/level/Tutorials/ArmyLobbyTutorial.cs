@@ -1,0 +1,163 @@
+using Quillmere.Battle.Progression.Units;
+using Quillmere.Core.Flow;
+using Quillmere.Data;
+using Quillmere.Data.Prefs;
+using Quillmere.Level.Presentation;
+
+namespace Quillmere.Level.Tutorials;
+
+/// <summary>
+/// The lobby's one-time lesson on army upgrades: it points at the units tab, says a word, points at a unit and then at
+/// its upgrade button. While it waits, a full-screen button takes the tap and the lesson presses the real control.
+/// </summary>
+public sealed class ArmyLobbyTutorial : AbstractScenarioItem
+{
+    public const string TUTOR_KEY = "lobby_weapon_tutor";
+
+    [Authored]
+    private string targetUnitName = "camp_big";
+
+    [Authored]
+    private Button? tutorButton;
+
+    [Authored]
+    private SceneObject? tutorHand;
+
+    [Authored]
+    private RectTransform? maskArea;
+
+    [Authored]
+    private SceneObject? blob1;
+
+    [Authored]
+    private SceneObject? blob2;
+
+    /// <summary>The lesson waits for this level of the player's, so that a new player has won the gold it spends.</summary>
+    [Authored]
+    private int fromLevel = 1;
+
+    private PersistentPrefsManager? prefsManager;
+    private bool clicked;
+    private UnitsTabRegistrator? unitTab;
+
+    public bool IsTutorCompleted
+    {
+        get => prefsManager is { } prefs && prefs.HasKey(TUTOR_KEY) && prefs.GetInt(TUTOR_KEY, -1) != -1;
+        set => prefsManager?.SetInt(TUTOR_KEY, 1);
+    }
+
+    public override bool IsRemovable => true;
+
+    protected override void OnCreate()
+    {
+        prefsManager = D.I<PersistentPrefsManager>();
+        if (tutorButton.Exists())
+            tutorButton.Clicked += OnTap;
+        ShowButton(false);
+        tutorHand.OrNull()?.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (tutorButton.Exists())
+            tutorButton.Clicked -= OnTap;
+    }
+
+    public override bool CheckCondition() =>
+        !IsTutorCompleted
+        && (
+            fromLevel <= 1
+            || D.I<AbstractGEManager>()?.getLevelManager() is { IsLoaded: true } levels
+                && levels.GetUserLevel() >= fromLevel
+        );
+
+    public override void Execute() => Run(Tutorial());
+
+    private IEnumerator Tutorial()
+    {
+        ShowButton(true);
+        unitTab = S.DI<UnitsTabRegistrator>();
+        if (unitTab.Exists())
+        {
+            tutorHand.OrNull()?.SetActive(true);
+            blob1.OrNull()?.SetActive(true);
+            clicked = false;
+            while (!clicked)
+            {
+                PointAt(unitTab.TutorRect);
+                yield return Wait.Frame;
+            }
+            tutorHand.OrNull()?.SetActive(false);
+            blob1.OrNull()?.SetActive(false);
+            clicked = false;
+            if (unitTab.UnitsToggle.Exists())
+                unitTab.UnitsToggle.IsOn = true;
+        }
+        yield return Wait.Frame;
+        yield return Wait.Frame;
+
+        blob2.OrNull()?.SetActive(true);
+        ShowButton(true);
+        yield return WaitForTap();
+        blob2.OrNull()?.SetActive(false);
+        ShowButton(false);
+
+        var screen = S.DI<UnitUpgradeScreen>();
+        if (
+            screen.OrNull()?.GetButtonByName(targetUnitName) is { } unit
+            && unit.GetComponent<TutorialButtonMask>() is { } unitMask
+        )
+        {
+            PointAt(unitMask.Rect);
+            tutorHand.OrNull()?.SetActive(true);
+            ShowButton(true);
+            yield return WaitForTap();
+            (unitMask.Button ?? unit.Button).OrNull()?.Click();
+            tutorHand.OrNull()?.SetActive(false);
+            ShowButton(false);
+        }
+
+        if (screen.OrNull()?.View.UpgradeButton?.GetComponent<TutorialButtonMask>() is { } upgrade)
+        {
+            PointAt(upgrade.Rect);
+            tutorHand.OrNull()?.SetActive(true);
+            ShowButton(true);
+            yield return WaitForTap();
+            upgrade.Button.OrNull()?.Click();
+        }
+        CompleteTutorial();
+    }
+
+    private IEnumerator WaitForTap()
+    {
+        clicked = false;
+        while (!clicked)
+            yield return Wait.Frame;
+    }
+
+    private void PointAt(RectTransform? target)
+    {
+        if (!target.Exists())
+            return;
+        if (maskArea.Exists())
+            maskArea.Size = target.Rect.Size;
+        // The fingertip goes to the middle of the target, whatever the target's pivot.
+        if (tutorHand.Exists())
+        {
+            var middle = target.WorldRect.Center;
+            tutorHand.Transform.Position = new Vector3(middle.X, middle.Y, target.Position.Z);
+        }
+    }
+
+    private void CompleteTutorial()
+    {
+        IsTutorCompleted = true;
+        ShowButton(false);
+        tutorHand.OrNull()?.SetActive(false);
+        FinishExecute();
+    }
+
+    private void ShowButton(bool shown) => tutorButton.OrNull()?.SceneObject.SetActive(shown);
+
+    private void OnTap() => clicked = true;
+}

@@ -1,0 +1,53 @@
+using Quillmere.Level.Board;
+using Quillmere.Level.Cycle;
+using Quillmere.Level.Presentation;
+using Quillmere.Level.Presentation.Effects;
+using Quillmere.Level.Services;
+
+namespace Quillmere.Game.Tests.Level;
+
+public sealed class LevelFurnitureTests : LevelFixture
+{
+    [Fact]
+    public void A_tap_on_the_field_plays_the_tap_effect_where_the_finger_was()
+    {
+        ContentText.Add("tests/effects/Ring", "InGameVfxPushBehavior: { vfxLifeTime: 0.2 }");
+        var factory = ContentText.Instantiate<InGameVfxFactory>(
+            """
+            InGameVfxFactory: { factories: [tap] }
+            children: [{ id: tap, ObjectPoolWrapper: { pathToFirstObjectInstanceNamePair: { fullPath: tests/effects/Ring } } }]
+            """
+        );
+        var level = Enter();
+        new SceneObject("tapRing", level.Root.Transform).AddComponent<InGameTapEffect>();
+        RunUntil(() => level.State == InGameState.Resumed);
+
+        level.Board.Tap();
+        var ring = factory.GetComponentsInChildren<InGameVfxPushBehavior>(includeInactive: true).Single();
+        Assert.True(ring.SceneObject.IsActive);
+        Assert.Equal(Vector3.Zero, ring.Transform.Position);
+        RunFor(0.3f);
+        Assert.False(ring.SceneObject.IsActive);
+    }
+
+    [Fact]
+    public void The_settings_panel_keeps_board_taps_out_when_asked_and_rolls_in_when_the_level_pauses()
+    {
+        var level = Enter();
+        var settings = new SceneObject("settings", level.Root.Transform);
+        settings.AddComponent<ServiceResolver>();
+        var panel = settings.Add<ScrollSettingsPanel>(("hideOnClickCells", false));
+        settings.Add<HideScrollSettingsPanel>(("scrollSettingsPanel", panel));
+        RunUntil(() => level.State == InGameState.Resumed);
+
+        panel.OnButtonClick();
+        Assert.True(panel.IsPanelShown);
+        Assert.False(panel.Validate(new DamageParameters()));
+        level.Board.Tap();
+        Assert.True(panel.IsPanelShown);
+
+        level.Cycle.Inject(InGameState.Paused);
+        Step();
+        Assert.False(panel.IsPanelShown);
+    }
+}
