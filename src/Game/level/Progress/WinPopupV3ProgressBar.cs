@@ -51,22 +51,48 @@ public sealed class WinPopupV3ProgressBar : WinPopupPointsDisplay
 
     public override bool IsRewardable => nextPoint >= 1 && CurLvl - 1 >= nextPoint;
 
-    protected override void OnDestroy()
+    // The parameters outlive the level; the bar listens only while it is on the screen, since a popup that was
+    // never opened is never told that it goes away.
+    protected override void OnEnable()
     {
-        if (gameParameters is not null)
-            gameParameters.ChangedEvent -= ParsePointsParams;
+        base.OnEnable();
+        if (gameParameters is null)
+            return;
+        Listen();
+        ParsePointsParams();
     }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        StopListening();
+    }
+
+    protected override void OnDestroy() => StopListening();
 
     public override void Init(WinPopup popup)
     {
         if (Section is not { } section)
             return;
+        StopListening();
         gameParameters = section;
-        section.ChangedEvent -= ParsePointsParams;
-        section.ChangedEvent += ParsePointsParams;
+        if (IsActiveAndEnabled)
+            Listen();
         winPopup = popup;
         ParsePointsParams();
         levelManager = FindLevelManager();
+    }
+
+    private void Listen()
+    {
+        gameParameters!.ChangedEvent -= ParsePointsParams;
+        gameParameters.ChangedEvent += ParsePointsParams;
+    }
+
+    private void StopListening()
+    {
+        if (gameParameters is not null)
+            gameParameters.ChangedEvent -= ParsePointsParams;
     }
 
     public override void Setup()

@@ -6,7 +6,7 @@ using Quillmere.Data.Wallet;
 namespace Quillmere.Shop.Controllers;
 
 /// <summary>Whether the player can pay a product's price in the game's currencies right now, kept up to date.</summary>
-public sealed class CanBuyStatus : IValueObservable<bool>
+public sealed class CanBuyStatus : IValueObservable<bool>, IDisposable
 {
     public const int MAX_RESOURCES_TO_PAY = 3;
 
@@ -48,6 +48,14 @@ public sealed class CanBuyStatus : IValueObservable<bool>
         OnBuyStatusChanged?.Invoke(previous);
     }
 
+    /// <summary>Lets go of the product and the player's resources, which outlive the one who asked.</summary>
+    public void Dispose()
+    {
+        if (observable is not null)
+            observable.OnValueChanged -= OnProductChanged;
+        ReleaseResources();
+    }
+
     private void OnProductChanged(ProductModel? previous)
     {
         SubscribeOnResources();
@@ -56,7 +64,7 @@ public sealed class CanBuyStatus : IValueObservable<bool>
 
     private void OnResourceValueChanged(int previous, ValueChangeType changeType) => TryToUpdateStatus();
 
-    private void SubscribeOnResources()
+    private void ReleaseResources()
     {
         foreach (var pair in pairs)
         {
@@ -65,6 +73,11 @@ public sealed class CanBuyStatus : IValueObservable<bool>
             pair.resource.ValueChangedEvent -= OnResourceValueChanged;
             pair.resource = null;
         }
+    }
+
+    private void SubscribeOnResources()
+    {
+        ReleaseResources();
         if (observable?.Value is not { } product)
             return;
         var price = product.inGameCurrencyModifications;

@@ -14,7 +14,7 @@ namespace Quillmere.Battle.BackPack.Offers;
 /// the payment out when the player takes the item. Its state follows what the player can afford and whether an
 /// advertisement is there.
 /// </summary>
-public abstract class AbstractPriceAdStrategy : IValueObservable<FreePriceAdState>
+public abstract class AbstractPriceAdStrategy : IValueObservable<FreePriceAdState>, IDisposable
 {
     private readonly CanBuyStatus canBuy;
     private readonly IAd? ad;
@@ -33,7 +33,8 @@ public abstract class AbstractPriceAdStrategy : IValueObservable<FreePriceAdStat
         ad = D.I<IAdProvider>()?.GetAd(adLocation);
         canBuy = new CanBuyStatus(product);
         canBuy.OnValueChanged += _ => TryChangeStatus();
-        ad?.AvailabilityChangedEvent += TryChangeStatus;
+        if (ad is not null)
+            ad.AvailabilityChangedEvent += TryChangeStatus;
         productController = D.I<ImmortalInAppProductController>();
     }
 
@@ -66,6 +67,14 @@ public abstract class AbstractPriceAdStrategy : IValueObservable<FreePriceAdStat
     }
 
     public void UpdateStatus() => TryChangeStatus();
+
+    /// <summary>The advertisement and the player's resources outlive the offer: it stops listening to them.</summary>
+    public void Dispose()
+    {
+        if (ad is not null)
+            ad.AvailabilityChangedEvent -= TryChangeStatus;
+        canBuy.Dispose();
+    }
 
     /// <summary>Whether the player may take the item; false leaves it locked for another try.</summary>
     public CoroutineTask<bool> Apply() => new(Pay);

@@ -40,10 +40,17 @@ public sealed class BackPackWeaponTDCellView : BaseBackPackWeaponCellView, IValu
 
     protected override void OnCreate() => strategy = new FreeOnlyStrategy(this, adLocation);
 
-    protected override void OnDestroy() => ForgetView();
+    protected override void OnDestroy()
+    {
+        ForgetView();
+        strategy?.Dispose();
+    }
 
-    public void SetUnlockMode(bool isAd) =>
+    public void SetUnlockMode(bool isAd)
+    {
+        strategy.Dispose();
         strategy = isAd ? new AdOnlyStrategy(this, adLocation) : new FreeOnlyStrategy(this, adLocation);
+    }
 
     public override void SetUnlockCallback(Func<BaseBackPackWeaponCellView, IEnumerator>? callback, bool unlockView)
     {
