@@ -6,10 +6,6 @@ public sealed class ComponentProvider : Singleton<ComponentProvider>
     private static readonly AppLocal<Dictionary<Type, object>> _cachedComponents = new(() => []);
     private static readonly AppLocal<OrderedDictionary<Type, object?>> _cachedObjects = new(() => []);
 
-    // Scene objects register here too; once their scene is gone they are dropped, so that a level left behind
-    // neither stays in memory nor is handed out to the next one.
-    private static readonly AppLocal<bool> _sweeping = new();
-
     public static T RegisterComponent<T>(T targetObject)
         where T : class => (T)RegisterComponent(typeof(T), targetObject)!;
 
@@ -51,51 +47,15 @@ public sealed class ComponentProvider : Singleton<ComponentProvider>
             ),
         };
 
-    public static object? GetCachedComponent(Type t)
-    {
-        var cached = _cachedComponents.Value;
-        if (!cached.TryGetValue(t, out var component))
-            return null;
-        if (component.Exists())
-            return component;
-        cached.Remove(t);
-        return null;
-    }
+    public static object? GetCachedComponent(Type t) => _cachedComponents.Value.GetValueOrDefault(t);
 
     internal static bool IsComponentType(Type t) => t.IsAssignableTo(typeof(Component));
 
     private static Component GetOrAddComponent(Type t) =>
         Instance.SceneObject.GetComponent(t) ?? Instance.SceneObject.AddComponent(t);
 
-    private static object? AddComponent(Type t, object? component)
-    {
-        if (component is null)
-            return null;
-        SweepOnUnload();
-        return GetCachedComponent(t) ?? (_cachedComponents.Value[t] = component);
-    }
+    private static object? AddComponent(Type t, object? component) =>
+        component is null || _cachedComponents.Value.TryAdd(t, component) ? component : _cachedComponents.Value[t];
 
-    private static object? AddObject(Type t, object? target)
-    {
-        SweepOnUnload();
-        return _cachedObjects.Value[t] = target;
-    }
-
-    private static void SweepOnUnload()
-    {
-        if (_sweeping.Value)
-            return;
-        _sweeping.Value = true;
-        Scene.Unloaded += _ => Sweep();
-    }
-
-    private static void Sweep()
-    {
-        foreach (var (type, component) in _cachedComponents.Value.ToList())
-            if (!component.Exists())
-                _cachedComponents.Value.Remove(type);
-        foreach (var (type, target) in _cachedObjects.Value.ToList())
-            if (target is EngineObject && !target.Exists())
-                _cachedObjects.Value.Remove(type);
-    }
+    private static object? AddObject(Type t, object? target) => _cachedObjects.Value[t] = target;
 }

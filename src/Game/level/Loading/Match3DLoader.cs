@@ -155,8 +155,11 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
         ComponentProvider.RegisterComponent(
             new StarsRewardProvider(eventManager, D.I<Quillmere.Data.Wallet.BaseResourcesController>())
         );
+        // The balance serves every level, so it lives on the launch's root rather than in this passing scene.
         if (adaptiveModelProvider.Exists() && D.I<Quillmere.Battle.Balance.AdaptiveModelProvider>() is null)
-            adaptiveModelProvider.Init();
+            ComponentProvider
+                .Instance.SceneObject.AddComponent<Quillmere.Battle.Balance.AdaptiveModelProvider>()
+                .Init(adaptiveModelProvider.Get());
         if (rpgSettings is not null)
             ComponentProvider.RegisterComponent(rpgSettings);
         // The battle's hero lives for the launch; its weapons' numbers come from the backpack's catalogue.
@@ -166,7 +169,7 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
             ComponentProvider.RegisterComponent<Quillmere.Battle.Army.IArmyUnitsProvider>(
                 new Quillmere.Battle.Army.CatalogueArmyUnitsProvider()
             );
-        Quillmere.Battle.Rewards.BattleServices.Install(SceneObject, eventManager);
+        Quillmere.Battle.Rewards.BattleServices.Install(ComponentProvider.Instance.SceneObject, eventManager);
         Quillmere.Battle.Progression.ProgressionServices.Install(lootCollection, skillsCollection);
         OnStageFinished();
     }
