@@ -14,6 +14,15 @@ public sealed class BattleViewsTests : GameFixture
     public void The_speed_up_counts_down_in_minutes_and_padded_seconds(int seconds, string shown) =>
         Assert.Equal(shown, ButtonTimeScaleChanger.FormatRemaining(seconds));
 
+    [Theory]
+    [InlineData(0, 5, "Wave 1 / 5")]
+    [InlineData(3, 5, "Wave 4 / 5")]
+    [InlineData(4, 5, "Last!")]
+    // Once the last wave is beaten the label stays on it.
+    [InlineData(5, 5, "Last!")]
+    public void The_wave_label_counts_from_one_and_names_the_last_wave(int beaten, int waves, string shown) =>
+        Assert.Equal(shown, WaveInGameWinConditionView.Label(beaten, waves, "Wave", "Last!"));
+
     [Fact]
     public void Sprites_follow_the_level_and_an_empty_entry_stops_the_rest()
     {

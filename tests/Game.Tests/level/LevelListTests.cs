@@ -8,6 +8,17 @@ namespace Quillmere.Game.Tests.Level;
 public sealed class LevelListTests : LevelFixture
 {
     [Fact]
+    public void A_level_plays_its_own_content_first_and_else_what_its_bundle_reference_holds()
+    {
+        InGameModel own = new(),
+            bundled = new();
+        var reference = new Quillmere.Startup.Bundles.AssetReference(bundled);
+        Assert.Same(bundled, new LevelModel(7, "7") { inGameReference = reference }.InGame);
+        Assert.Same(own, new LevelModel(7, "7") { inGame = own, inGameReference = reference }.InGame);
+        Assert.Null(new LevelModel(7, "7").InGame);
+    }
+
+    [Fact]
     public void The_list_repeats_its_tail_up_to_the_total_and_is_played_in_order()
     {
         var names = Levels.Levels.Select(level => level.Name).ToArray();

@@ -383,3 +383,51 @@ public sealed class TestBlock : IBlock
         yield break;
     }
 }
+
+/// <summary>Turn gestures for the rotatable root, raised by the test.</summary>
+[Service(typeof(IRotateHandler))]
+public sealed class TestRotateHandler : Component, IRotateHandler
+{
+    public event Action<Vector2>? TurnEvent;
+    public event Action<Vector2>? EndTurnEvent;
+
+    protected override void OnCreate() => this.RequireServiceResolver();
+
+    public void Turn(Vector2 v) => TurnEvent?.Invoke(v);
+
+    public void EndTurn(Vector2 v) => EndTurnEvent?.Invoke(v);
+
+    public void Lock(object owner, RotateHandlerDirection direction) { }
+
+    public void Unlock(object owner, RotateHandlerDirection direction) { }
+}
+
+public sealed class RotatableRootTests : LevelFixture
+{
+    [Fact]
+    public void Turns_follow_the_gestures_crosswise_and_the_last_real_turn_runs_out_in_the_brake()
+    {
+        var level = Enter();
+        var gestures = new SceneObject("Touch", level.Root.Transform).AddComponent<TestRotateHandler>();
+        var turned = new SceneObject("Turned", level.Root.Transform);
+        var root = level.Root.AddComponent<RotatableInGameRoot>();
+        root.Rotatable = turned.Transform;
+        RunUntil(() => level.State == InGameState.Resumed);
+        Step(2);
+
+        // A sideways drag turns about the vertical axis; the zero vector that ends the gesture adds nothing.
+        gestures.Turn(new Vector2(0.1f, 0f));
+        gestures.EndTurn(Vector2.Zero);
+        RunFor(0.3f);
+        var after = turned.Transform.LocalEuler;
+        Assert.Equal(0f, after.X);
+        Assert.InRange(after.Y, 18f, 18f + 18f * 10);
+        Assert.True(after.Y > 18f, "the brake keeps turning a little");
+
+        // The routine has ended; the next gesture starts a new one.
+        gestures.Turn(new Vector2(0f, -0.1f));
+        RunFor(0.3f);
+        Assert.True(turned.Transform.LocalEuler.X < 0f);
+        Assert.Equal(new Vector3(-18f, 18f, 0f), root.RescaleRotationVector(new Vector2(0.1f, -0.1f)));
+    }
+}

@@ -12,12 +12,14 @@ namespace Quillmere.Game.Tests.Level;
 /// </summary>
 [Service(typeof(ITouchHandler))]
 [Service(typeof(IInGameMoveHandler))]
+[Service(typeof(IInGameMoveAction))]
 [Service(typeof(ITouchValidator))]
 [Service(typeof(IInGameWinConditionController))]
 public sealed class TestBoard
     : Component,
         ITouchHandler,
         IInGameMoveHandler,
+        IInGameMoveAction,
         ITouchValidator,
         IInGameWinConditionController
 {
@@ -70,6 +72,14 @@ public sealed class TestBoard
     public void AddHolder(IBlockHolder holder) => StartHoldingEvent?.Invoke(holder);
 
     public void RemoveHolder(IBlockHolder holder) => EndHoldingEvent?.Invoke(holder);
+
+    public bool IsActive => true;
+
+    bool IInGameMoveAction.Move(DamageParameters parameters)
+    {
+        Move(parameters);
+        return true;
+    }
 
     public void Move(DamageParameters parameters)
     {

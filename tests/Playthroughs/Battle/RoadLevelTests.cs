@@ -94,6 +94,11 @@ public sealed class RoadLevelTests : IDisposable
                 driver.Wait(2f);
                 // The hero swings with its weapons.
                 Assert.False(Scene.Find<HeroWeaponView>()!.IsAttackCompleted);
+                // The top of the screen names the wave on, until the win screen takes over.
+                var waveLabel = waves.Value + 1 >= total ? "Final wave!" : $"Wave {waves.Value + 1} / {total}";
+                var shown = driver.Describe();
+                if (!shown.Contains("Victory!"))
+                    Assert.Contains(waveLabel, shown);
                 driver.Screenshot($"road_fight{fights}");
             }
         }

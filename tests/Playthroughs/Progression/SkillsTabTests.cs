@@ -1,9 +1,11 @@
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Progression.Skills;
 using Quillmere.Data;
+using Quillmere.Data.Prefs;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
 using Quillmere.Level.Models;
+using Quillmere.Level.Tutorials;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
 
@@ -21,7 +23,13 @@ public sealed class SkillsTabTests : IDisposable
     {
         string learned;
         using (Launch())
+        {
             WinLevels(2);
+            // The army's and the loot's lessons, which follow the skills' introduction in the lobby's queue, are for
+            // other tests.
+            PersistentPrefsManager.Instance!.SetInt(ArmyLobbyTutorial.TUTOR_KEY, 1);
+            PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 1);
+        }
         using (var driver = Launch())
         {
             // The skills open after two wins; their introduction comes by itself and opens the tab.

@@ -64,6 +64,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
             Upgrade();
             WaitForLobby();
         }
+        // What the player remembered of the last level's items would keep that level's objects alive.
+        ids.Clear();
+        views.Clear();
         var level = UserLevel();
         var errors = Errors();
         var started = driver.Host.Time.GetUtcNow();

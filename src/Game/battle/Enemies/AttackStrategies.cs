@@ -33,6 +33,7 @@ internal sealed class AxisDistanceComparer(ITransformProvider reference, bool ve
 public sealed class AttackStrategyClosestEnemy(ITransformProvider me, int n) : IAttackStrategy
 {
     private readonly AxisDistanceComparer comparer = new(me, RPGSettings.Current.VerticalDirection, false);
+    private readonly float maxDistanceFromTheNearest = float.Epsilon;
 
     public IDamageableByWeapon? GetEnemyToDamage(IWeapon? weapon, List<IDamageableByWeapon> candidates)
     {
@@ -43,7 +44,7 @@ public sealed class AttackStrategyClosestEnemy(ITransformProvider me, int n) : I
         candidates.Sort(comparer);
         var nearest = comparer.Distance(candidates[0]);
         var k = 1;
-        while (k < n && k < candidates.Count && comparer.Distance(candidates[k]) - nearest < float.Epsilon)
+        while (k < n && k < candidates.Count && comparer.Distance(candidates[k]) - nearest < maxDistanceFromTheNearest)
             k++;
         return candidates[Dice.Range(0, k)];
     }
@@ -52,7 +53,7 @@ public sealed class AttackStrategyClosestEnemy(ITransformProvider me, int n) : I
 /// <summary>Near the reference, one of the candidates level with the nearest; farther away, one of the five nearest.</summary>
 public sealed class AttackStrategySomeClosestEnemies(ITransformProvider heroView) : IAttackStrategy
 {
-    private const float NearDistance = 2.3f;
+    private readonly float nearDistance = 2.3f;
     private readonly AxisDistanceComparer comparer = new(heroView, RPGSettings.Current.VerticalDirection, false);
 
     public IDamageableByWeapon? GetEnemyToDamage(IWeapon? weapon, List<IDamageableByWeapon> candidates)
@@ -61,7 +62,7 @@ public sealed class AttackStrategySomeClosestEnemies(ITransformProvider heroView
             return null;
         candidates.Sort(comparer);
         var d0 = comparer.Distance(candidates[0]);
-        if (d0 > NearDistance)
+        if (d0 > nearDistance)
             return candidates[Dice.Range(0, Math.Min(5, candidates.Count))];
         var c = 0;
         while (c < candidates.Count && MathF.Abs(comparer.Distance(candidates[c]) - d0) <= 0.1f)
@@ -73,12 +74,12 @@ public sealed class AttackStrategySomeClosestEnemies(ITransformProvider heroView
 /// <summary>One of the farthest candidates on screen, or the farthest when even that one is near.</summary>
 public sealed class AttackStrategySomeFurthestEnemies : IAttackStrategy
 {
-    private const float NearDistance = 2.5f;
     private const float E = 1.5f;
     private const float ScreenGap = 0.1f;
     private readonly ITransformProvider heroView;
     private readonly AxisDistanceComparer comparer;
     private readonly Camera? heroCamera;
+    private readonly float nearDistance = 2.5f;
 
     public AttackStrategySomeFurthestEnemies(ITransformProvider heroView)
     {
@@ -104,7 +105,7 @@ public sealed class AttackStrategySomeFurthestEnemies : IAttackStrategy
             {
                 anchor = i;
                 dA = d;
-                if (dA <= NearDistance)
+                if (dA <= nearDistance)
                     return candidates[i];
                 v = 1;
                 continue;

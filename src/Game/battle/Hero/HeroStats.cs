@@ -10,7 +10,7 @@ public sealed class HeroStats : IHeroStats
     public const string HP_REGEN = "hpRegen";
     public const string ARMOR = "armor";
     public const string SLOW_CHANCE = "slowChance";
-    public const string ARMAGEDON = "armageddon";
+    public const string ARMAGEDDON = "armageddon";
     public const string POISON_CHANCE = "poisonChance";
     public const string EXTRA_BULLET_CHANCE = "extraBulletChance";
     public const string REROLL = "reroll";
@@ -83,7 +83,7 @@ public sealed class HeroStats : IHeroStats
             HP_REGEN => hpRegen,
             ARMOR => armor,
             SLOW_CHANCE => slowChance,
-            ARMAGEDON => armageddon,
+            ARMAGEDDON => armageddon,
             POISON_CHANCE => poisonChance,
             EXTRA_BULLET_CHANCE => extraBulletChance,
             REROLL => reroll,

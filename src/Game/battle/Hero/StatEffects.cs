@@ -49,7 +49,7 @@ public sealed class ChangeStatEffect : Effect, IWeaponEffect
             case HeroStats.SLOW_CHANCE:
                 stats.slowChance = Added(stats.slowChance);
                 break;
-            case HeroStats.ARMAGEDON:
+            case HeroStats.ARMAGEDDON:
                 stats.armageddon = Multiplied(stats.armageddon);
                 break;
             case HeroStats.POISON_CHANCE:

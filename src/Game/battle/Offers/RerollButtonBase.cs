@@ -24,7 +24,9 @@ public abstract class RerollButtonBase : InGameCycleObserver
 
     protected IRerollWeaponStateProvider? RerollStateProvider { get; private set; }
 
-    protected IAd? RerollWeaponAd { get; private set; }
+    private IAd? rerollWeaponAd;
+
+    protected IAd? RerollWeaponAd => rerollWeaponAd;
 
     public RerollState RerollState => rerollState;
 
@@ -36,7 +38,7 @@ public abstract class RerollButtonBase : InGameCycleObserver
         updateWeaponCallback = callback;
         rerollViewState = GetComponent<IStateSaver>();
         RerollStateProvider = GetComponent<IRerollWeaponStateProvider>();
-        RerollWeaponAd = D.I<IAdProvider>()?.GetAd(updateWeaponLocation);
+        rerollWeaponAd = D.I<IAdProvider>()?.GetAd(updateWeaponLocation);
         updateWeapon?.Init(RerollRoutine);
         OnInit();
     }

@@ -13,6 +13,7 @@ namespace Quillmere.Level.Boosters;
 /// Shows the level's time, warns when it runs low, announces seconds that were added, and plays its "lose"
 /// animation before a loss on time.
 /// </summary>
+[Quillmere.Level.Services.Service(typeof(InGameResourceTimeView))]
 public sealed class InGameResourceTimeView : AbstractAsyncAction
 {
     [Authored]

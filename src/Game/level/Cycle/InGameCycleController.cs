@@ -24,7 +24,7 @@ public sealed class InGameCycleController
     private ITouchHandler touchHandler = null!;
 
     [Service]
-    private IInGameMoveHandler moveHandler = null!;
+    private IInGameMoveAction moveHandler = null!;
 
     [Service]
     private ITouchValidator touchValidator = null!;
@@ -83,7 +83,7 @@ public sealed class InGameCycleController
 
     private void OnClick(DamageParameters parameters)
     {
-        if (CurrentState == InGameState.Resumed && touchValidator.Validate(parameters))
+        if (CurrentState == InGameState.Resumed && moveHandler.IsActive && touchValidator.Validate(parameters))
             moveHandler.Move(parameters);
     }
 

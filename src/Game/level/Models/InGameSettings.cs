@@ -7,6 +7,7 @@ public sealed class InGameSettings : Asset
     public int matchSize = 3;
     public int defaultTimeToPlay = 60;
     public float cubeInHolderTweenTime = 0.2f;
+    public Curve? cubeInHolderMoveCurve;
     public float waitForSecondsBeforeRemoveBlockInMatch = 0.33f;
     public Vector3 cellScale = new(0.65f, 1f, 0.65f);
     public float blockViewColorizeTime = 0.3f;

@@ -15,6 +15,9 @@ public class LevelModel : GEModel, IInGameModel
     /// <summary>The level's content.</summary>
     public InGameModel? inGame;
 
+    /// <summary>Content that ships in a bundle, used when <see cref="inGame"/> is not set; its bundle must be loaded.</summary>
+    public Quillmere.Startup.Bundles.AssetReference? inGameReference;
+
     public LevelModel() { }
 
     public LevelModel(int id, string name)
@@ -35,7 +38,7 @@ public class LevelModel : GEModel, IInGameModel
     public int CompletedWaves => UD?.CompletedWaves ?? 0;
 
     /// <summary>Null when the level has no content.</summary>
-    public InGameModel? InGame => inGame.OrNull();
+    public InGameModel? InGame => inGame.OrNull() ?? inGameReference?.Asset as InGameModel;
 
     string IInGameModel.Name => Name;
 

@@ -3,6 +3,7 @@ using Quillmere.Core.Models;
 using Quillmere.Core.Pools;
 using Quillmere.Level.Activity;
 using Quillmere.Level.Board;
+using Quillmere.Level.Board.Animations;
 using Quillmere.Level.Board.Grids;
 using Quillmere.Level.Board.Moves;
 using Quillmere.Level.Cycle;
@@ -15,14 +16,19 @@ namespace Quillmere.Level.Moves;
 /// undoing until its block moves on, and tells the level when a move starts and ends.
 /// </summary>
 [Service(typeof(IInGameMoveHandler))]
+[Service(typeof(IInGameMoveAction))]
 [Service(typeof(IProviderOf<LinkedList<InGameMove>>))]
 [Service(typeof(InGameMoveHandler))]
 public sealed class InGameMoveHandler
     : InGameCycleObserver,
         IInGameMoveHandler,
+        IInGameMoveAction,
         IProviderOf<LinkedList<InGameMove>>,
         IHoldProvider
 {
+    [Service]
+    private ILayerSettingsProvider layerSettingsProvider = null!;
+
     [Service]
     private IInGameGrid inGameGrid = null!;
 
@@ -34,6 +40,7 @@ public sealed class InGameMoveHandler
     private readonly Dictionary<int, DamageParameters> pendingMoves = [];
     private bool isCancelMoveHappening;
     private int uniqueId;
+    private CancelMoveFlyAnimation? flyAnimation;
 
     public event Action<DamageParameters>? StartMoveEvent;
     public event Action<DamageParameters>? EndMoveEvent;
@@ -167,7 +174,13 @@ public sealed class InGameMoveHandler
         var destination = handler.GetDestination(last);
         DisposeMove(last);
         if (block is not null)
-            destination.InsertBlock(block);
+        {
+            flyAnimation ??= new CancelMoveFlyAnimation(
+                D.I<Quillmere.Level.Models.InGameSettings>()?.defaultHolderSettings,
+                layerSettingsProvider
+            );
+            yield return flyAnimation.Run(block, destination);
+        }
         yield return Wait.Frame;
         isCancelMoveHappening = false;
         EndCancelMoveEvent?.Invoke();

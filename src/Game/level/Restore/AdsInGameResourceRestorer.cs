@@ -76,6 +76,10 @@ public sealed class InGameAdsPopup : EngineUIPopup
     [Authored]
     private Label? priceText;
 
+    /// <summary>Shows the amounts on offer.</summary>
+    [Authored]
+    private Quillmere.Level.Presentation.Counters.IngmeResourceViewBuilder? resourceViews;
+
     private InGameResourceAmountPair[] rewards = [];
     private bool subscribed;
 
@@ -94,6 +98,7 @@ public sealed class InGameAdsPopup : EngineUIPopup
             adButton.WatchEvent += OnWatch;
             subscribed = true;
         }
+        resourceViews.OrNull()?.BuildView(rewards);
         if (priceText is not null)
             priceText.Text = Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
@@ -136,6 +141,12 @@ public sealed class InGameAdsPopup : EngineUIPopup
         if (string.IsNullOrEmpty(shop) || D.I<IPopupManager>() is not { } popups)
             return;
         popups.OpenPopup(shop, null, _ => retry());
+    }
+
+    protected override void onResume(PopupState previous)
+    {
+        base.onResume(previous);
+        resourceViews.OrNull()?.BuildView(rewards);
     }
 
     protected override void onHide(PopupState previous, bool isSilent)

@@ -2,7 +2,7 @@ using Quillmere.Level.Tutorials.Steps;
 
 namespace Quillmere.Level.Tutorials;
 
-/// <summary>A step with a tapping pointer made from a template under the step while it is shown.</summary>
+/// <summary>A step with a tapping tutorialPointer made from a template under the step while it is shown.</summary>
 public sealed class ShowTutorBlobWithHand : ShowTutorBlob
 {
     [Authored]
@@ -17,27 +17,27 @@ public sealed class ShowTutorBlobWithHand : ShowTutorBlob
     [Authored]
     private string tutorialPointerAnimation = "tap";
 
-    private SceneObject? pointer;
+    private SceneObject? tutorialPointer;
 
     protected override IEnumerator StartStepInternal()
     {
         ShowPointer();
         yield return base.StartStepInternal();
-        if (pointer.Exists())
-            Destroy(pointer);
-        pointer = null;
+        if (tutorialPointer.Exists())
+            Destroy(tutorialPointer);
+        tutorialPointer = null;
     }
 
     public void ShowPointer()
     {
         if (!tutorialPointerRef.Exists())
             return;
-        pointer = Instantiate(tutorialPointerRef, Transform);
-        pointer.Transform.LocalPosition = pointerPosition;
-        pointer.Transform.LocalScale = Vector3.One;
-        pointer.Transform.Angle = pointerRotation.Z;
-        pointer.SetActive(true);
-        if (pointer.GetComponentInChildren<Skeleton>() is { } skeleton)
+        tutorialPointer = Instantiate(tutorialPointerRef, Transform);
+        tutorialPointer.Transform.LocalPosition = pointerPosition;
+        tutorialPointer.Transform.LocalScale = Vector3.One;
+        tutorialPointer.Transform.Angle = pointerRotation.Z;
+        tutorialPointer.SetActive(true);
+        if (tutorialPointer.GetComponentInChildren<Skeleton>() is { } skeleton)
         {
             skeleton.ClearTracks();
             skeleton.Play(0, tutorialPointerAnimation, loop: true);

@@ -2,6 +2,7 @@ using Quillmere.Core.EventIds;
 using Quillmere.Core.Flow;
 using Quillmere.Startup.Bundles;
 using Quillmere.Startup.Scenes;
+using Sales;
 
 namespace Quillmere.Lobby.Scenarios;
 
@@ -90,6 +91,13 @@ public abstract class BaseLobbyStartScenario : Component
     {
         isExecuting = false;
         ScenarioCompleted?.Invoke(this);
+    }
+
+    /// <summary>Makes sure the lobby has an offer manager.</summary>
+    protected static void TrySwitchMainOfferManager()
+    {
+        if (D.I<OfferManager>() is null)
+            ComponentProvider.RegisterComponent(new OfferManager());
     }
 
     protected void SendStartLobbyEvent()

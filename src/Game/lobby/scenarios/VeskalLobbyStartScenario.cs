@@ -2,6 +2,7 @@ using Quillmere.Core.Flow;
 using Quillmere.Data.UserData;
 using Quillmere.Startup.Scenes;
 using Quillmere.UI.Popups;
+using Sales;
 
 namespace Quillmere.Lobby.Scenarios;
 
@@ -45,6 +46,9 @@ public sealed class VeskalLobbyStartScenario : BaseLobbyStartScenario
         SendStartLobbyEvent();
         SendAssetBundleVariantEvent();
         yield return Wait.Frame;
+        TrySwitchMainOfferManager();
+        if (SceneComponentProvider.GetComponent(typeof(IOfferController)) is IOfferController offerLobbyController)
+            offerLobbyController.InitOfferLobbyController();
         SpawnIcons();
         while (iconsScenarious >= 1)
             yield return Wait.Frame;

@@ -1,3 +1,4 @@
+using Quillmere.Ads.Video;
 using Quillmere.Data.UserData;
 using Quillmere.Startup.Loader;
 using Quillmere.Startup.Scenes;
@@ -17,6 +18,7 @@ public sealed class VeskalNextSceneLoadingStage : NextSceneLoadingStage
         }
         if (checker is { State: UpdateChecker.CheckerState.gettingInfo })
             checker.AbortChecking();
+        D.I<StartVideoController>().OrNull()?.ShowVideo();
         Run(WaitAndGo());
     }
 

@@ -3,12 +3,9 @@ using Quillmere.Data.Products;
 
 namespace Quillmere.UI.ResourceViews;
 
-/// <summary>Picks the map laid out for as many rewards as there are.</summary>
-public sealed class ResourceViewFactoryMapSelector : ResourceViewFactoryMap
+/// <summary>Hands each request to a map that it picks for what is to be shown; one modification alone is not supported.</summary>
+public abstract class SelectingResourceViewFactoryMap : ResourceViewFactoryMap
 {
-    [Authored]
-    private MapAndAmountPair[] maps = [];
-
     public override List<AbstractResourceView> BuildModificationView(
         IEnumerable<UDModification?>? modifications,
         Transform? parent,
@@ -16,7 +13,7 @@ public sealed class ResourceViewFactoryMapSelector : ResourceViewFactoryMap
     )
     {
         var list = modifications?.ToList() ?? [];
-        return MapFor(list.Count)?.BuildModificationView(list, parent, color) ?? [];
+        return MapForModifications(list)?.BuildModificationView(list, parent, color) ?? [];
     }
 
     public override ResourceView? BuildModificationView(
@@ -33,19 +30,35 @@ public sealed class ResourceViewFactoryMapSelector : ResourceViewFactoryMap
         ProductModel? product,
         Transform? parent,
         Color? color = null
-    ) =>
-        product is null
-            ? []
-            : MapFor(product.inGameCurrencyModifications.Count)?.BuildPriceView(product, parent, color) ?? [];
+    ) => (product is null ? null : MapForPrice(product))?.BuildPriceView(product, parent, color) ?? [];
 
     public override List<AbstractResourceView> BuildProductRewardView(
         ProductModel? product,
         Transform? parent,
         Color? color = null
-    ) =>
-        product is null
-            ? []
-            : MapFor(product.modifications.Count)?.BuildProductRewardView(product, parent, color) ?? [];
+    ) => (product is null ? null : MapForReward(product))?.BuildProductRewardView(product, parent, color) ?? [];
+
+    protected abstract ResourceViewFactoryMap? MapForModifications(List<UDModification?> modifications);
+
+    protected abstract ResourceViewFactoryMap? MapForPrice(ProductModel product);
+
+    protected abstract ResourceViewFactoryMap? MapForReward(ProductModel product);
+}
+
+/// <summary>Picks the map laid out for as many rewards as there are.</summary>
+public sealed class ResourceViewFactoryMapSelector : SelectingResourceViewFactoryMap
+{
+    [Authored]
+    private MapAndAmountPair[] maps = [];
+
+    protected override ResourceViewFactoryMap? MapForModifications(List<UDModification?> modifications) =>
+        MapFor(modifications.Count);
+
+    protected override ResourceViewFactoryMap? MapForPrice(ProductModel product) =>
+        MapFor(product.inGameCurrencyModifications.Count);
+
+    protected override ResourceViewFactoryMap? MapForReward(ProductModel product) =>
+        MapFor(product.modifications.Count);
 
     private ResourceViewFactoryMap? MapFor(int count)
     {
@@ -65,7 +78,7 @@ public sealed class ResourceViewFactoryMapSelector : ResourceViewFactoryMap
 }
 
 /// <summary>Picks a map by the first resource it recognises, and keeps that choice for good.</summary>
-public sealed class ResourceViewFactoryMapSelectorByResource : ResourceViewFactoryMap
+public sealed class ResourceViewFactoryMapSelectorByResource : SelectingResourceViewFactoryMap
 {
     [Authored]
     private MapAndResourceNametPair[] maps = [];
@@ -75,45 +88,20 @@ public sealed class ResourceViewFactoryMapSelectorByResource : ResourceViewFacto
 
     private ResourceViewFactoryMap? factory;
 
-    public override List<AbstractResourceView> BuildModificationView(
-        IEnumerable<UDModification?>? modifications,
-        Transform? parent,
-        Color? color = null
-    )
+    protected override ResourceViewFactoryMap? MapForModifications(List<UDModification?> modifications)
     {
-        var list = modifications?.ToList() ?? [];
-        if (Choose(list) is { } map)
-            return map.BuildModificationView(list, parent, color);
-        Log.Error("Failed to get factory map!");
-        return [];
+        var map = Choose(modifications);
+        if (map is null)
+            Log.Error("Failed to get factory map!");
+        return map;
     }
 
-    public override ResourceView? BuildModificationView(
-        UDModification? modification,
-        Transform? parent,
-        Color? color = null
-    )
+    protected override ResourceViewFactoryMap? MapForPrice(ProductModel product) => For(product);
+
+    protected override ResourceViewFactoryMap? MapForReward(ProductModel product) => For(product);
+
+    private ResourceViewFactoryMap? For(ProductModel product)
     {
-        Log.Error("Not supported");
-        return null;
-    }
-
-    public override List<AbstractResourceView> BuildPriceView(
-        ProductModel? product,
-        Transform? parent,
-        Color? color = null
-    ) => For(product)?.BuildPriceView(product, parent, color) ?? [];
-
-    public override List<AbstractResourceView> BuildProductRewardView(
-        ProductModel? product,
-        Transform? parent,
-        Color? color = null
-    ) => For(product)?.BuildProductRewardView(product, parent, color) ?? [];
-
-    private ResourceViewFactoryMap? For(ProductModel? product)
-    {
-        if (product is null)
-            return null;
         var map = Choose(product.modifications);
         if (map is null)
             Log.Error("Failed to get map for " + product.Name);

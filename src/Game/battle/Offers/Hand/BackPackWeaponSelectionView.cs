@@ -228,7 +228,7 @@ public sealed class BackPackWeaponSelectionView : Component, IBackPackWeaponSele
     private IEnumerator UpdateWeaponFromChest()
     {
         if (openChestAnimation.Exists())
-            yield return openChestAnimation.Do(ItemObjects());
+            yield return openChestAnimation.Do(TransformsFromItems());
         if (backPackRewardProvider.GetCurrentWaveReward() != 0 && waveService.Value != 0 && description is not null)
         {
             backPackRewardProvider.ApplyWaveReward();
@@ -236,11 +236,11 @@ public sealed class BackPackWeaponSelectionView : Component, IBackPackWeaponSele
         }
         UpdateWeapon(backPackUpgradeProvider.Service?.GetRandomAvailableItems());
         if (openChestAnimation.Exists())
-            yield return openChestAnimation.TweenForItems(ItemObjects());
+            yield return openChestAnimation.TweenForItems(TransformsFromItems());
     }
 
     /// <summary>The movable parts of the items in the hand, in hand order.</summary>
-    private List<SceneObject> ItemObjects()
+    private List<SceneObject> TransformsFromItems()
     {
         var objects = new List<SceneObject>(cells.Count);
         foreach (var cell in cells)

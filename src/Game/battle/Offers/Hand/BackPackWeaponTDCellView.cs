@@ -18,7 +18,7 @@ public sealed class BackPackWeaponTDCellView : BaseBackPackWeaponCellView, IValu
     private Tweener? insertTween;
 
     private AbstractPriceAdStrategy strategy = null!;
-    private PriceAdView? view;
+    private PriceAdView? priceAdView;
     private bool isLocked;
     private Func<BaseBackPackWeaponCellView, IEnumerator>? unlocking;
 
@@ -32,7 +32,7 @@ public sealed class BackPackWeaponTDCellView : BaseBackPackWeaponCellView, IValu
         remove => ProductModelChangedEvent -= value;
     }
 
-    public ProductModel? Value => view?.Value;
+    public ProductModel? Value => priceAdView?.Value;
 
     public override bool IsLocked => isLocked;
 
@@ -49,14 +49,14 @@ public sealed class BackPackWeaponTDCellView : BaseBackPackWeaponCellView, IValu
     {
         isLocked = callback is not null;
         if (unlockView)
-            view?.SetStrategy(null);
+            priceAdView?.SetStrategy(null);
         unlocking = isLocked ? Unlocking : null;
         base.SetUnlockCallback(unlocking, unlockView);
     }
 
     public void Dispose(Action? callback)
     {
-        view?.SetStrategy(null);
+        priceAdView?.SetStrategy(null);
         ForgetView();
         if (callback is null || insertTween is null)
         {
@@ -83,12 +83,12 @@ public sealed class BackPackWeaponTDCellView : BaseBackPackWeaponCellView, IValu
         ForgetView();
         if (Item?.GetComponent<BackPackItemPrice>()?.PriceView is not { } priceView)
             return;
-        view = priceView;
-        view.ProductChangedEvent += ForwardProduct;
+        priceAdView = priceView;
+        priceAdView.ProductChangedEvent += ForwardProduct;
         ProductModelChangedEvent?.Invoke(null);
-        if (!view.SceneObject.ActiveSelf)
-            view.SceneObject.SetActive(true);
-        view.SetStrategy(isLocked ? strategy : null);
+        if (!priceAdView.SceneObject.ActiveSelf)
+            priceAdView.SceneObject.SetActive(true);
+        priceAdView.SetStrategy(isLocked ? strategy : null);
     }
 
     protected override void OnInsert(BackPackItemView inserted)
@@ -108,7 +108,7 @@ public sealed class BackPackWeaponTDCellView : BaseBackPackWeaponCellView, IValu
         if (!paid.Result)
             yield break;
         isLocked = false;
-        view?.SetStrategy(null);
+        priceAdView?.SetStrategy(null);
         OnUnlocked?.Invoke(this);
         unlocking = null;
         base.SetUnlockCallback(null, false);
@@ -118,8 +118,8 @@ public sealed class BackPackWeaponTDCellView : BaseBackPackWeaponCellView, IValu
 
     private void ForgetView()
     {
-        if (view is not null)
-            view.ProductChangedEvent -= ForwardProduct;
-        view = null;
+        if (priceAdView is not null)
+            priceAdView.ProductChangedEvent -= ForwardProduct;
+        priceAdView = null;
     }
 }

@@ -17,6 +17,9 @@ public sealed class UnlockSkillsScenario : AbstractScenarioItem
 
     protected override void OnStart() => button ??= S.DI<LobbySkillButton>();
 
+    /// <summary>Once seen, the introduction leaves the lobby's queue, so that the steps after it get their turn.</summary>
+    public override bool IsRemovable => D.I<PersistentPrefsManager>()?.HasKey(SEEN_PREFS) ?? false;
+
     /// <summary>Waits until the skills are open to the player.</summary>
     public override bool CheckCondition() => button.Exists() && button.IsAvailable;
 

@@ -1,0 +1,123 @@
+using System.Text.Json.Nodes;
+using Quillmere.Data;
+using Quillmere.Data.Prefs;
+using Quillmere.Data.Wallet;
+using Quillmere.Engine.Playing;
+using Quillmere.Level.Models;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
+using Sales;
+using State = Sales.OfferUserData.OfferState;
+
+namespace Quillmere.Playthroughs.Shop;
+
+/// <summary>
+/// The whole game, headless: once the player is past the offers' first level, the chain's first offer opens in the
+/// lobby, waits on the rail with its countdown when closed, and is bought on the purchase sheet.
+/// </summary>
+public sealed class LobbyOfferTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-offers-").FullName;
+
+    public LobbyOfferTests()
+    {
+        using var driver = Launch();
+        // Past the offers' first level, with the lessons of the second level already seen.
+        for (var won = 0; won < 2; won++)
+            (D.I<AbstractGEManager>()!.getLevelManager() as Match3DLevelManager)!.GetLastAvailableLevel()!.Complete();
+        PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 1);
+        PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
+        Assert.Null(ScreenReader.Find("Starter Satchel"));
+    }
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    [Fact]
+    public void A_closed_offer_waits_on_the_rail_with_its_time_and_reopens_there_also_after_a_restart()
+    {
+        using (var driver = Launch())
+        {
+            AwaitOffer(driver);
+            Assert.True(ScreenReader.Shows("50%"));
+            Assert.Equal(State.active, Offers.GetOfferState(Starter));
+            driver.Hand.PressKey(Key.Escape);
+            driver.WaitUntil(() => ScreenReader.Find("starter_offer/face") is not null, "the offer's icon");
+            driver.Wait(1f);
+            Assert.True(ScreenReader.Shows("23h 59m"), "The icon should count the offer's day down.");
+            Assert.False(ScreenReader.Shows("$4.99"));
+
+            driver.Tap("starter_offer/face");
+            driver.WaitUntil(() => ScreenReader.Shows("$4.99"), "the popup again");
+            driver.Hand.PressKey(Key.Escape);
+            driver.Wait(1f);
+            Assert.Single(Scene.FindAll(typeof(OfferButton)));
+            Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        }
+        using (var driver = Launch())
+        {
+            // Shown once already, the offer does not open by itself again; its icon is back on the rail.
+            driver.WaitUntil(() => ScreenReader.Find("starter_offer/face") is not null, "the icon after a restart");
+            driver.Wait(2f);
+            Assert.False(ScreenReader.Shows("$4.99"));
+            Assert.Equal(State.active, Offers.GetOfferState(Starter));
+        }
+    }
+
+    [Fact]
+    public void An_offer_bought_on_the_sheet_pays_once_ends_and_hands_over_to_the_next_of_its_chain()
+    {
+        int before;
+        using (var driver = Launch())
+        {
+            AwaitOffer(driver);
+            before = Gold();
+            var buy = ScreenReader.Find("$4.99")!.Position;
+            driver.Hand.Tap(buy);
+            driver.Hand.Tap(buy);
+            driver.Wait(0.5f);
+            driver.Tap("Buy");
+            driver.WaitUntil(() => Gold() == before + 3000, "the offer's gold");
+            driver.WaitUntil(() => !ScreenReader.Shows("$4.99"), "the popup closing");
+            driver.Wait(1f);
+
+            Assert.Equal(before + 3000, Gold());
+            Assert.Equal(State.inactive, Offers.GetOfferState(Starter));
+            Assert.Equal(State.soonToBeStarted, Offers.GetOfferState(Offers.GetOffer("hero_offer")!));
+            Assert.Empty(Scene.FindAll(typeof(OfferButton)));
+            Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        }
+        using (var driver = Launch())
+        {
+            driver.Wait(3f);
+            Assert.Equal(before + 3000, Gold());
+            Assert.Equal(State.soonToBeStarted, Offers.GetOfferState(Offers.GetOffer("hero_offer")!));
+            Assert.False(ScreenReader.Shows("$4.99"));
+            Assert.Null(ScreenReader.Find("starter_offer/face"));
+        }
+    }
+
+    private static OfferManager Offers => D.I<OfferManager>()!;
+
+    private static OfferModel Starter => Offers.GetOffer("starter_offer")!;
+
+    private Driver Launch()
+    {
+        var driver = new Driver(new PilotOptions { Data = data, Offline = true });
+        BootVerb.Boot(driver, new JsonObject());
+        return driver;
+    }
+
+    // The skills' introduction of this level comes first in the lobby's queue, with their tab; the offer follows it.
+    private static void AwaitOffer(Driver driver)
+    {
+        driver.WaitUntil(() => ScreenReader.Shows("$4.99") || ScreenReader.Shows("Skills"), "the lobby's popups");
+        if (!ScreenReader.Shows("$4.99"))
+        {
+            driver.Tap("SkillsOpenPopup/panel/actions/ok");
+            driver.Tap("skillsPanel/panel/close");
+        }
+        driver.WaitUntil(() => ScreenReader.Shows("$4.99"), "the offer's popup");
+    }
+
+    private static int Gold() => D.I<BaseResourcesController>()!.GetResourceUserData("gold")!.Value;
+}
