@@ -23,13 +23,26 @@ public sealed class BenchVerb()
         report["bullets"] = $"{shipped.PeakBullets} / {crowd.PeakBullets}";
         // A fight in which no weapon ever fired is no fight: its figures time a standing field.
         report["fightStalled"] = shipped.PeakBullets == 0;
+        var memory = MemoryBench.Run(options with { Window = false });
+        report["leakRatio"] = memory.LeakRatio;
+        report["liveMegabytes"] = $"{memory.LiveMegabytesAfterFew} / {memory.LiveMegabytesAfterMany}";
+        report["levelsWon"] = memory.Won;
+        report["peakMegabytesHeadless"] = memory.PeakMegabytes;
         if (!options.Window)
             return;
+        var boot = BootBench.Run();
+        report["bootRatio"] = boot.Ratio;
+        report["bootSeconds"] = $"{boot.GameSeconds} / {boot.BareSeconds}";
         using var window = new GameWindow(synced: false);
         var figures = DrawBench.Run(window, options.Seed);
         report["drawRatio"] = figures.DrawRatio;
         report["idleBytesPerFrame"] = figures.IdleBytesPerFrame;
         report["frameMilliseconds"] = figures.FrameMilliseconds;
         report["bareMilliseconds"] = figures.BareMilliseconds;
+        // Resident memory counts in a window, where the drawing holds its textures: the most this run ever held.
+        report["peakMegabytes"] = Math.Round(
+            System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0,
+            1
+        );
     }
 }

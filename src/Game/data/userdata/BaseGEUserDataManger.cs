@@ -59,6 +59,17 @@ public class BaseGEUserDataManger : AbstractGEUserDataManager
         syncController.Stop();
     }
 
+    /// <summary>Undoes <see cref="deinit"/> when the deletion it prepared for did not happen.</summary>
+    public void reinit()
+    {
+        deinit();
+        Application.Current.PauseChanged += SaveOnPause;
+        syncController.ModificationsSyncStarted += RaiseSyncStarted;
+        syncController.ModificationsSyncCompleted += RaiseSyncCompleted;
+        syncController.IsReadyToSink = true;
+        syncController.Start();
+    }
+
     public override void load()
     {
         if (isLoading)

@@ -34,6 +34,9 @@ public class UIPanelItemsController : Component
 
     public bool HasAnyHiddenParts => hiddenItems.Count > 0;
 
+    /// <summary>The pause between the items' tweens, in seconds.</summary>
+    public float ForwardDelay => tweenSettings?.ForwardDelay ?? 0f;
+
     /// <summary>
     /// The panel of the screen now loaded. The registry keeps the first panel of a launch even once its scene has gone,
     /// so after a scene change the scene's own panel answers instead.

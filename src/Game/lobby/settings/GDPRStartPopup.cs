@@ -1,0 +1,124 @@
+using Quillmere.Core.Json;
+using Quillmere.Core.Strings;
+
+namespace Quillmere.Lobby.Settings;
+
+/// <summary>
+/// The terms window of the first start. Its texts may be replaced from the asset server, per language; accepting
+/// is remembered on this device.
+/// </summary>
+public sealed class GDPRStartPopup : Component
+{
+    public const string TermsOfUseUrl = AgreementsTab.DefaultTermsOfUseUrl;
+    public const string PrivacyPoliceUrl = AgreementsTab.DefaultPrivacyPolicyUrl;
+    public const string AcceptedEvent = "PrivacyPolicyAccepted";
+
+    [Authored]
+    private TermsOfUse? termsOfUse;
+
+    [Authored]
+    private Button acceptButtonActive = null!;
+
+    [Authored]
+    private SceneObject? acceptButtonUnActive;
+
+    [Authored]
+    private Label? titleLabel;
+
+    [Authored]
+    private Label? titleLabel2;
+
+    [Authored]
+    private Label? mainLabel;
+
+    [Authored]
+    private Label? playButtonActiveLabel;
+
+    [Authored]
+    private Label? playButtonUnActiveLabel;
+
+    [Authored]
+    private Label? touButtonLabel;
+
+    [Authored]
+    private Label? ppButtonLabel;
+
+    [Authored]
+    private SceneObject? checkBox;
+
+    protected override void OnEnable()
+    {
+        if (termsOfUse.Exists())
+            termsOfUse.IsAsked = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (termsOfUse.Exists())
+            termsOfUse.IsAsked = false;
+    }
+
+    protected override void OnStart()
+    {
+        acceptButtonUnActive.OrNull()?.SetActive(false);
+        acceptButtonActive.SceneObject.SetActive(true);
+        acceptButtonActive.Clicked += AcceptButtonClick;
+        if (termsOfUse.Exists())
+            Run(termsOfUse.GetJsonData(Setup));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (acceptButtonActive.Exists())
+            acceptButtonActive.Clicked -= AcceptButtonClick;
+    }
+
+    public void Setup(string text)
+    {
+        if (JSON.Parse(text) is not JSONClass texts)
+            return;
+        DebugConsole.Log("terms texts: " + text, LogKind.Log, onlyEngineConsole: true);
+        var language = Localization.Language;
+        if (titleLabel.Exists() && titleLabel2.Exists())
+            Set(texts, "titleText", language, titleLabel, titleLabel2);
+        if (mainLabel.Exists())
+            Set(texts, "mainText", language, mainLabel);
+        if (playButtonActiveLabel.Exists() && playButtonUnActiveLabel.Exists())
+            Set(texts, "buttonPlayText", language, playButtonActiveLabel, playButtonUnActiveLabel);
+        if (touButtonLabel.Exists())
+            Set(texts, "buttonTOUText", language, touButtonLabel);
+        if (ppButtonLabel.Exists())
+            Set(texts, "buttonPPText", language, ppButtonLabel);
+        if (checkBox.Exists() && texts.ContainsKey("showCheckBox") && texts["showCheckBox"].Value != "true")
+        {
+            checkBox.SetActive(false);
+            acceptButtonActive.SceneObject.SetActive(true);
+            acceptButtonUnActive.OrNull()?.SetActive(false);
+        }
+    }
+
+    public void AcceptButtonClick()
+    {
+        Preferences.SetInt(TermsOfUse.PrefKey, 1);
+        Preferences.Save();
+        D.I<IGameEventObserverble>()?.Notify(AcceptedEvent);
+        SceneObject.SetActive(false);
+    }
+
+    public void TermsOfUseClick() => URL.Open(TermsOfUseUrl);
+
+    public void PrivacyPolice() => URL.Open(PrivacyPoliceUrl);
+
+    private static void Set(JSONClass texts, string member, string language, params Label[] labels)
+    {
+        if (!texts.ContainsKey(member))
+            return;
+        var shown = texts[member][language].Value;
+        foreach (var label in labels)
+        {
+            if (label.GetComponent<LocalizedLabel>() is { } localized)
+                localized.Enabled = false;
+            label.Text = shown;
+        }
+    }
+}

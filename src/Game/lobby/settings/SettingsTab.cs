@@ -1,0 +1,107 @@
+using Quillmere.Startup.Settings;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Lobby.Settings;
+
+/// <summary>
+/// The player's switches: music, sound and vibration, each with an object shown while on and one while off; and the
+/// ways to the language and to deleting progress. Every switch is read again each time the tab is shown.
+/// </summary>
+public sealed class SettingsTab : Component
+{
+    [Authored]
+    private SceneObject? musicOn;
+
+    [Authored]
+    private SceneObject? musicOff;
+
+    [Authored]
+    private SceneObject? soundOn;
+
+    [Authored]
+    private SceneObject? soundOff;
+
+    [Authored]
+    private SceneObject? vibrationOn;
+
+    [Authored]
+    private SceneObject? vibrationOff;
+
+    [Authored]
+    private bool useSoundButtonForMusic;
+
+    [Authored]
+    private string languagePopup = "SettingsPopup/changeLanguage";
+
+    [Authored]
+    private string deleteProgressPopup = "SettingsPopup/deleteProgress";
+
+    private GameSettings? gameSettings;
+    private IPopupManager? popupManager;
+
+    protected override void OnCreate()
+    {
+        gameSettings = D.I<GameSettings>();
+        popupManager = D.I<IPopupManager>();
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    public void OnMusicButtonClick()
+    {
+        if (gameSettings is null)
+            return;
+        gameSettings.music = !gameSettings.music;
+        Refresh();
+        SettingsClicks.Send("music", gameSettings.music);
+    }
+
+    public void OnSoundButtonClick()
+    {
+        if (gameSettings is null)
+            return;
+        gameSettings.sound = !gameSettings.sound;
+        if (useSoundButtonForMusic)
+            gameSettings.music = gameSettings.sound;
+        Refresh();
+        SettingsClicks.Send("sound", gameSettings.sound);
+    }
+
+    public void OnVibrationButtonClick()
+    {
+        if (gameSettings is null)
+            return;
+        gameSettings.vibration = !gameSettings.vibration;
+        Refresh();
+        SettingsClicks.Send("vibration", gameSettings.vibration);
+    }
+
+    public void SelectLanguageClick()
+    {
+        popupManager?.OpenPopup(languagePopup);
+        SettingsClicks.Send("language");
+    }
+
+    public void OnDeleteProgressButClick()
+    {
+        popupManager?.OpenPopup(deleteProgressPopup);
+        SettingsClicks.Send("delete_progr");
+    }
+
+    public void NotifyAgreementTabClick() => D.I<IGameEventObserverble>()?.Notify("settings_agreement");
+
+    private void Refresh()
+    {
+        if (gameSettings is null)
+            return;
+        Show(musicOn, musicOff, gameSettings.music);
+        Show(soundOn, soundOff, gameSettings.sound);
+        Show(vibrationOn, vibrationOff, gameSettings.vibration);
+    }
+
+    private static void Show(SceneObject? on, SceneObject? off, bool isOn)
+    {
+        on.OrNull()?.SetActive(isOn);
+        off.OrNull()?.SetActive(!isOn);
+    }
+}

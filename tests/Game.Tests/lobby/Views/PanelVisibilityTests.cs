@@ -1,0 +1,66 @@
+using Quillmere.Core.Flow;
+using Quillmere.Game.Tests.UI.Popups;
+using Quillmere.Lobby.Views;
+using Quillmere.UI.Panels;
+using Quillmere.UI.Popups.Questions;
+
+namespace Quillmere.Game.Tests.Lobby.Views;
+
+public sealed class PanelVisibilityTests : PopupSystemFixture
+{
+    private sealed class Hold : IHoldProvider
+    {
+        public bool IsBusy { get; set; }
+    }
+
+    private readonly List<string> heard = [];
+    private readonly UIPanelVisibilityManager panels;
+
+    public PanelVisibilityTests()
+    {
+        Spawn<UIPanelItemsController>();
+        panels = Spawn<UIPanelVisibilityManager>();
+        panels.Shown += () => heard.Add("shown");
+        panels.Hidden += () => heard.Add("hidden");
+        Step(3);
+        heard.Clear();
+    }
+
+    [Fact]
+    public void Panels_leave_for_a_popup_and_come_back_only_when_no_other_follows()
+    {
+        var first = Open<MessagePopup>("MessagePopup", "One")!;
+        Assert.Equal(["hidden"], heard);
+
+        // The second opens in the same frame as the first closes: the pending show finds it and does nothing.
+        first.onCloseButton();
+        var second = Open<MessagePopup>("MessagePopup", "Two")!;
+        Settle();
+        Assert.Equal(["hidden", "hidden"], heard);
+
+        second.onCloseButton();
+        Settle();
+        Assert.Equal(["hidden", "hidden", "shown"], heard);
+    }
+
+    [Fact]
+    public void An_ignored_close_or_a_busy_holder_keeps_them_away()
+    {
+        panels.ignoreClosePopup = true;
+        Open<MessagePopup>("MessagePopup", "One")!.onCloseButton();
+        Settle();
+        Assert.Equal(["hidden"], heard);
+        Assert.False(panels.ignoreClosePopup);
+
+        var hold = new Hold { IsBusy = true };
+        panels.Inject(hold);
+        Open<MessagePopup>("MessagePopup", "Two")!.onCloseButton();
+        Settle();
+        Assert.Equal(["hidden", "hidden"], heard);
+
+        hold.IsBusy = false;
+        panels.OnConversationEnded(null);
+        Settle();
+        Assert.Equal(["hidden", "hidden", "shown"], heard);
+    }
+}

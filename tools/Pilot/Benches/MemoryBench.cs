@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using Quillmere.Pilot.Playing;
+using Quillmere.Pilot.Verbs;
+
+namespace Quillmere.Pilot.Benches;
+
+/// <summary>What the heap kept over many levels, and the most memory the process ever held.</summary>
+public sealed record MemoryFigures(
+    double LeakRatio,
+    double LiveMegabytesAfterFew,
+    double LiveMegabytesAfterMany,
+    int Won,
+    double PeakMegabytes
+);
+
+/// <summary>
+/// Plays level after level in one launch, as the player does, and weighs the live heap after a full collection once a
+/// few levels and once many have been played: what one level leaves behind shows as growth.
+/// </summary>
+public static class MemoryBench
+{
+    public static MemoryFigures Run(PilotOptions options, int few = 5, int many = 50)
+    {
+        var data = Directory.CreateTempSubdirectory("quillmere-memory-").FullName;
+        try
+        {
+            using var driver = new Driver(options with { Data = data, Offline = true, Shots = null });
+            BootVerb.Boot(driver, []);
+            var player = new Player(driver, options.Seed);
+            var (afterFew, won) = (0L, 0);
+            for (var played = 1; played <= many; played++)
+            {
+                if (player.PlayLevel().Won)
+                    won++;
+                if (played == few)
+                    afterFew = LiveBytes();
+            }
+            var afterMany = LiveBytes();
+            return new MemoryFigures(
+                Math.Round((double)afterMany / afterFew, 3),
+                Megabytes(afterFew),
+                Megabytes(afterMany),
+                won,
+                Megabytes(Process.GetCurrentProcess().PeakWorkingSet64)
+            );
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static long LiveBytes()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    private static double Megabytes(long bytes) => Math.Round(bytes / 1048576.0, 1);
+}
