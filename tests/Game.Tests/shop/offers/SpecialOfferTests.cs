@@ -258,4 +258,22 @@ public sealed class SpecialOfferTests : PlayerDataFixture
         Preferences.SetString(SpecialOfferManager.SpecialOfferPref, "not json");
         Assert.Empty(new SpecialOfferManager().GetAllSpecialOffers());
     }
+
+    [Fact]
+    public void An_offer_that_overrides_the_reward_sells_a_copy_and_leaves_the_catalogue_product_alone()
+    {
+        var catalogued = Player.Product("gold_pack_2");
+        var own = catalogued.modifications.Select(change => change.field_delta).ToArray();
+        var popup = Spawn<GenericSpecialOfferPopup>();
+        ((ISpecialOfferPopup)popup).Setup(Offer(", \"modifications\": [ { \"gold\": \"2500\" } ]"));
+
+        var sold = popup.OfferedProduct(catalogued);
+        Assert.NotSame(catalogued, sold);
+        Assert.Equal((catalogued.Name, catalogued.RealPrice), (sold.Name, sold.RealPrice));
+        Assert.Equal(2500, sold.ApplicableModifications.Single().field_delta);
+        Assert.Equal(own, catalogued.modifications.Select(change => change.field_delta));
+
+        popup.Setup(Offer());
+        Assert.Same(catalogued, popup.OfferedProduct(catalogued));
+    }
 }
