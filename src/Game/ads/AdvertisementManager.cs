@@ -345,8 +345,14 @@ public sealed class AdvertisementManager : Component
             return;
         interstitialPlacements.Clear();
         var locations = settings[intsParamsKey][intsLocationsParamsKey];
-        for (var i = 0; i < locations.Count; i++)
-            interstitialPlacements.Add(locations[i].AsString());
+        // "locations" maps moments to location names; a plain list of names is read as well.
+        var keys = locations.GetKeys();
+        if (keys.Count > 0)
+            foreach (var key in keys)
+                interstitialPlacements.Add(locations.GetString(key) ?? "");
+        else
+            for (var i = 0; i < locations.Count; i++)
+                interstitialPlacements.Add(locations[i].AsString() ?? "");
     }
 
     private void ApplyProfile(IUserProfileController controller)

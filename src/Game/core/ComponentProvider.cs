@@ -9,7 +9,11 @@ public sealed class ComponentProvider : Singleton<ComponentProvider>
     public static T RegisterComponent<T>(T targetObject)
         where T : class => (T)RegisterComponent(typeof(T), targetObject)!;
 
-    /// <summary>A component type keeps its first object; any other type takes the newest.</summary>
+    /// <summary>
+    /// A component type keeps its first object while that object lives, so that a scene's copy cannot displace the
+    /// one already serving; once it is destroyed (its scene closed) the next registration takes its place. Any other
+    /// type takes the newest.
+    /// </summary>
     public static object? RegisterComponent(Type t, object? targetObject) =>
         IsComponentType(t) ? AddComponent(t, targetObject) : AddObject(t, targetObject);
 
@@ -47,15 +51,24 @@ public sealed class ComponentProvider : Singleton<ComponentProvider>
             ),
         };
 
-    public static object? GetCachedComponent(Type t) => _cachedComponents.Value.GetValueOrDefault(t);
+    /// <summary>The registered component of the type; none once it has been destroyed.</summary>
+    public static object? GetCachedComponent(Type t) =>
+        _cachedComponents.Value.GetValueOrDefault(t) is { } cached && cached.Exists() ? cached : null;
 
     internal static bool IsComponentType(Type t) => t.IsAssignableTo(typeof(Component));
 
     private static Component GetOrAddComponent(Type t) =>
         Instance.SceneObject.GetComponent(t) ?? Instance.SceneObject.AddComponent(t);
 
-    private static object? AddComponent(Type t, object? component) =>
-        component is null || _cachedComponents.Value.TryAdd(t, component) ? component : _cachedComponents.Value[t];
+    private static object? AddComponent(Type t, object? component)
+    {
+        if (component is null)
+            return null;
+        if (GetCachedComponent(t) is { } living)
+            return living;
+        _cachedComponents.Value[t] = component;
+        return component;
+    }
 
     private static object? AddObject(Type t, object? target) => _cachedObjects.Value[t] = target;
 }

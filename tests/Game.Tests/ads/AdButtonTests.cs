@@ -1,4 +1,5 @@
 using Quillmere.Ads;
+using Quillmere.Ads.Removal;
 using Quillmere.Ads.Rewarded;
 using Quillmere.Ads.Rewarded.Actions;
 using Quillmere.Ads.Rewarded.Buttons;
@@ -10,6 +11,7 @@ using Quillmere.Shop.Billing;
 using Quillmere.Shop.Controllers;
 using Quillmere.Startup.Build;
 using Quillmere.UI.Controls;
+using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Game.Tests.Ads;
 
@@ -172,6 +174,33 @@ public sealed class AdButtonTests : AdsFixture
 
         Assert.Equal([false, true], heard);
         Assert.Equal(gold + 50, Player.Count("gold"));
+    }
+
+    [Fact]
+    public void An_owned_ticket_stands_in_for_the_advertisement_and_then_the_advertisement_is_needed_again()
+    {
+        var granter = new SceneObject("Granter");
+        granter.KeepAcrossScenes();
+        granter.Add<InAppCurrencyProductController>(("availableMultiplePurchase", true));
+        granter.AddComponent<ImmortalInAppProductController>();
+        Register<IUIFreezeResourceController>(
+            new UIResourceFreezer(new GemResourceRepresentation(Player.Resources, RemoveAdsHandler.TICKET_RESOURCE))
+        );
+        Player.Grant(RemoveAdsHandler.TICKET_RESOURCE, 1);
+        var (button, ad) = GoldButton();
+        var gold = Player.Count("gold");
+
+        Assert.True(ad.GetReady());
+        Press(button, () => { });
+        Assert.Equal(gold + 50, Player.Count("gold"));
+        Assert.Equal(0, Player.Count(RemoveAdsHandler.TICKET_RESOURCE));
+
+        Press(button, () => { });
+        RunFor(1.5f);
+        Assert.Equal(gold + 50, Player.Count("gold"));
+        Ads.WatchRewarded();
+        Step(3);
+        Assert.Equal(gold + 100, Player.Count("gold"));
     }
 
     private static AdsAvailabilityValidator Location(string location) =>

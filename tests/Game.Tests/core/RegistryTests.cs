@@ -22,6 +22,19 @@ public sealed class RegistryTests : GameFixture
     }
 
     [Fact]
+    public void A_destroyed_component_gives_way_to_the_next_one_registered()
+    {
+        // A level's service registers itself again in every new level scene; the closed scene's copy must not serve.
+        var first = Register(Spawn<Lamp>());
+        EngineObject.DestroyNow(first.SceneObject);
+        Assert.Null(D.I<Lamp>());
+        var next = Register(Spawn<Lamp>());
+        Assert.NotSame(first, next);
+        Assert.Same(next, D.I<Lamp>());
+        Assert.Same(next, Register(Spawn<Lamp>()));
+    }
+
+    [Fact]
     public void Unregistered_components_come_from_the_root_or_from_an_unambiguous_search()
     {
         Spawn<Lamp>();

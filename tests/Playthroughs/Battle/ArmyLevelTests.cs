@@ -127,6 +127,30 @@ public sealed class ArmyLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_player_who_skips_the_drag_lesson_is_taught_to_merge_only_once_there_is_a_pair()
+    {
+        using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
+        BootVerb.Boot(driver, []);
+        driver.Tap("Play");
+        driver.WaitUntil(() => Lesson() == "dragLesson", "the drag lesson");
+        driver.Tap("Skip");
+        // Nothing in the backpack to merge with: the reroll lesson comes next, not the merge one.
+        driver.WaitUntil(() => Lesson() is not null and not "dragLesson", "the next lesson");
+        Assert.Equal("rerollLesson", Lesson());
+        driver.Tap("Skip");
+        driver.WaitUntil(() => Lesson() is null, "the reroll lesson to end");
+
+        // A sling placed by hand while its twin is still offered makes the pair, and the merge lesson follows.
+        var grid = Scene.Find<BackPackGridBuilder>()!;
+        Carry(driver, Offered("sling")[0], grid.GetCell(new Int2(1, 1))!);
+        driver.WaitUntil(() => Items("sling").Count == 1, "the sling in the backpack");
+        driver.WaitUntil(() => Lesson() == "mergeLesson", "the merge lesson");
+        Carry(driver, Offered("sling")[0], Items("sling")[0]);
+        driver.WaitUntil(() => Items("sling") is [{ Level: 1 }] && Lesson() is null, "the slings to merge");
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    [Fact]
     public void A_lesson_left_open_ends_when_the_fight_starts()
     {
         using var driver = new Driver(new PilotOptions { Data = data, Offline = true });

@@ -33,8 +33,9 @@ public sealed class BattleContentTests : IDisposable
         });
         driver.Wait(0.5f);
 
-        Assert.Equal(12, enemies.Count);
-        Assert.Equal(2, enemies.Count(enemy => enemy.IsBoss));
+        // The road's twelve and the eleven that march on the army's castle.
+        Assert.Equal(23, enemies.Count);
+        Assert.Equal(4, enemies.Count(enemy => enemy.IsBoss));
         Assert.All(enemies, enemy => Assert.True(enemy.MaxValue > 0 && !enemy.IsDead));
         Assert.True(weapons.Count >= 12);
         Assert.Empty(driver.Application.Logbook.Errors);

@@ -75,8 +75,16 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
 
         var waves = (Value: 0, Max: 0);
         var quiet = 0f;
+        var nextShot = ShotEvery;
         while (!BootVerb.LobbyTakesInput())
         {
+            // With screenshots asked for, the level is pictured every few game seconds, whatever it shows.
+            var elapsed = (driver.Host.Time.GetUtcNow() - started).TotalSeconds;
+            if (elapsed >= nextShot)
+            {
+                driver.Screenshot($"level{level:00}_{(int)elapsed:000}s");
+                nextShot += ShotEvery;
+            }
             if ((driver.Host.Time.GetUtcNow() - started).TotalSeconds > Patience)
                 throw new PilotException(
                     $"Level {level} is still going after {Patience} game seconds.\n{driver.Describe()}"
@@ -118,6 +126,8 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     }
 
     private const string WinEvent = "WinScenario.win";
+
+    private const double ShotEvery = 8;
 
     /// <summary>
     /// Finds the way back to the lobby from wherever the game stands: dismisses popups, and leaves a level by the back

@@ -1,3 +1,4 @@
+using Quillmere.Ads.NoAds;
 using Quillmere.Net.Profile;
 
 namespace Quillmere.Ads.Removal;
@@ -12,15 +13,21 @@ public sealed class EnableWhenAdsEnabled : Component
     [Authored]
     private bool no_ads_offer;
 
+    private NoAdsDataManager? dataManager;
+
     protected override void OnStart() => Follow();
 
     protected override void OnFrame() => Follow();
 
     private void Follow()
     {
-        // The offer's own rule decides in its form; until the offer is in the game that form leaves the object alone.
         if (no_ads_offer)
+        {
+            dataManager ??= D.I<NoAdsDataManager>();
+            if (dataManager.Exists() && !dataManager.CanShowIcon())
+                SceneObject.SetActive(false);
             return;
+        }
         if (D.I<IUserProfileController>()?.UserProfile is not { ModelLoaded: true } profile)
             return;
         if (!profile.ShowInterstitialAds)

@@ -93,10 +93,21 @@ public abstract class BaseLobbyStartScenario : Component
         ScenarioCompleted?.Invoke(this);
     }
 
-    /// <summary>Makes sure the lobby has an offer manager.</summary>
+    /// <summary>
+    /// Makes sure the lobby has the chain of common offers, unless a greedy special offer on show asks it to stand aside.
+    /// </summary>
     protected static void TrySwitchMainOfferManager()
     {
-        if (D.I<OfferManager>() is null)
+        var common = D.I<OfferManager>();
+        if (D.I<SpecialOfferManager>()?.CommonOfferManagerDisableRequired == true)
+        {
+            if (common is not null)
+            {
+                common.Deinit();
+                ComponentProvider.RegisterComponent(typeof(OfferManager), null);
+            }
+        }
+        else if (common is null)
             ComponentProvider.RegisterComponent(new OfferManager());
     }
 

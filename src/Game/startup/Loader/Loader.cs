@@ -350,6 +350,7 @@ public abstract partial class Loader : Component
             freezer.RegisterRepresentation(new GemResourceRepresentation(resourcesController, resource.Name));
         ComponentProvider.RegisterComponent<IUIFreezeResourceController>(freezer);
         ComponentProvider.RegisterComponent<IScenarioPreprocessor>(new LimitPopupsScenarioPreprocessor(tagByPopupName));
+        ComponentProvider.RegisterComponent(new Sales.SpecialOfferManager());
         TryToStartSocialSession();
         Run(WaitForLevelManager());
     }

@@ -1,4 +1,5 @@
 using Quillmere.Ads.Interstitial;
+using Quillmere.Ads.NoAds;
 using Quillmere.Core.Identifiers;
 using Quillmere.Core.Status;
 using Quillmere.Data;
@@ -59,6 +60,12 @@ public sealed class VeskalLoader : Loader
             )
         );
         return provider;
+    }
+
+    protected override IEnumerator WaitForAdditionalComponents()
+    {
+        if (D.I<NoAdsDataManager>() is { } noAds)
+            yield return noAds.Init();
     }
 
     protected override void AfterInitGEManager()

@@ -1,3 +1,4 @@
+using Quillmere.Ads.Removal;
 using Quillmere.Ads.Rewarded.Actions;
 using Quillmere.Core.Observables;
 using Quillmere.Core.Routines;
@@ -20,6 +21,12 @@ public sealed class AdButton : Component
 
     [Authored]
     private bool addVisitModel = true;
+
+    /// <summary>An ads ticket the player owns may stand in for the advertisement.</summary>
+    [Authored]
+    private bool allowUsingSkipits = true;
+
+    private RemoveAdsHandler? removeAds;
 
     private readonly InitStatus inited = new();
     private AwaitableButtonLocker? button;
@@ -44,6 +51,7 @@ public sealed class AdButton : Component
     /// <summary>Binds the button to a location's advertisement; calling it again binds it to another.</summary>
     public void Init(string location)
     {
+        removeAds = new RemoveAdsHandler();
         if (!button.Exists())
             button = GetComponent<AwaitableButtonLocker>()?.Init(ClickRoutine);
         if (ad is not null)
@@ -62,7 +70,16 @@ public sealed class AdButton : Component
     }
 
     /// <summary>Ask it right before the player may press: it also arms the next watch.</summary>
-    public bool GetReady() => ad?.GetReady() ?? false;
+    public bool GetReady()
+    {
+        if (ad is null)
+            return false;
+        if (CanUseTicket)
+            return true;
+        return ad.GetReady();
+    }
+
+    private bool CanUseTicket => allowUsingSkipits && removeAds is { CanRemoveAds: true };
 
     public void SetVisibility(bool value)
     {
@@ -102,6 +119,11 @@ public sealed class AdButton : Component
         {
             foreach (var action in actions)
                 action.OrNull()?.OnBeforeAdShow();
+            if (CanUseTicket)
+            {
+                removeAds!.TryRemoveAds(Complete);
+                yield break;
+            }
             watchTask.Reset();
             yield return watchTask;
             Complete(watchTask.Result?.result == AdsResult.Finished);

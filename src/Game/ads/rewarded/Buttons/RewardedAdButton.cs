@@ -1,3 +1,4 @@
+using Quillmere.Ads.Removal;
 using Quillmere.Ads.Rewarded.Actions;
 using Quillmere.Ads.Rewarded.Validators;
 using Quillmere.Core.Dates;
@@ -30,6 +31,11 @@ public class RewardedAdButton : Component
     [Authored]
     private bool lookForCustomProviderInParent;
 
+    /// <summary>An ads ticket the player owns may stand in for the advertisement.</summary>
+    [Authored]
+    private bool allowUsingSkipits = true;
+
+    private RemoveAdsHandler? removeAds;
     private Button? button;
     private AdsAvailabilityValidator? validator;
     private AdsAvailabilityValidator? internalValidator;
@@ -93,6 +99,7 @@ public class RewardedAdButton : Component
             yield break;
         }
         initStarted = true;
+        removeAds = new RemoveAdsHandler();
         button = GetComponent<Button>();
         internalValidator = GetComponent<AdsAvailabilityValidator>();
         if (lookForCustomProviderInParent && FindValidatorProvider() is { } provider)
@@ -122,7 +129,9 @@ public class RewardedAdButton : Component
         isShowInProgress = true;
         foreach (var action in actions)
             action.OrNull()?.OnBeforeAdShow();
-        if (advertisementManager.Exists() && validator.Exists())
+        if (allowUsingSkipits && removeAds is { CanRemoveAds: true })
+            removeAds.TryRemoveAds(OnShowCompleted);
+        else if (advertisementManager.Exists() && validator.Exists())
             advertisementManager.ShowRewarded(validator.Location, OnShowCompleted);
         else
             OnShowCompleted(false);

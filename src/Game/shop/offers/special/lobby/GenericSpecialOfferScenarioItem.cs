@@ -1,0 +1,204 @@
+using Quillmere.Core.Dates;
+using Quillmere.Core.Flow;
+using Quillmere.Lobby.Icons;
+using Quillmere.Lobby.Scenarios;
+using Quillmere.UI.Popups;
+using Periodic = Sales.SpecialOfferModel.OfferPeriodicType;
+
+namespace Sales;
+
+/// <summary>A popup that presents a special offer; the lobby hands it the offer as it opens.</summary>
+public interface ISpecialOfferPopup
+{
+    void Setup(SpecialOfferModel offer);
+}
+
+/// <summary>
+/// Brings a generic special offer to the player from the lobby's idle queue: its popup opens by itself as the offer's
+/// repeat rule allows, and otherwise its icon waits on a side rail and reopens it.
+/// </summary>
+public class GenericSpecialOfferScenarioItem : AbstractScenarioItem, ITagNameProvider
+{
+    public const string OFFERS_TAG = "offers";
+
+    /// <summary>The icon's template; without one the offer only shows its popup.</summary>
+    [Authored]
+    protected SceneObject? OfferIconRef;
+
+    protected SpecialOfferModel? offerModel;
+    protected SpecialOfferManager? offerManager;
+    protected IPopupManager? popupManager;
+    private IReadOnlyList<SpecialOfferModel>? offers;
+
+    public override bool IsRemovable => true;
+
+    public virtual string TagName => OFFERS_TAG;
+
+    public IReadOnlyList<SpecialOfferModel> Offers => offers ??= offerManager?.GetGenericSpecialOffers() ?? [];
+
+    /// <summary>The offer kept while it stays available; OneShot offers come first.</summary>
+    public virtual SpecialOfferModel? OfferModel
+    {
+        get
+        {
+            if (offerModel is not null && offerModel.userData.IsAvailable)
+                return offerModel;
+            offerModel =
+                Offers.FirstOrDefault(offer =>
+                    offer.type == SpecialOfferModel.OfferType.OneShot && offer.userData.IsAvailable
+                ) ?? Offers.FirstOrDefault(offer => offer.userData.IsAvailable);
+            return offerModel;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        offerManager = D.I<SpecialOfferManager>();
+        popupManager = D.I<IPopupManager>();
+    }
+
+    public bool CheckIfWillShowIcon() => OfferIconRef.Exists();
+
+    public override bool CheckCondition()
+    {
+        var offer = offerModel = OfferModel;
+        if (offer is null || !offer.userData.IsAvailable)
+            return false;
+        if (offer.greedyOffer && offerManager?.IsAnyOtheOfferActive(offer.name) == true)
+            return false;
+        if (offer.userData.IsInCooldown)
+            return false;
+        return CheckIfPopupScenario() || CheckIfWillShowIcon();
+    }
+
+    public bool CheckIfPopupScenario() =>
+        offerModel is { } offer
+        && offer.AreAllPricesLoaded
+        && offer.userData.RemainingTime > 0
+        && ShouldOpenPopup(out _);
+
+    public bool ShouldOpenPopup(out bool differentDays)
+    {
+        differentDays = DifferentDays();
+        if (offerModel is not { } offer)
+            return false;
+        return offer.offerPeriodicType switch
+        {
+            Periodic.Once => offer.userData.TimerStartedTimestamp == 0,
+            Periodic.Day => differentDays,
+            Periodic.GameStart => !offer.IsPopupOpened,
+            _ => false,
+        };
+    }
+
+    /// <summary>For a daily offer: whether its popup was last shown on another UTC day.</summary>
+    public bool DifferentDays()
+    {
+        if (offerModel?.offerPeriodicType != Periodic.Day)
+            return false;
+        var now = DateTimeProvider.Now.ToGameUtc();
+        var last = offerModel.userData.LastOpenedTime;
+        var span = now - last;
+        if (span.Days > 0)
+            return true;
+        return span.Days == 0 && span > TimeSpan.Zero && now.Date != last.Date;
+    }
+
+    public override void Execute()
+    {
+        if (offerModel is not { AreAllPricesLoaded: true })
+        {
+            FinishExecute();
+            return;
+        }
+        Run(Present());
+    }
+
+    private IEnumerator Present()
+    {
+        var offer = offerModel;
+        if (offer is null || offer.userData.RemainingTime == 0)
+        {
+            FinishExecute();
+            yield break;
+        }
+        if (!ShouldOpenPopup(out var differentDays))
+        {
+            AddIcon();
+            FinishExecute();
+            yield break;
+        }
+        if (offer.offerPeriodicType == Periodic.Once && offer.userData.TimerStartedTimestamp == 0)
+        {
+            OpenSpecialOfferPopup();
+            yield break;
+        }
+        if (!(offer.offerPeriodicType == Periodic.Day && differentDays))
+        {
+            if (offer.offerPeriodicType == Periodic.GameStart && !offer.IsPopupOpened)
+            {
+                offer.SetStartedOffer();
+                OpenSpecialOfferPopup();
+            }
+            else
+                FinishExecute();
+            yield break;
+        }
+        if (offer.cooldown > 0)
+            yield return null;
+        offer.userData.SetLastOpenTime();
+        OpenSpecialOfferPopup();
+    }
+
+    public virtual void OpenSpecialOfferPopup()
+    {
+        if (offerModel is not { } offer || popupManager is null)
+        {
+            FinishExecute();
+            return;
+        }
+        popupManager.OpenPopup(
+            offer.popupName,
+            popup =>
+            {
+                (popup as ISpecialOfferPopup)?.Setup(offer);
+                AddIcon();
+            },
+            _ =>
+            {
+                AddIcon();
+                FinishExecute();
+            },
+            _ => FinishExecute(),
+            null,
+            hidePreviousPopup: true
+        );
+    }
+
+    /// <summary>Opens the offer's popup again from its icon; the queue does not wait for it.</summary>
+    private void ReopenFromIcon()
+    {
+        if (offerModel is { } offer && popupManager is not null)
+            popupManager.OpenPopup(offer.popupName, popup => (popup as ISpecialOfferPopup)?.Setup(offer));
+    }
+
+    public void AddIcon()
+    {
+        if (
+            offerModel is not { } offer
+            || !CheckIconCondition(offer)
+            || OfferIconRef?.GetComponent<BaseLobbyIcon>() is not { } template
+            || SceneComponentProvider.GetComponent(typeof(LobbyIconContainerManager))
+                is not LobbyIconContainerManager icons
+        )
+            return;
+        if (icons.AddIcon(offer.name, template) is not { } icon)
+            return;
+        icon.SceneObject.Name = offer.name;
+        icon.Init(ReopenFromIcon, offer.userData.timer, true);
+        icon.Show();
+    }
+
+    public virtual bool CheckIconCondition(SpecialOfferModel offer) =>
+        !offer.userData.IsEverythingBought && !offer.userData.IsInCooldown;
+}

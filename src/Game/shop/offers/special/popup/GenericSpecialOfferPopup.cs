@@ -1,0 +1,212 @@
+using Quillmere.Core;
+using Quillmere.Data;
+using Quillmere.Data.Catalogue;
+using Quillmere.Data.Products;
+using Quillmere.Shop.Controllers;
+using Quillmere.UI.Controls.Utilities;
+using Quillmere.UI.Popups;
+using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Timers;
+
+namespace Sales;
+
+/// <summary>
+/// Sells the first product of a special offer for store money, with what it gives, its discount, its words and the time
+/// left of its run. Once bought, the offer's product is marked and the popup closes.
+/// </summary>
+public class GenericSpecialOfferPopup : EngineUIPopup, ISpecialOfferPopup
+{
+    [Authored]
+    protected RealCurrencyProductController? productController;
+
+    [Authored]
+    protected ResourceViewFactoryMap? resourceFactory;
+
+    [Authored]
+    protected ResourceViewFactoryMap? onlyCoinsResourceFactory;
+
+    [Authored]
+    protected SceneObject?[] timerObjects = [];
+
+    [Authored]
+    protected TimerView? timerView;
+
+    [Authored]
+    protected DiscountLabel? discountLabel;
+
+    [Authored]
+    protected Label? title;
+
+    [Authored]
+    protected Label? description;
+
+    protected ITimer? timer;
+    protected AbstractGEModelManager? modelManager;
+    protected SpecialOfferModel? offerModel;
+    protected bool timeOutEventCalled;
+    protected bool isProductBought;
+
+    public SpecialOfferModel? OfferModel => offerModel;
+
+    public bool IsProductBought => isProductBought;
+
+    public virtual string RealCurrencyProduct => offerModel?.productNames is [var first, ..] ? first.Product : "";
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        modelManager = D.I<AbstractGEManager>()?.getModelManager();
+    }
+
+    protected override void OnDestroy()
+    {
+        productController?.PurchasingCompleted -= OnPurchasingCompleted;
+        timer?.TimeOutEvent -= OnTimerFinished;
+        base.OnDestroy();
+    }
+
+    void ISpecialOfferPopup.Setup(SpecialOfferModel offer) => Setup(offer);
+
+    public virtual void Setup(SpecialOfferModel offer)
+    {
+        offerModel = offer;
+        if (productController.Exists())
+            InitProductController(productController, RealCurrencyProduct, null);
+        if (discountLabel.Exists())
+            discountLabel.SetDiscount(offer.discount);
+        if (!timerView.Exists())
+            return;
+        timer = offer.userData.timer;
+        if (
+            offer.type == SpecialOfferModel.OfferType.OneShot
+            || offer.offerPeriodicType == SpecialOfferModel.OfferPeriodicType.Once
+        )
+            offer.userData.MarkTimerAsStarted();
+        SetTimerViewObjects(timer.IsActive);
+        timer.TimeOutEvent -= OnTimerFinished;
+        timer.TimeOutEvent += OnTimerFinished;
+        timerView.Init(timer);
+    }
+
+    public void InitProductController(
+        BaseProductController controller,
+        string productName,
+        ResourceViewFactoryMap? factory
+    )
+    {
+        if (modelManager?.getModelByName<ProductModel>(productName) is not { } catalogued)
+        {
+            Log.Error("Failed to get product " + productName);
+            return;
+        }
+        var product = OfferedProduct(catalogued);
+        if (factory is null)
+        {
+            factory = resourceFactory;
+            if (onlyCoinsResourceFactory.Exists())
+            {
+                var coinsOnly = product.ApplicableModifications is [{ model_name_id: "gold" }];
+                if (coinsOnly)
+                    factory = onlyCoinsResourceFactory;
+                resourceFactory.OrNull()?.SceneObject.SetActive(!coinsOnly);
+                onlyCoinsResourceFactory.SceneObject.SetActive(coinsOnly);
+            }
+        }
+        controller.UpdateProduct(product);
+        controller.PurchasingCompleted -= OnPurchasingCompleted;
+        controller.PurchasingCompleted += OnPurchasingCompleted;
+        MakeDescription();
+        MakeRewardView(product, factory);
+    }
+
+    /// <summary>
+    /// The product as this offer sells it. An offer that overrides the reward gets its own copy of the catalogue's
+    /// product: the shop and every other seller of that product keep its own goods.
+    /// </summary>
+    public ProductModel OfferedProduct(ProductModel catalogued)
+    {
+        if (offerModel is not { modifications.Count: > 0 } offer)
+            return catalogued;
+        var copy = new ProductModel(catalogued.Id, catalogued.Name, new SimpleProductModificationsBehaviour())
+        {
+            title = catalogued.title,
+            description = catalogued.description,
+            image = catalogued.image,
+            RealPrice = catalogued.RealPrice,
+            Price = catalogued.Price,
+            ProductName = catalogued.ProductName,
+            PriceInLocalCurrency = catalogued.PriceInLocalCurrency,
+            PurchaseType = catalogued.PurchaseType,
+            inGameCurrencyModifications = catalogued.inGameCurrencyModifications,
+        };
+        copy.modifications = offer.GetModifications();
+        return copy;
+    }
+
+    public void MakeDescription()
+    {
+        if (offerModel is null)
+            return;
+        LocalizeString(offerModel.title, title);
+        LocalizeString(offerModel.description, description);
+    }
+
+    public static void LocalizeString(string key, Label? widget)
+    {
+        if (string.IsNullOrEmpty(key) || !widget.Exists() || Localization.Get(key) is not { } text)
+            return;
+        widget.Text = text;
+    }
+
+    public void MakeRewardView(ProductModel product, ResourceViewFactoryMap? factory)
+    {
+        if (!factory.Exists())
+            return;
+        foreach (var view in factory.BuildProductRewardView(product, factory.Transform))
+            view.SceneObject.SetActive(true);
+    }
+
+    public void SetTimerViewObjects(bool active)
+    {
+        foreach (var item in timerObjects)
+            item.OrNull()?.SetActive(active);
+    }
+
+    protected override void onShow(PopupState previous)
+    {
+        offerModel?.userData.SetLastOpenTime();
+        base.onShow(previous);
+    }
+
+    protected override void onHide(PopupState previous, bool isSilent)
+    {
+        if (offerModel is { } offer)
+        {
+            if (offer.type == SpecialOfferModel.OfferType.OneShot)
+                offer.userData.MarkProductAsBought(0);
+            else if (timer is { IsActive: false } && offer.userData.TimerStartedTimestamp == 0)
+                offer.userData.MarkTimerAsStarted();
+        }
+        base.onHide(previous, isSilent);
+    }
+
+    public void MarkProductAsBought(int index) => offerModel?.userData.MarkProductAsBought(index);
+
+    protected virtual void OnPurchasingCompleted(BaseProductController controller)
+    {
+        controller.PurchasingCompleted -= OnPurchasingCompleted;
+        MarkProductAsBought(0);
+        if (offerModel is not null)
+            offerModel.IsActive = false;
+        isProductBought = true;
+        onCloseButton();
+    }
+
+    private void OnTimerFinished(ITimer finished)
+    {
+        finished.TimeOutEvent -= OnTimerFinished;
+        timeOutEventCalled = true;
+        if (SceneObject.IsActive && !isProductBought)
+            onCloseButton();
+    }
+}

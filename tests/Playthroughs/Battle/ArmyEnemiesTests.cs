@@ -1,0 +1,96 @@
+using Quillmere.Battle.Enemies;
+using Quillmere.Battle.Hero;
+using Quillmere.Battle.Units;
+using Quillmere.Battle.Weapons;
+using Quillmere.Data;
+using Quillmere.Level.Models;
+
+namespace Quillmere.Playthroughs.Battle;
+
+/// <summary>
+/// Every enemy a level's waves can name, sent at the army: it marches from the top of the field onto the castle, stays
+/// on the screen, and its wave ends once it is beaten.
+/// </summary>
+public sealed class ArmyEnemiesTests : IDisposable
+{
+    // The bosses come alone, as in the levels' waves.
+    public static TheoryData<string[]> Waves =>
+        new()
+        {
+            new[] { "Toad", "Spearman", "Beetle", "InkBlot", "BigInkBlot", "Golem", "Puffball", "Spitter", "Wisp" },
+            new[] { "ToadKing" },
+            new[] { "BlotLord" },
+        };
+
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-army-enemies-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    private static List<BaseEnemy> OnField() =>
+        [.. Scene.FindAll<BaseEnemy>().Where(enemy => enemy.IsActiveAndEnabled && !enemy.IsDead)];
+
+    [Theory]
+    [MemberData(nameof(Waves))]
+    public void Each_enemy_kind_marches_on_the_castle_and_its_wave_ends_when_it_is_beaten(string[] kinds)
+    {
+        using var driver = ArmyHands.Launch(data);
+        ArmyHands.BootAt(driver, 1);
+        // The first level, its lessons done, plays one wave of one enemy of each kind, all at once.
+        driver.Application.Invoke(() =>
+        {
+            var model = ((Match3DLevelManager)D.I<ILevelManager>()).Levels[0].inGame!;
+            model.WaveModels =
+            [
+                new WaveModel
+                {
+                    enemiesPerPack = kinds.Length,
+                    nextPartGenDelay = 1,
+                    enemyModels = [.. kinds.Select(kind => new EnemyModel { enemy = kind, count = 1 })],
+                },
+            ];
+            model.buffAfterWave = [];
+        });
+        driver.Tap("Play");
+        driver.WaitUntil(ArmyHands.BackPackOpen, "the backpack");
+        ArmyHands.Fight(driver);
+        driver.WaitUntil(() => OnField().Count > 0, "the first enemies on the field");
+
+        var towers = Scene.FindAll<TowerDefenseWeapon>().Where(tower => tower.IsActiveAndEnabled).ToList();
+        float ToCastle(BaseEnemy enemy) =>
+            towers.Min(tower => Vector3.Distance(tower.Transform.Position, enemy.Transform.Position));
+        var start = new Dictionary<BaseEnemy, float>();
+        var strayed = new HashSet<string>();
+        var marched = new List<string>();
+        // Each one that has come a step closer to the castle is struck down by the army's hand, before it wrecks
+        // the empty backpack's castle.
+        driver.TryWaitUntil(
+            () =>
+            {
+                foreach (var enemy in OnField())
+                {
+                    Assert.IsType<EnemyBattleUnit>(enemy.Attacker);
+                    if (!start.TryGetValue(enemy, out var from))
+                        start[enemy] = from = ToCastle(enemy);
+                    var at = Canvas.ScreenPositionOf(enemy.Transform);
+                    if (at.X < 0 || at.X > Screen.Width)
+                        strayed.Add(enemy.Name);
+                    // A spitter stops at its own reach; the others come on until they strike.
+                    if (from - ToCastle(enemy) < 0.75f)
+                        continue;
+                    marched.Add(enemy.Name);
+                    CoroutineRunner.ImmortalInstance.RunCoroutine(
+                        enemy.GetDamageBy(new DamageDescription { damage = enemy.MaxValue * 10 })
+                    );
+                }
+                return marched.Count == kinds.Length;
+            },
+            40f
+        );
+        Assert.Equal(kinds.Order(), marched.Order());
+        Assert.Empty(strayed);
+        // The level's only wave is then over and won.
+        driver.WaitUntil(() => driver.Describe().Contains("Victory!"), "the win", 30f);
+        Assert.Equal(1, ArmyHands.Waves().Value);
+        ArmyHands.NoErrors(driver);
+    }
+}

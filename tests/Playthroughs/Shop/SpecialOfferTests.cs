@@ -1,0 +1,118 @@
+using System.Text.Json.Nodes;
+using Quillmere.Core.Dates;
+using Quillmere.Data;
+using Quillmere.Data.Prefs;
+using Quillmere.Data.Wallet;
+using Quillmere.Engine.Playing;
+using Quillmere.Level.Models;
+using Quillmere.Lobby.Icons;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
+using Sales;
+
+namespace Quillmere.Playthroughs.Shop;
+
+/// <summary>
+/// The whole game, headless: the lantern festival's sale opens by itself in the lobby once the player reaches its level,
+/// waits on the rail with its countdown, is bought once on the purchase sheet, and ends when its two days are over.
+/// </summary>
+public sealed class SpecialOfferTests : IDisposable
+{
+    private const string Title = "Lantern Festival";
+    private const string Icon = "lantern_festival/face";
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-special-").FullName;
+
+    public SpecialOfferTests()
+    {
+        using var driver = Launch();
+        for (var won = 0; won < 4; won++)
+            (D.I<AbstractGEManager>()!.getLevelManager() as Match3DLevelManager)!.GetLastAvailableLevel()!.Complete();
+        PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 1);
+        PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
+        Assert.False(ScreenReader.Shows(Title));
+    }
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    [Fact]
+    public void The_sale_is_bought_once_on_the_sheet_and_does_not_come_back()
+    {
+        int before;
+        using (var driver = Launch())
+        {
+            AwaitSale(driver);
+            Assert.True(ScreenReader.Shows("60%"));
+            before = Gold();
+            var buy = ScreenReader.Find("$4.99")!.Position;
+            driver.Hand.Tap(buy);
+            driver.Hand.Tap(buy);
+            driver.Wait(0.5f);
+            driver.Tap("Buy");
+            driver.WaitUntil(() => Gold() == before + 2500, "the sale's gold");
+            driver.WaitUntil(() => !ScreenReader.Shows(Title), "the popup closing");
+            driver.Wait(1f);
+            Assert.Equal(before + 2500, Gold());
+            Assert.Null(ScreenReader.Find(Icon));
+            Assert.True(Sale.userData.IsEverythingBought);
+            Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        }
+        using (var driver = Launch())
+        {
+            driver.Wait(3f);
+            Assert.Equal(before + 2500, Gold());
+            Assert.False(ScreenReader.Shows(Title));
+            Assert.Null(ScreenReader.Find(Icon));
+        }
+    }
+
+    [Fact]
+    public void A_closed_sale_keeps_its_icon_and_is_gone_after_its_two_days_also_across_a_restart()
+    {
+        using (var driver = Launch())
+        {
+            AwaitSale(driver);
+            driver.Hand.PressKey(Key.Escape);
+            driver.WaitUntil(() => !ScreenReader.Shows(Title), "the popup closing");
+            Assert.NotNull(PlacedIcon());
+            Assert.InRange(Sale.userData.RemainingTime, 2 * 86400 - 60, 2 * 86400);
+            Assert.True(Sale.userData.timer.IsActive);
+            DateTimeProvider.Now = DateTimeProvider.Now.AddDays(2).AddMinutes(1);
+        }
+        using (var driver = Launch())
+        {
+            driver.Wait(3f);
+            Assert.False(ScreenReader.Shows(Title));
+            Assert.Null(ScreenReader.Find(Icon));
+            Assert.True(Sale.userData.RemainingTime <= 0);
+            Assert.False(Sale.userData.IsAvailable);
+        }
+    }
+
+    private static BaseLobbyIcon? PlacedIcon() =>
+        Scene.FindAll(typeof(LobbyIconContainerManager)) is [LobbyIconContainerManager icons, ..]
+            ? icons.GetPlaced("lantern_festival")
+            : null;
+
+    private static SpecialOfferModel Sale => D.I<SpecialOfferManager>()!.GetSpecialOffer("lantern_festival")!;
+
+    private Driver Launch()
+    {
+        var driver = new Driver(new PilotOptions { Data = data, Offline = true });
+        BootVerb.Boot(driver, new JsonObject());
+        return driver;
+    }
+
+    // Lessons and introductions of these levels come first in the lobby's queue; the sale follows them.
+    private static void AwaitSale(Driver driver)
+    {
+        for (var attempt = 0; attempt < 6 && !ScreenReader.Shows(Title); attempt++)
+        {
+            driver.Wait(2f);
+            if (!ScreenReader.Shows(Title))
+                driver.Hand.PressKey(Key.Escape);
+        }
+        driver.WaitUntil(() => ScreenReader.Shows(Title), "the sale's popup");
+    }
+
+    private static int Gold() => D.I<BaseResourcesController>()!.GetResourceUserData("gold")!.Value;
+}
