@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillmere.Level.Services;
 
 /// <summary>The one keeper of level services, with a context for each scene that holds levels.</summary>
@@ -5,7 +7,9 @@ public sealed class MultiplayerProvider(IContextNameProvider contextNameProvider
 {
     private readonly Dictionary<string, ISceneContext> sceneContexts = [];
     private readonly Dictionary<PlayerId, ISceneContext> sceneById = [];
-    private readonly HashSet<Component> reported = new(ReferenceEqualityComparer.Instance);
+
+    // Held weakly: a warned component must not outlive its scene for the sake of the warning.
+    private readonly ConditionalWeakTable<Component, object> reported = [];
 
     /// <summary>The context that lookups use now, if any level has registered in it.</summary>
     public ISceneContext? Current => sceneContexts.GetValueOrDefault(contextNameProvider.CurrentContextName);
@@ -49,7 +53,7 @@ public sealed class MultiplayerProvider(IContextNameProvider contextNameProvider
         if (Current is not { } context)
             return;
         foreach (var (component, missing) in context.Waiting)
-            if (reported.Add(component))
+            if (reported.TryAdd(component, component))
                 Log.Warning(
                     $"{component} stays disabled: nothing provides {string.Join(", ", missing.Select(type => type.Name))}."
                 );
