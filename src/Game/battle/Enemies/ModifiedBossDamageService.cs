@@ -1,3 +1,4 @@
+using Quillmere.Battle.Buffs;
 using Quillmere.Level.Services;
 
 namespace Quillmere.Battle.Enemies;
@@ -16,29 +17,13 @@ public interface IBuffBossDamageService
 [Service(typeof(IBuffBossDamageService))]
 public sealed class ModifiedBossDamageService : Component, IBuffBossDamageService
 {
-    private readonly Dictionary<object, float> modifiers = new(ReferenceEqualityComparer.Instance);
-    private float modifier = 1f;
+    private readonly SourceFactors factors = new();
 
-    public float DamageModifier => modifier;
+    public float DamageModifier => factors.Product;
 
     protected override void OnCreate() => this.RequireServiceResolver();
 
-    public void SetModifier(object source, float factor)
-    {
-        modifiers[source] = factor;
-        Recompute();
-    }
+    public void SetModifier(object source, float factor) => factors.Set(source, factor);
 
-    public void RemoveModifier(object source)
-    {
-        modifiers.Remove(source);
-        Recompute();
-    }
-
-    private void Recompute()
-    {
-        modifier = 1f;
-        foreach (var factor in modifiers.Values)
-            modifier *= factor;
-    }
+    public void RemoveModifier(object source) => factors.Remove(source);
 }

@@ -1,3 +1,4 @@
+using Quillmere.Battle.Buffs;
 using Quillmere.Level.Flow;
 using Quillmere.Level.Services;
 
@@ -7,29 +8,13 @@ namespace Quillmere.Battle.Rewards;
 [Service(typeof(IInGameWinResourceService))]
 public sealed class InGameWinResourceService : Component, IInGameWinResourceService
 {
-    private readonly Dictionary<object, float> modifiers = new(ReferenceEqualityComparer.Instance);
+    private readonly SourceFactors factors = new();
 
-    public float Modifier { get; private set; } = 1f;
+    public float Modifier => factors.Product;
 
     protected override void OnCreate() => this.RequireServiceResolver();
 
-    public void AddModifier(object source, float factor)
-    {
-        modifiers[source] = factor;
-        Recompute();
-    }
+    public void AddModifier(object source, float factor) => factors.Set(source, factor);
 
-    public void RemoveModifier(object source)
-    {
-        if (modifiers.Remove(source))
-            Recompute();
-    }
-
-    private void Recompute()
-    {
-        var product = 1f;
-        foreach (var factor in modifiers.Values)
-            product *= factor;
-        Modifier = product;
-    }
+    public void RemoveModifier(object source) => factors.Remove(source);
 }

@@ -1,3 +1,4 @@
+using Quillmere.Battle.Buffs;
 using Quillmere.Level.Services;
 
 namespace Quillmere.Battle.Waves;
@@ -16,30 +17,13 @@ public interface IEnemySpeedService
 [Service(typeof(IEnemySpeedService))]
 public sealed class EnemySpeedService : Component, IEnemySpeedService
 {
-    private readonly Dictionary<object, float> modifiers = new(ReferenceEqualityComparer.Instance);
-    private float modifier = 1f;
+    private readonly SourceFactors factors = new();
 
-    public float SpeedModifier => modifier;
+    public float SpeedModifier => factors.Product;
 
     protected override void OnCreate() => this.RequireServiceResolver();
 
-    public void SetSpeedModifier(object source, float factor)
-    {
-        modifiers[source] = factor;
-        Recompute();
-    }
+    public void SetSpeedModifier(object source, float factor) => factors.Set(source, factor);
 
-    public void RemoveModifier(object source)
-    {
-        if (modifiers.Remove(source))
-            Recompute();
-    }
-
-    private void Recompute()
-    {
-        var product = 1f;
-        foreach (var factor in modifiers.Values)
-            product *= factor;
-        modifier = product;
-    }
+    public void RemoveModifier(object source) => factors.Remove(source);
 }
