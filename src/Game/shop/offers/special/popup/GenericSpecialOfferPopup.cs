@@ -119,29 +119,8 @@ public class GenericSpecialOfferPopup : EngineUIPopup, ISpecialOfferPopup
         MakeRewardView(product, factory);
     }
 
-    /// <summary>
-    /// The product as this offer sells it. An offer that overrides the reward gets its own copy of the catalogue's
-    /// product: the shop and every other seller of that product keep its own goods.
-    /// </summary>
-    public ProductModel OfferedProduct(ProductModel catalogued)
-    {
-        if (offerModel is not { modifications.Count: > 0 } offer)
-            return catalogued;
-        var copy = new ProductModel(catalogued.Id, catalogued.Name, new SimpleProductModificationsBehaviour())
-        {
-            title = catalogued.title,
-            description = catalogued.description,
-            image = catalogued.image,
-            RealPrice = catalogued.RealPrice,
-            Price = catalogued.Price,
-            ProductName = catalogued.ProductName,
-            PriceInLocalCurrency = catalogued.PriceInLocalCurrency,
-            PurchaseType = catalogued.PurchaseType,
-            inGameCurrencyModifications = catalogued.inGameCurrencyModifications,
-        };
-        copy.modifications = offer.GetModifications();
-        return copy;
-    }
+    /// <summary>The product as this offer sells it; see <see cref="SpecialOfferModel.OfferedProduct"/>.</summary>
+    public ProductModel OfferedProduct(ProductModel catalogued) => offerModel?.OfferedProduct(catalogued) ?? catalogued;
 
     public void MakeDescription()
     {
