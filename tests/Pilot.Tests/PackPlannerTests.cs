@@ -87,4 +87,26 @@ public sealed class PackPlannerTests
         Assert.NotEqual(first.At, second.At);
         Assert.IsType<RerollMove>(Next(Grid(2, 1), [bow], tried: [first.Key, second.Key]));
     }
+
+    [Fact]
+    public void A_lesson_pointing_at_a_twin_asks_for_a_merge_and_at_a_free_cell_for_a_placement()
+    {
+        var placed = Item(1, "sling", Tall, new Int2(1, 1));
+        var other = Item(2, "bow", One, new Int2(3, 0));
+        var twin = Item(3, "sling", Tall);
+        List<PackItem> items = [placed, other, twin];
+        // The hand may end over either cell the twin covers.
+        Assert.Equal(new MergeMove(twin, placed), PackPlanner.Pointed(twin, new Int2(1, 2), items));
+        Assert.Equal(new PlaceMove(twin, new Int2(3, 0)), PackPlanner.Pointed(twin, new Int2(3, 0), items));
+        Assert.Equal(new PlaceMove(twin, new Int2(0, 0)), PackPlanner.Pointed(twin, new Int2(0, 0), items));
+    }
+
+    [Fact]
+    public void A_hand_flight_ends_where_it_was_seen_farthest_apart_and_a_resting_hand_flies_nowhere()
+    {
+        Vector2[] flight = [new(100, 500), new(120, 420), new(150, 300), new(160, 260), new(160, 262), new(100, 500)];
+        Assert.Equal((new Vector2(100, 500), new Vector2(160, 260)), PackPlanner.Flight(flight));
+        Assert.Null(PackPlanner.Flight([new(100, 500), new(104, 497), new(101, 502)]));
+        Assert.Null(PackPlanner.Flight([]));
+    }
 }

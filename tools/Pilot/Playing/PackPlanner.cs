@@ -131,6 +131,33 @@ public static class PackPlanner
         return open.Count(at => Free(at) && sides.Any(side => Free(at + side)));
     }
 
+    /// <summary>
+    /// The move that a lesson points at, from an offered item to a cell: a merge when that cell holds its twin, else a
+    /// placement with the item's anchor there.
+    /// </summary>
+    public static PackMove Pointed(PackItem item, Int2 cell, IReadOnlyList<PackItem> items) =>
+        items.FirstOrDefault(placed =>
+            !placed.IsOffered && item.MergesWith(placed) && placed.Cells.Any(part => placed.At!.Value + part == cell)
+        )
+            is { } twin
+            ? new MergeMove(item, twin)
+            : new PlaceMove(item, cell);
+
+    /// <summary>
+    /// The two ends of a pointing hand's flight, from where it was seen frame by frame: the two sightings farthest
+    /// apart. Null when it was not seen moving.
+    /// </summary>
+    public static (Vector2 A, Vector2 B)? Flight(IReadOnlyList<Vector2> seen, float least = 20f)
+    {
+        (Vector2 A, Vector2 B)? best = null;
+        var far = least * least;
+        for (var i = 0; i < seen.Count; i++)
+        for (var j = i + 1; j < seen.Count; j++)
+            if (Vector2.DistanceSquared(seen[i], seen[j]) is var d && d > far)
+                (far, best) = (d, (seen[i], seen[j]));
+        return best;
+    }
+
     public static HashSet<Int2> Covered(IEnumerable<PackItem> placed) =>
         [.. placed.SelectMany(item => item.Cells.Select(cell => item.At!.Value + cell))];
 }
