@@ -79,6 +79,16 @@ public sealed class PackPlannerTests
     }
 
     [Fact]
+    public void An_emptied_offer_is_drawn_again_before_the_stars_go_on_cells()
+    {
+        var placed = Item(1, "bow", One, new Int2(0, 0));
+        var sale = new Int2(1, 0);
+        Assert.IsType<RerollMove>(Next(Grid(1, 1, sale), [placed], canBuy: true));
+        Assert.Equal(new BuyCellMove(sale), Next(Grid(1, 1, sale), [placed], canBuy: true, tried: "reroll"));
+        Assert.IsType<ClosePackMove>(Next(Grid(1, 1, sale), [placed], canReroll: false));
+    }
+
+    [Fact]
     public void A_placement_that_changed_nothing_is_not_tried_again()
     {
         var bow = Item(1, "bow", One);

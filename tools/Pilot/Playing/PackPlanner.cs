@@ -105,14 +105,16 @@ public static class PackPlanner
             homeless = true;
         }
 
-        if (homeless || offered.Count == 0)
-        {
-            var sale = cells.FirstOrDefault(cell => cell.ForSale && Fresh(new BuyCellMove(cell.At)));
-            if (canBuyCell && sale is not null)
-                return new BuyCellMove(sale.At);
-            if (canReroll && homeless && Fresh(new RerollMove()))
-                return new RerollMove();
-        }
+        // Stars are the level's own money: what is left when the fight starts buys nothing. An emptied offer is
+        // drawn again while the purse allows; an item without room gets a cell first.
+        var sale = cells.FirstOrDefault(cell => cell.ForSale && Fresh(new BuyCellMove(cell.At)));
+        var reroll = canReroll && Fresh(new RerollMove());
+        if (offered.Count == 0 && reroll)
+            return new RerollMove();
+        if ((homeless || offered.Count == 0) && canBuyCell && sale is not null)
+            return new BuyCellMove(sale.At);
+        if (homeless && reroll)
+            return new RerollMove();
         return new ClosePackMove();
     }
 

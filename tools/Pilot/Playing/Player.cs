@@ -335,6 +335,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                 );
             if (move is ClosePackMove)
             {
+                Trace?.Invoke(
+                    $"close | stars {Stars()}, reroll {Reroll(pack) is not null} ({rerolls}), cell {CanBuyCell(grid)} | {string.Join(' ', Items(grid, hand).Where(i => i.IsOffered).Select(i => $"{i.Name}{i.Level}{(i.Draggable ? "" : " fixed")}"))}"
+                );
                 if (!TapWithin(((Component)pack).SceneObject, "close"))
                     driver.Tap(ScreenReader.Find("close") is null ? "Fight!" : "close");
                 driver.WaitUntil(() => !pack.IsOpened || TopPopup() is not null, "the backpack to close");
