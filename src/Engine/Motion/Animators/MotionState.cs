@@ -8,6 +8,9 @@ public sealed class MotionState
     public MotionClip Clip { get; set; } = MotionClip.Empty;
     public float Speed { get; set; } = 1f;
 
+    /// <summary>A parameter whose value multiplies the speed, so that a state can be replayed quickly; none by default.</summary>
+    public string SpeedParameter { get; set; } = "";
+
     /// <summary>Conditions that lead here from any state, such as "show" or "open, !locked, lives > 0".</summary>
     public string When { get; set; } = "";
 
