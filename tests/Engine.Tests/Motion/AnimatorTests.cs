@@ -6,6 +6,7 @@ public sealed class AnimatorTests : MotionFixture
         ClipDiary:
         children: [{ id: lid }]
         Animator:
+          parameters: { pace: 1 }
           states:
             - name: idle
             - name: open

@@ -8,7 +8,7 @@ public sealed class MotionState
     public MotionClip Clip { get; set; } = MotionClip.Empty;
     public float Speed { get; set; } = 1f;
 
-    /// <summary>A parameter whose value multiplies the speed, so that a state can be replayed quickly; none by default.</summary>
+    /// <summary>A parameter, declared in the animator's <c>parameters</c>, whose value multiplies the speed.</summary>
     public string SpeedParameter { get; set; } = "";
 
     /// <summary>Conditions that lead here from any state, such as "show" or "open, !locked, lives > 0".</summary>
