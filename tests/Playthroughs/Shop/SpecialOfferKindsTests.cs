@@ -74,6 +74,7 @@ public sealed class SpecialOfferKindsTests : IDisposable
                 "the whole crest"
             );
             Assert.True(ScreenReader.Shows("The Scribe's Treasure"));
+            Assert.False(ScreenReader.Shows("0m 00s"), "A finished sale should not count down.");
             Assert.True(Offer("scribe_treasure").userData.IsInCooldown);
             driver.Hand.PressKey(Key.Escape);
             driver.WaitUntil(() => !ScreenReader.Shows("The Scribe's Treasure"), "the popup closing");
