@@ -35,6 +35,8 @@ public sealed class RefusedSaveTests : IDisposable
             {
                 Earn(driver, 5);
                 driver.Wait(1f);
+                if (change == 0)
+                    driver.Screenshot(full ? "save_refused_full" : "save_refused_read_only");
             }
             PauseAndResume(driver);
 
@@ -55,7 +57,14 @@ public sealed class RefusedSaveTests : IDisposable
 
     private Driver Boot()
     {
-        var driver = new Driver(new PilotOptions { Data = data, Offline = true });
+        var driver = new Driver(
+            new PilotOptions
+            {
+                Data = data,
+                Offline = true,
+                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
+            }
+        );
         BootVerb.Boot(driver, []);
         return driver;
     }
