@@ -14,16 +14,20 @@ public static class DiskRefusal
     }
 
     // Unix gives the errno as the result; Windows gives its error code under the Win32 facility.
-    private static readonly int[] FullCodes = [28, 122, unchecked((int)0x80070070), unchecked((int)0x80070027)];
-    private static readonly int[] ReadOnlyCodes = [30, unchecked((int)0x80070013)];
+    private const int NoSpace = 28;
+    private const int QuotaExceeded = 122;
+    private const int ReadOnlySystem = 30;
+    private const int WindowsDiskFull = unchecked((int)0x80070070);
+    private const int WindowsHandleDiskFull = unchecked((int)0x80070027);
+    private const int WindowsWriteProtect = unchecked((int)0x80070013);
 
     public static Kind Of(Exception? error) =>
         error switch
         {
             null => Kind.None,
             UnauthorizedAccessException => Kind.ReadOnly,
-            IOException when FullCodes.Contains(error.HResult) => Kind.Full,
-            IOException when ReadOnlyCodes.Contains(error.HResult) => Kind.ReadOnly,
+            IOException { HResult: NoSpace or QuotaExceeded or WindowsDiskFull or WindowsHandleDiskFull } => Kind.Full,
+            IOException { HResult: ReadOnlySystem or WindowsWriteProtect } => Kind.ReadOnly,
             _ => Of(error.InnerException),
         };
 
