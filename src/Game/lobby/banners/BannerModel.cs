@@ -47,7 +47,7 @@ public sealed record BannerModel(
     public bool RunsOn(int dayNumber) => weekdays[dayNumber] != '0';
 
     /// <summary>Seconds until the banner's next day off within the week, counted from the given time of today; 0 when there is none.</summary>
-    public int Countdown(int dayNumber, TimeSpan sinceMidnight)
+    public int EvaluateCountdown(int dayNumber, TimeSpan sinceMidnight)
     {
         for (var i = 1; i <= 6; i++)
             if (weekdays[(dayNumber + i) % 7] == '0')

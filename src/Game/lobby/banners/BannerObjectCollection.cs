@@ -49,7 +49,7 @@ public sealed class BannerObjectCollection(
                 product,
                 model.prefab,
                 model.colorui,
-                model.Countdown(dayNumber, sinceMidnight),
+                model.EvaluateCountdown(dayNumber, sinceMidnight),
                 () => banner.SetUsed(true)
             );
             banner.SetOnUseCallback(OnUsed);

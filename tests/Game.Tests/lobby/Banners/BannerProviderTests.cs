@@ -127,7 +127,7 @@ public sealed class BannerProviderTests : PlayerDataFixture
     public void The_countdown_is_the_time_until_the_next_day_off(string weekdays, int day, int hour, int expected)
     {
         var model = new BannerModel(1, "p", "t", 0, 1, 0, false, true, "x", "", weekdays);
-        Assert.Equal(expected, model.Countdown(day, TimeSpan.FromHours(hour)));
+        Assert.Equal(expected, model.EvaluateCountdown(day, TimeSpan.FromHours(hour)));
     }
 
     [Fact]
