@@ -43,6 +43,7 @@ public sealed class BenchVerb()
         var crowd = BattleBench.Fight(options, crowd: 10);
         report["battle"] = $"{shipped.Level}, wave {shipped.Wave}";
         report["logicSpeed"] = shipped.LogicSpeed;
+        report["logicSpeedWall"] = shipped.WallLogicSpeed;
         report["battleBytesPerFrame"] = shipped.BytesPerFrame;
         report["crowdRatio"] = Math.Round(crowd.FrameMilliseconds / shipped.FrameMilliseconds, 2);
         report["battleFrameMilliseconds"] = shipped.FrameMilliseconds;
