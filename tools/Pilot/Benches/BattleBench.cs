@@ -39,6 +39,12 @@ public static class BattleBench
     private const int MaxFrames = 3600;
     private const int Batch = 30;
 
+    /// <summary>
+    /// Fight frames played before the timing starts: until the runtime has compiled the battle's code for speed, a
+    /// process's first fight runs several times slower than every later one.
+    /// </summary>
+    private const int WarmUpFrames = 600;
+
     /// <summary>The hand-made level and wave with the most enemies.</summary>
     public static (LevelModel Level, int Wave) Busiest(IEnumerable<LevelModel> levels) =>
         levels
@@ -78,7 +84,7 @@ public static class BattleBench
             List<double> milliseconds = [];
             List<double> wall = [];
             List<long> bytes = [];
-            var (peakEnemies, peakBullets) = (0, 0);
+            var (peakEnemies, peakBullets, warmUp) = (0, 0, 0);
             var trace = Environment.GetEnvironmentVariable("PILOT_TRACE") is null
                 ? null
                 : (Action<string>)Console.Error.WriteLine;
@@ -99,6 +105,12 @@ public static class BattleBench
                     if (!IsFighting())
                     {
                         driver.Wait(0.25f);
+                        return;
+                    }
+                    if (warmUp < WarmUpFrames)
+                    {
+                        driver.Host.Step(Batch);
+                        warmUp += Batch;
                         return;
                     }
                     for (var i = 0; i < Batch; i++)
