@@ -1,12 +1,15 @@
 using Quillmere.Ads;
 using Quillmere.Ads.Removal;
+using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
 using Quillmere.Data.Prefs;
 using Quillmere.Game.Tests.Shop;
 using Quillmere.Net.Profile;
 using Quillmere.Platform.Ads;
 using Quillmere.Shop.Billing;
+using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
+using Sales;
 
 namespace Quillmere.Game.Tests.Ads;
 
@@ -156,5 +159,170 @@ public sealed class AdsTicketTests : ShopFixture
         Player.Grant(RemoveAdsHandler.TICKET_RESOURCE, 3);
 
         Assert.False(new RemoveAdsHandler().CanRemoveAds);
+    }
+}
+
+/// <summary>The ticket pack that is offered once the player's ads tickets are gone.</summary>
+public sealed class TicketOfferTests : ShopFixture
+{
+    private readonly RecordingPopups popups = new();
+    private readonly SpecialOfferModel offer;
+
+    public TicketOfferTests()
+    {
+        Register<IUIFreezeResourceController>(
+            new UIResourceFreezer(new GemResourceRepresentation(Player.Resources, RemoveAdsHandler.TICKET_RESOURCE))
+        );
+        Register<IPopupManager>(popups);
+        offer = Offer("{}");
+    }
+
+    private static SpecialOfferModel Offer(string customSettings)
+    {
+        var manager = Register(new SpecialOfferManager());
+        var parsed = SpecialOfferLoader.ParseAnswer(
+            new RuntimeServerJsonParameters(
+                JSON.Parse(
+                    $$"""
+                    { "t": { "name": "tickets", "popupName": "TicketOfferPopup", "startDateTime": "2020-01-01 00:00:00",
+                      "endDateTime": "2999-01-01 00:00:00", "productNames": [ { "product": "gold_pack_1" } ],
+                      "customSettings": {{customSettings}} } }
+                    """
+                )
+            )
+        );
+        manager.AddSpecialOffer(parsed.Single(), false);
+        return manager.GetSpecialOffer("tickets")!;
+    }
+
+    private RemoveAdsOpenPopupAfterRewarded Watcher() =>
+        Spawn<RemoveAdsOpenPopupAfterRewarded>(("specialOfferName", "tickets"));
+
+    private void RewardedClosed()
+    {
+        Bus.Notify(AdvertisementEvents.Rewarded.closed);
+        Step(3);
+    }
+
+    private int Tickets => Player.Count(RemoveAdsHandler.TICKET_RESOURCE);
+
+    private bool TicketWasBought =>
+        PersistentPrefsManager.Instance.HasKey(RemoveAdsOpenPopupAfterRewarded.TICKET_WAS_BOUGHT_PREF);
+
+    [Fact]
+    public void The_first_offer_after_a_video_comes_with_a_free_ticket_that_counts_as_no_purchase()
+    {
+        var watcher = Watcher();
+        RewardedClosed();
+
+        Assert.Equal(1, Tickets);
+        Assert.Equal(["TicketOfferPopup"], popups.Opened);
+        Assert.Same(offer, ((GenericSpecialOfferPopup)popups.Shown.Single()).OfferModel);
+        Assert.False(TicketWasBought);
+        Assert.Equal(1, watcher.CountInSession);
+
+        // A player who still holds tickets is not offered more.
+        offer.userData.SetLastOpenTime();
+        RewardedClosed();
+        Assert.Single(popups.Opened);
+    }
+
+    [Fact]
+    public void Spending_the_last_ticket_opens_the_offer_at_once_and_tickets_got_later_are_remembered()
+    {
+        offer.userData.SetLastOpenTime();
+        Player.Grant(RemoveAdsHandler.TICKET_RESOURCE, 1);
+        Watcher();
+        Step(2);
+
+        Assert.True(Await(Granter.TryPurchaseProductWithResult(Product(RemoveAdsHandler.TICKET_PRODUCT))));
+        Step(2);
+        Assert.Equal(0, Tickets);
+        Assert.Equal(["TicketOfferPopup"], popups.Opened);
+
+        Player.Grant(RemoveAdsHandler.TICKET_RESOURCE, 5);
+        Step(2);
+        Assert.True(TicketWasBought);
+    }
+
+    [Fact]
+    public void The_offer_opens_no_more_often_than_its_settings_allow_while_the_watcher_lives()
+    {
+        var capped = Offer("""{ "maxCountInSession": 1 }""");
+        capped.userData.SetLastOpenTime();
+        Watcher();
+        for (var i = 0; i < 3; i++)
+            RewardedClosed();
+
+        Assert.Single(popups.Opened);
+        Assert.Equal(0, Tickets);
+    }
+
+    /// <summary>Opens nothing: it hands each opener a special-offer popup at once and remembers the names.</summary>
+    private sealed class RecordingPopups : IPopupManager
+    {
+        public List<string> Opened { get; } = [];
+        public List<Popup> Shown { get; } = [];
+
+        public event Action<string>? OpenPopupStarted
+        {
+            add { }
+            remove { }
+        }
+        public event Action<string>? OpenPopupFailed
+        {
+            add { }
+            remove { }
+        }
+        public event Action<Popup>? setPopupEventHandler
+        {
+            add { }
+            remove { }
+        }
+        public event Action<Popup>? PopupClosed
+        {
+            add { }
+            remove { }
+        }
+        public event Action<Popup>? OpeningPopup
+        {
+            add { }
+            remove { }
+        }
+        public event Action<Popup?>? ClosePopupStarted
+        {
+            add { }
+            remove { }
+        }
+
+        public Transform? PopupParent => null;
+        public bool IsPopupOpenedOrOpening => false;
+
+        public void OpenPopup(string popupTemplateName) => OpenPopup(popupTemplateName, null);
+
+        public void OpenPopup(string popupTemplateName, PopupOpenedCallback? opened) =>
+            OpenPopup(popupTemplateName, opened, null);
+
+        public void OpenPopup(string popupTemplateName, PopupOpenedCallback? opened, PopupClosedCallback? closed) =>
+            OpenPopup(popupTemplateName, opened, closed, null, null);
+
+        public void OpenPopup(
+            string popupTemplateName,
+            PopupOpenedCallback? opened,
+            PopupClosedCallback? closed,
+            PopupOpeningAbortCallback? aborted,
+            string? context,
+            bool hidePreviousPopup = true
+        )
+        {
+            Opened.Add(popupTemplateName);
+            var popup = new SceneObject(popupTemplateName).AddComponent<GenericSpecialOfferPopup>();
+            Shown.Add(popup);
+            opened?.Invoke(popup);
+        }
+
+        public void ClosePopup(Popup popup, bool isOpenNewPopup = false) { }
+
+        public void ClosePopups() { }
     }
 }

@@ -221,6 +221,106 @@ public sealed class TestStop : Component, IWaveStopView
     }
 }
 
+/// <summary>
+/// The frame every battle level of these tests stands in: the root with its board and cycle, the win chain, the battle
+/// object with its controller and enemies, and the field that waves are placed on; then the defence and the rules.
+/// </summary>
+public sealed class BattleScaffold
+{
+    public BattleScaffold()
+    {
+        new SceneObject("camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+        Root = new SceneObject("Level");
+        Root.Add<PlayerId>(("defautId", 0));
+        Board = new SceneObject("Board", Root.Transform).AddComponent<TestBoard>();
+        Flow = new SceneObject("Flow", Root.Transform);
+        Cycle = Flow.AddComponent<InGameCycleController>();
+        var rewards = new SceneObject("Rewards", Root.Transform);
+        rewards.Add<RewardProvidersContainer>(("rewardsByType", new List<RewardView>()));
+        var pay = rewards.AddComponent<GiveRewardsAsyncAction>();
+        var complete = rewards.AddComponent<TestCompleteLevel>();
+        WinChain = rewards.Add<CompositeAsyncAction>(("items", new AbstractAsyncAction?[] { complete, pay }));
+
+        Battle = new SceneObject("Battle", Root.Transform);
+        Yield = Battle.AddComponent<RPGYieldProvider>();
+        Controller = Battle.AddComponent<BattleController>();
+        Battle.AddComponent<BulletsContainer>();
+        Factory = ContentText.Instantiate<EnemyFactory>(BattleLevel.Enemies, Battle.Transform);
+        Field = new SceneObject("Field", Root.Transform);
+        Spawn = new SceneObject("Spawn", Field.Transform) { Transform = { Position = new Vector3(0f, 4f, 0f) } };
+        WaveTemplate = new SceneObject("Wave", Field.Transform);
+        WaveTemplate.SetActive(false);
+    }
+
+    public SceneObject Root { get; }
+    public TestBoard Board { get; }
+    public SceneObject Flow { get; }
+    public InGameCycleController Cycle { get; }
+    public CompositeAsyncAction WinChain { get; }
+    public SceneObject Battle { get; }
+    public RPGYieldProvider Yield { get; }
+    public BattleController Controller { get; }
+    public EnemyFactory Factory { get; }
+    public SceneObject Field { get; }
+    public SceneObject Spawn { get; }
+    public SceneObject WaveTemplate { get; }
+
+    /// <summary>The castle with its crossbow, and the hero, over the targets controller that hands them out.</summary>
+    public BattleDefence Defend(int castleHealth, int heroHealth)
+    {
+        var defence = new SceneObject("Defence", Root.Transform);
+        var weaponsHealth = defence.AddComponent<TestWeaponsHealth>();
+        var targets = defence.AddComponent<TargetsDamageControllerTD>();
+        var castle = ContentText.Instantiate<CastleWeapon>(BattleLevel.Crossbow, defence.Transform);
+        var castleBody = castle.SceneObject.Add<TestBodyHealth>(("maxHealth", castleHealth));
+        var gun = castle.Transform.Find("gun")!.GetComponent<TowerDefenseBulletWeapon>()!;
+        var heroObject = new SceneObject("Hero", Root.Transform);
+        var heroBody = heroObject.Add<TestBodyHealth>(("maxHealth", heroHealth));
+        var hero = heroObject.Add<TestHero>(("health", heroBody), ("targets", targets));
+        return new BattleDefence(weaponsHealth, targets, castle, castleBody, gun, heroBody, hero);
+    }
+
+    /// <summary>
+    /// The hero's and the castle's lives, and the controllers that lose and win the level by them. The hero's restorer,
+    /// if any, is made on the rules object before the lives.
+    /// </summary>
+    public BattleRules Rule(Func<SceneObject, IInGameResourceRestorer?>? heroRestorer = null)
+    {
+        var rules = new SceneObject("Rules", Root.Transform);
+        var restorer = heroRestorer?.Invoke(rules);
+        var heroLife = rules.Add<HeroHealthInGameResource>(
+            ("resourceName", new InGameResourceName { Value = "hero" }),
+            ("resourceRestorer", restorer)
+        );
+        var castleLife = rules.Add<HealthInGameResource>(("resourceName", new InGameResourceName { Value = "castle" }));
+        rules.AddComponent<InGameActivityController>();
+        var resources = rules.Add<InGameResourcesController>(
+            ("inGameResources", new AbstractInGameResource[] { heroLife, castleLife })
+        );
+        var lose = rules.Add<InGameLoseController>(("inGameResourcesController", resources));
+        rules.Add<InGameWinController>(("winScenario", WinChain));
+        Flow.Add<InGamePlayScenario>(("startScenario", Cycle));
+        return new BattleRules(heroLife, castleLife, resources, lose);
+    }
+}
+
+public sealed record BattleDefence(
+    TestWeaponsHealth WeaponsHealth,
+    TargetsDamageControllerTD Targets,
+    CastleWeapon Castle,
+    TestBodyHealth CastleHealth,
+    TowerDefenseBulletWeapon Gun,
+    TestBodyHealth HeroHealth,
+    TestHero Hero
+);
+
+public sealed record BattleRules(
+    HeroHealthInGameResource HeroLife,
+    HealthInGameResource CastleLife,
+    InGameResourcesController Resources,
+    InGameLoseController Lose
+);
+
 /// <summary>A battle level laid out as the level scene is: cycle, win and lose, and the battle on top.</summary>
 public sealed class BattleLevel
 {
@@ -271,65 +371,27 @@ public sealed class BattleLevel
         ContentText.Add("tests/enemies/toad", Toad);
         ContentText.Add("tests/enemies/boss", Boss);
         ContentText.Add("tests/enemies/bomb", Bomb);
-        new SceneObject("camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
-        Root = new SceneObject("Level");
-        Root.Add<PlayerId>(("defautId", 0));
-        Board = new SceneObject("Board", Root.Transform).AddComponent<TestBoard>();
-        var flow = new SceneObject("Flow", Root.Transform);
-        Cycle = flow.AddComponent<InGameCycleController>();
-        var rewards = new SceneObject("Rewards", Root.Transform);
-        rewards.Add<RewardProvidersContainer>(("rewardsByType", new List<RewardView>()));
-        var pay = rewards.AddComponent<GiveRewardsAsyncAction>();
-        var complete = rewards.AddComponent<TestCompleteLevel>();
-        var winChain = rewards.Add<CompositeAsyncAction>(("items", new AbstractAsyncAction?[] { complete, pay }));
-
-        var battle = new SceneObject("Battle", Root.Transform);
-        Yield = battle.AddComponent<RPGYieldProvider>();
-        Controller = battle.AddComponent<BattleController>();
-        battle.AddComponent<BulletsContainer>();
-        Factory = ContentText.Instantiate<EnemyFactory>(Enemies, battle.Transform);
-        var field = new SceneObject("Field", Root.Transform);
-        var spawn = new SceneObject("Spawn", field.Transform) { Transform = { Position = new Vector3(0f, 4f, 0f) } };
-        var waveTemplate = new SceneObject("Wave", field.Transform);
-        waveTemplate.SetActive(false);
-        var wave = waveTemplate.AddComponent<TestWave>();
-        Waves = battle.Add<EnemiesWaveService>(
+        Scaffold = new BattleScaffold();
+        var wave = Scaffold.WaveTemplate.AddComponent<TestWave>();
+        Waves = Scaffold.Battle.Add<EnemiesWaveService>(
             ("template", wave),
-            ("spawnPoint", spawn.Transform),
-            ("movableArea", field.Transform),
+            ("spawnPoint", Scaffold.Spawn.Transform),
+            ("movableArea", Scaffold.Field.Transform),
             ("step", step),
-            ("weaponChestTemplate", stops ? Stop(field, "chest") : null),
-            ("buffTemplate", stops ? Stop(field, "buff") : null)
+            ("weaponChestTemplate", stops ? Stop(Scaffold.Field, "chest") : null),
+            ("buffTemplate", stops ? Stop(Scaffold.Field, "buff") : null)
         );
-        Builder = battle.AddComponent<EnemyWavesGridBuilderExtension>();
-        battle.AddComponent<WinConditionController>();
-
-        var defence = new SceneObject("Defence", Root.Transform);
-        WeaponsHealth = defence.AddComponent<TestWeaponsHealth>();
-        Targets = defence.AddComponent<TargetsDamageControllerTD>();
-        Castle = ContentText.Instantiate<CastleWeapon>(Crossbow, defence.Transform);
-        CastleHealth = Castle.SceneObject.Add<TestBodyHealth>(("maxHealth", 50));
-        Gun = Castle.Transform.Find("gun")!.GetComponent<TowerDefenseBulletWeapon>()!;
-
-        var heroObject = new SceneObject("Hero", Root.Transform);
-        HeroHealth = heroObject.Add<TestBodyHealth>(("maxHealth", 30));
-        Hero = heroObject.Add<TestHero>(("health", HeroHealth), ("targets", Targets));
-
-        var rules = new SceneObject("Rules", Root.Transform);
-        Restorer = rules.AddComponent<TestRestorer>();
-        Restorer.Accept = true;
-        HeroLife = rules.Add<HeroHealthInGameResource>(
-            ("resourceName", new InGameResourceName { Value = "hero" }),
-            ("resourceRestorer", revive ? Restorer : null)
-        );
-        CastleLife = rules.Add<HealthInGameResource>(("resourceName", new InGameResourceName { Value = "castle" }));
-        rules.AddComponent<InGameActivityController>();
-        Resources = rules.Add<InGameResourcesController>(
-            ("inGameResources", new AbstractInGameResource[] { HeroLife, CastleLife })
-        );
-        Lose = rules.Add<InGameLoseController>(("inGameResourcesController", Resources));
-        rules.Add<InGameWinController>(("winScenario", winChain));
-        flow.Add<InGamePlayScenario>(("startScenario", Cycle));
+        Builder = Scaffold.Battle.AddComponent<EnemyWavesGridBuilderExtension>();
+        Scaffold.Battle.AddComponent<WinConditionController>();
+        Defence = Scaffold.Defend(castleHealth: 50, heroHealth: 30);
+        TestRestorer? restorer = null;
+        Rules = Scaffold.Rule(rules =>
+        {
+            restorer = rules.AddComponent<TestRestorer>();
+            restorer.Accept = true;
+            return revive ? restorer : null;
+        });
+        Restorer = restorer!;
     }
 
     private static SceneObject Stop(SceneObject field, string kind)
@@ -340,25 +402,28 @@ public sealed class BattleLevel
         return stop;
     }
 
-    public SceneObject Root { get; }
-    public TestBoard Board { get; }
-    public InGameCycleController Cycle { get; }
-    public RPGYieldProvider Yield { get; }
-    public BattleController Controller { get; }
-    public EnemyFactory Factory { get; }
+    public BattleScaffold Scaffold { get; }
+    public BattleDefence Defence { get; }
+    public BattleRules Rules { get; }
+    public SceneObject Root => Scaffold.Root;
+    public TestBoard Board => Scaffold.Board;
+    public InGameCycleController Cycle => Scaffold.Cycle;
+    public RPGYieldProvider Yield => Scaffold.Yield;
+    public BattleController Controller => Scaffold.Controller;
+    public EnemyFactory Factory => Scaffold.Factory;
     public EnemiesWaveService Waves { get; }
     public EnemyWavesGridBuilderExtension Builder { get; }
-    public TestWeaponsHealth WeaponsHealth { get; }
-    public TargetsDamageControllerTD Targets { get; }
-    public CastleWeapon Castle { get; }
-    public TestBodyHealth CastleHealth { get; }
-    public TowerDefenseBulletWeapon Gun { get; }
-    public TestBodyHealth HeroHealth { get; }
-    public TestHero Hero { get; }
-    public HeroHealthInGameResource HeroLife { get; }
+    public TestWeaponsHealth WeaponsHealth => Defence.WeaponsHealth;
+    public TargetsDamageControllerTD Targets => Defence.Targets;
+    public CastleWeapon Castle => Defence.Castle;
+    public TestBodyHealth CastleHealth => Defence.CastleHealth;
+    public TowerDefenseBulletWeapon Gun => Defence.Gun;
+    public TestBodyHealth HeroHealth => Defence.HeroHealth;
+    public TestHero Hero => Defence.Hero;
+    public HeroHealthInGameResource HeroLife => Rules.HeroLife;
     public TestRestorer Restorer { get; }
-    public HealthInGameResource CastleLife { get; }
-    public InGameResourcesController Resources { get; }
-    public InGameLoseController Lose { get; }
+    public HealthInGameResource CastleLife => Rules.CastleLife;
+    public InGameResourcesController Resources => Rules.Resources;
+    public InGameLoseController Lose => Rules.Lose;
     public InGameState State => Cycle.CurrentState;
 }

@@ -69,25 +69,25 @@ public sealed class InterstitialAdsManager
 
     public InterstitialShowMode ToInGameMode
     {
-        get => Overridden(TO_INGAME_MODE_KEY, DefaultModeText) ?? toInGameMode;
+        get => IsModeOverridden(TO_INGAME_MODE_KEY, DefaultModeText, out var mode) ? mode : toInGameMode;
         set => toInGameMode = value;
     }
 
     public InterstitialShowMode ToLobbyMode
     {
-        get => Overridden(TO_LOBBY_MODE_KEY, DefaultModeText) ?? toLobbyMode;
+        get => IsModeOverridden(TO_LOBBY_MODE_KEY, DefaultModeText, out var mode) ? mode : toLobbyMode;
         set => toLobbyMode = value;
     }
 
     public InterstitialShowMode InGameMode
     {
-        get => Overridden(INGAME_MODE_KEY, DefaultModeText) ?? inGameMode;
+        get => IsModeOverridden(INGAME_MODE_KEY, DefaultModeText, out var mode) ? mode : inGameMode;
         set => inGameMode = value;
     }
 
     public InterstitialShowMode ForcedMode
     {
-        get => Overridden(forcedModeKey, ForcedDefaultModeText) ?? forcedMode;
+        get => IsModeOverridden(forcedModeKey, ForcedDefaultModeText, out var mode) ? mode : forcedMode;
         set => forcedMode = value;
     }
 
@@ -354,16 +354,21 @@ public sealed class InterstitialAdsManager
         ReadyToShowInterstitialEvent?.Invoke();
     }
 
-    private InterstitialShowMode? Overridden(string key, string defaultText)
+    /// <summary>
+    /// Whether "modeOverrides" replaces the mode under the key: always when it has no condition, otherwise once the
+    /// player is past its level and has watched enough rewarded advertisements since the chosen win.
+    /// </summary>
+    public bool IsModeOverridden(string key, string defaultText, out InterstitialShowMode mode)
     {
+        mode = InterstitialShowMode.Default;
         var overrides = parameters["modeOverrides"];
         if (overrides.Count == 0)
-            return null;
+            return false;
         var condition = overrides["condition"];
         if (condition.Count == 0)
-            return InterstitialShowMode.Default;
+            return true;
         if (PlayerLevel <= condition.GetInt("startLevel", 14) || Profile is not { } profile)
-            return null;
+            return false;
 
         var during = condition.GetInt("duringLevels", 1);
         var reference = DateTime.MinValue;
@@ -382,8 +387,9 @@ public sealed class InterstitialAdsManager
             !IsInterstitialLocation(r.location) && r.ShowTime >= reference
         );
         if (rewarded < condition.GetInt("rewardsWatched", 1))
-            return null;
-        return ParseMode(overrides.GetString(key, defaultText));
+            return false;
+        mode = ParseMode(overrides.GetString(key, defaultText));
+        return true;
     }
 
     private GameParametersCollection ForToday(string key)
@@ -393,19 +399,16 @@ public sealed class InterstitialAdsManager
             return parameters;
         var day = DaysSinceInstall(profile);
         int? chosen = null;
+        var chosenKey = "";
         foreach (var text in overrides.GetKeys())
             if (
                 int.TryParse(text, CultureInfo.InvariantCulture, out var from)
                 && from <= day
                 && from > (chosen ?? int.MinValue)
             )
-                chosen = from;
-        if (chosen is { } found)
-        {
-            var entry = overrides[found.ToString(CultureInfo.InvariantCulture)];
-            if (entry.HasKey(key))
-                return entry;
-        }
+                (chosen, chosenKey) = (from, text);
+        if (chosen is not null && overrides[chosenKey] is var entry && entry.HasKey(key))
+            return entry;
         return parameters;
     }
 

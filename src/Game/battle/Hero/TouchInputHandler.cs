@@ -178,30 +178,23 @@ public sealed class IsReadyToMoveValidator : Component, ITouchValidator
     [Authored]
     private Component? mainValidator;
 
-    private ITouchValidator? decorator;
+    private readonly TouchValidatorLink rest = new();
 
     protected override void OnStart() => (mainValidator as ITouchValidator)?.AddDecorator(this);
 
-    public void AddDecorator(ITouchValidator validator)
-    {
-        if (validator == this)
-            return;
-        if (decorator is not null)
-            decorator.AddDecorator(validator);
-        else
-            decorator = validator;
-    }
+    public void AddDecorator(ITouchValidator validator) => rest.Add(this, validator);
 
+    // This link never takes itself out: it stands in the chain for as long as the level does.
     public ITouchValidator? RemoveDecorator(ITouchValidator validator)
     {
-        if (decorator is not null)
-            decorator = decorator.RemoveDecorator(validator);
+        if (!ReferenceEquals(validator, this))
+            rest.Remove(this, validator);
         return this;
     }
 
     public bool Validate(DamageParameters parameters)
     {
-        var valid = decorator?.Validate(parameters) ?? true;
+        var valid = rest.Validate(parameters);
         foreach (var item in parameters.items)
         {
             var ready =

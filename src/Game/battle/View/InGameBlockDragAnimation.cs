@@ -20,7 +20,7 @@ public sealed class InGameBlockDragAnimation : InGameCycleObserver, ITouchValida
 
     private IBlockHolder? holderFrom;
     private IBlock? draggedBlock;
-    private ITouchValidator? decorator;
+    private readonly TouchValidatorLink rest = new();
     private Action<IBlockHolder>? onDragStart;
     private Action<Vector2>? onDrag;
     private bool listening;
@@ -92,7 +92,7 @@ public sealed class InGameBlockDragAnimation : InGameCycleObserver, ITouchValida
 
     public bool Validate(DamageParameters parameters)
     {
-        if (decorator is not null && !decorator.Validate(parameters))
+        if (!rest.Validate(parameters))
         {
             PutBack();
             return false;
@@ -102,28 +102,9 @@ public sealed class InGameBlockDragAnimation : InGameCycleObserver, ITouchValida
         return true;
     }
 
-    public void AddDecorator(ITouchValidator validator)
-    {
-        if (ReferenceEquals(validator, this))
-            return;
-        if (decorator is not null)
-            decorator.AddDecorator(validator);
-        else
-            decorator = validator;
-    }
+    public void AddDecorator(ITouchValidator validator) => rest.Add(this, validator);
 
-    public ITouchValidator? RemoveDecorator(ITouchValidator validator)
-    {
-        if (ReferenceEquals(validator, this))
-        {
-            var rest = decorator;
-            decorator = null;
-            return rest;
-        }
-        if (decorator is not null)
-            decorator = decorator.RemoveDecorator(validator);
-        return this;
-    }
+    public ITouchValidator? RemoveDecorator(ITouchValidator validator) => rest.Remove(this, validator);
 }
 
 /// <summary>Marks the parent that dragged blocks move under.</summary>

@@ -28,7 +28,7 @@ public sealed class InGameMoveHelper : InGameCycleObserver, ITouchHandler, IInGa
     private readonly Dictionary<IBlockHolder, int> weights = [];
     private readonly Dictionary<int, List<IBlockHolder>> cellByLinkBit = [];
     private ITouchHandler? decorated;
-    private ITouchValidator? decoratorValidator;
+    private readonly TouchValidatorLink rest = new();
     private HashSet<IBlockHolder>? lastValidMatch;
     private int matchSize = 3;
     private int minWeight;
@@ -110,30 +110,11 @@ public sealed class InGameMoveHelper : InGameCycleObserver, ITouchHandler, IInGa
     public void MakeMove(DamageParameters parameters) => ClickEvent?.Invoke(parameters);
 
     // The chain's last link: with nobody further to ask, a touch may become a move.
-    public bool Validate(DamageParameters parameters) => decoratorValidator?.Validate(parameters) ?? true;
+    public bool Validate(DamageParameters parameters) => rest.Validate(parameters);
 
-    public void AddDecorator(ITouchValidator validator)
-    {
-        if (ReferenceEquals(validator, this) || ReferenceEquals(validator, decoratorValidator))
-            return;
-        if (decoratorValidator is null)
-            decoratorValidator = validator;
-        else
-            decoratorValidator.AddDecorator(validator);
-    }
+    public void AddDecorator(ITouchValidator validator) => rest.Add(this, validator);
 
-    public ITouchValidator? RemoveDecorator(ITouchValidator validator)
-    {
-        if (ReferenceEquals(validator, this))
-        {
-            var rest = decoratorValidator;
-            decoratorValidator = null;
-            return rest;
-        }
-        if (decoratorValidator is not null)
-            decoratorValidator = decoratorValidator.RemoveDecorator(validator);
-        return this;
-    }
+    public ITouchValidator? RemoveDecorator(ITouchValidator validator) => rest.Remove(this, validator);
 
     public void SetNewCachedValue(HashSet<IBlockHolder>? holders) => lastValidMatch = holders;
 

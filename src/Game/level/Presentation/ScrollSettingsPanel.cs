@@ -49,7 +49,7 @@ public sealed class ScrollSettingsPanel : Component, IBackButtonReceiver, ITouch
 
     private GameSettings? settings;
     private IBackButtonReceiversRegistrator? backButtons;
-    private ITouchValidator? decoratorValidator;
+    private readonly TouchValidatorLink rest = new();
     private bool isPanelShown;
 
     public bool IsPanelShown => isPanelShown;
@@ -145,31 +145,11 @@ public sealed class ScrollSettingsPanel : Component, IBackButtonReceiver, ITouch
 
     public void OnExitInGameButton() => S.DI<Quillmere.UI.Popups.Exit.ILeaveSceneAction>()?.Do();
 
-    public bool Validate(DamageParameters parameters) =>
-        hideOnClickCells && (decoratorValidator is null || decoratorValidator.Validate(parameters));
+    public bool Validate(DamageParameters parameters) => hideOnClickCells && rest.Validate(parameters);
 
-    public void AddDecorator(ITouchValidator validator)
-    {
-        if (ReferenceEquals(validator, this))
-            return;
-        if (decoratorValidator is null)
-            decoratorValidator = validator;
-        else
-            decoratorValidator.AddDecorator(validator);
-    }
+    public void AddDecorator(ITouchValidator validator) => rest.Add(this, validator);
 
-    public ITouchValidator? RemoveDecorator(ITouchValidator validator)
-    {
-        if (ReferenceEquals(validator, this))
-        {
-            var next = decoratorValidator;
-            decoratorValidator = null;
-            return next;
-        }
-        if (decoratorValidator is not null)
-            decoratorValidator = decoratorValidator.RemoveDecorator(validator);
-        return this;
-    }
+    public ITouchValidator? RemoveDecorator(ITouchValidator validator) => rest.Remove(this, validator);
 
     private void ShowStates()
     {

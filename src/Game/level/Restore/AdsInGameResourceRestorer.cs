@@ -24,43 +24,27 @@ public sealed class AdsInGameResourceRestorer : InGameCycleObserver, IInGameReso
     [Authored]
     private RestoringSchema[] restoringSettings = [];
 
-    private readonly Dictionary<InGameResourceName, RestoringSchema> map = [];
-    private readonly Dictionary<InGameResourceName, int> steps = [];
+    private readonly RestoringAttempts<RestoringSchema> attempts = new();
     private QuestionPopupInvoker? popupManager;
 
     protected override void Init()
     {
         popupManager = D.I<QuestionPopupInvoker>();
         foreach (var schema in restoringSettings)
-        {
-            if (schema.inGameResource is not { } name)
-                continue;
-            if (!map.TryAdd(name, schema))
-                Log.Error($"{this}: the resource {name} has two restoring schemas.");
-            steps[name] = 0;
-        }
-        AddHandler(
-            InGameState.Loaded,
-            () =>
-            {
-                foreach (var name in map.Keys)
-                    steps[name] = 0;
-            }
-        );
+            if (schema.inGameResource is { } name)
+                attempts.Add(name, schema, this);
+        AddHandler(InGameState.Loaded, attempts.Reset);
     }
 
-    public int StepOf(InGameResourceName name) => steps.GetValueOrDefault(name);
+    public int StepOf(InGameResourceName name) => attempts.Of(name);
 
     public IEnumerator TryRestore(AbstractInGameResource resource)
     {
-        if (resource.ResourceName is not { } name || !map.TryGetValue(name, out var schema))
-            yield break;
-        var step = steps[name];
-        if (step >= schema.steps.Length)
+        if (!attempts.TryFind(resource, out var name, out var schema, out var step) || step >= schema.steps.Length)
             yield break;
         if (popupManager is not null)
             yield return popupManager.CustomPopupAsk(adsPopupName, [.. schema.steps[step].to]);
-        steps[name] = step + 1;
+        attempts.Record(name, step + 1);
     }
 }
 

@@ -62,7 +62,7 @@ public sealed class InGameLoseController : InGameCycleObserver, IInGameLoseContr
     private IMultiplayerGameEventManager? eventManager;
     private Routine? routine;
     private AbstractInGameResource? multiplayerInGameResource;
-    private ITouchValidator? decoratorValidator;
+    private readonly TouchValidatorLink rest = new();
     private bool subscribed;
 
     public event Action? PreLose;
@@ -84,31 +84,11 @@ public sealed class InGameLoseController : InGameCycleObserver, IInGameLoseContr
         Unsubscribe();
     }
 
-    public bool Validate(DamageParameters parameters) =>
-        (decoratorValidator is null || decoratorValidator.Validate(parameters)) && !IsActive;
+    public bool Validate(DamageParameters parameters) => rest.Validate(parameters) && !IsActive;
 
-    public void AddDecorator(ITouchValidator validator)
-    {
-        if (ReferenceEquals(validator, this))
-            return;
-        if (decoratorValidator is null)
-            decoratorValidator = validator;
-        else
-            decoratorValidator.AddDecorator(validator);
-    }
+    public void AddDecorator(ITouchValidator validator) => rest.Add(this, validator);
 
-    public ITouchValidator? RemoveDecorator(ITouchValidator validator)
-    {
-        if (ReferenceEquals(validator, this))
-        {
-            var next = decoratorValidator;
-            decoratorValidator = null;
-            return next;
-        }
-        if (decoratorValidator is not null)
-            decoratorValidator = decoratorValidator.RemoveDecorator(validator);
-        return this;
-    }
+    public ITouchValidator? RemoveDecorator(ITouchValidator validator) => rest.Remove(this, validator);
 
     private void OnLoaded()
     {

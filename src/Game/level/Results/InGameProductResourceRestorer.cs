@@ -22,8 +22,7 @@ public sealed class InGameProductResourceRestorer : InGameCycleObserver, IInGame
     [Authored]
     private ProductRestoringScheme[] restoringSettings = [];
 
-    private readonly Dictionary<InGameResourceName, ProductRestoringScheme> map = [];
-    private readonly Dictionary<InGameResourceName, int> steps = [];
+    private readonly RestoringAttempts<ProductRestoringScheme> attempts = new();
     private QuestionPopupInvoker? popupManager;
     private string adsPopupName = "";
 
@@ -43,33 +42,23 @@ public sealed class InGameProductResourceRestorer : InGameCycleObserver, IInGame
                 Log.Error($"{this}: a restoring scheme lacks its resource or its steps.");
                 continue;
             }
-            if (!map.TryAdd(name, scheme))
-                Log.Error($"{this}: the resource {name} has two restoring schemes.");
-            steps[name] = 0;
+            attempts.Add(name, scheme, this);
         }
-        AddHandler(
-            InGameState.Loaded,
-            () =>
-            {
-                foreach (var name in map.Keys)
-                    steps[name] = 0;
-            }
-        );
+        AddHandler(InGameState.Loaded, attempts.Reset);
     }
 
     /// <summary>The attempts made for the resource in this level.</summary>
-    public int AttemptsOf(InGameResourceName name) => steps.GetValueOrDefault(name);
+    public int AttemptsOf(InGameResourceName name) => attempts.Of(name);
 
     public IEnumerator TryRestore(AbstractInGameResource resource)
     {
-        if (resource.ResourceName is not { } name || !map.TryGetValue(name, out var scheme))
+        if (!attempts.TryFind(resource, out var name, out var scheme, out var made))
             yield break;
-        var attempts = steps[name];
-        if (!unlimitedAttemps && attempts >= scheme.steps.Length)
+        if (!unlimitedAttemps && made >= scheme.steps.Length)
             yield break;
-        var step = Math.Min(attempts, scheme.steps.Length - 1);
+        var step = Math.Min(made, scheme.steps.Length - 1);
         if (popupManager is not null)
             yield return popupManager.CustomPopupAsk(adsPopupName, [name, scheme.steps[step].products, step]);
-        steps[name] = step + 1;
+        attempts.Record(name, step + 1);
     }
 }

@@ -30,7 +30,7 @@ public sealed class InGameTutorial : AbstractTutorial, ITouchValidator
     private InGameTutorialCondition? condition;
     private IMultiplayer? multiplayer;
     private ITouchValidator? touchValidator;
-    private ITouchValidator? decorator;
+    private readonly TouchValidatorLink rest = new();
     private int priority;
     private string hintName = "";
     private IGameEventObserverble? eventManager;
@@ -168,26 +168,7 @@ public sealed class InGameTutorial : AbstractTutorial, ITouchValidator
 
     public bool Validate(DamageParameters parameters) => currentStep.Exists() && currentStep.Validate(parameters);
 
-    public void AddDecorator(ITouchValidator validator)
-    {
-        if (ReferenceEquals(validator, this))
-            return;
-        if (decorator is not null)
-            decorator.AddDecorator(validator);
-        else
-            decorator = validator;
-    }
+    public void AddDecorator(ITouchValidator validator) => rest.Add(this, validator);
 
-    public ITouchValidator? RemoveDecorator(ITouchValidator validator)
-    {
-        if (ReferenceEquals(validator, this))
-        {
-            var rest = decorator;
-            decorator = null;
-            return rest;
-        }
-        if (decorator is not null)
-            decorator = decorator.RemoveDecorator(validator);
-        return this;
-    }
+    public ITouchValidator? RemoveDecorator(ITouchValidator validator) => rest.Remove(this, validator);
 }

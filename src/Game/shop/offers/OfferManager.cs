@@ -246,6 +246,12 @@ public sealed class OfferManager
             ResolveStuckedOffers(models);
         else if (count > 1)
             LeaveOnlyOneOfferActiveOrPlanned(active, shouldStart, soon);
+        CreateTimers(models);
+    }
+
+    /// <summary>Counts down every offer that waits to start or is on sale, also one that was on sale before a restart.</summary>
+    private void CreateTimers(AbstractGEModelManager models)
+    {
         var all = models.getModels<OfferModel>();
         for (var i = all.Count - 1; i >= 0; i--)
             CreateOfferTimer(all[i]);

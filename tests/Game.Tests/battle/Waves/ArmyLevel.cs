@@ -54,34 +54,15 @@ public sealed class ArmyLevel
     public ArmyLevel(float delayBeforeWin = 0.5f)
     {
         ContentText.Add("tests/enemies/toad", Toad);
-        new SceneObject("camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
-        Root = new SceneObject("Level");
-        Root.Add<PlayerId>(("defautId", 0));
-        Board = new SceneObject("Board", Root.Transform).AddComponent<TestBoard>();
-        var flow = new SceneObject("Flow", Root.Transform);
-        Cycle = flow.AddComponent<InGameCycleController>();
-        var rewards = new SceneObject("Rewards", Root.Transform);
-        rewards.Add<RewardProvidersContainer>(("rewardsByType", new List<RewardView>()));
-        var pay = rewards.AddComponent<GiveRewardsAsyncAction>();
-        var complete = rewards.AddComponent<TestCompleteLevel>();
-        var winChain = rewards.Add<CompositeAsyncAction>(("items", new AbstractAsyncAction?[] { complete, pay }));
-
-        var battle = new SceneObject("Battle", Root.Transform);
-        battle.AddComponent<RPGYieldProvider>();
-        Controller = battle.AddComponent<BattleController>();
-        battle.AddComponent<BulletsContainer>();
-        ContentText.Instantiate<EnemyFactory>(BattleLevel.Enemies, battle.Transform);
+        Scaffold = new BattleScaffold();
+        var battle = Scaffold.Battle;
         BackPack = battle.AddComponent<TestBackPack>();
         StarRewards = battle.AddComponent<BackPackRewardProvider>();
-        var field = new SceneObject("Field", Root.Transform);
-        var spawn = new SceneObject("Spawn", field.Transform) { Transform = { Position = new Vector3(0f, 4f, 0f) } };
-        var waveTemplate = new SceneObject("Wave", field.Transform);
-        waveTemplate.SetActive(false);
-        var wave = waveTemplate.Add<ExperimentEnemiesWave>(("delayBeforeWin", delayBeforeWin));
+        var wave = Scaffold.WaveTemplate.Add<ExperimentEnemiesWave>(("delayBeforeWin", delayBeforeWin));
         Waves = battle.Add<ExperimentEnemiesWaveService>(
             ("template", wave),
-            ("spawnPoint", spawn.Transform),
-            ("movableArea", field.Transform),
+            ("spawnPoint", Scaffold.Spawn.Transform),
+            ("movableArea", Scaffold.Field.Transform),
             ("step", 1)
         );
         Builder = battle.AddComponent<EnemyWavesGridBuilderExtension>();
@@ -93,43 +74,25 @@ public sealed class ArmyLevel
             ("spawnObject", coin),
             ("rewardSpawnRadius", 0.5f)
         );
-
-        var defence = new SceneObject("Defence", Root.Transform);
-        defence.AddComponent<TestWeaponsHealth>();
-        Targets = defence.AddComponent<TargetsDamageControllerTD>();
-        Castle = ContentText.Instantiate<CastleWeapon>(BattleLevel.Crossbow, defence.Transform);
-        Castle.SceneObject.Add<TestBodyHealth>(("maxHealth", 500));
-        Gun = Castle.Transform.Find("gun")!.GetComponent<TowerDefenseBulletWeapon>()!;
-
-        var heroObject = new SceneObject("Hero", Root.Transform);
-        var heroHealth = heroObject.Add<TestBodyHealth>(("maxHealth", 500));
-        Hero = heroObject.Add<TestHero>(("health", heroHealth), ("targets", Targets));
-
-        var rules = new SceneObject("Rules", Root.Transform);
-        var heroLife = rules.Add<HeroHealthInGameResource>(("resourceName", new InGameResourceName { Value = "hero" }));
-        var castleLife = rules.Add<HealthInGameResource>(("resourceName", new InGameResourceName { Value = "castle" }));
-        rules.AddComponent<InGameActivityController>();
-        var resources = rules.Add<InGameResourcesController>(
-            ("inGameResources", new AbstractInGameResource[] { heroLife, castleLife })
-        );
-        rules.Add<InGameLoseController>(("inGameResourcesController", resources));
-        rules.Add<InGameWinController>(("winScenario", winChain));
-        flow.Add<InGamePlayScenario>(("startScenario", Cycle));
+        Defence = Scaffold.Defend(castleHealth: 500, heroHealth: 500);
+        Scaffold.Rule();
     }
 
-    public SceneObject Root { get; }
-    public TestBoard Board { get; }
-    public InGameCycleController Cycle { get; }
-    public BattleController Controller { get; }
+    public BattleScaffold Scaffold { get; }
+    public BattleDefence Defence { get; }
+    public SceneObject Root => Scaffold.Root;
+    public TestBoard Board => Scaffold.Board;
+    public InGameCycleController Cycle => Scaffold.Cycle;
+    public BattleController Controller => Scaffold.Controller;
     public TestBackPack BackPack { get; }
     public BackPackRewardProvider StarRewards { get; }
     public ExperimentEnemiesWaveService Waves { get; }
     public EnemyWavesGridBuilderExtension Builder { get; }
     public EnemyDefeatedAction Spoils { get; }
-    public TargetsDamageControllerTD Targets { get; }
-    public CastleWeapon Castle { get; }
-    public TowerDefenseBulletWeapon Gun { get; }
-    public TestHero Hero { get; }
+    public TargetsDamageControllerTD Targets => Defence.Targets;
+    public CastleWeapon Castle => Defence.Castle;
+    public TowerDefenseBulletWeapon Gun => Defence.Gun;
+    public TestHero Hero => Defence.Hero;
     public InGameState State => Cycle.CurrentState;
 
     public ExperimentEnemiesWave? Wave => Waves.CurrentWave as ExperimentEnemiesWave;

@@ -10,6 +10,10 @@ public sealed class PreInGameBoostRewardPopupAdvertiesementAction : OpenRewardPo
     [Authored]
     private AmuletProductPair[] rewards = [];
 
+    /// <summary>Starts the level with the chosen boost once the reward popup closes; without it the popup only shows it.</summary>
+    [Authored]
+    private InGameAdsBoostAutoInvoker? invoker;
+
     private ProductModel? productModel;
     private AmuletProductPair? chosen;
 
@@ -32,6 +36,11 @@ public sealed class PreInGameBoostRewardPopupAdvertiesementAction : OpenRewardPo
             .OrNull()
             ?.getModelManager()
             .getModelByName<ProductModel>(chosen.productName);
+        if (invoker.Exists())
+        {
+            invoker.Setup(chosen.amuletName);
+            PopupClosedAction = invoker.Invoke;
+        }
     }
 
     [Authored]

@@ -27,7 +27,7 @@ public sealed class FailBlockMovementAnimation : InGameCycleObserver, ITouchVali
     [Authored]
     private float shiftDistance = 0.1f;
 
-    private ITouchValidator? decoratorValidator;
+    private readonly TouchValidatorLink rest = new();
     private readonly HashSet<IBlockHolder> beingAnimated = new(ReferenceEqualityComparer.Instance);
 
     public string FailPresetName => failPresetName;
@@ -88,7 +88,7 @@ public sealed class FailBlockMovementAnimation : InGameCycleObserver, ITouchVali
 
     public bool Validate(DamageParameters parameters)
     {
-        if (decoratorValidator is not null && !decoratorValidator.Validate(parameters))
+        if (!rest.Validate(parameters))
             return false;
         foreach (var item in parameters.items)
             if (item.holder is not null && beingAnimated.Contains(item.holder))
@@ -96,26 +96,7 @@ public sealed class FailBlockMovementAnimation : InGameCycleObserver, ITouchVali
         return true;
     }
 
-    public void AddDecorator(ITouchValidator validator)
-    {
-        if (ReferenceEquals(validator, this))
-            return;
-        if (decoratorValidator is not null)
-            decoratorValidator.AddDecorator(validator);
-        else
-            decoratorValidator = validator;
-    }
+    public void AddDecorator(ITouchValidator validator) => rest.Add(this, validator);
 
-    public ITouchValidator? RemoveDecorator(ITouchValidator validator)
-    {
-        if (ReferenceEquals(validator, this))
-        {
-            var next = decoratorValidator;
-            decoratorValidator = null;
-            return next;
-        }
-        if (decoratorValidator is not null)
-            decoratorValidator = decoratorValidator.RemoveDecorator(validator);
-        return this;
-    }
+    public ITouchValidator? RemoveDecorator(ITouchValidator validator) => rest.Remove(this, validator);
 }

@@ -193,6 +193,30 @@ public sealed class SpecialOfferModel
         return result;
     }
 
+    /// <summary>
+    /// The product as this offer sells it. An offer that overrides the reward gets its own copy of the catalogue's
+    /// product: the shop and every other seller of that product keep its own goods.
+    /// </summary>
+    public ProductModel OfferedProduct(ProductModel catalogued)
+    {
+        if (modifications.Count == 0)
+            return catalogued;
+        var copy = new ProductModel(catalogued.Id, catalogued.Name, new SimpleProductModificationsBehaviour())
+        {
+            title = catalogued.title,
+            description = catalogued.description,
+            image = catalogued.image,
+            RealPrice = catalogued.RealPrice,
+            Price = catalogued.Price,
+            ProductName = catalogued.ProductName,
+            PriceInLocalCurrency = catalogued.PriceInLocalCurrency,
+            PurchaseType = catalogued.PurchaseType,
+            inGameCurrencyModifications = catalogued.inGameCurrencyModifications,
+        };
+        copy.modifications = GetModifications();
+        return copy;
+    }
+
     public static int RoundFive(float value) => OfferProductView.RoundFive(value);
 
     /// <summary>The form kept in the device's saved offers.</summary>

@@ -33,7 +33,7 @@ public sealed class FrogCellDecorator : CellDecorator, IInjectableOf<IHoldProvid
     private IInGameGrid grid = null!;
 
     private IHoldProvider? holdProvider;
-    private ITouchValidator? decorator;
+    private readonly TouchValidatorLink rest = new();
     private int pushedBlocks;
     private bool isJump;
     private bool isMoving;
@@ -80,31 +80,14 @@ public sealed class FrogCellDecorator : CellDecorator, IInjectableOf<IHoldProvid
 
     public bool Validate(DamageParameters parameters)
     {
-        if (decorator is not null && !decorator.Validate(parameters))
+        if (!rest.Validate(parameters))
             return false;
         return pushedBlocks < jumpPushBlocks;
     }
 
-    public void AddDecorator(ITouchValidator validator)
-    {
-        if (decorator is not null)
-            decorator.AddDecorator(validator);
-        else
-            decorator = validator;
-    }
+    public void AddDecorator(ITouchValidator validator) => rest.Add(this, validator);
 
-    public ITouchValidator? RemoveDecorator(ITouchValidator validator)
-    {
-        if (ReferenceEquals(validator, this))
-        {
-            var next = decorator;
-            decorator = null;
-            return next;
-        }
-        if (decorator is not null)
-            decorator = decorator.RemoveDecorator(validator);
-        return this;
-    }
+    public ITouchValidator? RemoveDecorator(ITouchValidator validator) => rest.Remove(this, validator);
 
     public override void release()
     {
@@ -117,7 +100,7 @@ public sealed class FrogCellDecorator : CellDecorator, IInjectableOf<IHoldProvid
         if (inChain)
             touchValidator?.RemoveDecorator(this);
         inChain = false;
-        decorator = null;
+        rest.Clear();
         SwitchFailReaction(protectedBlock, false);
         base.release();
     }

@@ -1,0 +1,118 @@
+using System.Globalization;
+using Quillmere.Core.Bus;
+using Quillmere.Core.Observables;
+using Quillmere.Data.Prefs;
+using Quillmere.Data.Products;
+using Quillmere.Shop.Controllers;
+using Quillmere.UI.Popups;
+using Quillmere.UI.ResourceViews;
+using Sales;
+
+namespace Quillmere.Ads.Removal;
+
+/// <summary>
+/// Offers a pack of ads tickets when the player has none left: after a rewarded advertisement, or as the last ticket is
+/// spent. The first time the offer opens, it comes with a free ticket to try.
+/// </summary>
+public sealed class RemoveAdsOpenPopupAfterRewarded : Component, IGameEventObserver
+{
+    public const string MAX_COUNT_IN_SESSION_KEY = "maxCountInSession";
+    public const string TICKET_WAS_BOUGHT_PREF = "ticketWasBought";
+    public const string FIRST_OPEN_PRODUCT = "firstOpenRemoveAds";
+
+    [Authored]
+    private string specialOfferName = "";
+
+    [Authored]
+    private int firstOpenTicketCount = 1;
+
+    private SpecialOfferModel? offerModel;
+    private IPopupManager? popupManager;
+    private IGameEventObserverble? em;
+    private int countInSession;
+    private int maxCountInSession = int.MaxValue;
+    private bool ifFirstPopupOpening;
+    private string resourceName = "";
+    private ResourceObserver? resourceObserver;
+    private PersistentPrefsManager? prefsManager;
+    private bool subscribed;
+
+    public int CountInSession => countInSession;
+
+    protected override void OnCreate()
+    {
+        popupManager = D.I<IPopupManager>();
+        prefsManager = D.I<PersistentPrefsManager>() ?? PersistentPrefsManager.Instance;
+        resourceName = RemoveAdsHandler.TICKET_RESOURCE;
+        if (D.I<IUIFreezeResourceController>() is not { } resources)
+            return;
+        resourceObserver = resources.GetRepresentation(resourceName);
+        offerModel = D.I<SpecialOfferManager>()?.GetSpecialOffer(specialOfferName);
+        if (offerModel is null || resourceObserver is null)
+            return;
+        resourceObserver.OnValueChanged += OnTicketsChanged;
+        subscribed = true;
+        em = D.I<IGameEventObserverble>();
+        em?.Subscribe(this, AdvertisementEvents.Rewarded.closed);
+        maxCountInSession = ReadMaxCount(offerModel);
+    }
+
+    protected override void OnDestroy()
+    {
+        em?.Unsubscribe(this, AdvertisementEvents.Rewarded.closed);
+        if (subscribed && resourceObserver is not null)
+            resourceObserver.OnValueChanged -= OnTicketsChanged;
+    }
+
+    public void OnNext(string eventId, GameEventsArgs gameEventArgs) => OpenOffer();
+
+    private void OnTicketsChanged(int previous)
+    {
+        var current = resourceObserver?.Value ?? 0;
+        if (previous < current)
+        {
+            if (ifFirstPopupOpening)
+                ifFirstPopupOpening = false;
+            else
+                prefsManager?.SetInt(TICKET_WAS_BOUGHT_PREF, 1);
+        }
+        if (previous > 0 && current == 0)
+            OpenOffer();
+    }
+
+    private void OpenOffer()
+    {
+        if (countInSession >= maxCountInSession || offerModel is not { } offer || resourceObserver is { Value: > 0 })
+            return;
+        if (offer.userData.LastOpenedTime == DateTime.UnixEpoch)
+            GiveFirstTickets();
+        (popupManager ?? D.I<IPopupManager>())?.OpenPopup(
+            offer.popupName,
+            popup =>
+            {
+                (popup as ISpecialOfferPopup)?.Setup(offer);
+                countInSession++;
+            },
+            null,
+            null,
+            null,
+            hidePreviousPopup: false
+        );
+    }
+
+    private void GiveFirstTickets()
+    {
+        ifFirstPopupOpening = true;
+        var gift = new ProductModel(-1, FIRST_OPEN_PRODUCT)
+        {
+            modifications = SimpleModificationsStringParser.CreateResourceModification(
+                resourceName,
+                firstOpenTicketCount.ToString(CultureInfo.InvariantCulture)
+            ),
+        };
+        D.I<ImmortalInAppProductController>()?.TryPurchaseProduct(gift);
+    }
+
+    private static int ReadMaxCount(SpecialOfferModel offer) =>
+        offer.customSettings?.GetInt(MAX_COUNT_IN_SESSION_KEY, int.MaxValue) ?? int.MaxValue;
+}
