@@ -57,6 +57,7 @@ public class XMasSpecialOfferPopup : GenericSpecialOfferPopup
             offer.userData.MarkTimerAsStarted();
         progressBarController.OrNull()?.Init(offer);
         base.Setup(offer);
+        MakeDescription();
         packs = new XMasPack?[offer.productNames.Length];
         currentUnlockedProduct = offer.userData.CurrentProductIndex;
         var created = 0;
