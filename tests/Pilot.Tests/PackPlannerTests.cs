@@ -79,6 +79,16 @@ public sealed class PackPlannerTests
     }
 
     [Fact]
+    public void An_emptied_offer_is_drawn_again_before_the_stars_go_on_cells()
+    {
+        var placed = Item(1, "bow", One, new Int2(0, 0));
+        var sale = new Int2(1, 0);
+        Assert.IsType<RerollMove>(Next(Grid(1, 1, sale), [placed], canBuy: true));
+        Assert.Equal(new BuyCellMove(sale), Next(Grid(1, 1, sale), [placed], canBuy: true, tried: "reroll"));
+        Assert.IsType<ClosePackMove>(Next(Grid(1, 1, sale), [placed], canReroll: false));
+    }
+
+    [Fact]
     public void A_placement_that_changed_nothing_is_not_tried_again()
     {
         var bow = Item(1, "bow", One);
@@ -86,5 +96,27 @@ public sealed class PackPlannerTests
         var second = Assert.IsType<PlaceMove>(Next(Grid(2, 1), [bow], tried: first.Key));
         Assert.NotEqual(first.At, second.At);
         Assert.IsType<RerollMove>(Next(Grid(2, 1), [bow], tried: [first.Key, second.Key]));
+    }
+
+    [Fact]
+    public void A_lesson_pointing_at_a_twin_asks_for_a_merge_and_at_a_free_cell_for_a_placement()
+    {
+        var placed = Item(1, "sling", Tall, new Int2(1, 1));
+        var other = Item(2, "bow", One, new Int2(3, 0));
+        var twin = Item(3, "sling", Tall);
+        List<PackItem> items = [placed, other, twin];
+        // The hand may end over either cell the twin covers.
+        Assert.Equal(new MergeMove(twin, placed), PackPlanner.Pointed(twin, new Int2(1, 2), items));
+        Assert.Equal(new PlaceMove(twin, new Int2(3, 0)), PackPlanner.Pointed(twin, new Int2(3, 0), items));
+        Assert.Equal(new PlaceMove(twin, new Int2(0, 0)), PackPlanner.Pointed(twin, new Int2(0, 0), items));
+    }
+
+    [Fact]
+    public void A_hand_flight_ends_where_it_was_seen_farthest_apart_and_a_resting_hand_flies_nowhere()
+    {
+        Vector2[] flight = [new(100, 500), new(120, 420), new(150, 300), new(160, 260), new(160, 262), new(100, 500)];
+        Assert.Equal((new Vector2(100, 500), new Vector2(160, 260)), PackPlanner.Flight(flight));
+        Assert.Null(PackPlanner.Flight([new(100, 500), new(104, 497), new(101, 502)]));
+        Assert.Null(PackPlanner.Flight([]));
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Quillmere.Engine.Drawing;
 
 /// <summary>
@@ -39,6 +41,16 @@ public sealed class Overlay
         var isUnderPointer = Upright(rect).Contains(Input.PointerPosition);
         Box(rect, text, isUnderPointer && Input.PointerHeld ? Color.Yellow : Color.White);
         return isUnderPointer && Input.PointerReleased;
+    }
+
+    /// <summary>A slider across the rectangle: the value under the held pointer, else the value given, within the range.</summary>
+    public static float HorizontalSlider(Rect rect, float value, float min, float max)
+    {
+        var upright = Upright(rect);
+        if (upright.Contains(Input.PointerPosition) && Input.PointerHeld && upright.Width > 0f)
+            value = min + Maths.Clamp01((Input.PointerPosition.X - upright.X) / upright.Width) * (max - min);
+        Box(rect, value.ToString("0.0", CultureInfo.InvariantCulture), Color.White, MathF.Max(12f, rect.Height * 0.8f));
+        return value;
     }
 
     private static Rect Upright(Rect rect) => rect with { Y = Screen.Height - rect.Y - rect.Height };

@@ -111,6 +111,18 @@ public sealed class StageTests : IDisposable
     }
 
     [Fact]
+    public void An_overlay_slider_keeps_its_value_until_the_held_pointer_sets_it()
+    {
+        var rect = new Rect(100f, 20f, 200f, 40f);
+        Assert.Equal(0.5f, Overlay.HorizontalSlider(rect, 0.5f, 1f, 10f));
+        Input.Feed.MovePointer(new Vector2(150f, 1880f));
+        Input.Feed.SetPointerDown(true);
+        host.Step();
+        Assert.Equal(3.25f, Overlay.HorizontalSlider(rect, 0.5f, 1f, 10f), 3);
+        Assert.Equal("3.3", Overlay.Shown[^1].Text);
+    }
+
+    [Fact]
     public void A_frame_that_must_be_sorted_again_allocates_nothing()
     {
         var renderers = Enumerable.Range(0, 50).Select(i => Add("sprite", i)).ToArray();

@@ -116,6 +116,21 @@ public sealed class RewardPresentationTests : ShopFixture
     }
 
     [Fact]
+    public void A_reward_whose_caller_goes_away_in_the_middle_can_still_be_claimed()
+    {
+        var caller = new SceneObject("shop popup").AddComponent<GiftPopup>();
+        caller.Run(presenter.GiveAsync("reward_lobby_ads"));
+        Step(3);
+        EngineObject.Destroy(caller.SceneObject);
+        RunFor(1f);
+
+        Assert.True(Claim.SceneObject.IsActive && Claim.Interactable);
+        Claim.Click();
+        RunUntil(() => !presenter.IsBusy);
+        Assert.Equal(50, Gold.Value);
+    }
+
+    [Fact]
     public void A_variant_that_closes_its_popup_calls_back_at_the_claim_before_the_flights()
     {
         var popup = new SceneObject("popup").AddComponent<GiftPopup>();

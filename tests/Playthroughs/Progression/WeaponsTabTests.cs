@@ -31,10 +31,10 @@ public sealed class WeaponsTabTests : IDisposable
             Assert.Equal(8, screen.Value);
 
             // A locked card neither opens anything nor joins the battle.
-            driver.Tap(screen.Cards["repeater"].SceneObject.Path);
+            driver.Tap(screen.Cards["thornpod"].SceneObject.Path);
             driver.Wait(1f);
             Assert.False(PopupManager.Instance!.IsPopupOpenedOrOpening);
-            Assert.False(Weapons().GetDescription("repeater")!.IsSelected);
+            Assert.False(Weapons().GetDescription("thornpod")!.IsSelected);
 
             // A chosen card's press takes its weapon out of the battle, and a second press brings it back.
             driver.Tap(screen.Cards["sling"].SceneObject.Path);

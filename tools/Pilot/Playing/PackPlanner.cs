@@ -105,14 +105,16 @@ public static class PackPlanner
             homeless = true;
         }
 
-        if (homeless || offered.Count == 0)
-        {
-            var sale = cells.FirstOrDefault(cell => cell.ForSale && Fresh(new BuyCellMove(cell.At)));
-            if (canBuyCell && sale is not null)
-                return new BuyCellMove(sale.At);
-            if (canReroll && homeless && Fresh(new RerollMove()))
-                return new RerollMove();
-        }
+        // Stars are the level's own money: what is left when the fight starts buys nothing. An emptied offer is
+        // drawn again while the purse allows; an item without room gets a cell first.
+        var sale = cells.FirstOrDefault(cell => cell.ForSale && Fresh(new BuyCellMove(cell.At)));
+        var reroll = canReroll && Fresh(new RerollMove());
+        if (offered.Count == 0 && reroll)
+            return new RerollMove();
+        if ((homeless || offered.Count == 0) && canBuyCell && sale is not null)
+            return new BuyCellMove(sale.At);
+        if (homeless && reroll)
+            return new RerollMove();
         return new ClosePackMove();
     }
 
@@ -129,6 +131,33 @@ public static class PackPlanner
         bool Free(Int2 at) => open.Contains(at) && !full.Contains(at);
         Int2[] sides = [new(1, 0), new(-1, 0), new(0, 1), new(0, -1)];
         return open.Count(at => Free(at) && sides.Any(side => Free(at + side)));
+    }
+
+    /// <summary>
+    /// The move that a lesson points at, from an offered item to a cell: a merge when that cell holds its twin, else a
+    /// placement with the item's anchor there.
+    /// </summary>
+    public static PackMove Pointed(PackItem item, Int2 cell, IReadOnlyList<PackItem> items) =>
+        items.FirstOrDefault(placed =>
+            !placed.IsOffered && item.MergesWith(placed) && placed.Cells.Any(part => placed.At!.Value + part == cell)
+        )
+            is { } twin
+            ? new MergeMove(item, twin)
+            : new PlaceMove(item, cell);
+
+    /// <summary>
+    /// The two ends of a pointing hand's flight, from where it was seen frame by frame: the two sightings farthest
+    /// apart. Null when it was not seen moving.
+    /// </summary>
+    public static (Vector2 A, Vector2 B)? Flight(IReadOnlyList<Vector2> seen, float least = 20f)
+    {
+        (Vector2 A, Vector2 B)? best = null;
+        var far = least * least;
+        for (var i = 0; i < seen.Count; i++)
+        for (var j = i + 1; j < seen.Count; j++)
+            if (Vector2.DistanceSquared(seen[i], seen[j]) is var d && d > far)
+                (far, best) = (d, (seen[i], seen[j]));
+        return best;
     }
 
     public static HashSet<Int2> Covered(IEnumerable<PackItem> placed) =>

@@ -304,6 +304,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         driver.Wait(1f);
         HashSet<string> tried = [];
         var rerolls = 0;
+        var lessonMisses = 0;
         for (var moves = 0; moves < MovesPerTurn && pack.IsOpened && TopPopup() is null; moves++)
         {
             // An offer that waits in a chest comes out at a tap; a lesson may be skipped.
@@ -320,6 +321,8 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
             }
             if (Scene.Find<BackPackGridBuilder>() is not { } grid || HandOf(pack) is not { } hand)
                 break;
+            if (!idle && FollowLesson(pack, grid, hand, ref lessonMisses))
+                continue;
             var before = Fingerprint(grid, hand);
             var move = idle
                 ? new ClosePackMove()
@@ -332,6 +335,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                 );
             if (move is ClosePackMove)
             {
+                Trace?.Invoke(
+                    $"close | stars {Stars()}, reroll {Reroll(pack) is not null} ({rerolls}), cell {CanBuyCell(grid)} | {string.Join(' ', Items(grid, hand).Where(i => i.IsOffered).Select(i => $"{i.Name}{i.Level}{(i.Draggable ? "" : " fixed")}"))}"
+                );
                 if (!TapWithin(((Component)pack).SceneObject, "close"))
                     driver.Tap(ScreenReader.Find("close") is null ? "Fight!" : "close");
                 driver.WaitUntil(() => !pack.IsOpened || TopPopup() is not null, "the backpack to close");
@@ -344,11 +350,100 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
             driver.Wait(0.6f);
             if (move is RerollMove)
                 rerolls++;
-            if (Fingerprint(grid, hand) == before || move is RerollMove && rerolls >= RerollsPerTurn)
+            // A move that a lesson, coming on just then, held back is worth trying again once it is over.
+            if (
+                Fingerprint(grid, hand) == before && Lesson() is null
+                || move is RerollMove && rerolls >= RerollsPerTurn
+            )
                 tried.Add(move.Key);
         }
         // Too many moves or a popup on top: the next look decides.
         Trace?.Invoke($"turn ends: open {pack.IsOpened}, popup {TopPopup()?.SceneObject.Name}");
+    }
+
+    /// <summary>The skip button of a lesson over the backpack, while one is shown.</summary>
+    private static Tappable? Lesson() => ScreenReader.Find("skip");
+
+    /// <summary>
+    /// Follows a lesson shown over the backpack as a player would: watches where its hand flies and makes that move,
+    /// rerolls when no hand shows (a lesson that points at the reroll button), and skips a lesson whose move did not
+    /// take twice. False when no lesson is shown.
+    /// </summary>
+    private bool FollowLesson(
+        IInGameBackPack pack,
+        BackPackGridBuilder grid,
+        IBackPackWeaponSelection hand,
+        ref int misses
+    )
+    {
+        if (Lesson() is not { } skip)
+            return false;
+        if (misses >= 2)
+        {
+            Trace?.Invoke("skipping the lesson");
+            driver.Hand.Tap(skip.Position);
+            driver.Wait(1f);
+            misses = 0;
+            return true;
+        }
+        var before = Fingerprint(grid, hand);
+        var items = Items(grid, hand);
+        PackMove? move = null;
+        if (WatchHand() is var (a, b) && Pointed(a, b, grid, items) is { } pointed)
+            move = pointed;
+        else if (Lesson() is null)
+            return true;
+        else if (Reroll(pack) is not null)
+            move = new RerollMove();
+        if (move is not null)
+        {
+            Trace?.Invoke($"lesson: {move.Key}");
+            Make(move, grid, pack);
+            driver.Wait(0.6f);
+        }
+        misses = move is not null && Fingerprint(grid, hand) != before ? 0 : misses + 1;
+        return true;
+    }
+
+    /// <summary>
+    /// The move a lesson's hand shows: it flies from an offered item to a cell, so the end nearer an offered item is
+    /// where it starts.
+    /// </summary>
+    private PackMove? Pointed(Vector2 a, Vector2 b, BackPackGridBuilder grid, List<PackItem> items)
+    {
+        var offered = items.Where(item => item.IsOffered && views.ContainsKey(item.Id)).ToList();
+        if (offered.Count == 0)
+            return null;
+        Vector2 Where(PackItem item) => CentreOf(HolderOf(views[item.Id])?.Transform ?? views[item.Id].Transform);
+        PackItem Nearest(Vector2 point) => offered.MinBy(item => Vector2.DistanceSquared(Where(item), point))!;
+        var (fromA, fromB) = (Nearest(a), Nearest(b));
+        var (item, end) =
+            Vector2.DistanceSquared(Where(fromA), a) <= Vector2.DistanceSquared(Where(fromB), b)
+                ? (fromA, b)
+                : (fromB, a);
+        var cell = grid.Cells.MinBy(cell => Vector2.DistanceSquared(CentreOf(cell.Transform), end));
+        return cell is null ? null : PackPlanner.Pointed(item, cell.ModelPosition, items);
+    }
+
+    /// <summary>Watches a lesson's pointing hand over one flight; the ends of it, or null when none flew.</summary>
+    private (Vector2, Vector2)? WatchHand()
+    {
+        const float Look = 3f;
+        const float Flight = 1.6f;
+        List<Vector2> seen = [];
+        var frame = (float)driver.Host.FrameLength.TotalSeconds;
+        for (var waited = 0f; waited < Look && (seen.Count == 0 || seen.Count * frame < Flight); waited += frame)
+        {
+            if (
+                Scene
+                    .FindAll<SpriteRenderer>()
+                    .FirstOrDefault(sprite => sprite.IsActiveAndEnabled && sprite.SceneObject.Name == "hand") is
+                { } pointer
+            )
+                seen.Add(Canvas.ScreenPositionOf(pointer.Transform));
+            driver.Step();
+        }
+        return PackPlanner.Flight(seen);
     }
 
     private void Make(PackMove move, BackPackGridBuilder grid, IInGameBackPack pack)
@@ -470,7 +565,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                 continue;
             var affordable =
                 button.RerollState == RerollState.free
-                || button.RerollState == RerollState.paid && PriceOn(button.SceneObject) <= Stars();
+                || button.RerollState == RerollState.paid && PriceOn(button.SceneObject, "star") <= Stars();
             if (affordable && ScreenReader.Reach(button.SceneObject) is { } reach)
                 return reach;
         }
@@ -480,10 +575,15 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     private static bool CanBuyCell(BackPackGridBuilder grid) =>
         grid
             .Cells.OfType<ArmyBackPackCellView>()
-            .Any(cell => cell.Look == ArmyBackPackCellView.LockedPriceState && PriceOn(cell.SceneObject) <= Stars());
+            .Any(cell =>
+                cell.Look == ArmyBackPackCellView.LockedPriceState && PriceOn(cell.SceneObject, "star") <= Stars()
+            );
 
-    /// <summary>The first whole number that a label under the object shows; beyond reach when none does.</summary>
-    private static int PriceOn(SceneObject thing)
+    /// <summary>
+    /// The first whole number that a label under the object shows in that resource: a price beside another
+    /// resource's icon is not one the purse of <paramref name="resource"/> pays. Beyond reach when none shows.
+    /// </summary>
+    private static int PriceOn(SceneObject thing, string resource)
     {
         foreach (var label in thing.GetComponentsInChildren<Label>())
             if (
@@ -494,9 +594,33 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                     CultureInfo.InvariantCulture,
                     out var price
                 )
+                && IconBeside(label) is var icon
+                && (icon is null || Names(icon, resource))
             )
                 return price;
         return int.MaxValue;
+    }
+
+    /// <summary>"icons/gold" and "icons/gold_3" both picture gold.</summary>
+    private static bool Names(string icon, string resource)
+    {
+        var name = icon[(icon.LastIndexOf('/') + 1)..];
+        return name.Equals(resource, StringComparison.OrdinalIgnoreCase)
+            || name.StartsWith(resource + "_", StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>The name of the icon shown beside a label, if any: an image among its siblings.</summary>
+    private static string? IconBeside(Label label)
+    {
+        if (label.Transform.Parent is not { } parent)
+            return null;
+        foreach (var sibling in parent.Children)
+            if (
+                sibling.SceneObject.GetComponent<Image>() is { IsActiveAndEnabled: true, Sprite: { } sprite }
+                && sprite.AssetName.Contains("icons/", StringComparison.Ordinal)
+            )
+                return sprite.AssetName;
+        return null;
     }
 
     private static int Stars() => D.I<BaseResourcesController>()?.GetResourceUserData("star")?.Value ?? 0;
@@ -565,7 +689,8 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     {
         if (
             Within(root, name).FirstOrDefault() is not { } button
-            || PriceOn(button.Object) > (D.I<BaseResourcesController>()?.GetResourceUserData(resource)?.Value ?? 0)
+            || PriceOn(button.Object, resource)
+                > (D.I<BaseResourcesController>()?.GetResourceUserData(resource)?.Value ?? 0)
         )
             return false;
         driver.Hand.Tap(button.Position);

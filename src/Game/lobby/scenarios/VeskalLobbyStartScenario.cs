@@ -50,8 +50,7 @@ public sealed class VeskalLobbyStartScenario : BaseLobbyStartScenario
         if (SceneComponentProvider.GetComponent(typeof(IOfferController)) is IOfferController offerLobbyController)
             offerLobbyController.InitOfferLobbyController();
         SpawnIcons();
-        while (iconsScenarious >= 1)
-            yield return Wait.Frame;
+        yield return WaitForIconsScenarious();
         DebugConsole.Log("Waiting for StopHoldingLoader");
         if (loader is not null)
             yield return loader.StopHoldingLoader();
@@ -61,6 +60,12 @@ public sealed class VeskalLobbyStartScenario : BaseLobbyStartScenario
     }
 
     protected override bool NeedToTryStartSomeSpecialIdle() => true;
+
+    private IEnumerator WaitForIconsScenarious()
+    {
+        while (iconsScenarious >= 1)
+            yield return Wait.Frame;
+    }
 
     private void SpawnIcons()
     {

@@ -18,6 +18,7 @@ public sealed class LobbyAnimationController : Component, ILobbyAnimationControl
     private float maxTimeBetweenIdles = 2f;
 
     private SceneLoaderManager? sceneLoaderManager;
+    private IGameEventObserverble? eventManager;
     private readonly List<IAnimatableBehaviour> questButtons = [];
     private int runnedAnimations;
     private Action? cbc;
@@ -45,6 +46,9 @@ public sealed class LobbyAnimationController : Component, ILobbyAnimationControl
 
     public void RemoveIdleAnimatable(IAnimatableBehaviour animatable) => questButtons.Remove(animatable);
 
+    /// <summary>Tells the game that a prize of the lobby's story was taken.</summary>
+    public void SendGetPrizeEvent() => eventManager?.Notify("meta_get_prize", new GameEventsArgs(this));
+
     public void RunAnimatableAnimation(IAnimatableBehaviour? animatable, string? animationName)
     {
         if (animatable is null)
@@ -61,6 +65,7 @@ public sealed class LobbyAnimationController : Component, ILobbyAnimationControl
         SceneComponentProvider.RegisterComponent<ILobbyAnimationController>(this);
         SceneComponentProvider.RegisterComponent<ILobbyIdleController>(this);
         sceneLoaderManager = D.I<SceneLoaderManager>().OrNull();
+        eventManager = D.I<IGameEventObserverble>();
         Run(IdleAnimations());
     }
 
@@ -109,6 +114,7 @@ public sealed class LobbyAnimationController : Component, ILobbyAnimationControl
 
     private void OnSceneLoadStart(string sceneName)
     {
+        Tweens.Cancel(SceneObject);
         StopAllRoutines();
         runnedAnimations = 0;
     }

@@ -8,6 +8,7 @@ using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Debugging;
+using Quillmere.Lobby.Views;
 using Quillmere.Net.FileLog;
 using Quillmere.Net.FocusGroups;
 using Quillmere.Net.Prefs;
@@ -38,6 +39,8 @@ public abstract partial class Loader
         );
         DebugConsole.Log("DataDirectory: " + (AppContext.GetData("DataDirectory") as string ?? "null"));
         DebugConsole.Log("BaseDirectory: " + (AppContext.BaseDirectory ?? "null"));
+        if (DebugModel.EnableTimeScaleView && GetComponent<TimeScaleView>() is null)
+            SceneObject.AddComponent<TimeScaleView>();
 
         StoreInstallDate();
         ComponentProvider.RegisterComponent(CreateModelFactoryProvider());

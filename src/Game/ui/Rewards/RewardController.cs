@@ -102,7 +102,7 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
     {
         Init();
         var views = GetViews(product);
-        yield return Present(defaultVariant, containerReward, views, null, true, product);
+        yield return Await(Run(Present(defaultVariant, containerReward, views, null, true, product)));
     }
 
     public void Run(ContainerRewardData? variant, string productName, bool purchase, Action? callback)
@@ -336,7 +336,9 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
                 afterPrepare?.Invoke();
                 yield break;
             }
-            yield return Present(defaultVariant, containerReward, GetViews(product), afterPrepare, purchase, product);
+            yield return Await(
+                Run(Present(defaultVariant, containerReward, GetViews(product), afterPrepare, purchase, product))
+            );
             yield break;
         }
         inProgress = true;
@@ -400,6 +402,14 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
     {
         var type = item.Type == ContainerRewardItemType.None ? defaultType : item.Type;
         return factories.TryGetValue(type, out var factory) ? factory.Animate(item) : Nothing();
+    }
+
+    // The show runs on the presenter's own routine and the caller only waits for it: a caller that goes away in the
+    // middle, such as a popup closed under the chest, must not leave the shared presenter dimmed and its claim dead.
+    private static IEnumerator Await(Routine show)
+    {
+        while (!show.IsDone)
+            yield return Wait.Frame;
     }
 
     private static string KeyOr(string key, string fallback) =>

@@ -43,13 +43,15 @@ public class GenericSpecialOfferScenarioItem : AbstractScenarioItem, ITagNamePro
         {
             if (offerModel is not null && offerModel.userData.IsAvailable)
                 return offerModel;
-            offerModel =
-                Offers.FirstOrDefault(offer =>
-                    offer.type == SpecialOfferModel.OfferType.OneShot && offer.userData.IsAvailable
-                ) ?? Offers.FirstOrDefault(offer => offer.userData.IsAvailable);
+            offerModel = FirstAvailable(Offers);
             return offerModel;
         }
     }
+
+    /// <summary>The first available OneShot offer, else the first available one.</summary>
+    public static SpecialOfferModel? FirstAvailable(IReadOnlyList<SpecialOfferModel> offers) =>
+        offers.FirstOrDefault(offer => offer.type == SpecialOfferModel.OfferType.OneShot && offer.userData.IsAvailable)
+        ?? offers.FirstOrDefault(offer => offer.userData.IsAvailable);
 
     protected override void OnCreate()
     {

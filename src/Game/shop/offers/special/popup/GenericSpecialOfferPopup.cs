@@ -6,6 +6,7 @@ using Quillmere.Shop.Controllers;
 using Quillmere.UI.Controls.Utilities;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Rewards;
 using Quillmere.UI.Timers;
 
 namespace Sales;
@@ -45,10 +46,13 @@ public class GenericSpecialOfferPopup : EngineUIPopup, ISpecialOfferPopup
     protected SpecialOfferModel? offerModel;
     protected bool timeOutEventCalled;
     protected bool isProductBought;
+    private bool rewardFlightRuns;
 
     public SpecialOfferModel? OfferModel => offerModel;
 
     public bool IsProductBought => isProductBought;
+
+    public bool IsRewardFlying => rewardFlightRuns;
 
     public virtual string RealCurrencyProduct => offerModel?.productNames is [var first, ..] ? first.Product : "";
 
@@ -91,7 +95,8 @@ public class GenericSpecialOfferPopup : EngineUIPopup, ISpecialOfferPopup
     public void InitProductController(
         BaseProductController controller,
         string productName,
-        ResourceViewFactoryMap? factory
+        ResourceViewFactoryMap? factory,
+        bool offerReward = true
     )
     {
         if (modelManager?.getModelByName<ProductModel>(productName) is not { } catalogued)
@@ -99,7 +104,8 @@ public class GenericSpecialOfferPopup : EngineUIPopup, ISpecialOfferPopup
             Log.Error("Failed to get product " + productName);
             return;
         }
-        var product = OfferedProduct(catalogued);
+        // A bonus sold beside the offer keeps its own goods; the offer's reward is for the offer's product.
+        var product = offerReward ? OfferedProduct(catalogued) : catalogued;
         if (factory is null)
         {
             factory = resourceFactory;
@@ -178,8 +184,26 @@ public class GenericSpecialOfferPopup : EngineUIPopup, ISpecialOfferPopup
         if (offerModel is not null)
             offerModel.IsActive = false;
         isProductBought = true;
+        rewardFlightRuns = true;
+        Run(RewardAndClose());
+    }
+
+    /// <summary>The goods fly from the popup to their counters before it closes; nothing closes it meanwhile.</summary>
+    private IEnumerator RewardAndClose()
+    {
+        var locker = D.I<IUILocker>();
+        locker?.LockGui(true);
+        BackButtonReceiver?.SetBlockBackButtonStatus(true);
+        var flights = GetComponentsInChildren<FlyingRewardDescriptionComponent>();
+        if (flights.Length > 0 && D.I<ImmortalToDestinationTween>().OrNull() is { } runner)
+            yield return runner.RunAsync(flights);
+        BackButtonReceiver?.SetBlockBackButtonStatus(false);
+        rewardFlightRuns = false;
+        locker?.UnlockGui(true);
         onCloseButton();
     }
+
+    public override bool IsReadyToClose(bool isOpenNewPopup, bool isCloseButton) => !rewardFlightRuns;
 
     private void OnTimerFinished(ITimer finished)
     {

@@ -1,0 +1,13 @@
+using Quillmere.Level.Flow;
+
+namespace Quillmere.Lobby.Entry;
+
+/// <summary>A second way to Play, elsewhere on the screen, that presses the lobby's own play button.</summary>
+public sealed class BigPlayButtonMirror : Component
+{
+    private IPlayButton? btn;
+
+    protected override void OnStart() => btn = S.DI<IPlayButton>();
+
+    public void PlayClick() => (btn ??= S.DI<IPlayButton>())?.HardClick();
+}

@@ -1,0 +1,97 @@
+using Quillmere.Core.Flow;
+using Quillmere.Lobby.Icons;
+using Quillmere.UI.Popups;
+
+namespace Sales;
+
+/// <summary>
+/// Puts a generic special offer's icon on a side rail as the lobby starts, without opening its popup; with
+/// <c>activateByIcon</c> the icon's appearance starts the offer's run.
+/// </summary>
+public class GenericSpecialOfferStartScenario : AbstractScenarioItem
+{
+    [Authored]
+    protected SceneObject? OfferIconRef;
+
+    [Authored]
+    protected bool activateByIcon;
+
+    protected SpecialOfferModel? offerModel;
+    protected SpecialOfferManager? offerManager;
+    protected IPopupManager? popupManager;
+    private IReadOnlyList<SpecialOfferModel>? offers;
+
+    public override bool IsRemovable => true;
+
+    public IReadOnlyList<SpecialOfferModel> Offers => offers ??= offerManager?.GetGenericSpecialOffers() ?? [];
+
+    /// <summary>The offer kept while it stays available; OneShot offers come first.</summary>
+    public virtual SpecialOfferModel? OfferModel
+    {
+        get
+        {
+            if (offerModel is not null && offerModel.userData.IsAvailable)
+                return offerModel;
+            offerModel = GenericSpecialOfferScenarioItem.FirstAvailable(Offers);
+            return offerModel;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        offerManager = D.I<SpecialOfferManager>();
+        popupManager = D.I<IPopupManager>();
+    }
+
+    public override bool CheckCondition()
+    {
+        var offer = offerModel = OfferModel;
+        if (offer is null || !offer.userData.IsAvailable)
+            return false;
+        if (offer.greedyOffer && offerManager?.IsAnyOtheOfferActive(offer.name) == true)
+            return false;
+        return !offer.userData.IsInCooldown;
+    }
+
+    /// <summary>Places the icon and finishes at once: the lobby's start does not wait for it.</summary>
+    public override void Execute()
+    {
+        if (offerModel is { AreAllPricesLoaded: true } offer && offer.type != SpecialOfferModel.OfferType.OneShot)
+            PlaceIcon(offer);
+        FinishExecute();
+    }
+
+    private void PlaceIcon(SpecialOfferModel offer)
+    {
+        var data = offer.userData;
+        if (
+            !activateByIcon
+            || OfferIconRef?.GetComponent<BaseLobbyIcon>() is not { } template
+            || (data.IsEverythingBought && !data.timer.IsActive)
+            || SceneComponentProvider.GetComponent(typeof(LobbyIconContainerManager))
+                is not LobbyIconContainerManager icons
+            || icons.AddIcon(offer.name, template) is not { } icon
+        )
+            return;
+        // The icon's appearance is the start of the sale.
+        if (!data.timer.IsActive)
+            data.MarkTimerAsStarted();
+        icon.SceneObject.Name = offer.name;
+        icon.Init(OpenSpecialOfferPopup, data.timer, true);
+    }
+
+    public virtual void OpenSpecialOfferPopup()
+    {
+        if (offerModel is not { } offer || popupManager is null)
+            return;
+        popupManager.OpenPopup(
+            offer.popupName,
+            popup =>
+            {
+                (popup as ISpecialOfferPopup)?.Setup(offer);
+                if (activateByIcon)
+                    offer.SetStartedOffer();
+            }
+        );
+    }
+}

@@ -1,0 +1,72 @@
+using Quillmere.Shop.Controllers;
+using Quillmere.UI.Popups;
+using Quillmere.UI.ResourceViews;
+
+namespace Sales;
+
+/// <summary>
+/// Two products of a special offer side by side; its animator shows which one is bought, and the popup stays open
+/// until both are.
+/// </summary>
+public class HalloweenPackSpecialOfferPopup : GenericSpecialOfferPopup
+{
+    private const string StatusParameter = "OfferStatus";
+    private const string SpeedParameter = "SpeedMultiplier";
+
+    [Authored]
+    protected RealCurrencyProductController? secondProductController;
+
+    [Authored]
+    protected ResourceViewFactoryMap? secondResourceFactory;
+
+    [Authored]
+    protected Animator? buyAnimator;
+
+    protected override void OnDestroy()
+    {
+        secondProductController.OrNull()?.PurchasingCompleted -= OnPurchasingCompleted;
+        base.OnDestroy();
+    }
+
+    public override void Setup(SpecialOfferModel offer)
+    {
+        base.Setup(offer);
+        if (secondProductController.Exists() && offer.productNames.Length > 1)
+            InitProductController(secondProductController, offer.productNames[1].Product, secondResourceFactory);
+    }
+
+    protected override void onShow(PopupState previous)
+    {
+        // A state bought earlier replays quickly.
+        if (offerModel is { } offer)
+        {
+            if (offer.userData.IsProductBought(0))
+                SetProductBought(0, false);
+            else if (offer.userData.IsProductBought(1))
+                SetProductBought(1, false);
+        }
+        base.onShow(previous);
+    }
+
+    public void SetProductBought(int index, bool mark)
+    {
+        if (mark)
+            MarkProductAsBought(index);
+        else
+            buyAnimator.OrNull()?.SetFloat(SpeedParameter, 5f);
+        buyAnimator.OrNull()?.SetInt(StatusParameter, index);
+    }
+
+    protected override void OnPurchasingCompleted(BaseProductController controller)
+    {
+        if (controller == productController)
+            SetProductBought(0, true);
+        else if (controller == secondProductController)
+            SetProductBought(1, true);
+        if (offerModel is not { } offer || !offer.userData.IsEverythingBought)
+            return;
+        offer.IsActive = false;
+        isProductBought = true;
+        onCloseButton();
+    }
+}
