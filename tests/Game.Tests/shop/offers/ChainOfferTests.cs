@@ -29,7 +29,7 @@ public sealed class ChainOfferTests : ShopFixture
     }
 
     /// <summary>A pack as the scene builds one: a buy button with its controller, a lock, three colours.</summary>
-    private static XMasPack PackTemplate()
+    private static XMasPack PackTemplate(float breaking = 0f)
     {
         var pack = new SceneObject("pack", rect: true);
         var buy = new SceneObject("buy", pack.Transform);
@@ -38,7 +38,15 @@ public sealed class ChainOfferTests : ShopFixture
         var locked = new SceneObject("lock", pack.Transform);
         var colours = Enumerable.Range(0, 3).Select(i => new SceneObject($"colour{i}", pack.Transform)).ToArray();
         var gift = new SceneObject("gift", pack.Transform);
+        var animation =
+            breaking > 0f
+                ? new SceneObject("animation", pack.Transform).Add<Quillmere.UI.Animation.DelayAnimatableBehaviour>(
+                    ("animationTime", breaking),
+                    ("ignoreTimeScale", true)
+                )
+                : null;
         return pack.Add<XMasPack>(
+            ("animatable", animation),
             ("inAppCurrencyProductController", controller),
             ("buyButton", buy.GetComponent<Button>()),
             ("lockIcon", locked),
@@ -47,11 +55,15 @@ public sealed class ChainOfferTests : ShopFixture
         );
     }
 
-    private XMasSpecialOfferPopup Open(SpecialOfferModel offer, SpecialOfferProgressBarController? line = null)
+    private XMasSpecialOfferPopup Open(
+        SpecialOfferModel offer,
+        SpecialOfferProgressBarController? line = null,
+        float breaking = 0f
+    )
     {
         var content = new SceneObject("content", rect: true);
         var popup = new SceneObject("ChainPopup").Add<XMasSpecialOfferPopup>(
-            ("packTemplate", PackTemplate()),
+            ("packTemplate", PackTemplate(breaking)),
             ("scrollContent", content.Transform),
             ("progressBarController", line)
         );
@@ -131,6 +143,24 @@ public sealed class ChainOfferTests : ShopFixture
         RunFor(1f);
 
         Assert.True(offer.userData.IsEverythingBought);
+        Assert.Equal([popup], popups.Closed);
+    }
+
+    [Fact]
+    public void The_popup_stays_while_a_bought_pack_breaks_open_so_its_step_on_the_line_is_not_lost()
+    {
+        var offer = Offer(3);
+        var popup = Open(offer, breaking: 1f);
+
+        popup.Packs[0]!.OnPurchaseButtonClicked();
+        Step(3);
+        popup.onCloseButton();
+        Assert.True(offer.userData.IsProductBought(0));
+        Assert.Empty(popups.Closed);
+
+        RunFor(1.5f);
+        Assert.Equal(1, popup.CurrentUnlockedProduct);
+        popup.onCloseButton();
         Assert.Equal([popup], popups.Closed);
     }
 

@@ -83,6 +83,9 @@ public class XMasPack : SpecialOfferProductViewEngineUI
 
     public bool IsGift { get; private set; }
 
+    /// <summary>Bought, and still breaking open: the purchase is not yet told to the popup.</summary>
+    public bool IsBreaking => completePurchaseProduct is not null && !IsProductBought;
+
     public override void Init(SpecialOfferModel offer)
     {
         offerModel = offer;

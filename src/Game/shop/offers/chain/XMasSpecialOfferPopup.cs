@@ -85,6 +85,18 @@ public class XMasSpecialOfferPopup : GenericSpecialOfferPopup
         base.OnDestroy();
     }
 
+    /// <summary>
+    /// Not while a bought pack breaks open: its step on the line, and the line's bonus, come only once it has, and a
+    /// popup closed in between would lose them.
+    /// </summary>
+    public override bool IsReadyToClose(bool isOpenNewPopup, bool isCloseButton)
+    {
+        foreach (var pack in packs)
+            if (pack is { IsBreaking: true } && pack.IsAlive)
+                return false;
+        return base.IsReadyToClose(isOpenNewPopup, isCloseButton);
+    }
+
     public void OpenNewPack(bool animated)
     {
         if (animated)
