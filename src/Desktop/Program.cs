@@ -39,9 +39,21 @@ internal static class Program
             && !(Uri.TryCreate(server, UriKind.Absolute, out var address) && address.Scheme is "http" or "https")
         )
             return Refuse($"--server takes an http or https address, not \"{server}\".");
-        using var storage = StorageLock.TryAcquire(data);
-        if (storage is null)
-            return Refuse($"Quillmere is already running on {data}.");
+        StorageLock? storage;
+        try
+        {
+            storage = StorageLock.TryAcquire(data);
+            if (storage is null)
+                return Refuse($"Quillmere is already running on {data}.");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // A folder that takes no writes cannot be spoilt by a second game either: play on from the last save,
+            // and the game tells the player that their progress is not being kept.
+            Console.Error.WriteLine($"Quillmere cannot write to {data}: {error.Message}");
+            storage = null;
+        }
+        using var held = storage;
         try
         {
             using var host = new WindowHost(new LaunchOptions { StoragePath = data, Seed = Random.Shared.Next() });

@@ -21,5 +21,17 @@ public static class Dice
     /// <summary>A generator of its own, for code that must not disturb the shared sequence.</summary>
     public static Random NewGenerator() => new(Source.Next());
 
+    /// <summary>
+    /// A generator of its own that draws nothing from the shared sequence, made from the launch's seed and a name: for
+    /// chance that is only for show, so that it never shifts the chances of play.
+    /// </summary>
+    public static Random NewGenerator(string name)
+    {
+        var hash = 2166136261u;
+        foreach (var c in name)
+            hash = (hash ^ c) * 16777619u;
+        return new Random(Application.Current.Options.Seed ^ (int)hash);
+    }
+
     public static void Reseed(int seed) => Application.Current.Random = new Random(seed);
 }

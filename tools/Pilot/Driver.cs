@@ -44,8 +44,12 @@ public sealed class Driver : IDisposable
         Step();
     }
 
+    /// <summary>While set, the player's folder refuses every save.</summary>
+    public RefusingStorage? Refusal { get; set; }
+
     public void Step()
     {
+        Refusal?.Renew();
         Host.Step();
         if (!options.Window || window is null)
             return;

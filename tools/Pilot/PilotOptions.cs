@@ -1,3 +1,6 @@
+using Quillmere.Engine.Hosting;
+using Quillmere.Engine.Timing;
+
 namespace Quillmere.Pilot;
 
 /// <summary>What every verb can be told about the launch.</summary>
@@ -19,9 +22,13 @@ public sealed record PilotOptions
     /// <summary>A folder of built content that is searched before the game's.</summary>
     public string? Overlay { get; init; }
 
+    /// <summary>What the device's clock says at the launch; the headless host's own date when null.</summary>
+    public DateTimeOffset? Date { get; init; }
+
     public LaunchOptions ToLaunchOptions() =>
         new()
         {
+            Time = new VirtualTime(Date ?? HeadlessHost.DefaultDate),
             Seed = Seed,
             StoragePath = Data ?? "",
             OverlayPath = Overlay ?? "",

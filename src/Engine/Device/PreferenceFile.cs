@@ -81,7 +81,8 @@ internal sealed class PreferenceFile
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"The preferences could not be saved: {error.Message}");
+                // A full or read-only disk: the values stay and go with the next save that the disk takes.
+                Log.Warning($"The preferences could not be saved: {error.Message}");
                 return false;
             }
         }

@@ -30,7 +30,7 @@ public static class Preferences
             DeleteKey(key);
     }
 
-    /// <summary>False, with an error logged, when the file could not be written.</summary>
+    /// <summary>False, with a warning logged, when the file could not be written.</summary>
     public static bool Save() => Store.Value.Save();
 
     private static PreferenceFile Open()

@@ -1,3 +1,5 @@
+using Quillmere.Core.Files;
+
 namespace Quillmere.Data;
 
 /// <summary>Storage work whose answer must always arrive, also when it throws and while the game is closing.</summary>
@@ -16,7 +18,9 @@ internal static class Background
             }
             catch (Exception error)
             {
-                Log.Write(LogLevel.Error, failure + error.Message, error.ToString());
+                // A full or read-only disk is the player's to mend; the caller tells them so.
+                var level = DiskRefusal.IsRefusal(error) ? LogLevel.Warning : LogLevel.Error;
+                Log.Write(level, failure + error.Message, error.ToString());
             }
             scheduler.Post(() => done(result));
         });

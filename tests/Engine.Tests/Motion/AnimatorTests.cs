@@ -6,6 +6,7 @@ public sealed class AnimatorTests : MotionFixture
         ClipDiary:
         children: [{ id: lid }]
         Animator:
+          parameters: { pace: 1 }
           states:
             - name: idle
             - name: open
@@ -20,6 +21,10 @@ public sealed class AnimatorTests : MotionFixture
               clip: { loop: true, tracks: { lid.angle: { 0: 5, 0.2: 9, 0.4: 5 } } }
             - name: wide
               clip: { tracks: { lid.y: 20 } }
+            - name: replay
+              when: replay
+              speedParameter: pace
+              clip: { tracks: { lid.y: { 0: 0, 1: 10 linear } } }
         """;
 
     [Fact]
@@ -36,6 +41,21 @@ public sealed class AnimatorTests : MotionFixture
         Assert.Equal(("rest", 10f), (animator.CurrentState().Name, lid.Position.Y));
         animator.Rebind();
         Assert.Equal(0f, lid.Position.Y);
+    }
+
+    [Fact]
+    public void A_state_plays_at_its_speed_parameter_and_at_its_own_speed_without_one()
+    {
+        var (animator, lid) = Make();
+        animator.SetTrigger("replay");
+        Run(0.51f);
+        Assert.Equal(5f, lid.Position.Y, 0.3f);
+
+        (animator, lid) = Make();
+        animator.SetFloat("pace", 5f);
+        animator.SetTrigger("replay");
+        Run(0.11f);
+        Assert.Equal(5f, lid.Position.Y, 0.3f);
     }
 
     [Fact]

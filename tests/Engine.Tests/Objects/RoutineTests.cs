@@ -100,5 +100,28 @@ public sealed class RoutineTests : IDisposable
         Assert.NotEqual(Launch(5), Launch(6));
     }
 
+    [Fact]
+    public void A_named_generator_repeats_by_seed_and_name_and_leaves_the_shared_rolls_alone()
+    {
+        (int Shared, int Named, int Other) Launch(int seed)
+        {
+            using var other = new HeadlessHost(new LaunchOptions { Seed = seed });
+            var named = Dice.NewGenerator("mage").Next();
+            return (Dice.Range(0, 1_000_000), named, Dice.NewGenerator("hero").Next());
+        }
+
+        int Plain(int seed)
+        {
+            using var other = new HeadlessHost(new LaunchOptions { Seed = seed });
+            return Dice.Range(0, 1_000_000);
+        }
+
+        var (shared, named, otherName) = Launch(5);
+        Assert.Equal(Plain(5), shared);
+        Assert.Equal(named, Launch(5).Named);
+        Assert.NotEqual(named, otherName);
+        Assert.NotEqual(named, Launch(6).Named);
+    }
+
     private static IEnumerator Yield(params object[] values) => values.GetEnumerator();
 }

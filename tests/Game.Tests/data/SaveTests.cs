@@ -75,7 +75,11 @@ public sealed class SaveTests : PlayerDataFixture
         Step(5);
 
         Assert.Equal((1, good), (warnings, File.ReadAllText(SavePath)));
-        ExpectError("WriteInFile");
+        // A save the disk will not take is the player's to mend, not a fault of the game.
+        Assert.Contains(
+            App.Logbook.Recent,
+            entry => entry.Level == LogLevel.Warning && entry.Message.Contains("WriteInFile")
+        );
         obstacle.Delete();
         Restart();
         Assert.Equal(10, Player.Count("gold"));

@@ -251,7 +251,11 @@ public sealed class SyncTests : ServerFixture
         var obstacle = Directory.CreateDirectory(Path.Combine(StoragePath, "ud.json.tmp"));
         player.Resources.ApplyModifications([PlayerData.Change("gold", 1), PlayerData.Change("star", 1)]);
         Step(3);
-        ExpectError("WriteInFile");
+        // A save the disk will not take is the player's to mend, not a fault of the game.
+        Assert.Contains(
+            App.Logbook.Recent,
+            entry => entry.Level == LogLevel.Warning && entry.Message.Contains("WriteInFile")
+        );
         obstacle.Delete();
     }
 

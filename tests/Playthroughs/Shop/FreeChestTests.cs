@@ -4,6 +4,7 @@ using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
 using Quillmere.Shop.Chest;
+using Quillmere.Shop.Views;
 
 namespace Quillmere.Playthroughs.Shop;
 
@@ -36,6 +37,28 @@ public sealed class FreeChestTests : IDisposable
         Assert.Equal(before + 150, Gold());
         Assert.Null(ScreenReader.Find("chest/take"));
         Assert.True(Scene.FindAll(typeof(FreeChestController)) is [FreeChestController { Value: false }]);
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    [Fact]
+    public void A_shop_closed_as_its_chest_opens_leaves_the_reward_to_claim_and_the_chest_taken()
+    {
+        using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
+        BootVerb.Boot(driver, new JsonObject());
+        var before = Gold();
+        driver.Tap("gold/plus");
+        driver.WaitUntil(() => ScreenReader.Shows("Free Chest"), "the shop");
+
+        driver.Hand.Tap(ScreenReader.Find("chest/take")!.Position);
+        driver.Application.Invoke(() => Scene.FindAll<ShopScrollPopup>().Single().onCloseButton());
+        driver.Tap("open", 15f);
+        driver.Tap("claim", 15f);
+        driver.WaitUntil(() => Quillmere.Pilot.Playing.Player.AtHome(), "the lobby with nothing over it", 15f);
+
+        driver.Tap("gold/plus");
+        driver.WaitUntil(() => ScreenReader.Shows("Next gift in"), "the chest's countdown", 15f);
+        Assert.Null(ScreenReader.Find("chest/take"));
+        Assert.Equal(before + 150, Gold());
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
 

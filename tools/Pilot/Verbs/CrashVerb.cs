@@ -81,7 +81,7 @@ public sealed class CrashVerb()
     }
 
     /// <summary>The game's built server assets, found as the game finds its shipped folder: the nearest one above.</summary>
-    private static string ShippedServerFolder()
+    public static string ShippedServerFolder()
     {
         for (var above = new DirectoryInfo(AppContext.BaseDirectory); above is not null; above = above.Parent)
             if (File.Exists(Path.Combine(above.FullName, "shipped", "bundles", "manifest")))
@@ -89,7 +89,7 @@ public sealed class CrashVerb()
         throw new PilotException("The game's content is not built.");
     }
 
-    private static int FreePort()
+    public static int FreePort()
     {
         using var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();

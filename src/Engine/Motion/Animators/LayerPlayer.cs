@@ -77,7 +77,7 @@ internal sealed class LayerPlayer
         else if (current is not null)
         {
             sinceEntry += seconds;
-            head.Add(seconds * current.State.Speed);
+            head.Add(seconds * SpeedOf(current.State));
         }
         RaiseEvents();
         // One change a frame, so that a circle of empty states cannot hang the game.
@@ -104,6 +104,11 @@ internal sealed class LayerPlayer
             rig.Mix(fading.Clip, fading.Time, Weight * (1f - share * share));
         rig.Mix(head.Clip, head.Time, Weight * share);
     }
+
+    private float SpeedOf(MotionState state) =>
+        state.SpeedParameter != "" && animator.HasParameter(state.SpeedParameter)
+            ? state.Speed * animator.GetFloat(state.SpeedParameter)
+            : state.Speed;
 
     private static StateInfo Describe(Node node, float progress) =>
         new(

@@ -8,6 +8,9 @@ public sealed class MotionState
     public MotionClip Clip { get; set; } = MotionClip.Empty;
     public float Speed { get; set; } = 1f;
 
+    /// <summary>A parameter, declared in the animator's <c>parameters</c>, whose value multiplies the speed.</summary>
+    public string SpeedParameter { get; set; } = "";
+
     /// <summary>Conditions that lead here from any state, such as "show" or "open, !locked, lives > 0".</summary>
     public string When { get; set; } = "";
 

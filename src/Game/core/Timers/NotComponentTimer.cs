@@ -4,13 +4,18 @@ using Quillmere.Core.Tasks;
 namespace Quillmere.Core.Timers;
 
 /// <summary>Counts whole seconds of the game clock, looking once a second. It needs no scene object.</summary>
-public class NotComponentTimer : ITimer
+/// <param name="steady">
+/// A clock set back leaves the seconds already counted counted, so a count of a span ends after that span. Otherwise
+/// the count ends when the clock reaches the start plus the span, as a count towards a time of day should.
+/// </param>
+public class NotComponentTimer(bool steady = false) : ITimer
 {
     private static readonly TimeSpan Interval = TimeSpan.FromSeconds(1);
 
     protected int startTime;
     protected int duration;
 
+    private int lastSeen;
     private bool isActive;
     private IDisposable? timer;
     private GThreadSynchronizeInvoke? tickChannel;
@@ -50,6 +55,7 @@ public class NotComponentTimer : ITimer
         if (duration <= 0)
             return;
         isActive = true;
+        lastSeen = TimeUtils.GetUnixTimeStamp();
         // The channel lasts for one count only, so that the dispatcher does not walk every timer ever made.
         var channel = tickChannel = GThreadSynchronizeInvoke.GetJumper(
             InGThreadReturner.getInstance(),
@@ -69,6 +75,10 @@ public class NotComponentTimer : ITimer
 
     private void Tick()
     {
+        var now = TimeUtils.GetUnixTimeStamp();
+        if (steady && now < lastSeen)
+            startTime -= lastSeen - now;
+        lastSeen = now;
         if (!isActive || Elapsed < duration)
             return;
         onEndCount();

@@ -1,3 +1,4 @@
+using Quillmere.Core.Files;
 using Quillmere.Core.Json;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Drivers;
@@ -17,6 +18,7 @@ public sealed class GEUserDataFileStorage
     private readonly GEUserDataJsonParser parser;
     private Action? whenLoaded;
     private bool isLoaded;
+    private DiskRefusal.Kind toldRefusal;
 
     public GEUserDataFileStorage(string fileName, IReadOnlyList<Type> userDataTypes, IReadOnlyList<string> sectionNames)
     {
@@ -76,20 +78,39 @@ public sealed class GEUserDataFileStorage
         var mark = Companion?.BeginSave();
         if (mark is not null)
             document[MarkKey] = mark;
+        Exception? trouble = null;
         Background.Attempt(
             () =>
             {
-                Companion?.WriteAhead();
-                driver.SaveData(document.ToString());
+                try
+                {
+                    Companion?.WriteAhead();
+                    driver.SaveData(document.ToString());
+                }
+                catch (Exception error)
+                {
+                    trouble = error;
+                    throw;
+                }
             },
             saved =>
             {
                 Data = document;
                 Companion?.EndSave(mark!, saved);
+                Tell(trouble);
                 savingCallback(saved);
             },
             $"WriteInFile({driver.FilePath}): EXCEPTION:"
         );
+    }
+
+    // Once for each spell of refusals: a full disk refuses every save after the first, and the player has heard.
+    private void Tell(Exception? trouble)
+    {
+        var refusal = DiskRefusal.Of(trouble);
+        if (refusal != DiskRefusal.Kind.None && refusal != toldRefusal)
+            DataErrors.ShowSaveRefused(refusal);
+        toldRefusal = refusal;
     }
 
     internal void WhenLoaded(Action action)

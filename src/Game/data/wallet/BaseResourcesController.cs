@@ -74,7 +74,8 @@ public class BaseResourcesController
             var timer = new ResourceTimer(
                 userDataManager,
                 resource.ResourceUserData,
-                new NotComponentTimer(),
+                // Steady: a step of regeneration is a span of time, and a clock set back must not stretch it.
+                new NotComponentTimer(steady: true),
                 appStateL
             );
             timer.BeginCount();

@@ -72,7 +72,7 @@ public sealed class ResourceTimer
     private void OnTimeOutEvent(ITimer sender)
     {
         Log.Info("ResourceTimer.OnTimeOutEvent " + ResourceUserData.Model.Name);
-        TryApplyRegeneration();
+        TryApplyRegeneration(countedOut: true);
     }
 
     private void OnApplicationPause(bool paused)
@@ -89,11 +89,17 @@ public sealed class ResourceTimer
             TryApplyRegeneration();
     }
 
-    private void TryApplyRegeneration()
+    private void TryApplyRegeneration(bool countedOut = false)
     {
         isAttemptHeld = IsPaused || isCatchingUp;
         if (isAttemptHeld || !ResourceUserData.IsRegenerationRequired)
             return;
+        if (ResourceUserData.CheckForClockSetBack(countedOut) is { } restart)
+        {
+            isCatchingUp = true;
+            udManager.applayUDModification(restart, sync: false);
+            isCatchingUp = false;
+        }
         if (ResourceUserData.TimeToRestore < 1)
         {
             AddAccumulatedResource();

@@ -214,6 +214,20 @@ public class ResourceUserData : GEUserData
         return CreateModificationsOnFixLastChangeValueTime();
     }
 
+    /// <summary>
+    /// Mends the running step after the clock was set back, or the player would wait for the clock to come back to
+    /// it, days perhaps, for one life. A step that began after what the clock now says starts again now; one whose
+    /// timer has counted it out is done, whatever the clock says.
+    /// </summary>
+    public UDModification? CheckForClockSetBack(bool countedOut)
+    {
+        if (!IsRegenerationRequired || RestorePeriod == 0)
+            return null;
+        if (countedOut)
+            return Now - LastRestoreStartTime < RestorePeriod ? Assign(RestoreStartKey, Now - RestorePeriod) : null;
+        return Now < LastRestoreStartTime ? Assign(RestoreStartKey, Now) : null;
+    }
+
     /// <summary>Starts a regeneration cycle now when the list takes a full resource below its cap.</summary>
     public bool TryAppendLastRestoreStartTimeModification(List<UDModification> list)
     {

@@ -150,6 +150,11 @@ public sealed class SkeletalAnimationRandomRunner : SkeletalAnimationRunner
     [Authored]
     private float showDelay = 0.5f;
 
+    // A figure's whims must not shift the chances of the battles that follow.
+    private Random? chance;
+
+    private Random Chance => chance ??= Dice.NewGenerator(SceneObject.Name);
+
     protected override IEnumerator StartRoutine()
     {
         yield return Wait.RealSeconds(showDelay);
@@ -171,7 +176,7 @@ public sealed class SkeletalAnimationRandomRunner : SkeletalAnimationRunner
             return;
         try
         {
-            var k = PickShow(showAnimations, Dice.Value);
+            var k = PickShow(showAnimations, (float)Chance.NextDouble());
             anim = CreateFigure(asset);
             if (anim is null)
                 return;
@@ -194,7 +199,7 @@ public sealed class SkeletalAnimationRandomRunner : SkeletalAnimationRunner
             return;
         for (var i = 0; i < animations.Length; i++)
         {
-            var next = animations[Dice.Range(0, animations.Length)];
+            var next = animations[Chance.Next(animations.Length)];
             animationState.Queue(i, next.name, next.loop, next.delay);
         }
     }

@@ -483,6 +483,8 @@ public class CameraController : Component
             return;
         Size = s;
         CalcBounds();
+        // Growing back narrows the room to move; a view left at an edge would show what lies past the borders.
+        Transform.Position = ClampToBounds(Transform.Position);
         changed = true;
     }
 

@@ -110,7 +110,16 @@ public sealed class UserProfileProvider : AbstractUserProfileProvider
             // Workers can overtake each other.
             if (number < newestSaveWritten)
                 return false;
-            AtomicFile.Write(path, text);
+            try
+            {
+                AtomicFile.Write(path, text);
+            }
+            catch (Exception error) when (DiskRefusal.IsRefusal(error))
+            {
+                // The last good file stays; the next save tries again.
+                Log.Warning($"{FILE_NAME} could not be saved: {error.Message}");
+                return false;
+            }
             newestSaveWritten = number;
             return true;
         }

@@ -138,11 +138,21 @@ public sealed class FreeChestController : Component, IValueObservable<bool>
                 var purchase = productController.TryPurchaseProductWithResult(product);
                 yield return purchase;
                 succeeded = purchase.Result;
+                if (succeeded)
+                    onSuccess?.Invoke();
             }
             else
             {
                 // The presenter buys the product itself and shows it leaving the chest; it tells only of the purchase's end.
-                void Completed(BaseProductController c) => succeeded |= c.Product == product;
+                // The chest is marked taken then, and not after the show: a popup closed under the chest ends this
+                // routine, and would leave the chest free to be taken again.
+                void Completed(BaseProductController c)
+                {
+                    if (succeeded || c.Product != product)
+                        return;
+                    succeeded = true;
+                    onSuccess?.Invoke();
+                }
                 productController.OnPurchasingCompleted += Completed;
                 try
                 {
@@ -160,7 +170,6 @@ public sealed class FreeChestController : Component, IValueObservable<bool>
         }
         if (!succeeded || !this.Exists())
             yield break;
-        onSuccess?.Invoke();
         TryUpdateData();
     }
 

@@ -69,7 +69,7 @@ public sealed class PopupRewardObject : Component
             return;
         suitableContainer?.Free();
         suitableContainer = null;
-        rewardViews = resourceViewFactoryMap.BuildProductRewardView(product, previewParent);
+        rewardViews = resourceViewFactoryMap.BuildProductRewardView(product, previewParent ?? Transform);
         foreach (var view in rewardViews)
             view.SceneObject.SetActive(true);
         foreach (var container in containers)

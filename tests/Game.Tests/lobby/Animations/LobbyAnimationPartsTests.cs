@@ -1,4 +1,5 @@
 using Quillmere.Lobby.Animations;
+using Quillmere.Lobby.Views;
 using Quillmere.Startup.Bundles;
 using AnimData = Quillmere.Lobby.Animations.SkeletalAnimationRunner.AnimData;
 
@@ -48,6 +49,15 @@ public sealed class LobbyAnimationPartsTests : GameFixture
         runner.Anim.Started += entry => seen.Add(entry.Name);
         RunFor(2.1f);
         Assert.Equal(["idle", "wave", "idle", "wave"], seen);
+    }
+
+    [Fact]
+    public void Taking_a_story_prize_is_told_to_the_whole_game()
+    {
+        var heard = RecordEvents("meta_get_prize");
+        Spawn<LobbyAnimationController>().SendGetPrizeEvent();
+        Step();
+        Assert.Equal(["meta_get_prize"], heard.Ids);
     }
 
     [Theory]

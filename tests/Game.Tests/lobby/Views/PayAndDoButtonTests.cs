@@ -1,4 +1,5 @@
 using Quillmere.Lobby.Views;
+using Quillmere.Startup.Bundles;
 
 namespace Quillmere.Game.Tests.Lobby.Views;
 
@@ -30,5 +31,31 @@ public sealed class PayAndDoButtonTests : PlayerDataFixture
         Assert.Equal((200, 1), (Player.Count("gold"), paid));
         tap.Click();
         Assert.Equal((200, 1), (Player.Count("gold"), paid));
+    }
+
+    [Fact]
+    public void A_factory_makes_ready_buttons_from_its_template_under_the_given_parent()
+    {
+        var template = new SceneObject("payTemplate", rect: true);
+        var tap = template.AddComponent<Button>();
+        template.Add<PayAndDoButton>(("button", tap));
+        var reference = new AssetReference(template)
+        {
+            PathToAsset = new PathAndBundleNamePair("PayButton", "ui/PayButton", "ui.hd"),
+        };
+        var factory = Spawn<PayButtonsFactory>(("reference", reference));
+        Step();
+        var row = new SceneObject("row", rect: true).Transform;
+        var paid = 0;
+
+        var made = factory.Create(() => paid++, _ => { }, row)!;
+        Assert.Same(row, made.Transform.Parent);
+        Assert.Equal(Vector3.Zero, made.Transform.LocalPosition);
+        Assert.Same(factory, D.I<PayButtonsFactory>());
+        made.AddResourceToPay("gold", 1);
+        Player.Grant("gold", 5);
+        made.Button!.Click();
+        Assert.Equal((4, 1), (Player.Count("gold"), paid));
+        Assert.Same(made.SceneObject, made.Button.SceneObject);
     }
 }

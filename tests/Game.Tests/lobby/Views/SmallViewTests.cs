@@ -158,6 +158,20 @@ public sealed class SmallViewTests : GameFixture
     }
 
     [Fact]
+    public void The_speed_slider_sets_the_game_speed_only_when_dragged_so_a_pause_stays_a_pause()
+    {
+        Spawn<TimeScaleView>();
+        Clock.Scale = 0f;
+        Step(3);
+        Assert.Equal(0f, Clock.Scale);
+
+        Input.Feed.MovePointer(new Vector2(110f, 1920f - 20f));
+        Input.Feed.SetPointerDown(true);
+        Step(2);
+        Assert.Equal(5.5f, Clock.Scale, 2);
+    }
+
+    [Fact]
     public void A_view_scales_with_its_height_along_a_straight_line()
     {
         var view = new SceneObject("view", rect: true);

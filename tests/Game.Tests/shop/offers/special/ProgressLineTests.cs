@@ -146,13 +146,17 @@ public sealed class ProgressLineTests : PlayerDataFixture
         Assert.Equal(0.5f, seen[^1], 0.001f);
     }
 
-    [Fact]
-    public void An_offer_without_bonuses_still_moves_and_calls_back()
+    [Theory]
+    [InlineData("")]
+    [InlineData("\"bonuses\": [ { \"progress\": \"two\", \"reward\": \"bonus_x\" } ]")]
+    public void An_offer_without_bonuses_or_with_a_broken_step_still_moves_and_calls_back(string settings)
     {
-        var offer = Offer("");
+        var offer = Offer(settings);
         var (line, slider, _) = Line(0);
         line.Init(offer);
-        Assert.Null(line.BonusRewards);
+        if (settings.Length > 0)
+            ExpectError("The bonus bonus_x of the offer chain has no whole step");
+        Assert.Empty(line.BonusRewards ?? new Dictionary<int, string>());
         var done = false;
         line.ShowProgress(Bought(offer, 0), () => done = true);
         RunFor(1f);

@@ -20,6 +20,7 @@ public class GenericSpecialOfferStartScenario : AbstractScenarioItem
     protected SpecialOfferManager? offerManager;
     protected IPopupManager? popupManager;
     private IReadOnlyList<SpecialOfferModel>? offers;
+    private SpecialOfferUserData? watched;
 
     public override bool IsRemovable => true;
 
@@ -78,6 +79,26 @@ public class GenericSpecialOfferStartScenario : AbstractScenarioItem
             data.MarkTimerAsStarted();
         icon.SceneObject.Name = offer.name;
         icon.Init(OpenSpecialOfferPopup, data.timer, true);
+        watched = data;
+        data.ProductBought -= OnProductBought;
+        data.ProductBought += OnProductBought;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (watched is not null)
+            watched.ProductBought -= OnProductBought;
+    }
+
+    /// <summary>A sale bought out, or resting until its next run, leaves the rail at once.</summary>
+    private void OnProductBought(SpecialOfferUserData data, int index)
+    {
+        if (offerModel is not { } offer || (!data.IsInCooldown && !data.IsEverythingBought && data.timer.IsActive))
+            return;
+        data.ProductBought -= OnProductBought;
+        watched = null;
+        if (SceneComponentProvider.GetComponent(typeof(LobbyIconContainerManager)) is LobbyIconContainerManager icons)
+            icons.RemoveIcon(offer.name);
     }
 
     public virtual void OpenSpecialOfferPopup()

@@ -22,6 +22,9 @@ public class HalloweenPackSpecialOfferPopup : GenericSpecialOfferPopup
     [Authored]
     protected Animator? buyAnimator;
 
+    // What this popup has seen bought: a cooldown clears the saved mask as the last product is bought.
+    private readonly HashSet<int> bought = [];
+
     protected override void OnDestroy()
     {
         secondProductController.OrNull()?.PurchasingCompleted -= OnPurchasingCompleted;
@@ -50,11 +53,20 @@ public class HalloweenPackSpecialOfferPopup : GenericSpecialOfferPopup
 
     public void SetProductBought(int index, bool mark)
     {
+        bought.Add(index);
         if (mark)
             MarkProductAsBought(index);
         else
             buyAnimator.OrNull()?.SetFloat(SpeedParameter, 5f);
         buyAnimator.OrNull()?.SetInt(StatusParameter, index);
+    }
+
+    private bool IsEverythingBought(SpecialOfferModel offer)
+    {
+        for (var i = 0; i < offer.productNames.Length; i++)
+            if (!bought.Contains(i) && !offer.userData.IsProductBought(i))
+                return false;
+        return true;
     }
 
     protected override void OnPurchasingCompleted(BaseProductController controller)
@@ -63,7 +75,7 @@ public class HalloweenPackSpecialOfferPopup : GenericSpecialOfferPopup
             SetProductBought(0, true);
         else if (controller == secondProductController)
             SetProductBought(1, true);
-        if (offerModel is not { } offer || !offer.userData.IsEverythingBought)
+        if (offerModel is not { } offer || !IsEverythingBought(offer))
             return;
         offer.IsActive = false;
         isProductBought = true;

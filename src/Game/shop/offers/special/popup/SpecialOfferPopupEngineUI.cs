@@ -40,6 +40,25 @@ public class SpecialOfferPopupEngineUI : EngineUIPopup, ISpecialOfferPopup, IAni
 
     public virtual bool IsAnimationRunned { get; protected set; }
 
+    /// <summary>
+    /// Read from the views as well as the saved mask: an offer with a cooldown clears its mask the moment its last
+    /// product is bought, and the popup still has to finish that run.
+    /// </summary>
+    public bool IsEverythingBought
+    {
+        get
+        {
+            if (offerModel is not { } offer)
+                return false;
+            if (offer.userData.IsEverythingBought)
+                return true;
+            for (var i = 0; i < offer.productNames.Length; i++)
+                if (ViewAt(i) is not { IsProductBought: true } && !offer.userData.IsProductBought(i))
+                    return false;
+            return true;
+        }
+    }
+
     protected override void OnDestroy()
     {
         foreach (var view in productViews)
@@ -134,7 +153,7 @@ public class SpecialOfferPopupEngineUI : EngineUIPopup, ISpecialOfferPopup, IAni
     {
         ViewAt(index)?.ShowProductViewObjects(false);
         D.I<IUILocker>()?.UnlockGui(true);
-        if (!IsAlive || offerModel is not { } offer || !offer.userData.IsEverythingBought)
+        if (!IsAlive || !IsEverythingBought)
             return;
         if (closePopupIfEverythingBought)
         {
@@ -150,7 +169,7 @@ public class SpecialOfferPopupEngineUI : EngineUIPopup, ISpecialOfferPopup, IAni
     public void OnOfferTimeout(ITimer timer)
     {
         timer.TimeOutEvent -= OnOfferTimeout;
-        if (!closePopupIfEverythingBought && offerModel?.userData.IsEverythingBought == true)
+        if (!closePopupIfEverythingBought && IsEverythingBought)
             return;
         if (IsAlive)
             onCloseButton();

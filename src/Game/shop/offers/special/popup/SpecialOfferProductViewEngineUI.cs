@@ -133,14 +133,23 @@ public class SpecialOfferProductViewEngineUI : Component
     /// <summary>The crossed-out price beside the sale: the full-price product's own controller shows it.</summary>
     public void InitFullPriceProductController(string productName)
     {
-        if (string.IsNullOrEmpty(productName) || (!FullPrice.Exists() && !SaleLabel.Exists()))
+        if (!FullPrice.Exists() && !SaleLabel.Exists())
             return;
+        // Without an old price there is nothing to strike through.
+        if (string.IsNullOrEmpty(productName))
+        {
+            fullPriceRealCurrencyProductController.OrNull()?.SceneObject.SetActive(false);
+            fullPriceInAppCurrencyProductController.OrNull()?.SceneObject.SetActive(false);
+            return;
+        }
         if (modelManager?.getModelByName<ProductModel>(productName) is not { } product)
         {
             Log.Error("Failed to get product " + productName);
             return;
         }
-        BaseProductController? controller = product.RealPrice
+        // The catalogue marks store products once the store has priced them; billing knows them from the start.
+        var real = product.RealPrice || BillingManager.ActiveBillingProvider?.ShouldHaveRealPrice(productName) == true;
+        BaseProductController? controller = real
             ? fullPriceRealCurrencyProductController.OrNull()
             : fullPriceInAppCurrencyProductController.OrNull();
         controller?.UpdateProduct(product);

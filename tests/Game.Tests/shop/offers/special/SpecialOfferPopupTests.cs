@@ -1,0 +1,101 @@
+using Quillmere.Core.Json;
+using Quillmere.Core.Parameters;
+using Quillmere.Game.Tests.UI.Popups;
+using Quillmere.UI.Popups;
+using Sales;
+
+namespace Quillmere.Game.Tests.Shop.Offers.Special;
+
+/// <summary>The shipped popups of special offers, set up as the lobby sets them up.</summary>
+public sealed class SpecialOfferPopupTests : PopupSystemFixture
+{
+    public SpecialOfferPopupTests() => PlayerData.Load(Host);
+
+    private static SpecialOfferModel Offer(
+        string name,
+        string popup,
+        string extra = "",
+        string type = "special",
+        string products = """[ { "product": "gold_pack_1" }, { "product": "gold_pack_2" } ]"""
+    ) =>
+        SpecialOfferLoader
+            .ParseAnswer(
+                new RuntimeServerJsonParameters(
+                    JSON.Parse(
+                        $$"""
+                        { "x": { "name": "{{name}}", "popupName": "{{popup}}", "type": "{{type}}", "durationSeconds": 60,
+                          "startDateTime": "2020-01-01 00:00:00", "endDateTime": "2999-01-01 00:00:00",
+                          "productNames": {{products}}{{extra}} } }
+                        """
+                    )
+                )
+            )
+            .Single();
+
+    /// <summary>Opens the offer's popup and sets it up as it opens, as the lobby does.</summary>
+    private T Show<T>(SpecialOfferModel offer)
+        where T : Popup
+    {
+        T? shown = null;
+        Manager.OpenPopup(
+            offer.popupName,
+            popup =>
+            {
+                shown = (T)popup;
+                ((ISpecialOfferPopup)popup).Setup(offer);
+            }
+        );
+        Settle();
+        return shown!;
+    }
+
+    [Fact]
+    public void A_popup_for_an_offer_no_longer_on_sale_closes_itself_and_one_left_open_goes_with_its_time()
+    {
+        var sold = Offer("sold", "TrioOfferPopup");
+        sold.userData.MarkProductAsBought(0);
+        sold.userData.MarkProductAsBought(1);
+        var gone = Show<SpecialOfferPopupEngineUI>(sold);
+        Assert.False(gone.IsAlive);
+
+        var offer = Offer("open", "TrioOfferPopup");
+        offer.userData.MarkTimerAsStarted();
+        var popup = Show<SpecialOfferPopupEngineUI>(offer);
+        Assert.True(popup.IsAlive);
+        RunFor(60f);
+        Assert.False(popup.IsAlive);
+        AssertAtRest();
+    }
+
+    [Fact]
+    public void A_reopened_two_product_popup_replays_what_was_bought_quickly()
+    {
+        var offer = Offer("harvest", "HarvestOfferPopup");
+        offer.userData.MarkProductAsBought(1);
+        var popup = Show<HalloweenPackSpecialOfferPopup>(offer);
+        var animator = popup.GetComponentInChildren<Animator>()!;
+        Assert.Equal((5f, 1), (animator.GetFloat("SpeedMultiplier"), animator.GetInt("OfferStatus")));
+    }
+
+    [Fact]
+    public void A_one_shot_popup_closed_or_run_out_uses_its_offer_up()
+    {
+        var closed = Offer("closed", "WispFlashOfferPopup", type: "oneshot");
+        Show<OneShotSpecialOfferPopup>(closed).onCloseButton();
+        Settle();
+        Assert.True(closed.userData.IsProductBought(0));
+
+        var waited = Offer(
+            "waited",
+            "WispFlashOfferPopup",
+            ", \"cooldown\": 3600",
+            "oneshot",
+            """[{ "product": "gold_pack_1" }]"""
+        );
+        var popup = Show<OneShotSpecialOfferPopup>(waited);
+        RunFor(61f);
+        Assert.False(popup.IsAlive);
+        Assert.True(waited.userData.IsInCooldown);
+        AssertAtRest();
+    }
+}

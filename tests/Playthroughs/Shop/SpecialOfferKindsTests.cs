@@ -1,0 +1,269 @@
+using System.Text.Json.Nodes;
+using Quillmere.Battle.Progression.Skills;
+using Quillmere.Core.Dates;
+using Quillmere.Data;
+using Quillmere.Data.Prefs;
+using Quillmere.Data.Wallet;
+using Quillmere.Engine.Playing;
+using Quillmere.Level.Models;
+using Quillmere.Lobby.Icons;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
+using Sales;
+
+namespace Quillmere.Playthroughs.Shop;
+
+/// <summary>
+/// The whole game, headless: the scribe's treasure on its rail, the wisp's flash sale, the bonus pack after a pack bought
+/// for money and the marsh harvest, each bought on the practice store's sheet and each gone when its time is over.
+/// </summary>
+public sealed class SpecialOfferKindsTests : IDisposable
+{
+    private const string TreasureIcon = "scribe_treasure/face";
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-offers-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    [Fact]
+    public void The_treasure_sells_each_chest_once_through_a_double_tap_and_a_cancel_and_keeps_them_across_a_restart()
+    {
+        ReachLevel(3);
+        int gold;
+        using (var driver = Launch())
+        {
+            OpenTreasure(driver);
+            Assert.InRange(Offer("scribe_treasure").userData.RemainingTime, 3 * 86400 - 60, 3 * 86400);
+            (gold, var crystals) = (Count("gold"), Count("crystal"));
+
+            var chest = ScreenReader.Find("$1.99")!.Position;
+            driver.Hand.Tap(chest);
+            driver.Hand.Tap(chest);
+            driver.Wait(0.5f);
+            driver.Tap("Cancel");
+            driver.Wait(1f);
+            Assert.Equal((gold, crystals), (Count("gold"), Count("crystal")));
+            Assert.False(Offer("scribe_treasure").userData.IsProductBought(0));
+
+            driver.Tap("$1.99");
+            driver.Wait(0.5f);
+            driver.Tap("Buy");
+            driver.WaitUntil(() => Count("gold") == gold + 1500, "the first chest's gold");
+            driver.Wait(1f);
+            Assert.Equal((gold + 1500, crystals + 10), (Count("gold"), Count("crystal")));
+            Assert.Null(ScreenReader.Find("$1.99"));
+            gold += 1500;
+            NoErrors(driver);
+        }
+        using (var driver = Launch())
+        {
+            OpenTreasure(driver);
+            Assert.Null(ScreenReader.Find("$1.99"));
+            D.I<BaseResourcesController>()!.SetResourceValue("crystal", 40);
+            driver.Tap("buyCrystals");
+            driver.WaitUntil(() => Count("gold") == gold + 6000, "the crystal chest's gold");
+            Assert.Equal(0, Count("crystal"));
+
+            driver.Tap("$3.99");
+            driver.Wait(0.5f);
+            driver.Tap("Buy");
+            driver.WaitUntil(() => Count("gold") == gold + 10000, "the last chest's gold");
+            // The crest is whole and stays on the screen until the player closes it; the sale rests from then on.
+            driver.WaitUntil(
+                () =>
+                    Scene.FindAll(typeof(SpecialOfferImageEngineUI)) is [SpecialOfferImageEngineUI { IsMerged: true }],
+                "the whole crest"
+            );
+            Assert.True(ScreenReader.Shows("The Scribe's Treasure"));
+            Assert.False(ScreenReader.Shows("0m 00s"), "A finished sale should not count down.");
+            Assert.True(Offer("scribe_treasure").userData.IsInCooldown);
+            driver.Hand.PressKey(Key.Escape);
+            driver.WaitUntil(() => !ScreenReader.Shows("The Scribe's Treasure"), "the popup closing");
+            Assert.Null(ScreenReader.Find(TreasureIcon));
+            NoErrors(driver);
+        }
+    }
+
+    [Fact]
+    public void The_treasure_left_alone_is_gone_after_its_three_days_also_across_a_restart()
+    {
+        ReachLevel(3);
+        using (var driver = Launch())
+        {
+            AwaitReachable(driver, TreasureIcon);
+            Assert.True(ScreenReader.Shows("2d 23h"));
+            DateTimeProvider.Now = DateTimeProvider.Now.AddDays(3).AddMinutes(1);
+        }
+        using (var driver = Launch())
+        {
+            driver.Wait(3f);
+            Assert.Null(ScreenReader.Find(TreasureIcon));
+            Assert.False(Offer("scribe_treasure").userData.IsAvailable);
+            NoErrors(driver);
+        }
+    }
+
+    [Fact]
+    public void The_flash_sale_is_used_up_by_its_minute_and_rests_until_its_cooldown_is_over()
+    {
+        ReachLevel(8);
+        using (var driver = Launch())
+        {
+            AwaitShown(driver, "Wisp's Flash Sale");
+            Assert.True(ScreenReader.Shows("66%"));
+            driver.Wait(61f);
+            Assert.False(ScreenReader.Shows("Wisp's Flash Sale"));
+            Assert.True(Offer("wisp_flash").userData.IsInCooldown);
+        }
+        using (var driver = Launch())
+        {
+            Idle(driver);
+            Assert.False(ScreenReader.Shows("Wisp's Flash Sale"));
+            DateTimeProvider.Now = DateTimeProvider.Now.AddDays(2).AddMinutes(1);
+        }
+        using (var driver = Launch())
+        {
+            var gold = Count("gold");
+            AwaitShown(driver, "Wisp's Flash Sale");
+            driver.Tap("$0.99");
+            driver.Wait(0.5f);
+            driver.Tap("Buy");
+            driver.WaitUntil(() => !ScreenReader.Shows("Wisp's Flash Sale"), "the sale closing");
+            driver.Wait(1f);
+            Assert.Equal(gold + 1500, Count("gold"));
+            NoErrors(driver);
+        }
+    }
+
+    [Fact]
+    public void A_pack_bought_for_money_is_offered_again_with_a_gift_once()
+    {
+        ReachLevel(2);
+        using var driver = Launch();
+        Idle(driver);
+        var (gold, crystals) = (Count("gold"), Count("crystal"));
+        BuyInShop(driver, "$0.99");
+        driver.Hand.PressKey(Key.Escape);
+        AwaitShown(driver, "Once More, With a Gift");
+        var again = ScreenReader.Find("$0.99")!.Position;
+        driver.Hand.Tap(again);
+        driver.Hand.Tap(again);
+        driver.Wait(0.5f);
+        driver.Tap("Buy");
+        driver.WaitUntil(() => !ScreenReader.Shows("Once More, With a Gift"), "the gift popup closing");
+        driver.Wait(1f);
+        Assert.Equal((gold + 1000, crystals + 10), (Count("gold"), Count("crystal")));
+
+        BuyInShop(driver, "$0.99");
+        driver.Hand.PressKey(Key.Escape);
+        driver.Wait(4f);
+        Assert.False(ScreenReader.Shows("Once More, With a Gift"));
+        Assert.Equal(gold + 1500, Count("gold"));
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void The_harvest_stays_open_after_one_basket_and_closes_with_the_second()
+    {
+        ReachLevel(12);
+        using (var driver = Launch())
+        {
+            AwaitShown(driver, "Marsh Harvest");
+            var gold = Count("gold");
+            driver.Tap("$5.99");
+            driver.Wait(0.5f);
+            driver.Tap("Buy");
+            driver.WaitUntil(() => Count("gold") == gold + 6000, "the big basket's gold");
+            driver.Wait(1f);
+            Assert.True(ScreenReader.Shows("Marsh Harvest"));
+            Assert.Null(ScreenReader.Find("$5.99"));
+            driver.Hand.PressKey(Key.Escape);
+            driver.WaitUntil(() => !ScreenReader.Shows("Marsh Harvest"), "the popup closing");
+            AwaitReachable(driver, "marsh_harvest/face");
+        }
+        using (var driver = Launch())
+        {
+            AwaitReachable(driver, "marsh_harvest/face");
+            driver.Tap("marsh_harvest/face");
+            driver.WaitUntil(() => ScreenReader.Shows("$2.99"), "the small basket");
+            Assert.Null(ScreenReader.Find("$5.99"));
+            var gold = Count("gold");
+            driver.Tap("$2.99");
+            driver.Wait(0.5f);
+            driver.Tap("Buy");
+            driver.WaitUntil(() => !ScreenReader.Shows("Marsh Harvest"), "the popup closing");
+            Assert.Equal(gold + 2500, Count("gold"));
+            Assert.False(Offer("marsh_harvest").IsActive);
+            Assert.True(Offer("marsh_harvest").userData.IsInCooldown);
+            NoErrors(driver);
+        }
+    }
+
+    private void ReachLevel(int level)
+    {
+        using var driver = Launch();
+        for (var won = 1; won < level; won++)
+            (D.I<AbstractGEManager>()!.getLevelManager() as Match3DLevelManager)!.GetLastAvailableLevel()!.Complete();
+        PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 1);
+        PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
+        PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+    }
+
+    private Driver Launch()
+    {
+        var driver = new Driver(new PilotOptions { Data = data, Offline = true });
+        BootVerb.Boot(driver, new JsonObject());
+        return driver;
+    }
+
+    private static void OpenTreasure(Driver driver)
+    {
+        AwaitReachable(driver, TreasureIcon);
+        driver.Tap(TreasureIcon);
+        driver.WaitUntil(() => ScreenReader.Shows("The Scribe's Treasure"), "the treasure's popup");
+        driver.Wait(0.5f);
+    }
+
+    private static void BuyInShop(Driver driver, string price)
+    {
+        driver.Tap("gold/plus");
+        driver.WaitUntil(() => ScreenReader.Shows(price), "the shop");
+        driver.Tap(price);
+        driver.Wait(0.5f);
+        driver.Tap("Buy");
+        driver.Wait(1.5f);
+    }
+
+    // Lessons, introductions and other sales of these levels come first in the lobby's queue: each is sent away.
+    private static void AwaitShown(Driver driver, string title) =>
+        Await(driver, () => ScreenReader.Shows(title), "'" + title + "'");
+
+    private static void AwaitReachable(Driver driver, string name) =>
+        Await(driver, () => ScreenReader.Find(name) is not null, "'" + name + "'");
+
+    private static void Await(Driver driver, Func<bool> shown, string what)
+    {
+        for (var attempt = 0; attempt < 40 && !shown(); attempt++)
+            if (!driver.TryWaitUntil(shown, 1.5f) && ScreenReader.Find("popups/Blackout") is not null)
+                driver.Hand.PressKey(Key.Escape);
+        driver.WaitUntil(shown, what);
+    }
+
+    /// <summary>Sends away whatever the lobby shows first, until the screen is the lobby's own.</summary>
+    private static void Idle(Driver driver)
+    {
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            driver.Wait(1.5f);
+            if (ScreenReader.Find("popups/Blackout") is null && ScreenReader.Find("gold/plus") is not null)
+                return;
+            driver.Hand.PressKey(Key.Escape);
+        }
+    }
+
+    private static SpecialOfferModel Offer(string name) => D.I<SpecialOfferManager>()!.GetSpecialOffer(name)!;
+
+    private static int Count(string resource) => D.I<BaseResourcesController>()!.GetResourceUserData(resource)!.Value;
+
+    private static void NoErrors(Driver driver) =>
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+}
