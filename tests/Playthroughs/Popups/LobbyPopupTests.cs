@@ -25,7 +25,7 @@ public sealed class LobbyPopupTests : IDisposable
 
         driver.Hand.Back();
         driver.Wait(1f);
-        Assert.IsType<ExitPopup>(manager.ActivePopup);
+        Assert.IsAssignableFrom<ExitPopup>(manager.ActivePopup);
         Assert.Equal(0f, Clock.Scale);
 
         driver.Tap($"{Popups}/GameExitPopup/panel/actions/stay");

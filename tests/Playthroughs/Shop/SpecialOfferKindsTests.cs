@@ -233,7 +233,7 @@ public sealed class SpecialOfferKindsTests : IDisposable
         driver.Wait(1.5f);
     }
 
-    // Lessons, introductions and other sales of these levels come first in the lobby's queue: each is sent away.
+    // Lessons, introductions, gifts and other sales of these levels come first in the lobby's queue: each is sent away.
     private static void AwaitShown(Driver driver, string title) =>
         Await(driver, () => ScreenReader.Shows(title), "'" + title + "'");
 
@@ -243,8 +243,15 @@ public sealed class SpecialOfferKindsTests : IDisposable
     private static void Await(Driver driver, Func<bool> shown, string what)
     {
         for (var attempt = 0; attempt < 40 && !shown(); attempt++)
-            if (!driver.TryWaitUntil(shown, 1.5f) && ScreenReader.Find("popups/Blackout") is not null)
+        {
+            if (driver.TryWaitUntil(shown, 1.5f))
+                break;
+            // A gift is opened and claimed; a popup is sent away.
+            if ((ScreenReader.Find("rewards/open") ?? ScreenReader.Find("rewards/stage/claim")) is { } gift)
+                driver.Hand.Tap(gift.Position);
+            else if (ScreenReader.Find("popups/Blackout") is not null)
                 driver.Hand.PressKey(Key.Escape);
+        }
         driver.WaitUntil(shown, what);
     }
 

@@ -23,7 +23,16 @@ using Quillmere.UI.Popups;
 namespace Quillmere.Pilot.Playing;
 
 /// <summary>How one level went.</summary>
-public sealed record LevelResult(int Level, bool Won, int Waves, int WavesTotal, double GameSeconds, int Errors);
+/// <param name="Bought">Lobby purchases made just before the level.</param>
+public sealed record LevelResult(
+    int Level,
+    bool Won,
+    int Waves,
+    int WavesTotal,
+    double GameSeconds,
+    int Errors,
+    int Bought = 0
+);
 
 /// <summary>
 /// Plays levels from the lobby with the pointer alone, as a player would: it reads the positions of what the screen
@@ -46,6 +55,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     /// <summary>Hears each move before it is made.</summary>
     public Action<string>? Trace { get; init; }
 
+    /// <summary>Buys what the purse allows in the lobby before each level; off, the player fights with what it has.</summary>
+    public bool Upgrading { get; init; } = true;
+
     /// <summary>Lobby purchases made.</summary>
     public int Upgrades { get; private set; }
 
@@ -59,11 +71,13 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     public LevelResult PlayLevel()
     {
         WaitForLobby();
-        if (!idle)
+        var upgrades = Upgrades;
+        if (!idle && Upgrading)
         {
             Upgrade();
             WaitForLobby();
         }
+        var bought = Upgrades - upgrades;
         // What the player remembered of the last level's items would keep that level's objects alive.
         ids.Clear();
         views.Clear();
@@ -121,7 +135,8 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
             waves.Value,
             waves.Max,
             Math.Round((driver.Host.Time.GetUtcNow() - started).TotalSeconds, 1),
-            Errors() - errors
+            Errors() - errors,
+            Bought: bought
         );
     }
 
@@ -628,8 +643,16 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     /// <summary>In the lobby: buys what the purse allows, the way the lobby's tabs offer it, a few things a visit.</summary>
     private void Upgrade()
     {
-        Upgrades += BuyInTab("unitsButton", "unitsPanel", panel => Buy(panel, "upgrade", "gold"));
-        Upgrades += BuyInTab("skillsButton", "skillsPanel", panel => Buy(panel, "buy", "gold"));
+        Upgrades += BuyInTab("unitsButton", "unitsPanel", TrainNextUnit);
+        Upgrades += BuyInTab(
+            "skillsButton",
+            "skillsPanel",
+            panel =>
+            {
+                ClearTheWay(panel);
+                return Buy(panel, "buy", "gold");
+            }
+        );
         Upgrades += BuyInTab(
             "weaponsButton",
             "weaponsPanel",
@@ -654,11 +677,61 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         );
     }
 
+    /// <summary>
+    /// Picks the units of the army tab in turn, from the one after the last trained, and trains the first whose price
+    /// the purse holds.
+    /// </summary>
+    private bool TrainNextUnit(SceneObject panel)
+    {
+        ClearTheWay(panel);
+        var units = Within(panel, "")
+            .Where(thing => thing.Object.Transform.Parent?.SceneObject.Name == "units")
+            .ToList();
+        for (var i = 0; i < units.Count; i++)
+        {
+            var unit = units[(nextUnit + i) % units.Count];
+            driver.Hand.Tap(unit.Position);
+            driver.Wait(0.3f);
+            if (Buy(panel, "upgrade", "gold"))
+            {
+                nextUnit = (nextUnit + i + 1) % units.Count;
+                return true;
+            }
+        }
+        return units.Count == 0 && Buy(panel, "upgrade", "gold");
+    }
+
+    private int nextUnit;
+
+    /// <summary>
+    /// Waits for the tab to take presses; what stands over it meanwhile, a popup or a lesson's word, is answered
+    /// the way a player would: onward from a popup, a tap on a lesson that leaves little else in reach.
+    /// </summary>
+    private void ClearTheWay(SceneObject panel)
+    {
+        for (var tries = 0; tries < 8 && !Within(panel, "").Any(); tries++)
+        {
+            if (driver.TryWaitUntil(() => Within(panel, "").Any(), 1f))
+                return;
+            if (TopPopup() is not null)
+                PressOnward();
+            else if (ScreenReader.Tappables() is { Count: > 0 and <= 3 } few)
+            {
+                Trace?.Invoke($"lobby: tapping {few[0].Object.Path} over the tab");
+                driver.Hand.Tap(few[0].Position);
+                driver.Wait(0.5f);
+            }
+        }
+    }
+
     /// <summary>Opens a lobby tab, buys in it while <paramref name="buy"/> does, and closes it again.</summary>
     private int BuyInTab(string button, string panelName, Func<SceneObject, bool> buy)
     {
         if (ScreenReader.Find(button) is not { } tab)
+        {
+            Trace?.Invoke($"lobby: no {button} in reach");
             return 0;
+        }
         driver.Hand.Tap(tab.Position);
         driver.Wait(0.5f);
         var bought = 0;
@@ -687,11 +760,12 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     /// <summary>Taps the button when the price it shows is within the purse's count of that resource.</summary>
     private bool Buy(SceneObject root, string name, string resource)
     {
-        if (
-            Within(root, name).FirstOrDefault() is not { } button
-            || PriceOn(button.Object, resource)
-                > (D.I<BaseResourcesController>()?.GetResourceUserData(resource)?.Value ?? 0)
-        )
+        if (Within(root, name).FirstOrDefault() is not { } button)
+            return false;
+        var price = PriceOn(button.Object, resource);
+        var purse = D.I<BaseResourcesController>()?.GetResourceUserData(resource)?.Value ?? 0;
+        Trace?.Invoke($"lobby: {button.Object.Path} costs {price} {resource} of {purse}");
+        if (price > purse)
             return false;
         driver.Hand.Tap(button.Position);
         driver.Wait(0.5f);

@@ -9,7 +9,7 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
 {
     private readonly Option<int> levels = new("--levels")
     {
-        Description = "How many levels to play.",
+        Description = "How many levels to win; a lost level is played again.",
         DefaultValueFactory = _ => 1,
     };
     private readonly Option<bool> idle = new("--idle")
@@ -22,11 +22,22 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
         Description = "How many lost levels the run may have and still pass; a player plays a lost level again.",
     };
 
+    private readonly Option<bool> noUpgrades = new("--no-upgrades")
+    {
+        Description = "A player who never buys anything in the lobby.",
+    };
+
     private readonly Option<int> start = new("--start")
     {
         Description = "The level to start at, as if the levels before had been won.",
         DefaultValueFactory = _ => 1,
     };
+
+    private static int Purse(string resource) =>
+        Quillmere.Core.D.I<Quillmere.Data.Wallet.BaseResourcesController>()?.GetResourceUserData(resource)?.Value ?? 0;
+
+    /// <summary>A level lost this often in a row ends the run: the player cannot get through.</summary>
+    private const int StuckAfter = 5;
 
     protected override void Declare(Command command)
     {
@@ -34,6 +45,7 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
         command.Add(losses);
         command.Add(levels);
         command.Add(idle);
+        command.Add(noUpgrades);
     }
 
     protected override void Run(PilotOptions options, ParseResult line, JsonObject report)
@@ -65,17 +77,23 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
                 var isIdle = line.GetValue(idle);
                 var player = new Player(driver, options.Seed, isIdle)
                 {
+                    Upgrading = !line.GetValue(noUpgrades),
                     Trace = Environment.GetEnvironmentVariable("PILOT_TRACE") is null ? null : Console.Error.WriteLine,
                 };
                 JsonArray played = [];
                 report["levels"] = played;
                 var (won, lost) = (0, 0);
                 var started = driver.Host.Time.GetUtcNow();
-                for (var i = 0; i < line.GetValue(levels); i++)
+                var allowed = line.GetValue(losses);
+                // A lost level is played again, so the run goes on until enough are won, more were lost than
+                // allowed, or one level was lost too often in a row.
+                var running = 0;
+                var wanted = line.GetValue(levels);
+                while (isIdle ? won + lost < wanted : won < wanted && lost <= allowed && running < StuckAfter)
                 {
                     var result = player.PlayLevel();
                     Console.Error.WriteLine(
-                        $"level {result.Level}: {(result.Won ? "won" : "lost")}, waves {result.Waves}/{result.WavesTotal}, {result.GameSeconds} s, {result.Errors} errors"
+                        $"level {result.Level}: {(result.Won ? "won" : "lost")}, waves {result.Waves}/{result.WavesTotal}, {result.GameSeconds} s, {result.Errors} errors, {result.Bought} bought, gold {Purse("gold")}, crystal {Purse("crystal")}"
                     );
                     played.Add(
                         new JsonObject
@@ -86,9 +104,11 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
                             ["wavesTotal"] = result.WavesTotal,
                             ["gameSeconds"] = result.GameSeconds,
                             ["errors"] = result.Errors,
+                            ["bought"] = result.Bought,
                         }
                     );
                     (won, lost) = result.Won ? (won + 1, lost) : (won, lost + 1);
+                    running = result.Won ? 0 : running + 1;
                     report["won"] = won;
                     report["lost"] = lost;
                 }
@@ -96,8 +116,11 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
                 report["gameSeconds"] = Math.Round((driver.Host.Time.GetUtcNow() - started).TotalSeconds, 1);
                 if (isIdle && won > 0)
                     throw new PilotException("A player who places nothing won a level.");
-                if (!isIdle && (lost > line.GetValue(losses) || won == 0))
-                    throw new PilotException($"{lost} of {won + lost} levels were lost.");
+                if (!isIdle && (lost > allowed || won < wanted))
+                    throw new PilotException(
+                        $"{won} levels won of {wanted}, {lost} lost"
+                            + (running >= StuckAfter ? $", the last one {running} times in a row." : ".")
+                    );
             }
         );
 }

@@ -1,5 +1,8 @@
 using Quillmere.Core.Identifiers;
+using Quillmere.Data.Prefs;
+using Quillmere.Lobby.Rating;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.Exit;
 
 namespace Quillmere.Lobby.Settings;
 
@@ -15,12 +18,31 @@ public sealed class SettingsPopup : EngineUIPopup
     [Authored]
     private Label? deviceIdLabel;
 
+    [Authored]
+    private Button? exitInGameButton;
+
+    /// <summary>Shown only where the scene asks for ratings: elsewhere it would open nothing.</summary>
+    [Authored]
+    private SceneObject? rateButton;
+
+    private IPopupManager? popupManager;
+    private PersistentPrefsManager? prefsManager;
     private Action? onCloseAction;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        popupManager = D.I<IPopupManager>();
+        prefsManager = D.I<PersistentPrefsManager>();
+    }
 
     protected override void OnStart()
     {
         if (deviceIdLabel.Exists())
             deviceIdLabel.Text = DeviceIDHelper.Get();
+        if (exitInGameButton.Exists())
+            exitInGameButton.Clicked += ExitAction;
+        rateButton.OrNull()?.SetActive(S.DI<RatePopupScenarioItem>() is not null);
     }
 
     public override void ObjectiveInit(object?[]? objects)
@@ -60,11 +82,34 @@ public sealed class SettingsPopup : EngineUIPopup
         ClosePopup(openPopup, isCloseButton: true);
     }
 
+    public void ExitAction()
+    {
+        S.DI<ILeaveSceneAction>()?.Do();
+        Close(false);
+    }
+
     public void CopyDeviceId()
     {
         if (!deviceIdLabel.Exists())
             return;
         Clipboard.Text = deviceIdLabel.Text;
         SettingsClicks.Send("id_copy", on: true);
+    }
+
+    /// <summary>
+    /// The rating popup on the player's request: it is not counted as one of the lobby's requests, but what the player
+    /// answers in it, never to be asked included, is kept.
+    /// </summary>
+    public void OpenRatingPopup()
+    {
+        var serverSettings = RateSettings.Server(prefsManager);
+        var userPrefs = RateSettings.UserPrefs(prefsManager);
+        if (S.DI<RatePopupScenarioItem>() is not { } item)
+            return;
+        popupManager?.OpenPopup(
+            item.RatingPopupName,
+            popup => popup.ObjectiveInit([serverSettings, userPrefs]),
+            _ => RateSettings.Save(prefsManager, userPrefs)
+        );
     }
 }

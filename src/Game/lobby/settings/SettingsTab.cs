@@ -1,4 +1,6 @@
+using Quillmere.Lobby.Rating;
 using Quillmere.Startup.Settings;
+using Quillmere.UI.Audio;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Lobby.Settings;
@@ -35,6 +37,15 @@ public sealed class SettingsTab : Component
 
     [Authored]
     private string deleteProgressPopup = "SettingsPopup/deleteProgress";
+
+    [Authored]
+    private string marketURL = "market://details?id=game.quillmere";
+
+    [Authored]
+    private string appstoreURL = "https://quillmere.example/ios";
+
+    [Authored]
+    private string storePageURL = RateSettings.DefaultStorePageUrl;
 
     private GameSettings? gameSettings;
     private IPopupManager? popupManager;
@@ -87,6 +98,20 @@ public sealed class SettingsTab : Component
         popupManager?.OpenPopup(deleteProgressPopup);
         SettingsClicks.Send("delete_progr");
     }
+
+    /// <summary>Straight to the game's store page, without the stars; a desktop has the web page.</summary>
+    public void RateGameClick()
+    {
+        if (DeviceInfo.Current.Platform == DevicePlatform.Android)
+            Quillmere.Core.Strings.URL.Open(marketURL);
+        else
+            RateSettings.OpenStorePage(appstoreURL, storePageURL);
+    }
+
+    public void OnInfoButtonClick() =>
+        AudioManager.Instance.OrNull()?.SoundController.Play(ButtonClickSound.BUTTON_CLICK_SOUND);
+
+    public void NotifyRestorePurchase() => SettingsClicks.Send("restore_purch");
 
     public void NotifyAgreementTabClick() => D.I<IGameEventObserverble>()?.Notify("settings_agreement");
 

@@ -5,8 +5,12 @@ using Quillmere.Core.Logging;
 using Quillmere.Core.Parameters;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
+using Quillmere.Data.Prefs;
+using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
+using Quillmere.Lobby.Banners;
 using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Session;
 using Quillmere.Net.Profile;
 using Quillmere.Net.Profile.Controllers;
 using Quillmere.Net.ServerApi;
@@ -64,6 +68,7 @@ public abstract partial class Loader : Component
     protected BillingManager? billingManager;
     protected ISocialNetworkService? socialClientManager;
     protected IAuthorizationServerApi? authServerApi;
+    protected BaseBrokenUserDataChecker? brokenUDChecker;
     protected GameParameters gameParameters = null!;
     protected BaseResourcesController? resourcesController;
     protected ServerJsonParametersManager? serverParametersManager;
@@ -351,6 +356,16 @@ public abstract partial class Loader : Component
         ComponentProvider.RegisterComponent<IUIFreezeResourceController>(freezer);
         ComponentProvider.RegisterComponent<IScenarioPreprocessor>(new LimitPopupsScenarioPreprocessor(tagByPopupName));
         ComponentProvider.RegisterComponent(new Sales.SpecialOfferManager());
+        ComponentProvider.RegisterComponent(
+            new BannerProvider(
+                new BannerProviderConstructorParameters(
+                    serverParametersManager![BannerConstants.SECTION],
+                    PersistentPrefsManager.Instance,
+                    geManager!.getModelManager(),
+                    new VeskalBannerBonusProvider()
+                )
+            )
+        );
         TryToStartSocialSession();
         Run(WaitForLevelManager());
     }
@@ -426,8 +441,21 @@ public abstract partial class Loader : Component
         }
 
         DebugConsole.Log("Loader::Will check for broken progress");
-        DebugConsole.Log("Loader:: ready to check " + LoginAnswered + " check result False");
-        if (authServerApi?.CurrentSessionState == SessionState.Opened)
+        var ready = brokenUDChecker?.ReadyToCheck ?? false;
+        var broken = brokenUDChecker?.CheckProgressLoadNecessity() ?? false;
+        DebugConsole.Log("Loader:: ready to check " + ready + " check result " + broken);
+        if (ready && broken)
+        {
+            DebugConsole.Log("Loader::Will reload progress");
+            var reloader = new UserDataReloader();
+            reloader.Reload();
+            while (!reloader.IsReloadComplete)
+            {
+                CountTowardsWarning(always: true);
+                yield return Wait.Frame;
+            }
+        }
+        else if (authServerApi?.CurrentSessionState == SessionState.Opened)
         {
             DebugConsole.Log("Loader::will load progress from server");
             var pullTimer = 0f;

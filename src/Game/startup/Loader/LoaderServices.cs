@@ -8,6 +8,7 @@ using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Debugging;
+using Quillmere.Lobby.Session;
 using Quillmere.Lobby.Views;
 using Quillmere.Net.FileLog;
 using Quillmere.Net.FocusGroups;
@@ -55,6 +56,8 @@ public abstract partial class Loader
         socialClientManager = D.I<ISocialNetworkService>();
 
         InitServerApi();
+        // Made now, so that it sees the first game-server login of the launch.
+        brokenUDChecker = ComponentProvider.RegisterComponent(CreateBrokenUserDataChecker(authServerApi));
         CreateFocusGroupController();
         RegisterServerParameters(D.I<IFocusGroupProvider>());
         gameParameters = ComponentProvider.RegisterComponent(new GameParameters(ServerParameterTypes.Parameters));
@@ -120,6 +123,9 @@ public abstract partial class Loader
             )
         );
     }
+
+    protected virtual BaseBrokenUserDataChecker CreateBrokenUserDataChecker(IAuthorizationServerApi? api) =>
+        new(api, geManager);
 
     protected virtual void RegisterOfferManager() => ComponentProvider.RegisterComponent(new Sales.OfferManager());
 

@@ -27,7 +27,7 @@ public sealed class BackButtonTests : PopupSystemFixture
 
         hand.Back();
         Settle();
-        var exit = Assert.IsType<ExitPopup>(Manager.ActivePopup);
+        var exit = Assert.IsAssignableFrom<ExitPopup>(Manager.ActivePopup);
 
         hand.Back();
         Settle();

@@ -3,7 +3,7 @@ using Quillmere.Core.Status;
 namespace Quillmere.UI.Popups.Exit;
 
 /// <summary>Asks whether to leave the game, and leaves when the player says yes.</summary>
-public sealed class ExitPopup : EngineUIPopup
+public class ExitPopup : EngineUIPopup
 {
-    public void ClickYes() => ApplicationHelper.Quit();
+    public virtual void ClickYes() => ApplicationHelper.Quit();
 }

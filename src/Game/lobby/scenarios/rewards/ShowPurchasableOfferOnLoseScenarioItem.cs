@@ -1,0 +1,92 @@
+using Quillmere.Core.Chance;
+using Quillmere.Core.Flow;
+using Quillmere.Level;
+using Quillmere.UI.Popups;
+using Sales;
+
+namespace Quillmere.Lobby.Scenarios.Rewards;
+
+/// <summary>
+/// After a lost level, one offer that can be bought now, drawn at random: a special offer on sale or an offer of the
+/// lobby not yet shown this visit. After a win it does nothing.
+/// </summary>
+public sealed class ShowPurchasableOfferOnLoseScenarioItem : AbstractScenarioItem, ITagNameProvider
+{
+    private const string LoseEvent = "LoseScenario.lose";
+    private const string PrematureExitEvent = "LoseScenario.prematureExit";
+
+    private IPopupManager? popupManager;
+    private bool lastInGameResultWasLoss;
+    private readonly List<Action<Action>> possibleActions = [];
+
+    public override bool IsRemovable => true;
+
+    public string TagName => "offer";
+
+    public IReadOnlyList<Action<Action>> PossibleActions => possibleActions;
+
+    protected override void OnCreate() => popupManager = D.I<IPopupManager>();
+
+    public static bool LastInGameResultWasLoss =>
+        D.I<ILobbyToInGamePasser>()?.LastInGameResultEventArgs?.GetArg("eventId") is LoseEvent or PrematureExitEvent;
+
+    public override bool CheckCondition()
+    {
+        lastInGameResultWasLoss = LastInGameResultWasLoss;
+        if (!lastInGameResultWasLoss)
+            return true;
+        FillPossibleActions();
+        return possibleActions.Count > 0;
+    }
+
+    // The piggy bank's offer joins these once the piggy bank is in the game.
+    private void FillPossibleActions()
+    {
+        possibleActions.Clear();
+        foreach (var offer in D.I<SpecialOfferManager>()?.GetAllSpecialOffers() ?? [])
+            if (
+                offer.userData is { IsAvailable: true, IsEverythingBought: false, IsInCooldown: false }
+                && offer.AreAllPricesLoaded
+            )
+                possibleActions.Add(done => ShowOfferPopup(offer, done));
+        if (S.DI<IOfferController>() is OfferLobbyController lobbyOffers)
+            foreach (var offer in lobbyOffers.GetNotShownActiveOffers())
+                possibleActions.Add(done => lobbyOffers.ShowPopup(offer, done, addIcon: false));
+    }
+
+    public override void Execute()
+    {
+        if (!lastInGameResultWasLoss || possibleActions.Count == 0)
+        {
+            FinishExecute();
+            return;
+        }
+        var action = possibleActions[TXRandom.RandomValue(0, possibleActions.Count)];
+        try
+        {
+            action(FinishExecute);
+        }
+        catch (Exception error)
+        {
+            DebugConsole.Log(error);
+            FinishExecute();
+        }
+    }
+
+    private void ShowOfferPopup(SpecialOfferModel offer, Action done)
+    {
+        if (popupManager is null)
+        {
+            done();
+            return;
+        }
+        popupManager.OpenPopup(
+            offer.popupName,
+            popup => (popup as ISpecialOfferPopup)?.Setup(offer),
+            _ => done(),
+            _ => done(),
+            null,
+            hidePreviousPopup: true
+        );
+    }
+}

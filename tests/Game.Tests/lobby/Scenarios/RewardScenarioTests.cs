@@ -1,0 +1,139 @@
+using Quillmere.Core.Json;
+using Quillmere.Core.Parameters;
+using Quillmere.Data.Products;
+using Quillmere.Game.Tests.Level;
+using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Scenarios.Rewards;
+using Quillmere.UI.Panels;
+using Quillmere.UI.Rewards;
+
+namespace Quillmere.Game.Tests.Lobby.Scenarios;
+
+public sealed class RewardScenarioTests : LevelFixture
+{
+    private sealed class Giver : IRewardGiver
+    {
+        public readonly List<string> Given = [];
+
+        public void Give(string productName, Action? callback)
+        {
+            Given.Add(productName);
+            callback?.Invoke();
+        }
+
+        public void Give(ProductModel? product, Action? callback) => Give(product?.Name ?? "", callback);
+
+        public IEnumerator GiveAsync(string productName)
+        {
+            Give(productName, null);
+            yield break;
+        }
+
+        public IEnumerator GiveAsync(ProductModel? product) => GiveAsync(product?.Name ?? "");
+    }
+
+    private sealed class Cycle : ILobbyCycleController
+    {
+        public float Idle;
+
+        public event Action? SmthHappened;
+
+        public float IdleTime => Idle;
+
+        public bool IsSomethingHappening => Idle == 0f;
+
+        public void ConfirmActivityForFrames(int frames)
+        {
+            Idle = 0f;
+            SmthHappened?.Invoke();
+        }
+    }
+
+    [Theory]
+    // days since installing, player level, level starts, rewards collected → given
+    [InlineData(0, 10, 0, 0, true)]
+    [InlineData(0, 9, 0, 0, false)]
+    [InlineData(7, 10, 0, 0, false)]
+    [InlineData(6, 10, 4, 1, false)]
+    [InlineData(6, 10, 5, 1, true)]
+    [InlineData(0, 10, 5, 9, true)]
+    [InlineData(0, 10, 5, 10, false)]
+    public void The_welcome_reward_comes_in_the_first_week_past_level_nine_the_first_at_once_then_every_five_starts(
+        int days,
+        int level,
+        int starts,
+        int collected,
+        bool given
+    ) => Assert.Equal(given, Spawn<UnlimitedLifesRewardScenario>().Due(true, days, level, starts, collected));
+
+    [Fact]
+    public void The_first_welcome_reward_is_the_long_one_and_a_visit_gives_one_at_most()
+    {
+        var giver = Register<IRewardGiver>(new Giver());
+        Register(new GameParameters(new RuntimeServerJsonParameters(JSON.Parse("""{"welcomeReward": true}"""))));
+        var item = Spawn<UnlimitedLifesRewardScenario>(("levelStartFrom", 0));
+        var finished = 0;
+        item.ExecutionFinished += _ => finished++;
+
+        item.Execute();
+        item.Execute();
+
+        Assert.Equal(["test_revard_ul30"], ((Giver)giver).Given);
+        Assert.Equal(2, finished);
+        Assert.Contains("\"rewardsCollected\":1", Player.Prefs.Get("welcomeReward").Replace(" ", ""));
+    }
+
+    [Fact]
+    public void Without_the_parameter_nothing_is_given()
+    {
+        var giver = (Giver)Register<IRewardGiver>(new Giver());
+        var item = Spawn<UnlimitedLifesRewardScenario>(("levelStartFrom", 0));
+        item.Execute();
+        Assert.Empty(giver.Given);
+    }
+
+    [Fact]
+    public void After_a_win_the_lose_offer_runs_once_and_does_nothing_and_after_a_loss_without_offers_it_waits()
+    {
+        var item = Spawn<ShowPurchasableOfferOnLoseScenarioItem>();
+        Bus.Notify("WinScenario.win");
+        Step(2);
+        var finished = 0;
+        item.ExecutionFinished += _ => finished++;
+        Assert.True(item.CheckCondition());
+        item.Execute();
+        Assert.Equal(1, finished);
+
+        Bus.Notify("LoseScenario.lose");
+        Step(2);
+        Assert.False(item.CheckCondition());
+        Assert.Equal("offer", item.TagName);
+    }
+
+    [Fact]
+    public void The_megahint_points_after_seven_quiet_seconds_and_goes_at_the_first_busy_frame()
+    {
+        var cycle = new Cycle();
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(cycle);
+        Spawn<UIPanelItemsController>();
+        var target = new SceneObject("gold", rect: true);
+        target.Add<PanelItemView>(("viewName", "gold"), ("tutorialTransform", target.Transform));
+        var pointer = new SceneObject("pointer");
+        pointer.SetActive(false);
+        var item = Spawn<MegahintScenario>(("hintTargetName", "gold"), ("hintPointer", pointer));
+        Step();
+
+        cycle.Idle = 6f;
+        Assert.False(item.CheckCondition());
+        cycle.Idle = 7.5f;
+        Assert.True(item.CheckCondition());
+        item.Execute();
+        Assert.True(pointer.ActiveSelf);
+        Assert.False(item.IsRemovable);
+        Assert.False(item.CheckCondition());
+
+        cycle.ConfirmActivityForFrames(1);
+        Assert.False(pointer.ActiveSelf);
+        Assert.False(item.HintIsActive);
+    }
+}
