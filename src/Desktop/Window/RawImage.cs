@@ -5,13 +5,14 @@ namespace Quillmere.Desktop.Window;
 /// <summary>Lends pinned pixels to Raylib.</summary>
 internal static class RawImage
 {
-    public static unsafe Raylib_cs.Image Over(Rgba* pixels, int width, int height) =>
+    /// <param name="mipmaps">How many levels of a mip chain follow each other from the first pixel.</param>
+    public static unsafe Raylib_cs.Image Over(Rgba* pixels, int width, int height, int mipmaps = 1) =>
         new()
         {
             Data = pixels,
             Width = width,
             Height = height,
-            Mipmaps = 1,
+            Mipmaps = mipmaps,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
 }

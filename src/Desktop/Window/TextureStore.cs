@@ -47,9 +47,13 @@ internal sealed class TextureStore : IDisposable
             surface = Raylib.LoadRenderTexture(texture.Width, texture.Height);
         else
         {
-            fixed (Rgba* pixels = texture.ReadPixels())
-                surface.Texture = Raylib.LoadTextureFromImage(RawImage.Over(pixels, texture.Width, texture.Height));
-            Raylib.GenTextureMipmaps(ref surface.Texture);
+            // The halves are made here rather than by the driver: a software renderer takes many times as long, and
+            // a first screen waits for all of its atlases.
+            var (width, height) = (texture.Width, texture.Height);
+            fixed (Rgba* chain = MipChain.Build(texture.ReadPixels(), width, height))
+                surface.Texture = Raylib.LoadTextureFromImage(
+                    RawImage.Over(chain, width, height, MipChain.Levels(width, height))
+                );
         }
         Raylib.SetTextureFilter(surface.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(surface.Texture, TextureWrap.Clamp);

@@ -111,5 +111,8 @@ internal sealed class PhysicsWorld
         broadPhase.FindContacts(CollectionsMarshal.AsSpan(bodies), contacts);
         ReportMissing(previous, contacts, entered: false);
         ReportMissing(contacts, previous, entered: true);
+        // The world outlives scenes: what only this frame needed must not keep a closed scene's colliders.
+        bodies.Clear();
+        previous.Clear();
     }
 }

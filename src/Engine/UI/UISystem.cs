@@ -67,14 +67,21 @@ internal sealed class UISystem
         foreach (var collider in overlapping)
             if (Listens(collider) && (nearest is null || collider.Transform.Position.Z <= nearest.Transform.Position.Z))
                 nearest = collider;
+        // The buffers outlive scenes: left filled, a last hit would keep its scene in memory.
+        overlapping.Clear();
         if (nearest is not null)
             return nearest.SceneObject;
 
         var count = Collisions.Raycast(camera.ScreenToRay(point), rayHits, layers: camera.Mask);
+        SceneObject? found = null;
         foreach (var hit in rayHits.AsSpan(0, count))
             if (Listens(hit.Collider))
-                return hit.Collider.SceneObject;
-        return null;
+            {
+                found = hit.Collider.SceneObject;
+                break;
+            }
+        Array.Clear(rayHits, 0, count);
+        return found;
     }
 
     private static bool Listens(Component collider) =>

@@ -6,6 +6,10 @@ public sealed class ComponentProvider : Singleton<ComponentProvider>
     private static readonly AppLocal<Dictionary<Type, object>> _cachedComponents = new(() => []);
     private static readonly AppLocal<OrderedDictionary<Type, object?>> _cachedObjects = new(() => []);
 
+    // Scene objects register here too. Once their scene has closed they are dropped, so that a level that was left
+    // neither stays in memory through the registry nor is handed out under an interface to the next one.
+    private static readonly AppLocal<bool> _sweeping = new();
+
     public static T RegisterComponent<T>(T targetObject)
         where T : class => (T)RegisterComponent(typeof(T), targetObject)!;
 
@@ -64,11 +68,40 @@ public sealed class ComponentProvider : Singleton<ComponentProvider>
     {
         if (component is null)
             return null;
+        SweepOnUnload();
         if (GetCachedComponent(t) is { } living)
             return living;
         _cachedComponents.Value[t] = component;
         return component;
     }
 
-    private static object? AddObject(Type t, object? target) => _cachedObjects.Value[t] = target;
+    private static object? AddObject(Type t, object? target)
+    {
+        SweepOnUnload();
+        return _cachedObjects.Value[t] = target;
+    }
+
+    private static void SweepOnUnload()
+    {
+        if (_sweeping.Value)
+            return;
+        _sweeping.Value = true;
+        Scene.Unloaded += _ => Sweep();
+    }
+
+    private static void Sweep()
+    {
+        List<Type> gone = [];
+        foreach (var (type, component) in _cachedComponents.Value)
+            if (!component.Exists())
+                gone.Add(type);
+        foreach (var type in gone)
+            _cachedComponents.Value.Remove(type);
+        gone.Clear();
+        foreach (var (type, target) in _cachedObjects.Value)
+            if (target is EngineObject && !target.Exists())
+                gone.Add(type);
+        foreach (var type in gone)
+            _cachedObjects.Value.Remove(type);
+    }
 }

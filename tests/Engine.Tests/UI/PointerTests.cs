@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quillmere.Engine.Playing;
 
 namespace Quillmere.Engine.Tests.UI;
@@ -22,6 +23,28 @@ public sealed class PointerTests : UIFixture
         Host.Step();
         Assert.Equal(TouchPhase.Ended, Input.Touch?.Phase);
         Assert.Equal(["down", "up", "click"], Heard);
+    }
+
+    [Fact]
+    public void What_was_last_tapped_does_not_outlive_its_scene()
+    {
+        var spy = TapSpy();
+        Scene.Open("next", []);
+        Host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.False(spy.IsAlive);
+    }
+
+    // Out of line, so that no reference to the spy stays on the test's own stack.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference TapSpy()
+    {
+        Show(Spy);
+        Hand.Tap(Middle);
+        Assert.Equal(["down", "up", "click"], Heard);
+        return new WeakReference(Scene.FindNamed("spy"));
     }
 
     [Theory]

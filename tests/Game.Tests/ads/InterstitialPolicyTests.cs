@@ -49,6 +49,15 @@ public sealed class InterstitialPolicyTests : AdsFixture
     }
 
     [Fact]
+    public void A_day_written_with_a_leading_zero_still_overrides()
+    {
+        Configure("""{ "overridesFromDay": { "03": { "pauseAfterInterstitial": 60 } } }""");
+        Profile.AppInstallDate = DateTimeProvider.Now.AddDays(-4);
+
+        Assert.Equal(60f, policy.PauseAfterInterstitial);
+    }
+
+    [Fact]
     public void Missing_modes_show_normally_except_the_forced_one_and_odd_texts_read_as_default()
     {
         Configure("""{ "toLobbyMode": "evenWin", "inGameMode": "none", "toInGameMode": "sometimes" }""");

@@ -1,6 +1,9 @@
+using Quillmere.Battle.Army;
 using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Engine.Playing;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Presentation;
+using Quillmere.Level.Services;
 
 namespace Quillmere.Game.Tests.Battle;
 
@@ -160,6 +163,28 @@ public sealed class BackPackMoveTests : BackPackFixture
         RunUntil(() => !View.IsOpened, 5f);
         hand.Release();
         Assert.Same(before, View.Value);
+    }
+
+    [Fact]
+    public void Picking_up_an_item_rolls_the_open_settings_panel_in()
+    {
+        var settings = new SceneObject("settings", Level.Root.Transform);
+        settings.AddComponent<ServiceResolver>();
+        var panel = settings.Add<ScrollSettingsPanel>(("hideOnClickCells", false));
+        settings.Add<HideScrollSettingsPanelTD>(("scrollSettingsPanel", panel));
+        Level.Root.AddComponent<ShowRunner>().Run(View.Show());
+        Step(2);
+        panel.OnButtonClick();
+        Assert.True(panel.IsPanelShown);
+
+        var hand = new Hand(Host);
+        hand.Press(ScreenOf(Cell(0, 0)));
+        Step(2);
+        hand.MoveTo(ScreenOf(Cell(3, 2)));
+        Step(2);
+
+        Assert.False(panel.IsPanelShown);
+        hand.Release();
     }
 
     // A steady hand, as a player's: the item keeps where it was grabbed, and a drop counts once the hand lets go.

@@ -117,20 +117,6 @@ public sealed class BackPackPartsTests : BackPackFixture
     }
 
     [Fact]
-    public void The_rule_driven_offer_draws_three_items_among_the_names_on_offer()
-    {
-        var service = Level.Root.GetComponentInChildren<ExperimentBackPackUpgradeService>(true)!;
-        var offer = service.GetRandomAvailableItems().ToList();
-
-        Assert.Equal(3, offer.Count);
-        string[] onOffer = ["sling", "quillbow", "inkcannon", "thornpod", "potion", "camp_archer", "camp_squire"];
-        Assert.All(offer, item => Assert.Contains(item.itemName, onOffer));
-        // Locked cells left of nothing: every piece that fits the locked column or row may extend the grid.
-        Assert.True(service.HasItemsByLevel(0));
-        Assert.Contains(Assert.Single(service.GetDescriptionsByLevel(0)).itemName, Catalogue.Items);
-    }
-
-    [Fact]
     public void The_tower_defence_offer_draws_lobby_weapons_or_line_pieces_at_the_level_asked_for()
     {
         // The player's lobby has chosen two weapons.

@@ -240,4 +240,41 @@ public sealed class UnitMachineTests : GameFixture
 
         Assert.Equal(Vector3.Zero, MovePositionsProvider.Step(Vector3.Zero, Vector3.Zero, 0f, 1f, 0.3f));
     }
+
+    [Theory]
+    [InlineData(0.4f)]
+    [InlineData(1.6f)]
+    public void A_unit_whose_body_stands_high_above_its_feet_walks_its_waypoints_to_the_target(float bodyHeight)
+    {
+        var feet = new SceneObject("boss");
+        var body = new SceneObject("body", feet.Transform);
+        body.Transform.LocalPosition = new Vector3(0f, bodyHeight, 0f);
+        var unit = new Boss(feet.Add<BaseEnemy>(("damageablePoint", body.Transform)));
+        var movement = new SimpleUnitMovement(unit, speed: 2f, rotationAnim: null);
+        var target = new Vector3(0f, -6f, 0f);
+        Vector3 Next() => MovePositionsProvider.Step(body.Transform.Position, target, 0.5f, 1f, 0.3f);
+
+        var waypoint = Next();
+        var reached = 0;
+        for (var frame = 0; frame < 600 && Vector3.Distance(body.Transform.Position, target) > 0.5f; frame++)
+        {
+            if (!movement.MakeStep(waypoint))
+            {
+                reached++;
+                waypoint = Next();
+            }
+            Step();
+        }
+
+        Assert.InRange(Vector3.Distance(body.Transform.Position, target), 0f, 0.5f);
+        Assert.True(reached >= 5, $"the unit came to {reached} waypoints");
+        Assert.Equal(bodyHeight, body.Transform.Position.Y - feet.Transform.Position.Y, 3);
+    }
+
+    private sealed class Boss(BaseEnemy health) : IBattleUnit
+    {
+        public IHealth? Health => health;
+
+        public BattleUnitType Type => BattleUnitType.Enemy;
+    }
 }

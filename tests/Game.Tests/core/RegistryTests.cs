@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quillmere.Core.Browser;
 using Quillmere.Core.Scenes;
 
@@ -32,6 +33,36 @@ public sealed class RegistryTests : GameFixture
         Assert.NotSame(first, next);
         Assert.Same(next, D.I<Lamp>());
         Assert.Same(next, Register(Spawn<Lamp>()));
+    }
+
+    [Fact]
+    public void A_closed_scene_leaves_no_service_behind_in_the_registry()
+    {
+        // Registered under an interface, a scene's component would otherwise be handed out, and kept, after its scene.
+        var watched = RegisterSceneLamp();
+        var plain = Register(new List<int>());
+
+        ChangeScene();
+        Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.Null(D.I<Lamp>());
+        Assert.Null(D.I<ILight>());
+        Assert.Same(plain, D.I<List<int>>());
+        Assert.False(watched.IsAlive);
+        var next = ComponentProvider.RegisterComponent<ILight>(Spawn<Lamp>());
+        Assert.Same(next, D.I<ILight>());
+    }
+
+    // Out of line, so that no reference to the lamp stays on the test's own stack.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference RegisterSceneLamp()
+    {
+        var lamp = Register(Spawn<Lamp>());
+        ComponentProvider.RegisterComponent<ILight>(lamp);
+        Assert.Same(lamp, D.I<ILight>());
+        return new WeakReference(lamp);
     }
 
     [Fact]
@@ -110,7 +141,9 @@ public sealed class RegistryTests : GameFixture
         Assert.EndsWith("/video/a.mp4", WebGLVideoContainer.Instance?.Get("intro"));
     }
 
-    private class Lamp : Component;
+    private interface ILight;
+
+    private class Lamp : Component, ILight;
 
     private sealed class Torch : Lamp;
 

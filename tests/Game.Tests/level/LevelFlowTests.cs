@@ -247,6 +247,7 @@ public sealed class LevelResultTests : LevelFixture
     [InlineData("", true)]
     [InlineData("off", false)]
     [InlineData("even", false)]
+    [InlineData("on", true)]
     public void The_next_level_button_shows_as_the_chosen_behaviour_says(string key, bool shown)
     {
         var owner = new SceneObject("Next");
@@ -259,9 +260,10 @@ public sealed class LevelResultTests : LevelFixture
         var off = owner.Add<AlwaysOffNextLevelButtonBehaviour>(("behaviourKeyValue", "off"));
         // The next level of a new player is "1", an odd number.
         var even = owner.Add<OddNextLevelButtonBehaviour>(("behaviourKeyValue", "even"));
+        var on = owner.Add<AlwaysOnNextLevelButtonBehaviour>(("behaviourKeyValue", "on"));
         var controller = owner.Add<NextLevelButtonBehaviourController>(
             ("nextLevelButton", locker),
-            ("behaviours", new NextLevelButtonBehaviour?[] { normal, off, even })
+            ("behaviours", new NextLevelButtonBehaviour?[] { normal, off, even, on })
         );
 
         controller.ActivateBehaviour(key);

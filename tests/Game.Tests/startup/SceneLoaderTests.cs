@@ -233,6 +233,21 @@ public sealed class SceneLoaderTests : SceneChangeFixture
     }
 
     [Fact]
+    public void A_loading_screen_named_in_the_resources_serves_a_change_and_goes_with_it()
+    {
+        var named = Root.Add<ResourceSceneLoaderFactory>(("sceneLoaderTemplateName", "tests/Screen"));
+        var shown = 0;
+        manager.SceneLoaderCreated += () => shown++;
+
+        manager.LoadScene("Lobby", false, null, named);
+        RunUntil(() => !manager.IsLoading);
+
+        Assert.Equal(1, shown);
+        Assert.Equal("Lobby", Scene.Active.Name);
+        Assert.Empty(Scene.FindAll<SceneLoader>());
+    }
+
+    [Fact]
     public void A_context_loading_screen_switches_a_part_of_the_scene_without_loading_one()
     {
         ContentText.Add("tests/ContextScreen", "rect: fill\nSceneContextSceneLoader: { destroyAfterLoadScene: true }");

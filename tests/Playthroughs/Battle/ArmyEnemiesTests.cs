@@ -29,6 +29,8 @@ public sealed class ArmyEnemiesTests : IDisposable
     private static List<BaseEnemy> OnField() =>
         [.. Scene.FindAll<BaseEnemy>().Where(enemy => enemy.IsActiveAndEnabled && !enemy.IsDead)];
 
+    private static int Drawn(BaseEnemy enemy) => enemy.GetComponent<SortingGroup>()!.SortingOrder;
+
     [Theory]
     [MemberData(nameof(Waves))]
     public void Each_enemy_kind_marches_on_the_castle_and_its_wave_ends_when_it_is_beaten(string[] kinds)
@@ -61,11 +63,18 @@ public sealed class ArmyEnemiesTests : IDisposable
         var start = new Dictionary<BaseEnemy, float>();
         var strayed = new HashSet<string>();
         var marched = new List<string>();
+        var outOfOrder = new HashSet<string>();
         // Each one that has come a step closer to the castle is struck down by the army's hand, before it wrecks
         // the empty backpack's castle.
         driver.TryWaitUntil(
             () =>
             {
+                // Lower on the field is drawn in front, whoever walks there, from the frame after it came.
+                var field = OnField().Where(start.ContainsKey).ToList();
+                foreach (var upper in field)
+                foreach (var lower in field)
+                    if (upper.Transform.Position.Y > lower.Transform.Position.Y + 0.05f && Drawn(upper) >= Drawn(lower))
+                        outOfOrder.Add($"{upper.Name} over {lower.Name}");
                 foreach (var enemy in OnField())
                 {
                     Assert.IsType<EnemyBattleUnit>(enemy.Attacker);
@@ -88,6 +97,7 @@ public sealed class ArmyEnemiesTests : IDisposable
         );
         Assert.Equal(kinds.Order(), marched.Order());
         Assert.Empty(strayed);
+        Assert.Empty(outOfOrder);
         // The level's only wave is then over and won.
         driver.WaitUntil(() => driver.Describe().Contains("Victory!"), "the win", 30f);
         Assert.Equal(1, ArmyHands.Waves().Value);

@@ -1,7 +1,12 @@
 using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.Buffs.UI;
 using Quillmere.Battle.View;
+using Quillmere.Core.Models;
+using Quillmere.Level;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Models;
 using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
 using static Quillmere.Playthroughs.Battle.ArmyHands;
 
 namespace Quillmere.Playthroughs.Battle;
@@ -15,7 +20,7 @@ public sealed class ArmyRobustnessTests : IDisposable
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 
-    public static TheoryData<string> Interruptions => ["outside", "focus", "pause", "back"];
+    public static TheoryData<string> Interruptions => ["outside", "focus", "pause", "back", "resize"];
 
     private static List<BackPackItemView> Everything() => [.. InGrid(), .. Offered()];
 
@@ -60,6 +65,17 @@ public sealed class ArmyRobustnessTests : IDisposable
                 driver.Hand.Release();
                 driver.Tap("Stay");
                 break;
+            case "resize":
+                // The window is dragged from tall to wide under a mouse that stays on its pixel: the game stalls
+                // while the window is redrawn, then sees the finger at that pixel's new place, off the screen's side.
+                ResizeUnderTheMouse(
+                    driver,
+                    from + new Vector2(0f, 600f),
+                    new Vector2(600f, 1067f),
+                    new Vector2(1400f, 700f)
+                );
+                driver.Hand.Release();
+                break;
         }
         driver.Wait(1.5f);
 
@@ -75,9 +91,23 @@ public sealed class ArmyRobustnessTests : IDisposable
         NoErrors(driver);
     }
 
+    /// <summary>Moves the finger where the window's new shape puts the pixel under it, across a long frame.</summary>
+    private static void ResizeUnderTheMouse(Driver driver, Vector2 atScreen, Vector2 before, Vector2 after)
+    {
+        var area = Screen.FitInto(before);
+        var pixel = area.Min + atScreen / Screen.Size * area.Size;
+        var windowPixel = pixel with { Y = before.Y - pixel.Y };
+        var length = driver.Host.FrameLength;
+        driver.Host.FrameLength = TimeSpan.FromSeconds(2);
+        driver.Hand.MoveTo(Screen.FromWindow(windowPixel, after));
+        driver.Host.FrameLength = length;
+        driver.Wait(0.5f);
+    }
+
     [Theory]
     [InlineData("focus")]
     [InlineData("pause")]
+    [InlineData("resize")]
     public void A_wave_interrupted_in_the_middle_is_fought_to_its_end_and_counted_once(string interruption)
     {
         using var driver = Launch(data);
@@ -90,7 +120,16 @@ public sealed class ArmyRobustnessTests : IDisposable
         var wave = waves.CurrentWave;
         driver.Wait(2f);
 
-        if (interruption == "focus")
+        if (interruption == "resize")
+        {
+            // A resize holds the game's loop for as long as the window is being dragged: a few long frames.
+            var length = driver.Host.FrameLength;
+            driver.Host.FrameLength = TimeSpan.FromSeconds(3);
+            driver.Step();
+            driver.Step();
+            driver.Host.FrameLength = length;
+        }
+        else if (interruption == "focus")
             driver.Application.SetFocus(false);
         else
             driver.Application.SetPaused(true);
@@ -98,7 +137,7 @@ public sealed class ArmyRobustnessTests : IDisposable
         Assert.Equal(0, waves.Value);
         if (interruption == "focus")
             driver.Application.SetFocus(true);
-        else
+        else if (interruption == "pause")
             driver.Application.SetPaused(false);
         driver.Wait(0.5f);
         Assert.Equal(0, waves.Value);
@@ -108,6 +147,50 @@ public sealed class ArmyRobustnessTests : IDisposable
         Assert.Equal(1, waves.Value);
         Assert.Equal(InGameState.Resumed, Scene.Find<InGameCycleController>()!.CurrentState);
         NoErrors(driver);
+    }
+
+    private static bool CardsShown() => Scene.Find<BuffSelectionPopup>() is { IsActiveAndEnabled: true };
+
+    private static LevelModel Played() =>
+        (LevelModel)((IProviderOf<IInGameModel>)Scene.Find<InGameCycleController>()!).Get()!;
+
+    [Fact]
+    public void A_game_left_in_the_middle_of_a_wave_counts_only_the_waves_beaten_and_starts_the_level_over()
+    {
+        using (var driver = Launch(data))
+        {
+            BootAt(driver, level: 1);
+            driver.Tap("Play");
+            driver.WaitUntil(BackPackOpen, "the backpack");
+            PlaceOffers(driver);
+            Fight(driver);
+            driver.WaitUntil(() => Waves().Value > 0, "the end of the first wave", 120f);
+            // A card may be offered before the backpack opens again.
+            driver.WaitUntil(() => CardsShown() || BackPackOpen(), "the cards or the backpack");
+            if (CardsShown())
+            {
+                driver.Wait(1f);
+                driver.Hand.Tap(
+                    Scene.FindAll<BuffView>().First(view => view.IsActiveAndEnabled && view.Model is not null)
+                );
+            }
+            driver.WaitUntil(BackPackOpen, "the backpack after the first wave");
+            Fight(driver);
+            driver.Wait(2f);
+            Assert.Equal(1, Waves().Value);
+            Assert.Equal(1, Played().CompletedWaves);
+            NoErrors(driver);
+            // The player closes the game here, in the middle of the second wave.
+        }
+        using (var driver = Launch(data))
+        {
+            BootVerb.Boot(driver, []);
+            driver.Tap("Play");
+            driver.WaitUntil(BackPackOpen, "the backpack of the level played again");
+            Assert.Equal(1, Played().CompletedWaves);
+            Assert.Equal(0, Waves().Value);
+            NoErrors(driver);
+        }
     }
 
     [Fact]

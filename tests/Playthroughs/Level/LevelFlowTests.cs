@@ -96,6 +96,8 @@ public sealed class LevelFlowTests : IDisposable
         driver.Screenshot("level_win_bubble");
         driver.WaitUntil(() => driver.Describe().Contains("Victory!"), "the win screen");
         driver.WaitUntil(() => driver.Describe().Contains("Next level"), "the win screen's buttons");
+        // Once the level is over, its furniture goes from under the win screen.
+        driver.WaitUntil(() => !panel.SceneObject.IsActive, "the level's furniture to go");
         // The level's star flies into the road, and the road moves on by the level just won.
         driver.WaitUntil(() => driver.Describe().Contains("1/5"), "the road to the next chest");
         driver.Wait(0.3f);

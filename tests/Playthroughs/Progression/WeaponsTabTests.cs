@@ -28,7 +28,8 @@ public sealed class WeaponsTabTests : IDisposable
             driver.Tap("weaponsButton");
             driver.WaitUntil(() => ScreenReader.Shows("Weapons"), "the weapons tab");
             var screen = Scene.Find<LobbyWeaponsScreen>()!;
-            Assert.Equal(8, screen.Value);
+            // A new player has the first level's seven weapons chosen, and one slot free.
+            Assert.Equal(7, screen.Value);
 
             // A locked card neither opens anything nor joins the battle.
             driver.Tap(screen.Cards["thornpod"].SceneObject.Path);
@@ -39,10 +40,10 @@ public sealed class WeaponsTabTests : IDisposable
             // A chosen card's press takes its weapon out of the battle, and a second press brings it back.
             driver.Tap(screen.Cards["sling"].SceneObject.Path);
             driver.WaitUntil(() => !sling.IsSelected, "the sling taken out");
-            Assert.Equal(7, screen.Value);
+            Assert.Equal(6, screen.Value);
             driver.Tap(screen.Cards["sling"].SceneObject.Path);
             driver.WaitUntil(() => sling.IsSelected, "the sling back in");
-            Assert.Equal(8, screen.Value);
+            Assert.Equal(7, screen.Value);
 
             var slot = screen.Slots.First(view => view is { Weapon.Name: "sling" } && view.SceneObject.IsActive)!;
             driver.Tap(slot.SceneObject.Path);

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Quillmere.Core.Dates;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Data.Wallet;
@@ -33,7 +34,7 @@ public sealed class LobbyOfferTests : IDisposable
     public void Dispose() => Directory.Delete(data, recursive: true);
 
     [Fact]
-    public void A_closed_offer_waits_on_the_rail_with_its_time_and_reopens_there_also_after_a_restart()
+    public void A_closed_offer_waits_on_the_rail_with_its_time_reopens_there_after_a_restart_and_ends_with_its_day()
     {
         using (var driver = Launch())
         {
@@ -60,6 +61,15 @@ public sealed class LobbyOfferTests : IDisposable
             driver.Wait(2f);
             Assert.False(ScreenReader.Shows("$4.99"));
             Assert.Equal(State.active, Offers.GetOfferState(Starter));
+            DateTimeProvider.Now = DateTimeProvider.Now.AddDays(1).AddMinutes(1);
+        }
+        using (var driver = Launch())
+        {
+            // Its day over, the offer has ended unbought; the chain plans it again for later.
+            driver.Wait(3f);
+            Assert.Null(ScreenReader.Find("starter_offer/face"));
+            Assert.False(ScreenReader.Shows("$4.99"));
+            Assert.NotEqual(State.active, Offers.GetOfferState(Starter));
         }
     }
 
@@ -94,6 +104,30 @@ public sealed class LobbyOfferTests : IDisposable
             Assert.False(ScreenReader.Shows("$4.99"));
             Assert.Null(ScreenReader.Find("starter_offer/face"));
         }
+    }
+
+    [Fact]
+    public void A_broken_offers_file_is_logged_shows_no_offer_and_costs_the_player_nothing()
+    {
+        File.WriteAllText(Path.Combine(data, "offers.json"), """{ "ver": 2, "data": [ { "name": "starter_offer", """);
+        using var driver = Launch();
+        var gold = Gold();
+        driver.Wait(6f);
+
+        Assert.False(ScreenReader.Shows("$4.99"));
+        Assert.Null(ScreenReader.Find("starter_offer/face"));
+        Assert.Null(Offers.GetOffer("starter_offer"));
+        Assert.Contains(driver.Application.Logbook.Errors, error => error.Message.Contains("offer"));
+        Assert.Equal(gold, Gold());
+
+        // The rest of the game goes on: the shop still sells.
+        driver.Tap("SkillsOpenPopup/panel/actions/ok");
+        driver.Tap("skillsPanel/panel/close");
+        driver.Tap("gold/plus");
+        driver.Tap("$0.99");
+        driver.Wait(0.5f);
+        driver.Tap("Buy");
+        driver.WaitUntil(() => Gold() == gold + 500, "the pack's gold");
     }
 
     private static OfferManager Offers => D.I<OfferManager>()!;

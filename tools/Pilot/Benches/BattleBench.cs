@@ -11,13 +11,18 @@ using Quillmere.Pilot.Verbs;
 namespace Quillmere.Pilot.Benches;
 
 /// <summary>What one timed fight showed.</summary>
-/// <param name="LogicSpeed">Game seconds per second of the fight's frames, stepped headless at 60 a second.</param>
+/// <param name="LogicSpeed">
+/// Game seconds per second of the fight's frames, stepped headless at 60 a second, by the main thread's processor time.
+/// </param>
+/// <param name="WallLogicSpeed">The same by the wall clock, which also counts the time the machine gave to others.</param>
+/// <param name="FrameMilliseconds">The median frame's processor time.</param>
 /// <param name="BytesPerFrame">Managed allocation of the median fight frame.</param>
 public sealed record FightFigures(
     string Level,
     int Wave,
     int Frames,
     double LogicSpeed,
+    double WallLogicSpeed,
     double FrameMilliseconds,
     long BytesPerFrame,
     int PeakEnemies,
@@ -33,6 +38,12 @@ public static class BattleBench
     /// <summary>Fight frames timed at most; enough for a wave to be in full swing.</summary>
     private const int MaxFrames = 3600;
     private const int Batch = 30;
+
+    /// <summary>
+    /// Fight frames played before the timing starts: until the runtime has compiled the battle's code for speed, a
+    /// process's first fight runs several times slower than every later one.
+    /// </summary>
+    private const int WarmUpFrames = 600;
 
     /// <summary>The hand-made level and wave with the most enemies.</summary>
     public static (LevelModel Level, int Wave) Busiest(IEnumerable<LevelModel> levels) =>
@@ -71,8 +82,9 @@ public static class BattleBench
             model.buffAfterWave = [];
 
             List<double> milliseconds = [];
+            List<double> wall = [];
             List<long> bytes = [];
-            var (peakEnemies, peakBullets) = (0, 0);
+            var (peakEnemies, peakBullets, warmUp) = (0, 0, 0);
             var trace = Environment.GetEnvironmentVariable("PILOT_TRACE") is null
                 ? null
                 : (Action<string>)Console.Error.WriteLine;
@@ -95,12 +107,20 @@ public static class BattleBench
                         driver.Wait(0.25f);
                         return;
                     }
+                    if (warmUp < WarmUpFrames)
+                    {
+                        driver.Host.Step(Batch);
+                        warmUp += Batch;
+                        return;
+                    }
                     for (var i = 0; i < Batch; i++)
                     {
                         var allocated = GC.GetAllocatedBytesForCurrentThread();
                         var start = Stopwatch.GetTimestamp();
+                        var processor = ThreadClock.Milliseconds();
                         driver.Host.Step();
-                        milliseconds.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                        milliseconds.Add(ThreadClock.Milliseconds() - processor);
+                        wall.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                         bytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
                     }
                     if (milliseconds.Count % 600 == 0)
@@ -118,7 +138,8 @@ public static class BattleBench
                 $"level {busiest.levelNumber}",
                 index + 1,
                 milliseconds.Count,
-                Math.Round(milliseconds.Count * driver.Host.FrameLength.TotalMilliseconds / milliseconds.Sum(), 1),
+                Speed(milliseconds, driver.Host.FrameLength),
+                Speed(wall, driver.Host.FrameLength),
                 Math.Round(frame, 3),
                 (long)Median([.. bytes.Select(b => (double)b)]),
                 peakEnemies,
@@ -137,6 +158,9 @@ public static class BattleBench
         && !Scene.FindAll<IInGameBackPack>().Any(pack => pack.IsOpened)
         && D.I<UI.Popups.IPopupManager>() is { IsPopupOpenedOrOpening: false }
         && Scene.FindAll<BaseEnemy>().Length > 0;
+
+    private static double Speed(List<double> milliseconds, TimeSpan frame) =>
+        Math.Round(milliseconds.Count * frame.TotalMilliseconds / milliseconds.Sum(), 1);
 
     private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
 }

@@ -14,6 +14,7 @@ public sealed class BareVerb() : Verb("bare", "Opens a bare window, shows one fr
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.EndDrawing();
+        Console.WriteLine(BootVerb.ReadyLine);
         Raylib.CloseWindow();
     }
 }

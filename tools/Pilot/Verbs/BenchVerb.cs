@@ -9,12 +9,41 @@ namespace Quillmere.Pilot.Verbs;
 public sealed class BenchVerb()
     : Verb("bench", "Times the game's battles and memory; with --window its drawing and start-up too.")
 {
+    private readonly Option<string[]> only = new("--only")
+    {
+        Description = "Runs only these parts: battle, memory, boot, draw.",
+        AllowMultipleArgumentsPerToken = true,
+    };
+
+    protected override void Declare(Command command) => command.Add(only);
+
     protected override void Run(PilotOptions options, ParseResult line, JsonObject report)
+    {
+        var parts = line.GetValue(only) is { Length: > 0 } named ? named : ["battle", "memory", "boot", "draw"];
+        if (parts.Contains("battle"))
+            Battle(options, report);
+        if (parts.Contains("memory"))
+            Memory(options, report);
+        if (!options.Window)
+            return;
+        if (parts.Contains("boot"))
+            Boot(report);
+        if (parts.Contains("draw"))
+            Draw(options, report);
+        // Resident memory counts in a window, where the drawing holds its textures: the most this run ever held.
+        report["peakMegabytes"] = Math.Round(
+            System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0,
+            1
+        );
+    }
+
+    private static void Battle(PilotOptions options, JsonObject report)
     {
         var shipped = BattleBench.Fight(options, crowd: 1);
         var crowd = BattleBench.Fight(options, crowd: 10);
         report["battle"] = $"{shipped.Level}, wave {shipped.Wave}";
         report["logicSpeed"] = shipped.LogicSpeed;
+        report["logicSpeedWall"] = shipped.WallLogicSpeed;
         report["battleBytesPerFrame"] = shipped.BytesPerFrame;
         report["crowdRatio"] = Math.Round(crowd.FrameMilliseconds / shipped.FrameMilliseconds, 2);
         report["battleFrameMilliseconds"] = shipped.FrameMilliseconds;
@@ -23,26 +52,32 @@ public sealed class BenchVerb()
         report["bullets"] = $"{shipped.PeakBullets} / {crowd.PeakBullets}";
         // A fight in which no weapon ever fired is no fight: its figures time a standing field.
         report["fightStalled"] = shipped.PeakBullets == 0;
+    }
+
+    private static void Memory(PilotOptions options, JsonObject report)
+    {
         var memory = MemoryBench.Run(options with { Window = false });
         report["leakRatio"] = memory.LeakRatio;
         report["liveMegabytes"] = $"{memory.LiveMegabytesAfterFew} / {memory.LiveMegabytesAfterMany}";
         report["levelsWon"] = memory.Won;
         report["peakMegabytesHeadless"] = memory.PeakMegabytes;
-        if (!options.Window)
-            return;
+    }
+
+    private static void Boot(JsonObject report)
+    {
         var boot = BootBench.Run();
         report["bootRatio"] = boot.Ratio;
         report["bootSeconds"] = $"{boot.GameSeconds} / {boot.BareSeconds}";
+        report["splashSeconds"] = boot.SplashSeconds;
+    }
+
+    private static void Draw(PilotOptions options, JsonObject report)
+    {
         using var window = new GameWindow(synced: false);
         var figures = DrawBench.Run(window, options.Seed);
         report["drawRatio"] = figures.DrawRatio;
         report["idleBytesPerFrame"] = figures.IdleBytesPerFrame;
         report["frameMilliseconds"] = figures.FrameMilliseconds;
         report["bareMilliseconds"] = figures.BareMilliseconds;
-        // Resident memory counts in a window, where the drawing holds its textures: the most this run ever held.
-        report["peakMegabytes"] = Math.Round(
-            System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0,
-            1
-        );
     }
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Quillmere.Core;
 using Quillmere.Data;
@@ -13,14 +14,24 @@ public sealed class BootVerb() : Verb("boot", "Launches the game and waits until
 {
     public const float Patience = 60f;
 
-    protected override void Run(PilotOptions options, ParseResult line, JsonObject report) =>
-        Launch(options, report, driver => Boot(driver, report));
+    /// <summary>The line printed the moment the lobby takes input, for whoever times the launch from outside.</summary>
+    public const string ReadyLine = "ready";
 
-    /// <summary>Plays from the splash to the lobby and fills in the report; for the playthrough tests too.</summary>
-    public static void Boot(Driver driver, JsonObject report)
+    protected override void Run(PilotOptions options, ParseResult line, JsonObject report) =>
+        Launch(options, report, driver => Boot(driver, report, () => Console.WriteLine(ReadyLine)));
+
+    /// <summary>
+    /// Plays from the splash to the lobby and fills in the report; for the playthrough tests too. <c>splashSeconds</c>
+    /// is the real time that the splash's authored clip stood on the screen, from the first frame until the next scene.
+    /// </summary>
+    public static void Boot(Driver driver, JsonObject report, Action? ready = null)
     {
         var started = driver.Host.Time.GetUtcNow();
+        long? splashEnded = null;
+        void OnActiveChanged(Scene previous, Scene active) => splashEnded ??= Stopwatch.GetTimestamp();
         driver.StartGame();
+        var splashStarted = Stopwatch.GetTimestamp();
+        Scene.ActiveChanged += OnActiveChanged;
         driver.Screenshot("splash");
         var shotPreloader = false;
         driver.WaitUntil(
@@ -37,6 +48,12 @@ public sealed class BootVerb() : Verb("boot", "Launches the game and waits until
             },
             "the lobby",
             Patience
+        );
+        ready?.Invoke();
+        Scene.ActiveChanged -= OnActiveChanged;
+        report["splashSeconds"] = Math.Round(
+            Stopwatch.GetElapsedTime(splashStarted, splashEnded ?? splashStarted).TotalSeconds,
+            3
         );
         driver.Screenshot("lobby");
         report["seconds"] = Math.Round((driver.Host.Time.GetUtcNow() - started).TotalSeconds, 2);

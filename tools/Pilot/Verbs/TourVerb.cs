@@ -31,6 +31,7 @@ public sealed class TourVerb()
                 var tour = new Tour(driver, options.Seed);
                 tour.Lobby();
                 tour.Corners();
+                tour.Shop();
                 tour.Level();
                 tour.Skills();
                 tour.Lives();
@@ -183,6 +184,42 @@ public sealed class TourVerb()
             driver.Wait(1.5f);
             if (TopPopup() is not null)
                 Shoot(shot);
+            player.ReturnToLobby();
+        }
+
+        /// <summary>
+        /// The shop as a player opens it, from the gold counter's plus: the purchase sheet of a pack and of the removal
+        /// of advertisements, each cancelled, then the free chest taken.
+        /// </summary>
+        public void Shop()
+        {
+            player.ReturnToLobby();
+            if (ScreenReader.Find("gold/plus") is not { } plus)
+                return;
+            driver.Hand.Tap(plus.Position);
+            driver.Wait(1.5f);
+            Shoot("shop");
+            var prices = ScreenReader.Tappables().Where(thing => thing.Caption.StartsWith('$')).ToList();
+            var noAds = prices.Where(thing => thing.Object.Path.Contains("noAds")).ToList();
+            foreach (var price in prices.Except(noAds).Take(1).Concat(noAds))
+            {
+                driver.Hand.Tap(price.Position);
+                driver.Wait(1f);
+                Shoot($"shop_sheet_{Last(price.Object.Transform.Parent?.SceneObject.Path ?? price.Name)}");
+                if (ScreenReader.Find("Cancel") is { } cancel)
+                    driver.Hand.Tap(cancel.Position);
+                driver.Wait(1f);
+            }
+            if (ScreenReader.Find("chest/take") is { } take)
+            {
+                driver.Hand.Tap(take.Position);
+                driver.Wait(1.5f);
+                Shoot("shop_free_chest");
+                if (ScreenReader.Find("claim") is { } claim)
+                    driver.Hand.Tap(claim.Position);
+                driver.Wait(3f);
+                Shoot("shop_after_chest");
+            }
             player.ReturnToLobby();
         }
 

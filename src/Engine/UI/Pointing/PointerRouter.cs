@@ -15,6 +15,7 @@ internal sealed class PointerRouter(UISystem system)
 
     public void Route()
     {
+        ForgetDestroyed();
         if (!Enabled)
         {
             Release(cancelled: true);
@@ -46,12 +47,31 @@ internal sealed class PointerRouter(UISystem system)
         pointer.IsCancelled = cancelled;
         var clicked =
             !cancelled && clickable == UIInput.HandlerOf<IPointerClickHandler>(pointer.Target) ? clickable : null;
+        clickable = null;
         LetGoOfPressed();
         Send<IPointerClickHandler>(clicked, static (h, e) => h.OnPointerClick(e));
         if (pointer.IsDragging && !cancelled)
             Send<IDropHandler>(UIInput.HandlerOf<IDropHandler>(pointer.Target), static (h, e) => h.OnDrop(e));
         Send<IEndDragHandler>(pointer.Dragged, static (h, e) => h.OnEndDrag(e));
         (pointer.IsDragging, pointer.Dragged) = (false, null);
+    }
+
+    /// <summary>
+    /// Lets go of what a closed scene left here: the router outlives scenes, and a last tap's target would otherwise
+    /// keep its whole scene in memory.
+    /// </summary>
+    private void ForgetDestroyed()
+    {
+        pressed = pressed.OrNull();
+        clickable = clickable.OrNull();
+        Selected = Selected.OrNull();
+        pointer.Target = pointer.Target.OrNull();
+        pointer.PressTarget = pointer.PressTarget.OrNull();
+        pointer.Dragged = pointer.Dragged.OrNull();
+        pointer.Camera = pointer.Camera.OrNull();
+        for (var i = hovered.Count - 1; i >= 0; i--)
+            if (!hovered[i].SceneObject.IsAlive)
+                hovered.RemoveAt(i);
     }
 
     private void Press(Camera? camera)

@@ -29,7 +29,10 @@ public sealed class PriceViewPainter : Component
     protected override void OnDestroy()
     {
         if (canBuy is not null)
+        {
             canBuy.OnValueChanged -= Paint;
+            canBuy.Dispose();
+        }
     }
 
     private void Paint(bool previous)

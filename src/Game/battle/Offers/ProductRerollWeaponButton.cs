@@ -40,7 +40,10 @@ public class ProductRerollWeaponButton : RerollButtonBase
     protected override void OnDestroy()
     {
         if (canBuyReroll is not null)
+        {
             canBuyReroll.OnValueChanged -= OnCanBuyChanged;
+            canBuyReroll.Dispose();
+        }
         base.OnDestroy();
     }
 

@@ -1,3 +1,5 @@
+using Quillmere.Level.Services;
+
 namespace Quillmere.Battle.UnitViews;
 
 /// <summary>Something drawn in several layers that takes its sorting orders from a base.</summary>
@@ -23,6 +25,7 @@ public sealed class RenderersGroup : Component, IRendererGroup
 }
 
 /// <summary>Draws the units of the field lower on the screen in front of higher ones, every frame.</summary>
+[Service(typeof(UnitViewManager))]
 public sealed class UnitViewManager : Component
 {
     [Authored]
@@ -37,7 +40,7 @@ public sealed class UnitViewManager : Component
 
     public int Count => units.Count;
 
-    protected override void OnCreate() => ComponentProvider.RegisterComponent(this);
+    protected override void OnCreate() => this.RequireServiceResolver();
 
     protected override void OnLateFrame()
     {

@@ -11,12 +11,17 @@ public abstract class AbstractUnitMovement(IBattleUnit me)
     public abstract void Stop();
 }
 
-/// <summary>Walks straight at its point at a steady speed; a fast unit may overshoot and come back.</summary>
+/// <summary>
+/// Walks straight at its point at a steady speed; a fast unit may overshoot and come back. The whole unit moves, but
+/// it has arrived when the point it is measured from (its body, where waypoints are planned from) is there: a tall
+/// unit whose body stands high above its feet would otherwise chase a point its feet can never reach.
+/// </summary>
 public sealed class SimpleUnitMovement : AbstractUnitMovement
 {
     private const float ArrivedSquared = 0.005f;
 
     private readonly Transform tween;
+    private readonly Transform measured;
     private readonly float speed;
     private readonly IUnitTurner? rotationAnim;
 
@@ -24,6 +29,7 @@ public sealed class SimpleUnitMovement : AbstractUnitMovement
         : base(me)
     {
         tween = TransformFromUnit(me);
+        measured = me.Health?.Transform ?? tween;
         this.speed = speed;
         this.rotationAnim = rotationAnim;
     }
@@ -35,7 +41,7 @@ public sealed class SimpleUnitMovement : AbstractUnitMovement
     public override bool MakeStep(Vector3 target)
     {
         rotationAnim?.TurnToTarget(target);
-        var offset = target - tween.Position;
+        var offset = target - measured.Position;
         if (offset.LengthSquared() < ArrivedSquared)
             return false;
         tween.Position += Direction(offset) * speed * Clock.Delta;

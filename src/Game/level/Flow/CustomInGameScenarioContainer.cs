@@ -27,6 +27,13 @@ public sealed class CustomInGameScenarioContainer : AbstractAsyncAction
         map.Value[scenarioType] = this;
     }
 
+    // The map outlives the level: a container left in it would keep its whole scene in memory.
+    protected override void OnDestroy()
+    {
+        if (map.Value.GetValueOrDefault(scenarioType) == this)
+            map.Value.Remove(scenarioType);
+    }
+
     public static void Add(InGameContainerType type, IAsyncAction step)
     {
         if (map.Value.TryGetValue(type, out var container) && !container.scenarious.Contains(step))

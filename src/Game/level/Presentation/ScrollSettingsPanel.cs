@@ -162,7 +162,7 @@ public sealed class ScrollSettingsPanel : Component, IBackButtonReceiver, ITouch
 }
 
 /// <summary>Rolls the settings panel in when the board is tapped, a popup opens, or the level pauses or ends.</summary>
-public sealed class HideScrollSettingsPanel : InGameCycleObserver
+public class HideScrollSettingsPanel : InGameCycleObserver
 {
     [Authored]
     private ScrollSettingsPanel? scrollSettingsPanel;
@@ -200,5 +200,5 @@ public sealed class HideScrollSettingsPanel : InGameCycleObserver
 
     private void OnPopupOpening(string name) => Hide();
 
-    private void Hide() => scrollSettingsPanel.OrNull()?.HidePanel();
+    protected void Hide() => scrollSettingsPanel.OrNull()?.HidePanel();
 }

@@ -43,7 +43,12 @@ public class GEMInGameResource : AbstractInGameResource, IProgressBarObservable
             gemResourceUserData.ValueChangedEvent += Forward;
     }
 
-    protected override void OnDeinit()
+    protected override void OnDeinit() => StopForwarding();
+
+    // A level that is left is not always deinitialised first, and the player's data would keep the whole level.
+    protected override void OnDestroy() => StopForwarding();
+
+    private void StopForwarding()
     {
         if (gemResourceUserData is not null)
             gemResourceUserData.ValueChangedEvent -= Forward;

@@ -13,7 +13,9 @@ public class ResourceRewardProvider : IRewardProvider, IAbleToMultiply, IGameEve
     private readonly BaseResourcesController? resourcesController;
     private readonly string resourceName;
     private readonly RewardDescription[] rewards;
-    private IRewardProvidersContainer? rewardProvidersContainer;
+
+    // Held weakly: the container belongs to a level scene, which a provider living for the launch must not keep.
+    private readonly WeakReference<IRewardProvidersContainer?> rewardProvidersContainer = new(null);
 
     public ResourceRewardProvider(
         IGameEventObserverble? eventManager,
@@ -60,7 +62,8 @@ public class ResourceRewardProvider : IRewardProvider, IAbleToMultiply, IGameEve
         else
             WinReward.Count += (multiplier - 1) * WinReward.AppliedCount;
         changed.Multiplier = multiplier;
-        rewardProvidersContainer?.InvokeRewardsChanged(resourceName);
+        if (rewardProvidersContainer.TryGetTarget(out var container) && container.Exists())
+            container.InvokeRewardsChanged(resourceName);
     }
 
     public void OnNext(string eventId, GameEventsArgs gameEventArgs) =>
@@ -84,9 +87,12 @@ public class ResourceRewardProvider : IRewardProvider, IAbleToMultiply, IGameEve
     private void JoinContainer()
     {
         var container = D.I<IRewardProvidersContainer>();
-        if (!container.Exists() || ReferenceEquals(container, rewardProvidersContainer))
+        if (
+            !container.Exists()
+            || rewardProvidersContainer.TryGetTarget(out var joined) && ReferenceEquals(container, joined)
+        )
             return;
-        rewardProvidersContainer = container;
+        rewardProvidersContainer.SetTarget(container);
         container.RegisterProvider(this);
     }
 }

@@ -86,4 +86,19 @@ public sealed class UtilityTests : GameFixture
         Assert.False(allowance.IsProductsUpdateAllowed);
         Assert.True(allowance.IsServerSyncAllowed);
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void An_object_marked_for_this_platform_leaves_at_its_start_and_stays_elsewhere(bool listed, bool shown)
+    {
+        var here = DeviceInfo.Current.Platform;
+        var other = here == DevicePlatform.Linux ? DevicePlatform.Windows : DevicePlatform.Linux;
+        var marked = Spawn<Quillmere.UI.Controls.DisableOnPlatform>(
+            ("platformsToDisableOn", new[] { listed ? here : other })
+        );
+        Step();
+
+        Assert.Equal(shown, marked.SceneObject.ActiveSelf);
+    }
 }

@@ -21,6 +21,8 @@ public static class RayCastTool
             best = holder;
             nearest = hits[i].Distance;
         }
+        // The buffer outlives the level: left filled, it would keep the level's cells in memory.
+        Array.Clear(hits, 0, count);
         return best;
     }
 }

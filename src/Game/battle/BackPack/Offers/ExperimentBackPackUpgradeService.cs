@@ -2,6 +2,7 @@ using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.BackPack.Moves;
+using Quillmere.Battle.Progression.Weapons;
 using Quillmere.Core.Chance;
 using Quillmere.Core.Models;
 using Quillmere.Level.Board.Shapes;
@@ -12,8 +13,9 @@ using Quillmere.Level.Services;
 namespace Quillmere.Battle.BackPack.Offers;
 
 /// <summary>
-/// Offers by the level's rules: scripted rolls first, else three draws among the names on offer, which the rules may
-/// re-weight, rewrite or roll again. Its by-level offer is one expansion piece that fits the locked cells.
+/// Offers by the level's rules: scripted rolls first, else three draws among the weapons the player chose in the lobby
+/// and the rig's extras, which the rules may re-weight, rewrite or roll again. Its by-level offer is one expansion
+/// piece that fits the locked cells.
 /// </summary>
 [Service(typeof(IBackPackUpgradeService))]
 public sealed class ExperimentBackPackUpgradeService : InGameCycleObserver, IBackPackUpgradeService
@@ -149,7 +151,12 @@ public sealed class ExperimentBackPackUpgradeService : InGameCycleObserver, IBac
         forcedRolls.Clear();
         forcedRolls.AddRange(inGameModelProvider.Get().forcedRolls);
         possibleOptions.Clear();
-        possibleOptions.AddRange(additionalItems);
+        // Read at each level: the player may have changed the choice in the lobby since the last one.
+        if (D.I<LobbyWeaponsProvider>() is { } lobbyWeapons)
+            possibleOptions.AddRange(lobbyWeapons.SelectedWeapons);
+        foreach (var name in additionalItems)
+            if (!possibleOptions.Contains(name))
+                possibleOptions.Add(name);
     }
 
     private void OnMove(Components.BackPackMove move)

@@ -65,7 +65,7 @@ public sealed class UnitUpgradeView : Component
 
     private UnitUpgradePreviewButton? currentView;
     private LobbyWeaponDescription? description;
-    private IValueObservable<bool>? canBuy;
+    private CanBuyStatus? canBuy;
     private BaseProductController? productController;
     private bool inited;
 
@@ -82,6 +82,9 @@ public sealed class UnitUpgradeView : Component
     public (int Max, int Value) Progress { get; private set; }
 
     protected override void OnCreate() => Setup();
+
+    // The status listens to the player's resources, which outlive the view and would keep it.
+    protected override void OnDestroy() => canBuy?.Dispose();
 
     private void Setup()
     {

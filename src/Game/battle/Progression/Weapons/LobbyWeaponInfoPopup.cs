@@ -49,7 +49,7 @@ public sealed class LobbyWeaponInfoPopup : EngineUIPopup
 
     private LobbyWeaponDescription? description;
     private BaseProductController? productController;
-    private IValueObservable<bool>? canBuy;
+    private CanBuyStatus? canBuy;
     private bool running;
 
     public LobbyWeaponDescription? Description => description;
@@ -90,7 +90,11 @@ public sealed class LobbyWeaponInfoPopup : EngineUIPopup
     {
         base.OnDestroy();
         if (canBuy is not null)
+        {
             canBuy.OnValueChanged -= OnCanBuyChanged;
+            // The status listens to the player's resources, which outlive the popup and would keep it.
+            canBuy.Dispose();
+        }
         if (description is not null)
             description.UpgradeEvent -= OnUpgraded;
     }

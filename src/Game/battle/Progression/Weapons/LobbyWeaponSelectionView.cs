@@ -18,7 +18,7 @@ public sealed class LobbyWeaponSelectionView : LobbyWeaponShortView
     [Authored]
     private OnOffObjects canBuyUpgradeObj = new();
 
-    private IValueObservable<bool>? canBuy;
+    private CanBuyStatus? canBuy;
     private BaseProductController? productController;
     private Action<LobbyWeaponShortView>? clickAction;
     private LobbyWeaponDescription? followed;
@@ -87,7 +87,10 @@ public sealed class LobbyWeaponSelectionView : LobbyWeaponShortView
     {
         clickAction = null;
         if (canBuy is not null)
+        {
             canBuy.OnValueChanged -= OnCanBuyChanged;
+            canBuy.Dispose();
+        }
         canBuy = null;
         if (followed is null)
             return;

@@ -1,0 +1,222 @@
+using Quillmere.Data.Products;
+using Quillmere.Lobby.Views;
+using Quillmere.Shop.Controllers;
+using Quillmere.UI.Animation;
+using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Rewards;
+
+namespace Sales;
+
+/// <summary>
+/// One pack of a chain offer: locked until the packs before it are bought, then bought once, broken open with its
+/// rewards, and collapsed out of the list so that the packs below move up.
+/// </summary>
+public class XMasPack : SpecialOfferProductViewEngineUI
+{
+    public const int MAX_PRODUCT_COUNT_IN_PACK = 7;
+    public const string PreBrokeAnimation = "preBroke";
+
+    [Authored]
+    protected float delayBeforeHidePack;
+
+    [Authored]
+    protected float hidePackDuration = 0.3f;
+
+    [Authored]
+    protected Curve? hidePackCurve;
+
+    /// <summary>Where the breaking pack is drawn while its slot collapses under it.</summary>
+    [Authored]
+    protected Transform? temporaryOfferPackParent;
+
+    [Authored]
+    protected LayoutGroup? layoutGroup;
+
+    /// <summary>The pack's own animation calls it when the slot should start to collapse.</summary>
+    [Authored]
+    protected AnimationEventHelper? animationHelper;
+
+    [Authored]
+    protected AbstractAnimatableBehaviour? animatable;
+
+    [Authored]
+    protected string unlockAnimationTrigger = "unlock";
+
+    [Authored]
+    protected string buyAnimationTrigger = "broke";
+
+    [Authored]
+    protected InPlaceRewardData? rewardData;
+
+    [Authored]
+    protected Button? buyButton;
+
+    [Authored]
+    protected SceneObject? lockIcon;
+
+    [Authored]
+    protected SceneObject? freeText;
+
+    [Authored]
+    protected SceneObject? priceText;
+
+    [Authored]
+    protected ResourceViewFactoryMap? giftResourceFactory;
+
+    [Authored]
+    protected SceneObject? nonGiftView;
+
+    [Authored]
+    protected SceneObject? giftView;
+
+    [Authored]
+    protected SceneObject?[] backColors = [];
+
+    protected ProductModel? productModel;
+    protected BaseProductController? completePurchaseProduct;
+
+    public event Action<XMasPack>? PackHideEvent;
+
+    public ProductModel? Product => productModel;
+
+    public bool IsLocked => lockIcon.Exists() && lockIcon.ActiveSelf;
+
+    public bool IsGift { get; private set; }
+
+    /// <summary>Bought, and still breaking open: the purchase is not yet told to the popup.</summary>
+    public bool IsBreaking => completePurchaseProduct is not null && !IsProductBought;
+
+    public override void Init(SpecialOfferModel offer)
+    {
+        offerModel = offer;
+        SetColorView();
+        base.Init(offer);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        // A pack torn down between its purchase and the end of its animation still tells of the purchase, once.
+        if (completePurchaseProduct is not null && !IsProductBought)
+            base.OnPurchasingCompleted(completePurchaseProduct);
+    }
+
+    /// <summary>The colours repeat along the chain.</summary>
+    public void SetColorView()
+    {
+        var count = backColors.Length;
+        for (var i = 0; i < count; i++)
+            backColors[i].OrNull()?.SetActive(i % count == productIndex % count);
+    }
+
+    /// <summary>A product of many goods is shown as a gift, its goods built in the gift's own factory.</summary>
+    public void SetGiftView(ProductModel product)
+    {
+        IsGift = product.ApplicableModifications.Count > MAX_PRODUCT_COUNT_IN_PACK;
+        resourceFactory.OrNull()?.SceneObject.SetActive(!IsGift);
+        giftView.OrNull()?.SetActive(IsGift);
+        nonGiftView.OrNull()?.SetActive(!IsGift);
+        if (IsGift && giftResourceFactory.Exists())
+            resourceFactory = giftResourceFactory;
+    }
+
+    public IEnumerator<Wait> SetLockView(bool locked, bool animated)
+    {
+        if (!animated)
+            lockIcon.OrNull()?.SetActive(locked);
+        if (buyButton.Exists())
+            buyButton.Interactable = !locked;
+        if (!animated || locked)
+            yield break;
+        if (animatable.Exists())
+        {
+            animatable.StartAnimation(unlockAnimationTrigger);
+            yield return Wait.Frame;
+            while (animatable.Exists() && animatable.IsAnimationRunned)
+                yield return Wait.Frame;
+        }
+        lockIcon.OrNull()?.SetActive(false);
+    }
+
+    /// <summary>A locked pack waits for its turn, however its buy reached it.</summary>
+    public override void OnPurchaseButtonClicked()
+    {
+        if (!buyButton.Exists() || buyButton.Interactable)
+            base.OnPurchaseButtonClicked();
+    }
+
+    public void MarkProductAsBought() => offerModel?.userData.MarkProductAsBought(productIndex);
+
+    public override void MakeRewardView(ProductModel product, SpecialOfferModel offer)
+    {
+        productModel = product;
+        SetGiftView(product);
+        priceText.OrNull()?.SetActive(IsRealCurrencyProduct);
+        freeText.OrNull()?.SetActive(!IsRealCurrencyProduct);
+        base.MakeRewardView(product, offer);
+    }
+
+    protected override void OnPurchasingCompleted(BaseProductController controller)
+    {
+        MarkProductAsBought();
+        if (buyButton.Exists())
+            buyButton.Interactable = false;
+        Run(ShowRewardAnimation(controller));
+    }
+
+    public void StartHideAnimation()
+    {
+        if (IsAlive)
+            Run(HidePackAnimationNew());
+    }
+
+    public IEnumerator<Wait> HidePackAnimationNew()
+    {
+        if (!IsAlive)
+            yield break;
+        for (var waited = 0f; waited < delayBeforeHidePack; waited += Clock.UnscaledDelta)
+            yield return Wait.Frame;
+        PackHideEvent?.Invoke(this);
+        if (Transform is not RectTransform rect)
+            yield break;
+        var layout = layoutGroup.OrNull()?.Transform as RectTransform;
+        yield return Tweens
+            .Value(
+                SceneObject,
+                rect.Size.Y,
+                0f,
+                hidePackDuration,
+                height =>
+                {
+                    rect.Size = rect.Size with { Y = MathF.Max(height, 0f) };
+                    if (layout is not null)
+                        Layout.RebuildNow(layout);
+                }
+            )
+            .Eased(hidePackCurve)
+            .Unscaled();
+    }
+
+    public IEnumerator<Wait> ShowRewardAnimation(BaseProductController controller)
+    {
+        completePurchaseProduct = controller;
+        animationHelper.OrNull()?.Init(StartHideAnimation);
+        if (!animatable.Exists())
+        {
+            StartHideAnimation();
+            base.OnPurchasingCompleted(controller);
+            yield break;
+        }
+        animatable.StartAnimation(PreBrokeAnimation);
+        if (temporaryOfferPackParent.Exists())
+            animatable.Transform.SetParent(temporaryOfferPackParent, keepWorld: true);
+        if (rewardData.Exists() && D.I<RewardController>() is { } presenter)
+            Run(presenter.RunInPlace(rewardData, () => animatable.StartAnimation(buyAnimationTrigger), false, ""));
+        else
+            animatable.StartAnimation(buyAnimationTrigger);
+        yield return Wait.Frame;
+        while (animatable.Exists() && animatable.IsAnimationRunned)
+            yield return Wait.Frame;
+        base.OnPurchasingCompleted(controller);
+    }
+}

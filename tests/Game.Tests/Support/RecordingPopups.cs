@@ -1,0 +1,73 @@
+using Quillmere.UI.Popups;
+using Sales;
+
+namespace Quillmere.Game.Tests.Support;
+
+/// <summary>Opens nothing: it hands each opener a special-offer popup at once, and remembers what was opened and closed.</summary>
+public sealed class RecordingPopups : IPopupManager
+{
+    public List<string> Opened { get; } = [];
+    public List<Popup> Shown { get; } = [];
+    public List<Popup> Closed { get; } = [];
+
+    public event Action<string>? OpenPopupStarted
+    {
+        add { }
+        remove { }
+    }
+    public event Action<string>? OpenPopupFailed
+    {
+        add { }
+        remove { }
+    }
+    public event Action<Popup>? setPopupEventHandler
+    {
+        add { }
+        remove { }
+    }
+    public event Action<Popup>? PopupClosed
+    {
+        add { }
+        remove { }
+    }
+    public event Action<Popup>? OpeningPopup
+    {
+        add { }
+        remove { }
+    }
+    public event Action<Popup?>? ClosePopupStarted
+    {
+        add { }
+        remove { }
+    }
+
+    public Transform? PopupParent => null;
+    public bool IsPopupOpenedOrOpening => false;
+
+    public void OpenPopup(string popupTemplateName) => OpenPopup(popupTemplateName, null);
+
+    public void OpenPopup(string popupTemplateName, PopupOpenedCallback? opened) =>
+        OpenPopup(popupTemplateName, opened, null);
+
+    public void OpenPopup(string popupTemplateName, PopupOpenedCallback? opened, PopupClosedCallback? closed) =>
+        OpenPopup(popupTemplateName, opened, closed, null, null);
+
+    public void OpenPopup(
+        string popupTemplateName,
+        PopupOpenedCallback? opened,
+        PopupClosedCallback? closed,
+        PopupOpeningAbortCallback? aborted,
+        string? context,
+        bool hidePreviousPopup = true
+    )
+    {
+        Opened.Add(popupTemplateName);
+        var popup = new SceneObject(popupTemplateName).AddComponent<GenericSpecialOfferPopup>();
+        Shown.Add(popup);
+        opened?.Invoke(popup);
+    }
+
+    public void ClosePopup(Popup popup, bool isOpenNewPopup = false) => Closed.Add(popup);
+
+    public void ClosePopups() { }
+}

@@ -1,0 +1,142 @@
+using System.Text.Json.Nodes;
+using Quillmere.Core.Dates;
+using Quillmere.Data;
+using Quillmere.Data.Prefs;
+using Quillmere.Data.Wallet;
+using Quillmere.Engine.Playing;
+using Quillmere.Level.Models;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
+using Sales;
+
+namespace Quillmere.Playthroughs.Shop;
+
+/// <summary>
+/// The whole game, headless: the Frost Fair opens by itself from level 6, sells its packs strictly in turn, free ones
+/// at once and paid ones on the purchase sheet, picks up where the player stopped after a restart, and ends with its
+/// three days.
+/// </summary>
+public sealed class ChainOfferTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-chain-").FullName;
+
+    public ChainOfferTests()
+    {
+        using var driver = Launch();
+        for (var won = 0; won < 6; won++)
+            (D.I<AbstractGEManager>()!.getLevelManager() as Match3DLevelManager)!.GetLastAvailableLevel()!.Complete();
+        PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 1);
+        PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
+    }
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    [Fact]
+    public void Packs_are_bought_in_turn_once_each_and_a_restart_goes_on_from_the_first_unbought()
+    {
+        int gold;
+        using (var driver = Launch())
+        {
+            AwaitFair(driver);
+            gold = Gold();
+            Assert.Equal([0, 1, 2, 3], Shown());
+
+            // The free pack first; a double tap takes it once.
+            var free = Buy(0)!.Position;
+            driver.Hand.Tap(free);
+            driver.Hand.Tap(free);
+            driver.WaitUntil(
+                () => Popup.CurrentUnlockedProduct == 1 && Buy(1) is not null,
+                "the next pack's turn",
+                10f
+            );
+            Assert.Equal(gold + 100, Gold());
+            Assert.Null(Buy(2));
+
+            // The paid one on the sheet; a cancelled sheet charges and grants nothing.
+            driver.Hand.Tap(Buy(1)!.Position);
+            driver.Wait(0.5f);
+            driver.Tap("Cancel");
+            driver.Wait(1f);
+            Assert.Equal(gold + 100, Gold());
+            Assert.False(Fair.userData.IsProductBought(1));
+            driver.Hand.Tap(Buy(1)!.Position);
+            driver.Wait(0.5f);
+            driver.Tap("Buy");
+            driver.WaitUntil(
+                () => Popup.CurrentUnlockedProduct == 2 && Buy(2) is not null,
+                "the third pack's turn",
+                10f
+            );
+            Assert.Equal(gold + 900, Gold());
+            Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+            DateTimeProvider.Now = DateTimeProvider.Now.AddHours(1);
+        }
+        using (var driver = Launch())
+        {
+            // Shown once already, the fair waits on its rail; a tap there reopens it at the third pack.
+            driver.WaitUntil(() => ScreenReader.Find("frost_fair/face") is not null, "the fair's icon", 15f);
+            Assert.False(FairShown);
+            driver.Tap("frost_fair/face");
+            driver.WaitUntil(() => FairShown, "the fair again");
+            driver.Wait(1f);
+            Assert.Equal([2, 3, 4], Shown());
+            Assert.NotNull(Buy(2));
+            Assert.Equal(gold + 900, Gold());
+            Assert.True(Fair.userData.timer.IsActive);
+            DateTimeProvider.Now = DateTimeProvider.Now.AddDays(3).AddMinutes(1);
+        }
+        using (var driver = Launch())
+        {
+            driver.Wait(3f);
+            Assert.False(FairShown);
+            Assert.Null(ScreenReader.Find("frost_fair/face"));
+            Assert.False(Fair.userData.IsAvailable);
+        }
+    }
+
+    private static XMasSpecialOfferPopup Popup => Scene.FindAll<XMasSpecialOfferPopup>().Single();
+
+    private static bool FairShown => Scene.FindAll<XMasSpecialOfferPopup>().Any(popup => popup.IsActiveAndEnabled);
+
+    private static SpecialOfferModel Fair => D.I<SpecialOfferManager>()!.GetSpecialOffer("frost_fair")!;
+
+    private static int[] Shown() =>
+        [
+            .. Enumerable
+                .Range(0, Popup.Packs.Count)
+                .Where(i => Popup.Packs[i] is { IsAlive: true, IsActiveAndEnabled: true }),
+        ];
+
+    /// <summary>The pack's buy button where a player can press it; null while it is locked.</summary>
+    private static Tappable? Buy(int pack) =>
+        Popup.Packs[pack] is { IsAlive: true } view && view.Transform.Find("packBody/packBuy") is { } button
+            ? ScreenReader.Reach(button.SceneObject)
+            : null;
+
+    private Driver Launch()
+    {
+        var driver = new Driver(new PilotOptions { Data = data, Offline = true });
+        BootVerb.Boot(driver, new JsonObject());
+        return driver;
+    }
+
+    // Lessons, introductions and the earlier sales of these levels come first in the lobby's queue.
+    private static void AwaitFair(Driver driver)
+    {
+        for (var attempt = 0; attempt < 10 && !FairShown; attempt++)
+        {
+            driver.Wait(2f);
+            if (FairShown)
+                break;
+            if (ScreenReader.Find("skillsPanel/panel/close") is { } panel)
+                driver.Hand.Tap(panel.Position);
+            else
+                driver.Hand.PressKey(Key.Escape);
+        }
+        driver.WaitUntil(() => FairShown, "the fair's popup");
+        driver.Wait(1f);
+    }
+
+    private static int Gold() => D.I<BaseResourcesController>()!.GetResourceUserData("gold")!.Value;
+}
