@@ -1,7 +1,9 @@
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
+using Quillmere.Lobby.Settings;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
+using Quillmere.Platform;
 
 namespace Quillmere.Playthroughs.Popups;
 
@@ -82,6 +84,40 @@ public sealed class SettingsTests : IDisposable
             Assert.Equal(startingGold, Gold());
             Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
         }
+    }
+
+    [Fact]
+    public void The_legal_page_opens_the_terms_the_policy_and_the_players_own_data_and_asks_before_deleting_it()
+    {
+        using var driver = Launch();
+        var links = new Links();
+        driver.Application.Provide<ILinkOpener>(links);
+        OpenSettings(driver);
+        driver.Tap($"{Popups}/SettingsPopup/panel/tabBar/legalTab/button");
+        driver.WaitUntil(() => Shown("SettingsPopup/panel/legalPage/termsButton"), "the legal page");
+
+        driver.Tap($"{Popups}/SettingsPopup/panel/legalPage/termsButton");
+        driver.WaitUntil(() => links.Opened.Count == 1, "the terms");
+        driver.Tap($"{Popups}/SettingsPopup/panel/legalPage/privacyButton");
+        driver.WaitUntil(() => links.Opened.Count == 2, "the policy");
+        driver.Tap($"{Popups}/SettingsPopup/panel/legalPage/downloadDataButton");
+        driver.WaitUntil(() => links.Opened.Count == 3, "the player's data");
+        Assert.Equal([AgreementsTab.DefaultTermsOfUseUrl, AgreementsTab.DefaultPrivacyPolicyUrl], links.Opened.Take(2));
+        // The data lies on the game's own server, under the address that it gave for this player.
+        Assert.Contains("/mobile/gdpr/export/", links.Opened[2]);
+
+        driver.Tap($"{Popups}/SettingsPopup/panel/legalPage/deleteDataButton");
+        driver.WaitUntil(() => Shown("deleteDataConfim/panel/actions/erase"), "the question");
+        driver.Tap($"{Popups}/deleteDataConfim/panel/actions/erase");
+        driver.WaitUntil(() => Shown("deleteDataDone/panel/actions/ok"), "the word that the data is gone");
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    private sealed class Links : ILinkOpener
+    {
+        public List<string> Opened { get; } = [];
+
+        public void Open(string url) => Opened.Add(url);
     }
 
     private Driver Launch()
