@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Data.Wallet;
@@ -22,11 +21,18 @@ public abstract class StoredGameTests(string name) : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Boots the game on this storage until the lobby takes input.</summary>
+    /// <summary>Boots the game on this storage until the lobby takes input; QUILLMERE_SHOTS names a folder for its screens.</summary>
     protected Driver Launch()
     {
-        var driver = new Driver(new PilotOptions { Data = data, Offline = true });
-        BootVerb.Boot(driver, new JsonObject());
+        var driver = new Driver(
+            new PilotOptions
+            {
+                Data = data,
+                Offline = true,
+                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
+            }
+        );
+        BootVerb.Boot(driver, []);
         return driver;
     }
 
