@@ -64,6 +64,17 @@ public sealed class PackPlannerTests
     }
 
     [Fact]
+    public void A_wide_item_leaves_room_for_the_next_wide_one()
+    {
+        // A row of four with a cell above and below each end: a wide item in the middle leaves the most cells beside
+        // a free one, but the second wide item no room at all.
+        Int2[] open = [new(0, 1), new(1, 1), new(2, 1), new(3, 1), new(0, 0), new(3, 0), new(0, 2), new(3, 2)];
+        var cells = open.Select(at => new PackCell(at, true, false)).ToList();
+        var move = Assert.IsType<PlaceMove>(Next(cells, [Item(1, "bow", Wide), Item(2, "axe", Wide)]));
+        Assert.Contains(move.At, new[] { new Int2(0, 1), new Int2(2, 1) });
+    }
+
+    [Fact]
     public void With_no_room_the_player_buys_a_cell_then_rerolls_then_closes()
     {
         var full = Item(1, "wall", One, new Int2(0, 0));

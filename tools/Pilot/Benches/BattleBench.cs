@@ -40,10 +40,10 @@ public static class BattleBench
     private const int Batch = 30;
 
     /// <summary>
-    /// Fight frames played before the timing starts: until the runtime has compiled the battle's code for speed, a
-    /// process's first fight runs several times slower than every later one.
+    /// Fight frames that a process's first fight plays before the timing starts: until the runtime has compiled the
+    /// battle's code for speed, that fight runs several times slower than every later one.
     /// </summary>
-    private const int WarmUpFrames = 600;
+    public const int WarmUpFrames = 600;
 
     /// <summary>The hand-made level and wave with the most enemies.</summary>
     public static (LevelModel Level, int Wave) Busiest(IEnumerable<LevelModel> levels) =>
@@ -59,7 +59,8 @@ public static class BattleBench
     public static int EnemiesIn(WaveModel wave) =>
         wave.enemyModels.Sum(model => model.count) + wave.enemyPacks.Sum(pack => pack.positions.Length);
 
-    public static FightFigures Fight(PilotOptions options, int crowd)
+    /// <param name="warmUp">Fight frames played untimed first.</param>
+    public static FightFigures Fight(PilotOptions options, int crowd, int warmUp = 0)
     {
         var data = Directory.CreateTempSubdirectory("quillmere-bench-").FullName;
         try
@@ -84,7 +85,7 @@ public static class BattleBench
             List<double> milliseconds = [];
             List<double> wall = [];
             List<long> bytes = [];
-            var (peakEnemies, peakBullets, warmUp) = (0, 0, 0);
+            var (peakEnemies, peakBullets, warmed) = (0, 0, 0);
             var trace = Environment.GetEnvironmentVariable("PILOT_TRACE") is null
                 ? null
                 : (Action<string>)Console.Error.WriteLine;
@@ -107,10 +108,10 @@ public static class BattleBench
                         driver.Wait(0.25f);
                         return;
                     }
-                    if (warmUp < WarmUpFrames)
+                    if (warmed < warmUp)
                     {
                         driver.Host.Step(Batch);
-                        warmUp += Batch;
+                        warmed += Batch;
                         return;
                     }
                     for (var i = 0; i < Batch; i++)

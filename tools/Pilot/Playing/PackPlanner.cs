@@ -92,13 +92,15 @@ public static class PackPlanner
         var taken = Covered(placed);
         var open = cells.Where(cell => cell.Open).Select(cell => cell.At).ToHashSet();
         var homeless = false;
-        // Big items first, while there is room for them, each where it leaves the most room for the next.
+        // Big items first, while there is room for them, each where the other offered items still fit, and then
+        // where it leaves the most room for the next.
         foreach (var item in offered.OrderByDescending(item => item.Cells.Count))
         {
             var spot = Spots(item, open, taken)
                 .Select(at => new PlaceMove(item, at))
                 .Where(Fresh)
-                .OrderByDescending(move => RoomAfter(move, open, taken))
+                .OrderByDescending(move => StillFitting(move, offered, open, taken))
+                .ThenByDescending(move => RoomAfter(move, open, taken))
                 .FirstOrDefault();
             if (spot is not null)
                 return spot;
@@ -123,6 +125,18 @@ public static class PackPlanner
         open.OrderBy(at => at.Y)
             .ThenBy(at => at.X)
             .Where(at => item.Cells.All(cell => open.Contains(at + cell) && !taken.Contains(at + cell)));
+
+    /// <summary>How many of the other offered items would still find a spot after the move.</summary>
+    public static int StillFitting(
+        PlaceMove move,
+        IReadOnlyList<PackItem> offered,
+        IReadOnlySet<Int2> open,
+        IReadOnlySet<Int2> taken
+    )
+    {
+        HashSet<Int2> full = [.. taken, .. move.Item.Cells.Select(cell => move.At + cell)];
+        return offered.Count(other => other.Id != move.Item.Id && Spots(other, open, full).Any());
+    }
 
     /// <summary>How many free cells would still have a free neighbour, so that a two-cell item could use them.</summary>
     public static int RoomAfter(PlaceMove move, IReadOnlySet<Int2> open, IReadOnlySet<Int2> taken)

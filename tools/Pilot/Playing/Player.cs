@@ -658,8 +658,13 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
             "weaponsPanel",
             panel =>
             {
-                // Every card of the tab, whatever it is named; a tap opens its details.
-                foreach (var card in Within(panel, "").Where(thing => !thing.IsCalled("close")).ToList())
+                // Every chosen weapon's slot: a tap opens its details. A card's tap would take its weapon into the
+                // slots or out of them, so the player keeps the cards as they are.
+                foreach (
+                    var card in Within(panel, "")
+                        .Where(thing => thing.Object.Transform.Parent?.SceneObject.Name == "slots")
+                        .ToList()
+                )
                 {
                     driver.Hand.Tap(card.Position);
                     if (!driver.TryWaitUntil(() => TopPopup() is not null, 2f))

@@ -39,7 +39,9 @@ public sealed class BenchVerb()
 
     private static void Battle(PilotOptions options, JsonObject report)
     {
-        var shipped = BattleBench.Fight(options, crowd: 1);
+        // The crowd follows in the same process, whose battle code the first fight has already warmed up; a crowd's
+        // castle may fall before a warm-up of its own would end.
+        var shipped = BattleBench.Fight(options, crowd: 1, warmUp: BattleBench.WarmUpFrames);
         var crowd = BattleBench.Fight(options, crowd: 10);
         report["battle"] = $"{shipped.Level}, wave {shipped.Wave}";
         report["logicSpeed"] = shipped.LogicSpeed;

@@ -22,7 +22,9 @@ public sealed class RPGInGameWinLoseRewardProvider : IRewardProvider, IAbleToMul
     private readonly RewardDescription[] winRewards;
     private readonly List<RewardDescription> extraWinRewards = [];
     private readonly RewardDescription loseReward;
-    private IRewardProvidersContainer? rewardProvidersContainer;
+
+    // Held weakly: the container belongs to a level scene, which this provider must not keep once it has closed.
+    private readonly WeakReference<IRewardProvidersContainer?> rewardProvidersContainer = new(null);
     private readonly Dictionary<string, int> totals = [];
 
     public RPGInGameWinLoseRewardProvider(
@@ -167,9 +169,11 @@ public sealed class RPGInGameWinLoseRewardProvider : IRewardProvider, IAbleToMul
                 extraWinRewards[i].Multiplier = multiplier;
             }
         }
-        rewardProvidersContainer?.InvokeRewardsChanged(resourceName);
+        if (!rewardProvidersContainer.TryGetTarget(out var container) || !container.Exists())
+            return;
+        container.InvokeRewardsChanged(resourceName);
         foreach (var name in changed)
-            rewardProvidersContainer?.InvokeRewardsChanged(name);
+            container.InvokeRewardsChanged(name);
     }
 
     private IEnumerable<RewardDescription> All()
@@ -186,9 +190,12 @@ public sealed class RPGInGameWinLoseRewardProvider : IRewardProvider, IAbleToMul
     private void JoinContainer()
     {
         var container = D.I<IRewardProvidersContainer>();
-        if (!container.Exists() || ReferenceEquals(container, rewardProvidersContainer))
+        if (
+            !container.Exists()
+            || rewardProvidersContainer.TryGetTarget(out var joined) && ReferenceEquals(container, joined)
+        )
             return;
-        rewardProvidersContainer = container;
+        rewardProvidersContainer.SetTarget(container);
         container.RegisterProvider(this);
     }
 }

@@ -51,6 +51,10 @@ public sealed class LobbyToInGamePasser : ILobbyToInGamePasser, IGameEventObserv
         if (!ResultEvents.Contains(eventId))
             return;
         gameEventArgs.SetArg(EventIdArg, eventId);
-        lastInGameResultArgs = gameEventArgs;
+        // Its values only: the sender is a component of the level, which the lobby must not keep alive.
+        var result = new GameEventsArgs(imSender: null);
+        foreach (var (key, value) in gameEventArgs.args)
+            result.SetArg(key, value);
+        lastInGameResultArgs = result;
     }
 }
