@@ -26,25 +26,26 @@ public static class CodeAddedComponents
     /// </summary>
     public static IReadOnlySet<Type> In(Assembly owner, IReadOnlySet<Type> held)
     {
-        var adds = Adds(owner);
+        var (adds, built) = Adds(owner);
         var reached = new HashSet<Type>(held);
         var found = new HashSet<Type>();
         for (var grew = true; grew; )
         {
             grew = false;
             foreach (var (type, by) in adds)
-                if (
-                    !reached.Contains(type)
-                    && (!by.IsAssignableTo(typeof(Component)) || reached.Any(by.IsAssignableFrom))
-                )
+                if (!reached.Contains(type) && IsReached(by, reached, built))
                     grew |= reached.Add(type) & found.Add(type);
         }
         return found;
     }
 
-    /// <summary>Each component type that code names to be added, with the type whose instance code adds it.</summary>
-    private static HashSet<(Type Added, Type By)> Adds(Assembly owner)
+    /// <summary>
+    /// Each component type that code names to be added, with the type whose instance code adds it; and the types that
+    /// the owner's code constructs, so that a plain object's code counts only where the game makes such an object.
+    /// </summary>
+    private static (HashSet<(Type Added, Type By)> Adds, HashSet<Type> Built) Adds(Assembly owner)
     {
+        var built = new HashSet<Type>();
         var assemblies = new[] { owner, typeof(SceneObject).Assembly }.Distinct().ToArray();
         var methods = assemblies.SelectMany(Methods).ToArray();
         var adders = Seeds();
@@ -55,7 +56,7 @@ public static class CodeAddedComponents
         {
             learnt = false;
             foreach (var method in methods)
-            foreach (var (slot, type) in Added(method, adders, named))
+            foreach (var (slot, type) in Added(method, adders, named, method.Module.Assembly == owner ? built : []))
             {
                 if (slot is { } own)
                     learnt |= Learn(adders, method, own);
@@ -68,14 +69,15 @@ public static class CodeAddedComponents
             }
             learnt |= LearnGeneratedTypes(methods, adders);
         }
-        return found;
+        return (found, built);
     }
 
     /// <summary>What a method's body hands to an adder: either a named type, or one of the method's own slots.</summary>
     private static IEnumerable<(Slot? Own, Type? Named)> Added(
         MethodBase method,
         Dictionary<MethodKey, HashSet<Slot>> adders,
-        Dictionary<MethodKey, HashSet<Type>> named
+        Dictionary<MethodKey, HashSet<Type>> named,
+        HashSet<Type> built
     )
     {
         var body = Body(method);
@@ -119,6 +121,8 @@ public static class CodeAddedComponents
                 lastTypeOf = null;
                 continue;
             }
+            if (code == 0x73 && member is ConstructorInfo { DeclaringType: { } made })
+                built.Add(Definition(made));
             if (member?.DeclaringType is { IsConstructedGenericType: true } constructed && IsGenerated(constructed))
                 foreach (var slot in adders.GetValueOrDefault(MethodKey.Of(constructed.GetGenericTypeDefinition()), []))
                     results.Add(Classify(constructed.GetGenericArguments()[slot.Index]));
@@ -157,6 +161,27 @@ public static class CodeAddedComponents
         }
         return results;
     }
+
+    /// <summary>
+    /// A component's code runs once the component is reached; a plain object's once some code of the game makes one
+    /// (or one of a type built on it). A value type needs no making, and one named in content is not seen: its adds
+    /// stay listed, which is the safe side.
+    /// </summary>
+    private static bool IsReached(Type by, HashSet<Type> reached, HashSet<Type> built)
+    {
+        if (by.IsAssignableTo(typeof(Component)))
+            return reached.Any(by.IsAssignableFrom);
+        if (by.IsValueType)
+            return true;
+        var definition = Definition(by);
+        foreach (var made in built)
+            for (Type? type = made; type is not null; type = type.BaseType)
+                if (Definition(type) == definition)
+                    return true;
+        return false;
+    }
+
+    private static Type Definition(Type type) => type.IsConstructedGenericType ? type.GetGenericTypeDefinition() : type;
 
     private static (Slot?, Type?) Classify(Type type) =>
         !type.IsGenericParameter ? (null, type)

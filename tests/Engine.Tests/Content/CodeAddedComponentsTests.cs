@@ -22,6 +22,7 @@ public sealed class CodeAddedComponentsTests
                 typeof(InIterator),
                 typeof(InStaticLambda),
                 typeof(ByCalledStatic),
+                typeof(ByBuiltHelper),
             ],
             type => Assert.Contains(type, found)
         );
@@ -29,6 +30,7 @@ public sealed class CodeAddedComponentsTests
         Assert.DoesNotContain(typeof(ByUncalledStatic), found);
         Assert.DoesNotContain(typeof(OnlyByUnplaced), found);
         Assert.DoesNotContain(typeof(OnlyBySecondHand), found);
+        Assert.DoesNotContain(typeof(ByHelperNeverBuilt), found);
     }
 
     [Fact]
@@ -57,6 +59,7 @@ public sealed class CodeAddedComponentsTests
             foreach (var _ in Steps<InIterator>(SceneObject)) { }
             Lazy.Log();
             MadeByStatic();
+            new BuiltHelper().Make(SceneObject);
         }
 
         private static T Ensure<T>(SceneObject home)
@@ -85,6 +88,16 @@ public sealed class CodeAddedComponentsTests
         private static readonly List<Action> Pending = [];
 
         public static void Log() => Pending.Add(static () => new SceneObject("lazy").AddComponent<InStaticLambda>());
+    }
+
+    private sealed class BuiltHelper
+    {
+        public void Make(SceneObject home) => home.AddComponent<ByBuiltHelper>();
+    }
+
+    private sealed class HelperNeverBuilt
+    {
+        public void Make(SceneObject home) => home.AddComponent<ByHelperNeverBuilt>();
     }
 
     private sealed class Unplaced : Component
@@ -118,6 +131,10 @@ public sealed class CodeAddedComponentsTests
     private sealed class ByUncalledStatic : Component;
 
     private sealed class OnlyBySecondHand : Component;
+
+    private sealed class ByBuiltHelper : Component;
+
+    private sealed class ByHelperNeverBuilt : Component;
 
     private sealed class Unreached : Component;
 }
