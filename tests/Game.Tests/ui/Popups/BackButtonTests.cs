@@ -76,6 +76,27 @@ public sealed class BackButtonTests : PopupSystemFixture
     }
 
     [Fact]
+    public void A_receiver_of_a_closed_scene_is_dropped_when_the_next_one_registers()
+    {
+        // The level's exit registers anew in each level and never comes off a stack that outlives the level.
+        var calls = new List<string>();
+        var lobby = new SceneObject("lobby").AddComponent<BackButtonReceiver>();
+        lobby.Setup(() => calls.Add("lobby"));
+        new SceneObject("level").AddComponent<BackButtonReceiver>().Setup(() => calls.Add("level"));
+        new SceneObject("popup").AddComponent<BackButtonReceiver>().Setup(() => calls.Add("popup"));
+        // Not on top, so its own leaving cannot take it off.
+        EngineObject.DestroyNow(Scene.FindNamed("level")!);
+        var before = BackButton.ReceiverCount;
+
+        new SceneObject("next").AddComponent<BackButtonReceiver>().Setup(() => calls.Add("next"));
+
+        Assert.Equal(before, BackButton.ReceiverCount);
+        for (var press = 0; press < 3; press++)
+            BackButton.HandlePress();
+        Assert.Equal(["next", "popup", "lobby"], calls);
+    }
+
+    [Fact]
     public void A_popup_that_refuses_to_close_still_gets_the_next_press()
     {
         var below = new SceneObject("below").AddComponent<BackButtonReceiver>();

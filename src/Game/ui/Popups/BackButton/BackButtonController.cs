@@ -19,7 +19,11 @@ public sealed class BackButtonController : Component, IBackButtonReceiversRegist
             HandlePress();
     }
 
-    public void RegisterReceiver(IBackButtonReceiver receiver) => backButtonReceivers.Push(receiver);
+    public void RegisterReceiver(IBackButtonReceiver receiver)
+    {
+        ForgetDestroyed();
+        backButtonReceivers.Push(receiver);
+    }
 
     /// <summary>Only the top entry is taken off; one further down is dropped by the press that reaches it.</summary>
     public void UnregisterReceiver(IBackButtonReceiver receiver)
@@ -34,6 +38,24 @@ public sealed class BackButtonController : Component, IBackButtonReceiversRegist
         while (backButtonReceivers.TryPop(out var receiver))
             if (IsReachable(receiver) && receiver.BackButtonReceive())
                 return;
+    }
+
+    /// <summary>
+    /// Drops receivers whose scene has closed: this controller lives for the launch, and a level's receiver left in
+    /// the stack would keep that whole level in memory until some press reached it.
+    /// </summary>
+    private void ForgetDestroyed()
+    {
+        var anyGone = false;
+        foreach (var receiver in backButtonReceivers)
+            anyGone |= receiver is Component component && !component.Exists();
+        if (!anyGone)
+            return;
+        var kept = backButtonReceivers.ToArray();
+        backButtonReceivers.Clear();
+        for (var i = kept.Length - 1; i >= 0; i--)
+            if (kept[i] is not Component component || component.Exists())
+                backButtonReceivers.Push(kept[i]);
     }
 
     private static bool IsReachable(IBackButtonReceiver receiver) =>
