@@ -1,5 +1,9 @@
 using System.CommandLine;
 using System.Text.Json.Nodes;
+using Quillmere.Battle.Progression.Loot.Views;
+using Quillmere.Battle.Progression.Skills;
+using Quillmere.Core;
+using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot.Playing;
 using Quillmere.UI.Popups;
@@ -26,8 +30,11 @@ public sealed class TourVerb()
                 BootVerb.Boot(driver, []);
                 var tour = new Tour(driver, options.Seed);
                 tour.Lobby();
+                tour.Corners();
                 tour.Shop();
                 tour.Level();
+                tour.Skills();
+                tour.Lives();
                 report["screens"] = new JsonArray([.. tour.Screens.Select(name => JsonValue.Create(name))]);
             }
         );
@@ -87,6 +94,96 @@ public sealed class TourVerb()
             driver.Wait(1f);
             if (TopPopup() is not null)
                 Shoot("lobby_back");
+            player.ReturnToLobby();
+        }
+
+        /// <summary>
+        /// What a tap and one step do not reach: the rating behind the settings, and the equip view and merge panel
+        /// of the loot, which stand only once a chest has given something.
+        /// </summary>
+        public void Corners()
+        {
+            Visit("screen/settings", "SettingsPopup/panel/settingsPage/rateButton", "lobby_settings_rating");
+            if (!Open("screen/progressionTabs/lootButton"))
+                return;
+            if (Scene.Find<LootMainPopup>() is { Collected: [{ } card, ..] })
+            {
+                driver.Hand.Tap(card.SceneObject.Path);
+                driver.Wait(1f);
+                Shoot("lobby_loot_equip");
+                driver.Hand.Back();
+                driver.Wait(1f);
+            }
+            if (ScreenReader.Find("mergeButton") is { } merge)
+            {
+                driver.Hand.Tap(merge.Position);
+                driver.Wait(1f);
+                Shoot("lobby_loot_merge");
+            }
+            player.ReturnToLobby();
+        }
+
+        /// <summary>The skills open a few levels in: the tour plays on until their tab answers, then draws one.</summary>
+        public void Skills()
+        {
+            for (var tries = 0; tries < 3 && !SkillsOpen(); tries++)
+            {
+                player.ReturnToLobby();
+                new Player(driver, seed).PlayLevel();
+            }
+            player.ReturnToLobby();
+            if (!SkillsOpen() || !Open("screen/progressionTabs/skillsButton"))
+                return;
+            Shoot("lobby_skills");
+            if (driver.TryWaitUntil(() => ScreenReader.Find("skillsPanel/panel/buy") is not null, 5f))
+            {
+                driver.Tap("skillsPanel/panel/buy");
+                driver.Wait(1.5f);
+                Shoot("lobby_skills_drawn");
+            }
+            else
+                Shoot("lobby_skills_unaffordable");
+            player.ReturnToLobby();
+        }
+
+        /// <summary>
+        /// Play with no lives left opens the lives popup with its banner. Five lost levels lead there; the tour spends the
+        /// lives at once, as a player who lost them would see the same popup.
+        /// </summary>
+        public void Lives()
+        {
+            var wallet = D.I<BaseResourcesController>();
+            if (wallet?.GetResourceUserData("life") is not { Value: > 0 })
+                return;
+            wallet.SetResourceValue("life", 0);
+            driver.Hand.Tap("screen/play");
+            driver.Wait(1.5f);
+            if (TopPopup() is not null)
+                Shoot("lobby_lives");
+            player.ReturnToLobby();
+        }
+
+        // The grey tab is on the screen all along; it answers only once the skills are open.
+        private static bool SkillsOpen() =>
+            Scene.Find<LobbySkillButton>()?.GetComponent<Toggle>() is { IsInteractable: true };
+
+        private bool Open(string name)
+        {
+            if (!player.ReturnToLobby(30f) || ScreenReader.Find(name) is not { } button)
+                return false;
+            driver.Hand.Tap(button.Position);
+            driver.Wait(1.5f);
+            return true;
+        }
+
+        private void Visit(string first, string then, string shot)
+        {
+            if (!Open(first) || ScreenReader.Find($"services/popupSystem/popups/{then}") is not { } inner)
+                return;
+            driver.Hand.Tap(inner.Position);
+            driver.Wait(1.5f);
+            if (TopPopup() is not null)
+                Shoot(shot);
             player.ReturnToLobby();
         }
 

@@ -1,4 +1,5 @@
 using Quillmere.Core.Observables;
+using Quillmere.Core.Switches;
 using Quillmere.Data;
 using Quillmere.Lobby.Views;
 
@@ -180,5 +181,35 @@ public sealed class SmallViewTests : GameFixture
         Step();
         Assert.Equal(0.4005f, view.Transform.LocalScale.X, 4);
         Assert.Equal(0.52f, scaler.ScaleAt(-155f), 4);
+    }
+
+    [Fact]
+    public void The_advertisements_popup_shows_only_the_named_amulets_picture_and_none_for_no_name()
+    {
+        var frost = new SceneObject("frost");
+        var luck = new SceneObject("luck");
+        var popup = Spawn<AdvertisementStartLevelPopup>(
+            (
+                "views",
+                new[]
+                {
+                    new AdvertisementStartLevelPopup.AmuletViewPair
+                    {
+                        amuletName = "frost",
+                        view = new OnOffObjects().With(("onObjects", new Transform?[] { frost.Transform })),
+                    },
+                    new AdvertisementStartLevelPopup.AmuletViewPair
+                    {
+                        amuletName = "luck",
+                        view = new OnOffObjects().With(("onObjects", new Transform?[] { luck.Transform })),
+                    },
+                }
+            )
+        );
+
+        popup.SetView("luck");
+        Assert.Equal((false, true), (frost.ActiveSelf, luck.ActiveSelf));
+        popup.SetView(null);
+        Assert.Equal((false, false), (frost.ActiveSelf, luck.ActiveSelf));
     }
 }

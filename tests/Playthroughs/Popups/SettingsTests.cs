@@ -1,0 +1,139 @@
+using Quillmere.Data.Wallet;
+using Quillmere.Engine.Playing;
+using Quillmere.Lobby.Settings;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
+using Quillmere.Platform;
+
+namespace Quillmere.Playthroughs.Popups;
+
+/// <summary>The settings in the whole game: every switch shown is kept, and deleting progress asks first and starts afresh.</summary>
+public sealed class SettingsTests : IDisposable
+{
+    private const string Popups = "services/popupSystem/popups";
+
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    [Fact]
+    public void Music_and_sound_switched_off_stay_off_after_a_restart_and_no_switch_without_hardware_is_shown()
+    {
+        using (var driver = Launch())
+        {
+            OpenSettings(driver);
+            Assert.False(ScreenReader.Shows("Vibration"));
+            driver.Tap($"{Popups}/SettingsPopup/panel/settingsPage/music/switch");
+            driver.Tap($"{Popups}/SettingsPopup/panel/settingsPage/sound/switch");
+            driver.Wait(0.5f);
+            Assert.Equal(0, Preferences.GetInt("music", 1));
+            Assert.Equal(0, Preferences.GetInt("sound", 1));
+            Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        }
+        using (var driver = Launch())
+        {
+            Assert.Equal(0, Preferences.GetInt("music", 1));
+            Assert.Equal(0, Preferences.GetInt("sound", 1));
+            OpenSettings(driver);
+            // Switching back on is kept as well.
+            driver.Tap($"{Popups}/SettingsPopup/panel/settingsPage/music/switch");
+            driver.Wait(0.5f);
+            Assert.Equal(1, Preferences.GetInt("music", 0));
+        }
+        using (Launch())
+            Assert.Equal(1, Preferences.GetInt("music", 0));
+    }
+
+    [Fact]
+    public void Deleting_progress_asks_twice_keeps_everything_on_no_and_leaves_a_fresh_game_on_yes()
+    {
+        int startingGold;
+        using (var driver = Launch())
+        {
+            startingGold = Gold();
+            Assert.True(D.I<BaseResourcesController>()!.IncreaseResourceValue("gold", 500));
+            Preferences.Save();
+
+            // The first question can be answered no, and nothing is lost.
+            OpenSettings(driver);
+            driver.Tap($"{Popups}/SettingsPopup/panel/settingsPage/deleteProgressButton");
+            driver.WaitUntil(() => Shown("deleteProgress/panel/actions/keep"), "the first question");
+            driver.Tap($"{Popups}/deleteProgress/panel/actions/keep");
+            driver.Wait(1f);
+            Assert.Equal(startingGold + 500, Gold());
+
+            driver.Tap($"{Popups}/SettingsPopup/panel/settingsPage/deleteProgressButton");
+            driver.WaitUntil(() => Shown("deleteProgress/panel/actions/erase"), "the first question again");
+            driver.Tap($"{Popups}/deleteProgress/panel/actions/erase");
+            driver.WaitUntil(() => Shown("deleteProgressConfirm/panel/field"), "the typed confirmation");
+            // Until the word is typed, the red button is not there to press.
+            Assert.Null(ScreenReader.Find($"{Popups}/deleteProgressConfirm/panel/actions/okSlot/confirm"));
+            driver.Tap($"{Popups}/deleteProgressConfirm/panel/field");
+            driver.Hand.Type("DELETE");
+            driver.Tap($"{Popups}/deleteProgressConfirm/panel/actions/okSlot/confirm");
+            driver.WaitUntil(() => Shown("deleteProgressDone/panel/actions/ok"), "the word that the progress is gone");
+            driver.Tap($"{Popups}/deleteProgressDone/panel/actions/ok");
+            driver.WaitUntil(
+                () => driver.Application.QuitRequested || driver.Application.IsQuitting,
+                "the game ending"
+            );
+            Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        }
+        using (var driver = Launch())
+        {
+            Assert.Equal(startingGold, Gold());
+            Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        }
+    }
+
+    [Fact]
+    public void The_legal_page_opens_the_terms_the_policy_and_the_players_own_data_and_asks_before_deleting_it()
+    {
+        using var driver = Launch();
+        var links = new Links();
+        driver.Application.Provide<ILinkOpener>(links);
+        OpenSettings(driver);
+        driver.Tap($"{Popups}/SettingsPopup/panel/tabBar/legalTab/button");
+        driver.WaitUntil(() => Shown("SettingsPopup/panel/legalPage/termsButton"), "the legal page");
+
+        driver.Tap($"{Popups}/SettingsPopup/panel/legalPage/termsButton");
+        driver.WaitUntil(() => links.Opened.Count == 1, "the terms");
+        driver.Tap($"{Popups}/SettingsPopup/panel/legalPage/privacyButton");
+        driver.WaitUntil(() => links.Opened.Count == 2, "the policy");
+        driver.Tap($"{Popups}/SettingsPopup/panel/legalPage/downloadDataButton");
+        driver.WaitUntil(() => links.Opened.Count == 3, "the player's data");
+        Assert.Equal([AgreementsTab.DefaultTermsOfUseUrl, AgreementsTab.DefaultPrivacyPolicyUrl], links.Opened.Take(2));
+        // The data lies on the game's own server, under the address that it gave for this player.
+        Assert.Contains("/mobile/gdpr/export/", links.Opened[2]);
+
+        driver.Tap($"{Popups}/SettingsPopup/panel/legalPage/deleteDataButton");
+        driver.WaitUntil(() => Shown("deleteDataConfim/panel/actions/erase"), "the question");
+        driver.Tap($"{Popups}/deleteDataConfim/panel/actions/erase");
+        driver.WaitUntil(() => Shown("deleteDataDone/panel/actions/ok"), "the word that the data is gone");
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    private sealed class Links : ILinkOpener
+    {
+        public List<string> Opened { get; } = [];
+
+        public void Open(string url) => Opened.Add(url);
+    }
+
+    private Driver Launch()
+    {
+        var driver = new Driver(new PilotOptions { Data = data });
+        BootVerb.Boot(driver, []);
+        return driver;
+    }
+
+    private static void OpenSettings(Driver driver)
+    {
+        driver.Tap("screen/settings");
+        driver.WaitUntil(() => Shown("SettingsPopup/panel/settingsPage/music/switch"), "the settings");
+    }
+
+    private static bool Shown(string path) => ScreenReader.Find($"{Popups}/{path}") is not null;
+
+    private static int Gold() => D.I<BaseResourcesController>()!.GetResourceUserData("gold")!.Value;
+}
