@@ -271,6 +271,38 @@ public sealed class UnitMachineTests : GameFixture
         Assert.Equal(bodyHeight, body.Transform.Position.Y - feet.Transform.Position.Y, 3);
     }
 
+    [Theory]
+    [InlineData(1.5f, 1f / 60f, 1f)]
+    // Double speed on a machine that manages ten frames a second: each step is longer than the window a waypoint
+    // counts as reached in.
+    [InlineData(1.5f, 0.1f, 2f)]
+    [InlineData(1.8f, 0.1f, 2f)]
+    public void A_unit_lands_on_each_waypoint_however_long_its_frames(float speed, float frameSeconds, float scale)
+    {
+        Host.FrameLength = TimeSpan.FromSeconds(frameSeconds);
+        Clock.Scale = scale;
+        var soldier = new SceneObject("soldier");
+        var unit = new Boss(soldier.Add<BaseEnemy>());
+        var movement = new SimpleUnitMovement(unit, speed, rotationAnim: null);
+        var target = new Vector3(0f, 6f, 0f);
+        Vector3 Next() => MovePositionsProvider.Step(soldier.Transform.Position, target, 0.25f, 1f, 0.3f);
+
+        var waypoint = Next();
+        var reached = 0;
+        for (var frame = 0; frame < 300 && reached < 6; frame++)
+        {
+            if (!movement.MakeStep(waypoint))
+            {
+                reached++;
+                waypoint = Next();
+            }
+            Step();
+        }
+
+        Assert.True(reached >= 6, $"the unit came to {reached} waypoints and stands {soldier.Transform.Position}");
+        Assert.InRange(Vector3.Distance(soldier.Transform.Position, target), 0f, 0.5f);
+    }
+
     private sealed class Boss(BaseEnemy health) : IBattleUnit
     {
         public IHealth? Health => health;

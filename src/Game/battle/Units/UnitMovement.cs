@@ -12,7 +12,8 @@ public abstract class AbstractUnitMovement(IBattleUnit me)
 }
 
 /// <summary>
-/// Walks straight at its point at a steady speed; a fast unit may overshoot and come back. The whole unit moves, but
+/// Walks straight at its point at a steady speed, and stops on the point when a step would carry it past: a fast unit
+/// or a long frame would otherwise swing to and fro around a waypoint it never lands on. The whole unit moves, but
 /// it has arrived when the point it is measured from (its body, where waypoints are planned from) is there: a tall
 /// unit whose body stands high above its feet would otherwise chase a point its feet can never reach.
 /// </summary>
@@ -44,7 +45,7 @@ public sealed class SimpleUnitMovement : AbstractUnitMovement
         var offset = target - measured.Position;
         if (offset.LengthSquared() < ArrivedSquared)
             return false;
-        tween.Position += Direction(offset) * speed * Clock.Delta;
+        tween.Position += Direction(offset) * MathF.Min(speed * Clock.Delta, offset.Length());
         return true;
     }
 
