@@ -6,6 +6,7 @@ using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Engine.Playing;
 using Quillmere.Level.Tutorials;
+using Quillmere.Lobby.Views;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Battle;
 using Quillmere.Playthroughs.Support;
@@ -57,7 +58,6 @@ public sealed class FirstUpgradeTests() : StoredGameTests("firstupgrade")
             Assert.False(ScreenReader.Shows("Defeat"), driver.Describe());
             driver.Wait(0.5f);
         }
-        var gold = Gold();
         driver.Tap("To the village");
 
         // Home: the rewards fly to their counters before the next lesson starts.
@@ -71,7 +71,11 @@ public sealed class FirstUpgradeTests() : StoredGameTests("firstupgrade")
         );
         Assert.Equal(2, D.I<ILevelManager>()!.GetUserLevel());
         var won = Gold();
-        Assert.True(won > 0);
+        // Once landed, the counter shows the gold won.
+        driver.WaitUntil(
+            () => Scene.Find<InGameToLobbyRewardAnimation>() is { IsBusy: false } && ScreenReader.Shows(won.ToString()),
+            "the rewards landed on their counters"
+        );
 
         // The army lesson: the units tab, a word, the great camp, Train.
         var camp = D.I<LobbyWeaponsProvider>()!.GetDescription("camp_big")!;
