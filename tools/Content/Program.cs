@@ -24,7 +24,10 @@ internal static class Program
             return Run(CreateBuild(given.GetValue(overlay)));
         });
 
-        var unused = new Command("unused", "Lists the game's components that no scene or template holds.");
+        var unused = new Command(
+            "unused",
+            "Lists the game's components that no scene, template or code of the game adds."
+        );
         unused.SetAction(_ => ListUnused());
         return new RootCommand("Builds and checks the game's content.") { build, unused }
             .Parse(arguments)
@@ -60,11 +63,12 @@ internal static class Program
         var build = CreateBuild();
         if (Run(build) != 0)
             return 1;
-        var unused = Assembly
-            .Load("Quillmere.Game")
-            .GetTypes()
+        var game = Assembly.Load("Quillmere.Game");
+        // A component that the game's code adds on first use is reached as surely as one that a scene holds.
+        var reached = build.UsedComponents.Concat(CodeAddedComponents.In(game, build.UsedComponents)).ToArray();
+        var unused = game.GetTypes()
             .Where(type => type.IsAssignableTo(typeof(Component)) && !type.IsAbstract && !type.IsGenericType)
-            .Where(type => !build.UsedComponents.Any(type.IsAssignableFrom));
+            .Where(type => !reached.Any(type.IsAssignableFrom));
         foreach (var name in unused.Select(type => type.FullName).Order(StringComparer.Ordinal))
             Console.WriteLine(name);
         return 0;

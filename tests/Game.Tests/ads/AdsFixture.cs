@@ -1,6 +1,7 @@
 using Quillmere.Ads;
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
+using Quillmere.Engine.Hosting;
 using Quillmere.Net.Profile;
 using Quillmere.Platform.Ads;
 using Quillmere.Startup.Build;
@@ -25,14 +26,27 @@ public abstract class AdsFixture : PlayerDataFixture
     /// <summary>Sets up what start-up would; call it again after a relaunch.</summary>
     protected void Start(string section)
     {
+        var started = StartAdvertising(Host, section);
+        (Ads, Section, Manager, Provider, Disabled) = (
+            started.Ads,
+            started.Section,
+            started.Manager,
+            started.Provider,
+            started.Disabled
+        );
+    }
+
+    /// <summary>The profile, the "ads" section and the advertisement manager, for fixtures of other folders too.</summary>
+    public static Advertising StartAdvertising(HeadlessHost host, string section = OpenSection)
+    {
         GiveSettings<CustomBuildSettings>(("maxFocusGroupId", 10));
-        Ads = new FakeAdvertising();
-        App.Provide<IAdvertisingManager>(Ads);
-        App.Provide<IAdMediationEvents>(Ads);
-        Section = new AdsSection(section);
+        var ads = new FakeAdvertising();
+        host.Application.Provide<IAdvertisingManager>(ads);
+        host.Application.Provide<IAdMediationEvents>(ads);
+        var adsSection = new AdsSection(section);
         Register(
             new ServerJsonParametersManager(
-                new(null, Section, Section),
+                new(null, adsSection, adsSection),
                 [new ServerJsonParametersSettings { type = "ads" }]
             )
         );
@@ -41,25 +55,34 @@ public abstract class AdsFixture : PlayerDataFixture
         var profiles = new SceneObject("Profiles").AddComponent<UserProfileController>();
         profiles.SceneObject.KeepAcrossScenes();
         profiles.Init();
-        RunUntil(() => profiles.IsInitialized);
+        host.RunUntil(() => profiles.IsInitialized, 30f);
 
         var services = new SceneObject("Advertising");
         services.KeepAcrossScenes();
-        Disabled = services.AddComponent<DisabledAdsProvider>();
-        Provider = services.AddComponent<BrinvoAdsProvider>();
-        Manager = services.Add<AdvertisementManager>(
+        var disabled = services.AddComponent<DisabledAdsProvider>();
+        var provider = services.AddComponent<BrinvoAdsProvider>();
+        var manager = services.Add<AdvertisementManager>(
             (
                 "providers",
                 new AdvertisementProviderDescription[]
                 {
-                    new() { name = "disabled", provider = Disabled },
-                    new() { name = "brinvo", provider = Provider },
+                    new() { name = "disabled", provider = disabled },
+                    new() { name = "brinvo", provider = provider },
                 }
             )
         );
-        Register(Manager);
-        RunUntil(() => Manager.Extensions.Count == 2);
+        Register(manager);
+        host.RunUntil(() => manager.Extensions.Count == 2, 30f);
+        return new Advertising(ads, adsSection, manager, provider, disabled);
     }
+
+    public sealed record Advertising(
+        FakeAdvertising Ads,
+        AdsSection Section,
+        AdvertisementManager Manager,
+        BrinvoAdsProvider Provider,
+        DisabledAdsProvider Disabled
+    );
 
     /// <summary>Asks for a rewarded advertisement the way a location does, and waits for its end.</summary>
     protected AdShowResult WatchTask(string location, Action? playAd = null)

@@ -10,7 +10,7 @@ namespace Quillmere.Game.Tests.Battle;
 public sealed class BuffPopupTests : PopupSystemFixture
 {
     private readonly TestAds ads = new();
-    private readonly Taker taker = new();
+    private readonly RecordingBuffService taker = new();
 
     public BuffPopupTests() => Register<IAdProvider>(ads);
 
@@ -84,26 +84,6 @@ public sealed class BuffPopupTests : PopupSystemFixture
             [],
             null
         );
-
-    private sealed class Taker : ISkarnelBuffService
-    {
-        public List<IBuffModel> Applied { get; } = [];
-
-        public event Action<IBuffModel>? BuffAppliedEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public bool IsAvailable => true;
-
-        public IEnumerator OpenPopup()
-        {
-            yield break;
-        }
-
-        public void ApplyBuff(IBuffModel model) => Applied.Add(model);
-    }
 
     private sealed class Perks : IInGameBuffService
     {

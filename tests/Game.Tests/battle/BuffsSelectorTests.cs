@@ -6,7 +6,7 @@ namespace Quillmere.Game.Tests.Battle;
 public sealed class BuffsSelectorTests : GameFixture
 {
     private readonly Waves waves = new();
-    private readonly Applier applier = new();
+    private readonly RecordingBuffService applier = new();
 
     [Fact]
     public void After_the_first_wave_only_stage_zero_cards_are_offered_and_later_any_stage()
@@ -98,25 +98,5 @@ public sealed class BuffsSelectorTests : GameFixture
         }
 
         public int Value { get; set; }
-    }
-
-    private sealed class Applier : ISkarnelBuffService
-    {
-        public List<IBuffModel> Applied { get; } = [];
-
-        public event Action<IBuffModel>? BuffAppliedEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public bool IsAvailable => true;
-
-        public IEnumerator OpenPopup()
-        {
-            yield break;
-        }
-
-        public void ApplyBuff(IBuffModel model) => Applied.Add(model);
     }
 }

@@ -6,36 +6,6 @@ namespace Quillmere.Game.Tests.Battle;
 
 public sealed class TouchRulesTests : GameFixture
 {
-    private sealed class Slot(bool ready) : IBlockHolder
-    {
-        public event BlockHolderHandler? InsertBlockEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public event BlockHolderHandler? RemoveBlockEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public bool IsTouchable => true;
-        public Vector3 Position => Vector3.Zero;
-        public bool IsUnshuffable => false;
-        public int Weight => 0;
-        public IEnumerable<IBlockHolder> TopHolders => [];
-        public IBlock? Block => null;
-
-        public void InsertBlock(IBlock block, bool silent = false) { }
-
-        public IBlock? RemoveBlock(bool silent = false) => null;
-
-        public bool IsReadyToMove(DamageParameters parameters) => ready;
-
-        public bool Damage(DamageParameters parameters) => false;
-    }
-
     private sealed class Veto(bool answer) : ITouchValidator
     {
         public bool Validate(DamageParameters parameters) => answer;
@@ -58,13 +28,13 @@ public sealed class TouchRulesTests : GameFixture
     public void A_move_must_go_to_another_ready_holder_and_pass_the_rest_of_the_chain()
     {
         var validator = new SceneObject("validator").AddComponent<IsReadyToMoveValidator>();
-        var from = new Slot(ready: false);
-        var to = new Slot(ready: true);
+        var from = new FakeBlockHolder { Ready = false, Damages = false };
+        var to = new FakeBlockHolder { Ready = true, Damages = false };
 
         Assert.True(validator.Validate(Move(from, to)));
         Assert.False(validator.Validate(Move(to, to)));
         Assert.False(validator.Validate(Move(from, null)));
-        Assert.False(validator.Validate(Move(from, new Slot(ready: false))));
+        Assert.False(validator.Validate(Move(from, new FakeBlockHolder { Ready = false, Damages = false })));
         Assert.False(validator.Validate(Move(from, to, DamageType.Holder)));
 
         validator.AddDecorator(validator);

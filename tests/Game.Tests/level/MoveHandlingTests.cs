@@ -63,7 +63,13 @@ public sealed class MoveHandlingTests : LevelFixture
         var events = 0;
         moves.StartMoveEvent += _ => events++;
 
-        Assert.False(moves.Move(Request((new RefusingHolder(), new BlockHolder()))));
+        var refusing = new FakeBlockHolder
+        {
+            Weight = 1,
+            Block = new TestBlock(),
+            Damages = false,
+        };
+        Assert.False(moves.Move(Request((refusing, new BlockHolder()))));
         Assert.False(moves.Move(new DamageParameters { items = [] }));
         Assert.Equal(0, events);
         Assert.Throws<KeyNotFoundException>(() => moves.MakePendingMove(7));
@@ -227,36 +233,6 @@ public sealed class MoveHandlingTests : LevelFixture
             Value = value;
             OnValueChanged?.Invoke(previous);
         }
-    }
-
-    private sealed class RefusingHolder : IBlockHolder
-    {
-        public event BlockHolderHandler? InsertBlockEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public event BlockHolderHandler? RemoveBlockEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public bool IsTouchable => true;
-        public Vector3 Position => Vector3.Zero;
-        public bool IsUnshuffable => false;
-        public int Weight => 1;
-        public IEnumerable<IBlockHolder> TopHolders => [];
-        public IBlock? Block { get; } = new TestBlock();
-
-        public void InsertBlock(IBlock block, bool silent = false) { }
-
-        public IBlock? RemoveBlock(bool silent = false) => null;
-
-        public bool IsReadyToMove(DamageParameters parameters) => true;
-
-        public bool Damage(DamageParameters parameters) => false;
     }
 }
 

@@ -92,4 +92,16 @@ public sealed class ArmyFlowTests : IDisposable
         Assert.Equal("LoseScenario.lose", D.I<ILobbyToInGamePasser>().LastInGameResultEventArgs?.GetArg("eventId"));
         NoErrors(driver);
     }
+
+    [Fact]
+    public void Stars_left_from_before_do_not_come_into_a_level()
+    {
+        using var driver = Launch(data);
+        BootAt(driver, level: 2);
+        Grant(driver, "star", 400);
+        driver.Tap("Play");
+        driver.WaitUntil(BackPackOpen, "the backpack");
+        Assert.True(Count("star") < 400, $"the level opened with {Count("star")} stars");
+        NoErrors(driver);
+    }
 }

@@ -6,7 +6,7 @@ using Quillmere.Battle.Waves;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Tutorials;
 using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Battle;
 
@@ -14,12 +14,8 @@ namespace Quillmere.Playthroughs.Battle;
 /// The first level played with the mouse alone, as its lessons ask: a sling from the offer onto the marked cells,
 /// the second one dropped on it to merge, a reroll, then the fight and its waves.
 /// </summary>
-public sealed class ArmyLevelTests : IDisposable
+public sealed class ArmyLevelTests() : StoredGameTests("army")
 {
-    private readonly string data = Directory.CreateTempSubdirectory("quillmere-army-").FullName;
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
-
     private static IEnumerable<WeaponItemView> InGrid() =>
         Scene.Find<BackPackGridBuilder>()!.Cells.Select(cell => cell.Item).OfType<WeaponItemView>().Distinct();
 
@@ -44,15 +40,7 @@ public sealed class ArmyLevelTests : IDisposable
     [Fact]
     public void A_new_player_follows_the_three_lessons_and_wins_the_first_level()
     {
-        using var driver = new Driver(
-            new PilotOptions
-            {
-                Data = data,
-                Offline = true,
-                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
-            }
-        );
-        BootVerb.Boot(driver, []);
+        using var driver = Launch();
         driver.Tap("Play");
         driver.WaitUntil(() => BackPackOpen() && Offered("sling").Count == 2, "the backpack with two slings");
         driver.WaitUntil(() => driver.Describe().Contains("Drag the sling into your backpack!"), "the drag lesson");
@@ -129,8 +117,7 @@ public sealed class ArmyLevelTests : IDisposable
     [Fact]
     public void A_player_who_skips_the_drag_lesson_is_taught_to_merge_only_once_there_is_a_pair()
     {
-        using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
-        BootVerb.Boot(driver, []);
+        using var driver = Launch();
         driver.Tap("Play");
         driver.WaitUntil(() => Lesson() == "dragLesson", "the drag lesson");
         driver.Tap("Skip");
@@ -147,14 +134,13 @@ public sealed class ArmyLevelTests : IDisposable
         driver.WaitUntil(() => Lesson() == "mergeLesson", "the merge lesson");
         Carry(driver, Offered("sling")[0], Items("sling")[0]);
         driver.WaitUntil(() => Items("sling") is [{ Level: 1 }] && Lesson() is null, "the slings to merge");
-        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        NoErrors(driver);
     }
 
     [Fact]
     public void A_lesson_left_open_ends_when_the_fight_starts()
     {
-        using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
-        BootVerb.Boot(driver, []);
+        using var driver = Launch();
         driver.Tap("Play");
         driver.WaitUntil(() => Lesson() == "dragLesson", "the drag lesson");
         driver.Tap("Fight!");
@@ -162,6 +148,6 @@ public sealed class ArmyLevelTests : IDisposable
         driver.Wait(1f);
         Assert.Null(Lesson());
         Assert.DoesNotContain("Drag the sling", driver.Describe());
-        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        NoErrors(driver);
     }
 }

@@ -4,17 +4,13 @@ using Quillmere.Battle.UnitViews;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Cycle;
 using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Battle;
 
 /// <summary>The whole game, headless: the castle falls, is bought back for gold, falls again and the level is lost.</summary>
-public sealed class ReviveBattleTests : IDisposable
+public sealed class ReviveBattleTests() : StoredGameTests("revive-battle")
 {
-    private readonly string data = Directory.CreateTempSubdirectory("quillmere-revive-battle-").FullName;
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
-
     private static void Raze(Driver driver) =>
         driver.Application.Invoke(() =>
         {
@@ -28,15 +24,7 @@ public sealed class ReviveBattleTests : IDisposable
     [Fact]
     public void A_fallen_castle_bought_back_fights_on_and_the_second_fall_loses_the_level()
     {
-        using var driver = new Driver(
-            new PilotOptions
-            {
-                Data = data,
-                Offline = true,
-                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
-            }
-        );
-        BootVerb.Boot(driver, []);
+        using var driver = Launch();
         driver.Application.Invoke(() => D.I<BaseResourcesController>().SetResourceValue("gold", 1000));
         driver.Tap("Play");
         driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: true }, "the backpack");

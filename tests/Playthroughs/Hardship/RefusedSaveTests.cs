@@ -2,16 +2,13 @@ using System.Text.Json.Nodes;
 using Quillmere.Data.Wallet;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Hardship;
 
 /// <summary>The whole game on a disk that stops taking its saves: it plays on, says so once, and keeps the last good save.</summary>
-public sealed class RefusedSaveTests : IDisposable
+public sealed class RefusedSaveTests() : StoredGameTests("refused")
 {
-    private readonly string data = Directory.CreateTempSubdirectory("quillmere-refused-").FullName;
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
-
     private string SaveFile => Path.Combine(data, EndureVerb.SaveFile);
 
     [Theory]
@@ -22,10 +19,10 @@ public sealed class RefusedSaveTests : IDisposable
         string told
     )
     {
-        using (var driver = Boot())
+        using (var driver = Launch())
         {
             Earn(driver, 10);
-            driver.WaitUntil(() => Gold() == 160, "the first save");
+            driver.WaitUntil(() => SavedGold() == 160, "the first save");
             var lastGood = File.ReadAllText(SaveFile);
             var warnings = new List<string>();
             driver.Application.Logbook.Received += entry => warnings.Add(entry.Message);
@@ -43,30 +40,16 @@ public sealed class RefusedSaveTests : IDisposable
             Assert.Equal(lastGood, File.ReadAllText(SaveFile));
             Assert.Single(warnings, message => message == told);
             Assert.Empty(driver.Application.Logbook.Errors);
-            Assert.Equal(175, D.I<BaseResourcesController>()!.GetResourceUserData("gold")!.Value);
+            Assert.Equal(175, Gold());
 
             driver.Refusal = null;
             refusal.Lift();
             PauseAndResume(driver);
-            driver.WaitUntil(() => Gold() == 175, "the save once the disk takes it");
+            driver.WaitUntil(() => SavedGold() == 175, "the save once the disk takes it");
             Assert.Empty(Directory.EnumerateFileSystemEntries(data, "*.tmp"));
         }
-        using (var again = Boot())
-            Assert.Equal(175, D.I<BaseResourcesController>()!.GetResourceUserData("gold")!.Value);
-    }
-
-    private Driver Boot()
-    {
-        var driver = new Driver(
-            new PilotOptions
-            {
-                Data = data,
-                Offline = true,
-                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
-            }
-        );
-        BootVerb.Boot(driver, []);
-        return driver;
+        using (var again = Launch())
+            Assert.Equal(175, Gold());
     }
 
     private static void Earn(Driver driver, int gold) =>
@@ -81,7 +64,7 @@ public sealed class RefusedSaveTests : IDisposable
         driver.Wait(0.5f);
     }
 
-    private int Gold()
+    private int SavedGold()
     {
         try
         {

@@ -4,33 +4,15 @@ using Quillmere.Data;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Cycle;
 using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 using Quillmere.Startup.Scenes;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Playthroughs.Level;
 
 /// <summary>The whole game, headless: into a level with the lobby's play button, and out of it early or without lives.</summary>
-public sealed class LevelFlowTests : IDisposable
+public sealed class LevelFlowTests() : StoredGameTests("flow")
 {
-    private readonly string data = Directory.CreateTempSubdirectory("quillmere-flow-").FullName;
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
-
-    private Driver Boot()
-    {
-        var driver = new Driver(
-            new PilotOptions
-            {
-                Data = data,
-                Offline = true,
-                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
-            }
-        );
-        BootVerb.Boot(driver, []);
-        return driver;
-    }
-
     private static bool Running() =>
         Scene.Active.Name == "InGame" && Scene.Find<InGameCycleController>()?.CurrentState == InGameState.Resumed;
 
@@ -39,7 +21,7 @@ public sealed class LevelFlowTests : IDisposable
     [Fact]
     public void The_play_button_leads_into_the_level_and_leaving_asks_first_and_leads_back()
     {
-        using var driver = Boot();
+        using var driver = Launch();
         driver.Tap("Play");
         driver.WaitUntil(Running, "the level to run");
 
@@ -62,7 +44,7 @@ public sealed class LevelFlowTests : IDisposable
         driver.WaitUntil(InLobby, "the lobby");
         var result = D.I<Quillmere.Level.ILobbyToInGamePasser>().LastInGameResultEventArgs;
         Assert.Equal("LoseScenario.prematureExit", result?.GetArg("eventId"));
-        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        NoErrors(driver);
     }
 
     // The battle decides the win; here the level's goal is reported reached, as the last beaten wave reports it.
@@ -76,7 +58,7 @@ public sealed class LevelFlowTests : IDisposable
     [Fact]
     public void The_win_screen_shows_what_was_won_and_its_way_home_leads_to_the_lobby()
     {
-        using var driver = Boot();
+        using var driver = Launch();
         driver.Tap("Play");
         driver.WaitUntil(Running, "the level to run");
 
@@ -110,13 +92,13 @@ public sealed class LevelFlowTests : IDisposable
 
         driver.Tap("To the village");
         driver.WaitUntil(InLobby, "the lobby");
-        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        NoErrors(driver);
     }
 
     [Fact]
     public void A_chest_level_opens_its_chest_on_the_win_screen_and_next_leads_into_the_following_level()
     {
-        using var driver = Boot();
+        using var driver = Launch();
         var levels = (D.I<AbstractGEManager>()!.getLevelManager() as Quillmere.Level.Models.Match3DLevelManager)!;
         driver.Application.Invoke(() =>
         {
@@ -153,13 +135,13 @@ public sealed class LevelFlowTests : IDisposable
             "the seventh level",
             15f
         );
-        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        NoErrors(driver);
     }
 
     [Fact]
     public void The_strip_win_screen_completes_the_level_on_its_strip_and_leads_home()
     {
-        using var driver = Boot();
+        using var driver = Launch();
         driver.Tap("Play");
         driver.WaitUntil(Running, "the level to run");
         // "useWinPopup" chooses the screen; here the strip's screen is made the default one instead.
@@ -180,13 +162,13 @@ public sealed class LevelFlowTests : IDisposable
         driver.Screenshot("level_win_strip");
         driver.Tap("To the village");
         driver.WaitUntil(InLobby, "the lobby");
-        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        NoErrors(driver);
     }
 
     [Fact]
     public void Without_a_life_the_lives_popup_opens_and_the_level_does_not_start()
     {
-        using var driver = Boot();
+        using var driver = Launch();
         driver.Application.Invoke(() => D.I<BaseResourcesController>().SetResourceValue("life", 0));
         driver.Tap("Play");
         driver.WaitUntil(() => driver.Describe().Contains("Out of lives"), "the lives popup");
@@ -201,6 +183,6 @@ public sealed class LevelFlowTests : IDisposable
         driver.Application.Invoke(() => D.I<IPopupManager>().ClosePopups());
         driver.Wait(1f);
         Assert.Equal("Lobby", Scene.Active.Name);
-        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        NoErrors(driver);
     }
 }

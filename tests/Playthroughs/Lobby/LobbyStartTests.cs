@@ -4,32 +4,20 @@ using Quillmere.Level.Cycle;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Lobby.Views;
 using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 using Quillmere.Startup.Scenes;
 
 namespace Quillmere.Playthroughs.Lobby;
 
 /// <summary>The whole game, headless: the lobby opens through its start, Play waits its turn, won rewards fly home.</summary>
-public sealed class LobbyStartTests : IDisposable
+public sealed class LobbyStartTests() : StoredGameTests("lobby")
 {
-    private readonly string data = Directory.CreateTempSubdirectory("quillmere-lobby-").FullName;
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
-
     private static bool InLobby() => Scene.Active.Name == "Lobby" && !D.I<SceneLoaderManager>().IsLoading;
 
     [Fact]
     public void The_lobby_opens_through_its_start_and_a_won_levels_rewards_fly_to_their_counters_on_return()
     {
-        using var driver = new Driver(
-            new PilotOptions
-            {
-                Data = data,
-                Offline = true,
-                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
-            }
-        );
-        BootVerb.Boot(driver, []);
+        using var driver = Launch();
         Assert.False(Scene.Find<VeskalLobbyStartScenario>()!.IsExecuting);
         Assert.Same(Scene.Find<BigPlayButton>(), S.DI<Quillmere.Level.Flow.IPlayButton>());
 
@@ -70,6 +58,6 @@ public sealed class LobbyStartTests : IDisposable
         driver.Wait(0.5f);
         driver.Tap("Play");
         driver.WaitUntil(() => Scene.Active.Name == "InGame", "the next level");
-        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        NoErrors(driver);
     }
 }

@@ -1,12 +1,8 @@
-using System.Text.Json.Nodes;
 using Quillmere.Core.Dates;
 using Quillmere.Data;
-using Quillmere.Data.Prefs;
-using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
-using Quillmere.Level.Models;
 using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 using Sales;
 
 namespace Quillmere.Playthroughs.Shop;
@@ -16,20 +12,14 @@ namespace Quillmere.Playthroughs.Shop;
 /// at once and paid ones on the purchase sheet, picks up where the player stopped after a restart, and ends with its
 /// three days.
 /// </summary>
-public sealed class ChainOfferTests : IDisposable
+public sealed class ChainOfferTests : StoredGameTests
 {
-    private readonly string data = Directory.CreateTempSubdirectory("quillmere-chain-").FullName;
-
     public ChainOfferTests()
+        : base("chain")
     {
         using var driver = Launch();
-        for (var won = 0; won < 6; won++)
-            (D.I<AbstractGEManager>()!.getLevelManager() as Match3DLevelManager)!.GetLastAvailableLevel()!.Complete();
-        PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 1);
-        PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
+        WinLevels(6);
     }
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
 
     [Fact]
     public void Packs_are_bought_in_turn_once_each_and_a_restart_goes_on_from_the_first_unbought()
@@ -69,7 +59,7 @@ public sealed class ChainOfferTests : IDisposable
                 10f
             );
             Assert.Equal(gold + 900, Gold());
-            Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+            NoErrors(driver);
             DateTimeProvider.Now = DateTimeProvider.Now.AddHours(1);
         }
         using (var driver = Launch())
@@ -114,13 +104,6 @@ public sealed class ChainOfferTests : IDisposable
             ? ScreenReader.Reach(button.SceneObject)
             : null;
 
-    private Driver Launch()
-    {
-        var driver = new Driver(new PilotOptions { Data = data, Offline = true });
-        BootVerb.Boot(driver, new JsonObject());
-        return driver;
-    }
-
     // Lessons, introductions and the earlier sales of these levels come first in the lobby's queue.
     private static void AwaitFair(Driver driver)
     {
@@ -137,6 +120,4 @@ public sealed class ChainOfferTests : IDisposable
         driver.WaitUntil(() => FairShown, "the fair's popup");
         driver.Wait(1f);
     }
-
-    private static int Gold() => D.I<BaseResourcesController>()!.GetResourceUserData("gold")!.Value;
 }

@@ -1,25 +1,18 @@
-using System.Text.Json.Nodes;
-using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 using Quillmere.Shop.Chest;
 using Quillmere.Shop.Views;
 
 namespace Quillmere.Playthroughs.Shop;
 
 /// <summary>The whole game: the shop opened from the gold counter's plus, and its free chest taken once.</summary>
-public sealed class FreeChestTests : IDisposable
+public sealed class FreeChestTests() : StoredGameTests("chest")
 {
-    private readonly string data = Directory.CreateTempSubdirectory("quillmere-chest-").FullName;
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
-
     [Fact]
     public void The_free_chest_flies_its_gold_to_the_counter_and_then_waits_a_day()
     {
-        using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
-        BootVerb.Boot(driver, new JsonObject());
+        using var driver = Launch();
         var before = Gold();
 
         driver.Tap("gold/plus");
@@ -37,14 +30,13 @@ public sealed class FreeChestTests : IDisposable
         Assert.Equal(before + 150, Gold());
         Assert.Null(ScreenReader.Find("chest/take"));
         Assert.True(Scene.FindAll(typeof(FreeChestController)) is [FreeChestController { Value: false }]);
-        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        NoErrors(driver);
     }
 
     [Fact]
     public void A_shop_closed_as_its_chest_opens_leaves_the_reward_to_claim_and_the_chest_taken()
     {
-        using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
-        BootVerb.Boot(driver, new JsonObject());
+        using var driver = Launch();
         var before = Gold();
         driver.Tap("gold/plus");
         driver.WaitUntil(() => ScreenReader.Shows("Free Chest"), "the shop");
@@ -59,8 +51,6 @@ public sealed class FreeChestTests : IDisposable
         driver.WaitUntil(() => ScreenReader.Shows("Next gift in"), "the chest's countdown", 15f);
         Assert.Null(ScreenReader.Find("chest/take"));
         Assert.Equal(before + 150, Gold());
-        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        NoErrors(driver);
     }
-
-    private static int Gold() => D.I<BaseResourcesController>()!.GetResourceUserData("gold")!.Value;
 }

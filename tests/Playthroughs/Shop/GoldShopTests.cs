@@ -1,23 +1,17 @@
-using System.Text.Json.Nodes;
-using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Shop;
 
 /// <summary>The whole game: a pack of the gold shop bought on the practice store's sheet, and kept across a launch.</summary>
-public sealed class GoldShopTests : IDisposable
+public sealed class GoldShopTests() : StoredGameTests("shop")
 {
-    private readonly string data = Directory.CreateTempSubdirectory("quillmere-shop-").FullName;
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
-
     [Fact]
     public void A_pack_bought_on_the_sheet_is_granted_once_and_a_cancelled_one_not_at_all()
     {
         int before;
-        using (var driver = Booted())
+        using (var driver = Launch())
         {
             before = Gold();
             OpenShop(driver);
@@ -34,21 +28,12 @@ public sealed class GoldShopTests : IDisposable
 
             Assert.Equal(before + 500, Gold());
             Assert.True(ScreenReader.Find("$0.99") is not null, "The shop should take input again.");
-            Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+            NoErrors(driver);
         }
-        using (Booted())
+        using (Launch())
             Assert.Equal(before + 500, Gold());
-    }
-
-    private Driver Booted()
-    {
-        var driver = new Driver(new PilotOptions { Data = data, Offline = true });
-        BootVerb.Boot(driver, new JsonObject());
-        return driver;
     }
 
     // The way a player goes: the "+" at the end of the gold counter.
     private static void OpenShop(Driver driver) => driver.Tap("gold/plus");
-
-    private static int Gold() => D.I<BaseResourcesController>()!.GetResourceUserData("gold")!.Value;
 }

@@ -1,12 +1,8 @@
-using System.Text.Json.Nodes;
 using Quillmere.Core.Dates;
 using Quillmere.Data;
-using Quillmere.Data.Prefs;
-using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
-using Quillmere.Level.Models;
 using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 using Sales;
 using State = Sales.OfferUserData.OfferState;
 
@@ -16,22 +12,16 @@ namespace Quillmere.Playthroughs.Shop;
 /// The whole game, headless: once the player is past the offers' first level, the chain's first offer opens in the
 /// lobby, waits on the rail with its countdown when closed, and is bought on the purchase sheet.
 /// </summary>
-public sealed class LobbyOfferTests : IDisposable
+public sealed class LobbyOfferTests : StoredGameTests
 {
-    private readonly string data = Directory.CreateTempSubdirectory("quillmere-offers-").FullName;
-
     public LobbyOfferTests()
+        : base("offers")
     {
         using var driver = Launch();
         // Past the offers' first level, with the lessons of the second level already seen.
-        for (var won = 0; won < 2; won++)
-            (D.I<AbstractGEManager>()!.getLevelManager() as Match3DLevelManager)!.GetLastAvailableLevel()!.Complete();
-        PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 1);
-        PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
+        WinLevels(2);
         Assert.Null(ScreenReader.Find("Starter Satchel"));
     }
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
 
     [Fact]
     public void A_closed_offer_waits_on_the_rail_with_its_time_reopens_there_after_a_restart_and_ends_with_its_day()
@@ -52,7 +42,7 @@ public sealed class LobbyOfferTests : IDisposable
             driver.Hand.PressKey(Key.Escape);
             driver.Wait(1f);
             Assert.Single(Scene.FindAll(typeof(OfferButton)));
-            Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+            NoErrors(driver);
         }
         using (var driver = Launch())
         {
@@ -94,7 +84,7 @@ public sealed class LobbyOfferTests : IDisposable
             Assert.Equal(State.inactive, Offers.GetOfferState(Starter));
             Assert.Equal(State.soonToBeStarted, Offers.GetOfferState(Offers.GetOffer("hero_offer")!));
             Assert.Empty(Scene.FindAll(typeof(OfferButton)));
-            Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+            NoErrors(driver);
         }
         using (var driver = Launch())
         {
@@ -134,13 +124,6 @@ public sealed class LobbyOfferTests : IDisposable
 
     private static OfferModel Starter => Offers.GetOffer("starter_offer")!;
 
-    private Driver Launch()
-    {
-        var driver = new Driver(new PilotOptions { Data = data, Offline = true });
-        BootVerb.Boot(driver, new JsonObject());
-        return driver;
-    }
-
     // The skills' introduction of this level comes first in the lobby's queue, with their tab; the offer follows it.
     private static void AwaitOffer(Driver driver)
     {
@@ -152,6 +135,4 @@ public sealed class LobbyOfferTests : IDisposable
         }
         driver.WaitUntil(() => ScreenReader.Shows("$4.99"), "the offer's popup");
     }
-
-    private static int Gold() => D.I<BaseResourcesController>()!.GetResourceUserData("gold")!.Value;
 }

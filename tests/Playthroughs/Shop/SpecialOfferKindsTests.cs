@@ -1,14 +1,12 @@
-using System.Text.Json.Nodes;
 using Quillmere.Battle.Progression.Skills;
 using Quillmere.Core.Dates;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
-using Quillmere.Level.Models;
 using Quillmere.Lobby.Icons;
 using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 using Sales;
 
 namespace Quillmere.Playthroughs.Shop;
@@ -17,12 +15,9 @@ namespace Quillmere.Playthroughs.Shop;
 /// The whole game, headless: the scribe's treasure on its rail, the wisp's flash sale, the bonus pack after a pack bought
 /// for money and the marsh harvest, each bought on the practice store's sheet and each gone when its time is over.
 /// </summary>
-public sealed class SpecialOfferKindsTests : IDisposable
+public sealed class SpecialOfferKindsTests() : StoredGameTests("offers")
 {
     private const string TreasureIcon = "scribe_treasure/face";
-    private readonly string data = Directory.CreateTempSubdirectory("quillmere-offers-").FullName;
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
 
     [Fact]
     public void The_treasure_sells_each_chest_once_through_a_double_tap_and_a_cancel_and_keeps_them_across_a_restart()
@@ -201,18 +196,8 @@ public sealed class SpecialOfferKindsTests : IDisposable
     private void ReachLevel(int level)
     {
         using var driver = Launch();
-        for (var won = 1; won < level; won++)
-            (D.I<AbstractGEManager>()!.getLevelManager() as Match3DLevelManager)!.GetLastAvailableLevel()!.Complete();
-        PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 1);
-        PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
+        WinLevels(level - 1);
         PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
-    }
-
-    private Driver Launch()
-    {
-        var driver = new Driver(new PilotOptions { Data = data, Offline = true });
-        BootVerb.Boot(driver, new JsonObject());
-        return driver;
     }
 
     private static void OpenTreasure(Driver driver)
@@ -268,9 +253,4 @@ public sealed class SpecialOfferKindsTests : IDisposable
     }
 
     private static SpecialOfferModel Offer(string name) => D.I<SpecialOfferManager>()!.GetSpecialOffer(name)!;
-
-    private static int Count(string resource) => D.I<BaseResourcesController>()!.GetResourceUserData(resource)!.Value;
-
-    private static void NoErrors(Driver driver) =>
-        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
 }

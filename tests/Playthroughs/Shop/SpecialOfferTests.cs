@@ -1,13 +1,9 @@
-using System.Text.Json.Nodes;
 using Quillmere.Core.Dates;
 using Quillmere.Data;
-using Quillmere.Data.Prefs;
-using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
-using Quillmere.Level.Models;
 using Quillmere.Lobby.Icons;
 using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 using Sales;
 
 namespace Quillmere.Playthroughs.Shop;
@@ -16,23 +12,18 @@ namespace Quillmere.Playthroughs.Shop;
 /// The whole game, headless: the lantern festival's sale opens by itself in the lobby once the player reaches its level,
 /// waits on the rail with its countdown, is bought once on the purchase sheet, and ends when its two days are over.
 /// </summary>
-public sealed class SpecialOfferTests : IDisposable
+public sealed class SpecialOfferTests : StoredGameTests
 {
     private const string Title = "Lantern Festival";
     private const string Icon = "lantern_festival/face";
-    private readonly string data = Directory.CreateTempSubdirectory("quillmere-special-").FullName;
 
     public SpecialOfferTests()
+        : base("special")
     {
         using var driver = Launch();
-        for (var won = 0; won < 4; won++)
-            (D.I<AbstractGEManager>()!.getLevelManager() as Match3DLevelManager)!.GetLastAvailableLevel()!.Complete();
-        PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 1);
-        PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
+        WinLevels(4);
         Assert.False(ScreenReader.Shows(Title));
     }
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
 
     [Fact]
     public void The_sale_is_bought_once_on_the_sheet_and_does_not_come_back()
@@ -54,7 +45,7 @@ public sealed class SpecialOfferTests : IDisposable
             Assert.Equal(before + 2500, Gold());
             Assert.Null(ScreenReader.Find(Icon));
             Assert.True(Sale.userData.IsEverythingBought);
-            Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+            NoErrors(driver);
         }
         using (var driver = Launch())
         {
@@ -95,13 +86,6 @@ public sealed class SpecialOfferTests : IDisposable
 
     private static SpecialOfferModel Sale => D.I<SpecialOfferManager>()!.GetSpecialOffer("lantern_festival")!;
 
-    private Driver Launch()
-    {
-        var driver = new Driver(new PilotOptions { Data = data, Offline = true });
-        BootVerb.Boot(driver, new JsonObject());
-        return driver;
-    }
-
     // Lessons and introductions of these levels come first in the lobby's queue; the sale follows them.
     private static void AwaitSale(Driver driver)
     {
@@ -113,6 +97,4 @@ public sealed class SpecialOfferTests : IDisposable
         }
         driver.WaitUntil(() => ScreenReader.Shows(Title), "the sale's popup");
     }
-
-    private static int Gold() => D.I<BaseResourcesController>()!.GetResourceUserData("gold")!.Value;
 }

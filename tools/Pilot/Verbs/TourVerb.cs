@@ -17,8 +17,36 @@ public sealed class TourVerb()
     /// <summary>Buttons that leave the lobby for good or start a level; the level is toured by playing it.</summary>
     private static readonly string[] Aside = ["play", "leave"];
 
+    private readonly Option<int> start = new("--start")
+    {
+        Description =
+            "Tours the game of a player who has won the levels before this one: the offers and lessons that come later.",
+        DefaultValueFactory = _ => 1,
+    };
+
+    protected override void Declare(Command command) => command.Add(start);
+
+    protected override void Run(PilotOptions options, ParseResult line, JsonObject report)
+    {
+        var first = line.GetValue(start);
+        var scratch = first > 1 && options.Data is null;
+        if (scratch)
+            options = options with { Data = Directory.CreateTempSubdirectory("quillmere-tour-").FullName };
+        try
+        {
+            if (first > 1)
+                Progress.StartAt(options, levels => levels.First(level => level.levelNumber == first));
+            TourAll(options, report);
+        }
+        finally
+        {
+            if (scratch)
+                Directory.Delete(options.Data!, recursive: true);
+        }
+    }
+
     // The window draws only the screenshots: the tour's many waits need not be shown.
-    protected override void Run(PilotOptions options, ParseResult line, JsonObject report) =>
+    private void TourAll(PilotOptions options, JsonObject report) =>
         Launch(
             options with
             {

@@ -1,10 +1,9 @@
 using System.Globalization;
 using Quillmere.Battle.BackPack.Components;
 using Quillmere.Battle.BackPack.Grid;
+using Quillmere.Battle.Progression;
 using Quillmere.Core.States;
 using Quillmere.Core.Switches;
-using Quillmere.Data.Catalogue;
-using Quillmere.Data.Products;
 using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
 using Quillmere.Shop.Controllers;
@@ -95,30 +94,11 @@ public sealed class ArmyBackPackCellView : BackPackCellView, IUnlockableItemHold
         }
     }
 
-    private IEnumerator BuyWithCrystals()
-    {
-        var product = new ProductModel(-1, alternativeUnlockProductName)
-        {
-            inGameCurrencyModifications =
-            [
-                UDModification.createUDModification(
-                    typeof(ResourceModel),
-                    "crystal",
-                    ResourceUserData.CountKey,
-                    null,
-                    -alternativePrice
-                ),
-            ],
-        };
-        if (D.I<ImmortalInAppProductController>() is not { } controller)
-            yield break;
-        var purchase = controller.TryPurchaseProductWithResult(product);
-        yield return purchase;
-        if (purchase.Result)
-            UnlockCell();
-        else
-            D.I<IPopupManager>()?.OpenPopup("AdsGemsPopup");
-    }
+    private IEnumerator BuyWithCrystals() =>
+        BuyAndUnlock(
+            ResourcePurchase.Product(alternativeUnlockProductName, "crystal", alternativePrice),
+            () => D.I<IPopupManager>()?.OpenPopup("AdsGemsPopup")
+        );
 
     public override void UpdatePrice(bool isOpened)
     {

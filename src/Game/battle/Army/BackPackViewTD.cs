@@ -1,14 +1,10 @@
 using Quillmere.Battle.BackPack;
-using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.BackPack.Components;
-using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.BackPack.Model;
 using Quillmere.Battle.BackPack.Moves;
-using Quillmere.Core.Flow;
+using Quillmere.Battle.BackPack.View;
 using Quillmere.Core.Models;
-using Quillmere.Core.Switches;
-using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
 using Quillmere.Level.Services;
 
@@ -19,17 +15,8 @@ namespace Quillmere.Battle.Army;
 /// between waves and out again once the offer has closed.
 /// </summary>
 [Service(typeof(IInGameBackPack))]
-public sealed class BackPackViewTD : InGameCycleObserver, IInGameBackPack
+public sealed class BackPackViewTD : BaseBackPackView
 {
-    [Authored]
-    private BackPackGridBuilder gridBuilder = null!;
-
-    [Authored]
-    private OnOffObjects activeObjects = new();
-
-    [Authored]
-    private Tweener? appearTween;
-
     [Authored]
     private Transform? gridBottom;
 
@@ -39,47 +26,15 @@ public sealed class BackPackViewTD : InGameCycleObserver, IInGameBackPack
     [Authored]
     private Tweener[] additionalAppearTweens = [];
 
-    [Authored]
-    private AbstractAsyncAction? applyChangesAction;
-
-    [Authored]
-    private Component? backPackWeaponSelectionView;
-
     [Service]
     private IProviderOf<InGameModel> inGameModelProvider = null!;
 
     [Service]
     private IBackPackMoveAction cycleAction = null!;
 
-    private BackPackModel? value;
-    private bool finished;
-    private BackPackModelProvider? backPackProvider;
-    private IBackPackModelsCollection? modelsCollection;
-
-    public event Action<BackPackModel?>? OnValueChanged;
-    public event Action? OpenEvent;
-    public event Action? CloseEvent;
-
-    public BackPackModel? Value => value;
-    public bool IsOpened { get; private set; }
-
-    private IBackPackWeaponSelection? Hand => backPackWeaponSelectionView as IBackPackWeaponSelection;
-
-    public IBackPackItemModel? GetModelByName(string name) => modelsCollection?.GetModelByName(name);
-
-    protected override void Init()
+    public override IEnumerator Show()
     {
-        backPackProvider = D.I<BackPackModelProvider>();
-        modelsCollection = D.I<IBackPackModelsCollection>();
-        AddHandler(InGameState.Loaded, Loaded);
-        AddHandler(InGameState.Finished, Finished);
-    }
-
-    public IEnumerator Show()
-    {
-        IsOpened = true;
-        OpenEvent?.Invoke();
-        activeObjects.On();
+        Opening();
         appearTween?.PlayForward();
         foreach (var tween in additionalAppearTweens)
             tween.PlayForward();
@@ -87,14 +42,8 @@ public sealed class BackPackViewTD : InGameCycleObserver, IInGameBackPack
             yield return hand.Init();
         if (cycleAction is BackPackMoveAction moves)
             yield return moves.Do();
-        if (!finished)
-        {
-            if (applyChangesAction.Exists())
-                yield return applyChangesAction.Do();
-            var previous = value;
-            value = gridBuilder.GetModel();
-            OnValueChanged?.Invoke(previous);
-        }
+        if (!Finished)
+            yield return ApplyChanges();
         if (Hand is { } closing)
             yield return closing.Deinit();
         appearTween?.PlayReverse();
@@ -102,9 +51,7 @@ public sealed class BackPackViewTD : InGameCycleObserver, IInGameBackPack
             tween.PlayReverse();
         while (appearTween.Exists() && appearTween.Enabled)
             yield return Wait.Frame;
-        activeObjects.Off();
-        IsOpened = false;
-        CloseEvent?.Invoke();
+        Closed();
     }
 
     /// <summary>The level's layout over a copy of the saved backpack, which itself is never changed.</summary>
@@ -142,14 +89,12 @@ public sealed class BackPackViewTD : InGameCycleObserver, IInGameBackPack
         return copy;
     }
 
-    private void Loaded()
+    protected override BackPackModel Model(BackPackModel saved) => LayOut(saved, inGameModelProvider.Get());
+
+    protected override void OnGridBuilt()
     {
-        finished = false;
-        value = LayOut(backPackProvider?.Model ?? new BackPackModel(), inGameModelProvider.Get());
-        gridBuilder.Init(value);
         if (gridBottom is not null && gridParent is not null)
             PlaceGrid(gridBottom, gridParent);
-        OnValueChanged?.Invoke(null);
     }
 
     /// <summary>The lowest row's middle comes to rest one and a half cells above the marker.</summary>
@@ -163,11 +108,5 @@ public sealed class BackPackViewTD : InGameCycleObserver, IInGameBackPack
             lowest = MathF.Min(lowest, cell.Position.Y);
         var shift = bottom.Position.Y + 1.5f * gridBuilder.CellSize - lowest;
         parent.Position += new Vector3(0f, shift, 0f);
-    }
-
-    private void Finished()
-    {
-        gridBuilder.Deinit();
-        finished = true;
     }
 }

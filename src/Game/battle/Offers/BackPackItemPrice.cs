@@ -1,7 +1,5 @@
 using Quillmere.Battle.BackPack.Items;
-using Quillmere.Data.Catalogue;
-using Quillmere.Data.Products;
-using Quillmere.Data.Wallet;
+using Quillmere.Battle.Progression;
 
 namespace Quillmere.Battle.Offers;
 
@@ -33,19 +31,7 @@ public sealed class BackPackItemPrice : Component
         if (item is null || priceView is null)
             return;
         var price = item.Model.GetPriceByLevel(item.Level);
-        var product = new ProductModel(-1, $"{item.Name}_{item.Level}")
-        {
-            inGameCurrencyModifications =
-            [
-                UDModification.createUDModification(
-                    typeof(ResourceModel),
-                    "star",
-                    ResourceUserData.CountKey,
-                    null,
-                    -price
-                ),
-            ],
-        };
+        var product = ResourcePurchase.Product($"{item.Name}_{item.Level}", "star", price);
         priceView.SetProduct(product);
     }
 }

@@ -6,10 +6,10 @@ using Quillmere.Shop.Controllers;
 
 namespace Quillmere.Battle.Progression;
 
-/// <summary>The lobby's upgrades bought for the game's own currencies, through a product controller.</summary>
+/// <summary>Products made on the spot for the game's own currencies (upgrades, cells, items), and buying them through a product controller.</summary>
 public static class ResourcePurchase
 {
-    /// <summary>A product made on the spot whose whole cost is a price in one resource.</summary>
+    /// <summary>A product whose whole cost is a price in one resource; a negative price grants that much.</summary>
     public static ProductModel Product(string name, string resource, int price)
     {
         var product = new ProductModel(-1, name);

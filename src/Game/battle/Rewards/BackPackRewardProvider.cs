@@ -1,8 +1,6 @@
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Hero;
-using Quillmere.Data.Catalogue;
-using Quillmere.Data.Products;
-using Quillmere.Data.Wallet;
+using Quillmere.Battle.Progression;
 using Quillmere.Level.Models;
 using Quillmere.Level.Services;
 using Quillmere.Shop.Controllers;
@@ -74,19 +72,7 @@ public sealed class BackPackRewardProvider : Component
 
     private static void Grant(string productName, int amount)
     {
-        var product = new ProductModel(-1, productName)
-        {
-            inGameCurrencyModifications =
-            [
-                UDModification.createUDModification(
-                    typeof(ResourceModel),
-                    Star,
-                    ResourceUserData.CountKey,
-                    null,
-                    amount
-                ),
-            ],
-        };
+        var product = ResourcePurchase.Product(productName, Star, -amount);
         D.I<ImmortalInAppProductController>().OrNull()?.TryPurchaseProduct(product);
     }
 }

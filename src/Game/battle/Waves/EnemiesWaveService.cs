@@ -50,7 +50,7 @@ public sealed class EnemiesWaveService : WaveSequenceService
         currentBuff = null;
     }
 
-    protected override void NextStep()
+    protected override void StartNextWave()
     {
         if (!HasPendingWaves)
             return;
@@ -92,7 +92,7 @@ public sealed class EnemiesWaveService : WaveSequenceService
         if (currentBuff.Exists())
             Destroy(currentBuff);
         currentBuff = null;
-        NextStep();
+        StartNextWave();
     }
 
     private void OnChestDone()
@@ -102,6 +102,6 @@ public sealed class EnemiesWaveService : WaveSequenceService
         if (currentWeaponChest.Exists())
             Destroy(currentWeaponChest);
         currentWeaponChest = null;
-        NextStep();
+        StartNextWave();
     }
 }

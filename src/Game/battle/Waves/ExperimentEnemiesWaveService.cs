@@ -36,9 +36,12 @@ public sealed class ExperimentEnemiesWaveService : WaveSequenceService, IWinStat
 
     private Action? onPreWin;
 
+    // The running wave as it reports a coming win; null between waves or for a wave that does not report one.
+    private IWinStatus? winStatusWave;
+
     public event Action? PreWin;
 
-    public bool PreWinInProgress => CurrentWave is IWinStatus { PreWinInProgress: true };
+    public bool PreWinInProgress => CurrentWave.Exists() && winStatusWave is { PreWinInProgress: true };
 
     protected override void OnLoaded() => Run(WaitForResume());
 
@@ -49,7 +52,7 @@ public sealed class ExperimentEnemiesWaveService : WaveSequenceService, IWinStat
         Restart();
     }
 
-    protected override void NextStep()
+    protected override void StartNextWave()
     {
         if (!HasPendingWaves)
             return;
@@ -72,19 +75,20 @@ public sealed class ExperimentEnemiesWaveService : WaveSequenceService, IWinStat
         stateController.Inject(HeroStatus.Idle);
         yield return popup;
         if (CurrentState == InGameState.Resumed)
-            NextStep();
+            StartNextWave();
     }
 
-    private void StartWave(WaveModel model)
+    private void StartWave(WaveModel waveModel)
     {
         var wave = PlaceWave();
         if (wave is null)
             return;
         onPreWin ??= RelayPreWin;
-        if (wave is IWinStatus status)
-            status.PreWin += onPreWin;
-        InitWave(wave, model);
-        backPackRewardProvider?.SetCurrentWaveReward(model.waveReward);
+        winStatusWave = wave as IWinStatus;
+        if (winStatusWave is not null)
+            winStatusWave.PreWin += onPreWin;
+        InitWave(wave, waveModel);
+        backPackRewardProvider?.SetCurrentWaveReward(waveModel.waveReward);
         if (CurrentWave == wave && wave.IsAlive)
             Run(wave.GetCoroutine(stateController));
     }
@@ -96,5 +100,7 @@ public sealed class ExperimentEnemiesWaveService : WaveSequenceService, IWinStat
         base.Unsubscribe(wave);
         if (wave is IWinStatus status && onPreWin is not null)
             status.PreWin -= onPreWin;
+        if (ReferenceEquals(winStatusWave, wave))
+            winStatusWave = null;
     }
 }

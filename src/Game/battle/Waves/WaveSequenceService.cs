@@ -36,7 +36,7 @@ public abstract class WaveSequenceService : InGameCycleObserver, IEnemiesWaveSer
     private BaseEnemiesWave? currentWave;
     private int totalWaves;
     private int defeated;
-    private int backPackWaveIndex = -1;
+    private int backPackWeaponWaveIndex = -1;
     private Action<BaseEnemiesWave>? onWaveFinished;
 
     /// <summary>The index of the wave just beaten, which is the count of beaten waves before it.</summary>
@@ -86,7 +86,7 @@ public abstract class WaveSequenceService : InGameCycleObserver, IEnemiesWaveSer
     }
 
     /// <summary>Places the next stop or wave, or nothing when every wave has been placed.</summary>
-    protected abstract void NextStep();
+    protected abstract void StartNextWave();
 
     protected abstract void OnLoaded();
 
@@ -98,18 +98,18 @@ public abstract class WaveSequenceService : InGameCycleObserver, IEnemiesWaveSer
     /// <summary>Starts the sequence from its first wave.</summary>
     protected void Restart()
     {
-        backPackWaveIndex = -1;
-        NextStep();
+        backPackWeaponWaveIndex = -1;
+        StartNextWave();
     }
 
     /// <summary>True once for a wave that asked for a buff choice before it.</summary>
     protected bool TakeBuffStop() => buffWaveIndexes.Remove(defeated);
 
     protected bool BackPackStopDue =>
-        defeated != backPackWaveIndex && (step == 0 ? defeated == 0 : defeated % step == 0);
+        defeated != backPackWeaponWaveIndex && (step == 0 ? defeated == 0 : defeated % step == 0);
 
     /// <summary>The backpack has been offered before this wave, so coming back to it does not offer it again.</summary>
-    protected void MarkBackPackStop() => backPackWaveIndex = defeated;
+    protected void MarkBackPackStop() => backPackWeaponWaveIndex = defeated;
 
     protected WaveModel TakeNextWave() => pendingWaves.Dequeue();
 
@@ -172,6 +172,6 @@ public abstract class WaveSequenceService : InGameCycleObserver, IEnemiesWaveSer
         var index = defeated;
         defeated = index + 1;
         OnWaveFinishedEvent?.Invoke(index);
-        NextStep();
+        StartNextWave();
     }
 }

@@ -9,36 +9,6 @@ namespace Quillmere.Game.Tests.Level.Board;
 /// <summary>Touches on holders that a camera sees, piles of blocks, and a view's animation queue.</summary>
 public sealed class TouchAndHolderTests : GameFixture
 {
-    private sealed class Spot : IBlockHolder
-    {
-        public event BlockHolderHandler? InsertBlockEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public event BlockHolderHandler? RemoveBlockEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public bool IsTouchable { get; set; } = true;
-        public Vector3 Position { get; set; }
-        public bool IsUnshuffable => false;
-        public int Weight => 0;
-        public IEnumerable<IBlockHolder> TopHolders => [];
-        public IBlock? Block => null;
-
-        public void InsertBlock(IBlock block, bool silent = false) { }
-
-        public IBlock? RemoveBlock(bool silent = false) => null;
-
-        public bool IsReadyToMove(DamageParameters parameters) => true;
-
-        public bool Damage(DamageParameters parameters) => true;
-    }
-
     private (PositionTouchInputHandler Touch, Camera Camera, List<string> Log) Touchable()
     {
         var cameraObject = new SceneObject("Camera", Root.Transform);
@@ -63,9 +33,9 @@ public sealed class TouchAndHolderTests : GameFixture
     public void A_quick_tap_clicks_the_nearest_touchable_holder_and_a_long_one_holds_it_first()
     {
         var (touch, camera, log) = Touchable();
-        var near = new Spot { Position = new Vector3(0.2f, 0f, 0f) };
-        var far = new Spot { Position = new Vector3(0.5f, 0f, 0f) };
-        var hidden = new Spot { Position = Vector3.Zero, IsTouchable = false };
+        var near = new FakeBlockHolder { Position = new Vector3(0.2f, 0f, 0f) };
+        var far = new FakeBlockHolder { Position = new Vector3(0.5f, 0f, 0f) };
+        var hidden = new FakeBlockHolder { Position = Vector3.Zero, IsTouchable = false };
         touch.AddHolder(far);
         touch.AddHolder(near);
         touch.AddHolder(hidden);
@@ -96,7 +66,7 @@ public sealed class TouchAndHolderTests : GameFixture
     public void A_drag_turns_the_board_instead_of_clicking()
     {
         var (touch, camera, log) = Touchable();
-        touch.AddHolder(new Spot());
+        touch.AddHolder(new FakeBlockHolder());
         var turns = new List<Vector2>();
         touch.TurnEvent += turns.Add;
         var start = camera.WorldToScreen(Vector3.Zero);
@@ -125,7 +95,7 @@ public sealed class TouchAndHolderTests : GameFixture
     public void Locked_touch_reports_nothing_until_every_owner_lets_go()
     {
         var (touch, camera, log) = Touchable();
-        touch.AddHolder(new Spot());
+        touch.AddHolder(new FakeBlockHolder());
         var (a, b) = (new object(), new object());
         touch.Lock(a);
         touch.Lock(b);

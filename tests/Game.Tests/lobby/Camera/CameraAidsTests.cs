@@ -5,16 +5,6 @@ namespace Quillmere.Game.Tests.Lobby.Camera;
 
 public sealed class CameraAidsTests : GameFixture
 {
-    private sealed class Borders : Component, ILobbyMapBorders
-    {
-        public void CalculateBorders(out Vector3 leftTop, out Vector3 rightBottom, out Vector3 extents)
-        {
-            leftTop = new Vector3(-20f, 20f, 0f);
-            rightBottom = new Vector3(20f, -20f, 0f);
-            extents = Vector3.Zero;
-        }
-    }
-
     [Fact]
     public void A_screen_object_glides_to_a_place_in_real_time_and_may_make_it_its_resting_one()
     {
@@ -43,7 +33,7 @@ public sealed class CameraAidsTests : GameFixture
     [Fact]
     public void A_laid_out_move_is_kept_by_name_laid_out_again_from_it_and_played_on_the_camera()
     {
-        SceneComponentProvider.RegisterComponent<ILobbyMapBorders>(Spawn<Borders>());
+        SceneComponentProvider.RegisterComponent<ILobbyMapBorders>(Spawn<SquareMapBorders>());
         var eye = new SceneObject("eye");
         eye.Add<ViewCamera>();
         var camera = eye.Add<CameraController>(("defaultMinZoom", 3f), ("defaultMaxZoom", 10f));

@@ -6,21 +6,11 @@ namespace Quillmere.Game.Tests.Lobby.Camera;
 
 public sealed class CameraControllerTests : GameFixture
 {
-    private sealed class Borders : Component, ILobbyMapBorders
-    {
-        public void CalculateBorders(out Vector3 leftTop, out Vector3 rightBottom, out Vector3 extents)
-        {
-            leftTop = new Vector3(-20f, 20f, 0f);
-            rightBottom = new Vector3(20f, -20f, 0f);
-            extents = Vector3.Zero;
-        }
-    }
-
     private static readonly Vector2 Middle = new(540f, 960f);
 
     private CameraController Launch(params (string Member, object? Value)[] members)
     {
-        SceneComponentProvider.RegisterComponent<ILobbyMapBorders>(Spawn<Borders>());
+        SceneComponentProvider.RegisterComponent<ILobbyMapBorders>(Spawn<SquareMapBorders>());
         var eye = new SceneObject("eye");
         eye.Add<ViewCamera>();
         var controller = eye.Add<CameraController>([

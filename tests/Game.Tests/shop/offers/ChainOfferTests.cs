@@ -1,5 +1,4 @@
-using Quillmere.Core.Json;
-using Quillmere.Core.Parameters;
+using Quillmere.Game.Tests.Shop.Offers.Special;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.Popups;
 using Sales;
@@ -17,14 +16,11 @@ public sealed class ChainOfferTests : ShopFixture
     {
         var names = string.Join(", ", Enumerable.Repeat("""{ "product": "reward_lobby_ads" }""", products));
         var json = $$"""
-            { "x": { "name": "chain", "popupName": "ChainPopup", "startDateTime": "2020-01-01 00:00:00",
-              "endDateTime": "2999-01-01 00:00:00", "productNames": [ {{names}} ] {{extra}} } }
+            { "name": "chain", "popupName": "ChainPopup", "startDateTime": "2020-01-01 00:00:00",
+              "endDateTime": "2999-01-01 00:00:00", "productNames": [ {{names}} ] {{extra}} }
             """;
         var manager = Register(new SpecialOfferManager());
-        manager.AddSpecialOffer(
-            SpecialOfferLoader.ParseAnswer(new RuntimeServerJsonParameters(JSON.Parse(json))).Single(),
-            false
-        );
+        manager.AddSpecialOffer(SpecialOfferJson.Parse(json), false);
         return manager.GetSpecialOffer("chain")!;
     }
 
@@ -186,14 +182,11 @@ public sealed class PathOfferTests : ShopFixture
     {
         var names = string.Join(", ", Enumerable.Repeat("""{ "product": "reward_lobby_ads" }""", products));
         var json = $$"""
-            { "x": { "name": "path", "popupName": "PathPopup", "startDateTime": "2020-01-01 00:00:00",
-              "endDateTime": "2999-01-01 00:00:00", "productNames": [ {{names}} ] } }
+            { "name": "path", "popupName": "PathPopup", "startDateTime": "2020-01-01 00:00:00",
+              "endDateTime": "2999-01-01 00:00:00", "productNames": [ {{names}} ] }
             """;
         var manager = Register(new SpecialOfferManager());
-        manager.AddSpecialOffer(
-            SpecialOfferLoader.ParseAnswer(new RuntimeServerJsonParameters(JSON.Parse(json))).Single(),
-            false
-        );
+        manager.AddSpecialOffer(SpecialOfferJson.Parse(json), false);
         return manager.GetSpecialOffer("path")!;
     }
 

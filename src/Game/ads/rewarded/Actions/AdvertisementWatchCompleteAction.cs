@@ -9,4 +9,25 @@ public abstract class AdvertisementWatchCompleteAction : Component
     public abstract void OnWatchSuccessfullyComplete();
 
     public abstract void OnWatchFailed();
+
+    /// <summary>Tells each living action of a button that its advertisement is about to show.</summary>
+    public static void BeforeShow(List<AdvertisementWatchCompleteAction?> actions)
+    {
+        foreach (var action in actions)
+            action.OrNull()?.OnBeforeAdShow();
+    }
+
+    /// <summary>Tells each living action of a button how its advertisement ended.</summary>
+    public static void AfterShow(List<AdvertisementWatchCompleteAction?> actions, bool success)
+    {
+        foreach (var action in actions)
+        {
+            if (!action.Exists())
+                continue;
+            if (success)
+                action.OnWatchSuccessfullyComplete();
+            else
+                action.OnWatchFailed();
+        }
+    }
 }

@@ -117,8 +117,7 @@ public sealed class AdButton : Component
         isWatching = true;
         try
         {
-            foreach (var action in actions)
-                action.OrNull()?.OnBeforeAdShow();
+            AdvertisementWatchCompleteAction.BeforeShow(actions);
             if (CanUseTicket)
             {
                 removeAds!.TryRemoveAds(Complete);
@@ -136,15 +135,7 @@ public sealed class AdButton : Component
 
     private void Complete(bool success)
     {
-        foreach (var action in actions)
-        {
-            if (!action.Exists())
-                continue;
-            if (success)
-                action.OnWatchSuccessfullyComplete();
-            else
-                action.OnWatchFailed();
-        }
+        AdvertisementWatchCompleteAction.AfterShow(actions, success);
         WatchEvent?.Invoke(this, success ? AdsResult.Finished : AdsResult.Failed);
     }
 }

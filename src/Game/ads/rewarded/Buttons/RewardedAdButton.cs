@@ -127,8 +127,7 @@ public class RewardedAdButton : Component
         if (isShowInProgress)
             return;
         isShowInProgress = true;
-        foreach (var action in actions)
-            action.OrNull()?.OnBeforeAdShow();
+        AdvertisementWatchCompleteAction.BeforeShow(actions);
         if (allowUsingSkipits && removeAds is { CanRemoveAds: true })
             removeAds.TryRemoveAds(OnShowCompleted);
         else if (advertisementManager.Exists() && validator.Exists())
@@ -215,15 +214,7 @@ public class RewardedAdButton : Component
             SetView(false);
         }
         validator.OrNull()?.MarkAsUsed(success);
-        foreach (var action in actions)
-        {
-            if (!action.Exists())
-                continue;
-            if (success)
-                action.OnWatchSuccessfullyComplete();
-            else
-                action.OnWatchFailed();
-        }
+        AdvertisementWatchCompleteAction.AfterShow(actions, success);
         WatchEvent?.Invoke(success);
         isShowInProgress = false;
     }

@@ -1,10 +1,9 @@
 using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.BackPack.Components;
 using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.Progression;
 using Quillmere.Core.Switches;
-using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
-using Quillmere.Data.Wallet;
 using Quillmere.Level.Board.Shapes;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.Animation;
@@ -232,25 +231,20 @@ public class BackPackCellView : Component, IItemHolder
     private IEnumerator BuyOneClick()
     {
         yield return Wait.Frame;
-        var product = new ProductModel(-1, unlockProductName)
-        {
-            inGameCurrencyModifications =
-            [
-                UDModification.createUDModification(
-                    typeof(ResourceModel),
-                    "star",
-                    ResourceUserData.CountKey,
-                    null,
-                    -unlockPrice
-                ),
-            ],
-        };
+        yield return BuyAndUnlock(ResourcePurchase.Product(unlockProductName, "star", unlockPrice), refused: null);
+    }
+
+    /// <summary>Buys the cell with a product made on the spot and unlocks it once the purchase went through.</summary>
+    protected IEnumerator BuyAndUnlock(ProductModel product, Action? refused)
+    {
         if (D.I<ImmortalInAppProductController>() is not { } controller)
             yield break;
         var purchase = controller.TryPurchaseProductWithResult(product);
         yield return purchase;
         if (purchase.Result)
             UnlockCell();
+        else
+            refused?.Invoke();
     }
 
     public virtual void UpdatePrice(bool isOpened)

@@ -1,11 +1,4 @@
-using Quillmere.Battle.BackPack.Catalogue;
-using Quillmere.Battle.BackPack.Components;
-using Quillmere.Battle.BackPack.Grid;
-using Quillmere.Battle.BackPack.Model;
 using Quillmere.Battle.BackPack.Moves;
-using Quillmere.Core.Flow;
-using Quillmere.Core.Switches;
-using Quillmere.Level.Cycle;
 using Quillmere.Level.Services;
 
 namespace Quillmere.Battle.BackPack.View;
@@ -15,61 +8,25 @@ namespace Quillmere.Battle.BackPack.View;
 /// close button is pressed, then read back into the model that the battle's weapons follow.
 /// </summary>
 [Service(typeof(IInGameBackPack))]
-public sealed class BackPackView : InGameCycleObserver, IInGameBackPack
+public sealed class BackPackView : BaseBackPackView
 {
     [Authored]
     private BackPackMoveAction cycleAction = null!;
 
-    [Authored]
-    private BackPackGridBuilder gridBuilder = null!;
-
-    [Authored]
-    private OnOffObjects activeObjects = new();
-
-    [Authored]
-    private Tweener? appearTween;
-
-    [Authored]
-    private AbstractAsyncAction? applyChangesAction;
-
-    [Authored]
-    private Component? backPackWeaponSelectionView;
-
-    private BackPackModel? value;
-    private bool finished;
-    private BackPackModelProvider? backPackProvider;
-    private IBackPackModelsCollection? modelsCollection;
-
-    public event Action? OpenEvent;
-    public event Action? CloseEvent;
-    public event Action<BackPackModel?>? OnValueChanged;
-
-    public bool IsOpened { get; private set; }
-    public BackPackModel? Value => value;
-
-    private IBackPackWeaponSelection? Hand => backPackWeaponSelectionView as IBackPackWeaponSelection;
-
-    public IBackPackItemModel? GetModelByName(string name) => modelsCollection?.GetModelByName(name);
-
     protected override void Init()
     {
         activeObjects.On();
-        backPackProvider = D.I<BackPackModelProvider>();
-        modelsCollection = D.I<IBackPackModelsCollection>();
-        AddHandler(InGameState.Loaded, Loaded);
-        AddHandler(InGameState.Finished, Finished);
+        base.Init();
     }
 
-    public IEnumerator Show()
+    public override IEnumerator Show()
     {
-        IsOpened = true;
-        OpenEvent?.Invoke();
-        activeObjects.On();
+        Opening();
         appearTween.OrNull()?.PlayForward();
         if (Hand is { } hand)
             yield return hand.Init();
         yield return cycleAction.Do();
-        if (!finished)
+        if (!Finished)
             yield return ApplyChanges();
         if (appearTween.Exists())
         {
@@ -80,31 +37,8 @@ public sealed class BackPackView : InGameCycleObserver, IInGameBackPack
         activeObjects.Off();
         if (Hand is { } closing)
             yield return closing.Deinit();
-        IsOpened = false;
-        CloseEvent?.Invoke();
+        Closed();
     }
 
-    private void Loaded()
-    {
-        finished = false;
-        value = backPackProvider?.Model ?? new BackPackModel();
-        gridBuilder.Init(value);
-        activeObjects.Off();
-        OnValueChanged?.Invoke(null);
-    }
-
-    private void Finished()
-    {
-        gridBuilder.Deinit();
-        finished = true;
-    }
-
-    private IEnumerator ApplyChanges()
-    {
-        if (applyChangesAction.Exists())
-            yield return applyChangesAction.Do();
-        var previous = value;
-        value = gridBuilder.GetModel();
-        OnValueChanged?.Invoke(previous);
-    }
+    protected override void OnGridBuilt() => activeObjects.Off();
 }

@@ -21,7 +21,7 @@ namespace Quillmere.Battle.Offers.Hand;
 /// </summary>
 [Service(typeof(IBackPackWeaponSelection))]
 [Service(typeof(IInGameTutorialHandCounter))]
-public sealed class BackPackWeaponSelectionView : Component, IBackPackWeaponSelection, IInGameTutorialHandCounter
+public sealed class BackPackWeaponSelectionView : BaseBackPackWeaponSelectionView<BackPackWeaponCellView>
 {
     [Authored]
     private string location = "backPack_popup";
@@ -87,42 +87,9 @@ public sealed class BackPackWeaponSelectionView : Component, IBackPackWeaponSele
     private IAd? takeOneWeaponAd;
     private ComponentPool<BackPackWeaponCellView>? cellsPool;
     private ComponentPool<FlyingRewardDescriptionComponent>? descriptionPool;
-    private readonly List<BackPackWeaponCellView> cells = [];
     private float screenSize = 980f;
-    private bool wasReroll = true;
-
-    public event Action? CellsCountChangedEvent;
-    public event Action<BackPackItemView>? ItemUnlockedEvent;
-
-    public event Action<BackPackItemView>? OnItemUnlocked
-    {
-        add => ItemUnlockedEvent += value;
-        remove => ItemUnlockedEvent -= value;
-    }
-
-    public event Action? OnSomethingHappened
-    {
-        add => CellsCountChangedEvent += value;
-        remove => CellsCountChangedEvent -= value;
-    }
-
-    public int Value => cells.Count;
-
-    public IEnumerable<BackPackItemView> Leftovers
-    {
-        get
-        {
-            foreach (var cell in cells)
-            {
-                if (!cell.IsLocked && cell.Item.Exists())
-                    yield return cell.Item!;
-            }
-        }
-    }
 
     private IItemViewFactory? Factory => itemViewFactory as IItemViewFactory;
-
-    protected override void OnCreate() => this.RequireServiceResolver();
 
     protected override void OnStart()
     {
@@ -142,28 +109,17 @@ public sealed class BackPackWeaponSelectionView : Component, IBackPackWeaponSele
         MeasureRow();
     }
 
-    public bool WasReroll() => wasReroll;
-
-    public IEnumerable<IItemHolder> Items(bool locked)
-    {
-        foreach (var cell in cells)
-        {
-            if (cell.IsLocked == locked)
-                yield return cell;
-        }
-    }
-
-    public IEnumerator Init()
+    public override IEnumerator Init()
     {
         reroll?.Reuse();
         rerollLvl2?.UpdateRerollButton();
         moveAction.MoveEvent += TryReleaseEmptyCells;
         yield return UpdateWeaponFromChest();
         wasReroll = false;
-        CellsCountChangedEvent?.Invoke();
+        CellsCountChanged();
     }
 
-    public IEnumerator Deinit()
+    public override IEnumerator Deinit()
     {
         moveAction.MoveEvent -= TryReleaseEmptyCells;
         wasReroll = true;
@@ -171,7 +127,7 @@ public sealed class BackPackWeaponSelectionView : Component, IBackPackWeaponSele
         yield break;
     }
 
-    public void AddLast(BackPackItemView item, bool isUnlocked, bool isAd, bool isSilent)
+    public override void AddLast(BackPackItemView item, bool isUnlocked, bool isAd, bool isSilent)
     {
         if (cellsPool?.GetObject() is not { } cell)
             return;
@@ -185,7 +141,7 @@ public sealed class BackPackWeaponSelectionView : Component, IBackPackWeaponSele
             UpdateCellPos(true);
     }
 
-    public void AddItem(BackPackItemView item)
+    public override void AddItem(BackPackItemView item)
     {
         if (cellsPool?.GetObject() is not { } cell)
             return;
@@ -199,7 +155,7 @@ public sealed class BackPackWeaponSelectionView : Component, IBackPackWeaponSele
     }
 
     /// <summary>An item let go strictly inside the hand's height comes back to it.</summary>
-    public bool TryAddInHand(BackPackItemView item)
+    public override bool TryAddInHand(BackPackItemView item)
     {
         if (handTransform is null)
             return false;
@@ -339,7 +295,7 @@ public sealed class BackPackWeaponSelectionView : Component, IBackPackWeaponSele
             cellsPool?.ReleaseObject(cell);
         }
         cells.Clear();
-        CellsCountChangedEvent?.Invoke();
+        CellsCountChanged();
     }
 
     private void TryReleaseEmptyCells()
@@ -354,7 +310,7 @@ public sealed class BackPackWeaponSelectionView : Component, IBackPackWeaponSele
             cells[i].Dispose();
             cellsPool?.ReleaseObject(cells[i]);
             cells.RemoveAt(i);
-            CellsCountChangedEvent?.Invoke();
+            CellsCountChanged();
         }
         UpdateCellPos(false);
     }
@@ -373,6 +329,6 @@ public sealed class BackPackWeaponSelectionView : Component, IBackPackWeaponSele
             yield break;
         cell.SetUnlockCallback(null, false);
         if (cell.Item is { } item)
-            ItemUnlockedEvent?.Invoke(item);
+            ItemUnlocked(item);
     }
 }

@@ -16,9 +16,7 @@ namespace Quillmere.Battle.Offers.Hand;
 [Service(typeof(IInGameTutorialHandCounter))]
 [Service(typeof(ILastRerollStateProvider))]
 public sealed class BackPackWeaponSelectionViewTD
-    : Component,
-        IBackPackWeaponSelection,
-        IInGameTutorialHandCounter,
+    : BaseBackPackWeaponSelectionView<BackPackWeaponTDCellView>,
         ILastRerollStateProvider
 {
     [Authored]
@@ -54,49 +52,16 @@ public sealed class BackPackWeaponSelectionViewTD
     [Service(canBeNull: true)]
     private IEnemiesWaveService? waveService;
 
-    private readonly List<BackPackWeaponTDCellView> cells = [];
-    private bool wasReroll = true;
     private RerollState lastRerollState = RerollState.free;
 
     public event Action? IsAboutToRerollEvent;
-    public event Action? CellsCountChangedEvent;
-    public event Action<BackPackItemView>? ItemUnlockedEvent;
-
-    public event Action<BackPackItemView>? OnItemUnlocked
-    {
-        add => ItemUnlockedEvent += value;
-        remove => ItemUnlockedEvent -= value;
-    }
-
-    public event Action? OnSomethingHappened
-    {
-        add => CellsCountChangedEvent += value;
-        remove => CellsCountChangedEvent -= value;
-    }
-
     public RerollState LastRerollState => lastRerollState;
 
-    public int Value => cells.Count;
-
     public IReadOnlyList<BackPackWeaponTDCellView> Cells => cells;
-
-    public IEnumerable<BackPackItemView> Leftovers
-    {
-        get
-        {
-            foreach (var cell in cells)
-            {
-                if (!cell.IsLocked && cell.Item.Exists())
-                    yield return cell.Item!;
-            }
-        }
-    }
 
     private IItemViewFactory? Factory => itemViewFactory as IItemViewFactory;
 
     private IBackPackUpgradeService? Offers => backPackUpgradeProvider?.Service;
-
-    protected override void OnCreate() => this.RequireServiceResolver();
 
     protected override void OnStart()
     {
@@ -104,18 +69,7 @@ public sealed class BackPackWeaponSelectionViewTD
         reroll?.Init(SetRandomWeapon);
     }
 
-    public bool WasReroll() => wasReroll;
-
-    public IEnumerable<IItemHolder> Items(bool locked)
-    {
-        foreach (var cell in cells)
-        {
-            if (cell.IsLocked == locked)
-                yield return cell;
-        }
-    }
-
-    public IEnumerator Init()
+    public override IEnumerator Init()
     {
         if (appearTween is not null)
         {
@@ -132,10 +86,10 @@ public sealed class BackPackWeaponSelectionViewTD
             moveAction.MoveEvent += TryReleaseEmptyCells;
         yield return UpdateWeaponFromChest();
         wasReroll = false;
-        CellsCountChangedEvent?.Invoke();
+        CellsCountChanged();
     }
 
-    public IEnumerator Deinit()
+    public override IEnumerator Deinit()
     {
         if (appearTween is not null)
         {
@@ -149,7 +103,7 @@ public sealed class BackPackWeaponSelectionViewTD
         ReleaseAll(isSilent: false);
     }
 
-    public void AddItem(BackPackItemView item)
+    public override void AddItem(BackPackItemView item)
     {
         var cell = cellsPool.GetObject();
         cell.SetUnlockMode(false);
@@ -161,7 +115,7 @@ public sealed class BackPackWeaponSelectionViewTD
         cellsPool.UpdateCellPos(cells, false);
     }
 
-    public void AddLast(BackPackItemView item, bool isUnlocked, bool isAd, bool isSilent)
+    public override void AddLast(BackPackItemView item, bool isUnlocked, bool isAd, bool isSilent)
     {
         var cell = cellsPool.GetObject();
         cell.SetUnlockMode(isAd);
@@ -180,7 +134,7 @@ public sealed class BackPackWeaponSelectionViewTD
     }
 
     /// <summary>Nothing goes back into the army's offer.</summary>
-    public bool TryAddInHand(BackPackItemView item) => false;
+    public override bool TryAddInHand(BackPackItemView item) => false;
 
     private static IEnumerator Locked()
     {
@@ -255,7 +209,7 @@ public sealed class BackPackWeaponSelectionViewTD
             cellsPool.ReleaseObject(cell, isSilent);
         }
         cells.Clear();
-        CellsCountChangedEvent?.Invoke();
+        CellsCountChanged();
     }
 
     private void TryReleaseEmptyCells()
@@ -268,7 +222,7 @@ public sealed class BackPackWeaponSelectionViewTD
             cell.OnUnlocked -= OnCellUnlocked;
             cellsPool.ReleaseObject(cell, true);
             cells.RemoveAt(i);
-            CellsCountChangedEvent?.Invoke();
+            CellsCountChanged();
         }
         cellsPool.UpdateCellPos(cells, false);
     }
@@ -277,6 +231,6 @@ public sealed class BackPackWeaponSelectionViewTD
     {
         cell.OnUnlocked -= OnCellUnlocked;
         if (cell.LastInsertedItem is { } item)
-            ItemUnlockedEvent?.Invoke(item);
+            ItemUnlocked(item);
     }
 }

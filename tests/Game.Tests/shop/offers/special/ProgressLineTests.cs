@@ -1,5 +1,3 @@
-using Quillmere.Core.Json;
-using Quillmere.Core.Parameters;
 using Quillmere.Data.Products;
 using Quillmere.UI.Rewards;
 using Quillmere.UI.Timers;
@@ -25,19 +23,13 @@ public sealed class ProgressLineTests : PlayerDataFixture
     private string Pending => Player.Prefs.Get("chainLastAvailableBonusIdx");
 
     private static SpecialOfferModel Offer(string settings) =>
-        SpecialOfferLoader
-            .ParseAnswer(
-                new RuntimeServerJsonParameters(
-                    JSON.Parse(
-                        $$"""
-                        { "x": { "name": "chain", "startDateTime": "2020-01-01 00:00:00", "endDateTime": "2999-01-01 00:00:00",
-                          "productNames": [ { "product": "a" }, { "product": "b" }, { "product": "c" }, { "product": "d" } ],
-                          "customSettings": { {{settings}} } } }
-                        """
-                    )
-                )
-            )
-            .Single();
+        SpecialOfferJson.Parse(
+            $$"""
+            { "name": "chain", "startDateTime": "2020-01-01 00:00:00", "endDateTime": "2999-01-01 00:00:00",
+              "productNames": [ { "product": "a" }, { "product": "b" }, { "product": "c" }, { "product": "d" } ],
+              "customSettings": { {{settings}} } }
+            """
+        );
 
     private static (SpecialOfferProgressBarController Line, Slider Slider, SpecialOfferProgressPoint[] Points) Line(
         int points,

@@ -1,5 +1,3 @@
-using Quillmere.Core.Json;
-using Quillmere.Core.Parameters;
 using Quillmere.Game.Tests.UI.Popups;
 using Quillmere.UI.Popups;
 using Sales;
@@ -18,19 +16,13 @@ public sealed class SpecialOfferPopupTests : PopupSystemFixture
         string type = "special",
         string products = """[ { "product": "gold_pack_1" }, { "product": "gold_pack_2" } ]"""
     ) =>
-        SpecialOfferLoader
-            .ParseAnswer(
-                new RuntimeServerJsonParameters(
-                    JSON.Parse(
-                        $$"""
-                        { "x": { "name": "{{name}}", "popupName": "{{popup}}", "type": "{{type}}", "durationSeconds": 60,
-                          "startDateTime": "2020-01-01 00:00:00", "endDateTime": "2999-01-01 00:00:00",
-                          "productNames": {{products}}{{extra}} } }
-                        """
-                    )
-                )
-            )
-            .Single();
+        SpecialOfferJson.Parse(
+            $$"""
+            { "name": "{{name}}", "popupName": "{{popup}}", "type": "{{type}}", "durationSeconds": 60,
+              "startDateTime": "2020-01-01 00:00:00", "endDateTime": "2999-01-01 00:00:00",
+              "productNames": {{products}}{{extra}} }
+            """
+        );
 
     /// <summary>Opens the offer's popup and sets it up as it opens, as the lobby does.</summary>
     private T Show<T>(SpecialOfferModel offer)

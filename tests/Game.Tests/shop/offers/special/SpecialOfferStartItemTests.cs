@@ -1,5 +1,3 @@
-using Quillmere.Core.Json;
-using Quillmere.Core.Parameters;
 using Quillmere.Game.Tests.UI.Popups;
 using Quillmere.Lobby.Icons;
 using Sales;
@@ -32,19 +30,13 @@ public sealed class SpecialOfferStartItemTests : PopupSystemFixture
 
     private SpecialOfferModel Offer(string name, string popup, string type = "special")
     {
-        var offer = SpecialOfferLoader
-            .ParseAnswer(
-                new RuntimeServerJsonParameters(
-                    JSON.Parse(
-                        $$"""
-                        { "x": { "name": "{{name}}", "popupName": "{{popup}}", "type": "{{type}}", "durationSeconds": 3600,
-                          "startDateTime": "2020-01-01 00:00:00", "endDateTime": "2999-01-01 00:00:00",
-                          "productNames": [ { "product": "gold_pack_1" }, { "product": "gold_pack_2" } ] } }
-                        """
-                    )
-                )
-            )
-            .Single();
+        var offer = SpecialOfferJson.Parse(
+            $$"""
+            { "name": "{{name}}", "popupName": "{{popup}}", "type": "{{type}}", "durationSeconds": 3600,
+              "startDateTime": "2020-01-01 00:00:00", "endDateTime": "2999-01-01 00:00:00",
+              "productNames": [ { "product": "gold_pack_1" }, { "product": "gold_pack_2" } ] }
+            """
+        );
         offers.AddSpecialOffer(offer, false);
         return offer;
     }

@@ -1,5 +1,3 @@
-using Quillmere.Core.Json;
-using Quillmere.Core.Parameters;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Data.UserData;
@@ -17,18 +15,12 @@ public sealed class SpecialOfferViewsTests : ShopFixture
     private const string FreeChest = "shop_chest_free";
 
     private static SpecialOfferModel Offer(string products, string settings = "{}") =>
-        SpecialOfferLoader
-            .ParseAnswer(
-                new RuntimeServerJsonParameters(
-                    JSON.Parse(
-                        $$"""
-                        { "x": { "name": "trio", "startDateTime": "2020-01-01 00:00:00", "endDateTime": "2999-01-01 00:00:00",
-                          "productNames": {{products}}, "customSettings": {{settings}} } }
-                        """
-                    )
-                )
-            )
-            .Single();
+        SpecialOfferJson.Parse(
+            $$"""
+            { "name": "trio", "startDateTime": "2020-01-01 00:00:00", "endDateTime": "2999-01-01 00:00:00",
+              "productNames": {{products}}, "customSettings": {{settings}} }
+            """
+        );
 
     private static SpecialOfferProductViewEngineUI View(int index, InAppCurrencyProductController? inApp = null)
     {

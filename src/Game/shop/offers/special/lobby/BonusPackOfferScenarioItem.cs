@@ -27,8 +27,6 @@ public class BonusPackOfferScenarioItem : GenericSpecialOfferScenarioItem, IGame
     protected IGameEventObserverble? eventManager;
     protected ILevelManager? levelManager;
 
-    public override bool IsRemovable => true;
-
     /// <summary>The last pack bought for money while the lobby was open.</summary>
     public string ProductName => productName;
 

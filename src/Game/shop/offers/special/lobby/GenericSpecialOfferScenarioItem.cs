@@ -17,61 +17,15 @@ public interface ISpecialOfferPopup
 /// Brings a generic special offer to the player from the lobby's idle queue: its popup opens by itself as the offer's
 /// repeat rule allows, and otherwise its icon waits on a side rail and reopens it.
 /// </summary>
-public class GenericSpecialOfferScenarioItem : AbstractScenarioItem, ITagNameProvider
+public class GenericSpecialOfferScenarioItem : BaseSpecialOfferScenarioItem, ITagNameProvider
 {
     public const string OFFERS_TAG = "offers";
 
-    /// <summary>The icon's template; without one the offer only shows its popup.</summary>
-    [Authored]
-    protected SceneObject? OfferIconRef;
-
-    protected SpecialOfferModel? offerModel;
-    protected SpecialOfferManager? offerManager;
-    protected IPopupManager? popupManager;
-    private IReadOnlyList<SpecialOfferModel>? offers;
-
-    public override bool IsRemovable => true;
-
     public virtual string TagName => OFFERS_TAG;
-
-    public IReadOnlyList<SpecialOfferModel> Offers => offers ??= offerManager?.GetGenericSpecialOffers() ?? [];
-
-    /// <summary>The offer kept while it stays available; OneShot offers come first.</summary>
-    public virtual SpecialOfferModel? OfferModel
-    {
-        get
-        {
-            if (offerModel is not null && offerModel.userData.IsAvailable)
-                return offerModel;
-            offerModel = FirstAvailable(Offers);
-            return offerModel;
-        }
-    }
-
-    /// <summary>The first available OneShot offer, else the first available one.</summary>
-    public static SpecialOfferModel? FirstAvailable(IReadOnlyList<SpecialOfferModel> offers) =>
-        offers.FirstOrDefault(offer => offer.type == SpecialOfferModel.OfferType.OneShot && offer.userData.IsAvailable)
-        ?? offers.FirstOrDefault(offer => offer.userData.IsAvailable);
-
-    protected override void OnCreate()
-    {
-        offerManager = D.I<SpecialOfferManager>();
-        popupManager = D.I<IPopupManager>();
-    }
 
     public bool CheckIfWillShowIcon() => OfferIconRef.Exists();
 
-    public override bool CheckCondition()
-    {
-        var offer = offerModel = OfferModel;
-        if (offer is null || !offer.userData.IsAvailable)
-            return false;
-        if (offer.greedyOffer && offerManager?.IsAnyOtheOfferActive(offer.name) == true)
-            return false;
-        if (offer.userData.IsInCooldown)
-            return false;
-        return CheckIfPopupScenario() || CheckIfWillShowIcon();
-    }
+    public override bool CheckCondition() => TakeOfferIfOpen() && (CheckIfPopupScenario() || CheckIfWillShowIcon());
 
     public bool CheckIfPopupScenario() =>
         offerModel is { } offer

@@ -8,51 +8,14 @@ namespace Sales;
 /// Puts a generic special offer's icon on a side rail as the lobby starts, without opening its popup; with
 /// <c>activateByIcon</c> the icon's appearance starts the offer's run.
 /// </summary>
-public class GenericSpecialOfferStartScenario : AbstractScenarioItem
+public class GenericSpecialOfferStartScenario : BaseSpecialOfferScenarioItem
 {
-    [Authored]
-    protected SceneObject? OfferIconRef;
-
     [Authored]
     protected bool activateByIcon;
 
-    protected SpecialOfferModel? offerModel;
-    protected SpecialOfferManager? offerManager;
-    protected IPopupManager? popupManager;
-    private IReadOnlyList<SpecialOfferModel>? offers;
     private SpecialOfferUserData? watched;
 
-    public override bool IsRemovable => true;
-
-    public IReadOnlyList<SpecialOfferModel> Offers => offers ??= offerManager?.GetGenericSpecialOffers() ?? [];
-
-    /// <summary>The offer kept while it stays available; OneShot offers come first.</summary>
-    public virtual SpecialOfferModel? OfferModel
-    {
-        get
-        {
-            if (offerModel is not null && offerModel.userData.IsAvailable)
-                return offerModel;
-            offerModel = GenericSpecialOfferScenarioItem.FirstAvailable(Offers);
-            return offerModel;
-        }
-    }
-
-    protected override void OnCreate()
-    {
-        offerManager = D.I<SpecialOfferManager>();
-        popupManager = D.I<IPopupManager>();
-    }
-
-    public override bool CheckCondition()
-    {
-        var offer = offerModel = OfferModel;
-        if (offer is null || !offer.userData.IsAvailable)
-            return false;
-        if (offer.greedyOffer && offerManager?.IsAnyOtheOfferActive(offer.name) == true)
-            return false;
-        return !offer.userData.IsInCooldown;
-    }
+    public override bool CheckCondition() => TakeOfferIfOpen();
 
     /// <summary>Places the icon and finishes at once: the lobby's start does not wait for it.</summary>
     public override void Execute()

@@ -1,6 +1,4 @@
-using Quillmere.Core.Dates;
 using Quillmere.Data;
-using Quillmere.Net.Profile;
 
 namespace Sales;
 
@@ -13,50 +11,14 @@ public class SpecialOfferScenarioItem : GenericSpecialOfferScenarioItem
     [Authored]
     protected string specialOfferName = "";
 
-    protected AbstractGEManager? geManager;
     protected ILevelManager? levelManager;
 
-    public override bool IsRemovable => true;
-
-    public override SpecialOfferModel? OfferModel
-    {
-        get
-        {
-            offerModel ??= D.I<SpecialOfferManager>()?.GetSpecialOffer(specialOfferName);
-            if (offerModel is { } offer)
-                ChooseSegment(offer, levelManager?.GetUserLevel() ?? 0);
-            return offerModel;
-        }
-    }
+    public override SpecialOfferModel? OfferModel => NamedOffer(specialOfferName, levelManager);
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        geManager = D.I<AbstractGEManager>();
-        if (geManager is null)
-            Log.Error("SpecialOfferScenarioItem: no game-entity manager");
-        levelManager = geManager?.getLevelManager();
-    }
-
-    /// <summary>Gives a segmented offer its products, from the saved choice or the segment the player matches.</summary>
-    public static void ChooseSegment(SpecialOfferModel offer, int userLevel)
-    {
-        if (
-            offer.productNames.Length > 0
-            || offer.segments.Length == 0
-            || userLevel - 1 < offer.requiredLevel
-            || DateTimeProvider.Now < offer.startDateTime
-        )
-            return;
-        var saved = offer.userData.ProductsName;
-        if (saved.Length > 0)
-        {
-            offer.SetProductNames(saved);
-            return;
-        }
-        var profile = D.I<IUserProfileController>()?.UserProfile is { ModelLoaded: true } loaded ? loaded : null;
-        if (Segment.Choose(offer.segments, Segment.PlayerFigures.Of(profile, userLevel)) is { } segment)
-            offer.SetProductNames(segment.productNames);
+        levelManager = FindLevelManager(nameof(SpecialOfferScenarioItem));
     }
 
     public override bool CheckIconCondition(SpecialOfferModel offer) =>

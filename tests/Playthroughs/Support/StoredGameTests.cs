@@ -1,0 +1,58 @@
+using Quillmere.Data;
+using Quillmere.Data.Prefs;
+using Quillmere.Data.Wallet;
+using Quillmere.Level.Models;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
+
+namespace Quillmere.Playthroughs.Support;
+
+/// <summary>
+/// Tests of the whole game, offline, on a storage of their own that outlives each launch: what one launch saved,
+/// the next one finds.
+/// </summary>
+public abstract class StoredGameTests(string name) : IDisposable
+{
+    protected readonly string data = Directory.CreateTempSubdirectory("quillmere-" + name + "-").FullName;
+
+    public void Dispose()
+    {
+        Directory.Delete(data, recursive: true);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Boots the game on this storage until the lobby takes input; QUILLMERE_SHOTS names a folder for its screens.</summary>
+    protected Driver Launch()
+    {
+        var driver = new Driver(
+            new PilotOptions
+            {
+                Data = data,
+                Offline = true,
+                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
+            }
+        );
+        BootVerb.Boot(driver, []);
+        return driver;
+    }
+
+    /// <summary>
+    /// Completes the next levels without playing them, and marks the lobby's first battle start and weapon lesson as
+    /// seen, so that what a test looks for is next in the lobby's queue.
+    /// </summary>
+    protected static void WinLevels(int count)
+    {
+        var levels = (Match3DLevelManager)D.I<AbstractGEManager>()!.getLevelManager()!;
+        for (var won = 0; won < count; won++)
+            levels.GetLastAvailableLevel()!.Complete();
+        PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 1);
+        PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
+    }
+
+    protected static int Count(string resource) => D.I<BaseResourcesController>()!.GetResourceUserData(resource)!.Value;
+
+    protected static int Gold() => Count("gold");
+
+    protected static void NoErrors(Driver driver) =>
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+}
