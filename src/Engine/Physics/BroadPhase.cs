@@ -23,48 +23,95 @@ internal readonly record struct Contact(ulong Key, Collider2D Older, Collider2D 
     public int CompareTo(Contact other) => Key.CompareTo(other.Key);
 }
 
-/// <summary>Finds touching bodies through a hashed grid, so that each is tested against its neighbours only.</summary>
+/// <summary>
+/// Finds touching bodies by sweeping along the axis on which they spread most: each is tested only against bodies of
+/// the layers it meets whose span along that axis meets its own, however large, small or crowded the bodies are.
+/// </summary>
 internal sealed class BroadPhase
 {
-    private const int Buckets = 1 << 12;
-    private const float WidestInCells = 8f;
+    private const int Layers = 32;
 
-    private readonly int[] heads = new int[Buckets];
-    private readonly List<(int Body, Int2 Cell, int Next)> entries = [];
-    private readonly List<int> giants = [];
-    private float cellsPerUnit;
+    /// <summary>For each layer, the bodies met so far whose span may still reach the next ones.</summary>
+    private readonly List<int>[] open = [.. Enumerable.Range(0, Layers).Select(_ => new List<int>())];
+
+    /// <summary>For each layer, the layers that any of its bodies meets in this frame.</summary>
+    private readonly int[] layerMeets = new int[Layers];
+    private (float Start, int Body)[] order = [];
 
     /// <summary>The bodies must come oldest first.</summary>
     public void FindContacts(ReadOnlySpan<Body> bodies, List<Contact> found)
     {
-        Array.Fill(heads, -1);
-        entries.Clear();
-        giants.Clear();
-        cellsPerUnit = 1f / CellSize(bodies);
+        var alongY = SpreadsMoreAlongY(bodies);
+        if (order.Length < bodies.Length)
+            order = new (float, int)[Math.Max(bodies.Length, order.Length * 2)];
+        var sorted = order.AsSpan(0, bodies.Length);
+        Array.Clear(layerMeets);
         for (var i = 0; i < bodies.Length; i++)
         {
-            var span = (bodies[i].Max - bodies[i].Min) * cellsPerUnit;
-            if (span.X <= WidestInCells && span.Y <= WidestInCells)
-            {
-                foreach (var giant in giants)
-                    Test(bodies[giant], bodies[i], found);
-                Insert(bodies, i, found);
-                continue;
-            }
-            giants.Add(i);
-            foreach (ref readonly var older in bodies[..i])
-                Test(older, bodies[i], found);
+            sorted[i] = (alongY ? bodies[i].Min.Y : bodies[i].Min.X, i);
+            layerMeets[BitOperations.Log2((uint)bodies[i].LayerBit)] |= bodies[i].Meets;
         }
+        sorted.Sort();
+
+        foreach (var (start, index) in sorted)
+        {
+            ref readonly var body = ref bodies[index];
+            for (var layers = (uint)body.Meets; layers != 0; layers &= layers - 1)
+            {
+                var layer = BitOperations.TrailingZeroCount(layers);
+                if ((layerMeets[layer] & body.LayerBit) != 0)
+                    Sweep(bodies, open[layer], index, start, alongY, found);
+            }
+            open[BitOperations.Log2((uint)body.LayerBit)].Add(index);
+        }
+        foreach (var list in open)
+            list.Clear();
         CollectionsMarshal.AsSpan(found).Sort();
     }
 
-    // A geometric mean, so that one sensor as large as the field does not coarsen the grid for every bullet.
-    private static float CellSize(ReadOnlySpan<Body> bodies)
+    private static void Sweep(
+        ReadOnlySpan<Body> bodies,
+        List<int> open,
+        int index,
+        float start,
+        bool alongY,
+        List<Contact> found
+    )
     {
-        var sum = 0f;
+        ref readonly var body = ref bodies[index];
+        for (var at = open.Count - 1; at >= 0; at--)
+        {
+            var other = open[at];
+            ref readonly var near = ref bodies[other];
+            if ((alongY ? near.Max.Y : near.Max.X) < start)
+            {
+                // Every later body starts further on, so this one meets none of them.
+                open[at] = open[^1];
+                open.RemoveAt(open.Count - 1);
+                continue;
+            }
+            var across = alongY
+                ? near.Min.X <= body.Max.X && body.Min.X <= near.Max.X
+                : near.Min.Y <= body.Max.Y && body.Min.Y <= near.Max.Y;
+            if (!across)
+                continue;
+            if (other < index)
+                Test(near, body, found);
+            else
+                Test(body, near, found);
+        }
+    }
+
+    private static bool SpreadsMoreAlongY(ReadOnlySpan<Body> bodies)
+    {
+        var (low, high) = (new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
         foreach (ref readonly var body in bodies)
-            sum += MathF.Log(MathF.Max(0.05f, MathF.Max(body.Max.X - body.Min.X, body.Max.Y - body.Min.Y)));
-        return 2f * MathF.Exp(sum / Math.Max(1, bodies.Length));
+        {
+            var center = (body.Min + body.Max) / 2f;
+            (low, high) = (Vector2.Min(low, center), Vector2.Max(high, center));
+        }
+        var spread = high - low;
+        return spread.Y > spread.X;
     }
 
     private static void Test(in Body older, in Body newer, List<Contact> found)
@@ -77,33 +124,5 @@ internal sealed class BroadPhase
             && older.Collider.SceneObject != newer.Collider.SceneObject
         )
             found.Add(new Contact(Contact.KeyOf(older.Collider, newer.Collider), older.Collider, newer.Collider));
-    }
-
-    private void Insert(ReadOnlySpan<Body> bodies, int index, List<Contact> found)
-    {
-        ref readonly var body = ref bodies[index];
-        var (first, last) = (CellOf(body.Min), CellOf(body.Max));
-        for (var y = first.Y; y <= last.Y; y++)
-        for (var x = first.X; x <= last.X; x++)
-        {
-            var cell = new Int2(x, y);
-            ref var head = ref heads[(x * 73856093 ^ y * 19349663) & (Buckets - 1)];
-            for (var at = head; at >= 0; at = entries[at].Next)
-            {
-                ref readonly var other = ref bodies[entries[at].Body];
-                // A pair may share several cells; it counts in the one where its overlap begins.
-                if (entries[at].Cell == cell && CellOf(Vector2.Max(body.Min, other.Min)) == cell)
-                    Test(other, body, found);
-            }
-            entries.Add((index, cell, head));
-            head = entries.Count - 1;
-        }
-    }
-
-    private Int2 CellOf(Vector2 point)
-    {
-        // Clamped so that a body flung towards infinity cannot overflow the loops above.
-        var scaled = Vector2.Clamp(point * cellsPerUnit, new Vector2(-1e6f), new Vector2(1e6f));
-        return new Int2(Maths.FloorToInt(scaled.X), Maths.FloorToInt(scaled.Y));
     }
 }

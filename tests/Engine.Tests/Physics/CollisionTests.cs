@@ -37,6 +37,43 @@ public sealed class CollisionTests : MotionFixture
         Assert.Equal(0, BytesAllocatedOver(5));
     }
 
+    [Fact]
+    public void A_dense_pack_meets_only_the_layers_each_body_touches()
+    {
+        // Sensors that hear allies only, packed on the bodies of a column that hear sensors; a few allies among them.
+        var (sensor, enemy, ally) = (Layers.Named("Sensor"), Layers.Named("Enemy"), Layers.Named("Ally"));
+        var pack = Enumerable
+            .Range(0, 240)
+            .Select(index =>
+            {
+                var body = Scatter(index);
+                body.Transform.Position = new Vector3(Dice.Range(-0.5f, 0.5f), Dice.Range(0f, 30f), 0f);
+                body.Transform.LocalScale = new Vector3(index % 40 == 0 ? 8f : Dice.Range(0.5f, 3f));
+                body.SceneObject.Layer =
+                    index % 20 == 0 ? ally
+                    : index % 2 == 0 ? sensor
+                    : enemy;
+                body.Touches = LayerMask.Of(body.SceneObject.Layer == sensor ? "Ally" : "Sensor");
+                if (body.SceneObject.Layer == ally)
+                    body.Touches = LayerMask.All;
+                return body;
+            })
+            .ToArray();
+        Host.Step(2);
+
+        static bool Touches(Collider2D one, Collider2D other) =>
+            (one.Touches.Bits & (1 << other.SceneObject.Layer)) != 0;
+        foreach (var body in pack)
+            Assert.Equal(
+                pack.Where(other =>
+                        other != body && Touches(body, other) && Touches(other, body) && other.Overlaps(body)
+                    )
+                    .Select(other => $"+{other.SceneObject.Name}"),
+                body.GetComponent<Feeler>()!.Lines
+            );
+        Assert.Contains(pack, body => body.GetComponent<Feeler>()!.Lines.Count > 2);
+    }
+
     [Theory]
     [InlineData(0f, 2.4f, 0f, true)]
     [InlineData(0f, 2.45f, 0.95f, false)]

@@ -4,7 +4,7 @@ namespace Quillmere.Game.Tests.Battle;
 
 public sealed class HeroStatsTests : GameFixture
 {
-    private static Effect Parse(string json) => Effect.FromParameters(RpgSection.Parse(json));
+    private static Effect Parse(string json) => Effect.FromParameters(ChangingParameters.Parse(json));
 
     [Theory]
     [InlineData("maxHp", "10%", 100f, 110f)]
@@ -173,7 +173,7 @@ public sealed class HeroStatsTests : GameFixture
 
         var power = HeroPower.Compute(
             stats,
-            RpgSection.Parse(
+            ChangingParameters.Parse(
                 """{"heroPowerK":{"maxHp":2,"armor":1,"luck":"0.5"},"heroPowerWeaponK":{"expectedDamage":3}}"""
             )
         );
@@ -185,7 +185,7 @@ public sealed class HeroStatsTests : GameFixture
     public void The_base_statistics_follow_the_section_and_a_missing_health_is_zero()
     {
         var hero = new Hero();
-        var section = new RpgSection("""{"heroBaseStats":{"maxHp":250,"hpRegen":3}}""");
+        var section = new ChangingParameters("""{"heroBaseStats":{"maxHp":250,"hpRegen":3}}""");
         var changes = 0;
         hero.Power.OnValueChanged += _ => changes++;
 
@@ -193,7 +193,7 @@ public sealed class HeroStatsTests : GameFixture
         Assert.Equal(250f, hero.Value.Health);
         Assert.Equal(3f, hero.Value.HealthRegen);
 
-        section.Change("{}");
+        section.Replace("{}");
         Assert.Equal(0f, hero.Value.Health);
         Assert.Equal(2, changes);
     }

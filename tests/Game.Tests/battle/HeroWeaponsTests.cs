@@ -92,7 +92,7 @@ public sealed class HeroWeaponsTests : PlayerDataFixture
         var hero = new Hero([new Factory("bow")], new Models());
         var upgrades = new UpgradeManager(
             hero,
-            new RpgSection(
+            new ChangingParameters(
                 """{"upgrades":{"sharp":{"levels":{"1":{"effect":{"type":"change","stat":"dmg","delta":"50%"}}}}}}"""
             )
         );

@@ -19,7 +19,7 @@ public sealed class UpgradeTests : PlayerDataFixture
     {
         var hero = new Hero();
         Register<IWeaponModifiersProvider>(hero);
-        return (hero, new UpgradeManager(hero, new RpgSection(Upgrades)));
+        return (hero, new UpgradeManager(hero, new ChangingParameters(Upgrades)));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
 using Quillmere.Data.Products;
 using Quillmere.Platform.Store;
@@ -55,25 +54,5 @@ public abstract class ShopFixture : PlayerDataFixture
         var routine = CoroutineRunner.ImmortalInstance.Run(task);
         RunUntil(() => routine.IsDone);
         return task.Result;
-    }
-
-    /// <summary>A parameter section that a test can replace, announcing the change as a download would.</summary>
-    protected sealed class ChangingParameters(string json) : ServerJsonParameters
-    {
-        private GameParametersCollection data = new(JSON.Parse(json));
-
-        public override event Action? ChangedEvent;
-
-        public override bool IsLoaded => true;
-        public override GameParametersCollection Data => data;
-        public override string OverridesKey => "";
-
-        public void Replace(string json)
-        {
-            data = new(JSON.Parse(json));
-            ChangedEvent?.Invoke();
-        }
-
-        public override void LoadFocusGroupData(string focusGroupId) { }
     }
 }

@@ -52,6 +52,19 @@ public sealed class TimerTests : GameFixture
     }
 
     [Fact]
+    public void A_countdown_in_the_world_writes_the_same_label_into_its_world_text()
+    {
+        var text = new SceneObject("label").AddComponent<WorldText>();
+        var view = new SceneObject("timer").Add<NonUITimerView>(
+            ("label", text),
+            ("localizedFormatKey", "{0}{1} {2}{3}")
+        );
+        view.InitStatic(3725);
+        Step();
+        Assert.Equal("1hours_icon 02minutes_icon", text.Text);
+    }
+
+    [Fact]
     public void A_fill_passes_its_points_and_lands_on_the_last_target()
     {
         var (bar, slider) = Bar();

@@ -9,9 +9,12 @@ using Quillmere.Battle.Perks;
 using Quillmere.Battle.Waves;
 using Quillmere.Data;
 using Quillmere.Data.Wallet;
+using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Playing;
+using Quillmere.Engine.UI;
 using Quillmere.Level;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Flow.Targets;
 using Quillmere.Level.Models;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
@@ -52,8 +55,14 @@ public sealed class RoadLevelTests : IDisposable
     {
         using var driver = Launch();
         EnterRoad(driver);
-        // The road level holds the road's rig alone.
+        // The road level holds the road's rig alone, without the army's counters of camps and mills.
         Assert.Null(Scene.Find<ExperimentEnemiesWaveService>());
+        Assert.Null(Scene.Find<AllyCounter>());
+        Assert.Null(Scene.Find<ResourceCounter>());
+        // The open backpack and the wave ribbon draw over whatever walks the road.
+        var field = SortingLayers.Named("Effects");
+        Assert.True(Scene.Find<BackPackView>()!.GetComponentInParents<Canvas>()!.Root.SortingLayerId > field);
+        Assert.True(Scene.Find<WinConditionViewController>()!.GetComponent<Canvas>()!.SortingLayerId > field);
         var waves = Scene.Find<EnemiesWaveService>()!;
         var total = waves.MaxValue;
         var status = Scene.Find<HeroStatusProvider>()!;

@@ -45,6 +45,15 @@ public static class BattleBench
     /// </summary>
     public const int WarmUpFrames = 600;
 
+    /// <summary>
+    /// The runtime recompiles code for speed in the background, a while after it has last had to compile anything new;
+    /// on a busy machine that comes long after the warm-up frames. The timing waits until no code has been compiled
+    /// for this long, or until <see cref="MaxWarmUpFrames"/>.
+    /// </summary>
+    private static readonly TimeSpan QuietCompiler = TimeSpan.FromMilliseconds(300);
+
+    private const int MaxWarmUpFrames = 5 * WarmUpFrames;
+
     /// <summary>The hand-made level and wave with the most enemies.</summary>
     public static (LevelModel Level, int Wave) Busiest(IEnumerable<LevelModel> levels) =>
         levels
@@ -86,6 +95,14 @@ public static class BattleBench
             List<double> wall = [];
             List<long> bytes = [];
             var (peakEnemies, peakBullets, warmed) = (0, 0, 0);
+            var (compiled, quietSince) = (-1L, 0L);
+            bool CompilerIsQuiet()
+            {
+                var count = System.Runtime.JitInfo.GetCompiledMethodCount();
+                if (count != compiled)
+                    (compiled, quietSince) = (count, Stopwatch.GetTimestamp());
+                return Stopwatch.GetElapsedTime(quietSince) >= QuietCompiler;
+            }
             var trace = Environment.GetEnvironmentVariable("PILOT_TRACE") is null
                 ? null
                 : (Action<string>)Console.Error.WriteLine;
@@ -108,7 +125,7 @@ public static class BattleBench
                         driver.Wait(0.25f);
                         return;
                     }
-                    if (warmed < warmUp)
+                    if (warmed < warmUp || (warmUp > 0 && warmed < MaxWarmUpFrames && !CompilerIsQuiet()))
                     {
                         driver.Host.Step(Batch);
                         warmed += Batch;

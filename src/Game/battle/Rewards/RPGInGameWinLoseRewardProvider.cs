@@ -24,7 +24,7 @@ public sealed class RPGInGameWinLoseRewardProvider : IRewardProvider, IAbleToMul
     private readonly RewardDescription loseReward;
 
     // Held weakly: the container belongs to a level scene, which this provider must not keep once it has closed.
-    private readonly WeakReference<IRewardProvidersContainer?> rewardProvidersContainer = new(null);
+    private readonly RewardContainerLink rewardProvidersContainer = new();
     private readonly Dictionary<string, int> totals = [];
 
     public RPGInGameWinLoseRewardProvider(
@@ -46,7 +46,7 @@ public sealed class RPGInGameWinLoseRewardProvider : IRewardProvider, IAbleToMul
         ];
         loseReward = new RewardDescription(resourceName, 0, resourceName);
         ComponentProvider.RegisterComponent(this);
-        JoinContainer();
+        rewardProvidersContainer.Join(this);
         eventManager?.Subscribe(this, StartScenarioEvents.StartLvl.name);
         eventManager?.Subscribe(this, WinScenarioEvents.Win.name);
         eventManager?.Subscribe(this, LoseScenarioEvents.Lose.name);
@@ -65,7 +65,7 @@ public sealed class RPGInGameWinLoseRewardProvider : IRewardProvider, IAbleToMul
             return;
         if (eventId == StartScenarioEvents.StartLvl.name)
         {
-            JoinContainer();
+            rewardProvidersContainer.Join(this);
             foreach (var reward in All())
             {
                 reward.Count = 0;
@@ -169,7 +169,7 @@ public sealed class RPGInGameWinLoseRewardProvider : IRewardProvider, IAbleToMul
                 extraWinRewards[i].Multiplier = multiplier;
             }
         }
-        if (!rewardProvidersContainer.TryGetTarget(out var container) || !container.Exists())
+        if (rewardProvidersContainer.Container is not { } container)
             return;
         container.InvokeRewardsChanged(resourceName);
         foreach (var name in changed)
@@ -183,19 +183,5 @@ public sealed class RPGInGameWinLoseRewardProvider : IRewardProvider, IAbleToMul
         yield return loseReward;
         foreach (var reward in extraWinRewards)
             yield return reward;
-    }
-
-    // The container lives in the level scene while this provider lives for the launch: each level start joins the
-    // container that is there now.
-    private void JoinContainer()
-    {
-        var container = D.I<IRewardProvidersContainer>();
-        if (
-            !container.Exists()
-            || rewardProvidersContainer.TryGetTarget(out var joined) && ReferenceEquals(container, joined)
-        )
-            return;
-        rewardProvidersContainer.SetTarget(container);
-        container.RegisterProvider(this);
     }
 }

@@ -15,7 +15,7 @@ public class ResourceRewardProvider : IRewardProvider, IAbleToMultiply, IGameEve
     private readonly RewardDescription[] rewards;
 
     // Held weakly: the container belongs to a level scene, which a provider living for the launch must not keep.
-    private readonly WeakReference<IRewardProvidersContainer?> rewardProvidersContainer = new(null);
+    private readonly RewardContainerLink rewardProvidersContainer = new();
 
     public ResourceRewardProvider(
         IGameEventObserverble? eventManager,
@@ -30,7 +30,7 @@ public class ResourceRewardProvider : IRewardProvider, IAbleToMultiply, IGameEve
             new RewardDescription(resourceName, 0, resourceName),
             new RewardDescription(resourceName, 0, resourceName, RewardType.Ads),
         ];
-        JoinContainer();
+        rewardProvidersContainer.Join(this);
         eventManager?.Subscribe(this, StartScenarioEvents.StartLvl.name);
     }
 
@@ -62,8 +62,7 @@ public class ResourceRewardProvider : IRewardProvider, IAbleToMultiply, IGameEve
         else
             WinReward.Count += (multiplier - 1) * WinReward.AppliedCount;
         changed.Multiplier = multiplier;
-        if (rewardProvidersContainer.TryGetTarget(out var container) && container.Exists())
-            container.InvokeRewardsChanged(resourceName);
+        rewardProvidersContainer.Container?.InvokeRewardsChanged(resourceName);
     }
 
     public void OnNext(string eventId, GameEventsArgs gameEventArgs) =>
@@ -79,21 +78,7 @@ public class ResourceRewardProvider : IRewardProvider, IAbleToMultiply, IGameEve
             reward.AppliedCount = 0;
             reward.Multiplier = 1;
         }
-        JoinContainer();
-    }
-
-    // The container lives in the level scene while some providers live for the process, so each level start
-    // joins the container that is there now; otherwise such a provider would never be paid.
-    private void JoinContainer()
-    {
-        var container = D.I<IRewardProvidersContainer>();
-        if (
-            !container.Exists()
-            || rewardProvidersContainer.TryGetTarget(out var joined) && ReferenceEquals(container, joined)
-        )
-            return;
-        rewardProvidersContainer.SetTarget(container);
-        container.RegisterProvider(this);
+        rewardProvidersContainer.Join(this);
     }
 }
 

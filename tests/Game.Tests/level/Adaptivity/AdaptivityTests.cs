@@ -11,21 +11,6 @@ namespace Quillmere.Game.Tests.Level.Adaptivity;
 
 public sealed class AdaptivityTests : PlayerDataFixture
 {
-    private sealed class Parameters(string json) : ServerJsonParameters
-    {
-        public override event Action? ChangedEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public override bool IsLoaded => true;
-        public override GameParametersCollection Data { get; } = new(JSON.Parse(json));
-        public override string OverridesKey => "";
-
-        public override void LoadFocusGroupData(string focusGroupId) { }
-    }
-
     private sealed class Provider : AbstractUserProfileProvider
     {
         public override void LoadUserProfile() { }
@@ -87,7 +72,7 @@ public sealed class AdaptivityTests : PlayerDataFixture
         Player.Grant("crystal", 1 - Player.Count("crystal"));
         var balance = new AdaptiveInGameBalance(
             Player.Resources,
-            new Parameters("""{ "balance": { "gold": 0.5, "crystal": 2 } }""")
+            Fixed("""{ "balance": { "gold": 0.5, "crystal": 2 } }""")
         );
         Assert.Equal(expected, balance.Value);
     }
@@ -107,7 +92,7 @@ public sealed class AdaptivityTests : PlayerDataFixture
                 }
             );
         var profiles = new Profiles(model);
-        var parameters = new Parameters("""{ "spent": { "gold": 0.3 }, "streak": [0, 1, 3], "chain": [0, 2, 5] }""");
+        var parameters = Fixed("""{ "spent": { "gold": 0.3 }, "streak": [0, 1, 3], "chain": [0, 2, 5] }""");
 
         Assert.Equal(-6, new AdaptiveInGameSpent(profiles, parameters, 2).Value);
         var streak = new AdaptiveInGameStreak(profiles, parameters);
@@ -129,7 +114,7 @@ public sealed class AdaptivityTests : PlayerDataFixture
                     UsedResources = { ["gold"] = 10 },
                 }
             );
-        var parameters = new Parameters("""{ "spent": { "gold": 0.3 }, "streak": [0, 1, 3] }""");
+        var parameters = Fixed("""{ "spent": { "gold": 0.3 }, "streak": [0, 1, 3] }""");
         var provider = new AdaptiveInGameVariantsProvider(null, parameters, new Profiles(model), null, 2);
         Assert.Null(provider.InGame);
 
@@ -170,4 +155,6 @@ public sealed class AdaptivityTests : PlayerDataFixture
         args.SetArg("questState", state);
         Bus.Notify("QuestStateEvent", args);
     }
+
+    private static RuntimeServerJsonParameters Fixed(string json) => new(JSON.Parse(json));
 }

@@ -8,10 +8,6 @@ using Quillmere.Level.Models;
 using Quillmere.Level.Tutorials;
 using Quillmere.Level.Tutorials.Conditions;
 using Quillmere.Level.Tutorials.Steps;
-using Quillmere.Platform.Store;
-using Quillmere.Shop.Billing;
-using Quillmere.Shop.Controllers;
-using Quillmere.Startup.Build;
 
 namespace Quillmere.Game.Tests.Level.Board;
 
@@ -64,14 +60,7 @@ public sealed class BoardLessonTests : HandFixture
     [Fact]
     public void The_expansion_lesson_shows_once_the_area_is_affordable_and_its_end_buys_the_area()
     {
-        GiveSettings<CustomBuildSettings>();
-        App.Provide<IStoreService>(new Quillmere.Game.Tests.Shop.FakeStore());
-        ComponentProvider.RegisterInSingleScope<BillingManager>().Init(BillingModulePlatforms.Engine);
-        var home = new SceneObject("Granter");
-        home.KeepAcrossScenes();
-        home.Add<InAppCurrencyProductController>(("availableMultiplePurchase", true));
-        home.AddComponent<ImmortalInAppProductController>();
-        Step(3);
+        StartBilling();
 
         InGameGridUpdateElementBuilder builder = null!;
         InGameGridUpdateElement area = null!;

@@ -5,10 +5,6 @@ using Quillmere.Level.Board.Shapes;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Grid;
 using Quillmere.Level.Models;
-using Quillmere.Platform.Store;
-using Quillmere.Shop.Billing;
-using Quillmere.Shop.Controllers;
-using Quillmere.Startup.Build;
 
 namespace Quillmere.Game.Tests.Level.Board;
 
@@ -34,18 +30,6 @@ public sealed class GridUpdateElementTests : HandFixture
         root.Add<InGameCameraProvider>(("cam", eye.AddComponent<Camera>()));
         var builder = new SceneObject("Areas", root.Transform).AddComponent<InGameGridUpdateElementBuilder>();
         return (builder, element, cells);
-    }
-
-    private void StartBilling()
-    {
-        GiveSettings<CustomBuildSettings>();
-        App.Provide<IStoreService>(new Quillmere.Game.Tests.Shop.FakeStore());
-        ComponentProvider.RegisterInSingleScope<BillingManager>().Init(BillingModulePlatforms.Engine);
-        var home = new SceneObject("Granter");
-        home.KeepAcrossScenes();
-        home.Add<InAppCurrencyProductController>(("availableMultiplePurchase", true));
-        home.AddComponent<ImmortalInAppProductController>();
-        Step(3);
     }
 
     [Fact]

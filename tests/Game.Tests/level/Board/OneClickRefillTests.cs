@@ -44,7 +44,9 @@ public sealed class OneClickRefillTests : HandFixture
     [InlineData(false)]
     public void A_refill_with_gold_enough_buys_at_once_and_any_answer_ends_the_wait(bool completed)
     {
-        Register(new GameParameters(new FixedParameters("""{ "useOneClickRestoring": true }""")));
+        Register(
+            new GameParameters(new RuntimeServerJsonParameters(JSON.Parse("""{ "useOneClickRestoring": true }""")))
+        );
         Player.Grant("gold", 150);
         var product = Spawn<AnsweredProductController>();
         product.Product = Player.Product("refill_inGameHint");
@@ -67,20 +69,5 @@ public sealed class OneClickRefillTests : HandFixture
 
         Assert.True(routine.IsDone);
         Assert.False(refill.IsRestoring);
-    }
-
-    private sealed class FixedParameters(string json) : ServerJsonParameters
-    {
-        public override event Action? ChangedEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public override bool IsLoaded => true;
-        public override GameParametersCollection Data { get; } = new(JSON.Parse(json));
-        public override string OverridesKey => "";
-
-        public override void LoadFocusGroupData(string focusGroupId) { }
     }
 }

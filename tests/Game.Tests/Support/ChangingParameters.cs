@@ -1,12 +1,12 @@
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
 
-namespace Quillmere.Game.Tests.Battle;
+namespace Quillmere.Game.Tests.Support;
 
-/// <summary>An "rpg" section that a test writes and rewrites.</summary>
-public sealed class RpgSection(string json) : ServerJsonParameters
+/// <summary>A parameter section that a test can replace, announcing the change as a download would.</summary>
+public sealed class ChangingParameters(string json) : ServerJsonParameters
 {
-    private GameParametersCollection data = new(JSON.Parse(json));
+    private GameParametersCollection data = Parse(json);
 
     public override event Action? ChangedEvent;
 
@@ -14,9 +14,9 @@ public sealed class RpgSection(string json) : ServerJsonParameters
     public override GameParametersCollection Data => data;
     public override string OverridesKey => "";
 
-    public void Change(string json)
+    public void Replace(string json)
     {
-        data = new GameParametersCollection(JSON.Parse(json));
+        data = Parse(json);
         ChangedEvent?.Invoke();
     }
 
