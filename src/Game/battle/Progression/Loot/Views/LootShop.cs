@@ -100,6 +100,9 @@ public sealed class AdLootShopPopupButton : LootShopPopupButton
 
     public override IEnumerator TryToBuy()
     {
+        // The grey face only covers the button: a press during the countdown must not open another chest.
+        if (IsCounting)
+            yield break;
         ad ??= D.I<IAdProvider>()?.GetAd(adLocation);
         if (ad is null || !ad.IsAvailable || !ad.GetReady())
             yield break;
