@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Quillmere.Engine.Physics;
@@ -27,6 +28,10 @@ internal readonly record struct Contact(ulong Key, Collider2D Older, Collider2D 
 /// Finds touching bodies by sweeping along the axis on which they spread most: each is tested only against bodies of
 /// the layers it meets whose span along that axis meets its own, however large, small or crowded the bodies are.
 /// </summary>
+/// <remarks>
+/// Its loops run every frame of every fight, so they are compiled for speed at once rather than after the runtime has
+/// watched them for a while, which on a busy machine takes many seconds of play.
+/// </remarks>
 internal sealed class BroadPhase
 {
     private const int Layers = 32;
@@ -39,6 +44,7 @@ internal sealed class BroadPhase
     private (float Start, int Body)[] order = [];
 
     /// <summary>The bodies must come oldest first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FindContacts(ReadOnlySpan<Body> bodies, List<Contact> found)
     {
         var alongY = SpreadsMoreAlongY(bodies);
@@ -69,6 +75,7 @@ internal sealed class BroadPhase
         CollectionsMarshal.AsSpan(found).Sort();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Sweep(
         ReadOnlySpan<Body> bodies,
         List<int> open,
@@ -102,6 +109,7 @@ internal sealed class BroadPhase
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool SpreadsMoreAlongY(ReadOnlySpan<Body> bodies)
     {
         var (low, high) = (new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
@@ -114,6 +122,7 @@ internal sealed class BroadPhase
         return spread.Y > spread.X;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Test(in Body older, in Body newer, List<Contact> found)
     {
         if (

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Quillmere.Engine.Physics;
@@ -62,6 +63,7 @@ internal sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ReportMissing(List<Contact> from, List<Contact> missingIn, bool entered)
     {
         var at = 0;
@@ -81,6 +83,7 @@ internal sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Step()
     {
         members.RemoveAll(static member => member.Collider.Ticket != member.Ticket);

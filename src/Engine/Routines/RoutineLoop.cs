@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillmere.Engine.Routines;
 
 /// <summary>Resumes the waiting routines of a launch, oldest first.</summary>
@@ -7,6 +9,7 @@ internal sealed class RoutineLoop
 
     public void Add(Routine routine) => waiting.Add(routine);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Resume()
     {
         waiting.RemoveAll(static routine => routine.IsDone);
@@ -15,6 +18,7 @@ internal sealed class RoutineLoop
                 waiting[i].Step();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ResumeAtEndOfFrame()
     {
         for (int i = 0, count = waiting.Count; i < count; i++)
