@@ -37,10 +37,9 @@ public sealed class FirstUpgradeTests() : StoredGameTests("firstupgrade")
         driver.WaitUntil(() => Lesson() == "mergeLesson", "the merge lesson");
         FollowDrag(driver);
         driver.WaitUntil(() => Slings() is [{ Level: 1 }], "the slings merged");
-        // The reroll lesson shows no hand: its tip names the button, whose caption is the price of a reroll.
         driver.WaitUntil(() => Lesson() == "rerollLesson", "the reroll lesson");
         Assert.True(ScreenReader.Shows("Tap the reroll button"));
-        driver.Tap("Free");
+        FollowTap(driver, "the reroll button");
         driver.WaitUntil(() => Lesson() is null, "the lessons' end");
         Assert.True(PersistentPrefsManager.Instance!.HasKey("tutor_first_backpack"));
 
