@@ -4,6 +4,7 @@ using Quillmere.Battle.Buffs.UI;
 using Quillmere.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Popups;
+using Quillmere.Pilot;
 using static Quillmere.Playthroughs.Battle.ArmyHands;
 
 namespace Quillmere.Playthroughs.Battle;
@@ -104,4 +105,55 @@ public sealed class ArmyFlowTests : IDisposable
         Assert.True(Count("star") < 400, $"the level opened with {Count("star")} stars");
         NoErrors(driver);
     }
+
+    [Fact]
+    public void A_cell_tag_showing_crystals_is_paid_in_crystals_and_without_them_offers_crystals_for_a_video()
+    {
+        using var driver = Launch(data);
+        BootAt(driver, level: 2);
+        driver.Tap("Play");
+        driver.WaitUntil(BackPackOpen, "the backpack");
+        PlaceOffers(driver);
+        Fight(driver);
+        driver.WaitUntil(
+            () => BackPackOpen() || Scene.Find<BuffSelectionPopup>() is { IsActiveAndEnabled: true },
+            "the cards or the backpack",
+            120f
+        );
+        if (!BackPackOpen())
+        {
+            driver.Hand.Tap(Scene.FindAll<BuffView>().First(view => view.IsActiveAndEnabled && view.Model is not null));
+            driver.WaitUntil(BackPackOpen, "the backpack after the card");
+        }
+        driver.Wait(1f);
+
+        // Without stars the tag shows the crystal price, and a press pays it.
+        Grant(driver, "star", 0);
+        Grant(driver, "crystal", 5);
+        driver.Wait(0.5f);
+        var forSale = Scene
+            .FindAll<ArmyBackPackCellView>()
+            .Where(cell => cell.Look == ArmyBackPackCellView.LockedPriceState)
+            .ToList();
+        Assert.True(forSale.Count >= 2, driver.Describe());
+        TapTag(driver, forSale[0]);
+        driver.WaitUntil(() => !forSale[0].IsLocked, "the cell bought with crystals");
+        Assert.Equal(3, Count("crystal"));
+
+        // Short of crystals too: a video for crystals is offered, and refusing it leaves the cell locked.
+        Grant(driver, "crystal", 0);
+        driver.Wait(0.5f);
+        TapTag(driver, forSale[1]);
+        driver.WaitUntil(() => driver.Describe().Contains("Short of crystals"), "the crystals for a video");
+        driver.Hand.Back();
+        driver.WaitUntil(() => !driver.Describe().Contains("Short of crystals"), "the popup closing");
+        Assert.True(forSale[1].IsLocked);
+        NoErrors(driver);
+    }
+
+    private static void TapTag(Driver driver, ArmyBackPackCellView cell) =>
+        driver.Hand.Tap(
+            cell.SceneObject.GetComponentsInChildren<Transform>(includeInactive: true)
+                .First(part => part.SceneObject.Name == "price")
+        );
 }

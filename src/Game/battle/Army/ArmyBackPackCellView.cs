@@ -73,6 +73,9 @@ public sealed class ArmyBackPackCellView : BackPackCellView, IUnlockableItemHold
 
     public void SetTreeView(Sprite? sprite) => lockedAnimation?.ChangeSprite(sprite);
 
+    // The tag shows the crystal price whenever the stars fall short, so a press on it must be able to pay that price.
+    protected override IEnumerator OnUnlockPressed() => TryUnlock();
+
     /// <summary>Buys the cell: with stars when there are enough, else with crystals, offering more crystals on failure.</summary>
     public IEnumerator TryUnlock()
     {

@@ -84,8 +84,11 @@ public class BackPackCellView : Component, IItemHolder
     {
         rect = Transform as RectTransform;
         boxCollider = GetComponent<BoxCollider>();
-        unlockButton.OrNull()?.Init(TryUnlockOneClick);
+        unlockButton.OrNull()?.Init(OnUnlockPressed);
     }
+
+    /// <summary>What a press on the price tag runs.</summary>
+    protected virtual IEnumerator OnUnlockPressed() => TryUnlockOneClick();
 
     protected override void OnStart()
     {
