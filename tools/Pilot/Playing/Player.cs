@@ -51,6 +51,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     private readonly Dictionary<BackPackItemView, int> ids = [];
     private readonly Dictionary<int, BackPackItemView> views = [];
     private readonly Random dice = new(seed);
+    private LobbyShopper Shopper => field ??= new LobbyShopper(driver, this);
 
     /// <summary>Hears each move before it is made.</summary>
     public Action<string>? Trace { get; init; }
@@ -74,7 +75,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         var upgrades = Upgrades;
         if (!idle && Upgrading)
         {
-            Upgrade();
+            Upgrades += Shopper.Upgrade();
             WaitForLobby();
         }
         var bought = Upgrades - upgrades;
@@ -242,13 +243,13 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         return Scene.FindAll<InGameLosePopup>().FirstOrDefault() is { } lost && TapWithin(lost.SceneObject, "claim");
     }
 
-    private static Popup? TopPopup() =>
+    internal static Popup? TopPopup() =>
         Scene
             .FindAll<Popup>()
             .Where(popup => popup.CurrentPopupState == PopupState.Resumed && popup.IsActiveAndEnabled)
             .LastOrDefault(popup => ScreenReader.Tappables().Any(thing => IsWithin(thing.Object, popup.SceneObject)));
 
-    private static bool IsWithin(SceneObject thing, SceneObject root)
+    internal static bool IsWithin(SceneObject thing, SceneObject root)
     {
         for (var node = thing.Transform; node is not null; node = node.Parent)
             if (node.SceneObject == root)
@@ -256,7 +257,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         return false;
     }
 
-    private bool TapWithin(SceneObject root, string name)
+    internal bool TapWithin(SceneObject root, string name)
     {
         if (
             ScreenReader.Tappables().FirstOrDefault(thing => IsWithin(thing.Object, root) && thing.IsCalled(name))
@@ -268,7 +269,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         return true;
     }
 
-    private void PressOnward()
+    internal void PressOnward()
     {
         var reachable = ScreenReader.Tappables();
         foreach (var name in Onward)
@@ -580,7 +581,8 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                 continue;
             var affordable =
                 button.RerollState == RerollState.free
-                || button.RerollState == RerollState.paid && PriceOn(button.SceneObject, "star") <= Stars();
+                || button.RerollState == RerollState.paid
+                    && LobbyShopper.PriceOn(button.SceneObject, "star") <= Stars();
             if (affordable && ScreenReader.Reach(button.SceneObject) is { } reach)
                 return reach;
         }
@@ -591,196 +593,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         grid
             .Cells.OfType<ArmyBackPackCellView>()
             .Any(cell =>
-                cell.Look == ArmyBackPackCellView.LockedPriceState && PriceOn(cell.SceneObject, "star") <= Stars()
+                cell.Look == ArmyBackPackCellView.LockedPriceState
+                && LobbyShopper.PriceOn(cell.SceneObject, "star") <= Stars()
             );
-
-    /// <summary>
-    /// The first whole number that a label under the object shows in that resource: a price beside another
-    /// resource's icon is not one the purse of <paramref name="resource"/> pays. Beyond reach when none shows.
-    /// </summary>
-    private static int PriceOn(SceneObject thing, string resource)
-    {
-        foreach (var label in thing.GetComponentsInChildren<Label>())
-            if (
-                label.IsActiveAndEnabled
-                && int.TryParse(
-                    label.Block.PlainText,
-                    NumberStyles.Integer,
-                    CultureInfo.InvariantCulture,
-                    out var price
-                )
-                && IconBeside(label) is var icon
-                && (icon is null || Names(icon, resource))
-            )
-                return price;
-        return int.MaxValue;
-    }
-
-    /// <summary>"icons/gold" and "icons/gold_3" both picture gold.</summary>
-    private static bool Names(string icon, string resource)
-    {
-        var name = icon[(icon.LastIndexOf('/') + 1)..];
-        return name.Equals(resource, StringComparison.OrdinalIgnoreCase)
-            || name.StartsWith(resource + "_", StringComparison.OrdinalIgnoreCase);
-    }
-
-    /// <summary>The name of the icon shown beside a label, if any: an image among its siblings.</summary>
-    private static string? IconBeside(Label label)
-    {
-        if (label.Transform.Parent is not { } parent)
-            return null;
-        foreach (var sibling in parent.Children)
-            if (
-                sibling.SceneObject.GetComponent<Image>() is { IsActiveAndEnabled: true, Sprite: { } sprite }
-                && sprite.AssetName.Contains("icons/", StringComparison.Ordinal)
-            )
-                return sprite.AssetName;
-        return null;
-    }
 
     private static int Stars() => D.I<BaseResourcesController>()?.GetResourceUserData("star")?.Value ?? 0;
-
-    /// <summary>In the lobby: buys what the purse allows, the way the lobby's tabs offer it, a few things a visit.</summary>
-    private void Upgrade()
-    {
-        Upgrades += BuyInTab("unitsButton", "unitsPanel", TrainNextUnit);
-        Upgrades += BuyInTab(
-            "skillsButton",
-            "skillsPanel",
-            panel =>
-            {
-                ClearTheWay(panel);
-                return Buy(panel, "buy", "gold");
-            }
-        );
-        Upgrades += BuyInTab(
-            "weaponsButton",
-            "weaponsPanel",
-            panel =>
-            {
-                // Every chosen weapon's slot: a tap opens its details. A card's tap would take its weapon into the
-                // slots or out of them, so the player keeps the cards as they are.
-                foreach (
-                    var card in Within(panel, "")
-                        .Where(thing => thing.Object.Transform.Parent?.SceneObject.Name == "slots")
-                        .ToList()
-                )
-                {
-                    driver.Hand.Tap(card.Position);
-                    if (!driver.TryWaitUntil(() => TopPopup() is not null, 2f))
-                        continue;
-                    var popup = TopPopup()!.SceneObject;
-                    var bought = Buy(popup, "upgrade", "crystal");
-                    if (TopPopup()?.SceneObject == popup)
-                        driver.Hand.Back();
-                    driver.TryWaitUntil(() => TopPopup() is null, 2f);
-                    if (bought)
-                        return true;
-                }
-                return false;
-            }
-        );
-    }
-
-    /// <summary>
-    /// Picks the units of the army tab in turn, from the one after the last trained, and trains the first whose price
-    /// the purse holds.
-    /// </summary>
-    private bool TrainNextUnit(SceneObject panel)
-    {
-        ClearTheWay(panel);
-        var units = Within(panel, "")
-            .Where(thing => thing.Object.Transform.Parent?.SceneObject.Name == "units")
-            .ToList();
-        for (var i = 0; i < units.Count; i++)
-        {
-            var unit = units[(nextUnit + i) % units.Count];
-            driver.Hand.Tap(unit.Position);
-            driver.Wait(0.3f);
-            if (Buy(panel, "upgrade", "gold"))
-            {
-                nextUnit = (nextUnit + i + 1) % units.Count;
-                return true;
-            }
-        }
-        return units.Count == 0 && Buy(panel, "upgrade", "gold");
-    }
-
-    private int nextUnit;
-
-    /// <summary>
-    /// Waits for the tab to take presses; what stands over it meanwhile, a popup or a lesson's word, is answered
-    /// the way a player would: onward from a popup, a tap on a lesson that leaves little else in reach.
-    /// </summary>
-    private void ClearTheWay(SceneObject panel)
-    {
-        for (var tries = 0; tries < 8 && !Within(panel, "").Any(); tries++)
-        {
-            if (driver.TryWaitUntil(() => Within(panel, "").Any(), 1f))
-                return;
-            if (TopPopup() is not null)
-                PressOnward();
-            else if (ScreenReader.Tappables() is { Count: > 0 and <= 3 } few)
-            {
-                Trace?.Invoke($"lobby: tapping {few[0].Object.Path} over the tab");
-                driver.Hand.Tap(few[0].Position);
-                driver.Wait(0.5f);
-            }
-        }
-    }
-
-    /// <summary>Opens a lobby tab, buys in it while <paramref name="buy"/> does, and closes it again.</summary>
-    private int BuyInTab(string button, string panelName, Func<SceneObject, bool> buy)
-    {
-        if (ScreenReader.Find(button) is not { } tab)
-        {
-            Trace?.Invoke($"lobby: no {button} in reach");
-            return 0;
-        }
-        driver.Hand.Tap(tab.Position);
-        driver.Wait(0.5f);
-        var bought = 0;
-        if (Scene.FindAll<RectTransform>().FirstOrDefault(node => node.SceneObject.Name == panelName) is { } panel)
-        {
-            while (bought < 5 && buy(panel.SceneObject))
-            {
-                bought++;
-                // A popup may show what was bought.
-                driver.TryWaitUntil(() => TopPopup() is not null, 1.5f);
-                for (var i = 0; i < 5 && TopPopup() is not null; i++)
-                {
-                    PressOnward();
-                    driver.Wait(0.5f);
-                }
-            }
-            // The close waits for the last popup's fade to clear the screen.
-            for (var i = 0; i < 10 && panel.SceneObject.IsActive; i++)
-                if (!TapWithin(panel.SceneObject, "close"))
-                    driver.Wait(0.5f);
-        }
-        driver.TryWaitUntil(() => ScreenReader.Find("play") is not null, 3f);
-        return bought;
-    }
-
-    /// <summary>Taps the button when the price it shows is within the purse's count of that resource.</summary>
-    private bool Buy(SceneObject root, string name, string resource)
-    {
-        if (Within(root, name).FirstOrDefault() is not { } button)
-            return false;
-        var price = PriceOn(button.Object, resource);
-        var purse = D.I<BaseResourcesController>()?.GetResourceUserData(resource)?.Value ?? 0;
-        Trace?.Invoke($"lobby: {button.Object.Path} costs {price} {resource} of {purse}");
-        if (price > purse)
-            return false;
-        driver.Hand.Tap(button.Position);
-        driver.Wait(0.5f);
-        return true;
-    }
-
-    private static IEnumerable<Tappable> Within(SceneObject root, string name) =>
-        ScreenReader
-            .Tappables()
-            .Where(thing =>
-                IsWithin(thing.Object, root) && thing.Name.StartsWith(name, StringComparison.OrdinalIgnoreCase)
-            );
 }
