@@ -44,7 +44,11 @@ public sealed class GameWindow : IDisposable
     internal QuadPainter Painter { get; }
 
     /// <summary>Lets an application capture its cameras.</summary>
-    public void Serve(Application application) => application.Provide<IGraphicsDevice>(Painter);
+    public void Serve(Application application)
+    {
+        application.Provide<IGraphicsDevice>(Painter);
+        Painter.Textures.Expect(application.Options.StoragePath);
+    }
 
     /// <summary>The graphics card's name for a texture, for tools that draw by themselves.</summary>
     public uint HandleOf(Texture texture) => Painter.Textures[texture].Id;

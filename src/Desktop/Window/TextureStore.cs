@@ -9,11 +9,15 @@ internal sealed class TextureStore : IDisposable
 
     private readonly Dictionary<Texture, Entry> entries = [];
     private readonly Dictionary<Texture, Task<Rgba[]>> preparing = [];
+    private EarlyPictures? early;
     private int frame;
 
     public Texture2D this[Texture texture] => Find(texture).Surface.Texture;
 
     public uint FramebufferOf(RenderTarget target) => Find(target).Surface.Id;
+
+    /// <summary>Starts reading, from the player's folder's list, what the first screens of the launch will upload.</summary>
+    public void Expect(string storage) => early ??= new EarlyPictures(storage);
 
     /// <summary>
     /// Reads and halves, on other cores, the pictures of every texture that the list is about to upload, so that a
@@ -33,6 +37,7 @@ internal sealed class TextureStore : IDisposable
     {
         frame++;
         preparing.Clear();
+        early?.EndFrame(frame);
         foreach (var (texture, entry) in entries)
             if (!texture.IsAlive || frame - entry.LastUsed > IdleFramesKept)
                 Drop(texture);
@@ -40,6 +45,7 @@ internal sealed class TextureStore : IDisposable
 
     public void Dispose()
     {
+        early?.Finish();
         foreach (var texture in entries.Keys)
             Drop(texture);
     }
@@ -65,7 +71,8 @@ internal sealed class TextureStore : IDisposable
         )
             return;
         // Nothing edits pixels while the frame is drawn, and the upload waits for this before the frame ends.
-        preparing[texture] = Task.Run(() => MipChain.Build(texture.ReadPixels(), texture.Width, texture.Height));
+        preparing[texture] =
+            early?.Take(texture) ?? Task.Run(() => MipChain.Build(texture.ReadPixels(), texture.Width, texture.Height));
     }
 
     private unsafe RenderTexture2D Upload(Texture texture)
@@ -78,17 +85,30 @@ internal sealed class TextureStore : IDisposable
             // The halves are made here rather than by the driver: a software renderer takes many times as long, and
             // a first screen waits for all of its atlases.
             var (width, height) = (texture.Width, texture.Height);
-            var pixels = preparing.Remove(texture, out var prepared)
-                ? prepared.GetAwaiter().GetResult()
-                : MipChain.Build(texture.ReadPixels(), width, height);
-            fixed (Rgba* chain = pixels)
+            fixed (Rgba* chain = Chain(texture, preparing.GetValueOrDefault(texture)))
                 surface.Texture = Raylib.LoadTextureFromImage(
                     RawImage.Over(chain, width, height, MipChain.Levels(width, height))
                 );
+            preparing.Remove(texture);
+            early?.Uploaded(texture);
         }
         Raylib.SetTextureFilter(surface.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(surface.Texture, TextureWrap.Clamp);
         return surface;
+    }
+
+    private static Rgba[] Chain(Texture texture, Task<Rgba[]>? prepared)
+    {
+        try
+        {
+            if (prepared is not null)
+                return prepared.GetAwaiter().GetResult();
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // Read again in the open, where a file that is really damaged says so as it always did.
+        }
+        return MipChain.Build(texture.ReadPixels(), texture.Width, texture.Height);
     }
 
     private void Drop(Texture texture)
