@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Quillmere.Desktop.Window;
 
 /// <summary>
@@ -20,9 +22,9 @@ internal sealed class EarlyPictures
     public const int MostRead = 12;
 
     private readonly string? listPath;
+    private volatile bool done;
     private readonly Dictionary<string, Reading> readings = [];
     private readonly List<Reading> uploaded = [];
-    private bool done;
 
     /// <param name="storage">The player's folder; none lists nothing and reads nothing early.</param>
     public EarlyPictures(string? storage)
@@ -35,7 +37,16 @@ internal sealed class EarlyPictures
         listPath = Path.Combine(storage, FileName);
         foreach (var reading in ReadList(listPath))
             if (readings.Count < MostRead && File.Exists(reading.File))
-                readings.TryAdd(reading.File, reading.Start());
+                readings.TryAdd(reading.File, reading);
+        // In the order they will be wanted, on half the cores: the main thread has a launch of its own to get through.
+        var queue = new ConcurrentQueue<Reading>(readings.Values);
+        for (var worker = Math.Min(readings.Count, Math.Max(1, Environment.ProcessorCount / 2)); worker > 0; worker--)
+            Task.Run(() =>
+            {
+                while (!done && queue.TryDequeue(out var reading))
+                    if (reading.Claim())
+                        reading.Run();
+            });
     }
 
     /// <summary>The pictures read early, in the order the last launch first uploaded them.</summary>
@@ -46,7 +57,7 @@ internal sealed class EarlyPictures
         texture is { File: { } file, Version: 0 }
         && readings.Remove(file, out var reading)
         && (reading.Width, reading.Height) == (texture.Width, texture.Height)
-            ? reading.Chain
+            ? reading.Wanted()
             : null;
 
     public void Uploaded(Texture texture)
@@ -107,12 +118,30 @@ internal sealed class EarlyPictures
 
     private sealed record Reading(string File, int Width, int Height)
     {
-        public Task<Rgba[]> Chain { get; private init; } = Task.FromResult<Rgba[]>([]);
+        private int claimed;
 
-        public Reading Start() =>
-            this with
+        public TaskCompletionSource<Rgba[]> Chain { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public bool Claim() => Interlocked.Exchange(ref claimed, 1) == 0;
+
+        /// <summary>A reading wanted before its turn starts at once rather than waiting behind the others.</summary>
+        public Task<Rgba[]> Wanted()
+        {
+            if (Claim())
+                Task.Run(Run);
+            return Chain.Task;
+        }
+
+        public void Run()
+        {
+            try
             {
-                Chain = Task.Run(() => MipChain.Build(PixelFile.Read(File, Width, Height), Width, Height)),
-            };
+                Chain.SetResult(MipChain.Build(PixelFile.Read(File, Width, Height), Width, Height));
+            }
+            catch (Exception error)
+            {
+                Chain.SetException(error);
+            }
+        }
     }
 }
