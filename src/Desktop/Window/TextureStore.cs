@@ -16,8 +16,8 @@ internal sealed class TextureStore : IDisposable
 
     public uint FramebufferOf(RenderTarget target) => Find(target).Surface.Id;
 
-    /// <summary>Starts reading, from the player's folder's list, what the first screens of the launch will upload.</summary>
-    public void Expect(string storage) => early ??= new EarlyPictures(storage);
+    /// <summary>Takes the pictures that the first screens of the launch will upload, as they are read early.</summary>
+    public void Expect(EarlyPictures pictures) => early ??= pictures;
 
     /// <summary>
     /// Reads and halves, on other cores, the pictures of every texture that the list is about to upload, so that a

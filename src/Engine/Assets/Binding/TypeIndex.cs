@@ -17,6 +17,8 @@ internal static class TypeIndex
 
     private static readonly ConcurrentDictionary<string, Type[]> Named = new();
 
+    public static void ReadNames() => _ = ByName.Value;
+
     private static IEnumerable<Assembly> Assemblies()
     {
         // An assembly that only content mentions has not been loaded yet.
