@@ -82,7 +82,10 @@ internal static class LessonHands
         List<string> met = [];
         while (!ScreenReader.Shows("Victory!"))
         {
-            Assert.False(ScreenReader.Shows("Defeat"), $"Lost after the lessons {string.Join(", ", met)}.");
+            Assert.False(
+                ScreenReader.Shows("Defeat"),
+                $"Lost at wave {ArmyHands.Waves().Value + 1}, after the lessons {string.Join(", ", met)}.\n{driver.Describe()}"
+            );
             driver.WaitUntil(
                 () =>
                     ArmyHands.BackPackOpen()
