@@ -39,7 +39,8 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         // The first level won by an earlier launch, whose lobby is left behind.
         using (var first = ArmyHands.Launch(data))
         {
-            ArmyHands.BootAt(first, 2);
+            ArmyHands.BootAt(first, 2, lessonsDone: false);
+            first.Application.Invoke(() => PersistentPrefsManager.Instance!.Set("tutor_first_backpack", "1"));
             first.Wait(2f);
         }
         using var driver = Launch();

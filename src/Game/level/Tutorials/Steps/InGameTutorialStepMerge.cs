@@ -52,7 +52,7 @@ public sealed class InGameTutorialStepMerge : InGameTutorialStepBaseMove
             var (from, to) = FindPair(start);
             if (to is not null)
                 (start, target) = (from, to);
-            else if (handCounter is { Value: > 0 })
+            else if (handCounter is { Value: > 0 } && handCounter.WasReroll())
                 Status.isCompleted = true;
         }
         hand.SetActive(false);
