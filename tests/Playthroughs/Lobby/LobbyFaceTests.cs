@@ -4,7 +4,10 @@ using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Lobby;
 
-/// <summary>The lobby as a player reads it: Play names the level in the chosen language, and the hero leads there too.</summary>
+/// <summary>
+/// The lobby as a player reads it: Play names the level in the chosen language, tabs close by the back button, and the
+/// hero leads into the level too.
+/// </summary>
 public sealed class LobbyFaceTests() : StoredGameTests("lobbyface")
 {
     [Fact]
@@ -21,6 +24,12 @@ public sealed class LobbyFaceTests() : StoredGameTests("lobbyface")
         driver.Tap("russian");
         driver.Tap("save");
         driver.WaitUntil(() => ScreenReader.Shows("Играть: уровень 1"), "Play in Russian");
+
+        // A tab closes by the back button as a popup does, and the lobby answers again.
+        driver.Tap("unitsButton");
+        driver.WaitUntil(() => ScreenReader.Shows("Армия"), "the army tab");
+        driver.Hand.PressKey(Key.Escape);
+        driver.WaitUntil(() => !ScreenReader.Shows("Армия"), "the army tab closing");
 
         driver.Tap("heroPlay");
         driver.WaitUntil(() => Scene.Active.Name == "InGame", "the level");
