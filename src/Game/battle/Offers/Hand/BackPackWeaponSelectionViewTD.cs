@@ -162,7 +162,7 @@ public sealed class BackPackWeaponSelectionViewTD
         }
         else if (backPackRewardProvider.ApplyStartLevelReward() > 0 && tween is not null)
             yield return tween.Run(false);
-        ReplaceOffer(Offers?.GetRandomAvailableItems());
+        UpdateWeapon(Offers?.GetRandomAvailableItems());
     }
 
     public void SetRandomWeapon()
@@ -171,7 +171,7 @@ public sealed class BackPackWeaponSelectionViewTD
         if (reroll is not null)
             lastRerollState = reroll.PreviousRerollState;
         IsAboutToRerollEvent?.Invoke();
-        ReplaceOffer(Offers?.GetRandomAvailableItems());
+        UpdateWeapon(Offers?.GetRandomAvailableItems());
     }
 
     public void SetWeaponWithLevel()
@@ -183,10 +183,11 @@ public sealed class BackPackWeaponSelectionViewTD
         if (Offers is { } offers && offers.HasItemsByLevel(1))
             AddItems(offers.GetDescriptionsByLevel(1));
         else
-            ReplaceOffer(Offers?.GetRandomAvailableItems());
+            UpdateWeapon(Offers?.GetRandomAvailableItems());
     }
 
-    private void ReplaceOffer(IEnumerable<ItemDescription>? descriptions)
+    /// <summary>Replaces the offer by these items, priced as they say.</summary>
+    public void UpdateWeapon(IEnumerable<ItemDescription>? descriptions)
     {
         var offer = descriptions is null ? [] : descriptions.ToList();
         ReleaseAll(isSilent: true);
