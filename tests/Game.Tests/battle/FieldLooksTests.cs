@@ -1,9 +1,11 @@
+using Quillmere.Battle.Battle;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Units;
 using Quillmere.Battle.UnitViews;
 using Quillmere.Battle.View;
 using Quillmere.Game.Tests.Support;
+using Quillmere.Level.Models;
 
 namespace Quillmere.Game.Tests.Battle;
 
@@ -124,5 +126,96 @@ public sealed class FieldLooksTests() : GameFixture(shippedContent: true)
         Assert.Equal(new Vector3(1f, 2f, 0f), burst.Transform.Parent!.Position);
         RunFor(0.4f);
         Assert.Empty(Bursts());
+    }
+
+    private BaseEnemy Enemy(string name)
+    {
+        if (Scene.Find<EnemyFactory>() is null)
+            EngineObject.Instantiate(Resources.Load<SceneObject>("battle/Battle")!).SetActive(true);
+        Step();
+        var enemy = (BaseEnemy)D.I<EnemyFactory>().Create(name, null)!;
+        enemy.Init(new EnemyModel { enemy = name }, 0f, new InGameYieldInstruction(() => false));
+        Step();
+        return enemy;
+    }
+
+    private void Hit(BaseEnemy enemy, float damage)
+    {
+        Finish(enemy.GetDamageBy(new DamageDescription { damage = damage }));
+        Step();
+    }
+
+    [Theory]
+    [InlineData(70, 3)]
+    [InlineData(47, 3)]
+    [InlineData(46, 2)]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void A_layered_enemy_keeps_a_layer_for_each_share_of_its_health_rounded_up(int health, int layers) =>
+        Assert.Equal(layers, LayeredEnemyView.LayersFor(health, 70, 3));
+
+    [Fact]
+    public void A_paper_golem_loses_a_plate_with_each_third_of_its_health_and_the_torn_one_flies_off()
+    {
+        var golem = Enemy("Golem");
+        var plates = golem.GetComponentInChildren<LayeredEnemyView>()!;
+        var layers = golem.GetComponentsInChildren<EnemyViewLayer>();
+        SpriteRenderer Sprite(string name) => Child(golem.SceneObject, name).GetComponent<SpriteRenderer>()!;
+        var rune = Sprite("rune");
+        Assert.Equal(3, plates.Standing);
+        // Stacked bottom to top over the figure, the shadow under all.
+        var orders = layers.Select(layer => layer.GetComponent<SpriteRenderer>()!.SortingOrder).ToArray();
+        Assert.Equal(orders.Order(), orders);
+        Assert.True(Sprite("shadow").SortingOrder < orders[0]);
+
+        // A hit that tears nothing flashes the top plate and leaves it on.
+        Hit(golem, 10);
+        RunFor(0.05f);
+        Assert.NotEqual(Color.White, Sprite("plate3").Color);
+        RunFor(0.3f);
+        Assert.Equal(Color.White, Sprite("plate3").Color);
+
+        // The second third torn: the top plate goes, its torn copy flies up and fades, and the rune flares.
+        Hit(golem, 14);
+        Assert.Equal(2, plates.Standing);
+        Assert.False(Child(golem.SceneObject, "plate3").IsActive);
+        var torn = Sprite("plate3Ghost");
+        var from = torn.Transform.Position;
+        RunFor(0.2f);
+        Assert.True(torn.Color.A > 0.5f && torn.Transform.Position.Y > from.Y);
+        Assert.NotEqual(Color.White, rune.Color);
+        RunFor(1.5f);
+        Assert.True(torn.Color.A < 0.01f);
+        Assert.Equal(Color.White, rune.Color);
+
+        // Down to its last plate, then none as it falls.
+        Hit(golem, 30);
+        Assert.Equal(1, plates.Standing);
+        Hit(golem, 30);
+        Assert.Equal(0, plates.Standing);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_wisp_flickers_by_its_animator_when_hit_and_is_beaten_only_once_it_has_puffed_out()
+    {
+        var wisp = Enemy("Wisp");
+        var figure = Child(wisp.SceneObject, "figure").Transform;
+        var defeated = 0;
+        wisp.EnemyDefeatedEvent += (_, _) => defeated++;
+
+        Hit(wisp, 2);
+        RunFor(0.07f);
+        Assert.True(figure.LocalScale.X < 0.7f);
+        Assert.False(wisp.GetComponent<HexHealthAnimation>()!.IsBeingDamaged);
+        RunFor(0.5f);
+        Assert.Equal(0.75f, figure.LocalScale.X, 2);
+
+        Hit(wisp, 20);
+        RunFor(0.2f);
+        Assert.Equal(0, defeated);
+        RunFor(0.6f);
+        Assert.Equal(1, defeated);
+        AssertNoErrors();
     }
 }
