@@ -120,6 +120,7 @@ public sealed class ArmyItemsTests : IDisposable
         var kills = 0;
         var soldiers = 0;
         var puffs = 0;
+        var aimed = false;
         using var driver = Start((name, false));
         var camp = Scene.FindAll<AllyTowerDefenseWeapon>().Single(weapon => weapon.Name == name);
         var arrivals = Scene.Find<FxPoolOnUnitCreated>()!.Transform;
@@ -139,6 +140,11 @@ public sealed class ArmyItemsTests : IDisposable
                     puffs,
                     arrivals.GetComponentsInChildren<ParticleEffect>().Count(puff => puff.IsActiveAndEnabled)
                 );
+                // An archer turns the arrow on its string to whatever it shoots at.
+                aimed |= camp.Units.Any(unit =>
+                    unit.GetComponentInChildren<BattleUnitAimService>() is { } aim
+                    && MathF.Abs(aim.Transform.Angle) > 1f
+                );
                 return kills > 0;
             },
             $"the soldiers of {name} to kill a marcher",
@@ -147,6 +153,7 @@ public sealed class ArmyItemsTests : IDisposable
         driver.Screenshot($"army_{name}");
         Assert.True(soldiers > 0);
         Assert.True(puffs > 0);
+        Assert.Equal(name == "camp_archer", aimed);
         Assert.All(camp.Units, unit => Assert.NotEqual(camp.Transform.Parent, unit.Transform.Parent));
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
@@ -185,6 +192,13 @@ public sealed class ArmyItemsTests : IDisposable
         driver.WaitUntil(() => Watch(armour.Value > before.Armour), "the shield to give the hero armour", 30f);
         driver.WaitUntil(() => Watch(stars() > before.Stars), "the money bag to pay stars", 30f);
         driver.WaitUntil(() => Watch(healShown && starsShown), "the heal and the stars to show", 30f);
+        // The potion bubbles over as each of its flasks lands.
+        var potion = Scene.FindAll<HealWeapon>().Single();
+        driver.WaitUntil(
+            () => potion.GetComponentsInChildren<ParticleEffect>().Any(fx => fx.SceneObject.Name == "bubbles"),
+            "the potion to bubble",
+            30f
+        );
         driver.WaitUntil(() => fence.Health!.Value < fence.Health.MaxValue, "the marchers to strike the fence", 90f);
         driver.Screenshot("army_helpers");
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
