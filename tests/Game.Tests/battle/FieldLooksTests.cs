@@ -126,6 +126,11 @@ public sealed class FieldLooksTests() : GameFixture(shippedContent: true)
         Assert.Equal(new Vector3(1f, 2f, 0f), burst.Transform.Parent!.Position);
         RunFor(0.4f);
         Assert.Empty(Bursts());
+
+        // The next critical hit brings the faded burst back rather than a new one.
+        Finish(toad.GetDamageBy(new DamageDescription { damage = 2, isCrit = true }));
+        Step();
+        Assert.Same(burst, Assert.Single(Bursts()));
     }
 
     private BaseEnemy Enemy(string name)
