@@ -34,7 +34,7 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
     }
 
     [Fact]
-    public void The_second_level_teaches_the_fight_button_and_a_free_reroll_and_both_later_levels_are_won()
+    public void The_second_level_teaches_the_fight_button_and_a_free_reroll_the_third_a_cell_and_both_are_won()
     {
         // The first level won by an earlier launch, whose lobby is left behind.
         using (var first = ArmyHands.Launch(data))
@@ -59,11 +59,17 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         driver.Tap("play");
         driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the third level to load");
         driver.WaitUntil(() => Scene.Active.Name == "InGame" && ArmyHands.BackPackOpen(), "the third level");
-        // Both lessons are done for good.
-        Assert.Empty(PlayOut(driver));
+        // The second level's lessons are done for good; the third teaches the first cell bought with stars.
+        var locked = LockedCells();
+        Assert.Equal(["cellLesson"], PlayOut(driver));
+        Assert.True(LockedCells() < locked, "No cell was bought.");
+        Assert.True(PersistentPrefsManager.Instance!.HasKey("tutor_first_upgrade"));
         driver.Tap("To the village");
         driver.WaitUntil(() => Scene.Active.Name == "Lobby", "the lobby", 30f);
         Assert.Equal(4, D.I<ILevelManager>()!.GetUserLevel());
         NoErrors(driver);
     }
+
+    private static int LockedCells() =>
+        Scene.Find<Quillmere.Battle.BackPack.Grid.BackPackGridBuilder>()!.Cells.Count(cell => cell.IsLocked);
 }
