@@ -34,6 +34,27 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
     }
 
     [Fact]
+    public void A_reroll_during_the_merge_lesson_ends_it_when_the_new_row_has_no_pair()
+    {
+        using var driver = Launch();
+        driver.Tap("Play");
+        driver.WaitUntil(() => Lesson() == "dragLesson", "the drag lesson");
+        FollowDrag(driver);
+        driver.WaitUntil(() => Lesson() == "mergeLesson", "the merge lesson");
+        driver.Wait(1f);
+        // The new row is drawn from the lobby's weapons and holds no sling to merge.
+        driver.Tap("Free");
+        driver.WaitUntil(() => Lesson() != "mergeLesson", "the merge lesson to give way", 5f);
+        Assert.DoesNotContain(ArmyHands.Offered(), item => item.Model?.Name == "sling");
+
+        // The backpack takes the player's hand again, with no skip pressed.
+        var offered = ArmyHands.Offered().First(item => ArmyHands.FreeCellFor(item) is not null);
+        ArmyHands.Carry(driver, offered, ArmyHands.FreeCellFor(offered)!);
+        driver.WaitUntil(() => !ArmyHands.Offered().Contains(offered), "the new item placed");
+        NoErrors(driver);
+    }
+
+    [Fact]
     public void The_second_level_teaches_the_fight_button_and_a_free_reroll_the_third_a_cell_and_both_are_won()
     {
         // The first level won by an earlier launch, whose lobby is left behind.
