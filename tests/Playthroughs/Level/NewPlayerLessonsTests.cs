@@ -1,4 +1,6 @@
+using Quillmere.Battle.Hero;
 using Quillmere.Battle.Offers.Hand;
+using Quillmere.Battle.Waves;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Engine.Playing;
@@ -88,6 +90,43 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         driver.Tap("To the village");
         driver.WaitUntil(() => Scene.Active.Name == "Lobby", "the lobby", 30f);
         Assert.Equal(4, D.I<ILevelManager>()!.GetUserLevel());
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void The_roads_first_level_has_a_word_on_the_backpack_and_one_while_the_hero_fights_on()
+    {
+        using (var first = Launch())
+        {
+            first.Application.Invoke(() =>
+            {
+                WinLevels(4);
+                foreach (var pack in ArmyHands.LessonPacks[..3])
+                    PersistentPrefsManager.Instance!.Set(pack, "1");
+            });
+            first.Wait(2f);
+        }
+        using var driver = Launch();
+        driver.Tap("play");
+        driver.WaitUntil(() => Scene.Find<EnemiesWaveService>() is { } waves && waves.MaxValue > 0, "the road");
+
+        // The first chest opens the backpack, and the word on it is tapped away where the hand shows.
+        driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the first chest");
+        driver.Hand.Tap(Scene.FindAll<Button>().First(button => button.SceneObject.Name == "chestButton"));
+        driver.WaitUntil(() => Lesson() == "packLesson", "the backpack's word");
+        Assert.True(ScreenReader.Shows("A chest! Put its weapons in the knight's backpack"));
+        FollowTap(driver, "OK");
+        driver.WaitUntil(() => Lesson() is null, "the word to go");
+        driver.Tap("Fight!");
+
+        // The hero meets the wave, and the fight goes on under its word.
+        var status = Scene.Find<HeroStatusProvider>()!;
+        driver.WaitUntil(() => Lesson() == "roadLesson", "the word while the hero fights", 120f);
+        Assert.Equal(HeroStatus.Battle, status.Value);
+        Assert.False(Scene.Find<Quillmere.Level.Tutorials.IInGameTutorialManager>() is { PauseInGame: true });
+        driver.WaitUntil(() => Lesson() is null, "the fight to end", 120f);
+        Assert.NotEqual(HeroStatus.Battle, status.Value);
+        Assert.True(PersistentPrefsManager.Instance!.HasKey("tutor_road"));
         NoErrors(driver);
     }
 
