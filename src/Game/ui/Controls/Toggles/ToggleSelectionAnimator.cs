@@ -18,6 +18,8 @@ public sealed class ToggleSelectionAnimator : Component
 
     public bool IsAnimating => isAnimating;
 
+    public Toggle? Selected => currentlySelectedToggle;
+
     protected override void OnStart()
     {
         if (!toggleGroup.Exists())
@@ -31,6 +33,9 @@ public sealed class ToggleSelectionAnimator : Component
             };
             toggle.Changed += handler;
             listened.Add((toggle, handler));
+            // The tab that starts lit never reports a change; without it the frame would wait, lost, for the first tap.
+            if (toggle.IsOn && !currentlySelectedToggle.Exists())
+                currentlySelectedToggle = toggle;
         }
     }
 
