@@ -111,7 +111,11 @@ internal static class LessonHands
                 if (Lesson() is { } lesson)
                 {
                     if (met.LastOrDefault() != lesson)
+                    {
                         met.Add(lesson);
+                        driver.Wait(0.6f);
+                        driver.Screenshot($"lesson_{lesson}");
+                    }
                     if (PointsAtButton())
                         FollowTap(driver, lesson);
                     else

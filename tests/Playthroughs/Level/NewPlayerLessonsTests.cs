@@ -115,6 +115,8 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         driver.Hand.Tap(Scene.FindAll<Button>().First(button => button.SceneObject.Name == "chestButton"));
         driver.WaitUntil(() => Lesson() == "packLesson", "the backpack's word");
         Assert.True(ScreenReader.Shows("A chest! Put its weapons in the knight's backpack"));
+        driver.Wait(0.6f);
+        driver.Screenshot("lesson_packLesson");
         FollowTap(driver, "OK");
         driver.WaitUntil(() => Lesson() is null, "the word to go");
         driver.Tap("Fight!");
@@ -123,6 +125,7 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         var status = Scene.Find<HeroStatusProvider>()!;
         driver.WaitUntil(() => Lesson() == "roadLesson", "the word while the hero fights", 120f);
         Assert.Equal(HeroStatus.Battle, status.Value);
+        driver.Screenshot("lesson_roadLesson");
         Assert.False(Scene.Find<Quillmere.Level.Tutorials.IInGameTutorialManager>() is { PauseInGame: true });
         driver.WaitUntil(() => Lesson() is null, "the fight to end", 120f);
         Assert.NotEqual(HeroStatus.Battle, status.Value);
