@@ -75,9 +75,9 @@ internal static class LessonHands
     /// <summary>
     /// Plays an army level out as a plain player: every backpack is filled from its offer, a lesson's hand is followed
     /// whenever one shows, and Fight! is pressed when nothing is left to place. Nothing strikes an enemy for them.
-    /// Returns the lessons met on the way, in order.
+    /// Returns the lessons met on the way, in order; <paramref name="followed"/> hears of each one followed.
     /// </summary>
-    public static List<string> PlayOut(Driver driver)
+    public static List<string> PlayOut(Driver driver, Action<string>? followed = null)
     {
         List<string> met = [];
         while (!ScreenReader.Shows("Victory!"))
@@ -120,6 +120,7 @@ internal static class LessonHands
                         FollowTap(driver, lesson);
                     else
                         FollowDrag(driver);
+                    followed?.Invoke(lesson);
                     continue;
                 }
                 ArmyHands.PlaceOffers(driver);

@@ -71,8 +71,33 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         driver.Tap("play");
         driver.WaitUntil(() => Scene.Active.Name == "InGame" && ArmyHands.BackPackOpen(), "the first backpack");
 
-        var met = PlayOut(driver);
-        Assert.Equal(["fightLesson", "rowLesson"], met);
+        // Once the offer is placed, the lit Fight! is tapped and the lesson presses the backpack's own.
+        ArmyHands.PlaceOffers(driver);
+        driver.WaitUntil(() => Lesson() == "fightLesson", "the Fight! lesson");
+        FollowTap(driver, "Fight!");
+        driver.WaitUntil(() => !ArmyHands.BackPackOpen(), "the lesson to press Fight!", 3f);
+
+        // After the first wave the reroll is free and brings the lesson's own row; Fight! is given back after it.
+        var rerolled = false;
+        var met = PlayOut(
+            driver,
+            lesson =>
+            {
+                if (lesson != "rowLesson" || rerolled)
+                    return;
+                driver.WaitUntil(() => Lesson() is null, "the reroll lesson to end");
+                driver.Wait(1f);
+                Assert.True(Scene.Find<BackPackWeaponSelectionViewTD>()!.WasReroll());
+                Assert.Equal(
+                    ["quillbow", "quillbow", "sling"],
+                    ArmyHands.Offered().Select(item => item.Model!.Name).Order()
+                );
+                Assert.True(Scene.FindAll<Button>().First(button => button.SceneObject.Name == "close").Interactable);
+                rerolled = true;
+            }
+        );
+        Assert.Equal(["rowLesson"], met);
+        Assert.True(rerolled);
         Assert.True(PersistentPrefsManager.Instance!.HasKey("tutor_battle_button"));
         driver.Tap("To the village");
 
