@@ -263,8 +263,16 @@ public sealed class ShowPopupOnboardingAction : AbstractOnboardingAction
 
     protected override bool ActivateInternal()
     {
-        D.I<IPopupManager>()?.OpenPopup(popupName);
+        // A rule that holds as its scene is made would open the popup into the load, which clears every popup when
+        // it ends; the popup waits for the scene's first frame instead.
+        Run(OpenOnFirstFrame());
         return true;
+    }
+
+    private IEnumerator OpenOnFirstFrame()
+    {
+        yield return Wait.Frame;
+        D.I<IPopupManager>()?.OpenPopup(popupName);
     }
 
     protected override bool DeactivateInternal() => false;

@@ -1,15 +1,37 @@
 using Quillmere.Core.Flow;
 using Quillmere.Level;
+using Quillmere.Lobby.Scenarios;
 
 namespace Quillmere.Battle.Hero.Lobby;
 
-/// <summary>The lobby's tabs by name, for steps that switch to one.</summary>
+/// <summary>
+/// The lobby's tabs by name, for steps that switch to one. An open tab keeps the lobby busy, so that the queue's next
+/// lesson or offer waits until the player has closed it instead of landing on top of it.
+/// </summary>
 public sealed class ToggleGroupController : Component, ISceneComponent
 {
     [Authored]
     private List<ToggleButton> tabs = [];
 
     protected override void OnCreate() => SceneComponentProvider.RegisterComponent(this);
+
+    public bool IsAnyTabOpen
+    {
+        get
+        {
+            foreach (var tab in tabs)
+                if (tab.toggle.Exists() && tab.toggle.IsOn)
+                    return true;
+            return false;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        // Two frames, so that the hold outlasts the cycle's own count-down whichever of the two runs first.
+        if (IsAnyTabOpen)
+            S.DI<ILobbyCycleController>()?.ConfirmActivityForFrames(2);
+    }
 
     public void SetButtonActive(string name)
     {

@@ -1,0 +1,81 @@
+using Quillmere.Battle.Hero;
+using Quillmere.Data.Prefs;
+using Quillmere.Engine.Playing;
+using Quillmere.Lobby.Tutorials;
+using Quillmere.Pilot;
+using Quillmere.Playthroughs.Support;
+
+namespace Quillmere.Playthroughs.Lobby;
+
+/// <summary>
+/// The whole game, offline: the lobby's lessons come one at a time, each after the last is done, and the hero tab
+/// shows up with its level, introduces itself once and leads to its first upgrade.
+/// </summary>
+public sealed class LessonOrderTests() : StoredGameTests("lessons")
+{
+    [Fact]
+    public void Back_from_level_2_the_army_lesson_waits_until_the_skills_tab_that_the_introduction_opened_is_closed()
+    {
+        using (var driver = Launch())
+        {
+            WinLevels(2);
+            // The army lesson has not been seen yet, so it comes after the skills' introduction.
+            PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", -1);
+        }
+        using (var driver = Launch())
+        {
+            driver.WaitUntil(() => TopPopup() == "SkillsOpenPopup", "the skills' introduction");
+            driver.Tap("ok");
+            driver.WaitUntil(() => ScreenReader.Find("skillsPanel/panel/close") is not null, "the skills tab");
+            driver.Wait(3f);
+            Assert.False(ScreenReader.Shows("Open the army tab!"), driver.Describe());
+            Assert.False(Shown("heroButton"));
+            driver.Tap("skillsPanel/panel/close");
+            driver.WaitUntil(() => ScreenReader.Shows("Open the army tab!"), "the army lesson");
+            NoErrors(driver);
+        }
+    }
+
+    [Fact]
+    public void The_hero_tab_comes_with_level_4_introduces_itself_once_and_its_lesson_buys_the_first_upgrade()
+    {
+        using (var driver = Launch())
+        {
+            WinLevels(2);
+            driver.Wait(1f);
+            Assert.False(Shown("heroButton"));
+            PersistentPrefsManager.Instance!.Set("unlockedSkills", "1");
+            D.I<Data.Wallet.BaseResourcesController>()!.IncreaseResourceValue("crystal", 100);
+            // The third win brings the player to level 4, and the tab with it.
+            WinLevels(1);
+            driver.WaitUntil(() => TopPopup() == "HeroOpenPopup", "the hero tab's introduction");
+            Assert.True(Shown("heroButton") && Shown("heroBadge"));
+            driver.Tap("ok");
+            driver.WaitUntil(() => ScreenReader.Shows("Open the hero tab!"), "the lesson's light on the tab");
+            var crystals = Count("crystal");
+            driver.Tap("tapAnywhere");
+            driver.WaitUntil(() => ScreenReader.Shows("Tap to buy the hero's first upgrade."), "the first upgrade");
+            Assert.True(Shown("upgradesPanel"));
+            driver.Tap("tapAnywhere");
+            driver.WaitUntil(() => !AbstractLobbyTutorial.IsTutorialRunning, "the lesson's end");
+            driver.WaitUntil(() => D.I<UpgradeManager>()!.GetLevel("vigour") == 1, "the first level of vigour");
+            Assert.Equal(crystals - 20, Count("crystal"));
+            Assert.True(ScreenReader.Shows("Lv. 2"));
+            NoErrors(driver);
+        }
+        using (var driver = Launch())
+        {
+            driver.Wait(3f);
+            Assert.True(Shown("heroButton"));
+            Assert.False(Shown("heroBadge"));
+            Assert.NotEqual("HeroOpenPopup", TopPopup());
+            Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
+            NoErrors(driver);
+        }
+    }
+
+    private static string? TopPopup() => Scene.Find<UI.Popups.Popup>()?.SceneObject.Name;
+
+    private static bool Shown(string name) =>
+        Scene.FindAll<RectTransform>().Any(node => node.SceneObject.Name == name && node.SceneObject.IsActive);
+}
