@@ -61,6 +61,8 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
             driver.WaitUntil(() => D.I<UpgradeManager>()!.GetLevel("vigour") == 1, "the first level of vigour");
             Assert.Equal(crystals - 20, Count("crystal"));
             Assert.True(ScreenReader.Shows("Lv. 2"));
+            // The bar over the hero's upgrades counts the level just bought.
+            driver.WaitUntil(() => ScreenReader.Shows("1/30"), "the upgrades' bar at one level");
             NoErrors(driver);
         }
         using (var driver = Launch())
