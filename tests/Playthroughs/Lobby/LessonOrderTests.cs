@@ -26,12 +26,24 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
         {
             driver.WaitUntil(() => TopPopup() == "SkillsOpenPopup", "the skills' introduction");
             driver.Tap("ok");
-            driver.WaitUntil(() => ScreenReader.Find("skillsPanel/panel/close") is not null, "the skills tab");
-            driver.Wait(3f);
-            Assert.False(ScreenReader.Shows("Open the army tab!"), driver.Describe());
+            driver.WaitUntil(() => Shown("skillsPanel"), "the skills tab");
+            // Offers may come over the tab; the army lesson waits for it.
+            for (var second = 0; second < 4; second++)
+            {
+                driver.Wait(1f);
+                Dismiss(driver);
+                Assert.False(ScreenReader.Shows("Open the army tab!"), driver.Describe());
+            }
             Assert.False(Shown("heroButton"));
             driver.Tap("skillsPanel/panel/close");
-            driver.WaitUntil(() => ScreenReader.Shows("Open the army tab!"), "the army lesson");
+            driver.WaitUntil(
+                () =>
+                {
+                    Dismiss(driver);
+                    return ScreenReader.Shows("Open the army tab!");
+                },
+                "the army lesson"
+            );
             NoErrors(driver);
         }
     }
@@ -44,10 +56,15 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
             WinLevels(2);
             driver.Wait(1f);
             Assert.False(Shown("heroButton"));
+            // A newcomer who has not met the tab yet.
+            PersistentPrefsManager.Instance!.SetInt("hero_tab_shown", 0);
+            PersistentPrefsManager.Instance!.SetInt("lobby_hero_tab", 0);
             PersistentPrefsManager.Instance!.Set("unlockedSkills", "1");
             D.I<Data.Wallet.BaseResourcesController>()!.IncreaseResourceValue("crystal", 100);
             // The third win brings the player to level 4, and the tab with it.
-            WinLevels(1);
+            ((Quillmere.Level.Models.Match3DLevelManager)D.I<Data.AbstractGEManager>()!.getLevelManager()!)
+                .GetLastAvailableLevel()!
+                .Complete();
             driver.WaitUntil(() => TopPopup() == "HeroOpenPopup", "the hero tab's introduction");
             Assert.True(Shown("heroButton") && Shown("heroBadge"));
             driver.Tap("ok");
@@ -73,6 +90,16 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
             Assert.NotEqual("HeroOpenPopup", TopPopup());
             Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
             NoErrors(driver);
+        }
+    }
+
+    /// <summary>Backs out of an offer that stands in the way.</summary>
+    private static void Dismiss(Driver driver)
+    {
+        if (TopPopup() is { } name && name.Contains("Offer"))
+        {
+            driver.Hand.Back();
+            driver.Wait(0.5f);
         }
     }
 

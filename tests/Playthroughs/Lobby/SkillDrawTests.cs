@@ -27,13 +27,17 @@ public sealed class SkillDrawTests() : StoredGameTests("skilldraw")
                 card => card.SkillObject!,
                 card => (card.SkillObject!.IsLocked, card.SkillObject.Level)
             );
+            Dismiss(driver);
             driver.Tap("skillsPanel/panel/buy");
             driver.WaitUntil(
                 () => Scene.Find<UI.Popups.Popup>()?.SceneObject.Name == "SkillsRewardPopup",
                 "the drawn skill"
             );
             driver.Tap("ok");
-            driver.WaitUntil(() => Scene.Find<UI.Popups.Popup>() is null, "the reward's close");
+            driver.WaitUntil(
+                () => Scene.Find<UI.Popups.Popup>()?.SceneObject.Name != "SkillsRewardPopup",
+                "the reward's close"
+            );
             driver.Wait(0.5f);
             var lit = popup.Cards.Where(card =>
                 card.GetComponent<SkillUsage>()!.IsActive.GetOnObjects()[0]!.SceneObject.IsActive
@@ -44,5 +48,19 @@ public sealed class SkillDrawTests() : StoredGameTests("skilldraw")
             Assert.Equal(Assert.Single(drawn), Assert.Single(lit));
         }
         NoErrors(driver);
+    }
+
+    /// <summary>Backs out of the offers that the lobby shows meanwhile.</summary>
+    private static void Dismiss(Driver driver)
+    {
+        for (
+            var i = 0;
+            i < 4 && Scene.Find<UI.Popups.Popup>() is { } popup && popup.SceneObject.Name.Contains("Offer");
+            i++
+        )
+        {
+            driver.Hand.Back();
+            driver.Wait(0.5f);
+        }
     }
 }

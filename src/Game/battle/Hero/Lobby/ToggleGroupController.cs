@@ -1,19 +1,25 @@
 using Quillmere.Core.Flow;
 using Quillmere.Level;
-using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Tutorials;
 
 namespace Quillmere.Battle.Hero.Lobby;
 
 /// <summary>
-/// The lobby's tabs by name, for steps that switch to one. An open tab keeps the lobby busy, so that the queue's next
-/// lesson or offer waits until the player has closed it instead of landing on top of it.
+/// The lobby's tabs by name, for steps that switch to one. An open tab holds the lobby's lessons, so that the next one
+/// waits until the player has closed it instead of pointing past it.
 /// </summary>
-public sealed class ToggleGroupController : Component, ISceneComponent
+public sealed class ToggleGroupController : Component, ISceneComponent, ILessonHold
 {
     [Authored]
     private List<ToggleButton> tabs = [];
 
-    protected override void OnCreate() => SceneComponentProvider.RegisterComponent(this);
+    protected override void OnCreate()
+    {
+        SceneComponentProvider.RegisterComponent(this);
+        SceneComponentProvider.RegisterComponent<ILessonHold>(this);
+    }
+
+    public bool HoldsLessons => IsAnyTabOpen;
 
     public bool IsAnyTabOpen
     {
@@ -24,13 +30,6 @@ public sealed class ToggleGroupController : Component, ISceneComponent
                     return true;
             return false;
         }
-    }
-
-    protected override void OnFrame()
-    {
-        // Two frames, so that the hold outlasts the cycle's own count-down whichever of the two runs first.
-        if (IsAnyTabOpen)
-            S.DI<ILobbyCycleController>()?.ConfirmActivityForFrames(2);
     }
 
     public void SetButtonActive(string name)
