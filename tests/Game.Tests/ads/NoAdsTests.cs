@@ -4,6 +4,8 @@ using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
 using Quillmere.Data.Prefs;
 using Quillmere.Game.Tests.Shop;
+using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Views;
 using Quillmere.Net.Profile;
 using Quillmere.Platform.Ads;
 using Quillmere.Shop.Billing;
@@ -243,6 +245,28 @@ public sealed class TicketOfferTests : ShopFixture
         Player.Grant(RemoveAdsHandler.TICKET_RESOURCE, 5);
         Step(2);
         Assert.True(TicketWasBought);
+    }
+
+    [Fact]
+    public void In_the_lobby_the_offer_waits_until_its_open_tab_is_closed()
+    {
+        Watcher();
+        var tab = new SceneObject("tab");
+        var cycle = Spawn<LobbyCycleController>(("tabs", new SceneObject?[] { tab }));
+        Spawn<LobbyAnimationController>();
+        Spawn<LobbyIdleScenario>(("timeoutBeforeIdle", 0.5f));
+        Step(3);
+
+        RewardedClosed();
+        RunFor(2f);
+        Assert.True(cycle.IsSomethingHappening);
+        Assert.Empty(popups.Opened);
+
+        // Asked again while it waits, it still opens once.
+        RewardedClosed();
+        tab.SetActive(false);
+        RunFor(2f);
+        Assert.Equal(["TicketOfferPopup"], popups.Opened);
     }
 
     [Fact]

@@ -33,15 +33,13 @@ public sealed class RoadRigBackPackTests : BackPackFixture
         : base("battle/rigs/RoadBackPack") => EnterLevel();
 
     [Fact]
-    public void A_drop_that_would_push_the_castle_out_into_the_offer_is_refused()
+    public void The_saved_castle_stays_out_of_the_roads_backpack_and_its_corner_takes_a_sling()
     {
         var from = new TestHolder();
         from.InsertItem(Factory.Create("sling", 0, isPreset: false)!);
 
-        // The sling's upper cell would lie on the castle's corner.
-        Assert.False(Drop(from, 1, 1));
-        Assert.Equal("0:sling#0,2:sling#0,11:castle#0", Contents());
-        Assert.True(Drop(from, 3, 0));
-        Assert.Equal("0:sling#0,2:sling#0,3:sling#0,11:castle#0", Contents());
+        Assert.Equal("0:sling#0,2:sling#0", Contents());
+        Assert.True(Drop(from, 1, 1));
+        Assert.Equal("0:sling#0,2:sling#0,6:sling#0", Contents());
     }
 }

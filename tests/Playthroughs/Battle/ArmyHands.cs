@@ -28,6 +28,9 @@ internal static class ArmyHands
             }
         );
 
+    /// <summary>The battle's lesson packs, each done once its preference is set.</summary>
+    public static readonly string[] LessonPacks = ["tutor_first_backpack", "tutor_battle_button", "tutor_road"];
+
     /// <summary>Boots into the lobby as a player who has won the levels before <paramref name="level"/>.</summary>
     public static void BootAt(Driver driver, int level, bool lessonsDone = true)
     {
@@ -38,7 +41,8 @@ internal static class ArmyHands
             for (var i = 0; i < level - 1; i++)
                 levels.GetLevel(i).Complete();
             if (lessonsDone)
-                PersistentPrefsManager.Instance.Set("tutor_first_backpack", "1");
+                foreach (var pack in LessonPacks)
+                    PersistentPrefsManager.Instance.Set(pack, "1");
         });
         driver.Step();
     }

@@ -297,4 +297,51 @@ public sealed class ArmyItemsTests : IDisposable
         Assert.Equal([3], paid);
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
+
+    [Fact]
+    public void A_toadstools_spore_poisons_a_marcher_who_goes_on_losing_health_while_no_spore_flies()
+    {
+        using var driver = Start(("toadstool", true));
+        var spores = Scene
+            .FindAll<Quillmere.Battle.Bullets.DefaultBulletTween>()
+            .Single(flight => flight.Transform.Parent?.SceneObject.Name == "toadstool");
+        var healths = new Dictionary<BaseEnemy, float>();
+        var poisoned = 0;
+        var flewBefore = true;
+        driver.WaitUntil(
+            () =>
+            {
+                var flying = spores.BulletsInFlight > 0;
+                foreach (var enemy in Scene.FindAll<BaseEnemy>())
+                {
+                    // A spore that lands is gone from the air in the frame it hurts: only a loss in a frame with no
+                    // spore before it nor during it is the poison's.
+                    if (healths.TryGetValue(enemy, out var before) && enemy.Health < before && !flying && !flewBefore)
+                        poisoned++;
+                    healths[enemy] = enemy.Health;
+                }
+                flewBefore = flying;
+                return poisoned >= 2;
+            },
+            "the poison to tick",
+            90f
+        );
+        driver.Screenshot("army_toadstool");
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    [Fact]
+    public void A_dew_lily_mends_a_hurt_hero_a_little_at_every_turn()
+    {
+        using var driver = Start(("dewlily", false));
+        var hero = Scene.Find<HeroHealth>()!;
+        driver.Application.Invoke(() =>
+            CoroutineRunner.ImmortalInstance.RunCoroutine(hero.GetDamageBy(new DamageDescription { damage = 40 }))
+        );
+        driver.Wait(0.2f);
+        var hurt = hero.Value;
+        driver.WaitUntil(() => hero.Value >= hurt + 4, "two drops of dew", 30f);
+        Assert.True(hero.Value < hurt + 40, "the lily mends a little at a time");
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
 }

@@ -5,11 +5,11 @@ using Quillmere.Battle.Waves;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Engine.Playing;
-using Quillmere.Level.Tutorials;
 using Quillmere.Lobby.Views;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Battle;
 using Quillmere.Playthroughs.Support;
+using static Quillmere.Playthroughs.Battle.LessonHands;
 
 namespace Quillmere.Playthroughs.Lobby;
 
@@ -104,33 +104,6 @@ public sealed class FirstUpgradeTests() : StoredGameTests("firstupgrade")
                     );
         });
 
-    private static string? Lesson() =>
-        Scene.FindAll<InGameTutorial>().FirstOrDefault(tutorial => tutorial.CurrentStep is not null)?.SceneObject.Name;
-
-    /// <summary>Where the lessons' hand points now, on the screen: the fingertip of each hand that shows.</summary>
-    private static Vector2? Pointed()
-    {
-        foreach (var image in Scene.FindAll<Image>())
-            if (image.SceneObject is { Name: "hand", IsActive: true } hand && hand.Transform.Parent is { } tip)
-                return Canvas.ScreenPositionOf(tip);
-        foreach (var sprite in Scene.FindAll<SpriteRenderer>())
-            if (sprite.SceneObject is { Name: "hand", IsActive: true } hand)
-                return Canvas.ScreenPositionOf(hand.Transform);
-        return null;
-    }
-
-    /// <summary>Waits for the hand to point, and taps under its fingertip: something there must take the tap.</summary>
-    private static void FollowTap(Driver driver, string what)
-    {
-        driver.WaitUntil(() => Pointed() is not null, $"the hand pointing at {what}");
-        driver.Wait(0.6f);
-        var point = Pointed() ?? throw new PilotException($"The hand left before {what} was tapped.");
-        var target = UIInput.HandlerOf<IPointerClickHandler>(UIInput.ObjectAt(point));
-        Assert.True(target is not null, $"Nothing to tap under the hand pointing at {what}.\n{driver.Describe()}");
-        driver.Hand.Tap(point);
-        driver.Wait(0.5f);
-    }
-
     /// <summary>A word of the lesson with no hand: the whole screen takes the tap that goes on.</summary>
     private static void FollowWord(Driver driver)
     {
@@ -139,38 +112,5 @@ public sealed class FirstUpgradeTests() : StoredGameTests("firstupgrade")
         Assert.True(anywhere is not null, $"The lesson's word cannot be tapped away.\n{driver.Describe()}");
         driver.Hand.Tap(anywhere.Position);
         driver.Wait(0.5f);
-    }
-
-    /// <summary>
-    /// Watches the hand's next flight from its start, and carries what lies under that start to where the flight
-    /// ends. A flight starts when the hand shows or leaps back.
-    /// </summary>
-    private static void FollowDrag(Driver driver)
-    {
-        driver.WaitUntil(() => Pointed() is not null, "the hand of the lesson");
-        Vector2? last = Pointed();
-        Vector2? from = null;
-        var to = Vector2.Zero;
-        for (var frame = 0; frame < 600; frame++)
-        {
-            driver.Step();
-            var now = Pointed();
-            var starts = now is { } at && (last is null || Vector2.Distance(at, last.Value) > 80f);
-            if (from is not null && (now is null || starts))
-                break;
-            if (starts)
-                (from, to) = (now, now!.Value);
-            else if (
-                from is not null
-                && now is { } along
-                && Vector2.Distance(along, from.Value) > Vector2.Distance(to, from.Value)
-            )
-                to = along;
-            last = now;
-        }
-        Assert.True(from is not null, "The lesson's hand never started a flight.");
-        Assert.True(Vector2.Distance(from.Value, to) > 50f, "The lesson's hand never moved.");
-        driver.Hand.Drag(from.Value, to, frames: 60);
-        driver.Wait(1f);
     }
 }

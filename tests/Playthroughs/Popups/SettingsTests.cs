@@ -4,6 +4,7 @@ using Quillmere.Lobby.Settings;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
 using Quillmere.Platform;
+using Quillmere.UI.Controls.Toggles;
 
 namespace Quillmere.Playthroughs.Popups;
 
@@ -35,10 +36,15 @@ public sealed class SettingsTests : IDisposable
             Assert.Equal(0, Preferences.GetInt("music", 1));
             Assert.Equal(0, Preferences.GetInt("sound", 1));
             OpenSettings(driver);
+            // The sliding switches stand where the saved settings are, and slide while the popup holds game time.
+            Assert.False(Switch("music").IsOn);
+            Assert.False(Switch("sound").IsOn);
             // Switching back on is kept as well.
             driver.Tap($"{Popups}/SettingsPopup/panel/settingsPage/music/switch");
             driver.Wait(0.5f);
             Assert.Equal(1, Preferences.GetInt("music", 0));
+            Assert.True(Switch("music").IsOn);
+            Assert.False(Switch("sound").IsOn);
         }
         using (Launch())
             Assert.Equal(1, Preferences.GetInt("music", 0));
@@ -132,6 +138,11 @@ public sealed class SettingsTests : IDisposable
         driver.Tap("screen/settings");
         driver.WaitUntil(() => Shown("SettingsPopup/panel/settingsPage/music/switch"), "the settings");
     }
+
+    private static ToggleControllerAnimator Switch(string row) =>
+        ScreenReader
+            .Find($"{Popups}/SettingsPopup/panel/settingsPage/{row}/switch")!
+            .Object.GetComponent<ToggleControllerAnimator>()!;
 
     private static bool Shown(string path) => ScreenReader.Find($"{Popups}/{path}") is not null;
 

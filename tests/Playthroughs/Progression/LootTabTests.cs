@@ -43,10 +43,14 @@ public sealed class LootTabTests : IDisposable
             Assert.NotEmpty(((IEffectProvider)Loot()).GetEffects());
             worn = item.Id;
 
+            // Without the parts the level-up shows grey, and lights up once both costs are held.
+            driver.Tap(CardOf(item.Id));
+            driver.WaitUntil(() => ScreenReader.Shows("Level up"), "the equip view with costs short");
+            Assert.True(ShortOfCosts());
             Pay("gold", item.RequiredCommonResource);
             Pay(item.Name, item.RequiredUniqueResource);
-            driver.Tap(CardOf(item.Id));
-            driver.WaitUntil(() => ScreenReader.Shows("Level up"), "the equip view again");
+            driver.Wait(0.3f);
+            Assert.False(ShortOfCosts());
             driver.Tap("levelUp");
             driver.WaitUntil(() => Loot().Used.Single().Level == 1, "the item's next level");
             Assert.Equal(0, Held(item.Name));
@@ -89,6 +93,12 @@ public sealed class LootTabTests : IDisposable
     private static ILootManager Loot() => D.I<ILootManager>()!;
 
     private static int Held(string name) => D.I<BaseResourcesController>()!.GetResourceUserData(name)!.Value;
+
+    private static bool ShortOfCosts() =>
+        Scene
+            .FindAll<Transform>(includeInactive: true)
+            .Single(found => found.SceneObject.Name == "levelUpShort")
+            .SceneObject.IsActive;
 
     private static void Pay(string name, int amount)
     {

@@ -403,6 +403,15 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
             return true;
         }
         var before = Fingerprint(grid, hand);
+        // A hand that taps in place points at a button (Fight!, the reroll): the player taps under its fingertip.
+        if (TappingHand() is { } tip)
+        {
+            Trace?.Invoke("lesson: tap under the hand");
+            driver.Hand.Tap(tip);
+            driver.Wait(0.6f);
+            misses = Lesson() is null || Fingerprint(grid, hand) != before ? 0 : misses + 1;
+            return true;
+        }
         var items = Items(grid, hand);
         PackMove? move = null;
         if (WatchHand() is var (a, b) && Pointed(a, b, grid, items) is { } pointed)
@@ -440,6 +449,18 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         var cell = grid.Cells.MinBy(cell => Vector2.DistanceSquared(CentreOf(cell.Transform), end));
         return cell is null ? null : PackPlanner.Pointed(item, cell.ModelPosition, items);
     }
+
+    /// <summary>The fingertip of a lesson's hand that stands over a button, or null when none shows.</summary>
+    private static Vector2? TappingHand() =>
+        Scene
+            .FindAll<Image>()
+            .FirstOrDefault(image =>
+                image.IsActiveAndEnabled && image.SceneObject.Name == "hand" && image.Transform.Parent is not null
+            )
+            ?.Transform.Parent
+            is { } tip
+            ? Canvas.ScreenPositionOf(tip)
+            : null;
 
     /// <summary>Watches a lesson's pointing hand over one flight; the ends of it, or null when none flew.</summary>
     private (Vector2, Vector2)? WatchHand()

@@ -15,7 +15,7 @@ public sealed class TourVerb()
     : Verb("tour", "Opens every screen and popup a player can reach and takes a screenshot of each.")
 {
     /// <summary>Buttons that leave the lobby for good or start a level; the level is toured by playing it.</summary>
-    private static readonly string[] Aside = ["play", "leave"];
+    private static readonly string[] Aside = ["play", "heroPlay", "leave"];
 
     private readonly Option<int> start = new("--start")
     {

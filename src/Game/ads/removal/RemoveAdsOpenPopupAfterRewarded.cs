@@ -3,6 +3,7 @@ using Quillmere.Core.Bus;
 using Quillmere.Core.Observables;
 using Quillmere.Data.Prefs;
 using Quillmere.Data.Products;
+using Quillmere.Lobby.Scenarios;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
@@ -36,6 +37,7 @@ public sealed class RemoveAdsOpenPopupAfterRewarded : Component, IGameEventObser
     private ResourceObserver? resourceObserver;
     private PersistentPrefsManager? prefsManager;
     private bool subscribed;
+    private bool queued;
 
     public int CountInSession => countInSession;
 
@@ -80,21 +82,54 @@ public sealed class RemoveAdsOpenPopupAfterRewarded : Component, IGameEventObser
             OpenOffer();
     }
 
+    private bool ShouldOpen =>
+        countInSession < maxCountInSession && offerModel is not null && resourceObserver is not { Value: > 0 };
+
     private void OpenOffer()
     {
-        if (countInSession >= maxCountInSession || offerModel is not { } offer || resourceObserver is { Value: > 0 })
+        if (!ShouldOpen || queued)
             return;
+        // In the lobby the offer waits its turn like any other popup, so it never cuts into a returning level's
+        // rewards, an open tab or another offer.
+        if (S.DI<LobbyIdleScenario>().OrNull() is { } idle)
+        {
+            queued = true;
+            idle.AddIdle(OpenOfferInTurn);
+            return;
+        }
+        OpenOffer(null);
+    }
+
+    private void OpenOfferInTurn(Action done)
+    {
+        queued = false;
+        if (!ShouldOpen)
+        {
+            done();
+            return;
+        }
+        OpenOffer(done);
+    }
+
+    private void OpenOffer(Action? done)
+    {
+        var offer = offerModel!;
+        if ((popupManager ??= D.I<IPopupManager>()) is not { } popups)
+        {
+            done?.Invoke();
+            return;
+        }
         if (offer.userData.LastOpenedTime == DateTime.UnixEpoch)
             GiveFirstTickets();
-        (popupManager ?? D.I<IPopupManager>())?.OpenPopup(
+        popups.OpenPopup(
             offer.popupName,
             popup =>
             {
                 (popup as ISpecialOfferPopup)?.Setup(offer);
                 countInSession++;
             },
-            null,
-            null,
+            done is null ? null : _ => done(),
+            done is null ? null : _ => done(),
             null,
             hidePreviousPopup: false
         );

@@ -26,6 +26,10 @@ public class DefaultBulletTween : Component, IBulletEvents
     [Authored]
     protected float screenGap = 0.1f;
 
+    /// <summary>Put on the enemy that a bullet hits and leaves alive: a poison, say.</summary>
+    [Authored]
+    protected ComponentBuff? buff;
+
     [Service]
     protected BulletsContainer bulletsContainer = null!;
 
@@ -184,7 +188,10 @@ public class DefaultBulletTween : Component, IBulletEvents
     {
         if (enemy.IsDead)
             yield break;
-        yield return enemy.GetDamageBy(enemy.PrepareForDamaging(description));
+        var hit = enemy.PrepareForDamaging(description);
+        if (buff.Exists() && !enemy.IsDead)
+            enemy.ApplyBuff(buff, description);
+        yield return enemy.GetDamageBy(hit);
     }
 
     public bool IsOffScreen(Transform target)

@@ -21,11 +21,13 @@ public sealed class InGameHeroStatsProvider : Component, IInGameHeroStatsProvide
     {
         if (D.I<IHero>() is { } hero)
             inGameHeroStats = new HeroStats(hero.Value);
+        D.I<InGameHeroPower>()?.Reset(inGameHeroStats);
     }
 
     public void ApplyModifier(IInGameHeroStatModifier modifier)
     {
         modifier.Apply(inGameHeroStats);
         StatsChangedEvent?.Invoke();
+        D.I<InGameHeroPower>()?.Update(inGameHeroStats);
     }
 }

@@ -1,5 +1,5 @@
 using Quillmere.Battle.BackPack.Items;
-using Quillmere.Level.Cycle;
+using Quillmere.Battle.BackPack.Offers;
 using Quillmere.Level.Services;
 
 namespace Quillmere.Battle.Offers;
@@ -9,7 +9,7 @@ namespace Quillmere.Battle.Offers;
 /// keep their prices.
 /// </summary>
 [Service(typeof(IBackPackItemBuffPriceService))]
-public sealed class BackPackItemBuffPriceService : InGameCycleObserver, IBackPackItemBuffPriceService
+public sealed class BackPackItemBuffPriceService : BaseBackPackItemPriceProcessor, IBackPackItemBuffPriceService
 {
     private readonly Dictionary<object, float> modifiers = new(ReferenceEqualityComparer.Instance);
     private float modifier = 1f;
@@ -29,7 +29,7 @@ public sealed class BackPackItemBuffPriceService : InGameCycleObserver, IBackPac
     }
 
     /// <summary>A price of 7 under a factor of 0.8 becomes 5: the product is truncated.</summary>
-    public void ProcessPrices(IList<ItemDescription> descriptions)
+    public override void ProcessPrices(List<ItemDescription> descriptions)
     {
         if (modifiers.Count == 0)
             return;

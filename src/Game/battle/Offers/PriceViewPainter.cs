@@ -1,8 +1,10 @@
+using System.Globalization;
+using Quillmere.Data.Products;
 using Quillmere.Shop.Controllers;
 
 namespace Quillmere.Battle.Offers;
 
-/// <summary>Colours an item's price by whether the player can pay it now.</summary>
+/// <summary>Writes an item's price and colours it by whether the player can pay it now.</summary>
 public sealed class PriceViewPainter : Component
 {
     [Authored]
@@ -23,6 +25,9 @@ public sealed class PriceViewPainter : Component
     {
         canBuy = new CanBuyStatus(priceView);
         canBuy.OnValueChanged += Paint;
+        if (priceView is not null)
+            priceView.ProductChangedEvent += Write;
+        Write(null);
         Paint(false);
     }
 
@@ -33,6 +38,16 @@ public sealed class PriceViewPainter : Component
             canBuy.OnValueChanged -= Paint;
             canBuy.Dispose();
         }
+        if (priceView is not null)
+            priceView.ProductChangedEvent -= Write;
+    }
+
+    private void Write(ProductModel? previous)
+    {
+        if (text is null || priceView?.Value?.inGameCurrencyModifications is not [{ } price, ..])
+            return;
+        var amount = (int)Math.Abs(price.field_value ?? price.field_delta ?? 0);
+        text.Text = amount.ToString(CultureInfo.InvariantCulture);
     }
 
     private void Paint(bool previous)

@@ -1,4 +1,5 @@
 using Quillmere.Battle.Balance;
+using Quillmere.Battle.Hero;
 using Quillmere.Data.Wallet;
 using Quillmere.Net.Profile;
 using Quillmere.UI.ResourceViews;
@@ -31,6 +32,13 @@ public static class BattleServices
                     new ObservableResourceRepresentation("xp_level", experience.XpLevelObservable)
                 );
             }
+        }
+        if (D.I<InGameHeroPower>() is null)
+        {
+            var power = new InGameHeroPower();
+            ComponentProvider.RegisterComponent(power);
+            D.I<IUIFreezeResourceController>()
+                ?.RegisterRepresentation(new ObservableResourceRepresentation(InGameHeroPower.ResourceName, power));
         }
         if (D.I<RPGInGameWinLoseRewardProvider>() is null)
             _ = new RPGInGameWinLoseRewardProvider(

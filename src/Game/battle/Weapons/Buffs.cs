@@ -46,7 +46,9 @@ public sealed class PoisonBuff : ComponentBuff
         while (health.Value >= 1)
         {
             yield return health.GetDamageBy(health.PrepareForDamaging(description));
-            for (var elapsed = 0f; elapsed < time; elapsed += Clock.Delta)
+            // A body that falls between ticks may be back from its pool, whole, before the next one: the poison ends
+            // with the fall.
+            for (var elapsed = 0f; elapsed < time && health.Value >= 1; elapsed += Clock.Delta)
                 yield return Wait.Frame;
         }
     }

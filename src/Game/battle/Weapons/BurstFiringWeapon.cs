@@ -21,7 +21,10 @@ public class BurstFiringWeapon : TowerDefenseBulletWeapon
     protected override void OnInit()
     {
         base.OnInit();
-        amountOfBullets = GetAmountOfBullets();
+        // A table on the weapon's own object, where the designer put one, says how many bullets a level fires.
+        amountOfBullets = GetComponent<IWeaponBulletsAmountProvider>() is { } table
+            ? table.GetValue(this)
+            : GetAmountOfBullets();
         oneBulletDescription = Description is null ? null : new WeaponBulletPower(Description, 1f / amountOfBullets);
     }
 

@@ -103,6 +103,23 @@ public sealed class HealWeapon : EnemyLessWeapon
     }
 }
 
+/// <summary>Puts its buff on the hero at each turn: small heals, often, for a hero who keeps on fighting.</summary>
+public sealed class HeroBuffWeapon : EnemyLessWeapon
+{
+    [Authored]
+    private ComponentBuff? buff;
+
+    [Service]
+    private IHeroView heroView = null!;
+
+    protected override IEnumerator ApplyReward()
+    {
+        if (buff.Exists() && Description is { } description)
+            heroView.Health.ApplyBuff(buff, description);
+        yield break;
+    }
+}
+
 /// <summary>Adds the level currency.</summary>
 public sealed class MoneyBagWeapon : EnemyLessWeapon
 {

@@ -20,7 +20,10 @@ public sealed class ShotgunWeapon : TowerDefenseBulletWeapon
     protected override void OnInit()
     {
         base.OnInit();
-        n = bulletAmounts.Length == 0 ? 1 : bulletAmounts[(Description?.Level ?? 0) % bulletAmounts.Length];
+        n =
+            GetComponent<IWeaponBulletsAmountProvider>() is { } table ? table.GetValue(this)
+            : bulletAmounts.Length == 0 ? 1
+            : bulletAmounts[(Description?.Level ?? 0) % bulletAmounts.Length];
         oneBulletDescription = Description is null ? null : new WeaponBulletPower(Description, 1f / n);
     }
 

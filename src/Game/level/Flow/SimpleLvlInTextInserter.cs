@@ -1,9 +1,10 @@
+using System.Globalization;
 using Quillmere.Core.Languages;
 using Quillmere.Data;
 
 namespace Quillmere.Level.Flow;
 
-/// <summary>Writes the player's level number into a label, as "Play level 7".</summary>
+/// <summary>Writes the player's level number into a label, as "Play level 7", in the language of the moment.</summary>
 public sealed class SimpleLvlInTextInserter : Component
 {
     [Authored]
@@ -16,11 +17,15 @@ public sealed class SimpleLvlInTextInserter : Component
 
     protected override void OnEnable()
     {
-        if (lvlBtnText is not null)
-            lvlBtnText.Text = string.Format(
-                System.Globalization.CultureInfo.InvariantCulture,
-                Localization.Get(lvlBtnTextKey),
-                CurLvl
-            );
+        Localization.Changed += Write;
+        Write();
+    }
+
+    protected override void OnDisable() => Localization.Changed -= Write;
+
+    private void Write()
+    {
+        if (lvlBtnText.Exists())
+            lvlBtnText.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get(lvlBtnTextKey), CurLvl);
     }
 }

@@ -20,6 +20,10 @@ public sealed class TutorialsPack : Component
     [Authored]
     private int autoCompleteAfterLevel;
 
+    /// <summary>Below this player level the pack's tutorials ask in vain: a later lesson waits for its level.</summary>
+    [Authored]
+    private int fromLevel;
+
     private readonly LinkedList<AbstractTutorial> concurentQueue = new();
     private readonly HashSet<int> requested = [];
     private PersistentPrefsManager? prefsManager;
@@ -37,6 +41,8 @@ public sealed class TutorialsPack : Component
         get => prefsManager.Exists() && prefsManager.Get(tutorialPrefs) != "";
         set => prefsManager.OrNull()?.Set(tutorialPrefs, value ? "1" : "");
     }
+
+    public bool IsDue => fromLevel < 2 || D.I<ILevelManager>() is not { } levels || levels.GetUserLevel() >= fromLevel;
 
     public bool PauseInGame => CurrentStep.Exists() && CurrentStep.PauseGame;
 
@@ -90,7 +96,7 @@ public sealed class TutorialsPack : Component
 
     public void StartTutorial(AbstractTutorial tutorial)
     {
-        if (IsCompleted || !requested.Add(tutorial.Priority))
+        if (IsCompleted || !IsDue || !requested.Add(tutorial.Priority))
             return;
         concurentQueue.AddLast(tutorial);
         if (concurentQueue.Count == 1)

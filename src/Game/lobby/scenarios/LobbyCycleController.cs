@@ -21,10 +21,14 @@ public interface ILobbyCycleController
 
 /// <summary>
 /// The lobby is busy until its animation conductor is known, and then whenever a conversation, an animation, a
-/// lobby tutorial, an advertisement, a confirmed activity, the way into a level or a popup is under way.
+/// lobby tutorial, an advertisement, a confirmed activity, the way into a level, a popup or one of its tabs is under way.
 /// </summary>
 public sealed class LobbyCycleController : Component, ILobbyCycleController
 {
+    // The lobby's tabs open over it without the popup manager; while one is shown nothing else may spring in.
+    [Authored]
+    private SceneObject?[] tabs = [];
+
     private PopupManager? popupManager;
     private ILobbyAnimationController? lobbyAnimationController;
     private bool isInited;
@@ -48,7 +52,19 @@ public sealed class LobbyCycleController : Component, ILobbyCycleController
         || (advertisementManager.OrNull()?.IsShowing ?? false)
         || framesWithConfirmedActivity > 0
         || isInGameStartLoading
-        || (popupManager.OrNull()?.IsPopupOpenedOrOpening ?? false);
+        || (popupManager.OrNull()?.IsPopupOpenedOrOpening ?? false)
+        || IsTabOpen;
+
+    private bool IsTabOpen
+    {
+        get
+        {
+            foreach (var tab in tabs)
+                if (tab is { IsAlive: true, IsActive: true })
+                    return true;
+            return false;
+        }
+    }
 
     public void ConfirmActivityForFrames(int frames)
     {

@@ -1,13 +1,15 @@
 using Quillmere.Lobby.Rating;
 using Quillmere.Startup.Settings;
 using Quillmere.UI.Audio;
+using Quillmere.UI.Controls.Toggles;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Lobby.Settings;
 
 /// <summary>
-/// The player's switches: music, sound and vibration, each with an object shown while on and one while off; and the
-/// ways to the language and to deleting progress. Every switch is read again each time the tab is shown.
+/// The player's switches: music, sound and vibration, each with an object shown while on and one while off, or a
+/// sliding switch that follows the setting; and the ways to the language and to deleting progress. Every switch is
+/// read again each time the tab is shown.
 /// </summary>
 public sealed class SettingsTab : Component
 {
@@ -22,6 +24,12 @@ public sealed class SettingsTab : Component
 
     [Authored]
     private SceneObject? soundOff;
+
+    [Authored]
+    private ToggleControllerAnimator? musicSwitch;
+
+    [Authored]
+    private ToggleControllerAnimator? soundSwitch;
 
     [Authored]
     private SceneObject? vibrationOn;
@@ -121,6 +129,8 @@ public sealed class SettingsTab : Component
             return;
         Show(musicOn, musicOff, gameSettings.music);
         Show(soundOn, soundOff, gameSettings.sound);
+        musicSwitch.OrNull()?.Follow(gameSettings.music);
+        soundSwitch.OrNull()?.Follow(gameSettings.sound);
         Show(vibrationOn, vibrationOff, gameSettings.vibration);
     }
 

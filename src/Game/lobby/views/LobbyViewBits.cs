@@ -64,9 +64,3 @@ public sealed class PreLoseBuyScheme : Component
             first.SetActive(true);
     }
 }
-
-/// <summary>Where a level mark would show its win condition; the lobby's marks show none yet.</summary>
-public sealed class LobbyWinConditionView : Component
-{
-    public SceneObject? CreateView(Type conditionType, int amount, Transform parent) => null;
-}

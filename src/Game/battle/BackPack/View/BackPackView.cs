@@ -1,3 +1,4 @@
+using Quillmere.Battle.BackPack.Model;
 using Quillmere.Battle.BackPack.Moves;
 using Quillmere.Level.Services;
 
@@ -12,6 +13,10 @@ public sealed class BackPackView : BaseBackPackView
 {
     [Authored]
     private BackPackMoveAction cycleAction = null!;
+
+    /// <summary>Items of the saved backpack that this backpack never shows: the army's castle has no place on the road.</summary>
+    [Authored]
+    private string[] leftOut = [];
 
     protected override void Init()
     {
@@ -41,4 +46,16 @@ public sealed class BackPackView : BaseBackPackView
     }
 
     protected override void OnGridBuilt() => activeObjects.Off();
+
+    protected override BackPackModel Model(BackPackModel saved) => Without(saved, leftOut);
+
+    /// <summary>The saved backpack, less the items named; the saved one is left as it is.</summary>
+    public static BackPackModel Without(BackPackModel saved, IReadOnlyCollection<string> names)
+    {
+        if (names.Count == 0)
+            return saved;
+        var kept = saved.Clone();
+        kept.Items.RemoveAll(item => names.Contains(item.ItemName));
+        return kept;
+    }
 }

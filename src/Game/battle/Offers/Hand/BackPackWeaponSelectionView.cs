@@ -88,6 +88,7 @@ public sealed class BackPackWeaponSelectionView : BaseBackPackWeaponSelectionVie
     private ComponentPool<BackPackWeaponCellView>? cellsPool;
     private ComponentPool<FlyingRewardDescriptionComponent>? descriptionPool;
     private float screenSize = 980f;
+    private bool taking;
 
     private IItemViewFactory? Factory => itemViewFactory as IItemViewFactory;
 
@@ -313,6 +314,39 @@ public sealed class BackPackWeaponSelectionView : BaseBackPackWeaponSelectionVie
             CellsCountChanged();
         }
         UpdateCellPos(false);
+    }
+
+    /// <summary>The get-all button's deed: one advertisement watched to its end unlocks every locked item offered.</summary>
+    public void TakeAll()
+    {
+        if (!taking)
+            Run(TakeAllForAd());
+    }
+
+    private IEnumerator TakeAllForAd()
+    {
+        if (takeOneWeaponAd is not { IsAvailable: true } ad || !ad.GetReady() || !cells.Exists(cell => cell.IsLocked))
+            yield break;
+        taking = true;
+        try
+        {
+            var show = ad.Watch(true);
+            yield return show;
+            if (show.Result?.result != AdsResult.Finished)
+                yield break;
+            foreach (var cell in cells)
+            {
+                if (!cell.IsLocked)
+                    continue;
+                cell.SetUnlockCallback(null, false);
+                if (cell.Item is { } item)
+                    ItemUnlocked(item);
+            }
+        }
+        finally
+        {
+            taking = false;
+        }
     }
 
     private IEnumerator WatchAdCoroutine(BaseBackPackWeaponCellView cell)

@@ -115,11 +115,15 @@ public sealed class BackPackWeaponSelectionViewTD
         cellsPool.UpdateCellPos(cells, false);
     }
 
-    public override void AddLast(BackPackItemView item, bool isUnlocked, bool isAd, bool isSilent)
+    public override void AddLast(BackPackItemView item, bool isUnlocked, bool isAd, bool isSilent) =>
+        Append(item, isAd, priced: false, isSilent);
+
+    /// <summary>An item with a price of its offer's own is paid for in stars as it is dropped; the rest are free.</summary>
+    private void Append(BackPackItemView item, bool isAd, bool priced, bool isSilent)
     {
         var cell = cellsPool.GetObject();
-        cell.SetUnlockMode(isAd);
-        if (isAd)
+        cell.SetUnlockMode(isAd, priced && !isAd);
+        if (isAd || priced)
         {
             cell.SetUnlockCallback(_ => Locked(), false);
             cell.OnUnlocked += OnCellUnlocked;
@@ -158,7 +162,7 @@ public sealed class BackPackWeaponSelectionViewTD
         }
         else if (backPackRewardProvider.ApplyStartLevelReward() > 0 && tween is not null)
             yield return tween.Run(false);
-        ReplaceOffer(Offers?.GetRandomAvailableItems());
+        UpdateWeapon(Offers?.GetRandomAvailableItems());
     }
 
     public void SetRandomWeapon()
@@ -167,7 +171,7 @@ public sealed class BackPackWeaponSelectionViewTD
         if (reroll is not null)
             lastRerollState = reroll.PreviousRerollState;
         IsAboutToRerollEvent?.Invoke();
-        ReplaceOffer(Offers?.GetRandomAvailableItems());
+        UpdateWeapon(Offers?.GetRandomAvailableItems());
     }
 
     public void SetWeaponWithLevel()
@@ -179,10 +183,11 @@ public sealed class BackPackWeaponSelectionViewTD
         if (Offers is { } offers && offers.HasItemsByLevel(1))
             AddItems(offers.GetDescriptionsByLevel(1));
         else
-            ReplaceOffer(Offers?.GetRandomAvailableItems());
+            UpdateWeapon(Offers?.GetRandomAvailableItems());
     }
 
-    private void ReplaceOffer(IEnumerable<ItemDescription>? descriptions)
+    /// <summary>Replaces the offer by these items, priced as they say.</summary>
+    public void UpdateWeapon(IEnumerable<ItemDescription>? descriptions)
     {
         var offer = descriptions is null ? [] : descriptions.ToList();
         ReleaseAll(isSilent: true);
@@ -195,8 +200,9 @@ public sealed class BackPackWeaponSelectionViewTD
         {
             if (Factory?.Create(description.itemName, description.level, false) is not { } view)
                 continue;
-            view.SetPrice(description.price >= 1 ? description.price : view.Model.GetPriceByLevel(view.Level));
-            AddLast(view, description.isUnlocked, description.isAd, false);
+            var priced = description.price >= 1;
+            view.SetPrice(priced ? description.price : view.Model.GetPriceByLevel(view.Level));
+            Append(view, description.isAd, priced, false);
         }
         cellsPool.UpdateCellPos(cells, false);
     }

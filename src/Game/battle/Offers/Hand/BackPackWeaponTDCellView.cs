@@ -46,10 +46,13 @@ public sealed class BackPackWeaponTDCellView : BaseBackPackWeaponCellView, IValu
         strategy?.Dispose();
     }
 
-    public void SetUnlockMode(bool isAd)
+    public void SetUnlockMode(bool isAd, bool priced = false)
     {
         strategy.Dispose();
-        strategy = isAd ? new AdOnlyStrategy(this, adLocation) : new FreeOnlyStrategy(this, adLocation);
+        strategy =
+            isAd ? new AdOnlyStrategy(this, adLocation)
+            : priced ? new PriceOnlyStrategy(this, adLocation, tryBuyResource: false)
+            : new FreeOnlyStrategy(this, adLocation);
     }
 
     public override void SetUnlockCallback(Func<BaseBackPackWeaponCellView, IEnumerator>? callback, bool unlockView)

@@ -27,17 +27,9 @@ public sealed class InGameTutorialStepMerge : InGameTutorialStepBaseMove
     {
         var start = hand.Transform.Position;
         SceneObject? target = null;
-        var grid = Grid;
         while (target is null && !Status.isCompleted)
         {
-            if (handCounter is not null && grid is not null)
-                foreach (var offered in handCounter.Items(locked))
-                {
-                    if (offered.Item is not { } item)
-                        break;
-                    if (FindPartner(grid, item) is { } partner)
-                        (start, target) = (offered.Position, partner);
-                }
+            (start, target) = FindPair(start);
             if (target is null)
                 yield return Wait.Frame;
         }
@@ -47,13 +39,39 @@ public sealed class InGameTutorialStepMerge : InGameTutorialStepBaseMove
             yield break;
         }
         hand.SetActive(true);
-        if (arrowDots.Exists())
-            arrowDots.Show(start, arrowDots.GetPosition(target));
         moveAction?.Unlock(this);
         while (!Status.IsOver)
+        {
+            if (arrowDots.Exists())
+                arrowDots.Show(start, arrowDots.GetPosition(target));
             yield return FlyHand(hand, start, target);
+            if (Status.IsOver)
+                break;
+            // The offer can change under the lesson (a reroll): point at the pair it holds now, and when it holds
+            // none any more, the lesson has nothing left to show and lets the next one come.
+            var (from, to) = FindPair(start);
+            if (to is not null)
+                (start, target) = (from, to);
+            else if (handCounter is { Value: > 0 } && handCounter.WasReroll())
+                Status.isCompleted = true;
+        }
         hand.SetActive(false);
         arrowDots.OrNull()?.Hide();
+    }
+
+    /// <summary>The last offered item, in the offer's order, with an equal partner in the backpack.</summary>
+    private (Vector3 Start, SceneObject? Target) FindPair(Vector3 start)
+    {
+        SceneObject? target = null;
+        if (handCounter is not null && Grid is { } grid)
+            foreach (var offered in handCounter.Items(locked))
+            {
+                if (offered.Item is not { } item)
+                    continue;
+                if (FindPartner(grid, item) is { } partner)
+                    (start, target) = (offered.Position, partner);
+            }
+        return (start, target);
     }
 
     private static SceneObject? FindPartner(Battle.BackPack.Grid.IBackPackGrid grid, BackPackItemView item)

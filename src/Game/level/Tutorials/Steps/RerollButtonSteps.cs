@@ -40,6 +40,7 @@ public sealed class RPGInGameTurorialRerollButton : RPGInGameTurorialStepBase
             rerollButton = view.GetComponentInChildren<ProductRerollWeaponButton>();
     }
 
+    // The button lies on the backpack's canvas and the lesson on its own, so the two meet where the screen shows them.
     protected override void BeforeStartStep()
     {
         base.BeforeStartStep();
@@ -47,14 +48,14 @@ public sealed class RPGInGameTurorialRerollButton : RPGInGameTurorialStepBase
             return;
         if (hand.Exists())
         {
-            hand.Transform.Position = hand.Transform.GetPosition(rerollButton.SceneObject);
+            hand.Transform.Position = Canvas.ConvertPosition(rerollButton.Transform, hand.Transform);
             hand.SetActive(true);
         }
         if (maskArea.Exists())
         {
             maskArea.ClearHandlers();
             maskArea.Clicked += CancelStep;
-            maskArea.Transform.Position = maskArea.Transform.GetPosition(rerollButton.SceneObject);
+            maskArea.Transform.Position = Canvas.ConvertPosition(rerollButton.Transform, maskArea.Transform);
             maskArea.SceneObject.SetActive(true);
         }
     }

@@ -40,8 +40,12 @@ public sealed class ToggleControllerAnimator : Component
     private float onPosX;
     private float offPosX;
     private bool switching;
+    private bool started;
+    private bool wanted;
 
     public bool IsOn => isOn;
+
+    public bool IsSwitching => switching;
 
     public static float Progress
     {
@@ -49,22 +53,16 @@ public sealed class ToggleControllerAnimator : Component
         set => t.Value = value;
     }
 
-    protected override void OnCreate()
+    // Measured at the first frame rather than at creation: only then has the layout given the switch its width.
+    protected override void OnStart()
     {
         if (handle?.Transform is RectTransform rect)
             handleSize = rect.Size.X;
         onPosX = (toggle.Exists() ? toggle.Size.X : 0f) * 0.5f - handleSize * 0.5f - handleOffset;
         offPosX = -onPosX;
-    }
-
-    protected override void OnStart()
-    {
-        if (toggleBgImage.Exists())
-            toggleBgImage.Color = isOn ? onColorBg : offColorBg;
-        if (handle.Exists())
-            handle.Transform.LocalPosition = new Vector3(isOn ? onPosX : offPosX, 0f, 0f);
-        onIcon.OrNull()?.SetActive(isOn);
-        offIcon.OrNull()?.SetActive(!isOn);
+        started = true;
+        wanted = isOn;
+        PutAtRest();
     }
 
     protected override void OnFrame()
@@ -73,7 +71,37 @@ public sealed class ToggleControllerAnimator : Component
             Toggle(isOn);
     }
 
-    public void Switching() => switching = true;
+    public void Switching()
+    {
+        if (!switching)
+            wanted = !isOn;
+        switching = true;
+    }
+
+    /// <summary>
+    /// Shows a state kept elsewhere, such as a saved setting: before the switch is first seen it simply stands there,
+    /// afterwards it slides, and a change of mind mid-slide slides it back once it arrives.
+    /// </summary>
+    public void Follow(bool on)
+    {
+        wanted = on;
+        if (!started)
+        {
+            isOn = on;
+            return;
+        }
+        if (isOn != on)
+            switching = true;
+    }
+
+    private void PutAtRest()
+    {
+        if (toggleBgImage.Exists())
+            toggleBgImage.Color = isOn ? onColorBg : offColorBg;
+        PutHandle(isOn ? onPosX : offPosX);
+        onIcon.OrNull()?.SetActive(isOn);
+        offIcon.OrNull()?.SetActive(!isOn);
+    }
 
     /// <summary>One frame of the flip away from the given state.</summary>
     public void Toggle(bool state)
@@ -86,24 +114,30 @@ public sealed class ToggleControllerAnimator : Component
         SetAlpha(onIcon, state ? 1f - Advance() : Advance());
         SetAlpha(offIcon, state ? Advance() : 1f - Advance());
         var along = Advance();
-        if (handle.Exists())
-            handle.Transform.LocalPosition = new Vector3(
-                state ? Maths.Lerp(onPosX, offPosX, along) : Maths.Lerp(offPosX, onPosX, along),
-                0f,
-                0f
-            );
+        PutHandle(state ? Maths.Lerp(onPosX, offPosX, along) : Maths.Lerp(offPosX, onPosX, along));
         if (Progress <= 1f)
             return;
         switching = false;
         Progress = 0f;
         isOn = !isOn;
         Log.Info($"{SceneObject.Name} is now {(isOn ? "on" : "off")}");
+        switching = wanted != isOn;
     }
 
+    // Unscaled: the settings are a popup, and an open popup stops game time.
     private float Advance()
     {
-        Progress += speed * Clock.Delta;
+        Progress += speed * Clock.UnscaledDelta;
         return Maths.Clamp01(Progress);
+    }
+
+    // Along the switch from its middle, whatever the knob's anchors.
+    private void PutHandle(float x)
+    {
+        if (handle?.Transform is RectTransform rect)
+            rect.AnchoredPosition = new Vector2(x, 0f);
+        else if (handle.Exists())
+            handle.Transform.LocalPosition = new Vector3(x, 0f, 0f);
     }
 
     private static void SetAlpha(SceneObject? icon, float alpha)

@@ -31,6 +31,9 @@ public sealed class ToggleSelectionAnimator : Component
             };
             toggle.Changed += handler;
             listened.Add((toggle, handler));
+            // The tab that starts lit never reports a change; without it the frame would wait, lost, for the first tap.
+            if (toggle.IsOn && !currentlySelectedToggle.Exists())
+                currentlySelectedToggle = toggle;
         }
     }
 

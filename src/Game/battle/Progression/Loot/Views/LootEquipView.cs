@@ -122,6 +122,10 @@ public sealed class LootEquipUpgradeButton : Component
     [Authored]
     private Button[] playButtons = [];
 
+    // Lit while both costs are held; otherwise the button shows grey and, pressed, says where to find the rest.
+    [Authored]
+    private OnOffObjects canPay = new();
+
     private ILootUpgradeController? controller;
     private Action? closePopupAction;
     private ILootUpgrade? state;
@@ -175,12 +179,14 @@ public sealed class LootEquipUpgradeButton : Component
             SetText(cost2Text, "");
             if (levelUpButton.Exists())
                 levelUpButton.Interactable = false;
+            canPay.Off();
             return;
         }
         SetText(cost1Text, Cost(state?.CommonResource ?? 0, loot.RequiredCommonResource));
         SetText(cost2Text, Cost(state?.UniqueResource ?? 0, loot.RequiredUniqueResource));
         if (levelUpButton.Exists())
             levelUpButton.Interactable = true;
+        canPay.SetStatus(state?.CanBeUpgraded(loot) == true);
     }
 
     private static string Cost(int held, int needed) =>

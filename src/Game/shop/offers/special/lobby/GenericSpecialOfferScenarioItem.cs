@@ -140,6 +140,14 @@ public class GenericSpecialOfferScenarioItem : BaseSpecialOfferScenarioItem, ITa
 
     public void AddIcon()
     {
+        // An offer bought out while its popup was open takes the icon placed at the opening away again.
+        if (offerModel is { } done && !CheckIconCondition(done))
+        {
+            (
+                SceneComponentProvider.GetComponent(typeof(LobbyIconContainerManager)) as LobbyIconContainerManager
+            )?.RemoveIcon(done.name);
+            return;
+        }
         if (
             offerModel is not { } offer
             || !CheckIconCondition(offer)

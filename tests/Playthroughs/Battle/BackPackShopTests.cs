@@ -1,0 +1,160 @@
+using Quillmere.Battle.Army;
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.Offers;
+using Quillmere.Battle.Offers.Hand;
+using Quillmere.Engine.Playing;
+using Quillmere.Engine.UI;
+using Quillmere.Pilot;
+using static Quillmere.Playthroughs.Battle.ArmyHands;
+
+namespace Quillmere.Playthroughs.Battle;
+
+/// <summary>
+/// The army's open backpack as a shop: an item that makes stars is paid for in stars as it is dropped, the bubble
+/// over the field tells what a dragged item does, and an advertisement beside the purse brings a few stars.
+/// </summary>
+public sealed class BackPackShopTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-shop-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    private static BackPackWeaponSelectionViewTD Hand => Scene.Find<BackPackWeaponSelectionViewTD>()!;
+
+    private static WeaponItemView OfferedItem(string name) =>
+        Hand.Cells.Select(cell => cell.Item).OfType<WeaponItemView>().First(item => item.Name == name);
+
+    private static Driver OpenBackPack(string data, bool online = false)
+    {
+        // An unreachable server rather than none: advertisements need a connection to be offered at all.
+        var driver = online
+            ? new Driver(
+                new PilotOptions
+                {
+                    Data = data,
+                    Server = "http://127.0.0.1:9",
+                    Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
+                }
+            )
+            : Launch(data);
+        BootAt(driver, level: 2);
+        driver.Tap("Play");
+        driver.WaitUntil(BackPackOpen, "the backpack");
+        driver.Wait(1f);
+        return driver;
+    }
+
+    [Fact]
+    public void A_star_maker_is_paid_for_as_it_is_dropped_and_cannot_be_had_without_the_stars()
+    {
+        using var driver = OpenBackPack(data);
+        // The offer's other items are free and wear no tag.
+        Assert.All(
+            Hand.Cells.Select(cell => cell.Item).OfType<WeaponItemView>(),
+            item => Assert.Equal(FreePriceAdState.Free, item.GetComponent<BackPackItemPrice>()!.PriceView!.Shown)
+        );
+        Grant(driver, "star", 2);
+        driver.Application.Invoke(() =>
+            Hand.UpdateWeapon([
+                new ItemDescription { itemName = "moneybag", price = 5 },
+                new ItemDescription { itemName = "sling" },
+            ])
+        );
+        driver.Wait(0.5f);
+        var bag = OfferedItem("moneybag");
+        var tag = bag.GetComponent<BackPackItemPrice>()!.PriceView!;
+        var amount = tag
+            .SceneObject.GetComponentsInChildren<Label>(true)
+            .First(l => l.SceneObject.Name == "priceAmount");
+        Assert.Equal(FreePriceAdState.Price, tag.Shown);
+        Assert.Equal("5", amount.Text);
+        Assert.True(ScreenReader.Shows("5"));
+        var dear = amount.Color;
+        Assert.Equal(FreePriceAdState.Free, OfferedItem("sling").GetComponent<BackPackItemPrice>()!.PriceView!.Shown);
+        driver.Screenshot("army_priced_offer");
+
+        // Two stars do not buy a five-star bag: the drop is refused and the bag stays offered.
+        Carry(driver, bag, FreeCellFor(bag)!);
+        driver.Wait(1f);
+        Assert.DoesNotContain(bag, InGrid());
+        Assert.Equal(2, Count("star"));
+
+        Grant(driver, "star", 12);
+        driver.Wait(0.3f);
+        Assert.NotEqual(dear, amount.Color);
+        Carry(driver, bag, FreeCellFor(bag)!);
+        driver.WaitUntil(() => InGrid().Contains(bag), "the bag bought into the grid");
+        Assert.Equal(7, Count("star"));
+        // Once in the grid the bag wears no tag.
+        Assert.NotEqual(FreePriceAdState.Price, tag.Shown);
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void A_dragged_item_shows_its_reload_and_what_it_does_until_it_is_let_go()
+    {
+        using var driver = OpenBackPack(data);
+        driver.Application.Invoke(() =>
+            Hand.UpdateWeapon([
+                new ItemDescription { itemName = "sling" },
+                new ItemDescription { itemName = "camp_squire" },
+            ])
+        );
+        driver.Wait(0.5f);
+        var bubble = Scene.Find<BackPackGunInfoBlobe>()!;
+        var shown = () => bubble.SceneObject.GetComponentsInChildren<Label>(false).Select(label => label.Text).ToList();
+        Assert.Empty(shown());
+
+        foreach (
+            var (name, figure, hidden) in new[]
+            {
+                ("sling", "hpBlock", "unitsBlock"),
+                ("camp_squire", "unitsBlock", ""),
+            }
+        )
+        {
+            var item = OfferedItem(name);
+            var start = Canvas.ScreenPositionOf(item.Transform);
+            driver.Hand.Press(start);
+            for (var i = 1; i <= 10; i++)
+                driver.Hand.MoveTo(start + new Vector2(0f, -16f * i));
+            driver.Step();
+            if (name == "sling")
+                Assert.Contains("0.9", shown());
+            Assert.True(Reachable(bubble, figure), $"{figure} of the {name}");
+            if (hidden.Length > 0)
+                Assert.False(Reachable(bubble, hidden), $"{hidden} of the {name}");
+            Assert.Contains(shown(), text => text.Length > 12);
+            driver.Screenshot($"army_info_{name}");
+            driver.Hand.Release();
+            driver.Wait(0.8f);
+            Assert.Empty(shown());
+        }
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void Stars_for_an_advertisement_twice_an_opening_then_the_button_goes()
+    {
+        using var driver = OpenBackPack(data, online: true);
+        var button = Scene.Find<InGameResourceAdButton>()!;
+        var press = Scene.FindAll<Button>().Single(b => b.SceneObject.Name == "adStarsButton");
+        for (var watched = 1; watched <= 2; watched++)
+        {
+            Assert.True(button.NeedShow, $"the button before video {watched}");
+            var stars = Count("star");
+            driver.Hand.Tap(press);
+            driver.WaitUntil(() => ScreenReader.Shows("Skip"), "the advertisement");
+            driver.Wait(5.5f);
+            driver.Tap("collect");
+            driver.WaitUntil(() => Count("star") == stars + 10, "the stars of the video", 10f);
+            driver.Wait(1f);
+        }
+        Assert.False(button.NeedShow);
+        Assert.False(press.SceneObject.ActiveSelf);
+        NoErrors(driver);
+    }
+
+    private static bool Reachable(Component root, string name) =>
+        root.SceneObject.GetComponentsInChildren<Transform>(false).Any(part => part.SceneObject.Name == name);
+}

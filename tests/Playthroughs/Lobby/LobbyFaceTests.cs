@@ -1,0 +1,38 @@
+using Quillmere.Engine.Playing;
+using Quillmere.Playthroughs.Battle;
+using Quillmere.Playthroughs.Support;
+
+namespace Quillmere.Playthroughs.Lobby;
+
+/// <summary>
+/// The lobby as a player reads it: Play names the level in the chosen language, tabs close by the back button, and the
+/// hero leads into the level too.
+/// </summary>
+public sealed class LobbyFaceTests() : StoredGameTests("lobbyface")
+{
+    [Fact]
+    public void Play_names_the_next_level_in_either_language_the_bar_leaves_out_stars_and_the_hero_leads_into_the_level()
+    {
+        using var driver = Launch();
+        // Stars are the battle's purse, which every level starts without: the lobby's bar does not count them.
+        ArmyHands.Grant(driver, "star", 4321);
+        driver.WaitUntil(() => ScreenReader.Shows("Play level 1"), "Play naming level 1");
+        driver.Wait(0.5f);
+        Assert.False(ScreenReader.Shows("4321"));
+
+        driver.Tap("language");
+        driver.Tap("russian");
+        driver.Tap("save");
+        driver.WaitUntil(() => ScreenReader.Shows("Играть: уровень 1"), "Play in Russian");
+
+        // A tab closes by the back button as a popup does, and the lobby answers again.
+        driver.Tap("unitsButton");
+        driver.WaitUntil(() => ScreenReader.Shows("Армия"), "the army tab");
+        driver.Hand.PressKey(Key.Escape);
+        driver.WaitUntil(() => !ScreenReader.Shows("Армия"), "the army tab closing");
+
+        driver.Tap("heroPlay");
+        driver.WaitUntil(() => Scene.Active.Name == "InGame", "the level");
+        NoErrors(driver);
+    }
+}
