@@ -50,4 +50,22 @@ public sealed class LevelFurnitureTests : LevelFixture
         Step();
         Assert.False(panel.IsPanelShown);
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_level_wears_the_hard_badge_only_when_its_content_is_hard(int difficulty, bool shown)
+    {
+        Content.difficulty = difficulty;
+        Passer.TargetLevelModel = Levels.GetLastAvailableLevel();
+        var pill = ContentText.Instantiate<InGameLvlDifficultyViewController>(
+            """
+            InGameLvlDifficultyViewController: { lvlDifficultyViews: [{ difficulty: 1, viewObjs: [hardBadge] }] }
+            children: [{ id: hardBadge, active: false }]
+            """
+        );
+        Step();
+
+        Assert.Equal(shown, pill.Transform.Find("hardBadge")!.SceneObject.ActiveSelf);
+    }
 }
