@@ -83,14 +83,17 @@ public sealed class RewardPresentationTests : ShopFixture
     {
         var started = new List<string>();
         Mixer.Current.Started += clip => started.Add(clip.AssetName);
-        var chime = new SceneObject("reward");
-        chime.AddComponent<SoundSource>(source => source.Clip = SoundClip.Silence("reward", 0.5f));
-        AudioManager.Instance.SoundController.RegisterSound(chime.Add<SimpleSound>(("shortName", "reward")));
+        foreach (var name in new[] { "chestDrop", "reward" })
+        {
+            var chime = new SceneObject(name);
+            chime.AddComponent<SoundSource>(source => source.Clip = SoundClip.Silence(name, 0.5f));
+            AudioManager.Instance.SoundController.RegisterSound(chime.Add<SimpleSound>(("shortName", name)));
+        }
         var called = 0;
         presenter.Give("reward_lobby_ads", () => called++);
         RunFor(1f);
 
-        Assert.Equal(["reward"], started);
+        Assert.Equal(["chestDrop", "reward"], started);
         Assert.True(presenter.IsBusy);
         Assert.Equal((50, 0), (Player.Count("gold"), Gold.Value));
         Assert.True(Claim.SceneObject.IsActive && Claim.Interactable);

@@ -270,6 +270,9 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
 
         if (variant.Open)
         {
+            // A chest that did not fly in drops into place here, waiting for its tap.
+            if (!variant.FlyContainer)
+                PlaySound(chestDropSound);
             if (openChestButton.Exists())
             {
                 openChestButton.ClearHandlers();
