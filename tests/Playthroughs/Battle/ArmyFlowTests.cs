@@ -1,6 +1,8 @@
 using Quillmere.Battle.Army;
 using Quillmere.Battle.Buffs;
 using Quillmere.Battle.Buffs.UI;
+using Quillmere.Battle.View;
+using Quillmere.Core.States;
 using Quillmere.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Popups;
@@ -67,13 +69,19 @@ public sealed class ArmyFlowTests : IDisposable
 
         Fight(driver);
         driver.Wait(2f);
+        // The castle's walls stand whole until it is struck hard, and lie broken open once it falls.
+        var cracks = Scene.Find<HealthStateSaver>()!.GetComponent<TransformStateSaver>()!;
+        Assert.Equal(0, cracks.CurrentState);
         Raze(driver);
         driver.WaitUntil(() => driver.Describe().Contains("The castle has fallen!"), "the revive offer", 20f);
+        Assert.Equal(2, cracks.CurrentState);
         driver.Tap("700");
         driver.WaitUntil(
             () => Scene.Find<InGameCycleController>()?.CurrentState == InGameState.Resumed,
             "the fight to go on"
         );
+        // Revived, it stands whole again.
+        Assert.Equal(0, cracks.CurrentState);
         Assert.Equal(300, Count("gold"));
         driver.Wait(2f);
         if (BackPackOpen())
@@ -122,6 +130,8 @@ public sealed class ArmyFlowTests : IDisposable
         );
         if (!BackPackOpen())
         {
+            // A popup takes no taps while it springs open.
+            driver.Wait(0.5f);
             driver.Hand.Tap(Scene.FindAll<BuffView>().First(view => view.IsActiveAndEnabled && view.Model is not null));
             driver.WaitUntil(BackPackOpen, "the backpack after the card");
         }

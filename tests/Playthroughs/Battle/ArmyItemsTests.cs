@@ -4,7 +4,9 @@ using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Battle;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
+using Quillmere.Battle.Units;
 using Quillmere.Battle.UnitViews;
+using Quillmere.Battle.View;
 using Quillmere.Battle.Weapons;
 using Quillmere.Data.Wallet;
 using Quillmere.Pilot;
@@ -117,8 +119,11 @@ public sealed class ArmyItemsTests : IDisposable
     {
         var kills = 0;
         var soldiers = 0;
+        var puffs = 0;
+        var aimed = false;
         using var driver = Start((name, false));
         var camp = Scene.FindAll<AllyTowerDefenseWeapon>().Single(weapon => weapon.Name == name);
+        var arrivals = Scene.Find<FxPoolOnUnitCreated>()!.Transform;
         driver.Application.Invoke(() =>
             Scene.Find<BattleController>()!.EnemyDefeatedEvent += (_, silent) =>
             {
@@ -130,6 +135,16 @@ public sealed class ArmyItemsTests : IDisposable
             () =>
             {
                 soldiers = Math.Max(soldiers, camp.Units.Count);
+                // Dust rises on the field where each soldier steps out, and settles.
+                puffs = Math.Max(
+                    puffs,
+                    arrivals.GetComponentsInChildren<ParticleEffect>().Count(puff => puff.IsActiveAndEnabled)
+                );
+                // An archer turns the arrow on its string to whatever it shoots at.
+                aimed |= camp.Units.Any(unit =>
+                    unit.GetComponentInChildren<BattleUnitAimService>() is { } aim
+                    && MathF.Abs(aim.Transform.Angle) > 1f
+                );
                 return kills > 0;
             },
             $"the soldiers of {name} to kill a marcher",
@@ -137,6 +152,8 @@ public sealed class ArmyItemsTests : IDisposable
         );
         driver.Screenshot($"army_{name}");
         Assert.True(soldiers > 0);
+        Assert.True(puffs > 0);
+        Assert.Equal(name == "camp_archer", aimed);
         Assert.All(camp.Units, unit => Assert.NotEqual(camp.Transform.Parent, unit.Transform.Parent));
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
@@ -156,9 +173,32 @@ public sealed class ArmyItemsTests : IDisposable
         var hurt = hero.Value;
         var before = (Armour: armour.Value, Stars: stars());
 
-        driver.WaitUntil(() => hero.Value > hurt, "the potion to heal the hero", 30f);
-        driver.WaitUntil(() => armour.Value > before.Armour, "the shield to give the hero armour", 30f);
-        driver.WaitUntil(() => stars() > before.Stars, "the money bag to pay stars", 30f);
+        // The heal and the stars rise off the field as numbers: "+" and the heal in green, the stars beside a star.
+        var gains = Scene.Find<HeroValueChangedAnimation>()!;
+        var healShown = false;
+        var starsShown = false;
+        bool Watch(bool done)
+        {
+            foreach (var label in gains.GetComponentsInChildren<WorldText>())
+                if (label.IsActiveAndEnabled && label.Text.Length > 0)
+                {
+                    healShown |= label.Text.StartsWith('+') && label.Color.G > label.Color.R + 0.2f;
+                    starsShown |=
+                        !label.Text.StartsWith('+') && label.GetComponentInChildren<SpriteRenderer>() is not null;
+                }
+            return done;
+        }
+        driver.WaitUntil(() => Watch(hero.Value > hurt), "the potion to heal the hero", 30f);
+        driver.WaitUntil(() => Watch(armour.Value > before.Armour), "the shield to give the hero armour", 30f);
+        driver.WaitUntil(() => Watch(stars() > before.Stars), "the money bag to pay stars", 30f);
+        driver.WaitUntil(() => Watch(healShown && starsShown), "the heal and the stars to show", 30f);
+        // The potion bubbles over as each of its flasks lands.
+        var potion = Scene.FindAll<HealWeapon>().Single();
+        driver.WaitUntil(
+            () => potion.GetComponentsInChildren<ParticleEffect>().Any(fx => fx.SceneObject.Name == "bubbles"),
+            "the potion to bubble",
+            30f
+        );
         driver.WaitUntil(() => fence.Health!.Value < fence.Health.MaxValue, "the marchers to strike the fence", 90f);
         driver.Screenshot("army_helpers");
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
@@ -177,9 +217,24 @@ public sealed class ArmyItemsTests : IDisposable
         using var driver = Start([.. names.Select(name => (name, false))]);
         var waves = Scene.Find<Quillmere.Battle.Waves.ExperimentEnemiesWaveService>()!;
         var shot = false;
+        // As a wave's last marcher falls, the soldiers on the field cheer with stars over their heads.
+        var cheers = 0;
+        var standing = 0;
         driver.WaitUntil(
             () =>
             {
+                if (waves.PreWinInProgress)
+                    foreach (var soldier in Scene.FindAll<AllyBattleUnit>())
+                        if (soldier.Health is { IsDead: false })
+                        {
+                            standing++;
+                            if (
+                                soldier
+                                    .GetComponentsInChildren<ParticleEffect>()
+                                    .Any(fx => fx.SceneObject.Name == "cheer")
+                            )
+                                cheers++;
+                        }
                 if (driver.Describe().Contains("Victory!"))
                     return true;
                 if (
@@ -206,6 +261,9 @@ public sealed class ArmyItemsTests : IDisposable
             "the first level to be won",
             300f
         );
+        Assert.Equal(standing, cheers);
+        if (names[0] == "camp_squire")
+            Assert.True(standing > 0, "no squire stood on the field for a win");
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
 

@@ -6,6 +6,7 @@ using Quillmere.Battle.Battle;
 using Quillmere.Battle.Buffs.UI;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Perks;
+using Quillmere.Battle.View;
 using Quillmere.Battle.Waves;
 using Quillmere.Data;
 using Quillmere.Data.Wallet;
@@ -69,12 +70,30 @@ public sealed class RoadLevelTests : IDisposable
         var chests = 0;
         var perks = 0;
         var fights = 0;
+        // The road's verges go up as the level is built, under the rig's marker.
+        var verges = Scene.Find<LevelLocationGridBuilderExtension>()!.CurrentBackground!;
+        Assert.NotNull(verges.GetComponentInParents<BackGroundParentRegistrator>());
+        var scrolling = verges.GetComponent<Animator>()!;
+        var coming = Scene
+            .Find<EnemiesLeftToGenerateView>()!
+            .GetComponentsInChildren<Transform>(includeInactive: true)
+            .First(part => part.SceneObject.Name == "coming")
+            .SceneObject;
+        var comingSeen = false;
         // Half a second a look, for at most ten minutes of the game's time.
         for (var look = 0; !driver.Describe().Contains("Victory!"); look++)
         {
             Assert.True(look < 1200, "the road took longer than ten minutes");
             Assert.NotEqual(HeroStatus.Dead, status.Value);
             driver.Wait(0.5f);
+            // The verges slide past while the hero walks, and only then.
+            Assert.Equal(status.Value == HeroStatus.Moving ? 1f : 0f, scrolling.Speed);
+            // Beside the wave ribbon: how many of the wave's foes are still to come, while some are.
+            if (coming.IsActive)
+            {
+                comingSeen = true;
+                Assert.True(int.Parse(coming.GetComponentInChildren<Label>()!.Text) > 0);
+            }
             if (PerkPopup() is { } popup)
             {
                 driver.Wait(0.5f);
@@ -112,6 +131,7 @@ public sealed class RoadLevelTests : IDisposable
             }
         }
         driver.Screenshot("road_win");
+        Assert.True(comingSeen, "the foes still to come never showed");
         // A chest before every wave, the last wave beaten.
         Assert.Equal(4, total);
         Assert.Equal(total, chests);

@@ -65,9 +65,10 @@ public class AnimatableBattleUnitAttackEffect : AbstractBattleUnitAttackEffect
             Destroy(this);
             return;
         }
-        if (GetComponent<IProviderOf<IValueObservable<BattleUnitStateType>>>() is { } provider)
+        // A marcher builds its machine when its wave places it; one taken out of its pool by hand has none yet.
+        if (GetComponent<IProviderOf<IValueObservable<BattleUnitStateType>>>()?.Get() is { } machine)
         {
-            stateMachine = provider.Get();
+            stateMachine = machine;
             onState = _ => CheckState();
             stateMachine.OnValueChanged += onState;
         }

@@ -21,7 +21,11 @@ public sealed class ProxyAnimatableBehaviour : AbstractAnimatableBehaviour
         proxy = Transform.GetChild(index).GetComponentInChildren<AbstractAnimatableBehaviour>();
         if (proxy is null)
             return;
-        proxy.GetComponent<Animator>()?.Rebind();
+        if (proxy.GetComponent<Animator>() is { } animator)
+        {
+            animator.Rebind();
+            animator.Advance(0f);
+        }
         if (storedCallback is not null)
         {
             proxy.AddAnimationCallback(storedCallback, storedAnimationName);

@@ -56,6 +56,10 @@ public sealed class AllyBattleUnit
     [Service(canBeNull: true)]
     private IBuffUnitHealthService? healthBuffs;
 
+    // Where the field hands out places around a target; without it a unit walks straight at what it chases.
+    [Service(canBeNull: true)]
+    private UnitViews.IDamageSpotProvider? spots;
+
     private AllyHealth? health;
     private Weapon? weapon;
     private UnitUpgrade? unitUpgrade;
@@ -92,7 +96,8 @@ public sealed class AllyBattleUnit
             heroView,
             attackSensor,
             speed,
-            chaseSensor
+            chaseSensor,
+            spots
         );
         if (health is not null)
         {

@@ -174,7 +174,8 @@ public static class BattleUnitStateMachineBuilder
         IHeroView? heroView,
         IBattleUnitSensor<IDamageableByWeapon> attackSensor,
         float speed,
-        IBattleUnitSensor<IDamageableByWeapon> chaseSensor
+        IBattleUnitSensor<IDamageableByWeapon> chaseSensor,
+        UnitViews.IDamageSpotProvider? spots = null
     )
     {
         var movement = new SimpleUnitMovement(unit, speed, rotationAnim);
@@ -185,7 +186,7 @@ public static class BattleUnitStateMachineBuilder
         var machine = new BattleUnitStateMachine([
             new MovementBattleUnitState(movement, resume, points),
             new AttackBattleUnitState(weapon, attackSensor, resume),
-            new BattleUnitChaseState(chaseSensor, movement, resume),
+            new BattleUnitChaseState(chaseSensor, movement, resume, unit, spots),
             new WinBattleUnitState(resume),
         ]);
         return new BattleUnitStateMachineResolver(

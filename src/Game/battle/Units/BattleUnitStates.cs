@@ -38,13 +38,20 @@ public sealed class MovementBattleUnitState(
     public void Reset() => movement.Stop();
 }
 
-/// <summary>Steers at whatever the chase zone holds first, and stands when it is empty.</summary>
+/// <summary>
+/// Steers at whatever the chase zone holds first, and stands when it is empty. With the field's spots it heads for
+/// its own place around the target, so that a crowd of attackers spreads around it rather than piling on one point.
+/// </summary>
 public sealed class BattleUnitChaseState(
     IBattleUnitSensor<IDamageableByWeapon> chaseSensor,
     AbstractUnitMovement movement,
-    InGameYieldInstruction resume
+    InGameYieldInstruction resume,
+    IBattleUnit? unit = null,
+    UnitViews.IDamageSpotProvider? spots = null
 ) : IBattleUnitState
 {
+    private IDamageableByWeapon? chased;
+
     public BattleUnitStateType Type => BattleUnitStateType.Chase;
 
     public IEnumerator Run()
@@ -52,12 +59,25 @@ public sealed class BattleUnitChaseState(
         while (true)
         {
             if (chaseSensor.Value is { } target)
-                movement.MakeStep(target.Transform.Position);
+                movement.MakeStep(AimPoint(target));
             yield return resume;
         }
     }
 
     public void Reset() { }
+
+    private Vector3 AimPoint(IDamageableByWeapon target)
+    {
+        if (spots is null || unit is null)
+            return target.Transform.Position;
+        // A new target frees the place held at the last one.
+        if (!ReferenceEquals(chased, target))
+        {
+            spots.Release(unit);
+            chased = target;
+        }
+        return spots.GetSpotFor(unit, target, null);
+    }
 }
 
 /// <summary>Attacks the zone's first living unit, reloads, and keeps at it while that target lives.</summary>

@@ -48,6 +48,10 @@ public sealed class EnemyBattleUnit
     [Service(canBeNull: true)]
     private IEnemySpeedService? speedService;
 
+    // Where the field hands out places around a target; without it a unit walks straight at what it chases.
+    [Service(canBeNull: true)]
+    private UnitViews.IDamageSpotProvider? spots;
+
     private BattleUnitStateMachineResolver? stateMachineResolver;
     private Weapon? weapon;
     private bool registered;
@@ -84,7 +88,8 @@ public sealed class EnemyBattleUnit
             attackSensor,
             // Taken as the enemy comes on: a slowing card counts from the next wave on.
             speed * (1f - (heroStats?.Stats.SlowChance ?? 0f)) * (speedService?.SpeedModifier ?? 1f),
-            chaseSensor
+            chaseSensor,
+            spots
         );
     }
 

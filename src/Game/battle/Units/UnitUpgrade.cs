@@ -17,6 +17,10 @@ public sealed class UnitUpgrade : Component, IRendererGroup
     [Authored]
     private Component[] extraRenderers = [];
 
+    /// <summary>Drives the shown art's animations; the views are among its children.</summary>
+    [Authored]
+    private ProxyAnimatableBehaviour? animations;
+
     /// <summary>Where the art meets the ground; the unit's own place when not set.</summary>
     [Authored]
     private Transform? lowestPositionOfArt;
@@ -53,9 +57,19 @@ public sealed class UnitUpgrade : Component, IRendererGroup
         Level = level;
         var shown = Math.Clamp(level, 0, Math.Max(0, views.Length - 1));
         for (var i = 0; i < views.Length; i++)
-            views[i].OrNull()?.SetActive(i == shown);
+            views[i].OrNull()?.SetActive(views[i] == views[shown]);
+        if (animations.Exists() && shown < views.Length && views[shown].Exists())
+            animations.SetChildIndex(ChildIndexOf(animations.Transform, views[shown].Transform));
         viewSet = true;
         Register();
+    }
+
+    private static int ChildIndexOf(Transform parent, Transform child)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+            if (parent.GetChild(i) == child)
+                return i;
+        return -1;
     }
 
     private void Register()

@@ -5,7 +5,10 @@ using Quillmere.UI.Pools;
 
 namespace Quillmere.Battle.View;
 
-/// <summary>Splashes a short-lived blob on an enemy at every critical hit, or at every hit when asked to.</summary>
+/// <summary>
+/// Splashes a short-lived blob on an enemy at every critical hit, or at every hit when asked to. Blobs that have
+/// faded wait hidden for the next hit rather than being made anew, as a busy wave crits often.
+/// </summary>
 public sealed class CriticalDamageBlobManager : Component
 {
     [Authored]
@@ -17,6 +20,8 @@ public sealed class CriticalDamageBlobManager : Component
     [Authored]
     private bool showOnAnyDamage;
 
+    private readonly Stack<SceneObject> spare = [];
+    private readonly List<SceneObject> shown = [];
     private EnemyFactory? factory;
     private Action<BaseEnemy, DamageDescription>? onDamaged;
     private Action<BaseEnemy, bool>? onDefeated;
@@ -29,6 +34,18 @@ public sealed class CriticalDamageBlobManager : Component
         onDamaged = OnDamaged;
         onDefeated = OnDefeated;
         factory.EnemyCreatedEvent += OnEnemyCreated;
+    }
+
+    // Fades stop with this component: what was on show hides with them.
+    protected override void OnDisable()
+    {
+        foreach (var blob in shown)
+            if (blob.Exists())
+            {
+                blob.SetActive(false);
+                spare.Push(blob);
+            }
+        shown.Clear();
     }
 
     protected override void OnDestroy()
@@ -57,9 +74,21 @@ public sealed class CriticalDamageBlobManager : Component
     {
         if (!critBlob.Exists() || !(description.isCrit || showOnAnyDamage))
             return;
-        var blob = Instantiate(critBlob);
-        blob.SetActive(true);
+        var blob = spare.Count > 0 ? spare.Pop() : Instantiate(critBlob);
         blob.Transform.Position = enemy.Transform.Position;
-        Destroy(blob, blobLifeTime);
+        blob.SetActive(true);
+        shown.Add(blob);
+        Run(Fade(blob));
+    }
+
+    private IEnumerator Fade(SceneObject blob)
+    {
+        for (var t = 0f; t < blobLifeTime; t += Clock.Delta)
+            yield return Wait.Frame;
+        shown.Remove(blob);
+        if (!blob.Exists())
+            yield break;
+        blob.SetActive(false);
+        spare.Push(blob);
     }
 }

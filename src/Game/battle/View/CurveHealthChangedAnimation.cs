@@ -7,7 +7,7 @@ namespace Quillmere.Battle.View;
 /// <summary>Floats the damage of each hit along authored curves, drifting the way the character faces.</summary>
 public sealed class CurveHealthChangedAnimation : HealthValueChangedAnimation
 {
-    /// <summary>The character's turning object; turned, the numbers drift the other way.</summary>
+    /// <summary>The character's turning object; turned or mirrored, the numbers drift the other way.</summary>
     [Authored]
     private Transform? rotObj;
 
@@ -66,7 +66,7 @@ public sealed class CurveHealthChangedAnimation : HealthValueChangedAnimation
         var start = view!.Transform.Position;
         label.Transform.Position = start;
         label.SceneObject.SetActive(true);
-        var direction = rotObj.Exists() && rotObj.Angle != 0f ? -1f : 1f;
+        var direction = rotObj.Exists() && IsTurned(rotObj) ? -1f : 1f;
         for (var elapsed = 0f; elapsed < time; elapsed += Clock.Delta)
         {
             var t = elapsed / time;
@@ -82,4 +82,7 @@ public sealed class CurveHealthChangedAnimation : HealthValueChangedAnimation
         used.Remove(label);
         Return(label);
     }
+
+    // Our soldiers face the other way by a mirrored scale rather than a half turn; either counts.
+    private static bool IsTurned(Transform turner) => turner.Angle != 0f || turner.LocalScale.X < 0f;
 }

@@ -1,6 +1,6 @@
 namespace Quillmere.Battle.View;
 
-/// <summary>Heats a health view's images toward a colour, holds, cools back, and shakes it.</summary>
+/// <summary>Heats a health view's pictures toward a colour, holds, cools back, and shakes it.</summary>
 public sealed class HealthViewAnimations : Component
 {
     [Authored]
@@ -15,8 +15,9 @@ public sealed class HealthViewAnimations : Component
     [Authored]
     private float heatTime = 0.5f;
 
+    /// <summary>Anything that draws in a colour: images of a panel, or sprites on the field.</summary>
     [Authored]
-    private Image?[] images = [];
+    private Component?[] images = [];
 
     private float elapsedTime;
     private Color startColor = Color.White;
@@ -26,8 +27,8 @@ public sealed class HealthViewAnimations : Component
 
     protected override void OnCreate()
     {
-        if (images.Length > 0 && images[0].Exists())
-            startColor = images[0]!.Color;
+        if (images.Length > 0 && images[0] is ITinted first)
+            startColor = first.Color;
     }
 
     protected override void OnDisable()
@@ -98,7 +99,7 @@ public sealed class HealthViewAnimations : Component
         var t = duration > 0f ? Math.Clamp(elapsed / duration, 0f, 1f) : 1f;
         var colour = Color.Lerp(startColor, targetColor, t);
         foreach (var image in images)
-            if (image.Exists())
-                image.Color = colour;
+            if (image.Exists() && image is ITinted tinted)
+                tinted.Color = colour;
     }
 }

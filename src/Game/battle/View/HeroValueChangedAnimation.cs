@@ -22,6 +22,8 @@ public sealed class HeroValueChangedAnimation : HealthValueChangedAnimation
     private Action? onWeaponsChanged;
     private ITargetsDamageController? listened;
 
+    protected override void OnCreate() => this.RequireServiceResolver();
+
     protected override void OnStart()
     {
         base.OnStart();

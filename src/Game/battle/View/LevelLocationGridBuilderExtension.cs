@@ -1,8 +1,10 @@
 using Quillmere.Level.Models;
+using Quillmere.Level.Services;
 
 namespace Quillmere.Battle.View;
 
 /// <summary>The step of building a level that puts up its location picture, or the default one.</summary>
+[Service(typeof(LevelLocationGridBuilderExtension))]
 public sealed class LevelLocationGridBuilderExtension : Component
 {
     [Authored]
@@ -15,8 +17,12 @@ public sealed class LevelLocationGridBuilderExtension : Component
 
     public SceneObject? CurrentBackground => currentBG.OrNull();
 
+    protected override void OnCreate() => this.RequireServiceResolver();
+
     public IEnumerator Build(InGameModel model)
     {
+        // A level built again in the same scene keeps one picture, not two.
+        Deinit();
         var template = model.Location.OrNull() ?? defaultBackGround.OrNull();
         if (template is null || !bgParentRegistratorRegistrator.Exists())
             yield break;

@@ -18,8 +18,6 @@ public sealed class ToggleSelectionAnimator : Component
 
     public bool IsAnimating => isAnimating;
 
-    public Toggle? Selected => currentlySelectedToggle;
-
     protected override void OnStart()
     {
         if (!toggleGroup.Exists())
