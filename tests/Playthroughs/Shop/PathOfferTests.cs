@@ -72,6 +72,23 @@ public sealed class PathOfferTests : StoredGameTests
         NoErrors(driver);
     }
 
+    [Fact]
+    public void The_trails_title_and_pitch_follow_a_change_of_language_while_it_is_open()
+    {
+        using var driver = LaunchToTrail();
+        var english = (Localization.Get(Trail.title)!, Localization.Get(Trail.description)!);
+        Assert.True(ScreenReader.Shows(english.Item1) && ScreenReader.Shows(english.Item2));
+
+        Localization.Language = "Russian";
+        driver.Wait(0.5f);
+        var russian = (Localization.Get(Trail.title)!, Localization.Get(Trail.description)!);
+        Assert.NotEqual(english, russian);
+        Assert.True(ScreenReader.Shows(russian.Item1), russian.Item1);
+        Assert.True(ScreenReader.Shows(russian.Item2), russian.Item2);
+        Assert.False(ScreenReader.Shows(english.Item1));
+        NoErrors(driver);
+    }
+
     private static SpecialOfferModel Sale(string name) => D.I<SpecialOfferManager>()!.GetSpecialOffer(name)!;
 
     private static AztecSpecialOfferPopup Popup => Scene.FindAll<AztecSpecialOfferPopup>().Single();
