@@ -1,5 +1,6 @@
 using Quillmere.Battle.Army;
 using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.Hero;
 using Quillmere.Battle.Offers;
 using Quillmere.Battle.Offers.Hand;
 using Quillmere.Engine.Playing;
@@ -157,4 +158,57 @@ public sealed class BackPackShopTests : IDisposable
 
     private static bool Reachable(Component root, string name) =>
         root.SceneObject.GetComponentsInChildren<Transform>(false).Any(part => part.SceneObject.Name == name);
+
+    [Fact]
+    public void An_army_item_wobbles_while_its_twin_is_dragged_to_it_hops_when_merged_kicks_as_it_shoots_and_flinches_when_struck()
+    {
+        using var driver = OpenBackPack(data);
+        driver.Application.Invoke(() =>
+            Hand.UpdateWeapon([new ItemDescription { itemName = "sling" }, new ItemDescription { itemName = "sling" }])
+        );
+        driver.Wait(0.5f);
+        var (first, second) = (OfferedItem("sling"), Hand.Cells.Select(c => c.Item).OfType<WeaponItemView>().Last());
+        Carry(driver, first, FreeCellFor(first)!);
+        driver.WaitUntil(() => InGrid().Contains(first), "the first sling in the grid");
+        var motion = first.GetComponent<Animator>()!;
+        string State() => motion.CurrentState().Name;
+        // The offer closes up its row first.
+        driver.Wait(0.6f);
+
+        var start = Canvas.ScreenPositionOf(second.Transform);
+        var target = Canvas.ScreenPositionOf(first.Transform);
+        driver.Hand.Press(start);
+        for (var i = 1; i <= 20; i++)
+            driver.Hand.MoveTo(Vector2.Lerp(start, target, i / 40f));
+        Assert.True(first.WaitMerge, "the twin in the grid waits for the merge");
+        Assert.Equal("premerge", State());
+        // Let go short of it: the twin goes back to the offer, and the sling in the grid settles.
+        driver.Hand.MoveTo(start);
+        driver.Hand.Release();
+        driver.WaitUntil(() => State() == "idle", "the sling settled again", 2f);
+        driver.Wait(0.6f);
+
+        Carry(driver, second, first);
+        WeaponItemView? merged = null;
+        driver.WaitUntil(
+            () =>
+            {
+                merged = InGrid().FirstOrDefault(item => item.Name == "sling" && item.Level == 1);
+                return merged?.GetComponent<Animator>() is { } hop && hop.CurrentState().Name == "merge";
+            },
+            "the hop of the merge",
+            2f
+        );
+        motion = merged!.GetComponent<Animator>()!;
+        driver.WaitUntil(() => State() == "idle", "the merged sling at rest", 2f);
+
+        Fight(driver);
+        driver.WaitUntil(() => State() == "shoot", "the kick of a shot", 60f);
+        var health = merged.GetComponent<Quillmere.Battle.UnitViews.AllyHealth>()!;
+        driver.Application.Invoke(() =>
+            CoroutineRunner.ImmortalInstance.RunCoroutine(health.GetDamageBy(new DamageDescription { damage = 1 }))
+        );
+        driver.WaitUntil(() => State() == "damage", "the flinch of a blow", 2f);
+        NoErrors(driver);
+    }
 }

@@ -43,7 +43,8 @@ public sealed class RoadStrengthTests : IDisposable
             new PilotOptions
             {
                 Data = data,
-                Offline = true,
+                // An unreachable server rather than none: advertisements need a connection to be offered at all.
+                Server = "http://127.0.0.1:9",
                 Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
             }
         );
@@ -99,6 +100,21 @@ public sealed class RoadStrengthTests : IDisposable
         Assert.Equal(damage.ToString(), Text("change", "changeAmount").Text);
         Assert.True(Text("change", "changeAmount").Transform.Parent!.GetComponent<CanvasGroup>()!.Alpha > 0f);
         driver.Screenshot("road_strength");
+
+        // The get-all button's deed: one video unlocks every item of the offer that waits behind one.
+        var hand = Scene.Find<Quillmere.Battle.Offers.Hand.BackPackWeaponSelectionView>()!;
+        driver.Application.Invoke(() =>
+        {
+            var factory = Scene.Find<WeaponItemViewFactory>()!;
+            hand.AddLast(factory.Create("quillbow", 0, isPreset: false)!, false, isAd: true, isSilent: true);
+            hand.AddLast(factory.Create("sling", 0, isPreset: false)!, false, isAd: true, isSilent: true);
+        });
+        Assert.Equal(2, hand.Items(locked: true).Count());
+        driver.Application.Invoke(hand.TakeAll);
+        driver.WaitUntil(() => ScreenReader.Shows("Skip"), "the advertisement");
+        driver.Wait(5.5f);
+        driver.Tap("collect");
+        driver.WaitUntil(() => !hand.Items(locked: true).Any(), "the offer unlocked", 5f);
 
         // A perk raises the hero's figures, and its power is counted up from the old figure to the new.
         var power = D.I<InGameHeroPower>()!;

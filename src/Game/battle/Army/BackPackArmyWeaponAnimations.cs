@@ -112,7 +112,8 @@ public sealed class BackPackArmyWeaponAnimations : Component, IHealthAnimation
 
     private void OnMerge()
     {
-        animator?.Unscaled = false;
+        // Merges happen in the open backpack, where game time stands still: the hop must play all the same.
+        animator?.Unscaled = true;
         damagefx?.SceneObject.SetActive(false);
         animatableTrigger?.StartAnimation(mergeAnimationName);
     }
