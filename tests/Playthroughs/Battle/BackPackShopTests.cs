@@ -154,6 +154,9 @@ public sealed class BackPackShopTests : IDisposable
         }
         Assert.False(button.NeedShow);
         Assert.False(press.SceneObject.ActiveSelf);
+        // The button is the open backpack's: the fight never shows it.
+        Fight(driver);
+        Assert.False(button.IsActiveAndEnabled);
         NoErrors(driver);
     }
 
