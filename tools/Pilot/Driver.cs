@@ -135,8 +135,7 @@ public sealed class Driver : IDisposable
     {
         if (window is null)
         {
-            window = new GameWindow(synced: false);
-            window.Serve(Application);
+            window = new GameWindow(synced: false, serving: Application);
         }
         return window;
     }

@@ -11,11 +11,18 @@ public sealed class GameWindow : IDisposable
     private const float ShareOfDesktop = 0.88f;
 
     /// <param name="synced">Waits for the display after each frame. Tools that hurry through frames turn it off.</param>
+    /// <param name="serving">The application to show. Its content and first pictures are read while the window opens.</param>
     /// <exception cref="WindowException">There is no display, or it cannot draw the game.</exception>
-    public GameWindow(bool synced = true)
+    public GameWindow(bool synced = true, Application? serving = null)
     {
         if (!Display.IsAvailable())
             throw new WindowException($"{Title} needs a display, and none is available.");
+        EarlyPictures? early = null;
+        if (serving is not null)
+        {
+            Resources.ReadAhead(serving);
+            early = new EarlyPictures(serving.Options.StoragePath);
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         // Only macOS counts a window in points; elsewhere its size is in real pixels already.
         Raylib.SetConfigFlags(
@@ -34,6 +41,8 @@ public sealed class GameWindow : IDisposable
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.PollInputEvents();
         Painter = new QuadPainter();
+        if (serving is not null)
+            Serve(serving, early);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -44,7 +53,7 @@ public sealed class GameWindow : IDisposable
     internal QuadPainter Painter { get; }
 
     /// <summary>Lets an application capture its cameras.</summary>
-    public void Serve(Application application) => application.Provide<IGraphicsDevice>(Painter);
+    public void Serve(Application application) => Serve(application, null);
 
     /// <summary>The graphics card's name for a texture, for tools that draw by themselves.</summary>
     public uint HandleOf(Texture texture) => Painter.Textures[texture].Id;
@@ -76,6 +85,12 @@ public sealed class GameWindow : IDisposable
     {
         Painter.Dispose();
         Raylib.CloseWindow();
+    }
+
+    private void Serve(Application application, EarlyPictures? early)
+    {
+        application.Provide<IGraphicsDevice>(Painter);
+        Painter.Textures.Expect(early ?? new EarlyPictures(application.Options.StoragePath));
     }
 
     private static void FitToDesktop()

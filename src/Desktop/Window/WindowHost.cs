@@ -16,9 +16,8 @@ public sealed class WindowHost : IDisposable
 
     public WindowHost(LaunchOptions options)
     {
-        Window = new GameWindow();
         Application = new Application(options);
-        Window.Serve(Application);
+        Window = new GameWindow(serving: Application);
         Application.Provide<IClipboard>(new SystemClipboard());
         Application.Provide(DeviceInfo.OfThisMachine());
         loudspeaker = Loudspeaker.Open();

@@ -1,3 +1,4 @@
+using Quillmere.Engine.Assets.Binding;
 using Quillmere.Engine.Assets.Packs;
 
 namespace Quillmere.Engine.Assets;
@@ -5,6 +6,29 @@ namespace Quillmere.Engine.Assets;
 /// <summary>Loads templates, assets, sprites, sounds and fonts by path. Each is made once a launch and then shared.</summary>
 public static class Resources
 {
+    /// <summary>
+    /// Reads the shipped bundles and the names of content's types on a thread of its own, for a host to call before it
+    /// opens its window: the first scene needs both, and the window takes as long to open as they take to read.
+    /// </summary>
+    public static void ReadAhead(Application application) =>
+        new Thread(() =>
+        {
+            application.MakeCurrent();
+            try
+            {
+                TypeIndex.ReadNames();
+                _ = Library.Current;
+            }
+            catch (Exception)
+            {
+                // The first scene meets the same fault on the main thread, and reports it there as it always has.
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Content read-ahead",
+        }.Start();
+
     /// <summary>Null when there is none. Leading folders may be left out; a component type gives that part of a template.</summary>
     public static T? Load<T>(string? path)
         where T : class => Load(path, typeof(T)) as T;

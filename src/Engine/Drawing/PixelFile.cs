@@ -7,7 +7,11 @@ namespace Quillmere.Engine.Drawing;
 public static class PixelFile
 {
     public static Texture Open(string path, int width, int height) =>
-        new(width, height, () => Read(path, width * height)) { AssetName = Path.GetFileNameWithoutExtension(path) };
+        new(width, height, () => Read(path, width, height))
+        {
+            AssetName = Path.GetFileNameWithoutExtension(path),
+            File = path,
+        };
 
     public static byte[] Encode(ReadOnlySpan<Rgba> pixels)
     {
@@ -17,9 +21,9 @@ public static class PixelFile
         return file.ToArray();
     }
 
-    private static Rgba[] Read(string path, int count)
+    public static Rgba[] Read(string path, int width, int height)
     {
-        var pixels = new Rgba[count];
+        var pixels = new Rgba[width * height];
         using var stream = new DeflateStream(File.OpenRead(path), CompressionMode.Decompress);
         stream.ReadExactly(MemoryMarshal.AsBytes(pixels.AsSpan()));
         return pixels;

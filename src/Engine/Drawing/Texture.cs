@@ -18,6 +18,9 @@ public class Texture : Asset
     public int Height { get; }
     public Vector2 Size => new(Width, Height);
 
+    /// <summary>The shipped file that its pixels are read from, if they come from one.</summary>
+    public string? File { get; init; }
+
     /// <summary>Grows with every change, so that a host knows when to upload again.</summary>
     public int Version { get; private set; }
 

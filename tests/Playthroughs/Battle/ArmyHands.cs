@@ -29,7 +29,13 @@ internal static class ArmyHands
         );
 
     /// <summary>The battle's lesson packs, each done once its preference is set.</summary>
-    public static readonly string[] LessonPacks = ["tutor_first_backpack", "tutor_battle_button", "tutor_road"];
+    public static readonly string[] LessonPacks =
+    [
+        "tutor_first_backpack",
+        "tutor_battle_button",
+        "tutor_first_upgrade",
+        "tutor_road",
+    ];
 
     /// <summary>Boots into the lobby as a player who has won the levels before <paramref name="level"/>.</summary>
     public static void BootAt(Driver driver, int level, bool lessonsDone = true)

@@ -75,9 +75,9 @@ internal static class LessonHands
     /// <summary>
     /// Plays an army level out as a plain player: every backpack is filled from its offer, a lesson's hand is followed
     /// whenever one shows, and Fight! is pressed when nothing is left to place. Nothing strikes an enemy for them.
-    /// Returns the lessons met on the way, in order.
+    /// Returns the lessons met on the way, in order; <paramref name="followed"/> hears of each one followed.
     /// </summary>
-    public static List<string> PlayOut(Driver driver)
+    public static List<string> PlayOut(Driver driver, Action<string>? followed = null)
     {
         List<string> met = [];
         while (!ScreenReader.Shows("Victory!"))
@@ -111,11 +111,16 @@ internal static class LessonHands
                 if (Lesson() is { } lesson)
                 {
                     if (met.LastOrDefault() != lesson)
+                    {
                         met.Add(lesson);
+                        driver.Wait(0.6f);
+                        driver.Screenshot($"lesson_{lesson}");
+                    }
                     if (PointsAtButton())
                         FollowTap(driver, lesson);
                     else
                         FollowDrag(driver);
+                    followed?.Invoke(lesson);
                     continue;
                 }
                 ArmyHands.PlaceOffers(driver);

@@ -1,4 +1,6 @@
+using Quillmere.Battle.Hero;
 using Quillmere.Battle.Offers.Hand;
+using Quillmere.Battle.Waves;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Engine.Playing;
@@ -34,7 +36,28 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
     }
 
     [Fact]
-    public void The_second_level_teaches_the_fight_button_and_a_free_reroll_and_both_later_levels_are_won()
+    public void A_reroll_during_the_merge_lesson_ends_it_when_the_new_row_has_no_pair()
+    {
+        using var driver = Launch();
+        driver.Tap("Play");
+        driver.WaitUntil(() => Lesson() == "dragLesson", "the drag lesson");
+        FollowDrag(driver);
+        driver.WaitUntil(() => Lesson() == "mergeLesson", "the merge lesson");
+        driver.Wait(1f);
+        // The new row is drawn from the lobby's weapons and holds no sling to merge.
+        driver.Tap("Free");
+        driver.WaitUntil(() => Lesson() != "mergeLesson", "the merge lesson to give way", 5f);
+        Assert.DoesNotContain(ArmyHands.Offered(), item => item.Model?.Name == "sling");
+
+        // The backpack takes the player's hand again, with no skip pressed.
+        var offered = ArmyHands.Offered().First(item => ArmyHands.FreeCellFor(item) is not null);
+        ArmyHands.Carry(driver, offered, ArmyHands.FreeCellFor(offered)!);
+        driver.WaitUntil(() => !ArmyHands.Offered().Contains(offered), "the new item placed");
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void The_second_level_teaches_the_fight_button_and_a_free_reroll_the_third_a_cell_and_both_are_won()
     {
         // The first level won by an earlier launch, whose lobby is left behind.
         using (var first = ArmyHands.Launch(data))
@@ -48,8 +71,33 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         driver.Tap("play");
         driver.WaitUntil(() => Scene.Active.Name == "InGame" && ArmyHands.BackPackOpen(), "the first backpack");
 
-        var met = PlayOut(driver);
-        Assert.Equal(["fightLesson", "rowLesson"], met);
+        // Once the offer is placed, the lit Fight! is tapped and the lesson presses the backpack's own.
+        ArmyHands.PlaceOffers(driver);
+        driver.WaitUntil(() => Lesson() == "fightLesson", "the Fight! lesson");
+        FollowTap(driver, "Fight!");
+        driver.WaitUntil(() => !ArmyHands.BackPackOpen(), "the lesson to press Fight!", 3f);
+
+        // After the first wave the reroll is free and brings the lesson's own row; Fight! is given back after it.
+        var rerolled = false;
+        var met = PlayOut(
+            driver,
+            lesson =>
+            {
+                if (lesson != "rowLesson" || rerolled)
+                    return;
+                driver.WaitUntil(() => Lesson() is null, "the reroll lesson to end");
+                driver.Wait(1f);
+                Assert.True(Scene.Find<BackPackWeaponSelectionViewTD>()!.WasReroll());
+                Assert.Equal(
+                    ["quillbow", "quillbow", "sling"],
+                    ArmyHands.Offered().Select(item => item.Model!.Name).Order()
+                );
+                Assert.True(Scene.FindAll<Button>().First(button => button.SceneObject.Name == "close").Interactable);
+                rerolled = true;
+            }
+        );
+        Assert.Equal(["rowLesson"], met);
+        Assert.True(rerolled);
         Assert.True(PersistentPrefsManager.Instance!.HasKey("tutor_battle_button"));
         driver.Tap("To the village");
 
@@ -59,11 +107,57 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         driver.Tap("play");
         driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the third level to load");
         driver.WaitUntil(() => Scene.Active.Name == "InGame" && ArmyHands.BackPackOpen(), "the third level");
-        // Both lessons are done for good.
-        Assert.Empty(PlayOut(driver));
+        // The second level's lessons are done for good; the third teaches the first cell bought with stars.
+        var locked = LockedCells();
+        Assert.Equal(["cellLesson"], PlayOut(driver));
+        Assert.True(LockedCells() < locked, "No cell was bought.");
+        Assert.True(PersistentPrefsManager.Instance!.HasKey("tutor_first_upgrade"));
         driver.Tap("To the village");
         driver.WaitUntil(() => Scene.Active.Name == "Lobby", "the lobby", 30f);
         Assert.Equal(4, D.I<ILevelManager>()!.GetUserLevel());
         NoErrors(driver);
     }
+
+    [Fact]
+    public void The_roads_first_level_has_a_word_on_the_backpack_and_one_while_the_hero_fights_on()
+    {
+        using (var first = Launch())
+        {
+            first.Application.Invoke(() =>
+            {
+                WinLevels(4);
+                foreach (var pack in ArmyHands.LessonPacks[..3])
+                    PersistentPrefsManager.Instance!.Set(pack, "1");
+            });
+            first.Wait(2f);
+        }
+        using var driver = Launch();
+        driver.Tap("play");
+        driver.WaitUntil(() => Scene.Find<EnemiesWaveService>() is { } waves && waves.MaxValue > 0, "the road");
+
+        // The first chest opens the backpack, and the word on it is tapped away where the hand shows.
+        driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the first chest");
+        driver.Hand.Tap(Scene.FindAll<Button>().First(button => button.SceneObject.Name == "chestButton"));
+        driver.WaitUntil(() => Lesson() == "packLesson", "the backpack's word");
+        Assert.True(ScreenReader.Shows("A chest! Put its weapons in the knight's backpack"));
+        driver.Wait(0.6f);
+        driver.Screenshot("lesson_packLesson");
+        FollowTap(driver, "OK");
+        driver.WaitUntil(() => Lesson() is null, "the word to go");
+        driver.Tap("Fight!");
+
+        // The hero meets the wave, and the fight goes on under its word.
+        var status = Scene.Find<HeroStatusProvider>()!;
+        driver.WaitUntil(() => Lesson() == "roadLesson", "the word while the hero fights", 120f);
+        Assert.Equal(HeroStatus.Battle, status.Value);
+        driver.Screenshot("lesson_roadLesson");
+        Assert.False(Scene.Find<Quillmere.Level.Tutorials.IInGameTutorialManager>() is { PauseInGame: true });
+        driver.WaitUntil(() => Lesson() is null, "the fight to end", 120f);
+        Assert.NotEqual(HeroStatus.Battle, status.Value);
+        Assert.True(PersistentPrefsManager.Instance!.HasKey("tutor_road"));
+        NoErrors(driver);
+    }
+
+    private static int LockedCells() =>
+        Scene.Find<Quillmere.Battle.BackPack.Grid.BackPackGridBuilder>()!.Cells.Count(cell => cell.IsLocked);
 }

@@ -35,6 +35,12 @@ public sealed class ChainOfferTests : StoredGameTests
             var free = Buy(0)!.Position;
             driver.Hand.Tap(free);
             driver.Hand.Tap(free);
+            // The line flashes while its step fills.
+            driver.WaitUntil(
+                () => Popup.SceneObject.GetComponentInChildren<GlowProgressBar>()!.IsGlowing,
+                "the line's glow",
+                10f
+            );
             driver.WaitUntil(
                 () => Popup.CurrentUnlockedProduct == 1 && Buy(1) is not null,
                 "the next pack's turn",

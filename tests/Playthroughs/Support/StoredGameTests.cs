@@ -37,11 +37,14 @@ public abstract class StoredGameTests(string name) : IDisposable
     }
 
     /// <summary>
-    /// Completes the next levels without playing them, and marks the lobby's first battle start and weapon lesson as
-    /// seen, so that what a test looks for is next in the lobby's queue.
+    /// Completes the next levels without playing them, and marks the lobby's first battle start, weapon lesson and
+    /// hero tab's news and lesson as seen, so that what a test looks for is next in the lobby's queue.
     /// </summary>
     protected static void WinLevels(int count)
     {
+        // Before the wins: the hero tab's rule answers a win at once.
+        PersistentPrefsManager.Instance!.SetInt("hero_tab_shown", 1);
+        PersistentPrefsManager.Instance!.SetInt("lobby_hero_tab", 1);
         var levels = (Match3DLevelManager)D.I<AbstractGEManager>()!.getLevelManager()!;
         for (var won = 0; won < count; won++)
             levels.GetLastAvailableLevel()!.Complete();

@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Metadata;
 
 namespace Quillmere.Engine.Assets.Binding;
 
@@ -6,9 +8,18 @@ namespace Quillmere.Engine.Assets.Binding;
 internal static class TypeIndex
 {
     private static readonly Assembly Engine = typeof(TypeIndex).Assembly;
-    private static readonly Lazy<ILookup<string, Type>> ByName = new(() => All().ToLookup(type => type.Name));
 
-    public static IEnumerable<Type> All()
+    // Names come from the assemblies' metadata, and only the types that content names are loaded: loading every type
+    // of the game to index them took a launch longer than drafting its first scene.
+    private static readonly Lazy<ILookup<string, (Assembly Assembly, string FullName)>> ByName = new(() =>
+        Names().ToLookup(entry => entry.Name, entry => (entry.Assembly, entry.FullName))
+    );
+
+    private static readonly ConcurrentDictionary<string, Type[]> Named = new();
+
+    public static void ReadNames() => _ = ByName.Value;
+
+    private static IEnumerable<Assembly> Assemblies()
     {
         // An assembly that only content mentions has not been loaded yet.
         var engineName = Engine.GetName().Name!;
@@ -18,15 +29,54 @@ internal static class TypeIndex
             .CurrentDomain.GetAssemblies()
             .Where(assembly =>
                 assembly == Engine || assembly.GetReferencedAssemblies().Any(used => used.Name == engineName)
-            )
-            .SelectMany(assembly => assembly.GetTypes());
+            );
     }
+
+    /// <summary>Each type's own name and the full name that loads it, nested types joined by '+'.</summary>
+    private static IEnumerable<(string Name, Assembly Assembly, string FullName)> Names()
+    {
+        foreach (var assembly in Assemblies())
+        {
+            var metadata = Metadata(assembly);
+            foreach (var handle in metadata.TypeDefinitions)
+            {
+                var definition = metadata.GetTypeDefinition(handle);
+                yield return (metadata.GetString(definition.Name), assembly, FullName(metadata, definition));
+            }
+        }
+    }
+
+    private static unsafe MetadataReader Metadata(Assembly assembly) =>
+        assembly.TryGetRawMetadata(out var blob, out var length)
+            ? new MetadataReader(blob, length)
+            : throw new InvalidOperationException($"{assembly.GetName().Name} has no metadata to read.");
+
+    private static string FullName(MetadataReader metadata, TypeDefinition definition)
+    {
+        var name = metadata.GetString(definition.Name);
+        var outer = definition.GetDeclaringType();
+        if (!outer.IsNil)
+            return $"{FullName(metadata, metadata.GetTypeDefinition(outer))}+{name}";
+        var space = metadata.GetString(definition.Namespace);
+        return space.Length == 0 ? name : $"{space}.{name}";
+    }
+
+    private static Type[] Load(string name) =>
+        Named.GetOrAdd(
+            name,
+            static name =>
+                [
+                    .. ByName
+                        .Value[name]
+                        .Select(entry => entry.Assembly.GetType(entry.FullName, throwOnError: false))
+                        .OfType<Type>(),
+                ]
+        );
 
     public static Type Find(ContentNode name, Type wanted)
     {
         var text = name.AsText();
-        var found = ByName
-            .Value[text[(text.LastIndexOf('.') + 1)..]]
+        var found = Load(text[(text.LastIndexOf('.') + 1)..])
             .Where(type => type.IsAssignableTo(wanted) && !type.IsAbstract)
             .Where(type => $".{FullName(type)}".EndsWith($".{text}", StringComparison.Ordinal))
             .ToList();

@@ -53,6 +53,10 @@ public sealed class ArmyBackPackCellView : BackPackCellView, IUnlockableItemHold
 
     private int Stars => baseResourceUD?.Value ?? 0;
 
+    /// <summary>For sale, and the stars the player holds pay for it.</summary>
+    public bool CanBuyWithStars =>
+        IsLocked && !IsDisabled && !notForSale && allowOneClickUnlock && !IsUnlocking && Stars >= unlockPrice;
+
     protected override void OnCreate()
     {
         base.OnCreate();

@@ -3,6 +3,7 @@ using Quillmere.Core.Flow;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Level.Presentation;
+using Quillmere.Lobby.Tutorials;
 
 namespace Quillmere.Level.Tutorials;
 
@@ -65,6 +66,7 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
 
     public override bool CheckCondition() =>
         !IsTutorCompleted
+        && !ILessonHold.LessonsWait
         && (
             fromLevel <= 1
             || D.I<AbstractGEManager>()?.getLevelManager() is { IsLoaded: true } levels

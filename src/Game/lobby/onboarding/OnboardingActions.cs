@@ -2,6 +2,7 @@ using Quillmere.Core.Flow;
 using Quillmere.Core.Switches;
 using Quillmere.Data.Prefs;
 using Quillmere.Level.Flow;
+using Quillmere.Lobby.Scenarios;
 using Quillmere.Lobby.Tutorials;
 using Quillmere.UI.Popups;
 
@@ -263,8 +264,24 @@ public sealed class ShowPopupOnboardingAction : AbstractOnboardingAction
 
     protected override bool ActivateInternal()
     {
-        D.I<IPopupManager>()?.OpenPopup(popupName);
+        Run(OpenOnFirstFrame());
         return true;
+    }
+
+    // A rule that holds as its scene is made would open the popup into the load, which clears every popup when it
+    // ends, so the popup waits for the scene's first frame. In the lobby it then takes its turn in the queue, so that
+    // it comes after what is on screen, before the lessons that follow it, and never over one.
+    private IEnumerator OpenOnFirstFrame()
+    {
+        yield return Wait.Frame;
+        if (D.I<IPopupManager>() is not { } popups)
+            yield break;
+        if (S.DI<LobbyIdleScenario>() is { } queue && queue.Exists())
+            queue.AddHighPriorityScenario(
+                new AsyncScenarioItem(done => popups.OpenPopup(popupName, null, _ => done(), _ => done(), null))
+            );
+        else
+            popups.OpenPopup(popupName);
     }
 
     protected override bool DeactivateInternal() => false;

@@ -58,6 +58,8 @@ public abstract class BaseLobbyTutorialScenario : AbstractScenarioItem
         var index = CurrentTutorialIndex;
         if (IsRemovable || index == -1)
             return true;
+        if (ILessonHold.LessonsWait)
+            return false;
         currentTutorial = tutorials[index];
         return currentTutorial.CanBeShowed() && CheckCustomCondition() && !currentTutorial.IsTutorialCompleted();
     }

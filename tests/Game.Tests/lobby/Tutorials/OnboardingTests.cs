@@ -98,4 +98,65 @@ public sealed class OnboardingTests : PlayerDataFixture
         Assert.Equal(0, again.On);
         Assert.False(second.IsActive);
     }
+
+    [Theory]
+    // the "onboarding" section, the switch's default → whether it holds
+    [InlineData("{\"flag\": true}", false, true)]
+    [InlineData("{\"flag\": false}", true, false)]
+    [InlineData("{\"flag\": 0}", true, false)]
+    [InlineData("{\"flag\": 1}", false, true)]
+    [InlineData("{}", true, true)]
+    [InlineData("{}", false, false)]
+    public void A_switch_reads_its_parameter_and_its_default_stands_in_for_a_missing_one(
+        string section,
+        bool fallback,
+        bool holds
+    )
+    {
+        var controller = Controller($"{{\"onboarding\": {section}}}");
+        var condition = Spawn<BoolOnboardingCondition>(("conditionNameKey", "flag"), ("defaultValue", fallback));
+        condition.Init(controller);
+        Assert.Equal(holds, condition.Check());
+    }
+
+    [Fact]
+    public void A_rule_of_all_its_conditions_holds_when_every_one_does_and_tells_only_of_a_change()
+    {
+        var controller = Controller("{\"onboarding\": {\"tab\": true, \"news\": false}}");
+        var tab = Spawn<BoolOnboardingCondition>(("conditionNameKey", "tab"));
+        var news = Spawn<BoolOnboardingCondition>(("conditionNameKey", "news"));
+        var both = Spawn<CompositeOnboardingCondition>(("conditions", new AbstractOnboardingCondition[] { tab, news }));
+        var changes = 0;
+        both.ChangedEvent += () => changes++;
+        both.Init(controller);
+        Assert.False(both.Check());
+
+        Register(
+            new GameParameters(
+                new RuntimeServerJsonParameters(JSON.Parse("{\"onboarding\": {\"tab\": true, \"news\": true}}"))
+            )
+        );
+        controller.LoadSettingsFromGameParameters();
+        Assert.True(both.Check());
+        controller.LoadSettingsFromGameParameters();
+        Assert.Equal(1, changes);
+    }
+
+    [Fact]
+    public void A_hold_until_a_level_starts_lets_go_at_the_start_and_not_before()
+    {
+        var controller = Controller("{}");
+        var hold = Spawn<HoldUntilInGameIsLoadedOnboardingAction>();
+        hold.Init(controller);
+        hold.Activate();
+        Bus.Notify("LoseScenario.lose", new Quillmere.Core.GameEventsArgs((object?)null));
+        Step(2);
+        Assert.True(hold.IsBusy);
+        Bus.Notify(
+            HoldUntilInGameIsLoadedOnboardingAction.StartEvent,
+            new Quillmere.Core.GameEventsArgs((object?)null)
+        );
+        Step(2);
+        Assert.False(hold.IsBusy);
+    }
 }

@@ -1,15 +1,36 @@
 using Quillmere.Core.Flow;
 using Quillmere.Level;
+using Quillmere.Lobby.Tutorials;
 
 namespace Quillmere.Battle.Hero.Lobby;
 
-/// <summary>The lobby's tabs by name, for steps that switch to one.</summary>
-public sealed class ToggleGroupController : Component, ISceneComponent
+/// <summary>
+/// The lobby's tabs by name, for steps that switch to one. An open tab holds the lobby's lessons, so that the next one
+/// waits until the player has closed it instead of pointing past it.
+/// </summary>
+public sealed class ToggleGroupController : Component, ISceneComponent, ILessonHold
 {
     [Authored]
     private List<ToggleButton> tabs = [];
 
-    protected override void OnCreate() => SceneComponentProvider.RegisterComponent(this);
+    protected override void OnCreate()
+    {
+        SceneComponentProvider.RegisterComponent(this);
+        SceneComponentProvider.RegisterComponent<ILessonHold>(this);
+    }
+
+    public bool HoldsLessons => IsAnyTabOpen;
+
+    public bool IsAnyTabOpen
+    {
+        get
+        {
+            foreach (var tab in tabs)
+                if (tab.toggle.Exists() && tab.toggle.IsOn)
+                    return true;
+            return false;
+        }
+    }
 
     public void SetButtonActive(string name)
     {

@@ -2,7 +2,7 @@ using Quillmere.UI.Timers;
 
 namespace Quillmere.Battle.Hero.Lobby;
 
-/// <summary>The sum of the owned upgrade levels as a bar, with a mark every "everyNLevel" levels.</summary>
+/// <summary>The sum of the owned upgrade levels as a bar, with a mark at every "everyNLevel" levels reached.</summary>
 public sealed class UpgradeProgressBar : Component
 {
     public const int MAX_VALUE = 30;
@@ -26,8 +26,11 @@ public sealed class UpgradeProgressBar : Component
         manager.InitSuccessful += OnBought;
         var sum = Sum();
         progressBarController.MaxValue = MAX_VALUE;
-        progressBarController.CurrentAbsoluteValue = sum - 1;
-        AddMark(sum);
+        progressBarController.CurrentAbsoluteValue = sum;
+        var every = manager.GetEveryNLevel();
+        if (every > 0)
+            for (var mark = every; mark <= sum; mark += every)
+                AddMark(mark);
     }
 
     protected override void OnDestroy()
@@ -36,16 +39,18 @@ public sealed class UpgradeProgressBar : Component
             manager.InitSuccessful -= OnBought;
     }
 
-    // Raised before the new level is stored, so the bar moves from the sum to the sum with it.
+    // Raised before the new level is stored: the sum read now is the one before the purchase, and the bar moves
+    // from it to the sum with the bought level. The bar shows what is owned, never one short of it.
     private void OnBought()
     {
-        var sum = Sum();
-        progressBarController.AnimateInAbsoluteValues(sum - 1, sum);
+        var before = Sum();
+        var after = before + 1;
+        progressBarController.AnimateInAbsoluteValues(before, after);
         var every = manager!.GetEveryNLevel();
-        if (every > 0 && sum % every == 0)
+        if (every > 0 && after % every == 0)
         {
             manager.GetRewardEveryNLevel();
-            AddMark(sum);
+            AddMark(after);
         }
     }
 

@@ -42,6 +42,8 @@ public sealed class UpgradeView : Component
 
     public string UpgradeName => upgradeName;
 
+    public Button? BuyButton => btn.OrNull();
+
     private static UpgradeManager? Manager => D.I<UpgradeManager>();
 
     protected override void OnStart()
@@ -65,6 +67,17 @@ public sealed class UpgradeView : Component
         }
         if (btn.Exists())
             btn.Clicked -= TryPurchaseNextLevel;
+    }
+
+    /// <summary>The next level exists and the purse holds its price.</summary>
+    public bool CanBuyNext()
+    {
+        if (Manager?.GetUpgrade(upgradeName) is not { } upgrade)
+            return false;
+        var next = Manager.GetLevel(upgradeName) + 1;
+        return next <= upgrade.MaxLevel
+            && D.I<BaseResourcesController>()?.GetResourceUserData(resourceName) is { } purse
+            && purse.Value >= upgrade.GetCost(next);
     }
 
     public void UpdateView()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Battle.Buffs.UI;
 using Quillmere.Core.Observables;
 using Quillmere.Data.Products;
 using Quillmere.UI.Popups.Questions;
@@ -120,9 +121,17 @@ public sealed class MainSkillsPopup : Component, IValueObservable<ProductModel?>
                 skill.Upgrade();
             if (D.I<QuestionPopupInvoker>() is { } popups)
                 yield return popups.CustomPopupAsk(rewardPopupName, [skill]);
+            MarkDrawn(skill);
         }
         buying = false;
         Refresh();
+    }
+
+    // The card of the skill just drawn stays lit among the others, so the player finds what got better.
+    private void MarkDrawn(SkillObject drawn)
+    {
+        foreach (var card in sorted)
+            card.GetComponent<SkillUsage>()?.IsActive.SetStatus(card.SkillObject == drawn);
     }
 
     private void Refresh()

@@ -1,5 +1,6 @@
 using Quillmere.Core.Flow;
 using Quillmere.Data.Prefs;
+using Quillmere.Lobby.Tutorials;
 using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Battle.Progression.Skills;
@@ -20,8 +21,8 @@ public sealed class UnlockSkillsScenario : AbstractScenarioItem
     /// <summary>Once seen, the introduction leaves the lobby's queue, so that the steps after it get their turn.</summary>
     public override bool IsRemovable => D.I<PersistentPrefsManager>()?.HasKey(SEEN_PREFS) ?? false;
 
-    /// <summary>Waits until the skills are open to the player.</summary>
-    public override bool CheckCondition() => button.Exists() && button.IsAvailable;
+    /// <summary>Waits until the skills are open to the player, and for a tab the player still has open.</summary>
+    public override bool CheckCondition() => button.Exists() && button.IsAvailable && !ILessonHold.LessonsWait;
 
     public override void Execute()
     {

@@ -13,7 +13,10 @@ namespace Quillmere.Level.Board.Expansions;
 /// An area of the board to buy: a shape anchored on a cell, sold as the product named like the element. Until it is
 /// bought a placeholder block of its shape fills it.
 /// </summary>
-public sealed class InGameGridUpdateElement : Component, IValueObservable<ProductModel?>
+public sealed class InGameGridUpdateElement
+    : Component,
+        IValueObservable<ProductModel?>,
+        Tutorials.Steps.ITutorialUpgrade
 {
     [Authored]
     private Cell? startCell;

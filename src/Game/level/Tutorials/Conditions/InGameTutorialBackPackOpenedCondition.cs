@@ -24,8 +24,12 @@ public sealed class InGameTutorialBackPackOpenedCondition : InGameTutorialCondit
         onOpened = Test;
     }
 
+    // Found again at each start: the level keeps one of its rigs, and so one of their backpacks.
     public override void OnInGameStarted()
     {
+        OnInGameFinished();
+        backPack = multiplayer?.Resolve<IInGameBackPack>() ?? backPack;
+        showed = multiplayer?.Resolve<IBackPackShowedNumberService>() ?? showed;
         if (backPack is not null && !following)
         {
             backPack.OpenEvent += onOpened;

@@ -24,13 +24,18 @@ public sealed class InGameTutorialConditionCanBuyUpgrade : InGameTutorialConditi
         };
     }
 
-    public override void OnInGameStarted() => Follow(true);
+    // A service that joins the level after the tutorials were set up is found when the level starts.
+    public override void OnInGameStarted()
+    {
+        service ??= multiplayer?.Resolve<ITutorialBuyUpgradeService>();
+        Follow(true);
+    }
 
     public override void OnInGameFinished() => Follow(false);
 
     public override IEnumerator Deactivate()
     {
-        if (service?.Element.OrNull() is { } element)
+        if (service?.Element is { } element)
             yield return element.Unlock();
         yield return base.Deactivate();
     }

@@ -13,6 +13,10 @@ public class RPGInGameTurorialStepBase : ShowTutorBlob
     [Authored]
     private bool pauseInGame = true;
 
+    /// <summary>A lesson on the open backpack; off for one shown over the road or the fight, when it is closed.</summary>
+    [Authored]
+    private bool overBackPack = true;
+
     protected IMultiplayer? multiplayer;
     protected IBackPackMoveAction? moveAction;
     private Action<bool>? onBackPackChanged;
@@ -33,10 +37,12 @@ public class RPGInGameTurorialStepBase : ShowTutorBlob
 
     protected override void BeforeStartStep()
     {
+        // Found again now: a level keeps one of its rigs, and the backpack it kept may not be the one set up with.
+        moveAction = multiplayer?.Resolve<IBackPackMoveAction>() ?? moveAction;
         moveAction?.Lock(this);
         FollowBackPack(true);
         // Asked for while the backpack was open, but it closed before the step came on.
-        if (moveAction is { Value: false })
+        if (overBackPack && moveAction is { Value: false })
             CancelStep();
     }
 
@@ -67,7 +73,7 @@ public class RPGInGameTurorialStepBase : ShowTutorBlob
 
     private void OnBackPackChanged(bool wasOpen)
     {
-        if (wasOpen && moveAction is { Value: false } && !Status.IsOver)
+        if (overBackPack && wasOpen && moveAction is { Value: false } && !Status.IsOver)
             CancelStep();
     }
 }

@@ -14,7 +14,7 @@ public sealed class TutorialBuyUpgradeService : Component, ITutorialBuyUpgradeSe
     private Action<bool>? pending;
     private Shop.Controllers.CanBuyStatus? attached;
 
-    public InGameGridUpdateElement? Element => element;
+    public ITutorialUpgrade? Element => element.OrNull();
 
     public bool Value => Status?.Value ?? false;
 

@@ -1,0 +1,147 @@
+using System.Collections.Concurrent;
+
+namespace Quillmere.Desktop.Window;
+
+/// <summary>
+/// Remembers which shipped pictures a launch uploads in its first seconds, and has the next launch read and halve
+/// them on other cores from the moment its window opens, so that the splash, the loading screen and the lobby find
+/// their atlases waiting instead of inflating them one after another on their first frames.
+/// </summary>
+/// <remarks>
+/// Only the list is kept between launches; the pictures are read afresh each time, so a new build of the game's
+/// content can never show an old picture. A list that no longer fits costs one launch some wasted reading.
+/// </remarks>
+internal sealed class EarlyPictures
+{
+    public const string FileName = "first-pictures.txt";
+
+    /// <summary>The first seconds of frames, in which the uploads are listed and the early readings are used.</summary>
+    public const int FramesWatched = 60 * 5;
+
+    /// <summary>Enough for the first screens; each reading waiting in memory holds a whole atlas and its halves.</summary>
+    public const int MostRead = 12;
+
+    private readonly string? listPath;
+    private volatile bool done;
+    private readonly Dictionary<string, Reading> readings = [];
+    private readonly List<Reading> uploaded = [];
+
+    /// <param name="storage">The player's folder; none lists nothing and reads nothing early.</param>
+    public EarlyPictures(string? storage)
+    {
+        if (string.IsNullOrEmpty(storage))
+        {
+            done = true;
+            return;
+        }
+        listPath = Path.Combine(storage, FileName);
+        foreach (var reading in ReadList(listPath))
+            if (readings.Count < MostRead && File.Exists(reading.File))
+                readings.TryAdd(reading.File, reading);
+        // In the order they will be wanted, on half the cores: the main thread has a launch of its own to get through.
+        var queue = new ConcurrentQueue<Reading>(readings.Values);
+        for (var worker = Math.Min(readings.Count, Math.Max(1, Environment.ProcessorCount / 2)); worker > 0; worker--)
+            Task.Run(() =>
+            {
+                while (!done && queue.TryDequeue(out var reading))
+                    if (reading.Claim())
+                        reading.Run();
+            });
+    }
+
+    /// <summary>The pictures read early, in the order the last launch first uploaded them.</summary>
+    public IEnumerable<string> Waiting => readings.Keys;
+
+    /// <summary>The chain read early for the texture, or null when there is none or it would be wrong.</summary>
+    public Task<Rgba[]>? Take(Texture texture) =>
+        texture is { File: { } file, Version: 0 }
+        && readings.Remove(file, out var reading)
+        && (reading.Width, reading.Height) == (texture.Width, texture.Height)
+            ? reading.Wanted()
+            : null;
+
+    public void Uploaded(Texture texture)
+    {
+        if (
+            !done
+            && texture is { File: { } file, Version: 0 }
+            && uploaded.Count < MostRead
+            && !uploaded.Exists(reading => reading.File == file)
+        )
+            uploaded.Add(new Reading(file, texture.Width, texture.Height));
+    }
+
+    /// <summary>Past the first seconds, keeps the list for the next launch and lets unused readings go.</summary>
+    public void EndFrame(int frame)
+    {
+        if (frame >= FramesWatched)
+            Finish();
+    }
+
+    public void Finish()
+    {
+        if (done)
+            return;
+        done = true;
+        readings.Clear();
+        try
+        {
+            AtomicFile.Write(
+                listPath!,
+                string.Join('\n', uploaded.Select(reading => $"{reading.Width} {reading.Height} {reading.File}"))
+            );
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // A folder that takes no writes only costs the next launch its head start.
+        }
+    }
+
+    private static List<Reading> ReadList(string path)
+    {
+        List<Reading> found = [];
+        try
+        {
+            if (!File.Exists(path))
+                return found;
+            foreach (var line in File.ReadAllLines(path))
+                if (line.Split(' ', 3) is [var width, var height, var file] && Size(width) is > 0 and var w)
+                    if (Size(height) is > 0 and var h)
+                        found.Add(new Reading(file, w, h));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException) { }
+        return found;
+    }
+
+    private static int Size(string text) =>
+        int.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out var size) ? size : 0;
+
+    private sealed record Reading(string File, int Width, int Height)
+    {
+        private int claimed;
+
+        public TaskCompletionSource<Rgba[]> Chain { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public bool Claim() => Interlocked.Exchange(ref claimed, 1) == 0;
+
+        /// <summary>A reading wanted before its turn starts at once rather than waiting behind the others.</summary>
+        public Task<Rgba[]> Wanted()
+        {
+            if (Claim())
+                Task.Run(Run);
+            return Chain.Task;
+        }
+
+        public void Run()
+        {
+            try
+            {
+                Chain.SetResult(MipChain.Build(PixelFile.Read(File, Width, Height), Width, Height));
+            }
+            catch (Exception error)
+            {
+                Chain.SetException(error);
+            }
+        }
+    }
+}

@@ -1,0 +1,57 @@
+using Quillmere.Game.Tests.Battle;
+using Quillmere.Platform.Store;
+using Quillmere.Shop.Controllers;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Game.Tests.Shop;
+
+/// <summary>The shipped templates, not hand-built fixtures: what the player sees on them comes from the catalogue.</summary>
+public sealed class ShippedProductPiecesTests : ShopFixture
+{
+    public ShippedProductPiecesTests()
+    {
+        ShippedContent.Mount(ShippedPath);
+        var bundles = Path.Combine(Path.GetDirectoryName(PlayerData.BuiltCatalogue)!, "bundles");
+        Bundle.LoadFromFile(Path.Combine(bundles, "ui.hd"));
+        Bundle.LoadFromFile(Path.Combine(bundles, "scenes"));
+    }
+
+    [Fact]
+    public void The_gold_banner_writes_the_catalogue_price_on_its_button()
+    {
+        var banner = EngineObject.Instantiate(Resources.Load<SceneObject>("lobby/banners/GoldBanner")!);
+        banner.GetComponent<InAppCurrencyProductController>()!.UpdateProduct("banner_gold_chest");
+        Step();
+
+        var price = Player.Product("banner_gold_chest").inGameCurrencyModifications[0];
+        var expected = Math.Abs(price.field_value ?? price.field_delta ?? 0);
+        Assert.Contains(
+            banner.GetComponentsInChildren<Label>(),
+            label => label.Text == $"{expected}" && label.SceneObject.Name == "price"
+        );
+    }
+
+    [Fact]
+    public void The_no_ads_popup_closes_itself_once_bought_and_stays_after_a_cancelled_sheet()
+    {
+        var popups = new RecordingPopups();
+        Register<IPopupManager>(popups);
+        var popup = EngineObject.Instantiate(Resources.Load<SceneObject>("ads/popups/NoAdsPopup")!);
+        Step(3);
+        // The popup's own product is the removal of advertisements; any store product shows the same.
+        var controller = popup.GetComponent<RealCurrencyProductController>()!;
+        controller.UpdateProduct(MoneyPack);
+
+        controller.TryPurchseProduct();
+        Step(3);
+        Store.Refuse(MoneyPack, StorePurchaseFailure.UserCancelled);
+        RunUntil(() => !controller.IsPurchasing);
+        Assert.Empty(popups.Closed);
+
+        controller.TryPurchseProduct();
+        Step(3);
+        Store.Pay(MoneyPack);
+        RunUntil(() => !controller.IsPurchasing);
+        Assert.Equal([popup.GetComponent<Popup>()!], popups.Closed);
+    }
+}

@@ -1,0 +1,110 @@
+using Quillmere.Battle.Hero;
+using Quillmere.Data.Prefs;
+using Quillmere.Engine.Playing;
+using Quillmere.Lobby.Tutorials;
+using Quillmere.Pilot;
+using Quillmere.Playthroughs.Support;
+
+namespace Quillmere.Playthroughs.Lobby;
+
+/// <summary>
+/// The whole game, offline: the lobby's lessons come one at a time, each after the last is done, and the hero tab
+/// shows up with its level, introduces itself once and leads to its first upgrade.
+/// </summary>
+public sealed class LessonOrderTests() : StoredGameTests("lessons")
+{
+    [Fact]
+    public void Back_from_level_2_the_army_lesson_waits_until_the_skills_tab_that_the_introduction_opened_is_closed()
+    {
+        using (var driver = Launch())
+        {
+            WinLevels(2);
+            // The army lesson has not been seen yet, so it comes after the skills' introduction.
+            PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", -1);
+        }
+        using (var driver = Launch())
+        {
+            driver.WaitUntil(() => TopPopup() == "SkillsOpenPopup", "the skills' introduction");
+            driver.Tap("ok");
+            driver.WaitUntil(() => Shown("skillsPanel"), "the skills tab");
+            // Offers may come over the tab; the army lesson waits for it.
+            for (var second = 0; second < 4; second++)
+            {
+                driver.Wait(1f);
+                Dismiss(driver);
+                Assert.False(ScreenReader.Shows("Open the army tab!"), driver.Describe());
+            }
+            Assert.False(Shown("heroButton"));
+            driver.Tap("skillsPanel/panel/close");
+            driver.WaitUntil(
+                () =>
+                {
+                    Dismiss(driver);
+                    return ScreenReader.Shows("Open the army tab!");
+                },
+                "the army lesson"
+            );
+            NoErrors(driver);
+        }
+    }
+
+    [Fact]
+    public void The_hero_tab_comes_with_level_4_introduces_itself_once_and_its_lesson_buys_the_first_upgrade()
+    {
+        using (var driver = Launch())
+        {
+            WinLevels(2);
+            driver.Wait(1f);
+            Assert.False(Shown("heroButton"));
+            // A newcomer who has not met the tab yet.
+            PersistentPrefsManager.Instance!.SetInt("hero_tab_shown", 0);
+            PersistentPrefsManager.Instance!.SetInt("lobby_hero_tab", 0);
+            PersistentPrefsManager.Instance!.Set("unlockedSkills", "1");
+            D.I<Data.Wallet.BaseResourcesController>()!.IncreaseResourceValue("crystal", 100);
+            // The third win brings the player to level 4, and the tab with it.
+            ((Quillmere.Level.Models.Match3DLevelManager)D.I<Data.AbstractGEManager>()!.getLevelManager()!)
+                .GetLastAvailableLevel()!
+                .Complete();
+            driver.WaitUntil(() => TopPopup() == "HeroOpenPopup", "the hero tab's introduction");
+            Assert.True(Shown("heroButton") && Shown("heroBadge"));
+            driver.Tap("ok");
+            driver.WaitUntil(() => ScreenReader.Shows("Open the hero tab!"), "the lesson's light on the tab");
+            var crystals = Count("crystal");
+            driver.Tap("tapAnywhere");
+            driver.WaitUntil(() => ScreenReader.Shows("Tap to buy the hero's first upgrade."), "the first upgrade");
+            Assert.True(Shown("upgradesPanel"));
+            driver.Tap("tapAnywhere");
+            driver.WaitUntil(() => !AbstractLobbyTutorial.IsTutorialRunning, "the lesson's end");
+            driver.WaitUntil(() => D.I<UpgradeManager>()!.GetLevel("vigour") == 1, "the first level of vigour");
+            Assert.Equal(crystals - 20, Count("crystal"));
+            Assert.True(ScreenReader.Shows("Lv. 2"));
+            // The bar over the hero's upgrades counts the level just bought.
+            driver.WaitUntil(() => ScreenReader.Shows("1/30"), "the upgrades' bar at one level");
+            NoErrors(driver);
+        }
+        using (var driver = Launch())
+        {
+            driver.Wait(3f);
+            Assert.True(Shown("heroButton"));
+            Assert.False(Shown("heroBadge"));
+            Assert.NotEqual("HeroOpenPopup", TopPopup());
+            Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
+            NoErrors(driver);
+        }
+    }
+
+    /// <summary>Backs out of an offer that stands in the way.</summary>
+    private static void Dismiss(Driver driver)
+    {
+        if (TopPopup() is { } name && name.Contains("Offer"))
+        {
+            driver.Hand.Back();
+            driver.Wait(0.5f);
+        }
+    }
+
+    private static string? TopPopup() => Scene.Find<UI.Popups.Popup>()?.SceneObject.Name;
+
+    private static bool Shown(string name) =>
+        Scene.FindAll<RectTransform>().Any(node => node.SceneObject.Name == name && node.SceneObject.IsActive);
+}

@@ -1,0 +1,66 @@
+using Quillmere.Battle.Buffs.UI;
+using Quillmere.Battle.Progression.Skills;
+using Quillmere.Data.Prefs;
+using Quillmere.Engine.Playing;
+using Quillmere.Pilot;
+using Quillmere.Playthroughs.Support;
+
+namespace Quillmere.Playthroughs.Lobby;
+
+/// <summary>The whole game, offline: a skill drawn in the skills tab keeps its card lit among the others.</summary>
+public sealed class SkillDrawTests() : StoredGameTests("skilldraw")
+{
+    [Fact]
+    public void Each_draw_lights_the_card_of_the_skill_it_gave_and_only_that_one()
+    {
+        using var driver = Launch();
+        WinLevels(2);
+        PersistentPrefsManager.Instance!.Set("unlockedSkills", "1");
+        D.I<Data.Wallet.BaseResourcesController>()!.IncreaseResourceValue("gold", 5000);
+        driver.Wait(1f);
+        driver.Tap("skillsButton");
+        var popup = Scene.Find<MainSkillsPopup>()!;
+        for (var draw = 0; draw < 2; draw++)
+        {
+            // Cards move when a skill is learned, so each is known by its skill.
+            var before = popup.Cards.ToDictionary(
+                card => card.SkillObject!,
+                card => (card.SkillObject!.IsLocked, card.SkillObject.Level)
+            );
+            Dismiss(driver);
+            driver.Tap("skillsPanel/panel/buy");
+            driver.WaitUntil(
+                () => Scene.Find<UI.Popups.Popup>()?.SceneObject.Name == "SkillsRewardPopup",
+                "the drawn skill"
+            );
+            driver.Tap("ok");
+            driver.WaitUntil(
+                () => Scene.Find<UI.Popups.Popup>()?.SceneObject.Name != "SkillsRewardPopup",
+                "the reward's close"
+            );
+            driver.Wait(0.5f);
+            var lit = popup.Cards.Where(card =>
+                card.GetComponent<SkillUsage>()!.IsActive.GetOnObjects()[0]!.SceneObject.IsActive
+            );
+            var drawn = popup.Cards.Where(card =>
+                before[card.SkillObject!] != (card.SkillObject!.IsLocked, card.SkillObject.Level)
+            );
+            Assert.Equal(Assert.Single(drawn), Assert.Single(lit));
+        }
+        NoErrors(driver);
+    }
+
+    /// <summary>Backs out of the offers that the lobby shows meanwhile.</summary>
+    private static void Dismiss(Driver driver)
+    {
+        for (
+            var i = 0;
+            i < 4 && Scene.Find<UI.Popups.Popup>() is { } popup && popup.SceneObject.Name.Contains("Offer");
+            i++
+        )
+        {
+            driver.Hand.Back();
+            driver.Wait(0.5f);
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using Quillmere.Desktop.Window;
+
+namespace Quillmere.Playthroughs.Startup;
+
+/// <summary>A window's head start on the pictures that its first screens upload, from the list the last launch left.</summary>
+public sealed class EarlyPicturesTests : IDisposable
+{
+    private static readonly Rgba[] Pixels =
+    [
+        new(10, 20, 30, 255),
+        new(40, 50, 60, 255),
+        new(70, 80, 90, 255),
+        new(100, 110, 120, 255),
+        new(1, 2, 3, 4),
+        new(5, 6, 7, 8),
+        new(9, 10, 11, 12),
+        new(13, 14, 15, 16),
+    ];
+
+    private readonly string storage = Directory.CreateTempSubdirectory("quillmere-early-").FullName;
+    private readonly string atlas;
+
+    public EarlyPicturesTests()
+    {
+        atlas = Path.Combine(storage, "atlas.pixels");
+        File.WriteAllBytes(atlas, PixelFile.Encode(Pixels));
+    }
+
+    public void Dispose() => Directory.Delete(storage, recursive: true);
+
+    [Fact]
+    public async Task A_launch_finds_read_and_halved_what_the_last_one_uploaded_first()
+    {
+        var first = new EarlyPictures(storage);
+        var texture = PixelFile.Open(atlas, 4, 2);
+        Assert.Null(first.Take(texture));
+        first.Uploaded(texture);
+        first.Uploaded(texture);
+        first.Finish();
+
+        var next = new EarlyPictures(storage);
+
+        Assert.Equal([atlas], next.Waiting);
+        var chain = next.Take(PixelFile.Open(atlas, 4, 2));
+        Assert.NotNull(chain);
+        Assert.Equal(MipChain.Build(Pixels, 4, 2), await chain);
+        Assert.Null(next.Take(PixelFile.Open(atlas, 4, 2)));
+    }
+
+    [Fact]
+    public void A_reading_is_not_given_to_a_texture_it_would_not_fit()
+    {
+        AtomicFile.Write(Path.Combine(storage, EarlyPictures.FileName), $"4 2 {atlas}");
+        var edited = PixelFile.Open(atlas, 4, 2);
+        edited.SetPixel(0, 0, Color.White);
+
+        Assert.Null(new EarlyPictures(storage).Take(edited));
+        Assert.Null(new EarlyPictures(storage).Take(PixelFile.Open(atlas, 2, 4)));
+        Assert.Null(new EarlyPictures(storage).Take(new Texture(4, 2, () => Pixels)));
+
+        // Past the first seconds nothing waits any longer.
+        var late = new EarlyPictures(storage);
+        late.EndFrame(EarlyPictures.FramesWatched);
+        Assert.Null(late.Take(PixelFile.Open(atlas, 4, 2)));
+    }
+
+    [Fact]
+    public void A_garbled_list_or_a_folder_that_takes_no_writes_costs_only_the_head_start()
+    {
+        AtomicFile.Write(
+            Path.Combine(storage, EarlyPictures.FileName),
+            $"four 2 {atlas}\n0 2 {atlas}\n4 2\n4 2 {Path.Combine(storage, "gone.pixels")}\n\n4 2 {atlas}"
+        );
+
+        Assert.Equal([atlas], new EarlyPictures(storage).Waiting);
+
+        var notAFolder = new EarlyPictures(atlas);
+        notAFolder.Uploaded(PixelFile.Open(atlas, 4, 2));
+        notAFolder.Finish();
+        Assert.Empty(new EarlyPictures(null).Waiting);
+    }
+}
