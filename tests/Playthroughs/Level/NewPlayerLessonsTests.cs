@@ -1,5 +1,3 @@
-using Quillmere.Battle.BackPack.Items;
-using Quillmere.Battle.BackPack.View;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Offers.Hand;
 using Quillmere.Battle.Waves;
@@ -121,7 +119,7 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
     }
 
     [Fact]
-    public void The_roads_first_level_opens_the_backpack_with_a_chest_then_has_a_word_on_it_and_one_while_the_hero_fights_on()
+    public void The_roads_first_level_has_a_word_on_the_backpack_and_one_while_the_hero_fights_on()
     {
         using (var first = Launch())
         {
@@ -137,35 +135,11 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         driver.Tap("play");
         driver.WaitUntil(() => Scene.Find<EnemiesWaveService>() is { } waves && waves.MaxValue > 0, "the road");
 
-        // Before the knight sets off, the lesson opens his backpack with a chest to start, which the player opens
-        // and sorts until Fight! closes it.
-        var showed = Scene.Find<Quillmere.Battle.BackPack.Offers.BackPackShowedNumberService>()!;
-        driver.WaitUntil(() => Lesson() == "introLesson", "the backpack opened by the lesson");
-        driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the starting chest");
-        Assert.True(ScreenReader.Shows("Here is a chest to start"));
-        // The knight waits for it.
-        Assert.True(Scene.Find<Quillmere.Level.Tutorials.IInGameTutorialManager>() is { PauseInGame: true });
-        driver.Wait(0.6f);
-        driver.Screenshot("lesson_introLesson");
-        driver.Hand.Tap(Scene.FindAll<Button>().First(button => button.SceneObject.Name == "chestButton"));
-        driver.WaitUntil(() => RoadOffered().Any(), "the starting chest's weapons");
-        // They fly out of the chest to their places first.
-        driver.Wait(1.5f);
-        var offered = RoadOffered().First(item => ArmyHands.FreeCellFor(item) is not null);
-        ArmyHands.Carry(driver, offered, ArmyHands.FreeCellFor(offered)!);
-        driver.WaitUntil(() => !RoadOffered().Contains(offered), "a weapon placed while the lesson is on");
-        driver.Tap("Fight!");
-        driver.WaitUntil(
-            () => Lesson() is null && Scene.Find<BackPackView>() is { IsOpened: false },
-            "the lesson to end with the backpack"
-        );
-        Assert.Equal(1, showed.ShowedTimes);
-
-        // The first chest on the road opens the backpack again, with a word on it that is tapped away where the hand
-        // shows; then the chest is tapped open.
+        // The first chest opens the backpack, with a word on it that is tapped away where the hand shows; then the
+        // chest is tapped open.
         driver.WaitUntil(() => Lesson() == "packLesson", "the backpack's word");
         Assert.True(ScreenReader.Shows("A chest! Put its weapons in the knight's backpack"));
-        Assert.Equal(2, showed.ShowedTimes);
+        Assert.Equal(1, Scene.Find<Quillmere.Battle.BackPack.Offers.BackPackShowedNumberService>()!.ShowedTimes);
         driver.Wait(0.6f);
         driver.Screenshot("lesson_packLesson");
         FollowTap(driver, "OK");
@@ -185,17 +159,6 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         Assert.True(PersistentPrefsManager.Instance!.HasKey("tutor_road"));
         NoErrors(driver);
     }
-
-    private static List<WeaponItemView> RoadOffered() =>
-        Scene.Find<BackPackWeaponSelectionView>() is { } hand
-            ?
-            [
-                .. hand.Items(locked: false)
-                    .Where(cell => cell.Item.Exists())
-                    .Select(cell => cell.Item)
-                    .OfType<WeaponItemView>(),
-            ]
-            : [];
 
     private static int LockedCells() =>
         Scene.Find<Quillmere.Battle.BackPack.Grid.BackPackGridBuilder>()!.Cells.Count(cell => cell.IsLocked);

@@ -18,10 +18,6 @@ public class RPGInGameTurorialStepBase : ShowTutorBlob
     [Authored]
     private bool overBackPack = true;
 
-    /// <summary>Off for a step that hands the backpack to the player, such as one that opens it for them.</summary>
-    [Authored]
-    private bool lockBackPack = true;
-
     protected IMultiplayer? multiplayer;
     protected IBackPackMoveAction? moveAction;
     private Action<bool>? onBackPackChanged;
@@ -44,8 +40,7 @@ public class RPGInGameTurorialStepBase : ShowTutorBlob
     {
         // Found again now: a level keeps one of its rigs, and the backpack it kept may not be the one set up with.
         moveAction = multiplayer?.Resolve<IBackPackMoveAction>() ?? moveAction;
-        if (lockBackPack)
-            moveAction?.Lock(this);
+        moveAction?.Lock(this);
         FollowBackPack(true);
         // Asked for while the backpack was open, but it closed before the step came on. The backpack itself says so:
         // its drag and drop opens only once the offer is ready (the road's chest waits for a tap), and a lesson asked
