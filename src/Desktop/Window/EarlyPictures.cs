@@ -16,7 +16,7 @@ internal sealed class EarlyPictures
     public const string FileName = "first-pictures.txt";
 
     /// <summary>The first seconds of frames, in which the uploads are listed and the early readings are used.</summary>
-    public const int FramesWatched = 60 * 5;
+    public const int FramesWatched = 60 * 20;
 
     /// <summary>Enough for the first screens; each reading waiting in memory holds a whole atlas and its halves.</summary>
     public const int MostRead = 12;
