@@ -5,6 +5,7 @@ using Quillmere.Battle.Weapons;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
+using Quillmere.UI.Audio;
 
 namespace Quillmere.Game.Tests.Battle;
 
@@ -101,9 +102,15 @@ public sealed class FiringTests : LevelFixture
         level.Targets.SetWeapons([(level.Castle, null)]);
         var silent = new List<bool>();
         level.Controller.EnemyDefeatedEvent += (_, flag) => silent.Add(flag);
+        var blast = new SceneObject("explosion");
+        blast.AddComponent<SoundSource>(source => source.Clip = SoundClip.Silence("explosion", 0.5f));
+        AudioManager.Instance.SoundController.RegisterSound(blast.Add<SimpleSound>(("shortName", "explosion")));
+        var heard = new List<string>();
+        Mixer.Current.Started += clip => heard.Add(clip.AssetName);
         level.Hero.Walking = true;
 
         RunUntil(() => level.HeroHealth.Hits == 1);
+        Assert.Equal(["explosion"], heard);
         var bomb = level.Waves.CurrentWave!.LivingEnemies[0];
         // It steps after it checks, so it may end one step inside the distance.
         Assert.InRange(bomb.SceneObject.Transform.Position.Y, 1.45f, 1.5f);

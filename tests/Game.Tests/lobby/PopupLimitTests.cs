@@ -28,6 +28,28 @@ public sealed class PopupLimitTests : GameFixture
         public bool TryCancel() => false;
     }
 
+    /// <summary>An offer that, this run, either opens its popup or only puts its icon on a rail.</summary>
+    private sealed class Offer(bool quiet) : IScenarioItem, IQuietRunProvider
+    {
+        public int Runs;
+
+        public event Action<IScenarioItem>? ExecutionFinished;
+
+        public bool ShowsNothingThisRun => quiet;
+
+        public bool IsRemovable => true;
+
+        public bool CheckCondition() => true;
+
+        public void Execute()
+        {
+            Runs++;
+            ExecutionFinished?.Invoke(this);
+        }
+
+        public bool TryCancel() => false;
+    }
+
     private static TagByPopupName Tags() =>
         new()
         {
@@ -148,5 +170,23 @@ public sealed class PopupLimitTests : GameFixture
         At(1, start);
         Assert.False(waiting.CheckCondition());
         Assert.Equal(0, asked);
+    }
+
+    [Fact]
+    public void A_run_that_only_places_an_icon_takes_no_popup_turn_and_passes_a_full_window()
+    {
+        var limiter = Limiter();
+        var start = Clock.Now.AddDays(1);
+        var icons = new[] { new Offer(quiet: true), new Offer(quiet: true) };
+        var popups = new[] { new Offer(quiet: false), new Offer(quiet: false) };
+
+        // Two sales already shown put their icons up, and the third one's popup still opens at once.
+        Assert.True(TryRun(limiter.ProcessByTag(icons[0], "offers"), 0, start));
+        Assert.True(TryRun(limiter.ProcessByTag(popups[0], "offers"), 1, start));
+        // Its popup fills the common window: the next popup waits, an icon does not.
+        Assert.False(TryRun(limiter.ProcessByTag(popups[1], "offers"), 2, start));
+        Assert.True(TryRun(limiter.ProcessByTag(icons[1], "offers"), 3, start));
+        Assert.True(TryRun(limiter.ProcessByTag(popups[1], "offers"), 12, start));
+        Assert.Equal([1, 1, 1, 1], icons.Concat(popups).Select(offer => offer.Runs));
     }
 }

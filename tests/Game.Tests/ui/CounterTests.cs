@@ -78,7 +78,7 @@ public sealed class CounterTests : PlayerDataFixture
     public void Lives_show_their_timer_max_and_unlimited_time()
     {
         var (value, time) = Counter("life", withTimer: true);
-        Assert.Equal(("5", "max"), (value.Text, time.Text));
+        Assert.Equal(("5", "counter_full"), (value.Text, time.Text));
 
         Player.Grant("life", -1);
         Step(2);
@@ -94,7 +94,7 @@ public sealed class CounterTests : PlayerDataFixture
         Player.Resources.ApplyModifications(Player.Resource("life").CreateModificationInfiniteFor(7200));
         Step(2);
         Assert.False(value.SceneObject.ActiveSelf);
-        Assert.NotEqual("max", time.Text);
+        Assert.NotEqual("counter_full", time.Text);
     }
 
     [Fact]

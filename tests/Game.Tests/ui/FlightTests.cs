@@ -1,4 +1,5 @@
 using Quillmere.UI.Animation;
+using Quillmere.UI.Audio;
 using Quillmere.UI.Rewards;
 
 namespace Quillmere.Game.Tests.UI;
@@ -58,6 +59,11 @@ public sealed class FlightTests : GameFixture
     {
         var bank = Destination("bank", new Vector3(100, 0, 0));
         var told = bank.GetComponent<RecordingAnimatable>()!.Started;
+        var clink = new SceneObject("clink");
+        clink.AddComponent<SoundSource>(source => source.Clip = SoundClip.Silence("coin", 0.2f));
+        AudioManager.Instance.SoundController.RegisterSound(clink.Add<SimpleSound>(("shortName", "coin")));
+        var heard = new List<string>();
+        Mixer.Current.Started += clip => heard.Add(clip.AssetName);
         var coin = Coin(Vector3.Zero);
         var flight = new ToDestinationTween().Init("bank", "coin").SetFactoryMethod(() => coin);
 
@@ -67,11 +73,13 @@ public sealed class FlightTests : GameFixture
         Assert.Equal(50f, coin.Transform.Position.X, tolerance: 0.01f);
         Assert.Equal(0f, coin.Transform.Position.Y, tolerance: 0.01f);
         Assert.Equal(["show"], told);
+        Assert.Empty(heard);
 
         Step(11);
         Assert.True(routine.IsDone);
         Assert.False(flight.IsBusy);
         Assert.Equal(["show", "addResource"], told);
+        Assert.Equal(["coin"], heard);
         Assert.Equal(new Vector3(100, 0, 0), coin.Transform.Position);
     }
 

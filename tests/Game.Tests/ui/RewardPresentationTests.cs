@@ -1,6 +1,7 @@
 using Quillmere.Core.Observables;
 using Quillmere.Game.Tests.Shop;
 using Quillmere.UI.Animation;
+using Quillmere.UI.Audio;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;
@@ -80,10 +81,19 @@ public sealed class RewardPresentationTests : ShopFixture
     [Fact]
     public void A_reward_is_granted_at_once_shown_until_claimed_and_counted_once_it_has_landed()
     {
+        var started = new List<string>();
+        Mixer.Current.Started += clip => started.Add(clip.AssetName);
+        foreach (var name in new[] { "chestDrop", "reward" })
+        {
+            var chime = new SceneObject(name);
+            chime.AddComponent<SoundSource>(source => source.Clip = SoundClip.Silence(name, 0.5f));
+            AudioManager.Instance.SoundController.RegisterSound(chime.Add<SimpleSound>(("shortName", name)));
+        }
         var called = 0;
         presenter.Give("reward_lobby_ads", () => called++);
         RunFor(1f);
 
+        Assert.Equal(["chestDrop", "reward"], started);
         Assert.True(presenter.IsBusy);
         Assert.Equal((50, 0), (Player.Count("gold"), Gold.Value));
         Assert.True(Claim.SceneObject.IsActive && Claim.Interactable);

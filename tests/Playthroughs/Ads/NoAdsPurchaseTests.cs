@@ -24,11 +24,14 @@ public sealed class NoAdsPurchaseTests : IDisposable
             driver.WaitUntil(() => ScreenReader.Shows(Price), "the shop's no-ads row");
             Assert.Equal((true, true), Allowed());
 
+            var started = new List<string>();
+            Mixer.Current.Started += sound => started.Add(sound.AssetName);
             driver.Tap(Price);
             driver.Wait(0.5f);
             driver.Tap("Cancel");
             driver.Wait(1f);
             Assert.Equal((true, true), Allowed());
+            Assert.DoesNotContain("purchase", started);
             Assert.False(D.I<AdvertisementDisableController>()!.IsNoAdsBought);
 
             var buy = ScreenReader.Find(Price)!.Position;
@@ -40,6 +43,7 @@ public sealed class NoAdsPurchaseTests : IDisposable
 
             Assert.Equal((false, false), Allowed());
             Assert.True(D.I<AdvertisementDisableController>()!.IsNoAdsBought);
+            Assert.Contains("purchase", started);
             // Rewarded advertisements stay the player's choice.
             Assert.True(D.I<AdvertisementManager>()!.IsAdsAvailable);
             Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);

@@ -9,7 +9,7 @@ namespace Quillmere.Playthroughs.Lobby;
 
 /// <summary>
 /// The whole game, offline: the lobby's lessons come one at a time, each after the last is done, and the hero tab
-/// shows up with its level, introduces itself once and leads to its first upgrade.
+/// shows up with its level, wears a badge in the visit it first shows and leads to its first upgrade.
 /// </summary>
 public sealed class LessonOrderTests() : StoredGameTests("lessons")
 {
@@ -49,7 +49,7 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
     }
 
     [Fact]
-    public void The_hero_tab_comes_with_level_4_introduces_itself_once_and_its_lesson_buys_the_first_upgrade()
+    public void The_hero_tab_comes_with_level_4_wears_its_news_once_and_its_lesson_buys_the_first_upgrade()
     {
         using (var driver = Launch())
         {
@@ -65,10 +65,8 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
             ((Quillmere.Level.Models.Match3DLevelManager)D.I<Data.AbstractGEManager>()!.getLevelManager()!)
                 .GetLastAvailableLevel()!
                 .Complete();
-            driver.WaitUntil(() => TopPopup() == "HeroOpenPopup", "the hero tab's introduction");
-            Assert.True(Shown("heroButton") && Shown("heroBadge"));
-            driver.Tap("ok");
             driver.WaitUntil(() => ScreenReader.Shows("Open the hero tab!"), "the lesson's light on the tab");
+            Assert.True(Shown("heroButton") && Shown("heroBadge"));
             var crystals = Count("crystal");
             driver.Tap("tapAnywhere");
             driver.WaitUntil(() => ScreenReader.Shows("Tap to buy the hero's first upgrade."), "the first upgrade");
@@ -87,7 +85,6 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
             driver.Wait(3f);
             Assert.True(Shown("heroButton"));
             Assert.False(Shown("heroBadge"));
-            Assert.NotEqual("HeroOpenPopup", TopPopup());
             Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
             NoErrors(driver);
         }

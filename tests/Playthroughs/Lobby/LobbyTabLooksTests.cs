@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quillmere.Engine.Playing;
+using Quillmere.Engine.UI;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
 using Quillmere.UI.Controls.Toggles;
@@ -27,6 +29,28 @@ public sealed class LobbyTabLooksTests : IDisposable
         driver.Wait(1f);
         Assert.Equal(rest, Icon("unitsButton").Y, 0.01f);
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    [Theory]
+    [InlineData("unitsButton", "unitsPanel")]
+    [InlineData("weaponsButton", "weaponsPanel")]
+    public void The_tabs_bars_are_displays_that_no_drag_can_move(string button, string panel)
+    {
+        using var driver = Launch();
+        driver.Tap(button);
+        driver.Wait(1f);
+        var bars = Scene.FindAll<Slider>().Where(bar => bar.SceneObject.Path.Contains(panel)).ToArray();
+        Assert.NotEmpty(bars);
+        var values = bars.Select(bar => bar.Value).ToArray();
+        Assert.DoesNotContain(
+            ScreenReader.Tappables(),
+            thing => thing.IsDraggable && thing.Object.GetComponent<Slider>() is not null
+        );
+        foreach (var bar in bars)
+            if (ScreenReader.Reach(bar.SceneObject) is { } reached)
+                driver.Hand.Drag(reached.Position, reached.Position + new Vector2(-300f, 0f));
+        driver.Wait(0.5f);
+        Assert.Equal(values, bars.Select(bar => bar.Value));
     }
 
     [Fact]

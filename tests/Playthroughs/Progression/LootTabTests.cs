@@ -51,8 +51,11 @@ public sealed class LootTabTests : IDisposable
             Pay(item.Name, item.RequiredUniqueResource);
             driver.Wait(0.3f);
             Assert.False(ShortOfCosts());
+            var started = new List<string>();
+            Mixer.Current.Started += sound => started.Add(sound.AssetName);
             driver.Tap("levelUp");
             driver.WaitUntil(() => Loot().Used.Single().Level == 1, "the item's next level");
+            Assert.Contains("levelUp", started);
             Assert.Equal(0, Held(item.Name));
             Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
         }

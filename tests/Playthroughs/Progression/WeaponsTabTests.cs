@@ -48,8 +48,11 @@ public sealed class WeaponsTabTests : IDisposable
             var slot = screen.Slots.First(view => view is { Weapon.Name: "sling" } && view.SceneObject.IsActive)!;
             driver.Tap(slot.SceneObject.Path);
             driver.WaitUntil(() => ScreenReader.Shows("Upgrade"), "the weapon details popup");
+            var started = new List<string>();
+            Mixer.Current.Started += sound => started.Add(sound.AssetName);
             driver.Tap("upgrade");
             driver.Wait(1f);
+            Assert.Contains("upgradeItem", started);
 
             Assert.Equal(crystals - price, Crystals());
             Assert.Equal(1, sling.Level);

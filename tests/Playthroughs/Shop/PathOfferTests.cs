@@ -51,6 +51,46 @@ public sealed class PathOfferTests : StoredGameTests
         NoErrors(driver);
     }
 
+    [Fact]
+    public void Sales_shown_before_only_put_up_their_icons_and_the_trail_opens_without_waiting_behind_them()
+    {
+        using (Launch())
+        {
+            Sale("lantern_festival").userData.MarkTimerAsStarted();
+            Sale("frost_fair").userData.MarkTimerAsStarted();
+        }
+        using var driver = Launch();
+        // The popup limit lets one sale through every ten seconds; the icons of the lantern and the fair ahead of the
+        // trail in the queue take none of those turns.
+        Assert.True(AwaitTrail(driver, 8f), "the trail within the visit's first moments");
+        driver.Hand.PressKey(Key.Escape);
+        driver.WaitUntil(
+            () => ScreenReader.Find("frost_fair/face") is not null && ScreenReader.Find("toad_trail/face") is not null,
+            "the fair's and the trail's icons",
+            5f
+        );
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void The_trails_title_and_pitch_follow_a_change_of_language_while_it_is_open()
+    {
+        using var driver = LaunchToTrail();
+        var english = (Localization.Get(Trail.title)!, Localization.Get(Trail.description)!);
+        Assert.True(ScreenReader.Shows(english.Item1) && ScreenReader.Shows(english.Item2));
+
+        Localization.Language = "Russian";
+        driver.Wait(0.5f);
+        var russian = (Localization.Get(Trail.title)!, Localization.Get(Trail.description)!);
+        Assert.NotEqual(english, russian);
+        Assert.True(ScreenReader.Shows(russian.Item1), russian.Item1);
+        Assert.True(ScreenReader.Shows(russian.Item2), russian.Item2);
+        Assert.False(ScreenReader.Shows(english.Item1));
+        NoErrors(driver);
+    }
+
+    private static SpecialOfferModel Sale(string name) => D.I<SpecialOfferManager>()!.GetSpecialOffer(name)!;
+
     private static AztecSpecialOfferPopup Popup => Scene.FindAll<AztecSpecialOfferPopup>().Single();
 
     private static bool TrailShown => Scene.FindAll<AztecSpecialOfferPopup>().Any(popup => popup.IsActiveAndEnabled);
@@ -84,20 +124,7 @@ public sealed class PathOfferTests : StoredGameTests
         for (var visit = 0; visit < 4; visit++)
         {
             var driver = Launch();
-            for (var attempt = 0; attempt < 10 && !TrailShown; attempt++)
-            {
-                if (driver.TryWaitUntil(() => TrailShown, 2f))
-                    break;
-                if (ScreenReader.Find("skillsPanel/panel/close") is { } panel)
-                    driver.Hand.Tap(panel.Position);
-                else if (ScreenReader.Find("services/rewards/open") is { } chest)
-                    driver.Hand.Tap(chest.Position);
-                else if (driver.Describe().Contains("\"Claim\""))
-                    driver.Tap("Claim");
-                else if (ScreenReader.Find("popups/Blackout") is not null)
-                    driver.Hand.PressKey(Key.Escape);
-            }
-            if (TrailShown)
+            if (AwaitTrail(driver, 20f))
             {
                 driver.Wait(1f);
                 return driver;
@@ -105,5 +132,25 @@ public sealed class PathOfferTests : StoredGameTests
             driver.Dispose();
         }
         throw new Xunit.Sdk.XunitException("The trail's popup never came.");
+    }
+
+    /// <summary>Puts aside what comes before the trail, as a player would, for so many seconds of game time.</summary>
+    private static bool AwaitTrail(Driver driver, float seconds)
+    {
+        const float Look = 0.5f;
+        for (var waited = 0f; waited < seconds; waited += Look)
+        {
+            if (driver.TryWaitUntil(() => TrailShown, Look))
+                return true;
+            if (ScreenReader.Find("skillsPanel/panel/close") is { } panel)
+                driver.Hand.Tap(panel.Position);
+            else if (ScreenReader.Find("services/rewards/open") is { } chest)
+                driver.Hand.Tap(chest.Position);
+            else if (driver.Describe().Contains("\"Claim\""))
+                driver.Tap("Claim");
+            else if (ScreenReader.Find("popups/Blackout") is not null)
+                driver.Hand.PressKey(Key.Escape);
+        }
+        return TrailShown;
     }
 }

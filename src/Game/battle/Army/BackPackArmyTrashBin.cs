@@ -9,6 +9,7 @@ using Quillmere.Data.Products;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Services;
 using Quillmere.Shop.Controllers;
+using Quillmere.UI.Audio;
 using Quillmere.UI.Rewards;
 using Quillmere.UI.Text;
 
@@ -20,6 +21,9 @@ namespace Quillmere.Battle.Army;
 /// </summary>
 public sealed class BackPackArmyTrashBin : Component, IItemHolder
 {
+    [Authored]
+    private string sellSound = "sell";
+
     public const string removeItemProductName = "remove_item_reward";
 
     [Authored]
@@ -100,6 +104,7 @@ public sealed class BackPackArmyTrashBin : Component, IItemHolder
     public void InsertItem(BackPackItemView item)
     {
         productController?.TryPurchaseProduct(product);
+        AudioManager.Instance.OrNull()?.SoundController.Play(sellSound);
         item.Dispose();
         if (description is not null)
             Run(FlyReward(description));

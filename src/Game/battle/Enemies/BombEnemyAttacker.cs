@@ -1,4 +1,5 @@
 using Quillmere.Battle.Weapons;
+using Quillmere.UI.Audio;
 
 namespace Quillmere.Battle.Enemies;
 
@@ -9,6 +10,9 @@ public sealed class BombEnemyAttacker : CloseCombatEnemyAttacker
     [Authored]
     private float delayBeforeDeath = 0.25f;
 
+    [Authored]
+    private string blastSound = "explosion";
+
     private readonly WeaponDescription maxDamage = new("enemy_bomb", 0, AttackItemType.Hero);
 
     protected override IEnumerator AttackInternal()
@@ -17,6 +21,7 @@ public sealed class BombEnemyAttacker : CloseCombatEnemyAttacker
         if (IsHeroDead || Dead)
             yield break;
         maxDamage.damage = Health!.Value;
+        AudioManager.Instance.OrNull()?.SoundController.Play(blastSound);
         yield return PerformAttack(heroView.Health, maxDamage);
         if (IsHeroDead || Dead)
             yield break;

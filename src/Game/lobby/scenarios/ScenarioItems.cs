@@ -23,6 +23,15 @@ public interface ITagNameProvider
     string TagName { get; }
 }
 
+/// <summary>
+/// A limited item that knows, once its condition was tested, whether this run shows the player anything. A run that only
+/// puts an icon on a rail is no popup: it goes past the limits and takes no popup's turn.
+/// </summary>
+public interface IQuietRunProvider
+{
+    bool ShowsNothingThisRun { get; }
+}
+
 /// <summary>A step made of a condition and an action; it finishes as soon as the action returns, even when it failed.</summary>
 public sealed class SimpleScenarioItem : IScenarioItem
 {
@@ -195,8 +204,13 @@ public sealed class ScenarioWrapperSettings(int times, int intervalInSeconds)
     }
 }
 
-/// <summary>Runs its item only within its limit; once told not to, it finishes without running the item at all.</summary>
-public sealed class ScenarioWrapper(IScenarioItem scenario, ScenarioWrapperSettings settings) : IScenarioItem
+/// <summary>
+/// Runs its item only within its limit; once told not to, it finishes without running the item at all. A run of an item
+/// that shows nothing this time is neither held back nor counted.
+/// </summary>
+public sealed class ScenarioWrapper(IScenarioItem scenario, ScenarioWrapperSettings settings)
+    : IScenarioItem,
+        IQuietRunProvider
 {
     private bool doNotExecute;
 
@@ -207,7 +221,19 @@ public sealed class ScenarioWrapper(IScenarioItem scenario, ScenarioWrapperSetti
 
     public bool IsRemovable => true;
 
-    public bool CheckCondition() => doNotExecute || (settings.IsAbleToRun && scenario.CheckCondition());
+    public bool ShowsNothingThisRun => scenario is IQuietRunProvider { ShowsNothingThisRun: true };
+
+    public bool CheckCondition()
+    {
+        if (doNotExecute)
+            return true;
+        if (settings.IsAbleToRun)
+            return scenario.CheckCondition();
+        // A full window asks only an item that may turn out quiet; the others are not asked at all.
+        return MayBeQuiet && scenario.CheckCondition() && ShowsNothingThisRun;
+    }
+
+    private bool MayBeQuiet => scenario is ScenarioWrapper inner ? inner.MayBeQuiet : scenario is IQuietRunProvider;
 
     public void Execute()
     {
@@ -216,7 +242,8 @@ public sealed class ScenarioWrapper(IScenarioItem scenario, ScenarioWrapperSetti
             ExecutionFinished?.Invoke(this);
             return;
         }
-        settings.Execute();
+        if (!ShowsNothingThisRun)
+            settings.Execute();
         scenario.ExecutionFinished += OnScenarioFinished;
         scenario.Execute();
     }

@@ -7,6 +7,7 @@ public sealed class SoundController
 {
     private readonly MuteState muting;
     private readonly Dictionary<string, AbstractSound> ShortNameToSound = [];
+    private readonly Dictionary<string, float> lastSpacedStarts = [];
 
     public SoundController() => muting = new MuteState(UpdateMute);
 
@@ -27,6 +28,23 @@ public sealed class SoundController
         sound.Play();
         if (position is { } place)
             sound.Transform.Position = place;
+        return true;
+    }
+
+    /// <summary>
+    /// Plays unless the same sound started less than <paramref name="gap"/> real seconds ago: a crowd of shots and
+    /// blows then reads as a beat rather than a rattle of restarts.
+    /// </summary>
+    public bool PlaySpaced(string? shortName, float gap)
+    {
+        if (string.IsNullOrEmpty(shortName))
+            return false;
+        var now = Clock.UnscaledTime;
+        if (lastSpacedStarts.TryGetValue(shortName, out var last) && now >= last && now - last < gap)
+            return false;
+        if (!Play(shortName))
+            return false;
+        lastSpacedStarts[shortName] = now;
         return true;
     }
 

@@ -5,7 +5,7 @@ using Quillmere.UI.Animation;
 
 namespace Quillmere.UI.ResourceViews;
 
-/// <summary>A counter that shows "max" when full, a picture and the time left when unlimited, and counts up to new amounts.</summary>
+/// <summary>A counter that says so when full, a picture and the time left when unlimited, and counts up to new amounts.</summary>
 public abstract class CommonTrackingResourceView : BaseTrackingResourceView, IAnimatableBehaviour
 {
     [Authored]
@@ -16,6 +16,9 @@ public abstract class CommonTrackingResourceView : BaseTrackingResourceView, IAn
 
     [Authored]
     protected OnOffObjects restoreActiveObjects = new();
+
+    [Authored]
+    protected string fullKey = "counter_full";
 
     private Routine? valueAnimation;
     private Action? animationCallback;
@@ -66,7 +69,7 @@ public abstract class CommonTrackingResourceView : BaseTrackingResourceView, IAn
         var infinite = resourceObserver.IsInfinited;
         restoreActiveObjects.SetStatus(!full);
         if (full && ShowTimeLabel)
-            SetTimerLabel("max");
+            SetTimerLabel(Localization.Get(fullKey) ?? "");
         SetResourceLabelVisibility(!infinite);
         if (infiniteSprite.Exists())
             infiniteSprite.SetActive(infinite);

@@ -1,5 +1,6 @@
 using Quillmere.Core.Flow;
 using Quillmere.UI.Animation;
+using Quillmere.UI.Audio;
 
 namespace Quillmere.UI.Rewards;
 
@@ -18,6 +19,13 @@ public sealed class FlyingRewardDestination : Component
 
     [Authored]
     private string notifyName = "addResource";
+
+    /// <summary>Heard as each reward lands; a stream of them is spaced so that it clinks rather than buzzes.</summary>
+    [Authored]
+    private string landSound = "coin";
+
+    [Authored]
+    private float landSoundGap = 0.08f;
 
     private FlyingRewardDestinationsContainer? container;
 
@@ -51,5 +59,9 @@ public sealed class FlyingRewardDestination : Component
         notify.StartAnimation("show");
     }
 
-    public void Notify() => notify.OrNull()?.StartAnimation(notifyName);
+    public void Notify()
+    {
+        notify.OrNull()?.StartAnimation(notifyName);
+        AudioManager.Instance.OrNull()?.SoundController.PlaySpaced(landSound, landSoundGap);
+    }
 }

@@ -5,6 +5,7 @@ using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Shop.Controllers;
+using Quillmere.UI.Audio;
 using Quillmere.UI.Panels;
 using Quillmere.UI.Popups.BackButton;
 using Quillmere.UI.ResourceViews;
@@ -30,6 +31,13 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
 
     [Authored]
     private ResourceViewFactoryMap? rewardView;
+
+    /// <summary>Heard as a flown-in chest lands, and as the rewards come into view.</summary>
+    [Authored]
+    private string chestDropSound = "chestDrop";
+
+    [Authored]
+    private string rewardSound = "reward";
 
     [Authored]
     private FlyingRewardParametersPresetsContainer? presetContainer;
@@ -257,10 +265,14 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
                 .Init(place, Preset(variant.PresetName, variant.scaleTo))
                 .SetFactoryMethod(() => variant.SceneObject)
                 .Run(unscaled: true);
+            PlaySound(chestDropSound);
         }
 
         if (variant.Open)
         {
+            // A chest that did not fly in drops into place here, waiting for its tap.
+            if (!variant.FlyContainer)
+                PlaySound(chestDropSound);
             if (openChestButton.Exists())
             {
                 openChestButton.ClearHandlers();
@@ -273,11 +285,15 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
             }
             yield return variant.OpenAnimation();
             openChestButton.SetSceneObjectActive(false);
+            PlaySound(rewardSound);
             if (selector.Exists())
                 yield return selector.Fly(Preset(variant.RewardsPresetName), variant.DelayBetweenRewardsPopOut);
         }
         else
+        {
             selector.OrNull()?.SetScale();
+            PlaySound(rewardSound);
+        }
 
         if (variant.Appear && container is not null)
             yield return container.Appear();
@@ -323,6 +339,8 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
             UIPanelItemsController.Current?.Show(animated: true);
         backButtons?.UnregisterReceiver(this);
     }
+
+    private static void PlaySound(string name) => AudioManager.Instance.OrNull()?.SoundController.Play(name);
 
     /// <summary>Presents rewards prepared in the scene; a data without reward items falls back to the chest.</summary>
     public IEnumerator RunInPlace(InPlaceRewardData? data, Action? afterPrepare, bool purchase, string productName)

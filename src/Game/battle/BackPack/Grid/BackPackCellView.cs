@@ -7,6 +7,7 @@ using Quillmere.Data.Products;
 using Quillmere.Level.Board.Shapes;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.Animation;
+using Quillmere.UI.Audio;
 using Quillmere.UI.Controls;
 using Quillmere.UI.Text;
 
@@ -244,10 +245,17 @@ public class BackPackCellView : Component, IItemHolder
             yield break;
         var purchase = controller.TryPurchaseProductWithResult(product);
         yield return purchase;
+        var sounds = AudioManager.Instance.OrNull()?.SoundController;
         if (purchase.Result)
+        {
             UnlockCell();
+            sounds?.Play("unlockCell");
+        }
         else
+        {
+            sounds?.Play("denied");
             refused?.Invoke();
+        }
     }
 
     public virtual void UpdatePrice(bool isOpened)

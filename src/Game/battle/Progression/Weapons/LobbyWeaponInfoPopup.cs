@@ -5,6 +5,7 @@ using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Data.Wallet;
 using Quillmere.Shop.Controllers;
+using Quillmere.UI.Audio;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Battle.Progression.Weapons;
@@ -46,6 +47,9 @@ public sealed class LobbyWeaponInfoPopup : EngineUIPopup
 
     [Authored]
     private Label? priceText;
+
+    [Authored]
+    private string upgradeSound = "upgradeItem";
 
     private LobbyWeaponDescription? description;
     private BaseProductController? productController;
@@ -155,6 +159,7 @@ public sealed class LobbyWeaponInfoPopup : EngineUIPopup
     {
         RefreshTexts();
         BuildProduct();
+        AudioManager.Instance.OrNull()?.SoundController.Play(upgradeSound);
     }
 
     private void OnCanBuyChanged(bool previous) => RefreshButtons();

@@ -5,6 +5,7 @@ using Quillmere.Core.Switches;
 using Quillmere.Core.Tutorials;
 using Quillmere.Level.Flow;
 using Quillmere.Level.Popups;
+using Quillmere.UI.Audio;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.BackButton;
 
@@ -126,6 +127,12 @@ public sealed class LootEquipUpgradeButton : Component
     [Authored]
     private OnOffObjects canPay = new();
 
+    [Authored]
+    private string upgradeSound = "levelUp";
+
+    [Authored]
+    private string shortSound = "denied";
+
     private ILootUpgradeController? controller;
     private Action? closePopupAction;
     private ILootUpgrade? state;
@@ -206,8 +213,10 @@ public sealed class LootEquipUpgradeButton : Component
         {
             loot = controller.Upgrade(loot);
             UpdateView();
+            AudioManager.Instance.OrNull()?.SoundController.Play(upgradeSound);
             return;
         }
+        AudioManager.Instance.OrNull()?.SoundController.Play(shortSound);
         if ((state?.CommonResource ?? 0) < loot.RequiredCommonResource)
             notEnoughgOfResources.OrNull()?.SetActive(true);
         else if ((state?.UniqueResource ?? 0) < loot.RequiredUniqueResource)

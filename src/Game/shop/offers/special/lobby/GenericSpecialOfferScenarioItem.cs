@@ -17,13 +17,16 @@ public interface ISpecialOfferPopup
 /// Brings a generic special offer to the player from the lobby's idle queue: its popup opens by itself as the offer's
 /// repeat rule allows, and otherwise its icon waits on a side rail and reopens it.
 /// </summary>
-public class GenericSpecialOfferScenarioItem : BaseSpecialOfferScenarioItem, ITagNameProvider
+public class GenericSpecialOfferScenarioItem : BaseSpecialOfferScenarioItem, ITagNameProvider, IQuietRunProvider
 {
     public const string OFFERS_TAG = "offers";
 
     public virtual string TagName => OFFERS_TAG;
 
     public bool CheckIfWillShowIcon() => OfferIconRef.Exists();
+
+    /// <summary>After a true condition: the popup stays shut and only the icon is placed (or kept).</summary>
+    public bool ShowsNothingThisRun => !CheckIfPopupScenario();
 
     public override bool CheckCondition() => TakeOfferIfOpen() && (CheckIfPopupScenario() || CheckIfWillShowIcon());
 

@@ -136,11 +136,14 @@ public class GenericSpecialOfferPopup : EngineUIPopup, ISpecialOfferPopup
         LocalizeString(offerModel.description, description);
     }
 
+    /// <summary>Shows the text of the key and keeps it in the player's language, as every other label is kept.</summary>
     public static void LocalizeString(string key, Label? widget)
     {
-        if (string.IsNullOrEmpty(key) || !widget.Exists() || Localization.Get(key) is not { } text)
+        if (string.IsNullOrEmpty(key) || !widget.Exists())
             return;
-        widget.Text = text;
+        var localized =
+            widget.SceneObject.GetComponent<LocalizedLabel>() ?? widget.SceneObject.AddComponent<LocalizedLabel>();
+        localized.Key = key;
     }
 
     public void MakeRewardView(ProductModel product, ResourceViewFactoryMap? factory)
