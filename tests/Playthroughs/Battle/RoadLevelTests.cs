@@ -251,6 +251,9 @@ public sealed class RoadLevelTests : IDisposable
     {
         driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the chest to wait for a tap");
         driver.Screenshot("road_chest");
+        // One chest to tap: the road's own, which the hero stopped at, does not show through the dim as a twin.
+        Assert.NotEmpty(Scene.FindAll<WeaponChestView>());
+        Assert.DoesNotContain(Scene.FindAll<WeaponChestView>(), chest => chest.ShowsOnRoad);
         driver.Hand.Tap(ChestButton()!);
         driver.WaitUntil(
             () => Offered().Count > 0 && !ScreenReader.Shows("Tap the chest!"),
