@@ -25,10 +25,14 @@ internal readonly record struct Contact(ulong Key, Collider2D Older, Collider2D 
 }
 
 /// <summary>
-/// Finds touching bodies by sweeping along the axis on which they spread most: each is tested only against bodies of
-/// the layers it meets whose span along that axis meets its own, however large, small or crowded the bodies are.
+/// Finds touching bodies by sweeping along the axis on which they spread most: each is tested only against bodies
+/// that it meets and that meet it, whose span along that axis meets its own, however large, small or crowded the
+/// bodies are.
 /// </summary>
 /// <remarks>
+/// Bodies of one layer may meet different layers: one side's sensors share a layer with the other side's, yet each
+/// hears only its own foes. So bodies wait in kinds, a layer with the layers it meets, and a body sweeps only the
+/// kinds that meet it back; otherwise every body of a packed crowd is tested against every sensor of its own side.
 /// Its loops run every frame of every fight, so they are compiled for speed at once rather than after the runtime has
 /// watched them for a while, which on a busy machine takes many seconds of play.
 /// </remarks>
@@ -36,12 +40,26 @@ internal sealed class BroadPhase
 {
     private const int Layers = 32;
 
-    /// <summary>For each layer, the bodies met so far whose span may still reach the next ones.</summary>
-    private readonly List<int>[] open = [.. Enumerable.Range(0, Layers).Select(_ => new List<int>())];
+    /// <summary>A layer with the layers it meets, and its bodies met so far whose span may still reach the next ones.</summary>
+    private sealed class Kind(int layerBit, int meets)
+    {
+        public readonly int LayerBit = layerBit;
+        public readonly int Meets = meets;
+        public readonly List<int> Open = [];
+    }
 
-    /// <summary>For each layer, the layers that any of its bodies meets in this frame.</summary>
-    private readonly int[] layerMeets = new int[Layers];
-    private (float Start, int Body)[] order = [];
+    /// <summary>Every kind seen so far; a launch has a handful.</summary>
+    private readonly List<Kind> kinds = [];
+
+    /// <summary>For each layer, the kinds of that layer that have bodies in this frame.</summary>
+    private readonly List<Kind>[] present = [.. Enumerable.Range(0, Layers).Select(_ => new List<Kind>())];
+
+    private Kind[] kindOf = [];
+
+    /// <summary>Pairs of the last frame that were near enough along the sweep to be looked at more closely.</summary>
+    public int Compared { get; private set; }
+    private float[] starts = [];
+    private int[] order = [];
 
     /// <summary>The bodies must come oldest first.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -49,34 +67,60 @@ internal sealed class BroadPhase
     {
         var alongY = SpreadsMoreAlongY(bodies);
         if (order.Length < bodies.Length)
-            order = new (float, int)[Math.Max(bodies.Length, order.Length * 2)];
+        {
+            var size = Math.Max(bodies.Length, order.Length * 2);
+            (starts, order, kindOf) = (new float[size], new int[size], new Kind[size]);
+        }
+        var keys = starts.AsSpan(0, bodies.Length);
         var sorted = order.AsSpan(0, bodies.Length);
-        Array.Clear(layerMeets);
         for (var i = 0; i < bodies.Length; i++)
         {
-            sorted[i] = (alongY ? bodies[i].Min.Y : bodies[i].Min.X, i);
-            layerMeets[BitOperations.Log2((uint)bodies[i].LayerBit)] |= bodies[i].Meets;
+            keys[i] = alongY ? bodies[i].Min.Y : bodies[i].Min.X;
+            sorted[i] = i;
+            kindOf[i] = KindOf(bodies[i].LayerBit, bodies[i].Meets);
         }
-        sorted.Sort();
+        // Plain keys sort several times faster than pairs compared as tuples.
+        keys.Sort(sorted);
+        Compared = 0;
 
-        foreach (var (start, index) in sorted)
+        for (var at = 0; at < sorted.Length; at++)
         {
+            var index = sorted[at];
             ref readonly var body = ref bodies[index];
             for (var layers = (uint)body.Meets; layers != 0; layers &= layers - 1)
-            {
-                var layer = BitOperations.TrailingZeroCount(layers);
-                if ((layerMeets[layer] & body.LayerBit) != 0)
-                    Sweep(bodies, open[layer], index, start, alongY, found);
-            }
-            open[BitOperations.Log2((uint)body.LayerBit)].Add(index);
+                foreach (var kind in present[BitOperations.TrailingZeroCount(layers)])
+                    if ((kind.Meets & body.LayerBit) != 0)
+                        Compared += Sweep(bodies, kind.Open, index, keys[at], alongY, found);
+            kindOf[index].Open.Add(index);
         }
-        foreach (var list in open)
+        foreach (var list in present)
+        {
+            foreach (var kind in list)
+                kind.Open.Clear();
             list.Clear();
+        }
+        Array.Clear(kindOf, 0, bodies.Length);
         CollectionsMarshal.AsSpan(found).Sort();
     }
 
+    private Kind KindOf(int layerBit, int meets)
+    {
+        var layer = present[BitOperations.Log2((uint)layerBit)];
+        foreach (var kind in layer)
+            if (kind.Meets == meets)
+                return kind;
+        Kind? known = null;
+        foreach (var kind in kinds)
+            if (kind.LayerBit == layerBit && kind.Meets == meets)
+                known = kind;
+        if (known is null)
+            kinds.Add(known = new Kind(layerBit, meets));
+        layer.Add(known);
+        return known;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Sweep(
+    private static int Sweep(
         ReadOnlySpan<Body> bodies,
         List<int> open,
         int index,
@@ -86,6 +130,7 @@ internal sealed class BroadPhase
     )
     {
         ref readonly var body = ref bodies[index];
+        var compared = 0;
         for (var at = open.Count - 1; at >= 0; at--)
         {
             var other = open[at];
@@ -97,6 +142,7 @@ internal sealed class BroadPhase
                 open.RemoveAt(open.Count - 1);
                 continue;
             }
+            compared++;
             var across = alongY
                 ? near.Min.X <= body.Max.X && body.Min.X <= near.Max.X
                 : near.Min.Y <= body.Max.Y && body.Min.Y <= near.Max.Y;
@@ -107,6 +153,7 @@ internal sealed class BroadPhase
             else
                 Test(body, near, found);
         }
+        return compared;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

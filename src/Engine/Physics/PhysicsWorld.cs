@@ -32,6 +32,9 @@ internal sealed class PhysicsWorld
     /// <summary>Oldest first. An entry whose ticket is out of date has left.</summary>
     public ReadOnlySpan<(Collider2D Collider, uint Ticket)> Members => CollectionsMarshal.AsSpan(members);
 
+    /// <summary>How many pairs the last step looked at closely; a crowd should not make it grow with its square.</summary>
+    public int Compared => broadPhase.Compared;
+
     public void Add(Collider2D collider) => members.Add((collider, collider.Ticket = ++lastTicket));
 
     private static bool HasListener(SceneObject owner)

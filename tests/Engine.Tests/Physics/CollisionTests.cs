@@ -74,6 +74,36 @@ public sealed class CollisionTests : MotionFixture
         Assert.Contains(pack, body => body.GetComponent<Feeler>()!.Lines.Count > 2);
     }
 
+    [Fact]
+    public void A_packed_crowd_is_not_compared_with_its_own_side_s_sensors()
+    {
+        // A wave stands on one spot: each marcher's body hears sensors, its sight on the same layer hears allies only,
+        // and two soldiers' sights among them hear marchers. Only those two sights can meet the marchers' bodies.
+        var (sensor, enemy) = (Layers.Named("Sensor"), Layers.Named("Enemy"));
+        Collider2D Place(string name, int layer, string touches, float radius)
+        {
+            var owner = new SceneObject(name) { Layer = layer };
+            owner.Transform.Position = new Vector3(Dice.Range(-0.3f, 0.3f), Dice.Range(-0.3f, 0.3f), 0f);
+            owner.AddComponent<Feeler>();
+            return owner.AddComponent<CircleCollider>(circle =>
+            {
+                circle.Radius = radius;
+                circle.Touches = LayerMask.Of(touches);
+            });
+        }
+        const int marchers = 300;
+        for (var i = 0; i < marchers; i++)
+        {
+            Place($"marcher{i}", enemy, "Sensor", 0.3f);
+            Place($"sight{i}", sensor, "Ally", 2.5f);
+        }
+        var watchers = new[] { Place("soldier0", sensor, "Enemy", 2.5f), Place("soldier1", sensor, "Enemy", 2.5f) };
+        Host.Step(2);
+
+        Assert.All(watchers, watcher => Assert.Equal(marchers, watcher.GetComponent<Feeler>()!.Lines.Count));
+        Assert.InRange(PhysicsWorld.Current.Compared, watchers.Length * marchers, 4 * marchers);
+    }
+
     [Theory]
     [InlineData(0f, 2.4f, 0f, true)]
     [InlineData(0f, 2.45f, 0.95f, false)]

@@ -140,6 +140,7 @@ public sealed class BackPackShopTests : IDisposable
         using var driver = OpenBackPack(data, online: true);
         var button = Scene.Find<InGameResourceAdButton>()!;
         var press = Scene.FindAll<Button>().Single(b => b.SceneObject.Name == "adStarsButton");
+        driver.Screenshot("army_stars_video");
         for (var watched = 1; watched <= 2; watched++)
         {
             Assert.True(button.NeedShow, $"the button before video {watched}");
@@ -153,6 +154,9 @@ public sealed class BackPackShopTests : IDisposable
         }
         Assert.False(button.NeedShow);
         Assert.False(press.SceneObject.ActiveSelf);
+        // The button is the open backpack's: the fight never shows it.
+        Fight(driver);
+        Assert.False(button.IsActiveAndEnabled);
         NoErrors(driver);
     }
 

@@ -135,15 +135,17 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         driver.Tap("play");
         driver.WaitUntil(() => Scene.Find<EnemiesWaveService>() is { } waves && waves.MaxValue > 0, "the road");
 
-        // The first chest opens the backpack, and the word on it is tapped away where the hand shows.
-        driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the first chest");
-        driver.Hand.Tap(Scene.FindAll<Button>().First(button => button.SceneObject.Name == "chestButton"));
+        // The first chest opens the backpack, with a word on it that is tapped away where the hand shows; then the
+        // chest is tapped open.
         driver.WaitUntil(() => Lesson() == "packLesson", "the backpack's word");
         Assert.True(ScreenReader.Shows("A chest! Put its weapons in the knight's backpack"));
+        Assert.Equal(1, Scene.Find<Quillmere.Battle.BackPack.Offers.BackPackShowedNumberService>()!.ShowedTimes);
         driver.Wait(0.6f);
         driver.Screenshot("lesson_packLesson");
         FollowTap(driver, "OK");
         driver.WaitUntil(() => Lesson() is null, "the word to go");
+        driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the first chest");
+        driver.Hand.Tap(Scene.FindAll<Button>().First(button => button.SceneObject.Name == "chestButton"));
         driver.Tap("Fight!");
 
         // The hero meets the wave, and the fight goes on under its word.

@@ -13,13 +13,20 @@ public sealed class BackPackLoadedCondition : InGameTutorialCondition
 
     protected override void OnInit() => grid = multiplayer?.Resolve<IBackPackGrid>();
 
+    // Found again at each start: the level keeps one of its rigs, and so one of their grids. The grid is built by
+    // the backpack's own handler of the same load, which may have run first: a grid that already stands counts.
     public override void OnInGameStarted()
     {
-        if (grid is null || following)
+        Unfollow();
+        grid = multiplayer?.Resolve<IBackPackGrid>() ?? grid;
+        if (grid is null)
             return;
         following = true;
         grid.Loaded += OnLoaded;
         grid.Finished += OnFinished;
+        isBackPackLoaded = false;
+        if (grid.Cells.Count > 0)
+            OnLoaded();
     }
 
     public override void OnInGameFinished() => Unfollow();

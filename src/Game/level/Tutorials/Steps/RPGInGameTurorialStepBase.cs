@@ -1,3 +1,4 @@
+using Quillmere.Battle.BackPack;
 using Quillmere.Battle.BackPack.Components;
 using Quillmere.Level.Board;
 using Quillmere.Level.Services;
@@ -41,8 +42,11 @@ public class RPGInGameTurorialStepBase : ShowTutorBlob
         moveAction = multiplayer?.Resolve<IBackPackMoveAction>() ?? moveAction;
         moveAction?.Lock(this);
         FollowBackPack(true);
-        // Asked for while the backpack was open, but it closed before the step came on.
-        if (overBackPack && moveAction is { Value: false })
+        // Asked for while the backpack was open, but it closed before the step came on. The backpack itself says so:
+        // its drag and drop opens only once the offer is ready (the road's chest waits for a tap), and a lesson asked
+        // for at the opening must not end before that.
+        var backPack = multiplayer?.Resolve<IInGameBackPack>();
+        if (overBackPack && (backPack is { IsOpened: false } || backPack is null && moveAction is { Value: false }))
             CancelStep();
     }
 
