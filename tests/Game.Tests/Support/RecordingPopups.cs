@@ -44,20 +44,12 @@ public sealed class RecordingPopups : IPopupManager
     public Transform? PopupParent => null;
     public bool IsPopupOpenedOrOpening => false;
 
-    public void OpenPopup(string popupTemplateName) => OpenPopup(popupTemplateName, null);
-
-    public void OpenPopup(string popupTemplateName, PopupOpenedCallback? opened) =>
-        OpenPopup(popupTemplateName, opened, null);
-
-    public void OpenPopup(string popupTemplateName, PopupOpenedCallback? opened, PopupClosedCallback? closed) =>
-        OpenPopup(popupTemplateName, opened, closed, null, null);
-
     public void OpenPopup(
         string popupTemplateName,
-        PopupOpenedCallback? opened,
-        PopupClosedCallback? closed,
-        PopupOpeningAbortCallback? aborted,
-        string? context,
+        PopupOpenedCallback? opened = null,
+        PopupClosedCallback? closed = null,
+        PopupOpeningAbortCallback? aborted = null,
+        string? context = null,
         bool hidePreviousPopup = true
     )
     {

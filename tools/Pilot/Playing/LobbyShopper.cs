@@ -1,24 +1,6 @@
 using System.Globalization;
-using Quillmere.Battle.Army;
-using Quillmere.Battle.BackPack;
-using Quillmere.Battle.BackPack.Components;
-using Quillmere.Battle.BackPack.Grid;
-using Quillmere.Battle.BackPack.Items;
-using Quillmere.Battle.Buffs.UI;
-using Quillmere.Battle.Offers;
-using Quillmere.Battle.Offers.Hand;
-using Quillmere.Battle.Perks;
-using Quillmere.Core;
-using Quillmere.Core.Observables;
-using Quillmere.Data;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
-using Quillmere.Level;
-using Quillmere.Level.Flow.Targets;
-using Quillmere.Level.Popups;
-using Quillmere.Level.Restore;
-using Quillmere.Pilot.Verbs;
-using Quillmere.UI.Popups;
 
 namespace Quillmere.Pilot.Playing;
 

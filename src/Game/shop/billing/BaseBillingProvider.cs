@@ -1,4 +1,5 @@
 using Quillmere.Data;
+using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 
 namespace Quillmere.Shop.Billing;
@@ -25,6 +26,8 @@ public abstract class BaseBillingProvider : IBillingProvider
     protected Dictionary<string, string> productOverrides = [];
     protected Dictionary<string, string> reverseProductOverrides = [];
     protected List<string> purchasedNonConsumables = [];
+    protected AbstractGEManager? gem;
+    protected AbstractGEModelManager? geModelManager;
 
     public event Action<IPurchasableProduct?>? PurchaseCancelled;
     public event Action<IPurchasableProduct?>? PurchaseComplete;
@@ -134,6 +137,22 @@ public abstract class BaseBillingProvider : IBillingProvider
         D.I<AbstractGEManager>()
             ?.getUserDataManager()
             .applayUDModifications([.. model.ApplicableModifications], sync: true);
+    }
+
+    /// <summary>
+    /// Waits, a frame at a time, until the catalogue's products are loaded; the managers are looked up afresh on each start,
+    /// so a retried start does not hold on to an old one.
+    /// </summary>
+    protected IEnumerable<Wait> CatalogueLoaded()
+    {
+        gem = D.I<AbstractGEManager>();
+        geModelManager = gem?.getModelManager();
+        while (geModelManager is not { IsLoaded: true })
+        {
+            yield return Wait.Frame;
+            gem ??= D.I<AbstractGEManager>();
+            geModelManager = gem?.getModelManager();
+        }
     }
 }
 

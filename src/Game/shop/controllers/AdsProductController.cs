@@ -26,27 +26,14 @@ public sealed class AdsProductController : ProductController
             OnPurchaseFailed();
     }
 
-    protected override GameEventsArgs GetPurchasingRequestEventArgs() =>
-        NotReal(base.GetPurchasingRequestEventArgs(), PurchaseEvents.PurchasingRequest.Args.isRealCurency);
-
     protected override GameEventsArgs GetSuccessPurchasingEventArgs()
     {
-        var args = NotReal(base.GetSuccessPurchasingEventArgs(), PurchaseEvents.SuccessPurchasing.Args.isRealCurency);
+        var args = base.GetSuccessPurchasingEventArgs();
         args.SetArg(trackPriceLess, true);
         return args;
     }
 
-    protected override GameEventsArgs GetCanceledPurchasingEventArgs() =>
-        NotReal(base.GetCanceledPurchasingEventArgs(), PurchaseEvents.CanceledPurchasing.Args.isRealCurency);
-
-    protected override GameEventsArgs GetFailurePurchasingEventArgs() =>
-        NotReal(base.GetFailurePurchasingEventArgs(), PurchaseEvents.FailurePurchasing.Args.isRealCurency);
-
-    private static GameEventsArgs NotReal(GameEventsArgs args, string key)
-    {
-        args.SetArg(key, false);
-        return args;
-    }
+    protected override bool? PaysRealMoney => false;
 
     private void OnAdShown(AdShowResult shown)
     {

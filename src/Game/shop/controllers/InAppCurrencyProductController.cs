@@ -26,21 +26,5 @@ public sealed class InAppCurrencyProductController : BillingManagerProductContro
         }
     }
 
-    protected override GameEventsArgs GetPurchasingRequestEventArgs() =>
-        NotReal(base.GetPurchasingRequestEventArgs(), PurchaseEvents.PurchasingRequest.Args.isRealCurency);
-
-    protected override GameEventsArgs GetSuccessPurchasingEventArgs() =>
-        NotReal(base.GetSuccessPurchasingEventArgs(), PurchaseEvents.SuccessPurchasing.Args.isRealCurency);
-
-    protected override GameEventsArgs GetCanceledPurchasingEventArgs() =>
-        NotReal(base.GetCanceledPurchasingEventArgs(), PurchaseEvents.CanceledPurchasing.Args.isRealCurency);
-
-    protected override GameEventsArgs GetFailurePurchasingEventArgs() =>
-        NotReal(base.GetFailurePurchasingEventArgs(), PurchaseEvents.FailurePurchasing.Args.isRealCurency);
-
-    private static GameEventsArgs NotReal(GameEventsArgs args, string key)
-    {
-        args.SetArg(key, false);
-        return args;
-    }
+    protected override bool? PaysRealMoney => false;
 }

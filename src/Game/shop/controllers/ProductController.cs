@@ -151,13 +151,27 @@ public abstract class ProductController : BaseProductController
 
     protected virtual GameEventsArgs GetTryPurchaseEventArgs() => NewEventArgs();
 
-    protected virtual GameEventsArgs GetPurchasingRequestEventArgs() => NewEventArgs();
+    protected virtual GameEventsArgs GetPurchasingRequestEventArgs() =>
+        WithCurrencyKind(NewEventArgs(), PurchaseEvents.PurchasingRequest.Args.isRealCurency);
 
-    protected virtual GameEventsArgs GetSuccessPurchasingEventArgs() => NewEventArgs();
+    protected virtual GameEventsArgs GetSuccessPurchasingEventArgs() =>
+        WithCurrencyKind(NewEventArgs(), PurchaseEvents.SuccessPurchasing.Args.isRealCurency);
 
-    protected virtual GameEventsArgs GetCanceledPurchasingEventArgs() => NewEventArgs();
+    protected virtual GameEventsArgs GetCanceledPurchasingEventArgs() =>
+        WithCurrencyKind(NewEventArgs(), PurchaseEvents.CanceledPurchasing.Args.isRealCurency);
 
-    protected virtual GameEventsArgs GetFailurePurchasingEventArgs() => NewEventArgs();
+    protected virtual GameEventsArgs GetFailurePurchasingEventArgs() =>
+        WithCurrencyKind(NewEventArgs(), PurchaseEvents.FailurePurchasing.Args.isRealCurency);
+
+    /// <summary>Whether the player pays real money, told in the purchase events; null says nothing.</summary>
+    protected virtual bool? PaysRealMoney => null;
+
+    private GameEventsArgs WithCurrencyKind(GameEventsArgs args, string key)
+    {
+        if (PaysRealMoney is { } real)
+            args.SetArg(key, real);
+        return args;
+    }
 
     public override void StoreEventArgs(GameEventsArgs args)
     {

@@ -34,23 +34,7 @@ public sealed class RealCurrencyProductController : BillingManagerProductControl
         args.SetArg(PurchaseEvents.Args.priceString, price.Value as string ?? $"{price.Value}");
     }
 
-    protected override GameEventsArgs GetPurchasingRequestEventArgs() =>
-        Real(base.GetPurchasingRequestEventArgs(), PurchaseEvents.PurchasingRequest.Args.isRealCurency);
-
-    protected override GameEventsArgs GetSuccessPurchasingEventArgs() =>
-        Real(base.GetSuccessPurchasingEventArgs(), PurchaseEvents.SuccessPurchasing.Args.isRealCurency);
-
-    protected override GameEventsArgs GetCanceledPurchasingEventArgs() =>
-        Real(base.GetCanceledPurchasingEventArgs(), PurchaseEvents.CanceledPurchasing.Args.isRealCurency);
-
-    protected override GameEventsArgs GetFailurePurchasingEventArgs() =>
-        Real(base.GetFailurePurchasingEventArgs(), PurchaseEvents.FailurePurchasing.Args.isRealCurency);
-
-    private static GameEventsArgs Real(GameEventsArgs args, string key)
-    {
-        args.SetArg(key, true);
-        return args;
-    }
+    protected override bool? PaysRealMoney => true;
 
     private IEnumerator<Wait> PurchaseAfterFrames(BillingManager billing)
     {

@@ -24,8 +24,6 @@ public sealed class EngineBillingProvider : BaseBillingProvider, IStoreCallbacks
     private const float RetrySeconds = 5f;
 
     private IStoreShelf? storeController;
-    private AbstractGEManager? gem;
-    private AbstractGEModelManager? geModelManager;
     private bool initialized;
     private string initializationResult = "";
     private bool initializationInProgress;
@@ -302,14 +300,8 @@ public sealed class EngineBillingProvider : BaseBillingProvider, IStoreCallbacks
 
     private IEnumerator<Wait> WaitForCatalogue()
     {
-        gem = D.I<AbstractGEManager>();
-        geModelManager = gem?.getModelManager();
-        while (geModelManager is not { IsLoaded: true })
-        {
-            yield return Wait.Frame;
-            gem ??= D.I<AbstractGEManager>();
-            geModelManager = gem?.getModelManager();
-        }
+        foreach (var wait in CatalogueLoaded())
+            yield return wait;
         CoroutineRunner.ImmortalInstance?.Run(AttemptInitializePurchasing());
     }
 

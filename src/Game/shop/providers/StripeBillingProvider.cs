@@ -16,8 +16,6 @@ public sealed class StripeBillingProvider : BaseBillingProvider
 {
     public const float REINITIALIZE_TIMEOUT = 30f;
 
-    private AbstractGEManager? gem;
-    private AbstractGEModelManager? geModelManager;
     private Dictionary<string, IProductPrice>? priceByProductName;
     private StripeServerApi? api;
 
@@ -53,14 +51,8 @@ public sealed class StripeBillingProvider : BaseBillingProvider
 
     private IEnumerator<Wait> StartUp()
     {
-        gem = D.I<AbstractGEManager>();
-        geModelManager = gem?.getModelManager();
-        while (geModelManager is not { IsLoaded: true })
-        {
-            yield return Wait.Frame;
-            gem ??= D.I<AbstractGEManager>();
-            geModelManager = gem?.getModelManager();
-        }
+        foreach (var wait in CatalogueLoaded())
+            yield return wait;
         var servers = D.I<IServerApiManager>();
         if (servers?.GetServerApi<IAuthorizationServerApi>() is not { } session)
         {

@@ -1,16 +1,31 @@
 namespace Quillmere.UI.Animation;
 
-/// <summary>Switches the animator on, so that its default state plays, until a state behaviour reports the end.</summary>
-public sealed class OneAnimationAnimatableBehaviour : AbstractAnimatableBehaviour
+/// <summary>Drives the animator beside it and calls back once, whichever name ends the run.</summary>
+public abstract class SingleCallbackAnimatorBehaviour : AbstractAnimatableBehaviour
 {
     private Animator? animator;
     private Action? callback;
-    private bool running;
+
+    protected bool running;
 
     public override bool IsAnimationRunned => running;
 
-    private Animator? Animator => animator ??= GetComponent<Animator>();
+    protected Animator? Animator => animator ??= GetComponent<Animator>();
 
+    public override void AddAnimationCallback(Action? newCallback, string? name) => callback = newCallback;
+
+    /// <summary>Ends the run; the callback is taken before it is called, so one that starts again is kept.</summary>
+    protected void Finish()
+    {
+        running = false;
+        (var pending, callback) = (callback, null);
+        pending?.Invoke();
+    }
+}
+
+/// <summary>Switches the animator on, so that its default state plays, until a state behaviour reports the end.</summary>
+public sealed class OneAnimationAnimatableBehaviour : SingleCallbackAnimatorBehaviour
+{
     public override void StartAnimation(string? name)
     {
         if (Animator is not { } target)
@@ -26,12 +41,8 @@ public sealed class OneAnimationAnimatableBehaviour : AbstractAnimatableBehaviou
     {
         if (Animator is { } target)
             target.Enabled = false;
-        running = false;
-        (var pending, callback) = (callback, null);
-        pending?.Invoke();
+        Finish();
     }
-
-    public override void AddAnimationCallback(Action? newCallback, string? name) => callback = newCallback;
 }
 
 /// <summary>Plays a named state of the animator; a state behaviour reports its end.</summary>
@@ -99,14 +110,11 @@ public sealed class AnimatableStateComponent : AbstractAnimatableBehaviour
 }
 
 /// <summary>Sets a trigger of the animator; a state behaviour reports the end.</summary>
-public sealed class AnimatableTriggerComponent : AbstractAnimatableBehaviour
+public sealed class AnimatableTriggerComponent : SingleCallbackAnimatorBehaviour
 {
     [Authored]
     private RebindType rebind;
 
-    private Animator? animator;
-    private Action? callback;
-    private bool running;
     private bool notRebound = true;
 
     public enum RebindType
@@ -115,10 +123,6 @@ public sealed class AnimatableTriggerComponent : AbstractAnimatableBehaviour
         once = 1,
         always = 2,
     }
-
-    public override bool IsAnimationRunned => running;
-
-    private Animator? Animator => animator ??= GetComponent<Animator>();
 
     public override void StartAnimation(string? name)
     {
@@ -145,14 +149,10 @@ public sealed class AnimatableTriggerComponent : AbstractAnimatableBehaviour
 
     public override void StopAnimation(string? name)
     {
-        running = false;
-        (var pending, callback) = (callback, null);
-        pending?.Invoke();
+        Finish();
         if (!string.IsNullOrEmpty(name))
             Animator?.ResetTrigger(name);
     }
-
-    public override void AddAnimationCallback(Action? newCallback, string? name) => callback = newCallback;
 }
 
 /// <summary>Holds a bool parameter of the animator on for each running name.</summary>

@@ -33,18 +33,12 @@ public interface IPopupManager
 
     bool IsPopupOpenedOrOpening { get; }
 
-    void OpenPopup(string popupTemplateName);
-
-    void OpenPopup(string popupTemplateName, PopupOpenedCallback? opened);
-
-    void OpenPopup(string popupTemplateName, PopupOpenedCallback? opened, PopupClosedCallback? closed);
-
     void OpenPopup(
         string popupTemplateName,
-        PopupOpenedCallback? opened,
-        PopupClosedCallback? closed,
-        PopupOpeningAbortCallback? aborted,
-        string? context,
+        PopupOpenedCallback? opened = null,
+        PopupClosedCallback? closed = null,
+        PopupOpeningAbortCallback? aborted = null,
+        string? context = null,
         bool hidePreviousPopup = true
     );
 

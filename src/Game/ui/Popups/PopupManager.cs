@@ -118,20 +118,12 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
 
     public Transform? GetPopupParent(int layer) => PopupParent;
 
-    public void OpenPopup(string popupTemplateName) => OpenPopup(popupTemplateName, null, null, null, null);
-
-    public void OpenPopup(string popupTemplateName, PopupOpenedCallback? opened) =>
-        OpenPopup(popupTemplateName, opened, null, null, null);
-
-    public void OpenPopup(string popupTemplateName, PopupOpenedCallback? opened, PopupClosedCallback? closed) =>
-        OpenPopup(popupTemplateName, opened, closed, null, null);
-
     public void OpenPopup(
         string popupTemplateName,
-        PopupOpenedCallback? opened,
-        PopupClosedCallback? closed,
-        PopupOpeningAbortCallback? aborted,
-        string? context,
+        PopupOpenedCallback? opened = null,
+        PopupClosedCallback? closed = null,
+        PopupOpeningAbortCallback? aborted = null,
+        string? context = null,
         bool hidePreviousPopup = true
     ) => Run(Opening(new Request(popupTemplateName, opened, closed, aborted, context, hidePreviousPopup)));
 

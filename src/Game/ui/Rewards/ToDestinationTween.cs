@@ -175,7 +175,7 @@ public sealed class ToDestinationTween : IHoldProvider, IEnumerator
     private IEnumerator Fly(FlyingRewardDestination? destination, FlyingRewardParametersPreset preset, bool unscaled)
     {
         var wait = useDelay ? delay : preset.delay;
-        for (var elapsed = 0f; elapsed < wait; elapsed += EngineExtensions.GetDeltaTime(unscaled))
+        for (var elapsed = 0f; elapsed < wait; elapsed += Clock.DeltaOf(unscaled))
         {
             yield return Wait.Frame;
             if (cancelled)
@@ -214,7 +214,7 @@ public sealed class ToDestinationTween : IHoldProvider, IEnumerator
                 CleanUp();
                 yield break;
             }
-            elapsed += EngineExtensions.GetDeltaTime(unscaled);
+            elapsed += Clock.DeltaOf(unscaled);
             Pose(flying, target, ref path, preset, startScale, elapsed / duration);
         }
         Pose(flying, target, ref path, preset, startScale, 1f);

@@ -39,35 +39,15 @@ public static class TimerLabel
             };
             return new(false, [Plain(amount), Unit(key, units), "", style.Separator, "", ""]);
         }
+        // The larger unit whole and the next one in two digits: "2d 05h", "3h 07m", "4m 09s".
+        TimerLabelParts Pair(int unit, string unitKey, int next, string nextKey) =>
+            new(false, [Plain(t / unit), Unit(unitKey, units), Two(t % unit / next), Unit(nextKey, units), "", ""]);
         if (!style.RoundToDays)
             return t switch
             {
-                >= 86400 => new(
-                    false,
-                    [
-                        Plain(t / 86400),
-                        Unit(style.DaysKey, units),
-                        Two(t % 86400 / 3600),
-                        Unit(style.HoursKey, units),
-                        "",
-                        "",
-                    ]
-                ),
-                >= 3600 => new(
-                    false,
-                    [
-                        Plain(t / 3600),
-                        Unit(style.HoursKey, units),
-                        Two(t % 3600 / 60),
-                        Unit(style.MinutesKey, units),
-                        "",
-                        "",
-                    ]
-                ),
-                _ => new(
-                    false,
-                    [Plain(t / 60), Unit(style.MinutesKey, units), Two(t % 60), Unit(style.SecondsKey, units), "", ""]
-                ),
+                >= 86400 => Pair(86400, style.DaysKey, 3600, style.HoursKey),
+                >= 3600 => Pair(3600, style.HoursKey, 60, style.MinutesKey),
+                _ => Pair(60, style.MinutesKey, 1, style.SecondsKey),
             };
         if (t > style.HoursToRound * 3600)
             return new(

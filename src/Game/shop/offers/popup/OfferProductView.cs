@@ -122,20 +122,6 @@ public abstract class OfferProductView : Component
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : 0;
 }
 
-/// <summary>An offer product view whose discount badges are labels.</summary>
-public sealed class LabelOfferProductView : OfferProductView
-{
-    [Authored]
-    private Label?[] discountLabels = [];
-
-    protected override void SetDiscountLabelsText(string text)
-    {
-        foreach (var label in discountLabels)
-            if (label.Exists())
-                label.Text = text;
-    }
-}
-
 /// <summary>An offer product view whose discount badges are the canvas's text widgets.</summary>
 public sealed class UIOfferProductView : OfferProductView
 {
