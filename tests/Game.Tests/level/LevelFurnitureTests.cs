@@ -1,5 +1,7 @@
+using Quillmere.Core.Json;
 using Quillmere.Level.Board;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Models;
 using Quillmere.Level.Presentation;
 using Quillmere.Level.Presentation.Effects;
 using Quillmere.Level.Services;
@@ -49,5 +51,53 @@ public sealed class LevelFurnitureTests : LevelFixture
         level.Cycle.Inject(InGameState.Paused);
         Step();
         Assert.False(panel.IsPanelShown);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_level_wears_the_hard_badge_only_when_its_content_is_hard(int difficulty, bool shown)
+    {
+        Content.difficulty = difficulty;
+        Passer.TargetLevelModel = Levels.GetLastAvailableLevel();
+        var pill = ContentText.Instantiate<InGameLvlDifficultyViewController>(
+            """
+            InGameLvlDifficultyViewController: { lvlDifficultyViews: [{ difficulty: 1, viewObjs: [hardBadge] }] }
+            children: [{ id: hardBadge, active: false }]
+            """
+        );
+        Step();
+
+        Assert.Equal(shown, pill.Transform.Find("hardBadge")!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("[]", false, "x1")]
+    [InlineData("""[{"dif": 1, "mult": 2}]""", true, "x2")]
+    public void A_badge_that_promises_more_reward_hides_while_the_level_pays_no_more(
+        string multipliers,
+        bool shown,
+        string text
+    )
+    {
+        var provider = new InGameLvlDifficultyMultiplierProvider();
+        provider.Load(JSON.Parse(multipliers)!);
+        Register(provider);
+        Content.difficulty = 1;
+        Passer.TargetLevelModel = Levels.GetLastAvailableLevel();
+        var badge = ContentText.Instantiate<InGameLvlDifficultyViewController>(
+            """
+            InGameLvlDifficultyViewController:
+              lvlDifficultyViews: [{ difficulty: 1, viewObjs: [hardBadge] }]
+              multiplierShouldBeMoreThan1: true
+              multiplierText: [{ uiText: times.Label }]
+              multiplierTextFormat: "x{0}"
+            children: [{ id: hardBadge, active: false }, { id: times, Label: }]
+            """
+        );
+        Step();
+
+        Assert.Equal(shown, badge.Transform.Find("hardBadge")!.SceneObject.ActiveSelf);
+        Assert.Equal(text, badge.Transform.Find("times")!.GetComponent<Label>()!.Text);
     }
 }

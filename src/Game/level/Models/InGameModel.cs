@@ -20,6 +20,9 @@ public class InGameModel : Asset
     public float adWeaponChance = 0.1f;
     public int startLevelReward = 30;
 
+    /// <summary>0 for an ordinary level; the lobby's level stones and the level's badge mark the higher ones as hard.</summary>
+    public int difficulty;
+
     /// <summary>Carried with the content; the battle takes its base win reward elsewhere.</summary>
     public int winReward = 100;
 

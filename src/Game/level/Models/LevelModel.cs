@@ -32,7 +32,9 @@ public class LevelModel : GEModel, IInGameModel
 
     public virtual int LevelNumber => levelNumber;
     public virtual int Time => 0;
-    public virtual int Difficulty => 0;
+
+    /// <summary>The content's; 0 while the content is not in.</summary>
+    public virtual int Difficulty => InGame?.difficulty ?? 0;
     public LevelModelUserData? UD => userData as LevelModelUserData;
     public virtual bool IsCompleted => UD?.IsCompleted ?? false;
     public int CompletedWaves => UD?.CompletedWaves ?? 0;

@@ -1,4 +1,5 @@
 using Quillmere.Game.Tests.Level;
+using Quillmere.Level.Models;
 using Quillmere.Lobby.Entry;
 
 namespace Quillmere.Game.Tests.Lobby.Entry;
@@ -23,6 +24,8 @@ public sealed class LevelStripTests : LevelFixture
         var number = new SceneObject("number", mark.Transform, rect: true).AddComponent<Label>();
         var tick = new SceneObject("tick", mark.Transform);
         tick.SetActive(false);
+        var skull = new SceneObject("skull", mark.Transform);
+        skull.SetActive(false);
         mark.Add<LobbyLvlDifficultyViewController>(
             ("levelName", number),
             (
@@ -30,6 +33,7 @@ public sealed class LevelStripTests : LevelFixture
                 new[]
                 {
                     new LobbyLvlDifficultyViewController.LvlDifficultyView { difficulty = 0, viewObjs = [tick] },
+                    new LobbyLvlDifficultyViewController.LvlDifficultyView { difficulty = 1, viewObjs = [skull] },
                 }
             )
         );
@@ -82,5 +86,20 @@ public sealed class LevelStripTests : LevelFixture
         RunFor(2f);
         Assert.InRange(Centre(3), -half, half);
         Assert.InRange(Centre(4), -half, half);
+    }
+
+    [Fact]
+    public void A_passed_hard_level_shows_its_hard_mark_in_place_of_the_plain_tick_and_the_players_own_hard_level_shows_neither()
+    {
+        Levels.Levels[1].inGame = new InGameModel { difficulty = 1, WaveModels = [new WaveModel()] };
+        Levels.Levels[2].inGame = new InGameModel { difficulty = 1 };
+        Levels.Levels[0].Complete();
+        Levels.Levels[1].Complete();
+        Show();
+
+        bool Shown(int level, string id) => strip.Items[level].Transform.Find(id)!.SceneObject.ActiveSelf;
+        Assert.False(Shown(2, "tick"));
+        Assert.True(Shown(2, "skull"));
+        Assert.False(Shown(3, "tick") || Shown(3, "skull"));
     }
 }
