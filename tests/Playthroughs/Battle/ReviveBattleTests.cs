@@ -3,6 +3,7 @@ using Quillmere.Battle.Hero;
 using Quillmere.Battle.UnitViews;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Restore;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
 
@@ -58,5 +59,32 @@ public sealed class ReviveBattleTests() : StoredGameTests("revive-battle")
         driver.WaitUntil(() => Scene.Active.Name == "Lobby", "the lobby", 30f);
         var result = D.I<Quillmere.Level.ILobbyToInGamePasser>().LastInGameResultEventArgs;
         Assert.Equal("LoseScenario.lose", result?.GetArg("eventId"));
+    }
+
+    [Fact]
+    public void The_gold_revive_looks_unaffordable_while_the_purse_is_short_and_lights_up_once_it_is_filled()
+    {
+        using var driver = Launch();
+        driver.Application.Invoke(() => D.I<BaseResourcesController>().SetResourceValue("gold", 81));
+        driver.Tap("Play");
+        driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: true }, "the backpack");
+        driver.Tap("Fight!");
+        driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: false }, "the fight");
+        driver.Wait(2f);
+        Raze(driver);
+        driver.WaitUntil(() => driver.Describe().Contains("The castle has fallen!"), "the revive offer", 20f);
+        driver.Wait(0.5f);
+
+        var gold = Scene.FindAll<InAppProductTypePanel>().Single(panel => panel.IsActiveAndEnabled);
+        string Face() => gold.GetComponent<Image>()!.Sprite!.AssetName;
+        Color Price() => gold.SceneObject.GetComponentsInChildren<Label>().Single(label => label.Text == "700").Color;
+        Assert.Contains("button_grey", Face());
+        Assert.NotEqual(Color.White, Price());
+
+        // Gold from anywhere, the shop or a gift, lights the button while the popup stands.
+        driver.Application.Invoke(() => D.I<BaseResourcesController>().SetResourceValue("gold", 1000));
+        driver.Step();
+        Assert.Contains("button_green", Face());
+        Assert.Equal(Color.White, Price());
     }
 }

@@ -196,6 +196,45 @@ public sealed class RoadLevelTests : IDisposable
     }
 
     [Fact]
+    public void Fight_tapped_while_a_chest_waits_opens_it_and_the_next_wave_comes()
+    {
+        using var driver = Launch();
+        EnterRoad(driver);
+        var waves = Scene.Find<EnemiesWaveService>()!;
+        driver.WaitUntil(BackPackOpen, "the first chest");
+        OpenChest(driver);
+        SkipLessons(driver);
+        FillBackPack(driver);
+        driver.Tap("Fight!");
+        driver.WaitUntil(() => waves.Value >= 1, "the first wave to be beaten", 120f);
+        driver.WaitUntil(
+            () =>
+            {
+                if (PerkPopup() is { } popup)
+                    driver.Hand.Tap(popup.Views.First(card => card.IsActiveAndEnabled));
+                return BackPackOpen() && ScreenReader.Shows("Tap the chest!");
+            },
+            "the next chest",
+            60f
+        );
+        SkipLessons(driver);
+
+        driver.Tap("Fight!");
+        driver.WaitUntil(() => !BackPackOpen(), "Fight! to close the backpack with the chest unopened", 5f);
+        driver.WaitUntil(
+            () =>
+            {
+                if (PerkPopup() is { } popup)
+                    driver.Hand.Tap(popup.Views.First(card => card.IsActiveAndEnabled));
+                return waves.Value >= 2;
+            },
+            "the second wave to be fought",
+            120f
+        );
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    [Fact]
     public void A_hero_who_falls_after_a_beaten_wave_and_gives_up_is_shown_the_defeat_and_its_consolation()
     {
         using var driver = Launch();
@@ -251,6 +290,9 @@ public sealed class RoadLevelTests : IDisposable
     {
         driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the chest to wait for a tap");
         driver.Screenshot("road_chest");
+        // One chest to tap: the road's own, which the hero stopped at, does not show through the dim as a twin.
+        Assert.NotEmpty(Scene.FindAll<WeaponChestView>());
+        Assert.DoesNotContain(Scene.FindAll<WeaponChestView>(), chest => chest.ShowsOnRoad);
         driver.Hand.Tap(ChestButton()!);
         driver.WaitUntil(
             () => Offered().Count > 0 && !ScreenReader.Shows("Tap the chest!"),

@@ -7,7 +7,8 @@ namespace Quillmere.Battle.Army;
 
 /// <summary>
 /// Puts the backpack's defended weapons on the field as allied units and sums the castle's health, which the
-/// army's loss watches. Camps are targets too but do not count towards the sum.
+/// army's loss watches. Camps are targets too but do not count towards the sum. Once every tower has fallen while
+/// the castle stands, nothing could end the wave: after a short while the towers rally and fight on.
 /// </summary>
 [Service(typeof(IWeaponsHealthObserver))]
 public sealed class WeaponsHealthObserver : Component, IWeaponsHealthObserver
@@ -16,10 +17,15 @@ public sealed class WeaponsHealthObserver : Component, IWeaponsHealthObserver
     [Service(canBeNull: true)]
     private IBattleUnitsController? battleUnitsController;
 
+    [Authored]
+    private float rallySeconds = 8f;
+
     private readonly List<UnitWrapper> healths = [];
     private readonly Stack<UnitWrapper> pool = new();
     private int value;
     private int maxValue;
+    private int round;
+    private bool rallying;
 
     public int Value => value;
 
@@ -51,6 +57,8 @@ public sealed class WeaponsHealthObserver : Component, IWeaponsHealthObserver
 
     public void Deinit()
     {
+        round++;
+        rallying = false;
         foreach (var wrapper in healths)
         {
             if (wrapper.Health is { IsDead: false })
@@ -92,7 +100,48 @@ public sealed class WeaponsHealthObserver : Component, IWeaponsHealthObserver
             }
         }
         if (wrapper.Health is { IsDead: true })
+        {
             battleUnitsController?.RemoveUnit(wrapper.Unit!);
+            if (!rallying && AllTowersFallenBeforeStandingCastle())
+            {
+                rallying = true;
+                Run(Rally(round));
+            }
+        }
+    }
+
+    private bool AllTowersFallenBeforeStandingCastle()
+    {
+        var castleStands = false;
+        var towers = 0;
+        foreach (var other in healths)
+        {
+            if (other.Health is not { } health)
+                continue;
+            if (other.IsMainHealth)
+                castleStands |= !health.IsDead;
+            else if (!health.IsDead)
+                return false;
+            else
+                towers++;
+        }
+        return castleStands && towers > 0;
+    }
+
+    private IEnumerator Rally(int started)
+    {
+        yield return Wait.Seconds(rallySeconds);
+        if (started != round)
+            yield break;
+        rallying = false;
+        if (!AllTowersFallenBeforeStandingCastle())
+            yield break;
+        foreach (var wrapper in healths)
+            if (!wrapper.IsMainHealth && wrapper.Health is { IsDead: true } health)
+            {
+                health.HealAll();
+                battleUnitsController?.AddUnit(wrapper.Unit!);
+            }
     }
 
     /// <summary>One defended weapon, listened to while it is registered.</summary>

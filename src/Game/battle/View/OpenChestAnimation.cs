@@ -37,6 +37,10 @@ public sealed class OpenChestAnimation : Component
     [Authored]
     private string soundName = "openChest";
 
+    /// <summary>Fight! while the chest waits opens it on the way: a player who asks to fight is not kept waiting.</summary>
+    [Authored]
+    private Button? fight;
+
     private bool clicked;
     private Tweener? tween;
 
@@ -48,12 +52,14 @@ public sealed class OpenChestAnimation : Component
             chestClick.Clicked += OnClick;
             tween = chestClick.GetComponent<Tweener>();
         }
+        fight.OrNull()?.Clicked += OnClick;
     }
 
     protected override void OnDestroy()
     {
         if (chestClick.Exists())
             chestClick.Clicked -= OnClick;
+        fight.OrNull()?.Clicked -= OnClick;
     }
 
     protected override void OnDisable() => clicked = true;

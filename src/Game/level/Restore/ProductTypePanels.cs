@@ -198,7 +198,10 @@ public sealed class AdsProductTypePanel : AbstractProductTypePanel
     }
 }
 
-/// <summary>The offer paid in the game's own currency; short of it, the shop opens and the purchase is tried again.</summary>
+/// <summary>
+/// The offer paid in the game's own currency; short of it, the button turns grey with the price in red, as every
+/// price the player cannot pay yet, and a tap opens the shop and tries the purchase again.
+/// </summary>
 public sealed class InAppProductTypePanel : AbstractProductTypePanel
 {
     [Authored]
@@ -210,8 +213,23 @@ public sealed class InAppProductTypePanel : AbstractProductTypePanel
     [Authored]
     private ResourceViewFactoryMap? buttonVariantChooser;
 
+    /// <summary>The button's face, which shows <c>shortSprite</c> while the purse is short.</summary>
+    [Authored]
+    private Image? face;
+
+    [Authored]
+    private Sprite? shortSprite;
+
+    [Authored]
+    private Color shortPriceColor = new(0.94f, 0.32f, 0.31f);
+
     private UDModification? price;
     private bool bound;
+    private Sprite? payableSprite;
+    private Color payableColor;
+    private bool looksRemembered;
+    private ResourceUserData? purse;
+    private ResourceChangedHandler? onPurseChanged;
 
     public UDModification? Price => price;
 
@@ -232,6 +250,45 @@ public sealed class InAppProductTypePanel : AbstractProductTypePanel
         else if (priceText is not null)
             priceText.Text = text;
         ChooseButtonVariant();
+        WatchPurse();
+        PaintAffordability();
+    }
+
+    // The shop may be opened from here and the purse filled there: the button must follow.
+    private void WatchPurse()
+    {
+        var watched = price?.model_name_id is { } resource ? ResourceController?.GetResourceUserData(resource) : null;
+        if (ReferenceEquals(watched, purse))
+            return;
+        onPurseChanged ??= (_, _) => PaintAffordability();
+        if (purse is not null)
+            purse.ValueChangedEvent -= onPurseChanged;
+        purse = watched;
+        if (purse is not null)
+            purse.ValueChangedEvent += onPurseChanged;
+    }
+
+    private void PaintAffordability()
+    {
+        if (!looksRemembered)
+        {
+            payableSprite = face.OrNull()?.Sprite;
+            payableColor = priceText?.Color ?? Color.White;
+            looksRemembered = true;
+        }
+        var affordable = CanAfford;
+        if (face.Exists() && shortSprite is not null)
+            face.Sprite = affordable ? payableSprite : shortSprite;
+        if (priceText is not null)
+            priceText.Color = affordable ? payableColor : shortPriceColor;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (purse is not null && onPurseChanged is not null)
+            purse.ValueChangedEvent -= onPurseChanged;
+        purse = null;
+        base.OnDestroy();
     }
 
     // One look of the button per payable resource: the one of the price's resource shows.
