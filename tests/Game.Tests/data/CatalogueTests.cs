@@ -53,6 +53,31 @@ public sealed class CatalogueTests : GameFixture
     }
 
     [Fact]
+    public void The_database_hands_over_every_type_of_the_catalogue_in_one_go()
+    {
+        var models = new ModelMap();
+        foreach (var (type, list) in Load(FromText(Json)).getModels())
+            models[type] = list;
+        var store = EmptyDatabase();
+        store.Save(models, _ => { });
+        RunFor(1);
+        var catalogue = new CommonGEModelManager(GEModulesFactory.StartModelTypes, isBuildModelsMap: true);
+        LoadingState? outcome = null;
+        catalogue.loadingEventHandler += (_, loaded) => outcome = loaded.state;
+        catalogue.setModelProvider(store);
+
+        catalogue.load();
+        var frames = 0;
+        for (; outcome is null && frames < 30; frames++)
+            Step();
+
+        // Opening the database, then all six types at once: a frame for each type held up the start.
+        Assert.Equal(LoadingState.complete, outcome);
+        Assert.InRange(frames, 1, 3);
+        AssertLinked(catalogue);
+    }
+
+    [Fact]
     public void Added_replaced_and_removed_entries_reach_the_database()
     {
         var store = EmptyDatabase();

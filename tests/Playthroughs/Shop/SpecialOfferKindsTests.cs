@@ -85,7 +85,8 @@ public sealed class SpecialOfferKindsTests() : StoredGameTests("offers")
         using (var driver = Launch())
         {
             AwaitReachable(driver, TreasureIcon);
-            Assert.True(ScreenReader.Shows("2d 23h"));
+            // The countdown shows the full three days until its first tick.
+            driver.WaitUntil(() => ScreenReader.Shows("2d 23h"), "the treasure counting down");
             DateTimeProvider.Now = DateTimeProvider.Now.AddDays(3).AddMinutes(1);
         }
         using (var driver = Launch())

@@ -18,6 +18,9 @@ public sealed class AsyncModelProviderStrategyDecorator(AbstractModelProviderStr
     public event Action<IAsyncAbstractModelProviderStrategy, IList?>? modelsLoadingCompleteEventHandler;
     public event Action<IAsyncAbstractModelProviderStrategy, IList?>? modelsPreparingCompleteEventHandler;
 
+    /// <summary>For a caller that is in the background already.</summary>
+    public AbstractModelProviderStrategy Decorated => decoratedStrategy;
+
     public void beginLoadModels(Type modelType, object? inputData, object? filter) =>
         Background.Run(
             () => decoratedStrategy.LoadModels(modelType, inputData, filter),
