@@ -167,7 +167,7 @@ public sealed class UnitMachineTests : GameFixture
     }
 
     [Fact]
-    public void A_chase_lasts_until_the_chased_unit_dies_or_comes_within_reach()
+    public void A_chase_lasts_while_the_zone_holds_the_chased_unit_and_ends_in_reach_or_when_it_leaves()
     {
         var rig = new Rig();
         var chased = new Body(Vector3.One);
@@ -177,7 +177,8 @@ public sealed class UnitMachineTests : GameFixture
         Step(2);
         Assert.Equal(BattleUnitStateType.Chase, rig.Resolver.Value);
 
-        rig.Chase.Units.Clear();
+        // Another unit in reach is not the chased one: the chase goes on.
+        rig.Chase.Units.Add(other);
         rig.Attack.Units.Add(other);
         Step(3);
         Assert.Equal(BattleUnitStateType.Chase, rig.Resolver.Value);
@@ -185,6 +186,23 @@ public sealed class UnitMachineTests : GameFixture
         rig.Attack.Units.Add(chased);
         Step(2);
         Assert.Equal(BattleUnitStateType.Attack, rig.Resolver.Value);
+    }
+
+    [Fact]
+    public void A_unit_whose_chased_unit_leaves_the_zone_walks_on_instead_of_standing_for_good()
+    {
+        var rig = new Rig();
+        rig.Chase.Units.Add(new Body(Vector3.One));
+        Start(rig);
+        Step(2);
+        Assert.Equal(BattleUnitStateType.Chase, rig.Resolver.Value);
+
+        rig.Chase.Units.Clear();
+        Step(3);
+        Assert.Equal(BattleUnitStateType.Movement, rig.Resolver.Value);
+        var steps = rig.Walker.Steps;
+        Step(3);
+        Assert.True(rig.Walker.Steps > steps);
     }
 
     [Fact]

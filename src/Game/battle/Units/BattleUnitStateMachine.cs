@@ -152,6 +152,13 @@ public sealed class BattleUnitStateMachineResolver : IValueObservable<BattleUnit
                 }
                 else if (attackSensor.HoldsAlive(toChase))
                     CurrentState = BattleUnitStateType.Attack;
+                // A chased unit that has left the zone (walked off, or a tower seen at its edge) is given up: the chase
+                // steers only at what the zone holds, so the unit would stand still for good, and its wave never end.
+                else if (!chaseSensor.HoldsAlive(toChase))
+                {
+                    toChase = null;
+                    CurrentState = BattleUnitStateType.Movement;
+                }
                 break;
             case BattleUnitStateType.Win:
                 if (!PreWin)

@@ -87,21 +87,17 @@ public sealed class EnemiesWaveService : WaveSequenceService
 
     private void OnBuffDone()
     {
-        if (CurrentState != InGameState.Resumed)
-            return;
         if (currentBuff.Exists())
             Destroy(currentBuff);
         currentBuff = null;
-        StartNextWave();
+        StartNextWaveWhenRunning();
     }
 
     private void OnChestDone()
     {
-        if (CurrentState != InGameState.Resumed)
-            return;
         if (currentWeaponChest.Exists())
             Destroy(currentWeaponChest);
         currentWeaponChest = null;
-        StartNextWave();
+        StartNextWaveWhenRunning();
     }
 }

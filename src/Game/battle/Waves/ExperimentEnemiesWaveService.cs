@@ -74,8 +74,7 @@ public sealed class ExperimentEnemiesWaveService : WaveSequenceService, IWinStat
     {
         stateController.Inject(HeroStatus.Idle);
         yield return popup;
-        if (CurrentState == InGameState.Resumed)
-            StartNextWave();
+        StartNextWaveWhenRunning();
     }
 
     private void StartWave(WaveModel waveModel)

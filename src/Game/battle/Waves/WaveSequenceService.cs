@@ -37,6 +37,7 @@ public abstract class WaveSequenceService : InGameCycleObserver, IEnemiesWaveSer
     private int totalWaves;
     private int defeated;
     private int backPackWeaponWaveIndex = -1;
+    private bool nextWaveDue;
     private Action<BaseEnemiesWave>? onWaveFinished;
 
     /// <summary>The index of the wave just beaten, which is the count of beaten waves before it.</summary>
@@ -113,6 +114,18 @@ public abstract class WaveSequenceService : InGameCycleObserver, IEnemiesWaveSer
 
     protected WaveModel TakeNextWave() => pendingWaves.Dequeue();
 
+    /// <summary>
+    /// Goes on to the next stop or wave once a stop is done. A stop can end while the level stands paused (a menu
+    /// opened over it): the next wave then comes as the level runs again, instead of never.
+    /// </summary>
+    protected void StartNextWaveWhenRunning()
+    {
+        if (CurrentState == InGameState.Resumed)
+            StartNextWave();
+        else if (CurrentState is InGameState.Loaded or InGameState.Paused)
+            nextWaveDue = true;
+    }
+
     /// <summary>Places a wave at the spawn point, listening for its end; the caller initialises it.</summary>
     protected BaseEnemiesWave? PlaceWave()
     {
@@ -137,6 +150,11 @@ public abstract class WaveSequenceService : InGameCycleObserver, IEnemiesWaveSer
         // one that merely has no enemy on the field yet still has spawns to come.
         if (currentWave.Exists() && (currentWave.HasFinished || currentWave.IsDefeated))
             FinishWave(currentWave);
+        if (nextWaveDue)
+        {
+            nextWaveDue = false;
+            StartNextWave();
+        }
     }
 
     private void OnFinished()
@@ -148,6 +166,7 @@ public abstract class WaveSequenceService : InGameCycleObserver, IEnemiesWaveSer
             Destroy(currentWave.SceneObject);
         }
         currentWave = null;
+        nextWaveDue = false;
         ClearStops();
         pendingWaves.Clear();
         totalWaves = 0;

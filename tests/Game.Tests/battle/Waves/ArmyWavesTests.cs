@@ -172,6 +172,24 @@ public sealed class ArmyWavesTests : LevelFixture
     }
 
     [Fact]
+    public void A_backpack_closed_while_the_level_is_paused_still_brings_the_next_wave()
+    {
+        var level = Start(Wave(("toad", 2)));
+        level.Unarmed();
+        level.BackPack.Hold = true;
+        RunUntil(() => level.BackPack.Openings == 1);
+        var state = (IInGameStateController)level.Cycle;
+        state.Inject(InGameState.Paused);
+        level.BackPack.Hold = false;
+        Step(3);
+        Assert.Null(level.Waves.CurrentWave);
+        state.Inject(InGameState.Resumed);
+        RunFor(1f);
+        Assert.NotNull(level.Waves.CurrentWave);
+        Assert.Equal(2, LivingEnemies(level));
+    }
+
+    [Fact]
     public void Buff_lists_and_a_level_without_waves_open_nothing()
     {
         var level = Start();
