@@ -1,4 +1,6 @@
+using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.Hero;
+using Quillmere.Battle.Progression.Units;
 
 namespace Quillmere.Game.Tests.Battle;
 
@@ -163,6 +165,24 @@ public sealed class HeroStatsTests : GameFixture
         buffs.Change();
 
         Assert.Equal(0f, hero.Value.Armor);
+    }
+
+    [Fact]
+    public void The_lobby_hides_the_armour_cell_until_the_hero_has_armour_and_then_shows_its_amount()
+    {
+        var hero = Register<IHero>(new Hero());
+        var cell = new SceneObject("armour", rect: true);
+        var label = new SceneObject("value", rect: true).Add<Label>();
+        label.Transform.SetParent(cell.Transform);
+        cell.Add<LobbyStatsValue>(("type", StatsItemType.Armor), ("text", label), ("hideWhileZero", cell));
+        Step();
+        Assert.False(cell.ActiveSelf);
+
+        var plating = new Provider(new ChangeStatEffect("armor", 5f, false));
+        ((Hero)hero).RegisterEffectProvider(plating);
+
+        Assert.True(cell.ActiveSelf);
+        Assert.Equal("5", label.Text);
     }
 
     [Fact]

@@ -8,22 +8,29 @@ namespace Quillmere.Playthroughs.Lobby;
 public sealed class OnboardingRulesTests() : StoredGameTests("newcomer")
 {
     [Fact]
-    public void The_video_icon_waits_five_minutes_from_installation_and_the_no_ads_popup_waits_for_level_5()
+    public void The_video_icon_waits_five_minutes_from_installation_and_the_offers_wait_for_their_levels()
     {
         using var driver = Launch();
         var videoIcon = Scene.FindAll<OnboardingAdsValidator>().Single();
-        var noAdsHold = Scene.FindAll<HoldProviderOnboardingAction>().Single();
         driver.Wait(5f);
         Assert.False(videoIcon.Validate());
-        Assert.False(noAdsHold.IsBusy);
+        Assert.False(Hold("noAds").IsBusy);
+        Assert.False(Hold("loseOfferRule").IsBusy);
 
         driver.Wait(300f);
         Assert.True(videoIcon.Validate());
 
-        WinLevels(3);
-        Assert.False(noAdsHold.IsBusy);
+        // Three won levels let the offers after a loss come; the no-ads popup waits for one more.
+        WinLevels(2);
+        Assert.False(Hold("loseOfferRule").IsBusy);
         WinLevels(1);
-        Assert.True(noAdsHold.IsBusy);
+        Assert.True(Hold("loseOfferRule").IsBusy);
+        Assert.False(Hold("noAds").IsBusy);
+        WinLevels(1);
+        Assert.True(Hold("noAds").IsBusy);
         NoErrors(driver);
     }
+
+    private static HoldProviderOnboardingAction Hold(string objectName) =>
+        Scene.FindAll<HoldProviderOnboardingAction>().Single(hold => hold.SceneObject.Name == objectName);
 }

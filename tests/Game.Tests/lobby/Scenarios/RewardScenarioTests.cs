@@ -110,6 +110,33 @@ public sealed class RewardScenarioTests : LevelFixture
         Assert.Equal("offer", item.TagName);
     }
 
+    private sealed class Hold : Quillmere.Core.Flow.IHoldProvider
+    {
+        public bool IsBusy { get; set; }
+    }
+
+    [Fact]
+    public void A_held_lose_offer_lets_a_loss_pass_quietly_until_the_rule_lets_it_go()
+    {
+        var item = Spawn<ShowPurchasableOfferOnLoseScenarioItem>();
+        var hold = new Hold();
+        item.Inject(hold);
+        Bus.Notify("LoseScenario.lose");
+        Step(2);
+        var finished = 0;
+        item.ExecutionFinished += _ => finished++;
+
+        // Held: the loss counts as none, so the item runs once, shows nothing and is done.
+        Assert.True(item.CheckCondition());
+        Assert.Empty(item.PossibleActions);
+        item.Execute();
+        Assert.Equal(1, finished);
+
+        // Let go (the player's level is past the rule's): the loss looks for an offer again, and here there is none.
+        hold.IsBusy = true;
+        Assert.False(item.CheckCondition());
+    }
+
     [Fact]
     public void The_megahint_points_after_seven_quiet_seconds_and_goes_at_the_first_busy_frame()
     {

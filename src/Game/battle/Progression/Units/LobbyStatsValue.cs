@@ -4,7 +4,10 @@ using Quillmere.Battle.Hero;
 
 namespace Quillmere.Battle.Progression.Units;
 
-/// <summary>One of the hero's figures in the lobby: health, damage or armour as they stand now.</summary>
+/// <summary>
+/// One of the hero's figures in the lobby: health, damage or armour as they stand now. A figure that only some players
+/// have (armour, before any plating) can hide its cell while it is 0, rather than boast of nothing.
+/// </summary>
 public sealed class LobbyStatsValue : Component
 {
     [Authored]
@@ -12,6 +15,9 @@ public sealed class LobbyStatsValue : Component
 
     [Authored]
     private Label? text;
+
+    [Authored]
+    private SceneObject? hideWhileZero;
 
     private IWeaponModifiersProvider? statProvider;
     private IHero? hero;
@@ -43,7 +49,12 @@ public sealed class LobbyStatsValue : Component
 
     private void Refresh()
     {
-        if (hero?.Value is { } stats && text.Exists())
-            text.Text = ((int)ValueOf(stats, type)).ToString(CultureInfo.InvariantCulture);
+        if (hero?.Value is not { } stats)
+            return;
+        var value = (int)ValueOf(stats, type);
+        if (text.Exists())
+            text.Text = value.ToString(CultureInfo.InvariantCulture);
+        if (hideWhileZero.Exists())
+            hideWhileZero.SetActive(value != 0);
     }
 }

@@ -8,14 +8,19 @@ namespace Quillmere.Lobby.Scenarios.Rewards;
 
 /// <summary>
 /// After a lost level, one offer that can be bought now, drawn at random: a special offer on sale or an offer of the
-/// lobby not yet shown this visit. After a win it does nothing.
+/// lobby not yet shown this visit. After a win it does nothing. A handed hold keeps it quiet until it is let go:
+/// a new player who has just lost a level is not met by a price.
 /// </summary>
-public sealed class ShowPurchasableOfferOnLoseScenarioItem : AbstractScenarioItem, ITagNameProvider
+public sealed class ShowPurchasableOfferOnLoseScenarioItem
+    : AbstractScenarioItem,
+        ITagNameProvider,
+        IInjectableOf<IHoldProvider>
 {
     private const string LoseEvent = "LoseScenario.lose";
     private const string PrematureExitEvent = "LoseScenario.prematureExit";
 
     private IPopupManager? popupManager;
+    private IHoldProvider? holdProvider;
     private bool lastInGameResultWasLoss;
     private readonly List<Action<Action>> possibleActions = [];
 
@@ -27,12 +32,17 @@ public sealed class ShowPurchasableOfferOnLoseScenarioItem : AbstractScenarioIte
 
     protected override void OnCreate() => popupManager = D.I<IPopupManager>();
 
+    // The rule's action is busy once the player's level allows the offers; until then they wait.
+    public void Inject(IHoldProvider provider) => holdProvider = provider;
+
+    private bool OffersAllowed => holdProvider is null || holdProvider.IsBusy;
+
     public static bool LastInGameResultWasLoss =>
         D.I<ILobbyToInGamePasser>()?.LastInGameResultEventArgs?.GetArg("eventId") is LoseEvent or PrematureExitEvent;
 
     public override bool CheckCondition()
     {
-        lastInGameResultWasLoss = LastInGameResultWasLoss;
+        lastInGameResultWasLoss = LastInGameResultWasLoss && OffersAllowed;
         if (!lastInGameResultWasLoss)
             return true;
         FillPossibleActions();

@@ -1,0 +1,88 @@
+using Quillmere.Battle.Enemies;
+using Quillmere.Battle.Offers.Hand;
+using Quillmere.Battle.View;
+using Quillmere.Pilot;
+using static Quillmere.Playthroughs.Battle.ArmyHands;
+
+namespace Quillmere.Playthroughs.Battle;
+
+/// <summary>
+/// Where the army's field sits on the screen: a low grid with an open lane above it that marchers cross in sight,
+/// and between waves the grid, the purse, the offer and the fight button one under the other.
+/// </summary>
+public sealed class ArmyLayoutTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("quillmere-army-layout-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    private static Transform Named(string name, bool rect = false) =>
+        Array.Find(
+            Scene.FindAll<Transform>(includeInactive: true),
+            found => found.SceneObject.Name == name && (!rect || found is RectTransform)
+        )!;
+
+    /// <summary>How far down the screen a point is, 0 at the top edge and 1 at the bottom one.</summary>
+    private static float Down(Vector2 screen) => 1f - screen.Y / Screen.Size.Y;
+
+    private static (float Top, float Bottom) Span(Transform rect)
+    {
+        var on = Canvas.ScreenRectOf((RectTransform)rect);
+        return (Down(new Vector2(0f, on.Y + on.Height)), Down(new Vector2(0f, on.Y)));
+    }
+
+    [Fact]
+    public void Marchers_cross_a_lane_in_sight_onto_a_low_grid_and_the_open_backpack_still_fits_under_it()
+    {
+        using var driver = Launch(data);
+        BootAt(driver, level: 2);
+        driver.Tap("Play");
+        driver.WaitUntil(BackPackOpen, "the backpack");
+        driver.Wait(1f);
+
+        var frame = Named("field", rect: true);
+        var (frameTop, frameBottom) = Span(frame);
+        Assert.InRange(frameBottom, 0.55f, 0.65f);
+        // Grid, purse, offer and fight button, each below the one before and all on the screen.
+        var purse = Span(Named("purse"));
+        var shelf = Span(Scene.Find<BackPackWeaponSelectionViewTD>()!.Transform);
+        var fight = Span(Named("close"));
+        Assert.True(frameBottom <= purse.Top, $"grid {frameBottom} over purse {purse.Top}");
+        Assert.True(purse.Bottom <= shelf.Top, $"purse {purse.Bottom} over offer {shelf.Top}");
+        Assert.True(shelf.Bottom <= fight.Top, $"offer {shelf.Bottom} over fight {fight.Top}");
+        Assert.True(fight.Bottom <= 1f);
+
+        // The fight meets the grid where it always has: reach, barrier, hero and spawn keep their distances from the
+        // grid's lower edge, in world units.
+        var edge = ((RectTransform)frame).WorldRect.Y;
+        foreach (var (name, above) in new[] { ("defence", 0f), ("hero", -1f), ("barrier", 3f), ("spawn", 5f) })
+            Assert.True(
+                MathF.Abs(Named(name).Position.Y - edge - above) < 0.05f,
+                $"{name} at {Named(name).Position.Y - edge} over the grid's edge"
+            );
+
+        PlaceOffers(driver);
+        Fight(driver);
+        var pill = Span(Scene.Find<WaveInGameWinConditionView>()!.Transform);
+        Assert.True(pill.Top < 0.2f && pill.Bottom < frameTop, $"wave pill {pill.Top}..{pill.Bottom}");
+        var spawn = Down(Canvas.ScreenPositionOf(Named("spawn")));
+        Assert.True(spawn > pill.Top && frameTop - spawn > 0.06f, $"spawn {spawn}, grid from {frameTop}");
+
+        // Every marcher of the first wave shows up on the screen above the grid, never on it.
+        var seen = new Dictionary<BaseEnemy, float>();
+        driver.WaitUntil(
+            () =>
+            {
+                foreach (var enemy in Scene.FindAll<BaseEnemy>())
+                    if (enemy.IsActiveAndEnabled && !seen.ContainsKey(enemy))
+                        seen[enemy] = Down(Canvas.ScreenPositionOf(enemy.Transform));
+                return Waves().Value >= 1;
+            },
+            "the first wave to be beaten",
+            120f
+        );
+        Assert.True(seen.Count >= 2);
+        Assert.All(seen.Values, down => Assert.InRange(down, 0f, frameTop - 0.02f));
+        NoErrors(driver);
+    }
+}
