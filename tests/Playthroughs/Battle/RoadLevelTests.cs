@@ -196,6 +196,24 @@ public sealed class RoadLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_reroll_while_the_offer_flies_out_of_the_chest_replaces_it_rather_than_adding_to_it()
+    {
+        using var driver = Launch();
+        EnterRoad(driver);
+        driver.WaitUntil(BackPackOpen, "the first chest");
+        driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the chest to wait for a tap");
+        driver.Hand.Tap(ChestButton()!);
+        driver.WaitUntil(() => Offered().Count > 0, "the offer to leave the chest");
+        driver.Tap("Free");
+        driver.Wait(2f);
+
+        // What shows is the new row alone: one item to a cell of the hand, none drawn over another.
+        var shown = Offered();
+        Assert.Equal(Scene.Find<Quillmere.Battle.Offers.Hand.BackPackWeaponSelectionView>()!.Value, shown.Count);
+        Assert.Equal(shown.Count, shown.Select(item => Canvas.ScreenPositionOf(item.Transform)).Distinct().Count());
+    }
+
+    [Fact]
     public void Fight_tapped_while_a_chest_waits_opens_it_and_the_next_wave_comes()
     {
         using var driver = Launch();

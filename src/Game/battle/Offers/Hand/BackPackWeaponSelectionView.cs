@@ -90,6 +90,12 @@ public sealed class BackPackWeaponSelectionView : BaseBackPackWeaponSelectionVie
     private float screenSize = 980f;
     private bool taking;
 
+    // A reroll tapped while the offer flies out of the chest waits for it to land: swapped in mid-flight, the old
+    // items would land beside the new ones.
+    private bool flying;
+    private bool rerollWaits;
+    private bool rerollWaitsWithLevel;
+
     private IItemViewFactory? Factory => itemViewFactory as IItemViewFactory;
 
     protected override void OnStart()
@@ -193,7 +199,22 @@ public sealed class BackPackWeaponSelectionView : BaseBackPackWeaponSelectionVie
         }
         UpdateWeapon(backPackUpgradeProvider.Service?.GetRandomAvailableItems());
         if (openChestAnimation.Exists())
-            yield return openChestAnimation.TweenForItems(TransformsFromItems());
+        {
+            flying = true;
+            try
+            {
+                yield return openChestAnimation.TweenForItems(TransformsFromItems());
+            }
+            finally
+            {
+                flying = false;
+            }
+            if (rerollWaitsWithLevel)
+                SetWeaponWithLevel();
+            else if (rerollWaits)
+                SetRandomWeapon();
+            rerollWaits = rerollWaitsWithLevel = false;
+        }
     }
 
     /// <summary>The movable parts of the items in the hand, in hand order.</summary>
@@ -243,12 +264,22 @@ public sealed class BackPackWeaponSelectionView : BaseBackPackWeaponSelectionVie
 
     public void SetRandomWeapon()
     {
+        if (flying)
+        {
+            rerollWaits = true;
+            return;
+        }
         wasReroll = true;
         UpdateWeapon(backPackUpgradeProvider.Service?.GetRandomAvailableItems());
     }
 
     public void SetWeaponWithLevel()
     {
+        if (flying)
+        {
+            rerollWaitsWithLevel = true;
+            return;
+        }
         wasReroll = true;
         UpdateWeapon(backPackUpgradeProvider.Service?.GetDescriptionsByLevel(1));
     }
