@@ -71,9 +71,13 @@ internal sealed class TextureStore : IDisposable
         )
             return;
         // Nothing edits pixels while the frame is drawn, and the upload waits for this before the frame ends.
-        preparing[texture] =
-            early?.Take(texture) ?? Task.Run(() => MipChain.Build(texture.ReadPixels(), texture.Width, texture.Height));
+        preparing[texture] = early?.Take(texture) ?? ReadAside(texture);
     }
+
+    // Apart from the checks above, so that the lambda's captured texture is only allocated for a picture really read:
+    // a capture in the same method would cost every frame a small object for every texture it draws.
+    private static Task<Rgba[]> ReadAside(Texture texture) =>
+        Task.Run(() => MipChain.Build(texture.ReadPixels(), texture.Width, texture.Height));
 
     private unsafe RenderTexture2D Upload(Texture texture)
     {
