@@ -26,16 +26,7 @@ public sealed class ReviveBattleTests() : StoredGameTests("revive-battle")
     public void A_fallen_castle_bought_back_fights_on_and_the_second_fall_loses_the_level()
     {
         using var driver = Launch();
-        driver.Application.Invoke(() => D.I<BaseResourcesController>().SetResourceValue("gold", 1000));
-        driver.Tap("Play");
-        driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: true }, "the backpack");
-        driver.Tap("Fight!");
-        driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: false }, "the fight");
-        driver.Wait(2f);
-
-        Raze(driver);
-        driver.WaitUntil(() => driver.Describe().Contains("The castle has fallen!"), "the revive offer", 20f);
-        driver.Wait(0.5f);
+        ReachReviveOffer(driver, gold: 1000);
         driver.Screenshot("army_revive");
         driver.Tap("700");
         driver.WaitUntil(
@@ -65,15 +56,7 @@ public sealed class ReviveBattleTests() : StoredGameTests("revive-battle")
     public void The_gold_revive_looks_unaffordable_while_the_purse_is_short_and_lights_up_once_it_is_filled()
     {
         using var driver = Launch();
-        driver.Application.Invoke(() => D.I<BaseResourcesController>().SetResourceValue("gold", 81));
-        driver.Tap("Play");
-        driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: true }, "the backpack");
-        driver.Tap("Fight!");
-        driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: false }, "the fight");
-        driver.Wait(2f);
-        Raze(driver);
-        driver.WaitUntil(() => driver.Describe().Contains("The castle has fallen!"), "the revive offer", 20f);
-        driver.Wait(0.5f);
+        ReachReviveOffer(driver, gold: 81);
 
         var gold = Scene.FindAll<InAppProductTypePanel>().Single(panel => panel.IsActiveAndEnabled);
         string Face() => gold.GetComponent<Image>()!.Sprite!.AssetName;
@@ -86,5 +69,19 @@ public sealed class ReviveBattleTests() : StoredGameTests("revive-battle")
         driver.Step();
         Assert.Contains("button_green", Face());
         Assert.Equal(Color.White, Price());
+    }
+
+    /// <summary>With this much gold, from the lobby into the first fight until the fallen castle's revive is offered.</summary>
+    private static void ReachReviveOffer(Driver driver, int gold)
+    {
+        driver.Application.Invoke(() => D.I<BaseResourcesController>().SetResourceValue("gold", gold));
+        driver.Tap("Play");
+        driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: true }, "the backpack");
+        driver.Tap("Fight!");
+        driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: false }, "the fight");
+        driver.Wait(2f);
+        Raze(driver);
+        driver.WaitUntil(() => driver.Describe().Contains("The castle has fallen!"), "the revive offer", 20f);
+        driver.Wait(0.5f);
     }
 }
