@@ -53,6 +53,13 @@ internal static class ArmyHands
         driver.Step();
     }
 
+    /// <summary>Taps Play in the lobby and waits for the level's backpack to open.</summary>
+    public static void OpenLevel(Driver driver)
+    {
+        driver.Tap("Play");
+        driver.WaitUntil(BackPackOpen, "the backpack");
+    }
+
     public static void Grant(Driver driver, string resource, int amount) =>
         driver.Application.Invoke(() => D.I<BaseResourcesController>().SetResourceValue(resource, amount));
 

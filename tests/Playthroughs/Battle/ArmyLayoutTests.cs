@@ -36,8 +36,7 @@ public sealed class ArmyLayoutTests : IDisposable
     {
         using var driver = Launch(data);
         BootAt(driver, level: 2);
-        driver.Tap("Play");
-        driver.WaitUntil(BackPackOpen, "the backpack");
+        OpenLevel(driver);
         driver.Wait(1f);
 
         var frame = Named("field", rect: true);

@@ -39,8 +39,7 @@ public sealed class BackPackShopTests : IDisposable
             )
             : Launch(data);
         BootAt(driver, level: 2);
-        driver.Tap("Play");
-        driver.WaitUntil(BackPackOpen, "the backpack");
+        OpenLevel(driver);
         driver.Wait(1f);
         return driver;
     }

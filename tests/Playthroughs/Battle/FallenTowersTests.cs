@@ -27,8 +27,7 @@ public sealed class FallenTowersTests : IDisposable
     {
         using var driver = Launch(data);
         BootAt(driver, level: 1);
-        driver.Tap("Play");
-        driver.WaitUntil(BackPackOpen, "the backpack");
+        OpenLevel(driver);
         PlaceOffers(driver);
         Assert.NotEmpty(Towers());
         Fight(driver);

@@ -160,9 +160,7 @@ public sealed class RoadLevelTests : IDisposable
         EnterRoad(driver);
         driver.Application.Invoke(() => D.I<BaseResourcesController>().SetResourceValue("gold", 1000));
         var health = Scene.Find<HeroHealth>()!;
-        driver.WaitUntil(BackPackOpen, "the first chest");
-        OpenChest(driver);
-        SkipLessons(driver);
+        OpenFirstChest(driver);
         driver.Tap("Fight!");
 
         driver.WaitUntil(() => driver.Describe().Contains("The hero has fallen!"), "the revive offer", 300f);
@@ -218,13 +216,7 @@ public sealed class RoadLevelTests : IDisposable
     {
         using var driver = Launch();
         EnterRoad(driver);
-        var waves = Scene.Find<EnemiesWaveService>()!;
-        driver.WaitUntil(BackPackOpen, "the first chest");
-        OpenChest(driver);
-        SkipLessons(driver);
-        FillBackPack(driver);
-        driver.Tap("Fight!");
-        driver.WaitUntil(() => waves.Value >= 1, "the first wave to be beaten", 120f);
+        var waves = BeatFirstWave(driver);
         driver.WaitUntil(
             () =>
             {
@@ -257,13 +249,7 @@ public sealed class RoadLevelTests : IDisposable
     {
         using var driver = Launch();
         EnterRoad(driver);
-        var waves = Scene.Find<EnemiesWaveService>()!;
-        driver.WaitUntil(BackPackOpen, "the first chest");
-        OpenChest(driver);
-        SkipLessons(driver);
-        FillBackPack(driver);
-        driver.Tap("Fight!");
-        driver.WaitUntil(() => waves.Value >= 1, "the first wave to be beaten", 120f);
+        var waves = BeatFirstWave(driver);
 
         // Struck down between waves.
         driver.Application.Invoke(() => Scene.Find<HeroHealth>()!.SilentDestroy());
@@ -301,6 +287,25 @@ public sealed class RoadLevelTests : IDisposable
             () => Scene.Find<InGameCycleController>()?.CurrentState == InGameState.Resumed,
             "the road level to run"
         );
+    }
+
+    /// <summary>Waits for the first stop's backpack, opens its chest and skips the lessons over it.</summary>
+    private static void OpenFirstChest(Driver driver)
+    {
+        driver.WaitUntil(BackPackOpen, "the first chest");
+        OpenChest(driver);
+        SkipLessons(driver);
+    }
+
+    /// <summary>Fills the backpack from the first chest and fights until the first wave is beaten.</summary>
+    private static EnemiesWaveService BeatFirstWave(Driver driver)
+    {
+        var waves = Scene.Find<EnemiesWaveService>()!;
+        OpenFirstChest(driver);
+        FillBackPack(driver);
+        driver.Tap("Fight!");
+        driver.WaitUntil(() => waves.Value >= 1, "the first wave to be beaten", 120f);
+        return waves;
     }
 
     /// <summary>Each chest's offer waits in its chest until the chest is tapped.</summary>
