@@ -12,21 +12,14 @@ using Quillmere.Data.Wallet;
 using Quillmere.Level.Models;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Battle;
 
 /// <summary>What a player does in an army level, with the mouse, and what the tests look at while they do it.</summary>
 internal static class ArmyHands
 {
-    public static Driver Launch(string data) =>
-        new(
-            new PilotOptions
-            {
-                Data = data,
-                Offline = true,
-                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
-            }
-        );
+    public static Driver Launch(string data) => Launches.Offline(data);
 
     /// <summary>The battle's lesson packs, each done once its preference is set.</summary>
     public static readonly string[] LessonPacks =

@@ -19,6 +19,7 @@ using Quillmere.Level.Flow.Targets;
 using Quillmere.Level.Models;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 using Quillmere.Startup.Scenes;
 
 namespace Quillmere.Playthroughs.Battle;
@@ -266,15 +267,7 @@ public sealed class RoadLevelTests : IDisposable
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
 
-    private Driver Launch() =>
-        new(
-            new PilotOptions
-            {
-                Data = data,
-                Offline = true,
-                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
-            }
-        );
+    private Driver Launch() => Launches.Offline(data);
 
     /// <summary>Into the first road level straight from the lobby, as its play button would take a player there.</summary>
     private static void EnterRoad(Driver driver)

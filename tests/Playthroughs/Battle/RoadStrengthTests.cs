@@ -13,6 +13,7 @@ using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 using Quillmere.Startup.Scenes;
 
 namespace Quillmere.Playthroughs.Battle;
@@ -39,15 +40,7 @@ public sealed class RoadStrengthTests : IDisposable
     [Fact]
     public void Items_put_in_the_road_backpack_raise_the_damage_shown_beside_it_and_a_perk_counts_the_power_up()
     {
-        using var driver = new Driver(
-            new PilotOptions
-            {
-                Data = data,
-                // An unreachable server rather than none: advertisements need a connection to be offered at all.
-                Server = "http://127.0.0.1:9",
-                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
-            }
-        );
+        using var driver = Launches.Unreachable(data);
         BootVerb.Boot(driver, []);
         var levels = (Match3DLevelManager)D.I<AbstractGEManager>().getLevelManager();
         var road = levels.Levels.First(level => level.InGame is { } content && content is not ArmyInGameModel);

@@ -24,14 +24,7 @@ public abstract class StoredGameTests(string name) : IDisposable
     /// <summary>Boots the game on this storage until the lobby takes input; QUILLMERE_SHOTS names a folder for its screens.</summary>
     protected Driver Launch()
     {
-        var driver = new Driver(
-            new PilotOptions
-            {
-                Data = data,
-                Offline = true,
-                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
-            }
-        );
+        var driver = Launches.Offline(data);
         BootVerb.Boot(driver, []);
         return driver;
     }
