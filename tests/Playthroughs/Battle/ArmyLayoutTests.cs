@@ -1,7 +1,6 @@
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Offers.Hand;
 using Quillmere.Battle.View;
-using Quillmere.Pilot;
 using static Quillmere.Playthroughs.Battle.ArmyHands;
 
 namespace Quillmere.Playthroughs.Battle;

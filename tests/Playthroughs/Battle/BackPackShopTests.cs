@@ -4,7 +4,6 @@ using Quillmere.Battle.Hero;
 using Quillmere.Battle.Offers;
 using Quillmere.Battle.Offers.Hand;
 using Quillmere.Engine.Playing;
-using Quillmere.Engine.UI;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
 using static Quillmere.Playthroughs.Battle.ArmyHands;

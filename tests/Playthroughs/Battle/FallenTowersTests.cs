@@ -1,9 +1,7 @@
 using Quillmere.Battle.Army;
-using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.UnitViews;
 using Quillmere.Battle.Weapons;
-using Quillmere.Pilot;
 using static Quillmere.Playthroughs.Battle.ArmyHands;
 
 namespace Quillmere.Playthroughs.Battle;

@@ -1,6 +1,4 @@
 using Quillmere.Battle.Army;
-using Quillmere.Battle.Hero;
-using Quillmere.Battle.UnitViews;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Restore;

@@ -3,24 +3,17 @@ using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.BackPack.View;
 using Quillmere.Battle.Battle;
-using Quillmere.Battle.Buffs.UI;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Perks;
 using Quillmere.Battle.View;
 using Quillmere.Battle.Waves;
-using Quillmere.Data;
 using Quillmere.Data.Wallet;
-using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Playing;
-using Quillmere.Engine.UI;
 using Quillmere.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Flow.Targets;
-using Quillmere.Level.Models;
 using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
 using Quillmere.Playthroughs.Support;
-using Quillmere.Startup.Scenes;
 
 namespace Quillmere.Playthroughs.Battle;
 
@@ -56,7 +49,7 @@ public sealed class RoadLevelTests : IDisposable
     public void A_hero_who_fills_the_backpack_and_takes_perks_walks_the_whole_road_to_a_win_and_on_to_an_army_level()
     {
         using var driver = Launch();
-        EnterRoad(driver);
+        RoadHands.EnterRoad(driver);
         // The road level holds the road's rig alone, without the army's counters of camps and mills.
         Assert.Null(Scene.Find<ExperimentEnemiesWaveService>());
         Assert.Null(Scene.Find<AllyCounter>());
@@ -158,7 +151,7 @@ public sealed class RoadLevelTests : IDisposable
     public void A_hero_with_an_empty_backpack_falls_is_revived_for_gold_falls_again_and_loses()
     {
         using var driver = Launch();
-        EnterRoad(driver);
+        RoadHands.EnterRoad(driver);
         driver.Application.Invoke(() => D.I<BaseResourcesController>().SetResourceValue("gold", 1000));
         var health = Scene.Find<HeroHealth>()!;
         OpenFirstChest(driver);
@@ -198,7 +191,7 @@ public sealed class RoadLevelTests : IDisposable
     public void A_reroll_while_the_offer_flies_out_of_the_chest_replaces_it_rather_than_adding_to_it()
     {
         using var driver = Launch();
-        EnterRoad(driver);
+        RoadHands.EnterRoad(driver);
         driver.WaitUntil(BackPackOpen, "the first chest");
         driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the chest to wait for a tap");
         driver.Hand.Tap(ChestButton()!);
@@ -216,7 +209,7 @@ public sealed class RoadLevelTests : IDisposable
     public void Fight_tapped_while_a_chest_waits_opens_it_and_the_next_wave_comes()
     {
         using var driver = Launch();
-        EnterRoad(driver);
+        RoadHands.EnterRoad(driver);
         var waves = BeatFirstWave(driver);
         driver.WaitUntil(
             () =>
@@ -249,7 +242,7 @@ public sealed class RoadLevelTests : IDisposable
     public void A_hero_who_falls_after_a_beaten_wave_and_gives_up_is_shown_the_defeat_and_its_consolation()
     {
         using var driver = Launch();
-        EnterRoad(driver);
+        RoadHands.EnterRoad(driver);
         var waves = BeatFirstWave(driver);
 
         // Struck down between waves.
@@ -268,19 +261,6 @@ public sealed class RoadLevelTests : IDisposable
     }
 
     private Driver Launch() => Launches.Offline(data);
-
-    /// <summary>Into the first road level straight from the lobby, as its play button would take a player there.</summary>
-    private static void EnterRoad(Driver driver)
-    {
-        BootVerb.Boot(driver, []);
-        var levels = (Match3DLevelManager)D.I<AbstractGEManager>().getLevelManager();
-        var road = levels.Levels.First(level => level.InGame is { } content && content is not ArmyInGameModel);
-        driver.Application.Invoke(() => D.I<GameSceneLoader>().Load(road));
-        driver.WaitUntil(
-            () => Scene.Find<InGameCycleController>()?.CurrentState == InGameState.Resumed,
-            "the road level to run"
-        );
-    }
 
     /// <summary>Waits for the first stop's backpack, opens its chest and skips the lessons over it.</summary>
     private static void OpenFirstChest(Driver driver)

@@ -4,17 +4,8 @@ using Quillmere.Battle.BackPack.View;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.View;
 using Quillmere.Battle.Weapons;
-using Quillmere.Core.Models;
-using Quillmere.Data;
 using Quillmere.Engine.Playing;
-using Quillmere.Engine.UI;
-using Quillmere.Level;
-using Quillmere.Level.Cycle;
-using Quillmere.Level.Models;
-using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
 using Quillmere.Playthroughs.Support;
-using Quillmere.Startup.Scenes;
 
 namespace Quillmere.Playthroughs.Battle;
 
@@ -41,10 +32,7 @@ public sealed class RoadStrengthTests : IDisposable
     public void Items_put_in_the_road_backpack_raise_the_damage_shown_beside_it_and_a_perk_counts_the_power_up()
     {
         using var driver = Launches.Unreachable(data);
-        BootVerb.Boot(driver, []);
-        var levels = (Match3DLevelManager)D.I<AbstractGEManager>().getLevelManager();
-        var road = levels.Levels.First(level => level.InGame is { } content && content is not ArmyInGameModel);
-        driver.Application.Invoke(() => D.I<GameSceneLoader>().Load(road));
+        RoadHands.EnterRoad(driver);
         driver.WaitUntil(() => Scene.Find<BackPackView>() is { IsOpened: true }, "the first chest", 60f);
 
         // The saved backpack's castle belongs to the army: the road shows none, in its grid or anywhere.

@@ -1,6 +1,4 @@
-using Quillmere.Core.Languages;
 using Quillmere.Data.Wallet;
-using Quillmere.Engine.Playing;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Resources;
 using Quillmere.Level.Results;
