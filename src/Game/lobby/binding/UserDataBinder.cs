@@ -35,7 +35,7 @@ public sealed class UserDataBinder : BaseUserDataBinder
         prefsManager = D.I<PersistentPrefsManager>();
         SetVariables();
         serverApi = D.I<IServerApiManager>()?.GetServerApi<UserInteractionServerApi>(required: false);
-        variables.Changed += OnVariableChanged;
+        variables.Changed += OnLuaVariableChanged;
         PersistentPrefUserData.ValueChanged += OnPrefChanged;
         language = Localization.Language;
         Localization.Changed += OnLocalizationChanged;
@@ -45,7 +45,7 @@ public sealed class UserDataBinder : BaseUserDataBinder
 
     protected override void OnDestroy()
     {
-        variables.Changed -= OnVariableChanged;
+        variables.Changed -= OnLuaVariableChanged;
         PersistentPrefUserData.ValueChanged -= OnPrefChanged;
         Localization.Changed -= OnLocalizationChanged;
         CoroutineRunner.ImmortalInstance.OrNull()?.CancelDelayedCall(UpdateNameAndAvatarOnServer);
@@ -95,15 +95,17 @@ public sealed class UserDataBinder : BaseUserDataBinder
         CoroutineRunner.ImmortalInstance.OrNull()?.DelayedCall(UpdateNameAndAvatarOnServer, RetrySeconds, true);
     }
 
+    public string GetSavedData() => prefsManager?.Get(SAVED_GAME_PREFS_KEY) ?? "";
+
     private void SetVariables()
     {
-        var text = prefsManager?.Get(SAVED_GAME_PREFS_KEY) ?? "";
+        var text = GetSavedData();
         lastSavedText = text;
         if (text.Length > 0)
             variables.ApplySaveText(text);
     }
 
-    private void OnVariableChanged(string name, object? value)
+    private void OnLuaVariableChanged(string name, object? value)
     {
         SaveGameData();
         if (name == DialogueVariables.SYNCED)
