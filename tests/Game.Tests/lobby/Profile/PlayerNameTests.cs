@@ -99,6 +99,12 @@ public sealed class PlayerNameTests : PopupSystemFixture
         player.Prefs.Set(UserDataBinder.SAVED_GAME_PREFS_KEY, "Variable[\"Name\"]=\"Wren\"; ");
         Step(2);
         Assert.Equal("Wren", variables.GetText("Name"));
+
+        // The server keeps the player's language with the name, so a new language has to be sent as well.
+        variables.Set("Synced", true);
+        Localization.Language = "Russian";
+        Assert.False(variables.GetBool("Synced"));
+        Assert.Contains("Variable[\"Synced\"]=false; ", player.Prefs.Get(UserDataBinder.SAVED_GAME_PREFS_KEY));
     }
 
     [Theory]
