@@ -30,6 +30,10 @@ public sealed class PlayerNameTests : IDisposable
             );
             driver.WaitUntil(() => Variables.GetBool(DialogueVariables.SYNCED), "the given name on the server");
             Assert.Equal(given, ServerName(driver));
+            // The lobby asks for a name of the player's own a few levels in, not on the first visit.
+            var prompt = Scene.Find<OpenChangeProfilePopupScenario>()!;
+            Assert.Equal(3, prompt.ShowAfter);
+            Assert.False(prompt.CheckCondition());
 
             driver.Tap("screen/settings");
             driver.Tap($"{Popups}/SettingsPopup/panel/settingsPage/nameButton");
