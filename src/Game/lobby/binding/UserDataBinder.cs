@@ -4,6 +4,7 @@ using Quillmere.Data.Prefs;
 using Quillmere.Data.UserData;
 using Quillmere.Net.Apis;
 using Quillmere.Net.ServerApi;
+using Quillmere.Net.Session;
 
 namespace Quillmere.Lobby.Binding;
 
@@ -30,8 +31,7 @@ public sealed class UserDataBinder : BaseUserDataBinder
     {
         ComponentProvider.RegisterComponent(this);
         ComponentProvider.RegisterComponent(variables);
-        while (D.I<AbstractGEManager>()?.getUserDataManager() is not { IsLoaded: true })
-            yield return Wait.Frame;
+        yield return WaitForGem();
         prefsManager = D.I<PersistentPrefsManager>();
         SetVariables();
         serverApi = D.I<IServerApiManager>()?.GetServerApi<UserInteractionServerApi>(required: false);
@@ -49,6 +49,20 @@ public sealed class UserDataBinder : BaseUserDataBinder
         PersistentPrefUserData.ValueChanged -= OnPrefChanged;
         Localization.Changed -= OnLocalizationChanged;
         CoroutineRunner.ImmortalInstance.OrNull()?.CancelDelayedCall(UpdateNameAndAvatarOnServer);
+    }
+
+    /// <summary>
+    /// The player's data, and the server's changes to them when they are on their way: a name saved on another device
+    /// must not be taken for a new player's missing one.
+    /// </summary>
+    private static IEnumerator WaitForGem()
+    {
+        AbstractGEUserDataManager? userData;
+        while ((userData = D.I<AbstractGEManager>()?.getUserDataManager()) is not { IsLoaded: true })
+            yield return Wait.Frame;
+        var session = D.I<IServerApiManager>()?.GetServerApi<IAuthorizationServerApi>(required: false);
+        while (session?.CurrentSessionState == SessionState.Opened && userData.IsServerSyncInProgress)
+            yield return Wait.Frame;
     }
 
     public void SaveGameData()
