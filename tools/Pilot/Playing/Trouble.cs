@@ -28,11 +28,15 @@ public sealed class Trouble : IDisposable
     private bool begun;
 
     /// <param name="data">The player's folder, which the pilot owns for the run.</param>
-    public Trouble(string kind, string data, string scratch)
+    /// <param name="serving">
+    /// Runs a server of the pilot's own, so that what reached it can be counted: a disk that refuses the journal must
+    /// not make the game push a change twice, or never.
+    /// </param>
+    public Trouble(string kind, string data, string scratch, bool serving)
     {
         this.kind = kind;
         this.data = data;
-        if (kind != Server)
+        if (!serving)
             return;
         serverOptions = new ServerOptions(Path.Combine(scratch, "server"), Verbs.CrashVerb.ShippedServerFolder())
         {
@@ -111,21 +115,27 @@ public sealed class Trouble : IDisposable
         report["gold"] = gold;
         if (saved != gold)
             throw new PilotException($"Once the disk took writes again, the save held {saved} gold of {gold}.");
+        if (server is not null)
+            CheckServer(report, gold);
     }
 
     private void EndServerLoss(Driver driver, JsonObject report)
     {
         server = GameServer.Start(serverOptions!);
         driver.Wait(CatchUp);
-        var onServer = server
+        CheckServer(report, Purse("gold"));
+    }
+
+    private void CheckServer(JsonObject report, int gold)
+    {
+        var onServer = server!
             .Accounts.Ids.SelectMany(server.Journal.Entries)
             .Where(entry => entry.ModelName == "gold" && entry.FieldName == "count")
             .Sum(entry => long.Parse(entry.FieldDelta, System.Globalization.CultureInfo.InvariantCulture));
-        var gold = Purse("gold");
         report["onServer"] = onServer;
         report["gold"] = gold;
         if (onServer != gold)
-            throw new PilotException($"The server came back and heard of {onServer} gold of {gold}.");
+            throw new PilotException($"The server heard of {onServer} gold of {gold}.");
     }
 
     private int SavedGold() =>

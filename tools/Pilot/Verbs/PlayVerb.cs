@@ -78,7 +78,8 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
                 throw new PilotException(
                     "The server's trouble needs the pilot's own server: no --offline or --server."
                 );
-            using var coming = new Trouble(troubleKind, options.Data!, root!);
+            var serving = !options.Offline && options.Server is null;
+            using var coming = new Trouble(troubleKind, options.Data!, root!, serving);
             Play(options with { Server = coming.ServerUrl ?? options.Server }, line, report, coming);
         }
         finally
