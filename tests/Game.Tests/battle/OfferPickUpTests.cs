@@ -46,20 +46,47 @@ public sealed class OfferPickUpTests : BackPackFixture
         var item = Offer.Cells.Select(cell => cell.Item!).Single(view => view.Name == name);
         var art = Canvas.ScreenRectOf(ArtOf(item));
         var pixel = WindowPixel(art.Min + art.Size * new Vector2(across, up), window);
+        var before = Canvas.ScreenPositionOf(item.MovableTransform);
         BackPackItemView? lifted = null;
         Loop.StartDragEvent += view => lifted = view;
 
         MouseTo(pixel, window, down: true);
         for (var i = 1; i <= 8; i++)
             MouseTo(pixel - new Vector2(0f, 12f * i), window, down: true);
-        var carried = lifted?.MovableTransform.Position;
+        var rise = Canvas.ScreenPositionOf(item.MovableTransform).Y - before.Y;
+        var mouseRise = Screen.FromWindow(pixel - new Vector2(0f, 96f), window).Y - Screen.FromWindow(pixel, window).Y;
         MouseTo(pixel, window, down: false);
         RunFor(1f);
 
         Assert.Same(item, lifted);
-        Assert.True(carried!.Value.Y > Offer.Transform.Position.Y, "the lifted item follows the mouse up");
+        Assert.Equal(mouseRise, rise, 0.5f);
         Assert.Contains(Offer.Cells, cell => cell.Item == item);
         AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_quick_mouse_carries_the_item_by_the_point_where_it_was_grabbed()
+    {
+        var window = new Vector2(792, 1408);
+        OpenWithOffer();
+        var sling = Offer.Cells.Select(cell => cell.Item!).Single(view => view.Name == "sling");
+        var art = Canvas.ScreenRectOf(ArtOf(sling));
+        var pixel = WindowPixel(art.Min + art.Size * new Vector2(0.5f, 0.2f), window);
+        var grabbed = Canvas.ScreenPositionOf(sling.MovableTransform);
+        var lifted = false;
+        Loop.StartDragEvent += view => lifted = view == sling;
+
+        // Between two slow frames the mouse has already gone a long way: the first frame of the drag sees it there.
+        MouseTo(pixel, window, down: true);
+        MouseTo(pixel - new Vector2(-60f, 300f), window, down: true);
+        Step(2);
+        var moved = Screen.FromWindow(pixel - new Vector2(-60f, 300f), window) - Screen.FromWindow(pixel, window);
+        var carried = Canvas.ScreenPositionOf(sling.MovableTransform);
+        MouseTo(pixel, window, down: false);
+
+        Assert.True(lifted);
+        Assert.Equal(grabbed.X + moved.X, carried.X, 0.5f);
+        Assert.Equal(grabbed.Y + moved.Y, carried.Y, 0.5f);
     }
 
     private void OpenWithOffer()
