@@ -58,6 +58,25 @@ public sealed class PrefsTests : PlayerDataFixture
         Assert.Null(data.Get<Uri>("link"));
     }
 
+    [Theory]
+    // days the clock runs ahead for the first writes, then days it is set back for the last
+    [InlineData(6, -6)]
+    [InlineData(365, -365)]
+    [InlineData(0, -30)]
+    public void A_record_written_after_the_clock_went_back_is_kept(int ahead, int back)
+    {
+        Restart(TimeSpan.FromDays(ahead));
+        var data = new PersistentJsonData(Prefs, "reward");
+        data.Set("collected", 1);
+
+        Restart(TimeSpan.FromDays(back));
+        new PersistentJsonData(Prefs, "reward").Set("collected", 2);
+        Assert.Contains("\"collected\":2", Stored("reward").Replace(" ", ""));
+
+        Restart();
+        Assert.Equal(2, new PersistentJsonData(Prefs, "reward").Get<int>("collected").Value);
+    }
+
     [Fact]
     public void A_text_that_is_no_object_starts_empty_and_old_wrappers_stop_saving_after_a_clear()
     {

@@ -53,10 +53,21 @@ public class GEUserData(GEModel model)
     }
 
     /// <summary>A write older than the stored text is ignored.</summary>
-    public virtual void SetStringValue(string fieldName, string? value, int applyTime)
+    /// <summary>
+    /// A change made on this device always stands: the clock may have been set back since the stored text was
+    /// written, and dropping the write would lose it. Its time never goes below the stored one, so the order of
+    /// changes holds on other devices. A text from the server stands only if it is no older than the stored one.
+    /// Returns the time the text now carries, or -1 when nothing was written.
+    /// </summary>
+    public virtual int SetStringValue(string fieldName, string? value, int applyTime, bool serverSync = false)
     {
-        if (Find(fieldName) is GEUDFieldString text && value is not null && text.LastModificationTime <= applyTime)
-            text.SetValue(value, applyTime);
+        if (Find(fieldName) is not GEUDFieldString text || value is null)
+            return -1;
+        if (serverSync && text.LastModificationTime > applyTime)
+            return -1;
+        var stamp = Math.Max(applyTime, text.LastModificationTime);
+        text.SetValue(value, stamp);
+        return stamp;
     }
 
     /// <summary>Appends what else must change when a modification of this data is applied.</summary>

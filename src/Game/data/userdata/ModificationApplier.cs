@@ -77,11 +77,17 @@ internal sealed class ModificationApplier(
             modification = data.PreprocessModification(modification, serverSync);
             modification.DoNotSync |= model.IsNonSynced;
             if (modification.isString)
-                data.SetStringValue(
+            {
+                var stamp = data.SetStringValue(
                     modification.field_name,
                     modification.string_value,
-                    overwrite ? now : modification.applyTime
+                    overwrite ? now : modification.applyTime,
+                    serverSync
                 );
+                // The journal carries the time the text was stored with, so the server orders it after the older one.
+                if (stamp > modification.applyTime && !serverSync)
+                    modification.applyTime = stamp;
+            }
             else
                 data.SetIntValue(
                     modification.field_name,

@@ -1,5 +1,6 @@
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
+using Quillmere.Data.Prefs;
 using Quillmere.Data.Products;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Lobby.Scenarios;
@@ -81,6 +82,23 @@ public sealed class RewardScenarioTests : LevelFixture
         Assert.Equal(["test_revard_ul30"], ((Giver)giver).Given);
         Assert.Equal(2, finished);
         Assert.Contains("\"rewardsCollected\":1", Player.Prefs.Get("welcomeReward").Replace(" ", ""));
+    }
+
+    [Fact]
+    public void A_welcome_reward_claimed_after_the_clock_went_back_is_saved_as_claimed()
+    {
+        Register<IRewardGiver>(new Giver());
+        Register(new GameParameters(new RuntimeServerJsonParameters(JSON.Parse("""{"welcomeReward": true}"""))));
+        // The record was first written while the clock ran six days ahead.
+        Host.Time.ShiftDate(TimeSpan.FromDays(6));
+        new PersistentJsonData(Player.Prefs, "welcomeReward").Set("ingame", 3);
+        Host.Time.ShiftDate(TimeSpan.FromDays(-6));
+
+        Spawn<UnlimitedLifesRewardScenario>(("levelStartFrom", 0)).Execute();
+
+        var saved = (PersistentPrefUserData)
+            Player.Catalogue.getModelByName<PersistentPrefModel>("welcomeReward")!.userData!;
+        Assert.Contains("\"rewardsCollected\":1", saved.data.Replace(" ", ""));
     }
 
     [Fact]
