@@ -1,3 +1,4 @@
+using Quillmere.Core.Dates;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Data.UserData;
@@ -54,6 +55,19 @@ public sealed class ResourceTests : PlayerDataFixture
 
         Assert.Equal(lives, Life.Value);
         Assert.InRange(Player.Resources.GetTimer("life")!.TimeToRestore.TotalSeconds, nextIn - 2, nextIn);
+    }
+
+    [Fact]
+    public void A_change_time_a_fast_clock_left_in_the_future_is_mended_when_the_timers_start()
+    {
+        Host.Time.ShiftDate(TimeSpan.FromDays(6));
+        Player.Grant("gold", 5);
+        Host.Time.ShiftDate(TimeSpan.FromDays(-6));
+
+        Player.Resources.UpdateResourceTimers();
+
+        Assert.Equal(TimeUtils.GetUnixTimeStamp(), Player.Resource("gold").LastChangeValueTime);
+        Assert.Null(Player.Resource("gold").CheckForTimeTravel());
     }
 
     [Fact]

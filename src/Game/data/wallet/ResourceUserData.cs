@@ -140,7 +140,8 @@ public class ResourceUserData : GEUserData
     {
         switch (fieldName)
         {
-            case ModifiedAtKey:
+            // Set by the count's own changes; a direct write is this device mending its stamp, never the server's.
+            case ModifiedAtKey when serverSync:
                 return;
             case CountKey when IsInfinited && delta < 0:
                 Log.Info("attempt of reduce unlimited value");
