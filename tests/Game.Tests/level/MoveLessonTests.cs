@@ -93,8 +93,8 @@ public sealed class MoveLessonTests : GameFixture
         public void Unlock(object locker) => Lockers.Remove(locker);
     }
 
-    [Fact]
-    public void A_merge_lesson_lets_only_a_merge_from_the_offer_through_and_a_skip_frees_the_backpack()
+    /// <summary>A merge lesson over a fresh backpack, a frame or two after it took hold.</summary>
+    private (Backpack, InGameTutorialStepMerge, BackPackCellView, Routine) StartMergeLesson()
     {
         var backpack = new Backpack();
         var step = new SceneObject("merge").Add<InGameTutorialStepMerge>();
@@ -102,6 +102,13 @@ public sealed class MoveLessonTests : GameFixture
         var cell = new SceneObject("cell").AddComponent<BackPackCellView>();
         var lesson = CoroutineRunner.ImmortalInstance.Run(step.StartStep());
         Step(2);
+        return (backpack, step, cell, lesson);
+    }
+
+    [Fact]
+    public void A_merge_lesson_lets_only_a_merge_from_the_offer_through_and_a_skip_frees_the_backpack()
+    {
+        var (backpack, step, cell, lesson) = StartMergeLesson();
         Assert.NotNull(backpack.Validator);
         Assert.Contains(step, backpack.Lockers);
 
@@ -119,12 +126,7 @@ public sealed class MoveLessonTests : GameFixture
     [Fact]
     public void The_taught_merge_completes_the_lesson()
     {
-        var backpack = new Backpack();
-        var step = new SceneObject("merge").Add<InGameTutorialStepMerge>();
-        step.Init(backpack, 0);
-        var cell = new SceneObject("cell").AddComponent<BackPackCellView>();
-        var lesson = CoroutineRunner.ImmortalInstance.Run(step.StartStep());
-        Step(2);
+        var (backpack, step, cell, lesson) = StartMergeLesson();
         Assert.True(backpack.Validator!(new BackPackMove(BackPackMoveType.Merge, backpack.Offered, cell, null)));
         RunUntil(() => lesson.IsDone);
         Assert.True(step.Status.isCompleted);

@@ -4,6 +4,7 @@ using Quillmere.Ads.Removal;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Ads;
 
@@ -34,11 +35,7 @@ public sealed class NoAdsPurchaseTests : IDisposable
             Assert.DoesNotContain("purchase", started);
             Assert.False(D.I<AdvertisementDisableController>()!.IsNoAdsBought);
 
-            var buy = ScreenReader.Find(Price)!.Position;
-            driver.Hand.Tap(buy);
-            driver.Hand.Tap(buy);
-            driver.Wait(0.5f);
-            driver.Tap("Buy");
+            Shopping.BuyAtPrice(driver, Price);
             driver.WaitUntil(() => !ScreenReader.Shows(Price), "the row leaving the shop");
 
             Assert.Equal((false, false), Allowed());

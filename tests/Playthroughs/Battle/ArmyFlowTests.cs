@@ -24,8 +24,7 @@ public sealed class ArmyFlowTests : IDisposable
         using var driver = Launch(data);
         BootAt(driver, level: 2);
         Grant(driver, "gold", 1000);
-        driver.Tap("Play");
-        driver.WaitUntil(BackPackOpen, "the backpack");
+        OpenLevel(driver);
         PlaceOffers(driver);
         Assert.Contains(InGrid(), item => item.Model?.Name != "castle");
         Fight(driver);
@@ -108,8 +107,7 @@ public sealed class ArmyFlowTests : IDisposable
         using var driver = Launch(data);
         BootAt(driver, level: 2);
         Grant(driver, "star", 400);
-        driver.Tap("Play");
-        driver.WaitUntil(BackPackOpen, "the backpack");
+        OpenLevel(driver);
         Assert.True(Count("star") < 400, $"the level opened with {Count("star")} stars");
         NoErrors(driver);
     }
@@ -119,8 +117,7 @@ public sealed class ArmyFlowTests : IDisposable
     {
         using var driver = Launch(data);
         BootAt(driver, level: 2);
-        driver.Tap("Play");
-        driver.WaitUntil(BackPackOpen, "the backpack");
+        OpenLevel(driver);
         PlaceOffers(driver);
         Fight(driver);
         driver.WaitUntil(

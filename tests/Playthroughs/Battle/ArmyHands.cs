@@ -12,21 +12,14 @@ using Quillmere.Data.Wallet;
 using Quillmere.Level.Models;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Battle;
 
 /// <summary>What a player does in an army level, with the mouse, and what the tests look at while they do it.</summary>
 internal static class ArmyHands
 {
-    public static Driver Launch(string data) =>
-        new(
-            new PilotOptions
-            {
-                Data = data,
-                Offline = true,
-                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
-            }
-        );
+    public static Driver Launch(string data) => Launches.Offline(data);
 
     /// <summary>The battle's lesson packs, each done once its preference is set.</summary>
     public static readonly string[] LessonPacks =
@@ -51,6 +44,13 @@ internal static class ArmyHands
                     PersistentPrefsManager.Instance.Set(pack, "1");
         });
         driver.Step();
+    }
+
+    /// <summary>Taps Play in the lobby and waits for the level's backpack to open.</summary>
+    public static void OpenLevel(Driver driver)
+    {
+        driver.Tap("Play");
+        driver.WaitUntil(BackPackOpen, "the backpack");
     }
 
     public static void Grant(Driver driver, string resource, int amount) =>

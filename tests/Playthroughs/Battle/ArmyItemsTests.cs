@@ -45,17 +45,9 @@ public sealed class ArmyItemsTests : IDisposable
 
     private Driver Start(Action? beforePlacing, params (string Name, bool Front)[] items)
     {
-        var driver = new Driver(
-            new PilotOptions
-            {
-                Data = data,
-                Offline = true,
-                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
-            }
-        );
+        var driver = ArmyHands.Launch(data);
         BootVerb.Boot(driver, []);
-        driver.Tap("Play");
-        driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: true }, "the backpack");
+        ArmyHands.OpenLevel(driver);
         driver.Wait(0.5f);
         driver.Application.Invoke(() =>
         {

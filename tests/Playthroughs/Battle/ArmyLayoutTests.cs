@@ -1,7 +1,6 @@
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Offers.Hand;
 using Quillmere.Battle.View;
-using Quillmere.Pilot;
 using static Quillmere.Playthroughs.Battle.ArmyHands;
 
 namespace Quillmere.Playthroughs.Battle;
@@ -36,8 +35,7 @@ public sealed class ArmyLayoutTests : IDisposable
     {
         using var driver = Launch(data);
         BootAt(driver, level: 2);
-        driver.Tap("Play");
-        driver.WaitUntil(BackPackOpen, "the backpack");
+        OpenLevel(driver);
         driver.Wait(1f);
 
         var frame = Named("field", rect: true);

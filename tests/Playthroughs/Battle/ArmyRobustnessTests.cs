@@ -112,8 +112,7 @@ public sealed class ArmyRobustnessTests : IDisposable
     {
         using var driver = Launch(data);
         BootAt(driver, level: 2);
-        driver.Tap("Play");
-        driver.WaitUntil(BackPackOpen, "the backpack");
+        OpenLevel(driver);
         PlaceOffers(driver);
         Fight(driver);
         var waves = Waves();
@@ -160,8 +159,7 @@ public sealed class ArmyRobustnessTests : IDisposable
         using (var driver = Launch(data))
         {
             BootAt(driver, level: 1);
-            driver.Tap("Play");
-            driver.WaitUntil(BackPackOpen, "the backpack");
+            OpenLevel(driver);
             PlaceOffers(driver);
             Fight(driver);
             driver.WaitUntil(() => Waves().Value > 0, "the end of the first wave", 120f);
@@ -198,8 +196,7 @@ public sealed class ArmyRobustnessTests : IDisposable
     {
         using var driver = Launch(data);
         BootAt(driver, level: 1);
-        driver.Tap("Play");
-        driver.WaitUntil(BackPackOpen, "the backpack");
+        OpenLevel(driver);
         Assert.DoesNotContain("\"x1\"", driver.Describe());
         PlaceOffers(driver);
         Fight(driver);
@@ -232,8 +229,7 @@ public sealed class ArmyRobustnessTests : IDisposable
     {
         using var driver = Launch(data);
         BootAt(driver, level: 2);
-        driver.Tap("Play");
-        driver.WaitUntil(BackPackOpen, "the backpack");
+        OpenLevel(driver);
         Fight(driver);
         driver.Wait(0.5f);
         var changer = Scene.Find<ButtonTimeScaleChanger>()!;

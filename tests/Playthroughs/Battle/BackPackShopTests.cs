@@ -4,8 +4,8 @@ using Quillmere.Battle.Hero;
 using Quillmere.Battle.Offers;
 using Quillmere.Battle.Offers.Hand;
 using Quillmere.Engine.Playing;
-using Quillmere.Engine.UI;
 using Quillmere.Pilot;
+using Quillmere.Playthroughs.Support;
 using static Quillmere.Playthroughs.Battle.ArmyHands;
 
 namespace Quillmere.Playthroughs.Battle;
@@ -28,19 +28,9 @@ public sealed class BackPackShopTests : IDisposable
     private static Driver OpenBackPack(string data, bool online = false)
     {
         // An unreachable server rather than none: advertisements need a connection to be offered at all.
-        var driver = online
-            ? new Driver(
-                new PilotOptions
-                {
-                    Data = data,
-                    Server = "http://127.0.0.1:9",
-                    Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
-                }
-            )
-            : Launch(data);
+        var driver = online ? Launches.Unreachable(data) : Launch(data);
         BootAt(driver, level: 2);
-        driver.Tap("Play");
-        driver.WaitUntil(BackPackOpen, "the backpack");
+        OpenLevel(driver);
         driver.Wait(1f);
         return driver;
     }

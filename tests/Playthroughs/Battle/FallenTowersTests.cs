@@ -1,9 +1,7 @@
 using Quillmere.Battle.Army;
-using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.UnitViews;
 using Quillmere.Battle.Weapons;
-using Quillmere.Pilot;
 using static Quillmere.Playthroughs.Battle.ArmyHands;
 
 namespace Quillmere.Playthroughs.Battle;
@@ -27,8 +25,7 @@ public sealed class FallenTowersTests : IDisposable
     {
         using var driver = Launch(data);
         BootAt(driver, level: 1);
-        driver.Tap("Play");
-        driver.WaitUntil(BackPackOpen, "the backpack");
+        OpenLevel(driver);
         PlaceOffers(driver);
         Assert.NotEmpty(Towers());
         Fight(driver);

@@ -1,6 +1,4 @@
 using Quillmere.Battle.Army;
-using Quillmere.Battle.Hero;
-using Quillmere.Battle.UnitViews;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Restore;
@@ -12,16 +10,6 @@ namespace Quillmere.Playthroughs.Battle;
 /// <summary>The whole game, headless: the castle falls, is bought back for gold, falls again and the level is lost.</summary>
 public sealed class ReviveBattleTests() : StoredGameTests("revive-battle")
 {
-    private static void Raze(Driver driver) =>
-        driver.Application.Invoke(() =>
-        {
-            foreach (var health in Scene.FindAll<AllyHealth>())
-                if (!health.IsDead)
-                    CoroutineRunner.ImmortalInstance.RunCoroutine(
-                        health.GetDamageBy(new DamageDescription { damage = health.MaxValue * 10 })
-                    );
-        });
-
     [Fact]
     public void A_fallen_castle_bought_back_fights_on_and_the_second_fall_loses_the_level()
     {
@@ -45,7 +33,7 @@ public sealed class ReviveBattleTests() : StoredGameTests("revive-battle")
             driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: false }, "the next fight");
             driver.Wait(2f);
         }
-        Raze(driver);
+        ArmyHands.Raze(driver);
         // No second revive: the level is lost and leads back to the village.
         driver.WaitUntil(() => Scene.Active.Name == "Lobby", "the lobby", 30f);
         var result = D.I<Quillmere.Level.ILobbyToInGamePasser>().LastInGameResultEventArgs;
@@ -75,12 +63,11 @@ public sealed class ReviveBattleTests() : StoredGameTests("revive-battle")
     private static void ReachReviveOffer(Driver driver, int gold)
     {
         driver.Application.Invoke(() => D.I<BaseResourcesController>().SetResourceValue("gold", gold));
-        driver.Tap("Play");
-        driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: true }, "the backpack");
+        ArmyHands.OpenLevel(driver);
         driver.Tap("Fight!");
         driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: false }, "the fight");
         driver.Wait(2f);
-        Raze(driver);
+        ArmyHands.Raze(driver);
         driver.WaitUntil(() => driver.Describe().Contains("The castle has fallen!"), "the revive offer", 20f);
         driver.Wait(0.5f);
     }

@@ -3,23 +3,17 @@ using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.BackPack.View;
 using Quillmere.Battle.Battle;
-using Quillmere.Battle.Buffs.UI;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Perks;
 using Quillmere.Battle.View;
 using Quillmere.Battle.Waves;
-using Quillmere.Data;
 using Quillmere.Data.Wallet;
-using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Playing;
-using Quillmere.Engine.UI;
 using Quillmere.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Flow.Targets;
-using Quillmere.Level.Models;
 using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
-using Quillmere.Startup.Scenes;
+using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Battle;
 
@@ -55,7 +49,7 @@ public sealed class RoadLevelTests : IDisposable
     public void A_hero_who_fills_the_backpack_and_takes_perks_walks_the_whole_road_to_a_win_and_on_to_an_army_level()
     {
         using var driver = Launch();
-        EnterRoad(driver);
+        RoadHands.EnterRoad(driver);
         // The road level holds the road's rig alone, without the army's counters of camps and mills.
         Assert.Null(Scene.Find<ExperimentEnemiesWaveService>());
         Assert.Null(Scene.Find<AllyCounter>());
@@ -157,12 +151,10 @@ public sealed class RoadLevelTests : IDisposable
     public void A_hero_with_an_empty_backpack_falls_is_revived_for_gold_falls_again_and_loses()
     {
         using var driver = Launch();
-        EnterRoad(driver);
+        RoadHands.EnterRoad(driver);
         driver.Application.Invoke(() => D.I<BaseResourcesController>().SetResourceValue("gold", 1000));
         var health = Scene.Find<HeroHealth>()!;
-        driver.WaitUntil(BackPackOpen, "the first chest");
-        OpenChest(driver);
-        SkipLessons(driver);
+        OpenFirstChest(driver);
         driver.Tap("Fight!");
 
         driver.WaitUntil(() => driver.Describe().Contains("The hero has fallen!"), "the revive offer", 300f);
@@ -199,7 +191,7 @@ public sealed class RoadLevelTests : IDisposable
     public void A_reroll_while_the_offer_flies_out_of_the_chest_replaces_it_rather_than_adding_to_it()
     {
         using var driver = Launch();
-        EnterRoad(driver);
+        RoadHands.EnterRoad(driver);
         driver.WaitUntil(BackPackOpen, "the first chest");
         driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the chest to wait for a tap");
         driver.Hand.Tap(ChestButton()!);
@@ -217,14 +209,8 @@ public sealed class RoadLevelTests : IDisposable
     public void Fight_tapped_while_a_chest_waits_opens_it_and_the_next_wave_comes()
     {
         using var driver = Launch();
-        EnterRoad(driver);
-        var waves = Scene.Find<EnemiesWaveService>()!;
-        driver.WaitUntil(BackPackOpen, "the first chest");
-        OpenChest(driver);
-        SkipLessons(driver);
-        FillBackPack(driver);
-        driver.Tap("Fight!");
-        driver.WaitUntil(() => waves.Value >= 1, "the first wave to be beaten", 120f);
+        RoadHands.EnterRoad(driver);
+        var waves = BeatFirstWave(driver);
         driver.WaitUntil(
             () =>
             {
@@ -256,14 +242,8 @@ public sealed class RoadLevelTests : IDisposable
     public void A_hero_who_falls_after_a_beaten_wave_and_gives_up_is_shown_the_defeat_and_its_consolation()
     {
         using var driver = Launch();
-        EnterRoad(driver);
-        var waves = Scene.Find<EnemiesWaveService>()!;
-        driver.WaitUntil(BackPackOpen, "the first chest");
-        OpenChest(driver);
-        SkipLessons(driver);
-        FillBackPack(driver);
-        driver.Tap("Fight!");
-        driver.WaitUntil(() => waves.Value >= 1, "the first wave to be beaten", 120f);
+        RoadHands.EnterRoad(driver);
+        var waves = BeatFirstWave(driver);
 
         // Struck down between waves.
         driver.Application.Invoke(() => Scene.Find<HeroHealth>()!.SilentDestroy());
@@ -280,27 +260,25 @@ public sealed class RoadLevelTests : IDisposable
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
 
-    private Driver Launch() =>
-        new(
-            new PilotOptions
-            {
-                Data = data,
-                Offline = true,
-                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
-            }
-        );
+    private Driver Launch() => Launches.Offline(data);
 
-    /// <summary>Into the first road level straight from the lobby, as its play button would take a player there.</summary>
-    private static void EnterRoad(Driver driver)
+    /// <summary>Waits for the first stop's backpack, opens its chest and skips the lessons over it.</summary>
+    private static void OpenFirstChest(Driver driver)
     {
-        BootVerb.Boot(driver, []);
-        var levels = (Match3DLevelManager)D.I<AbstractGEManager>().getLevelManager();
-        var road = levels.Levels.First(level => level.InGame is { } content && content is not ArmyInGameModel);
-        driver.Application.Invoke(() => D.I<GameSceneLoader>().Load(road));
-        driver.WaitUntil(
-            () => Scene.Find<InGameCycleController>()?.CurrentState == InGameState.Resumed,
-            "the road level to run"
-        );
+        driver.WaitUntil(BackPackOpen, "the first chest");
+        OpenChest(driver);
+        SkipLessons(driver);
+    }
+
+    /// <summary>Fills the backpack from the first chest and fights until the first wave is beaten.</summary>
+    private static EnemiesWaveService BeatFirstWave(Driver driver)
+    {
+        var waves = Scene.Find<EnemiesWaveService>()!;
+        OpenFirstChest(driver);
+        FillBackPack(driver);
+        driver.Tap("Fight!");
+        driver.WaitUntil(() => waves.Value >= 1, "the first wave to be beaten", 120f);
+        return waves;
     }
 
     /// <summary>Each chest's offer waits in its chest until the chest is tapped.</summary>

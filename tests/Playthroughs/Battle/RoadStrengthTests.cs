@@ -4,16 +4,8 @@ using Quillmere.Battle.BackPack.View;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.View;
 using Quillmere.Battle.Weapons;
-using Quillmere.Core.Models;
-using Quillmere.Data;
 using Quillmere.Engine.Playing;
-using Quillmere.Engine.UI;
-using Quillmere.Level;
-using Quillmere.Level.Cycle;
-using Quillmere.Level.Models;
-using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
-using Quillmere.Startup.Scenes;
+using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Battle;
 
@@ -39,19 +31,8 @@ public sealed class RoadStrengthTests : IDisposable
     [Fact]
     public void Items_put_in_the_road_backpack_raise_the_damage_shown_beside_it_and_a_perk_counts_the_power_up()
     {
-        using var driver = new Driver(
-            new PilotOptions
-            {
-                Data = data,
-                // An unreachable server rather than none: advertisements need a connection to be offered at all.
-                Server = "http://127.0.0.1:9",
-                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
-            }
-        );
-        BootVerb.Boot(driver, []);
-        var levels = (Match3DLevelManager)D.I<AbstractGEManager>().getLevelManager();
-        var road = levels.Levels.First(level => level.InGame is { } content && content is not ArmyInGameModel);
-        driver.Application.Invoke(() => D.I<GameSceneLoader>().Load(road));
+        using var driver = Launches.Unreachable(data);
+        RoadHands.EnterRoad(driver);
         driver.WaitUntil(() => Scene.Find<BackPackView>() is { IsOpened: true }, "the first chest", 60f);
 
         // The saved backpack's castle belongs to the army: the road shows none, in its grid or anywhere.

@@ -1,8 +1,8 @@
 using Quillmere.Data;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
-using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 using Quillmere.Startup.Scenes;
 
 namespace Quillmere.Playthroughs.Level;
@@ -17,15 +17,7 @@ public sealed class LevelRoadTests : IDisposable
     [Fact]
     public void The_players_level_loads_from_the_lobby_runs_and_the_way_back_leads_to_the_lobby()
     {
-        var shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS");
-        using var driver = new Driver(
-            new PilotOptions
-            {
-                Data = data,
-                Offline = true,
-                Shots = shots,
-            }
-        );
+        using var driver = Launches.Offline(data);
         BootVerb.Boot(driver, []);
         var levels = (Match3DLevelManager)D.I<AbstractGEManager>().getLevelManager();
         var way = D.I<GameSceneLoader>();

@@ -1,11 +1,10 @@
-using Quillmere.Core.Languages;
 using Quillmere.Data.Wallet;
-using Quillmere.Engine.Playing;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Resources;
 using Quillmere.Level.Results;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Questions;
 
@@ -38,14 +37,7 @@ public sealed class ReviveTests : IDisposable
     [Fact]
     public void The_revive_sells_for_700_gold_once_and_giving_up_closes_it_without_a_charge()
     {
-        using var driver = new Driver(
-            new PilotOptions
-            {
-                Data = data,
-                Server = "http://127.0.0.1:9",
-                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
-            }
-        );
+        using var driver = Launches.Unreachable(data);
         BootVerb.Boot(driver, []);
         driver.Tap("Play");
         driver.WaitUntil(Running, "the level to run");

@@ -9,7 +9,7 @@ namespace Quillmere.Playthroughs.Lobby;
 
 /// <summary>
 /// The whole game, offline: the lobby's lessons come one at a time, each after the last is done, and the hero tab
-/// shows up with its level, wears a badge in the visit it first shows and leads to its first upgrade.
+/// shows up with its level, wears a badge in the visit it first shows until it is opened, and leads to its first upgrade.
 /// </summary>
 public sealed class LessonOrderTests() : StoredGameTests("lessons")
 {
@@ -49,7 +49,7 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
     }
 
     [Fact]
-    public void The_hero_tab_comes_with_level_4_wears_its_news_once_and_its_lesson_buys_the_first_upgrade()
+    public void The_hero_tab_comes_with_level_4_wears_its_news_until_it_is_opened_and_its_lesson_buys_the_first_upgrade()
     {
         using (var driver = Launch())
         {
@@ -72,6 +72,8 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
             driver.Tap("tapAnywhere");
             driver.WaitUntil(() => ScreenReader.Shows("Tap to buy the hero's first upgrade."), "the first upgrade");
             Assert.True(Shown("upgradesPanel"));
+            // The tab has been opened, so its news is told.
+            Assert.False(Shown("heroBadge"));
             driver.Tap("tapAnywhere");
             driver.WaitUntil(() => !AbstractLobbyTutorial.IsTutorialRunning, "the lesson's end");
             driver.WaitUntil(() => D.I<UpgradeManager>()!.GetLevel("vigour") == 1, "the first level of vigour");

@@ -1,22 +1,15 @@
 using Quillmere.Battle.Progression.Loot;
 using Quillmere.Battle.Progression.Loot.Views;
-using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Engine.Playing;
-using Quillmere.Level.Models;
 using Quillmere.Lobby.Tutorials;
-using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Lobby;
 
 /// <summary>The whole game, headless: a new player is shown Play, and after the first win the free chest and its find.</summary>
-public sealed class LobbyTutorialTests : IDisposable
+public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachableServer: true)
 {
-    private readonly string data = Directory.CreateTempSubdirectory("quillmere-lessons-").FullName;
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
-
     [Fact]
     public void A_new_player_is_shown_play_then_after_a_win_the_free_chest_and_wearing_its_find_once()
     {
@@ -25,7 +18,7 @@ public sealed class LobbyTutorialTests : IDisposable
             driver.WaitUntil(() => ScreenReader.Shows("Tap Play to defend the castle."), "the hint over Play");
             driver.Wait(1f);
             Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
-            WinFirstLevel();
+            CompleteLevels(1);
             Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
         }
         using (var driver = Launch())
@@ -71,15 +64,5 @@ public sealed class LobbyTutorialTests : IDisposable
             Assert.False(ScreenReader.Shows("A free chest for your victory!"));
             Assert.False(ScreenReader.Shows("Open the army tab!"));
         }
-    }
-
-    private static void WinFirstLevel() =>
-        (D.I<AbstractGEManager>()!.getLevelManager() as Match3DLevelManager)!.GetLastAvailableLevel()!.Complete();
-
-    private Driver Launch()
-    {
-        var driver = new Driver(new PilotOptions { Data = data, Server = "http://127.0.0.1:9" });
-        BootVerb.Boot(driver, []);
-        return driver;
     }
 }

@@ -3,18 +3,13 @@ using Quillmere.Battle.Progression.Loot;
 using Quillmere.Battle.Progression.Loot.Views;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
-using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Progression;
 
 /// <summary>The whole game, headless: the loot tab's free chest gives an item that is worn, levelled up and merged.</summary>
-public sealed class LootTabTests : IDisposable
+public sealed class LootTabTests() : StoredGameTests("loot", unreachableServer: true)
 {
-    private readonly string data = Directory.CreateTempSubdirectory("quillmere-loot-").FullName;
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
-
     [Fact]
     public void The_free_chest_gives_loot_that_is_worn_levelled_up_and_merged_and_kept_after_a_restart()
     {
@@ -81,13 +76,6 @@ public sealed class LootTabTests : IDisposable
             Assert.Equal(0, merged.Level);
             Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
         }
-    }
-
-    private Driver Launch()
-    {
-        var driver = new Driver(new PilotOptions { Data = data, Server = "http://127.0.0.1:9" });
-        BootVerb.Boot(driver, []);
-        return driver;
     }
 
     private static string CardOf(int id) =>

@@ -1,30 +1,22 @@
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Progression.Skills;
-using Quillmere.Data;
 using Quillmere.Data.Prefs;
-using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
-using Quillmere.Level.Models;
 using Quillmere.Level.Tutorials;
-using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Progression;
 
 /// <summary>The whole game, headless: the lobby's skills tab sells a skill that the hero keeps after a restart.</summary>
-public sealed class SkillsTabTests : IDisposable
+public sealed class SkillsTabTests() : StoredGameTests("skills", unreachableServer: true)
 {
-    private readonly string data = Directory.CreateTempSubdirectory("quillmere-skills-").FullName;
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
-
     [Fact]
     public void A_learned_skill_costs_its_gold_shows_its_card_and_stays_with_the_hero_after_a_restart()
     {
         string learned;
         using (Launch())
         {
-            WinLevels(2);
+            CompleteLevels(2);
             // The army's and the loot's lessons, which follow the skills' introduction in the lobby's queue, are for
             // other tests.
             PersistentPrefsManager.Instance!.SetInt(ArmyLobbyTutorial.TUTOR_KEY, 1);
@@ -69,7 +61,7 @@ public sealed class SkillsTabTests : IDisposable
             driver.Wait(1f);
             Assert.False(introduction.CheckCondition());
             Assert.False(Scene.Find<LobbySkillButton>()!.GetComponent<Toggle>()!.Interactable);
-            WinLevels(2);
+            CompleteLevels(2);
         }
         using (var driver = Launch())
         {
@@ -87,21 +79,5 @@ public sealed class SkillsTabTests : IDisposable
         }
     }
 
-    private static void WinLevels(int count)
-    {
-        var levels = (Match3DLevelManager)D.I<AbstractGEManager>()!.getLevelManager()!;
-        for (var i = 0; i < count; i++)
-            levels.GetLastAvailableLevel()!.Complete();
-    }
-
-    private Driver Launch()
-    {
-        var driver = new Driver(new PilotOptions { Data = data, Server = "http://127.0.0.1:9" });
-        BootVerb.Boot(driver, []);
-        return driver;
-    }
-
     private static SkillsController Skills() => D.I<SkillsController>()!;
-
-    private static int Gold() => D.I<BaseResourcesController>()!.GetResourceUserData("gold")!.Value;
 }

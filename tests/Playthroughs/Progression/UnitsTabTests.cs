@@ -2,18 +2,13 @@ using Quillmere.Battle.Progression.Units;
 using Quillmere.Battle.Progression.Weapons;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
-using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Progression;
 
 /// <summary>The whole game, headless: the army tab trains a unit for gold, which raises its weapon's level for good.</summary>
-public sealed class UnitsTabTests : IDisposable
+public sealed class UnitsTabTests() : StoredGameTests("units", unreachableServer: true)
 {
-    private readonly string data = Directory.CreateTempSubdirectory("quillmere-units-").FullName;
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
-
     [Fact]
     public void Training_a_unit_costs_gold_raises_its_level_and_lights_the_tab_only_while_gold_suffices()
     {
@@ -46,14 +41,5 @@ public sealed class UnitsTabTests : IDisposable
             Assert.Equal(1, Weapons().GetDescription("camp_archer")!.Level);
     }
 
-    private Driver Launch()
-    {
-        var driver = new Driver(new PilotOptions { Data = data, Server = "http://127.0.0.1:9" });
-        BootVerb.Boot(driver, []);
-        return driver;
-    }
-
     private static LobbyWeaponsProvider Weapons() => D.I<LobbyWeaponsProvider>()!;
-
-    private static int Gold() => D.I<BaseResourcesController>()!.GetResourceUserData("gold")!.Value;
 }

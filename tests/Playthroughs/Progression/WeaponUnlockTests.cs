@@ -1,29 +1,22 @@
 using Quillmere.Battle.Progression.Weapons;
-using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Engine.Playing;
-using Quillmere.Level.Models;
 using Quillmere.Level.Tutorials;
-using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Playthroughs.Progression;
 
 /// <summary>The whole game, headless: a weapon that the player's level opens is taken into battle and stays there.</summary>
-public sealed class WeaponUnlockTests : IDisposable
+public sealed class WeaponUnlockTests() : StoredGameTests("unlock", unreachableServer: true)
 {
-    private readonly string data = Directory.CreateTempSubdirectory("quillmere-unlock-").FullName;
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
-
     [Fact]
     public void A_weapon_opened_by_the_players_level_is_taken_into_the_free_slot_and_offered_in_battle_after_a_restart()
     {
         using (Launch())
         {
             Assert.True(Weapons().GetDescription("thornpod")!.IsLocked);
-            WinLevels(2);
+            CompleteLevels(2);
             // The army's and the loot's lessons, which come later in the lobby's queue, are for other tests.
             PersistentPrefsManager.Instance!.SetInt(ArmyLobbyTutorial.TUTOR_KEY, 1);
             PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 1);
@@ -66,20 +59,6 @@ public sealed class WeaponUnlockTests : IDisposable
     }
 
     private static HashSet<string?> Drawn() => [.. Enumerable.Range(0, 400).Select(_ => Weapons().Randomizer.Next())];
-
-    private static void WinLevels(int count)
-    {
-        var levels = (Match3DLevelManager)D.I<AbstractGEManager>()!.getLevelManager()!;
-        for (var i = 0; i < count; i++)
-            levels.GetLastAvailableLevel()!.Complete();
-    }
-
-    private Driver Launch()
-    {
-        var driver = new Driver(new PilotOptions { Data = data, Server = "http://127.0.0.1:9" });
-        BootVerb.Boot(driver, []);
-        return driver;
-    }
 
     private static LobbyWeaponsProvider Weapons() => D.I<LobbyWeaponsProvider>()!;
 }

@@ -2,19 +2,14 @@ using Quillmere.Battle.Hero;
 using Quillmere.Battle.Progression.Weapons;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
-using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Playthroughs.Progression;
 
 /// <summary>The whole game, headless: weapon levels are bought for crystals in the lobby and strengthen the battle.</summary>
-public sealed class WeaponsTabTests : IDisposable
+public sealed class WeaponsTabTests() : StoredGameTests("weapons", unreachableServer: true)
 {
-    private readonly string data = Directory.CreateTempSubdirectory("quillmere-weapons-").FullName;
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
-
     [Fact]
     public void A_bought_level_costs_crystals_raises_the_damage_and_a_locked_weapon_cannot_be_opened()
     {
@@ -66,13 +61,6 @@ public sealed class WeaponsTabTests : IDisposable
             Assert.Equal(1, Weapons().GetDescription("sling")!.Level);
             Assert.True(data.damage > 10f);
         }
-    }
-
-    private Driver Launch()
-    {
-        var driver = new Driver(new PilotOptions { Data = data, Server = "http://127.0.0.1:9" });
-        BootVerb.Boot(driver, []);
-        return driver;
     }
 
     private static LobbyWeaponsProvider Weapons() => D.I<LobbyWeaponsProvider>()!;

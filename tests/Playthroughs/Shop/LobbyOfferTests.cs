@@ -71,11 +71,7 @@ public sealed class LobbyOfferTests : StoredGameTests
         {
             AwaitOffer(driver);
             before = Gold();
-            var buy = ScreenReader.Find("$4.99")!.Position;
-            driver.Hand.Tap(buy);
-            driver.Hand.Tap(buy);
-            driver.Wait(0.5f);
-            driver.Tap("Buy");
+            Shopping.BuyAtPrice(driver, "$4.99");
             driver.WaitUntil(() => Gold() == before + 3000, "the offer's gold");
             driver.WaitUntil(() => !ScreenReader.Shows("$4.99"), "the popup closing");
             driver.Wait(1f);

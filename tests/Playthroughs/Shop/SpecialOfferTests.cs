@@ -34,11 +34,7 @@ public sealed class SpecialOfferTests : StoredGameTests
             AwaitSale(driver);
             Assert.True(ScreenReader.Shows("60%"));
             before = Gold();
-            var buy = ScreenReader.Find("$4.99")!.Position;
-            driver.Hand.Tap(buy);
-            driver.Hand.Tap(buy);
-            driver.Wait(0.5f);
-            driver.Tap("Buy");
+            Shopping.BuyAtPrice(driver, "$4.99");
             driver.WaitUntil(() => Gold() == before + 2500, "the sale's gold");
             driver.WaitUntil(() => !ScreenReader.Shows(Title), "the popup closing");
             driver.Wait(1f);

@@ -8,10 +8,10 @@ using Quillmere.Pilot.Verbs;
 namespace Quillmere.Playthroughs.Support;
 
 /// <summary>
-/// Tests of the whole game, offline, on a storage of their own that outlives each launch: what one launch saved,
-/// the next one finds.
+/// Tests of the whole game, offline or against a server that never answers, on a storage of their own that outlives
+/// each launch: what one launch saved, the next one finds.
 /// </summary>
-public abstract class StoredGameTests(string name) : IDisposable
+public abstract class StoredGameTests(string name, bool unreachableServer = false) : IDisposable
 {
     protected readonly string data = Directory.CreateTempSubdirectory("quillmere-" + name + "-").FullName;
 
@@ -24,14 +24,7 @@ public abstract class StoredGameTests(string name) : IDisposable
     /// <summary>Boots the game on this storage until the lobby takes input; QUILLMERE_SHOTS names a folder for its screens.</summary>
     protected Driver Launch()
     {
-        var driver = new Driver(
-            new PilotOptions
-            {
-                Data = data,
-                Offline = true,
-                Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
-            }
-        );
+        var driver = unreachableServer ? Launches.Unreachable(data) : Launches.Offline(data);
         BootVerb.Boot(driver, []);
         return driver;
     }
@@ -45,11 +38,17 @@ public abstract class StoredGameTests(string name) : IDisposable
         // Before the wins: the hero tab's rule answers a win at once.
         PersistentPrefsManager.Instance!.SetInt("hero_tab_shown", 1);
         PersistentPrefsManager.Instance!.SetInt("lobby_hero_tab", 1);
+        CompleteLevels(count);
+        PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 1);
+        PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
+    }
+
+    /// <summary>Completes the next levels without playing them, and nothing else.</summary>
+    protected static void CompleteLevels(int count)
+    {
         var levels = (Match3DLevelManager)D.I<AbstractGEManager>()!.getLevelManager()!;
         for (var won = 0; won < count; won++)
             levels.GetLastAvailableLevel()!.Complete();
-        PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 1);
-        PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
     }
 
     protected static int Count(string resource) => D.I<BaseResourcesController>()!.GetResourceUserData(resource)!.Value;

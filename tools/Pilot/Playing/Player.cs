@@ -1,17 +1,9 @@
-using System.Globalization;
-using Quillmere.Battle.Army;
 using Quillmere.Battle.BackPack;
-using Quillmere.Battle.BackPack.Components;
 using Quillmere.Battle.BackPack.Grid;
-using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Buffs.UI;
-using Quillmere.Battle.Offers;
-using Quillmere.Battle.Offers.Hand;
 using Quillmere.Battle.Perks;
-using Quillmere.Core;
 using Quillmere.Core.Observables;
 using Quillmere.Data;
-using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
 using Quillmere.Level;
 using Quillmere.Level.Flow.Targets;
@@ -48,8 +40,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     /// <summary>Names of the buttons that take a screen the player does not know onward, best first.</summary>
     private static readonly string[] Onward = ["ok", "claim", "continue", "stay", "close", "later", "no"];
 
-    private readonly Dictionary<BackPackItemView, int> ids = [];
-    private readonly Dictionary<int, BackPackItemView> views = [];
+    private readonly PackHands hands = new(driver);
     private readonly Random dice = new(seed);
     private LobbyShopper Shopper => field ??= new LobbyShopper(driver, this);
 
@@ -79,9 +70,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
             WaitForLobby();
         }
         var bought = Upgrades - upgrades;
-        // What the player remembered of the last level's items would keep that level's objects alive.
-        ids.Clear();
-        views.Clear();
+        hands.Forget();
         var level = UserLevel();
         var errors = Errors();
         var started = driver.Host.Time.GetUtcNow();
@@ -320,7 +309,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         driver.Wait(1f);
         HashSet<string> tried = [];
         var rerolls = 0;
-        var lessonMisses = 0;
+        var lesson = new LessonFollower(driver, hands, Trace);
         for (var moves = 0; moves < MovesPerTurn && pack.IsOpened && TopPopup() is null; moves++)
         {
             // An offer that waits in a chest comes out at a tap; a lesson may be skipped.
@@ -335,24 +324,24 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                 driver.Wait(1.5f);
                 continue;
             }
-            if (Scene.Find<BackPackGridBuilder>() is not { } grid || HandOf(pack) is not { } hand)
+            if (Scene.Find<BackPackGridBuilder>() is not { } grid || PackHands.HandOf(pack) is not { } hand)
                 break;
-            if (!idle && FollowLesson(pack, grid, hand, ref lessonMisses))
+            if (!idle && lesson.Follow(pack, grid, hand))
                 continue;
-            var before = Fingerprint(grid, hand);
+            var before = PackHands.Fingerprint(grid, hand);
             var move = idle
                 ? new ClosePackMove()
                 : PackPlanner.Next(
-                    Cells(grid),
-                    Items(grid, hand),
-                    rerolls < RerollsPerTurn && Reroll(pack) is not null,
-                    CanBuyCell(grid),
+                    PackHands.Cells(grid),
+                    hands.Items(grid, hand),
+                    rerolls < RerollsPerTurn && PackHands.Reroll(pack) is not null,
+                    PackHands.CanBuyCell(grid),
                     tried
                 );
             if (move is ClosePackMove)
             {
                 Trace?.Invoke(
-                    $"close | stars {Stars()}, reroll {Reroll(pack) is not null} ({rerolls}), cell {CanBuyCell(grid)} | {string.Join(' ', Items(grid, hand).Where(i => i.IsOffered).Select(i => $"{i.Name}{i.Level}{(i.Draggable ? "" : " fixed")}"))}"
+                    $"close | stars {PackHands.Stars()}, reroll {PackHands.Reroll(pack) is not null} ({rerolls}), cell {PackHands.CanBuyCell(grid)} | {string.Join(' ', hands.Items(grid, hand).Where(i => i.IsOffered).Select(i => $"{i.Name}{i.Level}{(i.Draggable ? "" : " fixed")}"))}"
                 );
                 if (!TapWithin(((Component)pack).SceneObject, "close"))
                     driver.Tap(ScreenReader.Find("close") is null ? "Fight!" : "close");
@@ -360,15 +349,15 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                 return;
             }
             Trace?.Invoke(
-                $"{move.Key} | {string.Join(' ', Cells(grid).Where(c => c.Open).Select(c => $"{c.At.X},{c.At.Y}"))} | {string.Join(' ', Items(grid, hand).Select(i => $"{i.Name}{i.Level}@{i.At?.X},{i.At?.Y}[{string.Join(' ', i.Cells.Select(c => $"{c.X},{c.Y}"))}]"))}"
+                $"{move.Key} | {string.Join(' ', PackHands.Cells(grid).Where(c => c.Open).Select(c => $"{c.At.X},{c.At.Y}"))} | {string.Join(' ', hands.Items(grid, hand).Select(i => $"{i.Name}{i.Level}@{i.At?.X},{i.At?.Y}[{string.Join(' ', i.Cells.Select(c => $"{c.X},{c.Y}"))}]"))}"
             );
-            Make(move, grid, pack);
+            hands.Make(move, grid, pack);
             driver.Wait(0.6f);
             if (move is RerollMove)
                 rerolls++;
             // A move that a lesson, coming on just then, held back is worth trying again once it is over.
             if (
-                Fingerprint(grid, hand) == before && Lesson() is null
+                PackHands.Fingerprint(grid, hand) == before && LessonFollower.Shown() is null
                 || move is RerollMove && rerolls >= RerollsPerTurn
             )
                 tried.Add(move.Key);
@@ -376,247 +365,4 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         // Too many moves or a popup on top: the next look decides.
         Trace?.Invoke($"turn ends: open {pack.IsOpened}, popup {TopPopup()?.SceneObject.Name}");
     }
-
-    /// <summary>The skip button of a lesson over the backpack, while one is shown.</summary>
-    private static Tappable? Lesson() => ScreenReader.Find("skip");
-
-    /// <summary>
-    /// Follows a lesson shown over the backpack as a player would: watches where its hand flies and makes that move,
-    /// rerolls when no hand shows (a lesson that points at the reroll button), and skips a lesson whose move did not
-    /// take twice. False when no lesson is shown.
-    /// </summary>
-    private bool FollowLesson(
-        IInGameBackPack pack,
-        BackPackGridBuilder grid,
-        IBackPackWeaponSelection hand,
-        ref int misses
-    )
-    {
-        if (Lesson() is not { } skip)
-            return false;
-        if (misses >= 2)
-        {
-            Trace?.Invoke("skipping the lesson");
-            driver.Hand.Tap(skip.Position);
-            driver.Wait(1f);
-            misses = 0;
-            return true;
-        }
-        var before = Fingerprint(grid, hand);
-        // A hand that taps in place points at a button (Fight!, the reroll): the player taps under its fingertip.
-        if (TappingHand() is { } tip)
-        {
-            Trace?.Invoke("lesson: tap under the hand");
-            driver.Hand.Tap(tip);
-            driver.Wait(0.6f);
-            misses = Lesson() is null || Fingerprint(grid, hand) != before ? 0 : misses + 1;
-            return true;
-        }
-        var items = Items(grid, hand);
-        PackMove? move = null;
-        if (WatchHand() is var (a, b) && Pointed(a, b, grid, items) is { } pointed)
-            move = pointed;
-        else if (Lesson() is null)
-            return true;
-        else if (Reroll(pack) is not null)
-            move = new RerollMove();
-        if (move is not null)
-        {
-            Trace?.Invoke($"lesson: {move.Key}");
-            Make(move, grid, pack);
-            driver.Wait(0.6f);
-        }
-        misses = move is not null && Fingerprint(grid, hand) != before ? 0 : misses + 1;
-        return true;
-    }
-
-    /// <summary>
-    /// The move a lesson's hand shows: it flies from an offered item to a cell, so the end nearer an offered item is
-    /// where it starts.
-    /// </summary>
-    private PackMove? Pointed(Vector2 a, Vector2 b, BackPackGridBuilder grid, List<PackItem> items)
-    {
-        var offered = items.Where(item => item.IsOffered && views.ContainsKey(item.Id)).ToList();
-        if (offered.Count == 0)
-            return null;
-        Vector2 Where(PackItem item) => CentreOf(HolderOf(views[item.Id])?.Transform ?? views[item.Id].Transform);
-        PackItem Nearest(Vector2 point) => offered.MinBy(item => Vector2.DistanceSquared(Where(item), point))!;
-        var (fromA, fromB) = (Nearest(a), Nearest(b));
-        var (item, end) =
-            Vector2.DistanceSquared(Where(fromA), a) <= Vector2.DistanceSquared(Where(fromB), b)
-                ? (fromA, b)
-                : (fromB, a);
-        var cell = grid.Cells.MinBy(cell => Vector2.DistanceSquared(CentreOf(cell.Transform), end));
-        return cell is null ? null : PackPlanner.Pointed(item, cell.ModelPosition, items);
-    }
-
-    /// <summary>The fingertip of a lesson's hand that stands over a button, or null when none shows.</summary>
-    private static Vector2? TappingHand() =>
-        Scene
-            .FindAll<Image>()
-            .FirstOrDefault(image =>
-                image.IsActiveAndEnabled && image.SceneObject.Name == "hand" && image.Transform.Parent is not null
-            )
-            ?.Transform.Parent
-            is { } tip
-            ? Canvas.ScreenPositionOf(tip)
-            : null;
-
-    /// <summary>Watches a lesson's pointing hand over one flight; the ends of it, or null when none flew.</summary>
-    private (Vector2, Vector2)? WatchHand()
-    {
-        const float Look = 3f;
-        const float Flight = 1.6f;
-        List<Vector2> seen = [];
-        var frame = (float)driver.Host.FrameLength.TotalSeconds;
-        for (var waited = 0f; waited < Look && (seen.Count == 0 || seen.Count * frame < Flight); waited += frame)
-        {
-            if (
-                Scene
-                    .FindAll<SpriteRenderer>()
-                    .FirstOrDefault(sprite => sprite.IsActiveAndEnabled && sprite.SceneObject.Name == "hand") is
-                { } pointer
-            )
-                seen.Add(Canvas.ScreenPositionOf(pointer.Transform));
-            driver.Step();
-        }
-        return PackPlanner.Flight(seen);
-    }
-
-    private void Make(PackMove move, BackPackGridBuilder grid, IInGameBackPack pack)
-    {
-        switch (move)
-        {
-            case MergeMove merge:
-                Carry(merge.From, grid, grid.GetCell(merge.Onto.At!.Value)!);
-                break;
-            case PlaceMove place:
-                Carry(place.Item, grid, grid.GetCell(place.At)!);
-                break;
-            case BuyCellMove buy:
-                driver.Hand.Tap(CellPoint(grid, buy.At));
-                break;
-            case RerollMove:
-                driver.Hand.Tap(Reroll(pack)!.Position);
-                break;
-        }
-    }
-
-    /// <summary>
-    /// Picks the item up, brings it over the cell and, watching where the item hangs under the finger, nudges it until
-    /// its anchor lies over the cell before letting go.
-    /// </summary>
-    private void Carry(PackItem item, BackPackGridBuilder grid, BackPackCellView target)
-    {
-        var view = views[item.Id];
-        var from = item.At is { } at ? grid.GetCell(at)!.Transform : HolderOf(view)?.Transform ?? view.Transform;
-        var start = CentreOf(from);
-        var goal = CentreOf(target.Transform);
-        driver.Hand.Press(start);
-        const int Steps = 10;
-        for (var i = 1; i <= Steps; i++)
-            driver.Hand.MoveTo(Vector2.Lerp(start, goal, (float)i / Steps));
-        var finger = goal;
-        for (var nudge = 0; nudge < 3; nudge++)
-        {
-            var off =
-                goal
-                - Canvas.ScreenPositionOf(view.MovableTransform)
-                + (CentreOf(target.Transform) - Canvas.ScreenPositionOf(target.Transform));
-            if (off.Length() < 2f)
-                break;
-            finger += off;
-            driver.Hand.MoveTo(finger);
-        }
-        driver.Wait(0.1f);
-        driver.Hand.Release();
-    }
-
-    private static BaseBackPackWeaponCellView? HolderOf(BackPackItemView view) =>
-        Scene.FindAll<BaseBackPackWeaponCellView>().FirstOrDefault(cell => cell.Item == view);
-
-    private static Vector2 CellPoint(BackPackGridBuilder grid, Int2 at) => CentreOf(grid.GetCell(at)!.Transform);
-
-    /// <summary>The middle of what the player sees of it, whatever its pivot.</summary>
-    private static Vector2 CentreOf(Transform node) =>
-        node is RectTransform rect ? Canvas.ScreenRectOf(rect).Center : Canvas.ScreenPositionOf(node);
-
-    private int IdOf(BackPackItemView view)
-    {
-        if (!ids.TryGetValue(view, out var id))
-            ids[view] = id = ids.Count + 1;
-        views[id] = view;
-        return id;
-    }
-
-    private static IBackPackWeaponSelection? HandOf(IInGameBackPack pack) =>
-        Scene
-            .FindAll<IBackPackWeaponSelection>()
-            .FirstOrDefault(hand => hand is Component { IsActiveAndEnabled: true });
-
-    private static List<PackCell> Cells(BackPackGridBuilder grid) =>
-        [
-            .. grid.Cells.Select(cell => new PackCell(
-                cell.ModelPosition,
-                !cell.IsLocked && !cell.IsDisabled,
-                cell is ArmyBackPackCellView army && army.Look == ArmyBackPackCellView.LockedPriceState
-            )),
-        ];
-
-    private List<PackItem> Items(BackPackGridBuilder grid, IBackPackWeaponSelection hand)
-    {
-        List<PackItem> items = [];
-        foreach (var cell in grid.Cells)
-            if (cell.Item is { } view && view.Exists())
-                items.Add(ItemOf(view, cell.ModelPosition));
-        foreach (var view in hand.Leftovers)
-            items.Add(ItemOf(view, null));
-        return items;
-    }
-
-    private PackItem ItemOf(BackPackItemView view, Int2? at) =>
-        new(
-            IdOf(view),
-            view.Name,
-            view.Level,
-            view.Model is { } model && view.Level + 1 < model.MaxLevel,
-            view.Draggable,
-            [.. view.Shape.GetPositions(default)],
-            at
-        );
-
-    private static string Fingerprint(BackPackGridBuilder grid, IBackPackWeaponSelection hand) =>
-        string.Join(
-            ';',
-            grid.Cells.Select(cell => $"{cell.IsLocked}{(cell.Item.Exists() ? cell.Item!.Name + cell.Item.Level : "")}")
-        )
-        + "|"
-        + string.Join(';', hand.Leftovers.Select(item => item.Name + item.Level));
-
-    /// <summary>A reroll button that a tap works now: free, or paid with stars that the purse holds.</summary>
-    private static Tappable? Reroll(IInGameBackPack pack)
-    {
-        foreach (var button in Scene.FindAll<RerollButtonBase>())
-        {
-            if (!button.IsActiveAndEnabled)
-                continue;
-            var affordable =
-                button.RerollState == RerollState.free
-                || button.RerollState == RerollState.paid
-                    && LobbyShopper.PriceOn(button.SceneObject, "star") <= Stars();
-            if (affordable && ScreenReader.Reach(button.SceneObject) is { } reach)
-                return reach;
-        }
-        return null;
-    }
-
-    private static bool CanBuyCell(BackPackGridBuilder grid) =>
-        grid
-            .Cells.OfType<ArmyBackPackCellView>()
-            .Any(cell =>
-                cell.Look == ArmyBackPackCellView.LockedPriceState
-                && LobbyShopper.PriceOn(cell.SceneObject, "star") <= Stars()
-            );
-
-    private static int Stars() => D.I<BaseResourcesController>()?.GetResourceUserData("star")?.Value ?? 0;
 }

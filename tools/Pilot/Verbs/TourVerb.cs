@@ -126,12 +126,13 @@ public sealed class TourVerb()
         }
 
         /// <summary>
-        /// What a tap and one step do not reach: the rating behind the settings, and the equip view and merge panel
+        /// What a tap and one step do not reach: the rating and the name behind the settings, and the equip view and merge panel
         /// of the loot, which stand only once a chest has given something.
         /// </summary>
         public void Corners()
         {
             Visit("screen/settings", "SettingsPopup/panel/settingsPage/rateButton", "lobby_settings_rating");
+            Visit("screen/settings", "SettingsPopup/panel/settingsPage/nameButton", "lobby_settings_name");
             if (!Open("screen/progressionTabs/lootButton"))
                 return;
             if (Scene.Find<LootMainPopup>() is { Collected: [{ } card, ..] })

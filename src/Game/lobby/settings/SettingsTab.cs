@@ -8,7 +8,7 @@ namespace Quillmere.Lobby.Settings;
 
 /// <summary>
 /// The player's switches: music, sound and vibration, each with an object shown while on and one while off, or a
-/// sliding switch that follows the setting; and the ways to the language and to deleting progress. Every switch is
+/// sliding switch that follows the setting; and the ways to the player's name, the language and deleting progress. Every switch is
 /// read again each time the tab is shown.
 /// </summary>
 public sealed class SettingsTab : Component
@@ -42,6 +42,9 @@ public sealed class SettingsTab : Component
 
     [Authored]
     private string languagePopup = "SettingsPopup/changeLanguage";
+
+    [Authored]
+    private string namePopup = "SettingsPopup/changeName";
 
     [Authored]
     private string deleteProgressPopup = "SettingsPopup/deleteProgress";
@@ -99,6 +102,12 @@ public sealed class SettingsTab : Component
     {
         popupManager?.OpenPopup(languagePopup);
         SettingsClicks.Send("language");
+    }
+
+    public void ChangeNameClick()
+    {
+        popupManager?.OpenPopup(namePopup);
+        SettingsClicks.Send("edit_profile");
     }
 
     public void OnDeleteProgressButClick()

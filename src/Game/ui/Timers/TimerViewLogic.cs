@@ -90,11 +90,12 @@ public abstract class TimerViewLogic : Component
     public abstract void SetLabelText(string text);
 }
 
-/// <summary>A countdown on an interface label.</summary>
-public sealed class TimerView : TimerViewLogic
+/// <summary>A countdown written on one text component; without one it stays off.</summary>
+public abstract class TextTimerView<TText> : TimerViewLogic
+    where TText : Component
 {
     [Authored]
-    private Label? label;
+    private TText? label;
 
     protected override void OnCreate()
     {
@@ -105,27 +106,22 @@ public sealed class TimerView : TimerViewLogic
     public override void SetLabelText(string text)
     {
         if (label.Exists())
-            label.Text = text;
+            Write(label, text);
     }
+
+    protected abstract void Write(TText shown, string text);
+}
+
+/// <summary>A countdown on an interface label.</summary>
+public sealed class TimerView : TextTimerView<Label>
+{
+    protected override void Write(Label shown, string text) => shown.Text = text;
 }
 
 /// <summary>A countdown written in the world, outside any canvas.</summary>
-public sealed class NonUITimerView : TimerViewLogic
+public sealed class NonUITimerView : TextTimerView<WorldText>
 {
-    [Authored]
-    private WorldText? label;
-
-    protected override void OnCreate()
-    {
-        if (!label.Exists())
-            Enabled = false;
-    }
-
-    public override void SetLabelText(string text)
-    {
-        if (label.Exists())
-            label.Text = text;
-    }
+    protected override void Write(WorldText shown, string text) => shown.Text = text;
 }
 
 /// <summary>A countdown written through a text facade.</summary>

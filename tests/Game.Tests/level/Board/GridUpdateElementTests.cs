@@ -32,17 +32,24 @@ public sealed class GridUpdateElementTests : HandFixture
         return (builder, element, cells);
     }
 
+    /// <summary>A board of one hand place with the area laid on it, before its builder runs.</summary>
+    private (
+        HandBoard Board,
+        InGameGridUpdateElementBuilder Builder,
+        InGameGridUpdateElement Area,
+        Cell[] Cells
+    ) LaidBoard()
+    {
+        (InGameGridUpdateElementBuilder Builder, InGameGridUpdateElement Area, Cell[] Cells) laid = default;
+        var board = Board(1, [], b => laid = Lay(b));
+        return (board, laid.Builder!, laid.Area!, laid.Cells!);
+    }
+
     [Fact]
     public void An_area_not_bought_locks_its_cells_under_a_placeholder_until_its_product_is_bought()
     {
         StartBilling();
-        (InGameGridUpdateElementBuilder Builder, InGameGridUpdateElement Area, Cell[] Cells) laid = (
-            null!,
-            null!,
-            null!
-        );
-        var board = Board(1, [], b => laid = Lay(b));
-        var (builder, area, cells) = laid;
+        var (board, builder, area, cells) = LaidBoard();
         Finish(builder.Build(new InGameModelExtended(Content), board.Tiles.Grid));
 
         Assert.Equal(new Int3(1, 2, 0), cells[13].ModelPosition);
@@ -72,12 +79,7 @@ public sealed class GridUpdateElementTests : HandFixture
     [Fact]
     public void A_tap_finds_the_nearest_holder_under_it()
     {
-        (InGameGridUpdateElementBuilder Builder, InGameGridUpdateElement Area, Cell[] Cells) laid = (
-            null!,
-            null!,
-            null!
-        );
-        var board = Board(1, [], b => laid = Lay(b));
+        var (board, builder, _, _) = LaidBoard();
         var holders = new[] { -1f, -3f }
             .Select(z =>
             {
@@ -94,22 +96,16 @@ public sealed class GridUpdateElementTests : HandFixture
         var camera = board.Level.Root.GetComponentInChildren<Camera>()!;
 
         var centre = camera.WorldToScreen(Vector3.Zero);
-        Assert.Same(holders[1], laid.Builder.GetBlockHolder(new Vector3(centre.X, centre.Y, 0f)));
+        Assert.Same(holders[1], builder.GetBlockHolder(new Vector3(centre.X, centre.Y, 0f)));
         var aside = camera.WorldToScreen(new Vector3(3f, 3f, 0f));
-        Assert.Null(laid.Builder.GetBlockHolder(new Vector3(aside.X, aside.Y, 0f)));
+        Assert.Null(builder.GetBlockHolder(new Vector3(aside.X, aside.Y, 0f)));
     }
 
     [Fact]
     public void An_area_bought_before_opens_without_a_placeholder()
     {
         new RPGGridData(Quillmere.Data.Prefs.PersistentPrefsManager.Instance, "unlock_data").Unlock(13);
-        (InGameGridUpdateElementBuilder Builder, InGameGridUpdateElement Area, Cell[] Cells) laid = (
-            null!,
-            null!,
-            null!
-        );
-        var board = Board(1, [], b => laid = Lay(b));
-        var (builder, area, cells) = laid;
+        var (board, builder, area, cells) = LaidBoard();
         Finish(builder.Build(new InGameModelExtended(Content), board.Tiles.Grid));
 
         Assert.True(area.IsBought);

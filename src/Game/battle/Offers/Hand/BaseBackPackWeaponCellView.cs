@@ -10,10 +10,8 @@ public abstract class BaseBackPackWeaponCellView : Component, IBackPackHandCell,
     [Authored]
     private Transform? blockParent;
 
-    [Authored]
-    private BoxCollider? boxCollider;
-
     private BackPackItemView? item;
+    private BoxCollider? hitArea;
     private float cellSize;
     private Func<BaseBackPackWeaponCellView, IEnumerator>? unlockCallBack;
     private BackPackItemView? lastItem;
@@ -48,10 +46,11 @@ public abstract class BaseBackPackWeaponCellView : Component, IBackPackHandCell,
         LastInsertedItem = newItem;
         newItem.SetCellSize(cellSize);
         SetPosition();
-        if (boxCollider is not null)
+        // A press anywhere on the item's art picks it up, so the slot's own collider takes the art's place and size.
+        if ((hitArea ??= GetComponent<BoxCollider>()) is { } collider)
         {
-            boxCollider.Center = newItem.ArtShift;
-            boxCollider.Size = new Vector3(newItem.ItemSize.X, newItem.ItemSize.Y, 0f);
+            collider.Center = newItem.ArtShift;
+            collider.Size = new Vector3(newItem.ItemSize.X, newItem.ItemSize.Y, 0f);
         }
         OnInsert(newItem);
     }

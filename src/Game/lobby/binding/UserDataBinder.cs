@@ -1,0 +1,145 @@
+using Quillmere.Core.Json;
+using Quillmere.Data;
+using Quillmere.Data.Prefs;
+using Quillmere.Data.UserData;
+using Quillmere.Net.Apis;
+using Quillmere.Net.ServerApi;
+using Quillmere.Net.Session;
+
+namespace Quillmere.Lobby.Binding;
+
+/// <summary>
+/// Joins the player's data to the story's variables: keeps them in the player's data as one saved text, reads that
+/// text again when the data are loaded or arrive from another device, and puts the player's name, avatar and
+/// language on the server once for every change of them.
+/// </summary>
+public sealed class UserDataBinder : BaseUserDataBinder
+{
+    public const string SAVED_GAME_PREFS_KEY = "SAVED_GAME";
+    public const float RetrySeconds = 10f;
+
+    private readonly DialogueVariables variables = new();
+    private PersistentPrefsManager? prefsManager;
+    private UserInteractionServerApi? serverApi;
+    private string lastSavedText = "";
+    private string language = "";
+    private string? sending;
+
+    public DialogueVariables Variables => variables;
+
+    protected override IEnumerator Init()
+    {
+        ComponentProvider.RegisterComponent(this);
+        ComponentProvider.RegisterComponent(variables);
+        yield return WaitForGem();
+        prefsManager = D.I<PersistentPrefsManager>();
+        SetVariables();
+        serverApi = D.I<IServerApiManager>()?.GetServerApi<UserInteractionServerApi>(required: false);
+        variables.Changed += OnLuaVariableChanged;
+        PersistentPrefUserData.ValueChanged += OnPrefChanged;
+        language = Localization.Language;
+        Localization.Changed += OnLocalizationChanged;
+        IsInited = true;
+        UpdateNameAndAvatarOnServer();
+    }
+
+    protected override void OnDestroy()
+    {
+        variables.Changed -= OnLuaVariableChanged;
+        PersistentPrefUserData.ValueChanged -= OnPrefChanged;
+        Localization.Changed -= OnLocalizationChanged;
+        CoroutineRunner.ImmortalInstance.OrNull()?.CancelDelayedCall(UpdateNameAndAvatarOnServer);
+    }
+
+    /// <summary>
+    /// The player's data, and the server's changes to them when they are on their way: a name saved on another device
+    /// must not be taken for a new player's missing one.
+    /// </summary>
+    private static IEnumerator WaitForGem()
+    {
+        AbstractGEUserDataManager? userData;
+        while ((userData = D.I<AbstractGEManager>()?.getUserDataManager()) is not { IsLoaded: true })
+            yield return Wait.Frame;
+        var session = D.I<IServerApiManager>()?.GetServerApi<IAuthorizationServerApi>(required: false);
+        while (session?.CurrentSessionState == SessionState.Opened && userData.IsServerSyncInProgress)
+            yield return Wait.Frame;
+    }
+
+    public void SaveGameData()
+    {
+        lastSavedText = variables.ToSaveText();
+        prefsManager?.Set(SAVED_GAME_PREFS_KEY, lastSavedText);
+    }
+
+    /// <summary>
+    /// Sends the name, the avatar and the language while the server does not have them yet. One request at a time:
+    /// a change made while one is on its way is sent after it, and a failure tries again a little later.
+    /// </summary>
+    public void UpdateNameAndAvatarOnServer()
+    {
+        if (serverApi is null || variables.GetBool(DialogueVariables.SYNCED) || sending is not null)
+            return;
+        var info = UserInfo();
+        sending = info.ToString();
+        serverApi.ChangeUserInfo(info, _ => OnInfoChanged(), OnInfoChangeFailed);
+    }
+
+    private JSONClass UserInfo() =>
+        new()
+        {
+            ["game_name"] = variables.GetText(DialogueVariables.NAME),
+            ["photo"] = variables.GetText(DialogueVariables.USER_AVATAR),
+            ["lang"] = Localization.Language,
+        };
+
+    private void OnInfoChanged()
+    {
+        var sent = sending;
+        sending = null;
+        if (sent == UserInfo().ToString())
+            variables.Set(DialogueVariables.SYNCED, true);
+        else
+            UpdateNameAndAvatarOnServer();
+    }
+
+    private void OnInfoChangeFailed(ServerApiError error)
+    {
+        sending = null;
+        Log.Warning($"UserDataBinder: the player's name did not reach the server ({error.Description}); trying again");
+        CoroutineRunner.ImmortalInstance.OrNull()?.DelayedCall(UpdateNameAndAvatarOnServer, RetrySeconds, true);
+    }
+
+    public string GetSavedData() => prefsManager?.Get(SAVED_GAME_PREFS_KEY) ?? "";
+
+    private void SetVariables()
+    {
+        var text = GetSavedData();
+        lastSavedText = text;
+        if (text.Length > 0)
+            variables.ApplySaveText(text);
+    }
+
+    private void OnLuaVariableChanged(string name, object? value)
+    {
+        SaveGameData();
+        if (name == DialogueVariables.SYNCED)
+            UpdateNameAndAvatarOnServer();
+    }
+
+    /// <summary>The saved text came from elsewhere: another device's progress, or the server's copy after a merge.</summary>
+    private void OnPrefChanged(PersistentPrefUserData pref, string text)
+    {
+        if (pref.Model.Name != SAVED_GAME_PREFS_KEY || text == lastSavedText)
+            return;
+        lastSavedText = text;
+        variables.ApplySaveText(text);
+    }
+
+    private void OnLocalizationChanged()
+    {
+        if (Localization.Language == language)
+            return;
+        language = Localization.Language;
+        variables.Set(DialogueVariables.SYNCED, false);
+    }
+}

@@ -1,0 +1,88 @@
+using Quillmere.Core.Flow;
+using Quillmere.Core.Parameters;
+using Quillmere.Data;
+using Quillmere.Data.Prefs;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Lobby.Profile;
+
+/// <summary>
+/// Once a player has found their feet (past the level that "changeProfile" names), asks them once what they would
+/// like to be called. A player who has already chosen a name is never asked.
+/// </summary>
+public sealed class OpenChangeProfilePopupScenario : AbstractScenarioItem
+{
+    public const string changeProfileShowedKey = "changeProfileShowed";
+
+    [Authored]
+    private string popupName = "changeName";
+
+    [Authored]
+    private string changeProfileKey = "changeProfile";
+
+    private GameParameters? gameParameters;
+    private PersistentPrefsManager? prefsManager;
+    private IPopupManager? popupManager;
+    private ILevelManager? levelManager;
+    private int showAfter = -1;
+
+    public override bool IsRemovable => true;
+
+    public int ShowAfter => showAfter;
+
+    protected override void OnCreate()
+    {
+        gameParameters = D.I<GameParameters>();
+        showAfter = gameParameters?.Data.GetInt(changeProfileKey, -1) ?? -1;
+        prefsManager = D.I<PersistentPrefsManager>();
+        popupManager = D.I<IPopupManager>();
+        levelManager = D.I<AbstractGEManager>()?.getLevelManager();
+    }
+
+    public bool CanShow => levelManager is { IsLoaded: true } levels && Due(showAfter, levels.GetUserLevel());
+
+    /// <summary>A missing parameter reads as -1, and anything below 1 asks nobody.</summary>
+    public static bool Due(int showAfter, int level) => showAfter >= 1 && level > showAfter;
+
+    public bool IsShowed
+    {
+        get => prefsManager?.GetInt(changeProfileShowedKey) == 1;
+        set
+        {
+            if (value)
+                prefsManager?.SetInt(changeProfileShowedKey, 1);
+        }
+    }
+
+    public override bool CheckCondition() => CanShow;
+
+    public override void Execute()
+    {
+        if (IsShowed)
+        {
+            FinishExecute();
+            return;
+        }
+        if (D.I<RandomProfileNameController>() is { NameState: ProfileNameState.changed })
+        {
+            IsShowed = true;
+            FinishExecute();
+            return;
+        }
+        if (popupManager is null)
+        {
+            FinishExecute();
+            return;
+        }
+        popupManager.OpenPopup(
+            popupName,
+            closed: _ =>
+            {
+                IsShowed = true;
+                FinishExecute();
+            },
+            aborted: _ => FinishExecute(),
+            hidePreviousPopup: true
+        );
+    }
+}

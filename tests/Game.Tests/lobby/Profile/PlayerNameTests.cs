@@ -1,0 +1,262 @@
+using Quillmere.Game.Tests.UI.Popups;
+using Quillmere.Lobby.Binding;
+using Quillmere.Lobby.Profile;
+using Quillmere.Lobby.Settings;
+
+namespace Quillmere.Game.Tests.Lobby.Profile;
+
+public sealed class PlayerNameTests : PopupSystemFixture
+{
+    private PlayerData player;
+    private DialogueVariables variables = null!;
+
+    public PlayerNameTests()
+    {
+        player = PlayerData.Load(Host);
+        StartBinder();
+    }
+
+    private void StartBinder()
+    {
+        var binder = Spawn<UserDataBinder>();
+        RunUntil(() => binder.IsInited);
+        variables = binder.Variables;
+        Assert.Same(variables, D.I<DialogueVariables>());
+    }
+
+    private static RandomProfileNamesContainer Names(params ProfileNamesVariants[] names) =>
+        new RandomProfileNamesContainer().With(("namesVariants", names));
+
+    private static readonly ProfileNamesVariants Rowan = new() { english = "Rowan", russian = "Рябинка" };
+
+    private RandomProfileNameController NameController(RandomProfileNamesContainer? names = null) =>
+        Spawn<RandomProfileNameController>(("container", names ?? Names(Rowan)));
+
+    private ChangeNamePopup OpenPopup() => Open<ChangeNamePopup>("SettingsPopup/changeName")!;
+
+    private static InputField Field(ChangeNamePopup popup) => popup.SceneObject.GetComponentInChildren<InputField>()!;
+
+    private static Button Continue(ChangeNamePopup popup) =>
+        Array.Find(popup.SceneObject.GetComponentsInChildren<Button>(), button => button.SceneObject.Name == "ok")!;
+
+    public static TheoryData<object?, string> Values =>
+        new()
+        {
+            { null, "nil" },
+            { true, "true" },
+            { 42, "42" },
+            { 3.0000004f, "3" },
+            { 0.5f, "0.5000000" },
+            { 0.25, "0.2500000" },
+            { "two\r\nlines \"quoted\"", "\"two\\nlines \\\"quoted\\\"\"" },
+            // A lone backslash must not swallow the closing quote.
+            { "ink\\", "\"ink\\\\\"" },
+        };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void A_variable_is_saved_as_the_script_reads_it(object? value, string written) =>
+        Assert.Equal(written, DialogueVariables.ValueOf(value));
+
+    [Fact]
+    public void Saved_variables_come_back_as_they_were_and_a_damaged_save_changes_nothing()
+    {
+        var saved = new DialogueVariables();
+        saved.Set("Name", "Sir \"Blot\"\nthe second\\");
+        saved.Set("Synced", false);
+        saved.Set("a-b c", 7);
+        saved.Set("Gone", null);
+        var text = saved.ToSaveText();
+        Assert.DoesNotContain('\n', text);
+        Assert.StartsWith("Variable[\"Name\"]=", text);
+        Assert.Contains("Variable[\"a_b_c\"]=7; ", text);
+
+        var read = new DialogueVariables();
+        read.Set("Kept", "yes");
+        Assert.True(read.ApplySaveText(text));
+        Assert.Equal("Sir \"Blot\"\nthe second\\", read.GetText("Name"));
+        Assert.False(read.GetBool("Synced"));
+        Assert.Equal(7, read.Get("a_b_c"));
+        Assert.Equal("yes", read.GetText("Kept"));
+
+        Assert.False(read.ApplySaveText("Variable[\"Name\"]=\"Half; Variable[\"Kept\"]=\"no\"; "));
+        Assert.Equal("yes", read.GetText("Kept"));
+        Assert.Equal("Sir \"Blot\"\nthe second\\", read.GetText("Name"));
+    }
+
+    [Fact]
+    public void The_variables_travel_with_the_players_data_and_follow_a_save_from_elsewhere()
+    {
+        variables.Set("Name", "Mira");
+        Assert.Contains("\"Mira\"", player.Prefs.Get(UserDataBinder.SAVED_GAME_PREFS_KEY));
+
+        Relaunch();
+        player = PlayerData.Load(Host);
+        StartBinder();
+        Assert.Equal("Mira", variables.GetText("Name"));
+
+        // Another device's progress arrives with its own save.
+        player.Prefs.Set(UserDataBinder.SAVED_GAME_PREFS_KEY, "Variable[\"Name\"]=\"Wren\"; ");
+        Step(2);
+        Assert.Equal("Wren", variables.GetText("Name"));
+
+        // The server keeps the player's language with the name, so a new language has to be sent as well.
+        variables.Set("Synced", true);
+        Localization.Language = "Russian";
+        Assert.False(variables.GetBool("Synced"));
+        Assert.Contains("Variable[\"Synced\"]=false; ", player.Prefs.Get(UserDataBinder.SAVED_GAME_PREFS_KEY));
+    }
+
+    [Theory]
+    // saved name → the name kept, and where it came from
+    [InlineData("", "Rowan", ProfileNameState.generated)]
+    [InlineData("Player", "Rowan", ProfileNameState.generated)]
+    [InlineData("Mira", "Mira", ProfileNameState.changed)]
+    public void A_new_player_is_given_a_name_and_one_with_a_name_keeps_it(
+        string saved,
+        string kept,
+        ProfileNameState state
+    )
+    {
+        if (saved.Length > 0)
+            variables.Set("Name", saved);
+        variables.Set("Synced", true);
+
+        var controller = NameController();
+
+        Assert.Equal(kept, variables.GetText("Name"));
+        Assert.Equal(state, controller.NameState);
+        Assert.Equal((int)state, player.Prefs.GetInt(RandomProfileNameController.profileNameStateKey));
+        // A made-up name still has to reach the server.
+        Assert.Equal(state == ProfileNameState.changed, variables.GetBool("Synced"));
+        Assert.Same(controller, D.I<RandomProfileNameController>());
+
+        // Once given, a name is never made up again.
+        variables.Set("Name", "");
+        Assert.Equal(state, NameController().NameState);
+        Assert.Equal("", variables.GetText("Name"));
+    }
+
+    [Fact]
+    public void Names_come_in_the_players_language_and_an_empty_table_gives_none_until_it_has_some()
+    {
+        Assert.Equal("Рябинка", Rowan.In("Russian"));
+        Assert.Equal("Rowan", Rowan.In("Korean"));
+        Assert.Equal("Rowan", Rowan.In("Klingon"));
+        Assert.Equal(RandomProfileNamesContainer.DefaultName, Names().GetProfileName());
+
+        Assert.Equal(ProfileNameState.notChanged, NameController(Names()).NameState);
+        Assert.Equal("", variables.GetText("Name"));
+        Assert.Equal(ProfileNameState.generated, NameController().NameState);
+    }
+
+    [Fact]
+    public void A_made_up_name_shows_pale_clears_at_the_first_touch_and_stays_if_the_player_closes()
+    {
+        var controller = NameController();
+        var popup = OpenPopup();
+        var field = Field(popup);
+        Assert.Equal("Rowan", field.Text);
+        Assert.Equal(ChangeNamePopup.RandomNameAlpha, field.Label.Alpha);
+        Assert.True(Continue(popup).Interactable);
+
+        popup.FocusNameField();
+        Step(2);
+        Assert.Equal("", field.Text);
+        Assert.Equal(1f, field.Label.Alpha);
+        Assert.False(Continue(popup).Interactable);
+
+        popup.onCloseButton();
+        Settle();
+        Assert.Equal("Rowan", variables.GetText("Name"));
+        Assert.Equal(ProfileNameState.generated, controller.NameState);
+        AssertAtRest();
+    }
+
+    [Fact]
+    public void Continue_keeps_a_typed_name_and_an_unchanged_one_touches_nothing()
+    {
+        variables.Set("Name", "Mira");
+        variables.Set("Synced", true);
+        var controller = NameController();
+        var changes = RecordEvents(ChangeNamePopup.SettingChangeEvent);
+
+        var popup = OpenPopup();
+        Assert.Equal(1f, Field(popup).Label.Alpha);
+        popup.OnContinueClick();
+        Settle();
+        Assert.Empty(changes);
+        Assert.True(variables.GetBool("Synced"));
+        Assert.Null(Manager.ActivePopup);
+
+        popup = OpenPopup();
+        Field(popup).Text = "   ";
+        Assert.False(Continue(popup).Interactable);
+        Field(popup).Text = "  Sir Splotch ";
+        Assert.True(Continue(popup).Interactable);
+        popup.OnContinueClick();
+        Settle();
+
+        Assert.Equal("Sir Splotch", variables.GetText("Name"));
+        Assert.False(variables.GetBool("Synced"));
+        Assert.Equal(ProfileNameState.changed, controller.NameState);
+        var change = Assert.Single(changes);
+        Assert.Equal("name", change.Args.GetArg("name"));
+        Assert.Equal("Sir Splotch", change.Args.GetArg("value"));
+        Assert.Contains("\"Sir Splotch\"", player.Prefs.Get(UserDataBinder.SAVED_GAME_PREFS_KEY));
+    }
+
+    [Fact]
+    public void The_settings_open_the_name_popup()
+    {
+        var clicks = RecordEvents(SettingsClicks.SettingsClickEvent);
+        Spawn<SettingsTab>().ChangeNameClick();
+        Settle();
+        Assert.IsType<ChangeNamePopup>(Manager.ActivePopup);
+        Assert.Equal("edit_profile", Assert.Single(clicks).Args.GetArg("setting_type"));
+    }
+
+    [Theory]
+    // "changeProfile", the player's level → asked
+    [InlineData(-1, 50, false)]
+    [InlineData(0, 50, false)]
+    [InlineData(3, 3, false)]
+    [InlineData(3, 4, true)]
+    public void The_name_is_asked_for_only_past_the_level_that_the_parameter_names(
+        int showAfter,
+        int level,
+        bool due
+    ) => Assert.Equal(due, OpenChangeProfilePopupScenario.Due(showAfter, level));
+
+    [Fact]
+    public void The_prompt_opens_once_and_never_for_a_player_who_chose_a_name()
+    {
+        var controller = NameController();
+        var prompt = Spawn<OpenChangeProfilePopupScenario>();
+        var finished = 0;
+        prompt.ExecutionFinished += _ => finished++;
+
+        prompt.Execute();
+        Settle();
+        Assert.IsType<ChangeNamePopup>(Manager.ActivePopup);
+        Assert.Equal(0, finished);
+        Manager.ActivePopup!.onCloseButton();
+        Settle();
+        Assert.Equal(1, finished);
+        Assert.True(prompt.IsShowed);
+
+        prompt.Execute();
+        Settle();
+        Assert.Null(Manager.ActivePopup);
+        Assert.Equal(2, finished);
+
+        // A player who typed a name of their own is not asked, and is marked as asked.
+        player.Prefs.SetInt(OpenChangeProfilePopupScenario.changeProfileShowedKey, 0);
+        controller.SetNameChanged();
+        prompt.Execute();
+        Settle();
+        Assert.Null(Manager.ActivePopup);
+        Assert.True(prompt.IsShowed);
+        AssertNoErrors();
+    }
+}

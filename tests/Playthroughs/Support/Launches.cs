@@ -1,0 +1,30 @@
+using Quillmere.Pilot;
+
+namespace Quillmere.Playthroughs.Support;
+
+/// <summary>The game as the playthroughs start it, on a storage of the test's own; QUILLMERE_SHOTS names a folder for its screens.</summary>
+internal static class Launches
+{
+    public static Driver Offline(string data) =>
+        new(
+            new PilotOptions
+            {
+                Data = data,
+                Offline = true,
+                Shots = Shots,
+            }
+        );
+
+    /// <summary>An unreachable server rather than none: advertisements need a connection to be offered at all.</summary>
+    public static Driver Unreachable(string data) =>
+        new(
+            new PilotOptions
+            {
+                Data = data,
+                Server = "http://127.0.0.1:9",
+                Shots = Shots,
+            }
+        );
+
+    private static string? Shots => Environment.GetEnvironmentVariable("QUILLMERE_SHOTS");
+}
