@@ -47,10 +47,14 @@ public sealed class Driver : IDisposable
     /// <summary>While set, the player's folder refuses every save.</summary>
     public RefusingStorage? Refusal { get; set; }
 
+    /// <summary>Called after every frame, for whatever must happen at a moment of the game rather than of the script.</summary>
+    public Action? Stepped { get; set; }
+
     public void Step()
     {
         Refusal?.Renew();
         Host.Step();
+        Stepped?.Invoke();
         if (!options.Window || window is null)
             return;
         window.Show();

@@ -25,6 +25,9 @@ public sealed record PilotOptions
     /// <summary>What the device's clock says at the launch; the headless host's own date when null.</summary>
     public DateTimeOffset? Date { get; init; }
 
+    /// <summary>The usual launch date moved by so many days: negative sets the clock back.</summary>
+    public static DateTimeOffset DaysFromUsual(double days) => HeadlessHost.DefaultDate + TimeSpan.FromDays(days);
+
     public LaunchOptions ToLaunchOptions() =>
         new()
         {

@@ -4,8 +4,9 @@ namespace Quillmere.Pilot;
 /// Makes the player's folder refuse the game's saves the way a full or a read-only disk does, with the system's own
 /// errors: the draft that every file is replaced through is taken, by the system's full device or by a folder.
 /// A draft that the game clears away is taken again before the next frame, so the disk stays refusing until lifted.
+/// The files named in <paramref name="alsoNew"/> are refused before they exist, as in a fresh folder on such a disk.
 /// </summary>
-public sealed class RefusingStorage(string folder, bool full)
+public sealed class RefusingStorage(string folder, bool full, IReadOnlyCollection<string>? alsoNew = null)
 {
     private const string Draft = ".tmp";
     private const string FullDevice = "/dev/full";
@@ -14,7 +15,7 @@ public sealed class RefusingStorage(string folder, bool full)
 
     public void Renew()
     {
-        foreach (var file in Directory.EnumerateFiles(folder))
+        foreach (var file in Directory.EnumerateFiles(folder).Concat((alsoNew ?? []).Select(Within)))
         {
             if (
                 file.EndsWith(Draft, StringComparison.Ordinal)
@@ -39,4 +40,6 @@ public sealed class RefusingStorage(string folder, bool full)
             else if (new FileInfo(draft).LinkTarget is not null)
                 File.Delete(draft);
     }
+
+    private string Within(string name) => Path.Combine(folder, name);
 }

@@ -84,7 +84,13 @@ public sealed class ArmyTests : LevelFixture
         public void Fire() => Camp.Run(Camp.Attack(Grunts[0], null));
     }
 
-    private Field Start(int grunts)
+    /// <summary>The dummy foe: the soldiers' target, which takes those who walk into it off the field.</summary>
+    private const string Dummy = """
+        FakeEnemyBattleUnit: { registerAsTarget: true }
+        CircleCollider: { radius: 0.3 }
+        """;
+
+    private Field Start(int grunts, Action<SceneObject>? before = null)
     {
         Passer.TargetLevelModel = Levels.GetLastAvailableLevel();
         var level = new BattleLevel();
@@ -92,6 +98,7 @@ public sealed class ArmyTests : LevelFixture
         var units = army.AddComponent<BattleUnitsController>();
         army.AddComponent<MovePositionsProvider>();
         var camp = ContentText.Instantiate<AllyTowerDefenseWeapon>(Camp, army.Transform);
+        before?.Invoke(army);
         RunUntil(() => level.State == InGameState.Resumed);
         camp.Init(new WeaponDescription("camp", 1, AttackItemType.ClosestEnemy) { reloadTime = 0.5f, range = 20f });
         var field = new Field(level, camp, units);
@@ -136,6 +143,46 @@ public sealed class ArmyTests : LevelFixture
         Assert.Equal(3, field.Units.Count(BattleUnitType.Enemy));
 
         RunUntil(() => AllDead(field), 30f);
+    }
+
+    [Fact]
+    public void A_unit_that_walks_into_the_dummy_leaves_the_field_unstruck_and_a_grunt_on_it_stays()
+    {
+        Register<IArmyUnitsProvider>(new Numbers(damage: 6f, health: 30f));
+        FakeEnemyBattleUnit dummy = null!;
+        var field = Start(
+            grunts: 1,
+            army =>
+            {
+                dummy = ContentText.Instantiate<FakeEnemyBattleUnit>(Dummy, army.Transform);
+                dummy.Transform.Position = new Vector3(0f, 2.5f, 0f);
+            }
+        );
+        // Far beyond the soldiers' sight, so that the dummy is the nearest foe they are sent at.
+        field.Grunts[0].Transform.Position = new Vector3(40f, 4f, 0f);
+        Assert.Equal(2, field.Units.Count(BattleUnitType.Enemy));
+
+        field.Camp.Run(field.Camp.Attack(dummy, null));
+        Step(2);
+        var health = field.Camp.Units[0].GetComponent<AllyHealth>()!;
+        var blows = 0;
+        var emptied = false;
+        health.OnDamage += (_, _) => blows++;
+        health.OnValueChanged += _ => emptied |= health.IsDead;
+        // Its sight reaches the dummy at once; only its body walking in takes it off.
+        Step(3);
+        Assert.False(health.IsDead);
+
+        RunUntil(() => field.Camp.Units.Count == 0, 10f);
+        Assert.True(emptied);
+        Assert.Equal(0, blows);
+        Assert.False(dummy.IsDead);
+        Assert.Equal(2, field.Units.Count(BattleUnitType.Enemy));
+
+        // An enemy unit on the dummy is none of its business.
+        field.Grunts[0].Transform.Position = dummy.Transform.Position;
+        Step(3);
+        Assert.False(field.Grunts[0].IsDead);
     }
 
     [Fact]

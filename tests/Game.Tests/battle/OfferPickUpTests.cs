@@ -3,11 +3,14 @@ using Quillmere.Battle.Balance;
 using Quillmere.Battle.Offers.Hand;
 using Quillmere.Battle.Progression.Weapons;
 using Quillmere.Data;
+using Quillmere.Engine.Playing;
+using Quillmere.Level.Services;
+using Quillmere.Level.Tutorials.Steps;
 
 namespace Quillmere.Game.Tests.Battle;
 
 /// <summary>
-/// The army's offer holds a sling (one column, two rows) and a quill bow (two columns, one row), and the player
+/// The army's offer holds two slings (one column, two rows) and a quill bow (two columns, one row), and the player
 /// presses on them with a mouse in a window that is not the size the screen is laid out for.
 /// </summary>
 public sealed class OfferPickUpTests : BackPackFixture
@@ -16,7 +19,7 @@ public sealed class OfferPickUpTests : BackPackFixture
     {
         GiveSettings<LobbyWeaponDataCollection>(("data", new[] { Weapon("sling"), Weapon("quillbow") }));
         Register(new LobbyWeaponsProvider(PlayerData.Load(Host).Manager, Catalogue.AllModels, new AdaptiveModel()));
-        Content.forcedRolls = ["sling, quillbow"];
+        Content.forcedRolls = ["sling, quillbow, sling"];
         EnterLevel();
     }
 
@@ -43,29 +46,81 @@ public sealed class OfferPickUpTests : BackPackFixture
     {
         var window = new Vector2(width, height);
         OpenWithOffer();
-        var item = Offer.Cells.Select(cell => cell.Item!).Single(view => view.Name == name);
+        var item = Offer.Cells.Select(cell => cell.Item!).First(view => view.Name == name);
         var art = Canvas.ScreenRectOf(ArtOf(item));
         var pixel = WindowPixel(art.Min + art.Size * new Vector2(across, up), window);
+        var before = Canvas.ScreenPositionOf(item.MovableTransform);
         BackPackItemView? lifted = null;
         Loop.StartDragEvent += view => lifted = view;
 
         MouseTo(pixel, window, down: true);
         for (var i = 1; i <= 8; i++)
             MouseTo(pixel - new Vector2(0f, 12f * i), window, down: true);
-        var carried = lifted?.MovableTransform.Position;
+        var rise = Canvas.ScreenPositionOf(item.MovableTransform).Y - before.Y;
+        var mouseRise = Screen.FromWindow(pixel - new Vector2(0f, 96f), window).Y - Screen.FromWindow(pixel, window).Y;
         MouseTo(pixel, window, down: false);
         RunFor(1f);
 
         Assert.Same(item, lifted);
-        Assert.True(carried!.Value.Y > Offer.Transform.Position.Y, "the lifted item follows the mouse up");
+        Assert.Equal(mouseRise, rise, 0.5f);
         Assert.Contains(Offer.Cells, cell => cell.Item == item);
         AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_quick_mouse_carries_the_item_by_the_point_where_it_was_grabbed()
+    {
+        var window = new Vector2(792, 1408);
+        OpenWithOffer();
+        var sling = Offer.Cells.Select(cell => cell.Item!).First(view => view.Name == "sling");
+        var art = Canvas.ScreenRectOf(ArtOf(sling));
+        var pixel = WindowPixel(art.Min + art.Size * new Vector2(0.5f, 0.2f), window);
+        var grabbed = Canvas.ScreenPositionOf(sling.MovableTransform);
+        var lifted = false;
+        Loop.StartDragEvent += view => lifted = view == sling;
+
+        // Between two slow frames the mouse has already gone a long way: the first frame of the drag sees it there.
+        MouseTo(pixel, window, down: true);
+        MouseTo(pixel - new Vector2(-60f, 300f), window, down: true);
+        Step(2);
+        var moved = Screen.FromWindow(pixel - new Vector2(-60f, 300f), window) - Screen.FromWindow(pixel, window);
+        var carried = Canvas.ScreenPositionOf(sling.MovableTransform);
+        MouseTo(pixel, window, down: false);
+
+        Assert.True(lifted);
+        Assert.Equal(grabbed.X + moved.X, carried.X, 0.5f);
+        Assert.Equal(grabbed.Y + moved.Y, carried.Y, 0.5f);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_drag_lesson_takes_either_of_two_equal_offered_slings(int which)
+    {
+        OpenWithOffer();
+        var hand = new SceneObject("hand");
+        var lesson = new SceneObject("lesson").Add<InGameTutorialStepMove>(
+            ("hand", hand),
+            ("fromName", "sling"),
+            ("cellTo", new Int2(3, 0))
+        );
+        lesson.Init(Loop.GetComponent<ServiceResolver>(), 0);
+        var shown = CoroutineRunner.ImmortalInstance.Run(lesson.StartStep());
+        RunUntil(() => hand.ActiveSelf, 5f);
+        var slings = Offer.Items(locked: false).Where(slot => slot.Item?.Name == "sling").ToList();
+        Assert.Equal(2, slings.Count);
+
+        new Hand(Host).Drag(Canvas.ScreenPositionOf(((Component)slings[which]).Transform), ScreenOf(Cell(3, 0)), 40);
+        RunUntil(() => shown.IsDone, 5f);
+
+        Assert.True(lesson.Status.isCompleted);
+        Assert.Equal("0:sling#0,2:sling#0,3:sling#0,11:castle#0", Contents());
     }
 
     private void OpenWithOffer()
     {
         Level.Root.AddComponent<Runner>().Run(View.Show());
-        RunUntil(() => Loop.Value && Offer.Cells.Count == 2, 10f);
+        RunUntil(() => Loop.Value && Offer.Cells.Count == 3, 10f);
         RunFor(1f);
     }
 

@@ -10,6 +10,10 @@ using Quillmere.Level.Presentation;
 using Quillmere.Level.Resources;
 using Quillmere.Level.Results;
 using Quillmere.Level.Services;
+using Quillmere.Platform.Store;
+using Quillmere.Shop.Billing;
+using Quillmere.Shop.Controllers;
+using Quillmere.Startup.Build;
 
 namespace Quillmere.Game.Tests.Level;
 
@@ -157,6 +161,19 @@ public abstract class LevelFixture : GameFixture
     protected InGameModel Content { get; }
     protected LobbyToInGamePasser Passer { get; }
     protected Match3DLevelManager Levels { get; }
+
+    /// <summary>Billing on the engine's store, with the granter that areas, lessons and bins pay through.</summary>
+    protected void StartBilling()
+    {
+        GiveSettings<CustomBuildSettings>();
+        App.Provide<IStoreService>(new Quillmere.Game.Tests.Shop.FakeStore());
+        ComponentProvider.RegisterInSingleScope<BillingManager>().Init(BillingModulePlatforms.Engine);
+        var home = new SceneObject("Granter");
+        home.KeepAcrossScenes();
+        home.Add<InAppCurrencyProductController>(("availableMultiplePurchase", true));
+        home.AddComponent<ImmortalInAppProductController>();
+        Step(3);
+    }
 
     /// <summary>Puts the current level on the passer, as the way into a level does, and lays out its scene.</summary>
     protected TestLevel Enter(bool restorer = true, int seconds = 0)

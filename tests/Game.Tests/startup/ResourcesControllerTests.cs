@@ -1,4 +1,5 @@
 using Quillmere.Startup.Loader;
+using Quillmere.Startup.Stages;
 
 namespace Quillmere.Game.Tests.Startup;
 
@@ -22,5 +23,35 @@ public sealed class ResourcesControllerTests : PlayerDataFixture
 
         controller.SetSkillAvailabilityOverride("inGameUndo", true);
         Assert.True(controller.IsSkillAvailable("inGameUndo"));
+    }
+
+    [Fact]
+    public void The_start_resources_stage_gives_its_list_once_per_player_and_always_finishes()
+    {
+        var (gold, crystals) = (Player.Count("gold"), Player.Count("crystal"));
+        RunStage();
+        RunStage();
+        Restart();
+        RunStage();
+
+        Assert.Equal((gold + 50, crystals + 5), (Player.Count("gold"), Player.Count("crystal")));
+    }
+
+    private void RunStage()
+    {
+        var stage = Spawn<GiveStartResourcesLoadingStage>(
+            (
+                "resources",
+                new List<GiveStartResourcesLoadingStage.StartResource>
+                {
+                    new() { resourceName = "gold", amount = 50 },
+                    new() { resourceName = "crystal", amount = 5 },
+                }
+            )
+        );
+        var finished = false;
+        stage.StageFinished += () => finished = true;
+        stage.StartStage();
+        Assert.True(finished);
     }
 }

@@ -113,6 +113,27 @@ public sealed class RewardPresentationTests : ShopFixture
     }
 
     [Fact]
+    public void A_reward_given_while_another_still_flies_waits_its_turn_and_can_be_claimed()
+    {
+        var called = new List<string>();
+        presenter.Give("reward_lobby_ads", () => called.Add("first"));
+        RunFor(1f);
+        Claim.Click();
+        Step(3);
+        presenter.Give("reward_lobby_ads", () => called.Add("second"));
+        RunUntil(() => called.Count == 1);
+        RunFor(1f);
+
+        Assert.True(presenter.IsBusy);
+        Assert.True(Claim.SceneObject.IsActive && Claim.Interactable);
+        Claim.Click();
+        RunUntil(() => !presenter.IsBusy);
+        Assert.Equal(["first", "second"], called);
+        Assert.Equal(100, Gold.Value);
+        Assert.Empty(Scene.FindAll<ContainerRewardItem>());
+    }
+
+    [Fact]
     public void The_back_button_claims_while_a_reward_is_shown_and_is_passed_on_otherwise()
     {
         Assert.False(presenter.BackButtonReceive());

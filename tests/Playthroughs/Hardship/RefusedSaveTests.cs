@@ -52,6 +52,60 @@ public sealed class RefusedSaveTests() : StoredGameTests("refused")
             Assert.Equal(175, Gold());
     }
 
+    [Theory]
+    [InlineData(true, "Cannot save: the disk is full. Free some space.")]
+    [InlineData(false, "Cannot save: the game's folder is read-only.")]
+    public void A_first_launch_on_a_disk_that_takes_nothing_plays_from_the_shipped_files_and_says_it_cannot_save(
+        bool full,
+        string told
+    )
+    {
+        // Every file that a first launch writes, learnt from one on a folder that takes them.
+        string[] written;
+        using (var scratch = new Scratch())
+        {
+            using (var first = Launch(scratch.Folder))
+                first.Wait(1f);
+            written = [.. Directory.EnumerateFiles(scratch.Folder).Select(Path.GetFileName).OfType<string>()];
+        }
+        Assert.Contains("gems.sqlite", written);
+
+        var refusal = new RefusingStorage(data, full, written);
+        var warnings = new List<string>();
+        using (var driver = Launch(data, refusal, warnings))
+        {
+            Earn(driver, 25);
+            PauseAndResume(driver);
+
+            Assert.Equal(175, Gold());
+            Assert.Single(warnings, message => message == told);
+            NoErrors(driver);
+            Assert.False(File.Exists(SaveFile));
+
+            driver.Refusal = null;
+            refusal.Lift();
+            PauseAndResume(driver);
+            driver.WaitUntil(() => SavedGold() == 175, "the save once the disk takes it");
+        }
+        using (var again = Launch())
+            Assert.Equal(175, Gold());
+    }
+
+    private static Driver Launch(string folder, RefusingStorage? refusal = null, List<string>? warnings = null)
+    {
+        var driver = new Driver(new PilotOptions { Data = folder, Offline = true }) { Refusal = refusal };
+        driver.Application.Logbook.Received += entry => warnings?.Add(entry.Message);
+        BootVerb.Boot(driver, []);
+        return driver;
+    }
+
+    private sealed class Scratch : IDisposable
+    {
+        public string Folder { get; } = Directory.CreateTempSubdirectory("quillmere-first-").FullName;
+
+        public void Dispose() => Directory.Delete(Folder, recursive: true);
+    }
+
     private static void Earn(Driver driver, int gold) =>
         Assert.True(D.I<BaseResourcesController>()!.IncreaseResourceValue("gold", gold));
 

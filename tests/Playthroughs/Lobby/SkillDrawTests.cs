@@ -7,7 +7,7 @@ using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Lobby;
 
-/// <summary>The whole game, offline: a skill drawn in the skills tab keeps its card lit among the others.</summary>
+/// <summary>The whole game, offline: the skills tab's draw, with and without the gold for it.</summary>
 public sealed class SkillDrawTests() : StoredGameTests("skilldraw")
 {
     [Fact]
@@ -47,6 +47,32 @@ public sealed class SkillDrawTests() : StoredGameTests("skilldraw")
             );
             Assert.Equal(Assert.Single(drawn), Assert.Single(lit));
         }
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void A_tap_without_the_gold_learns_nothing_and_says_so_over_the_button()
+    {
+        using var driver = Launch();
+        WinLevels(2);
+        PersistentPrefsManager.Instance!.Set("unlockedSkills", "1");
+        D.I<Data.Wallet.BaseResourcesController>()!.SetResourceValue("gold", 0);
+        driver.Wait(1f);
+        driver.Tap("skillsButton");
+        var popup = Scene.Find<MainSkillsPopup>()!;
+        var before = popup.Cards.Select(card => (card.SkillObject!.IsLocked, card.SkillObject.Level)).ToList();
+        var bubble = Scene.FindNamed("noGold")!.GetComponent<Animator>()!;
+        Dismiss(driver);
+        Assert.NotEqual("shown", bubble.CurrentState().Name);
+
+        driver.Tap("skillsPanel/panel/buy");
+        driver.Wait(0.4f);
+
+        Assert.Equal("shown", bubble.CurrentState().Name);
+        Assert.Contains("Not enough gold yet!", driver.Describe());
+        Assert.Equal(before, popup.Cards.Select(card => (card.SkillObject!.IsLocked, card.SkillObject.Level)));
+        driver.Wait(2f);
+        Assert.Equal("hidden", bubble.CurrentState().Name);
         NoErrors(driver);
     }
 

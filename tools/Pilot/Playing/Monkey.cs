@@ -53,7 +53,14 @@ public sealed class Monkey(Driver driver, int seed)
     private void GoHome(Player player)
     {
         if (!player.ReturnToLobby())
-            throw new PilotException($"The lobby could not be reached again.\n{driver.Describe()}");
+        {
+            // What takes the taps says most about a screen with nothing to tap, such as a dimmer left behind.
+            driver.Screenshot("lobby_lost");
+            var middle = UIInput.ObjectAt(new Vector2(Screen.Width / 2f, Screen.Height / 2f))?.Path ?? "nothing";
+            throw new PilotException(
+                $"The lobby could not be reached again; {middle} takes the taps in the middle.\n{driver.Describe()}"
+            );
+        }
         Homecomings++;
     }
 

@@ -33,6 +33,12 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
         DefaultValueFactory = _ => 1,
     };
 
+    private readonly Option<string> trouble = new Option<string>("--trouble")
+    {
+        Description =
+            "Trouble that begins in the first level: the disk fills up or turns read-only, or the server goes away; once the levels are played it ends, and nothing may be lost.",
+    }.AcceptOnlyFromAmong([.. Trouble.Kinds]);
+
     private static int Purse(string resource) =>
         Quillmere.Core.D.I<Quillmere.Data.Wallet.BaseResourcesController>()?.GetResourceUserData(resource)?.Value ?? 0;
 
@@ -46,34 +52,51 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
         command.Add(levels);
         command.Add(idle);
         command.Add(noUpgrades);
+        command.Add(trouble);
     }
 
     protected override void Run(PilotOptions options, ParseResult line, JsonObject report)
     {
         var first = line.GetValue(start);
-        var scratch = first > 1 && options.Data is null;
-        if (scratch)
-            options = options with { Data = Directory.CreateTempSubdirectory("quillmere-play-").FullName };
+        var troubleKind = line.GetValue(trouble);
+        var root =
+            first > 1 && options.Data is null || troubleKind is not null
+                ? Directory.CreateTempSubdirectory("quillmere-play-").FullName
+                : null;
+        if (root is not null && options.Data is null)
+            options = options with { Data = Directory.CreateDirectory(Path.Combine(root, "device")).FullName };
         try
         {
             if (first > 1)
                 Progress.StartAt(options, levels => levels.First(level => level.levelNumber == first));
-            Play(options, line, report);
+            if (troubleKind is null)
+            {
+                Play(options, line, report, null);
+                return;
+            }
+            if (troubleKind == Trouble.Server && (options.Offline || options.Server is not null))
+                throw new PilotException(
+                    "The server's trouble needs the pilot's own server: no --offline or --server."
+                );
+            var serving = !options.Offline && options.Server is null;
+            using var coming = new Trouble(troubleKind, options.Data!, root!, serving);
+            Play(options with { Server = coming.ServerUrl ?? options.Server }, line, report, coming);
         }
         finally
         {
-            if (scratch)
-                Directory.Delete(options.Data!, recursive: true);
+            if (root is not null)
+                Directory.Delete(root, recursive: true);
         }
     }
 
-    private void Play(PilotOptions options, ParseResult line, JsonObject report) =>
+    private void Play(PilotOptions options, ParseResult line, JsonObject report, Trouble? coming) =>
         Launch(
             options,
             report,
             driver =>
             {
                 BootVerb.Boot(driver, report);
+                coming?.Arm(driver);
                 var isIdle = line.GetValue(idle);
                 var player = new Player(driver, options.Seed, isIdle)
                 {
@@ -112,6 +135,7 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
                     report["won"] = won;
                     report["lost"] = lost;
                 }
+                coming?.End(driver, report);
                 report["upgrades"] = player.Upgrades;
                 report["gameSeconds"] = Math.Round((driver.Host.Time.GetUtcNow() - started).TotalSeconds, 1);
                 if (isIdle && won > 0)

@@ -19,9 +19,19 @@ public abstract class Verb(string name, string description)
     {
         Description = "A folder for screenshots. Needs a display.",
     };
+    private readonly Option<double?> clock = new("--clock")
+    {
+        Description = "Sets the device's clock so many days from the usual launch date; negative sets it back.",
+    };
     private readonly Option<string> overlay = new("--overlay")
     {
         Description = "Built content to search before the game's.",
+    };
+
+    // Messages of the game are read as they are shown, apostrophes and Cyrillic included.
+    private static readonly System.Text.Json.JsonSerializerOptions Printed = new()
+    {
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
     public static IEnumerable<Verb> All() =>
@@ -33,7 +43,7 @@ public abstract class Verb(string name, string description)
 
     public Command ToCommand()
     {
-        var command = new Command(name, description) { seed, data, server, offline, window, shots, overlay };
+        var command = new Command(name, description) { seed, data, server, offline, window, shots, overlay, clock };
         Declare(command);
         command.SetAction(Execute);
         return command;
@@ -84,6 +94,7 @@ public abstract class Verb(string name, string description)
             Window = line.GetValue(window),
             Shots = line.GetValue(shots),
             Overlay = line.GetValue(overlay),
+            Date = line.GetValue(clock) is { } days ? PilotOptions.DaysFromUsual(days) : null,
         };
         JsonObject report = [];
         try
@@ -95,7 +106,7 @@ public abstract class Verb(string name, string description)
             Console.Error.WriteLine(error is PilotException or WindowException ? error.Message : error);
             report["failed"] = error.Message.Split('\n')[0];
         }
-        Console.WriteLine(report.ToJsonString());
+        Console.WriteLine(report.ToJsonString(Printed));
         return report.ContainsKey("failed") || ErrorsIn(report) > 0 ? 1 : 0;
     }
 }

@@ -45,10 +45,9 @@ public sealed class FakeEnemyBattleUnit : InGameCycleObserver, IBattleUnit, IHea
 
     public void OnTriggerEnter(Collider2D other)
     {
-        if (
-            other.GetComponentInParents<IBattleUnit>() is { Type: BattleUnitType.Ally, Health: { } health }
-            && health.MarkAsDead()
-        )
+        // The unit's own collider or its body: a soldier whose sight or reach merely brushes the dummy stays.
+        var unit = other.GetComponent<IBattleUnit>() ?? other.GetComponent<EnemyBodyCollider>()?.Enemy;
+        if (unit is { Type: BattleUnitType.Ally, Health: { } health } && health.MarkAsDead())
             health.SilentDestroy();
     }
 

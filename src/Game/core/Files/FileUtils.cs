@@ -148,10 +148,20 @@ public static class FileUtils
         Attempt(() => bytes = OperationsOn(new FileUtilsOpArgs(source, StorageType.bundle)).ReadBundle());
         if (bytes is null)
             return false;
+        Exception? trouble = null;
         for (var attempt = 0; attempt < COPY_ATTEMPTS; attempt++)
         {
-            if (acessProvider.Value.WhileWriting(destination, () => Attempt(WriteAndCheck)))
+            if (acessProvider.Value.WhileWriting(destination, () => Attempt(WriteAndCheck, error => trouble = error)))
                 return true;
+            // Asking a full or read-only disk again changes nothing.
+            if (DiskRefusal.IsRefusal(trouble))
+                break;
+        }
+        if (DiskRefusal.IsRefusal(trouble))
+        {
+            // The caller reads the shipped file in place, and the first refused save tells the player.
+            Log.Warning($"{destination} could not be copied from the shipped files: {trouble!.Message}");
+            return false;
         }
         Scheduler.Current.Post(() =>
             Toast.LogWithConsole(Localization.Get("error_db_copying"), Toast.LogLevel.Error, CopyFailureToastSeconds)

@@ -39,9 +39,13 @@ public sealed class GameParametersLoader(
             FileUtils.CopyFileFromBundleToSandbox(shipped, working, isBinaryFile: false, OnCopied);
     }
 
-    private static void Read(string name, Action<string?> onRead) =>
+    private static void Read(string name, Action<string?> onRead, bool shipped = false) =>
         FileUtils.ReadFile(
-            new(FileUtils.StorageType.sandbox, name, FileUtils.FileContentType.textData),
+            new(
+                shipped ? FileUtils.StorageType.bundle : FileUtils.StorageType.sandbox,
+                name,
+                FileUtils.FileContentType.textData
+            ),
             content => onRead(content as string)
         );
 
@@ -64,8 +68,9 @@ public sealed class GameParametersLoader(
     {
         if (!copied)
         {
-            DebugConsole.Log($"Failed to copy {fileName} to sandbox", LogKind.Error);
-            OnRead(null);
+            // A folder that takes no copy still lets the game play from what it shipped with.
+            DebugConsole.Log($"{fileName} is read from the shipped files: the copy failed", LogKind.Warning);
+            Read(fileName, OnRead, shipped: true);
             return;
         }
         FileUtils.SetFileVersion(fileName, bundleFileVersion);

@@ -10,9 +10,13 @@ public class FileModelProviderStorageDriver(bool failOnAbsense) : AbstractModelP
     private string fileName = "";
     private string persistentDataPath = "";
     private int bundleFileVersion;
+    private string? shippedInPlace;
 
     public virtual string FileName => fileName;
     public string FilePath => $"{persistentDataPath}/{FileName}";
+
+    /// <summary>Where the file is read from: the player's copy, or the shipped file when no copy could be made.</summary>
+    protected string ReadPath => shippedInPlace ?? FilePath;
 
     protected virtual bool IsBinaryFile => false;
 
@@ -52,9 +56,12 @@ public class FileModelProviderStorageDriver(bool failOnAbsense) : AbstractModelP
 
     protected virtual void DeleteOldFile(string path) => FileUtils.SafeDelete(path);
 
+    /// <summary>Reads the shipped file where it lies from now on.</summary>
+    protected virtual void ReadShippedInPlace(string shipped) => shippedInPlace = shipped;
+
     protected virtual void ReadFile() =>
         Background.Run(
-            () => failOnAbsense || File.Exists(FilePath) ? File.ReadAllText(FilePath) : null,
+            () => failOnAbsense || File.Exists(ReadPath) ? File.ReadAllText(ReadPath) : null,
             EndLoad,
             $"ReadFile({FilePath}): EXCEPTION:"
         );
@@ -107,16 +114,23 @@ public class FileModelProviderStorageDriver(bool failOnAbsense) : AbstractModelP
             shipped,
             FilePath,
             IsBinaryFile,
-            copied => EndAction(() => OnCopied(copied))
+            copied => EndAction(() => OnCopied(copied, shipped))
         );
     }
 
-    private void OnCopied(bool copied)
+    private void OnCopied(bool copied, string shipped)
     {
-        IsPrepared = copied || !failOnAbsense;
-        if (IsPrepared)
+        if (copied)
             FileUtils.SetFileVersion(FileName, bundleFileVersion);
-        else
+        else if (File.Exists(shipped))
+        {
+            // A full or read-only folder takes no copy, yet the game can play from what it shipped with. Its
+            // version stays unset, so a later launch copies it once the folder takes writes.
+            ReadShippedInPlace(shipped);
+            copied = true;
+        }
+        IsPrepared = copied || !failOnAbsense;
+        if (!IsPrepared)
             DataErrors.Show(DataErrors.NoRoom);
     }
 }

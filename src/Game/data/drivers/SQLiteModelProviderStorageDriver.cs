@@ -35,6 +35,12 @@ public class SQLiteModelProviderStorageDriver() : FileModelProviderStorageDriver
         base.DeleteOldFile(path);
     }
 
+    protected override void ReadShippedInPlace(string shipped)
+    {
+        base.ReadShippedInPlace(shipped);
+        Database.ReadShippedInPlace();
+    }
+
     protected override void ReadFile()
     {
         if (_migrationActions is not { } migrations)

@@ -35,7 +35,6 @@ public abstract class BaseSqliteDatabase(string dbName) : ISqliteDatabase
         "Insertion failed because the database is full",
     ];
 
-    protected readonly string dbFilePath = FileUtils.GetSandBoxPathToFile(dbName);
     protected readonly Lock syncbd = new();
     private readonly string bundleFilePath = FileUtils.GetBundlePathToFile(dbName);
     private bool recopyAllowed = true;
@@ -45,7 +44,23 @@ public abstract class BaseSqliteDatabase(string dbName) : ISqliteDatabase
 
     public string EscapeString(string text) => Sql.Escape(text);
 
+    protected string DatabasePath { get; private set; } = FileUtils.GetSandBoxPathToFile(dbName);
+
+    /// <summary>The shipped file is read where it lies, and nothing may write into it.</summary>
+    protected bool IsShippedInPlace { get; private set; }
+
     public void SetRecopyMode(bool allowed) => recopyAllowed = allowed;
+
+    public void ReadShippedInPlace()
+    {
+        lock (syncbd)
+        {
+            Close();
+            DatabasePath = bundleFilePath;
+            IsShippedInPlace = true;
+            recopyAllowed = false;
+        }
+    }
 
     public abstract void Close();
 
@@ -167,9 +182,9 @@ public abstract class BaseSqliteDatabase(string dbName) : ISqliteDatabase
         if (!recopyAllowed)
             return;
         Log.Info("Trying to recopy database.");
-        FileUtils.SafeDelete(dbFilePath + "-journal");
-        FileUtils.SafeDelete(dbFilePath);
-        FileUtils.CopyFileFromBundleToSandBoxSync(bundleFilePath, dbFilePath);
+        FileUtils.SafeDelete(DatabasePath + "-journal");
+        FileUtils.SafeDelete(DatabasePath);
+        FileUtils.CopyFileFromBundleToSandBoxSync(bundleFilePath, DatabasePath);
         Log.Info("Database recopied.");
     }
 }

@@ -17,5 +17,10 @@ public interface ISqliteDatabase
 
     /// <summary>Whether a damaged file may be replaced by the shipped one, losing what was written into it.</summary>
     void SetRecopyMode(bool allowed);
+
+    /// <summary>
+    /// Reads the shipped file itself, read-only, from now on: the player's folder would not take a copy of it.
+    /// </summary>
+    void ReadShippedInPlace();
     void Close();
 }

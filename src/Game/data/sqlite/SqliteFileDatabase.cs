@@ -20,7 +20,12 @@ public sealed class SqliteFileDatabase(string dbName) : BaseSqliteDatabase(dbNam
     {
         // A pooled connection would keep the file open after the call.
         connection = new SqliteConnection(
-            new SqliteConnectionStringBuilder { DataSource = dbFilePath, Pooling = false }.ToString()
+            new SqliteConnectionStringBuilder
+            {
+                DataSource = DatabasePath,
+                Pooling = false,
+                Mode = IsShippedInPlace ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
+            }.ToString()
         );
         try
         {
@@ -28,7 +33,7 @@ public sealed class SqliteFileDatabase(string dbName) : BaseSqliteDatabase(dbNam
         }
         catch (SqliteException error)
         {
-            Log.Error("Attempt to open database failed, dbFilePath: " + dbFilePath);
+            Log.Error("Attempt to open database failed, DatabasePath: " + DatabasePath);
             throw Translate(error);
         }
     }

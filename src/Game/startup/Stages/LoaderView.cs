@@ -59,6 +59,7 @@ public class LoaderView : Component
     public bool IsAllStagesLoaded => CurrentStage >= stages.Count;
     public float CurrentStageProgressStart => StartOf(CurrentStage);
     public float Progress => shown;
+    public bool HasProgressBar => _loadingProgresBar.Exists();
     public string? Error { get; private set; }
 
     protected override void OnStart()

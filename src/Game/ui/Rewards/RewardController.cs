@@ -109,8 +109,7 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
     public IEnumerator GiveAsync(ProductModel? product)
     {
         Init();
-        var views = GetViews(product);
-        yield return Await(Run(Present(defaultVariant, containerReward, views, null, true, product)));
+        yield return Await(Run(Present(defaultVariant, containerReward, null, true, product)));
     }
 
     public void Run(ContainerRewardData? variant, string productName, bool purchase, Action? callback)
@@ -127,8 +126,7 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
             return;
         }
         Init();
-        var views = GetViews(product);
-        Run(Present(variant.OrNull() ?? defaultVariant, containerReward, views, callback, purchase, product));
+        Run(Present(variant.OrNull() ?? defaultVariant, containerReward, callback, purchase, product));
     }
 
     /// <summary>Bound to the claim button.</summary>
@@ -217,14 +215,14 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
     private IEnumerator Present(
         ContainerRewardData? variant,
         IContainerReward? container,
-        List<ContainerRewardItemView> views,
         Action? callback,
         bool purchase,
         ProductModel? product
     )
     {
         Init();
-        inProgress = true;
+        yield return TakeTurn();
+        var views = GetViews(product);
         backButtons?.RegisterReceiver(this);
         if (variant is null)
         {
@@ -354,12 +352,10 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
                 afterPrepare?.Invoke();
                 yield break;
             }
-            yield return Await(
-                Run(Present(defaultVariant, containerReward, GetViews(product), afterPrepare, purchase, product))
-            );
+            yield return Await(Run(Present(defaultVariant, containerReward, afterPrepare, purchase, product)));
             yield break;
         }
-        inProgress = true;
+        yield return TakeTurn();
         backButtons?.RegisterReceiver(this);
         if (purchase && FindProduct(productName) is { } granted)
             PurchaseProduct(granted, data.showTopPanel);
@@ -428,6 +424,16 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
     {
         while (!show.IsDone)
             yield return Wait.Frame;
+    }
+
+    // One show at a time. A reward given while another is still flying to its counter, as by a second quick tap on a
+    // free chest, waits: else the end of the first takes down the stage, the claim and the blackout of the second,
+    // and the screen stays dimmed with nothing to tap.
+    private IEnumerator TakeTurn()
+    {
+        while (inProgress)
+            yield return Wait.Frame;
+        inProgress = true;
     }
 
     private static string KeyOr(string key, string fallback) =>

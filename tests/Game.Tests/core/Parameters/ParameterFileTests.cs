@@ -51,17 +51,17 @@ public sealed class ParameterFileTests : GameFixture
     }
 
     [Fact]
-    public void A_failed_copy_is_tried_again_and_a_cut_off_file_gives_nothing()
+    public void A_refused_copy_plays_from_the_shipped_file_and_is_tried_again_and_a_cut_off_file_gives_nothing()
     {
-        Ship(Name, "{a:{b:1");
+        Ship(Name, "{a:{b:1}}");
         var obstacle = Directory.CreateDirectory(Path.Combine(StoragePath, Name + ".tmp"));
 
-        Assert.Null(Load());
+        Assert.Equal(1, Load()!["a"].GetInt("b"));
         Assert.Equal(-1, FileUtils.GetFileVersion(Name));
         obstacle.Delete();
+        Ship(Name, "{a:{b:1");
         Assert.Null(Load());
         Assert.Equal(1, FileUtils.GetFileVersion(Name));
-        Array.ForEach(["error_db_copying", "Failed to copy", "Failed to read"], text => ExpectError(text));
     }
 
     [Fact]

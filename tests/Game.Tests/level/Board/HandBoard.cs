@@ -5,10 +5,6 @@ using Quillmere.Level.Board.Holders;
 using Quillmere.Level.Board.Shapes;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
-using Quillmere.Platform.Store;
-using Quillmere.Shop.Billing;
-using Quillmere.Shop.Controllers;
-using Quillmere.Startup.Build;
 
 namespace Quillmere.Game.Tests.Level.Board;
 
@@ -82,18 +78,5 @@ public abstract class HandFixture : LevelFixture
         Finish(board.Tiles.Builder.Build(new InGameModelExtended(Content)));
         Step(2);
         return board;
-    }
-
-    /// <summary>Billing on the engine's store, with the granter that areas and lessons buy through.</summary>
-    protected void StartBilling()
-    {
-        GiveSettings<CustomBuildSettings>();
-        App.Provide<IStoreService>(new Quillmere.Game.Tests.Shop.FakeStore());
-        ComponentProvider.RegisterInSingleScope<BillingManager>().Init(BillingModulePlatforms.Engine);
-        var home = new SceneObject("Granter");
-        home.KeepAcrossScenes();
-        home.Add<InAppCurrencyProductController>(("availableMultiplePurchase", true));
-        home.AddComponent<ImmortalInAppProductController>();
-        Step(3);
     }
 }

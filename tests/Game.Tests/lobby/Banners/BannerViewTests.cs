@@ -1,7 +1,10 @@
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
 using Quillmere.Data.Products;
+using Quillmere.Level.Restore;
+using Quillmere.Level.Results;
 using Quillmere.Lobby.Banners;
+using Quillmere.Shop.Controllers;
 using Quillmere.Startup.Bundles;
 
 namespace Quillmere.Game.Tests.Lobby.Banners;
@@ -120,5 +123,21 @@ public sealed class BannerViewTests : PlayerDataFixture
         factory.AddLinkProvider("LivesBanner", () => null);
         ExpectError("has a source already");
         Assert.NotNull(factory.GetBanner("prelose", new SceneObject("slot", rect: true).Transform, withScroll: false));
+    }
+
+    [Fact]
+    public void A_bonus_bought_on_a_banner_of_the_revive_offer_reaches_the_offer_as_bought_in_the_level()
+    {
+        new SceneObject("granter").AddComponent<ImmortalInAppProductController>();
+        var slot = new SceneObject("banner", rect: true);
+        slot.Add<BannerView>(("place", "prelose"));
+        var observer = slot.AddComponent<BannerViewBonusPurchaseObserver>();
+        List<(string?, InGameProductRestoringType)> heard = [];
+        observer.OnPurchaseEvent += (product, kind) => heard.Add((product.Name, kind));
+
+        Items(slot.GetComponent<BannerView>()!.Banner!)[0].Buy();
+        Step();
+
+        Assert.Equal([("bonus_prelose", InGameProductRestoringType.inApp)], heard);
     }
 }

@@ -212,4 +212,37 @@ public sealed class SmallViewTests : GameFixture
         popup.SetView(null);
         Assert.Equal((false, false), (frost.ActiveSelf, luck.ActiveSelf));
     }
+
+    [Fact]
+    public void The_description_scrolls_along_with_the_pictures_at_half_their_pace()
+    {
+        var screen = ContentText.Instantiate(
+            """
+            rect: fill
+            Canvas:
+            children:
+              - id: pictures
+                rect: fill
+                ScrollView: { content: strip }
+                children:
+                  - { id: strip, rect: { anchor: fill-top, height: 4000, pivot: top } }
+              - id: words
+                rect: fill
+                ScrollView: { content: text }
+                children:
+                  - { id: text, rect: { anchor: fill-top, height: 6000, pivot: top } }
+            """
+        );
+        var pictures = screen.Transform.Find("pictures")!.SceneObject.GetComponent<ScrollView>()!;
+        var words = screen.Transform.Find("words")!.SceneObject.GetComponent<ScrollView>()!;
+        Step();
+        pictures.VerticalPosition = 0.6f;
+        screen.Add<ParallaxScroll>(("imageScrollRect", pictures), ("descriptionScrollRect", words));
+        Step();
+        Assert.Equal(0.3f, words.VerticalPosition, 3);
+
+        pictures.VerticalPosition = 0.2f;
+        Step(2);
+        Assert.Equal(0.1f, words.VerticalPosition, 3);
+    }
 }

@@ -17,7 +17,7 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
     [Authored]
     private Button? closeButton;
 
-    /// <summary>World units the finger must travel from the item's middle before a drag starts.</summary>
+    /// <summary>World units the finger must travel from where it pressed before a drag starts.</summary>
     [Authored]
     private float turnThreshold = 0.05f;
 
@@ -46,6 +46,7 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
     private bool closePressed;
     private Action? onClose;
     private bool isBeingDragged;
+    private Vector3 grabbedAt;
     private Vector3 touchedDistance;
     private IItemHolder? touchedHolder;
     private BackPackItemView? touchedBlock;
@@ -188,6 +189,8 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
             yield break;
         touchedHolder = holder;
         touchedBlock = holder.RemoveItem();
+        grabbedAt = RayAt(screenPoint).Origin with { Z = holder.Position.Z };
+        touchedDistance = grabbedAt - holder.Position;
         isBeingDragged = false;
     }
 
@@ -197,8 +200,9 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
         var point = ray.Origin with { Z = touchedHolder!.Position.Z };
         if (!isBeingDragged)
         {
-            touchedDistance = point - touchedHolder.Position;
-            if (touchedDistance.Length() < turnThreshold)
+            // The item keeps the point where it was pressed under the finger, however far a quick mouse has gone by
+            // the first frame that sees it move.
+            if (Vector3.Distance(point, grabbedAt) < turnThreshold)
                 return;
             isBeingDragged = true;
             touchedBlock!.MovableTransform.BringToFront();

@@ -28,10 +28,21 @@ public sealed class MainSkillsPopup : Component, IValueObservable<ProductModel?>
     [Authored]
     private string rewardPopupName = "SkillsRewardPopup";
 
+    /// <summary>Its "showBlobe" trigger tells a player who tapped without the gold for it.</summary>
+    [Authored]
+    private Animator? noCoinsAnimator;
+
+    [Authored]
+    private Color notEnoughColor = new(0.94f, 0.32f, 0.31f);
+
+    private Color priceColor = Color.White;
+
     private readonly List<SkillView> sorted = [];
     private SkillsController? controller;
     private IValueObservable<bool>? canBuyProduct;
     private bool buying;
+
+    public const string NoCoinsTrigger = "showBlobe";
 
     public event Action<ProductModel?>? OnValueChanged
     {
@@ -67,6 +78,8 @@ public sealed class MainSkillsPopup : Component, IValueObservable<ProductModel?>
         }
         Sort();
         canBuyProduct = controller.CanBuyUpgrade;
+        if (upgradeCost is not null)
+            priceColor = upgradeCost.Color;
     }
 
     protected override void OnEnable()
@@ -113,7 +126,9 @@ public sealed class MainSkillsPopup : Component, IValueObservable<ProductModel?>
         upgradeButton.Interactable = false;
         var purchase = controller.BuyUpgrade();
         yield return purchase;
-        if (purchase.Result && controller.RandomSkill is { } skill)
+        if (!purchase.Result)
+            noCoinsAnimator.OrNull()?.SetTrigger(NoCoinsTrigger);
+        else if (controller.RandomSkill is { } skill)
         {
             if (skill.IsLocked)
                 skill.Unlock();
@@ -141,9 +156,13 @@ public sealed class MainSkillsPopup : Component, IValueObservable<ProductModel?>
         var anything = controller.HasSomethingToImprove;
         upgradeButton.SceneObject.SetActive(anything);
         allMastered?.SetActive(!anything);
-        upgradeButton.Interactable = !buying && canBuyProduct?.Value == true;
+        // The button answers even without the gold: the price is red, and a tap says why nothing was learned.
+        upgradeButton.Interactable = !buying;
         if (upgradeCost is not null)
+        {
             upgradeCost.Text = controller.UpgradePrice.ToString(CultureInfo.InvariantCulture);
+            upgradeCost.Color = canBuyProduct?.Value == true ? priceColor : notEnoughColor;
+        }
     }
 
     // Learned skills first, each group in the collection's order.

@@ -41,8 +41,14 @@ public sealed class InGameTutorialStepMove : InGameTutorialStepBaseMove
         return null;
     }
 
+    // The first offer holds a pair for the merge lesson: either of the two equal items does what the hand shows.
     protected override bool GetMoveResult(BackPackMove move) =>
-        base.GetMoveResult(move) && ReferenceEquals(move.to, toHolder) && move.item == item;
+        base.GetMoveResult(move)
+        && ReferenceEquals(move.to, toHolder)
+        && move.item.Exists()
+        && item.Exists()
+        && move.item.Name == item.Name
+        && move.item.Level == item.Level;
 
     protected override void OnValidMove()
     {
