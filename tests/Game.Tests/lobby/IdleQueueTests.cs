@@ -127,12 +127,13 @@ public sealed class IdleQueueTests : GameFixture
         var queue = Lobby("configured");
         cycle.Busy = true;
         start.Release = true;
-        Step(2);
-        Assert.True(queue.HasOpenedEntry);
+        RunFor(1f);
+        Assert.False(queue.HasOpenedEntry);
         Assert.Empty(log);
         cycle.Busy = false;
         RunFor(1f);
         Assert.Equal(["configured"], log);
+        Assert.True(queue.HasOpenedEntry);
     }
 
     [Fact]

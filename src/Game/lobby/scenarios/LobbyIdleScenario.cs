@@ -171,13 +171,14 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
     /// The entry's look, in the frame in which the start ends, so that what the lobby opens on entry is up as the
     /// lobby is revealed: items that are done at once make way for the next one at once, up to the first that shows
     /// something. The pause before each later look is for the quiet between one thing and the next. A lobby that is
-    /// busy with something else at the entry leaves the queue to its usual turns.
+    /// still busy at the entry (its conductor not known yet, or something else on the stage) leaves the entry to the
+    /// queue's first usual turn.
     /// </summary>
     private void OpenEntry()
     {
-        entryOpened = true;
         if (S.DI<ILobbyCycleController>() is not { IsSomethingHappening: false })
             return;
+        entryOpened = true;
         openingEntry = true;
         try
         {
@@ -217,6 +218,7 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
                 yield return Wait.Frame;
             if (disabled || isGoingToQuit)
                 break;
+            entryOpened = true;
             for (var i = 0; i < runtimeScenarious.Count; i++)
             {
                 var item = runtimeScenarious[i];
