@@ -11,6 +11,7 @@ namespace Quillmere.Desktop.Window;
 internal sealed class TextureStore : IDisposable
 {
     private const int IdleFramesKept = 60 * 120;
+    private const int RemeasuredEvery = 8;
 
     private readonly Dictionary<Texture, Entry> entries = [];
     private readonly Dictionary<Texture, Task<Rgba[]>> preparing = [];
@@ -39,10 +40,7 @@ internal sealed class TextureStore : IDisposable
         foreach (ref readonly var batch in list.Batches.Slice(pass.FirstBatch, pass.BatchCount))
         {
             // What a pass draws into a texture of its own, and masks, which are sampled otherwise, keep every level.
-            Want(
-                batch.Texture,
-                pass.Target is null && !IsWhole(batch.Texture) ? Coarsest(list, batch, pixelsPerUnit) : 0
-            );
+            Want(batch.Texture, pass.Target is null ? LevelFor(list, batch, pixelsPerUnit) : 0);
             if (batch.Mask.Sprite is { } mask)
                 Want(mask.Texture, 0);
         }
@@ -126,9 +124,18 @@ internal sealed class TextureStore : IDisposable
             Drop(texture);
     }
 
-    /// <summary>On the card at its full size already, so that there is nothing to measure.</summary>
-    private bool IsWhole(Texture texture) =>
-        entries.TryGetValue(texture, out var entry) && entry.Level == 0 && entry.Version == texture.Version;
+    /// <summary>
+    /// A picture at its full size on the card needs no measuring; one without its largest levels is measured again
+    /// every few frames, since measuring each quad of a busy frame costs it a part of a millisecond, and one drawn
+    /// larger is shown from its smaller levels a few frames longer while its whole chain is read anyway.
+    /// </summary>
+    private int LevelFor(DrawList list, in DrawBatch batch, float pixelsPerUnit)
+    {
+        if (entries.TryGetValue(batch.Texture, out var entry) && entry.Version == batch.Texture.Version)
+            if (entry.Level == 0 || frame % RemeasuredEvery != 0)
+                return entry.Level;
+        return Coarsest(list, batch, pixelsPerUnit);
+    }
 
     private void Want(Texture texture, int level)
     {
