@@ -20,7 +20,7 @@ public sealed class GameWindow : IDisposable
         EarlyPictures? early = null;
         if (serving is not null)
         {
-            Resources.ReadAhead(serving);
+            Resources.ReadAhead(serving, GameLaunch.FirstScene);
             early = new EarlyPictures(serving.Options.StoragePath);
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.None);

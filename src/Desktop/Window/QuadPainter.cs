@@ -50,7 +50,7 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableBackfaceCulling();
         loaded = -1;
-        Textures.Prepare(list);
+        Textures.Prepare(list, area.Height / Screen.Size.Y);
         foreach (var pass in list.Passes)
             if (pass.Target is { } target)
                 Paint(list, pass, Textures.FramebufferOf(target), new Rect(Vector2.Zero, target.Size));

@@ -1,17 +1,26 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Quillmere.Desktop.Window;
 
-/// <summary>The graphics card's copies of textures: uploaded when first drawn, dropped when destroyed or long unused.</summary>
+/// <summary>
+/// The graphics card's copies of textures: uploaded when first drawn, dropped when destroyed or long unused. A shipped
+/// picture that a frame draws only small enough never to be sampled at full size goes up without its largest levels,
+/// which saves most of the upload; the first frame that draws it larger has the whole chain read aside and put up.
+/// </summary>
 internal sealed class TextureStore : IDisposable
 {
     private const int IdleFramesKept = 60 * 120;
+    private const int RemeasuredEvery = 8;
 
     private readonly Dictionary<Texture, Entry> entries = [];
     private readonly Dictionary<Texture, Task<Rgba[]>> preparing = [];
+    private readonly Dictionary<Texture, Task<Rgba[]>> deepening = [];
+    private readonly Dictionary<Texture, int> wanted = [];
     private EarlyPictures? early;
     private int frame;
 
+    /// <summary>The surface to draw the texture from this frame.</summary>
     public Texture2D this[Texture texture] => Find(texture).Surface.Texture;
 
     public uint FramebufferOf(RenderTarget target) => Find(target).Surface.Id;
@@ -23,14 +32,79 @@ internal sealed class TextureStore : IDisposable
     /// Reads and halves, on other cores, the pictures of every texture that the list is about to upload, so that a
     /// first screen with several new atlases waits for the slowest of them rather than for all in turn.
     /// </summary>
-    public void Prepare(DrawList list)
+    /// <param name="pixelsPerUnit">Window pixels to a unit of the screen, for the passes that draw to the window.</param>
+    public void Prepare(DrawList list, float pixelsPerUnit)
     {
-        foreach (ref readonly var batch in list.Batches)
+        wanted.Clear();
+        foreach (ref readonly var pass in list.Passes)
+        foreach (ref readonly var batch in list.Batches.Slice(pass.FirstBatch, pass.BatchCount))
         {
-            Prepare(batch.Texture);
+            // What a pass draws into a texture of its own, and masks, which are sampled otherwise, keep every level.
+            Want(batch.Texture, pass.Target is null ? LevelFor(list, batch, pixelsPerUnit) : 0);
             if (batch.Mask.Sprite is { } mask)
-                Prepare(mask.Texture);
+                Want(mask.Texture, 0);
         }
+        foreach (var (texture, level) in wanted)
+            Prepare(texture, level);
+    }
+
+    /// <summary>
+    /// The largest level that no quad of the batch samples. The card picks the level nearest to the base-2 logarithm
+    /// of the texels a pixel spans, less the painter's sharpening of 0.6, and never a level finer than it needs; a
+    /// small margin keeps a quad that grows a little on the level it had.
+    /// </summary>
+    internal static int Coarsest(DrawList list, in DrawBatch batch, float pixelsPerUnit)
+    {
+        var texture = batch.Texture;
+        if (texture is RenderTarget || texture.File is null || texture.Version != 0 || pixelsPerUnit <= 0f)
+            return 0;
+        var size = new Vector2(texture.Width, texture.Height);
+        var least = float.MaxValue;
+        var vertices = list.Vertices;
+        for (var quad = batch.FirstQuad; quad < batch.FirstQuad + batch.QuadCount; quad++)
+        {
+            ref readonly var a = ref vertices[quad * 4];
+            ref readonly var b = ref vertices[quad * 4 + 1];
+            ref readonly var d = ref vertices[quad * 4 + 3];
+            least = MathF.Min(
+                least,
+                TexelsPerPixel(
+                    b.Position - a.Position,
+                    d.Position - a.Position,
+                    (b.Uv - a.Uv) * size,
+                    (d.Uv - a.Uv) * size,
+                    pixelsPerUnit
+                )
+            );
+        }
+        const float Sharpening = 0.6f;
+        const float Margin = 0.15f;
+        if (least is float.MaxValue or <= 1f)
+            return 0;
+        var level = (int)MathF.Floor(MathF.Log2(least) - Sharpening - 0.5f - Margin) + 1;
+        return Math.Clamp(level, 0, MipChain.Levels(texture.Width, texture.Height) - 1);
+    }
+
+    /// <summary>
+    /// How many texels one pixel spans along the worse of the window's two axes, for a quad whose two sides from a
+    /// corner run so far on the screen and in the picture. A quad with no area spans nothing.
+    /// </summary>
+    internal static float TexelsPerPixel(
+        Vector2 side,
+        Vector2 other,
+        Vector2 texels,
+        Vector2 otherTexels,
+        float pixelsPerUnit
+    )
+    {
+        var (p, q) = (side * pixelsPerUnit, other * pixelsPerUnit);
+        var area = p.X * q.Y - p.Y * q.X;
+        if (MathF.Abs(area) < 1e-6f)
+            return float.MaxValue;
+        // The texels that one pixel's step along x and along y crosses.
+        var alongX = (texels * q.Y - otherTexels * p.Y) / area;
+        var alongY = (otherTexels * p.X - texels * q.X) / area;
+        return MathF.Max(alongX.Length(), alongY.Length());
     }
 
     public void EndFrame()
@@ -50,28 +124,65 @@ internal sealed class TextureStore : IDisposable
             Drop(texture);
     }
 
+    /// <summary>
+    /// A picture at its full size on the card needs no measuring; one without its largest levels is measured again
+    /// every few frames, since measuring each quad of a busy frame costs it a part of a millisecond, and one drawn
+    /// larger is shown from its smaller levels a few frames longer while its whole chain is read anyway.
+    /// </summary>
+    private int LevelFor(DrawList list, in DrawBatch batch, float pixelsPerUnit)
+    {
+        if (entries.TryGetValue(batch.Texture, out var entry) && entry.Version == batch.Texture.Version)
+            if (entry.Level == 0 || frame % RemeasuredEvery != 0)
+                return entry.Level;
+        return Coarsest(list, batch, pixelsPerUnit);
+    }
+
+    private void Want(Texture texture, int level)
+    {
+        ref var known = ref CollectionsMarshal.GetValueRefOrAddDefault(wanted, texture, out var seen);
+        known = seen ? Math.Min(known, level) : level;
+    }
+
     private Entry Find(Texture texture)
     {
+        var level = wanted.GetValueOrDefault(texture);
         if (entries.TryGetValue(texture, out var entry) && entry.Version != texture.Version)
         {
             Drop(texture);
             entry = null;
         }
-        entry ??= entries[texture] = new Entry(Upload(texture), texture.Version);
+        if (entry is not null && entry.Level > level && Deepened(texture) is { } chain)
+        {
+            Drop(texture);
+            entry = entries[texture] = new Entry(Upload(texture, level, chain), texture.Version, level);
+        }
+        entry ??= entries[texture] = new Entry(Upload(texture, level), texture.Version, level);
         entry.LastUsed = frame;
         return entry;
     }
 
-    private void Prepare(Texture texture)
+    private void Prepare(Texture texture, int level)
     {
-        if (
-            texture is RenderTarget
-            || preparing.ContainsKey(texture)
-            || entries.TryGetValue(texture, out var entry) && entry.Version == texture.Version
-        )
+        if (texture is RenderTarget || preparing.ContainsKey(texture))
             return;
+        if (entries.TryGetValue(texture, out var entry) && entry.Version == texture.Version)
+        {
+            // Drawn larger than its levels on the card allow: it is read again aside, and shown as it is meanwhile.
+            if (entry.Level > level && !deepening.ContainsKey(texture))
+                deepening[texture] = ReadAside(texture);
+            return;
+        }
         // Nothing edits pixels while the frame is drawn, and the upload waits for this before the frame ends.
         preparing[texture] = early?.Take(texture) ?? ReadAside(texture);
+    }
+
+    /// <summary>The whole chain once it has been read aside, or null while it is still on its way.</summary>
+    private Rgba[]? Deepened(Texture texture)
+    {
+        if (!deepening.TryGetValue(texture, out var reading) || !reading.IsCompleted)
+            return null;
+        deepening.Remove(texture);
+        return Chain(texture, reading);
     }
 
     // Apart from the checks above, so that the lambda's captured texture is only allocated for a picture really read:
@@ -79,7 +190,7 @@ internal sealed class TextureStore : IDisposable
     private static Task<Rgba[]> ReadAside(Texture texture) =>
         Task.Run(() => MipChain.Build(texture.ReadPixels(), texture.Width, texture.Height));
 
-    private unsafe RenderTexture2D Upload(Texture texture)
+    private unsafe RenderTexture2D Upload(Texture texture, int level, Rgba[]? read = null)
     {
         RenderTexture2D surface = default;
         if (texture is RenderTarget)
@@ -87,11 +198,18 @@ internal sealed class TextureStore : IDisposable
         else
         {
             // The halves are made here rather than by the driver: a software renderer takes many times as long, and
-            // a first screen waits for all of its atlases.
-            var (width, height) = (texture.Width, texture.Height);
-            fixed (Rgba* chain = Chain(texture, preparing.GetValueOrDefault(texture)))
+            // a first screen waits for all of its atlases. The levels left out are the first ones of the chain, and
+            // the quads' texture coordinates are fractions, so a smaller surface is drawn from as the whole one.
+            var chain = read ?? Chain(texture, preparing.GetValueOrDefault(texture));
+            var (width, height, skipped) = (texture.Width, texture.Height, 0);
+            for (var left = level; left > 0; left--)
+            {
+                skipped += width * height;
+                (width, height) = MipChain.SizeOf(width, height, 1);
+            }
+            fixed (Rgba* start = chain)
                 surface.Texture = Raylib.LoadTextureFromImage(
-                    RawImage.Over(chain, width, height, MipChain.Levels(width, height))
+                    RawImage.Over(start + skipped, width, height, MipChain.Levels(width, height))
                 );
             preparing.Remove(texture);
             early?.Uploaded(texture);
@@ -118,13 +236,15 @@ internal sealed class TextureStore : IDisposable
     private void Drop(Texture texture)
     {
         entries.Remove(texture, out var entry);
+        deepening.Remove(texture);
         if (texture is RenderTarget)
             Raylib.UnloadRenderTexture(entry!.Surface);
         else
             Raylib.UnloadTexture(entry!.Surface.Texture);
     }
 
-    private sealed record Entry(RenderTexture2D Surface, int Version)
+    /// <param name="Level">The largest level on the card, 0 when the picture is there at its full size.</param>
+    private sealed record Entry(RenderTexture2D Surface, int Version, int Level)
     {
         public int LastUsed { get; set; }
     }

@@ -8,16 +8,20 @@ public static class Resources
 {
     /// <summary>
     /// Reads the shipped bundles and the names of content's types on a thread of its own, for a host to call before it
-    /// opens its window: the first scene needs both, and the window takes as long to open as they take to read.
+    /// opens its window: the first scene needs both, and the window takes as long to open as they take to read. The
+    /// first scene is drafted next, while the window still opens.
     /// </summary>
-    public static void ReadAhead(Application application) =>
+    public static void ReadAhead(Application application, string? firstScene = null) =>
         new Thread(() =>
         {
             application.MakeCurrent();
             try
             {
                 TypeIndex.ReadNames();
-                _ = Library.Current;
+                if (firstScene is not null)
+                    Library.Current.DraftAhead(firstScene);
+                else
+                    _ = Library.Current;
             }
             catch (Exception)
             {

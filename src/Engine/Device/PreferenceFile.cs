@@ -6,15 +6,6 @@ namespace Quillmere.Engine.Device;
 /// <summary>The values behind <see cref="Preferences"/>, usable from any thread.</summary>
 internal sealed class PreferenceFile
 {
-    private static readonly JsonSerializerOptions Format = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-    };
-
     private readonly Lock gate = new();
     private readonly Dictionary<string, object> values = [];
     private readonly string? path;
@@ -28,7 +19,8 @@ internal sealed class PreferenceFile
         try
         {
             var stored =
-                JsonSerializer.Deserialize<Stored>(File.ReadAllBytes(path), Format) ?? throw new JsonException();
+                JsonSerializer.Deserialize(File.ReadAllBytes(path), PreferenceFormat.Default.Stored)
+                ?? throw new JsonException();
             Take(stored.Ints);
             Take(stored.Floats);
             Take(stored.Texts);
@@ -75,7 +67,7 @@ internal sealed class PreferenceFile
             try
             {
                 var stored = new Stored(Pick<int>(), Pick<float>(), Pick<string>());
-                AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(stored, Format));
+                AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(stored, PreferenceFormat.Default.Stored));
                 changed = false;
                 return true;
             }
@@ -98,9 +90,23 @@ internal sealed class PreferenceFile
     private Dictionary<string, T> Pick<T>() =>
         values.Where(pair => pair.Value is T).ToDictionary(pair => pair.Key, pair => (T)pair.Value);
 
-    private sealed record Stored(
+    internal sealed record Stored(
         Dictionary<string, int> Ints,
         Dictionary<string, float> Floats,
         Dictionary<string, string> Texts
     );
 }
+
+/// <summary>
+/// The file's form, worked out when the engine is built: finding it out by reflection cost the first launch of a
+/// window a few dozen milliseconds before its first frame.
+/// </summary>
+[JsonSourceGenerationOptions(
+    WriteIndented = true,
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    RespectNullableAnnotations = true,
+    RespectRequiredConstructorParameters = true
+)]
+[JsonSerializable(typeof(PreferenceFile.Stored))]
+internal sealed partial class PreferenceFormat : JsonSerializerContext;

@@ -52,6 +52,12 @@ public sealed class Scene
 
     public static bool CanLoad(string name) => Library.Current.FindScene(name) is not null;
 
+    /// <summary>
+    /// Works the scene's content into drafts on another thread, for a load of it later in the launch to find ready;
+    /// a scene about to be loaded after some frames of other work loads that much sooner. Unknown names are ignored.
+    /// </summary>
+    public static void Prepare(string name) => Library.Current.DraftAhead(name);
+
     /// <summary>The loadable scenes are numbered from 0 in order of path.</summary>
     public static string NameAt(int index) =>
         Library

@@ -164,4 +164,22 @@ public sealed class BindingTests : IDisposable
         Assert.Equal((true, false, "next"), (load.IsDone, old.IsLoaded, Scene.Active.Name));
         Assert.Equal([3, 3, 4], Scene.FindAll<Sample>().Select(sample => sample.Count));
     }
+
+    [Fact]
+    public void A_scene_drafted_ahead_loads_as_it_would_have_and_a_pack_mounted_meanwhile_still_counts()
+    {
+        ContentText.Add("kit/Badge", "Sample: 5");
+        ContentText.Add("scenes/camp", "objects: [{ extends: kit/Badge }, { Sample: 3 }]");
+
+        Scene.Prepare("camp");
+        Scene.Prepare("nowhere");
+        Scene.LoadNow("camp");
+        Assert.Equal([5, 3], Scene.FindAll<Sample>().Select(sample => sample.Count));
+
+        // A template changed after the draft was made: the load drafts again and finds the new one.
+        Scene.Prepare("camp");
+        ContentText.Add("kit/Badge", "Sample: 8");
+        Scene.LoadNow("camp");
+        Assert.Equal([8, 3], Scene.FindAll<Sample>().Select(sample => sample.Count));
+    }
 }

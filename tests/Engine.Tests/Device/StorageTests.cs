@@ -29,6 +29,25 @@ public sealed class StorageTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Preferences_saved_by_an_earlier_build_are_read_as_they_were_written()
+    {
+        folder.Write(
+            "preferences.json",
+            """{ "ints": { "level": 7 }, "floats": { "volume": 0.5, "odd": "NaN" }, "texts": { "name": "Ива" } }"""
+        );
+
+        using (Launch())
+        {
+            Assert.Equal(
+                (7, 0.5f, "Ива"),
+                (Preferences.GetInt("level"), Preferences.GetFloat("volume"), Preferences.GetString("name"))
+            );
+            Assert.True(float.IsNaN(Preferences.GetFloat("odd")));
+        }
+        Assert.False(File.Exists(folder["preferences.json.damaged"]));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("{\"ints\":{\"level\":")]

@@ -102,18 +102,38 @@ public sealed class IdleQueueTests : GameFixture
         queue.AddIdle(new Item("later", log));
         RunFor(2f);
         Assert.Empty(log);
+        Assert.False(queue.HasOpenedEntry);
 
+        // The entry runs in the frame the start ends, through what is done at once, up to what shows something.
         start.Release = true;
-        RunFor(0.3f);
-        Assert.Empty(log);
-        RunFor(1f);
+        Step(2);
         Assert.Equal(["configured", "slow"], log);
+        Assert.True(queue.HasOpenedEntry);
         RunFor(2f);
         Assert.Equal(["configured", "slow"], log);
+
+        // Later items keep the pause between one and the next.
         slow.Finish();
+        RunFor(0.3f);
+        Assert.Equal(["configured", "slow"], log);
         RunFor(1f);
         Assert.Equal(["configured", "slow", "later"], log);
         Assert.DoesNotContain(queue.RuntimeScenarious, item => item is Item);
+    }
+
+    [Fact]
+    public void A_lobby_busy_at_the_entry_opens_its_items_in_the_usual_turns_once_it_is_quiet()
+    {
+        var queue = Lobby("configured");
+        cycle.Busy = true;
+        start.Release = true;
+        RunFor(1f);
+        Assert.False(queue.HasOpenedEntry);
+        Assert.Empty(log);
+        cycle.Busy = false;
+        RunFor(1f);
+        Assert.Equal(["configured"], log);
+        Assert.True(queue.HasOpenedEntry);
     }
 
     [Fact]

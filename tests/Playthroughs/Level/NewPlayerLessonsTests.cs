@@ -63,7 +63,12 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         using (var first = ArmyHands.Launch(data))
         {
             ArmyHands.BootAt(first, 2, lessonsDone: false);
-            first.Application.Invoke(() => PersistentPrefsManager.Instance!.Set("tutor_first_backpack", "1"));
+            // The lobby's army lesson, which would open as the lobby does, is not the one followed here.
+            first.Application.Invoke(() =>
+            {
+                PersistentPrefsManager.Instance!.Set("tutor_first_backpack", "1");
+                PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
+            });
             first.Wait(2f);
         }
         using var driver = Launch();
@@ -132,6 +137,8 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
             first.Wait(2f);
         }
         using var driver = Launch();
+        // The starter offer opens with the lobby.
+        driver.Tap("StarterOfferPopup/panel/close");
         driver.Tap("play");
         driver.WaitUntil(() => Scene.Find<EnemiesWaveService>() is { } waves && waves.MaxValue > 0, "the road");
 

@@ -53,13 +53,14 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
     {
         using (var driver = Launch())
         {
+            // The skills were introduced before; their introduction would come with the wins.
+            PersistentPrefsManager.Instance!.Set("unlockedSkills", "1");
             WinLevels(2);
             driver.Wait(1f);
             Assert.False(Shown("heroButton"));
             // A newcomer who has not met the tab yet.
             PersistentPrefsManager.Instance!.SetInt("hero_tab_shown", 0);
             PersistentPrefsManager.Instance!.SetInt("lobby_hero_tab", 0);
-            PersistentPrefsManager.Instance!.Set("unlockedSkills", "1");
             D.I<Data.Wallet.BaseResourcesController>()!.IncreaseResourceValue("crystal", 100);
             // The third win brings the player to level 4, and the tab with it.
             ((Quillmere.Level.Models.Match3DLevelManager)D.I<Data.AbstractGEManager>()!.getLevelManager()!)

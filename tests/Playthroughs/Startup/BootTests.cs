@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
+using Quillmere.Startup.Scenes;
 
 namespace Quillmere.Playthroughs.Startup;
 
@@ -56,6 +57,23 @@ public sealed class BootTests : IDisposable
 
         Assert.Equal("Preloader", Scene.Active.Name);
         Assert.NotEmpty(driver.Application.Logbook.Errors);
+    }
+
+    [Fact]
+    public void The_lobby_takes_taps_while_the_loading_screen_fades_and_the_screen_then_goes()
+    {
+        using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
+        BootVerb.Boot(driver, []);
+
+        // The fade has only begun: the picture is still over the lobby, yet the lobby's own buttons are in reach.
+        var screen = Assert.Single(Scene.FindAll<AnimatorSceneLoaderComponent>());
+        Assert.InRange(screen.GetComponent<CanvasGroup>()!.Alpha, 0.01f, 1f);
+        Assert.Contains(ScreenReader.Tappables(), tappable => tappable.Object.Scene == Scene.Active);
+
+        driver.Wait(1f);
+        Assert.Empty(Scene.FindAll<AnimatorSceneLoaderComponent>());
+        Assert.Empty(Scene.FindAll<SceneLoader>());
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount);
     }
 
     private static JsonObject Boot(PilotOptions options)

@@ -13,6 +13,10 @@ internal sealed class Library
     private readonly Dictionary<Document, object> made = [];
     private readonly List<Pack> packs = [];
 
+    // Scenes drafted on another thread before their load, with the count of mounts they were drafted under.
+    private readonly Dictionary<Document, (Task<ObjectDraft> Draft, int Mounts)> ahead = [];
+    private int mounts;
+
     private Library()
     {
         foreach (var folder in Storage.ShippedFolders)
@@ -46,10 +50,15 @@ internal sealed class Library
             .FirstOrDefault(found => found is not null);
 
     /// <summary>Puts a pack in front, where its documents hide others with the same ids.</summary>
-    public void Mount(Pack pack) => packs.Insert(0, pack);
+    public void Mount(Pack pack)
+    {
+        Interlocked.Increment(ref mounts);
+        packs.Insert(0, pack);
+    }
 
     public void Unmount(Pack pack, bool withObjects)
     {
+        Interlocked.Increment(ref mounts);
         packs.Remove(pack);
         // What ships stays in reach, and objects from other bundles may well link to it.
         if (!withObjects || packs.Contains(pack))
@@ -149,13 +158,64 @@ internal sealed class Library
     public Document? FindScene(string name) =>
         Matching(name, StringComparison.OrdinalIgnoreCase).FirstOrDefault(found => KindOf(found) == DocumentKind.Scene);
 
+    /// <summary>
+    /// Drafts a scene on a thread of its own, for a load later in the launch to find: drafting reads only the packs
+    /// and the types' shapes, and the load still makes and fills the objects on the main thread as always.
+    /// </summary>
+    public void DraftAhead(string name)
+    {
+        if (FindScene(name) is not { } document)
+            return;
+        var since = Volatile.Read(ref mounts);
+        var application = Application.Current;
+        var draft = new TaskCompletionSource<ObjectDraft>(TaskCreationOptions.RunContinuationsAsynchronously);
+        lock (ahead)
+            if (!ahead.TryAdd(document, (draft.Task, since)))
+                return;
+        new Thread(() =>
+        {
+            application.MakeCurrent();
+            try
+            {
+                draft.SetResult(new Drafter(this).Draft(document));
+            }
+            catch (Exception error)
+            {
+                draft.SetException(error);
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Scene draft",
+        }.Start();
+    }
+
     /// <summary>Fresh dormant roots for a scene.</summary>
     public SceneObject[] MakeScene(Document document)
     {
-        var holder = new Drafter(this).Draft(document);
+        var holder = DraftedAhead(document) ?? new Drafter(this).Draft(document);
         SceneObject[] roots = [.. holder.Children.Select(root => root.Make(parent: null))];
         foreach (var root in holder.Children)
             root.Fill(this);
         return roots;
+    }
+
+    /// <summary>The draft made ahead, once it is done; none when a pack came or went meanwhile, or it failed.</summary>
+    private ObjectDraft? DraftedAhead(Document document)
+    {
+        (Task<ObjectDraft> Draft, int Mounts) waiting;
+        lock (ahead)
+            if (!ahead.Remove(document, out waiting))
+                return null;
+        try
+        {
+            var draft = waiting.Draft.GetAwaiter().GetResult();
+            return waiting.Mounts == Volatile.Read(ref mounts) ? draft : null;
+        }
+        catch (Exception)
+        {
+            // Drafted again in the open, where a fault is reported as it always was.
+            return null;
+        }
     }
 }

@@ -21,12 +21,20 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
     private readonly Queue<IScenarioItem> queuedScenarious = new();
     private Routine? idleCoroutine;
     private bool startScenariousFinished;
+    private bool entryOpened;
+    private bool openingEntry;
     private bool disabled = true;
     private bool isGoingToQuit;
     private IScenarioItem? activeScenario;
     private IScenarioPreprocessor preprocessor = null!;
 
     public IScenarioItem? ActiveScenario => activeScenario;
+
+    /// <summary>
+    /// The queue has opened what it opens as the lobby is entered, if anything: until then a tap on the lobby could be
+    /// covered by a popup that was about to come.
+    /// </summary>
+    public bool HasOpenedEntry => entryOpened;
     public IReadOnlyList<IScenarioItem?> RuntimeScenarious => runtimeScenarious;
 
     public void AddIdle(IScenarioItem item, bool isHighPriority = false, string? popupName = null)
@@ -85,11 +93,15 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
 
     public void TryExecuteNextScenario()
     {
-        if (disabled || isGoingToQuit)
+        if (disabled || isGoingToQuit || openingEntry || activeScenario is not null)
             return;
         if (startScenario is null || !startScenario.IsExecuting)
             startScenariousFinished = true;
-        if (idleCoroutine is null && startScenariousFinished)
+        if (!startScenariousFinished)
+            return;
+        if (!entryOpened)
+            OpenEntry();
+        if (idleCoroutine is null && activeScenario is null)
             idleCoroutine = Run(IdleRoutine());
     }
 
@@ -105,6 +117,7 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
     protected override void OnEnable()
     {
         startScenariousFinished = false;
+        entryOpened = false;
         disabled = false;
         StopIdleRoutine();
         Activation();
@@ -154,6 +167,40 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
         TryExecuteNextScenario();
     }
 
+    /// <summary>
+    /// The entry's look, in the frame in which the start ends, so that what the lobby opens on entry is up as the
+    /// lobby is revealed: items that are done at once make way for the next one at once, up to the first that shows
+    /// something. The pause before each later look is for the quiet between one thing and the next. A lobby that is
+    /// still busy at the entry (its conductor not known yet, or something else on the stage) leaves the entry to the
+    /// queue's first usual turn.
+    /// </summary>
+    private void OpenEntry()
+    {
+        if (S.DI<ILobbyCycleController>() is not { IsSomethingHappening: false })
+            return;
+        entryOpened = true;
+        openingEntry = true;
+        try
+        {
+            for (var i = 0; i < runtimeScenarious.Count && activeScenario is null; i++)
+            {
+                var item = runtimeScenarious[i];
+                if (item is null || item is EngineObject { IsAlive: false } || !item.CheckCondition())
+                    continue;
+                activeScenario = item;
+                item.ExecutionFinished += OnScenarioExecutionFinished;
+                item.Execute();
+                // One done at once may have taken itself off the list.
+                if (i < runtimeScenarious.Count && runtimeScenarious[i] != item)
+                    i--;
+            }
+        }
+        finally
+        {
+            openingEntry = false;
+        }
+    }
+
     private IEnumerator IdleRoutine()
     {
         while (true)
@@ -171,6 +218,7 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
                 yield return Wait.Frame;
             if (disabled || isGoingToQuit)
                 break;
+            entryOpened = true;
             for (var i = 0; i < runtimeScenarious.Count; i++)
             {
                 var item = runtimeScenarious[i];

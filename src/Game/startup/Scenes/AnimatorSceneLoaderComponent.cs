@@ -17,6 +17,13 @@ public class AnimatorSceneLoaderComponent : SceneLoaderComponent
     [Authored]
     protected string hideTrigger = "hide";
 
+    /// <summary>
+    /// The revealed scene takes input as soon as the hide animation starts: the picture lets the pointer through and the
+    /// scene change counts as over. The animation then ends with a <c>RemoveScreen</c> event, which removes the object.
+    /// </summary>
+    [Authored]
+    protected bool inputDuringHide;
+
     protected Animator? anim;
 
     protected override void OnCreate()
@@ -35,10 +42,20 @@ public class AnimatorSceneLoaderComponent : SceneLoaderComponent
     {
         DebugConsole.Log("AnimatorSceneLoaderComponent.OnSceneLoadingCompleted");
         if (enableHideAnim)
+        {
             anim.OrNull()?.SetTrigger(hideTrigger);
+            if (!inputDuringHide)
+                return;
+            if (GetComponent<CanvasGroup>() is { } group)
+                group.TakesInput = false;
+            loader.Leave();
+        }
         else
             GetComponent<SceneLoader>()?.Destroy();
     }
+
+    /// <summary>For the hide animation's last event, when the scene change ended as it began.</summary>
+    public void RemoveScreen() => Destroy(SceneObject);
 
     /// <summary>For the animations' events.</summary>
     public void PlaySoundEvent(string eventName) =>

@@ -29,7 +29,7 @@ public sealed class CustomSceneLoaderFactory : SceneLoaderFactory
         if (loader is null)
             return;
         loader.Destroyed -= OnDestroyed;
-        if (loader.Exists())
+        if (loader.Exists() && !loader.IsLeaving)
             Destroy(loader.SceneObject);
     }
 }

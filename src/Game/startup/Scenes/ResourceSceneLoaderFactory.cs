@@ -23,7 +23,7 @@ public sealed class ResourceSceneLoaderFactory : SceneLoaderFactory
         if (loader is not null)
         {
             loader.Destroyed -= OnDestroyed;
-            if (loader.Exists())
+            if (loader.Exists() && !loader.IsLeaving)
                 Destroy(loader.SceneObject);
         }
         // The engine keeps what it loaded for the whole launch, so there is nothing to unload after a change.

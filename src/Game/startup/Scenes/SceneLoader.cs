@@ -28,6 +28,7 @@ public class SceneLoader : Component
 
     private bool isHold;
     private bool destroyAfterRelease;
+    private bool leaving;
     private bool listening;
     private DeviceStatus? deviceStatus;
 
@@ -43,6 +44,12 @@ public class SceneLoader : Component
     public string PrevSceneName { get; private set; } = "";
     public bool IsShowHint { get; private set; }
     public IAwaitable? WaitForSync { get; private set; }
+
+    /// <summary>
+    /// Its scene change is over but its picture is still fading out: whoever made the loading screen leaves its object
+    /// alone, and the object goes by itself once the picture is gone.
+    /// </summary>
+    public bool IsLeaving => leaving;
 
     /// <summary>While held, the revealed scene waits under the loading screen; releasing it lets a deferred destruction happen.</summary>
     public bool IsHold
@@ -101,6 +108,18 @@ public class SceneLoader : Component
             Destroyed?.Invoke(this);
     }
 
+    /// <summary>
+    /// Ends the scene change now, while the picture goes on fading out over a scene that already takes input. The
+    /// loading screen stops being one (its component goes), so nothing waits for the fade or sees a change under way.
+    /// </summary>
+    public void Leave()
+    {
+        if (leaving)
+            return;
+        leaving = true;
+        Destroy();
+    }
+
     public virtual void SetBackground(Sprite? sprite)
     {
         if (background.Exists())
@@ -138,7 +157,9 @@ public class SceneLoader : Component
         DebugConsole.Log("OnLevelWasLoaded (SceneLoader), scene = " + SceneName);
         yield return PredestroyCoroutine();
         deviceStatus.OrNull()?.UnlockRotation();
-        if (destroyAfterLoadScene)
+        if (leaving)
+            Destroy(this);
+        else if (destroyAfterLoadScene)
         {
             DebugConsole.Log("SceneLoader::OnSceneLoadedCoroutine -> Destroy");
             Destroy();

@@ -54,6 +54,8 @@ public class SceneLoaderFactory : Component, IInjectableOf<IHoldProvider>
         if (loader is null)
             return;
         loader.Destroyed -= OnDestroyed;
+        if (loader.IsLeaving)
+            return;
         if (holder is null)
             Destroy(loader.SceneObject);
         else

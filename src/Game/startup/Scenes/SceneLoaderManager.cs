@@ -79,6 +79,8 @@ public sealed class SceneLoaderManager : Component
             return;
         }
         sceneLoading = true;
+        // Drafted while the loading screen comes up and the empty scene passes.
+        Scene.Prepare(sceneName);
         DebugConsole.Log("SceneLoaderManager::loadScene");
         Run(Change(sceneName, hint, waitForSync, sceneLoaderFactory));
     }

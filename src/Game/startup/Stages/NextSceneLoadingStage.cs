@@ -14,6 +14,14 @@ public class NextSceneLoadingStage : LoadingStage
     [Authored]
     protected SceneLoaderFactory? sceneLoaderFactory;
 
+    // The scene after the preloader is drafted while the stages before this one run.
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (ScenesContainer.Instance?.GetSceneDescriptionByTag(nextSceneTag?.Value) is { } next)
+            Scene.Prepare(next.Name);
+    }
+
     public override void StartStage()
     {
         SendPlay();

@@ -74,6 +74,9 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
 
     public bool IsPopupOpenedOrOpening => _resNameStack.Count > 0;
 
+    /// <summary>A locker swallows the pointer: a popup is on its way in or out, or something asked for a pause of input.</summary>
+    public bool IsGuiLocked => LockerOf(true)?.IsShowed == true || LockerOf(false)?.IsShowed == true;
+
     public Transform? PopupParent
     {
         get
