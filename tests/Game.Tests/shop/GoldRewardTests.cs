@@ -74,8 +74,8 @@ public sealed class GoldRewardTests : ShopFixture
         Assert.Equal(0, provider.WinReward.Count);
         Assert.Null(provider.RewardForLevel);
 
-        provider.GetReward(With("""{ "goldWinPopup": { "winReward": "bonus_prelose" } }"""));
-        Assert.Equal(25, provider.WinReward.Count);
-        Assert.Equal("bonus_prelose", provider.RewardForLevel?.Name);
+        provider.GetReward(With("""{ "goldWinPopup": { "winReward": "banner_gold_chest" } }"""));
+        Assert.Equal(400, provider.WinReward.Count);
+        Assert.Equal("banner_gold_chest", provider.RewardForLevel?.Name);
     }
 }

@@ -1,4 +1,5 @@
 using Quillmere.Data.Wallet;
+using Quillmere.Engine.Playing;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Resources;
 using Quillmere.Level.Results;
@@ -32,7 +33,11 @@ public sealed class ReviveTests : IDisposable
             D.I<QuestionPopupInvoker>().CustomPopupAsk("RevivePopup", [castle, offers, 0]);
         });
 
-    private static int Gold() => D.I<BaseResourcesController>()!.GetResourceUserData("gold")!.Value;
+    private static BaseResourcesController Wallet => D.I<BaseResourcesController>()!;
+
+    private static int Count(string resource) => Wallet.GetResourceUserData(resource)!.Value;
+
+    private static int Gold() => Count("gold");
 
     [Fact]
     public void The_revive_sells_for_700_gold_once_and_giving_up_closes_it_without_a_charge()
@@ -71,6 +76,36 @@ public sealed class ReviveTests : IDisposable
         );
         driver.Wait(0.5f);
         Assert.Equal(300, Gold());
+        Assert.False(D.I<IPopupManager>().IsPopupOpenedOrOpening);
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    [Fact]
+    public void The_revive_offers_banner_sells_its_chest_and_its_bonus_raises_the_castle_as_a_revive_bought_there()
+    {
+        using var driver = Launches.Unreachable(data);
+        BootVerb.Boot(driver, []);
+        driver.Tap("Play");
+        driver.WaitUntil(Running, "the level to run");
+        driver.Application.Invoke(() => Wallet.SetResourceValue("crystal", 30));
+        var gold = Gold();
+
+        OpenRevive(driver);
+        driver.WaitUntil(() => driver.Describe().Contains("The castle has fallen!"), "the revive popup");
+        driver.WaitUntil(() => driver.Describe().Contains("+ a revive"), "the banner on the revive popup");
+        driver.Wait(0.5f);
+        driver.Screenshot("level_revive_banner");
+        var castles = Count("castle");
+        var buy = ScreenReader
+            .Tappables()
+            .First(tappable => tappable.Object.Path.Contains("/banner/") && tappable.IsCalled("buy"));
+        driver.Hand.Tap(buy.Position);
+
+        // The chest is paid in crystals, and its bonus closes the offer as its own revive would have.
+        driver.WaitUntil(() => !driver.Describe().Contains("The castle has fallen!"), "the popup to close", 10f);
+        driver.Wait(0.5f);
+        Assert.Equal((20, gold + 400, castles + 1), (Count("crystal"), Gold(), Count("castle")));
+        Assert.True(Running());
         Assert.False(D.I<IPopupManager>().IsPopupOpenedOrOpening);
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
