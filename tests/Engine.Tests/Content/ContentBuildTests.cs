@@ -52,6 +52,27 @@ public sealed class ContentBuildTests : IDisposable
         Assert.Contains(problem, fault);
     }
 
+    [Theory]
+    [InlineData("anchor: top", "to: [0, 0, -360], style: Loop", true)]
+    [InlineData("anchor: bottom, pivot: [0.5, 0.4]", "to: [0, 0, 720], style: PingPong", true)]
+    [InlineData("anchor: top, pivot: center", "to: [0, 0, 360], style: Loop", false)]
+    [InlineData("anchor: top", "to: [0, 0, 8], style: PingPong", false)]
+    [InlineData("anchor: top", "to: [0, 0, 360]", false)]
+    public void A_picture_that_keeps_turning_round_must_turn_about_its_centre(string rect, string turn, bool faulty)
+    {
+        folder.Write(
+            "own/Rays.yaml",
+            $"children:\n  - id: rays\n    rect: {{ {rect}, size: 400 }}\n    RotationTweener: {{ from: [0, 0, 0], {turn} }}"
+        );
+
+        var faults = Build();
+
+        if (faulty)
+            Assert.Contains("'rays' turns whole circles about its pivot", Assert.Single(faults));
+        else
+            Assert.Empty(faults);
+    }
+
     [Fact]
     public void Texts_are_needed_in_every_language_and_the_choice_is_remembered()
     {

@@ -33,8 +33,15 @@ internal static class ContentCheck
             try
             {
                 var components = Bind(library, document)
-                    .SelectMany(root => root.GetComponentsInChildren<Component>(true));
+                    .SelectMany(root => root.GetComponentsInChildren<Component>(true))
+                    .ToArray();
                 used.UnionWith(components.Select(component => component.GetType()));
+                foreach (var spinner in components.OfType<RotationTweener>().Where(SpinsOffCentre))
+                    build.Error(
+                        document.Root.Fault(
+                            $"'{spinner.SceneObject.Name}' turns whole circles about its pivot, not its centre: give it 'pivot: center'"
+                        )
+                    );
             }
             catch (Exception error)
             {
@@ -46,6 +53,16 @@ internal static class ContentCheck
         }
         return used;
     }
+
+    /// <summary>
+    /// A picture that keeps turning (rays, a spinner) turns about its pivot, which by default is where it is anchored:
+    /// anchored at an edge, it would wheel round that edge instead of spinning in place.
+    /// </summary>
+    internal static bool SpinsOffCentre(RotationTweener spinner) =>
+        spinner.Style != TweenStyle.Once
+        && MathF.Abs(spinner.To.Z - spinner.From.Z) >= 360f
+        && spinner.SceneObject.Transform is RectTransform rect
+        && Vector2.Distance(rect.Pivot, new Vector2(0.5f)) > 0.01f;
 
     private static void MountServedBundles(Library library)
     {

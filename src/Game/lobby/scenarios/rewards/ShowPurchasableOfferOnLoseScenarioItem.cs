@@ -7,8 +7,8 @@ using Sales;
 namespace Quillmere.Lobby.Scenarios.Rewards;
 
 /// <summary>
-/// After a lost level, one offer that can be bought now, drawn at random: a special offer on sale or an offer of the
-/// lobby not yet shown this visit. After a win it does nothing. A handed hold keeps it quiet until it is let go:
+/// After a lost level, one offer that can be bought now, drawn at random: a special offer on sale (but not the bonus
+/// pack, which answers a pack just bought) or an offer of the lobby not yet shown this visit. After a win it does nothing. A handed hold keeps it quiet until it is let go:
 /// a new player who has just lost a level is not met by a price.
 /// </summary>
 public sealed class ShowPurchasableOfferOnLoseScenarioItem
@@ -53,10 +53,12 @@ public sealed class ShowPurchasableOfferOnLoseScenarioItem
     private void FillPossibleActions()
     {
         possibleActions.Clear();
+        var purchaseFollowUp = S.DI<BonusPackOfferScenarioItem>();
         foreach (var offer in D.I<SpecialOfferManager>()?.GetAllSpecialOffers() ?? [])
             if (
                 offer.userData is { IsAvailable: true, IsEverythingBought: false, IsInCooldown: false }
                 && offer.AreAllPricesLoaded
+                && purchaseFollowUp?.Follows(offer) != true
             )
                 possibleActions.Add(done => ShowOfferPopup(offer, done));
         if (S.DI<IOfferController>() is OfferLobbyController lobbyOffers)

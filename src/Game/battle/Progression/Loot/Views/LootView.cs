@@ -23,6 +23,10 @@ public class LootView : Component
     [Authored]
     private Label? lootPower;
 
+    /// <summary>A sprite shown before the power, so that the number says what it counts; none leaves it bare.</summary>
+    [Authored]
+    private string powerIcon = "";
+
     [Authored]
     private LootRankView[] rankViews = [];
 
@@ -77,7 +81,10 @@ public class LootView : Component
         ShowKey(modelName, loot?.Name);
         ShowKey(lootTypeName, loot?.Type.ToString());
         if (lootPower.Exists())
-            lootPower.Text = loot is null ? "" : loot.Power.ToString(CultureInfo.InvariantCulture);
+            lootPower.Text =
+                loot is null ? ""
+                : powerIcon.Length == 0 ? loot.Power.ToString(CultureInfo.InvariantCulture)
+                : $"<sprite={powerIcon}>{loot.Power.ToString(CultureInfo.InvariantCulture)}";
         if (levelName.Exists())
         {
             if (loot is null)

@@ -32,6 +32,9 @@ public class BonusPackOfferScenarioItem : GenericSpecialOfferScenarioItem, IGame
 
     public string BonusProductName => bonusProductName;
 
+    /// <summary>Whether the offer is this one, which only a pack just bought can open: alone it has no pack to show.</summary>
+    public bool Follows(SpecialOfferModel offer) => offer.name == specialOfferName;
+
     public IReadOnlyDictionary<string, string>? BonusProducts
     {
         get
