@@ -72,11 +72,11 @@ public sealed class LobbyOfferTests : StoredGameTests
             AwaitOffer(driver);
             before = Gold();
             Shopping.BuyAtPrice(driver, "$4.99");
-            driver.WaitUntil(() => Gold() == before + 3000, "the offer's gold");
+            driver.WaitUntil(() => Gold() == before + 7000, "the offer's gold");
             driver.WaitUntil(() => !ScreenReader.Shows("$4.99"), "the popup closing");
             driver.Wait(1f);
 
-            Assert.Equal(before + 3000, Gold());
+            Assert.Equal(before + 7000, Gold());
             Assert.Equal(State.inactive, Offers.GetOfferState(Starter));
             Assert.Equal(State.soonToBeStarted, Offers.GetOfferState(Offers.GetOffer("hero_offer")!));
             Assert.Empty(Scene.FindAll(typeof(OfferButton)));
@@ -85,7 +85,7 @@ public sealed class LobbyOfferTests : StoredGameTests
         using (var driver = Launch())
         {
             driver.Wait(3f);
-            Assert.Equal(before + 3000, Gold());
+            Assert.Equal(before + 7000, Gold());
             Assert.Equal(State.soonToBeStarted, Offers.GetOfferState(Offers.GetOffer("hero_offer")!));
             Assert.False(ScreenReader.Shows("$4.99"));
             Assert.Null(ScreenReader.Find("starter_offer/face"));

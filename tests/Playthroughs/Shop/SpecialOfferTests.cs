@@ -32,13 +32,13 @@ public sealed class SpecialOfferTests : StoredGameTests
         using (var driver = Launch())
         {
             AwaitSale(driver);
-            Assert.True(ScreenReader.Shows("60%"));
+            Assert.True(ScreenReader.Shows("50%"));
             before = Gold();
             Shopping.BuyAtPrice(driver, "$4.99");
-            driver.WaitUntil(() => Gold() == before + 2500, "the sale's gold");
+            driver.WaitUntil(() => Gold() == before + 7000, "the sale's gold");
             driver.WaitUntil(() => !ScreenReader.Shows(Title), "the popup closing");
             driver.Wait(1f);
-            Assert.Equal(before + 2500, Gold());
+            Assert.Equal(before + 7000, Gold());
             Assert.Null(ScreenReader.Find(Icon));
             Assert.True(Sale.userData.IsEverythingBought);
             NoErrors(driver);
@@ -46,7 +46,7 @@ public sealed class SpecialOfferTests : StoredGameTests
         using (var driver = Launch())
         {
             driver.Wait(3f);
-            Assert.Equal(before + 2500, Gold());
+            Assert.Equal(before + 7000, Gold());
             Assert.False(ScreenReader.Shows(Title));
             Assert.Null(ScreenReader.Find(Icon));
         }
