@@ -1,3 +1,4 @@
+using Quillmere.Engine.Assets.Packs;
 using Quillmere.Engine.Hosting;
 
 namespace Quillmere.Engine.Tests.Assets;
@@ -181,5 +182,26 @@ public sealed class BindingTests : IDisposable
         ContentText.Add("kit/Badge", "Sample: 8");
         Scene.LoadNow("camp");
         Assert.Equal([8, 3], Scene.FindAll<Sample>().Select(sample => sample.Count));
+    }
+
+    [Fact]
+    public void A_fault_met_while_drafting_ahead_is_told_once_and_on_the_main_thread()
+    {
+        ContentText.Add("scenes/marsh", "objects: [{ extends: kit/Missing }, { Sample: 3 }]");
+        var library = Library.Current;
+        var told = new List<int>();
+        var report = library.Report;
+        library.Report = _ => told.Add(Environment.CurrentManagedThreadId);
+        try
+        {
+            Scene.Prepare("marsh");
+            Scene.LoadNow("marsh");
+        }
+        finally
+        {
+            library.Report = report;
+        }
+        Assert.Equal([Environment.CurrentManagedThreadId], told);
+        Assert.Equal([3], Scene.FindAll<Sample>().Select(sample => sample.Count));
     }
 }

@@ -13,6 +13,14 @@ internal sealed class Library
     private readonly Dictionary<Document, object> made = [];
     private readonly List<Pack> packs = [];
 
+    // What readers go through: a copy of the packs made at each mount, so a scene drafted on another thread never
+    // walks the list while the main thread changes it.
+    private Pack[] shelf = [];
+
+    // Faults met while drafting ahead, held back on that thread: the draft is then thrown away and the load drafts the
+    // scene again in the open, where each fault is reported once, as it always was.
+    private readonly ThreadLocal<List<ContentException>?> heldBack = new();
+
     // Scenes drafted on another thread before their load, with the count of mounts they were drafted under.
     private readonly Dictionary<Document, (Task<ObjectDraft> Draft, int Mounts)> ahead = [];
     private int mounts;
@@ -28,6 +36,7 @@ internal sealed class Library
                 .. Directory.Exists(bundles) ? Directory.GetFiles(bundles) : [],
             ];
             packs.AddRange(files.Where(File.Exists).Order(StringComparer.Ordinal).Select(file => Pack.Read(file)));
+            shelf = [.. packs];
         }
     }
 
@@ -39,7 +48,7 @@ internal sealed class Library
     public Action<ContentNode>? TextKeyUsed { get; set; }
 
     public IEnumerable<Document> Documents =>
-        packs.SelectMany(pack => pack.Documents).DistinctBy(document => document.Id);
+        Volatile.Read(ref shelf).SelectMany(pack => pack.Documents).DistinctBy(document => document.Id);
 
     /// <summary>A sprite, sound or font by its id.</summary>
     public static Asset? FindBuilt(string id, Type wanted) =>
@@ -53,15 +62,23 @@ internal sealed class Library
     public void Mount(Pack pack)
     {
         Interlocked.Increment(ref mounts);
-        packs.Insert(0, pack);
+        lock (packs)
+        {
+            packs.Insert(0, pack);
+            Volatile.Write(ref shelf, [.. packs]);
+        }
     }
 
     public void Unmount(Pack pack, bool withObjects)
     {
         Interlocked.Increment(ref mounts);
-        packs.Remove(pack);
+        lock (packs)
+        {
+            packs.Remove(pack);
+            Volatile.Write(ref shelf, [.. packs]);
+        }
         // What ships stays in reach, and objects from other bundles may well link to it.
-        if (!withObjects || packs.Contains(pack))
+        if (!withObjects || Volatile.Read(ref shelf).Contains(pack))
             return;
         foreach (var document in pack.Documents)
             if (made.Remove(document, out var gone))
@@ -76,13 +93,16 @@ internal sealed class Library
         }
         catch (ContentException fault)
         {
-            Report(fault);
+            if (heldBack.Value is { } held)
+                held.Add(fault);
+            else
+                Report(fault);
         }
     }
 
     /// <summary>The documents whose ids end in the path, the shortest id first.</summary>
     public IEnumerable<Document> Matching(string path, StringComparison comparison, Pack? within = null) =>
-        (within is null ? packs : [within])
+        (within is null ? Volatile.Read(ref shelf) : [within])
             .SelectMany(pack => pack.ByName[Document.NameOf(path)])
             .Where(document => document.EndsWith(path, comparison))
             .DistinctBy(document => document.Id)
@@ -175,13 +195,23 @@ internal sealed class Library
         new Thread(() =>
         {
             application.MakeCurrent();
+            List<ContentException> held = [];
+            heldBack.Value = held;
             try
             {
-                draft.SetResult(new Drafter(this).Draft(document));
+                var drafted = new Drafter(this).Draft(document);
+                if (held.Count > 0)
+                    draft.SetException(held);
+                else
+                    draft.SetResult(drafted);
             }
             catch (Exception error)
             {
                 draft.SetException(error);
+            }
+            finally
+            {
+                heldBack.Value = null;
             }
         })
         {
