@@ -1,3 +1,4 @@
+using Quillmere.Core.Dates;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
@@ -53,4 +54,38 @@ public sealed class FreeChestTests() : StoredGameTests("chest")
         Assert.Equal(before + 150, Gold());
         NoErrors(driver);
     }
+
+    [Fact]
+    public void The_lobby_shop_button_wears_the_mark_while_the_chest_waits_loses_it_as_it_is_taken_and_gets_it_back()
+    {
+        using var driver = Launch();
+        driver.WaitUntil(MarkShows, "the shop button's mark for a new player's chest");
+
+        driver.Tap("gold/plus");
+        driver.WaitUntil(() => ScreenReader.Shows("Free Chest"), "the shop");
+        Assert.True(MarkLit(), "Under the shop the lobby keeps its mark until the chest is taken.");
+        var before = Gold();
+        driver.Tap("chest/take");
+        driver.WaitUntil(() => Gold() == before + 150, "the chest's gold", 10f);
+        // At once, while the reward still shows over the shop.
+        Assert.False(MarkLit());
+        driver.Tap("open", 15f);
+        driver.Tap("claim", 15f);
+        driver.WaitUntil(() => ScreenReader.Shows("Next gift in"), "the chest's countdown", 15f);
+        driver.Hand.PressKey(Key.Escape);
+        driver.WaitUntil(() => Quillmere.Pilot.Playing.Player.AtHome(), "the lobby with nothing over it", 15f);
+        driver.Wait(2f);
+        Assert.False(MarkShows());
+
+        // A day later, with the lobby still open, the chest is back and so is the mark.
+        DateTimeProvider.Now = DateTimeProvider.Now.AddDays(1).AddMinutes(1);
+        driver.WaitUntil(MarkShows, "the mark as the chest comes back", 5f);
+        NoErrors(driver);
+    }
+
+    private static bool MarkLit() => Scene.FindNamed("shopBadge") is not null;
+
+    /// <summary>The "!" on the shop button as a player sees it: nothing over it, nothing hiding it.</summary>
+    private static bool MarkShows() =>
+        ScreenReader.Texts().Any(text => text.Text == "!" && text.Object.Path.Contains("shopButton/shopBadge"));
 }

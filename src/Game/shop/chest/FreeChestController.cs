@@ -19,6 +19,7 @@ namespace Quillmere.Shop.Chest;
 public sealed class FreeChestController : Component, IValueObservable<bool>
 {
     public const int DefaultCooldown = 86400;
+    public const string DefaultKey = "freeChestCooldown";
 
     [Authored]
     private string productNameFree = "";
@@ -27,7 +28,7 @@ public sealed class FreeChestController : Component, IValueObservable<bool>
     private string productNameAds = "";
 
     [Authored]
-    private string gameParametersKey = "freeChestCooldown";
+    private string gameParametersKey = DefaultKey;
 
     [Authored]
     private string adLocation = "";
@@ -39,7 +40,6 @@ public sealed class FreeChestController : Component, IValueObservable<bool>
     private PersistentPrefsManager? prefsManager;
     private FreeShopPopupDto? currentData;
     private ImmortalInAppProductController? productController;
-    private ShopNotificationAggregator? notifier;
     private IAd? ad;
     private bool applying;
 
@@ -79,12 +79,7 @@ public sealed class FreeChestController : Component, IValueObservable<bool>
             ad.AvailabilityChangedEvent += InvokeSmthChangedEvent;
     }
 
-    protected override void OnStart()
-    {
-        notifier = S.DI<ShopNotificationAggregator>();
-        notifier?.RegisterAsNotifier(this);
-        TryUpdateData();
-    }
+    protected override void OnStart() => TryUpdateData();
 
     protected override void OnDestroy()
     {
@@ -92,13 +87,18 @@ public sealed class FreeChestController : Component, IValueObservable<bool>
         Timer.EndCount();
         if (ad is not null)
             ad.AvailabilityChangedEvent -= InvokeSmthChangedEvent;
-        if (notifier.Exists())
-            notifier.UnregisterAsNotifier(this);
     }
+
+    /// <summary>The cooldown under that key of the server's parameters, a day when they do not name one.</summary>
+    public static int Cooldown(ServerJsonParametersManager? parameters, string key) =>
+        parameters?[ServerParameterTypes.Parameters]?.Data.GetInt(key, DefaultCooldown) ?? DefaultCooldown;
+
+    /// <summary>Seconds until the free gift is back, 0 while it waits. A chest never taken was claimed at 0.</summary>
+    public static int SecondsToRestart(int claimedAt, int cooldown, int now) => Math.Max(0, cooldown + claimedAt - now);
 
     public int GetCooldown() => gameParameters?.Data.GetInt(gameParametersKey, DefaultCooldown) ?? DefaultCooldown;
 
-    public int GetSecondsToRestartFree() => Math.Max(0, GetCooldown() + Timeout - TimeUtils.GetUnixTimeStamp());
+    public int GetSecondsToRestartFree() => SecondsToRestart(Timeout, GetCooldown(), TimeUtils.GetUnixTimeStamp());
 
     public FreeShopPopupDto? GetData() => currentData;
 
@@ -178,6 +178,8 @@ public sealed class FreeChestController : Component, IValueObservable<bool>
         Timeout = TimeUtils.GetUnixTimeStamp();
         if (GetSecondsToRestartFree() is > 0 and var seconds)
             Timer.BeginCount(seconds);
+        // The lobby's shop button under the popup loses its mark now, not when the shop closes.
+        S.DI<FreeChestNotifier>()?.Refresh();
     }
 
     /// <summary>Shows the chest's advertisement; the routine's last value is how it ended, nothing when it could not start.</summary>
