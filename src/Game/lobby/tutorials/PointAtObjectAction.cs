@@ -36,23 +36,15 @@ public sealed class PointAtObjectAction : Core.Flow.AbstractAsyncAction
         }
         if (D.I<TutorialForSceneObject>() is not { } focus || !target.Exists())
             yield break;
-        var done = false;
-        focus.Show(
+        yield return focus.ShowAndWait(
             new TutorialParameters
             {
                 tutorialObject = target,
                 localization = localization,
                 delay = delay,
                 exceptTopPanelItems = [.. keepTopPanelItems],
-                callback = () =>
-                {
-                    done = true;
-                    press.OrNull()?.Click();
-                },
-                missclickCallback = () => done = true,
-            }
+            },
+            press
         );
-        while (!done)
-            yield return Wait.Frame;
     }
 }

@@ -91,6 +91,24 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
         registrator = D.I<IBackButtonReceiversRegistrator>();
     }
 
+    /// <summary>
+    /// Shows the request and waits until the player answers it; a tap on the lit object then presses its button.
+    /// The request's own callbacks are replaced.
+    /// </summary>
+    public IEnumerator ShowAndWait(TutorialParameters parameters, Button? press)
+    {
+        var done = false;
+        parameters.callback = () =>
+        {
+            done = true;
+            press.OrNull()?.Click();
+        };
+        parameters.missclickCallback = () => done = true;
+        Show(parameters);
+        while (!done)
+            yield return Wait.Frame;
+    }
+
     public void Show(TutorialParameters parameters)
     {
         queue.Enqueue(parameters);

@@ -64,21 +64,9 @@ public sealed class HeroTabLobbyTutorial : AbstractLobbyTutorial
     {
         if (D.I<TutorialForSceneObject>() is not { } focus)
             yield break;
-        var done = false;
-        focus.Show(
-            new TutorialParameters
-            {
-                tutorialObject = target,
-                localization = localization,
-                callback = () =>
-                {
-                    done = true;
-                    press.OrNull()?.Click();
-                },
-                missclickCallback = () => done = true,
-            }
+        yield return focus.ShowAndWait(
+            new TutorialParameters { tutorialObject = target, localization = localization },
+            press
         );
-        while (!done)
-            yield return Wait.Frame;
     }
 }
