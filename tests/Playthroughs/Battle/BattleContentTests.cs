@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Weapons;
 using Quillmere.Pilot;
@@ -17,7 +16,7 @@ public sealed class BattleContentTests : IDisposable
     public void Every_shipped_enemy_and_weapon_loads_and_stands_on_the_field()
     {
         using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
-        BootVerb.Boot(driver, new JsonObject());
+        BootVerb.Boot(driver, []);
         var enemies = new List<BaseEnemy>();
         var weapons = new List<Weapon>();
         driver.Application.Invoke(() =>
