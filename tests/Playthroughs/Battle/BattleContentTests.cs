@@ -44,7 +44,7 @@ public sealed class BattleContentTests : IDisposable
     public void Every_kind_of_buff_card_has_an_icon_of_its_own()
     {
         using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
-        BootVerb.Boot(driver, new JsonObject());
+        BootVerb.Boot(driver, []);
         var buffs = Resources.Load<SceneObject>("battle/buffs/Buffs")!;
         var icons = buffs
             .GetComponentsInChildren<Component>(includeInactive: true)
