@@ -79,7 +79,7 @@ internal static class Gathering
     /// <summary>
     /// <c>gather</c>: the folder. <c>of</c>: only files listed under that name, in the order of their place there
     /// (a number, or a map's <c>at</c>); without it every file, by path. <c>where</c>: fields the file's root must have.
-    /// <c>as</c>: what each gives, with {name} and {path}, YAML when it starts with a brace; without it, the path, or
+    /// <c>as</c>: what each gives, with {name}, {path} and {at} (its place), YAML when it starts with a brace; without it, the path, or
     /// the map the file lists (its <c>at</c> left out, and its name under <c>named</c>). <c>existing</c>: only what
     /// names a file that exists.
     /// </summary>
@@ -122,21 +122,31 @@ internal static class Gathering
             throw twins.Last().Entry!.Fault($"{twins.First().File.Id} has the same place in '{of}'");
 
         var gathered = new List<ContentNode>();
-        foreach (var (_, file, entry) in sorted)
+        foreach (var (place, file, entry) in sorted)
         {
-            var made = Make(spec, file, entry, pattern, named);
+            var made = Make(spec, file, entry, place, pattern, named);
             if (!existing || documents.Any(document => document.EndsWith(made.Text ?? "", StringComparison.Ordinal)))
                 gathered.Add(made);
         }
         return gathered;
     }
 
-    private static ContentNode Make(ContentNode spec, Document file, ContentNode? entry, string? pattern, string? named)
+    private static ContentNode Make(
+        ContentNode spec,
+        Document file,
+        ContentNode? entry,
+        double place,
+        string? pattern,
+        string? named
+    )
     {
         var at = entry ?? file.Root;
         if (pattern is not null)
         {
-            var text = pattern.Replace("{name}", file.Name).Replace("{path}", file.Id);
+            var text = pattern
+                .Replace("{name}", file.Name)
+                .Replace("{path}", file.Id)
+                .Replace("{at}", place.ToString(CultureInfo.InvariantCulture));
             return text.StartsWith('{') ? Relocated(YamlText.Parse(text, at.File), at) : at.WithText(text);
         }
         if (entry?.Fields is { } fields)
