@@ -3,6 +3,7 @@ using Quillmere.Desktop.Platform;
 using Quillmere.Desktop.Remote;
 using Quillmere.Desktop.Tracing;
 using Quillmere.Desktop.Window;
+using Quillmere.Engine.Device;
 using Quillmere.Platform;
 
 namespace Quillmere.Desktop;
@@ -38,22 +39,37 @@ internal static class Program
             Description = "Takes taps and questions from standard input, for a tool that plays the game.",
             Hidden = true,
         };
-        var command = new RootCommand("Quillmere") { data, server, offline, trace, remote };
+        var journal = new Option<string?>("--disk-journal")
+        {
+            Description = "Writes each step of every save to this folder, for a tool that plays a power cut.",
+            Hidden = true,
+        };
+        var command = new RootCommand("Quillmere") { data, server, offline, trace, remote, journal };
         command.SetAction(given =>
             Play(
                 given.GetRequiredValue(data),
                 given.GetValue(server),
                 given.GetValue(offline),
                 given.GetValue(trace),
-                given.GetValue(remote)
+                given.GetValue(remote),
+                given.GetValue(journal)
             )
         );
         return command.Parse(args).Invoke();
     }
 
-    private static int Play(string data, string? server, bool offline, string? tracePath, bool remote)
+    private static int Play(
+        string data,
+        string? server,
+        bool offline,
+        string? tracePath,
+        bool remote,
+        string? journalPath
+    )
     {
         using var trace = tracePath is null ? null : new FrameTrace(tracePath);
+        using var journal = journalPath is null ? null : new DiskJournal(journalPath);
+        AtomicFile.Witness = journal;
         if (
             server is not null
             && !(Uri.TryCreate(server, UriKind.Absolute, out var address) && address.Scheme is "http" or "https")

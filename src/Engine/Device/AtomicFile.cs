@@ -5,6 +5,12 @@ namespace Quillmere.Engine.Device;
 /// <summary>Replaces files so that a crash leaves either the old content or the new, never a mixture.</summary>
 public static class AtomicFile
 {
+    /// <summary>
+    /// Told of every step of every replacement in the process; a process's disk is one for all its launches, so this
+    /// is the process's too.
+    /// </summary>
+    public static IDiskWitness? Witness { get; set; }
+
     public static void Write(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));
 
     public static void Write(string path, ReadOnlySpan<byte> bytes)
@@ -17,7 +23,9 @@ public static class AtomicFile
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
+            Witness?.Flushed(draft, bytes);
             File.Move(draft, path, overwrite: true);
+            Witness?.Renamed(draft, path);
         }
         catch
         {
@@ -25,6 +33,7 @@ public static class AtomicFile
             TryDelete(draft);
             throw;
         }
+        Witness?.Saved(path);
     }
 
     private static void TryDelete(string draft)

@@ -120,6 +120,7 @@ public static class WindowBench
         var peak = program.Memory().Peak;
         Quit(program);
 
+        var window = Bare(root, null, seconds: 5);
         var floor = Bare(root, saved, seconds: 15);
         var floorFull = Bare(root, saved, seconds: 15, Full);
         report["battleFrameP99Ms"] = fight.WorkP99Ms;
@@ -136,8 +137,9 @@ public static class WindowBench
         report["battleGcPerMinute"] = fight.CollectionsPerMinute;
         report["battleMegabytes"] = battleMegabytes;
         report["battlePeakMegabytes"] = peak;
-        report["bareMegabytes"] = floor.Megabytes;
-        report["memoryRatio"] = Math.Round(battleMegabytes / floor.Megabytes, 2);
+        report["bareMegabytes"] = Math.Round(window.Megabytes, 1);
+        report["bareFrameMegabytes"] = Math.Round(floor.Megabytes, 1);
+        report["memoryRatio"] = Math.Round(battleMegabytes / window.Megabytes, 2);
         if (full is not null)
         {
             report["battleFrameP99MsFull"] = full.WorkP99Ms;
@@ -182,8 +184,13 @@ public static class WindowBench
             start.ArgumentList.Add(word);
         if (frame is not null)
         {
-            foreach (var word in (string[])["--frame", frame, "--seconds", $"{seconds + (size is null ? 0 : 2)}"])
-                start.ArgumentList.Add(word);
+            start.ArgumentList.Add("--frame");
+            start.ArgumentList.Add(frame);
+        }
+        if (seconds > 0)
+        {
+            start.ArgumentList.Add("--seconds");
+            start.ArgumentList.Add($"{seconds + (size is null ? 0 : 2)}");
         }
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();

@@ -75,7 +75,8 @@ public sealed class GameProgram : IDisposable
 
     public static string[] Server(string url) => ["--server", url];
 
-    public static GameProgram Start(string data, string trace, string[] network)
+    /// <param name="journal">A folder for every step of the program's saves (<see cref="Desktop.Tracing.DiskJournal"/>).</param>
+    public static GameProgram Start(string data, string trace, string[] network, string? journal = null)
     {
         var (file, assembly) = Location();
         var start = new ProcessStartInfo
@@ -92,6 +93,11 @@ public sealed class GameProgram : IDisposable
             start.ArgumentList.Add(word);
         foreach (var word in network)
             start.ArgumentList.Add(word);
+        if (journal is not null)
+        {
+            start.ArgumentList.Add("--disk-journal");
+            start.ArgumentList.Add(journal);
+        }
         File.Delete(trace);
         return new GameProgram(Process.Start(start)!, trace);
     }

@@ -46,6 +46,7 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
     {
         if (program.Ask("see") is not { } lines)
             return null;
+        Told?.Invoke(string.Join("\n", lines));
         List<string> texts = [];
         List<SeenThing> things = [];
         foreach (var line in lines)
@@ -100,30 +101,43 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
     public bool ToFight(TimeSpan patience)
     {
         var watch = Stopwatch.StartNew();
-        if (!ToLobby(patience) || !program.Tap("play"))
-            return false;
-        var placed = 0;
+        var (placed, rerolls) = (0, 0);
         while (watch.Elapsed < patience)
         {
-            program.Ask("wait 0.3");
             if (Look() is not { } seen)
                 return false;
-            if (Scene != "InGame")
-                continue;
+            var scene = Scene;
             if (IsLesson(seen) is { } lesson)
                 Tap(lesson);
+            else if (scene != "InGame")
+            {
+                // A popup may come over the first tap on Play; it is answered and Play tapped again.
+                if (seen.Find("play") is { } play && seen.Find("close") is null)
+                    Tap(play);
+                else if (Answer(seen) is { } answer)
+                    Tap(answer);
+            }
             else if (placed < 12 && seen.Things.Where(thing => thing.Draggable).ToList() is { Count: > 0 } items)
             {
                 // An offered item dropped anywhere on the grid: the backpack takes it where it fits, or sends it back.
                 var item = items[dice.Next(items.Count)];
                 var cell = new Vector2(dice.Next(240, 840), dice.Next(700, 1200));
+                Told?.Invoke($"drag {item.Path}");
                 program.Ask(string.Create(CultureInfo.InvariantCulture, $"drag {item.Path} {cell.X} {cell.Y}"));
                 placed++;
             }
+            else if (rerolls < 2 && seen.Find("reroll") is { Caption: "Free" } reroll)
+            {
+                Tap(reroll);
+                rerolls++;
+            }
             else if (FightButton(seen) is { } fight)
                 Tap(fight);
-            else if (placed > 0 && seen.Things.All(thing => !thing.Draggable))
+            else if (seen.Things.Any(thing => thing.Path.Contains("speedUp", StringComparison.Ordinal)))
                 return true;
+            else if (Answer(seen) is { } answer)
+                Tap(answer);
+            program.Ask("wait 0.3");
         }
         return false;
     }
@@ -145,5 +159,12 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
         return seen.Things.Count == 1 ? seen.Things[0] : null;
     }
 
-    private void Tap(SeenThing thing) => program.Ask($"tap {thing.Path}");
+    private void Tap(SeenThing thing)
+    {
+        Told?.Invoke($"tap {thing.Path}");
+        program.Ask($"tap {thing.Path}");
+    }
+
+    /// <summary>Hears each move the player makes and each screen it looks at, for a reader of the run.</summary>
+    public Action<string>? Told { get; set; }
 }

@@ -27,8 +27,7 @@ public sealed class BareVerb() : Verb("bare", "Opens a bare window, shows one fr
 
     private readonly Option<float> seconds = new("--seconds")
     {
-        Description = "How long to draw the saved frame.",
-        DefaultValueFactory = _ => 10f,
+        Description = "How long to go on drawing (the saved frame, or an empty one) before closing.",
     };
 
     protected override void Declare(Command command)
@@ -51,11 +50,14 @@ public sealed class BareVerb() : Verb("bare", "Opens a bare window, shows one fr
         Raylib.EndDrawing();
         written?.Mark("first-frame");
         Console.WriteLine(BootVerb.ReadyLine);
-        if (line.GetValue(frame) is { } saved)
-            Draw(SavedFrame.Read(saved), line.GetValue(seconds), written);
+        var drawn = line.GetValue(frame) is { } saved ? SavedFrame.Read(saved) : Empty;
+        if (line.GetValue(seconds) > 0)
+            Draw(drawn, line.GetValue(seconds), written);
         Raylib.CloseWindow();
         written?.Mark("quit");
     }
+
+    private static readonly SavedFrame Empty = new([], [], []);
 
     private static unsafe void Draw(SavedFrame saved, float seconds, FrameTrace? written)
     {
@@ -75,6 +77,10 @@ public sealed class BareVerb() : Verb("bare", "Opens a bare window, shows one fr
                     }
                 );
         }
+        // Once on the card, the pixels are the card's alone, as they are in the game.
+        var (batches, vertices) = (saved.Batches, saved.Vertices);
+        saved = Empty;
+        GC.Collect();
         var pacer = new FramePacer();
         var rate = Math.Max(FrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         var watch = Stopwatch.StartNew();
@@ -87,11 +93,11 @@ public sealed class BareVerb() : Verb("bare", "Opens a bare window, shows one fr
             Rlgl.Viewport((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
             Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, Screen.Width, 0, Screen.Height, -1, 1));
             Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
-            foreach (var batch in saved.Batches)
+            foreach (var batch in batches)
             {
                 Rlgl.SetTexture(textures[batch.Texture].Id);
                 Rlgl.Begin(DrawMode.Quads);
-                foreach (ref readonly var vertex in saved.Vertices.AsSpan(batch.FirstQuad * 4, batch.QuadCount * 4))
+                foreach (ref readonly var vertex in vertices.AsSpan(batch.FirstQuad * 4, batch.QuadCount * 4))
                 {
                     Rlgl.Color4ub(vertex.Tint.R, vertex.Tint.G, vertex.Tint.B, vertex.Tint.A);
                     Rlgl.TexCoord2f(vertex.Uv.X, vertex.Uv.Y);
