@@ -13,8 +13,26 @@ public sealed record PowerCutDamage(int Stale, int Torn);
 public static class PowerCut
 {
     /// <param name="before">A copy of the folder as the launch found it, all of it on the disk.</param>
-    public static PowerCutDamage Apply(string folder, string before, IReadOnlyList<DiskStep> steps, Random dice)
+    /// <param name="wrote">The folder the steps were taken in, when <paramref name="folder"/> is a copy of it.</param>
+    public static PowerCutDamage Apply(
+        string folder,
+        string before,
+        IReadOnlyList<DiskStep> steps,
+        Random dice,
+        string? wrote = null
+    )
     {
+        if (wrote is not null)
+            steps =
+            [
+                .. steps.Select(step =>
+                    step with
+                    {
+                        Path = Moved(step.Path, wrote, folder),
+                        Target = Moved(step.Target, wrote, folder),
+                    }
+                ),
+            ];
         var lasting = Lasting(steps);
         var (stale, torn) = (0, 0);
         var names = Files(folder).Union(Files(before)).ToList();
@@ -105,6 +123,9 @@ public static class PowerCut
         }
         return saved;
     }
+
+    private static string Moved(string path, string from, string to) =>
+        path.Length == 0 ? path : Path.Combine(to, Path.GetRelativePath(from, path));
 
     private static IEnumerable<string> Files(string folder) =>
         Directory.Exists(folder)
