@@ -80,6 +80,10 @@ public sealed class RemoteHand : IDisposable
                 hand.Tap(target.Position);
                 Say("ok");
                 break;
+            case "point":
+                hand.Tap(Point(rest.Split(' ')));
+                Say("ok");
+                break;
             case "drag" when Drag(rest):
                 Say("ok");
                 break;
@@ -115,13 +119,12 @@ public sealed class RemoteHand : IDisposable
         var parts = words.Split(' ');
         if (parts.Length < 3 || ScreenReader.Find(string.Join(' ', parts[..^2])) is not { } item)
             return false;
-        var to = new Vector2(
-            float.Parse(parts[^2], CultureInfo.InvariantCulture),
-            float.Parse(parts[^1], CultureInfo.InvariantCulture)
-        );
-        hand.Drag(item.Position, to);
+        hand.Drag(item.Position, Point(parts[^2..]));
         return true;
     }
+
+    private static Vector2 Point(string[] words) =>
+        new(float.Parse(words[0], CultureInfo.InvariantCulture), float.Parse(words[1], CultureInfo.InvariantCulture));
 
     /// <summary>What the player has, as the counters would show it.</summary>
     private static JsonObject State()
