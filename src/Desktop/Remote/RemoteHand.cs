@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Runtime;
 using System.Text.Json.Nodes;
 using Quillmere.Core;
 using Quillmere.Data;
@@ -19,7 +20,7 @@ namespace Quillmere.Desktop.Remote;
 /// Requests: <c>see</c> (the screen in words: a line for each text and each thing within reach, then <c>hand end</c>),
 /// <c>tap NAME</c> (by caption, name or end of path), <c>drag NAME X Y</c> (to a point of the reference screen),
 /// <c>back</c>, <c>wait SECONDS</c> (frames go on meanwhile), <c>state</c> (the purse and the level as JSON),
-/// <c>frame FILE</c> (keeps the frame's quads, <see cref="SavedFrame"/>) and <c>quit</c> (as closing the window does).
+/// <c>frame FILE</c> (keeps the frame's quads, <see cref="SavedFrame"/>), <c>collect</c> (a full collection) and <c>quit</c> (as closing the window does).
 /// </remarks>
 public sealed class RemoteHand : IDisposable
 {
@@ -101,6 +102,14 @@ public sealed class RemoteHand : IDisposable
                 SavedFrame.Of(Stage.Current.Draw()).Write(rest);
                 Say("ok");
                 break;
+            case "collect":
+                // For weighing what the game keeps, apart from what it has merely not yet given back.
+                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                GC.Collect();
+                Say("ok");
+                break;
             case "state":
                 Say($"state {State().ToJsonString()}");
                 break;
@@ -137,6 +146,8 @@ public sealed class RemoteHand : IDisposable
             ["scene"] = Scene.Active.Name,
             ["level"] = D.I<AbstractGEManager>()?.getLevelManager().GetUserLevel() ?? 0,
             ["resources"] = resources,
+            // The managed heap as the last collection left it; resident memory is the operating system's to tell.
+            ["managedMb"] = Math.Round(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576d, 1),
         };
     }
 

@@ -130,8 +130,15 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
         {
             if (!offline)
                 server = GameServer.Start(serverOptions);
+            // Each round of kills aims at every moment once, in a random order, so that a few kills cover them all.
+            List<KillMoment> round = [];
             for (var kill = 0; kill < count; kill++)
-                KillOnce((KillMoment)dice.Next(Enum.GetValues<KillMoment>().Length));
+            {
+                if (round.Count == 0)
+                    round = [.. Enum.GetValues<KillMoment>().OrderBy(_ => dice.Next())];
+                KillOnce(round[^1]);
+                round.RemoveAt(round.Count - 1);
+            }
             using var last = Launch(out _);
             if (Reached(last, "the last launch"))
             {
