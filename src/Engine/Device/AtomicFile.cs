@@ -67,8 +67,7 @@ public static class AtomicFile
         if (handle < 0)
             return;
         var synced = Fsync(handle) == 0;
-        Close(handle);
-        if (synced)
+        if (Close(handle) == 0 && synced)
             Witness?.Synced(folder);
     }
 
