@@ -1,5 +1,3 @@
-using Quillmere.Engine.Device;
-
 namespace Quillmere.Desktop.Tracing;
 
 /// <summary>One step of a replacement on the way to the disk, as <see cref="IDiskWitness"/> hears it.</summary>
@@ -31,6 +29,7 @@ public sealed class DiskJournal : IDiskWitness, IDisposable
 
     private readonly string folder;
     private readonly StreamWriter steps;
+    private readonly Lock gate = new();
     private int flushes;
 
     public DiskJournal(string folder)
@@ -44,7 +43,7 @@ public sealed class DiskJournal : IDiskWitness, IDisposable
 
     public void Flushed(string draft, ReadOnlySpan<byte> bytes)
     {
-        lock (steps)
+        lock (gate)
         {
             var number = ++flushes;
             File.WriteAllBytes(Path.Combine(folder, $"{number}"), bytes.ToArray());
@@ -55,26 +54,26 @@ public sealed class DiskJournal : IDiskWitness, IDisposable
 
     public void Renamed(string draft, string path)
     {
-        lock (steps)
+        lock (gate)
             Write($"R\t{draft}\t{path}");
         KillAt("renamed");
     }
 
     public void Synced(string folder)
     {
-        lock (steps)
+        lock (gate)
             Write($"S\t{folder}");
     }
 
     public void Saved(string path)
     {
-        lock (steps)
+        lock (gate)
             Write($"D\t{path}");
     }
 
     public void Dispose()
     {
-        lock (steps)
+        lock (gate)
             steps.Dispose();
     }
 
