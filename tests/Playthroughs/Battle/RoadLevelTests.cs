@@ -160,7 +160,7 @@ public sealed class RoadLevelTests : IDisposable
         driver.WaitUntil(() => driver.Describe().Contains("The hero has fallen!"), "the revive offer", 300f);
         driver.Wait(0.5f);
         driver.Screenshot("road_revive");
-        driver.Tap("700");
+        driver.Tap("Rebuild");
         driver.WaitUntil(
             () => Scene.Find<InGameCycleController>()?.CurrentState == InGameState.Resumed,
             "the road to go on"
