@@ -12,12 +12,15 @@ public sealed class WindowHost : IDisposable
 
     private readonly Loudspeaker? loudspeaker;
     private readonly WindowInput input = new();
+    private readonly WindowSystem? windowSystem;
+    private bool hidden;
     private int frameRate;
 
     public WindowHost(LaunchOptions options)
     {
         Application = new Application(options);
         Window = new GameWindow(serving: Application);
+        windowSystem = WindowSystem.Listen();
         Application.Provide<IClipboard>(new SystemClipboard());
         Application.Provide(DeviceInfo.OfThisMachine());
         loudspeaker = Loudspeaker.Open();
@@ -28,12 +31,15 @@ public sealed class WindowHost : IDisposable
     public GameWindow Window { get; }
     public Application Application { get; }
 
-    /// <summary>Plays until the window is closed, the process is told to end, or the game quits; then lets the game save.</summary>
+    /// <summary>
+    /// Plays until the window is closed (or destroyed from outside), the process is told to end, or the game quits; then
+    /// lets the game save.
+    /// </summary>
     public void Run()
     {
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitCleanly);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitCleanly);
-        while (!Window.CloseRequested && !Application.QuitRequested)
+        while (!Window.CloseRequested && !Application.QuitRequested && windowSystem is not { WindowLost: true })
             Step();
         Application.Dispose();
     }
@@ -42,7 +48,10 @@ public sealed class WindowHost : IDisposable
     {
         Application.MakeCurrent();
         Application.SetFocus(Raylib.IsWindowFocused());
-        Application.SetPaused(Raylib.IsWindowMinimized());
+        // Asked a few times a second: each question is a trip to the window system.
+        if (windowSystem is not null && (Clock.Frame % 10 == 0 || Application.IsPaused))
+            hidden = windowSystem.IsHidden();
+        Application.SetPaused(Raylib.IsWindowMinimized() || hidden);
         if (Application.IsPaused)
         {
             Thread.Sleep(MinimisedNap);
@@ -61,6 +70,7 @@ public sealed class WindowHost : IDisposable
         Application.Dispose();
         loudspeaker?.Dispose();
         Window.Dispose();
+        windowSystem?.Dispose();
     }
 
     private void QuitCleanly(PosixSignalContext signal)
