@@ -196,7 +196,7 @@ public sealed class RoadLevelTests : IDisposable
         driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the chest to wait for a tap");
         driver.Hand.Tap(ChestButton()!);
         driver.WaitUntil(() => Offered().Count > 0, "the offer to leave the chest");
-        driver.Tap("Free");
+        driver.Tap("Reroll");
         driver.Wait(2f);
 
         // What shows is the new row alone: one item to a cell of the hand, none drawn over another.
