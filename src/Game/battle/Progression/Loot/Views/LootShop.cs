@@ -4,6 +4,7 @@ using Quillmere.Battle.View;
 using Quillmere.Core.Switches;
 using Quillmere.Core.Tutorials;
 using Quillmere.Data.Wallet;
+using Quillmere.UI.Popups.Questions;
 using Quillmere.UI.Timers;
 
 namespace Quillmere.Battle.Progression.Loot.Views;
@@ -121,11 +122,22 @@ public sealed class FreeLootShopPopupButton : LootShopPopupButton
     public override IEnumerator TryToBuy() => CallBuyCallback();
 }
 
-/// <summary>Opens a chest for keys or crystals; too few of them and the press does nothing.</summary>
+/// <summary>
+/// Opens a chest for keys or crystals. Too few of them and the button turns grey, and a press says what is missing
+/// instead of opening anything.
+/// </summary>
 public sealed class ResourceLootShopPopupButton : LootShopPopupButton
 {
     [Authored]
     private OpenChestType type = OpenChestType.crystal;
+
+    [Authored]
+    private Image? face;
+
+    [Authored]
+    private Sprite? shortSprite;
+
+    private Sprite? readySprite;
 
     [Authored]
     private Label? resourceValue;
@@ -156,12 +168,22 @@ public sealed class ResourceLootShopPopupButton : LootShopPopupButton
                 resource?.Value ?? 0,
                 price.amount
             );
+        if (face.Exists())
+        {
+            readySprite ??= face.Sprite;
+            face.Sprite = (resource?.Value ?? 0) >= price.amount || shortSprite is null ? readySprite : shortSprite;
+        }
     }
 
     public override IEnumerator TryToBuy()
     {
-        if (Price is not { } price || resource is null || resource.Value < price.amount)
+        if (Price is not { } price)
             yield break;
+        if (resource is null || resource.Value < price.amount)
+        {
+            ShortPurse.Tell(price.type.ToString(), price.amount - (resource?.Value ?? 0));
+            yield break;
+        }
         if (resourcesController?.IncreaseResourceValue(price.type.ToString(), -price.amount) != true)
             yield break;
         yield return CallBuyCallback();
