@@ -48,6 +48,23 @@ public sealed class GoldShopTests() : StoredGameTests("shop")
         NoErrors(driver);
     }
 
+    [Fact]
+    public void The_daily_deal_short_of_crystals_says_how_many_are_missing()
+    {
+        using var driver = Launch();
+        driver.Application.Invoke(() =>
+            D.I<Quillmere.Data.Wallet.BaseResourcesController>()!.SetResourceValue("crystal", 0)
+        );
+        OpenShop(driver);
+        driver.WaitUntil(() => ScreenReader.Shows("Daily Deal"), "the daily deal");
+        driver.Wait(0.5f);
+
+        driver.Tap("bonus/buy");
+        driver.WaitUntil(() => driver.Describe().Contains("more crystals"), "the word on the missing crystals");
+        Assert.Equal(0, Count("crystal"));
+        NoErrors(driver);
+    }
+
     // The way a player goes: the "+" at the end of the gold counter.
     private static void OpenShop(Driver driver) => driver.Tap("gold/plus");
 }

@@ -16,7 +16,8 @@ public static class ShortPurse
     {
         if (D.I<QuestionPopupInvoker>() is not { } invoker)
             return;
-        var text = Localization.Get(KeyPrefix + resource) ?? Localization.Get(KeyPrefix + "any") ?? "";
+        var key = Localization.Has(KeyPrefix + resource) ? KeyPrefix + resource : KeyPrefix + "any";
+        var text = Localization.Get(key) ?? "";
         var message = string.Format(CultureInfo.InvariantCulture, text, Math.Max(missing, 1));
         CoroutineRunner
             .ImmortalInstance.OrNull()
