@@ -107,9 +107,14 @@ public sealed class PaidChestTests() : StoredGameTests("paidchest")
         driver.Hand.Tap(royal.SceneObject.Path);
         driver.WaitUntil(() => S.DI<LootRewardView>()!.IsShowing, "the royal chest's opening");
         Assert.Same(Resources.Load<Sprite>("icons/chest_gold"), ChestLook());
+        // The list of loot behind keeps the find until the chest has shown it.
+        var list = S.DI<LootMainPopup>()!;
+        Assert.Single(Loot().Collected);
+        Assert.DoesNotContain(list.Collected, view => view.SceneObject.IsActive);
         driver.Tap("chestTap");
         driver.Tap("claim", 15f);
         driver.WaitUntil(() => !S.DI<LootRewardView>()!.IsShowing, "the find taken");
+        Assert.Contains(list.Collected, view => view.SceneObject.IsActive);
 
         driver.Hand.Tap(Button<ResourceLootShopPopupButton>(OpenChestType.key).SceneObject.Path);
         driver.WaitUntil(() => S.DI<LootRewardView>()!.IsShowing, "the regular chest's opening");

@@ -232,8 +232,10 @@ public sealed class LootShopPopupView : Component
 
     private IEnumerator OnBuy()
     {
-        var loots = generator?.Reward(isSuperChest) ?? [];
         anim ??= S.DI<LootRewardView>();
+        // Held before the finds are added, so that the list of loot keeps them until the chest has shown them.
+        anim.OrNull()?.Hold();
+        var loots = generator?.Reward(isSuperChest) ?? [];
         if (anim.Exists())
             yield return anim.Do(loots, isSuperChest);
         if (SceneObject.Exists())
@@ -281,6 +283,9 @@ public sealed class LootRewardView : Component, ITutorialObject
 
     public bool IsShowing { get; private set; }
 
+    /// <summary>Raised when the finds have been taken and the chest's stage has gone.</summary>
+    public event Action? Ended;
+
     public Button? Button => claimButton.OrNull();
 
     public Button? CloseButton => null;
@@ -299,6 +304,9 @@ public sealed class LootRewardView : Component, ITutorialObject
     protected override void OnDisable() => claimed = true;
 
     private void OnClaim() => claimed = true;
+
+    /// <summary>Counts as showing from now on, before the finds it will show exist.</summary>
+    public void Hold() => IsShowing = true;
 
     public IEnumerator Do(IReadOnlyList<Loot> loots, bool royal = false)
     {
@@ -330,6 +338,7 @@ public sealed class LootRewardView : Component, ITutorialObject
                 Destroy(view.SceneObject);
         animObjects.Off();
         IsShowing = false;
+        Ended?.Invoke();
     }
 
     // The royal chest opens as itself, not as the wooden one the stage is drawn with.
