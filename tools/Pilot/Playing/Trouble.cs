@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Quillmere.Engine.Drawing;
 using Quillmere.Level.Cycle;
 using Quillmere.Server;
 

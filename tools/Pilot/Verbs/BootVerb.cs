@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.Diagnostics;
 using System.Text.Json.Nodes;
-using Quillmere.Core;
 using Quillmere.Data;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
