@@ -482,8 +482,11 @@ public abstract partial class Loader : Component
         Send("Loader.ProgressLoaded");
         DebugConsole.Log("Loader::WaitForAdditionalComponents start");
         yield return WaitForAdditionalComponents();
-        ComponentProvider.RegisterComponent(
+        var experience = ComponentProvider.RegisterComponent(
             new Daily.Experience.ExperienceController(geManager, D.I<GameParameters>(), PersistentPrefsManager.Instance)
+        );
+        ComponentProvider.RegisterComponent(
+            new Daily.Experience.ExperienceForWins(experience, D.I<IGameEventObserverble>())
         );
         Send("Loader.AdditionalWaited");
         DebugConsole.Log("Loader::WaitForAdditionalComponents complete");
