@@ -48,7 +48,6 @@ public sealed class CollectionsLobbyButton : Component
         notifIcon.Off();
         if (!controller.Exists())
             return;
-        SceneObject.SetActive(controller.IsActive);
         if (controller.RewardIsReady(null))
             Mark("!");
         else if (controller.HasNewCards >= 1)
