@@ -1,7 +1,8 @@
 using Quillmere.Core.Bus;
 using Quillmere.Lobby.Icons;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Lobby;
 
 /// <summary>
 /// The lobby icon of an offer: its name and the time left on sale. A tap reopens the offer's popup; the icon hides
@@ -25,6 +26,16 @@ public abstract class OfferButton : BaseLobbyIcon
         else if (timer is null)
             Init(onClickCallback, offerTimer.Timer, closeOnTimeOut);
         SetOfferNameLabelText(offer.LocalizedName);
+    }
+
+    protected override void OnEnable() => Localization.Changed += ShowName;
+
+    protected override void OnDisable() => Localization.Changed -= ShowName;
+
+    private void ShowName()
+    {
+        if (offerModel is not null)
+            SetOfferNameLabelText(offerModel.LocalizedName);
     }
 
     /// <summary>Bound to the icon's button.</summary>
