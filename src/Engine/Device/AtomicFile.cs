@@ -67,7 +67,8 @@ public static class AtomicFile
         if (handle < 0)
             return;
         var synced = Fsync(handle) == 0;
-        Close(handle);
+        // A failed close of a folder opened only to flush it changes nothing that was written.
+        _ = Close(handle);
         if (synced)
             Witness?.Synced(folder);
     }

@@ -1,15 +1,12 @@
-using System.Globalization;
-using Quillmere.Core.Dates;
-using Quillmere.Core.Json;
-
 namespace Quillmere.Daily.Bonuses;
 
 /// <summary>One login bonus as its parameters describe it: its name, its popup and the player's state of it.</summary>
 public abstract class BonusModel
 {
-    protected BonusModel() => userData = CreateBonusUserData();
+    private BonusUserData? created;
 
-    public readonly BonusUserData userData;
+    // Made on first use, so a subclass's own fields are set before it builds its state.
+    public BonusUserData userData => created ??= CreateBonusUserData();
 
     public abstract string Name { get; }
 
