@@ -71,7 +71,7 @@ internal sealed class WindowSystem : IDisposable
     public void Dispose()
     {
         if (display != IntPtr.Zero)
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
         Marshal.FreeHGlobal(attributes);
     }
 
@@ -87,7 +87,7 @@ internal sealed class WindowSystem : IDisposable
         for (var i = 0; i < count && found == IntPtr.Zero; i++)
             found = OwnedByUs(list[i], pidAtom) ? list[i] : FindOwnWindow(list[i], depth + 1);
         if (children != IntPtr.Zero)
-            XFree(children);
+            _ = XFree(children);
         return found;
     }
 
@@ -115,7 +115,7 @@ internal sealed class WindowSystem : IDisposable
         )
             return false;
         var pid = items > 0 ? *(long*)value : -1;
-        XFree(value);
+        _ = XFree(value);
         return pid == Environment.ProcessId;
     }
 
