@@ -7,7 +7,7 @@ using Quillmere.Core.Parameters;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
-using Quillmere.Debugging;
+using Quillmere.Debug;
 using Quillmere.Lobby.Session;
 using Quillmere.Lobby.Views;
 using Quillmere.Net.FileLog;
