@@ -1,4 +1,4 @@
-using Quillmere.Debugging;
+using Quillmere.Debug;
 
 namespace Quillmere.Story.Sequencers;
 

@@ -1,6 +1,6 @@
 using Quillmere.Story.Sequencers;
 
-namespace Quillmere.Game.Tests.Story.Sequencer;
+namespace Quillmere.Game.Tests.Story.Sequencers;
 
 public sealed class SequencerCommandParserTests : GameFixture
 {

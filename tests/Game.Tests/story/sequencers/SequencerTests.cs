@@ -1,15 +1,15 @@
 using Quillmere.Story.Sequencers;
 
-namespace Quillmere.Game.Tests.Story.Sequencer;
+namespace Quillmere.Game.Tests.Story.Sequencers;
 
 public sealed class SequencerTests : GameFixture
 {
-    private readonly Quillmere.Story.Sequencers.Sequencer sequencer;
+    private readonly Sequencer sequencer;
     private int finished;
 
     public SequencerTests()
     {
-        sequencer = new SceneObject("dialogue").AddComponent<Quillmere.Story.Sequencers.Sequencer>();
+        sequencer = new SceneObject("dialogue").AddComponent<Sequencer>();
         sequencer.Open();
         sequencer.FinishedSequenceHandler += () => finished++;
         Step();
@@ -52,10 +52,10 @@ public sealed class SequencerTests : GameFixture
         Play("Delay(0)@Done");
         Step();
         Assert.Equal(0, finished);
-        Quillmere.Story.Sequencers.Sequencer.Message("done");
+        Sequencer.Message("done");
         Step();
         Assert.Equal(1, sequencer.QueuedCount);
-        Quillmere.Story.Sequencers.Sequencer.Message("Done");
+        Sequencer.Message("Done");
         Assert.Equal(0, sequencer.QueuedCount);
         Step(2);
         Assert.True(finished > 0);
@@ -70,7 +70,7 @@ public sealed class SequencerTests : GameFixture
         sequencer.PlaySequence("None()", null, null);
         Step();
         Assert.False(sequencer.AreCurrentEntryCommandsDone);
-        Quillmere.Story.Sequencers.Sequencer.Message("Go");
+        Sequencer.Message("Go");
         Step(2);
         Assert.True(sequencer.AreCurrentEntryCommandsDone);
     }
@@ -109,7 +109,7 @@ public sealed class SequencerTests : GameFixture
     [Fact]
     public void A_free_sequence_that_asked_to_go_closes_once()
     {
-        var free = new SceneObject("free").AddComponent<Quillmere.Story.Sequencers.Sequencer>();
+        var free = new SceneObject("free").AddComponent<Sequencer>();
         var calls = 0;
         free.FinishedSequenceHandler += () => calls++;
         Step();
