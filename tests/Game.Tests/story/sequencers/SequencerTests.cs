@@ -101,7 +101,7 @@ public sealed class SequencerTests : GameFixture
         sequencer.PlaySequence("SetActive(Lantern, false); SetVariable(Met, true); SetVariable(Coins, 3)", null, null);
         Assert.False(lantern.ActiveSelf);
         Assert.Equal(true, variables.Get("Met"));
-        Assert.Equal(3f, variables.Get("Coins"));
+        Assert.Equal(3f, Convert.ToSingle(variables.Get("Coins"), System.Globalization.CultureInfo.InvariantCulture));
         sequencer.PlaySequence("SetActive(Lantern, flip)", null, null);
         Assert.True(lantern.ActiveSelf);
     }
