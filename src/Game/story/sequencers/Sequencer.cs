@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Lobby.Binding;
+using Quillmere.Lobby.Cameras;
 
 namespace Quillmere.Story.Sequencers;
 
@@ -24,6 +25,9 @@ public sealed class Sequencer : Component
     private bool isPaused;
     private bool closed;
     private ContinueButtonMode savedContinueButtonMode = ContinueButtonMode.Always;
+    private CameraController? cameraControl;
+    private Vector3 originalCameraPosition;
+    private float originalZoomPercent;
 
     /// <summary>Called when the current line's commands are done, every frame while they stay done, and once by <see cref="Close"/>.</summary>
     public event Action? FinishedSequenceHandler;
@@ -46,6 +50,9 @@ public sealed class Sequencer : Component
     public DisplaySettings? displaySettings;
 
     public Transform? Speaker => speaker;
+    public Vector3 OriginalCameraPosition => originalCameraPosition;
+    public float OriginalZoomPercent => originalZoomPercent;
+    public bool HasCameraControl => cameraControl is not null;
     public Transform? Listener => listener;
     public bool IsClosed => closed;
 
@@ -390,10 +397,32 @@ public sealed class Sequencer : Component
         if (closed)
             return;
         closed = true;
+        RestoreCamera();
         var handler = FinishedSequenceHandler;
         FinishedSequenceHandler = null;
         handler?.Invoke();
         Destroy(this, 1f);
+    }
+
+    /// <summary>Takes the lobby's camera from the player for this sequence, remembering where it stood.</summary>
+    public void TakeCameraControl(CameraController camera)
+    {
+        if (cameraControl.Exists())
+            return;
+        cameraControl = camera;
+        originalCameraPosition = camera.Transform.Position;
+        originalZoomPercent = camera.TargetOrCurrentZoomPercent;
+        camera.ForbidCameraControl(this);
+    }
+
+    /// <summary>Glides the camera back to where it stood before this sequence took it, and gives it back to the player.</summary>
+    private void RestoreCamera()
+    {
+        if (!cameraControl.Exists())
+            return;
+        cameraControl.AllowCameraControl(this);
+        cameraControl.TryFocusAndZoomSmooth(originalCameraPosition, originalZoomPercent, zoomValueIsPercent: true);
+        cameraControl = null;
     }
 
     private bool HandleCommandInternally(string name, string[]? args)

@@ -56,6 +56,7 @@ public static class SequencerCommandFactory
     private static readonly (string Name, string ClassName)[] Listed =
     [
         ("AbandonQuest", "AbandonQuest"),
+        ("Camera", "Camera"),
         ("Delay", "Delay"),
         ("HideIntentionBlob", "HideIntentionBlob"),
         ("HideQuestNotification", "HideQuestNotification"),
