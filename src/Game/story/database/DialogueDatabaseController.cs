@@ -127,6 +127,8 @@ public sealed class DialogueDatabaseController : Singleton<DialogueDatabaseContr
         while (session?.CurrentSessionState == SessionState.Opened && userData.IsServerSyncInProgress)
             yield return Wait.Frame;
 
+        // The main part's quests are the master's from the start: they are linked as a merged day's would be.
+        LinkQuests(MasterDatabase.items);
         FillWantedQuests();
         var wantedLocations = FillWantedLocations();
         List<string> bundlesToLoad = [];
@@ -241,13 +243,18 @@ public sealed class DialogueDatabaseController : Singleton<DialogueDatabaseContr
         if (locationId != -1)
             loadedLocations.Add(locationId);
         MasterDatabase.GetConversation(-1);
-        foreach (var record in day.items)
+        LinkQuests(day.items);
+        Sorter.SetDatabase(MasterDatabase);
+    }
+
+    private void LinkQuests(List<Quest> records)
+    {
+        foreach (var record in records)
             if (QuestByName(record.Name) is { } model)
             {
                 model.DatabaseRecord = record;
                 record.questModel = model;
             }
-        Sorter.SetDatabase(MasterDatabase);
     }
 
     public QuestModel? QuestByName(string? name) => modelManager?.getModelByName<QuestModel>(name);
