@@ -5,7 +5,33 @@ namespace Quillmere.Story.Dialogue;
 /// <summary>Where the player sees a conversation: the panel, or the bubble of a bark.</summary>
 public interface IDialogueUI
 {
+    /// <summary>The player chose an answer in the menu.</summary>
+    event Action<SelectedResponseEventArgs>? SelectedResponseHandler;
+
+    void Open();
+
+    void Close();
+
+    /// <summary>Hides the dialogue for a line that asks for it, without closing the conversation.</summary>
+    void Hide();
+
+    void ShowSubtitle(Subtitle subtitle, bool isFirstSubtitle);
+
+    void HideSubtitle(Subtitle subtitle);
+
+    void ShowResponses(Subtitle? subtitle, Response[] responses, float timeout);
+
+    void HideResponses();
+
+    void ShowQTEIndicator(int index);
+
+    void HideQTEIndicator(int index);
+
     void ShowAlert(string message, float duration);
+
+    void HideAlert();
+
+    void StopSubtitleTypewriterEffect();
 }
 
 /// <summary>A bark bubble on a character.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Quillmere.Core.Strings;
 using Quillmere.Lobby.Binding;
+using Quillmere.Story.Scripting;
 using Quillmere.Story.Sequencers;
 
 namespace Quillmere.Story.Text;
@@ -80,6 +81,8 @@ public sealed partial class FormattedText
     {
         var text = rawText ?? "";
         var prompt = "";
+        if (text.Contains("[lua(", StringComparison.Ordinal))
+            text = ScanTags(text, "[lua(", LuaTag(), match => LuaValue(match.Value[5..^2].Trim()));
         if (text.Contains("[var=?", StringComparison.Ordinal))
             text = ScanTags(
                 text,
@@ -155,6 +158,22 @@ public sealed partial class FormattedText
             at = found;
         }
         return text;
+    }
+
+    private static string LuaValue(string code)
+    {
+        if (!code.StartsWith("return ", StringComparison.Ordinal))
+            code = "return " + code;
+        try
+        {
+            return Lua.Run(code, DialogueDebug.LogInfo, allowExceptions: true).AsString;
+        }
+        catch (Exception)
+        {
+            if (DialogueDebug.LogWarnings)
+                Log.Warning($"{DialogueDebug.Prefix}: Lua failed: '{code}'");
+            return "";
+        }
     }
 
     private static string VariableValue(string name)
@@ -265,6 +284,9 @@ public sealed partial class FormattedText
             CultureInfo.InvariantCulture,
             $"#{(int)(color.R * 255):x2}{(int)(color.G * 255):x2}{(int)(color.B * 255):x2}{(int)(color.A * 255):x2}"
         );
+
+    [GeneratedRegex(@"\[lua\((?!lua).*\)\]")]
+    private static partial Regex LuaTag();
 
     [GeneratedRegex(@"\[var=\?.*\]")]
     private static partial Regex VariablePrompt();
