@@ -51,9 +51,37 @@ public sealed class RecordingView : IBarkConversationView
         SelectResponse(new SelectedResponseEventArgs(Array.Find(Offered, each => each.text == text)!));
 }
 
-/// <summary>Makes recording views, and keeps the last of each kind.</summary>
+/// <summary>Makes recording views, keeps the last of each kind, and stands in for the panel that shows alerts.</summary>
 public sealed class RecordingViewFactory : Component, IConversationViewFactory, IDialogueUI
 {
+    public event Action<SelectedResponseEventArgs>? SelectedResponseHandler
+    {
+        add { }
+        remove { }
+    }
+
+    public void Open() { }
+
+    public void Close() { }
+
+    public void Hide() { }
+
+    public void ShowSubtitle(Subtitle subtitle, bool isFirstSubtitle) { }
+
+    public void HideSubtitle(Subtitle subtitle) { }
+
+    public void ShowResponses(Subtitle? subtitle, Response[] responses, float timeout) { }
+
+    public void HideResponses() { }
+
+    public void ShowQTEIndicator(int index) { }
+
+    public void HideQTEIndicator(int index) { }
+
+    public void HideAlert() { }
+
+    public void StopSubtitleTypewriterEffect() { }
+
     public RecordingView? Last { get; private set; }
     public List<(string Message, float Duration)> Alerts { get; } = [];
 
