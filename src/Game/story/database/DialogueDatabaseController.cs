@@ -154,7 +154,10 @@ public sealed class DialogueDatabaseController : Singleton<DialogueDatabaseContr
         yield return CheckForDownloadedBundles(bundlesToLoad);
     }
 
-    /// <summary>Rebuilds the story's script tables once the start-up merges are done.</summary>
+    /// <summary>
+    /// Rebuilds the story's script tables once the start-up merges are done. Each quest's table starts in its saved
+    /// state, not blank: the quest log keeps what it has read, and scripts must read the same.
+    /// </summary>
     private void Reset()
     {
         DialogueLua.InitializeStoryVariables();
@@ -165,7 +168,9 @@ public sealed class DialogueDatabaseController : Singleton<DialogueDatabaseContr
                 chunk
                     .Append("Quest[\"")
                     .Append(DialogueLua.StringToTableIndex(quest.Name))
-                    .Append("\"] = { State = \"Unassigned\" }; ");
+                    .Append("\"] = { State = \"")
+                    .Append(QuestStates.LuaName(quest.State ?? QuestState.Unassigned))
+                    .Append("\" }; ");
             Lua.Run(chunk.ToString());
         }
         DialogueLua.AddStoryVariables(MasterDatabase, emptyDatabaseList);
