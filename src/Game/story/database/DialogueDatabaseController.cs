@@ -262,7 +262,8 @@ public sealed class DialogueDatabaseController : Singleton<DialogueDatabaseContr
             }
     }
 
-    public QuestModel? QuestByName(string? name) => modelManager?.getModelByName<QuestModel>(name);
+    public QuestModel? QuestByName(string? name) =>
+        (modelManager ?? D.I<AbstractGEManager>()?.getModelManager())?.getModelByName<QuestModel>(name);
 
     public bool WantQuestModelLoaded(QuestModel model)
     {
