@@ -10,7 +10,7 @@ using Quillmere.Story.Scripting;
 
 namespace Quillmere.Playthroughs.Story;
 
-/// <summary>The story in the whole game: its database stands before the lobby opens, and what it changes is kept and sent.</summary>
+/// <summary>The story in the whole game: it opens with a conversation, and what that changes is kept and sent.</summary>
 public sealed class StoryDataTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("quillmere-story-").FullName;
@@ -18,7 +18,7 @@ public sealed class StoryDataTests : IDisposable
     public void Dispose() => Directory.Delete(root, recursive: true);
 
     [Fact]
-    public void A_quest_state_and_a_conversation_variable_outlast_a_kill_and_a_restart_and_reach_the_server()
+    public void The_first_conversation_moves_its_quest_on_and_what_it_set_outlasts_a_kill_and_a_restart_and_reaches_the_server()
     {
         var serverOptions = new ServerOptions(Path.Combine(root, "server"), CrashVerb.ShippedServerFolder())
         {
@@ -26,25 +26,21 @@ public sealed class StoryDataTests : IDisposable
         };
         using var server = GameServer.Start(serverOptions);
         var device = Path.Combine(root, "device");
-        using (var driver = Launch(device, server.Url))
+        using (var driver = Launch(device, server.Url, out var report))
         {
-            Assert.True(D.I<DialogueSystemController>()!.IsDatabaseInitialized);
-            var master = DialogueDatabaseController.Instance.MasterDatabase;
-            Assert.NotNull(master.GetConversation("ch1_intro"));
+            // The lobby opened the arrival with Lumen, and the pilot read it through as a player.
+            Assert.Equal(1, driver.Talk.Finished);
+            Assert.Equal(0, (int)report["errors"]!);
             var arrival = Quest("ch1_arrival");
-            Assert.Equal(QuestState.Unassigned, arrival.State);
-            Assert.Same(arrival, master.GetQuest("ch1_arrival")!.questModel);
-            // The purse is in the scripts, for conditions that ask for it.
+            Assert.Equal(QuestState.CanBeDone, arrival.State);
+            Assert.Same(
+                arrival,
+                DialogueDatabaseController.Instance.MasterDatabase.GetQuest("ch1_arrival")!.questModel
+            );
             Assert.Equal(
                 D.I<Quillmere.Data.Wallet.BaseResourcesController>()!.GetResourceUserData("gold")!.Value,
                 Lua.Run("return Resources.gold").AsInt
             );
-
-            // What a conversation's script sets, and the state that the quest log announces as it ends.
-            var entry = master.GetConversation("ch1_intro")!.GetDialogueEntry(4)!;
-            Lua.Run(entry.userScript);
-            Announce(QuestState.Active);
-            driver.WaitUntil(() => arrival.State == QuestState.Active, "the saved quest state");
             // A kill leaves what is on disk: the saved player's data and the saved variables.
             driver.WaitUntil(
                 () => File.ReadAllText(Path.Combine(device, "ud.json")).Contains("ch1_arrival"),
@@ -55,13 +51,17 @@ public sealed class StoryDataTests : IDisposable
             driver.Wait(40f);
             Assert.Contains(
                 server.Accounts.Ids.SelectMany(server.Journal.Entries),
-                each => each.ModelType == "Quests" && each.ModelName == "ch1_arrival" && each.FieldValue == "10"
+                each => each.ModelType == "Quests" && each.ModelName == "ch1_arrival" && each.FieldValue == "15"
             );
             Assert.Empty(driver.Application.Logbook.Errors);
         }
-        using (var driver = Launch(device, server.Url))
+        using (var driver = Launch(device, server.Url, out _))
         {
-            Assert.Equal(QuestState.Active, Quest("ch1_arrival").State);
+            // Nothing asks again: the quest has begun, and its state and the conversation's variable are as they were.
+            Assert.Equal(0, driver.Talk.Finished);
+            Assert.False(D.I<DialogueSystemController>()!.IsConversationActive);
+            Assert.Equal(QuestState.CanBeDone, Quest("ch1_arrival").State);
+            Assert.Equal("CanBeDone", DialogueLua.GetQuestField("ch1_arrival", "State").AsString);
             Assert.True(DialogueLua.GetVariable("metLumen").AsBool);
             Assert.Empty(driver.Application.Logbook.Errors);
         }
@@ -70,20 +70,12 @@ public sealed class StoryDataTests : IDisposable
     private static QuestModel Quest(string name) =>
         D.I<Quillmere.Data.AbstractGEManager>()!.getModelManager().getModelByName<QuestModel>(name)!;
 
-    private static void Announce(QuestState state)
-    {
-        var args = new GameEventsArgs((object?)null);
-        args.SetArg("Type", QuestStateSaver.QuestStateEvent);
-        args.SetArg("questName", "ch1_arrival");
-        args.SetArg("questState", state);
-        args.SetArg("prevQuestState", QuestState.Unassigned);
-        D.I<Quillmere.Core.Bus.GameEventManager>()!.Notify(QuestStateSaver.QuestStateEvent, args);
-    }
-
-    private static Driver Launch(string data, string server)
+    private static Driver Launch(string data, string server, out System.Text.Json.Nodes.JsonObject report)
     {
         var driver = new Driver(new PilotOptions { Data = data, Server = server });
-        BootVerb.Boot(driver, []);
+        report = [];
+        BootVerb.Boot(driver, report);
+        report["errors"] = driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count;
         return driver;
     }
 }

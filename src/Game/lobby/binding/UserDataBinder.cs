@@ -17,7 +17,7 @@ namespace Quillmere.Lobby.Binding;
 /// text again (as data) when the data are loaded or arrive from another device, mirrors the purse into the story's
 /// scripts, and puts the player's name, avatar and language on the server once for every change of them.
 /// </summary>
-public sealed class UserDataBinder : BaseUserDataBinder, IGameEventObserver
+public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObserver
 {
     public const string QUEST_STATE_EVENT = "QuestStateEvent";
 
@@ -58,6 +58,9 @@ public sealed class UserDataBinder : BaseUserDataBinder, IGameEventObserver
         if (!dialogueSystemController.Exists() || !dialogueSystemController!.IsDatabaseInitialized)
             Log.Warning("DialogueSystem is not available");
         SetVariables();
+        if (dialogueSystemController.Exists() && dialogueSystemController!.IsDatabaseInitialized)
+            SetQuestStates(dialogueSystemController.MasterDatabase);
+        yield return RestartQuests();
         serverApi = D.I<IServerApiManager>()?.GetServerApi<UserInteractionServerApi>(required: false);
         if (dialogueSystemController.Exists())
             dialogueSystemController!.ConversationEndedEvent += OnConversationEnded;

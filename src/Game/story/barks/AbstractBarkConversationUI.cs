@@ -1,5 +1,6 @@
 using Quillmere.Story.Dialogue;
 using Quillmere.Story.Sequencers;
+using Quillmere.Story.Text;
 
 namespace Quillmere.Story.Barks;
 
@@ -20,8 +21,8 @@ public abstract class AbstractBarkConversationUI : Component, IDialogueUI
 
     protected override void OnStart()
     {
-        if (DialogueManager.HasInstance)
-            DialogueManager.Instance.displaySettings.barkConversationUI = this;
+        if (DialogueSystem.Find() is { } system)
+            system.displaySettings.barkConversationUI = this;
     }
 
     public void ShowSubtitle(Subtitle subtitle, Action? onBlobTimeOut)

@@ -1,4 +1,5 @@
 using Quillmere.Story.Dialogue;
+using Quillmere.Story.Text;
 
 namespace Quillmere.Story.Barks;
 
@@ -24,7 +25,6 @@ public sealed class BarkBubble : Component, IBarkUI
     }
 
     private static AbstractBarkConversationUI? Ui() =>
-        DialogueManager.HasInstance
-            ? DialogueManager.Instance.displaySettings.barkConversationUI as AbstractBarkConversationUI
-            : Scene.Find<AbstractBarkConversationUI>();
+        DialogueSystem.Find()?.displaySettings.barkConversationUI as AbstractBarkConversationUI
+        ?? Scene.Find<AbstractBarkConversationUI>();
 }

@@ -1,5 +1,6 @@
 using Quillmere.Story.Dialogue;
 using Quillmere.Story.Sequencers;
+using Quillmere.Story.Text;
 
 namespace Quillmere.Story.Barks;
 
@@ -57,10 +58,10 @@ public class BarkStarter : Component
                         $"{DialogueDebug.Prefix}: Bark triggered on {SceneObject.Name}, but a conversation is already active."
                     );
             }
-            else if (DialogueManager.HasInstance)
+            else if (DialogueSystem.Find() is { } system)
             {
                 barkHistory ??= new BarkHistory(barkOrder);
-                DialogueManager.Instance.Bark(conversation, barker, target, barkHistory);
+                system.Bark(conversation, barker, target, barkHistory);
                 sequencer = BarkController.LastSequencer;
             }
             if (once)

@@ -1,6 +1,7 @@
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.UserData;
+using Quillmere.Lobby.Binding;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
 using Quillmere.Startup.Bundles;
@@ -127,6 +128,9 @@ public sealed class DialogueDatabaseController : Singleton<DialogueDatabaseContr
         while (session?.CurrentSessionState == SessionState.Opened && userData.IsServerSyncInProgress)
             yield return Wait.Frame;
 
+        // The quest log writes into the story's tables as quests are linked: they stand from here, and are built
+        // again once every day is in.
+        DialogueLua.InitializeStoryVariables();
         // The main part's quests are the master's from the start: they are linked as a merged day's would be.
         LinkQuests(MasterDatabase.items);
         FillWantedQuests();
@@ -161,19 +165,10 @@ public sealed class DialogueDatabaseController : Singleton<DialogueDatabaseContr
     private void Reset()
     {
         DialogueLua.InitializeStoryVariables();
-        if (modelManager is not null)
-        {
-            var chunk = new System.Text.StringBuilder();
-            foreach (var quest in modelManager.getModels<QuestModel>())
-                chunk
-                    .Append("Quest[\"")
-                    .Append(DialogueLua.StringToTableIndex(quest.Name))
-                    .Append("\"] = { State = \"")
-                    .Append(QuestStates.LuaName(quest.State ?? QuestState.Unassigned))
-                    .Append("\" }; ");
-            Lua.Run(chunk.ToString());
-        }
         DialogueLua.AddStoryVariables(MasterDatabase, emptyDatabaseList);
+        // After the records: a quest's record is its table, and it carries no state of its own.
+        foreach (var quest in modelManager?.getModels<QuestModel>() ?? [])
+            DialogueLua.SetQuestField(quest.Name, "State", QuestStates.LuaName(quest.State ?? QuestState.Unassigned));
     }
 
     private IEnumerator CheckForDownloadedBundles(List<string> bundles)
@@ -259,6 +254,7 @@ public sealed class DialogueDatabaseController : Singleton<DialogueDatabaseContr
             {
                 model.DatabaseRecord = record;
                 record.questModel = model;
+                D.I<UserDataBinder>().OrNull()?.SyncQuestState(model);
             }
     }
 

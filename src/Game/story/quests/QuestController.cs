@@ -5,6 +5,7 @@ using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
 using Quillmere.Startup.Scenes;
 using Quillmere.Story.Database;
+using Quillmere.Story.Dialogue;
 using Quillmere.Story.Quests.Models;
 
 namespace Quillmere.Story.Quests;
@@ -14,7 +15,7 @@ namespace Quillmere.Story.Quests;
 /// conversation ends or when no conversation waits in its new state, repairs stuck quests, and answers which quests
 /// are in which states from a cache that follows the player's saved data.
 /// </summary>
-public sealed class QuestController : BaseQuestController
+public sealed partial class QuestController : BaseQuestController, IGameEventObserver
 {
     public const string QuestStateEvent = "QuestStateEvent";
     public const string IsoActionEvent = "IsoActionEvent";
@@ -44,6 +45,7 @@ public sealed class QuestController : BaseQuestController
         this.eventManager = eventManager;
         this.modelManager = modelManager;
         this.resourcesController = resourcesController;
+        SubscribeToEvents();
         CoroutineRunner.ImmortalInstance.OrNull()?.RunCoroutine(FillCache());
         QuestModelUserData.StateChangedEvent += OnQuestStateChanged;
     }
@@ -52,6 +54,10 @@ public sealed class QuestController : BaseQuestController
 
     public void Dispose()
     {
+        eventManager?.Unsubscribe(this, IsoActionEvent);
+        eventManager?.Unsubscribe(this, QuestStateEvent);
+        if (DialogueManager.HasInstance)
+            DialogueManager.Instance.ConversationEndedEvent -= OnConversationEnded;
         QuestModelUserData.StateChangedEvent -= OnQuestStateChanged;
     }
 

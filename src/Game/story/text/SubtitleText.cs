@@ -11,17 +11,10 @@ public static class SubtitleText
     public static FormattedText Of(Subtitle subtitle) =>
         parsed.Value.GetValue(
             subtitle,
-            line =>
-                FormattedText.Parse(
-                    line.text,
-                    DialogueManager.HasInstance ? DialogueManager.Instance.MasterDatabase.emphasisSettings : null
-                )
+            line => FormattedText.Parse(line.text, DialogueSystem.Find()?.MasterDatabase.emphasisSettings)
         );
 
     /// <summary>The text of a response as its button shows it.</summary>
     public static FormattedText Of(Response response) =>
-        FormattedText.Parse(
-            response.text,
-            DialogueManager.HasInstance ? DialogueManager.Instance.MasterDatabase.emphasisSettings : null
-        );
+        FormattedText.Parse(response.text, DialogueSystem.Find()?.MasterDatabase.emphasisSettings);
 }

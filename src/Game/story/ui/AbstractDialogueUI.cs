@@ -1,4 +1,5 @@
 using Quillmere.Story.Dialogue;
+using Quillmere.Story.Text;
 using Quillmere.Story.UI.Controls;
 
 namespace Quillmere.Story.UI;
@@ -168,8 +169,8 @@ public abstract class AbstractDialogueUI : Component, IDialogueUI
     {
         if (Alert is { IsVisible: true })
             HideAlert();
-        if (IsOpen && DialogueManager.HasInstance)
-            DialogueManager.Instance.ConversationView?.OnConversationContinue(isAutomatic);
+        if (IsOpen && DialogueSystem.Find() is { } system)
+            system.ConversationView?.OnConversationContinue(isAutomatic);
     }
 
     public void StopSubtitleTypewriterEffect()

@@ -38,7 +38,7 @@ public sealed class DialogueUITweenController : Component
 
     /// <summary>The tint of the one listening.</summary>
     [Authored]
-    private Color persColor = new(0.62f, 0.6f, 0.72f);
+    private Color persColor = new(0.55f, 0.52f, 0.68f);
 
     [Authored]
     private float portraitDuration = 0.25f;

@@ -27,7 +27,7 @@ public sealed class VeskalDialogueUI : DialogueUI
 
     public override void OnContinue(bool isAutomatic)
     {
-        var manager = DialogueManager.HasInstance ? DialogueManager.Instance : null;
+        var manager = DialogueSystem.Find();
         // A last line (nothing follows it) goes on at once: waiting for a next line that never comes would hold the
         // conversation open for ever.
         if (

@@ -165,8 +165,8 @@ public sealed class ResponseMenuControls
 
     private static void OnTimeout()
     {
-        if (DialogueManager.HasInstance)
-            DialogueManager.Instance.SceneObject.SendMessage("OnConversationTimeout");
+        if (DialogueSystem.Find() is { } system)
+            system.SceneObject.SendMessage("OnConversationTimeout");
     }
 
     public void SetPCPortrait(Sprite? sprite, string name) => (pcPortraitTexture, pcPortraitName) = (sprite, name);

@@ -195,7 +195,7 @@ public sealed class SubtitleControls
         if (layout.persName.Exists() && !onlyPortrait)
             layout.persName.Text =
                 subtitle.dialogueEntry is not { customView: true } || subtitle.dialogueEntry.conversantName.Length == 0
-                    ? character.Name
+                    ? FormattedText.Parse(character.Name, null).text
                     : Localization.Get(subtitle.dialogueEntry.conversantName) ?? subtitle.dialogueEntry.conversantName;
         if (speaker && layout.phraseText.Exists() && !onlyPortrait)
         {
@@ -267,7 +267,8 @@ public sealed class SubtitleControls
         var color = speaker ? Color.White : look.Tint;
         var transform = portrait.SceneObject.Transform;
         var sign = MathF.Sign(transform.LocalScale.X) is 0 ? 1f : MathF.Sign(transform.LocalScale.X);
-        var images = portrait.SceneObject.GetComponentsInChildren<Image>(includeInactive: true);
+        // Pictures and figures alike take the tint.
+        var images = portrait.SceneObject.GetComponentsInChildren<ITinted>(includeInactive: true);
         var previous = speaker ? prevSubtitle?.speakerInfo : prevSubtitle?.listenerInfo;
         var target = new Vector3(scale.X * sign, scale.Y, 1f);
         if (previous is not null && previous.nameInDatabase != name)

@@ -47,7 +47,7 @@ public class ConversationView : Component, IConversationView
         barkUI = barkUi as AbstractBarkConversationUI;
         this.settings = settings;
         dialogueEntrySpokenHandler = onSpoken;
-        sequencer = DialogueManager.HasInstance ? DialogueManager.Instance.GetNewSequencer() : null;
+        sequencer = DialogueSystem.Find()?.GetNewSequencer();
         if (!sequencer.Exists())
         {
             sequencer = SceneObject.AddComponent<Sequencer>();
@@ -237,8 +237,8 @@ public class ConversationView : Component, IConversationView
             speaker.SceneObject.BroadcastMessage("OnConversationLine", subtitle);
         if (listener.Exists() && listener != speaker)
             listener.SceneObject.BroadcastMessage("OnConversationLine", subtitle);
-        if (DialogueManager.HasInstance)
-            DialogueManager.Instance.SceneObject.BroadcastMessage("OnConversationLine", subtitle);
+        if (DialogueSystem.Find() is { } system)
+            system.SceneObject.BroadcastMessage("OnConversationLine", subtitle);
     }
 
     private void OnFinishedSubtitle() => FinishSubtitle();
@@ -353,8 +353,8 @@ public class ConversationView : Component, IConversationView
             ShouldShowLastPCSubtitle() ? lastPCSubtitle
             : ShouldShowLastNPCSubtitle() ? lastNPCSubtitle
             : null;
-        if (responses.Length > 0 && DialogueManager.HasInstance)
-            DialogueManager.Instance.SceneObject.BroadcastMessage("OnConversationResponseMenu", responses);
+        if (responses.Length > 0 && DialogueSystem.Find() is { } system)
+            system.SceneObject.BroadcastMessage("OnConversationResponseMenu", responses);
         // A menu without a line to remind of takes the line just spoken, so that the buttons still know their layout.
         ui?.ShowResponses(reminder ?? subtitle, responses, settings.inputSettings.responseTimeout);
         SetCancel(menu: true);

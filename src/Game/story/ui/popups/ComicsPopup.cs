@@ -35,6 +35,13 @@ public sealed class ComicsPopup : EngineUIPopup
         // a comic shows the panels its template holds.
         tapToContinue.OrNull()?.SceneObject.SetActive(false);
         base.ObjectiveInit(objects);
+    }
+
+    // The panels start once the popup stands on the screen: before that its object is not yet running.
+    protected override void OnStart()
+    {
+        base.OnStart();
+        tapToContinue.OrNull()?.SceneObject.SetActive(false);
         Run(Animate());
     }
 
