@@ -127,6 +127,8 @@ public sealed class DialogueDatabaseController : Singleton<DialogueDatabaseContr
         while (session?.CurrentSessionState == SessionState.Opened && userData.IsServerSyncInProgress)
             yield return Wait.Frame;
 
+        // The main part's quests are the master's from the start: they are linked as a merged day's would be.
+        LinkQuests(MasterDatabase.items);
         FillWantedQuests();
         var wantedLocations = FillWantedLocations();
         List<string> bundlesToLoad = [];
@@ -152,7 +154,10 @@ public sealed class DialogueDatabaseController : Singleton<DialogueDatabaseContr
         yield return CheckForDownloadedBundles(bundlesToLoad);
     }
 
-    /// <summary>Rebuilds the story's script tables once the start-up merges are done.</summary>
+    /// <summary>
+    /// Rebuilds the story's script tables once the start-up merges are done. Each quest's table starts in its saved
+    /// state, not blank: the quest log keeps what it has read, and scripts must read the same.
+    /// </summary>
     private void Reset()
     {
         DialogueLua.InitializeStoryVariables();
@@ -163,7 +168,9 @@ public sealed class DialogueDatabaseController : Singleton<DialogueDatabaseContr
                 chunk
                     .Append("Quest[\"")
                     .Append(DialogueLua.StringToTableIndex(quest.Name))
-                    .Append("\"] = { State = \"Unassigned\" }; ");
+                    .Append("\"] = { State = \"")
+                    .Append(QuestStates.LuaName(quest.State ?? QuestState.Unassigned))
+                    .Append("\" }; ");
             Lua.Run(chunk.ToString());
         }
         DialogueLua.AddStoryVariables(MasterDatabase, emptyDatabaseList);
@@ -241,16 +248,22 @@ public sealed class DialogueDatabaseController : Singleton<DialogueDatabaseContr
         if (locationId != -1)
             loadedLocations.Add(locationId);
         MasterDatabase.GetConversation(-1);
-        foreach (var record in day.items)
+        LinkQuests(day.items);
+        Sorter.SetDatabase(MasterDatabase);
+    }
+
+    private void LinkQuests(List<Quest> records)
+    {
+        foreach (var record in records)
             if (QuestByName(record.Name) is { } model)
             {
                 model.DatabaseRecord = record;
                 record.questModel = model;
             }
-        Sorter.SetDatabase(MasterDatabase);
     }
 
-    public QuestModel? QuestByName(string? name) => modelManager?.getModelByName<QuestModel>(name);
+    public QuestModel? QuestByName(string? name) =>
+        (modelManager ?? D.I<AbstractGEManager>()?.getModelManager())?.getModelByName<QuestModel>(name);
 
     public bool WantQuestModelLoaded(QuestModel model)
     {

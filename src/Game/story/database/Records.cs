@@ -110,6 +110,9 @@ public class Item : Asset
 
     public bool IsItem => LookupBool("Is Item");
 
+    /// <summary>The picture's texture; this game draws pictures from atlases, so it is the picture itself.</summary>
+    public Sprite? ItemImage => ItemSprite;
+
     public Sprite? ItemSprite
     {
         get

@@ -57,7 +57,7 @@ public sealed partial class DialogueSystemController : Component
     private bool isOverrideUITemplate;
     private IConversationController? conversationController;
     private readonly LuaWatchers luaWatchers = new();
-    private readonly DialogueAssetBundleManager assetBundleManager = new();
+    private readonly AssetBundleManager assetBundleManager = new();
     private bool hasStarted;
     private DialogueDebug.DebugLevel lastDebugLevelSet;
     private DialogueDatabaseController? databaseController;
@@ -619,32 +619,4 @@ public sealed class OverrideDisplaySettings : Component
 {
     [Authored]
     public DisplaySettings? displaySettings;
-}
-
-/// <summary>The bundles that dialogue assets are looked up in, before the shipped resources.</summary>
-public sealed class DialogueAssetBundleManager
-{
-    private readonly List<Bundle> bundles = [];
-
-    public void RegisterAssetBundle(Bundle? bundle)
-    {
-        if (bundle is not null && !bundles.Contains(bundle))
-            bundles.Add(bundle);
-    }
-
-    public void UnregisterAssetBundle(Bundle? bundle)
-    {
-        if (bundle is not null)
-            bundles.Remove(bundle);
-    }
-
-    public EngineObject? Load(string name) => Load(name, typeof(EngineObject));
-
-    public EngineObject? Load(string name, Type type)
-    {
-        foreach (var bundle in bundles)
-            if (bundle.Load(name, type) is { } found)
-                return found;
-        return Resources.Load(name, type);
-    }
 }

@@ -130,7 +130,7 @@ public sealed class QuestNotificationPanel : Component
 
     private void HideNow(HideRequest request)
     {
-        foreach (var item in request.NotificationsToHide)
+        foreach (var item in request.notificationsToHide)
             if (item.Exists() && item.SceneObject.IsActive && !item.IsHiding)
             {
                 activeNotifications.Remove(item);
@@ -138,5 +138,5 @@ public sealed class QuestNotificationPanel : Component
             }
     }
 
-    private sealed record HideRequest(float StartTime, float Delay, List<QuestNotificationItem> NotificationsToHide);
+    private sealed record HideRequest(float StartTime, float Delay, List<QuestNotificationItem> notificationsToHide);
 }
