@@ -38,7 +38,7 @@ public sealed class DialogueUITweenController : Component
 
     /// <summary>The tint of the one listening.</summary>
     [Authored]
-    private Color persColor = new(0.55f, 0.52f, 0.68f);
+    private Color persColor = new(0.7f, 0.68f, 0.8f);
 
     [Authored]
     private float portraitDuration = 0.25f;

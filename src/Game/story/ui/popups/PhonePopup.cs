@@ -55,9 +55,10 @@ public sealed class PhonePopup : EngineUIPopup
         }
         var from = scrollRect.VerticalPosition;
         var view = scrollRect;
+        var curve = tweenCurve;
+        // The curve is the share of the way still to go: all of it at the start, none at the end.
         Tweens
-            .Value(SceneObject, from, 0f, tweenDuration, value => view.VerticalPosition = value)
-            .Eased(tweenCurve)
+            .Value(view.SceneObject, 0f, 1f, tweenDuration, t => view.VerticalPosition = from * curve.Evaluate(t))
             .Unscaled();
         scrolledToBottom = true;
     }
