@@ -95,6 +95,26 @@ public sealed class ConversationPanelTests : GameFixture
         AssertNoErrors();
     }
 
+    [Fact]
+    public void A_skip_runs_the_rest_at_speed_and_the_end_brings_the_clock_back()
+    {
+        var events = RecordEvents(Quillmere.Story.Sequencers.ConversationSkipController.SkipClickedEvent);
+        dialogue.StartConversation("greeting");
+        Step(3);
+        panel.GetComponent<Quillmere.Story.Sequencers.ConversationSkipController>()!.OnSkipButtonClicked();
+        Assert.Equal(100f, Clock.Scale);
+        Assert.Single(events);
+        for (var taps = 0; taps < 12 && dialogue.IsConversationActive; taps++)
+        {
+            TapToGo.Click();
+            if (panel.Dialogue!.ResponseMenu.buttons[0].SceneObject.IsActive)
+                panel.Dialogue.ResponseMenu.buttons[0].OnClick();
+            RunFor(0.1f);
+        }
+        Assert.False(dialogue.IsConversationActive);
+        Assert.Equal(1f, Clock.Scale);
+    }
+
     private SceneObject Find(string name) =>
         Array
             .Find(
