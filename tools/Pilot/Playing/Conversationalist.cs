@@ -60,7 +60,11 @@ public sealed class Conversationalist : IDisposable
             return false;
         if (Player.TopPopup() is { } popup)
         {
-            Picture(popup.SceneObject.GetComponentInChildren<InputField>() is null ? "story_popup" : "name_input");
+            Picture(
+                popup.SceneObject.GetComponentInChildren<InputField>() is null
+                    ? "story_" + popup.SceneObject.Name.Replace("(Clone)", "")
+                    : "name_input"
+            );
             if (popup.SceneObject.GetComponentInChildren<InputField>() is { } field && field.Text.Length == 0)
             {
                 driver.Hand.Tap(field);

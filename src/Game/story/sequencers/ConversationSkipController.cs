@@ -1,3 +1,5 @@
+using Quillmere.Story.Dialogue;
+using Quillmere.Story.Text;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Video;
 
@@ -18,6 +20,7 @@ public sealed class ConversationSkipController : Component, IGameEventObserver
     private Button? skipButton;
 
     private IGameEventObserverble? eventManager;
+    private DialogueSystemController? dialogueManager;
     private IPopupManager? popupManager;
     private VideoPlayerController? videoPlayerController;
     private Routine? waitAndShowSkipButtonRoutine;
@@ -42,6 +45,9 @@ public sealed class ConversationSkipController : Component, IGameEventObserver
 
     protected override void OnStart()
     {
+        dialogueManager = DialogueSystem.Find();
+        dialogueManager?.ConversationEndedEvent += OnConversationEnded;
+        IsConversationActive ??= () => dialogueManager.Exists() && dialogueManager.IsConversationActive;
         videoPlayerController = D.I<VideoPlayerController>();
         popupManager = D.I<IPopupManager>();
         eventManager = D.I<IGameEventObserverble>();
@@ -55,13 +61,23 @@ public sealed class ConversationSkipController : Component, IGameEventObserver
         eventManager?.Unsubscribe(this, VideoPlayerController.Events.PlayEnd.name);
         eventManager?.Unsubscribe(this, ConversationStartEvent);
         popupManager?.OpenPopupStarted -= OnPopupOpening;
+        dialogueManager.OrNull()?.ConversationEndedEvent -= OnConversationEnded;
     }
 
     public void OnNext(string eventId, GameEventsArgs gameEventArgs)
     {
         if (eventId == VideoPlayerController.Events.PlayEnd.name)
             SetSkipButtonVisibility(false);
+        else if (eventId == ConversationStartEvent && gameEventArgs.GetArg("ConversationName") is string title)
+        {
+            var database = dialogueManager.OrNull()?.MasterDatabase;
+            var quest = database?.GetConversation(title)?.questName ?? "";
+            // Only a quest's conversation may be skipped, and only a quest the story knows.
+            OnQuestConversationStarted(database?.GetQuest(quest) is null ? "" : quest, unskipable: false);
+        }
     }
+
+    private void OnConversationEnded(IConversationController ended) => OnConversationEnded();
 
     /// <summary>A quest's conversation has started: the button shows 0.2 s later unless the quest may not be skipped.</summary>
     public void OnQuestConversationStarted(string questName, bool unskipable)

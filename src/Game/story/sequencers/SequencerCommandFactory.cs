@@ -53,27 +53,27 @@ public static class SequencerCommandFactory
     }
 
     // The commands a sequence may name with a class of another name, or that must be found before any lookup.
-    private static readonly (string Name, string ClassName)[] Listed =
-    [
-        ("AbandonQuest", "AbandonQuest"),
-        ("Camera", "Camera"),
-        ("Delay", "Delay"),
-        ("HideIntentionBlob", "HideIntentionBlob"),
-        ("HideQuestNotification", "HideQuestNotification"),
-        ("MakeQuest", "MakeQuest"),
-        ("PlaySound", "PlaySound"),
-        ("ShowIntentionBlob", "ShowIntentionBlob"),
-        ("LocationFinishPopup", "ShowLocationFinishPopup"),
-        ("ShowNewDayBlob", "ShowNewDayBlob"),
-        ("ShowPopup", "ShowPopup"),
-        ("ShowQuestNotification", "ShowQuestNotification"),
-        ("ShowSimpleTextBlob", "ShowSimpleTextBlob"),
-        ("ShowLobbyScreenplayButton", "ShowLobbyScreenplayButton"),
-        ("ShowTutorial", "ShowTutorial"),
-        ("TextInput", "TextInput"),
-        ("WaitForMessage", "WaitForMessage"),
-        ("StopHoldingLoader", "StopHoldingLoader"),
-        ("PlayVideo", "PlayVideo"),
-        ("RectangleBlackOut", "RectangleBlackOut"),
-    ];
+    private static (string Name, string ClassName)[] Listed =>
+        [
+            ("AbandonQuest", "AbandonQuest"),
+            ("Camera", "Camera"),
+            ("Delay", "Delay"),
+            ("HideIntentionBlob", "HideIntentionBlob"),
+            ("HideQuestNotification", "HideQuestNotification"),
+            ("MakeQuest", "MakeQuest"),
+            ("PlaySound", "PlaySound"),
+            ("ShowIntentionBlob", "ShowIntentionBlob"),
+            ("LocationFinishPopup", "ShowLocationFinishPopup"),
+            ("ShowNewDayBlob", "ShowNewDayBlob"),
+            ("ShowPopup", "ShowPopup"),
+            ("ShowQuestNotification", "ShowQuestNotification"),
+            ("ShowSimpleTextBlob", "ShowSimpleTextBlob"),
+            ("ShowLobbyScreenplayButton", "ShowLobbyScreenplayButton"),
+            ("ShowTutorial", "ShowTutorial"),
+            ("TextInput", "TextInput"),
+            ("WaitForMessage", "WaitForMessage"),
+            ("StopHoldingLoader", "StopHoldingLoader"),
+            ("PlayVideo", "PlayVideo"),
+            ("RectangleBlackOut", "RectangleBlackOut"),
+        ];
 }

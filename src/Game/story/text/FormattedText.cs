@@ -19,9 +19,9 @@ public sealed partial class FormattedText
 
     private static readonly AppLocal<bool> richTextEmphases = new();
 
-    public static readonly Emphasis[] noEmphases = [];
+    public static Emphasis[] noEmphases => [];
 
-    public static readonly FormattedText empty = new("", null, false, NoAssignedPosition, true, 0, 0, 0, "");
+    public static FormattedText empty => new("", null, false, NoAssignedPosition, true, 0, 0, 0, "");
 
     public readonly string text;
     public readonly Emphasis[] emphases;

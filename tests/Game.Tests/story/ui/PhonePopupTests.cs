@@ -36,8 +36,10 @@ public sealed class PhonePopupTests : GameFixture
         var finished = 0;
         phone.onCloseButton();
         chat.onFinish += () => finished++;
-        for (var tap = 0; tap < 4; tap++)
+        for (var tap = 0; tap < 3; tap++)
             chat.NextMessage();
+        // The button goes on with the chat as well as a tap on it does.
+        phone.onCloseButton();
         Assert.Equal(4, chat.ShownCount);
         Assert.Equal(0, finished);
         chat.NextMessage();

@@ -27,6 +27,7 @@ public sealed class PhonePopup : EngineUIPopup
     private Messenger? messenger;
 
     private bool scrolledToBottom;
+    private bool chatStarted;
 
     public bool ScrolledToBottom => scrolledToBottom;
 
@@ -72,6 +73,13 @@ public sealed class PhonePopup : EngineUIPopup
         }
         if (clickSound.Length > 0)
             AudioManager.Instance?.SoundController.Play(clickSound);
+        // Once the chat runs, the button brings its next bubble: pressing it again must not stand still.
+        if (chatStarted)
+        {
+            messenger.NextMessage();
+            return;
+        }
+        chatStarted = true;
         messenger.Show();
         messenger.onFinish -= OnFinishMessages;
         messenger.onFinish += OnFinishMessages;
