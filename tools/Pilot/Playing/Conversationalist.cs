@@ -19,6 +19,7 @@ public sealed class Conversationalist : IDisposable
 
     private readonly Driver driver;
     private readonly HashSet<string> pictured = [];
+    private int popupTaps;
     private readonly DialogueSystemController? dialogue;
 
     public Conversationalist(Driver driver)
@@ -82,8 +83,12 @@ public sealed class Conversationalist : IDisposable
                 .Select(name => inside.FirstOrDefault(thing => thing.IsCalled(name)))
                 .OfType<Tappable>()
                 .FirstOrDefault();
-            // A comic or a chat goes on with a tap on it.
-            var tap = onward ?? inside.FirstOrDefault(thing => thing.Object.GetComponent<InputField>() is null);
+            // A comic or a chat goes on with a tap on it, and its button may only close it once all is shown: taps go to
+            // the picture and to the button in turn.
+            var content = inside.FirstOrDefault(thing =>
+                thing != onward && thing.Object.GetComponent<InputField>() is null
+            );
+            var tap = (popupTaps++ % 2 == 0 ? content ?? onward : onward ?? content);
             if (tap is null)
                 return false;
             driver.Hand.Tap(tap.Position);
