@@ -1,0 +1,9 @@
+using Quillmere.Startup.Scenes;
+
+namespace Quillmere.Events.Framework.Ingame;
+
+/// <summary>Whether the level being played counts for an event.</summary>
+public abstract class TargetLevelChecker : Component
+{
+    public abstract bool Status { get; }
+}
