@@ -502,9 +502,8 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
 
     public override void ShowProgress(Action callback)
     {
-        base.ShowProgress(callback);
-        // A pass is finished by its end, not by its points.
-        IsFinished = false;
+        // A pass is finished by its end, not by reaching a stage's points.
+        showProgressCallback = callback;
         if (Timer.IsActive)
         {
             if (!IsStartPopupShowed)
