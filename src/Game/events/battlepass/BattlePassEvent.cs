@@ -461,8 +461,8 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
         SaveEventProgress();
         if (LifeData is { } life)
         {
-            SetIntUserDataValue(Life, life.MaxValue);
-            SetMaxLifeValue(lifesGoldenStatusValue, lifesGoldenStatusValue);
+            SetIntUserDataValue(Life, life.IncrementalMaxValue);
+            SetMaxLifeValue(lifesGoldenStatusValue, Math.Max(life.Value, lifesGoldenStatusValue));
         }
         SomethingChangedInvoke();
         GoldenTicketBought?.Invoke();
@@ -470,14 +470,14 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
 
     private static ResourceUserData? LifeData => D.I<BaseResourcesController>()?.GetResourceUserData(Life);
 
-    // The most lives and the lives themselves change in one step of the player's data.
+    // The most lives that time restores, and the lives themselves, change in one step of the player's data. The
+    // hard ceiling stays, so gifts may still go beyond.
     private void SetMaxLifeValue(int max, int lives)
     {
         if (LifeData is not { } life || udManager is null)
             return;
         List<UDModification> step =
         [
-            UDModification.createUDModification(typeof(ResourceModel), Life, ResourceUserData.MaxKey, max, null),
             UDModification.createUDModification(typeof(ResourceModel), Life, ResourceUserData.CapKey, max, null),
         ];
         if (lives != life.Value)
@@ -573,13 +573,17 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
         );
     }
 
-    // The lives above the usual most go with the ticket, and never below none.
+    public static int LivesAfterTicket(int lives, int raised, int restored) =>
+        Math.Max(0, Math.Max(Math.Min(lives, restored), lives - Math.Max(0, raised - restored)));
+
+    // Only the lives the ticket added go with it: a player below the usual most keeps every life, and none is taken
+    // below zero.
     private void EndGoldStatus()
     {
         if (IsGoldStatus && LifeData is { } life)
         {
             var restored = PreviousLifeMaxValue;
-            SetMaxLifeValue(restored, Math.Clamp(life.Value, 0, restored));
+            SetMaxLifeValue(restored, LivesAfterTicket(life.Value, lifesGoldenStatusValue, restored));
         }
         D.I<ServerSidePrefs>()?.SetValueToString(GoldenTicketPref, "False");
     }

@@ -85,6 +85,9 @@ public sealed class SkyRaceEvent : SimpleSinglePlayerEvent
         base.ShowProgress(callback);
         if (!IsStartPopupShowed && !ShowTutor)
             OpenEventPopupByScenario(startEventPopupName);
+        // A winner at the goal is shown the race, where the prize waits.
+        else if (D.I<BaseSkyRaceController>() is { UserWinnerPlace: >= 0, CurUserData: not null })
+            OpenEventPopupByScenario(mainPopupName);
         FinishShowProgress();
     }
 

@@ -49,19 +49,14 @@ public sealed class BattlePassEventIcon : BaseSinglePlayerEventIcon
     {
         if (bp is null || bp.CurProgress < 1)
             yield break;
-        if (scoreLabel.Exists())
-        {
-            scoreLabel.Text = "+" + bp.CurProgress.ToString(CultureInfo.InvariantCulture);
-            scoreLabel.SceneObject.SetActive(true);
-        }
+        ShowNews(scoreLabel, "+" + bp.CurProgress.ToString(CultureInfo.InvariantCulture));
         bp.CurProgress = 0;
         var done = false;
         Animate("ShowAnim", () => done = true);
         while (!done)
             yield return Wait.Frame;
         yield return Wait.Seconds(1.2f);
-        if (scoreLabel.Exists())
-            scoreLabel.SceneObject.SetActive(false);
+        ShowNews(scoreLabel, null);
         yield return base.ProgressChanged(oldProgress);
     }
 }

@@ -219,6 +219,18 @@ public class BaseSinglePlayerEventIcon : BaseLobbyIcon, IInjectableOf<BaseSingle
         update?.Invoke();
     }
 
+    /// <summary>Shows a piece of news on the icon, such as "+3", in its badge; null hides it.</summary>
+    protected static void ShowNews(Label? label, string? text)
+    {
+        if (!label.Exists())
+            return;
+        var badge = label.Transform.Parent?.SceneObject ?? label.SceneObject;
+        if (text is not null)
+            label.Text = text;
+        label.SceneObject.SetActive(text is not null);
+        badge.SetActive(text is not null);
+    }
+
     protected virtual IEnumerator ProgressChanged(int oldProgress)
     {
         if (!progressBarController.Exists())

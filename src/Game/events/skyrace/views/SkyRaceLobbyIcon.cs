@@ -10,6 +10,9 @@ public sealed class SkyRaceLobbyIcon : BaseSinglePlayerEventIcon
     private Label? placeLabel;
 
     [Authored]
+    private SceneObject? placeBadge;
+
+    [Authored]
     private Label? lvlsProgressCounter;
 
     private BaseSkyRaceController? controller;
@@ -22,7 +25,7 @@ public sealed class SkyRaceLobbyIcon : BaseSinglePlayerEventIcon
         if (!placeLabel.Exists())
             return;
         var record = controller?.CurUserData;
-        placeLabel.SceneObject.SetActive(record is not null);
+        (placeBadge ?? placeLabel.SceneObject).SetActive(record is not null);
         if (record is not null)
             placeLabel.Text = "#" + (record.PlayerPlace + 1).ToString(CultureInfo.InvariantCulture);
     }
@@ -30,23 +33,20 @@ public sealed class SkyRaceLobbyIcon : BaseSinglePlayerEventIcon
     protected override IEnumerator ProgressChanged(int oldProgress)
     {
         var gained = LastShownReference - oldProgress;
-        if (lvlsProgressCounter.Exists() && gained > 0)
-        {
-            lvlsProgressCounter.Text = "+" + gained.ToString(CultureInfo.InvariantCulture);
-            lvlsProgressCounter.SceneObject.SetActive(true);
-        }
+        if (gained > 0)
+            ShowNews(lvlsProgressCounter, "+" + gained.ToString(CultureInfo.InvariantCulture));
         var done = false;
         Animate("ShowAnim", () => done = true);
         while (!done)
             yield return Wait.Frame;
         yield return Wait.Seconds(1f);
-        lvlsProgressCounter.OrNull()?.SceneObject.SetActive(false);
+        ShowNews(lvlsProgressCounter, null);
         yield return base.ProgressChanged(oldProgress);
     }
 
     protected override void OnDeactivateEvent(Framework.BaseSinglePlayerEvent e)
     {
         base.OnDeactivateEvent(e);
-        placeLabel.OrNull()?.SceneObject.SetActive(false);
+        placeBadge.OrNull()?.SetActive(false);
     }
 }
