@@ -1,8 +1,12 @@
 using System.Text.Json.Nodes;
 using Quillmere.Data.Products;
 using Quillmere.Engine.Playing;
+using Quillmere.Events.Battlepass;
 using Quillmere.Events.Battlepass.Views;
+using Quillmere.Events.Chests;
+using Quillmere.Events.Framework;
 using Quillmere.Events.Framework.Views;
+using Quillmere.Events.Skyrace;
 using Quillmere.Events.Treasurecave;
 using Quillmere.Events.Treasurecave.Views;
 using Quillmere.UI.Popups;
@@ -49,6 +53,30 @@ public sealed class EventHands(Driver driver)
         }
     }
 
+    /// <summary>Opens the lobby's wave chests that are ready, and takes what they give.</summary>
+    public void OpenChests(Player player)
+    {
+        foreach (
+            var chest in Scene.FindAll<LevelProgressRewardView>().Where(chest => chest.IsActiveAndEnabled).ToList()
+        )
+        {
+            if (chest.State != LobbyLevelProgressReward.ChestState.Ready || chest.OpenButton is not { } open)
+                continue;
+            if (!Player.AtHome())
+                player.ReturnToLobby(30f);
+            if (ScreenReader.Reach(open.SceneObject) is not { } target)
+                continue;
+            driver.Hand.Tap(target.Position);
+            driver.Wait(1.5f);
+            for (var i = 0; i < 6 && Player.TopPopup() is { } popup; i++)
+            {
+                if (!Answer(popup))
+                    player.PressOnward();
+                driver.Wait(0.5f);
+            }
+        }
+    }
+
     /// <summary>True when the top popup was an event's and something in it was tapped.</summary>
     public bool Answer(Popup popup)
     {
@@ -61,18 +89,24 @@ public sealed class EventHands(Driver driver)
             Note(cave.UserRewardProduct, popup.SceneObject.Name);
         if (popup is not SinglePlayerEventBasePopup eventPopup || eventPopup.Event is not { } e)
             return false;
-        if (Tap(popup, Join))
+        if (Tap(popup, Join) || Tap(popup, Take))
         {
-            Events.Add(e.Name);
-            return true;
-        }
-        if (Tap(popup, Take))
-        {
-            Events.Add(e.Name);
+            if (TakesPart(e))
+                Events.Add(e.Name);
             return true;
         }
         return Close(popup);
     }
+
+    // Joining may not be enough: a race wants a connection.
+    private static bool TakesPart(BaseSinglePlayerEvent e) =>
+        e switch
+        {
+            BattlePassEvent pass => pass.IsEventAccepted,
+            SkyRaceEvent race => race.IsEventAccepted,
+            TreasureCavePlayerEvent cave => cave.State != EventState.Default || cave.LevelsProgress > 0,
+            _ => true,
+        };
 
     private void Note(ProductModel? product, string source)
     {

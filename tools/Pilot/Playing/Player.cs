@@ -76,6 +76,8 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         {
             EventHands.VisitIcons(this);
             WaitForLobby();
+            EventHands.OpenChests(this);
+            WaitForLobby();
         }
         var bought = Upgrades - upgrades;
         hands.Forget();

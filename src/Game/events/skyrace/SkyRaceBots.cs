@@ -14,6 +14,8 @@ public abstract class AbstractBotBehaviour
 
     public bool IsRunning => timer.IsActive;
 
+    public float SecondsToNextStep => timer.TimeToStop;
+
     public virtual void EarnPoint() => EarnPointEvent?.Invoke(GetEarnedPointsAmount());
 
     public virtual int GetEarnedPointsAmount() => 1;

@@ -39,9 +39,9 @@ public sealed class BattlePassEventRewardPopup : EngineUIPopup
             IsFinalReward = !pass.Timer.IsActive;
             finalReward.SetStatus(IsFinalReward);
             ticketLooks.SetStatus(!IsFinalReward);
-            SetUpProductView(
-                IsFinalReward ? pass.FakeTotalRewardProduct : pass.GoldRewardSettings.FirstOrDefault()?.Product
-            );
+            // A bought ticket is shown as itself: what the purchase gave came with the sheet.
+            if (IsFinalReward)
+                SetUpProductView(pass.FakeTotalRewardProduct);
             return;
         }
         ticketLooks.SetStatus(false);
