@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Weapons;
 using Quillmere.Pilot;
@@ -17,7 +16,7 @@ public sealed class BattleContentTests : IDisposable
     public void Every_shipped_enemy_and_weapon_loads_and_stands_on_the_field()
     {
         using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
-        BootVerb.Boot(driver, new JsonObject());
+        BootVerb.Boot(driver, []);
         var enemies = new List<BaseEnemy>();
         var weapons = new List<Weapon>();
         driver.Application.Invoke(() =>
@@ -39,5 +38,21 @@ public sealed class BattleContentTests : IDisposable
         Assert.All(enemies, enemy => Assert.True(enemy.MaxValue > 0 && !enemy.IsDead));
         Assert.True(weapons.Count >= 12);
         Assert.Empty(driver.Application.Logbook.Errors);
+    }
+
+    [Fact]
+    public void Every_kind_of_buff_card_has_an_icon_of_its_own()
+    {
+        using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
+        BootVerb.Boot(driver, []);
+        var buffs = Resources.Load<SceneObject>("battle/buffs/Buffs")!;
+        var icons = buffs
+            .GetComponentsInChildren<Component>(includeInactive: true)
+            .Select(factory => factory.GetType().GetProperty("IconName")?.GetValue(factory) as string)
+            .OfType<string>()
+            .ToList();
+
+        Assert.True(icons.Count >= 8);
+        Assert.Equal(icons.Count, icons.Distinct().Count());
     }
 }

@@ -1,4 +1,3 @@
-using Quillmere.Core.Bus;
 using Quillmere.Lobby.Icons;
 using Sales;
 
@@ -26,6 +25,16 @@ public abstract class OfferButton : BaseLobbyIcon
         else if (timer is null)
             Init(onClickCallback, offerTimer.Timer, closeOnTimeOut);
         SetOfferNameLabelText(offer.LocalizedName);
+    }
+
+    protected override void OnEnable() => Localization.Changed += ShowName;
+
+    protected override void OnDisable() => Localization.Changed -= ShowName;
+
+    private void ShowName()
+    {
+        if (offerModel is not null)
+            SetOfferNameLabelText(offerModel.LocalizedName);
     }
 
     /// <summary>Bound to the icon's button.</summary>
