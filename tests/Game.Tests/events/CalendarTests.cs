@@ -1,6 +1,5 @@
 using Quillmere.Core.Parameters;
 using Quillmere.Events.Calendar;
-using Quillmere.Game.Tests.Support;
 
 namespace Quillmere.Game.Tests.Events;
 

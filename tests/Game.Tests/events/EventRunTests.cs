@@ -4,7 +4,6 @@ using Quillmere.Data.UserData;
 using Quillmere.Events.Battlepass;
 using Quillmere.Events.Calendar;
 using Quillmere.Events.Framework;
-using Quillmere.Game.Tests.Support;
 using Quillmere.Lobby.Scenarios;
 
 namespace Quillmere.Game.Tests.Events;

@@ -1,6 +1,5 @@
 using Quillmere.Core.Dates;
 using Quillmere.Events.Skyrace;
-using Quillmere.Game.Tests.Support;
 
 namespace Quillmere.Game.Tests.Events;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Quillmere.Core.Dates;
 using Quillmere.Core.Json;
-using Quillmere.Core.Timers;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;

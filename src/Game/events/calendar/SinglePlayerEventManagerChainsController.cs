@@ -20,7 +20,7 @@ public sealed class SinglePlayerEventManagerChainsController : SinglePlayerManag
     [Authored]
     private BaseSinglePlayerEvent? template;
 
-    private JSONClass chainSettings = new();
+    private JSONClass chainSettings = [];
     private NotComponentTimer? chainCooldownTimer;
     private PersistentPrefsManager? prefsManager;
     private Match3DLevelManager? levelManager;
@@ -50,7 +50,7 @@ public sealed class SinglePlayerEventManagerChainsController : SinglePlayerManag
             chainSettings =
                 JSON.TryParseComplete(prefsManager.Get(ChainSettingsKey, "{}"), out var read) && read is JSONClass state
                     ? state
-                    : new JSONClass();
+                    : [];
         else if (eventCalendar.ChainInfos.Count > 0)
             SetupChainSettings(0);
         chainCooldownTimer = new NotComponentTimer();
@@ -77,7 +77,7 @@ public sealed class SinglePlayerEventManagerChainsController : SinglePlayerManag
         var chain = calendar?.ChainInfos ?? [];
         if (index < 0 || index >= chain.Count)
         {
-            chainSettings = new JSONClass();
+            chainSettings = [];
             return 0;
         }
         var entry = chain[index];

@@ -12,7 +12,7 @@ public sealed class LevelProgressRewardStorage(PersistentPrefsManager prefs)
         JSON.TryParseComplete(prefs.Get(Key, "{}") is { Length: > 0 } text ? text : "{}", out var node)
         && node is JSONClass data
             ? data
-            : new JSONClass();
+            : [];
 
     public int LevelIndex
     {
@@ -38,8 +38,7 @@ public sealed class LevelProgressRewardStorage(PersistentPrefsManager prefs)
     /// <summary>The next level, with all three chests closed again.</summary>
     public void MoveOn()
     {
-        var data = new JSONClass();
-        data["lvl"] = new JSONData(Read().GetInt("lvl", 0) + 1);
+        var data = new JSONClass { ["lvl"] = new JSONData(Read().GetInt("lvl", 0) + 1) };
         for (var i = 1; i <= 3; i++)
             data["c" + i] = new JSONData(false);
         prefs.Set(Key, data.ToString());

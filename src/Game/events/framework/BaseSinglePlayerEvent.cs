@@ -331,7 +331,7 @@ public abstract class BaseSinglePlayerEvent
 
     public virtual bool StartNewEvent()
     {
-        progress = GetParameters().ToJson() as JSONClass ?? new JSONClass();
+        progress = GetParameters().ToJson() as JSONClass ?? [];
         LevelsProgress = 0;
         IsOnTimeoutAlreadyCalled = false;
         IsStartPopupShowed = string.IsNullOrEmpty(startEventPopupName);
@@ -421,7 +421,7 @@ public abstract class BaseSinglePlayerEvent
         try
         {
             var parsed = JSON.ParseComplete(string.IsNullOrEmpty(text) ? "{}" : text);
-            progress = parsed as JSONClass ?? new JSONClass();
+            progress = parsed as JSONClass ?? [];
             return true;
         }
         catch (Exception)

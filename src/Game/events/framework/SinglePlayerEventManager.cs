@@ -21,7 +21,7 @@ public sealed class SinglePlayerEventManager : Component
     private List<SinglePlayerManagerExtension?> extensions = [];
 
     private readonly List<BaseSinglePlayerEvent> events = [];
-    private JSONClass activeEvents = new();
+    private JSONClass activeEvents = [];
     private PersistentPrefsManager? prefsManager;
     private Loader? loader;
     private SinglePlayerEventsCalendar? calendar;
@@ -102,7 +102,7 @@ public sealed class SinglePlayerEventManager : Component
             JSON.TryParseComplete(string.IsNullOrEmpty(saved) ? "{}" : saved, out var document)
             && document is JSONClass dates
                 ? dates
-                : new JSONClass();
+                : [];
         initialised = true;
         Initialised?.Invoke();
     }

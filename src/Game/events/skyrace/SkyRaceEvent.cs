@@ -1,5 +1,3 @@
-using Quillmere.Core.Timers;
-using Quillmere.Engine.Device;
 using Quillmere.Events.Framework;
 
 namespace Quillmere.Events.Skyrace;

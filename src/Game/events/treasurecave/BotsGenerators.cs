@@ -83,8 +83,7 @@ public sealed class BotsGenerator1(TreasureCavePlayerEvent cave) : IBotsGenerato
         var a1 = Dice.Range(document.GetInt("minA1", 50), document.GetInt("maxA1", 80) + 1);
         var power = document.GetFloat(PowerKey, -0.7f);
         var limits = TreasureCavePlayerEvent.ReadInts(document[LimitsKey]);
-        var list = new JSONArray();
-        list.Add(new JSONData(a1));
+        var list = new JSONArray { new JSONData(a1) };
         var previous = a1;
         for (var s = 1; s <= 4; s++)
         {
@@ -129,7 +128,7 @@ public sealed class BotsGenerator1(TreasureCavePlayerEvent cave) : IBotsGenerato
         var pending =
             diffk * spent < float.Epsilon ? int.MaxValue : (int)MathF.Ceiling(cave.PurseGold / (diffk * spent));
         var limits = TreasureCavePlayerEvent.ReadInts(progress[LimitsKey]);
-        var list = progress[TreasureCavePlayerEvent.BotsKey] as JSONArray ?? new JSONArray();
+        var list = progress[TreasureCavePlayerEvent.BotsKey] as JSONArray ?? [];
         for (var stage = bots.Length; stage <= s; stage++)
         {
             var previous = stage == 0 ? 0 : list[stage - 1].AsInt;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quillmere.Core.Switches;
-using Quillmere.Events.Framework;
 using Quillmere.Events.Framework.Views;
 
 namespace Quillmere.Events.Battlepass.Views;

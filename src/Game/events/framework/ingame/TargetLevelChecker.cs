@@ -1,5 +1,3 @@
-using Quillmere.Startup.Scenes;
-
 namespace Quillmere.Events.Framework.Ingame;
 
 /// <summary>Whether the level being played counts for an event.</summary>

@@ -1,4 +1,3 @@
-using Quillmere.Core.Timers;
 using Quillmere.UI.Timers;
 
 namespace Quillmere.Events.Framework.Views;
