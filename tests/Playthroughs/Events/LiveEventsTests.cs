@@ -1,8 +1,9 @@
 using Quillmere.Core.Dates;
-using Quillmere.Engine.Playing;
 using Quillmere.Events.Battlepass;
 using Quillmere.Events.Framework;
 using Quillmere.Lobby.Icons;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Playing;
 using Quillmere.Playthroughs.Support;
 using Quillmere.UI.Popups;
 
@@ -34,16 +35,14 @@ public sealed class LiveEventsTests : StoredGameTests
     {
         using var driver = Launch();
         D.I<IGameEventObserverble>()!.Subscribe(opened, SinglePlayerEventIds.OpenPopup);
-        driver.WaitUntil(
-            () => Placed("battlePass") && Placed("skyRace") && Placed("treasureCave"),
-            "the events' icons"
-        );
+        var player = new Player(driver, 1);
+        Await(driver, () => Placed("battlePass") && Placed("skyRace") && Placed("treasureCave"), "the events' icons");
         // The lobby's own popups come too; the events take their turns between them.
         driver.TryWaitUntil(
             () =>
             {
-                if (PopupOpen())
-                    driver.Hand.Back();
+                if (!Player.AtHome())
+                    player.ReturnToLobby(10f);
                 return opened.Distinct().Count() >= 3;
             },
             180f
@@ -61,7 +60,7 @@ public sealed class LiveEventsTests : StoredGameTests
         int gold;
         using (var driver = Launch())
         {
-            driver.WaitUntil(() => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+            Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
             var pass = D.I<BattlePassEvent>()!;
             pass.AcceptEvent();
             pass.InGameWin();
@@ -71,29 +70,42 @@ public sealed class LiveEventsTests : StoredGameTests
         }
         using (var driver = Launch())
         {
-            driver.TryWaitUntil(
-                () =>
-                {
-                    if (ScreenReader.Shows("This battle pass is over!"))
-                        return true;
-                    if (PopupOpen())
-                        driver.Hand.Back();
-                    return false;
-                },
-                120f
-            );
-            Assert.True(ScreenReader.Shows("This battle pass is over!"));
+            List<string> popups = [];
+            D.I<IPopupManager>()!.OpenPopupStarted += popups.Add;
+            Await(driver, () => popups.Contains("BattlePassEnd"), "the pass's goodbye");
+            Await(driver, () => Player.AtHome(), "the lobby");
             // Stage 0 and the stage the two wins completed: 100 and 150 gold, given at the end.
             Assert.Equal(gold + 250, Gold());
             NoErrors(driver);
         }
         using (var driver = Launch())
         {
+            List<string> popups = [];
+            D.I<IPopupManager>()!.OpenPopupStarted += popups.Add;
+            Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the next pass");
             driver.Wait(10f);
             Assert.Equal(gold + 250, Gold());
-            Assert.False(ScreenReader.Shows("This battle pass is over!"));
+            Assert.DoesNotContain("BattlePassEnd", popups);
             Assert.Equal(2, D.I<BattlePassEvent>()!.SequenceNumber);
         }
+    }
+
+    // The lobby's own popups and lessons come first; a player who goes past them meets the events.
+    private static void Await(Driver driver, Func<bool> condition, string what)
+    {
+        var player = new Player(driver, 1);
+        driver.WaitUntil(
+            () =>
+            {
+                if (condition())
+                    return true;
+                if (!Player.AtHome())
+                    player.ReturnToLobby(10f);
+                return false;
+            },
+            what,
+            120f
+        );
     }
 
     private static bool PopupOpen() => D.I<IPopupManager>() is { IsPopupOpenedOrOpening: true };
