@@ -4,6 +4,7 @@ using Quillmere.Data.UserData;
 using Quillmere.Events.Battlepass;
 using Quillmere.Events.Calendar;
 using Quillmere.Events.Framework;
+using Quillmere.Events.Treasurecave;
 using Quillmere.Lobby.Scenarios;
 
 namespace Quillmere.Game.Tests.Events;
@@ -158,6 +159,33 @@ public sealed class EventRunTests : PlayerDataFixture
         Assert.Contains("2027-01-17T23:00:00", Player.Prefs.Get(SinglePlayerEventManager.SavedEndDatesKey));
         Assert.Equal(2, pass.SequenceNumber);
         Assert.False(pass.IsGoldStatus);
+    }
+
+    [Fact]
+    public void The_cave_pays_its_share_only_once_won_and_only_once_across_a_kill()
+    {
+        TreasureCavePlayerEvent Cave()
+        {
+            var cave = new SceneObject("treasureCave").Add<TreasureCavePlayerEvent>();
+            cave.Init();
+            cave.Activate(DateTimeProvider.Now.AddDays(1));
+            return cave;
+        }
+        var cave = Cave();
+        var gold = Player.Count("gold");
+        cave.State = EventState.Active;
+        Assert.False(cave.PayShare());
+        for (var win = 0; win < 7; win++)
+            cave.IncreaseStreak();
+        Assert.Equal(EventState.Won, cave.State);
+        Assert.True(cave.PayShare());
+        Assert.False(cave.PayShare());
+        Assert.Equal(gold + 6000, Player.Count("gold"));
+        RunFor(2f);
+        KillAndRelaunch();
+        Player = PlayerData.Load(Host);
+        Assert.False(Cave().PayShare());
+        Assert.Equal(gold + 6000, Player.Count("gold"));
     }
 
     [Fact]

@@ -242,7 +242,8 @@ public sealed class TreasureCavePlayerEvent : SimpleSinglePlayerEvent
     /// </summary>
     public bool PayShare()
     {
-        if (progress.GetInt(PaidKey, 0) == 1 || UserRewardProduct is null)
+        // Only a cave won in this run pays, whoever opens its popup.
+        if (state != EventState.Won || progress.GetInt(PaidKey, 0) == 1 || UserRewardProduct is null)
             return false;
         progress[PaidKey] = new JSONData(1);
         SaveEventProgressWith(UserRewardProduct);
