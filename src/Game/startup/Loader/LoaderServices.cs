@@ -8,6 +8,7 @@ using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Debugging;
+using Quillmere.Debugging.Crash;
 using Quillmere.Lobby.Session;
 using Quillmere.Lobby.Views;
 using Quillmere.Net.FileLog;
@@ -35,6 +36,7 @@ public abstract partial class Loader
             DebugModel.EnableEngineLogWarnings,
             DebugModel.EnableEngineLogErrors
         );
+        CrashReporter.CreateForLaunch();
         DebugConsole.Log(
             "PersistentDataPathProvider.persistentDataPath: " + PersistentDataPathProvider.persistentDataPath
         );
