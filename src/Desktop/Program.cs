@@ -60,6 +60,8 @@ internal static class Program
             host.Application.Logbook.Received += Print;
             host.Application.Provide<ILinkOpener>(new SystemLinkOpener());
             host.Application.Provide<IVibratorService>(new SilentVibrator());
+            using var watchdog = new MainThreadWatchdog(host.Application);
+            host.Application.Provide<IFreezeSupervisor>(watchdog);
             using var launch = new GameLaunch(host.Application, server, offline);
             host.Run();
             return 0;

@@ -52,7 +52,6 @@ public sealed class CrashReporterTests : ServerFixture
         Assert.False(File.Exists(LastReportFile));
 
         RunFor(31f);
-        ExpectError("the quill snapped");
         Assert.Equal(2, Server.Running.CrashReports.Count);
     }
 
@@ -87,12 +86,13 @@ public sealed class CrashReporterTests : ServerFixture
     [Fact]
     public void The_queue_keeps_the_newest_two_hundred_of_what_it_stores_and_only_exceptions_report()
     {
+        // With the engine log off, the facade hands its lines to the reporter itself, with the caller's stack.
+        DebugConsole.Init(enableLogs: false, enableLogWarnings: false, enableLogErrors: false);
         var reporter = Reporter();
         for (var i = 0; i < 201; i++)
             DebugConsole.Log($"line {i}", i % 2 == 0 ? LogKind.Log : LogKind.Warning);
         DebugConsole.Log("an error", LogKind.Error);
         RunFor(2f);
-        ExpectError("an error");
 
         Assert.Equal(200, reporter.Messages.Count);
         Assert.EndsWith("line 2", reporter.Messages[0].message);
