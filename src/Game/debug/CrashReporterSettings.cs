@@ -1,4 +1,4 @@
-namespace Quillmere.Debugging;
+namespace Quillmere.Debug;
 
 /// <summary>What the crash reporter and the support letters are given by the build: the game's report token and the support address.</summary>
 public sealed class CrashReporterSettings : SingletonScriptableObject<CrashReporterSettings>

@@ -1,4 +1,4 @@
-namespace Quillmere.Debugging;
+namespace Quillmere.Debug;
 
 /// <summary>How much debugging this launch does: logs, servers, crash reports and debug tools.</summary>
 public static class DebugModel

@@ -1,4 +1,4 @@
-namespace Quillmere.Debugging;
+namespace Quillmere.Debug;
 
 /// <summary>Short forms of the logging facade.</summary>
 public static class DebugVerbose

@@ -9,6 +9,8 @@ using Quillmere.Lobby.Views;
 using Quillmere.Net.Profile;
 using Quillmere.Platform.Ads;
 using Quillmere.Shop.Billing;
+using Quillmere.Shop.Offers.Special;
+using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
 using Sales;

@@ -1,5 +1,5 @@
 using Quillmere.Core.Json;
-using Quillmere.Debugging;
+using Quillmere.Debug;
 using Quillmere.Net.FileLog;
 using Quillmere.Net.Session;
 using Quillmere.Net.Transport;

@@ -1,7 +1,7 @@
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
 using Quillmere.Data.Products;
-using Quillmere.Debugging;
+using Quillmere.Debug;
 using Quillmere.Shop.Billing;
 using Quillmere.Shop.Providers;
 using Quillmere.Startup.Build;

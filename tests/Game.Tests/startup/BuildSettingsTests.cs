@@ -1,4 +1,4 @@
-using Quillmere.Debugging;
+using Quillmere.Debug;
 using Quillmere.Platform;
 using Quillmere.Startup.Build;
 using static Quillmere.Startup.Build.AssetBundleServer.DeliveryNetwork;

@@ -3,6 +3,7 @@ using Quillmere.Data;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
+using Quillmere.Shop.Offers.Lobby;
 using Sales;
 using State = Sales.OfferUserData.OfferState;
 

@@ -7,6 +7,8 @@ using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Icons;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
+using Quillmere.Shop.Offers.Special;
+using Quillmere.Shop.Offers.Special.Popups;
 using Sales;
 
 namespace Quillmere.Playthroughs.Shop;

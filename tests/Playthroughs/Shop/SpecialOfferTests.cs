@@ -4,6 +4,7 @@ using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Icons;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
+using Quillmere.Shop.Offers.Special;
 using Sales;
 
 namespace Quillmere.Playthroughs.Shop;

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Animators;
 
 /// <summary>
 /// Plays clips on its hierarchy as a state machine, starting in its first state. Changes asked for take effect in the

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Animators;
 
 /// <summary>Runs the states of one layer of an animator.</summary>
 internal sealed class LayerPlayer

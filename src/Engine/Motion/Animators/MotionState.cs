@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Animators;
 
 /// <summary>A state of an <see cref="Animator"/>: a clip, and the ways into and out of it.</summary>
 [Authored]

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Animators;
 
 /// <summary>An animator's parameters. One exists once a condition names it; how it is set makes it a trigger or not.</summary>
 internal sealed class ParameterSet

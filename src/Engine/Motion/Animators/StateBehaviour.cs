@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Animators;
 
 /// <summary>Code attached to a state. Every animator has its own copy.</summary>
 public abstract class StateBehaviour

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Clips;
 
 /// <summary>One number of a scene object that clips drive.</summary>
 internal sealed class Channel

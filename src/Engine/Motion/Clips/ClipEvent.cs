@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Clips;
 
 /// <summary>A moment in a clip. An animator calls the method of that name on its object; a skeleton raises it.</summary>
 public sealed record ClipEvent(float Time, string Name, object? Argument = null) : IContentValue<ClipEvent>

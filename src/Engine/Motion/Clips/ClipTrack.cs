@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Clips;
 
 /// <summary>One number over time: a property of the child (or bone) at a path, or a member of one of its components.</summary>
 public sealed record ClipTrack(string Path, ClipProperty Property, Curve Curve, string Member = "");

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Clips;
 
 /// <summary>The tracks of a clip. In content their keys are "panel/title.alpha", "alpha" or "bar.Image.fill".</summary>
 public sealed class ClipTracks(params IEnumerable<ClipTrack> tracks) : IShared, IContentValue<ClipTracks>

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Clips;
 
 /// <summary>Keyframed tracks and events, played by animators, skeletons, timelines and videos.</summary>
 public sealed class MotionClip : Asset

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Clips;
 
 /// <summary>A position in a clip that stops at every event and every end on its way, however long the step.</summary>
 internal struct Playhead(MotionClip clip, bool loop)

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Clips;
 
 /// <summary>Binds the tracks of clips to one hierarchy and mixes them. It writes only values that changed.</summary>
 internal sealed class Rig(Transform root)

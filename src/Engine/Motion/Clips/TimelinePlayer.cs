@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Clips;
 
 /// <summary>Plays one clip on its object's hierarchy, with a time that can be set.</summary>
 public sealed class TimelinePlayer : MovingComponent

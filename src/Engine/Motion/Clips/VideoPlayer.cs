@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Clips;
 
 /// <summary>
 /// Plays a video file. Our videos are drawn live: the file holds the path of a template whose root has a

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Curves;
 
 /// <summary>Cubic arcs of four points each (start, two handles, end) that share the time equally.</summary>
 public sealed class BezierPath

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Curves;
 
 /// <summary>A point of a curve. With an ease, the way to this point follows that ease instead of the slopes.</summary>
 public readonly record struct Keyframe(

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Curves;
 
 /// <summary>A named way of getting from 0 to 1. Each family comes as in, out and in-out, in that order.</summary>
 public enum Ease

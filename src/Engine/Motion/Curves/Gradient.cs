@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Curves;
 
 /// <summary>A colour over time, blended between stops and level beyond its ends. It never changes.</summary>
 public sealed class Gradient(params IEnumerable<(float Time, Color Color)> stops) : IShared, IContentValue<Gradient>

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Particles;
 
 /// <summary>A number to be picked between two ends. In content it is one number or "[min, max]".</summary>
 public readonly record struct FloatRange(float Min, float Max) : IContentValue<FloatRange>

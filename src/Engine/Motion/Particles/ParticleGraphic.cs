@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Particles;
 
 /// <summary>Draws the object's <see cref="ParticleEffect"/> under a canvas, at the pivot of its rectangle.</summary>
 public sealed class ParticleGraphic : Graphic

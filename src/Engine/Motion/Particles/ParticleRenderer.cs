@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Particles;
 
 /// <summary>Draws the object's <see cref="ParticleEffect"/> in the world, and holds its place in the drawing order.</summary>
 public sealed class ParticleRenderer : Renderer

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Skeletons;
 
 /// <summary>A joint of a skeleton, and the slot that holds its picture.</summary>
 public sealed class Bone

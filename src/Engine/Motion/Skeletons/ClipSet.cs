@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Skeletons;
 
 /// <summary>Named clips that any number of skeletons share.</summary>
 public sealed class ClipSet : Asset

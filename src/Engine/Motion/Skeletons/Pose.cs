@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Skeletons;
 
 /// <summary>The bones of one figure, and the mixing of clips onto them.</summary>
 internal sealed class Pose

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Skeletons;
 
 /// <summary>
 /// A figure whose parts are moved by clips on numbered tracks, higher tracks over lower ones. Time and events always

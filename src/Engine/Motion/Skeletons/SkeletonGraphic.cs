@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Skeletons;
 
 /// <summary>Draws the object's <see cref="Skeleton"/> under a canvas, at the pivot of its rectangle.</summary>
 public sealed class SkeletonGraphic : Graphic

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Skeletons;
 
 /// <summary>Draws the object's <see cref="Skeleton"/> in the world, and holds its place in the drawing order.</summary>
 public sealed class SkeletonRenderer : Renderer

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Skeletons;
 
 /// <summary>Another look for a skeleton: a whole other figure, other pictures for some slots, or both.</summary>
 [Authored]

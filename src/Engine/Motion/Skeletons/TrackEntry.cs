@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Skeletons;
 
 /// <summary>One playing of a clip on a track of a <see cref="Skeleton"/>.</summary>
 public sealed class TrackEntry

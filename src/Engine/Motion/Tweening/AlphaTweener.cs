@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Tweening;
 
 /// <summary>Tweens the opacity of a group, or of all that the object and its descendants draw.</summary>
 public class AlphaTweener() : Tweener<float>(1f)

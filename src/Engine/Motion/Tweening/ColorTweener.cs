@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Tweening;
 
 /// <summary>Tweens the colour of what the object draws.</summary>
 public class ColorTweener() : Tweener<Color>(Color.White)

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Tweening;
 
 /// <summary>Tweens the anchored position of a rectangle, or the local position of anything else.</summary>
 public class PositionTweener() : Tweener<Vector3>(Vector3.Zero)

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Tweening;
 
 /// <summary>Tweens the local angles by plain numbers, so it can make whole turns.</summary>
 public class RotationTweener() : Tweener<Vector3>(Vector3.Zero)

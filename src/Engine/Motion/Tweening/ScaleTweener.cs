@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Tweening;
 
 /// <summary>Tweens the local scale.</summary>
 public class ScaleTweener() : Tweener<Vector3>(Vector3.One)

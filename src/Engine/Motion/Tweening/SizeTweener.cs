@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Tweening;
 
 /// <summary>Tweens the size of a rectangle beyond the span of its anchors.</summary>
 public class SizeTweener() : Tweener<Vector2>(new Vector2(100f))

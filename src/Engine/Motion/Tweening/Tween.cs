@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Tweening;
 
 /// <summary>Something under way for a time, made by <see cref="Tweens"/>. Yield it to wait for its end.</summary>
 public class Tween : PolledWait

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Tweening;
 
 /// <summary>Tweens that follow or accompany one another on the sequence's clock. It plays once.</summary>
 public sealed class TweenSequence : Tween

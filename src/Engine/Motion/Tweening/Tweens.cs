@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Tweening;
 
 /// <summary>Starts and cancels tweens. They run in game time unless told otherwise, and also on inactive objects.</summary>
 public static class Tweens

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.Motion;
+namespace Quillmere.Engine.Motion.Tweening;
 
 /// <summary>A tween of one value, from wherever that value stands when the delay is over.</summary>
 public sealed class ValueTween<T> : Tween

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Layouts;
 
 /// <summary>The nine places in a rectangle, row by row from the top left.</summary>
 public enum Alignment

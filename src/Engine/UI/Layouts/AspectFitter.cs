@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Layouts;
 
 /// <summary>Keeps a rectangle at a ratio of width to height.</summary>
 public sealed class AspectFitter : LayoutController

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Layouts;
 
 /// <summary>Sets children in equal cells, row by row from the top left.</summary>
 public sealed class GridLayout : LayoutGroup

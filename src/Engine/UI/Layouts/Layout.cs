@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Layouts;
 
 /// <summary>Measures and arranges rectangles. Changes are laid out at the end of the frame unless rebuilt by hand.</summary>
 public static class Layout

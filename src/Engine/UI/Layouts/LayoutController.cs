@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Layouts;
 
 /// <summary>Sizes its own rectangle or places its children, whenever something it depends on has changed.</summary>
 public abstract class LayoutController : Component, INeedsRect

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Layouts;
 
 /// <summary>Overrules what an object asks of the layout around it. A negative number leaves that wish as it is.</summary>
 public sealed class LayoutElement : Component, INeedsRect

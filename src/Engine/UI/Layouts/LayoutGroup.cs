@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Layouts;
 
 /// <summary>Places the active children of a rectangle. Distances run from its left and top edges.</summary>
 public abstract class LayoutGroup : LayoutController, ILayoutSource

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Layouts;
 
 /// <summary>What a rectangle asks for along one axis. Spare room is shared out by <paramref name="Flexible"/>.</summary>
 public readonly record struct LayoutSize(float Min, float Preferred, float Flexible = 0f);

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Layouts;
 
 /// <summary>Lines children up along one axis. They keep their own size unless the group is told to control it.</summary>
 public abstract class LinearLayout(Axis direction) : LayoutGroup

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Layouts;
 
 /// <summary>Makes a rectangle as large as its content asks: its label's text, or the children of its layout group.</summary>
 public sealed class SizeFitter : LayoutController

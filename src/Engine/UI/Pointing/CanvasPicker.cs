@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Pointing;
 
 /// <summary>A component whose rectangle takes the pointer even where nothing is drawn.</summary>
 public interface IInputArea : INeedsRect

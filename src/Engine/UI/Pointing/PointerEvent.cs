@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Pointing;
 
 /// <summary>The state of the pointer as handlers see it, in screen pixels. One instance serves a whole press.</summary>
 public sealed class PointerEvent

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Pointing;
 
 /// <summary>
 /// A component that answers the pointer. An event goes to the object that was hit or, failing that, to its nearest

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Pointing;
 
 /// <summary>Turns the raw pointer into presses, clicks, drags and wheel turns on whatever lies under it.</summary>
 internal sealed class PointerRouter(UISystem system)

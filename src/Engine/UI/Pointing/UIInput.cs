@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Pointing;
 
 /// <summary>The switch and the questions of pointer events.</summary>
 public static class UIInput

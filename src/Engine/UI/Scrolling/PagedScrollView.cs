@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Scrolling;
 
 /// <summary>A scroll view that comes to rest on one child of its content. It sets the children side by side itself.</summary>
 public class PagedScrollView : ScrollView

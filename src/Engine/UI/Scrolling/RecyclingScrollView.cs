@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Scrolling;
 
 /// <summary>Scrolls through any number of equal cells with only as many copies of a template as can be seen at once.</summary>
 public class RecyclingScrollView : ScrollView

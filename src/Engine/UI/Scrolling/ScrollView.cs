@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Scrolling;
 
 /// <summary>Slides a content rectangle inside a viewport by drag and wheel, with inertia and springy ends. Runs in real time.</summary>
 public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IWheelHandler, IInputArea

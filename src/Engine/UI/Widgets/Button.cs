@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Widgets;
 
 /// <summary>A control that is clicked.</summary>
 public class Button : Selectable, IPointerClickHandler

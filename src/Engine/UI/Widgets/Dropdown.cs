@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Widgets;
 
 /// <summary>A control that opens a list of texts to choose from.</summary>
 public class Dropdown : Selectable, IPointerClickHandler

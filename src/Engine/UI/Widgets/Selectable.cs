@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Widgets;
 
 /// <summary>A control: it and its children sink while it is held and turn grey while it is not interactable.</summary>
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IInputArea

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Widgets;
 
 /// <summary>A value between two limits, shown by a fill and a handle that span their parents. Not interactable, it is a progress bar.</summary>
 public class Slider : Selectable, IDragHandler

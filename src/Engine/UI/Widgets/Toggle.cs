@@ -1,4 +1,4 @@
-namespace Quillmere.Engine.UI;
+namespace Quillmere.Engine.UI.Widgets;
 
 /// <summary>A control that a click switches on and off.</summary>
 public class Toggle : Selectable, IPointerClickHandler

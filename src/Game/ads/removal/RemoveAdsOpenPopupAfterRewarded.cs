@@ -5,6 +5,8 @@ using Quillmere.Data.Prefs;
 using Quillmere.Data.Products;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Shop.Controllers;
+using Quillmere.Shop.Offers.Special;
+using Quillmere.Shop.Offers.Special.Lobby;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
 using Sales;

@@ -1,7 +1,7 @@
 using Quillmere.Core.Json;
 using Quillmere.Platform;
 
-namespace Quillmere.Debugging.Crash;
+namespace Quillmere.Debug.Crash;
 
 /// <summary>Starts the platform's freeze supervisor and turns the first freeze it reports into a crash report.</summary>
 public sealed class ANRReporter

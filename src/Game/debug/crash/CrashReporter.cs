@@ -6,7 +6,7 @@ using Quillmere.Engine.Device.Web;
 using Quillmere.Lobby.Rating;
 using Quillmere.Startup.Build;
 
-namespace Quillmere.Debugging.Crash;
+namespace Quillmere.Debug.Crash;
 
 /// <summary>
 /// Keeps the last log lines and posts a report to the game server for every exception logged. A report that

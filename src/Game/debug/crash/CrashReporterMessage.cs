@@ -4,7 +4,7 @@ using Quillmere.Core.Files;
 using Quillmere.Core.Identifiers;
 using Quillmere.Core.Json;
 
-namespace Quillmere.Debugging.Crash;
+namespace Quillmere.Debug.Crash;
 
 /// <summary>One crash report: the message that caused it, the recent log and a few facts of the device.</summary>
 public sealed class CrashReporterMessage

@@ -2,7 +2,7 @@ using System.Globalization;
 using Quillmere.Core.Dates;
 using Quillmere.Core.Json;
 
-namespace Quillmere.Debugging.Crash;
+namespace Quillmere.Debug.Crash;
 
 /// <summary>One log line as the crash reporter keeps it. Only errors and exceptions keep their stack.</summary>
 public class Message

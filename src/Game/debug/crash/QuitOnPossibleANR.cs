@@ -1,7 +1,7 @@
 using Quillmere.Core.Parameters;
 using Quillmere.Core.Status;
 
-namespace Quillmere.Debugging.Crash;
+namespace Quillmere.Debug.Crash;
 
 /// <summary>Gives the freeze supervisor its settings from the parameters, and may end the game after a freeze.</summary>
 public sealed class QuitOnPossibleANR : Component

@@ -4,7 +4,7 @@ using Quillmere.Core.Identifiers;
 using Quillmere.Core.Json;
 using Quillmere.Core.Strings;
 
-namespace Quillmere.Debugging.Saves;
+namespace Quillmere.Debug.Saves;
 
 /// <summary>Copies the player's local progress into a named save slot, and back: for testers who replay one moment.</summary>
 public sealed class AppDataProcessor

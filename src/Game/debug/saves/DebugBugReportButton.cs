@@ -3,7 +3,7 @@ using Quillmere.Core.Dates;
 using Quillmere.Core.Files;
 using Quillmere.Net.Profile;
 
-namespace Quillmere.Debugging.Saves;
+namespace Quillmere.Debug.Saves;
 
 /// <summary>Sends a tester's bug report to support with the player's data, the network log and the last crash report.</summary>
 public sealed class DebugBugReportButton : Component

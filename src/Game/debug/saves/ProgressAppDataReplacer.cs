@@ -1,4 +1,4 @@
-namespace Quillmere.Debugging.Saves;
+namespace Quillmere.Debug.Saves;
 
 /// <summary>At start-up, restores the save slot that a tester chose before the last quit.</summary>
 public sealed class ProgressAppDataReplacer : Component

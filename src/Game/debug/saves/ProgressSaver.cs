@@ -2,7 +2,7 @@ using Quillmere.Core.Identifiers;
 using Quillmere.Core.Logging;
 using Quillmere.Core.Status;
 
-namespace Quillmere.Debugging.Saves;
+namespace Quillmere.Debug.Saves;
 
 /// <summary>The testers' save slots in the settings: save the progress under a name, or load a slot at the next launch.</summary>
 public sealed class ProgressSaver : Component

@@ -1,5 +1,6 @@
 using Quillmere.Core.EventIds;
 using Quillmere.Core.Flow;
+using Quillmere.Shop.Offers.Special;
 using Quillmere.Startup.Bundles;
 using Quillmere.Startup.Scenes;
 using Sales;

@@ -1,6 +1,6 @@
 using Quillmere.Analytics;
 using Quillmere.Data.Sync;
-using Quillmere.Debugging;
+using Quillmere.Debug;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
 using Quillmere.Startup.Build;

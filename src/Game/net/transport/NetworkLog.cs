@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
-using Quillmere.Debugging;
+using Quillmere.Debug;
 
 namespace Quillmere.Net.Transport;
 

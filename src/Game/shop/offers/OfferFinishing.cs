@@ -1,5 +1,6 @@
 using Quillmere.Data.Catalogue;
 
+// The offers file, and the server that sends it, name this folder's types "Sales.…", so the folder keeps that namespace.
 namespace Sales;
 
 /// <summary>Turns the end of an offer into its record's changes and the planning of the next offer of its chain.</summary>

@@ -1,3 +1,4 @@
+// The offers file, and the server that sends it, name this folder's types "Sales.…", so the folder keeps that namespace.
 namespace Sales;
 
 /// <summary>The lobby's side of the offers: it is set up whenever the offer manager is, and torn down with it.</summary>

@@ -2,6 +2,7 @@ using System.Text;
 using Quillmere.Core.Json;
 using Quillmere.UI.Controls.Utilities;
 
+// The offers file, and the server that sends it, name this folder's types "Sales.…", so the folder keeps that namespace.
 namespace Sales;
 
 /// <summary>One product bought while an offer was open, with the game-clock second of the purchase.</summary>

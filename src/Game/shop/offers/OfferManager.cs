@@ -7,6 +7,7 @@ using Quillmere.Data.UserData;
 using Quillmere.UI.Popups;
 using State = Sales.OfferUserData.OfferState;
 
+// The offers file, and the server that sends it, name this folder's types "Sales.…", so the folder keeps that namespace.
 namespace Sales;
 
 /// <summary>

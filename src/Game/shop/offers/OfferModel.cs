@@ -4,6 +4,7 @@ using Quillmere.Data.Products;
 using Quillmere.UI.Controls.Utilities;
 
 // The offers file names its entry kinds by this namespace ("Sales.OfferProduct"), so it must not change.
+// The offers file, and the server that sends it, name this folder's types "Sales.…", so the folder keeps that namespace.
 namespace Sales;
 
 /// <summary>One offer of a chain, as "offers.json" describes it; found by name only.</summary>

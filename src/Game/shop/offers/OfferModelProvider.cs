@@ -1,6 +1,7 @@
 using Quillmere.Data.Providers;
 using Quillmere.UI.Controls.Utilities;
 
+// The offers file, and the server that sends it, name this folder's types "Sales.…", so the folder keeps that namespace.
 namespace Sales;
 
 /// <summary>

@@ -4,6 +4,7 @@ using Quillmere.Core.Json;
 using Quillmere.Data;
 using Quillmere.UI.Controls.Utilities;
 
+// The offers file, and the server that sends it, name this folder's types "Sales.…", so the folder keeps that namespace.
 namespace Sales;
 
 /// <summary>Keeps the player's copy of "offers.json" as new as the build, and reads it by its format version.</summary>

@@ -1,6 +1,7 @@
 using System.Text;
 using Quillmere.Core.Timers;
 
+// The offers file, and the server that sends it, name this folder's types "Sales.…", so the folder keeps that namespace.
 namespace Sales;
 
 /// <summary>Counts an offer's wait for its start, or its time on sale, in whole seconds.</summary>

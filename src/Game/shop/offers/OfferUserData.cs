@@ -1,6 +1,7 @@
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.UserData;
 
+// The offers file, and the server that sends it, name this folder's types "Sales.…", so the folder keeps that namespace.
 namespace Sales;
 
 /// <summary>The player's record of one offer: when it was planned, shown, ended, and how often it sold.</summary>

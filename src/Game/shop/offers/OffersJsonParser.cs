@@ -1,6 +1,7 @@
 using Quillmere.Core.Json;
 using Quillmere.UI.Controls.Utilities;
 
+// The offers file, and the server that sends it, name this folder's types "Sales.…", so the folder keeps that namespace.
 namespace Sales;
 
 /// <summary>Reads the offers of one version of "offers.json"; any bad entry makes the whole array null.</summary>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quillmere.Core.Bus;
 using Quillmere.Data.Products;
-using Quillmere.Debugging;
+using Quillmere.Debug;
 using Quillmere.Shop.Billing;
 
 namespace Quillmere.Shop.Providers;

@@ -1,4 +1,4 @@
-using Quillmere.Debugging;
+using Quillmere.Debug;
 using Quillmere.Platform;
 
 namespace Quillmere.Startup.Build;

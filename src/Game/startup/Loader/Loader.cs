@@ -355,7 +355,7 @@ public abstract partial class Loader : Component
             freezer.RegisterRepresentation(new GemResourceRepresentation(resourcesController, resource.Name));
         ComponentProvider.RegisterComponent<IUIFreezeResourceController>(freezer);
         ComponentProvider.RegisterComponent<IScenarioPreprocessor>(new LimitPopupsScenarioPreprocessor(tagByPopupName));
-        ComponentProvider.RegisterComponent(new Sales.SpecialOfferManager());
+        ComponentProvider.RegisterComponent(new Quillmere.Shop.Offers.Special.SpecialOfferManager());
         ComponentProvider.RegisterComponent(
             new BannerProvider(
                 new BannerProviderConstructorParameters(

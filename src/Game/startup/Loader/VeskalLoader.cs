@@ -7,7 +7,7 @@ using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Data.Wallet;
 using Quillmere.Data.Wiring;
-using Quillmere.Debugging;
+using Quillmere.Debug;
 using Quillmere.Net.Apis;
 using Quillmere.Net.FocusGroups;
 using Quillmere.Net.ServerApi;

@@ -4,7 +4,7 @@ using Quillmere.Core.Logging;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.UserData;
-using Quillmere.Debugging;
+using Quillmere.Debug;
 using Quillmere.Level.Models;
 using Quillmere.Net.Apis;
 using Quillmere.Net.ServerApi;

@@ -1,6 +1,6 @@
 using Quillmere.Core.Dates;
 using Quillmere.Core.Scenes;
-using Quillmere.Debugging;
+using Quillmere.Debug;
 using Quillmere.Startup.Build;
 using Quillmere.Startup.Bundles;
 

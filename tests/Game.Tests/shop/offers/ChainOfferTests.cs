@@ -1,5 +1,8 @@
 using Quillmere.Game.Tests.Shop.Offers.Special;
 using Quillmere.Shop.Controllers;
+using Quillmere.Shop.Offers.Chain;
+using Quillmere.Shop.Offers.Special;
+using Quillmere.Shop.Offers.Special.Progress;
 using Quillmere.UI.Popups;
 using Sales;
 

@@ -1,4 +1,6 @@
 using Quillmere.Core.Dates;
+using Quillmere.Shop.Offers.Lobby;
+using Quillmere.Shop.Offers.Popups;
 using Quillmere.UI.Popups;
 using Sales;
 using State = Sales.OfferUserData.OfferState;

@@ -1,9 +1,12 @@
 using Quillmere.Core.Dates;
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
+using Quillmere.Shop.Offers.Special;
+using Quillmere.Shop.Offers.Special.Lobby;
+using Quillmere.Shop.Offers.Special.Popups;
 using Sales;
-using OfferType = Sales.SpecialOfferModel.OfferType;
-using Periodic = Sales.SpecialOfferModel.OfferPeriodicType;
+using OfferType = Quillmere.Shop.Offers.Special.SpecialOfferModel.OfferType;
+using Periodic = Quillmere.Shop.Offers.Special.SpecialOfferModel.OfferPeriodicType;
 
 namespace Quillmere.Game.Tests.Shop.Offers;
 

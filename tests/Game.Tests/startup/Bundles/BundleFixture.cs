@@ -62,7 +62,7 @@ public abstract class BundleFixture : GameFixture
         sources.AddFrom(ContentText.Load<BundleManifest>($"type: BundleManifest\nbundles: [{entries}]"));
         GiveSettings<CustomBuildSettings>(
             ("includedBundles", bundles.Where(b => b.Shipped).Select(b => b.Name).ToList()),
-            ("DebugModelSettings", Quillmere.Debugging.DebugModel.Settings.release),
+            ("DebugModelSettings", Quillmere.Debug.DebugModel.Settings.release),
             (
                 "releaseServers",
                 new ServersDescription

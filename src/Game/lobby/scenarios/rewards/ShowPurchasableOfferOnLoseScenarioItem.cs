@@ -1,6 +1,9 @@
 using Quillmere.Core.Chance;
 using Quillmere.Core.Flow;
 using Quillmere.Level;
+using Quillmere.Shop.Offers.Lobby;
+using Quillmere.Shop.Offers.Special;
+using Quillmere.Shop.Offers.Special.Lobby;
 using Quillmere.UI.Popups;
 using Sales;
 

@@ -1,10 +1,12 @@
 using Quillmere.Data.Products;
 using Quillmere.Lobby.Views;
 using Quillmere.Shop.Controllers;
+using Quillmere.Shop.Offers.Special;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Chain;
 
 /// <summary>A pack on the offer's path: an arrow points to the next slot, and a pack of several goods opens as a chest.</summary>
 public sealed class AztecPack : XMasPack

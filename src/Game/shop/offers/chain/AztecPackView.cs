@@ -1,4 +1,6 @@
-namespace Sales;
+using Sales;
+
+namespace Quillmere.Shop.Offers.Chain;
 
 /// <summary>
 /// One slot of the offer's closed path. Each slot knows the one before it, towards the front; after a purchase the

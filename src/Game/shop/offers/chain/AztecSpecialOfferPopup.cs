@@ -1,4 +1,8 @@
-namespace Sales;
+using Quillmere.Shop.Offers.Special;
+using Quillmere.Shop.Offers.Special.Popups;
+using Sales;
+
+namespace Quillmere.Shop.Offers.Chain;
 
 /// <summary>
 /// The chain offer on a closed path of slots instead of a list: the front slot holds the pack on sale, and after each

@@ -1,11 +1,14 @@
 using Quillmere.Data.Products;
 using Quillmere.Lobby.Views;
 using Quillmere.Shop.Controllers;
+using Quillmere.Shop.Offers.Special;
+using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.UI.Animation;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Chain;
 
 /// <summary>
 /// One pack of a chain offer: locked until the packs before it are bought, then bought once, broken open with its

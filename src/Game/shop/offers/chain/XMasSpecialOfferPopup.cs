@@ -1,7 +1,11 @@
+using Quillmere.Shop.Offers.Special;
+using Quillmere.Shop.Offers.Special.Popups;
+using Quillmere.Shop.Offers.Special.Progress;
 using Quillmere.UI.Animation;
 using Quillmere.UI.ResourceViews;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Chain;
 
 /// <summary>
 /// Sells an offer's products strictly in turn, as a column of packs: only the first unbought pack can be bought, the

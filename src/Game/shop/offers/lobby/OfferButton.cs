@@ -1,7 +1,8 @@
 using Quillmere.Core.Bus;
 using Quillmere.Lobby.Icons;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Lobby;
 
 /// <summary>
 /// The lobby icon of an offer: its name and the time left on sale. A tap reopens the offer's popup; the icon hides

@@ -1,7 +1,8 @@
 using Quillmere.Startup.Bundles;
 using Quillmere.Startup.Bundles.Sources;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Lobby;
 
 /// <summary>Loads an offer's icon by its "buttonName" from a bundle folder and places it.</summary>
 public sealed class OfferButtonsFactory(string buttonsFolder, string buttonsAssetBundle)

@@ -7,9 +7,10 @@ using Quillmere.Level;
 using Quillmere.Lobby.Icons;
 using Quillmere.Startup.Scenes;
 using Quillmere.UI.Popups;
+using Sales;
 using State = Sales.OfferUserData.OfferState;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Lobby;
 
 public enum OfferShowOnResult
 {

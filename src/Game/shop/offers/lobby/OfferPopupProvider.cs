@@ -1,7 +1,8 @@
 using Quillmere.Data.Prefs;
 using Quillmere.UI.Popups;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Lobby;
 
 /// <summary>A popup template and the lobby icon that goes with it.</summary>
 public sealed class PopupAndIconPair

@@ -1,6 +1,7 @@
 using Quillmere.Net.Profile;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Special;
 
 /// <summary>
 /// One alternative product list of a special offer, for players whose purchase history and level fall in its ranges.

@@ -1,9 +1,10 @@
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
-using OfferPeriodicType = Sales.SpecialOfferModel.OfferPeriodicType;
-using OfferType = Sales.SpecialOfferModel.OfferType;
+using Sales;
+using OfferPeriodicType = Quillmere.Shop.Offers.Special.SpecialOfferModel.OfferPeriodicType;
+using OfferType = Quillmere.Shop.Offers.Special.SpecialOfferModel.OfferType;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Special;
 
 /// <summary>Reads the special offers of the parameter section "special_offers", again whenever the section changes.</summary>
 public sealed class SpecialOfferLoader

@@ -1,7 +1,8 @@
 using Quillmere.Core.Dates;
 using Quillmere.Core.Json;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Special;
 
 /// <summary>
 /// The loaded special offers by name, rebuilt from the parameter section whenever it changes. The player's state survives a

@@ -6,8 +6,10 @@ using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Data.UserData;
 using Quillmere.Shop.Billing;
+using Quillmere.Shop.Offers.Popups;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Special;
 
 /// <summary>One product on sale in a special offer, and the product whose price is shown crossed out beside it.</summary>
 public readonly record struct SpecialOfferProductPair(string Product, string FullPriceProduct);

@@ -6,8 +6,9 @@ using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Net.Profile;
 using Quillmere.UI.Popups;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Special;
 
 /// <summary>
 /// The player's state of one special offer, kept in the player preferences under the offer's name: the bought products,

@@ -1,4 +1,7 @@
 using Quillmere.Data.Products;
+using Quillmere.Shop.Offers.Special;
+using Quillmere.Shop.Offers.Special.Popups;
+using Quillmere.Shop.Offers.Special.Progress;
 using Quillmere.UI.Rewards;
 using Quillmere.UI.Timers;
 using Sales;

@@ -1,4 +1,7 @@
 using Quillmere.Game.Tests.UI.Popups;
+using Quillmere.Shop.Offers.Special;
+using Quillmere.Shop.Offers.Special.Lobby;
+using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.UI.Popups;
 using Sales;
 

@@ -3,8 +3,9 @@ using Quillmere.Core.Flow;
 using Quillmere.Data;
 using Quillmere.Net.Profile;
 using Quillmere.UI.Popups;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Special.Lobby;
 
 /// <summary>
 /// What every lobby scenario of a special offer shares: the offers it looks at, the one it keeps, and whether that one

@@ -4,9 +4,11 @@ using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Shop.Billing;
+using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.UI.Popups;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Special.Lobby;
 
 /// <summary>
 /// Right after a pack bought for money, offers that pack once more with a bonus on top. The offer's settings list

@@ -2,10 +2,12 @@ using Quillmere.Core.Dates;
 using Quillmere.Core.Flow;
 using Quillmere.Lobby.Icons;
 using Quillmere.Lobby.Scenarios;
+using Quillmere.Shop.Offers.Special;
 using Quillmere.UI.Popups;
-using Periodic = Sales.SpecialOfferModel.OfferPeriodicType;
+using Sales;
+using Periodic = Quillmere.Shop.Offers.Special.SpecialOfferModel.OfferPeriodicType;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Special.Lobby;
 
 /// <summary>A popup that presents a special offer; the lobby hands it the offer as it opens.</summary>
 public interface ISpecialOfferPopup

@@ -1,8 +1,9 @@
 using Quillmere.Core.Flow;
 using Quillmere.Lobby.Icons;
 using Quillmere.UI.Popups;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Special.Lobby;
 
 /// <summary>
 /// Puts a generic special offer's icon on a side rail as the lobby starts, without opening its popup; with

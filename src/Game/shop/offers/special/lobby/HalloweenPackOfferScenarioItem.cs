@@ -1,4 +1,6 @@
-namespace Sales;
+using Sales;
+
+namespace Quillmere.Shop.Offers.Special.Lobby;
 
 /// <summary>Brings the two-product offer from the lobby's idle queue while something of it is left to buy.</summary>
 public class HalloweenPackOfferScenarioItem : GenericSpecialOfferScenarioItem

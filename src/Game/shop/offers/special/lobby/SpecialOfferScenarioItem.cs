@@ -1,6 +1,7 @@
 using Quillmere.Data;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Special.Lobby;
 
 /// <summary>
 /// Brings one named special offer from the lobby's idle queue. An offer given as segments takes its products from the

@@ -1,6 +1,7 @@
 using Quillmere.Data;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Special.Lobby;
 
 /// <summary>Puts one named special offer's icon on a side rail as the lobby starts; a segmented offer picks its products first.</summary>
 public class SpecialOfferStartScenario : GenericSpecialOfferStartScenario

@@ -1,4 +1,6 @@
-namespace Sales;
+using Sales;
+
+namespace Quillmere.Shop.Offers.Special.Progress;
 
 /// <summary>Flashes a glow over an offer's progress line while a step fills it.</summary>
 public sealed class GlowProgressBar : Component

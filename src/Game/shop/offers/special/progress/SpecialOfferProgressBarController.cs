@@ -4,11 +4,13 @@ using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Prefs;
 using Quillmere.Data.Products;
+using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;
 using Quillmere.UI.Timers;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Special.Progress;
 
 /// <summary>
 /// The line of an offer with several products: it fills a step with each purchase, and a step with a bonus gives that

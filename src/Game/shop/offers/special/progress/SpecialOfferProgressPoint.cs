@@ -1,8 +1,9 @@
 using System.Globalization;
 using Quillmere.Core.Switches;
 using Quillmere.UI.Rewards;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Special.Progress;
 
 /// <summary>A mark on an offer's progress line at one step, reached or not, with the bonus that waits there.</summary>
 public sealed class SpecialOfferProgressPoint : Component

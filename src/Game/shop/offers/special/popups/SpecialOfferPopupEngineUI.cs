@@ -1,9 +1,11 @@
 using Quillmere.Core.Timers;
+using Quillmere.Shop.Offers.Special.Lobby;
 using Quillmere.UI.Animation;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Timers;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Special.Popups;
 
 /// <summary>
 /// Sells the products of a special offer side by side, each from its own view. Every purchase swaps its view to the

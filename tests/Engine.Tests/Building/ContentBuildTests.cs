@@ -2,7 +2,7 @@ using Quillmere.Content;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Tests.Assets;
 
-namespace Quillmere.Engine.Tests.Content;
+namespace Quillmere.Engine.Tests.Building;
 
 public sealed class ContentBuildTests : IDisposable
 {

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Special.Popups;
 
 /// <summary>A piece of an offer's picture that appears when its product is bought.</summary>
 public sealed class SpecialOfferImageFragmentEngineUI : Component

@@ -1,6 +1,8 @@
+using Quillmere.Shop.Offers.Lobby;
 using Quillmere.Startup.Bundles;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Popups;
 
 /// <summary>
 /// Places the picture of an offer product, named by its "iconName", from the offer icons' folder: out of the resource

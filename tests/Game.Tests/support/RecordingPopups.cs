@@ -1,3 +1,4 @@
+using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.UI.Popups;
 using Sales;
 

@@ -1,8 +1,9 @@
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Special.Popups;
 
 /// <summary>
 /// Two products of a special offer side by side; its animator shows which one is bought, and the popup stays open

@@ -2,7 +2,7 @@ using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Cameras;
 using ViewCamera = Quillmere.Engine.Drawing.Camera;
 
-namespace Quillmere.Game.Tests.Lobby.Camera;
+namespace Quillmere.Game.Tests.Lobby.Cameras;
 
 public sealed class CameraControllerTests : GameFixture
 {

@@ -1,6 +1,7 @@
 using Quillmere.UI.Popups;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Popups;
 
 /// <summary>The popup of one offer; its display does the work.</summary>
 public sealed class OfferPopup : EngineUIPopup, IOfferPopup

@@ -5,8 +5,9 @@ using Quillmere.Data.Products;
 using Quillmere.Shop.Billing;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.ResourceViews;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Special.Popups;
 
 /// <summary>
 /// One product of a special offer with several: its own buy button, what it gives, its old price and its sale label,

@@ -3,13 +3,15 @@ using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Shop.Controllers;
+using Quillmere.Shop.Offers.Special.Lobby;
 using Quillmere.UI.Controls.Utilities;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;
 using Quillmere.UI.Timers;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Special.Popups;
 
 /// <summary>
 /// Sells the first product of a special offer for store money, with what it gives, its discount, its words and the time

@@ -3,9 +3,10 @@ using Quillmere.Shop.Controllers;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Rewards;
 using Quillmere.UI.Timers;
+using Sales;
 using State = Sales.OfferUserData.OfferState;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Popups;
 
 /// <summary>
 /// Shows an offer in its popup: the name, the time left and one view per product. Opening it starts a due offer's

@@ -2,8 +2,9 @@ using System.Globalization;
 using Quillmere.Data.Products;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.ResourceViews;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Special.Popups;
 
 /// <summary>
 /// Sells again a pack the player has just bought for money, with a bonus pack on top: the bonus is given the moment the

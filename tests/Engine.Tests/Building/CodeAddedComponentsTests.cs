@@ -1,6 +1,6 @@
 using Quillmere.Content;
 
-namespace Quillmere.Engine.Tests.Content;
+namespace Quillmere.Engine.Tests.Building;
 
 public sealed class CodeAddedComponentsTests
 {

@@ -1,6 +1,6 @@
 using Quillmere.Lobby.Cameras;
 
-namespace Quillmere.Game.Tests.Lobby.Camera;
+namespace Quillmere.Game.Tests.Lobby.Cameras;
 
 /// <summary>A lobby map that reaches 20 units from its middle every way.</summary>
 internal sealed class SquareMapBorders : Component, ILobbyMapBorders

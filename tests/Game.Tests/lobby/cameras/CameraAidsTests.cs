@@ -1,7 +1,7 @@
 using Quillmere.Lobby.Cameras;
 using ViewCamera = Quillmere.Engine.Drawing.Camera;
 
-namespace Quillmere.Game.Tests.Lobby.Camera;
+namespace Quillmere.Game.Tests.Lobby.Cameras;
 
 public sealed class CameraAidsTests : GameFixture
 {

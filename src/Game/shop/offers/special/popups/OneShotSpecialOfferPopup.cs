@@ -4,10 +4,12 @@ using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Shop.Controllers;
+using Quillmere.Shop.Offers.Special.Lobby;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Timers;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Special.Popups;
 
 /// <summary>
 /// A take-it-or-leave-it offer with its own short countdown: buying it, closing it or letting the countdown run out

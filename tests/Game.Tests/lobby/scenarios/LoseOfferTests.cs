@@ -3,6 +3,8 @@ using Quillmere.Game.Tests.UI.Popups;
 using Quillmere.Level;
 using Quillmere.Level.Loading;
 using Quillmere.Lobby.Scenarios.Rewards;
+using Quillmere.Shop.Offers.Special;
+using Quillmere.Shop.Offers.Special.Lobby;
 using Sales;
 
 namespace Quillmere.Game.Tests.Lobby.Scenarios;

@@ -3,8 +3,9 @@ using Quillmere.Data.Products;
 using Quillmere.Shop.Billing;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.ResourceViews;
+using Sales;
 
-namespace Sales;
+namespace Quillmere.Shop.Offers.Popups;
 
 /// <summary>One product of an offer: its goods, price, the discount against its full-price product, and a buy button.</summary>
 public abstract class OfferProductView : Component

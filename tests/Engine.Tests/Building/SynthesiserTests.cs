@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Quillmere.Content.Sounds;
 
-namespace Quillmere.Engine.Tests.Content;
+namespace Quillmere.Engine.Tests.Building;
 
 public sealed class SynthesiserTests
 {
