@@ -62,6 +62,8 @@ internal static class Program
             host.Application.Provide<IVibratorService>(new SilentVibrator());
             using var watchdog = new MainThreadWatchdog(host.Application);
             host.Application.Provide<IFreezeSupervisor>(watchdog);
+            using var notifications = new DesktopNotifications(host.Application);
+            host.Application.Provide<ILocalNotifications>(notifications);
             using var launch = new GameLaunch(host.Application, server, offline);
             host.Run();
             return 0;

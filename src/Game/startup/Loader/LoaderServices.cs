@@ -17,6 +17,7 @@ using Quillmere.Net.Prefs;
 using Quillmere.Net.Profile;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
+using Quillmere.Notifications;
 using Quillmere.Shop.Billing;
 using Quillmere.Social.Client;
 using Quillmere.Startup.Bundles;
@@ -37,6 +38,7 @@ public abstract partial class Loader
             DebugModel.EnableEngineLogErrors
         );
         CrashReporter.CreateForLaunch();
+        ComponentProvider.RegisterComponent(new ApplicationNotifierService());
         DebugConsole.Log(
             "PersistentDataPathProvider.persistentDataPath: " + PersistentDataPathProvider.persistentDataPath
         );
