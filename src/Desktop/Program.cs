@@ -27,12 +27,18 @@ internal static class Program
             Description = "The address of a server to use in place of the built-in one.",
         };
         var offline = new Option<bool>("--offline") { Description = "Plays without any server." };
-        var command = new RootCommand("Quillmere") { data, server, offline };
-        command.SetAction(given => Play(given.GetRequiredValue(data), given.GetValue(server), given.GetValue(offline)));
+        var debug = new Option<bool>("--debug")
+        {
+            Description = "A testers' launch: verbose logs and the hidden debug panel.",
+        };
+        var command = new RootCommand("Quillmere") { data, server, offline, debug };
+        command.SetAction(given =>
+            Play(given.GetRequiredValue(data), given.GetValue(server), given.GetValue(offline), given.GetValue(debug))
+        );
         return command.Parse(args).Invoke();
     }
 
-    private static int Play(string data, string? server, bool offline)
+    private static int Play(string data, string? server, bool offline, bool debug)
     {
         if (
             server is not null
@@ -58,6 +64,8 @@ internal static class Program
         {
             using var host = new WindowHost(new LaunchOptions { StoragePath = data, Seed = Random.Shared.Next() });
             host.Application.Logbook.Received += Print;
+            if (debug)
+                host.Application.Provide(new Quillmere.Debug.DebugLaunch(Quillmere.Debug.DebugModel.Settings.debug));
             host.Application.Provide<ILinkOpener>(new SystemLinkOpener());
             host.Application.Provide<IVibratorService>(new SilentVibrator());
             using var watchdog = new MainThreadWatchdog(host.Application);
