@@ -67,7 +67,16 @@ internal sealed class DesktopStore : IStoreService, IStoreShelf
         var shown = EngineObject.Instantiate(template);
         shown.KeepAcrossScenes();
         sheet = shown.AddComponent<PurchaseSheet>();
-        sheet.Show(product, IconOf(product.Id), () => Pay(product), () => Cancel(product));
+        // Described again as it opens: the player may have changed the language since the store connected.
+        sheet.Show(
+            product with
+            {
+                Details = Describe(product.Id),
+            },
+            IconOf(product.Id),
+            () => Pay(product),
+            () => Cancel(product)
+        );
     }
 
     private IEnumerator<Wait> AnswerConnect()

@@ -202,9 +202,11 @@ public sealed class TicketOfferTests : ShopFixture
     private RemoveAdsOpenPopupAfterRewarded Watcher() =>
         Spawn<RemoveAdsOpenPopupAfterRewarded>(("specialOfferName", "tickets"));
 
-    private void RewardedClosed()
+    private void RewardedShown(AdsResult result = AdsResult.Finished)
     {
-        Bus.Notify(AdvertisementEvents.Rewarded.closed);
+        var args = new GameEventsArgs(this);
+        args.SetArg(AdvertisementEvents.Rewarded.result, result.ToString());
+        Bus.Notify(AdvertisementEvents.Rewarded.shown, args);
         Step(3);
     }
 
@@ -217,7 +219,13 @@ public sealed class TicketOfferTests : ShopFixture
     public void The_first_offer_after_a_video_comes_with_a_free_ticket_that_counts_as_no_purchase()
     {
         var watcher = Watcher();
-        RewardedClosed();
+        // A video skipped or gone wrong earns nothing, not even the free ticket that would pay for the next one.
+        RewardedShown(AdsResult.Skipped);
+        RewardedShown(AdsResult.Failed);
+        Assert.Equal(0, Tickets);
+        Assert.Empty(popups.Opened);
+
+        RewardedShown();
 
         Assert.Equal(1, Tickets);
         Assert.Equal(["TicketOfferPopup"], popups.Opened);
@@ -227,7 +235,7 @@ public sealed class TicketOfferTests : ShopFixture
 
         // A player who still holds tickets is not offered more.
         offer.userData.SetLastOpenTime();
-        RewardedClosed();
+        RewardedShown();
         Assert.Single(popups.Opened);
     }
 
@@ -259,13 +267,13 @@ public sealed class TicketOfferTests : ShopFixture
         Spawn<LobbyIdleScenario>(("timeoutBeforeIdle", 0.5f));
         Step(3);
 
-        RewardedClosed();
+        RewardedShown();
         RunFor(2f);
         Assert.True(cycle.IsSomethingHappening);
         Assert.Empty(popups.Opened);
 
         // Asked again while it waits, it still opens once.
-        RewardedClosed();
+        RewardedShown();
         tab.SetActive(false);
         RunFor(2f);
         Assert.Equal(["TicketOfferPopup"], popups.Opened);
@@ -278,7 +286,7 @@ public sealed class TicketOfferTests : ShopFixture
         capped.userData.SetLastOpenTime();
         Watcher();
         for (var i = 0; i < 3; i++)
-            RewardedClosed();
+            RewardedShown();
 
         Assert.Single(popups.Opened);
         Assert.Equal(0, Tickets);

@@ -16,6 +16,12 @@ public sealed class TestWaves : Component, IEnemiesWaveService
 
     public event Action<int>? OnValueChanged;
 
+    public event Action<BaseEnemiesWave>? WaveStartedEvent
+    {
+        add { }
+        remove { }
+    }
+
     public int Value => value;
     public int MaxValue => 5;
 

@@ -16,7 +16,7 @@ public sealed class LobbyAdvertisementTests : IDisposable
     public void Dispose() => Directory.Delete(data, recursive: true);
 
     [Fact]
-    public void A_skipped_advertisement_pays_nothing_and_brings_the_ticket_pack_whose_free_ticket_pays_the_next_reward()
+    public void A_skipped_advertisement_pays_nothing_and_a_watched_one_pays_the_gold_and_then_offers_the_ticket_pack()
     {
         using var driver = new Driver(new PilotOptions { Data = data, Server = "http://127.0.0.1:9" });
         BootVerb.Boot(driver, []);
@@ -26,24 +26,21 @@ public sealed class LobbyAdvertisementTests : IDisposable
         driver.WaitUntil(() => ScreenReader.Shows("Skip"), "the advertisement");
         driver.Wait(1f);
         driver.Tap("skip");
-        driver.WaitUntil(() => ScreenReader.Shows("Ads Tickets"), "the ticket pack");
+        driver.WaitUntil(() => !ScreenReader.Shows("Skip"), "the advertisement closing");
+        driver.Wait(4f);
         Assert.Equal(gold, Gold());
-        Assert.True(ScreenReader.Shows("$0.99"));
-        Assert.Equal(1, Tickets());
-        driver.Hand.Back();
-        driver.WaitUntil(() => !ScreenReader.Shows("Ads Tickets"), "the pack closing");
-
-        // The gift stands in for the next video: no advertisement runs, and the gold comes all the same.
-        driver.Tap(GoldButton);
-        driver.Wait(1f);
-        Assert.False(ScreenReader.Shows("Skip"));
-        driver.WaitUntil(() => Gold() > gold, "the gold of the ticket", 10f);
-        driver.Wait(2f);
-
-        Assert.InRange(Gold() - gold, 50, 119);
         Assert.Equal(0, Tickets());
-        // Once a visit: the spent ticket does not bring the pack again.
         Assert.False(ScreenReader.Shows("Ads Tickets"));
+
+        // Watched to the end, it pays; only then does the ticket pack come, with its free ticket for the next one.
+        driver.Tap(GoldButton);
+        driver.WaitUntil(() => ScreenReader.Shows("Skip"), "the advertisement again");
+        driver.WaitUntil(() => !ScreenReader.Shows("Skip"), "the advertisement's end", 15f);
+        driver.Tap("collect");
+        driver.WaitUntil(() => Gold() > gold, "the gold of the advertisement", 10f);
+        Assert.InRange(Gold() - gold, 50, 119);
+        driver.WaitUntil(() => ScreenReader.Shows("Ads Tickets"), "the ticket pack");
+        Assert.Equal(1, Tickets());
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
 

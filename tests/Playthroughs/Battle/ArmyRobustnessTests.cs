@@ -2,6 +2,7 @@ using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Buffs.UI;
 using Quillmere.Battle.View;
 using Quillmere.Core.Models;
+using Quillmere.Engine.Playing;
 using Quillmere.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
@@ -225,10 +226,18 @@ public sealed class ArmyRobustnessTests : IDisposable
     }
 
     [Fact]
-    public void Double_speed_past_the_first_level_asks_for_an_advertisement()
+    public void Double_speed_past_the_first_level_asks_before_its_video_and_the_half_hour_lasts_into_the_next_level()
     {
-        using var driver = Launch(data);
+        using var driver = Quillmere.Playthroughs.Support.Launches.Unreachable(data);
         BootAt(driver, level: 2);
+        // The lobby's own lessons would stand in the way back into the level.
+        driver.Application.Invoke(() =>
+        {
+            foreach (
+                var lesson in new[] { "battle_lobby_start", "lobby_weapon_tutor", "hero_tab_shown", "lobby_hero_tab" }
+            )
+                Quillmere.Data.Prefs.PersistentPrefsManager.Instance!.SetInt(lesson, 1);
+        });
         OpenLevel(driver);
         Fight(driver);
         driver.Wait(0.5f);
@@ -236,7 +245,52 @@ public sealed class ArmyRobustnessTests : IDisposable
         Assert.False(changer.IsFree);
         Assert.False(changer.IsBought);
         Assert.Contains(Scene.FindAll<Transform>(), t => t.SceneObject.Name == "ad" && t.SceneObject.IsActive);
+
+        // A tap asks first; no starts no advertisement.
         driver.Tap("x1");
+        driver.WaitUntil(() => driver.Describe().Contains("half an hour of double speed"), "the question");
+        driver.Tap("No");
+        driver.Wait(1f);
+        Assert.False(ScreenReader.Shows("Skip"));
+        Assert.Equal(1f, Clock.Scale);
+
+        driver.Tap("x1");
+        driver.WaitUntil(() => driver.Describe().Contains("half an hour of double speed"), "the question again");
+        driver.Tap("Yes");
+        driver.WaitUntil(() => ScreenReader.Shows("Skip"), "the advertisement");
+        driver.WaitUntil(() => !ScreenReader.Shows("Skip"), "the advertisement's end", 15f);
+        driver.Tap("collect");
+        driver.WaitUntil(() => Clock.Scale == 2f, "double speed");
+
+        // The next level starts as the player left this one.
+        driver.Hand.Back();
+        driver.Tap("Leave");
+        driver.WaitUntil(
+            () => Scene.Active.Name == "Lobby" && Scene.Find<ButtonTimeScaleChanger>() is null,
+            "the lobby",
+            20f
+        );
+        driver.Wait(2f);
+        OpenLevel(driver);
+        Fight(driver);
+        driver.Wait(0.5f);
+        Assert.Equal(2f, Clock.Scale);
+        Assert.Contains("\"x2\"", driver.Describe());
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void Offline_double_speed_says_that_no_video_can_be_shown()
+    {
+        using var driver = Launch(data);
+        BootAt(driver, level: 2);
+        OpenLevel(driver);
+        Fight(driver);
+        driver.Wait(0.5f);
+
+        driver.Tap("x1");
+        driver.WaitUntil(() => driver.Describe().Contains("No video can be shown right now"), "the word");
+        driver.Tap("OK");
         driver.Wait(0.5f);
         Assert.Equal(1f, Clock.Scale);
         NoErrors(driver);

@@ -40,4 +40,20 @@ public sealed class BattleContentTests : IDisposable
         Assert.True(weapons.Count >= 12);
         Assert.Empty(driver.Application.Logbook.Errors);
     }
+
+    [Fact]
+    public void Every_kind_of_buff_card_has_an_icon_of_its_own()
+    {
+        using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
+        BootVerb.Boot(driver, new JsonObject());
+        var buffs = Resources.Load<SceneObject>("battle/buffs/Buffs")!;
+        var icons = buffs
+            .GetComponentsInChildren<Component>(includeInactive: true)
+            .Select(factory => factory.GetType().GetProperty("IconName")?.GetValue(factory) as string)
+            .OfType<string>()
+            .ToList();
+
+        Assert.True(icons.Count >= 8);
+        Assert.Equal(icons.Count, icons.Distinct().Count());
+    }
 }

@@ -89,6 +89,16 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
             Assert.True(Shown("heroButton"));
             Assert.False(Shown("heroBadge"));
             Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
+
+            // The back button closes the hero tab as it closes the others, rather than asking to leave the game.
+            Dismiss(driver);
+            driver.Tap("heroButton");
+            driver.WaitUntil(() => Shown("upgradesPanel"), "the hero tab");
+            driver.Wait(0.5f);
+            driver.Hand.PressKey(Key.Escape);
+            driver.WaitUntil(() => !Shown("upgradesPanel"), "the hero tab closing");
+            driver.Wait(0.5f);
+            Assert.DoesNotContain("Leave the game", driver.Describe());
             NoErrors(driver);
         }
     }

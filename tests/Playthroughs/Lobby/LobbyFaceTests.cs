@@ -11,7 +11,7 @@ namespace Quillmere.Playthroughs.Lobby;
 public sealed class LobbyFaceTests() : StoredGameTests("lobbyface")
 {
     [Fact]
-    public void Play_names_the_next_level_in_either_language_the_bar_leaves_out_stars_and_the_hero_leads_into_the_level()
+    public void Play_and_the_lives_name_themselves_in_either_language_the_bar_leaves_out_stars_and_the_hero_leads_into_the_level()
     {
         using var driver = Launch();
         // Stars are the battle's purse, which every level starts without: the lobby's bar does not count them.
@@ -24,6 +24,9 @@ public sealed class LobbyFaceTests() : StoredGameTests("lobbyface")
         driver.Tap("russian");
         driver.Tap("save");
         driver.WaitUntil(() => ScreenReader.Shows("Играть: уровень 1"), "Play in Russian");
+        // Every counter is written again in the new language, though its value has not changed.
+        driver.WaitUntil(() => ScreenReader.Shows("Макс."), "the full lives in Russian", 5f);
+        Assert.False(ScreenReader.Shows("Max"));
 
         // A tab closes by the back button as a popup does, and the lobby answers again.
         driver.Tap("unitsButton");

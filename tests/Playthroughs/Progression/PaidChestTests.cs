@@ -90,6 +90,36 @@ public sealed class PaidChestTests() : StoredGameTests("paidchest")
         NoErrors(driver);
     }
 
+    [Fact]
+    public void The_royal_chest_opens_as_the_golden_chest_it_is_drawn_as_and_the_regular_one_as_wood()
+    {
+        using var driver = Launch();
+        Quillmere.Playthroughs.Battle.ArmyHands.Grant(driver, "crystal", LootChestGenerator.SuperChestCrystals);
+        OpenLootTab(driver, keys: 1);
+
+        var royal = Scene
+            .FindAll<LootShopPopupView>()
+            .Single(view => view.Buttons.Any(b => b.Type == OpenChestType.crystal && b.SceneObject.IsActive))
+            .Buttons.Single(b => b.Type == OpenChestType.crystal);
+        driver.Hand.Tap(royal.SceneObject.Path);
+        driver.WaitUntil(() => S.DI<LootRewardView>()!.IsShowing, "the royal chest's opening");
+        Assert.Same(Resources.Load<Sprite>("icons/chest_gold"), ChestLook());
+        driver.Tap("chestTap");
+        driver.Tap("claim", 15f);
+        driver.WaitUntil(() => !S.DI<LootRewardView>()!.IsShowing, "the find taken");
+
+        driver.Hand.Tap(Button<ResourceLootShopPopupButton>(OpenChestType.key).SceneObject.Path);
+        driver.WaitUntil(() => S.DI<LootRewardView>()!.IsShowing, "the regular chest's opening");
+        Assert.Same(Resources.Load<Sprite>("icons/chest_wood"), ChestLook());
+        NoErrors(driver);
+    }
+
+    private static Sprite? ChestLook() =>
+        S.DI<LootRewardView>()!
+            .SceneObject.GetComponentsInChildren<Image>(includeInactive: true)
+            .Single(image => image.SceneObject.Name == "closed")
+            .Sprite;
+
     private static void OpenLootTab(Driver driver, int keys)
     {
         driver.Application.Invoke(() =>

@@ -23,6 +23,10 @@ public sealed class FreeChestTests() : StoredGameTests("chest")
         driver.Hand.Tap(take);
         driver.Hand.Tap(take);
         driver.WaitUntil(() => Gold() == before + 150, "the chest's gold", 10f);
+        // The wooden gift opens as the wooden chest it is shown as in the shop.
+        var chest = Scene.FindAll<Quillmere.UI.Rewards.ContainerRewardData>().First(data => data.closedLook.Exists());
+        Assert.Same(Resources.Load<Sprite>("icons/chest_wood"), chest.closedLook!.Sprite);
+        Assert.Same(Resources.Load<Sprite>("icons/chest_wood_open"), chest.openedLook!.Sprite);
         driver.Tap("claim");
         // The counter holds the old amount while the coins fly, and counts up to the new one once they land.
         driver.WaitUntil(() => ScreenReader.Shows((before + 150).ToString()), "the counter counting up", 15f);

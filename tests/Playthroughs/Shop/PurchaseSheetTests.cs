@@ -1,3 +1,4 @@
+using Quillmere.Core.Languages;
 using Quillmere.Desktop.Platform;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
@@ -33,6 +34,20 @@ public sealed class PurchaseSheetTests : IDisposable
 
         Assert.Equal(["delivered gold_pack_1"], game.Heard);
         Assert.Null(ScreenReader.Find("Buy"));
+    }
+
+    [Fact]
+    public void The_sheet_names_the_pack_in_the_language_chosen_after_the_store_connected()
+    {
+        Quillmere.Pilot.Verbs.BootVerb.Boot(driver, []);
+        var store = Connected();
+        driver.Application.Invoke(() => Localization.Language = "Russian");
+
+        store.Purchase(store.Find("gold_pack_1")!);
+        driver.Wait(0.5f);
+        Assert.True(ScreenReader.Shows("Мешочек золота"));
+        Assert.False(ScreenReader.Shows("Pouch of Gold"));
+        driver.Hand.Back();
     }
 
     [Theory]

@@ -14,8 +14,9 @@ using Sales;
 namespace Quillmere.Ads.Removal;
 
 /// <summary>
-/// Offers a pack of ads tickets when the player has none left: after a rewarded advertisement, or as the last ticket is
-/// spent. The first time the offer opens, it comes with a free ticket to try.
+/// Offers a pack of ads tickets when the player has none left: after a rewarded advertisement watched to the end, or as
+/// the last ticket is spent. The first time the offer opens, it comes with a free ticket to try. A skipped advertisement
+/// brings nothing: a free ticket for it would pay the reward that the skip gave up.
 /// </summary>
 public sealed class RemoveAdsOpenPopupAfterRewarded : Component, IGameEventObserver
 {
@@ -57,18 +58,22 @@ public sealed class RemoveAdsOpenPopupAfterRewarded : Component, IGameEventObser
         resourceObserver.OnValueChanged += OnTicketsChanged;
         subscribed = true;
         em = D.I<IGameEventObserverble>();
-        em?.Subscribe(this, AdvertisementEvents.Rewarded.closed);
+        em?.Subscribe(this, AdvertisementEvents.Rewarded.shown);
         maxCountInSession = ReadMaxCount(offerModel);
     }
 
     protected override void OnDestroy()
     {
-        em?.Unsubscribe(this, AdvertisementEvents.Rewarded.closed);
+        em?.Unsubscribe(this, AdvertisementEvents.Rewarded.shown);
         if (subscribed && resourceObserver is not null)
             resourceObserver.OnValueChanged -= OnTicketsChanged;
     }
 
-    public void OnNext(string eventId, GameEventsArgs gameEventArgs) => OpenOffer();
+    public void OnNext(string eventId, GameEventsArgs gameEventArgs)
+    {
+        if (gameEventArgs.GetArg(AdvertisementEvents.Rewarded.result) as string == nameof(AdsResult.Finished))
+            OpenOffer();
+    }
 
     private void OnTicketsChanged(int previous)
     {

@@ -12,6 +12,8 @@ public abstract class GenericBuffHandlerFactory<TModel, THandler> : AbstractBuff
     [Authored]
     private string iconName = "";
 
+    public string IconName => iconName;
+
     public sealed override BuffModelDescription GetModel(int id, GameParametersCollection entry) =>
         GetModel(id, entry, iconName);
 

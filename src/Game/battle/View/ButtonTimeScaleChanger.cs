@@ -5,16 +5,19 @@ using Quillmere.Core.Switches;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Level.Services;
+using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Battle.View;
 
 /// <summary>
-/// Doubles the battle's speed. Free on the first level; later a rewarded advertisement buys half an hour, kept as the
-/// end of the period so that it survives restarts, and the button counts it down. Hidden while the backpack is open.
+/// Doubles the battle's speed. Free on the first level; later a rewarded advertisement, asked for first, buys half an
+/// hour, kept as the end of the period so that it survives restarts, and the button counts it down. While that half
+/// hour lasts, the next level starts at the speed the player left the last one at. Hidden while the backpack is open.
 /// </summary>
 public sealed class ButtonTimeScaleChanger : Component
 {
     public const string PREF_SPEEDUP_UNTIL = "speedup_until";
+    public const string PREF_SPEEDUP_ON = "speedup_on";
 
     [Authored]
     private Button? setTwoButton;
@@ -46,6 +49,18 @@ public sealed class ButtonTimeScaleChanger : Component
     [Authored]
     private string location = "speed_up";
 
+    [Authored]
+    private string askPopupName = "YesNoQuestionPopup";
+
+    [Authored, TextKey]
+    private string askKey = "speedup_ask";
+
+    [Authored, TextKey]
+    private string noVideoKey = "speedup_no_video";
+
+    [Authored, TextKey]
+    private string titleKey = "speedup_title";
+
     [Service(canBeNull: true)]
     private IInGameBackPack? backPack;
 
@@ -54,6 +69,7 @@ public sealed class ButtonTimeScaleChanger : Component
     private bool started;
     private Routine? timerRoutine;
     private int shownSeconds = -1;
+    private Routine? asking;
 
     public bool SpeedUp => Clock.Scale == speedValue;
 
@@ -77,6 +93,9 @@ public sealed class ButtonTimeScaleChanger : Component
         }
         started = true;
         UpdateAdsStatus();
+        // The half hour bought goes on in the next level as the player left it.
+        if (!IsFree && IsBought && prefsManager?.Get(PREF_SPEEDUP_ON, "0") == "1")
+            TurnOn();
     }
 
     protected override void OnEnable()
@@ -106,15 +125,29 @@ public sealed class ButtonTimeScaleChanger : Component
     {
         if (!IsFree && !IsBought)
         {
-            Run(WatchAdvertisement());
+            if (asking is not { IsDone: false })
+                asking = Run(AskThenWatch());
             return;
         }
         UpdateAdsStatus();
         if (SpeedUp)
         {
             SetTimeScale(false);
+            Remember(false);
             return;
         }
+        TurnOn();
+        Remember(true);
+    }
+
+    private void Remember(bool on)
+    {
+        if (!IsFree)
+            prefsManager.OrNull()?.Set(PREF_SPEEDUP_ON, on ? "1" : "0");
+    }
+
+    private void TurnOn()
+    {
         SetTimeScale(true);
         if (IsFree)
             timer.OrNull()?.Text = "";
@@ -182,6 +215,35 @@ public sealed class ButtonTimeScaleChanger : Component
         return (seconds / 60).ToString(System.Globalization.CultureInfo.InvariantCulture)
             + (rest < 10 ? ":0" : ":")
             + rest.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // The button wears the advertisement's mark, and a tap still asks first: no advertisement starts unasked.
+    private IEnumerator AskThenWatch()
+    {
+        try
+        {
+            var invoker = D.I<QuestionPopupInvoker>();
+            var ad = D.I<IAdProvider>()?.GetAd(location);
+            if (ad is not { IsAvailable: true })
+            {
+                // Offline, or past the day's videos: the tap says so rather than doing nothing.
+                if (invoker is not null)
+                    yield return invoker.ShowMessage(Localization.Get(noVideoKey), Localization.Get(titleKey));
+                yield break;
+            }
+            if (invoker is not null)
+            {
+                var answer = invoker.CustomPopupAsk(askPopupName, [askKey]);
+                yield return answer;
+                if (answer.result is not YesNoQuestionPopup.Yes)
+                    yield break;
+            }
+            yield return WatchAdvertisement();
+        }
+        finally
+        {
+            asking = null;
+        }
     }
 
     private IEnumerator WatchAdvertisement()

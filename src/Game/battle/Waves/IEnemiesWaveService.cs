@@ -10,6 +10,9 @@ namespace Quillmere.Battle.Waves;
 /// </summary>
 public interface IEnemiesWaveService : IProgressBarObservable, IDefaultInGameWinCondition
 {
+    /// <summary>A wave has been placed on the field and is about to come.</summary>
+    event Action<BaseEnemiesWave>? WaveStartedEvent;
+
     void AddWave(WaveModel wave);
 
     BaseEnemiesWave? CurrentWave { get; }

@@ -43,6 +43,8 @@ public abstract class WaveSequenceService : InGameCycleObserver, IEnemiesWaveSer
     /// <summary>The index of the wave just beaten, which is the count of beaten waves before it.</summary>
     public event Action<int>? OnWaveFinishedEvent;
 
+    public event Action<BaseEnemiesWave>? WaveStartedEvent;
+
     public event Action<int>? OnValueChanged
     {
         add => OnWaveFinishedEvent += value;
@@ -139,6 +141,7 @@ public abstract class WaveSequenceService : InGameCycleObserver, IEnemiesWaveSer
         onWaveFinished ??= OnWaveFinished;
         wave.WaveFinishedEvent += onWaveFinished;
         wave.Transform.Position = SpawnPosition;
+        WaveStartedEvent?.Invoke(wave);
         return wave;
     }
 

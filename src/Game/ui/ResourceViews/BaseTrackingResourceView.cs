@@ -21,10 +21,7 @@ public abstract class BaseTrackingResourceView : Component
 
     protected override void OnCreate()
     {
-        days = Localization.Get("days_icon") ?? "";
-        hours = Localization.Get("hours_icon") ?? "";
-        minutes = Localization.Get("minutes_icon") ?? "";
-        seconds = Localization.Get("seconds_icon") ?? "";
+        ReadUnits();
         resourceObserver = D.I<IUIFreezeResourceController>()?.GetRepresentation(resourceName);
         if (resourceObserver is null)
         {
@@ -36,12 +33,14 @@ public abstract class BaseTrackingResourceView : Component
         OnResourceValueChanged(resourceObserver.Value);
         resourceObserver.OnValueChanged += OnResourceValueChanged;
         resourceObserver.OnFreezeStatusChanged += OnResourceFreezeStatusChanged;
+        Localization.Changed += OnLanguageChanged;
     }
 
     protected override void OnDestroy()
     {
         if (resourceObserver is null)
             return;
+        Localization.Changed -= OnLanguageChanged;
         resourceObserver.OnValueChanged -= OnResourceValueChanged;
         resourceObserver.OnFreezeStatusChanged -= OnResourceFreezeStatusChanged;
     }
@@ -73,6 +72,27 @@ public abstract class BaseTrackingResourceView : Component
     }
 
     protected virtual void AdditionalInitialize() { }
+
+    // The counter is written only when its value or timer changes: a new language must write it again, or "Max" and
+    // the time left stay in the language they were first drawn in.
+    private void OnLanguageChanged()
+    {
+        if (resourceObserver is null)
+            return;
+        ReadUnits();
+        shownTimerValue = -1;
+        OnResourceValueChanged(resourceObserver.Value);
+        if (IsTimerActive)
+            SetTimerLabel(FormatTimer(shownTimerValue = resourceObserver.TimerValue));
+    }
+
+    private void ReadUnits()
+    {
+        days = Localization.Get("days_icon") ?? "";
+        hours = Localization.Get("hours_icon") ?? "";
+        minutes = Localization.Get("minutes_icon") ?? "";
+        seconds = Localization.Get("seconds_icon") ?? "";
+    }
 
     protected abstract void OnResourceValueChanged(int previous);
 

@@ -58,6 +58,35 @@ public sealed class ContainerRewardData : Component
     [Authored]
     public bool Final;
 
+    /// <summary>The container's pictures, closed and open: a chest product shows its own chest in them.</summary>
+    [Authored]
+    public Image? closedLook;
+
+    [Authored]
+    public Image? openedLook;
+
+    private Sprite? ownClosed;
+    private Sprite? ownOpened;
+
+    /// <summary>
+    /// Dresses the container as the product's own chest ("icons/chest_wood" and its "_open" twin), so the shop's
+    /// wooden gift does not open as a golden chest; any other product keeps the container's own pictures.
+    /// </summary>
+    public void Dress(string? image)
+    {
+        var chest = image is { Length: > 0 } && image.StartsWith("icons/chest_", StringComparison.Ordinal);
+        if (closedLook.Exists())
+        {
+            ownClosed ??= closedLook.Sprite;
+            closedLook.Sprite = (chest ? Resources.Load<Sprite>(image!) : null) ?? ownClosed;
+        }
+        if (openedLook.Exists())
+        {
+            ownOpened ??= openedLook.Sprite;
+            openedLook.Sprite = (chest ? Resources.Load<Sprite>(image + "_open") : null) ?? ownOpened;
+        }
+    }
+
     [Authored]
     public ContainerRewardItemType defaultType = ContainerRewardItemType.Destination;
 

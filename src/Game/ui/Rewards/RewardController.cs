@@ -233,6 +233,7 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
         }
         if (purchase && product is not null)
             PurchaseProduct(product, variant.ShowTopPanel);
+        variant.Dress(product?.image);
 
         var callbackPending = true;
         headerText.OrNull()?.Key = KeyOr(variant.headerLocalization, defaultHeaderKey);

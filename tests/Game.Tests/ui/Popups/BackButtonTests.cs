@@ -36,7 +36,7 @@ public sealed class BackButtonTests : PopupSystemFixture
     }
 
     [Fact]
-    public void Presses_come_at_most_once_a_second_while_the_key_is_held()
+    public void Presses_come_at_most_once_a_second_while_the_key_is_held_and_every_fresh_press_counts()
     {
         var presses = 0;
         var receiver = new SceneObject("screen").AddComponent<BackButtonReceiver>();
@@ -49,8 +49,18 @@ public sealed class BackButtonTests : PopupSystemFixture
         Input.Feed.SetKey(Key.Escape, true);
         RunFor(2.5f);
         Input.Feed.SetKey(Key.Escape, false);
-
         Assert.Equal(3, presses);
+
+        // Three quick taps, as a player closes a popup and goes on while it is still closing.
+        Step();
+        for (var tap = 0; tap < 3; tap++)
+        {
+            Input.Feed.SetKey(Key.Escape, true);
+            Step();
+            Input.Feed.SetKey(Key.Escape, false);
+            Step();
+        }
+        Assert.Equal(6, presses);
     }
 
     [Fact]

@@ -28,6 +28,16 @@ public abstract class OfferButton : BaseLobbyIcon
         SetOfferNameLabelText(offer.LocalizedName);
     }
 
+    protected override void OnEnable() => Localization.Changed += ShowName;
+
+    protected override void OnDisable() => Localization.Changed -= ShowName;
+
+    private void ShowName()
+    {
+        if (offerModel is not null)
+            SetOfferNameLabelText(offerModel.LocalizedName);
+    }
+
     /// <summary>Bound to the icon's button.</summary>
     public void OnOfferButtonClicked()
     {

@@ -14,8 +14,9 @@ public sealed class BackButtonController : Component, IBackButtonReceiversRegist
 
     protected override void OnFrame()
     {
-        // Held down, the key repeats once a second.
-        if ((Input.KeyHeld(Key.Escape) || Input.KeyPressed(Key.Escape)) && Clock.RealTime - lastPressed > PRESS_DELAY)
+        // Every fresh press counts, even one that comes while the last popup is still closing; held down, the key
+        // repeats once a second.
+        if (Input.KeyPressed(Key.Escape) || (Input.KeyHeld(Key.Escape) && Clock.RealTime - lastPressed > PRESS_DELAY))
             HandlePress();
     }
 

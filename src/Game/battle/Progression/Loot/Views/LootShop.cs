@@ -213,7 +213,7 @@ public sealed class LootShopPopupView : Component
         var loots = generator?.Reward(isSuperChest) ?? [];
         anim ??= S.DI<LootRewardView>();
         if (anim.Exists())
-            yield return anim.Do(loots);
+            yield return anim.Do(loots, isSuperChest);
         if (SceneObject.Exists())
             Refresh();
     }
@@ -240,6 +240,21 @@ public sealed class LootRewardView : Component, ITutorialObject
     [Authored]
     private bool setZeroPosition;
 
+    /// <summary>The chest shown closed and open: the wooden one's sprites are the images' own, the royal one's these.</summary>
+    [Authored]
+    private Image? closedLook;
+
+    [Authored]
+    private Image? openedLook;
+
+    [Authored]
+    private Sprite? royalClosed;
+
+    [Authored]
+    private Sprite? royalOpened;
+
+    private Sprite? woodClosed;
+    private Sprite? woodOpened;
     private bool claimed;
 
     public bool IsShowing { get; private set; }
@@ -263,10 +278,11 @@ public sealed class LootRewardView : Component, ITutorialObject
 
     private void OnClaim() => claimed = true;
 
-    public IEnumerator Do(IReadOnlyList<Loot> loots)
+    public IEnumerator Do(IReadOnlyList<Loot> loots, bool royal = false)
     {
         if (setZeroPosition)
             Transform.Position = Vector3.Zero;
+        ShowChest(royal);
         claimed = false;
         IsShowing = true;
         List<LootView> views = [];
@@ -292,6 +308,21 @@ public sealed class LootRewardView : Component, ITutorialObject
                 Destroy(view.SceneObject);
         animObjects.Off();
         IsShowing = false;
+    }
+
+    // The royal chest opens as itself, not as the wooden one the stage is drawn with.
+    private void ShowChest(bool royal)
+    {
+        if (closedLook.Exists())
+        {
+            woodClosed ??= closedLook.Sprite;
+            closedLook.Sprite = royal && royalClosed is not null ? royalClosed : woodClosed;
+        }
+        if (openedLook.Exists())
+        {
+            woodOpened ??= openedLook.Sprite;
+            openedLook.Sprite = royal && royalOpened is not null ? royalOpened : woodOpened;
+        }
     }
 }
 
