@@ -102,6 +102,14 @@ public sealed class LocalNotificationController
         record.Delay = (long)(firing - now).TotalSeconds;
         if (record.Delay < 1)
             return;
+        // Without the system's notifications nothing will arrive, so nothing is pending and nothing is due on return.
+        if (LocalNotification.System is null)
+        {
+            DebugConsole.Log(
+                $"LocalNotificationController::No system notifications here; \"{record.Name}\" is not scheduled"
+            );
+            return;
+        }
         if (record.Periodic)
             LocalNotification.SendRepeatingNotification(record);
         else

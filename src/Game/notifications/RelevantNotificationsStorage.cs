@@ -131,7 +131,14 @@ public sealed class RelevantNotificationsStorage
                 entries.Add(node.ToJson());
         var text = entries.ToString();
         lock (saveLock)
-            FileUtils.SafeWriteAllText(FilePath, text);
+            try
+            {
+                FileUtils.WriteAllText(FilePath, text);
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                // The list is written again at the next change; a full disk is told by the saves that matter.
+            }
         return null;
     }
 

@@ -11,7 +11,11 @@ public sealed class AppDataProcessor
 {
     public const string SavesFolder = "saves";
     public const string PreffsJson = "playerPrefs.json";
-    private static readonly string[] ProgressFiles = ["ud.json", "userprofile.json"];
+    private static readonly System.Collections.Immutable.ImmutableArray<string> ProgressFiles =
+    [
+        "ud.json",
+        "userprofile.json",
+    ];
 
     private readonly List<string> floatPrefs = [];
 
