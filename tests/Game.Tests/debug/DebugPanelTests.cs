@@ -61,4 +61,66 @@ public sealed class DebugPanelTests() : GameFixture(shippedContent: true)
         Assert.Same(panel, BaseDebugComponent.debugToolsManager);
         Assert.True(panel.View.SceneObject.ActiveSelf);
     }
+
+    private sealed class Tool : BaseDebugTool { }
+
+    [Fact]
+    public void The_list_menu_shows_the_list_of_the_scene_kind_and_hears_back_from_the_tool_at_work()
+    {
+        DebugModel.Init(DebugModel.Settings.debug);
+        var list = Spawn<DebugToolsList>();
+        var other = Spawn<DebugToolsList>();
+        var menu = Spawn<DebugToolsProvider>(
+            (
+                "toolSelector",
+                new List<DebugToolsProvider.ToolSelector>
+                {
+                    new() { sceneName = "Lobby", toolsList = other },
+                    new() { sceneName = "Unknown", toolsList = list },
+                }
+            )
+        );
+        var first = Spawn<Tool>();
+        var second = Spawn<Tool>();
+        Step(2);
+        list.HideMenu();
+        other.HideMenu();
+
+        menu.ActivateTools();
+        Assert.Same(list, menu.OpenList);
+        Assert.True(list.SceneObject.ActiveSelf);
+        Assert.False(other.SceneObject.ActiveSelf);
+
+        first.ActivateTool();
+        second.CompleteAction();
+        ExpectError("completed tool is not the same, that was activated");
+
+        list.Close();
+        Assert.Null(menu.OpenList);
+        Assert.False(list.SceneObject.ActiveSelf);
+        list.Close();
+        Assert.False(menu.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_torn_out_window_goes_back_where_it_was_and_one_never_torn_out_is_closed()
+    {
+        DebugModel.Init(DebugModel.Settings.debug);
+        var screen = new SceneObject("screen", rect: true);
+        var panel = new SceneObject("panel", screen.Transform, rect: true);
+        var window = new SceneObject("window", panel.Transform, rect: true);
+        var detach = window.Add<DebugDetachedRectTransformV1>(("objectToDetach", (RectTransform)window.Transform));
+        Step();
+
+        detach.Detach();
+        Assert.Same(screen.Transform, window.Transform.Parent);
+        detach.ButtontransformInc();
+        detach.RestoreParent();
+        Assert.Same(panel.Transform, window.Transform.Parent);
+        Assert.Equal(Vector3.One, window.Transform.LocalScale);
+
+        detach.RestoreParent();
+        Step();
+        Assert.False(window.IsAlive);
+    }
 }
