@@ -33,7 +33,9 @@ public class DebugToolsActivator : BaseDebugComponent
             Toast.Log("Прокинь SceneObject.", Toast.LogLevel.Debug, ToastSeconds);
             return;
         }
-        var panel = Instantiate(template, FindParent(template.Layer));
+        // A panel that is its own screen canvas stands over every camera at the top of the scene.
+        var parent = template.GetComponent<Canvas>() is { IsOverlay: true } ? null : FindParent(template.Layer);
+        var panel = Instantiate(template, parent);
         debugToolsManager = panel.GetComponent<DebugToolsManager>();
         debugToolsManager?.ActivateTools();
     }
