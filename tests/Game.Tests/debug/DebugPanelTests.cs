@@ -6,9 +6,9 @@ namespace Quillmere.Game.Tests.Debug;
 
 public sealed class DebugPanelTests() : GameFixture(shippedContent: true)
 {
-    private DebugToolsClickActivator Corner()
+    private DebugToolsClickActivator Corner(string scene = "Lobby")
     {
-        ChangeScene("Lobby");
+        ChangeScene(scene);
         var screen = new SceneObject("screen", rect: true);
         screen.AddComponent<Canvas>();
         var corner = EngineObject.Instantiate(
@@ -23,6 +23,20 @@ public sealed class DebugPanelTests() : GameFixture(shippedContent: true)
     {
         for (var i = 0; i < times; i++)
             corner.GetComponent<Button>()!.Click();
+    }
+
+    [Theory]
+    [InlineData("Lobby", new[] { "Time", "Player", "Levels", "Server", "Logs", "Params" })]
+    [InlineData("InGame", new[] { "Time", "Player", "Battle", "Server", "Logs", "Params" })]
+    [InlineData("tmp", new string[0])]
+    public void Each_scene_gets_the_tabs_of_its_tools_and_every_tool_sets_itself_up(string scene, string[] tabs)
+    {
+        DebugModel.Init(DebugModel.Settings.debug);
+        Tap(Corner(scene), 5);
+        Step(3);
+
+        var panel = BaseDebugComponent.debugToolsManager!;
+        Assert.Equal(tabs, panel.View!.ToolTabs.Select(tab => tab.Category));
     }
 
     [Fact]
