@@ -1,5 +1,7 @@
 using System.CommandLine;
 using Quillmere.Desktop.Platform;
+using Quillmere.Desktop.Remote;
+using Quillmere.Desktop.Tracing;
 using Quillmere.Desktop.Window;
 using Quillmere.Platform;
 
@@ -27,19 +29,52 @@ internal static class Program
             Description = "The address of a server to use in place of the built-in one.",
         };
         var offline = new Option<bool>("--offline") { Description = "Plays without any server." };
+        var trace = new Option<string?>("--trace")
+        {
+            Description = "Writes each frame and each moment of the launch to this file, as JSON lines.",
+        };
+        var remote = new Option<bool>("--hand")
+        {
+            Description = "Takes taps and questions from standard input, for a tool that plays the game.",
+            Hidden = true,
+        };
+        var journal = new Option<string?>("--disk-journal")
+        {
+            Description = "Writes each step of every save to this folder, for a tool that plays a power cut.",
+            Hidden = true,
+        };
         var debug = new Option<bool>("--debug")
         {
             Description = "A testers' launch: verbose logs and the hidden debug panel.",
         };
-        var command = new RootCommand("Quillmere") { data, server, offline, debug };
+        var command = new RootCommand("Quillmere") { data, server, offline, trace, remote, journal, debug };
         command.SetAction(given =>
-            Play(given.GetRequiredValue(data), given.GetValue(server), given.GetValue(offline), given.GetValue(debug))
+            Play(
+                given.GetRequiredValue(data),
+                given.GetValue(server),
+                given.GetValue(offline),
+                given.GetValue(trace),
+                given.GetValue(remote),
+                given.GetValue(journal),
+                given.GetValue(debug)
+            )
         );
         return command.Parse(args).Invoke();
     }
 
-    private static int Play(string data, string? server, bool offline, bool debug)
+    private static int Play(
+        string data,
+        string? server,
+        bool offline,
+        string? tracePath,
+        bool remote,
+        string? journalPath,
+        bool debug
+    )
     {
+        using var trace = tracePath is null ? null : new FrameTrace(tracePath);
+        using var journal = journalPath is null ? null : new DiskJournal(journalPath);
+        AtomicFile.Witness = journal;
         if (
             server is not null
             && !(Uri.TryCreate(server, UriKind.Absolute, out var address) && address.Scheme is "http" or "https")
@@ -62,17 +97,22 @@ internal static class Program
         using var held = storage;
         try
         {
-            using var host = new WindowHost(new LaunchOptions { StoragePath = data, Seed = Random.Shared.Next() });
+            using var host = new WindowHost(
+                new LaunchOptions { StoragePath = data, Seed = Random.Shared.Next() },
+                trace
+            );
             host.Application.Logbook.Received += Print;
-            if (debug)
-                host.Application.Provide(new Quillmere.Debug.DebugLaunch(Quillmere.Debug.DebugModel.Settings.debug));
             host.Application.Provide<ILinkOpener>(new SystemLinkOpener());
             host.Application.Provide<IVibratorService>(new SilentVibrator());
+            if (debug)
+                host.Application.Provide(new Quillmere.Debug.DebugLaunch(Quillmere.Debug.DebugModel.Settings.debug));
             using var watchdog = new MainThreadWatchdog(host.Application);
             host.Application.Provide<IFreezeSupervisor>(watchdog);
             using var notifications = new DesktopNotifications(host.Application);
             host.Application.Provide<ILocalNotifications>(notifications);
             using var launch = new GameLaunch(host.Application, server, offline);
+            using var hand = remote ? new RemoteHand(host) : null;
+            host.BetweenFrames = hand is null ? null : hand.Serve;
             host.Run();
             return 0;
         }

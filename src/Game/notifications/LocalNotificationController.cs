@@ -23,7 +23,7 @@ public sealed class LocalNotificationController
     private readonly Lock idToNotificationLock = new();
     private readonly Dictionary<int, IPushNotification> collection = [];
     private Dictionary<int, IPushNotification>? _idToNotification;
-    private JSONClass jsonStorage = new();
+    private JSONClass jsonStorage = [];
     private Routine? saveStorageCoroutine;
     private int lastKnownId = 1;
 
@@ -250,7 +250,7 @@ public sealed class LocalNotificationController
     {
         var map = _idToNotification = [];
         collection.Clear();
-        jsonStorage = new JSONClass();
+        jsonStorage = [];
         if (
             Preferences.HasKey(STORAGE_KEY) && JSON.TryParseComplete(Preferences.GetString(STORAGE_KEY), out var stored)
         )
@@ -295,7 +295,7 @@ public sealed class LocalNotificationController
             : new SerializedPushNotification(json);
 
     private static JSONNode JsonOf(IPushNotification record) =>
-        record is SerializedPushNotification serialized ? serialized.ToJson() : new JSONClass();
+        record is SerializedPushNotification serialized ? serialized.ToJson() : [];
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 

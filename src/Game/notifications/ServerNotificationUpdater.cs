@@ -16,7 +16,7 @@ public sealed class ServerNotificationUpdater : Component
     public const string LOCAL_NOTIFICATIONS_STATUS = "local";
     public const string LOCAL_NOTIFICATION_PROVIDER = "local";
 
-    private readonly JSONClass settings = new();
+    private readonly JSONClass settings = [];
     private NotificationServerApi? notificationServerApi;
     private SimpleNotificationManager? manager;
     private GameParameters? parameters;

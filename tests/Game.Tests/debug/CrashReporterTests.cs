@@ -1,7 +1,6 @@
 using Quillmere.Core.Files;
 using Quillmere.Core.Json;
 using Quillmere.Debug.Crash;
-using Quillmere.Game.Tests.Support;
 
 namespace Quillmere.Game.Tests.Debug;
 

@@ -1,6 +1,5 @@
 using Quillmere.Debug;
 using Quillmere.Debug.Panel;
-using Quillmere.Game.Tests.Support;
 
 namespace Quillmere.Game.Tests.Debug;
 

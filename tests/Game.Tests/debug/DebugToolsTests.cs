@@ -1,7 +1,6 @@
 using Quillmere.Core.Dates;
 using Quillmere.Debug.Panel;
 using Quillmere.Debug.Tools;
-using Quillmere.Game.Tests.Support;
 using Quillmere.Level.Board;
 using Quillmere.Level.Board.Touch;
 

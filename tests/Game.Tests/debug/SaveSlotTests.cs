@@ -1,7 +1,6 @@
 using Quillmere.Core.Files;
 using Quillmere.Core.Identifiers;
 using Quillmere.Debug.Saves;
-using Quillmere.Game.Tests.Support;
 
 namespace Quillmere.Game.Tests.Debug;
 

@@ -1,6 +1,5 @@
 using Quillmere.Core.Dates;
 using Quillmere.Core.Files;
-using Quillmere.Game.Tests.Support;
 using Quillmere.Notifications;
 using static Quillmere.Notifications.NotificationsCollection;
 

@@ -1,6 +1,5 @@
 using Quillmere.Core.Dates;
 using Quillmere.Data.UserData;
-using Quillmere.Game.Tests.Support;
 using Quillmere.Notifications;
 using Quillmere.Startup.Settings;
 using static Quillmere.Notifications.NotificationsCollection;

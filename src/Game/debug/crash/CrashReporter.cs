@@ -2,7 +2,6 @@ using Quillmere.Core.Dates;
 using Quillmere.Core.Files;
 using Quillmere.Core.Strings;
 using Quillmere.Core.Tasks;
-using Quillmere.Engine.Device.Web;
 using Quillmere.Lobby.Rating;
 using Quillmere.Startup.Build;
 

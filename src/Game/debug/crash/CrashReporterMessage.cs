@@ -21,7 +21,7 @@ public sealed class CrashReporterMessage
         [LogKind.Warning] = "warning",
     };
 
-    public readonly JSONClass json = new();
+    public readonly JSONClass json = [];
 
     public CrashReporterMessage(
         Message lastMessage,

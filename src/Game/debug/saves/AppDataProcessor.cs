@@ -137,9 +137,7 @@ public sealed class AppDataProcessor
 
     private static JSONArray Pair(string key, string value)
     {
-        var pair = new JSONArray();
-        pair.Add(key);
-        pair.Add(value);
+        var pair = new JSONArray { key, value };
         return pair;
     }
 }
