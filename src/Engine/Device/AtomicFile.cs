@@ -67,6 +67,7 @@ public static class AtomicFile
         if (handle < 0)
             return;
         var synced = Fsync(handle) == 0;
+        // A failed close of a folder opened only to flush it changes nothing that was written.
         _ = Close(handle);
         if (synced)
             Witness?.Synced(folder);
