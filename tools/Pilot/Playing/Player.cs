@@ -44,6 +44,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     private readonly Random dice = new(seed);
     private LobbyShopper Shopper => field ??= new LobbyShopper(driver, this);
 
+    /// <summary>Takes the day's bonuses and rewards in the lobby before each level.</summary>
+    public DailyClaimer Daily => field ??= new DailyClaimer(driver);
+
     /// <summary>Hears each move before it is made.</summary>
     public Action<string>? Trace { get; init; }
 
@@ -63,6 +66,11 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     public LevelResult PlayLevel()
     {
         WaitForLobby();
+        if (!idle)
+        {
+            Daily.Visit();
+            WaitForLobby();
+        }
         var upgrades = Upgrades;
         if (!idle && Upgrading)
         {

@@ -137,6 +137,20 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
                 }
                 coming?.End(driver, report);
                 report["upgrades"] = player.Upgrades;
+                var daily = player.Daily;
+                var (cards, sets) = Playing.DailyClaimer.Collection();
+                report["dailyClaims"] = daily.Total;
+                report["daily"] = new JsonObject
+                {
+                    ["quests"] = daily.Quests,
+                    ["bonuses"] = daily.Bonuses,
+                    ["experienceLevels"] = daily.Levels,
+                    ["sets"] = daily.Sets,
+                    ["chains"] = daily.Chains,
+                };
+                report["cards"] = cards;
+                report["completedSets"] = sets;
+                report["experience"] = Experience();
                 report["gameSeconds"] = Math.Round((driver.Host.Time.GetUtcNow() - started).TotalSeconds, 1);
                 if (isIdle && won > 0)
                     throw new PilotException("A player who places nothing won a level.");
@@ -147,4 +161,14 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
                     );
             }
         );
+
+    private static JsonObject Experience() =>
+        D.I<Daily.Experience.ExperienceController>() is { } experience
+            ? new JsonObject
+            {
+                ["level"] = experience.CurrentLvl,
+                ["exp"] = experience.GlobalCount,
+                ["claimable"] = experience.IsLvlUpAvailable,
+            }
+            : [];
 }
