@@ -1,6 +1,9 @@
 using System.CommandLine;
 using Quillmere.Desktop.Platform;
+using Quillmere.Desktop.Remote;
+using Quillmere.Desktop.Tracing;
 using Quillmere.Desktop.Window;
+using Quillmere.Engine.Device;
 using Quillmere.Platform;
 
 namespace Quillmere.Desktop;
@@ -27,13 +30,46 @@ internal static class Program
             Description = "The address of a server to use in place of the built-in one.",
         };
         var offline = new Option<bool>("--offline") { Description = "Plays without any server." };
-        var command = new RootCommand("Quillmere") { data, server, offline };
-        command.SetAction(given => Play(given.GetRequiredValue(data), given.GetValue(server), given.GetValue(offline)));
+        var trace = new Option<string?>("--trace")
+        {
+            Description = "Writes each frame and each moment of the launch to this file, as JSON lines.",
+        };
+        var remote = new Option<bool>("--hand")
+        {
+            Description = "Takes taps and questions from standard input, for a tool that plays the game.",
+            Hidden = true,
+        };
+        var journal = new Option<string?>("--disk-journal")
+        {
+            Description = "Writes each step of every save to this folder, for a tool that plays a power cut.",
+            Hidden = true,
+        };
+        var command = new RootCommand("Quillmere") { data, server, offline, trace, remote, journal };
+        command.SetAction(given =>
+            Play(
+                given.GetRequiredValue(data),
+                given.GetValue(server),
+                given.GetValue(offline),
+                given.GetValue(trace),
+                given.GetValue(remote),
+                given.GetValue(journal)
+            )
+        );
         return command.Parse(args).Invoke();
     }
 
-    private static int Play(string data, string? server, bool offline)
+    private static int Play(
+        string data,
+        string? server,
+        bool offline,
+        string? tracePath,
+        bool remote,
+        string? journalPath
+    )
     {
+        using var trace = tracePath is null ? null : new FrameTrace(tracePath);
+        using var journal = journalPath is null ? null : new DiskJournal(journalPath);
+        AtomicFile.Witness = journal;
         if (
             server is not null
             && !(Uri.TryCreate(server, UriKind.Absolute, out var address) && address.Scheme is "http" or "https")
@@ -56,11 +92,16 @@ internal static class Program
         using var held = storage;
         try
         {
-            using var host = new WindowHost(new LaunchOptions { StoragePath = data, Seed = Random.Shared.Next() });
+            using var host = new WindowHost(
+                new LaunchOptions { StoragePath = data, Seed = Random.Shared.Next() },
+                trace
+            );
             host.Application.Logbook.Received += Print;
             host.Application.Provide<ILinkOpener>(new SystemLinkOpener());
             host.Application.Provide<IVibratorService>(new SilentVibrator());
             using var launch = new GameLaunch(host.Application, server, offline);
+            using var hand = remote ? new RemoteHand(host) : null;
+            host.BetweenFrames = hand is null ? null : hand.Serve;
             host.Run();
             return 0;
         }

@@ -30,6 +30,9 @@ public sealed class Application : IDisposable
     public event Action? Closed;
 
     public LaunchOptions Options { get; }
+
+    /// <summary>When the launch began by the machine's own clock, whatever clock the game runs on.</summary>
+    public DateTime Created { get; } = DateTime.UtcNow;
     public Scheduler Scheduler { get; }
     public Logbook Logbook { get; } = new();
     public bool IsPaused { get; private set; }

@@ -1,4 +1,3 @@
-using Quillmere.Engine.Geometry;
 using Quillmere.Pilot.Playing;
 
 namespace Quillmere.Pilot.Tests;

@@ -1,4 +1,3 @@
-using Quillmere.Core;
 using Quillmere.Desktop;
 using Quillmere.Desktop.Window;
 using Quillmere.Engine.Hosting;

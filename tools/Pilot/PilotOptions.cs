@@ -1,5 +1,4 @@
 using Quillmere.Engine.Hosting;
-using Quillmere.Engine.Timing;
 
 namespace Quillmere.Pilot;
 

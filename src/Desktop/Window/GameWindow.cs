@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Quillmere.Desktop.Window;
@@ -58,13 +59,23 @@ public sealed class GameWindow : IDisposable
     /// <summary>The graphics card's name for a texture, for tools that draw by themselves.</summary>
     public uint HandleOf(Texture texture) => Painter.Textures[texture].Id;
 
+    /// <summary>Stopwatch ticks that the last frame took to be drawn: making its list and handing it to the card.</summary>
+    public long DrawTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks that the last frame took to be shown, the wait for the frame rate included.</summary>
+    public long PresentTicks { get; private set; }
+
     /// <summary>Draws the current frame and takes in the window's events.</summary>
     public void Show()
     {
+        var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Painter.Paint(Stage.Current.Draw(), 0, ScreenArea);
         Painter.Textures.EndFrame();
+        var drawn = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        DrawTicks = drawn - start;
+        PresentTicks = Stopwatch.GetTimestamp() - drawn;
     }
 
     /// <summary>Saves the current frame as a PNG file, whatever the size of the window.</summary>
@@ -93,7 +104,8 @@ public sealed class GameWindow : IDisposable
         Painter.Textures.Expect(early ?? new EarlyPictures(application.Options.StoragePath));
     }
 
-    private static void FitToDesktop()
+    /// <summary>Sizes the open window as the game does at its start: as tall as fits the desktop.</summary>
+    public static void FitToDesktop()
     {
         var monitor = Raylib.GetCurrentMonitor();
         var desktop = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Quillmere.Engine.Sound;
 using Raylib_cs;
 
 namespace Quillmere.Desktop.Window;

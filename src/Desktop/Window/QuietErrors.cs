@@ -12,15 +12,16 @@ internal sealed class QuietErrors : IDisposable
     private QuietErrors()
     {
         using var nowhere = File.OpenHandle("/dev/null", access: FileAccess.Write, share: FileShare.ReadWrite);
-        dup2((int)nowhere.DangerousGetHandle(), StandardError);
+        // Should it fail, the sound libraries' page shows: no harm done.
+        _ = dup2((int)nowhere.DangerousGetHandle(), StandardError);
     }
 
     public static QuietErrors? Begin() => OperatingSystem.IsLinux() ? new QuietErrors() : null;
 
     public void Dispose()
     {
-        dup2(saved, StandardError);
-        close(saved);
+        _ = dup2(saved, StandardError);
+        _ = close(saved);
     }
 
     [DllImport("libc")]

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Quillmere.Desktop.Tracing;
 using Raylib_cs;
 
 namespace Quillmere.Desktop.Window;
@@ -12,12 +14,19 @@ public sealed class WindowHost : IDisposable
 
     private readonly Loudspeaker? loudspeaker;
     private readonly WindowInput input = new();
+    private readonly FramePacer pacer = new();
     private int frameRate;
+    private int refreshRate = UsualFrameRate;
+    private FrameTrace? trace;
+    private Milestones? milestones;
 
-    public WindowHost(LaunchOptions options)
+    /// <param name="trace">Where each frame and each moment a player notices is written; nothing is traced when null.</param>
+    public WindowHost(LaunchOptions options, FrameTrace? trace = null)
     {
         Application = new Application(options);
         Window = new GameWindow(serving: Application);
+        Trace = trace;
+        trace?.Mark("window");
         Application.Provide<IClipboard>(new SystemClipboard());
         Application.Provide(DeviceInfo.OfThisMachine());
         loudspeaker = Loudspeaker.Open();
@@ -28,17 +37,35 @@ public sealed class WindowHost : IDisposable
     public GameWindow Window { get; }
     public Application Application { get; }
 
+    public FrameTrace? Trace
+    {
+        get => trace;
+        private set
+        {
+            trace = value;
+            milestones = value is null ? null : new Milestones(value);
+        }
+    }
+
+    /// <summary>Called between frames, for whatever takes its turn outside the game's own step.</summary>
+    public Action? BetweenFrames { get; set; }
+
     /// <summary>Plays until the window is closed, the process is told to end, or the game quits; then lets the game save.</summary>
     public void Run()
     {
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitCleanly);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitCleanly);
         while (!Window.CloseRequested && !Application.QuitRequested)
+        {
             Step();
+            BetweenFrames?.Invoke();
+        }
+        trace?.Mark("quit");
         Application.Dispose();
     }
 
-    public void Step()
+    /// <param name="windowInput">Reads the window's mouse and keys; off while a remote hand works the pointer.</param>
+    public void Step(bool windowInput = true)
     {
         Application.MakeCurrent();
         Application.SetFocus(Raylib.IsWindowFocused());
@@ -49,11 +76,18 @@ public sealed class WindowHost : IDisposable
             Raylib.PollInputEvents();
             return;
         }
-        input.Report(Input.Feed);
+        if (windowInput)
+            input.Report(Input.Feed);
+        var start = Stopwatch.GetTimestamp();
         Application.Step();
         loudspeaker?.FeedStreams();
-        LimitFrameRate();
+        var logic = Stopwatch.GetTimestamp() - start;
         Window.Show();
+        pacer.Wait(FrameRate());
+        if (trace is null)
+            return;
+        trace.Frame(Clock.Frame, Scene.Active.Name, logic, Window.DrawTicks, Window.PresentTicks);
+        milestones!.Frame();
     }
 
     public void Dispose()
@@ -70,14 +104,12 @@ public sealed class WindowHost : IDisposable
         Application.Quit();
     }
 
-    // Some drivers ignore the request to wait for the display, so there is always a limit of our own.
-    private void LimitFrameRate()
+    private int FrameRate()
     {
         var wanted = Clock.TargetFrameRate;
         if (wanted != frameRate || Clock.Frame == 1)
-            Raylib.SetTargetFPS(
-                wanted > 0 ? wanted : Math.Max(UsualFrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()))
-            );
+            refreshRate = Math.Max(UsualFrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         frameRate = wanted;
+        return wanted > 0 ? wanted : refreshRate;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Quillmere.Engine.Device;
@@ -5,11 +6,20 @@ namespace Quillmere.Engine.Device;
 /// <summary>Replaces files so that a crash leaves either the old content or the new, never a mixture.</summary>
 public static class AtomicFile
 {
+    /// <summary>
+    /// Told of every step of every replacement in the process; a process's disk is one for all its launches, so this
+    /// is the process's too.
+    /// </summary>
+    public static IDiskWitness? Witness { get; set; }
+
     public static void Write(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));
+
+    /// <summary>How a draft's name ends: the file's own name with this after it.</summary>
+    public const string DraftEnding = ".tmp";
 
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
-        var draft = path + ".tmp";
+        var draft = path + DraftEnding;
         try
         {
             using (var stream = new FileStream(draft, FileMode.Create, FileAccess.Write))
@@ -17,7 +27,12 @@ public static class AtomicFile
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
+            Witness?.Flushed(draft, bytes);
             File.Move(draft, path, overwrite: true);
+            Witness?.Renamed(draft, path);
+            // Until the folder's entries reach the disk, a power cut can bring back the old file after the game
+            // went on as if the new one were saved.
+            SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
         }
         catch
         {
@@ -25,7 +40,46 @@ public static class AtomicFile
             TryDelete(draft);
             throw;
         }
+        Witness?.Saved(path);
     }
+
+    /// <summary>
+    /// Removes the drafts that writes cut short by a crash or a power cut left in a folder and below it: each is older
+    /// than <paramref name="launched"/>, so none is a draft that this launch is still writing.
+    /// </summary>
+    public static void ClearDrafts(string folder, DateTime launched)
+    {
+        try
+        {
+            foreach (var draft in Directory.EnumerateFiles(folder, "*" + DraftEnding, SearchOption.AllDirectories))
+                if (File.GetLastWriteTimeUtc(draft) < launched)
+                    TryDelete(draft);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static void SyncFolder(string folder)
+    {
+        // Windows keeps a rename in the file system's own journal; elsewhere the folder must be flushed itself.
+        if (OperatingSystem.IsWindows())
+            return;
+        var handle = Open(folder, 0);
+        if (handle < 0)
+            return;
+        var synced = Fsync(handle) == 0;
+        Close(handle);
+        if (synced)
+            Witness?.Synced(folder);
+    }
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int Fsync(int handle);
+
+    [DllImport("libc", EntryPoint = "close")]
+    private static extern int Close(int handle);
 
     private static void TryDelete(string draft)
     {

@@ -25,7 +25,11 @@ public static class Storage
     {
         var application = Application.Current;
         if (application.Options.StoragePath is { Length: > 0 } chosen)
-            return Directory.CreateDirectory(chosen).FullName;
+        {
+            var folder = Directory.CreateDirectory(chosen).FullName;
+            AtomicFile.ClearDrafts(folder, application.Created);
+            return folder;
+        }
         var scratch = Directory.CreateTempSubdirectory("quillmere-");
         application.Closed += () => scratch.Delete(recursive: true);
         return scratch.FullName;

@@ -9,8 +9,8 @@ public abstract class SingletonScriptableObject<T> : Asset
     private static readonly AppLocal<T?> Slot = new();
 
     public static string ResourcePath =>
-        throw new NotImplementedException($"{typeof(T).Name} declares no ResourcePath.");
-    public static string AssetPath => throw new NotImplementedException($"{typeof(T).Name} declares no AssetPath.");
+        throw new InvalidOperationException($"{typeof(T).Name} declares no ResourcePath.");
+    public static string AssetPath => throw new InvalidOperationException($"{typeof(T).Name} declares no AssetPath.");
 
 #nullable disable annotations
     /// <summary>Null when the asset is missing; the load is then tried again next time.</summary>

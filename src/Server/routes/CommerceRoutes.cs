@@ -31,7 +31,7 @@ internal sealed class CommerceRoutes(AssetFolder assets)
     // A broken file is the server's fault, not the caller's: it ends as a failure of the server, which is logged.
     private JsonNode Prices() =>
         assets.Find(PricesFile) is not { } file
-            ? new JsonObject()
+            ? []
             : JsonNode.Parse(File.ReadAllText(file.FullName)) as JsonObject
                 ?? throw new InvalidDataException($"{PricesFile} must hold an object");
 }

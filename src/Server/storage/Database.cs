@@ -111,6 +111,11 @@ internal sealed class Database : IDisposable
             connection.Dispose();
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage(
+        "Security",
+        "CA2100",
+        Justification = "The text is the server's own; values go in as parameters."
+    )]
     private SqliteCommand Prepare(string sql, object?[] values)
     {
         var command = connection.CreateCommand();

@@ -1,7 +1,7 @@
 namespace Quillmere.Engine.Tests.Objects;
 
 /// <summary>Writes each of its hooks to a shared diary.</summary>
-internal class Probe : Component
+internal sealed class Probe : Component
 {
     private static readonly AppLocal<List<string>> Entries = new(() => []);
 

@@ -1,7 +1,6 @@
 using Quillmere.Ads;
 using Quillmere.Ads.Rewarded;
 using Quillmere.Ads.Rewarded.Validators;
-using Quillmere.Core.Flow;
 
 namespace Quillmere.Game.Tests.Ads;
 

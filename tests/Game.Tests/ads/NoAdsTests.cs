@@ -13,7 +13,6 @@ using Quillmere.Shop.Offers.Special;
 using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
-using Sales;
 
 namespace Quillmere.Game.Tests.Ads;
 

@@ -1,5 +1,4 @@
 using Quillmere.Ads.Video;
-using Quillmere.Engine.Device;
 using Quillmere.Game.Tests.Net;
 using Quillmere.Startup.Build;
 

@@ -1,5 +1,4 @@
 using Quillmere.Battle.View;
-using Quillmere.Game.Tests.Support;
 
 namespace Quillmere.Game.Tests.Battle;
 

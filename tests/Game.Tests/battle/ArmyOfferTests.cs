@@ -1,7 +1,6 @@
 using Quillmere.Battle.BackPack.Offers;
 using Quillmere.Battle.Balance;
 using Quillmere.Battle.Progression.Weapons;
-using Quillmere.Data;
 
 namespace Quillmere.Game.Tests.Battle;
 

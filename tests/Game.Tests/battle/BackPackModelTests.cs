@@ -1,7 +1,6 @@
 using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.BackPack.Model;
-using Quillmere.Game.Tests.Support;
 
 namespace Quillmere.Game.Tests.Battle;
 

@@ -3,8 +3,6 @@ using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.BackPack.Offers;
 using Quillmere.Battle.Balance;
 using Quillmere.Battle.Progression.Weapons;
-using Quillmere.Core.Flow;
-using Quillmere.Data;
 using Quillmere.Engine.Playing;
 
 namespace Quillmere.Game.Tests.Battle;

@@ -12,7 +12,6 @@ using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Activity;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Flow.Targets;
-using Quillmere.Level.Models;
 using Quillmere.Level.Presentation;
 using Quillmere.Level.Resources;
 using Quillmere.Level.Results;

@@ -1,6 +1,4 @@
 using Quillmere.Battle.View;
-using Quillmere.Data.Prefs;
-using Quillmere.Game.Tests.Support;
 
 namespace Quillmere.Game.Tests.Battle;
 

@@ -1,6 +1,5 @@
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.View;
-using Quillmere.Game.Tests.Support;
 
 namespace Quillmere.Game.Tests.Battle;
 

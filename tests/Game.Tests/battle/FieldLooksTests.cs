@@ -4,7 +4,6 @@ using Quillmere.Battle.Hero;
 using Quillmere.Battle.Units;
 using Quillmere.Battle.UnitViews;
 using Quillmere.Battle.View;
-using Quillmere.Game.Tests.Support;
 using Quillmere.Level.Models;
 
 namespace Quillmere.Game.Tests.Battle;

@@ -1,6 +1,5 @@
 using Quillmere.Battle.Battle;
 using Quillmere.Battle.Enemies;
-using Quillmere.Battle.Hero;
 using Quillmere.Battle.Weapons;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;

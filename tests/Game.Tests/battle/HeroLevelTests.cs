@@ -1,5 +1,4 @@
 using Quillmere.Battle.Hero;
-using Quillmere.Battle.Weapons;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
 

@@ -2,7 +2,6 @@ using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Balance;
 using Quillmere.Battle.Offers.Hand;
 using Quillmere.Battle.Progression.Weapons;
-using Quillmere.Data;
 using Quillmere.Engine.Playing;
 using Quillmere.Level.Services;
 using Quillmere.Level.Tutorials.Steps;

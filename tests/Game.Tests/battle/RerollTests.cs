@@ -1,7 +1,6 @@
 using Quillmere.Ads;
 using Quillmere.Ads.Rewarded;
 using Quillmere.Battle.Offers;
-using Quillmere.Core.States;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.UI.Controls;

@@ -4,7 +4,6 @@ using Quillmere.Battle.Battle;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.View;
 using Quillmere.Battle.Weapons;
-using Quillmere.Game.Tests.Support;
 using Quillmere.Level.Cycle;
 
 namespace Quillmere.Game.Tests.Battle;

@@ -1,5 +1,3 @@
-using Quillmere.Game.Tests.Support;
-
 namespace Quillmere.Game.Tests.Battle;
 
 /// <summary>Brings the game's built templates, catalogue, art and sounds into a test's launch.</summary>

@@ -1,6 +1,5 @@
 using Quillmere.Core.Identifiers;
 using Quillmere.Core.Json;
-using Quillmere.Core.Logging;
 using Quillmere.Core.Parameters;
 using Quillmere.Data.Products;
 using Quillmere.Data.Sync;

@@ -2,7 +2,6 @@ using Quillmere.Core.Flow;
 using Quillmere.Core.Rewards;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Rewards;
-using Quillmere.Level.Services;
 
 namespace Quillmere.Game.Tests.Level;
 

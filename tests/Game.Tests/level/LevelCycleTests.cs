@@ -1,6 +1,5 @@
 using Quillmere.Core.EventIds;
 using Quillmere.Level.Cycle;
-using Quillmere.Level.Models;
 using Quillmere.Level.Rewards;
 
 namespace Quillmere.Game.Tests.Level;

@@ -1,5 +1,4 @@
 using Quillmere.Core.Observables;
-using Quillmere.Engine.Geometry;
 using Quillmere.Level.Board;
 using Quillmere.Level.Board.Grids;
 using Quillmere.Level.Board.Holders;

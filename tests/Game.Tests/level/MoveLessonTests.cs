@@ -4,7 +4,6 @@ using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.BackPack.Moves;
 using Quillmere.Core.Observables;
-using Quillmere.Game.Tests.Support;
 using Quillmere.Level.Services;
 using Quillmere.Level.Tutorials.Steps;
 

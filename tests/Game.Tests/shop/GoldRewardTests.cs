@@ -1,4 +1,3 @@
-using Quillmere.Core.Json;
 using Quillmere.Core.Models;
 using Quillmere.Core.Parameters;
 using Quillmere.Data.Wallet;

@@ -1,6 +1,5 @@
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
-using Quillmere.Data.Wallet;
 using Quillmere.Shop.Components;
 using Quillmere.Shop.Controllers;
 using Quillmere.Shop.Products;

@@ -1,6 +1,5 @@
 using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.UI.Popups;
-using Sales;
 
 namespace Quillmere.Game.Tests.Support;
 

@@ -159,10 +159,10 @@ public sealed class PanelTests : GameFixture
         var accent = new SceneObject("accent", rect: true) { Layer = 5 };
         var top = new SceneObject("top").Add<VeskalLobbyTopPanelController>(("accentParent", accent));
         var bar = new SceneObject("bar", rect: true);
-        new SceneObject("first", bar.Transform, rect: true);
+        _ = new SceneObject("first", bar.Transform, rect: true);
         var counter = new SceneObject("counter", bar.Transform, rect: true);
         var child = new SceneObject("label", counter.Transform, rect: true);
-        new SceneObject("last", bar.Transform, rect: true);
+        _ = new SceneObject("last", bar.Transform, rect: true);
         counter.Transform.Position = new Vector3(40, 50, 0);
 
         top.Show(counter);

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot;

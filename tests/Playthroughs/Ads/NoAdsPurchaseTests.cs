@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Quillmere.Ads;
 using Quillmere.Ads.Removal;
 using Quillmere.Engine.Playing;
@@ -64,7 +63,7 @@ public sealed class NoAdsPurchaseTests : IDisposable
     private Driver Launch()
     {
         var driver = new Driver(new PilotOptions { Data = data, Offline = true });
-        BootVerb.Boot(driver, new JsonObject());
+        BootVerb.Boot(driver, []);
         return driver;
     }
 }

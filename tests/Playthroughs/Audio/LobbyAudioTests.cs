@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
 using Quillmere.UI.Audio;
@@ -19,7 +18,7 @@ public sealed class LobbyAudioTests : IDisposable
         {
             var started = new List<string>();
             Mixer.Current.Started += clip => started.Add(clip.AssetName);
-            BootVerb.Boot(driver, new JsonObject());
+            BootVerb.Boot(driver, []);
             driver.Wait(0.5f);
             Assert.Contains("lobbyMusic", started);
             Assert.Equal("lobby", AudioManager.Instance.MusicController.CurrentPlaylist?.name);
@@ -40,7 +39,7 @@ public sealed class LobbyAudioTests : IDisposable
 
         using (var driver = new Driver(new PilotOptions { Data = data, Offline = true }))
         {
-            BootVerb.Boot(driver, new JsonObject());
+            BootVerb.Boot(driver, []);
             driver.Wait(0.5f);
             Assert.True(AudioManager.Instance.SoundController.mute);
             Assert.True(AudioManager.Instance.MusicController.mute);

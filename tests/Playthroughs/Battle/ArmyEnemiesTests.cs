@@ -15,12 +15,11 @@ public sealed class ArmyEnemiesTests : IDisposable
 {
     // The bosses come alone, as in the levels' waves.
     public static TheoryData<string[]> Waves =>
-        new()
-        {
-            new[] { "Toad", "Spearman", "Beetle", "InkBlot", "BigInkBlot", "Golem", "Puffball", "Spitter", "Wisp" },
-            new[] { "ToadKing" },
-            new[] { "BlotLord" },
-        };
+        [
+            ["Toad", "Spearman", "Beetle", "InkBlot", "BigInkBlot", "Golem", "Puffball", "Spitter", "Wisp"],
+            ["ToadKing"],
+            ["BlotLord"],
+        ];
 
     private readonly string data = Directory.CreateTempSubdirectory("quillmere-army-enemies-").FullName;
 

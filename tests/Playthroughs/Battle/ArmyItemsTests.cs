@@ -76,9 +76,9 @@ public sealed class ArmyItemsTests : IDisposable
             !cell.IsDisabled
             && item.Shape.GetPositions(cell.ModelPosition)
                 .All(at => grid.IsValid(at) && open(at) && !covered.Contains(at));
-        var order = front
-            ? grid.Cells.OrderByDescending(cell => cell.Position.Y)
-            : grid.Cells.OrderBy(cell => cell.Position.Y);
+        var order = (
+            front ? grid.Cells.OrderByDescending(cell => cell.Position.Y) : grid.Cells.OrderBy(cell => cell.Position.Y)
+        ).ToList();
         var cell =
             order.FirstOrDefault(cell => Fits(cell, grid.IsBelongToGrid)) ?? order.First(cell => Fits(cell, _ => true));
         if (!item.Shape.GetPositions(cell.ModelPosition).All(grid.IsBelongToGrid))

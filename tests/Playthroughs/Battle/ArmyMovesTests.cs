@@ -1,5 +1,4 @@
 using Quillmere.Level.Cycle;
-using Quillmere.Pilot;
 using static Quillmere.Playthroughs.Battle.ArmyHands;
 
 namespace Quillmere.Playthroughs.Battle;

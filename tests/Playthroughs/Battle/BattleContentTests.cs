@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Weapons;
 using Quillmere.Pilot;
@@ -17,7 +16,7 @@ public sealed class BattleContentTests : IDisposable
     public void Every_shipped_enemy_and_weapon_loads_and_stands_on_the_field()
     {
         using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
-        BootVerb.Boot(driver, new JsonObject());
+        BootVerb.Boot(driver, []);
         var enemies = new List<BaseEnemy>();
         var weapons = new List<Weapon>();
         driver.Application.Invoke(() =>
@@ -45,7 +44,7 @@ public sealed class BattleContentTests : IDisposable
     public void Every_kind_of_buff_card_has_an_icon_of_its_own()
     {
         using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
-        BootVerb.Boot(driver, new JsonObject());
+        BootVerb.Boot(driver, []);
         var buffs = Resources.Load<SceneObject>("battle/buffs/Buffs")!;
         var icons = buffs
             .GetComponentsInChildren<Component>(includeInactive: true)

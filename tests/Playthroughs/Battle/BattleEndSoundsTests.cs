@@ -1,6 +1,5 @@
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
-using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
 using Quillmere.UI.Audio;
 using static Quillmere.Playthroughs.Battle.ArmyHands;

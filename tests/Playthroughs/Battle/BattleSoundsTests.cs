@@ -1,4 +1,3 @@
-using Quillmere.Engine.Playing;
 using static Quillmere.Playthroughs.Battle.ArmyHands;
 
 namespace Quillmere.Playthroughs.Battle;

@@ -9,7 +9,7 @@ namespace Quillmere.Playthroughs.Hardship;
 /// <summary>The whole game on a disk that stops taking its saves: it plays on, says so once, and keeps the last good save.</summary>
 public sealed class RefusedSaveTests() : StoredGameTests("refused")
 {
-    private string SaveFile => Path.Combine(data, EndureVerb.SaveFile);
+    private string SaveFile => Path.Combine(data, CrashVerb.SaveFile);
 
     [Theory]
     [InlineData(true, "Cannot save: the disk is full. Free some space.")]

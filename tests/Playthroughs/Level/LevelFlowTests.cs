@@ -1,5 +1,4 @@
 using System.Reflection;
-using Quillmere.Core.Languages;
 using Quillmere.Data;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Cycle;

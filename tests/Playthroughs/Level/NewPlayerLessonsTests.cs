@@ -4,7 +4,6 @@ using Quillmere.Battle.Waves;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Engine.Playing;
-using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
 using Quillmere.Playthroughs.Battle;
 using Quillmere.Playthroughs.Support;

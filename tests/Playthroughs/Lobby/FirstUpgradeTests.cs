@@ -1,7 +1,6 @@
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Progression.Weapons;
-using Quillmere.Battle.Waves;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Engine.Playing;

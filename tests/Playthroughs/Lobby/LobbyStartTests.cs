@@ -3,7 +3,6 @@ using Quillmere.Data.Wallet;
 using Quillmere.Level.Cycle;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Lobby.Views;
-using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
 using Quillmere.Startup.Scenes;
 

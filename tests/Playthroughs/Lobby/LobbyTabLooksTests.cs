@@ -1,6 +1,4 @@
-using System.Numerics;
 using Quillmere.Engine.Playing;
-using Quillmere.Engine.UI;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
 using Quillmere.UI.Controls.Toggles;

@@ -1,4 +1,3 @@
-using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Onboarding;
 using Quillmere.Playthroughs.Support;
 

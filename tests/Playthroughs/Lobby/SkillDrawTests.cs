@@ -1,7 +1,6 @@
 using Quillmere.Battle.Buffs.UI;
 using Quillmere.Battle.Progression.Skills;
 using Quillmere.Data.Prefs;
-using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
 

@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-using Quillmere.Core;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
 using Quillmere.UI.Popups;
@@ -20,7 +18,7 @@ public sealed class LobbyPopupTests : IDisposable
     public void Escape_asks_before_leaving_and_staying_gives_the_lobby_back()
     {
         using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
-        BootVerb.Boot(driver, new JsonObject());
+        BootVerb.Boot(driver, []);
         var manager = (PopupManager)D.I<IPopupManager>();
 
         driver.Hand.Back();
@@ -42,7 +40,7 @@ public sealed class LobbyPopupTests : IDisposable
     {
         using (var driver = new Driver(new PilotOptions { Data = data, Offline = true }))
         {
-            BootVerb.Boot(driver, new JsonObject());
+            BootVerb.Boot(driver, []);
             driver.Tap("screen/language");
             driver.Wait(1f);
             driver.Tap($"{Popups}/ChangeLanguagePopup/panel/choices/russian");
@@ -53,7 +51,7 @@ public sealed class LobbyPopupTests : IDisposable
 
         using (var driver = new Driver(new PilotOptions { Data = data, Offline = true }))
         {
-            BootVerb.Boot(driver, new JsonObject());
+            BootVerb.Boot(driver, []);
             Assert.Equal("Russian", Localization.Language);
             Assert.Empty(driver.Application.Logbook.Errors);
         }

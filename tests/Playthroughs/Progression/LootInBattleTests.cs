@@ -2,7 +2,6 @@ using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Progression.Loot;
 using Quillmere.Battle.Progression.Loot.Views;
-using Quillmere.Engine.Playing;
 using Quillmere.Level.Cycle;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;

@@ -1,12 +1,10 @@
 using Quillmere.Core.Dates;
-using Quillmere.Data;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
 using Quillmere.Shop.Offers.Chain;
 using Quillmere.Shop.Offers.Special;
 using Quillmere.Shop.Offers.Special.Progress;
-using Sales;
 
 namespace Quillmere.Playthroughs.Shop;
 

@@ -1,6 +1,5 @@
 using Quillmere.Core.Dates;
 using Quillmere.Engine.Playing;
-using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
 using Quillmere.Shop.Chest;
 using Quillmere.Shop.Views;

@@ -1,5 +1,4 @@
 using Quillmere.Core.Dates;
-using Quillmere.Data;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;

@@ -1,10 +1,8 @@
-using Quillmere.Data;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
 using Quillmere.Shop.Offers.Chain;
 using Quillmere.Shop.Offers.Special;
-using Sales;
 
 namespace Quillmere.Playthroughs.Shop;
 

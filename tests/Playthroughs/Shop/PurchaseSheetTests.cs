@@ -1,4 +1,3 @@
-using Quillmere.Core.Languages;
 using Quillmere.Desktop.Platform;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot;

@@ -1,15 +1,12 @@
 using Quillmere.Battle.Progression.Skills;
 using Quillmere.Core.Dates;
-using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
-using Quillmere.Lobby.Icons;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
 using Quillmere.Shop.Offers.Special;
 using Quillmere.Shop.Offers.Special.Popups;
-using Sales;
 
 namespace Quillmere.Playthroughs.Shop;
 

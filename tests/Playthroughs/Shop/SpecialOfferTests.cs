@@ -1,11 +1,9 @@
 using Quillmere.Core.Dates;
-using Quillmere.Data;
 using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Icons;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
 using Quillmere.Shop.Offers.Special;
-using Sales;
 
 namespace Quillmere.Playthroughs.Shop;
 

@@ -31,6 +31,11 @@ public sealed class CatalogueTables
         return id;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage(
+        "Security",
+        "CA2100",
+        Justification = "The script is our own content's, each value quoted by Sql.Literal."
+    )]
     public void Write(string path)
     {
         // The game replaces its copy whenever the stamps differ, so nobody has to raise a version.

@@ -1,12 +1,23 @@
+using Quillmere.Content.Rules;
 using Quillmere.Engine.Assets.Binding;
 using Quillmere.Engine.Assets.Packs;
 using Quillmere.Engine.Hosting;
 
 namespace Quillmere.Content.Documents;
 
-/// <summary>Binds everything that was built, just as the game will, and reports what does not bind.</summary>
+/// <summary>Binds everything that was built, just as the game will, reports what does not bind, and runs the rules.</summary>
 internal static class ContentCheck
 {
+    /// <summary>Every rule of this assembly, each once.</summary>
+    public static IReadOnlyList<IContentRule> Rules { get; } =
+    [
+        .. typeof(IContentRule)
+            .Assembly.GetTypes()
+            .Where(type => type.IsAssignableTo(typeof(IContentRule)) && type is { IsClass: true, IsAbstract: false })
+            .OrderBy(type => type.Name, StringComparer.Ordinal)
+            .Select(type => (IContentRule)Activator.CreateInstance(type, nonPublic: true)!),
+    ];
+
     /// <summary>Returns the component types that it met.</summary>
     public static HashSet<Type> Run(ContentBuild build, LaunchOptions launch)
     {
@@ -14,17 +25,13 @@ internal static class ContentCheck
         var library = Library.Current;
         MountServedBundles(library);
         library.Report = build.Error;
-        var tables = Localization
+        var textKeys = new List<ContentNode>();
+        library.TextKeyUsed = textKeys.Add;
+        var texts = Localization
             .Languages.DefaultIfEmpty(Localization.DefaultLanguage)
             .ToDictionary(name => name, Localization.TableOf);
-        library.TextKeyUsed = key =>
-        {
-            foreach (var (language, table) in tables)
-                if (key.Text is { Length: > 0 } text && !table.ContainsKey(text))
-                    build.Error(key.Fault($"'{text}' has no {language} text"));
-        };
 
-        var used = new HashSet<Type>();
+        var bound = new List<BoundDocument>();
         var own = build.Shown(build.Source) + "/";
         foreach (
             var document in library.Documents.Where(found => found.Root.File.StartsWith(own, StringComparison.Ordinal))
@@ -32,16 +39,14 @@ internal static class ContentCheck
         {
             try
             {
-                var components = Bind(library, document)
-                    .SelectMany(root => root.GetComponentsInChildren<Component>(true))
-                    .ToArray();
-                used.UnionWith(components.Select(component => component.GetType()));
-                foreach (var spinner in components.OfType<RotationTweener>().Where(SpinsOffCentre))
-                    build.Error(
-                        document.Root.Fault(
-                            $"'{spinner.SceneObject.Name}' turns whole circles about its pivot, not its centre: give it 'pivot: center'"
-                        )
-                    );
+                var roots = Bind(library, document);
+                bound.Add(
+                    new BoundDocument(
+                        document,
+                        roots,
+                        [.. roots.SelectMany(root => root.GetComponentsInChildren<Component>(true))]
+                    )
+                );
             }
             catch (Exception error)
             {
@@ -51,18 +56,12 @@ internal static class ContentCheck
                 );
             }
         }
-        return used;
-    }
 
-    /// <summary>
-    /// A picture that keeps turning (rays, a spinner) turns about its pivot, which by default is where it is anchored:
-    /// anchored at an edge, it would wheel round that edge instead of spinning in place.
-    /// </summary>
-    internal static bool SpinsOffCentre(RotationTweener spinner) =>
-        spinner.Style != TweenStyle.Once
-        && MathF.Abs(spinner.To.Z - spinner.From.Z) >= 360f
-        && spinner.SceneObject.Transform is RectTransform rect
-        && Vector2.Distance(rect.Pivot, new Vector2(0.5f)) > 0.01f;
+        var content = new BoundContent(build, library, bound, textKeys, texts);
+        foreach (var rule in Rules)
+            build.Attempt(() => rule.Check(content));
+        return [.. bound.SelectMany(document => document.Components).Select(component => component.GetType())];
+    }
 
     private static void MountServedBundles(Library library)
     {

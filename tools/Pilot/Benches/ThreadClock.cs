@@ -13,9 +13,8 @@ internal static class ThreadClock
 
     public static double Milliseconds()
     {
-        if (!OperatingSystem.IsLinux())
+        if (!OperatingSystem.IsLinux() || ClockGetTime(ThreadCpuTime, out var time) != 0)
             return Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
-        ClockGetTime(ThreadCpuTime, out var time);
         return time.Seconds * 1000.0 + time.Nanoseconds / 1e6;
     }
 

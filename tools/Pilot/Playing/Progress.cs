@@ -8,8 +8,8 @@ namespace Quillmere.Pilot.Playing;
 public static class Progress
 {
     /// <summary>
-    /// Plays the first level for its lessons (which would hold a later fight), marks the levels before
-    /// <paramref name="number"/> won and quits; the next launch on that storage starts there.
+    /// Plays the first level for its lessons (which would hold a later fight), marks the levels before the one
+    /// <paramref name="target"/> picks won and quits; the next launch on that storage starts there.
     /// </summary>
     public static void StartAt(PilotOptions options, Func<IReadOnlyList<LevelModel>, LevelModel> target)
     {

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Quillmere.Engine.Drawing;
 using Quillmere.Level.Cycle;
 using Quillmere.Server;
 
@@ -49,7 +48,7 @@ public sealed class Trouble : IDisposable
 
     public string? ServerUrl => server?.Url;
 
-    private string SaveFile => Path.Combine(data, Verbs.EndureVerb.SaveFile);
+    private string SaveFile => Path.Combine(data, Verbs.CrashVerb.SaveFile);
 
     /// <summary>Begins the trouble at the first frame of a running level.</summary>
     public void Arm(Driver driver) =>

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.Text.Json.Nodes;
-using Quillmere.Desktop.Window;
 using Quillmere.Pilot.Benches;
 
 namespace Quillmere.Pilot.Verbs;
@@ -11,7 +10,7 @@ public sealed class BenchVerb()
 {
     private readonly Option<string[]> only = new("--only")
     {
-        Description = "Runs only these parts: battle, memory, boot, draw.",
+        Description = "Runs only these parts: battle and memory headless; with --window boot, lobby and fight.",
         AllowMultipleArgumentsPerToken = true,
     };
 
@@ -19,22 +18,17 @@ public sealed class BenchVerb()
 
     protected override void Run(PilotOptions options, ParseResult line, JsonObject report)
     {
-        var parts = line.GetValue(only) is { Length: > 0 } named ? named : ["battle", "memory", "boot", "draw"];
+        var parts = line.GetValue(only) is { Length: > 0 } named
+            ? named
+            : ["battle", "memory", "boot", "lobby", "fight"];
         if (parts.Contains("battle"))
             Battle(options, report);
         if (parts.Contains("memory"))
             Memory(options, report);
         if (!options.Window)
             return;
-        if (parts.Contains("boot"))
-            Boot(report);
-        if (parts.Contains("draw"))
-            Draw(options, report);
-        // Resident memory counts in a window, where the drawing holds its textures: the most this run ever held.
-        report["peakMegabytes"] = Math.Round(
-            System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0,
-            1
-        );
+        // The figures a player would recognise come from the program a player runs, launched as a process of its own.
+        WindowBench.Run(options, report, parts);
     }
 
     private static void Battle(PilotOptions options, JsonObject report)
@@ -46,7 +40,7 @@ public sealed class BenchVerb()
         report["battle"] = $"{shipped.Level}, wave {shipped.Wave}";
         report["logicSpeed"] = shipped.LogicSpeed;
         report["logicSpeedWall"] = shipped.WallLogicSpeed;
-        report["battleBytesPerFrame"] = shipped.BytesPerFrame;
+        report["battleBytesPerFrameHeadless"] = shipped.BytesPerFrame;
         report["crowdRatio"] = Math.Round(crowd.FrameMilliseconds / shipped.FrameMilliseconds, 2);
         report["battleFrameMilliseconds"] = shipped.FrameMilliseconds;
         report["crowdFrameMilliseconds"] = crowd.FrameMilliseconds;
@@ -63,23 +57,5 @@ public sealed class BenchVerb()
         report["liveMegabytes"] = $"{memory.LiveMegabytesAfterFew} / {memory.LiveMegabytesAfterMany}";
         report["levelsWon"] = memory.Won;
         report["peakMegabytesHeadless"] = memory.PeakMegabytes;
-    }
-
-    private static void Boot(JsonObject report)
-    {
-        var boot = BootBench.Run();
-        report["bootRatio"] = boot.Ratio;
-        report["bootSeconds"] = $"{boot.GameSeconds} / {boot.BareSeconds}";
-        report["splashSeconds"] = boot.SplashSeconds;
-    }
-
-    private static void Draw(PilotOptions options, JsonObject report)
-    {
-        using var window = new GameWindow(synced: false);
-        var figures = DrawBench.Run(window, options.Seed);
-        report["drawRatio"] = figures.DrawRatio;
-        report["idleBytesPerFrame"] = figures.IdleBytesPerFrame;
-        report["frameMilliseconds"] = figures.FrameMilliseconds;
-        report["bareMilliseconds"] = figures.BareMilliseconds;
     }
 }

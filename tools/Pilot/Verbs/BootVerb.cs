@@ -1,13 +1,11 @@
 using System.CommandLine;
 using System.Diagnostics;
 using System.Text.Json.Nodes;
-using Quillmere.Core;
 using Quillmere.Data;
 using Quillmere.Data.Wallet;
+using Quillmere.Desktop.Tracing;
 using Quillmere.Engine.Playing;
-using Quillmere.Lobby.Scenarios;
 using Quillmere.Startup.Scenes;
-using Quillmere.UI.Popups;
 
 namespace Quillmere.Pilot.Verbs;
 
@@ -66,15 +64,6 @@ public sealed class BootVerb() : Verb("boot", "Launches the game and waits until
         report["resources"] = resources;
     }
 
-    /// <summary>
-    /// The lobby is showing, no scene change is under way, neither a loading screen nor a locker takes the pointer,
-    /// and the lobby has opened what it opens on entry, so that no popup comes over a first tap.
-    /// </summary>
-    public static bool LobbyTakesInput() =>
-        D.I<SceneLoaderManager>() is { IsLoading: false, ActiveSceneType: SceneType.Lobby }
-        && Scene.Active.Name == "Lobby"
-        && Scene.FindAll<SceneLoader>().Length == 0
-        && UIInput.Enabled
-        && PopupManager.Current is not { IsGuiLocked: true }
-        && S.DI<LobbyIdleScenario>() is not { HasOpenedEntry: false };
+    /// <summary>The lobby takes a tap on Play: the moment the trace marks as "lobby-input".</summary>
+    public static bool LobbyTakesInput() => Milestones.TakesInput(SceneType.Lobby);
 }

@@ -3,81 +3,78 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json.Nodes;
+using Quillmere.Desktop.Tracing;
+using Quillmere.Pilot.Child;
+using Quillmere.Pilot.Kills;
 using Quillmere.Server;
 
 namespace Quillmere.Pilot.Verbs;
 
+/// <summary>Where a kill was aimed.</summary>
+public enum KillMoment
+{
+    StartUp,
+    Lobby,
+    Level,
+    Save,
+    Sync,
+    Quitting,
+}
+
 /// <summary>
-/// Kills the game process in the midst of its saving and syncing, against a server of its own that outlives the kills,
-/// and launches it again. A change is lost when its save had completed and the next launch lacks it, doubled when a
-/// launch or the server counts it twice; a save that a launch cannot read is unreadable.
+/// Kills the program a player runs, with no warning, at random moments of its start, its lobby, a level, a save, a
+/// sync with the server and its quitting, and launches it again on the same storage. The pilot keeps its own books of
+/// every field it saw change and compares each launch with them (<see cref="Ledger"/>). With a power cut the folder is
+/// left as the disk would have kept it (<see cref="PowerCut"/>). Now and then the server goes down with the game.
 /// </summary>
 public sealed class CrashVerb()
-    : Verb("crash", "Kills the game at random moments of saving and syncing, and counts what went wrong.")
+    : Verb(
+        "crash",
+        "Kills the program at random moments of its start, play, saving, syncing and quitting, and counts what went wrong."
+    )
 {
+    public const string SaveFile = "ud.json";
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
     private readonly Option<int> kills = new("--kills")
     {
         Description = "How many times to kill it.",
         DefaultValueFactory = _ => 20,
     };
 
-    protected override void Declare(Command command) => command.Add(kills);
+    private readonly Option<bool> powerCut = new("--power-cut")
+    {
+        Description = "Each kill also cuts the power: every write not yet on the disk itself is dropped.",
+    };
+
+    protected override void Declare(Command command)
+    {
+        command.Add(kills);
+        command.Add(powerCut);
+    }
 
     protected override void Run(PilotOptions options, ParseResult line, JsonObject report)
     {
         var root = Directory.CreateTempSubdirectory("quillmere-crash-").FullName;
-        var data = options.Data ?? Path.Combine(root, "device");
-        Directory.CreateDirectory(data);
-        var dice = new Random(options.Seed);
-        var tally = new CrashTally();
+        var run = new CrashRun(
+            options.Data ?? Path.Combine(root, "device"),
+            root,
+            new Random(options.Seed),
+            line.GetValue(powerCut),
+            options.Offline
+        );
         try
         {
-            using var server = GameServer.Start(
-                new ServerOptions(Path.Combine(root, "server"), ShippedServerFolder()) { Port = FreePort() }
-            );
-            for (var kill = 0; kill < line.GetValue(kills); kill++)
-            {
-                using var game = Start(data, server.Url, seed: kill, seconds: 600);
-                // The kill falls anywhere from the launch's own first save to a few seconds of saving and syncing later.
-                var delay = TimeSpan.FromMilliseconds(dice.Next(0, 2500));
-                var ready = game.WaitFor(
-                    line => line.StartsWith("saved ", StringComparison.Ordinal),
-                    TimeSpan.FromSeconds(90)
-                );
-                tally.Launched(game.Loaded, ready);
-                Thread.Sleep(delay);
-                game.Kill();
-                tally.Killed(game.LastSaved);
-                foreach (var damaged in Directory.EnumerateFiles(data, "*.damaged"))
-                {
-                    tally.Unreadable++;
-                    File.Delete(damaged);
-                }
-            }
-            // A last launch that is not killed pushes what is left to the server, then quits on its own.
-            using (var last = Start(data, server.Url, seed: -1, seconds: 0))
-            {
-                last.WaitForExit(TimeSpan.FromSeconds(120));
-                tally.Launched(last.Loaded, ready: true);
-            }
-            var onServer = server
-                .Accounts.Ids.SelectMany(server.Journal.Entries)
-                .Where(entry => entry.ModelName == EndureVerb.Counter && entry.FieldName == "count")
-                .Sum(entry => long.TryParse(entry.FieldDelta, out var delta) ? delta : 0);
-            tally.Served(onServer);
+            run.Kill(line.GetValue(kills));
         }
         finally
         {
-            report["kills"] = line.GetValue(kills);
-            report["unreadable"] = tally.Unreadable;
-            report["lost"] = tally.Lost;
-            report["doubled"] = tally.Doubled;
-            report["saves"] = tally.Saved;
-            report["onServer"] = tally.OnServer;
+            run.Report(report);
             Directory.Delete(root, recursive: true);
         }
-        if (tally.Unreadable + tally.Lost + tally.Doubled > 0)
-            throw new PilotException("A kill cost the player progress.");
+        if (run.Faults > 0)
+            throw new PilotException($"A kill cost the player progress:\n{string.Join('\n', run.Complaints.Take(20))}");
     }
 
     /// <summary>The game's built server assets, found as the game finds its shipped folder: the nearest one above.</summary>
@@ -95,141 +92,286 @@ public sealed class CrashVerb()
         probe.Start();
         return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
-
-    private static GameProcess Start(string data, string server, int seed, int seconds)
-    {
-        var start = new ProcessStartInfo
-        {
-            FileName = Environment.ProcessPath!,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
-            start.ArgumentList.Add(typeof(CrashVerb).Assembly.Location);
-        foreach (
-            var word in new[]
-            {
-                "endure",
-                "--data",
-                data,
-                "--server",
-                server,
-                "--seed",
-                $"{seed}",
-                "--seconds",
-                $"{seconds}",
-            }
-        )
-            start.ArgumentList.Add(word);
-        return new GameProcess(Process.Start(start)!);
-    }
 }
 
-/// <summary>The books of a crash run: what each launch found against what the one before had saved.</summary>
-public sealed class CrashTally
+/// <summary>One run of kills on one storage, against a server of the pilot's own that outlives them.</summary>
+public sealed class CrashRun(string data, string scratch, Random dice, bool powerCut, bool offline)
 {
-    private int lastSaved;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
-    public int Unreadable { get; set; }
-    public int Lost { get; private set; }
-    public int Doubled { get; private set; }
-    public int Saved => lastSaved;
-    public long OnServer { get; private set; }
-
-    /// <param name="loaded">The count the launch read, or null when it never said.</param>
-    /// <param name="ready">The launch got as far as saving.</param>
-    public void Launched(int? loaded, bool ready)
+    private readonly Ledger ledger = new();
+    private readonly Dictionary<KillMoment, int> aimed = [];
+    private readonly List<string> landed = [];
+    private readonly ServerOptions serverOptions = new(Path.Combine(scratch, "server"), CrashVerb.ShippedServerFolder())
     {
-        if (loaded is not { } count)
+        Port = CrashVerb.FreePort(),
+    };
+    private GameServer? server;
+    private double bootSeconds = 2.5;
+    private int launches;
+
+    public int Kills { get; private set; }
+    public int Unreadable { get; private set; }
+    public int KilledInBoot { get; private set; }
+    public int KilledMidSave { get; private set; }
+    public int KilledQuitting { get; private set; }
+    public int PowerCuts { get; private set; }
+    public int ServerStops { get; private set; }
+    public int Torn { get; private set; }
+    public int Stale { get; private set; }
+    public List<string> Complaints { get; } = [];
+    public int Faults => ledger.Lost.Count + ledger.Doubled.Count + Unreadable;
+
+    /// <summary>Kills the program so many times, then lets a last launch play, sync and quit on its own.</summary>
+    public void Kill(int count)
+    {
+        Directory.CreateDirectory(data);
+        try
         {
-            Unreadable++;
-            return;
+            if (!offline)
+                server = GameServer.Start(serverOptions);
+            for (var kill = 0; kill < count; kill++)
+                KillOnce((KillMoment)dice.Next(Enum.GetValues<KillMoment>().Length));
+            using var last = Launch(out _);
+            if (Reached(last, "the last launch"))
+            {
+                new RemotePlayer(last, dice).ToLobby(TimeSpan.FromSeconds(30));
+                last.Ask("wait 5");
+                ledger.Made(Fields(last));
+                last.Ask("quit");
+                if (!last.WaitForExit(TimeSpan.FromSeconds(30)))
+                    Complain("The last launch did not quit.");
+            }
+            Leftovers("the last launch");
         }
-        if (count < lastSaved)
-            Lost++;
-        // A launch may find one change more than was seen saved: the kill can fall between the save and its word.
-        if (count > lastSaved + 1)
-            Doubled++;
-        lastSaved = Math.Max(lastSaved, count);
-        if (!ready && count == 0 && lastSaved > 0)
-            Unreadable++;
-    }
-
-    public void Killed(int saved) => lastSaved = Math.Max(lastSaved, saved);
-
-    /// <summary>The server's sum of the counter's changes, after a last launch had time to push them all.</summary>
-    public void Served(long total)
-    {
-        OnServer = total;
-        if (total > lastSaved)
-            Doubled++;
-        else if (total < lastSaved)
-            Lost++;
-    }
-}
-
-/// <summary>A launched game whose printed words are read as they come.</summary>
-internal sealed class GameProcess : IDisposable
-{
-    private readonly Process process;
-    private readonly List<string> lines = [];
-
-    public GameProcess(Process process)
-    {
-        this.process = process;
-        process.OutputDataReceived += (_, line) =>
+        finally
         {
-            if (line.Data is null)
-                return;
-            lock (lines)
-            {
-                lines.Add(line.Data);
-                if (line.Data.StartsWith("loaded ", StringComparison.Ordinal))
-                    Loaded = int.Parse(line.Data["loaded ".Length..]);
-                else if (line.Data.StartsWith("saved ", StringComparison.Ordinal))
-                    LastSaved = int.Parse(line.Data["saved ".Length..]);
-            }
-        };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+            server?.Dispose();
+        }
     }
 
-    public int? Loaded { get; private set; }
-    public int LastSaved { get; private set; }
+    public void Report(JsonObject report)
+    {
+        report["kills"] = Kills;
+        report["unreadable"] = Unreadable;
+        report["lost"] = ledger.Lost.Count;
+        report["doubled"] = ledger.Doubled.Count;
+        report["killedInBoot"] = KilledInBoot;
+        report["killedMidSave"] = KilledMidSave;
+        report["killedQuitting"] = KilledQuitting;
+        report["powerCuts"] = PowerCuts;
+        report["torn"] = Torn;
+        report["stale"] = Stale;
+        report["serverStops"] = ServerStops;
+        report["aimed"] = new JsonObject([
+            .. aimed.Select(entry => KeyValuePair.Create(entry.Key.ToString(), (JsonNode?)entry.Value)),
+        ]);
+        report["landed"] = new JsonObject([
+            .. landed.GroupBy(where => where).Select(group => KeyValuePair.Create(group.Key, (JsonNode?)group.Count())),
+        ]);
+        foreach (var complaint in Complaints.Concat(ledger.Lost).Concat(ledger.Doubled).Take(20))
+            Console.Error.WriteLine(complaint);
+    }
 
-    public bool WaitFor(Func<string, bool> said, TimeSpan patience)
+    private void KillOnce(KillMoment moment)
+    {
+        aimed[moment] = aimed.GetValueOrDefault(moment) + 1;
+        var before = Path.Combine(scratch, "before");
+        if (powerCut)
+            Copy(data, before);
+        using var program = Launch(out var journal);
+        var where = $"launch {launches} ({moment})";
+        var quitAsked = false;
+        if (moment == KillMoment.StartUp)
+            Thread.Sleep(TimeSpan.FromSeconds(dice.NextDouble() * bootSeconds));
+        else if (Reached(program, where))
+        {
+            var player = new RemotePlayer(program, dice);
+            player.ToLobby(TimeSpan.FromSeconds(30));
+            ledger.Made(Fields(program));
+            switch (moment)
+            {
+                case KillMoment.Lobby:
+                    Thread.Sleep(dice.Next(0, 3000));
+                    break;
+                case KillMoment.Level:
+                    program.Tap("play");
+                    program.WaitForMark("level-input", TimeSpan.FromSeconds(20));
+                    Thread.Sleep(dice.Next(0, 4000));
+                    break;
+                case KillMoment.Save:
+                    KillInSave(program);
+                    break;
+                case KillMoment.Sync:
+                    Change(program);
+                    Thread.Sleep(dice.Next(300, 3000));
+                    break;
+                case KillMoment.Quitting:
+                    Change(program);
+                    program.Ask("quit", TimeSpan.FromSeconds(1));
+                    quitAsked = true;
+                    // Quitting saves in a few tens of milliseconds.
+                    Thread.Sleep(dice.Next(0, 80));
+                    break;
+            }
+        }
+        var exited = program.HasExited;
+        program.Kill();
+        Kills++;
+        var trace = program.Trace();
+        var steps = DiskJournal.Read(journal);
+        Land(trace, steps, quitAsked && !exited);
+        if (trace.MarkAt("lobby-input") is { } ready)
+            bootSeconds = Math.Max(bootSeconds, ready);
+        if (PowerCut.Saved(steps).TryGetValue(Path.GetFullPath(Path.Combine(data, CrashVerb.SaveFile)), out var saved))
+            ledger.Saved(Ledger.Fields(saved));
+        if (powerCut)
+        {
+            var damage = PowerCut.Apply(data, before, steps, dice);
+            (PowerCuts, Torn, Stale) = (PowerCuts + 1, Torn + damage.Torn, Stale + damage.Stale);
+        }
+        // Now and then the server goes down with the game, and comes back after the next launch.
+        if (server is not null && dice.Next(4) == 0)
+        {
+            server.Dispose();
+            server = null;
+            ServerStops++;
+        }
+        else if (server is null && !offline)
+            server = GameServer.Start(serverOptions);
+    }
+
+    /// <summary>Counts where the kill really landed, from the program's trace and the steps of its saves.</summary>
+    private void Land(TraceFile trace, List<DiskStep> steps, bool quitting)
+    {
+        var midSave =
+            steps.Count(step => step.Kind == DiskStepKind.Flushed)
+                > steps.Count(step => step.Kind == DiskStepKind.Saved)
+            || Directory.EnumerateFiles(data, "*.tmp").Any();
+        var place =
+            trace.MarkAt("lobby-input") is null ? "start-up"
+            : quitting ? "quitting"
+            : midSave ? "mid-save"
+            : trace.Frames.Count > 0 && trace.Frames[^1].Scene == "InGame" ? "mid-level"
+            : "lobby";
+        if (place == "start-up")
+            KilledInBoot++;
+        if (quitting)
+            KilledQuitting++;
+        if (midSave)
+            KilledMidSave++;
+        landed.Add(place);
+    }
+
+    private GameProgram Launch(out string journal)
+    {
+        launches++;
+        journal = Path.Combine(scratch, $"journal{launches}");
+        var network =
+            offline ? GameProgram.Offline
+            : server is null ? GameProgram.Server($"http://127.0.0.1:{serverOptions.Port}")
+            : GameProgram.Server(server.Url);
+        return GameProgram.Start(data, Path.Combine(scratch, "game.trace"), network, journal);
+    }
+
+    /// <summary>Waits for the lobby and holds what the launch loaded against the books; false when it never came.</summary>
+    private bool Reached(GameProgram program, string where)
     {
         var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < patience && !process.HasExited)
+        while (!program.WaitForMark("lobby-input", TimeSpan.FromMilliseconds(200)))
         {
-            lock (lines)
-                if (lines.Any(said))
-                    return true;
-            Thread.Sleep(10);
+            if (program.HasExited || watch.Elapsed > Patience)
+            {
+                Unreadable++;
+                Complain($"{where}: the lobby never took input.\n{string.Join('\n', program.Errors.TakeLast(10))}");
+                return false;
+            }
+            // A first launch asks for the terms, as it does of a player.
+            program.Tap("accept");
         }
-        lock (lines)
-            return lines.Any(said);
+        var state = program.State();
+        if (state is null)
+        {
+            Unreadable++;
+            Complain($"{where}: the launch said nothing of what it loaded.");
+            return false;
+        }
+        ledger.Loaded(Ledger.Fields(state), where);
+        Leftovers(where);
+        return true;
     }
 
-    public void WaitForExit(TimeSpan patience)
+    /// <summary>A launch that has started leaves no damaged or half-written file behind it.</summary>
+    private void Leftovers(string where)
     {
-        if (!process.WaitForExit(patience))
-            Kill();
-        process.WaitForExit();
+        foreach (var file in Directory.EnumerateFiles(data))
+        {
+            var name = Path.GetFileName(file);
+            if (
+                !name.Contains(".damaged", StringComparison.Ordinal) && !name.EndsWith(".tmp", StringComparison.Ordinal)
+            )
+                continue;
+            Unreadable++;
+            Complain($"{where}: {name} was left in the player's folder.");
+            File.Delete(file);
+        }
     }
 
-    public void Kill()
+    /// <summary>
+    /// Makes a change and kills the program the moment a draft of a save appears, while its bytes go to the disk; or,
+    /// one time in three, at a random moment soon after.
+    /// </summary>
+    private void KillInSave(GameProgram program)
     {
-        if (!process.HasExited)
-            process.Kill(entireProcessTree: true);
-        process.WaitForExit();
+        using var watcher = new FileSystemWatcher(data, "*.tmp");
+        var struck = new ManualResetEventSlim();
+        var atOnce = dice.Next(3) != 0;
+        watcher.Created += (_, _) =>
+        {
+            if (!atOnce || struck.IsSet)
+                return;
+            program.Kill();
+            struck.Set();
+        };
+        watcher.EnableRaisingEvents = true;
+        Change(program);
+        if (!struck.Wait(TimeSpan.FromSeconds(3)))
+            Thread.Sleep(dice.Next(0, 40));
+        watcher.EnableRaisingEvents = false;
     }
 
-    public void Dispose()
+    /// <summary>Something a player changes that the game must keep: a unit trained, or a level started and left.</summary>
+    private void Change(GameProgram program)
     {
-        Kill();
-        process.Dispose();
+        if (dice.Next(2) == 0 && program.Tap("unitsButton"))
+        {
+            program.Tap("upgrade");
+            program.Ask("wait 0.2");
+            ledger.Made(Fields(program));
+            program.Tap("close");
+        }
+        else if (program.Tap("play"))
+        {
+            program.WaitForMark("level-input", TimeSpan.FromSeconds(20));
+            ledger.Made(Fields(program));
+        }
+    }
+
+    private static Dictionary<string, long> Fields(GameProgram program) =>
+        program.State() is { } state ? Ledger.Fields(state) : [];
+
+    private void Complain(string complaint) => Complaints.Add(complaint);
+
+    private static void Copy(string from, string to)
+    {
+        if (Directory.Exists(to))
+            Directory.Delete(to, recursive: true);
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
     }
 }

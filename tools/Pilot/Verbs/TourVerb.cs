@@ -2,7 +2,6 @@ using System.CommandLine;
 using System.Text.Json.Nodes;
 using Quillmere.Battle.Progression.Loot.Views;
 using Quillmere.Battle.Progression.Skills;
-using Quillmere.Core;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot.Playing;

@@ -1,6 +1,5 @@
 using Quillmere.Core.Timers;
 using Quillmere.Data;
-using Quillmere.Level;
 using Quillmere.Level.Board;
 using Quillmere.Level.Board.Moves;
 using Quillmere.Level.Cycle;

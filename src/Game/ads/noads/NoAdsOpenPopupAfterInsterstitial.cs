@@ -1,4 +1,3 @@
-using Quillmere.Core.Bus;
 using Quillmere.Core.Parameters;
 using Quillmere.Startup.Scenes;
 using Quillmere.UI.Popups;

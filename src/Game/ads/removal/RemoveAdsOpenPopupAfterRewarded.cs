@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quillmere.Core.Bus;
 using Quillmere.Core.Observables;
 using Quillmere.Data.Prefs;
 using Quillmere.Data.Products;
@@ -9,7 +8,6 @@ using Quillmere.Shop.Offers.Special;
 using Quillmere.Shop.Offers.Special.Lobby;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
-using Sales;
 
 namespace Quillmere.Ads.Removal;
 

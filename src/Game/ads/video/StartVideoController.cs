@@ -1,4 +1,3 @@
-using Quillmere.Engine.Device;
 using Quillmere.Net.Profile;
 using Quillmere.Startup.Build;
 using Quillmere.UI.Video;

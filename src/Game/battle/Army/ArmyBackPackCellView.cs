@@ -6,7 +6,6 @@ using Quillmere.Core.States;
 using Quillmere.Core.Switches;
 using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
-using Quillmere.Shop.Controllers;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Text;
 

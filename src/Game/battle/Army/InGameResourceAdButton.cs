@@ -1,6 +1,5 @@
 using Quillmere.Ads.Rewarded;
 using Quillmere.Battle.BackPack;
-using Quillmere.Battle.Offers;
 using Quillmere.Data;
 using Quillmere.Data.Products;
 using Quillmere.Level.Cycle;

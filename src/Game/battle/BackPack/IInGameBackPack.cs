@@ -1,4 +1,3 @@
-using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.BackPack.Model;
 using Quillmere.Core.Observables;
 

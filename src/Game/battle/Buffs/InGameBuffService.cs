@@ -1,5 +1,4 @@
 using Quillmere.Battle.Waves;
-using Quillmere.Core.Parameters;
 using Quillmere.Data;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Services;

@@ -48,7 +48,7 @@ public class RicochetBulletTween : DefaultBulletTween
         if (length < 0.00001f)
             yield break;
         direction /= length;
-        var used = usedEnemies.TryPop(out var spare) ? spare : new HashSet<IDamageableByWeapon>();
+        var used = usedEnemies.TryPop(out var spare) ? spare : [];
         used.Clear();
         try
         {

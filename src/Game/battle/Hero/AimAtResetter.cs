@@ -1,6 +1,5 @@
 using Quillmere.Battle.Battle;
 using Quillmere.Battle.Bullets;
-using Quillmere.Core.Observables;
 using Quillmere.Core.Routines;
 using Quillmere.Level.Services;
 

@@ -1,4 +1,3 @@
-using Quillmere.Battle.Battle;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.View;
 using Quillmere.Battle.Weapons;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quillmere.Battle.BackPack;
 using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.Weapons;
 

@@ -1,4 +1,3 @@
-using Quillmere.Battle.Battle;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
 using Quillmere.UI.Pools;

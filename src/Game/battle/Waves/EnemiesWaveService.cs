@@ -1,8 +1,4 @@
-using Quillmere.Battle.BackPack;
-using Quillmere.Battle.Enemies;
-using Quillmere.Level.Cycle;
 using Quillmere.Level.Flow.Targets;
-using Quillmere.Level.Models;
 using Quillmere.Level.Services;
 
 namespace Quillmere.Battle.Waves;

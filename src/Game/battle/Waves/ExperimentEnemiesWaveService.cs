@@ -1,6 +1,4 @@
-using Quillmere.Battle.BackPack;
 using Quillmere.Battle.Buffs;
-using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Rewards;
 using Quillmere.Battle.Shapes;

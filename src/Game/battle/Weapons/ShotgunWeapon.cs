@@ -1,4 +1,3 @@
-using Quillmere.Battle.Bullets;
 using Quillmere.Battle.Enemies;
 using Quillmere.Core.Routines;
 

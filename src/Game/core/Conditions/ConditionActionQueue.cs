@@ -24,7 +24,7 @@ public class ConditionActionQueue : BaseDisposable, IConditionActionQueue
         IReadOnlyCollection<IConditionAction>? actions
     ) => actions is { Count: > 0 } ? new ConditionActionQueue(actions) : null;
 
-    public virtual void InitConditionActions(IEnumerable<IConditionAction>? actions)
+    public void InitConditionActions(IEnumerable<IConditionAction>? actions)
     {
         if (isExecuting)
         {
@@ -61,7 +61,7 @@ public class ConditionActionQueue : BaseDisposable, IConditionActionQueue
         base.Dispose();
     }
 
-    protected virtual void InitThis() => (IsComplete, isExecuting, lastActionToComplete) = (false, false, null);
+    private void InitThis() => (IsComplete, isExecuting, lastActionToComplete) = (false, false, null);
 
     protected virtual void StartQueue()
     {

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Quillmere.Core.Json;
 
 /// <summary>A scalar of any kind, kept as text and converted on every typed read.</summary>

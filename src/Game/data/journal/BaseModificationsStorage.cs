@@ -23,8 +23,7 @@ public abstract class BaseModificationsStorage
         this.deviceID = deviceID;
         this.getModificationsCallback = getModificationsCallback;
         this.deleteModificationsCallback = deleteModificationsCallback;
-        JSON.TryParseComplete(Preferences.GetString(AppliedKey), out var stored);
-        ReadAppliedIDs(stored);
+        ReadAppliedIDs(JSON.TryParseComplete(Preferences.GetString(AppliedKey), out var stored) ? stored : null);
     }
 
     /// <summary>Every read takes an id.</summary>

@@ -28,7 +28,7 @@ public sealed class PersistentJsonData
         this.manager = manager;
         this.prefsKey = prefsKey;
         var stored = TryParse(manager.Get(prefsKey, "{}"));
-        node = stored ?? new JSONClass();
+        node = stored ?? [];
         if (stored is null)
             SavePref();
     }

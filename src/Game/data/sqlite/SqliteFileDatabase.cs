@@ -68,6 +68,11 @@ public sealed class SqliteFileDatabase(string dbName) : BaseSqliteDatabase(dbNam
             _ => new(error),
         };
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage(
+        "Security",
+        "CA2100",
+        Justification = "The text is the game's own; values go in as parameters."
+    )]
     private T Run<T>(string text, Func<SqliteCommand, T> execute)
     {
         try

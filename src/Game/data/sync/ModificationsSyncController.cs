@@ -1,7 +1,6 @@
 using Quillmere.Core.Identifiers;
 using Quillmere.Core.Json;
 using Quillmere.Core.Logging;
-using Quillmere.Core.Parameters;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Journal;
 using Quillmere.Data.Saves;

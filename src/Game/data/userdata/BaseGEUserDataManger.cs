@@ -26,7 +26,8 @@ public class BaseGEUserDataManger : AbstractGEUserDataManager
     public BaseGEUserDataManger(
         AbstractGEModelManager modelManager,
         IReadOnlyList<Type> geModelTypes,
-        IReadOnlyList<Type> geUserDataTypes
+        IReadOnlyList<Type> geUserDataTypes,
+        IModificationsSyncController? syncController = null
     )
     {
         if (geModelTypes.Count != geUserDataTypes.Count)
@@ -35,7 +36,7 @@ public class BaseGEUserDataManger : AbstractGEUserDataManager
         userDataTypeMap = geModelTypes.Zip(geUserDataTypes).ToDictionary();
         foreach (var type in geUserDataTypes)
             changedModelsCache[type] = [];
-        syncController = CreateSyncController();
+        this.syncController = syncController ??= new ModificationsSyncController();
         syncController.ModificationsSyncStarted += RaiseSyncStarted;
         syncController.ModificationsSyncCompleted += RaiseSyncCompleted;
         applier = new ModificationApplier(
@@ -213,8 +214,6 @@ public class BaseGEUserDataManger : AbstractGEUserDataManager
                 return;
             }
     }
-
-    protected virtual IModificationsSyncController CreateSyncController() => new ModificationsSyncController();
 
     protected virtual void OnLoadingSuccessComplete(object requestId)
     {

@@ -9,7 +9,4 @@ public sealed class ZarnothUserDataManager(
     AbstractGEModelManager modelManager,
     IReadOnlyList<Type> modelTypes,
     IReadOnlyList<Type> udTypes
-) : BaseGEUserDataManger(modelManager, modelTypes, udTypes)
-{
-    protected override IModificationsSyncController CreateSyncController() => new FakeModificationsSyncController();
-}
+) : BaseGEUserDataManger(modelManager, modelTypes, udTypes, new FakeModificationsSyncController());

@@ -1,5 +1,3 @@
-using Quillmere.Engine.Geometry;
-
 namespace Quillmere.Level.Board;
 
 /// <summary>A cell of the board, as the grid and the moves see it: its place, its page, and what it carries.</summary>

@@ -1,5 +1,4 @@
 using Quillmere.Data.Catalogue;
-using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quillmere.Core.Languages;
 using Quillmere.Data;
 
 namespace Quillmere.Level.Flow;

@@ -2,7 +2,6 @@ using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.BackPack.Model;
 using Quillmere.Core.Parameters;
 using Quillmere.Core.Timers;
-using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Level.Flow;
 using Quillmere.Level.Models;

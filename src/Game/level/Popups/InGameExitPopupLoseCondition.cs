@@ -35,7 +35,7 @@ public abstract class InGameExitPopupLoseCondition : Component
 /// <summary>Holds in a duel, where leaving loses it.</summary>
 public sealed class InGameExitPopupMultiplayerConditioin : InGameExitPopupLoseCondition
 {
-    public override bool Check() => (D.I<ILobbyToInGamePasser>() as LobbyToInGamePasser)?.PlayersAmount > 1;
+    public override bool Check() => D.I<ILobbyToInGamePasser>() is LobbyToInGamePasser { PlayersAmount: > 1 };
 }
 
 /// <summary>Holds once the first move has charged a life that only a win gives back.</summary>

@@ -56,7 +56,7 @@ public sealed class InGameTimeOpenPopupAsyncAction : AbstractAsyncAction
     private IEnumerator Fly(FlyingRewardDescriptionComponent flying)
     {
         var clock = flying.SceneObject;
-        if ((D.I<IPopupManager>() as PopupManager)?.PopupParent is { } parent)
+        if (D.I<IPopupManager>() is PopupManager { PopupParent: { } parent })
             clock.Transform.SetParent(parent, keepWorld: true);
         yield return Wait.RealSeconds(delayBeforeTween);
         if (

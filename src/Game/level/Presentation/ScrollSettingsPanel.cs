@@ -2,7 +2,6 @@ using Quillmere.Core.Switches;
 using Quillmere.Level.Board;
 using Quillmere.Level.Board.Touch;
 using Quillmere.Level.Cycle;
-using Quillmere.Level.Flow;
 using Quillmere.Level.Services;
 using Quillmere.Startup.Settings;
 using Quillmere.UI.Popups;

@@ -4,7 +4,6 @@ using Quillmere.Core.Bus;
 using Quillmere.Core.Parameters;
 using Quillmere.Core.Switches;
 using Quillmere.Data;
-using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Resources;

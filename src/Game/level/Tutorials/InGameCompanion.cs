@@ -1,5 +1,4 @@
 using Quillmere.Core.EventIds;
-using Quillmere.Core.Models;
 using Quillmere.Level.Board;
 using Quillmere.Level.Board.Hand;
 using Quillmere.Level.Boosters;

@@ -1,4 +1,3 @@
-using Quillmere.Core;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Services;
 using Quillmere.UI.Popups.Questions;

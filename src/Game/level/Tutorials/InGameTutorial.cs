@@ -1,4 +1,3 @@
-using Quillmere.Core;
 using Quillmere.Core.Switches;
 using Quillmere.Level.Board;
 using Quillmere.Level.Board.Touch;

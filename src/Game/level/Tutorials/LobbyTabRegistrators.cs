@@ -1,5 +1,3 @@
-using Quillmere.Core;
-
 namespace Quillmere.Level.Tutorials;
 
 /// <summary>The lobby's battle tab, found by tutorials that point at it.</summary>

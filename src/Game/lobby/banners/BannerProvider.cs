@@ -2,7 +2,6 @@ using Quillmere.Core.Dates;
 using Quillmere.Core.Parameters;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Prefs;
-using Quillmere.Data.Products;
 using Quillmere.Shop.Billing;
 
 namespace Quillmere.Lobby.Banners;

@@ -37,7 +37,7 @@ public static class RateSettings
     public static JSONNode UserPrefs(PersistentPrefsManager? prefs) =>
         prefs is not null && prefs.HasKey(USER_PREFS) && JSON.Parse(prefs.Get(USER_PREFS)) is JSONClass stored
             ? stored
-            : new JSONClass();
+            : [];
 
     public static void Save(PersistentPrefsManager? prefs, JSONNode userPrefs) =>
         prefs?.Set(USER_PREFS, userPrefs.ToString());

@@ -1,4 +1,3 @@
-using Quillmere.Core.Json;
 using Quillmere.Net.Apis;
 using Quillmere.Net.ServerApi;
 using Quillmere.Startup.Build;

@@ -16,7 +16,7 @@ public sealed class PointAtObjectAction : Core.Flow.AbstractAsyncAction
     [Authored]
     private Button? press;
 
-    [Authored]
+    [Authored, TextKey]
     private string localization = "";
 
     [Authored]

@@ -1,4 +1,3 @@
-using Quillmere.Core.Bus;
 using Quillmere.Core.Flow;
 using Quillmere.Core.Parameters;
 using Quillmere.UI.Popups;

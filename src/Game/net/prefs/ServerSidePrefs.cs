@@ -68,7 +68,7 @@ public sealed class ServerSidePrefs : GameParametersCollection
     private static JSONClass ReadDeviceCopy() =>
         JSON.TryParseComplete(Preferences.GetString(SERVER_SIDE_PREFS_KEY), out var copy) && copy is JSONClass document
             ? document
-            : new JSONClass();
+            : [];
 
     private void OnLoginSuccessCompletedEvent()
     {
@@ -94,7 +94,7 @@ public sealed class ServerSidePrefs : GameParametersCollection
     private void OnFetched(JSONNode answer)
     {
         var pending = Document;
-        data = answer as JSONClass ?? new JSONClass();
+        data = answer as JSONClass ?? [];
         Document.include(pending);
         requestingFromServer = false;
         IsInited = true;

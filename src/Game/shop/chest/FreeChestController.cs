@@ -1,4 +1,3 @@
-using Quillmere.Ads;
 using Quillmere.Ads.Rewarded;
 using Quillmere.Core.Dates;
 using Quillmere.Core.Observables;

@@ -1,5 +1,4 @@
 using Quillmere.Ads;
-using Quillmere.Core.EventIds;
 
 namespace Quillmere.Shop.Controllers;
 

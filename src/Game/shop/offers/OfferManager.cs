@@ -1,4 +1,3 @@
-using Quillmere.Core.Bus;
 using Quillmere.Core.Dates;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;

@@ -124,11 +124,13 @@ public sealed class OfferProduct : IJsonParsable
 
     public JSONNode ClassDataToJson()
     {
-        var json = new JSONClass();
-        json[PRODUCT_KEY] = productName;
-        json[FULL_PRODUCT_KEY] = fullPriceProductName;
-        json[DISCOUNT_KEY] = discountBlobText;
-        json[ICON_KEY] = iconTemplateName;
+        var json = new JSONClass
+        {
+            [PRODUCT_KEY] = productName,
+            [FULL_PRODUCT_KEY] = fullPriceProductName,
+            [DISCOUNT_KEY] = discountBlobText,
+            [ICON_KEY] = iconTemplateName,
+        };
         return json;
     }
 

@@ -1,7 +1,5 @@
 using System.Globalization;
 using Quillmere.Core.Bus;
-using Quillmere.Data;
-using Quillmere.Data.Catalogue;
 using Quillmere.Data.Prefs;
 using Quillmere.Data.Products;
 using Quillmere.Platform.Store;

@@ -1,6 +1,4 @@
 using Quillmere.Core.Json;
-using Quillmere.Data;
-using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;

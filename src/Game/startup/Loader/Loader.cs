@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmere.Core.Bus;
 using Quillmere.Core.Json;
 using Quillmere.Core.Logging;

@@ -1,5 +1,4 @@
 using Quillmere.Data;
-using Quillmere.Data.Catalogue;
 using Quillmere.Data.Wallet;
 using Quillmere.Net.FocusGroups;
 using Quillmere.Net.Profile;

@@ -5,7 +5,8 @@ namespace Quillmere.Startup.Preloader;
 /// <summary>A shade over the preloader that a loading screen removes by stopping its animation.</summary>
 public sealed class VeskalLoaderDark : AbstractAnimatableBehaviour
 {
-    public override bool IsAnimationRunned => throw new NotImplementedException();
+    // The shade stands still until it is stopped: nothing of it runs that a waiter should wait for.
+    public override bool IsAnimationRunned => false;
 
     public override void StartAnimation(string? name) { }
 

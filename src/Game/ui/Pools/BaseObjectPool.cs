@@ -3,6 +3,7 @@ namespace Quillmere.UI.Pools;
 /// <summary>Free and taken objects over a factory; it adopts what the factory makes and destroys what it drops.</summary>
 public class BaseObjectPool : IObjectPool
 {
+    private readonly Lock gate = new();
     private readonly Func<IPoolableObject?> factoryMethod;
     private readonly HashSet<IPoolableObject> releasedObjects = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<IPoolableObject> busyObjects = new(ReferenceEqualityComparer.Instance);
@@ -22,7 +23,7 @@ public class BaseObjectPool : IObjectPool
     public virtual T? getObject<T>()
         where T : class, IPoolableObject
     {
-        lock (this)
+        lock (gate)
         {
             IPoolableObject item;
             if (releasedObjects.Count == 0)
@@ -47,7 +48,7 @@ public class BaseObjectPool : IObjectPool
     public virtual void Clear() => SetPoolSize(0);
 
     /// <summary>Brings the free objects to exactly that many; a failing factory ends the filling early.</summary>
-    public virtual void SetPoolSize(int size)
+    public void SetPoolSize(int size)
     {
         while (releasedObjects.Count > size)
         {
@@ -74,7 +75,7 @@ public class BaseObjectPool : IObjectPool
 
     private void OnReadyToRelease(IPoolableObject item)
     {
-        lock (this)
+        lock (gate)
         {
             item.readyToReleaseEventHandler -= OnReadyToRelease;
             busyObjects.Remove(item);
@@ -85,7 +86,7 @@ public class BaseObjectPool : IObjectPool
 
     private void OnDestroying(IPoolableObject item)
     {
-        lock (this)
+        lock (gate)
         {
             item.readyToReleaseEventHandler -= OnReadyToRelease;
             item.OnObjectDestroying -= OnDestroying;

@@ -1,19 +1,11 @@
 using Quillmere.Battle.Battle;
-using Quillmere.Battle.Bullets;
-using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Rewards;
 using Quillmere.Battle.Shapes;
 using Quillmere.Battle.Waves;
 using Quillmere.Battle.Weapons;
-using Quillmere.Core.Flow;
-using Quillmere.Core.Rewards;
 using Quillmere.Game.Tests.Level;
-using Quillmere.Level.Activity;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Flow.Targets;
-using Quillmere.Level.Presentation;
-using Quillmere.Level.Resources;
-using Quillmere.Level.Results;
 using Quillmere.Level.Services;
 
 namespace Quillmere.Game.Tests.Battle.Waves;

@@ -1,11 +1,8 @@
-using Quillmere.Battle.Balance;
-using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Rewards;
 using Quillmere.Core.EventIds;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
-using Quillmere.Level.Services;
 using Quillmere.UI.Rewards;
 
 namespace Quillmere.Game.Tests.Battle.Waves;

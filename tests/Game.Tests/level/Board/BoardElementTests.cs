@@ -1,6 +1,5 @@
 using Quillmere.Core.EventIds;
 using Quillmere.Level.Board;
-using Quillmere.Level.Board.Cells;
 using Quillmere.Level.Board.Decorators;
 using Quillmere.Level.Board.Decorators.Views;
 using Quillmere.Level.Board.Elements;

@@ -3,7 +3,6 @@ using Quillmere.Level.Board.Expansions;
 using Quillmere.Level.Board.Hand;
 using Quillmere.Level.Board.Shapes;
 using Quillmere.Level.Cycle;
-using Quillmere.Level.Grid;
 using Quillmere.Level.Models;
 using Quillmere.Level.Tutorials;
 using Quillmere.Level.Tutorials.Conditions;

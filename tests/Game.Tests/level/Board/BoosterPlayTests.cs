@@ -229,7 +229,7 @@ public sealed class BoosterPlayTests : HandFixture
             .Where(m => m.Target is not null)
             .Select(m => (IBlock)m.Target!)
             .ToHashSet();
-        Assert.Equal(blocks.ToHashSet(), markers);
+        Assert.Equal([.. blocks], markers);
         RunUntil(() => filled.Count == 3);
         Assert.Equal(1, Player.Count("inGameHint") - 1);
         Assert.Equal([false, true, true], notReached);

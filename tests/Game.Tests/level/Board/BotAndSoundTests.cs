@@ -33,17 +33,14 @@ public sealed class BotAndSoundTests : HandFixture
         BotInGameMoveHelper bot = null!;
         var board = Board(
             3,
-            cells.Take(aCells + 1).ToArray(),
+            [.. cells.Take(aCells + 1)],
             b => bot = new SceneObject("Bot", b.Level.Root.Transform).AddComponent<BotInGameMoveHelper>()
         );
 
         Assert.Equal(found, bot.NextMatch(out var group));
         if (!found)
             return;
-        Assert.Equal(
-            new[] { board.Cells[0], board.Cells[2], board.Cells[3] }.ToHashSet(),
-            group!.Cast<Cell>().ToHashSet()
-        );
+        Assert.Equal(new[] { board.Cells[0], board.Cells[2], board.Cells[3] }.ToHashSet(), [.. group!.Cast<Cell>()]);
         board.Cells[0].RemoveBlock();
         Assert.True(bot.NextMatch(out var again));
         Assert.Same(group, again);

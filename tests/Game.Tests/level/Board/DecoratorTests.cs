@@ -1,5 +1,4 @@
 using Quillmere.Level.Board;
-using Quillmere.Level.Board.Cells;
 using Quillmere.Level.Board.Decorators;
 
 namespace Quillmere.Game.Tests.Level.Board;

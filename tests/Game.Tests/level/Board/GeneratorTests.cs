@@ -1,7 +1,6 @@
 using Quillmere.Core.Json;
 using Quillmere.Level.Board;
 using Quillmere.Level.Board.Blocks;
-using Quillmere.Level.Board.Cells;
 using Quillmere.Level.Board.Decorators;
 using Quillmere.Level.Board.Generators;
 using Quillmere.Level.Services;

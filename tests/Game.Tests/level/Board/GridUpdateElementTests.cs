@@ -1,9 +1,7 @@
-using Quillmere.Core.Parameters;
 using Quillmere.Level.Board.Cells;
 using Quillmere.Level.Board.Expansions;
 using Quillmere.Level.Board.Shapes;
 using Quillmere.Level.Cycle;
-using Quillmere.Level.Grid;
 using Quillmere.Level.Models;
 
 namespace Quillmere.Game.Tests.Level.Board;

@@ -1,5 +1,3 @@
-using Quillmere.Level.Board;
-using Quillmere.Level.Board.Holders;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Resources;
 

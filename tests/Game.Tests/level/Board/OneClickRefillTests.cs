@@ -1,6 +1,5 @@
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
-using Quillmere.Data.Products;
 using Quillmere.Level.Boosters;
 using Quillmere.Shop.Controllers;
 

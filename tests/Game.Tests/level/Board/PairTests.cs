@@ -1,5 +1,4 @@
 using Quillmere.Level.Board;
-using Quillmere.Level.Board.Cells;
 using Quillmere.Level.Board.Decorators.Pairs;
 using Quillmere.Level.Board.Elements;
 using Quillmere.Level.Board.Holders;
@@ -137,10 +136,8 @@ public sealed class PairTests : DecoratedFixture
         // Both blocks go on together as one move into the hand tray.
         Step(2);
         Assert.True(left.IsReleased && right.IsReleased);
-        Assert.Equal(
-            new HashSet<IBlock?> { leftBlock, rightBlock },
-            new HashSet<IBlock?> { hand[0].Block, hand[1].Block }
-        );
+        HashSet<IBlock?> pair = [leftBlock, rightBlock];
+        Assert.Equal(pair, [hand[0].Block, hand[1].Block]);
         Assert.Equal([2], moved);
         Assert.NotNull(board.Cells[2].Block);
 
@@ -208,10 +205,8 @@ public sealed class PairTests : DecoratedFixture
         Assert.Null(board.Hand.Places[0].Block);
 
         animation.End();
-        Assert.Equal(
-            new HashSet<IBlock?> { leftBlock, rightBlock },
-            new HashSet<IBlock?> { board.Hand.Places[0].Block, board.Hand.Places[1].Block }
-        );
+        HashSet<IBlock?> pair = [leftBlock, rightBlock];
+        Assert.Equal(pair, [board.Hand.Places[0].Block, board.Hand.Places[1].Block]);
         Step(2);
         Assert.True(effect.IsReleased && left.IsReleased && right.IsReleased);
         Assert.DoesNotContain(leftBlock.Transform.Parent, effect.BlockParents.Select(parent => parent.animParent));

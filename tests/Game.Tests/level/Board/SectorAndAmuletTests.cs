@@ -3,8 +3,6 @@ using Quillmere.Level.Board.Holders;
 using Quillmere.Level.Board.Sectors;
 using Quillmere.Level.Board.Shapes;
 using Quillmere.Level.Boosters.Amulets;
-using Quillmere.Level.Cycle;
-using Quillmere.Level.Grid;
 
 namespace Quillmere.Game.Tests.Level.Board;
 

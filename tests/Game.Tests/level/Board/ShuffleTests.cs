@@ -12,7 +12,7 @@ public sealed class ShuffleTests : HandFixture
         DefaultShuffleLogic shuffle = null!;
         var board = Board(
             1,
-            Enumerable.Range(0, cells).Select(i => new Place(i * 100, 0, 0, Color: i)).ToArray(),
+            [.. Enumerable.Range(0, cells).Select(i => new Place(i * 100, 0, 0, Color: i))],
             b => shuffle = new SceneObject("Shuffle", b.Level.Root.Transform).AddComponent<DefaultShuffleLogic>()
         );
         var before = board.Cells.Select(c => c.Block).ToList();
@@ -23,7 +23,7 @@ public sealed class ShuffleTests : HandFixture
         Assert.InRange(frames, 28, 40);
 
         Assert.Equal(moved, board.Cells.Where((c, i) => !ReferenceEquals(c.Block, before[i])).Count());
-        Assert.Equal(before.ToHashSet(), board.Cells.Select(c => c.Block).ToHashSet());
+        Assert.Equal(before.ToHashSet(), [.. board.Cells.Select(c => c.Block)]);
         Assert.All(board.Cells, c => Assert.Equal(c.Transform.Position, c.Block!.Transform.Position));
         Assert.All(board.Cells, c => Assert.Equal(Vector3.One, c.Block!.Transform.LocalScale));
         Assert.Equal(cells, shuffle.Destinations.Count);

@@ -1,4 +1,3 @@
-using Quillmere.Level.Board;
 using Quillmere.Level.Board.Blocks;
 using Quillmere.Level.Board.Building;
 using Quillmere.Level.Board.Cells;

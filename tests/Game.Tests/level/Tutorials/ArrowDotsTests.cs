@@ -1,4 +1,3 @@
-using Quillmere.Game.Tests.Support;
 using Quillmere.Level.Tutorials;
 
 namespace Quillmere.Game.Tests.Level.Tutorials;

@@ -1,7 +1,6 @@
 using Quillmere.Battle.BackPack;
 using Quillmere.Battle.BackPack.Model;
 using Quillmere.Battle.BackPack.Offers;
-using Quillmere.Game.Tests.Support;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Services;
 using Quillmere.Level.Tutorials.Conditions;

@@ -1,5 +1,4 @@
 using Quillmere.Core.EventIds;
-using Quillmere.Engine.Motion;
 using Quillmere.Game.Tests.Level.Board;
 using Quillmere.Level.Boosters;
 using Quillmere.Level.Services;

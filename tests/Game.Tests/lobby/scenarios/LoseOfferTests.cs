@@ -5,7 +5,6 @@ using Quillmere.Level.Loading;
 using Quillmere.Lobby.Scenarios.Rewards;
 using Quillmere.Shop.Offers.Special;
 using Quillmere.Shop.Offers.Special.Lobby;
-using Sales;
 
 namespace Quillmere.Game.Tests.Lobby.Scenarios;
 

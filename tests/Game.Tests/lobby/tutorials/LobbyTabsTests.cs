@@ -1,5 +1,4 @@
 using Quillmere.Battle.Hero.Lobby;
-using Quillmere.Core;
 using Quillmere.Core.EventIds;
 using Quillmere.Level.Loading;
 using Quillmere.Lobby.Tutorials;

@@ -1,6 +1,5 @@
 using Quillmere.Game.Tests.UI.Popups;
 using Quillmere.Lobby.Views;
-using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Game.Tests.Lobby.Views;

@@ -81,7 +81,7 @@ public sealed class SmallViewTests : GameFixture
         for (var i = 0; i < 3; i++)
         {
             new SceneObject("icon", left.Transform, rect: true).SetActive(i < 2);
-            new SceneObject("icon", right.Transform, rect: true);
+            _ = new SceneObject("icon", right.Transform, rect: true);
         }
         var sizes = new List<ChildViewsAdjuster.Settings>
         {

@@ -4,7 +4,6 @@ using Quillmere.Shop.Offers.Chain;
 using Quillmere.Shop.Offers.Special;
 using Quillmere.Shop.Offers.Special.Progress;
 using Quillmere.UI.Popups;
-using Sales;
 
 namespace Quillmere.Game.Tests.Shop.Offers;
 

@@ -4,7 +4,6 @@ using Quillmere.Core.Parameters;
 using Quillmere.Shop.Offers.Special;
 using Quillmere.Shop.Offers.Special.Lobby;
 using Quillmere.Shop.Offers.Special.Popups;
-using Sales;
 using OfferType = Quillmere.Shop.Offers.Special.SpecialOfferModel.OfferType;
 using Periodic = Quillmere.Shop.Offers.Special.SpecialOfferModel.OfferPeriodicType;
 

@@ -1,4 +1,3 @@
-using Microsoft.AspNetCore.Http;
 using Quillmere.Core.Routines;
 using Quillmere.Core.Settings;
 using Quillmere.Startup.Bundles;

@@ -12,8 +12,7 @@ public sealed class UtilityTests : GameFixture
 
         public JSONNode ClassDataToJson()
         {
-            var node = new JSONClass();
-            node["percent"] = Percent.ToString(CultureInfo.InvariantCulture);
+            var node = new JSONClass { ["percent"] = Percent.ToString(CultureInfo.InvariantCulture) };
             return node;
         }
 

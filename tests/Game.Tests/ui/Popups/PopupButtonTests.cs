@@ -1,6 +1,5 @@
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
-using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Controls;
 
 namespace Quillmere.Game.Tests.UI.Popups;

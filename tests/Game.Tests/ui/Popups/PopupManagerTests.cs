@@ -1,4 +1,3 @@
-using Quillmere.Core.Bus;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Factories;
 using Quillmere.UI.Popups.Questions;

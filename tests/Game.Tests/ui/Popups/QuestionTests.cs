@@ -1,5 +1,4 @@
 using Quillmere.Core.Languages;
-using Quillmere.Core.Routines;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Language;
 using Quillmere.UI.Popups.Questions;

@@ -1,5 +1,4 @@
 using Quillmere.Battle.BackPack.Components;
-using Quillmere.Battle.BackPack.Items;
 using Quillmere.Core.Routines;
 using Quillmere.Level.Board.Shapes;
 

@@ -1,4 +1,3 @@
-using Quillmere.Core.Routines;
 using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Popups;

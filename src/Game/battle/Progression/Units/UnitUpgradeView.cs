@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quillmere.Battle.Progression.Weapons;
-using Quillmere.Core.Observables;
 using Quillmere.Core.Switches;
 using Quillmere.Level.Tutorials;
 using Quillmere.Shop.Controllers;

@@ -1,9 +1,5 @@
 using System.Globalization;
-using Quillmere.Core.Observables;
 using Quillmere.Core.Routines;
-using Quillmere.Data.Catalogue;
-using Quillmere.Data.Products;
-using Quillmere.Data.Wallet;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.Audio;
 using Quillmere.UI.Popups;

@@ -1,4 +1,3 @@
-using Quillmere.Core.Observables;
 using Quillmere.Core.Switches;
 using Quillmere.Shop.Controllers;
 

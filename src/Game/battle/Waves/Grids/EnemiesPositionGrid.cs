@@ -1,5 +1,3 @@
-using Quillmere.Battle.Enemies;
-
 namespace Quillmere.Battle.Waves.Grids;
 
 /// <summary>

@@ -3,7 +3,6 @@ using Quillmere.Level.Board.Elements;
 using Quillmere.Level.Board.Shapes;
 using Quillmere.Level.Services;
 using Quillmere.UI.Animation;
-using Quillmere.UI.Pools;
 
 namespace Quillmere.Level.Board.Blocks;
 

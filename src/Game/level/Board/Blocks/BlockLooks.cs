@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quillmere.Core;
 
 namespace Quillmere.Level.Board.Blocks;
 

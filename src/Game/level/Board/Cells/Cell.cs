@@ -1,10 +1,8 @@
 using Quillmere.Core.Flow;
 using Quillmere.Core.Models;
-using Quillmere.Engine.Geometry;
 using Quillmere.Level.Activity;
 using Quillmere.Level.Board.Blocks;
 using Quillmere.Level.Board.Elements;
-using Quillmere.UI.Pools;
 
 namespace Quillmere.Level.Board.Cells;
 

@@ -25,10 +25,8 @@ public sealed class GeneratorController
             factories.Add(factory.Name, factory);
         rulesPool = new SimplePool<GenerationRule>(() => new GenerationRule(defaultFactory, factories));
         defaultRule = new GenerationRule(defaultFactory, factories);
-        var item = new JSONClass();
-        item.Add(GenerationRuleItem.TYPE_NAME_KEY, BlockGeneratorFactory.FACTORY_NAME);
-        defaultRuleData = new JSONArray();
-        defaultRuleData.Add(item);
+        var item = new JSONClass { { GenerationRuleItem.TYPE_NAME_KEY, BlockGeneratorFactory.FACTORY_NAME } };
+        defaultRuleData = [item];
     }
 
     public string Key => key;

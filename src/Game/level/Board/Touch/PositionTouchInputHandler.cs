@@ -1,4 +1,3 @@
-using Quillmere.Core.Scenes;
 using Quillmere.Level.Services;
 
 namespace Quillmere.Level.Board.Touch;

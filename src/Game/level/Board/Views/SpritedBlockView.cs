@@ -1,5 +1,4 @@
 using Quillmere.Level.Board.Blocks;
-using Quillmere.Level.Board.Elements;
 using Quillmere.UI.Controls.Sprites;
 
 namespace Quillmere.Level.Board.Views;

@@ -1,5 +1,4 @@
 using Quillmere.Level.Resources;
-using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Level.Presentation.Counters;
 

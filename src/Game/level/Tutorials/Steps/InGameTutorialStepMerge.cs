@@ -1,5 +1,4 @@
 using Quillmere.Battle.BackPack.Catalogue;
-using Quillmere.Battle.BackPack.Components;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Core.Scenes;
 

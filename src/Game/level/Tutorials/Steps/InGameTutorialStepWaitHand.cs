@@ -1,4 +1,3 @@
-using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.BackPack.Components;
 
 namespace Quillmere.Level.Tutorials.Steps;

@@ -2,7 +2,6 @@ using Quillmere.Battle.BackPack.Components;
 using Quillmere.Battle.Offers;
 using Quillmere.Battle.Offers.Hand;
 using Quillmere.Core.Flow;
-using Quillmere.Core.Scenes;
 using Quillmere.Level.Services;
 
 namespace Quillmere.Level.Tutorials.Steps;

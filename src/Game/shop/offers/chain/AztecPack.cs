@@ -4,7 +4,6 @@ using Quillmere.Shop.Controllers;
 using Quillmere.Shop.Offers.Special;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Chain;
 

@@ -1,5 +1,3 @@
-using Sales;
-
 namespace Quillmere.Shop.Offers.Chain;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using Quillmere.Shop.Offers.Special;
 using Quillmere.Shop.Offers.Special.Popups;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Chain;
 

@@ -6,7 +6,6 @@ using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.UI.Animation;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Chain;
 

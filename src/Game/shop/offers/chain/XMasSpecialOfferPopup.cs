@@ -3,7 +3,6 @@ using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.Shop.Offers.Special.Progress;
 using Quillmere.UI.Animation;
 using Quillmere.UI.ResourceViews;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Chain;
 

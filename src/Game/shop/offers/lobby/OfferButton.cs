@@ -1,4 +1,3 @@
-using Quillmere.Core.Bus;
 using Quillmere.Lobby.Icons;
 using Sales;
 

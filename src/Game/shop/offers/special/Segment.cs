@@ -1,5 +1,4 @@
 using Quillmere.Net.Profile;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Special;
 

@@ -1,6 +1,5 @@
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
-using Sales;
 using OfferPeriodicType = Quillmere.Shop.Offers.Special.SpecialOfferModel.OfferPeriodicType;
 using OfferType = Quillmere.Shop.Offers.Special.SpecialOfferModel.OfferType;
 
@@ -99,7 +98,7 @@ public sealed class SpecialOfferLoader
             ParseBool(entry, GREEDY_KEY),
             entry.GetString(TITLE_KEY, ""),
             entry.GetString(DESCRIPTION_KEY, ""),
-            entry.ToJson(MODIFICATIONS_KEY) as JSONArray ?? new JSONArray(),
+            entry.ToJson(MODIFICATIONS_KEY) as JSONArray ?? [],
             ParsePeriodic(entry.GetString(PERIODIC_KEY, "")),
             entry.GetInt(DISCOUNT_KEY, 0),
             entry.GetInt(COOLDOWN_KEY, 0),

@@ -1,6 +1,5 @@
 using Quillmere.Core.Dates;
 using Quillmere.Core.Json;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Special;
 
@@ -89,11 +88,11 @@ public sealed class SpecialOfferManager
     {
         try
         {
-            return JSON.Parse(GetStringPrefValue(SpecialOfferPref, "{}")) as JSONClass ?? new JSONClass();
+            return JSON.Parse(GetStringPrefValue(SpecialOfferPref, "{}")) as JSONClass ?? [];
         }
         catch (Exception)
         {
-            return new JSONClass();
+            return [];
         }
     }
 

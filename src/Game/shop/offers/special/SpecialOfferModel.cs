@@ -4,10 +4,8 @@ using Quillmere.Core.Json;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
-using Quillmere.Data.UserData;
 using Quillmere.Shop.Billing;
 using Quillmere.Shop.Offers.Popups;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Special;
 

@@ -1,12 +1,9 @@
-using System.Globalization;
-using Quillmere.Core;
 using Quillmere.Core.Dates;
 using Quillmere.Core.Timers;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Net.Profile;
 using Quillmere.UI.Popups;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Special;
 

@@ -59,8 +59,7 @@ public sealed class CustomAlphaTweener : CustomTweener
 
     public override CustomTweenDescr TweenTarget(object? target)
     {
-        var sceneObject = target as SceneObject;
-        Tween tween = sceneObject is null
+        Tween tween = target is not SceneObject sceneObject
             ? Tweens.Value(null, from, to, duration, _ => { })
             : Tweens.Fade(sceneObject, to, duration).From(from);
         return new CustomLibraryTweenDescr(tween.After(startDelay).Eased(animCurve).Unscaled(ignoreTimeScale));
@@ -78,8 +77,7 @@ public sealed class CustomMoveLocalTweener : CustomTweener
 
     public override CustomTweenDescr TweenTarget(object? target)
     {
-        var sceneObject = target as SceneObject;
-        Tween tween = sceneObject is null
+        Tween tween = target is not SceneObject sceneObject
             ? Tweens.Value(null, from, to, duration, _ => { })
             : Tweens.MoveLocal(sceneObject.Transform, to, duration).From(from);
         return new CustomLibraryTweenDescr(tween.After(startDelay).Eased(animCurve).Unscaled(ignoreTimeScale));

@@ -22,9 +22,7 @@ public static class JsonParsableUtility
 
     public static JSONNode ToJson(IJsonParsable parsable)
     {
-        var node = new JSONClass();
-        node[TYPE_KEY] = parsable.GetType().FullName;
-        node[TYPE_DATA] = parsable.ClassDataToJson();
+        var node = new JSONClass { [TYPE_KEY] = parsable.GetType().FullName, [TYPE_DATA] = parsable.ClassDataToJson() };
         return node;
     }
 

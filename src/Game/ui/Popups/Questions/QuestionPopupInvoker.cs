@@ -1,4 +1,3 @@
-using Quillmere.Core.Languages;
 using Quillmere.Core.Routines;
 
 namespace Quillmere.UI.Popups.Questions;

@@ -4,7 +4,6 @@ using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.Shop.Offers.Special.Progress;
 using Quillmere.UI.Rewards;
 using Quillmere.UI.Timers;
-using Sales;
 
 namespace Quillmere.Game.Tests.Shop.Offers.Special;
 

@@ -1,7 +1,6 @@
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
 using Quillmere.Shop.Offers.Special;
-using Sales;
 
 namespace Quillmere.Game.Tests.Shop.Offers.Special;
 

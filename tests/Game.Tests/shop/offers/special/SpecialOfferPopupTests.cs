@@ -3,7 +3,6 @@ using Quillmere.Shop.Offers.Special;
 using Quillmere.Shop.Offers.Special.Lobby;
 using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.UI.Popups;
-using Sales;
 
 namespace Quillmere.Game.Tests.Shop.Offers.Special;
 

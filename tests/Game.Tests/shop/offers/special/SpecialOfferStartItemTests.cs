@@ -2,7 +2,6 @@ using Quillmere.Game.Tests.UI.Popups;
 using Quillmere.Lobby.Icons;
 using Quillmere.Shop.Offers.Special;
 using Quillmere.Shop.Offers.Special.Lobby;
-using Sales;
 
 namespace Quillmere.Game.Tests.Shop.Offers.Special;
 

@@ -1,6 +1,3 @@
-using Quillmere.Data.Catalogue;
-using Quillmere.Data.Products;
-using Quillmere.Data.UserData;
 using Quillmere.Shop.Controllers;
 using Quillmere.Shop.Offers.Special;
 using Quillmere.Shop.Offers.Special.Lobby;
@@ -8,7 +5,6 @@ using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.Shop.Views;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Text;
-using Sales;
 
 namespace Quillmere.Game.Tests.Shop.Offers.Special;
 

@@ -1,5 +1,3 @@
-using Quillmere.Core.Chance;
-
 namespace Quillmere.Level.Board.Decorators.Frogs;
 
 /// <summary>

@@ -3,7 +3,6 @@ using Quillmere.Core.Flow;
 using Quillmere.Data;
 using Quillmere.Net.Profile;
 using Quillmere.UI.Popups;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Special.Lobby;
 

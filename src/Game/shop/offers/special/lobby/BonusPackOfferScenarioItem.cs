@@ -1,4 +1,3 @@
-using Quillmere.Core.Bus;
 using Quillmere.Core.EventIds;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
@@ -6,7 +5,6 @@ using Quillmere.Data.Products;
 using Quillmere.Shop.Billing;
 using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.UI.Popups;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Special.Lobby;
 

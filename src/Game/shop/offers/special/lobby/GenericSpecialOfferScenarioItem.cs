@@ -1,10 +1,6 @@
 using Quillmere.Core.Dates;
-using Quillmere.Core.Flow;
 using Quillmere.Lobby.Icons;
 using Quillmere.Lobby.Scenarios;
-using Quillmere.Shop.Offers.Special;
-using Quillmere.UI.Popups;
-using Sales;
 using Periodic = Quillmere.Shop.Offers.Special.SpecialOfferModel.OfferPeriodicType;
 
 namespace Quillmere.Shop.Offers.Special.Lobby;

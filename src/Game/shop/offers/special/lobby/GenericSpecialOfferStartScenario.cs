@@ -1,7 +1,4 @@
-using Quillmere.Core.Flow;
 using Quillmere.Lobby.Icons;
-using Quillmere.UI.Popups;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Special.Lobby;
 

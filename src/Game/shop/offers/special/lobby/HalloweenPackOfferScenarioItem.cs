@@ -1,5 +1,3 @@
-using Sales;
-
 namespace Quillmere.Shop.Offers.Special.Lobby;
 
 /// <summary>Brings the two-product offer from the lobby's idle queue while something of it is left to buy.</summary>

@@ -1,5 +1,4 @@
 using Quillmere.Data;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Special.Lobby;
 

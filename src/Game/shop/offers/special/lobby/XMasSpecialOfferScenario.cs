@@ -1,5 +1,3 @@
-using Sales;
-
 namespace Quillmere.Shop.Offers.Special.Lobby;
 
 /// <summary>Brings the winter festival's pack chain from the lobby's idle queue, as any named offer comes.</summary>

@@ -2,7 +2,6 @@ using System.Globalization;
 using Quillmere.Data.Products;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.ResourceViews;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Special.Popups;
 

@@ -1,4 +1,3 @@
-using Quillmere.Core;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
@@ -9,7 +8,6 @@ using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;
 using Quillmere.UI.Timers;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Special.Popups;
 

@@ -1,7 +1,6 @@
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Special.Popups;
 

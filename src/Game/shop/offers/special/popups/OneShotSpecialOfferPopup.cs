@@ -7,7 +7,6 @@ using Quillmere.Shop.Controllers;
 using Quillmere.Shop.Offers.Special.Lobby;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Timers;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Special.Popups;
 

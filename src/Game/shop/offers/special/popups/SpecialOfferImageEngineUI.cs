@@ -1,5 +1,3 @@
-using Sales;
-
 namespace Quillmere.Shop.Offers.Special.Popups;
 
 /// <summary>A picture that an offer's purchases piece together; once every piece is there they merge into one.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Special.Popups;
 

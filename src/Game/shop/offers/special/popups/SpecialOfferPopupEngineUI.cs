@@ -1,9 +1,7 @@
-using Quillmere.Core.Timers;
 using Quillmere.Shop.Offers.Special.Lobby;
 using Quillmere.UI.Animation;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Timers;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Special.Popups;
 

@@ -5,7 +5,6 @@ using Quillmere.Data.Products;
 using Quillmere.Shop.Billing;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.ResourceViews;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Special.Popups;
 

@@ -1,5 +1,3 @@
-using Sales;
-
 namespace Quillmere.Shop.Offers.Special.Progress;
 
 /// <summary>Flashes a glow over an offer's progress line while a step fills it.</summary>

@@ -8,7 +8,6 @@ using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;
 using Quillmere.UI.Timers;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Special.Progress;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Quillmere.Core.Switches;
 using Quillmere.UI.Rewards;
-using Sales;
 
 namespace Quillmere.Shop.Offers.Special.Progress;
 

@@ -1,0 +1,149 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Quillmere.Core;
+using Quillmere.Data;
+using Quillmere.Data.Wallet;
+using Quillmere.Desktop.Tracing;
+using Quillmere.Desktop.Window;
+using Quillmere.Engine.Playing;
+
+namespace Quillmere.Desktop.Remote;
+
+/// <summary>
+/// Lets a tool outside the process play the program a player runs: it reads one request a line from standard input,
+/// and answers on standard output, each answer line starting with "hand ". While it works the pointer, the window's
+/// own mouse is not read, so the tool's taps are the only ones.
+/// </summary>
+/// <remarks>
+/// Requests: <c>see</c> (the screen in words: a line for each text and each thing within reach, then <c>hand end</c>),
+/// <c>tap NAME</c> (by caption, name or end of path), <c>drag NAME X Y</c> (to a point of the reference screen),
+/// <c>back</c>, <c>wait SECONDS</c> (frames go on meanwhile), <c>state</c> (the purse and the level as JSON),
+/// <c>frame FILE</c> (keeps the frame's quads, <see cref="SavedFrame"/>) and <c>quit</c> (as closing the window does).
+/// </remarks>
+public sealed class RemoteHand : IDisposable
+{
+    private readonly WindowHost host;
+    private readonly Hand hand;
+    private readonly BlockingCollection<string> requests = [];
+    private readonly Thread reader;
+
+    public RemoteHand(WindowHost host)
+    {
+        this.host = host;
+        hand = new Hand(() => host.Step(windowInput: false));
+        reader = new Thread(Read) { IsBackground = true, Name = "Remote hand" };
+        reader.Start();
+    }
+
+    /// <summary>Answers the requests that came since the last frame.</summary>
+    public void Serve()
+    {
+        while (requests.TryTake(out var request))
+        {
+            try
+            {
+                Answer(request);
+            }
+            catch (Exception error)
+            {
+                Say($"error {error.Message.ReplaceLineEndings(" ")}");
+            }
+        }
+    }
+
+    public void Dispose() => requests.CompleteAdding();
+
+    private void Read()
+    {
+        while (Console.In.ReadLine() is { } line)
+            if (!requests.IsAddingCompleted)
+                requests.Add(line);
+    }
+
+    private void Answer(string request)
+    {
+        var words = request.Split(' ', 2, StringSplitOptions.TrimEntries);
+        var rest = words.Length > 1 ? words[1] : "";
+        switch (words[0])
+        {
+            case "see":
+                foreach (var text in ScreenReader.Texts())
+                    Say($"text {At(text.Position)} {Quote(text.Text)}");
+                foreach (var thing in ScreenReader.Tappables())
+                    Say(
+                        $"{(thing.IsDraggable ? "drag" : "tap")} {At(thing.Position)} {thing.Object.Path} {Quote(thing.Caption)}"
+                    );
+                Say("end");
+                break;
+            case "tap" when ScreenReader.Find(rest) is { } target:
+                hand.Tap(target.Position);
+                Say("ok");
+                break;
+            case "drag" when Drag(rest):
+                Say("ok");
+                break;
+            case "back":
+                hand.Back();
+                Say("ok");
+                break;
+            case "wait":
+                var end = Clock.RealTime + float.Parse(rest, CultureInfo.InvariantCulture);
+                while (Clock.RealTime < end && !host.Application.QuitRequested)
+                    host.Step(windowInput: false);
+                Say("ok");
+                break;
+            case "frame":
+                SavedFrame.Of(Stage.Current.Draw()).Write(rest);
+                Say("ok");
+                break;
+            case "state":
+                Say($"state {State().ToJsonString()}");
+                break;
+            case "quit":
+                host.Application.Quit();
+                Say("ok");
+                break;
+            default:
+                Say($"none {request}");
+                break;
+        }
+    }
+
+    private bool Drag(string words)
+    {
+        var parts = words.Split(' ');
+        if (parts.Length < 3 || ScreenReader.Find(string.Join(' ', parts[..^2])) is not { } item)
+            return false;
+        var to = new Vector2(
+            float.Parse(parts[^2], CultureInfo.InvariantCulture),
+            float.Parse(parts[^1], CultureInfo.InvariantCulture)
+        );
+        hand.Drag(item.Position, to);
+        return true;
+    }
+
+    /// <summary>What the player has, as the counters would show it.</summary>
+    private static JsonObject State()
+    {
+        var resources = new JsonObject();
+        foreach (var resource in D.I<BaseResourcesController>()?.Resources ?? [])
+            resources[resource.Name] = resource.ResourceUserData.Value;
+        return new JsonObject
+        {
+            ["scene"] = Scene.Active.Name,
+            ["level"] = D.I<AbstractGEManager>()?.getLevelManager().GetUserLevel() ?? 0,
+            ["resources"] = resources,
+        };
+    }
+
+    private static void Say(string line)
+    {
+        Console.Out.WriteLine($"hand {line}");
+        Console.Out.Flush();
+    }
+
+    private static string At(Vector2 point) => string.Create(CultureInfo.InvariantCulture, $"{point.X:0} {point.Y:0}");
+
+    private static string Quote(string text) => $"\"{text.ReplaceLineEndings(" / ")}\"";
+}

@@ -1,0 +1,125 @@
+using System.Buffers.Text;
+using System.Diagnostics;
+using System.Text;
+
+namespace Quillmere.Desktop.Tracing;
+
+/// <summary>
+/// Writes what a launch went through as JSON lines: the moments a player notices (marks) and one line a frame.
+/// Each line goes to the system as it is written, so a killed process leaves every line up to its last frame.
+/// It formats into one buffer of its own, so a traced frame allocates nothing that an untraced one would not.
+/// </summary>
+public sealed class FrameTrace : IDisposable
+{
+    private const int MemoryEvery = 60;
+
+    private readonly FileStream file;
+    private readonly byte[] line = new byte[512];
+    private readonly long startTicks = Stopwatch.GetTimestamp();
+    private readonly double secondsBeforeTrace;
+    private long allocatedBefore = GC.GetTotalAllocatedBytes();
+    private int position;
+
+    public FrameTrace(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null)
+            Directory.CreateDirectory(folder);
+        file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        // The runtime's own start counts: a player waits for it too.
+        using var self = Process.GetCurrentProcess();
+        secondsBeforeTrace = Math.Max(0d, (DateTime.Now - self.StartTime).TotalSeconds);
+    }
+
+    /// <summary>Seconds since the operating system started the process.</summary>
+    public double Seconds => secondsBeforeTrace + Stopwatch.GetElapsedTime(startTicks).TotalSeconds;
+
+    public void Mark(string mark)
+    {
+        Begin();
+        Put("\"t\":");
+        Put(Seconds, 4);
+        Put(",\"mark\":\"");
+        Put(mark);
+        Put("\"");
+        End();
+    }
+
+    /// <param name="logic">Stopwatch ticks of the game's own step.</param>
+    /// <param name="draw">Ticks of making the draw list and handing it to the card.</param>
+    /// <param name="present">Ticks of showing the frame, the wait for the frame rate included.</param>
+    public void Frame(int frame, string scene, long logic, long draw, long present)
+    {
+        var allocated = GC.GetTotalAllocatedBytes();
+        Begin();
+        Put("\"t\":");
+        Put(Seconds, 4);
+        Put(",\"frame\":");
+        Put(frame);
+        Put(",\"scene\":\"");
+        Put(scene);
+        Put("\",\"logicMs\":");
+        Put(Milliseconds(logic), 3);
+        Put(",\"drawMs\":");
+        Put(Milliseconds(draw), 3);
+        Put(",\"presentMs\":");
+        Put(Milliseconds(present), 3);
+        Put(",\"allocatedBytes\":");
+        Put(allocated - allocatedBefore);
+        Put(",\"gen0\":");
+        Put(GC.CollectionCount(0));
+        Put(",\"gen1\":");
+        Put(GC.CollectionCount(1));
+        Put(",\"gen2\":");
+        Put(GC.CollectionCount(2));
+        if (frame % MemoryEvery == 0)
+        {
+            Put(",\"rssMb\":");
+            Put(Environment.WorkingSet / (1024d * 1024d), 1);
+        }
+        End();
+        // The trace's own formatting allocates nothing, so this is the game's alone.
+        allocatedBefore = GC.GetTotalAllocatedBytes();
+    }
+
+    public void Dispose() => file.Dispose();
+
+    private static double Milliseconds(long ticks) => ticks * 1000d / Stopwatch.Frequency;
+
+    private void Begin()
+    {
+        position = 0;
+        Put("{");
+    }
+
+    private void End()
+    {
+        Put("}\n");
+        try
+        {
+            file.Write(line, 0, position);
+        }
+        catch (IOException)
+        {
+            // A full disk ends the trace, never the game.
+        }
+    }
+
+    private void Put(string text)
+    {
+        if (Encoding.UTF8.GetMaxByteCount(text.Length) <= line.Length - position)
+            position += Encoding.UTF8.GetBytes(text, line.AsSpan(position));
+    }
+
+    private void Put(long number)
+    {
+        if (Utf8Formatter.TryFormat(number, line.AsSpan(position), out var written))
+            position += written;
+    }
+
+    private void Put(double number, int decimals)
+    {
+        if (Utf8Formatter.TryFormat(Math.Round(number, decimals), line.AsSpan(position), out var written))
+            position += written;
+    }
+}

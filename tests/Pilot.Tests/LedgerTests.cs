@@ -1,0 +1,64 @@
+using Quillmere.Pilot.Kills;
+
+namespace Quillmere.Pilot.Tests;
+
+public sealed class LedgerTests
+{
+    [Theory]
+    // The gold a player saw, how far a save reached, what the next launch loaded, and what that counts as.
+    [InlineData(new long[] { 100, 90, 80 }, 90, 90, 0, 0)]
+    [InlineData(new long[] { 100, 90, 80 }, 90, 80, 0, 0)]
+    [InlineData(new long[] { 100, 90, 80 }, 90, 100, 1, 0)]
+    [InlineData(new long[] { 100, 90, 80 }, 80, 90, 1, 0)]
+    [InlineData(new long[] { 100, 90, 80 }, 90, 70, 0, 1)]
+    [InlineData(new long[] { 100, 110 }, 100, 120, 0, 1)]
+    public void A_launch_may_load_any_value_from_the_last_saved_on_and_nothing_older_or_never_seen(
+        long[] seen,
+        long saved,
+        long loaded,
+        int lost,
+        int doubled
+    )
+    {
+        var ledger = new Ledger();
+        foreach (var gold in seen)
+            ledger.Made(new Dictionary<string, long> { ["gold"] = gold });
+        ledger.Saved(new Dictionary<string, long> { ["gold"] = saved });
+
+        ledger.Loaded(new Dictionary<string, long> { ["gold"] = loaded }, "launch");
+
+        Assert.Equal((lost, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
+    }
+
+    [Fact]
+    public void The_books_start_afresh_from_what_a_launch_loaded()
+    {
+        var ledger = new Ledger();
+        ledger.Made(new Dictionary<string, long> { ["gold"] = 100 });
+        ledger.Loaded(new Dictionary<string, long> { ["gold"] = 100 }, "first");
+        ledger.Made(new Dictionary<string, long> { ["gold"] = 90 });
+
+        ledger.Loaded(new Dictionary<string, long> { ["gold"] = 100 }, "second");
+        ledger.Loaded(new Dictionary<string, long> { ["gold"] = 90 }, "third");
+
+        Assert.Empty(ledger.Lost);
+        Assert.Equal(["third: gold 90, never 100"], ledger.Doubled);
+    }
+
+    [Fact]
+    public void The_saved_fields_are_read_from_the_players_file_as_the_next_launch_reads_them()
+    {
+        var saved =
+            """{"resources":{"gold":{"count":85},"life":{"count":5,"last_restore_start_time":1}},"levels":{"1":{"s":1},"2":{"s":1}}}"""u8;
+
+        Assert.Equal(
+            new Dictionary<string, long>
+            {
+                ["level"] = 3,
+                ["gold"] = 85,
+                ["life"] = 5,
+            },
+            Ledger.Fields(saved.ToArray())
+        );
+    }
+}

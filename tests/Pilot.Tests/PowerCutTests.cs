@@ -1,0 +1,69 @@
+using Quillmere.Desktop.Tracing;
+using Quillmere.Pilot.Kills;
+
+namespace Quillmere.Pilot.Tests;
+
+public sealed class PowerCutTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("quillmere-cut-").FullName;
+    private readonly string before = Directory.CreateTempSubdirectory("quillmere-before-").FullName;
+
+    public void Dispose()
+    {
+        Directory.Delete(folder, recursive: true);
+        Directory.Delete(before, recursive: true);
+    }
+
+    [Theory]
+    // The steps of one replacement of save.json: only a synced folder makes the new file last.
+    [InlineData("FRSD", "new")]
+    [InlineData("FRD", "old")]
+    [InlineData("F", "old")]
+    public void A_replacement_lasts_only_once_its_draft_is_flushed_renamed_and_its_folder_synced(
+        string taken,
+        string kept
+    )
+    {
+        File.WriteAllText(Path.Combine(before, "save.json"), "old");
+        File.WriteAllText(Path.Combine(folder, "save.json"), taken.Contains('R') ? "new" : "old");
+        if (!taken.Contains('R'))
+            File.WriteAllText(Path.Combine(folder, "save.json.tmp"), "new");
+        var (draft, path) = (Path.Combine(folder, "save.json.tmp"), Path.Combine(folder, "save.json"));
+        List<DiskStep> steps =
+        [
+            .. taken.Select(step =>
+                step switch
+                {
+                    'F' => new DiskStep(DiskStepKind.Flushed, draft, "", "new"u8.ToArray()),
+                    'R' => new DiskStep(DiskStepKind.Renamed, draft, path, []),
+                    'S' => new DiskStep(DiskStepKind.Synced, folder, "", []),
+                    _ => new DiskStep(DiskStepKind.Saved, path, "", []),
+                }
+            ),
+        ];
+
+        PowerCut.Apply(folder, before, steps, new Random(1));
+
+        Assert.Equal(kept, File.ReadAllText(path));
+        // A draft's own name never reached the disk: it is gone, or holds part of what was written.
+        Assert.True(!File.Exists(draft) || "new".StartsWith(File.ReadAllText(draft)));
+    }
+
+    [Fact]
+    public void A_file_written_without_a_flush_is_found_as_it_was_or_cut_short()
+    {
+        File.WriteAllText(Path.Combine(before, "log.txt"), "first line\n");
+        File.WriteAllText(Path.Combine(folder, "log.txt"), "first line\nsecond line\n");
+        File.WriteAllText(Path.Combine(folder, "new.txt"), "made since the launch");
+        File.WriteAllText(Path.Combine(before, "same.txt"), "untouched");
+        File.WriteAllText(Path.Combine(folder, "same.txt"), "untouched");
+
+        var damage = PowerCut.Apply(folder, before, [], new Random(3));
+
+        Assert.Equal(2, damage.Stale + damage.Torn);
+        Assert.StartsWith(File.ReadAllText(Path.Combine(folder, "log.txt")), "first line\nsecond line\n");
+        Assert.Equal("untouched", File.ReadAllText(Path.Combine(folder, "same.txt")));
+        if (File.Exists(Path.Combine(folder, "new.txt")))
+            Assert.StartsWith(File.ReadAllText(Path.Combine(folder, "new.txt")), "made since the launch");
+    }
+}

@@ -1,0 +1,59 @@
+using Quillmere.Pilot.Child;
+
+namespace Quillmere.Pilot.Benches;
+
+/// <summary>
+/// What a stretch of traced frames felt like. An interval is the time from one frame's end to the next, waits
+/// included: what the player sees. A frame's work is its logic, drawing and showing, without the wait for the rate.
+/// </summary>
+public sealed record FrameFigures(
+    int Frames,
+    double Seconds,
+    double IntervalP99Ms,
+    double IntervalWorstMs,
+    double SlowPerMinute,
+    double WorkMedianMs,
+    double WorkP99Ms,
+    double LogicP99Ms,
+    double BytesPerFrame,
+    double CollectionsPerMinute,
+    double PeakRssMb
+)
+{
+    /// <summary>A frame slower than this misses two refreshes of a 60 Hz display.</summary>
+    public const double SlowMs = 33;
+
+    public static FrameFigures Of(IReadOnlyList<TracedFrame> frames)
+    {
+        if (frames.Count < 2)
+            throw new PilotException("The program drew too few frames to be timed.");
+        List<double> intervals = [];
+        for (var i = 1; i < frames.Count; i++)
+            intervals.Add((frames[i].T - frames[i - 1].T) * 1000);
+        var seconds = frames[^1].T - frames[0].T;
+        var minutes = seconds / 60;
+        List<double> work = [.. frames.Select(frame => frame.LogicMs + frame.DrawMs + frame.PresentMs)];
+        return new FrameFigures(
+            frames.Count,
+            Math.Round(seconds, 1),
+            Round(Percentile(intervals, 0.99)),
+            Round(intervals.Max()),
+            Round(intervals.Count(interval => interval > SlowMs) / minutes),
+            Round(Percentile(work, 0.5)),
+            Round(Percentile(work, 0.99)),
+            Round(Percentile([.. frames.Select(frame => frame.LogicMs)], 0.99)),
+            // Every frame's bytes, the first one's too: a median would hide what comes every few frames.
+            Math.Round(frames.Skip(1).Average(frame => (double)frame.AllocatedBytes), 1),
+            Round((frames[^1].Gen0 - frames[0].Gen0) / minutes),
+            frames.Max(frame => frame.RssMb ?? 0)
+        );
+    }
+
+    public static double Percentile(List<double> values, double share)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Count) - 1, 0, sorted.Count - 1)];
+    }
+
+    private static double Round(double value) => Math.Round(value, 2);
+}

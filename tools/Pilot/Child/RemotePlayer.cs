@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Quillmere.Pilot.Child;
+
+/// <summary>A thing within reach on the program's screen, as its hand tells it; positions on the 1080×1920 screen.</summary>
+public sealed record SeenThing(bool Draggable, Vector2 At, string Path, string Caption)
+{
+    public string Name => Path[(Path.LastIndexOf('/') + 1)..];
+}
+
+/// <summary>The program's screen in words.</summary>
+public sealed record Seen(IReadOnlyList<string> Texts, IReadOnlyList<SeenThing> Things)
+{
+    public SeenThing? Find(string name) =>
+        Things.FirstOrDefault(thing =>
+            thing.Name.Equals(name, StringComparison.OrdinalIgnoreCase)
+            || thing.Caption.Equals(name, StringComparison.OrdinalIgnoreCase)
+        );
+
+    public bool Shows(string text) => Texts.Any(shown => shown.Contains(text, StringComparison.OrdinalIgnoreCase));
+}
+
+/// <summary>
+/// Plays the program a player runs through its remote hand, with what the screen shows and nothing else: it answers
+/// lessons, chests and popups on the way, and finds the lobby or a running fight.
+/// </summary>
+public sealed class RemotePlayer(GameProgram program, Random dice)
+{
+    // What stands between the player and the lobby, in the order a player would answer it.
+    private static readonly string[] Answers =
+    [
+        "accept",
+        "tapAnywhere",
+        "chestTap",
+        "claim",
+        "collect",
+        "ok",
+        "continue",
+        "later",
+        "no",
+        "close",
+    ];
+
+    public Seen? Look()
+    {
+        if (program.Ask("see") is not { } lines)
+            return null;
+        Told?.Invoke(string.Join("\n", lines));
+        List<string> texts = [];
+        List<SeenThing> things = [];
+        foreach (var line in lines)
+        {
+            if (line.StartsWith("text ", StringComparison.Ordinal))
+                texts.Add(line[(line.IndexOf('"') + 1)..^1]);
+            else if (
+                line.StartsWith("tap ", StringComparison.Ordinal) || line.StartsWith("drag ", StringComparison.Ordinal)
+            )
+            {
+                var words = line.Split(' ', 5);
+                things.Add(
+                    new SeenThing(
+                        words[0] == "drag",
+                        new Vector2(
+                            float.Parse(words[1], CultureInfo.InvariantCulture),
+                            float.Parse(words[2], CultureInfo.InvariantCulture)
+                        ),
+                        words[3],
+                        words.Length > 4 ? words[4].Trim('"') : ""
+                    )
+                );
+            }
+        }
+        return new Seen(texts, things);
+    }
+
+    public string Scene => program.State()?["scene"]?.GetValue<string>() ?? "";
+
+    /// <summary>Answers what stands over the lobby until Play is in reach.</summary>
+    public bool ToLobby(TimeSpan patience)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < patience)
+        {
+            if (Look() is not { } seen)
+                return false;
+            if (IsLesson(seen) is { } lesson)
+                Tap(lesson);
+            else if (Scene == "Lobby" && seen.Find("play") is not null && seen.Find("close") is null)
+                return true;
+            else if (Answer(seen) is { } answer)
+                Tap(answer);
+            else if (Scene == "InGame")
+                program.Ask("back");
+            program.Ask("wait 0.3");
+        }
+        return false;
+    }
+
+    /// <summary>From the lobby into a level, through its backpack into the fight, placing what the offer holds.</summary>
+    public bool ToFight(TimeSpan patience)
+    {
+        var watch = Stopwatch.StartNew();
+        var (placed, rerolls) = (0, 0);
+        while (watch.Elapsed < patience)
+        {
+            if (Look() is not { } seen)
+                return false;
+            var scene = Scene;
+            if (IsLesson(seen) is { } lesson)
+                Tap(lesson);
+            else if (scene != "InGame")
+            {
+                // A popup may come over the first tap on Play; it is answered and Play tapped again.
+                if (seen.Find("play") is { } play && seen.Find("close") is null)
+                    Tap(play);
+                else if (Answer(seen) is { } answer)
+                    Tap(answer);
+            }
+            else if (placed < 12 && seen.Things.Where(thing => thing.Draggable).ToList() is { Count: > 0 } items)
+            {
+                // An offered item dropped anywhere on the grid: the backpack takes it where it fits, or sends it back.
+                var item = items[dice.Next(items.Count)];
+                var cell = new Vector2(dice.Next(240, 840), dice.Next(700, 1200));
+                Told?.Invoke($"drag {item.Path}");
+                program.Ask(string.Create(CultureInfo.InvariantCulture, $"drag {item.Path} {cell.X} {cell.Y}"));
+                placed++;
+            }
+            else if (rerolls < 2 && seen.Find("reroll") is { Caption: "Free" } reroll)
+            {
+                Tap(reroll);
+                rerolls++;
+            }
+            else if (FightButton(seen) is { } fight)
+                Tap(fight);
+            else if (seen.Things.Any(thing => thing.Path.Contains("speedUp", StringComparison.Ordinal)))
+                return true;
+            else if (Answer(seen) is { } answer)
+                Tap(answer);
+            program.Ask("wait 0.3");
+        }
+        return false;
+    }
+
+    private static SeenThing? FightButton(Seen seen) =>
+        seen.Find("fight")
+        ?? seen.Things.FirstOrDefault(thing => thing.Caption.StartsWith("Fight", StringComparison.OrdinalIgnoreCase));
+
+    private static SeenThing? IsLesson(Seen seen) =>
+        seen.Things.FirstOrDefault(thing =>
+            thing.Path.Contains("lesson", StringComparison.OrdinalIgnoreCase) || thing.Name == "tapAnywhere"
+        );
+
+    private static SeenThing? Answer(Seen seen)
+    {
+        foreach (var name in Answers)
+            if (seen.Find(name) is { } thing)
+                return thing;
+        return seen.Things.Count == 1 ? seen.Things[0] : null;
+    }
+
+    private void Tap(SeenThing thing)
+    {
+        Told?.Invoke($"tap {thing.Path}");
+        program.Ask($"tap {thing.Path}");
+    }
+
+    /// <summary>Hears each move the player makes and each screen it looks at, for a reader of the run.</summary>
+    public Action<string>? Told { get; set; }
+}

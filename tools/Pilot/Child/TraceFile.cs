@@ -1,0 +1,83 @@
+using System.Text.Json;
+
+namespace Quillmere.Pilot.Child;
+
+/// <summary>One frame line of a program's trace.</summary>
+public sealed record TracedFrame(
+    double T,
+    int Frame,
+    string Scene,
+    double LogicMs,
+    double DrawMs,
+    double PresentMs,
+    long AllocatedBytes,
+    int Gen0,
+    int Gen1,
+    int Gen2,
+    double? RssMb
+);
+
+/// <summary>
+/// A trace as far as the program has written it (docs/performance.md has the format): its marks and its frames. A
+/// line cut short by a kill is left out.
+/// </summary>
+public sealed class TraceFile
+{
+    private TraceFile(List<(double T, string Mark)> marks, List<TracedFrame> frames)
+    {
+        Marks = marks;
+        Frames = frames;
+    }
+
+    public IReadOnlyList<(double T, string Mark)> Marks { get; }
+    public IReadOnlyList<TracedFrame> Frames { get; }
+
+    public static TraceFile Read(string path)
+    {
+        List<(double, string)> marks = [];
+        List<TracedFrame> frames = [];
+        if (!File.Exists(path))
+            return new TraceFile(marks, frames);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        while (reader.ReadLine() is { } line)
+        {
+            if (!line.EndsWith('}'))
+                continue;
+            try
+            {
+                using var json = JsonDocument.Parse(line);
+                var root = json.RootElement;
+                var t = root.GetProperty("t").GetDouble();
+                if (root.TryGetProperty("mark", out var mark))
+                    marks.Add((t, mark.GetString()!));
+                else
+                    frames.Add(
+                        new TracedFrame(
+                            t,
+                            root.GetProperty("frame").GetInt32(),
+                            root.GetProperty("scene").GetString()!,
+                            root.GetProperty("logicMs").GetDouble(),
+                            root.GetProperty("drawMs").GetDouble(),
+                            root.GetProperty("presentMs").GetDouble(),
+                            root.GetProperty("allocatedBytes").GetInt64(),
+                            root.GetProperty("gen0").GetInt32(),
+                            root.GetProperty("gen1").GetInt32(),
+                            root.GetProperty("gen2").GetInt32(),
+                            root.TryGetProperty("rssMb", out var rss) ? rss.GetDouble() : null
+                        )
+                    );
+            }
+            catch (JsonException) { }
+        }
+        return new TraceFile(marks, frames);
+    }
+
+    /// <summary>The time of the first such mark at or after <paramref name="after"/>, if there is one.</summary>
+    public double? MarkAt(string mark, double after = 0) =>
+        Marks.Where(m => m.Mark == mark && m.T >= after).Select(m => (double?)m.T).FirstOrDefault();
+
+    /// <summary>Frames in a span of the trace's time.</summary>
+    public IReadOnlyList<TracedFrame> Between(double from, double to) =>
+        [.. Frames.Where(frame => frame.T > from && frame.T <= to)];
+}

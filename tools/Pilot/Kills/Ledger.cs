@@ -1,0 +1,89 @@
+using System.Text.Json.Nodes;
+
+namespace Quillmere.Pilot.Kills;
+
+/// <summary>
+/// The pilot's own books of every saved field it saw change: for each, the values it took in turn since the last
+/// launch loaded it, and how far along them a save had reached. A launch may load any value from the last saved one
+/// on; an older one is lost, one never seen is doubled (a change counted twice, a reward given again).
+/// </summary>
+public sealed class Ledger
+{
+    private readonly Dictionary<string, List<long>> values = [];
+    private readonly Dictionary<string, int> savedAt = [];
+
+    public List<string> Lost { get; } = [];
+    public List<string> Doubled { get; } = [];
+
+    /// <summary>What the game holds now, after a change of the pilot's.</summary>
+    public void Made(IReadOnlyDictionary<string, long> fields)
+    {
+        foreach (var (field, value) in fields)
+        {
+            if (!values.TryGetValue(field, out var seen))
+                values[field] = seen = [value];
+            else if (seen[^1] != value)
+                seen.Add(value);
+        }
+    }
+
+    /// <summary>What the save holds that the game took as written: every value before it is behind the player now.</summary>
+    public void Saved(IReadOnlyDictionary<string, long> fields)
+    {
+        foreach (var (field, value) in fields)
+            if (values.TryGetValue(field, out var seen) && seen.LastIndexOf(value) is >= 0 and var at)
+                savedAt[field] = Math.Max(savedAt.GetValueOrDefault(field), at);
+    }
+
+    /// <summary>Compares what a launch loaded, field by field, and starts the books afresh from it.</summary>
+    /// <param name="where">Says in the complaint which launch it was.</param>
+    public void Loaded(IReadOnlyDictionary<string, long> fields, string where)
+    {
+        foreach (var (field, value) in fields)
+        {
+            if (!values.TryGetValue(field, out var seen))
+                continue;
+            var from = savedAt.GetValueOrDefault(field);
+            var at = seen.LastIndexOf(value);
+            if (at >= from)
+                continue;
+            if (at >= 0)
+                Lost.Add($"{where}: {field} {value}, saved {seen[from]}");
+            else
+                Doubled.Add($"{where}: {field} {value}, never {string.Join(" → ", seen)}");
+        }
+        values.Clear();
+        savedAt.Clear();
+        Made(fields);
+        Saved(fields);
+    }
+
+    /// <summary>The fields of a program's state: each resource and the level.</summary>
+    public static Dictionary<string, long> Fields(JsonObject state)
+    {
+        Dictionary<string, long> fields = [];
+        if (state["level"] is { } level)
+            fields["level"] = level.GetValue<long>();
+        foreach (var (name, count) in state["resources"]?.AsObject() ?? [])
+            if (count is not null)
+                fields[name] = count.GetValue<long>();
+        return fields;
+    }
+
+    /// <summary>The same fields read from the saved player's file, as the next launch reads them.</summary>
+    public static Dictionary<string, long> Fields(byte[] saved)
+    {
+        Dictionary<string, long> fields = [];
+        try
+        {
+            var root = JsonNode.Parse(saved);
+            if (root?["levels"] is JsonObject levels)
+                fields["level"] = levels.Count + 1;
+            foreach (var (name, resource) in root?["resources"]?.AsObject() ?? [])
+                if (resource?["count"] is { } count)
+                    fields[name] = count.GetValue<long>();
+        }
+        catch (System.Text.Json.JsonException) { }
+        return fields;
+    }
+}

@@ -1,0 +1,143 @@
+using Quillmere.Desktop.Tracing;
+
+namespace Quillmere.Pilot.Kills;
+
+/// <summary>What a power cut did to the player's folder.</summary>
+public sealed record PowerCutDamage(int Stale, int Torn);
+
+/// <summary>
+/// Leaves a folder as a power cut would have left it, from the steps its saves took: a replacement lasts only once its
+/// draft was flushed, renamed and its folder's entries synced; any other change made since the launch is lost, the
+/// file found as it was (stale) or cut short at some byte (torn).
+/// </summary>
+public static class PowerCut
+{
+    /// <param name="before">A copy of the folder as the launch found it, all of it on the disk.</param>
+    /// <param name="wrote">The folder the steps were taken in, when <paramref name="folder"/> is a copy of it.</param>
+    public static PowerCutDamage Apply(
+        string folder,
+        string before,
+        IReadOnlyList<DiskStep> steps,
+        Random dice,
+        string? wrote = null
+    )
+    {
+        if (wrote is not null)
+            steps =
+            [
+                .. steps.Select(step =>
+                    step with
+                    {
+                        Path = Moved(step.Path, wrote, folder),
+                        Target = Moved(step.Target, wrote, folder),
+                    }
+                ),
+            ];
+        var lasting = Lasting(steps);
+        var (stale, torn) = (0, 0);
+        var names = Files(folder).Union(Files(before)).ToList();
+        foreach (var name in names)
+        {
+            var (now, then) = (Path.Combine(folder, name), Path.Combine(before, name));
+            if (lasting.TryGetValue(Path.GetFullPath(now), out var bytes))
+            {
+                File.WriteAllBytes(now, bytes);
+                continue;
+            }
+            if (Same(now, then))
+                continue;
+            // A replacement whose folder entry never reached the disk leaves the old file; the draft was flushed,
+            // so it is never torn. Any other write may have reached the disk in part.
+            var replaced = steps.Any(step => step.Kind == DiskStepKind.Renamed && SamePath(step.Target, now));
+            if (!replaced && File.Exists(now) && dice.Next(2) == 0)
+            {
+                var length = new FileInfo(now).Length;
+                using var file = new FileStream(now, FileMode.Open, FileAccess.Write);
+                file.SetLength(length == 0 ? 0 : dice.NextInt64(length));
+                torn++;
+                continue;
+            }
+            if (File.Exists(then))
+                File.Copy(then, now, overwrite: true);
+            else
+                File.Delete(now);
+            stale++;
+        }
+        return new PowerCutDamage(stale, torn);
+    }
+
+    /// <summary>The bytes each path holds for good once the steps are played on a disk: the synced replacements.</summary>
+    public static Dictionary<string, byte[]> Lasting(IReadOnlyList<DiskStep> steps)
+    {
+        Dictionary<string, byte[]> flushed = [];
+        Dictionary<string, byte[]> renamed = [];
+        Dictionary<string, byte[]> lasting = [];
+        foreach (var step in steps)
+        {
+            var path = Path.GetFullPath(step.Path);
+            switch (step.Kind)
+            {
+                case DiskStepKind.Flushed:
+                    flushed[path] = step.Bytes;
+                    break;
+                case DiskStepKind.Renamed when flushed.Remove(path, out var bytes):
+                    renamed[Path.GetFullPath(step.Target)] = bytes;
+                    break;
+                case DiskStepKind.Synced:
+                    foreach (
+                        var (file, bytes) in renamed
+                            .Where(entry => SamePath(Path.GetDirectoryName(entry.Key)!, path))
+                            .ToList()
+                    )
+                    {
+                        lasting[file] = bytes;
+                        renamed.Remove(file);
+                    }
+                    break;
+            }
+        }
+        return lasting;
+    }
+
+    /// <summary>The bytes of each path's last replacement that the game took as saved.</summary>
+    public static Dictionary<string, byte[]> Saved(IReadOnlyList<DiskStep> steps)
+    {
+        Dictionary<string, byte[]> flushed = [];
+        Dictionary<string, byte[]> named = [];
+        Dictionary<string, byte[]> saved = [];
+        foreach (var step in steps)
+        {
+            var path = Path.GetFullPath(step.Path);
+            switch (step.Kind)
+            {
+                case DiskStepKind.Flushed:
+                    flushed[path] = step.Bytes;
+                    break;
+                case DiskStepKind.Renamed when flushed.Remove(path, out var bytes):
+                    named[Path.GetFullPath(step.Target)] = bytes;
+                    break;
+                case DiskStepKind.Saved when named.Remove(path, out var bytes):
+                    saved[path] = bytes;
+                    break;
+            }
+        }
+        return saved;
+    }
+
+    private static string Moved(string path, string from, string to) =>
+        path.Length == 0 ? path : Path.Combine(to, Path.GetRelativePath(from, path));
+
+    private static IEnumerable<string> Files(string folder) =>
+        Directory.Exists(folder)
+            ? Directory
+                .EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+                .Select(file => Path.GetRelativePath(folder, file))
+            : [];
+
+    private static bool Same(string a, string b) =>
+        File.Exists(a) == File.Exists(b)
+        && (!File.Exists(a) || File.ReadAllBytes(a).AsSpan().SequenceEqual(File.ReadAllBytes(b)));
+
+    private static bool SamePath(string a, string b) =>
+        string.Equals(Path.GetFullPath(a).TrimEnd('/'), Path.GetFullPath(b).TrimEnd('/'), StringComparison.Ordinal);
+}

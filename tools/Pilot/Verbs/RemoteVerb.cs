@@ -1,0 +1,33 @@
+using System.CommandLine;
+using System.Text.Json.Nodes;
+using Quillmere.Pilot.Child;
+
+namespace Quillmere.Pilot.Verbs;
+
+/// <summary>Plays the program a player runs through its remote hand as far as the lobby or a fight, saying every move.</summary>
+public sealed class RemoteVerb()
+    : Verb("remote", "Launches the program itself and plays it to the lobby or a fight, saying each move.")
+{
+    private readonly Option<bool> fight = new("--fight") { Description = "Goes on into a level's fight." };
+
+    protected override void Declare(Command command) => command.Add(fight);
+
+    protected override void Run(PilotOptions options, ParseResult line, JsonObject report)
+    {
+        var data = options.Data ?? throw new PilotException("remote needs --data.");
+        using var program = GameProgram.Start(
+            data,
+            Path.Combine(data, "..", "remote.trace"),
+            options.Offline ? GameProgram.Offline : GameProgram.BuiltInServer
+        );
+        var player = new RemotePlayer(program, new Random(options.Seed)) { Told = Console.Error.WriteLine };
+        program.WaitForMark("lobby-input", TimeSpan.FromSeconds(90));
+        var reached = line.GetValue(fight)
+            ? player.ToFight(TimeSpan.FromSeconds(120))
+            : player.ToLobby(TimeSpan.FromSeconds(60));
+        report["reached"] = reached;
+        report["state"] = program.State();
+        if (!reached)
+            throw new PilotException("Not reached.");
+    }
+}
