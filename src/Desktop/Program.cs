@@ -3,7 +3,6 @@ using Quillmere.Desktop.Platform;
 using Quillmere.Desktop.Remote;
 using Quillmere.Desktop.Tracing;
 using Quillmere.Desktop.Window;
-using Quillmere.Engine.Device;
 using Quillmere.Platform;
 
 namespace Quillmere.Desktop;

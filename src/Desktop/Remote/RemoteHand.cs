@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Quillmere.Core;
 using Quillmere.Data;
 using Quillmere.Data.Wallet;
 using Quillmere.Desktop.Tracing;

@@ -1,5 +1,3 @@
-using Quillmere.Engine.Device;
-
 namespace Quillmere.Desktop.Tracing;
 
 /// <summary>One step of a replacement on the way to the disk, as <see cref="IDiskWitness"/> hears it.</summary>
@@ -25,6 +23,7 @@ public sealed class DiskJournal : IDiskWitness, IDisposable
 
     private readonly string folder;
     private readonly StreamWriter steps;
+    private readonly Lock gate = new();
     private int flushes;
 
     public DiskJournal(string folder)
@@ -38,7 +37,7 @@ public sealed class DiskJournal : IDiskWitness, IDisposable
 
     public void Flushed(string draft, ReadOnlySpan<byte> bytes)
     {
-        lock (steps)
+        lock (gate)
         {
             var number = ++flushes;
             File.WriteAllBytes(Path.Combine(folder, $"{number}"), bytes.ToArray());
@@ -48,25 +47,25 @@ public sealed class DiskJournal : IDiskWitness, IDisposable
 
     public void Renamed(string draft, string path)
     {
-        lock (steps)
+        lock (gate)
             Write($"R\t{draft}\t{path}");
     }
 
     public void Synced(string folder)
     {
-        lock (steps)
+        lock (gate)
             Write($"S\t{folder}");
     }
 
     public void Saved(string path)
     {
-        lock (steps)
+        lock (gate)
             Write($"D\t{path}");
     }
 
     public void Dispose()
     {
-        lock (steps)
+        lock (gate)
             steps.Dispose();
     }
 

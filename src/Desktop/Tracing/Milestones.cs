@@ -1,5 +1,3 @@
-using Quillmere.Core;
-using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Startup.Scenes;
 using Quillmere.UI.Popups;

@@ -67,7 +67,8 @@ public static class AtomicFile
         if (handle < 0)
             return;
         var synced = Fsync(handle) == 0;
-        Close(handle);
+        // The flush has already told; a folder handle that fails to close changes nothing that was kept.
+        _ = Close(handle);
         if (synced)
             Witness?.Synced(folder);
     }

@@ -1,5 +1,4 @@
 using Quillmere.Core.Dates;
-using Quillmere.Core.Parameters;
 using Quillmere.Daily.Bonuses;
 
 namespace Quillmere.Game.Tests.Daily;

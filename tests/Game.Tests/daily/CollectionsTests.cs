@@ -1,6 +1,4 @@
-using Quillmere.Core.Parameters;
 using Quillmere.Daily.Collections;
-using Quillmere.Data.Products;
 
 namespace Quillmere.Game.Tests.Daily;
 

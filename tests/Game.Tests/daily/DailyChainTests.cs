@@ -1,5 +1,3 @@
-using Quillmere.Core.Dates;
-using Quillmere.Core.Parameters;
 using Quillmere.Daily.Chain;
 
 namespace Quillmere.Game.Tests.Daily;

@@ -1,7 +1,6 @@
 using Quillmere.Core.Dates;
 using Quillmere.Core.Parameters;
 using Quillmere.Daily.Quests;
-using Quillmere.Game.Tests.Support;
 
 namespace Quillmere.Game.Tests.Daily;
 

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Quillmere.Data.Wallet;
 using Quillmere.Desktop.Tracing;
-using Quillmere.Pilot;
 using Quillmere.Pilot.Kills;
 using Quillmere.Pilot.Verbs;
 using Quillmere.Playthroughs.Support;

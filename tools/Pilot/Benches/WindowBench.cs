@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Quillmere.Pilot.Child;
 using Quillmere.Pilot.Playing;
-using Quillmere.Pilot.Verbs;
 
 namespace Quillmere.Pilot.Benches;
 

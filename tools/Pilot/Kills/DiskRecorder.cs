@@ -1,5 +1,4 @@
 using Quillmere.Desktop.Tracing;
-using Quillmere.Engine.Device;
 
 namespace Quillmere.Pilot.Kills;
 

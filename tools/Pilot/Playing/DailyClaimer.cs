@@ -3,7 +3,6 @@ using Quillmere.Daily.Collections;
 using Quillmere.Daily.Experience;
 using Quillmere.Daily.Quests;
 using Quillmere.Engine.Playing;
-using Quillmere.UI.Popups;
 
 namespace Quillmere.Pilot.Playing;
 

@@ -1,15 +1,10 @@
-using System.Globalization;
-using Quillmere.Core.Dates;
-using Quillmere.Core.Json;
-
 namespace Quillmere.Daily.Bonuses;
 
 /// <summary>One login bonus as its parameters describe it: its name, its popup and the player's state of it.</summary>
 public abstract class BonusModel
 {
-    protected BonusModel() => userData = CreateBonusUserData();
-
-    public readonly BonusUserData userData;
+    /// <summary>Made at first use, once the model's own settings are in place.</summary>
+    public BonusUserData userData => field ??= CreateBonusUserData();
 
     public abstract string Name { get; }
 

@@ -1,8 +1,5 @@
-using System.Globalization;
 using Quillmere.Ads.Presentation;
-using Quillmere.Core.Dates;
 using Quillmere.Core.Flow;
-using Quillmere.Core.Json;
 using Quillmere.Data.Products;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Rewards;

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Quillmere.Core.Dates;
-using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
 
 namespace Quillmere.Daily.Bonuses;

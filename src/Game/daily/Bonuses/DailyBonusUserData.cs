@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quillmere.Core.Dates;
-using Quillmere.Core.Json;
 
 namespace Quillmere.Daily.Bonuses;
 

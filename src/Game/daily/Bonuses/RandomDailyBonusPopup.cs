@@ -1,13 +1,9 @@
-using System.Globalization;
 using Quillmere.Ads;
 using Quillmere.Ads.Rewarded.Actions;
 using Quillmere.Ads.Rewarded.Buttons;
-using Quillmere.Core.Dates;
-using Quillmere.Core.Json;
 using Quillmere.Daily.Views;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
-using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;
 

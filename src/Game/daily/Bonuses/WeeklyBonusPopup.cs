@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quillmere.Core.Dates;
-using Quillmere.Core.Json;
 using Quillmere.Core.Switches;
 using Quillmere.Core.Timers;
 using Quillmere.Daily.Views;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Quillmere.Core.Dates;
 using Quillmere.Core.EventIds;
 using Quillmere.Core.Flow;
-using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
 using Quillmere.Core.Timers;
 using Quillmere.Daily.Quests;
@@ -372,12 +371,15 @@ public sealed class DailyChainQuestsController
     /// <summary>Plays the chain's next level and comes back to the lobby's chain popup after a win.</summary>
     public IEnumerator StartLevel(Action? fallback)
     {
-        var passer = D.I<ILobbyToInGamePasser>() as LobbyToInGamePasser;
         var view = CurrentView;
         var models = GetModelsForChain();
         var step = ChainProgress?.GetChainProgress(view) ?? 0;
         var level = models is not null && step < models.Length ? models[step] : null;
-        if (level is null || passer is null || D.I<InGameLevelStarter>() is not { } starter)
+        if (
+            level is null
+            || D.I<ILobbyToInGamePasser>() is not LobbyToInGamePasser passer
+            || D.I<InGameLevelStarter>() is not { } starter
+        )
         {
             fallback?.Invoke();
             yield break;

@@ -1,9 +1,6 @@
 using System.Globalization;
 using Quillmere.Ads.Rewarded.Actions;
-using Quillmere.Core.Dates;
-using Quillmere.Core.Json;
 using Quillmere.Daily.Views;
-using Quillmere.Data;
 using Quillmere.Data.Products;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Popups;

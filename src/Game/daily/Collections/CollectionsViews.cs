@@ -1,6 +1,4 @@
 using System.Globalization;
-using Quillmere.Core.Dates;
-using Quillmere.Core.Json;
 using Quillmere.Core.Switches;
 using Quillmere.Daily.Views;
 using Quillmere.UI.Popups;

@@ -1,7 +1,3 @@
-using System.Globalization;
-using Quillmere.Core.Dates;
-using Quillmere.Core.Json;
-
 namespace Quillmere.Daily.Collections;
 
 /// <summary>The card packs of the collections, in display order.</summary>

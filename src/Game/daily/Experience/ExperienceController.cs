@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quillmere.Core.Dates;
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
 using Quillmere.Data;

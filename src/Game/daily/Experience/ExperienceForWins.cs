@@ -1,7 +1,4 @@
-using System.Globalization;
-using Quillmere.Core.Dates;
 using Quillmere.Core.EventIds;
-using Quillmere.Core.Json;
 
 namespace Quillmere.Daily.Experience;
 

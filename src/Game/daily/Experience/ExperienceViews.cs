@@ -1,7 +1,5 @@
 using System.Globalization;
-using Quillmere.Core.Dates;
 using Quillmere.Core.Flow;
-using Quillmere.Core.Json;
 using Quillmere.Core.Switches;
 using Quillmere.Daily.Views;
 using Quillmere.Data;

@@ -1,7 +1,5 @@
 using System.Globalization;
-using Quillmere.Core.Dates;
 using Quillmere.Core.EventIds;
-using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
 using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Quillmere.Core.Dates;
-using Quillmere.Core.Json;
 using Quillmere.Data;
 using Quillmere.Data.Products;
 
