@@ -153,6 +153,40 @@ public sealed class BonusTests : DailyFixture
         Assert.False(new RandomDailyBonusModel(ChangingParameters.Parse(two)).IsModelAvailable);
     }
 
+    [Fact]
+    public void Closing_the_gift_boxes_before_a_choice_takes_the_second_box_once_and_shuts_the_day()
+    {
+        const string random = """
+            { "resetHour": 8, "availableFromLevel": 1, "rewardGroups": [
+                { "name": "a", "rewards": [{ "weight": 1, "reward": ["gold=10"] }, { "weight": 1, "reward": ["gold=20"] }, { "weight": 1, "reward": ["gold=30"] }] },
+                { "name": "b", "rewards": [{ "weight": 1, "reward": ["gold=40"] }, { "weight": 1, "reward": ["gold=50"] }, { "weight": 1, "reward": ["gold=60"] }] },
+                { "name": "c", "rewards": [{ "weight": 1, "reward": ["gold=70"] }, { "weight": 1, "reward": ["gold=80"] }, { "weight": 1, "reward": ["gold=90"] }] } ] }
+            """;
+        var model = new RandomDailyBonusModel(ChangingParameters.Parse(random));
+        var boxes = new[]
+        {
+            Spawn<RandomDailyBonusRewardView>(),
+            Spawn<RandomDailyBonusRewardView>(),
+            Spawn<RandomDailyBonusRewardView>(),
+        };
+        var popup = Spawn<RandomDailyBonusPopup>(("rewardViews", boxes));
+        popup.Init(model);
+        var gold = Player.Count("gold");
+
+        popup.onCloseButton();
+        popup.onCloseButton();
+        RunFor(3f);
+
+        Assert.Equal(1, popup.CurrentRewardIndex);
+        Assert.True(popup.Taken);
+        var chosen = boxes[1].ProductModel!;
+        Assert.Equal(gold + chosen.modifications[0].field_delta, Player.Count("gold"));
+        Assert.Equal("", Preferences.GetString(RandomDailyBonusUserData.SAVED_REWARD_KEY));
+        Assert.False(model.userData.IsAvailable);
+        // The daily bonus shares the day: it is shut too.
+        Assert.False(new DailyBonusModel(ChangingParameters.Parse(DailyParameters)).userData.IsAvailable);
+    }
+
     private WeeklyBonusModel Weekly() =>
         new(
             ChangingParameters.Parse(
