@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Text.Json.Nodes;
 using Quillmere.Battle.Progression.Loot.Views;
 using Quillmere.Battle.Progression.Skills;
+using Quillmere.Daily.Bonuses;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot.Playing;
@@ -226,6 +227,10 @@ public sealed class TourVerb()
         /// </summary>
         public void Daily()
         {
+            // The weekly gifts open by themselves once the lobby is quiet: a player looks before closing them.
+            if (driver.TryWaitUntil(() => TopPopup() is WeeklyDailyBonusPopup, 12f))
+                Shoot("daily_weekly");
+            player.ReturnToLobby();
             if (Open("screen/topIcons/daily_quests/DailyQuestsIcon/face") && TopPopup() is not null)
             {
                 Shoot("daily_quests");
