@@ -228,7 +228,7 @@ public sealed class TourVerb()
         public void Daily()
         {
             // The weekly gifts open by themselves once the lobby is quiet: a player looks before closing them.
-            if (driver.TryWaitUntil(() => TopPopup() is WeeklyDailyBonusPopup, 12f))
+            if (driver.TryWaitUntil(() => TopPopup() is WeeklyDailyBonusPopup, 3f))
                 Shoot("daily_weekly");
             player.ReturnToLobby();
             if (Open("screen/topIcons/daily_quests/DailyQuestsIcon/face") && TopPopup() is not null)
