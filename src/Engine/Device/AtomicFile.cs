@@ -67,7 +67,7 @@ public static class AtomicFile
         if (handle < 0)
             return;
         var synced = Fsync(handle) == 0;
-        // The flush has already told; a folder handle that fails to close changes nothing that was kept.
+        // A failed close of a folder opened only to flush it changes nothing that was written.
         _ = Close(handle);
         if (synced)
             Witness?.Synced(folder);
