@@ -48,7 +48,7 @@ public sealed class DocumentStep : IBuildStep
         Document[] documents = [.. read.OfType<Document>()];
         foreach (var twins in documents.GroupBy(document => document.Id).Where(group => group.Count() > 1))
             build.Error(twins.Last().Root.Fault($"{twins.First().Root.File} has the same path"));
-        return documents;
+        return Gathering.Expand(build, documents);
     }
 
     private static Document Read(ContentBuild build, string file)

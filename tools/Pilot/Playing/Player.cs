@@ -44,6 +44,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     private readonly Random dice = new(seed);
     private LobbyShopper Shopper => field ??= new LobbyShopper(driver, this);
 
+    /// <summary>How the player answers the live events, and what they gave.</summary>
+    public EventHands EventHands { get; } = new(driver);
+
     /// <summary>Hears each move before it is made.</summary>
     public Action<string>? Trace { get; init; }
 
@@ -67,6 +70,13 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         if (!idle && Upgrading)
         {
             Upgrades += Shopper.Upgrade();
+            WaitForLobby();
+        }
+        if (!idle)
+        {
+            EventHands.VisitIcons(this);
+            WaitForLobby();
+            EventHands.OpenChests(this);
             WaitForLobby();
         }
         var bought = Upgrades - upgrades;
@@ -161,6 +171,8 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                 if (TopPopup() is { } popup)
                 {
                     var inLevel = Scene.Active.Name != "Lobby";
+                    if (!inLevel && EventHands.Answer(popup))
+                        return false;
                     if (!(inLevel && TapWithin(popup.SceneObject, "leave")) && !Answer())
                         PressOnward();
                 }
@@ -265,6 +277,8 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
 
     internal void PressOnward()
     {
+        if (Scene.Active.Name == "Lobby" && TopPopup() is { } eventPopup && EventHands.Answer(eventPopup))
+            return;
         var reachable = ScreenReader.Tappables();
         foreach (var name in Onward)
             if (reachable.FirstOrDefault(thing => thing.IsCalled(name)) is { } target)
