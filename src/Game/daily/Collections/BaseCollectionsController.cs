@@ -24,8 +24,15 @@ public class BaseCollectionsController : LoadingStage, IApplyModificationsPrepro
     public const string SECTION = "collections";
     private const int MaxDraws = 99;
 
-    private static readonly float[] probabilities = [0.33f, 0.6f, 0.85f, 0.95f, 1f];
-    private static readonly int[] rarities = [1, 2, 3, 4, 5];
+    private static readonly System.Collections.Immutable.ImmutableArray<float> probabilities =
+    [
+        0.33f,
+        0.6f,
+        0.85f,
+        0.95f,
+        1f,
+    ];
+    private static readonly System.Collections.Immutable.ImmutableArray<int> rarities = [1, 2, 3, 4, 5];
 
     [Authored]
     private ScriptableObjectCollections? collections;
