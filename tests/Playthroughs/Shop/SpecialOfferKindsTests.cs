@@ -117,9 +117,8 @@ public sealed class SpecialOfferKindsTests() : StoredGameTests("offers")
         }
         using (var driver = Launch())
         {
+            // Counted once the sale is up: the day's login gift, taken on the way, is no part of the sale.
             AwaitShown(driver, "Wisp's Flash Sale");
-            // Counted at the sale itself: a day's gift of another feature may come on the way into the lobby.
-            driver.Wait(1f);
             var gold = Count("gold");
             driver.Tap("$0.99");
             driver.Wait(0.5f);
