@@ -44,6 +44,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     private readonly Random dice = new(seed);
     private LobbyShopper Shopper => field ??= new LobbyShopper(driver, this);
 
+    /// <summary>How the player answers the live events, and what they gave.</summary>
+    public EventHands EventHands { get; } = new(driver);
+
     /// <summary>Hears each move before it is made.</summary>
     public Action<string>? Trace { get; init; }
 
@@ -67,6 +70,13 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         if (!idle && Upgrading)
         {
             Upgrades += Shopper.Upgrade();
+            WaitForLobby();
+        }
+        if (!idle)
+        {
+            EventHands.VisitIcons(this);
+            WaitForLobby();
+            EventHands.OpenChests(this);
             WaitForLobby();
         }
         var bought = Upgrades - upgrades;
@@ -142,10 +152,15 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         driver.TryWaitUntil(
             () =>
             {
-                if (!driver.Application.QuitRequested && AtHome())
+                if (!driver.Application.QuitRequested && AtHome() && !Conversationalist.IsTalking)
                     return true;
                 if (!UIInput.Enabled)
                     return false;
+                if (Conversationalist.IsTalking)
+                {
+                    driver.Talk.Step();
+                    return false;
+                }
                 // A lobby tab stands over the village: its close button leads back.
                 if (BootVerb.LobbyTakesInput() && TopPopup() is null && ScreenReader.Find("close") is { } close)
                 {
@@ -156,6 +171,8 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                 if (TopPopup() is { } popup)
                 {
                     var inLevel = Scene.Active.Name != "Lobby";
+                    if (!inLevel && EventHands.Answer(popup))
+                        return false;
                     if (!(inLevel && TapWithin(popup.SceneObject, "leave")) && !Answer())
                         PressOnward();
                 }
@@ -260,6 +277,8 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
 
     internal void PressOnward()
     {
+        if (Scene.Active.Name == "Lobby" && TopPopup() is { } eventPopup && EventHands.Answer(eventPopup))
+            return;
         var reachable = ScreenReader.Tappables();
         foreach (var name in Onward)
             if (reachable.FirstOrDefault(thing => thing.IsCalled(name)) is { } target)
