@@ -1,5 +1,4 @@
 using Quillmere.Content;
-using Quillmere.Engine.Tests.Assets;
 using Quillmere.Story.Database;
 
 namespace Quillmere.Engine.Tests.Building;

@@ -11,7 +11,6 @@ using Quillmere.Data.Prefs;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Models;
 using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
 using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Battle;

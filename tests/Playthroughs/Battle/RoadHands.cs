@@ -2,7 +2,6 @@ using Quillmere.Data;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
 using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
 using Quillmere.Playthroughs.Support;
 using Quillmere.Startup.Scenes;
 

@@ -1,5 +1,4 @@
 using Quillmere.Story.Dialogue;
-using Quillmere.Story.Sequencers;
 using Quillmere.Story.Text;
 
 namespace Quillmere.Story.Barks;

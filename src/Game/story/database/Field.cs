@@ -1,6 +1,4 @@
 using System.Globalization;
-using Quillmere.Story.Dialogue;
-using Quillmere.Story.Sequencers;
 
 namespace Quillmere.Story.Database;
 

@@ -1,5 +1,4 @@
 using Quillmere.Story.Dialogue;
-using Quillmere.Story.Sequencers;
 
 namespace Quillmere.Story.Scripting;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Quillmere.Core.Strings;
 using Quillmere.Lobby.Binding;
 using Quillmere.Story.Scripting;
 using Quillmere.Story.Sequencers;

@@ -6,7 +6,7 @@ namespace Quillmere.Story.Text;
 /// <summary>The line of a subtitle with its markup read, once for each subtitle, with the master database's emphases.</summary>
 public static class SubtitleText
 {
-    private static readonly AppLocal<ConditionalWeakTable<Subtitle, FormattedText>> parsed = new(() => new());
+    private static readonly AppLocal<ConditionalWeakTable<Subtitle, FormattedText>> parsed = new(() => []);
 
     public static FormattedText Of(Subtitle subtitle) =>
         parsed.Value.GetValue(

@@ -1,6 +1,5 @@
 using Quillmere.Story.Dialogue;
 using Quillmere.Story.Text;
-using Quillmere.Story.UI.Controls;
 
 namespace Quillmere.Story.UI;
 

@@ -1,4 +1,3 @@
-using Quillmere.Game.Tests.Story.Dialogue;
 using Quillmere.Story.Barks;
 using Quillmere.Story.Database;
 using Quillmere.Story.Dialogue;

@@ -1,4 +1,3 @@
-using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Story.Database;
 
