@@ -44,6 +44,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     private readonly Random dice = new(seed);
     private LobbyShopper Shopper => field ??= new LobbyShopper(driver, this);
 
+    /// <summary>Pays the story's quests from the purse before the tabs' upgrades: both want the same gold.</summary>
+    public QuestPayer Quests => field ??= new QuestPayer(driver);
+
     /// <summary>Hears each move before it is made.</summary>
     public Action<string>? Trace { get; init; }
 
@@ -66,6 +69,8 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         var upgrades = Upgrades;
         if (!idle && Upgrading)
         {
+            Quests.PayWhatThePurseAllows();
+            WaitForLobby();
             Upgrades += Shopper.Upgrade();
             WaitForLobby();
         }
