@@ -1,8 +1,9 @@
 using System.Globalization;
 using Quillmere.Net.Profile.Records;
-using Events = Quillmere.Ads.AdvertisementEvents;
 
 namespace Quillmere.Ads;
+
+using Events = Quillmere.Ads.AdvertisementEvents;
 
 /// <summary>Turns every step of an advertisement into a game event, for the analytics and the banner.</summary>
 public sealed class AnalyticsAdvertisementManagerExtension(AdvertisementManager manager)

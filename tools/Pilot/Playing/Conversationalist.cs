@@ -110,7 +110,9 @@ public sealed class Conversationalist : IDisposable
         }
         if (ScreenReader.Find("tapToGo") is { } tapToGo)
         {
-            Picture("conversation");
+            // Once the loading screen has gone: the first line may come while it still fades.
+            if (Scene.FindAll<Quillmere.Startup.Scenes.AnimatorSceneLoaderComponent>().Length == 0)
+                Picture("conversation");
             driver.Hand.Tap(tapToGo.Position);
             driver.Wait(0.3f);
             return true;

@@ -47,6 +47,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     /// <summary>Pays the story's quests from the purse before the tabs' upgrades: both want the same gold.</summary>
     public QuestPayer Quests => field ??= new QuestPayer(driver);
 
+    /// <summary>How the player answers the live events, and what they gave.</summary>
+    public EventHands EventHands { get; } = new(driver);
+
     /// <summary>Hears each move before it is made.</summary>
     public Action<string>? Trace { get; init; }
 
@@ -72,6 +75,13 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
             Quests.PayWhatThePurseAllows();
             WaitForLobby();
             Upgrades += Shopper.Upgrade();
+            WaitForLobby();
+        }
+        if (!idle)
+        {
+            EventHands.VisitIcons(this);
+            WaitForLobby();
+            EventHands.OpenChests(this);
             WaitForLobby();
         }
         var bought = Upgrades - upgrades;
@@ -166,6 +176,8 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                 if (TopPopup() is { } popup)
                 {
                     var inLevel = Scene.Active.Name != "Lobby";
+                    if (!inLevel && EventHands.Answer(popup))
+                        return false;
                     if (!(inLevel && TapWithin(popup.SceneObject, "leave")) && !Answer())
                         PressOnward();
                 }
@@ -270,6 +282,8 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
 
     internal void PressOnward()
     {
+        if (Scene.Active.Name == "Lobby" && TopPopup() is { } eventPopup && EventHands.Answer(eventPopup))
+            return;
         var reachable = ScreenReader.Tappables();
         foreach (var name in Onward)
             if (reachable.FirstOrDefault(thing => thing.IsCalled(name)) is { } target)

@@ -137,6 +137,12 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
                 }
                 coming?.End(driver, report);
                 report["upgrades"] = player.Upgrades;
+                // Back in the lobby once more, so that what the last level brought the events is answered too.
+                player.ReturnToLobby();
+                driver.Wait(3f);
+                player.ReturnToLobby();
+                report["events"] = new JsonArray([.. player.EventHands.Events.Select(name => JsonValue.Create(name))]);
+                report["eventRewards"] = player.EventHands.Rewards.DeepClone();
                 report["quests"] = player.Quests.Paid;
                 report["locations"] = QuestPayer.Locations();
                 report["gameSeconds"] = Math.Round((driver.Host.Time.GetUtcNow() - started).TotalSeconds, 1);

@@ -4,6 +4,8 @@ using Quillmere.Battle.Progression.Loot.Views;
 using Quillmere.Battle.Progression.Skills;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
+using Quillmere.Events.Battlepass;
+using Quillmere.Events.Framework;
 using Quillmere.Pilot.Playing;
 using Quillmere.UI.Popups;
 
@@ -63,6 +65,7 @@ public sealed class TourVerb()
                 tour.Level();
                 tour.Skills();
                 tour.Lives();
+                tour.Events();
                 report["screens"] = new JsonArray([.. tour.Screens.Select(name => JsonValue.Create(name))]);
             }
         );
@@ -299,6 +302,36 @@ public sealed class TourVerb()
             Scene
                 .FindAll<Popup>()
                 .LastOrDefault(popup => popup.CurrentPopupState == PopupState.Resumed && popup.IsActiveAndEnabled);
+
+        /// <summary>
+        /// Every popup of every live event, each opened with its event as the event itself would open it: most of them
+        /// come only at a moment of the event's run, its end or a prize, which a tour of one day cannot wait for.
+        /// </summary>
+        public void Events()
+        {
+            if (D.I<SinglePlayerEventManager>() is not { IsInited: true } events)
+                return;
+            foreach (var e in events.Events)
+            foreach (var name in new[] { e.StartPopupName, e.MainPopupName, e.WinPopupName, e.LosePopupName })
+                ShowEventPopup(name, e);
+            if (events.GetEvent<BattlePassEvent>() is { } pass)
+            {
+                ShowEventPopup(pass.BuyTicketPopupName, pass);
+                ShowEventPopup(EventRewardGrant.ShowPopupName, pass.GoldenTicketProduct);
+            }
+        }
+
+        private void ShowEventPopup(string name, object? argument)
+        {
+            if (string.IsNullOrEmpty(name) || argument is null || D.I<IPopupManager>() is not { } popups)
+                return;
+            player.ReturnToLobby(30f);
+            popups.OpenPopup(name, popup => popup.ObjectiveInit([argument]));
+            driver.Wait(1.5f);
+            if (TopPopup() is { } shown && shown.SceneObject.Name.StartsWith(name, StringComparison.Ordinal))
+                Shoot($"event_{name}");
+            player.ReturnToLobby(30f);
+        }
 
         private static string Last(string path) => path[(path.LastIndexOf('/') + 1)..];
 

@@ -74,6 +74,24 @@ public sealed class PersistentPrefsManager : Component
 
     public void SetInt(string prefName, int value, bool force = false) => Set(prefName, value.ToString(), force);
 
+    /// <summary>
+    /// The modification that would write the preference, for a caller that applies it in one list with others, so
+    /// that no save holds one without the other. Null when the text is already stored.
+    /// </summary>
+    public UDModification? CreateWriteModification(string prefName, string value)
+    {
+        if (!FindManagers())
+            return null;
+        if (
+            (Find(prefName) ?? userModelManager.CreateModel(typeof(PersistentPrefModel), -1, prefName)) is not { } model
+        )
+            return null;
+        var pref = (PersistentPrefUserData)(model.userData ??= new PersistentPrefUserData(model));
+        delayedModifications.RemoveAll(queued => queued.model_name_id == prefName);
+        preferencesCache.Remove(prefName);
+        return pref.CreateModification(value);
+    }
+
     /// <summary>The default stands in for a missing or empty preference. Null before the catalogue exists.</summary>
     public string Get(string prefName, string defaultValue = "")
     {

@@ -34,6 +34,8 @@ public sealed class LobbyScreenplayButton : Component
             button.Enabled = true;
             button.Sprite = icon;
         }
+        // The button stands only while it is shown, so that it never takes a tap meant for the lobby.
+        button?.SceneObject.SetActive(true);
         onButtonClicked = onClick;
         arrow?.SetActive(true);
         blackout?.SetActive(true);
@@ -48,7 +50,7 @@ public sealed class LobbyScreenplayButton : Component
         if (onButtonClicked is not { } callback)
             return;
         if (button is not null)
-            Fade(button, 0f);
+            Fade(button, 0f).OnceFinished(() => button.OrNull()?.SceneObject.SetActive(false));
         arrow?.SetActive(false);
         blackout?.SetActive(false);
         IsShown = false;
@@ -62,17 +64,20 @@ public sealed class LobbyScreenplayButton : Component
     {
         if (string.IsNullOrEmpty(iconName))
             return null;
-        var icon = Resources.Load<Sprite>("ScreenplayButtons/" + iconName);
+        // The game's own icons serve as well, so a sequence can name any of them.
+        var icon =
+            Resources.Load<Sprite>("ScreenplayButtons/" + iconName) ?? Resources.Load<Sprite>("icons/" + iconName);
         if (icon is null)
             DebugConsole.Log("Failed to load screenplayButton icon " + iconName, LogKind.Error, true);
         return icon;
     }
 
-    private static void Fade(Graphic graphic, float alpha)
+    private static AlphaTweener Fade(Graphic graphic, float alpha)
     {
         var tween = Tweener.Begin<AlphaTweener>(graphic.SceneObject, 0.3f);
         tween.IgnoreTimeScale = true;
         tween.From = 1f - alpha;
         tween.To = alpha;
+        return tween;
     }
 }

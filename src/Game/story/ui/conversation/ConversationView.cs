@@ -59,7 +59,10 @@ public class ConversationView : Component, IConversationView
             ui.SelectedResponseHandler += OnSelectedResponse;
         sequencer.FinishedSequenceHandler += OnFinishedSubtitle;
         sequencer.ContinueModeChanged += OnContinueModeChanged;
+        FreezeConversationLogger.Current.OnTimeOut += OnFreeze;
     }
+
+    private void OnFreeze() => OnConversationContinue(false);
 
     public void StartSubtitle(Subtitle? subtitle, bool isPCResponseMenuNext, bool isPCAutoResponseNext)
     {
@@ -115,6 +118,7 @@ public class ConversationView : Component, IConversationView
         else
             lastPCSubtitle = subtitle;
         lastSubtitle = subtitle;
+        FreezeConversationLogger.Current.OnConversationState(subtitle);
         dialogueEntrySpokenHandler?.Invoke(subtitle);
         SetCancel(menu: false);
     }
@@ -430,6 +434,8 @@ public class ConversationView : Component, IConversationView
             sequencer.Close();
         }
         ui?.Close();
+        FreezeConversationLogger.Current.OnTimeOut -= OnFreeze;
+        FreezeConversationLogger.Current.OnConversationEnded();
         if (Clock.Scale > 1f)
             Clock.Scale = 1f;
         cancelSet = false;

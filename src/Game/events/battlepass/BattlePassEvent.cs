@@ -1,0 +1,619 @@
+using System.Globalization;
+using Quillmere.Core.Dates;
+using Quillmere.Core.Json;
+using Quillmere.Data;
+using Quillmere.Data.Catalogue;
+using Quillmere.Data.Products;
+using Quillmere.Data.Wallet;
+using Quillmere.Events.Framework;
+using Quillmere.Lobby.Scenarios;
+using Quillmere.Net.Prefs;
+using Quillmere.UI.ResourceViews;
+
+namespace Quillmere.Events.Battlepass;
+
+/// <summary>
+/// The battle pass: won levels earn points by attempt and difficulty, points fill stages, and each reached stage gives
+/// a free reward and, with the golden ticket, a gold one. The ticket also raises the most lives for the rest of the
+/// pass. At the end the rewards still waiting are granted, and the pass says goodbye.
+/// </summary>
+public sealed class BattlePassEvent : SimpleSinglePlayerEvent
+{
+    public const string EventName = "battlePass";
+    public const string SimpleRewardPrefix = "battle_pass_reward_stage_";
+    public const string GoldRewardPrefix = "battle_pass_gold_reward_stage_";
+    public const string TicketRewardName = "golden_ticket";
+    public const string GoldenTicketPref = "goldenTicket";
+    public const string Life = "life";
+
+    [Authored]
+    private string bpRewardPopup = "BattlePassReward";
+
+    [Authored]
+    private string buyTicketPopup = "BattlePassBuyTicket";
+
+    [Authored]
+    private string goldenTicketProductName = "";
+
+    [Authored]
+    private string[] eventSkins = ["marsh"];
+
+    [Authored]
+    private string previewPopupName = "";
+
+    [Authored]
+    private int lifesGoldenStatusValue = 8;
+
+    [Authored]
+    private string[] requiredJsonKeys = ["stages"];
+
+    private ProductModel? goldenTicketProduct;
+    private int[] attemptScoresTable = [3, 2];
+    private int maxProgress = 1;
+    private int accumulatedProgress;
+    private ProductModel? fakeTotalRewardProduct;
+    private bool readyToDeactivateRaised;
+
+    public event Action? GoldenTicketBought;
+
+    public bool IsGoldStatus { get; private set; }
+
+    public int AttemptNumber { get; private set; }
+
+    public int LvlComplexityId { get; set; } = 1;
+
+    public int CurrentStageIndex { get; private set; }
+
+    public int[] StagesTargets { get; private set; } = [];
+
+    public uint ReceivedRewardBitmap { get; private set; }
+
+    public uint GoldReceivedRewardBitmap { get; private set; }
+
+    public SimpleSinglePlayerEvent.RewardSettings[] SimpleRewardSettings { get; private set; } = [];
+
+    public SimpleSinglePlayerEvent.RewardSettings[] GoldRewardSettings { get; private set; } = [];
+
+    /// <summary>Points earned since the icon last showed them.</summary>
+    public int CurProgress { get; set; }
+
+    public string BuyTicketPopupName { get; private set; } = "BattlePassBuyTicket";
+
+    public string RewardPopupName => bpRewardPopup;
+
+    public string PreviewPopupName => previewPopupName;
+
+    public ProductModel? GoldenTicketProduct => goldenTicketProduct;
+
+    public int StagesCount => StagesTargets.Length;
+
+    public override int Stage => CurrentStageIndex;
+
+    public override int MaxProgress
+    {
+        get => maxProgress;
+        set => maxProgress = value;
+    }
+
+    public override float Progress => MaxProgress <= 0 ? 0f : Math.Min(100f, LevelsProgress * 100f / MaxProgress);
+
+    public override string AccumulatedProgress => accumulatedProgress.ToString(CultureInfo.InvariantCulture);
+
+    public bool IsEventAccepted
+    {
+        get => GetGroupIntUserDataValue("Accepted", -1) == 1;
+        set => SetGroupIntUserDataValue("Accepted", value ? 1 : -1);
+    }
+
+    public bool IsTutorCompleted
+    {
+        get => GetIntUserDataValue("TutorCompleted", -1) == 1;
+        set => SetIntUserDataValue("TutorCompleted", value ? 1 : -1);
+    }
+
+    public bool CanBuyGoldStatus => IsReallyActivated && !IsGoldStatus;
+
+    public int PreviousLifeMaxValue => GetIntUserDataValue(Life, 5);
+
+    public int DaysAfterEnd => progress.GetInt("DaysAfterEnd", 14);
+
+    public bool PopupRewardCondition =>
+        (DateTimeProvider.Now - SinglePlayerEventManager.ParseDate(progress["EndDateTime"].Value)).TotalDays
+        < DaysAfterEnd;
+
+    public string SkinName => eventSkins.Length == 0 ? "" : eventSkins[Math.Max(1, SequenceNumber) % eventSkins.Length];
+
+    public int ScoreReward => RewardForAttempt(AttemptNumber);
+
+    public int PrevReward => RewardForAttempt(AttemptNumber - 1);
+
+    public bool NeedToCompleteStage =>
+        StagesTargets.Length > 0 && CurrentStageIndex < StagesCount && LevelsProgress >= MaxProgress;
+
+    public bool IsAllStagesCompleted => CurrentStageIndex >= StagesCount;
+
+    public bool IsAllRewardsReceived
+    {
+        get
+        {
+            for (var i = 0; i <= StagesCount; i++)
+                if (!IsRewardReceived(i, true) || !IsRewardReceived(i, false))
+                    return false;
+            return true;
+        }
+    }
+
+    public int FirstNotReceivedReward
+    {
+        get
+        {
+            for (var i = 0; i <= CurrentStageIndex && i <= StagesCount; i++)
+                if (IsGoldStatus && !IsRewardReceived(i, true) || !IsRewardReceived(i, false))
+                    return i;
+            return CurrentStageIndex + 1;
+        }
+    }
+
+    public bool IsAllAvailableRewardsReceived => FirstNotReceivedReward > CurrentStageIndex;
+
+    public ProductModel FakeTotalRewardProduct => fakeTotalRewardProduct ??= MakeFakeProduct();
+
+    public override void Init()
+    {
+        base.Init();
+        BuyTicketPopupName = GetParameters().GetString("buyTicketPopup", buyTicketPopup) ?? buyTicketPopup;
+        ComponentProvider.RegisterComponent(this);
+    }
+
+    public override bool IsReadyToActivate
+    {
+        get
+        {
+            if (!base.IsReadyToActivate)
+                return false;
+            goldenTicketProduct ??= D.I<AbstractGEManager>()
+                ?.getModelManager()
+                ?.getModelByName<ProductModel>(goldenTicketProductName);
+            if (goldenTicketProduct is null)
+                return false;
+            var parameters = GetParameters();
+            foreach (var key in requiredJsonKeys)
+                if (!parameters.HasKey(key))
+                    return false;
+            return true;
+        }
+    }
+
+    public override List<string> DebugWhyIsNotReadyLog()
+    {
+        var reasons = base.DebugWhyIsNotReadyLog();
+        if (D.I<AbstractGEManager>()?.getModelManager()?.getModelByName<ProductModel>(goldenTicketProductName) is null)
+            reasons.Add("Product " + goldenTicketProductName + " not found ");
+        foreach (var key in requiredJsonKeys)
+            if (!GetParameters().HasKey(key))
+                reasons.Add("There is no key " + key + " in parameters.json");
+        return reasons;
+    }
+
+    public override bool StartNewEvent()
+    {
+        if (!base.StartNewEvent())
+            return false;
+        progress["EndDateTime"] = SinglePlayerEventManager.FormatDate(endDateTime);
+        IsEventAccepted = false;
+        IsGoldStatus = false;
+        AttemptNumber = 0;
+        CurrentStageIndex = 0;
+        ReceivedRewardBitmap = 0;
+        GoldReceivedRewardBitmap = 0;
+        readyToDeactivateRaised = false;
+        if (!progress.ContainsKey("scoreTable"))
+            progress["scoreTable"] = JSON.Parse("[3,2]")!;
+        return true;
+    }
+
+    protected override void OnReallyActivated()
+    {
+        readyToDeactivateRaised = false;
+        base.OnReallyActivated();
+    }
+
+    public override void SaveEventProgress()
+    {
+        WriteProgressDocument();
+        base.SaveEventProgress();
+    }
+
+    private void WriteProgressDocument()
+    {
+        progress[GoldenTicketPref] = IsGoldStatus ? "True" : "False";
+        progress["stage"] = CurrentStageIndex.ToString(CultureInfo.InvariantCulture);
+        progress["attempt"] = AttemptNumber.ToString(CultureInfo.InvariantCulture);
+        progress["completed"] = ReceivedRewardBitmap.ToString(CultureInfo.InvariantCulture);
+        progress["goldcompleted"] = GoldReceivedRewardBitmap.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public override bool LoadEventProgress() => IsReadyToActivate && ReadProgress();
+
+    /// <summary>The stored run, read without the readiness test: a run being ended is really active and so not "ready".</summary>
+    private bool ReadProgress()
+    {
+        if (!base.LoadEventProgress())
+            return false;
+        try
+        {
+            if (progress["stages"] is not JSONArray stages)
+                return false;
+            StagesTargets = ToInts(stages);
+            IsGoldStatus = progress[GoldenTicketPref].Value == "True";
+            CurrentStageIndex = progress.GetInt("stage", 0);
+            MaxProgress = CurrentStageIndex < StagesCount ? StagesTargets[CurrentStageIndex] : 1;
+            AttemptNumber = progress.GetInt("attempt", 0);
+            if (!progress.ContainsKey("scoreTable"))
+                progress["scoreTable"] = JSON.Parse("[3,2]")!;
+            if (progress["scoreTable"] is not JSONArray table)
+                return false;
+            attemptScoresTable = ToInts(table);
+            ReceivedRewardBitmap = ParseBits(progress["completed"].Value);
+            GoldReceivedRewardBitmap = ParseBits(progress["goldcompleted"].Value);
+            BuildRewardSettings();
+            accumulatedProgress = Math.Max(0, LevelsProgress);
+            for (var i = 0; i < CurrentStageIndex && i < StagesCount; i++)
+                accumulatedProgress += StagesTargets[i];
+            Prize = 0;
+            for (var i = 1; i <= StagesCount; i++)
+                Prize += (IsRewardReceived(i, false) ? 1 : 0) + (IsRewardReceived(i, true) ? 1 : 0);
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException)
+        {
+            DebugConsole.Log("BattlePassEvent failed to read its progress: " + e.Message, LogKind.Error);
+            return false;
+        }
+    }
+
+    private static int[] ToInts(JSONArray array)
+    {
+        var values = new int[array.Count];
+        for (var i = 0; i < values.Length; i++)
+            values[i] = int.Parse(array[i].Value, CultureInfo.InvariantCulture);
+        return values;
+    }
+
+    private static uint ParseBits(string? text) =>
+        uint.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var bits) ? bits : 0u;
+
+    private void BuildRewardSettings()
+    {
+        var n = StagesCount;
+        SimpleRewardSettings = new SimpleSinglePlayerEvent.RewardSettings[n + 1];
+        GoldRewardSettings = new SimpleSinglePlayerEvent.RewardSettings[n + 1];
+        SimpleRewardSettings[0] = new(SimpleRewardPrefix + "0", 0);
+        GoldRewardSettings[0] = new(TicketRewardName, 0);
+        for (var i = 1; i <= n; i++)
+        {
+            SimpleRewardSettings[i] = new(SimpleRewardPrefix + i.ToString(CultureInfo.InvariantCulture), i);
+            GoldRewardSettings[i] = new(GoldRewardPrefix + i.ToString(CultureInfo.InvariantCulture), i);
+        }
+    }
+
+    public int RewardForAttempt(int attempt)
+    {
+        var i = Math.Max(attempt, 0);
+        return (i < attemptScoresTable.Length ? attemptScoresTable[i] : 1) * LvlComplexityId;
+    }
+
+    /// <summary>The first move of a level: one more attempt.</summary>
+    public void IncrementAttempt()
+    {
+        if (CurrentStageIndex >= StagesCount)
+            return;
+        AttemptNumber++;
+        SaveEventProgress();
+    }
+
+    public void InGameWin()
+    {
+        if (CurrentStageIndex >= StagesCount)
+            return;
+        var points = RewardForAttempt(AttemptNumber - 1);
+        LevelsProgress += points;
+        CurProgress += points;
+        accumulatedProgress += points;
+        AttemptNumber = 0;
+        SaveEventProgress();
+    }
+
+    public bool CompleteStage()
+    {
+        if (LevelsProgress < MaxProgress || CurrentStageIndex >= StagesCount)
+            return false;
+        var surplus = LevelsProgress - MaxProgress;
+        CurProgress = 0;
+        CurrentStageIndex++;
+        if (CurrentStageIndex == StagesCount)
+            surplus = 0;
+        else
+            MaxProgress = StagesTargets[CurrentStageIndex];
+        LevelsProgress = surplus;
+        SaveEventProgress();
+        SomethingChangedInvoke();
+        return true;
+    }
+
+    public bool IsRewardReceived(int index, bool isGold) =>
+        index is >= 0 and < 32 && ((isGold ? GoldReceivedRewardBitmap : ReceivedRewardBitmap) & (1u << index)) != 0;
+
+    public bool RewardCanBeReceived(int index, bool isGold)
+    {
+        if (productController is { IsPurchasing: true })
+            return false;
+        if (isGold && !IsGoldStatus)
+            return false;
+        return index >= 0 && index <= StagesCount && !IsRewardReceived(index, isGold);
+    }
+
+    /// <summary>
+    /// Grants a reward and marks it taken in one step of the player's data, so that a cut-off launch has either both
+    /// or neither.
+    /// </summary>
+    public bool ReceiveReward(int index, bool isGold, bool isSilent)
+    {
+        if (!RewardCanBeReceived(index, isGold))
+            return false;
+        var settings = isGold ? GoldRewardSettings : SimpleRewardSettings;
+        var product = index < settings.Length ? settings[index].Product : null;
+        if (isGold)
+            GoldReceivedRewardBitmap |= 1u << index;
+        else
+            ReceivedRewardBitmap |= 1u << index;
+        WriteProgressDocument();
+        List<UDModification> step = [];
+        if (product is not null)
+            foreach (var modification in product.ApplicableModifications)
+                step.Add((UDModification)modification.Clone());
+        if (prefsManager?.CreateWriteModification(ProgressUDKey, progress.ToString()) is { } write)
+            step.Add(write);
+        if (!isSilent)
+            D.I<IUIFreezeResourceController>()?.FreezeAll();
+        if (step.Count > 0)
+            udManager?.applayUDModifications(step);
+        if (IsAllRewardsReceived)
+            SendEndOfEvent(true);
+        if (!isSilent)
+        {
+            if (product is not null)
+                OpenRewardPopup(product);
+            else
+                D.I<IUIFreezeResourceController>()?.UnfreezeAll();
+            Prize++;
+        }
+        SomethingChangedInvoke();
+        return true;
+    }
+
+    private void OpenRewardPopup(ProductModel product) =>
+        popupManager?.OpenPopup(
+            bpRewardPopup,
+            popup => popup.ObjectiveInit([product]),
+            aborted: _ => D.I<IUIFreezeResourceController>()?.UnfreezeAll()
+        );
+
+    private void ReceiveAllRewards()
+    {
+        if (!IsEventAccepted)
+            return;
+        for (var i = 0; i <= CurrentStageIndex && i <= StagesCount; i++)
+        {
+            ReceiveReward(i, false, true);
+            if (IsGoldStatus)
+                ReceiveReward(i, true, true);
+        }
+    }
+
+    private ProductModel MakeFakeProduct()
+    {
+        Dictionary<string, int> totals = [];
+        for (var i = 0; i <= CurrentStageIndex && i <= StagesCount && i < SimpleRewardSettings.Length; i++)
+        {
+            if (!IsRewardReceived(i, false))
+                Add(totals, SimpleRewardSettings[i].Product);
+            if (IsGoldStatus && !IsRewardReceived(i, true))
+                Add(totals, GoldRewardSettings[i].Product);
+        }
+        List<UDModification> modifications = [];
+        foreach (var (resource, delta) in totals)
+            modifications.Add(
+                UDModification.createUDModification(
+                    typeof(ResourceModel),
+                    resource,
+                    ResourceUserData.CountKey,
+                    null,
+                    delta
+                )
+            );
+        return new ProductModel(-1, "battlePassFakeProduct") { modifications = modifications };
+    }
+
+    private static void Add(Dictionary<string, int> totals, ProductModel? product)
+    {
+        if (product is null)
+            return;
+        foreach (var modification in product.modifications)
+            if (
+                modification is
+                { model_name_id: { } resource, field_delta: { } delta, field_name: ResourceUserData.CountKey }
+            )
+                totals[resource] = totals.GetValueOrDefault(resource) + delta;
+    }
+
+    public void AcceptEvent() => IsEventAccepted = true;
+
+    /// <summary>After the ticket's purchase went through.</summary>
+    public void BuyGoldStatus()
+    {
+        if (IsGoldStatus)
+            return;
+        IsGoldStatus = true;
+        D.I<ServerSidePrefs>()?.SetValueToString(GoldenTicketPref, "True");
+        GoldReceivedRewardBitmap |= 1u;
+        SaveEventProgress();
+        if (LifeData is { } life)
+        {
+            SetIntUserDataValue(Life, life.IncrementalMaxValue);
+            SetMaxLifeValue(lifesGoldenStatusValue, Math.Max(life.Value, lifesGoldenStatusValue));
+        }
+        SomethingChangedInvoke();
+        GoldenTicketBought?.Invoke();
+    }
+
+    private static ResourceUserData? LifeData => D.I<BaseResourcesController>()?.GetResourceUserData(Life);
+
+    // The most lives that time restores, and the lives themselves, change in one step of the player's data. The
+    // hard ceiling stays, so gifts may still go beyond.
+    private void SetMaxLifeValue(int max, int lives)
+    {
+        if (LifeData is not { } life || udManager is null)
+            return;
+        List<UDModification> step =
+        [
+            UDModification.createUDModification(typeof(ResourceModel), Life, ResourceUserData.CapKey, max, null),
+        ];
+        if (lives != life.Value)
+            step.AddRange(life.CreateModificationByValue(lives - life.Value));
+        udManager.applayUDModifications(step);
+    }
+
+    public void OpenLosePopup() =>
+        AddForceIdleScenario(done => OpenEventPopup(loseEventPopupName, done), true, true, loseEventPopupName);
+
+    public override void ShowProgressExternal()
+    {
+        if (!IsReallyActivated)
+            OpenEventPopup(previewPopupName, null);
+        else if (!IsEventAccepted)
+            OpenEventPopup(startEventPopupName, null);
+        else if (IsAllRewardsReceived)
+            OpenEventPopup(loseEventPopupName, null);
+        else
+            OpenMainPopup();
+    }
+
+    public override void ShowProgress(Action callback)
+    {
+        // A pass is finished by its end, not by reaching a stage's points.
+        showProgressCallback = callback;
+        if (Timer.IsActive)
+        {
+            if (!IsStartPopupShowed)
+                OpenEventPopupByScenario(startEventPopupName);
+            else if (NeedToCompleteStage)
+                OpenEventPopupByScenario(mainPopupName);
+        }
+        FinishShowProgress();
+    }
+
+    public override void DebugSetProgress(int value)
+    {
+        base.DebugSetProgress(value);
+        SomethingChangedInvoke();
+    }
+
+    public override void OnTimeout(ITimer timer)
+    {
+        Timer.TimeOutEvent -= OnTimeout;
+        SendEndOfEvent(false);
+        if (S.DI<LobbyIdleScenario>() is null || IsOnTimeoutAlreadyCalled)
+            return;
+        SomethingChangedInvoke();
+        while (NeedToCompleteStage)
+            CompleteStage();
+        AddForceIdleScenario(ContinueRewardingAfterCompleteStage, true, false, null);
+    }
+
+    private void ContinueRewardingAfterCompleteStage(Action scenarioCallback)
+    {
+        if (IsOnTimeoutAlreadyCalled)
+        {
+            scenarioCallback();
+            return;
+        }
+        if (IsAllAvailableRewardsReceived)
+        {
+            FinishDeactivate(scenarioCallback);
+            return;
+        }
+        // The total is taken before the grant, which it describes.
+        var total = IsEventAccepted && PopupRewardCondition ? FakeTotalRewardProduct : null;
+        ReceiveAllRewards();
+        if (total is { modifications.Count: > 0 } && !string.IsNullOrEmpty(winEventPopupName))
+            OpenEventPopup(winEventPopupName, () => FinishDeactivate(scenarioCallback));
+        else
+            FinishDeactivate(scenarioCallback);
+    }
+
+    private void FinishDeactivate(Action scenarioCallback)
+    {
+        if (IsOnTimeoutAlreadyCalled)
+        {
+            scenarioCallback();
+            return;
+        }
+        IsOnTimeoutAlreadyCalled = true;
+        IsFinished = true;
+        EndGoldStatus();
+        OpenEventPopup(
+            loseEventPopupName,
+            () =>
+            {
+                RaiseReadyToDeactivateOnce();
+                scenarioCallback();
+            }
+        );
+    }
+
+    public static int LivesAfterTicket(int lives, int raised, int restored) =>
+        Math.Max(0, Math.Max(Math.Min(lives, restored), lives - Math.Max(0, raised - restored)));
+
+    // Only the lives the ticket added go with it: a player below the usual most keeps every life, and none is taken
+    // below zero.
+    private void EndGoldStatus()
+    {
+        if (IsGoldStatus && LifeData is { } life)
+        {
+            var restored = PreviousLifeMaxValue;
+            SetMaxLifeValue(restored, LivesAfterTicket(life.Value, lifesGoldenStatusValue, restored));
+        }
+        D.I<ServerSidePrefs>()?.SetValueToString(GoldenTicketPref, "False");
+    }
+
+    private void RaiseReadyToDeactivateOnce()
+    {
+        if (readyToDeactivateRaised)
+            return;
+        readyToDeactivateRaised = true;
+        ReadyToDeactivateInvoke();
+    }
+
+    public override bool Deactivate()
+    {
+        if (!IsOnTimeoutAlreadyCalled)
+        {
+            if (IsReallyActivated)
+            {
+                if (ReadProgress())
+                    OnTimeout(Timer);
+                else
+                    IsOnTimeoutAlreadyCalled = true;
+            }
+            else
+                Activate(DateTimeProvider.Now);
+            return false;
+        }
+        fakeTotalRewardProduct = null;
+        if (IsGoldStatus)
+            EndGoldStatus();
+        IsGoldStatus = false;
+        return base.Deactivate();
+    }
+}

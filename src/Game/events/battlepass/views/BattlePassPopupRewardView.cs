@@ -1,0 +1,71 @@
+using Quillmere.Core.Switches;
+using Quillmere.Data.Products;
+using Quillmere.UI.ResourceViews;
+
+namespace Quillmere.Events.Battlepass.Views;
+
+/// <summary>One side of a battle-pass row: the reward's contents, and whether it is out of reach, to take, or taken.</summary>
+public sealed class BattlePassPopupRewardView : Component
+{
+    [Authored]
+    private ResourceViewFactoryMap? factory;
+
+    [Authored]
+    private Transform? rewardViewContainer;
+
+    [Authored]
+    private Button? receiveRewardButton;
+
+    [Authored]
+    private OnOffObjects episodeCompleted = new();
+
+    [Authored]
+    private OnOffObjects rewardReceived = new();
+
+    private Action? claim;
+    private bool built;
+
+    public ProductModel? Product { get; private set; }
+
+    public Button? ReceiveButton => receiveRewardButton;
+
+    protected override void OnCreate()
+    {
+        if (receiveRewardButton.Exists())
+            receiveRewardButton.Clicked += OnClaim;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (receiveRewardButton.Exists())
+            receiveRewardButton.Clicked -= OnClaim;
+    }
+
+    public void Init(
+        ProductModel? product,
+        bool isEpisodeCompleted,
+        bool isRewardReceived,
+        Action rewardReceiveCallback
+    )
+    {
+        Product = product;
+        claim = rewardReceiveCallback;
+        if (!built && factory.Exists() && rewardViewContainer is not null && product is not null)
+        {
+            built = true;
+            foreach (var view in factory.BuildProductRewardView(product, rewardViewContainer))
+                view.SceneObject.SetActive(true);
+        }
+        UpdateView(isEpisodeCompleted, isRewardReceived);
+    }
+
+    public void UpdateView(bool isEpisodeCompleted, bool isRewardReceived)
+    {
+        episodeCompleted.SetStatus(isEpisodeCompleted);
+        rewardReceived.SetStatus(isEpisodeCompleted && isRewardReceived);
+        if (receiveRewardButton.Exists())
+            receiveRewardButton.SceneObject.SetActive(isEpisodeCompleted && !isRewardReceived);
+    }
+
+    private void OnClaim() => claim?.Invoke();
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using Quillmere.Core.Switches;
+
+namespace Quillmere.Events.Battlepass.Views;
+
+/// <summary>
+/// One row of the battle pass: a stage's gold reward and free reward. The gold side opens with the golden ticket, and
+/// the row looks reached once the pass's stage is at its index.
+/// </summary>
+public sealed class BattlePassPopupRewardViewContainer : Component
+{
+    [Authored]
+    private BattlePassPopupRewardView? goldSide;
+
+    [Authored]
+    private BattlePassPopupRewardView? simpleSide;
+
+    [Authored]
+    private Label? stageIndexText;
+
+    [Authored]
+    private OnOffObjects goldTicket = new();
+
+    [Authored]
+    private OnOffObjects completedObjects = new();
+
+    private BattlePassEvent? pass;
+    private int index;
+
+    public int Index => index;
+
+    public BattlePassPopupRewardView? GoldSide => goldSide;
+
+    public BattlePassPopupRewardView? SimpleSide => simpleSide;
+
+    public void Init(BattlePassEvent battlePass, int rowIndex)
+    {
+        pass = battlePass;
+        index = rowIndex;
+        SceneObject.SetActive(true);
+        if (stageIndexText.Exists())
+            stageIndexText.Text = rowIndex.ToString(CultureInfo.InvariantCulture);
+        var completed = battlePass.CurrentStageIndex >= rowIndex;
+        var locked = !battlePass.IsGoldStatus;
+        goldSide
+            .OrNull()
+            ?.Init(
+                battlePass.GoldRewardSettings[rowIndex].Product,
+                completed && !locked,
+                battlePass.IsRewardReceived(rowIndex, true),
+                () => Claim(true)
+            );
+        simpleSide
+            .OrNull()
+            ?.Init(
+                battlePass.SimpleRewardSettings[rowIndex].Product,
+                completed,
+                battlePass.IsRewardReceived(rowIndex, false),
+                () => Claim(false)
+            );
+        UpdateLooks();
+    }
+
+    public void UpdateContainer()
+    {
+        if (pass is null)
+            return;
+        var completed = pass.CurrentStageIndex >= index;
+        goldSide.OrNull()?.UpdateView(completed && pass.IsGoldStatus, pass.IsRewardReceived(index, true));
+        simpleSide.OrNull()?.UpdateView(completed, pass.IsRewardReceived(index, false));
+        UpdateLooks();
+    }
+
+    private void UpdateLooks()
+    {
+        if (pass is null)
+            return;
+        goldTicket.SetStatus(pass.IsGoldStatus);
+        completedObjects.SetStatus(pass.CurrentStageIndex >= index);
+    }
+
+    private void Claim(bool isGold)
+    {
+        if (pass is null)
+            return;
+        pass.ReceiveReward(index, isGold, isSilent: false);
+        UpdateContainer();
+    }
+}

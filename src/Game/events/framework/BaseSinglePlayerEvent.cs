@@ -1,0 +1,572 @@
+using System.Globalization;
+using Quillmere.Core.Dates;
+using Quillmere.Core.Json;
+using Quillmere.Core.Observables;
+using Quillmere.Core.Parameters;
+using Quillmere.Core.Timers;
+using Quillmere.Data;
+using Quillmere.Data.Catalogue;
+using Quillmere.Data.Prefs;
+using Quillmere.Data.UserData;
+using Quillmere.Level.Models;
+using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Tutorials;
+using Quillmere.Startup.Bundles.Sources;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Events.Framework;
+
+/// <summary>
+/// One timed live event under the event manager: whether it may start, one run from activation to its time-out, the
+/// run's counters and progress document in the player's preferences, its end timer and its popups through the lobby's
+/// queue. The event is known by its object's name; its preferences and its parameter section are named after it.
+/// </summary>
+public abstract class BaseSinglePlayerEvent
+    : Component,
+        IGetTutorialInfo,
+        IProgressBarObservable,
+        IApplyModificationsPreprocessor
+{
+    public const int NoThreshold = int.MaxValue;
+    public const string WinStatusKey = "winStatus";
+
+    [Authored]
+    protected int levelShowFrom;
+
+    [Authored]
+    protected string questShowFrom = "";
+
+    [Authored]
+    protected int levelsTillEnd;
+
+    [Authored]
+    protected string startEventPopupName = "";
+
+    [Authored]
+    protected string mainPopupName = "";
+
+    [Authored]
+    protected string winEventPopupName = "";
+
+    [Authored]
+    protected string loseEventPopupName = "";
+
+    [Authored]
+    protected string[] requiredBundleNames = [];
+
+    protected JSONNode progress = new JSONClass();
+    protected PersistentPrefsManager? prefsManager;
+    protected AbstractGEUserDataManager? udManager;
+    protected Match3DLevelManager? levelManager;
+    protected IGameEventObserverble? gameEventManager;
+    protected IPopupManager? popupManager;
+    protected DateTime endDateTime;
+    protected object[] popupArgs = [];
+    protected int lastLevelsProgressThreshold = NoThreshold;
+
+    private bool isFinished;
+    private bool preprocessorRegistered;
+    private bool subscribedToPopups;
+
+    public event Action<BaseSinglePlayerEvent>? OnActivate;
+    public event Action<BaseSinglePlayerEvent>? OnDeactivate;
+    public event Action<BaseSinglePlayerEvent>? ReadyToDeactivate;
+    public event Action? SomethingChangedEvent;
+    public event Action<int>? OnLevelsProgressChanged;
+
+    event Action<int>? IValueObservable<int>.OnValueChanged
+    {
+        add => OnLevelsProgressChanged += value;
+        remove => OnLevelsProgressChanged -= value;
+    }
+
+    public string Name => SceneObject.Name;
+
+    public BaseSinglePlayerEventGroup? EventGroup { get; set; }
+
+    public bool IsActive { get; protected set; }
+
+    public bool IsReallyActivated { get; protected set; }
+
+    public NotComponentTimer Timer { get; protected set; } = new();
+
+    public virtual int Prize { get; set; }
+
+    public DateTime EndDateTime => endDateTime;
+
+    public int LevelShowFrom
+    {
+        get => levelShowFrom;
+        set => levelShowFrom = value;
+    }
+
+    public string MainPopupName => mainPopupName;
+
+    public string StartPopupName => startEventPopupName;
+
+    public string WinPopupName => winEventPopupName;
+
+    public string LosePopupName => loseEventPopupName;
+
+    public IReadOnlyList<string> RequiredBundles => requiredBundleNames;
+
+    public JSONNode ProgressDocument => progress;
+
+    public bool IsFinished
+    {
+        get => isFinished;
+        set
+        {
+            if (isFinished == value)
+                return;
+            isFinished = value;
+            SomethingChangedInvoke();
+        }
+    }
+
+    public virtual int LevelsProgress
+    {
+        get => GetIntUserDataValue("LevelsProgress", -1);
+        set
+        {
+            var old = LevelsProgress;
+            if (old == value)
+                return;
+            SetIntUserDataValue("LevelsProgress", value);
+            OnLevelsProgressChanged?.Invoke(old);
+            SendProgressChangedEvent();
+            SomethingChangedInvoke();
+        }
+    }
+
+    public virtual int MaxProgress
+    {
+        get => GetIntUserDataValue("LevelsMax", -1);
+        set => SetIntUserDataValue("LevelsMax", value);
+    }
+
+    public virtual int Stage => LevelsProgress;
+
+    public virtual float Progress => MaxProgress == 0 ? 0f : LevelsProgress * 100f / MaxProgress;
+
+    public virtual string? AccumulatedProgress => null;
+
+    public int MaxValue => MaxProgress;
+
+    public int Value => LevelsProgress;
+
+    public bool IsProgressThreshold => LevelsProgress >= lastLevelsProgressThreshold;
+
+    public bool IsStartPopupShowed
+    {
+        get => GetIntUserDataValue("startPopupShowed", 0) != 0;
+        set => SetIntUserDataValue("startPopupShowed", value ? 1 : 0);
+    }
+
+    public bool IsOnTimeoutAlreadyCalled
+    {
+        get => GetIntUserDataValue("Deactivated", -1) != -1;
+        set => SetIntUserDataValue("Deactivated", value ? 1 : -1);
+    }
+
+    public int SequenceNumber
+    {
+        get => GetIntUserDataValue("SN", 0);
+        protected set => SetIntUserDataValue("SN", value);
+    }
+
+    public int LastLevelsProgress
+    {
+        get => GetIntUserDataValue("LastProgress", -1);
+        protected set => SetIntUserDataValue("LastProgress", value);
+    }
+
+    public int EventWinStatus => progress[WinStatusKey].AsInt;
+
+    public string ProgressUDKey => Name + "Progress";
+
+    /// <summary>Seconds of the run left, as the timer counts them.</summary>
+    public int SecondsLeft => (int)Timer.TimeToStop;
+
+    public virtual bool IsTutorialShowed(string tutorialName) => GetIntUserDataValue(tutorialName, -1) != -1;
+
+    public virtual void SetTutorialShowedValue(string tutorialName, bool value) =>
+        SetIntUserDataValue(tutorialName, value ? 1 : -1);
+
+    /// <summary>Once, from the manager, after the player's data are bound.</summary>
+    public virtual void Init()
+    {
+        var ge = D.I<AbstractGEManager>();
+        udManager = ge?.getUserDataManager();
+        levelManager = ge?.getLevelManager() as Match3DLevelManager;
+        gameEventManager = D.I<IGameEventObserverble>();
+        popupManager = D.I<IPopupManager>();
+        prefsManager = D.I<PersistentPrefsManager>();
+        popupArgs = [this];
+        var parameters = GetParameters();
+        levelShowFrom = parameters.GetInt("levelShowFrom", levelShowFrom);
+        questShowFrom = parameters.GetString("questShowFrom", questShowFrom) ?? "";
+        levelsTillEnd = parameters.GetInt("levelsTillEnd", levelsTillEnd);
+        startEventPopupName = parameters.GetString("startPopup", startEventPopupName) ?? "";
+        loseEventPopupName = parameters.GetString("losePopup", loseEventPopupName) ?? "";
+        lastLevelsProgressThreshold = parameters.GetInt("levelsThreshold", NoThreshold);
+    }
+
+    public virtual GameParametersCollection GetParameters() =>
+        D.I<GameParameters>()?.Data[Name] ?? GameParametersCollection.empty;
+
+    public virtual bool IsReadyToActivate
+    {
+        get
+        {
+            if (prefsManager is null || IsReallyActivated)
+                return false;
+            foreach (var bundle in requiredBundleNames)
+                if (
+                    string.IsNullOrEmpty(bundle)
+                    || !AssetBundleLocalStorage.IsKnownBundle(bundle)
+                    || !AssetBundleLocalStorage.ExistsDownloadedBundle(bundle)
+                )
+                    return false;
+            IsFinished = LastLevelsProgress >= lastLevelsProgressThreshold;
+            return levelShowFrom < UserLevel && !IsFinished && IsQuestPassed;
+        }
+    }
+
+    protected int UserLevel => levelManager?.GetUserLevel() ?? 0;
+
+    // The story's quests are not in the game yet: an event that names one waits for them.
+    private bool IsQuestPassed => string.IsNullOrEmpty(questShowFrom);
+
+    public virtual List<string> DebugWhyIsNotReadyLog()
+    {
+        List<string> reasons = [];
+        if (UserLevel < levelShowFrom)
+            reasons.Add(
+                string.Format(
+                    CultureInfo.InvariantCulture,
+                    "Your level is too low. {0} < {1}",
+                    UserLevel,
+                    levelShowFrom
+                )
+            );
+        if (LastLevelsProgress >= lastLevelsProgressThreshold)
+            reasons.Add(
+                string.Format(
+                    CultureInfo.InvariantCulture,
+                    "Last event progress threshold condition failed {0} >= {1}",
+                    LastLevelsProgress,
+                    lastLevelsProgressThreshold
+                )
+            );
+        if (!IsQuestPassed)
+            reasons.Add("Needed quest: " + questShowFrom);
+        foreach (var bundle in requiredBundleNames)
+            if (string.IsNullOrEmpty(bundle))
+                reasons.Add("Required bundle is null.");
+            else if (!AssetBundleLocalStorage.IsKnownBundle(bundle))
+                reasons.Add("No bundle descr for " + bundle);
+            else if (!AssetBundleLocalStorage.ExistsDownloadedBundle(bundle))
+                reasons.Add("Required bundle " + bundle + " does't exists.");
+        return reasons;
+    }
+
+    /// <summary>The manager's entry: a new run, or the stored one resumed, with this end.</summary>
+    public void Activate(DateTime end)
+    {
+        DebugConsole.Log(
+            string.Format(
+                CultureInfo.InvariantCulture,
+                "SPELog TryActivate eventName = {0} endDateTime {1:o}",
+                Name,
+                end
+            )
+        );
+        endDateTime = end;
+        if (LevelsProgress == -1)
+        {
+            if (!StartNewEvent())
+            {
+                LevelsProgress = -1;
+                return;
+            }
+            SaveEventProgress();
+        }
+        if (!LoadEventProgress())
+            return;
+        IsActive = true;
+        IsFinished = false;
+        AfterActivate();
+    }
+
+    protected virtual void AfterActivate() => OnReallyActivated();
+
+    protected virtual void OnReallyActivated()
+    {
+        Timer.TimeOutEvent -= OnTimeout;
+        Timer.TimeOutEvent += OnTimeout;
+        Timer.BeginCount((float)(endDateTime - DateTimeProvider.Now).TotalSeconds);
+        DebugConsole.Log(
+            string.Format(
+                CultureInfo.InvariantCulture,
+                "SPELog OnReallyActivated eventName = {0} timerDuration {1} IsActive = {2}",
+                Name,
+                Timer.Duration,
+                IsActive
+            )
+        );
+        IsReallyActivated = IsActive;
+        if (IsActive && popupManager is not null && !subscribedToPopups)
+        {
+            popupManager.OpenPopupStarted += OnOpenPopupStarted;
+            subscribedToPopups = true;
+        }
+        if (!preprocessorRegistered && udManager is not null)
+        {
+            udManager.AddPreprocessor(this);
+            preprocessorRegistered = true;
+        }
+        OnActivate?.Invoke(this);
+    }
+
+    public virtual bool StartNewEvent()
+    {
+        progress = GetParameters().ToJson() as JSONClass ?? [];
+        LevelsProgress = 0;
+        IsOnTimeoutAlreadyCalled = false;
+        IsStartPopupShowed = string.IsNullOrEmpty(startEventPopupName);
+        progress[WinStatusKey] = new JSONData(0);
+        Prize = 0;
+        SequenceNumber++;
+        return true;
+    }
+
+    public virtual void OnTimeout(ITimer timer)
+    {
+        Timer.TimeOutEvent -= OnTimeout;
+        if (!IsFinished && !string.IsNullOrEmpty(loseEventPopupName) && LevelsProgress != MaxProgress)
+        {
+            // A run that ran out while the game was closed never becomes really active again: its closing popup waits
+            // for the lobby's next quiet moment rather than for the activation.
+            AddForceIdleScenario(TimeoutScenario, isOneShot: true, isHighPriority: true, popupName: loseEventPopupName);
+            return;
+        }
+        ClosePopupScenarioCallback();
+    }
+
+    protected void TimeoutScenario(Action callback) =>
+        OpenEventPopup(
+            loseEventPopupName,
+            () =>
+            {
+                ClosePopupScenarioCallback();
+                callback();
+            }
+        );
+
+    protected void ClosePopupScenarioCallback()
+    {
+        SendEndOfEvent(false);
+        LevelsProgress = -1;
+        IsOnTimeoutAlreadyCalled = true;
+        IsFinished = true;
+        ReadyToDeactivateInvoke();
+    }
+
+    protected void ReadyToDeactivateInvoke() => ReadyToDeactivate?.Invoke(this);
+
+    public virtual bool Deactivate()
+    {
+        if (!IsOnTimeoutAlreadyCalled)
+        {
+            OnTimeout(Timer);
+            return false;
+        }
+        if (popupManager is not null && subscribedToPopups)
+        {
+            popupManager.OpenPopupStarted -= OnOpenPopupStarted;
+            subscribedToPopups = false;
+        }
+        LastLevelsProgress = LevelsProgress;
+        LevelsProgress = -1;
+        IsActive = false;
+        IsReallyActivated = false;
+        OnDeactivate?.Invoke(this);
+        return true;
+    }
+
+    public virtual void OpenMainPopup()
+    {
+        OpenEventPopup(mainPopupName, null);
+        IsStartPopupShowed = true;
+    }
+
+    /// <summary>A tap on the event's icon.</summary>
+    public virtual void ShowProgressExternal() => OpenMainPopup();
+
+    public virtual bool TryShowProgress()
+    {
+        if (IsFinished || !IsActive)
+            return false;
+        AddSafeIdleScenario(ShowProgress, isOneShot: true, isHighPriority: false, popupName: null);
+        return true;
+    }
+
+    /// <summary>What the event has to show in the lobby, as one step of the queue; calls back when done.</summary>
+    public abstract void ShowProgress(Action callback);
+
+    public virtual bool LoadEventProgress()
+    {
+        var text = prefsManager?.Get(ProgressUDKey, "{}") ?? "{}";
+        try
+        {
+            var parsed = JSON.ParseComplete(string.IsNullOrEmpty(text) ? "{}" : text);
+            progress = parsed as JSONClass ?? [];
+            return true;
+        }
+        catch (Exception)
+        {
+            DebugConsole.Log("SinglePlayerEvent Failed to LoadEventProgress", LogKind.Error);
+            progress = new JSONClass();
+            return false;
+        }
+    }
+
+    public virtual void SaveEventProgress() => prefsManager?.Set(ProgressUDKey, progress.ToString(), force: true);
+
+    public virtual void DebugSetProgress(int value)
+    {
+        lastLevelsProgressThreshold = NoThreshold;
+        LevelsProgress = value;
+    }
+
+    public void SetIntUserDataValue(string key, int value) =>
+        prefsManager?.Set(Name + key, value.ToString(CultureInfo.InvariantCulture), force: true);
+
+    public int GetIntUserDataValue(string key, int defaultValue) =>
+        prefsManager is null ? defaultValue : prefsManager.GetInt(Name + key, defaultValue);
+
+    public void SetGroupIntUserDataValue(string key, int value) =>
+        prefsManager?.Set(GroupPrefix + key, value.ToString(CultureInfo.InvariantCulture), force: true);
+
+    public int GetGroupIntUserDataValue(string key, int defaultValue) =>
+        prefsManager is null ? defaultValue : prefsManager.GetInt(GroupPrefix + key, defaultValue);
+
+    private string GroupPrefix => EventGroup.OrNull()?.Name ?? Name;
+
+    /// <summary>
+    /// Takes the modifications addressed to this event out of a list about to be applied. Outside a run they are
+    /// dropped: a late grant must not bring back a run that has ended.
+    /// </summary>
+    public void Apply(List<UDModification> modifications)
+    {
+        for (var i = modifications.Count - 1; i >= 0; i--)
+        {
+            var modification = modifications[i];
+            if (modification.model_name_id != Name)
+                continue;
+            modifications.RemoveAt(i);
+            if (LevelsProgress >= 0)
+                ApplyModification(modification);
+        }
+    }
+
+    protected virtual void ApplyModification(UDModification modification)
+    {
+        if (modification.field_delta is { } delta)
+            LevelsProgress += delta;
+    }
+
+    public UDModification GetProgressModification(int delta) =>
+        UDModification.createUDModification(null, Name, "count", null, delta);
+
+    public void SendEndOfEvent(bool win)
+    {
+        if (EventWinStatus != 0)
+            return;
+        progress[WinStatusKey] = new JSONData(win ? 1 : -1);
+        SaveEventProgress();
+        var args = new GameEventsArgs(this);
+        args.SetArg("lo_type", Name);
+        args.SetArg("number_lo", SequenceNumber);
+        args.SetArg("stage", Stage);
+        args.SetArg("prize", Prize);
+        args.SetArg("time_to_end", SecondsLeft);
+        args.SetArg("end_type", win ? "user" : "time");
+        gameEventManager?.Notify(SinglePlayerEventIds.Win, args, doNotNotifyMyself: true);
+    }
+
+    protected void SendProgressChangedEvent()
+    {
+        if (LevelsProgress <= 0)
+            return;
+        var args = new GameEventsArgs(this);
+        args.SetArg("eventName", Name);
+        gameEventManager?.Notify(SinglePlayerEventIds.ProgressChanged, args, doNotNotifyMyself: true);
+    }
+
+    public void SomethingChangedInvoke() => SomethingChangedEvent?.Invoke();
+
+    public void OpenEventPopup(string popupName, Action? callback)
+    {
+        if (string.IsNullOrEmpty(popupName) || popupManager is null)
+        {
+            callback?.Invoke();
+            return;
+        }
+        popupManager.OpenPopup(
+            popupName,
+            popup => popup.ObjectiveInit(popupArgs),
+            _ => callback?.Invoke(),
+            _ => callback?.Invoke(),
+            context: null,
+            hidePreviousPopup: true
+        );
+    }
+
+    public void OpenEventPopupByScenario(string popupName) =>
+        AddSafeIdleScenario(
+            done => OpenEventPopup(popupName, done),
+            isOneShot: true,
+            isHighPriority: false,
+            popupName: popupName
+        );
+
+    public bool AddSafeIdleScenario(Action<Action> scenario, bool isOneShot, bool isHighPriority, string? popupName) =>
+        AddAsyncIdleScenario(scenario, isOneShot, isHighPriority, () => IsReallyActivated, popupName);
+
+    public bool AddForceIdleScenario(Action<Action> scenario, bool isOneShot, bool isHighPriority, string? popupName) =>
+        AddAsyncIdleScenario(scenario, isOneShot, isHighPriority, AsyncScenarioItem.alwaysTrue, popupName);
+
+    public bool AddAsyncIdleScenario(
+        Action<Action> scenario,
+        bool isOneShot,
+        bool isHighPriority,
+        Func<bool> condition,
+        string? popupName
+    )
+    {
+        if (S.DI<LobbyIdleScenario>() is not { } idle)
+            return false;
+        idle.AddIdle(
+            new AsyncScenarioItem(condition, scenario, AsyncScenarioItem.alwaysFalse, isOneShot),
+            isHighPriority,
+            popupName
+        );
+        return true;
+    }
+
+    private void OnOpenPopupStarted(string popupName)
+    {
+        if (!IsStartPopupShowed && popupName == startEventPopupName || popupName == mainPopupName)
+            IsStartPopupShowed = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        Timer.TimeOutEvent -= OnTimeout;
+        Timer.EndCount();
+        if (popupManager is not null && subscribedToPopups)
+            popupManager.OpenPopupStarted -= OnOpenPopupStarted;
+    }
+}

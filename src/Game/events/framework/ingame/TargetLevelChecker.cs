@@ -1,0 +1,7 @@
+namespace Quillmere.Events.Framework.Ingame;
+
+/// <summary>Whether the level being played counts for an event.</summary>
+public abstract class TargetLevelChecker : Component
+{
+    public abstract bool Status { get; }
+}

@@ -1,0 +1,62 @@
+namespace Quillmere.Events.Framework.Views;
+
+/// <summary>
+/// Brings an object that belongs to an event, such as its lobby icon, once the event really runs, and hands it the
+/// event. It waits for the manager's first activation pass, so that a run restored at launch still finds its icon.
+/// </summary>
+public class SinglePlayerDependedObjectLoader : Component
+{
+    [Authored]
+    protected string eventName = "";
+
+    [Authored]
+    protected SceneObject? template;
+
+    [Authored]
+    protected bool autoLoad = true;
+
+    [Authored]
+    protected Transform? objectParent;
+
+    private bool loaded;
+    private Routine? loading;
+
+    public SceneObject? Loaded { get; private set; }
+
+    protected override void OnEnable()
+    {
+        if (autoLoad && !loaded && loading is null)
+            loading = Run(Do());
+    }
+
+    protected override void OnDisable() => loading = null;
+
+    public IEnumerator Do()
+    {
+        if (loaded || !template.Exists())
+            yield break;
+        SinglePlayerEventManager? manager = null;
+        while ((manager = D.I<SinglePlayerEventManager>()) is not { IsInited: true })
+            yield return Wait.Frame;
+        if (manager.GetEventByName(eventName) is not { } e)
+            yield break;
+        while (!manager.TriedActivateEvents)
+            yield return Wait.Frame;
+        // An event that starts while the lobby is open brings its object at once too.
+        while (!e.IsReallyActivated)
+            yield return Wait.Frame;
+        if (!ShouldBeLoaded(e))
+            yield break;
+        var wasActive = template.ActiveSelf;
+        template.SetActive(false);
+        var instance = Instantiate(template, objectParent ?? Transform);
+        template.SetActive(wasActive);
+        EventInjection.InjectInto(instance, e);
+        instance.SetActive(wasActive);
+        Loaded = instance;
+        loaded = true;
+        loading = null;
+    }
+
+    protected virtual bool ShouldBeLoaded(BaseSinglePlayerEvent e) => true;
+}

@@ -1,0 +1,111 @@
+using Quillmere.Events.Framework;
+
+namespace Quillmere.Events.Skyrace;
+
+/// <summary>
+/// The sky race: once the player accepts it, every won level is one step towards the goal against bots that step on
+/// their own; the first three at the goal win by place. The racers themselves live in the race's controller.
+/// </summary>
+public sealed class SkyRaceEvent : SimpleSinglePlayerEvent
+{
+    public const string LastProgressTime = "LastTimeProgressUpdate";
+    public const string EventAcceptedKey = "EventAccepted";
+
+    [Authored]
+    private string noInternetPopupName = "NoInternetPopup";
+
+    public event Action? RaceActivatedEvent;
+    public event Action? OnEventAccepted;
+
+    public bool ShowTutor { get; private set; }
+
+    public bool IsEventAccepted { get; private set; }
+
+    public bool IsInternetAvailable => DeviceInfo.Current.IsOnline;
+
+    public int LastTimeProgressUpdate
+    {
+        get => GetIntUserDataValue(LastProgressTime, -1);
+        set
+        {
+            if (value != LastTimeProgressUpdate)
+                SetIntUserDataValue(LastProgressTime, value);
+        }
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        ShowTutor = GetParameters().GetBool("showTutor", false);
+    }
+
+    protected override void OnReallyActivated()
+    {
+        base.OnReallyActivated();
+        IsEventAccepted = GetGroupIntUserDataValue(EventAcceptedKey, -1) != -1;
+        RaceActivatedEvent?.Invoke();
+    }
+
+    public void Setup(int goal) => MaxProgress = goal;
+
+    public void GrantAccess()
+    {
+        SetGroupIntUserDataValue(EventAcceptedKey, 1);
+        IsEventAccepted = true;
+        SomethingChangedInvoke();
+        OnEventAccepted?.Invoke();
+    }
+
+    public void NotifySomethingHappened() => SomethingChangedInvoke();
+
+    public void OpenMainPopupByScenario() => OpenEventPopupByScenario(mainPopupName);
+
+    public void MarkPrizeAsGiven() => Prize = 1;
+
+    public bool TryOpenPopup()
+    {
+        if (IsInternetAvailable)
+            return true;
+        OpenEventPopup(noInternetPopupName, null);
+        return false;
+    }
+
+    public override void ShowProgressExternal()
+    {
+        if (!TryOpenPopup())
+            return;
+        OpenEventPopup(IsEventAccepted ? mainPopupName : startEventPopupName, null);
+        IsStartPopupShowed = true;
+    }
+
+    public override void ShowProgress(Action callback)
+    {
+        base.ShowProgress(callback);
+        if (!IsStartPopupShowed && !ShowTutor)
+            OpenEventPopupByScenario(startEventPopupName);
+        // A winner at the goal is shown the race, where the prize waits.
+        else if (D.I<BaseSkyRaceController>() is { UserWinnerPlace: >= 0, CurUserData: not null })
+            OpenEventPopupByScenario(mainPopupName);
+        FinishShowProgress();
+    }
+
+    public override void OnTimeout(ITimer timer)
+    {
+        Timer.TimeOutEvent -= OnTimeout;
+        if (!IsFinished)
+        {
+            if (!string.IsNullOrEmpty(loseEventPopupName) && LevelsProgress != MaxProgress)
+                AddForceIdleScenario(
+                    done => OpenEventPopup(loseEventPopupName, done),
+                    isOneShot: true,
+                    isHighPriority: true,
+                    popupName: loseEventPopupName
+                );
+            SetGroupIntUserDataValue(EventAcceptedKey, -1);
+            IsEventAccepted = false;
+            IsFinished = true;
+        }
+        IsOnTimeoutAlreadyCalled = true;
+        ReadyToDeactivateInvoke();
+    }
+}

@@ -1,0 +1,35 @@
+using Quillmere.Events.Framework.Views;
+
+namespace Quillmere.Events.Skyrace.Views;
+
+/// <summary>The race's announcement: joining starts the bots and opens the race.</summary>
+public sealed class SkyRaceStartPopup : SinglePlayerEventStartPopup
+{
+    [Authored]
+    private SceneObject? startButton;
+
+    [Authored]
+    private SceneObject? continueButton;
+
+    public override void ObjectiveInit(object?[]? objects)
+    {
+        base.ObjectiveInit(objects);
+        var accepted = D.I<BaseSkyRaceController>() is { IsEventAccepted: true };
+        startButton.OrNull()?.SetActive(!accepted);
+        continueButton.OrNull()?.SetActive(accepted);
+    }
+
+    protected override bool OnPlayButtonClicked()
+    {
+        if (singleEvent is null || D.I<BaseSkyRaceController>() is not { } controller)
+        {
+            ClosePopup();
+            return false;
+        }
+        if (!controller.IsEventAccepted)
+            controller.GrantEventAccess();
+        ClosePopup();
+        controller.OpenEventMainPopup();
+        return true;
+    }
+}

@@ -1,0 +1,87 @@
+namespace Quillmere.Events.Skyrace.Views;
+
+/// <summary>
+/// The race list of the race's popups: before the player accepts, what the race is; after, one row per racer in race
+/// order, rebuilt as the race changes.
+/// </summary>
+public sealed class SkyRaceViewController : Component
+{
+    [Authored]
+    private SkyRaceUserViewController? userViewTemplate;
+
+    [Authored]
+    private Transform? userViewsContainer;
+
+    [Authored]
+    private SceneObject? defaultView;
+
+    [Authored]
+    private SceneObject? acceptedEventView;
+
+    private readonly List<SkyRaceUserViewController> views = [];
+    private BaseSkyRaceController? controller;
+
+    public IReadOnlyList<SkyRaceUserViewController> Views => views;
+
+    protected override void OnCreate()
+    {
+        controller = D.I<BaseSkyRaceController>();
+        userViewTemplate.OrNull()?.SceneObject.SetActive(false);
+        if (controller is null)
+            return;
+        controller.SomethingChangedEvent += UpdateView;
+        controller.OnEventAccepted += UpdateView;
+        controller.RaceFinishedEvent += OnRaceFinished;
+    }
+
+    protected override void OnEnable() => UpdateView();
+
+    protected override void OnDestroy()
+    {
+        if (controller is null)
+            return;
+        controller.SomethingChangedEvent -= UpdateView;
+        controller.OnEventAccepted -= UpdateView;
+        controller.RaceFinishedEvent -= OnRaceFinished;
+    }
+
+    private void OnRaceFinished(SkyRacePlayerData? player) => SwitchView(false);
+
+    private void SwitchView(bool accepted)
+    {
+        defaultView.OrNull()?.SetActive(!accepted);
+        acceptedEventView.OrNull()?.SetActive(accepted);
+    }
+
+    public void UpdateView()
+    {
+        if (!IsAlive || controller is null)
+            return;
+        var accepted = controller.IsEventAccepted && controller.SortedCurPlayersData.Length > 0;
+        SwitchView(accepted);
+        if (accepted)
+            InitPlayersViews();
+    }
+
+    private void InitPlayersViews()
+    {
+        if (controller is null || !userViewTemplate.Exists())
+            return;
+        var records = controller.SortedCurPlayersData;
+        var parent = userViewsContainer ?? userViewTemplate.Transform.Parent;
+        for (var i = 0; i < records.Length; i++)
+        {
+            if (i >= views.Count)
+            {
+                var view = Instantiate(userViewTemplate, parent);
+                view.SceneObject.Name = "racer" + i;
+                views.Add(view);
+            }
+            var record = records[i];
+            views[i]
+                .UpdateView(record, record.PlayerScore >= record.MaxLvlsProgress && i < BaseSkyRaceController.Places);
+        }
+        for (var i = records.Length; i < views.Count; i++)
+            views[i].SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,277 @@
+using System.Globalization;
+using Quillmere.Core.Json;
+using Quillmere.Data;
+using Quillmere.Data.Catalogue;
+using Quillmere.Data.Products;
+using Quillmere.Events.Framework;
+
+namespace Quillmere.Events.Treasurecave;
+
+public enum EventState
+{
+    Default = 0,
+    Active = 1,
+    Won = 2,
+    Lost = 3,
+}
+
+/// <summary>
+/// The treasure cave: win levels in a row, seven unless set otherwise, while a field of other seekers shrinks; those
+/// who reach the end share the purse. A level lost once the streak has started ends the cave for the player.
+/// </summary>
+public sealed class TreasureCavePlayerEvent : SimpleSinglePlayerEvent
+{
+    public const string BotsKey = "bots";
+    public const string LastShownKey = "LastShownProgress";
+    public const string PaidKey = "paid";
+
+    [Authored]
+    private string rewardName = "treasure_cave_reward";
+
+    [Authored]
+    private string previewPopupName = "";
+
+    private IBotsGenerator? bots;
+    private EventState state;
+
+    public event Action<EventState>? StateChangedEvent;
+
+    public ProductModel? TotalRewardProduct { get; private set; }
+
+    public ProductModel? UserRewardProduct { get; private set; }
+
+    public bool LevelUp { get; set; }
+
+    public bool NeedUpdateProgress { get; set; }
+
+    public int TotalUsers => bots?.TotalUsers ?? 0;
+
+    public int CurrentUsers => bots?.CurrentUsers ?? 0;
+
+    public int PurseGold => GetGoldReward(TotalRewardProduct);
+
+    public int LastShownProgress
+    {
+        get => progress.GetInt(LastShownKey, 0);
+        set
+        {
+            progress[LastShownKey] = new JSONData(value);
+            SaveEventProgress();
+        }
+    }
+
+    public EventState State
+    {
+        get => state;
+        set
+        {
+            if (state == value)
+                return;
+            var old = state;
+            state = value;
+            StateChangedEvent?.Invoke(old);
+            if (value != EventState.Default)
+            {
+                progress["state"] = new JSONData((int)value);
+                SaveEventProgress();
+            }
+            else
+            {
+                progress.Remove("state");
+                SaveEventProgress();
+                // A cave shown won or lost is over for this run.
+                IsFinished = true;
+                ClosePopupScenarioCallback();
+            }
+        }
+    }
+
+    public static int GetGoldReward(ProductModel? product)
+    {
+        if (product is null)
+            return 0;
+        foreach (var modification in product.modifications)
+            if (modification.model_name_id == "gold")
+                return modification.field_delta ?? 0;
+        return 0;
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        TotalRewardProduct = D.I<AbstractGEManager>()?.getModelManager()?.getModelByName<ProductModel>(rewardName);
+        if (TotalRewardProduct is not null)
+            UserRewardProduct = new ProductModel(-1, "treasure_event_reward")
+            {
+                modifications = [.. TotalRewardProduct.modifications.Select(m => (UDModification)m.Clone())],
+            };
+    }
+
+    public override bool IsReadyToActivate => TotalRewardProduct is not null && base.IsReadyToActivate;
+
+    public override bool StartNewEvent()
+    {
+        if (!base.StartNewEvent())
+            return false;
+        MaxProgress = progress.GetInt("max", 7);
+        progress[LastShownKey] = new JSONData(0);
+        state = EventState.Default;
+        (bots ??= MakeGenerator()).StartNewEvent(progress);
+        return true;
+    }
+
+    public override bool LoadEventProgress()
+    {
+        if (!base.LoadEventProgress())
+            return false;
+        MaxProgress = progress.GetInt("max", 7);
+        state = (EventState)progress.GetInt("state", 0);
+        (bots ??= MakeGenerator()).LoadProgress(progress);
+        return true;
+    }
+
+    private IBotsGenerator MakeGenerator() =>
+        progress.GetInt("bot", 0) == 1 ? new BotsGenerator1(this) : new BotsGenerator0(this);
+
+    public static int[] ReadInts(JSONNode node)
+    {
+        var values = new int[node.Count];
+        for (var i = 0; i < values.Length; i++)
+            values[i] = node[i].AsInt;
+        return values;
+    }
+
+    public static float[] ReadFloats(JSONNode node)
+    {
+        var values = new float[node.Count];
+        for (var i = 0; i < values.Length; i++)
+            values[i] = node[i].AsFloat;
+        return values;
+    }
+
+    /// <summary>The first move of a counted level: from now on a loss ends the streak.</summary>
+    public void SetLostState()
+    {
+        NeedUpdateProgress = true;
+        if (LevelsProgress > 0)
+            State = EventState.Lost;
+        LevelUp = false;
+    }
+
+    public void IncreaseStreak()
+    {
+        LevelsProgress += 1;
+        State = LevelsProgress >= MaxProgress ? EventState.Won : EventState.Active;
+        NeedUpdateProgress = true;
+        LevelUp = true;
+    }
+
+    public override void ShowProgressExternal()
+    {
+        NeedUpdateProgress = true;
+        ShowProgress(() => { });
+    }
+
+    public override void ShowProgress(Action callback)
+    {
+        showProgressCallback = callback;
+        if (!NeedUpdateProgress && IsStartPopupShowed)
+        {
+            FinishShowProgress();
+            return;
+        }
+        NeedUpdateProgress = false;
+        var before = state;
+        OpenEventPopup(
+            before == EventState.Default ? startEventPopupName : mainPopupName,
+            () =>
+            {
+                if (
+                    before == EventState.Default
+                    && state == EventState.Active
+                    && !string.IsNullOrEmpty(previewPopupName)
+                )
+                    OpenEventPopup(previewPopupName, () => OpenEventPopup(mainPopupName, ContinueChecking));
+                else if (state == EventState.Won)
+                    Reward();
+                else
+                    ContinueChecking();
+            }
+        );
+    }
+
+    private void ContinueChecking()
+    {
+        if (state is EventState.Won or EventState.Lost)
+            State = EventState.Default;
+        FinishShowProgress();
+    }
+
+    /// <summary>The player's share: the purse divided among those who reached the end.</summary>
+    private void Reward()
+    {
+        var finishers = CurrentUsers;
+        if (TotalRewardProduct is not null && UserRewardProduct is not null)
+            for (
+                var i = 0;
+                i < UserRewardProduct.modifications.Count && i < TotalRewardProduct.modifications.Count;
+                i++
+            )
+            {
+                var total = TotalRewardProduct.modifications[i].field_delta;
+                UserRewardProduct.modifications[i].field_delta =
+                    total is null ? null
+                    : finishers == 0 ? 0
+                    : total / finishers;
+                DebugConsole.Log(
+                    string.Format(
+                        CultureInfo.InvariantCulture,
+                        "TreasureCave SetReward TotalReward={0} finishedUsers={1} personalReward={2}",
+                        total,
+                        finishers,
+                        UserRewardProduct.modifications[i].field_delta
+                    )
+                );
+            }
+        OpenEventPopup(winEventPopupName, ContinueChecking);
+    }
+
+    /// <summary>
+    /// Pays the player's share once: the payment and its mark go in one step, so a game closed with the win popup
+    /// open does not pay again.
+    /// </summary>
+    public bool PayShare()
+    {
+        // Only a cave won in this run pays, whoever opens its popup.
+        if (state != EventState.Won || progress.GetInt(PaidKey, 0) == 1 || UserRewardProduct is null)
+            return false;
+        progress[PaidKey] = new JSONData(1);
+        SaveEventProgressWith(UserRewardProduct);
+        return true;
+    }
+
+    private void SaveEventProgressWith(ProductModel product)
+    {
+        var prefs = prefsManager;
+        if (prefs is null)
+            return;
+        EventRewardGrant.Grant(product, (ProgressUDKey, progress.ToString()));
+    }
+
+    public override void OnTimeout(ITimer timer)
+    {
+        state = EventState.Lost;
+        base.OnTimeout(timer);
+    }
+
+    public override bool Deactivate()
+    {
+        var done = base.Deactivate();
+        if (done)
+        {
+            bots?.Deactivate();
+            bots = null;
+        }
+        return done;
+    }
+}

@@ -1,0 +1,205 @@
+using Quillmere.Core.Dates;
+using Quillmere.Core.Parameters;
+using Quillmere.Data.UserData;
+using Quillmere.Events.Battlepass;
+using Quillmere.Events.Calendar;
+using Quillmere.Events.Framework;
+using Quillmere.Events.Treasurecave;
+using Quillmere.Lobby.Scenarios;
+
+namespace Quillmere.Game.Tests.Events;
+
+/// <summary>Runs of live events on a new player's real data, driven by the manager and its calendar.</summary>
+public sealed class EventRunTests : PlayerDataFixture
+{
+    private const string Parameters = """
+        { "singlePlayerEventsCalendar": { "zeroDay": "2026-01-05 00:00:00", "weeksInterval": 1,
+            "events": [ { "name": "battlePass", "start": "0 00:00:00", "end": "6 23:00:00" } ] },
+          "battlePass": { "stages": [6, 8, 10], "scoreTable": [3, 2] } }
+        """;
+
+    private sealed class Quiet : ILobbyCycleController
+    {
+        public event Action? SmthHappened;
+
+        public float IdleTime => 10f;
+
+        public bool IsSomethingHappening => false;
+
+        public void ConfirmActivityForFrames(int frames) => SmthHappened?.Invoke();
+    }
+
+    private sealed class Plain : SimpleSinglePlayerEvent
+    {
+        public override void ShowProgress(Action callback) => callback();
+    }
+
+    private SinglePlayerEventManager manager = null!;
+    private BattlePassEvent pass = null!;
+
+    public EventRunTests() => Start();
+
+    private void Start()
+    {
+        Register(new GameParameters(new ChangingParameters(Parameters)));
+        Spawn<BaseUserDataBinder>();
+        var root = new SceneObject("events");
+        root.KeepAcrossScenes();
+        var calendar = new SceneObject("calendar", root.Transform).Add<SinglePlayerManagerCalendarExtension>();
+        var group = new SceneObject("passGroup", root.Transform).Add<BaseSinglePlayerEventGroup>();
+        pass = new SceneObject("battlePass", root.Transform).Add<BattlePassEvent>(
+            ("goldenTicketProductName", "battle_pass_ticket"),
+            ("loseEventPopupName", "")
+        );
+        group.With(("events", new BaseSinglePlayerEvent?[] { pass }), ("groupPrefPrefix", "pass"));
+        calendar.With(("eventGroups", new BaseSinglePlayerEventGroup?[] { group }));
+        manager = root.Add<SinglePlayerEventManager>(
+            ("extensions", new List<SinglePlayerManagerExtension?> { calendar })
+        );
+        RunUntil(() => manager.IsInited);
+    }
+
+    private void Pass() => Finish(manager.TryActivateEvents());
+
+    [Fact]
+    public void The_calendar_starts_the_pass_and_a_restart_resumes_the_same_run()
+    {
+        Pass();
+        Assert.True(pass.IsReallyActivated);
+        Assert.Equal(1, pass.SequenceNumber);
+        var saved = Player.Prefs.Get(SinglePlayerEventManager.SavedEndDatesKey);
+        Assert.Contains("2027-01-10T23:00:00", saved);
+        pass.InGameWin();
+        Restart(TimeSpan.FromHours(2));
+        Start();
+        Pass();
+        Assert.True(pass.IsReallyActivated);
+        Assert.Equal(1, pass.SequenceNumber);
+        Assert.Equal(3, pass.LevelsProgress);
+        Assert.Equal(new DateTime(2027, 1, 10, 23, 0, 0), pass.EndDateTime.ToLocalTime().ToGameLocal());
+    }
+
+    [Fact]
+    public void Wins_score_by_attempt_and_fill_stages_with_their_surplus()
+    {
+        Pass();
+        pass.IncrementAttempt();
+        pass.InGameWin();
+        pass.IncrementAttempt();
+        pass.IncrementAttempt();
+        pass.InGameWin();
+        pass.IncrementAttempt();
+        pass.IncrementAttempt();
+        pass.IncrementAttempt();
+        pass.InGameWin();
+        Assert.Equal(3 + 2 + 1, pass.LevelsProgress);
+        pass.LvlComplexityId = 2;
+        pass.InGameWin();
+        pass.InGameWin();
+        Assert.Equal(18, pass.LevelsProgress);
+        while (pass.NeedToCompleteStage)
+            pass.CompleteStage();
+        Assert.Equal(2, pass.CurrentStageIndex);
+        Assert.Equal(4, pass.LevelsProgress);
+        Assert.Equal(10, pass.MaxProgress);
+    }
+
+    [Fact]
+    public void A_reward_is_given_with_its_mark_once_even_across_a_kill()
+    {
+        Pass();
+        var gold = Player.Count("gold");
+        Assert.True(pass.ReceiveReward(0, isGold: false, isSilent: true));
+        Assert.False(pass.ReceiveReward(0, isGold: false, isSilent: true));
+        Assert.False(pass.ReceiveReward(1, isGold: true, isSilent: true));
+        Assert.Equal(gold + 100, Player.Count("gold"));
+        RunFor(2f);
+        KillAndRelaunch();
+        Player = PlayerData.Load(Host);
+        Start();
+        Pass();
+        Assert.True(pass.IsRewardReceived(0, false));
+        Assert.Equal(gold + 100, Player.Count("gold"));
+        Assert.False(pass.ReceiveReward(0, isGold: false, isSilent: true));
+    }
+
+    [Fact]
+    public void The_ticket_raises_the_lives_for_the_pass_and_its_end_gives_what_waits_once()
+    {
+        Pass();
+        pass.AcceptEvent();
+        pass.BuyGoldStatus();
+        Assert.Equal(8, Player.Resource("life").IncrementalMaxValue);
+        Assert.Equal(8, Player.Count("life"));
+        pass.InGameWin();
+        pass.InGameWin();
+        var crystals = Player.Count("crystal");
+        var gold = Player.Count("gold");
+        // The pass ends while a level runs: no lobby, so nothing happens until the lobby's next pass.
+        DateTimeProvider.Now = DateTimeProvider.Now.AddDays(7);
+        RunFor(3f);
+        Assert.False(pass.IsOnTimeoutAlreadyCalled);
+        Restart(TimeSpan.FromDays(7));
+        Start();
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
+        var idle = Spawn<LobbyIdleScenario>();
+        Pass();
+        RunUntil(() => !pass.IsActive, 20f);
+        // Stage 0 and the first stage, free and gold, and the ticket's own gold reward was its purchase.
+        Assert.Equal(gold + 100 + 150 + 400, Player.Count("gold"));
+        Assert.Equal(crystals, Player.Count("crystal"));
+        Assert.Equal(5, Player.Resource("life").IncrementalMaxValue);
+        Assert.Equal(5, Player.Count("life"));
+        Assert.NotNull(idle);
+        Restart();
+        Start();
+        Pass();
+        Assert.Equal(gold + 650, Player.Count("gold"));
+        // The next week's pass is a new run.
+        Assert.Contains("2027-01-17T23:00:00", Player.Prefs.Get(SinglePlayerEventManager.SavedEndDatesKey));
+        Assert.Equal(2, pass.SequenceNumber);
+        Assert.False(pass.IsGoldStatus);
+    }
+
+    [Fact]
+    public void The_cave_pays_its_share_only_once_won_and_only_once_across_a_kill()
+    {
+        TreasureCavePlayerEvent Cave()
+        {
+            var cave = new SceneObject("treasureCave").Add<TreasureCavePlayerEvent>();
+            cave.Init();
+            cave.Activate(DateTimeProvider.Now.AddDays(1));
+            return cave;
+        }
+        var cave = Cave();
+        var gold = Player.Count("gold");
+        cave.State = EventState.Active;
+        Assert.False(cave.PayShare());
+        for (var win = 0; win < 7; win++)
+            cave.IncreaseStreak();
+        Assert.Equal(EventState.Won, cave.State);
+        Assert.True(cave.PayShare());
+        Assert.False(cave.PayShare());
+        Assert.Equal(gold + 6000, Player.Count("gold"));
+        RunFor(2f);
+        KillAndRelaunch();
+        Player = PlayerData.Load(Host);
+        Assert.False(Cave().PayShare());
+        Assert.Equal(gold + 6000, Player.Count("gold"));
+    }
+
+    [Fact]
+    public void Grants_named_after_an_event_feed_its_run_and_are_dropped_outside_it()
+    {
+        var plain = new SceneObject("plain").Add<Plain>();
+        plain.Init();
+        Player.UserData.applayUDModifications([plain.GetProgressModification(5)]);
+        Assert.Equal(-1, plain.LevelsProgress);
+        plain.Activate(DateTimeProvider.Now.AddHours(1));
+        List<int> seen = [];
+        plain.OnLevelsProgressChanged += seen.Add;
+        Player.UserData.applayUDModifications([plain.GetProgressModification(1), plain.GetProgressModification(2)]);
+        Assert.Equal(3, plain.LevelsProgress);
+        Assert.Equal([0, 2], seen);
+    }
+}

@@ -1,0 +1,116 @@
+using Quillmere.Core.Dates;
+using Quillmere.Events.Battlepass;
+using Quillmere.Events.Framework;
+using Quillmere.Lobby.Icons;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Playing;
+using Quillmere.Playthroughs.Support;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Playthroughs.Events;
+
+/// <summary>
+/// The whole game, headless: the calendar starts the live events for a player past the first levels, their icons
+/// and announcements come through the lobby, and moving the clock on ends the pass with its goodbye, once.
+/// </summary>
+public sealed class LiveEventsTests : StoredGameTests
+{
+    private readonly Opened opened = new();
+
+    private sealed class Opened : List<string>, IGameEventObserver
+    {
+        public void OnNext(string eventId, GameEventsArgs gameEventArgs) =>
+            Add(gameEventArgs.GetArg("eventName") as string ?? "");
+    }
+
+    public LiveEventsTests()
+        : base("events")
+    {
+        using var driver = Launch();
+        WinLevels(3);
+    }
+
+    [Fact]
+    public void The_calendar_brings_the_events_with_their_icons_and_the_lobby_queue_announces_them()
+    {
+        using var driver = Launch();
+        D.I<IGameEventObserverble>()!.Subscribe(opened, SinglePlayerEventIds.OpenPopup);
+        var player = new Player(driver, 1);
+        Await(driver, () => Placed("battlePass") && Placed("skyRace") && Placed("treasureCave"), "the events' icons");
+        // The lobby's own popups come too; the events take their turns between them.
+        driver.TryWaitUntil(
+            () =>
+            {
+                if (!Player.AtHome())
+                    player.ReturnToLobby(10f);
+                return opened.Distinct().Count() >= 3;
+            },
+            180f
+        );
+        Assert.Equal(["battlePass", "skyRace", "treasureCave"], opened.Distinct().Order());
+        var pass = D.I<BattlePassEvent>()!;
+        Assert.True(pass.IsReallyActivated);
+        Assert.True(pass.IsEventAccepted);
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void A_week_later_the_pass_ends_with_its_rewards_and_goodbye_once()
+    {
+        int gold;
+        using (var driver = Launch())
+        {
+            Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+            var pass = D.I<BattlePassEvent>()!;
+            pass.AcceptEvent();
+            pass.InGameWin();
+            pass.InGameWin();
+            gold = Gold();
+            DateTimeProvider.Now = DateTimeProvider.Now.AddDays(7);
+        }
+        using (var driver = Launch())
+        {
+            List<string> popups = [];
+            D.I<IPopupManager>()!.OpenPopupStarted += popups.Add;
+            Await(driver, () => popups.Contains("BattlePassEnd"), "the pass's goodbye");
+            Await(driver, () => Player.AtHome(), "the lobby");
+            // Stage 0 and the stage the two wins completed: 100 and 150 gold, given at the end.
+            Assert.Equal(gold + 250, Gold());
+            NoErrors(driver);
+        }
+        using (var driver = Launch())
+        {
+            List<string> popups = [];
+            D.I<IPopupManager>()!.OpenPopupStarted += popups.Add;
+            Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the next pass");
+            driver.Wait(10f);
+            Assert.Equal(gold + 250, Gold());
+            Assert.DoesNotContain("BattlePassEnd", popups);
+            Assert.Equal(2, D.I<BattlePassEvent>()!.SequenceNumber);
+        }
+    }
+
+    // The lobby's own popups and lessons come first; a player who goes past them meets the events.
+    private static void Await(Driver driver, Func<bool> condition, string what)
+    {
+        var player = new Player(driver, 1);
+        driver.WaitUntil(
+            () =>
+            {
+                if (condition())
+                    return true;
+                if (!Player.AtHome())
+                    player.ReturnToLobby(10f);
+                return false;
+            },
+            what,
+            120f
+        );
+    }
+
+    private static bool PopupOpen() => D.I<IPopupManager>() is { IsPopupOpenedOrOpening: true };
+
+    private static bool Placed(string eventName) =>
+        Scene.FindAll<LobbyIconContainerManager>().FirstOrDefault()?.GetPlaced(eventName)
+            is { IsActiveAndEnabled: true };
+}

@@ -1,0 +1,154 @@
+using System.Text.Json.Nodes;
+using Quillmere.Data.Products;
+using Quillmere.Engine.Playing;
+using Quillmere.Events.Battlepass;
+using Quillmere.Events.Battlepass.Views;
+using Quillmere.Events.Chests;
+using Quillmere.Events.Framework;
+using Quillmere.Events.Framework.Views;
+using Quillmere.Events.Skyrace;
+using Quillmere.Events.Treasurecave;
+using Quillmere.Events.Treasurecave.Views;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Pilot.Playing;
+
+/// <summary>
+/// Answers the live events' popups as a keen player would: joins each event, takes every prize the popup offers, and
+/// remembers which events it took part in and what they gave.
+/// </summary>
+public sealed class EventHands(Driver driver)
+{
+    // Joining first, then the prizes in a popup, then what shows a prize already given.
+    private static readonly string[] Join = ["join", "enter", "goOn"];
+    private static readonly string[] Take = ["take", "freeTake", "goldTake"];
+
+    public SortedSet<string> Events { get; } = new(StringComparer.Ordinal);
+
+    public JsonArray Rewards { get; } = [];
+
+    /// <summary>
+    /// Looks in on every event on the lobby's rails, as a player curious about them would between two levels: a tap
+    /// on its icon, and its popups answered until the lobby is clear again.
+    /// </summary>
+    public void VisitIcons(Player player)
+    {
+        foreach (var icon in Scene.FindAll<BaseSinglePlayerEventIcon>().Where(icon => icon.IsActiveAndEnabled).ToList())
+        {
+            if (!Player.AtHome())
+                player.ReturnToLobby(30f);
+            var face = ScreenReader
+                .Tappables()
+                .FirstOrDefault(thing => Player.IsWithin(thing.Object, icon.SceneObject));
+            if (face is null)
+                continue;
+            driver.Hand.Tap(face.Position);
+            driver.Wait(1.5f);
+            for (var i = 0; i < 12 && Player.TopPopup() is { } popup; i++)
+            {
+                if (!Answer(popup))
+                    player.PressOnward();
+                driver.Wait(0.5f);
+            }
+        }
+    }
+
+    /// <summary>Opens the lobby's wave chests that are ready, and takes what they give.</summary>
+    public void OpenChests(Player player)
+    {
+        foreach (
+            var chest in Scene.FindAll<LevelProgressRewardView>().Where(chest => chest.IsActiveAndEnabled).ToList()
+        )
+        {
+            if (chest.State != LobbyLevelProgressReward.ChestState.Ready || chest.OpenButton is not { } open)
+                continue;
+            if (!Player.AtHome())
+                player.ReturnToLobby(30f);
+            if (ScreenReader.Reach(open.SceneObject) is not { } target)
+                continue;
+            driver.Hand.Tap(target.Position);
+            driver.Wait(1.5f);
+            for (var i = 0; i < 6 && Player.TopPopup() is { } popup; i++)
+            {
+                if (!Answer(popup))
+                    player.PressOnward();
+                driver.Wait(0.5f);
+            }
+        }
+    }
+
+    /// <summary>True when the top popup was an event's and something in it was tapped.</summary>
+    public bool Answer(Popup popup)
+    {
+        if (popup is BattlePassEventRewardPopup shown)
+        {
+            Note(shown.Shown, popup.SceneObject.Name);
+            return Tap(popup, Take) || Close(popup);
+        }
+        if (popup is TreasureCaveWinPopup { Event: TreasureCavePlayerEvent cave })
+            Note(cave.UserRewardProduct, popup.SceneObject.Name);
+        if (popup is not SinglePlayerEventBasePopup eventPopup || eventPopup.Event is not { } e)
+            return false;
+        if (Tap(popup, Join) || Tap(popup, Take))
+        {
+            if (TakesPart(e))
+                Events.Add(e.Name);
+            return true;
+        }
+        return Close(popup);
+    }
+
+    // Joining may not be enough: a race wants a connection.
+    private static bool TakesPart(BaseSinglePlayerEvent e) =>
+        e switch
+        {
+            BattlePassEvent pass => pass.IsEventAccepted,
+            SkyRaceEvent race => race.IsEventAccepted,
+            TreasureCavePlayerEvent cave => cave.State != EventState.Default || cave.LevelsProgress > 0,
+            _ => true,
+        };
+
+    private void Note(ProductModel? product, string source)
+    {
+        if (product is null)
+            return;
+        var goods = new JsonObject();
+        foreach (var modification in product.modifications)
+            if (modification is { model_name_id: { } resource, field_delta: { } delta })
+                goods[resource] = (goods[resource]?.GetValue<int>() ?? 0) + delta;
+        if (goods.Count > 0 && Rewards.Count < 200)
+            Rewards.Add(
+                new JsonObject
+                {
+                    ["from"] = source,
+                    ["product"] = product.Name,
+                    ["gives"] = goods,
+                }
+            );
+    }
+
+    private bool Tap(Popup popup, string[] names)
+    {
+        var reachable = ScreenReader.Tappables();
+        foreach (var name in names)
+            if (
+                reachable.FirstOrDefault(thing =>
+                    Player.IsWithin(thing.Object, popup.SceneObject) && thing.IsCalled(name)
+                ) is
+                { } target
+            )
+            {
+                driver.Hand.Tap(target.Position);
+                driver.Wait(0.6f);
+                return true;
+            }
+        return false;
+    }
+
+    private bool Close(Popup popup)
+    {
+        driver.Hand.Back();
+        driver.Wait(0.6f);
+        return true;
+    }
+}
