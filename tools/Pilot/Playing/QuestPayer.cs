@@ -20,11 +20,13 @@ public sealed class QuestPayer(Driver driver)
         var paid = 0;
         while (paid < 4 && Affordable() is { } button)
         {
+            driver.Screenshot("quest_button");
             driver.Hand.Tap(button.Position);
             driver.Wait(0.5f);
             driver.Talk.Finish();
             driver.Wait(1.5f);
             driver.Talk.Finish();
+            driver.Screenshot("quest_paid");
             paid++;
         }
         Paid += paid;
@@ -65,9 +67,11 @@ public sealed class QuestPayer(Driver driver)
             .Tappables()
             .Where(thing => thing.Object.Transform.Parent?.SceneObject.GetComponent<QuestButton>() is not null)
             .FirstOrDefault(thing =>
-                thing.Object.GetComponentInChildren<Label>() is { } price
-                && int.TryParse(price.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var cost)
-                && cost <= gold
+                // A free quest's button shows no price.
+                thing.Object.GetComponentInChildren<Label>()
+                    is not { } price
+                || int.TryParse(price.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var cost)
+                    && cost <= gold
             );
     }
 }

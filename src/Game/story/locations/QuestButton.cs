@@ -20,6 +20,10 @@ public sealed class QuestButton : QuestStateListener
     [Authored]
     private Label? price;
 
+    /// <summary>Hidden for a quest that costs nothing: a price of no gold reads as a mistake.</summary>
+    [Authored]
+    private SceneObject? pricePill;
+
     public string Quest => quest;
 
     public bool IsShown => body?.ActiveSelf ?? false;
@@ -28,8 +32,12 @@ public sealed class QuestButton : QuestStateListener
     {
         var payable = QuestProgress.IsPayable(StateOf(quest));
         body?.SetActive(payable);
-        if (payable && price is not null)
-            price.Text = Price().ToString(CultureInfo.InvariantCulture);
+        if (!payable)
+            return;
+        var cost = Price();
+        pricePill?.SetActive(cost > 0);
+        if (price is not null)
+            price.Text = cost.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Bound to the button.</summary>

@@ -52,6 +52,7 @@ public sealed class QuestLocationTests : PlayerDataFixture
         var story = new ModelsCollection();
         story.questModels.Add(new QuestModel(1, "lanterns") { requiredResource = "gold", requiredStars = 30 });
         story.questModels.Add(new QuestModel(2, "mill") { requiredResource = "gold", requiredStars = 50 });
+        story.questModels.Add(new QuestModel(3, "arrival"));
         Directory.CreateDirectory(Path.Combine(ShippedPath, "story/dialogue"));
         File.WriteAllText(Path.Combine(ShippedPath, ModelsCollection.ShippedFile), story.Write());
         Restart();
@@ -114,6 +115,26 @@ public sealed class QuestLocationTests : PlayerDataFixture
         button.OnClick();
         Step(2);
         Assert.Equal(10, Player.Count("gold"));
+    }
+
+    [Fact]
+    public void A_free_quest_shows_no_price_and_a_tap_makes_it_without_gold()
+    {
+        var pill = new SceneObject("pill");
+        var body = new SceneObject("body");
+        var button = Spawn<QuestButton>(("quest", "arrival"), ("body", body), ("pricePill", pill));
+        QuestLog.SetQuestState("arrival", QuestState.Active);
+        Step(10);
+        Assert.True(body.ActiveSelf);
+        Assert.False(pill.ActiveSelf);
+        var gold = Player.Count("gold");
+
+        button.OnClick();
+        Step(10);
+
+        Assert.True(QuestProgress.IsDone(Saved("arrival")));
+        Assert.Equal(gold, Player.Count("gold"));
+        Assert.Equal(0, play.Clicks);
     }
 
     [Fact]
