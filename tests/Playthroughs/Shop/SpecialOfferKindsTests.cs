@@ -117,8 +117,9 @@ public sealed class SpecialOfferKindsTests() : StoredGameTests("offers")
         }
         using (var driver = Launch())
         {
-            var gold = Count("gold");
+            // Counted once the sale is up: the day's login gift, taken on the way, is no part of the sale.
             AwaitShown(driver, "Wisp's Flash Sale");
+            var gold = Count("gold");
             driver.Tap("$0.99");
             driver.Wait(0.5f);
             driver.Tap("Buy");
