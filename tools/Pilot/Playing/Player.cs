@@ -44,6 +44,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     private readonly Random dice = new(seed);
     private LobbyShopper Shopper => field ??= new LobbyShopper(driver, this);
 
+    /// <summary>Pays the story's quests from the purse before the tabs' upgrades: both want the same gold.</summary>
+    public QuestPayer Quests => field ??= new QuestPayer(driver);
+
     /// <summary>How the player answers the live events, and what they gave.</summary>
     public EventHands EventHands { get; } = new(driver);
 
@@ -77,6 +80,8 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         var upgrades = Upgrades;
         if (!idle && Upgrading)
         {
+            Quests.PayWhatThePurseAllows();
+            WaitForLobby();
             Upgrades += Shopper.Upgrade();
             WaitForLobby();
         }

@@ -157,6 +157,8 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
                 report["cards"] = cards;
                 report["completedSets"] = sets;
                 report["experience"] = Experience();
+                report["quests"] = player.Quests.Paid;
+                report["locations"] = QuestPayer.Locations();
                 report["gameSeconds"] = Math.Round((driver.Host.Time.GetUtcNow() - started).TotalSeconds, 1);
                 if (isIdle && won > 0)
                     throw new PilotException("A player who places nothing won a level.");

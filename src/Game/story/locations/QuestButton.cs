@@ -1,0 +1,58 @@
+using System.Globalization;
+using Quillmere.Level.Flow;
+using Quillmere.Story.Quests;
+
+namespace Quillmere.Story.Locations;
+
+/// <summary>
+/// The button over a story location's spot that pays for its quest: it stands up while the quest can be paid, shows
+/// the gold it costs, and a tap pays and moves the quest on. With too little gold the tap sends the player into the
+/// next level, where gold is earned.
+/// </summary>
+public sealed class QuestButton : QuestStateListener
+{
+    [Authored]
+    private string quest = "";
+
+    [Authored]
+    private SceneObject? body;
+
+    [Authored]
+    private Label? price;
+
+    /// <summary>Hidden for a quest that costs nothing: a price of no gold reads as a mistake.</summary>
+    [Authored]
+    private SceneObject? pricePill;
+
+    public string Quest => quest;
+
+    public bool IsShown => body?.ActiveSelf ?? false;
+
+    protected override void Refresh(bool live)
+    {
+        var payable = QuestProgress.IsPayable(StateOf(quest));
+        body?.SetActive(payable);
+        if (!payable)
+            return;
+        var cost = Price();
+        pricePill?.SetActive(cost > 0);
+        if (price is not null)
+            price.Text = cost.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Bound to the button.</summary>
+    public void OnClick()
+    {
+        if (!QuestProgress.IsPayable(StateOf(quest)) || D.I<QuestController>() is not { } quests)
+            return;
+        if (quests.IsAbleToComplete(quest))
+        {
+            if (!quests.MakeQuest(quest))
+                Log.Error("Quest " + quest + " could not be made though its price was in the purse");
+            return;
+        }
+        S.DI<IPlayButton>()?.HardClick();
+    }
+
+    private int Price() => D.I<QuestController>()?.GetQuest(quest)?.RequiredStars ?? 0;
+}

@@ -1,0 +1,221 @@
+using Quillmere.Game.Tests.Story.Dialogue;
+using Quillmere.Level.Flow;
+using Quillmere.Story.Database;
+using Quillmere.Story.Dialogue;
+using Quillmere.Story.Locations;
+using Quillmere.Story.Logs;
+using Quillmere.Story.Quests;
+using Quillmere.Story.Quests.Models;
+using Quillmere.Story.Scripting;
+
+namespace Quillmere.Game.Tests.Story.Locations;
+
+public sealed class QuestProgressTests
+{
+    [Theory]
+    [InlineData(QuestState.Unassigned, QuestState.Success, QuestState.Failure, false)]
+    [InlineData(QuestState.CanBeDone, QuestState.Success, QuestState.Failure, false)]
+    [InlineData(QuestState.Success, QuestState.Success, QuestState.Failure, true)]
+    [InlineData(QuestState.Abandoned, QuestState.Success, QuestState.Failure, true)]
+    [InlineData(QuestState.Failure, QuestState.Unassigned, QuestState.Failure, false)]
+    [InlineData(QuestState.Unassigned, QuestState.Unassigned, QuestState.Success, true)]
+    [InlineData(QuestState.CanBeDone, QuestState.Unassigned, QuestState.Success, true)]
+    [InlineData(QuestState.FinalState, QuestState.Unassigned, QuestState.Success, false)]
+    public void A_prop_shows_from_its_state_until_its_hiding_state(
+        QuestState current,
+        QuestState showFrom,
+        QuestState hideFrom,
+        bool shown
+    ) => Assert.Equal(shown, QuestProgress.IsShown(current, showFrom, hideFrom));
+
+    [Fact]
+    public void The_tally_counts_quests_seen_through_and_names_the_first_still_open()
+    {
+        var states = new Dictionary<string, QuestState>
+        {
+            ["a"] = QuestState.Abandoned,
+            ["b"] = QuestState.CanBeDone,
+            ["c"] = QuestState.Success,
+            ["d"] = QuestState.Unassigned,
+        };
+        Assert.Equal((2, "b"), QuestProgress.Tally(["a", "b", "c", "d"], name => states[name]));
+        Assert.Equal((1, null), QuestProgress.Tally(["a"], name => states[name]));
+    }
+}
+
+public sealed class QuestLocationTests : PlayerDataFixture
+{
+    private readonly CountingPlayButton play = new();
+
+    public QuestLocationTests()
+    {
+        var story = new ModelsCollection();
+        story.questModels.Add(new QuestModel(1, "lanterns") { requiredResource = "gold", requiredStars = 30 });
+        story.questModels.Add(new QuestModel(2, "mill") { requiredResource = "gold", requiredStars = 50 });
+        story.questModels.Add(new QuestModel(3, "arrival"));
+        Directory.CreateDirectory(Path.Combine(ShippedPath, "story/dialogue"));
+        File.WriteAllText(Path.Combine(ShippedPath, ModelsCollection.ShippedFile), story.Write());
+        Restart();
+
+        var views = Spawn<RecordingViewFactory>();
+        SceneComponentProvider.RegisterComponent<IDialogueUI>(views);
+        SceneComponentProvider.RegisterComponent<IPlayButton>(play);
+        Spawn<DialogueSystemController>(("conversationViewFactory", views));
+        Spawn<QuestStateSaver>();
+        Register(new QuestController(Bus, Player.Catalogue, Player.Resources));
+        var written = new Quillmere.Game.Tests.Story.Dialogue.Story();
+        foreach (var model in story.questModels)
+            written.Database.items.Add(new Quest { Name = model.Name });
+        DialogueLua.InitializeStoryVariables();
+        DialogueDatabaseController.Instance.MasterDatabase.Add(
+            written.Database,
+            true,
+            false,
+            false,
+            false,
+            false,
+            false
+        );
+        DialogueDatabaseController.Instance.MergeDay(written.Database, -1);
+        Step(3);
+    }
+
+    private QuestState Saved(string name) => Player.Catalogue.getModelByName<QuestModel>(name)!.State!.Value;
+
+    private static (QuestButton Button, SceneObject Body, Label Price) MakeButton(string quest)
+    {
+        var body = new SceneObject("body");
+        var price = body.AddComponent<Label>();
+        var button = Spawn<QuestButton>(("quest", quest), ("body", body), ("price", price));
+        return (button, body, price);
+    }
+
+    [Fact]
+    public void A_quest_button_stands_while_its_quest_can_be_paid_and_a_tap_pays_it_in_gold()
+    {
+        var (button, body, price) = MakeButton("lanterns");
+        Step(2);
+        Assert.False(body.ActiveSelf);
+
+        QuestLog.SetQuestState("lanterns", QuestState.Active);
+        Step(10);
+        Assert.True(body.ActiveSelf);
+        Assert.Equal("30", price.Text);
+
+        Player.Grant("gold", 40 - Player.Count("gold"));
+        button.OnClick();
+        Step(10);
+
+        Assert.Equal(10, Player.Count("gold"));
+        Assert.True(QuestProgress.IsDone(Saved("lanterns")));
+        Assert.False(body.ActiveSelf);
+        Assert.Equal(0, play.Clicks);
+
+        // A second tap on a button already paid takes nothing more.
+        button.OnClick();
+        Step(2);
+        Assert.Equal(10, Player.Count("gold"));
+    }
+
+    [Fact]
+    public void A_free_quest_shows_no_price_and_a_tap_makes_it_without_gold()
+    {
+        var pill = new SceneObject("pill");
+        var body = new SceneObject("body");
+        var button = Spawn<QuestButton>(("quest", "arrival"), ("body", body), ("pricePill", pill));
+        QuestLog.SetQuestState("arrival", QuestState.Active);
+        Step(10);
+        Assert.True(body.ActiveSelf);
+        Assert.False(pill.ActiveSelf);
+        var gold = Player.Count("gold");
+
+        button.OnClick();
+        Step(10);
+
+        Assert.True(QuestProgress.IsDone(Saved("arrival")));
+        Assert.Equal(gold, Player.Count("gold"));
+        Assert.Equal(0, play.Clicks);
+    }
+
+    [Fact]
+    public void With_too_little_gold_the_tap_starts_the_next_level_and_keeps_the_purse()
+    {
+        var (button, _, _) = MakeButton("mill");
+        QuestLog.SetQuestState("mill", QuestState.Active);
+        Step(10);
+        Player.Grant("gold", 49 - Player.Count("gold"));
+
+        button.OnClick();
+        Step(5);
+
+        Assert.Equal(1, play.Clicks);
+        Assert.Equal(49, Player.Count("gold"));
+        Assert.Equal(QuestState.CanBeDone, Saved("mill"));
+    }
+
+    [Fact]
+    public void Props_and_fog_follow_their_quest_and_stand_right_after_a_restart_of_the_view()
+    {
+        var flame = new SceneObject("flame");
+        var fog = new SceneObject("fog");
+        var lantern = Spawn<QuestStateDependentObject>(("quest", "lanterns"), ("target", flame), ("fadeSeconds", 0.2f));
+        Spawn<QuestStateDependentObject>(
+            ("quest", "lanterns"),
+            ("target", fog),
+            ("showFrom", QuestState.Unassigned),
+            ("hideFrom", QuestState.Success),
+            ("fadeSeconds", 0.2f)
+        );
+        Step(2);
+        Assert.False(flame.ActiveSelf);
+        Assert.True(fog.ActiveSelf);
+
+        QuestLog.SetQuestState("lanterns", QuestState.Success);
+        RunFor(1f);
+        Assert.True(flame.ActiveSelf);
+        Assert.False(fog.ActiveSelf);
+
+        // Entering the lobby again puts them in place at once.
+        flame.SetActive(false);
+        lantern.SceneObject.SetActive(false);
+        lantern.SceneObject.SetActive(true);
+        Assert.True(flame.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_panel_counts_the_location_quests_done_and_the_location_completes_once()
+    {
+        var location = Spawn<QuestLocation>(
+            ("locationName", "road"),
+            ("quests", new List<string> { "lanterns", "mill" })
+        );
+        var progress = new SceneObject("progress").AddComponent<Label>();
+        var done = new SceneObject("done");
+        Spawn<QuestPanel>(("location", location), ("progress", progress), ("doneMark", done));
+        var completions = 0;
+        location.Completed += _ => completions++;
+        Step(2);
+        Assert.Equal("0/2", progress.Text);
+        Assert.False(done.ActiveSelf);
+
+        QuestLog.SetQuestState("lanterns", QuestState.Success);
+        Step(10);
+        Assert.Equal("1/2", progress.Text);
+
+        QuestLog.SetQuestState("mill", QuestState.Success);
+        Step(10);
+        Assert.Equal("2/2", progress.Text);
+        Assert.True(done.ActiveSelf);
+        Assert.True(location.IsCompleted);
+        Assert.Equal(1, completions);
+    }
+
+    private sealed class CountingPlayButton : IPlayButton
+    {
+        public int Clicks { get; private set; }
+
+        public void HardClick() => Clicks++;
+
+        public void UpdateLevel() { }
+    }
+}
