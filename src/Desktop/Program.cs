@@ -43,7 +43,11 @@ internal static class Program
             Description = "Writes each step of every save to this folder, for a tool that plays a power cut.",
             Hidden = true,
         };
-        var command = new RootCommand("Quillmere") { data, server, offline, trace, remote, journal };
+        var debug = new Option<bool>("--debug")
+        {
+            Description = "A testers' launch: verbose logs and the hidden debug panel.",
+        };
+        var command = new RootCommand("Quillmere") { data, server, offline, trace, remote, journal, debug };
         command.SetAction(given =>
             Play(
                 given.GetRequiredValue(data),
@@ -51,7 +55,8 @@ internal static class Program
                 given.GetValue(offline),
                 given.GetValue(trace),
                 given.GetValue(remote),
-                given.GetValue(journal)
+                given.GetValue(journal),
+                given.GetValue(debug)
             )
         );
         return command.Parse(args).Invoke();
@@ -63,7 +68,8 @@ internal static class Program
         bool offline,
         string? tracePath,
         bool remote,
-        string? journalPath
+        string? journalPath,
+        bool debug
     )
     {
         using var trace = tracePath is null ? null : new FrameTrace(tracePath);
@@ -98,6 +104,12 @@ internal static class Program
             host.Application.Logbook.Received += Print;
             host.Application.Provide<ILinkOpener>(new SystemLinkOpener());
             host.Application.Provide<IVibratorService>(new SilentVibrator());
+            if (debug)
+                host.Application.Provide(new Quillmere.Debug.DebugLaunch(Quillmere.Debug.DebugModel.Settings.debug));
+            using var watchdog = new MainThreadWatchdog(host.Application);
+            host.Application.Provide<IFreezeSupervisor>(watchdog);
+            using var notifications = new DesktopNotifications(host.Application);
+            host.Application.Provide<ILocalNotifications>(notifications);
             using var launch = new GameLaunch(host.Application, server, offline);
             using var hand = remote ? new RemoteHand(host) : null;
             host.BetweenFrames = hand is null ? null : hand.Serve;

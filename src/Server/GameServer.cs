@@ -23,6 +23,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         database = new Database(options.DataFolder);
         Accounts = new AccountStore(database);
         Journal = new JournalStore(database);
+        CrashReports = new CrashReportStore(database);
 
         // The empty builder reads no configuration files and starts no loggers or watchers.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
@@ -50,6 +51,9 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
     public AccountStore Accounts { get; }
 
     public JournalStore Journal { get; }
+
+    /// <summary>The crash reports the games sent. Only the server's own tools read them; no route hands them out.</summary>
+    public CrashReportStore CrashReports { get; }
 
     /// <summary>The address of both the game routes and the asset files, without a trailing slash.</summary>
     public string Url { get; private set; } = "";
@@ -101,6 +105,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         new SocialRequestRoutes(new SocialRequestStore(database)).Map(routes);
         new FocusGroupRoutes(documents, assets).Map(routes);
         new CommerceRoutes(assets).Map(routes);
+        new CrashReportRoutes(CrashReports).Map(routes);
         new ChatSocket(app.Lifetime.ApplicationStopping).Map(routes);
         new BundleRoutes(assets).Map(routes);
         new AssetRoutes(assets).Map(routes);

@@ -44,7 +44,27 @@ internal static class Program
                     interrupted
                 )
         );
+        var count = new Option<int>("--count")
+        {
+            Description = "How many of the newest reports to print.",
+            DefaultValueFactory = _ => 10,
+        };
+        var reports = new Command("crash-reports", "Prints the newest crash reports the games sent, one a line.")
+        {
+            data,
+            count,
+        };
+        reports.SetAction(line => PrintCrashReports(line.GetRequiredValue(data), line.GetValue(count)));
+        command.Subcommands.Add(reports);
         return command.Parse(args).InvokeAsync();
+    }
+
+    private static int PrintCrashReports(string data, int count)
+    {
+        var reports = new Storage.CrashReportStore(new Storage.Database(data));
+        foreach (var (received, report) in reports.Latest(count))
+            Console.WriteLine($"{received:u} {report}");
+        return 0;
     }
 
     private static async Task Serve(ServerOptions options, CancellationToken interrupted)

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Quillmere.Content.Art;
 using Quillmere.Content.Catalogue;
+using Quillmere.Content.Dialogue;
 using Quillmere.Content.Documents;
 using Quillmere.Content.Sounds;
 using Quillmere.Content.Texts;
@@ -21,6 +22,7 @@ public sealed class ContentBuild(string root, string source, string output, stri
         new SoundStep(),
         new TextStep(),
         new CatalogueStep(),
+        new DialogueStep(),
         new PlainFileStep(),
         new DocumentStep(),
     ];

@@ -11,6 +11,7 @@ public sealed class Driver : IDisposable
     private readonly PilotOptions options;
     private GameWindow? window;
     private GameLaunch? launch;
+    private Playing.Conversationalist? talk;
 
     /// <summary>Starts an application with no scene in it.</summary>
     public Driver(PilotOptions options)
@@ -30,6 +31,9 @@ public sealed class Driver : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The hand that answers the story's conversations; it counts those it finished.</summary>
+    public Playing.Conversationalist Talk => talk ??= new Playing.Conversationalist(this);
 
     /// <summary>Errors that the game reported while its log levels kept them from the engine's log.</summary>
     public List<string> QuietErrors { get; } = [];
@@ -125,6 +129,7 @@ public sealed class Driver : IDisposable
 
     public void Dispose()
     {
+        talk?.Dispose();
         Host.Dispose();
         launch?.Dispose();
         window?.Dispose();

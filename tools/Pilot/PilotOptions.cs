@@ -21,6 +21,9 @@ public sealed record PilotOptions
     /// <summary>A folder of built content that is searched before the game's.</summary>
     public string? Overlay { get; init; }
 
+    /// <summary>Built content to play in place of the game's own.</summary>
+    public string? Shipped { get; init; }
+
     /// <summary>What the device's clock says at the launch; the headless host's own date when null.</summary>
     public DateTimeOffset? Date { get; init; }
 
@@ -34,5 +37,6 @@ public sealed record PilotOptions
             Seed = Seed,
             StoragePath = Data ?? "",
             OverlayPath = Overlay ?? "",
+            ShippedPath = Shipped ?? "",
         };
 }

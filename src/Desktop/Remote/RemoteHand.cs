@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Runtime;
 using System.Text.Json.Nodes;
 using Quillmere.Data;
 using Quillmere.Data.Wallet;
@@ -18,7 +19,7 @@ namespace Quillmere.Desktop.Remote;
 /// Requests: <c>see</c> (the screen in words: a line for each text and each thing within reach, then <c>hand end</c>),
 /// <c>tap NAME</c> (by caption, name or end of path), <c>drag NAME X Y</c> (to a point of the reference screen),
 /// <c>back</c>, <c>wait SECONDS</c> (frames go on meanwhile), <c>state</c> (the purse and the level as JSON),
-/// <c>frame FILE</c> (keeps the frame's quads, <see cref="SavedFrame"/>) and <c>quit</c> (as closing the window does).
+/// <c>frame FILE</c> (keeps the frame's quads, <see cref="SavedFrame"/>), <c>collect</c> (a full collection) and <c>quit</c> (as closing the window does).
 /// </remarks>
 public sealed class RemoteHand : IDisposable
 {
@@ -79,6 +80,10 @@ public sealed class RemoteHand : IDisposable
                 hand.Tap(target.Position);
                 Say("ok");
                 break;
+            case "point":
+                hand.Tap(Point(rest.Split(' ')));
+                Say("ok");
+                break;
             case "drag" when Drag(rest):
                 Say("ok");
                 break;
@@ -94,6 +99,14 @@ public sealed class RemoteHand : IDisposable
                 break;
             case "frame":
                 SavedFrame.Of(Stage.Current.Draw()).Write(rest);
+                Say("ok");
+                break;
+            case "collect":
+                // For weighing what the game keeps, apart from what it has merely not yet given back.
+                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                GC.Collect();
                 Say("ok");
                 break;
             case "state":
@@ -114,13 +127,12 @@ public sealed class RemoteHand : IDisposable
         var parts = words.Split(' ');
         if (parts.Length < 3 || ScreenReader.Find(string.Join(' ', parts[..^2])) is not { } item)
             return false;
-        var to = new Vector2(
-            float.Parse(parts[^2], CultureInfo.InvariantCulture),
-            float.Parse(parts[^1], CultureInfo.InvariantCulture)
-        );
-        hand.Drag(item.Position, to);
+        hand.Drag(item.Position, Point(parts[^2..]));
         return true;
     }
+
+    private static Vector2 Point(string[] words) =>
+        new(float.Parse(words[0], CultureInfo.InvariantCulture), float.Parse(words[1], CultureInfo.InvariantCulture));
 
     /// <summary>What the player has, as the counters would show it.</summary>
     private static JsonObject State()
@@ -133,6 +145,8 @@ public sealed class RemoteHand : IDisposable
             ["scene"] = Scene.Active.Name,
             ["level"] = D.I<AbstractGEManager>()?.getLevelManager().GetUserLevel() ?? 0,
             ["resources"] = resources,
+            // The managed heap as the last collection left it; resident memory is the operating system's to tell.
+            ["managedMb"] = Math.Round(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576d, 1),
         };
     }
 

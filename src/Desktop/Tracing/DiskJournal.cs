@@ -21,6 +21,12 @@ public sealed class DiskJournal : IDiskWitness, IDisposable
 {
     private const string StepsFile = "steps";
 
+    /// <summary>
+    /// A file in the journal's folder naming a step (<c>flushed</c> or <c>renamed</c>): the next step of that kind ends
+    /// the process at once, as a crash in the midst of a save would. A tool outside cannot time a kill inside a write.
+    /// </summary>
+    public const string KillFile = "kill-at";
+
     private readonly string folder;
     private readonly StreamWriter steps;
     private readonly Lock gate = new();
@@ -43,12 +49,14 @@ public sealed class DiskJournal : IDiskWitness, IDisposable
             File.WriteAllBytes(Path.Combine(folder, $"{number}"), bytes.ToArray());
             Write($"F\t{number}\t{draft}");
         }
+        KillAt("flushed");
     }
 
     public void Renamed(string draft, string path)
     {
         lock (gate)
             Write($"R\t{draft}\t{path}");
+        KillAt("renamed");
     }
 
     public void Synced(string folder)
@@ -96,6 +104,16 @@ public sealed class DiskJournal : IDiskWitness, IDisposable
             );
         }
         return read;
+    }
+
+    private void KillAt(string step)
+    {
+        var order = Path.Combine(folder, KillFile);
+        if (File.Exists(order) && File.ReadAllText(order).Trim() == step)
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            self.Kill();
+        }
     }
 
     private void Write(string line)

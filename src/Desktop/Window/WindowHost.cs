@@ -14,7 +14,9 @@ public sealed class WindowHost : IDisposable
 
     private readonly Loudspeaker? loudspeaker;
     private readonly WindowInput input = new();
+    private readonly WindowSystem? windowSystem;
     private readonly FramePacer pacer = new();
+    private bool hidden;
     private int frameRate;
     private int refreshRate = UsualFrameRate;
     private FrameTrace? trace;
@@ -25,6 +27,7 @@ public sealed class WindowHost : IDisposable
     {
         Application = new Application(options);
         Window = new GameWindow(serving: Application);
+        windowSystem = WindowSystem.Listen();
         Trace = trace;
         trace?.Mark("window");
         Application.Provide<IClipboard>(new SystemClipboard());
@@ -50,12 +53,15 @@ public sealed class WindowHost : IDisposable
     /// <summary>Called between frames, for whatever takes its turn outside the game's own step.</summary>
     public Action? BetweenFrames { get; set; }
 
-    /// <summary>Plays until the window is closed, the process is told to end, or the game quits; then lets the game save.</summary>
+    /// <summary>
+    /// Plays until the window is closed (or destroyed from outside), the process is told to end, or the game quits; then
+    /// lets the game save.
+    /// </summary>
     public void Run()
     {
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitCleanly);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitCleanly);
-        while (!Window.CloseRequested && !Application.QuitRequested)
+        while (!Window.CloseRequested && !Application.QuitRequested && windowSystem is not { WindowLost: true })
         {
             Step();
             BetweenFrames?.Invoke();
@@ -69,7 +75,10 @@ public sealed class WindowHost : IDisposable
     {
         Application.MakeCurrent();
         Application.SetFocus(Raylib.IsWindowFocused());
-        Application.SetPaused(Raylib.IsWindowMinimized());
+        // Asked a few times a second: each question is a trip to the window system.
+        if (windowSystem is not null && (Clock.Frame % 10 == 0 || Application.IsPaused))
+            hidden = windowSystem.IsHidden();
+        Application.SetPaused(Raylib.IsWindowMinimized() || hidden);
         if (Application.IsPaused)
         {
             Thread.Sleep(MinimisedNap);
@@ -95,6 +104,7 @@ public sealed class WindowHost : IDisposable
         Application.Dispose();
         loudspeaker?.Dispose();
         Window.Dispose();
+        windowSystem?.Dispose();
     }
 
     private void QuitCleanly(PosixSignalContext signal)

@@ -136,6 +136,17 @@ public sealed class SceneObject : EngineObject
                 child.SceneObject.CollectComponents(found, includeInactive);
     }
 
+    /// <summary>The components of a type, on this object and below it.</summary>
+    public void CollectComponents(Type type, List<Component> found, bool includeInactive = false)
+    {
+        foreach (var component in components)
+            if (type.IsInstanceOfType(component))
+                found.Add(component);
+        foreach (var child in Transform.Children)
+            if (includeInactive || child.SceneObject.ActiveSelf)
+                child.SceneObject.CollectComponents(type, found, includeInactive);
+    }
+
     /// <summary>Searches this object, then its ancestors.</summary>
     public T? GetComponentInParents<T>()
         where T : class => GetComponent<T>() ?? Transform.Parent?.GetComponentInParents<T>();

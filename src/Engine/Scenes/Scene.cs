@@ -89,6 +89,10 @@ public sealed class Scene
         return null;
     }
 
+    // Scenes are drafted on threads of their own, so each thread searches with its own list.
+    [ThreadStatic]
+    private static List<Component>? searched;
+
     public static T[] FindAll<T>(bool includeInactive = false)
         where T : class
     {
@@ -100,7 +104,26 @@ public sealed class Scene
         return [.. found];
     }
 
-    public static Component[] FindAll(Type type) => Array.FindAll(FindAll<Component>(), type.IsInstanceOfType);
+    /// <summary>
+    /// The active components of a type in the open scenes. A registry asks this of a service that is not there over
+    /// and over, so a search that finds nothing allocates nothing.
+    /// </summary>
+    public static Component[] FindAll(Type type)
+    {
+        var found = searched ??= [];
+        try
+        {
+            foreach (var scene in Set.Open)
+            foreach (var root in scene.RootList)
+                if (root.IsActive)
+                    root.CollectComponents(type, found);
+            return found.Count == 0 ? [] : [.. found];
+        }
+        finally
+        {
+            found.Clear();
+        }
+    }
 
     public static SceneObject? FindNamed(string name) =>
         Array.Find(FindAll<Transform>(), found => found.SceneObject.Name == name)?.SceneObject;

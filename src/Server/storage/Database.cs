@@ -49,6 +49,10 @@ internal sealed class Database : IDisposable
             sender INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
             request_id INTEGER NOT NULL,
             recipient TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS crash_reports (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            received INTEGER NOT NULL,
+            report TEXT NOT NULL);
         COMMIT;
         """;
 

@@ -29,11 +29,25 @@ public sealed class ContentRulesTests(CopiedContent copy) : IClassFixture<Copied
         "opens 'ShopPopap', and no template has that name"
     )]
     [InlineData(
-        "battle/rigs/ArmyBackPack.yaml",
-        "    - battle/rigs/items/mill\n",
-        "",
-        "battle/backpack/BackPackItemsCollection.yaml|battle/backpack/items/mill",
+        "battle/rigs/items/mill.yaml",
+        "name: mill",
+        "name: windmill",
+        "battle/backpack/items/mill.yaml|draw:",
         "'battle/backpack/items/mill' has no fighting template in battle/rigs/ArmyBackPack"
+    )]
+    [InlineData(
+        "battle/backpack/items/mill.yaml",
+        "  draw: 18",
+        "  drawn: 18",
+        "battle/backpack/items/mill.yaml|draw: 18",
+        "no list gathers 'drawn'"
+    )]
+    [InlineData(
+        "battle/backpack/items/moneybag.yaml",
+        "  draw: 17",
+        "  draw: 18",
+        "battle/backpack/items/moneybag.yaml|draw:",
+        "has the same place in 'draw'"
     )]
     [InlineData(
         "level/levels/Level15.yaml",

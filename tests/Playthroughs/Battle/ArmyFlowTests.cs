@@ -74,7 +74,7 @@ public sealed class ArmyFlowTests : IDisposable
         Raze(driver);
         driver.WaitUntil(() => driver.Describe().Contains("The castle has fallen!"), "the revive offer", 20f);
         Assert.Equal(2, cracks.CurrentState);
-        driver.Tap("700");
+        driver.Tap("Rebuild");
         driver.WaitUntil(
             () => Scene.Find<InGameCycleController>()?.CurrentState == InGameState.Resumed,
             "the fight to go on"

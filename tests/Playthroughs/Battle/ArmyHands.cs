@@ -11,7 +11,6 @@ using Quillmere.Data.Prefs;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Models;
 using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
 using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Battle;
@@ -33,7 +32,7 @@ internal static class ArmyHands
     /// <summary>Boots into the lobby as a player who has won the levels before <paramref name="level"/>.</summary>
     public static void BootAt(Driver driver, int level, bool lessonsDone = true)
     {
-        BootVerb.Boot(driver, []);
+        Launches.BootPastTheStory(driver);
         driver.Application.Invoke(() =>
         {
             var levels = (Match3DLevelManager)D.I<ILevelManager>();

@@ -1,9 +1,11 @@
 using Quillmere.Battle.Army;
+using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Battle;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
+using Quillmere.Battle.Progression.Weapons;
 using Quillmere.Battle.Units;
 using Quillmere.Battle.UnitViews;
 using Quillmere.Battle.View;
@@ -11,6 +13,7 @@ using Quillmere.Battle.Weapons;
 using Quillmere.Data.Wallet;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Battle;
 
@@ -24,28 +27,17 @@ public sealed class ArmyItemsTests : IDisposable
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 
-    public static TheoryData<string> Killers =>
-        [
-            "sling",
-            "quillbow",
-            "ballista",
-            "repeater",
-            "inkcannon",
-            "catapult",
-            "blunderbuss",
-            "thornpod",
-            "fireworks",
-            "dragonlantern",
-            "moonprism",
-        ];
+    public static TheoryData<string> Killers => ListedWeapons.Shooters;
 
-    public static TheoryData<string> Camps => ["camp_squire", "camp_archer", "camp_mage", "camp_big"];
+    public static TheoryData<string> Camps => ListedWeapons.Camps;
 
     private Driver Start(params (string Name, bool Front)[] items) => Start(null, items);
 
-    private Driver Start(Action? beforePlacing, params (string Name, bool Front)[] items)
+    private Driver Start(Action? beforePlacing, params (string Name, bool Front)[] items) =>
+        Start(ArmyHands.Launch(data), beforePlacing, items);
+
+    private static Driver Start(Driver driver, Action? beforePlacing, params (string Name, bool Front)[] items)
     {
-        var driver = ArmyHands.Launch(data);
         BootVerb.Boot(driver, []);
         ArmyHands.OpenLevel(driver);
         driver.Wait(0.5f);
@@ -91,8 +83,58 @@ public sealed class ArmyItemsTests : IDisposable
     [MemberData(nameof(Killers))]
     public void A_shooter_beside_the_castle_kills_a_marcher(string name)
     {
-        var kills = 0;
         using var driver = Start((name, false));
+        WaitForAKill(driver, name);
+    }
+
+    [Fact]
+    public void A_weapon_added_as_its_own_files_and_texts_is_offered_and_fires()
+    {
+        using var content = new ContentCopy();
+        content.Write(
+            "battle/backpack/items/reedbow.yaml",
+            content
+                .Read("battle/backpack/items/quillbow.yaml")
+                .Replace("draw: 2", "draw: 100")
+                .Replace("at: 2", "at: 100")
+        );
+        content.Write(
+            "battle/rigs/items/reedbow.yaml",
+            content.Read("battle/rigs/items/quillbow.yaml").Replace("name: quillbow", "name: reedbow")
+        );
+        content.Write(
+            "texts/English/reedbow.yaml",
+            "reedbow: Reed Bow\nreedbow_descr: Shoots reeds in a straight line."
+        );
+        content.Write(
+            "texts/Russian/reedbow.yaml",
+            "reedbow: Тростниковый лук\nreedbow_descr: Стреляет тростником по прямой."
+        );
+        Assert.Empty(content.Build());
+
+        using var driver = Start(
+            new Driver(
+                new PilotOptions
+                {
+                    Data = data,
+                    Offline = true,
+                    Shipped = content.Shipped,
+                }
+            ),
+            () =>
+            {
+                var draw = ((BackPackItemsCollection)D.I<IBackPackModelsCollection>()!).AllModels;
+                Assert.Contains(draw, model => model.Model.Name == "reedbow");
+                Assert.Contains(LobbyWeaponDataCollection.Instance.data, weapon => weapon.weaponName == "reedbow");
+            },
+            ("reedbow", false)
+        );
+        WaitForAKill(driver, "reedbow");
+    }
+
+    private static void WaitForAKill(Driver driver, string name)
+    {
+        var kills = 0;
         driver.Application.Invoke(() =>
             Scene.Find<BattleController>()!.EnemyDefeatedEvent += (_, silent) =>
             {

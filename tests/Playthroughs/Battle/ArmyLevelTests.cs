@@ -74,7 +74,7 @@ public sealed class ArmyLevelTests() : StoredGameTests("army")
         driver.Wait(0.5f);
         driver.Screenshot("lesson_reroll");
         var hand = Scene.Find<BackPackWeaponSelectionViewTD>()!;
-        driver.Tap("Free");
+        driver.Tap("Reroll");
         driver.WaitUntil(() => Lesson() is null && hand.WasReroll(), "the reroll lesson to end");
         Assert.DoesNotContain("reroll button", driver.Describe());
 

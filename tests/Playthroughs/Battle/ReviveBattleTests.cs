@@ -16,7 +16,10 @@ public sealed class ReviveBattleTests() : StoredGameTests("revive-battle")
         using var driver = Launch();
         ReachReviveOffer(driver, gold: 1000);
         driver.Screenshot("army_revive");
-        driver.Tap("700");
+        // The offer waits for the player's answer: it never gives up by itself.
+        driver.Wait(15f);
+        Assert.Contains("The castle has fallen!", driver.Describe());
+        driver.Tap("Rebuild");
         driver.WaitUntil(
             () => Scene.Find<InGameCycleController>()?.CurrentState == InGameState.Resumed,
             "the fight to go on"

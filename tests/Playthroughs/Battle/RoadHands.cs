@@ -2,7 +2,7 @@ using Quillmere.Data;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
 using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 using Quillmere.Startup.Scenes;
 
 namespace Quillmere.Playthroughs.Battle;
@@ -13,7 +13,7 @@ internal static class RoadHands
     /// <summary>Into the first road level straight from the lobby, as its play button would take a player there.</summary>
     public static void EnterRoad(Driver driver)
     {
-        BootVerb.Boot(driver, []);
+        Launches.BootPastTheStory(driver);
         var levels = (Match3DLevelManager)D.I<AbstractGEManager>().getLevelManager();
         var road = levels.Levels.First(level => level.InGame is { } content && content is not ArmyInGameModel);
         driver.Application.Invoke(() => D.I<GameSceneLoader>().Load(road));

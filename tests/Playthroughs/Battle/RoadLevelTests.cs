@@ -160,7 +160,7 @@ public sealed class RoadLevelTests : IDisposable
         driver.WaitUntil(() => driver.Describe().Contains("The hero has fallen!"), "the revive offer", 300f);
         driver.Wait(0.5f);
         driver.Screenshot("road_revive");
-        driver.Tap("700");
+        driver.Tap("Rebuild");
         driver.WaitUntil(
             () => Scene.Find<InGameCycleController>()?.CurrentState == InGameState.Resumed,
             "the road to go on"
@@ -196,7 +196,7 @@ public sealed class RoadLevelTests : IDisposable
         driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the chest to wait for a tap");
         driver.Hand.Tap(ChestButton()!);
         driver.WaitUntil(() => Offered().Count > 0, "the offer to leave the chest");
-        driver.Tap("Free");
+        driver.Tap("Reroll");
         driver.Wait(2f);
 
         // What shows is the new row alone: one item to a cell of the hand, none drawn over another.

@@ -44,7 +44,7 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         driver.WaitUntil(() => Lesson() == "mergeLesson", "the merge lesson");
         driver.Wait(1f);
         // The new row is drawn from the lobby's weapons and holds no sling to merge.
-        driver.Tap("Free");
+        driver.Tap("Reroll");
         driver.WaitUntil(() => Lesson() != "mergeLesson", "the merge lesson to give way", 5f);
         Assert.DoesNotContain(ArmyHands.Offered(), item => item.Model?.Name == "sling");
 

@@ -53,6 +53,8 @@ public sealed class ReviveTests : IDisposable
         driver.Wait(0.5f);
         // The first level offers no advertisement for it: the advertisement rules open it from the second.
         Assert.Contains("\"700\"", driver.Describe());
+        // The price's button says what it buys.
+        Assert.Contains("\"Rebuild\"", driver.Describe());
         Assert.DoesNotContain("\"Revive\"", driver.Describe());
         driver.Screenshot("level_revive");
         driver.Application.Invoke(() => Localization.Language = "Russian");
@@ -69,7 +71,7 @@ public sealed class ReviveTests : IDisposable
         OpenRevive(driver);
         driver.WaitUntil(() => driver.Describe().Contains("The castle has fallen!"), "the revive popup again");
         driver.Wait(0.5f);
-        driver.Tap("700");
+        driver.Tap("Rebuild");
         driver.WaitUntil(
             () => !driver.Describe().Contains("The castle has fallen!"),
             "the popup to close after paying"

@@ -99,6 +99,28 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
             driver.WaitUntil(() => !Shown("upgradesPanel"), "the hero tab closing");
             driver.Wait(0.5f);
             Assert.DoesNotContain("Leave the game", driver.Describe());
+
+            // An upgrade the purse cannot pay looks it, and a tap on it says how many crystals are missing.
+            driver.Wait(1f);
+            if (UI.Popups.PopupManager.Instance!.IsPopupOpenedOrOpening)
+            {
+                // The name the lobby asks for once, past its level.
+                driver.Hand.Back();
+                driver.Wait(1f);
+            }
+            driver.Application.Invoke(() => D.I<Data.Wallet.BaseResourcesController>()!.SetResourceValue("crystal", 8));
+            driver.Tap("heroButton");
+            driver.WaitUntil(() => Shown("upgradesPanel"), "the hero tab again");
+            driver.Wait(0.5f);
+            var row = Scene
+                .FindAll<Quillmere.Battle.Hero.Lobby.UpgradeView>()
+                .First(view => view.BuyButton is { } button && button.SceneObject.IsActive);
+            Assert.Same(Resources.Load<Sprite>("ui/button_grey"), row.BuyButton!.GetComponent<Image>()!.Sprite);
+            driver.Hand.Tap(row.BuyButton);
+            driver.WaitUntil(() => driver.Describe().Contains("more crystals"), "the word on the missing crystals");
+            driver.Tap("OK");
+            driver.WaitUntil(() => !driver.Describe().Contains("more crystals"), "the word to close");
+            Assert.True(Shown("upgradesPanel"));
             NoErrors(driver);
         }
     }

@@ -20,6 +20,22 @@ public sealed class LobbyFaceTests() : StoredGameTests("lobbyface")
         driver.Wait(0.5f);
         Assert.False(ScreenReader.Shows("4321"));
 
+        // What is not open yet still answers a tap, with the level that opens it.
+        driver.Tap("skillsLocked");
+        driver.WaitUntil(() => driver.Describe().Contains("Skills open at level"), "the word on the skills");
+        driver.Tap("OK");
+        driver.WaitUntil(() => !driver.Describe().Contains("Skills open at level"), "the word to close");
+        driver.Tap("unitsButton");
+        driver.WaitUntil(() => ScreenReader.Shows("Army"), "the army tab");
+        driver.Wait(0.5f);
+        driver.Tap("mages");
+        driver.WaitUntil(() => driver.Describe().Contains("joins the army at level"), "the word on the mages");
+        driver.Tap("OK");
+        driver.Wait(0.5f);
+        driver.Hand.PressKey(Key.Escape);
+        driver.WaitUntil(() => !ScreenReader.Shows("Army"), "the army tab closing");
+        driver.Wait(0.5f);
+
         driver.Tap("language");
         driver.Tap("russian");
         driver.Tap("save");

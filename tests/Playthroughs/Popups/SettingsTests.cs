@@ -119,11 +119,31 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
 
+    [Fact]
+    public void A_link_that_no_browser_takes_says_where_the_page_is()
+    {
+        using var driver = Launch();
+        driver.Application.Provide<ILinkOpener>(new Links { Takes = false });
+        OpenSettings(driver);
+        driver.Tap($"{Popups}/SettingsPopup/panel/tabBar/legalTab/button");
+        driver.WaitUntil(() => Shown("SettingsPopup/panel/legalPage/termsButton"), "the legal page");
+
+        driver.Tap($"{Popups}/SettingsPopup/panel/legalPage/termsButton");
+        driver.WaitUntil(() => driver.Describe().Contains("No browser could be started"), "the word");
+        Assert.Contains(AgreementsTab.DefaultTermsOfUseUrl, driver.Describe());
+    }
+
     private sealed class Links : ILinkOpener
     {
         public List<string> Opened { get; } = [];
 
-        public void Open(string url) => Opened.Add(url);
+        public bool Takes { get; init; } = true;
+
+        public bool Open(string url)
+        {
+            Opened.Add(url);
+            return Takes;
+        }
     }
 
     private Driver Launch()

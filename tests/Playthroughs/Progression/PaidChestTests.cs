@@ -15,7 +15,7 @@ namespace Quillmere.Playthroughs.Progression;
 public sealed class PaidChestTests() : StoredGameTests("paidchest")
 {
     [Fact]
-    public void A_key_opens_the_chest_once_for_one_key_and_with_no_key_left_the_chest_stays_shut()
+    public void A_key_opens_the_chest_once_for_one_key_and_with_no_key_left_the_chest_stays_shut_and_says_why()
     {
         using var driver = Launch();
         OpenLootTab(driver, keys: 1);
@@ -32,11 +32,14 @@ public sealed class PaidChestTests() : StoredGameTests("paidchest")
         Assert.Single(Loot().Collected);
         Assert.Equal(0, Count("key"));
 
+        // With none left the button shows the keys held against the key needed, and a press says where keys come from.
+        driver.WaitUntil(() => ScreenReader.Shows("0/1"), "the key count");
         driver.Hand.Tap(key.SceneObject.Path);
-        driver.Wait(2f);
+        driver.WaitUntil(() => driver.Describe().Contains("opens with a key"), "the word on the missing key");
         Assert.False(S.DI<LootRewardView>()!.IsShowing);
         Assert.Single(Loot().Collected);
         Assert.Equal(0, Count("key"));
+        driver.Tap("OK");
         NoErrors(driver);
     }
 
@@ -104,9 +107,14 @@ public sealed class PaidChestTests() : StoredGameTests("paidchest")
         driver.Hand.Tap(royal.SceneObject.Path);
         driver.WaitUntil(() => S.DI<LootRewardView>()!.IsShowing, "the royal chest's opening");
         Assert.Same(Resources.Load<Sprite>("icons/chest_gold"), ChestLook());
+        // The list of loot behind keeps the find until the chest has shown it.
+        var list = S.DI<LootMainPopup>()!;
+        Assert.Single(Loot().Collected);
+        Assert.DoesNotContain(list.Collected, view => view.SceneObject.IsActive);
         driver.Tap("chestTap");
         driver.Tap("claim", 15f);
         driver.WaitUntil(() => !S.DI<LootRewardView>()!.IsShowing, "the find taken");
+        Assert.Contains(list.Collected, view => view.SceneObject.IsActive);
 
         driver.Hand.Tap(Button<ResourceLootShopPopupButton>(OpenChestType.key).SceneObject.Path);
         driver.WaitUntil(() => S.DI<LootRewardView>()!.IsShowing, "the regular chest's opening");

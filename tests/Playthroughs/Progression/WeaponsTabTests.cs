@@ -51,6 +51,14 @@ public sealed class WeaponsTabTests() : StoredGameTests("weapons", unreachableSe
 
             Assert.Equal(crystals - price, Crystals());
             Assert.Equal(1, sling.Level);
+
+            // The button beside the upgrade says what it does: it leaves the chosen weapon out of the battle.
+            Assert.True(ScreenReader.Shows("Leave out"));
+            driver.Tap("Leave out");
+            driver.WaitUntil(() => !sling.IsSelected, "the sling left out");
+            driver.Wait(1f);
+            driver.Tap(screen.Cards["sling"].SceneObject.Path);
+            driver.WaitUntil(() => sling.IsSelected, "the sling back in again");
             Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
         }
         using (var driver = Launch())

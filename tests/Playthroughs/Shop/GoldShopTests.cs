@@ -34,6 +34,37 @@ public sealed class GoldShopTests() : StoredGameTests("shop")
             Assert.Equal(before + 500, Gold());
     }
 
+    [Fact]
+    public void All_packs_shows_the_pack_that_the_tier_left_out()
+    {
+        using var driver = Launch();
+        OpenShop(driver);
+        driver.WaitUntil(() => ScreenReader.Shows("$0.99"), "the shop");
+        Assert.False(ScreenReader.Shows("$9.99"));
+
+        driver.Tap("All packs");
+        driver.WaitUntil(() => ScreenReader.Shows("$9.99"), "the largest pack");
+        Assert.True(ScreenReader.Shows("$0.99") && ScreenReader.Shows("$4.99"));
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void The_daily_deal_short_of_crystals_says_how_many_are_missing()
+    {
+        using var driver = Launch();
+        driver.Application.Invoke(() =>
+            D.I<Quillmere.Data.Wallet.BaseResourcesController>()!.SetResourceValue("crystal", 0)
+        );
+        OpenShop(driver);
+        driver.WaitUntil(() => ScreenReader.Shows("Daily Deal"), "the daily deal");
+        driver.Wait(0.5f);
+
+        driver.Tap("bonus/buy");
+        driver.WaitUntil(() => driver.Describe().Contains("more crystals"), "the word on the missing crystals");
+        Assert.Equal(0, Count("crystal"));
+        NoErrors(driver);
+    }
+
     // The way a player goes: the "+" at the end of the gold counter.
     private static void OpenShop(Driver driver) => driver.Tap("gold/plus");
 }

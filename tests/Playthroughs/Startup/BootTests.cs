@@ -63,7 +63,7 @@ public sealed class BootTests : IDisposable
     public void The_lobby_takes_taps_while_the_loading_screen_fades_and_the_screen_then_goes()
     {
         using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
-        BootVerb.Boot(driver, []);
+        BootVerb.Boot(driver, [], readStory: false);
 
         // The fade has only begun: the picture is still over the lobby, yet the lobby's own buttons are in reach.
         var screen = Assert.Single(Scene.FindAll<AnimatorSceneLoaderComponent>());

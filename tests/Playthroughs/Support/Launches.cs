@@ -26,5 +26,15 @@ internal static class Launches
             }
         );
 
+    /// <summary>
+    /// Boots to the lobby and closes the story's first conversation at once. The battles of some playthroughs are drawn
+    /// from the launch's seed, and a conversation read through would spend the lobby's turns of it first.
+    /// </summary>
+    public static void BootPastTheStory(Driver driver)
+    {
+        Quillmere.Pilot.Verbs.BootVerb.Boot(driver, [], readStory: false);
+        driver.Application.Invoke(() => D.I<Quillmere.Story.Dialogue.DialogueSystemController>()?.StopConversation());
+    }
+
     private static string? Shots => Environment.GetEnvironmentVariable("QUILLMERE_SHOTS");
 }

@@ -15,8 +15,14 @@ public sealed class DocumentStep : IBuildStep
 
     public void Run(ContentBuild build)
     {
-        var owned = build.Steps.Select(step => step.SourceFolder).Append(PlanFile).ToHashSet();
-        var files = Array.FindAll(build.Files(""), file => !owned.Contains(build.Below("", file).Split('/')[0]));
+        // A step may own a folder below the top, such as story/dialogue, whose neighbours are still documents.
+        var owned = build.Steps.Select(step => step.SourceFolder).OfType<string>().Append(PlanFile).ToArray();
+        var files = Array.FindAll(
+            build.Files(""),
+            file =>
+                build.Below("", file) is var path
+                && !owned.Any(folder => path == folder || path.StartsWith(folder + "/", StringComparison.Ordinal))
+        );
         var documents = ReadAll(build, files);
         var planPath = Path.Combine(build.Source, PlanFile);
         BundlePlan[] plans = File.Exists(planPath) ? [.. build.ReadYaml(planPath).AsMap().Select(BundlePlan.Read)] : [];
@@ -42,7 +48,7 @@ public sealed class DocumentStep : IBuildStep
         Document[] documents = [.. read.OfType<Document>()];
         foreach (var twins in documents.GroupBy(document => document.Id).Where(group => group.Count() > 1))
             build.Error(twins.Last().Root.Fault($"{twins.First().Root.File} has the same path"));
-        return documents;
+        return Gathering.Expand(build, documents);
     }
 
     private static Document Read(ContentBuild build, string file)

@@ -152,10 +152,15 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         driver.TryWaitUntil(
             () =>
             {
-                if (!driver.Application.QuitRequested && AtHome())
+                if (!driver.Application.QuitRequested && AtHome() && !Conversationalist.IsTalking)
                     return true;
                 if (!UIInput.Enabled)
                     return false;
+                if (Conversationalist.IsTalking)
+                {
+                    driver.Talk.Step();
+                    return false;
+                }
                 // A lobby tab stands over the village: its close button leads back.
                 if (BootVerb.LobbyTakesInput() && TopPopup() is null && ScreenReader.Find("close") is { } close)
                 {

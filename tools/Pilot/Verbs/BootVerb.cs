@@ -23,8 +23,9 @@ public sealed class BootVerb() : Verb("boot", "Launches the game and waits until
     /// <summary>
     /// Plays from the splash to the lobby and fills in the report; for the playthrough tests too. <c>splashSeconds</c>
     /// is the real time that the splash's authored clip stood on the screen, from the first frame until the next scene.
+    /// A conversation that the lobby opens on entry is read through, unless <paramref name="readStory"/> is false.
     /// </summary>
-    public static void Boot(Driver driver, JsonObject report, Action? ready = null)
+    public static void Boot(Driver driver, JsonObject report, Action? ready = null, bool readStory = true)
     {
         var started = driver.Host.Time.GetUtcNow();
         long? splashEnded = null;
@@ -49,14 +50,22 @@ public sealed class BootVerb() : Verb("boot", "Launches the game and waits until
             "the lobby",
             Patience
         );
+        // The launch is timed to the lobby's entry; the story that may open there is read after.
+        var seconds = Math.Round((driver.Host.Time.GetUtcNow() - started).TotalSeconds, 2);
         ready?.Invoke();
+        if (readStory && Playing.Conversationalist.IsTalking)
+        {
+            if (!driver.Talk.Finish())
+                throw new PilotException($"The conversation did not end.\n{driver.Describe()}");
+            driver.WaitUntil(LobbyTakesInput, "the lobby after the conversation", Patience);
+        }
         Scene.ActiveChanged -= OnActiveChanged;
         report["splashSeconds"] = Math.Round(
             Stopwatch.GetElapsedTime(splashStarted, splashEnded ?? splashStarted).TotalSeconds,
             3
         );
         driver.Screenshot("lobby");
-        report["seconds"] = Math.Round((driver.Host.Time.GetUtcNow() - started).TotalSeconds, 2);
+        report["seconds"] = seconds;
         report["level"] = D.I<AbstractGEManager>()?.getLevelManager().GetUserLevel() ?? 0;
         var resources = new JsonObject();
         foreach (var resource in D.I<BaseResourcesController>()?.Resources ?? [])

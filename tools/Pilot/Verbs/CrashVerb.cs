@@ -130,8 +130,15 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
         {
             if (!offline)
                 server = GameServer.Start(serverOptions);
+            // Each round of kills aims at every moment once, in a random order, so that a few kills cover them all.
+            List<KillMoment> round = [];
             for (var kill = 0; kill < count; kill++)
-                KillOnce((KillMoment)dice.Next(Enum.GetValues<KillMoment>().Length));
+            {
+                if (round.Count == 0)
+                    round = [.. Enum.GetValues<KillMoment>().OrderBy(_ => dice.Next())];
+                KillOnce(round[^1]);
+                round.RemoveAt(round.Count - 1);
+            }
             using var last = Launch(out _);
             if (Reached(last, "the last launch"))
             {
@@ -200,7 +207,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
                     Thread.Sleep(dice.Next(0, 4000));
                     break;
                 case KillMoment.Save:
-                    KillInSave(program);
+                    KillInSave(program, journal);
                     break;
                 case KillMoment.Sync:
                     Change(program);
@@ -318,42 +325,45 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
     }
 
     /// <summary>
-    /// Makes a change and kills the program the moment a draft of a save appears, while its bytes go to the disk; or,
-    /// one time in three, at a random moment soon after.
+    /// Makes a change and has the program kill itself in the save that follows, once its draft is on the disk or once
+    /// it has taken the file's name: a kill from outside cannot be timed inside a write of a few milliseconds on a busy
+    /// machine. One time in three it is killed from outside at a random moment soon after instead.
     /// </summary>
-    private void KillInSave(GameProgram program)
+    private void KillInSave(GameProgram program, string journal)
     {
-        using var watcher = new FileSystemWatcher(data, "*.tmp");
-        var struck = new ManualResetEventSlim();
-        var atOnce = dice.Next(3) != 0;
-        watcher.Created += (_, _) =>
-        {
-            if (!atOnce || struck.IsSet)
-                return;
-            program.Kill();
-            struck.Set();
-        };
-        watcher.EnableRaisingEvents = true;
+        var order = Path.Combine(journal, DiskJournal.KillFile);
+        if (dice.Next(3) != 0)
+            File.WriteAllText(order, dice.Next(2) == 0 ? "flushed" : "renamed");
         Change(program);
-        if (!struck.Wait(TimeSpan.FromSeconds(3)))
+        if (!program.WaitForExit(TimeSpan.FromSeconds(3)))
             Thread.Sleep(dice.Next(0, 40));
-        watcher.EnableRaisingEvents = false;
+        File.Delete(order);
     }
 
-    /// <summary>Something a player changes that the game must keep: a unit trained, or a level started and left.</summary>
+    /// <summary>
+    /// Something a player changes that the game must keep: a unit trained, the music switched (a preference), or a
+    /// level started.
+    /// </summary>
     private void Change(GameProgram program)
     {
-        if (dice.Next(2) == 0 && program.Tap("unitsButton"))
+        switch (dice.Next(3))
         {
-            program.Tap("upgrade");
-            program.Ask("wait 0.2");
-            ledger.Made(Fields(program));
-            program.Tap("close");
-        }
-        else if (program.Tap("play"))
-        {
-            program.WaitForMark("level-input", TimeSpan.FromSeconds(20));
-            ledger.Made(Fields(program));
+            case 0 when program.Tap("unitsButton"):
+                program.Tap("upgrade");
+                program.Ask("wait 0.2");
+                ledger.Made(Fields(program));
+                program.Tap("close");
+                break;
+            case 1 when program.Tap("music"):
+                program.Ask("wait 0.2");
+                break;
+            default:
+                if (program.Tap("play"))
+                {
+                    program.WaitForMark("level-input", TimeSpan.FromSeconds(20));
+                    ledger.Made(Fields(program));
+                }
+                break;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Text.Json.Nodes;
+using Quillmere.Pilot.Child;
 using Quillmere.Pilot.Playing;
 
 namespace Quillmere.Pilot.Verbs;
@@ -14,10 +15,24 @@ public sealed class MonkeyVerb()
         DefaultValueFactory = _ => 20000,
     };
 
-    protected override void Declare(Command command) => command.Add(frames);
+    private readonly Option<int> kills = new("--kills")
+    {
+        Description = "Plays the program a player runs instead, killing it so many times at random moments.",
+    };
+
+    protected override void Declare(Command command)
+    {
+        command.Add(frames);
+        command.Add(kills);
+    }
 
     protected override void Run(PilotOptions options, ParseResult line, JsonObject report)
     {
+        if (line.GetValue(kills) is > 0 and var count)
+        {
+            Kill(options, count, report);
+            return;
+        }
         // Leaving the game ends a launch; the next one plays on the same storage.
         var scratch = options.Data is null;
         var data = options.Data ?? Directory.CreateTempSubdirectory("quillmere-monkey-").FullName;
@@ -49,6 +64,27 @@ public sealed class MonkeyVerb()
             if (scratch)
                 Directory.Delete(data, recursive: true);
         }
+    }
+
+    private static void Kill(PilotOptions options, int count, JsonObject report)
+    {
+        var scratch = Directory.CreateTempSubdirectory("quillmere-monkey-").FullName;
+        var monkey = new RemoteMonkey(
+            options.Data ?? Path.Combine(scratch, "device"),
+            scratch,
+            new Random(options.Seed)
+        );
+        try
+        {
+            monkey.Play(count);
+        }
+        finally
+        {
+            monkey.Report(report);
+            Directory.Delete(scratch, recursive: true);
+        }
+        if (monkey.WentBack.Count + monkey.LobbyMissed.Count > 0)
+            throw new PilotException("A kill sent a saved field back, or a launch never reached the lobby.");
     }
 
     private static int Finish(Driver driver)

@@ -58,6 +58,7 @@ public sealed class TourVerb()
             {
                 BootVerb.Boot(driver, []);
                 var tour = new Tour(driver, options.Seed);
+                tour.Bark();
                 tour.Lobby();
                 tour.Corners();
                 tour.Shop();
@@ -74,6 +75,16 @@ public sealed class TourVerb()
         private readonly Player player = new(driver, seed);
 
         public List<string> Screens { get; } = [];
+
+        /// <summary>A character of the lobby barking over its head, which happens every few seconds of quiet.</summary>
+        public void Bark()
+        {
+            if (driver.TryWaitUntil(() => Scene.Find<Quillmere.Story.Barks.UIBarkBlob>() is not null, 20f))
+            {
+                driver.Wait(0.5f);
+                Shoot("story_bark");
+            }
+        }
 
         public void Lobby()
         {

@@ -63,6 +63,7 @@ public abstract class Verb(string name, string description)
         {
             play(driver);
             report["scene"] = Scene.Active.Name;
+            report["conversations"] = driver.Talk.Finished;
         }
         finally
         {

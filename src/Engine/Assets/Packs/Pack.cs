@@ -45,7 +45,7 @@ internal sealed class Pack(string name, IReadOnlyList<Document> documents)
             writer.Write(documents.Count);
             foreach (var document in documents)
             {
-                var nodes = Encode(inner => WriteNode(inner, document.Root));
+                var nodes = Encode(inner => WriteNode(inner, document.Root, document.Root.File));
                 writer.Write(document.Id);
                 writer.Write(document.Root.File);
                 writer.Write(nodes.Length);
@@ -83,8 +83,16 @@ internal sealed class Pack(string name, IReadOnlyList<Document> documents)
         return new Pack(packName, found);
     }
 
-    private static void WriteNode(BinaryWriter writer, ContentNode node)
+    // A node that the content build gathered from another file keeps that file, so its faults name where it is written.
+    private static void WriteNode(BinaryWriter writer, ContentNode node, string file)
     {
+        if (node.File != file)
+        {
+            writer.Write7BitEncodedInt(0);
+            writer.Write('f');
+            writer.Write(node.File);
+            file = node.File;
+        }
         writer.Write7BitEncodedInt(node.Line);
         writer.Write(
             node.Text is not null ? 't'
@@ -97,11 +105,11 @@ internal sealed class Pack(string name, IReadOnlyList<Document> documents)
         if ((node.Items?.Count ?? node.Fields?.Count) is { } count)
             writer.Write7BitEncodedInt(count);
         foreach (var item in node.Items ?? [])
-            WriteNode(writer, item);
+            WriteNode(writer, item, file);
         foreach (var (key, value, line) in node.Fields ?? [])
         {
             writer.Write(key);
-            WriteNode(writer, value);
+            WriteNode(writer, value, file);
             writer.Write7BitEncodedInt(line);
         }
     }
@@ -111,6 +119,7 @@ internal sealed class Pack(string name, IReadOnlyList<Document> documents)
         var line = reader.Read7BitEncodedInt();
         return reader.ReadChar() switch
         {
+            'f' => ReadNode(reader, reader.ReadString()),
             't' => new(file, line) { Text = reader.ReadString() },
             'l' => new(file, line) { Items = ReadMany(reader, () => ReadNode(reader, file)) },
             'm' => new(file, line)

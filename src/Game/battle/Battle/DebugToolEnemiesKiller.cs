@@ -1,13 +1,15 @@
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Waves;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Flow;
 using Quillmere.Level.Resources;
 using Quillmere.Level.Services;
 
 namespace Quillmere.Battle.Battle;
 
 /// <summary>Plays a battle to its win for the debug panel: the life is kept full, and a boss resource that runs out clears the field.</summary>
-public sealed class DebugToolEnemiesKiller : Component
+[Service(typeof(IInGameWinDebugTool))]
+public sealed class DebugToolEnemiesKiller : Component, IInGameWinDebugTool
 {
     [Authored]
     private InGameResourceName? lifeResourceName;

@@ -26,7 +26,7 @@ public sealed class AllyBattleUnit
     private float attackDistance = 0.1f;
 
     [Authored]
-    private SerializedWeaponDescription description = new();
+    private WeaponDescription description = new();
 
     [Authored]
     private BattleUnitSensor attackSensor = null!;

@@ -19,7 +19,7 @@ public sealed class EnemyBattleUnit
     private float speed = 1.2f;
 
     [Authored]
-    private SerializedWeaponDescription description = new();
+    private WeaponDescription description = new();
 
     [Authored]
     private BattleUnitSensor attackSensor = null!;

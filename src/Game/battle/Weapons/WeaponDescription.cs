@@ -1,19 +1,31 @@
 namespace Quillmere.Battle.Weapons;
 
-/// <summary>A weapon's numbers made at run time; its maker fills them in.</summary>
-public sealed class WeaponDescription(string weaponName, int level, AttackItemType attackType) : IWeaponDescription
+/// <summary>A weapon's numbers: written in content where units and enemy attackers carry them, or made by a maker.</summary>
+[Authored]
+public sealed class WeaponDescription : IWeaponDescription
 {
-    public string weaponName = weaponName;
-    public int level = level;
-    public AttackItemType attackType = attackType;
+    public string weaponName = "";
+    public int level;
     public float damage;
-    public float reloadTime = 1f;
+    public float reloadTime;
     public float fireTime;
     public float crit;
     public float critChance;
     public float instaKillChance;
+    public AttackItemType attackItemType;
     public bool holdTarget;
     public float range;
+
+    public WeaponDescription() { }
+
+    /// <summary>Numbers made in code, which fire once a second until the maker says otherwise.</summary>
+    public WeaponDescription(string weaponName, int level, AttackItemType attackType)
+    {
+        this.weaponName = weaponName;
+        this.level = level;
+        attackItemType = attackType;
+        reloadTime = 1f;
+    }
 
     public string Name => weaponName;
     public int Level => level;
@@ -23,7 +35,7 @@ public sealed class WeaponDescription(string weaponName, int level, AttackItemTy
     public float Crit => crit;
     public float CritChance => critChance;
     public float InstaKillChance => instaKillChance;
-    public AttackItemType AttackStrategyType => attackType;
+    public AttackItemType AttackStrategyType => attackItemType;
     public bool HoldTarget => holdTarget;
     public float Range => range;
 }

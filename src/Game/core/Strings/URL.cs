@@ -2,8 +2,21 @@ using Quillmere.Platform;
 
 namespace Quillmere.Core.Strings;
 
-/// <summary>Hands a link to the system's browser.</summary>
+/// <summary>Hands a link to the system's browser; when none takes it, the player is told where the page is.</summary>
 public static class URL
 {
-    public static void Open(string url) => Application.Current.Service<ILinkOpener>()?.Open(url);
+    public const string FailedKey = "link_failed";
+    public const string FailedTitleKey = "link_failed_title";
+
+    public static void Open(string url)
+    {
+        if (Application.Current.Service<ILinkOpener>() is not { } opener || opener.Open(url))
+            return;
+        if (D.I<Quillmere.UI.Popups.Questions.QuestionPopupInvoker>() is { } invoker)
+            CoroutineRunner
+                .ImmortalInstance.OrNull()
+                ?.RunCoroutine(
+                    invoker.ShowMessage(Localization.Format(FailedKey, url), Localization.Get(FailedTitleKey))
+                );
+    }
 }

@@ -17,6 +17,7 @@ public sealed class ModificationInfo
             new(typeof(PersistentPrefModel), "persistentPref", PersistentPrefModel.MODEL_TABLE_NAME),
             new(typeof(Quillmere.Level.Models.LevelModel), "LevelModel", "Levels"),
             new(typeof(Sales.OfferModel), "OfferModel", "Offers"),
+            new(typeof(Quillmere.Story.Quests.Models.QuestModel), "QuestModel", "Quests"),
         ]
     );
 

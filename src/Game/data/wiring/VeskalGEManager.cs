@@ -6,6 +6,7 @@ using Quillmere.Data.Saves;
 using Quillmere.Data.Sqlite;
 using Quillmere.Data.UserData;
 using Quillmere.Level.Models;
+using Quillmere.Story.Quests.Models;
 
 namespace Quillmere.Data.Wiring;
 
@@ -37,6 +38,7 @@ public sealed class VeskalGEManager : CommonGEManager
             new LevelModelProvider(),
             new WeaponGEModelProvider(LobbyWeaponDataCollection.Instance),
             new Sales.OfferModelProvider(),
+            new StoryModelProvider(),
         ];
         return GEModulesFactory.CreateCompositeModelProvider(
             sources.SelectMany(source => source.SupportedTypes, (source, type) => (type, source)).ToDictionary()

@@ -2,6 +2,7 @@ using Quillmere.Battle.Weapons;
 using Quillmere.Data.Prefs;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Models;
+using Quillmere.Story.Quests.Models;
 
 namespace Quillmere.Data.Wiring;
 
@@ -15,5 +16,9 @@ public sealed class VeskalGEModulesFactory : GEModulesFactory
             new(typeof(LevelModel), typeof(LevelModelUserData), "levels"),
             new(typeof(WeaponGEModel), typeof(WeaponGEModelUserData), "weapons"),
             new(typeof(Sales.OfferModel), typeof(Sales.OfferUserData), "offers"),
+            new(typeof(QuestModel), typeof(QuestModelUserData), "quests"),
         ];
+
+    protected override IReadOnlyList<Type> PlainModelTypes =>
+        [typeof(Transition), typeof(ConversationLink), typeof(ConversationModel)];
 }

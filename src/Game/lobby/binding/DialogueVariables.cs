@@ -1,28 +1,32 @@
 using System.Globalization;
 using System.Text;
+using MoonSharp.Interpreter;
+using Quillmere.Story.Scripting;
 
 namespace Quillmere.Lobby.Binding;
 
 /// <summary>
 /// The player's story variables: the name, the avatar, whether the server has both, and whatever the story's
-/// conversations set. They travel with the player's data as one text of script assignments,
-/// <c>Variable["Name"]="Mira"; </c>, which is read back on the next start.
+/// conversations set. They live in the story's script table <c>Variable</c>, and travel with the player's data as one
+/// text of assignments, <c>Variable["Name"]="Mira"; </c>, which is read back as data on the next start: it comes from
+/// other devices and the server, so it is never run.
 /// </summary>
 public sealed class DialogueVariables
 {
     public const string NAME = "Name";
     public const string SYNCED = "Synced";
     public const string USER_AVATAR = "User_avatar";
+    public const string HOURS_SINCE_LAST_SESSION = "hoursSinceLastSession";
     public const int MaxSaveTextLength = 1048576;
 
     private const string StatementStart = "Variable[\"";
 
-    private readonly OrderedDictionary<string, object?> values = [];
+    public DialogueVariables() => DialogueLua.OnVariableValueChanged += OnChanged;
 
     /// <summary>Raised after a change that was not asked to be silent, with the name and the new value.</summary>
     public event Action<string, object?>? Changed;
 
-    public object? Get(string name) => values.GetValueOrDefault(name);
+    public object? Get(string name) => ToValue(DialogueLua.GetVariable(name).Value);
 
     /// <summary>The variable as text, empty when it is not set; a number or a switch reads as the script writes it.</summary>
     public string GetText(string name) =>
@@ -38,18 +42,17 @@ public sealed class DialogueVariables
 
     public void Set(string name, object? value, bool silent = false)
     {
-        values[name] = value;
-        if (!silent)
-            Changed?.Invoke(name, value);
+        EnsureTable();
+        DialogueLua.SetVariable(name, value, silent);
     }
 
-    /// <summary>One assignment for each variable in the order they were first set, with no line breaks between them.</summary>
+    /// <summary>One assignment for each variable in the table's order, with no line breaks between them.</summary>
     public string ToSaveText()
     {
         var text = new StringBuilder(10240);
-        foreach (var (name, value) in values)
+        foreach (var (name, value) in DialogueLua.Variables())
         {
-            var statement = $"Variable[\"{KeyOf(name)}\"]={ValueOf(value)}; ";
+            var statement = $"Variable[\"{KeyOf(name)}\"]={ValueOf(ToValue(value))}; ";
             if (text.Length + statement.Length > MaxSaveTextLength)
             {
                 Log.Error(
@@ -73,10 +76,35 @@ public sealed class DialogueVariables
             Log.Warning("Dialogue: the saved variables could not be read and were left as they were");
             return false;
         }
+        EnsureTable();
         foreach (var (name, value) in read)
-            values[name] = value;
+            DialogueLua.SetVariable(name, FixExponent(name, value), silent: true);
         return true;
     }
+
+    private void OnChanged(string name, object? value) => Changed?.Invoke(name, value);
+
+    private static void EnsureTable()
+    {
+        if (Lua.Environment.Get("Variable").Type != DataType.Table)
+            Lua.Environment["Variable"] = new Table(Lua.Interpreter);
+    }
+
+    /// <summary>Hours written in exponent form by an older save are read as hours with two decimals.</summary>
+    private static object? FixExponent(string name, object? value) =>
+        name == HOURS_SINCE_LAST_SESSION && value is double hours ? Math.Round(hours, 2) : value;
+
+    /// <summary>Script numbers are all doubles; a whole one reads as an integer, as it was written.</summary>
+    private static object? ToValue(DynValue? value) =>
+        value?.Type switch
+        {
+            DataType.String => value.String,
+            DataType.Boolean => value.Boolean,
+            DataType.Number when value.Number == Math.Floor(value.Number) && Math.Abs(value.Number) <= int.MaxValue =>
+                (int)value.Number,
+            DataType.Number => value.Number,
+            _ => null,
+        };
 
     /// <summary>A name made fit for a table key: no quotes, breaks, blanks or hyphens.</summary>
     public static string KeyOf(string name) =>

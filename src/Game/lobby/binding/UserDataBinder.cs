@@ -1,20 +1,26 @@
+using Quillmere.Core.Bus;
 using Quillmere.Core.Json;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Data.UserData;
+using Quillmere.Data.Wallet;
 using Quillmere.Net.Apis;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
+using Quillmere.Startup.Loader;
+using Quillmere.Story.Dialogue;
 
 namespace Quillmere.Lobby.Binding;
 
 /// <summary>
 /// Joins the player's data to the story's variables: keeps them in the player's data as one saved text, reads that
-/// text again when the data are loaded or arrive from another device, and puts the player's name, avatar and
-/// language on the server once for every change of them.
+/// text again (as data) when the data are loaded or arrive from another device, mirrors the purse into the story's
+/// scripts, and puts the player's name, avatar and language on the server once for every change of them.
 /// </summary>
-public sealed class UserDataBinder : BaseUserDataBinder
+public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObserver
 {
+    public const string QUEST_STATE_EVENT = "QuestStateEvent";
+
     public const string SAVED_GAME_PREFS_KEY = "SAVED_GAME";
     public const float RetrySeconds = 10f;
 
@@ -24,8 +30,12 @@ public sealed class UserDataBinder : BaseUserDataBinder
     private string lastSavedText = "";
     private string language = "";
     private string? sending;
+    private DialogueSystemController? dialogueSystemController;
+    private GameEventManager? eventManager;
 
     public DialogueVariables Variables => variables;
+
+    public ResourceToLuaBinder? Resources { get; private set; }
 
     protected override IEnumerator Init()
     {
@@ -33,8 +43,29 @@ public sealed class UserDataBinder : BaseUserDataBinder
         ComponentProvider.RegisterComponent(variables);
         yield return WaitForGem();
         prefsManager = D.I<PersistentPrefsManager>();
+        while (SceneComponentProvider.GetComponent(typeof(Loader)) is Loader { IsSuccessLoaded: false })
+            yield return Wait.Frame;
+        Resources = new ResourceToLuaBinder(D.I<BaseResourcesController>());
+        // The story's tables are built from its database; the saved values go over them once they stand.
+        dialogueSystemController = D.I<DialogueSystemController>();
+        // A story without its main part never stands up: the lobby must not wait for it then.
+        while (
+            dialogueSystemController.Exists()
+            && !dialogueSystemController!.IsDatabaseInitialized
+            && Story.Database.DialogueDatabaseController.Instance is { MainPart: not null }
+        )
+            yield return Wait.Frame;
+        if (!dialogueSystemController.Exists() || !dialogueSystemController!.IsDatabaseInitialized)
+            Log.Warning("DialogueSystem is not available");
         SetVariables();
+        if (dialogueSystemController.Exists() && dialogueSystemController!.IsDatabaseInitialized)
+            SetQuestStates(dialogueSystemController.MasterDatabase);
+        yield return RestartQuests();
         serverApi = D.I<IServerApiManager>()?.GetServerApi<UserInteractionServerApi>(required: false);
+        if (dialogueSystemController.Exists())
+            dialogueSystemController!.ConversationEndedEvent += OnConversationEnded;
+        eventManager = D.I<GameEventManager>();
+        eventManager?.Subscribe(this, QUEST_STATE_EVENT);
         variables.Changed += OnLuaVariableChanged;
         PersistentPrefUserData.ValueChanged += OnPrefChanged;
         language = Localization.Language;
@@ -45,6 +76,9 @@ public sealed class UserDataBinder : BaseUserDataBinder
 
     protected override void OnDestroy()
     {
+        if (dialogueSystemController.Exists())
+            dialogueSystemController!.ConversationEndedEvent -= OnConversationEnded;
+        eventManager.OrNull()?.Unsubscribe(this, QUEST_STATE_EVENT);
         variables.Changed -= OnLuaVariableChanged;
         PersistentPrefUserData.ValueChanged -= OnPrefChanged;
         Localization.Changed -= OnLocalizationChanged;
@@ -64,6 +98,15 @@ public sealed class UserDataBinder : BaseUserDataBinder
         while (session?.CurrentSessionState == SessionState.Opened && userData.IsServerSyncInProgress)
             yield return Wait.Frame;
     }
+
+    public void OnNext(string eventId, GameEventsArgs gameEventArgs)
+    {
+        if (gameEventArgs.GetArg("Type") as string == QUEST_STATE_EVENT)
+            SaveGameData();
+    }
+
+    // What a conversation's scripts set reaches the save when the conversation ends.
+    private void OnConversationEnded(IConversationController ended) => SaveGameData();
 
     public void SaveGameData()
     {

@@ -132,6 +132,9 @@ public abstract class LevelOnboardingCondition : AbstractOnboardingCondition
 
     public override bool Check() => currentCheckValue;
 
+    /// <summary>The level that the rule compares the player's with.</summary>
+    public int Threshold => AsInt(Value, 0);
+
     protected abstract bool Compute(int threshold, int level);
 
     private bool Evaluate() =>

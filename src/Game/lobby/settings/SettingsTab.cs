@@ -1,4 +1,7 @@
+using Quillmere.Core.Parameters;
+using Quillmere.Debug.Saves;
 using Quillmere.Lobby.Rating;
+using Quillmere.Notifications;
 using Quillmere.Startup.Settings;
 using Quillmere.UI.Audio;
 using Quillmere.UI.Controls.Toggles;
@@ -38,6 +41,18 @@ public sealed class SettingsTab : Component
     private SceneObject? vibrationOff;
 
     [Authored]
+    private ToggleControllerAnimator? notificationSwitch;
+
+    [Authored]
+    private SceneObject? notificationGOOn;
+
+    [Authored]
+    private SceneObject? notificationGOOff;
+
+    [Authored]
+    private string supportEmail = "support@quillmere.invalid";
+
+    [Authored]
     private bool useSoundButtonForMusic;
 
     [Authored]
@@ -68,6 +83,36 @@ public sealed class SettingsTab : Component
     }
 
     protected override void OnEnable() => Refresh();
+
+    // The player may have allowed notifications in the system's settings meanwhile.
+    protected override void OnFocus(bool focused)
+    {
+        if (focused)
+            RefreshNotifications();
+    }
+
+    /// <summary>Off when on and allowed; otherwise the system is asked (its page opens when it forbids them) and the switch goes on.</summary>
+    public void NotificationClick()
+    {
+        if (Notifications is not { } manager)
+            return;
+        if (manager.NotificationOn && StaticPushNotificationAvailability.ArePushNotificationsAvailable)
+            manager.NotificationOn = false;
+        else
+        {
+            StaticPushNotificationAvailability.AskForPermission();
+            manager.NotificationOn = true;
+        }
+        RefreshNotifications();
+        SettingsClicks.Send("notifications", manager.NotificationOn);
+    }
+
+    public void SendSupportLetter()
+    {
+        var address = D.I<GameParameters>()?.Data.GetString("supportEmail", supportEmail) ?? supportEmail;
+        EMailHelper.SendEMail(address, Localization.Get("report_a_problem") ?? "", "", "");
+        SettingsClicks.Send("help");
+    }
 
     public void OnMusicButtonClick()
     {
@@ -141,6 +186,19 @@ public sealed class SettingsTab : Component
         musicSwitch.OrNull()?.Follow(gameSettings.music);
         soundSwitch.OrNull()?.Follow(gameSettings.sound);
         Show(vibrationOn, vibrationOff, gameSettings.vibration);
+        RefreshNotifications();
+    }
+
+    private static SimpleNotificationManager? Notifications =>
+        D.I<SimpleNotificationManager>() ?? ComponentProvider.GetOrFindComponent<SimpleNotificationManager>();
+
+    private void RefreshNotifications()
+    {
+        if (Notifications is not { } manager)
+            return;
+        var on = manager.NotificationOn && StaticPushNotificationAvailability.ArePushNotificationsAvailable;
+        notificationSwitch.OrNull()?.Follow(on);
+        Show(notificationGOOn, notificationGOOff, on);
     }
 
     private static void Show(SceneObject? on, SceneObject? off, bool isOn)

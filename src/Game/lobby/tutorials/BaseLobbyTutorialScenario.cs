@@ -1,5 +1,4 @@
 using Quillmere.Core.Flow;
-using Quillmere.UI.Popups;
 
 namespace Quillmere.Lobby.Tutorials;
 
@@ -16,7 +15,7 @@ public abstract class BaseLobbyTutorialScenario : AbstractScenarioItem
     private AbstractLobbyTutorial[] tutorials = [];
 
     private AbstractLobbyTutorial? currentTutorial;
-    private IUILocker? uiLocker;
+    private Tween? delayed;
     private bool isGoingToQuit;
 
     public IReadOnlyList<AbstractLobbyTutorial> Tutorials => tutorials;
@@ -38,9 +37,7 @@ public abstract class BaseLobbyTutorialScenario : AbstractScenarioItem
 
     public override bool IsRemovable => IsAllTutorialsCompleted;
 
-    private bool uiShouldBeLocked => startDelay > 0f && !IsRemovable;
-
-    protected override void OnCreate() => uiLocker = D.I<IUILocker>();
+    private bool hasStartDelay => startDelay > 0f && !IsRemovable;
 
     protected override void OnQuit() => isGoingToQuit = true;
 
@@ -66,19 +63,27 @@ public abstract class BaseLobbyTutorialScenario : AbstractScenarioItem
 
     public override void Execute()
     {
-        if (uiShouldBeLocked)
-        {
-            (uiLocker ??= D.I<IUILocker>())?.LockGui(false);
-            Tweens.Delay(startDelay, ExecuteInternal, SceneObject);
-        }
+        // The pause before a lesson leaves the lobby open: a press on Play meanwhile cancels the lesson (TryCancel), and
+        // one that opens a tab holds it back (checked again as the pause ends).
+        if (hasStartDelay)
+            delayed = Tweens.Delay(startDelay, ExecuteAfterDelay, SceneObject);
         else
             ExecuteInternal();
     }
 
+    private void ExecuteAfterDelay()
+    {
+        delayed = null;
+        if (!IsRemovable && !CheckCondition())
+        {
+            FinishExecute();
+            return;
+        }
+        ExecuteInternal();
+    }
+
     private void ExecuteInternal()
     {
-        if (startDelay > 0f && !IsRemovable)
-            uiLocker?.UnlockGui(false);
         if (IsRemovable || !currentTutorial.Exists())
         {
             FinishExecute();
@@ -98,6 +103,14 @@ public abstract class BaseLobbyTutorialScenario : AbstractScenarioItem
 
     public override bool TryCancel()
     {
+        // Still waiting to begin: the lesson steps aside untouched, to come again on a later quiet moment, so that a
+        // press on Play in that half second starts the level rather than the lesson.
+        if (delayed is { } waiting)
+        {
+            delayed = null;
+            waiting.Cancel();
+            return true;
+        }
         if (currentTutorial.Exists())
             currentTutorial.CompleteTutorial();
         return currentTutorial is not null;

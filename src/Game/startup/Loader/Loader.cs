@@ -343,6 +343,9 @@ public abstract partial class Loader : Component
         geManager!.Load(null);
     }
 
+    /// <summary>The local hour at which the lives collected in a day are emptied.</summary>
+    private const int BonusRefreshHour = 8;
+
     protected virtual void AfterInitGEManager()
     {
         DebugConsole.Log("After GEM init");
@@ -355,6 +358,7 @@ public abstract partial class Loader : Component
         ComponentProvider.RegisterComponent<IUIFreezeResourceController>(freezer);
         ComponentProvider.RegisterComponent<IScenarioPreprocessor>(new LimitPopupsScenarioPreprocessor(tagByPopupName));
         ComponentProvider.RegisterComponent(new Quillmere.Shop.Offers.Special.SpecialOfferManager());
+        ComponentProvider.RegisterComponent(new Daily.Bonuses.BonusRefresher(BonusRefreshHour));
         ComponentProvider.RegisterComponent(
             new BannerProvider(
                 new BannerProviderConstructorParameters(
@@ -477,6 +481,12 @@ public abstract partial class Loader : Component
         Send("Loader.ProgressLoaded");
         DebugConsole.Log("Loader::WaitForAdditionalComponents start");
         yield return WaitForAdditionalComponents();
+        var experience = ComponentProvider.RegisterComponent(
+            new Daily.Experience.ExperienceController(geManager, D.I<GameParameters>(), PersistentPrefsManager.Instance)
+        );
+        ComponentProvider.RegisterComponent(
+            new Daily.Experience.ExperienceForWins(experience, D.I<IGameEventObserverble>())
+        );
         Send("Loader.AdditionalWaited");
         DebugConsole.Log("Loader::WaitForAdditionalComponents complete");
 

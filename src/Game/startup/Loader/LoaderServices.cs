@@ -8,6 +8,7 @@ using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Debug;
+using Quillmere.Debug.Crash;
 using Quillmere.Lobby.Session;
 using Quillmere.Lobby.Views;
 using Quillmere.Net.FileLog;
@@ -16,6 +17,7 @@ using Quillmere.Net.Prefs;
 using Quillmere.Net.Profile;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
+using Quillmere.Notifications;
 using Quillmere.Shop.Billing;
 using Quillmere.Social.Client;
 using Quillmere.Startup.Bundles;
@@ -35,6 +37,8 @@ public abstract partial class Loader
             DebugModel.EnableEngineLogWarnings,
             DebugModel.EnableEngineLogErrors
         );
+        CrashReporter.CreateForLaunch();
+        ComponentProvider.RegisterComponent(new ApplicationNotifierService());
         DebugConsole.Log(
             "PersistentDataPathProvider.persistentDataPath: " + PersistentDataPathProvider.persistentDataPath
         );

@@ -78,4 +78,13 @@ public sealed class VeskalLoader : Loader
         new VeskalServerApiManager(DeviceIDHelper.Get());
 
     protected override BaseResourcesController CreateResourceController() => new VeskalResourcesController(geManager!);
+
+    protected override void CreateQuestController() =>
+        ComponentProvider.RegisterComponent(
+            new Quillmere.Story.Quests.QuestController(
+                D.I<Quillmere.Core.Bus.GameEventManager>(),
+                geManager!.getModelManager(),
+                D.I<BaseResourcesController>()
+            )
+        );
 }

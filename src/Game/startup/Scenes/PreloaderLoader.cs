@@ -17,7 +17,11 @@ public sealed class PreloaderLoader : Component
     private IEnumerator Boot()
     {
         DateTimeProvider.Load();
-        DebugModel.Init(CustomBuildSettings.Instance?.DebugModelSettings ?? DebugModel.Settings.release);
+        DebugModel.Init(
+            DebugLaunch.Current?.Model
+                ?? CustomBuildSettings.Instance?.DebugModelSettings
+                ?? DebugModel.Settings.release
+        );
         if (CommonAssetBundleManager.Instance is not { } bundles)
         {
             yield return SceneManagerExtended.LoadSceneAsync(sceneLink.shortName);

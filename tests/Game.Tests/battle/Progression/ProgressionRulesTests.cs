@@ -21,6 +21,24 @@ public sealed class ProgressionRulesTests
         bool last
     ) => Assert.Equal((length, fill, last), UnitUpgradeView.StageProgress(level, max, previous, next));
 
+    [Theory]
+    // the figure now and at the next level → the figure shown, and the gain shown beside it
+    [InlineData(254.6f, 267.9f, 255, "+13")]
+    [InlineData(4.9f, 5.4f, 5, "+0")]
+    [InlineData(4.4f, 5.2f, 4, "+1")]
+    [InlineData(10f, 12.5f, 10, "+3")]
+    public void A_units_figure_and_its_gain_add_up_to_what_the_next_level_shows(
+        float now,
+        float next,
+        int shown,
+        string gain
+    )
+    {
+        Assert.Equal(shown, UnitUpgradeView.Rounded(now));
+        Assert.Equal(gain, UnitUpgradeView.Gain(now, next));
+        Assert.Equal(UnitUpgradeView.Rounded(next), shown + int.Parse(gain[1..]));
+    }
+
     [Fact]
     public void A_curve_passes_its_markers_in_order_or_backwards_with_steering_points_at_both_ends()
     {

@@ -16,7 +16,11 @@ public sealed class RatingTests : PopupSystemFixture
     {
         public readonly List<string> Opened = [];
 
-        public void Open(string url) => Opened.Add(url);
+        public bool Open(string url)
+        {
+            Opened.Add(url);
+            return true;
+        }
     }
 
     private const string Desktop = """{"RateSettings": {"LinuxPlayer": true, "RemoteCondition": 0}}""";

@@ -27,6 +27,8 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
     [Authored]
     protected Component grid = null!;
 
+    public const string ItemsMergedEvent = "BackPack.itemsMerged";
+
     public event Action<BackPackMove>? MoveEvent;
 
     public Func<BackPackMove, bool>? Validator { get; set; }
@@ -142,6 +144,8 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
         if (Factory.Create(name, level + 1, isPreset: false) is { } merged)
             to.InsertItem(merged);
         MoveEvent?.Invoke(move);
+        // Told on the bus too, for the daily quests that count merges.
+        D.I<IGameEventObserverble>()?.Notify(ItemsMergedEvent, new GameEventsArgs(this));
         yield return true;
     }
 

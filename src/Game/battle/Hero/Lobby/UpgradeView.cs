@@ -5,6 +5,7 @@ using Quillmere.Data.Wallet;
 using Quillmere.Level.Popups;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Battle.Hero.Lobby;
 
@@ -35,6 +36,18 @@ public sealed class UpgradeView : Component
     [Authored]
     private string resourceName = "crystal";
 
+    /// <summary>The button's face while the purse is short: it still answers a tap, with what is missing.</summary>
+    [Authored]
+    private Image? face;
+
+    [Authored]
+    private Sprite? shortSprite;
+
+    [Authored]
+    private Color shortPriceColor = new(0.94f, 0.32f, 0.31f);
+
+    private Sprite? readySprite;
+
     private ProductController? productController;
     private int purchasingLevel;
 
@@ -57,6 +70,8 @@ public sealed class UpgradeView : Component
         btn.OrNull()?.Clicked += TryPurchaseNextLevel;
         UpdateView();
     }
+
+    protected override void OnEnable() => UpdateView();
 
     protected override void OnDestroy()
     {
@@ -101,7 +116,22 @@ public sealed class UpgradeView : Component
             costLabel.Text = upgrade.GetCost(level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (effectLabel.Exists())
             effectLabel.Text = upgrade.GetEffect(level + 1).GetHumanReadableString();
+        ShowAffordable(Missing(upgrade.GetCost(level + 1)) == 0);
     }
+
+    private void ShowAffordable(bool affordable)
+    {
+        if (face.Exists())
+        {
+            readySprite ??= face.Sprite;
+            face.Sprite = affordable || shortSprite is null ? readySprite : shortSprite;
+        }
+        if (costLabel.Exists())
+            costLabel.Color = affordable ? Color.White : shortPriceColor;
+    }
+
+    private int Missing(int cost) =>
+        Math.Max(0, cost - (D.I<BaseResourcesController>()?.GetResourceUserData(resourceName)?.Value ?? 0));
 
     public void TryPurchaseNextLevel()
     {
@@ -111,6 +141,11 @@ public sealed class UpgradeView : Component
         // The top level is not for sale: past it a purchase would take the price and give nothing.
         if (purchasingLevel > upgrade.MaxLevel)
             return;
+        if (Missing(upgrade.GetCost(purchasingLevel)) is > 0 and var missing)
+        {
+            ShortPurse.Tell(resourceName, missing);
+            return;
+        }
         UpgradeProduct = new ProductModel(-1, $"upgrade_{upgradeName}_{purchasingLevel}");
         UpgradeProduct.inGameCurrencyModifications.Add(
             UDModification.createUDModification(

@@ -51,7 +51,7 @@ public sealed class LobbyStatsValue : Component
     {
         if (hero?.Value is not { } stats)
             return;
-        var value = (int)ValueOf(stats, type);
+        var value = UnitUpgradeView.Rounded(ValueOf(stats, type));
         if (text.Exists())
             text.Text = value.ToString(CultureInfo.InvariantCulture);
         if (hideWhileZero.Exists())

@@ -4,6 +4,7 @@ using Quillmere.Core.States;
 using Quillmere.Core.Switches;
 using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
+using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Battle.Progression.Units;
 
@@ -11,6 +12,7 @@ namespace Quillmere.Battle.Progression.Units;
 public sealed class UnitUpgradePreviewButton : Component
 {
     public const string UnlockKey = "unlock_boost_lvl";
+    public const string LockedKey = "unit_opens_at";
 
     [Authored]
     private StateSelector? stateSaver;
@@ -128,8 +130,23 @@ public sealed class UnitUpgradePreviewButton : Component
 
     private void OnClicked()
     {
-        if (UnitDescription is { IsLocked: false })
+        if (UnitDescription is not { } unit)
+            return;
+        if (!unit.IsLocked)
+        {
             ClickEvent?.Invoke(this);
+            return;
+        }
+        // A locked unit still answers: it says the level that brings it.
+        if (D.I<QuestionPopupInvoker>() is { } invoker)
+            CoroutineRunner
+                .ImmortalInstance.OrNull()
+                ?.RunCoroutine(
+                    invoker.ShowMessage(
+                        Localization.Format(LockedKey, unit.UnlockingLevel),
+                        Localization.Get(ShortPurse.TitleKey)
+                    )
+                );
     }
 
     private void Unsubscribe()

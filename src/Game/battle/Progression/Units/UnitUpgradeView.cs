@@ -134,13 +134,9 @@ public sealed class UnitUpgradeView : Component
         }
         var top = current >= unit.MaxLevel;
         if (deltaHp.Exists())
-            deltaHp.Text = top
-                ? ""
-                : "+" + Whole(unit.UnitHealthByLevel(current + 1) - unit.UnitHealthByLevel(current));
+            deltaHp.Text = top ? "" : Gain(unit.UnitHealthByLevel(current), unit.UnitHealthByLevel(current + 1));
         if (deltaDamage.Exists())
-            deltaDamage.Text = top
-                ? ""
-                : "+" + Whole(unit.UnitDamageByLevel(current + 1) - unit.UnitDamageByLevel(current));
+            deltaDamage.Text = top ? "" : Gain(unit.UnitDamageByLevel(current), unit.UnitDamageByLevel(current + 1));
         maxUpgradeView.OrNull()?.SetActive(last);
         nextUpgradeImage.OrNull()?.SceneObject.SetActive(!last);
         foreach (var label in level)
@@ -162,7 +158,17 @@ public sealed class UnitUpgradeView : Component
         return (next - previous, level - previous, last);
     }
 
-    private static string Whole(float value) => ((int)value).ToString(CultureInfo.InvariantCulture);
+    /// <summary>A figure as the battle rounds it.</summary>
+    public static int Rounded(float value) => (int)MathF.Round(value, MidpointRounding.AwayFromZero);
+
+    /// <summary>
+    /// What the next level adds, as the difference of the two rounded figures: the shown figure plus its gain is the
+    /// figure the next level shows. Taken from the unrounded figures, 254.6 + 13.4 would read "254 +13" and then 268.
+    /// </summary>
+    public static string Gain(float now, float next) =>
+        "+" + (Rounded(next) - Rounded(now)).ToString(CultureInfo.InvariantCulture);
+
+    private static string Whole(float value) => Rounded(value).ToString(CultureInfo.InvariantCulture);
 
     public void BuildProduct()
     {

@@ -41,6 +41,16 @@ public sealed class LobbyWeaponInfoPopup : EngineUIPopup
     [Authored]
     private Button? equipButton;
 
+    /// <summary>Says what the equip button does: it takes the weapon into battle, or leaves it out.</summary>
+    [Authored]
+    private LocalizedLabel? equipCaption;
+
+    [Authored, TextKey]
+    private string equipKey = "weapon_equip";
+
+    [Authored, TextKey]
+    private string unequipKey = "weapon_unequip";
+
     [Authored]
     private Label? priceText;
 
@@ -183,6 +193,7 @@ public sealed class LobbyWeaponInfoPopup : EngineUIPopup
             damageText.Text = text;
         }
         levelText?.Show(LEVEL_KEY, description.Level + 1);
+        equipCaption?.Show(description.IsSelected ? unequipKey : equipKey);
         if (priceText is not null)
             priceText.Text = description.Price.ToString(CultureInfo.InvariantCulture);
     }

@@ -30,7 +30,9 @@ public sealed class LootMainPopup : Component, ITutorialObject
     private SceneObject? empty;
 
     private readonly List<LootView> collected = [];
+    private readonly List<LootView> unrevealed = [];
     private ILootManager? lootManager;
+    private LootRewardView? reveal;
 
     public IReadOnlyList<LootView> Collected => collected;
 
@@ -60,6 +62,9 @@ public sealed class LootMainPopup : Component, ITutorialObject
             Add(loot);
         lootManager.CollectEvent += Add;
         lootManager.DisposeEvent += Remove;
+        reveal = S.DI<LootRewardView>();
+        if (reveal.Exists())
+            reveal.Ended += ShowRevealed;
         ShowEmpty();
     }
 
@@ -71,6 +76,8 @@ public sealed class LootMainPopup : Component, ITutorialObject
             return;
         lootManager.CollectEvent -= Add;
         lootManager.DisposeEvent -= Remove;
+        if (reveal.Exists())
+            reveal.Ended -= ShowRevealed;
     }
 
     private void Add(Loot loot)
@@ -78,7 +85,21 @@ public sealed class LootMainPopup : Component, ITutorialObject
         var view = factory.Create(loot, collectedParent);
         view.SetUseAction(OpenEquipView);
         collected.Add(view);
+        // A chest's find joins the list once the chest has shown it: seen here first, it would spoil the opening.
+        if (reveal is { IsShowing: true })
+        {
+            view.SceneObject.SetActive(false);
+            unrevealed.Add(view);
+        }
         ShowEmpty();
+    }
+
+    private void ShowRevealed()
+    {
+        foreach (var view in unrevealed)
+            if (view.Exists())
+                view.SceneObject.SetActive(true);
+        unrevealed.Clear();
     }
 
     private void Remove(Loot loot)

@@ -4,6 +4,7 @@ using Quillmere.Battle.View;
 using Quillmere.Core.Switches;
 using Quillmere.Core.Tutorials;
 using Quillmere.Data.Wallet;
+using Quillmere.UI.Popups.Questions;
 using Quillmere.UI.Timers;
 
 namespace Quillmere.Battle.Progression.Loot.Views;
@@ -121,11 +122,22 @@ public sealed class FreeLootShopPopupButton : LootShopPopupButton
     public override IEnumerator TryToBuy() => CallBuyCallback();
 }
 
-/// <summary>Opens a chest for keys or crystals; too few of them and the press does nothing.</summary>
+/// <summary>
+/// Opens a chest for keys or crystals. Too few of them and the button turns grey, and a press says what is missing
+/// instead of opening anything.
+/// </summary>
 public sealed class ResourceLootShopPopupButton : LootShopPopupButton
 {
     [Authored]
     private OpenChestType type = OpenChestType.crystal;
+
+    [Authored]
+    private Image? face;
+
+    [Authored]
+    private Sprite? shortSprite;
+
+    private Sprite? readySprite;
 
     [Authored]
     private Label? resourceValue;
@@ -156,12 +168,22 @@ public sealed class ResourceLootShopPopupButton : LootShopPopupButton
                 resource?.Value ?? 0,
                 price.amount
             );
+        if (face.Exists())
+        {
+            readySprite ??= face.Sprite;
+            face.Sprite = (resource?.Value ?? 0) >= price.amount || shortSprite is null ? readySprite : shortSprite;
+        }
     }
 
     public override IEnumerator TryToBuy()
     {
-        if (Price is not { } price || resource is null || resource.Value < price.amount)
+        if (Price is not { } price)
             yield break;
+        if (resource is null || resource.Value < price.amount)
+        {
+            ShortPurse.Tell(price.type.ToString(), price.amount - (resource?.Value ?? 0));
+            yield break;
+        }
         if (resourcesController?.IncreaseResourceValue(price.type.ToString(), -price.amount) != true)
             yield break;
         yield return CallBuyCallback();
@@ -210,8 +232,10 @@ public sealed class LootShopPopupView : Component
 
     private IEnumerator OnBuy()
     {
-        var loots = generator?.Reward(isSuperChest) ?? [];
         anim ??= S.DI<LootRewardView>();
+        // Held before the finds are added, so that the list of loot keeps them until the chest has shown them.
+        anim.OrNull()?.Hold();
+        var loots = generator?.Reward(isSuperChest) ?? [];
         if (anim.Exists())
             yield return anim.Do(loots, isSuperChest);
         if (SceneObject.Exists())
@@ -259,6 +283,9 @@ public sealed class LootRewardView : Component, ITutorialObject
 
     public bool IsShowing { get; private set; }
 
+    /// <summary>Raised when the finds have been taken and the chest's stage has gone.</summary>
+    public event Action? Ended;
+
     public Button? Button => claimButton.OrNull();
 
     public Button? CloseButton => null;
@@ -277,6 +304,9 @@ public sealed class LootRewardView : Component, ITutorialObject
     protected override void OnDisable() => claimed = true;
 
     private void OnClaim() => claimed = true;
+
+    /// <summary>Counts as showing from now on, before the finds it will show exist.</summary>
+    public void Hold() => IsShowing = true;
 
     public IEnumerator Do(IReadOnlyList<Loot> loots, bool royal = false)
     {
@@ -308,6 +338,7 @@ public sealed class LootRewardView : Component, ITutorialObject
                 Destroy(view.SceneObject);
         animObjects.Off();
         IsShowing = false;
+        Ended?.Invoke();
     }
 
     // The royal chest opens as itself, not as the wooden one the stage is drawn with.

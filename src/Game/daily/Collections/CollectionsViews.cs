@@ -1,0 +1,475 @@
+using System.Globalization;
+using Quillmere.Core.Switches;
+using Quillmere.Daily.Views;
+using Quillmere.UI.Popups;
+using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Rewards;
+
+namespace Quillmere.Daily.Collections;
+
+/// <summary>The lobby's collections button: "!" while a set can be claimed, else the number of new cards.</summary>
+public sealed class CollectionsLobbyButton : Component
+{
+    public const string PopupName = "CollectionsMainPopup";
+
+    [Authored]
+    private OnOffObjects notifIcon = new();
+
+    [Authored]
+    private Label? iconNotifText;
+
+    [Authored]
+    private Button? button;
+
+    private BaseCollectionsController? controller;
+    private bool inited;
+
+    protected override void OnStart()
+    {
+        controller = D.I<BaseCollectionsController>();
+        inited = true;
+        if (button.Exists())
+            button.Clicked += OnClick;
+        Refresh();
+    }
+
+    protected override void OnEnable()
+    {
+        if (inited)
+            Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (!inited)
+            return;
+        notifIcon.Off();
+        if (!controller.Exists())
+            return;
+        if (controller.RewardIsReady(null))
+            Mark("!");
+        else if (controller.HasNewCards >= 1)
+            Mark(controller.HasNewCards.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void OnClick() => D.I<IPopupManager>()?.OpenPopup(PopupName, null, _ => Refresh());
+
+    private void Mark(string text)
+    {
+        if (iconNotifText.Exists())
+            iconNotifText.Text = text;
+        notifIcon.On();
+    }
+}
+
+/// <summary>The collections: one preview a pack, or the locked look below the level they open at.</summary>
+public sealed class CollectionsMainPopup : EngineUIPopup
+{
+    [Authored]
+    private CollectionsPackPreview? previewPackTemplate;
+
+    [Authored]
+    private OnOffObjects previewObjects = new();
+
+    [Authored]
+    private LocalizedLabel? lockedText;
+
+    private BaseCollectionsController? controller;
+    private readonly List<CollectionsPackPreview> previews = [];
+
+    public IReadOnlyList<CollectionsPackPreview> Previews => previews;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        controller = D.I<BaseCollectionsController>();
+        MakePreviews();
+    }
+
+    public void RefreshPreviews()
+    {
+        foreach (var preview in previews)
+            preview.Refresh();
+    }
+
+    protected override void onResume(PopupState previous)
+    {
+        base.onResume(previous);
+        RefreshPreviews();
+    }
+
+    private void MakePreviews()
+    {
+        if (!previewPackTemplate.Exists() || !controller.Exists())
+            return;
+        previewObjects.SetStatus(!controller.IsActive);
+        previewPackTemplate.SceneObject.SetActive(false);
+        if (!controller.IsActive)
+        {
+            lockedText.OrNull()?.Show("collections_locked", controller.LevelStartsFrom - 1);
+            return;
+        }
+        var packs = controller.Packs;
+        for (var i = 0; i < packs.Count; i++)
+        {
+            var preview = EngineObject.Instantiate(previewPackTemplate, previewPackTemplate.Transform.Parent);
+            preview.SceneObject.SetActive(true);
+            preview.Setup(this, packs[i], i);
+            previews.Add(preview);
+        }
+    }
+}
+
+/// <summary>A pack in the main popup: its picture, title, how many of its cards are owned and its marks.</summary>
+public sealed class CollectionsPackPreview : Component
+{
+    [Authored]
+    private Slider? progressBar;
+
+    [Authored]
+    private Label? progressText;
+
+    [Authored]
+    private Image? preview;
+
+    [Authored]
+    private LocalizedLabel? packName;
+
+    [Authored]
+    private Button? openCardsPopupButton;
+
+    [Authored]
+    private CollectionsRewardNotification? rewardNotification;
+
+    [Authored]
+    private CollectionsNewCardNotification? newCardNotification;
+
+    private BaseCollectionsController? controller;
+    private CollectionsMainPopup? mainPopup;
+    private CollectionsPackData? pack;
+    private bool inited;
+
+    public int Index { get; private set; }
+
+    public int OpenedCards { get; private set; }
+
+    public void Setup(CollectionsMainPopup popup, CollectionsPackData packData, int index)
+    {
+        mainPopup = popup;
+        pack = packData;
+        Index = index;
+        controller = D.I<BaseCollectionsController>();
+        inited = true;
+        Refresh();
+        if (preview.Exists() && packData.preview is { } picture)
+            preview.Sprite = picture;
+        packName.OrNull()?.Show(packData.localizationKeyPackName);
+        if (openCardsPopupButton.Exists())
+            openCardsPopupButton.Clicked += OpenPackPopup;
+    }
+
+    protected override void OnEnable()
+    {
+        if (inited)
+            Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (!inited || pack is null || !controller.Exists())
+            return;
+        var counts = controller.GetSavedSettingsFor(pack.packName) ?? [];
+        rewardNotification.OrNull()?.Setup(pack.packName);
+        newCardNotification.OrNull()?.Setup(pack.packName);
+        OpenedCards = counts.Count(count => count > 0);
+        if (progressBar.Exists())
+        {
+            progressBar.Max = Math.Max(1, counts.Count);
+            progressBar.Value = OpenedCards;
+        }
+        if (progressText.Exists())
+            progressText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", OpenedCards, counts.Count);
+    }
+
+    public void OpenPackPopup() =>
+        D.I<IPopupManager>()
+            ?.OpenPopup(CollectionsPackPopup.PopupName, popup => popup.ObjectiveInit([Index, mainPopup]));
+}
+
+/// <summary>The packs one page at a time: every card, the pack's reward and the claim of a completed set.</summary>
+public sealed class CollectionsPackPopup : EngineUIPopup
+{
+    public const string PopupName = "CollectionCardsPopup";
+    public const string ChooseEvent = "collection_choose";
+    private const string Placement = "collection_choose";
+    private const string MainPlacement = "collection_main";
+
+    [Authored]
+    private CollectionsPackPage? page;
+
+    [Authored]
+    private Button? prevButton;
+
+    [Authored]
+    private Button? nextButton;
+
+    private BaseCollectionsController? controller;
+    private CollectionsMainPopup? mainPopup;
+    private int current = -1;
+    private int prevCollectionID = -1;
+
+    public int CurrentIndex => current;
+
+    public CollectionsPackPage? Page => page;
+
+    public override void ObjectiveInit(object?[]? objects)
+    {
+        base.ObjectiveInit(objects);
+        if (objects is not { Length: > 0 } || objects[0] is not int start)
+            return;
+        mainPopup = objects.Length > 1 ? objects[1] as CollectionsMainPopup : null;
+        controller = D.I<BaseCollectionsController>();
+        if (prevButton.Exists())
+            prevButton.Clicked += () => Turn(-1, "collection_prev");
+        if (nextButton.Exists())
+            nextButton.Clicked += () => Turn(1, "collection_next");
+        Show(start, MainPlacement);
+    }
+
+    protected override void onHide(PopupState previous, bool isSilent)
+    {
+        mainPopup.OrNull()?.RefreshPreviews();
+        base.onHide(previous, isSilent);
+    }
+
+    private void Turn(int step, string eventId)
+    {
+        D.I<IGameEventObserverble>()?.Notify(eventId, new GameEventsArgs(this));
+        if (controller is { Packs.Count: > 0 } known)
+            Show((current + step + known.Packs.Count) % known.Packs.Count, Placement);
+    }
+
+    private void Show(int index, string placement)
+    {
+        if (!controller.Exists() || index < 0 || index >= controller.Packs.Count || !page.Exists())
+            return;
+        current = index;
+        page.Init(controller, controller.Packs[index]);
+        if (index == prevCollectionID)
+            return;
+        var args = new GameEventsArgs(this);
+        args.SetArg("collection_id", controller.Packs[index].packName);
+        if (prevCollectionID >= 0)
+            args.SetArg("prev_collection_id", controller.Packs[prevCollectionID].packName);
+        args.SetArg("placement", placement);
+        D.I<IGameEventObserverble>()?.Notify(ChooseEvent, args);
+        prevCollectionID = index;
+    }
+}
+
+/// <summary>One pack's page: its cards, what its completed set pays, and the claim.</summary>
+public sealed class CollectionsPackPage : Component
+{
+    [Authored]
+    private ResourceViewFactoryMap? resourceFactory;
+
+    [Authored]
+    private Transform? rewardParent;
+
+    [Authored]
+    private CollectionsCardView? cardTemplate;
+
+    [Authored]
+    private CollectionsRewardNotification? rewardNotification;
+
+    [Authored]
+    private Transform? cardParent;
+
+    [Authored]
+    private LocalizedLabel? packName;
+
+    [Authored]
+    private Button? claimButton;
+
+    private readonly List<CollectionsCardView> cards = [];
+    private BaseCollectionsController? controller;
+    private CollectionsPackData? packData;
+    private bool claiming;
+
+    public IReadOnlyList<CollectionsCardView> Cards => cards;
+
+    public CollectionsPackData? Pack => packData;
+
+    protected override void OnCreate()
+    {
+        if (claimButton.Exists())
+            claimButton.Clicked += Claim;
+    }
+
+    public void Init(BaseCollectionsController owner, CollectionsPackData pack)
+    {
+        controller = owner;
+        packData = pack;
+        packName.OrNull()?.Show(pack.localizationKeyPackName);
+        var product = DailyProducts.Find(pack.productReward);
+        RewardGoods.Show(resourceFactory, product, rewardParent);
+        cardTemplate.OrNull()?.SceneObject.SetActive(false);
+        foreach (var old in cards)
+            EngineObject.Destroy(old.SceneObject);
+        cards.Clear();
+        if (cardTemplate.Exists())
+            foreach (var card in pack.cards)
+            {
+                var view = EngineObject.Instantiate(cardTemplate, cardParent ?? cardTemplate.Transform.Parent);
+                view.SceneObject.SetActive(true);
+                view.Init(owner, card, opened: false);
+                cards.Add(view);
+            }
+        // The page was looked at: its cards are no longer new once it has shown them.
+        owner.ClearNewCards(pack.packName);
+        RefreshClaim();
+    }
+
+    /// <summary>Pays the completed set's reward once; the button stays locked until the reward has been shown.</summary>
+    public void Claim()
+    {
+        if (claiming || packData is null || !controller.Exists())
+            return;
+        claiming = true;
+        claimButton.OrNull()?.SceneObject.SetActive(false);
+        var claimed = controller.ClaimSet(
+            packData.packName,
+            product =>
+            {
+                if (D.I<IRewardGiver>() is { } giver && product is not null)
+                    giver.Give(product, Done);
+                else
+                    Done();
+            }
+        );
+        if (!claimed)
+            Done();
+    }
+
+    private void Done()
+    {
+        claiming = false;
+        if (!IsAlive || packData is null || !controller.Exists())
+            return;
+        Init(controller, packData);
+    }
+
+    private void RefreshClaim()
+    {
+        var ready = packData is not null && controller.Exists() && controller.RewardIsReady(packData.packName);
+        claimButton.OrNull()?.SceneObject.SetActive(ready && !claiming);
+        rewardNotification.OrNull()?.Setup(packData?.packName ?? "");
+    }
+}
+
+/// <summary>A card: closed until owned, then its picture, name, rarity stars, "new" mark and copies beyond the first.</summary>
+public sealed class CollectionsCardView : Component
+{
+    [Authored]
+    private SceneObject? closedView;
+
+    [Authored]
+    private SceneObject? unlockView;
+
+    [Authored]
+    private LocalizedLabel? cardName;
+
+    [Authored]
+    private SceneObject[] stars = [];
+
+    [Authored]
+    private SceneObject[] backs = [];
+
+    [Authored]
+    private Image? image;
+
+    [Authored]
+    private SceneObject? newCardNotif;
+
+    [Authored]
+    private SceneObject? duplicateNotif;
+
+    [Authored]
+    private Label? duplicateCounter;
+
+    public CollectionsItemData? Card { get; private set; }
+
+    public bool IsOpened { get; private set; }
+
+    public string DuplicateText =>
+        duplicateCounter.Exists() && duplicateNotif is { IsActive: true } ? duplicateCounter.Text : "";
+
+    public void Init(BaseCollectionsController controller, CollectionsItemData? card, bool opened)
+    {
+        Card = card;
+        if (card is null)
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        var isNew = controller.IsNewCard(card, out var count);
+        IsOpened = opened || count > 0;
+        closedView.OrNull()?.SetActive(!IsOpened);
+        unlockView.OrNull()?.SetActive(IsOpened);
+        if (image.Exists() && card.card is { } picture)
+            image.Sprite = picture;
+        if (card.cardName.Length > 0)
+            cardName.OrNull()?.Show(card.cardName);
+        for (var i = 0; i < stars.Length; i++)
+            stars[i].OrNull()?.SetActive(i < card.rarity);
+        for (var i = 0; i < backs.Length; i++)
+            backs[i].OrNull()?.SetActive(i == card.rarity - 1);
+        newCardNotif.OrNull()?.SetActive(isNew && !opened);
+        duplicateNotif.OrNull()?.SetActive(!opened && count > 1);
+        if (duplicateCounter.Exists())
+            duplicateCounter.Text = "+" + (count - 1).ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>A pack's mark of new cards, with their number.</summary>
+public sealed class CollectionsNewCardNotification : Component
+{
+    [Authored]
+    private OnOffObjects notifIcon = new();
+
+    [Authored]
+    private Label? newCardsCounter;
+
+    private string packName = "";
+
+    public void Setup(string name)
+    {
+        packName = name;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        var count = D.I<BaseCollectionsController>()?.GetNewCards(packName).Count ?? 0;
+        notifIcon.SetStatus(count > 0);
+        if (newCardsCounter.Exists())
+            newCardsCounter.Text = count.ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>A mark that shows while a pack's set (or, without a pack, any set) can be claimed.</summary>
+public sealed class CollectionsRewardNotification : Component
+{
+    [Authored]
+    private OnOffObjects notifIcon = new();
+
+    private string packName = "";
+
+    public void Setup(string name)
+    {
+        packName = name;
+        Refresh();
+    }
+
+    public void Refresh() => notifIcon.SetStatus(D.I<BaseCollectionsController>()?.RewardIsReady(packName) ?? false);
+}

@@ -1,0 +1,225 @@
+using System.Globalization;
+using Quillmere.Core.Flow;
+using Quillmere.Core.Switches;
+using Quillmere.Daily.Views;
+using Quillmere.Data;
+using Quillmere.UI.Popups;
+using Quillmere.UI.ResourceViews;
+
+namespace Quillmere.Daily.Experience;
+
+/// <summary>Every experience level with its reward, the player's progress, and the claim of an earned level.</summary>
+public sealed class ExperienceMainPopup : EngineUIPopup
+{
+    [Authored]
+    private Slider? progressBar;
+
+    [Authored]
+    private Label? progress;
+
+    [Authored]
+    private LocalizedLabel? currentLevel;
+
+    [Authored]
+    private Transform? levelsParent;
+
+    [Authored]
+    private ExperiencePopupLevelView? levelView;
+
+    [Authored]
+    private ScrollView? levelsScroll;
+
+    private ExperienceController? controller;
+    private readonly List<ExperiencePopupLevelView> views = [];
+
+    public IReadOnlyList<ExperiencePopupLevelView> Levels => views;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        controller = D.I<ExperienceController>();
+    }
+
+    protected override void OnStart()
+    {
+        if (controller is not { IsInitialized: true, Enabled: true })
+        {
+            ClosePopup();
+            return;
+        }
+        base.OnStart();
+        levelView.OrNull()?.SceneObject.SetActive(false);
+        for (var i = 0; i < controller.Data.Length; i++)
+        {
+            if (!levelView.Exists())
+            {
+                DebugConsole.Log(GetType().Name + " instantiate of null", LogKind.Warning);
+                continue;
+            }
+            var view = EngineObject.Instantiate(levelView, levelsParent ?? levelView.Transform.Parent);
+            view.SceneObject.SetActive(true);
+            view.Init(controller, i, UpdatePopupView);
+            views.Add(view);
+        }
+        controller.OnResourceChanged += OnExperienceChanged;
+        UpdatePopupView();
+        Run(ScrollToCurrent());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (controller is not null)
+            controller.OnResourceChanged -= OnExperienceChanged;
+        base.OnDestroy();
+    }
+
+    protected override void onResume(PopupState previous)
+    {
+        base.onResume(previous);
+        UpdatePopupView();
+    }
+
+    public void UpdatePopupView()
+    {
+        if (controller is null)
+            return;
+        if (progress.Exists())
+            progress.Text = string.Format(
+                CultureInfo.InvariantCulture,
+                "{0} / {1}",
+                controller.GlobalCount,
+                controller.NearestAcummulatedProgress
+            );
+        currentLevel.OrNull()?.Show("level_n", controller.CurrentLvl);
+        if (progressBar.Exists())
+        {
+            progressBar.Max = 1f;
+            // An empty table has no next level to fill towards: the bar stays empty.
+            progressBar.Value =
+                controller.NearestProgress > 0
+                    ? Math.Clamp((float)controller.LocalCount / controller.NearestProgress, 0f, 1f)
+                    : 0f;
+        }
+        foreach (var view in views)
+            view.UpdateView();
+    }
+
+    private void OnExperienceChanged(int previous) => UpdatePopupView();
+
+    private IEnumerator ScrollToCurrent()
+    {
+        yield return Wait.Frame;
+        if (levelsScroll.Exists() && controller is { Data.Length: > 0 })
+            levelsScroll.NormalizedPosition = levelsScroll.NormalizedPosition with
+            {
+                X = Math.Clamp((float)controller.CurrentLvl / controller.Data.Length, 0f, 1f),
+            };
+    }
+}
+
+/// <summary>One experience level in the list: its reward, what it needs, and its claim while it is the one earned.</summary>
+public sealed class ExperiencePopupLevelView : Component
+{
+    [Authored]
+    private OnOffObjects openedLevel = new();
+
+    [Authored]
+    private OnOffObjects currentLevel = new();
+
+    [Authored]
+    private OnOffObjects lvlUpObjects = new();
+
+    [Authored]
+    private LocalizedLabel[] currentLevelText = [];
+
+    [Authored]
+    private Button? lvlUpButton;
+
+    [Authored]
+    private ResourceViewFactoryMap? selector;
+
+    [Authored]
+    private Transform? productParent;
+
+    [Authored]
+    private Label? neededProgress;
+
+    private ExperienceController? controller;
+    private Action? claimed;
+    private int index;
+
+    public int Index => index;
+
+    public bool CanClaim => controller is { IsLvlUpAvailable: true } && index == controller.CurrentLvl;
+
+    public void Init(ExperienceController owner, int levelIndex, Action? afterClaim)
+    {
+        controller = owner;
+        index = levelIndex;
+        claimed = afterClaim;
+        RewardGoods.Show(selector, owner.GetProduct(owner.Data[levelIndex].productName), productParent);
+        foreach (var text in currentLevelText)
+            text.OrNull()?.Show("level_n", levelIndex + 1);
+        if (neededProgress.Exists())
+            neededProgress.Text = owner.Data[levelIndex].expLevel.ToString(CultureInfo.InvariantCulture);
+        if (lvlUpButton.Exists())
+            lvlUpButton.Clicked += GiveRewrads;
+        UpdateView();
+    }
+
+    /// <summary>Claims this level when it is the current one and earned; any other level's button claims nothing.</summary>
+    public void GiveRewrads()
+    {
+        if (!CanClaim || controller is null)
+            return;
+        controller.GiveRewards(claimed);
+    }
+
+    public void UpdateView()
+    {
+        if (controller is null)
+            return;
+        openedLevel.SetStatus(index < controller.CurrentLvl);
+        currentLevel.SetStatus(index == controller.CurrentLvl);
+        lvlUpObjects.SetStatus(CanClaim);
+        lvlUpButton.OrNull()?.SceneObject.SetActive(CanClaim);
+    }
+}
+
+/// <summary>A step of the lobby's queue that opens the experience levels while one can be claimed.</summary>
+public sealed class ExperienceScenarioItem : AbstractScenarioItem
+{
+    [Authored]
+    private string popupName = "ExperiencePopup";
+
+    private bool removable;
+
+    public override bool IsRemovable => removable;
+
+    public override bool CheckCondition() =>
+        D.I<ExperienceController>() is { } controller
+        && (D.I<AbstractGEManager>()?.getLevelManager()?.GetUserLevel() ?? 0) >= controller.ShowPopupFrom;
+
+    public override void Execute()
+    {
+        if (
+            D.I<ExperienceController>() is not { Enabled: true, IsLvlUpAvailable: true }
+            || D.I<IPopupManager>() is not { } popups
+        )
+        {
+            removable = true;
+            FinishExecute();
+            return;
+        }
+        popups.OpenPopup(
+            popupName,
+            null,
+            _ => FinishExecute(),
+            _ =>
+            {
+                removable = true;
+                FinishExecute();
+            }
+        );
+    }
+}

@@ -1,0 +1,41 @@
+using Quillmere.Data.Products;
+using Quillmere.UI.ResourceViews;
+
+namespace Quillmere.Daily.Views;
+
+/// <summary>Builds the views of what a product gives under a parent, replacing the ones built there before.</summary>
+public static class RewardGoods
+{
+    public static List<AbstractResourceView> Show(
+        ResourceViewFactoryMap? factory,
+        ProductModel? product,
+        Transform? parent
+    )
+    {
+        if (!factory.Exists())
+            return [];
+        parent ??= factory.Transform;
+        Clear(factory, parent);
+        factory.Initialize();
+        var views = factory.BuildProductRewardView(product, parent);
+        foreach (var view in views)
+            view.OrNull()?.SceneObject.SetActive(true);
+        return views;
+    }
+
+    private static void Clear(ResourceViewFactoryMap factory, Transform parent)
+    {
+        foreach (var child in parent.Children.ToArray())
+            if (child.GetComponent<AbstractResourceView>() is { } old && !IsTemplate(factory, child))
+                EngineObject.Destroy(old.SceneObject);
+    }
+
+    // The factories keep their templates among their own children; those stay.
+    private static bool IsTemplate(ResourceViewFactoryMap factory, Transform child)
+    {
+        for (var ancestor = child.Parent; ancestor is not null; ancestor = ancestor.Parent)
+            if (ancestor.GetComponent<ResourceViewFactory>() is not null)
+                return true;
+        return false;
+    }
+}

@@ -1,0 +1,102 @@
+using Quillmere.Story.Dialogue;
+using Quillmere.Story.Sequencers;
+using Quillmere.Story.Text;
+
+namespace Quillmere.Story.Barks;
+
+/// <summary>Makes its character bark a line of its conversation, when the conditions allow it.</summary>
+public class BarkStarter : Component
+{
+    [Authored]
+    protected string conversation = "";
+
+    /// <summary>Script conditions that must all hold; none means always.</summary>
+    [Authored]
+    protected string[] luaConditions = [];
+
+    [Authored]
+    protected Transform? conversant;
+
+    [Authored]
+    protected bool once;
+
+    [Authored]
+    protected bool allowDuringConversations;
+
+    [Authored]
+    protected BarkOrder barkOrder = BarkOrder.Random;
+
+    private BarkHistory? barkHistory;
+    private bool tryingToBark;
+
+    public Sequencer? sequencer { get; private set; }
+
+    public string Conversation => conversation;
+
+    public void TryBark(Transform? target, Transform? interactor)
+    {
+        if (tryingToBark)
+            return;
+        tryingToBark = true;
+        try
+        {
+            foreach (var condition in luaConditions)
+                if (!Scripting.Lua.IsTrue(condition, DialogueDebug.LogInfo))
+                    return;
+            var barker = conversant.Exists() ? conversant : Transform;
+            if (string.IsNullOrEmpty(conversation))
+            {
+                if (DialogueDebug.LogWarnings)
+                    Log.Warning(
+                        $"{DialogueDebug.Prefix}: Bark triggered on {SceneObject.Name}, but conversation name is blank."
+                    );
+            }
+            else if (DialogueManager.IsConversationActive && !allowDuringConversations)
+            {
+                if (DialogueDebug.LogWarnings)
+                    Log.Warning(
+                        $"{DialogueDebug.Prefix}: Bark triggered on {SceneObject.Name}, but a conversation is already active."
+                    );
+            }
+            else if (DialogueSystem.Find() is { } system)
+            {
+                barkHistory ??= new BarkHistory(barkOrder);
+                system.Bark(conversation, barker, target, barkHistory);
+                sequencer = BarkController.LastSequencer;
+            }
+            if (once)
+                Destroy(this);
+        }
+        finally
+        {
+            tryingToBark = false;
+        }
+    }
+}
+
+/// <summary>Has its character bark now and then, every few seconds at random, while nothing else is going on.</summary>
+public sealed class BarkOnIdle : BarkStarter
+{
+    [Authored]
+    private float minSeconds = 5f;
+
+    [Authored]
+    private float maxSeconds = 10f;
+
+    [Authored]
+    private Transform? target;
+
+    protected override void OnStart() => StartBarkLoop();
+
+    public void StartBarkLoop() => Run(BarkLoop());
+
+    private IEnumerator<Wait> BarkLoop()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(Dice.Range(minSeconds, maxSeconds));
+            if (Enabled && !DialogueManager.IsConversationActive && !DialogueTime.IsPaused)
+                TryBark(target, target);
+        }
+    }
+}

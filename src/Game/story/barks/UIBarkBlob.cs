@@ -1,0 +1,127 @@
+using Quillmere.Story.Text;
+
+namespace Quillmere.Story.Barks;
+
+/// <summary>
+/// A speech bubble on the screen that hangs over the speaking character, kept inside the screen's margins, and
+/// tweens in and out.
+/// </summary>
+public sealed class UIBarkBlob : AbstractBarkBlob
+{
+    [Authored]
+    private Vector4 margins = new(40f, 220f, 40f, 40f);
+
+    [Authored]
+    private Label? label;
+
+    [Authored]
+    private Tweener? appearTween;
+
+    [Authored]
+    private Tweener? disappearTween;
+
+    /// <summary>How far above the speaker's feet the bubble's tail points, in the speaker's own units.</summary>
+    [Authored]
+    private Vector2 anchorOffset = new(0f, 1.9f);
+
+    private Color originalColor;
+    private bool colorKnown;
+    private Transform? blobAnchor;
+
+    public override float AppearAnimDuration => appearTween.Exists() ? appearTween.Duration : 0f;
+
+    protected override void SetupBlob()
+    {
+        appearTween.OrNull()?.ResetToBeginning();
+        SetFormattedText();
+        appearTween.OrNull()?.PlayForward();
+    }
+
+    private void SetFormattedText()
+    {
+        if (label is null)
+            return;
+        if (Subtitle is null)
+        {
+            label.Text = "";
+            return;
+        }
+        var text = SubtitleText.Of(Subtitle);
+        label.Text = GetFittedText(text.text, maximalLineLength);
+        if (!colorKnown)
+            (originalColor, colorKnown) = (label.Color, true);
+        label.Color = text.emphases is [var first, ..] ? first.color : originalColor;
+    }
+
+    protected override void SetupFollowTarget() =>
+        blobAnchor = Subtitle?.speakerInfo?.transform is { } speaker
+            ? speaker.SceneObject.GetComponentInChildren<BarkBlobPosition>()?.Transform ?? speaker
+            : null;
+
+    protected override void FollowTarget()
+    {
+        if (!blobAnchor.Exists() || Transform.Parent is not { } parent)
+            return;
+        var screen = Canvas.WorldToScreen(Canvas.CameraOf(blobAnchor), blobAnchor.Position + anchorOffset.WithZ());
+        var local = Canvas.ScreenToLocal(parent, screen);
+        if (Transform is not RectTransform rect || parent is not RectTransform area)
+        {
+            Transform.LocalPosition = local.WithZ();
+            return;
+        }
+        var size = rect.Size;
+        var left = Subtitle?.dialogueEntry?.barkLocation == Database.BarkLocation.Left;
+        var x = left ? local.X - size.X * 0.5f : local.X + size.X * 0.5f;
+        var y = local.Y + size.Y * 0.5f;
+        var half = area.Size * 0.5f;
+        // Kept inside the screen, its margins left free: left, top, right, bottom.
+        x = Math.Clamp(
+            x,
+            -half.X + margins.X + size.X * 0.5f,
+            MathF.Max(-half.X + margins.X + size.X * 0.5f, half.X - margins.Z - size.X * 0.5f)
+        );
+        y = Math.Clamp(
+            y,
+            -half.Y + margins.W + size.Y * 0.5f,
+            MathF.Max(-half.Y + margins.W + size.Y * 0.5f, half.Y - margins.Y - size.Y * 0.5f)
+        );
+        rect.LocalPosition = new Vector3(x, y, 0f);
+    }
+
+    public override void Hide()
+    {
+        if (appearTween.Exists() && appearTween.Enabled)
+        {
+            disappearTween.OrNull()?.SetStartToCurrentValueIfAny();
+            appearTween.Enabled = false;
+        }
+        if (!disappearTween.Exists())
+        {
+            OnDisappeared();
+            return;
+        }
+        disappearTween.OnceFinished(OnDisappeared);
+        disappearTween.Restart();
+    }
+
+    private void OnDisappeared() => Destroy(SceneObject);
+}
+
+/// <summary>Marks where on a character its bark bubble points.</summary>
+public sealed class BarkBlobPosition : Component;
+
+internal static class TweenerStart
+{
+    public static void SetStartToCurrentValueIfAny(this Tweener tweener)
+    {
+        switch (tweener)
+        {
+            case Tweener<float> single:
+                single.SetStartToCurrentValue();
+                break;
+            case Tweener<Vector3> triple:
+                triple.SetStartToCurrentValue();
+                break;
+        }
+    }
+}

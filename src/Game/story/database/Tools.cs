@@ -1,0 +1,19 @@
+using System.Globalization;
+
+namespace Quillmere.Story.Database;
+
+/// <summary>Lenient readings of field texts: the dialogue content is written by hand, and a bad number reads as 0.</summary>
+public static class Tools
+{
+    public static int StringToInt(string? text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var whole) ? whole
+        : double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number)
+        && number is >= int.MinValue and <= int.MaxValue
+            ? (int)number
+        : 0;
+
+    public static float StringToFloat(string? text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) ? number : 0f;
+
+    public static bool StringToBool(string? text) => string.Equals(text, "True", StringComparison.OrdinalIgnoreCase);
+}

@@ -1,0 +1,622 @@
+using Quillmere.Core.Bus;
+using Quillmere.Core.Dates;
+using Quillmere.Lobby.Cameras;
+using Quillmere.Startup.Scenes;
+using Quillmere.Story.Database;
+using Quillmere.Story.Quests;
+using Quillmere.Story.Scripting;
+using Quillmere.Story.Sequencers;
+
+namespace Quillmere.Story.Dialogue;
+
+/// <summary>
+/// The heart of the story's dialogue: runs one conversation at a time (and any number of bark conversations), picks
+/// its interface, holds the display settings and the story's language, watches script values, and tells the game when
+/// a conversation starts and ends. One lives on the persistent root for the whole launch.
+/// </summary>
+public sealed partial class DialogueSystemController : Component
+{
+    public const string DefaultDialogueUIResourceName = "Default Dialogue UI";
+    public const string ConversationStartEvent = "Conversation.Start";
+    public const string ConversationEndEvent = "Conversation.End";
+    public const string BarkConversationEndEvent = "BarkConversation.End";
+
+    private static readonly AppLocal<bool> quitting = new();
+
+    [Authored]
+    public DisplaySettings displaySettings = new();
+
+    [Authored]
+    private bool includeSimStatus;
+
+    [Authored]
+    private bool preloadResources;
+
+    [Authored]
+    private bool dontDestroyOnLoad = true;
+
+    [Authored]
+    private bool allowOnlyOneInstance = true;
+
+    [Authored]
+    private ConversationControllerFactory? conversationControllerFactory;
+
+    [Authored]
+    private IConversationViewFactory? conversationViewFactory;
+
+    [Authored]
+    private DialogueDebug.DebugLevel debugLevel = DialogueDebug.DebugLevel.Warning;
+
+    /// <summary>The dialogue system's own texts, by language.</summary>
+    [Authored]
+    private LocalizedTextTable? localizedText;
+
+    private IDialogueUI? currentDialogueUI;
+    private IDialogueUI? originalDialogueUI;
+    private DisplaySettings? originalDisplaySettings;
+    private bool isOverrideUITemplate;
+    private IConversationController? conversationController;
+    private readonly LuaWatchers luaWatchers = new();
+    private readonly AssetBundleManager assetBundleManager = new();
+    private bool hasStarted;
+    private DialogueDebug.DebugLevel lastDebugLevelSet;
+    private DialogueDatabaseController? databaseController;
+    private SceneLoaderManager? sceneLoaderManager;
+
+    public event Action? ConversationStartedEvent;
+    public event Action<IConversationController>? ConversationEndedEvent;
+    public event Action<Subtitle>? EntrySpokenEvent;
+    public event Action? LanguageChanged;
+
+    public static bool applicationIsQuitting
+    {
+        get => quitting.Value;
+        private set => quitting.Value = value;
+    }
+
+    public Transform? CurrentActor { get; private set; }
+    public Transform? CurrentConversant { get; private set; }
+    public ConversationState? CurrentConversationState { get; set; }
+    public string LastConversationStarted { get; private set; } = "";
+    public int LastConversationStartedTime { get; private set; }
+    public bool AllowLuaExceptions { get; set; }
+    public bool WarnIfActorAndConversantSame { get; set; }
+    public QuestSceneManager? QuestSceneManager { get; private set; }
+
+    public bool IsConversationActive => conversationController is { IsActive: true };
+    public IConversationController? ConversationController => conversationController;
+    public ConversationModel? ConversationModel => conversationController?.ConversationModel;
+    public IConversationView? ConversationView => conversationController?.ConversationView;
+    public LuaWatchers LuaWatchers => luaWatchers;
+
+    public IsDialogueEntryValidDelegate? IsDialogueEntryValid
+    {
+        get;
+        set
+        {
+            field = value;
+            if (conversationController is not null)
+                conversationController.IsDialogueEntryValid = value;
+        }
+    }
+
+    public bool IsDatabaseInitialized =>
+        (databaseController ??= DialogueDatabaseController.Instance) is { IsDatabaseInitialized: true };
+
+    public DialogueDatabase MasterDatabase =>
+        (databaseController ??= DialogueDatabaseController.Instance)?.MasterDatabase ?? new DialogueDatabase();
+
+    public IDialogueUI? DialogueUI => GetDialogueUI();
+
+    protected override void OnCreate()
+    {
+        if (allowOnlyOneInstance && Scene.FindAll<DialogueSystemController>(true).Length > 1)
+        {
+            DestroyNow(SceneObject);
+            return;
+        }
+        ComponentProvider.RegisterComponent(this);
+        databaseController = DialogueDatabaseController.Instance;
+        DialogueLua.includeSimStatus =
+            displaySettings.inputSettings.emTagForOldResponses != EmTag.None || includeSimStatus;
+        if (dontDestroyOnLoad)
+            SceneObject.KeepAcrossScenes();
+        AllowLuaExceptions = false;
+        WarnIfActorAndConversantSame = false;
+        DialogueDebug.Level = lastDebugLevelSet = debugLevel;
+        InitializeDisplaySettings();
+        Localization.Changed += OnGameLanguageChanged;
+        Run(WaitForSceneLoaderManager());
+    }
+
+    protected override void OnStart()
+    {
+        databaseController = DialogueDatabaseController.Instance;
+        Run(MonitorAlerts());
+        hasStarted = true;
+        if (preloadResources)
+            Preload();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Lua.WasInvoked)
+            return;
+        luaWatchers.NotifyObservers(LuaWatchFrequency.EveryUpdate);
+        Lua.WasInvoked = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        Localization.Changed -= OnGameLanguageChanged;
+        if (sceneLoaderManager.Exists())
+            sceneLoaderManager!.SceneLoaderCreated -= OnSceneLoadStart;
+        QuestSceneManager?.Unsubscribe();
+        if (dontDestroyOnLoad && allowOnlyOneInstance)
+            applicationIsQuitting = true;
+    }
+
+    // ---- conversations ----
+
+    public bool ConversationHasValidEntry(string? title, Transform? actor = null, Transform? conversant = null) =>
+        !string.IsNullOrEmpty(title)
+        && new ConversationModel(
+            MasterDatabase,
+            title,
+            actor,
+            conversant,
+            AllowLuaExceptions,
+            IsDialogueEntryValid,
+            -1,
+            false,
+            displaySettings
+        ).HasValidEntry;
+
+    public void StartConversation(
+        string title,
+        Transform? actor = null,
+        Transform? conversant = null,
+        int initialDialogueEntryID = -1
+    )
+    {
+        if (IsConversationActive)
+        {
+            Log.Error(
+                "Conversation " + ConversationModel?.conversationName + " in progress, cant start conversation " + title
+            );
+            return;
+        }
+        var conversation = MasterDatabase.GetConversation(title);
+        var quest = conversation is { questName.Length: > 0 } ? MasterDatabase.GetQuest(conversation.questName) : null;
+        if (
+            quest is not null
+            && EnsureQuestSceneManager() is { } scenes
+            && !scenes.IsThisCurrentScene(quest.questScene)
+        )
+        {
+            scenes.LoadScene(quest.questScene);
+            return;
+        }
+        if (!StartConversationInternal(title, actor, conversant, initialDialogueEntryID))
+            return;
+        OnStartDelayPassed();
+    }
+
+    public void StopConversation() => CloseConversation(silent: false);
+
+    public void AbortConversation() => CloseConversation(silent: true);
+
+    public void CloseConversation(bool silent)
+    {
+        if (conversationController is null)
+            return;
+        var closing = conversationController;
+        closing.Close(silent);
+        if (conversationController == closing)
+            conversationController = null;
+        S.DI<QuestNotificationPanel>().OrNull()?.HideNotifications();
+    }
+
+    private bool StartConversationInternal(
+        string title,
+        Transform? actor,
+        Transform? conversant,
+        int initialDialogueEntryID
+    )
+    {
+        DebugConsole.Log("DialogueSystemController::StartConversationInternal: " + title);
+        if (IsConversationActive)
+        {
+            if (DialogueDebug.LogWarnings)
+                Log.Warning(
+                    DialogueLog.Format("{0}: Another conversation is already active. Not starting '{1}'.", title)
+                );
+            return false;
+        }
+        if (GetDialogueUI() is not { } ui)
+        {
+            if (DialogueDebug.LogErrors)
+                Log.Error(
+                    DialogueLog.Format("{0}: No Dialogue UI is assigned. Can't start conversation '{1}'.", title)
+                );
+            return false;
+        }
+        ForbidCameraControl();
+        if (DialogueDebug.LogInfo)
+            Log.Info(
+                DialogueLog.Format(
+                    "{0}: Starting conversation '{1}', actor={2}, conversant={3}.",
+                    title,
+                    actor,
+                    conversant
+                )
+            );
+        DialogueLua.SetVariable("dialogueBrokenTitle", title, silent: true);
+        DialogueLua.SetVariable("dialogueBrokenID", initialDialogueEntryID, silent: false);
+        CheckDebugLevel();
+        CurrentActor = actor;
+        CurrentConversant = conversant;
+        LastConversationStarted = title;
+        LastConversationStartedTime = TimeUtils.GetUnixTimeStamp();
+        SetConversationUI(conversant);
+        var model = new ConversationModel(
+            MasterDatabase,
+            title,
+            actor,
+            conversant,
+            AllowLuaExceptions,
+            IsDialogueEntryValid,
+            initialDialogueEntryID,
+            false,
+            displaySettings
+        );
+        if (model.HasValidEntry && conversationViewFactory is not null)
+        {
+            var view = conversationViewFactory.CreateConversationView();
+            view.Initialize(
+                ui,
+                displaySettings.barkConversationUI as IDialogueUI,
+                displaySettings,
+                OnDialogueEntrySpoken
+            );
+            conversationController = GetConversationController(
+                model,
+                view,
+                displaySettings.inputSettings.alwaysForceResponseMenu,
+                OnEndConversation,
+                delayStart: true
+            );
+            return true;
+        }
+        DebugConsole.Log("Failed to start conversation (no valid entry): " + title, LogKind.Error, true);
+        AllowCameraControl();
+        DialogueLua.SetVariable("dialogueBrokenTitle", null, silent: true);
+        DialogueLua.SetVariable("dialogueBrokenID", null, silent: false);
+        return false;
+    }
+
+    private IConversationController GetConversationController(
+        ConversationModel model,
+        IConversationView view,
+        bool alwaysForceResponseMenu,
+        Action<IConversationController> endHandler,
+        bool delayStart
+    ) =>
+        (conversationControllerFactory.OrNull()?.CreateConversationController() ?? new ConversationController()).Open(
+            model,
+            view,
+            alwaysForceResponseMenu,
+            endHandler,
+            delayStart
+        );
+
+    private void OnStartDelayPassed()
+    {
+        if (conversationController is null)
+            return;
+        conversationController.GotoState(conversationController.ConversationModel?.FirstState);
+        SendConversationEvent(ConversationStartEvent);
+        ConversationStartedEvent?.Invoke();
+        var actorTransform = conversationController?.ConversationModel?.ActorTransform;
+        if (actorTransform != Transform)
+            SceneObject.BroadcastMessage("OnConversationStart", actorTransform ?? Transform);
+    }
+
+    private void OnDialogueEntrySpoken(Subtitle subtitle)
+    {
+        luaWatchers.NotifyObservers(LuaWatchFrequency.EveryDialogueEntry);
+        EntrySpokenEvent?.Invoke(subtitle);
+    }
+
+    private void OnEndConversation(IConversationController ended)
+    {
+        if (!this.Exists())
+            return;
+        DebugConsole.Log("DialogueSystemController::OnEndConversation: " + ended.ConversationModel?.conversationName);
+        AllowCameraControl();
+        if (conversationController is not null)
+        {
+            DialogueLua.SetVariable("dialogueBrokenTitle", null, silent: true);
+            DialogueLua.SetVariable("dialogueBrokenID", null, silent: false);
+            SceneObject.BroadcastMessage("OnConversationEnd", ended.ActorInfo?.transform ?? Transform);
+            conversationController = null;
+            ConversationEndedEvent?.Invoke(ended);
+        }
+        SendConversationEvent(ConversationEndEvent);
+        S.DI<QuestNotificationPanel>().OrNull()?.HideNotifications();
+        RestoreOriginalUI();
+        luaWatchers.NotifyObservers(LuaWatchFrequency.EndOfConversation);
+        CheckAlerts();
+        CurrentActor = null;
+        CurrentConversant = null;
+    }
+
+    /// <summary>"Conversation" is "Start" for every one of these events; only a running conversation adds its name.</summary>
+    private void SendConversationEvent(string eventId)
+    {
+        if (D.I<GameEventManager>() is not { } events)
+            return;
+        var args = new GameEventsArgs((object?)null);
+        args.SetArg("Conversation", "Start");
+        if (conversationController?.ConversationModel is { } model)
+            args.SetArg("ConversationName", model.conversationName);
+        events.Notify(events.RegisterGameEvent(eventId), args);
+    }
+
+    /// <summary>The response menu's time-out, sent as a message by the dialogue panel.</summary>
+    public void OnConversationTimeout()
+    {
+        if (!IsConversationActive)
+            return;
+        if (displaySettings.inputSettings.responseTimeoutAction == ResponseTimeoutAction.EndConversation)
+            StopConversation();
+        else
+            CoroutineRunner.Instance.WaitFewFramesAndDo(
+                () =>
+                {
+                    if (IsConversationActive)
+                        conversationController?.GotoFirstResponse();
+                },
+                1
+            );
+    }
+
+    private void OnSceneLoadStart() => CloseConversation(silent: false);
+
+    private IEnumerator WaitForSceneLoaderManager()
+    {
+        while ((sceneLoaderManager = D.I<SceneLoaderManager>()) is null)
+            yield return Wait.Frame;
+        sceneLoaderManager.SceneLoaderCreated += OnSceneLoadStart;
+        EnsureQuestSceneManager();
+    }
+
+    // The scene loader may come a few frames after this controller starts: the quest scenes are made over it then.
+    private QuestSceneManager? EnsureQuestSceneManager() =>
+        QuestSceneManager ??= (sceneLoaderManager ??= D.I<SceneLoaderManager>()) is { } loader
+            ? new QuestSceneManager(loader)
+            : null;
+
+    private void CheckDebugLevel()
+    {
+        if (debugLevel == lastDebugLevelSet)
+            return;
+        DialogueDebug.Level = lastDebugLevelSet = debugLevel;
+    }
+
+    private void Preload()
+    {
+        PreloadDialogueUI();
+        var level = DialogueDebug.Level;
+        DialogueDebug.Level = DialogueDebug.DebugLevel.None;
+        try
+        {
+            if (MasterDatabase.conversations is [var first, ..] && conversationViewFactory is not null)
+            {
+                var model = new ConversationModel(
+                    MasterDatabase,
+                    first.Title,
+                    null,
+                    null,
+                    AllowLuaExceptions,
+                    IsDialogueEntryValid,
+                    -1,
+                    false,
+                    displaySettings
+                );
+                var view = conversationViewFactory.CreateConversationView();
+                view.Initialize(
+                    GetDialogueUI(),
+                    displaySettings.barkConversationUI as IDialogueUI,
+                    displaySettings,
+                    null
+                );
+                GetConversationController(model, view, true, OnEndConversation, false).Close();
+            }
+        }
+        finally
+        {
+            DialogueDebug.Level = level;
+        }
+    }
+
+    // ---- the interface ----
+
+    public IDialogueUI? GetDialogueUI()
+    {
+        ValidateCurrentDialogueUI();
+        return currentDialogueUI;
+    }
+
+    public void SetDialogueUI(IDialogueUI ui)
+    {
+        displaySettings.dialogueUI = (ui as Component)?.SceneObject;
+        currentDialogueUI = null;
+        ValidateCurrentDialogueUI();
+    }
+
+    public void UseDialogueUI(SceneObject ui)
+    {
+        displaySettings.dialogueUI = ui;
+        currentDialogueUI = null;
+        ValidateCurrentDialogueUI();
+    }
+
+    public void PreloadDialogueUI()
+    {
+        ValidateCurrentDialogueUI();
+        if (currentDialogueUI is null && DialogueDebug.LogWarnings)
+            Log.Warning(DialogueLog.Format("{0}: Unable to load the dialogue UI."));
+    }
+
+    private void ValidateCurrentDialogueUI()
+    {
+        currentDialogueUI = S.DI<IDialogueUI>();
+        if (currentDialogueUI is null)
+        {
+            if (DialogueDebug.LogInfo)
+                Log.Info(DialogueLog.Format("{0}: Loading default Dialogue UI '{1}'.", DefaultDialogueUIResourceName));
+            if (LoadAsset(DefaultDialogueUIResourceName) is SceneObject template)
+            {
+                var copy = SceneObject.Instantiate(template, Transform);
+                currentDialogueUI = copy.GetComponentInChildren<IDialogueUI>(true);
+                if (currentDialogueUI is null)
+                {
+                    if (DialogueDebug.LogErrors)
+                        Log.Error(DialogueLog.Format("{0}: No Dialogue UI component found on {1}.", copy.Name));
+                    Destroy(copy);
+                }
+            }
+        }
+        if (currentDialogueUI is Component component)
+            displaySettings.dialogueUI = component.SceneObject;
+    }
+
+    private void SetConversationUI(Transform? conversant)
+    {
+        if (conversant is null)
+            return;
+        var overrideUI = conversant.SceneObject.GetComponentInChildren<OverrideDialogueUI>(true);
+        var overrideSettings = conversant.SceneObject.GetComponentInChildren<OverrideDisplaySettings>(true);
+        if (overrideUI is { ui: { } ui })
+        {
+            isOverrideUITemplate = ui.Scene is null;
+            originalDialogueUI = currentDialogueUI;
+            displaySettings.dialogueUI = ui;
+            currentDialogueUI = null;
+        }
+        else if (overrideSettings is { displaySettings: { } settings })
+        {
+            if (settings.dialogueUI is { } named)
+            {
+                isOverrideUITemplate = named.Scene is null;
+                originalDialogueUI = currentDialogueUI;
+                currentDialogueUI = null;
+            }
+            originalDisplaySettings = displaySettings;
+            displaySettings = settings;
+        }
+        ValidateCurrentDialogueUI();
+    }
+
+    private void RestoreOriginalUI()
+    {
+        if (originalDisplaySettings is not null)
+            displaySettings = originalDisplaySettings;
+        if (originalDialogueUI is not null)
+        {
+            currentDialogueUI = originalDialogueUI;
+            displaySettings.dialogueUI = (originalDialogueUI as Component)?.SceneObject;
+        }
+        originalDisplaySettings = null;
+        originalDialogueUI = null;
+        isOverrideUITemplate = false;
+    }
+
+    // ---- language ----
+
+    public void SetLanguage(string language)
+    {
+        var previous = DialogueLocalization.Language;
+        displaySettings.localizationSettings.language = language;
+        DialogueLocalization.Language = language;
+        if (language != previous)
+            LanguageChanged?.Invoke();
+    }
+
+    public string GetLocalizedText(string text) =>
+        localizedText is null ? text
+        : localizedText.GetText(text) is { Length: > 0 } found ? found
+        : text;
+
+    private void InitializeDisplaySettings()
+    {
+        displaySettings ??= new DisplaySettings();
+        if (
+            displaySettings.localizationSettings.useSystemLanguage
+            || displaySettings.localizationSettings.language.Length == 0
+        )
+            displaySettings.localizationSettings.language = DialogueLocalization.GetLanguage(Localization.Language);
+        DialogueLocalization.Language = displaySettings.localizationSettings.language;
+    }
+
+    // The story follows the language the game is played in.
+    private void OnGameLanguageChanged() => SetLanguage(DialogueLocalization.GetLanguage(Localization.Language));
+
+    // ---- camera, assets, observers ----
+
+    public void ForbidCameraControl() => S.DI<CameraController>().OrNull()?.ForbidCameraControl(this);
+
+    public void AllowCameraControl() => S.DI<CameraController>().OrNull()?.AllowCameraControl(this);
+
+    public void RegisterAssetBundle(Bundle? bundle) => assetBundleManager.RegisterAssetBundle(bundle);
+
+    public void UnregisterAssetBundle(Bundle? bundle) => assetBundleManager.UnregisterAssetBundle(bundle);
+
+    public EngineObject? LoadAsset(string name) => assetBundleManager.Load(name);
+
+    public EngineObject? LoadAsset(string name, Type type) => assetBundleManager.Load(name, type);
+
+    public void SetActorPortrait(string actorName, Sprite? portrait)
+    {
+        if (IsConversationActive)
+            conversationController?.SetActorPortrait(actorName, portrait);
+    }
+
+    /// <summary>Adds the observer once this controller has started, or after at most eleven frames.</summary>
+    public void AddLuaObserver(string expression, LuaWatchFrequency frequency, LuaChangedDelegate handler) =>
+        Run(AddLuaObserverWhenStarted(expression, frequency, handler));
+
+    public void RemoveLuaObserver(string expression, LuaWatchFrequency frequency, LuaChangedDelegate handler) =>
+        luaWatchers.RemoveObserver(expression, frequency, handler);
+
+    public void RemoveAllObservers(LuaWatchFrequency frequency) => luaWatchers.RemoveAllObservers(frequency);
+
+    public void RemoveAllObservers() => luaWatchers.RemoveAllObservers();
+
+    private IEnumerator AddLuaObserverWhenStarted(
+        string expression,
+        LuaWatchFrequency frequency,
+        LuaChangedDelegate handler
+    )
+    {
+        for (var frames = 0; !hasStarted && frames < 10; frames++)
+            yield return Wait.Frame;
+        yield return Wait.Frame;
+        luaWatchers.AddObserver(expression, frequency, handler);
+    }
+}
+
+/// <summary>A conversant's own dialogue panel, used while a conversation with it runs.</summary>
+public sealed class OverrideDialogueUI : Component
+{
+    [Authored]
+    public SceneObject? ui;
+}
+
+/// <summary>A conversant's own display settings, used while a conversation with it runs.</summary>
+public sealed class OverrideDisplaySettings : Component
+{
+    [Authored]
+    public DisplaySettings? displaySettings;
+}

@@ -1,0 +1,87 @@
+using Quillmere.Core.Json;
+using Quillmere.Data.Catalogue;
+using Quillmere.Story.Database;
+
+namespace Quillmere.Story.Quests.Models;
+
+/// <summary>
+/// A lobby conversation in the catalogue: which conversation of the dialogue database it is (its name is the
+/// conversation's title), the event that may start it and the script conditions it waits for.
+/// </summary>
+[GEModel("ConversationModel")]
+public sealed class ConversationModel : DialogueModel
+{
+    public DialogueTriggerEvent trigEvent = DialogueTriggerEvent.OnUse;
+    public RequieredEventDataNode? _event;
+
+    /// <summary>The script conditions that must all hold for the conversation to start.</summary>
+    public List<string> luaConditions = [];
+
+    public ConversationModel() { }
+
+    public ConversationModel(int id, string name)
+        : base(id, name) => _event = new RequieredEventDataNode();
+
+    public ConversationModel(JSONNode json, int id, string name)
+        : this(id, name) => ParseJson(json);
+
+    public ConversationModel(string name)
+        : base(-1, name) { }
+
+    public ConversationModel(ConversationModel other)
+        : base(other.Id, other.Name)
+    {
+        trigEvent = other.trigEvent;
+        _event = other._event is null ? null : new RequieredEventDataNode(other._event);
+    }
+
+    public int trigEventInt
+    {
+        get => (int)trigEvent;
+        set => trigEvent = (DialogueTriggerEvent)value;
+    }
+
+    public string conversationId
+    {
+        get => Name;
+        set => Name = value;
+    }
+
+    public void ParseJson(string text) => ParseJson(JSON.Parse(text) ?? new JSONClass());
+
+    public void ParseJson(JSONNode json)
+    {
+        trigEvent = (DialogueTriggerEvent)json["triggerEvent"].AsInt;
+        if (json["conversationId"].Value is { Length: > 0 } title)
+            Name = title;
+        luaConditions = ConditionFromJson(json["conversationCondition"]);
+    }
+
+    public static List<string> ConditionFromJson(JSONNode json)
+    {
+        List<string> conditions = [];
+        if (json.AsArray is not { } array)
+            return conditions;
+        for (var i = 0; i < array.Count; i++)
+            conditions.Add(array[i].Value);
+        return conditions;
+    }
+
+    public override bool AreValuesEqual(DialogueModel anotherModel) =>
+        anotherModel is ConversationModel && anotherModel.Name == Name;
+}
+
+/// <summary>A game event that a conversation's trigger waits for, with the arguments it must carry.</summary>
+public sealed class RequieredEventDataNode
+{
+    public string eventId = "";
+    public Dictionary<string, string> args = [];
+
+    public RequieredEventDataNode() { }
+
+    public RequieredEventDataNode(RequieredEventDataNode other)
+    {
+        eventId = other.eventId;
+        args = new Dictionary<string, string>(other.args);
+    }
+}

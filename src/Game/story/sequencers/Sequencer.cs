@@ -1,0 +1,609 @@
+using System.Globalization;
+using Quillmere.Lobby.Binding;
+using Quillmere.Lobby.Cameras;
+
+namespace Quillmere.Story.Sequencers;
+
+/// <summary>
+/// Plays the sequence of one line: starts each command at once, after its delay or on its message, keeps the
+/// commands that live as components, and tells its owner when the line's commands are done.
+/// </summary>
+public sealed class Sequencer : Component
+{
+    public const float InstantThreshold = 0.001f;
+    public const string DefaultCameraAnglesResourceName = "Default Camera Angles";
+
+    private static readonly AppLocal<List<Sequencer>> live = new(() => []);
+    private static readonly AppLocal<Action<SequencerCommand, string>?> activeCommandChanged = new();
+
+    private readonly List<QueuedSequencerCommand> queuedCommands = [];
+    private readonly List<SequencerCommand> activeCommands = [];
+    private Transform? speaker;
+    private Transform? listener;
+    private bool informParticipants;
+    private bool closeWhenFinished;
+    private bool isPaused;
+    private bool closed;
+    private ContinueButtonMode savedContinueButtonMode = ContinueButtonMode.Always;
+    private CameraController? cameraControl;
+    private Vector3 originalCameraPosition;
+    private float originalZoomPercent;
+
+    /// <summary>Called when the current line's commands are done, every frame while they stay done, and once by <see cref="Close"/>.</summary>
+    public event Action? FinishedSequenceHandler;
+
+    /// <summary>The continue mode of the display settings was changed by a command; the view sets its button up again.</summary>
+    public event Action? ContinueModeChanged;
+
+    /// <summary>Raised whenever a command component starts, with the command and how it was written.</summary>
+    public static event Action<SequencerCommand, string>? OnActiveCommandChanged
+    {
+        add => activeCommandChanged.Value += value;
+        remove => activeCommandChanged.Value -= value;
+    }
+
+    public string entrytag = "";
+    public string currentEntryInfo = "";
+    public bool disableInternalSequencerCommands;
+
+    /// <summary>The display settings in force; the built-in continue-mode command changes them.</summary>
+    public DisplaySettings? displaySettings;
+
+    public Transform? Speaker => speaker;
+    public Vector3 OriginalCameraPosition => originalCameraPosition;
+    public float OriginalZoomPercent => originalZoomPercent;
+    public bool HasCameraControl => cameraControl is not null;
+    public Transform? Listener => listener;
+    public bool IsClosed => closed;
+
+    /// <summary>The entry tag with the language appended when the game does not speak its first language.</summary>
+    public string entrytaglocal =>
+        Localization.Language != Localization.DefaultLanguage ? $"{entrytag}_{Localization.Language}" : entrytag;
+
+    public bool AreCurrentEntryCommandsDone
+    {
+        get
+        {
+            foreach (var queued in queuedCommands)
+                if (queued.durationEntries < 1)
+                    return false;
+            foreach (var command in activeCommands)
+                if (command.Exists() && command.entriesRemains <= 0 && command.IsPlaying)
+                    return false;
+            return true;
+        }
+    }
+
+    public int QueuedCount => queuedCommands.Count;
+
+    public IReadOnlyList<SequencerCommand> ActiveCommands => activeCommands;
+
+    protected override void OnCreate() => live.Value.Add(this);
+
+    protected override void OnDestroy() => live.Value.Remove(this);
+
+    public void Open()
+    {
+        entrytag = "";
+        closed = false;
+    }
+
+    public void SetParticipants(Transform? speaker, Transform? listener)
+    {
+        this.speaker = speaker;
+        this.listener = listener;
+    }
+
+    public void PlaySequence(
+        string? sequence,
+        Transform? speaker,
+        Transform? listener,
+        bool informParticipants,
+        bool destroyWhenDone,
+        string? entryInfo
+    )
+    {
+        SetParticipants(speaker, listener);
+        PlaySequence(null, sequence, informParticipants, destroyWhenDone, entryInfo);
+    }
+
+    public void PlaySequence(
+        IReadOnlyList<SequencerCommandInfo>? actionSequences,
+        string? sequence,
+        bool informParticipants,
+        bool destroyWhenDone,
+        string? entryInfo
+    )
+    {
+        closeWhenFinished = destroyWhenDone;
+        this.informParticipants = informParticipants;
+        currentEntryInfo = entryInfo ?? "";
+        if (informParticipants)
+            InformParticipants("OnSequenceStart");
+        PlaySequence(sequence, actionSequences, entryInfo);
+    }
+
+    public void PlaySequence(string? sequence, IReadOnlyList<SequencerCommandInfo>? actionSequences, string? entryInfo)
+    {
+        foreach (var queued in queuedCommands)
+            queued.durationEntries--;
+        foreach (var command in activeCommands)
+            if (command.Exists())
+                command.entriesRemains--;
+        if (actionSequences is not null)
+            foreach (var action in actionSequences)
+                PlayCommand(
+                    action.commandName,
+                    action.required,
+                    action.time,
+                    action.message,
+                    action.durationEntries,
+                    action.endMessage,
+                    action.args,
+                    action.customParam,
+                    entryInfo
+                );
+        if (string.IsNullOrEmpty(sequence))
+            return;
+        if (entrytag.Length > 0 && sequence.Contains("entrytag", StringComparison.Ordinal))
+            sequence = sequence.Replace("entrytaglocal", entrytaglocal).Replace("entrytag", entrytag);
+        foreach (var info in SequencerCommandParser.Parse(sequence))
+            PlayCommand(
+                info.commandName,
+                info.required,
+                info.time,
+                info.message,
+                info.durationEntries,
+                info.endMessage,
+                info.args,
+                info.customParam,
+                entryInfo
+            );
+    }
+
+    public void PlayCommand(
+        string commandName,
+        bool required,
+        float time,
+        string? message,
+        int durationEntries,
+        string? endMessage,
+        string[]? args,
+        object? customParam,
+        string? startEntryInfo
+    )
+    {
+        if (time <= InstantThreshold && !DialogueTime.IsPaused && string.IsNullOrEmpty(message))
+        {
+            ActivateCommand(commandName, durationEntries, endMessage, args, customParam, startEntryInfo);
+            return;
+        }
+        queuedCommands.Add(
+            new QueuedSequencerCommand
+            {
+                command = commandName,
+                parameters = args,
+                startTime = DialogueTime.time + time,
+                messageToWaitFor = message,
+                durationEntries = durationEntries,
+                endMessage = endMessage,
+                required = required,
+                customParam = customParam,
+                fromEntryInfo = startEntryInfo,
+            }
+        );
+    }
+
+    public void ActivateCommand(QueuedSequencerCommand queued) =>
+        ActivateCommand(
+            queued.command,
+            queued.durationEntries,
+            queued.endMessage,
+            queued.parameters,
+            queued.customParam,
+            queued.fromEntryInfo
+        );
+
+    public void ActivateCommand(
+        string commandName,
+        int durationEntries,
+        string? endMessage,
+        string[]? args,
+        object? customParam,
+        string? startEntryInfo
+    )
+    {
+        if (string.IsNullOrWhiteSpace(commandName))
+        {
+            if (DialogueDebug.LogInfo)
+                Log.Info($"{DialogueDebug.Prefix}: Sequencer received a blank string as a command name");
+            return;
+        }
+        if (HandleCommandInternally(commandName, args))
+        {
+            if (!string.IsNullOrEmpty(endMessage))
+                Message(endMessage);
+            return;
+        }
+        if (SequencerCommandFactory.CreateCommand(commandName, SceneObject) is SequencerCommand command)
+        {
+            command.Initialize(this, durationEntries, endMessage, args, customParam, startEntryInfo);
+            activeCommands.Add(command);
+            activeCommandChanged.Value?.Invoke(
+                command,
+                string.Format(CultureInfo.InvariantCulture, "{0}({1})", commandName, string.Join(",", args ?? []))
+            );
+            return;
+        }
+        if (DialogueDebug.LogWarnings)
+            Log.Warning(
+                $"{DialogueDebug.Prefix}: Can't find any built-in sequencer command named {commandName}() or a sequencer command component named SequencerCommand{commandName}()"
+            );
+    }
+
+    protected override void OnFrame()
+    {
+        if (isPaused || closed)
+            return;
+        if (queuedCommands.Count > 0 && !DialogueTime.IsPaused)
+            ActivateDue();
+        for (var i = activeCommands.Count - 1; i >= 0; i--)
+        {
+            var command = activeCommands[i];
+            if (!command.Exists())
+            {
+                activeCommands.RemoveAt(i);
+                continue;
+            }
+            if (command.IsPlaying)
+                continue;
+            if (!string.IsNullOrEmpty(command.endMessage))
+                Message(command.endMessage);
+            Destroy(command);
+            activeCommands.RemoveAt(i);
+        }
+        if (AreCurrentEntryCommandsDone)
+            FinishSequence();
+    }
+
+    private void ActivateDue()
+    {
+        var now = DialogueTime.time;
+        var count = queuedCommands.Count;
+        var due = new List<QueuedSequencerCommand>();
+        foreach (var queued in queuedCommands)
+            if (queued.startTime <= now)
+                due.Add(queued);
+        foreach (var queued in due)
+        {
+            ActivateCommand(queued);
+            // A command started here may have queued others; the walk stops, the removal below still takes every due one.
+            if (queuedCommands.Count != count)
+                break;
+        }
+        queuedCommands.RemoveAll(due.Contains);
+    }
+
+    private void FinishSequence()
+    {
+        FinishedSequenceHandler?.Invoke();
+        if (informParticipants)
+            InformParticipants("OnSequenceEnd");
+        // A free sequence that asked to go when done goes once; keeping it would finish it again every frame.
+        if (closeWhenFinished)
+            Close();
+    }
+
+    private void InformParticipants(string message)
+    {
+        if (speaker.Exists())
+            speaker.SceneObject.BroadcastMessage(message, speaker);
+        if (listener.Exists() && listener != speaker)
+            listener.SceneObject.BroadcastMessage(message, speaker);
+    }
+
+    /// <summary>Sends a message to every sequencer and to the commands beside them that wait for messages.</summary>
+    public static void Message(string? message)
+    {
+        var hosts = new HashSet<SceneObject>();
+        foreach (var sequencer in live.Value.ToArray())
+            if (sequencer.Exists() && hosts.Add(sequencer.SceneObject))
+                sequencer.SceneObject.SendMessage(nameof(OnSequencerMessage), message ?? "");
+    }
+
+    public void OnSequencerMessage(string message)
+    {
+        if (queuedCommands.Count == 0 || DialogueTime.IsPaused || string.IsNullOrEmpty(message) || closed)
+            return;
+        var waiting = queuedCommands.FindAll(queued => queued.messageToWaitFor == message);
+        foreach (var queued in waiting)
+            ActivateCommand(queued);
+        queuedCommands.RemoveAll(waiting.Contains);
+    }
+
+    public void PauseSequencer()
+    {
+        if (isPaused)
+            return;
+        isPaused = true;
+        foreach (var command in activeCommands)
+            if (command is ExtendedSequencerCommand { IsPlaying: true } extended && extended.Exists())
+                extended.PauseCommand();
+    }
+
+    public void ResumeSequencer()
+    {
+        if (!isPaused)
+            return;
+        isPaused = false;
+        foreach (var command in activeCommands)
+            if (command is ExtendedSequencerCommand { IsPlaying: true } extended && extended.Exists())
+                extended.ResumeCommand();
+    }
+
+    public void MakeFastForward()
+    {
+        foreach (var command in activeCommands.ToArray())
+            if (
+                command is ExtendedSequencerCommand { IsPlaying: true } extended
+                && extended.Exists()
+                && extended.entriesRemains <= 0
+            )
+                extended.StartFastForward();
+    }
+
+    public void ForceComplete()
+    {
+        var timed = queuedCommands.FindAll(queued => string.IsNullOrEmpty(queued.messageToWaitFor));
+        timed.Sort((a, b) => a.startTime.CompareTo(b.startTime));
+        queuedCommands.RemoveAll(timed.Contains);
+        foreach (var queued in timed)
+            ActivateCommand(queued);
+        foreach (var command in activeCommands.ToArray())
+            if (
+                command is ExtendedSequencerCommand { IsPlaying: true } extended
+                && extended.Exists()
+                && extended.entriesRemains <= 0
+            )
+                extended.StartForceCompletion();
+    }
+
+    /// <summary>Starts the queued commands marked required and forgets the rest.</summary>
+    public void StopQueued()
+    {
+        var queued = queuedCommands.ToArray();
+        queuedCommands.Clear();
+        foreach (var command in queued)
+            if (command.required)
+                ActivateCommand(command);
+    }
+
+    /// <summary>Ends every running command: its end message goes out, and it is removed a moment later.</summary>
+    public void StopActive()
+    {
+        foreach (var command in activeCommands)
+        {
+            if (!command.Exists())
+                continue;
+            if (!string.IsNullOrEmpty(command.endMessage))
+                Message(command.endMessage);
+            Destroy(command, 0.1f);
+        }
+        activeCommands.Clear();
+    }
+
+    public void Close()
+    {
+        if (closed)
+            return;
+        closed = true;
+        RestoreCamera();
+        var handler = FinishedSequenceHandler;
+        FinishedSequenceHandler = null;
+        handler?.Invoke();
+        Destroy(this, 1f);
+    }
+
+    /// <summary>Takes the lobby's camera from the player for this sequence, remembering where it stood.</summary>
+    public void TakeCameraControl(CameraController camera)
+    {
+        if (cameraControl.Exists())
+            return;
+        cameraControl = camera;
+        originalCameraPosition = camera.Transform.Position;
+        originalZoomPercent = camera.TargetOrCurrentZoomPercent;
+        camera.ForbidCameraControl(this);
+    }
+
+    /// <summary>Glides the camera back to where it stood before this sequence took it, and gives it back to the player.</summary>
+    private void RestoreCamera()
+    {
+        if (!cameraControl.Exists())
+            return;
+        cameraControl.AllowCameraControl(this);
+        cameraControl.TryFocusAndZoomSmooth(originalCameraPosition, originalZoomPercent, zoomValueIsPercent: true);
+        cameraControl = null;
+    }
+
+    private bool HandleCommandInternally(string name, string[]? args)
+    {
+        if (disableInternalSequencerCommands)
+            return false;
+        switch (name)
+        {
+            case "None":
+                return true;
+            case "SetActive":
+                SetActive(args);
+                return true;
+            case "SendMessage":
+                SendMessageCommand(args);
+                return true;
+            case "SetEnabled":
+                SetEnabled(args);
+                return true;
+            case "AnimatorTrigger":
+                AnimatorOf(args, 1)?.SetTrigger(SequencerTools.GetParameter(args, 0));
+                return true;
+            case "AnimatorBool":
+                AnimatorOf(args, 2)
+                    ?.SetBool(SequencerTools.GetParameter(args, 0), SequencerTools.GetParameterAsBool(args, 1, true));
+                return true;
+            case "AnimatorInt":
+                AnimatorOf(args, 2)
+                    ?.SetInt(SequencerTools.GetParameter(args, 0), SequencerTools.GetParameterAsInt(args, 1, 1));
+                return true;
+            case "AnimatorFloat" when SequencerTools.GetParameterAsFloat(args, 3) < InstantThreshold:
+                AnimatorOf(args, 2)
+                    ?.SetFloat(SequencerTools.GetParameter(args, 0), SequencerTools.GetParameterAsFloat(args, 1, 1f));
+                return true;
+            case "AnimatorPlay":
+                AnimatorPlay(args);
+                return true;
+            case "MoveTo" when SequencerTools.GetParameterAsFloat(args, 2) < InstantThreshold:
+                MoveTo(args);
+                return true;
+            case "SetContinueMode":
+                SetContinueMode(args);
+                return true;
+            case "SetVariable":
+                SetVariable(args);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private Transform? Subject(string[]? args, int i) =>
+        SequencerTools.GetSubject(SequencerTools.GetParameter(args, i), speaker, listener);
+
+    private Animator? AnimatorOf(string[]? args, int subjectIndex)
+    {
+        var animator = Subject(args, subjectIndex)?.SceneObject.GetComponentInChildren<Animator>();
+        if (animator is null && DialogueDebug.LogWarnings)
+            Log.Warning($"{DialogueDebug.Prefix}: Sequencer: no animator for {string.Join(",", args ?? [])}");
+        return animator;
+    }
+
+    private void AnimatorPlay(string[]? args)
+    {
+        if (AnimatorOf(args, 1) is not { } animator)
+            return;
+        var state = SequencerTools.GetParameter(args, 0);
+        var fade = SequencerTools.GetParameterAsFloat(args, 2);
+        var layer = SequencerTools.GetParameterAsInt(args, 3, -1);
+        if (fade > InstantThreshold)
+            animator.CrossFade(state, fade, layer);
+        else
+            animator.Play(state, layer);
+    }
+
+    private static void SetActive(string[]? args)
+    {
+        var name = SequencerTools.GetParameter(args, 0);
+        if (SequencerTools.FindSpecifier(name) is not { } target)
+        {
+            if (DialogueDebug.LogWarnings)
+                Log.Warning($"{DialogueDebug.Prefix}: Sequencer: SetActive() can't find {name}");
+            return;
+        }
+        var value = SequencerTools.GetParameter(args, 1);
+        target.SetActive(
+            value.ToLowerInvariant() switch
+            {
+                "false" => false,
+                "flip" => !target.ActiveSelf,
+                _ => true,
+            }
+        );
+    }
+
+    private void SendMessageCommand(string[]? args)
+    {
+        var message = SequencerTools.GetParameter(args, 0);
+        var argument = SequencerTools.GetParameter(args, 1);
+        var whom = SequencerTools.GetParameter(args, 2);
+        var broadcast = string.Equals(
+            SequencerTools.GetParameter(args, 3),
+            "broadcast",
+            StringComparison.OrdinalIgnoreCase
+        );
+        if (string.Equals(whom, "everyone", StringComparison.OrdinalIgnoreCase))
+        {
+            foreach (var transform in Scene.FindAll<Transform>())
+                transform.SceneObject.SendMessage(message, argument);
+            return;
+        }
+        if (Subject(args, 2) is not { } subject)
+            return;
+        if (broadcast)
+            subject.SceneObject.BroadcastMessage(message, argument);
+        else
+            subject.SceneObject.SendMessage(message, argument);
+    }
+
+    private void SetEnabled(string[]? args)
+    {
+        var typeName = SequencerTools.GetParameter(args, 0);
+        if (Subject(args, 2) is not { } subject)
+            return;
+        var value = SequencerTools.GetParameter(args, 1).ToLowerInvariant();
+        foreach (var component in subject.SceneObject.Components)
+            if (component.GetType().Name == typeName)
+                component.Enabled = value switch
+                {
+                    "false" => false,
+                    "flip" => !component.Enabled,
+                    _ => true,
+                };
+    }
+
+    private void MoveTo(string[]? args)
+    {
+        var target = Subject(args, 0);
+        var subject = SequencerTools.GetSubject(SequencerTools.GetParameter(args, 1), speaker, listener);
+        if (target is null || subject is null)
+            return;
+        subject.Position = target.Position;
+        subject.Angle = target.Angle;
+    }
+
+    private void SetContinueMode(string[]? args)
+    {
+        if (args is not [var value, ..] || !bool.TryParse(value, out var on))
+        {
+            if (DialogueDebug.LogWarnings)
+                Log.Warning(
+                    $"{DialogueDebug.Prefix}: Sequencer: SetContinueMode(true|false) requires a true/false parameter"
+                );
+            return;
+        }
+        if (displaySettings is not { } settings)
+            return;
+        if (on)
+            settings.subtitleSettings.continueButton = savedContinueButtonMode;
+        else
+        {
+            savedContinueButtonMode = settings.subtitleSettings.continueButton;
+            settings.subtitleSettings.continueButton = ContinueButtonMode.Never;
+        }
+        ContinueModeChanged?.Invoke();
+    }
+
+    private static void SetVariable(string[]? args)
+    {
+        if (args is not { Length: >= 2 })
+        {
+            if (DialogueDebug.LogWarnings)
+                Log.Warning(
+                    $"{DialogueDebug.Prefix}: Sequencer: SetVariable(variableName, value) requires two parameters"
+                );
+            return;
+        }
+        object value =
+            bool.TryParse(args[1], out var flag) ? flag
+            : float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var number) ? number
+            : args[1];
+        D.I<DialogueVariables>()?.Set(args[0], value);
+    }
+}

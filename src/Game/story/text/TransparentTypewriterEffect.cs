@@ -1,0 +1,104 @@
+using System.Text.RegularExpressions;
+using Quillmere.Story.Sequencers;
+
+namespace Quillmere.Story.Text;
+
+/// <summary>
+/// Types a line out letter by letter; the letters still to come are already laid out but clear, so the line
+/// never jumps as it grows.
+/// </summary>
+public sealed partial class TransparentTypewriterEffect : Component, ITypewriterEffect
+{
+    private const string ClearColorOpen = "<color=#ffffff00>";
+    private const string ClearColorClose = "</color>";
+
+    [Authored]
+    private float charPerSecond = 60f;
+
+    private Label? control;
+    private string originalText = "";
+    private float startDelay;
+    private bool paused;
+    private Routine? typing;
+
+    public bool IsPlaying { get; private set; }
+
+    public float CharPerSecond
+    {
+        get => charPerSecond;
+        set => charPerSecond = value;
+    }
+
+    protected override void OnCreate() => control = GetComponent<Label>();
+
+    protected override void OnEnable() => Play();
+
+    protected override void OnDisable() => Stop();
+
+    public void Pause() => paused = true;
+
+    public void Unpause() => paused = false;
+
+    public void SetStartDelay(float delay) => startDelay = delay;
+
+    public void Play()
+    {
+        if (control is null || !SceneObject.IsActive)
+            return;
+        if (typing is not null)
+        {
+            // A restart types the whole line again, not what the last run had shown of it.
+            StopRoutine(typing);
+            control.Text = originalText;
+        }
+        originalText = control.Text;
+        IsPlaying = true;
+        paused = false;
+        typing = Run(Reveal());
+    }
+
+    public void Stop()
+    {
+        if (typing is not null)
+            StopRoutine(typing);
+        typing = null;
+        var wasPlaying = IsPlaying;
+        IsPlaying = false;
+        paused = false;
+        startDelay = 0f;
+        if (wasPlaying && control is not null)
+            control.Text = originalText;
+        originalText = "";
+    }
+
+    private IEnumerator<Wait> Reveal()
+    {
+        if (startDelay > 0f)
+        {
+            control!.Text = "";
+            yield return Wait.Seconds(startDelay);
+        }
+        var length = StringExt.RichTextLength(originalText);
+        var shown = 0f;
+        while (shown < length)
+        {
+            while (paused || DialogueTime.IsPaused)
+                yield return Wait.Frame;
+            // At least one letter a frame; a hurried clock (a skipped conversation) types several.
+            shown = MathF.Min(length, MathF.Max(shown + 1f, shown + Clock.Delta * MathF.Max(1f, charPerSecond)));
+            ShowFirst((int)shown);
+            yield return Wait.Frame;
+        }
+        typing = null;
+        Stop();
+    }
+
+    private void ShowFirst(int letters)
+    {
+        var typed = StringExt.RichTextSubString(originalText, letters, out var rest);
+        control!.Text = typed + ClearColorOpen + AnyTag().Replace(rest, "") + ClearColorClose;
+    }
+
+    [GeneratedRegex("<.*?>")]
+    private static partial Regex AnyTag();
+}

@@ -1,0 +1,145 @@
+using Quillmere.Story.Sequencers;
+using Quillmere.Story.Text;
+
+namespace Quillmere.Story.UI.Controls;
+
+/// <summary>The dialogue proper: the panel with the lines of the characters, the player's lines, and the answers.</summary>
+[Authored]
+public sealed class DialogueControls
+{
+    public SceneObject? panel;
+    public SubtitleControls npcSubtitle = new();
+    public SubtitleControls pcSubtitle = new();
+    public ResponseMenuControls responseMenu = new();
+
+    public SubtitleControls NPCSubtitle => npcSubtitle;
+    public SubtitleControls PCSubtitle => pcSubtitle;
+    public ResponseMenuControls ResponseMenu => responseMenu;
+
+    public void ShowPanel() => DialogueUIControls.SetControlActive(panel, true);
+
+    public void Wire() => responseMenu.fallbackReminder = npcSubtitle;
+
+    public void SetActive(bool value)
+    {
+        npcSubtitle.SetActive(value);
+        pcSubtitle.SetActive(value);
+        responseMenu.SetActive(value);
+        if (!value)
+            DialogueUIControls.SetControlActive(panel, false);
+    }
+
+    public bool IsTypewriterRunning() =>
+        npcSubtitle.IsTypewriterEffectActive() || pcSubtitle.IsTypewriterEffectActive();
+}
+
+/// <summary>The states of the alert line.</summary>
+public enum AlertState
+{
+    Hidden = 0,
+    Showing = 1,
+    Fading = 2,
+}
+
+/// <summary>A line of news over the dialogue that stays for its seconds and fades.</summary>
+[Authored]
+public sealed class AlertControls
+{
+    public SceneObject? panel;
+    public Label? line;
+    public Button? continueButton;
+    public float fadeOutDuration = 1f;
+
+    private AlertState state;
+    private float alertDoneTime;
+
+    public AlertState State => state;
+    public bool IsVisible => state == AlertState.Showing;
+    public bool IsDone => DialogueTime.time > alertDoneTime;
+
+    public void SetActive(bool value)
+    {
+        DialogueUIControls.SetControlActive(line?.SceneObject, value);
+        DialogueUIControls.SetControlActive(panel, value);
+    }
+
+    public void ShowMessage(string message, float duration)
+    {
+        if (message.Length == 0)
+        {
+            SetMessage(message, duration);
+            return;
+        }
+        alertDoneTime = DialogueTime.time + duration;
+        SetMessage(message, duration);
+        SetActive(true);
+    }
+
+    public void SetMessage(string message, float duration)
+    {
+        if (message.Length == 0)
+        {
+            SetActive(false);
+            state = AlertState.Hidden;
+            return;
+        }
+        alertDoneTime = DialogueTime.time + duration;
+        if (line is not null)
+        {
+            line.Text = FormattedText.Parse(message, null).text;
+            line.Alpha = 0f;
+            Tweens.Value(line.SceneObject, 0f, 1f, 0.2f, value => line.Alpha = value);
+        }
+        SetActive(true);
+        state = AlertState.Showing;
+    }
+
+    public IEnumerator FadeOut(Action? fadedOutHandler)
+    {
+        state = AlertState.Fading;
+        if (line is not null)
+            Tweens.Value(line.SceneObject, line.Alpha, 0f, fadeOutDuration, value => line.Alpha = value);
+        yield return Wait.Seconds(fadeOutDuration + 0.1f);
+        SetActive(false);
+        state = AlertState.Hidden;
+        fadedOutHandler?.Invoke();
+    }
+}
+
+/// <summary>The root of the dialogue, shown and hidden as a whole; a hide waits for the parts still fading.</summary>
+public sealed class DialogueUIRoot(Transform? uiRoot, bool deactivateWhenHidden)
+{
+    private Routine? currentRoutine;
+    private AlphaDialogueTween[]? tweeners;
+
+    public event Action? UIShowing;
+    public event Action? UIHidden;
+
+    public bool IsDisplayed => uiRoot.Exists() && uiRoot.SceneObject.ActiveSelf;
+
+    public void Show()
+    {
+        currentRoutine?.Stop();
+        currentRoutine = null;
+        UIShowing?.Invoke();
+        if (deactivateWhenHidden && uiRoot.Exists())
+            uiRoot.SceneObject.SetActive(true);
+    }
+
+    public void Hide()
+    {
+        if (!deactivateWhenHidden || !uiRoot.Exists() || currentRoutine is { IsDone: false })
+            return;
+        currentRoutine = CoroutineRunner.ImmortalInstance.RunCoroutine(Hiding());
+    }
+
+    private IEnumerator<Wait> Hiding()
+    {
+        tweeners ??= uiRoot!.SceneObject.GetComponentsInChildren<AlphaDialogueTween>(includeInactive: true);
+        while (Array.Exists(tweeners, tweener => tweener.Exists() && tweener.IsPlaying))
+            yield return Wait.Frame;
+        uiRoot.OrNull()?.SceneObject.SetActive(false);
+        currentRoutine = null;
+        UIHidden?.Invoke();
+    }
+}

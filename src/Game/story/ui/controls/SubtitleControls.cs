@@ -1,0 +1,410 @@
+using Quillmere.Story.Database;
+using Quillmere.Story.Dialogue;
+using Quillmere.Story.Text;
+using Quillmere.Story.UI.Portraits;
+
+namespace Quillmere.Story.UI.Controls;
+
+/// <summary>Which sides of the panel a line uses, and whether its speaker stands on the left.</summary>
+public readonly record struct DialoguePos(bool left, bool right, bool speakerIsLeft);
+
+/// <summary>
+/// Shows one kind of speaker's lines: up to two characters, a left and a right, each with a portrait, a name plate
+/// and a speech bubble; the one speaking stands forward and the one listening is tinted back.
+/// </summary>
+[Authored]
+public sealed class SubtitleControls
+{
+    /// <summary>One side of the panel.</summary>
+    [Authored]
+    public sealed class Layout
+    {
+        public SceneObject? panel;
+        public SceneObject? blob;
+        public Transform? portraitContainer;
+        public SceneObject? tail;
+        public SceneObject? persNameContainer;
+        public Label? persName;
+        public Label? phraseText;
+        public Tweener[] tweens = [];
+
+        internal string currentPersName = "";
+        internal ITypewriterEffect? typeWriterEffect;
+        internal bool lookedForTypewriter;
+
+        internal ITypewriterEffect? Typewriter
+        {
+            get
+            {
+                if (!lookedForTypewriter && phraseText.Exists())
+                    (typeWriterEffect, lookedForTypewriter) = (
+                        phraseText.SceneObject.GetComponent<ITypewriterEffect>(),
+                        true
+                    );
+                return typeWriterEffect;
+            }
+        }
+    }
+
+    public Layout leftConversant = new();
+    public Layout rightConversant = new();
+    public Layout messenger = new();
+    public Button? continueButton;
+    public bool dontHideContinueButton;
+
+    private readonly Dictionary<string, IActorPortrait> portraitFactories = [];
+    private Subtitle? currentSubtitle;
+    private Subtitle? prevSubtitle;
+    private Layout? speakingLayout;
+    private bool showTween;
+    private bool blockUI;
+
+    /// <summary>Raised each time a line is shown; the panel's motion follows it.</summary>
+    public event Action<Subtitle>? ShowSubtitleEvent;
+
+    /// <summary>The speaker's forward scale and the listener's tint; the panel's tween settings give them.</summary>
+    public Func<(Vector2 Forward, Vector2 Back, Color Tint, float Duration)> Look { get; set; } =
+        () => (Vector2.One, new Vector2(0.9f, 0.9f), new Color(0.62f, 0.6f, 0.72f), 0.25f);
+
+    public Subtitle? CurrentSubtitle => currentSubtitle;
+
+    public bool HasLayouts =>
+        leftConversant.panel.Exists() || rightConversant.panel.Exists() || messenger.panel.Exists();
+
+    public void ShowSubtitle(Subtitle? subtitle)
+    {
+        if (
+            subtitle is null
+            || (SubtitleText.Of(subtitle).text.Length == 0 && subtitle.listenerInfo is not { IsPlayer: true })
+        )
+        {
+            currentSubtitle = null;
+            ClearSubtitle();
+            SetActive(false);
+            return;
+        }
+        currentSubtitle = subtitle;
+        SetSubtitle(subtitle);
+        SetActive(true);
+        ShowSubtitleEvent?.Invoke(subtitle);
+    }
+
+    /// <summary>The sides a line uses, by where its entry places the speaker.</summary>
+    public static DialoguePos SubtitleViewParameters(Subtitle? subtitle)
+    {
+        if (subtitle?.dialogueEntry is not { } entry || entry.customView)
+            return default;
+        var speaker = subtitle.speakerInfo;
+        var listener = subtitle.listenerInfo;
+        var speakerNpc = speaker is { IsNPC: true };
+        var listenerNpc = listener is { IsNPC: true };
+        var different = speaker?.id != listener?.id;
+        switch (entry.actorPosition)
+        {
+            // Both characters stand in the panel, the hero (the player or the main character) on the left, so the
+            // one listening is seen tinted back while the other speaks.
+            case ActorPosition.Auto when speaker is not null && listener is not null && different:
+                return new DialoguePos(true, true, IsHero(speaker));
+            case ActorPosition.Auto:
+                return new DialoguePos(true, false, true);
+            case ActorPosition.Left:
+                return new DialoguePos(speakerNpc, listenerNpc && different, speakerNpc);
+            case ActorPosition.Right:
+                return new DialoguePos(listenerNpc && different, speakerNpc, false);
+            default:
+                return default;
+        }
+    }
+
+    private static bool IsHero(CharacterInfo character) => character.IsPlayer || character.isMainCharacter;
+
+    private void SetSubtitle(Subtitle subtitle)
+    {
+        if (subtitle.speakerInfo is null)
+        {
+            HideContinueButton();
+            return;
+        }
+        if (subtitle.dialogueEntry is { autoCloseDelay: > 0f } entry)
+            CoroutineRunner.Instance.RunCoroutine(AutoClose(entry.autoCloseDelay));
+        SetSubtitleView(subtitle);
+    }
+
+    private void SetSubtitleView(Subtitle subtitle)
+    {
+        if (subtitle != prevSubtitle)
+            showTween =
+                prevSubtitle is null
+                || prevSubtitle.speakerInfo?.isMainCharacter != subtitle.speakerInfo?.isMainCharacter
+                || prevSubtitle.dialogueEntry?.conversationID != subtitle.dialogueEntry?.conversationID;
+        var pos = SubtitleViewParameters(subtitle);
+        if (subtitle.dialogueEntry is { customView: true })
+            SetPortraitAndName(messenger, subtitle, 0f, speaker: true, onlyPortrait: false);
+        else
+        {
+            if (pos.left)
+                SetPortraitAndName(leftConversant, subtitle, 0f, pos.speakerIsLeft, false);
+            if (pos.right)
+                SetPortraitAndName(rightConversant, subtitle, 0f, !pos.speakerIsLeft, false);
+        }
+        prevSubtitle = subtitle;
+    }
+
+    private void SetPortraitAndName(Layout layout, Subtitle subtitle, float textDelay, bool speaker, bool onlyPortrait)
+    {
+        var character = speaker ? subtitle.speakerInfo : subtitle.listenerInfo;
+        if (character is null)
+            return;
+        var name = character.nameInDatabase;
+        if (layout.portraitContainer.Exists())
+        {
+            if (showTween)
+                textDelay = SetSubtitleTweener(layout.panel, layout.tweens);
+            if (subtitle.dialogueEntry?.showPers != false)
+            {
+                if (!portraitFactories.TryGetValue(name, out var portrait) || !portrait.SceneObject.Exists())
+                {
+                    if (PortraitTemplate(subtitle, speaker) is { } template)
+                    {
+                        var copy = EngineObject.Instantiate(template, layout.portraitContainer);
+                        copy.SetActive(true);
+                        if (copy.GetComponent<IActorPortrait>() is { } made)
+                            portraitFactories[name] = portrait = made;
+                    }
+                }
+                else
+                {
+                    portrait.SceneObject.Transform.SetParent(layout.portraitContainer, keepWorld: false);
+                    portrait.SceneObject.Transform.SendToBack();
+                }
+                if (portrait is not null && portrait.SceneObject.Exists())
+                {
+                    // Characters face into the panel: the hero on the left as drawn, the others turned to face him.
+                    var flip = (layout == leftConversant) != IsHero(character);
+                    portrait.SceneObject.Transform.LocalScale = new Vector3(flip ? -1f : 1f, 1f, 1f);
+                    SetUpPortrait(layout, portrait, subtitle, speaker);
+                }
+            }
+            else
+            {
+                foreach (var known in portraitFactories.Values)
+                    known.SceneObject.OrNull()?.SetActive(false);
+                layout.currentPersName = "";
+            }
+        }
+        if (layout.persName.Exists() && !onlyPortrait)
+            layout.persName.Text =
+                subtitle.dialogueEntry is not { customView: true } || subtitle.dialogueEntry.conversantName.Length == 0
+                    ? FormattedText.Parse(character.Name, null).text
+                    : Localization.Get(subtitle.dialogueEntry.conversantName) ?? subtitle.dialogueEntry.conversantName;
+        if (speaker && layout.phraseText.Exists() && !onlyPortrait)
+        {
+            layout.Typewriter?.Stop();
+            layout.phraseText.Text = SubtitleText.Of(subtitle).text;
+            layout.Typewriter?.SetStartDelay(textDelay);
+            speakingLayout = layout;
+            if (layout.phraseText.SceneObject.IsActive)
+                layout.Typewriter?.Play();
+        }
+    }
+
+    private static SceneObject? PortraitTemplate(Subtitle subtitle, bool speaker)
+    {
+        var character = speaker ? subtitle.speakerInfo : subtitle.listenerInfo;
+        if (character?.portraitTemplate is { } template)
+            return template;
+        if (character?.portrait is not { } sprite)
+            return null;
+        // An actor with a picture and no figure stands in the panel as that picture.
+        var plain = SceneObject.CreateDormant(character.nameInDatabase, rect: true);
+        plain.AddComponent<Image>(image =>
+        {
+            image.Sprite = sprite;
+            image.KeepAspect = true;
+            image.TakesInput = false;
+        });
+        var rect = (RectTransform)plain.Transform;
+        (rect.AnchorMin, rect.AnchorMax, rect.OffsetMin, rect.OffsetMax) = (
+            Vector2.Zero,
+            Vector2.One,
+            Vector2.Zero,
+            Vector2.Zero
+        );
+        plain.AddComponent<ActorPortrait>();
+        return plain;
+    }
+
+    private static float SetSubtitleTweener(SceneObject? panel, Tweener[] tweens)
+    {
+        if (!panel.Exists() || panel.IsActive)
+            return 0f;
+        var result = 0f;
+        foreach (var tweener in tweens)
+        {
+            if (!tweener.Exists())
+                continue;
+            tweener.ResetToBeginning();
+            tweener.Enabled = true;
+            tweener.PlayForward();
+            if (tweener.Duration > result + tweener.Delay)
+                result = tweener.Delay + tweener.Duration;
+        }
+        return result;
+    }
+
+    private void SetUpPortrait(Layout layout, IActorPortrait portrait, Subtitle subtitle, bool speaker)
+    {
+        var text = SubtitleText.Of(subtitle);
+        var name = (speaker ? subtitle.speakerInfo : subtitle.listenerInfo)!.nameInDatabase;
+        if (speaker)
+            SetActorPortrait(name, subtitle.listenerInfo?.nameInDatabase, text.pic != 0 ? text.pic : text.picActor);
+        else if (text.picConversant != 0 || layout.currentPersName != name)
+            SetActorPortrait(name, subtitle.speakerInfo?.nameInDatabase, text.picConversant);
+        layout.currentPersName = name;
+        portrait.SetSpeaking(speaker);
+        var look = Look();
+        var scale = speaker ? look.Forward : look.Back;
+        var color = speaker ? Color.White : look.Tint;
+        var transform = portrait.SceneObject.Transform;
+        var sign = MathF.Sign(transform.LocalScale.X) is 0 ? 1f : MathF.Sign(transform.LocalScale.X);
+        // Pictures and figures alike take the tint.
+        var images = portrait.SceneObject.GetComponentsInChildren<ITinted>(includeInactive: true);
+        var previous = speaker ? prevSubtitle?.speakerInfo : prevSubtitle?.listenerInfo;
+        var target = new Vector3(scale.X * sign, scale.Y, 1f);
+        if (previous is not null && previous.nameInDatabase != name)
+        {
+            Tweens.Cancel(portrait.SceneObject);
+            Tweens.Scale(transform, target, look.Duration).Eased(Ease.OutBack).Unscaled();
+            foreach (var image in images)
+            {
+                var own = image;
+                Tweens
+                    .Value(
+                        portrait.SceneObject,
+                        own.Color,
+                        color.WithAlpha(own.Color.A),
+                        look.Duration,
+                        value => own.Color = value
+                    )
+                    .Unscaled();
+            }
+            return;
+        }
+        transform.LocalScale = target;
+        foreach (var image in images)
+            image.Color = color.WithAlpha(image.Color.A);
+    }
+
+    public void SetActorPortrait(string name, string? listenerName, int pic)
+    {
+        foreach (var (known, portrait) in portraitFactories)
+            if (known == name)
+            {
+                portrait.SceneObject.OrNull()?.SetActive(true);
+                portrait.SetPortrait(pic);
+            }
+            else if (known != listenerName)
+                portrait.SceneObject.OrNull()?.SetActive(false);
+    }
+
+    public IActorPortrait? EnableAndGetPortrait(string name)
+    {
+        if (!portraitFactories.TryGetValue(name, out var portrait) || !portrait.SceneObject.Exists())
+            return null;
+        portrait.SceneObject.SetActive(true);
+        return portrait;
+    }
+
+    public IActorPortrait? GetConversantPortrait(bool left) =>
+        portraitFactories.GetValueOrDefault((left ? leftConversant : rightConversant).currentPersName);
+
+    public void SetActive(bool value)
+    {
+        if (currentSubtitle?.speakerInfo is null)
+        {
+            if (!value)
+                HideAll();
+            return;
+        }
+        var pos = SubtitleViewParameters(currentSubtitle);
+        var custom = currentSubtitle.dialogueEntry is { customView: true };
+        SetControls(leftConversant, value && pos.left, pos.speakerIsLeft, true);
+        SetControls(rightConversant, value && pos.right, !pos.speakerIsLeft, true);
+        SetControls(messenger, value && custom, custom, false);
+        if (blockUI)
+            continueButton.OrNull()?.SceneObject.SetActive(false);
+        else if (value || !dontHideContinueButton)
+            continueButton.OrNull()?.SceneObject.SetActive(value);
+    }
+
+    private void HideAll()
+    {
+        foreach (var layout in (ReadOnlySpan<Layout>)[leftConversant, rightConversant, messenger])
+            SetControls(layout, false, false, false);
+        if (!dontHideContinueButton)
+            continueButton.OrNull()?.SceneObject.SetActive(false);
+    }
+
+    private static void SetControls(Layout layout, bool value, bool isActor, bool isCharacter)
+    {
+        if (layout.portraitContainer.Exists())
+            layout.portraitContainer.SceneObject.SetActive(value);
+        DialogueUIControls.SetControlActive(layout.panel, value);
+        // Only the one speaking has a bubble with words; the one listening stands by with its name.
+        DialogueUIControls.SetControlActive(layout.blob, value && isActor);
+        DialogueUIControls.SetControlActive(layout.phraseText?.SceneObject, value && isActor);
+        layout.persName.OrNull()?.SceneObject.SetActive(value);
+        layout.tail.OrNull()?.SetActive(value && isActor);
+        layout.persNameContainer.OrNull()?.SetActive(value && isCharacter);
+    }
+
+    public bool IsTypewriterEffectActive() => speakingLayout?.Typewriter is { IsPlaying: true };
+
+    public void StopTypeWriterEffect()
+    {
+        if (speakingLayout?.Typewriter is { IsPlaying: true } typing)
+            typing.Stop();
+    }
+
+    public bool HasText() => speakingLayout?.phraseText is { } text && text.Exists() && text.Text.Length > 0;
+
+    public bool IsActive() =>
+        (leftConversant.panel.Exists() && leftConversant.panel.IsActive)
+        || (rightConversant.panel.Exists() && rightConversant.panel.IsActive);
+
+    public void ClearSubtitle()
+    {
+        if (speakingLayout?.phraseText is { } text && text.Exists())
+            text.Text = "";
+        prevSubtitle = null;
+    }
+
+    /// <summary>Forgets the last line, so that the next one plays the panel's show tweens again.</summary>
+    public void Clear() => prevSubtitle = null;
+
+    public void HideContinueButton()
+    {
+        if (!dontHideContinueButton)
+            continueButton.OrNull()?.SceneObject.SetActive(false);
+    }
+
+    public void ShowContinueButton()
+    {
+        if (!blockUI)
+            continueButton.OrNull()?.SceneObject.SetActive(true);
+    }
+
+    public void BlockUI(bool value)
+    {
+        blockUI = value;
+        continueButton.OrNull()?.SceneObject.SetActive(false);
+    }
+
+    private IEnumerator<Wait> AutoClose(float delay)
+    {
+        BlockUI(true);
+        yield return Wait.Seconds(delay);
+        continueButton.OrNull()?.Click();
+        BlockUI(false);
+    }
+}

@@ -1,0 +1,444 @@
+using System.Globalization;
+using Quillmere.Story.Barks;
+using Quillmere.Story.Dialogue;
+using Quillmere.Story.Sequencers;
+using Quillmere.Story.Text;
+
+namespace Quillmere.Story.UI.Conversation;
+
+/// <summary>
+/// The presentation of one running conversation: shows each line in the dialogue (or a bark bubble), plays its
+/// sequence, waits for the player's tap where the settings ask, and tells the controller when the line is done or
+/// which answer was chosen.
+/// </summary>
+public class ConversationView : Component, IConversationView
+{
+    public const float PRESS_DELAY = 1f;
+
+    protected IDialogueUI? ui;
+    protected AbstractBarkConversationUI? barkUI;
+    protected Sequencer? sequencer;
+    protected DisplaySettings settings = new();
+    protected Subtitle? lastNPCSubtitle;
+    protected Subtitle? lastPCSubtitle;
+    protected Subtitle? lastSubtitle;
+    protected Subtitle? _subtitle;
+    protected bool waitForContinue;
+    private Action<Subtitle>? dialogueEntrySpokenHandler;
+    private bool isPlayingResponseMenuSequence;
+    private bool isForceCompleting;
+    private Routine? currentSubtitleDelayRoutine;
+    private float lastPressed = float.NegativeInfinity;
+    private bool firstSubtitle = true;
+    private bool inResponseMenu;
+    private bool cancelSet;
+
+    public event Action? FinishedSubtitle;
+    public event Action<SelectedResponseEventArgs>? SelectedResponse;
+
+    public DisplaySettings? DisplaySettings => settings;
+    public Sequencer? Sequencer => sequencer;
+    public Subtitle? LastSubtitle => lastSubtitle;
+    public bool WaitsForContinue => waitForContinue;
+
+    public void Initialize(IDialogueUI? ui, IDialogueUI? barkUi, DisplaySettings settings, Action<Subtitle>? onSpoken)
+    {
+        this.ui = ui;
+        barkUI = barkUi as AbstractBarkConversationUI;
+        this.settings = settings;
+        dialogueEntrySpokenHandler = onSpoken;
+        sequencer = DialogueSystem.Find()?.GetNewSequencer();
+        if (!sequencer.Exists())
+        {
+            sequencer = SceneObject.AddComponent<Sequencer>();
+            sequencer.displaySettings = settings;
+        }
+        ui?.Open();
+        sequencer.Open();
+        if (ui is not null)
+            ui.SelectedResponseHandler += OnSelectedResponse;
+        sequencer.FinishedSequenceHandler += OnFinishedSubtitle;
+        sequencer.ContinueModeChanged += OnContinueModeChanged;
+        FreezeConversationLogger.Current.OnTimeOut += OnFreeze;
+    }
+
+    private void OnFreeze() => OnConversationContinue(false);
+
+    public void StartSubtitle(Subtitle? subtitle, bool isPCResponseMenuNext, bool isPCAutoResponseNext)
+    {
+        if (subtitle is null)
+        {
+            FinishSubtitle();
+            SetCancel(menu: false);
+            return;
+        }
+        var text = SubtitleText.Of(subtitle);
+        if (DialogueDebug.LogInfo)
+            Log.Info($"{DialogueDebug.Prefix}: {subtitle.speakerInfo?.transform?.SceneObject.Name} says '{text.text}'");
+        if (subtitle.dialogueEntry?.dialogueUIMode == Database.DialogueUIMode.hiddenFull)
+            ui?.Hide();
+        else
+            ui?.Open();
+        NotifyParticipantsOnConversationLine(subtitle);
+        if (ShouldShowSubtitle(subtitle))
+        {
+            if (!isPCResponseMenuNext)
+                ShowSubtitleWithDelay(subtitle);
+            SetupContinueButton(subtitle, isPCResponseMenuNext, isPCAutoResponseNext);
+        }
+        else
+        {
+            SetupContinueButton(subtitle, isPCResponseMenuNext, isPCAutoResponseNext);
+            waitForContinue = false;
+        }
+        sequencer!.SetParticipants(subtitle.speakerInfo?.transform, subtitle.listenerInfo?.transform);
+        sequencer.entrytag = subtitle.entrytag;
+        var sequence = subtitle.sequence;
+        if (text.hasVariableInputPrompt)
+            sequence = string.Format(
+                CultureInfo.InvariantCulture,
+                "{0}{1}TextInput(Text Field UI,{2},{2})",
+                sequence,
+                sequence.Length > 0 ? "; " : "",
+                text.variableInputPrompt
+            );
+        sequence =
+            sequence.Length == 0
+                ? GetDefaultSequence(subtitle)
+                : sequence.Replace("{{end}}", DefaultDuration(text.text).ToString(CultureInfo.InvariantCulture));
+        sequencer.PlaySequence(
+            null,
+            sequence,
+            settings.subtitleSettings.informSequenceStartAndEnd,
+            false,
+            DebugInfo(subtitle)
+        );
+        if (subtitle.speakerInfo is { IsNPC: true })
+            lastNPCSubtitle = subtitle;
+        else
+            lastPCSubtitle = subtitle;
+        lastSubtitle = subtitle;
+        FreezeConversationLogger.Current.OnConversationState(subtitle);
+        dialogueEntrySpokenHandler?.Invoke(subtitle);
+        SetCancel(menu: false);
+    }
+
+    public static string DebugInfo(Subtitle subtitle)
+    {
+        var entry = subtitle.dialogueEntry;
+        var title = entry?.Title is { Length: > 0 } named ? named + "|" : "";
+        return $"{DialogueManager.ConversationModel?.conversationName}|{title}{entry?.id}";
+    }
+
+    public bool ShouldShowSubtitle(Subtitle? subtitle) =>
+        subtitle is not null
+        && SubtitleText.Of(subtitle).text.Length > 0
+        && (
+            subtitle.speakerInfo is { IsNPC: true }
+                ? settings.subtitleSettings.showNPCSubtitlesDuringLine
+                : settings.subtitleSettings.showPCSubtitlesDuringLine
+        );
+
+    private void ShowSubtitleWithDelay(Subtitle subtitle)
+    {
+        var delay = subtitle.dialogueEntry?.subtitleDelay ?? 0f;
+        if (delay >= 0.01f && SubtitleText.Of(subtitle).text.Length > 0)
+            currentSubtitleDelayRoutine = Run(SubtitleDelayCoroutine(subtitle, delay));
+        else
+            ShowSubtitle(subtitle);
+    }
+
+    private IEnumerator<Wait> SubtitleDelayCoroutine(Subtitle subtitle, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        currentSubtitleDelayRoutine = null;
+        ShowSubtitle(subtitle);
+    }
+
+    protected virtual void ShowSubtitle(Subtitle subtitle)
+    {
+        StopDelay();
+        if (subtitle.dialogueEntry?.useBarkUI == true && barkUI.Exists())
+            barkUI.ShowSubtitle(subtitle, onBlobTimeOut);
+        else
+        {
+            ui?.ShowSubtitle(subtitle, firstSubtitle);
+            firstSubtitle = false;
+        }
+    }
+
+    private void StopDelay()
+    {
+        if (currentSubtitleDelayRoutine is not null)
+            StopRoutine(currentSubtitleDelayRoutine);
+        currentSubtitleDelayRoutine = null;
+    }
+
+    private bool _isPCResponseMenuNext;
+    private bool _isPCAutoResponseNext;
+
+    private void SetupContinueButton(Subtitle subtitle, bool isPCResponseMenuNext, bool isPCAutoResponseNext)
+    {
+        (_subtitle, _isPCResponseMenuNext, _isPCAutoResponseNext) = (
+            subtitle,
+            isPCResponseMenuNext,
+            isPCAutoResponseNext
+        );
+        var (waits, show) = ContinueRule(
+            settings.subtitleSettings.continueButton,
+            isPCResponseMenuNext,
+            isPCAutoResponseNext
+        );
+        waitForContinue = waits;
+        if (waits && SubtitleText.Of(subtitle).text.Length == 0 && subtitle.dialogueEntry?.id == 0)
+            waitForContinue = false;
+        if (!show && ui is AbstractDialogueUI dialogue)
+            dialogue.HideContinueButton(subtitle);
+    }
+
+    /// <summary>Whether a line waits for the continue button, and whether the button may show, by the mode in force.</summary>
+    public static (bool Waits, bool Shows) ContinueRule(ContinueButtonMode mode, bool menuNext, bool autoNext) =>
+        mode switch
+        {
+            ContinueButtonMode.Never => (false, false),
+            ContinueButtonMode.Always => (true, true),
+            ContinueButtonMode.OptionalBeforeResponseMenu => (!menuNext, true),
+            ContinueButtonMode.NotBeforeResponseMenu => (!menuNext, !menuNext),
+            ContinueButtonMode.OptionalBeforePC => (!menuNext && !autoNext, true),
+            _ => (!menuNext && !autoNext, !menuNext && !autoNext),
+        };
+
+    private void OnContinueModeChanged()
+    {
+        if (_subtitle is not null)
+            SetupContinueButton(_subtitle, _isPCResponseMenuNext, _isPCAutoResponseNext);
+    }
+
+    /// <summary>How long a line stands by default: the longer of the minimum and its letters at the reading speed.</summary>
+    public float DefaultDuration(string text) =>
+        MathF.Max(
+            settings.subtitleSettings.minSubtitleSeconds,
+            text.Length / MathF.Max(1f, settings.subtitleSettings.subtitleCharsPerSecond)
+        );
+
+    public string GetDefaultSequence(Subtitle subtitle)
+    {
+        var camera = settings.cameraSettings;
+        var isPlayer = subtitle.speakerInfo is { IsPlayer: true };
+        if (isPlayer && !settings.subtitleSettings.showPCSubtitlesDuringLine)
+            return camera.defaultPlayerSequence;
+        var duration = DefaultDuration(SubtitleText.Of(subtitle).text).ToString(CultureInfo.InvariantCulture);
+        var sequence =
+            isPlayer && camera.defaultPlayerSequence.Length > 0 ? camera.defaultPlayerSequence : camera.defaultSequence;
+        return sequence.Length == 0 ? $"Delay({duration})" : sequence.Replace("{{end}}", duration);
+    }
+
+    private void NotifyParticipantsOnConversationLine(Subtitle subtitle)
+    {
+        var speaker = subtitle.speakerInfo?.transform;
+        var listener = subtitle.listenerInfo?.transform;
+        if (speaker.Exists())
+            speaker.SceneObject.BroadcastMessage("OnConversationLine", subtitle);
+        if (listener.Exists() && listener != speaker)
+            listener.SceneObject.BroadcastMessage("OnConversationLine", subtitle);
+        if (DialogueSystem.Find() is { } system)
+            system.SceneObject.BroadcastMessage("OnConversationLine", subtitle);
+    }
+
+    private void OnFinishedSubtitle() => FinishSubtitle();
+
+    public virtual void FinishSubtitle()
+    {
+        if (lastSubtitle?.dialogueEntry?.useBarkUI == true)
+            BarkFinishSubtitle();
+        else
+            CommonFinishSubtitle();
+    }
+
+    protected void BarkFinishSubtitle()
+    {
+        if (sequencer.Exists() && !sequencer.AreCurrentEntryCommandsDone)
+            return;
+        if (currentSubtitleDelayRoutine is not null || lastSubtitle is null)
+            return;
+        if (barkUI.Exists() && lastSubtitle.speakerInfo is { } speaker && barkUI.IsCharacterBlobActive(speaker.id))
+            return;
+        waitForContinue = false;
+        CommonFinishSubtitle();
+    }
+
+    private void CommonFinishSubtitle()
+    {
+        if (waitForContinue)
+            return;
+        if (lastNPCSubtitle is not null)
+        {
+            ui?.HideSubtitle(lastNPCSubtitle);
+            barkUI.OrNull()?.HideSubtitle(lastNPCSubtitle);
+        }
+        if (lastPCSubtitle is not null)
+        {
+            ui?.HideSubtitle(lastPCSubtitle);
+            barkUI.OrNull()?.HideSubtitle(lastPCSubtitle);
+        }
+        FinishedSubtitle?.Invoke();
+    }
+
+    public virtual void OnConversationContinue(bool isBlobTimeOut)
+    {
+        if (lastSubtitle?.dialogueEntry?.useBarkUI == true && lastSubtitle is not null)
+            barkUI.OrNull()?.HideSubtitle(lastSubtitle);
+        if (sequencer.Exists() && !sequencer.AreCurrentEntryCommandsDone)
+        {
+            FastForwardEntry(isBlobTimeOut);
+            return;
+        }
+        if (TryShowFullSubtitleText())
+            FastForwardEntry(isBlobTimeOut);
+        else
+        {
+            waitForContinue = false;
+            OnSequenceFinishedFF();
+        }
+    }
+
+    private bool TryShowFullSubtitleText()
+    {
+        if (isForceCompleting || lastSubtitle is null)
+            return false;
+        if (currentSubtitleDelayRoutine is not null)
+            ShowSubtitle(lastSubtitle);
+        if (ui is AbstractDialogueUI { Dialogue: { } controls } && controls.IsTypewriterRunning())
+        {
+            ui.StopSubtitleTypewriterEffect();
+            return true;
+        }
+        return false;
+    }
+
+    protected void FastForwardEntry(bool isAutomatic)
+    {
+        if (!isAutomatic && TryShowFullSubtitleText())
+            return;
+        if (isForceCompleting || !sequencer.Exists())
+            return;
+        isForceCompleting = true;
+        sequencer.FinishedSequenceHandler -= OnSequenceFinishedFF;
+        sequencer.FinishedSequenceHandler += OnSequenceFinishedFF;
+        sequencer.ForceComplete();
+    }
+
+    private void OnSequenceFinishedFF()
+    {
+        if (sequencer.Exists())
+            sequencer.FinishedSequenceHandler -= OnSequenceFinishedFF;
+        isForceCompleting = false;
+        waitForContinue = false;
+        FinishSubtitle();
+    }
+
+    public void ShowLastNPCSubtitle()
+    {
+        if (settings.subtitleSettings.showNPCSubtitlesWithResponses && lastNPCSubtitle?.speakerInfo is { IsNPC: true })
+            ShowSubtitle(lastNPCSubtitle);
+        FinishSubtitle();
+    }
+
+    public void StartResponses(Subtitle subtitle, Response[] responses)
+    {
+        if (sequencer.Exists())
+        {
+            sequencer.FinishedSequenceHandler -= OnFinishedSubtitle;
+            var menuSequence = subtitle.responseMenuSequence.Length > 0 ? subtitle.responseMenuSequence : "None()";
+            sequencer.PlaySequence(menuSequence, null, "Responce" + DebugInfo(subtitle));
+            isPlayingResponseMenuSequence = true;
+        }
+        var reminder =
+            ShouldShowLastPCSubtitle() ? lastPCSubtitle
+            : ShouldShowLastNPCSubtitle() ? lastNPCSubtitle
+            : null;
+        if (responses.Length > 0 && DialogueSystem.Find() is { } system)
+            system.SceneObject.BroadcastMessage("OnConversationResponseMenu", responses);
+        // A menu without a line to remind of takes the line just spoken, so that the buttons still know their layout.
+        ui?.ShowResponses(reminder ?? subtitle, responses, settings.inputSettings.responseTimeout);
+        SetCancel(menu: true);
+    }
+
+    private bool ShouldShowLastPCSubtitle() =>
+        settings.subtitleSettings.showNPCSubtitlesWithResponses
+        && settings.subtitleSettings.allowPCSubtitleReminders
+        && lastPCSubtitle is not null
+        && lastPCSubtitle == lastSubtitle
+        && lastPCSubtitle.speakerInfo is { IsPlayer: true };
+
+    private bool ShouldShowLastNPCSubtitle() =>
+        settings.subtitleSettings.showNPCSubtitlesWithResponses && lastNPCSubtitle is not null;
+
+    private void OnSelectedResponse(SelectedResponseEventArgs args) => SelectResponse(args);
+
+    public void SelectResponse(SelectedResponseEventArgs args)
+    {
+        if (isPlayingResponseMenuSequence && sequencer.Exists())
+        {
+            sequencer.StopAllRoutines();
+            sequencer.FinishedSequenceHandler -= OnFinishedSubtitle;
+            sequencer.FinishedSequenceHandler += OnFinishedSubtitle;
+            isPlayingResponseMenuSequence = false;
+        }
+        ui?.HideResponses();
+        inResponseMenu = false;
+        SelectedResponse?.Invoke(args);
+    }
+
+    private void SetCancel(bool menu)
+    {
+        cancelSet = true;
+        inResponseMenu = menu;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!cancelSet || inResponseMenu)
+            return;
+        var key = settings.inputSettings.cancel;
+        if (!Input.KeyPressed(key) || Clock.RealTime - lastPressed <= PRESS_DELAY)
+            return;
+        if (ui is AbstractDialogueUI { Dialogue: { } controls } && !controls.NPCSubtitle.IsActive())
+            return;
+        lastPressed = Clock.RealTime;
+        OnCancelSubtitle();
+    }
+
+    private void OnCancelSubtitle()
+    {
+        SceneObject.BroadcastMessage("OnConversationLineCancelled", lastNPCSubtitle);
+        waitForContinue = false;
+        FinishSubtitle();
+    }
+
+    protected virtual void onBlobTimeOut()
+    {
+        if (lastSubtitle is not null)
+            barkUI.OrNull()?.HideSubtitle(lastSubtitle);
+        FinishSubtitle();
+    }
+
+    public virtual void Close()
+    {
+        if (ui is not null)
+            ui.SelectedResponseHandler -= OnSelectedResponse;
+        if (sequencer.Exists())
+        {
+            sequencer.FinishedSequenceHandler -= OnFinishedSubtitle;
+            sequencer.ContinueModeChanged -= OnContinueModeChanged;
+            sequencer.Close();
+        }
+        ui?.Close();
+        FreezeConversationLogger.Current.OnTimeOut -= OnFreeze;
+        FreezeConversationLogger.Current.OnConversationEnded();
+        if (Clock.Scale > 1f)
+            Clock.Scale = 1f;
+        cancelSet = false;
+        Destroy(SceneObject);
+    }
+}

@@ -1,0 +1,75 @@
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Story.UI.Popups;
+
+/// <summary>
+/// A short comic: its panels fade in one after another, a tap finishes the pause or the fade under way, and once all
+/// are out a last tap closes it.
+/// </summary>
+public sealed class ComicsPopup : EngineUIPopup
+{
+    [Authored]
+    private Image[] images = [];
+
+    [Authored]
+    private float imageShowDuration = 0.6f;
+
+    [Authored]
+    private float pauseBetweenImages = 0.8f;
+
+    [Authored]
+    private Button? tapToContinue;
+
+    private string comicsName = "";
+    private bool forceCurrent;
+    private bool showAnimationFinished;
+
+    public string ComicsName => comicsName;
+    public bool ShowAnimationFinished => showAnimationFinished;
+
+    public override void ObjectiveInit(object?[]? objects)
+    {
+        if (objects is [string name, ..])
+            comicsName = name;
+        // The panels of a named comic come from the chapter's inventory, which is not in the game yet; until then
+        // a comic shows the panels its template holds.
+        tapToContinue.OrNull()?.SceneObject.SetActive(false);
+        base.ObjectiveInit(objects);
+    }
+
+    // The panels start once the popup stands on the screen: before that its object is not yet running.
+    protected override void OnStart()
+    {
+        base.OnStart();
+        tapToContinue.OrNull()?.SceneObject.SetActive(false);
+        Run(Animate());
+    }
+
+    public void OnClick()
+    {
+        forceCurrent = true;
+        if (showAnimationFinished)
+            onCloseButton();
+    }
+
+    private IEnumerator<Wait> Animate()
+    {
+        for (var i = 0; i < images.Length; i++)
+        {
+            if (i > 0)
+                for (var waited = 0f; waited < pauseBetweenImages && !forceCurrent; waited += Clock.UnscaledDelta)
+                    yield return Wait.Frame;
+            forceCurrent = false;
+            var image = images[i];
+            for (var shown = 0f; shown < imageShowDuration && !forceCurrent; shown += Clock.UnscaledDelta)
+            {
+                image.Alpha = Maths.Clamp01(shown / MathF.Max(imageShowDuration, 0.0001f));
+                yield return Wait.Frame;
+            }
+            image.Alpha = 1f;
+            forceCurrent = false;
+        }
+        tapToContinue.OrNull()?.SceneObject.SetActive(true);
+        showAnimationFinished = true;
+    }
+}

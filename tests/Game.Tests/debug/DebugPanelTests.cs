@@ -1,0 +1,139 @@
+using Quillmere.Debug;
+using Quillmere.Debug.Panel;
+
+namespace Quillmere.Game.Tests.Debug;
+
+public sealed class DebugPanelTests() : GameFixture(shippedContent: true)
+{
+    private DebugToolsClickActivator Corner(string scene = "Lobby")
+    {
+        ChangeScene(scene);
+        var screen = new SceneObject("screen", rect: true);
+        screen.AddComponent<Canvas>();
+        var corner = EngineObject.Instantiate(
+            Resources.Load<SceneObject>("debug/DebugButtonHidden")!,
+            screen.Transform
+        );
+        Step(3);
+        return corner.GetComponent<DebugToolsClickActivator>()!;
+    }
+
+    private static void Tap(DebugToolsClickActivator corner, int times)
+    {
+        for (var i = 0; i < times; i++)
+            corner.GetComponent<Button>()!.Click();
+    }
+
+    [Theory]
+    [InlineData("Lobby", new[] { "Time", "Player", "Levels", "Server", "Logs", "Params" })]
+    [InlineData("InGame", new[] { "Time", "Player", "Battle", "Server", "Logs", "Params" })]
+    [InlineData("tmp", new string[0])]
+    public void Each_scene_gets_the_tabs_of_its_tools_and_every_tool_sets_itself_up(string scene, string[] tabs)
+    {
+        DebugModel.Init(DebugModel.Settings.debug);
+        Tap(Corner(scene), 5);
+        Step(3);
+
+        var panel = BaseDebugComponent.debugToolsManager!;
+        Assert.Equal(tabs, panel.View!.ToolTabs.Select(tab => tab.Category));
+    }
+
+    [Fact]
+    public void A_players_build_keeps_no_corner_and_no_panel()
+    {
+        DebugModel.Init(DebugModel.Settings.release);
+        var corner = Corner();
+
+        Assert.False(corner.IsAlive);
+        Assert.Null(BaseDebugComponent.debugToolsManager);
+    }
+
+    [Fact]
+    public void Five_quick_taps_open_the_panel_with_the_scenes_tools_in_tabs_one_open_at_a_time()
+    {
+        DebugModel.Init(DebugModel.Settings.debug);
+        var corner = Corner();
+        Tap(corner, 4);
+        Assert.Null(BaseDebugComponent.debugToolsManager);
+        RunFor(4f);
+        Tap(corner, 4);
+        Assert.Null(BaseDebugComponent.debugToolsManager);
+        Tap(corner, 1);
+        Step(2);
+
+        var panel = Assert.IsType<DebugToolsManager>(BaseDebugComponent.debugToolsManager);
+        var tabs = panel.View!.ToolTabs;
+        Assert.NotEmpty(tabs);
+        Assert.Single(tabs, tab => tab.Content!.ActiveSelf);
+        tabs[^1].OpenTab();
+        Assert.Single(tabs, tab => tab.Content!.ActiveSelf);
+        Assert.True(tabs[^1].Content!.ActiveSelf);
+
+        panel.Hide();
+        Tap(corner, 5);
+        Assert.Same(panel, BaseDebugComponent.debugToolsManager);
+        Assert.True(panel.View.SceneObject.ActiveSelf);
+    }
+
+    private sealed class Tool : BaseDebugTool { }
+
+    [Fact]
+    public void The_list_menu_shows_the_list_of_the_scene_kind_and_hears_back_from_the_tool_at_work()
+    {
+        DebugModel.Init(DebugModel.Settings.debug);
+        var list = Spawn<DebugToolsList>();
+        var other = Spawn<DebugToolsList>();
+        var menu = Spawn<DebugToolsProvider>(
+            (
+                "toolSelector",
+                new List<DebugToolsProvider.ToolSelector>
+                {
+                    new() { sceneName = "Lobby", toolsList = other },
+                    new() { sceneName = "Unknown", toolsList = list },
+                }
+            )
+        );
+        var first = Spawn<Tool>();
+        var second = Spawn<Tool>();
+        Step(2);
+        list.HideMenu();
+        other.HideMenu();
+
+        menu.ActivateTools();
+        Assert.Same(list, menu.OpenList);
+        Assert.True(list.SceneObject.ActiveSelf);
+        Assert.False(other.SceneObject.ActiveSelf);
+
+        first.ActivateTool();
+        second.CompleteAction();
+        ExpectError("completed tool is not the same, that was activated");
+
+        list.Close();
+        Assert.Null(menu.OpenList);
+        Assert.False(list.SceneObject.ActiveSelf);
+        list.Close();
+        Assert.False(menu.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_torn_out_window_goes_back_where_it_was_and_one_never_torn_out_is_closed()
+    {
+        DebugModel.Init(DebugModel.Settings.debug);
+        var screen = new SceneObject("screen", rect: true);
+        var panel = new SceneObject("panel", screen.Transform, rect: true);
+        var window = new SceneObject("window", panel.Transform, rect: true);
+        var detach = window.Add<DebugDetachedRectTransformV1>(("objectToDetach", (RectTransform)window.Transform));
+        Step();
+
+        detach.Detach();
+        Assert.Same(screen.Transform, window.Transform.Parent);
+        detach.ButtontransformInc();
+        detach.RestoreParent();
+        Assert.Same(panel.Transform, window.Transform.Parent);
+        Assert.Equal(Vector3.One, window.Transform.LocalScale);
+
+        detach.RestoreParent();
+        Step();
+        Assert.False(window.IsAlive);
+    }
+}

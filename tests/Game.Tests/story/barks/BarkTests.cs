@@ -1,0 +1,99 @@
+using Quillmere.Story.Barks;
+using Quillmere.Story.Database;
+using Quillmere.Story.Dialogue;
+
+namespace Quillmere.Game.Tests.Story.Barks;
+
+public sealed class BarkTests : GameFixture
+{
+    public BarkTests()
+        : base(shippedContent: true) { }
+
+    [Theory]
+    [InlineData(19, 3.8f)]
+    [InlineData(20, 2.0f)]
+    [InlineData(50, 4.5f)]
+    public void A_bubble_lasts_by_its_letters_a_long_line_reading_faster(int letters, float seconds) =>
+        Assert.Equal(seconds, AbstractBarkBlob.CalcTextTimer(new string('a', letters)), 3);
+
+    [Fact]
+    public void Long_lines_wrap_at_spaces_and_never_cut_a_word()
+    {
+        var forty = new string('a', 40);
+        Assert.Equal(forty, AbstractBarkBlob.GetFittedText(forty, 40));
+        Assert.Equal(
+            "the ink came over \nthe reeds ",
+            AbstractBarkBlob.GetFittedText("the ink came over the reeds", 20)
+        );
+        Assert.Equal("one\ntwo", AbstractBarkBlob.GetFittedText("one\ntwo", 40));
+        Assert.Equal("", AbstractBarkBlob.GetFittedText(null, 40));
+    }
+
+    private static (BarkConversationUI Ui, SceneObject Lumen) Lobby()
+    {
+        var screen = new SceneObject("screen", rect: true).AddComponent<Canvas>();
+        var barks = new SceneObject("barks", rect: true);
+        barks.Transform.SetParent(screen.Transform, keepWorld: false);
+        var ui = barks.AddComponent<BarkConversationUI>(made =>
+        {
+            AuthoredMember.Assign(made, "subtitleBlob", Resources.Load<UIBarkBlob>("story/ui/BarkBlob"));
+            AuthoredMember.Assign(made, "uiRoot", barks.Transform);
+        });
+        var lumen = new SceneObject("Lumen");
+        lumen.AddComponent<BarkBubble>();
+        return (ui, lumen);
+    }
+
+    private static Subtitle Line(SceneObject speaker, string text) =>
+        new(
+            new CharacterInfo(2, "Lumen", speaker.Transform, CharacterType.NPC, null),
+            null,
+            text,
+            "",
+            "",
+            null,
+            "",
+            ActorPosition.Bark
+        );
+
+    [Fact]
+    public void A_new_line_of_the_same_character_replaces_the_bubble_on_screen()
+    {
+        var (ui, lumen) = Lobby();
+        Step();
+        var timedOut = 0;
+        ui.ShowSubtitle(Line(lumen, "The lanterns hum."), () => timedOut++);
+        Step();
+        Assert.True(ui.IsCharacterBlobActive(2));
+        ui.ShowSubtitle(Line(lumen, "Mind the reeds!"), () => timedOut++);
+        ExpectError("TODO resolve character bark conflict");
+        RunFor(0.5f);
+        var blobs = Scene.FindAll<UIBarkBlob>();
+        Assert.Equal("Mind the reeds!", Assert.Single(blobs).Subtitle!.text);
+        RunFor(3.5f);
+        Assert.Equal(1, timedOut);
+        ui.HideSubtitle(blobs[0].Subtitle!);
+        RunFor(0.5f);
+        Assert.False(ui.IsCharacterBlobActive(2));
+        Assert.Empty(Scene.FindAll<UIBarkBlob>());
+    }
+
+    [Fact]
+    public void A_character_barks_on_its_own_only_after_some_seconds_of_quiet()
+    {
+        var story = new Quillmere.Game.Tests.Story.Dialogue.Story();
+        Spawn<DialogueSystemController>();
+        DialogueDatabaseController.Instance.MasterDatabase.Add(story.Database, true, false, false, false, false, false);
+        var barks = story.Conversation(7, "bark_lumen", actor: 2, conversant: 2);
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(barks, 0, 2, "", 1);
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(barks, 1, 2, "Lanterns, lanterns.");
+        DialogueDatabaseController.Instance.MergeDay(story.Database, -1);
+        var (ui, lumen) = Lobby();
+        lumen.AddComponent<BarkOnIdle>(made => AuthoredMember.Assign(made, "conversation", "bark_lumen"));
+        Step(2);
+        RunFor(4.8f);
+        Assert.Empty(Scene.FindAll<UIBarkBlob>());
+        RunFor(5.5f);
+        Assert.Equal("Lanterns, lanterns.", Assert.Single(Scene.FindAll<UIBarkBlob>()).Subtitle!.text);
+    }
+}

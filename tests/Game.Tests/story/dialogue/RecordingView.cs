@@ -1,0 +1,93 @@
+using Quillmere.Story.Dialogue;
+using Quillmere.Story.Sequencers;
+
+namespace Quillmere.Game.Tests.Story.Dialogue;
+
+/// <summary>A conversation view that remembers what it was asked to show and reads or answers when told to.</summary>
+public sealed class RecordingView : IBarkConversationView
+{
+    public List<string> Lines { get; } = [];
+    public Response[] Offered { get; private set; } = [];
+    public bool Closed { get; private set; }
+    public bool Paused { get; private set; }
+
+    public event Action? FinishedSubtitle;
+    public event Action<SelectedResponseEventArgs>? SelectedResponse;
+
+    public DisplaySettings? DisplaySettings { get; private set; }
+
+    public void Initialize(
+        IDialogueUI? ui,
+        IDialogueUI? barkUi,
+        DisplaySettings settings,
+        Action<Subtitle>? onSpoken
+    ) => DisplaySettings = settings;
+
+    public void StartSubtitle(Subtitle subtitle, bool isPCResponseMenuNext, bool isPCAutoResponseNext)
+    {
+        Offered = [];
+        if (subtitle.text.Length > 0)
+            Lines.Add(subtitle.text);
+    }
+
+    public void ShowLastNPCSubtitle() { }
+
+    public void StartResponses(Subtitle subtitle, Response[] responses) => Offered = responses;
+
+    public void SelectResponse(SelectedResponseEventArgs args) => SelectedResponse?.Invoke(args);
+
+    public void OnConversationContinue(bool fromPlayer) => FinishedSubtitle?.Invoke();
+
+    public void Close() => Closed = true;
+
+    public void PauseBarkConversation() => Paused = true;
+
+    public void ResumeBarkConversation() => Paused = false;
+
+    /// <summary>The player reads the line; an answer shown is picked by its text.</summary>
+    public void Read() => FinishedSubtitle?.Invoke();
+
+    public void Choose(string text) =>
+        SelectResponse(new SelectedResponseEventArgs(Array.Find(Offered, each => each.text == text)!));
+}
+
+/// <summary>Makes recording views, keeps the last of each kind, and stands in for the panel that shows alerts.</summary>
+public sealed class RecordingViewFactory : Component, IConversationViewFactory, IDialogueUI
+{
+    public event Action<SelectedResponseEventArgs>? SelectedResponseHandler
+    {
+        add { }
+        remove { }
+    }
+
+    public void Open() { }
+
+    public void Close() { }
+
+    public void Hide() { }
+
+    public void ShowSubtitle(Subtitle subtitle, bool isFirstSubtitle) { }
+
+    public void HideSubtitle(Subtitle subtitle) { }
+
+    public void ShowResponses(Subtitle? subtitle, Response[] responses, float timeout) { }
+
+    public void HideResponses() { }
+
+    public void ShowQTEIndicator(int index) { }
+
+    public void HideQTEIndicator(int index) { }
+
+    public void HideAlert() { }
+
+    public void StopSubtitleTypewriterEffect() { }
+
+    public RecordingView? Last { get; private set; }
+    public List<(string Message, float Duration)> Alerts { get; } = [];
+
+    public IConversationView CreateConversationView() => Last = new RecordingView();
+
+    public IBarkConversationView CreateBarkConversationView() => Last = new RecordingView();
+
+    public void ShowAlert(string message, float duration) => Alerts.Add((message, duration));
+}

@@ -1,0 +1,104 @@
+using Quillmere.Story.Database;
+using Quillmere.Story.Quests;
+using Quillmere.Story.Quests.Models;
+
+namespace Quillmere.Game.Tests.Story.Quests;
+
+public sealed class QuestGraphTests : GameFixture
+{
+    private readonly ModelsCollection story = new();
+
+    private QuestModel Quest(string name, string parent = "", int stars = 0)
+    {
+        var model = new QuestModel(story.questModels.Count + 1, name)
+        {
+            parentQuestName = parent,
+            requiredStars = stars,
+        };
+        model.userData = new QuestModelUserData(model);
+        story.questModels.Add(model);
+        return model;
+    }
+
+    private void Edge(string from, string to) =>
+        story.transitions.Add(new Transition(100 + story.transitions.Count, $"{from}>{to}") { src = from, dst = to });
+
+    private static void Set(QuestModel model, QuestState state) =>
+        ((QuestModelUserData)model.userData!)
+            .Fields.OfType<Quillmere.Data.UserData.GEUDFieldNumeric>()
+            .Single()
+            .Init(QuestStates.SavedNumber(state)!.Value);
+
+    [Fact]
+    public void Saved_numbers_order_the_states_and_failure_has_none()
+    {
+        Assert.Equal(48, (int)(QuestState.Success | QuestState.BuildingInProcess));
+        Assert.True(QuestStates.IsForward(QuestState.Success, QuestState.BuildingInProcess));
+        Assert.False(QuestStates.IsForward(QuestState.Success, QuestState.CanBeDone));
+        Assert.Null(QuestStates.SavedNumber(QuestState.Failure));
+        Assert.Equal(QuestState.Failure, QuestStates.FromSaved(4));
+        Assert.Equal(QuestState.Abandoned, QuestStates.FromSaved(70));
+        Assert.True(QuestStates.HasFlag(QuestState.Active | QuestState.Success, QuestState.Success));
+        Assert.False(QuestStates.HasFlag(QuestState.Active, QuestState.Active | QuestState.Success));
+    }
+
+    [Fact]
+    public void Quests_are_ordered_after_the_quests_they_lead_to_and_a_cycle_is_told_once()
+    {
+        var a = Quest("A");
+        var b = Quest("B");
+        var c = Quest("C");
+        Quest("Zed", parent: "A");
+        Quest("Alpha", parent: "A");
+        Edge("A", "B");
+        Edge("B", "C");
+        Edge("B", "A");
+        Edge("C", "Nowhere");
+        var database = new DialogueDatabase();
+        database.items.Add(new Quest { Name = "A", questModel = a });
+        StoryModelProvider.Link(story);
+
+        var sorter = new QuestTopologySorter(database, () => story);
+
+        Assert.Equal([c, b, a], sorter.Black);
+        Assert.Equal(["Alpha", "Zed"], sorter.SubQuests[a].Select(sub => sub.Name));
+        Assert.Single(App.Logbook.Recent, entry => entry.Message.Contains("Cycle found in Quest A!"));
+    }
+
+    [Fact]
+    public void A_quest_is_wanted_by_its_own_state_its_parents_or_a_live_child()
+    {
+        var root = Quest("root");
+        var child = Quest("child", parent: "root");
+        var next = Quest("next");
+        var later = Quest("later");
+        var freeGate = Quest("freeGate");
+        var afterGate = Quest("afterGate");
+        Edge("root", "next");
+        Edge("next", "later");
+        Edge("root", "freeGate");
+        Edge("freeGate", "afterGate");
+        StoryModelProvider.Link(story);
+        var controller = DialogueDatabaseController.Instance;
+
+        Assert.True(controller.WantQuestModelLoaded(root));
+        Assert.False(controller.WantQuestModelLoaded(child));
+        Assert.False(controller.WantQuestModelLoaded(next));
+        Assert.False(controller.WantQuestModelLoaded(later));
+
+        Set(root, QuestState.Active);
+        Assert.True(controller.WantQuestModelLoaded(child));
+        Assert.True(controller.WantQuestModelLoaded(next));
+        Assert.True(controller.WantQuestModelLoaded(later));
+
+        Set(root, QuestState.Abandoned);
+        Set(freeGate, QuestState.Abandoned);
+        Set(afterGate, QuestState.Active);
+        Assert.True(controller.HaveNonAbandonedChildren(freeGate));
+        Set(next, QuestState.Abandoned);
+        Set(later, QuestState.Abandoned);
+        Assert.True(controller.WantQuestModelLoaded(root));
+        Set(afterGate, QuestState.Abandoned);
+        Assert.False(controller.WantQuestModelLoaded(root));
+    }
+}

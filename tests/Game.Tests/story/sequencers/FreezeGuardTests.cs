@@ -1,0 +1,48 @@
+using Quillmere.Story.Database;
+using Quillmere.Story.Dialogue;
+using Quillmere.Story.Sequencers;
+
+namespace Quillmere.Game.Tests.Story.Sequencers;
+
+public sealed class FreezeGuardTests : GameFixture
+{
+    private static Subtitle Line(int conversation, int entry) =>
+        new(
+            null,
+            null,
+            "A long line",
+            "",
+            "",
+            new DialogueEntry { conversationID = conversation, id = entry },
+            "",
+            ActorPosition.Left
+        );
+
+    [Fact]
+    public void The_line_on_screen_when_a_run_ended_is_watched_next_time_and_released_after_fifteen_seconds()
+    {
+        FreezeConversationLogger.Current.OnConversationState(Line(3, 7));
+        Assert.Equal(3, Preferences.GetInt(FreezeConversationLogger.LAST_CONVERSATION_ID_KEY));
+        Assert.Equal(7, Preferences.GetInt(FreezeConversationLogger.LAST_ENTRY_ID_KEY));
+        Relaunch();
+
+        var guard = FreezeConversationLogger.Current;
+        var timeOuts = 0;
+        guard.OnTimeOut += () => timeOuts++;
+        guard.OnConversationState(Line(3, 6));
+        Assert.False(guard.IsWatching);
+        guard.OnConversationState(Line(3, 7));
+        guard.OnConversationState(Line(3, 7));
+        Assert.True(guard.IsWatching);
+        RunFor(14f);
+        Assert.Equal(0, timeOuts);
+        RunFor(1.5f);
+        ExpectError("DialogueEntry is unusually long");
+        // One watchdog, whatever the starts: it fires once.
+        RunFor(16f);
+        Assert.Equal(1, timeOuts);
+
+        guard.OnConversationEnded();
+        Assert.Equal(-1, Preferences.GetInt(FreezeConversationLogger.LAST_ENTRY_ID_KEY));
+    }
+}

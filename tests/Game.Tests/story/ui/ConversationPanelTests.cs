@@ -1,0 +1,149 @@
+using Quillmere.Story.Database;
+using Quillmere.Story.Dialogue;
+using Quillmere.Story.UI;
+using Quillmere.Story.UI.Controls;
+using Quillmere.Story.UI.Conversation;
+using Quillmere.Story.UI.Portraits;
+
+namespace Quillmere.Game.Tests.Story.UI;
+
+/// <summary>The real conversation panel of the lobby, driven by the dialogue system through a small conversation.</summary>
+public sealed class ConversationPanelTests : GameFixture
+{
+    private readonly Quillmere.Game.Tests.Story.Dialogue.Story story = new();
+    private readonly DialogueSystemController dialogue;
+    private readonly VeskalDialogueUI panel;
+
+    public ConversationPanelTests()
+        : base(shippedContent: true)
+    {
+        var canvas = new SceneObject("screen", rect: true).AddComponent<Canvas>();
+        panel = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("story/ui/DialoguePanel")!, canvas.Transform)
+            .GetComponent<VeskalDialogueUI>()!;
+        panel.SceneObject.SetActive(true);
+        var views = Spawn<ConversationViewFactory>();
+        dialogue = Spawn<DialogueSystemController>(("conversationViewFactory", views));
+        dialogue.displaySettings.subtitleSettings.showPCSubtitlesDuringLine = true;
+        dialogue.displaySettings.subtitleSettings.subtitleCharsPerSecond = 30f;
+        dialogue.displaySettings.subtitleSettings.minSubtitleSeconds = 2f;
+        dialogue.displaySettings.subtitleSettings.continueButton = Quillmere
+            .Story
+            .Sequencers
+            .ContinueButtonMode
+            .OptionalBeforeResponseMenu;
+        story.Database.actors[0].actorTemplate = "story/ui/portraits/Hero";
+        story.Database.actors[1].actorTemplate = "story/ui/portraits/Lumen";
+        DialogueDatabaseController.Instance.MasterDatabase.Add(story.Database, true, false, false, false, false, false);
+        var talk = story.Conversation(1, "greeting");
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(talk, 0, 2, "", 1);
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(talk, 1, 2, "Well met on the marsh road, traveller!", 6);
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(talk, 6, 2, "Where shall we begin?", 2, 3, 4);
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(talk, 2, 1, "Who are you?", 5);
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(talk, 3, 1, "Sell me a wick", 5).price = 10;
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(talk, 4, 1, "[position 2]Farewell", 5);
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(talk, 5, 2, "Then go well.");
+        DialogueDatabaseController.Instance.MergeDay(story.Database, -1);
+        Step(2);
+    }
+
+    private SubtitleControls Lines => panel.Dialogue!.NPCSubtitle;
+
+    private Button TapToGo => panel.Dialogue!.NPCSubtitle.continueButton!;
+
+    private static Label Named(SceneObject root, string name) =>
+        Array.Find(
+            root.GetComponentsInChildren<Label>(includeInactive: true),
+            label => label.SceneObject.Name == name
+        )!;
+
+    [Fact]
+    public void A_line_types_out_a_tap_completes_it_and_a_second_goes_on()
+    {
+        dialogue.StartConversation("greeting");
+        Step(3);
+        var phrase = Named(panel.SceneObject, "rightPhrase");
+        Assert.True(phrase.SceneObject.IsActive);
+        Assert.True(Lines.IsTypewriterEffectActive());
+        Assert.Contains("<color=#ffffff00>", phrase.Text);
+
+        TapToGo.Click();
+        Step();
+        Assert.False(Lines.IsTypewriterEffectActive());
+        Assert.Equal("Well met on the marsh road, traveller!", phrase.Text);
+        Assert.True(phrase.SceneObject.IsActive);
+
+        TapToGo.Click();
+        RunFor(2.5f);
+        // The line before the answers stays up above them.
+        Assert.Contains(
+            "Where shall we begin?",
+            Quillmere.Story.Text.TagClosingTypewriter.StripColorCodes(phrase.Text)
+        );
+        var menu = panel.Dialogue!.ResponseMenu;
+        Assert.Equal(["Who are you?", "Sell me a wick", "Farewell"], menu.buttons.Select(button => button.Text));
+        // An answer that names its place takes it; a priced one shows its gold.
+        Assert.Equal("10", menu.buttons[1].PriceShown);
+        Assert.Equal("", menu.buttons[0].PriceShown);
+        Assert.True(menu.ShowsGoldPanel);
+
+        menu.buttons[0].OnClick();
+        Step(3);
+        Assert.StartsWith("W", Named(panel.SceneObject, "leftPhrase").Text);
+        Assert.False(menu.buttons[0].SceneObject.IsActive);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_skip_runs_the_rest_at_speed_and_the_end_brings_the_clock_back()
+    {
+        var events = RecordEvents(Quillmere.Story.Sequencers.ConversationSkipController.SkipClickedEvent);
+        dialogue.StartConversation("greeting");
+        Step(3);
+        panel.GetComponent<Quillmere.Story.Sequencers.ConversationSkipController>()!.OnSkipButtonClicked();
+        Assert.Equal(100f, Clock.Scale);
+        Assert.Single(events);
+        for (var taps = 0; taps < 12 && dialogue.IsConversationActive; taps++)
+        {
+            TapToGo.Click();
+            if (panel.Dialogue!.ResponseMenu.buttons[0].SceneObject.IsActive)
+                panel.Dialogue.ResponseMenu.buttons[0].OnClick();
+            RunFor(0.1f);
+        }
+        Assert.False(dialogue.IsConversationActive);
+        Assert.Equal(1f, Clock.Scale);
+    }
+
+    private SceneObject Find(string name) =>
+        Array
+            .Find(
+                panel.SceneObject.GetComponentsInChildren<Transform>(includeInactive: true),
+                t => t.SceneObject.Name == name
+            )!
+            .SceneObject;
+
+    [Fact]
+    public void The_speaker_stands_forward_and_the_listener_is_tinted_back()
+    {
+        dialogue.StartConversation("greeting");
+        Step(3);
+        var lumen = Lines.EnableAndGetPortrait("Lumen")!;
+        var hero = Lines.EnableAndGetPortrait("Hero")!;
+        Assert.Equal(
+            ["Hero", "Lumen"],
+            new[] { "leftPlate", "rightPlate" }.Select(plate => Named(Find(plate), "caption").Text)
+        );
+        var lumenTint = lumen.SceneObject.GetComponentInChildren<Skeleton>()!.Color;
+        var heroTint = ((ActorPortrait)hero)
+            .SceneObject.Transform.GetChild(1)
+            .SceneObject.GetComponent<Skeleton>()!
+            .Color;
+        Assert.Equal(Color.White, lumenTint);
+        Assert.True(heroTint.R < 0.9f && heroTint.G < 0.9f);
+        Assert.True(
+            MathF.Abs(hero.SceneObject.Transform.LocalScale.Y) < MathF.Abs(lumen.SceneObject.Transform.LocalScale.Y)
+        );
+        Assert.True(((ActorPortrait)lumen).IsSpeaking);
+        Assert.False(((ActorPortrait)hero).IsSpeaking);
+    }
+}

@@ -1,0 +1,48 @@
+using Quillmere.Story.UI.Popups;
+
+namespace Quillmere.Game.Tests.Story.UI;
+
+public sealed class PhonePopupTests : GameFixture
+{
+    public PhonePopupTests()
+        : base(shippedContent: true) { }
+
+    private static (PhonePopup Phone, ScrollView Page, Messenger Chat) Open()
+    {
+        var canvas = new SceneObject("canvas", rect: true).AddComponent<Canvas>();
+        var popup = EngineObject.Instantiate(
+            Resources.Load<SceneObject>("story/ui/phone/PipPhonePopup")!,
+            canvas.Transform
+        );
+        popup.SetActive(true);
+        return (
+            popup.GetComponent<PhonePopup>()!,
+            popup.GetComponentInChildren<ScrollView>()!,
+            popup.GetComponentInChildren<Messenger>()!
+        );
+    }
+
+    [Fact]
+    public void Read_on_scrolls_to_the_bottom_first_and_the_chat_then_runs_a_bubble_a_tap()
+    {
+        var (phone, page, chat) = Open();
+        Step(3);
+        Assert.Equal(1f, page.VerticalPosition);
+        phone.onCloseButton();
+        RunFor(0.5f);
+        Assert.True(page.VerticalPosition < PhonePopup.EPS);
+        Assert.Equal(4, chat.MessagesCount);
+
+        var finished = 0;
+        phone.onCloseButton();
+        chat.onFinish += () => finished++;
+        for (var tap = 0; tap < 3; tap++)
+            chat.NextMessage();
+        // The button goes on with the chat as well as a tap on it does.
+        phone.onCloseButton();
+        Assert.Equal(4, chat.ShownCount);
+        Assert.Equal(0, finished);
+        chat.NextMessage();
+        Assert.Equal(1, finished);
+    }
+}

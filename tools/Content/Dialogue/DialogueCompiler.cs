@@ -1,0 +1,196 @@
+using Quillmere.Story.Database;
+using Quillmere.Story.Quests;
+using Quillmere.Story.Quests.Models;
+
+namespace Quillmere.Content.Dialogue;
+
+/// <summary>
+/// Turns the written dialogue into the databases the game loads, with every text put in place in each language, and
+/// the story's catalogue entries (quests, their edges and their conversations) that go with them.
+/// </summary>
+public sealed class DialogueCompiler(
+    IReadOnlyList<DialogueSource> sources,
+    IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> texts
+)
+{
+    private readonly DialogueSource? main = sources.FirstOrDefault(source =>
+        source.Name == Rules.DialogueCheck.MainPart
+    );
+
+    public DialogueDatabase Compile(DialogueSource source)
+    {
+        var database = new DialogueDatabase { Name = source.Name, version = "1" };
+        foreach (var actor in source.Actors)
+        {
+            var record = new Actor { id = actor.Id, Name = actor.Name };
+            Field.SetValue(record.fields, "Name", actor.Name);
+            Field.SetValue(record.fields, "IsPlayer", actor.Player);
+            Localized(record.fields, "DialogueName", actor.DisplayName);
+            record.portraitSprite = DialogueReader.Text(actor.Node, "portrait", "");
+            record.alternatePortraitSprites =
+            [
+                .. (actor.Node["portraits"]?.AsList() ?? []).Select(node => node.AsText()),
+            ];
+            record.actorTemplate = DialogueReader.Text(actor.Node, "template", "");
+            record.mainCharacter = actor.Player;
+            database.actors.Add(record);
+        }
+        var variableId = 1;
+        foreach (var variable in source.Variables)
+        {
+            var record = new Variable { id = variableId++, Name = variable.Name };
+            Field.SetValue(record.fields, "Name", variable.Name);
+            var text = variable.Value.Text ?? "";
+            var type =
+                text is "true" or "false" ? FieldType.Boolean
+                : double.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out _) ? FieldType.Number
+                : FieldType.Text;
+            Field.SetValue(record.fields, Variable.InitialValueTitle, text, type);
+            database.variables.Add(record);
+        }
+        foreach (var location in source.Locations)
+        {
+            var record = new Location { id = location.Id, Name = location.Name };
+            Field.SetValue(record.fields, "Name", location.Name);
+            Localized(record.fields, "DisplayName", location.DisplayName);
+            record.rewardProduct = DialogueReader.Text(location.Node, "reward", "");
+            database.locations.Add(record);
+        }
+        var questId = 1;
+        foreach (var quest in source.Quests)
+        {
+            var record = new Quest
+            {
+                id = questId++,
+                Name = quest.Name,
+                parentQuestName = quest.Parent,
+                requiredStars = quest.Stars,
+                requiredResource = quest.Resource,
+            };
+            record.imageSourcePath.fullPath = quest.Picture;
+            Field.SetValue(record.fields, "Name", quest.Name);
+            Localized(record.fields, "Description", quest.Description);
+            Field.SetValue(record.fields, "WaitTarget", quest.WaitTarget);
+            Field.SetValue(record.fields, "QuestLocation", quest.Location);
+            database.items.Add(record);
+        }
+        foreach (var conversation in source.Conversations)
+            database.conversations.Add(Compile(conversation));
+        return database;
+    }
+
+    /// <summary>The quests of every file with their graph, the links of their conversations, and those conversations.</summary>
+    public ModelsCollection Models()
+    {
+        var collection = new ModelsCollection();
+        var id = 1;
+        foreach (var quest in sources.SelectMany(source => source.Quests))
+        {
+            collection.questModels.Add(
+                new QuestModel(id++, quest.Name)
+                {
+                    parentQuestName = quest.Parent,
+                    requiredResource = quest.Resource,
+                    requiredStars = quest.Stars,
+                    location = main?.Locations.FirstOrDefault(location => location.Name == quest.Location)?.Id ?? -1,
+                    locationTemplate = quest.Location,
+                }
+            );
+            foreach (var next in quest.Next)
+                collection.transitions.Add(
+                    new Transition(id++, $"{quest.Name}>{next.Text}") { src = quest.Name, dst = next.AsText() }
+                );
+            foreach (var (state, conversation) in quest.Conversations)
+                collection.conversationLinks.Add(
+                    new ConversationLink(id++, $"{quest.Name}@{state.Text}")
+                    {
+                        questStateEnum = Enum.Parse<QuestState>(state.AsText()),
+                        linkedTo = quest.Name,
+                        conversation = conversation.AsText(),
+                    }
+                );
+        }
+        foreach (var conversation in sources.SelectMany(source => source.Conversations))
+            collection.conversationModels.Add(new ConversationModel(id++, conversation.Title));
+        return collection;
+    }
+
+    private Conversation Compile(ConversationSource source)
+    {
+        var conversation = new Conversation { id = source.Id, questName = source.Quest };
+        conversation.Title = source.Title;
+        conversation.ActorID = ActorId(source.Actor);
+        conversation.ConversantID = ActorId(source.Conversant);
+        foreach (var written in source.Entries)
+        {
+            var entry = new DialogueEntry
+            {
+                id = written.Id,
+                conversationID = source.Id,
+                isRoot = written.Title == Conversation.StartTitle,
+                conditionsString = written.Condition?.Text ?? "",
+                userScript = written.Script?.Text ?? "",
+                price = written.Price,
+            };
+            entry.Title = written.Title;
+            entry.ActorID = written.Actor is null ? conversation.ActorID : ActorId(written.Actor);
+            entry.ConversantID = written.Conversant is null
+                ? (entry.ActorID == conversation.ActorID ? conversation.ConversantID : conversation.ActorID)
+                : ActorId(written.Conversant);
+            if (written.Text is { } text)
+            {
+                entry.DefaultDialogueText = TextOf(Localization.DefaultLanguage, text.AsText());
+                foreach (var (language, code) in OtherLanguages())
+                    Field.SetValue(entry.fields, code, TextOf(language, text.AsText()), FieldType.Localization);
+            }
+            Localized(entry.fields, "Menu Text", written.Menu);
+            if (written.Sequence.Length > 0)
+                entry.DefaultSequence = written.Sequence;
+            foreach (var field in written.Fields?.AsMap() ?? [])
+                Field.SetValue(entry.fields, field.Key, field.Value.AsText());
+            foreach (var link in written.Links)
+                entry.outgoingLinks.Add(LinkTo(source, written.Id, link));
+            if (written.NotEnoughGold is { } poor)
+                entry.notEnoughGoldLink = LinkTo(source, written.Id, poor);
+            conversation.dialogueEntries.Add(entry);
+        }
+        return conversation;
+    }
+
+    private Link LinkTo(ConversationSource from, int entryId, ContentNode link)
+    {
+        var text = link.AsText();
+        var slash = text.LastIndexOf('/');
+        var target =
+            slash < 0
+                ? from
+                : sources.SelectMany(source => source.Conversations).First(each => each.Title == text[..slash]);
+        return new Link(
+            from.Id,
+            entryId,
+            target.Id,
+            int.Parse(text[(slash + 1)..], System.Globalization.CultureInfo.InvariantCulture)
+        );
+    }
+
+    private int ActorId(ContentNode? named) =>
+        named is null ? 0 : main?.Actors.FirstOrDefault(actor => actor.Name == named.Text)?.Id ?? 0;
+
+    private void Localized(List<Field> fields, string title, ContentNode? key)
+    {
+        if (key?.Text is not { } text)
+            return;
+        Field.SetValue(fields, title, TextOf(Localization.DefaultLanguage, text));
+        foreach (var (language, code) in OtherLanguages())
+            Field.SetValue(fields, $"{title} {code}", TextOf(language, text), FieldType.Localization);
+    }
+
+    private IEnumerable<(string Language, string Code)> OtherLanguages() =>
+        texts
+            .Keys.Where(language => language != Localization.DefaultLanguage)
+            .Select(language => (language, DialogueLocalization.GetLanguage(language)))
+            .Where(pair => pair.Item2.Length > 0);
+
+    private string TextOf(string language, string key) =>
+        texts.TryGetValue(language, out var table) && table.TryGetValue(key, out var text) ? text : key;
+}
