@@ -117,8 +117,9 @@ public sealed class SpecialOfferKindsTests() : StoredGameTests("offers")
         }
         using (var driver = Launch())
         {
-            var gold = Count("gold");
+            // Gifts claimed on the way to the sale are not its gold.
             AwaitShown(driver, "Wisp's Flash Sale");
+            var gold = Count("gold");
             driver.Tap("$0.99");
             driver.Wait(0.5f);
             driver.Tap("Buy");
