@@ -117,7 +117,7 @@ public sealed class SpecialOfferKindsTests() : StoredGameTests("offers")
         }
         using (var driver = Launch())
         {
-            // Gifts claimed on the way to the sale are not its gold.
+            // Counted once the sale is up: the day's login gift, taken on the way, is no part of the sale.
             AwaitShown(driver, "Wisp's Flash Sale");
             var gold = Count("gold");
             driver.Tap("$0.99");

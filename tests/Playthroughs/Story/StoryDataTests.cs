@@ -67,12 +67,41 @@ public sealed class StoryDataTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_old_mills_day_joins_the_story_once_the_chapter_has_begun_and_is_there_from_the_next_start()
+    {
+        var device = Path.Combine(root, "offline");
+        using (var driver = Launch(device, null, out _))
+        {
+            // The mill's quest comes two steps after the arrival, which the first conversation began: its day is wanted.
+            var master = DialogueDatabaseController.Instance.MasterDatabase;
+            Assert.NotNull(master.GetConversation("ch1_mill_start"));
+            Assert.Same(Quest("ch1_mill"), master.GetQuest("ch1_mill")!.questModel);
+            Assert.Contains(2, DialogueDatabaseController.Instance.LoadedLocations);
+            Assert.Empty(driver.Application.Logbook.Errors);
+        }
+        using (var driver = Launch(device, null, out _))
+        {
+            Assert.True(D.I<DialogueSystemController>()!.IsDatabaseInitialized);
+            Assert.Contains(2, DialogueDatabaseController.Instance.LoadedLocations);
+            Assert.Single(DialogueDatabaseController.Instance.MasterDatabase.items, quest => quest.Name == "ch1_mill");
+            Assert.Empty(driver.Application.Logbook.Errors);
+        }
+    }
+
     private static QuestModel Quest(string name) =>
         D.I<Quillmere.Data.AbstractGEManager>()!.getModelManager().getModelByName<QuestModel>(name)!;
 
-    private static Driver Launch(string data, string server, out System.Text.Json.Nodes.JsonObject report)
+    private static Driver Launch(string data, string? server, out System.Text.Json.Nodes.JsonObject report)
     {
-        var driver = new Driver(new PilotOptions { Data = data, Server = server });
+        var driver = new Driver(
+            new PilotOptions
+            {
+                Data = data,
+                Server = server,
+                Offline = server is null,
+            }
+        );
         report = [];
         BootVerb.Boot(driver, report);
         report["errors"] = driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count;

@@ -47,6 +47,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     /// <summary>How the player answers the live events, and what they gave.</summary>
     public EventHands EventHands { get; } = new(driver);
 
+    /// <summary>Takes the day's bonuses and rewards in the lobby before each level.</summary>
+    public DailyClaimer Daily => field ??= new DailyClaimer(driver);
+
     /// <summary>Hears each move before it is made.</summary>
     public Action<string>? Trace { get; init; }
 
@@ -66,6 +69,11 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     public LevelResult PlayLevel()
     {
         WaitForLobby();
+        if (!idle)
+        {
+            Daily.Visit();
+            WaitForLobby();
+        }
         var upgrades = Upgrades;
         if (!idle && Upgrading)
         {

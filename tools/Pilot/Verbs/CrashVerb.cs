@@ -334,8 +334,13 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
         var order = Path.Combine(journal, DiskJournal.KillFile);
         if (dice.Next(3) != 0)
             File.WriteAllText(order, dice.Next(2) == 0 ? "flushed" : "renamed");
-        Change(program);
-        if (!program.WaitForExit(TimeSpan.FromSeconds(3)))
+        // The game saves a change in its own time, within a few seconds, or at the latest as it quits.
+        for (var tries = 0; tries < 4 && !program.HasExited; tries++)
+        {
+            Change(program);
+            program.WaitForExit(TimeSpan.FromSeconds(3));
+        }
+        if (!program.HasExited)
             Thread.Sleep(dice.Next(0, 40));
         File.Delete(order);
     }
@@ -346,24 +351,31 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
     /// </summary>
     private void Change(GameProgram program)
     {
-        switch (dice.Next(3))
+        // The first within reach of the three, taken in a random order.
+        foreach (var change in new[] { 0, 1, 2 }.OrderBy(_ => dice.Next()))
+            if (Change(program, change))
+                return;
+    }
+
+    private bool Change(GameProgram program, int change)
+    {
+        switch (change)
         {
             case 0 when program.Tap("unitsButton"):
                 program.Tap("upgrade");
                 program.Ask("wait 0.2");
                 ledger.Made(Fields(program));
                 program.Tap("close");
-                break;
+                return true;
             case 1 when program.Tap("music"):
                 program.Ask("wait 0.2");
-                break;
+                return true;
+            case 2 when program.Tap("play"):
+                program.WaitForMark("level-input", TimeSpan.FromSeconds(20));
+                ledger.Made(Fields(program));
+                return true;
             default:
-                if (program.Tap("play"))
-                {
-                    program.WaitForMark("level-input", TimeSpan.FromSeconds(20));
-                    ledger.Made(Fields(program));
-                }
-                break;
+                return false;
         }
     }
 

@@ -143,6 +143,20 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
                 player.ReturnToLobby();
                 report["events"] = new JsonArray([.. player.EventHands.Events.Select(name => JsonValue.Create(name))]);
                 report["eventRewards"] = player.EventHands.Rewards.DeepClone();
+                var daily = player.Daily;
+                var (cards, sets) = Playing.DailyClaimer.Collection();
+                report["dailyClaims"] = daily.Total;
+                report["daily"] = new JsonObject
+                {
+                    ["quests"] = daily.Quests,
+                    ["bonuses"] = daily.Bonuses,
+                    ["experienceLevels"] = daily.Levels,
+                    ["sets"] = daily.Sets,
+                    ["chains"] = daily.Chains,
+                };
+                report["cards"] = cards;
+                report["completedSets"] = sets;
+                report["experience"] = Experience();
                 report["gameSeconds"] = Math.Round((driver.Host.Time.GetUtcNow() - started).TotalSeconds, 1);
                 if (isIdle && won > 0)
                     throw new PilotException("A player who places nothing won a level.");
@@ -153,4 +167,14 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
                     );
             }
         );
+
+    private static JsonObject Experience() =>
+        D.I<Daily.Experience.ExperienceController>() is { } experience
+            ? new JsonObject
+            {
+                ["level"] = experience.CurrentLvl,
+                ["exp"] = experience.GlobalCount,
+                ["claimable"] = experience.IsLvlUpAvailable,
+            }
+            : [];
 }

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Text.Json.Nodes;
 using Quillmere.Battle.Progression.Loot.Views;
 using Quillmere.Battle.Progression.Skills;
+using Quillmere.Daily.Bonuses;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
 using Quillmere.Events.Battlepass;
@@ -58,9 +59,11 @@ public sealed class TourVerb()
             {
                 BootVerb.Boot(driver, []);
                 var tour = new Tour(driver, options.Seed);
+                tour.Entry();
                 tour.Bark();
                 tour.Lobby();
                 tour.Corners();
+                tour.Daily();
                 tour.Shop();
                 tour.Level();
                 tour.Skills();
@@ -216,6 +219,60 @@ public sealed class TourVerb()
             driver.Hand.Tap(button.Position);
             driver.Wait(1.5f);
             return true;
+        }
+
+        /// <summary>The bonuses that open by themselves as the lobby starts, one after another.</summary>
+        public void Entry()
+        {
+            for (var shown = 0; shown < 3 && TopPopup() is { } popup; shown++)
+            {
+                var name = popup.GetType().Name;
+                if (!name.Contains("Bonus", StringComparison.Ordinal))
+                    return;
+                Shoot($"entry_{name}");
+                driver.Hand.Back();
+                driver.Wait(2f);
+            }
+        }
+
+        /// <summary>
+        /// The day's screens from their lobby buttons: the quests and, from the chain's panel, the chain; the daily bonus,
+        /// the collections with a pack's cards, and the experience levels.
+        /// </summary>
+        public void Daily()
+        {
+            // The weekly gifts open by themselves once the lobby is quiet: a player looks before closing them.
+            if (driver.TryWaitUntil(() => TopPopup() is WeeklyDailyBonusPopup, 3f))
+                Shoot("daily_weekly");
+            player.ReturnToLobby();
+            if (Open("screen/topIcons/daily_quests/DailyQuestsIcon/face") && TopPopup() is not null)
+            {
+                Shoot("daily_quests");
+                if (ScreenReader.Find("open") is { } chain)
+                {
+                    driver.Hand.Tap(chain.Position);
+                    driver.Wait(1.5f);
+                    Shoot("daily_chain");
+                }
+            }
+            player.ReturnToLobby();
+            if (Open("screen/topIcons/DailyBonus/DailyBonusButton/face") && TopPopup() is not null)
+                Shoot("daily_bonus");
+            player.ReturnToLobby();
+            if (Open("screen/collections") && TopPopup() is not null)
+            {
+                Shoot("collections");
+                if (ScreenReader.Find("preview") is { } pack)
+                {
+                    driver.Hand.Tap(pack.Position);
+                    driver.Wait(1.5f);
+                    Shoot("collections_pack");
+                }
+            }
+            player.ReturnToLobby();
+            if (Open("screen/experience/face") && TopPopup() is not null)
+                Shoot("experience");
+            player.ReturnToLobby();
         }
 
         private void Visit(string first, string then, string shot)

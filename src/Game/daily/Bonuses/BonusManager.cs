@@ -1,3 +1,4 @@
+using Quillmere.Core.Dates;
 using Quillmere.Core.Parameters;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
@@ -157,7 +158,8 @@ public sealed class BonusManager : Component
                 return;
             }
         var disableStart = parameters.GetDateTime(DISABLE_START_KEY, DefaultDisableStart);
-        var installed = profile?.AppInstallDate ?? DateTime.MinValue;
+        // An install date not known yet counts as today's: the player is taken for a new one.
+        var installed = profile?.AppInstallDate ?? DateTimeProvider.Now;
         EnableBonuses(disableStart > installed);
     }
 

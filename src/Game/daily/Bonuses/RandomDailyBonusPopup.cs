@@ -1,4 +1,5 @@
 using Quillmere.Ads;
+using Quillmere.Ads.Rewarded.Actions;
 using Quillmere.Ads.Rewarded.Buttons;
 using Quillmere.Daily.Views;
 using Quillmere.Data.Catalogue;
@@ -113,12 +114,11 @@ public sealed class RandomDailyBonusPopup : BonusPopup
         GiftBoxClick(1);
     }
 
+    // The doubling itself is the chosen box's, through the double button's advertisement action.
     private void OnAdvertisementWatched(AdButton button, AdsResult result)
     {
-        if (result != AdsResult.Finished)
-            return;
-        btnDouble.OrNull()?.SetVisibility(false);
-        CurRewardView.OrNull()?.DoubleReward();
+        if (result == AdsResult.Finished)
+            btnDouble.OrNull()?.SetVisibility(false);
     }
 
     private void InitRewardView()
@@ -136,11 +136,11 @@ public sealed class RandomDailyBonusPopup : BonusPopup
             if (!rewardViews[i].Exists())
                 continue;
             rewardViews[i].OnClick(null);
-            if (i == currentRewardIndex)
-                rewardViews[i].InitRewardView(randomModel, product);
-            else if (next < remaining.Length)
+            if (i != currentRewardIndex && next < remaining.Length)
                 rewardViews[i].InitRewardView(randomModel, remaining[next++].Product);
         }
+        // The chosen box last: a box that takes the double button's action for itself is the one it doubles.
+        CurRewardView.OrNull()?.InitRewardView(randomModel, product);
     }
 
     private void ActivateRewards()
@@ -184,7 +184,7 @@ public sealed class RandomDailyBonusPopup : BonusPopup
 }
 
 /// <summary>A gift box of the random daily bonus, with the reward it shows once opened.</summary>
-public sealed class RandomDailyBonusRewardView : Component
+public class RandomDailyBonusRewardView : Component
 {
     public const string DoubledProductName = "ad_fake_DoubleDailyBonus";
 
@@ -231,7 +231,7 @@ public sealed class RandomDailyBonusRewardView : Component
             button.Interactable = action is not null;
     }
 
-    public void InitRewardView(RandomDailyBonusModel model, ProductModel? product) => ProductModel = product;
+    public virtual void InitRewardView(RandomDailyBonusModel model, ProductModel? product) => ProductModel = product;
 
     public void Open()
     {
@@ -268,4 +268,17 @@ public sealed class RandomDailyBonusRewardView : Component
     }
 
     private void RewardButtonClick() => onClickAction?.Invoke();
+}
+
+/// <summary>A gift box that hands the double button's advertisement action its own doubling.</summary>
+public sealed class RandomDailyBonusRewardViewExtension : RandomDailyBonusRewardView
+{
+    [Authored]
+    private GiveDoubleRewardAction? giveDoubleRewardAction;
+
+    public override void InitRewardView(RandomDailyBonusModel model, ProductModel? product)
+    {
+        base.InitRewardView(model, product);
+        giveDoubleRewardAction.OrNull()?.InitCallback(DoubleReward);
+    }
 }

@@ -24,15 +24,9 @@ public class BaseCollectionsController : LoadingStage, IApplyModificationsPrepro
     public const string SECTION = "collections";
     private const int MaxDraws = 99;
 
-    private static readonly System.Collections.Immutable.ImmutableArray<float> probabilities =
-    [
-        0.33f,
-        0.6f,
-        0.85f,
-        0.95f,
-        1f,
-    ];
-    private static readonly System.Collections.Immutable.ImmutableArray<int> rarities = [1, 2, 3, 4, 5];
+    // The cumulative chances of the rarities 1 to 5: 33%, 27%, 25%, 10% and 5%.
+    private static ReadOnlySpan<float> Probabilities => [0.33f, 0.6f, 0.85f, 0.95f, 1f];
+    private static ReadOnlySpan<int> Rarities => [1, 2, 3, 4, 5];
 
     [Authored]
     private ScriptableObjectCollections? collections;
@@ -181,10 +175,10 @@ public class BaseCollectionsController : LoadingStage, IApplyModificationsPrepro
 
     public static int RollRarity(float roll)
     {
-        for (var i = 0; i < probabilities.Length; i++)
-            if (probabilities[i] >= roll)
-                return rarities[i];
-        return rarities[^1];
+        for (var i = 0; i < Probabilities.Length; i++)
+            if (Probabilities[i] >= roll)
+                return Rarities[i];
+        return Rarities[^1];
     }
 
     public CollectionsItemData? GetRandomCardWithRarity(int rarity) =>

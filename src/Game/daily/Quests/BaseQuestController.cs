@@ -146,10 +146,12 @@ public abstract class BaseQuestController
 
     protected virtual void RefreshAdditionalProgressData() { }
 
+    // A start ahead of the clock (the clock was set back since) shows no more than the quest's own length.
     private void RefreshTimer()
     {
-        var end = startTime.AddDays(Math.Max(duration, 1));
-        Timer.BeginCount((float)Math.Floor((end - DateTimeProvider.Now).TotalSeconds));
+        var length = TimeSpan.FromDays(Math.Max(duration, 1));
+        var left = startTime + length - DateTimeProvider.Now;
+        Timer.BeginCount((float)Math.Floor((left > length ? length : left).TotalSeconds));
     }
 
     private void OnTimeout(ITimer ended)

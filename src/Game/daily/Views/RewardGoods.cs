@@ -17,7 +17,13 @@ public static class RewardGoods
         parent ??= factory.Transform;
         Clear(factory, parent);
         factory.Initialize();
-        var views = factory.BuildProductRewardView(product, parent);
+        if (product is null)
+            return [];
+        // A good of nothing (lives filled up when they are full already) is left out rather than shown as a 0.
+        var contents = ResourceViewFactoryMap
+            .Contents(product)
+            .FindAll(good => (good.field_value ?? good.field_delta ?? 0) != 0);
+        var views = factory.BuildModificationView(contents, parent);
         foreach (var view in views)
             view.OrNull()?.SceneObject.SetActive(true);
         return views;

@@ -31,6 +31,7 @@ public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObser
     private string language = "";
     private string? sending;
     private DialogueSystemController? dialogueSystemController;
+    private CommonGEManager? catalogue;
     private GameEventManager? eventManager;
 
     public DialogueVariables Variables => variables;
@@ -55,12 +56,9 @@ public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObser
             && Story.Database.DialogueDatabaseController.Instance is { MainPart: not null }
         )
             yield return Wait.Frame;
-        if (!dialogueSystemController.Exists() || !dialogueSystemController!.IsDatabaseInitialized)
-            Log.Warning("DialogueSystem is not available");
-        SetVariables();
-        if (dialogueSystemController.Exists() && dialogueSystemController!.IsDatabaseInitialized)
-            SetQuestStates(dialogueSystemController.MasterDatabase);
-        yield return RestartQuests();
+        if (D.I<CommonGEManager>() is { } gem)
+            (catalogue = gem).OnModelsUpdated += OnModelsUpdated;
+        yield return ProcessCurrentUserData();
         serverApi = D.I<IServerApiManager>()?.GetServerApi<UserInteractionServerApi>(required: false);
         if (dialogueSystemController.Exists())
             dialogueSystemController!.ConversationEndedEvent += OnConversationEnded;
@@ -76,6 +74,8 @@ public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObser
 
     protected override void OnDestroy()
     {
+        if (catalogue.Exists())
+            catalogue!.OnModelsUpdated -= OnModelsUpdated;
         if (dialogueSystemController.Exists())
             dialogueSystemController!.ConversationEndedEvent -= OnConversationEnded;
         eventManager.OrNull()?.Unsubscribe(this, QUEST_STATE_EVENT);
@@ -97,6 +97,28 @@ public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObser
         var session = D.I<IServerApiManager>()?.GetServerApi<IAuthorizationServerApi>(required: false);
         while (session?.CurrentSessionState == SessionState.Opened && userData.IsServerSyncInProgress)
             yield return Wait.Frame;
+    }
+
+    /// <summary>The saved variables and quest states go into the story again, and stuck chains are mended.</summary>
+    public IEnumerator ProcessCurrentUserData()
+    {
+        IsInited = false;
+        SetVariables();
+        if (dialogueSystemController.Exists() && dialogueSystemController!.IsDatabaseInitialized)
+            SetQuestStates(dialogueSystemController.MasterDatabase);
+        else
+            Log.Warning("DialogueSystem is not available");
+        yield return RestartQuests();
+        IsInited = true;
+    }
+
+    /// <summary>A debug tool's way of reading the player's data into the story again.</summary>
+    public void ResyncFromUserdata() => Run(ProcessCurrentUserData());
+
+    private void OnModelsUpdated(bool succeeded)
+    {
+        if (succeeded)
+            Run(ProcessCurrentUserData());
     }
 
     public void OnNext(string eventId, GameEventsArgs gameEventArgs)

@@ -1,0 +1,126 @@
+using Quillmere.Daily.Collections;
+
+namespace Quillmere.Game.Tests.Daily;
+
+public sealed class CollectionsTests : DailyFixture
+{
+    private readonly ScriptableObjectCollections packs;
+    private BaseCollectionsController collections;
+
+    public CollectionsTests()
+    {
+        Parameters.Replace(
+            """
+            { "collections": { "lvlStart": 1, "rewards": [{ "c": "a", "r": 1 }, { "c": "a", "r": 2 }, { "c": "a", "r": 1 }],
+              "products": { "cards_chest": [1, 3, 3], "cards_chest_ad": [1, 4] } } }
+            """
+        );
+        packs = new ScriptableObjectCollections
+        {
+            packs =
+            [
+                Pack("first", "a", productReward: "pack_reward_lanterns", 1, 2, 1),
+                Pack("second", "b", productReward: "pack_reward_ink_foes", 3),
+            ],
+        };
+        collections = Launch();
+    }
+
+    private BaseCollectionsController Launch()
+    {
+        var controller = Spawn<BaseCollectionsController>(("collections", packs));
+        controller.Init();
+        return controller;
+    }
+
+    private int[] Counts(string pack) => [.. collections.GetSavedSettingsFor(pack)!];
+
+    [Fact]
+    public void Cards_are_granted_as_products_from_the_opening_level_and_never_held_as_an_amount()
+    {
+        var reward = Player.Product("cards_chest_ad");
+        Parameters.Replace(
+            """{ "collections": { "lvlStart": 2, "rewards": [{ "c": "a", "r": 1 }, { "c": "a", "r": 2 }, { "c": "a", "r": 1 }] } }"""
+        );
+        Assert.Empty(reward.ApplicableModifications);
+        Assert.Empty(collections.GetReward(2));
+
+        Parameters.Replace(
+            """{ "collections": { "lvlStart": 1, "rewards": [{ "c": "a", "r": 1 }, { "c": "a", "r": 2 }, { "c": "a", "r": 1 }] } }"""
+        );
+        Assert.Single(reward.ApplicableModifications);
+        Granter.TryPurchaseProduct(reward);
+        Granter.TryPurchaseProduct(reward);
+        Step();
+
+        // The scripted first cards come in order: entries 1–2, then only entry 3.
+        Assert.Equal([2, 1, 0], Counts("first"));
+        Assert.Equal(0, Player.Count("card"));
+        Assert.Equal(2, collections.GetNewCards("first").Count);
+        Restart();
+        collections = Launch();
+        Assert.Equal([2, 1, 0], Counts("first"));
+    }
+
+    [Fact]
+    public void A_chest_gives_the_cards_it_showed_only_once_paid_and_skips_a_rarity_without_cards()
+    {
+        var chest = Player.Product("cards_chest");
+        if (Player.Count("gold") > 0)
+            Player.Grant("gold", -Player.Count("gold"));
+        var popup = Spawn<CollectionsChestCardReward>(("cardTemplate", Spawn<CollectionsCardView>()));
+        popup.ObjectiveInit([chest]);
+        Step(3);
+        Assert.Equal([0, 0, 0], Counts("first"));
+        Assert.Empty(collections.PendingReward);
+
+        Player.Grant("gold", 150);
+        var paid = Spawn<CollectionsChestCardReward>(("cardTemplate", Spawn<CollectionsCardView>()));
+        paid.ObjectiveInit([chest]);
+        Step(3);
+        Assert.Equal(0, Player.Count("gold"));
+        // Slots of rarity 1 and 3 take one card each; the second slot of rarity 3 has its own draw of the one card.
+        Assert.Equal(3, paid.Cards.Count);
+        Assert.Equal(paid.Cards.Count, Counts("first").Sum() + Counts("second").Sum());
+        Assert.Equal(2, Counts("second")[0]);
+    }
+
+    [Fact]
+    public void A_completed_set_pays_its_reward_once_and_uses_up_one_copy_of_each_card()
+    {
+        foreach (var (index, times) in new[] { (0, 2), (1, 1), (2, 1) })
+            for (var i = 0; i < times; i++)
+                collections.AddCard("first", index);
+        Assert.True(collections.RewardIsReady(""));
+        var crystals = Player.Count("crystal");
+        var page = Spawn<CollectionsPackPage>(("claimButton", Spawn<Button>()));
+        page.Init(collections, collections.Packs[0]);
+
+        page.Claim();
+        page.Claim();
+        Assert.False(collections.ClaimSet("first", _ => { }));
+
+        Assert.Equal([1, 0, 0], Counts("first"));
+        Assert.Equal(1, collections.CompletedSets);
+        Assert.Equal(crystals + 12, Player.Count("crystal"));
+        Assert.Empty(collections.GetNewCards("first"));
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.33f, 1)]
+    [InlineData(0.34f, 2)]
+    [InlineData(0.85f, 3)]
+    [InlineData(0.96f, 5)]
+    public void A_roll_picks_the_rarity_of_the_first_threshold_it_reaches(float roll, int rarity) =>
+        Assert.Equal(rarity, BaseCollectionsController.RollRarity(roll));
+
+    private static CollectionsPackData Pack(string name, string key, string productReward, params int[] rarities) =>
+        new()
+        {
+            packName = name,
+            packKey = key,
+            productReward = productReward,
+            cards = [.. rarities.Select(rarity => new CollectionsItemData { rarity = rarity, cardName = "" })],
+        };
+}

@@ -1,0 +1,72 @@
+using Quillmere.Daily.Chain;
+
+namespace Quillmere.Game.Tests.Daily;
+
+public sealed class DailyChainTests : DailyFixture
+{
+    private const string Section = """
+        { "chain": { "label": ["dq_chain"], "chainSettings": [{ "view": "toad", "maxProgress": 1 }, { "view": "mage", "maxProgress": 2 }],
+          "rewardsDay": ["daily_chain_1"], "rewardsView": ["daily_chain_view_1"] } }
+        """;
+
+    private DailyChainQuestsController Chain()
+    {
+        var chain = Spawn<DailyChainQuestsController>(
+            ("paramsKey", "chain"),
+            ("useSelfDefinedSettings", true),
+            ("questView", new SceneObject("panel"))
+        );
+        chain.Setup(ChangingParameters.Parse(Section));
+        return chain;
+    }
+
+    [Fact]
+    public void Three_wins_pay_the_chain_and_the_character_keeps_the_day_until_its_rewards_are_taken()
+    {
+        SetClock(Today(10));
+        var chain = Chain();
+        Assert.True(chain.ParametersAreCorrect);
+        Assert.Equal("toad", chain.CurrentView);
+        Assert.Equal("daily_chain_1", chain.GetChainRewardName("toad"));
+
+        for (var win = 0; win < 4; win++)
+            chain.OnLevelWin("toad");
+        var progress = chain.ChainProgress!;
+        Assert.Equal((3, 1), (progress.GetChainProgress("toad"), progress.GetViewProgress("toad")));
+        Assert.True(chain.IsRewardable);
+
+        // Past midnight the toad's rewards still wait, so the toad stays.
+        SetClock(Today(9).AddDays(1));
+        Assert.False(Chain().TryChoseNewCurrentView());
+        var next = Chain();
+        Assert.Equal("toad", next.CurrentView);
+        next.ChainProgress!.SetChainIsRewarded("toad", true);
+        next.ChainProgress.SetViewIsRewarded("toad", true);
+        next.TryShowNewPers();
+        Assert.Equal("mage", next.CurrentView);
+        Assert.Equal(0, next.ChainProgress.GetChainProgress("mage"));
+
+        // Once every character is done, the whole record starts again with the first.
+        next.ChainProgress.SetChainIsRewarded("mage", true);
+        next.ChainProgress.SetViewIsRewarded("mage", true);
+        SetClock(Today(9).AddDays(1));
+        var again = Chain();
+        Assert.Equal("toad", again.CurrentView);
+        Assert.False(again.ChainProgress!.GetViewIsRewarded("toad"));
+    }
+
+    [Fact]
+    public void A_chain_without_rewards_is_not_offered()
+    {
+        var chain = Spawn<DailyChainQuestsController>(
+            ("paramsKey", "chain"),
+            ("useSelfDefinedSettings", true),
+            ("questView", new SceneObject("panel"))
+        );
+        chain.Setup(
+            ChangingParameters.Parse("""{ "chain": { "chainSettings": [{ "view": "toad" }], "rewardsDay": [] } }""")
+        );
+        Assert.False(chain.ParametersAreCorrect);
+        Assert.Equal("daily_chain_4", new DailyChainQuestParameters().GetRandomDayReward());
+    }
+}

@@ -1,0 +1,145 @@
+using Quillmere.Core.Dates;
+using Quillmere.Data.Products;
+using Quillmere.Game.Tests.Shop;
+using Quillmere.Level.Models;
+using Quillmere.UI.Popups;
+using Quillmere.UI.Rewards;
+
+namespace Quillmere.Game.Tests.Daily;
+
+/// <summary>A player with billing, a granter and a reward giver that grants at once, and helpers for the clock and levels.</summary>
+public abstract class DailyFixture : ShopFixture
+{
+    protected DailyFixture() => Register<IRewardGiver>(new GrantingRewardGiver());
+
+    protected Match3DLevelManager Levels => (Match3DLevelManager)Player.Manager.getLevelManager();
+
+    /// <summary>Wins levels until the player stands on the given one.</summary>
+    protected void ReachLevel(int level)
+    {
+        while (Levels.GetUserLevel() < level)
+            Levels.Levels[Levels.GetUserLevel() - 1].Complete();
+    }
+
+    /// <summary>Sets the game clock to a local time, as a player who moves the device's clock.</summary>
+    protected static void SetClock(DateTime local) => DateTimeProvider.Now = local;
+
+    protected static DateTime Today(int hour, int minute = 0) =>
+        DateTimeProvider.Now.Date.AddHours(hour).AddMinutes(minute);
+
+    /// <summary>Grants at once, as the reward presenter does before its show, and calls back.</summary>
+    protected sealed class GrantingRewardGiver : IRewardGiver
+    {
+        public List<string> Given { get; } = [];
+
+        public void Give(string productName, Action? callback) =>
+            Give(
+                D.I<Quillmere.Data.AbstractGEManager>()?.getModelManager()?.getModelByName<ProductModel>(productName),
+                callback
+            );
+
+        public void Give(ProductModel? product, Action? callback)
+        {
+            if (product is not null)
+            {
+                Given.Add(product.Name);
+                D.I<Quillmere.Shop.Controllers.ImmortalInAppProductController>()?.TryPurchaseProduct(product);
+            }
+            callback?.Invoke();
+        }
+
+        public IEnumerator GiveAsync(string productName)
+        {
+            Give(productName, null);
+            yield break;
+        }
+
+        public IEnumerator GiveAsync(ProductModel? product)
+        {
+            Give(product, null);
+            yield break;
+        }
+    }
+
+    /// <summary>Makes the popup a test asks for, hands it over as it opens, and closes it when told.</summary>
+    protected sealed class FakePopups : IPopupManager
+    {
+        private readonly List<(Popup Popup, PopupClosedCallback? Closed)> open = [];
+
+        public Dictionary<string, Func<Popup>> Makers { get; } = [];
+        public List<string> Opened { get; } = [];
+        public IReadOnlyList<Popup> Open => [.. open.Select(pair => pair.Popup)];
+
+        public event Action<string>? OpenPopupStarted
+        {
+            add { }
+            remove { }
+        }
+        public event Action<string>? OpenPopupFailed
+        {
+            add { }
+            remove { }
+        }
+        public event Action<Popup>? setPopupEventHandler
+        {
+            add { }
+            remove { }
+        }
+        public event Action<Popup>? PopupClosed
+        {
+            add { }
+            remove { }
+        }
+        public event Action<Popup>? OpeningPopup
+        {
+            add { }
+            remove { }
+        }
+        public event Action<Popup?>? ClosePopupStarted
+        {
+            add { }
+            remove { }
+        }
+
+        public Transform? PopupParent => null;
+        public bool IsPopupOpenedOrOpening => open.Count > 0;
+
+        public void OpenPopup(
+            string popupTemplateName,
+            PopupOpenedCallback? opened = null,
+            PopupClosedCallback? closed = null,
+            PopupOpeningAbortCallback? aborted = null,
+            string? context = null,
+            bool hidePreviousPopup = true
+        )
+        {
+            Opened.Add(popupTemplateName);
+            if (!Makers.TryGetValue(popupTemplateName, out var make))
+            {
+                aborted?.Invoke(popupTemplateName);
+                return;
+            }
+            var popup = make();
+            open.Add((popup, closed));
+            opened?.Invoke(popup);
+        }
+
+        public void ClosePopup(Popup popup, bool isOpenNewPopup = false)
+        {
+            var index = open.FindIndex(pair => pair.Popup == popup);
+            if (index < 0)
+                return;
+            var closed = open[index].Closed;
+            open.RemoveAt(index);
+            popup.hide(isSilent: false);
+            closed?.Invoke(popup);
+            EngineObject.Destroy(popup.SceneObject);
+        }
+
+        public void ClosePopups()
+        {
+            foreach (var popup in Open)
+                ClosePopup(popup);
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using Quillmere.Core.Dates;
+using Quillmere.Core.Parameters;
+using Quillmere.Daily.Quests;
+
+namespace Quillmere.Game.Tests.Daily;
+
+public sealed class DailyQuestsTests : DailyFixture
+{
+    private const string Section = """
+        { "active": true, "rewards": ["daily_quest_small"], "standartQuestsOrder": ["win", "streak", "win"],
+          "win": { "label": ["dq_win"], "variants": [{ "maxProgress": 2 }], "randomSettings": [{ "start": 3, "end": 3, "step": 1 }] },
+          "streak": { "label": ["dq_streak"], "variants": [{ "maxProgress": 3 }], "randomSettings": [{ "start": 2, "end": 2, "step": 0 }] } }
+        """;
+
+    private DailyQuestsManager manager = null!;
+    private ControllerDailyQuestProvider win = null!;
+    private ControllerDailyQuestProvider streak = null!;
+
+    public DailyQuestsTests() => Launch();
+
+    private void Launch()
+    {
+        Register(
+            new ServerJsonParametersManager(
+                new ServerJsonParametersManagerSettings("parameters", new Ready(), new Sections()),
+                [new ServerJsonParametersSettings { type = DailyQuestsManager.DAILY_QUESTS_KEY }]
+            )
+        );
+        var panel = new SceneObject("panel");
+        win = Spawn<GameEventDailyQuestProvider>(
+            ("paramsKey", "win"),
+            ("eventId", "WinScenario.win"),
+            ("questView", panel),
+            ("handler", Spawn<DailyQuestControllerProviderHandler>())
+        );
+        streak = Spawn<StreakDailyQuestProvider>(
+            ("paramsKey", "streak"),
+            ("questView", panel),
+            ("handler", Spawn<DailyQuestControllerProviderHandler>())
+        );
+        manager = Spawn<DailyQuestsManager>(("dailyQuestProviders", new AbstractDailyQuestProvider[] { win, streak }));
+        manager.TryActivateProviders();
+    }
+
+    private void Send(string eventId)
+    {
+        Bus.Notify(eventId, new GameEventsArgs(this));
+        Step(2);
+    }
+
+    [Fact]
+    public void The_order_list_asks_each_quest_in_turn_and_a_claimed_quest_pays_once_and_makes_way_for_the_next()
+    {
+        Assert.Equal(
+            [("win", 0), ("streak", 0), ("win", 1)],
+            DailyQuestsManager.GetStandartQuestOrderList(ChangingParameters.Parse(Section)["standartQuestsOrder"])
+        );
+        Assert.Equal([win, streak], manager.ActiveDailyQuestProviders);
+        Assert.Equal(2, win.Controller!.MaxProgress);
+
+        Send("WinScenario.win");
+        Send("WinScenario.win");
+        Send("WinScenario.win");
+        Assert.True(manager.IsRewardable);
+        Assert.Equal(2, win.Controller.CurProgress);
+
+        var gold = Player.Count("gold");
+        var claim = Spawn<Button>();
+        var panel = Spawn<DailyQuestControllerView>(("claimRewardButton", claim));
+        panel.Inject(win.Controller);
+        claim.Click();
+        claim.Click();
+        Assert.Equal(gold + 60, Player.Count("gold"));
+        Assert.DoesNotContain(win, manager.ActiveDailyQuestProviders);
+
+        // Two seconds on, the list is filled again: the variants are used up, so the next is a random quest.
+        RunFor(2.5f);
+        Assert.Contains(win, manager.ActiveDailyQuestProviders);
+        Assert.Equal((0, 3), (win.Controller!.CurProgress, win.Controller.MaxProgress));
+    }
+
+    [Fact]
+    public void A_loss_breaks_a_streak_and_progress_survives_a_restart()
+    {
+        Send("WinScenario.win");
+        Send("WinScenario.win");
+        Send("LoseScenario.lose");
+        Send("WinScenario.win");
+        Assert.Equal(1, streak.Controller!.CurProgress);
+
+        Restart();
+        StartBilling();
+        Register<Quillmere.UI.Rewards.IRewardGiver>(new GrantingRewardGiver());
+        Launch();
+        Assert.Equal(1, streak.Controller!.CurProgress);
+        Assert.Equal(2, win.Controller!.CurProgress);
+    }
+
+    [Fact]
+    public void A_quest_ends_with_its_day_unless_its_reward_waits_and_the_next_starts_at_once()
+    {
+        Send("WinScenario.win");
+        Send("WinScenario.win");
+        Assert.True(win.IsRewardable);
+
+        DateTimeProvider.Now = DateTimeProvider.Now.AddDays(1).AddMinutes(1);
+        RunFor(3.5f);
+
+        // The completed quest waits for its claim; the streak ran out and a new one began from nothing.
+        Assert.True(win.IsRewardable);
+        Assert.Equal((0, 2), (streak.Controller!.CurProgress, streak.Controller.MaxProgress));
+        Assert.True(streak.Controller.StartTime > DateTimeProvider.Now.AddMinutes(-1));
+
+        // A clock set back does not bring the ended quest back.
+        DateTimeProvider.Now = DateTimeProvider.Now.AddDays(-1);
+        RunFor(3.5f);
+        Assert.Equal(0, streak.Controller!.CurProgress);
+        Assert.True(win.IsRewardable);
+    }
+
+    private sealed class Sections : IServerJsonParametersFactory
+    {
+        public ServerJsonParameters Create(ServerJsonParametersSettings? settings) => new ChangingParameters(Section);
+    }
+
+    private sealed class Ready : IFocusGroupProvider
+    {
+        public event Action<IFocusGroupProvider>? FocusGroupUpdated
+        {
+            add { }
+            remove { }
+        }
+
+        public bool Initialized => true;
+        public string FocusGroupId => "";
+    }
+}

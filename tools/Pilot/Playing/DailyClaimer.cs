@@ -1,0 +1,216 @@
+using Quillmere.Daily.Bonuses;
+using Quillmere.Daily.Collections;
+using Quillmere.Daily.Experience;
+using Quillmere.Daily.Quests;
+using Quillmere.Engine.Playing;
+
+namespace Quillmere.Pilot.Playing;
+
+/// <summary>
+/// Takes what the day offers in the lobby, as a player would: the bonus popup that opened by itself, a daily quest
+/// whose reward waits, an experience level earned, a completed set of cards. It counts each reward the game grants
+/// for them from the game's own purchase events.
+/// </summary>
+public sealed class DailyClaimer : IGameEventObserver
+{
+    private readonly Driver driver;
+
+    public DailyClaimer(Driver driver)
+    {
+        this.driver = driver;
+        driver.Application.Invoke(() =>
+            D.I<IGameEventObserverble>()?.Subscribe(this, "ProductController.successPurchasing")
+        );
+    }
+
+    public int Quests { get; private set; }
+    public int Bonuses { get; private set; }
+    public int Levels { get; private set; }
+    public int Sets { get; private set; }
+    public int Chains { get; private set; }
+
+    public int Total => Quests + Bonuses + Levels + Sets + Chains;
+
+    /// <summary>Cards the player holds, and the sets already claimed.</summary>
+    public static (int Cards, int Sets) Collection()
+    {
+        if (D.I<BaseCollectionsController>() is not { } collections)
+            return (0, 0);
+        var cards = 0;
+        foreach (var pack in collections.Packs)
+            cards += collections.GetSavedSettingsFor(pack.packName)?.Sum() ?? 0;
+        return (cards, collections.CompletedSets);
+    }
+
+    public void OnNext(string eventId, GameEventsArgs gameEventArgs)
+    {
+        if (gameEventArgs.GetArg("productName") is not string name)
+            return;
+        if (name.StartsWith("daily_quest_", StringComparison.Ordinal))
+            Quests++;
+        else if (name.StartsWith("daily_chain_", StringComparison.Ordinal))
+            Chains++;
+        else if (name.StartsWith("reward_exp_", StringComparison.Ordinal))
+            Levels++;
+        else if (name.StartsWith("pack_reward_", StringComparison.Ordinal))
+            Sets++;
+        else if (
+            name.StartsWith("weekly_", StringComparison.Ordinal)
+            || name.StartsWith("random_daily_", StringComparison.Ordinal)
+            || IsDailyDay(name)
+        )
+            Bonuses++;
+    }
+
+    /// <summary>Takes everything that waits; the lobby is left as it was found.</summary>
+    public void Visit()
+    {
+        TakeBonusPopup();
+        if (S.DI<DailyQuestsManager>() is { IsRewardable: true })
+            ClaimIn(
+                "screen/topIcons/daily_quests/DailyQuestsIcon/face",
+                () => Claims<DailyQuestControllerView>("claim")
+            );
+        if (D.I<ExperienceController>() is { IsLvlUpAvailable: true, Enabled: true })
+            ClaimIn("screen/experience/face", ClaimLevel);
+        if (D.I<BaseCollectionsController>() is { IsActive: true } collections && collections.RewardIsReady(null))
+            ClaimIn("screen/collections", ClaimSet);
+    }
+
+    // A day's bonus shows as "{group}_{day}_{alternative}".
+    private static bool IsDailyDay(string name)
+    {
+        var parts = name.Split('_');
+        return parts.Length >= 3 && int.TryParse(parts[^1], out _) && int.TryParse(parts[^2], out _);
+    }
+
+    private void TakeBonusPopup()
+    {
+        for (var tries = 0; tries < 3; tries++)
+        {
+            switch (Player.TopPopup())
+            {
+                case DailyBonusPopup:
+                    TapNamed("claim");
+                    break;
+                case WeeklyDailyBonusPopup weekly:
+                    var today = Scene
+                        .FindAll<WeeklyBonusRewardView>()
+                        .FirstOrDefault(day =>
+                            ScreenReader.Reach(day.SceneObject) is not null
+                            && Player.IsWithin(day.SceneObject, weekly.SceneObject)
+                        );
+                    if (today is not null && ScreenReader.Reach(today.SceneObject) is { } spot)
+                        driver.Hand.Tap(spot.Position);
+                    driver.Wait(1f);
+                    driver.Hand.Back();
+                    break;
+                case RandomDailyBonusPopup:
+                    if (
+                        Scene
+                            .FindAll<RandomDailyBonusRewardView>()
+                            .Select(box => ScreenReader.Reach(box.SceneObject))
+                            .OfType<Tappable>()
+                            .FirstOrDefault() is
+                        { } box
+                    )
+                        driver.Hand.Tap(box.Position);
+                    driver.Wait(2f);
+                    TapNamed("take");
+                    break;
+                default:
+                    return;
+            }
+            driver.Wait(2f);
+        }
+    }
+
+    private void ClaimIn(string opener, Action claim)
+    {
+        if (!Player.AtHome() || ScreenReader.Find(opener) is null)
+            return;
+        driver.Tap(opener);
+        driver.Wait(1.5f);
+        claim();
+        // Whatever the claims opened closes again, back to the lobby.
+        for (var back = 0; back < 4 && Player.TopPopup() is not null; back++)
+        {
+            driver.Hand.Back();
+            driver.Wait(1f);
+        }
+    }
+
+    private void Claims<T>(string button)
+        where T : Component
+    {
+        foreach (var panel in Scene.FindAll<T>().ToArray())
+        {
+            if (
+                !panel.Exists()
+                || ScreenReader
+                    .Tappables()
+                    .FirstOrDefault(thing => thing.IsCalled(button) && Player.IsWithin(thing.Object, panel.SceneObject))
+                    is not { } claim
+            )
+                continue;
+            driver.Hand.Tap(claim.Position);
+            driver.Wait(1.5f);
+            DismissRewards();
+        }
+    }
+
+    private void ClaimLevel()
+    {
+        Claims<ExperiencePopupLevelView>("claim");
+        driver.Wait(1f);
+    }
+
+    private void ClaimSet()
+    {
+        if (
+            Scene
+                .FindAll<CollectionsPackPreview>()
+                .FirstOrDefault(preview =>
+                    preview.Exists()
+                    && preview.SceneObject.IsActive
+                    && D.I<BaseCollectionsController>()!.RewardIsReady(PackOf(preview))
+                )
+            is not { } ready
+        )
+            return;
+        if (ScreenReader.Reach(ready.SceneObject) is not { } spot)
+            return;
+        driver.Hand.Tap(spot.Position);
+        driver.Wait(1.5f);
+        TapNamed("claim");
+        driver.Wait(1.5f);
+        DismissRewards();
+    }
+
+    private static string PackOf(CollectionsPackPreview preview) =>
+        D.I<BaseCollectionsController>()!.Packs[preview.Index].packName;
+
+    // The reward presenter or popup that a claim opens is taken as a player takes it.
+    private void DismissRewards()
+    {
+        for (var taps = 0; taps < 3; taps++)
+        {
+            if (ScreenReader.Find("take") is { } take)
+                driver.Hand.Tap(take.Position);
+            else if (
+                ScreenReader.Find("claim") is { } claim
+                && Player.TopPopup() is not ExperienceMainPopup and not DailyQuestsPopup
+            )
+                driver.Hand.Tap(claim.Position);
+            else
+                return;
+            driver.Wait(1.5f);
+        }
+    }
+
+    private void TapNamed(string name)
+    {
+        if (ScreenReader.Find(name) is { } target)
+            driver.Hand.Tap(target.Position);
+    }
+}
