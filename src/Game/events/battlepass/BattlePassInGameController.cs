@@ -13,26 +13,43 @@ public class BattlePassInGameController : BaseSinglePlayerInGameController<Battl
     public const string StartLevel = "StartScenario.startLvl";
     public const string UserStep = "StartScenario.userStep";
     public const string Win = "WinScenario.win";
+    public const string Lose = "LoseScenario.lose";
+
+    private bool attemptCounted;
 
     protected override void OnActivateEvent()
     {
         AddHandler(StartLevel, OnStartLevel);
         AddHandler(UserStep, OnUserStep);
         AddHandler(Win, _ => eventController?.InGameWin());
+        AddHandler(Lose, _ => OnLose());
     }
 
     private void OnStartLevel(GameEventsArgs? args)
     {
         if (eventController is null)
             return;
+        attemptCounted = false;
         var difficulty = D.I<ILobbyToInGamePasser>()?.InGameModel?.Difficulty ?? 0;
         eventController.LvlComplexityId = GetLvlComplexityMultiplierBy(difficulty);
     }
 
     private void OnUserStep(GameEventsArgs? args)
     {
-        if (args?.GetArg("userStep") is int step && step == 1)
+        if (args?.GetArg("userStep") is int step && step == 1 && !attemptCounted)
+        {
+            attemptCounted = true;
             eventController?.IncrementAttempt();
+        }
+    }
+
+    // A battle has no moves to tell its first by: a level lost without one still was an attempt.
+    private void OnLose()
+    {
+        if (attemptCounted)
+            return;
+        attemptCounted = true;
+        eventController?.IncrementAttempt();
     }
 
     protected virtual int GetLvlComplexityMultiplierBy(int difficulty) => 1;

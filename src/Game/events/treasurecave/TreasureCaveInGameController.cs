@@ -14,6 +14,7 @@ public sealed class TreasureCaveInGameController : BaseSinglePlayerInGameControl
         AddHandler("StartScenario.startLvl", _ => OnStartLevel());
         AddHandler("WinScenario.win", _ => OnWin());
         AddHandler("StartScenario.userStep", _ => OnUserStep());
+        AddHandler("LoseScenario.lose", _ => OnUserStep());
     }
 
     protected override void OnDeactivateEvent() => readyToCount = false;
@@ -24,6 +25,7 @@ public sealed class TreasureCaveInGameController : BaseSinglePlayerInGameControl
         isFirstMoveHappened = false;
     }
 
+    // A battle has no moves: its loss stands for the first move that put the streak at stake.
     private void OnUserStep()
     {
         if (!readyToCount || isFirstMoveHappened || eventController is null)

@@ -5,7 +5,7 @@ using Quillmere.Events.Framework.Views;
 namespace Quillmere.Events.Battlepass.Views;
 
 /// <summary>The battle pass on a lobby rail: its countdown, the ticket, a stage waiting to be completed, and "+n" for points won.</summary>
-public sealed class BattlePassEventIcon : BaseSinglePlayerEventIcon
+public sealed class BattlePassEventIcon : SinglePlayerEventPreviewIcon
 {
     [Authored]
     private OnOffObjects goldTicket = new();
@@ -21,7 +21,11 @@ public sealed class BattlePassEventIcon : BaseSinglePlayerEventIcon
 
     private BattlePassEvent? bp;
 
-    protected override void AfterInject() => bp = singleEvent as BattlePassEvent;
+    protected override void AfterInject()
+    {
+        bp = singleEvent as BattlePassEvent;
+        base.AfterInject();
+    }
 
     protected override void UpdateView()
     {

@@ -18,6 +18,9 @@ public class SinglePlayerDependedObjectLoader : Component
     [Authored]
     protected Transform? objectParent;
 
+    [Authored]
+    protected bool isPreview;
+
     private bool loaded;
     private Routine? loading;
 
@@ -42,9 +45,22 @@ public class SinglePlayerDependedObjectLoader : Component
             yield break;
         while (!manager.TriedActivateEvents)
             yield return Wait.Frame;
-        // An event that starts while the lobby is open brings its object at once too.
-        while (!e.IsReallyActivated)
-            yield return Wait.Frame;
+        if (!e.IsReallyActivated)
+        {
+            if (e.IsActive || e.IsReadyToActivate)
+                while (!e.IsReallyActivated)
+                    yield return Wait.Frame;
+            else if (!isPreview)
+                yield break;
+            else
+            {
+                SinglePlayerEventPreviewManager? previews = null;
+                while ((previews = S.DI<SinglePlayerEventPreviewManager>()) is not { IsInited: true })
+                    yield return Wait.Frame;
+                if (!previews.EventNeedPreview(e))
+                    yield break;
+            }
+        }
         if (!ShouldBeLoaded(e))
             yield break;
         var wasActive = template.ActiveSelf;
@@ -59,4 +75,13 @@ public class SinglePlayerDependedObjectLoader : Component
     }
 
     protected virtual bool ShouldBeLoaded(BaseSinglePlayerEvent e) => true;
+}
+
+/// <summary>Brings an event's object only while the event is announced, or only while it really runs.</summary>
+public sealed class PreviewDependedObjectLoader : SinglePlayerDependedObjectLoader
+{
+    [Authored]
+    private bool isOnlyPreview;
+
+    protected override bool ShouldBeLoaded(BaseSinglePlayerEvent e) => e.IsReallyActivated != isOnlyPreview;
 }
