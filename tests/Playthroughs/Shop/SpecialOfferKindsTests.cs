@@ -178,6 +178,20 @@ public sealed class SpecialOfferKindsTests() : StoredGameTests("offers")
         }
         using (var driver = Launch())
         {
+            // The battle pass's first turn may come in this visit, after the day's gifts, and stand over the rail:
+            // the player closes whatever the lobby puts up until the harvest's face is in reach.
+            driver.TryWaitUntil(
+                () =>
+                {
+                    if (ScreenReader.Find("marsh_harvest/face") is not null)
+                        return true;
+                    if (ScreenReader.Find("popups/Blackout") is not null)
+                        driver.Hand.PressKey(Key.Escape);
+                    driver.Wait(0.5f);
+                    return false;
+                },
+                90f
+            );
             AwaitReachable(driver, "marsh_harvest/face");
             driver.Tap("marsh_harvest/face");
             driver.WaitUntil(() => ScreenReader.Shows("$2.99"), "the small basket");
