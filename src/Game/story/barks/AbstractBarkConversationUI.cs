@@ -30,6 +30,8 @@ public abstract class AbstractBarkConversationUI : Component, IDialogueUI
             return;
         if (activeBlobsByCharacter.GetValueOrDefault(speaker.id) is { } old && old.Exists())
         {
+            // The dialogue's own wording for a character who barks over a live bubble (it names no unfinished work):
+            // the newer line wins and the older bubble goes.
             Log.Error("TODO resolve character bark conflict " + old.Subtitle?.entrytag + ", " + subtitle.entrytag);
             old.Hide();
         }
