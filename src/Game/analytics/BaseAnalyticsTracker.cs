@@ -70,7 +70,11 @@ public abstract class BaseAnalyticsTracker : Component
         yield return Wait.Frame;
     }
 
-    public abstract void Track(string eventName, OrderedDictionary<string, string> paramObjects, float optionalValue = 0);
+    public abstract void Track(
+        string eventName,
+        OrderedDictionary<string, string> paramObjects,
+        float optionalValue = 0
+    );
 
     public abstract void TrackPurchase(OrderedDictionary<string, string> parameters, bool validated);
 

@@ -14,7 +14,11 @@ public interface IUniversalAnalytics
     bool TrackingInProgress { get; }
 
     /// <summary>An empty or null list means every tracker.</summary>
-    void TrackEvent(string eventName, OrderedDictionary<string, string> paramValues, IReadOnlyList<Analytics>? analyticsList);
+    void TrackEvent(
+        string eventName,
+        OrderedDictionary<string, string> paramValues,
+        IReadOnlyList<Analytics>? analyticsList
+    );
 
     void TrackEvent(string eventName, OrderedDictionary<string, string> paramValues, Analytics analytic);
 
