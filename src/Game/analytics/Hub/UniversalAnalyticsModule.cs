@@ -29,7 +29,12 @@ public sealed class UniversalAnalyticsModule : Component, IUniversalAnalytics
 
     public bool Initialized { get; private set; }
 
-    protected override void OnCreate() => ComponentProvider.RegisterComponent(this);
+    protected override void OnCreate()
+    {
+        // The hub and its trackers watch the whole launch, through every scene.
+        SceneObject.KeepAcrossScenes();
+        ComponentProvider.RegisterComponent(this);
+    }
 
     protected override void OnPause(bool paused)
     {
