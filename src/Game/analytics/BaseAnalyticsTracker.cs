@@ -13,7 +13,7 @@ public abstract class BaseAnalyticsTracker : Component
     public const int TUTORIAL_COMPLETE_LEVEL_NUMBER = 5;
 
     /// <summary>Clan events that trackers may forward under their own names.</summary>
-    public static readonly string[] ADDITIONAL_INTERESTING_EVENTS =
+    public static readonly IReadOnlyList<string> ADDITIONAL_INTERESTING_EVENTS =
     [
         "clan_first_message",
         "clan_ask_lives",
