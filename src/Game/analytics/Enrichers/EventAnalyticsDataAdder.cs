@@ -16,7 +16,7 @@ namespace Quillmere.Analytics.Enrichers;
 /// </summary>
 public sealed class EventAnalyticsDataAdder : IGameEventProcessor
 {
-    public static readonly string[] interestingEvents =
+    public static readonly IReadOnlyList<string> interestingEvents =
     [
         "PopupManager.openPopup",
         "PopupManager.closePopup",

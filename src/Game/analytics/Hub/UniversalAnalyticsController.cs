@@ -13,13 +13,16 @@ public sealed class UniversalAnalyticsController : Component, IGameEventObserver
 
     public delegate void EventHandler(IUniversalAnalytics analytics, string eventId, GameEventsArgs args);
 
-    private static readonly Dictionary<string, EventHandler[]> eventMap = new()
+    private static readonly IReadOnlyDictionary<string, IReadOnlyList<EventHandler>> eventMap = new Dictionary<
+        string,
+        IReadOnlyList<EventHandler>
+    >
     {
         ["StoreProvider.successPurchasing"] = [SuccessPurchaseTracking],
         ["TestBillingProvider.successPurchasing"] = [SuccessPurchaseTracking],
     };
 
-    private static readonly string[] purchaseTexts =
+    private static readonly IReadOnlyList<string> purchaseTexts =
     [
         "realPriceValue",
         "realPriceCurrency",

@@ -13,7 +13,7 @@ public sealed class UniversalAnalyticsModule : Component, IUniversalAnalytics
     public const string APP_SUSPEND = "App Suspend";
     public const string APP_BACK_FROM_SUSPEND = "App Back from Suspend";
 
-    private static readonly Analytics[] emptyAnalytics = [];
+    private static readonly IReadOnlyList<Analytics> emptyAnalytics = [];
 
     /// <summary>The trackers in the order they receive an event; empty entries are skipped.</summary>
     [Authored]
