@@ -41,6 +41,8 @@ public sealed class VeskalObjectViewSelectionUI : ObjectViewSelectionUI
     {
         var zoom = S.DI<IObjectContainerUIDataProvider>()?.GetZoomValues(container.Name);
         scenarioHolder ??= new LobbyIdleScenarioHolder();
+        // The view is being moved for the player; a drag meanwhile would fight the glide.
+        S.DI<CameraController>()?.ForbidCameraControl(this);
         if (S.DI<CanvasCameraFollow>() is not { } view || !zoom.Exists())
             yield break;
         restoringPosition = view.Transform.Position;
@@ -55,12 +57,15 @@ public sealed class VeskalObjectViewSelectionUI : ObjectViewSelectionUI
             yield return CameraTween(view.Transform, restoringPosition, restoringScale);
         scenarioHolder?.Dispose();
         scenarioHolder = null;
+        S.DI<CameraController>()?.AllowCameraControl(this);
     }
 
     /// <summary>In game time; the scale stops at its own duration while the move may go on, and both end exact.</summary>
     private IEnumerator CameraTween(Transform view, Vector3 toPosition, Vector3 toScale)
     {
         var fromPosition = view.Position;
+        // The lobby is flat: the view keeps its depth, so its draw order under the camera never changes.
+        toPosition.Z = fromPosition.Z;
         var fromScale = view.LocalScale;
         for (var elapsed = 0f; ; elapsed += Clock.Delta)
         {
