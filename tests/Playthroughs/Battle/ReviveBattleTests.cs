@@ -1,9 +1,11 @@
 using Quillmere.Battle.Army;
 using Quillmere.Data.Wallet;
+using Quillmere.Engine.Playing;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Restore;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
+using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Playthroughs.Battle;
 
@@ -60,6 +62,15 @@ public sealed class ReviveBattleTests() : StoredGameTests("revive-battle")
         driver.Step();
         Assert.Contains("button_green", Face());
         Assert.Equal(Color.White, Price());
+
+        // The banner's chest for crystals, short of them, is grey too, and a tap says how many are missing.
+        var chest = Scene.FindAll<ShortPurseButton>().Single(button => button.IsActiveAndEnabled);
+        driver.Application.Invoke(() => D.I<BaseResourcesController>().SetResourceValue("crystal", 4));
+        driver.Step();
+        Assert.Contains("button_grey", chest.GetComponent<Image>()!.Sprite!.AssetName);
+        Assert.Equal(6, chest.Missing);
+        driver.Hand.Tap(ScreenReader.Find("10")!.Position);
+        driver.WaitUntil(() => ScreenReader.Shows("You need 6 more crystals."), "the word on what is missing");
     }
 
     /// <summary>With this much gold, from the lobby into the first fight until the fallen castle's revive is offered.</summary>
