@@ -103,7 +103,9 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
 
     public bool AreBundlesLoaded => IconsStorage.Exists();
 
-    public int UserLevel => D.I<ILevelManager>()?.GetUserLevel() ?? 0;
+    public int UserLevel => Levels?.GetUserLevel() ?? 0;
+
+    private static ILevelManager? Levels => D.I<ILevelManager>() ?? D.I<AbstractGEManager>()?.getLevelManager();
 
     public int ServerNowTimeStamp => TimeUtils.GetUnixTimeStamp();
 
@@ -541,7 +543,7 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
         while (!parameters.IsLoaded)
             yield return Wait.Frame;
         ReadParameters();
-        if (D.I<ILevelManager>() is { } levels && levels.GetUserLevel() < LevelStartFrom)
+        if (Levels is { } levels && levels.GetUserLevel() < LevelStartFrom)
         {
             levels.LevelChangedEvent += Restart;
             yield break;
@@ -570,6 +572,7 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
 
         Storage = new ClanMessagesStorage(this);
         StatusInformer = new ClanServerConnectionStatusInformer(this, Questions);
+        ComponentProvider.RegisterComponent(new Lobby.ClanStatus(this));
 
         while (ClanMember is { InClan: true } member && Clan is null)
         {
