@@ -58,6 +58,8 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
     private PathAndBundleNamePair? iconsLink;
     private bool disabledInParameters = true;
     private bool inClanSubscriptions;
+    private int membershipChanges;
+    private int clockOffset;
 
     public ClanController(ClansServerApi api, GameParameters parameters, string[]? preferenceNames = null)
     {
@@ -107,7 +109,11 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
 
     private static ILevelManager? Levels => D.I<ILevelManager>() ?? D.I<AbstractGEManager>()?.getLevelManager();
 
-    public int ServerNowTimeStamp => TimeUtils.GetUnixTimeStamp();
+    /// <summary>
+    /// The server's "now": requests run out by the time stamps the server gave them, and a device clock that is off
+    /// by a few days would otherwise show every request as long gone, or none as ever ending.
+    /// </summary>
+    public int ServerNowTimeStamp => TimeUtils.GetUnixTimeStamp() + clockOffset;
 
     public string OfflineClanIdValue
     {
@@ -423,6 +429,7 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
         Clan = newClan;
         if ((PreviousClan is null) != (newClan is null))
         {
+            membershipChanges++;
             if (ClanMember is not null)
                 ClanMember.clanId = newClan?.id;
             OnClanMemberChanged?.Invoke(ClanMember);
@@ -533,7 +540,13 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
 
     private IEnumerator UpdatingMember()
     {
-        yield return GetUserInfo();
+        var changes = membershipChanges;
+        var info = new AsyncServerRequest<ClanMember>(api.GetUserInfo, memberParser);
+        yield return info;
+        // An answer asked for before the player's last join or leave would undo it.
+        if (info.HasError || changes != membershipChanges)
+            yield break;
+        UpdateClanMember(info.Response);
         if (ClanMember is { InClan: true } member)
             yield return GetClanInfo(member.clanId!);
     }
@@ -555,7 +568,15 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
             }
         }
 
-        yield return Retrying(() => new AsyncServerRequest<ClanServerSettings>(api.GetSettings), s => Settings = s);
+        yield return Retrying(
+            () => new AsyncServerRequest<ClanServerSettings>(api.GetSettings),
+            settings =>
+            {
+                Settings = settings;
+                if (settings.serverTime > 0)
+                    clockOffset = (int)(settings.serverTime - TimeUtils.GetUnixTimeStamp());
+            }
+        );
         yield return Retrying(GetUserInfo, _ => { });
 
         DefineProducts();

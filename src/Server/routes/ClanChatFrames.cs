@@ -61,12 +61,14 @@ internal sealed class ClanChatFrames(
 
     private long Now => clock.GetUtcNow().ToUnixTimeSeconds();
 
-    public static JsonObject Settings =>
+    /// <summary>The cooldowns, and the server's clock, against which the clients time what it stamped.</summary>
+    public JsonObject Settings =>
         new()
         {
             ["defaultCooldown"] = DefaultCooldown,
             ["levelRequestCooldown"] = LevelRequestCooldown,
             ["blockThreshold"] = BlockThreshold,
+            ["serverTime"] = Now,
         };
 
     /// <summary>The answer to one frame. What is no frame goes back as it came, which lets a client test the line.</summary>

@@ -18,7 +18,7 @@ internal sealed class ClanRoutes(ClanStore clans, ClanCards cards, ClanChatFrame
     public void Map(RouteTable routes)
     {
         routes.Open(HttpMethods.Get, "/clan/ping", _ => new JsonObject { ["available"] = true, ["message"] = "" });
-        routes.Get("/clan/settings", _ => ClanChatFrames.Settings);
+        routes.Get("/clan/settings", _ => chat.Settings);
         routes.Get("/clan/user-info", call => cards.Member(call.AccountId));
         routes.Get("/clan", call => cards.Clans(clans.Suggested(cards.Rank(call.AccountId), ListLength)));
         routes.Post("/clan", Find);

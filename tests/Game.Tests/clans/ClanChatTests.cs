@@ -45,6 +45,35 @@ public sealed class ClanChatTests : ClanFixture
         );
     }
 
+    [Fact]
+    public void A_member_gives_a_life_to_the_players_request_and_the_player_takes_it()
+    {
+        using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        var clan = bob.Ask("put", "/clan/", """{"Name":"Lantern Folk","Icon":"crest_lantern","IsOpen":true}""");
+        Await(Controller.JoinIntoClan((string)clan["id"]!));
+        AwaitInWallTime(() => Controller.Storage!.IsLoaded);
+        bob.OpenChat();
+
+        Await(Controller.Storage!.AddMessageAsync(ClanMessageType.LifeRequest, ClanMessageRequestType.Post));
+        var asked = Assert.Single(Requests());
+        Assert.False(asked.IsExpiredForUser(Controller.ClanMember!.id));
+        var answer = bob.Send((int)ClanMessageType.LifeAcceptRequest, (int)ClanMessageRequestType.Put, $"{asked.Id}");
+        Assert.Equal((int)ClanMessageType.LifeAcceptRequest, (int)answer["Type"]!);
+        AwaitInWallTime(() => Requests() is [{ Accepted: 1 }]);
+        Assert.True(Requests()[0].IsExpiredForUser(bob.UserId));
+
+        Await(Controller.Storage.AddMessageAsync(ClanMessageType.LifeRequest, ClanMessageRequestType.Post, "1"));
+        Assert.Equal((1, 1), (Requests()[0].Accepted, Requests()[0].Received));
+    }
+
+    private ClanLifeRequestData[] Requests() =>
+        [
+            .. Controller
+                .Storage!.GetStorage(ClanMessageType.LifeRequest, 0)!
+                .GetMessages(Everything)
+                .Cast<ClanLifeRequestData>(),
+        ];
+
     private ClanMessageData[] Lines() =>
         [.. Controller.Storage!.GetStorage(ClanMessageType.Chat, 0)!.GetMessages(Everything).Cast<ClanMessageData>()];
 }

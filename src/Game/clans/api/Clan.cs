@@ -92,6 +92,9 @@ public sealed class ClanServerSettings
     public int defaultCooldown;
     public int levelRequestCooldown;
     public int blockThreshold;
+
+    /// <summary>The server's clock when it answered, in seconds since 1970; 0 from a server that does not say.</summary>
+    public long serverTime;
 }
 
 /// <summary>Whether the clan server takes players now, and what to tell them when it does not.</summary>
