@@ -46,7 +46,7 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
     private const string StartEvent = "StartScenario.startLvl";
     private const string LoseEvent = "LoseScenario.lose";
 
-    private static readonly string[] gameEvents = [WinEvent, StartEvent, LoseEvent];
+    private static readonly IReadOnlyList<string> gameEvents = [WinEvent, StartEvent, LoseEvent];
 
     private readonly ClansServerApi api;
     private readonly GameParameters parameters;
@@ -85,6 +85,9 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
     public ClanServerConnection Connection { get; private set; } = null!;
     public ClanServerConnectionStatusInformer? StatusInformer { get; private set; }
     public ClanUserInfoCacheService UserCacheService { get; }
+
+    /// <summary>Which clan screen and tab are shown, for the events sent from them.</summary>
+    public ClanAnalyticsService Analytics { get; } = new();
     public ClanMessagesStorage? Storage { get; private set; }
     public ProductModel? CreateClanProduct { get; private set; }
     public ProductModel? FirstClanJoinReward { get; private set; }
@@ -340,6 +343,8 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
     public void SendAnalytics(string eventId, GameEventsArgs args)
     {
         args.SetArg("clanid", Clan?.id ?? "");
+        if (args.GetArg("screen") is null)
+            Analytics.FillParameters(args);
         D.I<IGameEventObserverble>()?.Notify(eventId, args, doNotNotifyMyself: true);
     }
 

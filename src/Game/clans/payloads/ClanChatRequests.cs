@@ -34,3 +34,17 @@ public sealed class ClanFriendLastMessage
 
     public override string ToString() => JsonMapping.ToJson(this);
 }
+
+/// <summary>Up to which moment the player has read, as a date text.</summary>
+public sealed class ClanChatReadMessageRequest
+{
+    public string DateTime = "";
+
+    public override string ToString() => JsonMapping.ToJson(this);
+}
+
+/// <summary>A notice of the chat service itself.</summary>
+public sealed class ClanChatServiceMessage
+{
+    public string Type = "";
+}

@@ -27,7 +27,7 @@ public sealed class ClanChatView : Component
     [Authored]
     private SceneObject? noMessages;
 
-    private static readonly ClanChatHistoryRequest Newest = new()
+    private readonly ClanChatHistoryRequest window = new()
     {
         From = 0,
         To = int.MaxValue,
@@ -95,11 +95,11 @@ public sealed class ClanChatView : Component
         var records = new List<BaseClanModel>();
         if (chat is not null)
             records.AddRange(
-                chat.GetMessages(Newest).OfType<ClanMessageData>().Where(line => !line.IsExpiredForUser(me))
+                chat.GetMessages(window).OfType<ClanMessageData>().Where(line => !line.IsExpiredForUser(me))
             );
         if (lives is not null)
             records.AddRange(
-                lives.GetMessages(Newest).OfType<ClanLifeRequestData>().Where(ask => !ask.IsExpiredForUser(me))
+                lives.GetMessages(window).OfType<ClanLifeRequestData>().Where(ask => !ask.IsExpiredForUser(me))
             );
         records.Sort((a, b) => a.TimeStamp.CompareTo(b.TimeStamp));
         if (records.Count > Shown)

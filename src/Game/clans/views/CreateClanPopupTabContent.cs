@@ -53,7 +53,7 @@ public sealed class CreateClanPopupTabContent : Component
             create.Clicked += () =>
             {
                 if (!creating)
-                    Run(Create());
+                    Run(CreateClanCoroutine(PrepareRequest()));
             };
         if (clanName.OrNull() is { } name)
             name.Changed += _ => ValidateClanSettings();
@@ -112,7 +112,7 @@ public sealed class CreateClanPopupTabContent : Component
     /// The gold goes first and comes back if the server refuses, so a clan is never founded for nothing and a
     /// refusal never costs anything.
     /// </summary>
-    private IEnumerator Create()
+    public IEnumerator CreateClanCoroutine(ClanCreateRequest settings)
     {
         if (controller is null || Resources is not { } resources)
             yield break;
@@ -122,7 +122,6 @@ public sealed class CreateClanPopupTabContent : Component
             yield break;
         }
         creating = true;
-        var settings = PrepareRequest();
         var price = Price;
         resources.IncreaseResourceValue(Gold, -price);
         var request = controller.CreateClan(settings);
