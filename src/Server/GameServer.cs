@@ -105,13 +105,26 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         new JournalRoutes(Journal).Map(routes);
         new PlayerRoutes(Accounts, Journal, documents).Map(routes);
         new PrivacyRoutes(Accounts, Journal, documents).Map(routes);
-        new FriendRoutes(Accounts, new FriendStore(database)).Map(routes);
+        var friends = new FriendStore(database);
+        new FriendRoutes(Accounts, friends).Map(routes);
         new SocialRequestRoutes(new SocialRequestStore(database)).Map(routes);
         new FocusGroupRoutes(documents, assets).Map(routes);
         new CommerceRoutes(assets).Map(routes);
         new CrashReportRoutes(CrashReports).Map(routes);
         new AnalyticsRoutes(AnalyticsEvents).Map(routes);
-        new ChatSocket(app.Lifetime.ApplicationStopping).Map(routes);
+        var clans = new ClanStore(database);
+        var clanCards = new ClanCards(Accounts, Journal, documents, clans);
+        var chatHub = new ClanChatHub();
+        var chat = new ClanChatFrames(
+            chatHub,
+            clans,
+            new ClanRecordStore(database),
+            clanCards,
+            friends,
+            TimeProvider.System
+        );
+        new ClanRoutes(clans, clanCards, chat, TimeProvider.System).Map(routes);
+        new ChatSocket(chatHub, chat, app.Lifetime.ApplicationStopping).Map(routes);
         new BundleRoutes(assets).Map(routes);
         new AssetRoutes(assets).Map(routes);
     }

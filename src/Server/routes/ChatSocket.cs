@@ -1,12 +1,15 @@
 using System.Net.WebSockets;
+using System.Text;
 using Microsoft.AspNetCore.Http;
 using Quillmere.Server.Http;
 
 namespace Quillmere.Server.Routes;
 
-/// <summary>The chat websocket. A message is confirmed by sending it back to its author.</summary>
-internal sealed class ChatSocket(CancellationToken serverStopping)
+/// <summary>The clan chat websocket. Every frame is answered on the same socket; what it changes goes to the others.</summary>
+internal sealed class ChatSocket(ClanChatHub hub, ClanChatFrames frames, CancellationToken serverStopping)
 {
+    private const int MaxFrameBytes = 64 * 1024;
+
     public void Map(RouteTable routes) => routes.Map(HttpMethods.Get, "/clan/chat/{session?}", Serve);
 
     private async Task Serve(Call call)
@@ -14,28 +17,44 @@ internal sealed class ChatSocket(CancellationToken serverStopping)
         if (!call.Http.WebSockets.IsWebSocketRequest)
             throw Refusal.Malformed("a websocket handshake was expected");
 
+        var account = call.AccountId;
         using var socket = await call.Http.WebSockets.AcceptWebSocketAsync();
+        var listener = hub.Join(account, socket, serverStopping);
         try
         {
-            await Echo(socket);
+            await Listen(socket, listener);
+            hub.Leave(listener);
+            await listener.Pump;
+            await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, serverStopping);
         }
         catch (Exception dropped) when (dropped is WebSocketException or OperationCanceledException)
         {
             // Anything but a normal close tells the client to come back.
             call.Http.Abort();
         }
+        finally
+        {
+            hub.Leave(listener);
+        }
     }
 
-    private async Task Echo(WebSocket socket)
+    private async Task Listen(WebSocket socket, ClanChatHub.Listener listener)
     {
-        var buffer = new byte[4096].AsMemory();
+        var buffer = new byte[4096];
+        var frame = new MemoryStream();
         while (true)
         {
             var piece = await socket.ReceiveAsync(buffer, serverStopping);
             if (piece.MessageType == WebSocketMessageType.Close)
-                break;
-            await socket.SendAsync(buffer[..piece.Count], piece.MessageType, piece.EndOfMessage, serverStopping);
+                return;
+            frame.Write(buffer, 0, piece.Count);
+            if (frame.Length > MaxFrameBytes)
+                throw new WebSocketException(WebSocketError.InvalidMessageType, "frame too long");
+            if (!piece.EndOfMessage)
+                continue;
+            var text = Encoding.UTF8.GetString(frame.GetBuffer(), 0, (int)frame.Length);
+            frame.SetLength(0);
+            listener.Send(frames.Answer(listener, text));
         }
-        await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, serverStopping);
     }
 }

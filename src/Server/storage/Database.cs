@@ -53,6 +53,44 @@ internal sealed class Database : IDisposable
             id INTEGER PRIMARY KEY AUTOINCREMENT,
             received INTEGER NOT NULL,
             report TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS clans (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            name TEXT NOT NULL,
+            icon TEXT NOT NULL,
+            description TEXT NOT NULL,
+            is_open INTEGER NOT NULL,
+            min_level INTEGER NOT NULL,
+            geo TEXT NOT NULL,
+            thane INTEGER NOT NULL,
+            score INTEGER NOT NULL DEFAULT 0,
+            help INTEGER NOT NULL DEFAULT 0);
+        CREATE TABLE IF NOT EXISTS clan_members (
+            account INTEGER PRIMARY KEY REFERENCES accounts ON DELETE CASCADE,
+            clan INTEGER NOT NULL REFERENCES clans ON DELETE CASCADE,
+            score INTEGER NOT NULL DEFAULT 0,
+            help INTEGER NOT NULL DEFAULT 0,
+            joined INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS clan_join_requests (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            clan INTEGER NOT NULL REFERENCES clans ON DELETE CASCADE,
+            account INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
+            time INTEGER NOT NULL,
+            UNIQUE (clan, account));
+        CREATE TABLE IF NOT EXISTS clan_records (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            kind INTEGER NOT NULL,
+            clan INTEGER REFERENCES clans ON DELETE CASCADE,
+            author INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
+            friend INTEGER REFERENCES accounts ON DELETE CASCADE,
+            time INTEGER NOT NULL,
+            body TEXT NOT NULL);
+        CREATE INDEX IF NOT EXISTS clan_records_by_clan ON clan_records (kind, clan, time);
+        CREATE INDEX IF NOT EXISTS clan_records_by_friends ON clan_records (kind, author, friend);
+        CREATE TABLE IF NOT EXISTS clan_read_marks (
+            account INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
+            friend INTEGER NOT NULL,
+            time INTEGER NOT NULL,
+            PRIMARY KEY (account, friend));
         CREATE TABLE IF NOT EXISTS analytics_events (
             id INTEGER PRIMARY KEY AUTOINCREMENT,
             account INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,

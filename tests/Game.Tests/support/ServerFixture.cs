@@ -11,6 +11,10 @@ public abstract class ServerFixture : GameFixture
 {
     protected ServerFixture() => Connect();
 
+    /// <summary>With the shipped content, as the game would have it.</summary>
+    protected ServerFixture(bool shippedContent)
+        : base(shippedContent) => Connect();
+
     protected TestServer Server { get; } = TestServer.Start();
 
     protected BaseServerApiManager Apis { get; private set; } = null!;

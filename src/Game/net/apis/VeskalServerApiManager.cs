@@ -39,5 +39,6 @@ public sealed class VeskalServerApiManager : BaseServerApiManager
         RegistrateServerApi(new CommonFriendsServerApi(session, hostUrl));
         RegistrateServerApi(new ChooseFocusGroupServerApi(session, hostUrl));
         RegistrateServerApi(new ModificationsSyncServerApi(session, hostUrl));
+        RegistrateServerApi(new Clans.Api.ClansServerApi(session, hostUrl));
     }
 }

@@ -489,6 +489,9 @@ public abstract partial class Loader : Component
         ComponentProvider.RegisterComponent(
             new Daily.Experience.ExperienceForWins(experience, D.I<IGameEventObserverble>())
         );
+        // The clan client registers itself once it has reached the clan server.
+        if (D.I<BaseServerApiManager>()?.GetServerApi<Clans.Api.ClansServerApi>() is { } clanApi)
+            _ = new Clans.ClanController(clanApi, D.I<GameParameters>());
         Send("Loader.AdditionalWaited");
         DebugConsole.Log("Loader::WaitForAdditionalComponents complete");
 

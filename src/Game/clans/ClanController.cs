@@ -1,0 +1,674 @@
+using System.Globalization;
+using Quillmere.Clans.Api;
+using Quillmere.Clans.Chat;
+using Quillmere.Clans.Storage;
+using Quillmere.Core.Dates;
+using Quillmere.Core.Json;
+using Quillmere.Core.Parameters;
+using Quillmere.Core.Rewards;
+using Quillmere.Core.Routines;
+using Quillmere.Data;
+using Quillmere.Data.Catalogue;
+using Quillmere.Data.Prefs;
+using Quillmere.Data.Products;
+using Quillmere.Data.Wallet;
+using Quillmere.Net.ServerApi;
+using Quillmere.Startup.Bundles;
+using Quillmere.Startup.Bundles.Storages;
+using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.Questions;
+
+namespace Quillmere.Clans;
+
+/// <summary>
+/// The clan client's one service: whether clans are open to the player, his membership and clan, every clan server
+/// request, the chat connection with its message store, and the points a won level brings the clan.
+/// </summary>
+public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler, IRewardProvider
+{
+    public const string CLAN_PARAMETERS_KEY = "clans";
+    public const string ICON_KEY = "icons";
+    public const string MESSAGE_POPUP = "MessagePopup";
+    public const int MIN_CLAN_NAME_LENGHT = 3;
+    public const string ARGS_HELP_NAME = "help_from_user_id";
+    public const string FIRST_JOIN_CLAN = "first_clan_join";
+    public const string LIFE_HELP_PRODUCT_NAME = "clan_reward_life_request";
+    public const string BONUS_HELP_PRODUCT_NAME = "clan_reward_bonus_request";
+    public const string BONUS_GET_PRODUCT_NAME = "clan_get_bonus";
+    public const string LIFE_FRIEND_HELP_PRODUCT_NAME = "clan_reward_friend_life_request";
+    public const string CREATE_CLAN_PRODUCT_NAME = "create_clan";
+    public const string BUNDLE_NAME = "clans";
+
+    private const string ClanIdPref = "clanId";
+    private const string KickedPref = "clan_kicked";
+    private const float RetrySeconds = 3f;
+    private const string WinEvent = "WinScenario.win";
+    private const string StartEvent = "StartScenario.startLvl";
+    private const string LoseEvent = "LoseScenario.lose";
+
+    private static readonly IReadOnlyList<string> gameEvents = [WinEvent, StartEvent, LoseEvent];
+
+    private readonly ClansServerApi api;
+    private readonly GameParameters parameters;
+    private readonly string[] preferenceNames;
+    private readonly ClanMemberResponseParser memberParser = new();
+    private readonly ClanResponseParser clanParser;
+    private readonly ClanArrayResponseParser arrayParser;
+    private readonly RewardDescription[] rewardDescriptions = [new("clan", 0)];
+    private PathAndBundleNamePair? iconsLink;
+    private bool disabledInParameters = true;
+    private bool inClanSubscriptions;
+    private int membershipChanges;
+    private int clockOffset;
+
+    public ClanController(ClansServerApi api, GameParameters parameters, string[]? preferenceNames = null)
+    {
+        this.api = api;
+        this.parameters = parameters;
+        this.preferenceNames = preferenceNames ?? [];
+        clanParser = new ClanResponseParser(memberParser);
+        arrayParser = new ClanArrayResponseParser(memberParser);
+        UserCacheService = new ClanUserInfoCacheService(memberParser);
+        CoroutineRunner.ImmortalInstance.Run(Loading());
+    }
+
+    public event Action<ClanMember?>? OnClanMemberChanged;
+    public event Action<Clan?>? OnClanUpdated;
+    public event Action<Clan?>? OnClanChanged;
+    public event Action? ActiveChangedEvent;
+
+    public ClanServerSettings? Settings { get; private set; }
+    public ClanMember? ClanMember { get; private set; }
+    public Clan? Clan { get; private set; }
+    public Clan? PreviousClan { get; private set; }
+    public SpritesStorage? IconsStorage { get; private set; }
+    public ClanServerConnection Connection { get; private set; } = null!;
+    public ClanServerConnectionStatusInformer? StatusInformer { get; private set; }
+    public ClanUserInfoCacheService UserCacheService { get; }
+
+    /// <summary>Which clan screen and tab are shown, for the events sent from them.</summary>
+    public ClanAnalyticsService Analytics { get; } = new();
+    public ClanMessagesStorage? Storage { get; private set; }
+    public ProductModel? CreateClanProduct { get; private set; }
+    public ProductModel? FirstClanJoinReward { get; private set; }
+    public ProductModel? BonusHelpProduct { get; private set; }
+    public ProductModel? BonusRewardProduct { get; private set; }
+    public ProductModel? LifeHelpProduct { get; private set; }
+    public ProductModel? LifeFriendHelpProduct { get; private set; }
+    public int LevelStartFrom { get; private set; }
+    public int IconShowFrom { get; private set; }
+    public bool ShowJoinPopup { get; private set; }
+    public bool ServerUnavailableStatus { get; private set; } = true;
+
+    public bool EnabledInParameters => !disabledInParameters;
+
+    public bool IsActive => !disabledInParameters && !ServerUnavailableStatus && UserLevel > LevelStartFrom;
+
+    public bool NeedLobbyIcon => !disabledInParameters && UserLevel > IconShowFrom;
+
+    public bool AreBundlesLoaded => IconsStorage.Exists();
+
+    public int UserLevel => Levels?.GetUserLevel() ?? 0;
+
+    private static ILevelManager? Levels => D.I<ILevelManager>() ?? D.I<AbstractGEManager>()?.getLevelManager();
+
+    /// <summary>
+    /// The server's "now": requests run out by the time stamps the server gave them, and a device clock that is off
+    /// by a few days would otherwise show every request as long gone, or none as ever ending.
+    /// </summary>
+    public int ServerNowTimeStamp => TimeUtils.GetUnixTimeStamp() + clockOffset;
+
+    public string OfflineClanIdValue
+    {
+        get => Prefs?.Get(ClanIdPref) ?? "";
+        set => Prefs?.Set(ClanIdPref, value ?? "");
+    }
+
+    public bool OfflineInClanStatus => OfflineClanIdValue.Length > 0;
+
+    public bool IHaveBeenKickedOutOfClan
+    {
+        get => Prefs?.GetInt(KickedPref) == 1;
+        set => Prefs?.SetInt(KickedPref, value ? 1 : 0);
+    }
+
+    public string ChatUrl => api.ChatWebSocketUrl;
+
+    /// <summary>Where the clan screens start their routines: the connection outlives every scene.</summary>
+    public Component Component => Connection;
+
+    /// <summary>Whether the player may chat with friends from the clan screens, as the parameters say.</summary>
+    public bool FriendsChatEnabled => Section.GetBool("friends");
+
+    private GameParametersCollection Section => parameters.Data[CLAN_PARAMETERS_KEY];
+
+    private static PersistentPrefsManager? Prefs => PersistentPrefsManager.Instance;
+
+    public static bool ValidateClanName(string? name) => name is not null && name.Trim().Length >= MIN_CLAN_NAME_LENGHT;
+
+    public static int GetClanScoresForWin() => 1;
+
+    public static DateTime UtcToLocal(DateTime time) => time.ToLocalTime();
+
+    // ---- server requests ----
+
+    public AsyncServerRequest<ClanStatusSettings> Ping() => new(api.Ping);
+
+    public AsyncServerRequest<JSONNode> GetAvailableClans() => Raw(api.GetAvailableClans);
+
+    public AsyncServerRequest<JSONNode> FindClans(ClanFindParameters find) =>
+        Raw((ok, fail) => api.FindClans(JsonMapping.ToJson(find), ok, fail));
+
+    public AsyncServerRequest<JSONNode> RemoveJoinRequest(string clanId) =>
+        Raw((ok, fail) => api.RemoveJoinRequest(clanId, ok, fail));
+
+    public AsyncServerRequest<ClanMember> GetUserInfo() =>
+        new AsyncServerRequest<ClanMember>(api.GetUserInfo, memberParser).SetOkCallback(UpdateClanMember);
+
+    public AsyncServerRequest<Clan> GetClanInfo(string clanId) =>
+        new AsyncServerRequest<Clan>((ok, fail) => api.GetClanInfo(clanId, ok, fail), clanParser).SetOkCallback(clan =>
+        {
+            if (clan is not null && clan.id == ClanMember?.clanId)
+                UpdateClan(clan);
+        });
+
+    public AsyncServerRequest<Clan> JoinIntoClan(string clanId) =>
+        new AsyncServerRequest<Clan>((ok, fail) => api.JoinIntoClan(clanId, ok, fail), clanParser)
+            .SetOkCallback(clan =>
+            {
+                if (clan is { isOpen: true })
+                    UpdateClan(clan);
+            })
+            .SetErrorCallback(DefaultFailureRequestAction);
+
+    public AsyncServerRequest<JSONNode> GetJoinRequests() => Raw(api.GetJoinRequests);
+
+    public AsyncServerRequest<ClanMember> LeaveClan()
+    {
+        // Forgotten before the server answers, so that the answer without a clan is not taken for a kick-out.
+        OfflineClanIdValue = "";
+        return new AsyncServerRequest<ClanMember>(api.ExitFromClan, memberParser)
+            .SetOkCallback(_ => UpdateClan(null))
+            .SetErrorCallback(DefaultFailureRequestAction);
+    }
+
+    public AsyncServerRequest<Clan> CreateClan(ClanCreateRequest request) =>
+        new AsyncServerRequest<Clan>((ok, fail) => api.CreateClan(JsonMapping.ToJson(request), ok, fail), clanParser)
+            .SetOkCallback(UpdateClan)
+            .SetErrorCallback(DefaultFailureRequestAction);
+
+    public AsyncServerRequest<Clan> UpdateClanInfo(ClanCreateRequest request) =>
+        new AsyncServerRequest<Clan>((ok, fail) => api.UpdateClan(JsonMapping.ToJson(request), ok, fail), clanParser)
+            .SetOkCallback(UpdateClan)
+            .SetErrorCallback(DefaultFailureRequestAction);
+
+    public AsyncServerRequest<JSONNode> GetClanLeaders(ClanTopLeadersParameters board) =>
+        Raw((ok, fail) => api.GetClanLeaders(JsonMapping.ToJson(board), ok, fail))
+            .SetErrorCallback(DefaultFailureRequestAction);
+
+    public AsyncServerRequest<JSONNode> GetUserLeaders(ClanTopLeadersParameters board) =>
+        Raw((ok, fail) => api.GetUserLeaders(JsonMapping.ToJson(board), ok, fail))
+            .SetErrorCallback(DefaultFailureRequestAction);
+
+    public AsyncServerRequest<ClanMemberArray> GetUsersInfo(int[] ids) =>
+        new(
+            (ok, fail) =>
+                api.GetUsersInfo(JsonMapping.ToJson(new IdsList { ids = ids, prefs = preferenceNames }), ok, fail),
+            arrayParser
+        );
+
+    public AsyncServerRequest<JSONNode> AddScore(int amount) => Raw((ok, fail) => api.AddScore(amount, ok, fail));
+
+    public AsyncServerRequest<JSONNode> ThaneGetClanRequests() =>
+        Raw(api.ThaneGetClanRequests).SetErrorCallback(DefaultFailureRequestAction);
+
+    public AsyncServerRequest<Clan> ThaneAcceptClanRequest(string requestId) =>
+        new AsyncServerRequest<Clan>((ok, fail) => api.ThaneAcceptClanRequest(requestId, ok, fail), clanParser)
+            .SetOkCallback(UpdateClan)
+            .SetErrorCallback(DefaultFailureRequestAction);
+
+    public AsyncServerRequest<JSONNode> ThaneDeclineClanRequest(string requestId) =>
+        Raw((ok, fail) => api.ThaneDeclineClanRequest(requestId, ok, fail))
+            .SetErrorCallback(DefaultFailureRequestAction);
+
+    public AsyncServerRequest<Clan> KickAwayMember(int memberId) =>
+        new AsyncServerRequest<Clan>(
+            (ok, fail) => api.ThaneKickAwayMemberFromClan(memberId.ToString(CultureInfo.InvariantCulture), ok, fail),
+            clanParser
+        )
+            .SetOkCallback(UpdateClan)
+            .SetErrorCallback(DefaultFailureRequestAction);
+
+    public AsyncServerRequest<ClanMember> ThaneGetNextSuitableMember() =>
+        new(api.ThaneGetNextSuitableMember, memberParser);
+
+    public ClanMember? ClanMemberFromJson(JSONNode node) => memberParser.Parse(node);
+
+    public Clan? ClanFromJson(JSONNode node) => clanParser.Parse(node);
+
+    private static AsyncServerRequest<JSONNode> Raw(Action<Action<JSONNode>, Action<ServerApiError>> call) =>
+        new(call, new RawJson());
+
+    // ---- dialogues ----
+
+    /// <summary>Asks, then leaves; a thane hands his clan on first, and the last member takes it with him.</summary>
+    public IEnumerator LeaveCoroutine()
+    {
+        var sure = Ask("ClansQuestionPopup", "sure_leave_clan");
+        yield return sure;
+        if (sure.result is not 0)
+            yield break;
+        if (Clan is { } clan && ClanMember?.id == clan.thaneId)
+        {
+            if (clan.MemberCount >= 2)
+            {
+                var next = ThaneGetNextSuitableMember();
+                yield return next;
+                if (next.HasError)
+                {
+                    yield return ShowMessagePopup(next.Error?.Description);
+                    yield break;
+                }
+                if (next.Response is not { } heir)
+                {
+                    yield return Questions?.LocalizedAsk(["try_again_later"]);
+                    yield break;
+                }
+                var text = string.Format(
+                    CultureInfo.InvariantCulture,
+                    Localization.Get("next_clan_thane") ?? "{0}",
+                    heir.name
+                );
+                yield return Questions?.LocalizedAsk([text]);
+            }
+            else
+            {
+                var delete = Questions?.LocalizedAsk(["DeleteClanConfirm", "no", "yes"]);
+                yield return delete;
+                if (delete?.result is null or 0)
+                    yield break;
+            }
+        }
+        var leaving = Clan;
+        OfflineClanIdValue = "";
+        var request = Connection.SendAsync(ClanMessageType.Login, ClanMessageRequestType.Delete);
+        yield return request;
+        if (request.HasError)
+        {
+            yield return ShowMessagePopup(request.Error);
+            yield break;
+        }
+        var args = new GameEventsArgs(this);
+        args.SetArg("screen", "about_clan");
+        args.SetArg("name", leaving?.name ?? "");
+        args.SetArg("description", leaving?.description ?? "");
+        SendAnalytics("clan_leave", args);
+    }
+
+    public IEnumerator KickMeOutCoroutine()
+    {
+        IHaveBeenKickedOutOfClan = false;
+        yield return ShowMessagePopup(Localization.Get("info_kickout_from_clan"));
+    }
+
+    public IEnumerator OpenClanPopupAsync(string clanId)
+    {
+        var request = GetClanInfo(clanId);
+        yield return request;
+        if (request.HasError || request.Response is not { } clan)
+            yield break;
+        yield return OpenAndWait("ClansInfoPopup", clan);
+    }
+
+    public IEnumerator ShowMessagePopup(string? message)
+    {
+        if (string.IsNullOrEmpty(message))
+            yield break;
+        yield return OpenAndWait(MESSAGE_POPUP, message);
+    }
+
+    public void OpenClanPopup(string popupName, object? parameter) =>
+        D.I<IPopupManager>()?.OpenPopup(popupName, popup => popup.ObjectiveInit([parameter]));
+
+    public void ChatWithFriend(ClanMember member)
+    {
+        if (FriendsChatEnabled)
+            OpenClanPopup("ClansFriendChatPopup", member);
+        else
+            OpenClanPopup(MESSAGE_POPUP, Localization.Get("content_coming_soon"));
+    }
+
+    public void SendAnalytics(string eventId) => SendAnalytics(eventId, new GameEventsArgs(this));
+
+    public void SendAnalytics(string eventId, GameEventsArgs args)
+    {
+        args.SetArg("clanid", Clan?.id ?? "");
+        if (args.GetArg("screen") is null)
+            Analytics.FillParameters(args);
+        D.I<IGameEventObserverble>()?.Notify(eventId, args, doNotNotifyMyself: true);
+    }
+
+    private static QuestionPopupInvoker? Questions => D.I<QuestionPopupInvoker>();
+
+    private CoroutineWithData Ask(string popup, object parameter) =>
+        Questions?.CustomPopupAsk(popup, [parameter]) ?? new CoroutineWithData(Connection, Nothing());
+
+    private static IEnumerator Nothing()
+    {
+        yield break;
+    }
+
+    private static IEnumerator OpenAndWait(string popupName, object parameter)
+    {
+        if (D.I<IPopupManager>() is not { } popups)
+            yield break;
+        var closed = false;
+        popups.OpenPopup(popupName, popup => popup.ObjectiveInit([parameter]), _ => closed = true, _ => closed = true);
+        while (!closed)
+            yield return Wait.Frame;
+    }
+
+    // ---- state ----
+
+    public void ApplyParameters()
+    {
+        disabledInParameters = !parameters.Data.HasKey(CLAN_PARAMETERS_KEY);
+        if (disabledInParameters)
+        {
+            Shutdown();
+            return;
+        }
+        ReadParameters();
+        if (!IconsStorage.Exists() && iconsLink is not null)
+        {
+            var link = new AssetReference(iconsLink) { TypeHint = typeof(SpritesStorage) };
+            link.LoadAsset();
+            IconsStorage = link.Asset as SpritesStorage;
+        }
+        if (!IconsStorage.Exists())
+        {
+            var link = iconsLink ?? new PathAndBundleNamePair();
+            DebugConsole.Log(
+                $"Clan IconsStorage loading failed. Link: {link.shortName}, {link.fullPath}, {link.assetBundleName}",
+                LogKind.Error
+            );
+            return;
+        }
+        ActiveChangedEvent?.Invoke();
+        if (!Connection.IsConnected)
+            Connection.Connect();
+    }
+
+    public void Shutdown()
+    {
+        if (Connection is not null && Connection.IsConnected)
+            Connection.Disconnect();
+        ActiveChangedEvent?.Invoke();
+    }
+
+    public void SetTemporaryUnavailableMode(bool mode)
+    {
+        if (mode == ServerUnavailableStatus)
+            return;
+        ServerUnavailableStatus = mode;
+        ActiveChangedEvent?.Invoke();
+    }
+
+    public void UpdateClanMember(ClanMember? member)
+    {
+        ClanMember = member;
+        OnClanMemberChanged?.Invoke(member);
+        if (member is null || member.InClan)
+            return;
+        if (OfflineInClanStatus)
+            IHaveBeenKickedOutOfClan = true;
+        if (Clan is not null)
+            UpdateClan(null);
+        else
+            OfflineClanIdValue = "";
+    }
+
+    public void UpdateClan(Clan? newClan)
+    {
+        PreviousClan = Clan;
+        Clan = newClan;
+        if ((PreviousClan is null) != (newClan is null))
+        {
+            membershipChanges++;
+            if (ClanMember is not null)
+                ClanMember.clanId = newClan?.id;
+            OnClanMemberChanged?.Invoke(ClanMember);
+            if (newClan is not null)
+                AfterClanLogin();
+            else
+                AfterClanLogout();
+            OfflineClanIdValue = newClan?.id ?? "";
+            OnClanChanged?.Invoke(newClan);
+        }
+        OnClanUpdated?.Invoke(newClan);
+    }
+
+    public void TryUpdateMember() => CoroutineRunner.ImmortalInstance.Run(UpdatingMember());
+
+    public void Handle(ClanChatMessage message)
+    {
+        if (message.RequestType == ClanMessageRequestType.Get)
+            return;
+        if (
+            message is { RequestType: ClanMessageRequestType.Delete, Type: ClanMessageType.Login }
+            && message.UserId == ClanMember?.id
+        )
+            OfflineClanIdValue = "";
+        TryUpdateMember();
+    }
+
+    public void OnNext(string eventId, GameEventsArgs gameEventArgs)
+    {
+        if (gameEventArgs.GetArg(ARGS_HELP_NAME) is true)
+            return;
+        switch (eventId)
+        {
+            case WinEvent:
+                rewardDescriptions[0].Count = GetClanScoresForWin();
+                Connection.Send(ClanMessageType.ScoreRequest, ClanMessageRequestType.Put, "1");
+                break;
+            case StartEvent:
+                rewardDescriptions[0].Count = GetClanScoresForWin();
+                break;
+            case LoseEvent:
+                rewardDescriptions[0].Count = 0;
+                break;
+        }
+    }
+
+    public IEnumerable<RewardDescription?> ApplyRewards(GameState gameState, float multiplier) => rewardDescriptions;
+
+    public void DefaultFailureRequestAction(ServerApiError error)
+    {
+        if (!string.IsNullOrEmpty(error.Description) && Storage is { IsLoaded: true })
+            Connection.Run(ShowMessagePopup(error.Description));
+    }
+
+    public void SubscribeToGameEventManager()
+    {
+        if (D.I<IGameEventObserverble>() is { } bus)
+            foreach (var id in gameEvents)
+                bus.Subscribe(this, id);
+    }
+
+    public void UnsubscribeFromGameEventManager()
+    {
+        if (D.I<IGameEventObserverble>() is { } bus)
+            foreach (var id in gameEvents)
+                bus.Unsubscribe(this, id);
+    }
+
+    private void AfterClanLogin()
+    {
+        if (!OfflineInClanStatus)
+        {
+            Connection.Send(ClanMessageType.Login, ClanMessageRequestType.Post);
+            SendAnalytics("clan_login");
+        }
+        if (inClanSubscriptions)
+            return;
+        inClanSubscriptions = true;
+        D.I<IRewardProvidersContainer>()?.RegisterProvider(this);
+        SubscribeToGameEventManager();
+    }
+
+    private void AfterClanLogout()
+    {
+        if (!inClanSubscriptions)
+            return;
+        inClanSubscriptions = false;
+        UnsubscribeFromGameEventManager();
+        D.I<IRewardProvidersContainer>()?.UnregisterProvider(this);
+    }
+
+    private void ReadParameters()
+    {
+        var section = Section;
+        LevelStartFrom = section.GetInt("start", 20);
+        IconShowFrom = Math.Min(section.GetInt("show_icon", 20), LevelStartFrom);
+        ShowJoinPopup = section.GetBool("show_join_popup");
+        var icons = section[ICON_KEY];
+        iconsLink =
+            icons.Count >= 3
+                ? new PathAndBundleNamePair(
+                    icons.GetString(0) ?? "",
+                    icons.GetString(1) ?? "",
+                    icons.GetString(2) ?? ""
+                )
+                : null;
+    }
+
+    private IEnumerator UpdatingMember()
+    {
+        var changes = membershipChanges;
+        var info = new AsyncServerRequest<ClanMember>(api.GetUserInfo, memberParser);
+        yield return info;
+        // An answer asked for before the player's last join or leave would undo it.
+        if (info.HasError || changes != membershipChanges)
+            yield break;
+        UpdateClanMember(info.Response);
+        if (ClanMember is { InClan: true } member)
+            yield return GetClanInfo(member.clanId!);
+    }
+
+    private IEnumerator Loading()
+    {
+        while (!parameters.IsLoaded)
+            yield return Wait.Frame;
+        ReadParameters();
+        if (Levels is { } levels && levels.GetUserLevel() < LevelStartFrom)
+        {
+            levels.LevelChangedEvent += Restart;
+            yield break;
+
+            void Restart()
+            {
+                levels.LevelChangedEvent -= Restart;
+                CoroutineRunner.ImmortalInstance.Run(Loading());
+            }
+        }
+
+        yield return Retrying(
+            () => new AsyncServerRequest<ClanServerSettings>(api.GetSettings),
+            settings =>
+            {
+                Settings = settings;
+                if (settings.serverTime > 0)
+                    clockOffset = (int)(settings.serverTime - TimeUtils.GetUnixTimeStamp());
+            }
+        );
+        yield return Retrying(GetUserInfo, _ => { });
+
+        DefineProducts();
+        ComponentProvider.RegisterComponent(this);
+
+        var connection = new SceneObject("ClanConnection");
+        connection.AddComponent<Immortal>();
+        Connection = connection.AddComponent<ClanServerConnection>();
+        Connection.ChatUrl = ChatUrl;
+        Connection.UserId = () => ClanMember?.id ?? -1;
+        Connection.AddMessageHandler(ClanMessageType.Login, this);
+        Connection.AddMessageHandler(ClanMessageType.ThaneMember, this);
+        Connection.AddMessageHandler(ClanMessageType.ThaneJoinRequest, this);
+
+        Storage = new ClanMessagesStorage(this);
+        StatusInformer = new ClanServerConnectionStatusInformer(this, Questions);
+        ComponentProvider.RegisterComponent(new Lobby.ClanStatus(this));
+
+        while (ClanMember is { InClan: true } member && Clan is null)
+        {
+            var clan = GetClanInfo(member.clanId!);
+            yield return clan;
+            if (clan.HasError)
+                yield return Wait.RealSeconds(RetrySeconds);
+        }
+
+        if (CommonAssetBundleManager.Instance is { } bundles && bundles.ExistsCurrentOrIncludedBundle(BUNDLE_NAME))
+            yield return bundles.GetBundleAsync(BUNDLE_NAME);
+
+        parameters.OnChanged += ApplyParameters;
+        if (parameters.IsLoaded)
+            ApplyParameters();
+        Connection.OnOpen += TryUpdateMember;
+    }
+
+    private static IEnumerator Retrying<T>(Func<AsyncServerRequest<T>> make, Action<T> done)
+    {
+        var request = make();
+        while (true)
+        {
+            yield return request;
+            if (!request.HasError && request.Response is { } answer)
+            {
+                done(answer);
+                yield break;
+            }
+            yield return Wait.RealSeconds(RetrySeconds);
+            request.Reset();
+        }
+    }
+
+    private void DefineProducts()
+    {
+        CreateClanProduct = Product(CREATE_CLAN_PRODUCT_NAME, -10);
+        FirstClanJoinReward = Product(FIRST_JOIN_CLAN, 10);
+        BonusHelpProduct = Product(BONUS_HELP_PRODUCT_NAME, 10);
+        BonusRewardProduct = Catalogue(BONUS_GET_PRODUCT_NAME);
+        LifeHelpProduct = Product(LIFE_HELP_PRODUCT_NAME, 10);
+        LifeFriendHelpProduct = Product(LIFE_FRIEND_HELP_PRODUCT_NAME, 10);
+    }
+
+    private static ProductModel? Catalogue(string name) =>
+        D.I<AbstractGEManager>()?.getModelManager()?.getModelByName<ProductModel>(name);
+
+    /// <summary>The catalogue's product, or one that only changes gold: a price when the amount is negative.</summary>
+    private static ProductModel Product(string name, int gold)
+    {
+        if (Catalogue(name) is { } product)
+            return product;
+        var made = new ProductModel(-1, name);
+        var change = new UDModification(-1, name)
+        {
+            model_name = "resource",
+            model_name_id = "gold",
+            field_name = ResourceUserData.CountKey,
+            field_delta = gold,
+        };
+        if (gold < 0)
+            made.inGameCurrencyModifications.Add(change);
+        else
+            made.modifications = [change];
+        return made;
+    }
+
+    /// <summary>Hands the answer over as it came; the caller reads it.</summary>
+    private sealed class RawJson : IAsyncServerRequestResponseParser<JSONNode>
+    {
+        public JSONNode? Parse(JSONNode? node) => node;
+    }
+}

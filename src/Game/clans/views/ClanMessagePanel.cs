@@ -1,0 +1,63 @@
+using Quillmere.Clans.Chat;
+
+namespace Quillmere.Clans.Views;
+
+/// <summary>Where the player writes to the clan chat; the line shows once the server has taken it.</summary>
+public sealed class ClanMessagePanel : Component
+{
+    private const string FirstMessagePref = "clanfirstmessage";
+
+    [Authored]
+    private InputField? messageTextPro;
+
+    [Authored]
+    private Button? sendButton;
+
+    private ClanController? controller;
+    private ClanAsyncServerConnectionRequest? sendRequest;
+    private bool sendingMessage;
+
+    public bool ItsFirstUserMessage
+    {
+        get => Data.Prefs.PersistentPrefsManager.Instance?.HasKey(FirstMessagePref) == false;
+        set => Data.Prefs.PersistentPrefsManager.Instance?.SetInt(FirstMessagePref, 1);
+    }
+
+    protected override void OnCreate()
+    {
+        if (messageTextPro.OrNull() is { } input)
+            input.Submitted += _ => OnEndEditMessage();
+        if (sendButton.OrNull() is { } send)
+            send.Clicked += OnEndEditMessage;
+    }
+
+    protected override void OnEnable() => controller = D.I<ClanController>();
+
+    public void OnEndEditMessage()
+    {
+        if (!sendingMessage)
+            Run(Send());
+    }
+
+    private IEnumerator Send()
+    {
+        var text = messageTextPro.OrNull()?.Text.Trim() ?? "";
+        if (text.Length == 0 || controller?.Storage is not { } storage)
+            yield break;
+        sendingMessage = true;
+        sendRequest = storage.AddMessageAsync(ClanMessageType.Chat, ClanMessageRequestType.Put, text);
+        yield return sendRequest;
+        sendingMessage = false;
+        if (sendRequest.HasError)
+        {
+            sendRequest = null;
+            yield break;
+        }
+        messageTextPro.OrNull()?.SetSilently("");
+        if (ItsFirstUserMessage)
+        {
+            ItsFirstUserMessage = true;
+            controller.SendAnalytics("clan_first_message");
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Globalization;
+using Quillmere.Clans.Api;
+
+namespace Quillmere.Clans.Views;
+
+/// <summary>One clan in a list: its crest, name and members, and a button to join it.</summary>
+public sealed class ShortInfoClanView : Component
+{
+    [Authored]
+    private Image? clanIcon;
+
+    [Authored]
+    private Label? clanName;
+
+    [Authored]
+    private Label? membersStatus;
+
+    [Authored]
+    private SceneObject? isClanClosed;
+
+    [Authored]
+    private SceneObject? isMyLevelTooLow;
+
+    [Authored]
+    private Button? joinButton;
+
+    private ClanController? controller;
+    private Clan? clan;
+    private bool joining;
+
+    public Clan? Clan => clan;
+
+    protected override void OnCreate()
+    {
+        if (joinButton.OrNull() is { } button)
+            button.Clicked += () =>
+            {
+                if (!joining)
+                    Run(Join());
+            };
+    }
+
+    public void Initialize(Clan shown)
+    {
+        clan = shown;
+        controller = D.I<ClanController>();
+        SceneObject.SetActive(true);
+        clanName.OrNull()?.Text = shown.name;
+        membersStatus
+            .OrNull()
+            ?.Text = string.Format(
+                CultureInfo.InvariantCulture,
+                "{0} / {1}",
+                Math.Min(shown.maxMembers, shown.MemberCount),
+                shown.maxMembers
+            );
+        isClanClosed.OrNull()?.SetActive(!shown.isOpen);
+        var tooLow = controller?.ClanMember is { } me && me.rank < shown.minLevel;
+        isMyLevelTooLow.OrNull()?.SetActive(tooLow);
+        joinButton.OrNull()?.SceneObject.SetActive(!tooLow && !shown.IsFull);
+        if (clanIcon.OrNull() is { } icon && controller?.IconsStorage?.Sprite(shown.icon) is { } crest)
+            icon.Sprite = crest;
+    }
+
+    /// <summary>An open clan takes the player at once; a closed one passes his request to its thane.</summary>
+    private IEnumerator Join()
+    {
+        if (controller is null || clan is null)
+            yield break;
+        joining = true;
+        var request = controller.JoinIntoClan(clan.id);
+        yield return request;
+        joining = false;
+        if (!request.HasError && request.Response is { isOpen: false })
+            yield return controller.ShowMessagePopup(Localization.Get("WaitForConfirmation"));
+    }
+}

@@ -1,0 +1,666 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quillmere.Server.Storage;
+
+namespace Quillmere.Server.Routes;
+
+/// <summary>What a clan chat frame is about; the numbers travel in "Type".</summary>
+internal enum ClanFrameType
+{
+    Error = 1,
+    Chat = 2,
+    LastChatMessage = 3,
+    LifeRequest = 5,
+    LifeAcceptRequest = 6,
+    ScoreRequest = 7,
+    Login = 8,
+    ThaneMember = 9,
+    ThaneJoinRequest = 10,
+    Bonus = 11,
+    BonusAccept = 12,
+    Level = 13,
+    LevelAccept = 14,
+    FriendChat = 15,
+    FriendLastChatMessage = 16,
+    FriendLife = 17,
+    FriendLifeAccept = 18,
+}
+
+/// <summary>What a frame asks about its subject; the numbers travel in "RequestType".</summary>
+internal enum ClanFrameVerb
+{
+    Get = 0,
+    Put = 1,
+    Post = 2,
+    Delete = 3,
+}
+
+/// <summary>
+/// Answers clan chat frames and tells the other players what they changed. A frame acts for the account whose
+/// token opened the socket; the user id it names is only handed back, so that its sender knows the answer.
+/// </summary>
+internal sealed class ClanChatFrames(
+    ClanChatHub hub,
+    ClanStore clans,
+    ClanRecordStore records,
+    ClanCards cards,
+    FriendStore friends,
+    TimeProvider clock
+)
+{
+    public const int DefaultCooldown = 8 * 60 * 60;
+    public const int LevelRequestCooldown = 24 * 60 * 60;
+    public const int BlockThreshold = 3;
+
+    private const int LifeRequestSize = 5;
+    private const int BonusRequestSize = 5;
+    private const int LevelRequestSize = 3;
+    private const int MaxLines = 200;
+    private const int MaxTextLength = 500;
+
+    private long Now => clock.GetUtcNow().ToUnixTimeSeconds();
+
+    /// <summary>The cooldowns, and the server's clock, against which the clients time what it stamped.</summary>
+    public JsonObject Settings =>
+        new()
+        {
+            ["defaultCooldown"] = DefaultCooldown,
+            ["levelRequestCooldown"] = LevelRequestCooldown,
+            ["blockThreshold"] = BlockThreshold,
+            ["serverTime"] = Now,
+        };
+
+    /// <summary>The answer to one frame. What is no frame goes back as it came, which lets a client test the line.</summary>
+    public string Answer(ClanChatHub.Listener from, string text)
+    {
+        if (!TryRead(text, out var frame))
+            return text;
+        try
+        {
+            var data = Handle(from, frame);
+            return Frame(frame.Id, frame.UserId, frame.Type, frame.Verb, data);
+        }
+        catch (FrameRefusal refusal)
+        {
+            return Frame(frame.Id, frame.UserId, (int)ClanFrameType.Error, frame.Verb, refusal.Message);
+        }
+    }
+
+    /// <summary>Tells the clan that a player came in, or went out by his own choice or the thane's.</summary>
+    public void AnnounceLogin(long clan, long account, ClanFrameVerb verb, ClanChatHub.Listener? except = null) =>
+        hub.Tell([.. MemberIds(clan), account], Frame(0, (int)account, (int)ClanFrameType.Login, verb, ""), except);
+
+    /// <summary>Puts a new request to join before the clan's thane.</summary>
+    public void AnnounceJoinRequest(ClanRow clan, JoinRequest request) =>
+        hub.Tell(
+            [clan.Thane],
+            Frame(0, (int)request.Account, (int)ClanFrameType.ThaneJoinRequest, ClanFrameVerb.Put, JoinRecord(request))
+        );
+
+    public void AnnounceKick(long clan, long kicked) =>
+        hub.Tell(
+            [.. MemberIds(clan), kicked],
+            Frame(0, 0, (int)ClanFrameType.ThaneMember, ClanFrameVerb.Delete, $"{kicked}")
+        );
+
+    private static bool TryRead(string text, out Incoming frame)
+    {
+        frame = default;
+        try
+        {
+            if (JsonNode.Parse(text) is not JsonObject json)
+                return false;
+            frame = new Incoming(
+                Whole(json["Id"]),
+                Whole(json["UserId"]),
+                Whole(json["Type"]),
+                (ClanFrameVerb)Whole(json["RequestType"]),
+                json["Data"] is JsonValue value && value.TryGetValue(out string? data) ? data : ""
+            );
+            return true;
+        }
+        catch (Exception unreadable) when (unreadable is JsonException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static int Whole(JsonNode? node) =>
+        node is JsonValue value && value.TryGetValue(out int number) ? number : 0;
+
+    private static string Frame(int id, int userId, int type, ClanFrameVerb verb, string data) =>
+        new JsonObject
+        {
+            ["Id"] = id,
+            ["UserId"] = userId,
+            ["Type"] = type,
+            ["RequestType"] = (int)verb,
+            ["Data"] = data,
+        }.ToJsonString();
+
+    private string Handle(ClanChatHub.Listener from, Incoming frame)
+    {
+        var me = from.Account;
+        return ((ClanFrameType)frame.Type, frame.Verb) switch
+        {
+            (ClanFrameType.LastChatMessage, ClanFrameVerb.Get) => $"{records.ReadMark(me, 0)}",
+            (ClanFrameType.LastChatMessage, _) => MarkRead(me, 0, Integer(frame.Data)),
+            (ClanFrameType.FriendLastChatMessage, ClanFrameVerb.Get) => FriendMarks(me),
+            (ClanFrameType.FriendLastChatMessage, _) => MarkFriendRead(me, Object(frame.Data)),
+            (ClanFrameType.FriendChat, ClanFrameVerb.Get) => FriendLetters(me, frame.Data),
+            (ClanFrameType.FriendChat, ClanFrameVerb.Put) => WriteLetter(from, Object(frame.Data)),
+            (ClanFrameType.FriendLife, ClanFrameVerb.Get) => Array(
+                records.OfFriends((int)ClanFrameType.FriendLife, me, Now - DefaultCooldown, MaxLines)
+            ),
+            (ClanFrameType.FriendLife, ClanFrameVerb.Post) => AskOrTakeFriendLife(from, Integer(frame.Data)),
+            (ClanFrameType.FriendLifeAccept, ClanFrameVerb.Put) => GiveFriendLife(from, Integer(frame.Data)),
+            _ => HandleInClan(from, frame, Clan(me)),
+        };
+    }
+
+    private string HandleInClan(ClanChatHub.Listener from, Incoming frame, ClanRow clan)
+    {
+        var me = from.Account;
+        return ((ClanFrameType)frame.Type, frame.Verb) switch
+        {
+            (ClanFrameType.Chat, ClanFrameVerb.Get) => ChatLines(clan, frame.Data),
+            (ClanFrameType.Chat, ClanFrameVerb.Put) => Say(from, clan, frame.Data),
+            (ClanFrameType.Chat, ClanFrameVerb.Delete) => Block(from, clan, Integer(frame.Data)),
+            (ClanFrameType.LifeRequest, ClanFrameVerb.Get) => Live(ClanFrameType.LifeRequest, clan, DefaultCooldown),
+            (ClanFrameType.Bonus, ClanFrameVerb.Get) => Live(ClanFrameType.Bonus, clan, DefaultCooldown),
+            (ClanFrameType.Level, ClanFrameVerb.Get) => Live(ClanFrameType.Level, clan, LevelRequestCooldown),
+            (ClanFrameType.LifeRequest, ClanFrameVerb.Post) => AskOrTakeLives(from, clan, frame.Data),
+            (ClanFrameType.Bonus, ClanFrameVerb.Post) => AskOrTakeBonus(from, clan),
+            (ClanFrameType.Level, ClanFrameVerb.Post) => AskOrCloseLevel(from, clan),
+            (ClanFrameType.LifeAcceptRequest, ClanFrameVerb.Put) => Give(from, clan, Integer(frame.Data), false),
+            (ClanFrameType.BonusAccept, ClanFrameVerb.Put) => Give(from, clan, Integer(frame.Data), true),
+            (ClanFrameType.LevelAccept, _) => HelpWithLevel(from, clan, Integer(frame.Data), frame.Verb),
+            (ClanFrameType.ScoreRequest, ClanFrameVerb.Put) => Score(from, clan, Integer(frame.Data)),
+            (ClanFrameType.Login, ClanFrameVerb.Post) => Arrive(from, clan),
+            (ClanFrameType.Login, ClanFrameVerb.Delete) => Depart(from, clan),
+            (ClanFrameType.ThaneMember, ClanFrameVerb.Delete) => Kick(from, clan, Integer(frame.Data)),
+            (ClanFrameType.ThaneJoinRequest, ClanFrameVerb.Get) => JoinRequests(me, clan),
+            (ClanFrameType.ThaneJoinRequest, ClanFrameVerb.Post) => Accept(from, clan, Integer(frame.Data)),
+            (ClanFrameType.ThaneJoinRequest, ClanFrameVerb.Delete) => Decline(me, clan, Integer(frame.Data)),
+            _ => throw new FrameRefusal("this frame asks for nothing the clan chat does"),
+        };
+    }
+
+    private ClanRow Clan(long account) =>
+        clans.MembershipOf(account) is { } membership && clans.Find(membership.Clan) is { } clan
+            ? clan
+            : throw new FrameRefusal("you are in no clan");
+
+    private List<long> MemberIds(long clan) => [.. clans.Members(clan).Select(member => member.Account)];
+
+    private void TellClan(
+        ClanChatHub.Listener from,
+        ClanRow clan,
+        ClanFrameType type,
+        ClanFrameVerb verb,
+        string data
+    ) => hub.Tell(MemberIds(clan.Id), Frame(0, (int)from.Account, (int)type, verb, data), from);
+
+    // ---- the chat ----
+
+    private string ChatLines(ClanRow clan, string data)
+    {
+        var (from, to, limit, newestFirst) = History(data.Trim().Length == 0 ? [] : Object(data));
+        return Array(records.Window((int)ClanFrameType.Chat, clan.Id, from, to, limit, newestFirst));
+    }
+
+    /// <summary>A history request: from ≤ time &lt; to, at most the limit, from the newest end when reversed.</summary>
+    private static (long From, long To, int Limit, bool NewestFirst) History(JsonObject request) =>
+        (
+            Long(request["From"]),
+            request["To"] is null ? long.MaxValue : Long(request["To"]),
+            (int)Math.Clamp(request["Limit"] is null ? 20 : Long(request["Limit"]), 0, MaxLines),
+            Flag(request["ReverseOrder"])
+        );
+
+    private string Say(ClanChatHub.Listener from, ClanRow clan, string text)
+    {
+        text = text.Trim();
+        if (text.Length == 0)
+            throw new FrameRefusal("an empty line says nothing");
+        if (text.Length > MaxTextLength)
+            text = text[..MaxTextLength];
+        var body = new JsonObject
+        {
+            ["UserName"] = cards.NameOf(from.Account),
+            ["Data"] = text,
+            ["Blocked"] = 0,
+            ["_blockedBy"] = new JsonArray(),
+        };
+        var id = records.Add((int)ClanFrameType.Chat, clan.Id, from.Account, null, Now, body);
+        var line = Array([records.Find(id)!]);
+        TellClan(from, clan, ClanFrameType.Chat, ClanFrameVerb.Put, line);
+        return line;
+    }
+
+    /// <summary>
+    /// A line goes when its author or the thane takes it back, or when enough members complain of it; a single
+    /// member cannot silence another.
+    /// </summary>
+    private string Block(ClanChatHub.Listener from, ClanRow clan, long id)
+    {
+        var line = OwnClanRecord(ClanFrameType.Chat, clan, id);
+        var by = line.Body["_blockedBy"] as JsonArray ?? [];
+        if (!by.Any(one => Long(one) == from.Account))
+            by.Add(from.Account);
+        line.Body["_blockedBy"] = by;
+        if (from.Account == line.Author || from.Account == clan.Thane || by.Count >= BlockThreshold)
+            line.Body["Blocked"] = 1;
+        records.Change(id, line.Body);
+        var changed = Array([records.Find(id)!]);
+        if (Long(line.Body["Blocked"]) > 0)
+            TellClan(from, clan, ClanFrameType.Chat, ClanFrameVerb.Delete, changed);
+        return changed;
+    }
+
+    private string MarkRead(long account, long friend, long time)
+    {
+        records.SetReadMark(account, friend, Math.Max(time, records.ReadMark(account, friend)));
+        return $"{records.ReadMark(account, friend)}";
+    }
+
+    private string FriendMarks(long account) =>
+        new JsonArray([
+            .. records
+                .FriendReadMarks(account)
+                .Select(mark => new JsonObject { ["FriendId"] = mark.Friend, ["LastViewedMessageTime"] = mark.Time }),
+        ]).ToJsonString();
+
+    private string MarkFriendRead(long account, JsonObject mark)
+    {
+        var friend = Long(mark["InterlocutorId"]);
+        if (friend <= 0)
+            throw new FrameRefusal("whose letters?");
+        return MarkRead(account, friend, Long(mark["TimeStamp"]));
+    }
+
+    // ---- help requests ----
+
+    private string Live(ClanFrameType type, ClanRow clan, int cooldown) =>
+        Array(records.Since((int)type, clan.Id, Now - cooldown).Where(record => !IsReceived(record)));
+
+    private static bool IsReceived(ClanRecord record) =>
+        record.Body["Received"] switch
+        {
+            JsonValue value when value.TryGetValue(out bool received) => received,
+            JsonValue value when value.TryGetValue(out int count) => count >= (int)Long(record.Body["RequestSize"]),
+            _ => false,
+        };
+
+    /// <summary>A number takes lives the others gave to the player's open request; no number asks for new ones.</summary>
+    private string AskOrTakeLives(ClanChatHub.Listener from, ClanRow clan, string data)
+    {
+        var open = OpenRequest(ClanFrameType.LifeRequest, clan, from.Account, DefaultCooldown);
+        var wanted = data.Trim().Length == 0 ? 0 : Integer(data);
+        if (open is null || wanted <= 0)
+        {
+            if (open is not null)
+                throw new FrameRefusal("your request for lives is still open");
+            var body = Request(from.Account, LifeRequestSize);
+            body["Received"] = 0;
+            return Open(from, clan, ClanFrameType.LifeRequest, body);
+        }
+        var received = Long(open.Body["Received"]);
+        var taken = Math.Min(wanted, Long(open.Body["Accepted"]) - received);
+        if (taken <= 0)
+            throw new FrameRefusal("nobody has given you a life yet");
+        open.Body["Received"] = received + taken;
+        return Changed(from, clan, ClanFrameType.LifeRequest, open);
+    }
+
+    /// <summary>The bonus is taken once every member asked has given; before that a second request is refused.</summary>
+    private string AskOrTakeBonus(ClanChatHub.Listener from, ClanRow clan)
+    {
+        var open = OpenRequest(ClanFrameType.Bonus, clan, from.Account, DefaultCooldown);
+        if (open is null)
+        {
+            var body = Request(from.Account, BonusRequestSize);
+            body["Received"] = false;
+            return Open(from, clan, ClanFrameType.Bonus, body);
+        }
+        if (Long(open.Body["Accepted"]) < Long(open.Body["RequestSize"]))
+            throw new FrameRefusal("your bonus is not yet full");
+        open.Body["Received"] = true;
+        return Changed(from, clan, ClanFrameType.Bonus, open);
+    }
+
+    /// <summary>An open level request is closed, whether its reward is due or the player got past the level alone.</summary>
+    private string AskOrCloseLevel(ClanChatHub.Listener from, ClanRow clan)
+    {
+        var open = OpenRequest(ClanFrameType.Level, clan, from.Account, LevelRequestCooldown);
+        if (open is not null)
+        {
+            open.Body["Received"] = true;
+            return Changed(from, clan, ClanFrameType.Level, open);
+        }
+        var body = new JsonObject
+        {
+            ["UserName"] = cards.NameOf(from.Account),
+            ["RequestSize"] = LevelRequestSize,
+            ["Received"] = false,
+            // The player asks about the level he stands before: the one after the highest he has won.
+            ["Level"] = cards.Rank(from.Account) + 1,
+            ["AcceptRequests"] = new JsonArray(),
+        };
+        return Open(from, clan, ClanFrameType.Level, body);
+    }
+
+    private JsonObject Request(long account, int size) =>
+        new()
+        {
+            ["UserName"] = cards.NameOf(account),
+            ["RequestSize"] = size,
+            ["Accepted"] = 0,
+            ["AcceptedBy"] = new JsonArray(),
+        };
+
+    private ClanRecord? OpenRequest(ClanFrameType type, ClanRow clan, long account, int cooldown) =>
+        records.LatestOf((int)type, clan.Id, account, Now - cooldown) is { } latest && !IsReceived(latest)
+            ? latest
+            : null;
+
+    private string Open(ClanChatHub.Listener from, ClanRow clan, ClanFrameType type, JsonObject body)
+    {
+        var id = records.Add((int)type, clan.Id, from.Account, null, Now, body);
+        var request = Array([records.Find(id)!]);
+        TellClan(from, clan, type, ClanFrameVerb.Post, request);
+        return request;
+    }
+
+    private string Changed(ClanChatHub.Listener from, ClanRow clan, ClanFrameType type, ClanRecord record)
+    {
+        records.Change(record.Id, record.Body);
+        var changed = Array([records.Find(record.Id)!]);
+        TellClan(from, clan, type, ClanFrameVerb.Put, changed);
+        return changed;
+    }
+
+    private string Give(ClanChatHub.Listener from, ClanRow clan, long id, bool bonus)
+    {
+        var type = bonus ? ClanFrameType.Bonus : ClanFrameType.LifeRequest;
+        var request = OwnClanRecord(type, clan, id);
+        var by = request.Body["AcceptedBy"] as JsonArray ?? [];
+        if (request.Author == from.Account)
+            throw new FrameRefusal("you cannot answer your own request");
+        if (by.Any(one => Long(one) == from.Account))
+            throw new FrameRefusal("you have already helped");
+        if (Long(request.Body["Accepted"]) >= Long(request.Body["RequestSize"]) || IsReceived(request))
+            throw new FrameRefusal("this request is already full");
+        if (request.Time < Now - DefaultCooldown)
+            throw new FrameRefusal("this request has ended");
+        by.Add(from.Account);
+        request.Body["AcceptedBy"] = by;
+        request.Body["Accepted"] = Long(request.Body["Accepted"]) + 1;
+        clans.AddHelp(from.Account);
+        return Changed(from, clan, bonus ? ClanFrameType.BonusAccept : ClanFrameType.LifeAcceptRequest, request);
+    }
+
+    /// <summary>A helper takes a slot when he starts the level, and wins or loses it; a slot once taken is his.</summary>
+    private string HelpWithLevel(ClanChatHub.Listener from, ClanRow clan, long id, ClanFrameVerb verb)
+    {
+        var request = OwnClanRecord(ClanFrameType.Level, clan, id);
+        if (request.Author == from.Account)
+            throw new FrameRefusal("you cannot help yourself");
+        var helpers = request.Body["AcceptRequests"] as JsonArray ?? [];
+        var mine = helpers.OfType<JsonObject>().FirstOrDefault(one => Long(one["UserId"]) == from.Account);
+        switch (verb)
+        {
+            case ClanFrameVerb.Put when mine is null:
+                if (IsReceived(request) || helpers.Count >= Long(request.Body["RequestSize"]))
+                    throw new FrameRefusal("this request has all the help it asked for");
+                helpers.Add(
+                    new JsonObject
+                    {
+                        ["UserId"] = from.Account,
+                        ["AcceptIndex"] = helpers.Count,
+                        ["Status"] = 0,
+                    }
+                );
+                break;
+            case ClanFrameVerb.Put:
+                mine["Status"] = 0;
+                break;
+            case ClanFrameVerb.Post or ClanFrameVerb.Delete when mine is not null:
+                mine["Status"] = verb == ClanFrameVerb.Post ? 1 : 2;
+                if (verb == ClanFrameVerb.Post)
+                    clans.AddHelp(from.Account);
+                break;
+            default:
+                throw new FrameRefusal("you are not helping with this level");
+        }
+        request.Body["AcceptRequests"] = helpers;
+        return Changed(from, clan, ClanFrameType.LevelAccept, request);
+    }
+
+    private string Score(ClanChatHub.Listener from, ClanRow clan, long points)
+    {
+        // A won level is worth one point; anything else would let a client write its own score.
+        if (points != 1)
+            throw new FrameRefusal("a won level is worth one point");
+        clans.AddScore(from.Account, points);
+        TellClan(from, clan, ClanFrameType.ScoreRequest, ClanFrameVerb.Put, $"{points}");
+        return $"{points}";
+    }
+
+    // ---- coming, going and the thane ----
+
+    private string Arrive(ClanChatHub.Listener from, ClanRow clan)
+    {
+        AnnounceLogin(clan.Id, from.Account, ClanFrameVerb.Put, from);
+        return "";
+    }
+
+    private string Depart(ClanChatHub.Listener from, ClanRow clan)
+    {
+        clans.Leave(from.Account);
+        AnnounceLogin(clan.Id, from.Account, ClanFrameVerb.Delete, from);
+        return "";
+    }
+
+    private string Kick(ClanChatHub.Listener from, ClanRow clan, long member)
+    {
+        if (clan.Thane != from.Account)
+            throw new FrameRefusal("only the thane may send a member away");
+        if (member == from.Account || clans.MembershipOf(member)?.Clan != clan.Id)
+            throw new FrameRefusal("no such member");
+        clans.Leave(member);
+        AnnounceKick(clan.Id, member);
+        return $"{member}";
+    }
+
+    private string JoinRequests(long account, ClanRow clan) =>
+        clan.Thane == account && !clan.IsOpen
+            ? new JsonArray([
+                .. clans.RequestsTo(clan.Id).Select(request => JsonNode.Parse(JoinRecord(request))),
+            ]).ToJsonString()
+            : "[]";
+
+    private string JoinRecord(JoinRequest request) =>
+        new JsonObject
+        {
+            ["Id"] = request.Id,
+            ["UserFrom"] = request.Account,
+            ["UserName"] = cards.NameOf(request.Account),
+            ["Photo"] = cards.PhotoOf(request.Account),
+            ["TimeStamp"] = request.Time,
+        }.ToJsonString();
+
+    private string Accept(ClanChatHub.Listener from, ClanRow clan, long id)
+    {
+        var request = ThaneRequest(from.Account, clan, id);
+        if (clans.MembershipOf(request.Account) is not null)
+        {
+            clans.Decline(request.Id);
+            throw new FrameRefusal("that player is in a clan already");
+        }
+        if (clan.Members >= ClanStore.MaxMembers)
+            throw new FrameRefusal("the clan is full");
+        clans.Enter(request.Account, clan.Id, Now);
+        AnnounceLogin(clan.Id, request.Account, ClanFrameVerb.Put);
+        return JoinRecord(request);
+    }
+
+    private string Decline(long account, ClanRow clan, long id)
+    {
+        var request = ThaneRequest(account, clan, id);
+        clans.Decline(request.Id);
+        return JoinRecord(request);
+    }
+
+    private JoinRequest ThaneRequest(long account, ClanRow clan, long id)
+    {
+        if (clan.Thane != account)
+            throw new FrameRefusal("only the thane answers requests to join");
+        return clans.Request(id) is { } request && request.Clan == clan.Id
+            ? request
+            : throw new FrameRefusal("no such request");
+    }
+
+    // ---- between friends ----
+
+    private string FriendLetters(long account, string data)
+    {
+        if (data.Trim().Length == 0)
+            return Array(records.OfFriends((int)ClanFrameType.FriendChat, account, 0, MaxLines));
+        var request = Object(data);
+        var (from, to, limit, newestFirst) = History(request);
+        var friend = Long(request["InterlocutorId"]);
+        return Array(
+            records.BetweenWindow((int)ClanFrameType.FriendChat, account, friend, from, to, limit, newestFirst)
+        );
+    }
+
+    private void RequireFriend(long account, long other)
+    {
+        var friend = friends.Acquaintances(account).Any(one => one.Id == other && one.OfferSent && one.OfferReceived);
+        if (!friend)
+            throw new FrameRefusal("only friends write to each other");
+    }
+
+    private string WriteLetter(ClanChatHub.Listener from, JsonObject letter)
+    {
+        var friend = Long(letter["InterlocutorId"]);
+        RequireFriend(from.Account, friend);
+        var text = letter["Payload"] is JsonValue value && value.TryGetValue(out string? payload) ? payload.Trim() : "";
+        if (text.Length == 0)
+            throw new FrameRefusal("an empty letter says nothing");
+        if (text.Length > MaxTextLength)
+            text = text[..MaxTextLength];
+        var id = records.Add(
+            (int)ClanFrameType.FriendChat,
+            null,
+            from.Account,
+            friend,
+            Now,
+            new JsonObject { ["Data"] = text }
+        );
+        return TellFriends(from, ClanFrameType.FriendChat, ClanFrameVerb.Put, records.Find(id)!);
+    }
+
+    /// <summary>Taking a life the friend gave; without one to take, asking the friend for a life.</summary>
+    private string AskOrTakeFriendLife(ClanChatHub.Listener from, long friend)
+    {
+        RequireFriend(from.Account, friend);
+        var latest = records.LatestBetween((int)ClanFrameType.FriendLife, from.Account, friend, Now - DefaultCooldown);
+        if (latest is not null && Flag(latest.Body["Accepted"]) && !Flag(latest.Body["Received"]))
+        {
+            latest.Body["Received"] = true;
+            records.Change(latest.Id, latest.Body);
+            return TellFriends(from, ClanFrameType.FriendLife, ClanFrameVerb.Put, records.Find(latest.Id)!);
+        }
+        if (latest is not null && !Flag(latest.Body["Received"]))
+            throw new FrameRefusal("you have asked this friend already");
+        var id = records.Add(
+            (int)ClanFrameType.FriendLife,
+            null,
+            from.Account,
+            friend,
+            Now,
+            new JsonObject { ["Accepted"] = false, ["Received"] = false }
+        );
+        return TellFriends(from, ClanFrameType.FriendLife, ClanFrameVerb.Post, records.Find(id)!);
+    }
+
+    private string GiveFriendLife(ClanChatHub.Listener from, long asker)
+    {
+        RequireFriend(from.Account, asker);
+        var request = records.LatestBetween((int)ClanFrameType.FriendLife, asker, from.Account, Now - DefaultCooldown);
+        if (request is null || Flag(request.Body["Accepted"]))
+            throw new FrameRefusal("this friend has asked you for nothing");
+        request.Body["Accepted"] = true;
+        records.Change(request.Id, request.Body);
+        return TellFriends(from, ClanFrameType.FriendLifeAccept, ClanFrameVerb.Put, records.Find(request.Id)!);
+    }
+
+    private string TellFriends(ClanChatHub.Listener from, ClanFrameType type, ClanFrameVerb verb, ClanRecord record)
+    {
+        var data = Array([record]);
+        hub.Tell([record.Author, record.Friend!.Value], Frame(0, (int)from.Account, (int)type, verb, data), from);
+        return data;
+    }
+
+    // ---- reading and writing values ----
+
+    private ClanRecord OwnClanRecord(ClanFrameType type, ClanRow clan, long id) =>
+        records.Find(id) is { } record && record.Kind == (int)type && record.Clan == clan.Id
+            ? record
+            : throw new FrameRefusal("no such message in your clan");
+
+    private static string Array(IEnumerable<ClanRecord> list) => new JsonArray([.. list.Select(Record)]).ToJsonString();
+
+    private static JsonObject Record(ClanRecord record)
+    {
+        var json = new JsonObject { ["Id"] = record.Id, ["UserId"] = record.Author };
+        if (record.Clan is { } clan)
+            json["ClanId"] = clan;
+        if (record.Friend is { } friend)
+            json["FriendId"] = friend;
+        json["TimeStamp"] = record.Time;
+        foreach (var (name, value) in record.Body)
+            if (!name.StartsWith('_'))
+                json[name] = value?.DeepClone();
+        return json;
+    }
+
+    private static JsonObject Object(string data)
+    {
+        try
+        {
+            return JsonNode.Parse(data) as JsonObject ?? throw new FrameRefusal("the data must be an object");
+        }
+        catch (JsonException)
+        {
+            throw new FrameRefusal("the data is no JSON");
+        }
+    }
+
+    private static long Integer(string data) =>
+        long.TryParse(data.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)
+            ? number
+            : throw new FrameRefusal("a whole number was expected");
+
+    private static long Long(JsonNode? node) =>
+        node is JsonValue value
+            ? value.TryGetValue(out long number)
+                ? number
+                : value.TryGetValue(out string? text)
+                && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out number)
+                    ? number
+                    : value.TryGetValue(out double real)
+                        ? (long)real
+                        : 0
+            : 0;
+
+    private static bool Flag(JsonNode? node) => node is JsonValue value && value.TryGetValue(out bool flag) && flag;
+
+    private readonly record struct Incoming(int Id, int UserId, int Type, ClanFrameVerb Verb, string Data);
+
+    /// <summary>A frame the server will not carry out; its text goes back in an error frame.</summary>
+    private sealed class FrameRefusal(string message) : Exception(message);
+}

@@ -1,0 +1,247 @@
+namespace Quillmere.Server.Storage;
+
+/// <summary>A clan as stored: what its thane set and what its members earned.</summary>
+internal sealed record ClanRow(
+    long Id,
+    string Name,
+    string Icon,
+    string Description,
+    bool IsOpen,
+    long MinLevel,
+    string Geo,
+    long Thane,
+    long Score,
+    long Help,
+    long Members
+);
+
+/// <summary>What a clan's thane may set.</summary>
+internal sealed record ClanSettings(string Name, string Icon, string Description, bool IsOpen, long MinLevel);
+
+/// <summary>A player's place in a clan.</summary>
+internal sealed record Membership(long Account, long Clan, long Score, long Help);
+
+/// <summary>A player who asked to join a closed clan.</summary>
+internal sealed record JoinRequest(long Id, long Clan, long Account, long Time);
+
+/// <summary>Clans, their members and the requests to join them.</summary>
+internal sealed class ClanStore(Database database)
+{
+    public const int MaxMembers = 30;
+
+    private const string ClanColumns = """
+        c.id, c.name, c.icon, c.description, c.is_open, c.min_level, c.geo, c.thane, c.score, c.help,
+        (SELECT COUNT(*) FROM clan_members m WHERE m.clan = c.id)
+        """;
+
+    public ClanRow? Find(long clan) =>
+        database.Query($"SELECT {ClanColumns} FROM clans c WHERE c.id = $1", ReadClan, clan).FirstOrDefault();
+
+    /// <summary>Clans a player of that level may join, the strongest first.</summary>
+    public List<ClanRow> Suggested(long level, int count) =>
+        database.Query(
+            $"""
+            SELECT {ClanColumns} FROM clans c WHERE c.min_level <= $1
+            AND (SELECT COUNT(*) FROM clan_members m WHERE m.clan = c.id) < $2
+            ORDER BY c.score DESC, c.id LIMIT $3
+            """,
+            ReadClan,
+            level,
+            MaxMembers,
+            count
+        );
+
+    /// <summary>Clans whose name holds the text, ignoring letter case; the text's wildcards are plain letters here.</summary>
+    public List<ClanRow> Search(string name, int count) =>
+        database.Query(
+            $"""
+            SELECT {ClanColumns} FROM clans c WHERE c.name LIKE '%' || $1 || '%' ESCAPE '\'
+            ORDER BY c.score DESC, c.id LIMIT $2
+            """,
+            ReadClan,
+            name.Replace(@"\", @"\\", StringComparison.Ordinal)
+                .Replace("%", @"\%", StringComparison.Ordinal)
+                .Replace("_", @"\_", StringComparison.Ordinal),
+            count
+        );
+
+    /// <summary>The clan board; with a region, only that region's clans.</summary>
+    public List<ClanRow> Leaders(string? geo, int count) =>
+        database.Query(
+            $"SELECT {ClanColumns} FROM clans c WHERE $1 IS NULL OR c.geo = $1 ORDER BY c.score DESC, c.id LIMIT $2",
+            ReadClan,
+            geo,
+            count
+        );
+
+    public long Create(long thane, ClanSettings settings, string geo, long now)
+    {
+        long? clan = null;
+        database.Atomically(() =>
+        {
+            clan = database.Number(
+                """
+                INSERT INTO clans (name, icon, description, is_open, min_level, geo, thane)
+                VALUES ($1, $2, $3, $4, $5, $6, $7) RETURNING id
+                """,
+                settings.Name,
+                settings.Icon,
+                settings.Description,
+                settings.IsOpen,
+                settings.MinLevel,
+                geo,
+                thane
+            );
+            Join(thane, clan!.Value, now);
+        });
+        return clan!.Value;
+    }
+
+    public void Change(long clan, ClanSettings settings) =>
+        database.Execute(
+            "UPDATE clans SET name = $2, icon = $3, description = $4, is_open = $5, min_level = $6 WHERE id = $1",
+            clan,
+            settings.Name,
+            settings.Icon,
+            settings.Description,
+            settings.IsOpen,
+            settings.MinLevel
+        );
+
+    public Membership? MembershipOf(long account) =>
+        database
+            .Query("SELECT account, clan, score, help FROM clan_members WHERE account = $1", ReadMembership, account)
+            .FirstOrDefault();
+
+    /// <summary>The clan's members, the best scorers first.</summary>
+    public List<Membership> Members(long clan) =>
+        database.Query(
+            "SELECT account, clan, score, help FROM clan_members WHERE clan = $1 ORDER BY score DESC, joined, account",
+            ReadMembership,
+            clan
+        );
+
+    /// <summary>The players' board; with a region, only members of that region's clans.</summary>
+    public List<Membership> TopMembers(string? geo, int count) =>
+        database.Query(
+            """
+            SELECT m.account, m.clan, m.score, m.help FROM clan_members m JOIN clans c ON c.id = m.clan
+            WHERE $1 IS NULL OR c.geo = $1 ORDER BY m.score DESC, m.account LIMIT $2
+            """,
+            ReadMembership,
+            geo,
+            count
+        );
+
+    /// <summary>Puts the player in the clan; any requests of his to join clans are done with.</summary>
+    public void Enter(long account, long clan, long now) => database.Atomically(() => Join(account, clan, now));
+
+    /// <summary>
+    /// Takes the player out of his clan. A thane leaves his clan to the next member, and the last one to go
+    /// takes the clan with him.
+    /// </summary>
+    public void Leave(long account) =>
+        database.Atomically(() =>
+        {
+            if (MembershipOf(account) is not { } membership)
+                return;
+            database.Execute("DELETE FROM clan_members WHERE account = $1", account);
+            var clan = Find(membership.Clan)!;
+            if (clan.Members == 0)
+                database.Execute("DELETE FROM clans WHERE id = $1", clan.Id);
+            else if (clan.Thane == account)
+                database.Execute("UPDATE clans SET thane = $2 WHERE id = $1", clan.Id, NextThane(clan.Id, account));
+        });
+
+    /// <summary>Who would lead the clan after its thane: the best scorer among the others.</summary>
+    public long? NextThane(long clan, long thane) =>
+        Members(clan).FirstOrDefault(member => member.Account != thane)?.Account;
+
+    public void AddScore(long account, long points) =>
+        database.Atomically(() =>
+        {
+            if (MembershipOf(account) is not { } membership)
+                return;
+            database.Execute("UPDATE clan_members SET score = score + $2 WHERE account = $1", account, points);
+            database.Execute("UPDATE clans SET score = score + $2 WHERE id = $1", membership.Clan, points);
+        });
+
+    public void AddHelp(long account) =>
+        database.Atomically(() =>
+        {
+            if (MembershipOf(account) is not { } membership)
+                return;
+            database.Execute("UPDATE clan_members SET help = help + 1 WHERE account = $1", account);
+            database.Execute("UPDATE clans SET help = help + 1 WHERE id = $1", membership.Clan);
+        });
+
+    /// <summary>Keeps the player's request; asking the same clan twice keeps the first.</summary>
+    public JoinRequest Ask(long account, long clan, long now)
+    {
+        database.Execute(
+            "INSERT INTO clan_join_requests (clan, account, time) VALUES ($1, $2, $3) ON CONFLICT DO NOTHING",
+            clan,
+            account,
+            now
+        );
+        return database
+            .Query(
+                "SELECT id, clan, account, time FROM clan_join_requests WHERE clan = $1 AND account = $2",
+                ReadRequest,
+                clan,
+                account
+            )
+            .First();
+    }
+
+    public JoinRequest? Request(long id) =>
+        database
+            .Query("SELECT id, clan, account, time FROM clan_join_requests WHERE id = $1", ReadRequest, id)
+            .FirstOrDefault();
+
+    public List<JoinRequest> RequestsTo(long clan) =>
+        database.Query(
+            "SELECT id, clan, account, time FROM clan_join_requests WHERE clan = $1 ORDER BY id",
+            ReadRequest,
+            clan
+        );
+
+    public List<JoinRequest> RequestsOf(long account) =>
+        database.Query(
+            "SELECT id, clan, account, time FROM clan_join_requests WHERE account = $1 ORDER BY id",
+            ReadRequest,
+            account
+        );
+
+    public void Withdraw(long account, long clan) =>
+        database.Execute("DELETE FROM clan_join_requests WHERE account = $1 AND clan = $2", account, clan);
+
+    public void Decline(long request) => database.Execute("DELETE FROM clan_join_requests WHERE id = $1", request);
+
+    private void Join(long account, long clan, long now)
+    {
+        database.Execute("INSERT INTO clan_members (account, clan, joined) VALUES ($1, $2, $3)", account, clan, now);
+        database.Execute("DELETE FROM clan_join_requests WHERE account = $1", account);
+    }
+
+    private static ClanRow ReadClan(Microsoft.Data.Sqlite.SqliteDataReader row) =>
+        new(
+            row.GetInt64(0),
+            row.GetString(1),
+            row.GetString(2),
+            row.GetString(3),
+            row.GetBoolean(4),
+            row.GetInt64(5),
+            row.GetString(6),
+            row.GetInt64(7),
+            row.GetInt64(8),
+            row.GetInt64(9),
+            row.GetInt64(10)
+        );
+
+    private static Membership ReadMembership(Microsoft.Data.Sqlite.SqliteDataReader row) =>
+        new(row.GetInt64(0), row.GetInt64(1), row.GetInt64(2), row.GetInt64(3));
+
+    private static JoinRequest ReadRequest(Microsoft.Data.Sqlite.SqliteDataReader row) =>
+        new(row.GetInt64(0), row.GetInt64(1), row.GetInt64(2), row.GetInt64(3));
+}

@@ -1,0 +1,79 @@
+using System.Text.Json.Nodes;
+using Quillmere.Clans.Chat;
+using Quillmere.Clans.Payloads;
+
+namespace Quillmere.Game.Tests.Clans;
+
+public sealed class ClanChatTests : ClanFixture
+{
+    private static readonly ClanChatHistoryRequest Everything = new() { To = int.MaxValue, Limit = 100 };
+
+    [Fact]
+    public void Lines_written_while_the_server_is_away_reach_the_clan_once_and_in_order()
+    {
+        using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        var clan = bob.Ask("put", "/clan/", """{"Name":"Reed Wardens","Icon":"crest_reed","IsOpen":true}""");
+        Await(Controller.JoinIntoClan((string)clan["id"]!));
+        AwaitInWallTime(() => Controller.Storage!.IsLoaded);
+        Assert.Equal("Reed Wardens", Controller.Clan!.name);
+
+        bob.OpenChat();
+        bob.Send((int)ClanMessageType.Chat, (int)ClanMessageRequestType.Put, "Welcome!");
+        AwaitInWallTime(() => Lines().Length == 1);
+
+        Server.Stop();
+        RunUntil(() => !Controller.Connection.IsConnected);
+        Controller.Storage!.AddMessage(ClanMessageType.Chat, ClanMessageRequestType.Put, "first");
+        Controller.Storage.AddMessage(ClanMessageType.Chat, ClanMessageRequestType.Put, "second");
+        RunFor(3);
+        Server.Restart();
+        AwaitInWallTime(() => Lines().Length == 3);
+        RunFor(5);
+
+        // Lines of one second keep no order among themselves here; the server's history keeps the order they came in.
+        Assert.Equal(
+            ["Welcome!", "first", "second"],
+            Lines().Select(line => line.MessageText).Order(StringComparer.Ordinal)
+        );
+        Assert.Equal("Bob", Lines().Single(line => line.MessageText == "Welcome!").UserName);
+        using var bobAgain = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        bobAgain.OpenChat();
+        var history = bobAgain.Send((int)ClanMessageType.Chat, (int)ClanMessageRequestType.Get, Everything.ToString());
+        Assert.Equal(
+            ["Welcome!", "first", "second"],
+            JsonNode.Parse((string)history["Data"]!)!.AsArray().Select(line => (string)line!["Data"]!)
+        );
+    }
+
+    [Fact]
+    public void A_member_gives_a_life_to_the_players_request_and_the_player_takes_it()
+    {
+        using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        var clan = bob.Ask("put", "/clan/", """{"Name":"Lantern Folk","Icon":"crest_lantern","IsOpen":true}""");
+        Await(Controller.JoinIntoClan((string)clan["id"]!));
+        AwaitInWallTime(() => Controller.Storage!.IsLoaded);
+        bob.OpenChat();
+
+        Await(Controller.Storage!.AddMessageAsync(ClanMessageType.LifeRequest, ClanMessageRequestType.Post));
+        var asked = Assert.Single(Requests());
+        Assert.False(asked.IsExpiredForUser(Controller.ClanMember!.id));
+        var answer = bob.Send((int)ClanMessageType.LifeAcceptRequest, (int)ClanMessageRequestType.Put, $"{asked.Id}");
+        Assert.Equal((int)ClanMessageType.LifeAcceptRequest, (int)answer["Type"]!);
+        AwaitInWallTime(() => Requests() is [{ Accepted: 1 }]);
+        Assert.True(Requests()[0].IsExpiredForUser(bob.UserId));
+
+        Await(Controller.Storage.AddMessageAsync(ClanMessageType.LifeRequest, ClanMessageRequestType.Post, "1"));
+        Assert.Equal((1, 1), (Requests()[0].Accepted, Requests()[0].Received));
+    }
+
+    private ClanLifeRequestData[] Requests() =>
+        [
+            .. Controller
+                .Storage!.GetStorage(ClanMessageType.LifeRequest, 0)!
+                .GetMessages(Everything)
+                .Cast<ClanLifeRequestData>(),
+        ];
+
+    private ClanMessageData[] Lines() =>
+        [.. Controller.Storage!.GetStorage(ClanMessageType.Chat, 0)!.GetMessages(Everything).Cast<ClanMessageData>()];
+}

@@ -1,0 +1,46 @@
+using Quillmere.Clans;
+using Quillmere.Clans.Api;
+using Quillmere.Core.Observables;
+using Quillmere.Core.Parameters;
+using Quillmere.Data;
+
+namespace Quillmere.Game.Tests.Clans;
+
+/// <summary>The game's clan client on a real server, logged in, with a player past the clans' opening level.</summary>
+public abstract class ClanFixture : ServerFixture
+{
+    protected const string Parameters = """
+        {"clans": {"start": 1, "show_icon": 1, "icons": ["ClanCrests", "clans/ClanCrests", "clans"], "friends": true}}
+        """;
+
+    protected ClanFixture()
+        : base(shippedContent: true)
+    {
+        Register<ILevelManager>(new Levels());
+        Register(new GameParameters(new ChangingParameters(Parameters)));
+        LogIn();
+        Controller = new ClanController(Api<ClansServerApi>(), D.I<GameParameters>());
+        AwaitInWallTime(() => Controller.IsActive && Controller.Storage!.IsLoaded);
+    }
+
+    protected ClanController Controller { get; }
+
+    protected void Await(IEnumerator request) => Finish(request);
+
+    private sealed class Levels : ILevelManager
+    {
+        public event LevelChangedEventDelegate? LevelChangedEvent
+        {
+            add { }
+            remove { }
+        }
+
+        public bool IsLoaded => true;
+
+        public int GetUserLevel() => 6;
+
+        public void RegisterAdditionalLevelsProvider(IAdditionalLevelsProvider provider) { }
+
+        public int GetAmountAvailableLevels() => 100;
+    }
+}

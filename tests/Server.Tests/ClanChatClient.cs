@@ -1,0 +1,88 @@
+using System.Collections.Concurrent;
+using System.Net.WebSockets;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Quillmere.Server.Tests;
+
+/// <summary>One player's clan chat socket, speaking frames as the game does and keeping what the server pushes.</summary>
+public sealed class ClanChatClient : IAsyncDisposable
+{
+    private readonly ClientWebSocket socket = new();
+    private readonly BlockingCollection<JsonObject> heard = [];
+    private readonly Device device;
+    private Task? reading;
+    private int lastId;
+
+    private ClanChatClient(Device device) => this.device = device;
+
+    public static async Task<ClanChatClient> Open(string url, Device device)
+    {
+        var client = new ClanChatClient(device);
+        client.socket.Options.SetRequestHeader("Authorization", "Bearer " + device.Token);
+        await client.socket.ConnectAsync(new Uri(url.Replace("http://", "ws://") + "/clan/chat/1"), default);
+        client.reading = client.Read();
+        return client;
+    }
+
+    /// <summary>Sends a frame and waits for its answer; what arrives meanwhile is kept for the next look.</summary>
+    public async Task<JsonObject> Ask(int type, int verb, string data = "")
+    {
+        var id = ++lastId;
+        var frame = new JsonObject
+        {
+            ["Id"] = id,
+            ["UserId"] = device.UserId,
+            ["Type"] = type,
+            ["RequestType"] = verb,
+            ["Data"] = data,
+        };
+        await socket.SendAsync(Encoding.UTF8.GetBytes(frame.ToJsonString()), WebSocketMessageType.Text, true, default);
+        return await Task.Run(() =>
+            Next(answer => (int)answer["Id"]! == id && (long)answer["UserId"]! == device.UserId)
+        );
+    }
+
+    /// <summary>The first pushed frame that matches, waiting for it; the frames before it are dropped.</summary>
+    public JsonObject Next(Func<JsonObject, bool> matches)
+    {
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        while (true)
+        {
+            var frame = heard.Take(patience.Token);
+            if (matches(frame))
+                return frame;
+        }
+    }
+
+    public JsonObject Next(int type) => Next(frame => (int)frame["Type"]! == type && (int)frame["Id"]! == 0);
+
+    public async ValueTask DisposeAsync()
+    {
+        if (socket.State == WebSocketState.Open)
+            await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, null, default);
+        if (reading is not null)
+            await reading;
+        socket.Dispose();
+        heard.Dispose();
+    }
+
+    private async Task Read()
+    {
+        var buffer = new byte[64 * 1024];
+        try
+        {
+            while (true)
+            {
+                var piece = await socket.ReceiveAsync(buffer, default);
+                if (piece.MessageType == WebSocketMessageType.Close)
+                    return;
+                heard.Add(JsonNode.Parse(Encoding.UTF8.GetString(buffer, 0, piece.Count))!.AsObject());
+            }
+        }
+        catch (WebSocketException)
+        {
+            // The test ends the socket or the server goes away.
+        }
+    }
+}

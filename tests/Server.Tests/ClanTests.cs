@@ -1,0 +1,204 @@
+using System.Text.Json.Nodes;
+
+namespace Quillmere.Server.Tests;
+
+public sealed class ClanTests : ServerTest
+{
+    private const int Error = 1;
+    private const int Chat = 2;
+    private const int LastChatMessage = 3;
+    private const int LifeRequest = 5;
+    private const int LifeAccept = 6;
+    private const int Login = 8;
+    private const int ThaneMember = 9;
+    private const int ThaneJoinRequest = 10;
+    private const int FriendChat = 15;
+    private const int FriendLife = 17;
+    private const int FriendLifeAccept = 18;
+    private const int Get = 0;
+    private const int Put = 1;
+    private const int Post = 2;
+    private const int Delete = 3;
+
+    [Fact]
+    public async Task A_player_finds_an_open_clan_joins_it_and_his_line_reaches_the_thane()
+    {
+        var (ann, bob) = (await Named("a", "Ann"), await Named("b", "Bob"));
+        var clan = await Found(ann, "Reed Wardens", open: true);
+        await using var annChat = await ClanChatClient.Open(Server.Url, ann);
+        await using var bobChat = await ClanChatClient.Open(Server.Url, bob);
+
+        var found = (await bob.Ask("post", "/clan/", """{"Name":"reed","Geo":""}""")).AsArray();
+        Assert.Equal([clan], found.Select(one => (string)one!["id"]!));
+        var joined = await bob.Ask("put", $"/clan/{clan}");
+        Assert.Equal(["Ann", "Bob"], joined["members"]!.AsArray().Select(member => (string)member!["name"]!));
+        await bobChat.Ask(Login, Post);
+        Assert.Equal(bob.UserId, (long)annChat.Next(Login)["UserId"]!);
+
+        var echo = await bobChat.Ask(Chat, Put, "  Hello, wardens!  ");
+        var line = annChat.Next(Chat);
+        Assert.Equal(Chat, (int)echo["Type"]!);
+        Assert.Equal(Data(echo)[0]!.ToJsonString(), Data(line)[0]!.ToJsonString());
+        Assert.Equal(("Hello, wardens!", "Bob", 0), Line(Data(line)[0]!));
+
+        var history = await annChat.Ask(Chat, Get, """{"From":0,"To":2147483647,"Limit":20,"ReverseOrder":true}""");
+        Assert.Equal(["Hello, wardens!"], Data(history).Select(one => (string)one!["Data"]!));
+    }
+
+    [Fact]
+    public async Task One_asks_for_lives_each_other_member_gives_once_and_the_asker_takes_what_was_given()
+    {
+        var (ann, bob) = (await Named("a", "Ann"), await Named("b", "Bob"));
+        var clan = await Found(ann, "Lantern Folk", open: true);
+        await bob.Ask("put", $"/clan/{clan}");
+        await using var annChat = await ClanChatClient.Open(Server.Url, ann);
+        await using var bobChat = await ClanChatClient.Open(Server.Url, bob);
+
+        var asked = Data(await annChat.Ask(LifeRequest, Post))[0]!;
+        var id = (long)asked["Id"]!;
+        Assert.Equal(id, (long)Data(bobChat.Next(LifeRequest))[0]!["Id"]!);
+        Assert.Equal(Error, (int)(await annChat.Ask(LifeRequest, Post))["Type"]!);
+        Assert.Equal(Error, (int)(await annChat.Ask(LifeAccept, Put, $"{id}"))["Type"]!);
+
+        var given = Data(await bobChat.Ask(LifeAccept, Put, $"{id}"))[0]!;
+        Assert.Equal(1, (int)given["Accepted"]!);
+        Assert.Equal([bob.UserId], given["AcceptedBy"]!.AsArray().Select(x => (long)x!));
+        Assert.Equal(1, (int)Data(annChat.Next(LifeAccept))[0]!["Accepted"]!);
+        Assert.Equal(Error, (int)(await bobChat.Ask(LifeAccept, Put, $"{id}"))["Type"]!);
+
+        var taken = Data(await annChat.Ask(LifeRequest, Post, "3"))[0]!;
+        Assert.Equal(1, (int)taken["Received"]!);
+        var live = Data(await bobChat.Ask(LifeRequest, Get));
+        Assert.Equal([id], live.Select(one => (long)one!["Id"]!));
+    }
+
+    [Fact]
+    public async Task A_closed_clan_passes_a_request_to_its_thane_who_takes_the_player_in()
+    {
+        var (ann, bob) = (await Named("a", "Ann"), await Named("b", "Bob"));
+        var clan = await Found(ann, "Ink Keepers", open: false);
+        await using var annChat = await ClanChatClient.Open(Server.Url, ann);
+        await using var bobChat = await ClanChatClient.Open(Server.Url, bob);
+
+        Assert.False((bool)(await bob.Ask("put", $"/clan/{clan}"))["isOpen"]!);
+        var request = JsonNode.Parse((string)annChat.Next(ThaneJoinRequest)["Data"]!)!;
+        Assert.Equal(("Bob", bob.UserId), ((string)request["UserName"]!, (long)request["UserFrom"]!));
+        Assert.Equal(
+            $$"""[{"id":"{{request["Id"]}}","clanId":"{{clan}}","memberId":"{{bob.UserId}}"}]""",
+            await bob.Text("get", "/clan/requests")
+        );
+
+        Assert.Equal(Error, (int)(await bobChat.Ask(ThaneJoinRequest, Post, $"{request["Id"]}"))["Type"]!);
+        await annChat.Ask(ThaneJoinRequest, Post, $"{request["Id"]}");
+        Assert.Equal(bob.UserId, (long)bobChat.Next(Login)["UserId"]!);
+        Assert.Equal(clan, (string)(await bob.Ask("get", "/clan/user-info"))["clanId"]!);
+        Assert.Equal("[]", await bob.Text("get", "/clan/requests"));
+    }
+
+    [Fact]
+    public async Task The_server_refuses_what_an_account_may_not_do()
+    {
+        var (ann, bob, cid, dan) = (
+            await Named("a", "Ann"),
+            await Named("b", "Bob"),
+            await Named("c", "Cid"),
+            await Named("d", "Dan")
+        );
+        var clan = await Found(ann, "Reed Wardens", open: true);
+        await bob.Ask("put", $"/clan/{clan}");
+        var other = await Found(cid, "Toad Riders", open: false);
+        await using var annChat = await ClanChatClient.Open(Server.Url, ann);
+        await using var bobChat = await ClanChatClient.Open(Server.Url, bob);
+        await using var danChat = await ClanChatClient.Open(Server.Url, dan);
+        await using var cidChat = await ClanChatClient.Open(Server.Url, cid);
+        var lifeId = (long)Data(await annChat.Ask(LifeRequest, Post))[0]!["Id"]!;
+
+        Assert.Equal(Error, (int)(await danChat.Ask(Chat, Put, "let me in"))["Type"]!);
+        Assert.Equal(Error, (int)(await cidChat.Ask(LifeAccept, Put, $"{lifeId}"))["Type"]!);
+        Assert.Equal(Error, (int)(await bobChat.Ask(ThaneMember, Delete, $"{ann.UserId}"))["Type"]!);
+        Assert.Equal(403, (await bob.Send("delete", $"/clan/thane/member/{ann.UserId}")).Status);
+        Assert.Equal(403, (await bob.Send("get", "/clan/thane")).Status);
+        Assert.Equal(403, (await bob.Send("post", "/clan/thane", """{"Name":"Mine now","IsOpen":true}""")).Status);
+        Assert.Equal(403, (await bob.Send("put", $"/clan/{other}")).Status);
+        Assert.Equal(403, (await dan.Send("post", "/clan/score", "5")).Status);
+        Assert.Equal(400, (await dan.Send("put", "/clan/", """{"Name":"  x ","IsOpen":true}""")).Status);
+        Assert.Equal(Error, (int)(await friendless(danChat))["Type"]!);
+        Assert.Equal(2, (await ann.Ask("get", $"/clan/{clan}"))["countMembers"]!.GetValue<long>());
+
+        static Task<JsonObject> friendless(ClanChatClient chat) =>
+            chat.Ask(FriendChat, Put, """{"InterlocutorId":1,"Payload":"hi"}""");
+    }
+
+    [Fact]
+    public async Task The_thane_sends_a_member_away_and_a_leaving_thane_hands_the_clan_on()
+    {
+        var (ann, bob, cid) = (await Named("a", "Ann"), await Named("b", "Bob"), await Named("c", "Cid"));
+        var clan = await Found(ann, "Reed Wardens", open: true);
+        await bob.Ask("put", $"/clan/{clan}");
+        await cid.Ask("put", $"/clan/{clan}");
+        await using var annChat = await ClanChatClient.Open(Server.Url, ann);
+        await using var bobChat = await ClanChatClient.Open(Server.Url, bob);
+
+        await annChat.Ask(ThaneMember, Delete, $"{cid.UserId}");
+        Assert.Equal($"{cid.UserId}", (string)bobChat.Next(ThaneMember)["Data"]!);
+        Assert.Equal("", (string)(await cid.Ask("get", "/clan/user-info"))["clanId"]!);
+
+        Assert.Equal("Bob", (string)(await ann.Ask("get", "/clan/thane/next"))["name"]!);
+        await annChat.Ask(Login, Delete);
+        Assert.Equal(ann.UserId, (long)bobChat.Next(Login)["UserId"]!);
+        Assert.Equal(bob.UserId, (long)(await bob.Ask("get", $"/clan/{clan}"))["thaneId"]!);
+        await bob.Ask("post", "/clan/exit");
+        Assert.Equal(404, (await bob.Send("get", $"/clan/{clan}")).Status);
+    }
+
+    [Fact]
+    public async Task Friends_write_and_send_lives_to_each_other_and_read_marks_only_move_on()
+    {
+        var (ann, bob) = (await Named("a", "Ann"), await Named("b", "Bob"));
+        await ann.Ask("put", "/friends", $$"""{"id":{{bob.UserId}}}""");
+        await bob.Ask("put", "/friends", $$"""{"id":{{ann.UserId}}}""");
+        await using var annChat = await ClanChatClient.Open(Server.Url, ann);
+        await using var bobChat = await ClanChatClient.Open(Server.Url, bob);
+
+        await annChat.Ask(FriendChat, Put, $$"""{"InterlocutorId":{{bob.UserId}},"Payload":"Come to the marsh"}""");
+        var letter = Data(bobChat.Next(FriendChat))[0]!;
+        Assert.Equal(("Come to the marsh", ann.UserId, bob.UserId), Letter(letter));
+        Assert.Equal(["Come to the marsh"], Data(await bobChat.Ask(FriendChat, Get)).Select(x => (string)x!["Data"]!));
+
+        var asked = Data(await annChat.Ask(FriendLife, Post, $"{bob.UserId}"))[0]!;
+        Assert.False((bool)asked["Accepted"]!);
+        Assert.Equal(asked["Id"]!.ToJsonString(), Data(bobChat.Next(FriendLife))[0]!["Id"]!.ToJsonString());
+        Assert.True((bool)Data(await bobChat.Ask(FriendLifeAccept, Put, $"{ann.UserId}"))[0]!["Accepted"]!);
+        Assert.True((bool)Data(await annChat.Ask(FriendLife, Post, $"{bob.UserId}"))[0]!["Received"]!);
+
+        Assert.Equal("0", (string)(await annChat.Ask(LastChatMessage, Get))["Data"]!);
+        await annChat.Ask(LastChatMessage, Post, "100");
+        await annChat.Ask(LastChatMessage, Post, "40");
+        Assert.Equal("100", (string)(await annChat.Ask(LastChatMessage, Get))["Data"]!);
+    }
+
+    private static JsonArray Data(JsonObject frame) => JsonNode.Parse((string)frame["Data"]!)!.AsArray();
+
+    private static (string, string, int) Line(JsonNode line) =>
+        ((string)line["Data"]!, (string)line["UserName"]!, (int)line["Blocked"]!);
+
+    private static (string, long, long) Letter(JsonNode letter) =>
+        ((string)letter["Data"]!, (long)letter["UserId"]!, (long)letter["FriendId"]!);
+
+    private async Task<Device> Named(string id, string name)
+    {
+        var device = await LoggedIn(id);
+        await device.Ask("put", "/mobile/user-info", $$"""{"game_name":"{{name}}"}""");
+        return device;
+    }
+
+    private static async Task<string> Found(Device thane, string name, bool open)
+    {
+        var created = await thane.Ask(
+            "put",
+            "/clan/",
+            $$"""{"Name":"{{name}}","Icon":"crest_reed","Description":"","IsOpen":{{(open ? "true" : "false")}},"MinLevel":0}"""
+        );
+        return (string)created["id"]!;
+    }
+}
