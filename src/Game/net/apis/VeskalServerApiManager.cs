@@ -4,6 +4,7 @@ using Quillmere.Debug;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
 using Quillmere.Startup.Build;
+using Quillmere.Tournaments.Server;
 
 namespace Quillmere.Net.Apis;
 
@@ -39,5 +40,7 @@ public sealed class VeskalServerApiManager : BaseServerApiManager
         RegistrateServerApi(new CommonFriendsServerApi(session, hostUrl));
         RegistrateServerApi(new ChooseFocusGroupServerApi(session, hostUrl));
         RegistrateServerApi(new ModificationsSyncServerApi(session, hostUrl));
+        RegistrateServerApi(new TournamentsServerApi(session, hostUrl));
+        RegistrateServerApi(new LeaderboardServerApi(session, hostUrl));
     }
 }
