@@ -26,6 +26,13 @@ public sealed class LeaderboardMainPopup : EngineUIPopup
     [Authored]
     private SceneObject? container;
 
+    /// <summary>The tabs and the page each opens, in the same order.</summary>
+    [Authored]
+    private List<Toggle> tabs = [];
+
+    [Authored]
+    private List<SceneObject> pages = [];
+
     private LeaderboardController? controller;
 
     public bool InfoShown => fakeInfoPopup is { ActiveSelf: true };
@@ -43,7 +50,18 @@ public sealed class LeaderboardMainPopup : EngineUIPopup
             key = nonameCountryKey;
         foreach (var label in geo)
             label.OrNull()?.Show(key);
+        foreach (var tab in tabs)
+            tab.Changed += _ => ShowPages();
+        ShowPages();
         TryShowInfo();
+    }
+
+    public int OpenPage => tabs.FindIndex(tab => tab.IsOn);
+
+    private void ShowPages()
+    {
+        for (var i = 0; i < pages.Count; i++)
+            pages[i].OrNull()?.SetActive(i < tabs.Count && tabs[i].IsOn);
     }
 
     public void TryShowInfo()

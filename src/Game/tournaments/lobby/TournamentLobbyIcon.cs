@@ -18,6 +18,7 @@ public class TournamentLobbyIcon
         IProviderOf<BaseTournamentController?>
 {
     public const string ScoreAnimation = "ShowAnim";
+    private const float BadgeSeconds = 1.2f;
 
     [Authored]
     protected Label? animCounter;
@@ -147,9 +148,12 @@ public class TournamentLobbyIcon
     {
         if (!animatable.Exists())
             yield break;
+        // The counter's badge shows only while the points fly in.
+        var badge = animCounter.Exists() ? animCounter.Transform.Parent?.SceneObject : null;
         if (animCounter.Exists())
         {
             animCounter.Text = "+" + score.ToString(CultureInfo.InvariantCulture);
+            badge?.SetActive(true);
             animCounter.SceneObject.SetActive(false);
             animCounter.SceneObject.SetActive(true);
         }
@@ -157,6 +161,8 @@ public class TournamentLobbyIcon
         Animate(ScoreAnimation, () => done = true);
         while (!done)
             yield return Wait.Frame;
+        yield return Wait.Seconds(BadgeSeconds);
+        badge?.SetActive(false);
     }
 
     private void FinishAnimation()
