@@ -109,3 +109,12 @@ public sealed class FinishConversationTournamentIdleScenario : AbstractTournamen
 
     protected override void ExecuteInternal(Action finished) => controller!.ShowFinishConv(finished);
 }
+
+/// <summary>Offers the qualifying award as soon as the player is in, so that the main stage can begin.</summary>
+public sealed class RewardPopupTournamentIdleScenario : AbstractTournamentIdleScenario
+{
+    protected override bool CheckConditionInternal() =>
+        controller is Targets.TournamentControllerWithSubTargets { IsQualifying: true, Stage: 1 };
+
+    protected override void ExecuteInternal(Action finished) => controller!.OpenRewardPopup(null, finished);
+}
