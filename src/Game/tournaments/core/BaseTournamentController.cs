@@ -861,7 +861,7 @@ public class BaseTournamentController : Component, IValueObservable<bool>
         var args = new GameEventsArgs(this);
         args.SetArg("id", id);
         args.SetArg("name", SceneObject.Name);
-        eventManager?.Notify(RewardingLeaderboardEvent, args, doNotNotifyMyself: true);
+        Send(RewardingLeaderboardEvent, args, doNotNotifyMyself: true);
         var product = Settings.GetTotalAwardProduct(MyPlace);
         if (product is not null && D.I<IRewardGiver>() is { } giver)
             yield return giver.GiveAsync(product);
@@ -918,14 +918,14 @@ public class BaseTournamentController : Component, IValueObservable<bool>
         var args = new GameEventsArgs(this);
         args.SetArg("id", id);
         args.SetArg("name", SceneObject.Name);
-        eventManager?.Notify(eventName, args, doNotNotifyMyself: true);
+        Send(eventName, args, doNotNotifyMyself: true);
     }
 
     protected virtual void SendStartQualifyEvent()
     {
         var args = BaseArgs();
         args.SetArg("level", CurrentLevel);
-        eventManager?.Notify(QualifyStartEvent, args);
+        Send(QualifyStartEvent, args);
     }
 
     private void SendMainStartEvent()
@@ -934,7 +934,7 @@ public class BaseTournamentController : Component, IValueObservable<bool>
         args.SetArg("level", CurrentLevel);
         args.SetArg("teamId", teamStatController.teamId);
         args.SetArg("groupId", teamStatController.groupId);
-        eventManager?.Notify(MainStartEvent, args);
+        Send(MainStartEvent, args);
     }
 
     protected virtual void SendCompletedEvent()
@@ -954,7 +954,14 @@ public class BaseTournamentController : Component, IValueObservable<bool>
         args.SetArg("prize", 0);
         args.SetArg("time_to_end", (int)Timer.TimeToStop);
         args.SetArg("end_type", "time");
-        eventManager?.Notify(CompletedEvent, args);
+        Send(CompletedEvent, args);
+    }
+
+    /// <summary>Sends a tournament event on the game's bus and to the analytics hub with the same arguments.</summary>
+    protected void Send(string eventName, GameEventsArgs args, bool doNotNotifyMyself = false)
+    {
+        eventManager?.Notify(eventName, args, doNotNotifyMyself);
+        TournamentAnalytics.Track(eventName, args);
     }
 
     private GameEventsArgs BaseArgs()

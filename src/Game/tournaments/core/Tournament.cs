@@ -34,17 +34,17 @@ public sealed class Tournament(BaseTournamentController? controller = null) : IE
     public ProductModel? GetQualifyAwardProduct() => settings.Count == 0 ? null : settings[0].award_product;
 
     /// <summary>The top three have their own awards, the rest of the top places share one, and everyone else another.</summary>
-    public ProductModel? GetTotalAwardProduct(int place) =>
-        GetProductByName(
-            place switch
-            {
-                1 => place1,
-                2 => place2,
-                3 => place3,
-                _ when place > rewardRubicon => other,
-                _ => place10,
-            }
-        );
+    public ProductModel? GetTotalAwardProduct(int place) => GetProductByName(TotalAwardName(place));
+
+    public string TotalAwardName(int place) =>
+        place switch
+        {
+            1 => place1,
+            2 => place2,
+            3 => place3,
+            _ when place > rewardRubicon => other,
+            _ => place10,
+        };
 
     public int GetBattlePassAward(int place)
     {

@@ -171,5 +171,8 @@ public class TournamentInGameController : InGameCycleObserver
         args.SetArg("name", SceneObject.Name);
         args.SetArg("league", controller.MyLeague);
         eventManager.Notify(ThisPlayerId, LevelCompletedEvent, args);
+        // Only the player's own levels are counted; the bus marks another side's events sent at once.
+        if (!args.Sended)
+            TournamentAnalytics.Track(LevelCompletedEvent, args);
     }
 }
