@@ -385,8 +385,7 @@ public class BaseTournamentController : Component, IValueObservable<bool>
     {
         if (TournamentJson.Text(answer["event_id"]) != event_id)
         {
-            CurrentState = States.COMPLETED;
-            StopTournament();
+            StopTournamentSilent();
             return;
         }
         UpdateTournamentInfo(answer);
@@ -413,8 +412,7 @@ public class BaseTournamentController : Component, IValueObservable<bool>
     {
         if (error.Description == TeapotDescription)
         {
-            CurrentState = States.COMPLETED;
-            StopTournament();
+            StopTournamentSilent();
             return;
         }
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Tournament: Request Failed : {0}", error));
@@ -620,11 +618,14 @@ public class BaseTournamentController : Component, IValueObservable<bool>
         TournamentStoppedEvent?.Invoke(this);
     }
 
-    /// <summary>Ends the tournament for the player without waiting for its steps.</summary>
+    /// <summary>Ends the tournament for the player without waiting for its steps, and stops it once.</summary>
     public void StopTournamentSilent()
     {
+        var wasCompleted = CurrentState == States.COMPLETED;
         CurrentState = States.COMPLETED;
-        StopTournament();
+        // Entering the completed state stops the tournament by itself; only one already there needs the stop.
+        if (wasCompleted || isInited)
+            StopTournament();
     }
 
     public virtual void ResetTournament()
