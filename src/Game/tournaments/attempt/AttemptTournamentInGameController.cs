@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Quillmere.Tournaments.Ingame;
 
@@ -9,7 +10,7 @@ namespace Quillmere.Tournaments.Attempt;
 /// </summary>
 public sealed class AttemptTournamentInGameController : TournamentInGameController
 {
-    public static readonly int[] attemptScoresDict = [100, 70, 50, 30];
+    public static readonly ImmutableArray<int> attemptScoresDict = [100, 70, 50, 30];
 
     private bool overflow;
 

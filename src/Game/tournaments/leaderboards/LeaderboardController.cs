@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Quillmere.Core.Parameters;
 using Quillmere.Core.Routines;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quillmere.Tournaments.Core;
 
 namespace Quillmere.Tournaments.Streak;
@@ -11,7 +12,7 @@ public class StreakTournamentController : BaseTournamentController
     public const string STREAK_COUNTER_PREF = "levels_streak";
     public const string rewardDescriptionName = "streak_tour";
 
-    public static readonly int[] scoresMultiplier = [1, 2, 4, 6, 10];
+    public static readonly ImmutableArray<int> scoresMultiplier = [1, 2, 4, 6, 10];
 
     public bool IsStreakLevelUp { get; set; }
 
