@@ -45,7 +45,7 @@ public sealed class LeaderboardController : Component, IModificationFilter
     public const string TUTOR_PREF = "leaderboardIconTutor";
     public const string CloverResource = "clover";
 
-    private static readonly LeaderboardKind[] Kinds =
+    private static readonly ImmutableArray<LeaderboardKind> Kinds =
     [
         LeaderboardKind.clover,
         LeaderboardKind.point,
