@@ -24,6 +24,10 @@ public abstract class LeaderboardTable : Component
     [Authored]
     protected int startScrollWithPlace;
 
+    /// <summary>A table this short shows the player's row among the others, so the pinned copy stays away.</summary>
+    [Authored]
+    protected int minAmountForDisplaying = 5;
+
     protected List<LeaderboardScrollData> leaderboardData = [];
 
     public int TotalPlayers => leaderboardData.Count;
@@ -65,6 +69,7 @@ public abstract class LeaderboardTable : Component
             MyPlace = stat.MyPlace;
             player.OrNull()?.UpdateContent(row);
         }
+        player.OrNull()?.SceneObject.SetActive(leaderboardData.Count > minAmountForDisplaying);
         // No widget of the top places exists yet, so every row goes to the scroll.
         if (count < startScrollWithPlace)
             startScrollWithPlace = 0;

@@ -82,7 +82,6 @@ public sealed class TypedLeaderboard : LeaderboardTable
         if (load.Result is not { } table)
             yield break;
         UpdateView(table);
-        player.OrNull()?.SceneObject.SetActive(true);
         if (type == LeaderboardType.timed)
             SetTimer(controller.GetEndDate(type, kind));
         updated = true;
