@@ -19,6 +19,8 @@ internal sealed class LocalServer : IDisposable
         )
         {
             Port = FreePort(),
+            // The game's own clock, so that a clock moved by the pilot or a test moves the tournaments' weeks too.
+            Clock = application.Options.Time,
             Log = line => application.Scheduler.Post(() => Log.Warning(line)),
         };
         Url = $"http://{IPAddress.Loopback}:{options.Port}";

@@ -110,6 +110,10 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         new SocialRequestRoutes(new SocialRequestStore(database)).Map(routes);
         new FocusGroupRoutes(documents, assets).Map(routes);
         new CommerceRoutes(assets).Map(routes);
+        var calendar = new TournamentCalendar(ReadAsset(assets, TournamentCalendar.FileName));
+        var tournaments = new TournamentStore(database);
+        new TournamentRoutes(calendar, tournaments, documents, options.Clock, options.DebugRoutes).Map(routes);
+        new LeaderboardRoutes(calendar, tournaments, Journal, Accounts, documents, options.Clock).Map(routes);
         new CrashReportRoutes(CrashReports).Map(routes);
         new AnalyticsRoutes(AnalyticsEvents).Map(routes);
         var clans = new ClanStore(database);
@@ -128,6 +132,9 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         new BundleRoutes(assets).Map(routes);
         new AssetRoutes(assets).Map(routes);
     }
+
+    private static string? ReadAsset(AssetFolder assets, string name) =>
+        assets.Find(name) is { } file ? File.ReadAllText(file.FullName) : null;
 
     /// <summary>Leaves Ctrl+C and the other signals to the program that hosts the server.</summary>
     private sealed class GuestLifetime : IHostLifetime

@@ -31,7 +31,12 @@ internal static class Program
             Description = "Let unverified social network ids tie devices to one account.",
         };
 
-        var command = new RootCommand("Quillmere's game and asset server.") { data, assets, port, trust };
+        var debugRoutes = new Option<bool>("--debug-routes")
+        {
+            Description = "Let players set their own league and tournament score, for testing.",
+        };
+
+        var command = new RootCommand("Quillmere's game and asset server.") { data, assets, port, trust, debugRoutes };
         command.SetAction(
             (line, interrupted) =>
                 Serve(
@@ -39,6 +44,7 @@ internal static class Program
                     {
                         Port = line.GetValue(port),
                         TrustSocialIds = line.GetValue(trust),
+                        DebugRoutes = line.GetValue(debugRoutes),
                         Log = Console.Error.WriteLine,
                     },
                     interrupted

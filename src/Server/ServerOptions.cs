@@ -14,6 +14,12 @@ public sealed record ServerOptions(string DataFolder, string AssetFolder)
     /// </summary>
     public bool TrustSocialIds { get; init; }
 
+    /// <summary>The clock that starts and ends tournaments and weeks; tests move it.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>Lets a player set their own league and tournament score, for testers. Off unless asked for.</summary>
+    public bool DebugRoutes { get; init; }
+
     /// <summary>Receives a line for each request that failed inside the server. Silent by default.</summary>
     public Action<string>? Log { get; init; }
 

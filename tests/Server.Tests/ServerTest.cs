@@ -11,7 +11,7 @@ public abstract class ServerTest : IDisposable
         Server = GameServer.Start(Options);
     }
 
-    protected ServerOptions Options { get; }
+    protected ServerOptions Options { get; private set; }
 
     protected GameServer Server { get; private set; }
 
@@ -37,6 +37,14 @@ public abstract class ServerTest : IDisposable
     {
         Server.Dispose();
         Server = GameServer.Start(Options with { Port = Server.Port, TrustSocialIds = trustSocialIds });
+    }
+
+    /// <summary>Starts again on the same data and port with options changed, and keeps them for later restarts.</summary>
+    protected void Restart(Func<ServerOptions, ServerOptions> change)
+    {
+        Server.Dispose();
+        Options = change(Options with { Port = Server.Port });
+        Server = GameServer.Start(Options);
     }
 
     protected Device Stranger(string id = "stranger") => new(Server.Url, id);

@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Http;
@@ -7,6 +8,13 @@ namespace Quillmere.Server.Http;
 /// <summary>Writes JSON answers and turns whatever a route throws into one.</summary>
 internal static class Answers
 {
+    // The game's JSON reader keeps escape sequences as they stand, so an answer escapes only what JSON demands:
+    // "I'm a teapot" must arrive with its apostrophe, and names in Cyrillic as they were written.
+    private static readonly JsonSerializerOptions Plain = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     public static JsonObject Done => [];
 
     public static JsonArray ToJsonArray(this IEnumerable<JsonNode?> items) => [.. items];
@@ -14,7 +22,7 @@ internal static class Answers
     public static Task Write(HttpContext context, JsonNode answer)
     {
         context.Response.ContentType = "application/json; charset=utf-8";
-        return context.Response.WriteAsync(answer.ToJsonString());
+        return context.Response.WriteAsync(answer.ToJsonString(Plain));
     }
 
     public static async Task CatchFailures(HttpContext context, RequestDelegate next, Action<string>? log)

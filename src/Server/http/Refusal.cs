@@ -14,5 +14,7 @@ internal sealed class Refusal(int status, string type, string description) : Exc
 
     public static Refusal NotFound(string what) => new(StatusCodes.Status404NotFound, "not_found", $"no such {what}");
 
+    public static Refusal Forbidden(string why) => new(StatusCodes.Status403Forbidden, "forbidden", why);
+
     public static Refusal NotAuthorized() => new(StatusCodes.Status401Unauthorized, "not_auth", "log in first");
 }

@@ -7,7 +7,7 @@ namespace Quillmere.Server.Routes;
 /// <summary>A player's own documents, and the public card that other players see.</summary>
 internal sealed class PlayerRoutes(AccountStore accounts, JournalStore journal, DocumentStore documents)
 {
-    private static readonly string[] CardFields = ["game_name", "photo", "lang"];
+    private static readonly string[] CardFields = ["game_name", "photo", "lang", "geo"];
 
     public void Map(RouteTable routes)
     {
@@ -40,14 +40,31 @@ internal sealed class PlayerRoutes(AccountStore accounts, JournalStore journal, 
         return Answers.Done;
     }
 
-    private JsonArray Cards(Call call) =>
-        call.DataObject()["ids"]
+    /// <summary>Other players' cards, each with those of its owner's server-kept preferences that were asked for.</summary>
+    private JsonArray Cards(Call call)
+    {
+        var data = call.DataObject();
+        var prefs = data["prefs"].Items().Select(name => name.Text()).ToArray();
+        return data["ids"]
             .Items()
             .Select(id => id.Number())
             .Distinct()
-            .Select(Card)
+            .Select(account => Card(account) is { } card ? WithPrefs(card, account, prefs) : null)
             .OfType<JsonObject>()
             .ToJsonArray();
+    }
+
+    private JsonObject WithPrefs(JsonObject card, long account, string[] names)
+    {
+        if (names.Length == 0)
+            return card;
+        var kept = documents.Read(account, DocumentKind.Preferences);
+        var prefs = new JsonObject();
+        foreach (var name in names.Where(kept.ContainsKey))
+            prefs[name] = kept[name]?.DeepClone();
+        card["prefs"] = prefs;
+        return card;
+    }
 
     private JsonObject FindByCode(Call call) =>
         (accounts.FindByCode(call.DataObject().RequireText("uid")) is { } account ? Card(account) : null)

@@ -49,6 +49,21 @@ internal sealed class Database : IDisposable
             sender INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
             request_id INTEGER NOT NULL,
             recipient TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS tournament_entries (
+            tournament TEXT NOT NULL,
+            account INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
+            team INTEGER NOT NULL,
+            league TEXT NOT NULL,
+            score INTEGER NOT NULL,
+            joined INTEGER NOT NULL,
+            settled INTEGER NOT NULL,
+            PRIMARY KEY (tournament, account));
+        CREATE INDEX IF NOT EXISTS tournament_teams ON tournament_entries (tournament, team);
+        CREATE TABLE IF NOT EXISTS leagues (
+            account INTEGER PRIMARY KEY REFERENCES accounts ON DELETE CASCADE,
+            league TEXT NOT NULL,
+            previous TEXT NOT NULL,
+            tournament TEXT);
         CREATE TABLE IF NOT EXISTS crash_reports (
             id INTEGER PRIMARY KEY AUTOINCREMENT,
             received INTEGER NOT NULL,

@@ -39,6 +39,33 @@ public sealed class JournalStore
             account
         ) ?? 0;
 
+    /// <summary>How many levels were won between two times of the player's clock (Unix seconds, the end excluded).</summary>
+    public long LevelsWon(long account, long from, long to) =>
+        database.Number(
+            """
+            SELECT COUNT(DISTINCT model_name) FROM journal
+            WHERE account = $1 AND model_type = 'Levels' AND field_name = 's' AND CAST(field_value AS INTEGER) > 0
+                AND apply_time >= $2 AND apply_time < $3
+            """,
+            account,
+            from,
+            to
+        ) ?? 0;
+
+    /// <summary>How much of a resource the player gained between two times; what was spent does not count.</summary>
+    public long Gained(long account, string resource, long from, long to) =>
+        database.Number(
+            """
+            SELECT SUM(CAST(field_delta AS INTEGER)) FROM journal
+            WHERE account = $1 AND model_type = 'Resources' AND model_name = $2 AND field_name = 'count'
+                AND CAST(field_delta AS INTEGER) > 0 AND apply_time >= $3 AND apply_time < $4
+            """,
+            account,
+            resource,
+            from,
+            to
+        ) ?? 0;
+
     internal void Append(long account, IReadOnlyList<JournalEntry> entries) =>
         database.Atomically(() =>
         {

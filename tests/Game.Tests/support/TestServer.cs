@@ -16,10 +16,11 @@ public sealed class TestServer : IDisposable
     private readonly ServerOptions options;
     private RequestDelegate? realRoute;
 
-    private TestServer(string? assetFolder)
+    private TestServer(string? assetFolder, TimeProvider? clock)
     {
         options = new ServerOptions(data.Path, assetFolder ?? assets.Path)
         {
+            Clock = clock ?? TimeProvider.System,
             TrustSocialIds = true,
             Intercept = Observe,
             Log = failures.Enqueue,
@@ -31,7 +32,17 @@ public sealed class TestServer : IDisposable
 
     public string Url => Running.Url;
 
-    public static TestServer Start(string? assetFolder = null) => new(assetFolder);
+    public static TestServer Start(string? assetFolder = null) => new(assetFolder, null);
+
+    /// <summary>A server on the test's clock, which starts and ends its tournaments and weeks.</summary>
+    public static TestServer Start(TimeProvider clock, params (string Name, string Text)[] assets)
+    {
+        var server = new TestServer(null, clock);
+        foreach (var (name, text) in assets)
+            server.WriteAsset(name, text);
+        server.Restart();
+        return server;
+    }
 
     public void Dispose()
     {

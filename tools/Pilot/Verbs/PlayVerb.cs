@@ -157,6 +157,8 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
                 report["cards"] = cards;
                 report["completedSets"] = sets;
                 report["experience"] = Experience();
+                report["tournamentScore"] = TournamentScore();
+                report["tournaments"] = Tournaments();
                 report["quests"] = player.Quests.Paid;
                 report["locations"] = QuestPayer.Locations();
                 report["gameSeconds"] = Math.Round((driver.Host.Time.GetUtcNow() - started).TotalSeconds, 1);
@@ -169,6 +171,35 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
                     );
             }
         );
+
+    /// <summary>The player's points in the running tournaments: what the server counts and what is still on its way.</summary>
+    private static int TournamentScore() =>
+        D.I<Tournaments.Core.ITournamentsManager>() is Tournaments.Core.TournamentsManager manager
+            ? manager.TournamentControllers.Sum(tournament =>
+                tournament.Inited ? tournament.teamStatController.MyScore + tournament.PlayersScores : 0
+            )
+            : 0;
+
+    private static JsonArray Tournaments() =>
+        D.I<Tournaments.Core.ITournamentsManager>() is Tournaments.Core.TournamentsManager manager
+            ?
+            [
+                .. manager.TournamentControllers.Select(tournament =>
+                    (JsonNode)
+                        new JsonObject
+                        {
+                            ["event"] = tournament.event_id,
+                            ["id"] = tournament.id,
+                            ["state"] = tournament.CurrentState.ToString(),
+                            ["stage"] = tournament.Stage,
+                            ["score"] = tournament.teamStatController.MyScore,
+                            ["unsent"] = tournament.PlayersScores,
+                            ["place"] = tournament.MyPlace,
+                            ["league"] = tournament.MyLeague,
+                        }
+                ),
+            ]
+            : [];
 
     private static JsonObject Experience() =>
         D.I<Daily.Experience.ExperienceController>() is { } experience

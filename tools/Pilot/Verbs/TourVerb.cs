@@ -69,6 +69,7 @@ public sealed class TourVerb()
                 tour.Skills();
                 tour.Lives();
                 tour.Events();
+                tour.Tournaments();
                 report["screens"] = new JsonArray([.. tour.Screens.Select(name => JsonValue.Create(name))]);
             }
         );
@@ -376,6 +377,36 @@ public sealed class TourVerb()
                 ShowEventPopup(pass.BuyTicketPopupName, pass);
                 ShowEventPopup(EventRewardGrant.ShowPopupName, pass.GoldenTicketProduct);
             }
+        }
+
+        /// <summary>
+        /// Every popup of every tournament that runs, opened with its tournament, and the leaderboards: a tour of one
+        /// day cannot wait for a tournament's counting, reward or league change.
+        /// </summary>
+        public void Tournaments()
+        {
+            if (D.I<Tournaments.Core.ITournamentsManager>() is Tournaments.Core.TournamentsManager manager)
+                foreach (var tournament in manager.TournamentControllers)
+                {
+                    if (!tournament.Inited)
+                        continue;
+                    foreach (
+                        var name in new[]
+                        {
+                            tournament.introductionPopup,
+                            tournament.qualifyPopup,
+                            tournament.tournamentMainPopup,
+                            tournament.leaderBoardPopup,
+                            tournament.countingResultsPopup,
+                            tournament.targetInfoPopup,
+                            tournament.leagueUpdatePopup,
+                            tournament.leagueInfoPopup,
+                        }
+                    )
+                        ShowEventPopup(name, tournament);
+                }
+            if (D.I<Tournaments.Leaderboards.LeaderboardController>() is { IsInited: true } leaderboards)
+                ShowEventPopup("LeaderboardMainPopup", leaderboards);
         }
 
         private void ShowEventPopup(string name, object? argument)

@@ -4,6 +4,7 @@ using Quillmere.Debug;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
 using Quillmere.Startup.Build;
+using Quillmere.Tournaments.Server;
 
 namespace Quillmere.Net.Apis;
 
@@ -40,5 +41,7 @@ public sealed class VeskalServerApiManager : BaseServerApiManager
         RegistrateServerApi(new ChooseFocusGroupServerApi(session, hostUrl));
         RegistrateServerApi(new ModificationsSyncServerApi(session, hostUrl));
         RegistrateServerApi(new Clans.Api.ClansServerApi(session, hostUrl));
+        RegistrateServerApi(new TournamentsServerApi(session, hostUrl));
+        RegistrateServerApi(new LeaderboardServerApi(session, hostUrl));
     }
 }

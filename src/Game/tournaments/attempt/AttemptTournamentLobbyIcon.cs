@@ -1,0 +1,76 @@
+using System.Globalization;
+using Quillmere.Tournaments.Core;
+using Quillmere.Tournaments.Lobby;
+using Quillmere.UI.Timers;
+
+namespace Quillmere.Tournaments.Attempt;
+
+/// <summary>
+/// The attempt tournament's icon: a bar towards the qualifying score before the player is in, the countdown while
+/// they play, the results once playing time is over, and a present while a target's award waits.
+/// </summary>
+public sealed class AttemptTournamentLobbyIcon : TournamentLobbyIcon
+{
+    [Authored]
+    private SceneObject? results;
+
+    [Authored]
+    private SceneObject? present;
+
+    [Authored]
+    private Label? progressText;
+
+    [Authored]
+    private ProgressBarController? progressBar;
+
+    private AttemptTournamentController? Attempt => controller as AttemptTournamentController;
+
+    public string ProgressText =>
+        Attempt is { } attempt
+            ? string.Format(CultureInfo.InvariantCulture, "{0} / {1}", attempt.PlayersScores, attempt.TargetScores)
+            : "";
+
+    protected override void UpdateView()
+    {
+        if (Attempt is not { } attempt)
+            return;
+        present.OrNull()?.SetActive(attempt.RewardIsWaiting);
+        var qualifying = attempt.IsQualifying && attempt.Stage == 0;
+        var over =
+            attempt.CurrentState
+            is BaseTournamentController.States.COUNTING
+                or BaseTournamentController.States.REWARDING;
+        var playing = attempt.IsMain || (attempt.IsQualifying && attempt.Stage == 1) || attempt.IsIntroduction;
+        if (!qualifying && !over && !playing && !attempt.IsLeagueUpdate)
+        {
+            Hide();
+            return;
+        }
+        Show();
+        timerView.OrNull()?.SceneObject.SetActive(playing);
+        results.OrNull()?.SetActive(over || attempt.IsLeagueUpdate);
+        progressBar.OrNull()?.SceneObject.SetActive(qualifying);
+        progressText.OrNull()?.SceneObject.SetActive(qualifying);
+        if (!qualifying)
+            return;
+        if (progressText.Exists())
+            progressText.Text = ProgressText;
+        if (progressBar.Exists())
+            progressBar.CurrentValue = attempt.GetProgressInPercent() / 100f;
+    }
+
+    protected override void OnButtonClickedInternal()
+    {
+        if (Attempt is not { } attempt)
+            return;
+        var now = BaseTournamentController.UtcNow;
+        if (attempt.Stage == 0)
+            attempt.OpenQualifyPopup();
+        else if (attempt.IsQualifying)
+            attempt.OpenRewardPopup();
+        else if (attempt.IsCounting || (now > attempt.EndOfTournament && now < attempt.EndOfCounting))
+            attempt.OpenCountingResultsPopup();
+        else
+            attempt.OpenLeaderboardPopup();
+    }
+}

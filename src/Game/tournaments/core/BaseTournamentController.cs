@@ -1,0 +1,1068 @@
+using System.Globalization;
+using Quillmere.Core.Json;
+using Quillmere.Core.Observables;
+using Quillmere.Core.Timers;
+using Quillmere.Data;
+using Quillmere.Data.Prefs;
+using Quillmere.Data.Products;
+using Quillmere.Net.Apis;
+using Quillmere.Net.Prefs;
+using Quillmere.Net.ServerApi;
+using Quillmere.Net.Session;
+using Quillmere.Shop.Controllers;
+using Quillmere.Startup.Bundles;
+using Quillmere.Startup.Scenes;
+using Quillmere.Story.Database;
+using Quillmere.Story.Dialogue;
+using Quillmere.Tournaments.Server;
+using Quillmere.UI.Popups;
+using Quillmere.UI.Rewards;
+
+namespace Quillmere.Tournaments.Core;
+
+/// <summary>
+/// Drives one server-run tournament at a time, from its introduction through qualifying and the main stage to the
+/// counting, the reward and the league change. Its state lives in the server-kept preferences, so it survives a
+/// restart and a change of device; the points not yet sent live in the player's data, so none is lost on the way.
+/// </summary>
+public class BaseTournamentController : Component, IValueObservable<bool>
+{
+    public enum States
+    {
+        INTRODUCTION = 0,
+        QUALIFYING = 1,
+        MAIN = 2,
+        COUNTING = 3,
+        REWARDING = 4,
+        LEAGUE_UPDATE = 5,
+        COMPLETED = 6,
+        STANDBY = 7,
+    }
+
+    public const string TeapotDescription = "I'm a teapot";
+    public const string QualifyStartEvent = "TournamentQualifyStart";
+    public const string MainStartEvent = "TournamentMainStart";
+    public const string CompletedEvent = "TournamentCompleted";
+    public const string RewardingLeaderboardEvent = "TournamentRewardingLeaderboard";
+    public const string EndDateFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+
+    [Authored]
+    public string event_id = "";
+
+    [Authored]
+    public string tournament_prefix = "";
+
+    [Authored]
+    public string introductionPopup = "";
+
+    [Authored]
+    public string qualifyPopup = "";
+
+    [Authored]
+    public string tournamentMainPopup = "";
+
+    [Authored]
+    public string leaderBoardPopup = "";
+
+    [Authored]
+    public string countingResultsPopup = "";
+
+    [Authored]
+    public string targetInfoPopup = "";
+
+    [Authored]
+    public string leagueUpdatePopup = "";
+
+    [Authored]
+    public string previewPopup = "";
+
+    [Authored]
+    public string firstStartConvName = "";
+
+    [Authored]
+    public string nextStartConvName = "";
+
+    [Authored]
+    public string finishConvName = "";
+
+    [Authored]
+    public List<string> assetBundleNameList = ["tournament.hd", "tournamentlocation"];
+
+    [Authored]
+    public int rewardRubicon = 10;
+
+    [Authored]
+    public int requiredTimeTillEndInMinutes = 480;
+
+    [Authored]
+    public string rewardPopup = "";
+
+    [Authored]
+    public string leagueInfoPopup = "TournamentLeagueInfo";
+
+    [Authored]
+    public string nameOfTournament = "";
+
+    [Authored]
+    public int durationOfCountingInMinutes = 15;
+
+    [Authored]
+    public string id = "";
+
+    protected bool isInited;
+    protected ServerSidePrefs? serverPrefs;
+    protected SceneLoaderManager? sceneLoader;
+    protected ITournamentsServerApi? serverApi;
+    protected IAuthorizationServerApi? authApi;
+    protected UserInteractionServerApi? userApi;
+    protected PersistentPrefsManager? prefsManager;
+    protected IPopupManager? popupManager;
+    protected ImmortalInAppProductController? productController;
+    protected IGameEventObserverble? eventManager;
+    protected ILevelManager? levelManager;
+    protected object?[] popupArgs = [];
+    protected string debug_id = "";
+    protected string lastStoppedTournamentId = "";
+    protected bool isInternetAvailable = true;
+    protected int lastKnownPing;
+    private bool listening;
+    private bool allBundlesLoaded;
+    private int scoresInFlight;
+    private bool sendAgain;
+
+    public int levelShowFrom;
+    public int levelsTillEnd;
+    public int announceLevelShowFrom;
+    public string questShowFrom = "";
+
+    public event Action<int>? PlayersScoresChanged;
+    public event Action<States>? CurrentStateChanged;
+    public event Action? ReLogin;
+    public event Action? TournamentInited;
+    public event Action? SomethingChanged;
+    public event Action<BaseTournamentController>? TournamentStoppedEvent;
+    public event Action<bool>? OnValueChanged;
+
+    public NotComponentTimer Timer { get; private set; } = new();
+
+    public int Stage { get; protected set; } = -1;
+
+    public Tournament Settings { get; private set; } = new();
+
+    public TournamentTeamStatController teamStatController { get; private set; } = new();
+
+    public bool ShowLeaderboard { get; set; }
+
+    public bool PlaceChangeAnimShown { get; set; }
+
+    public int MyPrevPlace { get; set; }
+
+    public string MyLeague { get; set; } = "";
+
+    public string PrevLeague { get; set; } = "";
+
+    public string NewLeague { get; set; } = "";
+
+    public DateTime EndOfTournament { get; protected set; }
+
+    public bool Value => isInternetAvailable;
+
+    public string Prefix => tournament_prefix + "_" + id;
+
+    public virtual bool Inited => isInited;
+
+    public virtual States CurrentState
+    {
+        get => isInited && id.Length > 0 ? (States)GetIntPref("_state", (int)States.STANDBY) : States.STANDBY;
+        set => SetState(value);
+    }
+
+    public bool IsStandby => CurrentState == States.STANDBY;
+    public bool IsIntroduction => CurrentState == States.INTRODUCTION;
+    public bool IsQualifying => CurrentState == States.QUALIFYING;
+    public bool IsMain => CurrentState == States.MAIN;
+    public bool IsTournamentInProgress => CurrentState is States.QUALIFYING or States.MAIN;
+    public bool IsRewarding => CurrentState == States.REWARDING;
+    public bool IsCounting => CurrentState == States.COUNTING;
+    public bool IsCompleted => CurrentState == States.COMPLETED;
+    public bool IsLeagueUpdate => CurrentState == States.LEAGUE_UPDATE;
+
+    public bool IsActive => SceneObject.ActiveSelf && CurrentState is not (States.STANDBY or States.COMPLETED);
+
+    public DateTime EndOfQualifying => EndOfTournament.AddMinutes(-requiredTimeTillEndInMinutes);
+
+    public DateTime EndOfCounting => EndOfTournament.AddMinutes(durationOfCountingInMinutes);
+
+    public static DateTime UtcNow => Clock.Provider.GetUtcNow().UtcDateTime;
+
+    public bool SignUpForTournamentIsPossible => (EndOfTournament - UtcNow).TotalMinutes > requiredTimeTillEndInMinutes;
+
+    public int CurrentLevel => (levelManager?.GetUserLevel() ?? 1) - 1;
+
+    public bool AllBundlesLoaded => allBundlesLoaded;
+
+    public TournamentTeamStatController LeaderboardStat => teamStatController;
+
+    public List<TournamentTeamStatController.TeamStat> TeamStat => teamStatController.GetTeamStat;
+
+    public int SequenceNumber
+    {
+        get => GetIntPref("SN", 0);
+        set => SavePref("SN", value);
+    }
+
+    public virtual string UnfinishedTournament
+    {
+        get => serverPrefs?.GetString(tournament_prefix + "_UnfinishedTournament_", "") ?? "";
+        set => serverPrefs?.SetValueToString(tournament_prefix + "_UnfinishedTournament_", value);
+    }
+
+    public bool ShowStartConvDue
+    {
+        get => serverPrefs?.GetInt(tournament_prefix + "_ShowStartConv", 0) == 1;
+        set => serverPrefs?.SetValueToString(tournament_prefix + "_ShowStartConv", value ? 1 : 0);
+    }
+
+    public bool ShowFinishConvDue
+    {
+        get => serverPrefs?.GetInt(tournament_prefix + "_ShowFinishConv", 0) == 1;
+        set => serverPrefs?.SetValueToString(tournament_prefix + "_ShowFinishConv", value ? 1 : 0);
+    }
+
+    public bool FirstStart => !Preferences.HasKey(tournament_prefix + "_firstStart");
+
+    /// <summary>The points won here and not yet sent; they travel in the player's data until the server has them.</summary>
+    public int PlayersScores
+    {
+        get => id.Length == 0 ? 0 : prefsManager?.GetInt(Prefix + "_scores:", 0) ?? 0;
+        set
+        {
+            if (id.Length == 0 || value == PlayersScores)
+                return;
+            prefsManager?.SetInt(Prefix + "_scores:", value, force: true);
+            PlayersScoresChanged?.Invoke(value);
+        }
+    }
+
+    public int ScoresToShowInLobbyIconAnim { get; set; }
+
+    public int CommamdScoresOnServer => teamStatController.TeamScores;
+
+    public int CommandScores => CommamdScoresOnServer + PlayersScores;
+
+    public int MyPlace => teamStatController.MyPlace;
+
+    public virtual int TargetScores => 0;
+
+    public bool ConditionsAreMet => isInited && BundlesDownloaded();
+
+    public virtual bool ConditionsForStartAreMet
+    {
+        get
+        {
+            if (!ConditionsAreMet || levelManager is null)
+                return false;
+            if (levelManager.GetAmountAvailableLevels() < levelsTillEnd || CurrentLevel < levelShowFrom)
+                return false;
+            return questShowFrom.Length == 0 || (QuestAllowsStart() && SignUpForTournamentIsPossible);
+        }
+    }
+
+    public virtual bool ConditionsForPreviewAreMet =>
+        ConditionsAreMet
+        && levelManager is not null
+        && levelManager.GetAmountAvailableLevels() >= levelsTillEnd + levelShowFrom - CurrentLevel
+        && CurrentLevel >= announceLevelShowFrom
+        && CurrentLevel < levelShowFrom
+        && questShowFrom.Length == 0
+        && SignUpForTournamentIsPossible;
+
+    public bool IsPreview => ConditionsForPreviewAreMet;
+
+    public bool IsStarted => ConditionsForStartAreMet && CurrentLevel == levelShowFrom && IsStandby;
+
+    protected override void OnEnable()
+    {
+        if (!isInited && serverPrefs is null)
+            return;
+        Listen(true);
+    }
+
+    protected override void OnDisable() => Listen(false);
+
+    protected override void OnDestroy()
+    {
+        Listen(false);
+        if (authApi is not null)
+        {
+            authApi.PingSuccessCompletedEvent -= OnPingSuccess;
+            authApi.PingFailedCompletedEvent -= OnPingFailed;
+        }
+        Timer.TimeOutEvent -= OnTimeOut;
+        Timer.EndCount();
+    }
+
+    /// <summary>Called once by the manager, with the services it waited for.</summary>
+    public virtual void Init(ServerSidePrefs? prefs, SceneLoaderManager? loader)
+    {
+        SceneObject.SetActive(false);
+        serverPrefs = prefs;
+        sceneLoader = loader;
+        popupArgs = [this];
+        Timer = new NotComponentTimer();
+        Timer.TimeOutEvent += OnTimeOut;
+        productController = D.I<ImmortalInAppProductController>();
+        prefsManager = D.I<PersistentPrefsManager>();
+        popupManager = D.I<IPopupManager>();
+        eventManager = D.I<IGameEventObserverble>();
+        levelManager = D.I<AbstractGEManager>()?.getLevelManager();
+        teamStatController = new TournamentTeamStatController();
+        Settings = new Tournament(this);
+        Settings.SetRewardRubicon(rewardRubicon);
+        if (D.I<CommonAssetBundleManager>() is { } bundles)
+            for (var i = 0; i < assetBundleNameList.Count; i++)
+                assetBundleNameList[i] = bundles.VariantedName(assetBundleNameList[i]);
+        var apis = D.I<BaseServerApiManager>();
+        userApi = apis?.GetServerApi<UserInteractionServerApi>(required: false);
+        serverApi = apis?.GetServerApi<ITournamentsServerApi>(required: false);
+        authApi = apis?.GetServerApi<IAuthorizationServerApi>(required: false);
+        isInited = true;
+        if (authApi is not null)
+        {
+            authApi.PingSuccessCompletedEvent += OnPingSuccess;
+            authApi.PingFailedCompletedEvent += OnPingFailed;
+        }
+    }
+
+    public virtual void Run(string tournamentId)
+    {
+        if (string.IsNullOrEmpty(tournamentId))
+        {
+            Log.Info("Tournament wasn't inited - no internet connection or id is null " + tournamentId);
+            return;
+        }
+        if (tournamentId == lastStoppedTournamentId)
+            return;
+        id = tournamentId;
+        if (CurrentState == States.COMPLETED)
+            StopTournament();
+        else
+            GetTournamentInfo();
+    }
+
+    public virtual void GetTournamentInfo() => serverApi?.GetLeagueInfo(OnLeagueUpdate, OnFailedRequest);
+
+    public virtual void OnLeagueUpdate(JSONNode answer)
+    {
+        var league = TournamentJson.Text(answer["league"]);
+        var previous = TournamentJson.Text(answer["prev_league"]);
+        var tournament = TournamentJson.Text(answer["tournament_id"]);
+        PrevLeague = previous;
+        if (tournament == id && id.Length > 0)
+        {
+            MyLeague = previous;
+            NewLeague = league;
+        }
+        else if (tournament.Length == 0 || tournament == "null")
+        {
+            MyLeague = league;
+            NewLeague = league;
+        }
+        else
+            MyLeague = league;
+        RequestInfo();
+    }
+
+    private void RequestInfo()
+    {
+        if (id.Length == 0)
+            return;
+        var withSettings = !(isInited && Settings.CountOfSettings > 0);
+        serverApi?.GetTournamentSettings(OnGetTournamentInfoSuccess, OnFailedRequest, id, withSettings);
+    }
+
+    public virtual void OnGetTournamentInfoSuccess(JSONNode answer)
+    {
+        if (TournamentJson.Text(answer["event_id"]) != event_id)
+        {
+            StopTournamentSilent();
+            return;
+        }
+        UpdateTournamentInfo(answer);
+        if (CurrentState == States.MAIN && Stage == 0)
+            SignUpForTournament();
+    }
+
+    public virtual void SignUpForTournament()
+    {
+        if (id.Length == 0)
+            return;
+        serverApi?.AddPlayerToTournament(OnSigningUpSuccess, OnFailedRequestSignUpForTournament, id);
+    }
+
+    public virtual void OnSigningUpSuccess(JSONNode answer)
+    {
+        SendScoresOnServer();
+        UpdateTournamentInfo(answer);
+    }
+
+    public virtual void OnFailedRequestSignUpForTournament(ServerApiError error) { }
+
+    public virtual void OnFailedRequest(ServerApiError error)
+    {
+        if (error.Description == TeapotDescription)
+        {
+            StopTournamentSilent();
+            return;
+        }
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Tournament: Request Failed : {0}", error));
+    }
+
+    public virtual void UpdateTournamentInfo(JSONNode answer)
+    {
+        ApplyConfiguration(answer);
+        if (
+            !DateTime.TryParseExact(
+                TournamentJson.Text(answer["end_date"]),
+                EndDateFormat,
+                CultureInfo.InvariantCulture,
+                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal,
+                out var end
+            )
+        )
+        {
+            Log.Warning("Tournament: Couldn't parse data.");
+            isInited = false;
+            return;
+        }
+        EndOfTournament = DateTime.SpecifyKind(end, DateTimeKind.Utc);
+        id = TournamentJson.Text(answer["id"]) is { Length: > 0 } answeredId ? answeredId : id;
+        Stage = TournamentJson.Int(answer["stage"]);
+        teamStatController.UpdateTeamStat(answer["team_stat"], authApi?.UserId ?? "");
+        if (TournamentJson.Has(answer, "settings"))
+        {
+            var settings = answer["settings"];
+            if (TournamentJson.Has(settings, "Gold"))
+            {
+                var gold = settings["Gold"];
+                if (TournamentJson.Has(gold, "total-award"))
+                    Settings.UpdateTotalAwards(gold["total-award"]);
+                if (TournamentJson.Has(gold, "qualify-award"))
+                    Settings.UpdateStagesAwards(gold["qualify-award"]);
+                UpdateSubTargets(answer);
+                ReadConditions(settings["conditions"]);
+                Log.Info("Tournament: Current stage: " + Stage);
+                isInited = true;
+                TournamentInited?.Invoke();
+            }
+            else
+                isInited = false;
+        }
+        if (CurrentState == States.COMPLETED)
+        {
+            StopTournament();
+            Log.Info("Tournament: IsCompleted, stopping");
+        }
+        else if (!SceneObject.ActiveSelf)
+            StartTournament();
+        SomethingChanged?.Invoke();
+    }
+
+    public virtual void UpdateSubTargets(JSONNode info) { }
+
+    /// <summary>The answer's members named as this controller's settings overwrite them; other members are read elsewhere.</summary>
+    private void ApplyConfiguration(JSONNode answer)
+    {
+        if (answer is not JSONClass members)
+            return;
+        foreach (var (key, value) in members)
+            switch (key)
+            {
+                case nameof(rewardRubicon) when TournamentJson.TryInt(value, out var rubicon):
+                    rewardRubicon = rubicon;
+                    Settings.SetRewardRubicon(rubicon);
+                    break;
+                case nameof(requiredTimeTillEndInMinutes) when TournamentJson.TryInt(value, out var minutes):
+                    requiredTimeTillEndInMinutes = minutes;
+                    break;
+                case nameof(durationOfCountingInMinutes) when TournamentJson.TryInt(value, out var counting):
+                    durationOfCountingInMinutes = counting;
+                    break;
+                case nameof(nameOfTournament):
+                    nameOfTournament = TournamentJson.Text(value);
+                    break;
+            }
+    }
+
+    private void ReadConditions(JSONNode conditions)
+    {
+        if (TournamentJson.Has(conditions, "requiredTimeTillEndInMinutes"))
+            requiredTimeTillEndInMinutes = TournamentJson.Int(conditions["requiredTimeTillEndInMinutes"]);
+        questShowFrom = TournamentJson.Text(conditions["questShowFrom"]);
+        var levelParsed = TournamentJson.TryInt(conditions["levelShowFrom"], out var level);
+        if (TournamentJson.Has(conditions, "levelShowFrom"))
+            levelShowFrom = level;
+        announceLevelShowFrom = TournamentJson.TryInt(conditions["announceLevelShowFrom"], out var announce)
+            ? announce
+            : levelShowFrom;
+        if (levelParsed && TournamentJson.Has(conditions, "levelsTillEnd"))
+            levelsTillEnd = TournamentJson.Int(conditions["levelsTillEnd"]);
+    }
+
+    public virtual bool StartTournament()
+    {
+        if (!BundlesDownloaded() || (!HasStoredState() && !ConditionsForStartAreMet))
+        {
+            SceneObject.SetActive(false);
+            return false;
+        }
+        if (CurrentState == States.STANDBY)
+            SequenceNumber += 1;
+        SceneObject.SetActive(true);
+        RelaunchTimer();
+        allBundlesLoaded = true;
+        OnAllBundlesLoaded();
+        CheckAndFixCurrentState();
+        return true;
+    }
+
+    public virtual void OnAllBundlesLoaded() { }
+
+    public void CheckAndFixCurrentState()
+    {
+        if (Stage == 1 && IsActiveObject() && (CurrentState < States.MAIN || !HasStoredState()))
+            CurrentState = States.MAIN;
+    }
+
+    private bool IsActiveObject() => SceneObject.ActiveSelf && CurrentState != States.COMPLETED;
+
+    public void RelaunchTimer()
+    {
+        if (!isInited)
+            return;
+        var target = CurrentState == States.COUNTING ? EndOfCounting : EndOfTournament;
+        Timer.BeginCount((float)Math.Ceiling((target - UtcNow).TotalSeconds));
+    }
+
+    public virtual void OnTimeOut(ITimer timer)
+    {
+        if (Stage < 1)
+            CurrentState = States.COMPLETED;
+        else if (CurrentState > States.COUNTING)
+            return;
+        else if (UtcNow > EndOfCounting)
+            CurrentState = States.REWARDING;
+        else if (UtcNow > EndOfTournament)
+        {
+            CurrentState = States.COUNTING;
+            RelaunchTimer();
+        }
+        else
+            CurrentState = States.COMPLETED;
+    }
+
+    public virtual void NextState()
+    {
+        if (CurrentState == States.QUALIFYING && !SignUpForTournamentIsPossible)
+        {
+            CurrentState = States.COMPLETED;
+            return;
+        }
+        if (CurrentState == States.LEAGUE_UPDATE)
+            ShowFinishConvDue = true;
+        CurrentState = CurrentState + 1;
+        if (!SceneObject.ActiveSelf)
+        {
+            if (CurrentState >= States.COUNTING)
+                GetTournamentInfo();
+            if (CurrentState == States.COMPLETED)
+                StopTournament();
+        }
+    }
+
+    private void SetState(States value)
+    {
+        var previous = CurrentState;
+        if (value == previous || id.Length == 0)
+            return;
+        SavePref("_state", (int)value);
+        switch (value)
+        {
+            case States.STANDBY:
+                return;
+            case States.QUALIFYING:
+                SendStartQualifyEvent();
+                break;
+            case States.MAIN:
+                SendMainStartEvent();
+                break;
+            case States.REWARDING or States.LEAGUE_UPDATE:
+                GetTournamentInfo();
+                break;
+            case States.COMPLETED:
+                SendCompletedEvent();
+                break;
+        }
+        if (value is >= States.QUALIFYING and <= States.COMPLETED)
+            UnfinishedTournament = id;
+        CurrentStateChanged?.Invoke(previous);
+        SomethingChanged?.Invoke();
+        if (value == States.COMPLETED)
+            StopTournament();
+    }
+
+    public virtual void StopTournament()
+    {
+        lastStoppedTournamentId = id;
+        ResetTournament();
+        TournamentStoppedEvent?.Invoke(this);
+    }
+
+    /// <summary>Ends the tournament for the player without waiting for its steps, and stops it once.</summary>
+    public void StopTournamentSilent()
+    {
+        var wasCompleted = CurrentState == States.COMPLETED;
+        CurrentState = States.COMPLETED;
+        // Entering the completed state stops the tournament by itself; only one already there needs the stop.
+        if (wasCompleted || isInited)
+            StopTournament();
+    }
+
+    public virtual void ResetTournament()
+    {
+        isInited = false;
+        if (id.Length > 0)
+            debug_id = id;
+        Stage = -1;
+        UnfinishedTournament = "";
+        Timer.EndCount();
+        SceneObject.SetActive(false);
+    }
+
+    public void TournamentInitedAction() => TournamentInited?.Invoke();
+
+    public void InvokeSomethingChanged() => SomethingChanged?.Invoke();
+
+    protected void RaiseReLogin() => ReLogin?.Invoke();
+
+    public void SetInternetStatus(bool available)
+    {
+        lastKnownPing++;
+        if (available == isInternetAvailable)
+            return;
+        var previous = isInternetAvailable;
+        isInternetAvailable = available;
+        OnValueChanged?.Invoke(previous);
+    }
+
+    private void OnPingSuccess(IAuthorizationServerApi sender, JSONNode answer) => SetInternetStatus(true);
+
+    private void OnPingFailed(IAuthorizationServerApi sender, ServerApiError error) => SetInternetStatus(false);
+
+    private void OnLoginSuccess(IAuthorizationServerApi sender, JSONNode answer)
+    {
+        if (!IsActive)
+            return;
+        isInited = false;
+        Settings.Clear();
+        SceneObject.SetActive(false);
+        ReLogin?.Invoke();
+    }
+
+    private void Listen(bool on)
+    {
+        if (on == listening)
+            return;
+        listening = on;
+        if (on)
+        {
+            if (sceneLoader is not null)
+                sceneLoader.SceneLoaded += OnSceneLoaded;
+            if (authApi is not null)
+                authApi.LoginSuccessCompletedEvent += OnLoginSuccess;
+            if (userApi is not null)
+                userApi.UserInfoChanged += GetTournamentInfo;
+            return;
+        }
+        if (sceneLoader is not null)
+            sceneLoader.SceneLoaded -= OnSceneLoaded;
+        if (authApi is not null)
+            authApi.LoginSuccessCompletedEvent -= OnLoginSuccess;
+        if (userApi is not null)
+            userApi.UserInfoChanged -= GetTournamentInfo;
+    }
+
+    // ---- Popups and conversations ----
+
+    public void OpenTournamentPopup(string template, Action? opened, Action? closed)
+    {
+        if (string.IsNullOrEmpty(template) || popupManager is null)
+        {
+            opened?.Invoke();
+            closed?.Invoke();
+            return;
+        }
+        popupManager.OpenPopup(
+            template,
+            popup =>
+            {
+                popup.ObjectiveInit(popupArgs);
+                opened?.Invoke();
+            },
+            _ => closed?.Invoke(),
+            _ => closed?.Invoke(),
+            context: null,
+            hidePreviousPopup: true
+        );
+    }
+
+    public void OpenPreviewPopup() => OpenTournamentPopup(previewPopup, null, null);
+
+    public void OpenQualifyPopup(Action? opened = null, Action? closed = null) =>
+        OpenTournamentPopup(qualifyPopup, opened, closed);
+
+    public void OpenCountingResultsPopup() => OpenTournamentPopup(countingResultsPopup, null, null);
+
+    public void OpenTournamentMainPopup() => OpenTournamentPopup(tournamentMainPopup, null, null);
+
+    public void OpenLeaderboardPopup(Action? opened = null, Action? closed = null)
+    {
+        if (Stage == 0)
+        {
+            closed?.Invoke();
+            return;
+        }
+        ShowLeaderboard = false;
+        OpenTournamentPopup(leaderBoardPopup, opened, closed);
+    }
+
+    public virtual void OpenRewardPopup(Action? opened = null, Action? closed = null) =>
+        OpenTournamentPopup(rewardPopup, opened, closed);
+
+    public void OpenLeagueUpdatePopup(Action? opened = null, Action? closed = null) =>
+        OpenTournamentPopup(leagueUpdatePopup, opened, closed);
+
+    public virtual void OpenTargetInfoPopup() => OpenTournamentPopup(targetInfoPopup, null, null);
+
+    public virtual void OpenIntroduction(Action callback)
+    {
+        if (UtcNow >= EndOfQualifying)
+        {
+            callback();
+            StopTournament();
+            return;
+        }
+        ShowStartConvDue = true;
+        NextState();
+        callback();
+    }
+
+    public virtual void ShowStartConv(Action callback)
+    {
+        var title = FirstStart ? firstStartConvName : nextStartConvName;
+        if (!ShowStartConvDue || string.IsNullOrEmpty(title))
+        {
+            ShowStartConvDue = false;
+            callback();
+            return;
+        }
+        var exists = D.I<DialogueDatabaseController>()?.MasterDatabase.GetConversation(title) is not null;
+        Preferences.SetInt(tournament_prefix + "_firstStart", 0);
+        if (exists)
+            DialogueManager.StartConversation(title, callback);
+        else
+            callback();
+        ShowStartConvDue = false;
+        if (CurrentState == States.INTRODUCTION)
+            NextState();
+    }
+
+    public virtual void ShowFinishConv(Action callback)
+    {
+        if (!ShowFinishConvDue || string.IsNullOrEmpty(finishConvName))
+        {
+            ShowFinishConvDue = false;
+            callback();
+            return;
+        }
+        if (D.I<DialogueDatabaseController>()?.MasterDatabase.GetConversation(finishConvName) is not null)
+            DialogueManager.StartConversation(finishConvName, callback);
+        else
+            callback();
+        ShowFinishConvDue = false;
+    }
+
+    // ---- Scores, rewards and leagues ----
+
+    /// <summary>
+    /// Sends the points not yet sent, one request at a time. Only the amount sent is taken off when the server has
+    /// it: points won while a request is on its way stay, and go with the next one.
+    /// </summary>
+    public void SendScoresOnServer()
+    {
+        if (scoresInFlight != 0)
+        {
+            sendAgain = true;
+            return;
+        }
+        var sending = PlayersScores;
+        if (sending == 0 || serverApi is null || id.Length == 0)
+            return;
+        scoresInFlight = sending;
+        serverApi.IncPlayersScores(
+            answer =>
+            {
+                scoresInFlight = 0;
+                PlayersScores -= sending;
+                UpdateTournamentInfo(answer);
+                SomethingChanged?.Invoke();
+                SendAgainIfAsked();
+            },
+            error =>
+            {
+                scoresInFlight = 0;
+                sendAgain = false;
+                OnFailedRequest(error);
+            },
+            id,
+            sending
+        );
+    }
+
+    private void SendAgainIfAsked()
+    {
+        if (!sendAgain)
+            return;
+        sendAgain = false;
+        SendScoresOnServer();
+    }
+
+    public virtual ProductModel? GetReawrdProduct() =>
+        CurrentState is States.QUALIFYING or States.REWARDING ? Settings.GetTotalAwardProduct(MyPlace) : null;
+
+    public virtual void GetCurrentReward()
+    {
+        productController?.TryPurchaseProduct(GetReawrdProduct());
+        if (CurrentState is States.QUALIFYING or States.REWARDING)
+            NextState();
+    }
+
+    public virtual bool CheckReward()
+    {
+        if (CurrentState == States.REWARDING)
+            return true;
+        if (CurrentState != States.QUALIFYING)
+            return false;
+        return Settings.TargetCompleted((int)CurrentState, PlayersScores) || Stage == 1;
+    }
+
+    /// <summary>Pays the place's award through the reward popup, then ends the tournament for the player.</summary>
+    public IEnumerator CompleteTournament()
+    {
+        var args = new GameEventsArgs(this);
+        args.SetArg("id", id);
+        args.SetArg("name", SceneObject.Name);
+        Send(RewardingLeaderboardEvent, args, doNotNotifyMyself: true);
+        var product = Settings.GetTotalAwardProduct(MyPlace);
+        if (product is not null && D.I<IRewardGiver>() is { } giver)
+            yield return giver.GiveAsync(product);
+        CurrentState = States.COMPLETED;
+    }
+
+    public int BattlePassReward => Settings.GetBattlePassAward(MyPlace);
+
+    public string ProgressText =>
+        CurrentState == States.QUALIFYING || TargetScores == 0
+            ? ""
+            : string.Format(
+                CultureInfo.InvariantCulture,
+                "{0} / {1}",
+                PlayersScores - ScoresToShowInLobbyIconAnim,
+                TargetScores
+            );
+
+    /// <summary>How far the qualifying score has come, in percent; a tournament without a target counts as done.</summary>
+    public float GetProgressInPercent()
+    {
+        if (CurrentState != States.QUALIFYING && Stage != 0)
+            return 100f;
+        var target = Settings.GetTargetScores((int)States.QUALIFYING);
+        if (target <= 0)
+            return 100f;
+        return Math.Clamp((PlayersScores - ScoresToShowInLobbyIconAnim) * 100f / target, 0f, 100f);
+    }
+
+    public virtual int GetMyScoresInMain(int number) => 0;
+
+    public virtual void OnSceneLoaded()
+    {
+        if (!IsActive || sceneLoader is null)
+            return;
+        if (sceneLoader.ActiveSceneType == SceneType.Lobby)
+        {
+            CheckLeaderboardProgress();
+            PlaceChangeAnimShown = false;
+            // Points that a lost connection kept from the server go as soon as the player is back in the lobby.
+            if (!IsQualifying && Stage == 1)
+                SendScoresOnServer();
+        }
+        else if (sceneLoader.ActiveSceneType == SceneType.InGame)
+            MyPrevPlace = MyPlace;
+    }
+
+    public virtual void CheckLeaderboardProgress() =>
+        ShowLeaderboard =
+            CurrentState == States.MAIN && MyPrevPlace != 0 && MyPlace <= rewardRubicon && MyPlace != MyPrevPlace;
+
+    public void SendGameEvent(string eventName)
+    {
+        var args = new GameEventsArgs(this);
+        args.SetArg("id", id);
+        args.SetArg("name", SceneObject.Name);
+        Send(eventName, args, doNotNotifyMyself: true);
+    }
+
+    protected virtual void SendStartQualifyEvent()
+    {
+        var args = BaseArgs();
+        args.SetArg("level", CurrentLevel);
+        Send(QualifyStartEvent, args);
+    }
+
+    private void SendMainStartEvent()
+    {
+        var args = BaseArgs();
+        args.SetArg("level", CurrentLevel);
+        args.SetArg("teamId", teamStatController.teamId);
+        args.SetArg("groupId", teamStatController.groupId);
+        Send(MainStartEvent, args);
+    }
+
+    protected virtual void SendCompletedEvent()
+    {
+        var args = BaseArgs();
+        args.SetArg("level", CurrentLevel);
+        args.SetArg("teamId", teamStatController.teamId);
+        args.SetArg("groupId", teamStatController.groupId);
+        args.SetArg("teamTargets", 0);
+        args.SetArg("place", MyPlace);
+        args.SetArg("scoresInMain1", GetMyScoresInMain(0));
+        args.SetArg("scoresInMain2", GetMyScoresInMain(1));
+        args.SetArg("scoresInMain3", GetMyScoresInMain(2));
+        args.SetArg("lo_type", SceneObject.Name + id);
+        args.SetArg("number_lo", SequenceNumber);
+        args.SetArg("stage", Stage);
+        args.SetArg("prize", 0);
+        args.SetArg("time_to_end", (int)Timer.TimeToStop);
+        args.SetArg("end_type", "time");
+        Send(CompletedEvent, args);
+    }
+
+    /// <summary>Sends a tournament event on the game's bus and to the analytics hub with the same arguments.</summary>
+    protected void Send(string eventName, GameEventsArgs args, bool doNotNotifyMyself = false)
+    {
+        eventManager?.Notify(eventName, args, doNotNotifyMyself);
+        TournamentAnalytics.Track(eventName, args);
+    }
+
+    private GameEventsArgs BaseArgs()
+    {
+        var args = new GameEventsArgs(this);
+        args.SetArg("id", id);
+        args.SetArg("name", SceneObject.Name);
+        args.SetArg("league", MyLeague);
+        return args;
+    }
+
+    // ---- Testers' operations ----
+
+    public void DebugChangeScore(int scores)
+    {
+        if (serverApi is null || id.Length == 0)
+            return;
+        serverApi.DebugSetPlayersScores(
+            answer =>
+            {
+                UpdateTournamentInfo(answer);
+                Log.Info($"Tournament: {nameOfTournament}, score: {teamStatController.MyScore}");
+            },
+            OnFailedRequest,
+            id,
+            scores
+        );
+        MyPrevPlace = MyPlace;
+        PlayersScores = scores;
+        PlaceChangeAnimShown = false;
+        if (CurrentState == States.QUALIFYING && Settings.TargetCompleted(1, scores) && SignUpForTournamentIsPossible)
+            SignUpForTournament();
+        RequestInfo();
+    }
+
+    public void DebugSetLeague(string league) =>
+        serverApi?.DebugSetLeague(
+            answer =>
+            {
+                OnLeagueUpdate(answer);
+                Log.Info("Current league: " + MyLeague + ". Prev league: " + PrevLeague);
+            },
+            OnFailedRequest,
+            league
+        );
+
+    public virtual void DebugSetPreviousLeague(string league)
+    {
+        PrevLeague = league;
+        Log.Info("Previous league changed. Current League " + MyLeague + ". Prev league: " + league);
+    }
+
+    public virtual void DebugChangeState(States state)
+    {
+        if (id.Length > 0)
+        {
+            CurrentState = state;
+            return;
+        }
+        if (debug_id.Length == 0)
+            return;
+        isInited = true;
+        id = debug_id;
+        UnfinishedTournament = id;
+        CurrentState = state;
+        isInited = false;
+        D.I<ITournamentsManager>()?.TryUpdateState();
+    }
+
+    // ---- Stored keys ----
+
+    public int GetIntPref(string key, int fallback) =>
+        id.Length == 0 || serverPrefs is null ? fallback : serverPrefs.GetInt(Prefix + key, fallback);
+
+    public string GetPref(string key, string fallback) =>
+        id.Length == 0 || serverPrefs is null ? fallback : serverPrefs.GetString(Prefix + key, fallback);
+
+    public void SavePref(string key, int value)
+    {
+        if (id.Length > 0)
+            serverPrefs?.SetValueToString(Prefix + key, value);
+    }
+
+    public void SavePref(string key, string value)
+    {
+        if (id.Length > 0)
+            serverPrefs?.SetValueToString(Prefix + key, value);
+    }
+
+    public bool HasPref(string key) => id.Length > 0 && serverPrefs?.HasKey(Prefix + key) == true;
+
+    private bool HasStoredState() => HasPref("_state");
+
+    private bool BundlesDownloaded()
+    {
+        if (assetBundleNameList.Count == 0)
+            return true;
+        var bundles = D.I<CommonAssetBundleManager>();
+        return bundles is not null && assetBundleNameList.TrueForAll(bundles.ExistsCurrentOrIncludedBundle);
+    }
+
+    private bool QuestAllowsStart() => (int)Story.Logs.QuestLog.GetQuestState(questShowFrom) >= 128;
+}

@@ -1,0 +1,92 @@
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Tournaments.Leaderboards;
+
+/// <summary>
+/// The leaderboards: tabs of all players, of the player's country and of the week, each a table of its own. The
+/// first time it opens, the panel that says what the boards are shows over it.
+/// </summary>
+public sealed class LeaderboardMainPopup : EngineUIPopup
+{
+    [Authored]
+    private List<Button> info = [];
+
+    [Authored]
+    private Button? closeInfo;
+
+    [Authored]
+    private string nonameCountryKey = "country_world";
+
+    [Authored]
+    private List<LocalizedLabel> geo = [];
+
+    [Authored]
+    private SceneObject? fakeInfoPopup;
+
+    [Authored]
+    private SceneObject? container;
+
+    /// <summary>The tabs and the page each opens, in the same order.</summary>
+    [Authored]
+    private List<Toggle> tabs = [];
+
+    [Authored]
+    private List<SceneObject> pages = [];
+
+    private LeaderboardController? controller;
+
+    public bool InfoShown => fakeInfoPopup is { ActiveSelf: true };
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        controller = D.I<LeaderboardController>();
+        foreach (var button in info)
+            button.Clicked += OpenInfo;
+        if (closeInfo.Exists())
+            closeInfo.Clicked += CLoseInfo;
+        var key = "country_" + (controller?.Geo ?? "").ToLowerInvariant();
+        if (!Localization.Has(key))
+            key = nonameCountryKey;
+        foreach (var label in geo)
+            label.OrNull()?.Show(key);
+        foreach (var tab in tabs)
+            tab.Changed += _ => ShowPages();
+        ShowPages();
+        TryShowInfo();
+    }
+
+    public int OpenPage => tabs.FindIndex(tab => tab.IsOn);
+
+    private void ShowPages()
+    {
+        for (var i = 0; i < pages.Count; i++)
+            pages[i].OrNull()?.SetActive(i < tabs.Count && tabs[i].IsOn);
+    }
+
+    public void TryShowInfo()
+    {
+        if (controller is null || controller.TutorialWasShown)
+            return;
+        controller.TutorialWasShown = true;
+        Run(ShowInfoSoon());
+    }
+
+    private IEnumerator ShowInfoSoon()
+    {
+        yield return Wait.RealSeconds(1f);
+        OpenInfo();
+    }
+
+    public void OpenInfo()
+    {
+        fakeInfoPopup.OrNull()?.SetActive(true);
+        container.OrNull()?.SetActive(false);
+    }
+
+    public void CLoseInfo()
+    {
+        fakeInfoPopup.OrNull()?.SetActive(false);
+        container.OrNull()?.SetActive(true);
+    }
+}

@@ -1,0 +1,81 @@
+using Quillmere.Core.Switches;
+using Quillmere.Data.Products;
+
+namespace Quillmere.Tournaments.Leaderboards;
+
+/// <summary>
+/// Shows a ranked table: every row in the scroll, the player's own row pinned apart, and a row for the player at
+/// the server's place when the table does not reach them.
+/// </summary>
+public abstract class LeaderboardTable : Component
+{
+    [Authored]
+    protected LeaderboardScroll? scroll;
+
+    [Authored]
+    protected OnOffObjects loadingView = new();
+
+    [Authored]
+    protected PlayerLeaderboardView? opponent;
+
+    [Authored]
+    protected PlayerLeaderboardView? player;
+
+    [Authored]
+    protected int startScrollWithPlace;
+
+    /// <summary>A table this short shows the player's row among the others, so the pinned copy stays away.</summary>
+    [Authored]
+    protected int minAmountForDisplaying = 5;
+
+    protected List<LeaderboardScrollData> leaderboardData = [];
+
+    public int TotalPlayers => leaderboardData.Count;
+
+    public int MyPlace { get; protected set; }
+
+    public int StartScrollWithPlace => startScrollWithPlace;
+
+    public IReadOnlyList<LeaderboardScrollData> Rows => leaderboardData;
+
+    protected override void OnCreate() => opponent.OrNull()?.SceneObject.SetActive(false);
+
+    public abstract ProductModel? GetRewardByPlace(int place);
+
+    public virtual void UpdateView(LeaderboardStat stat)
+    {
+        var count = stat.LeaderboardData.Count;
+        if (count == 0)
+        {
+            loadingView.Off();
+            return;
+        }
+        MyPlace = 0;
+        leaderboardData = new List<LeaderboardScrollData>(count + 1);
+        for (var i = 0; i < count; i++)
+        {
+            var row = new LeaderboardScrollData(stat.LeaderboardData[i], i + 1, GetRewardByPlace(i + 1));
+            leaderboardData.Add(row);
+            if (!row.data.thisPlayer)
+                continue;
+            player.OrNull()?.UpdateContent(row);
+            MyPlace = i + 1;
+        }
+        if (!stat.InTable)
+        {
+            var own = new PlayerData { thisPlayer = true, score = stat.MyScore };
+            var row = new LeaderboardScrollData(own, stat.MyPlace, GetRewardByPlace(stat.MyPlace));
+            leaderboardData.Add(row);
+            MyPlace = stat.MyPlace;
+            player.OrNull()?.UpdateContent(row);
+        }
+        player.OrNull()?.SceneObject.SetActive(leaderboardData.Count > minAmountForDisplaying);
+        // No widget of the top places exists yet, so every row goes to the scroll.
+        if (count < startScrollWithPlace)
+            startScrollWithPlace = 0;
+        scroll.OrNull()?.UpdateData(leaderboardData);
+        loadingView.Off();
+    }
+
+    public void JumpToPlayer() => scroll.OrNull()?.JumpToPlayer(MyPlace);
+}

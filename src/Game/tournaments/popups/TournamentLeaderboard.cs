@@ -1,0 +1,128 @@
+using Quillmere.Data.Prefs;
+using Quillmere.Data.Products;
+using Quillmere.Tournaments.Core;
+using Quillmere.Tournaments.Leaderboards;
+using Quillmere.Tournaments.Targets;
+
+namespace Quillmere.Tournaments.Popups;
+
+/// <summary>
+/// The team's table: every member by score with the award of their place, the player's league, and once playing
+/// time is over the results in place of the countdown.
+/// </summary>
+public class TournamentLeaderboard : TournamentPopup
+{
+    public const string tutorialPref = "userInfoTutorialShown";
+
+    [Authored]
+    protected SceneObject? results;
+
+    [Authored]
+    protected TournamentLeaguesView? leagueView;
+
+    [Authored]
+    protected TournamentLeaguesView? prevLeagueView;
+
+    [Authored]
+    protected TournamentLeaderboardTable? leaderboardTable;
+
+    [Authored]
+    protected Button? infoButton;
+
+    [Authored]
+    protected Button? leagueInfoButton;
+
+    [Authored]
+    protected Button? targetInfoButton;
+
+    /// <summary>Once the results are final: opens the award of the player's place, after which the league changes.</summary>
+    [Authored]
+    protected Button? rewardButton;
+
+    /// <summary>Once the results are final: pays the place's award at once and ends the tournament.</summary>
+    [Authored]
+    protected TournamentCompleteButton? completeButton;
+
+    private int myPlace = -1;
+
+    public TournamentLeaderboardTable? Table => leaderboardTable;
+
+    protected override void OnTournament(BaseTournamentController tournament)
+    {
+        if (leaderboardTable.Exists())
+        {
+            leaderboardTable.Inject(tournament);
+            leaderboardTable.UpdateView(tournament.teamStatController);
+        }
+        if (infoButton.Exists())
+            infoButton.Clicked += tournament.OpenTournamentMainPopup;
+        if (leagueInfoButton.Exists())
+            leagueInfoButton.Clicked += () => tournament.OpenTournamentPopup(tournament.leagueInfoPopup, null, null);
+        if (targetInfoButton.Exists())
+            targetInfoButton.Clicked += tournament.OpenTargetInfoPopup;
+        if (rewardButton.Exists())
+            rewardButton.Clicked += () =>
+            {
+                ClosePopup();
+                tournament.OpenRewardPopup();
+            };
+        if (completeButton.Exists())
+            completeButton.afterClick += () => ClosePopup();
+        tournament.SomethingChanged += Refresh;
+        UpdatePopupView();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (controller is not null)
+            controller.SomethingChanged -= Refresh;
+        base.OnDestroy();
+    }
+
+    private void Refresh()
+    {
+        if (!IsAlive || controller is null)
+            return;
+        leaderboardTable.OrNull()?.UpdateView(controller.teamStatController);
+        UpdatePopupView();
+    }
+
+    public virtual void UpdatePopupView()
+    {
+        if (controller is null)
+            return;
+        var over = controller.CurrentState > BaseTournamentController.States.MAIN;
+        timerView.OrNull()?.SceneObject.SetActive(!over);
+        results.OrNull()?.SetActive(over);
+        leagueView.OrNull()?.SetLeagueView(controller.MyLeague);
+        prevLeagueView.OrNull()?.SetLeagueView(controller.PrevLeague);
+        rewardButton.OrNull()?.SceneObject.SetActive(controller.IsRewarding);
+        completeButton.OrNull()?.SceneObject.SetActive(controller.IsRewarding);
+        playButton.OrNull()?.SceneObject.SetActive(!over);
+    }
+
+    public int MyPlace => myPlace < 0 ? myPlace = controller?.MyPlace ?? 0 : myPlace;
+
+    protected override void onHide(UI.Popups.PopupState previous, bool isSilent)
+    {
+        if (controller is not null)
+            controller.MyPrevPlace = MyPlace;
+        if (
+            controller is { IsMain: true }
+            && !(controller is TournamentControllerWithSubTargets { RewardIsWaiting: true })
+            && D.I<PersistentPrefsManager>() is { } prefs
+        )
+            prefs.SetInt(tutorialPref, 1, force: true);
+        base.onHide(previous, isSilent);
+    }
+}
+
+/// <summary>The team's table of a tournament: a place pays the tournament's award for it.</summary>
+public sealed class TournamentLeaderboardTable : LeaderboardTable
+{
+    private BaseTournamentController? controller;
+
+    public void Inject(BaseTournamentController tournament) => controller = tournament;
+
+    public override ProductModel? GetRewardByPlace(int place) => controller?.Settings.GetTotalAwardProduct(place);
+}

@@ -1,0 +1,66 @@
+using Quillmere.Core.Models;
+using Quillmere.Core.Timers;
+using Quillmere.Level.Flow;
+using Quillmere.Tournaments.Core;
+using Quillmere.UI.Popups;
+using Quillmere.UI.Timers;
+
+namespace Quillmere.Tournaments.Popups;
+
+/// <summary>
+/// A tournament's popup: its first argument is the tournament, which the views inside find through it; it counts
+/// down to the tournament's end, and Play goes to the next level.
+/// </summary>
+public class TournamentPopup : EngineUIPopup, IProviderOf<BaseTournamentController?>
+{
+    [Authored]
+    protected TimerView? timerView;
+
+    [Authored]
+    protected Button? playButton;
+
+    protected BaseTournamentController? controller;
+    protected NotComponentTimer timer = new();
+
+    public BaseTournamentController? Tournament => controller;
+
+    public BaseTournamentController? Get() => controller;
+
+    public override void ObjectiveInit(object?[]? objects)
+    {
+        base.ObjectiveInit(objects);
+        if (objects is not { Length: > 0 } || objects[0] is not BaseTournamentController tournament)
+            return;
+        controller = tournament;
+        timer.TimeOutEvent += OnTimer;
+        timer.BeginCount(
+            (float)Math.Ceiling((tournament.EndOfTournament - BaseTournamentController.UtcNow).TotalSeconds)
+        );
+        timerView.OrNull()?.Init(timer);
+        if (playButton.Exists())
+            playButton.Clicked += OnPlayButtonClicked;
+        OnTournament(tournament);
+    }
+
+    protected override void OnDestroy()
+    {
+        timer.TimeOutEvent -= OnTimer;
+        timer.EndCount();
+        if (playButton.Exists())
+            playButton.Clicked -= OnPlayButtonClicked;
+        base.OnDestroy();
+    }
+
+    /// <summary>Fills the popup once its tournament is known.</summary>
+    protected virtual void OnTournament(BaseTournamentController tournament) { }
+
+    public virtual void OnPlayButtonClicked()
+    {
+        ClosePopup();
+        S.DI<IPlayButton>()?.HardClick();
+    }
+
+    protected virtual void OnTimeOut() { }
+
+    private void OnTimer(ITimer ended) => OnTimeOut();
+}

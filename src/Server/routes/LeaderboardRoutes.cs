@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Quillmere.Server.Http;
+using Quillmere.Server.Storage;
+
+namespace Quillmere.Server.Routes;
+
+/// <summary>
+/// The leaderboards: of all players, of one country, and of each week, for three kinds of score: clovers gathered
+/// ("default"), tournament points and levels won. They are counted from what the players sent, when asked.
+/// </summary>
+internal sealed class LeaderboardRoutes(
+    TournamentCalendar calendar,
+    TournamentStore tournaments,
+    JournalStore journal,
+    AccountStore accounts,
+    DocumentStore documents,
+    TimeProvider clock
+)
+{
+    private const int MostRows = 1000;
+    private const string Always = "all";
+    private const string World = "world";
+    private static readonly string[] Kinds = ["default", "point", "level"];
+    private static readonly string[] Types = ["global", "country", "timed", "timed_country"];
+    private static readonly string Never = TournamentCalendar.Format(DateTimeOffset.MaxValue.AddYears(-1));
+
+    public void Map(RouteTable routes)
+    {
+        routes.Get("/leaderboards", Active);
+        routes.Get("/leaderboard/{id}", Board);
+    }
+
+    private TimeSpan Week => TimeSpan.FromDays(calendar.TimedBoardDays);
+
+    private JsonArray Active(Call call)
+    {
+        var kind = call.Query("kind");
+        if (!Kinds.Contains(kind))
+            throw Refusal.Malformed("kind must be default, point or level");
+        var week = (long)Math.Floor((clock.GetUtcNow() - calendar.Epoch) / Week);
+        var geo = GeoOf(call.AccountId);
+        return Types
+            .Select(type =>
+            {
+                var timed = type.StartsWith("timed", StringComparison.Ordinal);
+                var period = timed ? week.ToString(CultureInfo.InvariantCulture) : Always;
+                var place = type.EndsWith("country", StringComparison.Ordinal) ? geo : World;
+                return (JsonNode)
+                    new JsonObject
+                    {
+                        ["type"] = type,
+                        ["id"] = string.Join('.', kind, type, period, place),
+                        ["end_date"] = timed ? TournamentCalendar.Format(calendar.Epoch + Week * (week + 1)) : Never,
+                    };
+            })
+            .ToJsonArray();
+    }
+
+    private JsonObject Board(Call call)
+    {
+        var parts = call.Route("id").Split('.');
+        if (parts.Length != 4 || !Kinds.Contains(parts[0]) || !Types.Contains(parts[1]))
+            throw Refusal.NotFound("leaderboard");
+        var (from, to) = Window(parts[2]);
+        var limit = call.Query("limit") is { Length: > 0 } asked ? Math.Clamp(asked.Number(), 1, MostRows) : MostRows;
+        var country = parts[1].EndsWith("country", StringComparison.Ordinal);
+
+        var ranked = Scores(parts[0], from, to)
+            .Where(score => score.Value > 0 && (!country || GeoOf(score.Key) == parts[3]))
+            .OrderByDescending(score => score.Value)
+            .ThenBy(score => score.Key)
+            .ToList();
+        var place = ranked.FindIndex(score => score.Key == call.AccountId) + 1;
+        return new JsonObject
+        {
+            ["score"] = place > 0 ? ranked[place - 1].Value : 0,
+            ["place"] = place,
+            ["table"] = ranked.Take((int)limit).Select(Row).ToJsonArray(),
+        };
+    }
+
+    private (DateTimeOffset From, DateTimeOffset To) Window(string period)
+    {
+        if (period == Always)
+            return (DateTimeOffset.MinValue, DateTimeOffset.MaxValue);
+        var week = period.Number();
+        return (calendar.Epoch + Week * week, calendar.Epoch + Week * (week + 1));
+    }
+
+    private Dictionary<long, long> Scores(string kind, DateTimeOffset from, DateTimeOffset to)
+    {
+        if (kind == "point")
+            return tournaments.PointsBy(id => calendar.Find(id) is { } round && round.End > from && round.End <= to);
+        var (start, end) = (Seconds(from), Seconds(to));
+        var everything = from == DateTimeOffset.MinValue;
+        return accounts.Ids.ToDictionary(
+            account => account,
+            account =>
+                kind == "level"
+                    ? everything
+                        ? journal.Rank(account)
+                        : journal.LevelsWon(account, start, end)
+                    : journal.Gained(account, "clover", start, end)
+        );
+    }
+
+    private static long Seconds(DateTimeOffset date) =>
+        date == DateTimeOffset.MinValue ? long.MinValue
+        : date == DateTimeOffset.MaxValue ? long.MaxValue
+        : date.ToUnixTimeSeconds();
+
+    private JsonNode Row(KeyValuePair<long, long> score)
+    {
+        var card = documents.Read(score.Key, DocumentKind.Card);
+        return new JsonObject
+        {
+            ["id"] = score.Key,
+            ["score"] = score.Value,
+            ["game_name"] = card["game_name"].Text(),
+            ["photo"] = card["photo"].Text(),
+        };
+    }
+
+    /// <summary>The country a player's card names, lower case; the world for a card that names none.</summary>
+    private string GeoOf(long account) =>
+        documents.Read(account, DocumentKind.Card)["geo"].Text() is { Length: > 0 } geo
+            ? geo.ToLowerInvariant()
+            : World;
+}

@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Quillmere.Server.Http;
+using Quillmere.Server.Storage;
+
+namespace Quillmere.Server.Routes;
+
+/// <summary>
+/// Tournaments: which run now, a player's sign-up, team and score, and the league that a finished tournament
+/// moves them to. A team is the players of one league who signed up to one round, up to the kind's team size.
+/// </summary>
+internal sealed class TournamentRoutes(
+    TournamentCalendar calendar,
+    TournamentStore tournaments,
+    DocumentStore documents,
+    TimeProvider clock,
+    bool debugRoutes
+)
+{
+    /// <summary>How long a finished round still answers the players who played in it, to let them take rewards.</summary>
+    private static readonly TimeSpan Kept = TimeSpan.FromDays(7);
+
+    private DateTimeOffset Now => clock.GetUtcNow();
+
+    public void Map(RouteTable routes)
+    {
+        routes.Get("/tournament", List);
+        routes.Get("/tournament/league", League);
+        routes.Put("/tournament/league", SetLeague);
+        routes.Get("/tournament/{id}", call => Info(call, Playable(call), call.Query("withSettings") == "true"));
+        routes.Post("/tournament/{id}", SignUp);
+        routes.Put("/tournament/{id}", Score);
+    }
+
+    private JsonArray List(Call call)
+    {
+        _ = call.Caller;
+        return calendar
+            .Kinds.Select(kind => calendar.Current(kind, Now))
+            .Select(round => (JsonNode)new JsonObject { ["event_id"] = round.Kind.EventId, ["id"] = round.Id })
+            .ToJsonArray();
+    }
+
+    private JsonObject SignUp(Call call)
+    {
+        var round = Playable(call);
+        if (Now >= round.End)
+            throw Teapot();
+        tournaments.SignUp(round.Id, call.AccountId, round.Kind.TeamSize, Now.ToUnixTimeMilliseconds());
+        return Info(call, round, withSettings: false);
+    }
+
+    private JsonObject Score(Call call)
+    {
+        var round = Playable(call);
+        var data = call.DataObject();
+        if (tournaments.Entry(round.Id, call.AccountId) is null)
+            throw Refusal.NotFound("entry: sign up first");
+        if (data.ContainsKey("setScore"))
+        {
+            RequireDebug();
+            tournaments.SetScore(round.Id, call.AccountId, Math.Max(0, data["setScore"].Number()));
+        }
+        else
+        {
+            var points = data["incScore"].Number();
+            if (points < 0)
+                throw Refusal.Malformed("incScore must not be negative");
+            // Points that were on their way when the round ended still count while results are being counted.
+            if (Now < round.EndOfCounting)
+                tournaments.AddScore(round.Id, call.AccountId, points);
+        }
+        return Info(call, round, withSettings: false);
+    }
+
+    private JsonObject League(Call call)
+    {
+        Settle(call.AccountId);
+        var record = tournaments.LeagueOf(call.AccountId);
+        return new JsonObject
+        {
+            ["league"] = record.League,
+            ["prev_league"] = record.PreviousLeague,
+            ["tournament_id"] = record.Tournament,
+        };
+    }
+
+    private JsonObject SetLeague(Call call)
+    {
+        RequireDebug();
+        var league = call.DataObject().RequireText("league");
+        if (!LeagueLadder.Names.Contains(league))
+            throw Refusal.Malformed("no such league");
+        tournaments.SetLeague(call.AccountId, league, null);
+        return League(call);
+    }
+
+    /// <summary>Turns each finished round the player played in into their new league, once.</summary>
+    private void Settle(long account)
+    {
+        foreach (var entry in tournaments.Unsettled(account))
+        {
+            if (calendar.Find(entry.Tournament) is not { } round || Now < round.EndOfCounting)
+                continue;
+            var team = tournaments.Team(entry.Tournament, entry.Team);
+            var place = team.FindIndex(member => member.Account == account) + 1;
+            tournaments.SetLeague(
+                account,
+                LeagueLadder.Moved(entry.League, place, team.Count, entry.Score),
+                entry.Tournament
+            );
+            tournaments.MarkSettled(entry.Tournament, account);
+        }
+    }
+
+    /// <summary>The round of the route's id, while it still means something to this player.</summary>
+    private Round Playable(Call call)
+    {
+        if (calendar.Find(call.Route("id")) is not { } round)
+            throw Teapot();
+        var signedUp = tournaments.Entry(round.Id, call.AccountId) is not null;
+        if (Now >= round.End + (signedUp ? Kept : TimeSpan.Zero))
+            throw Teapot();
+        return round;
+    }
+
+    private JsonObject Info(Call call, Round round, bool withSettings)
+    {
+        var info = new JsonObject
+        {
+            ["id"] = round.Id,
+            ["event_id"] = round.Kind.EventId,
+            ["end_date"] = TournamentCalendar.Format(round.End),
+            ["stage"] = tournaments.Entry(round.Id, call.AccountId) is null ? 0 : 1,
+            ["team_stat"] = TeamStat(round, call.AccountId),
+        };
+        if (withSettings)
+            info["settings"] = round.Kind.Settings.DeepClone();
+        return info;
+    }
+
+    private JsonObject TeamStat(Round round, long account)
+    {
+        if (tournaments.Entry(round.Id, account) is not { } mine)
+            return new JsonObject
+            {
+                ["teamId"] = "",
+                ["groupId"] = "",
+                ["0"] = Member(account, 0, tournaments.LeagueOf(account).League),
+            };
+        var stat = new JsonObject
+        {
+            ["teamId"] = mine.Team.ToString(CultureInfo.InvariantCulture),
+            ["groupId"] = mine.League,
+        };
+        foreach (var member in tournaments.Team(round.Id, mine.Team))
+            stat[member.Account == account ? "0" : member.Account.ToString(CultureInfo.InvariantCulture)] = Member(
+                member.Account,
+                member.Score,
+                member.League
+            );
+        return stat;
+    }
+
+    private JsonObject Member(long account, long score, string league)
+    {
+        var card = documents.Read(account, DocumentKind.Card);
+        return new JsonObject
+        {
+            ["score"] = score,
+            ["game_name"] = card["game_name"].Text(),
+            ["photo"] = card["photo"].Text(),
+            ["league"] = league,
+            ["league_id"] = Array.IndexOf(LeagueLadder.Names, league) + 1,
+        };
+    }
+
+    private void RequireDebug()
+    {
+        if (!debugRoutes)
+            throw Refusal.Forbidden("the server was started without --debug-routes");
+    }
+
+    /// <summary>The client reads this one answer as "this tournament is over for you".</summary>
+    private static Refusal Teapot() => new(418, "teapot", "I'm a teapot");
+}

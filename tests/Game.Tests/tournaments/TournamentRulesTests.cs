@@ -1,0 +1,127 @@
+using Quillmere.Core.Json;
+using Quillmere.Net.ServerApi;
+using Quillmere.Tournaments.Core;
+using Quillmere.Tournaments.Leaderboards;
+
+namespace Quillmere.Game.Tests.Tournaments;
+
+/// <summary>The plain rules of tournaments and tables: awards by place, a team read from an answer, names and topics.</summary>
+public sealed class TournamentRulesTests : GameFixture
+{
+    private static JSONNode Json(string text) => JSON.Parse(text)!;
+
+    private static Tournament Awards()
+    {
+        var awards = new Tournament();
+        awards.UpdateTotalAwards(
+            Json(
+                """{"place1":"p1","place2":"p2","place3":"p3","place10":"p10","other":"rest","battle_pass_award":{"1":50,"10":10,"other":2}}"""
+            )
+        );
+        awards.UpdateStagesAwards(Json("""{"stage":"0","scores":"100","award":"nothing_of_that_name","step":"1"}"""));
+        return awards;
+    }
+
+    [Theory]
+    [InlineData(1, "p1", 50)]
+    [InlineData(3, "p3", 10)]
+    [InlineData(7, "p10", 10)]
+    [InlineData(10, "p10", 10)]
+    [InlineData(11, "rest", 2)]
+    [InlineData(0, "p10", 10)]
+    public void A_place_pays_by_the_top_three_the_top_ten_and_the_rest(int place, string product, int battlePass)
+    {
+        var awards = Awards();
+        Assert.Equal(product, awards.TotalAwardName(place));
+        Assert.Equal(battlePass, awards.GetBattlePassAward(place));
+    }
+
+    [Fact]
+    public void The_qualifying_target_counts_from_its_score_and_keeps_a_target_whose_award_is_unknown()
+    {
+        var awards = Awards();
+        Assert.False(awards.TargetCompleted(1, 99));
+        Assert.True(awards.TargetCompleted(1, 100));
+        Assert.Equal(1, awards.CountOfSettings);
+        Assert.Null(awards.GetQualifyAwardProduct());
+        awards.Clear();
+        Assert.Equal(0, awards.CountOfSettings);
+    }
+
+    [Fact]
+    public void A_team_is_read_in_order_of_points_with_the_player_first_among_equals()
+    {
+        var team = new TournamentTeamStatController();
+        team.UpdateTeamStat(
+            Json(
+                """
+                {"teamId":"4","groupId":"Gold",
+                 "17":{"score":"300","game_name":"Ann","league_id":3},
+                 "0":{"score":120,"game_name":"Me","league_id":1},
+                 "21":{"score":"120","game_name":"Bob"},
+                 "9":{"score":"abc","game_name":"Odd","league_id":"x"},
+                 "junk":"not a member"}
+                """
+            ),
+            "5"
+        );
+
+        Assert.Equal(["Ann", "Me", "Bob", "Odd"], team.GetTeamStat.ConvertAll(member => member.game_name));
+        Assert.Equal(540, team.TeamScores);
+        Assert.Equal(2, team.MyPlace);
+        Assert.Equal(120, team.MyScore);
+        Assert.Equal([2, 0, 0, 0], team.GetTeamStat.ConvertAll(member => member.league_id));
+        Assert.Equal(("4", "Gold"), (team.teamId, team.groupId));
+        Assert.Equal(120, team.MyScoresInTeamTarget(500));
+
+        team.UpdateTeamStat(Json("[1,2]"), "5");
+        Assert.Equal(4, team.GetTeamStat.Count);
+        team.UpdateTeamStat(Json("{}"), "5");
+        Assert.Empty(team.GetTeamStat);
+        Assert.Equal(2, team.MyPlace);
+    }
+
+    [Fact]
+    public void A_leaderboard_marks_the_player_by_id_and_keeps_its_rows_when_an_answer_has_no_table()
+    {
+        var board = new LeaderboardStat();
+        board.UpdateTeamStat(
+            Json(
+                """{"score":8,"place":2,"table":[{"id":3,"score":8,"game_name":"Me"},{"id":"9","score":"12","game_name":"Top"}]}"""
+            ),
+            "3"
+        );
+        Assert.Equal(["Top", "Me"], board.LeaderboardData.ConvertAll(row => row.game_name));
+        Assert.True(board.InTable);
+        board.AddStatuses(Json("""[{"id":9,"prefs":{"makeover_profile":"{\"status\":[4]}"}},{"id":77,"prefs":{}}]"""));
+        Assert.Equal(4, board.LeaderboardData[0].status?[0].AsInt);
+
+        board.UpdateTeamStat(Json("""{"score":1,"place":5}"""), "3");
+        Assert.Equal(2, board.LeaderboardData.Count);
+        Assert.Equal(5, board.MyPlace);
+    }
+
+    [Theory]
+    [InlineData("", "Player")]
+    [InlineData("Thirteen char", "Thirteen char")]
+    [InlineData("Fourteen chars", "Fourteen cha...")]
+    public void A_long_name_is_cut_and_a_missing_one_says_player(string name, string shown) =>
+        Assert.Equal(shown, PlayerLeaderboardView.ShortName(name));
+
+    [Theory]
+    [InlineData(3, 0, "newTournament3")]
+    [InlineData(5, 30, "newTournament5")]
+    [InlineData(14, 0, "newTournament12")]
+    [InlineData(-12, 0, "newTournament-12")]
+    [InlineData(-5, 0, "newTournament-5")]
+    public void The_push_topic_names_the_whole_hours_of_the_time_zone(int hours, int minutes, string topic) =>
+        Assert.Equal(topic, TournamentsManager.TopicFor(new TimeSpan(hours, minutes, 0)));
+
+    [Fact]
+    public void A_refusal_names_the_reason_inside_the_servers_answer()
+    {
+        var refused = new ServerApiError("418", """{"error":{"type":"teapot","description":"I'm a teapot"}}""");
+        Assert.Equal(BaseTournamentController.TeapotDescription, refused.Explained().Description);
+        Assert.Equal("network error", new ServerApiError("", "network error").Explained().Description);
+    }
+}

@@ -1,0 +1,108 @@
+using Quillmere.Core.Json;
+using Quillmere.Net.ServerApi;
+using Quillmere.Tournaments.Core;
+using Quillmere.Tournaments.Server;
+
+namespace Quillmere.Game.Tests.Tournaments;
+
+/// <summary>Points won on the way to the server: none is lost while a send is in flight or fails, and none goes twice.</summary>
+public sealed class TournamentScoreTests : PlayerDataFixture
+{
+    private const string Info = """
+        {"id":"cup-1","event_id":"cup","end_date":"2027-01-11T00:00:00.000Z","stage":1,"team_stat":{"0":{"score":0}}}
+        """;
+
+    private readonly HeldApi api = new();
+    private readonly BaseTournamentController cup;
+
+    public TournamentScoreTests()
+    {
+        var apis = new Apis();
+        apis.RegistrateServerApi(api);
+        Register<BaseServerApiManager>(apis);
+        cup = Spawn<BaseTournamentController>(
+            ("event_id", "cup"),
+            ("tournament_prefix", "cup"),
+            ("assetBundleNameList", new List<string>())
+        );
+        cup.Init(null, null);
+        cup.id = "cup-1";
+    }
+
+    [Fact]
+    public void Points_won_while_a_send_is_on_its_way_go_with_the_next_one_and_a_failed_send_keeps_them()
+    {
+        cup.PlayersScores = 100;
+        cup.SendScoresOnServer();
+        cup.PlayersScores += 70;
+        cup.SendScoresOnServer();
+        Assert.Equal([100], api.Sent);
+
+        api.Succeed(0);
+        Assert.Equal([100, 70], api.Sent);
+        Assert.Equal(70, cup.PlayersScores);
+
+        api.Fail(1, "network error");
+        Assert.Equal(70, cup.PlayersScores);
+        cup.SendScoresOnServer();
+        api.Succeed(2);
+        Assert.Equal(0, cup.PlayersScores);
+        Assert.Equal([100, 70, 70], api.Sent);
+    }
+
+    [Fact]
+    public void Nothing_is_sent_without_points_and_the_teapot_ends_the_tournament()
+    {
+        cup.SendScoresOnServer();
+        Assert.Empty(api.Sent);
+
+        var stopped = 0;
+        cup.TournamentStoppedEvent += _ => stopped++;
+        cup.OnFailedRequest(new ServerApiError("418", BaseTournamentController.TeapotDescription));
+        Assert.Equal(1, stopped);
+        Assert.False(cup.Inited);
+        Assert.Equal(-1, cup.Stage);
+    }
+
+    private sealed class Apis : BaseServerApiManager;
+
+    /// <summary>Holds every score send until the test answers it.</summary>
+    private sealed class HeldApi : ITournamentsServerApi
+    {
+        private readonly List<(Action<JSONNode> Success, Action<ServerApiError> Fail)> pending = [];
+
+        public List<int> Sent { get; } = [];
+
+        public void Succeed(int send) => pending[send].Success(JSON.Parse(Info)!);
+
+        public void Fail(int send, string why) => pending[send].Fail(new ServerApiError("", why));
+
+        public void IncPlayersScores(Action<JSONNode> success, Action<ServerApiError> fail, string id, int scores)
+        {
+            Sent.Add(scores);
+            pending.Add((success, fail));
+        }
+
+        public void GetCurrentTournaments(Action<JSONNode> success, Action<ServerApiError> fail) { }
+
+        public void GetTournamentSettings(
+            Action<JSONNode> success,
+            Action<ServerApiError> fail,
+            string id,
+            bool withSettings
+        ) { }
+
+        public void AddPlayerToTournament(Action<JSONNode> success, Action<ServerApiError> fail, string id) { }
+
+        public void GetLeagueInfo(Action<JSONNode> success, Action<ServerApiError> fail) { }
+
+        public void DebugSetLeague(Action<JSONNode> success, Action<ServerApiError> fail, string league) { }
+
+        public void DebugSetPlayersScores(
+            Action<JSONNode> success,
+            Action<ServerApiError> fail,
+            string id,
+            int scores
+        ) { }
+    }
+}
