@@ -40,14 +40,20 @@ internal sealed class PlayerRoutes(AccountStore accounts, JournalStore journal, 
         return Answers.Done;
     }
 
-    private JsonArray Cards(Call call) =>
-        call.DataObject()["ids"]
+    /// <summary>Players asked for by account id under "ids", or by their code under "uids".</summary>
+    private JsonArray Cards(Call call)
+    {
+        var data = call.DataObject();
+        var byCode = data["uids"].Items().Select(code => accounts.FindByCode(code.Text())).OfType<long>();
+        return data["ids"]
             .Items()
             .Select(id => id.Number())
+            .Concat(byCode)
             .Distinct()
             .Select(Card)
             .OfType<JsonObject>()
             .ToJsonArray();
+    }
 
     private JsonObject FindByCode(Call call) =>
         (accounts.FindByCode(call.DataObject().RequireText("uid")) is { } account ? Card(account) : null)
