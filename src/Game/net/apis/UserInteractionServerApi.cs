@@ -25,6 +25,7 @@ public sealed class UserInteractionServerApi(IAuthorizationServerApi session, st
         var data = new JSONClass
         {
             ["ids"] = request.ids.ToJsonArray(id => new JSONData(id)),
+            ["uids"] = request.uids.ToJsonArray(code => new JSONData(code)),
             ["prefs"] = Names(request.prefs),
         };
         SendAuthorizedRequest("/mobile/users", RequestType.POST, success, fail, data);
@@ -84,6 +85,9 @@ public sealed class UserInteractionServerApi(IAuthorizationServerApi session, st
     public sealed class UserInfoRequestData
     {
         public int[] ids = [];
+
+        /// <summary>Players asked about by the code they are known by.</summary>
+        public string[] uids = [];
         public string[] prefs = [];
     }
 }
