@@ -89,6 +89,7 @@ internal sealed class SocialRequestRoutes(SocialRequestStore requests)
                 {
                     ["id"] = request.Id,
                     ["model_id"] = "life",
+                    ["model_name"] = "resource",
                     ["model_type"] = "resource",
                     ["field_name"] = "count",
                     ["field_delta"] = 1,

@@ -165,6 +165,8 @@ public abstract class APISocialClientManager : BaseSocialClientManager
             }
             var playing = inApp.Select(user => user.Id).ToHashSet();
             list = [.. all.Where(user => !playing.Contains(user.Id))];
+            // Kept, or the chain would ask for the same list again for ever.
+            friendsCache[FriendsType.INVITABLE_FRIENDS] = list;
         }
         else
         {

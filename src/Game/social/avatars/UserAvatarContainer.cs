@@ -64,7 +64,8 @@ public sealed class UserAvatarContainer : Asset
 
     public Sprite? this[string name] => GetSprite(name);
 
-    public Sprite? this[int index] => GetSprite(GetFilteredAvatarNames(excludeLocked: true, excludeNotCommon: false)[index]);
+    public Sprite? this[int index] =>
+        GetSprite(GetFilteredAvatarNames(excludeLocked: true, excludeNotCommon: false)[index]);
 
     /// <summary>"nil" or "default" mean none was chosen: the default name is then written as chosen.</summary>
     public string CurrentAvatarName

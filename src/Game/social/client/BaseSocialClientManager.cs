@@ -203,8 +203,7 @@ public abstract class BaseSocialClientManager : ISocialNetworkService
                 user.IsAppInstalled = true;
     }
 
-    protected void OnFriendsInviteComplete(List<UserActionResult> l) =>
-        Guarded(() => FriendsInviteComplete?.Invoke(l));
+    protected void OnFriendsInviteComplete(List<UserActionResult> l) => Guarded(() => FriendsInviteComplete?.Invoke(l));
 
     protected void OnNotificationSent(List<UserActionResult> l) => Guarded(() => NotificationSent?.Invoke(l));
 

@@ -1,5 +1,5 @@
-using Quillmere.Net.ServerApi;
 using Quillmere.Net.Apis;
+using Quillmere.Net.ServerApi;
 using Quillmere.Net.Transport;
 using Quillmere.Social.Api;
 using Quillmere.Social.Client;

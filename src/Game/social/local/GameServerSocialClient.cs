@@ -82,7 +82,7 @@ public sealed class GameServerSocialClient : APISocialClientManager
         users.GetUserInfoFromServer(
             card =>
             {
-                    User = GameServerUser.FromCard(card);
+                User = GameServerUser.FromCard(card);
                 IsLogIn = true;
                 _state = ClientState.LOGGED_IN;
                 _requestInProgress = false;
@@ -90,7 +90,7 @@ public sealed class GameServerSocialClient : APISocialClientManager
             },
             error =>
             {
-                    DebugConsole.Log("GameServerSocialClient: no card: " + error.Description, LogKind.Warning);
+                DebugConsole.Log("GameServerSocialClient: no card: " + error.Description, LogKind.Warning);
             }
         );
     }
