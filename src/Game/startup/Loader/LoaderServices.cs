@@ -117,6 +117,10 @@ public abstract partial class Loader
         socialClientManager = switcher;
         var friends = ComponentProvider.RegisterComponent(new Social.Friends.FriendsController());
         friends.FriendsUpdateEvent += client.ReloadFriends;
+        if (D.I<Net.Images.ImageLoader>() is null)
+            ComponentProvider.RegisterComponent(
+                CoroutineRunner.ImmortalInstance.SceneObject.AddComponent<Net.Images.ImageLoader>()
+            );
         var requests = ComponentProvider.RegisterComponent(new Social.Requests.SocialRequestController());
         requests.Init();
         switcher.LoginCompleted += (success, _, _) =>
