@@ -37,10 +37,7 @@ public sealed class SocialClientTests : GameFixture
         client.lists[FriendsType.INAPP_FRIENDS] = [new GameServerUser("7")];
         client.LogIn();
 
-        Assert.Equal(
-            [FriendsType.INVITABLE_FRIENDS, FriendsType.INAPP_FRIENDS, FriendsType.ALL_FRIENDS],
-            client.asked
-        );
+        Assert.Equal([FriendsType.INVITABLE_FRIENDS, FriendsType.INAPP_FRIENDS, FriendsType.ALL_FRIENDS], client.asked);
         Assert.False(client.IsLoadingFriends);
         var invitable = client.GetCachedFriends(FriendsType.INVITABLE_FRIENDS)![0];
         Assert.Same(invitable, client.GetCachedFriends(FriendsType.INAPP_FRIENDS)![0]);

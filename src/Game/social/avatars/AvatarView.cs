@@ -61,4 +61,11 @@ public sealed class AvatarView : Component
     public void RemoveAllListeners() => button.OrNull()?.ClearHandlers();
 
     public void SetGoldenFrame(bool on) => goldTicketMember.OrNull()?.SetActive(on);
+
+    /// <summary>Not yet to be had.</summary>
+    public void Greyed()
+    {
+        if (image.Exists())
+            image.Greyscale = 1f;
+    }
 }

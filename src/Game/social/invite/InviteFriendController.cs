@@ -118,6 +118,7 @@ public sealed class InviteFriendController : Component
         CurrentReward = reward;
         UsedFriends = [.. UsedFriends, .. newReferralFriends];
         newReferralFriends.Clear();
+        D.I<Analytics.IUniversalAnalytics>()?.HintResourceChange(oneFriendReward.Name);
         D.I<IRewardGiver>()?.Give(reward, null);
         FriendsChangedEvent?.Invoke();
     }
