@@ -1,9 +1,15 @@
 using Quillmere.Core.Parameters;
+using Quillmere.Data.Products;
 using Quillmere.Net.Apis;
 using Quillmere.Social.Client;
+using Quillmere.Social.DeepLinks;
+using Quillmere.Social.DeepLinks.Actions;
+using Quillmere.Social.DeepLinks.Receivers;
 using Quillmere.Social.Friends;
+using Quillmere.Social.Invite;
 using Quillmere.Social.Local;
 using Quillmere.Social.Requests;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Game.Tests.Social;
 
@@ -19,7 +25,13 @@ public sealed class FriendsOverServerTests : ServerFixture
     public FriendsOverServerTests()
     {
         player = PlayerData.Load(Host);
-        Register(new GameParameters(new ChangingParameters("""{"network":{"enableFriends":true}}""")));
+        Register(
+            new GameParameters(
+                new ChangingParameters(
+                    """{"network":{"enableFriends":true},"invite_friend":{"active":true,"level":0,"levelToAchieve":10}}"""
+                )
+            )
+        );
         client = new GameServerSocialClient(Apis);
         social = Register(new SocialClientSwitcher(client));
         Register<ISocialNetworkService>(social);
@@ -103,6 +115,64 @@ public sealed class FriendsOverServerTests : ServerFixture
         Assert.True(done);
         var reply = bob.Inbox().Single()!;
         Assert.Equal((2, Me.Id), ((int)reply["request_id"]!, (string)reply["user"]!["uid"]!));
+    }
+
+    [Theory]
+    [InlineData("quillmere://invitefriend?userid=x", false)]
+    [InlineData("quillmere://invitefriend?userid=0", false)]
+    [InlineData("quillmere://invitefriend?userid=SELF", false)]
+    [InlineData("quillmere://invitefriend?userid=BOB", true)]
+    public void An_invitation_link_asks_the_inviter_once_and_a_link_naming_nobody_or_oneself_is_spent(
+        string link,
+        bool asks
+    )
+    {
+        link = link.Replace("SELF", $"{Me.AccountId}").Replace("BOB", $"{bob.AccountId}");
+        var receiver = new TestDeepLinkReceiver(link);
+        var manager = Register(new DeepLinkManager([receiver]));
+        Spawn<DeepLinkAcceptFriendInvitationAction>();
+        RunUntil(() => !manager.GetAllDeeplinks().Any());
+
+        var bobs = bob.Ask("get", "/friends");
+        Assert.Equal(asks ? $"[{Me.AccountId}]" : "[]", bobs["incoming"]!.ToJsonString());
+        Assert.Equal(asks ? $"[{Me.AccountId}]" : "[]", bobs["referral"]!.ToJsonString());
+    }
+
+    [Fact]
+    public void The_inviter_is_rewarded_once_for_each_invited_friend_who_reached_the_level()
+    {
+        var given = new List<ProductModel>();
+        Register<IRewardGiver>(new RecordingRewardGiver(given));
+        bob.Ask("put", "/friends", $$"""{"id":"{{Me.AccountId}}","referral":true}""");
+        bob.Reach(9);
+        var invite = Spawn<InviteFriendController>();
+        RunFor(2);
+        Assert.Equal(0, invite.AmountOfNewReferalFriends);
+
+        bob.Reach(10);
+        invite.CheckReferalFriends();
+        RunUntil(() => invite.AmountOfNewReferalFriends == 1);
+        invite.TryGiveReward();
+        invite.CheckReferalFriends();
+        RunFor(2);
+        invite.TryGiveReward();
+
+        var reward = Assert.Single(given);
+        Assert.Equal(
+            player.Product("invite_friend_reward").modifications.Select(change => change.field_delta),
+            reward.modifications.Select(change => change.field_delta)
+        );
+    }
+
+    private sealed class RecordingRewardGiver(List<ProductModel> given) : IRewardGiver
+    {
+        public void Give(string productName, Action? callback) => throw new NotSupportedException();
+
+        public void Give(ProductModel? product, Action? callback) => given.Add(product!);
+
+        public IEnumerator GiveAsync(string productName) => throw new NotSupportedException();
+
+        public IEnumerator GiveAsync(ProductModel? product) => throw new NotSupportedException();
     }
 
     private void Befriend()

@@ -8,6 +8,7 @@ internal sealed class ServerPeer
     private static readonly HttpClient Http = new(new SocketsHttpHandler { UseProxy = false });
     private readonly string url;
     private string token = "";
+    private int journal;
 
     private ServerPeer(string url) => this.url = url;
 
@@ -36,6 +37,17 @@ internal sealed class ServerPeer
         var body = response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
         Assert.True(response.IsSuccessStatusCode, $"{verb} {path}: {body}");
         return JsonNode.Parse(body)!;
+    }
+
+    /// <summary>Wins every level up to this one, as the journal of a device would tell it.</summary>
+    public void Reach(int level)
+    {
+        var entries = Enumerable
+            .Range(1, level)
+            .Select(number =>
+                $$"""{"device_id":"peer","id":"{{++journal}}","model_type":"Levels","model_name":"{{number}}","field_name":"s","field_value":"1","apply_time":7,"is_string":"False"}"""
+            );
+        Ask("put", "/mobile/modifications", $"[{string.Join(',', entries)}]");
     }
 
     public JsonArray Inbox() => Ask("get", "/mobile/request")["incomingRequests"]!.AsArray();
