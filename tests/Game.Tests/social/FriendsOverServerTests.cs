@@ -8,6 +8,7 @@ using Quillmere.Social.DeepLinks.Receivers;
 using Quillmere.Social.Friends;
 using Quillmere.Social.Invite;
 using Quillmere.Social.Local;
+using Quillmere.Social.Progress;
 using Quillmere.Social.Requests;
 using Quillmere.UI.Rewards;
 
@@ -162,6 +163,20 @@ public sealed class FriendsOverServerTests : ServerFixture
             player.Product("invite_friend_reward").modifications.Select(change => change.field_delta),
             reward.modifications.Select(change => change.field_delta)
         );
+    }
+
+    [Fact]
+    public void Friends_progress_is_asked_for_once_the_friends_are_known_and_answers_that_the_server_has_none()
+    {
+        var progress = new UserProgressController();
+        var answers = new List<bool>();
+        progress.UserResultsLoaded += (success, _) => answers.Add(success);
+        progress.LoadUsersResults();
+        Befriend();
+        progress.Init();
+        RunFor(1);
+        Assert.Equal([false, false], answers);
+        Assert.Empty(progress.cachedUserResults);
     }
 
     private sealed class RecordingRewardGiver(List<ProductModel> given) : IRewardGiver

@@ -123,10 +123,13 @@ public abstract partial class Loader
             );
         var requests = ComponentProvider.RegisterComponent(new Social.Requests.SocialRequestController());
         requests.Init();
+        var progress = ComponentProvider.RegisterComponent(new Social.Progress.UserProgressController());
         switcher.LoginCompleted += (success, _, _) =>
         {
-            if (success)
-                requests.LoadRequests();
+            if (!success)
+                return;
+            requests.LoadRequests();
+            progress.Init();
         };
     }
 
