@@ -25,9 +25,10 @@ public sealed class UserInteractionServerApi(IAuthorizationServerApi session, st
         var data = new JSONClass
         {
             ["ids"] = request.ids.ToJsonArray(id => new JSONData(id)),
-            ["uids"] = request.uids.ToJsonArray(code => new JSONData(code)),
             ["prefs"] = Names(request.prefs),
         };
+        if (request.uids.Length > 0)
+            data["uids"] = request.uids.ToJsonArray(code => new JSONData(code));
         SendAuthorizedRequest("/mobile/users", RequestType.POST, success, fail, data);
     }
 

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Quillmere.Social.Client;
 
 /// <summary>
@@ -10,7 +12,7 @@ public abstract class BaseSocialClientManager : ISocialNetworkService
     public const string VK_NETWORK_TAG = "vk";
     public const string FB_NETWORK_TAG = "fb";
 
-    private static readonly FriendsType[] ChainOrder =
+    private static readonly ImmutableArray<FriendsType> ChainOrder =
     [
         FriendsType.INVITABLE_FRIENDS,
         FriendsType.INAPP_FRIENDS,

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Quillmere.Core.Languages;
 
 namespace Quillmere.Social.Requests;
@@ -5,7 +6,7 @@ namespace Quillmere.Social.Requests;
 /// <summary>The words that go with an outgoing request: one of its numbered variations, picked by chance.</summary>
 public static class RequestTextProvider
 {
-    private static readonly Dictionary<string, string> Keys = new()
+    private static readonly FrozenDictionary<string, string> Keys = new Dictionary<string, string>
     {
         ["ask_life"] = "social_ask_life",
         ["send_life"] = "social_send_life",
@@ -17,7 +18,7 @@ public static class RequestTextProvider
         ["get_moves"] = "social_thx_for_help",
         ["send_moves"] = "social_send_moves",
         ["thank_moves"] = "social_thx_for_moves",
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>Empty, with the reason logged, when the kind has no words or its key no variation.</summary>
     public static string GetText(string type)

@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using Quillmere.Core.Json;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
@@ -10,15 +12,21 @@ using Quillmere.Social.Client;
 
 namespace Quillmere.Social.Requests;
 
+/// <summary>Whether a send reached the server.</summary>
+public delegate void SendRequestFinishedDelegate(bool success);
+
+/// <summary>Whether the requests were taken, and every answer to them sent.</summary>
+public delegate void DeleteRequestsFinishedDelegate(bool success);
+
 /// <summary>
 /// Lives, rum, moves and thanks that friends send each other. The social network carries the message, the game server
 /// keeps the record and says what a request grants; this controller loads them, sends them, answers and consumes them.
 /// </summary>
 public sealed class SocialRequestController
 {
-    private static readonly string[] Displayable = ["ask_life", "send_life", "ask_rum", "send_rum"];
-    private static readonly string[] Invited = ["ask_invite", "send_coins", "get_moves"];
-    private static readonly string[] DeletedAfterLoading =
+    private static readonly ImmutableArray<string> Displayable = ["ask_life", "send_life", "ask_rum", "send_rum"];
+    private static readonly ImmutableArray<string> Invited = ["ask_invite", "send_coins", "get_moves"];
+    private static readonly ImmutableArray<string> DeletedAfterLoading =
     [
         "ask_invite",
         "send_invite",
@@ -27,23 +35,25 @@ public sealed class SocialRequestController
         "send_coins",
         "thank_moves",
     ];
-    private static readonly Dictionary<string, string> Replies = new()
+    private static readonly FrozenDictionary<string, string> Replies = new Dictionary<string, string>
     {
         ["ask_life"] = "send_life",
         ["ask_invite"] = "send_invite",
         ["ask_rum"] = "send_rum",
         ["send_moves"] = "thank_moves",
-    };
+    }.ToFrozenDictionary();
 
     private readonly RequestStorage storage = new();
     private readonly Queue<List<UDModification>> modificationsToApply = new();
     private ISocialNetworkService? social;
-    private Action<bool>? sendRequestCB;
+    private SendRequestFinishedDelegate? sendRequestCB;
     private string currentSendRequest = "";
     private bool sendRequestInProgress;
-    private Action<bool>? deleteRequestsCB;
+    private DeleteRequestsFinishedDelegate? deleteRequestsCB;
     private bool deleteRequestsInProgress;
     private List<string> needed_ids = [];
+    private List<int> deleting_ids = [];
+    private List<UserRequest> deleting_requests = [];
     private List<int> auto_deleting_ids = [];
     private bool applying;
 
@@ -56,7 +66,7 @@ public sealed class SocialRequestController
     public RequestStorage Storage => storage;
 
     public List<UserRequest> IncomingDisplayableRequests =>
-        [.. IncomingRequests.Where(request => !request.isRead && Displayable.Contains(request.requestType))];
+        [.. IncomingRequests.Where(request => !request.isRead && Displayable.Contains(request.requestType ?? ""))];
 
     private static ISocialRequestModelProviderServerApi? Api =>
         D.I<IServerApiManager>()?.GetServerApi<ISocialRequestModelProviderServerApi>();
@@ -104,7 +114,7 @@ public sealed class SocialRequestController
     public void SendRequest(
         string type,
         List<ISocialUser> recipients,
-        Action<bool>? callback = null,
+        SendRequestFinishedDelegate? callback = null,
         string? localization = null
     )
     {
@@ -147,7 +157,7 @@ public sealed class SocialRequestController
     }
 
     /// <summary>The player takes the requests; asks are answered, and the callback comes once everything is sent.</summary>
-    public void DeleteRequests(List<UserRequest> requests, Action<bool>? callback = null)
+    public void DeleteRequests(List<UserRequest> requests, DeleteRequestsFinishedDelegate? callback = null)
     {
         if (deleteRequestsInProgress || Api is not { } api || requests.Any(request => request.id is null))
         {
@@ -157,14 +167,15 @@ public sealed class SocialRequestController
         deleteRequestsCB = callback;
         deleteRequestsInProgress = true;
         var ids = requests.Select(request => request.id!.Value).ToList();
+        (deleting_ids, deleting_requests) = (ids, requests);
         api.RemoveSocialRequests(
-            ids,
+            deleting_ids,
             answer =>
             {
                 ApplyModifications(answer);
-                IncomingRequests.RemoveAll(request => request.id is { } id && ids.Contains(id));
+                IncomingRequests.RemoveAll(request => request.id is { } id && deleting_ids.Contains(id));
                 var replies = new List<UserRequest>();
-                foreach (var request in requests)
+                foreach (var request in deleting_requests)
                     if (
                         request.requestType is { } kind
                         && Replies.TryGetValue(kind, out var reply)
@@ -300,7 +311,7 @@ public sealed class SocialRequestController
         auto_deleting_ids =
         [
             .. IncomingRequests
-                .Where(request => request.id is not null && DeletedAfterLoading.Contains(request.requestType))
+                .Where(request => request.id is not null && DeletedAfterLoading.Contains(request.requestType ?? ""))
                 .Select(request => request.id!.Value),
         ];
         if (auto_deleting_ids.Count == 0 || Api is not { } api)
