@@ -1,3 +1,4 @@
+using Quillmere.Analytics.Enrichers;
 using Quillmere.Core.Bus;
 using Quillmere.Core.Json;
 using Quillmere.Core.Logging;
@@ -353,6 +354,7 @@ public abstract partial class Loader : Component
     protected virtual void AfterInitGEManager()
     {
         DebugConsole.Log("After GEM init");
+        gameEventManager.RegisterEventProcessor(new EventAnalyticsLevelAdder(geManager, D.I<SceneLoaderManager>()));
         if (userAvatarContainer is not null)
             ComponentProvider.RegisterComponent(userAvatarContainer.Init());
         CreateDeeplinkManager();
