@@ -47,7 +47,12 @@ internal static class Program
         {
             Description = "A testers' launch: verbose logs and the hidden debug panel.",
         };
-        var command = new RootCommand("Quillmere") { data, server, offline, trace, remote, journal, debug };
+        var link = new Argument<string?>("link")
+        {
+            Description = "A link of the game's own, such as a friend's invitation: quillmere://invitefriend?userid=7.",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var command = new RootCommand("Quillmere") { data, server, offline, trace, remote, journal, debug, link };
         command.SetAction(given =>
             Play(
                 given.GetRequiredValue(data),
@@ -56,7 +61,8 @@ internal static class Program
                 given.GetValue(trace),
                 given.GetValue(remote),
                 given.GetValue(journal),
-                given.GetValue(debug)
+                given.GetValue(debug),
+                given.GetValue(link)
             )
         );
         return command.Parse(args).Invoke();
@@ -69,7 +75,8 @@ internal static class Program
         string? tracePath,
         bool remote,
         string? journalPath,
-        bool debug
+        bool debug,
+        string? link
     )
     {
         using var trace = tracePath is null ? null : new FrameTrace(tracePath);
@@ -84,6 +91,12 @@ internal static class Program
         try
         {
             storage = StorageLock.TryAcquire(data);
+            if (storage is null && LaunchLinks.IsOurs(link))
+            {
+                LaunchLinks.HandOver(data, link!);
+                Console.WriteLine("Quillmere is already running: the link is handed to it.");
+                return 0;
+            }
             if (storage is null)
                 return Refuse($"Quillmere is already running on {data}.");
         }
@@ -104,6 +117,9 @@ internal static class Program
             host.Application.Logbook.Received += Print;
             host.Application.Provide<ILinkOpener>(new SystemLinkOpener());
             host.Application.Provide<IVibratorService>(new SilentVibrator());
+            if (link is not null && !LaunchLinks.IsOurs(link))
+                Console.Error.WriteLine($"Not a link of the game's: {link}");
+            host.Application.Provide<ILaunchLinks>(new LaunchLinks(link, data));
             if (debug)
                 host.Application.Provide(new Quillmere.Debug.DebugLaunch(Quillmere.Debug.DebugModel.Settings.debug));
             using var watchdog = new MainThreadWatchdog(host.Application);

@@ -40,14 +40,19 @@ internal sealed class PlayerRoutes(AccountStore accounts, JournalStore journal, 
         return Answers.Done;
     }
 
-    /// <summary>Other players' cards, each with those of its owner's server-kept preferences that were asked for.</summary>
+    /// <summary>
+    /// Players asked for by account id under "ids", or by their code under "uids", each with those of its owner's
+    /// server-kept preferences that were asked for.
+    /// </summary>
     private JsonArray Cards(Call call)
     {
         var data = call.DataObject();
         var prefs = data["prefs"].Items().Select(name => name.Text()).ToArray();
+        var byCode = data["uids"].Items().Select(code => accounts.FindByCode(code.Text())).OfType<long>();
         return data["ids"]
             .Items()
             .Select(id => id.Number())
+            .Concat(byCode)
             .Distinct()
             .Select(account => Card(account) is { } card ? WithPrefs(card, account, prefs) : null)
             .OfType<JsonObject>()

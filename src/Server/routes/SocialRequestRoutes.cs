@@ -4,15 +4,55 @@ using Quillmere.Server.Storage;
 
 namespace Quillmere.Server.Routes;
 
-/// <summary>Holds requests that players send each other through a social network.</summary>
+/// <summary>
+/// Requests that players send each other: asking for a life, sending one, thanks and the like. The server names the
+/// kinds and decides what consuming one grants, so the game keeps no table of rewards.
+/// </summary>
 internal sealed class SocialRequestRoutes(SocialRequestStore requests)
 {
+    /// <summary>The kinds in the order of their ids, from 1.</summary>
+    internal static readonly string[] Kinds =
+    [
+        "ask_life",
+        "send_life",
+        "ask_rum",
+        "send_rum",
+        "ask_invite",
+        "send_invite",
+        "send_coins",
+        "get_coins",
+        "thank_coins",
+        "get_moves",
+        "send_moves",
+        "thank_moves",
+    ];
+
+    private const long SendLife = 2;
+
     public void Map(RouteTable routes)
     {
-        routes.Get("/mobile/request", call => requests.Inbox(call.AccountId).Select(ToJson).ToJsonArray());
+        routes.Get("/mobile/request", List);
         routes.Post("/mobile/user-requests", Create);
         routes.Delete("/mobile/user-requests", Remove);
     }
+
+    private JsonObject List(Call call) =>
+        new()
+        {
+            ["requests"] = Kinds
+                .Select(
+                    (type, index) =>
+                        new JsonObject
+                        {
+                            ["type"] = type,
+                            ["id"] = $"{index + 1}",
+                            ["cooldown"] = "0",
+                        }
+                )
+                .ToJsonArray(),
+            ["incomingRequests"] = requests.Inbox(call.AccountId).Select(ToJson).ToJsonArray(),
+            ["outgoingRequests"] = requests.Outbox(call.AccountId).Select(ToJson).ToJsonArray(),
+        };
 
     private JsonArray Create(Call call)
     {
@@ -20,15 +60,42 @@ internal sealed class SocialRequestRoutes(SocialRequestStore requests)
             .Select(JsonFields.RequireObject)
             .Select(item => (RequestId: item["request_id"].Number(), To: item.RequireText("to")))
             .ToList();
+        if (wanted.Any(item => item.RequestId < 1 || item.RequestId > Kinds.Length))
+            throw Refusal.Malformed("request_id names no kind of request");
         return wanted.Select(item => ToJson(requests.Add(call.AccountId, item.RequestId, item.To))).ToJsonArray();
     }
 
-    private JsonObject Remove(Call call)
+    /// <summary>The requests that were removed; what the recipient gets for one comes with it, once.</summary>
+    private JsonArray Remove(Call call)
     {
+        var removed = new JsonArray();
         foreach (var id in call.Http.Request.Query["id"].Select(id => id.Number()).ToList())
-            requests.Remove(call.AccountId, id);
-        return Answers.Done;
+        {
+            if (requests.Remove(call.AccountId, id) is not { } request)
+                continue;
+            var element = ToJson(request.Request);
+            if (request.ByRecipient)
+                element["deleteModifications"] = Grants(request.Request);
+            removed.Add(element);
+        }
+        return removed;
     }
+
+    private static JsonArray Grants(SocialRequest request) =>
+        request.RequestId == SendLife
+            ?
+            [
+                new JsonObject
+                {
+                    ["id"] = request.Id,
+                    ["model_id"] = "life",
+                    ["model_name"] = "resource",
+                    ["model_type"] = "resource",
+                    ["field_name"] = "count",
+                    ["field_delta"] = 1,
+                },
+            ]
+            : [];
 
     private static JsonObject ToJson(SocialRequest request) =>
         new()

@@ -1,6 +1,9 @@
 namespace Quillmere.Server.Storage;
 
-/// <summary>What stands between a player and one other: who offered friendship, and whether by invitation.</summary>
+/// <summary>
+/// What stands between a player and one other: who offered friendship, and whether the other came by this player's
+/// invitation (only the inviter is rewarded for it).
+/// </summary>
 internal sealed record Acquaintance(long Id, bool OfferSent, bool OfferReceived, bool Referral);
 
 /// <summary>Offers of friendship. Two players are friends when each has offered.</summary>
@@ -9,7 +12,7 @@ internal sealed class FriendStore(Database database)
     public List<Acquaintance> Acquaintances(long account) =>
         database.Query(
             """
-            SELECT IIF(sender = $1, receiver, sender) AS other, MAX(sender = $1), MAX(receiver = $1), MAX(referral)
+            SELECT IIF(sender = $1, receiver, sender) AS other, MAX(sender = $1), MAX(receiver = $1), MAX(referral AND receiver = $1)
             FROM friend_offers WHERE $1 IN (sender, receiver) GROUP BY other ORDER BY other
             """,
             row => new Acquaintance(row.GetInt64(0), row.GetBoolean(1), row.GetBoolean(2), row.GetBoolean(3)),

@@ -27,6 +27,8 @@ public sealed class UserInteractionServerApi(IAuthorizationServerApi session, st
             ["ids"] = request.ids.ToJsonArray(id => new JSONData(id)),
             ["prefs"] = Names(request.prefs),
         };
+        if (request.uids.Length > 0)
+            data["uids"] = request.uids.ToJsonArray(code => new JSONData(code));
         SendAuthorizedRequest("/mobile/users", RequestType.POST, success, fail, data);
     }
 
@@ -84,6 +86,9 @@ public sealed class UserInteractionServerApi(IAuthorizationServerApi session, st
     public sealed class UserInfoRequestData
     {
         public int[] ids = [];
+
+        /// <summary>Players asked about by the code they are known by.</summary>
+        public string[] uids = [];
         public string[] prefs = [];
     }
 }

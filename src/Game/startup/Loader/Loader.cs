@@ -57,6 +57,10 @@ public abstract partial class Loader : Component
     [Authored]
     protected TagByPopupName? tagByPopupName;
 
+    /// <summary>The avatars the game ships; without it no view of a player shows a picture.</summary>
+    [Authored]
+    protected Social.Avatars.UserAvatarContainer? userAvatarContainer;
+
     /// <summary>Lives on the persistent root when the scene names none, since it follows the settings for the whole launch.</summary>
     [Authored]
     protected MusicSettingsController? _musicController;
@@ -351,6 +355,8 @@ public abstract partial class Loader : Component
     {
         DebugConsole.Log("After GEM init");
         gameEventManager.RegisterEventProcessor(new EventAnalyticsLevelAdder(geManager, D.I<SceneLoaderManager>()));
+        if (userAvatarContainer is not null)
+            ComponentProvider.RegisterComponent(userAvatarContainer.Init());
         CreateDeeplinkManager();
         resourcesController = ComponentProvider.RegisterComponent(CreateResourceController());
         CreateQuestController();
@@ -375,7 +381,15 @@ public abstract partial class Loader : Component
         Run(WaitForLevelManager());
     }
 
-    protected virtual void CreateDeeplinkManager() { }
+    /// <summary>On the desktop the links come with the program's start, and from later starts while it runs.</summary>
+    protected virtual void CreateDeeplinkManager() =>
+        ComponentProvider.RegisterComponent(
+            new Social.DeepLinks.DeepLinkManager([
+                new Social.DeepLinks.Receivers.EngineDeepLinkReceiver(
+                    Application.Current.Service<Platform.ILaunchLinks>()
+                ),
+            ])
+        );
 
     protected virtual BaseResourcesController CreateResourceController() => new(geManager!);
 

@@ -59,9 +59,9 @@ public abstract partial class Loader
         gameEventManager = ComponentProvider.RegisterInSingleScope<GameEventManager>();
         ComponentProvider.RegisterComponent<IGameEventObserverble>(gameEventManager);
         billingManager = ComponentProvider.RegisterInSingleScope<BillingManager>();
-        socialClientManager = D.I<ISocialNetworkService>();
 
         InitServerApi();
+        CreateSocialClient();
         // Made now, so that it sees the first game-server login of the launch.
         brokenUDChecker = ComponentProvider.RegisterComponent(CreateBrokenUserDataChecker(authServerApi));
         CreateFocusGroupController();
@@ -121,6 +121,36 @@ public abstract partial class Loader
         var manager = ComponentProvider.RegisterComponent(CreateServerApiManager());
         authServerApi = manager.GetServerApi<IAuthorizationServerApi>(required: true);
         ComponentProvider.RegisterComponent(new ServerSidePrefs(manager));
+    }
+
+    /// <summary>
+    /// The social service is a switcher around the factory's default client, the game server's own, so every feature
+    /// finds one service and keeps it across a switch. The friends list and the requests between friends come with it.
+    /// </summary>
+    protected virtual void CreateSocialClient()
+    {
+        var apis = D.I<BaseServerApiManager>()!;
+        var client = new Social.Local.GameServerSocialClient(apis);
+        var factory = ComponentProvider.RegisterComponent(new SocialClientFactory(client));
+        var switcher = ComponentProvider.RegisterComponent(new SocialClientSwitcher(factory.GetClient("")));
+        ComponentProvider.RegisterComponent<ISocialNetworkService>(switcher);
+        socialClientManager = switcher;
+        var friends = ComponentProvider.RegisterComponent(new Social.Friends.FriendsController());
+        friends.FriendsUpdateEvent += client.ReloadFriends;
+        if (D.I<Net.Images.ImageLoader>() is null)
+            ComponentProvider.RegisterComponent(
+                CoroutineRunner.ImmortalInstance.SceneObject.AddComponent<Net.Images.ImageLoader>()
+            );
+        var requests = ComponentProvider.RegisterComponent(new Social.Requests.SocialRequestController());
+        requests.Init();
+        var progress = ComponentProvider.RegisterComponent(new Social.Progress.UserProgressController());
+        switcher.LoginCompleted += (success, _, _) =>
+        {
+            if (!success)
+                return;
+            requests.LoadRequests();
+            progress.Init();
+        };
     }
 
     protected virtual void CreateFocusGroupController()

@@ -28,6 +28,10 @@ public sealed class SkyRaceUserViewController : Component
     [Authored]
     private Transform?[] placesIcons = [];
 
+    /// <summary>The racer's avatar over the letter disc; the letter shows while the catalogue has no picture.</summary>
+    [Authored]
+    private Image? avatar;
+
     public SkyRacePlayerData? Record { get; private set; }
 
     public void UpdateView(SkyRacePlayerData record, bool atGoalWinner)
@@ -51,9 +55,21 @@ public sealed class SkyRaceUserViewController : Component
                 record.MaxLvlsProgress == 0
                     ? 0f
                     : Math.Clamp((float)record.PlayerScore / record.MaxLvlsProgress, 0f, 1f);
+        ShowAvatar(record);
         userBgObjects.SetStatus(record.IsCurUser);
         for (var i = 0; i < placesIcons.Length; i++)
             placesIcons[i]?.SceneObject.SetActive(atGoalWinner && i == record.PlayerPlace);
+    }
+
+    private void ShowAvatar(SkyRacePlayerData record)
+    {
+        if (!avatar.Exists())
+            return;
+        var catalogue = D.I<Quillmere.Social.Avatars.UserAvatarContainer>();
+        var picture = record.IsCurUser ? catalogue?.CurrentAvatar : catalogue?.GetSprite(record.PlayerAvatarName);
+        avatar.Sprite = picture;
+        avatar.SceneObject.SetActive(picture is not null);
+        letter.OrNull()?.SceneObject.SetActive(picture is null);
     }
 
     // The player's own name is the one the story keeps.

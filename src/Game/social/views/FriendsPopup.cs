@@ -1,0 +1,303 @@
+using Quillmere.Net.Apis;
+using Quillmere.Net.Prefs;
+using Quillmere.Net.ServerApi;
+using Quillmere.Social.Avatars;
+using Quillmere.Social.Client;
+using Quillmere.Social.Friends;
+using Quillmere.Social.Invite;
+using Quillmere.Social.Local;
+using Quillmere.Social.Requests;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Social.Views;
+
+/// <summary>
+/// The friends screen: the player's own code, a field to add someone by theirs, and every friend and offer with what
+/// can be done about it: accept or decline, ask for a life, send one, take one that came.
+/// </summary>
+public sealed class FriendsPopup : EngineUIPopup
+{
+    [Authored]
+    private Label? codeLabel;
+
+    [Authored]
+    private InputField? codeInput;
+
+    [Authored]
+    private Button? addButton;
+
+    [Authored]
+    private Button? inviteButton;
+
+    [Authored]
+    private LocalizedLabel? message;
+
+    [Authored]
+    private FriendRowView? rowTemplate;
+
+    [Authored]
+    private Transform? rows;
+
+    [Authored]
+    private SceneObject? emptyNote;
+
+    private readonly List<FriendRowView> views = [];
+    private readonly Dictionary<int, GameServerUser> cards = [];
+    private FriendsController? friends;
+    private SocialRequestController? requests;
+    private bool busy;
+
+    public IReadOnlyList<FriendRowView> Rows => views;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        friends = D.I<FriendsController>();
+        requests = D.I<SocialRequestController>();
+        addButton.OrNull()?.Clicked += AddByCode;
+        inviteButton.OrNull()?.Clicked += CopyInvite;
+        rowTemplate.OrNull()?.SceneObject.SetActive(false);
+        if (friends is not null)
+            friends.FriendsUpdateEvent += Refresh;
+        if (requests is not null)
+            requests.RequestsLoaded += OnRequestsLoaded;
+        ShowOwnCode();
+        Refresh();
+        Run(Reload());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (friends is not null)
+            friends.FriendsUpdateEvent -= Refresh;
+        if (requests is not null)
+            requests.RequestsLoaded -= OnRequestsLoaded;
+        base.OnDestroy();
+    }
+
+    private static ISocialNetworkService? Social => D.I<ISocialNetworkService>();
+
+    private static UserInteractionServerApi? Users =>
+        D.I<IServerApiManager>()?.GetServerApi<UserInteractionServerApi>(required: false);
+
+    /// <summary>What a row offers, from where the two players stand and what waits between them.</summary>
+    public static List<FriendRow> BuildRows(
+        IReadOnlyList<int> friendIds,
+        IReadOnlyList<int> incomingIds,
+        IReadOnlyList<int> outgoingIds,
+        IReadOnlyDictionary<int, GameServerUser> known,
+        IReadOnlyList<UserRequest> incomingRequests,
+        IReadOnlyList<UserRequest> outgoingRequests,
+        IFriendDeeds deeds
+    )
+    {
+        var list = new List<FriendRow>();
+        foreach (var id in friendIds)
+        {
+            if (!known.TryGetValue(id, out var user))
+                continue;
+            var gift = incomingRequests.FirstOrDefault(r => r.fromId == user.Id && r.requestType == "send_life");
+            var ask = incomingRequests.FirstOrDefault(r => r.fromId == user.Id && r.requestType == "ask_life");
+            var sent = outgoingRequests.Any(r => r.to == user.Id);
+            if (gift is not null)
+                list.Add(Row(user, "friends_state_gift", new("friends_take_life", () => deeds.Take(gift)), null));
+            else if (ask is not null)
+                list.Add(Row(user, "friends_state_asks", new("friends_send_life", () => deeds.Take(ask)), null));
+            else
+                list.Add(
+                    Row(
+                        user,
+                        sent ? "friends_state_sent" : "friends_state_friend",
+                        new("friends_ask_life", () => deeds.Send("ask_life", user), !sent),
+                        new("friends_send_life", () => deeds.Send("send_life", user), !sent)
+                    )
+                );
+        }
+        foreach (var id in incomingIds)
+            if (known.TryGetValue(id, out var user))
+                list.Add(
+                    Row(
+                        user,
+                        "friends_state_wants",
+                        new("friends_accept", () => deeds.Accept(id)),
+                        new("friends_decline", () => deeds.Remove(id))
+                    )
+                );
+        foreach (var id in outgoingIds)
+            if (known.TryGetValue(id, out var user))
+                list.Add(Row(user, "friends_state_waiting", null, new("friends_cancel", () => deeds.Remove(id))));
+        // Gifts and asks first: they are what the player came for.
+        return [.. list.OrderBy(row => row.StateKey is "friends_state_gift" or "friends_state_asks" ? 0 : 1)];
+
+        static FriendRow Row(GameServerUser user, string state, FriendAction? main, FriendAction? second) =>
+            new(user.Id, user.Name, user.AvatarName, state, main, second);
+    }
+
+    private void OnRequestsLoaded(bool success) => Refresh();
+
+    private IEnumerator Reload()
+    {
+        if (friends is not null)
+            yield return friends.UpdateFriends();
+        requests?.LoadRequests();
+    }
+
+    private void ShowOwnCode()
+    {
+        if (codeLabel.Exists())
+            codeLabel.Text = Social?.User?.Id ?? "…";
+    }
+
+    /// <summary>The lists change first; the cards of people not met yet follow, and the rows with them.</summary>
+    private void Refresh()
+    {
+        ShowOwnCode();
+        if (friends is null)
+            return;
+        var all = friends.EnumAllFriends().Distinct().ToArray();
+        var unknown = all.Where(id => !cards.ContainsKey(id)).ToArray();
+        if (unknown.Length > 0 && Users is { } users)
+            users.GetUsersInfo(
+                new UserInteractionServerApi.UserInfoRequestData { ids = unknown },
+                answer =>
+                {
+                    foreach (var card in answer.Childs)
+                        if (card.Member("id")?.AsInt is { } id)
+                            cards[id] = GameServerUser.FromCard(card);
+                    if (IsAlive)
+                        ShowRows();
+                },
+                _ => { }
+            );
+        ShowRows();
+    }
+
+    private void ShowRows()
+    {
+        if (friends is null || !rowTemplate.Exists())
+            return;
+        var list = BuildRows(
+            friends.EnumFriends(FriendStatus.Friend),
+            friends.EnumFriends(FriendStatus.Incoming),
+            friends.EnumFriends(FriendStatus.Outcoming),
+            cards,
+            requests?.IncomingDisplayableRequests ?? [],
+            requests?.OutgoingRequests ?? [],
+            new Deeds(this)
+        );
+        var avatars = D.I<UserAvatarContainer>();
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (i >= views.Count)
+            {
+                var view = Instantiate(rowTemplate, rows ?? rowTemplate.Transform.Parent);
+                view.SceneObject.Name = "friend" + i;
+                views.Add(view);
+            }
+            views[i].SceneObject.SetActive(true);
+            views[i].Show(list[i], avatars);
+        }
+        for (var i = list.Count; i < views.Count; i++)
+            views[i].SceneObject.SetActive(false);
+        emptyNote.OrNull()?.SetActive(list.Count == 0);
+    }
+
+    private void Say(string key, params object?[] values) => message.OrNull()?.Show(key, values);
+
+    private void AddByCode()
+    {
+        var code = codeInput.Exists() ? codeInput.Text.Trim().ToUpperInvariant() : "";
+        if (code.Length == 0 || busy)
+            return;
+        if (code == Social?.User?.Id)
+        {
+            Say("friends_own_code");
+            return;
+        }
+        if (Users is not { } users || friends is null)
+        {
+            Say("friends_no_server");
+            return;
+        }
+        busy = true;
+        Run(Add(users, code));
+    }
+
+    private IEnumerator Add(UserInteractionServerApi users, string code)
+    {
+        var found = users.FindUserAsync(code, []);
+        yield return found;
+        busy = false;
+        if (found.HasError || found.Response?.Member("id")?.AsInt is not { } id)
+        {
+            Say("friends_not_found", code);
+            yield break;
+        }
+        if (friends!.IsFriend(id))
+        {
+            Say("friends_already");
+            yield break;
+        }
+        cards[id] = GameServerUser.FromCard(found.Response!);
+        yield return friends.AddFriend(id, referral: false);
+        codeInput.OrNull()?.SetSilently("");
+        Say(friends.IsFriend(id) ? "friends_added" : "friends_offer_sent", cards[id].Name);
+    }
+
+    /// <summary>The invite screen, with the player's link and what each invited friend brings.</summary>
+    private void CopyInvite()
+    {
+        if (S.DI<InviteFriendController>() is { } invite)
+            invite.ShowPopup();
+        else
+            D.I<IPopupManager>()?.OpenPopup("InviteFriendsPopup");
+    }
+
+    /// <summary>The deeds a row's buttons do, each followed by fresh lists.</summary>
+    private sealed class Deeds(FriendsPopup popup) : IFriendDeeds
+    {
+        public void Send(string kind, ISocialUser user) =>
+            popup.requests?.SendRequest(
+                kind,
+                [user],
+                ok =>
+                {
+                    popup.Say(
+                        ok ? (kind == "ask_life" ? "friends_asked" : "friends_life_sent") : "friends_no_server",
+                        user.Name
+                    );
+                    popup.ShowRows();
+                }
+            );
+
+        public void Take(UserRequest request) =>
+            popup.requests?.DeleteRequests(
+                [request],
+                ok =>
+                {
+                    if (ok)
+                        popup.Say(
+                            request.requestType == "send_life" ? "friends_life_taken" : "friends_life_sent",
+                            request.fromUser?.Name ?? ""
+                        );
+                    popup.ShowRows();
+                }
+            );
+
+        public void Accept(int id) => popup.Run(popup.friends!.AddFriend(id, referral: false));
+
+        public void Remove(int id) => popup.Run(popup.friends!.RemoveFriend(id));
+    }
+}
+
+/// <summary>What the friends screen can do for a row.</summary>
+public interface IFriendDeeds
+{
+    void Send(string kind, ISocialUser user);
+
+    void Take(UserRequest request);
+
+    void Accept(int id);
+
+    void Remove(int id);
+}
