@@ -94,6 +94,7 @@ public sealed class DialogueCompiler(
                     requiredStars = quest.Stars,
                     location = main?.Locations.FirstOrDefault(location => location.Name == quest.Location)?.Id ?? -1,
                     locationTemplate = quest.Location,
+                    seasonId = quest.Season,
                 }
             );
             foreach (var next in quest.Next)

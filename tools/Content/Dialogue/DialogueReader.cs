@@ -76,7 +76,8 @@ public static class DialogueReader
                 .. (node["conversations"]?.AsMap() ?? []).Select(entry =>
                     (new ContentNode(entry.Value.File, entry.Line) { Text = entry.Key }, entry.Value)
                 ),
-            ]
+            ],
+            Int(node, "season", 0)
         );
 
     private static ConversationSource ReadConversation(ContentNode node) =>

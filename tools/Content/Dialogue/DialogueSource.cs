@@ -33,7 +33,8 @@ public sealed record QuestSource(
     string WaitTarget,
     string Picture,
     IReadOnlyList<ContentNode> Next,
-    IReadOnlyList<(ContentNode State, ContentNode Conversation)> Conversations
+    IReadOnlyList<(ContentNode State, ContentNode Conversation)> Conversations,
+    int Season = 0
 );
 
 public sealed record ConversationSource(

@@ -8,6 +8,7 @@ using Quillmere.Data.Products;
 using Quillmere.Data.Wallet;
 using Quillmere.Data.Wiring;
 using Quillmere.Debug;
+using Quillmere.Events.Piggybank;
 using Quillmere.Net.Apis;
 using Quillmere.Net.FocusGroups;
 using Quillmere.Net.ServerApi;
@@ -56,6 +57,8 @@ public sealed class VeskalLoader : Loader
                     ["lives_5"] = typeof(RestoreLivesModificationBehaviour),
                     ["reward_lobby_ads"] = typeof(RandomCoinValueModificationsBehaviour),
                     ["bonus_life_restore"] = typeof(RestoreLivesModificationBehaviour),
+                    ["piggy_bank"] = typeof(PiggyBankModificationsBehaviour),
+                    ["piggy_bank_purch"] = typeof(PiggyBankModificationsBehaviour),
                 }
             )
         );

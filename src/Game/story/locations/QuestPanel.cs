@@ -18,11 +18,31 @@ public sealed class QuestPanel : QuestStateListener
     [Authored]
     private SceneObject? doneMark;
 
+    // The place shown in the lobby's middle, which a seasonal event may have swapped for its own.
+    private QuestLocation? Shown => S.DI<QuestLocationManager>()?.CurrentLocation ?? location;
+
+    private QuestLocationManager? manager;
+
+    protected override void OnStart()
+    {
+        manager = S.DI<QuestLocationManager>();
+        if (manager is not null)
+            manager.LocationLoaded += OnLocationLoaded;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (manager is not null)
+            manager.LocationLoaded -= OnLocationLoaded;
+    }
+
+    private void OnLocationLoaded(QuestLocation? loaded) => Refresh(live: false);
+
     protected override void Refresh(bool live)
     {
-        if (location is null)
+        if (Shown is not { } shown)
             return;
-        var quests = location.Quests;
+        var quests = shown.Quests;
         var (done, next) = QuestProgress.Tally(quests, StateOf);
         if (progress is not null)
             progress.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", done, quests.Count);

@@ -1,5 +1,6 @@
 using Quillmere.Core.Chance;
 using Quillmere.Core.Flow;
+using Quillmere.Events.Piggybank;
 using Quillmere.Level;
 using Quillmere.Shop.Offers.Lobby;
 using Quillmere.Shop.Offers.Special;
@@ -52,10 +53,12 @@ public sealed class ShowPurchasableOfferOnLoseScenarioItem
         return possibleActions.Count > 0;
     }
 
-    // The piggy bank's offer joins these once the piggy bank is in the game.
     private void FillPossibleActions()
     {
         possibleActions.Clear();
+        // A bank that can be bought is one of the offers.
+        if (D.I<PiggyBankController>() is { IsReallyActivated: true } bank && bank.CurrentProgress >= bank.MinProgress)
+            possibleActions.Add(bank.OpenMainPopupScenario);
         var purchaseFollowUp = S.DI<BonusPackOfferScenarioItem>();
         foreach (var offer in D.I<SpecialOfferManager>()?.GetAllSpecialOffers() ?? [])
             if (

@@ -1,0 +1,128 @@
+using Quillmere.Core.Rewards;
+using Quillmere.Events.Framework.Ingame;
+using Quillmere.Level.Popups;
+
+namespace Quillmere.Events.Cascade;
+
+/// <summary>
+/// A cascade in a level: the points the level earns for it, shown among the win's rewards and added to the stage as
+/// the win screen collects them; the win screen's advertisement multiplies them.
+/// </summary>
+public class CascadeIngameController : BaseSinglePlayerInGameController<CascadeSinglePlayerEvent>, IRewardProvider
+{
+    private readonly RewardDescription[] descriptions = [new("cascade", 0), new("cascade", 0, null, RewardType.Ads)];
+    private IRewardProvidersContainer? rewardProvidersContainer;
+    private WinPopupsController? winPopup;
+    private bool registered;
+
+    public int Points
+    {
+        get => descriptions[0].Count;
+        set => descriptions[0].Count = value;
+    }
+
+    protected override void OnInit()
+    {
+        rewardProvidersContainer = D.I<IRewardProvidersContainer>();
+        var name = eventController?.InGameRewardName ?? "cascade";
+        descriptions[0] = new RewardDescription(name, 0, name);
+        descriptions[1] = new RewardDescription(name, 0, name, RewardType.Ads);
+    }
+
+    protected override void OnActivateEvent()
+    {
+        if (rewardProvidersContainer is not null && !registered)
+        {
+            rewardProvidersContainer.RegisterProvider(this);
+            registered = true;
+        }
+        winPopup = S.DI<WinPopupsController>();
+        if (winPopup.Exists())
+            winPopup.AdsRewardWatchedEvent += OnAdsRewardWatched;
+        AddHandler("StartScenario.startLvl", _ => OnLevelStart());
+        AddHandler("WinScenario.win", _ => OnLevelWin());
+        AddHandler("LoseScenario.lose", _ => OnLevelLose());
+        AddHandler("LoseScenario.prematureExit", _ => OnLevelLose());
+    }
+
+    protected override void OnDeactivateEvent()
+    {
+        if (registered)
+            rewardProvidersContainer?.UnregisterProvider(this);
+        registered = false;
+        if (winPopup.Exists())
+            winPopup.AdsRewardWatchedEvent -= OnAdsRewardWatched;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        OnDeactivateEvent();
+    }
+
+    protected virtual void OnLevelStart()
+    {
+        foreach (var description in descriptions)
+        {
+            description.Count = 0;
+            description.AppliedCount = 0;
+            description.Multiplier = 1;
+        }
+    }
+
+    protected virtual void OnLevelWin() { }
+
+    protected virtual void OnLevelLose() { }
+
+    private void OnAdsRewardWatched()
+    {
+        if (eventController is null)
+            return;
+        descriptions[1].Count = Points * Math.Max(0, eventController.AdsRewardMultiplier - 1);
+        rewardProvidersContainer?.InvokeRewardsChanged(descriptions[0].Name);
+    }
+
+    /// <summary>At a win, the points not added yet go to the stage; before a loss they are only shown.</summary>
+    public IEnumerable<RewardDescription?> ApplyRewards(GameState gameState, float multiplier)
+    {
+        if (gameState == GameState.Win)
+            ApplyRewardsInternal();
+        return descriptions;
+    }
+
+    protected void ApplyRewardsInternal()
+    {
+        var total = 0;
+        foreach (var description in descriptions)
+        {
+            total += description.Count - description.AppliedCount;
+            description.AppliedCount = description.Count;
+        }
+        AddProgress(total);
+    }
+
+    public virtual void AddProgress(int total)
+    {
+        if (total > 0)
+            eventController?.AddPoints(total);
+    }
+}
+
+/// <summary>
+/// The cascade on the main road's battles, which collect no board elements: a won level is a point of a stage that
+/// counts levels, and of one that counts a streak while the streak lasts; a lost one breaks a streak stage's count.
+/// </summary>
+public sealed class CascadeLevelsIngameController : CascadeIngameController
+{
+    protected override void OnLevelWin()
+    {
+        if (eventController?.Targets(-1) is { type: CascadeTargetTypes.lvl or CascadeTargetTypes.streak })
+            Points = 1;
+    }
+
+    protected override void OnLevelLose()
+    {
+        if (eventController is { } e && e.Targets(-1) is { type: CascadeTargetTypes.streak })
+            e.StageProgress = 0;
+    }
+}

@@ -1,0 +1,89 @@
+using Quillmere.Core.Rewards;
+using Quillmere.Events.Framework;
+using Quillmere.Events.Framework.Ingame;
+using Quillmere.Level.Resources;
+using Quillmere.Level.Services;
+
+namespace Quillmere.Events.Design;
+
+/// <summary>
+/// A design event in a level: a win of the event's levels earns vouchers, the counted resource's value times the
+/// multiplier (one unit a win when no resource is named), and the win screen shows them among its rewards.
+/// </summary>
+public sealed class DesignEventIngameController : BaseSinglePlayerInGameController<BaseDesignEvent>, IRewardProvider
+{
+    [Authored]
+    private int multiplier = 450;
+
+    [Authored]
+    private InGameResourceName? comboResourceName;
+
+    private readonly RewardDescription rewardList = new(DesignEventManager.Voucher, 0, DesignEventManager.Voucher);
+    private IRewardProvidersContainer? rewardProvidersContainer;
+    private DesignEventManager? manager;
+    private bool registered;
+
+    public int ElementsCount { get; private set; }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        // A level follows the first design event under way, whatever its name.
+        if (Event is null && D.I<DesignEventManager>()?.FirstEvent is BaseSinglePlayerEvent first)
+            Inject(first);
+    }
+
+    protected override void OnInit()
+    {
+        rewardProvidersContainer = D.I<IRewardProvidersContainer>();
+        manager = D.I<DesignEventManager>();
+    }
+
+    protected override void OnActivateEvent()
+    {
+        AddHandler("WinScenario.win", _ => OnLevelWin());
+        AddHandler("StartScenario.startLvl", _ => ElementsCount = 0);
+        if (rewardProvidersContainer is not null && !registered)
+        {
+            rewardProvidersContainer.RegisterProvider(this);
+            registered = true;
+        }
+    }
+
+    protected override void OnDeactivateEvent()
+    {
+        if (registered)
+            rewardProvidersContainer?.UnregisterProvider(this);
+        registered = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        OnDeactivateEvent();
+    }
+
+    private void OnLevelWin()
+    {
+        var value = 1;
+        if (comboResourceName is not null)
+        {
+            if (
+                D.I<IMultiplayerProvider>()?.Resolve<InGameResourcesController>(0) is not { } resources
+                || resources.GetResource(comboResourceName) is not { Observable: { } counted }
+            )
+                return;
+            value = counted.Value;
+        }
+        ElementsCount = Math.Max(0, value) * multiplier;
+        manager?.AddVouchers(ElementsCount);
+    }
+
+    /// <summary>The vouchers are already in the purse; the win screen only shows them.</summary>
+    public IEnumerable<RewardDescription?> ApplyRewards(GameState gameState, float gameMultiplier)
+    {
+        rewardList.Count = ElementsCount;
+        rewardList.Multiplier = 1;
+        return [rewardList];
+    }
+}

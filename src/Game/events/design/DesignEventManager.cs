@@ -1,0 +1,91 @@
+using Quillmere.Data.Wallet;
+using Quillmere.Events.Design.Views;
+using Quillmere.Story.Locations;
+
+namespace Quillmere.Events.Design;
+
+/// <summary>
+/// Knows the design events under way and which of them the lobby shows: it swaps the lobby's place for the event's
+/// own and back, and keeps the vouchers that the events' quests are paid with.
+/// </summary>
+public sealed class DesignEventManager : Component
+{
+    public const string Voucher = VeskalResources.VoucherResourceName;
+
+    [Authored]
+    private DesignEventConvertVouchersController? convertVouchersController;
+
+    private readonly List<BaseDesignEvent> activeEvents = [];
+
+    public event Action<BaseDesignEvent?>? EventActivated;
+
+    public IReadOnlyList<BaseDesignEvent> ActiveEvents => activeEvents;
+
+    public BaseDesignEvent? ActiveEvent { get; private set; }
+
+    public BaseDesignEvent? FirstEvent => activeEvents.Count > 0 ? activeEvents[0] : null;
+
+    protected override void OnCreate() => ComponentProvider.RegisterComponent(this);
+
+    public void RegisterEvent(BaseDesignEvent e)
+    {
+        if (!activeEvents.Contains(e))
+            activeEvents.Add(e);
+    }
+
+    /// <summary>The event is over: its vouchers are worth nothing any more.</summary>
+    public void RemoveEvent(BaseDesignEvent e)
+    {
+        D.I<BaseResourcesController>()?.SetResourceValue(Voucher, 0);
+        if (e.IsProgressThreshold || e.LevelsProgress < 0)
+            activeEvents.Remove(e);
+        if (ActiveEvent == e)
+            SetActiveEvent(null);
+    }
+
+    public void AddVouchers(int delta)
+    {
+        if (delta != 0)
+            D.I<BaseResourcesController>()?.IncreaseResourceValue(Voucher, delta);
+    }
+
+    /// <summary>Shows the event's place in the lobby, or the story's again for none.</summary>
+    public void SetActiveEvent(BaseDesignEvent? e)
+    {
+        if (e == ActiveEvent)
+            return;
+        if (e is not null && S.DI<DesignEventLobbyUI>() is null)
+            return;
+        ActiveEvent = e;
+        Apply();
+        EventActivated?.Invoke(e);
+    }
+
+    /// <summary>A lobby that has just opened puts back the event the player was looking at.</summary>
+    public void OnLobbyReady()
+    {
+        if (ActiveEvent is { IsActive: false })
+            ActiveEvent = null;
+        if (ActiveEvent is not null)
+            Apply();
+        else
+            S.DI<DesignEventLobbyUI>()?.SetShown(null);
+    }
+
+    private void Apply()
+    {
+        ComponentProvider.RegisterComponent(typeof(IQuestLocationProvider), ActiveEvent);
+        S.DI<QuestLocationManager>()?.ReloadLocationSoft();
+        S.DI<DesignEventLobbyUI>()?.SetShown(ActiveEvent);
+    }
+
+    /// <summary>After the final reward: the vouchers left over become one reward, and the event ends.</summary>
+    public void ConvertVouchers(BaseDesignEvent e)
+    {
+        void End() => e.EndRun();
+        if (convertVouchersController.Exists())
+            convertVouchersController.Init(e, End);
+        else
+            End();
+    }
+}

@@ -1,0 +1,180 @@
+using System.Globalization;
+using Quillmere.Lobby.Scenarios;
+using Quillmere.UI.Timers;
+
+namespace Quillmere.Events.Design.Views;
+
+/// <summary>
+/// The design event's own screen over its place: its time left, the quests done on a bar with a mark at every
+/// rewarded step, the voucher purse, and a way back to the story's place. Each mark pays out as the bar passes it;
+/// the last one ends the season.
+/// </summary>
+public sealed class DesignEventLobbyUI : Component
+{
+    [Authored]
+    private SceneObject? panel;
+
+    [Authored]
+    private ProgressBarController? eventProgressBar;
+
+    [Authored]
+    private Label? progressText;
+
+    [Authored]
+    private TimerView? eventTimer;
+
+    [Authored]
+    private SceneObject? subRewardAnimation;
+
+    [Authored]
+    private SceneObject? finalRewardAnimation;
+
+    [Authored]
+    private SceneObject?[] hiddenWhileShown = [];
+
+    private readonly List<SceneObject> markers = [];
+    private BaseDesignEvent? designEvent;
+    private bool backQueued;
+    private bool rewarding;
+    private int shownProgress;
+
+    public BaseDesignEvent? Shown => designEvent;
+
+    protected override void OnCreate()
+    {
+        SceneComponentProvider.RegisterComponent(this);
+        subRewardAnimation.OrNull()?.SetActive(false);
+        finalRewardAnimation.OrNull()?.SetActive(false);
+        panel.OrNull()?.SetActive(false);
+    }
+
+    protected override void OnStart() => D.I<DesignEventManager>()?.OnLobbyReady();
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    public void SetShown(BaseDesignEvent? e)
+    {
+        Unsubscribe();
+        designEvent = e;
+        backQueued = false;
+        panel.OrNull()?.SetActive(e is not null);
+        foreach (var item in hiddenWhileShown)
+            item.OrNull()?.SetActive(e is null);
+        if (e is null)
+            return;
+        if (!e.Timer.IsActive)
+        {
+            BackToLobby();
+            return;
+        }
+        e.Timer.TimeOutEvent += OnTimeout;
+        e.SomethingChangedEvent += OnProgress;
+        if (eventTimer.Exists())
+            eventTimer.Init(e.Timer);
+        SetUpRewards(e);
+        shownProgress = Math.Max(0, e.LevelsProgress);
+        SetBar(e, shownProgress, animate: false);
+        TryReward();
+    }
+
+    private void Unsubscribe()
+    {
+        if (designEvent is null)
+            return;
+        designEvent.Timer.TimeOutEvent -= OnTimeout;
+        designEvent.SomethingChangedEvent -= OnProgress;
+    }
+
+    /// <summary>A mark for every step whose reward has not been given yet; the last step's is the final reward's.</summary>
+    private void SetUpRewards(BaseDesignEvent e)
+    {
+        foreach (var marker in markers)
+            Destroy(marker);
+        markers.Clear();
+        if (!eventProgressBar.Exists() || e.MaxProgress <= 0)
+            return;
+        foreach (var reward in e.SubRewardList)
+        {
+            if (reward.levelProgress <= e.LastRewardedLevel)
+                continue;
+            var template = reward.levelProgress >= e.MaxProgress ? finalRewardAnimation : subRewardAnimation;
+            if (!template.Exists())
+            {
+                DebugConsole.Log(nameof(DesignEventLobbyUI) + " instantiate of null", LogKind.Error);
+                continue;
+            }
+            var marker = Instantiate(template, template.Transform.Parent);
+            marker.SetActive(true);
+            var x =
+                eventProgressBar.ZeroPosition.X
+                + (eventProgressBar.HundredPosition.X - eventProgressBar.ZeroPosition.X)
+                    * Math.Clamp(reward.levelProgress / (float)e.MaxProgress, 0f, 1f);
+            marker.Transform.Position = marker.Transform.Position with { X = x };
+            markers.Add(marker);
+        }
+    }
+
+    private void SetBar(BaseDesignEvent e, int value, bool animate)
+    {
+        if (progressText.Exists())
+            progressText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", value, e.MaxProgress);
+        if (!eventProgressBar.Exists())
+            return;
+        eventProgressBar.SliderMaxValue = 1f;
+        var to = e.MaxProgress <= 0 ? 0f : Math.Clamp(value / (float)e.MaxProgress, 0f, 1f);
+        if (animate)
+            eventProgressBar.Animate(eventProgressBar.CurrentValue, to);
+        else
+            eventProgressBar.CurrentValue = to;
+    }
+
+    private void OnProgress()
+    {
+        if (designEvent is not { } e || e.LevelsProgress <= shownProgress)
+            return;
+        shownProgress = e.LevelsProgress;
+        SetBar(e, shownProgress, animate: true);
+        Run(RewardAfterBar());
+    }
+
+    private IEnumerator RewardAfterBar()
+    {
+        if (eventProgressBar.Exists())
+            yield return Wait.Seconds(eventProgressBar.AnimationTime);
+        TryReward();
+    }
+
+    /// <summary>The step the bar stands on pays its reward; the last one's close ends the season.</summary>
+    private void TryReward()
+    {
+        if (rewarding || designEvent is not { NeedToReward: true } e)
+            return;
+        if (!e.SubRewards.TryGetValue(e.LevelsProgress, out var reward))
+            return;
+        rewarding = true;
+        e.OpenRewardPopup(
+            [reward.Product],
+            () =>
+            {
+                rewarding = false;
+                SetUpRewards(e);
+                if (e.LevelsProgress >= e.MaxProgress)
+                    D.I<DesignEventManager>()?.ConvertVouchers(e);
+            }
+        );
+    }
+
+    private void OnTimeout(ITimer timer) => BackToLobby();
+
+    /// <summary>Bound to the back button: the story's place again, once however often it is pressed.</summary>
+    public void BackToLobby()
+    {
+        if (backQueued)
+            return;
+        backQueued = true;
+        if (S.DI<LobbyIdleScenario>() is { } idle)
+            idle.AddIdle(() => D.I<DesignEventManager>()?.SetActiveEvent(null), isHighPriority: true);
+        else
+            D.I<DesignEventManager>()?.SetActiveEvent(null);
+    }
+}

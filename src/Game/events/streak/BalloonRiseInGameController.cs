@@ -1,0 +1,67 @@
+using Quillmere.Core.Rewards;
+
+namespace Quillmere.Events.Streak;
+
+/// <summary>
+/// The balloon rise in a level: the streak rule, and a reward line that tells the give-up screen what a loss would
+/// cost (the streak out of its top).
+/// </summary>
+public sealed class BalloonRiseInGameController
+    : StreakSinglePlayerEventInGameController<BalloonRiseEvent>,
+        IRewardProvider
+{
+    private RewardDescription rewards = new("", 0);
+    private IRewardProvidersContainer? provider;
+    private bool registered;
+
+    public RewardDescription Reward => rewards;
+
+    protected override void OnInit()
+    {
+        rewards = new RewardDescription(eventController?.Name ?? eventName, 0);
+        provider = D.I<IRewardProvidersContainer>();
+    }
+
+    protected override void OnActivateEvent()
+    {
+        if (provider is not null && !registered)
+        {
+            provider.RegisterProvider(this);
+            registered = true;
+        }
+        base.OnActivateEvent();
+    }
+
+    protected override void OnDeactivateEvent()
+    {
+        if (registered)
+            provider?.UnregisterProvider(this);
+        registered = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        OnDeactivateEvent();
+    }
+
+    protected override void OnLevelStart()
+    {
+        rewards.Count = 0;
+        if (IsTargetLevel && eventController is { LevelsProgress: > 0 } e)
+        {
+            rewards.Count = e.MaxProgress;
+            rewards.Multiplier = e.LevelsProgress;
+        }
+        base.OnLevelStart();
+    }
+
+    protected override void OnLevelWin()
+    {
+        rewards.Count = 0;
+        if (IsTargetLevel)
+            base.OnLevelWin();
+    }
+
+    public IEnumerable<RewardDescription?> ApplyRewards(GameState gameState, float multiplier) => [rewards];
+}

@@ -1,0 +1,134 @@
+using Quillmere.Core.Json;
+using Quillmere.Core.Parameters;
+using Quillmere.Data.UserData;
+using Quillmere.Events.Calendar;
+using Quillmere.Events.Cascade;
+using Quillmere.Events.Framework;
+using Quillmere.Lobby.Scenarios;
+
+namespace Quillmere.Game.Tests.Events.Cascade;
+
+public sealed class CascadeStageTests
+{
+    [Fact]
+    public void An_entry_is_read_by_its_first_target_key_and_an_element_object_counts_once_by_its_last_key()
+    {
+        var stages = CascadeSinglePlayerEvent.ReadStages(
+            JSON.Parse(
+                """
+                [{ "el": [{ "a": 2 }, { "b": 3 }], "p": "x" }, { "el": [{ "a": 1, "c": 4 }], "lvl": 9, "p": "y" },
+                 { "lvl": 3, "streak": 5, "p": "z" }, { "p": "w" }]
+                """
+            )!
+        );
+        Assert.Equal((CascadeTargetTypes.el, 5, "ab"), (stages[0].type, stages[0].totalCount, stages[0].stageTarget));
+        Assert.Equal(["a", "b"], stages[0].block);
+        Assert.Equal([2, 3], stages[0].count);
+        Assert.Equal((CascadeTargetTypes.el, 5, "c"), (stages[1].type, stages[1].totalCount, stages[1].stageTarget));
+        Assert.Equal((CascadeTargetTypes.lvl, 3, ""), (stages[2].type, stages[2].totalCount, stages[2].stageTarget));
+        Assert.Equal((CascadeTargetTypes.el, 0, "w"), (stages[3].type, stages[3].totalCount, stages[3].reward));
+    }
+}
+
+/// <summary>A cascade run on a new player's real data: its stages, surplus, combined rewards and end.</summary>
+public sealed class CascadeTests : PlayerDataFixture
+{
+    private const string Settings = """
+        { "singlePlayerEventsCalendar": { "zeroDay": "2026-01-05 00:00:00", "weeksInterval": 1,
+            "events": [ { "name": "lily", "start": "0 00:00:00", "end": "6 23:00:00" } ] },
+          "lily": { "adsMultiplier": 3, "settings": [
+            { "el": [{ "a": 3 }], "p": "lily_cascade_stage_1" }, { "el": [{ "a": 5 }], "p": "lily_cascade_stage_2" },
+            { "el": [{ "b": 2 }], "p": "lily_cascade_stage_3" }, { "lvl": 1, "p": "lily_cascade_stage_4" } ] } }
+        """;
+
+    private sealed class Quiet : ILobbyCycleController
+    {
+        public event Action? SmthHappened;
+
+        public float IdleTime => 10f;
+
+        public bool IsSomethingHappening => false;
+
+        public void ConfirmActivityForFrames(int frames) => SmthHappened?.Invoke();
+    }
+
+    private SinglePlayerEventManager manager = null!;
+    private CascadeSinglePlayerEvent lily = null!;
+
+    public CascadeTests()
+    {
+        Register(new GameParameters(new ChangingParameters(Settings)));
+        Spawn<BaseUserDataBinder>();
+        var root = new SceneObject("events");
+        root.KeepAcrossScenes();
+        var calendar = new SceneObject("calendar", root.Transform).Add<SinglePlayerManagerCalendarExtension>();
+        var group = new SceneObject("cascadeGroup", root.Transform).Add<BaseSinglePlayerEventGroup>();
+        lily = new SceneObject("lily", root.Transform).Add<CascadeSinglePlayerEvent>();
+        group.With(("events", new BaseSinglePlayerEvent?[] { lily }), ("groupPrefPrefix", "cascade"));
+        calendar.With(("eventGroups", new BaseSinglePlayerEventGroup?[] { group }));
+        manager = root.Add<SinglePlayerEventManager>(
+            ("extensions", new List<SinglePlayerManagerExtension?> { calendar })
+        );
+        RunUntil(() => manager.IsInited);
+        Finish(manager.TryActivateEvents());
+    }
+
+    [Fact]
+    public void Points_fill_the_stage_and_the_surplus_carries_over_only_to_a_stage_of_the_same_target()
+    {
+        Assert.True(lily.IsReallyActivated);
+        Assert.Equal(4, lily.MaxProgress);
+        lily.AddPoints(7);
+        Assert.Equal((1, 4), (lily.LevelsProgress, lily.StageProgress));
+        lily.AddPoints(3);
+        Assert.Equal((2, 0), (lily.LevelsProgress, lily.StageProgress));
+    }
+
+    [Fact]
+    public void Stages_finished_together_pay_one_combined_reward_with_its_mark_and_the_last_ends_the_run()
+    {
+        var gold = Player.Count("gold");
+        var crystals = Player.Count("crystal");
+        lily.AddPoints(3);
+        Assert.True(lily.NeedToReward);
+        var single = lily.MakeFakeProduct(lily.LastRewardedLevel, lily.LevelsProgress);
+        Assert.Equal([80], single.modifications.Select(m => m.field_delta ?? 0));
+
+        // Each stage asks for a different thing, so nothing carries over: a stage's points go to it alone.
+        lily.AddPoints(6);
+        Assert.Equal((2, 0), (lily.LevelsProgress, lily.StageProgress));
+        lily.AddPoints(2);
+        lily.AddPoints(1);
+        Assert.Equal(4, lily.LevelsProgress);
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
+        Spawn<LobbyIdleScenario>();
+        lily.ShowProgress(() => { });
+        RunUntil(() => !lily.IsActive, 20f);
+
+        // The stages' gold adds up in one line; the crystals of two stages in another.
+        Assert.Equal(gold + 80 + 120 + 250, Player.Count("gold"));
+        Assert.Equal(crystals + 8 + 4, Player.Count("crystal"));
+        Assert.Equal(1, lily.GetIntUserDataValue("completed", -1));
+    }
+
+    [Fact]
+    public void A_won_battle_is_a_point_of_a_levels_stage_added_once_when_the_win_screen_collects_it()
+    {
+        lily.AddPoints(3);
+        lily.AddPoints(5);
+        lily.AddPoints(2);
+        Assert.Equal(CascadeTargetTypes.lvl, lily.Targets(-1)!.type);
+        var rewards = Spawn<Quillmere.Core.Rewards.RewardProvidersContainer>();
+        var level = Spawn<CascadeLevelsIngameController>(("eventName", "lily"));
+        Bus.Notify("StartScenario.startLvl", new GameEventsArgs(this), false);
+        Bus.Notify("WinScenario.win", new GameEventsArgs(this), false);
+        Step(2);
+        Assert.Equal(1, level.Points);
+        _ = level.ApplyRewards(Quillmere.Core.Rewards.GameState.Prelose, 1f).ToList();
+        Assert.Equal(0, lily.StageProgress);
+        _ = level.ApplyRewards(Quillmere.Core.Rewards.GameState.Win, 1f).ToList();
+        _ = level.ApplyRewards(Quillmere.Core.Rewards.GameState.Win, 1f).ToList();
+        Assert.Equal(4, lily.LevelsProgress);
+        Assert.NotNull(rewards);
+    }
+}

@@ -1,0 +1,217 @@
+using Quillmere.Core.Parameters;
+using Quillmere.Data.UserData;
+using Quillmere.Events.Calendar;
+using Quillmere.Events.Design;
+using Quillmere.Events.Design.Views;
+using Quillmere.Events.Framework;
+using Quillmere.Game.Tests.Story.Dialogue;
+using Quillmere.Story.Database;
+using Quillmere.Story.Dialogue;
+using Quillmere.Story.Locations;
+using Quillmere.Story.Logs;
+using Quillmere.Story.Quests;
+using Quillmere.Story.Quests.Models;
+using Quillmere.Story.Scripting;
+
+namespace Quillmere.Game.Tests.Events.Design;
+
+/// <summary>A design event on real player data and the story's quests: its place, its season paid in vouchers, its end.</summary>
+public sealed class DesignEventTests : PlayerDataFixture
+{
+    private const string Settings = """
+        { "questSeasons": ["main", "fair"],
+          "singlePlayerEventsCalendar": { "zeroDay": "2026-01-05 00:00:00", "weeksInterval": 1,
+            "events": [ { "name": "fair", "start": "0 00:00:00", "end": "6 23:00:00" } ] },
+          "fair": { "duration": 600 } }
+        """;
+
+    private static readonly string[] Season = ["stalls", "garlands", "fireworks"];
+
+    private SinglePlayerEventManager manager = null!;
+    private DesignEventManager designs = null!;
+    private BaseDesignEvent fair = null!;
+    private QuestLocation story = null!;
+
+    public DesignEventTests()
+    {
+        var models = new ModelsCollection();
+        models.questModels.Add(new QuestModel(1, "road") { requiredResource = "gold" });
+        var id = 2;
+        foreach (var (name, price) in Season.Zip([200, 300, 500]))
+            models.questModels.Add(
+                new QuestModel(id++, name)
+                {
+                    requiredResource = "voucher",
+                    requiredStars = price,
+                    seasonId = 1,
+                }
+            );
+        Directory.CreateDirectory(Path.Combine(ShippedPath, "story/dialogue"));
+        File.WriteAllText(Path.Combine(ShippedPath, ModelsCollection.ShippedFile), models.Write());
+        Restart();
+
+        var views = Spawn<RecordingViewFactory>();
+        SceneComponentProvider.RegisterComponent<IDialogueUI>(views);
+        Spawn<DialogueSystemController>(("conversationViewFactory", views));
+        Spawn<QuestStateSaver>();
+        Register(new QuestController(Bus, Player.Catalogue, Player.Resources));
+        var written = new Quillmere.Game.Tests.Story.Dialogue.Story();
+        foreach (var model in models.questModels)
+            written.Database.items.Add(
+                new Quest
+                {
+                    Name = model.Name,
+                    requiredResource = model.requiredResource,
+                    requiredStars = model.requiredStars,
+                }
+            );
+        DialogueLua.InitializeStoryVariables();
+        DialogueDatabaseController.Instance.MasterDatabase.Add(
+            written.Database,
+            true,
+            false,
+            false,
+            false,
+            false,
+            false
+        );
+        DialogueDatabaseController.Instance.MergeDay(written.Database, -1);
+        Register(new GameParameters(new ChangingParameters(Settings)));
+        Step(3);
+        StartEvents();
+    }
+
+    private void StartEvents()
+    {
+        Spawn<BaseUserDataBinder>();
+        var root = new SceneObject("events");
+        root.KeepAcrossScenes();
+        designs = new SceneObject("designs", root.Transform).Add<DesignEventManager>(
+            (
+                "convertVouchersController",
+                new SceneObject("convert", root.Transform).Add<DesignEventConvertVouchersController>(
+                    ("vouchersConvertProduct", "lantern_fair_reward_1")
+                )
+            )
+        );
+        var calendar = new SceneObject("calendar", root.Transform).Add<SinglePlayerManagerCalendarExtension>();
+        var group = new SceneObject("designGroup", root.Transform).Add<BaseSinglePlayerEventGroup>();
+        var place = new SceneObject("fairPlace");
+        place.SetActive(false);
+        place.Add<QuestLocation>(("locationName", "fair"), ("quests", new List<string>(Season)));
+        fair = new SceneObject("fair", root.Transform).Add<BaseDesignEvent>(
+            ("locationLink", place),
+            (
+                "subRewards",
+                new List<SimpleSinglePlayerEvent.RewardSettings>
+                {
+                    new() { levelProgress = 1, productName = "lantern_fair_reward_1" },
+                    new() { levelProgress = 3, productName = "lantern_fair_reward_3" },
+                }
+            )
+        );
+        group.With(("events", new BaseSinglePlayerEvent?[] { fair }), ("groupPrefPrefix", "design"));
+        calendar.With(("eventGroups", new BaseSinglePlayerEventGroup?[] { group }));
+        manager = root.Add<SinglePlayerEventManager>(
+            ("extensions", new List<SinglePlayerManagerExtension?> { calendar })
+        );
+        RunUntil(() => manager.IsInited);
+
+        story = Spawn<QuestLocation>(("locationName", "road"), ("quests", new List<string> { "road" }));
+        var middle = new SceneObject("middle");
+        Spawn<QuestLocationManager>(("defaultLocation", story), ("parent", middle.Transform));
+        Spawn<DesignEventLobbyUI>();
+        Finish(manager.TryActivateEvents());
+    }
+
+    private static QuestLocation? Shown => S.DI<QuestLocationManager>()?.CurrentLocation;
+
+    private void Pay(string quest)
+    {
+        Assert.True(D.I<QuestController>()!.MakeQuest(quest));
+        RunFor(2f);
+    }
+
+    [Fact]
+    public void The_season_is_paid_in_vouchers_on_the_fairs_own_place_and_its_steps_pay_once_each()
+    {
+        Assert.True(fair.IsReallyActivated);
+        Assert.Equal(3, fair.MaxProgress);
+        Assert.Equal(1, fair.SeasonId);
+
+        designs.SetActiveEvent(fair);
+        var place = Shown;
+        designs.SetActiveEvent(fair);
+        Assert.NotSame(story, place);
+        Assert.Same(place, Shown);
+        Assert.False(story.SceneObject.ActiveSelf);
+        // The place opens its first quest to be paid for.
+        Assert.Equal(QuestState.CanBeDone, QuestLog.GetQuestState("stalls"));
+
+        var gold = Player.Count("gold");
+        designs.AddVouchers(1100);
+        Pay("stalls");
+        Assert.Equal(900, Player.Count("voucher"));
+        Assert.Equal(1, fair.LevelsProgress);
+        Assert.Equal(gold + 200, Player.Count("gold"));
+        Assert.Equal(1, fair.LastRewardedLevel);
+
+        // The second step carries no reward; the third is the season's last and ends it, the vouchers left converted.
+        QuestLog.SetQuestState("garlands", QuestState.CanBeDone);
+        Pay("garlands");
+        Assert.Equal(2, fair.LevelsProgress);
+        Assert.Equal(gold + 200, Player.Count("gold"));
+        QuestLog.SetQuestState("fireworks", QuestState.CanBeDone);
+        Pay("fireworks");
+        RunFor(2f);
+
+        Assert.Equal(gold + 200 + 500 + 200, Player.Count("gold"));
+        Assert.Equal(0, Player.Count("voucher"));
+        Assert.True(fair.IsFinished);
+        Assert.False(fair.IsActive);
+        Assert.Same(story, Shown);
+        Assert.True(story.SceneObject.ActiveSelf);
+        Assert.Null(D.I<IQuestLocationProvider>());
+    }
+
+    [Fact]
+    public void A_quest_done_before_the_lobby_shows_the_fair_still_counts_and_a_step_is_never_taken_back()
+    {
+        designs.AddVouchers(200);
+        QuestLog.SetQuestState("stalls", QuestState.CanBeDone);
+        Pay("stalls");
+        Assert.Equal(1, fair.LevelsProgress);
+        fair.StateOf = _ => QuestState.Unassigned;
+        Bus.Notify(QuestController.QuestStateEvent, new GameEventsArgs(this), false);
+        Step(2);
+        Assert.Equal(1, fair.LevelsProgress);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5000)]
+    public void Any_vouchers_left_at_the_end_give_the_same_reward_and_leave_none(int left)
+    {
+        var gold = Player.Count("gold");
+        designs.AddVouchers(left);
+        designs.ConvertVouchers(fair);
+        RunFor(1f);
+        Assert.Equal(gold + 200, Player.Count("gold"));
+        Assert.Equal(0, Player.Count("voucher"));
+    }
+
+    [Fact]
+    public void A_won_level_earns_vouchers_and_shows_them_among_the_win_rewards()
+    {
+        var level = Spawn<DesignEventIngameController>(("multiplier", 150));
+        Assert.Same(fair, level.Event);
+        Bus.Notify("StartScenario.startLvl", new GameEventsArgs(this), false);
+        Bus.Notify("WinScenario.win", new GameEventsArgs(this), false);
+        Step(2);
+        Assert.Equal(150, Player.Count("voucher"));
+        var line = Assert.Single(level.ApplyRewards(Quillmere.Core.Rewards.GameState.Win, 2f));
+        Assert.Equal(("voucher", 150), (line!.Name, line.Count));
+        // Showing the line grants nothing more.
+        Assert.Equal(150, Player.Count("voucher"));
+    }
+}

@@ -1,0 +1,163 @@
+using Quillmere.Core.Dates;
+using Quillmere.Core.Parameters;
+using Quillmere.Data.UserData;
+using Quillmere.Events.Calendar;
+using Quillmere.Events.Framework;
+using Quillmere.Events.Streak;
+using Quillmere.Events.Streak.Views;
+using Quillmere.Lobby.Scenarios;
+
+namespace Quillmere.Game.Tests.Events.Streak;
+
+/// <summary>The balloon rise on a new player's real data: the streak in levels, its chests, and its time-out.</summary>
+public sealed class BalloonRiseTests : PlayerDataFixture
+{
+    private const string Settings = """
+        { "singlePlayerEventsCalendar": { "zeroDay": "2026-01-05 00:00:00", "weeksInterval": 1,
+            "events": [ { "name": "balloonRise", "start": "0 00:00:00", "end": "6 23:00:00" } ] } }
+        """;
+
+    private sealed class Quiet : ILobbyCycleController
+    {
+        public event Action? SmthHappened;
+
+        public float IdleTime => 10f;
+
+        public bool IsSomethingHappening => false;
+
+        public void ConfirmActivityForFrames(int frames) => SmthHappened?.Invoke();
+    }
+
+    private SinglePlayerEventManager manager = null!;
+    private BalloonRiseEvent rise = null!;
+    private BalloonRiseInGameController level = null!;
+
+    public BalloonRiseTests() => Start();
+
+    private void Start()
+    {
+        Register(new GameParameters(new ChangingParameters(Settings)));
+        Spawn<BaseUserDataBinder>();
+        var root = new SceneObject("events");
+        root.KeepAcrossScenes();
+        var calendar = new SceneObject("calendar", root.Transform).Add<SinglePlayerManagerCalendarExtension>();
+        var group = new SceneObject("balloonGroup", root.Transform).Add<BaseSinglePlayerEventGroup>();
+        rise = new SceneObject("balloonRise", root.Transform).Add<BalloonRiseEvent>(
+            (
+                "subRewards",
+                new List<SimpleSinglePlayerEvent.RewardSettings>
+                {
+                    new() { levelProgress = 1, productName = "balloon_rise_chest_1" },
+                    new() { levelProgress = 2, productName = "balloon_rise_chest_2" },
+                    new() { levelProgress = 4, productName = "balloon_rise_chest_3" },
+                }
+            )
+        );
+        group.With(("events", new BaseSinglePlayerEvent?[] { rise }), ("groupPrefPrefix", "balloon"));
+        calendar.With(("eventGroups", new BaseSinglePlayerEventGroup?[] { group }));
+        manager = root.Add<SinglePlayerEventManager>(
+            ("extensions", new List<SinglePlayerManagerExtension?> { calendar })
+        );
+        RunUntil(() => manager.IsInited);
+        Finish(manager.TryActivateEvents());
+        level = Spawn<BalloonRiseInGameController>(("eventName", "balloonRise"));
+    }
+
+    private void Play(bool win)
+    {
+        Bus.Notify("StartScenario.startLvl", new GameEventsArgs(this), false);
+        Step(2);
+        Bus.Notify(win ? "WinScenario.win" : "LoseScenario.lose", new GameEventsArgs(this), false);
+        Step(2);
+    }
+
+    private BalloonRiseChestView Chest(int index)
+    {
+        var view = Spawn<BalloonRiseChestView>();
+        var reward = rise.SubRewardList[index];
+        view.Set(reward.levelProgress, reward.Product, canTake: true, taken: false);
+        return view;
+    }
+
+    [Fact]
+    public void Wins_in_a_row_lift_the_balloon_only_once_joined_and_a_loss_brings_it_down()
+    {
+        Assert.True(rise.IsReallyActivated);
+        Play(win: true);
+        Assert.Equal(0, rise.LevelsProgress);
+
+        rise.OnMainPopupOpen();
+        Play(win: true);
+        Play(win: true);
+        Assert.Equal(2, rise.LevelsProgress);
+        // At stake from the level's start: a game closed mid-level keeps the 0.
+        Bus.Notify("StartScenario.startLvl", new GameEventsArgs(this), false);
+        Step(2);
+        Assert.Equal(0, rise.LevelsProgress);
+        Assert.Equal((4, 2), (level.Reward.Count, level.Reward.Multiplier));
+        Bus.Notify("WinScenario.win", new GameEventsArgs(this), false);
+        Step(2);
+        Assert.Equal(3, rise.LevelsProgress);
+
+        Play(win: true);
+        Play(win: true);
+        Assert.Equal(4, rise.LevelsProgress);
+        Play(win: false);
+        Assert.Equal(0, rise.LevelsProgress);
+    }
+
+    [Fact]
+    public void A_chest_reached_is_taken_once_and_the_last_one_finishes_the_rise()
+    {
+        rise.OnMainPopupOpen();
+        Play(win: true);
+        Play(win: true);
+        var gold = Player.Count("gold");
+        Assert.True(rise.CheckNeedToReward());
+        // A chest above the balloon is not given.
+        var high = Chest(2);
+        rise.OpenRewardPopup([high], () => rise.SaveRewardingProgress(high.Level));
+        Assert.Equal(gold, Player.Count("gold"));
+
+        foreach (var index in new[] { 0, 0, 1 })
+        {
+            var chest = Chest(index);
+            rise.OpenRewardPopup([chest], () => rise.SaveRewardingProgress(chest.Level));
+        }
+        Assert.Equal(gold + 60 + 100, Player.Count("gold"));
+        Assert.False(rise.CheckNeedToReward());
+        Play(win: false);
+        Assert.Equal([1, 2], rise.ReceivedRewards);
+        Assert.False(rise.IsFinished);
+
+        for (var i = 0; i < 4; i++)
+            Play(win: true);
+
+        var last = Chest(2);
+        rise.OpenRewardPopup([last], () => rise.SaveRewardingProgress(last.Level));
+        Assert.Equal(gold + 60 + 100 + 150, Player.Count("gold"));
+        Assert.True(rise.IsFinished);
+    }
+
+    [Fact]
+    public void At_its_end_the_chests_reached_and_not_taken_are_given_at_once_together_and_only_once()
+    {
+        rise.OnMainPopupOpen();
+        Play(win: true);
+        Play(win: true);
+        var first = Chest(0);
+        rise.OpenRewardPopup([first], () => rise.SaveRewardingProgress(first.Level));
+        var gold = Player.Count("gold");
+
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
+        Spawn<LobbyIdleScenario>();
+        DateTimeProvider.Now = DateTimeProvider.Now.AddDays(7);
+        RunUntil(() => !rise.IsActive, 20f);
+        Assert.Equal(gold + 100, Player.Count("gold"));
+
+        Restart();
+        Start();
+        RunFor(3f);
+        Assert.Equal(gold + 100, Player.Count("gold"));
+    }
+}
