@@ -174,25 +174,11 @@ public sealed class SpecialOfferKindsTests() : StoredGameTests("offers")
             Assert.Null(ScreenReader.Find("$5.99"));
             driver.Hand.PressKey(Key.Escape);
             driver.WaitUntil(() => !ScreenReader.Shows("Marsh Harvest"), "the popup closing");
-            AwaitReachable(driver, "marsh_harvest/face");
+            CloseUntilFaceInReach(driver);
         }
         using (var driver = Launch())
         {
-            // The battle pass's first turn may come in this visit, after the day's gifts, and stand over the rail:
-            // the player closes whatever the lobby puts up until the harvest's face is in reach.
-            driver.TryWaitUntil(
-                () =>
-                {
-                    if (ScreenReader.Find("marsh_harvest/face") is not null)
-                        return true;
-                    if (ScreenReader.Find("popups/Blackout") is not null)
-                        driver.Hand.PressKey(Key.Escape);
-                    driver.Wait(0.5f);
-                    return false;
-                },
-                90f
-            );
-            AwaitReachable(driver, "marsh_harvest/face");
+            CloseUntilFaceInReach(driver);
             driver.Tap("marsh_harvest/face");
             driver.WaitUntil(() => ScreenReader.Shows("$2.99"), "the small basket");
             Assert.Null(ScreenReader.Find("$5.99"));
@@ -268,4 +254,25 @@ public sealed class SpecialOfferKindsTests() : StoredGameTests("offers")
     }
 
     private static SpecialOfferModel Offer(string name) => D.I<SpecialOfferManager>()!.GetSpecialOffer(name)!;
+
+    /// <summary>
+    /// The battle pass's first turn may come in either visit, after the day's gifts or the harvest, and stand over the
+    /// rail: the player closes whatever the lobby puts up until the harvest's face is in reach.
+    /// </summary>
+    private static void CloseUntilFaceInReach(Driver driver)
+    {
+        driver.TryWaitUntil(
+            () =>
+            {
+                if (ScreenReader.Find("marsh_harvest/face") is not null)
+                    return true;
+                if (ScreenReader.Find("popups/Blackout") is not null)
+                    driver.Hand.PressKey(Key.Escape);
+                driver.Wait(0.5f);
+                return false;
+            },
+            90f
+        );
+        AwaitReachable(driver, "marsh_harvest/face");
+    }
 }
