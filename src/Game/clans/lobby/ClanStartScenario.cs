@@ -6,7 +6,8 @@ namespace Quillmere.Clans.Lobby;
 
 /// <summary>
 /// Puts the clan icon on its lobby rail at each lobby start while clans are on. The clan client may still be
-/// reaching its server when the lobby opens, so the icon waits for it rather than missing the visit.
+/// reaching its server when the lobby opens, so the icon waits for it rather than missing the visit; the wait runs
+/// on the persistent runner, since the rails are put away while a popup has the stage, and ends with the lobby.
 /// </summary>
 public sealed class ClanStartScenario : AbstractScenarioItem
 {
@@ -26,7 +27,7 @@ public sealed class ClanStartScenario : AbstractScenarioItem
             && SceneComponentProvider.GetComponent(typeof(LobbyIconContainerManager))
                 is LobbyIconContainerManager container
         )
-            container.Run(PlaceIcon(container, link_));
+            CoroutineRunner.ImmortalInstance.Run(PlaceIcon(container, link_));
         FinishExecute();
     }
 
@@ -34,6 +35,8 @@ public sealed class ClanStartScenario : AbstractScenarioItem
     {
         while (D.I<ClanController>() is not { Storage: not null } controller || !controller.AreBundlesLoaded)
         {
+            if (!container.IsAlive)
+                yield break;
             if (D.I<ClanController>() is { Storage: not null, EnabledInParameters: false })
                 yield break;
             yield return Wait.RealSeconds(0.5f);
