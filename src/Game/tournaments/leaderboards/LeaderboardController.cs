@@ -156,17 +156,20 @@ public sealed class LeaderboardController : Component, IModificationFilter
             IsActive = section.GetBool(ACTIVE_KEY);
     }
 
-    private void ReadGeo() => Geo = UserProfileController.Instance?.UserProfile.Geo ?? "";
+    // Before the profile has loaded the country is not known yet: the boards of the world stand for it meanwhile.
+    private void ReadGeo() =>
+        Geo = UserProfileController.Instance?.UserProfile is { ModelLoaded: true } profile ? profile.Geo ?? "" : "";
 
     private void Refresh()
     {
         if (!isNetworkActive || sceneLoader?.ActiveSceneType != SceneType.Lobby || refreshing)
             return;
         ReadGeo();
-        CoroutineRunner.ImmortalInstance?.Run(Refreshing());
+        CoroutineRunner.ImmortalInstance?.Run(RefreshActive());
     }
 
-    private IEnumerator Refreshing()
+    /// <summary>Asks which boards run, finds a finished week that owes the player a reward, and follows the rest.</summary>
+    public IEnumerator RefreshActive()
     {
         refreshing = true;
         foreach (var kind in Kinds)
@@ -261,7 +264,7 @@ public sealed class LeaderboardController : Component, IModificationFilter
             isNetworkActive = true;
             ReadGeo();
             if (!refreshing)
-                yield return Refreshing();
+                yield return RefreshActive();
         }
         if (!activeLeaderboards.TryGetValue((type, kind), out var active))
         {

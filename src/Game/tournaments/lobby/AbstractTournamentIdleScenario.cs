@@ -118,3 +118,33 @@ public sealed class RewardPopupTournamentIdleScenario : AbstractTournamentIdleSc
 
     protected override void ExecuteInternal(Action finished) => controller!.OpenRewardPopup(null, finished);
 }
+
+/// <summary>The streak tournament's announcement: the introduction step as it stands.</summary>
+public sealed class StreakTournamentIntroductionIdleScenario : AbstractTournamentIdleScenario
+{
+    public override bool IsHighPriority => true;
+
+    protected override bool CheckConditionInternal() => controller!.IsIntroduction;
+
+    protected override void ExecuteInternal(Action finished) => controller!.OpenIntroduction(finished);
+}
+
+/// <summary>Shows the streak tournament's final table; the step ends as soon as the table is up.</summary>
+public sealed class StreakTournamentRewardingIdleScenario : AbstractTournamentIdleScenario
+{
+    protected override bool CheckConditionInternal() => controller!.IsRewarding;
+
+    // Before the player is in the table opens nothing and only its closing is told, so either ends the step, once.
+    protected override void ExecuteInternal(Action finished)
+    {
+        var done = false;
+        void Once()
+        {
+            if (done)
+                return;
+            done = true;
+            finished();
+        }
+        controller!.OpenLeaderboardPopup(Once, Once);
+    }
+}
