@@ -100,6 +100,15 @@ public sealed class GameAnalyticsTracker : BaseAnalyticsTracker
         }
     }
 
+    // The answers of an iOS tracking-authorisation request: whichever comes, the service starts.
+    public void GameAnalyticsATTListenerNotDetermined() => Service?.Initialize();
+
+    public void GameAnalyticsATTListenerRestricted() => Service?.Initialize();
+
+    public void GameAnalyticsATTListenerDenied() => Service?.Initialize();
+
+    public void GameAnalyticsATTListenerAuthorized() => Service?.Initialize();
+
     private static string Level(int number) => "level" + number.ToString(CultureInfo.InvariantCulture);
 
     private IEnumerator CreateResourceTrackers()
