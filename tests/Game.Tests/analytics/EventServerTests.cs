@@ -92,6 +92,24 @@ public sealed class EventServerTests : ServerFixture
     }
 
     [Fact]
+    public void Records_made_while_the_server_is_down_wait_in_the_file_and_go_once_it_is_back()
+    {
+        LogIn();
+        Server.Stop();
+        var storage = new FileEventStorage(EventsFile);
+        storage.StoreEvent(Record("offline"), false);
+        var sender = Sender(storage);
+        AwaitInWallTime(() => !sender.IsSending);
+        Assert.Equal(1, new FileEventStorage(EventsFile).StoredEventsCount);
+
+        Server.Restart();
+        RunFor(EventSender.PAUSE_AFTER_FAILED_SEND + 1);
+        AwaitInWallTime(() => storage.StoredEventsCount == 0);
+
+        Assert.Equal(["offline"], Received().Select(e => e.Name));
+    }
+
+    [Fact]
     public void A_kill_after_the_server_took_a_batch_sends_that_batch_again_and_it_counts_once()
     {
         LogIn();

@@ -1,6 +1,5 @@
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
-using Quillmere.Lobby.Settings;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
 using Quillmere.Platform;
@@ -102,15 +101,20 @@ public sealed class SettingsTests : IDisposable
         driver.Tap($"{Popups}/SettingsPopup/panel/tabBar/legalTab/button");
         driver.WaitUntil(() => Shown("SettingsPopup/panel/legalPage/termsButton"), "the legal page");
 
+        // The terms and the policy travel with the game: they open as its own pages, and no browser is asked.
         driver.Tap($"{Popups}/SettingsPopup/panel/legalPage/termsButton");
-        driver.WaitUntil(() => links.Opened.Count == 1, "the terms");
+        driver.WaitUntil(() => driver.Describe().Contains("Quillmere is a game to enjoy."), "the terms");
+        driver.Tap("WebPage/sheet/close");
+        driver.WaitUntil(() => !driver.Describe().Contains("CLOSE"), "the terms to close");
         driver.Tap($"{Popups}/SettingsPopup/panel/legalPage/privacyButton");
-        driver.WaitUntil(() => links.Opened.Count == 2, "the policy");
+        driver.WaitUntil(() => driver.Describe().Contains("What Quillmere keeps, and where."), "the policy");
+        driver.Tap("WebPage/sheet/close");
+        driver.WaitUntil(() => !driver.Describe().Contains("CLOSE"), "the policy to close");
+        Assert.Empty(links.Opened);
         driver.Tap($"{Popups}/SettingsPopup/panel/legalPage/downloadDataButton");
-        driver.WaitUntil(() => links.Opened.Count == 3, "the player's data");
-        Assert.Equal([AgreementsTab.DefaultTermsOfUseUrl, AgreementsTab.DefaultPrivacyPolicyUrl], links.Opened.Take(2));
+        driver.WaitUntil(() => links.Opened.Count == 1, "the player's data");
         // The data lies on the game's own server, under the address that it gave for this player.
-        Assert.Contains("/mobile/gdpr/export/", links.Opened[2]);
+        Assert.Contains("/mobile/gdpr/export/", links.Opened[0]);
 
         driver.Tap($"{Popups}/SettingsPopup/panel/legalPage/deleteDataButton");
         driver.WaitUntil(() => Shown("deleteDataConfim/panel/actions/erase"), "the question");
@@ -128,9 +132,9 @@ public sealed class SettingsTests : IDisposable
         driver.Tap($"{Popups}/SettingsPopup/panel/tabBar/legalTab/button");
         driver.WaitUntil(() => Shown("SettingsPopup/panel/legalPage/termsButton"), "the legal page");
 
-        driver.Tap($"{Popups}/SettingsPopup/panel/legalPage/termsButton");
+        driver.Tap($"{Popups}/SettingsPopup/panel/legalPage/downloadDataButton");
         driver.WaitUntil(() => driver.Describe().Contains("No browser could be started"), "the word");
-        Assert.Contains(AgreementsTab.DefaultTermsOfUseUrl, driver.Describe());
+        Assert.Contains("/mobile/gdpr/export/", driver.Describe());
     }
 
     private sealed class Links : ILinkOpener

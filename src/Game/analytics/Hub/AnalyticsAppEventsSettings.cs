@@ -1,9 +1,14 @@
 namespace Quillmere.Analytics.Hub;
 
 /// <summary>Which of the application's own moments the hub reports.</summary>
-public sealed record AnalyticsAppEventsSettings
+public sealed class AnalyticsAppEventsSettings
 {
-    public bool TrackApplicationStart { get; init; } = true;
-    public bool TrackApplicationGoesBackground { get; init; } = true;
-    public bool TrackApplicationBackFromBackground { get; init; } = true;
+    [Authored]
+    public bool TrackApplicationStart = true;
+
+    [Authored]
+    public bool TrackApplicationGoesBackground = true;
+
+    [Authored]
+    public bool TrackApplicationBackFromBackground = true;
 }

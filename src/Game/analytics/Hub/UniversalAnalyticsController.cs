@@ -39,6 +39,7 @@ public sealed class UniversalAnalyticsController : Component, IGameEventObserver
 
     protected override void OnCreate()
     {
+        ComponentProvider.RegisterComponent(this);
         eventManager = D.I<GameEventManager>();
         analytics = D.I<UniversalAnalyticsModule>();
     }

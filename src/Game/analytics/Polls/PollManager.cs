@@ -56,12 +56,11 @@ public sealed class PollManager : Component, IGameEventObserver
     {
         if (eventId == "WinScenario.win")
         {
+            // The game's level events carry the season as a boolean; the trackers' texts of it are read the same.
             if (
                 gameEventArgs.GetArg("lvlTitle") is string title
-                && gameEventArgs.GetArg("isMainSeason") is string season
                 && int.TryParse(title, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level)
-                && bool.TryParse(season, out var main)
-                && main
+                && gameEventArgs.GetArg("isMainSeason") is true or string and ("True" or "true")
             )
                 foreach (var poll in polls)
                     if (poll.conditionType == PollConditionType.Level && poll.levelNumber == level)

@@ -1,3 +1,4 @@
+using Quillmere.Analytics;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Services;
 
@@ -13,7 +14,11 @@ public sealed class ImmediatelyRewardBuff(
 {
     public string Type => type;
 
-    public void Activate() => resourceController?.IncreaseResourceValue(key, value);
+    public void Activate()
+    {
+        D.I<IUniversalAnalytics>()?.HintResourceChange(type, 0);
+        resourceController?.IncreaseResourceValue(key, value);
+    }
 
     public void Dispose() { }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Analytics;
 using Quillmere.Core.Parameters;
 using Quillmere.Data.Wallet;
 
@@ -34,6 +35,7 @@ public sealed class GemResourceEffect : Effect
         if (paid)
             return;
         paid = true;
+        D.I<IUniversalAnalytics>()?.HintResourceChange("GemResourceEffect");
         D.I<BaseResourcesController>()?.IncreaseResourceValue(resource, amount);
     }
 

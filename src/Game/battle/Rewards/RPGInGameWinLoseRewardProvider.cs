@@ -1,3 +1,4 @@
+using Quillmere.Analytics;
 using Quillmere.Battle.Balance;
 using Quillmere.Core.EventIds;
 using Quillmere.Core.Rewards;
@@ -84,7 +85,10 @@ public sealed class RPGInGameWinLoseRewardProvider : IRewardProvider, IAbleToMul
             WinReward.Count = WinRewardOf(level.LevelNumber);
         }
         else if (eventId == LoseScenarioEvents.Lose.name && loseReward.Count != 0)
+        {
+            D.I<IUniversalAnalytics>()?.HintResourceChange("lose_rewards");
             resourcesController?.IncreaseResourceValue(loseReward.Name, loseReward.Count);
+        }
     }
 
     /// <summary>The base reward with its spread, raised on the first attempt at the level.</summary>
@@ -122,6 +126,8 @@ public sealed class RPGInGameWinLoseRewardProvider : IRewardProvider, IAbleToMul
             Settle(reward, multiplier);
         foreach (var reward in extraWinRewards)
             Settle(reward, multiplier);
+        if (totals.Count > 0)
+            D.I<IUniversalAnalytics>()?.HintResourceChange("win_rewards");
         foreach (var (name, total) in totals)
             resourcesController?.IncreaseResourceValue(name, total);
         yield return WinReward;

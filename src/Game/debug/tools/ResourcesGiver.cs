@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Analytics;
 using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
 using Quillmere.Debug.Panel;
@@ -65,8 +66,11 @@ public sealed class ResourcesGiver : BaseDebugComponent
         ResourceModification(dropdown.Caption.Text, amount);
     }
 
-    public bool ResourceModification(string name, int amount) =>
-        resourceController?.IncreaseResourceValue(name, amount) ?? false;
+    public bool ResourceModification(string name, int amount)
+    {
+        D.I<IUniversalAnalytics>()?.HintResourceChange("debug_tool");
+        return resourceController?.IncreaseResourceValue(name, amount) ?? false;
+    }
 
     private void UnsubscribeFromResource()
     {

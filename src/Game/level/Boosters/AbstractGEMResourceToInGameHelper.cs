@@ -1,3 +1,4 @@
+using Quillmere.Analytics;
 using Quillmere.Core.EventIds;
 using Quillmere.Core.Flow;
 using Quillmere.Core.Models;
@@ -168,7 +169,13 @@ public abstract class AbstractGEMResourceToInGameHelper
     public void DoAction() => Run(DoHelperAction());
 
     /// <summary>Changes the player's resource by the delta.</summary>
-    public void ModifyResourceBy(int delta) => resourceController?.IncreaseResourceValue(gemResourceName, delta);
+    public void ModifyResourceBy(int delta)
+    {
+        var analytics = D.I<IUniversalAnalytics>();
+        analytics?.HintResourceChange("boost_using", 0);
+        resourceController?.IncreaseResourceValue(gemResourceName, delta);
+        analytics?.HintResourceChange("", 0);
+    }
 
     protected abstract IEnumerator DoHelperAction();
 

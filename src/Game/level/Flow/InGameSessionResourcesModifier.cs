@@ -1,3 +1,4 @@
+using Quillmere.Analytics;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Activity;
 using Quillmere.Level.Cycle;
@@ -71,6 +72,7 @@ public sealed class InGameSessionResourcesModifier : InGameCycleObserver, IGameE
     {
         if (resourceController is null)
             return;
+        D.I<IUniversalAnalytics>()?.HintResourceChange("level_start", 0);
         foreach (var description in resources)
         {
             if (resourceController.GetResourceUserData(description.resourceName) is not { } data || data.IsInfinited)

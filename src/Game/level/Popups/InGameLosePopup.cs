@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Analytics;
 using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.Battle;
@@ -133,6 +134,7 @@ public sealed class InGameLosePopup : InGameCycleObserver, IInGameLosePopup
         if (rewardValue > 0)
         {
             yield return Wait.Frame;
+            D.I<IUniversalAnalytics>()?.HintResourceChange("lose_reward");
             resourcesController?.IncreaseResourceValue(rewardResource, rewardValue);
         }
         claimed = true;

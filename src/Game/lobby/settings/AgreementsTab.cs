@@ -1,3 +1,4 @@
+using Quillmere.Analytics.Publisher.Privacy;
 using Quillmere.Core.Strings;
 using Quillmere.Net.Apis;
 using Quillmere.Net.ServerApi;
@@ -27,6 +28,10 @@ public sealed class AgreementsTab : Component
     [Authored]
     private SceneObject? cmpButton;
 
+    /// <summary>On, the links show the game's own pages of the terms and the policy in place of a browser.</summary>
+    [Authored]
+    private bool useBrinvoPPService;
+
     private UserInteractionServerApi? serverApi;
     private float lastPause;
 
@@ -34,23 +39,31 @@ public sealed class AgreementsTab : Component
     {
         lastPause = Clock.RealTime;
         serverApi = D.I<IServerApiManager>()?.GetServerApi<UserInteractionServerApi>(required: false);
-        // The desktop has no consent form of an outside publisher to show.
-        cmpButton.OrNull()?.SetActive(false);
+        // Only a host with a consent platform has a consent form to show again; the desktop has none.
+        cmpButton.OrNull()?.SetActive(BrinvoPrivacyPolicy.IsConsentFormAvailable);
     }
 
     protected override void OnPause(bool paused) => lastPause = Clock.RealTime;
 
     public void TermsOfUseClick()
     {
-        Run(WaitAndOpen(termsOfUseUrl.Length > 0 ? termsOfUseUrl : DefaultTermsOfUseUrl));
+        if (useBrinvoPPService && D.I<IPrivacyPolicyService>() is { } privacy)
+            privacy.OpenTermsOfUseLink();
+        else
+            Run(WaitAndOpen(termsOfUseUrl.Length > 0 ? termsOfUseUrl : DefaultTermsOfUseUrl));
         Run(WaitAndNotify("Terms Of Use"));
     }
 
     public void PrivacyPolice()
     {
-        Run(WaitAndOpen(privacyPolicyUrl.Length > 0 ? privacyPolicyUrl : DefaultPrivacyPolicyUrl));
+        if (useBrinvoPPService && D.I<IPrivacyPolicyService>() is { } privacy)
+            privacy.OpenPrivacyPolicyLink();
+        else
+            Run(WaitAndOpen(privacyPolicyUrl.Length > 0 ? privacyPolicyUrl : DefaultPrivacyPolicyUrl));
         Run(WaitAndNotify("Privacy Police"));
     }
+
+    public void OnPrivacySettingsClick() => BrinvoPrivacyPolicy.ShowUpdateConsentForm();
 
     public void NotifyAgreementClick(string agreementName) => Run(WaitAndNotify(agreementName));
 

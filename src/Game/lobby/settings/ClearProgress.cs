@@ -1,7 +1,10 @@
 using System.Collections.Immutable;
+using Quillmere.Analytics.Publisher.Privacy;
 using Quillmere.Core.Files;
 using Quillmere.Core.Status;
 using Quillmere.Data.Sqlite;
+using Quillmere.Debug;
+using Quillmere.Startup.Build;
 
 namespace Quillmere.Lobby.Settings;
 
@@ -43,6 +46,9 @@ public sealed class ClearProgress : Component
     {
         Preferences.DeleteAll();
         ClearDatabases();
+        // Testers start over with the consent form too; a released game keeps the player's choices.
+        if (CustomBuildSettings.Instance is { DebugModelSettings: not DebugModel.Settings.release })
+            BrinvoPrivacyPolicy.ResetConsentFormStatus();
         if (!quitApp)
             return;
         foreach (var scene in Scene.All)

@@ -1,3 +1,4 @@
+using Quillmere.Analytics.Publisher.Privacy;
 using Quillmere.Core.Json;
 using Quillmere.Core.Strings;
 
@@ -100,14 +101,33 @@ public sealed class GDPRStartPopup : Component
     public void AcceptButtonClick()
     {
         Preferences.SetInt(TermsOfUse.PrefKey, 1);
+        // One tap answers both: the game's terms, and the choices a consent platform may still wait for.
+        if (D.I<IPrivacyPolicyService>() is { } privacy)
+        {
+            privacy.AcceptPrivacyPolicy();
+            if (privacy.IsTcfGdprNeeded)
+                privacy.AcceptTcfPrivacyPolicy();
+        }
         Preferences.Save();
         D.I<IGameEventObserverble>()?.Notify(AcceptedEvent);
         SceneObject.SetActive(false);
     }
 
-    public void TermsOfUseClick() => URL.Open(TermsOfUseUrl);
+    public void TermsOfUseClick()
+    {
+        if (D.I<IPrivacyPolicyService>() is { } privacy)
+            privacy.OpenTermsOfUseLink();
+        else
+            URL.Open(TermsOfUseUrl);
+    }
 
-    public void PrivacyPolice() => URL.Open(PrivacyPoliceUrl);
+    public void PrivacyPolice()
+    {
+        if (D.I<IPrivacyPolicyService>() is { } privacy)
+            privacy.OpenPrivacyPolicyLink();
+        else
+            URL.Open(PrivacyPoliceUrl);
+    }
 
     private static void Set(JSONClass texts, string member, string language, params Label[] labels)
     {

@@ -104,7 +104,6 @@ public sealed class SettingsTab : Component
             manager.NotificationOn = true;
         }
         RefreshNotifications();
-        SettingsClicks.Send("notifications", manager.NotificationOn);
     }
 
     public void SendSupportLetter()
@@ -120,7 +119,6 @@ public sealed class SettingsTab : Component
             return;
         gameSettings.music = !gameSettings.music;
         Refresh();
-        SettingsClicks.Send("music", gameSettings.music);
     }
 
     public void OnSoundButtonClick()
@@ -131,7 +129,6 @@ public sealed class SettingsTab : Component
         if (useSoundButtonForMusic)
             gameSettings.music = gameSettings.sound;
         Refresh();
-        SettingsClicks.Send("sound", gameSettings.sound);
     }
 
     public void OnVibrationButtonClick()
@@ -140,7 +137,6 @@ public sealed class SettingsTab : Component
             return;
         gameSettings.vibration = !gameSettings.vibration;
         Refresh();
-        SettingsClicks.Send("vibration", gameSettings.vibration);
     }
 
     public void SelectLanguageClick()

@@ -1,3 +1,4 @@
+using Quillmere.Analytics;
 using Quillmere.Core.EventIds;
 using Quillmere.Core.Json;
 using Quillmere.Data.Catalogue;
@@ -103,6 +104,9 @@ public abstract class ProductController : BaseProductController
         isPurchasing = true;
         if (LockUIDuringPurchase)
             PurchaseInput.Lock();
+        // Everything the purchase changes is the product's doing, however long the payment takes.
+        if (Product is { } bought)
+            D.I<IUniversalAnalytics>()?.HintResourceChange(bought.Name, 0);
         EventManager?.Notify(PurchaseEvents.PurchasingRequest.name, GetPurchasingRequestEventArgs(), false);
         PurchasingBegan?.Invoke(this);
         OnPurchaseBeginActions.Invoke();

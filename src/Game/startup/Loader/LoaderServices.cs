@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmere.Analytics.Enrichers;
 using Quillmere.Analytics.Hub;
+using Quillmere.Analytics.Product;
 using Quillmere.Core.Bus;
 using Quillmere.Core.Dates;
 using Quillmere.Core.Files;
@@ -96,6 +97,7 @@ public abstract partial class Loader
     /// </summary>
     protected virtual void StartAnalytics()
     {
+        VeskalGameAnalyticsConstants.Init();
         gameEventManager.RegisterEventProcessor(new EventAnalyticsDataAdder());
         gameEventManager.RegisterEventProcessor(new EventAnalyticsTargetPopupAdder());
         if (!DebugModel.DisableAnalytics)

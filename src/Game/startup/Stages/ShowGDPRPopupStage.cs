@@ -1,3 +1,4 @@
+using Quillmere.Analytics.Publisher.Privacy;
 using Quillmere.Core.Parameters;
 
 namespace Quillmere.Startup.Stages;
@@ -11,7 +12,10 @@ public sealed class ShowGDPRPopupStage : LoadingStage
     [Authored]
     private SceneObject? gdprWindow;
 
-    public static bool TermsShown => Preferences.GetInt(TermsPrefKey, -1) != -1;
+    /// <summary>The one consent window of the game: answered once, it asks again only for a consent platform's choices.</summary>
+    public static bool TermsShown =>
+        (Preferences.GetInt(TermsPrefKey, -1) != -1 || D.I<IPrivacyPolicyService>() is { IsGdprAccepted: true })
+        && D.I<IPrivacyPolicyService>() is not { IsTcfGdprNeeded: true };
 
     public override void StartStage()
     {

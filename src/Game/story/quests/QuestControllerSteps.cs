@@ -1,3 +1,4 @@
+using Quillmere.Analytics;
 using Quillmere.Story.Database;
 using Quillmere.Story.Dialogue;
 using Quillmere.Story.Logs;
@@ -46,6 +47,8 @@ public sealed partial class QuestController
         if (item is not Quest quest || !IsAbleToComplete(quest))
             return false;
         var stars = quest.RequiredStars;
+        if (stars != 0)
+            D.I<IUniversalAnalytics>()?.HintResourceChange("quest");
         if (stars != 0 && !ResourceModification(quest.RequiredResource, -stars))
             return false;
         SuccessQuest(quest);

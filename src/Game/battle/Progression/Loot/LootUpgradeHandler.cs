@@ -1,3 +1,4 @@
+using Quillmere.Analytics;
 using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Popups;
@@ -121,6 +122,7 @@ public sealed class LootUpgradeHandler : ILootUpgradeController
     {
         if (!upgrades.TryGetValue(loot.Name, out var state))
             return loot;
+        D.I<IUniversalAnalytics>()?.HintResourceChange(AnalyticsReason(loot));
         resourcesController.IncreaseResourceValue(state.CommonResourceName, -loot.RequiredCommonResource);
         resourcesController.IncreaseResourceValue(state.UniqueResourceName, -loot.RequiredUniqueResource);
         var upgraded = upgradeAction(loot);

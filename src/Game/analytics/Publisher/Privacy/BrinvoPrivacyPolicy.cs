@@ -1,0 +1,46 @@
+namespace Quillmere.Analytics.Publisher.Privacy;
+
+/// <summary>
+/// What the game's screens ask of consent: whether a consent form can be shown again, showing it, forgetting it, and
+/// the two pages. Without a consent manager there is no form, and the settings offer none.
+/// </summary>
+public static class BrinvoPrivacyPolicy
+{
+    private static readonly AppLocal<Action?> consentFormClosed = new();
+    private static readonly AppLocal<IConsentManager?> subscribed = new();
+
+    public static event Action? OnConsentFormClosed
+    {
+        add => consentFormClosed.Value += value;
+        remove => consentFormClosed.Value -= value;
+    }
+
+    public static bool IsConsentFormAvailable => ConsentManager is { IsConsentFormAvailable: true };
+
+    private static IConsentManager? ConsentManager => D.I<IConsentManager>();
+
+    private static IPrivacyPolicyService? PrivacyService => D.I<IPrivacyPolicyService>();
+
+    /// <summary>Passes the consent manager's closed form on to the game, once per manager.</summary>
+    public static void Setup()
+    {
+        if (ConsentManager is not { } manager || subscribed.Value == manager)
+            return;
+        subscribed.Value = manager;
+        manager.OnConsentFormClosed += OnCmpFormClosedOrFailed;
+    }
+
+    public static void ShowUpdateConsentForm() => ConsentManager?.TryShowUpdateConsentForm();
+
+    public static void ResetConsentFormStatus() => ConsentManager?.ResetConsentStatus();
+
+    public static void ShowPrivacyPolicy() => PrivacyService?.OpenPrivacyPolicyLink();
+
+    public static void ShowTermsOfUse() => PrivacyService?.OpenTermsOfUseLink();
+
+    private static void OnCmpFormClosedOrFailed()
+    {
+        DebugConsole.Log("Brinvo:I: CMP form closed.");
+        consentFormClosed.Value?.Invoke();
+    }
+}

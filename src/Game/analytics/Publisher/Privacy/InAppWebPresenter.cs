@@ -1,0 +1,75 @@
+using Quillmere.Core.Strings;
+
+namespace Quillmere.Analytics.Publisher.Privacy;
+
+/// <summary>One page the game carries itself: its address, and the texts shown for it.</summary>
+public sealed class WebPage
+{
+    [Authored]
+    public string url = "";
+
+    [Authored]
+    public string titleKey = "";
+
+    [Authored]
+    public string textKey = "";
+}
+
+/// <summary>
+/// Shows the game's own pages over everything, full screen, one at a time, with a button that closes them. The policy
+/// and the terms travel with the game in its texts; an address the game does not carry goes to the system's browser,
+/// only ever on the player's tap.
+/// </summary>
+public sealed class InAppWebPresenter : Component, IWebPresenter
+{
+    [Authored]
+    private WebPageView? pageTemplate;
+
+    [Authored]
+    private List<WebPage> pages = [];
+
+    private WebPageView? shown;
+    private string url = "";
+
+    public event Action? OnShowed;
+    public event Action? OnClosed;
+
+    public bool IsWebViewActive => shown.Exists();
+
+    protected override void OnCreate()
+    {
+        SceneObject.KeepAcrossScenes();
+        ComponentProvider.RegisterComponent<IWebPresenter>(this);
+    }
+
+    public void Show(string url) => OpenURL(url);
+
+    public void OpenURL(string address)
+    {
+        if (IsWebViewActive)
+        {
+            DebugConsole.Log($"Brinvo:I: Can't open url '{address}', cause web view already displayed!");
+            return;
+        }
+        var page = pages.Find(candidate => candidate.url == address);
+        if (page is null || !pageTemplate.Exists())
+        {
+            URL.Open(address);
+            return;
+        }
+        url = address;
+        shown = Instantiate(pageTemplate);
+        shown.SceneObject.KeepAcrossScenes();
+        shown.Show(page.titleKey, page.textKey, Close);
+        OnShowed?.Invoke();
+    }
+
+    private void Close()
+    {
+        if (shown.Exists())
+            Destroy(shown.SceneObject);
+        shown = null;
+        url = "";
+        OnClosed?.Invoke();
+    }
+}
