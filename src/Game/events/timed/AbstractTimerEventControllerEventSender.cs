@@ -33,7 +33,8 @@ public abstract class AbstractTimerEventControllerEventSender<TController> : Com
         set => prefsManager?.Set(PrefName("first"), "1");
     }
 
-    public static bool IsPurchaser => UserProfileController.Instance?.UserProfile?.IsPurchaser ?? false;
+    public static bool IsPurchaser =>
+        UserProfileController.Instance?.UserProfile is { ModelLoaded: true } profile && profile.IsPurchaser;
 
     public static string UserType => IsPurchaser ? "iap" : "ads";
 

@@ -37,7 +37,8 @@ public class CalendarPlayButtonItem : Component
         yield break;
     }
 
-    protected static bool IsPayer => UserProfileController.Instance?.UserProfile?.IsPurchaser ?? false;
+    protected static bool IsPayer =>
+        UserProfileController.Instance?.UserProfile is { ModelLoaded: true } profile && profile.IsPurchaser;
 }
 
 /// <summary>A missed day for one rewarded advertisement, for a player who has bought nothing this week.</summary>
