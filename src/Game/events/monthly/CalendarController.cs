@@ -227,6 +227,8 @@ public sealed class CalendarController : LoadingStage
             yield return beforeStart(data);
         if (!data.isOk)
             yield break;
+        // The popups live on the persistent root: the calendar's own would stand over the level and hold its time.
+        popupManager?.ClosePopups();
         var play = levelManager.PlayInGame(model);
         if (play is null)
             yield break;

@@ -56,7 +56,7 @@ public sealed class CalendarMainPopup : EngineUIPopup
         if (controller is null)
             return;
         var today = CalendarController.Today;
-        StartFromDay = (int)new DateTime(today.Year, today.Month, 1).DayOfWeek;
+        StartFromDay = Fillers(today.Year, today.Month);
         localizationMonthName.OrNull()?.Show($"month_{today.Month}");
         available = controller.AvailablePlayDate(out activeDay, out activeMonth);
         calendarPlayButton.OrNull()?.Init(controller, activeDay, activeMonth, available, TryStartDay);
@@ -85,12 +85,7 @@ public sealed class CalendarMainPopup : EngineUIPopup
         CalendarDay? lastCompleted = null;
         for (var d = 1; d <= controller.DaysInMonth; d++)
         {
-            var state =
-                d > today ? CalendarDay.Coming
-                : controller.IsDayCompleted(d) ? CalendarDay.Completed
-                : CalendarDay.Available;
-            if (available && d == activeDay)
-                state = CalendarDay.Current;
+            var state = DayState(d, today, controller.IsDayCompleted(d), available, activeDay);
             var cell = Cell(parent, state, d);
             if (state is CalendarDay.Current or CalendarDay.Available)
             {
@@ -104,6 +99,16 @@ public sealed class CalendarMainPopup : EngineUIPopup
         }
         Run(CompleteDayAnimation(lastCompleted, newAvailable));
     }
+
+    /// <summary>The look of a day of this month: to come, won, open, or the one the play button is for.</summary>
+    public static string DayState(int day, int today, bool completed, bool available, int activeDay) =>
+        available && day == activeDay ? CalendarDay.Current
+        : day > today ? CalendarDay.Coming
+        : completed ? CalendarDay.Completed
+        : CalendarDay.Available;
+
+    /// <summary>How many empty places come before the 1st in a grid whose weeks start on Sunday.</summary>
+    public static int Fillers(int year, int month) => (int)new DateTime(year, month, 1).DayOfWeek;
 
     private CalendarDay Cell(Transform? parent, string state, int day)
     {

@@ -17,6 +17,9 @@ public sealed class CalendarRewardView : Component
     [Authored]
     private ProgressBarController? progressBar;
 
+    [Authored]
+    private float itemsRise = 96f;
+
     private CalendarController? controller;
     private CalendarRewardViewItem? currentRewardedItem;
     private bool inited;
@@ -62,12 +65,21 @@ public sealed class CalendarRewardView : Component
                 continue;
             item.SceneObject.SetActive(true);
             item.Init(step, controller.Progress, due, product);
-            progressBar.OrNull()?.AddDecorator((float)step / days, item.Transform);
+            Place(item, (float)step / days);
             if (due && currentRewardedItem is null)
                 (currentRewardedItem, RewardedLevel, NeedToReward) = (item, step, true);
         }
         for (; next < rewardViews.Length; next++)
             rewardViews[next].OrNull()?.SceneObject.SetActive(false);
+    }
+
+    // A step stands over the bar at its share of the month.
+    private void Place(CalendarRewardViewItem item, float share)
+    {
+        if (item.Transform is not RectTransform rect)
+            return;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(share, 0.5f);
+        rect.AnchoredPosition = new Vector2(0f, itemsRise);
     }
 
     public IEnumerator ProgressBarAnimation()
