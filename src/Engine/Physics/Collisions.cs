@@ -7,6 +7,12 @@ public readonly record struct RayHit(Component Collider, Vector3 Point, float Di
 public static class Collisions
 {
     /// <summary>Whether solid bodies move by themselves. Flat triggers and queries work either way.</summary>
+    public static Vector3 Gravity
+    {
+        get => PhysicsWorld.Current.Gravity;
+        set => PhysicsWorld.Current.Gravity = value;
+    }
+
     public static bool AutoSimulation
     {
         get => PhysicsWorld.Current.AutoSimulation;

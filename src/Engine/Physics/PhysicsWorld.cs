@@ -24,6 +24,9 @@ internal sealed class PhysicsWorld
     public static PhysicsWorld Current => Slot.Value;
 
     public bool AutoSimulation { get; set; } = true;
+
+    /// <summary>The pull on bodies that fall; kept for the modes that set their own.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
     public List<BoxCollider> Boxes { get; } = [];
 
     /// <summary>For each layer, the bits of the layers that it meets.</summary>

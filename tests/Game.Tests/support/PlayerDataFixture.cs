@@ -5,6 +5,10 @@ public abstract class PlayerDataFixture : GameFixture
 {
     protected PlayerDataFixture() => Player = PlayerData.Load(Host);
 
+    /// <summary>With the shipped content, the main road's levels load too.</summary>
+    protected PlayerDataFixture(bool shippedContent)
+        : base(shippedContent) => Player = PlayerData.Load(Host);
+
     protected PlayerData Player { get; set; }
 
     /// <summary>Quits, lets time pass, and loads the saved data in a new launch.</summary>

@@ -6,6 +6,8 @@ using Quillmere.Events.Battlepass.Views;
 using Quillmere.Events.Chests;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Framework.Views;
+using Quillmere.Events.Monthly;
+using Quillmere.Events.Monthly.Views;
 using Quillmere.Events.Skyrace;
 using Quillmere.Events.Treasurecave;
 using Quillmere.Events.Treasurecave.Views;
@@ -51,6 +53,49 @@ public sealed class EventHands(Driver driver)
                 driver.Wait(0.5f);
             }
         }
+    }
+
+    /// <summary>
+    /// Plays today's calendar day when it is open, as a player who meets the calendar would: its icon, its play button,
+    /// the level, and the day's prize and a due step's prize taken on the way back.
+    /// </summary>
+    public void PlayCalendarDay(Player player)
+    {
+        if (
+            D.I<CalendarController>() is not { IsActive: true } calendar
+            || !calendar.AvailablePlayDate(out var day, out _)
+            || day != CalendarController.Today.Day
+        )
+            return;
+        if (!Player.AtHome())
+            player.ReturnToLobby(30f);
+        var won = calendar.Progress;
+        var result = player.PlayLevel(() =>
+        {
+            var icon = Scene.FindAll<CalendarLobbyIcon>().FirstOrDefault(icon => icon.IsActiveAndEnabled);
+            if (
+                icon is null
+                || ScreenReader.Tappables().FirstOrDefault(thing => Player.IsWithin(thing.Object, icon.SceneObject))
+                    is not { } face
+            )
+                throw new PilotException($"The calendar's icon cannot be reached.\n{driver.Describe()}");
+            driver.Hand.Tap(face.Position);
+            driver.WaitUntil(
+                () => Player.TopPopup() is CalendarMainPopup { IsAnimationRunning: false },
+                "the calendar",
+                20f
+            );
+            var popup = (CalendarMainPopup)Player.TopPopup()!;
+            if (!Tap(popup, ["play"]))
+                throw new PilotException($"The calendar's play button cannot be reached.\n{driver.Describe()}");
+        });
+        if (!result.Won)
+            return;
+        Events.Add(CalendarController.CALENDAR_KEY);
+        if (calendar.Progress > won)
+            Note(calendar.Settings?.RewardForLevel, "CalendarWinPopup");
+        // The calendar opens again in the lobby and hands out a step that came due.
+        player.ReturnToLobby(60f);
     }
 
     /// <summary>Opens the lobby's wave chests that are ready, and takes what they give.</summary>

@@ -69,23 +69,26 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     public float Patience { get; init; } = 900f;
 
     /// <summary>From the lobby to the lobby: upgrades what is affordable, starts a level, plays it out and comes back.</summary>
-    public LevelResult PlayLevel()
+    public LevelResult PlayLevel() => PlayLevel(null);
+
+    /// <summary>Plays a level that the start action opens, such as a calendar day, without the lobby's rounds first.</summary>
+    public LevelResult PlayLevel(Action? start)
     {
         WaitForLobby();
-        if (!idle)
+        if (!idle && start is null)
         {
             Daily.Visit();
             WaitForLobby();
         }
         var upgrades = Upgrades;
-        if (!idle && Upgrading)
+        if (!idle && Upgrading && start is null)
         {
             Quests.PayWhatThePurseAllows();
             WaitForLobby();
             Upgrades += Shopper.Upgrade();
             WaitForLobby();
         }
-        if (!idle)
+        if (!idle && start is null)
         {
             EventHands.VisitIcons(this);
             WaitForLobby();
@@ -97,7 +100,10 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         var level = UserLevel();
         var errors = Errors();
         var started = driver.Host.Time.GetUtcNow();
-        driver.Tap("play");
+        if (start is null)
+            driver.Tap("play");
+        else
+            start();
         driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the level to load", BootVerb.Patience);
 
         var waves = (Value: 0, Max: 0);

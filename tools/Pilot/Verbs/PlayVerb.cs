@@ -131,6 +131,9 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
                         }
                     );
                     (won, lost) = result.Won ? (won + 1, lost) : (won, lost + 1);
+                    // Today's calendar day, once a game day, beside the road's levels.
+                    if (!isIdle)
+                        player.EventHands.PlayCalendarDay(player);
                     running = result.Won ? 0 : running + 1;
                     report["won"] = won;
                     report["lost"] = lost;

@@ -7,6 +7,9 @@ using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
 using Quillmere.Events.Battlepass;
 using Quillmere.Events.Framework;
+using Quillmere.Events.Monthly;
+using Quillmere.Events.Timed.Videometer;
+using Quillmere.Events.Wheel;
 using Quillmere.Pilot.Playing;
 using Quillmere.UI.Popups;
 
@@ -377,6 +380,10 @@ public sealed class TourVerb()
                 ShowEventPopup(pass.BuyTicketPopupName, pass);
                 ShowEventPopup(EventRewardGrant.ShowPopupName, pass.GoldenTicketProduct);
             }
+            // The calendar and the daily lobby events open their own popups, as their icons do.
+            ShowOwnPopup("CalendarPopup", () => D.I<CalendarController>()?.OpenMainPopup());
+            ShowOwnPopup("FortuneWheelPopup", () => Scene.Find<FortuneWheelController>()?.OpenPopup());
+            ShowOwnPopup("VideoMeterPopup", () => Scene.Find<VideoMeterController>()?.OpenPopup());
         }
 
         /// <summary>
@@ -415,6 +422,16 @@ public sealed class TourVerb()
                 return;
             player.ReturnToLobby(30f);
             popups.OpenPopup(name, popup => popup.ObjectiveInit([argument]));
+            driver.Wait(1.5f);
+            if (TopPopup() is { } shown && shown.SceneObject.Name.StartsWith(name, StringComparison.Ordinal))
+                Shoot($"event_{name}");
+            player.ReturnToLobby(30f);
+        }
+
+        private void ShowOwnPopup(string name, Action open)
+        {
+            player.ReturnToLobby(30f);
+            open();
             driver.Wait(1.5f);
             if (TopPopup() is { } shown && shown.SceneObject.Name.StartsWith(name, StringComparison.Ordinal))
                 Shoot($"event_{name}");

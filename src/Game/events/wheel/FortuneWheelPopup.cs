@@ -1,0 +1,192 @@
+using System.Globalization;
+using Quillmere.Core.Flow;
+using Quillmere.Data;
+using Quillmere.Data.Products;
+using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.Questions;
+using Quillmere.UI.Timers;
+
+namespace Quillmere.Events.Wheel;
+
+/// <summary>
+/// The fortune wheel: its sectors show the current set, the button of the current payment starts a spin, the wheel turns
+/// to the chosen sector and its prize is given. The cross stays locked while the wheel turns.
+/// </summary>
+public sealed class FortuneWheelPopup
+    : EngineUIPopup,
+        IInjectableOf<FortuneWheelController>,
+        IInjectableOf<IFortuneWheelDataController>
+{
+    [Authored]
+    private TypeBtnPair[] typeBtnPairs = [];
+
+    [Authored]
+    private FortuneWheelResourceView?[] factories = [];
+
+    [Authored]
+    private SceneObject? spinsAmountGO;
+
+    [Authored]
+    private Label? spinsAmountText;
+
+    [Authored]
+    private float delayBeforeReward = 1f;
+
+    [Authored]
+    private TimerView? timerView;
+
+    [Authored]
+    private Button? closeButton;
+
+    [Authored]
+    private Transform? wheelObj;
+
+    [Authored]
+    private float spinStep = 45f;
+
+    [Authored]
+    private float spinOffsetRange = 18f;
+
+    [Authored]
+    private int spinsAmount = 4;
+
+    [Authored]
+    private float spinTime = 3f;
+
+    [Authored]
+    private bool rotateClockwise = true;
+
+    [Authored]
+    private float changeSectorsAfter = 0.4f;
+
+    private IFortuneWheelDataController? controller;
+    private int curRewardIdx = -1;
+
+    public bool IsSpinning { get; private set; }
+
+    public int CurRewardIdx => curRewardIdx;
+
+    public IReadOnlyList<FortuneWheelResourceView?> Sectors => factories;
+
+    public void Inject(FortuneWheelController value) => Inject((IFortuneWheelDataController)value);
+
+    public void Inject(IFortuneWheelDataController value)
+    {
+        controller = value;
+        foreach (var pair in typeBtnPairs)
+            pair.button.OrNull()?.SceneObject.SetActive(false);
+        ShowRewards(controller.CurEventRewards);
+        SetupButtons();
+        ShowSpinCounter();
+        timerView.OrNull()?.Init(controller.Timer);
+    }
+
+    public static float TargetAngle(float offset, int spins, float step, int index, int sectors, bool clockwise)
+    {
+        var (sign, position) = clockwise ? (-1, sectors - index) : (1, index);
+        return (offset + spins * 360f + step * position) * sign;
+    }
+
+    /// <summary>The click action of every spin button.</summary>
+    public void StartSpin()
+    {
+        if (controller is null || IsSpinning)
+            return;
+        IsSpinning = true;
+        if (closeButton.Exists())
+            closeButton.Interactable = false;
+        spinsAmountGO.OrNull()?.SetActive(false);
+        foreach (var pair in typeBtnPairs)
+            pair.button.OrNull()?.SceneObject.SetActive(false);
+        var sectors = Math.Max(1, factories.Length);
+        curRewardIdx = controller.CurRollRewardIdx is var saved and >= 0 ? saved : Dice.Range(0, sectors);
+        controller.SaveRollReward(curRewardIdx);
+        controller.NeedFreeSpin = true;
+        var offset = Dice.Range(-spinOffsetRange, spinOffsetRange);
+        var count = controller.CurEventRewards?.Length ?? sectors;
+        Run(Spin(TargetAngle(offset, spinsAmount, spinStep, curRewardIdx, count, rotateClockwise)));
+    }
+
+    private IEnumerator Spin(float target)
+    {
+        yield return Wait.Frame;
+        var start = wheelObj?.Angle ?? 0f;
+        for (var t = 0f; t < spinTime; t += Clock.UnscaledDelta)
+        {
+            var k = 1f - MathF.Pow(1f - t / spinTime, 3f);
+            if (wheelObj is not null)
+                wheelObj.Angle = start + (target - start) * k;
+            yield return Wait.Frame;
+        }
+        if (wheelObj is not null)
+            wheelObj.Angle = target;
+        yield return Wait.RealSeconds(delayBeforeReward);
+        if (closeButton.Exists())
+            closeButton.Interactable = true;
+        var rewards = controller!.CurEventRewards;
+        var productName = rewards is not null && curRewardIdx < rewards.Length ? rewards[curRewardIdx] : "";
+        controller.ApplyGetReward();
+        if (productName.Length > 0 && D.I<QuestionPopupInvoker>() is { } ask)
+            yield return ask.CustomPopupAsk("RewardPopup", [ProductNamed(productName)]);
+        IsSpinning = false;
+        if (controller.CurEventProgress == 0)
+        {
+            onCloseButton();
+            yield break;
+        }
+        ShowRewards(controller.LastRollRewards);
+        yield return Wait.RealSeconds(changeSectorsAfter);
+        ShowRewards(controller.CurEventRewards);
+        ShowSpinCounter();
+        SetupButtons();
+    }
+
+    private void ShowSpinCounter()
+    {
+        if (controller is null)
+            return;
+        spinsAmountGO.OrNull()?.SetActive(true);
+        if (spinsAmountText.Exists())
+            spinsAmountText.Text = string.Format(
+                CultureInfo.InvariantCulture,
+                "{0}/{1}",
+                controller.CurEventProgress,
+                controller.MaxEventProgress
+            );
+    }
+
+    private void ShowRewards(string[]? set)
+    {
+        if (set is null)
+            return;
+        for (var i = 0; i < set.Length && i < factories.Length; i++)
+            factories[i].OrNull()?.Show(ProductNamed(set[i]));
+    }
+
+    private void SetupButtons()
+    {
+        if (controller is null)
+            return;
+        var pair = controller.CurBtnPricesPair;
+        foreach (var entry in typeBtnPairs)
+        {
+            var shown = entry.type == pair.btnType;
+            entry.button.OrNull()?.SceneObject.SetActive(shown);
+            if (!shown || !entry.button.Exists())
+                continue;
+            var price = controller.NeedFreeSpin ? null : pair.PriceAt(controller.CurEventProgress);
+            entry.button.Init(string.IsNullOrEmpty(price) ? null : ProductNamed(price), StartSpin);
+        }
+    }
+
+    private static ProductModel? ProductNamed(string name) =>
+        D.I<AbstractGEManager>()?.getModelManager().getModelByName<ProductModel>(name);
+
+    /// <summary>A button of the popup and the payment it stands for.</summary>
+    [Authored]
+    public sealed class TypeBtnPair
+    {
+        public FWBtnType type;
+        public FWAbstractBtnController? button;
+    }
+}

@@ -1,0 +1,127 @@
+using Quillmere.Core.Dates;
+using Quillmere.Core.Parameters;
+using Quillmere.Events.Wheel;
+
+namespace Quillmere.Game.Tests.Events.Wheel;
+
+/// <summary>The fortune wheel's day on a new player's data: its cycle, its refresh schedule, its block and its owed spin.</summary>
+public sealed class FortuneWheelTests : PlayerDataFixture
+{
+    private const string Section = """
+        { "fortuneWheel": { "refresh": 3600, "rewards": ["wheel_gold,wheel_crystal,,wheel_life", "", "wheel_chest"],
+            "btnsTypesPrices": { "ads": { "price": "null,null" }, "currency": { "price": "null,wheel_spin_paid" }, "x": {} } } }
+        """;
+
+    private FortuneWheelController Start(string parameters = Section)
+    {
+        Register(new GameParameters(new ChangingParameters(parameters)));
+        var wheel = new SceneObject("wheel").Add<FortuneWheelController>(("popupName", ""));
+        Step();
+        return wheel;
+    }
+
+    [Fact]
+    public void A_first_start_reads_the_sets_and_prices_and_counts_to_the_next_refresh()
+    {
+        var wheel = Start();
+        Assert.True(wheel.IsActive);
+        Assert.Equal(0, wheel.CurEventProgress);
+        Assert.Equal(
+            [
+                ["wheel_gold", "wheel_crystal", "", "wheel_life"],
+                ["wheel_chest"],
+            ],
+            wheel.AllEventRewards
+        );
+        Assert.InRange(wheel.Timer.TimeToStop, 3598, 3600);
+        Assert.Equal(FWBtnType.ads, wheel.CurBtnPricesPair.btnType);
+        Assert.Equal(2, wheel.PricesSet.Pairs.Count);
+        Assert.Equal("", wheel.PricesSet.GetPair(FWBtnType.currency).PriceAt(0));
+        Assert.Equal("wheel_spin_paid", wheel.PricesSet.GetPair(FWBtnType.currency).PriceAt(1));
+        Assert.Null(wheel.PricesSet.GetPair(FWBtnType.currency).PriceAt(2));
+        Assert.Equal(FWBtnType.ads, wheel.PricesSet.GetPair(FWBtnType.inApp).btnType);
+        Assert.False(wheel.PopupHasBeenShown);
+    }
+
+    [Fact]
+    public void The_cycle_completed_blocks_the_wheel_for_a_period_and_its_end_starts_the_schedule_again()
+    {
+        var wheel = Start();
+        List<int> seen = [];
+        wheel.OnValueChanged += seen.Add;
+        wheel.SaveRollReward(3);
+        wheel.NeedFreeSpin = true;
+        wheel.ApplyGetReward();
+        Assert.Equal(1, wheel.CurEventProgress);
+        Assert.False(wheel.NeedFreeSpin);
+        Assert.Equal(-1, wheel.CurRollRewardIdx);
+        Assert.Equal(["wheel_gold", "wheel_crystal", "", "wheel_life"], wheel.LastRollRewards!);
+        wheel.ApplyGetReward();
+        Assert.Equal(0, wheel.CurEventProgress);
+        Assert.Equal([0, 1, 2], seen);
+        Assert.False(wheel.IsActive);
+        Assert.InRange(wheel.Timer.TimeToStop, 3598, 3600);
+
+        // Closed for the block and a while more: back, with a fresh period from the moment it is looked at.
+        Restart(TimeSpan.FromHours(3));
+        wheel = Start();
+        Assert.True(wheel.IsActive);
+        Assert.Equal("", Player.Prefs.Get(wheel.BlockEventUntilKey));
+        Assert.InRange(wheel.Timer.TimeToStop, 3598, 3600);
+    }
+
+    [Fact]
+    public void After_several_periods_away_the_progress_resets_once_and_the_schedule_keeps_its_phase()
+    {
+        var wheel = Start();
+        var firstRefresh = DateTimeProvider.Now.AddHours(1);
+        wheel.ApplyGetReward();
+        wheel.SaveRollReward(5);
+        wheel.NeedFreeSpin = true;
+        Restart(TimeSpan.FromMinutes(5 * 60 + 20));
+        wheel = Start();
+        Assert.Equal(0, wheel.CurEventProgress);
+        Assert.Equal(-1, wheel.CurRollRewardIdx);
+        // A spin owed across a refresh stays free.
+        Assert.True(wheel.NeedFreeSpin);
+        Assert.Equal(FWBtnType.currency, wheel.CurBtnPricesPair.btnType);
+        Assert.InRange(wheel.Timer.TimeToStop, 40 * 60 - 2, 40 * 60);
+        Assert.Equal(firstRefresh.AddHours(5).ToString("s"), Player.Prefs.Get(wheel.RefreshEventDataKey));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-30)]
+    public void A_refresh_of_none_or_less_counts_one_second_periods_instead_of_looping(int refresh)
+    {
+        var wheel = Start($$"""{ "fortuneWheel": { "refresh": {{refresh}}, "rewards": ["wheel_gold"] } }""");
+        Assert.Equal(1, wheel.RefreshSeconds);
+        Restart(TimeSpan.FromDays(30));
+        wheel = Start($$"""{ "fortuneWheel": { "refresh": {{refresh}}, "rewards": ["wheel_gold"] } }""");
+        Assert.True(wheel.IsActive);
+    }
+
+    [Fact]
+    public void Without_its_section_the_wheel_stays_off()
+    {
+        var wheel = Start("{}");
+        Assert.False(wheel.IsActive);
+        Assert.False(wheel.IsStarted);
+        Assert.False(wheel.Timer.IsActive);
+    }
+
+    [Theory]
+    [InlineData(true, 2, 8, 6, -1)]
+    [InlineData(false, 2, 8, 2, 1)]
+    public void The_wheel_turns_the_right_way_to_its_sector(
+        bool clockwise,
+        int index,
+        int sectors,
+        int position,
+        int sign
+    )
+    {
+        var angle = FortuneWheelPopup.TargetAngle(10, 4, 45, index, sectors, clockwise);
+        Assert.Equal((10 + 4 * 360 + 45 * position) * sign, angle);
+    }
+}
