@@ -106,6 +106,7 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
 
     protected override void OnStart()
     {
+        base.OnStart();
         if (closeButton.Exists())
             closeButton.Clicked += onCloseButton;
         Run(Opening());
