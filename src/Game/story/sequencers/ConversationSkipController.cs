@@ -1,3 +1,4 @@
+using Quillmere.Story.Chapters;
 using Quillmere.Story.Dialogue;
 using Quillmere.Story.Text;
 using Quillmere.UI.Popups;
@@ -72,8 +73,11 @@ public sealed class ConversationSkipController : Component, IGameEventObserver
         {
             var database = dialogueManager.OrNull()?.MasterDatabase;
             var quest = database?.GetConversation(title)?.questName ?? "";
-            // Only a quest's conversation may be skipped, and only a quest the story knows.
-            OnQuestConversationStarted(database?.GetQuest(quest) is null ? "" : quest, unskipable: false);
+            // Only a quest's conversation may be skipped, and only a quest the story knows; its chapter may forbid it.
+            OnQuestConversationStarted(
+                database?.GetQuest(quest) is null ? "" : quest,
+                unskipable: InventoryTools.GetQuestDescription(quest)?.unskipable ?? false
+            );
         }
     }
 

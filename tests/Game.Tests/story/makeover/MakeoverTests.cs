@@ -109,6 +109,29 @@ public sealed class MakeoverTests : PlayerDataFixture
         Assert.Equal((100, "blue"), (Player.Count("gold"), bench.ActiveState));
     }
 
+    [Fact]
+    public void A_locked_look_tried_on_in_a_choice_stays_locked_and_one_shown_from_outside_is_unlocked_and_kept()
+    {
+        var royal = bench.StateViews.Single(view => view.Name == "royal");
+        var toggle = new SceneObject("royalToggle");
+        toggle.AddComponent<Toggle>();
+        var setter = toggle.Add<ToggleContainerViewStateSetter>(("container", bench), ("state", royal));
+        Step(2);
+        Assert.True(setter.IsStateLocked);
+
+        Choose("royal");
+        sheet.Reject();
+        Step(2);
+        Assert.Equal(("old", true, null), (bench.ActiveState, provider.IsLocked("bench", "royal"), Kept()));
+
+        // As a dialogue's "SetState" does, with no choice open.
+        S.DI<ObjectViewSelectionUI>()!.SetState("bench", "royal", force: true);
+        Step(2);
+        Assert.Equal((false, "royal"), (provider.IsLocked("bench", "royal"), Kept()));
+    }
+
+    private string? Kept() => provider.GetComponent<LocationObjectViews>()!.GetState("bench");
+
     private void Choose(string look)
     {
         bench.OnObjectContainerClick();

@@ -1,0 +1,407 @@
+using Quillmere.Core.Tutorials;
+using Quillmere.Data;
+using Quillmere.Data.Prefs;
+using Quillmere.Data.Products;
+using Quillmere.Level.Flow;
+using Quillmere.Lobby.Views;
+using Quillmere.Startup.Scenes;
+using Quillmere.Story.Chapters;
+using Quillmere.Story.Dialogue;
+using Quillmere.Story.Locations;
+using Quillmere.Story.Quests;
+using Quillmere.Story.Quests.Models;
+using Quillmere.UI.Popups;
+using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Rewards;
+using Quillmere.UI.Timers;
+using Block = Quillmere.Story.Chapters.ChapterInventoryConfig.BlockConfig;
+using Log = Quillmere.Story.Logs.QuestLog;
+
+namespace Quillmere.Story.Questlog;
+
+/// <summary>
+/// "QuestLogPopup": the quests the player can pay for now in this place, each with its price, and the active block's
+/// progress and reward. A tap pays and starts a quest; when the log opens again after that quest was seen through,
+/// its entry plays out: the bar grows by one, the entry slides away and the others close up.
+/// </summary>
+public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
+{
+    public const string QUESTLOG_POPUP = "QuestLogPopup";
+    public const string ABANDONED_QUEST_PREF = "lastQuest";
+    public const int MAX_BUTTONS_COUNT = 2;
+    public const string MetaDoTaskEvent = "meta_do_task";
+
+    [Authored]
+    private QuestLogQuestButton? questButtonTemplate;
+
+    [Authored]
+    private ProgressBarController? progressBar;
+
+    [Authored]
+    private Button? closeButton;
+
+    /// <summary>Opened when a quest cannot be paid; empty sends the player into the next level, where gold is won.</summary>
+    [Authored]
+    private string notEnoughStarsPopup = "StarsNewPopup";
+
+    [Authored]
+    private QuestLogProgressBarAnimation? progressBarAnimationController;
+
+    [Authored]
+    private SceneObject? progresBarEnergyCompleteFX;
+
+    [Authored]
+    private QuestLogSettings animationSettings = new();
+
+    [Authored]
+    private ResourceViewFactoryMap? rewardView;
+
+    [Authored]
+    private Transform? rewardParent;
+
+    [Authored]
+    private ContainerRewardData? containerRewardData;
+
+    /// <summary>Says why the log is empty, so an empty page never reads as broken.</summary>
+    [Authored]
+    private SceneObject? emptyView;
+
+    private readonly List<QuestModel> quests = [];
+    private readonly List<QuestLogQuestButton> buttons = [];
+    private QuestLocation? questLocation;
+    private Block? currentBlock;
+    private bool autoClosePopup;
+    private bool closing;
+    private bool inputLocked;
+
+    public IReadOnlyList<QuestLogQuestButton> Buttons => buttons;
+
+    public IReadOnlyList<QuestModel> Quests => quests;
+
+    public bool IsBusy { get; private set; } = true;
+
+    public static string AbandonedQuest
+    {
+        get => PersistentPrefsManager.Instance?.Get(ABANDONED_QUEST_PREF, "") ?? "";
+        set => PersistentPrefsManager.Instance?.Set(ABANDONED_QUEST_PREF, value);
+    }
+
+    SceneObject ITutorialObject.SceneObject => TutorialButton?.SceneObject ?? SceneObject;
+
+    Button? ITutorialObject.Button => TutorialButton?.Button;
+
+    Button? ITutorialObject.CloseButton => closeButton;
+
+    Transform? ITutorialObject.PointerTransform => TutorialButton?.HintPosition;
+
+    private QuestLogQuestButton? TutorialButton =>
+        buttons.Find(button => button.QuestName is { } name && Log.GetQuestState(name) == QuestState.CanBeDone)
+        ?? questButtonTemplate;
+
+    public override void ObjectiveInit(object?[]? objects)
+    {
+        base.ObjectiveInit(objects);
+        autoClosePopup = objects is { Length: > 0 } && objects[0] is true;
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (closeButton.Exists())
+            closeButton.Clicked += onCloseButton;
+        Run(Opening());
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (inputLocked)
+            D.I<IUILocker>()?.UnlockGui(isInvisibleLocker: true);
+    }
+
+    public override void onCloseButton()
+    {
+        if (closing)
+            return;
+        closing = true;
+        if (closeButton.Exists())
+            closeButton.Clicked -= onCloseButton;
+        base.onCloseButton();
+    }
+
+    /// <summary>Bound to the log's Play: the next level, where the gold for quests is won.</summary>
+    public void StartIngame()
+    {
+        if (S.DI<IPlayButton>() is not { } play)
+            return;
+        onCloseButton();
+        play.HardClick();
+    }
+
+    public void GetAvailableQuests()
+    {
+        quests.Clear();
+        var remembered = AbandonedQuest;
+        if (remembered.Length > 0)
+            AddToQuests(remembered, abandoned: true);
+        foreach (var name in Log.GetAllQuests(QuestState.CanBeDone | QuestState.Success))
+            AddToQuests(name, abandoned: false);
+    }
+
+    public void AddToQuests(string questName, bool abandoned)
+    {
+        if (GetQuestByName(questName) is not { RequiredStars: > 0 } model || quests.Contains(model))
+            return;
+        var template = questLocation?.LocationName ?? "";
+        if (model.locationTemplate != template)
+            return;
+        if (abandoned && model.State is { } saved && saved != QuestState.Abandoned)
+            return;
+        quests.Add(model);
+    }
+
+    public static QuestModel? GetQuestByName(string name) =>
+        D.I<AbstractGEManager>()?.getModelManager()?.getModelByName<QuestModel>(name);
+
+    public void SetQuestButtons()
+    {
+        if (!questButtonTemplate.Exists())
+        {
+            DebugConsole.Log(GetType().Name + " instantiate of null", LogKind.Error);
+            return;
+        }
+        var remembered = AbandonedQuest;
+        foreach (var quest in quests)
+        {
+            var button = Instantiate(questButtonTemplate, questButtonTemplate.Transform.Parent);
+            button.InitQuestButton(quest, OnQuestButtonClick, animationSettings, locked: false);
+            if (quest.Name == remembered)
+                button.Interactable = false;
+            buttons.Add(button);
+        }
+    }
+
+    public void FillProgressBar(float duration)
+    {
+        if (!progressBar.Exists())
+            return;
+        var done = InventoryTools.AbandonedQuestsInBlockCount();
+        if (duration > 0f)
+            progressBar.AnimateInAbsoluteValues(Math.Max(done - 1, 0), done);
+        else
+            progressBar.CurrentAbsoluteValue = done >= 1 && AbandonedQuest.Length > 0 ? done - 1 : done;
+    }
+
+    public void FillRewardBlob()
+    {
+        if (!rewardView.Exists() || quests.Count == 0)
+            return;
+        var reward = InventoryTools.GetLastQuestRewardForBlock(quests[0].Name);
+        if (reward.Length == 0 || ProductOf(reward) is not { } product)
+            return;
+        rewardView.Initialize();
+        foreach (var view in rewardView.BuildModificationView(product.modifications, rewardParent ?? Transform))
+            view.SceneObject.SetActive(true);
+    }
+
+    public void OnQuestButtonClick(QuestLogQuestButton button)
+    {
+        if (button.Quest is not { } quest)
+        {
+            D.I<IPopupManager>()?.OpenPopup("ComingSoon");
+            return;
+        }
+        SendMetaDoQuestEvent(quest);
+        if (!button.CanMakeQuest)
+        {
+            if (notEnoughStarsPopup.Length == 0)
+            {
+                StartIngame();
+                return;
+            }
+            D.I<IPopupManager>()
+                ?.OpenPopup(notEnoughStarsPopup, opened: _ => D.I<IPopupManager>()?.ClosePopup(this, true));
+            return;
+        }
+        foreach (var other in buttons)
+            other.Interactable = false;
+        Run(AnimationWrapper(button));
+    }
+
+    public void SendMetaDoQuestEvent(QuestModel quest)
+    {
+        var args = new GameEventsArgs(this);
+        args.SetArg("task_id", quest.Name);
+        args.SetArg("project_id", quest.locationTemplate);
+        args.SetArg("price_stars", quest.RequiredStars);
+        args.SetArg(
+            "count_stars",
+            D.I<AbstractGEManager>()
+                ?.getModelManager()
+                ?.getModelByName<Data.Wallet.ResourceModel>("star")
+                ?.ResourceUserData.Value
+                ?? 0
+        );
+        D.I<IGameEventObserverble>()?.Notify(MetaDoTaskEvent, args);
+    }
+
+    private IEnumerator Opening()
+    {
+        // The opening parameters come with the open call, after the popup is made.
+        yield return Wait.Frame;
+        questButtonTemplate?.SceneObject.SetActive(false);
+        currentBlock = InventoryTools.GetCurrentBlockConfig();
+        questLocation = S.DI<QuestLocation>();
+        GetAvailableQuests();
+        SetQuestButtons();
+        if (progressBar.Exists())
+        {
+            if (quests.Count > 0)
+            {
+                progressBar.MaxValue = Math.Max(1, InventoryTools.QuestsInBlockCount(currentBlock));
+                FillProgressBar(0f);
+            }
+            else
+            {
+                progressBar.MaxValue = 1;
+                progressBar.CurrentAbsoluteValue = 1;
+            }
+        }
+        if (quests.Count == 0)
+            closeButton?.SceneObject.SetActive(true);
+        emptyView?.SetActive(quests.Count == 0);
+        FillRewardBlob();
+        yield return Appearance();
+        yield return Completion();
+        IsBusy = false;
+    }
+
+    private IEnumerator Appearance()
+    {
+        var barMoved = false;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var delay =
+                i == 0 ? animationSettings.delayBeforeFirstQuestButton : animationSettings.delayBeforeNextQuestButton;
+            yield return RealSeconds(delay);
+            Run(buttons[i].AppearAnimation());
+            if ((i == 1 || (i == 0 && buttons.Count == 1)) && progressBarAnimationController.Exists())
+            {
+                Run(progressBarAnimationController.ProgressBarAnimation());
+                barMoved = true;
+            }
+        }
+        if (!barMoved && progressBarAnimationController.Exists())
+            Run(progressBarAnimationController.ProgressBarAnimation());
+    }
+
+    private IEnumerator Completion()
+    {
+        var title = AbandonedQuest;
+        if (title.Length == 0)
+            yield break;
+        AbandonedQuest = "";
+        if (Log.GetQuestState(title) != QuestState.Abandoned)
+            yield break;
+        var finished = buttons.Find(button => button.QuestName == title);
+        if (finished is null)
+            yield break;
+        yield return RealSeconds(animationSettings.delayBeforeMarkQuestCompletedAnimation);
+        QuestLogQuestButton.Play(animationSettings.questCompleteSound);
+        finished.MarkCompleted();
+        StartFlyEnergy(finished);
+
+        QuestLogQuestButton.Play(animationSettings.swapQuestPanel);
+        var slide = finished.Transform;
+        Tweens
+            .MoveLocal(
+                slide,
+                slide.LocalPosition with
+                {
+                    X = animationSettings.hideAbandonPos,
+                },
+                animationSettings.hideAbandonQuestDuration
+            )
+            .Eased(animationSettings.hideAbandonEase)
+            .Unscaled();
+        var step = (finished.Transform as RectTransform)?.Size.Y ?? 0f;
+        var y = slide.LocalPosition.Y;
+        yield return RealSeconds(animationSettings.hideAbandonQuestDuration + 0.1f);
+
+        QuestLogQuestButton.Play(animationSettings.moveQuestPanels);
+        foreach (var other in buttons)
+        {
+            if (other == finished)
+                continue;
+            Tweens
+                .MoveLocal(
+                    other.Transform,
+                    other.Transform.LocalPosition with
+                    {
+                        Y = y,
+                    },
+                    animationSettings.moveQuestButtonDuration
+                )
+                .Eased(animationSettings.moveAbandonEase)
+                .Unscaled()
+                .OnComplete(() => finished.SceneObject.SetActive(false));
+            y -= step;
+        }
+        yield return RealSeconds(animationSettings.moveQuestButtonDuration + 0.1f);
+        if (buttons.TrueForAll(button => button == finished))
+            finished.SceneObject.SetActive(false);
+
+        // The block's reward is granted here whether the log closes or stays: this is the last step of the quest.
+        var reward = InventoryTools.GetLastQuestRewardForBlock(quests.Count > 0 ? quests[0].Name : title);
+        if (autoClosePopup)
+        {
+            if (reward.Length > 0 && ProductOf(reward) is not null)
+                D.I<RewardController>()?.Run(containerRewardData, reward, purchase: true, callback: null);
+            else
+                onCloseButton();
+        }
+        else if (D.I<SceneLoaderManager>()?.ActiveSceneType is not SceneType.Lobby)
+            onCloseButton();
+    }
+
+    private void StartFlyEnergy(QuestLogQuestButton button)
+    {
+        progresBarEnergyCompleteFX?.SetActive(true);
+        FillProgressBar(animationSettings.moveQuestButtonDuration);
+    }
+
+    private IEnumerator AnimationWrapper(QuestLogQuestButton button)
+    {
+        D.I<IUILocker>()?.LockGui(isInvisibleLocker: true);
+        inputLocked = true;
+        try
+        {
+            yield return button.StarFlight();
+            if (button.QuestName is { } name && TryStartQuest(name))
+                AbandonedQuest = name;
+        }
+        finally
+        {
+            D.I<IUILocker>()?.UnlockGui(isInvisibleLocker: true);
+            inputLocked = false;
+        }
+        onCloseButton();
+    }
+
+    /// <summary>Pays and starts the quest unless a conversation or a lobby animation has the stage.</summary>
+    private static bool TryStartQuest(string name)
+    {
+        if (DialogueManager.IsConversationActive || S.DI<ILobbyAnimationController>() is { IsAnimationRunned: true })
+            return false;
+        return D.I<BaseQuestController>()?.MakeQuest(name) ?? false;
+    }
+
+    private static ProductModel? ProductOf(string name) =>
+        D.I<AbstractGEManager>()?.getModelManager()?.getModelByName<ProductModel>(name);
+
+    private static IEnumerator RealSeconds(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Clock.UnscaledDelta)
+            yield return Wait.Frame;
+    }
+}

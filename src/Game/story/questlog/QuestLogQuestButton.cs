@@ -1,0 +1,163 @@
+using System.Globalization;
+using Quillmere.Story.Database;
+using Quillmere.Story.Quests;
+using Quillmere.Story.Quests.Models;
+using Quillmere.Story.Text;
+using Quillmere.UI.Audio;
+
+namespace Quillmere.Story.Questlog;
+
+/// <summary>
+/// One quest in the quest log: its picture, what it asks and its price. The entry without a quest is the story's
+/// "Coming soon".
+/// </summary>
+public sealed class QuestLogQuestButton : Component
+{
+    public const string ComingSoon = "Coming soon";
+
+    [Authored]
+    private Image? questPreview;
+
+    [Authored]
+    private SceneObject? iconComplete;
+
+    [Authored]
+    private Transform? hintPosition;
+
+    [Authored]
+    private SceneObject[] lockedViewObjects = [];
+
+    [Authored]
+    private Label? questName;
+
+    [Authored]
+    private Label[] requiredStars = [];
+
+    [Authored]
+    private Button? button;
+
+    [Authored]
+    private SceneObject? container;
+
+    [Authored]
+    private CanvasGroup? fade;
+
+    [Authored]
+    private Transform? energyStartPos;
+
+    private BaseQuestController? questController;
+    private QuestLogSettings settings = new();
+
+    public event Action<QuestLogQuestButton>? StartEnergy;
+
+    public QuestModel? Quest { get; private set; }
+
+    public string? QuestName => Quest?.Name;
+
+    public bool CanMakeQuest => Quest is not null && questController?.IsAbleToComplete(Quest.Name) == true;
+
+    public bool Interactable
+    {
+        get => button?.Interactable ?? false;
+        set
+        {
+            if (button.Exists())
+                button.Interactable = value;
+        }
+    }
+
+    public Transform? HintPosition => hintPosition;
+
+    public Button? Button => button;
+
+    public Transform EnergyStart => energyStartPos.OrNull() ?? Transform;
+
+    public string Caption => questName?.Text ?? "";
+
+    protected override void OnCreate() => hintPosition?.SceneObject.SetActive(false);
+
+    public void InitQuestButton(
+        QuestModel? quest,
+        Action<QuestLogQuestButton> onClick,
+        QuestLogSettings animationSettings,
+        bool locked
+    )
+    {
+        Quest = quest;
+        settings = animationSettings;
+        questController = D.I<BaseQuestController>();
+        SceneObject.SetActive(true);
+        if (button.Exists())
+            button.Clicked += () => onClick(this);
+        if (quest is null)
+        {
+            foreach (var price in requiredStars)
+                price.SceneObject.SetActive(false);
+            if (questName.Exists())
+                questName.Text = ComingSoon;
+            return;
+        }
+        foreach (var item in lockedViewObjects)
+            item.SetActive(locked);
+        var record = questController?.GetQuest(quest.Name);
+        if (!locked && questPreview.Exists())
+        {
+            if (record?.ItemSprite is { } picture)
+                questPreview.Sprite = picture;
+            questPreview.SceneObject.SetActive(questPreview.Sprite is not null);
+        }
+        foreach (var price in requiredStars)
+            price.Text = quest.RequiredStars.ToString(CultureInfo.InvariantCulture);
+        if (questName.Exists())
+            questName.Text =
+                locked ? ""
+                : record is null ? questName.Text
+                : FormattedText
+                    .Parse(record.Description, DialogueDatabaseController.Instance?.MasterDatabase.emphasisSettings)
+                    .text;
+    }
+
+    public void FlyEnergy() => StartEnergy?.Invoke(this);
+
+    public void MarkCompleted() => iconComplete?.SetActive(true);
+
+    /// <summary>Rises into place from below while fading in; in real time, as popups stop the game's.</summary>
+    public IEnumerator AppearAnimation()
+    {
+        var rising = container.OrNull()?.Transform;
+        if (rising is not null)
+        {
+            var at = rising.LocalPosition;
+            rising.LocalPosition = at with { Y = at.Y - settings.appearMoveDelta };
+            Tweens.MoveLocal(rising, at, settings.appearMoveDuration).Eased(settings.appearMoveCurve).Unscaled();
+        }
+        if (fade.Exists())
+            fade.Alpha = 0f;
+        var longest = MathF.Max(settings.appearAlphaDuration, settings.appearMoveDuration);
+        for (var t = 0f; t < longest; t += Clock.UnscaledDelta)
+        {
+            if (fade.Exists())
+                fade.Alpha = settings.appearAlphaDuration > 0f ? MathF.Min(1f, t / settings.appearAlphaDuration) : 1f;
+            yield return Wait.Frame;
+        }
+        if (fade.Exists())
+            fade.Alpha = 1f;
+    }
+
+    /// <summary>The price leaves the purse for the quest: a short beat with its sounds before the log closes.</summary>
+    public IEnumerator StarFlight()
+    {
+        Play(settings.startStarFly);
+        for (var t = 0f; t < 0.35f; t += Clock.UnscaledDelta)
+            yield return Wait.Frame;
+        Play(settings.endStarFly);
+        for (var t = 0f; t < settings.beforeClosingAwaitingTime; t += Clock.UnscaledDelta)
+            yield return Wait.Frame;
+    }
+
+    public static void Play(string sound)
+    {
+        if (sound.Length > 0)
+            AudioManager.Instance?.SoundController.Play(sound);
+    }
+}

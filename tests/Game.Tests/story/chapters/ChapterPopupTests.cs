@@ -1,0 +1,76 @@
+using Quillmere.Startup.Bundles;
+using Quillmere.Story.Chapters;
+using Quillmere.UI.Popups;
+using Block = Quillmere.Story.Chapters.ChapterInventoryConfig.BlockConfig;
+
+namespace Quillmere.Game.Tests.Story.Chapters;
+
+public sealed class ChapterPopupTests : PlayerDataFixture
+{
+    private readonly RecordingPopups popups = new();
+
+    public ChapterPopupTests() => Register<IPopupManager>(popups);
+
+    [Fact]
+    public void The_chapter_complete_popup_points_at_its_button_the_first_time_only_and_reports_the_finished_place()
+    {
+        GiveChapter(new Block { locationTemplateName = "MarshRoad" });
+        var sent = RecordEvents(ChapterCompletePopup.CloseOldProjectEvent);
+
+        var (first, button) = OpenPopup();
+        // A loaded chapter readies its clues' bundle, and a test ships no bundles.
+        ExpectError("bundle manifest");
+        Assert.Same(button, first.Arrow!.Transform.Parent);
+        Assert.Equal("MarshRoad", sent.Single().Args.GetArg("project_id"));
+        Assert.False(ChapterCompletePopup.IsRemovable);
+
+        first.SceneObject.SetActive(false);
+        Step();
+        Assert.True(ChapterCompletePopup.IsRemovable);
+        Assert.Equal(1, Player.Prefs.GetInt(ChapterCompletePopup.TutorPref));
+
+        var (second, _) = OpenPopup();
+        Assert.Null(second.Arrow);
+        Assert.Empty(popups.Closed);
+    }
+
+    [Fact]
+    public void Without_a_chapter_the_popup_closes_itself_and_a_block_may_go_without_it()
+    {
+        var (popup, _) = OpenPopup();
+        Assert.Contains(popup, popups.Closed);
+
+        var opener = Spawn<ChapterCompleteOpener>();
+        GiveChapter(new Block { notShowChapterCompletePopup = true });
+        opener.OnCompleted(null!);
+        Assert.Empty(popups.Opened);
+
+        GiveChapter(new Block());
+        opener.OnCompleted(null!);
+        Assert.Equal([ChapterCompletePopup.PopupName], popups.Opened);
+    }
+
+    private static void GiveChapter(Block block)
+    {
+        var chapter = new ChapterInventoryConfig { locationID = 1, blockConfigs = [block] };
+        var inventory = new InventoryConfig
+        {
+            configs =
+            [
+                new InventoryConfig.InventoryConfigItem { locationId = 1, config = new AssetReference(chapter) },
+            ],
+        };
+        inventory.LoadConfigByChapterID(1);
+        Register(inventory);
+    }
+
+    private (ChapterCompletePopup Popup, Transform Button) OpenPopup()
+    {
+        var arrow = new SceneObject("arrow");
+        arrow.SetActive(false);
+        var button = new SceneObject("onward").Transform;
+        var popup = Spawn<ChapterCompletePopup>(("tutorArrow", arrow), ("buttonPos", button));
+        Step(2);
+        return (popup, button);
+    }
+}

@@ -1,0 +1,138 @@
+using Quillmere.Game.Tests.Story.Dialogue;
+using Quillmere.Level.Flow;
+using Quillmere.Story.Database;
+using Quillmere.Story.Dialogue;
+using Quillmere.Story.Locations;
+using Quillmere.Story.Logs;
+using Quillmere.Story.Questlog;
+using Quillmere.Story.Quests;
+using Quillmere.Story.Quests.Models;
+using Quillmere.Story.Scripting;
+using Quillmere.UI.Popups;
+using Quillmere.UI.Timers;
+
+namespace Quillmere.Game.Tests.Story.Questlog;
+
+public sealed class QuestLogTests : PlayerDataFixture
+{
+    private readonly CountingPlayButton play = new();
+    private readonly RecordingPopups popups = new();
+
+    public QuestLogTests()
+    {
+        var story = new ModelsCollection();
+        story.questModels.Add(new QuestModel(1, "lanterns") { requiredResource = "gold", requiredStars = 30 });
+        story.questModels.Add(new QuestModel(2, "mill") { requiredResource = "gold", requiredStars = 50 });
+        story.questModels.Add(new QuestModel(3, "arrival"));
+        story.questModels.Add(
+            new QuestModel(4, "elsewhere")
+            {
+                requiredResource = "gold",
+                requiredStars = 20,
+                locationTemplate = "FarHill",
+            }
+        );
+        Directory.CreateDirectory(Path.Combine(ShippedPath, "story/dialogue"));
+        File.WriteAllText(Path.Combine(ShippedPath, ModelsCollection.ShippedFile), story.Write());
+        Restart();
+
+        var views = Spawn<RecordingViewFactory>();
+        SceneComponentProvider.RegisterComponent<IDialogueUI>(views);
+        SceneComponentProvider.RegisterComponent<IPlayButton>(play);
+        Register<IPopupManager>(popups);
+        Spawn<DialogueSystemController>(("conversationViewFactory", views));
+        Spawn<QuestStateSaver>();
+        Register(new QuestController(Bus, Player.Catalogue, Player.Resources));
+        var written = new Quillmere.Game.Tests.Story.Dialogue.Story();
+        foreach (var model in story.questModels)
+            written.Database.items.Add(new Quest { Name = model.Name });
+        DialogueLua.InitializeStoryVariables();
+        DialogueDatabaseController.Instance.MasterDatabase.Add(
+            written.Database,
+            true,
+            false,
+            false,
+            false,
+            false,
+            false
+        );
+        DialogueDatabaseController.Instance.MergeDay(written.Database, -1);
+        Step(3);
+    }
+
+    [Fact]
+    public void The_log_lists_the_payable_quests_of_this_place_and_a_tap_pays_one_and_remembers_it()
+    {
+        foreach (var quest in new[] { "lanterns", "mill", "arrival", "elsewhere" })
+            QuestLog.SetQuestState(quest, QuestState.Active);
+        Step(10);
+        Player.Grant("gold", 40 - Player.Count("gold"));
+
+        var log = Open();
+        Assert.Equal(["lanterns", "mill"], log.Buttons.Select(button => button.QuestName));
+        Assert.Equal("30", log.Buttons[0].GetComponentInChildren<Label>()!.Text);
+
+        log.Buttons[1].Button!.Click();
+        RunFor(1f);
+        Assert.Equal((40, 1, ""), (Player.Count("gold"), play.Clicks, QuestLogPopup.AbandonedQuest));
+
+        log = Open();
+        log.Buttons[0].Button!.Click();
+        RunFor(2f);
+        Assert.Equal((10, "lanterns"), (Player.Count("gold"), QuestLogPopup.AbandonedQuest));
+        Assert.Contains(log, popups.Closed);
+        Assert.True(QuestProgress.IsDone(QuestLog.GetQuestState("lanterns")));
+    }
+
+    [Fact]
+    public void A_quest_seen_through_since_the_last_opening_plays_out_once_and_is_forgotten()
+    {
+        QuestLog.SetQuestState("lanterns", QuestState.Active);
+        QuestLog.SetQuestState("mill", QuestState.Active);
+        Step(10);
+        QuestLogPopup.AbandonedQuest = "lanterns";
+        QuestLog.SetQuestState("lanterns", QuestState.Abandoned);
+        Step(5);
+
+        var log = Open();
+        Assert.Equal(["lanterns", "mill"], log.Buttons.Select(button => button.QuestName));
+        Assert.False(log.Buttons[0].Interactable);
+        RunUntil(() => !log.IsBusy, 10f);
+        Assert.Equal(("", false), (QuestLogPopup.AbandonedQuest, log.Buttons[0].SceneObject.ActiveSelf));
+
+        log = Open();
+        Assert.Equal(["mill"], log.Buttons.Select(button => button.QuestName));
+    }
+
+    private QuestLogPopup Open()
+    {
+        var popup = new SceneObject("QuestLogPopup");
+        var list = new SceneObject("list");
+        list.Transform.SetParent(popup.Transform);
+        var entry = new SceneObject("entry");
+        entry.Transform.SetParent(list.Transform);
+        var price = new SceneObject("price");
+        price.Transform.SetParent(entry.Transform);
+        var template = entry.Add<QuestLogQuestButton>(
+            ("button", entry.AddComponent<Button>()),
+            ("requiredStars", new[] { price.AddComponent<Label>() })
+        );
+        var bar = new SceneObject("bar").Add<ProgressBarController>();
+        var log = popup.Add<QuestLogPopup>(
+            ("questButtonTemplate", template),
+            ("progressBar", bar),
+            ("notEnoughStarsPopup", "")
+        );
+        Step(3);
+        return log;
+    }
+
+    private sealed class CountingPlayButton : IPlayButton
+    {
+        public int Clicks { get; private set; }
+
+        public void HardClick() => Clicks++;
+
+        public void UpdateLevel() { }
+    }
+}
