@@ -20,6 +20,10 @@ internal sealed class TournamentRoutes(
     /// <summary>How long a finished round still answers the players who played in it, to let them take rewards.</summary>
     private static readonly TimeSpan Kept = TimeSpan.FromDays(7);
 
+    // Two calls of one player may settle at once (the game asks for the league from more than one place); each round
+    // must move the league once, or the second move would take the new league for the old one.
+    private readonly Lock settling = new();
+
     private DateTimeOffset Now => clock.GetUtcNow();
 
     public void Map(RouteTable routes)
@@ -98,19 +102,20 @@ internal sealed class TournamentRoutes(
     /// <summary>Turns each finished round the player played in into their new league, once.</summary>
     private void Settle(long account)
     {
-        foreach (var entry in tournaments.Unsettled(account))
-        {
-            if (calendar.Find(entry.Tournament) is not { } round || Now < round.EndOfCounting)
-                continue;
-            var team = tournaments.Team(entry.Tournament, entry.Team);
-            var place = team.FindIndex(member => member.Account == account) + 1;
-            tournaments.SetLeague(
-                account,
-                LeagueLadder.Moved(entry.League, place, team.Count, entry.Score),
-                entry.Tournament
-            );
-            tournaments.MarkSettled(entry.Tournament, account);
-        }
+        lock (settling)
+            foreach (var entry in tournaments.Unsettled(account))
+            {
+                if (calendar.Find(entry.Tournament) is not { } round || Now < round.EndOfCounting)
+                    continue;
+                var team = tournaments.Team(entry.Tournament, entry.Team);
+                var place = team.FindIndex(member => member.Account == account) + 1;
+                tournaments.SetLeague(
+                    account,
+                    LeagueLadder.Moved(entry.League, place, team.Count, entry.Score),
+                    entry.Tournament
+                );
+                tournaments.MarkSettled(entry.Tournament, account);
+            }
     }
 
     /// <summary>The round of the route's id, while it still means something to this player.</summary>

@@ -56,5 +56,11 @@ public abstract class StoredGameTests(string name, bool unreachableServer = fals
     protected static int Gold() => Count("gold");
 
     protected static void NoErrors(Driver driver) =>
-        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        Assert.True(
+            driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count == 0,
+            string.Join(
+                "\n",
+                driver.Application.Logbook.Errors.Select(entry => entry.ToString()).Concat(driver.QuietErrors)
+            )
+        );
 }
