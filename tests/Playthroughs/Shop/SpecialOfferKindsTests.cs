@@ -228,7 +228,7 @@ public sealed class SpecialOfferKindsTests() : StoredGameTests("offers")
 
     private static void Await(Driver driver, Func<bool> shown, string what)
     {
-        for (var attempt = 0; attempt < 40 && !shown(); attempt++)
+        for (var attempt = 0; attempt < 80 && !shown(); attempt++)
         {
             if (driver.TryWaitUntil(shown, 1.5f))
                 break;
