@@ -76,7 +76,10 @@ public static class DialogueReader
                 .. (node["conversations"]?.AsMap() ?? []).Select(entry =>
                     (new ContentNode(entry.Value.File, entry.Line) { Text = entry.Key }, entry.Value)
                 ),
-            ]
+            ],
+            node["event"],
+            Flag(node, "final"),
+            node["condition"]
         );
 
     private static ConversationSource ReadConversation(ContentNode node) =>

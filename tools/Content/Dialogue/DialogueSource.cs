@@ -33,7 +33,10 @@ public sealed record QuestSource(
     string WaitTarget,
     string Picture,
     IReadOnlyList<ContentNode> Next,
-    IReadOnlyList<(ContentNode State, ContentNode Conversation)> Conversations
+    IReadOnlyList<(ContentNode State, ContentNode Conversation)> Conversations,
+    ContentNode? Event = null,
+    bool Final = false,
+    ContentNode? Condition = null
 );
 
 public sealed record ConversationSource(

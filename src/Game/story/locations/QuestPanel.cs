@@ -3,7 +3,10 @@ using Quillmere.Story.Quests;
 
 namespace Quillmere.Story.Locations;
 
-/// <summary>The lobby's panel of the location's quests: how many are done of all, and what the next one asks.</summary>
+/// <summary>
+/// The lobby's panel of the location's quests: how many are done of all, and what the next one asks. Without a
+/// location of its own it follows the place the location manager shows.
+/// </summary>
 public sealed class QuestPanel : QuestStateListener
 {
     [Authored]
@@ -20,9 +23,9 @@ public sealed class QuestPanel : QuestStateListener
 
     protected override void Refresh(bool live)
     {
-        if (location is null)
+        if ((location ?? S.DI<QuestLocationManager>()?.CurrentLocation.OrNull()) is not { } shown)
             return;
-        var quests = location.Quests;
+        var quests = shown.Quests;
         var (done, next) = QuestProgress.Tally(quests, StateOf);
         if (progress is not null)
             progress.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", done, quests.Count);

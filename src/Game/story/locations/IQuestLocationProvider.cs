@@ -1,0 +1,10 @@
+namespace Quillmere.Story.Locations;
+
+/// <summary>Chooses and makes the story place the lobby shows.</summary>
+public interface IQuestLocationProvider
+{
+    /// <summary>A routine whose last value is the new location under the parent, or nothing when none was made.</summary>
+    IEnumerator LoadLocation(Transform parent, string locationName);
+
+    string? GetLocationAssetBundleName(string locationName);
+}
