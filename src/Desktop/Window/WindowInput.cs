@@ -14,9 +14,16 @@ internal sealed class WindowInput
 
     public void Report(InputFeed feed)
     {
-        feed.MovePointer(
-            Screen.FromWindow(Raylib.GetMousePosition(), new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
-        );
+        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var position = Raylib.GetMousePosition();
+        // A press and a move that fell between the same two frames: the button went down where the pointer rested,
+        // before it moved, so a quick drag takes hold of what lay under the finger, not of what lies where it went.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            feed.MovePointer(Screen.FromWindow(position - Raylib.GetMouseDelta(), size));
+            feed.SetPointerDown(true);
+        }
+        feed.MovePointer(Screen.FromWindow(position, size));
         if (quickClicks.Happened())
             feed.SetPointerDown(true);
         feed.SetPointerDown(Raylib.IsMouseButtonDown(MouseButton.Left));
