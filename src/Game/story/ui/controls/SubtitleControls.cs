@@ -199,12 +199,21 @@ public sealed class SubtitleControls
                     : Localization.Get(subtitle.dialogueEntry.conversantName) ?? subtitle.dialogueEntry.conversantName;
         if (speaker && layout.phraseText.Exists() && !onlyPortrait)
         {
-            layout.Typewriter?.Stop();
-            layout.phraseText.Text = SubtitleText.Of(subtitle).text;
-            layout.Typewriter?.SetStartDelay(textDelay);
+            var text = SubtitleText.Of(subtitle).text;
+            // The same line shown again under the answers has been read already: it stands whole, not typed anew.
+            var readAlready =
+                speakingLayout == layout
+                && layout.phraseText.Text == text
+                && layout.Typewriter is not { IsPlaying: true };
             speakingLayout = layout;
-            if (layout.phraseText.SceneObject.IsActive)
-                layout.Typewriter?.Play();
+            if (!readAlready)
+            {
+                layout.Typewriter?.Stop();
+                layout.phraseText.Text = text;
+                layout.Typewriter?.SetStartDelay(textDelay);
+                if (layout.phraseText.SceneObject.IsActive)
+                    layout.Typewriter?.Play();
+            }
         }
     }
 
