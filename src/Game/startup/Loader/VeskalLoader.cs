@@ -103,6 +103,7 @@ public sealed class VeskalLoader : Loader
             perGold.Init();
         }
         successLoadingEventHandler += InitPerGold;
+        Quillmere.Story.Sequencers.Commands.VeskalSequencerCommands.Load();
         ComponentProvider.RegisterComponent<Quillmere.Story.Quests.Triggers.ConversationTriggerFactory>(
             new Quillmere.Story.Quests.Triggers.VeskalConversationTriggerFactory()
         );

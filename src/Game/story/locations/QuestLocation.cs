@@ -66,6 +66,15 @@ public sealed class QuestLocation : QuestStateListener
         yield break;
     }
 
+    /// <summary>The first prop of the place whose object bears the name, for the story's sequences.</summary>
+    public QuestStateDependentObject? GetLocationObjectByName(string name)
+    {
+        foreach (var prop in SceneObject.GetComponentsInChildren<QuestStateDependentObject>(includeInactive: true))
+            if (prop.SceneObject.Name == name)
+                return prop;
+        return null;
+    }
+
     public void HideAllButtons()
     {
         foreach (var button in SceneObject.GetComponentsInChildren<QuestButton>())

@@ -153,11 +153,30 @@ public abstract class AbstractDialogueUI : Component, IDialogueUI
         Run(ShowAnswersWhenTyped(answers, typewriters, answersShown));
     }
 
+    /// <summary>A tap while the answers wait finishes the line, as a tap on any line does.</summary>
+    private void FinishTyping()
+    {
+        foreach (var typewriter in SceneObject.GetComponentsInChildren<TransparentTypewriterEffect>())
+            if (typewriter.IsPlaying)
+                typewriter.Stop();
+    }
+
     private IEnumerator ShowAnswersWhenTyped(SceneObject answers, TransparentTypewriterEffect[] typewriters, int shown)
     {
-        // A skipped conversation runs at speed and waits for no line.
-        while (AnyTyping(typewriters) && Clock.Scale <= 1f)
-            yield return Wait.Frame;
+        var tap = Dialogue?.NPCSubtitle.continueButton;
+        if (tap is not null)
+            tap.Clicked += FinishTyping;
+        try
+        {
+            // A skipped conversation runs at speed and waits for no line.
+            while (AnyTyping(typewriters) && Clock.Scale <= 1f)
+                yield return Wait.Frame;
+        }
+        finally
+        {
+            if (tap is not null)
+                tap.Clicked -= FinishTyping;
+        }
         if (shown == answersShown && answers.IsAlive)
             answers.SetActive(true);
     }

@@ -95,7 +95,7 @@ public sealed class ConversationPanelTests : GameFixture
     }
 
     [Fact]
-    public void The_answers_stand_only_once_the_line_they_answer_has_typed_out()
+    public void The_answers_stand_only_once_the_line_they_answer_has_typed_out_or_a_tap_finished_it()
     {
         dialogue.StartConversation("greeting");
         Step(3);
@@ -109,11 +109,11 @@ public sealed class ConversationPanelTests : GameFixture
         Assert.True(Lines.IsTypewriterEffectActive());
         Assert.False(answers.IsActive);
 
-        for (var wait = 0; wait < 40 && Lines.IsTypewriterEffectActive(); wait++)
-        {
-            Assert.False(answers.IsActive);
-            RunFor(0.1f);
-        }
+        RunFor(0.2f);
+        Assert.False(answers.IsActive);
+
+        // A tap finishes the line, and the answers come up under it.
+        TapToGo.Click();
         Step(2);
         Assert.True(answers.IsActive);
         Assert.True(panel.Dialogue.ResponseMenu.buttons[0].SceneObject.IsActive);

@@ -200,11 +200,8 @@ public sealed class SubtitleControls
         if (speaker && layout.phraseText.Exists() && !onlyPortrait)
         {
             var text = SubtitleText.Of(subtitle).text;
-            // The same line shown again under the answers has been read already: it stands whole, not typed anew.
-            var readAlready =
-                speakingLayout == layout
-                && layout.phraseText.Text == text
-                && layout.Typewriter is not { IsPlaying: true };
+            // The same line shown again under the answers goes on as it stands, whole or still typing, not typed anew.
+            var readAlready = TagClosingTypewriter.StripColorCodes(layout.phraseText.Text) == text;
             speakingLayout = layout;
             if (!readAlready)
             {
