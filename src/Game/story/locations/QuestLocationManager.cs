@@ -143,6 +143,7 @@ public sealed class QuestLocationManager : Component, IGameEventObserver, IScene
                 if (current is not null)
                     Destroy(current.SceneObject);
                 CurrentLocation = made;
+                made.Completed += OnLocationCompleted;
                 made.Init();
                 yield return UpdateCurrentLocationView();
                 yield return Wait.Frame;
@@ -166,6 +167,25 @@ public sealed class QuestLocationManager : Component, IGameEventObserver, IScene
         var level = D.I<AbstractGEManager>()?.getLevelManager()?.GetUserLevel() ?? 0;
         userMayVisitLobby = level >= backToLobbyIfEnoughStarsFromLvl && location.GoToLobby();
         userShouldVisitLobby = true;
+    }
+
+    /// <summary>
+    /// A place finished before the player's eyes makes way for the next chapter's, once its last conversation is over
+    /// (the story's last place stays).
+    /// </summary>
+    private void OnLocationCompleted(QuestLocation location)
+    {
+        if (!location.IsFinal)
+            Run(NextPlaceWhenQuiet(location));
+    }
+
+    private IEnumerator NextPlaceWhenQuiet(QuestLocation finished)
+    {
+        yield return Wait.Frame;
+        while (Quillmere.Story.Dialogue.DialogueManager.IsConversationActive || IsLoadingLocation)
+            yield return Wait.Frame;
+        if (CurrentLocation.OrNull() == finished)
+            yield return LoadNextLocation();
     }
 
     /// <summary>A closed quest may have finished the place: then the next place of the story takes its stand.</summary>

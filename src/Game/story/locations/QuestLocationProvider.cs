@@ -122,7 +122,8 @@ public sealed class QuestLocationProvider : Component, IQuestLocationProvider
 
     private string Fallback()
     {
-        var anyClosed = QuestLog.GetAllQuests(QuestState.Abandoned).Length > 0;
+        // A main quest rests at ReadyToBeAbandoned once it is through: that is as closed as Abandoned.
+        var anyClosed = QuestLog.GetAllQuests(QuestState.ReadyToBeAbandoned | QuestState.Abandoned).Length > 0;
         var factories = factoryController?.LocationFactories ?? [];
         var candidate = anyClosed
             ? LastLoadedTemplateLocation is { Length: > 0 } last

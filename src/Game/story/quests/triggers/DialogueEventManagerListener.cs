@@ -25,7 +25,10 @@ public sealed class DialogueEventManagerListener : Component, IGameEventObserver
 
     public IReadOnlyList<NotComponentTrigger?> Triggers => triggersList;
 
-    public bool IsSubscribed => subscribed;
+    /// <summary>Hearing the bus, and in a lobby, where what it hears reaches the triggers.</summary>
+    public bool IsSubscribed => subscribed && InLobby;
+
+    private bool InLobby => sceneLoader?.ActiveSceneType == SceneType.Lobby;
 
     public bool lockProcessing
     {
@@ -67,6 +70,9 @@ public sealed class DialogueEventManagerListener : Component, IGameEventObserver
 
     public void OnNext(string eventId, GameEventsArgs gameEventArgs)
     {
+        // Deaf outside a lobby: nothing a level raises starts a quest, then or later.
+        if (!InLobby)
+            return;
         if (TypeOf(gameEventArgs) == SceneInitializedType)
             sceneInitialized = gameEventArgs;
         ProcessEventForQuestTriggers(gameEventArgs);
@@ -76,38 +82,29 @@ public sealed class DialogueEventManagerListener : Component, IGameEventObserver
             ProcessEvent(gameEventArgs);
     }
 
-    /// <summary>A scene change: the triggers listen in a lobby and are deaf everywhere else.</summary>
+    /// <summary>A scene change: entering a lobby, every conversation may be queued once more.</summary>
     public void OnTmpSceneLoaded(string nextScene, string previousScene)
     {
-        var type = sceneLoader?.GetSceneDescription(nextScene)?.Type ?? SceneType.Unknown;
-        if (type == SceneType.Lobby)
-            EnterLobby();
-        else if (subscribed)
-        {
-            EventManager?.Unsubscribe(this, GameEventManager.ALL_EVENTS);
-            subscribed = false;
-        }
+        if ((sceneLoader?.GetSceneDescription(nextScene)?.Type ?? SceneType.Unknown) == SceneType.Lobby)
+            for (var i = triggersList.Count - 1; i >= 0; i--)
+                if (triggersList[i] is { } trigger)
+                    trigger.fired = false;
         locksCount = 0;
         sceneInitialized = null;
     }
 
+    /// <summary>
+    /// The bus is heard from the start and its events are kept out of the triggers outside a lobby: a lobby entered
+    /// without an intermediate scene (the first one after the preloader) would otherwise go unheard.
+    /// </summary>
     private IEnumerator FindSceneLoader()
     {
         while ((sceneLoader = D.I<SceneLoaderManager>()) is null)
             yield return Wait.Frame;
         sceneLoader.TmpSceneLoaded += OnTmpSceneLoaded;
-        // Made inside a lobby (a launch straight into it, a test), the change into it has already happened.
-        if (sceneLoader.ActiveSceneType == SceneType.Lobby)
-            EnterLobby();
-    }
-
-    private void EnterLobby()
-    {
-        for (var i = triggersList.Count - 1; i >= 0; i--)
-            if (triggersList[i] is { } trigger)
-                trigger.fired = false;
-        if (subscribed || EventManager is not { } events)
-            return;
+        IGameEventObserverble? events;
+        while ((events = EventManager) is null)
+            yield return Wait.Frame;
         events.Subscribe(this, GameEventManager.ALL_EVENTS);
         subscribed = true;
     }
