@@ -24,6 +24,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         Accounts = new AccountStore(database);
         Journal = new JournalStore(database);
         CrashReports = new CrashReportStore(database);
+        AnalyticsEvents = new AnalyticsEventStore(database);
 
         // The empty builder reads no configuration files and starts no loggers or watchers.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
@@ -54,6 +55,9 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
 
     /// <summary>The crash reports the games sent. Only the server's own tools read them; no route hands them out.</summary>
     public CrashReportStore CrashReports { get; }
+
+    /// <summary>The games' analytics records; like crash reports, no route hands them out.</summary>
+    public AnalyticsEventStore AnalyticsEvents { get; }
 
     /// <summary>The address of both the game routes and the asset files, without a trailing slash.</summary>
     public string Url { get; private set; } = "";
@@ -106,6 +110,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         new FocusGroupRoutes(documents, assets).Map(routes);
         new CommerceRoutes(assets).Map(routes);
         new CrashReportRoutes(CrashReports).Map(routes);
+        new AnalyticsRoutes(AnalyticsEvents).Map(routes);
         new ChatSocket(app.Lifetime.ApplicationStopping).Map(routes);
         new BundleRoutes(assets).Map(routes);
         new AssetRoutes(assets).Map(routes);

@@ -11,6 +11,8 @@ public sealed class GameWindow : IDisposable
     // Leaves room for the title bar and the desktop's own panels.
     private const float ShareOfDesktop = 0.88f;
 
+    private readonly Surroundings surroundings = new();
+
     /// <param name="synced">Waits for the display after each frame. Tools that hurry through frames turn it off.</param>
     /// <param name="serving">The application to show. Its content and first pictures are read while the window opens.</param>
     /// <exception cref="WindowException">There is no display, or it cannot draw the game.</exception>
@@ -70,7 +72,12 @@ public sealed class GameWindow : IDisposable
     {
         var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        Painter.Paint(Stage.Current.Draw(), 0, ScreenArea);
+        var window = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var area = Screen.FitInto(window);
+        if (Surroundings.Needed(area, window))
+            surroundings.Paint(Painter, Stage.Current.Draw(), area, window);
+        else
+            Painter.Paint(Stage.Current.Draw(), 0, area);
         Painter.Textures.EndFrame();
         var drawn = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
@@ -94,6 +101,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        surroundings.Dispose();
         Painter.Dispose();
         Raylib.CloseWindow();
     }

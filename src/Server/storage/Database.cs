@@ -53,6 +53,19 @@ internal sealed class Database : IDisposable
             id INTEGER PRIMARY KEY AUTOINCREMENT,
             received INTEGER NOT NULL,
             report TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS analytics_events (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            account INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
+            device TEXT NOT NULL,
+            version TEXT NOT NULL,
+            name TEXT NOT NULL,
+            timestamp TEXT NOT NULL,
+            args TEXT NOT NULL,
+            received INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS analytics_batches (
+            device TEXT NOT NULL,
+            digest TEXT NOT NULL,
+            PRIMARY KEY (device, digest));
         COMMIT;
         """;
 

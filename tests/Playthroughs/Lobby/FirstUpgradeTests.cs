@@ -81,7 +81,7 @@ public sealed class FirstUpgradeTests() : StoredGameTests("firstupgrade")
         driver.WaitUntil(() => ScreenReader.Shows("Open the army tab!"), "the army lesson");
         FollowTap(driver, "the units tab");
         driver.WaitUntil(() => ScreenReader.Shows("Train a camp"), "the army lesson's word");
-        FollowWord(driver);
+        // The word comes with the hand on the camp: the first tap already goes somewhere.
         FollowTap(driver, "the great camp");
         FollowTap(driver, "Train");
         driver.WaitUntil(() => camp.Level == level + 1, "the great camp trained");
@@ -102,14 +102,4 @@ public sealed class FirstUpgradeTests() : StoredGameTests("firstupgrade")
                         enemy.GetDamageBy(new DamageDescription { damage = enemy.MaxValue * 10 })
                     );
         });
-
-    /// <summary>A word of the lesson with no hand: the whole screen takes the tap that goes on.</summary>
-    private static void FollowWord(Driver driver)
-    {
-        driver.Wait(0.5f);
-        var anywhere = ScreenReader.Find("armyLessonTap");
-        Assert.True(anywhere is not null, $"The lesson's word cannot be tapped away.\n{driver.Describe()}");
-        driver.Hand.Tap(anywhere.Position);
-        driver.Wait(0.5f);
-    }
 }

@@ -24,13 +24,11 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
         using (var driver = Launch())
         {
             Assert.False(ScreenReader.Shows("Tap Play to defend the castle."));
-            // First the army: the units tab, a word, the great camp and its training, paid with the won gold.
+            // First the army: the units tab, the great camp with a word, and its training, paid with the won gold.
             driver.WaitUntil(() => ScreenReader.Shows("Open the army tab!"), "the army lesson");
             var gold = Battle.ArmyHands.Count("gold");
             driver.Tap("armyLessonTap");
             driver.WaitUntil(() => ScreenReader.Shows("Train a camp"), "the army lesson's word");
-            driver.Tap("armyLessonTap");
-            driver.Wait(0.5f);
             driver.Tap("armyLessonTap");
             driver.Wait(0.5f);
             driver.Tap("armyLessonTap");

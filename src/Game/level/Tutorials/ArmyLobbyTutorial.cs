@@ -8,7 +8,7 @@ using Quillmere.Lobby.Tutorials;
 namespace Quillmere.Level.Tutorials;
 
 /// <summary>
-/// The lobby's one-time lesson on army upgrades: it points at the units tab, says a word, points at a unit and then at
+/// The lobby's one-time lesson on army upgrades: it points at the units tab, then at a unit with a word, and then at
 /// its upgrade button. While it waits, a full-screen button takes the tap and the lesson presses the real control.
 /// </summary>
 public sealed class ArmyLobbyTutorial : AbstractScenarioItem
@@ -98,12 +98,9 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
         yield return Wait.Frame;
         yield return Wait.Frame;
 
+        // The word to train comes with the hand on the camp to train, so that the tap it asks for does something.
         blob2.OrNull()?.SetActive(true);
         ShowButton(true);
-        yield return WaitForTap();
-        blob2.OrNull()?.SetActive(false);
-        ShowButton(false);
-
         var screen = S.DI<UnitUpgradeScreen>();
         if (
             screen.OrNull()?.GetButtonByName(targetUnitName) is { } unit
@@ -112,12 +109,14 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
         {
             PointAt(unitMask.Rect);
             tutorHand.OrNull()?.SetActive(true);
-            ShowButton(true);
             yield return WaitForTap();
             (unitMask.Button ?? unit.Button).OrNull()?.Click();
             tutorHand.OrNull()?.SetActive(false);
-            ShowButton(false);
         }
+        else
+            yield return WaitForTap();
+        blob2.OrNull()?.SetActive(false);
+        ShowButton(false);
 
         if (screen.OrNull()?.View.UpgradeButton?.GetComponent<TutorialButtonMask>() is { } upgrade)
         {

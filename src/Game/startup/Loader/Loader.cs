@@ -1,3 +1,4 @@
+using Quillmere.Analytics.Enrichers;
 using Quillmere.Core.Bus;
 using Quillmere.Core.Json;
 using Quillmere.Core.Logging;
@@ -349,6 +350,7 @@ public abstract partial class Loader : Component
     protected virtual void AfterInitGEManager()
     {
         DebugConsole.Log("After GEM init");
+        gameEventManager.RegisterEventProcessor(new EventAnalyticsLevelAdder(geManager, D.I<SceneLoaderManager>()));
         CreateDeeplinkManager();
         resourcesController = ComponentProvider.RegisterComponent(CreateResourceController());
         CreateQuestController();

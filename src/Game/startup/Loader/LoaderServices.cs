@@ -1,4 +1,6 @@
 using System.Globalization;
+using Quillmere.Analytics.Enrichers;
+using Quillmere.Analytics.Hub;
 using Quillmere.Core.Bus;
 using Quillmere.Core.Dates;
 using Quillmere.Core.Files;
@@ -85,6 +87,24 @@ public abstract partial class Loader
         ComponentProvider.RegisterComponent(new Level.Adaptivity.AdaptivityVersionController());
         if (flyingRewardPresets is not null)
             ComponentProvider.RegisterComponent(flyingRewardPresets);
+        StartAnalytics();
+    }
+
+    /// <summary>
+    /// The enrichers go onto the bus first, so that the hub sees their arguments; without a hub object in the scene
+    /// nothing is tracked.
+    /// </summary>
+    protected virtual void StartAnalytics()
+    {
+        gameEventManager.RegisterEventProcessor(new EventAnalyticsDataAdder());
+        gameEventManager.RegisterEventProcessor(new EventAnalyticsTargetPopupAdder());
+        if (!DebugModel.DisableAnalytics)
+        {
+            var controller = new SceneObject(nameof(UniversalAnalyticsController));
+            controller.KeepAcrossScenes();
+            controller.AddComponent<UniversalAnalyticsController>();
+        }
+        D.I<UniversalAnalyticsModule>()?.Init();
     }
 
     protected virtual ModelFactoryProvider CreateModelFactoryProvider()

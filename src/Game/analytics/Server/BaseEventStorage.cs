@@ -1,0 +1,19 @@
+namespace Quillmere.Analytics.Server;
+
+/// <summary>Where analytics records wait, across restarts, until the event server has taken them.</summary>
+public abstract class BaseEventStorage
+{
+    /// <summary>Raised after records were stored; true asks the sender to send at once.</summary>
+    public event Action<bool>? EventCountChanged;
+
+    public abstract int StoredEventsCount { get; }
+
+    public abstract void StoreEvent(Event e, bool forceSendAfterStorage);
+
+    /// <summary>The oldest records first.</summary>
+    public abstract StoredEvent[] GetEvents(int amount);
+
+    public abstract void DeleteEvents(int[] ids);
+
+    protected void RaiseEventCountChanged(bool forceSend) => EventCountChanged?.Invoke(forceSend);
+}

@@ -1,0 +1,206 @@
+using System.Security.Cryptography;
+using System.Text;
+using Quillmere.Core.Dates;
+using Quillmere.Core.Files;
+using Quillmere.Core.Identifiers;
+using Quillmere.Core.Json;
+using Quillmere.Core.Tasks;
+using Quillmere.Net.Transport;
+using Quillmere.Startup.Build;
+
+namespace Quillmere.Analytics.Server;
+
+/// <summary>
+/// Sends the stored records to the event server in batches, one batch at a time, and deletes a batch from the store
+/// only once the server has answered exactly "ok".
+/// </summary>
+/// <remarks>
+/// The batch in flight is noted in a small file before it goes out. After a refusal, or after a kill before the store
+/// forgot the batch, the very same batch is sent first; the server keeps a batch it already has only once, so a kill
+/// at any moment neither loses records nor counts them twice.
+/// </remarks>
+public sealed class EventSender : NetworkRequest.NetworkRequestResiver
+{
+    public const int DEFAULT_TIMEOUT_BETWEEN_SENDS = 60;
+    public const int DEFAULT_EVENTS_IN_PACKET = 500;
+    public const float PAUSE_AFTER_FAILED_SEND = 10f;
+    public const string IN_FLIGHT_FILE_NAME = "events_sending.txt";
+
+    private readonly string baseUrl;
+    private readonly BaseEventStorage storage;
+    private readonly string deviceID;
+    private readonly string version;
+    private readonly string inFlightPath;
+    private long lastTimeSent;
+    private bool isSending;
+    private int[] sendingEventIds = [];
+
+    public EventSender(string url, BaseEventStorage storage, int timeout = 60, int packet_size = 500)
+        : this(url, storage, timeout, packet_size, FileUtils.GetSandBoxPathToFile(IN_FLIGHT_FILE_NAME)) { }
+
+    public EventSender(string url, BaseEventStorage storage, int timeout, int packet_size, string inFlightPath)
+    {
+        baseUrl = url;
+        this.storage = storage;
+        TimeoutBetweenSends = timeout;
+        EventsInPacket = packet_size;
+        this.inFlightPath = inFlightPath;
+        deviceID = DeviceIDHelper.Get();
+        version = DeviceInfo.Current.Version;
+        storage.EventCountChanged += CheckSending;
+        CheckSending(false);
+        CoroutineRunner.ImmortalInstance?.Run(Timed());
+    }
+
+    /// <summary>Raised after a batch was accepted and deleted.</summary>
+    public event Action? OnSomeEventsSent;
+
+    public int TimeoutBetweenSends { get; set; }
+    public int EventsInPacket { get; set; }
+    public bool ImmediateSend { get; set; }
+    public bool IsSending => isSending;
+
+    public void CheckSending(bool force)
+    {
+        if (storage.StoredEventsCount == 0 || isSending)
+            return;
+        if (!force && !ImmediateSend && Now() - lastTimeSent <= TimeoutBetweenSends)
+            return;
+        isSending = true;
+        lastTimeSent = Now();
+        Send();
+    }
+
+    /// <summary>
+    /// The batch's text: the device, the version and the records whose arguments are JSON. A record whose arguments
+    /// are not is left out but still belongs to the batch, so it is deleted with the others.
+    /// </summary>
+    public static string BuildBatch(string deviceId, string version, IReadOnlyList<StoredEvent> events)
+    {
+        var text = new StringBuilder("{ \"device_id\":\"").Append(deviceId).Append("\",\"version\":\"");
+        text.Append(version).Append("\",\"events\":[");
+        var first = true;
+        foreach (var record in events)
+        {
+            if (!JSON.TryParseComplete(record.argsJson, out _))
+                continue;
+            if (!first)
+                text.Append(',');
+            first = false;
+            text.Append("{\"name\":\"").Append(record.name).Append("\",\"timestamp\":\"").Append(record.datetime);
+            text.Append("\",\"args\":").Append(record.argsJson).Append('}');
+        }
+        return text.Append("]}").ToString();
+    }
+
+    public void onSuccessRequest(NetworkRequest request, string? answer)
+    {
+        if (answer != "ok")
+        {
+            Refused(answer);
+            return;
+        }
+        var ids = sendingEventIds;
+        HardTaskManager.runHardTask(
+            () =>
+            {
+                storage.DeleteEvents(ids);
+                TryDelete(inFlightPath);
+                return true;
+            },
+            _ =>
+            {
+                isSending = false;
+                OnSomeEventsSent?.Invoke();
+                CheckSending(false);
+            }
+        );
+    }
+
+    public void onFailureRequest(NetworkRequest request, NetworkResponse response) => Refused(response.answer);
+
+    private void Send()
+    {
+        if (CustomBuildSettings.Instance is { offlineBuild: true })
+        {
+            isSending = false;
+            return;
+        }
+        var amount = EventsInPacket;
+        HardTaskManager.runHardTask(() => Prepare(amount), Post);
+    }
+
+    private string Prepare(int amount)
+    {
+        var events = storage.GetEvents(ReadInFlight() is { } noted && NotedBatchStands(noted) ? noted.Count : amount);
+        sendingEventIds = [.. events.Select(record => record.id)];
+        var text = BuildBatch(deviceID, version, events);
+        AtomicFile.Write(inFlightPath, $"{events.Length}\n{Digest(text)}");
+        return text;
+    }
+
+    private bool NotedBatchStands((int Count, string Digest) noted) =>
+        Digest(BuildBatch(deviceID, version, storage.GetEvents(noted.Count))) == noted.Digest;
+
+    private void Post(string text)
+    {
+        OrderedDictionary<string, string> fields = new() { ["_method"] = "POST" };
+        if (text.Length > 0)
+            fields["data"] = text;
+        NetworkRequestManager.getInstance().getNetworkRequestInstance().send(baseUrl, fields, this);
+    }
+
+    private void Refused(string? answer)
+    {
+        if (
+            JSON.TryParseComplete(answer, out var node)
+            && node is JSONClass { } refusal
+            && refusal.ContainsKey("error")
+        )
+            DebugConsole.Log("Error sending events to server API: " + refusal["error"], LogKind.Warning);
+        isSending = false;
+        CoroutineRunner.ImmortalInstance?.DelayedCall(() => CheckSending(false), PAUSE_AFTER_FAILED_SEND, true);
+    }
+
+    private IEnumerator Timed()
+    {
+        while (true)
+        {
+            var wait = lastTimeSent + TimeoutBetweenSends - Now();
+            if (wait < 1)
+            {
+                CheckSending(false);
+                wait = TimeoutBetweenSends;
+            }
+            yield return Wait.RealSeconds(wait);
+        }
+    }
+
+    private (int Count, string Digest)? ReadInFlight()
+    {
+        try
+        {
+            if (!File.Exists(inFlightPath))
+                return null;
+            var lines = File.ReadAllText(inFlightPath).Split('\n');
+            return lines.Length == 2 && int.TryParse(lines[0], out var count) ? (count, lines[1]) : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    private static string Digest(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException) { }
+    }
+
+    private static long Now() => TimeUtils.GetUnixTimeStamp();
+}

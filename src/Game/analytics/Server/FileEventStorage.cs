@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Text;
+using Quillmere.Core.Files;
+using Quillmere.Core.Tasks;
+
+namespace Quillmere.Analytics.Server;
+
+/// <summary>
+/// Keeps analytics records in "events.txt", one line each, so that records made offline or before a crash are sent
+/// later. The main thread only appends a line; rewriting the file happens in the background.
+/// </summary>
+/// <remarks>
+/// The file is rewritten after every accepted batch, not only when the game pauses: a record the server has taken
+/// must not be loaded and sent again after a kill. It keeps at most <see cref="MAX_STORED_EVENTS"/> records, the
+/// oldest dropped, since a game that never reaches the server would otherwise fill the disk.
+/// </remarks>
+public sealed class FileEventStorage : BaseEventStorage
+{
+    public const string DATA_FILE_NAME = "events.txt";
+    public const int MAX_STORED_EVENTS = 100000;
+    private const char Separator = '\u0001';
+
+    private readonly string path;
+    private readonly int capacity;
+    private readonly List<StoredEvent> storedEvents = [];
+    private readonly Lock storedEventsLock = new();
+    private readonly Lock fileLock = new();
+    private int maxId = -1;
+
+    public FileEventStorage()
+        : this(FileUtils.GetSandBoxPathToFile(DATA_FILE_NAME)) { }
+
+    public FileEventStorage(string path, int capacity = MAX_STORED_EVENTS)
+    {
+        this.path = path;
+        this.capacity = capacity;
+        Load();
+    }
+
+    public override int StoredEventsCount
+    {
+        get
+        {
+            lock (storedEventsLock)
+                return storedEvents.Count;
+        }
+    }
+
+    public override void StoreEvent(Event e, bool forceSendAfterStorage)
+    {
+        StoredEvent record;
+        var overflow = false;
+        lock (storedEventsLock)
+        {
+            record = new StoredEvent(++maxId, e.name, e.timestamp.ToString(CultureInfo.InvariantCulture), e.ArgsJson());
+            storedEvents.Add(record);
+            if (storedEvents.Count > capacity)
+            {
+                // A tenth at a time, so that a full store rewrites its file now and then rather than at every record.
+                storedEvents.RemoveRange(0, Math.Max(1, storedEvents.Count - capacity + capacity / 10));
+                overflow = true;
+            }
+        }
+        if (overflow)
+            SaveInBackground();
+        else
+            Append(record);
+        RaiseEventCountChanged(forceSendAfterStorage);
+    }
+
+    public override StoredEvent[] GetEvents(int amount)
+    {
+        lock (storedEventsLock)
+            return [.. storedEvents.Take(Math.Min(storedEvents.Count, amount))];
+    }
+
+    public override void DeleteEvents(int[] ids)
+    {
+        HashSet<int> gone = [.. ids];
+        lock (storedEventsLock)
+            storedEvents.RemoveAll(record => gone.Contains(record.id));
+        Save();
+    }
+
+    /// <summary>Rewrites the file from the list; the game calls it when it pauses too.</summary>
+    public void SaveInBackground() => HardTaskManager.runHardTask(() => Save(), null);
+
+    private bool Save()
+    {
+        StoredEvent[] copy;
+        lock (storedEventsLock)
+            copy = [.. storedEvents];
+        var text = new StringBuilder();
+        foreach (var record in copy)
+            text.Append(Line(record));
+        lock (fileLock)
+        {
+            try
+            {
+                EnsureFolder();
+                AtomicFile.Write(path, text.ToString());
+                return true;
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                DebugConsole.Log("analytics: cannot rewrite the events file: " + error.Message, LogKind.Warning);
+                return false;
+            }
+        }
+    }
+
+    private void Append(StoredEvent record)
+    {
+        lock (fileLock)
+        {
+            try
+            {
+                EnsureFolder();
+                File.AppendAllText(path, Line(record));
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                // The record stays in the list, and the next rewrite of the file keeps it.
+                DebugConsole.Log("analytics: cannot append to the events file: " + error.Message, LogKind.Warning);
+            }
+        }
+    }
+
+    private void Load()
+    {
+        var text = "";
+        lock (storedEventsLock)
+            lock (fileLock)
+            {
+                storedEvents.Clear();
+                maxId = -1;
+                try
+                {
+                    text = File.Exists(path) ? File.ReadAllText(path) : "";
+                }
+                catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+                {
+                    DebugConsole.Log("analytics: cannot read the events file: " + error.Message, LogKind.Warning);
+                    return;
+                }
+                foreach (var line in text.Split('\n'))
+                {
+                    var parts = line.Split(Separator);
+                    // A line cut short by a kill, or one whose id is garbage, is skipped alone: the lines after it are
+                    // good records still.
+                    if (
+                        parts.Length < 4
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var id)
+                    )
+                        continue;
+                    storedEvents.Add(new StoredEvent(id, parts[1], parts[2], parts[3]));
+                    maxId = Math.Max(maxId, id);
+                }
+                if (storedEvents.Count > capacity)
+                    storedEvents.RemoveRange(0, storedEvents.Count - capacity);
+            }
+        // A kill in the middle of an append leaves a line without its end, and the next append would run into it.
+        if (text is { Length: > 0 } && !text.EndsWith('\n'))
+            Save();
+    }
+
+    private void EnsureFolder()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static string Line(StoredEvent record) =>
+        $"{record.id}{Separator}{record.name}{Separator}{record.datetime}{Separator}{record.argsJson}\n";
+}

@@ -1,0 +1,53 @@
+using Quillmere.Core.Json;
+using Quillmere.Data.Prefs;
+
+namespace Quillmere.Story.Makeover;
+
+/// <summary>
+/// The looks chosen in one story place: a JSON object of object name to look, kept in a persistent preference named
+/// after the place's template, so the choice travels with the player's data. It hands itself to the scene's
+/// selection UI as it starts, which then gives every object its kept look.
+/// </summary>
+public sealed class LocationObjectViews : Component, IObjectContainerViewStateProvider
+{
+    [Authored]
+    private string templateName = "";
+
+    private Routine? handing;
+
+    public string PrefsName => templateName;
+
+    protected override void OnStart() => handing = Run(HandOver());
+
+    protected override void OnDestroy()
+    {
+        StopRoutine(handing);
+        if (S.DI<ObjectViewSelectionUI>() is { } ui && ReferenceEquals(ui.StateProvider, this))
+            ui.SetIObjectContainerViewStateProvider(null);
+    }
+
+    public string? GetState(string container)
+    {
+        var views = Read();
+        return views.ContainsKey(container) ? views[container].Value : null;
+    }
+
+    public void SaveState(string container, string state)
+    {
+        var views = Read();
+        views[container] = state;
+        PersistentPrefsManager.Instance?.Set(templateName, views.ToString());
+    }
+
+    private static JSONClass Parse(string text) => JSON.Parse(text) as JSONClass ?? [];
+
+    private JSONClass Read() => Parse(PersistentPrefsManager.Instance?.Get(templateName, "{}") ?? "{}");
+
+    private IEnumerator HandOver()
+    {
+        ObjectViewSelectionUI? ui;
+        while ((ui = S.DI<ObjectViewSelectionUI>()) is null)
+            yield return Wait.Frame;
+        ui.SetIObjectContainerViewStateProvider(this);
+    }
+}

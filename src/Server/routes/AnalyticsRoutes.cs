@@ -1,0 +1,64 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http;
+using Quillmere.Server.Http;
+using Quillmere.Server.Storage;
+
+namespace Quillmere.Server.Routes;
+
+/// <summary>
+/// Takes the games' analytics batches. The game takes the plain answer "ok" as the only sign that a batch is kept,
+/// so every other outcome is an error object, and a batch is kept whole or not at all.
+/// </summary>
+internal sealed class AnalyticsRoutes(AnalyticsEventStore events)
+{
+    public const string Path = "/analytics/events";
+    public const int MaxEventsInBatch = 5000;
+
+    public void Map(RouteTable routes) => routes.Map(HttpMethods.Post, Path, Receive);
+
+    private async Task Receive(Call call)
+    {
+        var text = call.Form("data");
+        var batch = Parse(text);
+        var device = Text(batch, "device_id");
+        var version = Text(batch, "version");
+        if (batch["events"] is not JsonArray list || list.Count > MaxEventsInBatch)
+            throw Refusal.Malformed($"events must be an array of at most {MaxEventsInBatch}");
+        List<AnalyticsEvent> records = [];
+        foreach (var item in list)
+        {
+            if (item is not JsonObject record || record["args"] is not JsonObject args)
+                throw Refusal.Malformed("each event needs a name, a timestamp and args");
+            records.Add(
+                new AnalyticsEvent(
+                    device,
+                    version,
+                    Text(record, "name"),
+                    Text(record, "timestamp"),
+                    args.ToJsonString()
+                )
+            );
+        }
+        events.AddBatch(call.AccountId, device, text, records);
+        call.Http.Response.ContentType = "text/plain; charset=utf-8";
+        await call.Http.Response.WriteAsync("ok");
+    }
+
+    private static JsonObject Parse(string text)
+    {
+        try
+        {
+            return JsonNode.Parse(text) as JsonObject ?? throw Refusal.Malformed("data must be an object");
+        }
+        catch (JsonException)
+        {
+            throw Refusal.Malformed("data must be JSON");
+        }
+    }
+
+    private static string Text(JsonObject owner, string member) =>
+        owner[member] is JsonValue value && value.TryGetValue(out string? text)
+            ? text
+            : throw Refusal.Malformed($"{member} must be a text");
+}

@@ -1,0 +1,190 @@
+using Quillmere.Core.Json;
+using Quillmere.Core.Parameters;
+using Quillmere.Platform.Store;
+using Quillmere.Shop.Billing;
+using Quillmere.Shop.Controllers;
+using Quillmere.Startup.Build;
+using Quillmere.Story.Makeover;
+
+namespace Quillmere.Game.Tests.Story.Makeover;
+
+public sealed class MakeoverTests : PlayerDataFixture
+{
+    private const string Parameters = """
+        {"objectStateUnlock": {"type": "inApp", "prices": {"bench:old": 0, "bench:odd": "plenty"}}}
+        """;
+
+    private ObjectContainerViewUI bench = null!;
+    private ObjectContainerUserDataProvider provider = null!;
+    private DefaultObjectViewSelectionAciton sheet = null!;
+
+    public MakeoverTests() => BuildLobby();
+
+    [Fact]
+    public void A_pick_fades_the_old_look_out_before_the_new_one_comes_in_and_ends_dimmed_not_gone()
+    {
+        var (old, blue) = (Look("old"), Look("blue"));
+        var views = new SceneObject("bench").Add<ObjectContainerViewUI>(
+            ("states", new List<AbstractObjectContainerStateView> { old, blue }),
+            ("defaultState", old),
+            ("setStateBehaviour", new SceneObject("fade").Add<ObjectContainerSetStateAlphaBehaviour>(("time", 0.5f)))
+        );
+        Step();
+        views.SetState("", useDefaultBehaviour: false);
+        Assert.Equal(("old", true, 1f), (views.ActiveState, old.IsActive, old.Alpha));
+
+        views.SetState("blue", useDefaultBehaviour: false);
+        Assert.Equal("blue", views.ActiveState);
+        RunFor(0.3f);
+        Assert.True(old.Alpha is < 1f and > 0.4f && !blue.IsActive, "the new look waits for the old one to fade");
+        RunFor(1f);
+        Assert.Equal((0.4f, 1f), (old.Alpha, blue.Alpha));
+
+        var fades = blue.Sets;
+        views.SetState("blue", useDefaultBehaviour: false);
+        views.SetState("nowhere", useDefaultBehaviour: false);
+        RunFor(1f);
+        Assert.Equal((fades, "blue"), (blue.Sets, views.ActiveState));
+    }
+
+    [Fact]
+    public void Prices_follow_the_parameters_and_bought_and_unlocked_looks_stay_so_after_a_restart()
+    {
+        Assert.Equal(
+            [0, 0, 300, 0],
+            [
+                provider.GetPrice("bench", "old"),
+                provider.GetPrice("bench", "odd"),
+                provider.GetPrice("bench", "blue"),
+                provider.GetPrice("bench", "nowhere"),
+            ]
+        );
+        Assert.True(provider.IsLocked("bench", "royal"));
+        provider.MarkAsBought("bench", "royal");
+        Assert.True(provider.IsLocked("bench", "royal"));
+        provider.UnlockState("bench", "blue");
+        provider.UnlockState("bench", "nowhere");
+
+        Restart();
+        BuildLobby();
+
+        Assert.Equal(
+            (true, false, false, true),
+            (
+                provider.WasBought("bench", "royal"),
+                provider.WasBought("bench", "blue"),
+                provider.IsLocked("bench", "blue"),
+                provider.IsLocked("bench", "royal")
+            )
+        );
+        Assert.Equal("royal", provider.GetLocalization("bench", "royal"));
+    }
+
+    [Fact]
+    public void A_look_kept_for_gold_is_paid_once_and_stays_after_a_restart_while_an_undone_one_goes_back()
+    {
+        Player.Grant("gold", 100 - Player.Count("gold"));
+        Choose("blue");
+        Assert.Equal("blue", bench.ActiveState);
+        Finish(sheet.AcceptObjectViewChange());
+        Assert.Equal((100, true), (Player.Count("gold"), sheet.ChosenOption is not null));
+        sheet.Reject();
+        Step(2);
+        Assert.Equal("old", bench.ActiveState);
+
+        Player.Grant("gold", 500);
+        Choose("blue");
+        Finish(sheet.AcceptObjectViewChange());
+        Assert.Equal((300, null), (Player.Count("gold"), sheet.ChosenOption));
+        // Every look buys the same product of the object: a second one must not wait for a purchase never started.
+        Choose("royal");
+        Finish(sheet.AcceptObjectViewChange(), seconds: 5f);
+        Assert.Equal((100, "royal"), (Player.Count("gold"), bench.ActiveState));
+
+        Restart();
+        BuildLobby();
+        Assert.Equal("royal", bench.ActiveState);
+        Choose("blue");
+        Finish(sheet.AcceptObjectViewChange());
+        Assert.Equal((100, "blue"), (Player.Count("gold"), bench.ActiveState));
+    }
+
+    private void Choose(string look)
+    {
+        bench.OnObjectContainerClick();
+        Step(2);
+        var option = sheet.Options.Single(option => option.State == look);
+        option.GetComponent<Button>()!.Click();
+        Step(2);
+    }
+
+    private void BuildLobby()
+    {
+        GiveSettings<CustomBuildSettings>();
+        App.Provide<IStoreService>(new Quillmere.Game.Tests.Shop.FakeStore());
+        ComponentProvider.RegisterInSingleScope<BillingManager>().Init(BillingModulePlatforms.Engine);
+        Register(new GameParameters(new RuntimeServerJsonParameters(JSON.Parse(Parameters))));
+
+        var (old, blue, royal) = (Look("old"), Look("blue"), Look("royal"));
+        bench = new SceneObject("bench").Add<ObjectContainerViewUI>(
+            ("states", new List<AbstractObjectContainerStateView> { old, blue, royal }),
+            ("defaultState", old)
+        );
+        provider = new SceneObject("makeover").Add<ObjectContainerUserDataProvider>(
+            (
+                "data",
+                new List<ObjectUserData>
+                {
+                    new()
+                    {
+                        container = bench,
+                        ud =
+                        [
+                            new() { state = old },
+                            new() { state = blue, price = 300 },
+                            new()
+                            {
+                                state = royal,
+                                price = 200,
+                                isLocked = true,
+                            },
+                        ],
+                    },
+                }
+            )
+        );
+        provider.SceneObject.Add<LocationObjectViews>(("templateName", "Marsh"));
+
+        var ui = new SceneObject("sheet");
+        var option = new SceneObject("option");
+        option.AddComponent<Button>();
+        var controller = option.Add<InAppCurrencyProductController>();
+        var template = option.Add<PricePanelViewUI>(
+            ("button", option.GetComponent<Button>()),
+            ("productController", controller)
+        );
+        option.Transform.SetParent(ui.Transform);
+        sheet = ui.Add<DefaultObjectViewSelectionAciton>(("optionTemplate", template));
+        ui.Add<VeskalObjectViewSelectionUI>();
+        Step(3);
+    }
+
+    private static Look Look(string name) => new SceneObject(name).AddComponent<Look>();
+}
+
+/// <summary>A look that only records how visible it was made.</summary>
+public sealed class Look : AbstractObjectContainerStateView
+{
+    public float Alpha { get; private set; } = 1f;
+
+    public int Sets { get; private set; }
+
+    public override PathAndBundleNamePair Preview => new();
+
+    public override Action<float> StateVisibilitySetter =>
+        alpha =>
+        {
+            Alpha = alpha;
+            Sets++;
+        };
+}

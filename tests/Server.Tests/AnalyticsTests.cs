@@ -1,0 +1,60 @@
+namespace Quillmere.Server.Tests;
+
+public sealed class AnalyticsTests : ServerTest
+{
+    private const string Batch = """
+        { "device_id":"dev-1","version":"1.0","events":[{"name":"App Started","timestamp":"1700000000","args":{"Category":"Activity", "Action":"AppStarted"}},{"name":"WinScenario.win","timestamp":"1700000005","args":{"lvlTitle":"3"}}]}
+        """;
+
+    [Fact]
+    public async Task A_batch_is_kept_whole_and_answered_with_the_bare_ok()
+    {
+        var device = await LoggedIn("dev-1");
+
+        var (status, body) = await device.Send("post", "/analytics/events", Batch);
+
+        Assert.Equal((200, "ok"), (status, body));
+        var kept = Server.AnalyticsEvents.OfDevice("dev-1");
+        Assert.Equal(["App Started", "WinScenario.win"], kept.Select(e => e.Name));
+        Assert.Equal("1700000005", kept[1].Timestamp);
+        Assert.Equal("""{"lvlTitle":"3"}""", kept[1].Args);
+    }
+
+    [Fact]
+    public async Task The_same_batch_sent_again_after_a_lost_answer_is_kept_once_and_still_answered_ok()
+    {
+        var device = await LoggedIn("dev-1");
+
+        Assert.Equal("ok", (await device.Send("post", "/analytics/events", Batch)).Body);
+        Assert.Equal("ok", (await device.Send("post", "/analytics/events", Batch)).Body);
+
+        Assert.Equal(2, Server.AnalyticsEvents.Count);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("[1]")]
+    [InlineData("""{"device_id":"d","version":"1","events":{}}""")]
+    [InlineData("""{"device_id":"d","version":"1","events":[{"name":"x","timestamp":"1"}]}""")]
+    [InlineData("""{"device_id":1,"version":"1","events":[]}""")]
+    public async Task What_is_no_batch_is_refused_with_an_error_and_nothing_is_kept(string data)
+    {
+        var device = await LoggedIn("dev-1");
+
+        var (status, body) = await device.Send("post", "/analytics/events", data);
+
+        Assert.Equal(400, status);
+        Assert.Contains("\"error\"", body);
+        Assert.Equal(0, Server.AnalyticsEvents.Count);
+    }
+
+    [Fact]
+    public async Task A_game_without_a_session_is_refused()
+    {
+        var (status, body) = await Stranger("dev-1").Send("post", "/analytics/events", Batch);
+
+        Assert.Equal(401, status);
+        Assert.NotEqual("ok", body);
+        Assert.Equal(0, Server.AnalyticsEvents.Count);
+    }
+}
