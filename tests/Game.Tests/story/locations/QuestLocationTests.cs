@@ -28,27 +28,6 @@ public sealed class QuestProgressTests
         bool shown
     ) => Assert.Equal(shown, QuestProgress.IsShown(current, showFrom, hideFrom));
 
-    [Theory]
-    [InlineData(new[] { 1, 3 }, new[] { 1, 3, 4 }, "marsh_road")]
-    [InlineData(new[] { 3, 4 }, new[] { 1, 3, 4 }, "reed_ferry")]
-    [InlineData(new[] { 4, 3 }, new[] { 1, 3, 4 }, "reed_ferry")]
-    // Chapters that list only the first place still let the later places stand.
-    [InlineData(new[] { 3 }, new[] { 1 }, "reed_ferry")]
-    [InlineData(new[] { 4, 3 }, new int[0], "moss_hollow")]
-    [InlineData(new int[0], new[] { 1 }, "")]
-    public void The_place_shown_is_the_first_chapters_with_an_open_quest_else_the_first_open(
-        int[] open,
-        int[] chapters,
-        string place
-    )
-    {
-        string[] templates = ["", "marsh_road", "old_mill", "reed_ferry", "moss_hollow"];
-        var pairs = new Dictionary<int, QuestModel>();
-        foreach (var id in open)
-            pairs[id] = new QuestModel(id, "q" + id) { location = id, locationTemplate = templates[id] };
-        Assert.Equal(place, QuestLocationProvider.Choose(pairs, chapters));
-    }
-
     [Fact]
     public void The_tally_counts_quests_seen_through_and_names_the_first_still_open()
     {

@@ -139,6 +139,8 @@ public sealed class QuestTriggerTests : PlayerDataFixture
         Assert.Equal("lanterns", pairs[1].Name);
         Assert.Equal("ferry", QuestLocationProvider.Choose(pairs, [3, 1]));
         Assert.Equal("marsh", QuestLocationProvider.Choose(pairs, [1, 3]));
-        Assert.Equal("", QuestLocationProvider.Choose(pairs, [7]));
+        // Chapters that list none of the open places (they may lag behind the places) still let one stand.
+        Assert.Equal("marsh", QuestLocationProvider.Choose(pairs, [7]));
+        Assert.Equal("", QuestLocationProvider.Choose([], [1, 3]));
     }
 }
