@@ -16,6 +16,11 @@ public sealed class LobbyEntryTests() : StoredGameTests("entry")
         using (var driver = Launch())
         {
             WinLevels(4);
+            // The skills' introduction, due from these wins, comes in this visit's quiet; the next entry is the offer's.
+            driver.WaitUntil(
+                () => Quillmere.Data.Prefs.PersistentPrefsManager.Instance!.HasKey("unlockedSkills"),
+                "the skills' introduction"
+            );
             driver.Wait(1f);
         }
         using (var driver = Launch())

@@ -72,6 +72,10 @@ public sealed class DialogueCompiler(
             Localized(record.fields, "Description", quest.Description);
             Field.SetValue(record.fields, "WaitTarget", quest.WaitTarget);
             Field.SetValue(record.fields, "QuestLocation", quest.Location);
+            if (quest.Node["level"] is { } level)
+                Field.SetValue(record.fields, "Required Level", level.AsText());
+            if (quest.Final)
+                Field.SetValue(record.fields, "IsFinal", "True");
             database.items.Add(record);
         }
         foreach (var conversation in source.Conversations)
@@ -93,8 +97,19 @@ public sealed class DialogueCompiler(
                     requiredResource = quest.Resource,
                     requiredStars = quest.Stars,
                     location = main?.Locations.FirstOrDefault(location => location.Name == quest.Location)?.Id ?? -1,
-                    locationTemplate = quest.Location,
+                    // A place shown inside another's template names that template.
+                    locationTemplate =
+                        main?.Locations.FirstOrDefault(location => location.Name == quest.Location)
+                            ?.Node["template"]
+                            ?.AsText()
+                        ?? quest.Location,
                     seasonId = quest.Season,
+                    eventName = EventName(quest.Event),
+                    eventArgs = EventArgs(quest.Event),
+                    isFinal = quest.Final,
+                    questConditionString = quest.Condition is { } condition
+                        ? new System.Text.Json.Nodes.JsonArray(condition.AsText()).ToJsonString()
+                        : "",
                 }
             );
             foreach (var next in quest.Next)
@@ -114,6 +129,26 @@ public sealed class DialogueCompiler(
         foreach (var conversation in sources.SelectMany(source => source.Conversations))
             collection.conversationModels.Add(new ConversationModel(id++, conversation.Title));
         return collection;
+    }
+
+    /// <summary>
+    /// The kind of event that starts a quest: written as a kind alone, or as a map of the kind and the values it must
+    /// carry. Unwritten, a quest starts at the first quest event after the quests before it are through.
+    /// </summary>
+    private static string EventName(ContentNode? written) =>
+        written is null ? nameof(EventTypesEnum.QUEST_STATE_EVENT)
+        : written.Fields is not null ? written["type"]?.AsText() ?? nameof(EventTypesEnum.QUEST_STATE_EVENT)
+        : written.AsText();
+
+    private static string EventArgs(ContentNode? written)
+    {
+        if (written?.Fields is null)
+            return "";
+        var node = new RequieredEventDataNode();
+        foreach (var (key, value, _) in written.AsMap())
+            if (key != "type" && EventTypes.Parse<EventArgsEnum>(key) is { } type)
+                node.args.Add(new RequiredEventArgs(type, value.AsText()));
+        return RequieredEventDataNode.ArgsToJson(node.args).ToJsonString();
     }
 
     private Conversation Compile(ConversationSource source)

@@ -77,7 +77,10 @@ public static class DialogueReader
                     (new ContentNode(entry.Value.File, entry.Line) { Text = entry.Key }, entry.Value)
                 ),
             ],
-            Int(node, "season", 0)
+            Int(node, "season", 0),
+            node["event"],
+            Flag(node, "final"),
+            node["condition"]
         );
 
     private static ConversationSource ReadConversation(ContentNode node) =>

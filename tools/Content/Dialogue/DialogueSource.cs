@@ -34,7 +34,10 @@ public sealed record QuestSource(
     string Picture,
     IReadOnlyList<ContentNode> Next,
     IReadOnlyList<(ContentNode State, ContentNode Conversation)> Conversations,
-    int Season = 0
+    int Season = 0,
+    ContentNode? Event = null,
+    bool Final = false,
+    ContentNode? Condition = null
 );
 
 public sealed record ConversationSource(

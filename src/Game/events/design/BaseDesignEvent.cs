@@ -182,7 +182,12 @@ public class BaseDesignEvent : SinglePlayerEventWithSubTargets, IQuestLocationPr
     }
 
     /// <summary>Builds the event's place, and opens its first quest to be paid for.</summary>
-    public QuestLocation? LoadLocation(Transform parent, string locationName)
+    public IEnumerator LoadLocation(Transform parent, string locationName)
+    {
+        yield return MakeLocation(parent);
+    }
+
+    private QuestLocation? MakeLocation(Transform parent)
     {
         if (!locationLink.Exists())
         {
@@ -196,6 +201,7 @@ public class BaseDesignEvent : SinglePlayerEventWithSubTargets, IQuestLocationPr
             Destroy(instance);
             return null;
         }
+        location.TemplateName = location.LocationName;
         if (location.Quests is [var first, ..] && QuestLog.GetQuestState(first) == QuestState.Unassigned)
             QuestLog.SetQuestState(first, QuestState.CanBeDone);
         return location;

@@ -16,6 +16,7 @@ public sealed class DesignEventManager : Component
     private DesignEventConvertVouchersController? convertVouchersController;
 
     private readonly List<BaseDesignEvent> activeEvents = [];
+    private BaseDesignEvent? providing;
 
     public event Action<BaseDesignEvent?>? EventActivated;
 
@@ -61,21 +62,30 @@ public sealed class DesignEventManager : Component
         EventActivated?.Invoke(e);
     }
 
-    /// <summary>A lobby that has just opened puts back the event the player was looking at.</summary>
+    /// <summary>
+    /// A lobby that has just opened puts back the event the player was looking at. The registration outlives the
+    /// lobby, so its place manager makes the event's place by itself; only an event that ended meanwhile asks it again.
+    /// </summary>
     public void OnLobbyReady()
     {
         if (ActiveEvent is { IsActive: false })
             ActiveEvent = null;
-        if (ActiveEvent is not null)
-            Apply();
-        else
-            S.DI<DesignEventLobbyUI>()?.SetShown(null);
+        Apply();
     }
 
+    /// <summary>
+    /// The event shown provides the lobby's place in the story's stead, and the place manager swaps them; with none
+    /// the story's own provider makes the story's place again.
+    /// </summary>
     private void Apply()
     {
-        ComponentProvider.RegisterComponent(typeof(IQuestLocationProvider), ActiveEvent);
-        S.DI<QuestLocationManager>()?.ReloadLocationSoft();
+        if (providing != ActiveEvent)
+        {
+            providing = ActiveEvent;
+            ComponentProvider.RegisterComponent(typeof(IQuestLocationProvider), ActiveEvent);
+            if (S.DI<QuestLocationManager>() is { } places)
+                places.Run(places.ReloadLocationSoft());
+        }
         S.DI<DesignEventLobbyUI>()?.SetShown(ActiveEvent);
     }
 

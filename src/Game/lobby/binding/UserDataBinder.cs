@@ -24,6 +24,10 @@ public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObser
     public const string SAVED_GAME_PREFS_KEY = "SAVED_GAME";
     public const float RetrySeconds = 10f;
 
+    /// <summary>The story's versioned quest migrations, run as the player's data are bound.</summary>
+    [Authored]
+    private List<Quillmere.Story.Quests.QuestMigration> questMigrations = [];
+
     private readonly DialogueVariables variables = new();
     private PersistentPrefsManager? prefsManager;
     private UserInteractionServerApi? serverApi;
@@ -68,6 +72,9 @@ public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObser
         PersistentPrefUserData.ValueChanged += OnPrefChanged;
         language = Localization.Language;
         Localization.Changed += OnLocalizationChanged;
+        if (dialogueSystemController.Exists() && dialogueSystemController!.IsDatabaseInitialized)
+            TryApplyStartingQuest(dialogueSystemController.MasterDatabase);
+        RunQuestMigrations();
         IsInited = true;
         UpdateNameAndAvatarOnServer();
     }

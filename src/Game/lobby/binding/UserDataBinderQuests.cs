@@ -99,4 +99,50 @@ public sealed partial class UserDataBinder
             catalogue.UnlockModels();
         }
     }
+
+    public const string QUESTS_MIGRATED = "questsMigrated";
+    public const string STARTING_QUEST_APPLIED = "StartingQuestApplied";
+    public const string STARTING_QUEST_KEY = "startingQuest";
+
+    /// <summary>Each runs once per version; a player marked as migrated on this device or in their data skips all.</summary>
+    private void RunQuestMigrations()
+    {
+        if (
+            Quillmere.Engine.Device.Preferences.GetInt(QUESTS_MIGRATED) == 1
+            || prefsManager?.GetInt(QUESTS_MIGRATED) == 1
+        )
+            return;
+        foreach (var migration in questMigrations)
+            migration.OrNull()?.MigrationAction(prefsManager, D.I<AbstractGEManager>());
+    }
+
+    /// <summary>Once a player: the parameters may start the story further on, every quest before the named one closed.</summary>
+    private void TryApplyStartingQuest(DialogueDatabase master)
+    {
+        if (prefsManager is null || prefsManager.GetInt(STARTING_QUEST_APPLIED) != 0)
+            return;
+        ApplyStartingQuest(master);
+        prefsManager.SetInt(STARTING_QUEST_APPLIED, 1);
+    }
+
+    private void ApplyStartingQuest(DialogueDatabase master)
+    {
+        if (D.I<Quillmere.Core.Parameters.GameParameters>() is not { } parameters)
+            return;
+        var starting = parameters.Data.GetString(STARTING_QUEST_KEY, "") ?? "";
+        if (starting.Length == 0)
+            return;
+        var catalogue = D.I<AbstractGEManager>()?.getModelManager();
+        var order = new QuestTopologySorter(master).Black;
+        for (var i = order.Count - 1; i >= 0; i--)
+        {
+            var quest = order[i];
+            if (quest.seasonId != 0)
+                continue;
+            if (quest.Name == starting)
+                break;
+            if (catalogue?.getModelByName<QuestModel>(quest.Name) is { } model)
+                SetQuestState(model, QuestState.Abandoned);
+        }
+    }
 }

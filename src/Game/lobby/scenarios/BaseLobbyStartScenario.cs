@@ -112,6 +112,18 @@ public abstract class BaseLobbyStartScenario : Component
             ComponentProvider.RegisterComponent(new OfferManager());
     }
 
+    /// <summary>
+    /// A quest-state event with no quest in it: everything that follows quests looks again, and the triggers check
+    /// themselves against the lobby as it now stands.
+    /// </summary>
+    public static void SendFakeQuestState(object? sender)
+    {
+        var args = new GameEventsArgs(sender);
+        args.SetArg("Type", CommonEventsAndConstants.EventTypes.QUEST_STATE_EVENT);
+        args.SetArg("questName", "");
+        D.I<IGameEventObserverble>()?.Notify(CommonEventsAndConstants.EventTypes.QUEST_STATE_EVENT, args);
+    }
+
     protected void SendStartLobbyEvent()
     {
         var args = new GameEventsArgs((object?)null);

@@ -82,7 +82,8 @@ public sealed class VeskalLoader : Loader
 
     protected override BaseResourcesController CreateResourceController() => new VeskalResourcesController(geManager!);
 
-    protected override void CreateQuestController() =>
+    protected override void CreateQuestController()
+    {
         ComponentProvider.RegisterComponent(
             new Quillmere.Story.Quests.QuestController(
                 D.I<Quillmere.Core.Bus.GameEventManager>(),
@@ -90,4 +91,24 @@ public sealed class VeskalLoader : Loader
                 D.I<BaseResourcesController>()
             )
         );
+        var parameters = D.I<Quillmere.Core.Parameters.GameParameters>();
+        ComponentProvider.RegisterComponent(new Quillmere.Story.Quests.QuestStarsProvider(parameters));
+        var perGold = ComponentProvider.RegisterComponent(
+            new Quillmere.Story.Quests.QuestPerGoldProvider(
+                parameters,
+                D.I<Quillmere.Net.FocusGroups.IFocusGroupController>(),
+                questPerGoldByDefault
+            )
+        );
+        void InitPerGold()
+        {
+            successLoadingEventHandler -= InitPerGold;
+            perGold.Init();
+        }
+        successLoadingEventHandler += InitPerGold;
+        Quillmere.Story.Sequencers.Commands.VeskalSequencerCommands.Load();
+        ComponentProvider.RegisterComponent<Quillmere.Story.Quests.Triggers.ConversationTriggerFactory>(
+            new Quillmere.Story.Quests.Triggers.VeskalConversationTriggerFactory()
+        );
+    }
 }

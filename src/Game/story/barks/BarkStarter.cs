@@ -86,6 +86,10 @@ public sealed class BarkOnIdle : BarkStarter
     [Authored]
     private Transform? target;
 
+    /// <summary>Something that speaks from the same place, such as a hint over the character's head: no bark over it.</summary>
+    [Authored]
+    private SceneObject? quietWhile;
+
     protected override void OnStart() => StartBarkLoop();
 
     public void StartBarkLoop() => Run(BarkLoop());
@@ -95,7 +99,12 @@ public sealed class BarkOnIdle : BarkStarter
         while (true)
         {
             yield return Wait.Seconds(Dice.Range(minSeconds, maxSeconds));
-            if (Enabled && !DialogueManager.IsConversationActive && !DialogueTime.IsPaused)
+            if (
+                Enabled
+                && !DialogueManager.IsConversationActive
+                && !DialogueTime.IsPaused
+                && quietWhile?.IsActive != true
+            )
                 TryBark(target, target);
         }
     }

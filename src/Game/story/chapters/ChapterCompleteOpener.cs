@@ -6,7 +6,8 @@ namespace Quillmere.Story.Chapters;
 
 /// <summary>
 /// Announces the end of a block: when the place's last quest is seen through in front of the player, the
-/// chapter-complete popup comes in the lobby's next quiet moment, unless the block asks to go without it.
+/// chapter-complete popup comes in the lobby's next quiet moment, unless the block asks to go without it. Without a
+/// place of its own it follows the story's place the location manager shows; an event's place ends no chapter.
 /// </summary>
 public sealed class ChapterCompleteOpener : Component
 {
@@ -16,16 +17,36 @@ public sealed class ChapterCompleteOpener : Component
     [Authored]
     private string popupName = ChapterCompletePopup.PopupName;
 
-    protected override void OnEnable()
+    private QuestLocationManager? places;
+    private QuestLocation? watched;
+
+    protected override void OnEnable() => Watch(location.Exists() ? location : places?.CurrentLocation.OrNull());
+
+    protected override void OnStart()
     {
-        if (location.Exists())
-            location.Completed += OnCompleted;
+        // The location manager stands further down the lobby than the chapters: look it up once all are made.
+        if (location.Exists() || S.DI<QuestLocationManager>() is not { } manager)
+            return;
+        places = manager;
+        places.LocationLoaded += Watch;
+        Watch(places.CurrentLocation.OrNull());
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => Watch(null);
+
+    protected override void OnDestroy()
     {
-        if (location.Exists())
-            location.Completed -= OnCompleted;
+        if (places is not null)
+            places.LocationLoaded -= Watch;
+    }
+
+    private void Watch(QuestLocation? place)
+    {
+        if (watched.Exists())
+            watched.Completed -= OnCompleted;
+        watched = place is { IsEventPlace: false } ? place : null;
+        if (watched.Exists())
+            watched.Completed += OnCompleted;
     }
 
     public void OnCompleted(QuestLocation completed)

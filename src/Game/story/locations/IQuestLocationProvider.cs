@@ -1,10 +1,12 @@
 namespace Quillmere.Story.Locations;
 
-/// <summary>Puts a place other than the story's in the lobby's middle, such as a seasonal event's own.</summary>
+/// <summary>
+/// Chooses and makes the place the lobby shows: the story's own, or, while one is registered, a seasonal event's.
+/// </summary>
 public interface IQuestLocationProvider
 {
-    /// <summary>Builds the place under the parent; null when it cannot.</summary>
-    QuestLocation? LoadLocation(Transform parent, string locationName);
+    /// <summary>A routine whose last value is the new location under the parent, or nothing when none was made.</summary>
+    IEnumerator LoadLocation(Transform parent, string locationName);
 
-    string GetLocationAssetBundleName(string locationName);
+    string? GetLocationAssetBundleName(string locationName);
 }

@@ -40,6 +40,9 @@ public sealed class QuestButton : QuestStateListener
             price.Text = cost.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Put away while a conversation or a scene change has the stage; the next quest event stands it again.</summary>
+    public void Hide() => body?.SetActive(false);
+
     /// <summary>Bound to the button.</summary>
     public void OnClick()
     {

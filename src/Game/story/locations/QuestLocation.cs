@@ -1,32 +1,137 @@
+using Quillmere.Data.Prefs;
+using Quillmere.Lobby.Scenarios;
+using Quillmere.Story.Quests;
+
 namespace Quillmere.Story.Locations;
 
 /// <summary>
 /// A story place in the lobby's middle: its quests in the order the player meets them. Its props, fog and buttons
-/// follow those quests by themselves; the panel reads the list from here.
+/// follow those quests by themselves; the panel reads the list from here. The location manager makes it from its
+/// template and names it; once all its quests are done it is counted among the player's completed places, once.
 /// </summary>
 public sealed class QuestLocation : QuestStateListener
 {
+    public const string CompletedLocationsKey = "CompletedLocations";
+
     [Authored]
     private string locationName = "";
 
     [Authored]
     private List<string> quests = [];
 
+    [Authored]
+    private bool isFinal;
+
     public string LocationName => locationName;
 
     public IReadOnlyList<string> Quests => quests;
 
+    public bool IsFinal => isFinal;
+
     public bool IsCompleted { get; private set; }
 
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>The template the location was made from; the location manager sets it.</summary>
+    public string TemplateName { get; set; } = "";
+
+    /// <summary>
+    /// A seasonal event's place shown in the story's stead: it leads to no chapter and is not counted among the
+    /// story's completed places. The location manager sets it.
+    /// </summary>
+    public bool IsEventPlace { get; set; }
+
+    /// <summary>The conversation playing now; the location manager sets it as one starts.</summary>
+    public string CurrentConvName { get; set; } = "";
+
     public event Action<QuestLocation>? Completed;
+
+    protected override void OnCreate() => SceneComponentProvider.RegisterComponent(this);
+
+    protected override void OnDestroy()
+    {
+        if (S.DI<QuestLocation>() == this)
+            SceneComponentProvider.RegisterComponent(typeof(QuestLocation), null);
+    }
+
+    /// <summary>Called by the location manager once the location stands in the lobby.</summary>
+    public void Init()
+    {
+        if (TemplateName.Length == 0)
+            TemplateName = locationName;
+        IsInitialized = true;
+        Refresh(live: false);
+    }
+
+    public IEnumerator UpdateLocationView()
+    {
+        foreach (var listener in SceneObject.GetComponentsInChildren<QuestStateListener>())
+            if (listener != this)
+                listener.RefreshNow();
+        Refresh(live: true);
+        yield break;
+    }
+
+    /// <summary>The first prop of the place whose object bears the name, for the story's sequences.</summary>
+    public QuestStateDependentObject? GetLocationObjectByName(string name)
+    {
+        foreach (var prop in SceneObject.GetComponentsInChildren<QuestStateDependentObject>(includeInactive: true))
+            if (prop.SceneObject.Name == name)
+                return prop;
+        return null;
+    }
+
+    public void HideAllButtons()
+    {
+        foreach (var button in SceneObject.GetComponentsInChildren<QuestButton>())
+            button.Hide();
+    }
+
+    /// <summary>Some quest of the place can be paid for now, so the player has a reason to come back from a level.</summary>
+    public bool GoToLobby()
+    {
+        if (D.I<QuestController>() is not { } controller)
+            return false;
+        foreach (var quest in quests)
+            if (QuestProgress.IsPayable(StateOf(quest)) && controller.IsAbleToComplete(quest))
+                return true;
+        return false;
+    }
 
     protected override void Refresh(bool live)
     {
         var (done, _) = QuestProgress.Tally(quests, StateOf);
         var completed = quests.Count > 0 && done == quests.Count;
-        // Raised once, when the last quest is done before the player's eyes, not at every later quest event.
         if (completed && !IsCompleted && live)
-            Completed?.Invoke(this);
+            TryToCompleteLocation();
         IsCompleted = completed;
     }
+
+    /// <summary>
+    /// Counts the place among the completed ones and tells the lobby. Once only: a later quest event over a completed
+    /// place neither counts it again nor raises the popup again.
+    /// </summary>
+    public void TryToCompleteLocation()
+    {
+        if (IsCompleted)
+            return;
+        IsCompleted = true;
+        if (!IsEventPlace && PersistentPrefsManager.Instance is { } prefs)
+            prefs.SetInt(CompletedLocationsKey, CompletedCount(prefs.Get(CompletedLocationsKey, "")) + 1);
+        Completed?.Invoke(this);
+    }
+
+    /// <summary>The count stored, where a missing or unreadable value is none completed yet.</summary>
+    public static int CompletedCount(string stored) =>
+        int.TryParse(
+            stored,
+            System.Globalization.NumberStyles.Integer,
+            System.Globalization.CultureInfo.InvariantCulture,
+            out var count
+        )
+            ? count
+            : 0;
+
+    /// <summary>Tells every part of the lobby that follows quests to look again, as after a real change.</summary>
+    public static void SendFakeQuestState(object? sender) => BaseLobbyStartScenario.SendFakeQuestState(sender);
 }

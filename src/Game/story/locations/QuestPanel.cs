@@ -3,7 +3,10 @@ using Quillmere.Story.Quests;
 
 namespace Quillmere.Story.Locations;
 
-/// <summary>The lobby's panel of the location's quests: how many are done of all, and what the next one asks.</summary>
+/// <summary>
+/// The lobby's panel of the location's quests: how many are done of all, and what the next one asks. Without a
+/// location of its own it follows the place the location manager shows.
+/// </summary>
 public sealed class QuestPanel : QuestStateListener
 {
     [Authored]
@@ -18,29 +21,9 @@ public sealed class QuestPanel : QuestStateListener
     [Authored]
     private SceneObject? doneMark;
 
-    // The place shown in the lobby's middle, which a seasonal event may have swapped for its own.
-    private QuestLocation? Shown => S.DI<QuestLocationManager>()?.CurrentLocation ?? location;
-
-    private QuestLocationManager? manager;
-
-    protected override void OnStart()
-    {
-        manager = S.DI<QuestLocationManager>();
-        if (manager is not null)
-            manager.LocationLoaded += OnLocationLoaded;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (manager is not null)
-            manager.LocationLoaded -= OnLocationLoaded;
-    }
-
-    private void OnLocationLoaded(QuestLocation? loaded) => Refresh(live: false);
-
     protected override void Refresh(bool live)
     {
-        if (Shown is not { } shown)
+        if ((location ?? S.DI<QuestLocationManager>()?.CurrentLocation.OrNull()) is not { } shown)
             return;
         var quests = shown.Quests;
         var (done, next) = QuestProgress.Tally(quests, StateOf);

@@ -31,15 +31,32 @@ public sealed class QuestStateDependentObject : QuestStateListener
     {
         if (target is null)
             return;
-        var shown = QuestProgress.IsShown(StateOf(quest), showFrom, hideFrom);
+        Show(QuestProgress.IsShown(StateOf(quest), showFrom, hideFrom), live);
+    }
+
+    /// <summary>
+    /// Shows or hides the prop whatever its quest says, as a story sequence asks; the next quest event puts it back
+    /// where the quest wants it. Answers the seconds the change takes on the screen.
+    /// </summary>
+    public float SetState(bool active, bool playSound)
+    {
+        if (target is null)
+            return 0f;
+        return Show(active, live: true) ? Math.Max(0f, fadeSeconds) : 0f;
+    }
+
+    private bool Show(bool shown, bool live)
+    {
+        if (target is null)
+            return false;
         var changed = shown != IsShown || shown != target.ActiveSelf;
         IsShown = shown;
         if (!changed)
-            return;
+            return false;
         if (!live || fadeSeconds <= 0f)
         {
             target.SetActive(shown);
-            return;
+            return true;
         }
         target.SetActive(true);
         var fade = AlphaTweener.Begin(target, fadeSeconds, shown ? 1f : 0f);
@@ -52,5 +69,6 @@ public sealed class QuestStateDependentObject : QuestStateListener
                 if (!IsShown)
                     target.SetActive(false);
             });
+        return true;
     }
 }

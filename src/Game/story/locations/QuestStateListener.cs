@@ -26,6 +26,9 @@ public abstract class QuestStateListener : Component, IGameEventObserver
             Refresh(live: true);
     }
 
+    /// <summary>Reads the quests again, as the player watches.</summary>
+    public void RefreshNow() => Refresh(live: true);
+
     /// <summary>Shows what the quests say; <paramref name="live"/> when the player is watching the change happen.</summary>
     protected abstract void Refresh(bool live);
 

@@ -21,6 +21,9 @@ public sealed partial class TransparentTypewriterEffect : Component, ITypewriter
     private bool paused;
     private Routine? typing;
 
+    /// <summary>The line last shown whole by a finished reveal or a tap; shown again, it is not typed anew.</summary>
+    private string revealed = "";
+
     public bool IsPlaying { get; private set; }
 
     public float CharPerSecond
@@ -31,9 +34,15 @@ public sealed partial class TransparentTypewriterEffect : Component, ITypewriter
 
     protected override void OnCreate() => control = GetComponent<Label>();
 
-    protected override void OnEnable() => Play();
+    protected override void OnEnable()
+    {
+        // A panel hidden and shown again (the answers coming up under a line) keeps a line already read whole.
+        if (control is not null && revealed.Length > 0 && control.Text == revealed)
+            return;
+        Play();
+    }
 
-    protected override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop(read: false);
 
     public void Pause() => paused = true;
 
@@ -57,7 +66,9 @@ public sealed partial class TransparentTypewriterEffect : Component, ITypewriter
         typing = Run(Reveal());
     }
 
-    public void Stop()
+    public void Stop() => Stop(read: true);
+
+    private void Stop(bool read)
     {
         if (typing is not null)
             StopRoutine(typing);
@@ -67,7 +78,10 @@ public sealed partial class TransparentTypewriterEffect : Component, ITypewriter
         paused = false;
         startDelay = 0f;
         if (wasPlaying && control is not null)
+        {
             control.Text = originalText;
+            revealed = read ? originalText : "";
+        }
         originalText = "";
     }
 

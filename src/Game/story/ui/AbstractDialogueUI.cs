@@ -124,6 +124,7 @@ public abstract class AbstractDialogueUI : Component, IDialogueUI
             Dialogue.ResponseMenu.ShowResponses(subtitle, responses, Transform);
             if (timeout > 0f)
                 Dialogue.ResponseMenu.StartTimer(timeout);
+            HoldAnswersWhileTyping(Dialogue.ResponseMenu.panel);
         }
         catch (NullReferenceException error)
         {
@@ -131,7 +132,62 @@ public abstract class AbstractDialogueUI : Component, IDialogueUI
         }
     }
 
-    public virtual void HideResponses() => Dialogue?.ResponseMenu.SetActive(false);
+    public virtual void HideResponses()
+    {
+        answersShown++;
+        Dialogue?.ResponseMenu.SetActive(false);
+    }
+
+    private int answersShown;
+
+    /// <summary>
+    /// Answers wait for the line they answer: standing while it still types, they would be tapped before it is read.
+    /// </summary>
+    private void HoldAnswersWhileTyping(SceneObject? answers)
+    {
+        answersShown++;
+        var typewriters = SceneObject.GetComponentsInChildren<TransparentTypewriterEffect>();
+        if (answers is null || !AnyTyping(typewriters))
+            return;
+        answers.SetActive(false);
+        Run(ShowAnswersWhenTyped(answers, typewriters, answersShown));
+    }
+
+    /// <summary>A tap while the answers wait finishes the line, as a tap on any line does.</summary>
+    private void FinishTyping()
+    {
+        foreach (var typewriter in SceneObject.GetComponentsInChildren<TransparentTypewriterEffect>())
+            if (typewriter.IsPlaying)
+                typewriter.Stop();
+    }
+
+    private IEnumerator ShowAnswersWhenTyped(SceneObject answers, TransparentTypewriterEffect[] typewriters, int shown)
+    {
+        var tap = Dialogue?.NPCSubtitle.continueButton;
+        if (tap is not null)
+            tap.Clicked += FinishTyping;
+        try
+        {
+            // A skipped conversation runs at speed and waits for no line.
+            while (AnyTyping(typewriters) && Clock.Scale <= 1f)
+                yield return Wait.Frame;
+        }
+        finally
+        {
+            if (tap is not null)
+                tap.Clicked -= FinishTyping;
+        }
+        if (shown == answersShown && answers.IsAlive)
+            answers.SetActive(true);
+    }
+
+    private static bool AnyTyping(TransparentTypewriterEffect[] typewriters)
+    {
+        foreach (var typewriter in typewriters)
+            if (typewriter.IsAlive && typewriter.IsPlaying)
+                return true;
+        return false;
+    }
 
     public void ShowQTEIndicator(int index)
     {

@@ -1,4 +1,5 @@
 using Quillmere.Core.Parameters;
+using Quillmere.Data.Prefs;
 using Quillmere.Data.UserData;
 using Quillmere.Events.Calendar;
 using Quillmere.Events.Design;
@@ -30,6 +31,7 @@ public sealed class DesignEventTests : PlayerDataFixture
     private SinglePlayerEventManager manager = null!;
     private DesignEventManager designs = null!;
     private BaseDesignEvent fair = null!;
+    private QuestLocationManager places = null!;
     private QuestLocation story = null!;
 
     public DesignEventTests()
@@ -117,14 +119,21 @@ public sealed class DesignEventTests : PlayerDataFixture
         );
         RunUntil(() => manager.IsInited);
 
-        story = Spawn<QuestLocation>(("locationName", "road"), ("quests", new List<string> { "road" }));
-        var middle = new SceneObject("middle");
-        Spawn<QuestLocationManager>(("defaultLocation", story), ("parent", middle.Transform));
+        places = Spawn<QuestLocationManager>(("defaultQuestLocationProvider", Spawn<StoryRoad>()));
+        places.Run(places.LoadNextLocation());
+        RunFor(0.2f);
+        story = places.CurrentLocation!;
         Spawn<DesignEventLobbyUI>();
         Finish(manager.TryActivateEvents());
     }
 
-    private static QuestLocation? Shown => S.DI<QuestLocationManager>()?.CurrentLocation;
+    private QuestLocation? Shown => places.CurrentLocation;
+
+    private void Show(BaseDesignEvent? e)
+    {
+        designs.SetActiveEvent(e);
+        RunFor(0.2f);
+    }
 
     private void Pay(string quest)
     {
@@ -139,12 +148,13 @@ public sealed class DesignEventTests : PlayerDataFixture
         Assert.Equal(3, fair.MaxProgress);
         Assert.Equal(1, fair.SeasonId);
 
-        designs.SetActiveEvent(fair);
-        var place = Shown;
-        designs.SetActiveEvent(fair);
-        Assert.NotSame(story, place);
+        Show(fair);
+        var place = Shown!;
+        Show(fair);
         Assert.Same(place, Shown);
-        Assert.False(story.SceneObject.ActiveSelf);
+        Assert.Equal("fair", place.TemplateName);
+        Assert.True(place.IsEventPlace);
+        Assert.False(story.IsAlive);
         // The place opens its first quest to be paid for.
         Assert.Equal(QuestState.CanBeDone, QuestLog.GetQuestState("stalls"));
 
@@ -169,9 +179,37 @@ public sealed class DesignEventTests : PlayerDataFixture
         Assert.Equal(0, Player.Count("voucher"));
         Assert.True(fair.IsFinished);
         Assert.False(fair.IsActive);
-        Assert.Same(story, Shown);
-        Assert.True(story.SceneObject.ActiveSelf);
+        // The story's place is back, and the fair's green, though all its quests are done, is no story place finished.
+        Assert.False(place.IsAlive);
+        Assert.Equal(("road", false), (Shown!.TemplateName, Shown.IsEventPlace));
         Assert.Null(D.I<IQuestLocationProvider>());
+        Assert.Equal(0, PersistentPrefsManager.Instance.GetInt(QuestLocation.CompletedLocationsKey, 0));
+    }
+
+    [Fact]
+    public void Going_back_from_the_fair_by_hand_makes_the_storys_place_again()
+    {
+        Show(fair);
+        Show(null);
+        Assert.Equal(("road", false), (Shown!.TemplateName, Shown.IsEventPlace));
+        Assert.Equal(1, places.Transform.Children.Length);
+        Show(fair);
+        Assert.True(Shown!.IsEventPlace);
+    }
+
+    /// <summary>The story's own provider, reduced to one place.</summary>
+    private sealed class StoryRoad : Component, IQuestLocationProvider
+    {
+        public IEnumerator LoadLocation(Transform parent, string locationName)
+        {
+            var road = new SceneObject("road", parent).Add<QuestLocation>(
+                ("locationName", "road"),
+                ("quests", new List<string> { "road" })
+            );
+            yield return road;
+        }
+
+        public string? GetLocationAssetBundleName(string locationName) => "scenes";
     }
 
     [Fact]

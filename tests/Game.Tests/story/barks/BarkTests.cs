@@ -89,11 +89,20 @@ public sealed class BarkTests : GameFixture
         Quillmere.Game.Tests.Story.Dialogue.Story.Entry(barks, 1, 2, "Lanterns, lanterns.");
         DialogueDatabaseController.Instance.MergeDay(story.Database, -1);
         var (ui, lumen) = Lobby();
-        lumen.AddComponent<BarkOnIdle>(made => AuthoredMember.Assign(made, "conversation", "bark_lumen"));
+        var hint = new SceneObject("hint");
+        lumen.AddComponent<BarkOnIdle>(made =>
+        {
+            AuthoredMember.Assign(made, "conversation", "bark_lumen");
+            AuthoredMember.Assign(made, "quietWhile", hint);
+        });
         Step(2);
         RunFor(4.8f);
         Assert.Empty(Scene.FindAll<UIBarkBlob>());
-        RunFor(5.5f);
+        // A hint speaking from the same place keeps the character quiet while it stands.
+        RunFor(11f);
+        Assert.Empty(Scene.FindAll<UIBarkBlob>());
+        hint.SetActive(false);
+        RunFor(10.5f);
         Assert.Equal("Lanterns, lanterns.", Assert.Single(Scene.FindAll<UIBarkBlob>()).Subtitle!.text);
     }
 }

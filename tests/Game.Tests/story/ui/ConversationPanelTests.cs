@@ -95,6 +95,32 @@ public sealed class ConversationPanelTests : GameFixture
     }
 
     [Fact]
+    public void The_answers_stand_only_once_the_line_they_answer_has_typed_out_or_a_tap_finished_it()
+    {
+        dialogue.StartConversation("greeting");
+        Step(3);
+        TapToGo.Click();
+        Step();
+        TapToGo.Click();
+        var answers = panel.Dialogue!.ResponseMenu.panel!;
+        for (var wait = 0; wait < 40 && !Lines.IsTypewriterEffectActive(); wait++)
+            RunFor(0.1f);
+        // The line before the menu types out with the menu under way: the buttons wait for it.
+        Assert.True(Lines.IsTypewriterEffectActive());
+        Assert.False(answers.IsActive);
+
+        RunFor(0.2f);
+        Assert.False(answers.IsActive);
+
+        // A tap finishes the line, and the answers come up under it.
+        TapToGo.Click();
+        Step(2);
+        Assert.True(answers.IsActive);
+        Assert.True(panel.Dialogue.ResponseMenu.buttons[0].SceneObject.IsActive);
+        Assert.Equal("Where shall we begin?", Named(panel.SceneObject, "rightPhrase").Text);
+    }
+
+    [Fact]
     public void A_skip_runs_the_rest_at_speed_and_the_end_brings_the_clock_back()
     {
         var events = RecordEvents(Quillmere.Story.Sequencers.ConversationSkipController.SkipClickedEvent);

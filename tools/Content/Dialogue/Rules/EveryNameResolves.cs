@@ -2,7 +2,7 @@ namespace Quillmere.Content.Dialogue.Rules;
 
 /// <summary>
 /// Every actor that speaks is an actor of the main part (a day's own actors are never merged), and every quest's
-/// parent, next quests, location and conversations exist.
+/// parent, next quests, location, conversations and starting event exist.
 /// </summary>
 public sealed class EveryNameResolves : IDialogueRule
 {
@@ -45,6 +45,7 @@ public sealed class EveryNameResolves : IDialogueRule
             foreach (var next in quest.Next)
                 if (!quests.Contains(next.AsText()))
                     check.Report(next, $"quest '{quest.Name}' leads to no quest '{next.Text}'");
+            Event(check, quest);
             foreach (var (state, conversation) in quest.Conversations)
             {
                 if (!Enum.TryParse<Quillmere.Story.Quests.QuestState>(state.Text, out _))
@@ -53,6 +54,25 @@ public sealed class EveryNameResolves : IDialogueRule
                     check.Report(conversation, $"quest '{quest.Name}' waits for no conversation '{conversation.Text}'");
             }
         }
+    }
+
+    /// <summary>A quest's event is a kind of game event, and each value it asks for is one an event can carry.</summary>
+    private static void Event(DialogueCheck check, QuestSource quest)
+    {
+        if (quest.Event is not { } written)
+            return;
+        var kind = written.Fields is null ? written : written["type"];
+        if (
+            kind is null
+            || Quillmere.Story.Quests.EventTypes.Parse<Quillmere.Story.Quests.EventTypesEnum>(kind.Text) is null
+        )
+            check.Report(kind ?? written, $"quest '{quest.Name}' waits for no kind of event '{kind?.Text}'");
+        foreach (var (key, value, _) in written.Fields ?? [])
+            if (
+                key != "type"
+                && Quillmere.Story.Quests.EventTypes.Parse<Quillmere.Story.Quests.EventArgsEnum>(key) is null
+            )
+                check.Report(value, $"quest '{quest.Name}' asks its event for no value '{key}'");
     }
 
     private static void Actor(DialogueCheck check, HashSet<string> actors, ContentNode? named)

@@ -12,15 +12,22 @@ namespace Quillmere.Story.Quests.Models;
 public sealed class ConversationModel : DialogueModel
 {
     public DialogueTriggerEvent trigEvent = DialogueTriggerEvent.OnUse;
-    public RequieredEventDataNode? _event;
+    public RequieredEventDataNode _event = new();
+
+    /// <summary>Shared with every trigger of this conversation: their quest links write its quest conditions.</summary>
+    public Condition condition = new();
 
     /// <summary>The script conditions that must all hold for the conversation to start.</summary>
-    public List<string> luaConditions = [];
+    public List<string> luaConditions
+    {
+        get => [.. condition.luaConditions];
+        set => condition.luaConditions = [.. value];
+    }
 
     public ConversationModel() { }
 
     public ConversationModel(int id, string name)
-        : base(id, name) => _event = new RequieredEventDataNode();
+        : base(id, name) { }
 
     public ConversationModel(JSONNode json, int id, string name)
         : this(id, name) => ParseJson(json);
@@ -32,7 +39,7 @@ public sealed class ConversationModel : DialogueModel
         : base(other.Id, other.Name)
     {
         trigEvent = other.trigEvent;
-        _event = other._event is null ? null : new RequieredEventDataNode(other._event);
+        _event = new RequieredEventDataNode(other._event);
     }
 
     public int trigEventInt
@@ -69,19 +76,4 @@ public sealed class ConversationModel : DialogueModel
 
     public override bool AreValuesEqual(DialogueModel anotherModel) =>
         anotherModel is ConversationModel && anotherModel.Name == Name;
-}
-
-/// <summary>A game event that a conversation's trigger waits for, with the arguments it must carry.</summary>
-public sealed class RequieredEventDataNode
-{
-    public string eventId = "";
-    public Dictionary<string, string> args = [];
-
-    public RequieredEventDataNode() { }
-
-    public RequieredEventDataNode(RequieredEventDataNode other)
-    {
-        eventId = other.eventId;
-        args = new Dictionary<string, string>(other.args);
-    }
 }

@@ -66,7 +66,17 @@ public sealed class ModelsCollection
                             ["location"] = quest.location,
                             ["template"] = quest.locationTemplate,
                             ["season"] = quest.seasonId,
-                            ["focusGroups"] = new JsonArray([.. quest.focusGroups.Select(id => (JsonNode?)id)]),
+                            ["focusGroups"] = new JsonArray([
+                                .. quest.focusGroups.Select(group =>
+                                    (JsonNode?)new JsonObject { ["fgId"] = group.fgId, ["stars"] = group.stars }
+                                ),
+                            ]),
+                            ["eventName"] = quest.eventName,
+                            ["eventArgs"] = quest.eventArgs,
+                            ["questCondition"] = quest.questConditionString,
+                            ["isFinal"] = quest.isFinal,
+                            ["iconType"] = quest.iconType,
+                            ["notHidingPers"] = new JsonArray([.. quest.notHidingPers.Select(name => (JsonNode?)name)]),
                         }
                 ),
             ]),
@@ -106,6 +116,7 @@ public sealed class ModelsCollection
                             ["conversationCondition"] = new JsonArray([
                                 .. model.luaConditions.Select(text => (JsonNode?)text),
                             ]),
+                            ["event"] = model._event.ToJson(),
                         }
                 ),
             ]),
@@ -128,7 +139,17 @@ public sealed class ModelsCollection
                     location = Number(node, "location", -1),
                     locationTemplate = Text(node, "template"),
                     seasonId = Number(node, "season"),
-                    focusGroups = [.. Nodes(node, "focusGroups").Select(id => id.GetValue<int>())],
+                    focusGroups =
+                    [
+                        .. Nodes(node, "focusGroups")
+                            .Select(group => new QuestNodeFGInfo(Number(group, "fgId"), Number(group, "stars", -1))),
+                    ],
+                    eventName = Text(node, "eventName", nameof(EventTypesEnum.NONE)),
+                    eventArgs = Text(node, "eventArgs"),
+                    questConditionString = Text(node, "questCondition"),
+                    isFinal = node["isFinal"]?.GetValue<bool>() ?? false,
+                    iconType = Number(node, "iconType"),
+                    notHidingPers = [.. Nodes(node, "notHidingPers").Select(name => name.GetValue<string>())],
                 }
             );
         foreach (var node in Nodes(root, "transitions"))
@@ -156,13 +177,16 @@ public sealed class ModelsCollection
                     luaConditions = [.. Nodes(node, "conversationCondition").Select(each => each.GetValue<string>())],
                 }
             );
+        foreach (var (model, node) in collection.conversationModels.Zip(Nodes(root, "conversations")))
+            model._event.FromJson(node["event"]);
         return collection;
     }
 
     private static IEnumerable<JsonNode> Nodes(JsonNode node, string key) =>
         node[key] is JsonArray array ? array.OfType<JsonNode>() : [];
 
-    private static string Text(JsonNode node, string key) => node[key]?.GetValue<string>() ?? "";
+    private static string Text(JsonNode node, string key, string fallback = "") =>
+        node[key]?.GetValue<string>() ?? fallback;
 
     private static int Number(JsonNode node, string key, int fallback = 0) => node[key]?.GetValue<int>() ?? fallback;
 }

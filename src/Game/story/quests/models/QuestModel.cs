@@ -13,15 +13,37 @@ public sealed class QuestModel : DialogueModel
     public string parentQuestName = "";
     public string requiredBundleName = "";
     public string requiredResource = Quest.DefaultRequiredResource;
+
+    /// <summary>The price unless the parameters or the player's focus group name another.</summary>
     public int requiredStars;
+
+    /// <summary>The kind of game event that starts the quest; NONE for a quest nothing starts by itself.</summary>
+    public string eventName = nameof(EventTypesEnum.NONE);
+
+    /// <summary>The values the starting event must carry, as a JSON array of arguments.</summary>
+    public string eventArgs = "";
+
+    /// <summary>Shared with the quest's trigger: script expressions that must hold for it to start.</summary>
+    public Condition questCondition = new();
+
+    /// <summary>A location's closing quest: it takes no share of the location's progress.</summary>
+    public bool isFinal;
+
+    /// <summary>Characters that stay in view while the quest's conversation plays.</summary>
+    public List<string> notHidingPers = [];
+
+    public int iconType;
+
+    /// <summary>The quest's whole-percent share of its location's progress.</summary>
+    public int QuestDelta { get; set; }
 
     /// <summary>The location's id, -1 for none.</summary>
     public int location = -1;
     public string locationTemplate = "";
     public int seasonId;
 
-    /// <summary>The focus groups that play this quest; empty for every group.</summary>
-    public List<int> focusGroups = [];
+    /// <summary>The focus groups that play this quest, each with its own price (-1 for the base price); empty for every group.</summary>
+    public List<QuestNodeFGInfo> focusGroups = [];
 
     public QuestModel() { }
 
@@ -39,12 +61,40 @@ public sealed class QuestModel : DialogueModel
 
     public QuestModelUserData? UD => userData as QuestModelUserData;
 
-    public string RequiredResource => requiredResource;
+    /// <summary>Gold while quests are paid in gold, else the quest's own resource.</summary>
+    public string RequiredResource =>
+        D.I<QuestPerGoldProvider>() is { IsQuestPerGold: true } ? QuestPerGoldProvider.GOLD : requiredResource;
 
-    public int RequiredStars => requiredStars;
+    /// <summary>The price now: the parameters' or the focus group's when a price provider runs, else the base price.</summary>
+    public int RequiredStars
+    {
+        get => D.I<QuestStarsProvider>()?.GetRequiredStarsForQuest(this) ?? requiredStars;
+        set => requiredStars = value;
+    }
 
-    public bool HasFocusGroup(int focusGroupId) => focusGroups.Count == 0 || focusGroups.Contains(focusGroupId);
+    public string questConditionString
+    {
+        get => questCondition.ToJson();
+        set
+        {
+            questCondition = new Condition();
+            questCondition.ParseJson(value);
+        }
+    }
+
+    public bool HasFocusGroup(int focusGroupId)
+    {
+        if (focusGroups.Count == 0)
+            return true;
+        foreach (var group in focusGroups)
+            if (group.fgId == focusGroupId)
+                return true;
+        return false;
+    }
 
     /// <summary>The state the player's data keeps, or null for a quest without player data.</summary>
     public QuestState? State => UD?.QuestState;
 }
+
+/// <summary>A focus group that plays a quest, and what the quest costs there (-1: the base price).</summary>
+public sealed record QuestNodeFGInfo(int fgId, int stars = -1);

@@ -199,12 +199,18 @@ public sealed class SubtitleControls
                     : Localization.Get(subtitle.dialogueEntry.conversantName) ?? subtitle.dialogueEntry.conversantName;
         if (speaker && layout.phraseText.Exists() && !onlyPortrait)
         {
-            layout.Typewriter?.Stop();
-            layout.phraseText.Text = SubtitleText.Of(subtitle).text;
-            layout.Typewriter?.SetStartDelay(textDelay);
+            var text = SubtitleText.Of(subtitle).text;
+            // The same line shown again under the answers goes on as it stands, whole or still typing, not typed anew.
+            var readAlready = TagClosingTypewriter.StripColorCodes(layout.phraseText.Text) == text;
             speakingLayout = layout;
-            if (layout.phraseText.SceneObject.IsActive)
-                layout.Typewriter?.Play();
+            if (!readAlready)
+            {
+                layout.Typewriter?.Stop();
+                layout.phraseText.Text = text;
+                layout.Typewriter?.SetStartDelay(textDelay);
+                if (layout.phraseText.SceneObject.IsActive)
+                    layout.Typewriter?.Play();
+            }
         }
     }
 

@@ -1,0 +1,12 @@
+namespace Quillmere.Story.Sequencers.Commands;
+
+/// <summary>The lobby's own sequence commands whose names differ from their classes; the start-up loader adds them.</summary>
+public static class VeskalSequencerCommands
+{
+    public static void Load()
+    {
+        SequencerCommandFactory.AddCommand<SequencerCommandObjectActiveSetter>("ObjectSetActive");
+        SequencerCommandFactory.AddCommand<SequencerCommandWaitForLobby>("WaitForLobby");
+        SequencerCommandFactory.AddCommand<SequencerCommandLoadLocationTemplate>("LoadLocation");
+    }
+}

@@ -1,0 +1,116 @@
+using Quillmere.Story.Locations;
+using Quillmere.Story.Sequencers;
+
+namespace Quillmere.Game.Tests.Story.Locations;
+
+public sealed class QuestLocationManagerTests : GameFixture
+{
+    private readonly MakingProvider provider = new();
+    private readonly QuestLocationManager manager;
+    private readonly List<QuestLocation?> loaded = [];
+
+    public QuestLocationManagerTests()
+    {
+        Register<IQuestLocationProvider>(provider);
+        Quillmere.Story.Sequencers.Commands.VeskalSequencerCommands.Load();
+        manager = Spawn<QuestLocationManager>();
+        manager.LocationLoaded += loaded.Add;
+        Step();
+    }
+
+    private void Load(string name)
+    {
+        manager.Run(manager.LoadLocationByName(name));
+        RunFor(0.2f);
+    }
+
+    [Fact]
+    public void Asking_for_the_place_that_stands_makes_nothing_yet_still_tells_the_lobby()
+    {
+        Load("road");
+        var first = manager.CurrentLocation!;
+        Assert.Equal("road", first.TemplateName);
+        Assert.True(first.IsInitialized);
+
+        Load("road");
+        Assert.Same(first, manager.CurrentLocation);
+        Assert.Equal(1, provider.Made);
+        Assert.Equal([first, first], loaded);
+        Assert.False(manager.IsLoadingLocation);
+    }
+
+    [Fact]
+    public void A_soft_reload_always_makes_a_new_copy_and_a_failed_load_keeps_the_old()
+    {
+        Load("road");
+        var first = manager.CurrentLocation!;
+        manager.Run(manager.ReloadLocationSoft());
+        RunFor(0.2f);
+        Assert.NotSame(first, manager.CurrentLocation);
+        Assert.False(first.IsAlive);
+
+        var second = manager.CurrentLocation!;
+        provider.Fails = true;
+        Load("ferry");
+        Assert.Same(second, manager.CurrentLocation);
+        Assert.True(second.IsAlive);
+    }
+
+    [Fact]
+    public void A_sequence_shows_a_prop_of_the_place_and_holds_the_line_while_it_fades()
+    {
+        Load("road");
+        var sequencer = new SceneObject("dialogue").AddComponent<Sequencer>();
+        sequencer.Open();
+        var finished = 0;
+        sequencer.FinishedSequenceHandler += () => finished++;
+        Step();
+
+        sequencer.PlaySequence("ObjectSetActive(raftSpot, true)", null, null);
+        finished = 0;
+        RunFor(0.3f);
+        Assert.True(provider.Raft!.ActiveSelf);
+        Assert.Equal(0, finished);
+        RunFor(0.5f);
+        Assert.NotEqual(0, finished);
+
+        sequencer.PlaySequence("ObjectSetActive(nothing, true)", null, null);
+        finished = 0;
+        // A prop the place lacks holds nothing.
+        RunFor(0.1f);
+        Assert.NotEqual(0, finished);
+    }
+
+    /// <summary>Makes a place with one prop, a raft shown once its quest is paid.</summary>
+    private sealed class MakingProvider : IQuestLocationProvider
+    {
+        public int Made { get; private set; }
+
+        public bool Fails { get; set; }
+
+        public SceneObject? Raft { get; private set; }
+
+        public IEnumerator LoadLocation(Transform parent, string locationName)
+        {
+            if (Fails)
+            {
+                yield return null;
+                yield break;
+            }
+            Made++;
+            var root = new SceneObject(locationName);
+            root.Transform.SetParent(parent);
+            var holder = new SceneObject("raftSpot");
+            holder.Transform.SetParent(root.Transform);
+            Raft = new SceneObject("raft");
+            Raft.Transform.SetParent(holder.Transform);
+            Raft.SetActive(false);
+            holder.Add<QuestStateDependentObject>(("quest", "raft"), ("target", Raft), ("fadeSeconds", 0.6f));
+            var location = root.AddComponent<QuestLocation>();
+            location.TemplateName = locationName.Length > 0 ? locationName : "road";
+            yield return location;
+        }
+
+        public string? GetLocationAssetBundleName(string locationName) => "scenes";
+    }
+}
