@@ -28,9 +28,13 @@ public sealed record Seen(IReadOnlyList<string> Texts, IReadOnlyList<SeenThing> 
 public sealed class RemotePlayer(GameProgram program, Random dice)
 {
     // What stands between the player and the lobby, in the order a player would answer it.
+    // A conversation's first answer and its tap to go on come before the buttons of popups, so that the story that
+    // opens a new player's lobby is played through as a player would.
     private static readonly string[] Answers =
     [
         "accept",
+        "answer1",
+        "tapToGo",
         "tapAnywhere",
         "chestTap",
         "claim",
