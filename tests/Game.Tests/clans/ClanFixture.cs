@@ -25,7 +25,12 @@ public abstract class ClanFixture : ServerFixture
 
     protected ClanController Controller { get; }
 
-    protected void Await(IEnumerator request) => Finish(request);
+    // The server answers in real time however fast the virtual clock runs, so a request is waited for on the wall clock.
+    protected void Await(IEnumerator request)
+    {
+        var routine = CoroutineRunner.ImmortalInstance.Run(request);
+        AwaitInWallTime(() => routine.IsDone);
+    }
 
     private sealed class Levels : ILevelManager
     {
