@@ -206,6 +206,18 @@ public sealed class SinglePlayerEventManager : Component
         return e.IsActive;
     }
 
+    /// <summary>Ends a run as a tester asks; the date is the moment they asked. Answers whether it is still running.</summary>
+    public bool DebugDeactivateEvent(BaseSinglePlayerEvent e, DateTime end)
+    {
+        TryDeactivateEvent(e);
+        if (e.IsActive)
+        {
+            SaveActiveEvents();
+            e.TryShowProgress();
+        }
+        return e.IsActive;
+    }
+
     // Dates are kept in one form whatever the player's language: a date read in another culture's form would end a
     // run at once or fail to read.
     public static string FormatDate(DateTime date) => date.ToString("o", CultureInfo.InvariantCulture);
