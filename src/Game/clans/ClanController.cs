@@ -560,6 +560,9 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
     {
         while (!parameters.IsLoaded)
             yield return Wait.Frame;
+        // Known from here on: the lobby's clan icon waits for the clan to load and must not take clans for off
+        // while a member's clan is still on its way from the server.
+        disabledInParameters = !parameters.Data.HasKey(CLAN_PARAMETERS_KEY);
         ReadParameters();
         if (Levels is { } levels && levels.GetUserLevel() < LevelStartFrom)
         {

@@ -16,14 +16,28 @@ public abstract class ClanFixture : ServerFixture
     protected ClanFixture()
         : base(shippedContent: true)
     {
-        Register<ILevelManager>(new Levels());
-        Register(new GameParameters(new ChangingParameters(Parameters)));
-        LogIn();
-        Controller = new ClanController(Api<ClansServerApi>(), D.I<GameParameters>());
+        Controller = Start();
         AwaitInWallTime(() => Controller.IsActive && Controller.Storage!.IsLoaded);
     }
 
-    protected ClanController Controller { get; }
+    protected ClanController Controller { get; private set; }
+
+    /// <summary>Launches again on the same storage and account, as the player's next visit would.</summary>
+    protected void RelaunchAndLogIn(Action? beforeTheClans = null)
+    {
+        Relaunch();
+        Connect();
+        beforeTheClans?.Invoke();
+        Controller = Start();
+    }
+
+    private ClanController Start()
+    {
+        Register<ILevelManager>(new Levels());
+        Register(new GameParameters(new ChangingParameters(Parameters)));
+        LogIn();
+        return new ClanController(Api<ClansServerApi>(), D.I<GameParameters>());
+    }
 
     // The server answers in real time however fast the virtual clock runs, so a request is waited for on the wall clock.
     protected void Await(IEnumerator request)
