@@ -10,7 +10,7 @@ namespace Quillmere.Game.Tests.Clans;
 public abstract class ClanFixture : ServerFixture
 {
     protected const string Parameters = """
-        {"clans": {"start": 1, "show_icon": 1, "icons": ["ClanCrests", "clans/ClanCrests", "clans"], "friends": true}}
+        {"mailPopup": true, "network": {"enableFriends": true}, "clans": {"start": 1, "show_icon": 1, "icons": ["ClanCrests", "clans/ClanCrests", "clans"], "friends": true}}
         """;
 
     protected ClanFixture()
