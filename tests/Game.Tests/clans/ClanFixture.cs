@@ -3,6 +3,7 @@ using Quillmere.Clans.Api;
 using Quillmere.Core.Observables;
 using Quillmere.Core.Parameters;
 using Quillmere.Data;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Clans;
 
@@ -45,6 +46,45 @@ public abstract class ClanFixture : ServerFixture
         var routine = CoroutineRunner.ImmortalInstance.Run(request);
         AwaitInWallTime(() => routine.IsDone);
     }
+
+    /// <summary>The game's popups, with the question service the clan dialogues ask through.</summary>
+    protected PopupManager StartPopups() =>
+        EngineObject
+            .Instantiate(Resources.Load<SceneObject>("ui/PopupManager")!, Root.Transform)
+            .GetComponent<PopupManager>()!;
+
+    /// <summary>Opens a popup as the game does, and lets it spring in.</summary>
+    protected T Open<T>(string name, params object?[] arguments)
+        where T : Popup
+    {
+        T? opened = null;
+        D.I<IPopupManager>()!
+            .OpenPopup(
+                name,
+                popup =>
+                {
+                    opened = popup as T;
+                    if (arguments.Length > 0)
+                        popup.ObjectiveInit(arguments);
+                }
+            );
+        AwaitInWallTime(() => opened is not null);
+        RunFor(1f);
+        return opened!;
+    }
+
+    protected static void Click(Component owner, string id) => Find(owner, id).GetComponent<Button>()!.Click();
+
+    protected static string Label(Component owner, string id) => Find(owner, id).GetComponent<Label>()!.Text;
+
+    protected static List<string> Texts(Component owner) =>
+        [.. owner.SceneObject.GetComponentsInChildren<Label>().Select(label => label.Text)];
+
+    protected static SceneObject Find(Component owner, string id) =>
+        owner
+            .SceneObject.GetComponentsInChildren<Transform>(includeInactive: true)
+            .Select(transform => transform.SceneObject)
+            .First(found => found.Name == id);
 
     private sealed class Levels : ILevelManager
     {

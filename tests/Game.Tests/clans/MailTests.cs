@@ -16,9 +16,7 @@ public sealed class MailTests : ClanFixture
 
     public MailTests()
     {
-        popups = EngineObject
-            .Instantiate(Resources.Load<SceneObject>("ui/PopupManager")!, Root.Transform)
-            .GetComponent<PopupManager>()!;
+        popups = StartPopups();
         var friends = Register(new FriendsController());
         bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
         bob.Ask("put", "/friends", $$"""{"id":"{{Me}}","referral":false}""");
@@ -105,29 +103,6 @@ public sealed class MailTests : ClanFixture
         Assert.Empty(Rows(Open<MailPopup>(MailMenuButton.POPUP)));
     }
 
-    private T Open<T>(string name)
-        where T : Popup
-    {
-        T? opened = null;
-        popups.OpenPopup(name, popup => opened = popup as T);
-        AwaitInWallTime(() => opened is not null);
-        RunFor(1f);
-        return opened!;
-    }
-
     private static List<BaseMailView> Rows(MailPopup mail) =>
         [.. mail.SceneObject.GetComponentsInChildren<BaseMailView>().Where(row => row.SceneObject.ActiveSelf)];
-
-    private static void Click(Component owner, string id) => Find(owner, id).GetComponent<Button>()!.Click();
-
-    private static string Label(Component owner, string id) => Find(owner, id).GetComponent<Label>()!.Text;
-
-    private static List<string> Texts(Component owner) =>
-        [.. owner.SceneObject.GetComponentsInChildren<Label>().Select(label => label.Text)];
-
-    private static SceneObject Find(Component owner, string id) =>
-        owner
-            .SceneObject.GetComponentsInChildren<Transform>(includeInactive: true)
-            .Select(transform => transform.SceneObject)
-            .First(found => found.Name == id);
 }
