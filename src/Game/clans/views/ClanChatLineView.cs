@@ -21,15 +21,21 @@ public sealed class ClanChatLineView : Component
     [Authored]
     private SceneObject? otherMessage;
 
-    public void Show(ClanMessageData line, ClanController controller)
+    public void Show(ClanMessageData line, ClanController controller) =>
+        Show(line.UserFrom, line.UserName, line.MessageText, line.TimeStamp, controller);
+
+    public void Show(FriendChatMessageData letter, ClanController controller) =>
+        Show(letter.UserId, "", letter.Data, letter.TimeStamp, controller);
+
+    private void Show(int writer, string fallbackName, string text, int timeStamp, ClanController controller)
     {
-        var mine = line.UserFrom == controller.ClanMember?.id;
+        var mine = writer == controller.ClanMember?.id;
         myMessage.OrNull()?.SetActive(mine);
         otherMessage.OrNull()?.SetActive(!mine);
-        var name = controller.UserCacheService.GetCachedMember(line.UserFrom).Value.name;
-        userName.OrNull()?.Text = name.Length > 0 ? name : line.UserName;
-        message.OrNull()?.Text = line.MessageText;
-        dateTime.OrNull()?.Text = Format(line.TimeStamp);
+        var name = controller.UserCacheService.GetCachedMember(writer).Value.name;
+        userName.OrNull()?.Text = name.Length > 0 ? name : fallbackName;
+        message.OrNull()?.Text = text;
+        dateTime.OrNull()?.Text = Format(timeStamp);
     }
 
     public static string Format(int timeStamp)

@@ -25,7 +25,16 @@ public sealed class ClanChatView : Component
     private LifeRequestCard? lifeTemplate;
 
     [Authored]
+    private FriendLifeRequestCard? friendLifeTemplate;
+
+    [Authored]
     private SceneObject? noMessages;
+
+    /// <summary>Shows the letters and lives between the player and this friend instead of the clan's feed.</summary>
+    [Authored]
+    private bool friendChat;
+
+    private int interlocutor = -1;
 
     private readonly ClanChatHistoryRequest window = new()
     {
@@ -45,6 +54,26 @@ public sealed class ClanChatView : Component
     {
         lineTemplate.OrNull()?.SceneObject.SetActive(false);
         lifeTemplate.OrNull()?.SceneObject.SetActive(false);
+        friendLifeTemplate.OrNull()?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The friend whose letters the list shows; the list starts over for another friend.</summary>
+    public int Interlocutor
+    {
+        get => interlocutor;
+        set
+        {
+            if (interlocutor == value)
+                return;
+            interlocutor = value;
+            if (!SceneObject.IsActive)
+                return;
+            OnDisable();
+            foreach (var view in views.Values)
+                Destroy(view.SceneObject);
+            views.Clear();
+            OnEnable();
+        }
     }
 
     protected override void OnEnable()
@@ -52,8 +81,14 @@ public sealed class ClanChatView : Component
         controller = D.I<ClanController>();
         if (controller?.Storage is not { } storage)
             return;
-        chat = storage.GetStorage(ClanMessageType.Chat, 0);
-        lives = storage.GetStorage(ClanMessageType.LifeRequest, 0);
+        if (friendChat && interlocutor < 0)
+            return;
+        chat = friendChat
+            ? storage.GetStorage(ClanMessageType.FriendChat, interlocutor)
+            : storage.GetStorage(ClanMessageType.Chat, 0);
+        lives = friendChat
+            ? storage.GetStorage(ClanMessageType.FriendLife, interlocutor)
+            : storage.GetStorage(ClanMessageType.LifeRequest, 0);
         foreach (var observer in new[] { chat, lives })
             if (observer is not null)
             {
@@ -75,6 +110,8 @@ public sealed class ClanChatView : Component
                 observer.MessageExpiredEvent -= Changed;
                 observer.MessageRemovedEvent -= Changed;
             }
+        chat = null;
+        lives = null;
     }
 
     protected override void OnFrame()
@@ -94,13 +131,16 @@ public sealed class ClanChatView : Component
         var me = controller.ClanMember?.id ?? -1;
         var records = new List<BaseClanModel>();
         if (chat is not null)
-            records.AddRange(
-                chat.GetMessages(window).OfType<ClanMessageData>().Where(line => !line.IsExpiredForUser(me))
-            );
+            foreach (var record in chat.GetMessages(window))
+                if (record is FriendChatMessageData || record is ClanMessageData line && !line.IsExpiredForUser(me))
+                    records.Add(record);
         if (lives is not null)
-            records.AddRange(
-                lives.GetMessages(window).OfType<ClanLifeRequestData>().Where(ask => !ask.IsExpiredForUser(me))
-            );
+            foreach (var record in lives.GetMessages(window))
+                if (
+                    record is ClanLifeRequestData ask && !ask.IsExpiredForUser(me)
+                    || record is ClanFriendLifeRequestData friendAsk && !friendAsk.IsExpiredForUser(me)
+                )
+                    records.Add(record);
         records.Sort((a, b) => a.TimeStamp.CompareTo(b.TimeStamp));
         if (records.Count > Shown)
             records.RemoveRange(0, records.Count - Shown);
@@ -121,7 +161,10 @@ public sealed class ClanChatView : Component
         noMessages.OrNull()?.SetActive(views.Count == 0);
         if (scroll.OrNull() is { } list)
             list.VerticalPosition = 0f;
-        if (chat is not null && records.OfType<ClanMessageData>().LastOrDefault() is { } newest)
+        if (
+            chat is not null
+            && records.FindLast(record => record is ClanMessageData or FriendChatMessageData) is { } newest
+        )
             controller.Connection.Run(chat.MarkAsRead(newest.TimeStamp));
     }
 
@@ -132,7 +175,12 @@ public sealed class ClanChatView : Component
             view = record switch
             {
                 ClanMessageData when lineTemplate.OrNull() is { } template => Instantiate(template, parent),
+                FriendChatMessageData when lineTemplate.OrNull() is { } template => Instantiate(template, parent),
                 ClanLifeRequestData when lifeTemplate.OrNull() is { } template => Instantiate(template, parent),
+                ClanFriendLifeRequestData when friendLifeTemplate.OrNull() is { } template => Instantiate(
+                    template,
+                    parent
+                ),
                 _ => null,
             };
             if (view is null)
@@ -145,8 +193,14 @@ public sealed class ClanChatView : Component
             case ClanChatLineView line when record is ClanMessageData data:
                 line.Show(data, controller!);
                 break;
+            case ClanChatLineView line when record is FriendChatMessageData letter:
+                line.Show(letter, controller!);
+                break;
             case LifeRequestCard card when record is ClanLifeRequestData ask:
                 card.Show(ask, controller!);
+                break;
+            case FriendLifeRequestCard card when record is ClanFriendLifeRequestData friendAsk:
+                card.Show(friendAsk, controller!);
                 break;
         }
         return view;

@@ -24,6 +24,9 @@ public sealed class ShortInfoClanView : Component
     [Authored]
     private Button? joinButton;
 
+    [Authored]
+    private Button? showClanButton;
+
     private ClanController? controller;
     private Clan? clan;
     private bool joining;
@@ -38,6 +41,22 @@ public sealed class ShortInfoClanView : Component
                 if (!joining)
                     Run(Join());
             };
+        if (showClanButton.OrNull() is { } show)
+            show.Clicked += () =>
+            {
+                if (!joining && controller is not null && clan is not null)
+                    Run(ShowClanInfoPopup());
+            };
+    }
+
+    /// <summary>Loads the clan with its members and opens its page.</summary>
+    public IEnumerator ShowClanInfoPopup()
+    {
+        if (controller is null || clan is null)
+            yield break;
+        joining = true;
+        yield return controller.OpenClanPopupAsync(clan.id);
+        joining = false;
     }
 
     public void Initialize(Clan shown)
