@@ -11,6 +11,7 @@ internal enum DocumentKind
     FocusGroup,
     Snapshot,
     BrowserId,
+    DeepLinks,
 }
 
 /// <summary>Small JSON objects kept per account and always read and written whole.</summary>
