@@ -1,8 +1,8 @@
 using Quillmere.Core.Json;
 using Quillmere.Data;
-using Quillmere.Level;
 using Quillmere.Data.Products;
 using Quillmere.Data.Wallet;
+using Quillmere.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Flow;
 using Quillmere.Level.Loading;
@@ -251,12 +251,7 @@ public class DuelController
             }
         }
         yield return PlayLevel(model);
-        if (
-            S.DI<LobbyIdleScenario>() is { } idle
-            && idle.Exists()
-            && !IsIntroduction
-            && Stage != 0
-        )
+        if (S.DI<LobbyIdleScenario>() is { } idle && idle.Exists() && !IsIntroduction && Stage != 0)
         {
             if (teamStatController.MyScore > 0)
                 idle.AddIdle(OpenLeaderboardPopupScenario, isHighPriority: true);

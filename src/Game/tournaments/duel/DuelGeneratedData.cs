@@ -33,9 +33,7 @@ public sealed class DuelGeneratedData
                 () => names?.GetProfileName() ?? "",
                 // With no avatar to draw from, the rival wears the catalogue's default face.
                 () =>
-                    possibleAvatars.Length == 0
-                        ? UserAvatarContainer.DefaultItemName
-                        : RandomElement(possibleAvatars),
+                    possibleAvatars.Length == 0 ? UserAvatarContainer.DefaultItemName : RandomElement(possibleAvatars),
                 () => Dice.Range(0, multipliers.Count)
             )
         );
