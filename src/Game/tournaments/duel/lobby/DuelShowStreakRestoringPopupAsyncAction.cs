@@ -10,7 +10,11 @@ public sealed class DuelShowStreakRestoringPopupAsyncAction : AbstractAsyncActio
 
     public override IEnumerator Do()
     {
-        if (D.I<DuelController>() is { InGameData: not null } duel && IsStreakNeededToRestore(duel) && openPopupAsyncAction.Exists())
+        if (
+            D.I<DuelController>() is { InGameData: not null } duel
+            && IsStreakNeededToRestore(duel)
+            && openPopupAsyncAction.Exists()
+        )
             yield return openPopupAsyncAction.Do();
     }
 
