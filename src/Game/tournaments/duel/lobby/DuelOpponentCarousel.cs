@@ -38,6 +38,7 @@ public sealed class DuelOpponentCarousel : Component
     public IEnumerator Randomize(DuelToInGamePassedData data)
     {
         var searching = Dice.Range(0, 4);
+        loadingText.OrNull()?.SceneObject.SetActive(true);
         for (var i = 0; i < searching; i++)
         {
             Show(startValue - i);
