@@ -4,7 +4,7 @@ using Quillmere.Tournaments.Lobby;
 namespace Quillmere.Tournaments.Streak;
 
 /// <summary>The streak tournament's icon: the player's place in the team and the multiplier the next win scores with.</summary>
-public sealed class StreakTournamentLobbyIcon : TournamentLobbyIcon
+public class StreakTournamentLobbyIcon : TournamentLobbyIcon
 {
     [Authored]
     private SceneObject? multiplierContainer;
