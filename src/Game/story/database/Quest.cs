@@ -16,6 +16,9 @@ public sealed class Quest : Item
     public string requiredBundleName = "";
     public string requiredResource = DefaultRequiredResource;
     public int requiredStars;
+
+    /// <summary>The product granted once for the quest; empty for none.</summary>
+    public string rewardProduct = "";
     public QuestModel? questModel;
 
     public Quest() { }
@@ -28,6 +31,7 @@ public sealed class Quest : Item
         requiredBundleName = other.requiredBundleName;
         requiredResource = other.requiredResource;
         requiredStars = other.requiredStars;
+        rewardProduct = other.rewardProduct;
     }
 
     /// <summary>The name of the object whose build the quest waits for; empty for none.</summary>
