@@ -1,3 +1,4 @@
+using Quillmere.Story.Locations.Dependents;
 using Quillmere.Core.Routines;
 using Quillmere.Data;
 using Quillmere.Startup.Scenes;
@@ -163,6 +164,9 @@ public sealed class QuestLocationManager : Component, IGameEventObserver, IScene
             }
         }
         LocationLoaded?.Invoke(CurrentLocation.OrNull());
+        var standing = CurrentLocation.OrNull()?.TemplateName ?? "";
+        foreach (var outside in Scene.FindAll<OutsideLocationQuestStateDependentObject>(includeInactive: true))
+            outside.UpdateState(standing);
         if (isHoldingLoader && sceneLoaderManager is not null)
         {
             isHoldingLoader = false;

@@ -159,6 +159,9 @@ public sealed class LobbyMapController : Component, ILobbyMapBorders
         for (var i = 0; i < 4; i++)
             yield return Wait.Frame;
         EnableGround();
+        // By now every tile has registered and the place is laid out, so the camera can keep to the map's borders.
+        if (!cameraController.IsInited)
+            cameraController.Init();
         OnCameraPosChanged(GetCurrentBounds());
         initialized = true;
     }
