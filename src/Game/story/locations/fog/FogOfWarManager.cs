@@ -60,6 +60,9 @@ public sealed class FogOfWarManager : Component, IGameEventObserver
         events = D.I<IGameEventObserverble>();
         events?.Subscribe(this, QuestController.QuestStateEvent);
         QuestModelUserData.StateChangedEvent += OnQuestStateChanged;
+        // Only fogs that wait for a bundle care for arriving bundles.
+        if (bundleDependant.Length == 0)
+            return;
         bundles = CommonAssetBundleManager.Instance;
         if (bundles is not null)
             bundles.BundleLoaded += OnBundleLoaded;
