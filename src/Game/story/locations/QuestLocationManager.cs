@@ -1,7 +1,7 @@
-using Quillmere.Story.Locations.Dependents;
 using Quillmere.Core.Routines;
 using Quillmere.Data;
 using Quillmere.Startup.Scenes;
+using Quillmere.Story.Locations.Dependents;
 using Quillmere.Story.Quests;
 
 namespace Quillmere.Story.Locations;

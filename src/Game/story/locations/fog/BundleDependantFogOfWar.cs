@@ -10,8 +10,7 @@ public sealed class BundleDependantFogOfWar : AbstractFogOfWar
 
     public string AssetBundleName => assetBundleName;
 
-    public override bool ShouldBeActive() =>
-        CommonAssetBundleManager.Instance?.IsBundleLoaded(assetBundleName) != true;
+    public override bool ShouldBeActive() => CommonAssetBundleManager.Instance?.IsBundleLoaded(assetBundleName) != true;
 
     public override void EnableFog(float duration) => SceneObject.SetActive(true);
 

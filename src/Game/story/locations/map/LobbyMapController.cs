@@ -32,8 +32,7 @@ public sealed class LobbyMapController : Component, ILobbyMapBorders
 
     public IReadOnlyList<LobbyMapFragment> Fragments => fragments;
 
-    public float CurrentBoundsMultiplier =>
-        BoundsMultiplier(DeviceInfo.Current.MemoryMegabytes, minBounds, maxBounds);
+    public float CurrentBoundsMultiplier => BoundsMultiplier(DeviceInfo.Current.MemoryMegabytes, minBounds, maxBounds);
 
     public bool IsVisibleLoaded
     {

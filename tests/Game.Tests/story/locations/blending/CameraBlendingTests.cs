@@ -46,8 +46,22 @@ public sealed class CameraBlendingTests : GameFixture
                 "blendingSettings",
                 new[]
                 {
-                    new LocationCameraBlendingSettings.BlendingItem { from = partA, to = partB, delta = startB, target = endB, presetName = "glide" },
-                    new LocationCameraBlendingSettings.BlendingItem { from = partB, to = partA, delta = startA, target = endA, presetName = "glide" },
+                    new LocationCameraBlendingSettings.BlendingItem
+                    {
+                        from = partA,
+                        to = partB,
+                        delta = startB,
+                        target = endB,
+                        presetName = "glide",
+                    },
+                    new LocationCameraBlendingSettings.BlendingItem
+                    {
+                        from = partB,
+                        to = partA,
+                        delta = startA,
+                        target = endA,
+                        presetName = "glide",
+                    },
                 }
             )
         );
@@ -72,7 +86,10 @@ public sealed class CameraBlendingTests : GameFixture
 
         // A framing shown for a conversation goes back to where the last blend ended.
         var follow = Spawn<CameraFollowPositionsContainer>();
-        var close = new SceneObject("close").Add<CameraFollowPosition>(("target", Framing(9f, 3f)), ("presetName", "glide"));
+        var close = new SceneObject("close").Add<CameraFollowPosition>(
+            ("target", Framing(9f, 3f)),
+            ("presetName", "glide")
+        );
         Step();
         Finish(close.Show(forward: true));
         Assert.Equal((9f, 3f), (view.Transform.LocalPosition.X, view.Transform.LocalScale.X));
@@ -84,8 +101,14 @@ public sealed class CameraBlendingTests : GameFixture
     public void A_framing_with_a_still_preset_moves_nothing_and_the_last_of_a_name_is_found()
     {
         var follow = Spawn<CameraFollowPositionsContainer>();
-        var first = new SceneObject("spot").Add<CameraFollowPosition>(("target", Framing(5f, 2f)), ("presetName", "glide"));
-        var second = new SceneObject("spot").Add<CameraFollowPosition>(("target", Framing(5f, 2f)), ("presetName", "still"));
+        var first = new SceneObject("spot").Add<CameraFollowPosition>(
+            ("target", Framing(5f, 2f)),
+            ("presetName", "glide")
+        );
+        var second = new SceneObject("spot").Add<CameraFollowPosition>(
+            ("target", Framing(5f, 2f)),
+            ("presetName", "still")
+        );
         Step();
         Assert.Same(second, follow.GetCameraPostionByName("spot"));
 

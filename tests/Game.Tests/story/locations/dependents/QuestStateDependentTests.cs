@@ -18,11 +18,19 @@ public sealed class QuestStateDependentTests : PlayerDataFixture
     private void Move(QuestState state)
     {
         var data = Player.Catalogue.getModelByName<QuestModel>("mill")!.UD!;
-        Player.UserData.applayUDModifications(QuestModelUserData.CreateQuestStateModifications(data, state), sync: true);
+        Player.UserData.applayUDModifications(
+            QuestModelUserData.CreateQuestStateModifications(data, state),
+            sync: true
+        );
     }
 
     private static QuestStateAlphaMap Entry(string quest, QuestState mask, float alpha) =>
-        new() { questName = quest, quesState = mask, alpha = alpha };
+        new()
+        {
+            questName = quest,
+            quesState = mask,
+            alpha = alpha,
+        };
 
     [Theory]
     [InlineData(QuestState.Active, 0.5f)]

@@ -22,14 +22,20 @@ public sealed class FogOfWarTests : PlayerDataFixture
     private void Move(string quest, QuestState state)
     {
         var data = Player.Catalogue.getModelByName<QuestModel>(quest)!.UD!;
-        Player.UserData.applayUDModifications(QuestModelUserData.CreateQuestStateModifications(data, state), sync: true);
+        Player.UserData.applayUDModifications(
+            QuestModelUserData.CreateQuestStateModifications(data, state),
+            sync: true
+        );
         Step();
     }
 
     private static QuestDependantFogOfWar Fog(string name, params (string Quest, QuestState States)[] lifting)
     {
         var fog = new SceneObject(name).Add<QuestDependantFogOfWar>(
-            ("dependencies", lifting.Select(l => new QuestAndStatePair { questName = l.Quest, questStates = l.States }).ToArray()),
+            (
+                "dependencies",
+                lifting.Select(l => new QuestAndStatePair { questName = l.Quest, questStates = l.States }).ToArray()
+            ),
             ("animCurve", Curve.Linear)
         );
         new SceneObject("cloud", fog.Transform).AddComponent<SpriteRenderer>();
@@ -39,7 +45,8 @@ public sealed class FogOfWarTests : PlayerDataFixture
     private static FogOfWarManager Manager(QuestDependantFogOfWar[] chain, QuestDependantFogOfWar[] own) =>
         new SceneObject("fogs").Add<FogOfWarManager>(("linearFogs", chain), ("uniqueFogs", own));
 
-    private static bool[] Shown(params QuestDependantFogOfWar[] fogs) => [.. fogs.Select(f => f.SceneObject.ActiveSelf)];
+    private static bool[] Shown(params QuestDependantFogOfWar[] fogs) =>
+        [.. fogs.Select(f => f.SceneObject.ActiveSelf)];
 
     [Fact]
     public void Only_the_first_fog_of_the_chain_that_holds_shows_and_a_quest_reaching_its_state_passes_it_on()
