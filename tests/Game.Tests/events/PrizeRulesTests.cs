@@ -12,7 +12,38 @@ public sealed class PrizeRulesTests
     [InlineData(12, 8, 5, 9)]
     [InlineData(6, 8, 5, 5)]
     public void The_end_of_the_ticket_takes_only_the_lives_it_added(int lives, int raised, int restored, int after) =>
-        Assert.Equal(after, BattlePassEvent.LivesAfterTicket(lives, raised, restored));
+        Assert.Equal(after, GoldenTicketLives.LivesAfterTicket(lives, raised, restored));
+
+    [Theory]
+    [InlineData(0b000u, 0b000u, 2, false, 0)]
+    [InlineData(0b001u, 0b000u, 2, false, 1)]
+    [InlineData(0b111u, 0b000u, 2, false, 3)]
+    [InlineData(0b111u, 0b001u, 2, true, 1)]
+    [InlineData(0b011u, 0b111u, 1, true, 2)]
+    public void The_first_waiting_reward_counts_gold_ones_only_with_the_ticket(
+        uint simple,
+        uint gold,
+        int stage,
+        bool ticket,
+        int first
+    )
+    {
+        var table = new BattlePassRewardTable { SimpleTaken = simple, GoldTaken = gold };
+        Assert.Equal(first, table.FirstWaiting(stage, 3, ticket));
+    }
+
+    [Fact]
+    public void All_rewards_are_taken_only_with_both_rows_to_the_last_stage()
+    {
+        var table = new BattlePassRewardTable { SimpleTaken = 0b1111u };
+        Assert.False(table.AllTaken(3));
+        table.GoldTaken = 0b0111u;
+        Assert.False(table.AllTaken(3));
+        table.MarkTaken(3, isGold: true);
+        table.MarkTaken(40, isGold: true);
+        Assert.True(table.AllTaken(3));
+        Assert.False(table.IsTaken(40, true));
+    }
 
     [Theory]
     [InlineData(10, 3, new[] { 3, 6, 10 })]
