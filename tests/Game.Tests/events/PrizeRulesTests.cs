@@ -1,4 +1,5 @@
 using Quillmere.Events.Battlepass;
+using Quillmere.Events.Battlepass.Views;
 using Quillmere.Events.Chests;
 
 namespace Quillmere.Game.Tests.Events;
@@ -53,5 +54,33 @@ public sealed class PrizeRulesTests
         Assert.Equal(
             needs,
             Enumerable.Range(0, chests).Select(i => LobbyLevelProgressReward.GetStepMaximum(waves, chests, i))
+        );
+
+    [Theory]
+    [InlineData("2,5", new[] { 2, 5 })]
+    [InlineData(" 2, 5 ,9", new[] { 2, 5, 9 })]
+    [InlineData("", new int[0])]
+    [InlineData(null, new int[0])]
+    public void The_pass_lists_its_advertisement_rewards_by_index(string? text, int[] indices) =>
+        Assert.Equal(indices, BattlePassAdsRewardableParamsProvider.Parse(text));
+
+    [Theory]
+    [InlineData(true, false, true, false, true, true)]
+    [InlineData(true, false, true, false, false, false)]
+    [InlineData(true, false, true, true, false, true)]
+    [InlineData(true, false, false, true, true, false)]
+    [InlineData(true, true, true, true, true, false)]
+    [InlineData(false, false, true, true, true, false)]
+    public void A_listed_reward_is_offered_for_an_advertisement_only_without_the_ticket(
+        bool listed,
+        bool ticket,
+        bool location,
+        bool adsTickets,
+        bool ready,
+        bool offered
+    ) =>
+        Assert.Equal(
+            offered,
+            BattlePassAdsRewardableBtn.AdClaimOffered(listed, ticket, location, adsTickets, () => ready)
         );
 }

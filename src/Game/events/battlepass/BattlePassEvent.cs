@@ -7,6 +7,7 @@ using Quillmere.Data.Products;
 using Quillmere.Events.Framework;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Net.Prefs;
+using Quillmere.Notifications;
 using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Events.Battlepass;
@@ -29,6 +30,10 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
 
     [Authored]
     private string goldenTicketProductName = "";
+
+    /// <summary>The reminder to come back for rewards that wait.</summary>
+    [Authored]
+    private NotificationsCollection.SerializedPushNotification? rewardGoNotification;
 
     [Authored]
     private string[] eventSkins = ["marsh"];
@@ -283,6 +288,8 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
         CurProgress += points;
         accumulatedProgress += points;
         AttemptNumber = 0;
+        if (NeedToCompleteStage)
+            SetNotificationStatus(rewardGoNotification, DateTimeProvider.Now.AddDays(1), true);
         SaveEventProgress();
     }
 
@@ -293,6 +300,7 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
         var surplus = LevelsProgress - MaxProgress;
         CurProgress = 0;
         CurrentStageIndex++;
+        SetNotificationStatus(rewardGoNotification, DateTimeProvider.Now.AddDays(1), true);
         if (CurrentStageIndex == StagesCount)
             surplus = 0;
         else
@@ -344,6 +352,7 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
             else
                 D.I<IUIFreezeResourceController>()?.UnfreezeAll();
             Prize++;
+            UpdateNotifications();
         }
         SomethingChangedInvoke();
         return true;
@@ -366,6 +375,32 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
             if (IsGoldStatus)
                 ReceiveReward(i, true, true);
         }
+    }
+
+    /// <summary>The reminder stands while a reached reward waits, and goes once all are taken.</summary>
+    public void UpdateNotifications()
+    {
+        if (IsAllAvailableRewardsReceived)
+            SetNotificationStatus(rewardGoNotification, DateTimeProvider.Now, false);
+        else
+            SetNotificationStatus(rewardGoNotification, DateTimeProvider.Now.AddDays(1), true);
+    }
+
+    public void SetNotificationStatus(IPushNotification? notification, DateTime date, bool isActive)
+    {
+        if (notification is null || notificationManager.OrNull() is not { Initialized: true } manager)
+            return;
+        var record = manager.AddNotification(notification);
+        if (!isActive)
+        {
+            manager.CancelNotification(record.Id);
+            return;
+        }
+        var seconds = (long)(date - DateTimeProvider.Now).TotalSeconds;
+        if (seconds < 0)
+            return;
+        record.Delay = seconds;
+        manager.SendNotification(record.Id);
     }
 
     public void AcceptEvent() => IsEventAccepted = true;
@@ -470,6 +505,7 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
         IsOnTimeoutAlreadyCalled = true;
         IsFinished = true;
         EndGoldStatus();
+        SetNotificationStatus(rewardGoNotification, DateTimeProvider.Now, false);
         OpenEventPopup(
             loseEventPopupName,
             () =>
