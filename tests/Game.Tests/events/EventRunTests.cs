@@ -2,6 +2,7 @@ using Quillmere.Core.Dates;
 using Quillmere.Core.Parameters;
 using Quillmere.Data.UserData;
 using Quillmere.Events.Battlepass;
+using Quillmere.Events.Battlepass.Views;
 using Quillmere.Events.Calendar;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Treasurecave;
@@ -167,6 +168,32 @@ public sealed class EventRunTests : PlayerDataFixture
         RunUntil(() => pass.SequenceNumber == 2, 20f);
         Assert.Equal(gold + 100 + 150, Player.Count("gold"));
         Assert.Equal(0, pass.CurrentStageIndex);
+    }
+
+    [Fact]
+    public void The_level_shows_the_pass_while_it_runs_and_finds_it_without_being_handed_it()
+    {
+        Pass();
+        var body = new SceneObject("body");
+        body.SetActive(false);
+        var blob = new SceneObject("blob");
+        blob.SetActive(false);
+        var score = Spawn<BattlePassInGameScore>(("body", body), ("blob", blob));
+        Step();
+        Assert.Same(pass, score.Event);
+        Assert.True(body.ActiveSelf);
+        Assert.Same(score, S.DI<BattlePassInGameScore>());
+        score.ShowHideBlob();
+        Assert.True(blob.ActiveSelf);
+        score.ShowHideBlob();
+        Assert.False(blob.ActiveSelf);
+        pass.LvlComplexityId = 20;
+        pass.InGameWin();
+        while (pass.NeedToCompleteStage)
+            pass.CompleteStage();
+        Spawn<BattlePassInGameScore>(("body", body));
+        Step();
+        Assert.False(body.ActiveSelf);
     }
 
     [Fact]

@@ -252,6 +252,18 @@ public sealed class SinglePlayerEventManager : Component
         return e.IsActive;
     }
 
+    /// <summary>The debug panel's end of a run; a run that still has its goodbye to show stays until it has.</summary>
+    public bool DebugDeactivateEvent(BaseSinglePlayerEvent e, DateTime end)
+    {
+        TryDeactivateEvent(e);
+        if (e.IsActive)
+        {
+            SaveActiveEvents();
+            e.TryShowProgress();
+        }
+        return e.IsActive;
+    }
+
     // Dates are kept in one form whatever the player's language: a date read in another culture's form would end a
     // run at once or fail to read.
     public static string FormatDate(DateTime date) => date.ToString("o", CultureInfo.InvariantCulture);
