@@ -22,6 +22,10 @@ public sealed class BattlePassPopupRewardView : Component
     [Authored]
     private OnOffObjects rewardReceived = new();
 
+    /// <summary>Where set, a listed reward may be taken for an advertisement instead.</summary>
+    [Authored]
+    private BattlePassAdsRewardableBtn? rewardableBtn;
+
     private Action? claim;
     private bool built;
 
@@ -42,6 +46,7 @@ public sealed class BattlePassPopupRewardView : Component
     }
 
     public void Init(
+        int index,
         ProductModel? product,
         bool isEpisodeCompleted,
         bool isRewardReceived,
@@ -50,6 +55,7 @@ public sealed class BattlePassPopupRewardView : Component
     {
         Product = product;
         claim = rewardReceiveCallback;
+        rewardableBtn.OrNull()?.Init(index, rewardReceiveCallback);
         if (!built && factory.Exists() && rewardViewContainer is not null && product is not null)
         {
             built = true;
@@ -65,6 +71,7 @@ public sealed class BattlePassPopupRewardView : Component
         rewardReceived.SetStatus(isEpisodeCompleted && isRewardReceived);
         if (receiveRewardButton.Exists())
             receiveRewardButton.SceneObject.SetActive(isEpisodeCompleted && !isRewardReceived);
+        rewardableBtn.OrNull()?.UpdateBtn(isEpisodeCompleted, isRewardReceived);
     }
 
     private void OnClaim() => claim?.Invoke();

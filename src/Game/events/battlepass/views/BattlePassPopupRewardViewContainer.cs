@@ -45,6 +45,7 @@ public sealed class BattlePassPopupRewardViewContainer : Component
         goldSide
             .OrNull()
             ?.Init(
+                rowIndex,
                 battlePass.GoldRewardSettings[rowIndex].Product,
                 completed && !locked,
                 battlePass.IsRewardReceived(rowIndex, true),
@@ -53,6 +54,7 @@ public sealed class BattlePassPopupRewardViewContainer : Component
         simpleSide
             .OrNull()
             ?.Init(
+                rowIndex,
                 battlePass.SimpleRewardSettings[rowIndex].Product,
                 completed,
                 battlePass.IsRewardReceived(rowIndex, false),
