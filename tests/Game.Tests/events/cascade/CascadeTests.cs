@@ -74,6 +74,29 @@ public sealed class CascadeTests : PlayerDataFixture
     }
 
     [Fact]
+    public void The_rewards_list_has_a_row_a_stage_ticks_those_passed_and_tells_the_reward_owed()
+    {
+        lily.AddPoints(3);
+        Assert.True(lily.NeedToReward);
+        var template = Spawn<Quillmere.Events.Cascade.Views.DecoratorCascadeMainPopupRewardView>();
+        var popup = Spawn<Quillmere.Events.Cascade.Views.CascadeRewardsPopup>(("rewardView", template));
+        popup.ObjectiveInit([lily]);
+
+        Assert.Equal(4, popup.Rows.Count);
+        Assert.Equal([true, false, false, false], popup.Rows.Select(row => row.IsPassed));
+        Assert.Equal(
+            ["lily_cascade_stage_1", "lily_cascade_stage_2", "lily_cascade_stage_3", "lily_cascade_stage_4"],
+            popup.Rows.Select(row => row.Value?.Name)
+        );
+        // The stage just finished waits for its reward: that is the one shown, not the next stage's.
+        Assert.Equal("lily_cascade_stage_1", popup.ShownReward?.Name);
+        lily.ReceiveCurrentReward(purchase: false);
+        popup.ObjectiveInit([lily]);
+        Assert.Equal(4, popup.Rows.Count);
+        Assert.Equal("lily_cascade_stage_2", popup.ShownReward?.Name);
+    }
+
+    [Fact]
     public void Points_fill_the_stage_and_the_surplus_carries_over_only_to_a_stage_of_the_same_target()
     {
         Assert.True(lily.IsReallyActivated);
