@@ -1,3 +1,4 @@
+using Quillmere.Story.Chapters;
 using Quillmere.UI.Audio;
 using Quillmere.UI.Popups;
 
@@ -33,8 +34,12 @@ public sealed class PhonePopup : EngineUIPopup
 
     public override void ObjectiveInit(object?[]? objects)
     {
-        // A named chat's messages come from the chapter's inventory, which is not in the game yet; until then the
-        // chat is the one the template holds, and it starts from the button.
+        // A chat the chapter names starts at once; one it does not know is the template's, started by the button.
+        if (
+            objects is [string name, ..]
+            && D.I<InventoryConfig>()?.CurrentChapterConfig?.GetPhonePopup(name)?.phonePopupDescr is { } description
+        )
+            SetFields(description);
         base.ObjectiveInit(objects);
     }
 
