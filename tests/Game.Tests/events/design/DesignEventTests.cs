@@ -64,7 +64,7 @@ public sealed class DesignEventTests : PlayerDataFixture
                 {
                     Name = model.Name,
                     requiredResource = model.requiredResource,
-                    requiredStars = model.requiredStars,
+                    baseRequiredStars = model.requiredStars,
                 }
             );
         DialogueLua.InitializeStoryVariables();

@@ -43,6 +43,7 @@ public sealed class QuestTriggerTests : PlayerDataFixture
         foreach (var model in story.questModels)
             written.Database.items.Add(new Quest { Name = model.Name });
         Field.SetValue(written.Database.GetQuest("late")!.fields, "Required Level", "12");
+        written.Database.GetQuest("late")!.MigrateToFields();
         DialogueLua.InitializeStoryVariables();
         DialogueDatabaseController.Instance.MasterDatabase.Add(
             written.Database,
