@@ -6,15 +6,11 @@ using Quillmere.Events.Design;
 using Quillmere.Events.Design.Tutorials;
 using Quillmere.Events.Design.Views;
 using Quillmere.Events.Framework;
-using Quillmere.Game.Tests.Story.Dialogue;
 using Quillmere.Lobby.Tutorials;
-using Quillmere.Story.Database;
-using Quillmere.Story.Dialogue;
 using Quillmere.Story.Locations;
 using Quillmere.Story.Logs;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
-using Quillmere.Story.Scripting;
 using Quillmere.UI.Panels;
 
 namespace Quillmere.Game.Tests.Events.Design;
