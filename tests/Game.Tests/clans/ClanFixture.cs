@@ -47,6 +47,14 @@ public abstract class ClanFixture : ServerFixture
         AwaitInWallTime(() => routine.IsDone);
     }
 
+    /// <summary>The player's saved data, at the level the clans' tests play at.</summary>
+    protected PlayerData LoadPlayer()
+    {
+        var player = PlayerData.Load(Host);
+        Register<ILevelManager>(new Levels());
+        return player;
+    }
+
     /// <summary>The game's popups, with the question service the clan dialogues ask through.</summary>
     protected PopupManager StartPopups() =>
         EngineObject

@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
+using Quillmere.Clans.Api;
 using Quillmere.Clans.Chat;
+using Quillmere.Clans.Counters;
 using Quillmere.Clans.Mail;
 using Quillmere.Clans.Payloads;
 using Quillmere.Clans.Views;
@@ -69,9 +71,45 @@ public sealed class MailTests : ClanFixture
         var letter = bob.Next(frame => (int)frame["Type"]! == (int)ClanMessageType.FriendChat);
         Assert.Equal("Hello, Bob!", (string)JsonNode.Parse((string)letter["Data"]!)![0]!["Data"]!);
         // The player's own letter is read where he wrote it, and makes no row in his mail box.
-        RunFor(1f);
+        AwaitInWallTime(() => !mark.ActiveSelf);
         Assert.Empty(Rows(mail));
-        Assert.False(mark.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_friends_badge_adds_his_unseen_letters_and_requests_and_clears_once_they_are_shown()
+    {
+        var badge = new SceneObject("badge");
+        badge.SetActive(false);
+        var counter = Spawn<ClanChatMessagesCounter>(
+            ("moreThanZeroMessages", badge),
+            (
+                "counters",
+                new ClanCompositeMessagesCounter.Counter[]
+                {
+                    new() { messageType = ClanMessageType.FriendChat, id = bob.UserId },
+                    new() { messageType = ClanMessageType.FriendLife, id = bob.UserId },
+                    new() { messageType = ClanMessageType.FriendChat, id = bob.UserId },
+                }
+            )
+        );
+        Step(2);
+        Assert.False(badge.ActiveSelf);
+
+        foreach (var text in new[] { "one", "two" })
+            bob.Send(
+                (int)ClanMessageType.FriendChat,
+                (int)ClanMessageRequestType.Put,
+                $$"""{"InterlocutorId":{{Me}},"Payload":"{{text}}"}"""
+            );
+        bob.Send((int)ClanMessageType.FriendLife, (int)ClanMessageRequestType.Post, $"{Me}");
+        // The letters listed twice count once.
+        AwaitInWallTime(() => counter.TotalMessages == 3);
+        Assert.True(badge.ActiveSelf);
+
+        var chat = Open<ClansFriendChatPopup>("ClansFriendChatPopup", new ClanMember { id = bob.UserId });
+        AwaitInWallTime(() => counter.TotalMessages == 0);
+        Assert.False(badge.ActiveSelf);
+        Assert.Contains("two", Texts(chat));
     }
 
     [Fact]

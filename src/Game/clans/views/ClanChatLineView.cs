@@ -4,7 +4,7 @@ using Quillmere.Core.Dates;
 namespace Quillmere.Clans.Views;
 
 /// <summary>One line of the clan chat: who wrote it, when, and what; the player's own lines sit on the other side.</summary>
-public sealed class ClanChatLineView : Component
+public sealed class ClanChatLineView : Component, IClanFeedCard
 {
     [Authored]
     private Label? userName;
@@ -20,6 +20,16 @@ public sealed class ClanChatLineView : Component
 
     [Authored]
     private SceneObject? otherMessage;
+
+    public bool Accepts(BaseClanModel record) => record is ClanMessageData or FriendChatMessageData;
+
+    public void Show(BaseClanModel record, ClanController controller)
+    {
+        if (record is ClanMessageData line)
+            Show(line, controller);
+        else if (record is FriendChatMessageData letter)
+            Show(letter, controller);
+    }
 
     public void Show(ClanMessageData line, ClanController controller) =>
         Show(line.UserFrom, line.UserName, line.MessageText, line.TimeStamp, controller);

@@ -10,7 +10,7 @@ namespace Quillmere.Clans.Views;
 /// A life asked between two friends, in their chat: the friend who was asked gives it, and the one who asked takes it
 /// once it was given.
 /// </summary>
-public sealed class FriendLifeRequestCard : Component
+public sealed class FriendLifeRequestCard : Component, IClanFeedCard
 {
     private const string Life = "life";
 
@@ -37,6 +37,14 @@ public sealed class FriendLifeRequestCard : Component
             give.Clicked += () => Once(SendAcceptLifeRequest());
         if (takeLifeButton.OrNull() is { } take)
             take.Clicked += () => Once(SendTakeLifeRequest());
+    }
+
+    public bool Accepts(BaseClanModel record) => record is ClanFriendLifeRequestData;
+
+    public void Show(BaseClanModel record, ClanController owner)
+    {
+        if (record is ClanFriendLifeRequestData ask)
+            Show(ask, owner);
     }
 
     public void Show(ClanFriendLifeRequestData ask, ClanController owner)
