@@ -1,4 +1,6 @@
+using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.Social.Partner;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Social.Partner;
 
@@ -104,5 +106,95 @@ public sealed class PartnerPromoTests : ServerFixture
         RunFor(3f);
         Assert.Equal((0, false), (server.Collected, server.Api.HasToken));
         Assert.Equal(["Server is not active"], failed);
+    }
+
+    /// <summary>Popups that open at once and close when the test says.</summary>
+    private sealed class Popups : IPopupManager
+    {
+        public readonly List<string> Opened = [];
+        public readonly Queue<Action> Closers = new();
+
+        public event Action<string>? OpenPopupStarted
+        {
+            add { }
+            remove { }
+        }
+        public event Action<string>? OpenPopupFailed
+        {
+            add { }
+            remove { }
+        }
+        public event Action<Popup>? setPopupEventHandler
+        {
+            add { }
+            remove { }
+        }
+        public event Action<Popup>? PopupClosed
+        {
+            add { }
+            remove { }
+        }
+        public event Action<Popup>? OpeningPopup
+        {
+            add { }
+            remove { }
+        }
+        public event Action<Popup?>? ClosePopupStarted
+        {
+            add { }
+            remove { }
+        }
+
+        public Transform? PopupParent => null;
+        public bool IsPopupOpenedOrOpening => false;
+
+        public void OpenPopup(
+            string popupTemplateName,
+            PopupOpenedCallback? opened = null,
+            PopupClosedCallback? closed = null,
+            PopupOpeningAbortCallback? aborted = null,
+            string? context = null,
+            bool hidePreviousPopup = true
+        )
+        {
+            Opened.Add(popupTemplateName);
+            var popup = new SceneObject(popupTemplateName).AddComponent<GenericSpecialOfferPopup>();
+            opened?.Invoke(popup);
+            Closers.Enqueue(() => closed?.Invoke(popup));
+        }
+
+        public void ClosePopup(Popup popup, bool isOpenNewPopup = false) { }
+
+        public void ClosePopups() { }
+    }
+
+    [Fact]
+    public void A_new_code_makes_the_wheel_land_on_the_partners_sector_and_the_code_follows_the_wheel()
+    {
+        var server = Start();
+        var popups = new Popups();
+        var controller = new HamsterController(server, prefs, popups);
+        var wheel = new DecoratorCascadeHamsterCombatReward(controller, popups);
+        server.SetGoal(5);
+        server.RegisterTiles(5);
+        RunUntil(() => server.PromoCode.Length > 0);
+        Assert.True(controller.NeedToShowCodePopup);
+
+        var rewards = new[] { "gold", "a", "b", "c", "d", "e", "f", "g" };
+        var (granted, ended) = (0, 0);
+        wheel.ShowReward(rewards, () => throw new InvalidOperationException(), () => granted++, () => ended++);
+        Assert.Equal("hamster", wheel.CurEventRewards![7]);
+        Assert.Contains("gold", wheel.CurEventRewards[..7]);
+        Assert.Equal(DecoratorCascadeHamsterCombatReward.HAMSTER_REWARD_IDX, wheel.CurRollRewardIdx);
+
+        wheel.SaveRollReward(wheel.CurRollRewardIdx);
+        wheel.ApplyGetReward();
+        popups.Closers.Dequeue()();
+        Assert.Equal([DecoratorCascadeHamsterCombatReward.WheelPopup, HamsterController.CodePopup], popups.Opened);
+        Assert.True(controller.NeedToShowCodeIcon && controller.AtLeastOneCodeHasBeenGot);
+        Assert.Equal(0, ended);
+        popups.Closers.Dequeue()();
+        Assert.Equal((1, 1), (granted, ended));
+        Assert.NotEqual(7, wheel.CurRollRewardIdx);
     }
 }
