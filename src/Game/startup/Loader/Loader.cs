@@ -378,6 +378,9 @@ public abstract partial class Loader : Component
             )
         );
         CreatePartnerPromo();
+        ComponentProvider.RegisterComponent(
+            new Social.Offers.FacebookOfferManager(D.I<GameParameters>(), D.I<ISocialNetworkService>(), geManager)
+        );
         TryToStartSocialSession();
         Run(WaitForLevelManager());
     }
