@@ -12,6 +12,7 @@ internal enum DocumentKind
     Snapshot,
     BrowserId,
     DeepLinks,
+    PartnerPromo,
 }
 
 /// <summary>Small JSON objects kept per account and always read and written whole.</summary>
