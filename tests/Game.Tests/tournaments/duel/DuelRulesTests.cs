@@ -5,6 +5,8 @@ using Quillmere.Data.Products;
 using Quillmere.Level.Models;
 using Quillmere.Tournaments.Duel;
 using Quillmere.Tournaments.Duel.Bot;
+using Quillmere.Tournaments.Duel.Ingame;
+using Quillmere.Tournaments.Duel.Lobby;
 using static Quillmere.Tournaments.Duel.MultiplayerInGameResult;
 
 namespace Quillmere.Game.Tests.Tournaments.Duel;
@@ -141,5 +143,48 @@ public sealed class DuelRulesTests : GameFixture
         var second = DuelBotPace.NextMoveTime(first, 5f, 1, 3, 0.5f);
         var third = DuelBotPace.NextMoveTime(second, 5f, 2, 3, 0.5f);
         Assert.Equal((2.5f, 3.75f, 5f), (first, second, third));
+    }
+
+    [Theory]
+    // A missing product leaves only the advertisement.
+    [InlineData(1, true, false, true, 1)]
+    // The cheap streaks prefer the advertisement when there is one.
+    [InlineData(1, true, true, false, 1)]
+    [InlineData(1, true, false, false, 0)]
+    // The dear ones are bought unless the player cannot pay and a video is ready.
+    [InlineData(0, true, true, false, 0)]
+    [InlineData(0, false, true, false, 1)]
+    [InlineData(0, false, false, false, 0)]
+    public void The_streak_offer_shows_the_advertisement_or_the_purchase(
+        int preferred,
+        bool canBuy,
+        bool adAvailable,
+        bool missing,
+        int state
+    ) => Assert.Equal(state, DuelSaveStreakPopup.GetState(preferred, canBuy, adAvailable, missing));
+
+    [Fact]
+    public void A_streak_offer_without_a_gold_price_cannot_be_bought()
+    {
+        var product = new ProductModel(1, "duel_streak_restore1");
+        Assert.Equal(int.MaxValue, DuelSaveStreakPopup.GetPrice(product));
+        Assert.Equal(int.MaxValue, DuelSaveStreakPopup.GetPrice(null));
+        product.inGameCurrencyModifications.Add(
+            new UDModification(1, "price")
+            {
+                model_name_id = "gold",
+                field_name = "count",
+                field_delta = -150,
+            }
+        );
+        Assert.Equal(150, DuelSaveStreakPopup.GetPrice(product));
+    }
+
+    [Fact]
+    public void In_a_duel_the_boosters_line_up_undo_shuffle_hint_and_then_the_rest()
+    {
+        List<string> boosters = ["inGameSlot", "inGameHint", "inGameUndoTriplet", "inGameUndo", "inGameShuffle"];
+        boosters.Sort(DuelBoostOrderResorter.Compare);
+        Assert.Equal(["inGameUndo", "inGameShuffle", "inGameHint"], boosters.Take(3));
     }
 }

@@ -26,7 +26,9 @@ public sealed class DuelBoostOrderResorter : Component
     protected override void OnDisable() => sorter?.RestoreSortOrder();
 
     public static int Compare(AbstractGEMResourceToInGameHelper x, AbstractGEMResourceToInGameHelper y) =>
-        Position(x.GemResourceName).CompareTo(Position(y.GemResourceName));
+        Compare(x.GemResourceName, y.GemResourceName);
+
+    public static int Compare(string x, string y) => Position(x).CompareTo(Position(y));
 
     private static int Position(string name) => orders.GetValueOrDefault(name, orders.Count);
 }
