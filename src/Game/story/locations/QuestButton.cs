@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Level.Flow;
+using Quillmere.Story.Dialogue;
 using Quillmere.Story.Quests;
 
 namespace Quillmere.Story.Locations;
@@ -48,9 +49,15 @@ public sealed class QuestButton : QuestStateListener
     {
         if (!QuestProgress.IsPayable(StateOf(quest)) || D.I<QuestController>() is not { } quests)
             return;
+        // A tap while a conversation has the stage does nothing; one the purse cannot pay sends the player to earn it.
+        if (DialogueManager.IsConversationActive)
+            return;
         if (quests.IsAbleToComplete(quest))
         {
-            if (!quests.MakeQuest(quest))
+            // The place refuses while one of its animations plays; the button stands for the next tap.
+            if (GetComponentInParents<QuestLocation>() is { } place)
+                _ = place.TryStartQuest(quest);
+            else if (!quests.MakeQuest(quest))
                 Log.Error("Quest " + quest + " could not be made though its price was in the purse");
             return;
         }
