@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Core.Tutorials;
 using Quillmere.Level.Flow;
 using Quillmere.Story.Dialogue;
 using Quillmere.Story.Quests;
@@ -10,7 +11,7 @@ namespace Quillmere.Story.Locations;
 /// the gold it costs, and a tap pays and moves the quest on. With too little gold the tap sends the player into the
 /// next level, where gold is earned.
 /// </summary>
-public sealed class QuestButton : QuestStateListener
+public sealed class QuestButton : QuestStateListener, ITutorialObject
 {
     [Authored]
     private string quest = "";
@@ -27,7 +28,15 @@ public sealed class QuestButton : QuestStateListener
 
     public string Quest => quest;
 
-    public bool IsShown => body?.ActiveSelf ?? false;
+    public bool IsShown => body.Exists() && body.IsActive;
+
+    SceneObject ITutorialObject.SceneObject => SceneObject;
+
+    public Button? Button => body.Exists() ? body.GetComponent<Button>() : null;
+
+    public Button? CloseButton => null;
+
+    public Transform? PointerTransform => body.OrNull()?.Transform;
 
     protected override void Refresh(bool live)
     {
