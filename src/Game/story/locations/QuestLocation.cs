@@ -146,13 +146,16 @@ public sealed class QuestLocation : QuestStateListener
     /// </summary>
     public void TryToCompleteLocation()
     {
-        if (IsCompleted)
+        if (IsCompleted || !AreAllQuestCompleted())
             return;
         IsCompleted = true;
         if (!IsEventPlace && PersistentPrefsManager.Instance is { } prefs)
             prefs.SetInt(CompletedLocationsKey, CompletedCount(prefs.Get(CompletedLocationsKey, "")) + 1);
         Completed?.Invoke(this);
     }
+
+    /// <summary>Every quest of the place is done; a place without quests never is.</summary>
+    public bool AreAllQuestCompleted() => quests.Count > 0 && QuestProgress.Tally(quests, StateOf).Done == quests.Count;
 
     /// <summary>The count stored, where a missing or unreadable value is none completed yet.</summary>
     public static int CompletedCount(string stored) =>
