@@ -93,7 +93,13 @@ public sealed class QuestLocationTests : StoryFixture
     {
         var pill = new SceneObject("pill");
         var body = new SceneObject("body");
-        var button = Spawn<QuestButton>(("quest", "arrival"), ("body", body), ("pricePill", pill));
+        // In the lobby the button stands in its place, and the place takes the payment.
+        var place = Spawn<QuestLocation>(("locationName", "road"), ("quests", new List<string> { "arrival" }));
+        var button = new SceneObject("arrivalQuest", place.Transform).Add<QuestButton>(
+            ("quest", "arrival"),
+            ("body", body),
+            ("pricePill", pill)
+        );
         QuestLog.SetQuestState("arrival", QuestState.Active);
         Step(10);
         Assert.True(body.ActiveSelf);
@@ -104,6 +110,7 @@ public sealed class QuestLocationTests : StoryFixture
         Step(10);
 
         Assert.True(QuestProgress.IsDone(Saved("arrival")));
+        Assert.Equal("arrival", place.CurrentQuestName);
         Assert.Equal(gold, Player.Count("gold"));
         Assert.Equal(0, play.Clicks);
     }
