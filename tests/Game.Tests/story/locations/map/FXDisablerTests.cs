@@ -22,8 +22,14 @@ public sealed class FXDisablerTests : GameFixture
     [InlineData(2400, 1080, 1920, 0, 0, 24 + 207)]
     [InlineData(0, 0, 0, 150, 300, 3)] // 1.5 + 1.5 makes three
     [InlineData(0, 0, 0, 199, 0, 1)]
-    public void The_score_counts_speed_pixels_and_memory(int mhz, int width, int height, int video, int memory, int score) =>
-        Assert.Equal(score, PerformanceEstimater.Score(mhz, width, height, video, memory));
+    public void The_score_counts_speed_pixels_and_memory(
+        int mhz,
+        int width,
+        int height,
+        int video,
+        int memory,
+        int score
+    ) => Assert.Equal(score, PerformanceEstimater.Score(mhz, width, height, video, memory));
 
     [Theory]
     [InlineData(149, true, true, false)]
