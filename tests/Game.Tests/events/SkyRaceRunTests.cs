@@ -1,5 +1,6 @@
 using Quillmere.Core.Dates;
 using Quillmere.Events.Skyrace;
+using Quillmere.Events.Skyrace.Views;
 
 namespace Quillmere.Game.Tests.Events;
 
@@ -89,6 +90,45 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         controller.FinishEvent();
         controller.GrantPendingReward();
         RunFor(3f);
+        Assert.Equal(gold + 600, Player.Count("gold"));
+    }
+
+    [Fact]
+    public void A_winner_opens_the_chest_of_the_place_and_its_panel_pays_once()
+    {
+        QuietLobby.Open();
+        controller.GrantEventAccess();
+        WinAll();
+        var gold = Player.Count("gold");
+        Button Button(string name) => new SceneObject(name).Add<Button>();
+        var chests = new[] { Button("gold"), Button("silver"), Button("wood") };
+        var take = Button("take");
+        var panel = new SceneObject("prize");
+        panel.SetActive(false);
+        var prize = panel.Add<SkyRaceFakeRewardPopup>(("popupCloseButton", take));
+        var provider = Spawn<SkyRaceFinishRewardsProvider>(("chestsButtons", chests), ("fakeRewardPopup", prize));
+        var finished = 0;
+        provider.RewardActionFinishedEvent += () => finished++;
+        provider.InitUserView(controller);
+        Assert.Equal(0, provider.Place);
+        // Another place's chest does nothing; the player's own opens, and the panel shows what it holds.
+        provider.OnRequireRewardAction();
+        RunFor(1f);
+        chests[1].Click();
+        RunFor(1f);
+        Assert.False(panel.ActiveSelf);
+        chests[0].Click();
+        RunFor(1f);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(gold, Player.Count("gold"));
+        take.Click();
+        take.Click();
+        RunFor(2f);
+        Assert.Equal(1, finished);
+        Assert.Equal(gold + 600, Player.Count("gold"));
+        controller.FinishEvent();
+        controller.GrantPendingReward();
+        RunFor(2f);
         Assert.Equal(gold + 600, Player.Count("gold"));
     }
 }

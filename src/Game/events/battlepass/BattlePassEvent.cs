@@ -133,6 +133,20 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
 
     public bool IsAllStagesCompleted => CurrentStageIndex >= StagesCount;
 
+    /// <summary>A level has nothing to add to a pass whose stages are all done.</summary>
+    public bool IsNotReadyForIngame => IsAllStagesCompleted;
+
+    public void AddScore(int score) => LevelsProgress += score;
+
+    /// <summary>Marks a reward taken without giving it, as for the ticket's own reward.</summary>
+    public void MarkRewardAsReceived(int index, bool isGold)
+    {
+        rewards.MarkTaken(index, isGold);
+        SaveEventProgress();
+    }
+
+    public void AfterShowProgress() => CurProgress = 0;
+
     public bool IsAllRewardsReceived => rewards.AllTaken(StagesCount);
 
     public int FirstNotReceivedReward => rewards.FirstWaiting(CurrentStageIndex, StagesCount, IsGoldStatus);
@@ -412,8 +426,7 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
             return;
         IsGoldStatus = true;
         D.I<ServerSidePrefs>()?.SetValueToString(GoldenTicketPref, "True");
-        rewards.MarkTaken(0, isGold: true);
-        SaveEventProgress();
+        MarkRewardAsReceived(0, isGold: true);
         if (GoldenTicketLives.LifeData is { } life)
         {
             SetIntUserDataValue(GoldenTicketLives.Life, life.IncrementalMaxValue);

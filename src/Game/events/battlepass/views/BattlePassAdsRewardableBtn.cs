@@ -37,6 +37,9 @@ public sealed class BattlePassAdsRewardableBtn : Component
 
     public bool IsAdsAvailable => isAdsAvailable;
 
+    /// <summary>The advertisement came or went while its reward waits.</summary>
+    public event Action? AdsAvailabilityChanged;
+
     protected override void OnCreate()
     {
         adBtn.OrNull()?.Init(Watch);
@@ -99,6 +102,7 @@ public sealed class BattlePassAdsRewardableBtn : Component
             return;
         isAdsAvailable = status;
         btnsObjs.SetStatus(status);
+        AdsAvailabilityChanged?.Invoke();
     }
 
     // Only a watched advertisement or a spent ticket pays: a skipped one, or a ticket that did not go, gives nothing.
