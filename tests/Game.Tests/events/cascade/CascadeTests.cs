@@ -10,6 +10,18 @@ namespace Quillmere.Game.Tests.Events.Cascade;
 
 public sealed class CascadeStageTests
 {
+    [Theory]
+    [InlineData(40, 0.05f, 10, 2)]
+    [InlineData(300, 0.05f, 10, 10)]
+    [InlineData(7, 0.01f, 10, 1)]
+    [InlineData(0, 0.05f, 10, 0)]
+    public void A_videos_gift_is_a_share_of_the_stage_rounded_up_and_capped(
+        int target,
+        float share,
+        int max,
+        int gift
+    ) => Assert.Equal(gift, HamsterCommon.GiftSize(target, share, max));
+
     [Fact]
     public void An_entry_is_read_by_its_first_target_key_and_an_element_object_counts_once_by_its_last_key()
     {
@@ -94,6 +106,14 @@ public sealed class CascadeTests : PlayerDataFixture
         popup.ObjectiveInit([lily]);
         Assert.Equal(4, popup.Rows.Count);
         Assert.Equal("lily_cascade_stage_2", popup.ShownReward?.Name);
+    }
+
+    [Fact]
+    public void Without_a_placement_section_the_gift_takes_the_default_share_and_cap()
+    {
+        Assert.Equal((0.05f, 10), HamsterCommon.ReadPlacement(GameParametersCollection.empty, "win_cascade", 0.05f));
+        var placements = ChangingParameters.Parse("""{ "win_cascade": 0.2, "max": 3 }""");
+        Assert.Equal((0.2f, 3), HamsterCommon.ReadPlacement(placements, "win_cascade", 0.05f));
     }
 
     [Fact]
