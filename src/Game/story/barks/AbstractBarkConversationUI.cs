@@ -18,10 +18,14 @@ public abstract class AbstractBarkConversationUI : Component, IDialogueUI
         remove { }
     }
 
+    private IIdleManager? idleManager;
+
     protected override void OnStart()
     {
-        if (DialogueSystem.Find() is { } system)
-            system.displaySettings.barkConversationUI = this;
+        if (DialogueSystem.Find() is not { } system)
+            return;
+        idleManager = system.IdleManager;
+        system.displaySettings.barkConversationUI = this;
     }
 
     public void ShowSubtitle(Subtitle subtitle, Action? onBlobTimeOut)
@@ -42,8 +46,12 @@ public abstract class AbstractBarkConversationUI : Component, IDialogueUI
             intention.Hide();
         var blob = CreateSubtitleBlob();
         activeBlobsByCharacter[speaker.id] = blob;
+        if (blob is null)
+            return;
+        if (idleManager is not null && speaker.nameInDatabase == idleManager.MainCharacterName)
+            blob.ModifiForMainCharacter();
         // Shown with or without the lobby's idle manager: a bubble that never shows would hold its line for ever.
-        blob?.Show(subtitle, onBlobTimeOut);
+        blob.Show(subtitle, onBlobTimeOut);
     }
 
     public void HideSubtitle(Subtitle subtitle)

@@ -84,6 +84,9 @@ public sealed partial class DialogueSystemController : Component
     public QuestSceneManager? QuestSceneManager { get; private set; }
 
     public bool IsConversationActive => conversationController is { IsActive: true };
+
+    /// <summary>The scene's idle manager, looked up afresh: scenes come and go under the controller.</summary>
+    public IIdleManager? IdleManager => S.DI<IIdleManager>();
     public IConversationController? ConversationController => conversationController;
     public ConversationModel? ConversationModel => conversationController?.ConversationModel;
     public IConversationView? ConversationView => conversationController?.ConversationView;
