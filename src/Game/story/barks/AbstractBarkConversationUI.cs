@@ -30,6 +30,7 @@ public abstract class AbstractBarkConversationUI : Component, IDialogueUI
 
     public void ShowSubtitle(Subtitle subtitle, Action? onBlobTimeOut)
     {
+        DialogueManager.LogSomeDebugConversationMessage("AbstractBarkConversationUI.ShowSubtitle");
         if (!this.Exists() || subtitle.speakerInfo is not { } speaker)
             return;
         if (activeBlobsByCharacter.GetValueOrDefault(speaker.id) is { } old && old.Exists())
@@ -56,6 +57,7 @@ public abstract class AbstractBarkConversationUI : Component, IDialogueUI
 
     public void HideSubtitle(Subtitle subtitle)
     {
+        DialogueManager.LogSomeDebugConversationMessage("AbstractBarkConversationUI.HideSubtitle");
         if (!this.Exists() || subtitle.speakerInfo is not { } speaker)
             return;
         if (activeBlobsByCharacter.GetValueOrDefault(speaker.id) is { } blob && blob.Exists())
