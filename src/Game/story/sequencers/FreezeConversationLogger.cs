@@ -132,7 +132,7 @@ public sealed class FreezeConversationLogger
         // The steps taken on the line go with the report: they tell where the conversation stood still.
         Quillmere.Engine.Log.Error(
             "DialogueEntry is unusually long, "
-                + (currentLine is null ? "" : ConversationViewInfo(currentLine))
+                + (currentLine?.debugEntryInfo ?? "")
                 + string.Concat(logs.Select(record => "\n" + record))
         );
         OnTimeOut?.Invoke();
@@ -146,9 +146,6 @@ public sealed class FreezeConversationLogger
         before.numberOfConsecutiveRepeats += last.numberOfConsecutiveRepeats;
         logs.RemoveAt(logs.Count - 1);
     }
-
-    private static string ConversationViewInfo(Subtitle line) =>
-        $"{line.dialogueEntry?.conversationID}|{line.dialogueEntry?.Title}|{line.dialogueEntry?.id}";
 
     private void OnActiveCommandChanged(SequencerCommand command, string written)
     {
