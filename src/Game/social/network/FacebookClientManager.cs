@@ -12,8 +12,8 @@ public sealed class FacebookClientManager : BaseSocialClientManager
 {
     public const string USER_PROFILE_FIELDS = "id,name,installed,gender,picture";
 
-    private static readonly string[] ReadPermissions = ["email"];
-    private static readonly string[] PublishPermissions = ["publish_actions"];
+    private static readonly IReadOnlyList<string> ReadPermissions = ["email"];
+    private static readonly IReadOnlyList<string> PublishPermissions = ["publish_actions"];
 
     private readonly bool friendsAllowed;
     private FacebookAppInfo? _appInfo;

@@ -8,7 +8,7 @@ public sealed class DuelBoostOrderResorter : Component
     [Authored]
     private InGameHelpersSorterProvider? sorterProvider;
 
-    private static readonly Dictionary<string, int> orders = new()
+    private static readonly IReadOnlyDictionary<string, int> orders = new Dictionary<string, int>
     {
         ["inGameUndo"] = 0,
         ["inGameShuffle"] = 1,
