@@ -209,7 +209,7 @@ public sealed class WaitTopPanelAnimScenarioItem(IReadOnlyList<PanelItemView> it
 /// </summary>
 public sealed class TryFixQuestsScenario : AbstractScenarioItem
 {
-    public static readonly QuestState[] FIX_STATES =
+    public static readonly IReadOnlyList<QuestState> FIX_STATES =
     [
         QuestState.ReadyToBeAbandoned,
         QuestState.FinalState,
