@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using Quillmere.Core.Status;
 using Quillmere.Core.Strings;
 using Quillmere.Social.Client;
@@ -13,8 +12,8 @@ public sealed class FacebookClientManager : BaseSocialClientManager
 {
     public const string USER_PROFILE_FIELDS = "id,name,installed,gender,picture";
 
-    private static readonly ImmutableArray<string> ReadPermissions = ["email"];
-    private static readonly ImmutableArray<string> PublishPermissions = ["publish_actions"];
+    private static readonly IReadOnlyList<string> ReadPermissions = ["email"];
+    private static readonly IReadOnlyList<string> PublishPermissions = ["publish_actions"];
 
     private readonly bool friendsAllowed;
     private FacebookAppInfo? _appInfo;

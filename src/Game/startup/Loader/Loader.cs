@@ -405,15 +405,18 @@ public abstract partial class Loader : Component
         );
     }
 
-    /// <summary>On the desktop the links come with the program's start, and from later starts while it runs.</summary>
-    protected virtual void CreateDeeplinkManager() =>
-        ComponentProvider.RegisterComponent(
-            new Social.DeepLinks.DeepLinkManager([
-                new Social.DeepLinks.Receivers.EngineDeepLinkReceiver(
-                    Application.Current.Service<Platform.ILaunchLinks>()
-                ),
-            ])
-        );
+    /// <summary>On the desktop the links come with the program's start, and from later starts while it runs.
+    /// A testers' launch also takes links typed into the panel.</summary>
+    protected virtual void CreateDeeplinkManager()
+    {
+        var receivers = new List<Social.DeepLinks.Receivers.AbstractDeepLinkReceiver>
+        {
+            new Social.DeepLinks.Receivers.EngineDeepLinkReceiver(Application.Current.Service<Platform.ILaunchLinks>()),
+        };
+        if (Debug.DebugModel.allowDebugTools)
+            receivers.Add(new Social.DeepLinks.Receivers.TestDeepLinkReceiver(""));
+        ComponentProvider.RegisterComponent(new Social.DeepLinks.DeepLinkManager([.. receivers]));
+    }
 
     protected virtual BaseResourcesController CreateResourceController() => new(geManager!);
 
