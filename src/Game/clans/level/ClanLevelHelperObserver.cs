@@ -17,7 +17,7 @@ public sealed class ClanLevelHelperObserver : Component, IGameEventObserver
 {
     public const string REWARD_PRODUCT_NAME = "clan_reward_level_help";
 
-    private static readonly string[] events =
+    private static readonly IReadOnlyList<string> events =
     [
         "WinScenario.win",
         "LoseScenario.lose",

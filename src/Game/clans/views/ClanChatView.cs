@@ -13,7 +13,7 @@ public sealed class ClanChatView : Component
 {
     private const int Shown = 30;
 
-    private static readonly ClanMessageType[] ClanKinds =
+    private static readonly IReadOnlyList<ClanMessageType> ClanKinds =
     [
         ClanMessageType.Chat,
         ClanMessageType.LifeRequest,
@@ -25,7 +25,11 @@ public sealed class ClanChatView : Component
         ClanMessageType.ThaneMember,
     ];
 
-    private static readonly ClanMessageType[] FriendKinds = [ClanMessageType.FriendChat, ClanMessageType.FriendLife];
+    private static readonly IReadOnlyList<ClanMessageType> FriendKinds =
+    [
+        ClanMessageType.FriendChat,
+        ClanMessageType.FriendLife,
+    ];
 
     [Authored]
     private ScrollView? scroll;

@@ -123,7 +123,11 @@ public sealed class ClansMainPopup : EngineUIPopup
             return;
         var active = controller.IsActive;
         if (!clanTabAsked)
-            Open(!active ? defaultInactiveTab : clan is null ? defaultNoClanTab : defaultClanTab);
+            Open(
+                !active ? defaultInactiveTab
+                : clan is null ? defaultNoClanTab
+                : defaultClanTab
+            );
         clanTabAsked = false;
         inactivePanel.OrNull()?.SetActive(!active);
         noClanPanel.OrNull()?.SetActive(active && clan is null);

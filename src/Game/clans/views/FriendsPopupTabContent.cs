@@ -35,18 +35,22 @@ public sealed class FriendsPopupTabContent : PopupTabContent
     public override void Initialize()
     {
         clanController = D.I<ClanController>();
-        findFriends.OrNull()?.Clicked += () =>
-        {
-            if (!loading)
-                Run(FindFriends());
-        };
-        clearButton.OrNull()?.Clicked += () =>
-        {
-            userNameInput.OrNull()?.SetSilently("");
-            UpdateView("");
-            if (!loading)
-                Run(UpdateFriends(NoFilter));
-        };
+        findFriends
+            .OrNull()
+            ?.Clicked += () =>
+            {
+                if (!loading)
+                    Run(FindFriends());
+            };
+        clearButton
+            .OrNull()
+            ?.Clicked += () =>
+            {
+                userNameInput.OrNull()?.SetSilently("");
+                UpdateView("");
+                if (!loading)
+                    Run(UpdateFriends(NoFilter));
+            };
         if (userNameInput.OrNull() is { } input)
             input.Changed += UpdateView;
         clanView.OrNull()?.Init(fakeClan);
@@ -62,8 +66,7 @@ public sealed class FriendsPopupTabContent : PopupTabContent
     public static bool NoFilter(ClanMember member) => true;
 
     public static Func<ClanMember, bool> ByNameFilter(string typed) =>
-        member =>
-            member.name.Length > 0 && member.name.StartsWith(typed, StringComparison.InvariantCultureIgnoreCase);
+        member => member.name.Length > 0 && member.name.StartsWith(typed, StringComparison.InvariantCultureIgnoreCase);
 
     private void UpdateView(string text)
     {

@@ -36,11 +36,13 @@ public sealed class LeadersPopupTabContent : PopupTabContent
         clanController = D.I<ClanController>();
         shortInfoClanView.OrNull()?.SceneObject.SetActive(false);
         memberView.OrNull()?.SceneObject.SetActive(false);
-        clansMode.OrNull()?.Changed += clans =>
-        {
-            lastSearchMethod = clans ? Clans : Users;
-            Rerun();
-        };
+        clansMode
+            .OrNull()
+            ?.Changed += clans =>
+            {
+                lastSearchMethod = clans ? Clans : Users;
+                Rerun();
+            };
         worldMode.OrNull()?.Changed += SetGlobalSearchStatus;
     }
 
