@@ -1,6 +1,7 @@
 using Quillmere.Clans.Api;
 using Quillmere.Clans.Views;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Game.Tests.Clans;
 
@@ -74,6 +75,49 @@ public sealed class ClanPagesTests : ClanFixture
             AwaitInWallTime(() => leaving.IsDone && (Controller.Clan is not null) == stays);
         }
         Assert.False(Controller.IHaveBeenKickedOutOfClan);
+    }
+
+    [Fact]
+    public void The_thane_changes_his_clans_words_crest_and_lowest_level_once_he_confirms()
+    {
+        Await(
+            Controller.CreateClan(
+                new ClanCreateRequest
+                {
+                    Name = "Quiet Pond",
+                    Icon = "crest_reed",
+                    IsOpen = true,
+                }
+            )
+        );
+        CoroutineRunner.ImmortalInstance.Run(Controller.OpenClanPopupAsync(Controller.Clan!.id));
+        AwaitInWallTime(() => Page() is not null);
+        RunFor(1f);
+        var page = Page()!;
+        Click(page, "editClan");
+        RunFor(1f);
+        Find(page, "editWords").GetComponent<InputField>()!.Text = "Frogs welcome";
+        Click(page, "editLevelUp");
+        Click(page, "editNextCrest");
+        var crest = page
+            .SceneObject.GetComponentsInChildren<CreateClanPopupTabContent>()
+            .Single()
+            .PrepareRequest()
+            .Icon;
+        Assert.NotEqual("crest_reed", crest);
+
+        Click(page, "save");
+        AwaitInWallTime(() => Shown<QuestionPopup>() is not null);
+        RunFor(1f);
+        var question = Shown<QuestionPopup>()!;
+        question
+            .SceneObject.GetComponentsInChildren<Button>()
+            .First(button => button.SceneObject.GetComponentsInChildren<Label>().Any(label => label.Text == "Yes"))
+            .Click();
+        AwaitInWallTime(() => Controller.Clan!.description == "Frogs welcome");
+
+        Assert.Equal((crest, 3, "Quiet Pond"), (Controller.Clan!.icon, Controller.Clan.minLevel, Controller.Clan.name));
+        AwaitInWallTime(() => Find(page, "page").ActiveSelf);
     }
 
     private ClanInfoPopup? Page() => Shown<ClanInfoPopup>();
