@@ -8,5 +8,6 @@ public static class VeskalSequencerCommands
         SequencerCommandFactory.AddCommand<SequencerCommandObjectActiveSetter>("ObjectSetActive");
         SequencerCommandFactory.AddCommand<SequencerCommandWaitForLobby>("WaitForLobby");
         SequencerCommandFactory.AddCommand<SequencerCommandLoadLocationTemplate>("LoadLocation");
+        SequencerCommandFactory.AddCommand<Locations.QuestBox.SequencerCommandShowQuestBox>("ShowBox");
     }
 }
