@@ -1,5 +1,8 @@
+using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Views;
+using Quillmere.Story.Dialogue;
 using Quillmere.Story.Locations.Dependents;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
@@ -45,6 +48,9 @@ public sealed class QuestLocation : QuestStateListener
 
     /// <summary>The conversation playing now; the location manager sets it as one starts.</summary>
     public string CurrentConvName { get; set; } = "";
+
+    /// <summary>The quest being paid for, or just played; the after-quest sequence follows it.</summary>
+    public string CurrentQuestName { get; private set; } = "";
 
     public event Action<QuestLocation>? Completed;
 
@@ -104,6 +110,32 @@ public sealed class QuestLocation : QuestStateListener
         return null;
     }
 
+    /// <summary>
+    /// Pays for the quest and moves it on, unless a conversation or a lobby animation has the stage; false as well
+    /// when the purse is short, and the caller then sends the player to earn it.
+    /// </summary>
+    public bool TryStartQuest(string title)
+    {
+        if (DialogueManager.IsConversationActive || S.DI<ILobbyAnimationController>() is { IsAnimationRunned: true })
+            return false;
+        CurrentQuestName = title;
+        return D.I<BaseQuestController>()?.MakeQuest(title) ?? false;
+    }
+
+    public static QuestModel? QuestByName(string? name) =>
+        string.IsNullOrEmpty(name)
+            ? null
+            : D.I<AbstractGEManager>()?.getModelManager()?.getModelByName<QuestModel>(name);
+
+    /// <summary>The place's first quest, in its order, whose saved state is the one asked; none when no quest is.</summary>
+    public (QuestModel? Model, string Name) GetQuestInfoByState(QuestState state)
+    {
+        foreach (var quest in quests)
+            if (QuestByName(quest) is { } model && model.State == state)
+                return (model, quest);
+        return (null, "");
+    }
+
     public void HideAllButtons()
     {
         foreach (var button in SceneObject.GetComponentsInChildren<QuestButton>())
@@ -138,13 +170,16 @@ public sealed class QuestLocation : QuestStateListener
     /// </summary>
     public void TryToCompleteLocation()
     {
-        if (IsCompleted)
+        if (IsCompleted || !AreAllQuestCompleted())
             return;
         IsCompleted = true;
         if (!IsEventPlace && PersistentPrefsManager.Instance is { } prefs)
             prefs.SetInt(CompletedLocationsKey, CompletedCount(prefs.Get(CompletedLocationsKey, "")) + 1);
         Completed?.Invoke(this);
     }
+
+    /// <summary>Every quest of the place is done; a place without quests never is.</summary>
+    public bool AreAllQuestCompleted() => quests.Count > 0 && QuestProgress.Tally(quests, StateOf).Done == quests.Count;
 
     /// <summary>The count stored, where a missing or unreadable value is none completed yet.</summary>
     public static int CompletedCount(string stored) =>
