@@ -110,6 +110,24 @@ public sealed class LiveEventsTests : StoredGameTests
         NoErrors(driver);
     }
 
+    [Fact]
+    public void A_level_shows_the_running_pass_by_its_badge()
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        driver.Tap("play");
+        driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the level", 60f);
+        driver.WaitUntil(
+            () => Scene.FindAll<BattlePassInGameScore>().Any(score => score.Event is not null),
+            "the pass's badge",
+            30f
+        );
+        var badge = Scene.FindAll<BattlePassInGameScore>().First(score => score.Event is not null);
+        Assert.True(badge.SceneObject.Transform.Find("passScoreBody")?.SceneObject.ActiveSelf);
+        NoErrors(driver);
+    }
+
     private static List<BattlePassPopupRewardViewContainer> Rows() =>
         [
             .. Scene
