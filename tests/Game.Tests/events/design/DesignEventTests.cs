@@ -6,21 +6,17 @@ using Quillmere.Events.Design;
 using Quillmere.Events.Design.Tutorials;
 using Quillmere.Events.Design.Views;
 using Quillmere.Events.Framework;
-using Quillmere.Game.Tests.Story.Dialogue;
 using Quillmere.Lobby.Tutorials;
-using Quillmere.Story.Database;
-using Quillmere.Story.Dialogue;
 using Quillmere.Story.Locations;
 using Quillmere.Story.Logs;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
-using Quillmere.Story.Scripting;
 using Quillmere.UI.Panels;
 
 namespace Quillmere.Game.Tests.Events.Design;
 
 /// <summary>A design event on real player data and the story's quests: its place, its season paid in vouchers, its end.</summary>
-public sealed class DesignEventTests : PlayerDataFixture
+public sealed class DesignEventTests : StoryFixture
 {
     private const string Settings = """
         { "questSeasons": ["main", "fair"],
@@ -51,36 +47,7 @@ public sealed class DesignEventTests : PlayerDataFixture
                     seasonId = 1,
                 }
             );
-        Directory.CreateDirectory(Path.Combine(ShippedPath, "story/dialogue"));
-        File.WriteAllText(Path.Combine(ShippedPath, ModelsCollection.ShippedFile), models.Write());
-        Restart();
-
-        var views = Spawn<RecordingViewFactory>();
-        SceneComponentProvider.RegisterComponent<IDialogueUI>(views);
-        Spawn<DialogueSystemController>(("conversationViewFactory", views));
-        Spawn<QuestStateSaver>();
-        Register(new QuestController(Bus, Player.Catalogue, Player.Resources));
-        var written = new Quillmere.Game.Tests.Story.Dialogue.Story();
-        foreach (var model in models.questModels)
-            written.Database.items.Add(
-                new Quest
-                {
-                    Name = model.Name,
-                    requiredResource = model.requiredResource,
-                    requiredStars = model.requiredStars,
-                }
-            );
-        DialogueLua.InitializeStoryVariables();
-        DialogueDatabaseController.Instance.MasterDatabase.Add(
-            written.Database,
-            true,
-            false,
-            false,
-            false,
-            false,
-            false
-        );
-        DialogueDatabaseController.Instance.MergeDay(written.Database, -1);
+        LoadStory(models);
         Register(new GameParameters(new ChangingParameters(Settings)));
         Step(3);
         StartEvents();
