@@ -249,6 +249,8 @@ public sealed class DialogueDatabaseController : Singleton<DialogueDatabaseContr
 
     private void LinkQuests(List<Quest> records)
     {
+        D.I<QuestModelsProvider>()?.LinkQuestAndUnlinkedModels(records);
+        // A quest unlinked when its part was dropped is found again by name.
         foreach (var record in records)
             if (QuestByName(record.Name) is { } model)
             {

@@ -38,6 +38,8 @@ public static class DialogueDatabaseJson
                     node["resource"] = quest.requiredResource;
                     node["stars"] = quest.baseRequiredStars;
                     node["picture"] = quest.imageSourcePath.fullPath;
+                    if (quest.rewardProduct.Length > 0)
+                        node["reward"] = quest.rewardProduct;
                     return node;
                 }
             ),
@@ -94,6 +96,7 @@ public static class DialogueDatabaseJson
             quest.requiredResource = node["resource"] is null ? Quest.DefaultRequiredResource : Text(node, "resource");
             quest.baseRequiredStars = Number(node, "stars");
             quest.imageSourcePath.fullPath = Text(node, "picture");
+            quest.rewardProduct = Text(node, "reward");
             quest.MigrateToFields();
             database.items.Add(quest);
         }

@@ -13,7 +13,10 @@ public sealed class UserDataBundleVerifierTests : GameFixture
         var saved = new QuestModelUserData(model);
         model.userData = saved;
         if (QuestStates.SavedNumber(state) is { } number)
-            saved.Fields.OfType<GEUDFieldNumeric>().Single().Init(number);
+            saved
+                .Fields.OfType<GEUDFieldNumeric>()
+                .Single(field => field.Name == QuestModelUserData.STATE_FIELD_NAME)
+                .Init(number);
         return model;
     }
 
