@@ -1,5 +1,6 @@
 using Quillmere.Core.Parameters;
 using Quillmere.Events.Calendar;
+using Quillmere.Events.Framework;
 
 namespace Quillmere.Game.Tests.Events;
 
@@ -69,4 +70,15 @@ public sealed class CalendarTests : GameFixture
     }
 
     private static Quillmere.Core.Json.JSONNode JSON(string text) => Quillmere.Core.Json.JSON.Parse(text)!;
+
+    [Theory]
+    [InlineData(0, 3600, 90000, 3600)]
+    [InlineData(600, 3600, 90000, 4200)]
+    [InlineData(-7200, 3600, 90000, 82800)]
+    public void A_reminder_counts_from_the_run_start_or_back_from_its_end(
+        long delay,
+        long toStart,
+        long toEnd,
+        long seconds
+    ) => Assert.Equal(seconds, SinglePlayerEventManager.NotificationDelay(delay, toStart, toEnd));
 }

@@ -2,10 +2,10 @@ using Quillmere.Core.Dates;
 using Quillmere.Core.Parameters;
 using Quillmere.Data.UserData;
 using Quillmere.Events.Battlepass;
+using Quillmere.Events.Battlepass.Views;
 using Quillmere.Events.Calendar;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Treasurecave;
-using Quillmere.Lobby.Scenarios;
 
 namespace Quillmere.Game.Tests.Events;
 
@@ -17,17 +17,6 @@ public sealed class EventRunTests : PlayerDataFixture
             "events": [ { "name": "battlePass", "start": "0 00:00:00", "end": "6 23:00:00" } ] },
           "battlePass": { "stages": [6, 8, 10], "scoreTable": [3, 2] } }
         """;
-
-    private sealed class Quiet : ILobbyCycleController
-    {
-        public event Action? SmthHappened;
-
-        public float IdleTime => 10f;
-
-        public bool IsSomethingHappening => false;
-
-        public void ConfirmActivityForFrames(int frames) => SmthHappened?.Invoke();
-    }
 
     private sealed class Plain : SimpleSinglePlayerEvent
     {
@@ -141,8 +130,7 @@ public sealed class EventRunTests : PlayerDataFixture
         Assert.False(pass.IsOnTimeoutAlreadyCalled);
         Restart(TimeSpan.FromDays(7));
         Start();
-        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
-        var idle = Spawn<LobbyIdleScenario>();
+        var idle = QuietLobby.Open();
         Pass();
         RunUntil(() => !pass.IsActive, 20f);
         // Stage 0 and the first stage, free and gold, and the ticket's own gold reward was its purchase.
@@ -159,6 +147,53 @@ public sealed class EventRunTests : PlayerDataFixture
         Assert.Contains("2027-01-17T23:00:00", Player.Prefs.Get(SinglePlayerEventManager.SavedEndDatesKey));
         Assert.Equal(2, pass.SequenceNumber);
         Assert.False(pass.IsGoldStatus);
+    }
+
+    [Fact]
+    public void A_pass_that_runs_out_during_a_level_ends_in_the_next_lobby_with_what_waits()
+    {
+        Pass();
+        pass.AcceptEvent();
+        pass.InGameWin();
+        pass.InGameWin();
+        var gold = Player.Count("gold");
+        DateTimeProvider.Now = DateTimeProvider.Now.AddDays(7);
+        RunFor(3f);
+        Assert.True(pass.IsReallyActivated);
+        Assert.False(pass.IsOnTimeoutAlreadyCalled);
+        // Back in the lobby of the same launch: the run is still really active when the manager ends it.
+        QuietLobby.Open();
+        Pass();
+        // It ends, pays the free rewards of its two stages, and the calendar's next week starts a new run.
+        RunUntil(() => pass.SequenceNumber == 2, 20f);
+        Assert.Equal(gold + 100 + 150, Player.Count("gold"));
+        Assert.Equal(0, pass.CurrentStageIndex);
+    }
+
+    [Fact]
+    public void The_level_shows_the_pass_while_it_runs_and_finds_it_without_being_handed_it()
+    {
+        Pass();
+        var body = new SceneObject("body");
+        body.SetActive(false);
+        var blob = new SceneObject("blob");
+        blob.SetActive(false);
+        var score = Spawn<BattlePassInGameScore>(("body", body), ("blob", blob));
+        Step();
+        Assert.Same(pass, score.Event);
+        Assert.True(body.ActiveSelf);
+        Assert.Same(score, S.DI<BattlePassInGameScore>());
+        score.ShowHideBlob();
+        Assert.True(blob.ActiveSelf);
+        score.ShowHideBlob();
+        Assert.False(blob.ActiveSelf);
+        pass.LvlComplexityId = 20;
+        pass.InGameWin();
+        while (pass.NeedToCompleteStage)
+            pass.CompleteStage();
+        Spawn<BattlePassInGameScore>(("body", body));
+        Step();
+        Assert.False(body.ActiveSelf);
     }
 
     [Fact]
@@ -201,5 +236,11 @@ public sealed class EventRunTests : PlayerDataFixture
         Player.UserData.applayUDModifications([plain.GetProgressModification(1), plain.GetProgressModification(2)]);
         Assert.Equal(3, plain.LevelsProgress);
         Assert.Equal([0, 2], seen);
+        // Ended, the run takes no more: a late grant must not bring it back.
+        Assert.False(plain.Deactivate());
+        Assert.True(plain.Deactivate());
+        Player.UserData.applayUDModifications([plain.GetProgressModification(4)]);
+        Assert.Equal(-1, plain.LevelsProgress);
+        Assert.False(plain.IsActive);
     }
 }

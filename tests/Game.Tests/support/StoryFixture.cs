@@ -42,10 +42,12 @@ public abstract class StoryFixture : PlayerDataFixture
                     Name = model.Name,
                     parentQuestName = model.parentQuestName,
                     requiredResource = model.requiredResource,
-                    requiredStars = model.requiredStars,
+                    baseRequiredStars = model.requiredStars,
                 }
             );
         write?.Invoke(written);
+        foreach (var quest in written.Database.items)
+            quest.MigrateToFields();
         DialogueLua.InitializeStoryVariables();
         DialogueDatabaseController.Instance.MasterDatabase.Add(
             written.Database,

@@ -1,5 +1,6 @@
 using Quillmere.Core.Dates;
 using Quillmere.Events.Battlepass;
+using Quillmere.Events.Battlepass.Views;
 using Quillmere.Events.Framework;
 using Quillmere.Lobby.Icons;
 using Quillmere.Pilot;
@@ -89,6 +90,36 @@ public sealed class LiveEventsTests : StoredGameTests
             Assert.Equal(2, D.I<BattlePassEvent>()!.SequenceNumber);
         }
     }
+
+    [Fact]
+    public void The_pass_rows_offer_a_take_button_only_for_reached_rewards_not_taken_yet()
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        var pass = D.I<BattlePassEvent>()!;
+        pass.AcceptEvent();
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        pass.OpenMainPopup();
+        driver.WaitUntil(() => Rows().Count > 2, "the pass's rows", 20f);
+        var rows = Rows();
+        Assert.Equal([true, false, false], [.. rows.Take(3).Select(Takes)]);
+        rows[0].SimpleSide!.ReceiveButton!.Click();
+        driver.Wait(1f);
+        Assert.True(pass.IsRewardReceived(0, false));
+        Assert.Equal([false, false, false], [.. rows.Take(3).Select(Takes)]);
+        NoErrors(driver);
+    }
+
+    private static List<BattlePassPopupRewardViewContainer> Rows() =>
+        [
+            .. Scene
+                .FindAll<BattlePassPopupRewardViewContainer>()
+                .Where(row => row.SceneObject.ActiveSelf)
+                .OrderBy(row => row.Index),
+        ];
+
+    private static bool Takes(BattlePassPopupRewardViewContainer row) =>
+        row.SimpleSide?.ReceiveButton is { } take && take.SceneObject.ActiveSelf;
 
     // The lobby's own popups and lessons come first; a player who goes past them meets the events.
     private static void Await(Driver driver, Func<bool> condition, string what)

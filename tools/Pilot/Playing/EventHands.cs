@@ -23,7 +23,7 @@ public sealed class EventHands(Driver driver)
 {
     // Joining first, then the prizes in a popup, then what shows a prize already given.
     private static readonly string[] Join = ["join", "enter", "goOn"];
-    private static readonly string[] Take = ["take", "freeTake", "goldTake"];
+    private static readonly string[] Take = ["take", "freeTake", "goldTake", "open", "prizeTake"];
 
     public SortedSet<string> Events { get; } = new(StringComparer.Ordinal);
 

@@ -4,10 +4,10 @@ using Quillmere.Core.Json;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
-using Quillmere.Data.Wallet;
 using Quillmere.Events.Framework;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Net.Prefs;
+using Quillmere.Notifications;
 using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Events.Battlepass;
@@ -20,11 +20,7 @@ namespace Quillmere.Events.Battlepass;
 public sealed class BattlePassEvent : SimpleSinglePlayerEvent
 {
     public const string EventName = "battlePass";
-    public const string SimpleRewardPrefix = "battle_pass_reward_stage_";
-    public const string GoldRewardPrefix = "battle_pass_gold_reward_stage_";
-    public const string TicketRewardName = "golden_ticket";
     public const string GoldenTicketPref = "goldenTicket";
-    public const string Life = "life";
 
     [Authored]
     private string bpRewardPopup = "BattlePassReward";
@@ -34,6 +30,10 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
 
     [Authored]
     private string goldenTicketProductName = "";
+
+    /// <summary>The reminder to come back for rewards that wait.</summary>
+    [Authored]
+    private NotificationsCollection.SerializedPushNotification? rewardGoNotification;
 
     [Authored]
     private string[] eventSkins = ["marsh"];
@@ -52,6 +52,7 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
     private int maxProgress = 1;
     private int accumulatedProgress;
     private ProductModel? fakeTotalRewardProduct;
+    private readonly BattlePassRewardTable rewards = new();
     private bool readyToDeactivateRaised;
 
     public event Action? GoldenTicketBought;
@@ -66,13 +67,13 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
 
     public int[] StagesTargets { get; private set; } = [];
 
-    public uint ReceivedRewardBitmap { get; private set; }
+    public uint ReceivedRewardBitmap => rewards.SimpleTaken;
 
-    public uint GoldReceivedRewardBitmap { get; private set; }
+    public uint GoldReceivedRewardBitmap => rewards.GoldTaken;
 
-    public SimpleSinglePlayerEvent.RewardSettings[] SimpleRewardSettings { get; private set; } = [];
+    public SimpleSinglePlayerEvent.RewardSettings[] SimpleRewardSettings => rewards.Simple;
 
-    public SimpleSinglePlayerEvent.RewardSettings[] GoldRewardSettings { get; private set; } = [];
+    public SimpleSinglePlayerEvent.RewardSettings[] GoldRewardSettings => rewards.Gold;
 
     /// <summary>Points earned since the icon last showed them.</summary>
     public int CurProgress { get; set; }
@@ -113,7 +114,7 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
 
     public bool CanBuyGoldStatus => IsReallyActivated && !IsGoldStatus;
 
-    public int PreviousLifeMaxValue => GetIntUserDataValue(Life, 5);
+    public int PreviousLifeMaxValue => GetIntUserDataValue(GoldenTicketLives.Life, 5);
 
     public int DaysAfterEnd => progress.GetInt("DaysAfterEnd", 14);
 
@@ -132,31 +133,28 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
 
     public bool IsAllStagesCompleted => CurrentStageIndex >= StagesCount;
 
-    public bool IsAllRewardsReceived
+    /// <summary>A level has nothing to add to a pass whose stages are all done.</summary>
+    public bool IsNotReadyForIngame => IsAllStagesCompleted;
+
+    public void AddScore(int score) => LevelsProgress += score;
+
+    /// <summary>Marks a reward taken without giving it, as for the ticket's own reward.</summary>
+    public void MarkRewardAsReceived(int index, bool isGold)
     {
-        get
-        {
-            for (var i = 0; i <= StagesCount; i++)
-                if (!IsRewardReceived(i, true) || !IsRewardReceived(i, false))
-                    return false;
-            return true;
-        }
+        rewards.MarkTaken(index, isGold);
+        SaveEventProgress();
     }
 
-    public int FirstNotReceivedReward
-    {
-        get
-        {
-            for (var i = 0; i <= CurrentStageIndex && i <= StagesCount; i++)
-                if (IsGoldStatus && !IsRewardReceived(i, true) || !IsRewardReceived(i, false))
-                    return i;
-            return CurrentStageIndex + 1;
-        }
-    }
+    public void AfterShowProgress() => CurProgress = 0;
+
+    public bool IsAllRewardsReceived => rewards.AllTaken(StagesCount);
+
+    public int FirstNotReceivedReward => rewards.FirstWaiting(CurrentStageIndex, StagesCount, IsGoldStatus);
 
     public bool IsAllAvailableRewardsReceived => FirstNotReceivedReward > CurrentStageIndex;
 
-    public ProductModel FakeTotalRewardProduct => fakeTotalRewardProduct ??= MakeFakeProduct();
+    public ProductModel FakeTotalRewardProduct =>
+        fakeTotalRewardProduct ??= rewards.WaitingTotal(CurrentStageIndex, StagesCount, IsGoldStatus);
 
     public override void Init()
     {
@@ -204,8 +202,8 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
         IsGoldStatus = false;
         AttemptNumber = 0;
         CurrentStageIndex = 0;
-        ReceivedRewardBitmap = 0;
-        GoldReceivedRewardBitmap = 0;
+        rewards.SimpleTaken = 0;
+        rewards.GoldTaken = 0;
         readyToDeactivateRaised = false;
         if (!progress.ContainsKey("scoreTable"))
             progress["scoreTable"] = JSON.Parse("[3,2]")!;
@@ -229,8 +227,8 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
         progress[GoldenTicketPref] = IsGoldStatus ? "True" : "False";
         progress["stage"] = CurrentStageIndex.ToString(CultureInfo.InvariantCulture);
         progress["attempt"] = AttemptNumber.ToString(CultureInfo.InvariantCulture);
-        progress["completed"] = ReceivedRewardBitmap.ToString(CultureInfo.InvariantCulture);
-        progress["goldcompleted"] = GoldReceivedRewardBitmap.ToString(CultureInfo.InvariantCulture);
+        progress["completed"] = rewards.SimpleTaken.ToString(CultureInfo.InvariantCulture);
+        progress["goldcompleted"] = rewards.GoldTaken.ToString(CultureInfo.InvariantCulture);
     }
 
     public override bool LoadEventProgress() => IsReadyToActivate && ReadProgress();
@@ -254,9 +252,9 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
             if (progress["scoreTable"] is not JSONArray table)
                 return false;
             attemptScoresTable = ToInts(table);
-            ReceivedRewardBitmap = ParseBits(progress["completed"].Value);
-            GoldReceivedRewardBitmap = ParseBits(progress["goldcompleted"].Value);
-            BuildRewardSettings();
+            rewards.SimpleTaken = BattlePassRewardTable.ParseBits(progress["completed"].Value);
+            rewards.GoldTaken = BattlePassRewardTable.ParseBits(progress["goldcompleted"].Value);
+            rewards.Build(StagesCount);
             accumulatedProgress = Math.Max(0, LevelsProgress);
             for (var i = 0; i < CurrentStageIndex && i < StagesCount; i++)
                 accumulatedProgress += StagesTargets[i];
@@ -278,23 +276,6 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
         for (var i = 0; i < values.Length; i++)
             values[i] = int.Parse(array[i].Value, CultureInfo.InvariantCulture);
         return values;
-    }
-
-    private static uint ParseBits(string? text) =>
-        uint.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var bits) ? bits : 0u;
-
-    private void BuildRewardSettings()
-    {
-        var n = StagesCount;
-        SimpleRewardSettings = new SimpleSinglePlayerEvent.RewardSettings[n + 1];
-        GoldRewardSettings = new SimpleSinglePlayerEvent.RewardSettings[n + 1];
-        SimpleRewardSettings[0] = new(SimpleRewardPrefix + "0", 0);
-        GoldRewardSettings[0] = new(TicketRewardName, 0);
-        for (var i = 1; i <= n; i++)
-        {
-            SimpleRewardSettings[i] = new(SimpleRewardPrefix + i.ToString(CultureInfo.InvariantCulture), i);
-            GoldRewardSettings[i] = new(GoldRewardPrefix + i.ToString(CultureInfo.InvariantCulture), i);
-        }
     }
 
     public int RewardForAttempt(int attempt)
@@ -321,6 +302,8 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
         CurProgress += points;
         accumulatedProgress += points;
         AttemptNumber = 0;
+        if (NeedToCompleteStage)
+            SetNotificationStatus(rewardGoNotification, DateTimeProvider.Now.AddDays(1), true);
         SaveEventProgress();
     }
 
@@ -331,6 +314,7 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
         var surplus = LevelsProgress - MaxProgress;
         CurProgress = 0;
         CurrentStageIndex++;
+        SetNotificationStatus(rewardGoNotification, DateTimeProvider.Now.AddDays(1), true);
         if (CurrentStageIndex == StagesCount)
             surplus = 0;
         else
@@ -341,8 +325,7 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
         return true;
     }
 
-    public bool IsRewardReceived(int index, bool isGold) =>
-        index is >= 0 and < 32 && ((isGold ? GoldReceivedRewardBitmap : ReceivedRewardBitmap) & (1u << index)) != 0;
+    public bool IsRewardReceived(int index, bool isGold) => rewards.IsTaken(index, isGold);
 
     public bool RewardCanBeReceived(int index, bool isGold)
     {
@@ -361,12 +344,8 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
     {
         if (!RewardCanBeReceived(index, isGold))
             return false;
-        var settings = isGold ? GoldRewardSettings : SimpleRewardSettings;
-        var product = index < settings.Length ? settings[index].Product : null;
-        if (isGold)
-            GoldReceivedRewardBitmap |= 1u << index;
-        else
-            ReceivedRewardBitmap |= 1u << index;
+        var product = rewards.Product(index, isGold);
+        rewards.MarkTaken(index, isGold);
         WriteProgressDocument();
         List<UDModification> step = [];
         if (product is not null)
@@ -387,6 +366,7 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
             else
                 D.I<IUIFreezeResourceController>()?.UnfreezeAll();
             Prize++;
+            UpdateNotifications();
         }
         SomethingChangedInvoke();
         return true;
@@ -411,40 +391,30 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
         }
     }
 
-    private ProductModel MakeFakeProduct()
+    /// <summary>The reminder stands while a reached reward waits, and goes once all are taken.</summary>
+    public void UpdateNotifications()
     {
-        Dictionary<string, int> totals = [];
-        for (var i = 0; i <= CurrentStageIndex && i <= StagesCount && i < SimpleRewardSettings.Length; i++)
-        {
-            if (!IsRewardReceived(i, false))
-                Add(totals, SimpleRewardSettings[i].Product);
-            if (IsGoldStatus && !IsRewardReceived(i, true))
-                Add(totals, GoldRewardSettings[i].Product);
-        }
-        List<UDModification> modifications = [];
-        foreach (var (resource, delta) in totals)
-            modifications.Add(
-                UDModification.createUDModification(
-                    typeof(ResourceModel),
-                    resource,
-                    ResourceUserData.CountKey,
-                    null,
-                    delta
-                )
-            );
-        return new ProductModel(-1, "battlePassFakeProduct") { modifications = modifications };
+        if (IsAllAvailableRewardsReceived)
+            SetNotificationStatus(rewardGoNotification, DateTimeProvider.Now, false);
+        else
+            SetNotificationStatus(rewardGoNotification, DateTimeProvider.Now.AddDays(1), true);
     }
 
-    private static void Add(Dictionary<string, int> totals, ProductModel? product)
+    public void SetNotificationStatus(IPushNotification? notification, DateTime date, bool isActive)
     {
-        if (product is null)
+        if (notification is null || notificationManager.OrNull() is not { Initialized: true } manager)
             return;
-        foreach (var modification in product.modifications)
-            if (
-                modification is
-                { model_name_id: { } resource, field_delta: { } delta, field_name: ResourceUserData.CountKey }
-            )
-                totals[resource] = totals.GetValueOrDefault(resource) + delta;
+        var record = manager.AddNotification(notification);
+        if (!isActive)
+        {
+            manager.CancelNotification(record.Id);
+            return;
+        }
+        var seconds = (long)(date - DateTimeProvider.Now).TotalSeconds;
+        if (seconds < 0)
+            return;
+        record.Delay = seconds;
+        manager.SendNotification(record.Id);
     }
 
     public void AcceptEvent() => IsEventAccepted = true;
@@ -456,32 +426,18 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
             return;
         IsGoldStatus = true;
         D.I<ServerSidePrefs>()?.SetValueToString(GoldenTicketPref, "True");
-        GoldReceivedRewardBitmap |= 1u;
-        SaveEventProgress();
-        if (LifeData is { } life)
+        MarkRewardAsReceived(0, isGold: true);
+        if (GoldenTicketLives.LifeData is { } life)
         {
-            SetIntUserDataValue(Life, life.IncrementalMaxValue);
-            SetMaxLifeValue(lifesGoldenStatusValue, Math.Max(life.Value, lifesGoldenStatusValue));
+            SetIntUserDataValue(GoldenTicketLives.Life, life.IncrementalMaxValue);
+            GoldenTicketLives.SetMaxLifeValue(
+                udManager,
+                lifesGoldenStatusValue,
+                Math.Max(life.Value, lifesGoldenStatusValue)
+            );
         }
         SomethingChangedInvoke();
         GoldenTicketBought?.Invoke();
-    }
-
-    private static ResourceUserData? LifeData => D.I<BaseResourcesController>()?.GetResourceUserData(Life);
-
-    // The most lives that time restores, and the lives themselves, change in one step of the player's data. The
-    // hard ceiling stays, so gifts may still go beyond.
-    private void SetMaxLifeValue(int max, int lives)
-    {
-        if (LifeData is not { } life || udManager is null)
-            return;
-        List<UDModification> step =
-        [
-            UDModification.createUDModification(typeof(ResourceModel), Life, ResourceUserData.CapKey, max, null),
-        ];
-        if (lives != life.Value)
-            step.AddRange(life.CreateModificationByValue(lives - life.Value));
-        udManager.applayUDModifications(step);
     }
 
     public void OpenLosePopup() =>
@@ -562,6 +518,7 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
         IsOnTimeoutAlreadyCalled = true;
         IsFinished = true;
         EndGoldStatus();
+        SetNotificationStatus(rewardGoNotification, DateTimeProvider.Now, false);
         OpenEventPopup(
             loseEventPopupName,
             () =>
@@ -572,17 +529,16 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
         );
     }
 
-    public static int LivesAfterTicket(int lives, int raised, int restored) =>
-        Math.Max(0, Math.Max(Math.Min(lives, restored), lives - Math.Max(0, raised - restored)));
-
-    // Only the lives the ticket added go with it: a player below the usual most keeps every life, and none is taken
-    // below zero.
     private void EndGoldStatus()
     {
-        if (IsGoldStatus && LifeData is { } life)
+        if (IsGoldStatus && GoldenTicketLives.LifeData is { } life)
         {
             var restored = PreviousLifeMaxValue;
-            SetMaxLifeValue(restored, LivesAfterTicket(life.Value, lifesGoldenStatusValue, restored));
+            GoldenTicketLives.SetMaxLifeValue(
+                udManager,
+                restored,
+                GoldenTicketLives.LivesAfterTicket(life.Value, lifesGoldenStatusValue, restored)
+            );
         }
         D.I<ServerSidePrefs>()?.SetValueToString(GoldenTicketPref, "False");
     }

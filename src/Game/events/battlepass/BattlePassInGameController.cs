@@ -21,7 +21,7 @@ public class BattlePassInGameController : BaseSinglePlayerInGameController<Battl
     {
         AddHandler(StartLevel, OnStartLevel);
         AddHandler(UserStep, OnUserStep);
-        AddHandler(Win, _ => eventController?.InGameWin());
+        AddHandler(Win, WinLevel);
         AddHandler(Lose, _ => OnLose());
     }
 
@@ -42,6 +42,8 @@ public class BattlePassInGameController : BaseSinglePlayerInGameController<Battl
             eventController?.IncrementAttempt();
         }
     }
+
+    private void WinLevel(GameEventsArgs? args) => eventController?.InGameWin();
 
     // A battle has no moves to tell its first by: a level lost without one still was an attempt.
     private void OnLose()

@@ -20,6 +20,10 @@ public sealed class SinglePlayerEventManagerChainsController : SinglePlayerManag
     [Authored]
     private BaseSinglePlayerEvent? template;
 
+    /// <summary>Notes kept beside the chain for its designers; the chain itself runs from the calendar's entries.</summary>
+    [Authored]
+    private List<LevelsChainSingleEventDescription> chainEventParameters = [];
+
     private JSONClass chainSettings = [];
     private NotComponentTimer? chainCooldownTimer;
     private PersistentPrefsManager? prefsManager;
@@ -43,7 +47,7 @@ public sealed class SinglePlayerEventManagerChainsController : SinglePlayerManag
                 copy.SceneObject.Name = entry.name;
                 copy.SceneObject.SetActive(true);
                 copy.OnActivate += OnReallyActivate;
-                copy.OnDeactivate += OnEventDeactivated;
+                copy.OnDeactivate += StartChainTimeoutOnEventDeactivate;
                 eventManager.AddEvent(copy);
             }
         if (prefsManager?.HasKey(ChainSettingsKey) == true)
@@ -122,7 +126,7 @@ public sealed class SinglePlayerEventManagerChainsController : SinglePlayerManag
     }
 
     // The state is written as the element ends: a restart during the cooldown must not run the ended one again.
-    private void OnEventDeactivated(BaseSinglePlayerEvent e)
+    private void StartChainTimeoutOnEventDeactivate(BaseSinglePlayerEvent e)
     {
         if (!chainSettings.ContainsKey("name") || chainSettings["name"].Value != e.Name)
             return;
@@ -133,4 +137,17 @@ public sealed class SinglePlayerEventManagerChainsController : SinglePlayerManag
     }
 
     private void OnChainCooldownTimeout(ITimer timer) => TryActivateEvents();
+
+    public IReadOnlyList<LevelsChainSingleEventDescription> ChainEventParameters => chainEventParameters;
+}
+
+/// <summary>An event of the chain by name, with the parameters its designers meant for it.</summary>
+[Serializable]
+public sealed class LevelsChainSingleEventDescription
+{
+    [Authored]
+    public string eventName = "";
+
+    [Authored]
+    public string parameters = "";
 }

@@ -11,6 +11,7 @@ using Quillmere.Data.UserData;
 using Quillmere.Level.Models;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Lobby.Tutorials;
+using Quillmere.Notifications;
 using Quillmere.Startup.Bundles.Sources;
 using Quillmere.UI.Popups;
 
@@ -54,12 +55,17 @@ public abstract class BaseSinglePlayerEvent
     [Authored]
     protected string[] requiredBundleNames = [];
 
+    /// <summary>Reminders that announce the event's next run; their delays count from its start, or back from its end.</summary>
+    [Authored]
+    protected List<NotificationsCollection.SerializedPushNotification> pushNotifications = [];
+
     protected JSONNode progress = new JSONClass();
     protected PersistentPrefsManager? prefsManager;
     protected AbstractGEUserDataManager? udManager;
     protected Match3DLevelManager? levelManager;
     protected IGameEventObserverble? gameEventManager;
     protected IPopupManager? popupManager;
+    protected SimpleNotificationManager? notificationManager;
     protected DateTime endDateTime;
     protected object[] popupArgs = [];
     protected int lastLevelsProgressThreshold = NoThreshold;
@@ -109,6 +115,8 @@ public abstract class BaseSinglePlayerEvent
     public string LosePopupName => loseEventPopupName;
 
     public IReadOnlyList<string> RequiredBundles => requiredBundleNames;
+
+    public IReadOnlyList<IPushNotification> PushNotifications => pushNotifications;
 
     public JSONNode ProgressDocument => progress;
 
@@ -202,6 +210,7 @@ public abstract class BaseSinglePlayerEvent
         gameEventManager = D.I<IGameEventObserverble>();
         popupManager = D.I<IPopupManager>();
         prefsManager = D.I<PersistentPrefsManager>();
+        notificationManager = ComponentProvider.GetOrFindComponent<SimpleNotificationManager>();
         popupArgs = [this];
         var parameters = GetParameters();
         levelShowFrom = parameters.GetInt("levelShowFrom", levelShowFrom);

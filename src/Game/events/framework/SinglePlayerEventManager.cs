@@ -4,6 +4,7 @@ using Quillmere.Core.Json;
 using Quillmere.Data.Prefs;
 using Quillmere.Data.UserData;
 using Quillmere.Events.Calendar;
+using Quillmere.Notifications;
 using Quillmere.Startup.Loader;
 
 namespace Quillmere.Events.Framework;
@@ -105,7 +106,52 @@ public sealed class SinglePlayerEventManager : Component
                 : [];
         initialised = true;
         Initialised?.Invoke();
+        Run(PushRelevantNotifications());
     }
+
+    // Once a launch: each event's reminders are set for its next run by the calendar, and a running event, which
+    // needs no announcing, has them taken back.
+    private IEnumerator PushRelevantNotifications()
+    {
+        if (ComponentProvider.GetOrFindComponent<SimpleNotificationManager>() is not { } notifications)
+            yield break;
+        while (notifications.Exists() && !notifications.Initialized)
+            yield return Wait.Frame;
+        if (!notifications.Exists() || calendar is null)
+            yield break;
+        var now = DateTimeProvider.Now;
+        foreach (var e in events)
+        {
+            if (!e.Exists() || e.PushNotifications.Count == 0)
+                continue;
+            if (calendar.GetNearestStartDateTimeForEvent(e.Name, now) is not { } start)
+                continue;
+            var end = calendar.GetActiveEvents(start).TryGetValue(e.Name, out var found) ? found : start.AddDays(1);
+            var ready = e.IsReadyToActivate;
+            foreach (var notification in e.PushNotifications)
+            {
+                // The record kept from an earlier launch is the one sent; its delay is set again from the authored one.
+                var record = notifications.AddNotification(notification);
+                if (!ready)
+                {
+                    notifications.CancelNotification(record.Id);
+                    continue;
+                }
+                record.Delay = NotificationDelay(
+                    notification.Delay,
+                    (long)(start - now).TotalSeconds,
+                    (long)(end - now).TotalSeconds
+                );
+                if (record.Periodic)
+                    record.TimeOut = record.Delay + 1;
+                notifications.SendNotification(record.Id);
+            }
+        }
+    }
+
+    /// <summary>A reminder's seconds from now: a delay counts from the run's start, a negative one back from its end.</summary>
+    public static long NotificationDelay(long delay, long secondsToStart, long secondsToEnd) =>
+        delay < 0 ? secondsToEnd + delay : secondsToStart + delay;
 
     public BaseSinglePlayerEvent? GetEventByName(string eventName)
     {
@@ -198,6 +244,18 @@ public sealed class SinglePlayerEventManager : Component
     public bool DebugActivateEvent(BaseSinglePlayerEvent e, DateTime end)
     {
         TryActivateEvent(e, end);
+        if (e.IsActive)
+        {
+            SaveActiveEvents();
+            e.TryShowProgress();
+        }
+        return e.IsActive;
+    }
+
+    /// <summary>The debug panel's end of a run; a run that still has its goodbye to show stays until it has.</summary>
+    public bool DebugDeactivateEvent(BaseSinglePlayerEvent e, DateTime end)
+    {
+        TryDeactivateEvent(e);
         if (e.IsActive)
         {
             SaveActiveEvents();

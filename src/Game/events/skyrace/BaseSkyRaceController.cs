@@ -490,7 +490,8 @@ public class BaseSkyRaceController : Component, IGameEventObserver
         GrantPendingReward();
     }
 
-    private void GrantPendingReward()
+    /// <summary>Queues a prize kept from a race that ended away from the lobby; nothing once it has been paid.</summary>
+    public void GrantPendingReward()
     {
         if (prefs?.GetInt(PendingRewardKey, -1) is not (>= 0 and var place))
             return;

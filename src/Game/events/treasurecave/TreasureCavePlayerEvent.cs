@@ -40,6 +40,9 @@ public sealed class TreasureCavePlayerEvent : SimpleSinglePlayerEvent
 
     public ProductModel? UserRewardProduct { get; private set; }
 
+    /// <summary>The seekers' colour pairs, taken from the first field shown and kept for the launch.</summary>
+    public List<Views.BotAvatarColours> BotsAvatarsColors { get; } = [];
+
     public bool LevelUp { get; set; }
 
     public bool NeedUpdateProgress { get; set; }

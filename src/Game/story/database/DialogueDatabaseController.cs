@@ -255,7 +255,13 @@ public sealed class DialogueDatabaseController : Singleton<DialogueDatabaseContr
             if (QuestByName(record.Name) is { } model)
             {
                 model.DatabaseRecord = record;
-                record.questModel = model;
+                record.Link(model);
+                // The record carries its part of the graph, so the database alone tells where a quest leads.
+                foreach (var edge in model.childTransitions)
+                    record.AddOutTransition(edge);
+                foreach (var link in model.conversationLinks)
+                    if (!record.linkedConversations.Contains(link))
+                        record.linkedConversations.Add(link);
                 D.I<UserDataBinder>().OrNull()?.SyncQuestState(model);
             }
     }

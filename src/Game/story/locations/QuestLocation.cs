@@ -3,6 +3,7 @@ using Quillmere.Data.Prefs;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Lobby.Views;
 using Quillmere.Story.Dialogue;
+using Quillmere.Story.Locations.Dependents;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
 
@@ -55,6 +56,19 @@ public sealed class QuestLocation : QuestStateListener
 
     protected override void OnCreate() => SceneComponentProvider.RegisterComponent(this);
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        // Things that follow quests by entries read the saved states, so they look again once a state is saved.
+        QuestModelUserData.StateChangedEvent += OnQuestStateSaved;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        QuestModelUserData.StateChangedEvent -= OnQuestStateSaved;
+    }
+
     protected override void OnDestroy()
     {
         if (S.DI<QuestLocation>() == this)
@@ -75,8 +89,16 @@ public sealed class QuestLocation : QuestStateListener
         foreach (var listener in SceneObject.GetComponentsInChildren<QuestStateListener>())
             if (listener != this)
                 listener.RefreshNow();
+        UpdateDependents();
         Refresh(live: true);
         yield break;
+    }
+
+    /// <summary>Every thing of the place that follows its quests by entries, hidden ones too, takes its look.</summary>
+    public void UpdateDependents()
+    {
+        foreach (var dependent in SceneObject.GetComponentsInChildren<QuestStateDependent>(includeInactive: true))
+            dependent.UpdateState();
     }
 
     /// <summary>The first prop of the place whose object bears the name, for the story's sequences.</summary>
@@ -139,6 +161,8 @@ public sealed class QuestLocation : QuestStateListener
             TryToCompleteLocation();
         IsCompleted = completed;
     }
+
+    private void OnQuestStateSaved(QuestModelUserData data, int previous) => UpdateDependents();
 
     /// <summary>
     /// Counts the place among the completed ones and tells the lobby. Once only: a later quest event over a completed

@@ -19,6 +19,13 @@ public sealed class BattlePassEventIcon : SinglePlayerEventPreviewIcon
     [Authored]
     private Label? stageLabel;
 
+    /// <summary>On while the pass runs; with a counter, only while stages remain.</summary>
+    [Authored]
+    private OnOffObjects timeoutElements = new();
+
+    [Authored]
+    private Label? progressBarCounter;
+
     private BattlePassEvent? bp;
 
     protected override void AfterInject()
@@ -36,6 +43,7 @@ public sealed class BattlePassEventIcon : SinglePlayerEventPreviewIcon
         episodeCompleted.SetStatus(bp.NeedToCompleteStage);
         if (stageLabel.Exists())
             stageLabel.Text = Math.Min(bp.CurrentStageIndex + 1, bp.StagesCount).ToString(CultureInfo.InvariantCulture);
+        timeoutElements.SetStatus(bp.Timer.IsActive && (!progressBarCounter.Exists() || !bp.IsAllStagesCompleted));
         SetupProgressBar();
     }
 
@@ -46,6 +54,13 @@ public sealed class BattlePassEventIcon : SinglePlayerEventPreviewIcon
         progressBarController.SliderMaxValue = 1f;
         progressBarController.MaxValue = Math.Max(1, bp.MaxProgress);
         progressBarController.CurrentValue = Math.Clamp(bp.Progress / 100f, 0f, 1f);
+        if (progressBarCounter.Exists())
+            progressBarCounter.Text = string.Format(
+                CultureInfo.InvariantCulture,
+                "{0}/{1}",
+                Math.Max(0, bp.LevelsProgress),
+                Math.Max(1, bp.MaxProgress)
+            );
     }
 
     protected override IEnumerator ProgressChanged(int oldProgress)

@@ -24,6 +24,18 @@ public sealed class BattlePassPopupRewardViewContainer : Component
     [Authored]
     private OnOffObjects completedObjects = new();
 
+    [Authored]
+    private BattlePassMainPopupBlob? blob;
+
+    [Authored]
+    private string simpleBlobText = "battlePassBlobText";
+
+    [Authored]
+    private string goldBlobText = "battlePassGoldBlobText";
+
+    [Authored]
+    private string blobButtonText = "more_info";
+
     private BattlePassEvent? pass;
     private int index;
 
@@ -45,6 +57,7 @@ public sealed class BattlePassPopupRewardViewContainer : Component
         goldSide
             .OrNull()
             ?.Init(
+                rowIndex,
                 battlePass.GoldRewardSettings[rowIndex].Product,
                 completed && !locked,
                 battlePass.IsRewardReceived(rowIndex, true),
@@ -53,6 +66,7 @@ public sealed class BattlePassPopupRewardViewContainer : Component
         simpleSide
             .OrNull()
             ?.Init(
+                rowIndex,
                 battlePass.SimpleRewardSettings[rowIndex].Product,
                 completed,
                 battlePass.IsRewardReceived(rowIndex, false),
@@ -77,6 +91,44 @@ public sealed class BattlePassPopupRewardViewContainer : Component
             return;
         goldTicket.SetStatus(pass.IsGoldStatus);
         completedObjects.SetStatus(pass.CurrentStageIndex >= index);
+    }
+
+    /// <summary>A tap on a reward: one bubble a row, over the side tapped.</summary>
+    public void ShowBlob(bool isGold)
+    {
+        if (isGold)
+            GoldClick();
+        else
+            SimpleClick();
+    }
+
+    public void HideBlob() => blob.OrNull()?.SceneObject.SetActive(false);
+
+    // Locked, the gold reward tells of the ticket and sells it; open, it is a reward like the free one.
+    public void GoldClick()
+    {
+        if (!blob.Exists() || !goldSide.Exists() || pass is null)
+            return;
+        if (!pass.IsGoldStatus)
+            goldSide.ShowBlob(blob, Text(goldBlobText), Text(blobButtonText), OpenBuyTicket);
+        else
+            goldSide.ShowBlob(blob, Text(simpleBlobText), null, null);
+    }
+
+    public void SimpleClick()
+    {
+        if (blob.Exists() && simpleSide.Exists())
+            simpleSide.ShowBlob(blob, Text(simpleBlobText), null, null);
+    }
+
+    private static string Text(string key) => Localization.Get(key) ?? key;
+
+    private void OpenBuyTicket()
+    {
+        HideBlob();
+        if (pass is not null && !pass.IsGoldStatus)
+            D.I<UI.Popups.IPopupManager>()
+                ?.OpenPopup(pass.BuyTicketPopupName, popup => popup.ObjectiveInit([pass]), hidePreviousPopup: false);
     }
 
     private void Claim(bool isGold)

@@ -15,6 +15,10 @@ public sealed class SkyRaceMainPopup : SinglePlayerEventMainPopup
     [Authored]
     private SceneObject? completedDescription;
 
+    /// <summary>Where set, a winner opens a chest for the prize instead of taking it at once.</summary>
+    [Authored]
+    private SkyRaceFinishRewardsProvider? finishRewardsProvider;
+
     private BaseSkyRaceController? controller;
 
     public override void ObjectiveInit(object?[]? objects)
@@ -25,6 +29,13 @@ public sealed class SkyRaceMainPopup : SinglePlayerEventMainPopup
             takeRewardButton.Clicked += TakeReward;
         if (controller is not null)
             controller.SomethingChangedEvent += UpdateLooks;
+        if (finishRewardsProvider.Exists())
+        {
+            finishRewardsProvider.RewardActionStartedEvent += OnRewardActionStarted;
+            finishRewardsProvider.RewardActionFinishedEvent += OnRewardActionFinished;
+            if (CanTake && controller is not null)
+                finishRewardsProvider.InitUserView(controller);
+        }
         UpdateLooks();
     }
 
@@ -34,14 +45,34 @@ public sealed class SkyRaceMainPopup : SinglePlayerEventMainPopup
             takeRewardButton.Clicked -= TakeReward;
         if (controller is not null)
             controller.SomethingChangedEvent -= UpdateLooks;
+        if (finishRewardsProvider.Exists())
+        {
+            finishRewardsProvider.RewardActionStartedEvent -= OnRewardActionStarted;
+            finishRewardsProvider.RewardActionFinishedEvent -= OnRewardActionFinished;
+        }
         base.OnDestroy();
+    }
+
+    private bool opening;
+
+    // While the chest opens the popup stays: the prize must not be left half taken.
+    private void OnRewardActionStarted()
+    {
+        opening = true;
+        BackButtonReceiver.OrNull()?.SetBlockBackButtonStatus(true);
+    }
+
+    private void OnRewardActionFinished()
+    {
+        BackButtonReceiver.OrNull()?.SetBlockBackButtonStatus(false);
+        ClosePopup();
     }
 
     private bool CanTake => controller is { UserWinnerPlace: >= 0 } && controller.CurUserData is not null;
 
     private void UpdateLooks()
     {
-        if (!IsAlive)
+        if (!IsAlive || opening)
             return;
         takeRewardButton.OrNull()?.SceneObject.SetActive(CanTake);
         completedDescription.OrNull()?.SetActive(CanTake);
@@ -53,6 +84,12 @@ public sealed class SkyRaceMainPopup : SinglePlayerEventMainPopup
         if (!CanTake || controller is null)
             return;
         SendGameEvent(SinglePlayerEventIds.Reward);
+        if (finishRewardsProvider.Exists())
+        {
+            takeRewardButton.OrNull()?.SceneObject.SetActive(false);
+            finishRewardsProvider.OnRequireRewardAction();
+            return;
+        }
         ClosePopup();
         controller.TakeReward();
     }

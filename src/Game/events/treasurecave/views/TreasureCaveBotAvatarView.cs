@@ -1,26 +1,57 @@
 namespace Quillmere.Events.Treasurecave.Views;
 
-/// <summary>One other seeker in the cave: a letter on a coloured disc.</summary>
+/// <summary>The two colours of a seeker: its disc and its ring.</summary>
+public readonly record struct BotAvatarColours(Color Background, Color Outline);
+
+/// <summary>One other seeker in the cave: a letter on a coloured disc in a ring of another colour.</summary>
 public sealed class TreasureCaveBotAvatarView : Component
 {
     [Authored]
     private Label? letter;
 
     [Authored]
-    private Image? background;
+    private Image? BGImage1;
 
+    [Authored]
+    private Image? BGImage2;
+
+    [Authored]
+    private Image? outline1;
+
+    [Authored]
+    private Image? outline2;
+
+    [Authored]
+    private Image? shadow;
+
+    /// <summary>Stands for a seeker who is out: it shows after the field has thinned.</summary>
     [Authored]
     private bool isLoseAvatar;
 
     public bool IsLoseAvatar => isLoseAvatar;
 
-    public Color Colour => background.Exists() ? background.Color : Color.White;
+    public string Letter => letter.Exists() ? letter.Text : "";
 
-    public void Set(char capital, Color colour)
+    public void SetLetter(string text)
     {
         if (letter.Exists())
-            letter.Text = capital.ToString();
-        if (background.Exists())
-            background.Color = colour;
+            letter.Text = text;
     }
+
+    public void SetColors(BotAvatarColours colours)
+    {
+        if (BGImage1.Exists())
+            BGImage1.Color = colours.Background;
+        if (BGImage2.Exists())
+            BGImage2.Color = colours.Background;
+        if (outline1.Exists())
+            outline1.Color = colours.Outline;
+        if (outline2.Exists())
+            outline2.Color = colours.Outline;
+        if (shadow.Exists())
+            shadow.Color = colours.Outline;
+    }
+
+    public BotAvatarColours GetColors() =>
+        new(BGImage1.Exists() ? BGImage1.Color : Color.White, outline1.Exists() ? outline1.Color : Color.White);
 }

@@ -18,16 +18,10 @@ public sealed class TreasureCaveMainPopup : SinglePlayerEventMainPopup
     private Label? usersText;
 
     [Authored]
-    private Label? counter;
-
-    [Authored]
-    private float deley = 0.25f;
+    private TreasureCaveProgressCounter? progressCounter;
 
     [Authored]
     private OnOffObjects lostLooks = new();
-
-    [Authored]
-    private Color[] colours = [];
 
     private TreasureCavePlayerEvent? cave;
 
@@ -48,44 +42,41 @@ public sealed class TreasureCaveMainPopup : SinglePlayerEventMainPopup
         base.OnStart();
         if (cave is null)
             return;
-        Run(SetLabel(cave.LastShownProgress, Math.Max(0, cave.LevelsProgress), cave.MaxProgress));
+        if (progressCounter.Exists())
+            Run(progressCounter.SetLabel(cave.LastShownProgress, Math.Max(0, cave.LevelsProgress), cave.MaxProgress));
         cave.LastShownProgress = Math.Max(0, cave.LevelsProgress);
         cave.LevelUp = false;
         cave.NeedUpdateProgress = false;
     }
 
+    // One run's field looks the same each time: its letters and colours come from the run's number. The field turns
+    // by two places a win, and the seekers who are out show once the counter of those still in has run down.
     private void SetAvatarsViews()
     {
         if (cave is null || avatarViews.Length == 0)
             return;
+        if (cave.BotsAvatarsColors.Count == 0)
+            foreach (var view in avatarViews)
+                if (view.Exists())
+                    cave.BotsAvatarsColors.Add(view.GetColors());
         var random = new SeededRandom(cave.SequenceNumber);
         var count = avatarViews.Length;
-        var start = 2 * Math.Max(0, cave.LevelsProgress) % count;
+        var start = VisitStart(Math.Max(0, cave.LevelsProgress), count);
         var left = cave.CurrentUsers - 1;
         for (var k = 0; k < count; k++)
         {
             var view = avatarViews[(start + k) % count];
             var capital = (char)random.Range(65, 91);
-            var colour = colours.Length == 0 ? Color.White : colours[random.Range(0, colours.Length)];
+            var colours = cave.BotsAvatarsColors[random.Range(0, cave.BotsAvatarsColors.Count)];
             if (!view.Exists())
                 continue;
-            view.Set(capital, colour);
+            view.SetLetter(capital.ToString());
+            view.SetColors(colours);
             if (!view.IsLoseAvatar)
                 left--;
             view.SceneObject.SetActive(left >= 1 || view.IsLoseAvatar);
         }
     }
 
-    private IEnumerator SetLabel(int start, int end, int max)
-    {
-        if (!counter.Exists())
-            yield break;
-        counter.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", start, max);
-        for (var value = start; value < end; )
-        {
-            yield return Wait.RealSeconds(deley);
-            value++;
-            counter.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", value, max);
-        }
-    }
+    public static int VisitStart(int streak, int views) => views == 0 ? 0 : 2 * streak % views;
 }

@@ -13,6 +13,9 @@ public sealed class TreasureCaveWinPopup : SinglePlayerEventStartPopup
     [Authored]
     private Label? finishedText;
 
+    [Authored]
+    private TreasureCaveBotAvatarView?[] avatarViews = [];
+
     private bool frozen;
 
     public override void ObjectiveInit(object?[]? objects)
@@ -29,6 +32,24 @@ public sealed class TreasureCaveWinPopup : SinglePlayerEventStartPopup
         D.I<IUIFreezeResourceController>()?.FreezeAll();
         frozen = true;
         cave.PayShare();
+        if (cave.BotsAvatarsColors.Count > 0)
+            SetBotsAvatar(cave, Math.Min(cave.CurrentUsers - 1, avatarViews.Length));
+    }
+
+    // The other finishers, as the main popup drew them from the run's number.
+    private void SetBotsAvatar(TreasureCavePlayerEvent cave, int count)
+    {
+        var random = new Skyrace.SeededRandom(cave.SequenceNumber);
+        for (var i = 0; i < avatarViews.Length; i++)
+        {
+            if (avatarViews[i] is not { } view || !view.Exists())
+                continue;
+            view.SceneObject.SetActive(i < count);
+            if (i >= count)
+                continue;
+            view.SetLetter(((char)random.Range(65, 91)).ToString());
+            view.SetColors(cave.BotsAvatarsColors[random.Range(0, cave.BotsAvatarsColors.Count)]);
+        }
     }
 
     protected override void OnDestroy()

@@ -1,0 +1,134 @@
+using Quillmere.Core.Dates;
+using Quillmere.Events.Skyrace;
+using Quillmere.Events.Skyrace.Views;
+
+namespace Quillmere.Game.Tests.Events;
+
+/// <summary>A sky race on a new player's real data: the player against slow bots, paid by place.</summary>
+public sealed class SkyRaceRunTests : PlayerDataFixture
+{
+    private const int Goal = 10;
+
+    private SkyRaceEvent race = null!;
+    private VeskalSkyRaceController controller = null!;
+
+    public SkyRaceRunTests() => Start();
+
+    private void Start()
+    {
+        var slow = new VeskalSkyRaceController.BotBehaviourSettings
+        {
+            minTimeOutInSeconds = 90_000,
+            maxTimeOutInSeconds = 100_000,
+        };
+        var chain = new VeskalSkyRaceController.ChainSettings
+        {
+            settings = [slow],
+            bots = [VeskalSkyRaceController.BotType.easy, VeskalSkyRaceController.BotType.easy],
+        };
+        var item = new SceneObject("skyRace");
+        item.KeepAcrossScenes();
+        race = item.Add<SkyRaceEvent>();
+        var profiles = item.Add<SkyRaceOpponentsProfiles>(("opponentsNames", new List<string> { "Mirelle", "Tobin" }));
+        var rewards = item.Add<SkyRaceRewardsController>(
+            ("rewardsNames", new List<string> { "sky_race_reward_1", "sky_race_reward_2", "sky_race_reward_3" })
+        );
+        controller = item.Add<VeskalSkyRaceController>(
+            ("skyRaceEvent", race),
+            ("maxEventLvlsProgress", Goal),
+            ("opponentsProfiles", profiles),
+            ("rewardsController", rewards),
+            ("chainSettings", new List<VeskalSkyRaceController.ChainSettings> { chain })
+        );
+        race.Init();
+        race.Activate(DateTimeProvider.Now.AddDays(3));
+    }
+
+    private void WinAll()
+    {
+        for (var win = 0; win < Goal; win++)
+            Bus.Notify(BaseSkyRaceController.Win, new GameEventsArgs(this));
+    }
+
+    [Fact]
+    public void A_winner_whose_race_ends_away_from_the_lobby_is_paid_once_at_the_next_lobby()
+    {
+        controller.GrantEventAccess();
+        WinAll();
+        Assert.Equal(0, controller.UserWinnerPlace);
+        var gold = Player.Count("gold");
+        // The race runs out during a level: no lobby to show the prize in, and the race's own record is wiped.
+        controller.FinishEvent();
+        Assert.Equal(gold, Player.Count("gold"));
+        Assert.Equal(-1, controller.UserWinnerPlace);
+        RunFor(2f);
+        Restart();
+        Start();
+        QuietLobby.Open();
+        controller.GrantPendingReward();
+        controller.GrantPendingReward();
+        RunUntil(() => Player.Count("gold") != gold);
+        RunFor(2f);
+        Assert.Equal(gold + 600, Player.Count("gold"));
+        Restart();
+        Start();
+        QuietLobby.Open();
+        controller.GrantPendingReward();
+        RunFor(2f);
+        Assert.Equal(gold + 600, Player.Count("gold"));
+    }
+
+    [Fact]
+    public void A_winner_who_takes_the_prize_is_paid_once_and_the_race_end_adds_nothing()
+    {
+        QuietLobby.Open();
+        controller.GrantEventAccess();
+        WinAll();
+        var gold = Player.Count("gold");
+        controller.TakeReward();
+        controller.TakeReward();
+        controller.FinishEvent();
+        controller.GrantPendingReward();
+        RunFor(3f);
+        Assert.Equal(gold + 600, Player.Count("gold"));
+    }
+
+    [Fact]
+    public void A_winner_opens_the_chest_of_the_place_and_its_panel_pays_once()
+    {
+        QuietLobby.Open();
+        controller.GrantEventAccess();
+        WinAll();
+        var gold = Player.Count("gold");
+        Button Button(string name) => new SceneObject(name).Add<Button>();
+        var chests = new[] { Button("gold"), Button("silver"), Button("wood") };
+        var take = Button("take");
+        var panel = new SceneObject("prize");
+        panel.SetActive(false);
+        var prize = panel.Add<SkyRaceFakeRewardPopup>(("popupCloseButton", take));
+        var provider = Spawn<SkyRaceFinishRewardsProvider>(("chestsButtons", chests), ("fakeRewardPopup", prize));
+        var finished = 0;
+        provider.RewardActionFinishedEvent += () => finished++;
+        provider.InitUserView(controller);
+        Assert.Equal(0, provider.Place);
+        // Another place's chest does nothing; the player's own opens, and the panel shows what it holds.
+        provider.OnRequireRewardAction();
+        RunFor(1f);
+        chests[1].Click();
+        RunFor(1f);
+        Assert.False(panel.ActiveSelf);
+        chests[0].Click();
+        RunFor(1f);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(gold, Player.Count("gold"));
+        take.Click();
+        take.Click();
+        RunFor(2f);
+        Assert.Equal(1, finished);
+        Assert.Equal(gold + 600, Player.Count("gold"));
+        controller.FinishEvent();
+        controller.GrantPendingReward();
+        RunFor(2f);
+        Assert.Equal(gold + 600, Player.Count("gold"));
+    }
+}

@@ -1,0 +1,38 @@
+using Quillmere.Events.Treasurecave.Views;
+
+namespace Quillmere.Game.Tests.Events;
+
+public sealed class TreasureCaveViewTests : GameFixture
+{
+    [Fact]
+    public void The_streak_counts_up_one_step_a_beat_and_a_streak_not_raised_shows_at_once()
+    {
+        var label = Spawn<Label>();
+        var glow = new SceneObject("glow");
+        glow.SetActive(false);
+        var counter = Spawn<TreasureCaveProgressCounter>(("deley", 0.5f), ("lable", label), ("vfxObject", glow));
+        List<string> seen = [];
+        var routine = CoroutineRunner.ImmortalInstance.Run(counter.SetLabel(2, 4, 7));
+        for (var frame = 0; frame < 200 && !routine.IsDone; frame++)
+        {
+            if (seen.Count == 0 || seen[^1] != counter.Text)
+                seen.Add(counter.Text);
+            Step();
+        }
+        seen.Add(counter.Text);
+        Assert.Equal(["2/7", "3/7", "4/7"], seen.Distinct());
+        Assert.True(glow.ActiveSelf);
+        glow.SetActive(false);
+        Assert.True(CoroutineRunner.ImmortalInstance.Run(counter.SetLabel(5, 5, 7)).IsDone);
+        Assert.Equal("5/7", counter.Text);
+        Assert.False(glow.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3, 10, 6)]
+    [InlineData(7, 10, 4)]
+    [InlineData(0, 10, 0)]
+    [InlineData(2, 0, 0)]
+    public void The_field_turns_two_places_a_win(int streak, int views, int start) =>
+        Assert.Equal(start, TreasureCaveMainPopup.VisitStart(streak, views));
+}
