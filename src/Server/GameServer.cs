@@ -109,6 +109,8 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         new FriendRoutes(Accounts, friends).Map(routes);
         new SocialRequestRoutes(new SocialRequestStore(database)).Map(routes);
         new FocusGroupRoutes(documents, assets).Map(routes);
+        new DeepLinkRoutes(documents, assets).Map(routes);
+        new PartnerPromoRoutes(Accounts, documents, assets, options.Clock).Map(routes);
         new CommerceRoutes(assets).Map(routes);
         var calendar = new TournamentCalendar(ReadAsset(assets, TournamentCalendar.FileName));
         var tournaments = new TournamentStore(database);

@@ -19,6 +19,17 @@ public sealed record DeviceInfo
     public int MemoryMegabytes { get; init; } = 4096;
     public int ProcessorCount { get; init; } = 4;
 
+    /// <summary>Nought where the system does not tell.</summary>
+    public int ProcessorFrequencyMegahertz { get; init; }
+
+    /// <summary>Nought where the system does not tell.</summary>
+    public int GraphicsMemoryMegabytes { get; init; }
+
+    /// <summary>The display's pixels, which the game's own screen is scaled into.</summary>
+    public int DisplayWidth { get; init; } = 1080;
+
+    public int DisplayHeight { get; init; } = 1920;
+
     /// <summary>The system's language by its English name, as the folders of texts are named.</summary>
     public string Language { get; init; } = "English";
 

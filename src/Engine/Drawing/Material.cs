@@ -5,6 +5,7 @@ namespace Quillmere.Engine.Drawing;
 public sealed class Material : Asset
 {
     private readonly Dictionary<string, Vector4> vectors = [];
+    private readonly Dictionary<string, float> floats = [];
 
     public Color Tint { get; set; } = Color.White;
     public Color Flash { get; set; }
@@ -14,4 +15,8 @@ public sealed class Material : Asset
     public Vector4 GetVector(string name) => vectors.GetValueOrDefault(name);
 
     public void SetVector(string name, Vector4 value) => vectors[name] = value;
+
+    public float GetFloat(string name) => floats.GetValueOrDefault(name);
+
+    public void SetFloat(string name, float value) => floats[name] = value;
 }

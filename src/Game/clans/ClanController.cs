@@ -13,10 +13,12 @@ using Quillmere.Data.Prefs;
 using Quillmere.Data.Products;
 using Quillmere.Data.Wallet;
 using Quillmere.Net.ServerApi;
+using Quillmere.Social.Friends;
 using Quillmere.Startup.Bundles;
 using Quillmere.Startup.Bundles.Storages;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Questions;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Clans;
 
@@ -136,6 +138,11 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
 
     /// <summary>Where the clan screens start their routines: the connection outlives every scene.</summary>
     public Component Component => Connection;
+
+    /// <summary>Everyone on the player's friends list, whatever their standing.</summary>
+    public static int[] FriendIds => D.I<FriendsController>() is { } friends ? [.. friends.EnumAllFriends()] : [];
+
+    public static bool IsFriend(int userId) => D.I<FriendsController>()?.IsFriend(userId) ?? false;
 
     /// <summary>Whether the player may chat with friends from the clan screens, as the parameters say.</summary>
     public bool FriendsChatEnabled => Section.GetBool("friends");
@@ -560,6 +567,9 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
     {
         while (!parameters.IsLoaded)
             yield return Wait.Frame;
+        // Known from here on: the lobby's clan icon waits for the clan to load and must not take clans for off
+        // while a member's clan is still on its way from the server.
+        disabledInParameters = !parameters.Data.HasKey(CLAN_PARAMETERS_KEY);
         ReadParameters();
         if (Levels is { } levels && levels.GetUserLevel() < LevelStartFrom)
         {
@@ -647,23 +657,34 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
         D.I<AbstractGEManager>()?.getModelManager()?.getModelByName<ProductModel>(name);
 
     /// <summary>The catalogue's product, or one that only changes gold: a price when the amount is negative.</summary>
-    private static ProductModel Product(string name, int gold)
+    private static ProductModel Product(string name, int gold) =>
+        Catalogue(name) ?? ResourceProduct(name, "gold", gold);
+
+    /// <summary>A product of the clan screens' own that changes one resource; a price when the amount is negative.</summary>
+    public static ProductModel ResourceProduct(string name, string resource, int delta)
     {
-        if (Catalogue(name) is { } product)
-            return product;
         var made = new ProductModel(-1, name);
         var change = new UDModification(-1, name)
         {
             model_name = "resource",
-            model_name_id = "gold",
+            model_name_id = resource,
             field_name = ResourceUserData.CountKey,
-            field_delta = gold,
+            field_delta = delta,
         };
-        if (gold < 0)
+        if (delta < 0)
             made.inGameCurrencyModifications.Add(change);
         else
             made.modifications = [change];
         return made;
+    }
+
+    /// <summary>Gives a reward with its presentation, or straight into the wallet where nothing presents rewards.</summary>
+    public static IEnumerator GiveReward(ProductModel product)
+    {
+        if (D.I<IRewardGiver>() is { } giver)
+            yield return giver.GiveAsync(product);
+        else
+            D.I<BaseResourcesController>()?.ApplyModifications(product.modifications);
     }
 
     /// <summary>Hands the answer over as it came; the caller reads it.</summary>

@@ -11,6 +11,8 @@ internal enum DocumentKind
     FocusGroup,
     Snapshot,
     BrowserId,
+    DeepLinks,
+    PartnerPromo,
 }
 
 /// <summary>Small JSON objects kept per account and always read and written whole.</summary>

@@ -3,6 +3,7 @@ using Quillmere.Clans.Api;
 using Quillmere.Core.Observables;
 using Quillmere.Core.Parameters;
 using Quillmere.Data;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Clans;
 
@@ -10,20 +11,34 @@ namespace Quillmere.Game.Tests.Clans;
 public abstract class ClanFixture : ServerFixture
 {
     protected const string Parameters = """
-        {"clans": {"start": 1, "show_icon": 1, "icons": ["ClanCrests", "clans/ClanCrests", "clans"], "friends": true}}
+        {"mailPopup": true, "network": {"enableFriends": true}, "clans": {"start": 1, "show_icon": 1, "icons": ["ClanCrests", "clans/ClanCrests", "clans"], "friends": true}}
         """;
 
     protected ClanFixture()
         : base(shippedContent: true)
     {
-        Register<ILevelManager>(new Levels());
-        Register(new GameParameters(new ChangingParameters(Parameters)));
-        LogIn();
-        Controller = new ClanController(Api<ClansServerApi>(), D.I<GameParameters>());
+        Controller = Start();
         AwaitInWallTime(() => Controller.IsActive && Controller.Storage!.IsLoaded);
     }
 
-    protected ClanController Controller { get; }
+    protected ClanController Controller { get; private set; }
+
+    /// <summary>Launches again on the same storage and account, as the player's next visit would.</summary>
+    protected void RelaunchAndLogIn(Action? beforeTheClans = null)
+    {
+        Relaunch();
+        Connect();
+        beforeTheClans?.Invoke();
+        Controller = Start();
+    }
+
+    private ClanController Start()
+    {
+        Register<ILevelManager>(new Levels());
+        Register(new GameParameters(new ChangingParameters(Parameters)));
+        LogIn();
+        return new ClanController(Api<ClansServerApi>(), D.I<GameParameters>());
+    }
 
     // The server answers in real time however fast the virtual clock runs, so a request is waited for on the wall clock.
     protected void Await(IEnumerator request)
@@ -31,6 +46,53 @@ public abstract class ClanFixture : ServerFixture
         var routine = CoroutineRunner.ImmortalInstance.Run(request);
         AwaitInWallTime(() => routine.IsDone);
     }
+
+    /// <summary>The player's saved data, at the level the clans' tests play at.</summary>
+    protected PlayerData LoadPlayer()
+    {
+        var player = PlayerData.Load(Host);
+        Register<ILevelManager>(new Levels());
+        return player;
+    }
+
+    /// <summary>The game's popups, with the question service the clan dialogues ask through.</summary>
+    protected PopupManager StartPopups() =>
+        EngineObject
+            .Instantiate(Resources.Load<SceneObject>("ui/PopupManager")!, Root.Transform)
+            .GetComponent<PopupManager>()!;
+
+    /// <summary>Opens a popup as the game does, and lets it spring in.</summary>
+    protected T Open<T>(string name, params object?[] arguments)
+        where T : Popup
+    {
+        T? opened = null;
+        D.I<IPopupManager>()!
+            .OpenPopup(
+                name,
+                popup =>
+                {
+                    opened = popup as T;
+                    if (arguments.Length > 0)
+                        popup.ObjectiveInit(arguments);
+                }
+            );
+        AwaitInWallTime(() => opened is not null);
+        RunFor(1f);
+        return opened!;
+    }
+
+    protected static void Click(Component owner, string id) => Find(owner, id).GetComponent<Button>()!.Click();
+
+    protected static string Label(Component owner, string id) => Find(owner, id).GetComponent<Label>()!.Text;
+
+    protected static List<string> Texts(Component owner) =>
+        [.. owner.SceneObject.GetComponentsInChildren<Label>().Select(label => label.Text)];
+
+    protected static SceneObject Find(Component owner, string id) =>
+        owner
+            .SceneObject.GetComponentsInChildren<Transform>(includeInactive: true)
+            .Select(transform => transform.SceneObject)
+            .First(found => found.Name == id);
 
     private sealed class Levels : ILevelManager
     {

@@ -56,6 +56,38 @@ public sealed class BonusTests : DailyFixture
     }
 
     [Fact]
+    public void A_popup_left_open_over_the_reset_hour_moves_to_the_next_day_and_can_be_claimed_again()
+    {
+        SetClock(Today(10));
+        var model = new DailyBonusModel(ChangingParameters.Parse(DailyParameters));
+        OpenDailyPopup(model).OnClaimClicked();
+        RunFor(1f);
+
+        SetClock(Today(7, 59).AddDays(1));
+        var claim = new SceneObject("claim");
+        var wait = new SceneObject("wait");
+        var views = new DailyBonusRewardView[2];
+        var today = new SceneObject[2];
+        for (var i = 0; i < views.Length; i++)
+        {
+            today[i] = new SceneObject("today" + i);
+            views[i] = Spawn<DailyBonusRewardView>(("rewardIndex", i), ("currentObjects", new[] { today[i] }));
+        }
+        var popup = Spawn<DailyBonusPopup>(("rewardViews", views), ("activeButton", claim), ("inactiveButton", wait));
+        popup.Init(model);
+        Assert.Equal((false, true, false), (claim.ActiveSelf, wait.ActiveSelf, today[1].ActiveSelf));
+
+        RunFor(61f);
+        Assert.Equal((true, false, true), (claim.ActiveSelf, wait.ActiveSelf, today[1].ActiveSelf));
+        Assert.False(popup.ClaimClicked);
+        var gold = Player.Count("gold");
+        popup.OnClaimClicked();
+        RunFor(1f);
+        Assert.Equal(2, model.DailyUserData.ConsecutiveTimes);
+        Assert.True(Player.Count("gold") > gold);
+    }
+
+    [Fact]
     public void A_run_rolls_the_other_alternative_of_a_day_each_time_and_unreadable_choices_roll_anew()
     {
         var model = new DailyBonusModel(ChangingParameters.Parse(DailyParameters));

@@ -106,6 +106,45 @@ public sealed class CollectionsTests : DailyFixture
         Assert.Empty(collections.GetNewCards("first"));
     }
 
+    [Fact]
+    public void More_cards_from_a_pack_page_names_the_pack_and_opens_the_collections_on_their_chests()
+    {
+        var chests = new SceneObject("chests");
+        var moreCards = Spawn<Toggle>();
+        var main = Spawn<CollectionsMainPopup>(("shopTab", moreCards), ("shopTabObject", chests));
+        Assert.False(main.IsShopOpen);
+
+        var more = Spawn<Button>();
+        var page = Spawn<CollectionsPackPage>(("moreCardsButton", more));
+        page.Init(collections, collections.Packs[0]);
+        var sent = RecordEvents(CollectionsPackPage.GetEvent);
+        more.Click();
+        Step(2);
+        Assert.Equal("first", Assert.Single(sent).Args.GetArg("collection_id"));
+        Assert.True(main.IsShopOpen);
+        Assert.False(moreCards.SceneObject.IsActive);
+    }
+
+    [Fact]
+    public void Only_an_owned_card_opens_large()
+    {
+        var shade = new SceneObject("shade");
+        shade.SetActive(false);
+        var big = new SceneObject("big", shade.Transform).Add<CollectionsCardView>();
+        var card = Spawn<CollectionsCardView>(("bigCardView", big), ("bigCardViewParent", shade));
+        var first = collections.Packs[0].cards[1];
+        card.Init(collections, first, opened: false);
+        card.OpenBigCardView();
+        Assert.False(shade.ActiveSelf);
+
+        collections.AddCard("first", 1);
+        card.Init(collections, first, opened: false);
+        card.OpenBigCardView();
+        Assert.True(shade.ActiveSelf);
+        Assert.Same(first, big.Card);
+        Assert.True(big.IsOpened);
+    }
+
     [Theory]
     [InlineData(0f, 1)]
     [InlineData(0.33f, 1)]

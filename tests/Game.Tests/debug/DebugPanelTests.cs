@@ -25,7 +25,7 @@ public sealed class DebugPanelTests() : GameFixture(shippedContent: true)
     }
 
     [Theory]
-    [InlineData("Lobby", new[] { "Time", "Player", "Levels", "Server", "Logs", "Params" })]
+    [InlineData("Lobby", new[] { "Time", "Player", "Levels", "Live", "Server", "Logs", "Params" })]
     [InlineData("InGame", new[] { "Time", "Player", "Battle", "Server", "Logs", "Params" })]
     [InlineData("tmp", new string[0])]
     public void Each_scene_gets_the_tabs_of_its_tools_and_every_tool_sets_itself_up(string scene, string[] tabs)

@@ -98,11 +98,4 @@ public sealed class ServiceResolutionTests : GameFixture
         root.Add<PlayerId>(("defautId", id));
         return root;
     }
-
-    private sealed class FixedContext : IContextNameProvider
-    {
-        public string CurrentContextName => "InGame";
-
-        public string GetContextNameFor(object target) => CurrentContextName;
-    }
 }

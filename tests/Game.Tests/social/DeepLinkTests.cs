@@ -24,7 +24,7 @@ public sealed class DeepLinkTests : GameFixture
     [InlineData("https://go.example/?deep_link_value=invitefriend%3Fuserid%3D5&x=1", "invitefriend", "userid=5;x=1")]
     public void Attribution_values_carry_their_type_and_arguments(string link, string type, string expected)
     {
-        Assert.True(new DeepLinkValueParser().Parse(link, out var settings));
+        Assert.True(new AppsFlyerDeepLinkValueParser().Parse(link, out var settings));
         Assert.Equal(type, settings.TypeOfDeeplink);
         Assert.Equal(expected, string.Join(';', settings.Parameters.Select(pair => $"{pair.Key}={pair.Value}")));
     }
@@ -32,8 +32,8 @@ public sealed class DeepLinkTests : GameFixture
     [Fact]
     public void Attribution_data_without_a_value_fall_to_the_json_parser_and_a_bare_word_to_nobody()
     {
-        Assert.False(new DeepLinkValueParser().Parse("""{"host":"offer"}""", out _));
-        Assert.True(new AttributionJSONParser().Parse("""{"host":"offer"}""", out var settings));
+        Assert.False(new AppsFlyerDeepLinkValueParser().Parse("""{"host":"offer"}""", out _));
+        Assert.True(new AppsFlyerJSONParser().Parse("""{"host":"offer"}""", out var settings));
         Assert.Equal("offer", settings.TypeOfDeeplink);
         Assert.Null(new TestDeepLinkReceiver("").ParseFullLink("nothing"));
     }

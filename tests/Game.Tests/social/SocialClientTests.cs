@@ -1,5 +1,7 @@
+using Quillmere.Social.Avatars;
 using Quillmere.Social.Client;
 using Quillmere.Social.Local;
+using Quillmere.Social.Pictures;
 
 namespace Quillmere.Game.Tests.Social;
 
@@ -77,5 +79,48 @@ public sealed class SocialClientTests : GameFixture
         second.LogIn();
 
         Assert.Equal(["b"], heard);
+    }
+
+    /// <summary>A friend whose photo arrives when the test says.</summary>
+    private sealed class PhotoUser(string id, List<string> asked, bool loaded = false) : ISocialUser
+    {
+        public event Action<ISocialUser>? ProfilePictureLoadingComplete;
+
+        public string Id => id;
+        public string Name { get; set; } = "";
+        public Dictionary<string, object> ProfileData { get; set; } = [];
+        public bool IsAppInstalled { get; set; }
+        public IPictureDataSource<string>? ProfilePicture { get; } =
+            new PictureDataSource(id, true) { IsPictureLoaded = loaded };
+
+        public void UpdateUserData(string id) { }
+
+        public void LoadProfilePicture(int width, int height) => asked.Add(id);
+
+        public void Arrive()
+        {
+            ProfilePicture!.IsPictureLoaded = true;
+            ProfilePictureLoadingComplete?.Invoke(this);
+        }
+    }
+
+    [Fact]
+    public void Friends_photos_load_one_at_a_time_in_list_order_skipping_those_that_have_one()
+    {
+        var asked = new List<string>();
+        var (a, b, c) = (new PhotoUser("a", asked), new PhotoUser("b", asked, loaded: true), new PhotoUser("c", asked));
+        var client = new ListedClient("x");
+        client.lists[FriendsType.INAPP_FRIENDS] = [a, b, c];
+        Register<ISocialNetworkService>(client);
+        Spawn<FriendAvatarLoader>();
+        Step(2);
+        Assert.Empty(asked);
+
+        client.LogIn();
+        Step(2);
+        Assert.Equal(["a"], asked);
+        a.Arrive();
+        Step(2);
+        Assert.Equal(["a", "c"], asked);
     }
 }

@@ -10,6 +10,8 @@ public sealed class RecordingPopups : IPopupManager
     public List<Popup> Shown { get; } = [];
     public List<Popup> Closed { get; } = [];
 
+    private readonly Dictionary<Popup, PopupClosedCallback> closers = [];
+
     public event Action<string>? OpenPopupStarted
     {
         add { }
@@ -56,10 +58,18 @@ public sealed class RecordingPopups : IPopupManager
         Opened.Add(popupTemplateName);
         var popup = new SceneObject(popupTemplateName).AddComponent<GenericSpecialOfferPopup>();
         Shown.Add(popup);
+        if (closed is not null)
+            closers[popup] = closed;
         opened?.Invoke(popup);
     }
 
-    public void ClosePopup(Popup popup, bool isOpenNewPopup = false) => Closed.Add(popup);
+    /// <summary>Closes the popup and tells whoever opened it.</summary>
+    public void ClosePopup(Popup popup, bool isOpenNewPopup = false)
+    {
+        Closed.Add(popup);
+        if (closers.Remove(popup, out var closed))
+            closed(popup);
+    }
 
     public void ClosePopups() { }
 }

@@ -2,6 +2,7 @@ using Quillmere.Lobby.Animations;
 using Quillmere.Lobby.Cameras;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
+using Quillmere.Story.Locations.Map;
 
 namespace Quillmere.Playthroughs.Lobby;
 
@@ -13,7 +14,7 @@ public sealed class LobbyPlaceTests : IDisposable
     public void Dispose() => Directory.Delete(data, recursive: true);
 
     [Fact]
-    public void The_hero_waits_in_the_lobby_and_a_drag_moves_the_view_within_the_place()
+    public void The_hero_waits_in_the_lobby_and_a_drag_walks_the_view_along_the_map()
     {
         using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
         BootVerb.Boot(driver, []);
@@ -27,15 +28,19 @@ public sealed class LobbyPlaceTests : IDisposable
         Assert.False(standIn!.SceneObject.ActiveSelf);
         Assert.True(camera.IsInited);
 
-        var place = ((RectTransform)Scene.FindNamed("place")!.Transform).WorldRect;
+        // The map reaches along the road to the right of the lobby's place; a drag to the left walks the view
+        // along it and never past the map's ends.
+        var map = S.DI<LobbyMapController>()!;
+        map.CalculateBorders(out var leftTop, out var rightBottom, out var extents);
         var start = camera.Transform.Position;
-        driver.Hand.Drag(new Vector2(300f, 900f), new Vector2(900f, 300f));
+        driver.Hand.Drag(new Vector2(900f, 900f), new Vector2(200f, 900f));
         driver.Wait(1f);
         var moved = camera.Transform.Position;
-        Assert.True(moved.X < start.X && moved.Y > start.Y);
+        Assert.True(moved.X > start.X);
         var view = camera.PlayerCamera.WorldRect;
-        Assert.True(view.X >= place.X - 0.001f && view.X + view.Width <= place.X + place.Width + 0.001f);
-        Assert.True(view.Y + view.Height <= place.Y + place.Height + 0.001f);
+        Assert.True(view.X >= leftTop.X - extents.X - 0.001f);
+        Assert.True(view.X + view.Width <= rightBottom.X + extents.X + 0.001f);
+        Assert.True(rightBottom.X > 10f);
         Assert.Empty(driver.Application.Logbook.Errors);
     }
 }

@@ -232,9 +232,12 @@ public sealed class SpecialOfferKindsTests() : StoredGameTests("offers")
         {
             if (driver.TryWaitUntil(shown, 1.5f))
                 break;
-            // A gift is opened and claimed; a popup is sent away by its cross, or else the back key.
+            // A gift is opened and claimed; a lesson's word is tapped on; a popup is sent away by its cross, or else
+            // the back key.
             if ((ScreenReader.Find("rewards/open") ?? ScreenReader.Find("rewards/stage/claim")) is { } gift)
                 driver.Hand.Tap(gift.Position);
+            else if (ScreenReader.Find("tapAnywhere") is { } lesson)
+                driver.Hand.Tap(lesson.Position);
             else if (ScreenReader.Find("panel/close") is { } close)
                 driver.Hand.Tap(close.Position);
             else if (ScreenReader.Find("popups/Blackout") is not null)

@@ -64,14 +64,20 @@ public sealed class DialogueCompiler(
                 id = questId++,
                 Name = quest.Name,
                 parentQuestName = quest.Parent,
-                requiredStars = quest.Stars,
+                baseRequiredStars = quest.Stars,
                 requiredResource = quest.Resource,
             };
             record.imageSourcePath.fullPath = quest.Picture;
             Field.SetValue(record.fields, "Name", quest.Name);
             Localized(record.fields, "Description", quest.Description);
             Field.SetValue(record.fields, "WaitTarget", quest.WaitTarget);
-            Field.SetValue(record.fields, "QuestLocation", quest.Location);
+            Field.SetValue(
+                record.fields,
+                "QuestLocation",
+                (main?.Locations.FirstOrDefault(location => location.Name == quest.Location)?.Id ?? -1).ToString(
+                    System.Globalization.CultureInfo.InvariantCulture
+                )
+            );
             if (quest.Node["level"] is { } level)
                 Field.SetValue(record.fields, "Required Level", level.AsText());
             if (quest.Final)

@@ -18,8 +18,8 @@ public sealed class Clan
     public int score;
     public int countMembers;
 
-    /// <summary>The members listed, or the count the server gave when it sent no list.</summary>
-    public int MemberCount => members?.Count ?? countMembers;
+    /// <summary>The members listed, or the count the server gave when it sent no list, as in a search.</summary>
+    public int MemberCount => members is { Count: > 0 } listed ? listed.Count : countMembers;
 
     public bool IsFull => MemberCount >= maxMembers;
 

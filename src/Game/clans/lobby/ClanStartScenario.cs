@@ -39,7 +39,7 @@ public sealed class ClanStartScenario : AbstractScenarioItem
                 yield break;
             if (D.I<ClanController>() is { Storage: not null, EnabledInParameters: false })
                 yield break;
-            yield return Wait.RealSeconds(0.5f);
+            yield return Wait.Frame;
         }
         if (
             D.I<ClanController>() is { EnabledInParameters: true, NeedLobbyIcon: true }

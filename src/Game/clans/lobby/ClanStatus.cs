@@ -19,7 +19,11 @@ public sealed class ClanStatus
 
     public event Action? Changed;
 
+    public ClanController Controller => controller;
+
     public bool Enabled => controller.EnabledInParameters;
+
+    public bool IsActive => controller.IsActive;
 
     public bool ServerUnavailable => controller.ServerUnavailableStatus;
 

@@ -80,7 +80,10 @@ public sealed class ClanFriendMessagesTimeStampController(ClanController control
     public IEnumerator UpdateValue(int newTimestamp) =>
         throw new InvalidOperationException("Invalid logic. Uptate certain friend's controller instead.");
 
-    public IStorageItemTimeStamp CreateFriendTimeStamp(int userId) => TryAdd(userId, int.MaxValue);
+    /// <summary>
+    /// A friend the player has never read has every letter unread: his first letter is what the mail box is for.
+    /// </summary>
+    public IStorageItemTimeStamp CreateFriendTimeStamp(int userId) => TryAdd(userId, 0);
 
     /// <summary>The friend's mark; a friend met for the first time reads from the value given.</summary>
     public IStorageItemTimeStamp TryAdd(int userId, int value)
@@ -90,10 +93,9 @@ public sealed class ClanFriendMessagesTimeStampController(ClanController control
         return mark;
     }
 
+    // Friends write to each other whether or not they are in a clan.
     public IEnumerator Load()
     {
-        if (!controller.ClanMember?.InClan ?? true)
-            yield break;
         var request = controller.Connection.SendAsync(
             ClanMessageType.FriendLastChatMessage,
             ClanMessageRequestType.Get

@@ -4,7 +4,7 @@ using Quillmere.Core.Dates;
 namespace Quillmere.Clans.Views;
 
 /// <summary>One line of the clan chat: who wrote it, when, and what; the player's own lines sit on the other side.</summary>
-public sealed class ClanChatLineView : Component
+public sealed class ClanChatLineView : Component, IClanFeedCard
 {
     [Authored]
     private Label? userName;
@@ -21,15 +21,31 @@ public sealed class ClanChatLineView : Component
     [Authored]
     private SceneObject? otherMessage;
 
-    public void Show(ClanMessageData line, ClanController controller)
+    public bool Accepts(BaseClanModel record) => record is ClanMessageData or FriendChatMessageData;
+
+    public void Show(BaseClanModel record, ClanController controller)
     {
-        var mine = line.UserFrom == controller.ClanMember?.id;
+        if (record is ClanMessageData line)
+            Show(line, controller);
+        else if (record is FriendChatMessageData letter)
+            Show(letter, controller);
+    }
+
+    public void Show(ClanMessageData line, ClanController controller) =>
+        Show(line.UserFrom, line.UserName, line.MessageText, line.TimeStamp, controller);
+
+    public void Show(FriendChatMessageData letter, ClanController controller) =>
+        Show(letter.UserId, "", letter.Data, letter.TimeStamp, controller);
+
+    private void Show(int writer, string fallbackName, string text, int timeStamp, ClanController controller)
+    {
+        var mine = writer == controller.ClanMember?.id;
         myMessage.OrNull()?.SetActive(mine);
         otherMessage.OrNull()?.SetActive(!mine);
-        var name = controller.UserCacheService.GetCachedMember(line.UserFrom).Value.name;
-        userName.OrNull()?.Text = name.Length > 0 ? name : line.UserName;
-        message.OrNull()?.Text = line.MessageText;
-        dateTime.OrNull()?.Text = Format(line.TimeStamp);
+        var name = controller.UserCacheService.GetCachedMember(writer).Value.name;
+        userName.OrNull()?.Text = name.Length > 0 ? name : fallbackName;
+        message.OrNull()?.Text = text;
+        dateTime.OrNull()?.Text = Format(timeStamp);
     }
 
     public static string Format(int timeStamp)

@@ -5,12 +5,31 @@ using Quillmere.Clans.Storage;
 namespace Quillmere.Clans.Views;
 
 /// <summary>
-/// The clan's feed: chat lines and requests for lives in time order, newest at the bottom. It follows the message
-/// store, so a line shows once the server has it, and it moves the read mark to the newest line shown.
+/// The clan's feed: chat lines, requests and notices in time order, newest at the bottom; or the letters and lives
+/// between the player and one friend. It follows the message stores, so a line shows once the server has it, and it
+/// moves the read mark to the newest line shown. Each message is drawn by the first template whose card takes it.
 /// </summary>
 public sealed class ClanChatView : Component
 {
     private const int Shown = 30;
+
+    private static readonly IReadOnlyList<ClanMessageType> ClanKinds =
+    [
+        ClanMessageType.Chat,
+        ClanMessageType.LifeRequest,
+        ClanMessageType.Bonus,
+        ClanMessageType.Level,
+        ClanMessageType.Login,
+        ClanMessageType.ScoreRequest,
+        ClanMessageType.ThaneJoinRequest,
+        ClanMessageType.ThaneMember,
+    ];
+
+    private static readonly IReadOnlyList<ClanMessageType> FriendKinds =
+    [
+        ClanMessageType.FriendChat,
+        ClanMessageType.FriendLife,
+    ];
 
     [Authored]
     private ScrollView? scroll;
@@ -19,13 +38,16 @@ public sealed class ClanChatView : Component
     private Transform? content;
 
     [Authored]
-    private ClanChatLineView? lineTemplate;
-
-    [Authored]
-    private LifeRequestCard? lifeTemplate;
+    private SceneObject?[] templates = [];
 
     [Authored]
     private SceneObject? noMessages;
+
+    /// <summary>Shows the letters and lives between the player and this friend instead of the clan's feed.</summary>
+    [Authored]
+    private bool friendChat;
+
+    private int interlocutor = -1;
 
     private readonly ClanChatHistoryRequest window = new()
     {
@@ -36,15 +58,34 @@ public sealed class ClanChatView : Component
     };
 
     private readonly Dictionary<string, Component> views = [];
+    private readonly List<ClanStorageItemObserver> observers = [];
     private ClanController? controller;
     private ClanStorageItemObserver? chat;
-    private ClanStorageItemObserver? lives;
     private bool rebuildWanted;
 
     protected override void OnCreate()
     {
-        lineTemplate.OrNull()?.SceneObject.SetActive(false);
-        lifeTemplate.OrNull()?.SceneObject.SetActive(false);
+        foreach (var template in templates)
+            template.OrNull()?.SetActive(false);
+    }
+
+    /// <summary>The friend whose letters the list shows; the list starts over for another friend.</summary>
+    public int Interlocutor
+    {
+        get => interlocutor;
+        set
+        {
+            if (interlocutor == value)
+                return;
+            interlocutor = value;
+            if (!SceneObject.IsActive)
+                return;
+            OnDisable();
+            foreach (var view in views.Values)
+                Destroy(view.SceneObject);
+            views.Clear();
+            OnEnable();
+        }
     }
 
     protected override void OnEnable()
@@ -52,29 +93,36 @@ public sealed class ClanChatView : Component
         controller = D.I<ClanController>();
         if (controller?.Storage is not { } storage)
             return;
-        chat = storage.GetStorage(ClanMessageType.Chat, 0);
-        lives = storage.GetStorage(ClanMessageType.LifeRequest, 0);
-        foreach (var observer in new[] { chat, lives })
-            if (observer is not null)
+        if (friendChat && interlocutor < 0)
+            return;
+        foreach (var kind in friendChat ? FriendKinds : ClanKinds)
+            if (storage.GetStorage(kind, friendChat ? interlocutor : 0) is { } observer)
             {
+                observers.Add(observer);
                 observer.MessageReceivedEvent += Changed;
                 observer.MessageUpdatedEvent += Changed;
                 observer.MessageExpiredEvent += Changed;
                 observer.MessageRemovedEvent += Changed;
             }
+        chat = observers.Count > 0 ? observers[0] : null;
+        if (controller.Storage is { } loaded)
+            loaded.LoadedStatusChangedEvent += OnLoadedChanged;
         Rebuild();
     }
 
     protected override void OnDisable()
     {
-        foreach (var observer in new[] { chat, lives })
-            if (observer is not null)
-            {
-                observer.MessageReceivedEvent -= Changed;
-                observer.MessageUpdatedEvent -= Changed;
-                observer.MessageExpiredEvent -= Changed;
-                observer.MessageRemovedEvent -= Changed;
-            }
+        foreach (var observer in observers)
+        {
+            observer.MessageReceivedEvent -= Changed;
+            observer.MessageUpdatedEvent -= Changed;
+            observer.MessageExpiredEvent -= Changed;
+            observer.MessageRemovedEvent -= Changed;
+        }
+        observers.Clear();
+        chat = null;
+        if (controller?.Storage is { } loaded)
+            loaded.LoadedStatusChangedEvent -= OnLoadedChanged;
     }
 
     protected override void OnFrame()
@@ -83,8 +131,22 @@ public sealed class ClanChatView : Component
             Rebuild();
     }
 
+    private void OnLoadedChanged() => rebuildWanted = true;
+
     // Many frames may arrive in one frame: the feed is laid out once, after them.
     private void Changed(BaseClanModel record) => rebuildWanted = true;
+
+    /// <summary>Whether a message is done with for this player: a blocked line, a request that is settled for him.</summary>
+    public static bool Hidden(BaseClanModel record, int me) =>
+        record switch
+        {
+            ClanMessageData line => line.IsExpiredForUser(me),
+            ClanLifeRequestData ask => ask.IsExpiredForUser(me),
+            ClanBonusRequestData bonus => bonus.IsExpiredForUser(me),
+            ClanLevelRequestData level => level.IsExpiredForUser(me),
+            ClanFriendLifeRequestData friendAsk => friendAsk.IsExpiredForUser(me),
+            _ => false,
+        };
 
     private void Rebuild()
     {
@@ -93,14 +155,10 @@ public sealed class ClanChatView : Component
             return;
         var me = controller.ClanMember?.id ?? -1;
         var records = new List<BaseClanModel>();
-        if (chat is not null)
-            records.AddRange(
-                chat.GetMessages(window).OfType<ClanMessageData>().Where(line => !line.IsExpiredForUser(me))
-            );
-        if (lives is not null)
-            records.AddRange(
-                lives.GetMessages(window).OfType<ClanLifeRequestData>().Where(ask => !ask.IsExpiredForUser(me))
-            );
+        foreach (var observer in observers)
+        foreach (var record in observer.GetMessages(window))
+            if (!Hidden(record, me))
+                records.Add(record);
         records.Sort((a, b) => a.TimeStamp.CompareTo(b.TimeStamp));
         if (records.Count > Shown)
             records.RemoveRange(0, records.Count - Shown);
@@ -108,7 +166,8 @@ public sealed class ClanChatView : Component
         var wanted = records.Select(record => record.HashCode).ToHashSet();
         foreach (var gone in views.Keys.Where(hash => !wanted.Contains(hash)).ToList())
         {
-            Destroy(views[gone].SceneObject);
+            if (views[gone].IsAlive)
+                Destroy(views[gone].SceneObject);
             views.Remove(gone);
         }
         var index = 0;
@@ -121,34 +180,31 @@ public sealed class ClanChatView : Component
         noMessages.OrNull()?.SetActive(views.Count == 0);
         if (scroll.OrNull() is { } list)
             list.VerticalPosition = 0f;
-        if (chat is not null && records.OfType<ClanMessageData>().LastOrDefault() is { } newest)
-            controller.Connection.Run(chat.MarkAsRead(newest.TimeStamp));
+        // Whatever is shown is seen, lines and cards alike; the kinds of a chat share one read mark.
+        if (chat is not null && records.Count > 0)
+            controller.Connection.Run(chat.MarkAsRead(records[^1].TimeStamp));
     }
 
     private Component? View(BaseClanModel record, Transform parent)
     {
-        if (!views.TryGetValue(record.HashCode, out var view))
+        if (views.TryGetValue(record.HashCode, out var view) && !view.IsAlive)
+            // The card ended itself, its request settled: it does not come back while the message stays.
+            return null;
+        if (view is null)
         {
-            view = record switch
-            {
-                ClanMessageData when lineTemplate.OrNull() is { } template => Instantiate(template, parent),
-                ClanLifeRequestData when lifeTemplate.OrNull() is { } template => Instantiate(template, parent),
-                _ => null,
-            };
+            foreach (var template in templates)
+                if (template.OrNull()?.GetComponent<IClanFeedCard>() is { } card && card.Accepts(record))
+                {
+                    var copy = Instantiate(template!, parent);
+                    copy.SetActive(true);
+                    view = copy.GetComponent<IClanFeedCard>() as Component;
+                    break;
+                }
             if (view is null)
                 return null;
-            view.SceneObject.SetActive(true);
             views[record.HashCode] = view;
         }
-        switch (view)
-        {
-            case ClanChatLineView line when record is ClanMessageData data:
-                line.Show(data, controller!);
-                break;
-            case LifeRequestCard card when record is ClanLifeRequestData ask:
-                card.Show(ask, controller!);
-                break;
-        }
+        ((IClanFeedCard)view).Show(record, controller!);
         return view;
     }
 }

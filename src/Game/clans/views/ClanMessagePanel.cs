@@ -3,7 +3,7 @@ using Quillmere.Clans.Chat;
 namespace Quillmere.Clans.Views;
 
 /// <summary>Where the player writes to the clan chat; the line shows once the server has taken it.</summary>
-public sealed class ClanMessagePanel : Component
+public class ClanMessagePanel : Component
 {
     private const string FirstMessagePref = "clanfirstmessage";
 
@@ -33,6 +33,11 @@ public sealed class ClanMessagePanel : Component
 
     protected override void OnEnable() => controller = D.I<ClanController>();
 
+    protected virtual ClanAsyncServerConnectionRequest? Post(Storage.ClanMessagesStorage storage, string text) =>
+        storage.AddMessageAsync(ClanMessageType.Chat, ClanMessageRequestType.Put, text);
+
+    protected virtual bool CountsAsFirstClanLine => true;
+
     public void OnEndEditMessage()
     {
         if (!sendingMessage)
@@ -44,8 +49,10 @@ public sealed class ClanMessagePanel : Component
         var text = messageTextPro.OrNull()?.Text.Trim() ?? "";
         if (text.Length == 0 || controller?.Storage is not { } storage)
             yield break;
+        sendRequest = Post(storage, text);
+        if (sendRequest is null)
+            yield break;
         sendingMessage = true;
-        sendRequest = storage.AddMessageAsync(ClanMessageType.Chat, ClanMessageRequestType.Put, text);
         yield return sendRequest;
         sendingMessage = false;
         if (sendRequest.HasError)
@@ -54,7 +61,7 @@ public sealed class ClanMessagePanel : Component
             yield break;
         }
         messageTextPro.OrNull()?.SetSilently("");
-        if (ItsFirstUserMessage)
+        if (CountsAsFirstClanLine && ItsFirstUserMessage)
         {
             ItsFirstUserMessage = true;
             controller.SendAnalytics("clan_first_message");

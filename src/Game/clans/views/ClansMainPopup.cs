@@ -1,5 +1,6 @@
 using Quillmere.Clans.Api;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.Tabs;
 
 namespace Quillmere.Clans.Views;
 
@@ -18,7 +19,73 @@ public sealed class ClansMainPopup : EngineUIPopup
     [Authored]
     private SceneObject? clanPanel;
 
+    [Authored]
+    private PopupTab?[] tabs = [];
+
+    /// <summary>The tab bar's buttons, one a tab in the same order.</summary>
+    [Authored]
+    private Toggle?[] tabButtons = [];
+
+    [Authored]
+    private PopupTab? defaultInactiveTab;
+
+    [Authored]
+    private PopupTab? defaultClanTab;
+
+    [Authored]
+    private PopupTab? defaultNoClanTab;
+
     private ClanController? controller;
+    private TabsController? tabsController;
+    private bool clanTabAsked;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        BuildTabs();
+    }
+
+    /// <summary>True as the first argument opens the player's clan, as from a clan's page.</summary>
+    public override void ObjectiveInit(object?[]? objects)
+    {
+        base.ObjectiveInit(objects);
+        if (objects is not { Length: > 0 })
+            return;
+        BuildTabs();
+        if (objects[0] is true)
+        {
+            clanTabAsked = true;
+            Open(defaultClanTab);
+        }
+    }
+
+    private void BuildTabs()
+    {
+        if (tabsController is not null)
+            return;
+        tabsController = new TabsController(tabs);
+        for (var i = 0; i < tabButtons.Length && i < tabs.Length; i++)
+        {
+            var tab = tabs[i];
+            if (tabButtons[i].OrNull() is not { } button || tab is null)
+                continue;
+            button.Changed += on =>
+            {
+                if (on)
+                    tabsController.OpenTab(tab);
+            };
+        }
+    }
+
+    private void Open(PopupTab? tab)
+    {
+        if (tab.OrNull() is not { } opened || tabsController is null)
+            return;
+        tabsController.OpenTab(opened);
+        var index = Array.IndexOf(tabs, opened);
+        if (index >= 0 && index < tabButtons.Length)
+            tabButtons[index].OrNull()?.SetSilently(true);
+    }
 
     protected override void onShow(PopupState previous)
     {
@@ -55,6 +122,13 @@ public sealed class ClansMainPopup : EngineUIPopup
         if (controller is null)
             return;
         var active = controller.IsActive;
+        if (!clanTabAsked)
+            Open(
+                !active ? defaultInactiveTab
+                : clan is null ? defaultNoClanTab
+                : defaultClanTab
+            );
+        clanTabAsked = false;
         inactivePanel.OrNull()?.SetActive(!active);
         noClanPanel.OrNull()?.SetActive(active && clan is null);
         clanPanel.OrNull()?.SetActive(active && clan is not null);

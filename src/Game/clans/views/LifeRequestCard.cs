@@ -6,7 +6,7 @@ using Quillmere.Data.Wallet;
 namespace Quillmere.Clans.Views;
 
 /// <summary>A request for lives in the feed: the others give one each, and the asker takes what was given.</summary>
-public sealed class LifeRequestCard : Component
+public sealed class LifeRequestCard : Component, IClanFeedCard
 {
     private const string Life = "life";
 
@@ -32,6 +32,14 @@ public sealed class LifeRequestCard : Component
             give.Clicked += () => Once(Give());
         if (takeLifeButton.OrNull() is { } take)
             take.Clicked += () => Once(Take());
+    }
+
+    public bool Accepts(BaseClanModel record) => record is ClanLifeRequestData;
+
+    public void Show(BaseClanModel record, ClanController owner)
+    {
+        if (record is ClanLifeRequestData ask)
+            Show(ask, owner);
     }
 
     public void Show(ClanLifeRequestData ask, ClanController owner)

@@ -1,10 +1,9 @@
 using System.Globalization;
 using Quillmere.Clans.Api;
-using Quillmere.Clans.Chat;
 
 namespace Quillmere.Clans.Views;
 
-/// <summary>The player's own clan: its crest, name and members above the chat, a button to ask for lives, and leaving.</summary>
+/// <summary>The player's own clan above its chat: crest, name and members, the way to its page, and leaving.</summary>
 public sealed class MyClanPopupTabContent : Component
 {
     [Authored]
@@ -17,20 +16,20 @@ public sealed class MyClanPopupTabContent : Component
     private Label? membersStatus;
 
     [Authored]
-    private Button? askLivesButton;
+    private Button? leaveButton;
 
     [Authored]
-    private Button? leaveButton;
+    private Button? showClanButton;
 
     private ClanController? controller;
     private bool busy;
 
     protected override void OnCreate()
     {
-        if (askLivesButton.OrNull() is { } ask)
-            ask.Clicked += () => Once(AskForLives());
         if (leaveButton.OrNull() is { } leave)
             leave.Clicked += () => Once(Leave());
+        if (showClanButton.OrNull() is { } show)
+            show.Clicked += () => Once(ShowClan());
     }
 
     protected override void OnEnable()
@@ -78,16 +77,10 @@ public sealed class MyClanPopupTabContent : Component
             icon.Sprite = crest;
     }
 
-    private IEnumerator AskForLives()
+    private IEnumerator ShowClan()
     {
-        if (controller?.Storage is not { } storage)
-            yield break;
-        var request = storage.AddMessageAsync(ClanMessageType.LifeRequest, ClanMessageRequestType.Post);
-        yield return request;
-        if (request.HasError)
-            yield return controller.ShowMessagePopup(request.Error);
-        else
-            controller.SendAnalytics("clan_ask_lives");
+        if (controller?.Clan is { } clan)
+            yield return controller.OpenClanPopupAsync(clan.id);
     }
 
     private IEnumerator Leave()

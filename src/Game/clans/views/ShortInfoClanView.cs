@@ -24,6 +24,18 @@ public sealed class ShortInfoClanView : Component
     [Authored]
     private Button? joinButton;
 
+    [Authored]
+    private Button? showClanButton;
+
+    [Authored]
+    private SceneObject?[] crowns = [];
+
+    [Authored]
+    private Label? placeText;
+
+    [Authored]
+    private Label? clanScore;
+
     private ClanController? controller;
     private Clan? clan;
     private bool joining;
@@ -38,6 +50,31 @@ public sealed class ShortInfoClanView : Component
                 if (!joining)
                     Run(Join());
             };
+        if (showClanButton.OrNull() is { } show)
+            show.Clicked += () =>
+            {
+                if (!joining && controller is not null && clan is not null)
+                    Run(ShowClanInfoPopup());
+            };
+    }
+
+    /// <summary>A board's place: crowns for the first few, the number for all; 0 shows neither.</summary>
+    public void SetPlace(int place)
+    {
+        for (var i = 0; i < crowns.Length; i++)
+            crowns[i].OrNull()?.SetActive(place == i + 1);
+        placeText.OrNull()?.SceneObject.SetActive(place > 0);
+        placeText.OrNull()?.Text = place.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Loads the clan with its members and opens its page.</summary>
+    public IEnumerator ShowClanInfoPopup()
+    {
+        if (controller is null || clan is null)
+            yield break;
+        joining = true;
+        yield return controller.OpenClanPopupAsync(clan.id);
+        joining = false;
     }
 
     public void Initialize(Clan shown)
@@ -55,6 +92,7 @@ public sealed class ShortInfoClanView : Component
                 shown.maxMembers
             );
         isClanClosed.OrNull()?.SetActive(!shown.isOpen);
+        clanScore.OrNull()?.Text = shown.score.ToString(CultureInfo.InvariantCulture);
         var tooLow = controller?.ClanMember is { } me && me.rank < shown.minLevel;
         isMyLevelTooLow.OrNull()?.SetActive(tooLow);
         joinButton.OrNull()?.SceneObject.SetActive(!tooLow && !shown.IsFull);

@@ -52,9 +52,14 @@ public sealed class DailyBonusPopup : BonusPopup
             data.ResetConsecutiveTimes();
         }
         InitRewardViews(daily, data);
+        InitButton(data);
+        InitTimer(data);
+    }
+
+    private void InitButton(DailyBonusUserData data)
+    {
         activeButton.OrNull()?.SetActive(data.IsAvailable);
         inactiveButton.OrNull()?.SetActive(!data.IsAvailable);
-        InitTimer(data);
     }
 
     public void OnClaimClicked()
@@ -178,30 +183,45 @@ public sealed class DailyBonusRewardView : Component
     {
         dailyBonusModel = model;
         productModel = product;
-        RewardGoods.Show(factory, product, productViewRoot.OrNull()?.Transform);
+        InitProductView(product);
         if (rewardIndex < consecutive)
-            ShowAs(receivedObjects, "received");
+            ShowAsReceived();
         else if (rewardIndex == consecutive && available)
-            ShowAs(currentObjects, "current");
+            ShowAsCurrent();
         else
-            ShowAs(defaultObjects, null);
+            ShowAsDefault();
     }
+
+    public void ShowAsReceived() => ShowAs(receivedObjects, "received");
+
+    public void ShowAsCurrent() => ShowAs(currentObjects, "current");
+
+    public void ShowAsDefault() => ShowAs(defaultObjects, null);
 
     public void ReceiveReward()
     {
         if (dailyBonusModel is null)
             return;
         if (rewardPopupPath.Length == 0)
-        {
-            var targets = productViewRoot.Exists()
-                ? productViewRoot.GetComponentsInChildren<FlyingRewardDescriptionComponent>()
-                : [];
-            new BonusRewardAnimatedPurchase(dailyBonusModel, productModel, [.. targets]).Start();
-            return;
-        }
-        var model = dailyBonusModel;
-        D.I<IPopupManager>()?.OpenPopup(rewardPopupPath, popup => (popup as BonusPopup)?.Init(model));
+            ReceiveRewardByAnimatedPurchase(dailyBonusModel);
+        else
+            ReceiveRewardByAnotherPopup(dailyBonusModel);
     }
+
+    // The day shows what it gives, so a player can see the week ahead.
+    private void InitProductView(ProductModel product) =>
+        RewardGoods.Show(factory, product, productViewRoot.OrNull()?.Transform);
+
+    private void ReceiveRewardByAnimatedPurchase(DailyBonusModel model)
+    {
+        var targets = productViewRoot.Exists()
+            ? productViewRoot.GetComponentsInChildren<FlyingRewardDescriptionComponent>()
+            : [];
+        new BonusRewardAnimatedPurchase(model, productModel, [.. targets]).Start();
+    }
+
+    private void ReceiveRewardByAnotherPopup(DailyBonusModel model) =>
+        D.I<IPopupManager>()?.OpenPopup(rewardPopupPath, popup => (popup as BonusPopup)?.Init(model));
 
     private void ShowAs(SceneObject[] shown, string? animation)
     {

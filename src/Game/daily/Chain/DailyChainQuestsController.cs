@@ -5,7 +5,6 @@ using Quillmere.Core.Flow;
 using Quillmere.Core.Parameters;
 using Quillmere.Core.Timers;
 using Quillmere.Daily.Quests;
-using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Level;
 using Quillmere.Level.Flow;
@@ -507,18 +506,5 @@ public sealed class DailyChainQuestsController
     }
 
     // The chain replays levels the player has passed, from the first level it names up to the last one won.
-    private LevelPack? BuildPack()
-    {
-        if (D.I<AbstractGEManager>()?.getLevelManager() is not Match3DLevelManager levels || !levels.IsLoaded)
-            return null;
-        var passed = levels.GetUserLevel() - 1;
-        var from = Math.Max(1, packFromLevel);
-        var models = new List<LevelModel>();
-        for (var number = from; number <= passed; number++)
-            if (levels.GetLevelByNumber(number) is { } model)
-                models.Add(model);
-        return models.Count == 0
-            ? null
-            : new LevelPack { groups = [new LevelPack.LevelGroup { models = [.. models] }] };
-    }
+    private LevelPack? BuildPack() => LevelPack.OfPassedLevels(packFromLevel);
 }

@@ -74,16 +74,55 @@ public sealed class CollectionsMainPopup : EngineUIPopup
     [Authored]
     private LocalizedLabel? lockedText;
 
+    /// <summary>Opens the chests of new cards; the chests stay away until it is on.</summary>
+    [Authored]
+    private Toggle? shopTab;
+
+    [Authored]
+    private SceneObject? shopTabObject;
+
     private BaseCollectionsController? controller;
     private readonly List<CollectionsPackPreview> previews = [];
 
     public IReadOnlyList<CollectionsPackPreview> Previews => previews;
 
+    public bool IsShopOpen => shopTabObject is { ActiveSelf: true };
+
     protected override void OnCreate()
     {
         base.OnCreate();
+        SceneComponentProvider.RegisterComponent(this);
         controller = D.I<BaseCollectionsController>();
+        shopTabObject.OrNull()?.SetActive(false);
+        if (shopTab.Exists())
+        {
+            shopTab.SetSilently(false);
+            shopTab.Changed += ShowShop;
+        }
         MakePreviews();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (S.DI<CollectionsMainPopup>() == this)
+            SceneComponentProvider.RegisterComponent(typeof(CollectionsMainPopup), null);
+        base.OnDestroy();
+    }
+
+    public void OpenShop()
+    {
+        if (shopTab.Exists())
+            shopTab.IsOn = true;
+        else
+            ShowShop(true);
+    }
+
+    private void ShowShop(bool on)
+    {
+        if (controller is not { IsActive: true })
+            return;
+        shopTabObject.OrNull()?.SetActive(on);
+        shopTab.OrNull()?.SceneObject.SetActive(!on);
     }
 
     public void RefreshPreviews()
@@ -106,6 +145,7 @@ public sealed class CollectionsMainPopup : EngineUIPopup
         previewPackTemplate.SceneObject.SetActive(false);
         if (!controller.IsActive)
         {
+            shopTab.OrNull()?.SceneObject.SetActive(false);
             lockedText.OrNull()?.Show("collections_locked", controller.LevelStartsFrom - 1);
             return;
         }
@@ -270,6 +310,8 @@ public sealed class CollectionsPackPopup : EngineUIPopup
 /// <summary>One pack's page: its cards, what its completed set pays, and the claim.</summary>
 public sealed class CollectionsPackPage : Component
 {
+    public const string GetEvent = "collection_get";
+
     [Authored]
     private ResourceViewFactoryMap? resourceFactory;
 
@@ -291,6 +333,9 @@ public sealed class CollectionsPackPage : Component
     [Authored]
     private Button? claimButton;
 
+    [Authored]
+    private Button? moreCardsButton;
+
     private readonly List<CollectionsCardView> cards = [];
     private BaseCollectionsController? controller;
     private CollectionsPackData? packData;
@@ -304,6 +349,33 @@ public sealed class CollectionsPackPage : Component
     {
         if (claimButton.Exists())
             claimButton.Clicked += Claim;
+        if (moreCardsButton.Exists())
+            moreCardsButton.Clicked += GetCard;
+    }
+
+    /// <summary>The player wants more of this pack's cards: the collections open on their chests.</summary>
+    public void GetCard()
+    {
+        var args = new GameEventsArgs(this);
+        args.SetArg("collection_id", packData?.packName ?? "");
+        D.I<IGameEventObserverble>()?.Notify(GetEvent, args);
+        var popups = D.I<IPopupManager>();
+        if (OwningPopup() is { } open)
+            open.ClosePopup(isOpenNewPopup: true);
+        if (S.DI<CollectionsMainPopup>() is { } main && main.Exists())
+            SwitchToShop(main);
+        else
+            popups?.OpenPopup(CollectionsLobbyButton.PopupName, opened => SwitchToShop(opened as CollectionsMainPopup));
+    }
+
+    public static void SwitchToShop(CollectionsMainPopup? main) => main.OrNull()?.OpenShop();
+
+    private Popup? OwningPopup()
+    {
+        for (var at = Transform.Parent; at is not null; at = at.Parent)
+            if (at.SceneObject.GetComponent<Popup>() is { } popup)
+                return popup;
+        return null;
     }
 
     public void Init(BaseCollectionsController owner, CollectionsPackData pack)
@@ -397,6 +469,18 @@ public sealed class CollectionsCardView : Component
     [Authored]
     private Label? duplicateCounter;
 
+    /// <summary>The large card shown over the page at a tap on an owned card.</summary>
+    [Authored]
+    private CollectionsCardView? bigCardView;
+
+    [Authored]
+    private SceneObject? bigCardViewParent;
+
+    [Authored]
+    private Button? openBigCardButton;
+
+    private BaseCollectionsController? controller;
+
     public CollectionsItemData? Card { get; private set; }
 
     public bool IsOpened { get; private set; }
@@ -404,8 +488,24 @@ public sealed class CollectionsCardView : Component
     public string DuplicateText =>
         duplicateCounter.Exists() && duplicateNotif is { IsActive: true } ? duplicateCounter.Text : "";
 
+    protected override void OnCreate()
+    {
+        if (openBigCardButton.Exists())
+            openBigCardButton.Clicked += OpenBigCardView;
+    }
+
+    /// <summary>Only an owned card opens large: a closed one would give its face away.</summary>
+    public void OpenBigCardView()
+    {
+        if (Card is null || !IsOpened || !bigCardView.Exists() || !controller.Exists())
+            return;
+        bigCardView.Init(controller, Card, opened: true);
+        bigCardViewParent.OrNull()?.SetActive(true);
+    }
+
     public void Init(BaseCollectionsController controller, CollectionsItemData? card, bool opened)
     {
+        this.controller = controller;
         Card = card;
         if (card is null)
         {
@@ -441,15 +541,25 @@ public sealed class CollectionsNewCardNotification : Component
     private Label? newCardsCounter;
 
     private string packName = "";
+    private bool inited;
+
+    protected override void OnEnable()
+    {
+        if (inited)
+            Refresh();
+    }
 
     public void Setup(string name)
     {
         packName = name;
+        inited = true;
         Refresh();
     }
 
     public void Refresh()
     {
+        if (!inited || packName.Length == 0)
+            return;
         var count = D.I<BaseCollectionsController>()?.GetNewCards(packName).Count ?? 0;
         notifIcon.SetStatus(count > 0);
         if (newCardsCounter.Exists())
@@ -463,13 +573,26 @@ public sealed class CollectionsRewardNotification : Component
     [Authored]
     private OnOffObjects notifIcon = new();
 
+    /// <summary>Shows nothing until a pack is named; without it the mark stands for any set.</summary>
+    [Authored]
+    private bool needToBeInited;
+
     private string packName = "";
+    private bool inited;
+
+    protected override void OnEnable() => Refresh();
 
     public void Setup(string name)
     {
         packName = name;
+        inited = true;
         Refresh();
     }
 
-    public void Refresh() => notifIcon.SetStatus(D.I<BaseCollectionsController>()?.RewardIsReady(packName) ?? false);
+    public void Refresh()
+    {
+        if ((needToBeInited && !inited) || D.I<BaseCollectionsController>() is not { } controller)
+            return;
+        notifIcon.SetStatus(controller.RewardIsReady(packName));
+    }
 }

@@ -24,6 +24,9 @@ public sealed class VeskalGEManager : CommonGEManager
     protected override AbstractModelProvider CreateAllModelProvider()
     {
         udFileStorage = ((GEModulesFactory)geModulesFactory).CreateUDFileStorage();
+        // The dialogue database links each quest to its record through this one as the record's part arrives.
+        var questModels = new QuestModelsProvider();
+        ComponentProvider.RegisterComponent(typeof(QuestModelsProvider), questModels);
         AbstractModelProvider[] sources =
         [
             GEModulesFactory.CreateModelSQLiteProvider(
@@ -38,7 +41,10 @@ public sealed class VeskalGEManager : CommonGEManager
             new LevelModelProvider(),
             new WeaponGEModelProvider(LobbyWeaponDataCollection.Instance),
             new Sales.OfferModelProvider(),
-            new StoryModelProvider(),
+            questModels,
+            new TransitionModelProvider(),
+            new ConversationLinkModelProvider(),
+            new ConversationModelProvider(),
         ];
         return GEModulesFactory.CreateCompositeModelProvider(
             sources.SelectMany(source => source.SupportedTypes, (source, type) => (type, source)).ToDictionary()

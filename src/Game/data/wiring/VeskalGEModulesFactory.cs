@@ -17,8 +17,8 @@ public sealed class VeskalGEModulesFactory : GEModulesFactory
             new(typeof(WeaponGEModel), typeof(WeaponGEModelUserData), "weapons"),
             new(typeof(Sales.OfferModel), typeof(Sales.OfferUserData), "offers"),
             new(typeof(QuestModel), typeof(QuestModelUserData), "quests"),
+            new(typeof(ConversationModel), typeof(ConversationModelUserData), "conversations"),
         ];
 
-    protected override IReadOnlyList<Type> PlainModelTypes =>
-        [typeof(Transition), typeof(ConversationLink), typeof(ConversationModel)];
+    protected override IReadOnlyList<Type> PlainModelTypes => [typeof(Transition), typeof(ConversationLink)];
 }

@@ -13,9 +13,34 @@ public sealed class DebugToolCalendar : BaseDebugComponent
     [Authored]
     private InputField? inputFieldUncomplete;
 
+    [Authored]
+    private Button? completeDayButton;
+
+    [Authored]
+    private Button? completeAllDaysBeforeDay;
+
+    [Authored]
+    private Button? incompleteDayButton;
+
+    [Authored]
+    private Button? incompleteAllDaysBeforeDay;
+
     private CalendarController? calendarController;
 
-    public override void Init() => calendarController = D.I<CalendarController>();
+    public override void Init()
+    {
+        calendarController = D.I<CalendarController>();
+        Bind(completeDayButton, CompleteDay);
+        Bind(completeAllDaysBeforeDay, CompleteAllDaysBeforeDay);
+        Bind(incompleteDayButton, IncompleteDay);
+        Bind(incompleteAllDaysBeforeDay, IncompleteAllDaysBeforeDay);
+    }
+
+    private static void Bind(Button? button, Action handler)
+    {
+        if (button.OrNull() is { } pressed)
+            pressed.Clicked += handler;
+    }
 
     public void CompleteDay()
     {

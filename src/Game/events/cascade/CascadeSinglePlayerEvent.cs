@@ -47,9 +47,20 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
     [Authored]
     private string cascadeRewardViewName = "cascade";
 
+    /// <summary>The event's title on its popups, and the text key that translates it.</summary>
+    [Authored]
+    private string eventNameOnPopups = "";
+
+    [Authored]
+    private string eventLocalizationKeyOnPopups = "";
+
     private string cascadeTutorPopup = "";
     private int duration;
     private bool onTimeoutInThisSession;
+
+    public string EventNameOnPopups => eventNameOnPopups;
+
+    public string EventLocalizationKeyOnPopups => eventLocalizationKeyOnPopups;
 
     public event Action<CascadeSinglePlayerEvent>? OnRewardRecieved;
     public event Action? StageProgressChanged;

@@ -1,12 +1,12 @@
-using Quillmere.Core.Observables;
 using Quillmere.Data.Prefs;
 using Quillmere.Net.Profile;
 
 namespace Quillmere.Events.Timed;
 
 /// <summary>Tells the game event bus, and through it the analytics, of a timed event's icon, popup, steps and rewards.</summary>
-public abstract class AbstractTimerEventControllerEventSender<TController> : Component
-    where TController : Component, IProgressBarObservable
+public abstract class AbstractTimerEventControllerEventSender<TController, T> : Component
+    where TController : AbstractTimerEventController<T>
+    where T : class
 {
     [Authored]
     protected string eventName = "";
@@ -38,7 +38,7 @@ public abstract class AbstractTimerEventControllerEventSender<TController> : Com
 
     public static string UserType => IsPurchaser ? "iap" : "ads";
 
-    protected abstract ITimer? ControllerTimer { get; }
+    protected ITimer? ControllerTimer => controller?.Timer;
 
     protected override void OnCreate()
     {
@@ -63,7 +63,25 @@ public abstract class AbstractTimerEventControllerEventSender<TController> : Com
     }
 
     /// <summary>Adds or removes the handlers of the controller's icon, popup and reward notifications.</summary>
-    protected abstract void Hook(bool on);
+    protected virtual void Hook(bool on)
+    {
+        if (controller is null)
+            return;
+        if (on)
+        {
+            controller.IconShowEvent += OnIconShow;
+            controller.PopupOpenedEvent += OnPopupOpened;
+            controller.PopupClosedEvent += OnPopupClosed;
+            controller.ApplyRewardEvent += OnApplyReward;
+        }
+        else
+        {
+            controller.IconShowEvent -= OnIconShow;
+            controller.PopupOpenedEvent -= OnPopupOpened;
+            controller.PopupClosedEvent -= OnPopupClosed;
+            controller.ApplyRewardEvent -= OnApplyReward;
+        }
+    }
 
     public string PrefName(string key) => eventName + key;
 

@@ -5,32 +5,20 @@ using Quillmere.Events.Timed;
 namespace Quillmere.Events.Wheel;
 
 /// <summary>The fortune wheel's analytics: spins left on show, each spin's number, payment and price, and each prize.</summary>
-public sealed class FortuneWheelControllerEventSender : AbstractTimerEventControllerEventSender<FortuneWheelController>
+public sealed class FortuneWheelControllerEventSender
+    : AbstractTimerEventControllerEventSender<FortuneWheelController, FortuneWheelController>
 {
     private int currentSpinNumber = -1;
 
-    protected override ITimer? ControllerTimer => controller?.Timer;
-
     protected override void Hook(bool on)
     {
+        base.Hook(on);
         if (controller is null)
             return;
         if (on)
-        {
-            controller.IconShowEvent += OnIconShow;
-            controller.PopupOpenedEvent += OnPopupOpened;
-            controller.PopupClosedEvent += OnPopupClosed;
-            controller.ApplyRewardEvent += OnApplyReward;
             controller.ClickEvent += OnSpin;
-        }
         else
-        {
-            controller.IconShowEvent -= OnIconShow;
-            controller.PopupOpenedEvent -= OnPopupOpened;
-            controller.PopupClosedEvent -= OnPopupClosed;
-            controller.ApplyRewardEvent -= OnApplyReward;
             controller.ClickEvent -= OnSpin;
-        }
     }
 
     protected override void OnSendShowEvent(GameEventsArgs args) =>

@@ -47,8 +47,8 @@ public sealed class DuelInGameTime : Component, IProgressBarObservable
 
     public void StartCounting()
     {
-        if (provider is not null)
-            SetTime(provider.Get());
+        if ((provider ?? D.I<IMultiplayerTimeProvider>()) is { } source)
+            SetTime(source.Get());
     }
 
     public void StopCounting()

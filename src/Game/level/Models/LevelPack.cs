@@ -1,4 +1,5 @@
 using Quillmere.Core.Chance;
+using Quillmere.Data;
 
 namespace Quillmere.Level.Models;
 
@@ -12,6 +13,18 @@ public sealed class LevelPack : Asset
     private List<LevelModelInfo>? allModels;
 
     public int Count => Infos.Count;
+
+    /// <summary>The levels of the main road from a number up to the last one won, as one group without a limit.</summary>
+    public static LevelPack? OfPassedLevels(int fromLevel)
+    {
+        if (D.I<AbstractGEManager>()?.getLevelManager() is not Match3DLevelManager levels || !levels.IsLoaded)
+            return null;
+        var models = new List<LevelModel>();
+        for (var number = Math.Max(1, fromLevel); number < levels.GetUserLevel(); number++)
+            if (levels.GetLevelByNumber(number) is { } model)
+                models.Add(model);
+        return models.Count == 0 ? null : new LevelPack { groups = [new LevelGroup { models = [.. models] }] };
+    }
 
     public bool Contains(LevelModel model) => FindGroup(model) is not null;
 

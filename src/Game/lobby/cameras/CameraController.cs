@@ -32,6 +32,7 @@ public class CameraController : Component
 {
     public const float ZOOM_TWEEN_TIME = 4f;
     private const float MinMoveSquared = 1e-10f;
+    private const float ViewDepth = 1000f;
 
     /// <summary>World units per screen pixel at the smallest zoom; negative, so that the view follows the finger.</summary>
     [Authored]
@@ -343,12 +344,20 @@ public class CameraController : Component
         if (!changed)
             return;
         if (OnCameraPosChanged is { } report)
-        {
-            var near = PlayerCamera.ViewportToWorld(Vector2.Zero, Transform.Position.Z);
-            var far = PlayerCamera.ViewportToWorld(Vector2.One, Transform.Position.Z);
-            report(new Bounds((near + far) / 2f, far - near));
-        }
+            report(ViewBox(PlayerCamera));
         changed = false;
+    }
+
+    /// <summary>
+    /// What a camera sees, from its lower-left corner to its upper-right one. A flat camera sees every depth, so the
+    /// box reaches far in front and behind.
+    /// </summary>
+    public static Bounds ViewBox(ViewCamera camera)
+    {
+        var z = camera.Transform.Position.Z;
+        var near = camera.ViewportToWorld(Vector2.Zero, z - ViewDepth);
+        var far = camera.ViewportToWorld(Vector2.One, z + ViewDepth);
+        return new Bounds((near + far) / 2f, far - near);
     }
 
     private void InputStep()

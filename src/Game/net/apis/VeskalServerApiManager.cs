@@ -39,6 +39,7 @@ public sealed class VeskalServerApiManager : BaseServerApiManager
         RegistrateServerApi(new Match3DLevelServerApi(session, hostUrl));
         RegistrateServerApi(new CommonFriendsServerApi(session, hostUrl));
         RegistrateServerApi(new ChooseFocusGroupServerApi(session, hostUrl));
+        RegistrateServerApi(new Social.DeepLinks.DeeplinksServerApi(session, hostUrl));
         RegistrateServerApi(new ModificationsSyncServerApi(session, hostUrl));
         RegistrateServerApi(new Clans.Api.ClansServerApi(session, hostUrl));
         RegistrateServerApi(new TournamentsServerApi(session, hostUrl));

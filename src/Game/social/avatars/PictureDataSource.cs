@@ -19,6 +19,9 @@ public class PictureDataSource(string? url, int width, int height, bool preventP
     public Sprite? PictureSprite { get; private set; }
     public PictureDataSize PictureSize { get; private set; } = new(width, height);
 
+    /// <summary>The loader of the registry's persistent object, which outlives any one screen.</summary>
+    private static ImageLoader? imageLoader => D.I<ImageLoader>();
+
     public void SetPictureSize(PictureDataSize pictureSize) => PictureSize = pictureSize;
 
     public void SetPictureSize(int width, int height) => PictureSize = new(width, height);
@@ -29,7 +32,7 @@ public class PictureDataSource(string? url, int width, int height, bool preventP
             DataSource = source;
         if (PreventPictureLoading || string.IsNullOrEmpty(DataSource))
             return;
-        if (D.I<ImageLoader>() is not { } loader)
+        if (imageLoader is not { } loader)
         {
             PictureLoadingFailed?.Invoke();
             return;

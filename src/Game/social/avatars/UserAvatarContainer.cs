@@ -33,7 +33,7 @@ public interface IUserAvatarDecorator
 /// The avatars the game ships, the player's current one, and pictures fetched by address. The current avatar's name
 /// is a story variable, so it travels with the player's data and reaches the server's card, where others see it.
 /// </summary>
-public sealed class UserAvatarContainer : Asset
+public sealed class UserAvatarContainer : Asset, IAvatarContainer
 {
     public const string UnlockedAvatarsPref = "unlockedAvatars";
     public const string LockedAvatarsKey = "lockedAvatars";
@@ -55,6 +55,8 @@ public sealed class UserAvatarContainer : Asset
     private readonly List<IUserAvatarDecorator> avatarDecorators = [];
     private string currentAvatarName = "";
     private JSONClass unlocked = [];
+    private PersistentPrefsManager? prefsManager;
+    private ServerJsonParametersManager? paramManager;
 
     public event Action<Sprite?>? OnCurrentAvatarChanged;
 
@@ -226,7 +228,7 @@ public sealed class UserAvatarContainer : Asset
         if (!updatePrefs || !changed)
             return;
         unlocked[avatar] = isLocked ? "False" : "True";
-        D.I<PersistentPrefsManager>()?.Set(UnlockedAvatarsPref, unlocked.ToString());
+        (prefsManager ?? D.I<PersistentPrefsManager>())?.Set(UnlockedAvatarsPref, unlocked.ToString());
     }
 
     /// <summary>Fetches a picture once, however many views ask for it at the same time.</summary>
@@ -270,13 +272,15 @@ public sealed class UserAvatarContainer : Asset
     private IEnumerator LoadLocks()
     {
         yield return Wait.Frame;
-        while (D.I<PersistentPrefsManager>() is null || D.I<ServerJsonParametersManager>() is null)
+        while (
+            (prefsManager = D.I<PersistentPrefsManager>()) is null
+            || (paramManager = D.I<ServerJsonParametersManager>()) is null
+        )
             yield return Wait.Frame;
-        var prefs = D.I<PersistentPrefsManager>()!;
-        unlocked = JSON.Parse(prefs.Get(UnlockedAvatarsPref, "{}")) as JSONClass ?? [];
+        unlocked = JSON.Parse(prefsManager.Get(UnlockedAvatarsPref, "{}")) as JSONClass ?? [];
         foreach (var name in unlocked.getKeys())
             SetLockOrUnlock(false, name, updatePrefs: false);
-        var parameters = D.I<ServerJsonParametersManager>()![ServerParameterTypes.Parameters].Data;
+        var parameters = paramManager[ServerParameterTypes.Parameters].Data;
         if (!parameters.HasKey(LockedAvatarsKey))
             yield break;
         var locks = parameters[LockedAvatarsKey];

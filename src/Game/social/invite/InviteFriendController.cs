@@ -144,22 +144,12 @@ public sealed class InviteFriendController : Component
         yield return request;
         if (request.HasError)
             yield break;
-        var ranks = ReadRanks(request.Response);
+        var ranks = FriendsResponseParser.Parse(request.Response);
         newReferralFriends.Clear();
         foreach (var id in candidates)
             if (ranks.TryGetValue(id, out var rank) && rank >= LevelToAchieve)
                 newReferralFriends.Add(id);
         FriendsChangedEvent?.Invoke();
-    }
-
-    /// <summary>Account id to rank; a later card of the same id wins.</summary>
-    public static Dictionary<int, int> ReadRanks(JSONNode? answer)
-    {
-        var ranks = new Dictionary<int, int>();
-        if (answer is JSONArray cards)
-            foreach (var card in cards.Childs)
-                ranks[card["id"].AsInt] = card["rank"].AsInt;
-        return ranks;
     }
 
     private static UDModification Copy(UDModification original) =>

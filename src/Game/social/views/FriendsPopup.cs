@@ -4,7 +4,6 @@ using Quillmere.Net.ServerApi;
 using Quillmere.Social.Avatars;
 using Quillmere.Social.Client;
 using Quillmere.Social.Friends;
-using Quillmere.Social.Invite;
 using Quillmere.Social.Local;
 using Quillmere.Social.Requests;
 using Quillmere.UI.Popups;
@@ -25,9 +24,6 @@ public sealed class FriendsPopup : EngineUIPopup
 
     [Authored]
     private Button? addButton;
-
-    [Authored]
-    private Button? inviteButton;
 
     [Authored]
     private LocalizedLabel? message;
@@ -55,7 +51,6 @@ public sealed class FriendsPopup : EngineUIPopup
         friends = D.I<FriendsController>();
         requests = D.I<SocialRequestController>();
         addButton.OrNull()?.Clicked += AddByCode;
-        inviteButton.OrNull()?.Clicked += CopyInvite;
         rowTemplate.OrNull()?.SceneObject.SetActive(false);
         if (friends is not null)
             friends.FriendsUpdateEvent += Refresh;
@@ -242,15 +237,6 @@ public sealed class FriendsPopup : EngineUIPopup
         yield return friends.AddFriend(id, referral: false);
         codeInput.OrNull()?.SetSilently("");
         Say(friends.IsFriend(id) ? "friends_added" : "friends_offer_sent", cards[id].Name);
-    }
-
-    /// <summary>The invite screen, with the player's link and what each invited friend brings.</summary>
-    private void CopyInvite()
-    {
-        if (S.DI<InviteFriendController>() is { } invite)
-            invite.ShowPopup();
-        else
-            D.I<IPopupManager>()?.OpenPopup("InviteFriendsPopup");
     }
 
     /// <summary>The deeds a row's buttons do, each followed by fresh lists.</summary>

@@ -10,6 +10,9 @@ public sealed class ImageAssetReference : AssetReference
     public ImageAssetReference(PathAndBundleNamePair pair)
         : base(pair) { }
 
+    public ImageAssetReference(EngineObject? loaded)
+        : base(loaded) { }
+
     public Sprite? Sprite =>
         Asset switch
         {

@@ -377,19 +377,46 @@ public abstract partial class Loader : Component
                 )
             )
         );
+        CreatePartnerPromo();
+        ComponentProvider.RegisterComponent(
+            new Social.Offers.FacebookOfferManager(D.I<GameParameters>(), D.I<ISocialNetworkService>(), geManager)
+        );
         TryToStartSocialSession();
         Run(WaitForLevelManager());
     }
 
-    /// <summary>On the desktop the links come with the program's start, and from later starts while it runs.</summary>
-    protected virtual void CreateDeeplinkManager() =>
-        ComponentProvider.RegisterComponent(
-            new Social.DeepLinks.DeepLinkManager([
-                new Social.DeepLinks.Receivers.EngineDeepLinkReceiver(
-                    Application.Current.Service<Platform.ILaunchLinks>()
-                ),
-            ])
+    /// <summary>The partner promotion runs beside the game whenever its section is there; it stays quiet while off.</summary>
+    protected virtual void CreatePartnerPromo()
+    {
+        var auth = D.I<Net.ServerApi.IServerApiManager>()
+            ?.GetServerApi<Net.Session.IAuthorizationServerApi>(required: false);
+        if (serverParametersManager is null || auth is null || PersistentPrefsManager.Instance is not { } prefs)
+            return;
+        var partnerPrefs = new Social.Partner.HamsterPrefs(prefs, Social.Partner.HamsterController.Name);
+        var server = new Social.Partner.HamsterServer(
+            CoroutineRunner.ImmortalInstance,
+            serverParametersManager[VeskalServerParameterTypes.Hamster],
+            auth,
+            partnerPrefs
         );
+        ComponentProvider.RegisterComponent(server);
+        ComponentProvider.RegisterComponent(
+            new Social.Partner.HamsterController(server, partnerPrefs, D.I<UI.Popups.IPopupManager>())
+        );
+    }
+
+    /// <summary>On the desktop the links come with the program's start, and from later starts while it runs.
+    /// A testers' launch also takes links typed into the panel.</summary>
+    protected virtual void CreateDeeplinkManager()
+    {
+        var receivers = new List<Social.DeepLinks.Receivers.AbstractDeepLinkReceiver>
+        {
+            new Social.DeepLinks.Receivers.EngineDeepLinkReceiver(Application.Current.Service<Platform.ILaunchLinks>()),
+        };
+        if (Debug.DebugModel.allowDebugTools)
+            receivers.Add(new Social.DeepLinks.Receivers.TestDeepLinkReceiver(""));
+        ComponentProvider.RegisterComponent(new Social.DeepLinks.DeepLinkManager([.. receivers]));
+    }
 
     protected virtual BaseResourcesController CreateResourceController() => new(geManager!);
 

@@ -1,6 +1,7 @@
 using Quillmere.Startup.Bundles.Downloads;
 using Quillmere.Startup.Preloader;
 using Quillmere.Startup.Scenes;
+using Quillmere.Story.Logs;
 
 namespace Quillmere.Startup.Stages;
 
@@ -36,7 +37,8 @@ public sealed class DownloadingLoadingStage : LoadingStage, ILoadingProgressProv
     public override void StartStage()
     {
         Send("Downloading.Start");
-        // The bundles the player's quests and level need are chosen by the story, which verifies them once it exists.
+        // The bundles of the quests the player has reached and of the player's level come first.
+        UserDataBundleVerifier.Verify(SceneType.Unknown);
         var downloader = AssetBundleDownloader.Instance;
         var controller = DownloadingSceneController.Instance;
         if (downloader?.DownloadForcedUpTo is { } target && controller is not null)

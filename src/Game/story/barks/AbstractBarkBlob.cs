@@ -23,6 +23,9 @@ public abstract class AbstractBarkBlob : Component
 
     public virtual float AppearAnimDuration => 0f;
 
+    /// <summary>A hook for the bubble of the lobby's own character; every bubble so far looks the same for all.</summary>
+    public virtual void ModifiForMainCharacter() { }
+
     public void Show(Subtitle subtitle, Action? onTimeOut)
     {
         Subtitle = subtitle;

@@ -18,14 +18,19 @@ public abstract class AbstractBarkConversationUI : Component, IDialogueUI
         remove { }
     }
 
+    private IIdleManager? idleManager;
+
     protected override void OnStart()
     {
-        if (DialogueSystem.Find() is { } system)
-            system.displaySettings.barkConversationUI = this;
+        if (DialogueSystem.Find() is not { } system)
+            return;
+        idleManager = system.IdleManager;
+        system.displaySettings.barkConversationUI = this;
     }
 
     public void ShowSubtitle(Subtitle subtitle, Action? onBlobTimeOut)
     {
+        DialogueManager.LogSomeDebugConversationMessage("AbstractBarkConversationUI.ShowSubtitle");
         if (!this.Exists() || subtitle.speakerInfo is not { } speaker)
             return;
         if (activeBlobsByCharacter.GetValueOrDefault(speaker.id) is { } old && old.Exists())
@@ -42,12 +47,17 @@ public abstract class AbstractBarkConversationUI : Component, IDialogueUI
             intention.Hide();
         var blob = CreateSubtitleBlob();
         activeBlobsByCharacter[speaker.id] = blob;
+        if (blob is null)
+            return;
+        if (idleManager is not null && speaker.nameInDatabase == idleManager.MainCharacterName)
+            blob.ModifiForMainCharacter();
         // Shown with or without the lobby's idle manager: a bubble that never shows would hold its line for ever.
-        blob?.Show(subtitle, onBlobTimeOut);
+        blob.Show(subtitle, onBlobTimeOut);
     }
 
     public void HideSubtitle(Subtitle subtitle)
     {
+        DialogueManager.LogSomeDebugConversationMessage("AbstractBarkConversationUI.HideSubtitle");
         if (!this.Exists() || subtitle.speakerInfo is not { } speaker)
             return;
         if (activeBlobsByCharacter.GetValueOrDefault(speaker.id) is { } blob && blob.Exists())

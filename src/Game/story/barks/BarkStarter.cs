@@ -26,8 +26,14 @@ public class BarkStarter : Component
     [Authored]
     protected BarkOrder barkOrder = BarkOrder.Random;
 
+    /// <summary>Reads the conversation's lines once and barks them from then on, conditions and all as they were.</summary>
+    [Authored]
+    protected bool cacheBarkLines;
+
     private BarkHistory? barkHistory;
     private bool tryingToBark;
+    private IBarkUI? barkUI;
+    private List<Subtitle>? cachedLines;
 
     public Sequencer? sequencer { get; private set; }
 
@@ -58,19 +64,37 @@ public class BarkStarter : Component
                         $"{DialogueDebug.Prefix}: Bark triggered on {SceneObject.Name}, but a conversation is already active."
                     );
             }
+            else if (cacheBarkLines)
+                BarkCachedLine(barker, target);
             else if (DialogueSystem.Find() is { } system)
             {
                 barkHistory ??= new BarkHistory(barkOrder);
                 system.Bark(conversation, barker, target, barkHistory);
                 sequencer = BarkController.LastSequencer;
             }
-            if (once)
-                Destroy(this);
+            DestroyIfOnce();
         }
         finally
         {
             tryingToBark = false;
         }
+    }
+
+    public void BarkCachedLine(Transform speaker, Transform? listener)
+    {
+        barkUI ??= speaker.SceneObject.GetComponentInChildren<IBarkUI>(true);
+        cachedLines ??= BarkController.GetBarkLines(conversation, speaker, listener);
+        if (cachedLines.Count == 0 || DialogueSystem.Find() is not { } system)
+            return;
+        barkHistory ??= new BarkHistory(barkOrder);
+        var line = cachedLines[barkHistory.GetNextIndex(cachedLines.Count)];
+        system.Run(BarkController.Bark(line, speaker, listener, barkUI));
+    }
+
+    public void DestroyIfOnce()
+    {
+        if (once)
+            Destroy(this);
     }
 }
 

@@ -24,6 +24,8 @@ public sealed class DialogueDatabase
     public string author = "";
     public string description = "";
     public string globalUserScript = "";
+    public const int NumEmphasisSettings = 4;
+
     public EmphasisSetting[] emphasisSettings = [new(), new(), new(), new()];
     public List<Actor> actors = [];
     public List<Quest> items = [];
@@ -172,7 +174,7 @@ public sealed class DialogueDatabase
     {
         if (other is null)
             return;
-        if (emphasisSettings.Length < 4)
+        if (emphasisSettings.Length < NumEmphasisSettings)
             emphasisSettings = other.emphasisSettings;
         else
             for (var i = 0; i < 4; i++)

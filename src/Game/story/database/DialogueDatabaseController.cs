@@ -249,11 +249,19 @@ public sealed class DialogueDatabaseController : Singleton<DialogueDatabaseContr
 
     private void LinkQuests(List<Quest> records)
     {
+        D.I<QuestModelsProvider>()?.LinkQuestAndUnlinkedModels(records);
+        // A quest unlinked when its part was dropped is found again by name.
         foreach (var record in records)
             if (QuestByName(record.Name) is { } model)
             {
                 model.DatabaseRecord = record;
-                record.questModel = model;
+                record.Link(model);
+                // The record carries its part of the graph, so the database alone tells where a quest leads.
+                foreach (var edge in model.childTransitions)
+                    record.AddOutTransition(edge);
+                foreach (var link in model.conversationLinks)
+                    if (!record.linkedConversations.Contains(link))
+                        record.linkedConversations.Add(link);
                 D.I<UserDataBinder>().OrNull()?.SyncQuestState(model);
             }
     }

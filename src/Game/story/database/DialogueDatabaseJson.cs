@@ -36,8 +36,10 @@ public static class DialogueDatabaseJson
                     node["scene"] = (int)quest.questScene;
                     node["bundle"] = quest.requiredBundleName;
                     node["resource"] = quest.requiredResource;
-                    node["stars"] = quest.requiredStars;
+                    node["stars"] = quest.baseRequiredStars;
                     node["picture"] = quest.imageSourcePath.fullPath;
+                    if (quest.rewardProduct.Length > 0)
+                        node["reward"] = quest.rewardProduct;
                     return node;
                 }
             ),
@@ -92,8 +94,10 @@ public static class DialogueDatabaseJson
             quest.questScene = (Quests.QuestSceneManager.QuestScene)Number(node, "scene");
             quest.requiredBundleName = Text(node, "bundle");
             quest.requiredResource = node["resource"] is null ? Quest.DefaultRequiredResource : Text(node, "resource");
-            quest.requiredStars = Number(node, "stars");
+            quest.baseRequiredStars = Number(node, "stars");
             quest.imageSourcePath.fullPath = Text(node, "picture");
+            quest.rewardProduct = Text(node, "reward");
+            quest.MigrateToFields();
             database.items.Add(quest);
         }
         foreach (var node in Nodes(root, "locations"))

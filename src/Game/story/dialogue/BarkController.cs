@@ -74,18 +74,7 @@ public static class BarkController
             );
         barkHistory ??= new BarkHistory(BarkOrder.Random);
         stopAtFirstValid |= barkHistory.order == BarkOrder.FirstValid;
-        var manager = DialogueManager.Instance;
-        var model = new ConversationModel(
-            database ?? DialogueDatabaseController.Instance?.MasterDatabase ?? new DialogueDatabase(),
-            conversationTitle,
-            speaker,
-            listener,
-            manager?.AllowLuaExceptions ?? false,
-            manager?.IsDialogueEntryValid,
-            -1,
-            stopAtFirstValid,
-            manager?.displaySettings
-        );
+        var model = NewModel(conversationTitle, speaker, listener, database, stopAtFirstValid);
         if (model.FirstState is not { } first)
         {
             Warn(
@@ -146,6 +135,53 @@ public static class BarkController
         {
             InformParticipants("OnBarkEnd", speaker, listener);
         }
+    }
+
+    /// <summary>
+    /// The lines a conversation's barks may say now, ready to be shown, in the order of its first entry's links; none
+    /// when the conversation has no start or nothing holds.
+    /// </summary>
+    public static List<Subtitle> GetBarkLines(string conversationTitle, Transform speaker, Transform? listener)
+    {
+        var model = NewModel(conversationTitle, speaker, listener, null, false);
+        if (model.FirstState is not { HasAnyResponses: true } first)
+            return [];
+        var fromNPC = first.HasNPCResponse;
+        var lines = new List<Subtitle>();
+        foreach (var response in fromNPC ? first.npcResponses : first.pcResponses)
+        {
+            if (
+                response.destinationEntry is not { } entry
+                || model.GetState(entry, includeLinks: false) is not { } state
+            )
+                continue;
+            if (fromNPC)
+                state.subtitle.SwapParticipants();
+            lines.Add(state.subtitle);
+        }
+        return lines;
+    }
+
+    private static ConversationModel NewModel(
+        string conversationTitle,
+        Transform? speaker,
+        Transform? listener,
+        DialogueDatabase? database,
+        bool stopAtFirstValid
+    )
+    {
+        var manager = DialogueManager.Instance;
+        return new ConversationModel(
+            database ?? DialogueDatabaseController.Instance?.MasterDatabase ?? new DialogueDatabase(),
+            conversationTitle,
+            speaker,
+            listener,
+            manager?.AllowLuaExceptions ?? false,
+            manager?.IsDialogueEntryValid,
+            -1,
+            stopAtFirstValid,
+            manager?.displaySettings
+        );
     }
 
     /// <summary>Shows a line that is ready, in the given bubble; no script runs and no start or end is told.</summary>

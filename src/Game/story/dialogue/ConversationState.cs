@@ -1,4 +1,5 @@
 using Quillmere.Story.Database;
+using Quillmere.Story.Text;
 
 namespace Quillmere.Story.Dialogue;
 
@@ -24,11 +25,41 @@ public sealed class CharacterInfo
     public Sprite? portrait;
     public SceneObject? portraitTemplate;
 
-    /// <summary>The name the player reads, in the story's current language.</summary>
+    /// <summary>
+    /// The name the player reads, in the story's current language; a figure the database does not name is called by
+    /// the name its scene gives it.
+    /// </summary>
     public string Name =>
-        actor?.LookupLocalizedValue("DialogueName") is { Length: > 0 } shown
-            ? shown
-            : actor?.LocalizedName ?? nameInDatabase;
+        actor?.LookupLocalizedValue("DialogueName") is { Length: > 0 } shown ? shown
+        : actor is not null ? actor.LocalizedName
+        : nameInDatabase.Length > 0 ? nameInDatabase
+        : OverrideActorName.GetActorName(transform);
+
+    /// <summary>The figure for a portrait number; the first, or one the actor lacks, is the default figure.</summary>
+    public SceneObject? GetPicOverride(int picNum)
+    {
+        if (picNum <= 1 && portraitTemplate is not null)
+            return portraitTemplate;
+        if (Actor() is not { } known)
+            return portraitTemplate;
+        if (known.GetPortraitTemplate(picNum) is { } figure)
+            return figure;
+        return portraitTemplate ??= known.GetPortraitTemplate(1);
+    }
+
+    /// <summary>The picture for a portrait number; the first, or one the actor lacks, is the default picture.</summary>
+    public Sprite? GetPicOverrideSprite(int picNum)
+    {
+        if (picNum <= 1)
+            return portrait;
+        if (Actor() is not { } known)
+            return portrait;
+        if (known.GetPortraitTexture(picNum) is { } picture)
+            return picture;
+        return portrait ??= known.GetPortraitTexture(1);
+    }
+
+    private Actor? Actor() => actor ?? DialogueSystem.Find()?.MasterDatabase.GetActor(id);
 
     public bool IsPlayer => characterType == CharacterType.PC;
 
@@ -61,6 +92,57 @@ public sealed class Subtitle(
     public readonly DialogueEntry? dialogueEntry = dialogueEntry;
     public string entrytag = entrytag;
     public readonly ActorPosition actorPosition = actorPosition;
+
+    /// <summary>The line with its markup read, once, with the master database's emphases.</summary>
+    public FormattedText formattedText => SubtitleText.Of(this);
+
+    /// <summary>Where the line comes from, for traces: "conversation|title|id".</summary>
+    public string debugEntryInfo =>
+        dialogueEntry is not { } entry
+            ? ""
+            : $"{DialogueSystem.Find()?.MasterDatabase.GetConversation(entry.conversationID)?.Title}|"
+                + (entry.Title is { Length: > 0 } title ? title + "|" : "")
+                + entry.id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public bool IsTalkingWithNPC => listenerInfo is { IsNPC: true } && formattedText.text.Length > 0;
+
+    public bool IsTalkingWithPlayer => listenerInfo is { IsPlayer: true } && formattedText.text.Length > 0;
+
+    /// <summary>The speaker's figure: the line's own picture number, else the speaker's, else the default.</summary>
+    public SceneObject? GetSpeakerPortrait()
+    {
+        if (speakerInfo is null)
+            return null;
+        var text = formattedText;
+        var number = text.pic != 0 ? text.pic : text.picActor;
+        return number != 0 ? speakerInfo.GetPicOverride(number) : speakerInfo.portraitTemplate;
+    }
+
+    public SceneObject? GetListenerPortrait() =>
+        listenerInfo is null ? null
+        : formattedText.picConversant != 0 ? listenerInfo.GetPicOverride(formattedText.picConversant)
+        : listenerInfo.portraitTemplate;
+
+    public SceneObject? GetPortrait(bool speaker) => speaker ? GetSpeakerPortrait() : GetListenerPortrait();
+
+    public Sprite? GetSpeakerPortraitSprite()
+    {
+        if (speakerInfo is null)
+            return null;
+        var text = formattedText;
+        if (text.pic != 0)
+            return speakerInfo.GetPicOverrideSprite(text.pic);
+        if (text.picActor != 0)
+            return speakerInfo.GetPicOverrideSprite(text.picActor);
+        if (text.picConversant != 0 && listenerInfo is not null)
+            return listenerInfo.GetPicOverrideSprite(text.picConversant);
+        return speakerInfo.portrait;
+    }
+
+    public Sprite? GetListenerPortraitSprite() =>
+        listenerInfo is null ? null
+        : formattedText.picConversant != 0 ? listenerInfo.GetPicOverrideSprite(formattedText.picConversant)
+        : listenerInfo.portrait;
 
     public void SwapParticipants() => (speakerInfo, listenerInfo) = (listenerInfo, speakerInfo);
 

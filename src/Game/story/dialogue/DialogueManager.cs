@@ -54,6 +54,13 @@ public static class DialogueManager
 
     public static string GetLocalizedText(string text) => Instance?.GetLocalizedText(text) ?? text;
 
+    /// <summary>A step of the conversation flow about to run, for the freeze watch's report; nothing without a controller.</summary>
+    public static void LogSomeDebugConversationMessage(string message)
+    {
+        if (HasInstance)
+            Instance?.freezeConversationLogger?.Log(message);
+    }
+
     public static Sequencer? PlaySequence(
         string sequence,
         Transform? speaker = null,

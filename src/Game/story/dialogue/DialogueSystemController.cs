@@ -84,6 +84,16 @@ public sealed partial class DialogueSystemController : Component
     public QuestSceneManager? QuestSceneManager { get; private set; }
 
     public bool IsConversationActive => conversationController is { IsActive: true };
+
+    /// <summary>The scene's idle manager, looked up afresh: scenes come and go under the controller.</summary>
+    public IIdleManager? IdleManager => S.DI<IIdleManager>();
+
+    /// <summary>Watches the line that was on the screen when the game last ended in a conversation.</summary>
+    public FreezeConversationLogger? freezeConversationLogger { get; private set; }
+
+    /// <summary>The watched line stood too long: the conversation goes on as if the player had tapped.</summary>
+    private void OnConversationFreezed() => ConversationView?.OnConversationContinue(false);
+
     public IConversationController? ConversationController => conversationController;
     public ConversationModel? ConversationModel => conversationController?.ConversationModel;
     public IConversationView? ConversationView => conversationController?.ConversationView;
@@ -126,6 +136,8 @@ public sealed partial class DialogueSystemController : Component
         DialogueDebug.Level = lastDebugLevelSet = debugLevel;
         InitializeDisplaySettings();
         Localization.Changed += OnGameLanguageChanged;
+        freezeConversationLogger = FreezeConversationLogger.Current;
+        freezeConversationLogger.OnTimeOut += OnConversationFreezed;
         Run(WaitForSceneLoaderManager());
     }
 
@@ -149,6 +161,7 @@ public sealed partial class DialogueSystemController : Component
     protected override void OnDestroy()
     {
         Localization.Changed -= OnGameLanguageChanged;
+        freezeConversationLogger?.OnTimeOut -= OnConversationFreezed;
         if (sceneLoaderManager.Exists())
             sceneLoaderManager!.SceneLoaderCreated -= OnSceneLoadStart;
         QuestSceneManager?.Unsubscribe();
@@ -332,6 +345,7 @@ public sealed partial class DialogueSystemController : Component
     {
         if (!this.Exists())
             return;
+        freezeConversationLogger?.OnConversationEnded();
         DebugConsole.Log("DialogueSystemController::OnEndConversation: " + ended.ConversationModel?.conversationName);
         AllowCameraControl();
         if (conversationController is not null)

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Quillmere.Core.Tutorials;
 using Quillmere.Level.Flow;
+using Quillmere.Story.Dialogue;
 using Quillmere.Story.Quests;
 
 namespace Quillmere.Story.Locations;
@@ -9,7 +11,7 @@ namespace Quillmere.Story.Locations;
 /// the gold it costs, and a tap pays and moves the quest on. With too little gold the tap sends the player into the
 /// next level, where gold is earned.
 /// </summary>
-public sealed class QuestButton : QuestStateListener
+public sealed class QuestButton : QuestStateListener, ITutorialObject
 {
     [Authored]
     private string quest = "";
@@ -26,7 +28,15 @@ public sealed class QuestButton : QuestStateListener
 
     public string Quest => quest;
 
-    public bool IsShown => body?.ActiveSelf ?? false;
+    public bool IsShown => body.Exists() && body.IsActive;
+
+    SceneObject ITutorialObject.SceneObject => SceneObject;
+
+    public Button? Button => body.Exists() ? body.GetComponent<Button>() : null;
+
+    public Button? CloseButton => null;
+
+    public Transform? PointerTransform => body.OrNull()?.Transform;
 
     protected override void Refresh(bool live)
     {
@@ -48,9 +58,15 @@ public sealed class QuestButton : QuestStateListener
     {
         if (!QuestProgress.IsPayable(StateOf(quest)) || D.I<QuestController>() is not { } quests)
             return;
+        // A tap while a conversation has the stage does nothing; one the purse cannot pay sends the player to earn it.
+        if (DialogueManager.IsConversationActive)
+            return;
         if (quests.IsAbleToComplete(quest))
         {
-            if (!quests.MakeQuest(quest))
+            // The place refuses while one of its animations plays; the button stands for the next tap.
+            if (GetComponentInParents<QuestLocation>() is { } place)
+                _ = place.TryStartQuest(quest);
+            else if (!quests.MakeQuest(quest))
                 Log.Error("Quest " + quest + " could not be made though its price was in the purse");
             return;
         }

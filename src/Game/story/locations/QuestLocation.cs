@@ -1,6 +1,11 @@
+using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Views;
+using Quillmere.Story.Dialogue;
+using Quillmere.Story.Locations.Dependents;
 using Quillmere.Story.Quests;
+using Quillmere.Story.Quests.Models;
 
 namespace Quillmere.Story.Locations;
 
@@ -44,9 +49,25 @@ public sealed class QuestLocation : QuestStateListener
     /// <summary>The conversation playing now; the location manager sets it as one starts.</summary>
     public string CurrentConvName { get; set; } = "";
 
+    /// <summary>The quest being paid for, or just played; the after-quest sequence follows it.</summary>
+    public string CurrentQuestName { get; private set; } = "";
+
     public event Action<QuestLocation>? Completed;
 
     protected override void OnCreate() => SceneComponentProvider.RegisterComponent(this);
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        // Things that follow quests by entries read the saved states, so they look again once a state is saved.
+        QuestModelUserData.StateChangedEvent += OnQuestStateSaved;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        QuestModelUserData.StateChangedEvent -= OnQuestStateSaved;
+    }
 
     protected override void OnDestroy()
     {
@@ -68,8 +89,16 @@ public sealed class QuestLocation : QuestStateListener
         foreach (var listener in SceneObject.GetComponentsInChildren<QuestStateListener>())
             if (listener != this)
                 listener.RefreshNow();
+        UpdateDependents();
         Refresh(live: true);
         yield break;
+    }
+
+    /// <summary>Every thing of the place that follows its quests by entries, hidden ones too, takes its look.</summary>
+    public void UpdateDependents()
+    {
+        foreach (var dependent in SceneObject.GetComponentsInChildren<QuestStateDependent>(includeInactive: true))
+            dependent.UpdateState();
     }
 
     /// <summary>The first prop of the place whose object bears the name, for the story's sequences.</summary>
@@ -79,6 +108,32 @@ public sealed class QuestLocation : QuestStateListener
             if (prop.SceneObject.Name == name)
                 return prop;
         return null;
+    }
+
+    /// <summary>
+    /// Pays for the quest and moves it on, unless a conversation or a lobby animation has the stage; false as well
+    /// when the purse is short, and the caller then sends the player to earn it.
+    /// </summary>
+    public bool TryStartQuest(string title)
+    {
+        if (DialogueManager.IsConversationActive || S.DI<ILobbyAnimationController>() is { IsAnimationRunned: true })
+            return false;
+        CurrentQuestName = title;
+        return D.I<BaseQuestController>()?.MakeQuest(title) ?? false;
+    }
+
+    public static QuestModel? QuestByName(string? name) =>
+        string.IsNullOrEmpty(name)
+            ? null
+            : D.I<AbstractGEManager>()?.getModelManager()?.getModelByName<QuestModel>(name);
+
+    /// <summary>The place's first quest, in its order, whose saved state is the one asked; none when no quest is.</summary>
+    public (QuestModel? Model, string Name) GetQuestInfoByState(QuestState state)
+    {
+        foreach (var quest in quests)
+            if (QuestByName(quest) is { } model && model.State == state)
+                return (model, quest);
+        return (null, "");
     }
 
     public void HideAllButtons()
@@ -107,19 +162,24 @@ public sealed class QuestLocation : QuestStateListener
         IsCompleted = completed;
     }
 
+    private void OnQuestStateSaved(QuestModelUserData data, int previous) => UpdateDependents();
+
     /// <summary>
     /// Counts the place among the completed ones and tells the lobby. Once only: a later quest event over a completed
     /// place neither counts it again nor raises the popup again.
     /// </summary>
     public void TryToCompleteLocation()
     {
-        if (IsCompleted)
+        if (IsCompleted || !AreAllQuestCompleted())
             return;
         IsCompleted = true;
         if (!IsEventPlace && PersistentPrefsManager.Instance is { } prefs)
             prefs.SetInt(CompletedLocationsKey, CompletedCount(prefs.Get(CompletedLocationsKey, "")) + 1);
         Completed?.Invoke(this);
     }
+
+    /// <summary>Every quest of the place is done; a place without quests never is.</summary>
+    public bool AreAllQuestCompleted() => quests.Count > 0 && QuestProgress.Tally(quests, StateOf).Done == quests.Count;
 
     /// <summary>The count stored, where a missing or unreadable value is none completed yet.</summary>
     public static int CompletedCount(string stored) =>

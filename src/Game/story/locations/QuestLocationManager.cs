@@ -1,6 +1,7 @@
 using Quillmere.Core.Routines;
 using Quillmere.Data;
 using Quillmere.Startup.Scenes;
+using Quillmere.Story.Locations.Dependents;
 using Quillmere.Story.Quests;
 
 namespace Quillmere.Story.Locations;
@@ -163,6 +164,9 @@ public sealed class QuestLocationManager : Component, IGameEventObserver, IScene
             }
         }
         LocationLoaded?.Invoke(CurrentLocation.OrNull());
+        var standing = CurrentLocation.OrNull()?.TemplateName ?? "";
+        foreach (var outside in Scene.FindAll<OutsideLocationQuestStateDependentObject>(includeInactive: true))
+            outside.UpdateState(standing);
         if (isHoldingLoader && sceneLoaderManager is not null)
         {
             isHoldingLoader = false;

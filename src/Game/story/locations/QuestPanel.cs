@@ -1,40 +1,281 @@
 using System.Globalization;
-using Quillmere.Story.Quests;
+using Quillmere.Core.Tutorials;
+using Quillmere.Data;
+using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Tutorials;
+using Quillmere.Lobby.Views;
+using Quillmere.Startup.Scenes;
+using Quillmere.Story.Chapters;
+using Quillmere.UI.Animation;
+using Quillmere.UI.Audio;
+using Quillmere.UI.Panels;
+using Quillmere.UI.Popups;
+using Block = Quillmere.Story.Chapters.ChapterInventoryConfig.BlockConfig;
 
 namespace Quillmere.Story.Locations;
 
 /// <summary>
-/// The lobby's panel of the location's quests: how many are done of all, and what the next one asks. Without a
-/// location of its own it follows the place the location manager shows.
+/// The lobby's widget of chapter progress: the chapter's name and a bar of the block's quests done of all. Once the
+/// block is done it shows the way to the next chapter, or, in the story's last place, that more is coming. A tap opens
+/// the quest log, or the popup of what comes next. A place that is no chapter's counts its own quests instead.
 /// </summary>
-public sealed class QuestPanel : QuestStateListener
+public sealed class QuestPanel : QuestStateListener, IQuestPanel, IAnimatableBehaviour, ITutorialObject
 {
+    public const string NEW_CHAPTER_POPUP = "NewChapterOpenPopup";
+    public const string QUESTLOG_POPUP = "QuestLogPopup";
+    public const string COMING_SOON_POPUP = "ComingSoon";
+    public const string ChapterKey = "questlogTab1";
+
+    [Authored]
+    private Button? startQuestButton;
+
+    [Authored]
+    private Button? closeButton;
+
+    [Authored]
+    private List<QuestPanelUIVariant> variants = [];
+
+    [Authored]
+    private float questPanelProgressVfxDuration = 1f;
+
+    /// <summary>The side panel's item that may hide the panel; a hidden panel's bar jumps rather than grows.</summary>
+    [Authored]
+    private PanelItemView? panelItemView;
+
+    [Authored]
+    private string taskCompleteSound = "TaskComplete";
+
+    /// <summary>Tests and tool scenes name the place; the lobby's panel follows the one the location manager shows.</summary>
     [Authored]
     private QuestLocation? location;
 
-    [Authored]
-    private Label? progress;
+    private QuestLocation? questLocation;
+    private IEnumerator? pendingAnimation;
+    private bool isAnimationRunned;
+    private SceneLoaderManager? watchedLoader;
 
-    [Authored]
-    private Label? current;
+    public bool NewChapter { get; private set; }
 
-    [Authored]
-    private SceneObject? doneMark;
+    /// <summary>The active block's number in its chapter; 1 before the chapter has begun.</summary>
+    public int ChapterIndex { get; private set; } = 1;
 
+    public bool IsAnimationRunned => isAnimationRunned;
+
+    public QuestPanelUIVariant? CurrentVariant
+    {
+        get
+        {
+            foreach (var variant in variants)
+                if (variant.Exists() && variant.SceneObject.ActiveSelf)
+                    return variant;
+            return variants.Count > 0 ? variants[0] : null;
+        }
+    }
+
+    SceneObject ITutorialObject.SceneObject => SceneObject;
+
+    public Button? Button => startQuestButton;
+
+    public Button? CloseButton => closeButton;
+
+    public Transform? PointerTransform => CurrentVariant?.hintPointer;
+
+    protected override void OnCreate()
+    {
+        SceneComponentProvider.RegisterComponent<IQuestPanel>(this);
+        SceneComponentProvider.RegisterComponent(this);
+        Localization.Changed += UpdateChapterLabel;
+    }
+
+    protected override void OnStart() => Run(FillOnceAPlaceStands());
+
+    protected override void OnDestroy()
+    {
+        Localization.Changed -= UpdateChapterLabel;
+        if (watchedLoader is not null)
+            watchedLoader.SceneLoaded -= OnSceneLoaded;
+    }
+
+    // A quest event between the after-quest sequences keeps the bar true; the sequence's own call animates it.
     protected override void Refresh(bool live)
     {
-        if ((location ?? S.DI<QuestLocationManager>()?.CurrentLocation.OrNull()) is not { } shown)
-            return;
-        var quests = shown.Quests;
-        var (done, next) = QuestProgress.Tally(quests, StateOf);
-        if (progress is not null)
-            progress.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", done, quests.Count);
-        if (current is not null)
-        {
-            current.SceneObject.SetActive(next is not null);
-            if (next is not null)
-                current.Text = D.I<QuestController>()?.GetQuest(next)?.Description ?? "";
-        }
-        doneMark?.SetActive(next is null);
+        if (!isAnimationRunned)
+            FillProgressBar(false, 0f, null);
     }
+
+    private IEnumerator FillOnceAPlaceStands()
+    {
+        while (Shown() is null)
+            yield return Wait.Frame;
+        FillProgressBar(false, 0f, null);
+    }
+
+    private QuestLocation? Shown() =>
+        location.Exists() ? location : S.DI<QuestLocationManager>()?.CurrentLocation.OrNull() ?? S.DI<QuestLocation>();
+
+    public void SetupQuestPanel(QuestLocation place, object? questModel, Action? startAction) => questLocation = place;
+
+    public void Open(QuestInfo? questInfo, Action? startAction) { }
+
+    public void FillProgressBar(bool animated, float duration, Action? callback)
+    {
+        var variant = CurrentVariant;
+        if (variant?.progressBar is not { } bar)
+        {
+            callback?.Invoke();
+            return;
+        }
+        var place = Shown();
+        var (done, total) = Count(place, out var block);
+        if (block is null && total == 0)
+        {
+            ChapterIndex = 1;
+            UpdateChapterLabel();
+            callback?.Invoke();
+            return;
+        }
+        ChapterIndex = block?.index ?? 1;
+        UpdateChapterLabel();
+        NewChapter = done == total;
+        var text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", done, total);
+        if (NewChapter)
+        {
+            bar.UpdateView(1f, text);
+            questLocation = place;
+            if (place is { IsFinal: true })
+            {
+                variant.Show(variant.comingSoonContainer);
+                CheckLvlsAvailability(variant);
+                callback?.Invoke();
+                return;
+            }
+            callback?.Invoke();
+            variant.Show(variant.nextChapterContainer);
+            return;
+        }
+        variant.Show(variant.defaultContainer);
+        var hidden = panelItemView.Exists() && panelItemView.IsHide;
+        if (animated && SceneObject.IsActive && !hidden)
+        {
+            pendingAnimation = PlayProgressBarVfx(
+                variant,
+                bar.ProgressBarAnimation((done - 1f) / total, (float)done / total, duration, text, callback)
+            );
+            if (S.DI<ILobbyAnimationController>() is { } conductor)
+                conductor.RunAnimatableAnimation(this, null);
+            else
+                StartAnimation(null);
+            return;
+        }
+        bar.UpdateView((float)done / total, text);
+        callback?.Invoke();
+    }
+
+    /// <summary>
+    /// The quests done of those that count: the chapter's active block when it plays in this place, else the place's
+    /// own quests. The block is null in the second case.
+    /// </summary>
+    private static (int Done, int Total) Count(QuestLocation? place, out Block? block)
+    {
+        block = InventoryTools.GetCurrentBlockConfig();
+        if (
+            block is not null
+            && (place is null || block.locationTemplateName is var template && Plays(template, place))
+        )
+            return (InventoryTools.AbandonedQuestsInBlockCount(), InventoryTools.QuestsInBlockCount(block));
+        block = null;
+        if (place is null)
+            return (0, 0);
+        var (done, _) = QuestProgress.Tally(place.Quests, StateOf);
+        return (done, place.Quests.Count);
+    }
+
+    private static bool Plays(string template, QuestLocation place) =>
+        template.Length == 0 || template == place.TemplateName || template == place.LocationName;
+
+    private void UpdateChapterLabel()
+    {
+        if (CurrentVariant?.chapterName is { } label)
+            label.Text = string.Format(
+                CultureInfo.InvariantCulture,
+                "{0} {1}",
+                Localization.Get(ChapterKey),
+                ChapterIndex
+            );
+    }
+
+    private IEnumerator PlayProgressBarVfx(QuestPanelUIVariant variant, IEnumerator barAnimation)
+    {
+        isAnimationRunned = true;
+        if (variant.questPanelProgressVfx.Exists())
+        {
+            variant.questPanelProgressVfx.SetActive(true);
+            if (taskCompleteSound.Length > 0)
+                AudioManager.Instance?.SoundController.Play(taskCompleteSound);
+            yield return Wait.RealSeconds(questPanelProgressVfxDuration);
+            variant.questPanelProgressVfx.SetActive(false);
+        }
+        yield return Run(barAnimation);
+        isAnimationRunned = false;
+    }
+
+    public void StartAnimation(string? name)
+    {
+        if (pendingAnimation is not null)
+            Run(pendingAnimation);
+        pendingAnimation = null;
+    }
+
+    public void StopAnimation(string? name) { }
+
+    public void AddAnimationCallback(Action? callback, string? name) { }
+
+    /// <summary>Bound to the panel's button.</summary>
+    public void OnButtonClick() => OpenQuestLogPopup();
+
+    public void OpenQuestLogPopup()
+    {
+        if (S.DI<ILobbyCycleController>() is { IsSomethingHappening: true } && !AbstractLobbyTutorial.IsTutorialRunning)
+            return;
+        D.I<IPopupManager>()?.OpenPopup(PopupToOpen());
+    }
+
+    /// <summary>The quest log while the block runs; once it is done, what comes after it.</summary>
+    public string PopupToOpen()
+    {
+        if (!NewChapter)
+            return QUESTLOG_POPUP;
+        questLocation = Shown();
+        return questLocation is { IsFinal: true } || InventoryTools.GetNextBlockConfig() is null
+            ? COMING_SOON_POPUP
+            : NEW_CHAPTER_POPUP;
+    }
+
+    // In the story's last place the panel says more is coming, and once no level is left either, it says so.
+    private void CheckLvlsAvailability(QuestPanelUIVariant variant)
+    {
+        if (!variant.wofContainer.Exists())
+            return;
+        if (NoLevelLeft())
+        {
+            variant.Show(variant.wofContainer);
+            return;
+        }
+        if (watchedLoader is not null || D.I<SceneLoaderManager>() is not { } loader)
+            return;
+        watchedLoader = loader;
+        loader.SceneLoaded += OnSceneLoaded;
+    }
+
+    private void OnSceneLoaded()
+    {
+        if (watchedLoader is null || watchedLoader.ActiveSceneType == SceneType.InGame || !NoLevelLeft())
+            return;
+        watchedLoader.SceneLoaded -= OnSceneLoaded;
+        watchedLoader = null;
+        CurrentVariant?.Show(CurrentVariant.wofContainer);
+    }
+
+    private static bool NoLevelLeft() =>
+        D.I<AbstractGEManager>()?.getLevelManager() is { } levels && levels.GetAmountAvailableLevels() <= 0;
 }

@@ -1,4 +1,5 @@
 using Quillmere.Ads.Rewarded.Buttons;
+using Quillmere.Core.Flow;
 using Quillmere.UI.Popups.BackButton;
 
 namespace Quillmere.Story.Makeover;
@@ -6,7 +7,8 @@ namespace Quillmere.Story.Makeover;
 /// <summary>
 /// The lobby's sheet of looks: one option per look of the tapped object, the shown look chosen, and accept and reject.
 /// A pick shows the look on the object at once; accept pays as the option says and keeps it, reject puts back what
-/// was kept. The back key rejects.
+/// was kept. The back key rejects. Opened by a conversation, the sheet waits for a pick before it offers accept, and
+/// offers no way back.
 /// </summary>
 public sealed class DefaultObjectViewSelectionAciton : Component, IObjectViewSelectionUIAction, IBackButtonReceiver
 {
@@ -35,6 +37,12 @@ public sealed class DefaultObjectViewSelectionAciton : Component, IObjectViewSel
     /// <summary>Shared by the looks that ask for a video; readied with the lobby so the first offer can show one.</summary>
     [Authored]
     private RewardedAdButton? advertisement;
+
+    [Authored]
+    private AbstractAsyncAction? showAction;
+
+    [Authored]
+    private AbstractAsyncAction? hideAction;
 
     private readonly List<ObjectPanelViewUI> options = [];
     private readonly Stack<ObjectPanelViewUI> pool = new();
@@ -76,7 +84,8 @@ public sealed class DefaultObjectViewSelectionAciton : Component, IObjectViewSel
             option.SetOnClickCallback(Pick).Init(container.Name, state, container.GetPreviewSprite(state));
             option.ToggleSelectedView(false);
             options.Add(option);
-            if (state == container.ActiveState)
+            // A conversation asks the player to choose: nothing stands chosen until they do.
+            if (state == container.ActiveState && !isFromSequencerCommand)
             {
                 chosen = option;
                 option.ToggleSelectedView(true);
@@ -91,6 +100,8 @@ public sealed class DefaultObjectViewSelectionAciton : Component, IObjectViewSel
             backButtons = D.I<IBackButtonReceiversRegistrator>();
             backButtons?.RegisterReceiver(this);
             panel?.SetActive(true);
+            if (showAction.Exists())
+                Run(Locked(showAction.Do()));
         }
         var ended = false;
         void Next() => ended = true;
@@ -158,7 +169,16 @@ public sealed class DefaultObjectViewSelectionAciton : Component, IObjectViewSel
         chosen = option;
         foreach (var other in options)
             other.ToggleSelectedView(ReferenceEquals(other, option));
+        acceptButton?.SetActive(true);
+        rejectButton?.SetActive(!fromSequencerCommand);
         SetStateEvent?.Invoke(option.Container, option.State);
+    }
+
+    private IEnumerator Locked(IEnumerator action)
+    {
+        locked = true;
+        yield return action;
+        locked = false;
     }
 
     private void EndChoice()
@@ -168,9 +188,25 @@ public sealed class DefaultObjectViewSelectionAciton : Component, IObjectViewSel
         if (!open)
             return;
         open = false;
+        backButtons?.UnregisterReceiver(this);
+        if (hideAction.Exists())
+            Run(HidingThenClosing(hideAction));
+        else
+            Close();
+    }
+
+    private IEnumerator HidingThenClosing(AbstractAsyncAction hiding)
+    {
+        yield return hiding.Do();
+        // Opened again while it hid: the new choice keeps the sheet.
+        if (!open)
+            Close();
+    }
+
+    private void Close()
+    {
         panel?.SetActive(false);
         ReleaseOptions();
-        backButtons?.UnregisterReceiver(this);
     }
 
     private ObjectPanelViewUI Take()

@@ -115,7 +115,7 @@ public class ObjectViewSelectionUI : Component
         Enqueue(ShowMany(list));
     }
 
-    public void SetState(string container, string state, bool force)
+    public virtual void SetState(string container, string state, bool force)
     {
         ForEach(container, view => view.SetState(state, force));
         SetStateExternalEvent?.Invoke(container, state);

@@ -24,7 +24,7 @@ public sealed class ConversationSkipController : Component, IGameEventObserver
     private DialogueSystemController? dialogueManager;
     private IPopupManager? popupManager;
     private VideoPlayerController? videoPlayerController;
-    private Routine? waitAndShowSkipButtonRoutine;
+    private Routine? waitAndSHowSkipButtonRoutine;
     private string currentQuestName = "";
     private string previousQuestName = "";
 
@@ -96,7 +96,7 @@ public sealed class ConversationSkipController : Component, IGameEventObserver
             popupManager.OpenPopupStarted += OnPopupOpening;
         }
         if (!unskipable)
-            waitAndShowSkipButtonRoutine = Run(WaitAndShowSkipButton());
+            waitAndSHowSkipButtonRoutine = Run(WaitAndShowSkipButton());
     }
 
     /// <summary>The conversation ended: no button, and none pending.</summary>
@@ -127,15 +127,17 @@ public sealed class ConversationSkipController : Component, IGameEventObserver
 
     private void CancelPendingShow()
     {
-        if (waitAndShowSkipButtonRoutine is not null)
-            StopRoutine(waitAndShowSkipButtonRoutine);
-        waitAndShowSkipButtonRoutine = null;
+        if (waitAndSHowSkipButtonRoutine is not null)
+            StopRoutine(waitAndSHowSkipButtonRoutine);
+        waitAndSHowSkipButtonRoutine = null;
     }
 
     private IEnumerator<Wait> WaitAndShowSkipButton()
     {
+        // A new wait each time: a real-time wait keeps its deadline, and one cut short by a popup would end the next
+        // at once.
         yield return Wait.RealSeconds(ShowDelay);
-        waitAndShowSkipButtonRoutine = null;
+        waitAndSHowSkipButtonRoutine = null;
         var videoPlaying = videoPlayerController.Exists() && videoPlayerController.IsVideoPlaying;
         if (!videoPlaying && (IsConversationActive?.Invoke() ?? false))
             SetSkipButtonVisibility(true);

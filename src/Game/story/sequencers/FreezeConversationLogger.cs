@@ -25,6 +25,8 @@ public sealed class FreezeConversationLogger
         typeof(SequencerCommandDelay),
         typeof(SequencerCommandShowPopup),
     ];
+    private readonly List<FrameRecord> logs = [];
+    private int recordFrame = -1;
     private Subtitle? currentLine;
     private Routine? currentTimerRoutine;
     private SequencerCommand? heldBy;
@@ -50,6 +52,25 @@ public sealed class FreezeConversationLogger
         && entry.conversationID == lastConversationID
         && entry.id == lastEntryID;
 
+    /// <summary>The steps taken while the watched line was on the screen, a frame's steps to a record.</summary>
+    public IReadOnlyList<FrameRecord> Logs => logs;
+
+    /// <summary>A step of the conversation flow about to run; kept only while the watched line is on the screen.</summary>
+    public void Log(string message)
+    {
+        if (!IsLoggingRequired)
+            return;
+        var frame = Clock.Frame;
+        if (logs is [.., var last] && recordFrame == frame)
+        {
+            last.messages.Add(message);
+            return;
+        }
+        MergeLastRecord();
+        logs.Add(new FrameRecord(frame, [message]));
+        recordFrame = frame;
+    }
+
     public void AddExecptionCommands(IEnumerable<Type> types)
     {
         exceptionCommands.Clear();
@@ -70,7 +91,7 @@ public sealed class FreezeConversationLogger
             Sequencer.OnActiveCommandChanged += OnActiveCommandChanged;
             listening = true;
         }
-        Log.Warning("FreezeConversation: StartTimer for " + lastConversationID);
+        Quillmere.Engine.Log.Warning("FreezeConversation: StartTimer for " + lastConversationID);
         StartTimer();
     }
 
@@ -82,7 +103,8 @@ public sealed class FreezeConversationLogger
         Preferences.SetInt(LAST_CONVERSATION_ID_KEY, -1);
         Preferences.SetInt(LAST_ENTRY_ID_KEY, -1);
         Preferences.Save();
-        Log.Info("FreezeConversation: StopTimer.");
+        logs.Clear();
+        Quillmere.Engine.Log.Info("FreezeConversation: StopTimer.");
         StopTimer();
         currentLine = null;
     }
@@ -106,12 +128,24 @@ public sealed class FreezeConversationLogger
         currentTimerRoutine = null;
         if (D.I<IPopupManager>() is PopupManager popups && popups.ActivePopup is { } top)
             popups.ClosePopup(top);
-        Log.Error("DialogueEntry is unusually long, " + (currentLine is null ? "" : ConversationViewInfo(currentLine)));
+        MergeLastRecord();
+        // The steps taken on the line go with the report: they tell where the conversation stood still.
+        Quillmere.Engine.Log.Error(
+            "DialogueEntry is unusually long, "
+                + (currentLine?.debugEntryInfo ?? "")
+                + string.Concat(logs.Select(record => "\n" + record))
+        );
         OnTimeOut?.Invoke();
     }
 
-    private static string ConversationViewInfo(Subtitle line) =>
-        $"{line.dialogueEntry?.conversationID}|{line.dialogueEntry?.Title}|{line.dialogueEntry?.id}";
+    /// <summary>A frame whose steps were the same as the frame's before is counted in that one's record.</summary>
+    private void MergeLastRecord()
+    {
+        if (logs is not [.., var before, var last] || !before.messages.SequenceEqual(last.messages))
+            return;
+        before.numberOfConsecutiveRepeats += last.numberOfConsecutiveRepeats;
+        logs.RemoveAt(logs.Count - 1);
+    }
 
     private void OnActiveCommandChanged(SequencerCommand command, string written)
     {
@@ -131,4 +165,15 @@ public sealed class FreezeConversationLogger
         if (IsLoggingRequired)
             StartTimer();
     }
+}
+
+/// <summary>The steps of a conversation in one frame, and how many frames after it repeated them.</summary>
+public sealed class FrameRecord(int firstFrameNumber, List<string> messages)
+{
+    public readonly int firstFrameNumber = firstFrameNumber;
+    public readonly List<string> messages = messages;
+    public int numberOfConsecutiveRepeats = 1;
+
+    public override string ToString() =>
+        $"{firstFrameNumber} x{numberOfConsecutiveRepeats}: {string.Join(", ", messages)}";
 }

@@ -1,10 +1,11 @@
 using System.Globalization;
 using Quillmere.Core.Strings;
 using Quillmere.Lobby.Binding;
+using Quillmere.Startup.Bundles;
 
 namespace Quillmere.Story.Sequencers;
 
-/// <summary>What commands share: finding their subject and reading their arguments.</summary>
+/// <summary>What commands share: finding their subject, reading their arguments and loading their templates.</summary>
 public static class SequencerTools
 {
     public static Transform? GetSubject(
@@ -61,4 +62,13 @@ public static class SequencerTools
             : defaultValue;
 
     public static bool IsAudioMuted() => D.I<DialogueVariables>()?.GetBool("Mute") ?? false;
+
+    /// <summary>A template of the shipped resources, from the resource bundle when the game has one.</summary>
+    public static SceneObject? LoadTemplate(string name) =>
+        (D.I<CommonAssetBundleManager>()?.LoadResource(name) ?? Resources.Load(name)) switch
+        {
+            SceneObject root => root,
+            Component part => part.SceneObject,
+            _ => null,
+        };
 }

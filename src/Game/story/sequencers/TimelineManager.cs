@@ -1,3 +1,5 @@
+using Quillmere.Story.Locations;
+
 namespace Quillmere.Story.Sequencers;
 
 /// <summary>
@@ -9,6 +11,7 @@ public sealed class TimelineManager : Component
     private readonly Dictionary<string, TimelinePlayer> playables = [];
     private TimelinePlayer? currentTimeLine;
     private Action? playedCallback;
+    private QuestLocationManager? locationManager;
 
     /// <summary>False when a timeline starts, true when it stops.</summary>
     public event Action<bool>? timelineChangePlayingStateEvent;
@@ -18,6 +21,17 @@ public sealed class TimelineManager : Component
     protected override void OnCreate() => SceneComponentProvider.RegisterComponent(this);
 
     protected override void OnEnable() => UpdatePlayables();
+
+    // A place loaded later brings films of its own.
+    protected override void OnStart()
+    {
+        locationManager = S.DI<QuestLocationManager>();
+        locationManager?.LocationLoaded += OnLocationLoaded;
+    }
+
+    protected override void OnDestroy() => locationManager?.LocationLoaded -= OnLocationLoaded;
+
+    private void OnLocationLoaded(QuestLocation? location) => UpdatePlayables();
 
     public void UpdatePlayables()
     {

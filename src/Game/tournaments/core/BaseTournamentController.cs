@@ -12,8 +12,6 @@ using Quillmere.Net.Session;
 using Quillmere.Shop.Controllers;
 using Quillmere.Startup.Bundles;
 using Quillmere.Startup.Scenes;
-using Quillmere.Story.Database;
-using Quillmere.Story.Dialogue;
 using Quillmere.Tournaments.Server;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Rewards;
@@ -44,7 +42,7 @@ public class BaseTournamentController : Component, IValueObservable<bool>
     public const string MainStartEvent = "TournamentMainStart";
     public const string CompletedEvent = "TournamentCompleted";
     public const string RewardingLeaderboardEvent = "TournamentRewardingLeaderboard";
-    public const string EndDateFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+    public const string EndDateFormat = TournamentAnswer.EndDateFormat;
 
     [Authored]
     public string event_id = "";
@@ -127,8 +125,8 @@ public class BaseTournamentController : Component, IValueObservable<bool>
     protected int lastKnownPing;
     private bool listening;
     private bool allBundlesLoaded;
-    private int scoresInFlight;
-    private bool sendAgain;
+    private TournamentScoreSender? scoreSender;
+    private TournamentStore? store;
 
     public int levelShowFrom;
     public int levelsTillEnd;
@@ -205,31 +203,34 @@ public class BaseTournamentController : Component, IValueObservable<bool>
 
     public List<TournamentTeamStatController.TeamStat> TeamStat => teamStatController.GetTeamStat;
 
+    /// <summary>What this tournament keeps in the server-kept preferences.</summary>
+    public TournamentStore Store => store ??= new TournamentStore(this);
+
+    public ServerSidePrefs? ServerPrefs => serverPrefs;
+
     public int SequenceNumber
     {
-        get => GetIntPref("SN", 0);
-        set => SavePref("SN", value);
+        get => Store.SequenceNumber;
+        set => Store.SequenceNumber = value;
     }
 
-    public virtual string UnfinishedTournament
+    public string UnfinishedTournament
     {
-        get => serverPrefs?.GetString(tournament_prefix + "_UnfinishedTournament_", "") ?? "";
-        set => serverPrefs?.SetValueToString(tournament_prefix + "_UnfinishedTournament_", value);
+        get => Store.UnfinishedTournament;
+        set => Store.UnfinishedTournament = value;
     }
 
     public bool ShowStartConvDue
     {
-        get => serverPrefs?.GetInt(tournament_prefix + "_ShowStartConv", 0) == 1;
-        set => serverPrefs?.SetValueToString(tournament_prefix + "_ShowStartConv", value ? 1 : 0);
+        get => Store.ShowStartConvDue;
+        set => Store.ShowStartConvDue = value;
     }
 
     public bool ShowFinishConvDue
     {
-        get => serverPrefs?.GetInt(tournament_prefix + "_ShowFinishConv", 0) == 1;
-        set => serverPrefs?.SetValueToString(tournament_prefix + "_ShowFinishConv", value ? 1 : 0);
+        get => Store.ShowFinishConvDue;
+        set => Store.ShowFinishConvDue = value;
     }
-
-    public bool FirstStart => !Preferences.HasKey(tournament_prefix + "_firstStart");
 
     /// <summary>The points won here and not yet sent; they travel in the player's data until the server has them.</summary>
     public int PlayersScores
@@ -420,22 +421,14 @@ public class BaseTournamentController : Component, IValueObservable<bool>
 
     public virtual void UpdateTournamentInfo(JSONNode answer)
     {
-        ApplyConfiguration(answer);
-        if (
-            !DateTime.TryParseExact(
-                TournamentJson.Text(answer["end_date"]),
-                EndDateFormat,
-                CultureInfo.InvariantCulture,
-                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal,
-                out var end
-            )
-        )
+        TournamentAnswer.ApplyConfiguration(this, answer);
+        if (!TournamentAnswer.TryReadEnd(answer, out var end))
         {
             Log.Warning("Tournament: Couldn't parse data.");
             isInited = false;
             return;
         }
-        EndOfTournament = DateTime.SpecifyKind(end, DateTimeKind.Utc);
+        EndOfTournament = end;
         id = TournamentJson.Text(answer["id"]) is { Length: > 0 } answeredId ? answeredId : id;
         Stage = TournamentJson.Int(answer["stage"]);
         teamStatController.UpdateTeamStat(answer["team_stat"], authApi?.UserId ?? "");
@@ -450,7 +443,7 @@ public class BaseTournamentController : Component, IValueObservable<bool>
                 if (TournamentJson.Has(gold, "qualify-award"))
                     Settings.UpdateStagesAwards(gold["qualify-award"]);
                 UpdateSubTargets(answer);
-                ReadConditions(settings["conditions"]);
+                TournamentAnswer.ReadConditions(this, settings["conditions"]);
                 Log.Info("Tournament: Current stage: " + Stage);
                 isInited = true;
                 TournamentInited?.Invoke();
@@ -469,45 +462,6 @@ public class BaseTournamentController : Component, IValueObservable<bool>
     }
 
     public virtual void UpdateSubTargets(JSONNode info) { }
-
-    /// <summary>The answer's members named as this controller's settings overwrite them; other members are read elsewhere.</summary>
-    private void ApplyConfiguration(JSONNode answer)
-    {
-        if (answer is not JSONClass members)
-            return;
-        foreach (var (key, value) in members)
-            switch (key)
-            {
-                case nameof(rewardRubicon) when TournamentJson.TryInt(value, out var rubicon):
-                    rewardRubicon = rubicon;
-                    Settings.SetRewardRubicon(rubicon);
-                    break;
-                case nameof(requiredTimeTillEndInMinutes) when TournamentJson.TryInt(value, out var minutes):
-                    requiredTimeTillEndInMinutes = minutes;
-                    break;
-                case nameof(durationOfCountingInMinutes) when TournamentJson.TryInt(value, out var counting):
-                    durationOfCountingInMinutes = counting;
-                    break;
-                case nameof(nameOfTournament):
-                    nameOfTournament = TournamentJson.Text(value);
-                    break;
-            }
-    }
-
-    private void ReadConditions(JSONNode conditions)
-    {
-        if (TournamentJson.Has(conditions, "requiredTimeTillEndInMinutes"))
-            requiredTimeTillEndInMinutes = TournamentJson.Int(conditions["requiredTimeTillEndInMinutes"]);
-        questShowFrom = TournamentJson.Text(conditions["questShowFrom"]);
-        var levelParsed = TournamentJson.TryInt(conditions["levelShowFrom"], out var level);
-        if (TournamentJson.Has(conditions, "levelShowFrom"))
-            levelShowFrom = level;
-        announceLevelShowFrom = TournamentJson.TryInt(conditions["announceLevelShowFrom"], out var announce)
-            ? announce
-            : levelShowFrom;
-        if (levelParsed && TournamentJson.Has(conditions, "levelsTillEnd"))
-            levelsTillEnd = TournamentJson.Int(conditions["levelsTillEnd"]);
-    }
 
     public virtual bool StartTournament()
     {
@@ -759,19 +713,15 @@ public class BaseTournamentController : Component, IValueObservable<bool>
 
     public virtual void ShowStartConv(Action callback)
     {
-        var title = FirstStart ? firstStartConvName : nextStartConvName;
+        var title = Store.FirstStart ? firstStartConvName : nextStartConvName;
         if (!ShowStartConvDue || string.IsNullOrEmpty(title))
         {
             ShowStartConvDue = false;
             callback();
             return;
         }
-        var exists = D.I<DialogueDatabaseController>()?.MasterDatabase.GetConversation(title) is not null;
-        Preferences.SetInt(tournament_prefix + "_firstStart", 0);
-        if (exists)
-            DialogueManager.StartConversation(title, callback);
-        else
-            callback();
+        Store.MarkStarted();
+        TournamentConversations.Play(title, callback);
         ShowStartConvDue = false;
         if (CurrentState == States.INTRODUCTION)
             NextState();
@@ -785,57 +735,14 @@ public class BaseTournamentController : Component, IValueObservable<bool>
             callback();
             return;
         }
-        if (D.I<DialogueDatabaseController>()?.MasterDatabase.GetConversation(finishConvName) is not null)
-            DialogueManager.StartConversation(finishConvName, callback);
-        else
-            callback();
+        TournamentConversations.Play(finishConvName, callback);
         ShowFinishConvDue = false;
     }
 
     // ---- Scores, rewards and leagues ----
 
-    /// <summary>
-    /// Sends the points not yet sent, one request at a time. Only the amount sent is taken off when the server has
-    /// it: points won while a request is on its way stay, and go with the next one.
-    /// </summary>
-    public void SendScoresOnServer()
-    {
-        if (scoresInFlight != 0)
-        {
-            sendAgain = true;
-            return;
-        }
-        var sending = PlayersScores;
-        if (sending == 0 || serverApi is null || id.Length == 0)
-            return;
-        scoresInFlight = sending;
-        serverApi.IncPlayersScores(
-            answer =>
-            {
-                scoresInFlight = 0;
-                PlayersScores -= sending;
-                UpdateTournamentInfo(answer);
-                SomethingChanged?.Invoke();
-                SendAgainIfAsked();
-            },
-            error =>
-            {
-                scoresInFlight = 0;
-                sendAgain = false;
-                OnFailedRequest(error);
-            },
-            id,
-            sending
-        );
-    }
-
-    private void SendAgainIfAsked()
-    {
-        if (!sendAgain)
-            return;
-        sendAgain = false;
-        SendScoresOnServer();
-    }
+    /// <summary>Sends the points not yet sent; see <see cref="TournamentScoreSender"/>.</summary>
+    public void SendScoresOnServer() => (scoreSender ??= new TournamentScoreSender(this)).Send(serverApi);
 
     public virtual ProductModel? GetReawrdProduct() =>
         CurrentState is States.QUALIFYING or States.REWARDING ? Settings.GetTotalAwardProduct(MyPlace) : null;
@@ -922,56 +829,18 @@ public class BaseTournamentController : Component, IValueObservable<bool>
         Send(eventName, args, doNotNotifyMyself: true);
     }
 
-    protected virtual void SendStartQualifyEvent()
-    {
-        var args = BaseArgs();
-        args.SetArg("level", CurrentLevel);
-        Send(QualifyStartEvent, args);
-    }
+    protected virtual void SendStartQualifyEvent() =>
+        Send(QualifyStartEvent, TournamentAnalytics.QualifyStartArgs(this));
 
-    private void SendMainStartEvent()
-    {
-        var args = BaseArgs();
-        args.SetArg("level", CurrentLevel);
-        args.SetArg("teamId", teamStatController.teamId);
-        args.SetArg("groupId", teamStatController.groupId);
-        Send(MainStartEvent, args);
-    }
+    private void SendMainStartEvent() => Send(MainStartEvent, TournamentAnalytics.MainStartArgs(this));
 
-    protected virtual void SendCompletedEvent()
-    {
-        var args = BaseArgs();
-        args.SetArg("level", CurrentLevel);
-        args.SetArg("teamId", teamStatController.teamId);
-        args.SetArg("groupId", teamStatController.groupId);
-        args.SetArg("teamTargets", 0);
-        args.SetArg("place", MyPlace);
-        args.SetArg("scoresInMain1", GetMyScoresInMain(0));
-        args.SetArg("scoresInMain2", GetMyScoresInMain(1));
-        args.SetArg("scoresInMain3", GetMyScoresInMain(2));
-        args.SetArg("lo_type", SceneObject.Name + id);
-        args.SetArg("number_lo", SequenceNumber);
-        args.SetArg("stage", Stage);
-        args.SetArg("prize", 0);
-        args.SetArg("time_to_end", (int)Timer.TimeToStop);
-        args.SetArg("end_type", "time");
-        Send(CompletedEvent, args);
-    }
+    protected virtual void SendCompletedEvent() => Send(CompletedEvent, TournamentAnalytics.CompletedArgs(this));
 
     /// <summary>Sends a tournament event on the game's bus and to the analytics hub with the same arguments.</summary>
     protected void Send(string eventName, GameEventsArgs args, bool doNotNotifyMyself = false)
     {
         eventManager?.Notify(eventName, args, doNotNotifyMyself);
         TournamentAnalytics.Track(eventName, args);
-    }
-
-    private GameEventsArgs BaseArgs()
-    {
-        var args = new GameEventsArgs(this);
-        args.SetArg("id", id);
-        args.SetArg("name", SceneObject.Name);
-        args.SetArg("league", MyLeague);
-        return args;
     }
 
     // ---- Testers' operations ----
@@ -1032,29 +901,11 @@ public class BaseTournamentController : Component, IValueObservable<bool>
         D.I<ITournamentsManager>()?.TryUpdateState();
     }
 
-    // ---- Stored keys ----
+    public int GetIntPref(string key, int fallback) => Store.GetInt(key, fallback);
 
-    public int GetIntPref(string key, int fallback) =>
-        id.Length == 0 || serverPrefs is null ? fallback : serverPrefs.GetInt(Prefix + key, fallback);
+    public void SavePref(string key, int value) => Store.Save(key, value);
 
-    public string GetPref(string key, string fallback) =>
-        id.Length == 0 || serverPrefs is null ? fallback : serverPrefs.GetString(Prefix + key, fallback);
-
-    public void SavePref(string key, int value)
-    {
-        if (id.Length > 0)
-            serverPrefs?.SetValueToString(Prefix + key, value);
-    }
-
-    public void SavePref(string key, string value)
-    {
-        if (id.Length > 0)
-            serverPrefs?.SetValueToString(Prefix + key, value);
-    }
-
-    public bool HasPref(string key) => id.Length > 0 && serverPrefs?.HasKey(Prefix + key) == true;
-
-    private bool HasStoredState() => HasPref("_state");
+    private bool HasStoredState() => Store.Has("_state");
 
     private bool BundlesDownloaded()
     {

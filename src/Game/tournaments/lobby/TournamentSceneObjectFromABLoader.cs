@@ -1,3 +1,4 @@
+using Quillmere.Core.Flow;
 using Quillmere.Tournaments.Core;
 
 namespace Quillmere.Tournaments.Lobby;
@@ -6,37 +7,13 @@ namespace Quillmere.Tournaments.Lobby;
 /// Brings a tournament's lobby template (its icon and its lobby steps) once the tournament runs or can be announced,
 /// and hands it the tournament before it wakes.
 /// </summary>
-public sealed class TournamentSceneObjectFromABLoader : Component
+public sealed class TournamentSceneObjectFromABLoader : DependedObjectLoader<BaseTournamentController>
 {
     [Authored]
     private string eventId = "";
 
-    [Authored]
-    private SceneObject? pathToTemplate;
-
-    [Authored]
-    private bool autoLoad = true;
-
-    [Authored]
-    private Transform? objectParent;
-
-    private bool loaded;
-    private Routine? loading;
-
-    public SceneObject? Loaded { get; private set; }
-
-    protected override void OnEnable()
+    protected override IEnumerator WaitForOwner(Action<BaseTournamentController> found)
     {
-        if (autoLoad && !loaded && loading is null)
-            loading = Run(Do());
-    }
-
-    protected override void OnDisable() => loading = null;
-
-    public IEnumerator Do()
-    {
-        if (loaded || !pathToTemplate.Exists())
-            yield break;
         ITournamentsManager? manager;
         while ((manager = D.I<ITournamentsManager>()) is not { IsInited: true })
             yield return Wait.Frame;
@@ -46,14 +23,12 @@ public sealed class TournamentSceneObjectFromABLoader : Component
             yield break;
         while (!tournament.ConditionsAreMet || !(tournament.IsActive || tournament.IsPreview))
             yield return Wait.Frame;
-        var wasActive = pathToTemplate.ActiveSelf;
-        pathToTemplate.SetActive(false);
-        var instance = Instantiate(pathToTemplate, objectParent ?? Transform);
-        pathToTemplate.SetActive(wasActive);
-        TournamentInjection.InjectInto(instance, tournament);
-        instance.SetActive(true);
-        Loaded = instance;
-        loaded = true;
-        loading = null;
+        found(tournament);
     }
+
+    protected override void Inject(SceneObject instance, BaseTournamentController owner) =>
+        TournamentInjection.InjectInto(instance, owner);
+
+    // The template is kept inactive so that nothing in it wakes before it has its tournament.
+    protected override bool ActivateCopy(bool templateWasActive) => true;
 }

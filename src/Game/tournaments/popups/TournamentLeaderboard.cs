@@ -26,6 +26,10 @@ public class TournamentLeaderboard : TournamentPopup
     [Authored]
     protected TournamentLeaderboardTable? leaderboardTable;
 
+    /// <summary>Fills the table; a tournament with an animation of its own brings its own builder.</summary>
+    [Authored]
+    protected TournamentTableBuilder? builder;
+
     [Authored]
     protected Button? infoButton;
 
@@ -52,7 +56,10 @@ public class TournamentLeaderboard : TournamentPopup
         if (leaderboardTable.Exists())
         {
             leaderboardTable.Inject(tournament);
-            leaderboardTable.UpdateView(tournament.teamStatController);
+            if (builder.Exists())
+                builder.MakeLeaderBoardView(tournament, leaderboardTable);
+            else
+                leaderboardTable.UpdateView(tournament.teamStatController);
         }
         if (infoButton.Exists())
             infoButton.Clicked += tournament.OpenTournamentMainPopup;
@@ -77,6 +84,12 @@ public class TournamentLeaderboard : TournamentPopup
         if (controller is not null)
             controller.SomethingChanged -= Refresh;
         base.OnDestroy();
+    }
+
+    protected override void OnPopupAppeared()
+    {
+        base.OnPopupAppeared();
+        builder.OrNull()?.Appear();
     }
 
     private void Refresh()

@@ -8,7 +8,7 @@ namespace Quillmere.Tournaments.Streak;
 /// Scores a streak tournament's level: the streak's multiplier times the level's difficulty multiplier. From the
 /// first move the streak is held aside, so a level that ends any way but a win leaves it at 0.
 /// </summary>
-public sealed class StreakTournamentIngameController : TournamentInGameController, IRewardProvider
+public class StreakTournamentIngameController : TournamentInGameController, IRewardProvider
 {
     private readonly List<RewardDescription?> emptyRewards = [];
     private readonly List<RewardDescription?> lostRewards = [];
@@ -34,14 +34,14 @@ public sealed class StreakTournamentIngameController : TournamentInGameControlle
         rewardContainer?.UnregisterProvider(this);
     }
 
-    protected override void UserStartPlaying()
+    protected override void UserStartPlaying() => HoldStreak();
+
+    /// <summary>Sets the streak aside for the level and shows what a loss would cost.</summary>
+    protected void HoldStreak()
     {
         if (Streak is not { } streak)
             return;
-        streak.IsStreakLevelUp = false;
-        streak.tmpStreakValue = streak.StreakCounter;
-        streak.StreakCounter = 0;
-        lostRewards[0]!.Count = streak.tmpStreakValue;
+        lostRewards[0]!.Count = streak.TemporaryResetStreak();
     }
 
     public IEnumerable<RewardDescription?> ApplyRewards(GameState gameState, float multiplier) =>

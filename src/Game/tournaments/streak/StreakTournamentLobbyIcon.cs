@@ -4,7 +4,7 @@ using Quillmere.Tournaments.Lobby;
 namespace Quillmere.Tournaments.Streak;
 
 /// <summary>The streak tournament's icon: the player's place in the team and the multiplier the next win scores with.</summary>
-public sealed class StreakTournamentLobbyIcon : TournamentLobbyIcon
+public class StreakTournamentLobbyIcon : TournamentLobbyIcon
 {
     [Authored]
     private SceneObject? multiplierContainer;
@@ -14,6 +14,20 @@ public sealed class StreakTournamentLobbyIcon : TournamentLobbyIcon
 
     [Authored]
     private Label? positionInLeaderBoard;
+
+    /// <summary>Texts that show the multiplier the last win scored with.</summary>
+    [Authored]
+    private Label[] prevMultiplier = [];
+
+    [Authored]
+    private SceneObject? upInLeaderBoardView;
+
+    [Authored]
+    private SceneObject? downInLeaderBoardView;
+
+    /// <summary>The places that pay; moving across this line is what the arrows show.</summary>
+    [Authored]
+    private int rubiconForShowingUpAndDownLeaderboardView = 30;
 
     private StreakTournamentController? Streak => controller as StreakTournamentController;
 
@@ -31,10 +45,31 @@ public sealed class StreakTournamentLobbyIcon : TournamentLobbyIcon
             positionInLeaderBoard.SceneObject.SetActive(streak.Stage != 0 && streak.MyPlace > 0);
             positionInLeaderBoard.Text = "#" + streak.MyPlace.ToString(CultureInfo.InvariantCulture);
         }
+        var rubicon = rubiconForShowingUpAndDownLeaderboardView;
+        var up = streak.Stage != 0 && PositionUp(streak.MyPrevPlace, streak.MyPlace, rubicon);
+        upInLeaderBoardView.OrNull()?.SetActive(up);
+        downInLeaderBoardView
+            .OrNull()
+            ?.SetActive(streak.Stage != 0 && !up && PositionDown(streak.MyPrevPlace, streak.MyPlace, rubicon));
+        if (!streak.IsActive)
+            return;
         if (multiplier.Exists())
             multiplier.Text = "x" + streak.StreakMultiplier.ToString(CultureInfo.InvariantCulture);
-        multiplierContainer.OrNull()?.SetActive(streak.IsActive);
+        var previous = streak.IsStreakLevelUp
+            ? StreakTournamentController.StreakCounterValue(streak.InGameStreakValue - 1)
+            : streak.StreakMultiplier;
+        foreach (var text in prevMultiplier)
+            text.Text = "x" + previous.ToString(CultureInfo.InvariantCulture);
+        multiplierContainer.OrNull()?.SetActive(streak.Stage != 0 && streak.IsStreakLevelUp);
     }
+
+    /// <summary>The player has climbed from beyond the paying places into them.</summary>
+    public static bool PositionUp(int previous, int current, int rubicon) =>
+        previous > 0 && previous > rubicon && current > 0 && current < previous && current <= rubicon;
+
+    /// <summary>The player has dropped out of the paying places.</summary>
+    public static bool PositionDown(int previous, int current, int rubicon) =>
+        previous > 0 && previous <= rubicon && current > previous && current > rubicon;
 
     protected override void OnButtonClickedInternal()
     {

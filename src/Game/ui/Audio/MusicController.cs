@@ -21,6 +21,8 @@ public sealed class MusicController
 
     public PlayList? CurrentPlaylist => currentPlaylist;
 
+    public IReadOnlyDictionary<string, PlayList> PlaylistsByName => playlistsByName;
+
     /// <summary>The track now playing as music, or null.</summary>
     public AbstractSound? CurrentSound => currentSound.OrNull();
 

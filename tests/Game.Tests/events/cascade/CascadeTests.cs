@@ -10,6 +10,18 @@ namespace Quillmere.Game.Tests.Events.Cascade;
 
 public sealed class CascadeStageTests
 {
+    [Theory]
+    [InlineData(40, 0.05f, 10, 2)]
+    [InlineData(300, 0.05f, 10, 10)]
+    [InlineData(7, 0.01f, 10, 1)]
+    [InlineData(0, 0.05f, 10, 0)]
+    public void A_videos_gift_is_a_share_of_the_stage_rounded_up_and_capped(
+        int target,
+        float share,
+        int max,
+        int gift
+    ) => Assert.Equal(gift, HamsterCommon.GiftSize(target, share, max));
+
     [Fact]
     public void An_entry_is_read_by_its_first_target_key_and_an_element_object_counts_once_by_its_last_key()
     {
@@ -71,6 +83,37 @@ public sealed class CascadeTests : PlayerDataFixture
         );
         RunUntil(() => manager.IsInited);
         Finish(manager.TryActivateEvents());
+    }
+
+    [Fact]
+    public void The_rewards_list_has_a_row_a_stage_ticks_those_passed_and_tells_the_reward_owed()
+    {
+        lily.AddPoints(3);
+        Assert.True(lily.NeedToReward);
+        var template = Spawn<Quillmere.Events.Cascade.Views.DecoratorCascadeMainPopupRewardView>();
+        var popup = Spawn<Quillmere.Events.Cascade.Views.CascadeRewardsPopup>(("rewardView", template));
+        popup.ObjectiveInit([lily]);
+
+        Assert.Equal(4, popup.Rows.Count);
+        Assert.Equal([true, false, false, false], popup.Rows.Select(row => row.IsPassed));
+        Assert.Equal(
+            ["lily_cascade_stage_1", "lily_cascade_stage_2", "lily_cascade_stage_3", "lily_cascade_stage_4"],
+            popup.Rows.Select(row => row.Value?.Name)
+        );
+        // The stage just finished waits for its reward: that is the one shown, not the next stage's.
+        Assert.Equal("lily_cascade_stage_1", popup.ShownReward?.Name);
+        lily.ReceiveCurrentReward(purchase: false);
+        popup.ObjectiveInit([lily]);
+        Assert.Equal(4, popup.Rows.Count);
+        Assert.Equal("lily_cascade_stage_2", popup.ShownReward?.Name);
+    }
+
+    [Fact]
+    public void Without_a_placement_section_the_gift_takes_the_default_share_and_cap()
+    {
+        Assert.Equal((0.05f, 10), HamsterCommon.ReadPlacement(GameParametersCollection.empty, "win_cascade", 0.05f));
+        var placements = ChangingParameters.Parse("""{ "win_cascade": 0.2, "max": 3 }""");
+        Assert.Equal((0.2f, 3), HamsterCommon.ReadPlacement(placements, "win_cascade", 0.05f));
     }
 
     [Fact]

@@ -3,21 +3,20 @@ using Quillmere.Data.Prefs;
 using Quillmere.Data.UserData;
 using Quillmere.Events.Calendar;
 using Quillmere.Events.Design;
+using Quillmere.Events.Design.Tutorials;
 using Quillmere.Events.Design.Views;
 using Quillmere.Events.Framework;
-using Quillmere.Game.Tests.Story.Dialogue;
-using Quillmere.Story.Database;
-using Quillmere.Story.Dialogue;
+using Quillmere.Lobby.Tutorials;
 using Quillmere.Story.Locations;
 using Quillmere.Story.Logs;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
-using Quillmere.Story.Scripting;
+using Quillmere.UI.Panels;
 
 namespace Quillmere.Game.Tests.Events.Design;
 
 /// <summary>A design event on real player data and the story's quests: its place, its season paid in vouchers, its end.</summary>
-public sealed class DesignEventTests : PlayerDataFixture
+public sealed class DesignEventTests : StoryFixture
 {
     private const string Settings = """
         { "questSeasons": ["main", "fair"],
@@ -48,36 +47,7 @@ public sealed class DesignEventTests : PlayerDataFixture
                     seasonId = 1,
                 }
             );
-        Directory.CreateDirectory(Path.Combine(ShippedPath, "story/dialogue"));
-        File.WriteAllText(Path.Combine(ShippedPath, ModelsCollection.ShippedFile), models.Write());
-        Restart();
-
-        var views = Spawn<RecordingViewFactory>();
-        SceneComponentProvider.RegisterComponent<IDialogueUI>(views);
-        Spawn<DialogueSystemController>(("conversationViewFactory", views));
-        Spawn<QuestStateSaver>();
-        Register(new QuestController(Bus, Player.Catalogue, Player.Resources));
-        var written = new Quillmere.Game.Tests.Story.Dialogue.Story();
-        foreach (var model in models.questModels)
-            written.Database.items.Add(
-                new Quest
-                {
-                    Name = model.Name,
-                    requiredResource = model.requiredResource,
-                    requiredStars = model.requiredStars,
-                }
-            );
-        DialogueLua.InitializeStoryVariables();
-        DialogueDatabaseController.Instance.MasterDatabase.Add(
-            written.Database,
-            true,
-            false,
-            false,
-            false,
-            false,
-            false
-        );
-        DialogueDatabaseController.Instance.MergeDay(written.Database, -1);
+        LoadStory(models);
         Register(new GameParameters(new ChangingParameters(Settings)));
         Step(3);
         StartEvents();
@@ -101,6 +71,8 @@ public sealed class DesignEventTests : PlayerDataFixture
         var place = new SceneObject("fairPlace");
         place.SetActive(false);
         place.Add<QuestLocation>(("locationName", "fair"), ("quests", new List<string>(Season)));
+        foreach (var quest in Season)
+            new SceneObject(quest + "Button", place.Transform).Add<QuestButton>(("quest", quest));
         fair = new SceneObject("fair", root.Transform).Add<BaseDesignEvent>(
             ("locationLink", place),
             (
@@ -195,6 +167,56 @@ public sealed class DesignEventTests : PlayerDataFixture
         Assert.Equal(1, places.Transform.Children.Length);
         Show(fair);
         Assert.True(Shown!.IsEventPlace);
+    }
+
+    [Fact]
+    public void The_quest_lesson_lights_the_fairs_first_quest_tops_the_purse_up_to_its_price_and_never_comes_back()
+    {
+        var tap = Spawn<Button>();
+        Spawn<TutorialForSceneObject>(("completeButton", tap), ("needAnimate", false));
+        var lesson = Spawn<DesignEventHotspotLobbyTutorial>(("prefKey", "fair_lesson_quest"));
+        var lessons = Spawn<DesignEventLobbyTutorialScenario>(("tutorials", new AbstractLobbyTutorial[] { lesson }));
+
+        // On the story's place there is nothing to light; on the fair's, its first quest.
+        Assert.False(lessons.CheckCondition());
+        Show(fair);
+        Assert.True(lessons.CheckCondition());
+
+        // Vouchers earned beyond the price stay the player's.
+        designs.AddVouchers(350);
+        lessons.Execute();
+        RunFor(0.5f);
+        Assert.True(lesson.IsTutorialCompleted());
+        tap.Click();
+        RunFor(2f);
+        Assert.Equal(150, Player.Count("voucher"));
+        Assert.Equal(1, fair.LevelsProgress);
+
+        Restart();
+        Assert.Equal("1", PersistentPrefsManager.Instance.Get("fair_lesson_quest", "0"));
+        Assert.True(Spawn<DesignEventHotspotLobbyTutorial>(("prefKey", "fair_lesson_quest")).IsTutorialCompleted());
+    }
+
+    [Theory]
+    [InlineData(0, 200, 200)]
+    [InlineData(150, 200, 200)]
+    [InlineData(350, 200, 350)]
+    public void The_quest_lessons_gift_only_makes_up_what_the_purse_lacks(int held, int price, int after) =>
+        Assert.Equal(after, DesignEventHotspotLobbyTutorial.PurseAfterGift(held, price));
+
+    [Fact]
+    public void The_purse_lesson_waits_for_the_first_quest_done()
+    {
+        Spawn<UIPanelItemsController>();
+        Spawn<PanelItemView>(("viewName", "voucher"));
+        var lesson = Spawn<DesignEventVouchersLobbyTutorial>(("prefKey", "fair_lesson_purse"));
+        Show(fair);
+        Assert.False(lesson.CanBeShowed());
+        designs.AddVouchers(200);
+        Pay("stalls");
+        Assert.True(lesson.CanBeShowed());
+        Show(null);
+        Assert.False(lesson.CanBeShowed());
     }
 
     /// <summary>The story's own provider, reduced to one place.</summary>

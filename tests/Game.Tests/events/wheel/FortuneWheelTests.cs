@@ -44,6 +44,26 @@ public sealed class FortuneWheelTests : PlayerDataFixture
     }
 
     [Fact]
+    public void A_spin_tells_its_number_and_kind_and_its_prize_carries_the_same_number()
+    {
+        var wheel = Start();
+        wheel.SceneObject.Add<FortuneWheelControllerEventSender>(("eventName", "wheel"));
+        Step();
+        var sent = RecordEvents();
+        wheel.SaveRollReward(0);
+        wheel.ApplyGetReward();
+        Step(2);
+        var spin = Assert.Single(sent, e => e.Id == "wheel_action");
+        Assert.Equal("rewarded_spin", spin.Args.GetArg("action"));
+        Assert.Equal(1, spin.Args.GetArg("spin_number"));
+        Assert.Equal(1, spin.Args.GetArg("total_spin_number"));
+        Assert.Equal("ads", spin.Args.GetArg("user_type"));
+        Assert.Null(spin.Args.GetArg("price"));
+        var prize = Assert.Single(sent, e => e.Id == "wheel_get_coins");
+        Assert.Equal(1, prize.Args.GetArg("spin_number"));
+    }
+
+    [Fact]
     public void The_cycle_completed_blocks_the_wheel_for_a_period_and_its_end_starts_the_schedule_again()
     {
         var wheel = Start();

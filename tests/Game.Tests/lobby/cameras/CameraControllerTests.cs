@@ -134,7 +134,8 @@ public sealed class CameraControllerTests : GameFixture
         controller.OnCameraPosChanged = reports.Add;
         Step();
         Assert.Single(reports);
-        Assert.Equal(new Vector3(3f * 1080f / 1920f, 3f, 0f), reports[0].Extents);
+        // A flat camera sees every depth, so the box it reports reaches far in front and behind.
+        Assert.Equal(new Vector3(3f * 1080f / 1920f, 3f, 1000f), reports[0].Extents);
         Step(3);
         Assert.Single(reports);
 

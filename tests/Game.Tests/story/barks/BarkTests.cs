@@ -105,4 +105,50 @@ public sealed class BarkTests : GameFixture
         RunFor(10.5f);
         Assert.Equal("Lanterns, lanterns.", Assert.Single(Scene.FindAll<UIBarkBlob>()).Subtitle!.text);
     }
+
+    [Fact]
+    public void Cached_lines_are_read_once_and_barked_in_turn_and_a_once_only_barker_then_goes()
+    {
+        var story = new Quillmere.Game.Tests.Story.Dialogue.Story();
+        Spawn<DialogueSystemController>();
+        Quillmere.Story.Scripting.DialogueLua.InitializeStoryVariables();
+        var barks = story.Conversation(7, "bark_lumen", actor: 2, conversant: 2);
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(barks, 0, 2, "", 1, 2, 3);
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(barks, 1, 2, "Lanterns, lanterns.");
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(barks, 2, 2, "Not yet.").conditionsString =
+            "Variable[\"lit\"] == true";
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(barks, 3, 2, "Mind the reeds!");
+        DialogueDatabaseController.Instance.MasterDatabase.Add(story.Database, true, false, false, false, false, false);
+        DialogueDatabaseController.Instance.MergeDay(story.Database, -1);
+        var (ui, lumen) = Lobby();
+        var barker = lumen.AddComponent<BarkStarter>(made =>
+        {
+            AuthoredMember.Assign(made, "conversation", "bark_lumen");
+            AuthoredMember.Assign(made, "cacheBarkLines", true);
+            AuthoredMember.Assign(made, "barkOrder", BarkOrder.Sequential);
+        });
+        Step();
+        string Said()
+        {
+            var said = Assert.Single(Scene.FindAll<UIBarkBlob>()).Subtitle!.text;
+            ui.HideSubtitle(Scene.FindAll<UIBarkBlob>()[0].Subtitle!);
+            RunFor(0.5f);
+            return said;
+        }
+
+        barker.TryBark(lumen.Transform, lumen.Transform);
+        Step(2);
+        Assert.Equal("Lanterns, lanterns.", Said());
+        // The line that did not hold when the lines were read stays out after its condition comes true.
+        Quillmere.Story.Scripting.DialogueLua.SetVariable("lit", true, silent: true);
+        barker.TryBark(lumen.Transform, lumen.Transform);
+        Step(2);
+        Assert.Equal("Mind the reeds!", Said());
+
+        AuthoredMember.Assign(barker, "once", true);
+        barker.TryBark(lumen.Transform, lumen.Transform);
+        Step(2);
+        Assert.Equal("Lanterns, lanterns.", Said());
+        Assert.False(barker.IsAlive);
+    }
 }

@@ -49,7 +49,7 @@ public sealed class DialogueDatabaseTests : GameFixture
             {
                 id = 1,
                 Name = "q",
-                requiredStars = 1,
+                baseRequiredStars = 1,
             }
         );
         var other = new DialogueDatabase { globalUserScript = "b = 2" };
@@ -58,7 +58,7 @@ public sealed class DialogueDatabaseTests : GameFixture
             {
                 id = 7,
                 Name = "q",
-                requiredStars = 9,
+                baseRequiredStars = 9,
             }
         );
         other.items.Add(new Quest { id = 8, Name = "r" });

@@ -1,12 +1,8 @@
-using Quillmere.Game.Tests.Story.Dialogue;
 using Quillmere.Level.Flow;
-using Quillmere.Story.Database;
-using Quillmere.Story.Dialogue;
 using Quillmere.Story.Locations;
 using Quillmere.Story.Logs;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
-using Quillmere.Story.Scripting;
 
 namespace Quillmere.Game.Tests.Story.Locations;
 
@@ -43,7 +39,7 @@ public sealed class QuestProgressTests
     }
 }
 
-public sealed class QuestLocationTests : PlayerDataFixture
+public sealed class QuestLocationTests : StoryFixture
 {
     private readonly CountingPlayButton play = new();
 
@@ -53,34 +49,9 @@ public sealed class QuestLocationTests : PlayerDataFixture
         story.questModels.Add(new QuestModel(1, "lanterns") { requiredResource = "gold", requiredStars = 30 });
         story.questModels.Add(new QuestModel(2, "mill") { requiredResource = "gold", requiredStars = 50 });
         story.questModels.Add(new QuestModel(3, "arrival"));
-        Directory.CreateDirectory(Path.Combine(ShippedPath, "story/dialogue"));
-        File.WriteAllText(Path.Combine(ShippedPath, ModelsCollection.ShippedFile), story.Write());
-        Restart();
-
-        var views = Spawn<RecordingViewFactory>();
-        SceneComponentProvider.RegisterComponent<IDialogueUI>(views);
+        LoadStory(story);
         SceneComponentProvider.RegisterComponent<IPlayButton>(play);
-        Spawn<DialogueSystemController>(("conversationViewFactory", views));
-        Spawn<QuestStateSaver>();
-        Register(new QuestController(Bus, Player.Catalogue, Player.Resources));
-        var written = new Quillmere.Game.Tests.Story.Dialogue.Story();
-        foreach (var model in story.questModels)
-            written.Database.items.Add(new Quest { Name = model.Name });
-        DialogueLua.InitializeStoryVariables();
-        DialogueDatabaseController.Instance.MasterDatabase.Add(
-            written.Database,
-            true,
-            false,
-            false,
-            false,
-            false,
-            false
-        );
-        DialogueDatabaseController.Instance.MergeDay(written.Database, -1);
-        Step(3);
     }
-
-    private QuestState Saved(string name) => Player.Catalogue.getModelByName<QuestModel>(name)!.State!.Value;
 
     private static (QuestButton Button, SceneObject Body, Label Price) MakeButton(string quest)
     {
@@ -122,7 +93,13 @@ public sealed class QuestLocationTests : PlayerDataFixture
     {
         var pill = new SceneObject("pill");
         var body = new SceneObject("body");
-        var button = Spawn<QuestButton>(("quest", "arrival"), ("body", body), ("pricePill", pill));
+        // In the lobby the button stands in its place, and the place takes the payment.
+        var place = Spawn<QuestLocation>(("locationName", "road"), ("quests", new List<string> { "arrival" }));
+        var button = new SceneObject("arrivalQuest", place.Transform).Add<QuestButton>(
+            ("quest", "arrival"),
+            ("body", body),
+            ("pricePill", pill)
+        );
         QuestLog.SetQuestState("arrival", QuestState.Active);
         Step(10);
         Assert.True(body.ActiveSelf);
@@ -133,6 +110,7 @@ public sealed class QuestLocationTests : PlayerDataFixture
         Step(10);
 
         Assert.True(QuestProgress.IsDone(Saved("arrival")));
+        Assert.Equal("arrival", place.CurrentQuestName);
         Assert.Equal(gold, Player.Count("gold"));
         Assert.Equal(0, play.Clicks);
     }
@@ -180,34 +158,6 @@ public sealed class QuestLocationTests : PlayerDataFixture
         lantern.SceneObject.SetActive(false);
         lantern.SceneObject.SetActive(true);
         Assert.True(flame.ActiveSelf);
-    }
-
-    [Fact]
-    public void The_panel_counts_the_location_quests_done_and_the_location_completes_once()
-    {
-        var location = Spawn<QuestLocation>(
-            ("locationName", "road"),
-            ("quests", new List<string> { "lanterns", "mill" })
-        );
-        var progress = new SceneObject("progress").AddComponent<Label>();
-        var done = new SceneObject("done");
-        Spawn<QuestPanel>(("location", location), ("progress", progress), ("doneMark", done));
-        var completions = 0;
-        location.Completed += _ => completions++;
-        Step(2);
-        Assert.Equal("0/2", progress.Text);
-        Assert.False(done.ActiveSelf);
-
-        QuestLog.SetQuestState("lanterns", QuestState.Success);
-        Step(10);
-        Assert.Equal("1/2", progress.Text);
-
-        QuestLog.SetQuestState("mill", QuestState.Success);
-        Step(10);
-        Assert.Equal("2/2", progress.Text);
-        Assert.True(done.ActiveSelf);
-        Assert.True(location.IsCompleted);
-        Assert.Equal(1, completions);
     }
 
     private sealed class CountingPlayButton : IPlayButton

@@ -17,6 +17,8 @@ public sealed class MakeoverTests : PlayerDataFixture
     private ObjectContainerViewUI bench = null!;
     private ObjectContainerUserDataProvider provider = null!;
     private DefaultObjectViewSelectionAciton sheet = null!;
+    private SceneObject accept = null!;
+    private SceneObject reject = null!;
 
     public MakeoverTests() => BuildLobby();
 
@@ -130,6 +132,28 @@ public sealed class MakeoverTests : PlayerDataFixture
         Assert.Equal((false, "royal"), (provider.IsLocked("bench", "royal"), Kept()));
     }
 
+    [Fact]
+    public void Opened_by_a_conversation_the_sheet_offers_accept_only_after_a_pick_and_no_way_back()
+    {
+        Player.Grant("gold", 500);
+        var showing = sheet.Run(S.DI<ObjectViewSelectionUI>()!.Show(bench, isFromSequencerCommand: true));
+        Step();
+        Assert.Null(sheet.ChosenOption);
+        Assert.Equal((false, false), (accept.ActiveSelf, reject.ActiveSelf));
+
+        sheet.Options.Single(option => option.State == "blue").GetComponent<Button>()!.Click();
+        Step();
+        Assert.Equal((true, false), (accept.ActiveSelf, reject.ActiveSelf));
+        Assert.Equal("blue", bench.ActiveState);
+        Assert.True(sheet.BackButtonReceive());
+        Step();
+        Assert.False(showing.IsDone);
+
+        Finish(sheet.AcceptObjectViewChange());
+        RunUntil(() => showing.IsDone, seconds: 3f);
+        Assert.Equal("blue", Kept());
+    }
+
     private string? Kept() => provider.GetComponent<LocationObjectViews>()!.GetState("bench");
 
     private void Choose(string look)
@@ -187,7 +211,12 @@ public sealed class MakeoverTests : PlayerDataFixture
             ("productController", controller)
         );
         option.Transform.SetParent(ui.Transform);
-        sheet = ui.Add<DefaultObjectViewSelectionAciton>(("optionTemplate", template));
+        (accept, reject) = (new SceneObject("accept", ui.Transform), new SceneObject("reject", ui.Transform));
+        sheet = ui.Add<DefaultObjectViewSelectionAciton>(
+            ("optionTemplate", template),
+            ("acceptButton", accept),
+            ("rejectButton", reject)
+        );
         ui.Add<VeskalObjectViewSelectionUI>();
         Step(3);
     }

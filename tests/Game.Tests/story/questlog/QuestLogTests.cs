@@ -1,19 +1,15 @@
-using Quillmere.Game.Tests.Story.Dialogue;
 using Quillmere.Level.Flow;
-using Quillmere.Story.Database;
-using Quillmere.Story.Dialogue;
 using Quillmere.Story.Locations;
 using Quillmere.Story.Logs;
 using Quillmere.Story.Questlog;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
-using Quillmere.Story.Scripting;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Timers;
 
 namespace Quillmere.Game.Tests.Story.Questlog;
 
-public sealed class QuestLogTests : PlayerDataFixture
+public sealed class QuestLogTests : StoryFixture
 {
     private readonly CountingPlayButton play = new();
     private readonly RecordingPopups popups = new();
@@ -32,32 +28,9 @@ public sealed class QuestLogTests : PlayerDataFixture
                 locationTemplate = "FarHill",
             }
         );
-        Directory.CreateDirectory(Path.Combine(ShippedPath, "story/dialogue"));
-        File.WriteAllText(Path.Combine(ShippedPath, ModelsCollection.ShippedFile), story.Write());
-        Restart();
-
-        var views = Spawn<RecordingViewFactory>();
-        SceneComponentProvider.RegisterComponent<IDialogueUI>(views);
+        LoadStory(story);
         SceneComponentProvider.RegisterComponent<IPlayButton>(play);
         Register<IPopupManager>(popups);
-        Spawn<DialogueSystemController>(("conversationViewFactory", views));
-        Spawn<QuestStateSaver>();
-        Register(new QuestController(Bus, Player.Catalogue, Player.Resources));
-        var written = new Quillmere.Game.Tests.Story.Dialogue.Story();
-        foreach (var model in story.questModels)
-            written.Database.items.Add(new Quest { Name = model.Name });
-        DialogueLua.InitializeStoryVariables();
-        DialogueDatabaseController.Instance.MasterDatabase.Add(
-            written.Database,
-            true,
-            false,
-            false,
-            false,
-            false,
-            false
-        );
-        DialogueDatabaseController.Instance.MergeDay(written.Database, -1);
-        Step(3);
     }
 
     [Fact]

@@ -4,11 +4,10 @@ using Quillmere.Story.Dialogue;
 using Quillmere.Story.Logs;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
-using Quillmere.Story.Scripting;
 
 namespace Quillmere.Game.Tests.Story.Quests;
 
-public sealed class QuestControllerTests : PlayerDataFixture
+public sealed class QuestControllerTests : StoryFixture
 {
     private readonly QuestController quests;
     private readonly RecordingViewFactory views;
@@ -32,36 +31,19 @@ public sealed class QuestControllerTests : PlayerDataFixture
                 questStateEnum = QuestState.Success,
             }
         );
-        Directory.CreateDirectory(Path.Combine(ShippedPath, "story/dialogue"));
-        File.WriteAllText(Path.Combine(ShippedPath, ModelsCollection.ShippedFile), story.Write());
-        Restart();
-
-        views = Spawn<RecordingViewFactory>();
-        SceneComponentProvider.RegisterComponent<IDialogueUI>(views);
-        dialogue = Spawn<DialogueSystemController>(("conversationViewFactory", views));
-        Spawn<QuestStateSaver>();
-        quests = Register(new QuestController(Bus, Player.Catalogue, Player.Resources));
-        var written = new Quillmere.Game.Tests.Story.Dialogue.Story();
-        var thanks = written.Conversation(7, "thanks", quest: "talked");
-        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(thanks, 0, 2, "", 1);
-        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(thanks, 1, 2, "Thank you");
-        foreach (var model in story.questModels)
-            written.Database.items.Add(new Quest { Name = model.Name, parentQuestName = model.parentQuestName });
-        DialogueLua.InitializeStoryVariables();
-        DialogueDatabaseController.Instance.MasterDatabase.Add(
-            written.Database,
-            true,
-            false,
-            false,
-            false,
-            false,
-            false
+        LoadStory(
+            story,
+            written =>
+            {
+                var thanks = written.Conversation(7, "thanks", quest: "talked");
+                Quillmere.Game.Tests.Story.Dialogue.Story.Entry(thanks, 0, 2, "", 1);
+                Quillmere.Game.Tests.Story.Dialogue.Story.Entry(thanks, 1, 2, "Thank you");
+            }
         );
-        DialogueDatabaseController.Instance.MergeDay(written.Database, -1);
-        Step(3);
+        quests = Quests;
+        views = Views;
+        dialogue = Dialogue;
     }
-
-    private QuestState Saved(string name) => Player.Catalogue.getModelByName<QuestModel>(name)!.State!.Value;
 
     private void Settle() => Step(10);
 

@@ -26,7 +26,7 @@ public sealed class QuestGraphTests : GameFixture
     private static void Set(QuestModel model, QuestState state) =>
         ((QuestModelUserData)model.userData!)
             .Fields.OfType<Quillmere.Data.UserData.GEUDFieldNumeric>()
-            .Single()
+            .First(field => field.Name == QuestModelUserData.STATE_FIELD_NAME)
             .Init(QuestStates.SavedNumber(state)!.Value);
 
     [Fact]
@@ -43,6 +43,86 @@ public sealed class QuestGraphTests : GameFixture
     }
 
     [Fact]
+    public void A_saved_state_only_rises_and_each_rise_is_told_globally_then_to_the_quest()
+    {
+        var quest = Quest("ferry");
+        var data = quest.UD!;
+        List<string> heard = [];
+        void Global(QuestModelUserData changed, int previous) => heard.Add($"all {changed.Quest!.Name} {previous}");
+        QuestModelUserData.StateChangedEvent += Global;
+        data.QuestStateChangedEvent += (_, previous) => heard.Add($"own {previous}");
+        try
+        {
+            Save(data, QuestState.Active);
+            Save(data, QuestState.CanBeDone);
+            Save(data, QuestState.BuildingInProcess);
+            Save(data, QuestState.Success);
+        }
+        finally
+        {
+            QuestModelUserData.StateChangedEvent -= Global;
+        }
+
+        Assert.Equal(["all ferry 0", "own 0", "all ferry 10", "own 10", "all ferry 15", "own 15"], heard);
+        Assert.Equal(QuestState.BuildingInProcess, data.QuestState);
+        Assert.True(data.Taken);
+        Assert.Empty(data.CreateQuestStateModifications(QuestState.Failure));
+        Assert.Empty(data.CreateQuestStateModifications(QuestState.Active | QuestState.Success));
+        Assert.Equal(2, ExpectError("Unsupported quest state: "));
+        Assert.Equal("seen", Assert.Single(data.CreateQuestSeenModification(3)).field_name);
+    }
+
+    private static void Save(QuestModelUserData data, QuestState state)
+    {
+        var change = Assert.Single(data.CreateQuestStateModifications(state));
+        data.SetIntValue(change.field_name, change.field_value, null, 0);
+    }
+
+    [Theory]
+    [InlineData("""{ "seasons": ["fair"] }""", new[] { 1 })]
+    [InlineData("""{ "seasons": ["nowhere"] }""", new[] { 0 })]
+    [InlineData("""{ }""", new[] { 0 })]
+    [InlineData("""{ "seasons": [] }""", new int[0])]
+    public void The_server_names_the_seasons_that_play(string section, int[] active)
+    {
+        Register(
+            new Quillmere.Core.Parameters.GameParameters(
+                new ChangingParameters("""{ "questSeasons": ["main", "fair"] }""")
+            )
+        );
+
+        var seasons = QuestModelSeason.ActiveSeasons(
+            new Quillmere.Core.Parameters.GameParametersCollection(Quillmere.Core.Json.JSON.Parse(section))
+        );
+
+        Assert.Equal(active, seasons.Order());
+    }
+
+    [Fact]
+    public void A_quest_meets_its_record_when_the_records_part_arrives_and_sub_quests_keep_their_order()
+    {
+        var parent = Quest("mill");
+        Quest("mill_wheel", parent: "mill");
+        Quest("mill_roof", parent: "mill");
+        var provider = new QuestModelsProvider(() => story);
+        QuestModelsProvider.LinkGraph(story);
+        provider.AddQuestModels(story.questModels);
+
+        provider.LinkQuestAndUnlinkedModels([new Quest { Name = "elsewhere" }]);
+        Assert.Null(parent.DatabaseRecord);
+        Assert.True(parent.isEmptyModel);
+
+        var record = new Quest { Name = "mill" };
+        provider.LinkQuestAndUnlinkedModels([record]);
+
+        Assert.Same(record, parent.DatabaseRecord);
+        Assert.Same(parent, record.questModel);
+        Assert.False(parent.isEmptyModel);
+        Assert.DoesNotContain("mill", provider.questsMap.Keys);
+        Assert.Equal(["mill_wheel", "mill_roof"], parent.SubQuests.Select(sub => sub.Name));
+    }
+
+    [Fact]
     public void Quests_are_ordered_after_the_quests_they_lead_to_and_a_cycle_is_told_once()
     {
         var a = Quest("A");
@@ -56,7 +136,7 @@ public sealed class QuestGraphTests : GameFixture
         Edge("C", "Nowhere");
         var database = new DialogueDatabase();
         database.items.Add(new Quest { Name = "A", questModel = a });
-        StoryModelProvider.Link(story);
+        QuestModelsProvider.LinkGraph(story);
 
         var sorter = new QuestTopologySorter(database, () => story);
 
@@ -78,7 +158,7 @@ public sealed class QuestGraphTests : GameFixture
         Edge("next", "later");
         Edge("root", "freeGate");
         Edge("freeGate", "afterGate");
-        StoryModelProvider.Link(story);
+        QuestModelsProvider.LinkGraph(story);
         var controller = DialogueDatabaseController.Instance;
 
         Assert.True(controller.WantQuestModelLoaded(root));

@@ -77,7 +77,7 @@ public sealed class QuestRoadTests : GameFixture
                 new(7, "c>d") { src = "c", dst = "d" },
             ],
         };
-        StoryModelProvider.Link(story);
+        QuestModelsProvider.LinkGraph(story);
         Assert.Equal(25, QuestRequiredProgressCounter.GetTotalRequiredStars(story.questModels[2]));
         Assert.Equal(27, QuestRequiredProgressCounter.GetTotalRequiredStars(story.questModels[3]));
     }

@@ -1,16 +1,13 @@
-using Quillmere.Game.Tests.Story.Dialogue;
 using Quillmere.Story.Database;
-using Quillmere.Story.Dialogue;
 using Quillmere.Story.Locations;
 using Quillmere.Story.Logs;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
 using Quillmere.Story.Quests.Triggers;
-using Quillmere.Story.Scripting;
 
 namespace Quillmere.Game.Tests.Story.Quests;
 
-public sealed class QuestTriggerTests : PlayerDataFixture
+public sealed class QuestTriggerTests : StoryFixture
 {
     public QuestTriggerTests()
     {
@@ -30,34 +27,8 @@ public sealed class QuestTriggerTests : PlayerDataFixture
             ],
             transitions = [new(5, "road>lanterns") { src = "road", dst = "lanterns" }],
         };
-        Directory.CreateDirectory(Path.Combine(ShippedPath, "story/dialogue"));
-        File.WriteAllText(Path.Combine(ShippedPath, ModelsCollection.ShippedFile), story.Write());
-        Restart();
-
-        var views = Spawn<RecordingViewFactory>();
-        SceneComponentProvider.RegisterComponent<IDialogueUI>(views);
-        Spawn<DialogueSystemController>(("conversationViewFactory", views));
-        Spawn<QuestStateSaver>();
-        Register(new QuestController(Bus, Player.Catalogue, Player.Resources));
-        var written = new Quillmere.Game.Tests.Story.Dialogue.Story();
-        foreach (var model in story.questModels)
-            written.Database.items.Add(new Quest { Name = model.Name });
-        Field.SetValue(written.Database.GetQuest("late")!.fields, "Required Level", "12");
-        DialogueLua.InitializeStoryVariables();
-        DialogueDatabaseController.Instance.MasterDatabase.Add(
-            written.Database,
-            true,
-            false,
-            false,
-            false,
-            false,
-            false
-        );
-        DialogueDatabaseController.Instance.MergeDay(written.Database, -1);
-        Step(3);
+        LoadStory(story, written => Field.SetValue(written.Database.GetQuest("late")!.fields, "Required Level", "12"));
     }
-
-    private QuestModel Model(string name) => Player.Catalogue.getModelByName<QuestModel>(name)!;
 
     private NotComponentQuestTrigger TriggerOf(string name)
     {

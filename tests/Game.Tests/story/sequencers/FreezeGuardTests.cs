@@ -45,4 +45,32 @@ public sealed class FreezeGuardTests : GameFixture
         guard.OnConversationEnded();
         Assert.Equal(-1, Preferences.GetInt(FreezeConversationLogger.LAST_ENTRY_ID_KEY));
     }
+
+    [Fact]
+    public void The_steps_taken_on_the_watched_line_are_kept_a_frame_a_record_and_repeats_are_counted()
+    {
+        FreezeConversationLogger.Current.OnConversationState(Line(3, 7));
+        Relaunch();
+        var guard = FreezeConversationLogger.Current;
+        guard.Log("ignored: no line watched yet");
+        guard.OnConversationState(Line(3, 7));
+        var first = Clock.Frame;
+        for (var frame = 0; frame < 3; frame++)
+        {
+            guard.Log("ConversationView.StartSubtitle");
+            guard.Log("ConversationView.FinishSubtitle");
+            Step();
+        }
+        guard.Log("ConversationView.OnConversationContinue");
+        Assert.Equal(
+            [
+                $"{first} x3: ConversationView.StartSubtitle, ConversationView.FinishSubtitle",
+                $"{first + 3} x1: ConversationView.OnConversationContinue",
+            ],
+            guard.Logs.Select(record => record.ToString())
+        );
+
+        guard.OnConversationEnded();
+        Assert.Empty(guard.Logs);
+    }
 }

@@ -45,4 +45,39 @@ public sealed class PhonePopupTests : GameFixture
         chat.NextMessage();
         Assert.Equal(1, finished);
     }
+
+    [Fact]
+    public void The_cake_order_scrolls_on_every_press_above_the_bottom_and_orders_from_there()
+    {
+        var canvas = new SceneObject("canvas", rect: true).AddComponent<Canvas>();
+        var popup = EngineObject.Instantiate(
+            Resources.Load<SceneObject>("story/ui/phone/MossCakePopup")!,
+            canvas.Transform
+        );
+        popup.SetActive(true);
+        var (cake, page, chat) = (
+            popup.GetComponent<PhoneCakePopup>()!,
+            popup.GetComponentInChildren<ScrollView>()!,
+            popup.GetComponentInChildren<Messenger>()!
+        );
+        Step(3);
+        cake.onCloseButton();
+        RunFor(0.5f);
+        Assert.True(page.VerticalPosition < ChatPopup.EPS);
+        // Scrolled back up, the next press scrolls again rather than ordering.
+        page.VerticalPosition = 0.5f;
+        cake.onCloseButton();
+        RunFor(0.5f);
+        Assert.True(page.VerticalPosition < ChatPopup.EPS);
+
+        var finished = 0;
+        cake.onCloseButton();
+        chat.onFinish += () => finished++;
+        Assert.Equal((3, 0), (chat.MessagesCount, chat.ShownCount));
+        for (var tap = 0; tap < 3; tap++)
+            chat.NextMessage();
+        Assert.Equal((3, 0), (chat.ShownCount, finished));
+        chat.NextMessage();
+        Assert.Equal(1, finished);
+    }
 }

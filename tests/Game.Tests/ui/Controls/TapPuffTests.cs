@@ -28,11 +28,4 @@ public sealed class TapPuffTests : GameFixture
         Assert.True(puff.IsPlaying);
         Assert.Equal(camera.ScreenToWorld(new Vector2(540f, 960f)).XY(), puff.Transform.Position.XY());
     }
-
-    private sealed class FixedContext : IContextNameProvider
-    {
-        public string CurrentContextName => "InGame";
-
-        public string GetContextNameFor(object target) => CurrentContextName;
-    }
 }

@@ -151,7 +151,7 @@ public class BaseSinglePlayerEventIcon : BaseLobbyIcon, IInjectableOf<BaseSingle
         updateViewScenarioAction = null;
     }
 
-    private void Unsubscribe()
+    protected void Unsubscribe()
     {
         if (singleEvent is null)
             return;

@@ -1,43 +1,21 @@
+using Quillmere.Core.Flow;
+
 namespace Quillmere.Events.Framework.Views;
 
 /// <summary>
 /// Brings an object that belongs to an event, such as its lobby icon, once the event really runs, and hands it the
 /// event. It waits for the manager's first activation pass, so that a run restored at launch still finds its icon.
 /// </summary>
-public class SinglePlayerDependedObjectLoader : Component
+public class SinglePlayerDependedObjectLoader : DependedObjectLoader<BaseSinglePlayerEvent>
 {
     [Authored]
     protected string eventName = "";
 
     [Authored]
-    protected SceneObject? template;
-
-    [Authored]
-    protected bool autoLoad = true;
-
-    [Authored]
-    protected Transform? objectParent;
-
-    [Authored]
     protected bool isPreview;
 
-    private bool loaded;
-    private Routine? loading;
-
-    public SceneObject? Loaded { get; private set; }
-
-    protected override void OnEnable()
+    protected override IEnumerator WaitForOwner(Action<BaseSinglePlayerEvent> found)
     {
-        if (autoLoad && !loaded && loading is null)
-            loading = Run(Do());
-    }
-
-    protected override void OnDisable() => loading = null;
-
-    public IEnumerator Do()
-    {
-        if (loaded || !template.Exists())
-            yield break;
         SinglePlayerEventManager? manager = null;
         while ((manager = D.I<SinglePlayerEventManager>()) is not { IsInited: true })
             yield return Wait.Frame;
@@ -61,18 +39,12 @@ public class SinglePlayerDependedObjectLoader : Component
                     yield break;
             }
         }
-        if (!ShouldBeLoaded(e))
-            yield break;
-        var wasActive = template.ActiveSelf;
-        template.SetActive(false);
-        var instance = Instantiate(template, objectParent ?? Transform);
-        template.SetActive(wasActive);
-        EventInjection.InjectInto(instance, e);
-        instance.SetActive(wasActive);
-        Loaded = instance;
-        loaded = true;
-        loading = null;
+        if (ShouldBeLoaded(e))
+            found(e);
     }
+
+    protected override void Inject(SceneObject instance, BaseSinglePlayerEvent owner) =>
+        EventInjection.InjectInto(instance, owner);
 
     protected virtual bool ShouldBeLoaded(BaseSinglePlayerEvent e) => true;
 }

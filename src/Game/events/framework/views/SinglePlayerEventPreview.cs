@@ -4,7 +4,7 @@ using Quillmere.Level.Models;
 namespace Quillmere.Events.Framework.Views;
 
 /// <summary>When an event that the player cannot join yet is announced in the lobby: past this level.</summary>
-public sealed class SinglePlayerEventPreview : Component
+public class SinglePlayerEventPreview : Component
 {
     [Authored]
     private string eventName = "";
@@ -14,6 +14,6 @@ public sealed class SinglePlayerEventPreview : Component
 
     public string EventName => eventName;
 
-    public bool NeedToShow =>
+    public virtual bool NeedToShow =>
         levelStartFrom < ((D.I<AbstractGEManager>()?.getLevelManager() as Match3DLevelManager)?.GetUserLevel() ?? 0);
 }

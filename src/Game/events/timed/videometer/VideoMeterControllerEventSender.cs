@@ -4,30 +4,9 @@ using Quillmere.Data.Products;
 namespace Quillmere.Events.Timed.Videometer;
 
 /// <summary>The video meter's analytics: videos watched on show, close and each watch, and the gold of each prize.</summary>
-public sealed class VideoMeterControllerEventSender : AbstractTimerEventControllerEventSender<VideoMeterController>
+public sealed class VideoMeterControllerEventSender
+    : AbstractTimerEventControllerEventSender<VideoMeterController, VideoMeterController>
 {
-    protected override ITimer? ControllerTimer => controller?.Timer;
-
-    protected override void Hook(bool on)
-    {
-        if (controller is null)
-            return;
-        if (on)
-        {
-            controller.IconShowEvent += OnIconShow;
-            controller.PopupOpenedEvent += OnPopupOpened;
-            controller.PopupClosedEvent += OnPopupClosed;
-            controller.ApplyRewardEvent += OnApplyReward;
-        }
-        else
-        {
-            controller.IconShowEvent -= OnIconShow;
-            controller.PopupOpenedEvent -= OnPopupOpened;
-            controller.PopupClosedEvent -= OnPopupClosed;
-            controller.ApplyRewardEvent -= OnApplyReward;
-        }
-    }
-
     protected override void OnSendShowEvent(GameEventsArgs args) => AddCount(args);
 
     protected override void OnClosePopupEvent(GameEventsArgs args) => AddCount(args);

@@ -26,12 +26,12 @@ public sealed class SpecialOfferUserData
 
     private readonly SpecialOfferModel offerModel;
     public readonly ITimer timer;
-    private readonly string boughtProductsMaskKey;
-    private readonly string timerStartedTimestampKey;
-    private readonly string cooldownStartedTimestampKey;
-    private readonly string cooldownEndedTimestampKey;
-    private readonly string productsNameKey;
-    private readonly string lastOpenedTimestampKey;
+    public readonly string boughtProductsMaskKey;
+    public readonly string timerStartedTimestampKey;
+    public readonly string cooldownStartedTimestampKey;
+    public readonly string cooldownEndedTimestampKey;
+    public readonly string productsNameKey;
+    public readonly string lastOpenedTimestampKey;
     private ITimer? cooldownEndTimer;
     private bool timeoutSubscribed;
 

@@ -50,8 +50,8 @@ public abstract class AbstractDeepLinkReceiver
 
     protected void AddAttributionParsers()
     {
-        parsers.Add(new DeepLinkValueParser());
-        parsers.Add(new AttributionJSONParser());
+        parsers.Add(new AppsFlyerDeepLinkValueParser());
+        parsers.Add(new AppsFlyerJSONParser());
         parsers.Add(new URLParser());
     }
 }

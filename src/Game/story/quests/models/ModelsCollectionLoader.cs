@@ -14,7 +14,7 @@ public sealed class ModelsCollectionLoader(ModelsCollection modelsCollection, Di
 
     public IEnumerator Load()
     {
-        StoryModelProvider.Link(modelsCollection);
+        QuestModelsProvider.LinkGraph(modelsCollection);
         var models = new ModelMap
         {
             [typeof(QuestModel)] = modelsCollection.questModels,

@@ -1,5 +1,6 @@
 using Quillmere.Data.Catalogue;
 using Quillmere.Story.Database;
+using Quillmere.Story.Logs;
 
 namespace Quillmere.Story.Quests.Models;
 
@@ -10,6 +11,30 @@ namespace Quillmere.Story.Quests.Models;
 [GEModel("QuestModel")]
 public sealed class QuestModel : DialogueModel
 {
+    // The field names under which quests are written in the dialogue database's records.
+    public const string EVENT_NAME = "eventName";
+    public const string EVENT_ARGS = "eventArgs";
+    public const string QUEST_ID = "questId";
+    public const string TRIGGER_EVENT = "triggerEvent";
+    public const string CONVERSATION_LINKS = "conversationLinks";
+    public const string QUEST_CONDITION = "questCondition";
+    public const string NAME = "name";
+    public const string DESCRIPTION_FIELD_KEY = "Description";
+    public const string DESCRIPTION_RU_FIELD_KEY = "Description-ru";
+    public const string REQUIRED_STARS_FIELD_KEY = "Required Stars";
+    public const string REQUIRED_LEVEL_FIELD_KEY = "Required Level";
+    public const string WAIT_TARGET_FIELD_KEY = "WaitTarget";
+    public const string FINAL_ACTIONS_FIELD_KEY = "Actions";
+    public const string ACTIVE_ACTIONS_FIELD_KEY = "ActionsActive";
+    public const string QUEST_LOCATION_FIELD_KEY = "QuestLocation";
+    public const string QUEST_LOCATION_DELTA_FIELD_KEY = "QuestDelta";
+    public const string IS_FINAL_FIELD_KEY = "IsFinal";
+    public const string COMPLETION_TIME_FIELD_KEY = "Completion Time";
+    public const string REQUIRED_BUNDLE_FIELD_KEY = "Required Bundle";
+    public const string PARENT_QUEST_NAME_FIELD_KEY = "ParentQuestName";
+    public const string DO_NOT_HIDE_PERS = "DoNotHidePers";
+    public const string ICON_TYPE = "iconType";
+
     public string parentQuestName = "";
     public string requiredBundleName = "";
     public string requiredResource = Quest.DefaultRequiredResource;
@@ -32,7 +57,14 @@ public sealed class QuestModel : DialogueModel
     /// <summary>Characters that stay in view while the quest's conversation plays.</summary>
     public List<string> notHidingPers = [];
 
+    /// <summary>The quest's picture on its buttons, an index into the lobby's <see cref="QuestIconsCollection"/>.</summary>
     public int iconType;
+
+    /// <summary>Where the quest was written among the others; nothing reads it.</summary>
+    public int sortingNum;
+
+    /// <summary>Set on a new entry until its database record is linked to it.</summary>
+    public bool isEmptyModel = true;
 
     /// <summary>The quest's whole-percent share of its location's progress.</summary>
     public int QuestDelta { get; set; }
@@ -57,7 +89,22 @@ public sealed class QuestModel : DialogueModel
     public List<ConversationLink> conversationLinks { get; set; } = [];
 
     /// <summary>The database's record, while the quest's database is merged into the master one.</summary>
-    public Quest? DatabaseRecord { get; set; }
+    public Quest? DatabaseRecord
+    {
+        get => databaseRecord;
+        set
+        {
+            databaseRecord = value;
+            if (value is not null)
+                isEmptyModel = false;
+        }
+    }
+
+    private Quest? databaseRecord;
+
+    /// <summary>Quests after this one in the graph may start once it is through.</summary>
+    public bool CanStartNextQuest =>
+        QuestLog.GetQuestState(Name) is QuestState.ReadyToBeAbandoned or QuestState.Abandoned;
 
     public QuestModelUserData? UD => userData as QuestModelUserData;
 

@@ -2,10 +2,16 @@ using Quillmere.Core.Parameters;
 
 namespace Quillmere.Story.Quests.Models;
 
-/// <summary>The story's seasons by name: the main story is the first, each seasonal event's quests follow as listed.</summary>
+/// <summary>
+/// The story's seasons by name: the main story is the first, each seasonal event's quests follow as listed. Which
+/// of them play now is the server's word ("seasons" of its "parameters"); without it only the main story does.
+/// </summary>
 public static class QuestModelSeason
 {
     public const string SeasonsKey = "questSeasons";
+    public const string SEASONS_KEY = "seasons";
+    public const string ParametersSection = "parameters";
+    public const int MAIN_SEASON = 0;
 
     /// <summary>The season's place in the list; 0, the main story, for a name that is not there.</summary>
     public static int GetIndex(string name)
@@ -14,6 +20,27 @@ public static class QuestModelSeason
         for (var i = 0; i < seasons.Count; i++)
             if (seasons[i].AsString("") == name)
                 return i;
-        return 0;
+        return MAIN_SEASON;
     }
+
+    /// <summary>True while the server's parameters have not arrived; the main story plays meanwhile.</summary>
+    public static bool IsLoading => D.I<ServerJsonParametersManager>()?[ParametersSection] is { IsLoaded: false };
+
+    /// <summary>The seasons that play now, by index.</summary>
+    public static IReadOnlySet<int> Seasons =>
+        ActiveSeasons(D.I<ServerJsonParametersManager>()?[ParametersSection].Data ?? GameParametersCollection.empty);
+
+    /// <summary>The active set of a parameter section: none listed at all is the main story; an empty list is none.</summary>
+    public static IReadOnlySet<int> ActiveSeasons(GameParametersCollection section)
+    {
+        if (!section.HasKey(SEASONS_KEY))
+            return new HashSet<int> { MAIN_SEASON };
+        var listed = section[SEASONS_KEY];
+        var active = new HashSet<int>();
+        for (var i = 0; i < listed.Count; i++)
+            active.Add(GetIndex(listed[i].AsString("") ?? ""));
+        return active;
+    }
+
+    public static bool IsSuitableSeason(QuestModel? model) => model is not null && Seasons.Contains(model.seasonId);
 }

@@ -3,78 +3,56 @@ using Quillmere.Data.Providers;
 namespace Quillmere.Story.Quests.Models;
 
 /// <summary>
-/// Hands the catalogue the story's entries from the shipped models collection, with the quest graph linked: each quest
-/// knows its parent, its sub-quests, the edges in and out of it and the conversations tied to it.
+/// Hands the catalogue one list of the story's entries from the shipped models collection. The story is read-only
+/// content: a save writes nothing and says so is fine, a delete is refused.
 /// </summary>
-public sealed class StoryModelProvider(Func<ModelsCollection?> collection) : AbstractModelProvider
+public abstract class StoryModelProvider<T>(Func<ModelsCollection?> collection) : AbstractModelProvider
+    where T : DialogueModel
 {
-    public static readonly IReadOnlyList<Type> Types =
-    [
-        typeof(QuestModel),
-        typeof(Transition),
-        typeof(ConversationLink),
-        typeof(ConversationModel),
-    ];
+    public override IReadOnlyList<Type> SupportedTypes => [typeof(T)];
 
-    public StoryModelProvider()
-        : this(() => ModelsCollection.Instance) { }
+    protected ModelsCollection Collection => collection() ?? new ModelsCollection();
 
-    public override IReadOnlyList<Type> SupportedTypes => Types;
+    protected abstract List<T> Models(ModelsCollection story);
 
     protected override void ProcessLoadRequest(ModelProviderLoadingRequest request)
     {
-        var story = collection() ?? new ModelsCollection();
-        Link(story);
-        FinishLoadRequest(
-            new ModelMap
-            {
-                [typeof(QuestModel)] = story.questModels,
-                [typeof(Transition)] = story.transitions,
-                [typeof(ConversationLink)] = story.conversationLinks,
-                [typeof(ConversationModel)] = story.conversationModels,
-            }
-        );
+        var models = Models(Collection);
+        foreach (var model in models)
+            if (model.Name.Length == 0)
+                model.Name = " ";
+        FinishLoadRequest(new ModelMap { [typeof(T)] = models });
     }
 
-    protected override void ProcessSaveRequest(ModelProviderSavingRequest request) =>
-        FinishSaveRequest(request.models.Count > 0);
+    protected override void ProcessSaveRequest(ModelProviderSavingRequest request) => FinishSaveRequest(true);
 
     protected override void ProcessDeleteRequest(ModelProviderDeletingRequest request) =>
-        FinishDeleteRequest(request.models.Count > 0);
+        FinishDeleteRequest(request.models.Count == 0);
+}
 
-    public static void Link(ModelsCollection story)
-    {
-        var quests = new Dictionary<string, QuestModel>();
-        foreach (var quest in story.questModels)
-        {
-            quests.TryAdd(quest.Name, quest);
-            quest.parentTransitions = [];
-            quest.childTransitions = [];
-            quest.conversationLinks = [];
-        }
-        foreach (var quest in story.questModels)
-        {
-            quest.parentQuest = quests.GetValueOrDefault(quest.parentQuestName);
-            quest.SubQuests =
-            [
-                .. story.questModels.Where(sub => sub.parentQuestName == quest.Name && sub.Name.Length > 0),
-            ];
-        }
-        foreach (var edge in story.transitions)
-        {
-            edge.sourceQuest = quests.GetValueOrDefault(edge.src);
-            edge.destinationQuest = quests.GetValueOrDefault(edge.dst);
-            edge.sourceQuest?.childTransitions.Add(edge);
-            edge.destinationQuest?.parentTransitions.Add(edge);
-        }
-        var conversations = new Dictionary<string, ConversationModel>();
-        foreach (var model in story.conversationModels)
-            conversations.TryAdd(model.Name, model);
-        foreach (var link in story.conversationLinks)
-        {
-            link.Conversation = conversations.GetValueOrDefault(link.conversation);
-            if (quests.GetValueOrDefault(link.linkedTo) is { } quest)
-                quest.conversationLinks.Add(link);
-        }
-    }
+public sealed class TransitionModelProvider(Func<ModelsCollection?> collection)
+    : StoryModelProvider<Transition>(collection)
+{
+    public TransitionModelProvider()
+        : this(() => ModelsCollection.Instance) { }
+
+    protected override List<Transition> Models(ModelsCollection story) => story.transitions;
+}
+
+public sealed class ConversationLinkModelProvider(Func<ModelsCollection?> collection)
+    : StoryModelProvider<ConversationLink>(collection)
+{
+    public ConversationLinkModelProvider()
+        : this(() => ModelsCollection.Instance) { }
+
+    protected override List<ConversationLink> Models(ModelsCollection story) => story.conversationLinks;
+}
+
+public sealed class ConversationModelProvider(Func<ModelsCollection?> collection)
+    : StoryModelProvider<ConversationModel>(collection)
+{
+    public ConversationModelProvider()
+        : this(() => ModelsCollection.Instance) { }
+
+    protected override List<ConversationModel> Models(ModelsCollection story) => story.conversationModels;
 }

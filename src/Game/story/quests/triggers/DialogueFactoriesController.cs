@@ -117,8 +117,11 @@ public sealed class DialogueFactoriesController : Component
             return;
         foreach (var link in quest.conversationLinks)
             // A played conversation moves its quest past the link's state, so the link's quest test keeps it from
-            // playing twice; no saved mark of its own is needed.
-            if (link.Conversation is { } conversation)
+            // playing twice; one the player's data marks as played gets no trigger at all.
+            if (
+                link.Conversation is { } conversation
+                && conversation.userData is not ConversationModelUserData { state: 1 }
+            )
                 CreateConversationTrigger(conversation, link);
     }
 

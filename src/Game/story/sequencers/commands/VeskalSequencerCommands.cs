@@ -6,6 +6,8 @@ public static class VeskalSequencerCommands
     public static void Load()
     {
         SequencerCommandFactory.AddCommand<SequencerCommandObjectActiveSetter>("ObjectSetActive");
+        SequencerCommandFactory.AddCommand<SequencerCommandShowObject>("ShowObject");
+        SequencerCommandFactory.AddCommand<SequencerCommandHideObject>("HideObject");
         SequencerCommandFactory.AddCommand<SequencerCommandWaitForLobby>("WaitForLobby");
         SequencerCommandFactory.AddCommand<SequencerCommandLoadLocationTemplate>("LoadLocation");
     }

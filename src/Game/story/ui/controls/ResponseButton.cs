@@ -29,6 +29,12 @@ public sealed class ResponseButton : Component
     [Authored]
     private bool setLabelColor = true;
 
+    /// <summary>How far the words keep from the button's right edge while a price stands there.</summary>
+    [Authored]
+    private float priceRoom = 320f;
+
+    private float? plainRightOffset;
+
     public bool visible;
     public Response? response;
     public Transform? target;
@@ -93,6 +99,16 @@ public sealed class ResponseButton : Component
             priceText.Text = price > 0 ? price.ToString(CultureInfo.InvariantCulture) : "";
         priceContainer.OrNull()?.SetActive(price > 0);
         priceText.OrNull()?.SceneObject.SetActive(price > 0);
+        KeepWordsClearOfPrice(price > 0);
+    }
+
+    private void KeepWordsClearOfPrice(bool priced)
+    {
+        if (label?.SceneObject.Transform is not RectTransform rect)
+            return;
+        plainRightOffset ??= rect.OffsetMax.X;
+        var right = priced ? Math.Min(plainRightOffset.Value, -priceRoom) : plainRightOffset.Value;
+        rect.OffsetMax = new Vector2(right, rect.OffsetMax.Y);
     }
 
     public void SetColor(Color color)

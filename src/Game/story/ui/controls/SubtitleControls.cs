@@ -217,9 +217,12 @@ public sealed class SubtitleControls
     private static SceneObject? PortraitTemplate(Subtitle subtitle, bool speaker)
     {
         var character = speaker ? subtitle.speakerInfo : subtitle.listenerInfo;
-        if (character?.portraitTemplate is { } template)
+        if (character is null)
+            return null;
+        // A line may ask for another of the actor's pictures by number.
+        if (subtitle.GetPortrait(speaker) is { } template)
             return template;
-        if (character?.portrait is not { } sprite)
+        if ((speaker ? subtitle.GetSpeakerPortraitSprite() : subtitle.GetListenerPortraitSprite()) is not { } sprite)
             return null;
         // An actor with a picture and no figure stands in the panel as that picture.
         var plain = SceneObject.CreateDormant(character.nameInDatabase, rect: true);

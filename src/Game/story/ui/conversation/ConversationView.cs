@@ -59,13 +59,11 @@ public class ConversationView : Component, IConversationView
             ui.SelectedResponseHandler += OnSelectedResponse;
         sequencer.FinishedSequenceHandler += OnFinishedSubtitle;
         sequencer.ContinueModeChanged += OnContinueModeChanged;
-        FreezeConversationLogger.Current.OnTimeOut += OnFreeze;
     }
-
-    private void OnFreeze() => OnConversationContinue(false);
 
     public void StartSubtitle(Subtitle? subtitle, bool isPCResponseMenuNext, bool isPCAutoResponseNext)
     {
+        DialogueManager.LogSomeDebugConversationMessage("ConversationView.StartSubtitle");
         if (subtitle is null)
         {
             FinishSubtitle();
@@ -249,6 +247,7 @@ public class ConversationView : Component, IConversationView
 
     public virtual void FinishSubtitle()
     {
+        DialogueManager.LogSomeDebugConversationMessage("ConversationView.FinishSubtitle");
         if (lastSubtitle?.dialogueEntry?.useBarkUI == true)
             BarkFinishSubtitle();
         else
@@ -286,6 +285,7 @@ public class ConversationView : Component, IConversationView
 
     public virtual void OnConversationContinue(bool isBlobTimeOut)
     {
+        DialogueManager.LogSomeDebugConversationMessage("ConversationView.OnConversationContinue");
         if (lastSubtitle?.dialogueEntry?.useBarkUI == true && lastSubtitle is not null)
             barkUI.OrNull()?.HideSubtitle(lastSubtitle);
         if (sequencer.Exists() && !sequencer.AreCurrentEntryCommandsDone)
@@ -346,6 +346,7 @@ public class ConversationView : Component, IConversationView
 
     public void StartResponses(Subtitle subtitle, Response[] responses)
     {
+        DialogueManager.LogSomeDebugConversationMessage("ConversationView.StartResponses");
         if (sequencer.Exists())
         {
             sequencer.FinishedSequenceHandler -= OnFinishedSubtitle;
@@ -378,6 +379,7 @@ public class ConversationView : Component, IConversationView
 
     public void SelectResponse(SelectedResponseEventArgs args)
     {
+        DialogueManager.LogSomeDebugConversationMessage("ConversationView.SelectResponse");
         if (isPlayingResponseMenuSequence && sequencer.Exists())
         {
             sequencer.StopAllRoutines();
@@ -425,6 +427,7 @@ public class ConversationView : Component, IConversationView
 
     public virtual void Close()
     {
+        DialogueManager.LogSomeDebugConversationMessage("ConversationView.Close");
         if (ui is not null)
             ui.SelectedResponseHandler -= OnSelectedResponse;
         if (sequencer.Exists())
@@ -434,8 +437,9 @@ public class ConversationView : Component, IConversationView
             sequencer.Close();
         }
         ui?.Close();
-        FreezeConversationLogger.Current.OnTimeOut -= OnFreeze;
-        FreezeConversationLogger.Current.OnConversationEnded();
+        // The controller ends the watch at a conversation's end; a view closed without one ends it here.
+        if (DialogueSystem.Find() is null)
+            FreezeConversationLogger.Current.OnConversationEnded();
         if (Clock.Scale > 1f)
             Clock.Scale = 1f;
         cancelSet = false;

@@ -1,3 +1,4 @@
+using Quillmere.Story.Chapters;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Story.UI.Popups;
@@ -31,10 +32,25 @@ public sealed class ComicsPopup : EngineUIPopup
     {
         if (objects is [string name, ..])
             comicsName = name;
-        // The panels of a named comic come from the chapter's inventory, which is not in the game yet; until then
-        // a comic shows the panels its template holds.
+        if (comicsName.Length > 0 && D.I<InventoryConfig>()?.CurrentChapterConfig is { } chapter)
+            Fill(chapter);
         tapToContinue.OrNull()?.SceneObject.SetActive(false);
         base.ObjectiveInit(objects);
+    }
+
+    /// <summary>The chapter's comic of that name lends its pictures to the panels; a comic listed twice, its last entry.</summary>
+    private void Fill(ChapterInventoryConfig chapter)
+    {
+        foreach (var comics in chapter.comicses)
+        {
+            if (comics.shortName != comicsName)
+                continue;
+            for (var i = 0; i < Math.Min(images.Length, comics.images.Count); i++)
+            {
+                images[i].Sprite = comics.images[i].Sprite;
+                images[i].Alpha = 0f;
+            }
+        }
     }
 
     // The panels start once the popup stands on the screen: before that its object is not yet running.

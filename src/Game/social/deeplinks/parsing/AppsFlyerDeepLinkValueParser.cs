@@ -7,7 +7,7 @@ namespace Quillmere.Social.DeepLinks.Parsing;
 /// Attribution data that carry a "deep_link_value": either "type?name=value&amp;…" or the star form
 /// "type*name*value*…". Every other member of the data joins the arguments.
 /// </summary>
-public sealed class DeepLinkValueParser : IDeepLinkParser
+public sealed class AppsFlyerDeepLinkValueParser : IDeepLinkParser
 {
     public const string ValueKey = "deep_link_value";
 
@@ -55,7 +55,7 @@ public sealed class DeepLinkValueParser : IDeepLinkParser
 }
 
 /// <summary>Attribution data as a JSON object: the type is the "path" of its link, or its "path", or its "host".</summary>
-public sealed class AttributionJSONParser : IDeepLinkParser
+public sealed class AppsFlyerJSONParser : IDeepLinkParser
 {
     public bool Parse(string fullink, [NotNullWhen(true)] out DeepLinkSettings? settings)
     {

@@ -1,0 +1,166 @@
+using System.Globalization;
+using Quillmere.Clans.Api;
+
+namespace Quillmere.Clans.Views;
+
+/// <summary>
+/// The top of a clan's page: crest, name, words, what it asks and has, and what the player can do with it: join or
+/// withdraw his request, leave, and for its thane, answer the requests to join.
+/// </summary>
+public sealed class ClanHeaderView : Component
+{
+    public const string REQUESTS_POPUP = "ClanRequestsPopup";
+
+    [Authored]
+    private Image? clanIcon;
+
+    [Authored]
+    private Label? clanName;
+
+    [Authored]
+    private Label? clanDescription;
+
+    [Authored]
+    private Label? clanMinLevel;
+
+    [Authored]
+    private Label? clanMembersStatus;
+
+    [Authored]
+    private Label? clanTotalScore;
+
+    [Authored]
+    private Label? clanTotalAssistes;
+
+    [Authored]
+    private SceneObject? clanIsOpenObjects;
+
+    [Authored]
+    private SceneObject? userInClan;
+
+    [Authored]
+    private Button? sendJoinRequestButton;
+
+    [Authored]
+    private Button? sendRemoveRequestButton;
+
+    [Authored]
+    private Button? leaveButton;
+
+    [Authored]
+    private SceneObject? thaneObjects;
+
+    [Authored]
+    private Button? showClanRequestsButton;
+
+    private ClanController? clanController;
+    private Clan? clan;
+    private bool bound;
+    private bool busy;
+
+    public bool iAmThane { get; private set; }
+
+    public void Init(Clan? shown)
+    {
+        clan = shown;
+        clanController = D.I<ClanController>();
+        if (!bound)
+        {
+            bound = true;
+            Bind(sendJoinRequestButton, SendJoinRequest);
+            Bind(sendRemoveRequestButton, SendRemoveRequest);
+            Bind(leaveButton, Leave);
+            showClanRequestsButton.OrNull()?.Clicked += OpenRequests;
+        }
+        UpdateView(shown);
+    }
+
+    public void UpdateView(Clan? shown)
+    {
+        if (shown is null)
+        {
+            thaneObjects.OrNull()?.SetActive(false);
+            return;
+        }
+        clan = shown;
+        if (clanIcon.OrNull() is { } icon && clanController?.IconsStorage?.Sprite(shown.icon) is { } crest)
+            icon.Sprite = crest;
+        clanName.OrNull()?.Text = shown.name;
+        clanDescription.OrNull()?.Text = shown.description;
+        clanMembersStatus
+            .OrNull()
+            ?.Text = string.Format(
+                CultureInfo.InvariantCulture,
+                "{0} / {1}",
+                Math.Min(shown.maxMembers, shown.MemberCount),
+                shown.maxMembers
+            );
+        clanMinLevel.OrNull()?.Text = Number(shown.minLevel);
+        clanTotalScore.OrNull()?.Text = Number(shown.score);
+        clanTotalAssistes.OrNull()?.Text = Number(shown.help);
+        var member = clanController?.ClanMember;
+        var inThisClan = member is not null && member.clanId == shown.id;
+        userInClan.OrNull()?.SetActive(inThisClan);
+        clanIsOpenObjects.OrNull()?.SetActive(shown.isOpen);
+        iAmThane = member is not null && member.id == shown.thaneId;
+        thaneObjects.OrNull()?.SetActive(iAmThane);
+        var free = member is { InClan: false };
+        sendJoinRequestButton.OrNull()?.SceneObject.SetActive(free && !shown.IsFull);
+        sendRemoveRequestButton.OrNull()?.SceneObject.SetActive(free && !shown.isOpen);
+        leaveButton.OrNull()?.SceneObject.SetActive(inThisClan);
+    }
+
+    private void Bind(Button? button, Func<IEnumerator> routine)
+    {
+        if (button.OrNull() is { } bound)
+            bound.Clicked += () =>
+            {
+                if (!busy)
+                    Run(Busy(routine()));
+            };
+    }
+
+    private IEnumerator Busy(IEnumerator routine)
+    {
+        busy = true;
+        yield return routine;
+        busy = false;
+    }
+
+    // The popup reads the controller first and the thane's request for the list second.
+    private void OpenRequests()
+    {
+        if (clanController is not { } controller)
+            return;
+        D.I<UI.Popups.IPopupManager>()
+            ?.OpenPopup(REQUESTS_POPUP, popup => popup.ObjectiveInit([controller, controller.ThaneGetClanRequests()]));
+    }
+
+    private IEnumerator SendJoinRequest()
+    {
+        if (clanController is null || clan is null)
+            yield break;
+        var request = clanController.JoinIntoClan(clan.id);
+        yield return request;
+        if (!request.HasError && request.Response is { isOpen: false })
+            yield return clanController.ShowMessagePopup(Localization.Get("WaitForConfirmation"));
+    }
+
+    private IEnumerator SendRemoveRequest()
+    {
+        if (clanController is null || clan is null)
+            yield break;
+        var request = clanController.RemoveJoinRequest(clan.id);
+        yield return request;
+        if (request.HasError)
+            yield return clanController.ShowMessagePopup(request.Error?.Description);
+    }
+
+    private IEnumerator Leave()
+    {
+        if (clanController is not null)
+            yield return clanController.LeaveCoroutine();
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

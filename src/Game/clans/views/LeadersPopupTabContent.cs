@@ -1,0 +1,120 @@
+using Quillmere.Clans.Api;
+using Quillmere.Core.Json;
+using Quillmere.UI.Popups.Tabs;
+
+namespace Quillmere.Clans.Views;
+
+/// <summary>The clan screen's boards: the leading clans or players, of the world or of the player's country.</summary>
+public sealed class LeadersPopupTabContent : PopupTabContent
+{
+    [Authored]
+    private Transform? viewsParent;
+
+    [Authored]
+    private ShortInfoClanView? shortInfoClanView;
+
+    [Authored]
+    private MemberView? memberView;
+
+    [Authored]
+    private Toggle? clansMode;
+
+    [Authored]
+    private Toggle? worldMode;
+
+    [Authored]
+    private SceneObject? loading;
+
+    private readonly ClanTopLeadersParameters searchParameters = new();
+    private ClanController? clanController;
+    private Func<IEnumerator>? lastSearchMethod;
+    private bool started;
+    private bool busy;
+
+    public override void Initialize()
+    {
+        clanController = D.I<ClanController>();
+        shortInfoClanView.OrNull()?.SceneObject.SetActive(false);
+        memberView.OrNull()?.SceneObject.SetActive(false);
+        clansMode
+            .OrNull()
+            ?.Changed += clans =>
+            {
+                lastSearchMethod = clans ? Clans : Users;
+                Rerun();
+            };
+        worldMode.OrNull()?.Changed += SetGlobalSearchStatus;
+    }
+
+    public override void OnShowed()
+    {
+        if (started)
+            return;
+        started = true;
+        lastSearchMethod = Clans;
+        SetGlobalSearchStatus(true);
+    }
+
+    public override void OnClosed() => loading.OrNull()?.SetActive(false);
+
+    public void SetGlobalSearchStatus(bool global)
+    {
+        searchParameters.filterByUser = !global;
+        Rerun();
+    }
+
+    private void Rerun()
+    {
+        if (lastSearchMethod is { } search && !busy)
+            Run(Busy(search()));
+    }
+
+    private IEnumerator Busy(IEnumerator routine)
+    {
+        busy = true;
+        yield return routine;
+        busy = false;
+    }
+
+    private IEnumerator Clans() => Board(true);
+
+    private IEnumerator Users() => Board(false);
+
+    private IEnumerator Board(bool clans)
+    {
+        if (clanController is null || viewsParent.OrNull() is not { } parent)
+            yield break;
+        if ((clans ? shortInfoClanView.OrNull() : memberView.OrNull() as Component) is null)
+        {
+            DebugConsole.Log($"{nameof(LeadersPopupTabContent)} instantiate of null", LogKind.Error);
+            yield break;
+        }
+        loading.OrNull()?.SetActive(true);
+        var request = clans
+            ? clanController.GetClanLeaders(searchParameters)
+            : clanController.GetUserLeaders(searchParameters);
+        yield return request;
+        loading.OrNull()?.SetActive(false);
+        if (request.HasError || request.Response is not JSONArray list)
+            yield break;
+        for (var i = parent.ChildCount - 1; i >= 0; i--)
+            Destroy(parent.GetChild(i).SceneObject);
+        var place = 0;
+        foreach (var element in list.Childs)
+        {
+            place++;
+            if (clans && clanController.ClanFromJson(element) is { } clan)
+            {
+                var row = Instantiate(shortInfoClanView!, parent);
+                row.Initialize(clan);
+                row.SetPlace(place);
+            }
+            else if (!clans && clanController.ClanMemberFromJson(element) is { } member)
+            {
+                var row = Instantiate(memberView!, parent);
+                row.Init(member, null);
+                row.SetPlace(place);
+            }
+        }
+    }
+}

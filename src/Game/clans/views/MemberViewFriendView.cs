@@ -1,0 +1,77 @@
+using Quillmere.Social.Friends;
+
+namespace Quillmere.Clans.Views;
+
+/// <summary>On a member's row: offering friendship to a member, or answering his offer either way.</summary>
+public sealed class MemberViewFriendView : Component
+{
+    [Authored]
+    private Button? friendButton;
+
+    [Authored]
+    private Button? unfriendButton;
+
+    [Authored]
+    private SceneObject? offered;
+
+    private MemberView? view;
+    private bool busy;
+
+    protected override void OnCreate()
+    {
+        view = GetComponent<MemberView>();
+        if (view is not null)
+            view.UpdateViewEvent += OnUpdate;
+        friendButton.OrNull()?.Clicked += () => Once(FriendAction());
+        unfriendButton.OrNull()?.Clicked += () => Once(UnfriendAction());
+        OnUpdate();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (view is not null)
+            view.UpdateViewEvent -= OnUpdate;
+    }
+
+    private static FriendsController? Friends => D.I<FriendsController>();
+
+    private void OnUpdate()
+    {
+        var member = view?.Member;
+        var own = member is null || member.id == D.I<ClanController>()?.ClanMember?.id;
+        var status = member is null || Friends is null ? FriendStatus.None : Friends.GetFriendStatus(member.id);
+        friendButton.OrNull()?.SceneObject.SetActive(!own && status is FriendStatus.None or FriendStatus.Incoming);
+        offered.OrNull()?.SetActive(!own && status is FriendStatus.Outcoming);
+        unfriendButton.OrNull()?.SceneObject.SetActive(!own && status is FriendStatus.Incoming);
+    }
+
+    private void Once(IEnumerator routine)
+    {
+        if (!busy)
+            Run(Busy(routine));
+    }
+
+    private IEnumerator Busy(IEnumerator routine)
+    {
+        busy = true;
+        yield return routine;
+        busy = false;
+        if (view?.Member is { } member)
+            view.UpdateView(member, view.Clan);
+    }
+
+    private IEnumerator FriendAction()
+    {
+        if (view?.Member is { } member && Friends is { } friends)
+            yield return friends.AddFriend(member.id, referral: false);
+    }
+
+    // Declining an offer: the two are made friends for a moment, so that parting clears the offer on both sides.
+    private IEnumerator UnfriendAction()
+    {
+        if (view?.Member is not { } member || Friends is not { } friends)
+            yield break;
+        yield return friends.AddFriend(member.id, referral: false);
+        yield return friends.RemoveFriend(member.id);
+    }
+}

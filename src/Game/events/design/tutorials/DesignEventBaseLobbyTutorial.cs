@@ -1,0 +1,63 @@
+using Quillmere.Data.Prefs;
+using Quillmere.Lobby.Tutorials;
+using Quillmere.UI.Panels;
+
+namespace Quillmere.Events.Design.Tutorials;
+
+/// <summary>
+/// One lesson of a design event in the lobby, shown once through the shared focus pointer. Its completion is the
+/// preference <c>prefKey</c> set to "1", written as soon as the lesson shows.
+/// </summary>
+public abstract class DesignEventBaseLobbyTutorial : AbstractLobbyTutorial
+{
+    [Authored]
+    protected string prefKey = "";
+
+    [Authored]
+    protected string localizationKey = "";
+
+    protected DesignEventManager? designManager;
+    protected PersistentPrefsManager? prefsManager;
+    protected TutorialForSceneObject? tutorial;
+    protected UIPanelItemsController? topPanel;
+
+    /// <summary>The event whose place the lobby shows, if any.</summary>
+    protected BaseDesignEvent? ShownEvent => Manager?.ActiveEvent;
+
+    protected DesignEventManager? Manager => designManager ??= D.I<DesignEventManager>();
+
+    protected UIPanelItemsController? TopPanel => topPanel ??= UIPanelItemsController.Current;
+
+    protected override void OnCreate()
+    {
+        designManager = D.I<DesignEventManager>();
+        prefsManager = D.I<PersistentPrefsManager>();
+        tutorial = D.I<TutorialForSceneObject>();
+        topPanel = UIPanelItemsController.Current;
+    }
+
+    public override bool IsTutorialCompleted() => Prefs?.Get(prefKey, "0") == "1";
+
+    public override void MarkTutorialAsCompleted(bool state) => Prefs?.Set(prefKey, state ? "1" : "0");
+
+    protected override void StartTutorial()
+    {
+        tutorial ??= D.I<TutorialForSceneObject>();
+        if (!tutorial.Exists() || GetTutorialParameters() is not { } parameters)
+        {
+            CompleteTutorial();
+            return;
+        }
+        parameters.localization = localizationKey;
+        tutorial.Show(parameters);
+    }
+
+    /// <summary>What the pointer lights and what a tap on it does; none when the lesson has nothing to show.</summary>
+    protected abstract TutorialParameters? GetTutorialParameters();
+
+    /// <summary>The object of the top panel registered under the name, while it stands.</summary>
+    protected SceneObject? GetUIPanelObject(string name) =>
+        TopPanel.OrNull()?.GetTutorialObject(name) is { } item && item.SceneObject.Exists() ? item.SceneObject : null;
+
+    private PersistentPrefsManager? Prefs => prefsManager ??= D.I<PersistentPrefsManager>();
+}

@@ -1,0 +1,225 @@
+using Quillmere.Core.Tutorials;
+using Quillmere.Lobby.Scenarios;
+using Quillmere.Story.Locations;
+using Quillmere.UI.Panels;
+using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.BackButton;
+
+namespace Quillmere.Lobby.Tutorials;
+
+/// <summary>One step of a start tutorial: what kind of lobby element it points at.</summary>
+public sealed class StartLobbyTutorialStep : TutorialStep
+{
+    [Authored]
+    public StartTutorialScenario.TutorialObjectType tutorialObjectType;
+}
+
+/// <summary>
+/// The lessons of a player's first lobby visits: each step finds its element (a quest button of the place, the quest
+/// panel, the play button, a popup) and points at it above the dark. A step of no element, a popup to open or a pause
+/// is passed over once done.
+/// </summary>
+public sealed class StartLobbyTutorial : LobbyTutorial<StartLobbyTutorialStep>
+{
+    [Authored]
+    private bool ignoreBackButton;
+
+    /// <summary>Offered only above this level.</summary>
+    [Authored]
+    public int showAfterLevel;
+
+    /// <summary>Offered only once this quest is done.</summary>
+    [Authored]
+    public string showAfterQuest = "";
+
+    /// <summary>Offered only while a quest of the place can be paid.</summary>
+    [Authored]
+    public bool needStars;
+
+    /// <summary>Tops up the purse to the cheapest such quest, so that the lesson can be followed.</summary>
+    [Authored]
+    public bool addStarsIfNotEnough;
+
+    private int substitutionIndex;
+    private SceneObject? substitutionGO;
+    private Transform? originObjectParent;
+    private IPopupManager? popupManager;
+
+    public string AutoCompleteAfterQuest => autoCompleteAfterQuest;
+
+    public int AutoCompleteAfterLevel => autoCompleteAfterLevel;
+
+    public StartLobbyTutorialStep? CurTutorialStep =>
+        currentTutorialStep < tutorialSteps.Length ? tutorialSteps[currentTutorialStep] : null;
+
+    public ITutorialObject? Target => currentTutorialObject;
+
+    protected override void StartTutorial()
+    {
+        popupManager = D.I<IPopupManager>();
+        base.StartTutorial();
+    }
+
+    protected override bool IsTutorialObjectAbleToShow()
+    {
+        if (CurTutorialStep is not { } step)
+            return false;
+        if (step.tutorialObjectType == StartTutorialScenario.TutorialObjectType.none)
+            return true;
+        if (
+            step.tutorialObjectType == StartTutorialScenario.TutorialObjectType.popup
+            && !(
+                popupManager is { IsPopupOpenedOrOpening: true }
+                && PopupManager.Instance?.ActivePopup is { } top
+                && top.SceneObject.Name.StartsWith(step.tutorialObjectName, StringComparison.Ordinal)
+            )
+        )
+            return false;
+        return currentTutorialObject is not null;
+    }
+
+    protected override IEnumerator FindTutorialObject(StartLobbyTutorialStep step, Action<ITutorialObject?> found)
+    {
+        switch (step.tutorialObjectType)
+        {
+            case StartTutorialScenario.TutorialObjectType.questButton:
+                while (true)
+                {
+                    if (FirstStandingQuestButton() is { } button)
+                    {
+                        Listen(button, found);
+                        yield break;
+                    }
+                    if (currentTutorialObject is not null)
+                        yield break;
+                    yield return Wait.Frame;
+                }
+            case StartTutorialScenario.TutorialObjectType.questPanel:
+                Listen(S.DI<IQuestPanel>() as ITutorialObject, found);
+                yield break;
+            case StartTutorialScenario.TutorialObjectType.startLevel:
+                Listen(S.DI<BigPlayButton>(), found);
+                yield break;
+            case StartTutorialScenario.TutorialObjectType.popup:
+                yield return FindPopup(step, found);
+                yield break;
+            case StartTutorialScenario.TutorialObjectType.openPopup:
+                if (
+                    PopupManager.Instance?.ActivePopup is not { } open
+                    || open.SceneObject.Name != step.tutorialObjectName
+                )
+                    popupManager?.OpenPopup(step.tutorialObjectName);
+                yield break;
+            case StartTutorialScenario.TutorialObjectType.pause:
+                if (Core.Strings.StringTools.FloatTryParse(step.tutorialObjectName, out var seconds))
+                    yield return Wait.RealSeconds(seconds);
+                yield break;
+            default:
+                // No element of its own (or the clue panel, which the lobby does not show yet): the step is passed over.
+                yield break;
+        }
+    }
+
+    private static QuestButton? FirstStandingQuestButton()
+    {
+        if (S.DI<QuestLocation>() is not { } place)
+            return null;
+        foreach (var button in place.SceneObject.GetComponentsInChildren<QuestButton>())
+            if (button.IsShown)
+                return button;
+        return null;
+    }
+
+    private void Listen(ITutorialObject? target, Action<ITutorialObject?> found)
+    {
+        if (target is null)
+            return;
+        if (target.Button.Exists())
+            target.Button.Clicked += EndStep;
+        found(target);
+    }
+
+    private IEnumerator FindPopup(StartLobbyTutorialStep step, Action<ITutorialObject?> found)
+    {
+        ITutorialObject? target = null;
+        void OnPopupOpened(Popup popup)
+        {
+            if (popupManager is not null)
+                popupManager.setPopupEventHandler -= OnPopupOpened;
+            target = popup.GetComponent<ITutorialObject>();
+            if (target is null)
+                CompleteTutorial();
+        }
+        if (
+            PopupManager.Instance is { } manager
+            && manager.ActivePopup is { } top
+            && manager.IsPopupActive(step.tutorialObjectName)
+        )
+            OnPopupOpened(top);
+        else if (popupManager is not null)
+            popupManager.setPopupEventHandler += OnPopupOpened;
+        for (var waited = 0f; target is null && waited < 1f; waited += Clock.UnscaledDelta)
+            yield return Wait.Frame;
+        if (popupManager is not null)
+            popupManager.setPopupEventHandler -= OnPopupOpened;
+        if (target is null)
+            yield break;
+        yield return Wait.Frame;
+        Listen(target, found);
+    }
+
+    protected override IEnumerator ShowTutorialObject(StartLobbyTutorialStep step)
+    {
+        if (currentTutorialObject is not { } target)
+            yield break;
+        target.CloseButton.OrNull()?.SceneObject.SetActive(false);
+        var item = target.SceneObject;
+        originObjectParent = item.Transform.Parent;
+        if (item.GetComponentInChildren<PanelItemView>() is { } panelItem)
+        {
+            while (panelItem.IsAnimating)
+                yield return Wait.Frame;
+            panelItem.Show(animated: false);
+            yield return Wait.Frame;
+        }
+        // A placeholder keeps the target's row laid out while the target is lifted above the dark.
+        if (step.createSubstitution && originObjectParent.Exists())
+        {
+            substitutionIndex = item.Transform.SiblingIndex;
+            substitutionGO = new SceneObject("substitution", originObjectParent, rect: true);
+            ((RectTransform)substitutionGO.Transform).Size = step.substitutionSize;
+            substitutionGO.Transform.SiblingIndex = substitutionIndex;
+            substitutionGO.Transform.LocalScale = Vector3.One;
+        }
+        originObjectScale = item.Transform.LocalScale;
+        if (step.blobPosition.Exists())
+            blob.OrNull()?.SetTutorialObject(item);
+        if (ignoreBackButton)
+            D.I<IBackButtonReceiversRegistrator>()?.UnregisterReceiver(this);
+    }
+
+    protected override void CleanUpAfterStep(bool destroy)
+    {
+        base.CleanUpAfterStep(destroy);
+        if (currentTutorialObject is { } target && target.SceneObject.Exists())
+        {
+            var item = target.SceneObject;
+            if (originObjectParent.Exists() && item.Transform.Parent != originObjectParent)
+                item.Transform.SetParent(originObjectParent, keepWorld: true);
+            item.Transform.LocalScale = originObjectScale;
+            if (substitutionGO.Exists())
+            {
+                Destroy(substitutionGO);
+                item.Transform.SiblingIndex = substitutionIndex;
+            }
+            if (target.Button.Exists())
+                target.Button.Clicked -= EndStep;
+            target.CloseButton.OrNull()?.SceneObject.SetActive(true);
+        }
+        substitutionGO = null;
+        if (!destroy && pointer.Exists())
+            pointer.Transform.SetParent(Transform, keepWorld: false);
+        currentTutorialObject = null;
+        originObjectParent = null;
+    }
+}

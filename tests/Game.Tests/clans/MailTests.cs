@@ -1,0 +1,146 @@
+using System.Text.Json.Nodes;
+using Quillmere.Clans.Api;
+using Quillmere.Clans.Chat;
+using Quillmere.Clans.Counters;
+using Quillmere.Clans.Mail;
+using Quillmere.Clans.Payloads;
+using Quillmere.Clans.Views;
+using Quillmere.Social.Friends;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Game.Tests.Clans;
+
+public sealed class MailTests : ClanFixture
+{
+    private readonly OtherPlayer bob;
+    private readonly PopupManager popups;
+    private readonly SceneObject mark;
+
+    public MailTests()
+    {
+        popups = StartPopups();
+        var friends = Register(new FriendsController());
+        bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        bob.Ask("put", "/friends", $$"""{"id":"{{Me}}","referral":false}""");
+        Await(friends.AddFriend(bob.UserId, referral: false));
+        Assert.True(friends.IsFriend(bob.UserId));
+        bob.OpenChat();
+
+        mark = new SceneObject("mark");
+        mark.SetActive(false);
+        Spawn<MailMessagesCounter>(("Notification", mark));
+        Step(2);
+        Assert.False(mark.ActiveSelf);
+    }
+
+    public override void Dispose()
+    {
+        bob.Dispose();
+        base.Dispose();
+    }
+
+    private int Me => Controller.ClanMember!.id;
+
+    [Fact]
+    public void A_friends_letter_waits_in_the_mail_box_and_its_row_opens_the_chat_where_the_answer_goes_back()
+    {
+        bob.Send(
+            (int)ClanMessageType.FriendChat,
+            (int)ClanMessageRequestType.Put,
+            $$"""{"InterlocutorId":{{Me}},"Payload":"Hello from the reeds"}"""
+        );
+        AwaitInWallTime(() => mark.ActiveSelf);
+
+        var mail = Open<MailPopup>(MailMenuButton.POPUP);
+        var row = Assert.IsType<MailMessageView>(Assert.Single(Rows(mail)));
+        Assert.Equal(bob.UserId, row.Id);
+        AwaitInWallTime(() => Label(row, "who") == "Bob");
+
+        Click(row, "read");
+        RunFor(1f);
+        Assert.Empty(Rows(mail));
+        var chat = popups.PopupParent!.SceneObject.GetComponentsInChildren<ClansFriendChatPopup>().Single();
+        Assert.Equal(bob.UserId, chat.Interlocutor!.id);
+        // Shown is read: the mark goes out.
+        AwaitInWallTime(() => !mark.ActiveSelf);
+        Assert.Contains("Hello from the reeds", Texts(chat));
+
+        var input = chat.SceneObject.GetComponentsInChildren<InputField>().Single();
+        input.Text = "Hello, Bob!";
+        Click(chat, "send");
+        var letter = bob.Next(frame => (int)frame["Type"]! == (int)ClanMessageType.FriendChat);
+        Assert.Equal("Hello, Bob!", (string)JsonNode.Parse((string)letter["Data"]!)![0]!["Data"]!);
+        // The player's own letter is read where he wrote it, and makes no row in his mail box.
+        AwaitInWallTime(() => !mark.ActiveSelf);
+        Assert.Empty(Rows(mail));
+    }
+
+    [Fact]
+    public void A_friends_badge_adds_his_unseen_letters_and_requests_and_clears_once_they_are_shown()
+    {
+        var badge = new SceneObject("badge");
+        badge.SetActive(false);
+        var counter = Spawn<ClanChatMessagesCounter>(
+            ("moreThanZeroMessages", badge),
+            (
+                "counters",
+                new ClanCompositeMessagesCounter.Counter[]
+                {
+                    new() { messageType = ClanMessageType.FriendChat, id = bob.UserId },
+                    new() { messageType = ClanMessageType.FriendLife, id = bob.UserId },
+                    new() { messageType = ClanMessageType.FriendChat, id = bob.UserId },
+                }
+            )
+        );
+        Step(2);
+        Assert.False(badge.ActiveSelf);
+
+        foreach (var text in new[] { "one", "two" })
+            bob.Send(
+                (int)ClanMessageType.FriendChat,
+                (int)ClanMessageRequestType.Put,
+                $$"""{"InterlocutorId":{{Me}},"Payload":"{{text}}"}"""
+            );
+        bob.Send((int)ClanMessageType.FriendLife, (int)ClanMessageRequestType.Post, $"{Me}");
+        // The letters listed twice count once.
+        AwaitInWallTime(() => counter.TotalMessages == 3);
+        Assert.True(badge.ActiveSelf);
+
+        var chat = Open<ClansFriendChatPopup>("ClansFriendChatPopup", new ClanMember { id = bob.UserId });
+        AwaitInWallTime(() => counter.TotalMessages == 0);
+        Assert.False(badge.ActiveSelf);
+        Assert.Contains("two", Texts(chat));
+    }
+
+    [Fact]
+    public void A_life_a_friend_gave_is_taken_from_the_mail_box_once()
+    {
+        var player = PlayerData.Load(Host);
+        player.Grant("life", -1);
+        var lives = player.Count("life");
+        Await(
+            Controller.Storage!.AddMessageAsync(
+                ClanMessageType.FriendLife,
+                ClanMessageRequestType.Post,
+                ClanChatMessage.Decimal(bob.UserId)
+            )
+        );
+        Assert.False(mark.ActiveSelf);
+        bob.Send((int)ClanMessageType.FriendLifeAccept, (int)ClanMessageRequestType.Put, $"{Me}");
+        AwaitInWallTime(() => mark.ActiveSelf);
+
+        var mail = Open<MailPopup>(MailMenuButton.POPUP);
+        var row = Assert.IsType<MailLifeView>(Assert.Single(Rows(mail)));
+        Click(row, "take");
+        AwaitInWallTime(() => Rows(mail).Count == 0 && !mark.ActiveSelf);
+
+        Assert.Equal(lives + 1, player.Count("life"));
+        var kept = Controller.Storage.GetStorage(ClanMessageType.FriendLife, bob.UserId)!;
+        Assert.True(Assert.IsType<ClanFriendLifeRequestData>(Assert.Single(kept.GetMessages(new()))).Received);
+        // Taken is taken: the mail box has nothing more of it, now or at its next opening.
+        Assert.Empty(Rows(Open<MailPopup>(MailMenuButton.POPUP)));
+    }
+
+    private static List<BaseMailView> Rows(MailPopup mail) =>
+        [.. mail.SceneObject.GetComponentsInChildren<BaseMailView>().Where(row => row.SceneObject.ActiveSelf)];
+}

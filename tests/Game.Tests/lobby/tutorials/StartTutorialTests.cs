@@ -1,0 +1,121 @@
+using Quillmere.Core.Parameters;
+using Quillmere.Lobby.Tutorials;
+using Quillmere.Story.Locations;
+using Quillmere.Story.Quests;
+using Quillmere.Story.Quests.Models;
+
+namespace Quillmere.Game.Tests.Lobby.Tutorials;
+
+public sealed class StartTutorialTests : StoryFixture
+{
+    public StartTutorialTests()
+    {
+        var story = new ModelsCollection();
+        story.questModels.Add(new QuestModel(1, "lanterns") { requiredResource = "gold", requiredStars = 30 });
+        story.questModels.Add(new QuestModel(2, "arrival"));
+        LoadStory(story);
+        Spawn<QuestLocation>(("locationName", "road"), ("quests", new List<string> { "lanterns" }));
+    }
+
+    private static StartLobbyTutorial Lesson(string name, params (string Member, object? Value)[] members)
+    {
+        var pointer = new SceneObject("pointer");
+        pointer.SetActive(false);
+        var blob = ContentText.Instantiate<TutorialBlob>(
+            "rect: fill\nTutorialBlob: { localize: text.LocalizedLabel, closeButton: close.AwaitableButtonLocker, showObjects: { onObjects: [text] } }\nchildren:\n  - { id: text, active: false, Label:, LocalizedLabel: }\n  - { id: close, Button:, AwaitableButtonLocker: { uiElement: self.Button } }"
+        );
+        blob.SceneObject.SetActive(false);
+        return Spawn<StartLobbyTutorial>([
+            ("tutorialName", name),
+            ("pointerTemplate", pointer),
+            ("tutorialBlob", blob),
+            .. members,
+        ]);
+    }
+
+    private StartTutorialScenario Scenario(string parameters, params StartLobbyTutorial[] lessons)
+    {
+        Register(new GameParameters(new ChangingParameters(parameters)));
+        return Spawn<StartTutorialScenario>(("tutorials", lessons.Cast<AbstractLobbyTutorial>().ToArray()));
+    }
+
+    [Theory]
+    [InlineData("{ }", 0)]
+    [InlineData("""{ "lobbyTutorials": [] }""", 0)]
+    [InlineData("""{ "lobbyTutorials": ["second"] }""", 1)]
+    [InlineData("""{ "lobbyTutorials": ["nobody"] }""", -1)]
+    public void The_parameters_may_name_the_only_lessons_to_offer(string parameters, int offered)
+    {
+        var scenario = Scenario(parameters, Lesson("first"), Lesson("second"));
+
+        Assert.Equal(offered, scenario.CurrentTutorialIndex);
+    }
+
+    [Fact]
+    public void A_paying_lesson_waits_for_its_level_and_tops_the_purse_up_to_the_cheapest_quest()
+    {
+        SetStates(QuestState.CanBeDone, "lanterns");
+        Player.Grant("gold", 2 - Player.Count("gold"));
+        var lesson = Lesson("pay", ("showAfterLevel", 1), ("needStars", true), ("addStarsIfNotEnough", true));
+        var scenario = Scenario("{ }", lesson);
+
+        // A player at level 1 is not above level 1.
+        Assert.False(scenario.CheckCondition());
+        Assert.Equal(2, Player.Count("gold"));
+
+        lesson.showAfterLevel = 0;
+        Assert.True(scenario.CheckCondition());
+        Assert.Equal(30, Player.Count("gold"));
+    }
+
+    [Fact]
+    public void A_lesson_whose_quest_is_already_done_is_marked_done_unseen_and_the_next_one_comes()
+    {
+        SetStates(QuestState.Active, "arrival");
+        Quests.AbandonQuest("arrival");
+        Step(10);
+        var stale = Lesson("stale", ("autoCompleteAfterQuest", "arrival"));
+        var next = Lesson("next", ("showAfterQuest", "arrival"));
+        var scenario = Scenario("{ }", stale, next);
+
+        Assert.False(scenario.CheckCondition());
+        Assert.True(stale.IsTutorialCompleted());
+        Assert.True(scenario.CheckCondition());
+        Assert.Same(next, scenario.CurrentTutorial);
+    }
+
+    [Fact]
+    public void A_quest_button_step_points_at_the_standing_button_and_its_press_ends_the_lesson()
+    {
+        var body = new SceneObject("body");
+        body.AddComponent<Button>();
+        var place = S.DI<QuestLocation>()!;
+        new SceneObject("button", place.Transform).Add<QuestButton>(("quest", "lanterns"), ("body", body));
+        body.Transform.SetParent(place.SceneObject.GetComponentInChildren<QuestButton>()!.Transform);
+        var lesson = Lesson(
+            "pay",
+            (
+                "tutorialSteps",
+                new[]
+                {
+                    new StartLobbyTutorialStep
+                    {
+                        tutorialObjectType = StartTutorialScenario.TutorialObjectType.questButton,
+                    },
+                }
+            )
+        );
+        var done = 0;
+        lesson.ShowTutorial(_ => done++);
+        Step(3);
+        Assert.Null(lesson.Target);
+
+        SetStates(QuestState.CanBeDone, "lanterns");
+        Step(3);
+        Assert.Same(place.SceneObject.GetComponentInChildren<QuestButton>(), lesson.Target);
+
+        body.GetComponent<Button>()!.Click();
+        Step(3);
+        Assert.Equal(1, done);
+    }
+}

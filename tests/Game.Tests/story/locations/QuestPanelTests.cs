@@ -1,0 +1,150 @@
+using Quillmere.Lobby.Views;
+using Quillmere.Startup.Bundles;
+using Quillmere.Story.Chapters;
+using Quillmere.Story.Locations;
+using Quillmere.Story.Quests;
+using Quillmere.Story.Quests.Models;
+using Quillmere.UI.Popups;
+using Block = Quillmere.Story.Chapters.ChapterInventoryConfig.BlockConfig;
+using QuestEntry = Quillmere.Story.Chapters.ChapterInventoryConfig.QuestImageMap;
+
+namespace Quillmere.Game.Tests.Story.Locations;
+
+public sealed class QuestPanelTests : StoryFixture
+{
+    private static readonly string[] Block1 = ["b1", "b2", "b3", "b4", "b5"];
+
+    private readonly RecordingPopups popups = new();
+    private SceneObject progressView = null!;
+    private SceneObject nextView = null!;
+    private SceneObject soonView = null!;
+    private SceneObject allDoneView = null!;
+    private Slider bar = null!;
+    private Label amount = null!;
+
+    public QuestPanelTests()
+    {
+        var story = new ModelsCollection();
+        foreach (var name in (string[])["lanterns", "mill", .. Block1, "c1"])
+            story.questModels.Add(new QuestModel(story.questModels.Count + 1, name));
+        LoadStory(story);
+        Register<IPopupManager>(popups);
+    }
+
+    private QuestPanel MakePanel(QuestLocation place)
+    {
+        amount = new SceneObject("amount").AddComponent<Label>();
+        bar = new SceneObject("bar").AddComponent<Slider>();
+        var fill = bar.SceneObject.Add<SimpleProgressBar>(("progressBarValue", bar), ("progressBarText", amount));
+        progressView = new SceneObject("progress");
+        nextView = new SceneObject("next");
+        soonView = new SceneObject("soon");
+        allDoneView = new SceneObject("allDone");
+        var variant = Spawn<QuestPanelUIVariant>(
+            ("progressBar", fill),
+            ("defaultContainer", progressView),
+            ("nextChapterContainer", nextView),
+            ("comingSoonContainer", soonView),
+            ("wofContainer", allDoneView)
+        );
+        var panel = Spawn<QuestPanel>(("location", place), ("variants", new List<QuestPanelUIVariant> { variant }));
+        Step(2);
+        return panel;
+    }
+
+    private static QuestLocation Place(string name, bool isFinal, params string[] quests) =>
+        Spawn<QuestLocation>(("locationName", name), ("quests", quests.ToList()), ("isFinal", isFinal));
+
+    private void GiveChapters(params Block[] blocks)
+    {
+        var chapter = new ChapterInventoryConfig { locationID = 1, blockConfigs = [.. blocks] };
+        var inventory = new InventoryConfig
+        {
+            configs =
+            [
+                new InventoryConfig.InventoryConfigItem { locationId = 1, config = new AssetReference(chapter) },
+            ],
+        };
+        inventory.LoadConfigByChapterID(1);
+        Register(inventory);
+        Step(2);
+        // A loaded chapter readies its clues' bundle, and a test ships no bundles.
+        ExpectError("bundle manifest");
+    }
+
+    private static Block Block(int index, string place, params string[] quests) =>
+        new()
+        {
+            index = index,
+            locationTemplateName = place,
+            questImages =
+            [
+                .. quests.Select((name, cell) => new QuestEntry { questName = name, indexInInventory = cell }),
+            ],
+        };
+
+    [Fact]
+    public void A_place_that_is_no_chapter_counts_its_own_quests_and_completes_once()
+    {
+        var place = Place("road", false, "lanterns", "mill");
+        var completions = 0;
+        place.Completed += _ => completions++;
+        MakePanel(place);
+        Assert.Equal("0/2", amount.Text);
+
+        SetStates(QuestState.Success, "lanterns");
+        Assert.Equal(("1/2", 0.5f), (amount.Text, bar.Value));
+
+        SetStates(QuestState.Success, "mill");
+        SetStates(QuestState.Abandoned, "mill");
+        Assert.Equal("2/2", amount.Text);
+        Assert.True(nextView.ActiveSelf);
+        Assert.False(progressView.ActiveSelf);
+        Assert.Equal(1, completions);
+    }
+
+    [Fact]
+    public void The_bar_counts_the_blocks_quests_done_and_grows_by_the_last_one_when_animated()
+    {
+        GiveChapters(Block(1, "road", Block1), Block(2, "road", "c1"));
+        var panel = MakePanel(Place("road", false, [.. Block1, "c1"]));
+        SetStates(QuestState.Abandoned, "b1", "b2");
+
+        Assert.Equal("2/5", amount.Text);
+        Assert.Equal(1, panel.ChapterIndex);
+
+        var called = 0;
+        panel.FillProgressBar(true, 1f, () => called++);
+        Step();
+        Assert.True(panel.IsAnimationRunned);
+        Assert.InRange(bar.Value, 0.2f, 0.3f);
+        RunFor(1.5f);
+        Assert.Equal((0.4f, 1, false), (bar.Value, called, panel.IsAnimationRunned));
+
+        panel.OnButtonClick();
+        Assert.Equal([QuestPanel.QUESTLOG_POPUP], popups.Opened);
+    }
+
+    [Theory]
+    [InlineData(false, true, QuestPanel.NEW_CHAPTER_POPUP)]
+    [InlineData(false, false, QuestPanel.COMING_SOON_POPUP)]
+    [InlineData(true, true, QuestPanel.COMING_SOON_POPUP)]
+    public void A_finished_block_leads_to_the_next_chapter_or_says_more_is_coming(
+        bool finalPlace,
+        bool nextBlock,
+        string popup
+    )
+    {
+        GiveChapters(nextBlock ? [Block(1, "road", Block1), Block(2, "road", "c1")] : [Block(1, "road", Block1)]);
+        var panel = MakePanel(Place("road", finalPlace, Block1));
+        SetStates(QuestState.Abandoned, Block1);
+
+        // No level is left to play here either, so the story's last place says all is done.
+        Assert.True(panel.NewChapter);
+        Assert.Equal(finalPlace, allDoneView.ActiveSelf);
+        Assert.Equal(!finalPlace, nextView.ActiveSelf);
+        Assert.False(progressView.ActiveSelf);
+        panel.OnButtonClick();
+        Assert.Equal([popup], popups.Opened);
+    }
+}

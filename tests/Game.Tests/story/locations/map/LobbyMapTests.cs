@@ -1,0 +1,134 @@
+using Quillmere.Lobby.Cameras;
+using Quillmere.Startup.Bundles;
+using Quillmere.Story.Locations.Map;
+using ViewCamera = Quillmere.Engine.Drawing.Camera;
+
+namespace Quillmere.Game.Tests.Story.Locations.Map;
+
+public sealed class LobbyMapTests() : GameFixture(shippedContent: true)
+{
+    private static readonly MemoryAndBoundsMultiplier Low = new() { ramAmount = 1024, boundsMutliplier = 1f };
+    private static readonly MemoryAndBoundsMultiplier High = new() { ramAmount = 3072, boundsMutliplier = 3f };
+
+    [Theory]
+    [InlineData(512, 1f)]
+    [InlineData(1024, 1f)]
+    [InlineData(2048, 2f)]
+    [InlineData(3072, 3f)]
+    [InlineData(16384, 3f)]
+    public void The_ring_of_loaded_tiles_grows_with_the_memory_between_the_two_sizes(int memory, float expected) =>
+        Assert.Equal(expected, LobbyMapController.BoundsMultiplier(memory, Low, High), 4);
+
+    [Fact]
+    public void Equal_memory_sizes_always_give_the_low_end_ring() =>
+        Assert.Equal(
+            1f,
+            LobbyMapController.BoundsMultiplier(
+                9000,
+                Low,
+                new MemoryAndBoundsMultiplier { ramAmount = 1024, boundsMutliplier = 5f }
+            )
+        );
+
+    [Theory]
+    [InlineData(4f, 1f, true)] // the widened tile just touches the view
+    [InlineData(4.01f, 1f, false)]
+    [InlineData(5f, 2f, true)]
+    public void A_tile_counts_as_seen_while_its_widened_box_touches_the_view(float x, float ring, bool seen)
+    {
+        var view = new Bounds(Vector3.Zero, new Vector3(4f, 4f, 2000f));
+        var tile = new Bounds(new Vector3(x, 0f, 0f), new Vector3(4f, 4f, 0f));
+        Assert.Equal(seen, LobbyMapFragment.Overlaps(view, tile, ring));
+    }
+
+    [Fact]
+    public void The_map_loads_the_tiles_near_the_camera_gives_back_those_it_left_and_sets_the_camera_borders()
+    {
+        var (map, eye) = Lobby();
+        var (marsh, ferry, hollow) = (Tile(map, "marshTile"), Tile(map, "ferryTile"), Tile(map, "hollowTile"));
+
+        // The camera looks at the marsh road: the ferry next to it is inside the ring, the far hollow is not.
+        Assert.True(eye.IsInited);
+        Assert.Equal((true, true, false), (marsh.IsLoaded, ferry.IsLoaded, hollow.IsLoaded));
+        Assert.NotNull(Ground(marsh).Sprite);
+        Assert.Null(Ground(hollow).Sprite);
+        Assert.True(map.IsVisibleLoaded);
+        map.CalculateBorders(out var leftTop, out var rightBottom, out var extents);
+        Assert.Equal(new Vector3(0f, 0f, 0f), leftTop);
+        Assert.Equal(13.5f, rightBottom.X, 3);
+        Assert.Equal(3.375f, extents.X, 3);
+
+        eye.Transform.Position = new Vector3(13.5f, 0f, eye.Transform.Position.Z);
+        map.OnCameraPosChanged(map.GetCurrentBounds());
+        // A second pass over the same view starts nothing new while the first loads are on their way.
+        map.OnCameraPosChanged(map.GetCurrentBounds());
+        Assert.Equal(3, hollow.LoadingSprites);
+        Assert.False(map.IsVisibleLoaded);
+        RunUntil(() => hollow.IsLoaded);
+
+        Assert.True(map.IsVisibleLoaded);
+        Assert.False(marsh.IsLoaded);
+        Assert.Null(Ground(marsh).Sprite);
+        Assert.NotNull(Ground(hollow).Sprite);
+    }
+
+    [Fact]
+    public void A_weak_device_draws_the_plain_ground_and_the_detailed_one_comes_back()
+    {
+        var (map, _) = Lobby();
+        var ferry = Tile(map, "ferryTile");
+
+        map.DisableGround();
+        Assert.Equal(
+            (false, false, true),
+            (Ground(ferry).SceneObject.ActiveSelf, Layer(ferry, "ferryWater"), Layer(ferry, "ferryPlain"))
+        );
+        map.EnableGround();
+        Assert.Equal(
+            (true, true, false),
+            (Ground(ferry).SceneObject.ActiveSelf, Layer(ferry, "ferryWater"), Layer(ferry, "ferryPlain"))
+        );
+    }
+
+    private (LobbyMapController Map, CameraController Eye) Lobby()
+    {
+        var services = EngineObject.Instantiate(Resources.Load<SceneObject>("startup/bundles/BundleServices")!);
+        var bundles = services.AddComponent<CommonAssetBundleManager>();
+        RunUntil(() => bundles.Initialized);
+
+        var eye = new SceneObject("eye");
+        eye.AddComponent<ViewCamera>().Size = 5.5f;
+        var controller = eye.Add<CameraController>(("defaultMinZoom", 4f), ("defaultMaxZoom", 6f), ("defaultZoom", 0f));
+        var place = new SceneObject("place", rect: true);
+        place.AddComponent<Canvas>().WorldSpace = true;
+        var rect = (RectTransform)place.Transform;
+        (rect.AnchorMin, rect.AnchorMax) = (new Vector2(0.5f), new Vector2(0.5f));
+        rect.SizeDelta = new Vector2(1080f, 1920f);
+        rect.AnchoredPosition = Vector2.Zero;
+        place.Transform.LocalScale = new Vector3(0.00625f);
+        var map = EngineObject.Instantiate(Resources.Load<SceneObject>("map/LobbyMap")!, place.Transform);
+        var controllerOfMap = map.GetComponent<LobbyMapController>()!;
+        RunUntil(() => controllerOfMap.Initialized);
+        RunUntil(() => controllerOfMap.IsVisibleLoaded);
+        return (controllerOfMap, controller);
+    }
+
+    private static LobbyMapFragment Tile(LobbyMapController map, string name)
+    {
+        foreach (var fragment in map.Fragments)
+            if (fragment.SceneObject.Name == name)
+                return fragment;
+        throw new InvalidOperationException(name);
+    }
+
+    private static SpriteRenderer Ground(LobbyMapFragment tile) =>
+        tile.SceneObject.Transform.Children[0].SceneObject.GetComponent<SpriteRenderer>()!;
+
+    private static bool Layer(LobbyMapFragment tile, string name)
+    {
+        foreach (var child in tile.SceneObject.Transform.Children)
+            if (child.SceneObject.Name == name)
+                return child.SceneObject.ActiveSelf;
+        throw new InvalidOperationException(name);
+    }
+}

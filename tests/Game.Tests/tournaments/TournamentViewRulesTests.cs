@@ -1,0 +1,33 @@
+using Quillmere.Core.States;
+using Quillmere.Tournaments.Popups;
+
+namespace Quillmere.Game.Tests.Tournaments;
+
+/// <summary>The small tournament views as rules: the look of a place and the amount a prize shows.</summary>
+public sealed class TournamentViewRulesTests : GameFixture
+{
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(10, 10)]
+    [InlineData(11, 0)]
+    [InlineData(25, 0)]
+    public void A_place_takes_its_own_look_and_any_later_place_the_one_named_11(int place, int state)
+    {
+        // Eleven looks: the first, which no place takes, stands for every place after the tenth.
+        TransformStateSaver.State[] states =
+        [
+            new() { name = "11" },
+            .. Enumerable.Range(1, 10).Select(i => new TransformStateSaver.State { name = $"{i}" }),
+        ];
+        var saver = Spawn<TransformStateSaver>(("states", states));
+        Assert.Equal(state, TournamentPlayerPositionView.StateFor(place, saver));
+    }
+
+    [Theory]
+    [InlineData("life", 1200, "20")]
+    [InlineData("life", 7200, "2")]
+    [InlineData("gold", 150, "150")]
+    [InlineData("gold", null, "")]
+    public void A_prize_shows_its_amount_and_lives_as_minutes_or_hours(string resource, int? delta, string text) =>
+        Assert.Equal(text, TournamentRewardView.CountText(resource, delta));
+}
