@@ -1,5 +1,6 @@
 using Quillmere.Lobby.Cameras;
 using Quillmere.Lobby.Scenarios;
+using Quillmere.Story.Locations.Blending;
 
 namespace Quillmere.Story.Makeover;
 
@@ -9,7 +10,7 @@ namespace Quillmere.Story.Makeover;
 /// </summary>
 public sealed class VeskalObjectViewSelectionUI : ObjectViewSelectionUI
 {
-    /// <summary>The blend used for every object until the lobby has named presets of its own.</summary>
+    /// <summary>The lobby's glide preset for every object; without the lobby's presets the fields below serve.</summary>
     [Authored]
     private string defaultPresetName = "default";
 
@@ -63,6 +64,10 @@ public sealed class VeskalObjectViewSelectionUI : ObjectViewSelectionUI
     /// <summary>In game time; the scale stops at its own duration while the move may go on, and both end exact.</summary>
     private IEnumerator CameraTween(Transform view, Vector3 toPosition, Vector3 toScale)
     {
+        var preset = S.DI<CameraBlendingSettings>()?.GetPreset(defaultPresetName);
+        var (moveDuration, zoomDuration, moveCurve, zoomCurve) = preset is null
+            ? (this.moveDuration, this.zoomDuration, this.moveCurve, this.zoomCurve)
+            : (preset.moveDuration, preset.zoomDuration, preset.moveCurve, preset.zoomCurve);
         var fromPosition = view.Position;
         // The lobby is flat: the view keeps its depth, so its draw order under the camera never changes.
         toPosition.Z = fromPosition.Z;
