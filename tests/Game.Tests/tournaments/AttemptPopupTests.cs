@@ -29,6 +29,7 @@ public sealed class AttemptPopupTests : PlayerDataFixture
             ("event_id", "cup"),
             ("tournament_prefix", "cup"),
             ("tournamentMainPopup", "TournamentMain"),
+            ("targetInfoPopup", "TournamentTargetInfo"),
             ("assetBundleNameList", new List<string>())
         );
         cup.Init(new ServerSidePrefs(new Apis()), null);
@@ -53,6 +54,19 @@ public sealed class AttemptPopupTests : PlayerDataFixture
             .SceneObject.GetComponentsInChildren<Label>(includeInactive: true)
             .Single(shown => shown.Text.StartsWith("Gold medals", StringComparison.Ordinal));
         Assert.Equal("Gold medals still missing: " + missing, label.Text);
+    }
+
+    [Fact]
+    public void The_table_opens_the_targets_popup_from_its_medal()
+    {
+        var table = Open<Popup>("AttemptTournamentLeaderboard", cup);
+        Assert.NotNull(table);
+        var medal = table
+            .SceneObject.GetComponentsInChildren<Button>(includeInactive: true)
+            .Single(button => button.SceneObject.Name == "targets");
+        medal.Click();
+        RunFor(1f);
+        Assert.Equal("TournamentTargetInfo", manager.NameStack[^1]);
     }
 
     [Fact]
