@@ -98,10 +98,16 @@ public class BaseTournamentRewardPopup : TournamentPopup
             placeText.SceneObject.SetActive(rewarding && place is > 3 and < 10);
             placeText.Text = place.ToString(CultureInfo.InvariantCulture);
         }
-        if (mainTournamentReward.Exists())
-            foreach (var view in mainTournamentReward.BuildProductRewardView(product, parentForRewardViews))
-                view.SceneObject.SetActive(true);
+        if (!mainTournamentReward.Exists())
+            return;
+        var views = mainTournamentReward.BuildProductRewardView(product, parentForRewardViews);
+        foreach (var view in views)
+            view.SceneObject.SetActive(true);
+        OnRewardViews(views);
     }
+
+    /// <summary>Lets a tournament's own popup arrange the award's views once they are built and shown.</summary>
+    protected virtual void OnRewardViews(List<AbstractResourceView> views) { }
 
     public bool ReceiveReward()
     {

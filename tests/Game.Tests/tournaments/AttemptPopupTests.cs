@@ -1,0 +1,110 @@
+using Quillmere.Core.Json;
+using Quillmere.Net.Prefs;
+using Quillmere.Net.ServerApi;
+using Quillmere.Tournaments.Attempt;
+using Quillmere.Tournaments.Core;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Game.Tests.Tournaments;
+
+/// <summary>The cup tournament's own popups on the shipped templates, in the main stage of a ladder of three targets.</summary>
+public sealed class AttemptPopupTests : PlayerDataFixture
+{
+    private const string Targets = """
+        [{"award":"tournament_target_1","stage":"0","scores":"2","step":"1"},
+         {"award":"tournament_target_2","stage":"0","scores":"4","step":"2"},
+         {"award":"tournament_target_3","stage":"0","scores":"6","step":"3"}]
+        """;
+
+    private readonly AttemptTournamentController cup;
+    private readonly PopupManager manager;
+
+    public AttemptPopupTests()
+        : base(shippedContent: true)
+    {
+        var system = EngineObject.Instantiate(Resources.Load<SceneObject>("ui/PopupManager")!, Root.Transform);
+        manager = system.GetComponent<PopupManager>()!;
+        Step(2);
+        cup = Spawn<AttemptTournamentController>(
+            ("event_id", "cup"),
+            ("tournament_prefix", "cup"),
+            ("tournamentMainPopup", "TournamentMain"),
+            ("targetInfoPopup", "TournamentTargetInfo"),
+            ("assetBundleNameList", new List<string>())
+        );
+        cup.Init(new ServerSidePrefs(new Apis()), null);
+        cup.id = "cup-1";
+        cup.CurrentState = BaseTournamentController.States.MAIN;
+        cup.SubTargets.UpdateTeamTargets(JSON.Parse(Targets)!);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "2")]
+    [InlineData(0, 1, "1")]
+    [InlineData(1, 1, "3")]
+    // Medals past the target never show as a negative number.
+    [InlineData(0, 5, "0")]
+    public void The_targets_popup_counts_the_medals_still_missing(int target, int medals, string missing)
+    {
+        cup.SubTargets.CurrentTeamTarget = target;
+        cup.GoldMedals = medals;
+        var popup = Open<AttemptTournamentIndividualTargetsPopup>("TournamentTargetInfo", cup);
+        Assert.NotNull(popup);
+        var label = popup
+            .SceneObject.GetComponentsInChildren<Label>(includeInactive: true)
+            .Single(shown => shown.Text.StartsWith("Gold medals", StringComparison.Ordinal));
+        Assert.Equal("Gold medals still missing: " + missing, label.Text);
+    }
+
+    [Fact]
+    public void The_table_opens_the_targets_popup_from_its_medal()
+    {
+        var table = Open<Popup>("AttemptTournamentLeaderboard", cup);
+        Assert.NotNull(table);
+        var medal = table
+            .SceneObject.GetComponentsInChildren<Button>(includeInactive: true)
+            .Single(button => button.SceneObject.Name == "targets");
+        medal.Click();
+        RunFor(1f);
+        Assert.Equal("TournamentTargetInfo", manager.NameStack[^1]);
+    }
+
+    [Fact]
+    public void A_targets_award_opens_from_the_gift_into_a_slot_for_each_good_and_take_goes_to_the_front_page()
+    {
+        cup.SubTargets.CurrentTeamTarget = 2;
+        cup.GoldMedals = 6;
+        var popup = Open<AttemptTournamentRewardPopup>("AttemptTournamentReward", cup);
+        Assert.NotNull(popup);
+        // Gold and crystals: the gift opens its two-slot set and each good sits in its own slot.
+        var opened = popup.OpenedContainer;
+        Assert.NotNull(opened);
+        Assert.Equal("two", opened.SceneObject.Name);
+        Assert.True(opened.SceneObject.ActiveSelf);
+        Assert.All(opened.Children.ToArray(), slot => Assert.Equal(1, slot.ChildCount));
+
+        popup.TakeReward();
+        popup.TakeReward();
+        RunFor(1f);
+        Assert.Equal(3, cup.SubTargets.CurrentTeamTarget);
+        Assert.Equal("TournamentMain", manager.NameStack[^1]);
+    }
+
+    private T? Open<T>(string name, params object?[] arguments)
+        where T : Popup
+    {
+        T? opened = null;
+        manager.OpenPopup(
+            name,
+            popup =>
+            {
+                opened = popup as T;
+                popup.ObjectiveInit(arguments);
+            }
+        );
+        RunFor(1f);
+        return opened;
+    }
+
+    private sealed class Apis : BaseServerApiManager;
+}
