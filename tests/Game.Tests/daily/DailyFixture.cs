@@ -62,7 +62,7 @@ public abstract class DailyFixture : ShopFixture
     }
 
     /// <summary>Makes the popup a test asks for, hands it over as it opens, and closes it when told.</summary>
-    protected sealed class FakePopups : IPopupManager
+    protected sealed class FakePopups : SilentPopupManager
     {
         private readonly List<(Popup Popup, PopupClosedCallback? Closed)> open = [];
 
@@ -70,41 +70,9 @@ public abstract class DailyFixture : ShopFixture
         public List<string> Opened { get; } = [];
         public IReadOnlyList<Popup> Open => [.. open.Select(pair => pair.Popup)];
 
-        public event Action<string>? OpenPopupStarted
-        {
-            add { }
-            remove { }
-        }
-        public event Action<string>? OpenPopupFailed
-        {
-            add { }
-            remove { }
-        }
-        public event Action<Popup>? setPopupEventHandler
-        {
-            add { }
-            remove { }
-        }
-        public event Action<Popup>? PopupClosed
-        {
-            add { }
-            remove { }
-        }
-        public event Action<Popup>? OpeningPopup
-        {
-            add { }
-            remove { }
-        }
-        public event Action<Popup?>? ClosePopupStarted
-        {
-            add { }
-            remove { }
-        }
+        public override bool IsPopupOpenedOrOpening => open.Count > 0;
 
-        public Transform? PopupParent => null;
-        public bool IsPopupOpenedOrOpening => open.Count > 0;
-
-        public void OpenPopup(
+        public override void OpenPopup(
             string popupTemplateName,
             PopupOpenedCallback? opened = null,
             PopupClosedCallback? closed = null,
@@ -124,7 +92,7 @@ public abstract class DailyFixture : ShopFixture
             opened?.Invoke(popup);
         }
 
-        public void ClosePopup(Popup popup, bool isOpenNewPopup = false)
+        public override void ClosePopup(Popup popup, bool isOpenNewPopup = false)
         {
             var index = open.FindIndex(pair => pair.Popup == popup);
             if (index < 0)
@@ -136,7 +104,7 @@ public abstract class DailyFixture : ShopFixture
             EngineObject.Destroy(popup.SceneObject);
         }
 
-        public void ClosePopups()
+        public override void ClosePopups()
         {
             foreach (var popup in Open)
                 ClosePopup(popup);

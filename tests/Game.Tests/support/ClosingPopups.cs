@@ -4,46 +4,12 @@ using Quillmere.UI.Popups;
 namespace Quillmere.Game.Tests.Support;
 
 /// <summary>Popups that open at once and close when the test says.</summary>
-internal sealed class ClosingPopups : IPopupManager
+internal sealed class ClosingPopups : SilentPopupManager
 {
     public readonly List<string> Opened = [];
     public readonly Queue<Action> Closers = new();
 
-    public event Action<string>? OpenPopupStarted
-    {
-        add { }
-        remove { }
-    }
-    public event Action<string>? OpenPopupFailed
-    {
-        add { }
-        remove { }
-    }
-    public event Action<Popup>? setPopupEventHandler
-    {
-        add { }
-        remove { }
-    }
-    public event Action<Popup>? PopupClosed
-    {
-        add { }
-        remove { }
-    }
-    public event Action<Popup>? OpeningPopup
-    {
-        add { }
-        remove { }
-    }
-    public event Action<Popup?>? ClosePopupStarted
-    {
-        add { }
-        remove { }
-    }
-
-    public Transform? PopupParent => null;
-    public bool IsPopupOpenedOrOpening => false;
-
-    public void OpenPopup(
+    public override void OpenPopup(
         string popupTemplateName,
         PopupOpenedCallback? opened = null,
         PopupClosedCallback? closed = null,
@@ -58,7 +24,7 @@ internal sealed class ClosingPopups : IPopupManager
         Closers.Enqueue(() => closed?.Invoke(popup));
     }
 
-    public void ClosePopup(Popup popup, bool isOpenNewPopup = false) { }
+    public override void ClosePopup(Popup popup, bool isOpenNewPopup = false) { }
 
-    public void ClosePopups() { }
+    public override void ClosePopups() { }
 }

@@ -4,7 +4,7 @@ using Quillmere.UI.Popups;
 namespace Quillmere.Game.Tests.Support;
 
 /// <summary>Opens nothing: it hands each opener a special-offer popup at once, and remembers what was opened and closed.</summary>
-public sealed class RecordingPopups : IPopupManager
+public sealed class RecordingPopups : SilentPopupManager
 {
     public List<string> Opened { get; } = [];
     public List<Popup> Shown { get; } = [];
@@ -12,41 +12,7 @@ public sealed class RecordingPopups : IPopupManager
 
     private readonly Dictionary<Popup, PopupClosedCallback> closers = [];
 
-    public event Action<string>? OpenPopupStarted
-    {
-        add { }
-        remove { }
-    }
-    public event Action<string>? OpenPopupFailed
-    {
-        add { }
-        remove { }
-    }
-    public event Action<Popup>? setPopupEventHandler
-    {
-        add { }
-        remove { }
-    }
-    public event Action<Popup>? PopupClosed
-    {
-        add { }
-        remove { }
-    }
-    public event Action<Popup>? OpeningPopup
-    {
-        add { }
-        remove { }
-    }
-    public event Action<Popup?>? ClosePopupStarted
-    {
-        add { }
-        remove { }
-    }
-
-    public Transform? PopupParent => null;
-    public bool IsPopupOpenedOrOpening => false;
-
-    public void OpenPopup(
+    public override void OpenPopup(
         string popupTemplateName,
         PopupOpenedCallback? opened = null,
         PopupClosedCallback? closed = null,
@@ -64,12 +30,12 @@ public sealed class RecordingPopups : IPopupManager
     }
 
     /// <summary>Closes the popup and tells whoever opened it.</summary>
-    public void ClosePopup(Popup popup, bool isOpenNewPopup = false)
+    public override void ClosePopup(Popup popup, bool isOpenNewPopup = false)
     {
         Closed.Add(popup);
         if (closers.Remove(popup, out var closed))
             closed(popup);
     }
 
-    public void ClosePopups() { }
+    public override void ClosePopups() { }
 }

@@ -109,6 +109,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
     private GameServer? server;
     private double bootSeconds = 2.5;
     private int launches;
+    private DateTime launchedAt;
 
     public int Kills { get; private set; }
     public int Unreadable { get; private set; }
@@ -149,7 +150,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
                 if (!last.WaitForExit(TimeSpan.FromSeconds(30)))
                     Complain("The last launch did not quit.");
             }
-            Leftovers("the last launch");
+            Leftovers("the last launch", running: false);
         }
         finally
         {
@@ -273,6 +274,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
     private GameProgram Launch(out string journal)
     {
         launches++;
+        launchedAt = DateTime.UtcNow;
         journal = Path.Combine(scratch, $"journal{launches}");
         var network =
             offline ? GameProgram.Offline
@@ -304,19 +306,23 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
             return false;
         }
         ledger.Loaded(Ledger.Fields(state), where);
-        Leftovers(where);
+        Leftovers(where, running: true);
         return true;
     }
 
-    /// <summary>A launch that has started leaves no damaged or half-written file behind it.</summary>
-    private void Leftovers(string where)
+    /// <summary>
+    /// A launch that has started leaves no damaged or half-written file behind it. While it runs, a draft written since
+    /// it started is one of its own saves under way, not a leftover.
+    /// </summary>
+    private void Leftovers(string where, bool running)
     {
         foreach (var file in Directory.EnumerateFiles(data))
         {
             var name = Path.GetFileName(file);
-            if (
-                !name.Contains(".damaged", StringComparison.Ordinal) && !name.EndsWith(".tmp", StringComparison.Ordinal)
-            )
+            var draft = name.EndsWith(".tmp", StringComparison.Ordinal);
+            if (!name.Contains(".damaged", StringComparison.Ordinal) && !draft)
+                continue;
+            if (draft && running && File.GetLastWriteTimeUtc(file) >= launchedAt)
                 continue;
             Unreadable++;
             Complain($"{where}: {name} was left in the player's folder.");

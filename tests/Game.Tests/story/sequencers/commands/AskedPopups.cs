@@ -3,7 +3,7 @@ using Quillmere.UI.Popups;
 namespace Quillmere.Game.Tests.Story.Sequencers.Commands;
 
 /// <summary>Opens nothing; remembers what was asked, and closes or refuses when the test says.</summary>
-internal sealed class AskedPopups : IPopupManager
+internal sealed class AskedPopups : SilentPopupManager
 {
     public List<(
         string Name,
@@ -12,41 +12,7 @@ internal sealed class AskedPopups : IPopupManager
         PopupOpeningAbortCallback? Aborted
     )> Asked { get; } = [];
 
-    public event Action<string>? OpenPopupStarted
-    {
-        add { }
-        remove { }
-    }
-    public event Action<string>? OpenPopupFailed
-    {
-        add { }
-        remove { }
-    }
-    public event Action<Popup>? setPopupEventHandler
-    {
-        add { }
-        remove { }
-    }
-    public event Action<Popup>? PopupClosed
-    {
-        add { }
-        remove { }
-    }
-    public event Action<Popup>? OpeningPopup
-    {
-        add { }
-        remove { }
-    }
-    public event Action<Popup?>? ClosePopupStarted
-    {
-        add { }
-        remove { }
-    }
-
-    public Transform? PopupParent => null;
-    public bool IsPopupOpenedOrOpening => false;
-
-    public void OpenPopup(
+    public override void OpenPopup(
         string popupTemplateName,
         PopupOpenedCallback? opened = null,
         PopupClosedCallback? closed = null,
@@ -60,9 +26,9 @@ internal sealed class AskedPopups : IPopupManager
         Asked.Add((popupTemplateName, popup.Arguments, closed, aborted));
     }
 
-    public void ClosePopup(Popup popup, bool isOpenNewPopup = false) { }
+    public override void ClosePopup(Popup popup, bool isOpenNewPopup = false) { }
 
-    public void ClosePopups() { }
+    public override void ClosePopups() { }
 }
 
 internal sealed class ArgumentsPopup : Popup
