@@ -25,7 +25,11 @@ public sealed class ClanChatView : Component
         ClanMessageType.ThaneMember,
     ];
 
-    private static readonly IReadOnlyList<ClanMessageType> FriendKinds = [ClanMessageType.FriendChat, ClanMessageType.FriendLife];
+    private static readonly IReadOnlyList<ClanMessageType> FriendKinds =
+    [
+        ClanMessageType.FriendChat,
+        ClanMessageType.FriendLife,
+    ];
 
     [Authored]
     private ScrollView? scroll;
