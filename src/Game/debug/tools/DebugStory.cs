@@ -1,3 +1,4 @@
+using Quillmere.Core.Dates;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Wallet;
@@ -37,10 +38,24 @@ public static class DebugStory
             ? parts
             : quest.SubQuests;
 
+    /// <summary>
+    /// Adds the change that saves the state. A saved state only ever grows, so a move back is first made on this
+    /// device by hand; the server keeps the higher state it knows.
+    /// </summary>
     public static void AddState(List<UDModification> into, QuestModel quest, QuestState state)
     {
-        if (quest.UD is { } data)
-            into.AddRange(data.CreateQuestStateModifications(state));
+        if (quest.UD is not { } data)
+            return;
+        if (QuestStates.SavedNumber(state) is { } number && number < data.SavedState)
+            data.SetIntValue(
+                QuestModelUserData.STATE_FIELD_NAME,
+                number,
+                null,
+                TimeUtils.GetUnixTimeStamp(),
+                serverSync: false,
+                force: true
+            );
+        into.AddRange(data.CreateQuestStateModifications(state));
     }
 
     public static void Apply(List<UDModification> modifications)
@@ -93,7 +108,7 @@ public static class DebugStory
 
     public static void UpdateScene()
     {
-        if (D.I<SceneLoaderManager>() is { IsLoading: false } loader)
+        if (D.I<SceneLoaderManager>() is { IsLoading: false, ActiveScene: not null } loader)
             loader.ReloadScene(null);
     }
 
