@@ -20,7 +20,7 @@ namespace Quillmere.Debug.Tools;
 public sealed class QuestPasser : BaseDebugComponent
 {
     /// <summary>Seasonal quests belong to their events; this tool leaves them to the events.</summary>
-    private static readonly string[] eventMarks = ["romantic", "xmas"];
+    private static readonly IReadOnlyList<string> eventMarks = ["romantic", "xmas"];
 
     [Authored]
     private Label? starsText;
