@@ -15,6 +15,10 @@ public abstract class PlayerDataFixture : GameFixture
     protected void Restart(TimeSpan away = default)
     {
         Relaunch(away);
+        BeforePlayerLoads();
         Player = PlayerData.Load(Host);
     }
+
+    /// <summary>Settings the new launch's player data reads as it loads, such as the list of levels.</summary>
+    protected virtual void BeforePlayerLoads() { }
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Quillmere.Battle.BackPack.Grid;
+using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Waves;
 using Quillmere.Debug.Panel;
@@ -6,31 +8,55 @@ using Quillmere.Level.Services;
 
 namespace Quillmere.Debug.Tools;
 
-/// <summary>The battle's live figures: the hero's health and the health left in the field's enemies.</summary>
+/// <summary>
+/// The battle's live figures: the hero's health, the damage a second of the weapons in the backpack and the health
+/// left in the field's enemies.
+/// </summary>
 public sealed class DebugToolInGameStats : DebugSceneDependedTool
 {
     [Authored]
     private Label? hpText;
 
     [Authored]
+    private Label? dpsText;
+
+    [Authored]
     private Label? enemyHpText;
 
     private HeroHealth? health;
+    private IBackPackGrid? grid;
     private IEnemiesProvider? waveService;
 
     protected override IEnumerator LoadingCoroutine()
     {
-        while ((health = Resolve<HeroHealth>()) is null && (waveService = Resolve<IEnemiesProvider>()) is null)
+        while (
+            (health = Resolve<HeroHealth>()) is null
+            && (grid = Resolve<IBackPackGrid>()) is null
+            && (waveService = Resolve<IEnemiesProvider>()) is null
+        )
             yield return Wait.Frame;
+        grid ??= Resolve<IBackPackGrid>();
         waveService ??= Resolve<IEnemiesProvider>();
     }
 
-    public override void TurnOff() => (health, waveService) = (null, null);
+    public override void TurnOff() => (health, grid, waveService) = (null, null, null);
+
+    /// <summary>Each cell that holds a weapon adds its damage over the time of one shot and its reload.</summary>
+    public static float DamagePerSecond(IBackPackGrid grid)
+    {
+        var sum = 0f;
+        foreach (var cell in grid.Cells)
+            if (cell.OrNull()?.Item is WeaponItemView { Weapon.Description: { } weapon })
+                sum += weapon.Damage / (weapon.FireTime + weapon.ReloadTime);
+        return sum;
+    }
 
     protected override void OnFrame()
     {
         if (health.OrNull() is { } hero && hpText.OrNull() is { } hp)
             hp.Text = "Hero: " + hero.Value.ToString(CultureInfo.InvariantCulture);
+        if (grid is not null && dpsText.OrNull() is { } dps)
+            dps.Text = "DPS: " + DamagePerSecond(grid).ToString("F3", CultureInfo.InvariantCulture);
         if (waveService is null || enemyHpText.OrNull() is not { } label)
             return;
         var sum = 0f;
