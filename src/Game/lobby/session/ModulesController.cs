@@ -308,7 +308,7 @@ public class ModulesController : Component
     {
         if (udManager is null)
         {
-            Run(CheckForReload());
+            Run(CheckForReload(afterFrame: true));
             return;
         }
         udManager.ModificationsSyncFailed += OnSyncFailed;
@@ -328,22 +328,25 @@ public class ModulesController : Component
         syncWarningCoroutine = null;
     }
 
-    private void OnSynced(bool _) => Run(CheckForReload());
+    private void OnSynced(bool _) => Run(CheckForReload(afterFrame: false));
 
     private void OnSyncFailed()
     {
         if (socialClientSwitcher is { IsLogIn: true })
             Logout();
-        Run(CheckForReload());
+        Run(CheckForReload(afterFrame: false));
     }
 
-    private IEnumerator CheckForReload()
+    private IEnumerator CheckForReload(bool afterFrame)
     {
         if (udManager is not null)
         {
             udManager.ModificationsSyncFailed -= OnSyncFailed;
             udManager.ModificationsFromServerSynced -= OnSynced;
         }
+        // Without the player's data there is nothing to pull; the end still comes after the operation's own.
+        if (afterFrame)
+            yield return Wait.Frame;
         DebugConsole.Log("Loader::Will check for broken progress");
         var checker = D.I<BaseBrokenUserDataChecker>();
         if (
