@@ -1,6 +1,8 @@
 using Quillmere.Clans.Api;
+using Quillmere.Clans.Chat;
 using Quillmere.Clans.Views;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Game.Tests.Clans;
 
@@ -75,6 +77,96 @@ public sealed class ClanPagesTests : ClanFixture
         }
         Assert.False(Controller.IHaveBeenKickedOutOfClan);
     }
+
+    [Fact]
+    public void The_thane_changes_his_clans_words_crest_and_lowest_level_once_he_confirms()
+    {
+        Await(
+            Controller.CreateClan(
+                new ClanCreateRequest
+                {
+                    Name = "Quiet Pond",
+                    Icon = "crest_reed",
+                    IsOpen = true,
+                }
+            )
+        );
+        CoroutineRunner.ImmortalInstance.Run(Controller.OpenClanPopupAsync(Controller.Clan!.id));
+        AwaitInWallTime(() => Page() is not null);
+        RunFor(1f);
+        var page = Page()!;
+        Click(page, "editClan");
+        RunFor(1f);
+        Find(page, "editWords").GetComponent<InputField>()!.Text = "Frogs welcome";
+        Click(page, "editLevelUp");
+        Click(page, "editNextCrest");
+        var crest = page
+            .SceneObject.GetComponentsInChildren<CreateClanPopupTabContent>()
+            .Single()
+            .PrepareRequest()
+            .Icon;
+        Assert.NotEqual("crest_reed", crest);
+
+        Click(page, "save");
+        AwaitInWallTime(() => Shown<QuestionPopup>() is not null);
+        RunFor(1f);
+        var question = Shown<QuestionPopup>()!;
+        question
+            .SceneObject.GetComponentsInChildren<Button>()
+            .First(button => button.SceneObject.GetComponentsInChildren<Label>().Any(label => label.Text == "Yes"))
+            .Click();
+        AwaitInWallTime(() => Controller.Clan!.description == "Frogs welcome");
+
+        Assert.Equal((crest, 3, "Quiet Pond"), (Controller.Clan!.icon, Controller.Clan.minLevel, Controller.Clan.name));
+        AwaitInWallTime(() => Find(page, "page").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_leaders_tab_lists_the_clans_in_place_order_and_then_the_players()
+    {
+        using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        bob.Ask("put", "/clan/", """{"Name":"Reed Wardens","Icon":"crest_reed","IsOpen":true}""");
+        Await(
+            Controller.CreateClan(
+                new ClanCreateRequest
+                {
+                    Name = "Quiet Pond",
+                    Icon = "crest_frog",
+                    IsOpen = true,
+                }
+            )
+        );
+        AwaitInWallTime(() => Controller.Storage!.IsLoaded);
+        Await(Controller.Storage!.AddMessageAsync(ClanMessageType.ScoreRequest, ClanMessageRequestType.Put, "1"));
+
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        Find(screen, "leadersTab").GetComponent<Toggle>()!.IsOn = true;
+        var board = Find(screen, "boardRows").Transform;
+        AwaitInWallTime(() => board.ChildCount == 2);
+        Assert.Equal(
+            ["Quiet Pond", "Reed Wardens"],
+            Enumerable
+                .Range(0, 2)
+                .Select(i => board.GetChild(i).SceneObject.GetComponent<ShortInfoClanView>()!.Clan!.name)
+        );
+
+        Find(screen, "boardPlayers").GetComponent<Toggle>()!.IsOn = true;
+        AwaitInWallTime(() =>
+            board.ChildCount == 2 && board.GetChild(0).SceneObject.GetComponent<MemberView>() is not null
+        );
+        Assert.Equal(Controller.ClanMember!.id, board.GetChild(0).SceneObject.GetComponent<MemberView>()!.Member!.id);
+    }
+
+    [Theory]
+    [InlineData("Bob", "bo", true)]
+    [InlineData("bob", "BOB", true)]
+    [InlineData("Bob", "ob", false)]
+    [InlineData("", "b", false)]
+    public void The_friends_filter_takes_names_that_begin_with_the_letters_in_any_case(
+        string name,
+        string typed,
+        bool kept
+    ) => Assert.Equal(kept, FriendsPopupTabContent.ByNameFilter(typed)(new ClanMember { name = name }));
 
     private ClanInfoPopup? Page() => Shown<ClanInfoPopup>();
 

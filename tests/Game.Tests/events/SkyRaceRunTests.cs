@@ -131,4 +131,23 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         RunFor(2f);
         Assert.Equal(gold + 600, Player.Count("gold"));
     }
+
+    [Fact]
+    public void Racer_bars_grow_from_the_steps_shown_last_and_a_new_race_starts_them_from_zero()
+    {
+        controller.GrantEventAccess();
+        var memory = Spawn<SkyRaceUserViewLastScoreProvider>();
+        int[] Round(params int[] scores) => [.. scores.Select(memory.GetLastUserScore)];
+        Assert.Equal([0, 0, 0], Round(2, 0, 1));
+        Assert.Equal([2, 0, 1], Round(3, 0, 1));
+        Restart();
+        Start();
+        controller.GrantEventAccess();
+        memory = Spawn<SkyRaceUserViewLastScoreProvider>();
+        Assert.Equal([3, 0, 1], Round(3, 0, 1));
+        controller.FinishEvent();
+        race.Activate(DateTimeProvider.Now.AddDays(3));
+        controller.GrantEventAccess();
+        Assert.Equal([0, 0, 0], Round(0, 0, 0));
+    }
 }

@@ -1,6 +1,9 @@
 using Quillmere.Core.Parameters;
+using Quillmere.Lobby.Scenarios;
 using Quillmere.Social.Fake;
 using Quillmere.Social.Offers;
+using Quillmere.Startup.Scenes;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Social;
 
@@ -78,5 +81,54 @@ public sealed class SocialOfferTests : PlayerDataFixture
         manager.CurrentOffer.StopOffer();
         Assert.Equal("fb_invite", manager.CurrentOffer?.Name);
         Assert.Equal("fb_invite", Session().CurrentOffer?.Name);
+    }
+
+    private sealed class OpenLobby : BaseLobbyStartScenario
+    {
+        protected override IEnumerator InitCoroutine(SceneLoaderManager? loader)
+        {
+            yield return DoScenario(null);
+        }
+
+        protected override bool NeedToTryStartSomeSpecialIdle() => true;
+    }
+
+    private sealed class Quiet : ILobbyCycleController
+    {
+        public event Action? SmthHappened
+        {
+            add { }
+            remove { }
+        }
+
+        public float IdleTime => 0f;
+
+        public bool IsSomethingHappening => false;
+
+        public void ConfirmActivityForFrames(int frames) { }
+    }
+
+    [Fact]
+    public void A_login_during_the_login_offer_is_rewarded_once_through_the_reward_popup_at_the_next_lobby()
+    {
+        var popups = Register<IPopupManager>(new ClosingPopups());
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
+        Spawn<OpenLobby>();
+        Spawn<LobbyIdleScenario>();
+        Step(2);
+        var manager = Session();
+        Assert.Equal("fb_login", manager.CurrentOffer?.Name);
+
+        Preferences.SetString(FakeSocialClientManager.SAVED_UID_KEY, "me");
+        social.LogIn();
+        manager.OnLobby();
+        manager.OnLobby();
+        Step(2);
+        Assert.Equal([BaseFacebookOffer.RewardPopup], ((ClosingPopups)popups).Opened);
+
+        ((ClosingPopups)popups).Closers.Dequeue()();
+        Assert.True(manager.LoginFBRewardRecieved);
+        Assert.False(manager.LoginFBShowGift);
+        Assert.Equal("fb_invite", manager.CurrentOffer?.Name);
     }
 }

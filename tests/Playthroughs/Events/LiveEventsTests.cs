@@ -110,6 +110,43 @@ public sealed class LiveEventsTests : StoredGameTests
         NoErrors(driver);
     }
 
+    [Fact]
+    public void A_level_shows_the_running_pass_by_its_badge()
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        driver.Tap("play");
+        driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the level", 60f);
+        driver.WaitUntil(
+            () => Scene.FindAll<BattlePassInGameScore>().Any(score => score.Event is not null),
+            "the pass's badge",
+            30f
+        );
+        var badge = Scene.FindAll<BattlePassInGameScore>().First(score => score.Event is not null);
+        Assert.True(badge.SceneObject.Transform.Find("passScoreBody")?.SceneObject.ActiveSelf);
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void The_shop_offers_the_golden_ticket_while_the_pass_runs()
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        List<string> popups = [];
+        D.I<IPopupManager>()!.OpenPopupStarted += popups.Add;
+        driver.Tap("shopButton");
+        driver.WaitUntil(
+            () => Scene.FindAll<BattlePassShopPack>().Any(pack => pack.IsActiveAndEnabled),
+            "the ticket's row",
+            30f
+        );
+        Scene.FindAll<BattlePassShopPack>().First(pack => pack.IsActiveAndEnabled).OnCLick();
+        driver.WaitUntil(() => popups.Contains("BattlePassBuyTicket"), "the ticket's popup", 20f);
+        NoErrors(driver);
+    }
+
     private static List<BattlePassPopupRewardViewContainer> Rows() =>
         [
             .. Scene

@@ -12,6 +12,18 @@ public sealed class ClanInfoPopup : EngineUIPopup
     [Authored]
     private Button? chatButton;
 
+    [Authored]
+    private SceneObject? infoTab;
+
+    [Authored]
+    private SceneObject? editTab;
+
+    [Authored]
+    private Button? editButton;
+
+    [Authored]
+    private CreateClanPopupTabContent? editContent;
+
     private ClanController? clanController;
     private Clan? clan;
     private bool subscribed;
@@ -22,6 +34,23 @@ public sealed class ClanInfoPopup : EngineUIPopup
     {
         base.OnCreate();
         chatButton.OrNull()?.Clicked += OnChatButtonClick;
+        editButton.OrNull()?.Clicked += OnEditButtonClick;
+        if (editContent.OrNull() is { } edit)
+            edit.OnSaveButton += ShowInfo;
+    }
+
+    /// <summary>The thane changes his clan in place of its page; saving brings the page back.</summary>
+    public void OnEditButtonClick()
+    {
+        infoTab.OrNull()?.SetActive(false);
+        editTab.OrNull()?.SetActive(true);
+        editContent.OrNull()?.SetEditClanValues();
+    }
+
+    private void ShowInfo()
+    {
+        editTab.OrNull()?.SetActive(false);
+        infoTab.OrNull()?.SetActive(true);
     }
 
     public override void ObjectiveInit(object?[]? objects)
@@ -37,6 +66,8 @@ public sealed class ClanInfoPopup : EngineUIPopup
         clanController = D.I<ClanController>();
         clanController?.Analytics.RegisterScreenProvider(this, IsMine(shown) ? "about_clan" : "different_clan");
         chatButton.OrNull()?.SceneObject.SetActive(IsMine(shown));
+        editButton.OrNull()?.SceneObject.SetActive(clanController?.ClanMember?.id == shown.thaneId);
+        ShowInfo();
         clanView.OrNull()?.Init(shown);
     }
 

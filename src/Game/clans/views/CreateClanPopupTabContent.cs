@@ -1,10 +1,14 @@
 using System.Globalization;
 using Quillmere.Clans.Api;
 using Quillmere.Data.Wallet;
+using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Clans.Views;
 
-/// <summary>Founding a clan for gold: its name, crest and whether it takes players at once.</summary>
+/// <summary>
+/// Founding a clan for gold, or for its thane, changing it: its name, words, crest, the lowest level it takes, and
+/// whether it takes players at once (chosen when it is founded, and kept).
+/// </summary>
 public sealed class CreateClanPopupTabContent : Component
 {
     private const string Gold = "gold";
@@ -34,10 +38,29 @@ public sealed class CreateClanPopupTabContent : Component
     [Authored]
     private Label? priceText;
 
+    [Authored]
+    private Button? saveClanButton;
+
+    [Authored]
+    private Button? selectImageButton;
+
+    [Authored]
+    private ClanLvlPicker? clanLvlPicker;
+
+    /// <summary>Shown while the player edits his clan, hidden while he founds one.</summary>
+    [Authored]
+    private SceneObject? IsClanOnOffObjects;
+
+    [Authored]
+    private SceneObject? createObjects;
+
     private ClanController? controller;
     private int currentIconIndex;
     private bool isOpen = true;
     private bool creating;
+    private bool isClan;
+
+    public event Action? OnSaveButton;
 
     protected override void OnCreate()
     {
@@ -57,6 +80,85 @@ public sealed class CreateClanPopupTabContent : Component
             };
         if (clanName.OrNull() is { } name)
             name.Changed += _ => ValidateClanSettings();
+        if (saveClanButton.OrNull() is { } save)
+            save.Clicked += () =>
+            {
+                if (!creating)
+                    Run(Busy(SaveClanCoroutine()));
+            };
+        if (selectImageButton.OrNull() is { } select)
+            select.Clicked += OpenSelectImagePopup;
+    }
+
+    private IEnumerator Busy(IEnumerator routine)
+    {
+        creating = true;
+        yield return routine;
+        creating = false;
+    }
+
+    /// <summary>Fills the fields with the player's clan when he leads one; a new clan keeps what the player chose.</summary>
+    public void SetEditClanValues()
+    {
+        isClan = controller?.Clan is not null;
+        IsClanOnOffObjects.OrNull()?.SetActive(isClan);
+        createObjects.OrNull()?.SetActive(!isClan);
+        if (controller?.Clan is not { } clan)
+            return;
+        controller.Analytics.RegisterScreenProvider(this, "edit_clan");
+        isOpen = clan.isOpen;
+        ShowType();
+        if (clanTypeButton.OrNull() is { } type)
+            type.Interactable = false;
+        clanLvlPicker.OrNull()?.MoveTo(clan.minLevel);
+        if (controller.IconsStorage is { } icons)
+            ShowIcon(Math.Max(0, Array.IndexOf(icons.AssetNames, clan.icon)));
+        clanName.OrNull()?.SetSilently(clan.name);
+        clanDescription.OrNull()?.SetSilently(clan.description);
+        ValidateClanSettings();
+    }
+
+    public void OpenSelectImagePopup() => Run(ChoosingCrest());
+
+    private IEnumerator ChoosingCrest()
+    {
+        if (D.I<QuestionPopupInvoker>() is not { } questions)
+            yield break;
+        var choice = questions.CustomPopupAsk("ClansSelectImagePopup", [currentIconIndex]);
+        yield return choice;
+        if (choice.result is int index)
+            ShowIcon(index);
+    }
+
+    /// <summary>Asks first; a yes sends the changes, and the screen goes back to the clan's page.</summary>
+    public IEnumerator SaveClanCoroutine()
+    {
+        if (controller is null || D.I<QuestionPopupInvoker>() is not { } questions)
+            yield break;
+        var sure = questions.LocalizedAsk(["ClanSaveChangesConfirmText", "no", "yes"]);
+        yield return sure;
+        if (sure.result is not 1)
+            yield break;
+        var settings = PrepareRequest();
+        var request = controller.UpdateClanInfo(settings);
+        yield return request;
+        if (request.HasError)
+            yield break;
+        controller.SendAnalytics("clan_update", Arguments(settings));
+        OnSaveButton?.Invoke();
+    }
+
+    protected override void OnDestroy() => controller?.Analytics.UnregisterScreenProvider(this);
+
+    private GameEventsArgs Arguments(ClanCreateRequest settings)
+    {
+        var args = new GameEventsArgs(this);
+        args.SetArg("name", settings.Name);
+        args.SetArg("description", settings.Description);
+        args.SetArg("type", settings.IsOpen ? "public" : "private");
+        args.SetArg("required_level", settings.MinLevel);
+        args.SetArg("crest", settings.Icon);
+        return args;
     }
 
     protected override void OnEnable()
@@ -85,15 +187,18 @@ public sealed class CreateClanPopupTabContent : Component
             Icon = controller?.IconsStorage is { Length: > 0 } icons ? icons.AssetNames[currentIconIndex] : "",
             Description = clanDescription.OrNull()?.Text.Trim() ?? "",
             IsOpen = isOpen,
-            MinLevel = 0,
+            MinLevel = clanLvlPicker.OrNull()?.Value ?? 0,
         };
 
     private static BaseResourcesController? Resources => D.I<BaseResourcesController>();
 
     private void ValidateClanSettings()
     {
+        var valid = ClanController.ValidateClanName(clanName.OrNull()?.Text);
         if (createClanButton.OrNull() is { } create)
-            create.Interactable = ClanController.ValidateClanName(clanName.OrNull()?.Text);
+            create.Interactable = valid;
+        if (saveClanButton.OrNull() is { } save)
+            save.Interactable = valid;
     }
 
     private void ShowIcon(int index)
@@ -132,12 +237,6 @@ public sealed class CreateClanPopupTabContent : Component
             resources.IncreaseResourceValue(Gold, price);
             yield break;
         }
-        var args = new GameEventsArgs(this);
-        args.SetArg("name", settings.Name);
-        args.SetArg("description", settings.Description);
-        args.SetArg("type", settings.IsOpen ? "public" : "private");
-        args.SetArg("required_level", settings.MinLevel);
-        args.SetArg("crest", settings.Icon);
-        controller.SendAnalytics("clan_create", args);
+        controller.SendAnalytics("clan_create", Arguments(settings));
     }
 }

@@ -25,6 +25,9 @@ public sealed class LeadersPopupTabContent : PopupTabContent
     [Authored]
     private SceneObject? loading;
 
+    [Authored]
+    private SceneObject? nothingFound;
+
     private readonly ClanTopLeadersParameters searchParameters = new();
     private ClanController? clanController;
     private Func<IEnumerator>? lastSearchMethod;
@@ -99,6 +102,7 @@ public sealed class LeadersPopupTabContent : PopupTabContent
             yield break;
         for (var i = parent.ChildCount - 1; i >= 0; i--)
             Destroy(parent.GetChild(i).SceneObject);
+        nothingFound.OrNull()?.SetActive(list.Count == 0);
         var place = 0;
         foreach (var element in list.Childs)
         {

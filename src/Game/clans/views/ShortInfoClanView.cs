@@ -95,7 +95,8 @@ public sealed class ShortInfoClanView : Component
         clanScore.OrNull()?.Text = shown.score.ToString(CultureInfo.InvariantCulture);
         var tooLow = controller?.ClanMember is { } me && me.rank < shown.minLevel;
         isMyLevelTooLow.OrNull()?.SetActive(tooLow);
-        joinButton.OrNull()?.SceneObject.SetActive(!tooLow && !shown.IsFull);
+        var free = controller?.ClanMember is not { InClan: true };
+        joinButton.OrNull()?.SceneObject.SetActive(free && !tooLow && !shown.IsFull);
         if (clanIcon.OrNull() is { } icon && controller?.IconsStorage?.Sprite(shown.icon) is { } crest)
             icon.Sprite = crest;
     }

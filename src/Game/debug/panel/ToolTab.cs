@@ -82,7 +82,9 @@ public sealed class ToolTab : Component
     {
         if (content.OrNull() is not { } area || toolWrapper.OrNull() is not { } wrapperTemplate)
             return;
-        var wrapper = Instantiate(wrapperTemplate, area.Transform);
+        // A page that scrolls takes its tools into its scrolled rows.
+        var rows = area.GetComponent<ScrollView>()?.Content ?? area.Transform;
+        var wrapper = Instantiate(wrapperTemplate, rows);
         if (toolTemplate.OrNull() is not { } template)
         {
             DebugConsole.Log(GetType().Name + " instantiate of null");

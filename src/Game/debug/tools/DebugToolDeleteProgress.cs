@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Core.Json;
 using Quillmere.Core.Logging;
 using Quillmere.Data;
 using Quillmere.Debug.Panel;
@@ -78,28 +79,25 @@ public sealed class DebugToolDeleteProgress : BaseDebugComponent
         }
         if (deleteButton.OrNull() is { } button)
             button.Interactable = false;
-        var locker = D.I<IUILocker>();
-        locker?.LockGui(isInvisibleLocker: false);
+        D.I<IUILocker>()?.LockGui(isInvisibleLocker: false);
         // The data manager stays up until the server has agreed: a refusal must leave a game that still saves.
-        api.DeleteUserProgressFromServer(
-            _ =>
-            {
-                locker?.UnlockGui(isInvisibleLocker: false);
-                (
-                    D.I<AbstractGEManager>()?.getUserDataManager() as Quillmere.Data.UserData.BaseGEUserDataManger
-                )?.deinit();
-                clearProgress.OrNull()?.Clean(quitApp: true);
-            },
-            _ =>
-            {
-                locker?.UnlockGui(isInvisibleLocker: false);
-                if (deleteButton.OrNull() is { } again)
-                    again.Interactable = true;
-                ShowCaption(Caption);
-                D.I<IPopupManager>()?.OpenPopup(NO_INTERNET_POPUP);
-            },
-            API_TIMEOUT
-        );
+        api.DeleteUserProgressFromServer(OnSendRequestSuccess, OnSendRequestFailure, API_TIMEOUT);
+    }
+
+    public void OnSendRequestSuccess(JSONNode answer)
+    {
+        D.I<IUILocker>()?.UnlockGui(isInvisibleLocker: false);
+        (D.I<AbstractGEManager>()?.getUserDataManager() as Quillmere.Data.UserData.BaseGEUserDataManger)?.deinit();
+        clearProgress.OrNull()?.Clean(quitApp: true);
+    }
+
+    public void OnSendRequestFailure(ServerApiError error)
+    {
+        D.I<IUILocker>()?.UnlockGui(isInvisibleLocker: false);
+        if (deleteButton.OrNull() is { } again)
+            again.Interactable = true;
+        ShowCaption(Caption);
+        D.I<IPopupManager>()?.OpenPopup(NO_INTERNET_POPUP);
     }
 
     private void ShowCaption(string text)

@@ -72,7 +72,7 @@ public sealed class DebugToolsForTournaments : BaseDebugComponent
         if (manager is not null)
             foreach (var child in manager.Transform.Children)
                 if (child.SceneObject.GetComponent<BaseTournamentController>() is { } tournament)
-                    names.Add(tournament.nameOfTournament);
+                    names.Add(Localization.Get(tournament.nameOfTournament));
         tournaments.SetOptions(names);
         states.SetOptions(Enum.GetNames<States>().Where(static name => name != nameof(States.STANDBY)));
         leaguesList.OrNull()?.SetOptions(Enum.GetNames<TournamentLeaguesView.Leagues>());

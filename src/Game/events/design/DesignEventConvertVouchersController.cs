@@ -3,18 +3,34 @@ using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Data.Wallet;
 using Quillmere.Events.Framework;
+using Quillmere.Lobby.Tutorials;
+using Quillmere.UI.Panels;
+using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Events.Design;
 
 /// <summary>
 /// The end of a season: whatever vouchers are left become one reward, the same for one voucher as for thousands,
-/// given together with the emptied voucher purse so that neither can happen without the other.
+/// given together with the emptied voucher purse so that neither can happen without the other. A speech bubble over
+/// the purse announces it first; without a bubble or its text the reward comes at once.
 /// </summary>
 public sealed class DesignEventConvertVouchersController : Component
 {
     [Authored]
     private string vouchersConvertProduct = "vouchersConvertReward";
+
+    [Authored]
+    private string localizationKey = "";
+
+    [Authored]
+    private TutorialBlob? dialogueBlob;
+
+    private TutorialBlob? shownBlob;
+    private Transform? vouchersGO;
+    private Transform? vouchersHome;
+
+    public TutorialBlob? Dialogue => shownBlob.OrNull();
 
     public ProductModel? GetConvertProduct() =>
         D.I<AbstractGEManager>()?.getModelManager()?.getModelByName<ProductModel>(vouchersConvertProduct);
@@ -44,8 +60,47 @@ public sealed class DesignEventConvertVouchersController : Component
                 null
             )
         );
-        D.I<IUIFreezeResourceController>()?.FreezeAll();
-        data.applayUDModifications(step);
-        EventRewardGrant.Show(product, done);
+        void ShowRewardPopup()
+        {
+            EndDialogue();
+            D.I<IUIFreezeResourceController>()?.FreezeAll();
+            data.applayUDModifications(step);
+            EventRewardGrant.Show(product, done);
+        }
+        if (!StartDialogue(ShowRewardPopup))
+            ShowRewardPopup();
+    }
+
+    private bool StartDialogue(Action dismissed)
+    {
+        if (localizationKey.Length == 0)
+            return false;
+        if (!dialogueBlob.Exists())
+        {
+            DebugConsole.Log(GetType().Name + " instantiate of null", LogKind.Error);
+            return false;
+        }
+        var parent = D.I<IPopupParentProvider>()?.GetPopupParent(SceneObject.Layer)?.Parent ?? Transform;
+        shownBlob = Instantiate(dialogueBlob, parent);
+        shownBlob.SceneObject.SetActive(true);
+        // The purse stands above the bubble while it speaks of it, and goes back to its panel after.
+        if (UIPanelItemsController.Current?.GetTutorialObject(DesignEventManager.Voucher) is { } purse)
+        {
+            vouchersGO = purse.SceneObject.Transform;
+            vouchersHome = vouchersGO.Parent;
+            shownBlob.SetTutorialObject(vouchersGO.SceneObject);
+        }
+        shownBlob.Init(localizationKey, false, dismissed);
+        return true;
+    }
+
+    private void EndDialogue()
+    {
+        if (vouchersGO is not null && vouchersHome is not null && vouchersGO.SceneObject.IsAlive)
+            vouchersGO.SetParent(vouchersHome, keepWorld: true);
+        vouchersGO = vouchersHome = null;
+        if (shownBlob.Exists())
+            Destroy(shownBlob.SceneObject);
+        shownBlob = null;
     }
 }

@@ -23,7 +23,8 @@ public sealed class RestartConversationOnLoad : AbstractScenarioItem
     public const string keyBrokenDialogueTitle = "dialogueBrokenTitle";
     public const string keyBrokenDialogueID = "dialogueBrokenID";
 
-    public override bool CheckCondition() => BrokenTitle() is not null;
+    // The variables name the conversation playing now as well: only one left over with none playing was broken.
+    public override bool CheckCondition() => !DialogueManager.IsConversationActive && BrokenTitle() is not null;
 
     public override void Execute()
     {

@@ -5,7 +5,7 @@ using Quillmere.UI.ResourceViews;
 namespace Quillmere.Social.Offers;
 
 /// <summary>A social offer's popup: what it gives, "not now", "no thanks", and the step it asks for.</summary>
-public class FacebookOfferMainPopup : EngineUIPopup
+public abstract class FacebookOfferMainPopup : EngineUIPopup
 {
     [Authored]
     protected ResourceViewFactoryMap? factoryMap;
@@ -75,7 +75,7 @@ public sealed class LoginFBMainPopup : FacebookOfferMainPopup
 }
 
 /// <summary>A page offer's popup: its step opens the page, and coming back from it earns the reward.</summary>
-public class PageOfferPopup : FacebookOfferMainPopup
+public abstract class PageOfferPopup : FacebookOfferMainPopup
 {
     [Authored]
     protected string pageUrl = "";

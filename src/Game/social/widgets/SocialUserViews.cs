@@ -12,7 +12,7 @@ public interface ISocialUserView
 }
 
 /// <summary>Shows one social user, and asks for their picture when it is not there yet.</summary>
-public class BaseSocialUserView : Component, ISocialUserView
+public abstract class BaseSocialUserView : Component, ISocialUserView
 {
     protected ISocialNetworkService? socClientManager;
     private ISocialUser? shown;
@@ -76,7 +76,7 @@ public sealed class EngineSocialUserView : BaseSocialUserView
 }
 
 /// <summary>A row of a social player: who they are, their rate and their score.</summary>
-public class BaseSocialPlayerView : Component
+public abstract class BaseSocialPlayerView : Component
 {
     [Authored]
     protected SceneObject? iSocialUserViewSceneObjectDelegate;

@@ -40,15 +40,9 @@ public static class DialogueLua
     {
         if (database is null)
             return;
-        foreach (var actor in database.actors)
-            if (!DialogueDatabase.Contains(loadedDatabases, actor))
-                SetFields(RecordPath("Actor", actor.Name), actor.fields, "");
-        foreach (var quest in database.items)
-            if (!DialogueDatabase.Contains(loadedDatabases, quest))
-                SetFields(RecordPath("Item", quest.Name), quest.fields, "");
-        foreach (var location in database.locations)
-            if (!DialogueDatabase.Contains(loadedDatabases, location))
-                SetFields(RecordPath("Location", location.Name), location.fields, "");
+        AddToTable("Actor", database.actors, loadedDatabases);
+        AddToTable("Item", database.items, loadedDatabases);
+        AddToTable("Location", database.locations, loadedDatabases);
         foreach (var variable in database.variables)
             if (!DialogueDatabase.Contains(loadedDatabases, variable))
                 Lua.Run(
@@ -65,6 +59,15 @@ public static class DialogueLua
                 AddConversation(conversation);
         if (!string.IsNullOrEmpty(database.globalUserScript))
             Lua.Run(database.globalUserScript, DialogueDebug.LogInfo);
+    }
+
+    /// <summary>Each record becomes the element of the table under its name; records loaded already are left alone.</summary>
+    private static void AddToTable<T>(string table, IEnumerable<T> records, IReadOnlyList<DialogueDatabase> loaded)
+        where T : Quillmere.Story.Database.Asset
+    {
+        foreach (var record in records)
+            if (!DialogueDatabase.Contains(loaded, record))
+                SetFields(RecordPath(table, record.Name), record.fields, "");
     }
 
     public static bool DoesVariableExist(string name) => DoesTableElementExist("Variable", name);

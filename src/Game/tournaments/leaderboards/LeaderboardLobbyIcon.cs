@@ -1,10 +1,13 @@
+using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Tutorials;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Tournaments.Leaderboards;
 
 /// <summary>
 /// The leaderboards' icon in the lobby, from the level they open at; a mark on it says that a finished week owes
-/// the player a reward. Without the server it opens the no-connection popup instead.
+/// the player a reward. Without the server it opens the no-connection popup instead. The first time it shows, a
+/// quiet moment of the lobby points at it once.
 /// </summary>
 public sealed class LeaderboardLobbyIcon : Component
 {
@@ -20,6 +23,10 @@ public sealed class LeaderboardLobbyIcon : Component
     [Authored]
     private LeaderboardKind[] kinds = [LeaderboardKind.clover, LeaderboardKind.point, LeaderboardKind.level];
 
+    /// <summary>The items of the top panel that stay in sight while the pointer shows the icon.</summary>
+    [Authored]
+    private string[] visiblePanels = ["rightPanel"];
+
     [Authored]
     private string leaderboardMainPopup = "LeaderboardMainPopup";
 
@@ -28,6 +35,7 @@ public sealed class LeaderboardLobbyIcon : Component
 
     private LeaderboardController? controller;
     private Routine? updating;
+    private bool tutorialQueued;
 
     public bool IsShown => container is { ActiveSelf: true };
 
@@ -45,6 +53,7 @@ public sealed class LeaderboardLobbyIcon : Component
         if (controller is not null)
             controller.SomethingChanged += TryUpdateView;
         TryUpdateView();
+        Run(TutorialCheck());
     }
 
     protected override void OnDisable()
@@ -73,6 +82,62 @@ public sealed class LeaderboardLobbyIcon : Component
         rewardIsWaiting.OrNull()?.SetActive(Array.Exists(kinds, kind => controller.GetRewardPlace(kind) > 0));
         container.OrNull()?.SetActive(true);
         updating = null;
+    }
+
+    private IEnumerator TutorialCheck()
+    {
+        while ((controller ??= D.I<LeaderboardController>()) is not { IsInited: true })
+            yield return Wait.Frame;
+        if (
+            tutorialQueued
+            || !controller.IsActive
+            || !controller.ShowIcon
+            || !DeviceInfo.Current.IsOnline
+            || controller.TutorialWasShown
+            || S.DI<LobbyIdleScenario>() is not { } idle
+        )
+            yield break;
+        tutorialQueued = true;
+        var shown = controller;
+        idle.AddIdle(
+            new AsyncScenarioItem(() => shown.ShowIcon, TutorialScenario, AsyncScenarioItem.alwaysFalse, true)
+        );
+    }
+
+    /// <summary>Points at the icon; a tap on it, or anywhere else, opens the leaderboards.</summary>
+    public void TutorialScenario(Action finished) => Run(Tutorial(finished));
+
+    private IEnumerator Tutorial(Action finished)
+    {
+        if (D.I<TutorialForSceneObject>() is not { } pointer || !pointer.Exists())
+        {
+            finished();
+            yield break;
+        }
+        var stopped = false;
+        void Stop()
+        {
+            if (stopped)
+                return;
+            stopped = true;
+            controller?.SendTutorialEvent(false, 1);
+        }
+        pointer.Show(
+            new TutorialParameters
+            {
+                tutorialObject = SceneObject,
+                shouldHideTopPanel = visiblePanels.Length > 0,
+                exceptTopPanelItems = [.. visiblePanels],
+                delay = 0.2f,
+                callback = Stop,
+                missclickCallback = Stop,
+            }
+        );
+        controller?.SendTutorialEvent(true, 1);
+        while (!stopped)
+            yield return Wait.Frame;
+        OnCLick();
+        finished();
     }
 
     public void OnCLick()

@@ -261,6 +261,36 @@ public sealed class DesignEventTests : StoryFixture
     }
 
     [Fact]
+    public void A_bubble_over_the_purse_announces_the_conversion_and_the_reward_waits_for_it_to_close()
+    {
+        Spawn<UIPanelItemsController>();
+        var bar = new SceneObject("bar");
+        var purse = new SceneObject("purse", bar.Transform).Add<PanelItemView>(("viewName", "voucher"));
+        var bubble = new SceneObject("bubble").Add<TutorialBlob>();
+        bubble.SceneObject.SetActive(false);
+        var convert = Spawn<DesignEventConvertVouchersController>(
+            ("vouchersConvertProduct", "lantern_fair_reward_1"),
+            ("localizationKey", "lantern_fair_title"),
+            ("dialogueBlob", bubble)
+        );
+        var gold = Player.Count("gold");
+        designs.AddVouchers(300);
+        var ended = false;
+        convert.Init(fair, () => ended = true);
+        Step(2);
+        Assert.NotNull(convert.Dialogue);
+        Assert.NotSame(bar.Transform, purse.Transform.Parent);
+        Assert.Equal((gold, 300), (Player.Count("gold"), Player.Count("voucher")));
+
+        convert.Dialogue!.OnCLoseButton();
+        RunFor(1f);
+        Assert.Null(convert.Dialogue);
+        Assert.Same(bar.Transform, purse.Transform.Parent);
+        Assert.Equal((gold + 200, 0), (Player.Count("gold"), Player.Count("voucher")));
+        Assert.True(ended);
+    }
+
+    [Fact]
     public void A_won_level_earns_vouchers_and_shows_them_among_the_win_rewards()
     {
         var level = Spawn<DesignEventIngameController>(("multiplier", 150));

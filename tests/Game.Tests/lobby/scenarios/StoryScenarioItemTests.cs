@@ -55,6 +55,8 @@ public sealed class StoryScenarioItemTests : StoryFixture
         Step(3);
 
         Assert.Equal(["Again"], Views.Last!.Lines);
+        // While it plays, the variables name it: it is not broken, and is not started again.
+        Assert.False(restart.CheckCondition());
         Assert.Contains(App.Logbook.Recent, entry => entry.Message.Contains("Restaring conversation greeting"));
     }
 

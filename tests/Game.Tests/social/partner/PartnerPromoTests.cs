@@ -1,6 +1,4 @@
-using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.Social.Partner;
-using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Social.Partner;
 
@@ -108,71 +106,11 @@ public sealed class PartnerPromoTests : ServerFixture
         Assert.Equal(["Server is not active"], failed);
     }
 
-    /// <summary>Popups that open at once and close when the test says.</summary>
-    private sealed class Popups : IPopupManager
-    {
-        public readonly List<string> Opened = [];
-        public readonly Queue<Action> Closers = new();
-
-        public event Action<string>? OpenPopupStarted
-        {
-            add { }
-            remove { }
-        }
-        public event Action<string>? OpenPopupFailed
-        {
-            add { }
-            remove { }
-        }
-        public event Action<Popup>? setPopupEventHandler
-        {
-            add { }
-            remove { }
-        }
-        public event Action<Popup>? PopupClosed
-        {
-            add { }
-            remove { }
-        }
-        public event Action<Popup>? OpeningPopup
-        {
-            add { }
-            remove { }
-        }
-        public event Action<Popup?>? ClosePopupStarted
-        {
-            add { }
-            remove { }
-        }
-
-        public Transform? PopupParent => null;
-        public bool IsPopupOpenedOrOpening => false;
-
-        public void OpenPopup(
-            string popupTemplateName,
-            PopupOpenedCallback? opened = null,
-            PopupClosedCallback? closed = null,
-            PopupOpeningAbortCallback? aborted = null,
-            string? context = null,
-            bool hidePreviousPopup = true
-        )
-        {
-            Opened.Add(popupTemplateName);
-            var popup = new SceneObject(popupTemplateName).AddComponent<GenericSpecialOfferPopup>();
-            opened?.Invoke(popup);
-            Closers.Enqueue(() => closed?.Invoke(popup));
-        }
-
-        public void ClosePopup(Popup popup, bool isOpenNewPopup = false) { }
-
-        public void ClosePopups() { }
-    }
-
     [Fact]
     public void A_new_code_makes_the_wheel_land_on_the_partners_sector_and_the_code_follows_the_wheel()
     {
         var server = Start();
-        var popups = new Popups();
+        var popups = new ClosingPopups();
         var controller = new HamsterController(server, prefs, popups);
         var wheel = new DecoratorCascadeHamsterCombatReward(controller, popups);
         server.SetGoal(5);

@@ -26,7 +26,9 @@ public sealed class QuestPanelTests : StoryFixture
     {
         var story = new ModelsCollection();
         foreach (var name in (string[])["lanterns", "mill", .. Block1, "c1"])
-            story.questModels.Add(new QuestModel(story.questModels.Count + 1, name));
+            story.questModels.Add(new QuestModel(story.questModels.Count + 1, name) { requiredStars = 30 });
+        story.questModels.Add(new QuestModel(20, "free"));
+        story.questModels.Add(new QuestModel(21, "pearls") { requiredResource = "pearls", requiredStars = 1 });
         LoadStory(story);
         Register<IPopupManager>(popups);
     }
@@ -146,5 +148,25 @@ public sealed class QuestPanelTests : StoryFixture
         Assert.False(progressView.ActiveSelf);
         panel.OnButtonClick();
         Assert.Equal([popup], popups.Opened);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(29, 0)]
+    [InlineData(30, 1)]
+    [InlineData(59, 1)]
+    [InlineData(100, 2)]
+    public void The_badge_counts_the_place_quests_the_purse_pays_for_in_turn_two_at_most(int budget, int shown)
+    {
+        string[] payable = ["free", "pearls", "c1", "lanterns", "mill", "b1"];
+
+        var count = QuestPanelNotification.Payable(
+            payable,
+            ["free", "pearls", "lanterns", "mill", "b1"],
+            budget,
+            "star"
+        );
+
+        Assert.Equal(shown, count);
     }
 }

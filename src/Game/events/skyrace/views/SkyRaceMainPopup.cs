@@ -15,6 +15,10 @@ public sealed class SkyRaceMainPopup : SinglePlayerEventMainPopup
     [Authored]
     private SceneObject? completedDescription;
 
+    /// <summary>Stands in the timer's place once the race is over.</summary>
+    [Authored]
+    private SceneObject? completedTimerView;
+
     /// <summary>Where set, a winner opens a chest for the prize instead of taking it at once.</summary>
     [Authored]
     private SkyRaceFinishRewardsProvider? finishRewardsProvider;
@@ -74,9 +78,12 @@ public sealed class SkyRaceMainPopup : SinglePlayerEventMainPopup
     {
         if (!IsAlive || opening)
             return;
+        var finished = singleEvent is { IsFinished: true } or { Timer.IsActive: false };
         takeRewardButton.OrNull()?.SceneObject.SetActive(CanTake);
         completedDescription.OrNull()?.SetActive(CanTake);
         defaultDescription.OrNull()?.SetActive(!CanTake);
+        timerView.OrNull()?.SceneObject.SetActive(!finished);
+        completedTimerView.OrNull()?.SetActive(finished);
     }
 
     private void TakeReward()

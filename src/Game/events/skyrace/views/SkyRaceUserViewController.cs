@@ -32,6 +32,15 @@ public sealed class SkyRaceUserViewController : Component
     [Authored]
     private Image? avatar;
 
+    /// <summary>Where set, the bar grows from the steps the player saw last to the racer's steps now.</summary>
+    [Authored]
+    private SkyRaceUserViewLastScoreProvider? lastScoreProvider;
+
+    [Authored]
+    private float barTime = 0.6f;
+
+    private Routine? growing;
+
     public SkyRacePlayerData? Record { get; private set; }
 
     public void UpdateView(SkyRacePlayerData record, bool atGoalWinner)
@@ -50,15 +59,33 @@ public sealed class SkyRaceUserViewController : Component
                 record.PlayerScore,
                 record.MaxLvlsProgress
             );
+        var from = lastScoreProvider.OrNull()?.GetLastUserScore(record.PlayerScore) ?? record.PlayerScore;
         if (fill.Exists())
-            fill.FillAmount =
-                record.MaxLvlsProgress == 0
-                    ? 0f
-                    : Math.Clamp((float)record.PlayerScore / record.MaxLvlsProgress, 0f, 1f);
+        {
+            growing?.Stop();
+            fill.FillAmount = Share(from, record.MaxLvlsProgress);
+            if (from != record.PlayerScore)
+                growing = Run(Grow(fill, from, record.PlayerScore, record.MaxLvlsProgress));
+            else
+                fill.FillAmount = Share(record.PlayerScore, record.MaxLvlsProgress);
+        }
         ShowAvatar(record);
         userBgObjects.SetStatus(record.IsCurUser);
         for (var i = 0; i < placesIcons.Length; i++)
             placesIcons[i]?.SceneObject.SetActive(atGoalWinner && i == record.PlayerPlace);
+    }
+
+    public static float Share(int steps, int goal) => goal == 0 ? 0f : Math.Clamp((float)steps / goal, 0f, 1f);
+
+    // Unscaled: the race is shown in a popup, which stops game time.
+    private IEnumerator Grow(Image bar, int from, int to, int goal)
+    {
+        for (var t = 0f; t < barTime; t += Clock.UnscaledDelta)
+        {
+            bar.FillAmount = Share(from, goal) + (Share(to, goal) - Share(from, goal)) * (t / barTime);
+            yield return Wait.Frame;
+        }
+        bar.FillAmount = Share(to, goal);
     }
 
     private void ShowAvatar(SkyRacePlayerData record)

@@ -3,7 +3,7 @@ using Quillmere.Core.Flow;
 namespace Quillmere.Social.DeepLinks.Gifts;
 
 /// <summary>A lobby step that stands for one link of its type; the base takes no link and does nothing.</summary>
-public class DeeplinkScenarioItem : AbstractScenarioItem
+public abstract class DeeplinkScenarioItem : AbstractScenarioItem
 {
     [Authored]
     protected string typeOfDeeplink = "";

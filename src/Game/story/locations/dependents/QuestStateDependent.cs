@@ -34,6 +34,16 @@ public abstract class QuestStateDependent : Component
 
     public QuestObjectStateMap? SelectSettings() => QuestObjectStateMap.Select(GetStateSettings());
 
+    /// <summary>Takes an entry's place and size; its turn is not the entry's to give.</summary>
+    protected static void Place(Lobby.Views.SettablePosition position, Transform target)
+    {
+        if (position.IsEmpty)
+            return;
+        target.LocalPosition = position.position;
+        if (!float.IsNaN(position.scale.X))
+            target.LocalScale = position.scale;
+    }
+
     /// <summary>Shows or hides the object; answers the seconds its fade takes, none when it switches at once.</summary>
     public float SetState(bool active, bool playSound)
     {

@@ -116,8 +116,7 @@ public sealed class QuestStateDependentSkeletalObject : BaseQuestStateDependent<
         SetState(true, playSound: false);
         if (SceneObject.IsActive)
             StartAnimations(selected, isParallel ? parallel : null);
-        if (!selected.position.IsEmpty)
-            selected.position.Apply(Transform);
+        Place(selected.position, Transform);
     }
 
     /// <summary>

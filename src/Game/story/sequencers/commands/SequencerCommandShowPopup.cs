@@ -11,12 +11,15 @@ namespace Quillmere.Story.Sequencers.Commands;
 public class SequencerCommandShowPopup : SequencerCommand
 {
     private readonly List<object?> parameters = [];
+
+    // The popup's own texts start after its name and the wait flag.
+    private const int parametrIndex = 2;
     private IDialogueUI? ui;
     private bool completed;
 
     protected override void OnStart()
     {
-        for (var i = 2; Parameters is not null && i < Parameters.Length; i++)
+        for (var i = parametrIndex; Parameters is not null && i < Parameters.Length; i++)
             parameters.Add(Parameters[i]);
         ui = S.DI<IDialogueUI>();
         var popups = D.I<IPopupManager>();

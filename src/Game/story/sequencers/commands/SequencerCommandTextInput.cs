@@ -1,4 +1,5 @@
 using Quillmere.Core.Parameters;
+using Quillmere.Story.Dialogue;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Story.Sequencers.Commands;
@@ -24,6 +25,7 @@ public sealed class SequencerCommandTextInput : SequencerCommand
         {
             var args = new GameEventsArgs(this);
             args.SetArg("Conversation", "TextInputShow");
+            args.SetArg("ConversationName", DialogueManager.ConversationModel?.conversationName ?? "");
             args.SetArg("VariableName", variableName);
             bus.Notify(TextInputShowEvent, args);
         }

@@ -10,5 +10,6 @@ public static class VeskalSequencerCommands
         SequencerCommandFactory.AddCommand<SequencerCommandHideObject>("HideObject");
         SequencerCommandFactory.AddCommand<SequencerCommandWaitForLobby>("WaitForLobby");
         SequencerCommandFactory.AddCommand<SequencerCommandLoadLocationTemplate>("LoadLocation");
+        SequencerCommandFactory.AddCommand<Locations.QuestBox.SequencerCommandShowQuestBox>("ShowBox");
     }
 }

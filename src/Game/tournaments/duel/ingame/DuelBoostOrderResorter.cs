@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Quillmere.Level.Boosters;
 
 namespace Quillmere.Tournaments.Duel.Ingame;
@@ -8,12 +9,12 @@ public sealed class DuelBoostOrderResorter : Component
     [Authored]
     private InGameHelpersSorterProvider? sorterProvider;
 
-    private static readonly IReadOnlyDictionary<string, int> orders = new Dictionary<string, int>
+    private static readonly FrozenDictionary<string, int> orders = new Dictionary<string, int>
     {
         ["inGameUndo"] = 0,
         ["inGameShuffle"] = 1,
         ["inGameHint"] = 2,
-    };
+    }.ToFrozenDictionary();
 
     private InGameHelpersSorter? sorter;
 

@@ -102,4 +102,56 @@ public sealed class QuestStateDependentTests : PlayerDataFixture
         flag.UpdateState("reed_ferry");
         Assert.True(flag.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_character_stands_where_the_deciding_entry_puts_it_and_an_empty_place_keeps_it_where_it_is()
+    {
+        Move(QuestState.Active);
+        var heron = new SceneObject("heron").Add<QuestStateDependentPers>(
+            ("persName", "Heron"),
+            ("defaultState", ObjectState.Off),
+            (
+                "stateSettings",
+                new[]
+                {
+                    new QuestObjectStateMapObject
+                    {
+                        questName = "mill",
+                        quesState = QuestState.Active,
+                        objectState = ObjectState.On,
+                        position = new() { position = new Vector3(3f, 4f, 0f), scale = new Vector3(2f) },
+                    },
+                }
+            )
+        );
+        heron.Transform.LocalPosition = new Vector3(9f, 9f, 0f);
+        heron.UpdateState();
+        Assert.Equal(
+            (true, new Vector3(3f, 4f, 0f), 2f),
+            (heron.SceneObject.ActiveSelf, heron.Transform.LocalPosition, heron.Transform.LocalScale.X)
+        );
+
+        Move(QuestState.Success);
+        heron.UpdateState();
+        Assert.False(heron.SceneObject.ActiveSelf);
+        Assert.Equal(new Vector3(3f, 4f, 0f), heron.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_thing_walks_to_an_anchor_and_the_story_hears_when_it_is_there_while_a_missing_anchor_moves_nothing()
+    {
+        var cart = new SceneObject("cart");
+        var body = new SceneObject("body", cart.Transform);
+        var far = new SceneObject("far").Transform;
+        far.LocalPosition = new Vector3(5f, 0f, 0f);
+        var mover = cart.Add<QuestStateDependentObjectPosition>(("container", body), ("positions", new[] { far }));
+        Step();
+
+        Assert.False(mover.SetPosition(3, -1, 1f, null));
+        var arrived = false;
+        Assert.True(mover.SetPosition(0, -1, 0.5f, () => arrived = true));
+        RunFor(0.6f);
+        Assert.True(arrived);
+        Assert.Equal(5f, body.Transform.LocalPosition.X, 3);
+    }
 }

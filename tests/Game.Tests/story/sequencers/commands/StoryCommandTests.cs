@@ -39,6 +39,7 @@ public sealed class StoryCommandTests : GameFixture
         Assert.Equal(SequencerCommandTextInput.InputFieldPopupName, asked.Name);
         Assert.Equal(["input_your_name", "Name", 16, true, false], asked.Arguments!);
         Assert.Equal("Name", Assert.Single(events).Args.GetArg("VariableName"));
+        Assert.Equal("", Assert.Single(events).Args.GetArg("ConversationName"));
         RunFor(1f);
         Assert.Equal(0, finished);
         asked.Closed!(null!);
