@@ -250,4 +250,24 @@ public sealed class ModulesControllerTests : GameFixture
         button.OnButtonClick();
         Assert.Contains("InviteFriends/CatsInviteVK", popups.Opened);
     }
+
+    [Fact]
+    public void The_login_buttons_show_only_while_the_player_is_logged_out()
+    {
+        var shown = new SceneObject("login");
+        Spawn<ShowLoginButton>(("_loginButton", shown));
+        var button = Spawn<FBLoginButtton>();
+        Step();
+        Assert.True(shown.ActiveSelf && button.SceneObject.ActiveSelf);
+
+        button.Click();
+        Assert.Contains(FBLoginButtton.FB_LOGIN_POPUP, popups.Opened);
+        modules.Login(automatic: false);
+        Settle();
+        Assert.False(shown.ActiveSelf || button.SceneObject.ActiveSelf);
+
+        modules.Logout();
+        Settle();
+        Assert.True(shown.ActiveSelf && button.SceneObject.ActiveSelf);
+    }
 }
