@@ -64,6 +64,7 @@ public static class SequencerCommandFactory
             ("Camera", "Camera"),
             ("Delay", "Delay"),
             ("Fade", "Fade"),
+            ("FogOfWar", "FogOfWar"),
             ("HideIntentionBlob", "HideIntentionBlob"),
             ("HideQuestNotification", "HideQuestNotification"),
             ("LookAt", "LookAt"),

@@ -99,8 +99,12 @@ public sealed class BattlePassPopupRewardView : Component
         blob.SceneObject.SetActive(shown);
         if (!shown)
             return;
+        // Over the tapped reward, and drawn above it.
         if (blobParent is not null)
-            blob.Transform.Position = blobParent.Position;
+        {
+            blob.Transform.SetParent(blobParent, keepWorld: false);
+            (blob.Transform as RectTransform)?.Stretch();
+        }
         blob.Init(text, blobButtonText, onClickCallback);
     }
 
