@@ -1,10 +1,13 @@
 using Quillmere.Analytics.Product;
 using Quillmere.Core.Bus;
+using Quillmere.Data.Wallet;
+using Quillmere.Lobby.Session;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
 using Quillmere.Social.Client;
 using Quillmere.Startup.Build;
 using Quillmere.Startup.Settings;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Social.Widgets;
 
@@ -20,6 +23,10 @@ public class NetworkSessionButton : Component
     [Authored]
     protected SceneObject? okIcon;
 
+    protected ModulesController? modulesController;
+
+    protected override void OnCreate() => modulesController = D.I<ModulesController>();
+
     protected override void OnStart()
     {
         var build = CustomBuildSettings.Instance;
@@ -29,6 +36,113 @@ public class NetworkSessionButton : Component
     }
 
     public virtual void OnButtonClick() { }
+}
+
+/// <summary>Starts a login with its network at the player's tap.</summary>
+public class NetworkLoginButton : NetworkSessionButton
+{
+    [Authored]
+    protected string networkTag = "";
+
+    public override void OnButtonClick() => (modulesController ??= D.I<ModulesController>())?.Login(false, networkTag);
+}
+
+/// <summary>Five gold, once per device, for the first social login; its label shows while the gift waits.</summary>
+public sealed class SocialLoginCheck : Component
+{
+    public const string FirstLoginKey = "SocialFirstLogin";
+    public const string RewardEvent = "SocialLoginReward";
+
+    [Authored]
+    private SceneObject? showLabel;
+
+    [Authored]
+    private int prize = 5;
+
+    private ModulesController? modules;
+
+    private static bool Given => Preferences.HasKey(FirstLoginKey);
+
+    protected override void OnCreate()
+    {
+        if (Given)
+            return;
+        modules = D.I<ModulesController>();
+        if (modules is not null)
+            modules.SessionOperationCompleted += OnSessionOperationCompleted;
+    }
+
+    protected override void OnStart()
+    {
+        showLabel.OrNull()?.SetActive(false);
+        showLabel.OrNull()?.SetActive(!Given);
+    }
+
+    protected override void OnDestroy() => StopListening();
+
+    private void StopListening()
+    {
+        if (modules is not null)
+            modules.SessionOperationCompleted -= OnSessionOperationCompleted;
+        modules = null;
+    }
+
+    // A logout, and a login the game server refused, end as a success too; only a session that is logged in pays.
+    private void OnSessionOperationCompleted(bool success)
+    {
+        if (!success || Given || modules?.SocialNetworkService is not { IsLogIn: true })
+            return;
+        Preferences.SetInt(FirstLoginKey, 1);
+        Preferences.Save();
+        var resources = D.I<BaseResourcesController>();
+        var before = resources?.GetResourceUserData("gold")?.Value ?? 0;
+        resources?.IncreaseResourceValue("gold", prize);
+        var after = resources?.GetResourceUserData("gold")?.Value ?? 0;
+        var args = new GameEventsArgs(this);
+        args.SetArg("Type", "ResourceEvent");
+        args.SetArg("flowType", "source");
+        args.SetArg("amount", after - before);
+        args.SetArg("resourceCurrency", "gold");
+        args.SetArg("itemId", GameAnalyticsConstants.BusinessEvents.GetCurrentCart());
+        args.SetArg("itemType", "socialLoginReward");
+        D.I<IGameEventObserverble>()?.Notify(RewardEvent, args);
+        showLabel.OrNull()?.SetActive(false);
+        StopListening();
+    }
+}
+
+/// <summary>Opens the invitation popup of its network when logged in there, and asks for that login otherwise.</summary>
+public sealed class InviteButtonSocial : Component
+{
+    [Authored]
+    private string networkTag = "vk";
+
+    [Authored]
+    private string invitePopupName = "CatsInvite";
+
+    [Authored]
+    private string invitePopupPath = "InviteFriends";
+
+    // Set in the screens' data; the tap reads neither.
+#pragma warning disable CS0414
+    [Authored]
+    private string inviteFriendsPopup = "";
+
+    [Authored]
+    private string loginPopup = "";
+#pragma warning restore CS0414
+
+    public string PopupName => invitePopupPath + "/" + invitePopupName + networkTag.ToUpperInvariant();
+
+    public void OnButtonClick()
+    {
+        var loggedIn = D.I<GameSettings>()?.fbFakeLogin ?? false;
+        DebugConsole.Log("isLogin " + (loggedIn ? "True" : "False"));
+        if (loggedIn)
+            D.I<IPopupManager>()?.OpenPopup(PopupName);
+        else
+            D.I<ModulesController>()?.Login(true, networkTag);
+    }
 }
 
 /// <summary>

@@ -146,6 +146,9 @@ public abstract partial class Loader
         var requests = ComponentProvider.RegisterComponent(new Social.Requests.SocialRequestController());
         requests.Init();
         var progress = ComponentProvider.RegisterComponent(new Social.Progress.UserProgressController());
+        var modules = CoroutineRunner.ImmortalInstance.SceneObject.AddComponent<Lobby.Session.ModulesController>();
+        ComponentProvider.RegisterComponent(modules);
+        modules.Init();
         switcher.LoginCompleted += (success, _, _) =>
         {
             if (!success)
