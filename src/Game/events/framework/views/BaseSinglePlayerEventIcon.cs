@@ -147,9 +147,11 @@ public class BaseSinglePlayerEventIcon : BaseLobbyIcon, IInjectableOf<BaseSingle
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Unsubscribe();
         updateViewScenarioAction = null;
     }
+
+    // An icon is handed its event while it sleeps, and may sleep until its lobby closes: let the event go either way.
+    protected override void OnDiscard() => Unsubscribe();
 
     protected void Unsubscribe()
     {
