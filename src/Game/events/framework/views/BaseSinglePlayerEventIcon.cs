@@ -151,7 +151,11 @@ public class BaseSinglePlayerEventIcon : BaseLobbyIcon, IInjectableOf<BaseSingle
     }
 
     // An icon is handed its event while it sleeps, and may sleep until its lobby closes: let the event go either way.
-    protected override void OnDiscard() => Unsubscribe();
+    protected override void OnDiscard()
+    {
+        base.OnDiscard();
+        Unsubscribe();
+    }
 
     protected void Unsubscribe()
     {
