@@ -11,6 +11,7 @@ internal sealed class PlaceholderAdvertising : IAdvertisingManager, IAdMediation
     public const string TemplatePath = "ads/PlaceholderAdvert";
     private const string Network = "placeholder";
 
+    private readonly HashSet<(AdType, string)> locks = [];
     private PlaceholderAdvert? showing;
     private int shown;
 
@@ -71,8 +72,6 @@ internal sealed class PlaceholderAdvertising : IAdvertisingManager, IAdMediation
     }
 
     public string Name => "Placeholder";
-
-    private readonly HashSet<(AdType, string)> locks = [];
 
     public bool IsInitialized => true;
 

@@ -30,7 +30,9 @@ public sealed class BVSDKDebug
         OpenTab(DebugConfig.Modules);
         _debugBuilder.CoreView?.UpdateContainer(2);
         SetDebugActive(false);
-        if (Brinvo.Instance is not null && Brinvo.ServiceLocator.Resolve<ICoroutineRunner>() is { } runner)
+        // The kit's own routine host outlives every scene, as the panel does.
+        _ = Brinvo.Instance;
+        if (Brinvo.ServiceLocator.Resolve<ICoroutineRunner>() is { } runner)
         {
             runner.StartCoroutine(RefreshEveryFrame());
             runner.StartCoroutine(RefreshEveryInterval());
