@@ -1,3 +1,5 @@
+using Quillmere.Analytics.Publisher.Core;
+
 namespace Quillmere.Analytics.Publisher.Privacy;
 
 /// <summary>
@@ -19,7 +21,7 @@ public sealed class PrivacyPolicySettings : Component
             new PrivacyPolicyService(
                 _androidPrivacyPolicyLink,
                 _androidTermsLink,
-                D.I<IConsentManager>(),
+                Brinvo.ServiceLocator.Resolve<IConsentManager>() ?? D.I<IConsentManager>(),
                 GetComponent<IWebPresenter>() ?? D.I<IWebPresenter>()
             )
         );
