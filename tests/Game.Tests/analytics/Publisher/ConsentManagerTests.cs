@@ -1,4 +1,5 @@
 using Quillmere.Analytics.Publisher;
+using Quillmere.Analytics.Publisher.AnalyticsBase;
 using Quillmere.Analytics.Publisher.Consent;
 using Quillmere.Analytics.Publisher.Core;
 using Quillmere.Platform;
@@ -74,14 +75,47 @@ public sealed class ConsentManagerTests : GameFixture
         }
     }
 
-    private sealed class Reports : ICmpReportReceiver
+    /// <summary>The analytics module as far as consent reports go: its user service notes them.</summary>
+    private sealed class Reports : IAnalyticsManager, IAnalyticsUserService
     {
         public List<string> Sent { get; } = [];
 
+        public bool IsInitialized => true;
+        public IAnalyticsMediationAdsService? AnalyticsMediationAdsService => null;
+        public IAnalyticsGameService? AnalyticsGameService => null;
+        public IAnalyticsUserService? AnalyticsUserService => this;
+        public IAnalyticsInAppPurchasesService? AnalyticsInAppPurchasesService => null;
+        public IAnalyticsCrossPromoAdsService? AnalyticsCrossPromoAdsService => null;
+        public IApplicationHealthAnalyticsService? ApplicationHealthAnalyticsService => null;
+        public IDeepLinkAnalyticsService? DeepLinkAnalyticsService => null;
+        public IRemoteConfigAnalyticsService? RemoteConfigAnalyticsService => null;
+
+        public IEnumerator Initialize()
+        {
+            yield break;
+        }
+
+        public T? GetService<T>()
+            where T : class, IAnalytics => null;
+
         public void SendCmpClosed(ICmpInfo info) =>
-            Sent.Add($"closed {info.Num} {info.TcfString} {info.AdditionalConsents} {info.Time:0}");
+            Sent.Add($"closed {info.FormNumber} {info.TcfString} {info.AdditionalConsents} {info.Time:0}");
 
         public void SendTryShowUpdateCmp(int formNumber) => Sent.Add($"try {formNumber}");
+
+        public void SendUserInfo(IUserAnalyticsInfo? userInfo, IReadOnlyDictionary<string, object?>? data) { }
+
+        public void SendAppBackground() { }
+
+        public void SendAppForeground() { }
+
+        public void SendBrinvoSdkInited(BrinvoInitInfo initInfo) { }
+
+        public void AddAnalyticsUser(IAnalyticsUser analytics) { }
+
+        public void AddAnalyticsConversion(IAnalyticsConversion analytics) { }
+
+        public void RegisterConversionSource(IConversionSource source) { }
     }
 
     private readonly FakePlatform platform = new();
@@ -96,7 +130,7 @@ public sealed class ConsentManagerTests : GameFixture
         App.Provide<IConsentPlatform>(platform);
         var locator = Brinvo.ServiceLocator;
         locator.Bind<IModulesInitializer>().FromInstance(modules);
-        locator.Bind<ICmpReportReceiver>().FromInstance(reports);
+        locator.Bind<IAnalyticsManager>().FromInstance(reports);
         locator.Bind<IInitObserver>().FromInstance(observer);
         locator.Bind<AppUtility>().AsSingleton();
         locator.Bind<ICoroutineRunner>().FromInstance(Spawn<BrinvoCoroutineRunner>());

@@ -1,3 +1,4 @@
+using Quillmere.Analytics.Publisher.AnalyticsBase;
 using Quillmere.Analytics.Publisher.Core;
 using Quillmere.Platform;
 
@@ -49,7 +50,10 @@ public sealed class AdMobConsentManager : IConsentManager
 
     private static ILogger Logger => Brinvo.Logger;
 
-    private static ICmpReportReceiver? ReportReceiver => Brinvo.ServiceLocator.ResolveInterface<ICmpReportReceiver>();
+    private IAnalyticsManager? _analyticsManager;
+
+    private IAnalyticsUser? ReportReceiver =>
+        (_analyticsManager ??= Brinvo.ServiceLocator.ResolveInterface<IAnalyticsManager>())?.AnalyticsUserService;
 
     private IModulesInitializer? ModulesInitializer => _modulesInitializer ??= Brinvo.ModulesInitializer;
 

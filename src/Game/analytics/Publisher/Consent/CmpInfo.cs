@@ -1,3 +1,4 @@
+using Quillmere.Analytics.Publisher.AnalyticsBase;
 using Quillmere.Analytics.Publisher.Core;
 
 namespace Quillmere.Analytics.Publisher.Consent;
@@ -13,6 +14,7 @@ public sealed class CmpInfo(int num) : ICmpInfo
     public string TcfString { get; private set; } = "";
     public string AdditionalConsents { get; private set; } = "";
     public int Num { get; } = num;
+    public int FormNumber => Num;
     public float Time { get; private set; }
 
     public void Update()
