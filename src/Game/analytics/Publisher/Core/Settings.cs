@@ -24,6 +24,9 @@ public sealed class Settings : SingletonScriptableObject<Settings>
     [Authored]
     private CrossPromoSettings _crossPromoSettings = new();
 
+    [Authored]
+    private AppMetrica.AppMetricaSettings _appMetricaSettings = new();
+
     public static new string ResourcePath => "BrinvoSDKSettings";
     public static new string AssetPath => "Assets/Resources/BrinvoSDKSettings.asset";
 
@@ -33,4 +36,5 @@ public sealed class Settings : SingletonScriptableObject<Settings>
     public AnalyticsSettings AnalyticsSettings => _analyticsSettings;
     public AdvertisingSettings AdvertisingSettings => _advertisingSettings;
     public CrossPromoSettings CrossPromoSettings => _crossPromoSettings;
+    public AppMetrica.AppMetricaSettings AppMetricaSettings => _appMetricaSettings;
 }
