@@ -27,6 +27,9 @@ public sealed class Settings : SingletonScriptableObject<Settings>
     [Authored]
     private AppMetrica.AppMetricaSettings _appMetricaSettings = new();
 
+    [Authored]
+    private Facebook.FacebookSDKSettings _facebookSDKSettings = new();
+
     public static new string ResourcePath => "BrinvoSDKSettings";
     public static new string AssetPath => "Assets/Resources/BrinvoSDKSettings.asset";
 
@@ -37,4 +40,5 @@ public sealed class Settings : SingletonScriptableObject<Settings>
     public AdvertisingSettings AdvertisingSettings => _advertisingSettings;
     public CrossPromoSettings CrossPromoSettings => _crossPromoSettings;
     public AppMetrica.AppMetricaSettings AppMetricaSettings => _appMetricaSettings;
+    public Facebook.FacebookSDKSettings FacebookSDKSettings => _facebookSDKSettings;
 }
