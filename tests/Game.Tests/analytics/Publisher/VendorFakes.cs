@@ -1,4 +1,5 @@
 using Quillmere.Analytics.Publisher.AnalyticsBase;
+using Quillmere.Platform.Ads;
 
 namespace Quillmere.Game.Tests.Analytics.Publisher;
 
@@ -46,4 +47,31 @@ public sealed class SinkAnalytics(string name = "Sink") : IAnalytics
                 ? eventName
                 : eventName + " " + string.Join(",", properties.Select(p => $"{p.Key}={p.Value}"))
         );
+}
+
+/// <summary>The analytics module's advertisement service as far as counts go: the test says how many were watched.</summary>
+public sealed class FakeMediationAds : AbstractAnalyticsMediationAds, IAnalyticsMediationAdsService
+{
+    public Dictionary<AdType, int> FullViews { get; } = [];
+    public List<(AdType, IAnalyticsMediationAds)> Added { get; } = [];
+
+    public void AddAnalyticsAds(AdType adType, IAnalyticsMediationAds analytics) => Added.Add((adType, analytics));
+
+    public void AddAnalyticsAdMediations(IAnalyticsAdMediations analytics) { }
+
+    public int GetFullViewsCount(AdType adType) => FullViews.GetValueOrDefault(adType);
+
+    public void SendMediationInit(string mediation, string version) { }
+
+    public void SendMediationInitSuccess(string mediation, string version) { }
+
+    public void SendMediationInitFail(string mediation, string version) { }
+
+    public void SendCustomAdapterAdRequestStart(ICustomAdapterRequestAdData request) { }
+
+    public void SendCustomAdapterAdRequestSuccess(ICustomAdapterRequestAdData request) { }
+
+    public void SendCustomAdapterAdRequestFail(ICustomAdapterRequestAdData request) { }
+
+    public void SendCustomAdapterAdRequestTimeout(ICustomAdapterRequestAdData request) { }
 }

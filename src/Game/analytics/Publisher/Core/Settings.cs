@@ -30,6 +30,9 @@ public sealed class Settings : SingletonScriptableObject<Settings>
     [Authored]
     private Facebook.FacebookSDKSettings _facebookSDKSettings = new();
 
+    [Authored]
+    private Firebase.FirebaseSettings _firebaseSettings = new();
+
     public static new string ResourcePath => "BrinvoSDKSettings";
     public static new string AssetPath => "Assets/Resources/BrinvoSDKSettings.asset";
 
@@ -41,4 +44,5 @@ public sealed class Settings : SingletonScriptableObject<Settings>
     public CrossPromoSettings CrossPromoSettings => _crossPromoSettings;
     public AppMetrica.AppMetricaSettings AppMetricaSettings => _appMetricaSettings;
     public Facebook.FacebookSDKSettings FacebookSDKSettings => _facebookSDKSettings;
+    public Firebase.FirebaseSettings FirebaseSettings => _firebaseSettings;
 }
