@@ -43,7 +43,10 @@ public sealed class PrivacyPolicyController : Component
     {
         var locator = Brinvo.ServiceLocator;
         _privacyPolicyService = locator.Resolve<IPrivacyPolicyService>() ?? D.I<IPrivacyPolicyService>();
-        _privacyPolicyTexts = locator.Resolve<PrivacyPolicyTexts>() ?? PrivacyPolicyDefaultTexts.Create();
+        _privacyPolicyTexts =
+            locator.Resolve<PrivacyPolicyTexts>()
+            ?? Brinvo.Configuration.Get<PrivacyPolicyTexts>()
+            ?? PrivacyPolicyDefaultTexts.Create();
         _screenOrientationService = locator.ResolveInterface<IScreenOrientationService>();
         if (_screenOrientationService is not null)
             _screenOrientationService.OnOrientationChanged += OnOrientationChanged;
