@@ -33,6 +33,9 @@ public sealed class Settings : SingletonScriptableObject<Settings>
     [Authored]
     private Firebase.FirebaseSettings _firebaseSettings = new();
 
+    [Authored]
+    private AppsFlyer.AppsFlyerSettings _appsFlyerSettings = new();
+
     public static new string ResourcePath => "BrinvoSDKSettings";
     public static new string AssetPath => "Assets/Resources/BrinvoSDKSettings.asset";
 
@@ -45,4 +48,5 @@ public sealed class Settings : SingletonScriptableObject<Settings>
     public AppMetrica.AppMetricaSettings AppMetricaSettings => _appMetricaSettings;
     public Facebook.FacebookSDKSettings FacebookSDKSettings => _facebookSDKSettings;
     public Firebase.FirebaseSettings FirebaseSettings => _firebaseSettings;
+    public AppsFlyer.AppsFlyerSettings AppsFlyerSettings => _appsFlyerSettings;
 }
