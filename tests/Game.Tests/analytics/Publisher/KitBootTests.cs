@@ -53,7 +53,7 @@ public sealed class KitBootTests() : GameFixture(shippedContent: true)
 
         Assert.Same(presenter, Brinvo.WebPresenter);
         var texts = Brinvo.Configuration.Get<PrivacyPolicyTexts>()!;
-        Assert.Equal(("Before we begin", "Accept"), (texts.Header, texts.AcceptButton));
+        Assert.Equal(("Thanks for choosing this game", "Continue"), (texts.Header, texts.AcceptButton));
         Assert.Contains(ModuleConfigurations.Hooks, hook => hook.DeclaringType == typeof(AttModuleConfiguration));
         // The tracking-consent module declines: nothing binds its service and nothing starts it.
         Assert.Null(Brinvo.ServiceLocator.Resolve<IAttService>());

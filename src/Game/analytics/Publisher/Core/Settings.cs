@@ -24,6 +24,18 @@ public sealed class Settings : SingletonScriptableObject<Settings>
     [Authored]
     private CrossPromoSettings _crossPromoSettings = new();
 
+    [Authored]
+    private AppMetrica.AppMetricaSettings _appMetricaSettings = new();
+
+    [Authored]
+    private Facebook.FacebookSDKSettings _facebookSDKSettings = new();
+
+    [Authored]
+    private Firebase.FirebaseSettings _firebaseSettings = new();
+
+    [Authored]
+    private AppsFlyer.AppsFlyerSettings _appsFlyerSettings = new();
+
     public static new string ResourcePath => "BrinvoSDKSettings";
     public static new string AssetPath => "Assets/Resources/BrinvoSDKSettings.asset";
 
@@ -33,4 +45,8 @@ public sealed class Settings : SingletonScriptableObject<Settings>
     public AnalyticsSettings AnalyticsSettings => _analyticsSettings;
     public AdvertisingSettings AdvertisingSettings => _advertisingSettings;
     public CrossPromoSettings CrossPromoSettings => _crossPromoSettings;
+    public AppMetrica.AppMetricaSettings AppMetricaSettings => _appMetricaSettings;
+    public Facebook.FacebookSDKSettings FacebookSDKSettings => _facebookSDKSettings;
+    public Firebase.FirebaseSettings FirebaseSettings => _firebaseSettings;
+    public AppsFlyer.AppsFlyerSettings AppsFlyerSettings => _appsFlyerSettings;
 }
