@@ -1,0 +1,36 @@
+namespace Quillmere.Analytics.Publisher.Core;
+
+/// <summary>
+/// The kit's settings asset, one block per part. Each module that the game ships keeps its block here, so a build's
+/// whole kit configuration is one file.
+/// </summary>
+public sealed class Settings : SingletonScriptableObject<Settings>
+{
+    [Authored]
+    private Sprite? AppIcon;
+
+    [Authored]
+    private CoreSettings _coreSettings = new();
+
+    [Authored]
+    private LoggingSettings _loggingSettings = new();
+
+    [Authored]
+    private AnalyticsSettings _analyticsSettings = new();
+
+    [Authored]
+    private AdvertisingSettings _advertisingSettings = new();
+
+    [Authored]
+    private CrossPromoSettings _crossPromoSettings = new();
+
+    public static new string ResourcePath => "BrinvoSDKSettings";
+    public static new string AssetPath => "Assets/Resources/BrinvoSDKSettings.asset";
+
+    public Sprite? AppIconTexture => AppIcon;
+    public CoreSettings CoreSettings => _coreSettings;
+    public LoggingSettings LoggingSettings => _loggingSettings;
+    public AnalyticsSettings AnalyticsSettings => _analyticsSettings;
+    public AdvertisingSettings AdvertisingSettings => _advertisingSettings;
+    public CrossPromoSettings CrossPromoSettings => _crossPromoSettings;
+}
