@@ -1,0 +1,323 @@
+using Quillmere.Analytics.Zantrix;
+using Quillmere.Analytics.Zantrix.Items;
+using Quillmere.Analytics.ZantrixSDK;
+using Quillmere.Core.Parameters;
+using Quillmere.Game.Tests.Shop;
+using Quillmere.Net.Profile;
+using Quillmere.Net.Profile.Controllers;
+using Quillmere.Net.Profile.Records;
+using Quillmere.Net.Session;
+using Quillmere.Platform;
+
+namespace Quillmere.Game.Tests.Analytics;
+
+public sealed class ZantrixTests : ShopFixture
+{
+    /// <summary>The service's device side, noting each call as one line.</summary>
+    public sealed class FakePlatform : IZantrixPlatform
+    {
+        public List<string> Calls { get; } = [];
+
+        public IEnumerable<string> Events => Calls.Where(call => call.StartsWith("event ", StringComparison.Ordinal));
+
+        public void Init(string? instanceName, string apiKey) => Calls.Add("init " + apiKey);
+
+        public void EnableLog(string? instanceName, bool isDebug) => Calls.Add("log " + isDebug);
+
+        public void SetTrackingOptions(string? instanceName, string trackingOptionsJson) =>
+            Calls.Add("options " + trackingOptionsJson);
+
+        public void LogEvent(string? instanceName, string evt) => Calls.Add("event " + evt);
+
+        public void LogEvent(string? instanceName, string evt, string propertiesJson) =>
+            Calls.Add("event " + evt + " " + propertiesJson);
+
+        public void LogEvent(string? instanceName, string evt, string propertiesJson, bool outOfSession) =>
+            Calls.Add("event " + evt + " " + propertiesJson + " " + outOfSession);
+
+        public void SetAbProperties(string? instanceName, string scope, string propertiesJson) =>
+            Calls.Add("ab " + scope + " " + propertiesJson);
+
+        public void ClearAbProperties(string? instanceName) => Calls.Add("clear");
+
+        public void SetServer(string? instanceName, string value) => Calls.Add("server " + value);
+
+        public void SetMinTimeBetweenSessionsMillis(string? instanceName, long milliseconds) { }
+
+        public void SetLibraryName(string? instanceName, string libraryName) =>
+            Calls.Add((instanceName ?? "default") + " library " + libraryName);
+
+        public string GetLibraryVersion(string? instanceName) => "7.7";
+
+        public void SetCoppaEnabled(string? instanceName, bool isEnabled) => Calls.Add("coppa " + isEnabled);
+
+        public void SetAppsFlyerId(string? instanceName, string appsFlyerId) => Calls.Add("af " + appsFlyerId);
+
+        public void ForceSendEvents(string? instanceName) => Calls.Add("force");
+    }
+
+    private sealed class Auth : IAuthorizationServerApi
+    {
+        public event RequestSuccessCompletedDelegate<IAuthorizationServerApi>? LoginSuccessCompletedEvent
+        {
+            add { }
+            remove { }
+        }
+        public event RequestFailedCompletedDelegate<IAuthorizationServerApi>? LoginFailedCompletedEvent
+        {
+            add { }
+            remove { }
+        }
+        public event RequestSuccessCompletedDelegate<IAuthorizationServerApi>? PingSuccessCompletedEvent
+        {
+            add { }
+            remove { }
+        }
+        public event RequestFailedCompletedDelegate<IAuthorizationServerApi>? PingFailedCompletedEvent
+        {
+            add { }
+            remove { }
+        }
+        public event RequestSuccessCompletedDelegate<IAuthorizationServerApi>? LogoutSuccessCompletedEvent
+        {
+            add { }
+            remove { }
+        }
+        public event Action<IAuthorizationServerApi>? UserIdChanged
+        {
+            add { }
+            remove { }
+        }
+
+        public SessionState CurrentSessionState { get; set; } = SessionState.Opening;
+        public string? UserId => "42";
+
+        public void Login(bool automatic) { }
+
+        public void Logout() { }
+
+        public IDictionary<string, string> GetLoginArguments() => new Dictionary<string, string>();
+
+        public void AddLoginArgument(string arg, string value) { }
+    }
+
+    private sealed class Provider : AbstractUserProfileProvider
+    {
+        public override void LoadUserProfile() { }
+
+        public override void SaveUserProfile() { }
+    }
+
+    private sealed class Profiles(string focusGroup) : IUserProfileController
+    {
+        public event Action<IUserProfileController>? DataUpdated
+        {
+            add { }
+            remove { }
+        }
+
+        public AbstractUserProfileProvider UserProfile { get; } =
+            new Provider { UserProfileModel = new UserProfileModel { focusGroupId = focusGroup } };
+        public bool IsInitialized => true;
+
+        public void AddUserDataController(BaseUserProfileInfoController controller) { }
+    }
+
+    /// <summary>Answers as told and counts how often it was asked.</summary>
+    public sealed class CountingCondition : ZantrixTrackerItemUseCondition
+    {
+        [Authored]
+        public bool answer = true;
+
+        public int Asked { get; private set; }
+
+        public override bool CanUse(IReadOnlyDictionary<string, string> parameters)
+        {
+            Asked++;
+            return answer;
+        }
+    }
+
+    private readonly FakePlatform platform = new();
+    private readonly Auth auth = new();
+
+    public ZantrixTests()
+    {
+        App.Provide<IZantrixPlatform>(platform);
+        Register(
+            new ServerJsonParametersManager(
+                new ServerJsonParametersManagerSettings("parameters", new Ready(), new Sections(Parameters)),
+                []
+            )
+        );
+    }
+
+    private sealed class Sections(ServerJsonParameters parameters) : IServerJsonParametersFactory
+    {
+        public ServerJsonParameters Create(ServerJsonParametersSettings? settings) => parameters;
+    }
+
+    private sealed class Ready : IFocusGroupProvider
+    {
+        public event Action<IFocusGroupProvider>? FocusGroupUpdated
+        {
+            add { }
+            remove { }
+        }
+
+        public bool Initialized => true;
+        public string FocusGroupId => "";
+    }
+
+    private ZantrixTracker StartTracker(
+        string apiKey = "secret-key",
+        string focusGroup = "7",
+        params ZantrixTrackerItem[] items
+    )
+    {
+        Register<IAuthorizationServerApi>(auth);
+        Register<IUserProfileController>(new Profiles(focusGroup));
+        var tracker = Spawn<VeskalZantrixTracker>(
+            ("apiKey", apiKey),
+            ("serverAndroid", "EU1"),
+            ("interestingResources", new List<string> { "gold" }),
+            ("items", items.Cast<AbstractZantrixTrackerItem?>().ToList())
+        );
+        tracker.Initialize();
+        Step();
+        return tracker;
+    }
+
+    private void Open(ZantrixTracker tracker)
+    {
+        auth.CurrentSessionState = SessionState.Opened;
+        RunUntil(() => tracker.IsInitialized);
+    }
+
+    private static ZantrixTrackerItem.EventNamesPair Pair(
+        string gameEvent,
+        string zantrixEvent,
+        IEnumerable<ZantrixTrackerItemUseCondition> conditions,
+        params ZantrixTrackerItemArgRule[] rules
+    ) =>
+        new()
+        {
+            gameEventManagerEventName = gameEvent,
+            zantrixEventName = zantrixEvent,
+            conditions = [.. conditions],
+            rules = [.. rules],
+        };
+
+    private static ZantrixTrackerItem Item(params ZantrixTrackerItem.EventNamesPair[] pairs) =>
+        Spawn<ZantrixTrackerItem>(("eventNames", pairs.ToList()));
+
+    private static ZantrixTrackerItemArgRule ByKey(string from, string to) =>
+        Spawn<ZantrixTrackerItemArgRuleByKey>(("keyNameFromGameEvent", from), ("analyticsKey", to));
+
+    private static ZantrixTrackerItemArgRule Static(string key, string value) =>
+        Spawn<ZantrixTrackerItemArgRuleStaticValue>(("analyticsKey", key), ("analyticsValue", value));
+
+    [Fact]
+    public void The_client_writes_plain_ascii_json_and_one_client_serves_an_absent_and_an_empty_name()
+    {
+        Assert.Same(Zantrix.GetInstance(null), Zantrix.GetInstance(""));
+        Assert.NotSame(Zantrix.Instance, Zantrix.GetInstance("other"));
+        Assert.Equal(["default library zantrix-engine", "other library zantrix-engine"], platform.Calls);
+
+        Zantrix.Instance.SendEvent("a", null);
+        Zantrix.Instance.SendEvent(
+            "b",
+            new OrderedDictionary<string, object?>
+            {
+                ["text"] = "line\n\"ё\"\\",
+                ["yes"] = true,
+                ["none"] = null,
+                ["count"] = 3,
+                ["share"] = 0.1f,
+                ["list"] = new List<object?> { 1, "x" },
+                ["map"] = new Dictionary<string, object?> { ["k"] = "v" },
+            }
+        );
+
+        Assert.Equal(
+            [
+                "event a {}",
+                """event b {"text":"line\n\"\u0451\"\\","yes":true,"none":null,"count":3,"share":0.1,"list":[1,"x"],"map":{"k":"v"}}""",
+            ],
+            platform.Events
+        );
+    }
+
+    [Fact]
+    public void The_client_logs_while_its_log_is_on_and_never_the_key()
+    {
+        var client = Zantrix.Instance;
+        client.EnableLog(false);
+        client.EnableLog(true);
+        client.Init("secret-key");
+        client.SetServer("EU1");
+        client.EnableLog(false);
+        client.SendEvent("quiet");
+
+        var lines = App.Logbook.Recent.Select(entry => entry.Message).Where(line => line.Contains("ZANTRIX")).ToList();
+        Assert.DoesNotContain(lines, line => line.Contains("secret-key"));
+        Assert.Equal(1, lines.Count(line => line.Contains("EnableLog False")));
+        Assert.DoesNotContain(lines, line => line.Contains("EnableLog True") || line.Contains("quiet"));
+        Assert.Contains(lines, line => line.Contains("1.9.0") && line.Contains("7.7"));
+        Assert.Contains(lines, line => line.EndsWith("ZANTRIX:  SetServer EU1", StringComparison.Ordinal));
+        Assert.Contains("init secret-key", platform.Calls);
+    }
+
+    [Fact]
+    public void Events_wait_for_the_service_to_start_and_then_leave_in_order_with_the_players_level()
+    {
+        var tracker = StartTracker();
+        tracker.SendZantrixEvent("first", new() { ["level_number"] = 99 }, true);
+        tracker.SendZantrixEvent("second", null, false);
+        Step(3);
+        // The player's id goes straight out; it does not wait for the service.
+        Assert.Equal(["event user_id_received {\"user_id\":\"42\"}"], platform.Events);
+        Assert.DoesNotContain(platform.Calls, call => call.StartsWith("init", StringComparison.Ordinal));
+
+        Open(tracker);
+        tracker.SendZantrixEvent("third", null, true);
+
+        Assert.Equal(
+            ["event user_id_received {\"user_id\":\"42\"}", "event first {\"level_number\":99}", "event second {}"],
+            platform.Events.Take(3)
+        );
+        Assert.Matches("""^event third \{"level_number":\d+\}$""", platform.Events.Last());
+        Assert.Equal(["server EU1", "init secret-key"], platform.Calls.Where(c => c is "server EU1" or "init secret-key"));
+    }
+
+    [Fact]
+    public void Without_a_key_the_service_never_starts_and_holds_nothing()
+    {
+        var tracker = StartTracker(apiKey: "");
+        auth.CurrentSessionState = SessionState.Opened;
+        for (var i = 0; i < 3; i++)
+            tracker.SendZantrixEvent("lost", null, true);
+        RunFor(1f);
+
+        Assert.False(tracker.IsInitialized);
+        Assert.Equal(["event user_id_received {\"user_id\":\"42\"}"], platform.Events);
+        Assert.DoesNotContain(platform.Calls, call => call.StartsWith("init", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("1", "{}")]
+    [InlineData("7", "{\"focusGroup\":\"7\"}")]
+    public void The_focus_group_and_the_parameters_ab_properties_replace_the_earlier_ones(string group, string sent)
+    {
+        Parameters.Replace("""{"zantrix":{"abProperties":{}}}""");
+        var tracker = StartTracker(focusGroup: group);
+        Open(tracker);
+        var ab = platform.Calls.SkipWhile(call => call != "clear").Take(2).ToList();
+        Assert.Equal(["clear", "ab TVX " + sent], ab);
+
+        platform.Calls.Clear();
+        Parameters.Replace("""{"zantrix":{"abProperties":{"arm":"b","tier":2}}}""");
+        var expected = group == "1" ? "{\"arm\":\"b\",\"tier\":\"2\"}" : "{\"focusGroup\":\"7\",\"arm\":\"b\",\"tier\":\"2\"}";
+        Assert.Equal(["clear", "ab TVX " + expected], platform.Calls.Where(c => c == "clear" || c.StartsWith("ab ")));
+    }
+}
