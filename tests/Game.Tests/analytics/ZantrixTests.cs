@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillmere.Analytics.Zantrix;
 using Quillmere.Analytics.Zantrix.Items;
 using Quillmere.Analytics.ZantrixSDK;
@@ -320,4 +321,122 @@ public sealed class ZantrixTests : ShopFixture
         var expected = group == "1" ? "{\"arm\":\"b\",\"tier\":\"2\"}" : "{\"focusGroup\":\"7\",\"arm\":\"b\",\"tier\":\"2\"}";
         Assert.Equal(["clear", "ab TVX " + expected], platform.Calls.Where(c => c == "clear" || c.StartsWith("ab ")));
     }
+
+    [Fact]
+    public void Purchases_of_real_money_products_and_the_level_progress_become_service_events()
+    {
+        var tracker = StartTracker();
+        Open(tracker);
+        platform.Calls.Clear();
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        try
+        {
+            tracker.Track("ProductController.tryPurchase", new() { ["productName"] = MoneyPack, ["price"] = "0.99" });
+            tracker.TrackPurchase(new() { ["transactionId"] = "T1" }, true);
+            tracker.Track("ProductController.successPurchasing", new() { ["productName"] = MoneyPack, ["currency"] = "USD" });
+            tracker.Track("ProductController.canceledPurchasing", new() { ["productName"] = MoneyPack });
+            tracker.Track("ProductController.tryPurchase", new() { ["productName"] = "chest_gold" });
+            tracker.Track("InGame.levelProgress", new() { ["count"] = "5", ["levelName"] = "12" });
+            tracker.Track("settings_click", new() { ["name"] = "music", ["avgFps"] = "60", ["level_number"] = "3" });
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+
+        const string buy = "\"placement\":\"unknown\",\"sku\":\"gold_pack_1\"";
+        Assert.Equal(
+            [
+                "event iap_buy {" + buy + ",\"cur\":\"\",\"amt_cur\":\"0.99\",\"product\":\"gold_pack_1\"}",
+                "event iap_buy_ok {" + buy + ",\"cur\":\"USD\",\"amt_cur\":\"\",\"product\":\"gold_pack_1\",\"tr_id\":\"T1\"}",
+                "event iap_buy_error {" + buy + ",\"cur\":\"\",\"amt_cur\":\"\",\"product\":\"gold_pack_1\",\"error_text\":\"user cancelled purchase\"}",
+                "event game_progress_level {\"progress\":\"0.05\",\"level_number\":\"12\"}",
+                "event settings_click {\"name\":\"music\",\"level_number\":\"3\"}",
+            ],
+            platform.Events
+        );
+    }
+
+    [Fact]
+    public void Resource_changes_report_what_was_earned_or_spent_and_a_purchase_names_the_reason()
+    {
+        var tracker = StartTracker();
+        Open(tracker);
+        RunUntil(() => tracker.ResourceTrackers.Count == 1);
+        Player.Resources.SetResourceValue("gold", 10);
+        platform.Calls.Clear();
+
+        Player.Resources.SetResourceValue("gold", 7);
+        tracker.Track("ProductController.successPurchasing", new() { ["productName"] = "chest_gold" });
+        Player.Grant("gold", 5);
+        tracker.HintResourceChange("quest", 0);
+        RunFor(5f);
+        Player.Grant("gold", 1);
+
+        var events = platform.Events.ToList();
+        Assert.Equal(3, events.Count);
+        Assert.StartsWith(
+            "event virtual_currency_spend {\"name\":\"gold\",\"placement\":\"regeneration\",\"current_value\":10,\"scene\":null,\"value\":3,",
+            events[0]
+        );
+        Assert.Contains("\"placement\":\"chest_gold\",\"current_value\":7,", events[1]);
+        Assert.StartsWith("event virtual_currency_earn", events[1]);
+        Assert.Contains("\"placement\":\"quest\",\"current_value\":12,", events[2]);
+    }
+
+    [Fact]
+    public void A_pair_sends_when_its_conditions_allow_with_the_arguments_its_rules_build()
+    {
+        var second = Spawn<CountingCondition>(("answer", false));
+        var third = Spawn<CountingCondition>();
+        var item = Item(
+            Pair("screen", "blocked", [Spawn<CountingCondition>(), second, third], Static("a", "1")),
+            Pair(
+                "screen",
+                "screen_show",
+                [Spawn<ZantrixTrackerItemKeyValueUseCondition>(("argName", "screen"), ("argValue", "win"))],
+                Static("kind", "first"),
+                ByKey("missing", "kind"),
+                Static("empty", ""),
+                ByKey("screen", "screen"),
+                ByKey("absent", "gone"),
+                Spawn<ZantrixTrackerItemArgRuleInGameType>(),
+                Static("level_number", "77")
+            ),
+            Pair("screen", "screen_action", [], ByKey("screen", "screen"))
+        );
+        var tracker = StartTracker(items: item);
+        Open(tracker);
+        platform.Calls.Clear();
+
+        tracker.Track("screen", new() { ["screen"] = "win", ["ingame_type"] = "Duel" });
+        tracker.Track("screen", new() { ["screen"] = "lose" });
+
+        Assert.Equal(2, second.Asked);
+        Assert.Equal(0, third.Asked);
+        var events = platform.Events.ToList();
+        Assert.Equal(
+            "event screen_show {\"kind\":\"first\",\"empty\":\"\",\"screen\":\"win\",\"ingame_type\":\"duel\",\"level_number\":\"77\"}",
+            events[0]
+        );
+        Assert.StartsWith("event screen_action {\"screen\":\"win\",\"level_number\":", events[1]);
+        Assert.StartsWith("event screen_action {\"screen\":\"lose\"", events[2]);
+        Assert.Equal(3, events.Count);
+    }
+
+    [Theory]
+    [InlineData("Russian", "Russian")]
+    [InlineData("english", "English")]
+    [InlineData("Klingon", "Unknown")]
+    [InlineData(null, "Unknown")]
+    public void The_language_rule_names_a_device_language_and_nothing_else(string? texts, string sent) =>
+        Assert.Equal(sent, ZantrixTrackerItemArgRuleGetLanguage.LanguageName(texts));
+
+    [Theory]
+    [InlineData(59.9f, 59)]
+    [InlineData(0f, 0)]
+    [InlineData(float.PositiveInfinity, int.MinValue)]
+    public void Time_to_end_is_whole_seconds_and_an_endless_event_the_smallest_number(float left, int sent) =>
+        Assert.Equal(sent, Quillmere.Analytics.Zantrix.Items.LiveOps.ZantrixTrackerItemLiveOpsRule.TimeToEnd(left));
 }
