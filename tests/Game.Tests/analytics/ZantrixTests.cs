@@ -288,7 +288,10 @@ public sealed class ZantrixTests : ShopFixture
             platform.Events.Take(3)
         );
         Assert.Matches("""^event third \{"level_number":\d+\}$""", platform.Events.Last());
-        Assert.Equal(["server EU1", "init secret-key"], platform.Calls.Where(c => c is "server EU1" or "init secret-key"));
+        Assert.Equal(
+            ["server EU1", "init secret-key"],
+            platform.Calls.Where(c => c is "server EU1" or "init secret-key")
+        );
     }
 
     [Fact]
@@ -318,7 +321,8 @@ public sealed class ZantrixTests : ShopFixture
 
         platform.Calls.Clear();
         Parameters.Replace("""{"zantrix":{"abProperties":{"arm":"b","tier":2}}}""");
-        var expected = group == "1" ? "{\"arm\":\"b\",\"tier\":\"2\"}" : "{\"focusGroup\":\"7\",\"arm\":\"b\",\"tier\":\"2\"}";
+        var expected =
+            group == "1" ? "{\"arm\":\"b\",\"tier\":\"2\"}" : "{\"focusGroup\":\"7\",\"arm\":\"b\",\"tier\":\"2\"}";
         Assert.Equal(["clear", "ab TVX " + expected], platform.Calls.Where(c => c == "clear" || c.StartsWith("ab ")));
     }
 
@@ -334,11 +338,22 @@ public sealed class ZantrixTests : ShopFixture
         {
             tracker.Track("ProductController.tryPurchase", new() { ["productName"] = MoneyPack, ["price"] = "0.99" });
             tracker.TrackPurchase(new() { ["transactionId"] = "T1" }, true);
-            tracker.Track("ProductController.successPurchasing", new() { ["productName"] = MoneyPack, ["currency"] = "USD" });
+            tracker.Track(
+                "ProductController.successPurchasing",
+                new() { ["productName"] = MoneyPack, ["currency"] = "USD" }
+            );
             tracker.Track("ProductController.canceledPurchasing", new() { ["productName"] = MoneyPack });
             tracker.Track("ProductController.tryPurchase", new() { ["productName"] = "chest_gold" });
             tracker.Track("InGame.levelProgress", new() { ["count"] = "5", ["levelName"] = "12" });
-            tracker.Track("settings_click", new() { ["name"] = "music", ["avgFps"] = "60", ["level_number"] = "3" });
+            tracker.Track(
+                "settings_click",
+                new()
+                {
+                    ["name"] = "music",
+                    ["avgFps"] = "60",
+                    ["level_number"] = "3",
+                }
+            );
         }
         finally
         {
@@ -349,8 +364,12 @@ public sealed class ZantrixTests : ShopFixture
         Assert.Equal(
             [
                 "event iap_buy {" + buy + ",\"cur\":\"\",\"amt_cur\":\"0.99\",\"product\":\"gold_pack_1\"}",
-                "event iap_buy_ok {" + buy + ",\"cur\":\"USD\",\"amt_cur\":\"\",\"product\":\"gold_pack_1\",\"tr_id\":\"T1\"}",
-                "event iap_buy_error {" + buy + ",\"cur\":\"\",\"amt_cur\":\"\",\"product\":\"gold_pack_1\",\"error_text\":\"user cancelled purchase\"}",
+                "event iap_buy_ok {"
+                    + buy
+                    + ",\"cur\":\"USD\",\"amt_cur\":\"\",\"product\":\"gold_pack_1\",\"tr_id\":\"T1\"}",
+                "event iap_buy_error {"
+                    + buy
+                    + ",\"cur\":\"\",\"amt_cur\":\"\",\"product\":\"gold_pack_1\",\"error_text\":\"user cancelled purchase\"}",
                 "event game_progress_level {\"progress\":\"0.05\",\"level_number\":\"12\"}",
                 "event settings_click {\"name\":\"music\",\"level_number\":\"3\"}",
             ],

@@ -1,5 +1,4 @@
 using System.Globalization;
-using ZantrixClient = Quillmere.Analytics.ZantrixSDK.Zantrix;
 using Quillmere.Data;
 using Quillmere.Data.Wallet;
 using Quillmere.Debug;
@@ -10,6 +9,7 @@ using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.Startup.Build;
 using Quillmere.Startup.Scenes;
 using Quillmere.UI.Popups;
+using ZantrixClient = Quillmere.Analytics.ZantrixSDK.Zantrix;
 
 namespace Quillmere.Analytics.Zantrix;
 
@@ -194,7 +194,10 @@ public class ZantrixTracker : BaseAnalyticsTracker
     {
         yield return base.StoreUserId(userId);
         if (userId.Length > 0)
-            ZantrixClient.Instance.SendEvent("user_id_received", new Dictionary<string, object?> { ["user_id"] = userId });
+            ZantrixClient.Instance.SendEvent(
+                "user_id_received",
+                new Dictionary<string, object?> { ["user_id"] = userId }
+            );
     }
 
     /// <summary>Sends one event now, or once the service has started; the player's level is added unless given.</summary>
@@ -355,9 +358,7 @@ public class ZantrixTracker : BaseAnalyticsTracker
 
     private IEnumerator CreateResourceTrackers()
     {
-        while (
-            D.I<BaseGEManager>()?.getUserDataManager() is not { IsLoaded: true, IsServerSyncInProgress: false }
-        )
+        while (D.I<BaseGEManager>()?.getUserDataManager() is not { IsLoaded: true, IsServerSyncInProgress: false })
             yield return Wait.Frame;
         resourceTrackers.Clear();
         var models = D.I<BaseGEManager>()!.getModelManager();
@@ -372,12 +373,16 @@ public class ZantrixTracker : BaseAnalyticsTracker
         if (popup is null || IsShopPopup(popup) || offerRoutineRunning)
             return;
         offerRoutineRunning = true;
-        Run(SendOffer(new OrderedDictionary<string, object?>
-        {
-            ["type_offer"] = popup.SceneObject.Name,
-            ["product"] = product,
-            ["offer_name"] = GetOfferType(product, popup, false),
-        }));
+        Run(
+            SendOffer(
+                new OrderedDictionary<string, object?>
+                {
+                    ["type_offer"] = popup.SceneObject.Name,
+                    ["product"] = product,
+                    ["offer_name"] = GetOfferType(product, popup, false),
+                }
+            )
+        );
     }
 
     // Several products of one offer show at once; the offer is reported once.

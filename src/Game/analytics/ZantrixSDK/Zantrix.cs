@@ -128,7 +128,14 @@ public sealed class Zantrix
 
     public void SetMinTimeBetweenSessionsMillis(long milliseconds)
     {
-        Log(string.Format(CultureInfo.InvariantCulture, "{0}:  minTimeBetweenSessionsMillis {1}", LOG_NAME, milliseconds));
+        Log(
+            string.Format(
+                CultureInfo.InvariantCulture,
+                "{0}:  minTimeBetweenSessionsMillis {1}",
+                LOG_NAME,
+                milliseconds
+            )
+        );
         platform.SetMinTimeBetweenSessionsMillis(instanceName, milliseconds);
     }
 

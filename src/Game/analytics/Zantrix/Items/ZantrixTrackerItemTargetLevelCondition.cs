@@ -8,6 +8,5 @@ public sealed class ZantrixTrackerItemTargetLevelCondition : ZantrixTrackerItemU
     [Authored]
     private TargetLevelChecker? checker;
 
-    public override bool CanUse(IReadOnlyDictionary<string, string> parameters) =>
-        !checker.Exists() || checker!.Status;
+    public override bool CanUse(IReadOnlyDictionary<string, string> parameters) => !checker.Exists() || checker!.Status;
 }
