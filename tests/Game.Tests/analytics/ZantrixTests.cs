@@ -458,4 +458,26 @@ public sealed class ZantrixTests : ShopFixture
     [InlineData(float.PositiveInfinity, int.MinValue)]
     public void Time_to_end_is_whole_seconds_and_an_endless_event_the_smallest_number(float left, int sent) =>
         Assert.Equal(sent, Quillmere.Analytics.Zantrix.Items.LiveOps.ZantrixTrackerItemLiveOpsRule.TimeToEnd(left));
+
+    [Fact]
+    public void Banner_loads_are_reported_together_every_five_minutes_and_at_a_pause()
+    {
+        var tracker = StartTracker();
+        Open(tracker);
+        platform.Calls.Clear();
+        tracker.Track("Ads.Banner.Loaded", new() { ["location"] = "bottom" });
+        tracker.Track("Ads.Banner.Loaded", new() { ["location"] = "bottom" });
+        ZantrixTracker.TrackBanner("top");
+        RunFor(ZantrixTracker.BANNER_REPORT_SECONDS + 1f);
+        ZantrixTracker.TrackBanner("top");
+        App.SetPaused(true);
+        Step();
+        App.SetPaused(false);
+        RunFor(ZantrixTracker.BANNER_REPORT_SECONDS + 1f);
+
+        var reports = platform.Events.ToList();
+        Assert.Equal(2, reports.Count);
+        Assert.StartsWith("event ad_banner_show {\"placement\":{\"bottom\":2,\"top\":1},\"level_number\":", reports[0]);
+        Assert.StartsWith("event ad_banner_show {\"placement\":{\"top\":1}", reports[1]);
+    }
 }

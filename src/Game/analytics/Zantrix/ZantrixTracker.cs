@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Ads;
 using Quillmere.Data;
 using Quillmere.Data.Wallet;
 using Quillmere.Debug;
@@ -37,6 +38,8 @@ public class ZantrixTracker : BaseAnalyticsTracker
     public const string PROGRESS = "progress";
     public const string SHOP_POPUP = "ShopPopup";
     public const float OFFER_GAP = 0.1f;
+    public const float BANNER_REPORT_SECONDS = 300f;
+    public const float OFFLINE_RECHECK_SECONDS = 1f;
 
     /// <summary>Events held for a service that has not started yet; beyond this the oldest go.</summary>
     public const int MAX_PENDING_EVENTS = 1000;
@@ -110,6 +113,9 @@ public class ZantrixTracker : BaseAnalyticsTracker
         "friend_break",
     };
 
+    // Banner loads are counted across the launch, whichever tracker counted them.
+    private static readonly AppLocal<Dictionary<string, int>> bannerReport = new(() => []);
+
     private static readonly IReadOnlySet<string> paramsExceptions = new HashSet<string>
     {
         "avgFps",
@@ -142,6 +148,7 @@ public class ZantrixTracker : BaseAnalyticsTracker
     private bool offerRoutineRunning;
     private string lastTransactionId = "";
     private Popup? lastOpenedPopup;
+    private Routine? bannerTimer;
 
     public override Analytics TypeAnalytics => Analytics.Zantrix;
 
@@ -182,6 +189,45 @@ public class ZantrixTracker : BaseAnalyticsTracker
             return;
         Run(WaitForInitialization());
         Run(CreateResourceTrackers());
+        bannerTimer = Run(BannerTimer());
+    }
+
+    protected override void OnPause(bool paused)
+    {
+        if (apiKey.Length == 0)
+            return;
+        StopRoutine(bannerTimer);
+        bannerTimer = null;
+        if (paused)
+            SubmitBannerReport();
+        else
+            bannerTimer = Run(BannerTimer());
+    }
+
+    /// <summary>Counts one banner load at a placement for the next report.</summary>
+    public static void TrackBanner(string placement)
+    {
+        var report = bannerReport.Value;
+        report[placement] = report.GetValueOrDefault(placement) + 1;
+    }
+
+    /// <summary>Sends the banner loads counted since the last report, if any.</summary>
+    public void SubmitBannerReport()
+    {
+        var report = bannerReport.Value;
+        if (report.Count == 0)
+            return;
+        SendZantrixEvent(
+            BANNER_SHOW,
+            new()
+            {
+                [PLACEMENT] = new OrderedDictionary<string, object?>(
+                    report.Select(pair => new KeyValuePair<string, object?>(pair.Key, pair.Value))
+                ),
+            },
+            true
+        );
+        report.Clear();
     }
 
     protected override IEnumerator DoTrackFG(string id)
@@ -274,6 +320,9 @@ public class ZantrixTracker : BaseAnalyticsTracker
                 if (HasRealPrice(product))
                     SendPurchaseError(product, paramObjects, "user cancelled purchase");
                 break;
+            case AdvertisementEvents.Banner.loaded:
+                TrackBanner(paramObjects.GetValueOrDefault(AdvertisementEvents.Banner.location) ?? "");
+                break;
             case "InGame.levelProgress":
                 TrackLevelProgress(paramObjects);
                 break;
@@ -365,6 +414,17 @@ public class ZantrixTracker : BaseAnalyticsTracker
         foreach (var name in interestingResources)
             if (models.getModelByName<ResourceModel>(name) is { userData: ResourceUserData } resource)
                 resourceTrackers.Add(CreateResourceTracker(resource));
+    }
+
+    private IEnumerator BannerTimer()
+    {
+        while (true)
+        {
+            yield return Wait.RealSeconds(BANNER_REPORT_SECONDS);
+            while (!DeviceInfo.Current.IsOnline)
+                yield return Wait.RealSeconds(OFFLINE_RECHECK_SECONDS);
+            SubmitBannerReport();
+        }
     }
 
     private void ProcessOfferPopup(string product)
