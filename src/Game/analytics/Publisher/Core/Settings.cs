@@ -1,3 +1,5 @@
+using Quillmere.Analytics.Publisher.Zantrix;
+
 namespace Quillmere.Analytics.Publisher.Core;
 
 /// <summary>
@@ -24,6 +26,9 @@ public sealed class Settings : SingletonScriptableObject<Settings>
     [Authored]
     private CrossPromoSettings _crossPromoSettings = new();
 
+    [Authored]
+    private ZantrixSettings _zantrixSettings = new();
+
     public static new string ResourcePath => "BrinvoSDKSettings";
     public static new string AssetPath => "Assets/Resources/BrinvoSDKSettings.asset";
 
@@ -33,4 +38,5 @@ public sealed class Settings : SingletonScriptableObject<Settings>
     public AnalyticsSettings AnalyticsSettings => _analyticsSettings;
     public AdvertisingSettings AdvertisingSettings => _advertisingSettings;
     public CrossPromoSettings CrossPromoSettings => _crossPromoSettings;
+    public ZantrixSettings ZantrixSettings => _zantrixSettings;
 }
