@@ -129,6 +129,16 @@ public sealed class AnalyticsModuleTests : GameFixture
     }
 
     [Fact]
+    public void With_no_outside_service_the_module_starts_at_once_and_the_kit_is_ready()
+    {
+        AnalyticsModuleConfiguration.Configure();
+        Finish(Brinvo.InitializeEnumerator(), seconds: 5f);
+
+        Assert.True(Brinvo.IsInitialized);
+        Assert.True(Brinvo.ServiceLocator.ResolveInterface<IAnalyticsManager>()!.IsInitialized);
+    }
+
+    [Fact]
     public void Full_views_are_counted_across_launches_and_a_service_registered_twice_hears_each_report_once()
     {
         var reports = new Reports();

@@ -1,3 +1,4 @@
+using Quillmere.Analytics.Publisher.Att;
 using Quillmere.Analytics.Publisher.Core;
 using Quillmere.Platform.Ads;
 
@@ -52,8 +53,11 @@ public sealed class AdvertisingModuleInstaller : AbstractModuleInstaller
 
     public override IEnumerator Initialize()
     {
-        // No tracking-consent service is part of this build, so the mediation starts with tracking off.
-        ServiceLocator.Bind<IMediationAdsSettings>().FromInstance(new MediationAdsSettings(false));
+        ServiceLocator
+            .Bind<IMediationAdsSettings>()
+            .FromInstance(
+                new MediationAdsSettings(ServiceLocator.ResolveInterface<IAttService>()?.IsTrackingEnabled ?? false)
+            );
         if (ServiceLocator.ResolveInterface<ICrossPromoAdsManager>() is not null)
             ServiceLocator.Bind<ICrossPromoAdsSettings>().FromInstance(new CrossPromoAdsSettings());
         if (ServiceLocator.Resolve<IAdvertisingManager>() is { } manager)

@@ -57,7 +57,12 @@ public sealed class AnalyticsManager : ServicesInitializer, IAnalyticsManager
             foreach (var service in services)
                 Observe(observer, service);
         (AnalyticsUserService as AnalyticsUserService)?.ResolveDependencies();
-        yield return Initialize(services, _analyticsManagerSettings?.IsTrackingEnabled ?? false);
+        // With no service to wait for, the start is over at once; waiting for answers that never come would hold
+        // the kit's start, and the game's with it, for good.
+        yield return Initialize(
+            services.Count > 0 ? services : null,
+            _analyticsManagerSettings?.IsTrackingEnabled ?? false
+        );
         while (!IsInitialized)
             yield return Wait.Frame;
     }

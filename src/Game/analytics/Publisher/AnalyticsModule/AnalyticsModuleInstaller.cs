@@ -1,4 +1,5 @@
 using Quillmere.Analytics.Publisher.AnalyticsBase;
+using Quillmere.Analytics.Publisher.Att;
 using Quillmere.Analytics.Publisher.Core;
 
 namespace Quillmere.Analytics.Publisher.AnalyticsModule;
@@ -6,6 +7,7 @@ namespace Quillmere.Analytics.Publisher.AnalyticsModule;
 /// <summary>Adds the analytics module to the kit, once, when the kit starts.</summary>
 public static class AnalyticsModuleConfiguration
 {
+    [RunAtLoad]
     public static void Configure()
     {
         Brinvo.ServiceLocator.Bind<IUserAnalyticsInfo>().AsSingleton<UserAnalyticsInfo>();
@@ -20,6 +22,8 @@ public static class AnalyticsModuleConfiguration
 public sealed class AnalyticsModuleInstaller : AbstractModuleInstaller
 {
     public override ModuleType Module => ModuleType.Analytics;
+
+    protected override bool IsModuleNeedToBeInstalled => CoreSettings?.IsAnalyticsEnabled ?? true;
 
     private AnalyticsSettings? AnalyticsSettings =>
         ServiceLocator.Resolve<AnalyticsSettings>() ?? Brinvo.Settings?.AnalyticsSettings;
@@ -52,12 +56,11 @@ public sealed class AnalyticsModuleInstaller : AbstractModuleInstaller
             parent.Transform.SetParent(entry.SceneObject.Transform);
         else
             parent.KeepAcrossScenes();
-        // No tracking-consent service is part of this build, so every service starts with tracking off.
         ServiceLocator
             .Bind<IAnalyticsManagerSettings>()
             .FromInstance(
                 new AnalyticsManagerSettings(
-                    false,
+                    ServiceLocator.ResolveInterface<IAttService>()?.IsTrackingEnabled ?? false,
                     AnalyticsSettings?.UseLegacyEventSystem ?? false,
                     parent,
                     ServiceLocator.ResolveMany<IAnalytics>()
