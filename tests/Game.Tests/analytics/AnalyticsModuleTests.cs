@@ -101,6 +101,9 @@ public sealed class AnalyticsModuleTests : GameFixture
     public void The_kit_starts_the_publisher_service_sends_the_start_report_and_hands_it_the_games_levels()
     {
         App.Provide<IZantrixPlatform>(platform);
+        Brinvo
+            .ServiceLocator.Bind<AnalyticsSettings>()
+            .FromInstance(new AnalyticsSettings().With(("_isZantrixEnabled", true)));
         AnalyticsModuleConfiguration.Configure();
         ZantrixConfiguration.Configure();
         var start = Brinvo.InitializeEnumerator();
@@ -131,10 +134,14 @@ public sealed class AnalyticsModuleTests : GameFixture
     [Fact]
     public void With_no_outside_service_the_module_starts_at_once_and_the_kit_is_ready()
     {
+        // Settings that do not turn the publisher's service on, as the desktop's do not.
+        App.Provide<IZantrixPlatform>(platform);
         AnalyticsModuleConfiguration.Configure();
+        ZantrixConfiguration.Configure();
         Finish(Brinvo.InitializeEnumerator(), seconds: 5f);
 
         Assert.True(Brinvo.IsInitialized);
+        Assert.DoesNotContain(platform.Calls, call => call.StartsWith("init", StringComparison.Ordinal));
         Assert.True(Brinvo.ServiceLocator.ResolveInterface<IAnalyticsManager>()!.IsInitialized);
     }
 

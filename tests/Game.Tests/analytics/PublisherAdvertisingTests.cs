@@ -297,4 +297,20 @@ public sealed class PublisherAdvertisingTests : GameFixture
         Assert.Equal(1, loader.Loads);
         Assert.Contains(App.Logbook.Recent, entry => entry.Message.Contains("Loader LoadAd already was requested"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_kits_manager_stands_behind_the_advertising_door_only_in_a_build_with_a_mediation(bool mediation)
+    {
+        Brinvo
+            .ServiceLocator.Bind<AdvertisingSettings>()
+            .FromInstance(new AdvertisingSettings().With(("_isAppLovinEnabled", mediation)));
+        AdvertisingModuleConfiguration.Configure();
+        Finish(Brinvo.InitializeEnumerator(), seconds: 5f);
+
+        var bound = Brinvo.ServiceLocator.ResolveInterface<IAdvertisingManager>();
+        Assert.Equal(mediation, bound is AdvertisingManager { IsInitialized: true });
+        Assert.Equal(mediation, bound is not null);
+    }
 }

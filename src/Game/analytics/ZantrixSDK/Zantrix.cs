@@ -17,8 +17,7 @@ public sealed class Zantrix
     public const string LIBRARY_NAME = "zantrix-engine";
     public const string DEFAULT_INSTANCE_KEY = "$default_instance";
 
-    private static readonly Lock instanceLock = new();
-    private static readonly AppLocal<Dictionary<string, Zantrix>> instances = new(() => []);
+    private static readonly AppLocal<Registry> instances = new(() => new Registry());
 
     private readonly IZantrixPlatform platform;
     private readonly string? instanceName;
@@ -41,11 +40,11 @@ public sealed class Zantrix
     public static Zantrix GetInstance(string? instanceName)
     {
         var key = string.IsNullOrEmpty(instanceName) ? DEFAULT_INSTANCE_KEY : instanceName;
-        lock (instanceLock)
+        var registry = instances.Value;
+        lock (registry.Gate)
         {
-            var registry = instances.Value;
-            if (!registry.TryGetValue(key, out var client))
-                registry[key] = client = new Zantrix(instanceName, ChoosePlatform());
+            if (!registry.Clients.TryGetValue(key, out var client))
+                registry.Clients[key] = client = new Zantrix(instanceName, ChoosePlatform());
             return client;
         }
     }
@@ -173,6 +172,13 @@ public sealed class Zantrix
     private static IZantrixPlatform ChoosePlatform() =>
         Application.Current.Service<IZantrixPlatform>()
         ?? (IAndroidPlugins.Current is { } plugins ? new ZantrixAndroid(plugins) : new ZantrixDummy());
+
+    /// <summary>The launch's clients by instance name; any thread may ask for one.</summary>
+    private sealed class Registry
+    {
+        public readonly Lock Gate = new();
+        public readonly Dictionary<string, Zantrix> Clients = [];
+    }
 
     private void Log(string line)
     {

@@ -20,6 +20,7 @@ public sealed record CrossPromoAdsSettings : ICrossPromoAdsSettings;
 /// <summary>Adds the advertising module to the kit, once, when the kit starts.</summary>
 public static class AdvertisingModuleConfiguration
 {
+    [RunAtLoad]
     public static void Configure()
     {
         Brinvo.ServiceLocator.AddInstaller(new MediationManagerModuleInstaller());
@@ -32,7 +33,11 @@ public sealed class MediationManagerModuleInstaller : AbstractServiceInstaller
 {
     public override int Priority => 5;
 
-    protected override void Install() => ServiceLocator.Bind<IMediationAdsManager>().AsSingleton<MediationAdsManager>();
+    protected override void Install()
+    {
+        if (AdvertisingModuleInstaller.HasMediation(ServiceLocator))
+            ServiceLocator.Bind<IMediationAdsManager>().AsSingleton<MediationAdsManager>();
+    }
 }
 
 /// <summary>The kit's advertising module: the manager behind the advertising door, and its locks for other full-screen windows.</summary>
@@ -41,6 +46,17 @@ public sealed class AdvertisingModuleInstaller : AbstractModuleInstaller
     public override int Priority => 6;
 
     public override ModuleType Module => ModuleType.Advertising;
+
+    /// <summary>
+    /// The kit's manager is for a build with a mediation. Without one, the device's own advertising service stays the
+    /// manager behind the advertising door, as it is on the desktop.
+    /// </summary>
+    protected override bool IsModuleNeedToBeInstalled =>
+        (CoreSettings?.IsAdvertisingEnabled ?? true) && HasMediation(ServiceLocator);
+
+    public static bool HasMediation(IServiceLocator locator) =>
+        (locator.Resolve<AdvertisingSettings>() ?? Brinvo.Settings?.AdvertisingSettings) is { } settings
+        && (settings.IsAppLovinEnabled || settings.IsIronSourceEnabled);
 
     protected override void InstallModule()
     {

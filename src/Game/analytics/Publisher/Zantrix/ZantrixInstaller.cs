@@ -6,6 +6,7 @@ namespace Quillmere.Analytics.Publisher.Zantrix;
 /// <summary>Adds the publisher's analytics service to the kit, once, when the kit starts.</summary>
 public static class ZantrixConfiguration
 {
+    [Core.RunAtLoad]
     public static void Configure() => Core.Brinvo.ServiceLocator.AddInstaller(new ZantrixInstaller());
 }
 
@@ -13,6 +14,9 @@ public static class ZantrixConfiguration
 public sealed class ZantrixInstaller : AbstractAnalyticsInstaller<ZantrixSettings, ZantrixService>
 {
     private ZantrixAdMediations? _analyticsAdMediations;
+
+    /// <summary>Only a build whose kit settings turn the service on talks to it.</summary>
+    protected override bool IsEnabled => AnalyticsSettings?.IsZantrixEnabled ?? false;
 
     private ZantrixAdMediations AdMediations => _analyticsAdMediations ??= new ZantrixAdMediations(Service!);
 
