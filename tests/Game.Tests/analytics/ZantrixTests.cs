@@ -57,7 +57,7 @@ public sealed class ZantrixTests : ShopFixture
         public void ForceSendEvents(string? instanceName) => Calls.Add("force");
     }
 
-    private sealed class Auth : IAuthorizationServerApi
+    internal sealed class Auth : IAuthorizationServerApi
     {
         public event RequestSuccessCompletedDelegate<IAuthorizationServerApi>? LoginSuccessCompletedEvent
         {
@@ -102,14 +102,14 @@ public sealed class ZantrixTests : ShopFixture
         public void AddLoginArgument(string arg, string value) { }
     }
 
-    private sealed class Provider : AbstractUserProfileProvider
+    internal sealed class Provider : AbstractUserProfileProvider
     {
         public override void LoadUserProfile() { }
 
         public override void SaveUserProfile() { }
     }
 
-    private sealed class Profiles(string focusGroup) : IUserProfileController
+    internal sealed class Profiles(string focusGroup) : IUserProfileController
     {
         public event Action<IUserProfileController>? DataUpdated
         {

@@ -145,7 +145,7 @@ public class ZantrixTracker : BaseAnalyticsTracker
     private readonly Dictionary<string, List<AbstractZantrixTrackerItem>> trackItems = [];
     private readonly List<ZantrixResourceTracker> resourceTrackers = [];
     private readonly Queue<(string Name, OrderedDictionary<string, object?>? Args)> pending = new();
-    private bool offerRoutineRunning;
+    private Routine? sendWaiter;
     private string lastTransactionId = "";
     private Popup? lastOpenedPopup;
     private Routine? bannerTimer;
@@ -430,10 +430,9 @@ public class ZantrixTracker : BaseAnalyticsTracker
     private void ProcessOfferPopup(string product)
     {
         var popup = TrackedPopup();
-        if (popup is null || IsShopPopup(popup) || offerRoutineRunning)
+        if (popup is null || IsShopPopup(popup) || sendWaiter is not null)
             return;
-        offerRoutineRunning = true;
-        Run(
+        sendWaiter = Run(
             SendOffer(
                 new OrderedDictionary<string, object?>
                 {
@@ -450,7 +449,7 @@ public class ZantrixTracker : BaseAnalyticsTracker
     {
         SendZantrixEvent(IAP_OFFER, args, true);
         yield return Wait.RealSeconds(OFFER_GAP);
-        offerRoutineRunning = false;
+        sendWaiter = null;
     }
 
     private void SendPurchaseError(string product, OrderedDictionary<string, string> paramObjects, string error)

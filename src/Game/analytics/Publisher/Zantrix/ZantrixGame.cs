@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Analytics.Publisher.AnalyticsBase;
+using Quillmere.Analytics.Publisher.AnalyticsModule;
 using Quillmere.Analytics.Publisher.Core;
 
 namespace Quillmere.Analytics.Publisher.Zantrix;
@@ -8,9 +9,6 @@ namespace Quillmere.Analytics.Publisher.Zantrix;
 public sealed class ZantrixGame(IAnalyticsGameService gameService, IAnalytics analytics)
     : AbstractAnalyticsGame(gameService, analytics, AnalyticsOverridableModule.Zantrix)
 {
-    public const string ScreenShowEvent = "screen_show";
-    public const string ScreenActionEvent = "screen_action";
-
     private static readonly IReadOnlySet<string> levelScreens = new HashSet<string> { "game", "win", "lose" };
 
     protected override bool IsSendFailedLevelEventsEnabled => true;
@@ -49,7 +47,7 @@ public sealed class ZantrixGame(IAnalyticsGameService gameService, IAnalytics an
     public void SendScreenShow(string screen, int? level, IReadOnlyDictionary<string, object?>? data = null)
     {
         var properties = ScreenProperties(nameof(SendScreenShow), screen, null, level, data);
-        Analytics.SendEvent(ScreenShowEvent, properties);
+        Analytics.SendEvent(CommonEventsConstants.ScreenShowEvent, properties);
         base.SendScreenShow(screen, properties);
     }
 
@@ -61,7 +59,7 @@ public sealed class ZantrixGame(IAnalyticsGameService gameService, IAnalytics an
     )
     {
         var properties = ScreenProperties(nameof(SendScreenAction), screen, action, level, data);
-        Analytics.SendEvent(ScreenActionEvent, properties);
+        Analytics.SendEvent(CommonEventsConstants.ScreenActionEvent, properties);
         base.SendScreenAction(screen, action, properties);
     }
 
@@ -103,9 +101,9 @@ public sealed class ZantrixGame(IAnalyticsGameService gameService, IAnalytics an
     {
         if (level is null && levelScreens.Contains(screen))
             Brinvo.Logger.LogWarning(operation + ": Please pass level argument for " + screen + " screen!");
-        var properties = new OrderedDictionary<string, object?> { ["screen"] = screen };
+        var properties = new OrderedDictionary<string, object?> { [CommonEventsConstants.ScreenParameter] = screen };
         if (action is not null)
-            properties["action"] = action;
+            properties[CommonEventsConstants.ActionParameter] = action;
         foreach (var (key, value) in data ?? new Dictionary<string, object?>())
             properties.TryAdd(key, value);
         if (level is { } number)
