@@ -1,3 +1,4 @@
+using Quillmere.Analytics.Publisher.Core;
 using Quillmere.Analytics.Publisher.Debug;
 
 namespace Quillmere.Game.Tests.Analytics.Publisher;
@@ -208,4 +209,22 @@ public sealed class KitDebugPanelTests() : GameFixture(shippedContent: true)
 
     [Fact]
     public void The_panels_font_size_reads_thirty_on_a_new_device() => Assert.Equal(30, DebugSettings.FontSize);
+
+    [Fact]
+    public void The_testers_tool_opens_the_panel_with_the_kits_start_ids_and_version()
+    {
+        Brinvo.Initialize();
+        RunUntil(() => Brinvo.IsInitialized);
+        var tool = new SceneObject("kit").AddComponent<KitPanelTool>();
+
+        tool.Open();
+        tool.Open();
+
+        var debug = BVSDKDebug.Instance;
+        Assert.True(debug.DebugObject!.ActiveSelf);
+        Assert.True(Only<DebugStatus>("Modules").IsActive);
+        var version = Only<DebugInfo>("Package Versions");
+        Assert.Contains(version.SceneObject.GetComponentsInChildren<Label>(), label => label.Text == "2.8.0");
+        Assert.Contains("Core", Only<DebugInfo>("Modules").InfoField!.Text);
+    }
 }

@@ -41,6 +41,8 @@ public interface IInitObserver
     float? ConsentFormAcceptedTime { get; set; }
     float? TrackingConsentAcceptedTime { get; set; }
 
+    IReadOnlyDictionary<string, ModuleInfo> ModuleInfos { get; }
+
     void InitStarted();
 
     void ModuleInitialized(string module, float startTime);
