@@ -27,6 +27,9 @@ public sealed class KitBootTests() : GameFixture(shippedContent: true)
         var settings = Brinvo.Settings;
 
         Assert.NotNull(settings);
+        Assert.True(Settings.DoesInstanceExist);
+        Assert.False(Quillmere.Analytics.Publisher.AnalyticsBase.AnalyticsEventsOverrideSettings.DoesInstanceExist);
+        Assert.Equal("Assets/Resources/BrinvoSDKSettings.asset", settings.GetAssetPath());
         Assert.Equal(LogLevel.Warning, settings.LoggingSettings.ReleaseBuildLogLevel);
         Assert.False(settings.CoreSettings.IsAttEnabled);
         Assert.True(settings.AdvertisingSettings.IsAdTypeEnabled(AdType.Interstitial));

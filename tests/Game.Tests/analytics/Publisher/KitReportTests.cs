@@ -175,6 +175,16 @@ public sealed class KitReportTests : KitFixture
     }
 
     [Theory]
+    [InlineData(4, 2, 50, true)]
+    [InlineData(5, 2, 50, false)]
+    [InlineData(52, 2, 50, false)]
+    [InlineData(7, 1, 50, true)]
+    // A service set to count "every 0th level" counts them all rather than dividing by zero.
+    [InlineData(7, 0, 50, true)]
+    public void Level_gate_table(int level, int everyN, int maximum, bool passes) =>
+        Assert.Equal(passes, AbstractAnalyticsGame.IsShouldNotify(level, maximum, everyN, null));
+
+    [Theory]
     [InlineData(5, true)]
     [InlineData(10, true)]
     [InlineData(15, false)]
