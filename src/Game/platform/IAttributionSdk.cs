@@ -14,6 +14,9 @@ public interface IAttributionListener
 public interface IAttributionSdk
 {
     void SetIsDebug(bool debug);
+
+    /// <summary>The id the service gave this installation.</summary>
+    string GetDeviceId();
     void Start(string devKey, string appId, IAttributionListener listener);
     void SetCustomerUserId(string id);
     void SetAdditionalData(IReadOnlyDictionary<string, string> data);

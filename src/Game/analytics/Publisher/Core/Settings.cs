@@ -1,3 +1,5 @@
+using Quillmere.Analytics.Publisher.Zantrix;
+
 namespace Quillmere.Analytics.Publisher.Core;
 
 /// <summary>
@@ -35,6 +37,7 @@ public sealed class Settings : SingletonScriptableObject<Settings>
 
     [Authored]
     private AppsFlyer.AppsFlyerSettings _appsFlyerSettings = new();
+    private ZantrixSettings _zantrixSettings = new();
 
     public static new string ResourcePath => "BrinvoSDKSettings";
     public static new string AssetPath => "Assets/Resources/BrinvoSDKSettings.asset";
@@ -49,4 +52,5 @@ public sealed class Settings : SingletonScriptableObject<Settings>
     public Facebook.FacebookSDKSettings FacebookSDKSettings => _facebookSDKSettings;
     public Firebase.FirebaseSettings FirebaseSettings => _firebaseSettings;
     public AppsFlyer.AppsFlyerSettings AppsFlyerSettings => _appsFlyerSettings;
+    public ZantrixSettings ZantrixSettings => _zantrixSettings;
 }
