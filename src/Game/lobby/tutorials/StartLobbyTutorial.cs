@@ -196,6 +196,26 @@ public sealed class StartLobbyTutorial : LobbyTutorial<StartLobbyTutorialStep>
             blob.OrNull()?.SetTutorialObject(item);
         if (ignoreBackButton)
             D.I<IBackButtonReceiversRegistrator>()?.UnregisterReceiver(this);
+        if (step.tutorialObjectType == StartTutorialScenario.TutorialObjectType.questButton)
+            Run(StepAsideWhenTurnedAway(step));
+    }
+
+    /// <summary>
+    /// A quest button's hint leaves the lobby open, so it waits for the tap it asks for; a player who turns to
+    /// something else instead (a popup, a tab) has chosen, and the hint goes rather than hold back everything the lobby
+    /// would show next.
+    /// </summary>
+    private IEnumerator StepAsideWhenTurnedAway(StartLobbyTutorialStep step)
+    {
+        while (IsTutorialRunning && CurTutorialStep == step)
+        {
+            if (popupManager is { IsPopupOpenedOrOpening: true } || ILessonHold.LessonsWait)
+            {
+                CompleteTutorial();
+                yield break;
+            }
+            yield return Wait.Frame;
+        }
     }
 
     protected override void CleanUpAfterStep(bool destroy)
