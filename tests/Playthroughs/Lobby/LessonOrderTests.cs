@@ -162,6 +162,26 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
         }
     }
 
+    [Fact]
+    public void An_unanswered_quest_lesson_steps_aside_after_a_while_and_the_queue_goes_on()
+    {
+        using (var driver = Launch())
+            WinLevels(1);
+        using (var driver = Launch())
+        {
+            driver.WaitUntil(() => driver.Describe().Contains("The story goes on here!"), "the quest lesson");
+            var queue = S.DI<Quillmere.Lobby.Scenarios.LobbyIdleScenario>()!;
+            Assert.Equal("questLesson", (queue.ActiveScenario as Component)?.SceneObject.Name);
+            driver.WaitUntil(() => !AbstractLobbyTutorial.IsTutorialRunning, "the lesson to step aside", 12f);
+            driver.WaitUntil(
+                () => (queue.ActiveScenario as Component)?.SceneObject.Name != "questLesson",
+                "the queue's next turn"
+            );
+            Assert.DoesNotContain("The story goes on here!", driver.Describe());
+            NoErrors(driver);
+        }
+    }
+
     /// <summary>Backs out of an offer that stands in the way.</summary>
     private static void Dismiss(Driver driver)
     {
