@@ -5,8 +5,9 @@ using Quillmere.Story.Barks;
 namespace Quillmere.Playthroughs.Lobby;
 
 /// <summary>
-/// The lobby keeps its things apart: the Play hint stands clear of the side rails, a character's bubble stays below the
-/// level pill, and every rail shows only the icons its room holds, none over another.
+/// The lobby keeps its things apart: the Play hint stands clear of the side rails with the events' rows waiting behind
+/// it, a character's bubble stays below the level pill, and every rail shows only the icons its room holds, none over
+/// another.
 /// </summary>
 public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
 {
@@ -18,6 +19,10 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
         var bubble = Node("bubble", "playHint")!.WorldRect;
         foreach (var rail in new[] { "leftIcons", "rightIcons" })
             Assert.False(bubble.Overlaps(Node(rail)!.WorldRect), $"the Play hint over {rail}");
+        // The events' rows behind the bubble wait until the first win.
+        driver.Wait(2f);
+        Assert.False(Node("eventIcons") is { SceneObject.IsActive: true });
+        Assert.False(Node("moreEventIcons") is { SceneObject.IsActive: true });
 
         var pill = Node("level")!.WorldRect;
         foreach (var barker in Scene.FindAll<BarkOnIdle>())
@@ -45,7 +50,7 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
                 .FindAll<BaseLobbyIconWrapper>()
                 .Where(slot => slot.SceneObject.IsActive && slot.Icon is not null)
                 .ToList();
-            Assert.NotEmpty(shown);
+            Assert.Contains(shown, slot => slot.Transform.Parent!.SceneObject.Name == "eventIcons");
             foreach (var slot in shown)
             {
                 var rail = slot.Transform.Parent!.GetComponent<LobbyIconPanel>()!;
