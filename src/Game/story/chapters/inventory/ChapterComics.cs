@@ -1,4 +1,3 @@
-using Quillmere.Core.Languages;
 using Quillmere.Startup.Bundles;
 
 namespace Quillmere.Story.Chapters.Inventory;
@@ -10,7 +9,7 @@ namespace Quillmere.Story.Chapters.Inventory;
 public sealed class ChapterComics : Component
 {
     [Authored]
-    private BaseLocalize? ChapterHeader;
+    private LocalizedLabel? ChapterHeader;
 
     [Authored]
     private Image? art;
