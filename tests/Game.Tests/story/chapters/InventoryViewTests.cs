@@ -30,7 +30,19 @@ public sealed class InventoryViewTests : GameFixture
             indexInInventory = cell,
             useInInventory = inInventory,
             itemName = quest + "_name",
-            imageRef = new ImageAssetReference(Sprite.Find(sprite)),
+            imageRef = Picture(sprite),
+        };
+
+    /// <summary>A clue picture as the chapters name one, already loaded.</summary>
+    private static ImageAssetReference Picture(string sprite) =>
+        new(Sprite.Find(sprite))
+        {
+            PathToAsset = new PathAndBundleNamePair
+            {
+                shortName = sprite,
+                fullPath = sprite,
+                assetBundleName = "clues",
+            },
         };
 
     private static Block Block(string thought, params QuestEntry[] quests) =>
@@ -252,6 +264,109 @@ public sealed class InventoryViewTests : GameFixture
 
         Assert.Null(Show("nobody").Entry);
         Assert.Null(Show().Entry);
+    }
+
+    [Fact]
+    public void The_clue_strip_readies_the_clue_just_earned_opens_it_and_then_the_block_picture()
+    {
+        GiveChapters(
+            1,
+            new ChapterInventoryConfig
+            {
+                locationID = 1,
+                blockConfigs = [Block("", Clue("a1", 0), Clue("a2", 1, Mill), Clue("a3", 2))],
+            }
+        );
+        states["a1"] = states["a2"] = QuestState.Abandoned;
+        var panel = Strip(cells: 3);
+
+        Assert.False(panel.MakePanelView("elsewhere", out _, out var animate));
+        Assert.False(animate);
+
+        Assert.True(panel.MakePanelView("a2", out var picture, out animate));
+        Assert.True(animate);
+        Assert.Same(Sprite.Find(Mill), picture);
+        Assert.Equal([true, false, false], Cells(panel, open: true));
+        Assert.Equal([false, true, true], Cells(panel, open: false));
+        Assert.NotNull(panel.FlyingClue);
+        Assert.Equal("a2", panel.OpenNewClue()!.questName);
+        Assert.Equal([true, true, false], Cells(panel, open: true));
+        Assert.False(panel.ShowFinalClue);
+
+        // The block's last quest in its last cell: the block's own picture comes after it.
+        states["a3"] = QuestState.Abandoned;
+        Assert.True(panel.MakePanelView("a3", out _, out _));
+        panel.OpenNewClue();
+        Assert.True(panel.ShowFinalClue);
+        Assert.Same(InventoryTools.GetCurrentBlockConfig()!.finalImage, panel.OpenFinalImage());
+        Assert.True(panel.CurrentBlock is not null && !panel.ShowFinalClue);
+
+        panel.AddFlyingRewardDestination(2);
+        Assert.NotNull(Cell(panel, 2, open: false).GetComponent<Quillmere.UI.Rewards.FlyingRewardDestination>());
+    }
+
+    [Fact]
+    public void A_quest_without_a_clue_readies_the_next_cell_only_when_it_ends_the_block()
+    {
+        GiveChapters(
+            1,
+            new ChapterInventoryConfig
+            {
+                locationID = 1,
+                blockConfigs =
+                [
+                    Block(
+                        "",
+                        Clue("a1", 0),
+                        Clue("talk", -1, Mill, inInventory: false),
+                        Clue("a2", 1),
+                        Clue("farewell", -1, Mill, inInventory: false)
+                    ),
+                ],
+            }
+        );
+        states["a1"] = states["talk"] = states["a2"] = states["farewell"] = QuestState.Abandoned;
+        var panel = Strip(cells: 3);
+
+        Assert.False(panel.MakePanelView("talk", out _, out _));
+        Assert.True(panel.MakePanelView("farewell", out _, out _));
+        Assert.Equal(2, panel.CurrentClueIndex);
+        Assert.Same(Sprite.Find(Mill), Cell(panel, 2, open: true).GetComponent<Image>()!.Sprite);
+        Assert.Equal([true, true, false], Cells(panel, open: true));
+    }
+
+    private InventoryPanel Strip(int cells)
+    {
+        var root = new SceneObject("inventory");
+        SceneObject Child(string name, bool active = true)
+        {
+            var child = new SceneObject(name);
+            child.Transform.SetParent(root.Transform);
+            child.SetActive(active);
+            return child;
+        }
+        var open = Enumerable.Range(0, cells).Select(i => Child($"cell{i}", active: false)).ToArray();
+        foreach (var cell in open)
+            cell.AddComponent<Quillmere.Lobby.Views.AnimatedReward>();
+        var panel = root.Add<InventoryPanel>(
+            ("clueCells", open.Select(cell => cell.AddComponent<Image>()).ToArray()),
+            ("clueClosedCells", Enumerable.Range(0, cells).Select(i => Child($"closed{i}").Transform).ToArray()),
+            ("finalImage", Child("final", active: false).AddComponent<Image>()),
+            ("finalImageClosed", Child("finalClosed").Transform)
+        );
+        panel.UseStates(State);
+        return panel;
+    }
+
+    private static SceneObject Cell(InventoryPanel panel, int index, bool open) =>
+        panel.Transform.Find(open ? $"cell{index}" : $"closed{index}")!.SceneObject;
+
+    private static bool[] Cells(InventoryPanel panel, bool open)
+    {
+        var cells = new List<bool>();
+        for (var i = 0; panel.Transform.Find(open ? $"cell{i}" : $"closed{i}") is { } cell; i++)
+            cells.Add(cell.SceneObject.ActiveSelf);
+        return [.. cells];
     }
 
     private static Dropdown Menu()
