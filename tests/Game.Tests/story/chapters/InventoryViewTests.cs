@@ -123,8 +123,7 @@ public sealed class InventoryViewTests : GameFixture
     private static bool Off(InventoryImage slot) =>
         !slot.Image!.SceneObject.ActiveSelf && !slot.DependentObjects[0].SceneObject.ActiveSelf;
 
-    private static bool Shown(InventoryBlock page, string part) =>
-        page.Transform.Find(part)!.SceneObject.ActiveSelf;
+    private static bool Shown(InventoryBlock page, string part) => page.Transform.Find(part)!.SceneObject.ActiveSelf;
 
     [Fact]
     public void Pages_fill_with_the_finished_clues_the_reached_block_is_open_and_the_blocks_ahead_are_locked()
@@ -160,7 +159,10 @@ public sealed class InventoryViewTests : GameFixture
         Assert.Equal(1, popup.SelectedBlock);
         Assert.True(second.Selected && !first.Selected && !third.Selected);
         Assert.True(Filled(second.Images[0], Lantern));
-        Assert.True(!second.Images[1].Image!.SceneObject.ActiveSelf && second.Images[1].DependentObjects[0].SceneObject.ActiveSelf);
+        Assert.True(
+            !second.Images[1].Image!.SceneObject.ActiveSelf
+                && second.Images[1].DependentObjects[0].SceneObject.ActiveSelf
+        );
         Assert.False(second.FinalImage!.Image!.SceneObject.ActiveSelf);
         Assert.False(Shown(second, "lock"));
 

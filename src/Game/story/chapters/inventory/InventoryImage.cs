@@ -31,7 +31,8 @@ public sealed class InventoryImage : Component
         if (!image.Exists())
             return;
         var description =
-            image.GetComponent<InventoryItemDescription>() ?? image.SceneObject.AddComponent<InventoryItemDescription>();
+            image.GetComponent<InventoryItemDescription>()
+            ?? image.SceneObject.AddComponent<InventoryItemDescription>();
         description.Init(entry);
         if (entry.imageRef.Sprite is { } clue)
             image.Sprite = clue;
