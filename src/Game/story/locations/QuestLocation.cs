@@ -188,7 +188,7 @@ public sealed class QuestLocation : QuestStateListener
     /// </summary>
     private void OnEntrySpokenEvent(Subtitle subtitle)
     {
-        if (string.IsNullOrEmpty(subtitle.dialogueEntry?.DialogueText) || dialogue is null)
+        if (subtitle.text.Length == 0 || dialogue is null)
             return;
         var database = dialogue.MasterDatabase;
         if (database.GetConversation(CurrentConvName) is not { questName.Length: > 0 } conversation)
