@@ -73,6 +73,7 @@ public sealed class QuestLocation : QuestStateListener
         dialogue = DialogueSystem.Find();
         if (dialogue is null)
             return;
+        dialogue.ConversationStartedEvent += OnConversationStarted;
         dialogue.EntrySpokenEvent += OnEntrySpokenEvent;
         dialogue.ConversationEndedEvent += OnConversationEnded;
     }
@@ -83,6 +84,7 @@ public sealed class QuestLocation : QuestStateListener
         QuestModelUserData.StateChangedEvent -= OnQuestStateSaved;
         if (!dialogue.Exists())
             return;
+        dialogue.ConversationStartedEvent -= OnConversationStarted;
         dialogue.EntrySpokenEvent -= OnEntrySpokenEvent;
         dialogue.ConversationEndedEvent -= OnConversationEnded;
     }
@@ -206,15 +208,60 @@ public sealed class QuestLocation : QuestStateListener
         }
     }
 
-    /// <summary>Those sent off come back once the conversation is over, if the place is still in sight.</summary>
+    /// <summary>A conversation or the sequence after a quest has the stage.</summary>
+    public bool IsSomethingHappening { get; private set; }
+
+    private void OnConversationStarted() => IsSomethingHappening = true;
+
+    /// <summary>
+    /// Those sent off come back once the conversation is over, if the place is still in sight, and the quest just
+    /// seen through plays its sequence in the lobby.
+    /// </summary>
     private void OnConversationEnded(IConversationController conversation)
     {
+        S.DI<QuestPanel>()?.FillProgressBar(false, 0f, null);
+        CurrentConvName = "";
+        if (D.I<BaseQuestController>()?.LastAbandonedQuest is { } last)
+            CurrentQuestName = last.Name;
         if (!SceneObject.IsActive)
+        {
+            IsSomethingHappening = false;
             return;
+        }
         foreach (var character in hidedPersObjects)
             if (character is QuestStateDependent dependent && dependent.Exists())
                 dependent.UpdateState();
         hidedPersObjects.Clear();
+        QuestPanelAnimation(OnQuestPanelAnimated, CurrentQuestName);
+    }
+
+    /// <summary>Hands the quest to the lobby's conductor, which calls back once its sequence is over.</summary>
+    public void QuestPanelAnimation(Action callback, string questName)
+    {
+        var (next, _) = GetQuestInfoByState(QuestState.CanBeDone);
+        var conductor = S.DI<ILobbyAnimationController>();
+        if (
+            S.DI<QuestPanel>() is not { } panel
+            || conductor is null
+            || (next is not null && !QuestModelSeason.IsSuitableSeason(next))
+        )
+        {
+            IsSomethingHappening = false;
+            return;
+        }
+        panel.SetupQuestPanel(this, null, null);
+        conductor.AddAnimationCallback(callback, questName);
+        conductor.StartAnimation(questName);
+    }
+
+    private void OnQuestPanelAnimated()
+    {
+        IsSomethingHappening = false;
+        CurrentQuestName = "";
+        if (!this.Exists() || !SceneObject.IsActive)
+            return;
+        SendFakeQuestState(this);
+        UpdateButtonsView();
     }
 
     /// <summary>

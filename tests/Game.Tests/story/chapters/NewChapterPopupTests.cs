@@ -62,7 +62,6 @@ public sealed class NewChapterPopupTests : StoryFixture
         inventory.LoadConfigByChapterID(1);
         Register(inventory);
         Step(2);
-        ExpectError("bundle manifest");
     }
 
     private NewChapterPopup Open()

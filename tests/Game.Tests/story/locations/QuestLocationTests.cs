@@ -108,6 +108,8 @@ public sealed class QuestLocationTests : StoryFixture
                 ("defaultState", ObjectState.On)
             );
         var (mira, pip) = (Character("Mira"), Character("Pip"));
+        Spawn<QuestPanel>();
+        var conductor = Spawn<Quillmere.Lobby.Views.LobbyAnimationController>();
         Step(2);
         Assert.Same(pip, place.GetPersObjectByPersName("Pip", out var hideAfter));
         Assert.False(hideAfter);
@@ -125,10 +127,14 @@ public sealed class QuestLocationTests : StoryFixture
         Assert.Same(pip, place.GetPersObjectByPersName("Pip", out hideAfter));
         Assert.True(hideAfter);
 
+        Assert.True(place.IsSomethingHappening);
         Views.Last!.Read();
-        Step(3);
         Assert.True(pip.SceneObject.ActiveSelf);
         Assert.Null(place.GetHidedPersObject());
+        // Then the lobby plays the quest's sequence, and the place is free again once it is over.
+        Assert.True(conductor.IsAnimationRunned);
+        Step(3);
+        Assert.False(conductor.IsAnimationRunned || place.IsSomethingHappening);
     }
 
     [Fact]

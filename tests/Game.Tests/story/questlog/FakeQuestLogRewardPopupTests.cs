@@ -106,8 +106,6 @@ public sealed class FakeQuestLogRewardPopupTests : PlayerDataFixture
         Assert.False(presenter.TryClosePopup());
 
         RunUntil(() => routine.IsDone);
-        // The flights look for their presets, which a test ships no bundle of.
-        ExpectError("bundle manifest");
         Assert.True(ranBefore);
         Assert.Equal(2, presenter.RewardViews.Count);
         Assert.All(presenter.RewardViews, data => Assert.True(data.view.ActiveSelf));
