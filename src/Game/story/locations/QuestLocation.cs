@@ -1,3 +1,5 @@
+using Quillmere.Core.Models;
+using Quillmere.Core.States;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Lobby.Scenarios;
@@ -16,7 +18,7 @@ namespace Quillmere.Story.Locations;
 /// follow those quests by themselves; the panel reads the list from here. The location manager makes it from its
 /// template and names it; once all its quests are done it is counted among the player's completed places, once.
 /// </summary>
-public sealed class QuestLocation : QuestStateListener
+public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?>
 {
     public const string CompletedLocationsKey = "CompletedLocations";
 
@@ -129,6 +131,11 @@ public sealed class QuestLocation : QuestStateListener
                 return prop;
         return null;
     }
+
+    /// <summary>The place's saved arrangements, on its root; none for a place without them.</summary>
+    public IStateSaver? StateSaver => GetComponent<TransformStateSaver>();
+
+    IStateSaver? IProviderOf<IStateSaver?>.Get() => StateSaver;
 
     public AbstractAnimatableBehaviour? GetAnimatableObjectByName(string name) =>
         questAnims.Find(animatable => animatable.Exists() && animatable.SceneObject.Name == name);

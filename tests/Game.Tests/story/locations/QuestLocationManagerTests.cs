@@ -1,6 +1,8 @@
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
+using Quillmere.Core.States;
 using Quillmere.Story.Locations;
+using Quillmere.Story.Makeover;
 using Quillmere.Story.Sequencers;
 using Quillmere.UI.Animation;
 
@@ -116,6 +118,32 @@ public sealed class QuestLocationManagerTests : GameFixture
         Assert.NotEqual(0, finished);
     }
 
+    [Fact]
+    public void The_places_saved_arrangements_are_offered_as_looks_made_afresh_with_each_place()
+    {
+        provider.Arrangements = ["spring", "autumn"];
+        var template = new SceneObject("look").AddComponent<TransformSaverObjectStateView>();
+        var looks = Spawn<UIContainerViewCreator>(("template", template));
+        Load("road");
+        Step(2);
+
+        Assert.Equal(["spring", "autumn"], looks.StateViews.Select(view => view.Name));
+        looks.SetState("autumn", useDefaultBehaviour: false);
+        Step(2);
+        Assert.Equal(1, manager.Value!.CurrentState);
+
+        provider.Arrangements = ["winter"];
+        manager.Run(manager.ReloadLocationSoft());
+        RunFor(0.2f);
+        Assert.Equal(["winter"], looks.StateViews.Select(view => view.Name));
+
+        // Without a location manager there is nothing to offer, and the object goes.
+        ChangeScene();
+        var orphan = Spawn<UIContainerViewCreator>(("template", template));
+        Step(2);
+        Assert.False(orphan.IsAlive);
+    }
+
     /// <summary>Makes a place with one prop, a raft shown once its quest is paid, and a mill that creaks.</summary>
     private sealed class MakingProvider : IQuestLocationProvider
     {
@@ -126,6 +154,8 @@ public sealed class QuestLocationManagerTests : GameFixture
         public SceneObject? Raft { get; private set; }
 
         public ScaleTweener? Creak { get; private set; }
+
+        public string[] Arrangements { get; set; } = [];
 
         public IEnumerator LoadLocation(Transform parent, string locationName)
         {
@@ -149,6 +179,10 @@ public sealed class QuestLocationManagerTests : GameFixture
             Creak.Duration = 0.5f;
             Creak.Enabled = false;
             var creaking = mill.Add<TweenAnimatableBehaviour>(("tweener", Creak));
+            if (Arrangements.Length > 0)
+                root.Add<TransformStateSaver>(
+                    ("states", Arrangements.Select(name => new TransformStateSaver.State { name = name }).ToArray())
+                );
             var location = root.Add<QuestLocation>(("questAnims", new List<AbstractAnimatableBehaviour> { creaking }));
             location.TemplateName = locationName.Length > 0 ? locationName : "road";
             yield return location;
