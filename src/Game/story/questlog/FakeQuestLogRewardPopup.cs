@@ -62,7 +62,7 @@ public sealed class FakeQuestLogRewardPopup : Component
     [Authored]
     private float delayBeforeClose = 0.3f;
 
-    private static readonly string[] rewardablePIViews = ["playButton", "collections"];
+    private readonly string[] rewardablePIViews = ["playButton", "collections"];
 
     private readonly List<RewardViewData> rewardViewDatas = [];
     private PopupBlackout? popupBlackout;
