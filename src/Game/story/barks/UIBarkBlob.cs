@@ -6,7 +6,7 @@ namespace Quillmere.Story.Barks;
 /// A speech bubble on the screen that hangs over the speaking character, kept inside the screen's margins, and
 /// tweens in and out.
 /// </summary>
-public sealed class UIBarkBlob : AbstractBarkBlob
+public class UIBarkBlob : AbstractBarkBlob
 {
     [Authored]
     private Vector4 margins = new(40f, 220f, 40f, 40f);
@@ -26,7 +26,7 @@ public sealed class UIBarkBlob : AbstractBarkBlob
 
     private Color originalColor;
     private bool colorKnown;
-    private Transform? blobAnchor;
+    protected Transform? blobAnchor;
 
     public override float AppearAnimDuration => appearTween.Exists() ? appearTween.Duration : 0f;
 
@@ -104,7 +104,7 @@ public sealed class UIBarkBlob : AbstractBarkBlob
         disappearTween.Restart();
     }
 
-    private void OnDisappeared() => Destroy(SceneObject);
+    protected virtual void OnDisappeared() => Destroy(SceneObject);
 }
 
 /// <summary>Marks where on a character its bark bubble points.</summary>
