@@ -55,7 +55,7 @@ public class UIBarkBlob : AbstractBarkBlob
 
     protected override void SetupFollowTarget() =>
         blobAnchor = Subtitle?.speakerInfo?.transform is { } speaker
-            ? speaker.SceneObject.GetComponentInChildren<BarkBlobPosition>()?.Transform ?? speaker
+            ? speaker.SceneObject.GetComponentInChildren<BarkBlobPosition>()?.BarkPosition ?? speaker
             : null;
 
     protected override void FollowTarget()
@@ -107,8 +107,27 @@ public class UIBarkBlob : AbstractBarkBlob
     protected virtual void OnDisappeared() => Destroy(SceneObject);
 }
 
-/// <summary>Marks where on a character its bark bubble points.</summary>
-public sealed class BarkBlobPosition : Component;
+/// <summary>Where a character's bark bubble and its thought bubble stand.</summary>
+public interface IBarkBlobPosition
+{
+    Transform BarkPosition { get; }
+
+    Transform BlobPosition { get; }
+}
+
+/// <summary>Marks where on a character its bark bubble points; the thought bubble stands there too unless told.</summary>
+public sealed class BarkBlobPosition : Component, IBarkBlobPosition
+{
+    [Authored]
+    private Transform? barkPosition;
+
+    [Authored]
+    private Transform? blobPosition;
+
+    public Transform BarkPosition => barkPosition.Exists() ? barkPosition : Transform;
+
+    public Transform BlobPosition => blobPosition.Exists() ? blobPosition : BarkPosition;
+}
 
 internal static class TweenerStart
 {

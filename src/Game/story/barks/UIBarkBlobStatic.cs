@@ -40,7 +40,7 @@ public sealed class UIBarkBlobStatic : UIBarkBlob
             portrait.SetPortrait(SubtitleText.Of(Subtitle).pic);
         }
         blobAnchor =
-            pers.SceneObject.GetComponentInChildren<BarkBlobPosition>()?.Transform ?? pers.SceneObject.Transform;
+            pers.SceneObject.GetComponentInChildren<BarkBlobPosition>()?.BarkPosition ?? pers.SceneObject.Transform;
     }
 
     protected override void OnDisappeared() =>

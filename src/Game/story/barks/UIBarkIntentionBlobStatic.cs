@@ -29,7 +29,7 @@ public sealed class UIBarkIntentionBlobStatic : UIBarkIntentionBlob
         }
         pers.SceneObject.SetActive(true);
         blobAnchor =
-            pers.SceneObject.GetComponentInChildren<BarkBlobPosition>()?.Transform ?? pers.SceneObject.Transform;
+            pers.SceneObject.GetComponentInChildren<BarkBlobPosition>()?.BlobPosition ?? pers.SceneObject.Transform;
         // Placed once: the character stands still while it means to do something.
         base.FollowTarget();
     }
