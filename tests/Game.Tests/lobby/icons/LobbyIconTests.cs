@@ -112,6 +112,34 @@ public sealed class LobbyIconTests : PopupSystemFixture
     }
 
     [Fact]
+    public void Icons_look_again_when_another_story_place_comes_to_stand_and_not_for_the_same_one()
+    {
+        var icon = icons.AddIcon("gift", Template())!;
+        var observer = new SceneObject("observer").Add<Quillmere.Story.Locations.QuestLocationForIconsObserver>(
+            ("iconContainerManager", icons)
+        );
+        Quillmere.Story.Locations.QuestLocation Place(string name) =>
+            new SceneObject(name).AddComponent<Quillmere.Story.Locations.QuestLocation>(place =>
+                place.TemplateName = name
+            );
+        void Waiting()
+        {
+            icon.Hide();
+            icon.Show();
+        }
+
+        Waiting();
+        observer.OnLocationLoaded(Place("road"));
+        Assert.True(SlotShown(icon));
+
+        Waiting();
+        observer.OnLocationLoaded(Place("road"));
+        Assert.False(SlotShown(icon));
+        observer.OnLocationLoaded(Place("ferry"));
+        Assert.True(SlotShown(icon));
+    }
+
+    [Fact]
     public void An_icon_placed_under_a_popup_waits_for_its_own_show_and_the_popup_to_close()
     {
         var before = icons.AddIcon("before", Template())!;

@@ -217,4 +217,62 @@ public sealed class BarkTests : GameFixture
         RunFor(4.5f);
         Assert.NotEmpty(Scene.FindAll<UIBarkBlob>());
     }
+
+    [Fact]
+    public void A_static_bubble_speaks_from_the_places_character_in_the_lines_picture_and_puts_it_back()
+    {
+        var place = Spawn<Quillmere.Story.Locations.QuestLocation>(("locationName", "road"));
+        var pip = new SceneObject(
+            "Pip",
+            place.Transform
+        ).Add<Quillmere.Story.Locations.Dependents.QuestStateDependentPers>(
+            ("persName", "Pip"),
+            ("defaultState", Quillmere.Story.Locations.Dependents.ObjectState.On)
+        );
+        var bust = new SceneObject("bust", pip.Transform).AddComponent<PictureBust>();
+        new SceneObject("mark", pip.Transform).AddComponent<BarkBlobPosition>();
+        var screen = new SceneObject("screen", rect: true).AddComponent<Canvas>();
+        UIBarkBlobStatic Blob() =>
+            new SceneObject("blob", screen.Transform, rect: true).AddComponent<UIBarkBlobStatic>();
+        var line = new Subtitle(
+            new CharacterInfo(3, "Pip", null, CharacterType.NPC, null),
+            null,
+            "[pic=3]Splash!",
+            "",
+            "",
+            null,
+            "",
+            ActorPosition.Bark
+        );
+        Step();
+
+        var blob = Blob();
+        blob.Show(line, null);
+        Assert.Same(pip, blob.Pers);
+        Assert.False(blob.HidePersAfterBark);
+        Assert.Equal([3], bust.Asked);
+
+        blob.Hide();
+        Step();
+        Assert.Equal([3, 1], bust.Asked);
+        Assert.True(pip.SceneObject.ActiveSelf);
+        Assert.False(blob.IsAlive);
+
+        // A character that is neither standing nor sent off by a conversation has no bubble over it.
+        pip.SceneObject.SetActive(false);
+        var lonely = Blob();
+        lonely.Show(line, null);
+        Assert.Null(lonely.Pers);
+    }
+
+    private sealed class PictureBust : Component, Quillmere.Story.UI.Portraits.IActorPortrait
+    {
+        public List<int> Asked { get; } = [];
+
+        public int CurrentPortrait => 0;
+
+        public void SetPortrait(int pic) => Asked.Add(pic);
+
+        public void SetSpeaking(bool speaking) { }
+    }
 }
