@@ -349,7 +349,7 @@ public abstract class BaseDailyQuestProvider<T> : AbstractDailyQuestProvider
             return 1;
         if (step == 0)
             return start;
-        return start + step * Dice.Range(0, (end - start) / step + 1);
+        return start + step * DailyChance.Range(0, (end - start) / step + 1);
     }
 
     private (int Duration, int Target) GetDurationAndMaxProgress(GameParametersCollection section, int index)
@@ -388,7 +388,7 @@ public abstract class BaseDailyQuestProvider<T> : AbstractDailyQuestProvider
         if (randomSettings.Count == 0)
             return null;
         if (index < 1)
-            index = randomSettings.Count == 1 ? 0 : Dice.Range(0, randomSettings.Count);
+            index = randomSettings.Count == 1 ? 0 : DailyChance.Range(0, randomSettings.Count);
         return index < randomSettings.Count ? randomSettings[index] : null;
     }
 
