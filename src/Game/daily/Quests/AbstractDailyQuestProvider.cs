@@ -429,8 +429,12 @@ public abstract class LvlDependableDailyQuestProvider<T> : BaseDailyQuestProvide
     protected override void OnSetup(GameParametersCollection parameters) =>
         levelManager = D.I<AbstractGEManager>()?.getLevelManager();
 
+    /// <summary>Whether the quest waits for the player's level; a quest of a lobby event any player may take.</summary>
+    protected virtual bool AsksForLevel => true;
+
     protected override bool TryActivateInternal() =>
-        levelManager is { IsLoaded: true } levels && (QuestData?.Level ?? 0) < levels.GetUserLevel() && OnActivate();
+        (!AsksForLevel || levelManager is { IsLoaded: true } levels && (QuestData?.Level ?? 0) < levels.GetUserLevel())
+        && OnActivate();
 
     protected abstract bool OnActivate();
 }

@@ -1,0 +1,170 @@
+using System.Globalization;
+using Quillmere.Core.Json;
+using Quillmere.Net.Prefs;
+using Quillmere.Net.ServerApi;
+using Quillmere.Tournaments.Attempt;
+using Quillmere.Tournaments.Core;
+using Quillmere.Tournaments.Lobby;
+using Quillmere.Tournaments.Streak;
+using Quillmere.UI.Popups;
+using static Quillmere.Tournaments.Core.BaseTournamentController.States;
+
+namespace Quillmere.Game.Tests.Tournaments;
+
+/// <summary>
+/// What a tournament shows in the lobby on the shipped templates: the one-step item that picks the first thing due,
+/// and the streak tournament's opening page.
+/// </summary>
+public sealed class TournamentLobbyStepTests : PlayerDataFixture
+{
+    private readonly PopupManager manager;
+    private readonly List<string> asked = [];
+
+    public TournamentLobbyStepTests()
+        : base(shippedContent: true)
+    {
+        var system = EngineObject.Instantiate(Resources.Load<SceneObject>("ui/PopupManager")!, Root.Transform);
+        manager = system.GetComponent<PopupManager>()!;
+        manager.OpenPopupStarted += asked.Add;
+        Step(2);
+    }
+
+    private T Tournament<T>(int stage, BaseTournamentController.States state)
+        where T : BaseTournamentController, new()
+    {
+        var tournament = Spawn<T>(
+            ("event_id", "cup"),
+            ("tournament_prefix", "cup"),
+            ("introductionPopup", "TournamentIntroduction"),
+            ("leaderBoardPopup", "TournamentLeaderboard"),
+            ("leagueUpdatePopup", "TournamentLeagueUpdate"),
+            ("rewardPopup", "TournamentReward"),
+            ("targetInfoPopup", "TournamentLeagueInfo"),
+            ("assetBundleNameList", new List<string>())
+        );
+        tournament.Init(new ServerSidePrefs(new Apis()), null);
+        tournament.id = "cup-1";
+        var end = BaseTournamentController.UtcNow.AddDays(3);
+        tournament.UpdateTournamentInfo(
+            JSON.Parse(
+                $$"""{"id":"cup-1","event_id":"cup","stage":{{stage}},"end_date":"{{end.ToString(
+                    BaseTournamentController.EndDateFormat,
+                    CultureInfo.InvariantCulture
+                )}}"}"""
+            )!
+        );
+        tournament.StartTournament();
+        tournament.CurrentState = state;
+        return tournament;
+    }
+
+    public static TheoryData<string, int, bool, int, string?> Steps =>
+        new()
+        {
+            // state, stage, table asked for, points still to fly in -> the popup that opens (none: the step ends at once)
+            { "INTRODUCTION", 0, false, 0, "TournamentIntroduction" },
+            { "MAIN", 1, true, 0, "TournamentLeaderboard" },
+            { "REWARDING", 1, false, 0, "TournamentLeaderboard" },
+            { "LEAGUE_UPDATE", 1, false, 0, "TournamentLeagueUpdate" },
+            // The icon's own step flies the points in; this one must not hold the queue meanwhile.
+            { "MAIN", 1, true, 5, null },
+        };
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void The_lobby_step_opens_the_first_thing_due_and_ends_when_it_closes(
+        string state,
+        int stage,
+        bool table,
+        int points,
+        string? opens
+    )
+    {
+        var cup = Tournament<AttemptTournamentController>(stage, Enum.Parse<BaseTournamentController.States>(state));
+        cup.ShowLeaderboard = table;
+        cup.ScoresToShowInLobbyIconAnim = points;
+        var item = Spawn<TournamentIdleScenarioItem>(("controller", cup));
+        var finished = 0;
+        item.ExecutionFinished += _ => finished++;
+
+        Assert.True(item.CheckCondition());
+        item.Execute();
+        RunFor(1f);
+        if (opens is null)
+        {
+            Assert.Equal(1, finished);
+            Assert.Empty(manager.NameStack);
+            return;
+        }
+        Assert.Equal(opens, manager.NameStack[^1]);
+        Assert.Equal(0, finished);
+        Assert.False(item.CheckCondition());
+
+        manager.ActivePopup!.ClosePopup();
+        RunFor(1f);
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
+    public void Nothing_due_keeps_the_step_back_and_the_cups_step_then_offers_the_qualifying_award()
+    {
+        var cup = Tournament<AttemptTournamentController>(1, MAIN);
+        var common = Spawn<TournamentIdleScenarioItem>(("controller", cup));
+        Assert.False(common.CheckCondition());
+
+        // In qualifying and in the team already: the award that opens the main stage is due.
+        cup.CurrentState = QUALIFYING;
+        var cupStep = Spawn<AttemptTournamentIdleScenarioItem>(("controller", cup));
+        var finished = 0;
+        cupStep.ExecutionFinished += _ => finished++;
+        Assert.False(common.CheckCondition());
+        Assert.True(cupStep.CheckCondition());
+        cupStep.Execute();
+        RunFor(1f);
+        // With no award product set up the popup closes by itself, and the step ends with it.
+        Assert.Equal(["TournamentReward"], asked);
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
+    public void The_streak_start_page_shows_the_league_leads_to_the_leagues_and_play_starts_the_tournament()
+    {
+        var streak = Tournament<StreakTournamentController>(0, INTRODUCTION);
+        streak.MyLeague = "Gold";
+        StreakTournamentStartPopup? page = null;
+        manager.OpenPopup(
+            "StreakTournamentStart",
+            popup =>
+            {
+                page = popup as StreakTournamentStartPopup;
+                popup.ObjectiveInit([streak]);
+            }
+        );
+        RunFor(1f);
+        Assert.NotNull(page);
+        var lit = page.SceneObject.GetComponentInChildren<Quillmere.Tournaments.Popups.TournamentLeaguesView>()!;
+        Assert.Equal(Quillmere.Tournaments.Popups.TournamentLeaguesView.Leagues.Gold, lit.Shown);
+        // Opening the page alone leaves the tournament where it was.
+        Assert.Equal(INTRODUCTION, streak.CurrentState);
+
+        Button("info", page).Click();
+        RunFor(1f);
+        Assert.Equal("TournamentLeagueInfo", manager.NameStack[^1]);
+        manager.ActivePopup!.ClosePopup();
+        RunFor(1f);
+
+        manager.OpenPopup("StreakTournamentStart", popup => popup.ObjectiveInit([streak]));
+        RunFor(1f);
+        Button("play", manager.ActivePopup!).Click();
+        RunFor(1f);
+        Assert.Equal(QUALIFYING, streak.CurrentState);
+        Assert.DoesNotContain("StreakTournamentStart", manager.NameStack);
+    }
+
+    private static Button Button(string name, Component popup) =>
+        popup
+            .SceneObject.GetComponentsInChildren<Button>(includeInactive: true)
+            .First(button => button.SceneObject.Name == name);
+
+    private sealed class Apis : BaseServerApiManager;
+}
