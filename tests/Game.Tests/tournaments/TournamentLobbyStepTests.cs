@@ -5,6 +5,7 @@ using Quillmere.Net.ServerApi;
 using Quillmere.Tournaments.Attempt;
 using Quillmere.Tournaments.Core;
 using Quillmere.Tournaments.Lobby;
+using Quillmere.Tournaments.Popups;
 using Quillmere.Tournaments.Streak;
 using Quillmere.UI.Popups;
 using static Quillmere.Tournaments.Core.BaseTournamentController.States;
@@ -29,7 +30,7 @@ public sealed class TournamentLobbyStepTests : PlayerDataFixture
         Step(2);
     }
 
-    private T Tournament<T>(int stage, BaseTournamentController.States state)
+    private T Tournament<T>(int stage, BaseTournamentController.States state, string teamStat = "{}")
         where T : BaseTournamentController, new()
     {
         var tournament = Spawn<T>(
@@ -47,7 +48,7 @@ public sealed class TournamentLobbyStepTests : PlayerDataFixture
         var end = BaseTournamentController.UtcNow.AddDays(3);
         tournament.UpdateTournamentInfo(
             JSON.Parse(
-                $$"""{"id":"cup-1","event_id":"cup","stage":{{stage}},"end_date":"{{end.ToString(
+                $$"""{"id":"cup-1","event_id":"cup","stage":{{stage}},"team_stat":{{teamStat}},"end_date":"{{end.ToString(
                     BaseTournamentController.EndDateFormat,
                     CultureInfo.InvariantCulture
                 )}}"}"""
@@ -142,8 +143,8 @@ public sealed class TournamentLobbyStepTests : PlayerDataFixture
         );
         RunFor(1f);
         Assert.NotNull(page);
-        var lit = page.SceneObject.GetComponentInChildren<Quillmere.Tournaments.Popups.TournamentLeaguesView>()!;
-        Assert.Equal(Quillmere.Tournaments.Popups.TournamentLeaguesView.Leagues.Gold, lit.Shown);
+        var lit = page.SceneObject.GetComponentInChildren<TournamentLeaguesView>()!;
+        Assert.Equal(TournamentLeaguesView.Leagues.Gold, lit.Shown);
         // Opening the page alone leaves the tournament where it was.
         Assert.Equal(INTRODUCTION, streak.CurrentState);
 
@@ -159,6 +160,42 @@ public sealed class TournamentLobbyStepTests : PlayerDataFixture
         RunFor(1f);
         Assert.Equal(QUALIFYING, streak.CurrentState);
         Assert.DoesNotContain("StreakTournamentStart", manager.NameStack);
+    }
+
+    [Fact]
+    public void The_players_own_row_stays_in_sight_at_the_edge_the_team_lies_beyond_and_goes_when_it_scrolls_in()
+    {
+        // Twenty in the team, the player twelfth: the table opens on the top places, all above the player.
+        var members = Enumerable
+            .Range(1, 20)
+            .Select(place =>
+            {
+                var key = place == 12 ? "0" : $"{100 + place}";
+                return $$"""
+                    "{{key}}":{"score":{{2000 - place}},"game_name":"P{{place}}","league_id":1}
+                    """;
+            });
+        var cup = Tournament<AttemptTournamentController>(1, MAIN, "{" + string.Join(",", members) + "}");
+        manager.OpenPopup("TournamentLeaderboard", popup => popup.ObjectiveInit([cup]));
+        RunFor(1f);
+        var table = manager.ActivePopup!.SceneObject.GetComponentInChildren<TournamentLeaderboardTable>()!;
+        var list = table.SceneObject.GetComponentInChildren<RecyclingScrollView>()!;
+        var own = table.Player!;
+        Assert.Equal(12, table.MyPlace);
+
+        void Shows(string? anchor)
+        {
+            RunFor(0.5f);
+            Assert.Equal(anchor is not null, own.SceneObject.ActiveSelf);
+            if (anchor is not null)
+                Assert.Equal(anchor, own.Transform.Parent!.SceneObject.Name);
+        }
+
+        Shows("ownBottom");
+        list.JumpToItem(19);
+        Shows("ownTop");
+        table.JumpToPlayer();
+        Shows(null);
     }
 
     private static Button Button(string name, Component popup) =>

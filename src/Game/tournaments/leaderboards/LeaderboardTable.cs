@@ -38,6 +38,9 @@ public abstract class LeaderboardTable : Component
 
     public IReadOnlyList<LeaderboardScrollData> Rows => leaderboardData;
 
+    /// <summary>The pinned copy of the player's own row.</summary>
+    public PlayerLeaderboardView? Player => player;
+
     protected override void OnCreate() => opponent.OrNull()?.SceneObject.SetActive(false);
 
     public abstract ProductModel? GetRewardByPlace(int place);
