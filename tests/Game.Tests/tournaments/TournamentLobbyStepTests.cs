@@ -198,6 +198,34 @@ public sealed class TournamentLobbyStepTests : PlayerDataFixture
         Shows(null);
     }
 
+    [Fact]
+    public void The_front_page_glides_to_the_players_league_and_marks_it_once_there()
+    {
+        var cup = Tournament<AttemptTournamentController>(1, MAIN);
+        cup.MyLeague = "Platinum";
+        manager.OpenPopup("TournamentMain", popup => popup.ObjectiveInit([cup]));
+        RunFor(0.5f);
+        var panel = manager.ActivePopup!.SceneObject.GetComponentInChildren<LeaguePanel>()!;
+        var steps = panel.SceneObject.Transform.Children[0].Children.ToArray();
+        SceneObject Part(int step, string name) =>
+            steps[step]
+                .SceneObject.GetComponentsInChildren<Transform>(includeInactive: true)
+                .First(part => part.SceneObject.Name == name)
+                .SceneObject;
+
+        // On the way only the player's league is lit, and "You" waits for the end of the glide.
+        Assert.True(panel.IsGliding);
+        Assert.Equal([false, false, false, true, false], steps.Select((_, i) => Part(i, "ring").ActiveSelf));
+        Assert.False(Part(3, "you").ActiveSelf);
+
+        RunFor(2.5f);
+        Assert.False(panel.IsGliding);
+        Assert.True(Part(3, "you").ActiveSelf);
+        var view = panel.GetComponent<ScrollView>()!;
+        var middle = view.Viewport.WorldRect.Center.X;
+        Assert.InRange(((RectTransform)steps[3]).WorldRect.Center.X, middle - 2f, middle + 2f);
+    }
+
     private static Button Button(string name, Component popup) =>
         popup
             .SceneObject.GetComponentsInChildren<Button>(includeInactive: true)
