@@ -144,6 +144,9 @@ public class TournamentLobbyIcon
         UpdateIconView();
     }
 
+    /// <summary>The animation that flies the points in; a kind of tournament may tell more with its choice.</summary>
+    protected virtual string ScoreAnimationName => ScoreAnimation;
+
     protected virtual IEnumerator ProgressChanged(int score)
     {
         if (!animatable.Exists())
@@ -158,7 +161,7 @@ public class TournamentLobbyIcon
             animCounter.SceneObject.SetActive(true);
         }
         var done = false;
-        Animate(ScoreAnimation, () => done = true);
+        Animate(ScoreAnimationName, () => done = true);
         while (!done)
             yield return Wait.Frame;
         yield return Wait.Seconds(BadgeSeconds);
