@@ -62,4 +62,27 @@ public sealed class TournamentViewRulesTests : GameFixture
         cups.Show(-1);
         Assert.DoesNotContain(true, new[] { gold, silver, early, late }.Select(icon => icon.ActiveSelf));
     }
+
+    [Fact]
+    public void A_collected_award_flies_to_its_end_point_grown_while_the_game_stands_still()
+    {
+        Transform Point(float x, float y) =>
+            new SceneObject("p") { Transform = { Position = new Vector3(x, y, 0f) } }.Transform;
+        var award = Spawn<CollectTournamentLeaderboardRewardAnimation>(
+            ("handlePoint1", Point(0f, 300f)),
+            ("handlePoint2", Point(400f, 300f)),
+            ("endHandlePoint", Point(400f, 0f))
+        );
+        var done = 0;
+        Clock.Scale = 0f;
+        award.StartAnimation(() => done++);
+        RunFor(0.65f);
+        Assert.Equal(0, done);
+        Assert.True(award.Transform.Position.Y > 100f, "half way it is up on the curve");
+
+        RunFor(1f);
+        Assert.Equal(1, done);
+        Assert.Equal(new Vector3(400f, 0f, 0f), award.Transform.Position);
+        Assert.Equal(new Vector3(2f), award.Transform.LocalScale);
+    }
 }
