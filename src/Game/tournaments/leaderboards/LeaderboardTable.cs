@@ -66,7 +66,12 @@ public abstract class LeaderboardTable : Component
         }
         if (!stat.InTable)
         {
-            var own = new PlayerData { thisPlayer = true, score = stat.MyScore };
+            var own = new PlayerData
+            {
+                thisPlayer = true,
+                score = stat.MyScore,
+                photo = D.I<Social.Avatars.UserAvatarContainer>()?.CurrentAvatarName ?? "",
+            };
             var row = new LeaderboardScrollData(own, stat.MyPlace, GetRewardByPlace(stat.MyPlace));
             leaderboardData.Add(row);
             MyPlace = stat.MyPlace;
