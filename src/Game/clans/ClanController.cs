@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Clans.Analytics;
 using Quillmere.Clans.Api;
 using Quillmere.Clans.Chat;
 using Quillmere.Clans.Storage;
