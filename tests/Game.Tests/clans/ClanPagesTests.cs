@@ -39,7 +39,7 @@ public sealed class ClanPagesTests : ClanFixture
         AwaitInWallTime(() => Controller.Clan!.MemberCount == 2);
         Assert.Equal(clanId, (string)bob.Ask("get", "/clan/user-info")["clanId"]!);
 
-        CoroutineRunner.ImmortalInstance.Run(Controller.OpenClanPopupAsync(clanId));
+        CoroutineRunner.ImmortalInstance.Run(Controller.Dialogues.OpenClanPopupAsync(clanId));
         AwaitInWallTime(() => Page() is { } page && page.SceneObject.GetComponentsInChildren<MemberView>().Length == 2);
         var rows = Page()!.SceneObject.GetComponentsInChildren<MemberView>();
         var bobs = rows.Single(row => row.Member!.id == bob.UserId);
@@ -68,7 +68,7 @@ public sealed class ClanPagesTests : ClanFixture
 
         foreach (var (answer, stays) in new[] { ("no", true), ("yes", false) })
         {
-            var leaving = CoroutineRunner.ImmortalInstance.Run(Controller.LeaveCoroutine());
+            var leaving = CoroutineRunner.ImmortalInstance.Run(Controller.Dialogues.LeaveCoroutine());
             ClansQuestionPopup? question = null;
             AwaitInWallTime(() => (question = Shown<ClansQuestionPopup>()) is not null);
             RunFor(1f);
@@ -91,7 +91,7 @@ public sealed class ClanPagesTests : ClanFixture
                 }
             )
         );
-        CoroutineRunner.ImmortalInstance.Run(Controller.OpenClanPopupAsync(Controller.Clan!.id));
+        CoroutineRunner.ImmortalInstance.Run(Controller.Dialogues.OpenClanPopupAsync(Controller.Clan!.id));
         AwaitInWallTime(() => Page() is not null);
         RunFor(1f);
         var page = Page()!;

@@ -82,9 +82,9 @@ public sealed class BonusRequestCard : Component, IClanFeedCard
     {
         if (controller?.Storage is not { } storage || data is null)
             yield break;
-        if (controller.BonusRewardProduct is not { } bonus)
+        if (controller.Products.BonusRewardProduct is not { } bonus)
         {
-            yield return controller.ShowMessagePopup(Localization.Get("try_again_later"));
+            yield return controller.Dialogues.ShowMessagePopup(Localization.Get("try_again_later"));
             DebugConsole.Log("Product model by name clan_get_bonus is null.", LogKind.Error);
             yield break;
         }
@@ -92,19 +92,19 @@ public sealed class BonusRequestCard : Component, IClanFeedCard
         yield return request;
         if (request.HasError)
         {
-            yield return controller.ShowMessagePopup(request.Error);
+            yield return controller.Dialogues.ShowMessagePopup(request.Error);
             yield break;
         }
-        yield return ClanController.GiveReward(bonus);
+        yield return ClanProducts.GiveReward(bonus);
     }
 
     private IEnumerator SendAcceptRequest()
     {
         if (controller?.Storage is not { } storage || data is null)
             yield break;
-        if (controller.BonusHelpProduct is not { } reward)
+        if (controller.Products.BonusHelpProduct is not { } reward)
         {
-            yield return controller.ShowMessagePopup(Localization.Get("try_again_later"));
+            yield return controller.Dialogues.ShowMessagePopup(Localization.Get("try_again_later"));
             DebugConsole.Log("Product model with name clan_reward_bonus_request is null.", LogKind.Error);
             yield break;
         }
@@ -116,9 +116,9 @@ public sealed class BonusRequestCard : Component, IClanFeedCard
         yield return request;
         if (request.HasError)
         {
-            yield return controller.ShowMessagePopup(request.Error);
+            yield return controller.Dialogues.ShowMessagePopup(request.Error);
             yield break;
         }
-        yield return ClanController.GiveReward(reward);
+        yield return ClanProducts.GiveReward(reward);
     }
 }

@@ -130,6 +130,6 @@ public sealed class ClansMainPopup : EngineUIPopup
         noClanPanel.OrNull()?.SetActive(active && clan is null);
         clanPanel.OrNull()?.SetActive(active && clan is not null);
         if (controller.IHaveBeenKickedOutOfClan)
-            Run(controller.KickMeOutCoroutine());
+            Run(controller.Dialogues.KickMeOutCoroutine());
     }
 }

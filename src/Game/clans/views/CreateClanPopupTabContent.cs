@@ -173,7 +173,7 @@ public sealed class CreateClanPopupTabContent : Component
 
     /// <summary>The gold the creation product takes.</summary>
     public int Price =>
-        controller?.CreateClanProduct?.inGameCurrencyModifications.Find(change => change.model_name_id == Gold)
+        controller?.Products.CreateClanProduct?.inGameCurrencyModifications.Find(change => change.model_name_id == Gold)
             is { } cost
             ? -(cost.field_delta ?? -FallbackPrice)
             : FallbackPrice;
@@ -223,7 +223,7 @@ public sealed class CreateClanPopupTabContent : Component
             yield break;
         if (NotEnoughGold())
         {
-            yield return controller.ShowMessagePopup(Localization.Get("clan_not_enough_gold"));
+            yield return controller.Dialogues.ShowMessagePopup(Localization.Get("clan_not_enough_gold"));
             yield break;
         }
         creating = true;

@@ -26,7 +26,7 @@ public sealed class FriendLifeRequestCard : Component, IClanFeedCard
     [Authored]
     private SceneObject? accepted;
 
-    private readonly ProductModel reward = ClanController.ResourceProduct(MailLifeView.LIFE_PRODUCT_NAME, Life, 1);
+    private readonly ProductModel reward = ClanProducts.ResourceProduct(MailLifeView.LIFE_PRODUCT_NAME, Life, 1);
     private ClanController? controller;
     private ClanFriendLifeRequestData? data;
     private bool sending;
@@ -87,7 +87,7 @@ public sealed class FriendLifeRequestCard : Component, IClanFeedCard
             yield break;
         if (!MailLifeView.CanTakeLive(D.I<BaseResourcesController>()?.GetResourceUserData(Life)))
         {
-            yield return controller.ShowMessagePopup(Localization.Get("max_lives"));
+            yield return controller.Dialogues.ShowMessagePopup(Localization.Get("max_lives"));
             yield break;
         }
         var request = storage.AddMessageAsync(
@@ -98,19 +98,19 @@ public sealed class FriendLifeRequestCard : Component, IClanFeedCard
         yield return request;
         if (request.HasError)
         {
-            yield return controller.ShowMessagePopup(request.Error);
+            yield return controller.Dialogues.ShowMessagePopup(request.Error);
             yield break;
         }
-        yield return ClanController.GiveReward(reward);
+        yield return ClanProducts.GiveReward(reward);
     }
 
     private IEnumerator SendAcceptLifeRequest()
     {
         if (controller?.Storage is not { } storage || data is null)
             yield break;
-        if (controller.LifeFriendHelpProduct is not { } helperReward)
+        if (controller.Products.LifeFriendHelpProduct is not { } helperReward)
         {
-            yield return controller.ShowMessagePopup(Localization.Get("try_again_later"));
+            yield return controller.Dialogues.ShowMessagePopup(Localization.Get("try_again_later"));
             DebugConsole.Log("Product model with name clan_reward_friend_life_request is null.", LogKind.Error);
             yield break;
         }
@@ -122,9 +122,9 @@ public sealed class FriendLifeRequestCard : Component, IClanFeedCard
         yield return request;
         if (request.HasError)
         {
-            yield return controller.ShowMessagePopup(request.Error);
+            yield return controller.Dialogues.ShowMessagePopup(request.Error);
             yield break;
         }
-        yield return ClanController.GiveReward(helperReward);
+        yield return ClanProducts.GiveReward(helperReward);
     }
 }

@@ -85,7 +85,7 @@ public sealed class LifeRequestCard : Component, IClanFeedCard
         var lives = GetLivesValue(data, life?.Value ?? 0, life?.MaxValue ?? 0);
         if (lives < 1)
         {
-            yield return controller.ShowMessagePopup(Localization.Get("max_lives"));
+            yield return controller.Dialogues.ShowMessagePopup(Localization.Get("max_lives"));
             yield break;
         }
         var request = storage.AddMessageAsync(
@@ -96,7 +96,7 @@ public sealed class LifeRequestCard : Component, IClanFeedCard
         yield return request;
         if (request.HasError)
         {
-            yield return controller.ShowMessagePopup(request.Error);
+            yield return controller.Dialogues.ShowMessagePopup(request.Error);
             yield break;
         }
         Resources?.IncreaseResourceValue(Life, lives);
@@ -106,9 +106,9 @@ public sealed class LifeRequestCard : Component, IClanFeedCard
     {
         if (controller?.Storage is not { } storage || data is null)
             yield break;
-        if (controller.LifeHelpProduct is not { } reward)
+        if (controller.Products.LifeHelpProduct is not { } reward)
         {
-            yield return controller.ShowMessagePopup(Localization.Get("try_again_later"));
+            yield return controller.Dialogues.ShowMessagePopup(Localization.Get("try_again_later"));
             DebugConsole.Log("Product model with name clan_reward_life_request is null.", LogKind.Error);
             yield break;
         }
@@ -120,7 +120,7 @@ public sealed class LifeRequestCard : Component, IClanFeedCard
         yield return request;
         if (request.HasError)
         {
-            yield return controller.ShowMessagePopup(request.Error);
+            yield return controller.Dialogues.ShowMessagePopup(request.Error);
             yield break;
         }
         Resources?.ApplyModifications(reward.modifications);

@@ -142,7 +142,7 @@ public sealed class MemberView : Component
             yield return request;
             if (request.HasError)
             {
-                yield return controller.ShowMessagePopup(request.Error);
+                yield return controller.Dialogues.ShowMessagePopup(request.Error);
                 yield break;
             }
             DestroyEvent?.Invoke(this);
