@@ -194,6 +194,29 @@ public sealed class ModulesControllerTests : GameFixture
     }
 
     [Fact]
+    public void The_settings_social_button_logs_a_logged_in_player_out_and_sends_a_logged_out_one_to_the_name_popup()
+    {
+        var designEvents = RecordEvents(NetworkSessionStateWidget.InitMeEvent);
+        var tab = Spawn<Quillmere.Lobby.Settings.SettingsTab>();
+        tab.OnFacebookButtonClick();
+        Assert.Equal(["SettingsPopup/changeName"], popups.Opened);
+
+        Assert.True(modules.Login(automatic: false));
+        Settle();
+        happened.Clear();
+        tab.OnFacebookButtonClick();
+        Settle();
+
+        Assert.Equal(["completed True", "synced"], happened);
+        Assert.False(switcher.IsLogIn);
+        Assert.Equal(
+            "Logout",
+            (string)designEvents.Single().Args.GetArg(Quillmere.Core.EventIds.CommonEventsAndConstants.Args.RESULT)!
+        );
+        Assert.Single(popups.Opened);
+    }
+
+    [Fact]
     public void The_login_button_of_another_network_switches_to_it_before_logging_in()
     {
         Spawn<NetworkLoginButton>(("networkTag", "fb")).OnButtonClick();
