@@ -217,6 +217,23 @@ public sealed class ModulesControllerTests : GameFixture
     }
 
     [Fact]
+    public void The_platform_sign_in_popup_logs_in_with_the_network_it_was_given()
+    {
+        var popup = Spawn<Quillmere.Ads.IOSLoginPopup>();
+        popup.ObjectiveInit([]);
+        ExpectError("Not enought parameters for ObjectiveInit");
+        popup.OnSocialNetworkButtonClick();
+        Assert.Equal(0, current.logins);
+
+        popup.ObjectiveInit([modules]);
+        popup.OnSocialNetworkButtonClick();
+        Settle();
+
+        Assert.Equal(1, current.logins);
+        Assert.Equal(["completed True", "synced"], happened);
+    }
+
+    [Fact]
     public void The_login_button_of_another_network_switches_to_it_before_logging_in()
     {
         Spawn<NetworkLoginButton>(("networkTag", "fb")).OnButtonClick();
