@@ -27,10 +27,7 @@ public sealed class CreateClanPopupTabContent : Component
     private Button? nextImage;
 
     [Authored]
-    private Button? clanTypeButton;
-
-    [Authored]
-    private Label? clanTypeText;
+    private ClanTypePicker? clanTypePicker;
 
     [Authored]
     private Button? createClanButton;
@@ -56,7 +53,6 @@ public sealed class CreateClanPopupTabContent : Component
 
     private ClanController? controller;
     private int currentIconIndex;
-    private bool isOpen = true;
     private bool creating;
     private bool isClan;
 
@@ -66,12 +62,6 @@ public sealed class CreateClanPopupTabContent : Component
     {
         if (nextImage.OrNull() is { } next)
             next.Clicked += () => ShowIcon(currentIconIndex + 1);
-        if (clanTypeButton.OrNull() is { } type)
-            type.Clicked += () =>
-            {
-                isOpen = !isOpen;
-                ShowType();
-            };
         if (createClanButton.OrNull() is { } create)
             create.Clicked += () =>
             {
@@ -106,10 +96,8 @@ public sealed class CreateClanPopupTabContent : Component
         if (controller?.Clan is not { } clan)
             return;
         controller.Analytics.RegisterScreenProvider(this, "edit_clan");
-        isOpen = clan.isOpen;
-        ShowType();
-        if (clanTypeButton.OrNull() is { } type)
-            type.Interactable = false;
+        clanTypePicker.OrNull()?.Show(clan.isOpen);
+        clanTypePicker.OrNull()?.Disable();
         clanLvlPicker.OrNull()?.MoveTo(clan.minLevel);
         if (controller.IconsStorage is { } icons)
             ShowIcon(Math.Max(0, Array.IndexOf(icons.AssetNames, clan.icon)));
@@ -167,7 +155,6 @@ public sealed class CreateClanPopupTabContent : Component
         if (controller?.IconsStorage is { Length: > 0 } icons)
             ShowIcon(Dice.Range(0, icons.Length));
         priceText.OrNull()?.Text = Price.ToString(CultureInfo.InvariantCulture);
-        ShowType();
         ValidateClanSettings();
     }
 
@@ -186,7 +173,7 @@ public sealed class CreateClanPopupTabContent : Component
             Name = clanName.OrNull()?.Text.Trim() ?? "",
             Icon = controller?.IconsStorage is { Length: > 0 } icons ? icons.AssetNames[currentIconIndex] : "",
             Description = clanDescription.OrNull()?.Text.Trim() ?? "",
-            IsOpen = isOpen,
+            IsOpen = clanTypePicker.OrNull()?.IsOpen ?? true,
             MinLevel = clanLvlPicker.OrNull()?.Value ?? 0,
         };
 
@@ -209,9 +196,6 @@ public sealed class CreateClanPopupTabContent : Component
         if (clanImage.OrNull() is { } image && icons.Sprite(currentIconIndex) is { } crest)
             image.Sprite = crest;
     }
-
-    private void ShowType() =>
-        clanTypeText.OrNull()?.Text = Localization.Get(isOpen ? "clan_type_open" : "clan_type_closed") ?? "";
 
     /// <summary>
     /// The gold goes first and comes back if the server refuses, so a clan is never founded for nothing and a
