@@ -1,3 +1,4 @@
+using Quillmere.Clans;
 using Quillmere.Clans.Api;
 using Quillmere.Clans.Views;
 
@@ -61,5 +62,42 @@ public sealed class ClanCreationTests : ClanFixture
                 .Contains("A clan keeps the kind it was founded with.")
         );
         Assert.False(picker.IsOpen);
+    }
+
+    [Fact]
+    public void The_founding_popup_steps_round_the_crests_keeps_the_level_within_the_founders_and_founds_for_the_price()
+    {
+        StartPopups();
+        var player = LoadPlayer();
+        player.Grant("gold", 1000);
+        var before = player.Count("gold");
+        var name = Spawn<InputField>(("label", Spawn<Label>()));
+        var level = Spawn<Label>();
+        var popup = Spawn<ClanCreatePopup>(("clanName", name), ("minLevel", level), ("clanImage", Spawn<Image>()));
+        popup.ObjectiveInit([Controller]);
+        var crests = Controller.IconsStorage!.Length;
+        var first = popup.ClanSpriteIndex;
+
+        popup.SetPreviousImage();
+        Assert.Equal((first + crests - 1) % crests, popup.ClanSpriteIndex);
+        popup.SetNextImage();
+        popup.IncreaseMinLevel();
+        Assert.Equal(Controller.ClanMember!.rank, popup.ShownMinLevel);
+        for (var i = 0; i < Controller.ClanMember.rank + 3; i++)
+            popup.DecreaseMinLevel();
+        Assert.Equal(0, popup.ShownMinLevel);
+
+        CoroutineRunner.ImmortalInstance.Run(popup.CreateClanCoroutine());
+        AwaitInWallTime(() =>
+            Texts(D.I<Quillmere.UI.Popups.IPopupManager>()!.PopupParent!).Contains("Clan name cannot be empty.")
+        );
+        Assert.Null(Controller.Clan);
+        Assert.Equal(before, player.Count("gold"));
+        name.Text = "Quiet Pond";
+        Await(popup.CreateClanCoroutine());
+
+        Assert.Equal(("Quiet Pond", 0), (Controller.Clan?.name, Controller.Clan?.minLevel));
+        Assert.Equal(Controller.IconsStorage.AssetNames[first], Controller.Clan!.icon);
+        Assert.Equal(before - ClanFounding.Price(Controller), player.Count("gold"));
     }
 }

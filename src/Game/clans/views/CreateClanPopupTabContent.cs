@@ -11,9 +11,6 @@ namespace Quillmere.Clans.Views;
 /// </summary>
 public sealed class CreateClanPopupTabContent : Component
 {
-    private const string Gold = "gold";
-    private const int FallbackPrice = 500;
-
     [Authored]
     private InputField? clanName;
 
@@ -132,22 +129,11 @@ public sealed class CreateClanPopupTabContent : Component
         yield return request;
         if (request.HasError)
             yield break;
-        controller.SendAnalytics("clan_update", Arguments(settings));
+        controller.SendAnalytics("clan_update", ClanFounding.Arguments(this, settings));
         OnSaveButton?.Invoke();
     }
 
     protected override void OnDestroy() => controller?.Analytics.UnregisterScreenProvider(this);
-
-    private GameEventsArgs Arguments(ClanCreateRequest settings)
-    {
-        var args = new GameEventsArgs(this);
-        args.SetArg("name", settings.Name);
-        args.SetArg("description", settings.Description);
-        args.SetArg("type", settings.IsOpen ? "public" : "private");
-        args.SetArg("required_level", settings.MinLevel);
-        args.SetArg("crest", settings.Icon);
-        return args;
-    }
 
     protected override void OnEnable()
     {
@@ -159,13 +145,9 @@ public sealed class CreateClanPopupTabContent : Component
     }
 
     /// <summary>The gold the creation product takes.</summary>
-    public int Price =>
-        controller?.Products.CreateClanProduct?.inGameCurrencyModifications.Find(change => change.model_name_id == Gold)
-            is { } cost
-            ? -(cost.field_delta ?? -FallbackPrice)
-            : FallbackPrice;
+    public int Price => ClanFounding.Price(controller);
 
-    public bool NotEnoughGold() => (Resources?.GetResourceUserData(Gold)?.Value ?? 0) < Price;
+    public bool NotEnoughGold() => ClanFounding.NotEnoughGold(controller);
 
     public ClanCreateRequest PrepareRequest() =>
         new()
@@ -197,30 +179,16 @@ public sealed class CreateClanPopupTabContent : Component
             image.Sprite = crest;
     }
 
-    /// <summary>
-    /// The gold goes first and comes back if the server refuses, so a clan is never founded for nothing and a
-    /// refusal never costs anything.
-    /// </summary>
+    /// <summary>Founds the clan for its price, once at a time.</summary>
     public IEnumerator CreateClanCoroutine(ClanCreateRequest settings)
     {
-        if (controller is null || Resources is not { } resources)
+        if (controller is null)
             yield break;
-        if (NotEnoughGold())
-        {
-            yield return controller.Dialogues.ShowMessagePopup(Localization.Get("clan_not_enough_gold"));
-            yield break;
-        }
+        var founded = false;
         creating = true;
-        var price = Price;
-        resources.IncreaseResourceValue(Gold, -price);
-        var request = controller.CreateClan(settings);
-        yield return request;
+        yield return ClanFounding.Found(controller, settings, done => founded = done);
         creating = false;
-        if (request.HasError)
-        {
-            resources.IncreaseResourceValue(Gold, price);
-            yield break;
-        }
-        controller.SendAnalytics("clan_create", Arguments(settings));
+        if (founded)
+            controller.SendAnalytics("clan_create", ClanFounding.Arguments(this, settings));
     }
 }
