@@ -43,6 +43,8 @@ public sealed class AppsFlyerModuleTests : KitFixture
 
         public string GetAttributionId() => "af-1";
 
+        public string GetDeviceId() => "af-1";
+
         public void SetDebugLog(bool on) { }
 
         public void EnableTcfDataCollection(bool on) => Calls.Add("tcf " + on);
