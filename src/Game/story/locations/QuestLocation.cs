@@ -8,6 +8,7 @@ using Quillmere.Story.Dialogue;
 using Quillmere.Story.Locations.Dependents;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
+using Quillmere.Story.Sequencers;
 using Quillmere.Story.Text;
 using Quillmere.UI.Animation;
 
@@ -37,6 +38,7 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
 
     private readonly HashSet<IPersObject> hidedPersObjects = [];
     private DialogueSystemController? dialogue;
+    private ConversationSkipController? conversationSkipController;
 
     public string LocationName => locationName;
 
@@ -72,6 +74,9 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
         base.OnEnable();
         // Things that follow quests by entries read the saved states, so they look again once a state is saved.
         QuestModelUserData.StateChangedEvent += OnQuestStateSaved;
+        conversationSkipController = S.DI<ConversationSkipController>();
+        if (conversationSkipController is not null)
+            conversationSkipController.conversationSkipped += OnConversationSkipped;
         dialogue = DialogueSystem.Find();
         if (dialogue is null)
             return;
@@ -84,6 +89,8 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
     {
         base.OnDisable();
         QuestModelUserData.StateChangedEvent -= OnQuestStateSaved;
+        if (conversationSkipController.Exists())
+            conversationSkipController.conversationSkipped -= OnConversationSkipped;
         if (!dialogue.Exists())
             return;
         dialogue.ConversationStartedEvent -= OnConversationStarted;
@@ -214,6 +221,25 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
             character.SetState(false, playSound: false);
         }
     }
+
+    /// <summary>
+    /// Tells the game a conversation was skipped, and whether it closed a free quest that ends the place's work
+    /// ("new_project") or is one task among others ("task").
+    /// </summary>
+    private void OnConversationSkipped(string skippedQuestName)
+    {
+        var type = "task";
+        if (QuestByName(skippedQuestName) is { RequiredStars: 0 } && AllOthersDone(skippedQuestName))
+            type = "new_project";
+        var args = new GameEventsArgs(this);
+        args.SetArg("type_animation", type);
+        D.I<IGameEventObserverble>()?.Notify(SkipAnimationEvent, args);
+    }
+
+    public const string SkipAnimationEvent = "meta_skip_animation";
+
+    private bool AllOthersDone(string questName) =>
+        quests.Count > 0 && quests.TrueForAll(quest => quest == questName || QuestProgress.IsDone(StateOf(quest)));
 
     /// <summary>A conversation or the sequence after a quest has the stage.</summary>
     public bool IsSomethingHappening { get; private set; }

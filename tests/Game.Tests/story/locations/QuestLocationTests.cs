@@ -138,6 +138,30 @@ public sealed class QuestLocationTests : StoryFixture
     }
 
     [Fact]
+    public void A_skipped_conversation_tells_whether_its_free_quest_ends_the_places_work()
+    {
+        var skip = Spawn<Quillmere.Story.Sequencers.ConversationSkipController>();
+        Step();
+        Spawn<QuestLocation>(("locationName", "road"), ("quests", new List<string> { "arrival", "lanterns" }));
+        var sent = RecordEvents(QuestLocation.SkipAnimationEvent);
+        Step();
+
+        string Skipped(string quest)
+        {
+            skip.OnQuestConversationStarted(quest, unskipable: false);
+            skip.OnSkipButtonClicked();
+            Clock.Scale = 1f;
+            return (string)sent[^1].Args.GetArg("type_animation")!;
+        }
+
+        Assert.Equal("task", Skipped("arrival"));
+        SetStates(QuestState.Abandoned, "lanterns");
+        Assert.Equal("new_project", Skipped("arrival"));
+        // A paid quest is always one task among others.
+        Assert.Equal("task", Skipped("lanterns"));
+    }
+
+    [Fact]
     public void A_free_quest_shows_no_price_and_a_tap_makes_it_without_gold()
     {
         var pill = new SceneObject("pill");

@@ -40,8 +40,10 @@ public sealed class InventoryImage : Component
         image.SceneObject.SetActive(true);
     }
 
+    // The slot itself goes too, so that a page's row closes up around the slots its block uses.
     private void Switch(bool active)
     {
+        SceneObject.SetActive(active);
         image?.SceneObject.SetActive(active);
         SetDependentsActive(active);
     }
