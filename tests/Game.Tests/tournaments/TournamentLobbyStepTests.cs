@@ -4,6 +4,7 @@ using Quillmere.Net.Prefs;
 using Quillmere.Net.ServerApi;
 using Quillmere.Tournaments.Attempt;
 using Quillmere.Tournaments.Core;
+using Quillmere.Tournaments.Leaderboards;
 using Quillmere.Tournaments.Lobby;
 using Quillmere.Tournaments.Popups;
 using Quillmere.Tournaments.Streak;
@@ -224,6 +225,35 @@ public sealed class TournamentLobbyStepTests : PlayerDataFixture
         var view = panel.GetComponent<ScrollView>()!;
         var middle = view.Viewport.WorldRect.Center.X;
         Assert.InRange(((RectTransform)steps[3]).WorldRect.Center.X, middle - 2f, middle + 2f);
+    }
+
+    [Fact]
+    public void A_leaderboard_row_shows_the_avatar_its_player_chose_and_the_default_for_one_it_does_not_know()
+    {
+        var avatars = Resources.Load<Quillmere.Social.Avatars.UserAvatarContainer>("social/avatars/Avatars")!.Init();
+        Register(avatars);
+        var row = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("tournaments/leaderboards/LeaderboardRow")!, Root.Transform)
+            .GetComponent<PlayerLeaderboardView>()!;
+        var chosen = avatars.Catalogue.First(item => item.image is not null && item.name != "default").name;
+        var picture = row.SceneObject.GetComponentInChildren<Quillmere.Social.Avatars.AvatarView>()!;
+
+        row.UpdateContent(
+            new LeaderboardScrollData(
+                new Quillmere.Tournaments.Leaderboards.PlayerData { game_name = "Wren", photo = chosen },
+                4,
+                null
+            )
+        );
+        Assert.Same(avatars[chosen], picture.Shown);
+        row.UpdateContent(
+            new LeaderboardScrollData(
+                new Quillmere.Tournaments.Leaderboards.PlayerData { game_name = "Reed", photo = "nobody" },
+                5,
+                null
+            )
+        );
+        Assert.Same(avatars.DefaultAvatar, picture.Shown);
     }
 
     private static Button Button(string name, Component popup) =>
