@@ -1,11 +1,13 @@
 using Quillmere.Core.Dates;
 using Quillmere.Core.Parameters;
+using Quillmere.Core.Rewards;
 using Quillmere.Data.UserData;
 using Quillmere.Events.Battlepass;
 using Quillmere.Events.Battlepass.Views;
 using Quillmere.Events.Calendar;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Treasurecave;
+using Quillmere.Events.Treasurecave.Views;
 
 namespace Quillmere.Game.Tests.Events;
 
@@ -221,6 +223,39 @@ public sealed class EventRunTests : PlayerDataFixture
         Player = PlayerData.Load(Host);
         Assert.False(Cave().PayShare());
         Assert.Equal(gold + 6000, Player.Count("gold"));
+    }
+
+    [Fact]
+    public void A_cave_streak_in_play_warns_the_give_up_screen_and_a_win_takes_the_warning_away()
+    {
+        var rewards = Spawn<RewardProvidersContainer>(
+            ("rewardsByType", new List<RewardView> { new() { name = "treasureCave" } })
+        );
+        var cave = new SceneObject("treasureCave").Add<TreasureCavePlayerEvent>();
+        cave.Init();
+        cave.Activate(DateTimeProvider.Now.AddDays(1));
+        cave.State = EventState.Active;
+        for (var win = 0; win < 3; win++)
+            cave.IncreaseStreak();
+        var level = Spawn<TreasureCaveInGameController>();
+        level.Inject(cave);
+        void Send(string id)
+        {
+            Bus.Notify(id, new GameEventsArgs(this), false);
+            Step(2);
+        }
+
+        Send("StartScenario.startLvl");
+        var atStake = rewards.GetAndApplyAllRewards(GameState.Prelose, 1f).Single();
+        Assert.Equal("treasureCave", atStake.Name);
+        var streak = Spawn<Label>();
+        var panel = Spawn<TreasureCaveAreYouSurePanel>(("streak", streak));
+        Assert.True(panel.Init(atStake));
+        Assert.Equal("3 / 7", streak.Text);
+
+        Send("WinScenario.win");
+        Assert.Equal(4, cave.LevelsProgress);
+        Assert.Empty(rewards.GetAndApplyAllRewards(GameState.Prelose, 1f));
     }
 
     [Fact]
