@@ -226,6 +226,37 @@ public sealed class EventRunTests : PlayerDataFixture
     }
 
     [Fact]
+    public void The_revive_offer_shows_what_a_win_still_brings_to_a_player_who_met_the_pass()
+    {
+        Pass();
+        ContentText.Add(
+            "tests/pass/MovesEnd",
+            """
+            BattlePassEventMovesEndPopup: { currentReward: now.Label, nextReward: next.Label }
+            children: [{ id: now, Label: }, { id: next, Label: }]
+            """
+        );
+        BattlePassPreloseViewController Offer() =>
+            ContentText.Instantiate<BattlePassPreloseViewController>(
+                "BattlePassPreloseViewController: { battlePassAsset: [tests/pass/MovesEnd] }"
+            );
+        string[] Points(BattlePassPreloseViewController offer) =>
+            [.. offer.LoadedObject!.GetComponentsInChildren<Label>().Select(l => l.Text)];
+
+        Assert.Null(Offer().LoadedObject);
+        pass.IsTutorCompleted = true;
+        // Before any attempt a win is worth the first entry either way.
+        Assert.Equal(["3", "3"], Points(Offer()));
+        pass.IncrementAttempt();
+        Assert.Equal(["3", "2"], Points(Offer()));
+        pass.IncrementAttempt();
+        pass.LvlComplexityId = 2;
+        Assert.Equal(["4", "2"], Points(Offer()));
+        pass.BuyGoldStatus();
+        Assert.Null(Offer().LoadedObject);
+    }
+
+    [Fact]
     public void A_cave_streak_in_play_warns_the_give_up_screen_and_a_win_takes_the_warning_away()
     {
         var rewards = Spawn<RewardProvidersContainer>(
