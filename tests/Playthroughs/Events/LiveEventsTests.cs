@@ -1,7 +1,9 @@
 using Quillmere.Core.Dates;
+using Quillmere.Engine.Playing;
 using Quillmere.Events.Battlepass;
 using Quillmere.Events.Battlepass.Views;
 using Quillmere.Events.Framework;
+using Quillmere.Events.Framework.Views;
 using Quillmere.Lobby.Icons;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
@@ -109,6 +111,48 @@ public sealed class LiveEventsTests : StoredGameTests
         Assert.Equal([false, false, false], [.. rows.Take(3).Select(Takes)]);
         NoErrors(driver);
     }
+
+    [Fact]
+    public void A_first_look_at_the_pass_teaches_its_first_reward_and_the_golden_ticket_once()
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        var pass = D.I<BattlePassEvent>()!;
+        pass.AcceptEvent();
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        List<string> popups = [];
+        D.I<IPopupManager>()!.OpenPopupStarted += popups.Add;
+        pass.OpenMainPopup();
+        driver.WaitUntil(() => Lifted("takeLesson"), "the lesson of the first reward", 20f);
+        // Under the shade only the lit reward answers.
+        Assert.Null(ScreenReader.Find("play"));
+        driver.Tap("freeTake");
+        driver.WaitUntil(() => popups.Contains("BattlePassReward"), "the reward's popup", 20f);
+        Assert.True(pass.IsRewardReceived(0, false));
+        Assert.True(pass.IsTutorCompleted);
+        driver.Tap("take");
+        driver.WaitUntil(() => Lifted("ticketLesson"), "the lesson of the golden ticket", 20f);
+        driver.Tap("ticketLesson");
+        driver.WaitUntil(() => !Lesson("ticketLesson") && ScreenReader.Find("play") is not null, "the pass again", 20f);
+        Assert.Null(Rows()[0].GoldSide!.GetComponent<Canvas>());
+
+        driver.Tap("play");
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        pass.OpenMainPopup();
+        driver.WaitUntil(() => Rows().Count > 2, "the pass's rows", 20f);
+        driver.Wait(3f);
+        Assert.False(Lesson("takeLesson") || Lesson("ticketLesson"));
+        NoErrors(driver);
+    }
+
+    private static bool Lesson(string name) =>
+        Scene.FindAll<AccentSceneObjectTutorial>().Any(t => t.SceneObject.Name == name && t.SceneObject.IsActive);
+
+    // A lesson is on once its row's card stands on a canvas of its own above the shade.
+    private static bool Lifted(string name) =>
+        Lesson(name)
+        && Rows() is [var first, ..]
+        && (first.SimpleSide?.GetComponent<Canvas>() is not null || first.GoldSide?.GetComponent<Canvas>() is not null);
 
     [Fact]
     public void A_level_shows_the_running_pass_by_its_badge()
