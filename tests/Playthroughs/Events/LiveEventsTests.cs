@@ -4,6 +4,7 @@ using Quillmere.Events.Battlepass;
 using Quillmere.Events.Battlepass.Views;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Framework.Views;
+using Quillmere.Events.Skyrace;
 using Quillmere.Lobby.Icons;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
@@ -153,6 +154,33 @@ public sealed class LiveEventsTests : StoredGameTests
         Lesson(name)
         && Rows() is [var first, ..]
         && (first.SimpleSide?.GetComponent<Canvas>() is not null || first.GoldSide?.GetComponent<Canvas>() is not null);
+
+    [Fact]
+    public void A_won_level_shows_what_it_did_to_the_sky_race_on_its_win_screen()
+    {
+        using var driver = Launch();
+        Await(
+            driver,
+            () =>
+                D.I<SinglePlayerEventManager>()?.GetEventByName("skyRace") is { IsReallyActivated: true }
+                && D.I<BaseSkyRaceController>() is not null,
+            "the race"
+        );
+        // The race wants the network, which an offline launch says it has not; its server is never asked.
+        Quillmere.Engine.Device.DeviceInfo.Current.Reachability = Quillmere.Engine.Device.Reachability.LocalNetwork;
+        var race = D.I<BaseSkyRaceController>()!;
+        race.GrantEventAccess();
+        Assert.True(race.IsEventAccepted);
+        Assert.True(new Player(driver, 1).PlayLevel().Won);
+        Assert.Equal(1, race.UserLevelProgress);
+        // The win screen's race played the win: the place and steps it showed are kept for the next one.
+        var shown = SkyRaceAnimData.Read(Quillmere.Data.Prefs.PersistentPrefsManager.Instance)[
+            SkyRaceAnimData.LastUserData
+        ];
+        Assert.Equal(2, shown.Count);
+        Assert.Equal(1, shown[1].AsInt);
+        NoErrors(driver);
+    }
 
     [Fact]
     public void A_level_shows_the_running_pass_by_its_badge()
