@@ -19,17 +19,25 @@ public sealed class BalloonRiseInGameController
     protected override void OnInit()
     {
         rewards = new RewardDescription(eventController?.Name ?? eventName, 0);
-        provider = D.I<IRewardProvidersContainer>();
     }
 
     protected override void OnActivateEvent()
     {
-        if (provider is not null && !registered)
-        {
-            provider.RegisterProvider(this);
-            registered = true;
-        }
+        Register();
         base.OnActivateEvent();
+    }
+
+    // The level's reward list may come up after this controller: it is looked for again as each level starts.
+    private void Register()
+    {
+        var current = D.I<IRewardProvidersContainer>();
+        if (registered && current == provider)
+            return;
+        if (registered)
+            provider?.UnregisterProvider(this);
+        provider = current;
+        registered = provider is not null;
+        provider?.RegisterProvider(this);
     }
 
     protected override void OnDeactivateEvent()
@@ -47,6 +55,7 @@ public sealed class BalloonRiseInGameController
 
     protected override void OnLevelStart()
     {
+        Register();
         rewards.Count = 0;
         if (IsTargetLevel && eventController is { LevelsProgress: > 0 } e)
         {

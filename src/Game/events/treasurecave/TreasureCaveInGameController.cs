@@ -22,17 +22,12 @@ public sealed class TreasureCaveInGameController
     protected override void OnInit()
     {
         reward = new RewardDescription(eventController?.Name ?? eventName, 0);
-        provider = D.I<IRewardProvidersContainer>();
     }
 
     protected override void OnActivateEvent()
     {
         readyToCount = true;
-        if (provider is not null && !registered)
-        {
-            provider.RegisterProvider(this);
-            registered = true;
-        }
+        Register();
         AddHandler("StartScenario.startLvl", _ => OnStartLevel());
         AddHandler("WinScenario.win", _ => OnWin());
         AddHandler("StartScenario.userStep", _ => OnUserStep());
@@ -53,8 +48,22 @@ public sealed class TreasureCaveInGameController
         OnDeactivateEvent();
     }
 
+    // The level's reward list may come up after this controller: it is looked for again as each level starts.
+    private void Register()
+    {
+        var current = D.I<IRewardProvidersContainer>();
+        if (registered && current == provider)
+            return;
+        if (registered)
+            provider?.UnregisterProvider(this);
+        provider = current;
+        registered = provider is not null;
+        provider?.RegisterProvider(this);
+    }
+
     private void OnStartLevel()
     {
+        Register();
         readyToCount = eventController is { State: EventState.Active };
         isFirstMoveHappened = false;
         reward.Count = readyToCount ? Math.Max(0, eventController!.LevelsProgress) : 0;

@@ -43,9 +43,12 @@ public sealed class SkyRaceUserViewController : Component
     [Authored]
     private Transform? artContainer;
 
-    /// <summary>The racer's place in the race, hidden while it slides.</summary>
+    /// <summary>The racer's place in the race, on a badge that hides while it slides.</summary>
     [Authored]
     private Label? placeLabel;
+
+    [Authored]
+    private SceneObject? placeBadge;
 
     private Routine? growing;
 
@@ -55,7 +58,8 @@ public sealed class SkyRaceUserViewController : Component
 
     public int CurPlace { get; private set; }
 
-    public void SetPlaceAlpha(bool shown) => placeLabel.OrNull()?.SceneObject.SetActive(shown);
+    public void SetPlaceAlpha(bool shown) =>
+        (placeBadge.OrNull() ?? placeLabel.OrNull()?.SceneObject)?.SetActive(shown);
 
     /// <summary>Shows steps other than the record's, as before a win's token lands.</summary>
     public void SetUserProgress(int steps)
