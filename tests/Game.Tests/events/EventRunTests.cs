@@ -259,9 +259,6 @@ public sealed class EventRunTests : PlayerDataFixture
     [Fact]
     public void A_cave_streak_in_play_warns_the_give_up_screen_and_a_win_takes_the_warning_away()
     {
-        var rewards = Spawn<RewardProvidersContainer>(
-            ("rewardsByType", new List<RewardView> { new() { name = "treasureCave" } })
-        );
         var cave = new SceneObject("treasureCave").Add<TreasureCavePlayerEvent>();
         cave.Init();
         cave.Activate(DateTimeProvider.Now.AddDays(1));
@@ -270,6 +267,10 @@ public sealed class EventRunTests : PlayerDataFixture
             cave.IncreaseStreak();
         var level = Spawn<TreasureCaveInGameController>();
         level.Inject(cave);
+        // The level's reward list comes up after the events' controllers.
+        var rewards = Spawn<RewardProvidersContainer>(
+            ("rewardsByType", new List<RewardView> { new() { name = "treasureCave" } })
+        );
         void Send(string id)
         {
             Bus.Notify(id, new GameEventsArgs(this), false);
