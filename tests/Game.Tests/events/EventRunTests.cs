@@ -257,6 +257,35 @@ public sealed class EventRunTests : PlayerDataFixture
     }
 
     [Fact]
+    public void The_tickets_banner_is_lent_to_a_player_who_met_the_pass_and_leaves_once_the_ticket_is_bought()
+    {
+        Pass();
+        var source = Spawn<BattlePassBannerViewItemSource>();
+        Assert.Null(source.Get());
+        pass.IsTutorCompleted = true;
+        Assert.NotNull(source.Get());
+
+        var product = pass.GoldenTicketProduct!;
+        var bought = 0;
+        var banner = Spawn<BattePassBannerItem>();
+        List<string> told = [];
+        banner.PurchaseEvent += _ => told.Add("bought");
+        banner.DestroyEvent += _ => told.Add("gone");
+        banner.Init(new Quillmere.Lobby.Banners.BannerData(3, product, "BattlePassBanner", 1, 0, () => bought++));
+        Assert.Empty(told);
+        // Bought from the pass's own popup: the banner hears of it and its run counts as used.
+        pass.BuyGoldStatus();
+        Assert.Equal(["bought"], told);
+        Assert.Equal(1, bought);
+        Assert.Null(source.Get());
+
+        var late = Spawn<BattePassBannerItem>();
+        late.DestroyEvent += _ => told.Add("gone");
+        late.Init(new Quillmere.Lobby.Banners.BannerData(3, product, "BattlePassBanner", 1, 0, () => bought++));
+        Assert.Equal(["bought", "gone"], told);
+    }
+
+    [Fact]
     public void A_cave_streak_in_play_warns_the_give_up_screen_and_a_win_takes_the_warning_away()
     {
         var cave = new SceneObject("treasureCave").Add<TreasureCavePlayerEvent>();
