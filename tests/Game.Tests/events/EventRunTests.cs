@@ -307,7 +307,7 @@ public sealed class EventRunTests : PlayerDataFixture
         }
 
         Send("StartScenario.startLvl");
-        var atStake = rewards.GetAndApplyAllRewards(GameState.Prelose, 1f).Single();
+        var atStake = rewards.GetRewardsAtStake().Single();
         Assert.Equal("treasureCave", atStake.Name);
         var streak = Spawn<Label>();
         var panel = Spawn<TreasureCaveAreYouSurePanel>(("streak", streak));
@@ -316,7 +316,7 @@ public sealed class EventRunTests : PlayerDataFixture
 
         Send("WinScenario.win");
         Assert.Equal(4, cave.LevelsProgress);
-        Assert.Empty(rewards.GetAndApplyAllRewards(GameState.Prelose, 1f));
+        Assert.Empty(rewards.GetRewardsAtStake());
     }
 
     [Fact]

@@ -8,7 +8,8 @@ namespace Quillmere.Events.Streak;
 /// </summary>
 public sealed class BalloonRiseInGameController
     : StreakSinglePlayerEventInGameController<BalloonRiseEvent>,
-        IRewardProvider
+        IRewardProvider,
+        IRewardAtStakeProvider
 {
     private RewardDescription rewards = new("", 0);
     private IRewardProvidersContainer? provider;
@@ -71,6 +72,8 @@ public sealed class BalloonRiseInGameController
         if (IsTargetLevel)
             base.OnLevelWin();
     }
+
+    public RewardDescription? AtStake => rewards;
 
     public IEnumerable<RewardDescription?> ApplyRewards(GameState gameState, float multiplier) => [rewards];
 }

@@ -9,7 +9,8 @@ namespace Quillmere.Events.Treasurecave;
 /// </summary>
 public sealed class TreasureCaveInGameController
     : BaseSinglePlayerInGameController<TreasureCavePlayerEvent>,
-        IRewardProvider
+        IRewardProvider,
+        IRewardAtStakeProvider
 {
     private RewardDescription reward = new("", 0);
     private IRewardProvidersContainer? provider;
@@ -85,6 +86,8 @@ public sealed class TreasureCaveInGameController
         reward.Count = 0;
         eventController.IncreaseStreak();
     }
+
+    public RewardDescription? AtStake => reward;
 
     public IEnumerable<RewardDescription?> ApplyRewards(GameState gameState, float multiplier) => [reward];
 }
