@@ -76,7 +76,16 @@ public sealed class BattlePassBannerViewItemSource : Component, IProviderOf<Asse
     [Authored]
     private AssetReference link = new();
 
-    protected override void OnStart() => D.I<IBannerFactory>()?.AddLinkProvider(link.PathToAsset.shortName, Get);
+    // The banners' factory may come up after the events.
+    protected override void OnStart() => Run(RegisterWhenReady());
+
+    private IEnumerator RegisterWhenReady()
+    {
+        IBannerFactory? factory;
+        while ((factory = D.I<IBannerFactory>()) is null)
+            yield return Wait.Frame;
+        factory.AddLinkProvider(link.PathToAsset.shortName, Get);
+    }
 
     public AssetReference? Get() =>
         D.I<BattlePassEvent>() is { CanBuyGoldStatus: true, IsTutorCompleted: true } ? link : null;
