@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Clans.Analytics;
 using Quillmere.Clans.Api;
 using Quillmere.Clans.Chat;
 using Quillmere.Clans.Storage;
@@ -6,19 +7,13 @@ using Quillmere.Core.Dates;
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
 using Quillmere.Core.Rewards;
-using Quillmere.Core.Routines;
 using Quillmere.Data;
-using Quillmere.Data.Catalogue;
 using Quillmere.Data.Prefs;
-using Quillmere.Data.Products;
-using Quillmere.Data.Wallet;
 using Quillmere.Net.ServerApi;
 using Quillmere.Social.Friends;
 using Quillmere.Startup.Bundles;
 using Quillmere.Startup.Bundles.Storages;
-using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Questions;
-using Quillmere.UI.Rewards;
 
 namespace Quillmere.Clans;
 
@@ -71,6 +66,7 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
         clanParser = new ClanResponseParser(memberParser);
         arrayParser = new ClanArrayResponseParser(memberParser);
         UserCacheService = new ClanUserInfoCacheService(memberParser);
+        Dialogues = new ClanDialogues(this);
         CoroutineRunner.ImmortalInstance.Run(Loading());
     }
 
@@ -91,12 +87,8 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
     /// <summary>Which clan screen and tab are shown, for the events sent from them.</summary>
     public ClanAnalyticsService Analytics { get; } = new();
     public ClanMessagesStorage? Storage { get; private set; }
-    public ProductModel? CreateClanProduct { get; private set; }
-    public ProductModel? FirstClanJoinReward { get; private set; }
-    public ProductModel? BonusHelpProduct { get; private set; }
-    public ProductModel? BonusRewardProduct { get; private set; }
-    public ProductModel? LifeHelpProduct { get; private set; }
-    public ProductModel? LifeFriendHelpProduct { get; private set; }
+    public ClanProducts Products { get; } = new();
+    public ClanDialogues Dialogues { get; }
     public int LevelStartFrom { get; private set; }
     public int IconShowFrom { get; private set; }
     public bool ShowJoinPopup { get; private set; }
@@ -256,95 +248,6 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
     private static AsyncServerRequest<JSONNode> Raw(Action<Action<JSONNode>, Action<ServerApiError>> call) =>
         new(call, new RawJson());
 
-    // ---- dialogues ----
-
-    /// <summary>Asks, then leaves; a thane hands his clan on first, and the last member takes it with him.</summary>
-    public IEnumerator LeaveCoroutine()
-    {
-        var sure = Ask("ClansQuestionPopup", "sure_leave_clan");
-        yield return sure;
-        if (sure.result is not 0)
-            yield break;
-        if (Clan is { } clan && ClanMember?.id == clan.thaneId)
-        {
-            if (clan.MemberCount >= 2)
-            {
-                var next = ThaneGetNextSuitableMember();
-                yield return next;
-                if (next.HasError)
-                {
-                    yield return ShowMessagePopup(next.Error?.Description);
-                    yield break;
-                }
-                if (next.Response is not { } heir)
-                {
-                    yield return Questions?.LocalizedAsk(["try_again_later"]);
-                    yield break;
-                }
-                var text = string.Format(
-                    CultureInfo.InvariantCulture,
-                    Localization.Get("next_clan_thane") ?? "{0}",
-                    heir.name
-                );
-                yield return Questions?.LocalizedAsk([text]);
-            }
-            else
-            {
-                var delete = Questions?.LocalizedAsk(["DeleteClanConfirm", "no", "yes"]);
-                yield return delete;
-                if (delete?.result is null or 0)
-                    yield break;
-            }
-        }
-        var leaving = Clan;
-        OfflineClanIdValue = "";
-        var request = Connection.SendAsync(ClanMessageType.Login, ClanMessageRequestType.Delete);
-        yield return request;
-        if (request.HasError)
-        {
-            yield return ShowMessagePopup(request.Error);
-            yield break;
-        }
-        var args = new GameEventsArgs(this);
-        args.SetArg("screen", "about_clan");
-        args.SetArg("name", leaving?.name ?? "");
-        args.SetArg("description", leaving?.description ?? "");
-        SendAnalytics("clan_leave", args);
-    }
-
-    public IEnumerator KickMeOutCoroutine()
-    {
-        IHaveBeenKickedOutOfClan = false;
-        yield return ShowMessagePopup(Localization.Get("info_kickout_from_clan"));
-    }
-
-    public IEnumerator OpenClanPopupAsync(string clanId)
-    {
-        var request = GetClanInfo(clanId);
-        yield return request;
-        if (request.HasError || request.Response is not { } clan)
-            yield break;
-        yield return OpenAndWait("ClansInfoPopup", clan);
-    }
-
-    public IEnumerator ShowMessagePopup(string? message)
-    {
-        if (string.IsNullOrEmpty(message))
-            yield break;
-        yield return OpenAndWait(MESSAGE_POPUP, message);
-    }
-
-    public void OpenClanPopup(string popupName, object? parameter) =>
-        D.I<IPopupManager>()?.OpenPopup(popupName, popup => popup.ObjectiveInit([parameter]));
-
-    public void ChatWithFriend(ClanMember member)
-    {
-        if (FriendsChatEnabled)
-            OpenClanPopup("ClansFriendChatPopup", member);
-        else
-            OpenClanPopup(MESSAGE_POPUP, Localization.Get("content_coming_soon"));
-    }
-
     public void SendAnalytics(string eventId) => SendAnalytics(eventId, new GameEventsArgs(this));
 
     public void SendAnalytics(string eventId, GameEventsArgs args)
@@ -353,26 +256,6 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
         if (args.GetArg("screen") is null)
             Analytics.FillParameters(args);
         D.I<IGameEventObserverble>()?.Notify(eventId, args, doNotNotifyMyself: true);
-    }
-
-    private static QuestionPopupInvoker? Questions => D.I<QuestionPopupInvoker>();
-
-    private CoroutineWithData Ask(string popup, object parameter) =>
-        Questions?.CustomPopupAsk(popup, [parameter]) ?? new CoroutineWithData(Connection, Nothing());
-
-    private static IEnumerator Nothing()
-    {
-        yield break;
-    }
-
-    private static IEnumerator OpenAndWait(string popupName, object parameter)
-    {
-        if (D.I<IPopupManager>() is not { } popups)
-            yield break;
-        var closed = false;
-        popups.OpenPopup(popupName, popup => popup.ObjectiveInit([parameter]), _ => closed = true, _ => closed = true);
-        while (!closed)
-            yield return Wait.Frame;
     }
 
     // ---- state ----
@@ -493,7 +376,7 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
     public void DefaultFailureRequestAction(ServerApiError error)
     {
         if (!string.IsNullOrEmpty(error.Description) && Storage is { IsLoaded: true })
-            Connection.Run(ShowMessagePopup(error.Description));
+            Connection.Run(Dialogues.ShowMessagePopup(error.Description));
     }
 
     public void SubscribeToGameEventManager()
@@ -594,7 +477,7 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
         );
         yield return Retrying(GetUserInfo, _ => { });
 
-        DefineProducts();
+        Products.Define();
         ComponentProvider.RegisterComponent(this);
 
         var connection = new SceneObject("ClanConnection");
@@ -607,7 +490,7 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
         Connection.AddMessageHandler(ClanMessageType.ThaneJoinRequest, this);
 
         Storage = new ClanMessagesStorage(this);
-        StatusInformer = new ClanServerConnectionStatusInformer(this, Questions);
+        StatusInformer = new ClanServerConnectionStatusInformer(this, D.I<QuestionPopupInvoker>());
         ComponentProvider.RegisterComponent(new Lobby.ClanStatus(this));
 
         while (ClanMember is { InClan: true } member && Clan is null)
@@ -641,50 +524,6 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
             yield return Wait.RealSeconds(RetrySeconds);
             request.Reset();
         }
-    }
-
-    private void DefineProducts()
-    {
-        CreateClanProduct = Product(CREATE_CLAN_PRODUCT_NAME, -10);
-        FirstClanJoinReward = Product(FIRST_JOIN_CLAN, 10);
-        BonusHelpProduct = Product(BONUS_HELP_PRODUCT_NAME, 10);
-        BonusRewardProduct = Catalogue(BONUS_GET_PRODUCT_NAME);
-        LifeHelpProduct = Product(LIFE_HELP_PRODUCT_NAME, 10);
-        LifeFriendHelpProduct = Product(LIFE_FRIEND_HELP_PRODUCT_NAME, 10);
-    }
-
-    private static ProductModel? Catalogue(string name) =>
-        D.I<AbstractGEManager>()?.getModelManager()?.getModelByName<ProductModel>(name);
-
-    /// <summary>The catalogue's product, or one that only changes gold: a price when the amount is negative.</summary>
-    private static ProductModel Product(string name, int gold) =>
-        Catalogue(name) ?? ResourceProduct(name, "gold", gold);
-
-    /// <summary>A product of the clan screens' own that changes one resource; a price when the amount is negative.</summary>
-    public static ProductModel ResourceProduct(string name, string resource, int delta)
-    {
-        var made = new ProductModel(-1, name);
-        var change = new UDModification(-1, name)
-        {
-            model_name = "resource",
-            model_name_id = resource,
-            field_name = ResourceUserData.CountKey,
-            field_delta = delta,
-        };
-        if (delta < 0)
-            made.inGameCurrencyModifications.Add(change);
-        else
-            made.modifications = [change];
-        return made;
-    }
-
-    /// <summary>Gives a reward with its presentation, or straight into the wallet where nothing presents rewards.</summary>
-    public static IEnumerator GiveReward(ProductModel product)
-    {
-        if (D.I<IRewardGiver>() is { } giver)
-            yield return giver.GiveAsync(product);
-        else
-            D.I<BaseResourcesController>()?.ApplyModifications(product.modifications);
     }
 
     /// <summary>Hands the answer over as it came; the caller reads it.</summary>

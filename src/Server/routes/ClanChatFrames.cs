@@ -1,40 +1,9 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillmere.Server.Storage;
+using static Quillmere.Server.Routes.ClanFrameValues;
 
 namespace Quillmere.Server.Routes;
-
-/// <summary>What a clan chat frame is about; the numbers travel in "Type".</summary>
-internal enum ClanFrameType
-{
-    Error = 1,
-    Chat = 2,
-    LastChatMessage = 3,
-    LifeRequest = 5,
-    LifeAcceptRequest = 6,
-    ScoreRequest = 7,
-    Login = 8,
-    ThaneMember = 9,
-    ThaneJoinRequest = 10,
-    Bonus = 11,
-    BonusAccept = 12,
-    Level = 13,
-    LevelAccept = 14,
-    FriendChat = 15,
-    FriendLastChatMessage = 16,
-    FriendLife = 17,
-    FriendLifeAccept = 18,
-}
-
-/// <summary>What a frame asks about its subject; the numbers travel in "RequestType".</summary>
-internal enum ClanFrameVerb
-{
-    Get = 0,
-    Put = 1,
-    Post = 2,
-    Delete = 3,
-}
 
 /// <summary>
 /// Answers clan chat frames and tells the other players what they changed. A frame acts for the account whose
@@ -56,8 +25,8 @@ internal sealed class ClanChatFrames(
     private const int LifeRequestSize = 5;
     private const int BonusRequestSize = 5;
     private const int LevelRequestSize = 3;
-    private const int MaxLines = 200;
-    private const int MaxTextLength = 500;
+
+    private readonly FriendChatFrames friendChat = new(hub, records, friends, clock);
 
     private long Now => clock.GetUtcNow().ToUnixTimeSeconds();
 
@@ -129,32 +98,20 @@ internal sealed class ClanChatFrames(
     private static int Whole(JsonNode? node) =>
         node is JsonValue value && value.TryGetValue(out int number) ? number : 0;
 
-    private static string Frame(int id, int userId, int type, ClanFrameVerb verb, string data) =>
-        new JsonObject
-        {
-            ["Id"] = id,
-            ["UserId"] = userId,
-            ["Type"] = type,
-            ["RequestType"] = (int)verb,
-            ["Data"] = data,
-        }.ToJsonString();
-
     private string Handle(ClanChatHub.Listener from, Incoming frame)
     {
         var me = from.Account;
         return ((ClanFrameType)frame.Type, frame.Verb) switch
         {
             (ClanFrameType.LastChatMessage, ClanFrameVerb.Get) => $"{records.ReadMark(me, 0)}",
-            (ClanFrameType.LastChatMessage, _) => MarkRead(me, 0, Integer(frame.Data)),
-            (ClanFrameType.FriendLastChatMessage, ClanFrameVerb.Get) => FriendMarks(me),
-            (ClanFrameType.FriendLastChatMessage, _) => MarkFriendRead(me, Object(frame.Data)),
-            (ClanFrameType.FriendChat, ClanFrameVerb.Get) => FriendLetters(me, frame.Data),
-            (ClanFrameType.FriendChat, ClanFrameVerb.Put) => WriteLetter(from, Object(frame.Data)),
-            (ClanFrameType.FriendLife, ClanFrameVerb.Get) => Array(
-                records.OfFriends((int)ClanFrameType.FriendLife, me, Now - DefaultCooldown, MaxLines)
-            ),
-            (ClanFrameType.FriendLife, ClanFrameVerb.Post) => AskOrTakeFriendLife(from, Integer(frame.Data)),
-            (ClanFrameType.FriendLifeAccept, ClanFrameVerb.Put) => GiveFriendLife(from, Integer(frame.Data)),
+            (ClanFrameType.LastChatMessage, _) => MarkRead(records, me, 0, Integer(frame.Data)),
+            (ClanFrameType.FriendLastChatMessage, ClanFrameVerb.Get) => friendChat.FriendMarks(me),
+            (ClanFrameType.FriendLastChatMessage, _) => friendChat.MarkFriendRead(me, Object(frame.Data)),
+            (ClanFrameType.FriendChat, ClanFrameVerb.Get) => friendChat.FriendLetters(me, frame.Data),
+            (ClanFrameType.FriendChat, ClanFrameVerb.Put) => friendChat.WriteLetter(from, Object(frame.Data)),
+            (ClanFrameType.FriendLife, ClanFrameVerb.Get) => friendChat.Lives(me),
+            (ClanFrameType.FriendLife, ClanFrameVerb.Post) => friendChat.AskOrTakeFriendLife(from, Integer(frame.Data)),
+            (ClanFrameType.FriendLifeAccept, ClanFrameVerb.Put) => friendChat.GiveFriendLife(from, Integer(frame.Data)),
             _ => HandleInClan(from, frame, Clan(me)),
         };
     }
@@ -210,15 +167,6 @@ internal sealed class ClanChatFrames(
         return Array(records.Window((int)ClanFrameType.Chat, clan.Id, from, to, limit, newestFirst));
     }
 
-    /// <summary>A history request: from ≤ time &lt; to, at most the limit, from the newest end when reversed.</summary>
-    private static (long From, long To, int Limit, bool NewestFirst) History(JsonObject request) =>
-        (
-            Long(request["From"]),
-            request["To"] is null ? long.MaxValue : Long(request["To"]),
-            (int)Math.Clamp(request["Limit"] is null ? 20 : Long(request["Limit"]), 0, MaxLines),
-            Flag(request["ReverseOrder"])
-        );
-
     private string Say(ClanChatHub.Listener from, ClanRow clan, string text)
     {
         text = text.Trim();
@@ -259,25 +207,11 @@ internal sealed class ClanChatFrames(
         return changed;
     }
 
-    private string MarkRead(long account, long friend, long time)
+    /// <summary>A read mark only moves on.</summary>
+    public static string MarkRead(ClanRecordStore records, long account, long friend, long time)
     {
         records.SetReadMark(account, friend, Math.Max(time, records.ReadMark(account, friend)));
         return $"{records.ReadMark(account, friend)}";
-    }
-
-    private string FriendMarks(long account) =>
-        new JsonArray([
-            .. records
-                .FriendReadMarks(account)
-                .Select(mark => new JsonObject { ["FriendId"] = mark.Friend, ["LastViewedMessageTime"] = mark.Time }),
-        ]).ToJsonString();
-
-    private string MarkFriendRead(long account, JsonObject mark)
-    {
-        var friend = Long(mark["InterlocutorId"]);
-        if (friend <= 0)
-            throw new FrameRefusal("whose letters?");
-        return MarkRead(account, friend, Long(mark["TimeStamp"]));
     }
 
     // ---- help requests ----
@@ -522,145 +456,10 @@ internal sealed class ClanChatFrames(
             : throw new FrameRefusal("no such request");
     }
 
-    // ---- between friends ----
-
-    private string FriendLetters(long account, string data)
-    {
-        if (data.Trim().Length == 0)
-            return Array(records.OfFriends((int)ClanFrameType.FriendChat, account, 0, MaxLines));
-        var request = Object(data);
-        var (from, to, limit, newestFirst) = History(request);
-        var friend = Long(request["InterlocutorId"]);
-        return Array(
-            records.BetweenWindow((int)ClanFrameType.FriendChat, account, friend, from, to, limit, newestFirst)
-        );
-    }
-
-    private void RequireFriend(long account, long other)
-    {
-        var friend = friends.Acquaintances(account).Any(one => one.Id == other && one.OfferSent && one.OfferReceived);
-        if (!friend)
-            throw new FrameRefusal("only friends write to each other");
-    }
-
-    private string WriteLetter(ClanChatHub.Listener from, JsonObject letter)
-    {
-        var friend = Long(letter["InterlocutorId"]);
-        RequireFriend(from.Account, friend);
-        var text = letter["Payload"] is JsonValue value && value.TryGetValue(out string? payload) ? payload.Trim() : "";
-        if (text.Length == 0)
-            throw new FrameRefusal("an empty letter says nothing");
-        if (text.Length > MaxTextLength)
-            text = text[..MaxTextLength];
-        var id = records.Add(
-            (int)ClanFrameType.FriendChat,
-            null,
-            from.Account,
-            friend,
-            Now,
-            new JsonObject { ["Data"] = text }
-        );
-        return TellFriends(from, ClanFrameType.FriendChat, ClanFrameVerb.Put, records.Find(id)!);
-    }
-
-    /// <summary>Taking a life the friend gave; without one to take, asking the friend for a life.</summary>
-    private string AskOrTakeFriendLife(ClanChatHub.Listener from, long friend)
-    {
-        RequireFriend(from.Account, friend);
-        var latest = records.LatestBetween((int)ClanFrameType.FriendLife, from.Account, friend, Now - DefaultCooldown);
-        if (latest is not null && Flag(latest.Body["Accepted"]) && !Flag(latest.Body["Received"]))
-        {
-            latest.Body["Received"] = true;
-            records.Change(latest.Id, latest.Body);
-            return TellFriends(from, ClanFrameType.FriendLife, ClanFrameVerb.Put, records.Find(latest.Id)!);
-        }
-        if (latest is not null && !Flag(latest.Body["Received"]))
-            throw new FrameRefusal("you have asked this friend already");
-        var id = records.Add(
-            (int)ClanFrameType.FriendLife,
-            null,
-            from.Account,
-            friend,
-            Now,
-            new JsonObject { ["Accepted"] = false, ["Received"] = false }
-        );
-        return TellFriends(from, ClanFrameType.FriendLife, ClanFrameVerb.Post, records.Find(id)!);
-    }
-
-    private string GiveFriendLife(ClanChatHub.Listener from, long asker)
-    {
-        RequireFriend(from.Account, asker);
-        var request = records.LatestBetween((int)ClanFrameType.FriendLife, asker, from.Account, Now - DefaultCooldown);
-        if (request is null || Flag(request.Body["Accepted"]))
-            throw new FrameRefusal("this friend has asked you for nothing");
-        request.Body["Accepted"] = true;
-        records.Change(request.Id, request.Body);
-        return TellFriends(from, ClanFrameType.FriendLifeAccept, ClanFrameVerb.Put, records.Find(request.Id)!);
-    }
-
-    private string TellFriends(ClanChatHub.Listener from, ClanFrameType type, ClanFrameVerb verb, ClanRecord record)
-    {
-        var data = Array([record]);
-        hub.Tell([record.Author, record.Friend!.Value], Frame(0, (int)from.Account, (int)type, verb, data), from);
-        return data;
-    }
-
-    // ---- reading and writing values ----
-
     private ClanRecord OwnClanRecord(ClanFrameType type, ClanRow clan, long id) =>
         records.Find(id) is { } record && record.Kind == (int)type && record.Clan == clan.Id
             ? record
             : throw new FrameRefusal("no such message in your clan");
 
-    private static string Array(IEnumerable<ClanRecord> list) => new JsonArray([.. list.Select(Record)]).ToJsonString();
-
-    private static JsonObject Record(ClanRecord record)
-    {
-        var json = new JsonObject { ["Id"] = record.Id, ["UserId"] = record.Author };
-        if (record.Clan is { } clan)
-            json["ClanId"] = clan;
-        if (record.Friend is { } friend)
-            json["FriendId"] = friend;
-        json["TimeStamp"] = record.Time;
-        foreach (var (name, value) in record.Body)
-            if (!name.StartsWith('_'))
-                json[name] = value?.DeepClone();
-        return json;
-    }
-
-    private static JsonObject Object(string data)
-    {
-        try
-        {
-            return JsonNode.Parse(data) as JsonObject ?? throw new FrameRefusal("the data must be an object");
-        }
-        catch (JsonException)
-        {
-            throw new FrameRefusal("the data is no JSON");
-        }
-    }
-
-    private static long Integer(string data) =>
-        long.TryParse(data.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)
-            ? number
-            : throw new FrameRefusal("a whole number was expected");
-
-    private static long Long(JsonNode? node) =>
-        node is JsonValue value
-            ? value.TryGetValue(out long number)
-                ? number
-                : value.TryGetValue(out string? text)
-                && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out number)
-                    ? number
-                    : value.TryGetValue(out double real)
-                        ? (long)real
-                        : 0
-            : 0;
-
-    private static bool Flag(JsonNode? node) => node is JsonValue value && value.TryGetValue(out bool flag) && flag;
-
     private readonly record struct Incoming(int Id, int UserId, int Type, ClanFrameVerb Verb, string Data);
-
-    /// <summary>A frame the server will not carry out; its text goes back in an error frame.</summary>
-    private sealed class FrameRefusal(string message) : Exception(message);
 }

@@ -46,6 +46,43 @@ public sealed class ClanChatTests : ClanFixture
     }
 
     [Fact]
+    public void After_the_server_forgot_the_players_session_the_chat_comes_back_with_the_next_login_and_loses_nothing()
+    {
+        using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        var clan = bob.Ask("put", "/clan/", """{"Name":"Reed Wardens","Icon":"crest_reed","IsOpen":true}""");
+        Await(Controller.JoinIntoClan((string)clan["id"]!));
+        AwaitInWallTime(() => Controller.Storage!.IsLoaded);
+        bob.OpenChat();
+        bob.Send((int)ClanMessageType.Chat, (int)ClanMessageRequestType.Put, "Welcome!");
+        AwaitInWallTime(() => Lines().Length == 1);
+
+        // The server comes back without the player's session: the game logs in again and the chat follows.
+        Server.RevokeTokens();
+        Server.Restart();
+        RunUntil(() => !Controller.Connection.IsConnected);
+        Controller.Storage!.AddMessage(ClanMessageType.Chat, ClanMessageRequestType.Put, "while away");
+        AwaitInWallTime(() => Lines().Length == 2);
+        RunFor(5);
+        // A login of his own on an open chat neither drops nor repeats anything.
+        LogIn();
+        Controller.Storage.AddMessage(ClanMessageType.Chat, ClanMessageRequestType.Put, "after login");
+        AwaitInWallTime(() => Lines().Length == 3);
+        RunFor(70);
+
+        Assert.Equal(
+            ["Welcome!", "after login", "while away"],
+            Lines().Select(line => line.MessageText).Order(StringComparer.Ordinal)
+        );
+        using var bobAgain = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        bobAgain.OpenChat();
+        var history = bobAgain.Send((int)ClanMessageType.Chat, (int)ClanMessageRequestType.Get, Everything.ToString());
+        Assert.Equal(
+            ["Welcome!", "while away", "after login"],
+            JsonNode.Parse((string)history["Data"]!)!.AsArray().Select(line => (string)line!["Data"]!)
+        );
+    }
+
+    [Fact]
     public void A_member_gives_a_life_to_the_players_request_and_the_player_takes_it()
     {
         using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");

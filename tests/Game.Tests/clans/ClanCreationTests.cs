@@ -1,3 +1,4 @@
+using Quillmere.Clans;
 using Quillmere.Clans.Api;
 using Quillmere.Clans.Views;
 
@@ -31,5 +32,72 @@ public sealed class ClanCreationTests : ClanFixture
         Assert.Equal(accepted ? before - tab.Price : before, player.Count("gold"));
         Assert.Equal(accepted ? "Reed Wardens" : null, Controller.Clan?.name);
         Assert.True(tab.Price > 0);
+    }
+
+    [Fact]
+    public void The_founder_picks_a_closed_clan_and_a_founded_clan_keeps_its_kind()
+    {
+        StartPopups();
+        LoadPlayer().Grant("gold", 100);
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        var picker = Find(screen, "newType").GetComponent<ClanTypePicker>()!;
+        Assert.True(picker.IsOpen);
+        Find(screen, "newName").GetComponent<InputField>()!.Text = "Quiet Pond";
+
+        Click(screen, "newType");
+        Assert.Equal(
+            (false, "Joining by invitation"),
+            (picker.IsOpen, Find(screen, "newType").GetComponentInChildren<Label>()!.Text)
+        );
+        Click(screen, "newType");
+        Click(screen, "newType");
+        Click(screen, "create");
+        AwaitInWallTime(() => Controller.Clan is not null);
+
+        Assert.False(Controller.Clan!.isOpen);
+        picker.Disable();
+        picker.PickNextValue();
+        AwaitInWallTime(() =>
+            Texts(D.I<Quillmere.UI.Popups.IPopupManager>()!.PopupParent!)
+                .Contains("A clan keeps the kind it was founded with.")
+        );
+        Assert.False(picker.IsOpen);
+    }
+
+    [Fact]
+    public void The_founding_popup_steps_round_the_crests_keeps_the_level_within_the_founders_and_founds_for_the_price()
+    {
+        StartPopups();
+        var player = LoadPlayer();
+        player.Grant("gold", 1000);
+        var before = player.Count("gold");
+        var name = Spawn<InputField>(("label", Spawn<Label>()));
+        var level = Spawn<Label>();
+        var popup = Spawn<ClanCreatePopup>(("clanName", name), ("minLevel", level), ("clanImage", Spawn<Image>()));
+        popup.ObjectiveInit([Controller]);
+        var crests = Controller.IconsStorage!.Length;
+        var first = popup.ClanSpriteIndex;
+
+        popup.SetPreviousImage();
+        Assert.Equal((first + crests - 1) % crests, popup.ClanSpriteIndex);
+        popup.SetNextImage();
+        popup.IncreaseMinLevel();
+        Assert.Equal(Controller.ClanMember!.rank, popup.ShownMinLevel);
+        for (var i = 0; i < Controller.ClanMember.rank + 3; i++)
+            popup.DecreaseMinLevel();
+        Assert.Equal(0, popup.ShownMinLevel);
+
+        CoroutineRunner.ImmortalInstance.Run(popup.CreateClanCoroutine());
+        AwaitInWallTime(() =>
+            Texts(D.I<Quillmere.UI.Popups.IPopupManager>()!.PopupParent!).Contains("Clan name cannot be empty.")
+        );
+        Assert.Null(Controller.Clan);
+        Assert.Equal(before, player.Count("gold"));
+        name.Text = "Quiet Pond";
+        Await(popup.CreateClanCoroutine());
+
+        Assert.Equal(("Quiet Pond", 0), (Controller.Clan?.name, Controller.Clan?.minLevel));
+        Assert.Equal(Controller.IconsStorage.AssetNames[first], Controller.Clan!.icon);
+        Assert.Equal(before - ClanFounding.Price(Controller), player.Count("gold"));
     }
 }

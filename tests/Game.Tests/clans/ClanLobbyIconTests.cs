@@ -64,7 +64,7 @@ public sealed class ClanLobbyIconTests : ClanFixture
             Assert.True(finished);
         }
 
-        Assert.Equal(rewarded ? [Controller.FirstClanJoinReward] : [], given);
+        Assert.Equal(rewarded ? [Controller.Products.FirstClanJoinReward] : [], given);
     }
 
     private sealed class Giver(List<ProductModel?> given) : IRewardGiver

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Quillmere.Clans.Api;
 using Quillmere.Clans.Chat;
 using Quillmere.Clans.Views;
@@ -39,7 +40,7 @@ public sealed class ClanPagesTests : ClanFixture
         AwaitInWallTime(() => Controller.Clan!.MemberCount == 2);
         Assert.Equal(clanId, (string)bob.Ask("get", "/clan/user-info")["clanId"]!);
 
-        CoroutineRunner.ImmortalInstance.Run(Controller.OpenClanPopupAsync(clanId));
+        CoroutineRunner.ImmortalInstance.Run(Controller.Dialogues.OpenClanPopupAsync(clanId));
         AwaitInWallTime(() => Page() is { } page && page.SceneObject.GetComponentsInChildren<MemberView>().Length == 2);
         var rows = Page()!.SceneObject.GetComponentsInChildren<MemberView>();
         var bobs = rows.Single(row => row.Member!.id == bob.UserId);
@@ -68,7 +69,7 @@ public sealed class ClanPagesTests : ClanFixture
 
         foreach (var (answer, stays) in new[] { ("no", true), ("yes", false) })
         {
-            var leaving = CoroutineRunner.ImmortalInstance.Run(Controller.LeaveCoroutine());
+            var leaving = CoroutineRunner.ImmortalInstance.Run(Controller.Dialogues.LeaveCoroutine());
             ClansQuestionPopup? question = null;
             AwaitInWallTime(() => (question = Shown<ClansQuestionPopup>()) is not null);
             RunFor(1f);
@@ -91,7 +92,7 @@ public sealed class ClanPagesTests : ClanFixture
                 }
             )
         );
-        CoroutineRunner.ImmortalInstance.Run(Controller.OpenClanPopupAsync(Controller.Clan!.id));
+        CoroutineRunner.ImmortalInstance.Run(Controller.Dialogues.OpenClanPopupAsync(Controller.Clan!.id));
         AwaitInWallTime(() => Page() is not null);
         RunFor(1f);
         var page = Page()!;
@@ -155,6 +156,57 @@ public sealed class ClanPagesTests : ClanFixture
             board.ChildCount == 2 && board.GetChild(0).SceneObject.GetComponent<MemberView>() is not null
         );
         Assert.Equal(Controller.ClanMember!.id, board.GetChild(0).SceneObject.GetComponent<MemberView>()!.Member!.id);
+    }
+
+    [Fact]
+    public void A_pressed_member_row_opens_his_card_where_the_player_offers_friendship_and_the_card_follows_the_row()
+    {
+        var friends = Register(new Quillmere.Social.Friends.FriendsController());
+        Await(
+            Controller.CreateClan(
+                new ClanCreateRequest
+                {
+                    Name = "Quiet Pond",
+                    Icon = "crest_reed",
+                    IsOpen = true,
+                }
+            )
+        );
+        var clanId = Controller.Clan!.id;
+        using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        bob.Ask("put", $"/clan/{clanId}");
+        CoroutineRunner.ImmortalInstance.Run(Controller.Dialogues.OpenClanPopupAsync(clanId));
+        SpinWait.SpinUntil(
+            () =>
+            {
+                RunFor(0.2f);
+                return Page()?.SceneObject.GetComponentsInChildren<MemberView>().Length == 2;
+            },
+            TimeSpan.FromSeconds(20)
+        );
+        Assert.Equal(2, Page()!.SceneObject.GetComponentsInChildren<MemberView>().Length);
+        var card = Page()!.SceneObject.GetComponentInChildren<ClanFriendView>()!;
+        var bobs = Page()!
+            .SceneObject.GetComponentsInChildren<MemberView>()
+            .Single(row => row.Member?.id == bob.UserId && !ReferenceEquals(row, card.CurrentView));
+
+        bobs.GetComponent<Button>()!.Click();
+        Assert.True(card.IsShown);
+        Assert.Same(bobs, card.CurrentView);
+        Assert.Equal("In your clan", Label(card, "where"));
+        // The card's own row is pressed too, but it opens nothing else.
+        Find(card, "cardRow").GetComponent<Button>()!.Click();
+        Assert.Same(bobs, card.CurrentView);
+
+        AwaitInWallTime(() => Find(card, "cardBefriend").GetComponent<Button>()!.Interactable);
+        Click(card, "cardBefriend");
+        AwaitInWallTime(() => friends.GetFriendStatus(bob.UserId) == Quillmere.Social.Friends.FriendStatus.Outcoming);
+        Assert.Contains(
+            Controller.ClanMember!.id,
+            ((JsonArray)bob.Ask("get", "/friends")["incoming"]!).Select(id => (int)id!)
+        );
+        Click(card, "cardClose");
+        Assert.False(card.IsShown);
     }
 
     [Theory]

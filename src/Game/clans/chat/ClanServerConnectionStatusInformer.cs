@@ -52,7 +52,7 @@ public sealed class ClanServerConnectionStatusInformer
         if (ping.Response is { available: false } status)
         {
             controller.SetTemporaryUnavailableMode(true);
-            yield return controller.ShowMessagePopup(status.message);
+            yield return controller.Dialogues.ShowMessagePopup(status.message);
         }
     }
 }

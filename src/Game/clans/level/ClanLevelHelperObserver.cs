@@ -104,7 +104,7 @@ public sealed class ClanLevelHelperObserver : Component, IGameEventObserver
                     ?.getModelByName<Data.Products.ProductModel>(REWARD_PRODUCT_NAME) is
                 { } reward
             )
-                yield return ClanController.GiveReward(reward);
+                yield return ClanProducts.GiveReward(reward);
         }
         yield return Wait.Frame;
         Unsubscribe();

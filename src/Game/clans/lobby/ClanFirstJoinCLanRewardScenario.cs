@@ -35,6 +35,6 @@ public sealed class ClanFirstJoinCLanRewardScenario : AbstractScenarioItem
             return;
         }
         IsFirstJoinClan = false;
-        giver.Give(controller!.FirstClanJoinReward, FinishExecute);
+        giver.Give(controller!.Products.FirstClanJoinReward, FinishExecute);
     }
 }

@@ -10,7 +10,7 @@ public sealed class MailLifeView : BaseMailView
     public const string LIFE_PRODUCT_NAME = "clan_get_life";
     private const string Life = "life";
 
-    private readonly ProductModel reward = ClanController.ResourceProduct(LIFE_PRODUCT_NAME, Life, 1);
+    private readonly ProductModel reward = ClanProducts.ResourceProduct(LIFE_PRODUCT_NAME, Life, 1);
     private bool taking;
 
     /// <summary>Lives can be taken while they are counted and below their maximum.</summary>
@@ -29,7 +29,7 @@ public sealed class MailLifeView : BaseMailView
             yield break;
         if (!CanTakeLive(D.I<BaseResourcesController>()?.GetResourceUserData(Life)))
         {
-            yield return controller.ShowMessagePopup(Localization.Get("max_lives"));
+            yield return controller.Dialogues.ShowMessagePopup(Localization.Get("max_lives"));
             yield break;
         }
         taking = true;
@@ -42,12 +42,12 @@ public sealed class MailLifeView : BaseMailView
         taking = false;
         if (request.HasError)
         {
-            yield return controller.ShowMessagePopup(request.Error);
+            yield return controller.Dialogues.ShowMessagePopup(request.Error);
             yield break;
         }
         yield return GetReward();
         Destroy();
     }
 
-    private IEnumerator GetReward() => ClanController.GiveReward(reward);
+    private IEnumerator GetReward() => ClanProducts.GiveReward(reward);
 }

@@ -5,7 +5,7 @@ public sealed class MailMessageView : BaseMailView
 {
     protected override void ButtonClick()
     {
-        controller?.ChatWithFriend(member);
+        controller?.Dialogues.ChatWithFriend(member);
         Destroy();
     }
 }

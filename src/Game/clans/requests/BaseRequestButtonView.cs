@@ -84,7 +84,7 @@ public abstract class BaseRequestButtonView : Component
         if (request.HasError)
         {
             SetTimer();
-            yield return controller.ShowMessagePopup(request.Error);
+            yield return controller.Dialogues.ShowMessagePopup(request.Error);
             yield break;
         }
         SendAnalytics();

@@ -8,7 +8,7 @@ namespace Quillmere.Clans.Views;
 /// A shared bonus in the feed: the others each add to it and are rewarded, and the asker collects the bonus once
 /// every place is filled.
 /// </summary>
-public sealed class BonusRequestCard : Component, IClanFeedCard
+public sealed class BonusRequestCard : ClanRequestCard<ClanBonusRequestData>
 {
     [Authored]
     private Label? userName;
@@ -28,97 +28,52 @@ public sealed class BonusRequestCard : Component, IClanFeedCard
     [Authored]
     private SceneObject? accepted;
 
-    private ClanController? controller;
-    private ClanBonusRequestData? data;
-    private bool sending;
-
     protected override void OnCreate()
     {
-        giveButton.OrNull()?.Clicked += () => Once(SendAcceptRequest());
-        takeButton.OrNull()?.Clicked += () => Once(SendTakeRequest());
+        OnClick(giveButton, SendAcceptRequest);
+        OnClick(takeButton, SendTakeRequest);
     }
 
-    public bool Accepts(BaseClanModel record) => record is ClanBonusRequestData;
-
-    public void Show(BaseClanModel record, ClanController owner)
+    protected override void Draw(ClanBonusRequestData record, ClanController owner)
     {
-        if (record is not ClanBonusRequestData bonus)
-            return;
-        (data, controller) = (bonus, owner);
-        if (sending)
-            return;
         var me = owner.ClanMember?.id ?? -1;
-        var mine = bonus.UserFrom == me;
-        var name = owner.UserCacheService.GetCachedMember(bonus.UserFrom).Value.name;
+        var mine = record.UserFrom == me;
+        var name = owner.UserCacheService.GetCachedMember(record.UserFrom).Value.name;
         userName
             .OrNull()
-            ?.Text = mine ? Localization.Get("clan_my_bonus_request") ?? "" : (name.Length > 0 ? name : bonus.UserName);
+            ?.Text = mine
+                ? Localization.Get("clan_my_bonus_request") ?? ""
+                : (name.Length > 0 ? name : record.UserName);
         progress
             .OrNull()
-            ?.Text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", bonus.Accepted, bonus.RequestSize);
-        dateTime.OrNull()?.Text = ClanChatLineView.Format(bonus.TimeStamp);
-        var canGive = !mine && bonus.Accepted < bonus.RequestSize && !bonus.AcceptedBy.Contains(me);
+            ?.Text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", record.Accepted, record.RequestSize);
+        dateTime.OrNull()?.Text = ClanChatLineView.Format(record.TimeStamp);
+        var canGive = !mine && record.Accepted < record.RequestSize && !record.AcceptedBy.Contains(me);
         giveButton.OrNull()?.SceneObject.SetActive(canGive);
         takeButton.OrNull()?.SceneObject.SetActive(mine);
         if (takeButton.OrNull() is { } take)
-            take.Interactable = bonus.CanBeReceived;
-        accepted.OrNull()?.SetActive(mine && bonus.CanBeReceived);
-    }
-
-    private void Once(IEnumerator routine)
-    {
-        if (!sending)
-            Run(Sending(routine));
-    }
-
-    private IEnumerator Sending(IEnumerator routine)
-    {
-        sending = true;
-        yield return routine;
-        sending = false;
+            take.Interactable = record.CanBeReceived;
+        accepted.OrNull()?.SetActive(mine && record.CanBeReceived);
     }
 
     private IEnumerator SendTakeRequest()
     {
-        if (controller?.Storage is not { } storage || data is null)
-            yield break;
-        if (controller.BonusRewardProduct is not { } bonus)
-        {
-            yield return controller.ShowMessagePopup(Localization.Get("try_again_later"));
-            DebugConsole.Log("Product model by name clan_get_bonus is null.", LogKind.Error);
-            yield break;
-        }
-        var request = storage.AddMessageAsync(ClanMessageType.Bonus, ClanMessageRequestType.Post);
-        yield return request;
-        if (request.HasError)
-        {
-            yield return controller.ShowMessagePopup(request.Error);
-            yield break;
-        }
-        yield return ClanController.GiveReward(bonus);
+        if (Controller?.Products.BonusRewardProduct is not { } bonus)
+            return MissingProduct(ClanController.BONUS_GET_PRODUCT_NAME);
+        return Send(ClanMessageType.Bonus, ClanMessageRequestType.Post, "", () => ClanProducts.GiveReward(bonus));
     }
 
     private IEnumerator SendAcceptRequest()
     {
-        if (controller?.Storage is not { } storage || data is null)
-            yield break;
-        if (controller.BonusHelpProduct is not { } reward)
-        {
-            yield return controller.ShowMessagePopup(Localization.Get("try_again_later"));
-            DebugConsole.Log("Product model with name clan_reward_bonus_request is null.", LogKind.Error);
-            yield break;
-        }
-        var request = storage.AddMessageAsync(
+        if (Data is not { } bonus)
+            return Nothing();
+        if (Controller?.Products.BonusHelpProduct is not { } reward)
+            return MissingProduct(ClanController.BONUS_HELP_PRODUCT_NAME);
+        return Send(
             ClanMessageType.BonusAccept,
             ClanMessageRequestType.Put,
-            ClanChatMessage.Decimal(data.Id)
+            ClanChatMessage.Decimal(bonus.Id),
+            () => ClanProducts.GiveReward(reward)
         );
-        yield return request;
-        if (request.HasError)
-        {
-            yield return controller.ShowMessagePopup(request.Error);
-            yield break;
-        }
-        yield return ClanController.GiveReward(reward);
     }
 }

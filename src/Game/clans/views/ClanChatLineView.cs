@@ -1,3 +1,4 @@
+using Quillmere.Clans.Chat;
 using Quillmere.Clans.Payloads;
 using Quillmere.Core.Dates;
 
@@ -21,6 +22,13 @@ public sealed class ClanChatLineView : Component, IClanFeedCard
     [Authored]
     private SceneObject? otherMessage;
 
+    /// <summary>Shown on clan lines only: letters between friends cannot be taken back.</summary>
+    [Authored]
+    private SceneObject? banButton;
+
+    private ClanMessageData? line;
+    private ClanController? controller;
+
     public bool Accepts(BaseClanModel record) => record is ClanMessageData or FriendChatMessageData;
 
     public void Show(BaseClanModel record, ClanController controller)
@@ -31,11 +39,41 @@ public sealed class ClanChatLineView : Component, IClanFeedCard
             Show(letter, controller);
     }
 
-    public void Show(ClanMessageData line, ClanController controller) =>
-        Show(line.UserFrom, line.UserName, line.MessageText, line.TimeStamp, controller);
+    public void Show(ClanMessageData shown, ClanController owner)
+    {
+        (line, controller) = (shown, owner);
+        banButton.OrNull()?.SetActive(true);
+        Show(shown.UserFrom, shown.UserName, shown.MessageText, shown.TimeStamp, owner);
+    }
 
-    public void Show(FriendChatMessageData letter, ClanController controller) =>
-        Show(letter.UserId, "", letter.Data, letter.TimeStamp, controller);
+    public void Show(FriendChatMessageData letter, ClanController owner)
+    {
+        (line, controller) = (null, owner);
+        banButton.OrNull()?.SetActive(false);
+        Show(letter.UserId, "", letter.Data, letter.TimeStamp, owner);
+    }
+
+    /// <summary>
+    /// Takes the line out of the player's chat: the author's or the thane's word blocks it for all, another member's
+    /// counts towards blocking it. A refusal leaves the line and says why.
+    /// </summary>
+    public IEnumerator BanMessage()
+    {
+        if (line is null || controller?.Storage is not { } storage)
+            yield break;
+        var request = storage.AddMessageAsync(
+            ClanMessageType.Chat,
+            ClanMessageRequestType.Delete,
+            ClanChatMessage.Decimal(line.Id)
+        );
+        yield return request;
+        if (request.HasError)
+        {
+            yield return controller.Dialogues.ShowMessagePopup(request.Error);
+            yield break;
+        }
+        Destroy(SceneObject);
+    }
 
     private void Show(int writer, string fallbackName, string text, int timeStamp, ClanController controller)
     {

@@ -12,6 +12,7 @@ namespace Quillmere.Clans.Views;
 public sealed class ClanChatView : Component
 {
     private const int Shown = 30;
+    private const int Page = 20;
 
     private static readonly IReadOnlyList<ClanMessageType> ClanKinds =
     [
@@ -57,11 +58,23 @@ public sealed class ClanChatView : Component
         ReverseOrder = true,
     };
 
+    private readonly ClanChatHistoryRequest olderPage = new()
+    {
+        From = 0,
+        Limit = Page,
+        ReverseOrder = true,
+    };
+
     private readonly Dictionary<string, Component> views = [];
     private readonly List<ClanStorageItemObserver> observers = [];
     private ClanController? controller;
     private ClanStorageItemObserver? chat;
     private bool rebuildWanted;
+    private int shown = Shown;
+    private int firstMessageTime;
+    private bool isScrollOutOfRange;
+    private bool paging;
+    private bool keepPosition;
 
     protected override void OnCreate()
     {
@@ -107,6 +120,8 @@ public sealed class ClanChatView : Component
         chat = observers.Count > 0 ? observers[0] : null;
         if (controller.Storage is { } loaded)
             loaded.LoadedStatusChangedEvent += OnLoadedChanged;
+        shown = Shown;
+        StartPaging();
         Rebuild();
     }
 
@@ -121,6 +136,7 @@ public sealed class ClanChatView : Component
         }
         observers.Clear();
         chat = null;
+        StopPaging();
         if (controller?.Storage is { } loaded)
             loaded.LoadedStatusChangedEvent -= OnLoadedChanged;
     }
@@ -132,6 +148,53 @@ public sealed class ClanChatView : Component
     }
 
     private void OnLoadedChanged() => rebuildWanted = true;
+
+    /// <summary>Pulling the list past its top asks for the page of lines before the oldest shown.</summary>
+    public void OnScrollValueChanged(Vector2 position) => UpdateMessages(position.Y);
+
+    public void UpdateMessages(float position)
+    {
+        if (isScrollOutOfRange)
+        {
+            isScrollOutOfRange = position > 1f || position < 0f;
+            return;
+        }
+        if (position <= 1f)
+            return;
+        isScrollOutOfRange = true;
+        GetOlderMessages();
+    }
+
+    public void GetOlderMessages()
+    {
+        if (chat is null || !paging)
+            return;
+        olderPage.To = firstMessageTime;
+        // The chat's own store asks the server for what it lacks; those lines come in later, so the room is kept.
+        var found = chat.GetMessages(olderPage).Count();
+        shown += Page;
+        keepPosition = true;
+        rebuildWanted = true;
+        if (found != Page)
+            StopPaging();
+    }
+
+    private void StartPaging()
+    {
+        if (paging || scroll.OrNull() is not { } list)
+            return;
+        paging = true;
+        isScrollOutOfRange = false;
+        list.Scrolled += OnScrollValueChanged;
+    }
+
+    private void StopPaging()
+    {
+        if (!paging)
+            return;
+        paging = false;
+        scroll.OrNull()?.Scrolled -= OnScrollValueChanged;
+    }
 
     // Many frames may arrive in one frame: the feed is laid out once, after them.
     private void Changed(BaseClanModel record) => rebuildWanted = true;
@@ -155,13 +218,16 @@ public sealed class ClanChatView : Component
             return;
         var me = controller.ClanMember?.id ?? -1;
         var records = new List<BaseClanModel>();
+        window.Limit = shown;
         foreach (var observer in observers)
         foreach (var record in observer.GetMessages(window))
             if (!Hidden(record, me))
                 records.Add(record);
         records.Sort((a, b) => a.TimeStamp.CompareTo(b.TimeStamp));
-        if (records.Count > Shown)
-            records.RemoveRange(0, records.Count - Shown);
+        if (records.Count > shown)
+            records.RemoveRange(0, records.Count - shown);
+        if (records.Count > 0 && records[0].TimeStamp > 0)
+            firstMessageTime = records[0].TimeStamp;
 
         var wanted = records.Select(record => record.HashCode).ToHashSet();
         foreach (var gone in views.Keys.Where(hash => !wanted.Contains(hash)).ToList())
@@ -178,8 +244,10 @@ public sealed class ClanChatView : Component
             view.Transform.SiblingIndex = index++;
         }
         noMessages.OrNull()?.SetActive(views.Count == 0);
-        if (scroll.OrNull() is { } list)
+        // New lines bring the list down to them; a page of older ones leaves the player where he was reading.
+        if (!keepPosition && scroll.OrNull() is { } list)
             list.VerticalPosition = 0f;
+        keepPosition = false;
         // Whatever is shown is seen, lines and cards alike; the kinds of a chat share one read mark.
         if (chat is not null && records.Count > 0)
             controller.Connection.Run(chat.MarkAsRead(records[^1].TimeStamp));

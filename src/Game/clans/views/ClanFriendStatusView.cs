@@ -31,7 +31,7 @@ public sealed class ClanFriendStatusView : Component
     public void ChatWithFriend()
     {
         if (view?.Member is { } member)
-            clanController?.ChatWithFriend(member);
+            clanController?.Dialogues.ChatWithFriend(member);
     }
 
     private void OnUpdateView()

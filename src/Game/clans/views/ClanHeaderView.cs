@@ -143,7 +143,7 @@ public sealed class ClanHeaderView : Component
         var request = clanController.JoinIntoClan(clan.id);
         yield return request;
         if (!request.HasError && request.Response is { isOpen: false })
-            yield return clanController.ShowMessagePopup(Localization.Get("WaitForConfirmation"));
+            yield return clanController.Dialogues.ShowMessagePopup(Localization.Get("WaitForConfirmation"));
     }
 
     private IEnumerator SendRemoveRequest()
@@ -153,13 +153,13 @@ public sealed class ClanHeaderView : Component
         var request = clanController.RemoveJoinRequest(clan.id);
         yield return request;
         if (request.HasError)
-            yield return clanController.ShowMessagePopup(request.Error?.Description);
+            yield return clanController.Dialogues.ShowMessagePopup(request.Error?.Description);
     }
 
     private IEnumerator Leave()
     {
         if (clanController is not null)
-            yield return clanController.LeaveCoroutine();
+            yield return clanController.Dialogues.LeaveCoroutine();
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -76,7 +76,7 @@ public sealed class ClanShowRequestsPopup : UI.Popups.EngineUIPopup
         if (request.HasError)
         {
             onCloseButton();
-            yield return controller.ShowMessagePopup(request.Error?.Description);
+            yield return controller.Dialogues.ShowMessagePopup(request.Error?.Description);
             yield break;
         }
         UpdateView(request.Response);

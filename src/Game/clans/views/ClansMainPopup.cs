@@ -98,7 +98,6 @@ public sealed class ClansMainPopup : EngineUIPopup
             onCloseButton();
             return;
         }
-        controller.Analytics.RegisterScreenProvider(this, "clans");
         controller.OnClanChanged += OnClanUpdated;
         controller.ActiveChangedEvent += Refresh;
         OnClanUpdated(controller.Clan);
@@ -111,8 +110,6 @@ public sealed class ClansMainPopup : EngineUIPopup
             return;
         controller.OnClanChanged -= OnClanUpdated;
         controller.ActiveChangedEvent -= Refresh;
-        controller.Analytics.UnregisterTabProvider(this);
-        controller.Analytics.UnregisterScreenProvider(this);
     }
 
     private void Refresh() => OnClanUpdated(controller?.Clan);
@@ -132,9 +129,7 @@ public sealed class ClansMainPopup : EngineUIPopup
         inactivePanel.OrNull()?.SetActive(!active);
         noClanPanel.OrNull()?.SetActive(active && clan is null);
         clanPanel.OrNull()?.SetActive(active && clan is not null);
-        controller.Analytics.UnregisterTabProvider(this);
-        controller.Analytics.RegisterTabProvider(this, clan is null ? "search" : "my_clan");
         if (controller.IHaveBeenKickedOutOfClan)
-            Run(controller.KickMeOutCoroutine());
+            Run(controller.Dialogues.KickMeOutCoroutine());
     }
 }

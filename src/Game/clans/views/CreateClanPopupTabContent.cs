@@ -11,9 +11,6 @@ namespace Quillmere.Clans.Views;
 /// </summary>
 public sealed class CreateClanPopupTabContent : Component
 {
-    private const string Gold = "gold";
-    private const int FallbackPrice = 500;
-
     [Authored]
     private InputField? clanName;
 
@@ -27,10 +24,7 @@ public sealed class CreateClanPopupTabContent : Component
     private Button? nextImage;
 
     [Authored]
-    private Button? clanTypeButton;
-
-    [Authored]
-    private Label? clanTypeText;
+    private ClanTypePicker? clanTypePicker;
 
     [Authored]
     private Button? createClanButton;
@@ -56,7 +50,6 @@ public sealed class CreateClanPopupTabContent : Component
 
     private ClanController? controller;
     private int currentIconIndex;
-    private bool isOpen = true;
     private bool creating;
     private bool isClan;
 
@@ -66,12 +59,6 @@ public sealed class CreateClanPopupTabContent : Component
     {
         if (nextImage.OrNull() is { } next)
             next.Clicked += () => ShowIcon(currentIconIndex + 1);
-        if (clanTypeButton.OrNull() is { } type)
-            type.Clicked += () =>
-            {
-                isOpen = !isOpen;
-                ShowType();
-            };
         if (createClanButton.OrNull() is { } create)
             create.Clicked += () =>
             {
@@ -106,10 +93,8 @@ public sealed class CreateClanPopupTabContent : Component
         if (controller?.Clan is not { } clan)
             return;
         controller.Analytics.RegisterScreenProvider(this, "edit_clan");
-        isOpen = clan.isOpen;
-        ShowType();
-        if (clanTypeButton.OrNull() is { } type)
-            type.Interactable = false;
+        clanTypePicker.OrNull()?.Show(clan.isOpen);
+        clanTypePicker.OrNull()?.Disable();
         clanLvlPicker.OrNull()?.MoveTo(clan.minLevel);
         if (controller.IconsStorage is { } icons)
             ShowIcon(Math.Max(0, Array.IndexOf(icons.AssetNames, clan.icon)));
@@ -144,22 +129,11 @@ public sealed class CreateClanPopupTabContent : Component
         yield return request;
         if (request.HasError)
             yield break;
-        controller.SendAnalytics("clan_update", Arguments(settings));
+        controller.SendAnalytics("clan_update", ClanFounding.Arguments(this, settings));
         OnSaveButton?.Invoke();
     }
 
     protected override void OnDestroy() => controller?.Analytics.UnregisterScreenProvider(this);
-
-    private GameEventsArgs Arguments(ClanCreateRequest settings)
-    {
-        var args = new GameEventsArgs(this);
-        args.SetArg("name", settings.Name);
-        args.SetArg("description", settings.Description);
-        args.SetArg("type", settings.IsOpen ? "public" : "private");
-        args.SetArg("required_level", settings.MinLevel);
-        args.SetArg("crest", settings.Icon);
-        return args;
-    }
 
     protected override void OnEnable()
     {
@@ -167,18 +141,13 @@ public sealed class CreateClanPopupTabContent : Component
         if (controller?.IconsStorage is { Length: > 0 } icons)
             ShowIcon(Dice.Range(0, icons.Length));
         priceText.OrNull()?.Text = Price.ToString(CultureInfo.InvariantCulture);
-        ShowType();
         ValidateClanSettings();
     }
 
     /// <summary>The gold the creation product takes.</summary>
-    public int Price =>
-        controller?.CreateClanProduct?.inGameCurrencyModifications.Find(change => change.model_name_id == Gold)
-            is { } cost
-            ? -(cost.field_delta ?? -FallbackPrice)
-            : FallbackPrice;
+    public int Price => ClanFounding.Price(controller);
 
-    public bool NotEnoughGold() => (Resources?.GetResourceUserData(Gold)?.Value ?? 0) < Price;
+    public bool NotEnoughGold() => ClanFounding.NotEnoughGold(controller);
 
     public ClanCreateRequest PrepareRequest() =>
         new()
@@ -186,7 +155,7 @@ public sealed class CreateClanPopupTabContent : Component
             Name = clanName.OrNull()?.Text.Trim() ?? "",
             Icon = controller?.IconsStorage is { Length: > 0 } icons ? icons.AssetNames[currentIconIndex] : "",
             Description = clanDescription.OrNull()?.Text.Trim() ?? "",
-            IsOpen = isOpen,
+            IsOpen = clanTypePicker.OrNull()?.IsOpen ?? true,
             MinLevel = clanLvlPicker.OrNull()?.Value ?? 0,
         };
 
@@ -210,33 +179,16 @@ public sealed class CreateClanPopupTabContent : Component
             image.Sprite = crest;
     }
 
-    private void ShowType() =>
-        clanTypeText.OrNull()?.Text = Localization.Get(isOpen ? "clan_type_open" : "clan_type_closed") ?? "";
-
-    /// <summary>
-    /// The gold goes first and comes back if the server refuses, so a clan is never founded for nothing and a
-    /// refusal never costs anything.
-    /// </summary>
+    /// <summary>Founds the clan for its price, once at a time.</summary>
     public IEnumerator CreateClanCoroutine(ClanCreateRequest settings)
     {
-        if (controller is null || Resources is not { } resources)
+        if (controller is null)
             yield break;
-        if (NotEnoughGold())
-        {
-            yield return controller.ShowMessagePopup(Localization.Get("clan_not_enough_gold"));
-            yield break;
-        }
+        var founded = false;
         creating = true;
-        var price = Price;
-        resources.IncreaseResourceValue(Gold, -price);
-        var request = controller.CreateClan(settings);
-        yield return request;
+        yield return ClanFounding.Found(controller, settings, done => founded = done);
         creating = false;
-        if (request.HasError)
-        {
-            resources.IncreaseResourceValue(Gold, price);
-            yield break;
-        }
-        controller.SendAnalytics("clan_create", Arguments(settings));
+        if (founded)
+            controller.SendAnalytics("clan_create", ClanFounding.Arguments(this, settings));
     }
 }

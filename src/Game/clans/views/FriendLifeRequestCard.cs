@@ -10,7 +10,7 @@ namespace Quillmere.Clans.Views;
 /// A life asked between two friends, in their chat: the friend who was asked gives it, and the one who asked takes it
 /// once it was given.
 /// </summary>
-public sealed class FriendLifeRequestCard : Component, IClanFeedCard
+public sealed class FriendLifeRequestCard : ClanRequestCard<ClanFriendLifeRequestData>
 {
     private const string Life = "life";
 
@@ -26,32 +26,16 @@ public sealed class FriendLifeRequestCard : Component, IClanFeedCard
     [Authored]
     private SceneObject? accepted;
 
-    private readonly ProductModel reward = ClanController.ResourceProduct(MailLifeView.LIFE_PRODUCT_NAME, Life, 1);
-    private ClanController? controller;
-    private ClanFriendLifeRequestData? data;
-    private bool sending;
+    private readonly ProductModel reward = ClanProducts.ResourceProduct(MailLifeView.LIFE_PRODUCT_NAME, Life, 1);
 
     protected override void OnCreate()
     {
-        if (giveLifeButton.OrNull() is { } give)
-            give.Clicked += () => Once(SendAcceptLifeRequest());
-        if (takeLifeButton.OrNull() is { } take)
-            take.Clicked += () => Once(SendTakeLifeRequest());
+        OnClick(giveLifeButton, SendAcceptLifeRequest);
+        OnClick(takeLifeButton, SendTakeLifeRequest);
     }
 
-    public bool Accepts(BaseClanModel record) => record is ClanFriendLifeRequestData;
-
-    public void Show(BaseClanModel record, ClanController owner)
+    protected override void Draw(ClanFriendLifeRequestData ask, ClanController owner)
     {
-        if (record is ClanFriendLifeRequestData ask)
-            Show(ask, owner);
-    }
-
-    public void Show(ClanFriendLifeRequestData ask, ClanController owner)
-    {
-        (data, controller) = (ask, owner);
-        if (sending)
-            return;
         var mine = ask.UserId == owner.ClanMember?.id;
         var asker = owner.UserCacheService.GetCachedMember(ask.UserId).Value.name;
         userName
@@ -68,63 +52,31 @@ public sealed class FriendLifeRequestCard : Component, IClanFeedCard
         accepted.OrNull()?.SetActive(mine && ask.Accepted);
     }
 
-    private void Once(IEnumerator routine)
-    {
-        if (!sending)
-            Run(Sending(routine));
-    }
-
-    private IEnumerator Sending(IEnumerator routine)
-    {
-        sending = true;
-        yield return routine;
-        sending = false;
-    }
-
     private IEnumerator SendTakeLifeRequest()
     {
-        if (controller?.Storage is not { } storage || data is null)
-            yield break;
+        if (Data is not { } ask)
+            return Nothing();
         if (!MailLifeView.CanTakeLive(D.I<BaseResourcesController>()?.GetResourceUserData(Life)))
-        {
-            yield return controller.ShowMessagePopup(Localization.Get("max_lives"));
-            yield break;
-        }
-        var request = storage.AddMessageAsync(
+            return Tell("max_lives");
+        return Send(
             ClanMessageType.FriendLife,
             ClanMessageRequestType.Post,
-            ClanChatMessage.Decimal(data.FriendId)
+            ClanChatMessage.Decimal(ask.FriendId),
+            () => ClanProducts.GiveReward(reward)
         );
-        yield return request;
-        if (request.HasError)
-        {
-            yield return controller.ShowMessagePopup(request.Error);
-            yield break;
-        }
-        yield return ClanController.GiveReward(reward);
     }
 
     private IEnumerator SendAcceptLifeRequest()
     {
-        if (controller?.Storage is not { } storage || data is null)
-            yield break;
-        if (controller.LifeFriendHelpProduct is not { } helperReward)
-        {
-            yield return controller.ShowMessagePopup(Localization.Get("try_again_later"));
-            DebugConsole.Log("Product model with name clan_reward_friend_life_request is null.", LogKind.Error);
-            yield break;
-        }
-        var request = storage.AddMessageAsync(
+        if (Data is not { } ask)
+            return Nothing();
+        if (Controller?.Products.LifeFriendHelpProduct is not { } helperReward)
+            return MissingProduct(ClanController.LIFE_FRIEND_HELP_PRODUCT_NAME);
+        return Send(
             ClanMessageType.FriendLifeAccept,
             ClanMessageRequestType.Put,
-            ClanChatMessage.Decimal(data.UserId)
+            ClanChatMessage.Decimal(ask.UserId),
+            () => ClanProducts.GiveReward(helperReward)
         );
-        yield return request;
-        if (request.HasError)
-        {
-            yield return controller.ShowMessagePopup(request.Error);
-            yield break;
-        }
-        yield return ClanController.GiveReward(helperReward);
     }
 }

@@ -181,7 +181,7 @@ public sealed class LevelRequestCard : Component, IClanFeedCard
         yield return request;
         if (request.HasError)
         {
-            yield return controller.ShowMessagePopup(request.Error);
+            yield return controller.Dialogues.ShowMessagePopup(request.Error);
             yield break;
         }
         if (data.Level < controller.UserLevel || !Collectable(data))

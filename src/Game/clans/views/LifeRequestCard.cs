@@ -6,7 +6,7 @@ using Quillmere.Data.Wallet;
 namespace Quillmere.Clans.Views;
 
 /// <summary>A request for lives in the feed: the others give one each, and the asker takes what was given.</summary>
-public sealed class LifeRequestCard : Component, IClanFeedCard
+public sealed class LifeRequestCard : ClanRequestCard<ClanLifeRequestData>
 {
     private const string Life = "life";
 
@@ -22,31 +22,14 @@ public sealed class LifeRequestCard : Component, IClanFeedCard
     [Authored]
     private Button? takeLifeButton;
 
-    private ClanController? controller;
-    private ClanLifeRequestData? data;
-    private bool sending;
-
     protected override void OnCreate()
     {
-        if (giveLifeButton.OrNull() is { } give)
-            give.Clicked += () => Once(Give());
-        if (takeLifeButton.OrNull() is { } take)
-            take.Clicked += () => Once(Take());
+        OnClick(giveLifeButton, Give);
+        OnClick(takeLifeButton, Take);
     }
 
-    public bool Accepts(BaseClanModel record) => record is ClanLifeRequestData;
-
-    public void Show(BaseClanModel record, ClanController owner)
+    protected override void Draw(ClanLifeRequestData ask, ClanController owner)
     {
-        if (record is ClanLifeRequestData ask)
-            Show(ask, owner);
-    }
-
-    public void Show(ClanLifeRequestData ask, ClanController owner)
-    {
-        (data, controller) = (ask, owner);
-        if (sending)
-            return;
         var mine = ask.UserFrom == owner.ClanMember?.id;
         userName.OrNull()?.Text = mine ? Localization.Get("clan_my_life_request") ?? "" : ask.UserName;
         progress
@@ -64,65 +47,33 @@ public sealed class LifeRequestCard : Component, IClanFeedCard
 
     private static BaseResourcesController? Resources => D.I<BaseResourcesController>();
 
-    private void Once(IEnumerator routine)
-    {
-        if (!sending)
-            Run(Sending(routine));
-    }
-
-    private IEnumerator Sending(IEnumerator routine)
-    {
-        sending = true;
-        yield return routine;
-        sending = false;
-    }
-
     private IEnumerator Take()
     {
-        if (controller?.Storage is not { } storage || data is null)
-            yield break;
+        if (Data is not { } ask)
+            return Nothing();
         var life = Resources?.GetResourceUserData(Life);
-        var lives = GetLivesValue(data, life?.Value ?? 0, life?.MaxValue ?? 0);
+        var lives = GetLivesValue(ask, life?.Value ?? 0, life?.MaxValue ?? 0);
         if (lives < 1)
-        {
-            yield return controller.ShowMessagePopup(Localization.Get("max_lives"));
-            yield break;
-        }
-        var request = storage.AddMessageAsync(
+            return Tell("max_lives");
+        return Send(
             ClanMessageType.LifeRequest,
             ClanMessageRequestType.Post,
-            ClanChatMessage.Decimal(lives)
+            ClanChatMessage.Decimal(lives),
+            () => Then(() => Resources?.IncreaseResourceValue(Life, lives))
         );
-        yield return request;
-        if (request.HasError)
-        {
-            yield return controller.ShowMessagePopup(request.Error);
-            yield break;
-        }
-        Resources?.IncreaseResourceValue(Life, lives);
     }
 
     private IEnumerator Give()
     {
-        if (controller?.Storage is not { } storage || data is null)
-            yield break;
-        if (controller.LifeHelpProduct is not { } reward)
-        {
-            yield return controller.ShowMessagePopup(Localization.Get("try_again_later"));
-            DebugConsole.Log("Product model with name clan_reward_life_request is null.", LogKind.Error);
-            yield break;
-        }
-        var request = storage.AddMessageAsync(
+        if (Data is not { } ask)
+            return Nothing();
+        if (Controller?.Products.LifeHelpProduct is not { } reward)
+            return MissingProduct(ClanController.LIFE_HELP_PRODUCT_NAME);
+        return Send(
             ClanMessageType.LifeAcceptRequest,
             ClanMessageRequestType.Put,
-            ClanChatMessage.Decimal(data.Id)
+            ClanChatMessage.Decimal(ask.Id),
+            () => Then(() => Resources?.ApplyModifications(reward.modifications))
         );
-        yield return request;
-        if (request.HasError)
-        {
-            yield return controller.ShowMessagePopup(request.Error);
-            yield break;
-        }
-        Resources?.ApplyModifications(reward.modifications);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmere.Clans.Api;
 using Quillmere.Clans.Chat;
+using Quillmere.Social.Avatars;
 using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Clans.Views;
@@ -48,6 +49,9 @@ public sealed class MemberView : Component
 
     [Authored]
     private Button? clickButton;
+
+    [Authored]
+    private AvatarView? avatar;
 
     [Authored]
     private bool hideAllButtons;
@@ -104,6 +108,8 @@ public sealed class MemberView : Component
         rankText.OrNull()?.Text = Number(member.rank);
         if (clan is not null)
             clanName.OrNull()?.Text = clan.name;
+        if (avatar.OrNull() is { } picture && D.I<UserAvatarContainer>()?.GetSprite(member.photo) is { } sprite)
+            picture.Init(sprite);
         UpdateViewEvent?.Invoke();
     }
 
@@ -118,7 +124,11 @@ public sealed class MemberView : Component
 
     protected override void OnDestroy() => DestroyEvent?.Invoke(this);
 
-    private void OnClick() => ClickEvent?.Invoke(this);
+    private void OnClick()
+    {
+        MemberViewClickHandler.Current?.HandleClick(this);
+        ClickEvent?.Invoke(this);
+    }
 
     /// <summary>The thane confirms in the kick-out popup; an empty answer sends nobody away.</summary>
     public IEnumerator KickAwayCoroutine()
@@ -142,7 +152,7 @@ public sealed class MemberView : Component
             yield return request;
             if (request.HasError)
             {
-                yield return controller.ShowMessagePopup(request.Error);
+                yield return controller.Dialogues.ShowMessagePopup(request.Error);
                 yield break;
             }
             DestroyEvent?.Invoke(this);

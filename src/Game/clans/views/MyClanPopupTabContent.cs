@@ -80,12 +80,12 @@ public sealed class MyClanPopupTabContent : Component
     private IEnumerator ShowClan()
     {
         if (controller?.Clan is { } clan)
-            yield return controller.OpenClanPopupAsync(clan.id);
+            yield return controller.Dialogues.OpenClanPopupAsync(clan.id);
     }
 
     private IEnumerator Leave()
     {
         if (controller is not null)
-            yield return controller.LeaveCoroutine();
+            yield return controller.Dialogues.LeaveCoroutine();
     }
 }

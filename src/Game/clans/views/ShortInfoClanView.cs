@@ -73,7 +73,7 @@ public sealed class ShortInfoClanView : Component
         if (controller is null || clan is null)
             yield break;
         joining = true;
-        yield return controller.OpenClanPopupAsync(clan.id);
+        yield return controller.Dialogues.OpenClanPopupAsync(clan.id);
         joining = false;
     }
 
@@ -111,6 +111,6 @@ public sealed class ShortInfoClanView : Component
         yield return request;
         joining = false;
         if (!request.HasError && request.Response is { isOpen: false })
-            yield return controller.ShowMessagePopup(Localization.Get("WaitForConfirmation"));
+            yield return controller.Dialogues.ShowMessagePopup(Localization.Get("WaitForConfirmation"));
     }
 }

@@ -59,7 +59,7 @@ public sealed class ThaneJoinRequestView : Component, IClanFeedCard
         yield return request;
         sending = false;
         if (request.HasError)
-            yield return controller.ShowMessagePopup(request.Error);
+            yield return controller.Dialogues.ShowMessagePopup(request.Error);
         if (answer == ClanMessageRequestType.Post && !request.HasError)
             controller.TryUpdateMember();
         Destroy(SceneObject);

@@ -1,4 +1,7 @@
+using Quillmere.Core.Switches;
 using Quillmere.Lobby.Binding;
+using Quillmere.Lobby.Session;
+using Quillmere.Social.Client;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Lobby.Profile;
@@ -14,6 +17,7 @@ public sealed class ChangeNamePopup : EngineUIPopup
     public const string SYNCED_LUA_TO_SERVER_NAME = DialogueVariables.SYNCED;
     public const string SettingChangeEvent = "setting_change";
     public const float RandomNameAlpha = 0.5f;
+    public const string SocialNetworkTag = "fb";
 
     [Authored]
     private LocalizedLabel? userLabel;
@@ -27,12 +31,19 @@ public sealed class ChangeNamePopup : EngineUIPopup
     [Authored]
     private Button? changeUserNameButton;
 
+    /// <summary>What shows while logged in with the social network, and what while not.</summary>
+    [Authored]
+    private OnOffObjects? fbLogin;
+
     private DialogueVariables? variables;
     private RandomProfileNameController? nameController;
     private IGameEventObserverble? eventManager;
     private string oldUserName = "";
     private bool isRandomName;
     private Routine? focusWaiter;
+    private ISocialNetworkService? social;
+    private ModulesController? modulesController;
+    private bool waitingForLogin;
 
     public bool IsRandomName => isRandomName;
 
@@ -42,6 +53,9 @@ public sealed class ChangeNamePopup : EngineUIPopup
         variables = D.I<DialogueVariables>();
         nameController = D.I<RandomProfileNameController>();
         eventManager = D.I<IGameEventObserverble>();
+        social = D.I<ISocialNetworkService>();
+        modulesController = D.I<ModulesController>();
+        fbLogin?.SetStatus(social is { IsLogIn: true });
         userLabel.OrNull()?.Show(userNameLocKey);
         oldUserName = variables?.GetText(userNameName) ?? "";
         userNameInput.SetSilently(oldUserName);
@@ -55,8 +69,28 @@ public sealed class ChangeNamePopup : EngineUIPopup
         }
     }
 
+    /// <summary>Any argument asks for the social login at once, as the settings' social button does.</summary>
+    public override void ObjectiveInit(object?[]? objects)
+    {
+        base.ObjectiveInit(objects);
+        if (objects is { Length: > 0 })
+            OnFBLoginClick();
+    }
+
+    public void OnFBLoginClick()
+    {
+        if (social is null || social.IsLogIn || waitingForLogin || modulesController is null)
+            return;
+        waitingForLogin = true;
+        social.LoginCompleted += OnLoginCompleted;
+        if (!modulesController.Login(automatic: false, networkTag: SocialNetworkTag))
+            OnLoginCompleted(false, LoginFailReason.UNKNOWN, "busy");
+    }
+
     protected override void OnDestroy()
     {
+        if (waitingForLogin && social is not null)
+            social.LoginCompleted -= OnLoginCompleted;
         userNameInput.OrNull()?.Changed -= OnNameChanged;
         if (focusWaiter is not null)
             StopRoutine(focusWaiter);
@@ -87,6 +121,19 @@ public sealed class ChangeNamePopup : EngineUIPopup
         var usable = text.Trim().Length > 0;
         okButton.OrNull()?.Interactable = usable;
         changeUserNameButton.OrNull()?.Interactable = usable;
+    }
+
+    private void OnLoginCompleted(bool success, LoginFailReason reason, string comment)
+    {
+        waitingForLogin = false;
+        social?.LoginCompleted -= OnLoginCompleted;
+        fbLogin?.SetStatus(success);
+        if (success && social?.User?.Name is { Length: > 0 } name)
+        {
+            if (isRandomName)
+                OffRandomNameColor();
+            userNameInput.Text = name;
+        }
     }
 
     private IEnumerator<Wait> ClearRandomNameOnFocus()

@@ -1,7 +1,12 @@
+using Quillmere.Analytics.Product;
+using Quillmere.Core.Bus;
 using Quillmere.Core.Parameters;
 using Quillmere.Debug.Saves;
 using Quillmere.Lobby.Rating;
+using Quillmere.Lobby.Session;
 using Quillmere.Notifications;
+using Quillmere.Social.Client;
+using Quillmere.Social.Widgets;
 using Quillmere.Startup.Settings;
 using Quillmere.UI.Audio;
 using Quillmere.UI.Controls.Toggles;
@@ -73,16 +78,46 @@ public sealed class SettingsTab : Component
     [Authored]
     private string storePageURL = RateSettings.DefaultStorePageUrl;
 
+    [Authored]
+    private SceneObject? fbConnectedButton;
+
+    [Authored]
+    private SceneObject? fbNotConnectedButton;
+
+    [Authored]
+    private SceneObject? fbConnectedButtonBottom;
+
+    [Authored]
+    private SceneObject? fbNotConnectedButtonBottom;
+
+    [Authored]
+    private bool _trackLogoutEvent = true;
+
+    public const string FB_GAMEPARAMETERS_KEY = "fb_allowed";
+
     private GameSettings? gameSettings;
     private IPopupManager? popupManager;
+    private ModulesController? modulesController;
+    private ISocialNetworkService? social;
+    private bool isFbAllowed;
+    private bool waitingForLogout;
 
     protected override void OnCreate()
     {
         gameSettings = D.I<GameSettings>();
         popupManager = D.I<IPopupManager>();
+        modulesController = D.I<ModulesController>();
+        social = D.I<ISocialNetworkService>();
+        isFbAllowed = D.I<GameParameters>()?.Data.GetBool(FB_GAMEPARAMETERS_KEY) ?? false;
     }
 
     protected override void OnEnable() => Refresh();
+
+    protected override void OnDestroy()
+    {
+        if (waitingForLogout && social is not null)
+            social.LogoutCompleted -= OnLogoutCompleted;
+    }
 
     // The player may have allowed notifications in the system's settings meanwhile.
     protected override void OnFocus(bool focused)
@@ -147,8 +182,66 @@ public sealed class SettingsTab : Component
 
     public void ChangeNameClick()
     {
-        popupManager?.OpenPopup(namePopup);
+        OpenChangeNamePopup();
         SettingsClicks.Send("edit_profile");
+    }
+
+    /// <summary>Logged in: logs out. Logged out: the name popup, which starts the social login at once.</summary>
+    public void OnFacebookButtonClick()
+    {
+        if (social is { IsLogIn: true })
+        {
+            if (_trackLogoutEvent && !waitingForLogout)
+            {
+                waitingForLogout = true;
+                social.LogoutCompleted += OnLogoutCompleted;
+            }
+            modulesController?.Logout();
+        }
+        else
+            OpenChangeNamePopup(true);
+    }
+
+    private void OpenChangeNamePopup(params object[] arguments) =>
+        popupManager?.OpenPopup(
+            namePopup,
+            popup =>
+            {
+                if (arguments.Length > 0)
+                    popup.ObjectiveInit(arguments);
+            },
+            _ => RefreshSocial()
+        );
+
+    private void OnLogoutCompleted(bool success, string comment)
+    {
+        waitingForLogout = false;
+        if (social is null)
+            return;
+        social.LogoutCompleted -= OnLogoutCompleted;
+        var id =
+            D.I<GameEventManager>()?.RegisterGameEvent(NetworkSessionStateWidget.InitMeEvent)
+            ?? NetworkSessionStateWidget.InitMeEvent;
+        D.I<IGameEventObserverble>()
+            ?.Notify(
+                id,
+                new DesignEventArgs(
+                    GameAnalyticsConstants.BusinessEvents.GetCurrentCart(),
+                    social.SocialNetworkTag.ToUpperInvariant(),
+                    "Logout",
+                    this
+                )
+            );
+        RefreshSocial();
+    }
+
+    /// <summary>The top pair follows the login where the parameters allow the social login; the bottom pair always.</summary>
+    private void RefreshSocial()
+    {
+        var loggedIn = social is { IsLogIn: true };
+        fbConnectedButton.OrNull()?.SetActive(loggedIn && isFbAllowed);
+        fbNotConnectedButton.OrNull()?.SetActive(!loggedIn && isFbAllowed);
+        Show(fbConnectedButtonBottom, fbNotConnectedButtonBottom, loggedIn);
     }
 
     public void OnDeleteProgressButClick()
@@ -183,6 +276,7 @@ public sealed class SettingsTab : Component
         soundSwitch.OrNull()?.Follow(gameSettings.sound);
         Show(vibrationOn, vibrationOff, gameSettings.vibration);
         RefreshNotifications();
+        RefreshSocial();
     }
 
     private static SimpleNotificationManager? Notifications =>

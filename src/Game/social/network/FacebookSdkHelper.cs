@@ -85,13 +85,17 @@ public static class FacebookSdkHelper
         string objectId,
         Action<SocialSdkResult> callbackAction,
         string fbUrlParameters
-    ) => Sdk?.Api(objectId + fbUrlParameters, GraphMethod.GET, null, callbackAction);
+    ) => RawApi(objectId + fbUrlParameters, GraphMethod.GET, callbackAction);
 
     public static void PostFacebookApiObject(
         string objectId,
         Action<SocialSdkResult> callbackAction,
         string fbUrlParameters
-    ) => Sdk?.Api(objectId + fbUrlParameters, GraphMethod.POST, null, callbackAction);
+    ) => RawApi(objectId + fbUrlParameters, GraphMethod.POST, callbackAction);
+
+    /// <summary>A call whose parameters are already in the address, answered as the network gave it.</summary>
+    private static void RawApi(string address, GraphMethod method, Action<SocialSdkResult> callbackAction) =>
+        Sdk?.Api(address, method, null, callbackAction);
 
     public static void RequestFacebookApiData(
         string userId,
@@ -127,37 +131,68 @@ public static class FacebookSdkHelper
     public static void SendAppRequestToUsers(
         RequestModel? requestModel,
         Action<Dictionary<string, object?>?>? resultDelegate
-    )
-    {
-        if (requestModel is null)
-        {
-            resultDelegate?.Invoke(null);
-            return;
-        }
-        var dialog = new AppRequestDialog(
-            requestModel.Message,
-            requestModel.RequestActionType,
-            requestModel.ObjectId,
-            requestModel.UsersList,
-            null,
-            null,
-            OrEmpty(requestModel.Data),
-            OrEmpty(requestModel.Title)
+    ) =>
+        Dialog(
+            requestModel,
+            model => new AppRequestDialog(
+                model.Message,
+                model.RequestActionType,
+                model.ObjectId,
+                model.UsersList,
+                null,
+                null,
+                OrEmpty(model.Data),
+                OrEmpty(model.Title)
+            ),
+            resultDelegate,
+            nameof(SendAppRequestToUsers)
         );
-        try
-        {
-            Sdk!.AppRequest(dialog, result => FbResultHandler(result, Answer(resultDelegate)));
-        }
-        catch (Exception error)
-        {
-            DebugConsole.Log("SendAppRequestToUsers Exception: " + error.Message, LogKind.Error);
-            resultDelegate?.Invoke(null);
-        }
-    }
 
     public static void SendAppRequestToFilteringUsers(
         RequestModel? requestModel,
         Action<Dictionary<string, object?>?>? resultDelegate
+    ) =>
+        Dialog(
+            requestModel,
+            model => new AppRequestDialog(
+                model.Message,
+                model.RequestActionType,
+                model.ObjectId,
+                null,
+                model.ExcludeUsers,
+                model.MaxUserForRequest,
+                OrEmpty(model.Data),
+                OrEmpty(model.Title)
+            ),
+            resultDelegate
+        );
+
+    /// <summary>The invitation form: no action type, no object, the data as they are.</summary>
+    public static void SendAppRequest(
+        RequestModel? requestModel,
+        Action<Dictionary<string, object?>?>? resultDelegate
+    ) =>
+        Dialog(
+            requestModel,
+            model => new AppRequestDialog(
+                model.Message,
+                null,
+                null,
+                model.UsersList,
+                model.ExcludeUsers,
+                model.MaxUserForRequest,
+                model.Data,
+                OrEmpty(model.Title)
+            ),
+            resultDelegate
+        );
+
+    /// <summary>Opens a request form of the network; no request, or a form that fails to open, answers nothing.</summary>
+    private static void Dialog(
+        RequestModel? requestModel,
+        Func<RequestModel, AppRequestDialog> form,
+        Action<Dictionary<string, object?>?>? resultDelegate,
+        string? loggedAs = null
     )
     {
         if (requestModel is null)
@@ -165,48 +200,14 @@ public static class FacebookSdkHelper
             resultDelegate?.Invoke(null);
             return;
         }
-        var dialog = new AppRequestDialog(
-            requestModel.Message,
-            requestModel.RequestActionType,
-            requestModel.ObjectId,
-            null,
-            requestModel.ExcludeUsers,
-            requestModel.MaxUserForRequest,
-            OrEmpty(requestModel.Data),
-            OrEmpty(requestModel.Title)
-        );
-        Dialog(dialog, resultDelegate);
-    }
-
-    /// <summary>The invitation form: no action type, no object, the data as they are.</summary>
-    public static void SendAppRequest(RequestModel? requestModel, Action<Dictionary<string, object?>?>? resultDelegate)
-    {
-        if (requestModel is null)
-        {
-            resultDelegate?.Invoke(null);
-            return;
-        }
-        var dialog = new AppRequestDialog(
-            requestModel.Message,
-            null,
-            null,
-            requestModel.UsersList,
-            requestModel.ExcludeUsers,
-            requestModel.MaxUserForRequest,
-            requestModel.Data,
-            OrEmpty(requestModel.Title)
-        );
-        Dialog(dialog, resultDelegate);
-    }
-
-    private static void Dialog(AppRequestDialog dialog, Action<Dictionary<string, object?>?>? resultDelegate)
-    {
         try
         {
-            Sdk!.AppRequest(dialog, result => FbResultHandler(result, Answer(resultDelegate)));
+            Sdk!.AppRequest(form(requestModel), result => FbResultHandler(result, Answer(resultDelegate)));
         }
-        catch (Exception)
+        catch (Exception error)
         {
+            if (loggedAs is not null)
+                DebugConsole.Log($"{loggedAs} Exception: {error.Message}", LogKind.Error);
             resultDelegate?.Invoke(null);
         }
     }

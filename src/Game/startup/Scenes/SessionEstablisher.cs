@@ -1,3 +1,4 @@
+using Quillmere.Lobby.Session;
 using Quillmere.Social.Client;
 using Quillmere.Startup.Settings;
 
@@ -7,10 +8,15 @@ namespace Quillmere.Startup.Scenes;
 public sealed class SessionEstablisher : Component
 {
     private GameSettings? _gameSettings;
+    private ModulesController? _modulesController;
     private bool isQuitting;
     private bool listening;
 
-    public void Init() => _gameSettings = D.I<GameSettings>();
+    public void Init()
+    {
+        _gameSettings = D.I<GameSettings>();
+        _modulesController = D.I<ModulesController>();
+    }
 
     protected override void OnStart()
     {
@@ -34,8 +40,11 @@ public sealed class SessionEstablisher : Component
         var social = D.I<ISocialNetworkService>();
         if (_gameSettings is not { fbFakeLogin: true } || social is null || social.IsLogIn)
             return false;
-        // The session glue that runs the social login comes with the lobby's modules; until then none is started.
-        return false;
+        _modulesController ??= D.I<ModulesController>();
+        if (_modulesController is null || _modulesController.IsLocked)
+            return false;
+        DebugConsole.Log("Automatic login start");
+        return _modulesController.Login(automatic: true, networkTag: "");
     }
 
     private void OnActiveSceneChanged(Scene previous, Scene next)

@@ -5,6 +5,7 @@ using Quillmere.Net.Session;
 using Quillmere.Social.Client;
 using Quillmere.Social.Fake;
 using Quillmere.Social.Widgets;
+using Quillmere.Startup.Scenes;
 using Quillmere.Startup.Settings;
 using Quillmere.UI.Popups;
 
@@ -163,6 +164,73 @@ public sealed class ModulesControllerTests : GameFixture
         Settle();
         Assert.Equal(["completed True", "synced"], happened);
         Assert.False(settings.fbFakeLogin);
+    }
+
+    [Fact]
+    public void A_player_who_was_logged_in_is_logged_in_again_in_the_start_and_lobby_scenes_only()
+    {
+        var scenes = Register(Spawn<SceneLoaderManager>());
+        var establisher = Spawn<SessionEstablisher>();
+        establisher.Init();
+        scenes.AddSceneRuntime(scenes.CurrentSceneName, SceneType.InGame, "");
+        settings.fbFakeLogin = true;
+        Assert.False(establisher.TryStartLogin());
+
+        scenes.RuntimeScenes.Clear();
+        scenes.AddSceneRuntime(scenes.CurrentSceneName, SceneType.Preloader, "");
+        settings.fbFakeLogin = false;
+        Assert.False(establisher.TryStartLogin());
+        settings.fbFakeLogin = true;
+        current.answerLater = true;
+        Assert.True(establisher.TryStartLogin());
+        // One login at a time: the running one holds the glue.
+        Assert.False(establisher.TryStartLogin());
+        current.Answer();
+        Settle();
+        Assert.False(establisher.TryStartLogin());
+
+        Assert.Equal(1, current.logins);
+        Assert.Equal(["completed True", "synced"], happened);
+    }
+
+    [Fact]
+    public void The_settings_social_button_logs_a_logged_in_player_out_and_sends_a_logged_out_one_to_the_name_popup()
+    {
+        var designEvents = RecordEvents(NetworkSessionStateWidget.InitMeEvent);
+        var tab = Spawn<Quillmere.Lobby.Settings.SettingsTab>();
+        tab.OnFacebookButtonClick();
+        Assert.Equal(["SettingsPopup/changeName"], popups.Opened);
+
+        Assert.True(modules.Login(automatic: false));
+        Settle();
+        happened.Clear();
+        tab.OnFacebookButtonClick();
+        Settle();
+
+        Assert.Equal(["completed True", "synced"], happened);
+        Assert.False(switcher.IsLogIn);
+        Assert.Equal(
+            "Logout",
+            (string)designEvents.Single().Args.GetArg(Quillmere.Core.EventIds.CommonEventsAndConstants.Args.RESULT)!
+        );
+        Assert.Single(popups.Opened);
+    }
+
+    [Fact]
+    public void The_platform_sign_in_popup_logs_in_with_the_network_it_was_given()
+    {
+        var popup = Spawn<Quillmere.Ads.IOSLoginPopup>();
+        popup.ObjectiveInit([]);
+        ExpectError("Not enought parameters for ObjectiveInit");
+        popup.OnSocialNetworkButtonClick();
+        Assert.Equal(0, current.logins);
+
+        popup.ObjectiveInit([modules]);
+        popup.OnSocialNetworkButtonClick();
+        Settle();
+
+        Assert.Equal(1, current.logins);
+        Assert.Equal(["completed True", "synced"], happened);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-namespace Quillmere.Clans;
+namespace Quillmere.Clans.Analytics;
 
 /// <summary>Which clan screen and tab the player is on, for the clan events to carry.</summary>
 public sealed class ClanAnalyticsService
