@@ -1,11 +1,13 @@
 using Quillmere.Core.Dates;
 using Quillmere.Core.Parameters;
+using Quillmere.Core.Rewards;
 using Quillmere.Data.UserData;
 using Quillmere.Events.Battlepass;
 using Quillmere.Events.Battlepass.Views;
 using Quillmere.Events.Calendar;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Treasurecave;
+using Quillmere.Events.Treasurecave.Views;
 
 namespace Quillmere.Game.Tests.Events;
 
@@ -221,6 +223,100 @@ public sealed class EventRunTests : PlayerDataFixture
         Player = PlayerData.Load(Host);
         Assert.False(Cave().PayShare());
         Assert.Equal(gold + 6000, Player.Count("gold"));
+    }
+
+    [Fact]
+    public void The_revive_offer_shows_what_a_win_still_brings_to_a_player_who_met_the_pass()
+    {
+        Pass();
+        ContentText.Add(
+            "tests/pass/MovesEnd",
+            """
+            BattlePassEventMovesEndPopup: { currentReward: now.Label, nextReward: next.Label }
+            children: [{ id: now, Label: }, { id: next, Label: }]
+            """
+        );
+        BattlePassPreloseViewController Offer() =>
+            ContentText.Instantiate<BattlePassPreloseViewController>(
+                "BattlePassPreloseViewController: { battlePassAsset: [tests/pass/MovesEnd] }"
+            );
+        string[] Points(BattlePassPreloseViewController offer) =>
+            [.. offer.LoadedObject!.GetComponentsInChildren<Label>().Select(l => l.Text)];
+
+        Assert.Null(Offer().LoadedObject);
+        pass.IsTutorCompleted = true;
+        // Before any attempt a win is worth the first entry either way.
+        Assert.Equal(["3", "3"], Points(Offer()));
+        pass.IncrementAttempt();
+        Assert.Equal(["3", "2"], Points(Offer()));
+        pass.IncrementAttempt();
+        pass.LvlComplexityId = 2;
+        Assert.Equal(["4", "2"], Points(Offer()));
+        pass.BuyGoldStatus();
+        Assert.Null(Offer().LoadedObject);
+    }
+
+    [Fact]
+    public void The_tickets_banner_is_lent_to_a_player_who_met_the_pass_and_leaves_once_the_ticket_is_bought()
+    {
+        Pass();
+        var source = Spawn<BattlePassBannerViewItemSource>();
+        Assert.Null(source.Get());
+        pass.IsTutorCompleted = true;
+        Assert.NotNull(source.Get());
+
+        var product = pass.GoldenTicketProduct!;
+        var bought = 0;
+        var banner = Spawn<BattePassBannerItem>();
+        List<string> told = [];
+        banner.PurchaseEvent += _ => told.Add("bought");
+        banner.DestroyEvent += _ => told.Add("gone");
+        banner.Init(new Quillmere.Lobby.Banners.BannerData(3, product, "BattlePassBanner", 1, 0, () => bought++));
+        Assert.Empty(told);
+        // Bought from the pass's own popup: the banner hears of it and its run counts as used.
+        pass.BuyGoldStatus();
+        Assert.Equal(["bought"], told);
+        Assert.Equal(1, bought);
+        Assert.Null(source.Get());
+
+        var late = Spawn<BattePassBannerItem>();
+        late.DestroyEvent += _ => told.Add("gone");
+        late.Init(new Quillmere.Lobby.Banners.BannerData(3, product, "BattlePassBanner", 1, 0, () => bought++));
+        Assert.Equal(["bought", "gone"], told);
+    }
+
+    [Fact]
+    public void A_cave_streak_in_play_warns_the_give_up_screen_and_a_win_takes_the_warning_away()
+    {
+        var cave = new SceneObject("treasureCave").Add<TreasureCavePlayerEvent>();
+        cave.Init();
+        cave.Activate(DateTimeProvider.Now.AddDays(1));
+        cave.State = EventState.Active;
+        for (var win = 0; win < 3; win++)
+            cave.IncreaseStreak();
+        var level = Spawn<TreasureCaveInGameController>();
+        level.Inject(cave);
+        // The level's reward list comes up after the events' controllers.
+        var rewards = Spawn<RewardProvidersContainer>(
+            ("rewardsByType", new List<RewardView> { new() { name = "treasureCave" } })
+        );
+        void Send(string id)
+        {
+            Bus.Notify(id, new GameEventsArgs(this), false);
+            Step(2);
+        }
+
+        Send("StartScenario.startLvl");
+        var atStake = rewards.GetRewardsAtStake().Single();
+        Assert.Equal("treasureCave", atStake.Name);
+        var streak = Spawn<Label>();
+        var panel = Spawn<TreasureCaveAreYouSurePanel>(("streak", streak));
+        Assert.True(panel.Init(atStake));
+        Assert.Equal("3 / 7", streak.Text);
+
+        Send("WinScenario.win");
+        Assert.Equal(4, cave.LevelsProgress);
+        Assert.Empty(rewards.GetRewardsAtStake());
     }
 
     [Fact]

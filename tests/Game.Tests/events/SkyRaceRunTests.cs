@@ -150,4 +150,92 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         controller.GrantEventAccess();
         Assert.Equal([0, 0, 0], Round(0, 0, 0));
     }
+
+    private const string Strip = """
+        SkyRaceViewController: { userViewTemplate: racer.SkyRaceUserViewController, userViewsContainer: list, acceptedEventView: list, animationController: self.SkyRaceUserViewAnimationController }
+        SkyRaceUserViewAnimationController: { startAnimDelay: 0.1, moveUserContainer: mover, xPosViewsDif: 100, flyObj: token, flyObjStartPos: start }
+        rect: { size: [600, 200] }
+        children:
+          - id: list
+            rect: fill
+            children:
+              - id: racer
+                rect: { size: [100, 100] }
+                SkyRaceUserViewController: { lvlCounter: steps.Label, artContainer: art, placeLabel: place.Label }
+                children:
+                  - id: art
+                    rect: { size: [100, 100] }
+                    children: [{ id: steps, rect: { size: 50 }, Label: }, { id: place, rect: { size: 50 }, Label: }]
+              - { id: mover, rect: { size: [100, 100] } }
+              - { id: start, rect: { size: 10 } }
+              - { id: home, rect: { size: 10 }, children: [{ id: token, active: false, rect: { size: 10 } }] }
+        """;
+
+    private static string Steps(SkyRaceUserViewController view) =>
+        view.ArtContainer!.Find("steps")!.SceneObject.GetComponent<Label>()!.Text;
+
+    [Theory]
+    [InlineData(null, null, 3, 5, 4)]
+    [InlineData(2, 3, 4, 5, 2)]
+    [InlineData(2, 3, 3, 5, 2)]
+    [InlineData(1, 6, 2, 5, 4)]
+    [InlineData(9, 1, 2, 5, 4)]
+    public void The_win_screen_slides_the_player_from_the_place_it_showed_last_or_from_the_end_of_a_new_race(
+        int? place,
+        int? steps,
+        int progress,
+        int racers,
+        int from
+    )
+    {
+        var stored = place is null
+            ? null
+            : new Quillmere.Core.Json.JSONArray
+            {
+                new Quillmere.Core.Json.JSONData(place.Value),
+                new Quillmere.Core.Json.JSONData(steps!.Value),
+            };
+        Assert.Equal(from, SkyRaceUserViewAnimationController.LastPlace(stored, progress, racers));
+    }
+
+    [Fact]
+    public void A_win_flies_the_token_to_the_player_who_slides_past_the_racers_overtaken_and_the_list_waits_for_it()
+    {
+        controller.GrantEventAccess();
+        Bus.Notify(BaseSkyRaceController.Win, new GameEventsArgs(this));
+        var strip = ContentText.Instantiate<SkyRaceUserViewAnimationController>(Strip);
+        var list = strip.GetComponent<SkyRaceViewController>()!;
+        Step();
+        var views = list.Views;
+        Assert.Equal(3, views.Count);
+        var me = views[0];
+        Assert.True(me.Record!.IsCurUser);
+        Assert.True(strip.IsAnimating);
+        // Before the token lands the steps are those of before the win; the player stands in the last slot.
+        Assert.Equal("0/10", Steps(me));
+        Assert.NotSame(me.Transform, me.ArtContainer!.Parent);
+        Assert.Equal(me.Transform.Position.X - 200f, me.ArtContainer.Position.X, 1f);
+        Assert.Equal(views[1].Transform.Position.X + 100f, views[1].ArtContainer!.Position.X, 1f);
+
+        // A bot's move while the animation plays does not rebuild the list under it.
+        views[2].Record!.AddScore(5);
+        list.UpdateView();
+        Assert.Equal("0/10", Steps(views[2]));
+        RunUntil(() => !strip.IsAnimating);
+        Assert.Equal("1/10", Steps(me));
+        Assert.Same(me.Transform, me.ArtContainer.Parent);
+        foreach (var view in views)
+            Assert.Equal(0f, view.ArtContainer!.LocalPosition.X, 1f);
+        Step(2);
+        Assert.Equal("5/10", Steps(list.Views[2]));
+
+        // The next win keeps the place: the token and a pulse, and the player never leaves its slot.
+        Bus.Notify(BaseSkyRaceController.Win, new GameEventsArgs(this));
+        var again = ContentText.Instantiate<SkyRaceUserViewAnimationController>(Strip);
+        Step();
+        var mine = again.GetComponent<SkyRaceViewController>()!.Views.First(v => v.Record!.IsCurUser);
+        Assert.Equal(again.UserPlace, mine.CurPlace);
+        RunUntil(() => !again.IsAnimating);
+        Assert.Same(mine.Transform, mine.ArtContainer!.Parent);
+    }
 }

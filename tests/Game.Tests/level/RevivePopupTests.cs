@@ -40,7 +40,9 @@ public sealed class RevivePopupTests : GameFixture
         public void UnregisterProvider(IRewardProvider rewardProvider) { }
 
         public IEnumerable<IRewardView> GetAndApplyAllRewards(GameState gameState, float multiplier) =>
-            [new SimpleRewardView("star", null, "star", 3)];
+            throw new InvalidOperationException("the warning must not settle the level's rewards");
+
+        public IEnumerable<IRewardView> GetRewardsAtStake() => [new SimpleRewardView("star", null, "star", 3)];
 
         public void InvokeRewardsChanged(string resourceName) => RewardsChanged?.Invoke(resourceName);
     }

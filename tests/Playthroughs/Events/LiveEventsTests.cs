@@ -1,7 +1,10 @@
 using Quillmere.Core.Dates;
+using Quillmere.Engine.Playing;
 using Quillmere.Events.Battlepass;
 using Quillmere.Events.Battlepass.Views;
 using Quillmere.Events.Framework;
+using Quillmere.Events.Framework.Views;
+using Quillmere.Events.Skyrace;
 using Quillmere.Lobby.Icons;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
@@ -107,6 +110,75 @@ public sealed class LiveEventsTests : StoredGameTests
         driver.Wait(1f);
         Assert.True(pass.IsRewardReceived(0, false));
         Assert.Equal([false, false, false], [.. rows.Take(3).Select(Takes)]);
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void A_first_look_at_the_pass_teaches_its_first_reward_and_the_golden_ticket_once()
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        var pass = D.I<BattlePassEvent>()!;
+        pass.AcceptEvent();
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        List<string> popups = [];
+        D.I<IPopupManager>()!.OpenPopupStarted += popups.Add;
+        pass.OpenMainPopup();
+        driver.WaitUntil(() => Lifted("takeLesson"), "the lesson of the first reward", 20f);
+        // Under the shade only the lit reward answers.
+        Assert.Null(ScreenReader.Find("play"));
+        driver.Tap("freeTake");
+        driver.WaitUntil(() => popups.Contains("BattlePassReward"), "the reward's popup", 20f);
+        Assert.True(pass.IsRewardReceived(0, false));
+        Assert.True(pass.IsTutorCompleted);
+        driver.Tap("take");
+        driver.WaitUntil(() => Lifted("ticketLesson"), "the lesson of the golden ticket", 20f);
+        driver.Tap("ticketLesson");
+        driver.WaitUntil(() => !Lesson("ticketLesson") && ScreenReader.Find("play") is not null, "the pass again", 20f);
+        Assert.Null(Rows()[0].GoldSide!.GetComponent<Canvas>());
+
+        driver.Tap("play");
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        pass.OpenMainPopup();
+        driver.WaitUntil(() => Rows().Count > 2, "the pass's rows", 20f);
+        driver.Wait(3f);
+        Assert.False(Lesson("takeLesson") || Lesson("ticketLesson"));
+        NoErrors(driver);
+    }
+
+    private static bool Lesson(string name) =>
+        Scene.FindAll<AccentSceneObjectTutorial>().Any(t => t.SceneObject.Name == name && t.SceneObject.IsActive);
+
+    // A lesson is on once its row's card stands on a canvas of its own above the shade.
+    private static bool Lifted(string name) =>
+        Lesson(name)
+        && Rows() is [var first, ..]
+        && (first.SimpleSide?.GetComponent<Canvas>() is not null || first.GoldSide?.GetComponent<Canvas>() is not null);
+
+    [Fact]
+    public void A_won_level_shows_what_it_did_to_the_sky_race_on_its_win_screen()
+    {
+        using var driver = Launch();
+        Await(
+            driver,
+            () =>
+                D.I<SinglePlayerEventManager>()?.GetEventByName("skyRace") is { IsReallyActivated: true }
+                && D.I<BaseSkyRaceController>() is not null,
+            "the race"
+        );
+        // The race wants the network, which an offline launch says it has not; its server is never asked.
+        Quillmere.Engine.Device.DeviceInfo.Current.Reachability = Quillmere.Engine.Device.Reachability.LocalNetwork;
+        var race = D.I<BaseSkyRaceController>()!;
+        race.GrantEventAccess();
+        Assert.True(race.IsEventAccepted);
+        Assert.True(new Player(driver, 1).PlayLevel().Won);
+        Assert.Equal(1, race.UserLevelProgress);
+        // The win screen's race played the win: the place and steps it showed are kept for the next one.
+        var shown = SkyRaceAnimData.Read(Quillmere.Data.Prefs.PersistentPrefsManager.Instance)[
+            SkyRaceAnimData.LastUserData
+        ];
+        Assert.Equal(2, shown.Count);
+        Assert.Equal(1, shown[1].AsInt);
         NoErrors(driver);
     }
 

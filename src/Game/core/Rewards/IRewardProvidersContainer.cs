@@ -13,4 +13,7 @@ public interface IRewardProvidersContainer
     IEnumerable<IRewardView> GetAndApplyAllRewards(GameState gameState, float multiplier);
 
     void InvokeRewardsChanged(string resourceName);
+
+    /// <summary>What a loss would cost, from the providers that say so; nothing is granted or settled.</summary>
+    IEnumerable<IRewardView> GetRewardsAtStake() => [];
 }

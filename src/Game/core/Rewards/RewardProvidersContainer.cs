@@ -37,18 +37,32 @@ public sealed class RewardProvidersContainer : Component, IRewardProvidersContai
         var shown = new List<IRewardView>();
         foreach (var provider in rewardProviders.ToArray())
         foreach (var reward in provider.ApplyRewards(gameState, multiplier))
-            if (reward is not null && (reward.Count != 0 || reward.ShowIf0) && FindView(reward.Name) is { } view)
-                shown.Add(
-                    new SimpleRewardView(
-                        reward.Name,
-                        view.image,
-                        reward.LocalizationKey ?? view.translationKey,
-                        reward.Count,
-                        reward.Multiplier,
-                        reward.Type
-                    )
-                );
+            AddShown(shown, reward);
         return shown;
+    }
+
+    public IEnumerable<IRewardView> GetRewardsAtStake()
+    {
+        var shown = new List<IRewardView>();
+        foreach (var provider in rewardProviders.ToArray())
+            if (provider is IRewardAtStakeProvider atStake)
+                AddShown(shown, atStake.AtStake);
+        return shown;
+    }
+
+    private void AddShown(List<IRewardView> shown, RewardDescription? reward)
+    {
+        if (reward is not null && (reward.Count != 0 || reward.ShowIf0) && FindView(reward.Name) is { } view)
+            shown.Add(
+                new SimpleRewardView(
+                    reward.Name,
+                    view.image,
+                    reward.LocalizationKey ?? view.translationKey,
+                    reward.Count,
+                    reward.Multiplier,
+                    reward.Type
+                )
+            );
     }
 
     public void InvokeRewardsChanged(string resourceName) => RewardsChanged?.Invoke(resourceName);

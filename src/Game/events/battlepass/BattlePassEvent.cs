@@ -48,20 +48,26 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
     private string[] requiredJsonKeys = ["stages"];
 
     private ProductModel? goldenTicketProduct;
-    private int[] attemptScoresTable = [3, 2];
     private int maxProgress = 1;
     private int accumulatedProgress;
     private ProductModel? fakeTotalRewardProduct;
     private readonly BattlePassRewardTable rewards = new();
-    private bool readyToDeactivateRaised;
+    private readonly BattlePassScoring scoring = new();
+    private readonly BattlePassEnding ending;
+
+    public BattlePassEvent() => ending = new BattlePassEnding(this);
 
     public event Action? GoldenTicketBought;
 
     public bool IsGoldStatus { get; private set; }
 
-    public int AttemptNumber { get; private set; }
+    public int AttemptNumber => scoring.AttemptNumber;
 
-    public int LvlComplexityId { get; set; } = 1;
+    public int LvlComplexityId
+    {
+        get => scoring.Complexity;
+        set => scoring.Complexity = value;
+    }
 
     public int CurrentStageIndex { get; private set; }
 
@@ -124,9 +130,9 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
 
     public string SkinName => eventSkins.Length == 0 ? "" : eventSkins[Math.Max(1, SequenceNumber) % eventSkins.Length];
 
-    public int ScoreReward => RewardForAttempt(AttemptNumber);
+    public int ScoreReward => scoring.WinNext;
 
-    public int PrevReward => RewardForAttempt(AttemptNumber - 1);
+    public int PrevReward => scoring.WinNow;
 
     public bool NeedToCompleteStage =>
         StagesTargets.Length > 0 && CurrentStageIndex < StagesCount && LevelsProgress >= MaxProgress;
@@ -200,19 +206,18 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
         progress["EndDateTime"] = SinglePlayerEventManager.FormatDate(endDateTime);
         IsEventAccepted = false;
         IsGoldStatus = false;
-        AttemptNumber = 0;
+        scoring.AttemptNumber = 0;
         CurrentStageIndex = 0;
         rewards.SimpleTaken = 0;
         rewards.GoldTaken = 0;
-        readyToDeactivateRaised = false;
-        if (!progress.ContainsKey("scoreTable"))
-            progress["scoreTable"] = JSON.Parse("[3,2]")!;
+        ending.Reset();
+        BattlePassScoring.EnsureTable(progress);
         return true;
     }
 
     protected override void OnReallyActivated()
     {
-        readyToDeactivateRaised = false;
+        ending.Reset();
         base.OnReallyActivated();
     }
 
@@ -226,7 +231,7 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
     {
         progress[GoldenTicketPref] = IsGoldStatus ? "True" : "False";
         progress["stage"] = CurrentStageIndex.ToString(CultureInfo.InvariantCulture);
-        progress["attempt"] = AttemptNumber.ToString(CultureInfo.InvariantCulture);
+        scoring.Write(progress);
         progress["completed"] = rewards.SimpleTaken.ToString(CultureInfo.InvariantCulture);
         progress["goldcompleted"] = rewards.GoldTaken.ToString(CultureInfo.InvariantCulture);
     }
@@ -242,16 +247,12 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
         {
             if (progress["stages"] is not JSONArray stages)
                 return false;
-            StagesTargets = ToInts(stages);
+            StagesTargets = BattlePassScoring.ToInts(stages);
             IsGoldStatus = progress[GoldenTicketPref].Value == "True";
             CurrentStageIndex = progress.GetInt("stage", 0);
             MaxProgress = CurrentStageIndex < StagesCount ? StagesTargets[CurrentStageIndex] : 1;
-            AttemptNumber = progress.GetInt("attempt", 0);
-            if (!progress.ContainsKey("scoreTable"))
-                progress["scoreTable"] = JSON.Parse("[3,2]")!;
-            if (progress["scoreTable"] is not JSONArray table)
+            if (!scoring.Read(progress))
                 return false;
-            attemptScoresTable = ToInts(table);
             rewards.SimpleTaken = BattlePassRewardTable.ParseBits(progress["completed"].Value);
             rewards.GoldTaken = BattlePassRewardTable.ParseBits(progress["goldcompleted"].Value);
             rewards.Build(StagesCount);
@@ -270,26 +271,14 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
         }
     }
 
-    private static int[] ToInts(JSONArray array)
-    {
-        var values = new int[array.Count];
-        for (var i = 0; i < values.Length; i++)
-            values[i] = int.Parse(array[i].Value, CultureInfo.InvariantCulture);
-        return values;
-    }
-
-    public int RewardForAttempt(int attempt)
-    {
-        var i = Math.Max(attempt, 0);
-        return (i < attemptScoresTable.Length ? attemptScoresTable[i] : 1) * LvlComplexityId;
-    }
+    public int RewardForAttempt(int attempt) => scoring.PointsFor(attempt);
 
     /// <summary>The first move of a level: one more attempt.</summary>
     public void IncrementAttempt()
     {
         if (CurrentStageIndex >= StagesCount)
             return;
-        AttemptNumber++;
+        scoring.AttemptNumber++;
         SaveEventProgress();
     }
 
@@ -297,11 +286,11 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
     {
         if (CurrentStageIndex >= StagesCount)
             return;
-        var points = RewardForAttempt(AttemptNumber - 1);
+        var points = scoring.WinNow;
         LevelsProgress += points;
         CurProgress += points;
         accumulatedProgress += points;
-        AttemptNumber = 0;
+        scoring.AttemptNumber = 0;
         if (NeedToCompleteStage)
             SetNotificationStatus(rewardGoNotification, DateTimeProvider.Now.AddDays(1), true);
         SaveEventProgress();
@@ -378,18 +367,6 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
             popup => popup.ObjectiveInit([product]),
             aborted: _ => D.I<IUIFreezeResourceController>()?.UnfreezeAll()
         );
-
-    private void ReceiveAllRewards()
-    {
-        if (!IsEventAccepted)
-            return;
-        for (var i = 0; i <= CurrentStageIndex && i <= StagesCount; i++)
-        {
-            ReceiveReward(i, false, true);
-            if (IsGoldStatus)
-                ReceiveReward(i, true, true);
-        }
-    }
 
     /// <summary>The reminder stands while a reached reward waits, and goes once all are taken.</summary>
     public void UpdateNotifications()
@@ -484,52 +461,11 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
         SomethingChangedInvoke();
         while (NeedToCompleteStage)
             CompleteStage();
-        AddForceIdleScenario(ContinueRewardingAfterCompleteStage, true, false, null);
+        AddForceIdleScenario(ending.Continue, true, false, null);
     }
 
-    private void ContinueRewardingAfterCompleteStage(Action scenarioCallback)
-    {
-        if (IsOnTimeoutAlreadyCalled)
-        {
-            scenarioCallback();
-            return;
-        }
-        if (IsAllAvailableRewardsReceived)
-        {
-            FinishDeactivate(scenarioCallback);
-            return;
-        }
-        // The total is taken before the grant, which it describes.
-        var total = IsEventAccepted && PopupRewardCondition ? FakeTotalRewardProduct : null;
-        ReceiveAllRewards();
-        if (total is { modifications.Count: > 0 } && !string.IsNullOrEmpty(winEventPopupName))
-            OpenEventPopup(winEventPopupName, () => FinishDeactivate(scenarioCallback));
-        else
-            FinishDeactivate(scenarioCallback);
-    }
-
-    private void FinishDeactivate(Action scenarioCallback)
-    {
-        if (IsOnTimeoutAlreadyCalled)
-        {
-            scenarioCallback();
-            return;
-        }
-        IsOnTimeoutAlreadyCalled = true;
-        IsFinished = true;
-        EndGoldStatus();
-        SetNotificationStatus(rewardGoNotification, DateTimeProvider.Now, false);
-        OpenEventPopup(
-            loseEventPopupName,
-            () =>
-            {
-                RaiseReadyToDeactivateOnce();
-                scenarioCallback();
-            }
-        );
-    }
-
-    private void EndGoldStatus()
+    /// <summary>Gives the ticket's lives back, as far as the player still has them.</summary>
+    public void EndGoldStatus()
     {
         if (IsGoldStatus && GoldenTicketLives.LifeData is { } life)
         {
@@ -543,13 +479,9 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
         D.I<ServerSidePrefs>()?.SetValueToString(GoldenTicketPref, "False");
     }
 
-    private void RaiseReadyToDeactivateOnce()
-    {
-        if (readyToDeactivateRaised)
-            return;
-        readyToDeactivateRaised = true;
-        ReadyToDeactivateInvoke();
-    }
+    public void CancelRewardReminder() => SetNotificationStatus(rewardGoNotification, DateTimeProvider.Now, false);
+
+    public void RaiseReadyToDeactivate() => ReadyToDeactivateInvoke();
 
     public override bool Deactivate()
     {

@@ -8,7 +8,8 @@ namespace Quillmere.Events.Streak;
 /// </summary>
 public sealed class BalloonRiseInGameController
     : StreakSinglePlayerEventInGameController<BalloonRiseEvent>,
-        IRewardProvider
+        IRewardProvider,
+        IRewardAtStakeProvider
 {
     private RewardDescription rewards = new("", 0);
     private IRewardProvidersContainer? provider;
@@ -19,17 +20,25 @@ public sealed class BalloonRiseInGameController
     protected override void OnInit()
     {
         rewards = new RewardDescription(eventController?.Name ?? eventName, 0);
-        provider = D.I<IRewardProvidersContainer>();
     }
 
     protected override void OnActivateEvent()
     {
-        if (provider is not null && !registered)
-        {
-            provider.RegisterProvider(this);
-            registered = true;
-        }
+        Register();
         base.OnActivateEvent();
+    }
+
+    // The level's reward list may come up after this controller: it is looked for again as each level starts.
+    private void Register()
+    {
+        var current = D.I<IRewardProvidersContainer>();
+        if (registered && current == provider)
+            return;
+        if (registered)
+            provider?.UnregisterProvider(this);
+        provider = current;
+        registered = provider is not null;
+        provider?.RegisterProvider(this);
     }
 
     protected override void OnDeactivateEvent()
@@ -47,6 +56,7 @@ public sealed class BalloonRiseInGameController
 
     protected override void OnLevelStart()
     {
+        Register();
         rewards.Count = 0;
         if (IsTargetLevel && eventController is { LevelsProgress: > 0 } e)
         {
@@ -62,6 +72,8 @@ public sealed class BalloonRiseInGameController
         if (IsTargetLevel)
             base.OnLevelWin();
     }
+
+    public RewardDescription? AtStake => rewards;
 
     public IEnumerable<RewardDescription?> ApplyRewards(GameState gameState, float multiplier) => [rewards];
 }

@@ -220,13 +220,13 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
             if (description.IsPanelLoaded)
                 description.Panel?.Hide();
         areYouSurePanel = null;
-        // Asking for the rewards grants them, and a loss's consolation must not be paid to a player who revives:
-        // only a popup with a warning to show asks.
+        // Asking for the level's rewards would settle them (a loss's consolation paid to a player who revives): the
+        // warning reads only what the providers say is at stake.
         if (areYouSureDescriptions.Length == 0)
             return;
         if (D.I<Quillmere.Core.Rewards.IRewardProvidersContainer>() is not { } rewards)
             return;
-        foreach (var reward in rewards.GetAndApplyAllRewards(Quillmere.Core.Rewards.GameState.Prelose, 1f))
+        foreach (var reward in rewards.GetRewardsAtStake())
         {
             var description = Array.Find(areYouSureDescriptions, d => d.losingRewardName == reward.Name);
             if (description?.Panel is { } panel && panel.Init(reward))

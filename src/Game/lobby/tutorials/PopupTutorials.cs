@@ -16,15 +16,17 @@ public interface IGetTutorialInfo
 /// A popup's one-tap tutorial: its elements become buttons, and a tap on any of them ends it. Its progress is the
 /// owning feature's, under the tutorial's object name; without an owner it counts as seen.
 /// </summary>
-public sealed class ClickableSceneObjectTutorial : AbstractLobbyTutorial, IInjectableOf<IGetTutorialInfo>
+public class ClickableSceneObjectTutorial : AbstractLobbyTutorial, IInjectableOf<IGetTutorialInfo>
 {
     [Authored]
-    private Transform[] accentSceneObjects = [];
+    protected Transform[] accentSceneObjects = [];
 
     [Authored]
     private bool turnOffObjects = true;
 
     private IGetTutorialInfo? tutorialInfo;
+
+    protected IGetTutorialInfo? TutorialInfo => tutorialInfo;
 
     public override bool IsTutorialCompleted() => tutorialInfo?.IsTutorialShowed(SceneObject.Name) ?? true;
 
@@ -53,7 +55,7 @@ public sealed class ClickableSceneObjectTutorial : AbstractLobbyTutorial, IInjec
         target.GetOrAddComponent<Button>().Clicked += StopTutorial;
     }
 
-    public void StopTutorial()
+    public virtual void StopTutorial()
     {
         if (accentSceneObjects.Length == 0)
         {

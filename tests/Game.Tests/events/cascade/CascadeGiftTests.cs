@@ -71,4 +71,49 @@ public sealed class CascadeGiftTests : ShopFixture
         Assert.True(gift.IsReadyToClose(false, true));
         Assert.Equal(1, gift.Product!.modifications.Single().field_delta);
     }
+
+    [Theory]
+    [InlineData(true, 1, false, 10, 11, true, true)]
+    [InlineData(true, 1, false, 11, 11, true, false)]
+    [InlineData(true, 0, false, 10, 11, true, false)]
+    [InlineData(true, 2, true, 10, 11, true, false)]
+    [InlineData(true, 2, false, 10, 11, false, false)]
+    [InlineData(false, 2, false, 10, 11, true, false)]
+    public void The_partners_daily_gift_comes_once_a_day_past_the_first_stage_with_a_video_ready(
+        bool partnerOn,
+        int stage,
+        bool finished,
+        int lastDay,
+        int today,
+        bool videoReady,
+        bool due
+    ) =>
+        Assert.Equal(
+            due,
+            GoldenTileAdsPopupScenario.IsDue(
+                partnerOn,
+                stage,
+                finished,
+                lastDay,
+                new DateTime(2026, 1, 1).AddDays(today - 1),
+                videoReady
+            )
+        );
+
+    [Fact]
+    public void Without_the_partners_feature_the_daily_gift_leaves_the_queue_unseen()
+    {
+        var gift = Spawn<GoldenTileAdsPopupScenario>();
+        gift.Inject(lily);
+        var finished = 0;
+        gift.ExecutionFinished += _ => finished++;
+        Assert.True(gift.CheckCondition());
+        Assert.True(gift.IsRemovable);
+        gift.Execute();
+        Assert.Equal(1, finished);
+        Assert.Equal(
+            0,
+            Quillmere.Data.Prefs.PersistentPrefsManager.Instance.GetInt(GoldenTileAdsPopupScenario.PREFS_NAME, 0)
+        );
+    }
 }

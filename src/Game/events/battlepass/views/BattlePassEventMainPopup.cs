@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmere.Core.Switches;
 using Quillmere.Events.Framework.Views;
+using Quillmere.Lobby.Tutorials;
 
 namespace Quillmere.Events.Battlepass.Views;
 
@@ -26,6 +27,10 @@ public sealed class BattlePassEventMainPopup : SinglePlayerEventMainPopup
     [Authored]
     private Button? buyTicketButton;
 
+    /// <summary>The lessons of a player's first look at the pass: take the first free reward, see the golden ticket.</summary>
+    [Authored]
+    private TutorialPopupController? hintController;
+
     private readonly List<BattlePassPopupRewardViewContainer> rows = [];
     private BattlePassEvent? battlePass;
 
@@ -43,6 +48,23 @@ public sealed class BattlePassEventMainPopup : SinglePlayerEventMainPopup
         BuildRows();
         CompletePendingStages();
         UpdatePopup();
+        StartTutorials();
+    }
+
+    // The first look runs the lessons and counts as met at once: a player who leaves half-way is not taught again.
+    private void StartTutorials()
+    {
+        if (battlePass is null || !hintController.Exists())
+            return;
+        if (battlePass.IsTutorCompleted)
+        {
+            hintController.DisableTutorials(battlePass);
+            hintController.SceneObject.SetActive(false);
+            return;
+        }
+        hintController.Setup(battlePass);
+        hintController.Run();
+        battlePass.IsTutorCompleted = true;
     }
 
     protected override void OnDestroy()
@@ -67,6 +89,9 @@ public sealed class BattlePassEventMainPopup : SinglePlayerEventMainPopup
         }
         CompletePendingStages();
         UpdatePopup();
+        // A lesson's reward popup paused the lessons; the next one goes on as the pass comes back.
+        if (hintController.Exists() && !hintController.IsAllTutorialsCompleted && !hintController.IsTutorialRunned)
+            hintController.Run();
     }
 
     private void BuildRows()

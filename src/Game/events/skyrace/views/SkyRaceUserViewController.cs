@@ -39,11 +39,36 @@ public sealed class SkyRaceUserViewController : Component
     [Authored]
     private float barTime = 0.6f;
 
+    /// <summary>What moves when the racer changes places on the win screen; it rests at local 0 in its slot.</summary>
+    [Authored]
+    private Transform? artContainer;
+
+    /// <summary>The racer's place in the race, on a badge that hides while it slides.</summary>
+    [Authored]
+    private Label? placeLabel;
+
+    [Authored]
+    private SceneObject? placeBadge;
+
     private Routine? growing;
 
     public SkyRacePlayerData? Record { get; private set; }
 
-    public void UpdateView(SkyRacePlayerData record, bool atGoalWinner)
+    public Transform? ArtContainer => artContainer;
+
+    public int CurPlace { get; private set; }
+
+    public void SetPlaceAlpha(bool shown) =>
+        (placeBadge.OrNull() ?? placeLabel.OrNull()?.SceneObject)?.SetActive(shown);
+
+    /// <summary>Shows steps other than the record's, as before a win's token lands.</summary>
+    public void SetUserProgress(int steps)
+    {
+        if (lvlCounter.Exists() && Record is { } record)
+            lvlCounter.Text = string.Format(CultureInfo.InvariantCulture, counterFormat, steps, record.MaxLvlsProgress);
+    }
+
+    public void UpdateView(SkyRacePlayerData record, bool atGoalWinner, int place = 0)
     {
         Record = record;
         SceneObject.SetActive(true);
@@ -71,6 +96,9 @@ public sealed class SkyRaceUserViewController : Component
         }
         ShowAvatar(record);
         userBgObjects.SetStatus(record.IsCurUser);
+        CurPlace = place;
+        if (placeLabel.Exists())
+            placeLabel.Text = (place + 1).ToString(CultureInfo.InvariantCulture);
         for (var i = 0; i < placesIcons.Length; i++)
             placesIcons[i]?.SceneObject.SetActive(atGoalWinner && i == record.PlayerPlace);
     }

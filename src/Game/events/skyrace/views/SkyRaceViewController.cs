@@ -18,6 +18,13 @@ public sealed class SkyRaceViewController : Component
     [Authored]
     private SceneObject? acceptedEventView;
 
+    /// <summary>On the win screen: what the last win did to the race, played once the racers stand.</summary>
+    [Authored]
+    private SkyRaceUserViewAnimationController? animationController;
+
+    private bool animated;
+    private bool changedWhileAnimating;
+
     private readonly List<SkyRaceUserViewController> views = [];
     private BaseSkyRaceController? controller;
 
@@ -45,6 +52,12 @@ public sealed class SkyRaceViewController : Component
         controller.RaceFinishedEvent -= OnRaceFinished;
     }
 
+    protected override void OnFrame()
+    {
+        if (changedWhileAnimating && animationController.Exists() && !animationController.IsAnimating)
+            UpdateView();
+    }
+
     private void OnRaceFinished(SkyRacePlayerData? player) => SwitchView(false);
 
     private void SwitchView(bool accepted)
@@ -57,6 +70,13 @@ public sealed class SkyRaceViewController : Component
     {
         if (!IsAlive || controller is null)
             return;
+        // A list being animated keeps its racers where they stand; the change shows once the animation is over.
+        if (animationController.Exists() && animationController.IsAnimating)
+        {
+            changedWhileAnimating = true;
+            return;
+        }
+        changedWhileAnimating = false;
         var accepted = controller.IsEventAccepted && controller.SortedCurPlayersData.Length > 0;
         SwitchView(accepted);
         if (accepted)
@@ -79,9 +99,18 @@ public sealed class SkyRaceViewController : Component
             }
             var record = records[i];
             views[i]
-                .UpdateView(record, record.PlayerScore >= record.MaxLvlsProgress && i < BaseSkyRaceController.Places);
+                .UpdateView(
+                    record,
+                    record.PlayerScore >= record.MaxLvlsProgress && i < BaseSkyRaceController.Places,
+                    i
+                );
         }
         for (var i = records.Length; i < views.Count; i++)
             views[i].SceneObject.SetActive(false);
+        if (animationController.Exists() && !animated)
+        {
+            animated = true;
+            animationController.Setup(controller, views);
+        }
     }
 }

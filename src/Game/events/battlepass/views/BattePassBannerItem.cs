@@ -1,0 +1,92 @@
+using Quillmere.Core.Models;
+using Quillmere.Core.States;
+using Quillmere.Data.Products;
+using Quillmere.Lobby.Banners;
+using Quillmere.Shop.Controllers;
+using Quillmere.Shop.Views;
+using Quillmere.Startup.Bundles;
+
+namespace Quillmere.Events.Battlepass.Views;
+
+/// <summary>
+/// A banner that sells the golden ticket while the pass runs. It leaves its banner at once for a player who holds the
+/// ticket, and as soon as the ticket is bought, here or anywhere else.
+/// </summary>
+public sealed class BattePassBannerItem : Component, IBannerItem
+{
+    [Authored]
+    private ProductView? bonusView;
+
+    private BannerData? data;
+    private BattlePassEvent? battlePassEvent;
+    private BaseProductController? productController;
+
+    public event Action<IBannerItem>? PurchaseEvent;
+    public event Action<IBannerItem>? DestroyEvent;
+
+    public BannerData? Data => data;
+
+    public void Init(BannerData given)
+    {
+        data = given;
+        battlePassEvent = D.I<BattlePassEvent>();
+        if (battlePassEvent is null || battlePassEvent.IsGoldStatus)
+        {
+            DestroyEvent?.Invoke(this);
+            return;
+        }
+        battlePassEvent.GoldenTicketBought += OnGoldTicketBought;
+        productController = GetComponent<BaseProductController>();
+        if (productController is not null)
+        {
+            productController.UpdateProduct(given.product);
+            productController.PurchasingCompleted += OnPurchasingCompleted;
+        }
+        if (GetComponent<StateSaver>() is { } states)
+            states.CurrentState = given.colorui - 1;
+        SceneObject.SetActive(true);
+    }
+
+    public void SetupBonus(ProductModel? bonus)
+    {
+        if (bonusView.Exists())
+            bonusView.SetView(bonus);
+    }
+
+    public void OnPurchasingCompleted(BaseProductController controller) => battlePassEvent?.BuyGoldStatus();
+
+    public void OnGoldTicketBought()
+    {
+        data?.boughtCallback.Invoke();
+        PurchaseEvent?.Invoke(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (battlePassEvent is not null)
+            battlePassEvent.GoldenTicketBought -= OnGoldTicketBought;
+        if (productController is not null)
+            productController.PurchasingCompleted -= OnPurchasingCompleted;
+    }
+}
+
+/// <summary>Names the pass's banner to the banner factory, and lends it only while the ticket can still be bought.</summary>
+public sealed class BattlePassBannerViewItemSource : Component, IProviderOf<AssetReference?>
+{
+    [Authored]
+    private AssetReference link = new();
+
+    // The banners' factory may come up after the events.
+    protected override void OnStart() => Run(RegisterWhenReady());
+
+    private IEnumerator RegisterWhenReady()
+    {
+        IBannerFactory? factory;
+        while ((factory = D.I<IBannerFactory>()) is null)
+            yield return Wait.Frame;
+        factory.AddLinkProvider(link.PathToAsset.shortName, Get);
+    }
+
+    public AssetReference? Get() =>
+        D.I<BattlePassEvent>() is { CanBuyGoldStatus: true, IsTutorCompleted: true } ? link : null;
+}

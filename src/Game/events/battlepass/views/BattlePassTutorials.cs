@@ -1,0 +1,101 @@
+using Quillmere.Events.Framework.Views;
+using Quillmere.Net.Prefs;
+
+namespace Quillmere.Events.Battlepass.Views;
+
+/// <summary>The pass's first lesson: the free reward of the first row is lit, and its own take button ends it.</summary>
+public sealed class BattlePassEventTutorial1 : AccentTutorialWithDifferentButtons
+{
+    [Authored]
+    private BattlePassEventMainPopup? popup;
+
+    [Authored]
+    private Animator? animator;
+
+    /// <summary>Real seconds before the row lights, so the popup has sprung in first.</summary>
+    [Authored]
+    private float beforeScroll = 1f;
+
+    private bool started;
+
+    public bool GetRequiredComponents()
+    {
+        if (
+            !popup.Exists()
+            || popup.Containers.Count == 0
+            || popup.Containers[0].SimpleSide is not { } side
+            || !side.Exists()
+            || side.ReceiveButton is not { } take
+            || !take.Exists()
+        )
+            return false;
+        accentSceneObjects = [side.Transform];
+        buttonObjects = [take.Transform];
+        return true;
+    }
+
+    protected override void StartTutorial()
+    {
+        started = false;
+        if (!popup.Exists() || TutorialInfo is null || !GetRequiredComponents())
+        {
+            StopTutorial();
+            return;
+        }
+        SceneObject.SetActive(true);
+        Run(StartLater());
+    }
+
+    // Real time: an open popup stops the game's clock.
+    private IEnumerator StartLater()
+    {
+        for (var t = 0f; t < beforeScroll; t += Clock.UnscaledDelta)
+            yield return Wait.Frame;
+        started = true;
+        if (animator.Exists())
+            animator.Enabled = true;
+        base.StartTutorial();
+    }
+
+    public override bool BackButtonReceive() => started && base.BackButtonReceive();
+}
+
+/// <summary>The pass's second lesson: the golden ticket's reward of the first row, lit for a tap. A holder of the ticket skips it.</summary>
+public sealed class BattlePassGoldenTicketTutor : AccentTutorialWithDifferentButtons
+{
+    public bool GetRequiredComponents()
+    {
+        if (
+            GetComponentInParents<BattlePassEventMainPopup>() is not { } popup
+            || popup.Containers.Count == 0
+            || popup.Containers[0].GoldSide is not { } side
+            || !side.Exists()
+        )
+            return false;
+        accentSceneObjects = [side.Transform];
+        return true;
+    }
+
+    protected override void StartTutorial()
+    {
+        if (!GetRequiredComponents())
+        {
+            StopTutorial();
+            return;
+        }
+        base.StartTutorial();
+        foreach (var button in buttonObjects)
+            if (button.Exists())
+                button.BringToFront();
+    }
+
+    public override bool IsTutorialCompleted()
+    {
+        if (base.IsTutorialCompleted())
+            return true;
+        if (D.I<ServerSidePrefs>()?.GetValue(BattlePassEvent.GoldenTicketPref).Value != "True")
+            return false;
+        MarkTutorialAsCompleted(true);
+        return true;
+    }
+}
