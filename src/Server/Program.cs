@@ -19,7 +19,7 @@ internal static class Program
         var assets = new Option<string>("--assets")
         {
             Description = "Folder of the parameter files and bundles to serve.",
-            DefaultValueFactory = _ => Path.Combine(AppContext.BaseDirectory, "assets"),
+            DefaultValueFactory = _ => ShippedAssets() ?? Path.Combine(AppContext.BaseDirectory, "assets"),
         };
         var port = new Option<int>("--port")
         {
@@ -63,6 +63,21 @@ internal static class Program
         reports.SetAction(line => PrintCrashReports(line.GetRequiredValue(data), line.GetValue(count)));
         command.Subcommands.Add(reports);
         return command.Parse(args).InvokeAsync();
+    }
+
+    /// <summary>
+    /// The server part of the game's built content, when the server runs from a checkout where the game has been built:
+    /// the same parameter files, calendars and bundles the game's own built-in server serves.
+    /// </summary>
+    private static string? ShippedAssets()
+    {
+        for (var above = new DirectoryInfo(AppContext.BaseDirectory); above is not null; above = above.Parent)
+        {
+            var folder = Path.Combine(above.FullName, "shipped", "server");
+            if (Directory.Exists(folder))
+                return folder;
+        }
+        return null;
     }
 
     private static int PrintCrashReports(string data, int count)
