@@ -47,12 +47,27 @@ internal static class Program
         {
             Description = "A testers' launch: verbose logs and the hidden debug panel.",
         };
+        var clock = new Option<double>("--clock")
+        {
+            Description = "Moves the game's clock, and the built-in server's, by so many days; negative sets it back.",
+        };
         var link = new Argument<string?>("link")
         {
             Description = "A link of the game's own, such as a friend's invitation: quillmere://invitefriend?userid=7.",
             Arity = ArgumentArity.ZeroOrOne,
         };
-        var command = new RootCommand("Quillmere") { data, server, offline, trace, remote, journal, debug, link };
+        var command = new RootCommand("Quillmere")
+        {
+            data,
+            server,
+            offline,
+            trace,
+            remote,
+            journal,
+            debug,
+            clock,
+            link,
+        };
         command.SetAction(given =>
             Play(
                 given.GetRequiredValue(data),
@@ -62,6 +77,7 @@ internal static class Program
                 given.GetValue(remote),
                 given.GetValue(journal),
                 given.GetValue(debug),
+                given.GetValue(clock),
                 given.GetValue(link)
             )
         );
@@ -76,6 +92,7 @@ internal static class Program
         bool remote,
         string? journalPath,
         bool debug,
+        double clock,
         string? link
     )
     {
@@ -111,7 +128,12 @@ internal static class Program
         try
         {
             using var host = new WindowHost(
-                new LaunchOptions { StoragePath = data, Seed = Random.Shared.Next() },
+                new LaunchOptions
+                {
+                    StoragePath = data,
+                    Seed = Random.Shared.Next(),
+                    Time = clock == 0 ? TimeProvider.System : new MovedClock(TimeSpan.FromDays(clock)),
+                },
                 trace
             );
             host.Application.Logbook.Received += Print;

@@ -60,7 +60,14 @@ public sealed class ClanChatClient : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         if (socket.State == WebSocketState.Open)
-            await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, null, default);
+            try
+            {
+                await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, null, default);
+            }
+            catch (WebSocketException)
+            {
+                // The server may drop a connection it ended (a thane who left) between the look and the close.
+            }
         if (reading is not null)
             await reading;
         socket.Dispose();

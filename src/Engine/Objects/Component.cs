@@ -58,6 +58,13 @@ public abstract class Component : EngineObject
 
     protected virtual void OnDestroy() { }
 
+    /// <summary>
+    /// Called once when the component is destroyed, after <see cref="OnDestroy"/>, and also when it never woke
+    /// (its object was never active), which <see cref="OnDestroy"/> is not. Whatever others were handed while it slept,
+    /// such as subscriptions made by whoever set it up, is let go here.
+    /// </summary>
+    protected virtual void OnDiscard() { }
+
     protected virtual void OnPause(bool paused) { }
 
     protected virtual void OnFocus(bool focused) { }
@@ -162,11 +169,15 @@ public abstract class Component : EngineObject
     {
         var before = stage;
         stage = Stage.Dying;
-        if (before is Stage.Dormant or Stage.Dying)
+        if (before is Stage.Dying)
             return;
-        Sync();
-        Call(Hook.Destroy);
-        StopAllRoutines();
+        if (before is not Stage.Dormant)
+        {
+            Sync();
+            Call(Hook.Destroy);
+            StopAllRoutines();
+        }
+        Call(Hook.Discard);
     }
 
     internal void Call(Hook hook)
@@ -195,6 +206,9 @@ public abstract class Component : EngineObject
                     break;
                 case Hook.Destroy:
                     OnDestroy();
+                    break;
+                case Hook.Discard:
+                    OnDiscard();
                     break;
                 case Hook.Pause or Hook.Resume:
                     OnPause(hook == Hook.Pause);
@@ -229,6 +243,7 @@ internal enum Hook
     LateFrame,
     Disable,
     Destroy,
+    Discard,
     Pause,
     Resume,
     Focus,

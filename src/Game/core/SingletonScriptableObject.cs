@@ -21,9 +21,17 @@ public abstract class SingletonScriptableObject<T> : Asset
         internal set => Slot.Value = value;
     }
 
+    /// <summary>Whether the asset is there to be loaded.</summary>
+    public static bool DoesInstanceExist => Slot.Value.OrNull() is not null || LoadAsResource() is not null;
+
     public static T? LoadAsResource()
     {
         var declared = typeof(T).GetProperty(nameof(ResourcePath), BindingFlags.Public | BindingFlags.Static);
         return Resources.Load<T>(declared?.GetValue(null) as string ?? ResourcePath);
     }
+
+    /// <summary>Where the asset lies among the sources, as its kind declares it.</summary>
+    public virtual string GetAssetPath() =>
+        typeof(T).GetProperty(nameof(AssetPath), BindingFlags.Public | BindingFlags.Static)?.GetValue(null) as string
+        ?? AssetPath;
 }

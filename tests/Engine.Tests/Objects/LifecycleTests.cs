@@ -132,7 +132,76 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new Rect(-90, -30, 190, 80), child.WorldRect);
     }
 
+    [Fact]
+    public void A_destroyed_component_lets_go_of_what_it_was_handed_even_if_it_never_woke()
+    {
+        var source = new Source();
+        var diary = new List<string>();
+        var asleep = new SceneObject("asleep");
+        asleep.SetActive(false);
+        asleep.AddComponent<Listener>(listener => listener.Listen(source, diary));
+        var awake = new SceneObject("awake").AddComponent<Listener>(listener => listener.Listen(source, diary));
+        host.Step();
+        Assert.Equal(2, source.Listeners);
+
+        EngineObject.Destroy(asleep);
+        EngineObject.Destroy(awake.SceneObject);
+        host.Step();
+
+        Assert.Equal(0, source.Listeners);
+        Assert.Equal(["asleep.discard", "awake.destroy", "awake.discard"], diary.Order());
+    }
+
+    [Fact]
+    public void What_still_holds_a_destroyed_component_is_found()
+    {
+        var keeper = new SceneObject("keeper").AddComponent<Keeper>();
+        keeper.SceneObject.KeepAcrossScenes();
+        keeper.held = new SceneObject("gone").AddComponent<Probe>();
+        host.Step();
+        EngineObject.Destroy(keeper.held.SceneObject);
+        host.Step();
+
+        var holder = Assert.Single(Retention.FindHolders([Application.Current]));
+        Assert.Equal((typeof(Keeper).FullName, nameof(Keeper.held)), (holder.HolderType, holder.Field));
+    }
+
     private static Probe Dormant(string name) => SceneObject.CreateDormant(name).AddComponent<Probe>();
+
+    private sealed class Source
+    {
+        public event Action? Changed;
+
+        public int Listeners => Changed?.GetInvocationList().Length ?? 0;
+    }
+
+    private sealed class Listener : Component
+    {
+        private Source? source;
+        private List<string> diary = [];
+
+        public void Listen(Source listened, List<string> into)
+        {
+            (source, diary) = (listened, into);
+            source.Changed += Heard;
+        }
+
+        private void Heard() { }
+
+        protected override void OnDestroy() => diary.Add(SceneObject.Name + ".destroy");
+
+        protected override void OnDiscard()
+        {
+            diary.Add(SceneObject.Name + ".discard");
+            if (source is not null)
+                source.Changed -= Heard;
+        }
+    }
+
+    private sealed class Keeper : Component
+    {
+        public Component? held;
+    }
 
     private sealed class Linker : Component
     {

@@ -16,11 +16,50 @@ public sealed class FakeAdvertising : IAdvertisingManager, IAdMediationEvents
     public event Action<MediationAdInfo>? BannerRevenuePaid;
     public event Action<MediationAdInfo>? InterstitialRevenuePaid;
     public event Action<MediationAdInfo>? RewardedRevenuePaid;
+    public event Action<IAdActionParams>? OnAdRequest;
+    public event Action<IAdActionParams>? OnAdRespond;
+    public event Action<IAdActionParams>? OnAdTryShow;
+    public event Action<IAdActionParams>? OnAdOpened;
+    public event Action<IAdActionParams>? OnAdClosed;
+    public event Action<IAdActionParams>? OnAdClicked;
+    public event Action<IAdActionParams>? OnAdsFullyWatch;
 
     public string Name => "Fake";
     public bool HasAds { get; set; } = true;
     public List<(AdType Type, string Placement)> Shows { get; } = [];
     public bool IsFullScreenAdShowing { get; set; }
+    public bool IsInitialized => true;
+    public bool IsBannerShowing { get; set; }
+    public Dictionary<AdType, string> Placements { get; } = [];
+    public List<(AdType Type, string Reason, bool Locked)> Locks { get; } = [];
+
+    public IEnumerator Initialize()
+    {
+        yield break;
+    }
+
+    public string GetPlacementForAdType(AdType adType) => Placements.GetValueOrDefault(adType, "");
+
+    public void LockAd(AdType adType, string reason) => Locks.Add((adType, reason, true));
+
+    public void UnlockAd(AdType adType, string reason) => Locks.Add((adType, reason, false));
+
+    /// <summary>Raises the service's own report of one step, as the kit's advertising manager would.</summary>
+    public void Report(string step, IAdActionParams ad)
+    {
+        var raised = step switch
+        {
+            "request" => OnAdRequest,
+            "respond" => OnAdRespond,
+            "tryShow" => OnAdTryShow,
+            "opened" => OnAdOpened,
+            "closed" => OnAdClosed,
+            "clicked" => OnAdClicked,
+            "fullyWatched" => OnAdsFullyWatch,
+            _ => throw new ArgumentException(step),
+        };
+        raised?.Invoke(ad);
+    }
 
     public MediationAdInfo Info(string placement = "", double revenue = 0) =>
         new("toadnet", placement, "creative", revenue, "unit_1", "rewarded_unit");

@@ -12,6 +12,8 @@ public sealed class AttributionTests : GameFixture
 
         public void SetIsDebug(bool debug) { }
 
+        public string GetDeviceId() => "af-device";
+
         public void Start(string devKey, string appId, IAttributionListener listener) => Sent.Add("start");
 
         public void SetCustomerUserId(string id) => Sent.Add("user " + id);

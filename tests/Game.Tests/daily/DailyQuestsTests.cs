@@ -18,11 +18,11 @@ public sealed class DailyQuestsTests : DailyFixture
 
     public DailyQuestsTests() => Launch();
 
-    private void Launch()
+    private void Launch(string section = Section)
     {
         Register(
             new ServerJsonParametersManager(
-                new ServerJsonParametersManagerSettings("parameters", new Ready(), new Sections()),
+                new ServerJsonParametersManagerSettings("parameters", new Ready(), new Sections(section)),
                 [new ServerJsonParametersSettings { type = DailyQuestsManager.DAILY_QUESTS_KEY }]
             )
         );
@@ -118,9 +118,29 @@ public sealed class DailyQuestsTests : DailyFixture
         Assert.True(win.IsRewardable);
     }
 
-    private sealed class Sections : IServerJsonParametersFactory
+    [Fact]
+    public void Quests_drawn_at_random_leave_the_chances_of_play_as_they_were()
     {
-        public ServerJsonParameters Create(ServerJsonParametersSettings? settings) => new ChangingParameters(Section);
+        // Battles draw from the launch's shared sequence; a lobby that picks its quests must not shift it.
+        Restart();
+        StartBilling();
+        Register<Quillmere.UI.Rewards.IRewardGiver>(new GrantingRewardGiver());
+        Dice.Reseed(5);
+        Launch(
+            """
+            { "active": true, "rewards": ["daily_quest_small", "daily_quest_small"],
+              "win": { "label": ["dq_win"], "randomSettings": [{ "start": 2, "end": 9, "step": 1 }, { "start": 3, "end": 4, "step": 1 }] },
+              "streak": { "label": ["dq_streak"], "randomSettings": [{ "start": 2, "end": 6, "step": 1 }] } }
+            """
+        );
+
+        Assert.Equal(2, manager.ActiveDailyQuestProviders.Count);
+        Assert.Equal(new Random(5).Next(0, int.MaxValue), Dice.Range(0, int.MaxValue));
+    }
+
+    private sealed class Sections(string section) : IServerJsonParametersFactory
+    {
+        public ServerJsonParameters Create(ServerJsonParametersSettings? settings) => new ChangingParameters(section);
     }
 
     private sealed class Ready : IFocusGroupProvider

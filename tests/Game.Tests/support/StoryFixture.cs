@@ -62,6 +62,36 @@ public abstract class StoryFixture : PlayerDataFixture
         Step(3);
     }
 
+    /// <summary>
+    /// Links a conversation of one line that the quest waits for in the given state; the answer writes its record,
+    /// for <see cref="LoadStory"/>. The link takes the next id after the conversation's.
+    /// </summary>
+    protected static Action<StoryText> ConversationAt(
+        ModelsCollection story,
+        int id,
+        string quest,
+        string title,
+        QuestState state,
+        string line
+    )
+    {
+        story.conversationModels.Add(new Quillmere.Story.Quests.Models.ConversationModel(id, title));
+        story.conversationLinks.Add(
+            new ConversationLink(id + 1, $"{quest}@{state}")
+            {
+                linkedTo = quest,
+                conversation = title,
+                questStateEnum = state,
+            }
+        );
+        return written =>
+        {
+            var conversation = written.Conversation(id, title, quest: quest);
+            StoryText.Entry(conversation, 0, 2, "", 1);
+            StoryText.Entry(conversation, 1, 2, line);
+        };
+    }
+
     protected QuestModel Model(string name) => Player.Catalogue.getModelByName<QuestModel>(name)!;
 
     /// <summary>The state the player's data keeps.</summary>

@@ -37,4 +37,15 @@ public sealed class StreakRulesTests
         Assert.False(StreakTournamentLeaderboardPopup.HasReward(REWARDING, 31, 30));
         Assert.False(StreakTournamentLeaderboardPopup.HasReward(COMPLETED, 1, 30));
     }
+
+    [Theory]
+    [InlineData(true, true, "arrow")]
+    [InlineData(true, false, "default")]
+    [InlineData(false, true, "arrowMax")]
+    [InlineData(false, false, "defaultMax")]
+    public void The_icon_flies_points_in_with_the_animation_of_its_multiplier_and_place(
+        bool multiplier,
+        bool placeChanged,
+        string animation
+    ) => Assert.Equal(animation, StreakTournamentLobbyIcon.ScoreAnimationFor(multiplier, placeChanged));
 }

@@ -30,4 +30,59 @@ public sealed class TournamentViewRulesTests : GameFixture
     [InlineData("gold", null, "")]
     public void A_prize_shows_its_amount_and_lives_as_minutes_or_hours(string resource, int? delta, string text) =>
         Assert.Equal(text, TournamentRewardView.CountText(resource, delta));
+
+    [Fact]
+    public void A_cup_is_found_by_name_or_number_and_shown_alone()
+    {
+        SceneObject Icon(string name) => new(name);
+        var (gold, silver, early, late) = (Icon("gold"), Icon("silver"), Icon("early"), Icon("late"));
+        var cups = Spawn<CupsView>(
+            (
+                "cupsViewlist",
+                new List<CupsView.CupIcon>
+                {
+                    new() { cup = CupsView.Cups.Gold, icon = gold },
+                    new() { cup = CupsView.Cups.Partisipation, icon = early },
+                    new() { cup = CupsView.Cups.Silver, icon = silver },
+                    new() { cup = CupsView.Cups.Partisipation, icon = late },
+                }
+            )
+        );
+
+        // The first pair answers for its icon, the last for its pair; a name of no cup finds nothing.
+        Assert.Same(early, cups.FindCupIcon("Partisipation"));
+        Assert.Same(early, cups.FindCupIcon(3));
+        Assert.Same(late, cups.FindInCupsView("Partisipation").icon);
+        Assert.Null(cups.FindCupIcon("Platinum"));
+        Assert.Null(cups.FindInCupsView(7).icon);
+
+        cups.Show(1);
+        Assert.Equal([false, true, false, false], new[] { gold, silver, early, late }.Select(icon => icon.ActiveSelf));
+        // A try past the last cup shows none.
+        cups.Show(-1);
+        Assert.DoesNotContain(true, new[] { gold, silver, early, late }.Select(icon => icon.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_collected_award_flies_to_its_end_point_grown_while_the_game_stands_still()
+    {
+        Transform Point(float x, float y) =>
+            new SceneObject("p") { Transform = { Position = new Vector3(x, y, 0f) } }.Transform;
+        var award = Spawn<CollectTournamentLeaderboardRewardAnimation>(
+            ("handlePoint1", Point(0f, 300f)),
+            ("handlePoint2", Point(400f, 300f)),
+            ("endHandlePoint", Point(400f, 0f))
+        );
+        var done = 0;
+        Clock.Scale = 0f;
+        award.StartAnimation(() => done++);
+        RunFor(0.65f);
+        Assert.Equal(0, done);
+        Assert.True(award.Transform.Position.Y > 100f, "half way it is up on the curve");
+
+        RunFor(1f);
+        Assert.Equal(1, done);
+        Assert.Equal(new Vector3(400f, 0f, 0f), award.Transform.Position);
+        Assert.Equal(new Vector3(2f), award.Transform.LocalScale);
+    }
 }

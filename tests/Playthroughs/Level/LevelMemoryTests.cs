@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Quillmere.Level.Cycle;
 using Quillmere.Pilot;
+using Quillmere.Pilot.Playing;
 using Quillmere.Pilot.Verbs;
 using Quillmere.Startup.Scenes;
 
@@ -44,6 +45,48 @@ public sealed class LevelMemoryTests : IDisposable
     }
 
     [Fact]
+    public void Each_visit_to_the_lobby_leaves_nothing_more_of_the_lobbies_before_it_behind()
+    {
+        // Far enough on that the events, the duel and the clans all have their places in the lobby.
+        Progress.StartAt(
+            new PilotOptions { Data = data, Offline = true },
+            levels => levels.First(level => level.levelNumber == 12)
+        );
+        using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
+        BootVerb.Boot(driver, []);
+        var player = new Player(driver, seed: 3);
+        player.PlayLevel();
+        var before = Holders(driver);
+        player.PlayLevel();
+        player.PlayLevel();
+
+        // One more held object is a slot that kept the last lobby's; one more with each visit is a pile.
+        var growing = Holders(driver).Where(holder => holder.Value.Count >= Count(before, holder.Key) + 2).ToList();
+        Assert.True(
+            growing.Count == 0,
+            "Left lobbies pile up, held by:\n"
+                + string.Join(
+                    "\n",
+                    growing.Select(holder =>
+                        $"{holder.Key} ({Count(before, holder.Key)} -> {holder.Value.Count}), reached as "
+                        + string.Join(" or ", Retention.PathsTo([driver.Application], [holder.Value.Example], most: 2))
+                    )
+                )
+        );
+    }
+
+    private static int Count(Dictionary<string, Retention.Holder> holders, string key) =>
+        holders.TryGetValue(key, out var holder) ? holder.Count : 0;
+
+    private static Dictionary<string, Retention.Holder> Holders(Driver driver)
+    {
+        GC.Collect();
+        return Retention
+            .FindHolders([driver.Application])
+            .ToDictionary(holder => $"{holder.DeadType} by {holder.HolderType}.{holder.Field}");
+    }
+
+    [Fact]
     public void A_level_that_was_left_keeps_none_of_its_objects_alive()
     {
         using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
@@ -62,7 +105,7 @@ public sealed class LevelMemoryTests : IDisposable
         if (kept.Count > 0)
             Assert.Fail(
                 $"The first level's {string.Join(", ", kept.Select(root => root.Name))} outlived it, held by:\n"
-                    + string.Join("\n", RetentionPaths.Find([driver.Application], kept))
+                    + string.Join("\n", Retention.PathsTo([driver.Application], kept))
             );
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }

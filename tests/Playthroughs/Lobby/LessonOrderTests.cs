@@ -125,6 +125,63 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
         }
     }
 
+    [Fact]
+    public void After_the_first_win_the_quest_lesson_comes_once_and_goes_when_the_player_turns_to_a_tab()
+    {
+        const string Hint = "The story goes on here!";
+        using (var driver = Launch())
+            WinLevels(1);
+        using (var driver = Launch())
+        {
+            driver.WaitUntil(
+                () =>
+                {
+                    Dismiss(driver);
+                    return driver.Describe().Contains(Hint);
+                },
+                "the quest lesson"
+            );
+            Assert.True(AbstractLobbyTutorial.IsTutorialRunning);
+            // The player opens a tab instead of the quest: the hint goes, and the lobby's queue goes on.
+            driver.Tap("unitsButton");
+            driver.WaitUntil(() => !AbstractLobbyTutorial.IsTutorialRunning, "the lesson to step aside");
+            Assert.DoesNotContain(Hint, driver.Describe());
+            driver.Hand.PressKey(Key.Escape);
+            driver.WaitUntil(() => !Shown("unitsPanel") || !ScreenReader.Shows("Army"), "the army tab closing");
+            NoErrors(driver);
+        }
+        using (var driver = Launch())
+        {
+            for (var second = 0; second < 5; second++)
+            {
+                driver.Wait(1f);
+                Dismiss(driver);
+                Assert.DoesNotContain(Hint, driver.Describe());
+            }
+            NoErrors(driver);
+        }
+    }
+
+    [Fact]
+    public void An_unanswered_quest_lesson_steps_aside_after_a_while_and_the_queue_goes_on()
+    {
+        using (var driver = Launch())
+            WinLevels(1);
+        using (var driver = Launch())
+        {
+            driver.WaitUntil(() => driver.Describe().Contains("The story goes on here!"), "the quest lesson");
+            var queue = S.DI<Quillmere.Lobby.Scenarios.LobbyIdleScenario>()!;
+            Assert.Equal("questLesson", (queue.ActiveScenario as Component)?.SceneObject.Name);
+            driver.WaitUntil(() => !AbstractLobbyTutorial.IsTutorialRunning, "the lesson to step aside", 12f);
+            driver.WaitUntil(
+                () => (queue.ActiveScenario as Component)?.SceneObject.Name != "questLesson",
+                "the queue's next turn"
+            );
+            Assert.DoesNotContain("The story goes on here!", driver.Describe());
+            NoErrors(driver);
+        }
+    }
+
     /// <summary>Backs out of an offer that stands in the way.</summary>
     private static void Dismiss(Driver driver)
     {

@@ -54,4 +54,14 @@ public sealed class LobbyFaceTests() : StoredGameTests("lobbyface")
         driver.WaitUntil(() => Scene.Active.Name == "InGame", "the level");
         NoErrors(driver);
     }
+
+    [Fact]
+    public void A_tap_on_the_road_stones_beside_Play_sets_off_for_the_level()
+    {
+        using var driver = Launch();
+        driver.WaitUntil(() => ScreenReader.Shows("Play level 1"), "Play naming level 1");
+        driver.Tap("levelStrip");
+        driver.WaitUntil(() => Scene.Active.Name == "InGame", "the level");
+        NoErrors(driver);
+    }
 }

@@ -58,7 +58,11 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
         using (var driver = Launch())
         {
             driver.Wait(3f);
-            Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
+            // The first lessons are done; the one on the quests, last in the queue, may be the one on screen.
+            Assert.True(
+                !AbstractLobbyTutorial.IsTutorialRunning || ScreenReader.Shows("The story goes on here!"),
+                driver.Describe()
+            );
             Assert.False(ScreenReader.Shows("A free chest for your victory!"));
             Assert.False(ScreenReader.Shows("Open the army tab!"));
         }

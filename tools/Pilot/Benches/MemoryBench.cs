@@ -10,7 +10,8 @@ public sealed record MemoryFigures(
     double LiveMegabytesAfterFew,
     double LiveMegabytesAfterMany,
     int Won,
-    double PeakMegabytes
+    double PeakMegabytes,
+    IReadOnlyList<string> LeftScenesHeldBy
 );
 
 /// <summary>
@@ -36,12 +37,19 @@ public static class MemoryBench
                     afterFew = LiveBytes();
             }
             var afterMany = LiveBytes();
+            // What still points into scenes already left, so that a rising figure comes with its cause.
+            var holders = Retention
+                .FindHolders([driver.Application])
+                .Take(8)
+                .Select(holder => $"{holder.Count} x {holder.DeadType} by {holder.HolderType}.{holder.Field}")
+                .ToList();
             return new MemoryFigures(
                 Math.Round((double)afterMany / afterFew, 3),
                 Megabytes(afterFew),
                 Megabytes(afterMany),
                 won,
-                Megabytes(Process.GetCurrentProcess().PeakWorkingSet64)
+                Megabytes(Process.GetCurrentProcess().PeakWorkingSet64),
+                holders
             );
         }
         finally

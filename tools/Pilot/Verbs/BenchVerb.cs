@@ -57,5 +57,6 @@ public sealed class BenchVerb()
         report["liveMegabytes"] = $"{memory.LiveMegabytesAfterFew} / {memory.LiveMegabytesAfterMany}";
         report["levelsWon"] = memory.Won;
         report["peakMegabytesHeadless"] = memory.PeakMegabytes;
+        report["leftScenesHeldBy"] = new JsonArray([.. memory.LeftScenesHeldBy.Select(line => JsonValue.Create(line))]);
     }
 }

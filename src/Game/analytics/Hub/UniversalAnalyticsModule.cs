@@ -22,6 +22,9 @@ public sealed class UniversalAnalyticsModule : Component, IUniversalAnalytics
     [Authored]
     private AnalyticsAppEventsSettings AppEventsSettings = new();
 
+    [Authored]
+    private AnalyticsUsageSettings UsageSettings = new();
+
     private readonly OrderedDictionary<Analytics, BaseAnalyticsTracker> trackers = [];
     private bool started;
 

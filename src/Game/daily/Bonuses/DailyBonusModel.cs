@@ -68,7 +68,7 @@ public sealed class DailyBonusRewardGroupsCollection
                 sum += group.weight;
         if (sum <= 0f)
             return GetLegacyRewardGroup();
-        var roll = Dice.Range(0f, sum);
+        var roll = DailyChance.Range(0f, sum);
         var running = 0f;
         foreach (var group in rewardGroups)
         {

@@ -88,7 +88,7 @@ public sealed class DailyBonusUserData(DailyBonusModel model) : BonusUserData(mo
             var count = group.products[day].Length;
             if (count == 0)
                 continue;
-            var choice = Dice.Range(0, count);
+            var choice = DailyChance.Range(0, count);
             if (previous is not null && previous.Length == choices.Length && choice == previous[day])
                 choice = (choice + 1) % count;
             choices[day] = choice;

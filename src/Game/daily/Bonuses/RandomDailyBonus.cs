@@ -233,7 +233,7 @@ public sealed class RandomDailyBonusUserData(RandomDailyBonusModel model) : Bonu
         var sum = 0f;
         foreach (var reward in rewards)
             sum += reward.Weight;
-        var roll = Dice.Range(0f, sum);
+        var roll = DailyChance.Range(0f, sum);
         var running = 0f;
         for (var i = 0; i < rewards.Length; i++)
         {

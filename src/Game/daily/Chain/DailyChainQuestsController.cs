@@ -59,10 +59,10 @@ public sealed class DailyChainQuestParameters
     public int GetMaxProgress(string? view) => view is not null && maxProgress.TryGetValue(view, out var max) ? max : 0;
 
     public string GetRandomDayReward() =>
-        dayRewards.Count == 0 ? DefaultReward : dayRewards[Dice.Range(0, dayRewards.Count)];
+        dayRewards.Count == 0 ? DefaultReward : dayRewards[DailyChance.Range(0, dayRewards.Count)];
 
     public string GetRandomViewReward() =>
-        viewRewards.Count == 0 ? DefaultReward : viewRewards[Dice.Range(0, viewRewards.Count)];
+        viewRewards.Count == 0 ? DefaultReward : viewRewards[DailyChance.Range(0, viewRewards.Count)];
 }
 
 /// <summary>The chain's saved record in the persistent preference "dqChainProgress".</summary>

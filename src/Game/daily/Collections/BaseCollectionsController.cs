@@ -143,7 +143,7 @@ public class BaseCollectionsController : LoadingStage, IApplyModificationsPrepro
             return listOfRewards;
         }
         for (var draw = 0; draw < MaxDraws && listOfRewards.Count < count; draw++)
-            if (GetRandomCardWithRarity(RollRarity(Dice.Value)) is { } card && !listOfRewards.Contains(card))
+            if (GetRandomCardWithRarity(RollRarity(DailyChance.Value)) is { } card && !listOfRewards.Contains(card))
                 listOfRewards.Add(card);
         return listOfRewards;
     }
@@ -182,7 +182,9 @@ public class BaseCollectionsController : LoadingStage, IApplyModificationsPrepro
     }
 
     public CollectionsItemData? GetRandomCardWithRarity(int rarity) =>
-        rarityDict.TryGetValue(rarity, out var cards) && cards.Count > 0 ? cards[Dice.Range(0, cards.Count)] : null;
+        rarityDict.TryGetValue(rarity, out var cards) && cards.Count > 0
+            ? cards[DailyChance.Range(0, cards.Count)]
+            : null;
 
     public void AddCard(CollectionsItemData? card)
     {

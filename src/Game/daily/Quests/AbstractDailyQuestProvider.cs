@@ -349,7 +349,7 @@ public abstract class BaseDailyQuestProvider<T> : AbstractDailyQuestProvider
             return 1;
         if (step == 0)
             return start;
-        return start + step * Dice.Range(0, (end - start) / step + 1);
+        return start + step * DailyChance.Range(0, (end - start) / step + 1);
     }
 
     private (int Duration, int Target) GetDurationAndMaxProgress(GameParametersCollection section, int index)
@@ -388,7 +388,7 @@ public abstract class BaseDailyQuestProvider<T> : AbstractDailyQuestProvider
         if (randomSettings.Count == 0)
             return null;
         if (index < 1)
-            index = randomSettings.Count == 1 ? 0 : Dice.Range(0, randomSettings.Count);
+            index = randomSettings.Count == 1 ? 0 : DailyChance.Range(0, randomSettings.Count);
         return index < randomSettings.Count ? randomSettings[index] : null;
     }
 
@@ -429,8 +429,12 @@ public abstract class LvlDependableDailyQuestProvider<T> : BaseDailyQuestProvide
     protected override void OnSetup(GameParametersCollection parameters) =>
         levelManager = D.I<AbstractGEManager>()?.getLevelManager();
 
+    /// <summary>Whether the quest waits for the player's level; a quest of a lobby event any player may take.</summary>
+    protected virtual bool AsksForLevel => true;
+
     protected override bool TryActivateInternal() =>
-        levelManager is { IsLoaded: true } levels && (QuestData?.Level ?? 0) < levels.GetUserLevel() && OnActivate();
+        (!AsksForLevel || levelManager is { IsLoaded: true } levels && (QuestData?.Level ?? 0) < levels.GetUserLevel())
+        && OnActivate();
 
     protected abstract bool OnActivate();
 }

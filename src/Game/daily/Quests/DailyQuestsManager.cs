@@ -117,7 +117,7 @@ public sealed class DailyQuestsManager : Component
     }
 
     public string? GetRandomReward() =>
-        rewardList.Count == 0 ? null : rewardList.GetString(Dice.Range(0, rewardList.Count), "");
+        rewardList.Count == 0 ? null : rewardList.GetString(DailyChance.Range(0, rewardList.Count), "");
 
     public void InvokeProgressChangedEvent() => ProgressChangedEvent?.Invoke();
 
@@ -221,7 +221,7 @@ public sealed class DailyQuestsManager : Component
         var candidates = new HashSet<int>(Enumerable.Range(0, n));
         while (candidates.Count > 0 && !IsActiveQuestTresholdReached)
         {
-            var pick = candidates.Count == 1 ? candidates.First() : Dice.Range(0, n);
+            var pick = candidates.Count == 1 ? candidates.First() : DailyChance.Range(0, n);
             if (!candidates.Remove(pick))
                 continue;
             var key = standartTypeQuestProviders[pick];

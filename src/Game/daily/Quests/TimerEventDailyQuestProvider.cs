@@ -4,51 +4,16 @@ using Quillmere.Events.Wheel;
 namespace Quillmere.Daily.Quests;
 
 /// <summary>A quest that follows a timed lobby event's steps. Any player may have one: no level is asked.</summary>
-public abstract class TimerEventDailyQuestProvider<T> : BaseDailyQuestProvider<BaseQuestController>
+public abstract class TimerEventDailyQuestProvider<T> : ControllerDailyQuestProvider
     where T : AbstractTimerEventController<T>
 {
     [Authored]
     protected T? timerEvent;
 
-    protected TimerEventQuestController<T>? controller;
+    protected override bool AsksForLevel => false;
 
-    public override BaseQuestController? Injectable => controller;
-
-    public override bool IsRewardable => controller?.IsRewardable ?? false;
-
-    protected override bool TryActivateInternal()
-    {
-        if (QuestData is not { } data || savedProgress is null)
-            return false;
-        controller?.Clear();
-        controller = new TimerEventQuestController<T>(
-            data.MaxProgress,
-            data.LabelKey,
-            data.Duration,
-            savedProgress,
-            timerEvent.OrNull()
-        );
-        if (controller.IsActive)
-            return true;
-        controller.Clear();
-        controller = null;
-        return false;
-    }
-
-    protected override void SubscribeOnFinishQuest(bool subscribe)
-    {
-        if (controller is null)
-            return;
-        controller.Finished -= InvokeFinishedEvent;
-        if (subscribe)
-            controller.Finished += InvokeFinishedEvent;
-    }
-
-    protected override void ClearOnDestroy()
-    {
-        base.ClearOnDestroy();
-        controller?.Clear();
-    }
+    protected override BaseQuestController CreateController(DailyQuestData data, DailyQuestProgress progress) =>
+        new TimerEventQuestController<T>(data.MaxProgress, data.LabelKey, data.Duration, progress, timerEvent.OrNull());
 }
 
 /// <summary>Counts spins of the fortune wheel.</summary>

@@ -14,6 +14,8 @@ public sealed class ProductModelFactory(IReadOnlyDictionary<string, Type> custom
 
     public void AddModificationFilter(IModificationFilter filter) => filters.Add(filter);
 
+    public void RemoveModificationFilter(IModificationFilter filter) => filters.Remove(filter);
+
     public bool IsApplicable(UDModification modification) => filters.All(filter => filter.IsApplicable(modification));
 
     public override object CreateModel(Type type) => CreateModel(type, []);

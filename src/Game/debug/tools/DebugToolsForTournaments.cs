@@ -119,7 +119,7 @@ public sealed class DebugToolsForTournaments : BaseDebugComponent
     public void ChangeMyScoreInTournament()
     {
         if (Held() is { } tournament && scoreInputField.OrNull() is not null)
-            tournament.DebugChangeScore(TypedScore());
+            tournament.Testers.DebugChangeScore(TypedScore());
     }
 
     public void ChangeSubtargetsScore()
@@ -136,18 +136,18 @@ public sealed class DebugToolsForTournaments : BaseDebugComponent
             : nameof(TournamentLeaguesView.Leagues.Bronze);
     }
 
-    public void SetLeague() => Held()?.DebugSetLeague(SelectedLeague());
+    public void SetLeague() => Held()?.Testers.DebugSetLeague(SelectedLeague());
 
     public void UpdateLeagueAfterThisTournament() => SetLeague();
 
-    public void SetPreviousLeague() => Held()?.DebugSetPreviousLeague(SelectedLeague());
+    public void SetPreviousLeague() => Held()?.Testers.DebugSetPreviousLeague(SelectedLeague());
 
     public void SetState()
     {
         if (Held() is not { } tournament)
             return;
         var index = statesList.OrNull()?.Value ?? -1;
-        tournament.DebugChangeState(Enum.IsDefined(typeof(States), index) ? (States)index : States.STANDBY);
+        tournament.Testers.DebugChangeState(Enum.IsDefined(typeof(States), index) ? (States)index : States.STANDBY);
     }
 
     protected override void OnDisable()

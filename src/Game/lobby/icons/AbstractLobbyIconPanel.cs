@@ -4,7 +4,8 @@ namespace Quillmere.Lobby.Icons;
 
 /// <summary>
 /// A rail of icons at one edge of the lobby. Each icon sits in a pooled slot; a slot hides at once when its icon
-/// hides, but shows again only at the next visibility update, so icons never pop up over a closing popup.
+/// hides, but shows again only at the next visibility update, so icons never pop up over a closing popup. A rail
+/// shows no more icons at once than its room holds: the ones placed later wait, hidden, for a place to free.
 /// </summary>
 public abstract class AbstractLobbyIconPanel : Component
 {
@@ -28,6 +29,9 @@ public abstract class AbstractLobbyIconPanel : Component
 
     public abstract Transform WrappersParent { get; }
 
+    /// <summary>How many icons the rail's room shows side by side.</summary>
+    public virtual int ShownAtOnce => int.MaxValue;
+
     protected override void OnCreate()
     {
         iconContainerTemplate.SceneObject.SetActive(false);
@@ -45,7 +49,7 @@ public abstract class AbstractLobbyIconPanel : Component
         wrapper.SceneObject.Name = iconName;
         wrapper.Transform.SiblingIndex = icon.PriorityInPanel;
         wrappers[iconName] = new VisibilitySettings(wrapper) { wrapperVisibility = visibility };
-        wrapper.SetActive(visibility);
+        wrapper.SetActive(visibility && ShownCount() < ShownAtOnce);
         return true;
     }
 
@@ -67,9 +71,25 @@ public abstract class AbstractLobbyIconPanel : Component
 
     public void UpdateIconsVisibility()
     {
+        var shown = 0;
         foreach (var settings in wrappers.Values)
-            if (settings.wrapper.IsAlive)
-                settings.wrapper.SetActive(settings.wrapperVisibility);
+        {
+            if (!settings.wrapper.IsAlive)
+                continue;
+            var show = settings.wrapperVisibility && shown < ShownAtOnce;
+            settings.wrapper.SetActive(show);
+            if (show)
+                shown++;
+        }
+    }
+
+    private int ShownCount()
+    {
+        var shown = 0;
+        foreach (var settings in wrappers.Values)
+            if (settings.wrapper.IsAlive && settings.wrapper.IsActive)
+                shown++;
+        return shown;
     }
 
     protected virtual void OnWrapperShowRequested(BaseLobbyIconWrapper wrapper)

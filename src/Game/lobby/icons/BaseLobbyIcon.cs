@@ -109,10 +109,12 @@ public class BaseLobbyIcon : Component
         callback?.Invoke();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => OnDestroyEvent?.Invoke(this);
+
+    // An icon is bound to its timer by whoever places it, perhaps while it sleeps: let go of it either way.
+    protected override void OnDiscard()
     {
         if (timer is not null)
             timer.TimeOutEvent -= OnTimeOut;
-        OnDestroyEvent?.Invoke(this);
     }
 }

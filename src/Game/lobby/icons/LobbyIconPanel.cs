@@ -6,6 +6,10 @@ public sealed class LobbyIconPanel : AbstractLobbyIconPanel
     [Authored]
     private int panelCapacity = 4;
 
+    /// <summary>Icons shown side by side at most; none set, as many as are placed.</summary>
+    [Authored]
+    private int shownAtOnce;
+
     [Authored]
     private ScrollView? scrollRect;
 
@@ -18,6 +22,8 @@ public sealed class LobbyIconPanel : AbstractLobbyIconPanel
     public int Capacity => panelCapacity;
 
     public override bool CanAddIcon => Count < panelCapacity;
+
+    public override int ShownAtOnce => shownAtOnce > 0 ? shownAtOnce : int.MaxValue;
 
     public override Transform WrappersParent =>
         scrollRect.Exists() && scrollRect.Content.Exists() ? scrollRect.Content : content ?? Transform;

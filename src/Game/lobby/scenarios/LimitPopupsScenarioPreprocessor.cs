@@ -118,6 +118,9 @@ public sealed class LimitPopupsScenarioPreprocessor : IScenarioPreprocessor
         commonSettings = common;
     }
 
+    // The items of a closed lobby never run: their wrappers go, or each lobby would leave its own behind for good.
+    public void QueueCleared() => popupScenarioMap.Clear();
+
     internal void OnOpenPopupStarted(string popupName)
     {
         if (!popupScenarioMap.Remove(popupName, out var wrappers))

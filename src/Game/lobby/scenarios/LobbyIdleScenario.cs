@@ -279,6 +279,8 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
                 item.ExecutionFinished -= OnScenarioExecutionFinished;
         runtimeScenarious.Clear();
         queuedScenarious.Clear();
+        if (!ReferenceEquals(preprocessor, this))
+            preprocessor?.QueueCleared();
         StopIdleRoutine();
     }
 }

@@ -9,6 +9,9 @@ public interface IScenarioPreprocessor
     IScenarioItem ProcessByName(IScenarioItem item, string? popupName);
 
     IScenarioItem ProcessByTag(IScenarioItem item, string? tagName);
+
+    /// <summary>The queue has let go of every item it held: none of them will run.</summary>
+    void QueueCleared() { }
 }
 
 /// <summary>A queued item that opens the named popup.</summary>

@@ -47,6 +47,14 @@ public sealed class GDPRStartPopup : Component
     [Authored]
     private SceneObject? checkBox;
 
+    /// <summary>The text for a player whom a consent platform still asks for choices, never asked before.</summary>
+    [Authored]
+    private string tcfTextKey = "terms_text_tcf";
+
+    /// <summary>The text for a player who accepted the plain terms before a consent platform applied.</summary>
+    [Authored]
+    private string toTcfTextKey = "terms_text_to_tcf";
+
     protected override void OnEnable()
     {
         if (termsOfUse.Exists())
@@ -64,6 +72,7 @@ public sealed class GDPRStartPopup : Component
         acceptButtonUnActive.OrNull()?.SetActive(false);
         acceptButtonActive.SceneObject.SetActive(true);
         acceptButtonActive.Clicked += AcceptButtonClick;
+        ChooseDescription();
         if (termsOfUse.Exists())
             Run(termsOfUse.GetJsonData(Setup));
     }
@@ -72,6 +81,16 @@ public sealed class GDPRStartPopup : Component
     {
         if (acceptButtonActive.Exists())
             acceptButtonActive.Clicked -= AcceptButtonClick;
+    }
+
+    private void ChooseDescription()
+    {
+        if (
+            D.I<IPrivacyPolicyService>() is not { IsTcfGdprNeeded: true } privacy
+            || mainLabel.OrNull()?.GetComponent<LocalizedLabel>() is not { } localized
+        )
+            return;
+        localized.Key = privacy.IsGdprAccepted ? toTcfTextKey : tcfTextKey;
     }
 
     public void Setup(string text)

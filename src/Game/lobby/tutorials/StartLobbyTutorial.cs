@@ -40,6 +40,10 @@ public sealed class StartLobbyTutorial : LobbyTutorial<StartLobbyTutorialStep>
     [Authored]
     public bool addStarsIfNotEnough;
 
+    /// <summary>How long a quest button's hint waits for its tap before it steps aside; 0 waits for ever.</summary>
+    [Authored]
+    private float standSeconds;
+
     private int substitutionIndex;
     private SceneObject? substitutionGO;
     private Transform? originObjectParent;
@@ -196,6 +200,30 @@ public sealed class StartLobbyTutorial : LobbyTutorial<StartLobbyTutorialStep>
             blob.OrNull()?.SetTutorialObject(item);
         if (ignoreBackButton)
             D.I<IBackButtonReceiversRegistrator>()?.UnregisterReceiver(this);
+        if (step.tutorialObjectType == StartTutorialScenario.TutorialObjectType.questButton)
+            Run(StepAsideWhenTurnedAway(step));
+    }
+
+    /// <summary>
+    /// A quest button's hint leaves the lobby open and waits for the tap it asks for. A player who turns to something
+    /// else instead (a popup, a tab), or lets it stand its time, has seen it, and the hint goes rather than hold back
+    /// everything the lobby would show next.
+    /// </summary>
+    private IEnumerator StepAsideWhenTurnedAway(StartLobbyTutorialStep step)
+    {
+        for (var stood = 0f; IsTutorialRunning && CurTutorialStep == step; stood += Clock.UnscaledDelta)
+        {
+            if (
+                popupManager is { IsPopupOpenedOrOpening: true }
+                || ILessonHold.LessonsWait
+                || standSeconds > 0f && stood >= standSeconds
+            )
+            {
+                CompleteTutorial();
+                yield break;
+            }
+            yield return Wait.Frame;
+        }
     }
 
     protected override void CleanUpAfterStep(bool destroy)

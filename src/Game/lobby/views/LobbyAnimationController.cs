@@ -1,21 +1,42 @@
+using Quillmere.Core.Flow;
+using Quillmere.Data;
+using Quillmere.Data.Products;
+using Quillmere.Lobby.Scenarios;
 using Quillmere.Startup.Scenes;
+using Quillmere.Story.Chapters;
+using Quillmere.Story.Locations;
+using Quillmere.Story.Questlog;
 using Quillmere.UI.Animation;
+using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Lobby.Views;
 
 /// <summary>
 /// Counts the lobby's running animations, so that the lobby stays busy meanwhile, and now and then plays "idle" on one
-/// of the lobby objects registered with it.
+/// of the lobby objects registered with it. After a quest it plays the quest's sequence: the chapter's bar fills, and
+/// a quest that closes a block with a reward shows the quest log for it and then the chapter-complete popup.
 /// </summary>
 public sealed class LobbyAnimationController : Component, ILobbyAnimationController, ILobbyIdleController
 {
     public const string IDLE_ANIMATION_NAME = "idle";
+    public const string CHAPTER_COMPLETE_POPUP = "NewChapterCompletePopup";
+    public const string BlockCompletedEvent = "Lobby.blockCompleted";
 
     [Authored]
     private float minTimeBetweenIdles = 1f;
 
     [Authored]
     private float maxTimeBetweenIdles = 2f;
+
+    [Authored]
+    private float nextChapterPopupDelay = 2f;
+
+    [Authored]
+    private float progressBarAnimationDuration = 1f;
+
+    /// <summary>The makeover offer shown after a block's reward, when the lobby has one.</summary>
+    [Authored]
+    private AbstractAsyncAction? lastMakeoverPopupAction;
 
     private SceneLoaderManager? sceneLoaderManager;
     private IGameEventObserverble? eventManager;
@@ -27,11 +48,11 @@ public sealed class LobbyAnimationController : Component, ILobbyAnimationControl
 
     public IReadOnlyList<IAnimatableBehaviour> IdleAnimatables => questButtons;
 
-    /// <summary>The sequence that follows a completed quest; until the lobby has quests it only calls back.</summary>
+    /// <summary>The sequence that follows the named quest; the callback given before it is called at its end.</summary>
     public void StartAnimation(string? name)
     {
         runnedAnimations++;
-        Run(StartAfterQuestAnimation(OnAnimationCpmlete));
+        Run(StartAfterQuestAnimation(name, OnAnimationCpmlete));
     }
 
     public void StopAnimation(string? name) { }
@@ -81,10 +102,49 @@ public sealed class LobbyAnimationController : Component, ILobbyAnimationControl
             sceneLoaderManager.SceneLoadStart -= OnSceneLoadStart;
     }
 
-    private IEnumerator StartAfterQuestAnimation(Action callback)
+    private IEnumerator StartAfterQuestAnimation(string? questName, Action callback)
     {
         yield return Wait.Frame;
-        // No quest of the lobby names a reward yet, so there is nothing to show before calling back.
+        var reward = string.IsNullOrEmpty(questName)
+            ? ""
+            : InventoryTools.GetQuestDescription(questName)?.rewardProductName ?? "";
+        var filled = false;
+        if (S.DI<QuestPanel>() is { } panel)
+            panel.FillProgressBar(true, progressBarAnimationDuration, () => filled = true);
+        else
+            filled = true;
+        if (reward.Length == 0)
+        {
+            callback();
+            yield break;
+        }
+        while (!filled)
+            yield return Wait.Frame;
+        var popups = D.I<QuestionPopupInvoker>();
+        if (popups is not null)
+            yield return popups.CustomPopupAsk(QuestLogPopup.QUESTLOG_POPUP, [true]);
+        if (D.I<AbstractGEManager>()?.getModelManager()?.getModelByName<ProductModel>(reward) is null)
+        {
+            callback();
+            yield break;
+        }
+        var block = InventoryTools.GetCurrentBlockConfig();
+        var args = new GameEventsArgs(this);
+        args.SetArg("block", block?.index ?? 0);
+        eventManager?.Notify(BlockCompletedEvent, args, doNotNotifyMyself: true);
+        SendGetPrizeEvent();
+        if (lastMakeoverPopupAction.Exists())
+            yield return lastMakeoverPopupAction.Do();
+        if (nextChapterPopupDelay > 0f)
+            yield return Wait.RealSeconds(nextChapterPopupDelay);
+        while (S.DI<ILobbyCycleController>() is LobbyCycleController { IsConversationActive: true })
+            yield return Wait.Frame;
+        if (block is { notShowChapterCompletePopup: true } || popups is null)
+        {
+            callback();
+            yield break;
+        }
+        yield return popups.CustomPopupAsk(CHAPTER_COMPLETE_POPUP, []);
         callback();
     }
 

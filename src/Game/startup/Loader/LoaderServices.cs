@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Analytics.Enrichers;
+using Quillmere.Analytics.Firebase;
 using Quillmere.Analytics.Hub;
 using Quillmere.Analytics.Product;
 using Quillmere.Core.Bus;
@@ -97,6 +98,7 @@ public abstract partial class Loader
     /// </summary>
     protected virtual void StartAnalytics()
     {
+        FirebaseProvider.Instance.Init();
         VeskalGameAnalyticsConstants.Init();
         gameEventManager.RegisterEventProcessor(new EventAnalyticsDataAdder());
         gameEventManager.RegisterEventProcessor(new EventAnalyticsTargetPopupAdder());

@@ -67,6 +67,18 @@ public abstract class AbstractBarkConversationUI : Component, IDialogueUI
 
     public bool IsCharacterBlobActive(int actorId) => activeBlobsByCharacter.GetValueOrDefault(actorId).Exists();
 
+    /// <summary>Some character's speech bubble is up.</summary>
+    public bool IsAnyoneSpeaking
+    {
+        get
+        {
+            foreach (var blob in activeBlobsByCharacter.Values)
+                if (blob.Exists())
+                    return true;
+            return false;
+        }
+    }
+
     public bool IsCharacterIntentionBlobActive(string name) =>
         activeIntentionBlobsByCharacter.GetValueOrDefault(name).Exists();
 

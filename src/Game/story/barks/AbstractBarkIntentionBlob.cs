@@ -36,13 +36,13 @@ public abstract class AbstractBarkIntentionBlob : Component
 }
 
 /// <summary>An intention bubble whose icon is a sprite named in the sequence, over the named character of the lobby.</summary>
-public sealed class UIBarkIntentionBlob : AbstractBarkIntentionBlob
+public class UIBarkIntentionBlob : AbstractBarkIntentionBlob
 {
     [Authored]
-    private Image? icon;
+    protected Image? icon;
 
     [Authored]
-    private Tweener? appearTween;
+    protected Tweener? appearTween;
 
     [Authored]
     private Tweener? disappearTween;
@@ -50,7 +50,7 @@ public sealed class UIBarkIntentionBlob : AbstractBarkIntentionBlob
     [Authored]
     private Vector2 anchorOffset = new(0f, 2.2f);
 
-    private Transform? blobAnchor;
+    protected Transform? blobAnchor;
 
     protected override Sprite? LoadIcon(string iconName) => Resources.Load<Sprite>(iconName);
 
@@ -77,10 +77,12 @@ public sealed class UIBarkIntentionBlob : AbstractBarkIntentionBlob
             appearTween.Enabled = false;
         if (!disappearTween.Exists())
         {
-            Destroy(SceneObject);
+            OnDisappeared();
             return;
         }
-        disappearTween.OnceFinished(() => Destroy(SceneObject));
+        disappearTween.OnceFinished(OnDisappeared);
         disappearTween.Restart();
     }
+
+    protected virtual void OnDisappeared() => Destroy(SceneObject);
 }

@@ -24,6 +24,16 @@ public sealed class BarkBubble : Component, IBarkUI
         ui.ShowSubtitle(subtitle, () => ui.HideSubtitle(subtitle));
     }
 
+    /// <summary>Takes the character's bubble down before its time.</summary>
+    public void Hush()
+    {
+        if (current is { } line && IsPlaying)
+            Ui()?.HideSubtitle(line);
+    }
+
+    /// <summary>Some character, this one or another, has a bubble up.</summary>
+    public static bool AnyoneSpeaks() => Ui() is { IsAnyoneSpeaking: true };
+
     private static AbstractBarkConversationUI? Ui() =>
         DialogueSystem.Find()?.displaySettings.barkConversationUI as AbstractBarkConversationUI
         ?? Scene.Find<AbstractBarkConversationUI>();

@@ -1,3 +1,4 @@
+using Quillmere.Lobby.Scenarios;
 using Quillmere.Story.Dialogue;
 using Quillmere.Story.Sequencers;
 using Quillmere.Story.Text;
@@ -98,7 +99,11 @@ public class BarkStarter : Component
     }
 }
 
-/// <summary>Has its character bark now and then, every few seconds at random, while nothing else is going on.</summary>
+/// <summary>
+/// Has its character bark now and then, every few seconds at random, while nothing else is going on: one voice at a
+/// time, so no bark over another character's bubble, a lesson, a popup, an open tab or a step of the lobby's queue; a
+/// bubble still up when one of those comes is taken down.
+/// </summary>
 public sealed class BarkOnIdle : BarkStarter
 {
     [Authored]
@@ -114,7 +119,15 @@ public sealed class BarkOnIdle : BarkStarter
     [Authored]
     private SceneObject? quietWhile;
 
+    private BarkBubble? bubble;
+
     protected override void OnStart() => StartBarkLoop();
+
+    protected override void OnFrame()
+    {
+        if (LobbyHasTheWord())
+            Bubble()?.Hush();
+    }
 
     public void StartBarkLoop() => Run(BarkLoop());
 
@@ -128,8 +141,18 @@ public sealed class BarkOnIdle : BarkStarter
                 && !DialogueManager.IsConversationActive
                 && !DialogueTime.IsPaused
                 && quietWhile?.IsActive != true
+                && !BarkBubble.AnyoneSpeaks()
+                && !LobbyHasTheWord()
             )
                 TryBark(target, target);
         }
     }
+
+    private BarkBubble? Bubble() =>
+        bubble.Exists() ? bubble : bubble = (conversant.Exists() ? conversant : Transform).GetComponent<BarkBubble>();
+
+    /// <summary>The lobby shows or says something that a bark would talk over.</summary>
+    private static bool LobbyHasTheWord() =>
+        S.DI<ILobbyCycleController>() is { IsSomethingHappening: true }
+        || S.DI<LobbyIdleScenario>() is { ActiveScenario: not null };
 }

@@ -6,7 +6,7 @@ namespace Quillmere.Story.Barks;
 /// A speech bubble on the screen that hangs over the speaking character, kept inside the screen's margins, and
 /// tweens in and out.
 /// </summary>
-public sealed class UIBarkBlob : AbstractBarkBlob
+public class UIBarkBlob : AbstractBarkBlob
 {
     [Authored]
     private Vector4 margins = new(40f, 220f, 40f, 40f);
@@ -26,7 +26,7 @@ public sealed class UIBarkBlob : AbstractBarkBlob
 
     private Color originalColor;
     private bool colorKnown;
-    private Transform? blobAnchor;
+    protected Transform? blobAnchor;
 
     public override float AppearAnimDuration => appearTween.Exists() ? appearTween.Duration : 0f;
 
@@ -55,7 +55,7 @@ public sealed class UIBarkBlob : AbstractBarkBlob
 
     protected override void SetupFollowTarget() =>
         blobAnchor = Subtitle?.speakerInfo?.transform is { } speaker
-            ? speaker.SceneObject.GetComponentInChildren<BarkBlobPosition>()?.Transform ?? speaker
+            ? speaker.SceneObject.GetComponentInChildren<BarkBlobPosition>()?.BarkPosition ?? speaker
             : null;
 
     protected override void FollowTarget()
@@ -104,11 +104,30 @@ public sealed class UIBarkBlob : AbstractBarkBlob
         disappearTween.Restart();
     }
 
-    private void OnDisappeared() => Destroy(SceneObject);
+    protected virtual void OnDisappeared() => Destroy(SceneObject);
 }
 
-/// <summary>Marks where on a character its bark bubble points.</summary>
-public sealed class BarkBlobPosition : Component;
+/// <summary>Where a character's bark bubble and its thought bubble stand.</summary>
+public interface IBarkBlobPosition
+{
+    Transform BarkPosition { get; }
+
+    Transform BlobPosition { get; }
+}
+
+/// <summary>Marks where on a character its bark bubble points; the thought bubble stands there too unless told.</summary>
+public sealed class BarkBlobPosition : Component, IBarkBlobPosition
+{
+    [Authored]
+    private Transform? barkPosition;
+
+    [Authored]
+    private Transform? blobPosition;
+
+    public Transform BarkPosition => barkPosition.Exists() ? barkPosition : Transform;
+
+    public Transform BlobPosition => blobPosition.Exists() ? blobPosition : BarkPosition;
+}
 
 internal static class TweenerStart
 {

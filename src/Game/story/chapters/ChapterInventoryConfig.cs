@@ -152,6 +152,9 @@ public sealed class ChapterInventoryConfig : Asset
     // The clues open in the inventory without a wait, so their bundle is kept and started early.
     private void PrepareClueBundle()
     {
+        // A chapter without clue pictures has no bundle to keep, and needs no bundle manager for it.
+        if (blockConfigs.TrueForAll(block => block.questImages.TrueForAll(quest => quest.imageRef.IsEmpty)))
+            return;
         var manager = CommonAssetBundleManager.Instance;
         string? last = null;
         foreach (var block in blockConfigs)

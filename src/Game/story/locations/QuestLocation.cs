@@ -1,3 +1,5 @@
+using Quillmere.Core.Models;
+using Quillmere.Core.States;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Lobby.Scenarios;
@@ -6,6 +8,8 @@ using Quillmere.Story.Dialogue;
 using Quillmere.Story.Locations.Dependents;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
+using Quillmere.Story.Text;
+using Quillmere.UI.Animation;
 
 namespace Quillmere.Story.Locations;
 
@@ -14,7 +18,7 @@ namespace Quillmere.Story.Locations;
 /// follow those quests by themselves; the panel reads the list from here. The location manager makes it from its
 /// template and names it; once all its quests are done it is counted among the player's completed places, once.
 /// </summary>
-public sealed class QuestLocation : QuestStateListener
+public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?>
 {
     public const string CompletedLocationsKey = "CompletedLocations";
 
@@ -26,6 +30,13 @@ public sealed class QuestLocation : QuestStateListener
 
     [Authored]
     private bool isFinal;
+
+    /// <summary>Things of the place that the story's sequences play by name.</summary>
+    [Authored]
+    private List<AbstractAnimatableBehaviour> questAnims = [];
+
+    private readonly HashSet<IPersObject> hidedPersObjects = [];
+    private DialogueSystemController? dialogue;
 
     public string LocationName => locationName;
 
@@ -61,12 +72,23 @@ public sealed class QuestLocation : QuestStateListener
         base.OnEnable();
         // Things that follow quests by entries read the saved states, so they look again once a state is saved.
         QuestModelUserData.StateChangedEvent += OnQuestStateSaved;
+        dialogue = DialogueSystem.Find();
+        if (dialogue is null)
+            return;
+        dialogue.ConversationStartedEvent += OnConversationStarted;
+        dialogue.EntrySpokenEvent += OnEntrySpokenEvent;
+        dialogue.ConversationEndedEvent += OnConversationEnded;
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
         QuestModelUserData.StateChangedEvent -= OnQuestStateSaved;
+        if (!dialogue.Exists())
+            return;
+        dialogue.ConversationStartedEvent -= OnConversationStarted;
+        dialogue.EntrySpokenEvent -= OnEntrySpokenEvent;
+        dialogue.ConversationEndedEvent -= OnConversationEnded;
     }
 
     protected override void OnDestroy()
@@ -108,6 +130,145 @@ public sealed class QuestLocation : QuestStateListener
             if (prop.SceneObject.Name == name)
                 return prop;
         return null;
+    }
+
+    /// <summary>The place's saved arrangements, on its root; none for a place without them.</summary>
+    public IStateSaver? StateSaver => GetComponent<TransformStateSaver>();
+
+    IStateSaver? IProviderOf<IStateSaver?>.Get() => StateSaver;
+
+    public AbstractAnimatableBehaviour? GetAnimatableObjectByName(string name) =>
+        questAnims.Find(animatable => animatable.Exists() && animatable.SceneObject.Name == name);
+
+    /// <summary>The place's characters, hidden ones too.</summary>
+    public QuestStateDependentPers[] Characters =>
+        SceneObject.GetComponentsInChildren<QuestStateDependentPers>(includeInactive: true);
+
+    /// <summary>
+    /// The character a line is spoken by: the one of that name standing in the place, or, when the conversation has
+    /// sent it off, one of those hidden for it, to be hidden again once the line is over.
+    /// </summary>
+    public IPersObject? GetPersObjectByPersName(string name, out bool HideAfterSubtitle)
+    {
+        HideAfterSubtitle = false;
+        foreach (var character in Characters)
+            if (character.PersName == name && character.SceneObject.IsActive)
+                return character;
+        HideAfterSubtitle = true;
+        return GetHidedPersObject();
+    }
+
+    public IPersObject? GetHidedPersObject()
+    {
+        foreach (var character in Characters)
+            if (hidedPersObjects.Contains(character))
+                return character;
+        return null;
+    }
+
+    public void HideAllPers()
+    {
+        foreach (var character in Characters)
+            if (character.PersName.Length > 0)
+                character.SetState(false, playSound: false);
+    }
+
+    public void UpdatePersView()
+    {
+        foreach (var character in Characters)
+            character.UpdateState();
+    }
+
+    public void UpdateButtonsView()
+    {
+        foreach (var button in SceneObject.GetComponentsInChildren<QuestButton>(includeInactive: true))
+            button.RefreshNow();
+    }
+
+    public void HideAllUIObjects()
+    {
+        HideAllButtons();
+        HideAllPers();
+    }
+
+    /// <summary>
+    /// A line of a quest's conversation sends off the characters of the place that take no part in that quest; the
+    /// quest lists those who stay.
+    /// </summary>
+    private void OnEntrySpokenEvent(Subtitle subtitle)
+    {
+        if (subtitle.text.Length == 0 || dialogue is null)
+            return;
+        var database = dialogue.MasterDatabase;
+        if (database.GetConversation(CurrentConvName) is not { questName.Length: > 0 } conversation)
+            return;
+        if (database.GetQuest(conversation.questName) is not { } quest)
+            return;
+        foreach (var character in Characters)
+        {
+            if (character.PersName.Length == 0 || !character.SceneObject.IsActive)
+                continue;
+            if (quest.notHidingPers.Contains(character.PersName))
+                continue;
+            hidedPersObjects.Add(character);
+            character.SetState(false, playSound: false);
+        }
+    }
+
+    /// <summary>A conversation or the sequence after a quest has the stage.</summary>
+    public bool IsSomethingHappening { get; private set; }
+
+    private void OnConversationStarted() => IsSomethingHappening = true;
+
+    /// <summary>
+    /// Those sent off come back once the conversation is over, if the place is still in sight, and the quest just
+    /// seen through plays its sequence in the lobby.
+    /// </summary>
+    private void OnConversationEnded(IConversationController conversation)
+    {
+        S.DI<QuestPanel>()?.FillProgressBar(false, 0f, null);
+        CurrentConvName = "";
+        if (D.I<BaseQuestController>()?.LastAbandonedQuest is { } last)
+            CurrentQuestName = last.Name;
+        if (!SceneObject.IsActive)
+        {
+            IsSomethingHappening = false;
+            return;
+        }
+        foreach (var character in hidedPersObjects)
+            if (character is QuestStateDependent dependent && dependent.Exists())
+                dependent.UpdateState();
+        hidedPersObjects.Clear();
+        QuestPanelAnimation(OnQuestPanelAnimated, CurrentQuestName);
+    }
+
+    /// <summary>Hands the quest to the lobby's conductor, which calls back once its sequence is over.</summary>
+    public void QuestPanelAnimation(Action callback, string questName)
+    {
+        var (next, _) = GetQuestInfoByState(QuestState.CanBeDone);
+        var conductor = S.DI<ILobbyAnimationController>();
+        if (
+            S.DI<QuestPanel>() is not { } panel
+            || conductor is null
+            || (next is not null && !QuestModelSeason.IsSuitableSeason(next))
+        )
+        {
+            IsSomethingHappening = false;
+            return;
+        }
+        panel.SetupQuestPanel(this, null, null);
+        conductor.AddAnimationCallback(callback, questName);
+        conductor.StartAnimation(questName);
+    }
+
+    private void OnQuestPanelAnimated()
+    {
+        IsSomethingHappening = false;
+        CurrentQuestName = "";
+        if (!this.Exists() || !SceneObject.IsActive)
+            return;
+        SendFakeQuestState(this);
+        UpdateButtonsView();
     }
 
     /// <summary>

@@ -1,4 +1,6 @@
+using Quillmere.Core.Observables;
 using Quillmere.Core.Routines;
+using Quillmere.Core.States;
 using Quillmere.Data;
 using Quillmere.Startup.Scenes;
 using Quillmere.Story.Locations.Dependents;
@@ -12,7 +14,11 @@ namespace Quillmere.Story.Locations;
 /// chapter finished leads straight on to the next place. A registered provider (a design event's) stands in for the
 /// story's own while it is registered; a soft reload after it comes or goes swaps the places.
 /// </summary>
-public sealed class QuestLocationManager : Component, IGameEventObserver, ISceneLoaderProvider
+public sealed class QuestLocationManager
+    : Component,
+        IGameEventObserver,
+        ISceneLoaderProvider,
+        IValueObservable<IStateSaver?>
 {
     public const string SceneInitializedEvent = "SceneInitializedEvent";
     public const string ConversationStartEvent = "Conversation.Start";
@@ -50,11 +56,25 @@ public sealed class QuestLocationManager : Component, IGameEventObserver, IScene
 
     public event Action<QuestLocation?>? LocationLoaded;
 
+    /// <summary>The saved arrangements of the place standing in the lobby, told afresh with every place made.</summary>
+    public event Action<IStateSaver?>? OnTransformStateSaverChanged;
+
+    event Action<IStateSaver?>? IValueObservable<IStateSaver?>.OnValueChanged
+    {
+        add => OnTransformStateSaverChanged += value;
+        remove => OnTransformStateSaverChanged -= value;
+    }
+
+    public IStateSaver? Value => ivalueObservableTransform;
+
+    private IStateSaver? ivalueObservableTransform => CurrentLocation.OrNull()?.StateSaver;
+
     private IQuestLocationProvider? Provider => D.I<IQuestLocationProvider>() ?? defaultQuestLocationProvider;
 
     protected override void OnCreate()
     {
         SceneComponentProvider.RegisterComponent(this);
+        SceneComponentProvider.RegisterComponent<IValueObservable<IStateSaver?>>(this);
         sceneLoaderManager = D.I<SceneLoaderManager>();
         eventManager = D.I<IGameEventObserverble>();
         foreach (var id in interestingEvents)
@@ -164,6 +184,7 @@ public sealed class QuestLocationManager : Component, IGameEventObserver, IScene
             }
         }
         LocationLoaded?.Invoke(CurrentLocation.OrNull());
+        OnTransformStateSaverChanged?.Invoke(Value);
         var standing = CurrentLocation.OrNull()?.TemplateName ?? "";
         foreach (var outside in Scene.FindAll<OutsideLocationQuestStateDependentObject>(includeInactive: true))
             outside.UpdateState(standing);

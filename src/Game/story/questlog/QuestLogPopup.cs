@@ -30,6 +30,7 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
     public const string ABANDONED_QUEST_PREF = "lastQuest";
     public const int MAX_BUTTONS_COUNT = 2;
     public const string MetaDoTaskEvent = "meta_do_task";
+    public const string InventoryPopup = "InventoryPopup";
 
     [Authored]
     private QuestLogQuestButton? questButtonTemplate;
@@ -137,6 +138,9 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
         onCloseButton();
         play.HardClick();
     }
+
+    /// <summary>Bound to the log's clue button: the chapter's inventory opens over the log.</summary>
+    public void OpenInventory() => D.I<IPopupManager>()?.OpenPopup(InventoryPopup, hidePreviousPopup: false);
 
     public void GetAvailableQuests()
     {

@@ -127,6 +127,7 @@ public class BaseTournamentController : Component, IValueObservable<bool>
     private bool allBundlesLoaded;
     private TournamentScoreSender? scoreSender;
     private TournamentStore? store;
+    private TournamentTesterTools? testers;
 
     public int levelShowFrom;
     public int levelsTillEnd;
@@ -374,7 +375,7 @@ public class BaseTournamentController : Component, IValueObservable<bool>
         RequestInfo();
     }
 
-    private void RequestInfo()
+    internal void RequestInfo()
     {
         if (id.Length == 0)
             return;
@@ -845,61 +846,24 @@ public class BaseTournamentController : Component, IValueObservable<bool>
 
     // ---- Testers' operations ----
 
-    public void DebugChangeScore(int scores)
-    {
-        if (serverApi is null || id.Length == 0)
-            return;
-        serverApi.DebugSetPlayersScores(
-            answer =>
-            {
-                UpdateTournamentInfo(answer);
-                Log.Info($"Tournament: {nameOfTournament}, score: {teamStatController.MyScore}");
-            },
-            OnFailedRequest,
-            id,
-            scores
-        );
-        MyPrevPlace = MyPlace;
-        PlayersScores = scores;
-        PlaceChangeAnimShown = false;
-        if (CurrentState == States.QUALIFYING && Settings.TargetCompleted(1, scores) && SignUpForTournamentIsPossible)
-            SignUpForTournament();
-        RequestInfo();
-    }
+    public TournamentTesterTools Testers => testers ??= new TournamentTesterTools(this, serverApi);
 
-    public void DebugSetLeague(string league) =>
-        serverApi?.DebugSetLeague(
-            answer =>
-            {
-                OnLeagueUpdate(answer);
-                Log.Info("Current league: " + MyLeague + ". Prev league: " + PrevLeague);
-            },
-            OnFailedRequest,
-            league
-        );
-
-    public virtual void DebugSetPreviousLeague(string league)
+    /// <summary>A tournament with nothing from the server yet starts under the testers' id, for one state jump.</summary>
+    internal bool TryDebugStart(States state)
     {
-        PrevLeague = league;
-        Log.Info("Previous league changed. Current League " + MyLeague + ". Prev league: " + league);
-    }
-
-    public virtual void DebugChangeState(States state)
-    {
-        if (id.Length > 0)
-        {
-            CurrentState = state;
-            return;
-        }
         if (debug_id.Length == 0)
-            return;
+            return false;
         isInited = true;
         id = debug_id;
         UnfinishedTournament = id;
         CurrentState = state;
         isInited = false;
         D.I<ITournamentsManager>()?.TryUpdateState();
+        return true;
     }
+
+    /// <summary>What a kind of tournament resets of its own after the testers moved its state.</summary>
+    protected internal virtual void AfterTesterStateChange(States state) { }
 
     public int GetIntPref(string key, int fallback) => Store.GetInt(key, fallback);
 

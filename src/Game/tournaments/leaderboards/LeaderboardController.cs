@@ -105,7 +105,11 @@ public sealed class LeaderboardController : Component, IModificationFilter
             sceneLoader.SceneLoaded -= Refresh;
         if (gameParameters is not null)
             gameParameters.OnChanged -= UpdateParameters;
+        ProductFactory()?.RemoveModificationFilter(this);
     }
+
+    private static ProductModelFactory? ProductFactory() =>
+        D.I<ModelFactoryProvider>()?.GetModelFactory(typeof(ProductModel)) as ProductModelFactory;
 
     public static string KindText(LeaderboardKind kind) => kind == LeaderboardKind.clover ? "default" : kind.ToString();
 
@@ -126,6 +130,9 @@ public sealed class LeaderboardController : Component, IModificationFilter
         yield return Wait.Frame;
         while (D.I<AbstractGEManager>()?.getLevelManager() is not { IsLoaded: true })
             yield return Wait.Frame;
+        // The lobby may have closed while the levels loaded: a closed board must not hook itself up.
+        if (!IsAlive)
+            yield break;
         var apis = D.I<BaseServerApiManager>();
         serverApi = apis?.GetServerApi<LeaderboardServerApi>(required: false);
         if (serverApi is null)
@@ -135,9 +142,7 @@ public sealed class LeaderboardController : Component, IModificationFilter
         if (gameParameters is not null)
             gameParameters.OnChanged += UpdateParameters;
         UpdateParameters();
-        (
-            D.I<ModelFactoryProvider>()?.GetModelFactory(typeof(ProductModel)) as ProductModelFactory
-        )?.AddModificationFilter(this);
+        ProductFactory()?.AddModificationFilter(this);
         sceneLoader = D.I<SceneLoaderManager>();
         if (sceneLoader is not null)
             sceneLoader.SceneLoaded += Refresh;
@@ -165,7 +170,8 @@ public sealed class LeaderboardController : Component, IModificationFilter
         if (!isNetworkActive || sceneLoader?.ActiveSceneType != SceneType.Lobby || refreshing)
             return;
         ReadGeo();
-        CoroutineRunner.ImmortalInstance?.Run(RefreshActive());
+        // The board's own routine: a request still waiting for the server ends with the lobby that asked it.
+        Run(RefreshActive());
     }
 
     /// <summary>Asks which boards run, finds a finished week that owes the player a reward, and follows the rest.</summary>

@@ -1,3 +1,4 @@
+using Quillmere.Lobby.Views.Behaviours;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Tournaments.Leaderboards;
@@ -20,6 +21,10 @@ public sealed class LeaderboardMainPopup : EngineUIPopup
     [Authored]
     private List<LocalizedLabel> geo = [];
 
+    /// <summary>A lesson bubble that a template may show instead of the info panel's first opening.</summary>
+    [Authored]
+    private LeaderboardTutorial? tutorial;
+
     [Authored]
     private SceneObject? fakeInfoPopup;
 
@@ -40,6 +45,7 @@ public sealed class LeaderboardMainPopup : EngineUIPopup
     protected override void OnCreate()
     {
         base.OnCreate();
+        tutorial.OrNull()?.Hide();
         controller = D.I<LeaderboardController>();
         foreach (var button in info)
             button.Clicked += OpenInfo;
@@ -76,6 +82,22 @@ public sealed class LeaderboardMainPopup : EngineUIPopup
     {
         yield return Wait.RealSeconds(1f);
         OpenInfo();
+    }
+
+    public void TryShowTutorial()
+    {
+        if (controller is null || controller.TutorialWasShown)
+            return;
+        controller.TutorialWasShown = true;
+        var shown = controller;
+        tutorial
+            .OrNull()
+            ?.Show(() =>
+            {
+                OpenInfo();
+                shown.SendTutorialEvent(false, 2);
+            });
+        shown.SendTutorialEvent(true, 2);
     }
 
     public void OpenInfo()

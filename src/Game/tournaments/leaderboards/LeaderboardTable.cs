@@ -38,6 +38,9 @@ public abstract class LeaderboardTable : Component
 
     public IReadOnlyList<LeaderboardScrollData> Rows => leaderboardData;
 
+    /// <summary>The pinned copy of the player's own row.</summary>
+    public PlayerLeaderboardView? Player => player;
+
     protected override void OnCreate() => opponent.OrNull()?.SceneObject.SetActive(false);
 
     public abstract ProductModel? GetRewardByPlace(int place);
@@ -63,7 +66,12 @@ public abstract class LeaderboardTable : Component
         }
         if (!stat.InTable)
         {
-            var own = new PlayerData { thisPlayer = true, score = stat.MyScore };
+            var own = new PlayerData
+            {
+                thisPlayer = true,
+                score = stat.MyScore,
+                photo = D.I<Social.Avatars.UserAvatarContainer>()?.CurrentAvatarName ?? "",
+            };
             var row = new LeaderboardScrollData(own, stat.MyPlace, GetRewardByPlace(stat.MyPlace));
             leaderboardData.Add(row);
             MyPlace = stat.MyPlace;

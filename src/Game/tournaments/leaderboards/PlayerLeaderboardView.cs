@@ -4,6 +4,7 @@ using Quillmere.Core.States;
 using Quillmere.Core.Switches;
 using Quillmere.Data.Products;
 using Quillmere.Net.Prefs;
+using Quillmere.Social.Avatars;
 using Quillmere.Story.Scripting;
 using Quillmere.UI.ResourceViews;
 
@@ -54,6 +55,9 @@ public class PlayerLeaderboardView : Component
     [Authored]
     protected Label? playerNameGold;
 
+    [Authored]
+    protected AvatarView? avatarView;
+
     private readonly List<SceneObject> rewardViews = [];
 
     public event Action? ReusingEvent;
@@ -96,6 +100,9 @@ public class PlayerLeaderboardView : Component
             playerPlace.Text = row.place.ToString(CultureInfo.InvariantCulture);
         if (scores.Exists())
             scores.Text = row.data.score.ToString(CultureInfo.InvariantCulture);
+        SetAvatarView(row.data.photo);
+        if (ThisPlayer)
+            avatarView.OrNull()?.SetGoldenFrame(D.I<ServerSidePrefs>()?[GoldenTicketPref].AsBool == true);
         SetRewardView(row.rewardProduct);
         opponentsObjects.SetStatus(!ThisPlayer);
         if (place.Exists())
@@ -125,6 +132,14 @@ public class PlayerLeaderboardView : Component
             shown.Text = name;
         playerName.OrNull()?.SceneObject.SetActive(!golden);
         playerNameGold.OrNull()?.SceneObject.SetActive(golden);
+    }
+
+    /// <summary>The avatar of that name from the catalogue, the catalogue's default for a name it does not know.</summary>
+    private void SetAvatarView(string photo)
+    {
+        if (!avatarView.Exists() || D.I<UserAvatarContainer>() is not { } avatars)
+            return;
+        avatarView.Init(avatars[photo] ?? avatars.DefaultAvatar);
     }
 
     private void SetRewardView(ProductModel? product)

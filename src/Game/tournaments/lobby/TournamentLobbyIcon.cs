@@ -4,6 +4,7 @@ using Quillmere.Core.Models;
 using Quillmere.Core.Switches;
 using Quillmere.Lobby.Icons;
 using Quillmere.Lobby.Scenarios;
+using Quillmere.Story.Dialogue;
 using Quillmere.Tournaments.Core;
 
 namespace Quillmere.Tournaments.Lobby;
@@ -35,6 +36,7 @@ public class TournamentLobbyIcon
     private Routine? scoreAnimation;
     private bool isUpdating;
     private bool placed;
+    private DialogueSystemController? dialogues;
 
     public string Name => controller is null ? "tour" : "tour_" + controller.id;
 
@@ -75,7 +77,20 @@ public class TournamentLobbyIcon
         controller.ReLogin += OnReLogin;
         controller.OnValueChanged += OnInternetChanged;
         OnInternetChanged(controller.Value);
+        SubscribeOnDialogues(true);
     }
+
+    /// <summary>A tournament's conversation can move it on, so the icon looks again whenever one ends.</summary>
+    private void SubscribeOnDialogues(bool on)
+    {
+        if (dialogues is not null)
+            dialogues.ConversationEndedEvent -= OnConversationEnded;
+        dialogues = on && DialogueManager.HasInstance ? DialogueManager.Instance : null;
+        if (dialogues is not null)
+            dialogues.ConversationEndedEvent += OnConversationEnded;
+    }
+
+    private void OnConversationEnded(IConversationController ended) => UpdateIconView();
 
     protected override void OnEnable()
     {
@@ -144,6 +159,9 @@ public class TournamentLobbyIcon
         UpdateIconView();
     }
 
+    /// <summary>The animation that flies the points in; a kind of tournament may tell more with its choice.</summary>
+    protected virtual string ScoreAnimationName => ScoreAnimation;
+
     protected virtual IEnumerator ProgressChanged(int score)
     {
         if (!animatable.Exists())
@@ -158,7 +176,7 @@ public class TournamentLobbyIcon
             animCounter.SceneObject.SetActive(true);
         }
         var done = false;
-        Animate(ScoreAnimation, () => done = true);
+        Animate(ScoreAnimationName, () => done = true);
         while (!done)
             yield return Wait.Frame;
         yield return Wait.Seconds(BadgeSeconds);
@@ -219,6 +237,7 @@ public class TournamentLobbyIcon
 
     private void Unsubscribe()
     {
+        SubscribeOnDialogues(false);
         if (controller is null)
             return;
         controller.SomethingChanged -= UpdateIconView;

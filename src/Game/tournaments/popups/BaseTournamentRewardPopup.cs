@@ -46,6 +46,13 @@ public class BaseTournamentRewardPopup : TournamentPopup
     [Authored]
     protected Transform? parentForRewardViews;
 
+    /// <summary>The qualifying award's own look and place; without them it shows as the main award does.</summary>
+    [Authored]
+    protected ResourceViewFactoryMap? qualifyTournamentReward;
+
+    [Authored]
+    protected Transform? parentForQualifyRewardViews;
+
     [Authored]
     protected Button? takeButton;
 
@@ -98,9 +105,12 @@ public class BaseTournamentRewardPopup : TournamentPopup
             placeText.SceneObject.SetActive(rewarding && place is > 3 and < 10);
             placeText.Text = place.ToString(CultureInfo.InvariantCulture);
         }
-        if (!mainTournamentReward.Exists())
+        var factory = qualifying && qualifyTournamentReward.Exists() ? qualifyTournamentReward : mainTournamentReward;
+        var parent =
+            qualifying && parentForQualifyRewardViews.Exists() ? parentForQualifyRewardViews : parentForRewardViews;
+        if (!factory.Exists())
             return;
-        var views = mainTournamentReward.BuildProductRewardView(product, parentForRewardViews);
+        var views = factory.BuildProductRewardView(product, parent);
         foreach (var view in views)
             view.SceneObject.SetActive(true);
         OnRewardViews(views);

@@ -14,7 +14,7 @@ public sealed class TournamentCountingResults : TournamentPopup
 public sealed class TournamentMainPopup : TournamentPopup
 {
     [Authored]
-    private TournamentLeaguesView? leaguePanel;
+    private LeaguePanel? leaguePanel;
 
     [Authored]
     private Button? infoButton;
@@ -24,7 +24,7 @@ public sealed class TournamentMainPopup : TournamentPopup
 
     protected override void OnTournament(BaseTournamentController tournament)
     {
-        leaguePanel.OrNull()?.SetLeagueView(tournament.MyLeague);
+        leaguePanel.OrNull()?.UpdateLeaguePanelView(tournament.MyLeague);
         if (infoButton.Exists())
             infoButton.Clicked += () => tournament.OpenTournamentPopup(tournament.leagueInfoPopup, null, null);
         if (leaderboardButton.Exists())

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Tournaments.Lobby;
+using Quillmere.Tournaments.Popups;
 
 namespace Quillmere.Tournaments.Streak;
 
@@ -29,7 +30,29 @@ public class StreakTournamentLobbyIcon : TournamentLobbyIcon
     [Authored]
     private int rubiconForShowingUpAndDownLeaderboardView = 30;
 
+    [Authored]
+    private List<TournamentLeaguesView> leagueViews = [];
+
+    [Authored]
+    private SceneObject? previewView;
+
     private StreakTournamentController? Streak => controller as StreakTournamentController;
+
+    /// <summary>The multiplier shows once the player is in and the last win raised the streak.</summary>
+    public bool ShowMultiplier => Streak is { Stage: not 0, IsStreakLevelUp: true };
+
+    protected override string ScoreAnimationName =>
+        ScoreAnimationFor(ShowMultiplier, Streak is { } streak && streak.MyPrevPlace != streak.MyPlace);
+
+    /// <summary>"arrow" when the place changed, "default" when not; "Max" when the streak is at its top.</summary>
+    public static string ScoreAnimationFor(bool multiplier, bool placeChanged) =>
+        (placeChanged ? "arrow" : "default") + (multiplier ? "" : "Max");
+
+    protected override void AfterInject()
+    {
+        base.AfterInject();
+        previewView.OrNull()?.SetActive(Streak?.IsPreview ?? false);
+    }
 
     protected override void UpdateView()
     {
@@ -53,6 +76,9 @@ public class StreakTournamentLobbyIcon : TournamentLobbyIcon
             ?.SetActive(streak.Stage != 0 && !up && PositionDown(streak.MyPrevPlace, streak.MyPlace, rubicon));
         if (!streak.IsActive)
             return;
+        previewView.OrNull()?.SetActive(streak.IsPreview);
+        foreach (var view in leagueViews)
+            view.OrNull()?.SetLeagueView(streak.MyLeague);
         if (multiplier.Exists())
             multiplier.Text = "x" + streak.StreakMultiplier.ToString(CultureInfo.InvariantCulture);
         var previous = streak.IsStreakLevelUp
@@ -60,7 +86,7 @@ public class StreakTournamentLobbyIcon : TournamentLobbyIcon
             : streak.StreakMultiplier;
         foreach (var text in prevMultiplier)
             text.Text = "x" + previous.ToString(CultureInfo.InvariantCulture);
-        multiplierContainer.OrNull()?.SetActive(streak.Stage != 0 && streak.IsStreakLevelUp);
+        multiplierContainer.OrNull()?.SetActive(ShowMultiplier);
     }
 
     /// <summary>The player has climbed from beyond the paying places into them.</summary>

@@ -86,9 +86,8 @@ public class TournamentControllerWithSubTargets : BaseTournamentController
             SignUpForTournament();
     }
 
-    public override void DebugChangeState(States state)
+    protected internal override void AfterTesterStateChange(States state)
     {
-        base.DebugChangeState(state);
         if (state < States.COUNTING)
             SubTargets.CurrentTeamTarget = 0;
     }

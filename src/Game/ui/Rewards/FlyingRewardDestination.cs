@@ -31,6 +31,9 @@ public sealed class FlyingRewardDestination : Component
 
     public IReadOnlyList<string> DestinationNames => destinationNames;
 
+    /// <summary>For a destination made as the game runs; it takes effect when the destination starts.</summary>
+    public void SetDestinationNames(params string[] names) => destinationNames = names;
+
     public bool IsActive => SceneObject.IsActive;
 
     public new Transform Transform

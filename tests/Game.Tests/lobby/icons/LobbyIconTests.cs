@@ -84,6 +84,62 @@ public sealed class LobbyIconTests : PopupSystemFixture
     }
 
     [Fact]
+    public void A_rail_shows_no_more_icons_than_its_room_and_the_next_one_takes_a_freed_place()
+    {
+        var events = new SceneObject("events");
+        var slot = new SceneObject("slot", events.Transform).Add<BaseLobbyIconWrapper>();
+        var rail = events.Add<LobbyIconPanel>(
+            ("position", Panel.bottom),
+            ("panelCapacity", 6),
+            ("shownAtOnce", 3),
+            ("iconContainerTemplate", slot)
+        );
+        var manager = new SceneObject("eventIcons").Add<LobbyIconContainerManager>(
+            ("panels", new AbstractLobbyIconPanel?[] { rail })
+        );
+        Step();
+        var placed = Enumerable.Range(0, 5).Select(i => manager.AddIcon($"event{i}", Template(Panel.bottom))!).ToList();
+        Assert.Equal(5, rail.Count);
+        Assert.Equal([true, true, true, false, false], placed.Select(SlotShown));
+
+        placed[1].Hide();
+        manager.ExternalUpdateIconsVisibility();
+        Assert.Equal([true, false, true, true, false], placed.Select(SlotShown));
+        // Back again, it takes its place in the row's order, and the rail still shows only what it holds.
+        placed[1].Show();
+        manager.ExternalUpdateIconsVisibility();
+        Assert.Equal(3, placed.Count(SlotShown));
+    }
+
+    [Fact]
+    public void Icons_look_again_when_another_story_place_comes_to_stand_and_not_for_the_same_one()
+    {
+        var icon = icons.AddIcon("gift", Template())!;
+        var observer = new SceneObject("observer").Add<Quillmere.Story.Locations.QuestLocationForIconsObserver>(
+            ("iconContainerManager", icons)
+        );
+        Quillmere.Story.Locations.QuestLocation Place(string name) =>
+            new SceneObject(name).AddComponent<Quillmere.Story.Locations.QuestLocation>(place =>
+                place.TemplateName = name
+            );
+        void Waiting()
+        {
+            icon.Hide();
+            icon.Show();
+        }
+
+        Waiting();
+        observer.OnLocationLoaded(Place("road"));
+        Assert.True(SlotShown(icon));
+
+        Waiting();
+        observer.OnLocationLoaded(Place("road"));
+        Assert.False(SlotShown(icon));
+        observer.OnLocationLoaded(Place("ferry"));
+        Assert.True(SlotShown(icon));
+    }
+
+    [Fact]
     public void An_icon_placed_under_a_popup_waits_for_its_own_show_and_the_popup_to_close()
     {
         var before = icons.AddIcon("before", Template())!;

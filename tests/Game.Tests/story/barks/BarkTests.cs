@@ -151,4 +151,128 @@ public sealed class BarkTests : GameFixture
         Assert.Equal("Lanterns, lanterns.", Said());
         Assert.False(barker.IsAlive);
     }
+
+    private sealed class Cycle : Quillmere.Lobby.Scenarios.ILobbyCycleController
+    {
+        public bool Busy;
+
+        public event Action? SmthHappened
+        {
+            add { }
+            remove { }
+        }
+
+        public float IdleTime => 0f;
+
+        public bool IsSomethingHappening => Busy;
+
+        public void ConfirmActivityForFrames(int frames) { }
+    }
+
+    [Fact]
+    public void Characters_bark_one_at_a_time_and_never_over_what_the_lobby_shows()
+    {
+        var story = new Quillmere.Game.Tests.Story.Dialogue.Story();
+        Spawn<DialogueSystemController>();
+        DialogueDatabaseController.Instance.MasterDatabase.Add(story.Database, true, false, false, false, false, false);
+        var lumenLines = story.Conversation(7, "bark_lumen", actor: 2, conversant: 2);
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(lumenLines, 0, 2, "", 1);
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(lumenLines, 1, 2, "Lanterns, lanterns, everywhere tonight.");
+        var heroLines = story.Conversation(8, "bark_hero", actor: 1, conversant: 1);
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(heroLines, 0, 1, "", 1);
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(heroLines, 1, 1, "Onward, down the road we go!");
+        DialogueDatabaseController.Instance.MergeDay(story.Database, -1);
+        var cycle = new Cycle();
+        SceneComponentProvider.RegisterComponent<Quillmere.Lobby.Scenarios.ILobbyCycleController>(cycle);
+        var (_, lumen) = Lobby();
+        var hero = new SceneObject("Hero");
+        hero.AddComponent<BarkBubble>();
+        foreach (var (speaker, conversation) in new[] { (lumen, "bark_lumen"), (hero, "bark_hero") })
+            speaker.AddComponent<BarkOnIdle>(made =>
+            {
+                AuthoredMember.Assign(made, "conversation", conversation);
+                AuthoredMember.Assign(made, "minSeconds", 2f);
+                AuthoredMember.Assign(made, "maxSeconds", 2f);
+            });
+        Step(2);
+        // Both are due at the same moment: one speaks, and the other waits for a later turn.
+        var bubbles = 0;
+        for (var t = 0f; t < 12f; t += 0.1f)
+        {
+            RunFor(0.1f);
+            var shown = Scene.FindAll<UIBarkBlob>().Count(blob => blob.SceneObject.IsActive);
+            Assert.True(shown <= 1, $"{shown} bubbles at {t:0.0} s");
+            bubbles = Math.Max(bubbles, shown);
+        }
+        Assert.Equal(1, bubbles);
+
+        // A lesson or a popup takes the word: a bubble up goes, and none comes while it stands.
+        RunFor(2.5f);
+        cycle.Busy = true;
+        RunFor(0.5f);
+        Assert.Empty(Scene.FindAll<UIBarkBlob>());
+        RunFor(12f);
+        Assert.Empty(Scene.FindAll<UIBarkBlob>());
+        cycle.Busy = false;
+        RunFor(4.5f);
+        Assert.NotEmpty(Scene.FindAll<UIBarkBlob>());
+    }
+
+    [Fact]
+    public void A_static_bubble_speaks_from_the_places_character_in_the_lines_picture_and_puts_it_back()
+    {
+        var place = Spawn<Quillmere.Story.Locations.QuestLocation>(("locationName", "road"));
+        var pip = new SceneObject(
+            "Pip",
+            place.Transform
+        ).Add<Quillmere.Story.Locations.Dependents.QuestStateDependentPers>(
+            ("persName", "Pip"),
+            ("defaultState", Quillmere.Story.Locations.Dependents.ObjectState.On)
+        );
+        var bust = new SceneObject("bust", pip.Transform).AddComponent<PictureBust>();
+        new SceneObject("mark", pip.Transform).AddComponent<BarkBlobPosition>();
+        var screen = new SceneObject("screen", rect: true).AddComponent<Canvas>();
+        UIBarkBlobStatic Blob() =>
+            new SceneObject("blob", screen.Transform, rect: true).AddComponent<UIBarkBlobStatic>();
+        var line = new Subtitle(
+            new CharacterInfo(3, "Pip", null, CharacterType.NPC, null),
+            null,
+            "[pic=3]Splash!",
+            "",
+            "",
+            null,
+            "",
+            ActorPosition.Bark
+        );
+        Step();
+
+        var blob = Blob();
+        blob.Show(line, null);
+        Assert.Same(pip, blob.Pers);
+        Assert.False(blob.HidePersAfterBark);
+        Assert.Equal([3], bust.Asked);
+
+        blob.Hide();
+        Step();
+        Assert.Equal([3, 1], bust.Asked);
+        Assert.True(pip.SceneObject.ActiveSelf);
+        Assert.False(blob.IsAlive);
+
+        // A character that is neither standing nor sent off by a conversation has no bubble over it.
+        pip.SceneObject.SetActive(false);
+        var lonely = Blob();
+        lonely.Show(line, null);
+        Assert.Null(lonely.Pers);
+    }
+
+    private sealed class PictureBust : Component, Quillmere.Story.UI.Portraits.IActorPortrait
+    {
+        public List<int> Asked { get; } = [];
+
+        public int CurrentPortrait => 0;
+
+        public void SetPortrait(int pic) => Asked.Add(pic);
+
+        public void SetSpeaking(bool speaking) { }
+    }
 }

@@ -18,8 +18,6 @@ public sealed class ChapterPopupTests : PlayerDataFixture
         var sent = RecordEvents(ChapterCompletePopup.CloseOldProjectEvent);
 
         var (first, button) = OpenPopup();
-        // A loaded chapter readies its clues' bundle, and a test ships no bundles.
-        ExpectError("bundle manifest");
         Assert.Same(button, first.Arrow!.Transform.Parent);
         Assert.Equal("MarshRoad", sent.Single().Args.GetArg("project_id"));
         Assert.False(ChapterCompletePopup.IsRemovable);

@@ -6,7 +6,6 @@ using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
 using Block = Quillmere.Story.Chapters.ChapterInventoryConfig.BlockConfig;
 using QuestEntry = Quillmere.Story.Chapters.ChapterInventoryConfig.QuestImageMap;
-using StoryText = Quillmere.Game.Tests.Story.Dialogue.Story;
 
 namespace Quillmere.Game.Tests.Story.Chapters;
 
@@ -20,24 +19,7 @@ public sealed class NewChapterPopupTests : StoryFixture
         story.questModels.Add(new QuestModel(3, "far") { requiredStars = 20, location = 2 });
         story.questModels.Add(new QuestModel(4, "lost") { location = 9 });
         // The mill waits in Success for its thanks, so it can be seen through from the popup.
-        story.conversationModels.Add(new Quillmere.Story.Quests.Models.ConversationModel(5, "thanks"));
-        story.conversationLinks.Add(
-            new ConversationLink(6, "mill@Success")
-            {
-                linkedTo = "mill",
-                conversation = "thanks",
-                questStateEnum = QuestState.Success,
-            }
-        );
-        LoadStory(
-            story,
-            written =>
-            {
-                var thanks = written.Conversation(5, "thanks", quest: "mill");
-                StoryText.Entry(thanks, 0, 2, "", 1);
-                StoryText.Entry(thanks, 1, 2, "Thank you");
-            }
-        );
+        LoadStory(story, ConversationAt(story, 5, "mill", "thanks", QuestState.Success, "Thank you"));
         DialogueDatabaseController.Instance.MasterDatabase.locations.AddRange([
             new Location { id = 1, Name = "road" },
             new Location { id = 2, Name = "ferry" },
@@ -62,7 +44,6 @@ public sealed class NewChapterPopupTests : StoryFixture
         inventory.LoadConfigByChapterID(1);
         Register(inventory);
         Step(2);
-        ExpectError("bundle manifest");
     }
 
     private NewChapterPopup Open()

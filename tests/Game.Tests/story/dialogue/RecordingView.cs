@@ -16,18 +16,22 @@ public sealed class RecordingView : IBarkConversationView
 
     public DisplaySettings? DisplaySettings { get; private set; }
 
+    private Action<Subtitle>? spoken;
+
     public void Initialize(
         IDialogueUI? ui,
         IDialogueUI? barkUi,
         DisplaySettings settings,
         Action<Subtitle>? onSpoken
-    ) => DisplaySettings = settings;
+    ) => (DisplaySettings, spoken) = (settings, onSpoken);
 
     public void StartSubtitle(Subtitle subtitle, bool isPCResponseMenuNext, bool isPCAutoResponseNext)
     {
         Offered = [];
         if (subtitle.text.Length > 0)
             Lines.Add(subtitle.text);
+        // As the panel does: the line counts as spoken once it is on the screen.
+        spoken?.Invoke(subtitle);
     }
 
     public void ShowLastNPCSubtitle() { }

@@ -1,5 +1,10 @@
+using Quillmere.Core.Json;
+using Quillmere.Core.Parameters;
+using Quillmere.Core.States;
 using Quillmere.Story.Locations;
+using Quillmere.Story.Makeover;
 using Quillmere.Story.Sequencers;
+using Quillmere.UI.Animation;
 
 namespace Quillmere.Game.Tests.Story.Locations;
 
@@ -81,7 +86,65 @@ public sealed class QuestLocationManagerTests : GameFixture
         Assert.NotEqual(0, finished);
     }
 
-    /// <summary>Makes a place with one prop, a raft shown once its quest is paid.</summary>
+    [Theory]
+    [InlineData("AnimateAnimatableObject(millSpot, creak, true)", true, true)]
+    [InlineData("AnimateAnimatableObject(millSpot, creak)", true, false)]
+    [InlineData("AnimateAnimatableObject(millSpot, creak, true)", false, false)]
+    [InlineData("AnimateAnimatableObject(nothing, creak, true)", true, false)]
+    public void A_sequence_plays_a_named_thing_of_the_place_and_holds_the_line_only_when_it_waits(
+        string sequence,
+        bool animationsOn,
+        bool holds
+    )
+    {
+        Register(
+            new GameParameters(
+                new RuntimeServerJsonParameters((JSONClass)JSON.Parse(animationsOn ? "{}" : "{\"lobbyAnims\": false}")!)
+            )
+        );
+        Load("road");
+        var sequencer = new SceneObject("dialogue").AddComponent<Sequencer>();
+        sequencer.Open();
+        var finished = 0;
+        sequencer.FinishedSequenceHandler += () => finished++;
+        Step();
+
+        sequencer.PlaySequence(sequence, null, null);
+        finished = 0;
+        RunFor(0.2f);
+        Assert.Equal(holds, finished == 0);
+        Assert.Equal(animationsOn && sequence.Contains("millSpot"), provider.Creak!.Enabled);
+        RunFor(0.6f);
+        Assert.NotEqual(0, finished);
+    }
+
+    [Fact]
+    public void The_places_saved_arrangements_are_offered_as_looks_made_afresh_with_each_place()
+    {
+        provider.Arrangements = ["spring", "autumn"];
+        var template = new SceneObject("look").AddComponent<TransformSaverObjectStateView>();
+        var looks = Spawn<UIContainerViewCreator>(("template", template));
+        Load("road");
+        Step(2);
+
+        Assert.Equal(["spring", "autumn"], looks.StateViews.Select(view => view.Name));
+        looks.SetState("autumn", useDefaultBehaviour: false);
+        Step(2);
+        Assert.Equal(1, manager.Value!.CurrentState);
+
+        provider.Arrangements = ["winter"];
+        manager.Run(manager.ReloadLocationSoft());
+        RunFor(0.2f);
+        Assert.Equal(["winter"], looks.StateViews.Select(view => view.Name));
+
+        // Without a location manager there is nothing to offer, and the object goes.
+        ChangeScene();
+        var orphan = Spawn<UIContainerViewCreator>(("template", template));
+        Step(2);
+        Assert.False(orphan.IsAlive);
+    }
+
+    /// <summary>Makes a place with one prop, a raft shown once its quest is paid, and a mill that creaks.</summary>
     private sealed class MakingProvider : IQuestLocationProvider
     {
         public int Made { get; private set; }
@@ -89,6 +152,10 @@ public sealed class QuestLocationManagerTests : GameFixture
         public bool Fails { get; set; }
 
         public SceneObject? Raft { get; private set; }
+
+        public ScaleTweener? Creak { get; private set; }
+
+        public string[] Arrangements { get; set; } = [];
 
         public IEnumerator LoadLocation(Transform parent, string locationName)
         {
@@ -106,7 +173,17 @@ public sealed class QuestLocationManagerTests : GameFixture
             Raft.Transform.SetParent(holder.Transform);
             Raft.SetActive(false);
             holder.Add<QuestStateDependentObject>(("quest", "raft"), ("target", Raft), ("fadeSeconds", 0.6f));
-            var location = root.AddComponent<QuestLocation>();
+            var mill = new SceneObject("millSpot");
+            mill.Transform.SetParent(root.Transform);
+            Creak = mill.AddComponent<ScaleTweener>();
+            Creak.Duration = 0.5f;
+            Creak.Enabled = false;
+            var creaking = mill.Add<TweenAnimatableBehaviour>(("tweener", Creak));
+            if (Arrangements.Length > 0)
+                root.Add<TransformStateSaver>(
+                    ("states", Arrangements.Select(name => new TransformStateSaver.State { name = name }).ToArray())
+                );
+            var location = root.Add<QuestLocation>(("questAnims", new List<AbstractAnimatableBehaviour> { creaking }));
             location.TemplateName = locationName.Length > 0 ? locationName : "road";
             yield return location;
         }

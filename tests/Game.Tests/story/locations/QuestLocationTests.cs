@@ -1,5 +1,6 @@
 using Quillmere.Level.Flow;
 using Quillmere.Story.Locations;
+using Quillmere.Story.Locations.Dependents;
 using Quillmere.Story.Logs;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
@@ -49,7 +50,15 @@ public sealed class QuestLocationTests : StoryFixture
         story.questModels.Add(new QuestModel(1, "lanterns") { requiredResource = "gold", requiredStars = 30 });
         story.questModels.Add(new QuestModel(2, "mill") { requiredResource = "gold", requiredStars = 50 });
         story.questModels.Add(new QuestModel(3, "arrival"));
-        LoadStory(story);
+        LoadStory(
+            story,
+            written =>
+            {
+                var talk = written.Conversation(90, "mill_talk", quest: "mill");
+                Quillmere.Game.Tests.Story.Dialogue.Story.Entry(talk, 0, 2, "", 1);
+                Quillmere.Game.Tests.Story.Dialogue.Story.Entry(talk, 1, 2, "The sails creak.");
+            }
+        );
         SceneComponentProvider.RegisterComponent<IPlayButton>(play);
     }
 
@@ -86,6 +95,46 @@ public sealed class QuestLocationTests : StoryFixture
         button.OnClick();
         Step(2);
         Assert.Equal(10, Player.Count("gold"));
+    }
+
+    [Fact]
+    public void A_quest_conversation_sends_off_the_characters_it_does_not_need_and_brings_them_back_at_its_end()
+    {
+        Dialogue.MasterDatabase.GetQuest("mill")!.notHidingPers.Add("Mira");
+        var place = Spawn<QuestLocation>(("locationName", "road"), ("quests", new List<string> { "mill" }));
+        QuestStateDependentPers Character(string name) =>
+            new SceneObject(name, place.Transform).Add<QuestStateDependentPers>(
+                ("persName", name),
+                ("defaultState", ObjectState.On)
+            );
+        var (mira, pip) = (Character("Mira"), Character("Pip"));
+        Spawn<QuestPanel>();
+        var conductor = Spawn<Quillmere.Lobby.Views.LobbyAnimationController>();
+        Step(2);
+        Assert.Same(pip, place.GetPersObjectByPersName("Pip", out var hideAfter));
+        Assert.False(hideAfter);
+
+        place.CurrentConvName = "mill_talk";
+        Dialogue.StartConversation("mill_talk");
+        Step();
+        // Past the empty opening entry, to the first spoken line.
+        Views.Last!.Read();
+        Step(3);
+
+        Assert.True(mira.SceneObject.ActiveSelf);
+        Assert.False(pip.SceneObject.ActiveSelf);
+        // A line of someone sent off is spoken by a hidden character, who goes again after it.
+        Assert.Same(pip, place.GetPersObjectByPersName("Pip", out hideAfter));
+        Assert.True(hideAfter);
+
+        Assert.True(place.IsSomethingHappening);
+        Views.Last!.Read();
+        Assert.True(pip.SceneObject.ActiveSelf);
+        Assert.Null(place.GetHidedPersObject());
+        // Then the lobby plays the quest's sequence, and the place is free again once it is over.
+        Assert.True(conductor.IsAnimationRunned);
+        Step(3);
+        Assert.False(conductor.IsAnimationRunned || place.IsSomethingHappening);
     }
 
     [Fact]

@@ -70,8 +70,6 @@ public sealed class QuestPanelTests : StoryFixture
         inventory.LoadConfigByChapterID(1);
         Register(inventory);
         Step(2);
-        // A loaded chapter readies its clues' bundle, and a test ships no bundles.
-        ExpectError("bundle manifest");
     }
 
     private static Block Block(int index, string place, params string[] quests) =>

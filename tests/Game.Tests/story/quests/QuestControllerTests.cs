@@ -22,24 +22,7 @@ public sealed class QuestControllerTests : StoryFixture
         story.questModels.Add(new QuestModel(4, "chapter"));
         story.questModels.Add(new QuestModel(5, "partA") { parentQuestName = "chapter" });
         story.questModels.Add(new QuestModel(6, "partB") { parentQuestName = "chapter" });
-        story.conversationModels.Add(new Quillmere.Story.Quests.Models.ConversationModel(7, "thanks"));
-        story.conversationLinks.Add(
-            new ConversationLink(8, "talked@Success")
-            {
-                linkedTo = "talked",
-                conversation = "thanks",
-                questStateEnum = QuestState.Success,
-            }
-        );
-        LoadStory(
-            story,
-            written =>
-            {
-                var thanks = written.Conversation(7, "thanks", quest: "talked");
-                Quillmere.Game.Tests.Story.Dialogue.Story.Entry(thanks, 0, 2, "", 1);
-                Quillmere.Game.Tests.Story.Dialogue.Story.Entry(thanks, 1, 2, "Thank you");
-            }
-        );
+        LoadStory(story, ConversationAt(story, 7, "talked", "thanks", QuestState.Success, "Thank you"));
         quests = Quests;
         views = Views;
         dialogue = Dialogue;

@@ -2,25 +2,8 @@ using Quillmere.Story.Sequencers;
 
 namespace Quillmere.Game.Tests.Story.Sequencers;
 
-public sealed class SequencerTests : GameFixture
+public sealed class SequencerTests : SequencerFixture
 {
-    private readonly Sequencer sequencer;
-    private int finished;
-
-    public SequencerTests()
-    {
-        sequencer = new SceneObject("dialogue").AddComponent<Sequencer>();
-        sequencer.Open();
-        sequencer.FinishedSequenceHandler += () => finished++;
-        Step();
-    }
-
-    private void Play(string sequence)
-    {
-        sequencer.PlaySequence(sequence, null, null);
-        finished = 0;
-    }
-
     [Theory]
     [InlineData("Delay(5)", 0)]
     [InlineData("Delay(5)@0.001", 0)]

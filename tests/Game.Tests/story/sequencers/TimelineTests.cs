@@ -86,4 +86,29 @@ public sealed class TimelineTests : GameFixture
         Step(2);
         Assert.Equal(muted, source.Mute);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void A_delayed_sound_waits_for_its_things_own_sound_then_for_its_delay(float delay)
+    {
+        var holder = new SceneObject("toad");
+        var soundObject = new SceneObject("splash", holder.Transform);
+        soundObject.AddComponent<SoundSource>(source => source.Clip = SoundClip.Silence("splash", 1f));
+        var sound = soundObject.Add<Quillmere.UI.Audio.AssetBundleSound>();
+        var delayed = soundObject.Add<SoundWithDelayController>(("sound", sound), ("delay", delay));
+        var prop = holder.Add<Quillmere.Story.Locations.Dependents.QuestStateDependentPers>(("persName", "Toad"));
+        holder.Add<SoundsWithDelayManager>(("delayControllers", new[] { delayed }));
+        Step(2);
+        Assert.False(sound.AudioSource!.Enabled);
+
+        prop.SetState(true, playSound: true);
+        if (delay > 0f)
+        {
+            Step();
+            Assert.False(sound.AudioSource.Enabled);
+            RunFor(delay + 0.1f);
+        }
+        Assert.True(sound.AudioSource.Enabled);
+    }
 }

@@ -1,3 +1,4 @@
+using Quillmere.Analytics.Zantrix;
 using Quillmere.Data.UserData;
 using Quillmere.Level;
 using Quillmere.Level.Flow;
@@ -16,6 +17,7 @@ using Quillmere.Startup.Scenes;
 using Quillmere.Startup.Settings;
 using Quillmere.Tournaments.Core;
 using Quillmere.Tournaments.Duel;
+using Quillmere.Tournaments.Duel.Ingame;
 
 namespace Quillmere.Game.Tests.Tournaments.Duel;
 
@@ -158,6 +160,40 @@ public sealed class DuelControllerTests : PlayerDataFixture
         duel.StreakCounter = 0;
         duel.tmpStreakValue = 3;
         Assert.Equal("duel_streak_restore3", duel.GetStreakRestoringProduct()!.product);
+    }
+
+    [Fact]
+    public void A_duel_level_reports_its_scene_as_a_duel_and_its_outcome_by_the_rules_table()
+    {
+        var rule = Spawn<DuelInGameTypeAnalyticsRule>(
+            (
+                "types",
+                new List<DuelInGameTypeAnalyticsRule.TypeEntry>
+                {
+                    new()
+                    {
+                        value = "win",
+                        user = MultiplayerInGameResult.won,
+                        opponent = MultiplayerInGameResult.unknown,
+                    },
+                    new()
+                    {
+                        value = "lose",
+                        user = MultiplayerInGameResult.lost,
+                        opponent = MultiplayerInGameResult.won,
+                    },
+                }
+            )
+        );
+        Assert.Equal("meta", new VeskalAnalyticsSceneNameProvider().GetCurrentSceneName());
+        Start(null, () => { }, free: true);
+        RunUntil(() => scenes.CurrentSceneName == "Arena" && !scenes.IsLoading);
+        Assert.Equal("duel", new VeskalAnalyticsSceneNameProvider().GetCurrentSceneName());
+
+        Assert.Null(rule.GetValue(new Dictionary<string, string>(), 0));
+        duel.InGameData!.SetInGameResult(0, MultiplayerInGameResult.lost);
+        duel.InGameData.SetInGameResult(1, MultiplayerInGameResult.won);
+        Assert.Equal(("type", "lose"), (rule.Key, rule.GetValue(new Dictionary<string, string>(), 0)));
     }
 
     private Routine Start(Func<DuelGeneratedData, IEnumerator>? beforeStart, Action fallback, bool free) =>

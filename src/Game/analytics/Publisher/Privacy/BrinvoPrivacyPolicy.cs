@@ -1,3 +1,5 @@
+using Quillmere.Analytics.Publisher.Core;
+
 namespace Quillmere.Analytics.Publisher.Privacy;
 
 /// <summary>
@@ -17,7 +19,9 @@ public static class BrinvoPrivacyPolicy
 
     public static bool IsConsentFormAvailable => ConsentManager is { IsConsentFormAvailable: true };
 
-    private static IConsentManager? ConsentManager => D.I<IConsentManager>();
+    // The kit's registry holds the consent manager where a consent platform exists; the game's registry may too.
+    private static IConsentManager? ConsentManager =>
+        Brinvo.ServiceLocator.Resolve<IConsentManager>() ?? D.I<IConsentManager>();
 
     private static IPrivacyPolicyService? PrivacyService => D.I<IPrivacyPolicyService>();
 

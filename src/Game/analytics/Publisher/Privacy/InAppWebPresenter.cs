@@ -44,6 +44,13 @@ public sealed class InAppWebPresenter : Component, IWebPresenter
 
     public void Show(string url) => OpenURL(url);
 
+    /// <summary>The pages the game carries, for a presenter made in code rather than placed in a scene.</summary>
+    public void UsePages(WebPageView? template, IReadOnlyList<WebPage> carried)
+    {
+        pageTemplate = template;
+        pages = [.. carried];
+    }
+
     public void OpenURL(string address)
     {
         if (IsWebViewActive)

@@ -1,11 +1,18 @@
+using Quillmere.Analytics.Publisher.Core;
+
 namespace Quillmere.Analytics.Publisher.Privacy;
 
-/// <summary>Keeps the acceptance in the device's preferences and shows the pages through the web presenter.</summary>
+/// <summary>
+/// Keeps the acceptance in the device's preferences and shows the pages through the web presenter. In the kit's start
+/// it shows the consent window until the player accepts, around the consent platform's own steps where there is one.
+/// </summary>
 public sealed class PrivacyPolicyService(
     string privacyPolicyLink,
     string termsOfUseLink,
     IConsentManager? consentManager,
-    IWebPresenter? webPresenter
+    IWebPresenter? webPresenter,
+    IInitObserver? initObserver = null,
+    PrivacyPolicyController? windowTemplate = null
 ) : IPrivacyPolicyService
 {
     public string PrivacyPolicyLink => privacyPolicyLink;
@@ -22,6 +29,44 @@ public sealed class PrivacyPolicyService(
     public void OpenPrivacyPolicyLink() => webPresenter?.Show(privacyPolicyLink);
 
     public void OpenTermsOfUseLink() => webPresenter?.Show(termsOfUseLink);
+
+    /// <summary>The kit's consent step: the platform's status first, then the window, then the platform's first form.</summary>
+    public IEnumerator InitializeGDPR()
+    {
+        if (consentManager is null)
+        {
+            yield return ShowGdpr();
+            yield break;
+        }
+        yield return consentManager.Initialize();
+        if (consentManager.IsUserConsentMutable)
+            Brinvo.ServiceLocator.Resolve<ICoroutineRunner>()?.StartCoroutine(consentManager.LoadConsentForm());
+        yield return ShowGdpr();
+        yield return consentManager.ShowInitialConsentForm();
+    }
+
+    private IEnumerator ShowGdpr()
+    {
+        if (IsGdprAccepted && !IsTcfGdprNeeded)
+            yield break;
+        Brinvo.Logger.LogInfo("Request GDPR");
+        var start = initObserver?.Clock ?? 0f;
+        if (!windowTemplate.Exists())
+        {
+            Brinvo.Logger.LogError("The consent window's template is missing from the privacy settings");
+            yield break;
+        }
+        var window = EngineObject.Instantiate(windowTemplate);
+        window.SceneObject.KeepAcrossScenes();
+        window.SceneObject.SetActive(true);
+        while (!IsGdprAccepted || IsTcfGdprNeeded)
+            yield return Wait.Frame;
+        EngineObject.Destroy(window.SceneObject);
+        initObserver?.AddRecord(
+            nameof(ModuleType.PrivacyPolicy),
+            new TimeRecord(true, "user_gdpr_time", initObserver.Clock - start)
+        );
+    }
 
     private static void Accept(string key)
     {

@@ -74,7 +74,7 @@ public sealed class UnitUpgradePreviewButton : Component
             button.Clicked -= OnClicked;
     }
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDiscard() => Unsubscribe();
 
     public void Init(string resourceName)
     {

@@ -19,11 +19,11 @@ public sealed class DesignEventIcon : BaseSinglePlayerEventIcon
             manager.EventActivated += OnEventActivated;
     }
 
-    protected override void OnDestroy()
+    protected override void OnDiscard()
     {
         if (manager is not null)
             manager.EventActivated -= OnEventActivated;
-        base.OnDestroy();
+        base.OnDiscard();
     }
 
     private void OnEventActivated(BaseDesignEvent? shown)

@@ -147,8 +147,14 @@ public class BaseSinglePlayerEventIcon : BaseLobbyIcon, IInjectableOf<BaseSingle
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Unsubscribe();
         updateViewScenarioAction = null;
+    }
+
+    // An icon is handed its event while it sleeps, and may sleep until its lobby closes: let the event go either way.
+    protected override void OnDiscard()
+    {
+        base.OnDiscard();
+        Unsubscribe();
     }
 
     protected void Unsubscribe()

@@ -21,6 +21,12 @@ public sealed class DeepLinkAcceptFriendInvitationAction : Component
 
     protected override void OnCreate() => Run(WaitForManager());
 
+    protected override void OnDestroy()
+    {
+        if (manager is not null)
+            manager.NewDeepLinkReceivedEvent -= TryProcessLink;
+    }
+
     public void TryProcessLink(DeepLinkSettings link)
     {
         if (!string.IsNullOrEmpty(link.FullLink) && link.TypeOfDeeplink == typeOfDeeplink)

@@ -22,6 +22,12 @@ public sealed class DeepLinkChangeFocusGroupAction : LoadingStage
 
     private DeepLinkManager? manager;
 
+    protected override void OnDestroy()
+    {
+        if (manager is not null)
+            manager.NewDeepLinkReceivedEvent -= TryProcessLink;
+    }
+
     public override void StartStage()
     {
         manager = D.I<DeepLinkManager>();

@@ -25,6 +25,12 @@ public sealed class DeepLinkFocusGroupTagAction : Component
 
     protected override void OnCreate() => Run(WaitForManager());
 
+    protected override void OnDestroy()
+    {
+        if (manager is not null)
+            manager.NewDeepLinkReceivedEvent -= OnNewLink;
+    }
+
     public void OnNewLink(DeepLinkSettings link) => Run(Tag(link));
 
     public void OnFGChosen(JSONNode answer)

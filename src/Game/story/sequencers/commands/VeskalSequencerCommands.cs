@@ -5,6 +5,7 @@ public static class VeskalSequencerCommands
 {
     public static void Load()
     {
+        SequencerCommandFactory.AddCommand<SequencerCommandAnimateAnimatableObject>("AnimateAnimatableObject");
         SequencerCommandFactory.AddCommand<SequencerCommandObjectActiveSetter>("ObjectSetActive");
         SequencerCommandFactory.AddCommand<SequencerCommandCameraSetPosition>("SetCamera");
         SequencerCommandFactory.AddCommand<SequencerCommandMoveObject>("MoveObject");

@@ -1,22 +1,11 @@
 using Quillmere.Story.Locations.Fog;
 using Quillmere.Story.Sequencers.Commands;
-using SequencerOfLine = Quillmere.Story.Sequencers.Sequencer;
 
 namespace Quillmere.Game.Tests.Story.Sequencers.Commands;
 
-public sealed class LobbyObjectCommandTests : GameFixture
+public sealed class LobbyObjectCommandTests : SequencerFixture
 {
-    private readonly SequencerOfLine sequencer;
-    private int finished;
-
-    public LobbyObjectCommandTests()
-    {
-        VeskalSequencerCommands.Load();
-        sequencer = new SceneObject("dialogue").AddComponent<SequencerOfLine>();
-        sequencer.Open();
-        sequencer.FinishedSequenceHandler += () => finished++;
-        Step();
-    }
+    public LobbyObjectCommandTests() => VeskalSequencerCommands.Load();
 
     [Theory]
     [InlineData("[1.5:0:-2]", true)]

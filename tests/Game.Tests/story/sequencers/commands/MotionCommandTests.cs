@@ -1,27 +1,9 @@
-using Quillmere.Story.Sequencers;
 using Quillmere.Story.Sequencers.Commands;
 
 namespace Quillmere.Game.Tests.Story.Sequencers.Commands;
 
-public sealed class MotionCommandTests : GameFixture
+public sealed class MotionCommandTests : SequencerFixture
 {
-    private readonly Sequencer sequencer;
-    private int finished;
-
-    public MotionCommandTests()
-    {
-        sequencer = new SceneObject("dialogue").AddComponent<Sequencer>();
-        sequencer.Open();
-        sequencer.FinishedSequenceHandler += () => finished++;
-        Step();
-    }
-
-    private void Play(string sequence)
-    {
-        sequencer.PlaySequence(sequence, null, null);
-        finished = 0;
-    }
-
     [Fact]
     public void A_figure_walks_to_its_mark_over_the_seconds_and_a_line_stopped_or_hurried_puts_it_there()
     {

@@ -3,31 +3,17 @@ using Quillmere.Story.Quests;
 using Quillmere.Story.Sequencers;
 using Quillmere.Story.Sequencers.Commands;
 using Quillmere.UI.Popups;
-using SequencerOfLine = Quillmere.Story.Sequencers.Sequencer;
 
 namespace Quillmere.Game.Tests.Story.Sequencers.Commands;
 
-public sealed class StoryCommandTests : GameFixture
+public sealed class StoryCommandTests : SequencerFixture
 {
     private readonly AskedPopups popups;
-    private readonly SequencerOfLine sequencer;
-    private int finished;
 
+    // The commands look the popups up as they start, so the sequencer may open first.
     public StoryCommandTests()
-        : base(shippedContent: true)
-    {
+        : base(shippedContent: true) =>
         popups = Register<IPopupManager>(new AskedPopups()) as AskedPopups ?? throw new InvalidOperationException();
-        sequencer = new SceneObject("dialogue").AddComponent<SequencerOfLine>();
-        sequencer.Open();
-        sequencer.FinishedSequenceHandler += () => finished++;
-        Step();
-    }
-
-    private void Play(string sequence)
-    {
-        sequencer.PlaySequence(sequence, null, null);
-        finished = 0;
-    }
 
     [Fact]
     public void Text_input_asks_for_the_variable_and_holds_the_line_until_its_popup_closes()

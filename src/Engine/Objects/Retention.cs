@@ -1,0 +1,192 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Quillmere.Engine.Objects;
+
+/// <summary>
+/// Walks the object graph by reflection, from the game's static fields and the given roots, to tell what keeps left
+/// scenes in memory. Slow (it visits every reachable object); for diagnostics and tests, never for a frame.
+/// </summary>
+public static class Retention
+{
+    /// <summary>
+    /// One kind of reference that holds destroyed objects: the holder's type and field, how often, and one of the
+    /// objects held, to ask <see cref="PathsTo"/> about.
+    /// </summary>
+    public sealed record Holder(string HolderType, string Field, string DeadType, int Count, EngineObject Example);
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
+
+    /// <summary>
+    /// Every reference from something still reachable to a destroyed scene object or component, grouped by the
+    /// holder's type and field, most frequent first. Each one keeps the whole destroyed scene it points into.
+    /// </summary>
+    public static IReadOnlyList<Holder> FindHolders(IEnumerable<object> roots)
+    {
+        var found = new Dictionary<(string, string, string), (int Count, EngineObject Example)>();
+        Walk(
+            roots,
+            (value, holder, field) =>
+            {
+                if (value is not EngineObject { IsAlive: false } dead || dead is not (Component or SceneObject))
+                    return true;
+                var key = (Name(holder.Type), field, Name(dead.GetType()));
+                found[key] = (found.TryGetValue(key, out var before) ? before.Count + 1 : 1, before.Example ?? dead);
+                return false;
+            }
+        );
+        return
+        [
+            .. found
+                .Select(entry => new Holder(
+                    entry.Key.Item1,
+                    entry.Key.Item2,
+                    entry.Key.Item3,
+                    entry.Value.Count,
+                    entry.Value.Example
+                ))
+                .OrderByDescending(holder => holder.Count),
+        ];
+    }
+
+    /// <summary>How each of the kept objects is reached, field by field: at most <paramref name="most"/> paths.</summary>
+    public static IReadOnlyList<string> PathsTo(
+        IEnumerable<object> roots,
+        IReadOnlyCollection<object> kept,
+        int most = 8
+    )
+    {
+        var targets = new HashSet<object>(kept, ReferenceEqualityComparer.Instance);
+        var paths = new Dictionary<object, string>(ReferenceEqualityComparer.Instance);
+        List<string> found = [];
+        Walk(
+            roots,
+            (value, holder, field) =>
+            {
+                if (found.Count >= most)
+                    return false;
+                var path =
+                    paths.GetValueOrDefault(holder.Owner ?? "", holder.Type.Name) + $" > {holder.Type.Name}.{field}";
+                if (targets.Contains(value))
+                {
+                    found.Add(path);
+                    return false;
+                }
+                paths.TryAdd(value, path);
+                return true;
+            },
+            withOwners: true
+        );
+        return found;
+    }
+
+    private readonly record struct Site(Type Type, object? Owner);
+
+    /// <summary>Visits each reachable object once; <paramref name="enter"/> says whether to walk on through it.</summary>
+    private static void Walk(IEnumerable<object> roots, Func<object, Site, string, bool> enter, bool withOwners = false)
+    {
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var queue = new Queue<object>();
+        void Visit(object? value, Site holder, string field)
+        {
+            if (value is null || Skipped(value.GetType()) || seen.Contains(value))
+                return;
+            if (enter(value, holder, field))
+            {
+                seen.Add(value);
+                queue.Enqueue(value);
+            }
+        }
+        foreach (var root in roots)
+            Visit(root, new Site(root.GetType(), null), "root");
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (assembly.GetName().Name?.StartsWith("Quillmere", StringComparison.Ordinal) != true)
+                continue;
+            foreach (var type in Types(assembly))
+            {
+                if (type.ContainsGenericParameters)
+                    continue;
+                foreach (
+                    var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
+                )
+                    if (!field.IsLiteral && !Skipped(field.FieldType))
+                        Visit(Read(field, null), new Site(type, null), field.Name);
+            }
+        }
+        while (queue.TryDequeue(out var current))
+        {
+            var type = current.GetType();
+            var site = new Site(type, withOwners ? current : null);
+            if (current is Array array)
+            {
+                if (type.GetElementType() is { } element && (!Skipped(element) || element == typeof(object)))
+                {
+                    var i = 0;
+                    foreach (var item in array)
+                        Visit(item, site, $"[{i++}]");
+                }
+                continue;
+            }
+            foreach (var field in Fields(type))
+                Visit(Read(field, current), site, field.Name);
+        }
+    }
+
+    private static object? Read(FieldInfo field, object? owner)
+    {
+        try
+        {
+            return field.GetValue(owner);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    private static IEnumerable<Type> Types(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException error)
+        {
+            return error.Types.OfType<Type>();
+        }
+    }
+
+    private static FieldInfo[] Fields(Type type) =>
+        fieldsByType.GetOrAdd(
+            type,
+            static type =>
+            {
+                List<FieldInfo> fields = [];
+                for (var at = type; at is not null; at = at.BaseType)
+                    fields.AddRange(
+                        at.GetFields(
+                                BindingFlags.Instance
+                                    | BindingFlags.Public
+                                    | BindingFlags.NonPublic
+                                    | BindingFlags.DeclaredOnly
+                            )
+                            .Where(field => field.FieldType == typeof(object) || !Skipped(field.FieldType))
+                    );
+                return [.. fields];
+            }
+        );
+
+    private static bool Skipped(Type type) =>
+        type.IsPrimitive
+        || type.IsEnum
+        || type.IsPointer
+        || type.IsByRefLike
+        || type == typeof(string)
+        || type == typeof(decimal)
+        || typeof(MemberInfo).IsAssignableFrom(type)
+        || typeof(Assembly).IsAssignableFrom(type)
+        || typeof(Module).IsAssignableFrom(type);
+
+    private static string Name(Type type) => type.FullName ?? type.Name;
+}

@@ -1,0 +1,35 @@
+namespace Quillmere.Analytics.Publisher.Core;
+
+/// <summary>The kit's modules in the order they start: a lower value starts earlier.</summary>
+public enum ModuleType
+{
+    Core = 0,
+    WebGl = 1,
+    PrivacyPolicy = 2,
+    Att = 3,
+    Analytics = 4,
+    RemoteConfig = 5,
+    Advertising = 6,
+    Hub = 7,
+    Debug = 8,
+    InAppPurchasing = 9,
+    EditorAdvertising = 10,
+    CrossPromo = 11,
+    IronSource = 12,
+    FacebookAdsAdapter = 13,
+    AppLovin = 14,
+    AdMob = 15,
+    GameAnalytics = 16,
+    GameAnalyticsRemoteConfig = 17,
+    Zantrix = 18,
+    Firebase = 19,
+    FirebaseCrashlytics = 20,
+    FirebaseRemoteConfig = 21,
+    AppsFlyer = 22,
+    AppsFlyerPurchaseConnector = 23,
+    AppMetrica = 24,
+    Facebook = 25,
+    AnrChecker = 26,
+    BuildPlugin = 27,
+    WebPresenter = 28,
+}

@@ -1,0 +1,39 @@
+using System.Reflection;
+
+namespace Quillmere.Analytics.Publisher.Core;
+
+/// <summary>Marks a module's static <c>Configure</c>, which adds the module's installer when the game starts.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class RunAtLoadAttribute : Attribute;
+
+/// <summary>Runs every module's configure step once a launch, in a fixed order, before the kit starts.</summary>
+public static class ModuleConfigurations
+{
+    private static readonly IReadOnlyList<MethodInfo> hooks = Find();
+    private static readonly AppLocal<bool> ran = new();
+
+    public static IReadOnlyList<MethodInfo> Hooks => hooks;
+
+    public static void RunAll()
+    {
+        if (ran.Value)
+            return;
+        ran.Value = true;
+        foreach (var hook in hooks)
+            Log.Guard(() => hook.Invoke(null, null));
+    }
+
+    private static MethodInfo[] Find()
+    {
+        var found = new List<MethodInfo>();
+        foreach (var type in typeof(ModuleConfigurations).Assembly.GetTypes())
+        {
+            foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (method.GetParameters().Length == 0 && method.IsDefined(typeof(RunAtLoadAttribute)))
+                    found.Add(method);
+            }
+        }
+        return [.. found.OrderBy(method => method.DeclaringType!.FullName, StringComparer.Ordinal)];
+    }
+}

@@ -1,0 +1,206 @@
+using Quillmere.Analytics.Publisher.AnalyticsBase;
+using Quillmere.Analytics.Publisher.AnalyticsModule;
+using Quillmere.Analytics.Publisher.Core;
+using Quillmere.Analytics.Publisher.Zantrix;
+using Quillmere.Platform;
+using Quillmere.Platform.Ads;
+
+namespace Quillmere.Game.Tests.Analytics;
+
+public sealed class AnalyticsModuleTests : GameFixture
+{
+    private sealed class Reports : IAnalyticsMediationAds, IApplicationHealthAnalytics
+    {
+        public List<string> Sent { get; } = [];
+
+        public void SendAdRequested(IAdActionParams ad) => Sent.Add("requested " + ad.AdType);
+
+        public void SendAdLoaded(IAdActionParams ad) { }
+
+        public void SendAdLoadFailed(IAdActionParams ad) { }
+
+        public void SendAdTryShow(IAdActionParams ad) { }
+
+        public void SendAdShow(IAdActionParams ad) { }
+
+        public void SendAdShowFailed(IAdActionParams ad) { }
+
+        public void SendAdNeeded(IAdActionParams ad) { }
+
+        public void SendAdFullyWatched(IAdActionParams ad) => Sent.Add("full " + ad.AdType);
+
+        public void SendAdClosed(IAdActionParams ad) { }
+
+        public void SendAdClicked(IAdActionParams ad) { }
+
+        public void SendAdImpressionReceived(IAdActionParams ad) { }
+
+        public void LogAnrDetected(IReadOnlyDictionary<string, object?>? parameters) => Sent.Add("anr");
+
+        public void LogAnrFalsePositive(IReadOnlyDictionary<string, object?>? parameters) => Sent.Add("false anr");
+
+        public void LogAnrPreviousSession(IReadOnlyDictionary<string, object?>? parameters) =>
+            Sent.Add("previous anr " + parameters?["title"]);
+    }
+
+    private sealed class Freezes(AnrCheckerAnalyticsVerbosityLevel level) : IAnrChecker, IAnrCheckerData
+    {
+        public event Action<IAnrCheckerData>? OnPossibleAnrDetected;
+        public event Action<IAnrCheckerData>? OnFalseAnrDetected
+        {
+            add { }
+            remove { }
+        }
+
+        public void Freeze() => OnPossibleAnrDetected?.Invoke(this);
+
+        public string GetDevice() => "phone";
+
+        public string GetTitle() => "stuck";
+
+        public string GetStackTrace() => "main";
+
+        public void StartChecking() { }
+
+        public void StopChecking() { }
+
+        public IAnrCheckerData? WasAnrInPreviousSession() => this;
+
+        public void SetStackTraceMaxLinesNumber(int lines) { }
+
+        public void SetLogAllThreads(bool all) { }
+
+        public AnrCheckerAnalyticsVerbosityLevel GetEventSettings() => level;
+
+        public void GenerateTestAnr() { }
+
+        public void SetEventSettings(AnrCheckerAnalyticsVerbosityLevel level) { }
+
+        public void GenerateFalsePositiveEvents() { }
+    }
+
+    private sealed class Native(NativeUserData data) : INativeUserData
+    {
+        public event Action? DataAvailable;
+
+        public bool IsDataAvailable { get; private set; }
+        public NativeUserData? Data => IsDataAvailable ? data : null;
+
+        public void RequestData()
+        {
+            IsDataAvailable = true;
+            DataAvailable?.Invoke();
+        }
+
+        public int? GetPreferenceInt(string key) => null;
+    }
+
+    private readonly ZantrixTests.FakePlatform platform = new();
+
+    [Fact]
+    public void The_kit_starts_the_publisher_service_sends_the_start_report_and_hands_it_the_games_levels()
+    {
+        App.Provide<IZantrixPlatform>(platform);
+        Brinvo
+            .ServiceLocator.Bind<AnalyticsSettings>()
+            .FromInstance(new AnalyticsSettings().With(("_isZantrixEnabled", true)));
+        AnalyticsModuleConfiguration.Configure();
+        ZantrixConfiguration.Configure();
+        var start = Brinvo.InitializeEnumerator();
+        Finish(start);
+        Assert.True(Brinvo.IsInitialized);
+
+        CommonEvents.NotifyLevelStart(7, "7", new Dictionary<string, object?> { ["placement"] = "main" });
+        CommonEvents.NotifyLevelCompleted(7, "7", true);
+
+        var events = platform.Events.ToList();
+        Assert.Contains(
+            events,
+            line => line.StartsWith("event application_start {\"model\":", StringComparison.Ordinal)
+        );
+        Assert.Contains(events, line => line.StartsWith("event bv_sdk_init ", StringComparison.Ordinal));
+        Assert.Contains(
+            "event game_start_level {\"level_number\":7,\"level_id\":\"7\",\"placement\":\"main\"}",
+            events
+        );
+        Assert.Contains("event game_complete_level {\"level_number\":7,\"level_id\":\"7\"}", events);
+        Assert.Contains("init ", platform.Calls);
+        Assert.Equal(
+            7,
+            Brinvo.ServiceLocator.ResolveInterface<IAnalyticsGameService>()!.LastNotifiedLevelCompleteValue
+        );
+    }
+
+    [Fact]
+    public void With_no_outside_service_the_module_starts_at_once_and_the_kit_is_ready()
+    {
+        // Settings that do not turn the publisher's service on, as the desktop's do not.
+        App.Provide<IZantrixPlatform>(platform);
+        AnalyticsModuleConfiguration.Configure();
+        ZantrixConfiguration.Configure();
+        Finish(Brinvo.InitializeEnumerator(), seconds: 5f);
+
+        Assert.True(Brinvo.IsInitialized);
+        Assert.DoesNotContain(platform.Calls, call => call.StartsWith("init", StringComparison.Ordinal));
+        Assert.True(Brinvo.ServiceLocator.ResolveInterface<IAnalyticsManager>()!.IsInitialized);
+    }
+
+    [Fact]
+    public void Full_views_are_counted_across_launches_and_a_service_registered_twice_hears_each_report_once()
+    {
+        var reports = new Reports();
+        var ads = new AnalyticsMediationAdsService();
+        ads.AddAnalyticsAds(AdType.RewardedVideo, reports);
+        ads.AddAnalyticsAds(AdType.RewardedVideo, reports);
+        ads.AddAnalyticsAds(AdType.Banner, ads);
+        ads.SendAdFullyWatched(new AdActionParams(AdType.RewardedVideo, AdActionResultType.Success));
+        ads.SendAdFullyWatched(new AdActionParams(AdType.RewardedVideo, AdActionResultType.Success));
+        ads.SendAdRequested(new AdActionParams(AdType.Banner, AdActionResultType.Success));
+        Relaunch();
+        ads = new AnalyticsMediationAdsService();
+        ads.SendAdFullyWatched(new AdActionParams(AdType.RewardedVideo, AdActionResultType.Success));
+
+        Assert.Equal(["full RewardedVideo", "full RewardedVideo"], reports.Sent);
+        Assert.Equal((3, 0), (ads.GetFullViewsCount(AdType.RewardedVideo), ads.GetFullViewsCount(AdType.Interstitial)));
+        Assert.Equal(0, ads.GetFullViewsCount(AdType.Banner));
+        ExpectError("Counting full AdType(Banner) views not implemented");
+    }
+
+    [Theory]
+    [InlineData(AnrCheckerAnalyticsVerbosityLevel.None, new string[0])]
+    [InlineData(AnrCheckerAnalyticsVerbosityLevel.Minimal, new[] { "previous anr stuck" })]
+    [InlineData(AnrCheckerAnalyticsVerbosityLevel.All, new[] { "previous anr stuck", "anr" })]
+    public void Freeze_reports_follow_the_checkers_verbosity(AnrCheckerAnalyticsVerbosityLevel level, string[] sent)
+    {
+        var reports = new Reports();
+        var health = new ApplicationHealthAnalyticsService();
+        health.AddApplicationHealthAnalytics(reports);
+        var checker = new Freezes(level);
+        Brinvo.ServiceLocator.Bind<IApplicationHealthAnalyticsService>().FromInstance(health);
+        Brinvo.ServiceLocator.Bind<IAnrChecker>().FromInstance(checker);
+        var handler = new ApplicationHealthAnalyticsEventHandler();
+        handler.CheckPreviousSession();
+        checker.Freeze();
+
+        Assert.Equal(sent, reports.Sent);
+    }
+
+    [Fact]
+    public void The_start_report_holds_the_devices_own_facts_only_where_it_tells_them()
+    {
+        var bare = UserAnalyticsInfo.Build(null);
+        Assert.False(bare.ContainsKey("is_rooted"));
+        Assert.False(bare.ContainsKey("is_gdpr_zone"));
+        Assert.Equal("2.8.0", bare["sdk_version"]);
+
+        App.Provide<INativeUserData>(new Native(new NativeUserData(CpuName: "Tiny", MaxCpuFrequency: 2000)));
+        IReadOnlyDictionary<string, object?>? told = null;
+        new UserAnalyticsInfo().GetUserInfo(data => told = data);
+        Step();
+
+        Assert.NotNull(told);
+        Assert.Equal(("Tiny", "2000"), (told["cpu_name"], told["cpu_frequency_max"]));
+        Assert.False(told.ContainsKey("cpu_frequency_min"));
+        Assert.False(told.ContainsKey("cpu_info"));
+    }
+}

@@ -1,0 +1,235 @@
+using System.Globalization;
+using Quillmere.Core.Json;
+using Quillmere.Net.Prefs;
+using Quillmere.Net.ServerApi;
+using Quillmere.Tournaments.Attempt;
+using Quillmere.Tournaments.Core;
+using Quillmere.Tournaments.Lobby;
+using Quillmere.Tournaments.Popups;
+using Quillmere.Tournaments.Streak;
+using Quillmere.UI.Popups;
+using static Quillmere.Tournaments.Core.BaseTournamentController.States;
+
+namespace Quillmere.Game.Tests.Tournaments;
+
+/// <summary>
+/// What a tournament shows in the lobby on the shipped templates: the one-step item that picks the first thing due,
+/// and the streak tournament's opening page.
+/// </summary>
+public sealed class TournamentLobbyStepTests : PlayerDataFixture
+{
+    private readonly PopupManager manager;
+    private readonly List<string> asked = [];
+
+    public TournamentLobbyStepTests()
+        : base(shippedContent: true)
+    {
+        var system = EngineObject.Instantiate(Resources.Load<SceneObject>("ui/PopupManager")!, Root.Transform);
+        manager = system.GetComponent<PopupManager>()!;
+        manager.OpenPopupStarted += asked.Add;
+        Step(2);
+    }
+
+    private T Tournament<T>(int stage, BaseTournamentController.States state, string teamStat = "{}")
+        where T : BaseTournamentController, new()
+    {
+        var tournament = Spawn<T>(
+            ("event_id", "cup"),
+            ("tournament_prefix", "cup"),
+            ("introductionPopup", "TournamentIntroduction"),
+            ("leaderBoardPopup", "TournamentLeaderboard"),
+            ("leagueUpdatePopup", "TournamentLeagueUpdate"),
+            ("rewardPopup", "TournamentReward"),
+            ("targetInfoPopup", "TournamentLeagueInfo"),
+            ("assetBundleNameList", new List<string>())
+        );
+        tournament.Init(new ServerSidePrefs(new Apis()), null);
+        tournament.id = "cup-1";
+        var end = BaseTournamentController.UtcNow.AddDays(3);
+        tournament.UpdateTournamentInfo(
+            JSON.Parse(
+                $$"""{"id":"cup-1","event_id":"cup","stage":{{stage}},"team_stat":{{teamStat}},"end_date":"{{end.ToString(
+                    BaseTournamentController.EndDateFormat,
+                    CultureInfo.InvariantCulture
+                )}}"}"""
+            )!
+        );
+        tournament.StartTournament();
+        tournament.CurrentState = state;
+        return tournament;
+    }
+
+    public static TheoryData<string, int, bool, int, string?> Steps =>
+        new()
+        {
+            // state, stage, table asked for, points still to fly in -> the popup that opens (none: the step ends at once)
+            { "INTRODUCTION", 0, false, 0, "TournamentIntroduction" },
+            { "MAIN", 1, true, 0, "TournamentLeaderboard" },
+            { "REWARDING", 1, false, 0, "TournamentLeaderboard" },
+            { "LEAGUE_UPDATE", 1, false, 0, "TournamentLeagueUpdate" },
+            // The icon's own step flies the points in; this one must not hold the queue meanwhile.
+            { "MAIN", 1, true, 5, null },
+        };
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void The_lobby_step_opens_the_first_thing_due_and_ends_when_it_closes(
+        string state,
+        int stage,
+        bool table,
+        int points,
+        string? opens
+    )
+    {
+        var cup = Tournament<AttemptTournamentController>(stage, Enum.Parse<BaseTournamentController.States>(state));
+        cup.ShowLeaderboard = table;
+        cup.ScoresToShowInLobbyIconAnim = points;
+        var item = Spawn<TournamentIdleScenarioItem>(("controller", cup));
+        var finished = 0;
+        item.ExecutionFinished += _ => finished++;
+
+        Assert.True(item.CheckCondition());
+        item.Execute();
+        RunFor(1f);
+        if (opens is null)
+        {
+            Assert.Equal(1, finished);
+            Assert.Empty(manager.NameStack);
+            return;
+        }
+        Assert.Equal(opens, manager.NameStack[^1]);
+        Assert.Equal(0, finished);
+        Assert.False(item.CheckCondition());
+
+        manager.ActivePopup!.ClosePopup();
+        RunFor(1f);
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
+    public void Nothing_due_keeps_the_step_back_and_the_cups_step_then_offers_the_qualifying_award()
+    {
+        var cup = Tournament<AttemptTournamentController>(1, MAIN);
+        var common = Spawn<TournamentIdleScenarioItem>(("controller", cup));
+        Assert.False(common.CheckCondition());
+
+        // In qualifying and in the team already: the award that opens the main stage is due.
+        cup.CurrentState = QUALIFYING;
+        var cupStep = Spawn<AttemptTournamentIdleScenarioItem>(("controller", cup));
+        var finished = 0;
+        cupStep.ExecutionFinished += _ => finished++;
+        Assert.False(common.CheckCondition());
+        Assert.True(cupStep.CheckCondition());
+        cupStep.Execute();
+        RunFor(1f);
+        // With no award product set up the popup closes by itself, and the step ends with it.
+        Assert.Equal(["TournamentReward"], asked);
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
+    public void The_streak_start_page_shows_the_league_leads_to_the_leagues_and_play_starts_the_tournament()
+    {
+        var streak = Tournament<StreakTournamentController>(0, INTRODUCTION);
+        streak.MyLeague = "Gold";
+        StreakTournamentStartPopup? page = null;
+        manager.OpenPopup(
+            "StreakTournamentStart",
+            popup =>
+            {
+                page = popup as StreakTournamentStartPopup;
+                popup.ObjectiveInit([streak]);
+            }
+        );
+        RunFor(1f);
+        Assert.NotNull(page);
+        var lit = page.SceneObject.GetComponentInChildren<TournamentLeaguesView>()!;
+        Assert.Equal(TournamentLeaguesView.Leagues.Gold, lit.Shown);
+        // Opening the page alone leaves the tournament where it was.
+        Assert.Equal(INTRODUCTION, streak.CurrentState);
+
+        Button("info", page).Click();
+        RunFor(1f);
+        Assert.Equal("TournamentLeagueInfo", manager.NameStack[^1]);
+        manager.ActivePopup!.ClosePopup();
+        RunFor(1f);
+
+        manager.OpenPopup("StreakTournamentStart", popup => popup.ObjectiveInit([streak]));
+        RunFor(1f);
+        Button("play", manager.ActivePopup!).Click();
+        RunFor(1f);
+        Assert.Equal(QUALIFYING, streak.CurrentState);
+        Assert.DoesNotContain("StreakTournamentStart", manager.NameStack);
+    }
+
+    [Fact]
+    public void The_players_own_row_stays_in_sight_at_the_edge_the_team_lies_beyond_and_goes_when_it_scrolls_in()
+    {
+        // Twenty in the team, the player twelfth: the table opens on the top places, all above the player.
+        var members = Enumerable
+            .Range(1, 20)
+            .Select(place =>
+            {
+                var key = place == 12 ? "0" : $"{100 + place}";
+                return $$"""
+                    "{{key}}":{"score":{{2000 - place}},"game_name":"P{{place}}","league_id":1}
+                    """;
+            });
+        var cup = Tournament<AttemptTournamentController>(1, MAIN, "{" + string.Join(",", members) + "}");
+        manager.OpenPopup("TournamentLeaderboard", popup => popup.ObjectiveInit([cup]));
+        RunFor(1f);
+        var table = manager.ActivePopup!.SceneObject.GetComponentInChildren<TournamentLeaderboardTable>()!;
+        var list = table.SceneObject.GetComponentInChildren<RecyclingScrollView>()!;
+        var own = table.Player!;
+        Assert.Equal(12, table.MyPlace);
+
+        void Shows(string? anchor)
+        {
+            RunFor(0.5f);
+            Assert.Equal(anchor is not null, own.SceneObject.ActiveSelf);
+            if (anchor is not null)
+                Assert.Equal(anchor, own.Transform.Parent!.SceneObject.Name);
+        }
+
+        Shows("ownBottom");
+        list.JumpToItem(19);
+        Shows("ownTop");
+        table.JumpToPlayer();
+        Shows(null);
+    }
+
+    [Fact]
+    public void The_front_page_glides_to_the_players_league_and_marks_it_once_there()
+    {
+        var cup = Tournament<AttemptTournamentController>(1, MAIN);
+        cup.MyLeague = "Platinum";
+        manager.OpenPopup("TournamentMain", popup => popup.ObjectiveInit([cup]));
+        RunFor(0.5f);
+        var panel = manager.ActivePopup!.SceneObject.GetComponentInChildren<LeaguePanel>()!;
+        var steps = panel.SceneObject.Transform.Children[0].Children.ToArray();
+        SceneObject Part(int step, string name) =>
+            steps[step]
+                .SceneObject.GetComponentsInChildren<Transform>(includeInactive: true)
+                .First(part => part.SceneObject.Name == name)
+                .SceneObject;
+
+        // On the way only the player's league is lit, and "You" waits for the end of the glide.
+        Assert.True(panel.IsGliding);
+        Assert.Equal([false, false, false, true, false], steps.Select((_, i) => Part(i, "ring").ActiveSelf));
+        Assert.False(Part(3, "you").ActiveSelf);
+
+        RunFor(2.5f);
+        Assert.False(panel.IsGliding);
+        Assert.True(Part(3, "you").ActiveSelf);
+        var view = panel.GetComponent<ScrollView>()!;
+        var middle = view.Viewport.WorldRect.Center.X;
+        Assert.InRange(((RectTransform)steps[3]).WorldRect.Center.X, middle - 2f, middle + 2f);
+    }
+
+    private static Button Button(string name, Component popup) =>
+        popup
+            .SceneObject.GetComponentsInChildren<Button>(includeInactive: true)
+            .First(button => button.SceneObject.Name == name);
+
+    private sealed class Apis : BaseServerApiManager;
+}

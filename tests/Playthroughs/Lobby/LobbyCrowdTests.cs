@@ -1,0 +1,87 @@
+using Quillmere.Lobby.Icons;
+using Quillmere.Playthroughs.Support;
+using Quillmere.Story.Barks;
+
+namespace Quillmere.Playthroughs.Lobby;
+
+/// <summary>
+/// The lobby keeps its things apart: the Play hint stands clear of the side rails with the events' rows waiting behind
+/// it, a character's bubble stays below the level pill, and every rail shows only the icons its room holds, none over
+/// another.
+/// </summary>
+public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
+{
+    [Fact]
+    public void A_new_players_hint_and_the_characters_bubbles_leave_the_rails_and_the_level_pill_free()
+    {
+        using var driver = Launch();
+        driver.WaitUntil(() => Node("playHint") is { SceneObject.IsActive: true }, "the Play hint");
+        var bubble = Node("bubble", "playHint")!.WorldRect;
+        foreach (var rail in new[] { "leftIcons", "rightIcons" })
+            Assert.False(bubble.Overlaps(Node(rail)!.WorldRect), $"the Play hint over {rail}");
+        // The events' rows behind the bubble wait until the first win.
+        driver.Wait(2f);
+        Assert.False(Node("eventIcons") is { SceneObject.IsActive: true });
+        Assert.False(Node("moreEventIcons") is { SceneObject.IsActive: true });
+
+        var pill = Node("level")!.WorldRect;
+        foreach (var barker in Scene.FindAll<BarkOnIdle>())
+        {
+            driver.Application.Invoke(() => barker.TryBark(null, null));
+            driver.WaitUntil(() => Scene.FindAll<UIBarkBlob>().Any(), "a bubble");
+            driver.Wait(0.5f);
+            foreach (var blob in Scene.FindAll<UIBarkBlob>())
+                Assert.False(((RectTransform)blob.Transform).WorldRect.Overlaps(pill), "a bubble over the level pill");
+            driver.Application.Invoke(() => barker.GetComponent<BarkBubble>()!.Hush());
+            driver.WaitUntil(() => !Scene.FindAll<UIBarkBlob>().Any(), "the bubble to go");
+        }
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void At_level_12_each_rail_holds_its_icons_inside_it_and_apart()
+    {
+        using (var driver = Launch())
+            WinLevels(11);
+        using (var driver = Launch())
+        {
+            driver.Wait(4f);
+            var shown = Scene
+                .FindAll<BaseLobbyIconWrapper>()
+                .Where(slot => slot.SceneObject.IsActive && slot.Icon is not null)
+                .ToList();
+            Assert.Contains(shown, slot => slot.Transform.Parent!.SceneObject.Name == "eventIcons");
+            foreach (var slot in shown)
+            {
+                var rail = slot.Transform.Parent!.GetComponent<LobbyIconPanel>()!;
+                var place = ((RectTransform)slot.Transform).WorldRect;
+                var room = ((RectTransform)rail.Transform).WorldRect;
+                Assert.True(
+                    Inside(place, room),
+                    $"{slot.SceneObject.Name} at {place} outside {rail.SceneObject.Name} {room}"
+                );
+                foreach (var other in shown)
+                    if (other != slot)
+                        Assert.False(
+                            place.Overlaps(((RectTransform)other.Transform).WorldRect),
+                            $"{slot.SceneObject.Name} over {other.SceneObject.Name}"
+                        );
+            }
+            NoErrors(driver);
+        }
+    }
+
+    /// <summary>The node of that name, under a parent of that name when one is given.</summary>
+    private static RectTransform? Node(string name, string? parent = null) =>
+        Scene
+            .FindAll<RectTransform>()
+            .FirstOrDefault(node =>
+                node.SceneObject.Name == name && (parent is null || node.Parent?.SceneObject.Name == parent)
+            );
+
+    private static bool Inside(Rect place, Rect room) =>
+        place.X >= room.X - 0.5f
+        && place.Y >= room.Y - 0.5f
+        && place.Max.X <= room.Max.X + 0.5f
+        && place.Max.Y <= room.Max.Y + 0.5f;
+}
