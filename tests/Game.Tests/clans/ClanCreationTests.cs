@@ -100,4 +100,14 @@ public sealed class ClanCreationTests : ClanFixture
         Assert.Equal(Controller.IconsStorage.AssetNames[first], Controller.Clan!.icon);
         Assert.Equal(before - ClanFounding.Price(Controller), player.Count("gold"));
     }
+
+    [Fact]
+    public void An_offer_to_join_tells_the_opening_level_and_the_first_join_reward()
+    {
+        var offer = Spawn<ClansJoinPopupView>();
+
+        Assert.Equal([Controller.LevelStartFrom], offer.Parameters);
+        Assert.Same(Controller.Products.FirstClanJoinReward, offer.Value);
+        Assert.NotNull(offer.Value);
+    }
 }

@@ -65,11 +65,17 @@ public sealed class MailTests : ClanFixture
         AwaitInWallTime(() => !mark.ActiveSelf);
         Assert.Contains("Hello from the reeds", Texts(chat));
 
+        var sent = RecordEvents("ClanFriendSendMessage");
         var input = chat.SceneObject.GetComponentsInChildren<InputField>().Single();
         input.Text = "Hello, Bob!";
         Click(chat, "send");
         var letter = bob.Next(frame => (int)frame["Type"]! == (int)ClanMessageType.FriendChat);
         Assert.Equal("Hello, Bob!", (string)JsonNode.Parse((string)letter["Data"]!)![0]!["Data"]!);
+        AwaitInWallTime(() => sent.Count == 1);
+        Assert.Equal(
+            ["send_message", "chat_with_friend", "Hello, Bob!", ""],
+            new[] { "action", "screen", "msg_text", "clanid" }.Select(key => (string?)sent[0].Args.GetArg(key))
+        );
         // The player's own letter is read where he wrote it, and makes no row in his mail box.
         AwaitInWallTime(() => !mark.ActiveSelf);
         Assert.Empty(Rows(mail));

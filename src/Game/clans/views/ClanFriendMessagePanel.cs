@@ -12,7 +12,18 @@ public sealed class ClanFriendMessagePanel : ClanMessagePanel
 
     protected override bool CountsAsFirstClanLine => false;
 
-    protected override ClanAsyncServerConnectionRequest? Post(ClanMessagesStorage storage, string text) =>
+    protected override void OnMessageSended(string text)
+    {
+        if (D.I<ClanController>() is not { } controller)
+            return;
+        var args = new GameEventsArgs(this);
+        args.SetArg("action", "send_message");
+        args.SetArg("screen", "chat_with_friend");
+        args.SetArg("msg_text", text);
+        controller.SendAnalytics("ClanFriendSendMessage", args);
+    }
+
+    protected override ClanAsyncServerConnectionRequest? SendMessageAsync(ClanMessagesStorage storage, string text) =>
         interlocutorView.OrNull()?.Interlocutor is { } friend
             ? storage.AddMessageAsync(
                 ClanMessageType.FriendChat,

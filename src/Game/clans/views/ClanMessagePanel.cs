@@ -13,6 +13,9 @@ public class ClanMessagePanel : Component
     [Authored]
     private Button? sendButton;
 
+    [Authored]
+    private Button? cancelButton;
+
     private ClanController? controller;
     private ClanAsyncServerConnectionRequest? sendRequest;
     private bool sendingMessage;
@@ -29,12 +32,25 @@ public class ClanMessagePanel : Component
             input.Submitted += _ => OnEndEditMessage();
         if (sendButton.OrNull() is { } send)
             send.Clicked += OnEndEditMessage;
+        cancelButton.OrNull()?.Clicked += CancelButtonCLick;
     }
 
     protected override void OnEnable() => controller = D.I<ClanController>();
 
-    protected virtual ClanAsyncServerConnectionRequest? Post(Storage.ClanMessagesStorage storage, string text) =>
-        storage.AddMessageAsync(ClanMessageType.Chat, ClanMessageRequestType.Put, text);
+    protected virtual ClanAsyncServerConnectionRequest? SendMessageAsync(
+        Storage.ClanMessagesStorage storage,
+        string text
+    ) => storage.AddMessageAsync(ClanMessageType.Chat, ClanMessageRequestType.Put, text);
+
+    /// <summary>What follows a line the server took; nothing for the clan's chat.</summary>
+    protected virtual void OnMessageSended(string text) { }
+
+    /// <summary>Drops what was typed, and a line still waiting to go out; a line already on its way stays.</summary>
+    public void CancelButtonCLick()
+    {
+        if (sendRequest is null || sendRequest.IsDone || sendRequest.TryCancel())
+            messageTextPro.OrNull()?.SetSilently("");
+    }
 
     protected virtual bool CountsAsFirstClanLine => true;
 
@@ -49,7 +65,7 @@ public class ClanMessagePanel : Component
         var text = messageTextPro.OrNull()?.Text.Trim() ?? "";
         if (text.Length == 0 || controller?.Storage is not { } storage)
             yield break;
-        sendRequest = Post(storage, text);
+        sendRequest = SendMessageAsync(storage, text);
         if (sendRequest is null)
             yield break;
         sendingMessage = true;
@@ -60,6 +76,7 @@ public class ClanMessagePanel : Component
             sendRequest = null;
             yield break;
         }
+        OnMessageSended(text);
         messageTextPro.OrNull()?.SetSilently("");
         if (CountsAsFirstClanLine && ItsFirstUserMessage)
         {
