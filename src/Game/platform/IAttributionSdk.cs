@@ -53,7 +53,6 @@ public interface IAttributionKitSdk : IAttributionSdk
 
     void Initialize(string devKey, string appId, object? callbackObject);
     void StartSdk();
-    string GetAttributionId();
     void SetDebugLog(bool on);
     void EnableTcfDataCollection(bool on);
 

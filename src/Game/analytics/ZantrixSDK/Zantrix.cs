@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Analytics.Publisher.Core.Utilities;
 using Quillmere.Debug;
 using Quillmere.Platform;
 using Quillmere.Startup.Build;
@@ -73,7 +74,7 @@ public sealed class Zantrix
     {
         if (options is null)
             return;
-        var json = ZantrixJson.Write(options);
+        var json = JsonUtility.Serialize(options, asciiOnly: true);
         Log(LOG_NAME + " setting tracking options " + json);
         platform.SetTrackingOptions(instanceName, json);
     }
@@ -86,14 +87,14 @@ public sealed class Zantrix
 
     public void SendEvent(string evt, IReadOnlyDictionary<string, object?>? properties)
     {
-        var json = ZantrixJson.Write(properties ?? new Dictionary<string, object?>());
+        var json = JsonUtility.Serialize(properties ?? new Dictionary<string, object?>(), asciiOnly: true);
         Log(LOG_NAME + " sendEvent " + evt + " with properties " + json);
         platform.LogEvent(instanceName, evt, json);
     }
 
     public void SendEvent(string evt, IReadOnlyDictionary<string, object?>? properties, bool outOfSession)
     {
-        var json = ZantrixJson.Write(properties ?? new Dictionary<string, object?>());
+        var json = JsonUtility.Serialize(properties ?? new Dictionary<string, object?>(), asciiOnly: true);
         Log(
             string.Format(
                 CultureInfo.InvariantCulture,
@@ -108,7 +109,7 @@ public sealed class Zantrix
 
     public void SetAbProperties(string scope, IReadOnlyDictionary<string, string>? properties)
     {
-        var json = ZantrixJson.Write(properties ?? new Dictionary<string, string>());
+        var json = JsonUtility.Serialize(properties ?? new Dictionary<string, string>(), asciiOnly: true);
         Log(LOG_NAME + ": set ab properties for " + scope + " with properties " + json);
         platform.SetAbProperties(instanceName, scope, json);
     }

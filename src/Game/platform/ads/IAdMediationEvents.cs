@@ -32,7 +32,10 @@ public sealed record MediationAdInfo(
     string CreativeIdentifier,
     double Revenue,
     string AdUnitIdentifier,
-    string NetworkPlacement
+    string NetworkPlacement,
+    string AdFormat = "",
+    string WaterfallTestName = "",
+    string WaterfallText = ""
 );
 
 public sealed record MediationError(int Code, string Message);

@@ -41,8 +41,6 @@ public sealed class AppsFlyerModuleTests : KitFixture
 
         public void StartSdk() => Calls.Add("start");
 
-        public string GetAttributionId() => "af-1";
-
         public string GetDeviceId() => "af-1";
 
         public void SetDebugLog(bool on) { }

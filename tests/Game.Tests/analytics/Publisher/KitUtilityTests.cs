@@ -50,6 +50,17 @@ public sealed class KitUtilityTests : KitFixture
         Assert.Null(JsonUtility.Deserialize(null));
     }
 
+    [Fact]
+    public void Ascii_only_text_escapes_every_letter_past_plain_ascii_and_reads_back_the_same()
+    {
+        var map = new Dictionary<string, object?> { ["hero"] = "Жаба~é" };
+
+        Assert.Equal("{\"hero\":\"Жаба~é\"}", JsonUtility.Serialize(map));
+        var ascii = JsonUtility.Serialize(map, asciiOnly: true);
+        Assert.Equal("{\"hero\":\"\\u0416\\u0430\\u0431\\u0430~\\u00e9\"}", ascii);
+        Assert.Equal("Жаба~é", Assert.IsType<Dictionary<string, object?>>(JsonUtility.Deserialize(ascii))["hero"]);
+    }
+
     [Theory]
     [InlineData("{\"a\":1")]
     [InlineData("{\"a\" 1}")]

@@ -93,3 +93,6 @@ public interface ICrossPromoAdsManager : IAdsManager
 
     bool WasBannerShown { get; set; }
 }
+
+/// <summary>The service of the build's mediation, started by the mediation manager before its controllers are used.</summary>
+public interface IMediationAdService : Core.IInitializable;

@@ -34,6 +34,11 @@ public sealed class MediationAdsManager : IMediationAdsManager
 
     public IEnumerator Initialize()
     {
+        if (!IsInitialized && Brinvo.ServiceLocator.ResolveInterface<IMediationAdService>() is { } service)
+            yield return new ServicesInitializer().Initialize(
+                [service],
+                Brinvo.ServiceLocator.ResolveInterface<IMediationAdsSettings>()?.IsTrackingEnabled ?? false
+            );
         if (!subscribed)
         {
             subscribed = true;

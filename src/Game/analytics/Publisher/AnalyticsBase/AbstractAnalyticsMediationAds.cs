@@ -84,8 +84,18 @@ public abstract class AbstractAnalyticsMediationAdsWithCounters : AbstractAnalyt
     protected virtual string FullyWatchedEventName => "";
     protected virtual double AdNeededEventDelaySeconds => 60.0;
 
+    /// <summary>
+    /// Off for a service that takes only the milestones: the try-show and the impression, each followed by
+    /// <see cref="AfterMilestone"/>; a close then starts the next ad's numbering afresh.
+    /// </summary>
+    protected virtual bool ReportsEveryStep => true;
+
+    protected virtual void AfterMilestone() { }
+
     public override void SendAdRequested(IAdActionParams ad)
     {
+        if (!ReportsEveryStep)
+            return;
         var parameters = CreateParameters(ad, includeMediation: true);
         parameters[NumberParameter] = Number;
         parameters[RetryParameter] = Retry;
@@ -94,6 +104,8 @@ public abstract class AbstractAnalyticsMediationAdsWithCounters : AbstractAnalyt
 
     public override void SendAdLoaded(IAdActionParams ad)
     {
+        if (!ReportsEveryStep)
+            return;
         var parameters = CreateParameters(ad, includeMediation: true, includeAdNetwork: true);
         parameters[NumberParameter] = Number;
         parameters[RetryParameter] = Retry;
@@ -104,6 +116,8 @@ public abstract class AbstractAnalyticsMediationAdsWithCounters : AbstractAnalyt
 
     public override void SendAdLoadFailed(IAdActionParams ad)
     {
+        if (!ReportsEveryStep)
+            return;
         var parameters = CreateParameters(ad, includeMediation: true);
         parameters[NumberParameter] = Number;
         parameters[RetryParameter] = Retry;
@@ -115,6 +129,8 @@ public abstract class AbstractAnalyticsMediationAdsWithCounters : AbstractAnalyt
 
     public override void SendAdNeeded(IAdActionParams ad)
     {
+        if (!ReportsEveryStep)
+            return;
         var mediation = MediationOf(ad);
         var placement = ad.Placement ?? "";
         var record = new AdNeededEventLog(Clock.Now, mediation, placement, IsCached(ad));
@@ -141,12 +157,19 @@ public abstract class AbstractAnalyticsMediationAdsWithCounters : AbstractAnalyt
         parameters[DeviceVolumeParameter] = SoundUtility.Volume.ToStringInvariant(2);
         parameters[DeviceIsMutedParameter] = SoundUtility.IsMuted;
         Analytics.SendEvent(TryShowEventName, parameters);
+        AfterMilestone();
     }
 
-    public override void SendAdShow(IAdActionParams ad) => Analytics.SendEvent(ShowEventName, Shown(ad));
+    public override void SendAdShow(IAdActionParams ad)
+    {
+        if (ReportsEveryStep)
+            Analytics.SendEvent(ShowEventName, Shown(ad));
+    }
 
     public override void SendAdShowFailed(IAdActionParams ad)
     {
+        if (!ReportsEveryStep)
+            return;
         var parameters = CreateParameters(ad, includeMediation: true, includeAdNetwork: true);
         parameters[NumberParameter] = Number;
         parameters[PlacementParameter] = ad.Placement;
@@ -156,17 +179,26 @@ public abstract class AbstractAnalyticsMediationAdsWithCounters : AbstractAnalyt
         Analytics.SendEvent(ShowFailedEventName, parameters);
     }
 
-    public override void SendAdFullyWatched(IAdActionParams ad) =>
-        Analytics.SendEvent(FullyWatchedEventName, Shown(ad));
+    public override void SendAdFullyWatched(IAdActionParams ad)
+    {
+        if (ReportsEveryStep)
+            Analytics.SendEvent(FullyWatchedEventName, Shown(ad));
+    }
 
     public override void SendAdClosed(IAdActionParams ad)
     {
-        Analytics.SendEvent(ClosedEventName, Shown(ad));
+        if (ReportsEveryStep)
+            Analytics.SendEvent(ClosedEventName, Shown(ad));
+        else
+            Retry = 0;
         Number++;
     }
 
-    public override void SendAdClicked(IAdActionParams ad) =>
-        Analytics.SendEvent(ClickedEventName, Shown(ad), force: true);
+    public override void SendAdClicked(IAdActionParams ad)
+    {
+        if (ReportsEveryStep)
+            Analytics.SendEvent(ClickedEventName, Shown(ad), force: true);
+    }
 
     public override void SendAdImpressionReceived(IAdActionParams ad)
     {
@@ -174,6 +206,7 @@ public abstract class AbstractAnalyticsMediationAdsWithCounters : AbstractAnalyt
         parameters[NumberParameter] = Number;
         parameters[CreativeIdParameter] = ad.CreativeId;
         Analytics.SendEvent(ImpressionEventName, parameters);
+        AfterMilestone();
     }
 
     protected virtual Dictionary<string, object?> CreateParameters(

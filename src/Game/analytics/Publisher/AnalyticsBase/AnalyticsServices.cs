@@ -102,9 +102,10 @@ public interface IAnalyticsCrossPromoAds
 
 public interface IAnalyticsInAppPurchases
 {
-    void LogStoreShow();
+    // A service that does not take one of the store's reports leaves it out: these four are nothing unless given.
+    void LogStoreShow() { }
 
-    void LogOfferShow(string offerType, string offerName, string productName);
+    void LogOfferShow(string offerType, string offerName, string productName) { }
 
     void LogPurchaseInit(
         string placement,
@@ -113,7 +114,7 @@ public interface IAnalyticsInAppPurchases
         string currencyCode,
         double localizedPrice,
         double realPrice
-    );
+    ) { }
 
     void LogPurchaseSuccess(
         string placement,
@@ -139,7 +140,7 @@ public interface IAnalyticsInAppPurchases
         string currencyCode,
         double localizedPrice,
         double realPrice
-    );
+    ) { }
 }
 
 /// <summary>The device profile the user reports carry; its facts are gathered by the analytics module.</summary>

@@ -1,5 +1,4 @@
 using Quillmere.Analytics.Publisher.AnalyticsBase;
-using Quillmere.Platform.Ads;
 
 namespace Quillmere.Analytics.Publisher.AppMetrica;
 
@@ -72,78 +71,18 @@ public sealed class AppMetricaAnalyticsGame(IAnalyticsGameService gameService, I
 public sealed class AppMetricaAnalyticsMediationInterAds(IAnalyticsGameService gameService, IAnalytics analytics)
     : AbstractAnalyticsMediationInterAdsWithCounters(gameService, analytics)
 {
-    public override void SendAdRequested(IAdActionParams ad) { }
+    protected override bool ReportsEveryStep => false;
 
-    public override void SendAdLoaded(IAdActionParams ad) { }
-
-    public override void SendAdLoadFailed(IAdActionParams ad) { }
-
-    public override void SendAdNeeded(IAdActionParams ad) { }
-
-    public override void SendAdClicked(IAdActionParams ad) { }
-
-    public override void SendAdShow(IAdActionParams ad) { }
-
-    public override void SendAdShowFailed(IAdActionParams ad) { }
-
-    public override void SendAdFullyWatched(IAdActionParams ad) { }
-
-    public override void SendAdTryShow(IAdActionParams ad)
-    {
-        base.SendAdTryShow(ad);
-        AppMetricaUtility.ForceSendEvents();
-    }
-
-    public override void SendAdImpressionReceived(IAdActionParams ad)
-    {
-        base.SendAdImpressionReceived(ad);
-        AppMetricaUtility.ForceSendEvents();
-    }
-
-    public override void SendAdClosed(IAdActionParams ad)
-    {
-        Retry = 0;
-        Number++;
-    }
+    protected override void AfterMilestone() => AppMetricaUtility.ForceSendEvents();
 }
 
 /// <summary>Rewarded milestones, as the interstitial ones.</summary>
 public sealed class AppMetricaAnalyticsMediationRewardedAds(IAnalyticsGameService gameService, IAnalytics analytics)
     : AbstractAnalyticsMediationRewardedAdsWithCounters(gameService, analytics)
 {
-    public override void SendAdRequested(IAdActionParams ad) { }
+    protected override bool ReportsEveryStep => false;
 
-    public override void SendAdLoaded(IAdActionParams ad) { }
-
-    public override void SendAdLoadFailed(IAdActionParams ad) { }
-
-    public override void SendAdNeeded(IAdActionParams ad) { }
-
-    public override void SendAdClicked(IAdActionParams ad) { }
-
-    public override void SendAdShow(IAdActionParams ad) { }
-
-    public override void SendAdShowFailed(IAdActionParams ad) { }
-
-    public override void SendAdFullyWatched(IAdActionParams ad) { }
-
-    public override void SendAdTryShow(IAdActionParams ad)
-    {
-        base.SendAdTryShow(ad);
-        AppMetricaUtility.ForceSendEvents();
-    }
-
-    public override void SendAdImpressionReceived(IAdActionParams ad)
-    {
-        base.SendAdImpressionReceived(ad);
-        AppMetricaUtility.ForceSendEvents();
-    }
-
-    public override void SendAdClosed(IAdActionParams ad)
-    {
-        Retry = 0;
-        Number++;
-    }
+    protected override void AfterMilestone() => AppMetricaUtility.ForceSendEvents();
 }
 
 /// <summary>Purchases started, made and failed, as far as the settings' mask lets them; shows are not reported here.</summary>

@@ -71,19 +71,6 @@ public sealed class AppsFlyerAnalyticsInAppPurchases(IAppsFlyerListener? listene
 {
     public IAppsFlyerListener? Listener => listener;
 
-    public void LogStoreShow() { }
-
-    public void LogOfferShow(string offerType, string offerName, string productName) { }
-
-    public void LogPurchaseInit(
-        string placement,
-        string productId,
-        string productName,
-        string currencyCode,
-        double localizedPrice,
-        double realPrice
-    ) { }
-
     public void LogPurchaseSuccess(
         string placement,
         string transactionId,
@@ -120,16 +107,6 @@ public sealed class AppsFlyerAnalyticsInAppPurchases(IAppsFlyerListener? listene
             );
         Brinvo.Logger.LogEvent("af_purchase (productId: " + productId + ")");
     }
-
-    public void LogPurchaseError(
-        string placement,
-        string errorMessage,
-        string productId,
-        string productName,
-        string currencyCode,
-        double localizedPrice,
-        double realPrice
-    ) { }
 }
 
 /// <summary>Milestones after fully watched advertisements, and every impression's revenue.</summary>

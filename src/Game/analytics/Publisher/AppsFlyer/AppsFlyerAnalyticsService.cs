@@ -154,7 +154,7 @@ public sealed class AppsFlyerAnalyticsService : AbstractAnalyticsService, IAppsF
         loggingSettings = serviceLocator.Resolve<LoggingSettings>();
     }
 
-    public string GetUserId() => Sdk?.GetAttributionId() ?? "";
+    public string GetUserId() => Sdk?.GetDeviceId() ?? "";
 
     public void SetModules(IReadOnlyList<IAppsFlyerModule> installed) => modules = installed;
 

@@ -39,6 +39,12 @@ public sealed class Settings : SingletonScriptableObject<Settings>
     private AppsFlyer.AppsFlyerSettings _appsFlyerSettings = new();
     private ZantrixSettings _zantrixSettings = new();
 
+    [Authored]
+    private AppLovin.AppLovinSdkSettings _appLovinSdkSettings = new();
+
+    [Authored]
+    private AppLovin.AmazonSettings _amazonSettings = new();
+
     public static new string ResourcePath => "BrinvoSDKSettings";
     public static new string AssetPath => "Assets/Resources/BrinvoSDKSettings.asset";
 
@@ -53,4 +59,6 @@ public sealed class Settings : SingletonScriptableObject<Settings>
     public Firebase.FirebaseSettings FirebaseSettings => _firebaseSettings;
     public AppsFlyer.AppsFlyerSettings AppsFlyerSettings => _appsFlyerSettings;
     public ZantrixSettings ZantrixSettings => _zantrixSettings;
+    public AppLovin.AppLovinSdkSettings AppLovinSdkSettings => _appLovinSdkSettings;
+    public AppLovin.AmazonSettings AmazonSettings => _amazonSettings;
 }

@@ -32,14 +32,18 @@ public static class JsonUtility
         }
     }
 
-    public static string Serialize(object? value)
+    /// <summary>
+    /// Writes the value as JSON. With <paramref name="asciiOnly"/> every character past plain ASCII is escaped, for
+    /// readers that take nothing else.
+    /// </summary>
+    public static string Serialize(object? value, bool asciiOnly = false)
     {
         var text = new StringBuilder();
-        Write(text, value);
+        Write(text, value, asciiOnly);
         return text.ToString();
     }
 
-    private static void Write(StringBuilder text, object? value)
+    private static void Write(StringBuilder text, object? value, bool asciiOnly)
     {
         switch (value)
         {
@@ -47,13 +51,13 @@ public static class JsonUtility
                 text.Append("null");
                 break;
             case string s:
-                WriteString(text, s);
+                WriteString(text, s, asciiOnly);
                 break;
             case bool b:
                 text.Append(b ? "true" : "false");
                 break;
             case Enum e:
-                WriteString(text, e.ToString());
+                WriteString(text, e.ToString(), asciiOnly);
                 break;
             case float f:
                 text.Append(f.ToString("R", CultureInfo.InvariantCulture));
@@ -72,9 +76,9 @@ public static class JsonUtility
                     if (!first)
                         text.Append(',');
                     first = false;
-                    WriteString(text, Convert.ToString(entry.Key, CultureInfo.InvariantCulture) ?? "");
+                    WriteString(text, Convert.ToString(entry.Key, CultureInfo.InvariantCulture) ?? "", asciiOnly);
                     text.Append(':');
-                    Write(text, entry.Value);
+                    Write(text, entry.Value, asciiOnly);
                 }
                 text.Append('}');
                 break;
@@ -86,12 +90,12 @@ public static class JsonUtility
                     if (!firstItem)
                         text.Append(',');
                     firstItem = false;
-                    Write(text, item);
+                    Write(text, item, asciiOnly);
                 }
                 text.Append(']');
                 break;
             default:
-                WriteString(text, Convert.ToString(value, CultureInfo.InvariantCulture) ?? "");
+                WriteString(text, Convert.ToString(value, CultureInfo.InvariantCulture) ?? "", asciiOnly);
                 break;
         }
     }
@@ -99,7 +103,7 @@ public static class JsonUtility
     private static bool IsNumber(IConvertible value) =>
         value.GetTypeCode() is >= TypeCode.SByte and <= TypeCode.Decimal;
 
-    private static void WriteString(StringBuilder text, string value)
+    private static void WriteString(StringBuilder text, string value, bool asciiOnly)
     {
         text.Append('"');
         foreach (var c in value)
@@ -128,7 +132,7 @@ public static class JsonUtility
                     text.Append("\\f");
                     break;
                 default:
-                    if (c < ' ')
+                    if (c < ' ' || (asciiOnly && c > '~'))
                         text.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
                     else
                         text.Append(c);
