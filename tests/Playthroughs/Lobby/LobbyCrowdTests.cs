@@ -22,7 +22,6 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
         // The events' rows behind the bubble wait until the first win.
         driver.Wait(2f);
         Assert.False(Node("eventIcons") is { SceneObject.IsActive: true });
-        Assert.False(Node("moreEventIcons") is { SceneObject.IsActive: true });
 
         var pill = Node("level")!.WorldRect;
         foreach (var barker in Scene.FindAll<BarkOnIdle>())
@@ -67,9 +66,38 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
                             $"{slot.SceneObject.Name} over {other.SceneObject.Name}"
                         );
             }
+            // Every shown icon's name ribbon stays apart from every other ribbon, with its name whole and readable,
+            // and no icon of the events' row stands over the hero or Play.
+            var ribbons = shown
+                .SelectMany(slot => slot.SceneObject.Transform.GetComponentsInChildren<RectTransform>())
+                .Where(node => node.SceneObject.Name == "name" && node.SceneObject.IsActive)
+                .ToList();
+            Assert.NotEmpty(ribbons);
+            foreach (var ribbon in ribbons)
+            {
+                var place = Canvas.ScreenRectOf(ribbon);
+                foreach (var other in ribbons)
+                    if (other != ribbon)
+                        Assert.False(
+                            place.Overlaps(Canvas.ScreenRectOf(other)),
+                            $"{Owner(ribbon)}'s ribbon {place} over {Owner(other)}'s {Canvas.ScreenRectOf(other)}"
+                        );
+                foreach (var label in ribbon.SceneObject.Transform.GetComponentsInChildren<Label>())
+                {
+                    var block = label.Block;
+                    Assert.True(block.FontSize >= 30f && !block.Overflows, $"{Owner(ribbon)}'s name cramped");
+                }
+            }
+            var keepClear = new[] { Canvas.ScreenRectOf(Node("heroPlay")!), Canvas.ScreenRectOf(Node("play")!) };
+            foreach (var slot in shown.Where(slot => slot.Transform.Parent!.SceneObject.Name == "eventIcons"))
+            foreach (var node in slot.SceneObject.Transform.GetComponentsInChildren<RectTransform>())
+                if (node.SceneObject.IsActive && node.SceneObject.Name is "face" or "name" or "timer")
+                    Assert.DoesNotContain(keepClear, area => area.Overlaps(Canvas.ScreenRectOf(node)));
             NoErrors(driver);
         }
     }
+
+    private static string Owner(RectTransform ribbon) => ribbon.Parent!.SceneObject.Name;
 
     /// <summary>The node of that name, under a parent of that name when one is given.</summary>
     private static RectTransform? Node(string name, string? parent = null) =>
