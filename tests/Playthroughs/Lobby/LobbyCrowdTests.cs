@@ -48,11 +48,15 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
             var shown = Scene
                 .FindAll<BaseLobbyIconWrapper>()
                 .Where(slot => slot.SceneObject.IsActive && slot.Icon is not null)
+                // The events' row scrolls: what lies past its window waits for a swipe.
+                .Where(slot =>
+                    ((RectTransform)slot.Transform).WorldRect.Overlaps(((RectTransform)Rail(slot).Transform).WorldRect)
+                )
                 .ToList();
-            Assert.Contains(shown, slot => slot.Transform.Parent!.SceneObject.Name == "eventIcons");
+            Assert.Contains(shown, slot => Rail(slot).SceneObject.Name == "eventIcons");
             foreach (var slot in shown)
             {
-                var rail = slot.Transform.Parent!.GetComponent<LobbyIconPanel>()!;
+                var rail = Rail(slot);
                 var place = ((RectTransform)slot.Transform).WorldRect;
                 var room = ((RectTransform)rail.Transform).WorldRect;
                 Assert.True(
@@ -89,13 +93,17 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
                 }
             }
             var keepClear = new[] { Canvas.ScreenRectOf(Node("heroPlay")!), Canvas.ScreenRectOf(Node("play")!) };
-            foreach (var slot in shown.Where(slot => slot.Transform.Parent!.SceneObject.Name == "eventIcons"))
+            foreach (var slot in shown.Where(slot => Rail(slot).SceneObject.Name == "eventIcons"))
             foreach (var node in slot.SceneObject.Transform.GetComponentsInChildren<RectTransform>())
                 if (node.SceneObject.IsActive && node.SceneObject.Name is "face" or "name" or "timer")
                     Assert.DoesNotContain(keepClear, area => area.Overlaps(Canvas.ScreenRectOf(node)));
             NoErrors(driver);
         }
     }
+
+    /// <summary>The rail a slot stands in, directly or in the row its rail scrolls.</summary>
+    private static LobbyIconPanel Rail(BaseLobbyIconWrapper slot) =>
+        slot.Transform.GetComponentInParents<LobbyIconPanel>()!;
 
     private static string Owner(RectTransform ribbon) => ribbon.Parent!.SceneObject.Name;
 
