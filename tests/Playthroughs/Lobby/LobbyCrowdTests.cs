@@ -22,7 +22,6 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
         // The events' rows behind the bubble wait until the first win.
         driver.Wait(2f);
         Assert.False(Node("eventIcons") is { SceneObject.IsActive: true });
-        Assert.False(Node("moreEventIcons") is { SceneObject.IsActive: true });
 
         var pill = Node("level")!.WorldRect;
         foreach (var barker in Scene.FindAll<BarkOnIdle>())
@@ -49,11 +48,15 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
             var shown = Scene
                 .FindAll<BaseLobbyIconWrapper>()
                 .Where(slot => slot.SceneObject.IsActive && slot.Icon is not null)
+                // The events' row scrolls: what lies past its window waits for a swipe.
+                .Where(slot =>
+                    ((RectTransform)slot.Transform).WorldRect.Overlaps(((RectTransform)Rail(slot).Transform).WorldRect)
+                )
                 .ToList();
-            Assert.Contains(shown, slot => slot.Transform.Parent!.SceneObject.Name == "eventIcons");
+            Assert.Contains(shown, slot => Rail(slot).SceneObject.Name == "eventIcons");
             foreach (var slot in shown)
             {
-                var rail = slot.Transform.Parent!.GetComponent<LobbyIconPanel>()!;
+                var rail = Rail(slot);
                 var place = ((RectTransform)slot.Transform).WorldRect;
                 var room = ((RectTransform)rail.Transform).WorldRect;
                 Assert.True(
@@ -67,9 +70,42 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
                             $"{slot.SceneObject.Name} over {other.SceneObject.Name}"
                         );
             }
+            // Every shown icon's name ribbon stays apart from every other ribbon, with its name whole and readable,
+            // and no icon of the events' row stands over the hero or Play.
+            var ribbons = shown
+                .SelectMany(slot => slot.SceneObject.Transform.GetComponentsInChildren<RectTransform>())
+                .Where(node => node.SceneObject.Name == "name" && node.SceneObject.IsActive)
+                .ToList();
+            Assert.NotEmpty(ribbons);
+            foreach (var ribbon in ribbons)
+            {
+                var place = Canvas.ScreenRectOf(ribbon);
+                foreach (var other in ribbons)
+                    if (other != ribbon)
+                        Assert.False(
+                            place.Overlaps(Canvas.ScreenRectOf(other)),
+                            $"{Owner(ribbon)}'s ribbon {place} over {Owner(other)}'s {Canvas.ScreenRectOf(other)}"
+                        );
+                foreach (var label in ribbon.SceneObject.Transform.GetComponentsInChildren<Label>())
+                {
+                    var block = label.Block;
+                    Assert.True(block.FontSize >= 30f && !block.Overflows, $"{Owner(ribbon)}'s name cramped");
+                }
+            }
+            var keepClear = new[] { Canvas.ScreenRectOf(Node("heroPlay")!), Canvas.ScreenRectOf(Node("play")!) };
+            foreach (var slot in shown.Where(slot => Rail(slot).SceneObject.Name == "eventIcons"))
+            foreach (var node in slot.SceneObject.Transform.GetComponentsInChildren<RectTransform>())
+                if (node.SceneObject.IsActive && node.SceneObject.Name is "face" or "name" or "timer")
+                    Assert.DoesNotContain(keepClear, area => area.Overlaps(Canvas.ScreenRectOf(node)));
             NoErrors(driver);
         }
     }
+
+    /// <summary>The rail a slot stands in, directly or in the row its rail scrolls.</summary>
+    private static LobbyIconPanel Rail(BaseLobbyIconWrapper slot) =>
+        slot.Transform.GetComponentInParents<LobbyIconPanel>()!;
+
+    private static string Owner(RectTransform ribbon) => ribbon.Parent!.SceneObject.Name;
 
     /// <summary>The node of that name, under a parent of that name when one is given.</summary>
     private static RectTransform? Node(string name, string? parent = null) =>
