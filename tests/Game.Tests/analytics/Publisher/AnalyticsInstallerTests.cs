@@ -45,25 +45,9 @@ public sealed class AnalyticsInstallerTests : KitFixture
         }
     }
 
-    private sealed class Manager(MediationAds ads) : IAnalyticsManager
+    private sealed class Manager(MediationAds ads) : QuietAnalyticsManager
     {
-        public bool IsInitialized => true;
-        public IAnalyticsMediationAdsService AnalyticsMediationAdsService => ads;
-        public IAnalyticsGameService? AnalyticsGameService => null;
-        public IAnalyticsUserService? AnalyticsUserService => null;
-        public IAnalyticsInAppPurchasesService? AnalyticsInAppPurchasesService => null;
-        public IAnalyticsCrossPromoAdsService? AnalyticsCrossPromoAdsService => null;
-        public IApplicationHealthAnalyticsService? ApplicationHealthAnalyticsService => null;
-        public IDeepLinkAnalyticsService? DeepLinkAnalyticsService => null;
-        public IRemoteConfigAnalyticsService? RemoteConfigAnalyticsService => null;
-
-        public IEnumerator Initialize()
-        {
-            yield break;
-        }
-
-        public T? GetService<T>()
-            where T : class, IAnalytics => null;
+        public override IAnalyticsMediationAdsService AnalyticsMediationAdsService => ads;
     }
 
     /// <summary>Notes only what is registered with it; the reports themselves are the analytics module's.</summary>

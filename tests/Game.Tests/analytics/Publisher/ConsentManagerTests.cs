@@ -76,27 +76,11 @@ public sealed class ConsentManagerTests : GameFixture
     }
 
     /// <summary>The analytics module as far as consent reports go: its user service notes them.</summary>
-    private sealed class Reports : IAnalyticsManager, IAnalyticsUserService
+    private sealed class Reports : QuietAnalyticsManager, IAnalyticsUserService
     {
         public List<string> Sent { get; } = [];
 
-        public bool IsInitialized => true;
-        public IAnalyticsMediationAdsService? AnalyticsMediationAdsService => null;
-        public IAnalyticsGameService? AnalyticsGameService => null;
-        public IAnalyticsUserService? AnalyticsUserService => this;
-        public IAnalyticsInAppPurchasesService? AnalyticsInAppPurchasesService => null;
-        public IAnalyticsCrossPromoAdsService? AnalyticsCrossPromoAdsService => null;
-        public IApplicationHealthAnalyticsService? ApplicationHealthAnalyticsService => null;
-        public IDeepLinkAnalyticsService? DeepLinkAnalyticsService => null;
-        public IRemoteConfigAnalyticsService? RemoteConfigAnalyticsService => null;
-
-        public IEnumerator Initialize()
-        {
-            yield break;
-        }
-
-        public T? GetService<T>()
-            where T : class, IAnalytics => null;
+        public override IAnalyticsUserService AnalyticsUserService => this;
 
         public void SendCmpClosed(ICmpInfo info) =>
             Sent.Add($"closed {info.FormNumber} {info.TcfString} {info.AdditionalConsents} {info.Time:0}");

@@ -7,27 +7,11 @@ namespace Quillmere.Game.Tests.Analytics.Publisher;
 public sealed class PurchaseEventsTests : KitFixture
 {
     /// <summary>The analytics module as far as purchases go: its purchase service notes each report.</summary>
-    private sealed class Purchases : IAnalyticsManager, IAnalyticsInAppPurchasesService
+    private sealed class Purchases : QuietAnalyticsManager, IAnalyticsInAppPurchasesService
     {
         public List<string> Sent { get; } = [];
 
-        public bool IsInitialized => true;
-        public IAnalyticsMediationAdsService? AnalyticsMediationAdsService => null;
-        public IAnalyticsGameService? AnalyticsGameService => null;
-        public IAnalyticsUserService? AnalyticsUserService => null;
-        public IAnalyticsInAppPurchasesService? AnalyticsInAppPurchasesService => this;
-        public IAnalyticsCrossPromoAdsService? AnalyticsCrossPromoAdsService => null;
-        public IApplicationHealthAnalyticsService? ApplicationHealthAnalyticsService => null;
-        public IDeepLinkAnalyticsService? DeepLinkAnalyticsService => null;
-        public IRemoteConfigAnalyticsService? RemoteConfigAnalyticsService => null;
-
-        public IEnumerator Initialize()
-        {
-            yield break;
-        }
-
-        public T? GetService<T>()
-            where T : class, IAnalytics => null;
+        public override IAnalyticsInAppPurchasesService AnalyticsInAppPurchasesService => this;
 
         public void AddAnalyticsInAppPurchases(IAnalyticsInAppPurchases analytics) { }
 
