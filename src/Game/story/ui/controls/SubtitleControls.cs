@@ -13,7 +13,7 @@ public readonly record struct DialoguePos(bool left, bool right, bool speakerIsL
 /// and a speech bubble; the one speaking stands forward and the one listening is tinted back.
 /// </summary>
 [Authored]
-public sealed class SubtitleControls
+public sealed class SubtitleControls : AbstractUISubtitleControls
 {
     /// <summary>One side of the panel.</summary>
     [Authored]
@@ -50,44 +50,19 @@ public sealed class SubtitleControls
     public Layout rightConversant = new();
     public Layout messenger = new();
     public Button? continueButton;
-    public bool dontHideContinueButton;
 
     private readonly Dictionary<string, IActorPortrait> portraitFactories = [];
-    private Subtitle? currentSubtitle;
     private Subtitle? prevSubtitle;
     private Layout? speakingLayout;
     private bool showTween;
     private bool blockUI;
 
-    /// <summary>Raised each time a line is shown; the panel's motion follows it.</summary>
-    public event Action<Subtitle>? ShowSubtitleEvent;
-
     /// <summary>The speaker's forward scale and the listener's tint; the panel's tween settings give them.</summary>
     public Func<(Vector2 Forward, Vector2 Back, Color Tint, float Duration)> Look { get; set; } =
         () => (Vector2.One, new Vector2(0.9f, 0.9f), new Color(0.62f, 0.6f, 0.72f), 0.25f);
 
-    public Subtitle? CurrentSubtitle => currentSubtitle;
-
     public bool HasLayouts =>
         leftConversant.panel.Exists() || rightConversant.panel.Exists() || messenger.panel.Exists();
-
-    public void ShowSubtitle(Subtitle? subtitle)
-    {
-        if (
-            subtitle is null
-            || (SubtitleText.Of(subtitle).text.Length == 0 && subtitle.listenerInfo is not { IsPlayer: true })
-        )
-        {
-            currentSubtitle = null;
-            ClearSubtitle();
-            SetActive(false);
-            return;
-        }
-        currentSubtitle = subtitle;
-        SetSubtitle(subtitle);
-        SetActive(true);
-        ShowSubtitleEvent?.Invoke(subtitle);
-    }
 
     /// <summary>The sides a line uses, by where its entry places the speaker.</summary>
     public static DialoguePos SubtitleViewParameters(Subtitle? subtitle)
@@ -118,7 +93,7 @@ public sealed class SubtitleControls
 
     private static bool IsHero(CharacterInfo character) => character.IsPlayer || character.isMainCharacter;
 
-    private void SetSubtitle(Subtitle subtitle)
+    public override void SetSubtitle(Subtitle subtitle)
     {
         if (subtitle.speakerInfo is null)
         {
@@ -327,7 +302,7 @@ public sealed class SubtitleControls
     public IActorPortrait? GetConversantPortrait(bool left) =>
         portraitFactories.GetValueOrDefault((left ? leftConversant : rightConversant).currentPersName);
 
-    public void SetActive(bool value)
+    public override void SetActive(bool value)
     {
         if (currentSubtitle?.speakerInfo is null)
         {
@@ -367,21 +342,21 @@ public sealed class SubtitleControls
         layout.persNameContainer.OrNull()?.SetActive(value && isCharacter);
     }
 
-    public bool IsTypewriterEffectActive() => speakingLayout?.Typewriter is { IsPlaying: true };
+    public override bool IsTypewriterEffectActive() => speakingLayout?.Typewriter is { IsPlaying: true };
 
-    public void StopTypeWriterEffect()
+    public override void StopTypeWriterEffect()
     {
         if (speakingLayout?.Typewriter is { IsPlaying: true } typing)
             typing.Stop();
     }
 
-    public bool HasText() => speakingLayout?.phraseText is { } text && text.Exists() && text.Text.Length > 0;
+    public override bool HasText() => speakingLayout?.phraseText is { } text && text.Exists() && text.Text.Length > 0;
 
-    public bool IsActive() =>
+    public override bool IsActive() =>
         (leftConversant.panel.Exists() && leftConversant.panel.IsActive)
         || (rightConversant.panel.Exists() && rightConversant.panel.IsActive);
 
-    public void ClearSubtitle()
+    public override void ClearSubtitle()
     {
         if (speakingLayout?.phraseText is { } text && text.Exists())
             text.Text = "";
@@ -391,13 +366,13 @@ public sealed class SubtitleControls
     /// <summary>Forgets the last line, so that the next one plays the panel's show tweens again.</summary>
     public void Clear() => prevSubtitle = null;
 
-    public void HideContinueButton()
+    public override void HideContinueButton()
     {
         if (!dontHideContinueButton)
             continueButton.OrNull()?.SceneObject.SetActive(false);
     }
 
-    public void ShowContinueButton()
+    public override void ShowContinueButton()
     {
         if (!blockUI)
             continueButton.OrNull()?.SceneObject.SetActive(true);
