@@ -57,10 +57,6 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
     private bool showTween;
     private bool blockUI;
 
-    /// <summary>The speaker's forward scale and the listener's tint; the panel's tween settings give them.</summary>
-    public Func<(Vector2 Forward, Vector2 Back, Color Tint, float Duration)> Look { get; set; } =
-        () => (Vector2.One, new Vector2(0.9f, 0.9f), new Color(0.62f, 0.6f, 0.72f), 0.25f);
-
     public bool HasLayouts =>
         leftConversant.panel.Exists() || rightConversant.panel.Exists() || messenger.panel.Exists();
 
@@ -246,9 +242,12 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
             SetActorPortrait(name, subtitle.speakerInfo?.nameInDatabase, text.picConversant);
         layout.currentPersName = name;
         portrait.SetSpeaking(speaker);
-        var look = Look();
-        var scale = speaker ? look.Forward : look.Back;
-        var color = speaker ? Color.White : look.Tint;
+        var tweens = S.DI<DialogueUITweenController>();
+        var look = tweens?.PersScaleSettings ?? Still;
+        var scale = speaker
+            ? new Vector2(look.ForwardToX, look.ForwardToY)
+            : new Vector2(look.ReverseToX, look.ReverseToY);
+        var color = speaker ? Color.White : tweens?.PersColor ?? StillTint;
         var transform = portrait.SceneObject.Transform;
         var sign = MathF.Sign(transform.LocalScale.X) is 0 ? 1f : MathF.Sign(transform.LocalScale.X);
         // Pictures and figures alike take the tint.
@@ -258,16 +257,22 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
         if (previous is not null && previous.nameInDatabase != name)
         {
             Tweens.Cancel(portrait.SceneObject);
-            Tweens.Scale(transform, target, look.Duration).Eased(Ease.OutBack).Unscaled();
+            Tweens
+                .Scale(transform, target, speaker ? look.ForwardDuration : look.ReverseDuration)
+                .After(speaker ? look.ForwardDelay : look.ReverseDelay)
+                .Eased(speaker ? look.CurveForward : look.CurveReverse)
+                .Unscaled();
+            // Each picture keeps its own alpha: a character fading out stays fading.
+            var from = images.Length > 0 ? images[0].Color : Color.White;
             foreach (var image in images)
             {
                 var own = image;
                 Tweens
                     .Value(
                         portrait.SceneObject,
-                        own.Color,
+                        from.WithAlpha(own.Color.A),
                         color.WithAlpha(own.Color.A),
-                        look.Duration,
+                        look.ForwardDuration,
                         value => own.Color = value
                     )
                     .Unscaled();
@@ -278,6 +283,14 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
         foreach (var image in images)
             image.Color = color.WithAlpha(image.Color.A);
     }
+
+    // Without the panel's motion the characters stand still at these.
+    private static readonly DialogueUITweenController.ScaleOrPositinTweenSettings Still = new()
+    {
+        ReverseToX = 0.9f,
+        ReverseToY = 0.9f,
+    };
+    private static readonly Color StillTint = new(0.62f, 0.6f, 0.72f);
 
     public void SetActorPortrait(string name, string? listenerName, int pic)
     {
