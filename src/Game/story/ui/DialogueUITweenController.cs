@@ -276,7 +276,7 @@ public sealed class DialogueUITweenController : Component
             return;
         }
         Tweens.Cancel(portrait.SceneObject);
-        // The one coming in shows at once; the shared settings keep these values for later fades, as they always have.
+        // The one coming in shows at once. The shared settings keep these values, so a later fade-out is instant too.
         (settings.ForwardTo, settings.ForwardDuration, settings.ForwardDelay) = (1f, 0f, 0f);
         StartAlphaTween(portrait.SceneObject, settings, true);
         var transform = portrait.SceneObject.Transform;

@@ -94,7 +94,7 @@ public sealed class AlertControls : AbstractUIAlertControls
 public sealed class DialogueUIRoot(Transform? uiRoot, bool deactivateWhenHidden) : AbstractUIRoot
 {
     private Routine? currentRoutine;
-    private AlphaDialogueTween[]? tweeners;
+    private DialogueUITweener[]? tweeners;
 
     public event Action? UIShowing;
     public event Action? UIHidden;
@@ -119,7 +119,7 @@ public sealed class DialogueUIRoot(Transform? uiRoot, bool deactivateWhenHidden)
 
     private IEnumerator<Wait> Hiding()
     {
-        tweeners ??= uiRoot!.SceneObject.GetComponentsInChildren<AlphaDialogueTween>(includeInactive: true);
+        tweeners ??= uiRoot!.SceneObject.GetComponentsInChildren<DialogueUITweener>(includeInactive: true);
         while (Array.Exists(tweeners, tweener => tweener.Exists() && tweener.IsPlaying))
             yield return Wait.Frame;
         uiRoot.OrNull()?.SceneObject.SetActive(false);
