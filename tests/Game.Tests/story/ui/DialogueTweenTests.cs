@@ -7,7 +7,7 @@ using StoryBook = Quillmere.Game.Tests.Story.Dialogue.Story;
 
 namespace Quillmere.Game.Tests.Story.UI;
 
-/// <summary>The conversation panel's motion, on the shipped panel, and the fade its parts use.</summary>
+/// <summary>The conversation panel's motion and its parts that run by themselves, on the shipped panel.</summary>
 public sealed class DialogueTweenTests : GameFixture
 {
     private readonly StoryBook story = new();
@@ -34,7 +34,11 @@ public sealed class DialogueTweenTests : GameFixture
         StoryBook.Entry(talk, 1, 2, "The lanterns are out.", 2);
         StoryBook.Entry(talk, 2, 2, "All of them, down to the mill.", 3);
         StoryBook.Entry(talk, 3, 3, "Not mine: mine still burns.");
-        DialogueDatabaseController.Instance.MergeDay(story.Database, -1);
+        var hurry = story.Conversation(2, "hurry");
+        StoryBook.Entry(hurry, 0, 2, "", 1);
+        StoryBook.Entry(hurry, 1, 2, "No time to talk!", 2).autoCloseDelay = 3f;
+        StoryBook.Entry(hurry, 2, 2, "Off I go.");
+                DialogueDatabaseController.Instance.MergeDay(story.Database, -1);
         Step(2);
     }
 
@@ -145,5 +149,40 @@ public sealed class DialogueTweenTests : GameFixture
         Step();
         Assert.Equal(stillFading, fade.IsPlaying);
         Assert.Equal(stillFading ? 0.5f : 1f, group.Alpha, 0.1f);
+    }
+
+    [Fact]
+    public void A_line_that_closes_itself_hides_the_continue_button_and_presses_it_after_its_delay()
+    {
+        dialogue.StartConversation("hurry");
+        Step(2);
+        var button = TapToGo.SceneObject;
+        Assert.False(button.ActiveSelf);
+        RunFor(2.8f);
+        Assert.Equal("No time to talk!", dialogue.CurrentConversationState?.subtitle.text);
+
+        RunFor(0.3f);
+        Step(2);
+        Assert.Equal("Off I go.", dialogue.CurrentConversationState?.subtitle.text);
+        Assert.True(button.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_countdown_runs_its_bar_down_in_dialogue_time_and_calls_time_once_at_its_end()
+    {
+        var timer = new SceneObject("timer");
+        var bar = timer.AddComponent<Slider>();
+        var shown = new SceneObject("bar");
+        shown.SetActive(false);
+        var countdown = timer.AddComponent<UISliderTimer>(t => AuthoredMember.Assign(t, "slider", shown));
+        Step();
+        var outs = 0;
+        countdown.StartCountdown(10f, () => outs++);
+        Assert.True(shown.ActiveSelf);
+        RunFor(5f);
+        Assert.Equal(0.5f, bar.Value, 0.02f);
+        RunFor(5.1f);
+        Assert.Equal(1, outs);
+        Assert.False(shown.ActiveSelf);
     }
 }

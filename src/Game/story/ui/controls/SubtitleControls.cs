@@ -158,8 +158,7 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
             }
             else
             {
-                foreach (var known in portraitFactories.Values)
-                    known.SceneObject.OrNull()?.SetActive(false);
+                DisablePortrait();
                 layout.currentPersName = "";
             }
         }
@@ -304,6 +303,19 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
                 portrait.SceneObject.OrNull()?.SetActive(false);
     }
 
+    public void EnablePortrait(string name)
+    {
+        foreach (var (known, portrait) in portraitFactories)
+            if (known == name)
+                portrait.SceneObject.OrNull()?.SetActive(true);
+    }
+
+    public void DisablePortrait()
+    {
+        foreach (var portrait in portraitFactories.Values)
+            portrait.SceneObject.OrNull()?.SetActive(false);
+    }
+
     public IActorPortrait? EnableAndGetPortrait(string name)
     {
         if (!portraitFactories.TryGetValue(name, out var portrait) || !portrait.SceneObject.Exists())
@@ -374,6 +386,35 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
         if (speakingLayout?.phraseText is { } text && text.Exists())
             text.Text = "";
         prevSubtitle = null;
+    }
+
+    /// <summary>Plays a side's tweens back from their start when the line hands the panel to the other side.</summary>
+    public void SetHideTweens(Tweener[] tweens)
+    {
+        if (!NeedShowHideTween())
+            return;
+        foreach (var tweener in tweens)
+            if (tweener.Exists())
+            {
+                tweener.Factor = 1f;
+                tweener.PlayReverse();
+            }
+    }
+
+    // The panel hides when the line leads nowhere, or on to a line whose speaker is on the other side of the story.
+    private bool NeedShowHideTween()
+    {
+        if (prevSubtitle?.dialogueEntry is not { } entry)
+            return false;
+        if (entry.outgoingLinks.Count == 0)
+            return true;
+        if (entry.outgoingLinks.Count != 1)
+            return false;
+        var next = DialogueDatabaseController.Instance?.MasterDatabase.GetDialogueEntry(entry.outgoingLinks[0]);
+        var actor = next is null
+            ? null
+            : DialogueDatabaseController.Instance!.MasterDatabase.GetActor(next.ActorID);
+        return actor is not null && actor.mainCharacter != prevSubtitle.speakerInfo?.isMainCharacter;
     }
 
     /// <summary>Forgets the last line, so that the next one plays the panel's show tweens again.</summary>
