@@ -38,7 +38,7 @@ public sealed class DialogueTweenTests : GameFixture
         StoryBook.Entry(hurry, 0, 2, "", 1);
         StoryBook.Entry(hurry, 1, 2, "No time to talk!", 2).autoCloseDelay = 3f;
         StoryBook.Entry(hurry, 2, 2, "Off I go.");
-                DialogueDatabaseController.Instance.MergeDay(story.Database, -1);
+        DialogueDatabaseController.Instance.MergeDay(story.Database, -1);
         Step(2);
     }
 

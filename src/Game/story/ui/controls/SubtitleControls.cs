@@ -411,9 +411,7 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
         if (entry.outgoingLinks.Count != 1)
             return false;
         var next = DialogueDatabaseController.Instance?.MasterDatabase.GetDialogueEntry(entry.outgoingLinks[0]);
-        var actor = next is null
-            ? null
-            : DialogueDatabaseController.Instance!.MasterDatabase.GetActor(next.ActorID);
+        var actor = next is null ? null : DialogueDatabaseController.Instance!.MasterDatabase.GetActor(next.ActorID);
         return actor is not null && actor.mainCharacter != prevSubtitle.speakerInfo?.isMainCharacter;
     }
 
