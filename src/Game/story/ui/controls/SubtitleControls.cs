@@ -284,7 +284,7 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
     }
 
     // Without the panel's motion the characters stand still at these.
-    private static readonly DialogueUITweenController.ScaleOrPositinTweenSettings Still = new()
+    private readonly DialogueUITweenController.ScaleOrPositinTweenSettings Still = new()
     {
         ReverseToX = 0.9f,
         ReverseToY = 0.9f,

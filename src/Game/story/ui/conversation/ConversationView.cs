@@ -446,6 +446,12 @@ public class ConversationView : Component, IConversationView
         FinishSubtitle();
     }
 
+    public void SetPCPortrait(Sprite? sprite, string name) =>
+        (DialogueManager.DialogueUI as AbstractDialogueUI)?.SetPCPortrait(sprite, name);
+
+    public void SetActorPortraitTexture(string actorName, Sprite? sprite) =>
+        (DialogueManager.DialogueUI as AbstractDialogueUI)?.SetActorPortraitTexture(actorName, sprite);
+
     protected virtual void onBlobTimeOut()
     {
         if (lastSubtitle is not null)
