@@ -53,7 +53,7 @@ public sealed class QuestPayer(Driver driver)
                 {
                     ["name"] = location.LocationName,
                     ["progress"] = shown,
-                    ["completed"] = location.IsCompleted,
+                    ["completed"] = location.IsLocationCompleted,
                 }
             );
         }
