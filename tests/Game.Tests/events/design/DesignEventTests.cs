@@ -70,9 +70,16 @@ public sealed class DesignEventTests : StoryFixture
         var group = new SceneObject("designGroup", root.Transform).Add<BaseSinglePlayerEventGroup>();
         var place = new SceneObject("fairPlace");
         place.SetActive(false);
-        place.Add<QuestLocation>(("locationName", "fair"), ("quests", new List<string>(Season)));
-        foreach (var quest in Season)
-            new SceneObject(quest + "Button", place.Transform).Add<QuestButton>(("quest", quest));
+        var buttons = Season
+            .Select(quest => new SceneObject(quest + "Button", place.Transform).Add<QuestButton>())
+            .ToList();
+        place.Add<QuestLocation>(
+            ("locationName", "fair"),
+            (
+                "questButtonMap",
+                Season.Select((quest, i) => new QuestButtonMap { questName = quest, point = buttons[i] }).ToList()
+            )
+        );
         fair = new SceneObject("fair", root.Transform).Add<BaseDesignEvent>(
             ("locationLink", place),
             (
@@ -226,7 +233,7 @@ public sealed class DesignEventTests : StoryFixture
         {
             var road = new SceneObject("road", parent).Add<QuestLocation>(
                 ("locationName", "road"),
-                ("quests", new List<string> { "road" })
+                ("questButtonMap", new List<QuestButtonMap> { new() { questName = "road" } })
             );
             yield return road;
         }
