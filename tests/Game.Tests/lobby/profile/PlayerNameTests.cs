@@ -107,6 +107,17 @@ public sealed class PlayerNameTests : PopupSystemFixture
         Assert.Contains("Variable[\"Synced\"]=false; ", player.Prefs.Get(UserDataBinder.SAVED_GAME_PREFS_KEY));
     }
 
+    [Fact]
+    public void Player_data_replaced_as_a_whole_are_read_into_the_story_again()
+    {
+        variables.Set("Name", "Mira");
+        Quillmere.Story.Scripting.DialogueLua.SetVariable("Name", "Stray", silent: true);
+        var binder = D.I<UserDataBinder>()!;
+        binder.OnUserDataResetted();
+        RunUntil(() => binder.IsInited);
+        Assert.Equal("Mira", variables.GetText("Name"));
+    }
+
     [Theory]
     // saved name → the name kept, and where it came from
     [InlineData("", "Rowan", ProfileNameState.generated)]

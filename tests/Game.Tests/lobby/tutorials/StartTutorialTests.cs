@@ -71,6 +71,7 @@ public sealed class StartTutorialTests : StoryFixture
     [Fact]
     public void A_lesson_whose_quest_is_already_done_is_marked_done_unseen_and_the_next_one_comes()
     {
+        SetStates(QuestState.CanBeDone, "lanterns");
         SetStates(QuestState.Active, "arrival");
         Quests.AbandonQuest("arrival");
         Step(10);
