@@ -219,6 +219,32 @@ public sealed class LiveEventsTests : StoredGameTests
         NoErrors(driver);
     }
 
+    [Fact]
+    public void The_pass_opens_on_the_stage_being_filled_far_down_its_rows()
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        var pass = D.I<BattlePassEvent>()!;
+        pass.AcceptEvent();
+        pass.IsTutorCompleted = true;
+        pass.AddScore(6 + 8 + 10 + 12 + 14);
+        while (pass.NeedToCompleteStage)
+            pass.CompleteStage();
+        for (var stage = 0; stage < pass.CurrentStageIndex; stage++)
+            pass.ReceiveReward(stage, false, true);
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        pass.OpenMainPopup();
+        driver.WaitUntil(() => Rows().Count > 8, "the pass's rows", 20f);
+        var rows = Rows();
+        var view = rows[0].SceneObject.GetComponentInParents<ScrollView>()!;
+        bool InView(BattlePassPopupRewardViewContainer row) =>
+            view.Viewport.WorldRect.Contains(((RectTransform)row.Transform).WorldRect.Center);
+        driver.WaitUntil(() => InView(rows[pass.CurrentStageIndex]), "the current stage in view", 10f);
+        Assert.False(InView(rows[0]));
+        Assert.True(view.VerticalPosition < 0.5f);
+        NoErrors(driver);
+    }
+
     private static List<BattlePassPopupRewardViewContainer> Rows() =>
         [
             .. Scene
