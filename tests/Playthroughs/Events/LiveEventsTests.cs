@@ -6,6 +6,7 @@ using Quillmere.Events.Framework;
 using Quillmere.Events.Framework.Views;
 using Quillmere.Events.Skyrace;
 using Quillmere.Lobby.Icons;
+using Quillmere.Lobby.Tutorials;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
 using Quillmere.Playthroughs.Support;
@@ -197,6 +198,37 @@ public sealed class LiveEventsTests : StoredGameTests
         );
         var badge = Scene.FindAll<BattlePassInGameScore>().First(score => score.Event is not null);
         Assert.True(badge.SceneObject.Transform.Find("passScoreBody")?.SceneObject.ActiveSelf);
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void A_player_who_met_the_pass_is_shown_its_badge_in_a_level_once_by_a_tap()
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        var pass = D.I<BattlePassEvent>()!;
+        pass.IsTutorCompleted = true;
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        driver.Tap("play");
+        driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the level", 60f);
+        Transform? blob = null;
+        driver.WaitUntil(
+            () =>
+                (
+                    blob = Scene
+                        .FindAll<BattlePassInGameScore>()
+                        .FirstOrDefault(score => score.Event is not null)
+                        ?.Transform.Find("passBlob")
+                )
+                    is { SceneObject.ActiveSelf: true },
+            "the pass's lesson",
+            30f
+        );
+        Assert.True(AbstractLobbyTutorial.IsTutorialRunning);
+        driver.Tap("passScoreBody");
+        driver.WaitUntil(() => pass.IsTutorialShowed("passLessonStep"), "the lesson's end", 10f);
+        Assert.False(blob!.SceneObject.ActiveSelf);
+        Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
         NoErrors(driver);
     }
 
