@@ -112,6 +112,9 @@ public sealed class SkyRaceUserViewController : Component
     private void ShowPlaceReward(int racerPlace, bool atGoalWinner)
     {
         var rewards = D.I<BaseSkyRaceController>()?.RewardsController;
+        // A race shown before this launch set it up has not read its prizes yet.
+        if (rewards is { Count: 0 } && blobControllers.Length > 0)
+            rewards.Init();
         for (var i = 0; i < blobControllers.Length; i++)
         {
             if (blobControllers[i] is not { } blob)
