@@ -252,6 +252,35 @@ public sealed class LiveEventsTests : StoredGameTests
     }
 
     [Fact]
+    public void The_shop_puts_the_ticket_in_its_first_packs_place_at_the_first_visit_of_the_day_only()
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        D.I<BattlePassEvent>()!.IsStartPopupShowed = true;
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        BattlePassEventShopDecorator? Offer() =>
+            Scene.FindAll<BattlePassEventShopDecorator>().FirstOrDefault(offer => offer.IsActiveAndEnabled);
+        driver.Tap("shopButton");
+        driver.WaitUntil(() => Offer() is not null, "the ticket's offer", 30f);
+        var packs = Offer()!.Transform.Parent!;
+        Assert.NotNull(packs.SceneObject.GetComponent<Quillmere.Shop.Views.ShopPopupTier>());
+        Assert.Equal(0, Offer()!.Transform.SiblingIndex);
+        Assert.False(packs.GetChild(1).SceneObject.ActiveSelf);
+
+        Scene.FindAll<Quillmere.Shop.Views.ShopScrollPopup>().First().onCloseButton();
+        Await(driver, () => !PopupOpen(), "a quiet lobby again");
+        driver.Tap("shopButton");
+        driver.WaitUntil(
+            () => Scene.FindAll<BattlePassShopPack>().Any(pack => pack.IsActiveAndEnabled),
+            "the shop again",
+            30f
+        );
+        driver.Wait(0.5f);
+        Assert.Null(Offer());
+        NoErrors(driver);
+    }
+
+    [Fact]
     public void The_pass_opens_on_the_stage_being_filled_far_down_its_rows()
     {
         using var driver = Launch();
