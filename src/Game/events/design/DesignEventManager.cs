@@ -15,6 +15,10 @@ public sealed class DesignEventManager : Component
     [Authored]
     private DesignEventConvertVouchersController? convertVouchersController;
 
+    /// <summary>Where set, the season's end popup comes before the vouchers left are converted.</summary>
+    [Authored]
+    private DesignEventShowEndPopupBehavior? endPopupBehavior;
+
     private readonly List<BaseDesignEvent> activeEvents = [];
     private BaseDesignEvent? providing;
 
@@ -93,9 +97,16 @@ public sealed class DesignEventManager : Component
     public void ConvertVouchers(BaseDesignEvent e)
     {
         void End() => e.EndRun();
-        if (convertVouchersController.Exists())
-            convertVouchersController.Init(e, End);
+        void Convert()
+        {
+            if (convertVouchersController.Exists())
+                convertVouchersController.Init(e, End);
+            else
+                End();
+        }
+        if (endPopupBehavior.Exists())
+            endPopupBehavior.Activate(Convert);
         else
-            End();
+            Convert();
     }
 }

@@ -12,6 +12,7 @@ using Quillmere.Story.Logs;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
 using Quillmere.UI.Panels;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Events.Design;
 
@@ -265,6 +266,25 @@ public sealed class DesignEventTests : StoryFixture
         RunFor(1f);
         Assert.Equal(gold + 200, Player.Count("gold"));
         Assert.Equal(0, Player.Count("voucher"));
+    }
+
+    [Fact]
+    public void The_seasons_end_popup_comes_first_and_the_vouchers_left_turn_into_their_reward_once_it_closes()
+    {
+        var popups = (ClosingPopups)Register<IPopupManager>(new ClosingPopups());
+        var ends = Spawn<DesignEventShowEndPopupBehavior>();
+        var convert = Spawn<DesignEventConvertVouchersController>(("vouchersConvertProduct", "lantern_fair_reward_1"));
+        var withGoodbye = Spawn<DesignEventManager>(("convertVouchersController", convert), ("endPopupBehavior", ends));
+        var gold = Player.Count("gold");
+        withGoodbye.AddVouchers(40);
+        withGoodbye.ConvertVouchers(fair);
+        RunFor(1f);
+        Assert.Equal(["DesignEventEndPopup"], popups.Opened);
+        Assert.Equal((gold, 40), (Player.Count("gold"), Player.Count("voucher")));
+
+        popups.Closers.Dequeue()();
+        RunFor(1f);
+        Assert.Equal((gold + 200, 0), (Player.Count("gold"), Player.Count("voucher")));
     }
 
     [Fact]
