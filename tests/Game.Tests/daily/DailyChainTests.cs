@@ -11,11 +11,7 @@ public sealed class DailyChainTests : DailyFixture
 
     private DailyChainQuestsController Chain()
     {
-        var chain = Spawn<DailyChainQuestsController>(
-            ("paramsKey", "chain"),
-            ("useSelfDefinedSettings", true),
-            ("questView", new SceneObject("panel"))
-        );
+        var chain = Spawn<DailyChainQuestsController>(("paramsKey", "chain"), ("useSelfDefinedSettings", true));
         chain.Setup(ChangingParameters.Parse(Section));
         return chain;
     }
@@ -58,11 +54,7 @@ public sealed class DailyChainTests : DailyFixture
     [Fact]
     public void A_chain_without_rewards_is_not_offered()
     {
-        var chain = Spawn<DailyChainQuestsController>(
-            ("paramsKey", "chain"),
-            ("useSelfDefinedSettings", true),
-            ("questView", new SceneObject("panel"))
-        );
+        var chain = Spawn<DailyChainQuestsController>(("paramsKey", "chain"), ("useSelfDefinedSettings", true));
         chain.Setup(
             ChangingParameters.Parse("""{ "chain": { "chainSettings": [{ "view": "toad" }], "rewardsDay": [] } }""")
         );

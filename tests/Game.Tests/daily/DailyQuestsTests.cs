@@ -16,30 +16,40 @@ public sealed class DailyQuestsTests : DailyFixture
     private ControllerDailyQuestProvider win = null!;
     private ControllerDailyQuestProvider streak = null!;
 
-    public DailyQuestsTests() => Launch();
+    public DailyQuestsTests()
+        : base(shippedContent: true) => Launch();
 
     private void Launch(string section = Section)
     {
+        StartBundles();
         Register(
             new ServerJsonParametersManager(
                 new ServerJsonParametersManagerSettings("parameters", new Ready(), new Sections(section)),
                 [new ServerJsonParametersSettings { type = DailyQuestsManager.DAILY_QUESTS_KEY }]
             )
         );
-        var panel = new SceneObject("panel");
+        var panel = Daily("daily/quests/QuestPanel");
         win = Spawn<GameEventDailyQuestProvider>(
             ("paramsKey", "win"),
             ("eventId", "WinScenario.win"),
-            ("questView", panel),
+            ("questViewPath", panel),
+            (
+                "questTypeIconPairs",
+                new[]
+                {
+                    new QuestTypeIconPair { type = QuestType.daily, icon = Daily("icons/flag") },
+                }
+            ),
             ("handler", Spawn<DailyQuestControllerProviderHandler>())
         );
         streak = Spawn<StreakDailyQuestProvider>(
             ("paramsKey", "streak"),
-            ("questView", panel),
+            ("questViewPath", panel),
             ("handler", Spawn<DailyQuestControllerProviderHandler>())
         );
         manager = Spawn<DailyQuestsManager>(("dailyQuestProviders", new AbstractDailyQuestProvider[] { win, streak }));
         manager.TryActivateProviders();
+        RunUntil(() => manager.ActiveDailyQuestProviders.All(provider => provider.IsProviderActive));
     }
 
     private void Send(string eventId)
@@ -77,6 +87,27 @@ public sealed class DailyQuestsTests : DailyFixture
         RunFor(2.5f);
         Assert.Contains(win, manager.ActiveDailyQuestProviders);
         Assert.Equal((0, 3), (win.Controller!.CurProgress, win.Controller.MaxProgress));
+    }
+
+    [Fact]
+    public void A_quest_joins_with_its_panel_and_icon_from_the_bundle_and_one_whose_bundle_is_missing_stays_out()
+    {
+        Assert.True(win.ArtLoaded && win.IsProviderActive);
+        var container = new SceneObject("panels");
+        var popup = Spawn<DailyQuestsPopup>(("viewsContainer", container.Transform));
+        popup.Inject(manager);
+        Assert.Contains(
+            popup.Views[win].GetComponentsInChildren<Image>(includeInactive: true),
+            image => image.Sprite is not null && image.Sprite == Sprite.Find("icons/flag")
+        );
+
+        var lost = Spawn<LvlPlayedDailyQuestProvider>(
+            ("paramsKey", "win"),
+            ("questViewPath", new PathAndBundleNamePair("QuestPanel", "daily/quests/QuestPanel", "nowhere"))
+        );
+        lost.InjectManager(manager);
+        lost.Setup(ChangingParameters.Parse(Section));
+        Assert.False(lost.Activate(-1));
     }
 
     [Fact]

@@ -164,6 +164,13 @@ public sealed class DailyChainQuestsController
 
     public override bool BundlesExist => base.BundlesExist;
 
+    // The pack is the levels already won, so it grows between activations: take it afresh with the panel.
+    protected override IEnumerator LoadAdditionalBundels()
+    {
+        levelPack = BuildPack();
+        yield return base.LoadAdditionalBundels();
+    }
+
     public bool IsViewExpired =>
         ChainProgress is not { LastDate: var date } || date == default || DateTimeProvider.Now >= date.Date.AddDays(1);
 
