@@ -111,6 +111,43 @@ public sealed class DailyQuestsTests : DailyFixture
     }
 
     [Fact]
+    public void A_claimed_panel_shrinks_and_fades_then_gives_up_its_height_and_goes()
+    {
+        Send("WinScenario.win");
+        Send("WinScenario.win");
+        var list = new SceneObject("panels", rect: true).Add<VerticalLayout>();
+        var popup = Spawn<DailyQuestsPopup>(("viewsContainer", list.Transform));
+        popup.Inject(manager);
+        var panel = popup.Views[win];
+        var rect = (RectTransform)panel.Transform;
+        var height = rect.Size.Y;
+        panel.Transform.Find("claim")!.SceneObject.GetComponent<Button>()!.Click();
+
+        RunFor(0.3f);
+        Assert.Equal(height, rect.Size.Y);
+        Assert.NotEqual(1f, panel.Transform.LocalScale.X);
+        RunFor(0.25f);
+        Assert.Equal(0f, panel.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.True(rect.Size.Y < height && panel.ActiveSelf);
+        Assert.Equal(0f, panel.Transform.LocalScale.X);
+        RunFor(0.2f);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0f)]
+    [InlineData(0.4f, 0f)]
+    [InlineData(0.55f, 0.5f)]
+    [InlineData(0.7f, 1f)]
+    [InlineData(2f, 1f)]
+    public void A_part_of_the_fold_runs_its_curve_between_its_delay_and_its_end(float t, float share) =>
+        Assert.Equal(
+            share,
+            DailyQuestPanelHideAnimationSettings.Eased(Quillmere.Engine.Motion.Curves.Curve.Linear, t, 0.4f, 0.3f),
+            3
+        );
+
+    [Fact]
     public void A_loss_breaks_a_streak_and_progress_survives_a_restart()
     {
         Send("WinScenario.win");
