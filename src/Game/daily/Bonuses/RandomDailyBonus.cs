@@ -391,6 +391,6 @@ public sealed class RandomDailyBonusController : BonusController
             return;
         isNeedButton = true;
         DateTimeProvider.OnDateTimeChanged -= OnDateTimeChanged;
-        LoadAndInitButton(hideWhenNotAvailable);
+        StartButtonLoading(hideWhenNotAvailable);
     }
 }
