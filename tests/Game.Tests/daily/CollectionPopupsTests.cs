@@ -69,6 +69,26 @@ public sealed class CollectionPopupsTests : DailyFixture
     }
 
     [Fact]
+    public void More_cards_on_a_pack_page_brings_the_collections_back_on_their_chests()
+    {
+        var system = EngineObject.Instantiate(Resources.Load<SceneObject>("ui/PopupManager")!, Root.Transform);
+        var manager = system.GetComponent<Quillmere.UI.Popups.PopupManager>()!;
+        Step(2);
+        manager.OpenPopup(CollectionsLobbyButton.PopupName);
+        RunFor(1f);
+        var main = (CollectionsMainPopup)manager.ActivePopup!;
+        main.Previews[1].OpenPackPopup();
+        RunFor(1.5f);
+        var pack = (CollectionsPackPopup)manager.ActivePopup!;
+        RunUntil(() => pack.AllPagesMade);
+
+        pack.Pages[1]!.GetCard();
+        RunFor(1.5f);
+        Assert.Same(main, manager.ActivePopup);
+        Assert.True(main.SceneObject.IsActive && main.IsShopOpen);
+    }
+
+    [Fact]
     public void The_menu_button_opens_the_collections_only_once_they_are_open_to_the_player()
     {
         var popups = Register<Quillmere.UI.Popups.IPopupManager>(new FakePopups());

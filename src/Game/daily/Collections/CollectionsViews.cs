@@ -482,12 +482,16 @@ public sealed class CollectionsPackPage : Component
         args.SetArg("collection_id", packData?.packName ?? "");
         D.I<IGameEventObserverble>()?.Notify(GetEvent, args);
         var popups = D.I<IPopupManager>();
-        if (OwningPopup() is { } open)
-            open.ClosePopup(isOpenNewPopup: true);
+        // The collections behind the pack come back on their chests; closing as for a new popup would leave them
+        // paused behind the shade, with nothing to tap.
         if (S.DI<CollectionsMainPopup>() is { } main && main.Exists())
+        {
+            OwningPopup()?.ClosePopup();
             SwitchToShop(main);
-        else
-            popups?.OpenPopup(CollectionsLobbyButton.PopupName, opened => SwitchToShop(opened as CollectionsMainPopup));
+            return;
+        }
+        OwningPopup()?.ClosePopup(isOpenNewPopup: true);
+        popups?.OpenPopup(CollectionsLobbyButton.PopupName, opened => SwitchToShop(opened as CollectionsMainPopup));
     }
 
     public static void SwitchToShop(CollectionsMainPopup? main) => main.OrNull()?.OpenShop();
