@@ -402,7 +402,7 @@ public class ConversationView : Component, IConversationView
     {
         if (!cancelSet || inResponseMenu)
             return;
-        var key = settings.inputSettings.cancel;
+        var key = settings.inputSettings.cancel.key;
         if (!Input.KeyPressed(key) || Clock.RealTime - lastPressed <= PRESS_DELAY)
             return;
         if (ui is AbstractDialogueUI { Dialogue: { } controls } && !controls.NPCSubtitle.IsActive())
