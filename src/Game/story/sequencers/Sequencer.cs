@@ -1,4 +1,6 @@
 using System.Globalization;
+using Quillmere.Core.Strings;
+using Quillmere.Lobby.Scenarios.Iso;
 using ViewCamera = Quillmere.Engine.Drawing.Camera;
 
 namespace Quillmere.Story.Sequencers;
@@ -11,6 +13,9 @@ public sealed class Sequencer : Component
 {
     public const float InstantThreshold = 0.001f;
     public const string DefaultCameraAnglesResourceName = "Default Camera Angles";
+
+    /// <summary>The command a line's character script becomes.</summary>
+    public const string DoActionCommand = "DoAction";
 
     private static readonly AppLocal<List<Sequencer>> live = new(() => []);
     private static readonly AppLocal<Action<SequencerCommand, string>?> activeCommandChanged = new();
@@ -128,7 +133,7 @@ public sealed class Sequencer : Component
     }
 
     public void PlaySequence(
-        IReadOnlyList<SequencerCommandInfo>? actionSequences,
+        IReadOnlyList<IsoActionSequence>? actionSequences,
         string? sequence,
         bool informParticipants,
         bool destroyWhenDone,
@@ -143,26 +148,36 @@ public sealed class Sequencer : Component
         PlaySequence(sequence, actionSequences, entryInfo);
     }
 
-    public void PlaySequence(string? sequence, IReadOnlyList<SequencerCommandInfo>? actionSequences, string? entryInfo)
+    public void PlaySequence(string? sequence, IReadOnlyList<IsoActionSequence>? actionSequences, string? entryInfo)
     {
         foreach (var queued in queuedCommands)
             queued.durationEntries--;
         foreach (var command in activeCommands)
             if (command.Exists())
                 command.entriesRemains--;
+        // A line's character scripts go in as commands of their own; a delay that is no number is a message to wait for.
         if (actionSequences is not null)
             foreach (var action in actionSequences)
+            {
+                var time = 0f;
+                string? message = null;
+                if (action.delay.Length > 0 && !StringTools.FloatTryParse(action.delay, out time))
+                {
+                    message = action.delay;
+                    time = float.PositiveInfinity;
+                }
                 PlayCommand(
-                    action.commandName,
-                    action.required,
-                    action.time,
-                    action.message,
-                    action.durationEntries,
+                    DoActionCommand,
+                    false,
+                    time,
+                    message,
+                    action.duration,
                     action.endMessage,
-                    action.args,
-                    action.customParam,
+                    null,
+                    action,
                     entryInfo
                 );
+            }
         if (string.IsNullOrEmpty(sequence))
             return;
         if (entrytag.Length > 0 && sequence.Contains("entrytag", StringComparison.Ordinal))

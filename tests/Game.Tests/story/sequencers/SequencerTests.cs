@@ -1,3 +1,4 @@
+using Quillmere.Lobby.Scenarios.Iso;
 using Quillmere.Story.Sequencers;
 
 namespace Quillmere.Game.Tests.Story.Sequencers;
@@ -74,6 +75,29 @@ public sealed class SequencerTests : SequencerFixture
         Play("Foo(1)");
         Step();
         Assert.True(finished > 0);
+    }
+
+    [Fact]
+    public void A_lines_character_scripts_go_in_as_commands_timed_or_waiting_for_their_message()
+    {
+        sequencer.PlaySequence(
+            [
+                new IsoActionSequence { delay = "" },
+                new IsoActionSequence { delay = "1,5" },
+                new IsoActionSequence { delay = "heroArrived", duration = 1 },
+            ],
+            "None()",
+            false,
+            false,
+            "entry"
+        );
+        // None of this game's commands plays scripts, so the one due at once has already ended in the warning.
+        Assert.Equal(2, sequencer.QueuedCount);
+        RunFor(1.6f);
+        Assert.Equal(1, sequencer.QueuedCount);
+        Assert.True(sequencer.AreCurrentEntryCommandsDone);
+        Sequencer.Message("heroArrived");
+        Assert.Equal(0, sequencer.QueuedCount);
     }
 
     [Fact]

@@ -105,7 +105,7 @@ public class ConversationView : Component, IConversationView
                 ? GetDefaultSequence(subtitle)
                 : sequence.Replace("{{end}}", DefaultDuration(text.text).ToString(CultureInfo.InvariantCulture));
         sequencer.PlaySequence(
-            null,
+            subtitle.dialogueEntry?.isoActionSequenceContainer.ActualActionSequences,
             sequence,
             settings.subtitleSettings.informSequenceStartAndEnd,
             false,
