@@ -1,4 +1,5 @@
 using Quillmere.Lobby.Scenarios.Iso;
+using Quillmere.Lobby.Tutorials;
 using Quillmere.Story.Sequencers;
 
 namespace Quillmere.Game.Tests.Story.Sequencers;
@@ -142,5 +143,20 @@ public sealed class SequencerTests : SequencerFixture
         sequencer.ResumeSequencer();
         Step(2);
         Assert.True(finished > 0);
+    }
+
+    [Fact]
+    public void Typed_arguments_read_in_the_invariant_culture_and_fall_back_to_their_default()
+    {
+        string[] args = ["1.5", "x", "true", "reverse", "7"];
+        Assert.Equal(1.5f, SequencerTools.GetParameterAs(args, 0, 0f));
+        Assert.Equal(20, SequencerTools.GetParameterAs(args, 1, 20));
+        Assert.True(SequencerTools.GetParameterAs(args, 2, false));
+        Assert.Equal(
+            RectangleBlackOutMode.Reverse,
+            SequencerTools.GetParameterAs(args, 3, RectangleBlackOutMode.FullCycle)
+        );
+        Assert.Equal(7, SequencerTools.GetParameterAs(args, 4, 0));
+        Assert.Equal(20, SequencerTools.GetParameterAs(args, 5, 20));
     }
 }
