@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Lobby.Binding;
+using Quillmere.Story.Dialogue;
 
 namespace Quillmere.Story.Sequencers;
 
@@ -59,6 +60,15 @@ internal sealed class SequencerBuiltInCommands(Sequencer sequencer)
                 return true;
             case "SetVariable":
                 SetVariable(args);
+                return true;
+            case "Audio":
+                Audio(args);
+                return true;
+            case "SetPortrait":
+                Dialogue?.SetPortrait(SequencerTools.GetParameter(args, 0), SequencerTools.GetParameter(args, 1));
+                return true;
+            case "ShowAlert":
+                ShowAlert(args);
                 return true;
             default:
                 return false;
@@ -179,6 +189,37 @@ internal sealed class SequencerBuiltInCommands(Sequencer sequencer)
             settings.subtitleSettings.continueButton = ContinueButtonMode.Never;
         }
         sequencer.OnContinueModeChanged();
+    }
+
+    private void Audio(string[]? args)
+    {
+        if (SequencerTools.IsAudioMuted())
+            return;
+        var name = SequencerTools.GetParameter(args, 0);
+        if (Resources.Load<SoundClip>(name) is not { } clip || Subject(args, 1) is not { } subject)
+        {
+            if (DialogueDebug.LogWarnings)
+                Log.Warning($"{DialogueDebug.Prefix}: Sequencer: Audio() can't play {name}");
+            return;
+        }
+        var source = subject.SceneObject.GetOrAddComponent<SoundSource>();
+        source.Clip = clip;
+        source.Play();
+    }
+
+    // The running dialogue system; a command never makes one.
+    private static DialogueSystemController? Dialogue =>
+        D.I<DialogueSystemController>().OrNull() ?? (DialogueManager.HasInstance ? DialogueManager.Instance : null);
+
+    /// <summary>Shows what a script left in the variable "Alert", for the given seconds or its reading time, once.</summary>
+    private static void ShowAlert(string[]? args)
+    {
+        var alert = D.I<DialogueVariables>()?.GetText("Alert") ?? "";
+        if (alert.Length == 0 || Dialogue is not { } dialogue)
+            return;
+        var seconds = SequencerTools.GetParameterAsFloat(args, 0, -1f);
+        dialogue.ShowAlert(alert, seconds > 0f ? seconds : dialogue.AlertDuration(alert));
+        D.I<DialogueVariables>()?.Set("Alert", "");
     }
 
     private static void SetVariable(string[]? args)

@@ -73,7 +73,8 @@ public static class SequencerTools
                 ? (T)Enum.Parse(type, parameters[i], ignoreCase: true)
                 : (T)Convert.ChangeType(parameters[i], type, CultureInfo.InvariantCulture);
         }
-        catch (Exception error) when (error is FormatException or InvalidCastException or OverflowException or ArgumentException)
+        catch (Exception error)
+            when (error is FormatException or InvalidCastException or OverflowException or ArgumentException)
         {
             return defaultValue;
         }
