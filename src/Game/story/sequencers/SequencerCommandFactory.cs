@@ -61,6 +61,7 @@ public static class SequencerCommandFactory
             ("AnimatorLayer", "AnimatorLayer"),
             ("AnimatorPlayWait", "AnimatorPlayWait"),
             ("AudioWait", "AudioWait"),
+            ("AudioWWW", "AudioWWW"),
             ("Camera", "Camera"),
             ("Delay", "Delay"),
             ("Fade", "Fade"),
