@@ -77,9 +77,16 @@ public class BaseDesignEvent : SinglePlayerEventWithSubTargets, IQuestLocationPr
         UnsubscribeFromQuests();
         foreach (var quest in D.I<AbstractGEManager>()?.getModelManager()?.getModels<QuestModel>() ?? [])
             if (quest.seasonId == SeasonId && SeasonId != 0)
-                quests.Add(quest);
-        Subscribe();
+                SubscribeOnQuest(quest);
         return true;
+    }
+
+    /// <summary>The quest belongs to this run's season; every quest state heard from then on may count a step.</summary>
+    public void SubscribeOnQuest(QuestModel quest)
+    {
+        if (!quests.Contains(quest))
+            quests.Add(quest);
+        Subscribe();
     }
 
     protected override void OnReallyActivated()
