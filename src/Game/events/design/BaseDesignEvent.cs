@@ -22,7 +22,7 @@ public class BaseDesignEvent : SinglePlayerEventWithSubTargets, IQuestLocationPr
     public const string OBJECTS_VIEWS_KEY = "objectsViews";
 
     [Authored]
-    private string preview = "";
+    private Sprite? preview;
 
     [Authored]
     private SceneObject? locationLink;
@@ -37,7 +37,7 @@ public class BaseDesignEvent : SinglePlayerEventWithSubTargets, IQuestLocationPr
     /// <summary>How a quest's state is read; the story's log unless a test says otherwise.</summary>
     public Func<string, QuestState> StateOf { get; set; } = QuestLog.GetQuestState;
 
-    public string Preview => preview;
+    public Sprite? Preview => preview;
 
     public int SeasonId { get; private set; }
 

@@ -314,6 +314,39 @@ public sealed class DesignEventTests : StoryFixture
         Assert.Equal(0, locker.Locked);
     }
 
+    [Fact]
+    public void The_events_list_offers_each_running_fair_and_a_tap_shows_its_green()
+    {
+        var template = Spawn<DesignEventPopupEventView>(("playButton", Spawn<Button>()));
+        template.SceneObject.SetActive(false);
+        var list = Spawn<DesignEventViewList>(("item", template));
+        Step(2);
+        var entry = Assert.Single(list.Entries);
+        Assert.Same(fair, entry.Shown);
+
+        entry.OnPlay();
+        RunFor(0.3f);
+        Assert.True(Shown!.IsEventPlace);
+
+        var popup = Spawn<DesignEventPopup>(("view", template));
+        popup.ObjectiveInit([new[] { fair }]);
+        Assert.Same(fair, Assert.Single(popup.Entries).Shown);
+        popup.SetDefaultAnswerValue("none");
+        popup.Entries[0].OnPlay();
+        Assert.Same(fair, popup.Answer);
+    }
+
+    [Fact]
+    public void A_fair_whose_time_has_stopped_is_not_listed()
+    {
+        fair.Timer.EndCount();
+        var template = Spawn<DesignEventPopupEventView>();
+        template.SceneObject.SetActive(false);
+        var list = Spawn<DesignEventViewList>(("item", template));
+        Step(2);
+        Assert.Empty(list.Entries);
+    }
+
     private sealed class StoryConductor : ILobbyAnimationController
     {
         public List<string?> Started { get; } = [];
