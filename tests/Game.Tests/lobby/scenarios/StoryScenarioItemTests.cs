@@ -122,7 +122,10 @@ public sealed class StoryScenarioItemTests : StoryFixture
         var start = Spawn<QuestLocationStartScenario>();
         Assert.False(start.CheckCondition());
 
-        var place = Spawn<QuestLocation>(("locationName", "road"), ("quests", new List<string> { "lanterns" }));
+        var place = Spawn<QuestLocation>(
+            ("locationName", "road"),
+            ("questButtonMap", new List<QuestButtonMap> { new() { questName = "lanterns" } })
+        );
         Assert.True(start.CheckCondition());
         var finished = 0;
         start.ExecutionFinished += _ => finished++;
