@@ -254,7 +254,7 @@ public sealed class Sequencer : Component
                 Log.Info($"{DialogueDebug.Prefix}: Sequencer received a blank string as a command name");
             return;
         }
-        if (builtIns.Handle(commandName, args))
+        if (builtIns.HandleCommandInternally(commandName, args))
         {
             if (!string.IsNullOrEmpty(endMessage))
                 Message(endMessage);
