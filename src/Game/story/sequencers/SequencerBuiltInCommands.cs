@@ -15,6 +15,7 @@ internal sealed class SequencerBuiltInCommands(Sequencer sequencer)
     /// <summary>Whether the sequencer did the command itself; those it declines go to the command components.</summary>
     public bool HandleCommandInternally(string name, string[]? args)
     {
+        Sequencer.Trace("Sequencer.HandleCommandInternally");
         if (sequencer.disableInternalSequencerCommands)
             return false;
         switch (name)
