@@ -248,12 +248,15 @@ public sealed class LiveEventsTests : StoredGameTests
         bank.OpenMainPopup();
         driver.WaitUntil(() => Scene.FindAll<PiggyBankMainPopup>().Any(), "the bank's popup", 10f);
         driver.Wait(1f);
+        driver.Screenshot("piggy_buyable");
         Scene.FindAll<PiggyBankMainPopup>().First().OnBuyClick();
         driver.Wait(0.5f);
         driver.Tap("Buy");
         var counter = D.I<FlyingRewardDestinationsContainer>()!.GetDestination("gold")!.SceneObject;
         var accent = (VeskalLobbyTopPanelController)D.I<IUIAccent>()!;
         driver.WaitUntil(() => accent.IsAccented(counter), "the gold counter lifted for the coins", 10f);
+        driver.Wait(0.25f);
+        driver.Screenshot("piggy_coins_flying");
         Assert.True(Scene.FindAll<PiggyBankMainPopup>().Any());
         driver.WaitUntil(() => !Scene.FindAll<PiggyBankMainPopup>().Any(), "the popup gone after the coins", 10f);
         Assert.False(accent.IsAccented(counter));
