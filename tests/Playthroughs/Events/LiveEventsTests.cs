@@ -11,6 +11,7 @@ using Quillmere.Events.Piggybank;
 using Quillmere.Events.Piggybank.Views;
 using Quillmere.Events.Skyrace;
 using Quillmere.Lobby.Icons;
+using Quillmere.Lobby.Tutorials;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
 using Quillmere.Playthroughs.Support;
@@ -208,6 +209,37 @@ public sealed class LiveEventsTests : StoredGameTests
     }
 
     [Fact]
+    public void A_player_who_met_the_pass_is_shown_its_badge_in_a_level_once_by_a_tap()
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        var pass = D.I<BattlePassEvent>()!;
+        pass.IsTutorCompleted = true;
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        driver.Tap("play");
+        driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the level", 60f);
+        Transform? blob = null;
+        driver.WaitUntil(
+            () =>
+                (
+                    blob = Scene
+                        .FindAll<BattlePassInGameScore>()
+                        .FirstOrDefault(score => score.Event is not null)
+                        ?.Transform.Find("passBlob")
+                )
+                    is { SceneObject.ActiveSelf: true },
+            "the pass's lesson",
+            30f
+        );
+        Assert.True(AbstractLobbyTutorial.IsTutorialRunning);
+        driver.Tap("passScoreBody");
+        driver.WaitUntil(() => pass.IsTutorialShowed("passLessonStep"), "the lesson's end", 10f);
+        Assert.False(blob!.SceneObject.ActiveSelf);
+        Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
+        NoErrors(driver);
+    }
+
+    [Fact]
     public void The_shop_offers_the_golden_ticket_while_the_pass_runs()
     {
         using var driver = Launch();
@@ -223,6 +255,61 @@ public sealed class LiveEventsTests : StoredGameTests
         );
         Scene.FindAll<BattlePassShopPack>().First(pack => pack.IsActiveAndEnabled).OnCLick();
         driver.WaitUntil(() => popups.Contains("BattlePassBuyTicket"), "the ticket's popup", 20f);
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void The_shop_puts_the_ticket_in_its_first_packs_place_at_the_first_visit_of_the_day_only()
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        D.I<BattlePassEvent>()!.IsStartPopupShowed = true;
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        BattlePassEventShopDecorator? Offer() =>
+            Scene.FindAll<BattlePassEventShopDecorator>().FirstOrDefault(offer => offer.IsActiveAndEnabled);
+        driver.Tap("shopButton");
+        driver.WaitUntil(() => Offer() is not null, "the ticket's offer", 30f);
+        var packs = Offer()!.Transform.Parent!;
+        Assert.NotNull(packs.SceneObject.GetComponent<Quillmere.Shop.Views.ShopPopupTier>());
+        Assert.Equal(0, Offer()!.Transform.SiblingIndex);
+        Assert.False(packs.GetChild(1).SceneObject.ActiveSelf);
+
+        Scene.FindAll<Quillmere.Shop.Views.ShopScrollPopup>().First().onCloseButton();
+        Await(driver, () => !PopupOpen(), "a quiet lobby again");
+        driver.Tap("shopButton");
+        driver.WaitUntil(
+            () => Scene.FindAll<BattlePassShopPack>().Any(pack => pack.IsActiveAndEnabled),
+            "the shop again",
+            30f
+        );
+        driver.Wait(0.5f);
+        Assert.Null(Offer());
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void The_pass_opens_on_the_stage_being_filled_far_down_its_rows()
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        var pass = D.I<BattlePassEvent>()!;
+        pass.AcceptEvent();
+        pass.IsTutorCompleted = true;
+        pass.AddScore(6 + 8 + 10 + 12 + 14);
+        while (pass.NeedToCompleteStage)
+            pass.CompleteStage();
+        for (var stage = 0; stage < pass.CurrentStageIndex; stage++)
+            pass.ReceiveReward(stage, false, true);
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        pass.OpenMainPopup();
+        driver.WaitUntil(() => Rows().Count > 8, "the pass's rows", 20f);
+        var rows = Rows();
+        var view = rows[0].SceneObject.GetComponentInParents<ScrollView>()!;
+        bool InView(BattlePassPopupRewardViewContainer row) =>
+            view.Viewport.WorldRect.Contains(((RectTransform)row.Transform).WorldRect.Center);
+        driver.WaitUntil(() => InView(rows[pass.CurrentStageIndex]), "the current stage in view", 10f);
+        Assert.False(InView(rows[0]));
+        Assert.True(view.VerticalPosition < 0.5f);
         NoErrors(driver);
     }
 

@@ -18,6 +18,7 @@ public sealed class DesignEventManager : Component
     [Authored]
     private DesignEventConvertVouchersController? convertVouchersController;
 
+    /// <summary>Where set, the season's end popup comes before the vouchers left are converted.</summary>
     [Authored]
     private DesignEventShowEndPopupBehavior? endPopupBehavior;
 
@@ -151,7 +152,7 @@ public sealed class DesignEventManager : Component
                 End();
         }
         if (endPopupBehavior.Exists())
-            endPopupBehavior.Show(e, Convert);
+            endPopupBehavior.Activate(Convert);
         else
             Convert();
     }

@@ -74,9 +74,16 @@ public sealed class DesignEventTests : StoryFixture
         var group = new SceneObject("designGroup", root.Transform).Add<BaseSinglePlayerEventGroup>();
         var place = new SceneObject("fairPlace");
         place.SetActive(false);
-        place.Add<QuestLocation>(("locationName", "fair"), ("quests", new List<string>(Season)));
-        foreach (var quest in Season)
-            new SceneObject(quest + "Button", place.Transform).Add<QuestButton>(("quest", quest));
+        var buttons = Season
+            .Select(quest => new SceneObject(quest + "Button", place.Transform).Add<QuestButton>())
+            .ToList();
+        place.Add<QuestLocation>(
+            ("locationName", "fair"),
+            (
+                "questButtonMap",
+                Season.Select((quest, i) => new QuestButtonMap { questName = quest, point = buttons[i] }).ToList()
+            )
+        );
         fair = new SceneObject("fair", root.Transform).Add<BaseDesignEvent>(
             ("locationLink", place),
             (
@@ -228,7 +235,7 @@ public sealed class DesignEventTests : StoryFixture
     {
         var popups = new RecordingPopups();
         Register<IPopupManager>(popups);
-        designs.With(("endPopupBehavior", Spawn<DesignEventShowEndPopupBehavior>(("popupName", "DesignEventEnd"))));
+        designs.With(("endPopupBehavior", Spawn<DesignEventShowEndPopupBehavior>()));
         var clock = Spawn<Label>();
         var timer = Spawn<TimerView>(("label", clock));
         // The season's last step is reached and its reward taken.
@@ -239,12 +246,12 @@ public sealed class DesignEventTests : StoryFixture
 
         designs.ConvertVouchers(fair, timer);
         Step(2);
-        Assert.Equal(["DesignEventEnd"], popups.Opened);
+        Assert.Equal(["DesignEventEndPopup"], popups.Opened);
         Assert.Equal((gold, 40), (Player.Count("gold"), Player.Count("voucher")));
 
         popups.ClosePopup(popups.Shown[0]);
         Step(2);
-        Assert.Equal(["DesignEventEnd", EventRewardGrant.ShowPopupName], popups.Opened);
+        Assert.Equal(["DesignEventEndPopup", EventRewardGrant.ShowPopupName], popups.Opened);
         Assert.Equal((gold + 200, 0), (Player.Count("gold"), Player.Count("voucher")));
         Assert.True(clock.SceneObject.ActiveSelf);
         Assert.False(fair.IsFinished);
@@ -378,7 +385,7 @@ public sealed class DesignEventTests : StoryFixture
         {
             var road = new SceneObject("road", parent).Add<QuestLocation>(
                 ("locationName", "road"),
-                ("quests", new List<string> { "road" })
+                ("questButtonMap", new List<QuestButtonMap> { new() { questName = "road" } })
             );
             yield return road;
         }
@@ -410,6 +417,25 @@ public sealed class DesignEventTests : StoryFixture
         RunFor(1f);
         Assert.Equal(gold + 200, Player.Count("gold"));
         Assert.Equal(0, Player.Count("voucher"));
+    }
+
+    [Fact]
+    public void The_seasons_end_popup_comes_first_and_the_vouchers_left_turn_into_their_reward_once_it_closes()
+    {
+        var popups = (ClosingPopups)Register<IPopupManager>(new ClosingPopups());
+        var ends = Spawn<DesignEventShowEndPopupBehavior>();
+        var convert = Spawn<DesignEventConvertVouchersController>(("vouchersConvertProduct", "lantern_fair_reward_1"));
+        var withGoodbye = Spawn<DesignEventManager>(("convertVouchersController", convert), ("endPopupBehavior", ends));
+        var gold = Player.Count("gold");
+        withGoodbye.AddVouchers(40);
+        withGoodbye.ConvertVouchers(fair);
+        RunFor(1f);
+        Assert.Equal(["DesignEventEndPopup"], popups.Opened);
+        Assert.Equal((gold, 40), (Player.Count("gold"), Player.Count("voucher")));
+
+        popups.Closers.Dequeue()();
+        RunFor(1f);
+        Assert.Equal((gold + 200, 0), (Player.Count("gold"), Player.Count("voucher")));
     }
 
     [Fact]
