@@ -5,6 +5,8 @@ using Quillmere.Events.Battlepass;
 using Quillmere.Events.Battlepass.Views;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Framework.Views;
+using Quillmere.Events.Monthly;
+using Quillmere.Events.Monthly.Views;
 using Quillmere.Events.Piggybank;
 using Quillmere.Events.Piggybank.Views;
 using Quillmere.Events.Skyrace;
@@ -335,12 +337,15 @@ public sealed class LiveEventsTests : StoredGameTests
         bank.OpenMainPopup();
         driver.WaitUntil(() => Scene.FindAll<PiggyBankMainPopup>().Any(), "the bank's popup", 10f);
         driver.Wait(1f);
+        driver.Screenshot("piggy_buyable");
         Scene.FindAll<PiggyBankMainPopup>().First().OnBuyClick();
         driver.Wait(0.5f);
         driver.Tap("Buy");
         var counter = D.I<FlyingRewardDestinationsContainer>()!.GetDestination("gold")!.SceneObject;
         var accent = (VeskalLobbyTopPanelController)D.I<IUIAccent>()!;
         driver.WaitUntil(() => accent.IsAccented(counter), "the gold counter lifted for the coins", 10f);
+        driver.Wait(0.25f);
+        driver.Screenshot("piggy_coins_flying");
         Assert.True(Scene.FindAll<PiggyBankMainPopup>().Any());
         driver.WaitUntil(() => !Scene.FindAll<PiggyBankMainPopup>().Any(), "the popup gone after the coins", 10f);
         Assert.False(accent.IsAccented(counter));
@@ -348,6 +353,40 @@ public sealed class LiveEventsTests : StoredGameTests
         Assert.Equal(-1, bank.CurrentProgress);
         driver.Wait(3f);
         Assert.Equal(gold + 2000, Gold());
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void The_calendars_first_opening_lifts_its_bar_above_the_hint_and_a_tap_puts_it_back()
+    {
+        // The calendar opens from its first level at a launch.
+        using (Launch())
+            WinLevels(3);
+        using var driver = Launch();
+        Await(driver, () => D.I<CalendarController>() is { IsActive: true }, "the calendar");
+        Await(
+            driver,
+            () => Scene.FindAll<CalendarTutorial>().Any(tutor => tutor.IsShowing) || !PopupOpen(),
+            "a quiet lobby"
+        );
+        if (!Scene.FindAll<CalendarMainPopup>().Any())
+            D.I<CalendarController>()!.OpenMainPopup();
+        driver.WaitUntil(() => Scene.FindAll<CalendarTutorial>().Any(tutor => tutor.IsShowing), "the hint", 10f);
+        driver.Wait(0.5f);
+        var bar =
+            Scene.FindAll<CalendarRewardView>(includeInactive: true).FirstOrDefault()?.SceneObject
+            ?? throw new InvalidOperationException(driver.Describe());
+        var home = Scene.FindAll<CalendarMainPopup>().First().SceneObject;
+        Assert.Equal("lifted", bar.Transform.Parent?.SceneObject.Name);
+        driver.Screenshot("calendar_hint");
+
+        var hint = Scene.FindAll<CalendarTutorial>().First(tutor => tutor.IsShowing);
+        driver.Hand.Tap(new Vector2(540, 300));
+        driver.Wait(0.5f);
+        Assert.False(hint.IsShowing);
+        Assert.NotEqual("lifted", bar.Transform.Parent?.SceneObject.Name);
+        Assert.True(bar.IsActive);
+        Assert.True(home.IsAlive);
         NoErrors(driver);
     }
 
