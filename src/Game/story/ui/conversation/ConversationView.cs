@@ -114,7 +114,7 @@ public class ConversationView : Component, IConversationView
                 ? GetDefaultSequence(subtitle)
                 : sequence.Replace("{{end}}", DefaultDuration(text.text).ToString(CultureInfo.InvariantCulture));
         sequencer.PlaySequence(
-            null,
+            subtitle.dialogueEntry?.isoActionSequenceContainer.ActualActionSequences,
             sequence,
             settings.subtitleSettings.informSequenceStartAndEnd,
             false,
@@ -418,9 +418,9 @@ public class ConversationView : Component, IConversationView
             CancelledHandler?.Invoke();
     }
 
-    private bool IsSubtitleCancelKeyDown() => IsKeyPressedToCancel(settings.inputSettings.cancel);
+    private bool IsSubtitleCancelKeyDown() => IsKeyPressedToCancel(settings.inputSettings.cancel.key);
 
-    private bool IsConversationCancelKeyDown() => IsKeyPressedToCancel(settings.inputSettings.cancelConversation);
+    private bool IsConversationCancelKeyDown() => IsKeyPressedToCancel(settings.inputSettings.cancelConversation.key);
 
     // A held or repeated key cancels at most once a second of real time.
     private bool IsKeyPressedToCancel(Key key)
