@@ -151,10 +151,7 @@ public sealed class QuestButtonPanel : Component, IBackButtonReceiver, ITutorial
         var corners = target.WorldRect;
         // The first corner is the lower left, the second the upper left.
         var offset = FlyOutOffset(corners.Min, new Vector2(corners.X, corners.Max.Y), hotSpotWidth);
-        Tweens
-            .Move(Transform, from + new Vector3(offset, 0f), tweenTime)
-            .Eased(Ease.InOutCubic)
-            .OnComplete(IdleMe);
+        Tweens.Move(Transform, from + new Vector3(offset, 0f), tweenTime).Eased(Ease.InOutCubic).OnComplete(IdleMe);
         target.LocalScale = Vector3.Zero;
         Tweens.Scale(target, Vector3.One, tweenTime).Eased(Ease.InOutCubic);
     }
@@ -172,9 +169,15 @@ public sealed class QuestButtonPanel : Component, IBackButtonReceiver, ITutorial
 
     private void OnStartDragging(UserAction action)
     {
-        lt?.Cancel();
         if (iconView.Exists())
             iconView.Transform.LocalScale = Vector3.One;
+        IdleHotSpot();
+    }
+
+    /// <summary>While the icon is dragged the spot breathes instead, to show where it goes.</summary>
+    private void IdleHotSpot()
+    {
+        lt?.Cancel();
         lt = hotspot.Exists() ? Pulse(hotspot.Transform) : null;
     }
 
