@@ -115,4 +115,22 @@ public sealed class StoryScenarioItemTests : StoryFixture
         Assert.False(place.IsLocationCompleted);
         Assert.False(repair.CheckCondition());
     }
+
+    [Fact]
+    public void The_start_sets_up_the_place_standing_in_the_lobby_and_passes_over_a_lobby_without_one()
+    {
+        var start = Spawn<QuestLocationStartScenario>();
+        Assert.False(start.CheckCondition());
+
+        var place = Spawn<QuestLocation>(
+            ("locationName", "road"),
+            ("questButtonMap", new List<QuestButtonMap> { new() { questName = "lanterns" } })
+        );
+        Assert.True(start.CheckCondition());
+        var finished = 0;
+        start.ExecutionFinished += _ => finished++;
+        start.Execute();
+        Assert.True(place.IsInitialized);
+        Assert.Equal(1, finished);
+    }
 }
