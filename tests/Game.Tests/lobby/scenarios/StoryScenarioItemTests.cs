@@ -93,7 +93,15 @@ public sealed class StoryScenarioItemTests : StoryFixture
     {
         var place = Spawn<QuestLocation>(
             ("locationName", "road"),
-            ("quests", new List<string> { "lanterns", "mill", "gate" })
+            (
+                "questButtonMap",
+                new List<QuestButtonMap>
+                {
+                    new() { questName = "lanterns" },
+                    new() { questName = "mill" },
+                    new() { questName = "gate" },
+                }
+            )
         );
         SetStates(QuestState.CanBeDone, "lanterns", "mill", "gate");
         Quests.AbandonQuest("mill");
@@ -104,7 +112,7 @@ public sealed class StoryScenarioItemTests : StoryFixture
 
         Assert.Equal(QuestState.Abandoned, Saved("lanterns"));
         Assert.Equal(QuestState.CanBeDone, Saved("gate"));
-        Assert.False(place.IsCompleted);
+        Assert.False(place.IsLocationCompleted);
         Assert.False(repair.CheckCondition());
     }
 
@@ -114,7 +122,10 @@ public sealed class StoryScenarioItemTests : StoryFixture
         var start = Spawn<QuestLocationStartScenario>();
         Assert.False(start.CheckCondition());
 
-        var place = Spawn<QuestLocation>(("locationName", "road"), ("quests", new List<string> { "lanterns" }));
+        var place = Spawn<QuestLocation>(
+            ("locationName", "road"),
+            ("questButtonMap", new List<QuestButtonMap> { new() { questName = "lanterns" } })
+        );
         Assert.True(start.CheckCondition());
         var finished = 0;
         start.ExecutionFinished += _ => finished++;

@@ -17,7 +17,10 @@ public sealed class StartTutorialTests : StoryFixture
         story.questModels.Add(new QuestModel(1, "lanterns") { requiredResource = "gold", requiredStars = 30 });
         story.questModels.Add(new QuestModel(2, "arrival"));
         LoadStory(story);
-        Spawn<QuestLocation>(("locationName", "road"), ("quests", new List<string> { "lanterns" }));
+        Spawn<QuestLocation>(
+            ("locationName", "road"),
+            ("questButtonMap", new List<QuestButtonMap> { new() { questName = "lanterns" } })
+        );
     }
 
     private static StartLobbyTutorial Lesson(string name, params (string Member, object? Value)[] members)
@@ -94,8 +97,9 @@ public sealed class StartTutorialTests : StoryFixture
         var body = new SceneObject("body");
         body.AddComponent<Button>();
         var place = S.DI<QuestLocation>()!;
-        new SceneObject("button", place.Transform).Add<QuestButton>(("quest", "lanterns"), ("body", body));
-        body.Transform.SetParent(place.SceneObject.GetComponentInChildren<QuestButton>()!.Transform);
+        var button = new SceneObject("button", place.Transform).Add<QuestButton>(("body", body));
+        body.Transform.SetParent(button.Transform);
+        Assert.True(button.Init("lanterns", null, show: true));
         var lesson = Lesson(
             "pay",
             (
