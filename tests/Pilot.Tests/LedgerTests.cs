@@ -45,11 +45,17 @@ public sealed class LedgerTests
         Assert.Equal(["third: gold 90, never 100"], ledger.Doubled);
     }
 
-    [Fact]
-    public void The_saved_fields_are_read_from_the_players_file_as_the_next_launch_reads_them()
+    [Theory]
+    [InlineData("lvls")]
+    [InlineData("levels")]
+    public void The_saved_fields_are_read_from_the_players_file_as_the_next_launch_reads_them(string levelsSection)
     {
-        var saved =
-            """{"resources":{"gold":{"count":85},"life":{"count":5,"last_restore_start_time":1}},"levels":{"1":{"s":1},"2":{"s":1}}}"""u8;
+        var saved = System.Text.Encoding.UTF8.GetBytes(
+            """{"resources":{"gold":{"count":85},"life":{"count":5,"last_restore_start_time":1}},"LEVELS":{"1":{"s":1},"2":{"s":1}}}""".Replace(
+                "LEVELS",
+                levelsSection
+            )
+        );
 
         Assert.Equal(
             new Dictionary<string, long>
@@ -58,7 +64,7 @@ public sealed class LedgerTests
                 ["gold"] = 85,
                 ["life"] = 5,
             },
-            Ledger.Fields(saved.ToArray())
+            Ledger.Fields(saved)
         );
     }
 }

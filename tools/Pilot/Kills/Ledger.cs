@@ -77,7 +77,7 @@ public sealed class Ledger
         try
         {
             var root = JsonNode.Parse(saved);
-            if (root?["levels"] is JsonObject levels)
+            if ((root?["lvls"] ?? root?["levels"]) is JsonObject levels)
                 fields["level"] = levels.Count + 1;
             foreach (var (name, resource) in root?["resources"]?.AsObject() ?? [])
                 if (resource?["count"] is { } count)

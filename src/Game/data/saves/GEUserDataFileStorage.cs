@@ -36,6 +36,13 @@ public sealed class GEUserDataFileStorage
 
     public IReadOnlyList<Type> knownTypes => [.. models.Keys];
 
+    /// <summary>Sections an older save wrote under another name (section → that name); every save writes the new one.</summary>
+    public IReadOnlyDictionary<string, string> FormerSections
+    {
+        get => parser.FormerSections;
+        init => parser.FormerSections = value;
+    }
+
     /// <summary>The document as it was read or last saved. Null until then, and when the file is there but cannot be opened.</summary>
     public JSONClass? Data { get; private set; }
 

@@ -12,13 +12,21 @@ public sealed class GEUserDataJsonParser(IReadOnlyDictionary<Type, string> keyFo
 {
     private readonly GEUserDataThinJsonStrategy strategy = new();
 
+    /// <summary>Section name → the name an older save wrote that section under. Read only when the new name is absent.</summary>
+    public IReadOnlyDictionary<string, string> FormerSections { get; set; } = new Dictionary<string, string>();
+
     public ModelMap Deserialize(GEUserDataJsonParserInputData input)
     {
         var filled = new ModelMap();
         foreach (var (type, models) in input.modelTypesAndFilters)
-            filled[type] = strategy.LoadModels(type, input.data[keyForType[type]], models);
+            filled[type] = strategy.LoadModels(type, Section(input.data, keyForType[type]), models);
         return filled;
     }
+
+    private JSONNode Section(JSONNode document, string name) =>
+        !document.ContainsKey(name) && FormerSections.TryGetValue(name, out var former) && document.ContainsKey(former)
+            ? document[former]
+            : document[name];
 
     public JSONClass Serialize(IEnumerable<(Type Type, IList UserDatas)> sections)
     {

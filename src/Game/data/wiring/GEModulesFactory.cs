@@ -139,7 +139,12 @@ public class GEModulesFactory : IGEModulesFactory
         CreateEditorJsonModelProvider(storageDriver);
 
     public GEUserDataFileStorage CreateUDFileStorage() =>
-        new(SaveFileName, UdTypes, [.. SavedKinds.Select(kind => kind.Section)]);
+        new(SaveFileName, UdTypes, [.. SavedKinds.Select(kind => kind.Section)])
+        {
+            FormerSections = SavedKinds
+                .Where(kind => kind.FormerSection is not null)
+                .ToDictionary(kind => kind.Section, kind => kind.FormerSection!),
+        };
 
     private static SQLiteModelProviderStorageDriver CreateSQLiteDriver(
         string dbFileName,
@@ -175,6 +180,9 @@ public class GEModulesFactory : IGEModulesFactory
             )),
         ];
 
-    /// <summary>A catalogue type, its player data, and that data's section of the save file.</summary>
-    protected sealed record SavedKind(Type ModelType, Type UserDataType, string Section);
+    /// <summary>
+    /// A catalogue type, its player data, and that data's section of the save file; a section once saved under
+    /// another name is still read from that name until the next save writes it under its own.
+    /// </summary>
+    protected sealed record SavedKind(Type ModelType, Type UserDataType, string Section, string? FormerSection = null);
 }

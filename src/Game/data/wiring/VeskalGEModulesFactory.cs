@@ -12,10 +12,10 @@ public sealed class VeskalGEModulesFactory : GEModulesFactory
     protected override IReadOnlyList<SavedKind> SavedKinds =>
         [
             new(typeof(ResourceModel), typeof(ResourceUserData), "resources"),
-            new(typeof(PersistentPrefModel), typeof(PersistentPrefUserData), PersistentPrefUserData.UD_TABLE_NAME),
-            new(typeof(LevelModel), typeof(LevelModelUserData), "levels"),
-            new(typeof(WeaponGEModel), typeof(WeaponGEModelUserData), "weapons"),
+            new(typeof(LevelModel), typeof(LevelModelUserData), "lvls", FormerSection: "levels"),
             new(typeof(Sales.OfferModel), typeof(Sales.OfferUserData), "offers"),
+            new(typeof(PersistentPrefModel), typeof(PersistentPrefUserData), PersistentPrefUserData.UD_TABLE_NAME),
+            new(typeof(WeaponGEModel), typeof(WeaponGEModelUserData), "weapons"),
             new(typeof(QuestModel), typeof(QuestModelUserData), "quests"),
             new(typeof(ConversationModel), typeof(ConversationModelUserData), "conversations"),
         ];
