@@ -153,6 +153,21 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     }
 
     [Fact]
+    public void Bots_wear_the_games_open_avatars_and_keep_them_through_a_restart()
+    {
+        var avatars = Resources.Load<Quillmere.Social.Avatars.UserAvatarContainer>("social/avatars/Avatars")!.Init();
+        Register(avatars);
+        controller.GrantEventAccess();
+        var open = avatars.GetFilteredAvatarNames(excludeLocked: true, excludeNotCommon: true);
+        var worn = controller.Bots.Select(bot => bot.PlayerData.PlayerAvatarName).ToArray();
+        Assert.All(worn, name => Assert.True(open.Contains(name) && name != "default", name));
+        Restart();
+        Register(Resources.Load<Quillmere.Social.Avatars.UserAvatarContainer>("social/avatars/Avatars")!.Init());
+        Start();
+        Assert.Equal(worn, controller.Bots.Select(bot => bot.PlayerData.PlayerAvatarName));
+    }
+
+    [Fact]
     public void A_racer_on_the_way_in_a_first_place_has_that_places_chest_and_a_tap_shows_what_it_pays()
     {
         controller.GrantEventAccess();

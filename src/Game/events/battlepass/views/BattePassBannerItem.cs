@@ -107,6 +107,6 @@ public sealed class BattlePassBannerViewItemSource : Component, IProviderOf<Asse
         resolved ??= Resources.Load<SceneObject>(link.PathToAsset.fullPath) is { } template
             ? new AssetReference(template)
             : null;
-        return resolved;
+        return resolved ?? link;
     }
 }
