@@ -1,16 +1,21 @@
 using Quillmere.Core.Dates;
+using Quillmere.Core.Tutorials;
 using Quillmere.Engine.Playing;
 using Quillmere.Events.Battlepass;
 using Quillmere.Events.Battlepass.Views;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Framework.Views;
+using Quillmere.Events.Piggybank;
+using Quillmere.Events.Piggybank.Views;
 using Quillmere.Events.Skyrace;
 using Quillmere.Lobby.Icons;
 using Quillmere.Lobby.Tutorials;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
 using Quillmere.Playthroughs.Support;
+using Quillmere.UI.Panels;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Playthroughs.Events;
 
@@ -343,6 +348,35 @@ public sealed class LiveEventsTests : StoredGameTests
 
     private static bool Takes(BattlePassPopupRewardViewContainer row) =>
         row.SimpleSide?.ReceiveButton is { } take && take.SceneObject.ActiveSelf;
+
+    [Fact]
+    public void A_bought_piggy_bank_pours_its_coins_to_the_lifted_gold_counter_and_pays_them_once()
+    {
+        using var driver = Launch();
+        WinLevels(5);
+        Await(driver, () => D.I<PiggyBankController>() is { IsActive: true }, "the piggy bank");
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        var bank = D.I<PiggyBankController>()!;
+        bank.DebugSetProgress(2000);
+        var (gold, crystal) = (Gold(), Count("crystal"));
+        bank.OpenMainPopup();
+        driver.WaitUntil(() => Scene.FindAll<PiggyBankMainPopup>().Any(), "the bank's popup", 10f);
+        driver.Wait(1f);
+        Scene.FindAll<PiggyBankMainPopup>().First().OnBuyClick();
+        driver.Wait(0.5f);
+        driver.Tap("Buy");
+        var counter = D.I<FlyingRewardDestinationsContainer>()!.GetDestination("gold")!.SceneObject;
+        var accent = (VeskalLobbyTopPanelController)D.I<IUIAccent>()!;
+        driver.WaitUntil(() => accent.IsAccented(counter), "the gold counter lifted for the coins", 10f);
+        Assert.True(Scene.FindAll<PiggyBankMainPopup>().Any());
+        driver.WaitUntil(() => !Scene.FindAll<PiggyBankMainPopup>().Any(), "the popup gone after the coins", 10f);
+        Assert.False(accent.IsAccented(counter));
+        Assert.Equal((gold + 2000, crystal + 10), (Gold(), Count("crystal")));
+        Assert.Equal(-1, bank.CurrentProgress);
+        driver.Wait(3f);
+        Assert.Equal(gold + 2000, Gold());
+        NoErrors(driver);
+    }
 
     // The lobby's own popups and lessons come first; a player who goes past them meets the events.
     private static void Await(Driver driver, Func<bool> condition, string what)

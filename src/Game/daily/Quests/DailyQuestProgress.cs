@@ -16,9 +16,9 @@ public enum QuestType
 public sealed class QuestTypeIconPair
 {
     public QuestType type;
-    public Sprite? icon;
+    public PathAndBundleNamePair? icon;
 
-    public Sprite? TryGetIconFor(QuestType wanted) => type == wanted ? icon : null;
+    public PathAndBundleNamePair? TryGetIconFor(QuestType wanted) => type == wanted ? icon : null;
 }
 
 /// <summary>The current quest of a provider, as its parameters give it.</summary>
