@@ -288,6 +288,33 @@ public sealed class LiveEventsTests : StoredGameTests
     }
 
     [Fact]
+    public void Out_of_lives_the_tickets_banner_takes_turns_with_the_gold_chest()
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        D.I<BattlePassEvent>()!.IsTutorCompleted = true;
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        D.I<Quillmere.Data.Wallet.BaseResourcesController>()!.SetResourceValue("life", 0);
+        driver.Tap("play");
+        driver.WaitUntil(
+            () => Scene.FindAll<Quillmere.Lobby.Banners.Banner>().Any(b => b.Items.Count > 0),
+            "the lives popup's banner",
+            20f
+        );
+        var banner = Scene.FindAll<Quillmere.Lobby.Banners.Banner>().First(b => b.Items.Count > 0);
+        string Shown() =>
+            string.Join(
+                ",",
+                banner.Items.Select(item =>
+                    item.Transform.SceneObject.Name + ":" + item.Transform.SceneObject.ActiveSelf
+                )
+            );
+        Assert.Equal("GoldBanner:True,BattlePassBanner:False", Shown());
+        driver.WaitUntil(() => Shown() == "GoldBanner:False,BattlePassBanner:True", "the ticket's turn", 10f);
+        NoErrors(driver);
+    }
+
+    [Fact]
     public void The_pass_opens_on_the_stage_being_filled_far_down_its_rows()
     {
         using var driver = Launch();
