@@ -6,8 +6,6 @@ namespace Quillmere.Daily.Quests;
 /// </summary>
 public sealed class DailyQuestPanelHideAnimationSettings : Asset
 {
-    public static readonly DailyQuestPanelHideAnimationSettings Default = new();
-
     [Authored]
     public Curve hidePanelHeightAnimationCurve = Curve.Linear;
 
