@@ -93,7 +93,7 @@ public sealed class Application : IDisposable
         using var scope = Enter();
         IsPaused = paused;
         Lifecycle.Announce(paused ? Hook.Pause : Hook.Resume);
-        Log.Guard(() => PauseChanged?.Invoke(paused));
+        Log.Guard(PauseChanged, paused);
     }
 
     public void SetFocus(bool focused)
@@ -103,7 +103,7 @@ public sealed class Application : IDisposable
         using var scope = Enter();
         HasFocus = focused;
         Lifecycle.Announce(focused ? Hook.Focus : Hook.Blur);
-        Log.Guard(() => FocusChanged?.Invoke(focused));
+        Log.Guard(FocusChanged, focused);
     }
 
     /// <summary>Asks the host to close the game after this frame.</summary>

@@ -27,6 +27,19 @@ public static class Log
             Exception(error);
         }
     }
+
+    /// <summary>The same, for a callback that takes a value: nothing is made to carry it, so a frame's checks cost nothing.</summary>
+    public static void Guard<T>(Action<T>? callback, T value)
+    {
+        try
+        {
+            callback?.Invoke(value);
+        }
+        catch (Exception error)
+        {
+            Exception(error);
+        }
+    }
 }
 
 public enum LogLevel

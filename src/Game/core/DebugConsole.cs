@@ -30,7 +30,7 @@ public static class DebugConsole
     public static void Log(string className, string? msg, LogKind logType = LogKind.Log, bool onlyEngineConsole = false)
     {
         if (!TryWrite(className, msg, logType) && !onlyEngineConsole)
-            Slot.Value.Listeners?.Invoke(msg ?? "", Environment.StackTrace, logType);
+            Slot.Value.Listeners?.Invoke(msg ?? "", CallerTrace(), logType);
     }
 
     public static void Log(
@@ -42,7 +42,7 @@ public static class DebugConsole
     {
         var name = logContext is Component component ? component.SceneObject.Name : logContext.ToString();
         if (!TryWrite(name, msg, logType) && !onlyEngineConsole)
-            Slot.Value.Listeners?.Invoke($"{name}::{msg}", Environment.StackTrace, logType);
+            Slot.Value.Listeners?.Invoke($"{name}::{msg}", CallerTrace(), logType);
     }
 
     public static void Log(
@@ -62,6 +62,9 @@ public static class DebugConsole
         else if (!onlyEngineConsole)
             Slot.Value.Listeners?.Invoke(wrapper.Source ?? "", $"{wrapper.Message} :: {wrapper.StackTrace}", logType);
     }
+
+    // The frames alone: looking up their files and lines in the symbols costs a log line milliseconds.
+    private static string CallerTrace() => new System.Diagnostics.StackTrace(2, fNeedFileInfo: false).ToString();
 
     private static bool TryWrite(string? name, string? msg, LogKind logType)
     {

@@ -73,6 +73,31 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void The_windows_focus_and_pause_asked_every_frame_cost_nothing_until_they_change()
+    {
+        var app = host.Application;
+        List<string> heard = [];
+        app.FocusChanged += focused => heard.Add(focused ? "focus" : "blur");
+        app.PauseChanged += paused => heard.Add(paused ? "pause" : "resume");
+        app.SetFocus(true);
+
+        var bytes = Frames.MedianBytes(
+            20,
+            () =>
+            {
+                app.SetFocus(true);
+                app.SetPaused(false);
+            }
+        );
+        heard.Clear();
+        app.SetPaused(true);
+        app.SetFocus(false);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(["pause", "blur"], heard);
+    }
+
+    [Fact]
     public void A_throwing_hook_is_logged_and_stops_nobody_else()
     {
         Probe.On(

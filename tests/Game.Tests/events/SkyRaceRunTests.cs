@@ -12,7 +12,8 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     private SkyRaceEvent race = null!;
     private VeskalSkyRaceController controller = null!;
 
-    public SkyRaceRunTests() => Start();
+    public SkyRaceRunTests()
+        : base(shippedContent: true) => Start();
 
     private void Start()
     {
@@ -149,6 +150,32 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         race.Activate(DateTimeProvider.Now.AddDays(3));
         controller.GrantEventAccess();
         Assert.Equal([0, 0, 0], Round(0, 0, 0));
+    }
+
+    [Fact]
+    public void A_racer_on_the_way_in_a_first_place_has_that_places_chest_and_a_tap_shows_what_it_pays()
+    {
+        controller.GrantEventAccess();
+        var row = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("events/skyrace/SkyRaceRacer")!, Root.Transform)
+            .GetComponent<SkyRaceUserViewController>()!;
+        SkyRaceRewardBlobController Prize(int place) =>
+            row.SceneObject.Transform.Find("prize" + place)!.SceneObject.GetComponent<SkyRaceRewardBlobController>()!;
+        var player = controller.CurUserData!;
+        player.PlayerPlace = 1;
+        row.UpdateView(player, atGoalWinner: false, place: 1);
+        Assert.Equal([false, true, false], new[] { 1, 2, 3 }.Select(place => Prize(place).SceneObject.ActiveSelf));
+        Assert.Equal("sky_race_reward_2", Prize(2).Product!.ProductName);
+        Assert.False(Prize(2).IsOpen);
+        Prize(2).SceneObject.Transform.Find("chest2")!.SceneObject.GetComponent<Button>()!.Click();
+        Assert.True(Prize(2).IsOpen);
+
+        // At the goal the medal takes the chest's place; beyond the third place there is no prize to show.
+        row.UpdateView(player, atGoalWinner: true, place: 1);
+        Assert.False(Prize(2).SceneObject.ActiveSelf);
+        player.PlayerPlace = 3;
+        row.UpdateView(player, atGoalWinner: false, place: 3);
+        Assert.All([1, 2, 3], place => Assert.False(Prize(place).SceneObject.ActiveSelf));
     }
 
     private const string Strip = """

@@ -3,7 +3,10 @@ using Quillmere.Battle.Progression.Loot.Views;
 using Quillmere.Data.Prefs;
 using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Tutorials;
+using Quillmere.Pilot.Playing;
+using Quillmere.Pilot.Verbs;
 using Quillmere.Playthroughs.Support;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Playthroughs.Lobby;
 
@@ -67,4 +70,36 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
             Assert.False(ScreenReader.Shows("Open the army tab!"));
         }
     }
+
+    [Fact]
+    public void The_play_hint_waits_for_the_first_conversation_and_steps_back_while_a_popup_is_open()
+    {
+        using var driver = Launches.Unreachable(data);
+        BootVerb.Boot(driver, [], readStory: false);
+        driver.WaitUntil(() => Conversationalist.IsTalking, "the first conversation");
+        driver.Wait(1f);
+        Assert.False(HintInSight(), "the hint stands behind the conversation");
+
+        Assert.True(driver.Talk.Finish());
+        driver.WaitUntil(() => ScreenReader.Shows(PlayHint), "the hint over Play");
+
+        driver.Tap("settings");
+        driver.WaitUntil(() => D.I<IPopupManager>()!.IsPopupOpenedOrOpening, "the settings");
+        driver.Wait(1f);
+        Assert.False(HintInSight(), "the hint stands behind the settings");
+        driver.Hand.PressKey(Key.Escape);
+        driver.WaitUntil(() => ScreenReader.Shows(PlayHint), "the hint back over Play");
+    }
+
+    private const string PlayHint = "Tap Play to defend the castle.";
+
+    // Seen at all, even dimmed behind another screen's shade, which the screen reader does not count as shown.
+    private static bool HintInSight() =>
+        Scene
+            .FindAll<Label>()
+            .Any(label =>
+                label.IsActiveAndEnabled
+                && label.Text.Contains(PlayHint, StringComparison.Ordinal)
+                && label.Alpha * CanvasGroup.AlphaOf(label.Transform) > 0.05f
+            );
 }

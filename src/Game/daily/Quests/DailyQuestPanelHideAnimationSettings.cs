@@ -6,6 +6,9 @@ namespace Quillmere.Daily.Quests;
 /// </summary>
 public sealed class DailyQuestPanelHideAnimationSettings : Asset
 {
+    /// <summary>Settings of their own for a panel given none: an asset's fields can be changed by whoever holds it.</summary>
+    public static DailyQuestPanelHideAnimationSettings Default => new();
+
     [Authored]
     public Curve hidePanelHeightAnimationCurve = Curve.Linear;
 

@@ -219,7 +219,7 @@ public class DailyQuestControllerView : BaseDailyQuestView<BaseQuestController>
 
     private IEnumerator HidePanelAnimation()
     {
-        var settings = animSettings ?? new DailyQuestPanelHideAnimationSettings();
+        var settings = animSettings ?? DailyQuestPanelHideAnimationSettings.Default;
         var rect = SceneObject.Transform as RectTransform;
         var group = GetComponent<CanvasGroup>();
         var layout = FindLayout();

@@ -10,6 +10,11 @@ public sealed class OfferTimer
     private readonly NotComponentTimer timer = new();
     private readonly StringBuilder text = new(9);
 
+    // The last text made, for the second and language it was made in: a label asks every frame.
+    private string? shown;
+    private int shownSeconds;
+    private string? shownLanguage;
+
     public event Action<OfferTimer>? TimedOut;
 
     public ITimer Timer => timer;
@@ -35,6 +40,8 @@ public sealed class OfferTimer
     public string GetDefaultFormattedString()
     {
         var seconds = (int)timer.TimeToStop;
+        if (shown is not null && seconds == shownSeconds && shownLanguage == Localization.Language)
+            return shown;
         text.Clear();
         if (seconds > 86399)
             text.Append(seconds / 86400).Append(Unit("days_icon"));
@@ -50,7 +57,8 @@ public sealed class OfferTimer
                 .Append(' ')
                 .Append(seconds % 60)
                 .Append(Unit("seconds_icon"));
-        return text.ToString();
+        (shown, shownSeconds, shownLanguage) = (text.ToString(), seconds, Localization.Language);
+        return shown;
     }
 
     private static string Unit(string key) => Localization.Get(key) ?? key;

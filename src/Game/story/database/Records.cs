@@ -205,6 +205,17 @@ public sealed class Link
         this.destinationDialogueID = destinationDialogueID;
     }
 
+    /// <summary>An exported link: a conversation id left at 0 means the link's own conversation.</summary>
+    public Link(StoryImport.Link imported)
+        : this(
+            OwnWhenZero(imported.OriginConvoID, imported.ConversationID),
+            imported.OriginDialogID,
+            OwnWhenZero(imported.DestinationConvoID, imported.ConversationID),
+            imported.DestinationDialogID
+        ) => isConnector = imported.IsConnector;
+
+    private static int OwnWhenZero(int id, int own) => id == 0 && own > 0 ? own : id;
+
     public Link(Link other)
         : this(
             other.originConversationID,

@@ -177,7 +177,8 @@ public sealed class QuestLocationManager
                 if (current is not null)
                     Destroy(current.SceneObject);
                 CurrentLocation = made;
-                made.Completed += OnLocationCompleted;
+                made.LocationCompleted += OnLocationCompleted;
+                made.SetQuestPanel(S.DI<IQuestPanel>());
                 made.Init();
                 yield return UpdateCurrentLocationView();
                 yield return Wait.Frame;
@@ -231,7 +232,7 @@ public sealed class QuestLocationManager
     {
         yield return UpdateCurrentLocationView();
         if (
-            CurrentLocation.OrNull() is { IsCompleted: true, IsFinal: false, IsEventPlace: false }
+            CurrentLocation.OrNull() is { IsLocationCompleted: true, IsFinal: false, IsEventPlace: false }
             && !IsLoadingLocation
         )
             yield return LoadNextLocation();

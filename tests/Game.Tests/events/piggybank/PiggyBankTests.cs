@@ -4,9 +4,11 @@ using Quillmere.Data.Products;
 using Quillmere.Data.UserData;
 using Quillmere.Events.Calendar;
 using Quillmere.Events.Framework;
+using Quillmere.Events.Framework.Views;
 using Quillmere.Events.Piggybank;
 using Quillmere.Game.Tests.Shop;
 using Quillmere.Level.Rewards;
+using Quillmere.Lobby.Icons;
 using Quillmere.Net.Profile;
 using Quillmere.Net.Profile.Controllers;
 using Quillmere.Net.Profile.Records;
@@ -110,6 +112,43 @@ public sealed class PiggyBankTests : ShopFixture
         Assert.All(milestones, e => Assert.Equal(1, e.Args["number_mb"]));
         var last = sent.Last(e => e.Id == "PiggyBankLevelComplete").Args;
         Assert.Equal((4800, 800, 600), ((int)last["progress"]!, (int)last["coins_added"]!, (int)last["coinsLost"]!));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_banks_icon_stands_on_the_events_rail_or_stays_hidden_when_the_rail_is_full(bool full)
+    {
+        var rail = new SceneObject("eventIcons");
+        var slot = new SceneObject("slot", rail.Transform).Add<BaseLobbyIconWrapper>();
+        var panel = rail.Add<LobbyIconPanel>(
+            ("position", LobbyIconContainerManager.Panel.bottom),
+            ("panelCapacity", 1),
+            ("iconContainerTemplate", slot)
+        );
+        var icons = new SceneObject("icons").Add<LobbyIconContainerManager>(
+            ("panels", new AbstractLobbyIconPanel?[] { panel })
+        );
+        var shelf = new SceneObject("shelf");
+        var template = new SceneObject("bankIcon", shelf.Transform).Add<BaseSinglePlayerEventIcon>(
+            ("panel", LobbyIconContainerManager.Panel.bottom)
+        );
+        Step();
+        if (full)
+            icons.AddIcon("calendar", template);
+        var loader = new SceneObject("piggyBankIcon").Add<SinglePlayerDependedObjectLoader>(
+            ("eventName", "piggyBank"),
+            ("template", template.SceneObject)
+        );
+        Pass();
+        RunUntil(() => loader.Loaded is not null);
+        Step(2);
+
+        var copy = loader.Loaded!;
+        Assert.Equal(!full, copy.IsActive);
+        Assert.Equal(!full, copy.Transform.GetComponentInParents<BaseLobbyIconWrapper>() is not null);
+        if (full)
+            ExpectError("not enough space");
     }
 
     [Theory]

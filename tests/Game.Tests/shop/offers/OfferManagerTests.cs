@@ -174,6 +174,22 @@ public sealed class OfferLinkTests : GameFixture
     }
 
     [Fact]
+    public void A_count_down_asked_every_frame_makes_its_text_once_a_second()
+    {
+        var timer = new OfferTimer();
+        timer.Start(125);
+        var first = timer.GetDefaultFormattedString();
+
+        Step(10);
+        Assert.Same(first, timer.GetDefaultFormattedString());
+        RunFor(1f);
+        var next = timer.GetDefaultFormattedString();
+
+        Assert.NotEqual(first, next);
+        timer.EndCount();
+    }
+
+    [Fact]
     public void Conditions_test_the_finish_and_an_unknown_operator_never_holds()
     {
         var product = new OfferProduct { productName = "p" };

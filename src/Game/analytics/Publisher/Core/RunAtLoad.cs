@@ -25,9 +25,15 @@ public static class ModuleConfigurations
 
     private static MethodInfo[] Find()
     {
+        // The kit's modules live under the kit's namespace; asking every type of the game for its methods would cost
+        // the start-up tens of megabytes of reflection.
+        var kit = typeof(ModuleConfigurations).Namespace!;
+        var kitNamespace = kit[..kit.LastIndexOf('.')];
         var found = new List<MethodInfo>();
         foreach (var type in typeof(ModuleConfigurations).Assembly.GetTypes())
         {
+            if (type.Namespace is not { } name || !name.StartsWith(kitNamespace, StringComparison.Ordinal))
+                continue;
             foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
             {
                 if (method.GetParameters().Length == 0 && method.IsDefined(typeof(RunAtLoadAttribute)))

@@ -76,15 +76,22 @@ public sealed class BattlePassBannerViewItemSource : Component, IProviderOf<Asse
     [Authored]
     private AssetReference link = new();
 
-    // The banners' factory may come up after the events.
-    protected override void OnStart() => Run(RegisterWhenReady());
+    private IBannerFactory? registered;
 
-    private IEnumerator RegisterWhenReady()
+    // The lobby and the level each bring their own banners' factory, after the events: each new one is told.
+    protected override void OnStart() => Run(RegisterWithEachFactory());
+
+    private IEnumerator RegisterWithEachFactory()
     {
-        IBannerFactory? factory;
-        while ((factory = D.I<IBannerFactory>()) is null)
+        while (true)
+        {
+            if (D.I<IBannerFactory>() is { } factory && !ReferenceEquals(factory, registered))
+            {
+                factory.AddLinkProvider(link.PathToAsset.shortName, Get);
+                registered = factory;
+            }
             yield return Wait.Frame;
-        factory.AddLinkProvider(link.PathToAsset.shortName, Get);
+        }
     }
 
     public AssetReference? Get() =>

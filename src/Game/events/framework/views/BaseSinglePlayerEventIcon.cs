@@ -128,7 +128,17 @@ public class BaseSinglePlayerEventIcon : BaseLobbyIcon, IInjectableOf<BaseSingle
 
     protected virtual void OnCancelScenario() { }
 
-    protected override void OnEnable() => TryAddUpdateProgressScenario();
+    protected override void OnEnable()
+    {
+        // Its loader wakes the copy where it was made, in the middle of the lobby; one that found no room on its rail
+        // waits there hidden until a place frees up and the event shows it again.
+        if (singleEvent is not null && !isInManager)
+        {
+            Hide();
+            return;
+        }
+        TryAddUpdateProgressScenario();
+    }
 
     protected override void OnDisable()
     {

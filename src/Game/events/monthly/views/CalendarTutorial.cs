@@ -1,5 +1,6 @@
 using Quillmere.Core.Switches;
 using Quillmere.Data.Prefs;
+using Quillmere.Lobby.Tutorials;
 
 namespace Quillmere.Events.Monthly.Views;
 
@@ -14,6 +15,18 @@ public sealed class CalendarTutorial : Component
 
     [Authored]
     private Button? closeButton;
+
+    /// <summary>Where the objects the hint talks about are lifted, above its dark, while it shows.</summary>
+    [Authored]
+    private Transform? tutorParent;
+
+    [Authored]
+    private SceneObject?[] reparentObjects = [];
+
+    [Authored]
+    private TutorialBlob? tutorBlob;
+
+    private readonly List<(SceneObject item, Transform? parent, int index)> lifted = [];
 
     public bool IsShowing { get; private set; }
 
@@ -39,15 +52,40 @@ public sealed class CalendarTutorial : Component
         if (IsTutorialShown)
             return;
         if (controller.ShowTutor)
-        {
-            objects.On();
-            IsShowing = true;
-        }
+            Run(Show());
         prefs.SetInt(tutorPref, 1);
+    }
+
+    private IEnumerator Show()
+    {
+        objects.On();
+        IsShowing = true;
+        yield return Wait.Frame;
+        yield return Wait.Frame;
+        if (!IsShowing)
+            yield break;
+        if (tutorParent.Exists())
+            foreach (var item in reparentObjects)
+            {
+                if (!item.Exists())
+                    continue;
+                lifted.Add((item, item.Transform.Parent, item.Transform.SiblingIndex));
+                item.Transform.SetParent(tutorParent, keepWorld: true);
+            }
+        tutorBlob.OrNull()?.SetActive(true);
     }
 
     public void Hide()
     {
+        // The lifted objects go back where they stood, or they would go out with the hint.
+        foreach (var (item, parent, index) in lifted)
+            if (item.Exists())
+            {
+                item.Transform.SetParent(parent, keepWorld: true);
+                item.Transform.SiblingIndex = index;
+            }
+        lifted.Clear();
+        tutorBlob.OrNull()?.SetActive(false);
         objects.Off();
         IsShowing = false;
     }
