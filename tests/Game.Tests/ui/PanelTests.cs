@@ -51,6 +51,27 @@ public sealed class PanelTests : GameFixture
     }
 
     [Fact]
+    public void A_screen_that_shows_counters_takes_away_only_those_it_brought_out()
+    {
+        var gold = Item("gold");
+        Item("crystal");
+        panel.HideItem("crystal", animated: false);
+        var sheet = new SceneObject("sheet");
+        sheet.SetActive(false);
+        sheet.Add<Quillmere.Lobby.Views.TopPanelItemViewShowerComponent>(
+            ("topPanelResources", new List<string> { "gold", "crystal" })
+        );
+
+        sheet.SetActive(true);
+        Assert.False(panel.IsItemHidden("crystal"));
+        sheet.SetActive(false);
+
+        Assert.True(panel.IsItemHidden("crystal"));
+        Assert.False(panel.IsItemHidden("gold"));
+        Assert.False(gold.IsHide);
+    }
+
+    [Fact]
     public void Hiding_slides_items_off_and_showing_brings_them_back()
     {
         var item = Item("settings");

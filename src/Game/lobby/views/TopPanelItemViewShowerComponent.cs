@@ -13,6 +13,9 @@ public sealed class TopPanelItemViewShowerComponent : Component
 
     private UIPanelItemsController? topPanel;
 
+    // Only what this screen brought out goes away with it: a counter the lobby already showed stays.
+    private readonly List<string> broughtOut = [];
+
     protected override void OnCreate()
     {
         topPanel = UIPanelItemsController.Current;
@@ -24,15 +27,21 @@ public sealed class TopPanelItemViewShowerComponent : Component
     {
         if (!showOnEnable || topPanel is null)
             return;
+        broughtOut.Clear();
         foreach (var name in topPanelResources)
-            topPanel.ShowItem(name, animated: true);
+            if (topPanel.IsItemHidden(name))
+            {
+                broughtOut.Add(name);
+                topPanel.ShowItem(name, animated: true);
+            }
     }
 
     protected override void OnDisable()
     {
         if (!showOnEnable || topPanel is null)
             return;
-        foreach (var name in topPanelResources)
+        foreach (var name in broughtOut)
             topPanel.HideItem(name, animated: true);
+        broughtOut.Clear();
     }
 }

@@ -34,6 +34,9 @@ public class UIPanelItemsController : Component
 
     public bool HasAnyHiddenParts => hiddenItems.Count > 0;
 
+    /// <summary>Whether the counter of this name is registered and hidden.</summary>
+    public bool IsItemHidden(string name) => items.ContainsKey(name) && hiddenItems.Contains(name);
+
     /// <summary>The pause between the items' tweens, in seconds.</summary>
     public float ForwardDelay => tweenSettings?.ForwardDelay ?? 0f;
 
