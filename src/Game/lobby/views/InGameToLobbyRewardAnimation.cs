@@ -17,6 +17,10 @@ public sealed class IngameToLobbyRewardTemplate : Component
     [Authored]
     public Label? counter;
 
+    /// <summary>The picture's own flight, for a template that also serves elsewhere; the lobby's return flies it itself.</summary>
+    [Authored]
+    public AnimatedReward? animatedReward;
+
     [Authored]
     public FlyingRewardDescriptionComponent? flyingRewardDescriptionComponent;
 
