@@ -101,6 +101,43 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
         }
     }
 
+    [Fact]
+    public void After_the_first_win_the_story_s_quest_button_stands_clear_of_the_events_row()
+    {
+        using (var driver = Launch())
+            WinLevels(1);
+        using (var driver = Launch())
+        {
+            driver.WaitUntil(() => Node("body", "arrivalQuest") is { SceneObject.IsActive: true }, "the quest button");
+            driver.Wait(2f);
+            // Its quill badge and its price, as drawn; the tap area round them is clear.
+            foreach (var part in new[] { "badge", "price" })
+            {
+                if (Node(part, "body") is not { SceneObject.IsActive: true } node)
+                    continue;
+                var drawn = Canvas.ScreenRectOf(node);
+                var others = new[] { "eventIcons", "adGold", "heroPlay", "play" }
+                    .Select(name => Node(name)!)
+                    .Concat(
+                        Scene
+                            .FindAll<BaseLobbyIconWrapper>()
+                            .Where(slot => slot.IsActiveAndEnabled && slot.Icon is not null)
+                            .Where(slot => slot.Transform.GetComponentInParents<LobbyIconPanel>() is not null)
+                            .Select(slot => (RectTransform)slot.Transform)
+                    );
+                foreach (var other in others)
+                {
+                    var rect = Canvas.ScreenRectOf(other);
+                    Assert.False(
+                        drawn.Overlaps(rect),
+                        $"the quest button's {part} {drawn} under {other.SceneObject.Name} {rect}"
+                    );
+                }
+            }
+            NoErrors(driver);
+        }
+    }
+
     /// <summary>The rail a slot stands in, directly or in the row its rail scrolls.</summary>
     private static LobbyIconPanel Rail(BaseLobbyIconWrapper slot) =>
         slot.Transform.GetComponentInParents<LobbyIconPanel>()!;
