@@ -245,6 +245,8 @@ public sealed class LiveEventsTests : StoredGameTests
         using var driver = Launch();
         Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
         Await(driver, () => !PopupOpen(), "a quiet lobby");
+        // A player who has not seen the pass's announcement gets the slim row, not the offer in the packs' place.
+        D.I<BattlePassEvent>()!.IsStartPopupShowed = false;
         List<string> popups = [];
         D.I<IPopupManager>()!.OpenPopupStarted += popups.Add;
         driver.Tap("shopButton");
@@ -273,6 +275,7 @@ public sealed class LiveEventsTests : StoredGameTests
         Assert.NotNull(packs.SceneObject.GetComponent<Quillmere.Shop.Views.ShopPopupTier>());
         Assert.Equal(0, Offer()!.Transform.SiblingIndex);
         Assert.False(packs.GetChild(1).SceneObject.ActiveSelf);
+        Assert.DoesNotContain(Scene.FindAll<BattlePassShopPack>(), row => row.IsActiveAndEnabled);
 
         Scene.FindAll<Quillmere.Shop.Views.ShopScrollPopup>().First().onCloseButton();
         Await(driver, () => !PopupOpen(), "a quiet lobby again");

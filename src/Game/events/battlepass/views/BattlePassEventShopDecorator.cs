@@ -103,7 +103,8 @@ public sealed class BattlePassEventShopDecorator : Component, IInjectableOf<Base
         return null;
     }
 
-    // First in the list, and the pack that stood first steps aside for it.
+    // First in the list, and the pack that stood first steps aside for it; the shop's slim ticket row, saying the
+    // same, steps aside too for this visit.
     private void TakeFirstPlace(Transform packs)
     {
         Transform.SetParent(packs, keepWorld: false);
@@ -111,6 +112,9 @@ public sealed class BattlePassEventShopDecorator : Component, IInjectableOf<Base
         if (packs.ChildCount > 1)
             packs.GetChild(1).SceneObject.SetActive(false);
         SceneObject.SetActive(true);
+        if (shop.Exists())
+            foreach (var row in shop.SceneObject.GetComponentsInChildren<BattlePassShopPack>())
+                row.SceneObject.SetActive(false);
     }
 
     public void Hide() => SceneObject.SetActive(false);
