@@ -869,6 +869,12 @@ public class BaseTournamentController : Component, IValueObservable<bool>
 
     public void SavePref(string key, int value) => Store.Save(key, value);
 
+    public string GetPref(string key, string fallback) => Store.GetString(key, fallback);
+
+    public void SavePref(string key, string value) => Store.Save(key, value);
+
+    public bool HasPref(string key) => Store.Has(key);
+
     private bool HasStoredState() => Store.Has("_state");
 
     private bool BundlesDownloaded()

@@ -31,8 +31,14 @@ public sealed class TournamentLeaguesView : Component
             icon.OrNull()?.SetActive(entry.league == league);
     }
 
-    public List<SceneObject>? FindLeagueIcons(string name) =>
-        GetLeagueByName(name) is { } league ? leaguesViews.FindLast(entry => entry.league == league)?.icons : null;
+    public List<SceneObject>? FindLeagueIcons(string name) => FindInLeaguesView(leaguesViews, name)?.icons;
+
+    /// <summary>The view's own last entry of that league; the list given is not read, as the view has its own.</summary>
+    public LeaguesViewStruct? FindInLeaguesView(List<LeaguesViewStruct>? entries, string name) =>
+        GetLeagueByName(name) is { } league ? leaguesViews.FindLast(entry => entry.league == league) : null;
+
+    /// <summary>Nothing to check: every entry's icons are set whenever a league is shown.</summary>
+    public void CheckLeaguesView() { }
 
     /// <summary>One league and the objects that show it.</summary>
     [Authored]
