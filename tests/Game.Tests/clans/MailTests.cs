@@ -119,6 +119,47 @@ public sealed class MailTests : ClanFixture
     }
 
     [Fact]
+    public void A_rows_badge_counts_one_kind_of_its_members_messages_and_a_row_of_nobody_stays_at_zero()
+    {
+        (ClanFriendsNewMessagesCounter Counter, Label Number, SceneObject Badge) Row(ClanMember? shown)
+        {
+            var row = new SceneObject("row", rect: true);
+            var view = row.Add<MemberView>();
+            if (shown is not null)
+                view.Init(shown, null);
+            var number = Spawn<Label>();
+            var badge = new SceneObject("badge");
+            var counter = row.Add<ClanFriendsNewMessagesCounter>(
+                ("view", view),
+                ("type", ClanMessageType.FriendChat),
+                ("counterView", number),
+                ("moreThanZeroMessages", badge)
+            );
+            return (counter, number, badge);
+        }
+        var bobs = Row(new ClanMember { id = bob.UserId, name = "Bob" });
+        var nobodys = Row(null);
+        Step(2);
+        Assert.Equal(("0", false), (bobs.Number.Text, bobs.Badge.ActiveSelf));
+
+        foreach (var text in new[] { "one", "two" })
+            bob.Send(
+                (int)ClanMessageType.FriendChat,
+                (int)ClanMessageRequestType.Put,
+                $$"""{"InterlocutorId":{{Me}},"Payload":"{{text}}"}"""
+            );
+        // A request for a life is another kind: this badge leaves it out.
+        bob.Send((int)ClanMessageType.FriendLife, (int)ClanMessageRequestType.Post, $"{Me}");
+        AwaitInWallTime(() => bobs.Number.Text == "2");
+        Assert.True(bobs.Badge.ActiveSelf);
+        Assert.Equal(("0", false), (nobodys.Number.Text, nobodys.Badge.ActiveSelf));
+
+        Open<ClansFriendChatPopup>("ClansFriendChatPopup", new ClanMember { id = bob.UserId });
+        AwaitInWallTime(() => bobs.Number.Text == "0");
+        Assert.False(bobs.Badge.ActiveSelf);
+    }
+
+    [Fact]
     public void A_life_a_friend_gave_is_taken_from_the_mail_box_once()
     {
         var player = PlayerData.Load(Host);

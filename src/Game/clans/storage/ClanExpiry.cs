@@ -13,7 +13,7 @@ public interface IMessageExpireController
 /// <summary>Messages stay valid for a number of seconds after their time, up to and including the last one.</summary>
 public sealed class CooldownExpireController : IMessageExpireController
 {
-    private readonly LinkedList<(string HashCode, int TimeStamp)> expireItems = new();
+    private readonly LinkedList<ExpireItem> expireItems = new();
     private readonly ClanController controller;
     private readonly int cooldown;
     private int now;
@@ -24,13 +24,16 @@ public sealed class CooldownExpireController : IMessageExpireController
         controller.Connection.Run(Watch());
     }
 
+    /// <summary>A message being watched: its hash code and its time.</summary>
+    public readonly record struct ExpireItem(string HashCode, int TimeStamp);
+
     public event Action<string>? ExpiredEvent;
 
     public bool IsExpired(BaseClanModel record)
     {
         if (IsExpired(record.TimeStamp))
             return true;
-        expireItems.AddLast((record.HashCode, record.TimeStamp));
+        expireItems.AddLast(new ExpireItem(record.HashCode, record.TimeStamp));
         return false;
     }
 

@@ -30,7 +30,14 @@ public abstract class ClanMessagesStorageFriendsBase<T> : ClanMessagesStorageBas
         : base(controller, type) =>
         (this.expireController, this.friendTimeStamp, this.reader) = (expireController, friendTimeStamp, reader);
 
-    public event Action<int>? OnValueChanged;
+    /// <summary>Raised with the old total whenever the friends' unseen messages add up to another number.</summary>
+    public event Action<int>? NewMessagesAmountChangedEvent;
+
+    public event Action<int>? OnValueChanged
+    {
+        add => NewMessagesAmountChangedEvent += value;
+        remove => NewMessagesAmountChangedEvent -= value;
+    }
 
     public int Value => totalNewMessages;
 
@@ -96,7 +103,7 @@ public abstract class ClanMessagesStorageFriendsBase<T> : ClanMessagesStorageBas
             return;
         var old = totalNewMessages;
         totalNewMessages = total;
-        OnValueChanged?.Invoke(old);
+        NewMessagesAmountChangedEvent?.Invoke(old);
     }
 }
 

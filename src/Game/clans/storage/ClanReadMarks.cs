@@ -2,6 +2,7 @@ using Quillmere.Clans.Chat;
 using Quillmere.Clans.Payloads;
 using Quillmere.Core.Json;
 using Quillmere.Core.Observables;
+using Quillmere.Net.ServerApi;
 
 namespace Quillmere.Clans.Storage;
 
@@ -17,7 +18,14 @@ public sealed class ClanMessagesTimeStampController(ClanController controller, C
 {
     private const float RetrySeconds = 3f;
 
-    public event Action<int>? OnValueChanged;
+    /// <summary>Raised with the old mark once the server has taken a later one.</summary>
+    public event Action<int>? TimeStampUpdatedEvent;
+
+    public event Action<int>? OnValueChanged
+    {
+        add => TimeStampUpdatedEvent += value;
+        remove => TimeStampUpdatedEvent -= value;
+    }
 
     public int Value { get; set; }
 
@@ -59,7 +67,7 @@ public sealed class ClanMessagesTimeStampController(ClanController controller, C
             yield break;
         var old = Value;
         Value = newTimestamp;
-        OnValueChanged?.Invoke(old);
+        TimeStampUpdatedEvent?.Invoke(old);
     }
 }
 
@@ -67,6 +75,7 @@ public sealed class ClanMessagesTimeStampController(ClanController controller, C
 public sealed class ClanFriendMessagesTimeStampController(ClanController controller) : IStorageItemTimeStamp
 {
     private readonly Dictionary<int, ClanOneFriendTimeStamp> timestamps = [];
+    private readonly ArrayParser parser = new();
 
     /// <summary>Nobody listens to all friends at once; each friend's mark tells of itself.</summary>
     public event Action<int>? OnValueChanged
@@ -103,20 +112,26 @@ public sealed class ClanFriendMessagesTimeStampController(ClanController control
         yield return request;
         if (request.HasError)
             yield break;
-        foreach (var (friend, time) in Parse(JSON.Parse(request.Response!.Data)))
+        // The parser hands back its one map, so the marks are copied out before they are applied.
+        foreach (var (friend, time) in parser.Parse(JSON.Parse(request.Response!.Data)).ToList())
             yield return TryAdd(friend, time).UpdateValue(time);
     }
 
-    /// <summary>Reads the server's answer: pairs of a friend and the time of his last letter read.</summary>
-    public static Dictionary<int, int> Parse(JSONNode? node)
+    /// <summary>Reads the server's answer: pairs of a friend and the time of his last letter read, in one kept map.</summary>
+    public sealed class ArrayParser : IAsyncServerRequestResponseParser<Dictionary<int, int>>
     {
-        var marks = new Dictionary<int, int>();
-        if (node is not JSONArray list)
+        private readonly Dictionary<int, int> marks = [];
+
+        public Dictionary<int, int> Parse(JSONNode? node)
+        {
+            marks.Clear();
+            if (node is not JSONArray list)
+                return marks;
+            foreach (var element in list.Childs)
+                if (!JSON.IsNull(element, "FriendId") && !JSON.IsNull(element, "LastViewedMessageTime"))
+                    marks[element["FriendId"].AsInt] = element["LastViewedMessageTime"].AsInt;
             return marks;
-        foreach (var element in list.Childs)
-            if (!JSON.IsNull(element, "FriendId") && !JSON.IsNull(element, "LastViewedMessageTime"))
-                marks[element["FriendId"].AsInt] = element["LastViewedMessageTime"].AsInt;
-        return marks;
+        }
     }
 }
 
@@ -124,7 +139,14 @@ public sealed class ClanFriendMessagesTimeStampController(ClanController control
 public sealed class ClanOneFriendTimeStamp(ClanServerConnection connection, int userId, int timeStamp)
     : IStorageItemTimeStamp
 {
-    public event Action<int>? OnValueChanged;
+    /// <summary>Raised with the old mark whenever the friend's mark moves.</summary>
+    public event Action<int>? TimeStampChangedEvent;
+
+    public event Action<int>? OnValueChanged
+    {
+        add => TimeStampChangedEvent += value;
+        remove => TimeStampChangedEvent -= value;
+    }
 
     public int Value => timeStamp;
 
@@ -147,6 +169,6 @@ public sealed class ClanOneFriendTimeStamp(ClanServerConnection connection, int 
         }
         var old = timeStamp;
         timeStamp = newTimestamp;
-        OnValueChanged?.Invoke(old);
+        TimeStampChangedEvent?.Invoke(old);
     }
 }

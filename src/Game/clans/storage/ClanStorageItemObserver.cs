@@ -11,10 +11,10 @@ public sealed class ClanStorageItemObserver
     public ClanStorageItemObserver(ClanMessagesStorageBaseItem item)
     {
         this.item = item;
-        item.MessageReceivedEvent += record => MessageReceivedEvent?.Invoke(record);
-        item.MessageUpdatedEvent += record => MessageUpdatedEvent?.Invoke(record);
-        item.MessageExpiredEvent += record => MessageExpiredEvent?.Invoke(record);
-        item.MessageRemovedEvent += record => MessageRemovedEvent?.Invoke(record);
+        item.MessageReceivedEvent += MessageReceived;
+        item.MessageUpdatedEvent += MessageUpdated;
+        item.MessageExpiredEvent += MessageExpired;
+        item.MessageRemovedEvent += MessageRemoved;
     }
 
     public event NewMessageReceiveDelegate? MessageReceivedEvent;
@@ -34,4 +34,12 @@ public sealed class ClanStorageItemObserver
     public BaseClanModel? GetMessage(string hash) => item.GetMessage(hash);
 
     public IEnumerator MarkAsRead(int timestamp) => item.MarkAsRead(timestamp);
+
+    private void MessageReceived(BaseClanModel record) => MessageReceivedEvent?.Invoke(record);
+
+    private void MessageUpdated(BaseClanModel record) => MessageUpdatedEvent?.Invoke(record);
+
+    private void MessageExpired(BaseClanModel record) => MessageExpiredEvent?.Invoke(record);
+
+    private void MessageRemoved(BaseClanModel record) => MessageRemovedEvent?.Invoke(record);
 }
