@@ -189,9 +189,13 @@ public sealed class AnalyticsModuleTests : GameFixture
     public void The_start_report_holds_the_devices_own_facts_only_where_it_tells_them()
     {
         var bare = UserAnalyticsInfo.Build(null);
-        Assert.False(bare.ContainsKey("is_rooted"));
-        Assert.False(bare.ContainsKey("is_gdpr_zone"));
+        foreach (var untold in new[] { "is_rooted", "is_gdpr_zone", "battery_level", "dpi", "gpu_size", "ram_free" })
+            Assert.False(bare.ContainsKey(untold), untold);
         Assert.Equal("2.8.0", bare["sdk_version"]);
+        Assert.Equal(["model", "gpu_name", "cpu_type", "cpu_cores", "ram_total"], bare.Keys.Take(5));
+
+        App.Provide(DeviceInfo.Current with { GraphicsMemoryMegabytes = 512 });
+        Assert.Equal("512", UserAnalyticsInfo.Build(null)["gpu_size"]);
 
         App.Provide<INativeUserData>(new Native(new NativeUserData(CpuName: "Tiny", MaxCpuFrequency: 2000)));
         IReadOnlyDictionary<string, object?>? told = null;

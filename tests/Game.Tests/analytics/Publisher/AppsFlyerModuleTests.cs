@@ -1,4 +1,5 @@
 using Quillmere.Analytics.Publisher;
+using Quillmere.Analytics.Publisher.AnalyticsModule;
 using Quillmere.Analytics.Publisher.AppsFlyer;
 using Quillmere.Analytics.Publisher.Core;
 using Quillmere.Platform;
@@ -41,7 +42,9 @@ public sealed class AppsFlyerModuleTests : KitFixture
 
         public void StartSdk() => Calls.Add("start");
 
-        public string GetDeviceId() => "af-1";
+        public string DeviceId { get; set; } = "af-1";
+
+        public string GetDeviceId() => DeviceId;
 
         public void SetDebugLog(bool on) { }
 
@@ -129,6 +132,31 @@ public sealed class AppsFlyerModuleTests : KitFixture
         Assert.IsType<StepModule>(installer.Modules[1]);
         Assert.Equal(["test init", "test start"], steps);
         Assert.Equal(["initialize with listener", "not subject to gdpr", "start"], sdk.Calls);
+    }
+
+    [Fact]
+    public void The_started_service_hands_its_id_to_the_publisher_service_and_again_only_after_it_changes()
+    {
+        _ = Brinvo.Instance;
+        var zantrix = new FakeZantrix();
+        Brinvo.ServiceLocator.Bind<Quillmere.Analytics.Publisher.Zantrix.IZantrix>().FromInstance(zantrix);
+        Brinvo.ServiceLocator.Bind<AnalyticsServicesEvents>().AsSingleton();
+        Install();
+
+        sdk.DeviceId = "";
+        Brinvo.ServiceLocator.Resolve<AppsFlyerAnalyticsService>()!.Initialize(isTrackingEnabled: true);
+        Step();
+        Assert.Empty(zantrix.Ids);
+
+        sdk.DeviceId = "af-1";
+        RunFor(AnalyticsServicesEvents.AppsFlyerIdCheckSeconds + 1);
+        RunFor(AnalyticsServicesEvents.AppsFlyerIdCheckSeconds);
+        sdk.DeviceId = "af-2";
+        RunFor(AnalyticsServicesEvents.AppsFlyerIdCheckSeconds);
+        Brinvo.ServiceLocator.Resolve<AnalyticsServicesEvents>()!.StartAppsFlyerIdCheck();
+        RunFor(AnalyticsServicesEvents.AppsFlyerIdCheckSeconds);
+
+        Assert.Equal(["appsflyer af-1", "appsflyer af-2"], zantrix.Ids);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Quillmere.Analytics.Publisher.AnalyticsModule;
+using Quillmere.Analytics.Publisher.Core;
 using Quillmere.Analytics.Publisher.Firebase;
 using Quillmere.Platform;
 using Quillmere.Platform.Ads;
@@ -38,6 +40,19 @@ public sealed class FirebaseModuleTests : KitFixture
 
     private static MediationAdActionParams Ad(AdType type, string network = "Unity Ads") =>
         new(type, AdActionResultType.Success, "AppLovin", network, "level_end", Revenue: 0.012);
+
+    [Fact]
+    public void After_the_kit_starts_the_instance_id_reaches_the_publisher_service_only_when_both_are_bound()
+    {
+        var events = new AnalyticsServicesEvents();
+        var zantrix = new FakeZantrix();
+        Brinvo.ServiceLocator.Bind<FirebaseAnalyticsService>().FromInstance(new FirebaseAnalyticsService());
+        events.SendFirebaseIdIfNeeded();
+        Brinvo.ServiceLocator.Bind<Quillmere.Analytics.Publisher.Zantrix.IZantrix>().FromInstance(zantrix);
+        events.SendFirebaseIdIfNeeded();
+
+        Assert.Equal(["firebase abc"], zantrix.Ids);
+    }
 
     [Fact]
     public void Fully_watched_milestones_come_every_fifth_up_to_fifteen_interstitials_and_ten_rewarded_videos()

@@ -75,3 +75,21 @@ public sealed class FakeMediationAds : AbstractAnalyticsMediationAds, IAnalytics
 
     public void SendCustomAdapterAdRequestTimeout(ICustomAdapterRequestAdData request) { }
 }
+
+/// <summary>The publisher's analytics service as the kit's other parts see it, noting the ids it is handed.</summary>
+public sealed class FakeZantrix : Quillmere.Analytics.Publisher.Zantrix.IZantrix
+{
+    public List<string> Ids { get; } = [];
+
+    public void ForceSendEvents() { }
+
+    public void SetAbProperties(string scope, IReadOnlyDictionary<string, string>? properties) { }
+
+    public void RemoveAbProperties() { }
+
+    public void SetMinTimeBetweenSessionsMillis(long milliseconds) { }
+
+    public void SetAppsFlyerId(string id) => Ids.Add("appsflyer " + id);
+
+    public void SetFirebaseId(string id) => Ids.Add("firebase " + id);
+}

@@ -44,6 +44,7 @@ public sealed class AnalyticsModuleInstaller : AbstractModuleInstaller
         ServiceLocator.Bind<IAnalyticsMediationAdsService>().AsSingleton<AnalyticsMediationAdsService>();
         ServiceLocator.Bind<IAnalyticsCrossPromoAdsService>().AsSingleton<AnalyticsCrossPromoAdsService>();
         ServiceLocator.Bind<IDeepLinkAnalyticsService>().AsSingleton<DeepLinkAnalyticsService>();
+        ServiceLocator.Bind<AnalyticsServicesEvents>().AsSingleton();
         ServiceLocator.Bind<ApplicationHealthAnalyticsEventHandler>().AsSingleton();
         ServiceLocator.Bind<IRemoteConfigAnalyticsService>().AsSingleton<RemoteConfigAnalyticsService>();
     }
@@ -72,6 +73,9 @@ public sealed class AnalyticsModuleInstaller : AbstractModuleInstaller
         IsInitialized = true;
     }
 
-    public override void PostInitialize() =>
+    public override void PostInitialize()
+    {
+        ServiceLocator.Resolve<AnalyticsServicesEvents>()?.SendFirebaseIdIfNeeded();
         ServiceLocator.Resolve<ApplicationHealthAnalyticsEventHandler>()?.CheckPreviousSession();
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Analytics.Publisher.AnalyticsBase;
+using Quillmere.Analytics.Publisher.AnalyticsModule;
 using Quillmere.Analytics.Publisher.Core;
 using Quillmere.Platform;
 using Quillmere.Platform.Ads;
@@ -208,6 +209,7 @@ public sealed class AppsFlyerAnalyticsService : AbstractAnalyticsService, IAppsF
             module.Start();
         AppsFlyerEvents.InvokeStartCalled();
         InvokeOnServiceInitialized(InitializationStatus.Success);
+        Locator.Resolve<AnalyticsServicesEvents>()?.StartAppsFlyerIdCheck();
     }
 
     protected override void SendEventToService(

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Analytics.Publisher.AnalyticsBase;
+using Quillmere.Analytics.Publisher.AnalyticsModule;
 using Quillmere.Analytics.Publisher.Core;
 using Quillmere.Platform;
 using Quillmere.Platform.Ads;
@@ -54,7 +55,7 @@ public sealed class FirebaseInstaller : AbstractAnalyticsInstaller<FirebaseSetti
 /// The app-analytics service as one of the kit's services: it checks the service's dependencies, sets its log level
 /// from the kit's, and sends the kit's events with typed parameters.
 /// </summary>
-public sealed class FirebaseAnalyticsService : AbstractAnalyticsService
+public sealed class FirebaseAnalyticsService : AbstractAnalyticsService, IFirebaseAnalytics
 {
     private static readonly AppLocal<Action?> dependenciesReady = new();
 
@@ -92,6 +93,8 @@ public sealed class FirebaseAnalyticsService : AbstractAnalyticsService
         // The check ends on a thread of the service's; everything after it runs on the main thread.
         sdk.CheckAndFixDependencies(status => OnMainThread(() => OnDependenciesChecked(sdk, status)));
     }
+
+    public void GetAnalyticsInstanceId(Action<string> callback) => GetAnalyticsInstanceIdAsync(callback);
 
     public static void GetAnalyticsInstanceIdAsync(Action<string>? callback)
     {
