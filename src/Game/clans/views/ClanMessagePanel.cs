@@ -3,7 +3,7 @@ using Quillmere.Clans.Chat;
 namespace Quillmere.Clans.Views;
 
 /// <summary>Where the player writes to the clan chat; the line shows once the server has taken it.</summary>
-public class ClanMessagePanel : Component
+public class ClanMessagePanel : HiddenPanel
 {
     private const string FirstMessagePref = "clanfirstmessage";
 
@@ -26,7 +26,7 @@ public class ClanMessagePanel : Component
         set => Data.Prefs.PersistentPrefsManager.Instance?.SetInt(FirstMessagePref, 1);
     }
 
-    protected override void OnCreate()
+    protected override void Initialize()
     {
         if (messageTextPro.OrNull() is { } input)
             input.Submitted += _ => OnEndEditMessage();
@@ -36,6 +36,15 @@ public class ClanMessagePanel : Component
     }
 
     protected override void OnEnable() => controller = D.I<ClanController>();
+
+    /// <summary>Shown again, the panel is ready for a new line: the input has the focus.</summary>
+    protected override void OnShown()
+    {
+        messageTextPro.OrNull()?.Focus();
+        sendRequest = null;
+    }
+
+    protected override void OnHidden() => messageTextPro.OrNull()?.SetSilently("");
 
     protected virtual ClanAsyncServerConnectionRequest? SendMessageAsync(
         Storage.ClanMessagesStorage storage,

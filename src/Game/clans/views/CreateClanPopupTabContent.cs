@@ -49,6 +49,7 @@ public sealed class CreateClanPopupTabContent : Component
     private SceneObject? createObjects;
 
     private ClanController? controller;
+    private QuestionPopupInvoker? questionPopupInvoker;
     private int currentIconIndex;
     private bool creating;
     private bool isClan;
@@ -57,6 +58,7 @@ public sealed class CreateClanPopupTabContent : Component
 
     protected override void OnCreate()
     {
+        questionPopupInvoker = D.I<QuestionPopupInvoker>();
         if (nextImage.OrNull() is { } next)
             next.Clicked += () => ShowIcon(currentIconIndex + 1);
         if (createClanButton.OrNull() is { } create)
@@ -105,9 +107,15 @@ public sealed class CreateClanPopupTabContent : Component
 
     public void OpenSelectImagePopup() => Run(ChoosingCrest());
 
+    // Taken when the tab is made; a tab made before the popups were up looks again when it asks.
+    private QuestionPopupInvoker? Questions => questionPopupInvoker ??= D.I<QuestionPopupInvoker>();
+
+    /// <summary>The price stays in view on this tab whatever the caller asks.</summary>
+    public void SetGoldVisibility(bool visible) { }
+
     private IEnumerator ChoosingCrest()
     {
-        if (D.I<QuestionPopupInvoker>() is not { } questions)
+        if (Questions is not { } questions)
             yield break;
         var choice = questions.CustomPopupAsk("ClansSelectImagePopup", [currentIconIndex]);
         yield return choice;
@@ -118,7 +126,7 @@ public sealed class CreateClanPopupTabContent : Component
     /// <summary>Asks first; a yes sends the changes, and the screen goes back to the clan's page.</summary>
     public IEnumerator SaveClanCoroutine()
     {
-        if (controller is null || D.I<QuestionPopupInvoker>() is not { } questions)
+        if (controller is null || Questions is not { } questions)
             yield break;
         var sure = questions.LocalizedAsk(["ClanSaveChangesConfirmText", "no", "yes"]);
         yield return sure;
