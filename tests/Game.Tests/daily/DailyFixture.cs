@@ -54,6 +54,9 @@ public abstract class DailyFixture : ShopFixture
     {
         public List<string> Given { get; } = [];
 
+        /// <summary>While set, a gift's goods are applied at once and its showing waits here, as on screen.</summary>
+        public Queue<Action>? Showing { get; set; }
+
         public void Give(string productName, Action? callback) =>
             Give(
                 D.I<Quillmere.Data.AbstractGEManager>()?.getModelManager()?.getModelByName<ProductModel>(productName),
@@ -67,7 +70,10 @@ public abstract class DailyFixture : ShopFixture
                 Given.Add(product.Name);
                 D.I<Quillmere.Shop.Controllers.ImmortalInAppProductController>()?.TryPurchaseProduct(product);
             }
-            callback?.Invoke();
+            if (Showing is not null)
+                Showing.Enqueue(() => callback?.Invoke());
+            else
+                callback?.Invoke();
         }
 
         public IEnumerator GiveAsync(string productName)

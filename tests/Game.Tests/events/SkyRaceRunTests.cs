@@ -153,6 +153,50 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     }
 
     [Fact]
+    public void Bots_wear_the_games_open_avatars_and_keep_them_through_a_restart()
+    {
+        var avatars = Resources.Load<Quillmere.Social.Avatars.UserAvatarContainer>("social/avatars/Avatars")!.Init();
+        Register(avatars);
+        controller.GrantEventAccess();
+        var open = avatars.GetFilteredAvatarNames(excludeLocked: true, excludeNotCommon: true);
+        var worn = controller.Bots.Select(bot => bot.PlayerData.PlayerAvatarName).ToArray();
+        Assert.All(worn, name => Assert.True(open.Contains(name) && name != "default", name));
+        Restart();
+        Register(Resources.Load<Quillmere.Social.Avatars.UserAvatarContainer>("social/avatars/Avatars")!.Init());
+        Start();
+        Assert.Equal(worn, controller.Bots.Select(bot => bot.PlayerData.PlayerAvatarName));
+    }
+
+    [Fact]
+    public void Racers_at_the_goal_stand_above_the_finish_line_and_the_others_below_it()
+    {
+        controller.GrantEventAccess();
+        var list = new SceneObject("list", rect: true).Transform;
+        var template = new SceneObject("racer", list, rect: true).Add<SkyRaceUserViewController>();
+        var line = new SceneObject("finish", list, rect: true).Transform;
+        Spawn<SkyRaceViewController>(
+            ("userViewTemplate", template),
+            ("userViewsContainer", list),
+            ("acceptedEventView", list.SceneObject),
+            ("finishLine", line)
+        );
+        string Order() =>
+            string.Join(
+                ",",
+                Enumerable
+                    .Range(0, list.ChildCount)
+                    .Select(i => list.GetChild(i).SceneObject)
+                    .Where(child => child.ActiveSelf)
+                    .Select(child => child.GetComponent<SkyRaceUserViewController>()?.Record?.PlayerName ?? child.Name)
+            );
+        Step();
+        Assert.StartsWith("finish,", Order());
+        WinAll();
+        Step();
+        Assert.StartsWith("user,finish,", Order());
+    }
+
+    [Fact]
     public void A_racer_on_the_way_in_a_first_place_has_that_places_chest_and_a_tap_shows_what_it_pays()
     {
         controller.GrantEventAccess();

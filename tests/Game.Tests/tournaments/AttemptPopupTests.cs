@@ -59,6 +59,10 @@ public sealed class AttemptPopupTests : PlayerDataFixture
     [Fact]
     public void The_table_opens_the_targets_popup_from_its_medal()
     {
+        cup.CurrentState = BaseTournamentController.States.QUALIFYING;
+        Assert.NotNull(Open<AttemptTournamentLeaderboard>("AttemptTournamentLeaderboard", cup));
+        Assert.Equal("AttemptTournamentLeaderboard", manager.NameStack[^1]);
+        cup.CurrentState = BaseTournamentController.States.MAIN;
         var table = Open<Popup>("AttemptTournamentLeaderboard", cup);
         Assert.NotNull(table);
         var medal = table

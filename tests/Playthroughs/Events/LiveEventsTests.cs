@@ -5,6 +5,8 @@ using Quillmere.Events.Battlepass;
 using Quillmere.Events.Battlepass.Views;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Framework.Views;
+using Quillmere.Events.Monthly;
+using Quillmere.Events.Monthly.Views;
 using Quillmere.Events.Piggybank;
 using Quillmere.Events.Piggybank.Views;
 using Quillmere.Events.Skyrace;
@@ -286,6 +288,33 @@ public sealed class LiveEventsTests : StoredGameTests
     }
 
     [Fact]
+    public void Out_of_lives_the_tickets_banner_takes_turns_with_the_gold_chest()
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        D.I<BattlePassEvent>()!.IsTutorCompleted = true;
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        D.I<Quillmere.Data.Wallet.BaseResourcesController>()!.SetResourceValue("life", 0);
+        driver.Tap("play");
+        driver.WaitUntil(
+            () => Scene.FindAll<Quillmere.Lobby.Banners.Banner>().Any(b => b.Items.Count > 0),
+            "the lives popup's banner",
+            20f
+        );
+        var banner = Scene.FindAll<Quillmere.Lobby.Banners.Banner>().First(b => b.Items.Count > 0);
+        string Shown() =>
+            string.Join(
+                ",",
+                banner.Items.Select(item =>
+                    item.Transform.SceneObject.Name + ":" + item.Transform.SceneObject.ActiveSelf
+                )
+            );
+        Assert.Equal("GoldBanner:True,BattlePassBanner:False", Shown());
+        driver.WaitUntil(() => Shown() == "GoldBanner:False,BattlePassBanner:True", "the ticket's turn", 10f);
+        NoErrors(driver);
+    }
+
+    [Fact]
     public void The_pass_opens_on_the_stage_being_filled_far_down_its_rows()
     {
         using var driver = Launch();
@@ -335,12 +364,15 @@ public sealed class LiveEventsTests : StoredGameTests
         bank.OpenMainPopup();
         driver.WaitUntil(() => Scene.FindAll<PiggyBankMainPopup>().Any(), "the bank's popup", 10f);
         driver.Wait(1f);
+        driver.Screenshot("piggy_buyable");
         Scene.FindAll<PiggyBankMainPopup>().First().OnBuyClick();
         driver.Wait(0.5f);
         driver.Tap("Buy");
         var counter = D.I<FlyingRewardDestinationsContainer>()!.GetDestination("gold")!.SceneObject;
         var accent = (VeskalLobbyTopPanelController)D.I<IUIAccent>()!;
         driver.WaitUntil(() => accent.IsAccented(counter), "the gold counter lifted for the coins", 10f);
+        driver.Wait(0.25f);
+        driver.Screenshot("piggy_coins_flying");
         Assert.True(Scene.FindAll<PiggyBankMainPopup>().Any());
         driver.WaitUntil(() => !Scene.FindAll<PiggyBankMainPopup>().Any(), "the popup gone after the coins", 10f);
         Assert.False(accent.IsAccented(counter));
@@ -348,6 +380,40 @@ public sealed class LiveEventsTests : StoredGameTests
         Assert.Equal(-1, bank.CurrentProgress);
         driver.Wait(3f);
         Assert.Equal(gold + 2000, Gold());
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void The_calendars_first_opening_lifts_its_bar_above_the_hint_and_a_tap_puts_it_back()
+    {
+        // The calendar opens from its first level at a launch.
+        using (Launch())
+            WinLevels(3);
+        using var driver = Launch();
+        Await(driver, () => D.I<CalendarController>() is { IsActive: true }, "the calendar");
+        Await(
+            driver,
+            () => Scene.FindAll<CalendarTutorial>().Any(tutor => tutor.IsShowing) || !PopupOpen(),
+            "a quiet lobby"
+        );
+        if (!Scene.FindAll<CalendarMainPopup>().Any())
+            D.I<CalendarController>()!.OpenMainPopup();
+        driver.WaitUntil(() => Scene.FindAll<CalendarTutorial>().Any(tutor => tutor.IsShowing), "the hint", 10f);
+        driver.Wait(0.5f);
+        var bar =
+            Scene.FindAll<CalendarRewardView>(includeInactive: true).FirstOrDefault()?.SceneObject
+            ?? throw new InvalidOperationException(driver.Describe());
+        var home = Scene.FindAll<CalendarMainPopup>().First().SceneObject;
+        Assert.Equal("lifted", bar.Transform.Parent?.SceneObject.Name);
+        driver.Screenshot("calendar_hint");
+
+        var hint = Scene.FindAll<CalendarTutorial>().First(tutor => tutor.IsShowing);
+        driver.Hand.Tap(new Vector2(540, 300));
+        driver.Wait(0.5f);
+        Assert.False(hint.IsShowing);
+        Assert.NotEqual("lifted", bar.Transform.Parent?.SceneObject.Name);
+        Assert.True(bar.IsActive);
+        Assert.True(home.IsAlive);
         NoErrors(driver);
     }
 

@@ -1,3 +1,6 @@
+using Quillmere.Battle.Progression.Skills;
+using Quillmere.Core.Dates;
+using Quillmere.Data.Prefs;
 using Quillmere.Engine.Playing;
 using Quillmere.Playthroughs.Support;
 using Quillmere.UI.Popups;
@@ -39,4 +42,65 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
             NoErrors(driver);
         }
     }
+
+    [Fact]
+    public void Sales_due_at_one_entry_open_one_a_minute_and_the_rest_wait_their_turn()
+    {
+        using (var driver = Launch())
+        {
+            WinLevels(12);
+            // The skills' introduction and the lantern fair's lessons would hold the lobby before its popups.
+            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+            foreach (var lesson in (string[])["icon", "quest", "panel", "play", "purse"])
+                PersistentPrefsManager.Instance.Set("fair_lesson_" + lesson, "1");
+        }
+        using (var driver = Launch())
+        {
+            var opened = new List<(string Name, double At)>();
+            var start = DateTimeProvider.Now;
+            D.I<IPopupManager>()!.OpenPopupStarted += name =>
+                opened.Add((name, (DateTimeProvider.Now - start).TotalSeconds));
+            // A player who looks at each popup a moment and closes it, and stays in the lobby.
+            driver.TryWaitUntil(
+                () =>
+                {
+                    if (
+                        (
+                            ScreenReader.Find("rewards/open")
+                            ?? ScreenReader.Find("rewards/stage/claim")
+                            ?? ScreenReader.Find("tapAnywhere")
+                            ?? ScreenReader.Find("panel/close")
+                        ) is
+                        { } answer
+                    )
+                    {
+                        driver.Hand.Tap(answer.Position);
+                        driver.Wait(0.5f);
+                    }
+                    else if (D.I<IPopupManager>()!.IsPopupOpenedOrOpening)
+                    {
+                        driver.Wait(1f);
+                        driver.Hand.PressKey(Key.Escape);
+                    }
+                    return false;
+                },
+                80f
+            );
+            var sales = opened.Where(popup => Sales.Contains(popup.Name)).ToList();
+            Assert.True(sales.Count >= 2, string.Join(", ", opened) + "\n" + driver.Describe());
+            for (var i = 1; i < sales.Count; i++)
+                Assert.True(sales[i].At - sales[i - 1].At >= 60, string.Join(", ", opened));
+            NoErrors(driver);
+        }
+    }
+
+    private static readonly string[] Sales =
+    [
+        "LanternOfferPopup",
+        "FrostFairPopup",
+        "WispFlashOfferPopup",
+        "HarvestOfferPopup",
+        "BonusPackOfferPopup",
+        "TrioOfferPopup",
+    ];
 }

@@ -32,6 +32,12 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
             var gold = Battle.ArmyHands.Count("gold");
             driver.Tap("armyLessonTap");
             driver.WaitUntil(() => ScreenReader.Shows("Train a camp"), "the army lesson's word");
+            driver.Wait(1f);
+            // The hand points at the row of units; the word stands clear of it.
+            Assert.False(
+                Canvas.ScreenRectOf(Node("armyLessonSecond")).Overlaps(Canvas.ScreenRectOf(HandPicture())),
+                "the hand covers the army lesson's word"
+            );
             driver.Tap("armyLessonTap");
             driver.Wait(0.5f);
             driver.Tap("armyLessonTap");
@@ -90,6 +96,17 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
         driver.Hand.PressKey(Key.Escape);
         driver.WaitUntil(() => ScreenReader.Shows(PlayHint), "the hint back over Play");
     }
+
+    private static RectTransform Node(string name) =>
+        Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == name && node.SceneObject.IsActive);
+
+    // The drawn hand inside the lesson's hand object, which itself is only a point.
+    private static RectTransform HandPicture() =>
+        Node("armyLessonHand")
+            .SceneObject.Transform.GetComponentsInChildren<Image>()
+            .Where(image => image.SceneObject.IsActive && image.SceneObject.Name != "armyLessonMask")
+            .Select(image => (RectTransform)image.Transform)
+            .First();
 
     private const string PlayHint = "Tap Play to defend the castle.";
 

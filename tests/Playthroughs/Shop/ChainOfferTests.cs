@@ -20,6 +20,8 @@ public sealed class ChainOfferTests : StoredGameTests
     {
         using var driver = Launch();
         WinLevels(6);
+        // The lantern festival was met on an earlier visit: sales that fall due together open a minute apart.
+        D.I<SpecialOfferManager>()!.GetSpecialOffer("lantern_festival")!.userData.MarkTimerAsStarted();
     }
 
     [Fact]
@@ -72,6 +74,13 @@ public sealed class ChainOfferTests : StoredGameTests
         using (var driver = Launch())
         {
             // Shown once already, the fair waits on its rail; a tap there reopens it at the third pack.
+            // What else the lobby puts up at this entry (the name, a rating) is sent away first.
+            for (var attempt = 0; attempt < 10 && ScreenReader.Find("frost_fair/face") is null; attempt++)
+            {
+                driver.Wait(1.5f);
+                if (!FairShown && ScreenReader.Find("popups/Blackout") is not null)
+                    driver.Hand.PressKey(Key.Escape);
+            }
             driver.WaitUntil(() => ScreenReader.Find("frost_fair/face") is not null, "the fair's icon", 15f);
             Assert.False(FairShown);
             driver.Tap("frost_fair/face");

@@ -60,7 +60,7 @@ public sealed class PathOfferTests : StoredGameTests
             Sale("frost_fair").userData.MarkTimerAsStarted();
         }
         using var driver = Launch();
-        // The popup limit lets one sale through every ten seconds; the icons of the lantern and the fair ahead of the
+        // The popup limit lets one sale through a minute; the icons of the lantern and the fair ahead of the
         // trail in the queue take none of those turns.
         Assert.True(AwaitTrail(driver, 8f), "the trail within the visit's first moments");
         driver.Hand.PressKey(Key.Escape);

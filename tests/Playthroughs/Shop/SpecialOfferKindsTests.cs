@@ -161,6 +161,13 @@ public sealed class SpecialOfferKindsTests() : StoredGameTests("offers")
     public void The_harvest_stays_open_after_one_basket_and_closes_with_the_second()
     {
         ReachLevel(12);
+        // The earlier levels' sales were met on earlier visits: sales that fall due together open a minute apart.
+        using (var driver = Launch())
+        {
+            Offer("lantern_festival").userData.MarkTimerAsStarted();
+            Offer("frost_fair").userData.MarkTimerAsStarted();
+            Offer("wisp_flash").userData.SetLastOpenTime();
+        }
         using (var driver = Launch())
         {
             AwaitShown(driver, "Marsh Harvest");

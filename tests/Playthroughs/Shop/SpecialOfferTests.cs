@@ -2,6 +2,8 @@ using Quillmere.Core.Dates;
 using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Icons;
 using Quillmere.Pilot;
+using Quillmere.Pilot.Kills;
+using Quillmere.Pilot.Verbs;
 using Quillmere.Playthroughs.Support;
 using Quillmere.Shop.Offers.Special;
 
@@ -72,6 +74,33 @@ public sealed class SpecialOfferTests : StoredGameTests
             Assert.True(Sale.userData.RemainingTime <= 0);
             Assert.False(Sale.userData.IsAvailable);
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_game_killed_over_the_sale_does_not_bring_the_sale_back_at_the_next_launch(bool served)
+    {
+        using var recorder = new DiskRecorder(data);
+        using (var driver = served ? Served(data) : Launch())
+        {
+            AwaitSale(driver);
+            driver.Wait(1f);
+            recorder.KillNow();
+        }
+        using var again = served ? Served(recorder.Killed!) : Launches.Offline(recorder.Killed!);
+        if (!served)
+            BootVerb.Boot(again, []);
+        again.Wait(3f);
+        Assert.True(Sale.userData.TimerStartedTimestamp > 0, "the sale's run was not saved as begun");
+        Assert.False(ScreenReader.Shows(Title));
+    }
+
+    private static Driver Served(string folder)
+    {
+        var driver = new Driver(new PilotOptions { Data = folder });
+        BootVerb.Boot(driver, []);
+        return driver;
     }
 
     private static BaseLobbyIcon? PlacedIcon() =>

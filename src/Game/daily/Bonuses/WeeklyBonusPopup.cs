@@ -64,6 +64,9 @@ public sealed class WeeklyDailyBonusPopup : BonusPopup
         if (today >= rewardViews.Length || !rewardViews[today].Exists())
             return;
         claimed = true;
+        // The day is the player's the moment its goods are, in the same save: a quit while the reward is being shown
+        // must not leave the goods kept and the day still to take.
+        bonusModel_.WeeklyUserData.OnBonusReceived();
         rewardViews[today].ReceiveReward(AfterReward);
     }
 
@@ -81,7 +84,6 @@ public sealed class WeeklyDailyBonusPopup : BonusPopup
         if (bonusModel_ is null)
             return;
         var data = bonusModel_.WeeklyUserData;
-        data.OnBonusReceived();
         var count = data.ConsecutiveTimes;
         if (progressBar.Exists())
         {
@@ -145,7 +147,8 @@ public sealed class WeeklyDailyBonusPack : Component
         if (today >= rewardViews.Length || !rewardViews[today].Exists())
             return;
         claimed = true;
-        rewardViews[today].ReceiveReward(bonusModel.userData.OnBonusReceived);
+        bonusModel.userData.OnBonusReceived();
+        rewardViews[today].ReceiveReward(null);
     }
 }
 

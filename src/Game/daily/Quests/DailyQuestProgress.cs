@@ -62,6 +62,13 @@ public sealed class DailyQuestProgress(PersistentPrefsManager prefs, string key)
         set => data.Set("reward", value);
     }
 
+    /// <summary>The colour of block a collect-block quest counts.</summary>
+    public int LinkBit
+    {
+        get => data.Get<int>("linkbit").Value;
+        set => data.Set("linkbit", value);
+    }
+
     public int ActiveQuestIndex
     {
         get =>

@@ -108,6 +108,8 @@ public class QuestButton : QuestStateListener, ITutorialObject
 
     public Vector3 ScaleVector => scaleVector;
 
+    protected QuestIconView? IconView => iconView;
+
     private SceneObject Body => body ?? SceneObject;
 
     SceneObject ITutorialObject.SceneObject => SceneObject;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmere.Core.Strings;
 using Quillmere.Lobby.Scenarios.Iso;
+using Quillmere.Story.Dialogue;
 using ViewCamera = Quillmere.Engine.Drawing.Camera;
 
 namespace Quillmere.Story.Sequencers;
@@ -105,6 +106,7 @@ public sealed class Sequencer : Component
 
     public void Open()
     {
+        Trace("Sequencer.Open");
         entrytag = "";
         closed = false;
         // A sequencer opened again starts with the view free; one still held would keep the player's hands off it.
@@ -115,6 +117,7 @@ public sealed class Sequencer : Component
 
     public void SetParticipants(Transform? speaker, Transform? listener)
     {
+        Trace("Sequencer.SetParticipants");
         this.speaker = speaker;
         this.listener = listener;
     }
@@ -150,6 +153,7 @@ public sealed class Sequencer : Component
 
     public void PlaySequence(string? sequence, IReadOnlyList<IsoActionSequence>? actionSequences, string? entryInfo)
     {
+        Trace("Sequencer.PlaySequence");
         foreach (var queued in queuedCommands)
             queued.durationEntries--;
         foreach (var command in activeCommands)
@@ -208,6 +212,7 @@ public sealed class Sequencer : Component
         string? startEntryInfo
     )
     {
+        Trace("Sequencer.PlayCommand");
         if (time <= InstantThreshold && !DialogueTime.IsPaused && string.IsNullOrEmpty(message))
         {
             ActivateCommand(commandName, durationEntries, endMessage, args, customParam, startEntryInfo);
@@ -248,13 +253,14 @@ public sealed class Sequencer : Component
         string? startEntryInfo
     )
     {
+        Trace("Sequencer.ActivateCommand");
         if (string.IsNullOrWhiteSpace(commandName))
         {
             if (DialogueDebug.LogInfo)
                 Log.Info($"{DialogueDebug.Prefix}: Sequencer received a blank string as a command name");
             return;
         }
-        if (builtIns.Handle(commandName, args))
+        if (builtIns.HandleCommandInternally(commandName, args))
         {
             if (!string.IsNullOrEmpty(endMessage))
                 Message(endMessage);
@@ -321,6 +327,7 @@ public sealed class Sequencer : Component
 
     private void FinishSequence()
     {
+        Trace("Sequencer.FinishSequence");
         FinishedSequenceHandler?.Invoke();
         if (informParticipants)
             InformParticipants("OnSequenceEnd");
@@ -331,6 +338,7 @@ public sealed class Sequencer : Component
 
     private void InformParticipants(string message)
     {
+        Trace("Sequencer.InformParticipants");
         if (speaker.Exists())
             speaker.SceneObject.BroadcastMessage(message, speaker);
         if (listener.Exists() && listener != speaker)
@@ -340,6 +348,7 @@ public sealed class Sequencer : Component
     /// <summary>Sends a message to every sequencer and to the commands beside them that wait for messages.</summary>
     public static void Message(string? message)
     {
+        Trace("Sequencer.Message");
         var hosts = new HashSet<SceneObject>();
         foreach (var sequencer in live.Value.ToArray())
             if (sequencer.Exists() && hosts.Add(sequencer.SceneObject))
@@ -348,6 +357,7 @@ public sealed class Sequencer : Component
 
     public void OnSequencerMessage(string message)
     {
+        Trace("Sequencer.OnSequencerMessage");
         if (queuedCommands.Count == 0 || DialogueTime.IsPaused || string.IsNullOrEmpty(message) || closed)
             return;
         var waiting = queuedCommands.FindAll(queued => queued.messageToWaitFor == message);
@@ -358,6 +368,7 @@ public sealed class Sequencer : Component
 
     public void PauseSequencer()
     {
+        Trace("Sequencer.PauseSequencer");
         if (isPaused)
             return;
         isPaused = true;
@@ -368,6 +379,7 @@ public sealed class Sequencer : Component
 
     public void ResumeSequencer()
     {
+        Trace("Sequencer.ResumeSequencer");
         if (!isPaused)
             return;
         isPaused = false;
@@ -378,6 +390,7 @@ public sealed class Sequencer : Component
 
     public void MakeFastForward()
     {
+        Trace("Sequencer.MakeFastForward");
         foreach (var command in activeCommands.ToArray())
             if (
                 command is ExtendedSequencerCommand { IsPlaying: true } extended
@@ -389,6 +402,7 @@ public sealed class Sequencer : Component
 
     public void ForceComplete()
     {
+        Trace("Sequencer.ForceComplete");
         var timed = queuedCommands.FindAll(queued => string.IsNullOrEmpty(queued.messageToWaitFor));
         timed.Sort((a, b) => a.startTime.CompareTo(b.startTime));
         queuedCommands.RemoveAll(timed.Contains);
@@ -429,6 +443,7 @@ public sealed class Sequencer : Component
 
     public void Close()
     {
+        Trace("Sequencer.Close");
         if (closed)
             return;
         closed = true;
@@ -455,6 +470,9 @@ public sealed class Sequencer : Component
     public void ReleaseCameraControl() => camera.ReleaseCameraControl();
 
     public void SwitchCamera(ViewCamera? newCamera) => camera.SwitchCamera(newCamera);
+
+    // The freeze guard reads these to tell where a stuck conversation stopped.
+    internal static void Trace(string operation) => DialogueManager.LogSomeDebugConversationMessage(operation);
 
     /// <summary>A command changed the display settings' continue mode; the view sets its button up again.</summary>
     internal void OnContinueModeChanged() => ContinueModeChanged?.Invoke();

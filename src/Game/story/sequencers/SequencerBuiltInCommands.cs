@@ -13,8 +13,9 @@ internal sealed class SequencerBuiltInCommands(Sequencer sequencer)
     private ContinueButtonMode savedContinueButtonMode = ContinueButtonMode.Always;
 
     /// <summary>Whether the sequencer did the command itself; those it declines go to the command components.</summary>
-    public bool Handle(string name, string[]? args)
+    public bool HandleCommandInternally(string name, string[]? args)
     {
+        Sequencer.Trace("Sequencer.HandleCommandInternally");
         if (sequencer.disableInternalSequencerCommands)
             return false;
         switch (name)

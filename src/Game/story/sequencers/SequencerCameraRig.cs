@@ -136,6 +136,11 @@ public sealed class SequencerCameraRig
         var lobby = heldLobbyCamera;
         if (isUsingMainCamera && lobby.Exists() && sequencerCamera == lobby.PlayerCamera)
         {
+            // A glide that the last line started finishes first; the camera takes one move at a time.
+            while (lobby.Exists() && (lobby.IsFocusing || lobby.IsZooming))
+                yield return Wait.Frame;
+            if (!lobby.Exists())
+                yield break;
             hasCameraControl = false;
             alternateSequencerCameraObject.OrNull()?.SetActive(false);
             lobby.AllowCameraControl(owner);

@@ -20,6 +20,7 @@ public static class SequencerCommandFactory
 
     public static Type? FindSequencerCommandType(string commandName)
     {
+        Sequencer.Trace("Sequencer.FindSequencerCommandType");
         var table = cachedComponentTypes.Value;
         if (table.TryGetValue(commandName, out var known))
             return known;

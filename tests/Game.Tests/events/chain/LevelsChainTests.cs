@@ -56,6 +56,22 @@ public sealed class LevelsChainTests : PlayerDataFixture
         ExpectError("no view p/V");
     }
 
+    [Fact]
+    public void A_chain_whose_view_is_found_comes_alive_once_its_pack_is_in_with_its_dialogues_loaded()
+    {
+        var chain = Chain(Section);
+        var template = new SceneObject("ChainView").Add<LevelsChainSingleEventView>();
+        template.SceneObject.SetActive(false);
+        var talks = new Quillmere.Story.Database.DialogueDatabase();
+        talks.conversations.Add(new Quillmere.Story.Database.Conversation { Title = "road_0" });
+        chain.LoadTemplate = path => path == "events/chain/ChainView" ? template.SceneObject : null;
+        chain.LoadDialogues = path => path == "events/chain/road_talks" ? talks : null;
+        chain.Activate(DateTime.Now.AddDays(1));
+        Assert.True(chain.IsReallyActivated);
+        Assert.False(chain.IsPackLoading);
+        Assert.Same(talks, chain.Dialogues);
+    }
+
     private static (string, string, string) Parts(PathAndBundleNamePair link) =>
         (link.shortName, link.fullPath, link.assetBundleName);
 

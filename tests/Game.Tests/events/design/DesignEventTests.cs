@@ -439,6 +439,20 @@ public sealed class DesignEventTests : StoryFixture
     }
 
     [Fact]
+    public void The_icon_counts_the_seasons_quests_the_purse_would_pay_for_and_hides_with_an_empty_purse()
+    {
+        var counter = Spawn<DesignEventLobbyIconQuestCounter>(("counter", Spawn<Label>()));
+        counter.Inject(fair);
+        Assert.False(counter.SceneObject.ActiveSelf);
+        // The season in its order: 200 and 300 are covered, the 500 after them is not.
+        designs.AddVouchers(550);
+        Assert.True(counter.SceneObject.ActiveSelf);
+        Assert.Equal("2", counter.Text);
+        designs.AddVouchers(-400);
+        Assert.False(counter.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_bubble_over_the_purse_announces_the_conversion_and_the_reward_waits_for_it_to_close()
     {
         Spawn<UIPanelItemsController>();

@@ -50,6 +50,23 @@ public sealed class QuestLocationTests : StoryFixture
         story.questModels.Add(new QuestModel(1, "lanterns") { requiredResource = "gold", requiredStars = 30 });
         story.questModels.Add(new QuestModel(2, "mill") { requiredResource = "gold", requiredStars = 50 });
         story.questModels.Add(new QuestModel(3, "arrival"));
+        story.questModels.Add(new QuestModel(4, "camp"));
+        story.questModels.Add(
+            new QuestModel(5, "camp_tent")
+            {
+                parentQuestName = "camp",
+                requiredResource = "gold",
+                requiredStars = 5,
+            }
+        );
+        story.questModels.Add(
+            new QuestModel(6, "camp_fire")
+            {
+                parentQuestName = "camp",
+                requiredResource = "gold",
+                requiredStars = 8,
+            }
+        );
         LoadStory(
             story,
             written =>
@@ -245,6 +262,29 @@ public sealed class QuestLocationTests : StoryFixture
         Assert.Equal("new_project", Skipped("arrival"));
         // A paid quest is always one task among others.
         Assert.Equal("task", Skipped("lanterns"));
+    }
+
+    [Fact]
+    public void A_marker_of_a_quest_with_parts_shows_the_part_in_progress_and_how_many_are_left()
+    {
+        var (_, markers) = Place("camp", "arrival");
+        var camp = markers[0].Button;
+        SetStates(QuestState.Active, "camp", "camp_tent");
+        Assert.Equal("camp_tent", camp.CurrentActiveSubQuestInfo!.Title);
+        Assert.Equal("camp_tent", camp.QuestName);
+        Assert.Equal(2, camp.SubquestsLeft);
+
+        SetStates(QuestState.Abandoned, "camp_tent");
+        SetStates(QuestState.Active, "camp_fire");
+        Assert.Equal("camp_fire", camp.QuestName);
+        Assert.Equal(1, camp.SubquestsLeft);
+        Assert.Equal(0.5f, camp.QuestInfo!.SubQuestsProgress);
+
+        // A quest without parts shows itself, and its share of parts done is no number at all.
+        var arrival = markers[1].Button;
+        SetStates(QuestState.Active, "arrival");
+        Assert.Same(arrival.QuestInfo, arrival.CurrentActiveSubQuestInfo);
+        Assert.True(float.IsNaN(arrival.QuestInfo!.SubQuestsProgress));
     }
 
     [Fact]

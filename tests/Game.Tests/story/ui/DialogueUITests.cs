@@ -1,3 +1,4 @@
+using Quillmere.Story.Dialogue;
 using Quillmere.Story.UI;
 using Quillmere.Story.UI.Controls;
 
@@ -112,5 +113,48 @@ public sealed class DialogueUITests : GameFixture
         RunFor(1f);
         Assert.False(root.ActiveSelf);
         Assert.Equal(1, hidden);
+    }
+}
+
+/// <summary>The dialogue's controls on a panel that an animator shows and hides.</summary>
+public sealed class AnimatedDialogueControlsTests : GameFixture
+{
+    private const string Panel = """
+        Image: {}
+        children: [{ id: dot }]
+        Animator:
+          states:
+            - name: idle
+            - name: shown
+              when: Show
+            - name: hiding
+              when: Hide
+              next: gone
+              clip: { tracks: { dot.y: { 0: 0, 0.5: 10 linear } } }
+            - name: gone
+        """;
+
+    [Fact]
+    public void The_panel_plays_its_hide_motion_out_before_it_goes()
+    {
+        Spawn<DialogueSystemController>();
+        var panel = ContentText.Instantiate(Panel);
+        var controls = new EngineUIDialogueControls { panel = panel.GetComponent<Image>() };
+        Step();
+
+        controls.SetActive(true);
+        RunFor(0.2f);
+        Assert.Equal("shown", panel.GetComponent<Animator>()!.CurrentState().Name);
+
+        controls.SetActive(false);
+        RunFor(0.3f);
+        Assert.True(panel.ActiveSelf);
+        RunFor(0.5f);
+        Assert.False(panel.ActiveSelf);
+
+        // Hidden already, a second hide goes at once.
+        panel.SetActive(true);
+        controls.SetActive(false);
+        Assert.False(panel.ActiveSelf);
     }
 }

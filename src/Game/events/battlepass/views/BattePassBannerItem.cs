@@ -77,6 +77,7 @@ public sealed class BattlePassBannerViewItemSource : Component, IProviderOf<Asse
     private AssetReference link = new();
 
     private IBannerFactory? registered;
+    private AssetReference? resolved;
 
     // The lobby and the level each bring their own banners' factory, after the events: each new one is told.
     protected override void OnStart() => Run(RegisterWithEachFactory());
@@ -95,5 +96,17 @@ public sealed class BattlePassBannerViewItemSource : Component, IProviderOf<Asse
     }
 
     public AssetReference? Get() =>
-        D.I<BattlePassEvent>() is { CanBuyGoldStatus: true, IsTutorCompleted: true } ? link : null;
+        D.I<BattlePassEvent>() is { CanBuyGoldStatus: true, IsTutorCompleted: true } ? Resolved() : null;
+
+    // The events' templates ship with the game's content rather than in a bundle: a link whose bundle does not hold
+    // the template gives it from the content.
+    private AssetReference? Resolved()
+    {
+        if (link.Asset is not null)
+            return link;
+        resolved ??= Resources.Load<SceneObject>(link.PathToAsset.fullPath) is { } template
+            ? new AssetReference(template)
+            : null;
+        return resolved ?? link;
+    }
 }

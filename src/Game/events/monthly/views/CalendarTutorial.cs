@@ -30,8 +30,16 @@ public sealed class CalendarTutorial : Component
 
     public bool IsShowing { get; private set; }
 
-    protected override void OnCreate()
+    private bool inited;
+
+    protected override void OnCreate() => Setup();
+
+    // The popup asks for the hint as it is made, which may be before the hint's own start; the first use sets it up.
+    private void Setup()
     {
+        if (inited)
+            return;
+        inited = true;
         objects.Off();
         if (closeButton.Exists())
             closeButton.Clicked += Hide;
@@ -39,7 +47,7 @@ public sealed class CalendarTutorial : Component
 
     protected override void OnDestroy()
     {
-        if (closeButton.Exists())
+        if (inited && closeButton.Exists())
             closeButton.Clicked -= Hide;
     }
 
@@ -47,6 +55,7 @@ public sealed class CalendarTutorial : Component
 
     public void TryShow()
     {
+        Setup();
         if (D.I<CalendarController>() is not { } controller || D.I<PersistentPrefsManager>() is not { } prefs)
             return;
         if (IsTutorialShown)

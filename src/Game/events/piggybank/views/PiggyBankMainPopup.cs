@@ -5,6 +5,7 @@ using Quillmere.Data.Products;
 using Quillmere.Events.Framework.Views;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.Animation;
+using Quillmere.UI.Panels;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;
@@ -71,6 +72,9 @@ public sealed class PiggyBankMainPopup : SinglePlayerEventMainPopup
 
     [Authored]
     private float flashSeconds = 0.4f;
+
+    [Authored]
+    private float panelSlideSeconds = 0.35f;
 
     [Authored]
     private AbstractAnimatableBehaviour? animatedCharacter;
@@ -280,6 +284,12 @@ public sealed class PiggyBankMainPopup : SinglePlayerEventMainPopup
             coins = safeCoins[0];
         if (!coins.Exists() || D.I<ImmortalToDestinationTween>().OrNull() is not { } runner)
             yield break;
+        // The lobby's panels slide away under a popup; the counter the coins go to comes back for them.
+        if (UIPanelItemsController.Current is { IsHidden: true } panels)
+        {
+            panels.Show(animated: true);
+            yield return Wait.RealSeconds(panelSlideSeconds);
+        }
         var counter = D.I<FlyingRewardDestinationsContainer>().OrNull()?.GetDestination(coins.destinationName);
         var lifted = counter.Exists() ? counter.SceneObject : null;
         if (lifted is not null)
