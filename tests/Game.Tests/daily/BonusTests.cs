@@ -140,6 +140,29 @@ public sealed class BonusTests : DailyFixture
     }
 
     [Fact]
+    public void A_weekly_day_is_taken_with_its_goods_so_a_quit_while_it_is_shown_cannot_pay_it_twice()
+    {
+        var model = Weekly();
+        var days = new WeeklyBonusRewardView[7];
+        for (var i = 0; i < days.Length; i++)
+            days[i] = Spawn<WeeklyBonusRewardView>();
+        var bar = Spawn<BonusesProgressBarController>(("slider", Spawn<Slider>()));
+        var popup = Spawn<WeeklyDailyBonusPopup>(("rewardViews", days), ("progressBar", bar));
+        var giver = (GrantingRewardGiver)D.I<Quillmere.UI.Rewards.IRewardGiver>()!;
+        giver.Showing = new Queue<Action>();
+        popup.Init(model);
+
+        popup.OnClaimClicked();
+
+        // The goods are kept and the reward is still on screen: the day is already recorded.
+        Assert.Equal(["weekly_day_1"], giver.Given);
+        Assert.Equal(1, model.WeeklyUserData.ConsecutiveTimes);
+        Assert.False(model.userData.IsAvailable);
+        giver.Showing.Dequeue()();
+        Assert.Equal(1, model.WeeklyUserData.ConsecutiveTimes);
+    }
+
+    [Fact]
     public void Bonuses_stay_off_for_installs_after_the_date_unless_the_player_had_them_before()
     {
         Parameters.Replace(

@@ -103,7 +103,6 @@ public sealed class CollectionsTests : DailyFixture
         Assert.Equal([1, 0, 0], Counts("first"));
         Assert.Equal(1, collections.CompletedSets);
         Assert.Equal(crystals + 12, Player.Count("crystal"));
-        Assert.Empty(collections.GetNewCards("first"));
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using Quillmere.Daily.Chain;
 
 namespace Quillmere.Game.Tests.Daily;
 
-public sealed class DailyChainTests : DailyFixture
+public sealed class DailyChainTests() : DailyFixture(shippedContent: true)
 {
     private const string Section = """
         { "chain": { "label": ["dq_chain"], "chainSettings": [{ "view": "toad", "maxProgress": 1 }, { "view": "mage", "maxProgress": 2 }],
@@ -11,11 +11,7 @@ public sealed class DailyChainTests : DailyFixture
 
     private DailyChainQuestsController Chain()
     {
-        var chain = Spawn<DailyChainQuestsController>(
-            ("paramsKey", "chain"),
-            ("useSelfDefinedSettings", true),
-            ("questView", new SceneObject("panel"))
-        );
+        var chain = Spawn<DailyChainQuestsController>(("paramsKey", "chain"), ("useSelfDefinedSettings", true));
         chain.Setup(ChangingParameters.Parse(Section));
         return chain;
     }
@@ -56,13 +52,48 @@ public sealed class DailyChainTests : DailyFixture
     }
 
     [Fact]
+    public void Opening_the_popup_after_the_third_win_pays_the_chain_then_the_character_once_and_moves_on()
+    {
+        SetClock(Today(10));
+        var chain = Chain();
+        var panel = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("daily/quests/ChainPanel")!)
+            .GetComponent<DailyChainQuestCurrentView>()!;
+        panel.Inject(chain);
+        Assert.Equal("Today: Toad Elder", panel.Transform.Find("name")!.SceneObject.GetComponent<Label>()!.Text);
+
+        for (var win = 0; win < 3; win++)
+            chain.OnLevelWin("toad");
+        // The day ended while the last level was played: the toad's rewards come first, then the mage.
+        SetClock(Today(9).AddDays(1));
+        chain.ChainProgress!.ShowNextPers = true;
+        var giver = (GrantingRewardGiver)D.I<Quillmere.UI.Rewards.IRewardGiver>()!;
+        var popup = Open(chain);
+        RunFor(1f);
+        Assert.Equal(["daily_chain_1", "daily_chain_view_1"], giver.Given);
+        Assert.True(chain.ChainProgress.GetChainIsRewarded("toad") && chain.ChainProgress.GetViewIsRewarded("toad"));
+        Assert.Equal("mage", chain.CurrentView);
+        Assert.False(popup.Pages.Single(page => page.CurrentView == "toad").SceneObject.ActiveSelf);
+
+        // Opened again, nothing more is paid.
+        Open(chain);
+        RunFor(1f);
+        Assert.Equal(2, giver.Given.Count);
+    }
+
+    private static DailyChainQuestsPopup Open(DailyChainQuestsController chain)
+    {
+        var popup = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("daily/quests/DailyTodayPopup")!)
+            .GetComponent<DailyChainQuestsPopup>()!;
+        popup.Inject(chain);
+        return popup;
+    }
+
+    [Fact]
     public void A_chain_without_rewards_is_not_offered()
     {
-        var chain = Spawn<DailyChainQuestsController>(
-            ("paramsKey", "chain"),
-            ("useSelfDefinedSettings", true),
-            ("questView", new SceneObject("panel"))
-        );
+        var chain = Spawn<DailyChainQuestsController>(("paramsKey", "chain"), ("useSelfDefinedSettings", true));
         chain.Setup(
             ChangingParameters.Parse("""{ "chain": { "chainSettings": [{ "view": "toad" }], "rewardsDay": [] } }""")
         );

@@ -12,6 +12,28 @@ public abstract class DailyFixture : ShopFixture
 {
     protected DailyFixture() => Register<IRewardGiver>(new GrantingRewardGiver());
 
+    /// <summary>With the shipped content and its bundles, so quest panels and icons load as in the game.</summary>
+    protected DailyFixture(bool shippedContent)
+        : base(shippedContent)
+    {
+        Register<IRewardGiver>(new GrantingRewardGiver());
+        if (shippedContent)
+            StartBundles();
+    }
+
+    /// <summary>Opens the shipped bundles, as start-up does; call it again after a restart.</summary>
+    protected void StartBundles()
+    {
+        if (Quillmere.Startup.Bundles.CommonAssetBundleManager.Instance.Exists())
+            return;
+        var services = EngineObject.Instantiate(Resources.Load<SceneObject>("startup/bundles/BundleServices")!);
+        var bundles = services.AddComponent<Quillmere.Startup.Bundles.CommonAssetBundleManager>();
+        RunUntil(() => bundles.Initialized);
+    }
+
+    /// <summary>A shipped quest panel or icon, as the lobby names it.</summary>
+    protected static PathAndBundleNamePair Daily(string path) => new(path.Split('/')[^1], path, "daily");
+
     protected Match3DLevelManager Levels => (Match3DLevelManager)Player.Manager.getLevelManager();
 
     /// <summary>Wins levels until the player stands on the given one.</summary>
@@ -32,6 +54,9 @@ public abstract class DailyFixture : ShopFixture
     {
         public List<string> Given { get; } = [];
 
+        /// <summary>While set, a gift's goods are applied at once and its showing waits here, as on screen.</summary>
+        public Queue<Action>? Showing { get; set; }
+
         public void Give(string productName, Action? callback) =>
             Give(
                 D.I<Quillmere.Data.AbstractGEManager>()?.getModelManager()?.getModelByName<ProductModel>(productName),
@@ -45,7 +70,10 @@ public abstract class DailyFixture : ShopFixture
                 Given.Add(product.Name);
                 D.I<Quillmere.Shop.Controllers.ImmortalInAppProductController>()?.TryPurchaseProduct(product);
             }
-            callback?.Invoke();
+            if (Showing is not null)
+                Showing.Enqueue(() => callback?.Invoke());
+            else
+                callback?.Invoke();
         }
 
         public IEnumerator GiveAsync(string productName)

@@ -16,30 +16,40 @@ public sealed class DailyQuestsTests : DailyFixture
     private ControllerDailyQuestProvider win = null!;
     private ControllerDailyQuestProvider streak = null!;
 
-    public DailyQuestsTests() => Launch();
+    public DailyQuestsTests()
+        : base(shippedContent: true) => Launch();
 
     private void Launch(string section = Section)
     {
+        StartBundles();
         Register(
             new ServerJsonParametersManager(
                 new ServerJsonParametersManagerSettings("parameters", new Ready(), new Sections(section)),
                 [new ServerJsonParametersSettings { type = DailyQuestsManager.DAILY_QUESTS_KEY }]
             )
         );
-        var panel = new SceneObject("panel");
+        var panel = Daily("daily/quests/QuestPanel");
         win = Spawn<GameEventDailyQuestProvider>(
             ("paramsKey", "win"),
             ("eventId", "WinScenario.win"),
-            ("questView", panel),
+            ("questViewPath", panel),
+            (
+                "questTypeIconPairs",
+                new[]
+                {
+                    new QuestTypeIconPair { type = QuestType.daily, icon = Daily("icons/flag") },
+                }
+            ),
             ("handler", Spawn<DailyQuestControllerProviderHandler>())
         );
         streak = Spawn<StreakDailyQuestProvider>(
             ("paramsKey", "streak"),
-            ("questView", panel),
+            ("questViewPath", panel),
             ("handler", Spawn<DailyQuestControllerProviderHandler>())
         );
         manager = Spawn<DailyQuestsManager>(("dailyQuestProviders", new AbstractDailyQuestProvider[] { win, streak }));
         manager.TryActivateProviders();
+        RunUntil(() => manager.ActiveDailyQuestProviders.All(provider => provider.IsProviderActive));
     }
 
     private void Send(string eventId)
@@ -78,6 +88,64 @@ public sealed class DailyQuestsTests : DailyFixture
         Assert.Contains(win, manager.ActiveDailyQuestProviders);
         Assert.Equal((0, 3), (win.Controller!.CurProgress, win.Controller.MaxProgress));
     }
+
+    [Fact]
+    public void A_quest_joins_with_its_panel_and_icon_from_the_bundle_and_one_whose_bundle_is_missing_stays_out()
+    {
+        Assert.True(win.ArtLoaded && win.IsProviderActive);
+        var container = new SceneObject("panels");
+        var popup = Spawn<DailyQuestsPopup>(("viewsContainer", container.Transform));
+        popup.Inject(manager);
+        Assert.Contains(
+            popup.Views[win].GetComponentsInChildren<Image>(includeInactive: true),
+            image => image.Sprite is not null && image.Sprite == Sprite.Find("icons/flag")
+        );
+
+        var lost = Spawn<LvlPlayedDailyQuestProvider>(
+            ("paramsKey", "win"),
+            ("questViewPath", new PathAndBundleNamePair("QuestPanel", "daily/quests/QuestPanel", "nowhere"))
+        );
+        lost.InjectManager(manager);
+        lost.Setup(ChangingParameters.Parse(Section));
+        Assert.False(lost.Activate(-1));
+    }
+
+    [Fact]
+    public void A_claimed_panel_shrinks_and_fades_then_gives_up_its_height_and_goes()
+    {
+        Send("WinScenario.win");
+        Send("WinScenario.win");
+        var list = new SceneObject("panels", rect: true).Add<VerticalLayout>();
+        var popup = Spawn<DailyQuestsPopup>(("viewsContainer", list.Transform));
+        popup.Inject(manager);
+        var panel = popup.Views[win];
+        var rect = (RectTransform)panel.Transform;
+        var height = rect.Size.Y;
+        panel.Transform.Find("claim")!.SceneObject.GetComponent<Button>()!.Click();
+
+        RunFor(0.3f);
+        Assert.Equal(height, rect.Size.Y);
+        Assert.NotEqual(1f, panel.Transform.LocalScale.X);
+        RunFor(0.25f);
+        Assert.Equal(0f, panel.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.True(rect.Size.Y < height && panel.ActiveSelf);
+        Assert.Equal(0f, panel.Transform.LocalScale.X);
+        RunFor(0.2f);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0f)]
+    [InlineData(0.4f, 0f)]
+    [InlineData(0.55f, 0.5f)]
+    [InlineData(0.7f, 1f)]
+    [InlineData(2f, 1f)]
+    public void A_part_of_the_fold_runs_its_curve_between_its_delay_and_its_end(float t, float share) =>
+        Assert.Equal(
+            share,
+            DailyQuestPanelHideAnimationSettings.Eased(Quillmere.Engine.Motion.Curves.Curve.Linear, t, 0.4f, 0.3f),
+            3
+        );
 
     [Fact]
     public void A_loss_breaks_a_streak_and_progress_survives_a_restart()

@@ -117,11 +117,14 @@ public sealed class EventRunTests : PlayerDataFixture
     [Fact]
     public void The_ticket_raises_the_lives_for_the_pass_and_its_end_gives_what_waits_once()
     {
+        var avatars = Register(new Quillmere.Social.Avatars.UserAvatarContainer());
         Pass();
         pass.AcceptEvent();
+        Assert.False(avatars.NeedGoldenFrame);
         pass.BuyGoldStatus();
         Assert.Equal(8, Player.Resource("life").IncrementalMaxValue);
         Assert.Equal(8, Player.Count("life"));
+        Assert.True(avatars.NeedGoldenFrame);
         pass.InGameWin();
         pass.InGameWin();
         var crystals = Player.Count("crystal");
@@ -131,6 +134,7 @@ public sealed class EventRunTests : PlayerDataFixture
         RunFor(3f);
         Assert.False(pass.IsOnTimeoutAlreadyCalled);
         Restart(TimeSpan.FromDays(7));
+        avatars = Register(new Quillmere.Social.Avatars.UserAvatarContainer());
         Start();
         var idle = QuietLobby.Open();
         Pass();
@@ -140,6 +144,7 @@ public sealed class EventRunTests : PlayerDataFixture
         Assert.Equal(crystals, Player.Count("crystal"));
         Assert.Equal(5, Player.Resource("life").IncrementalMaxValue);
         Assert.Equal(5, Player.Count("life"));
+        Assert.False(avatars.NeedGoldenFrame);
         Assert.NotNull(idle);
         Restart();
         Start();

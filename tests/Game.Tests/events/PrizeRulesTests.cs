@@ -7,6 +7,31 @@ namespace Quillmere.Game.Tests.Events;
 public sealed class PrizeRulesTests
 {
     [Theory]
+    // A buyer: every other visit.
+    [InlineData(true, 0, 0, true, 0)]
+    [InlineData(true, 1, 0, false, 1)]
+    [InlineData(true, 2, 3, true, 2)]
+    // Anyone else: the first visit of the first day, then every visit from the next day on.
+    [InlineData(false, 0, 0, true, 0)]
+    [InlineData(false, 1, 0, false, 1)]
+    [InlineData(false, 5, 1, true, 0)]
+    [InlineData(false, 1, 4, true, 0)]
+    public void The_shops_ticket_offer_shows_by_visit_and_day(
+        bool purchaser,
+        int counter,
+        int daysSinceFirst,
+        bool shown,
+        int kept
+    )
+    {
+        var today = new DateTime(2027, 1, 10);
+        Assert.Equal(
+            (shown, kept),
+            BattlePassEventShopDecorator.Decide(purchaser, counter, today.AddDays(-daysSinceFirst), today)
+        );
+    }
+
+    [Theory]
     [InlineData(8, 8, 5, 5)]
     [InlineData(3, 8, 5, 3)]
     [InlineData(0, 8, 5, 0)]

@@ -12,7 +12,8 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     private SkyRaceEvent race = null!;
     private VeskalSkyRaceController controller = null!;
 
-    public SkyRaceRunTests() => Start();
+    public SkyRaceRunTests()
+        : base(shippedContent: true) => Start();
 
     private void Start()
     {
@@ -149,6 +150,76 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         race.Activate(DateTimeProvider.Now.AddDays(3));
         controller.GrantEventAccess();
         Assert.Equal([0, 0, 0], Round(0, 0, 0));
+    }
+
+    [Fact]
+    public void Bots_wear_the_games_open_avatars_and_keep_them_through_a_restart()
+    {
+        var avatars = Resources.Load<Quillmere.Social.Avatars.UserAvatarContainer>("social/avatars/Avatars")!.Init();
+        Register(avatars);
+        controller.GrantEventAccess();
+        var open = avatars.GetFilteredAvatarNames(excludeLocked: true, excludeNotCommon: true);
+        var worn = controller.Bots.Select(bot => bot.PlayerData.PlayerAvatarName).ToArray();
+        Assert.All(worn, name => Assert.True(open.Contains(name) && name != "default", name));
+        Restart();
+        Register(Resources.Load<Quillmere.Social.Avatars.UserAvatarContainer>("social/avatars/Avatars")!.Init());
+        Start();
+        Assert.Equal(worn, controller.Bots.Select(bot => bot.PlayerData.PlayerAvatarName));
+    }
+
+    [Fact]
+    public void Racers_at_the_goal_stand_above_the_finish_line_and_the_others_below_it()
+    {
+        controller.GrantEventAccess();
+        var list = new SceneObject("list", rect: true).Transform;
+        var template = new SceneObject("racer", list, rect: true).Add<SkyRaceUserViewController>();
+        var line = new SceneObject("finish", list, rect: true).Transform;
+        Spawn<SkyRaceViewController>(
+            ("userViewTemplate", template),
+            ("userViewsContainer", list),
+            ("acceptedEventView", list.SceneObject),
+            ("finishLine", line)
+        );
+        string Order() =>
+            string.Join(
+                ",",
+                Enumerable
+                    .Range(0, list.ChildCount)
+                    .Select(i => list.GetChild(i).SceneObject)
+                    .Where(child => child.ActiveSelf)
+                    .Select(child => child.GetComponent<SkyRaceUserViewController>()?.Record?.PlayerName ?? child.Name)
+            );
+        Step();
+        Assert.StartsWith("finish,", Order());
+        WinAll();
+        Step();
+        Assert.StartsWith("user,finish,", Order());
+    }
+
+    [Fact]
+    public void A_racer_on_the_way_in_a_first_place_has_that_places_chest_and_a_tap_shows_what_it_pays()
+    {
+        controller.GrantEventAccess();
+        var row = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("events/skyrace/SkyRaceRacer")!, Root.Transform)
+            .GetComponent<SkyRaceUserViewController>()!;
+        SkyRaceRewardBlobController Prize(int place) =>
+            row.SceneObject.Transform.Find("prize" + place)!.SceneObject.GetComponent<SkyRaceRewardBlobController>()!;
+        var player = controller.CurUserData!;
+        player.PlayerPlace = 1;
+        row.UpdateView(player, atGoalWinner: false, place: 1);
+        Assert.Equal([false, true, false], new[] { 1, 2, 3 }.Select(place => Prize(place).SceneObject.ActiveSelf));
+        Assert.Equal("sky_race_reward_2", Prize(2).Product!.ProductName);
+        Assert.False(Prize(2).IsOpen);
+        Prize(2).SceneObject.Transform.Find("chest2")!.SceneObject.GetComponent<Button>()!.Click();
+        Assert.True(Prize(2).IsOpen);
+
+        // At the goal the medal takes the chest's place; beyond the third place there is no prize to show.
+        row.UpdateView(player, atGoalWinner: true, place: 1);
+        Assert.False(Prize(2).SceneObject.ActiveSelf);
+        player.PlayerPlace = 3;
+        row.UpdateView(player, atGoalWinner: false, place: 3);
+        Assert.All([1, 2, 3], place => Assert.False(Prize(place).SceneObject.ActiveSelf));
     }
 
     private const string Strip = """

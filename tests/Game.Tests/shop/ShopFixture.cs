@@ -14,6 +14,9 @@ public abstract class ShopFixture : PlayerDataFixture
 
     protected ShopFixture() => StartBilling();
 
+    protected ShopFixture(bool shippedContent)
+        : base(shippedContent) => StartBilling();
+
     protected FakeStore Store { get; private set; } = null!;
     protected BillingManager Billing { get; private set; } = null!;
     protected ImmortalInAppProductController Granter { get; private set; } = null!;

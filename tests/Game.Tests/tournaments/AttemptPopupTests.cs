@@ -59,6 +59,10 @@ public sealed class AttemptPopupTests : PlayerDataFixture
     [Fact]
     public void The_table_opens_the_targets_popup_from_its_medal()
     {
+        cup.CurrentState = BaseTournamentController.States.QUALIFYING;
+        Assert.NotNull(Open<AttemptTournamentLeaderboard>("AttemptTournamentLeaderboard", cup));
+        Assert.Equal("AttemptTournamentLeaderboard", manager.NameStack[^1]);
+        cup.CurrentState = BaseTournamentController.States.MAIN;
         var table = Open<Popup>("AttemptTournamentLeaderboard", cup);
         Assert.NotNull(table);
         var medal = table
@@ -88,6 +92,32 @@ public sealed class AttemptPopupTests : PlayerDataFixture
         RunFor(1f);
         Assert.Equal(3, cup.SubTargets.CurrentTeamTarget);
         Assert.Equal("TournamentMain", manager.NameStack[^1]);
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void The_tables_ladder_fills_to_the_teams_medals_and_a_target_it_reaches_opens_its_award(
+        int medals,
+        bool awarded
+    )
+    {
+        cup.rewardPopup = "AttemptTournamentReward";
+        cup.SubTargets.CurrentTeamTarget = 1;
+        cup.GoldMedals = medals;
+        var table = Open<AttemptTournamentLeaderboard>("AttemptTournamentLeaderboard", cup);
+        Assert.NotNull(table);
+        var chests = new[] { "chest1", "chest2", "chest3" }.Select(name =>
+            table
+                .SceneObject.GetComponentsInChildren<Image>(includeInactive: true)
+                .Single(image => image.SceneObject.Name == name)
+        );
+        var xs = chests.Select(chest => chest.Transform.LocalPosition.X).ToArray();
+        Assert.True(xs[0] < xs[1] && xs[1] < xs[2]);
+
+        RunFor(1.5f);
+        Assert.Equal(awarded, manager.NameStack[^1] == "AttemptTournamentReward");
+        Assert.Equal(1, cup.SubTargets.CurrentTeamTarget);
     }
 
     private T? Open<T>(string name, params object?[] arguments)

@@ -1,15 +1,23 @@
 using Quillmere.Core.Dates;
+using Quillmere.Core.Tutorials;
 using Quillmere.Engine.Playing;
 using Quillmere.Events.Battlepass;
 using Quillmere.Events.Battlepass.Views;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Framework.Views;
+using Quillmere.Events.Monthly;
+using Quillmere.Events.Monthly.Views;
+using Quillmere.Events.Piggybank;
+using Quillmere.Events.Piggybank.Views;
 using Quillmere.Events.Skyrace;
 using Quillmere.Lobby.Icons;
+using Quillmere.Lobby.Tutorials;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
 using Quillmere.Playthroughs.Support;
+using Quillmere.UI.Panels;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Playthroughs.Events;
 
@@ -201,6 +209,37 @@ public sealed class LiveEventsTests : StoredGameTests
     }
 
     [Fact]
+    public void A_player_who_met_the_pass_is_shown_its_badge_in_a_level_once_by_a_tap()
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        var pass = D.I<BattlePassEvent>()!;
+        pass.IsTutorCompleted = true;
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        driver.Tap("play");
+        driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the level", 60f);
+        Transform? blob = null;
+        driver.WaitUntil(
+            () =>
+                (
+                    blob = Scene
+                        .FindAll<BattlePassInGameScore>()
+                        .FirstOrDefault(score => score.Event is not null)
+                        ?.Transform.Find("passBlob")
+                )
+                    is { SceneObject.ActiveSelf: true },
+            "the pass's lesson",
+            30f
+        );
+        Assert.True(AbstractLobbyTutorial.IsTutorialRunning);
+        driver.Tap("passScoreBody");
+        driver.WaitUntil(() => pass.IsTutorialShowed("passLessonStep"), "the lesson's end", 10f);
+        Assert.False(blob!.SceneObject.ActiveSelf);
+        Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
+        NoErrors(driver);
+    }
+
+    [Fact]
     public void The_shop_offers_the_golden_ticket_while_the_pass_runs()
     {
         using var driver = Launch();
@@ -219,6 +258,88 @@ public sealed class LiveEventsTests : StoredGameTests
         NoErrors(driver);
     }
 
+    [Fact]
+    public void The_shop_puts_the_ticket_in_its_first_packs_place_at_the_first_visit_of_the_day_only()
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        D.I<BattlePassEvent>()!.IsStartPopupShowed = true;
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        BattlePassEventShopDecorator? Offer() =>
+            Scene.FindAll<BattlePassEventShopDecorator>().FirstOrDefault(offer => offer.IsActiveAndEnabled);
+        driver.Tap("shopButton");
+        driver.WaitUntil(() => Offer() is not null, "the ticket's offer", 30f);
+        var packs = Offer()!.Transform.Parent!;
+        Assert.NotNull(packs.SceneObject.GetComponent<Quillmere.Shop.Views.ShopPopupTier>());
+        Assert.Equal(0, Offer()!.Transform.SiblingIndex);
+        Assert.False(packs.GetChild(1).SceneObject.ActiveSelf);
+
+        Scene.FindAll<Quillmere.Shop.Views.ShopScrollPopup>().First().onCloseButton();
+        Await(driver, () => !PopupOpen(), "a quiet lobby again");
+        driver.Tap("shopButton");
+        driver.WaitUntil(
+            () => Scene.FindAll<BattlePassShopPack>().Any(pack => pack.IsActiveAndEnabled),
+            "the shop again",
+            30f
+        );
+        driver.Wait(0.5f);
+        Assert.Null(Offer());
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void Out_of_lives_the_tickets_banner_takes_turns_with_the_gold_chest()
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        D.I<BattlePassEvent>()!.IsTutorCompleted = true;
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        D.I<Quillmere.Data.Wallet.BaseResourcesController>()!.SetResourceValue("life", 0);
+        driver.Tap("play");
+        driver.WaitUntil(
+            () => Scene.FindAll<Quillmere.Lobby.Banners.Banner>().Any(b => b.Items.Count > 0),
+            "the lives popup's banner",
+            20f
+        );
+        var banner = Scene.FindAll<Quillmere.Lobby.Banners.Banner>().First(b => b.Items.Count > 0);
+        string Shown() =>
+            string.Join(
+                ",",
+                banner.Items.Select(item =>
+                    item.Transform.SceneObject.Name + ":" + item.Transform.SceneObject.ActiveSelf
+                )
+            );
+        Assert.Equal("GoldBanner:True,BattlePassBanner:False", Shown());
+        driver.WaitUntil(() => Shown() == "GoldBanner:False,BattlePassBanner:True", "the ticket's turn", 10f);
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void The_pass_opens_on_the_stage_being_filled_far_down_its_rows()
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        var pass = D.I<BattlePassEvent>()!;
+        pass.AcceptEvent();
+        pass.IsTutorCompleted = true;
+        pass.AddScore(6 + 8 + 10 + 12 + 14);
+        while (pass.NeedToCompleteStage)
+            pass.CompleteStage();
+        for (var stage = 0; stage < pass.CurrentStageIndex; stage++)
+            pass.ReceiveReward(stage, false, true);
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        pass.OpenMainPopup();
+        driver.WaitUntil(() => Rows().Count > 8, "the pass's rows", 20f);
+        var rows = Rows();
+        var view = rows[0].SceneObject.GetComponentInParents<ScrollView>()!;
+        bool InView(BattlePassPopupRewardViewContainer row) =>
+            view.Viewport.WorldRect.Contains(((RectTransform)row.Transform).WorldRect.Center);
+        driver.WaitUntil(() => InView(rows[pass.CurrentStageIndex]), "the current stage in view", 10f);
+        Assert.False(InView(rows[0]));
+        Assert.True(view.VerticalPosition < 0.5f);
+        NoErrors(driver);
+    }
+
     private static List<BattlePassPopupRewardViewContainer> Rows() =>
         [
             .. Scene
@@ -229,6 +350,72 @@ public sealed class LiveEventsTests : StoredGameTests
 
     private static bool Takes(BattlePassPopupRewardViewContainer row) =>
         row.SimpleSide?.ReceiveButton is { } take && take.SceneObject.ActiveSelf;
+
+    [Fact]
+    public void A_bought_piggy_bank_pours_its_coins_to_the_lifted_gold_counter_and_pays_them_once()
+    {
+        using var driver = Launch();
+        WinLevels(5);
+        Await(driver, () => D.I<PiggyBankController>() is { IsActive: true }, "the piggy bank");
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        var bank = D.I<PiggyBankController>()!;
+        bank.DebugSetProgress(2000);
+        var (gold, crystal) = (Gold(), Count("crystal"));
+        bank.OpenMainPopup();
+        driver.WaitUntil(() => Scene.FindAll<PiggyBankMainPopup>().Any(), "the bank's popup", 10f);
+        driver.Wait(1f);
+        driver.Screenshot("piggy_buyable");
+        Scene.FindAll<PiggyBankMainPopup>().First().OnBuyClick();
+        driver.Wait(0.5f);
+        driver.Tap("Buy");
+        var counter = D.I<FlyingRewardDestinationsContainer>()!.GetDestination("gold")!.SceneObject;
+        var accent = (VeskalLobbyTopPanelController)D.I<IUIAccent>()!;
+        driver.WaitUntil(() => accent.IsAccented(counter), "the gold counter lifted for the coins", 10f);
+        driver.Wait(0.25f);
+        driver.Screenshot("piggy_coins_flying");
+        Assert.True(Scene.FindAll<PiggyBankMainPopup>().Any());
+        driver.WaitUntil(() => !Scene.FindAll<PiggyBankMainPopup>().Any(), "the popup gone after the coins", 10f);
+        Assert.False(accent.IsAccented(counter));
+        Assert.Equal((gold + 2000, crystal + 10), (Gold(), Count("crystal")));
+        Assert.Equal(-1, bank.CurrentProgress);
+        driver.Wait(3f);
+        Assert.Equal(gold + 2000, Gold());
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void The_calendars_first_opening_lifts_its_bar_above_the_hint_and_a_tap_puts_it_back()
+    {
+        // The calendar opens from its first level at a launch.
+        using (Launch())
+            WinLevels(3);
+        using var driver = Launch();
+        Await(driver, () => D.I<CalendarController>() is { IsActive: true }, "the calendar");
+        Await(
+            driver,
+            () => Scene.FindAll<CalendarTutorial>().Any(tutor => tutor.IsShowing) || !PopupOpen(),
+            "a quiet lobby"
+        );
+        if (!Scene.FindAll<CalendarMainPopup>().Any())
+            D.I<CalendarController>()!.OpenMainPopup();
+        driver.WaitUntil(() => Scene.FindAll<CalendarTutorial>().Any(tutor => tutor.IsShowing), "the hint", 10f);
+        driver.Wait(0.5f);
+        var bar =
+            Scene.FindAll<CalendarRewardView>(includeInactive: true).FirstOrDefault()?.SceneObject
+            ?? throw new InvalidOperationException(driver.Describe());
+        var home = Scene.FindAll<CalendarMainPopup>().First().SceneObject;
+        Assert.Equal("lifted", bar.Transform.Parent?.SceneObject.Name);
+        driver.Screenshot("calendar_hint");
+
+        var hint = Scene.FindAll<CalendarTutorial>().First(tutor => tutor.IsShowing);
+        driver.Hand.Tap(new Vector2(540, 300));
+        driver.Wait(0.5f);
+        Assert.False(hint.IsShowing);
+        Assert.NotEqual("lifted", bar.Transform.Parent?.SceneObject.Name);
+        Assert.True(bar.IsActive);
+        Assert.True(home.IsAlive);
+        NoErrors(driver);
+    }
 
     // The lobby's own popups and lessons come first; a player who goes past them meets the events.
     private static void Await(Driver driver, Func<bool> condition, string what)

@@ -66,6 +66,7 @@ public sealed class DialogueCompiler(
                 parentQuestName = quest.Parent,
                 baseRequiredStars = quest.Stars,
                 requiredResource = quest.Resource,
+                questIconType = DialogueReader.Int(quest.Node, "icon", 0),
             };
             record.imageSourcePath.fullPath = quest.Picture;
             Field.SetValue(record.fields, "Name", quest.Name);
@@ -102,6 +103,8 @@ public sealed class DialogueCompiler(
                     parentQuestName = quest.Parent,
                     requiredResource = quest.Resource,
                     requiredStars = quest.Stars,
+                    // The picture on the quest's marker and in the log (the quest icons' order).
+                    iconType = DialogueReader.Int(quest.Node, "icon", 0),
                     location = main?.Locations.FirstOrDefault(location => location.Name == quest.Location)?.Id ?? -1,
                     // A place shown inside another's template names that template.
                     locationTemplate =

@@ -53,7 +53,7 @@ public sealed class QuestPayer(Driver driver)
                 {
                     ["name"] = location.LocationName,
                     ["progress"] = shown,
-                    ["completed"] = location.IsCompleted,
+                    ["completed"] = location.IsLocationCompleted,
                 }
             );
         }
@@ -66,12 +66,15 @@ public sealed class QuestPayer(Driver driver)
         return ScreenReader
             .Tappables()
             .Where(thing => thing.Object.Transform.Parent?.SceneObject.GetComponent<QuestButton>() is not null)
-            .FirstOrDefault(thing =>
-                // A free quest's button shows no price.
-                thing.Object.GetComponentInChildren<Label>()
-                    is not { } price
-                || int.TryParse(price.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var cost)
-                    && cost <= gold
-            );
+            .FirstOrDefault(thing => Price(thing.Object) is not { } cost || cost <= gold);
+    }
+
+    /// <summary>The gold a marker shows; none for a free quest, whose price is hidden.</summary>
+    private static int? Price(SceneObject marker)
+    {
+        foreach (var label in marker.GetComponentsInChildren<Label>())
+            if (int.TryParse(label.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var cost))
+                return cost;
+        return null;
     }
 }

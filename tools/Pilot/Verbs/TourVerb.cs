@@ -241,7 +241,7 @@ public sealed class TourVerb()
 
         /// <summary>
         /// The day's screens from their lobby buttons: the quests and, from the chain's panel, the chain; the daily bonus,
-        /// the collections with a pack's cards, and the experience levels.
+        /// the collections with a pack's cards and their chests, and the experience levels.
         /// </summary>
         public void Daily()
         {
@@ -271,6 +271,13 @@ public sealed class TourVerb()
                     driver.Hand.Tap(pack.Position);
                     driver.Wait(1.5f);
                     Shoot("collections_pack");
+                    // The page's way to more cards: the collections again, on their chests.
+                    if (ScreenReader.Find("more") is { } more)
+                    {
+                        driver.Hand.Tap(more.Position);
+                        driver.Wait(1.5f);
+                        Shoot("collections_chests");
+                    }
                 }
             }
             player.ReturnToLobby();

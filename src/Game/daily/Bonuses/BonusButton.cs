@@ -109,6 +109,10 @@ public sealed class DailyBonusButton : BonusButton
     private bool isScenarioAdded;
     private bool isAlreadyVisible;
 
+    private DailyBonusModel? dailyBonusModel => bonusModel as DailyBonusModel;
+
+    private DailyBonusUserData? bonusUserData_ => bonusUserData as DailyBonusUserData;
+
     public override void Show()
     {
         var first = !isAlreadyVisible;
@@ -133,8 +137,8 @@ public sealed class DailyBonusButton : BonusButton
 
     public override bool UpdateButtonState()
     {
-        var model = bonusModel as DailyBonusModel;
-        var data = bonusUserData as DailyBonusUserData;
+        var model = dailyBonusModel;
+        var data = bonusUserData_;
         if (!base.UpdateButtonState())
         {
             if (data is not null)
@@ -162,7 +166,7 @@ public sealed class DailyBonusButton : BonusButton
 
     protected override void OnBonusPopupOpened(BonusPopup popup)
     {
-        if (bonusUserData is DailyBonusUserData data)
+        if (bonusUserData_ is { } data)
             data.IsPopupShowed = true;
         isScenarioAdded = false;
         if (popup is DailyBonusPopup daily)

@@ -2,6 +2,7 @@ using Quillmere.Core.Dates;
 using Quillmere.Core.Parameters;
 using Quillmere.Core.Status;
 using Quillmere.Lobby.Icons;
+using Quillmere.Startup.Bundles;
 using Quillmere.Startup.Scenes;
 
 namespace Quillmere.Daily.Bonuses;
@@ -12,13 +13,15 @@ namespace Quillmere.Daily.Bonuses;
 /// </summary>
 public abstract class BonusController : Component
 {
+    /// <summary>The side button's template in a bundle; the button is placed once it has loaded.</summary>
     [Authored]
-    protected BonusButton? bonusButton;
+    protected AssetReference bonusButton = new();
 
     protected bool hideWhenNotAvailable;
     protected SceneLoaderManager? sceneLoaderManager;
     protected BonusButton? buttonInstance;
     protected AppStateListener? appStateListener;
+    private Routine? loadingCoroutine;
     private bool subscribed;
 
     public abstract string TypeName { get; }
@@ -39,11 +42,24 @@ public abstract class BonusController : Component
     {
         if (!enabled)
         {
+            StopRoutine(loadingCoroutine);
+            loadingCoroutine = null;
             if (buttonInstance.Exists())
                 buttonInstance.InitBonusButton(TypeName, true);
             return;
         }
-        LoadAndInitButton(hide);
+        StartButtonLoading(hide);
+    }
+
+    /// <summary>Loads the button's template, then places the button; one load at a time.</summary>
+    protected void StartButtonLoading(bool hide)
+    {
+        if (loadingCoroutine is not null)
+            return;
+        // A template already loaded finishes the routine within Run, before it could be remembered.
+        var routine = Run(LoadAndInitButton(hide));
+        if (!routine.IsDone)
+            loadingCoroutine = routine;
     }
 
     public virtual void OnSceneReadyToShow() => UpdateButtonState();
@@ -63,19 +79,27 @@ public abstract class BonusController : Component
             return;
         if (S.DI<LobbyIconContainerManager>() is not { } container)
             return;
-        if (!buttonInstance.Exists() && bonusButton.Exists())
+        if (!buttonInstance.Exists() && bonusButton.IsLoaded)
             buttonInstance = container.AddIcon(TypeName, bonusButton) as BonusButton;
         if (buttonInstance.Exists())
             buttonInstance.InitBonusButton(TypeName, hideWhenNotAvailable);
     }
 
-    protected void LoadAndInitButton(bool hide)
+    private IEnumerator LoadAndInitButton(bool hide)
     {
-        if (!bonusButton.Exists())
-            return;
+        if (bonusButton.IsEmpty)
+        {
+            loadingCoroutine = null;
+            yield break;
+        }
+        // The lobby places the button again at every visit: its bundle must outlive the scene that loaded it.
+        CommonAssetBundleManager.Instance.OrNull()?.ForbidUnloadingOfBundle(bonusButton.PathToAsset.assetBundleName);
+        if (!bonusButton.IsLoaded)
+            yield return bonusButton.LoadAssetAsyncRoutine();
         hideWhenNotAvailable = hide;
         Subscribe();
         UpdateButtonState();
+        loadingCoroutine = null;
     }
 
     protected void OnStartSceneLoad(string sceneName) => buttonInstance = null;

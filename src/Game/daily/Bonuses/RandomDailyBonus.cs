@@ -130,8 +130,9 @@ public sealed class RandomDailyBonusUserData(RandomDailyBonusModel model) : Bonu
 
     private int curRewardGroup;
     private int curRewardIndex = -1;
+    private (ProductModel? Product, bool CanDouble) curReward;
 
-    public (ProductModel? Product, bool CanDouble) CurReward { get; private set; }
+    public (ProductModel? Product, bool CanDouble) CurReward => curReward;
 
     public RandomDailyBonusReward[] RemainingRewards { get; private set; } = [];
 
@@ -166,7 +167,7 @@ public sealed class RandomDailyBonusUserData(RandomDailyBonusModel model) : Bonu
         else
         {
             curRewardGroup = Math.Min(ChangeRewardGroup(), groups.rewardGroups.Count - 1);
-            curRewardIndex = RolledIndex(groups.rewardGroups[curRewardGroup].rewards);
+            curRewardIndex = GetRewardsWithRolledIndex(groups.rewardGroups[curRewardGroup].rewards).Index;
             Preferences.SetString(
                 SAVED_REWARD_KEY,
                 string.Format(CultureInfo.InvariantCulture, "{0},{1}", curRewardGroup, curRewardIndex)
@@ -201,12 +202,12 @@ public sealed class RandomDailyBonusUserData(RandomDailyBonusModel model) : Bonu
         )
         {
             counter++;
-            Save(level, counter, quests);
+            SaveRandomDailyBonusPrefs(level, counter, quests);
             return counter > 9 ? 2
                 : counter > 4 ? 1
                 : 0;
         }
-        Save(level, 1, quests);
+        SaveRandomDailyBonusPrefs(level, 1, quests);
         return 0;
     }
 
@@ -219,7 +220,7 @@ public sealed class RandomDailyBonusUserData(RandomDailyBonusModel model) : Bonu
     // The story's quest log is not in the game yet, so no quest counts as completed.
     private static int CompletedQuests() => 0;
 
-    private static void Save(int level, int counter, int quests)
+    private static void SaveRandomDailyBonusPrefs(int level, int counter, int quests)
     {
         SavePrefValue(
             LAST_LEVEL_AND_COUNTER_KEY,
@@ -228,7 +229,10 @@ public sealed class RandomDailyBonusUserData(RandomDailyBonusModel model) : Bonu
         SaveIntPrefValue(LAST_COMPLETED_QUESTS_KEY, quests);
     }
 
-    private static int RolledIndex(RandomDailyBonusReward[] rewards)
+    /// <summary>A reward of the group drawn by weight; nothing keeps the last one from coming again.</summary>
+    private static (RandomDailyBonusReward[] Rewards, int Index) GetRewardsWithRolledIndex(
+        RandomDailyBonusReward[] rewards
+    )
     {
         var sum = 0f;
         foreach (var reward in rewards)
@@ -239,14 +243,14 @@ public sealed class RandomDailyBonusUserData(RandomDailyBonusModel model) : Bonu
         {
             running += rewards[i].Weight;
             if (roll < running)
-                return i;
+                return (rewards, i);
         }
-        return rewards.Length - 1;
+        return (rewards, rewards.Length - 1);
     }
 
     private void SeparateRewards(RandomDailyBonusReward[] rewards, int index)
     {
-        CurReward = (rewards[index].Product, rewards[index].CanDouble);
+        curReward = (rewards[index].Product, rewards[index].CanDouble);
         var remaining = new List<RandomDailyBonusReward>(rewards.Length);
         for (var i = 0; i < rewards.Length; i++)
             if (i != index)
@@ -391,6 +395,6 @@ public sealed class RandomDailyBonusController : BonusController
             return;
         isNeedButton = true;
         DateTimeProvider.OnDateTimeChanged -= OnDateTimeChanged;
-        LoadAndInitButton(hideWhenNotAvailable);
+        StartButtonLoading(hideWhenNotAvailable);
     }
 }

@@ -45,9 +45,9 @@ public sealed class RandomDailyBonusPopup : BonusPopup
     [Authored]
     private float backButtonDelayBeforeFly = 1f;
 
-    private RandomDailyBonusModel? randomModel;
-    private RandomDailyBonusUserData? randomUserData;
-    private bool automaticTake;
+    private RandomDailyBonusModel? randomDailyBonusModel;
+    private RandomDailyBonusUserData? randomDailyBonusUserData;
+    private IEnumerator? backButtonWaiter;
     private bool canDouble;
     private bool taken;
     private int currentRewardIndex = -1;
@@ -68,8 +68,8 @@ public sealed class RandomDailyBonusPopup : BonusPopup
             btnDouble.WatchEvent += OnAdvertisementWatched;
         }
         base.Init(model);
-        randomModel = model as RandomDailyBonusModel;
-        randomUserData = randomModel?.RandomUserData;
+        randomDailyBonusModel = model as RandomDailyBonusModel;
+        randomDailyBonusUserData = randomDailyBonusModel?.RandomUserData;
         btnTake.OrNull()?.SetActive(false);
         textAfter.OrNull()?.SetActive(false);
         textBefore.OrNull()?.SetActive(true);
@@ -93,11 +93,11 @@ public sealed class RandomDailyBonusPopup : BonusPopup
     /// <summary>Takes the chosen box's reward once and closes.</summary>
     public void ClaimClicked()
     {
-        if (taken || CurRewardView is not { } chosen || randomModel is null)
+        if (taken || CurRewardView is not { } chosen || randomDailyBonusModel is null)
             return;
         taken = true;
-        chosen.ReceiveReward(randomModel);
-        randomUserData?.ClearSavedReward();
+        chosen.ReceiveReward(randomDailyBonusModel);
+        randomDailyBonusUserData?.ClearSavedReward();
         ClosePopup();
     }
 
@@ -110,7 +110,7 @@ public sealed class RandomDailyBonusPopup : BonusPopup
             ClosePopup();
             return;
         }
-        automaticTake = true;
+        backButtonWaiter = AutomaticTake();
         GiftBoxClick(1);
     }
 
@@ -123,13 +123,13 @@ public sealed class RandomDailyBonusPopup : BonusPopup
 
     private void InitRewardView()
     {
-        if (randomUserData is null || randomModel is null)
+        if (randomDailyBonusUserData is null || randomDailyBonusModel is null)
             return;
-        var (product, doubling) = randomUserData.RollNewReward();
+        var (product, doubling) = randomDailyBonusUserData.RollNewReward();
         canDouble = doubling;
         if (product is null)
             return;
-        var remaining = randomUserData.RemainingRewards;
+        var remaining = randomDailyBonusUserData.RemainingRewards;
         var next = 0;
         for (var i = 0; i < rewardViews.Length; i++)
         {
@@ -137,17 +137,22 @@ public sealed class RandomDailyBonusPopup : BonusPopup
                 continue;
             rewardViews[i].OnClick(null);
             if (i != currentRewardIndex && next < remaining.Length)
-                rewardViews[i].InitRewardView(randomModel, remaining[next++].Product);
+                rewardViews[i].InitRewardView(randomDailyBonusModel, remaining[next++].Product);
         }
         // The chosen box last: a box that takes the double button's action for itself is the one it doubles.
-        CurRewardView.OrNull()?.InitRewardView(randomModel, product);
+        CurRewardView.OrNull()?.InitRewardView(randomDailyBonusModel, product);
     }
 
     private void ActivateRewards()
     {
-        dark.OrNull()?.SetActive(randomUserData?.IsAvailable ?? false);
+        dark.OrNull()?.SetActive(randomDailyBonusUserData?.IsAvailable ?? false);
         if (CurRewardView is { } chosen && dark.Exists())
             chosen.Transform.SetParent(dark.Transform, keepWorld: true);
+        SetRewardsViews();
+    }
+
+    private void SetRewardsViews()
+    {
         CurRewardView.OrNull()?.Open();
         for (var i = 0; i < rewardViews.Length; i++)
             if (i != currentRewardIndex && rewardViews[i].Exists())
@@ -161,16 +166,22 @@ public sealed class RandomDailyBonusPopup : BonusPopup
         for (var i = 0; i < rewardViews.Length; i++)
             if (i != currentRewardIndex)
                 rewardViews[i].OrNull()?.Open();
-        if (automaticTake)
+        if (backButtonWaiter is not null)
         {
-            yield return Wait.RealSeconds(delayForRemainingBoxes);
-            textBefore.OrNull()?.SetActive(false);
-            textAfter.OrNull()?.SetActive(true);
-            yield return Wait.RealSeconds(backButtonDelayBeforeFly);
-            ClaimClicked();
+            yield return backButtonWaiter;
             yield break;
         }
-        ChangePopupView(randomUserData?.IsAvailable ?? false);
+        ChangePopupView(randomDailyBonusUserData?.IsAvailable ?? false);
+    }
+
+    // Closed before a box was chosen: the second box is taken for the player once the others have shown theirs.
+    private IEnumerator AutomaticTake()
+    {
+        yield return Wait.RealSeconds(delayForRemainingBoxes);
+        textBefore.OrNull()?.SetActive(false);
+        textAfter.OrNull()?.SetActive(true);
+        yield return Wait.RealSeconds(backButtonDelayBeforeFly);
+        ClaimClicked();
     }
 
     private void ChangePopupView(bool active)

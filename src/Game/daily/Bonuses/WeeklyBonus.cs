@@ -40,7 +40,9 @@ public sealed class WeeklyBonusModel : BonusModel
 
     public override string PopupName => DAILY_BONUS_POPUP_NAME;
 
-    public WeeklyBonusUserData WeeklyUserData => (WeeklyBonusUserData)userData;
+    private WeeklyBonusUserData? weeklyUserData;
+
+    public WeeklyBonusUserData WeeklyUserData => weeklyUserData ??= (WeeklyBonusUserData)userData;
 
     public int CurrentRewardIndex =>
         countRewardInGroup <= 0
@@ -66,7 +68,7 @@ public sealed class WeeklyBonusModel : BonusModel
         }
     }
 
-    protected override BonusUserData CreateBonusUserData() => new WeeklyBonusUserData(this);
+    protected override BonusUserData CreateBonusUserData() => weeklyUserData = new WeeklyBonusUserData(this);
 
     private static ProductModel?[] Products(
         GameParametersCollection names,

@@ -28,7 +28,7 @@ public sealed class WeeklyDailyBonusPopup : BonusPopup
     [Authored]
     private TimerView? timerView;
 
-    private WeeklyBonusModel? weekly;
+    private WeeklyBonusModel? bonusModel_;
     private NotComponentTimer? timer;
     private bool claimed;
 
@@ -37,26 +37,36 @@ public sealed class WeeklyDailyBonusPopup : BonusPopup
     public override void Init(BonusModel model)
     {
         base.Init(model);
-        weekly = model as WeeklyBonusModel;
+        bonusModel_ = model as WeeklyBonusModel;
         claimed = false;
-        if (weekly is null)
+        if (bonusModel_ is null)
             return;
-        WeeklyDays.InitRewardViews(rewardViews, weekly, OnClaimClicked);
-        progressBar.OrNull()?.Init(weekly.WeeklyUserData.ConsecutiveTimes, ProgressEnd);
-        if (weekly.progressRewardProducts.Length > 0)
-            progressBar.OrNull()?.SetRewards(weekly.progressRewardProducts);
+        WeeklyDays.InitRewardViews(rewardViews, bonusModel_, OnClaimClicked);
+        InitProgressBar();
         InitTimer();
+    }
+
+    private void InitProgressBar()
+    {
+        if (bonusModel_ is null || !progressBar.Exists())
+            return;
+        progressBar.Init(bonusModel_.WeeklyUserData.ConsecutiveTimes, ProgressEnd);
+        if (bonusModel_.progressRewardProducts.Length > 0)
+            progressBar.SetRewards(bonusModel_.progressRewardProducts);
     }
 
     /// <summary>Takes today's reward; a second claim while the first is being presented takes nothing.</summary>
     public void OnClaimClicked()
     {
-        if (claimed || weekly is null || !weekly.userData.IsAvailable)
+        if (claimed || bonusModel_ is null || !bonusModel_.userData.IsAvailable)
             return;
-        var today = weekly.CurrentRewardIndex;
+        var today = bonusModel_.CurrentRewardIndex;
         if (today >= rewardViews.Length || !rewardViews[today].Exists())
             return;
         claimed = true;
+        // The day is the player's the moment its goods are, in the same save: a quit while the reward is being shown
+        // must not leave the goods kept and the day still to take.
+        bonusModel_.WeeklyUserData.OnBonusReceived();
         rewardViews[today].ReceiveReward(AfterReward);
     }
 
@@ -71,10 +81,9 @@ public sealed class WeeklyDailyBonusPopup : BonusPopup
 
     private void AfterReward()
     {
-        if (weekly is null)
+        if (bonusModel_ is null)
             return;
-        var data = weekly.WeeklyUserData;
-        data.OnBonusReceived();
+        var data = bonusModel_.WeeklyUserData;
         var count = data.ConsecutiveTimes;
         if (progressBar.Exists())
         {
@@ -90,9 +99,9 @@ public sealed class WeeklyDailyBonusPopup : BonusPopup
 
     private void InitTimer()
     {
-        if (weekly is null)
+        if (bonusModel_ is null)
             return;
-        var data = weekly.userData;
+        var data = bonusModel_.userData;
         var now = DateTimeProvider.Now;
         var target = data.NextDateTime < now ? data.FutureNextDateTime : data.NextDateTime;
         if (timer is not null)
@@ -138,7 +147,8 @@ public sealed class WeeklyDailyBonusPack : Component
         if (today >= rewardViews.Length || !rewardViews[today].Exists())
             return;
         claimed = true;
-        rewardViews[today].ReceiveReward(bonusModel.userData.OnBonusReceived);
+        bonusModel.userData.OnBonusReceived();
+        rewardViews[today].ReceiveReward(null);
     }
 }
 

@@ -19,12 +19,17 @@ namespace Quillmere.Daily.Chain;
 public sealed class DailyChainQuestParameters
 {
     public const int MaxChainProgress = 3;
-    public const string DefaultReward = "daily_chain_4";
+    public const string chainSettingsKey = "chainSettings";
+    public const string rewardsDayKey = "rewardsDay";
+    public const string rewardsViewKey = "rewardsView";
 
-    private readonly Dictionary<string, int> maxProgress = [];
+    private Dictionary<string, ChainQuestParameters> questParametersDictionary = [];
     private readonly List<string> dayRewards = [];
     private readonly List<string> viewRewards = [];
     private readonly List<string> views = [];
+    private readonly string defaultReward = DefaultReward;
+
+    public const string DefaultReward = "daily_chain_4";
 
     public IReadOnlyList<string> Views => views;
 
@@ -32,19 +37,35 @@ public sealed class DailyChainQuestParameters
     {
         if (section.Count == 0)
             return false;
-        maxProgress.Clear();
+        questParametersDictionary = [];
         views.Clear();
-        var settings = section["chainSettings"];
+        var settings = section[chainSettingsKey];
         for (var i = 0; i < settings.Count; i++)
         {
             var view = settings[i].GetString("view", "") ?? "";
-            maxProgress[view] = settings[i].GetInt("maxProgress", 1);
+            questParametersDictionary[view] = new ChainQuestParameters(view, settings[i].GetInt("maxProgress", 1));
             views.Add(view);
         }
+        return ParseRewards(section);
+    }
+
+    public int GetMaxProgress(string? view) =>
+        view is not null && questParametersDictionary.TryGetValue(view, out var parameters)
+            ? parameters.maxProgress
+            : 0;
+
+    public string GetRandomDayReward() =>
+        dayRewards.Count == 0 ? defaultReward : dayRewards[DailyChance.Range(0, dayRewards.Count)];
+
+    public string GetRandomViewReward() =>
+        viewRewards.Count == 0 ? defaultReward : viewRewards[DailyChance.Range(0, viewRewards.Count)];
+
+    private bool ParseRewards(GameParametersCollection section)
+    {
         dayRewards.Clear();
         viewRewards.Clear();
-        var day = section["rewardsDay"];
-        var final = section["rewardsView"];
+        var day = section[rewardsDayKey];
+        var final = section[rewardsViewKey];
         if (day.Count == 0 || final.Count == 0)
             return false;
         for (var i = 0; i < day.Count; i++)
@@ -56,21 +77,16 @@ public sealed class DailyChainQuestParameters
         return true;
     }
 
-    public int GetMaxProgress(string? view) => view is not null && maxProgress.TryGetValue(view, out var max) ? max : 0;
-
-    public string GetRandomDayReward() =>
-        dayRewards.Count == 0 ? DefaultReward : dayRewards[DailyChance.Range(0, dayRewards.Count)];
-
-    public string GetRandomViewReward() =>
-        viewRewards.Count == 0 ? DefaultReward : viewRewards[DailyChance.Range(0, viewRewards.Count)];
+    /// <summary>One view's settings: how many completed chains earn its final reward.</summary>
+    public sealed record ChainQuestParameters(string view, int maxProgress);
 }
 
 /// <summary>The chain's saved record in the persistent preference "dqChainProgress".</summary>
 public sealed class DailyChainQuestProgress(PersistentPrefsManager prefs)
 {
-    public const string PrefsKey = "dqChainProgress";
+    public const string prefsProgressKey = "dqChainProgress";
 
-    private readonly PersistentJsonData data = new(prefs, PrefsKey);
+    private readonly PersistentJsonData data = new(prefs, prefsProgressKey);
 
     public string LastPers
     {
@@ -129,6 +145,7 @@ public sealed class DailyChainQuestsController
         IGameEventObserver
 {
     public const string InGameFinishedEvent = "SceneInitializedEvent";
+    public static readonly string INGAME_WIN_EVENT = WinScenarioEvents.Win.name;
 
     [Authored]
     private string popupName = "DailyTodayPopup";
@@ -163,6 +180,13 @@ public sealed class DailyChainQuestsController
     public override DailyChainQuestsController Injectable => this;
 
     public override bool BundlesExist => base.BundlesExist;
+
+    // The pack is the levels already won, so it grows between activations: take it afresh with the panel.
+    protected override IEnumerator LoadAdditionalBundels()
+    {
+        levelPack = BuildPack();
+        yield return base.LoadAdditionalBundels();
+    }
 
     public bool IsViewExpired =>
         ChainProgress is not { LastDate: var date } || date == default || DateTimeProvider.Now >= date.Date.AddDays(1);
@@ -258,7 +282,7 @@ public sealed class DailyChainQuestsController
     {
         if (eventId == InGameFinishedEvent)
             endOfInGameAwaiting = false;
-        else if (eventId == WinScenarioEvents.Win.name)
+        else if (eventId == INGAME_WIN_EVENT)
             isWin = true;
     }
 
@@ -395,14 +419,14 @@ public sealed class DailyChainQuestsController
         endOfInGameAwaiting = true;
         eventManager ??= D.I<IGameEventObserverble>();
         eventManager?.Subscribe(this, InGameFinishedEvent);
-        eventManager?.Subscribe(this, WinScenarioEvents.Win.name);
+        eventManager?.Subscribe(this, INGAME_WIN_EVENT);
         isWin = false;
         starter.LoadLevel(level, null);
         while (endOfInGameAwaiting)
             yield return Wait.Frame;
         passer.InGameType = previousType;
         eventManager?.Unsubscribe(this, InGameFinishedEvent);
-        eventManager?.Unsubscribe(this, WinScenarioEvents.Win.name);
+        eventManager?.Unsubscribe(this, INGAME_WIN_EVENT);
         if (isWin)
         {
             OnLevelWin(view);

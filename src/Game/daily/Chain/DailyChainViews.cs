@@ -50,6 +50,10 @@ public class DailyChainQuestView : Component
     [Authored]
     protected LocalizedLabel? persName;
 
+    /// <summary>Optional: a text with a place for the character's name, such as "Today: {0}".</summary>
+    [Authored]
+    protected LocalizedLabel? persLocalization;
+
     [Authored]
     protected ViewNamePair[] viewNamePairs = [];
 
@@ -80,8 +84,12 @@ public class DailyChainQuestView : Component
     [Authored]
     protected Transform? rewardParent;
 
+    [Authored]
+    protected float rewardAnimationHideBottomDelay = 0.2f;
+
     protected DailyChainQuestsController? controller;
     protected int currentChainProgress;
+    protected int maxChainProgress = DailyChainQuestParameters.MaxChainProgress;
     protected bool isActiveView;
     private bool following;
 
@@ -112,12 +120,9 @@ public class DailyChainQuestView : Component
         if (controller is null)
             return;
         isActiveView = CurrentView == controller.CurrentView;
-        currentChainProgress = Math.Min(
-            DailyChainQuestParameters.MaxChainProgress,
-            controller.ChainProgress?.GetChainProgress(CurrentView) ?? 0
-        );
+        currentChainProgress = Math.Min(maxChainProgress, controller.ChainProgress?.GetChainProgress(CurrentView) ?? 0);
         SetupViewState();
-        SetupSlider(currentChainProgress, DailyChainQuestParameters.MaxChainProgress);
+        SetupSlider(currentChainProgress, maxChainProgress);
     }
 
     /// <summary>Pays the chain's reward once its three levels are won; the callback tells whether a reward ran.</summary>
@@ -128,16 +133,14 @@ public class DailyChainQuestView : Component
             callback(false);
             return false;
         }
-        if (
-            progress.GetChainProgress(CurrentView) >= DailyChainQuestParameters.MaxChainProgress
-            && !progress.GetChainIsRewarded(CurrentView)
-        )
+        if (progress.GetChainProgress(CurrentView) >= maxChainProgress && !progress.GetChainIsRewarded(CurrentView))
         {
             var product = DailyProducts.Find(controller.GetChainRewardName(CurrentView));
             if (product is null || D.I<IRewardGiver>() is not { } giver)
                 return false;
             // Flagged before the presentation, so that a popup closed mid-way cannot pay the chain again.
             progress.SetChainIsRewarded(CurrentView, true);
+            Run(HideLooksForReward());
             giver.Give(
                 product,
                 () =>
@@ -155,7 +158,7 @@ public class DailyChainQuestView : Component
 
     protected virtual void SetupButtons(bool finished)
     {
-        var canStart = !finished && isActiveView && currentChainProgress < DailyChainQuestParameters.MaxChainProgress;
+        var canStart = !finished && isActiveView && currentChainProgress < maxChainProgress;
         if (activeQuestButton.Exists())
         {
             activeQuestButton.Clicked -= StartLevel;
@@ -174,24 +177,31 @@ public class DailyChainQuestView : Component
 
     private void OnTimerEnded(ITimer ended) => AfterInject();
 
+    // The goods fly out of the page, so its lower looks make way a moment after the presentation begins.
+    private IEnumerator HideLooksForReward()
+    {
+        yield return Wait.RealSeconds(rewardAnimationHideBottomDelay);
+        foreach (var item in activeViewObjects)
+            item.OrNull()?.SetActive(false);
+        foreach (var item in finishedViewObjects)
+            item.OrNull()?.SetActive(false);
+    }
+
     private void AfterInject()
     {
         if (controller is null)
             return;
         isActiveView = CurrentView == controller.CurrentView;
-        currentChainProgress = Math.Min(
-            DailyChainQuestParameters.MaxChainProgress,
-            controller.ChainProgress?.GetChainProgress(CurrentView) ?? 0
-        );
+        currentChainProgress = Math.Min(maxChainProgress, controller.ChainProgress?.GetChainProgress(CurrentView) ?? 0);
         if (factory.Exists())
             RewardGoods.Show(factory, DailyProducts.Find(controller.GetChainRewardName(CurrentView)), rewardParent);
         SetupView();
-        SetupSlider(currentChainProgress, DailyChainQuestParameters.MaxChainProgress);
+        SetupSlider(currentChainProgress, maxChainProgress);
     }
 
     private void SetupView()
     {
-        persName.OrNull()?.Show("chain_" + CurrentView);
+        ShowName();
         foreach (var pair in viewNamePairs)
             pair.view.OrNull()?.SetActive(pair.name == CurrentView);
         for (var i = 0; i < pointControllers.Length; i++)
@@ -204,6 +214,27 @@ public class DailyChainQuestView : Component
                 );
         if (timerView.Exists())
             timerView.Init(controller?.Timer);
+    }
+
+    private void ShowName()
+    {
+        if (!persName.Exists())
+            return;
+        var name = Localization.Get("chain_" + CurrentView);
+        if (!persLocalization.Exists() || persLocalization.Key.Length == 0)
+        {
+            persName.Show("chain_" + CurrentView);
+            return;
+        }
+        persLocalization.Enabled = false;
+        try
+        {
+            persName.Show(persLocalization.Key, name);
+        }
+        catch (FormatException)
+        {
+            persName.Show(persLocalization.Key);
+        }
     }
 
     private void SetupSlider(int value, int max)
@@ -286,6 +317,9 @@ public sealed class DailyChainQuestsPopup : EngineUIPopup, IInjectableOf<DailyCh
     private string progressFormat = "{0}/{1}";
 
     [Authored]
+    private Button[] scrollButtons = [];
+
+    [Authored]
     private PagedScrollView? scrollSnap;
 
     [Authored]
@@ -293,7 +327,7 @@ public sealed class DailyChainQuestsPopup : EngineUIPopup, IInjectableOf<DailyCh
 
     private readonly List<DailyChainQuestView> views = [];
     private DailyChainQuestsController? controller;
-    private DailyChainQuestView? currentPage;
+    private DailyChainQuestView? currentDailyChainQuestView;
     private int currentIndex;
     private int maxViewProgress;
     private int lastPage = -1;
@@ -314,7 +348,7 @@ public sealed class DailyChainQuestsPopup : EngineUIPopup, IInjectableOf<DailyCh
             page.Init(value, view);
             if (view == value.CurrentView)
             {
-                currentPage = page;
+                currentDailyChainQuestView = page;
                 currentIndex = index;
             }
             views.Add(page);
@@ -341,11 +375,14 @@ public sealed class DailyChainQuestsPopup : EngineUIPopup, IInjectableOf<DailyCh
         yield return Wait.Frame;
         scrollSnap.OrNull()?.GoToPage(currentIndex, animate: false);
         OnPageChange(currentIndex);
-        if (currentPage is null)
+        if (currentDailyChainQuestView is null)
             yield break;
+        foreach (var button in scrollButtons)
+            if (button.Exists())
+                button.Interactable = false;
         yield return Wait.Frame;
         yield return Wait.Frame;
-        if (currentPage.TryGiveReward(TryGivePersReward))
+        if (currentDailyChainQuestView.TryGiveReward(TryGivePersReward))
             yield return Wait.RealSeconds(delayBetweenRewards);
         scrollSnap.OrNull()?.GoToPage(currentIndex);
     }

@@ -26,13 +26,13 @@ public class BaseCollectionsController : LoadingStage, IApplyModificationsPrepro
 
     // The cumulative chances of the rarities 1 to 5: 33%, 27%, 25%, 10% and 5%.
     private static ReadOnlySpan<float> Probabilities => [0.33f, 0.6f, 0.85f, 0.95f, 1f];
-    private static ReadOnlySpan<int> Rarities => [1, 2, 3, 4, 5];
+    private static ReadOnlySpan<int> rarities => [1, 2, 3, 4, 5];
 
     [Authored]
     private ScriptableObjectCollections? collections;
 
     private readonly Dictionary<string, CollectionsPackData> packs = [];
-    private readonly List<(string PackKey, int Rarity)> rewardSettings = [];
+    private readonly List<RewardSettings> rewardSettings = [];
     private readonly List<CollectionsItemData> listOfRewards = [];
     private readonly Dictionary<int, List<CollectionsItemData>> rarityDict = [];
     private readonly Dictionary<CollectionsItemData, (string Pack, int Index)> packsDict = new(
@@ -125,7 +125,7 @@ public class BaseCollectionsController : LoadingStage, IApplyModificationsPrepro
         LevelStartsFrom = section.GetInt("lvlStart", 0);
         var rewards = section["rewards"];
         for (var i = 0; i < rewards.Count; i++)
-            rewardSettings.Add((rewards[i].GetString("c", "") ?? "", rewards[i].GetInt("r", 0)));
+            rewardSettings.Add(new RewardSettings(rewards[i].GetString("c", "") ?? "", rewards[i].GetInt("r", 0)));
         chests = section.ToJson("products") as JSONClass;
     }
 
@@ -177,8 +177,8 @@ public class BaseCollectionsController : LoadingStage, IApplyModificationsPrepro
     {
         for (var i = 0; i < Probabilities.Length; i++)
             if (Probabilities[i] >= roll)
-                return Rarities[i];
-        return Rarities[^1];
+                return rarities[i];
+        return rarities[^1];
     }
 
     public CollectionsItemData? GetRandomCardWithRarity(int rarity) =>
@@ -360,4 +360,7 @@ public class BaseCollectionsController : LoadingStage, IApplyModificationsPrepro
             }
         }
     }
+
+    /// <summary>One scripted first card: the key of its pack and its rarity.</summary>
+    private readonly record struct RewardSettings(string packName, int rariry);
 }

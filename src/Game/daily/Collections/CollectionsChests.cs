@@ -74,6 +74,8 @@ public sealed class CollectionsBuyChest : Component
 
     public void SendShopCLickEvent(string purchaseType) => Send(ClickEvent, purchaseType);
 
+    public void SendShopCardsGetEvent(string purchaseType) => Send(GetEvent, purchaseType);
+
     public void BuyChest()
     {
         if (!CanBuy)
@@ -82,14 +84,14 @@ public sealed class CollectionsBuyChest : Component
                 D.I<IPopupManager>()?.OpenPopup(shops.GetShopPopupName());
             return;
         }
-        Send(GetEvent, "coins");
+        SendShopCardsGetEvent("coins");
         OpenChest(productModel);
     }
 
     /// <summary>The chest given for a video watched to the end.</summary>
     public void GetRewardForFree()
     {
-        Send(GetEvent, "rewarded");
+        SendShopCardsGetEvent("rewarded");
         OpenChest(productModelAds);
     }
 

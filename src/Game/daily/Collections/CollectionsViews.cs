@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillmere.Core.Switches;
 using Quillmere.Daily.Views;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.Controls;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;
 
@@ -11,6 +12,9 @@ namespace Quillmere.Daily.Collections;
 public sealed class CollectionsLobbyButton : Component
 {
     public const string PopupName = "CollectionsMainPopup";
+
+    [Authored]
+    private string CollectionsMainPopup_ = PopupName;
 
     [Authored]
     private OnOffObjects notifIcon = new();
@@ -52,7 +56,7 @@ public sealed class CollectionsLobbyButton : Component
             Mark(controller.HasNewCards.ToString(CultureInfo.InvariantCulture));
     }
 
-    public void OnClick() => D.I<IPopupManager>()?.OpenPopup(PopupName, null, _ => Refresh());
+    public void OnClick() => D.I<IPopupManager>()?.OpenPopup(CollectionsMainPopup_, null, _ => Refresh());
 
     private void Mark(string text)
     {
@@ -184,6 +188,9 @@ public sealed class CollectionsPackPreview : Component
     [Authored]
     private CollectionsNewCardNotification? newCardNotification;
 
+    [Authored]
+    private string CollectionViewPopup = CollectionsPackPopup.PopupName;
+
     private BaseCollectionsController? controller;
     private CollectionsMainPopup? mainPopup;
     private CollectionsPackData? pack;
@@ -191,7 +198,9 @@ public sealed class CollectionsPackPreview : Component
 
     public int Index { get; private set; }
 
-    public int OpenedCards { get; private set; }
+    private int openedCards;
+
+    public int OpenedCards => openedCards;
 
     public void Setup(CollectionsMainPopup popup, CollectionsPackData packData, int index)
     {
@@ -221,31 +230,37 @@ public sealed class CollectionsPackPreview : Component
         var counts = controller.GetSavedSettingsFor(pack.packName) ?? [];
         rewardNotification.OrNull()?.Setup(pack.packName);
         newCardNotification.OrNull()?.Setup(pack.packName);
-        OpenedCards = counts.Count(count => count > 0);
+        openedCards = counts.Count(count => count > 0);
         if (progressBar.Exists())
         {
             progressBar.Max = Math.Max(1, counts.Count);
-            progressBar.Value = OpenedCards;
+            progressBar.Value = openedCards;
         }
         if (progressText.Exists())
-            progressText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", OpenedCards, counts.Count);
+            progressText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", openedCards, counts.Count);
     }
 
     public void OpenPackPopup() =>
-        D.I<IPopupManager>()
-            ?.OpenPopup(CollectionsPackPopup.PopupName, popup => popup.ObjectiveInit([Index, mainPopup]));
+        D.I<IPopupManager>()?.OpenPopup(CollectionViewPopup, popup => popup.ObjectiveInit([Index, mainPopup]));
 }
 
-/// <summary>The packs one page at a time: every card, the pack's reward and the claim of a completed set.</summary>
+/// <summary>
+/// The packs as pages to swipe through: every card, the pack's reward and the claim of a completed set. The pack the
+/// player chose is laid out first; the others follow a frame apart so the popup opens without a stall.
+/// </summary>
 public sealed class CollectionsPackPopup : EngineUIPopup
 {
     public const string PopupName = "CollectionCardsPopup";
     public const string ChooseEvent = "collection_choose";
-    private const string Placement = "collection_choose";
-    private const string MainPlacement = "collection_main";
 
     [Authored]
     private CollectionsPackPage? page;
+
+    [Authored]
+    private PagedScrollView? scroll;
+
+    [Authored]
+    private Transform? pagesContainer;
 
     [Authored]
     private Button? prevButton;
@@ -253,27 +268,55 @@ public sealed class CollectionsPackPopup : EngineUIPopup
     [Authored]
     private Button? nextButton;
 
+    [Authored]
+    private string placement = "collection_choose";
+
+    [Authored]
+    private string mainPlacement = "collection_main";
+
+    private readonly List<CollectionsPackPage?> pages = [];
+    private IReadOnlyList<CollectionsPackData> packData = [];
     private BaseCollectionsController? controller;
     private CollectionsMainPopup? mainPopup;
-    private int current = -1;
+    private GameEventsArgs? emptyArgs;
+    private GameEventsArgs? reusableArgs;
+    private int startIndex;
     private int prevCollectionID = -1;
 
-    public int CurrentIndex => current;
+    public int CurrentIndex => scroll.Exists() ? scroll.CurrentPage : startIndex;
 
-    public CollectionsPackPage? Page => page;
+    public IReadOnlyList<CollectionsPackPage?> Pages => pages;
+
+    public bool AllPagesMade => pages.Count == packData.Count && pages.TrueForAll(made => made is not null);
 
     public override void ObjectiveInit(object?[]? objects)
     {
         base.ObjectiveInit(objects);
         if (objects is not { Length: > 0 } || objects[0] is not int start)
             return;
+        startIndex = start;
         mainPopup = objects.Length > 1 ? objects[1] as CollectionsMainPopup : null;
         controller = D.I<BaseCollectionsController>();
+        packData = controller.OrNull()?.Packs ?? [];
+        if (startIndex < 0 || startIndex >= packData.Count || !page.Exists())
+            return;
+        emptyArgs = new GameEventsArgs(this);
+        reusableArgs = new GameEventsArgs(this);
         if (prevButton.Exists())
-            prevButton.Clicked += () => Turn(-1, "collection_prev");
+            prevButton.Clicked += OnPrev;
         if (nextButton.Exists())
-            nextButton.Clicked += () => Turn(1, "collection_next");
-        Show(start, MainPlacement);
+            nextButton.Clicked += OnNext;
+        if (scroll.Exists())
+            scroll.PageChanged += OnScrollChanged;
+        SendCollectionChooseEvent(startIndex, fromMain: true);
+        Run(MakePages());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (scroll.Exists())
+            scroll.PageChanged -= OnScrollChanged;
+        base.OnDestroy();
     }
 
     protected override void onHide(PopupState previous, bool isSilent)
@@ -282,28 +325,107 @@ public sealed class CollectionsPackPopup : EngineUIPopup
         base.onHide(previous, isSilent);
     }
 
-    private void Turn(int step, string eventId)
+    public void OpenShop()
     {
-        D.I<IGameEventObserverble>()?.Notify(eventId, new GameEventsArgs(this));
-        if (controller is { Packs.Count: > 0 } known)
-            Show((current + step + known.Packs.Count) % known.Packs.Count, Placement);
+        CollectionsPackPage.SwitchToShop(mainPopup);
+        ClosePopup();
     }
 
-    private void Show(int index, string placement)
+    /// <summary>Reports the pack shown, once each time it changes.</summary>
+    public void SendCollectionChooseEvent(int index, bool fromMain)
     {
-        if (!controller.Exists() || index < 0 || index >= controller.Packs.Count || !page.Exists())
+        if (index == prevCollectionID || index < 0 || index >= packData.Count || reusableArgs is null)
             return;
-        current = index;
-        page.Init(controller, controller.Packs[index]);
-        if (index == prevCollectionID)
-            return;
-        var args = new GameEventsArgs(this);
-        args.SetArg("collection_id", controller.Packs[index].packName);
-        if (prevCollectionID >= 0)
-            args.SetArg("prev_collection_id", controller.Packs[prevCollectionID].packName);
-        args.SetArg("placement", placement);
-        D.I<IGameEventObserverble>()?.Notify(ChooseEvent, args);
+        reusableArgs.Reuse();
+        reusableArgs.SetArg("collection_id", packData[index].packName);
+        if (prevCollectionID >= 0 && prevCollectionID < packData.Count)
+            reusableArgs.SetArg("prev_collection_id", packData[prevCollectionID].packName);
+        reusableArgs.SetArg("placement", fromMain ? mainPlacement : placement);
+        D.I<IGameEventObserverble>()?.Notify(ChooseEvent, reusableArgs);
         prevCollectionID = index;
+    }
+
+    private void OnScrollChanged(int index)
+    {
+        SendCollectionChooseEvent(index, fromMain: false);
+        if (index < 0 || index >= pages.Count || pages[index] is not { } shown || !controller.Exists())
+            return;
+        // Turned to: the page shows its new cards one last time, and then they are no longer new.
+        shown.Refresh();
+        controller.ClearNewCards(packData[index].packName);
+    }
+
+    private void OnPrev()
+    {
+        D.I<IGameEventObserverble>()?.Notify("collection_prev", emptyArgs);
+        if (scroll.Exists() && scroll.CurrentPage > 0)
+            scroll.PreviousPage();
+    }
+
+    private void OnNext()
+    {
+        D.I<IGameEventObserverble>()?.Notify("collection_next", emptyArgs);
+        if (scroll.Exists() && scroll.CurrentPage < packData.Count - 1)
+            scroll.NextPage();
+    }
+
+    private IEnumerator MakePages()
+    {
+        if (!controller.Exists() || !page.Exists())
+            yield break;
+        scroll.OrNull()?.SceneObject.SetActive(false);
+        page.SceneObject.SetActive(false);
+        pages.Clear();
+        for (var i = 0; i < packData.Count; i++)
+            pages.Add(null);
+        pages[startIndex] = MakePage(startIndex);
+        controller.ClearNewCards(packData[startIndex].packName);
+        for (var i = 0; i < packData.Count; i++)
+        {
+            if (i == startIndex)
+                continue;
+            yield return Wait.Frame;
+            if (!controller.Exists())
+                yield break;
+            pages[i] = MakePage(i);
+        }
+        // In pack order, whatever order the pages were made in.
+        foreach (var made in pages)
+            made?.Transform.BringToFront();
+        if (scroll.Exists())
+        {
+            scroll.StartingPage = startIndex;
+            scroll.SceneObject.SetActive(true);
+        }
+    }
+
+    private CollectionsPackPage MakePage(int index)
+    {
+        var parent = pagesContainer ?? page!.Transform.Parent;
+        var made = EngineObject.Instantiate(page!, parent);
+        made.SceneObject.SetActive(true);
+        made.Init(controller!, packData[index]);
+        return made;
+    }
+}
+
+/// <summary>Opens the collections from a menu; there only once the collections are open to the player.</summary>
+public sealed class CollectionsMenuButton : ButtonControl
+{
+    public const string COLLECTION_POPUP = "CollectionsMainPopup";
+
+    private BaseCollectionsController? controller;
+
+    protected override void OnCreate()
+    {
+        controller = D.I<BaseCollectionsController>();
+        SceneObject.SetActive(controller is { IsActive: true });
+    }
+
+    public override void Click()
+    {
+        base.Click();
+        D.I<IPopupManager>()?.OpenPopup(COLLECTION_POPUP);
     }
 }
 
@@ -360,12 +482,16 @@ public sealed class CollectionsPackPage : Component
         args.SetArg("collection_id", packData?.packName ?? "");
         D.I<IGameEventObserverble>()?.Notify(GetEvent, args);
         var popups = D.I<IPopupManager>();
-        if (OwningPopup() is { } open)
-            open.ClosePopup(isOpenNewPopup: true);
+        // The collections behind the pack come back on their chests; closing as for a new popup would leave them
+        // paused behind the shade, with nothing to tap.
         if (S.DI<CollectionsMainPopup>() is { } main && main.Exists())
+        {
+            OwningPopup()?.ClosePopup();
             SwitchToShop(main);
-        else
-            popups?.OpenPopup(CollectionsLobbyButton.PopupName, opened => SwitchToShop(opened as CollectionsMainPopup));
+            return;
+        }
+        OwningPopup()?.ClosePopup(isOpenNewPopup: true);
+        popups?.OpenPopup(CollectionsLobbyButton.PopupName, opened => SwitchToShop(opened as CollectionsMainPopup));
     }
 
     public static void SwitchToShop(CollectionsMainPopup? main) => main.OrNull()?.OpenShop();
@@ -397,8 +523,16 @@ public sealed class CollectionsPackPage : Component
                 view.Init(owner, card, opened: false);
                 cards.Add(view);
             }
-        // The page was looked at: its cards are no longer new once it has shown them.
-        owner.ClearNewCards(pack.packName);
+        RefreshClaim();
+    }
+
+    /// <summary>Sets every card up again with the current counts, and the claim with them.</summary>
+    public void Refresh()
+    {
+        if (packData is null || !controller.Exists())
+            return;
+        foreach (var card in cards)
+            card.Init(controller, card.Card, opened: false);
         RefreshClaim();
     }
 
@@ -481,7 +615,9 @@ public sealed class CollectionsCardView : Component
 
     private BaseCollectionsController? controller;
 
-    public CollectionsItemData? Card { get; private set; }
+    private CollectionsItemData? cardData;
+
+    public CollectionsItemData? Card => cardData;
 
     public bool IsOpened { get; private set; }
 
@@ -506,7 +642,7 @@ public sealed class CollectionsCardView : Component
     public void Init(BaseCollectionsController controller, CollectionsItemData? card, bool opened)
     {
         this.controller = controller;
-        Card = card;
+        cardData = card;
         if (card is null)
         {
             SceneObject.SetActive(false);

@@ -1,6 +1,8 @@
 using Quillmere.Core.Parameters;
+using Quillmere.Core.Routines;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
+using Quillmere.Startup.Bundles;
 
 namespace Quillmere.Daily.Quests;
 
@@ -14,13 +16,17 @@ public abstract class AbstractDailyQuestProvider : Component
     protected string paramsKey = "";
 
     [Authored]
-    protected SceneObject? questView;
+    protected PathAndBundleNamePair questViewPath = new();
 
     [Authored]
     protected QuestTypeIconPair[] questTypeIconPairs = [];
 
+    private SceneObject? view;
     protected DateTime startDate;
     protected bool isRewarded;
+    protected bool viewLoaded;
+    protected bool iconLoaded;
+    protected Sprite? iconSprite;
     protected DailyQuestsManager? manager;
     protected bool parametersAreCorrect;
     protected bool isActive;
@@ -29,7 +35,10 @@ public abstract class AbstractDailyQuestProvider : Component
 
     public string ParamsKey => paramsKey;
 
-    public SceneObject? View => questView.OrNull();
+    /// <summary>The panel template as last loaded; it stays while the provider is out of the list.</summary>
+    public SceneObject? View => view.OrNull();
+
+    public bool ArtLoaded => viewLoaded && iconLoaded;
 
     public DateTime StartDate => startDate;
 
@@ -47,7 +56,7 @@ public abstract class AbstractDailyQuestProvider : Component
 
     public bool IsStandartQuestProvider => QuestType is QuestType.daily or QuestType.weekly;
 
-    public virtual bool BundlesExist => questView.Exists();
+    public virtual bool BundlesExist => BundleExists(questViewPath);
 
     public void InjectManager(DailyQuestsManager questsManager) => manager = questsManager;
 
@@ -64,7 +73,10 @@ public abstract class AbstractDailyQuestProvider : Component
     {
         if (!parametersAreCorrect || isActive || !BundlesExist || !TryActivate(index) || !AddProvider())
             return false;
-        OnActivated();
+        if (ArtLoaded)
+            OnActivated();
+        else if (CoroutineRunner.Instance.OrNull() is { } runner)
+            runner.Run(LoadQuestVisualObjs(OnActivated));
         return true;
     }
 
@@ -81,6 +93,8 @@ public abstract class AbstractDailyQuestProvider : Component
     {
         manager.OrNull()?.RemoveQuestProvider(this);
         isActive = false;
+        viewLoaded = false;
+        iconLoaded = false;
     }
 
     public void InvokeFinishedEvent(bool won)
@@ -90,7 +104,8 @@ public abstract class AbstractDailyQuestProvider : Component
         Finished?.Invoke(won, this);
     }
 
-    public Sprite? GetQuestIcon(QuestType type)
+    /// <summary>The icon of the first pair of this kind of quest, else of the last daily pair.</summary>
+    public PathAndBundleNamePair? GetQuestIconPath(QuestType type)
     {
         foreach (var pair in questTypeIconPairs)
             if (pair.TryGetIconFor(type) is { } icon)
@@ -104,9 +119,63 @@ public abstract class AbstractDailyQuestProvider : Component
     /// <summary>A new panel of the popup: it gets the icon and the object it shows.</summary>
     public virtual void OnViewCreated(SceneObject panel)
     {
-        panel
-            .GetComponentInChildren<DailyQuestViewIconSetter>(includeInactive: true)
-            ?.SetSpite(GetQuestIcon(QuestType));
+        panel.GetComponentInChildren<DailyQuestViewIconSetter>(includeInactive: true)?.SetSpite(iconSprite);
+    }
+
+    protected static bool BundleExists(PathAndBundleNamePair? path) =>
+        path is { assetBundleName.Length: > 0 }
+        && CommonAssetBundleManager.Instance.OrNull() is { } bundles
+        && bundles.ExistsCurrentOrIncludedBundle(path.assetBundleName);
+
+    /// <summary>Loads the panel template and the icon; whatever did not load, the quest runs all the same.</summary>
+    protected IEnumerator LoadQuestVisualObjs(Action loaded)
+    {
+        viewLoaded = false;
+        iconLoaded = false;
+        yield return LoadQuestView();
+        yield return LoadQuestIcon();
+        yield return LoadAdditionalBundels();
+        loaded();
+    }
+
+    /// <summary>What a kind needs besides its panel and icon.</summary>
+    protected virtual IEnumerator LoadAdditionalBundels()
+    {
+        yield break;
+    }
+
+    private IEnumerator LoadQuestView()
+    {
+        if (!BundleExists(questViewPath) || CommonAssetBundleManager.Instance is not { } bundles)
+            yield break;
+        var loading = new CoroutineWithData(bundles, bundles.LoadAssetFromBundleAsync(questViewPath));
+        yield return loading.coroutine;
+        if (loading.result is not SceneObject template)
+            yield break;
+        view = template;
+        viewLoaded = true;
+    }
+
+    private IEnumerator LoadQuestIcon()
+    {
+        if (questTypeIconPairs.Length == 0)
+        {
+            iconLoaded = true;
+            yield break;
+        }
+        var path = GetQuestIconPath(QuestType);
+        if (
+            path is not { fullPath.Length: > 0 }
+            || !BundleExists(path)
+            || CommonAssetBundleManager.Instance is not { } bundles
+        )
+            yield break;
+        var loading = new CoroutineWithData(bundles, bundles.LoadAssetFromBundleAsync(path));
+        yield return loading.coroutine;
+        if (new ImageAssetReference(loading.result as EngineObject).Sprite is not { } sprite)
+            yield break;
+        iconSprite = sprite;
+        iconLoaded = true;
     }
 
     protected override void OnDestroy() => ClearOnDestroy();
@@ -155,12 +224,22 @@ public abstract class BaseDailyQuestProvider<T> : AbstractDailyQuestProvider
 
     public abstract T? Injectable { get; }
 
+    public bool CheckIfIsWon => savedProgress?.IsRewarded ?? false;
+
     protected virtual void Init()
     {
         inited = true;
         if (PersistentPrefsManager.Instance.OrNull() is not { } prefs)
             return;
         savedProgress = new DailyQuestProgress(prefs, paramsKey);
+        UpdateVariables();
+    }
+
+    // Read once: the start a quest controller records later does not reach these copies.
+    private void UpdateVariables()
+    {
+        if (savedProgress is null)
+            return;
         lastActiveQuestIdx = savedProgress.ActiveQuestIndex;
         nextQuestIdx = savedProgress.NextQuestIndex;
         startDate = savedProgress.SavedStartDate;

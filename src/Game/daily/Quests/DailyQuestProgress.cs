@@ -16,9 +16,9 @@ public enum QuestType
 public sealed class QuestTypeIconPair
 {
     public QuestType type;
-    public Sprite? icon;
+    public PathAndBundleNamePair? icon;
 
-    public Sprite? TryGetIconFor(QuestType wanted) => type == wanted ? icon : null;
+    public PathAndBundleNamePair? TryGetIconFor(QuestType wanted) => type == wanted ? icon : null;
 }
 
 /// <summary>The current quest of a provider, as its parameters give it.</summary>
@@ -60,6 +60,13 @@ public sealed class DailyQuestProgress(PersistentPrefsManager prefs, string key)
     {
         get => data.Get<string>("reward").Value ?? "";
         set => data.Set("reward", value);
+    }
+
+    /// <summary>The colour of block a collect-block quest counts.</summary>
+    public int LinkBit
+    {
+        get => data.Get<int>("linkbit").Value;
+        set => data.Set("linkbit", value);
     }
 
     public int ActiveQuestIndex

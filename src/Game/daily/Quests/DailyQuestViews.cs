@@ -34,6 +34,9 @@ public abstract class BaseDailyQuestView<T> : Component, IInjectableOf<T>
     protected TimerView? timerView;
 
     [Authored]
+    protected Button? button;
+
+    [Authored]
     protected Button? claimRewardButton;
 
     [Authored]
@@ -97,6 +100,12 @@ public abstract class BaseDailyQuestView<T> : Component, IInjectableOf<T>
         profilePopupButton.SceneObject.SetActive(shown);
     }
 
+    protected void SetupBtn(Action action)
+    {
+        if (button.Exists())
+            button.Clicked += action;
+    }
+
     protected void CreateRewardView(string? rewardName)
     {
         if (!factory.Exists() || string.IsNullOrEmpty(rewardName))
@@ -149,22 +158,7 @@ public abstract class BaseDailyQuestView<T> : Component, IInjectableOf<T>
 public class DailyQuestControllerView : BaseDailyQuestView<BaseQuestController>
 {
     [Authored]
-    private float hidePaneAlphalDelay;
-
-    [Authored]
-    private float hidePaneAlphalDuration = 0.5f;
-
-    [Authored]
-    private float hidePaneScalelDelay;
-
-    [Authored]
-    private float hidePaneScalelDuration = 0.5f;
-
-    [Authored]
-    private float hidePaneHeightlDelay = 0.4f;
-
-    [Authored]
-    private float hidePaneHeightlDuration = 0.3f;
+    private DailyQuestPanelHideAnimationSettings? animSettings;
 
     private BaseQuestController? questController;
     private bool claiming;
@@ -201,18 +195,19 @@ public class DailyQuestControllerView : BaseDailyQuestView<BaseQuestController>
         OpenRewardPopup(questController.Reward, AfterReward);
     }
 
-    protected override void OnClickProfileButton() =>
-        OpenProfilePopup(() =>
-        {
-            if (questController is null)
-                return;
-            SetupSlider(questController.CurProgress, questController.MaxProgress);
-            var rewardable = questController.IsRewardable;
-            if (!SetupClaimRewardButton(rewardable) && rewardable)
-                RewardAction();
-            if (rewardable)
-                SetupProfilePopupButton(false);
-        });
+    protected override void OnClickProfileButton() => OpenProfilePopup(UpdateViewAfterCloseProfilePopup);
+
+    private void UpdateViewAfterCloseProfilePopup()
+    {
+        if (questController is null)
+            return;
+        SetupSlider(questController.CurProgress, questController.MaxProgress);
+        var rewardable = questController.IsRewardable;
+        if (!SetupClaimRewardButton(rewardable) && rewardable)
+            RewardAction();
+        if (rewardable)
+            SetupProfilePopupButton(false);
+    }
 
     private void AfterReward()
     {
@@ -224,26 +219,27 @@ public class DailyQuestControllerView : BaseDailyQuestView<BaseQuestController>
 
     private IEnumerator HidePanelAnimation()
     {
+        var settings = animSettings ?? DailyQuestPanelHideAnimationSettings.Default;
         var rect = SceneObject.Transform as RectTransform;
         var group = GetComponent<CanvasGroup>();
         var layout = FindLayout();
         var height = rect?.Size.Y ?? 0f;
         var end = Math.Max(
-            hidePaneHeightlDelay + hidePaneHeightlDuration,
-            Math.Max(hidePaneAlphalDelay + hidePaneAlphalDuration, hidePaneScalelDelay + hidePaneScalelDuration)
+            settings.hidePaneHeightlDelay + settings.hidePaneHeightlDuration,
+            Math.Max(
+                settings.hidePaneAlphalDelay + settings.hidePaneAlphalDuration,
+                settings.hidePaneScalelDelay + settings.hidePaneScalelDuration
+            )
         );
         for (var t = 0f; t < end; t += Clock.UnscaledDelta)
         {
-            var scale = 1f - Progress(t, hidePaneScalelDelay, hidePaneScalelDuration);
+            var scale = 1f - settings.ScaleAt(t);
             Transform.LocalScale = new Vector3(scale, scale, 1f);
             if (group.Exists())
-                group.Alpha = 1f - Progress(t, hidePaneAlphalDelay, hidePaneAlphalDuration);
-            if (rect is not null && t >= hidePaneHeightlDelay)
+                group.Alpha = 1f - settings.AlphaAt(t);
+            if (rect is not null && t >= settings.hidePaneHeightlDelay)
             {
-                rect.SizeDelta = rect.SizeDelta with
-                {
-                    Y = Math.Max(0f, height * (1f - Progress(t, hidePaneHeightlDelay, hidePaneHeightlDuration))),
-                };
+                rect.SizeDelta = rect.SizeDelta with { Y = Math.Max(0f, height * (1f - settings.HeightAt(t))) };
                 if (layout is not null)
                     Layout.RebuildNow(layout);
             }
@@ -251,9 +247,6 @@ public class DailyQuestControllerView : BaseDailyQuestView<BaseQuestController>
         }
         SceneObject.SetActive(false);
     }
-
-    private static float Progress(float t, float delay, float duration) =>
-        duration <= 0f ? (t >= delay ? 1f : 0f) : Math.Clamp((t - delay) / duration, 0f, 1f);
 
     private RectTransform? FindLayout()
     {

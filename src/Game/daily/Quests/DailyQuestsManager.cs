@@ -88,6 +88,22 @@ public sealed class DailyQuestsManager : Component
             provider.InjectManager(this);
             provider.Setup(dailyQuestsParams);
         }
+        FilterProvidersByQuestType();
+        loaderManager = D.I<SceneLoaderManager>();
+        if (loaderManager.Exists())
+            loaderManager.SceneLoaded += OnSceneLoaded;
+        if (PersistentPrefsManager.Instance.OrNull() is { } prefs)
+            savedProgress = new CommonDailyQuestProgress(prefs);
+        foreach (var provider in dailyQuestProviders)
+            if (provider.Exists())
+                provider.Finished += OnQuestFinishedEvent;
+    }
+
+    public string DailyQuestsKey => DAILY_QUESTS_KEY;
+
+    // Once, after the first set-up: a provider that found no quest then stays out of the random fill.
+    private void FilterProvidersByQuestType()
+    {
         foreach (var provider in dailyQuestProviders)
         {
             if (!provider.Exists())
@@ -97,14 +113,6 @@ public sealed class DailyQuestsManager : Component
             else if (provider.QuestType != QuestType.unknown)
                 nonStandartTypeQuestProviders.Add(provider.ParamsKey);
         }
-        loaderManager = D.I<SceneLoaderManager>();
-        if (loaderManager.Exists())
-            loaderManager.SceneLoaded += OnSceneLoaded;
-        if (PersistentPrefsManager.Instance.OrNull() is { } prefs)
-            savedProgress = new CommonDailyQuestProgress(prefs);
-        foreach (var provider in dailyQuestProviders)
-            if (provider.Exists())
-                provider.Finished += OnQuestFinishedEvent;
     }
 
     protected override void OnDestroy()

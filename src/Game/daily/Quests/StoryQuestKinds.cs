@@ -50,10 +50,10 @@ public sealed class LocationCompleteQuestController : BaseQuestController
     private void Watch(QuestLocation? location)
     {
         if (watched is not null)
-            watched.Completed -= OnLocationCompleted;
+            watched.LocationCompleted -= OnLocationCompleted;
         watched = cleared ? null : location.OrNull();
         if (watched is not null)
-            watched.Completed += OnLocationCompleted;
+            watched.LocationCompleted += OnLocationCompleted;
     }
 
     private void OnLocationCompleted(QuestLocation location) => AddProgress(1);

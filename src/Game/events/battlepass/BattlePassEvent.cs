@@ -8,6 +8,7 @@ using Quillmere.Events.Framework;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Net.Prefs;
 using Quillmere.Notifications;
+using Quillmere.Social.Avatars;
 using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Events.Battlepass;
@@ -17,7 +18,7 @@ namespace Quillmere.Events.Battlepass;
 /// a free reward and, with the golden ticket, a gold one. The ticket also raises the most lives for the rest of the
 /// pass. At the end the rewards still waiting are granted, and the pass says goodbye.
 /// </summary>
-public sealed class BattlePassEvent : SimpleSinglePlayerEvent
+public sealed class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecorator
 {
     public const string EventName = "battlePass";
     public const string GoldenTicketPref = "goldenTicket";
@@ -54,6 +55,7 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
     private readonly BattlePassRewardTable rewards = new();
     private readonly BattlePassScoring scoring = new();
     private readonly BattlePassEnding ending;
+    private bool decoratorRegistered;
 
     public BattlePassEvent() => ending = new BattlePassEnding(this);
 
@@ -218,7 +220,27 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
     protected override void OnReallyActivated()
     {
         ending.Reset();
+        RegistrateDecorator();
         base.OnReallyActivated();
+    }
+
+    /// <summary>The player's avatar wears the golden frame while the ticket is held.</summary>
+    public bool NeedGoldenFrame => IsGoldStatus && !IsOnTimeoutAlreadyCalled;
+
+    private void RegistrateDecorator()
+    {
+        if (decoratorRegistered || D.I<UserAvatarContainer>() is not { } avatars)
+            return;
+        avatars.RegistrateAvatarDecorator(this);
+        decoratorRegistered = true;
+    }
+
+    private void UnregistrateDecorator()
+    {
+        if (!decoratorRegistered)
+            return;
+        D.I<UserAvatarContainer>()?.UnregistrateAvatarDecorator(this);
+        decoratorRegistered = false;
     }
 
     public override void SaveEventProgress()
@@ -477,6 +499,7 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
             );
         }
         D.I<ServerSidePrefs>()?.SetValueToString(GoldenTicketPref, "False");
+        UnregistrateDecorator();
     }
 
     public void CancelRewardReminder() => SetNotificationStatus(rewardGoNotification, DateTimeProvider.Now, false);
@@ -502,6 +525,7 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent
         if (IsGoldStatus)
             EndGoldStatus();
         IsGoldStatus = false;
+        UnregistrateDecorator();
         return base.Deactivate();
     }
 }

@@ -47,6 +47,10 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
     [Authored]
     private string cascadeRewardViewName = "cascade";
 
+    /// <summary>A skin of the event may show its points in a level under a reward view of its own.</summary>
+    [Authored]
+    private SkinDependentRewardName[] overrides = [];
+
     /// <summary>The event's title on its popups, and the text key that translates it.</summary>
     [Authored]
     private string eventNameOnPopups = "";
@@ -58,12 +62,16 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
     private int duration;
     private bool onTimeoutInThisSession;
 
+    // The end the run was planned for; a run finished before it keeps the event away until then.
+    private DateTime intervalEndDateTime = DateTime.MinValue;
+
     public string EventNameOnPopups => eventNameOnPopups;
 
     public string EventLocalizationKeyOnPopups => eventLocalizationKeyOnPopups;
 
     public event Action<CascadeSinglePlayerEvent>? OnRewardRecieved;
     public event Action? StageProgressChanged;
+    public event Action? DebugProgressChanged;
 
     public TargetSettings[] Stages { get; private set; } = [];
 
@@ -176,6 +184,7 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
                 endDateTime = DateTimeProvider.Now.AddSeconds(duration);
             progress[EndKey] = SinglePlayerEventManager.FormatDate(endDateTime);
         }
+        intervalEndDateTime = endDateTime;
         SaveEventProgress();
         return true;
     }
@@ -233,7 +242,16 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
         // A player who has won every level has nothing to collect with; a game without a level list is not held back.
         if (levelManager is not { Levels.Count: > 0 } levels || levels.GetAmountAvailableLevels() > 0)
             base.AfterActivate();
-        InGameRewardName = cascadeRewardViewName;
+        InGameRewardName = RewardNameFor(SkinName, overrides, cascadeRewardViewName);
+    }
+
+    /// <summary>The reward view of the skin in force, or the event's own.</summary>
+    public static string RewardNameFor(string skin, IEnumerable<SkinDependentRewardName> overrides, string fallback)
+    {
+        foreach (var pair in overrides)
+            if (pair.skinName == skin && !string.IsNullOrEmpty(pair.rewardName))
+                return pair.rewardName;
+        return fallback;
     }
 
     /// <summary>Points of a level or of a gift: they fill the stage, and full stages move on.</summary>
@@ -355,10 +373,17 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
 
     public override void ShowProgressExternal()
     {
-        if (NeedToReward && SubRewards.TryGetValue(LevelsProgress, out var reward))
-            OpenRewardPopup([reward.Product, true], null);
+        if (NeedToReward)
+            OpenRewardPopupFromMainPopup();
         else
             base.ShowProgressExternal();
+    }
+
+    /// <summary>Gives the reward of the stage just finished, from the lobby's icon or the event's popup.</summary>
+    public void OpenRewardPopupFromMainPopup()
+    {
+        if (SubRewards.TryGetValue(LevelsProgress, out var reward))
+            OpenRewardPopup([reward.Product, true], null);
     }
 
     public bool TryShowTutorialPopup(Action callback)
@@ -392,6 +417,7 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
     private void InvokeBaseOnTimeout(Action done)
     {
         SetIntUserDataValue("completed", 1);
+        SetIntUserDataValue("dnau", TimeUtils.DateTime2UnixTimeStamp(intervalEndDateTime.ToGameUtc()));
         base.OnTimeout(Timer);
         done();
     }
@@ -402,5 +428,17 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
         return base.Deactivate();
     }
 
-    public override void DebugSetProgress(int value) => AddPoints(value);
+    public override void DebugSetProgress(int value)
+    {
+        AddPoints(value);
+        DebugProgressChanged?.Invoke();
+    }
+}
+
+/// <summary>The reward view that a skin of a cascade uses in a level.</summary>
+[Authored]
+public sealed class SkinDependentRewardName
+{
+    public string skinName = "";
+    public string rewardName = "";
 }

@@ -22,7 +22,7 @@ public class BaseDesignEvent : SinglePlayerEventWithSubTargets, IQuestLocationPr
     public const string OBJECTS_VIEWS_KEY = "objectsViews";
 
     [Authored]
-    private string preview = "";
+    private Sprite? preview;
 
     [Authored]
     private SceneObject? locationLink;
@@ -37,7 +37,7 @@ public class BaseDesignEvent : SinglePlayerEventWithSubTargets, IQuestLocationPr
     /// <summary>How a quest's state is read; the story's log unless a test says otherwise.</summary>
     public Func<string, QuestState> StateOf { get; set; } = QuestLog.GetQuestState;
 
-    public string Preview => preview;
+    public Sprite? Preview => preview;
 
     public int SeasonId { get; private set; }
 
@@ -77,9 +77,16 @@ public class BaseDesignEvent : SinglePlayerEventWithSubTargets, IQuestLocationPr
         UnsubscribeFromQuests();
         foreach (var quest in D.I<AbstractGEManager>()?.getModelManager()?.getModels<QuestModel>() ?? [])
             if (quest.seasonId == SeasonId && SeasonId != 0)
-                quests.Add(quest);
-        Subscribe();
+                SubscribeOnQuest(quest);
         return true;
+    }
+
+    /// <summary>The quest belongs to this run's season; every quest state heard from then on may count a step.</summary>
+    public void SubscribeOnQuest(QuestModel quest)
+    {
+        if (!quests.Contains(quest))
+            quests.Add(quest);
+        Subscribe();
     }
 
     protected override void OnReallyActivated()

@@ -7,6 +7,7 @@ using Quillmere.Lobby.Tutorials;
 using Quillmere.UI.Panels;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Timers;
 
 namespace Quillmere.Events.Design;
 
@@ -26,6 +27,8 @@ public sealed class DesignEventConvertVouchersController : Component
     [Authored]
     private TutorialBlob? dialogueBlob;
 
+    private TimerView? timer;
+    private Action? closeRewardPopupAction;
     private TutorialBlob? shownBlob;
     private Transform? vouchersGO;
     private Transform? vouchersHome;
@@ -35,7 +38,7 @@ public sealed class DesignEventConvertVouchersController : Component
     public ProductModel? GetConvertProduct() =>
         D.I<AbstractGEManager>()?.getModelManager()?.getModelByName<ProductModel>(vouchersConvertProduct);
 
-    public void Init(BaseDesignEvent e, Action done)
+    public void Init(BaseDesignEvent e, Action done, TimerView? timerView = null)
     {
         var vouchers =
             D.I<BaseResourcesController>()?.GetResourceByName(DesignEventManager.Voucher)?.ResourceUserData.Value ?? 0;
@@ -48,6 +51,8 @@ public sealed class DesignEventConvertVouchersController : Component
             done();
             return;
         }
+        timer = timerView;
+        closeRewardPopupAction = done;
         List<UDModification> step = [];
         foreach (var modification in ResourceViewFactoryMap.Contents(product))
             step.Add((UDModification)modification.Clone());
@@ -65,10 +70,19 @@ public sealed class DesignEventConvertVouchersController : Component
             EndDialogue();
             D.I<IUIFreezeResourceController>()?.FreezeAll();
             data.applayUDModifications(step);
-            EventRewardGrant.Show(product, done);
+            EventRewardGrant.Show(product, SetAfterPopupEventView);
         }
         if (!StartDialogue(ShowRewardPopup))
             ShowRewardPopup();
+    }
+
+    /// <summary>The reward is taken: the event's clock stops showing, and the season ends.</summary>
+    public void SetAfterPopupEventView()
+    {
+        timer.OrNull()?.HideLabel();
+        timer = null;
+        (var done, closeRewardPopupAction) = (closeRewardPopupAction, null);
+        done?.Invoke();
     }
 
     private bool StartDialogue(Action dismissed)

@@ -23,7 +23,9 @@ public sealed class DesignEventIngameController : BaseSinglePlayerInGameControll
     private DesignEventManager? manager;
     private bool registered;
 
-    public int ElementsCount { get; private set; }
+    private int elementsCount;
+
+    public int ElementsCount => elementsCount;
 
     protected override void OnCreate()
     {
@@ -42,7 +44,7 @@ public sealed class DesignEventIngameController : BaseSinglePlayerInGameControll
     protected override void OnActivateEvent()
     {
         AddHandler("WinScenario.win", _ => OnLevelWin());
-        AddHandler("StartScenario.startLvl", _ => ElementsCount = 0);
+        AddHandler("StartScenario.startLvl", _ => elementsCount = 0);
         if (rewardProvidersContainer is not null && !registered)
         {
             rewardProvidersContainer.RegisterProvider(this);
@@ -75,7 +77,7 @@ public sealed class DesignEventIngameController : BaseSinglePlayerInGameControll
                 return;
             value = counted.Value;
         }
-        ElementsCount = Math.Max(0, value) * multiplier;
+        elementsCount = Math.Max(0, value) * multiplier;
         manager?.AddVouchers(ElementsCount);
     }
 

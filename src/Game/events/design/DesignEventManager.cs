@@ -1,6 +1,9 @@
 using Quillmere.Data.Wallet;
 using Quillmere.Events.Design.Views;
+using Quillmere.Startup.Scenes;
 using Quillmere.Story.Locations;
+using Quillmere.UI.Panels;
+using Quillmere.UI.Timers;
 
 namespace Quillmere.Events.Design;
 
@@ -15,8 +18,15 @@ public sealed class DesignEventManager : Component
     [Authored]
     private DesignEventConvertVouchersController? convertVouchersController;
 
+    /// <summary>Where set, the season's end popup comes before the vouchers left are converted.</summary>
+    [Authored]
+    private DesignEventShowEndPopupBehavior? endPopupBehavior;
+
     private readonly List<BaseDesignEvent> activeEvents = [];
     private BaseDesignEvent? providing;
+    private DesignEventLobbyUI? lobbyUI;
+    private PanelItemView? vouchersPanel;
+    private SceneLoaderManager? sceneLoaderManager;
 
     public event Action<BaseDesignEvent?>? EventActivated;
 
@@ -26,7 +36,42 @@ public sealed class DesignEventManager : Component
 
     public BaseDesignEvent? FirstEvent => activeEvents.Count > 0 ? activeEvents[0] : null;
 
-    protected override void OnCreate() => ComponentProvider.RegisterComponent(this);
+    public DesignEventLobbyUI? LobbyUI => lobbyUI.OrNull();
+
+    protected override void OnCreate()
+    {
+        ComponentProvider.RegisterComponent(this);
+        sceneLoaderManager = D.I<SceneLoaderManager>();
+        if (sceneLoaderManager is not null)
+            sceneLoaderManager.SceneLoadStart += OnSceneLoadStart;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (sceneLoaderManager is not null)
+            sceneLoaderManager.SceneLoadStart -= OnSceneLoadStart;
+    }
+
+    // The event's screen goes with the lobby, before the loading screen comes up over it.
+    private void OnSceneLoadStart(string scene) => SetUIStatus(false);
+
+    /// <summary>The lobby's own screen of the design events, and the voucher purse on it, made with each lobby.</summary>
+    public void SetLobbyUI(DesignEventLobbyUI ui)
+    {
+        if (lobbyUI.Exists())
+            lobbyUI.AfterFinalReward -= OnAfterFinalReward;
+        lobbyUI = ui;
+        vouchersPanel = ui.VouchersPanel;
+        ui.AfterFinalReward += OnAfterFinalReward;
+    }
+
+    /// <summary>Shows the screen of the event the lobby shows, or hides it.</summary>
+    public void SetUIStatus(bool shown)
+    {
+        var e = shown ? ActiveEvent : null;
+        lobbyUI.OrNull()?.SetShown(e);
+        vouchersPanel.OrNull()?.SceneObject.SetActive(e is { IsFinished: false });
+    }
 
     public void RegisterEvent(BaseDesignEvent e)
     {
@@ -55,7 +100,7 @@ public sealed class DesignEventManager : Component
     {
         if (e == ActiveEvent)
             return;
-        if (e is not null && S.DI<DesignEventLobbyUI>() is null)
+        if (e is not null && !lobbyUI.Exists())
             return;
         ActiveEvent = e;
         Apply();
@@ -86,16 +131,29 @@ public sealed class DesignEventManager : Component
             if (S.DI<QuestLocationManager>() is { } places)
                 places.Run(places.ReloadLocationSoft());
         }
-        S.DI<DesignEventLobbyUI>()?.SetShown(ActiveEvent);
+        SetUIStatus(true);
     }
 
-    /// <summary>After the final reward: the vouchers left over become one reward, and the event ends.</summary>
-    public void ConvertVouchers(BaseDesignEvent e)
+    private void OnAfterFinalReward(TimerView? timer)
+    {
+        if ((ActiveEvent ?? lobbyUI.OrNull()?.Shown) is { } e)
+            ConvertVouchers(e, timer);
+    }
+
+    /// <summary>After the final reward: a goodbye, then the vouchers left over become one reward, and the event ends.</summary>
+    public void ConvertVouchers(BaseDesignEvent e, TimerView? timer = null)
     {
         void End() => e.EndRun();
-        if (convertVouchersController.Exists())
-            convertVouchersController.Init(e, End);
+        void Convert()
+        {
+            if (convertVouchersController.Exists())
+                convertVouchersController.Init(e, End, timer);
+            else
+                End();
+        }
+        if (endPopupBehavior.Exists())
+            endPopupBehavior.Activate(Convert);
         else
-            End();
+            Convert();
     }
 }

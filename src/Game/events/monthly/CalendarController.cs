@@ -34,7 +34,7 @@ public sealed class CalendarController : LoadingStage
     private CalendarSettings? settings;
     private IPopupManager? popupManager;
     private GameParameters? gameParameters;
-    private ILevelManager? mainSeasonLevelManager;
+    private ILevelManager? mainSeasinLevelManager;
     private SceneLoaderManager? loaderManager;
     private NotComponentTimer? timer;
     private bool activated;
@@ -73,7 +73,7 @@ public sealed class CalendarController : LoadingStage
         settings is { ParametersLoaded: true, StartLevelReached: true } && levelManager is { IsActive: true };
 
     public bool CanBeActivated =>
-        settings is { ParametersLoaded: true } && (mainSeasonLevelManager?.GetUserLevel() ?? 0) >= settings.StartLevel;
+        settings is { ParametersLoaded: true } && (mainSeasinLevelManager?.GetUserLevel() ?? 0) >= settings.StartLevel;
 
     public int Progress => progress?.Progress ?? 0;
 
@@ -135,7 +135,7 @@ public sealed class CalendarController : LoadingStage
         if (D.I<PersistentPrefsManager>() is { } prefs)
             progress = new CalendarProgress(prefs, CALENDAR_KEY);
         settings = new CalendarSettings(gameParameters, CALENDAR_KEY);
-        mainSeasonLevelManager = D.I<AbstractGEManager>()?.getLevelManager();
+        mainSeasinLevelManager = D.I<AbstractGEManager>()?.getLevelManager();
         loaderManager = D.I<SceneLoaderManager>();
         if (settings.ParametersLoaded)
             OnParametersLoaded();

@@ -81,10 +81,21 @@ public sealed class CalendarEventSender : Component, IGameEventObserver
     private void SendStartEvent()
     {
         NumberLiveOps += 1;
-        var args = new GameEventsArgs(this);
+        SendEvent(calendarStartLiveOpsName, [SetLOType, SetNumberLO]);
+    }
+
+    private static void SetLOType(GameEventsArgs args) =>
         args.SetArg(CalendarControllerEvents.lo_type, CalendarController.CALENDAR_KEY);
-        args.SetArg(CalendarControllerEvents.number_lo, NumberLiveOps);
-        SendEvent(calendarStartLiveOpsName, args);
+
+    private void SetNumberLO(GameEventsArgs args) => args.SetArg(CalendarControllerEvents.number_lo, NumberLiveOps);
+
+    /// <summary>Sends an event whose arguments the fillers add, in order, to an empty set.</summary>
+    private void SendEvent(string name, IReadOnlyList<Action<GameEventsArgs>> fillers)
+    {
+        var args = new GameEventsArgs(this);
+        foreach (var fill in fillers)
+            fill(args);
+        SendEvent(name, args);
     }
 
     private void OnStartLevel(IInGameModel? model)

@@ -58,10 +58,10 @@ public sealed class CalendarLevelManager : Component
     }
 
     public IInGameModel? GetModelByProgress(int position, int day, int month) =>
-        Cache(activeProvider is { Count: > 0 } provider ? provider[position] : null, day, month);
+        CacheModel(activeProvider is { Count: > 0 } provider ? provider[position] : null, day, month);
 
     public IInGameModel? GetModelByNumber(int number, int day, int month) =>
-        Cache(activeProvider?.GetModel(number, month), day, month);
+        CacheModel(activeProvider?.GetModel(number, month), day, month);
 
     public bool GetDateByModel(IInGameModel? model, out int day, out int month)
     {
@@ -80,7 +80,7 @@ public sealed class CalendarLevelManager : Component
     public CoroutineWithData? PlayInGame(IInGameModel? model) =>
         (runner ??= D.I<CustomInGameModelRunner>())?.PlayInGame(model, Match3DInGameType.Calendar, sceneName);
 
-    private IInGameModel? Cache(IInGameModel? model, int day, int month)
+    public IInGameModel? CacheModel(IInGameModel? model, int day, int month)
     {
         if (model is null)
             return null;

@@ -55,7 +55,10 @@ public sealed class PiggyBankController : SimpleSinglePlayerEvent
 
     public int TempProgress => tempProgress;
 
-    public DateTime FullProgressPopupShowDateTime { get; private set; } = DateTime.MinValue;
+    // Kept for the launch only: the icon's tag keeps quiet for the rest of the day the full bank was looked at.
+    private DateTime fullProgressPopupShowDateTime = DateTime.MinValue;
+
+    public DateTime FullProgressPopupShowDateTime => fullProgressPopupShowDateTime;
 
     public override int Stage => stage;
 
@@ -230,13 +233,13 @@ public sealed class PiggyBankController : SimpleSinglePlayerEvent
         switch (stage)
         {
             case 1:
-                SendMoneyBoxEvent("money_box_1st");
+                SendMoneyBoxFirstEvent();
                 break;
             case 2:
-                SendMoneyBoxEvent("money_box_2nd");
+                SendMoneyBoxSecondEvent();
                 break;
             case 3:
-                SendMoneyBoxEvent("money_box_3rd");
+                SendMoneyBoxThirdEvent();
                 break;
         }
     }
@@ -366,7 +369,7 @@ public sealed class PiggyBankController : SimpleSinglePlayerEvent
         if (LevelsProgress < 0)
             return;
         if (IsFull)
-            FullProgressPopupShowDateTime = DateTimeProvider.Now;
+            fullProgressPopupShowDateTime = DateTimeProvider.Now;
         lastShowedProgress = CurrentProgress;
         SaveEventProgress();
     }
@@ -390,6 +393,12 @@ public sealed class PiggyBankController : SimpleSinglePlayerEvent
         args.SetArg("bought_at", DateTimeProvider.Now);
         gameEventManager?.Notify("PiggyBankBuying", args, doNotNotifyMyself: false);
     }
+
+    private void SendMoneyBoxFirstEvent() => SendMoneyBoxEvent("money_box_1st");
+
+    private void SendMoneyBoxSecondEvent() => SendMoneyBoxEvent("money_box_2nd");
+
+    private void SendMoneyBoxThirdEvent() => SendMoneyBoxEvent("money_box_3rd");
 
     private void SendMoneyBoxEvent(string name)
     {

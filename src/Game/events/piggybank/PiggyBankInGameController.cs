@@ -19,6 +19,7 @@ public sealed class PiggyBankInGameController : BaseSinglePlayerInGameController
     [Authored]
     private bool showBlob = true;
 
+    private GoldRewardProvider? goldRewardProvider;
     private IRewardProvidersContainer? container;
     private bool won;
     private int bankedThisLevel;
@@ -27,8 +28,12 @@ public sealed class PiggyBankInGameController : BaseSinglePlayerInGameController
     public static RewardDescription? GoldWinReward =>
         D.I<RPGInGameWinLoseRewardProvider>()?.WinReward ?? D.I<GoldRewardProvider>()?.WinReward;
 
+    private RewardDescription? WinReward =>
+        D.I<RPGInGameWinLoseRewardProvider>()?.WinReward ?? goldRewardProvider?.WinReward ?? GoldWinReward;
+
     protected override void OnInit()
     {
+        goldRewardProvider = D.I<GoldRewardProvider>();
         container = D.I<IRewardProvidersContainer>();
         if (eventController is not null && blobController.Exists())
             blobController.Init(eventController);
@@ -84,7 +89,7 @@ public sealed class PiggyBankInGameController : BaseSinglePlayerInGameController
     /// <summary>Banks what the level's gold is owed now, less what this level has banked already.</summary>
     public void ApplyReward()
     {
-        if (eventController is not { IsActive: true } bank || GoldWinReward is not { } reward)
+        if (eventController is not { IsActive: true } bank || WinReward is not { } reward)
             return;
         var owed = BankShare(bank.Multiplier, reward);
         var amount = owed - bankedThisLevel;

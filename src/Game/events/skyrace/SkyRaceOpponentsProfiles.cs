@@ -1,8 +1,12 @@
 using Quillmere.Data.Prefs;
+using Quillmere.Social.Avatars;
 
 namespace Quillmere.Events.Skyrace;
 
-/// <summary>The names of the race's bots, drawn once a race from the list and kept until it ends.</summary>
+/// <summary>
+/// The names and avatars of the race's bots, drawn once a race and kept until it ends: names without repeats from the
+/// list, avatars from the game's open, common ones (the authored list where the game has no catalogue).
+/// </summary>
 public sealed class SkyRaceOpponentsProfiles : Component
 {
     public const string OpponentsNamesKey = "skyRaceOpponentsNames";
@@ -11,6 +15,7 @@ public sealed class SkyRaceOpponentsProfiles : Component
     [Authored]
     private List<string> opponentsNames = [];
 
+    /// <summary>The avatars to draw from when the game has no catalogue of avatars.</summary>
     [Authored]
     private List<string> avatarNames = [];
 
@@ -25,28 +30,45 @@ public sealed class SkyRaceOpponentsProfiles : Component
     {
         maxUsersCount = botCount;
         var prefs = D.I<PersistentPrefsManager>();
-        Names = Load(prefs, OpponentsNamesKey, opponentsNames, repeat: false);
-        Avatars = Load(prefs, OpponentsAvatarsKey, avatarNames, repeat: true);
+        Names = LoadOpponentsNames(prefs);
+        Avatars = LoadOpponentsAvatars(prefs);
         isInited = true;
+    }
+
+    private string[] LoadOpponentsNames(PersistentPrefsManager? prefs) =>
+        Load(prefs, OpponentsNamesKey, opponentsNames, repeat: false);
+
+    // The placeholder picture is no face for a racer.
+    private string[] LoadOpponentsAvatars(PersistentPrefsManager? prefs)
+    {
+        var catalogue = D.I<UserAvatarContainer>()
+            ?.GetFilteredAvatarNames(excludeLocked: true, excludeNotCommon: true)
+            .FindAll(name => name != UserAvatarContainer.DefaultItemName);
+        return Load(prefs, OpponentsAvatarsKey, catalogue is { Count: > 0 } ? catalogue : avatarNames, repeat: true);
     }
 
     private string[] Load(PersistentPrefsManager? prefs, string key, List<string> source, bool repeat)
     {
         var stored = prefs?.Get(key, "") ?? "";
+        if (!string.IsNullOrEmpty(stored))
+            return LoadOpponentsData(stored);
         var result = new string[maxUsersCount];
-        if (string.IsNullOrEmpty(stored))
+        List<string> left = [.. source];
+        for (var i = 0; i < maxUsersCount && left.Count > 0; i++)
         {
-            List<string> left = [.. source];
-            for (var i = 0; i < maxUsersCount && left.Count > 0; i++)
-            {
-                var pick = Dice.Range(0, left.Count);
-                result[i] = left[pick];
-                if (!repeat)
-                    left.RemoveAt(pick);
-            }
-            prefs?.Set(key, string.Concat(result.Select(name => (name ?? "") + ",")));
-            return result;
+            var pick = Dice.Range(0, left.Count);
+            result[i] = left[pick];
+            if (!repeat)
+                left.RemoveAt(pick);
         }
+        prefs?.Set(key, string.Concat(result.Select(name => (name ?? "") + ",")));
+        return result;
+    }
+
+    /// <summary>The stored entries in order, up to the first empty one or as many as there are bots.</summary>
+    private string[] LoadOpponentsData(string stored)
+    {
+        var result = new string[maxUsersCount];
         var parts = stored.Split(',');
         for (var i = 0; i < parts.Length && i < maxUsersCount && parts[i].Length > 0; i++)
             result[i] = parts[i];

@@ -1,3 +1,4 @@
+using Quillmere.Core.Observables;
 using Quillmere.Data.Prefs;
 using Quillmere.Net.Profile;
 
@@ -27,6 +28,9 @@ public abstract class AbstractTimerEventControllerEventSender<TController, T> : 
     protected IGameEventObserverble? gameEventManager;
     protected TController? controller;
 
+    // The sender hears the progress as any bar would, so a kind's steps are counted as the player sees them.
+    protected IProgressBarObservable? progressBarObservable;
+
     public bool IsFirstLaunch
     {
         get => prefsManager?.HasKey(PrefName("first")) != true;
@@ -50,7 +54,8 @@ public abstract class AbstractTimerEventControllerEventSender<TController, T> : 
         }
         prefsManager = D.I<PersistentPrefsManager>();
         gameEventManager = D.I<IGameEventObserverble>();
-        controller.OnValueChanged += OnProgressChanged;
+        progressBarObservable = controller;
+        progressBarObservable.OnValueChanged += OnProgressChanged;
         Hook(true);
     }
 
@@ -58,7 +63,7 @@ public abstract class AbstractTimerEventControllerEventSender<TController, T> : 
     {
         if (controller is null)
             return;
-        controller.OnValueChanged -= OnProgressChanged;
+        progressBarObservable?.OnValueChanged -= OnProgressChanged;
         Hook(false);
     }
 

@@ -39,6 +39,11 @@ public sealed class AdsBtnController : FWAbstractBtnController
     [Authored]
     private SceneObject? noConnectionGO;
 
+    // Whether a video may be offered now: the validator's word, and only while online.
+    private bool internalStatus;
+
+    public bool InternalStatus => internalStatus;
+
     protected override void OnInit()
     {
         if (validator.Exists())
@@ -64,6 +69,7 @@ public sealed class AdsBtnController : FWAbstractBtnController
     {
         var online = DeviceInfo.Current.IsOnline;
         var counts = status && online;
+        internalStatus = counts;
         adButton.OrNull()?.SceneObject.SetActive(counts);
         loadingGO.OrNull()?.SetActive(!counts && online);
         noConnectionGO.OrNull()?.SetActive(!counts && !online);
@@ -76,7 +82,7 @@ public sealed class AdsBtnController : FWAbstractBtnController
 
     private void OnWatched(bool success)
     {
-        if (success)
+        if (success && internalStatus)
             InvokeClickAction();
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillmere.Core.Flow;
 using Quillmere.Data;
 using Quillmere.Data.Products;
+using Quillmere.UI.Animation;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Questions;
 using Quillmere.UI.Timers;
@@ -53,8 +54,21 @@ public sealed class FortuneWheelPopup
     [Authored]
     private float spinTime = 3f;
 
+    /// <summary>How the turn slows: an ease that runs past its end lets the wheel overshoot and settle back.</summary>
+    [Authored]
+    private Curve spinCurve = Ease.OutCubic;
+
     [Authored]
     private bool rotateClockwise = true;
+
+    [Authored]
+    private AbstractAnimatableBehaviour? animator;
+
+    [Authored]
+    private string spinTrigger = "spin";
+
+    [Authored]
+    private string changeSectorsTrigger = "change";
 
     [Authored]
     private float changeSectorsAfter = 0.4f;
@@ -87,6 +101,13 @@ public sealed class FortuneWheelPopup
         return (offset + spins * 360f + step * position) * sign;
     }
 
+    /// <summary>The share of the turn made a part of the way through the spin, read off the spin's curve.</summary>
+    public static float SpinShare(Curve curve, float progress)
+    {
+        var end = curve.End > 0f ? curve.End : 1f;
+        return curve.Evaluate(Math.Clamp(progress, 0f, 1f) * end);
+    }
+
     /// <summary>The click action of every spin button.</summary>
     public void StartSpin()
     {
@@ -102,6 +123,7 @@ public sealed class FortuneWheelPopup
         curRewardIdx = controller.CurRollRewardIdx is var saved and >= 0 ? saved : Dice.Range(0, sectors);
         controller.SaveRollReward(curRewardIdx);
         controller.NeedFreeSpin = true;
+        animator.OrNull()?.StartAnimation(spinTrigger);
         var offset = Dice.Range(-spinOffsetRange, spinOffsetRange);
         var count = controller.CurEventRewards?.Length ?? sectors;
         Run(Spin(TargetAngle(offset, spinsAmount, spinStep, curRewardIdx, count, rotateClockwise)));
@@ -113,7 +135,7 @@ public sealed class FortuneWheelPopup
         var start = wheelObj?.Angle ?? 0f;
         for (var t = 0f; t < spinTime; t += Clock.UnscaledDelta)
         {
-            var k = 1f - MathF.Pow(1f - t / spinTime, 3f);
+            var k = SpinShare(spinCurve, t / spinTime);
             if (wheelObj is not null)
                 wheelObj.Angle = start + (target - start) * k;
             yield return Wait.Frame;
@@ -135,6 +157,7 @@ public sealed class FortuneWheelPopup
             yield break;
         }
         ShowRewards(controller.LastRollRewards);
+        animator.OrNull()?.StartAnimation(changeSectorsTrigger);
         yield return Wait.RealSeconds(changeSectorsAfter);
         ShowRewards(controller.CurEventRewards);
         ShowSpinCounter();

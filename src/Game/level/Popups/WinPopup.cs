@@ -5,6 +5,7 @@ using Quillmere.Core.Rewards;
 using Quillmere.Level.Flow;
 using Quillmere.Level.Loading;
 using Quillmere.Level.Services;
+using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Level.Popups;
@@ -14,7 +15,7 @@ namespace Quillmere.Level.Popups;
 /// rewards, shows one line per reward, hands them to the lobby, and offers the reward advertisements. Closing it leads
 /// back to the lobby through the next-level button's behaviour, unless that button has already left.
 /// </summary>
-public class WinPopup : Component, IInGameWinPopup
+public class WinPopup : Component, IInGameWinPopup, INextButtonPopup
 {
     [Authored]
     private ResourceRewardView? template;

@@ -47,7 +47,15 @@ public sealed class DialogueVariables
     public string ToSaveText() => PersistentDataManager.GetSaveData();
 
     /// <summary>Sets every variable the text assigns, silently; a text that cannot be read changes nothing.</summary>
-    public bool ApplySaveText(string text) => PersistentDataManager.ApplySaveData(text);
+    /// <summary>How a saved text goes over the story's tables: over what the database loaded, or over its first values.</summary>
+    public enum ResetOptions
+    {
+        RevertToDefault,
+        KeepAllLoaded,
+    }
+
+    public bool ApplySaveText(string text, ResetOptions reset = ResetOptions.KeepAllLoaded) =>
+        PersistentDataManager.ApplySaveData(text, resetDatabase: reset == ResetOptions.RevertToDefault);
 
     private void OnChanged(string name, object? value) => Changed?.Invoke(name, value);
 

@@ -20,6 +20,7 @@ namespace Quillmere.Lobby.Binding;
 public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObserver
 {
     public const string QUEST_STATE_EVENT = "QuestStateEvent";
+    public const string PRELOADER_LOADED_EVENT = "Preloader.LodingTimeEvent";
 
     public const string SAVED_GAME_PREFS_KEY = "SAVED_GAME";
     public const float RetrySeconds = 10f;
@@ -37,6 +38,7 @@ public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObser
     private DialogueSystemController? dialogueSystemController;
     private CommonGEManager? catalogue;
     private GameEventManager? eventManager;
+    private Story.Database.DialogueDatabase? mdb;
 
     public DialogueVariables Variables => variables;
 
@@ -68,6 +70,9 @@ public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObser
             dialogueSystemController!.ConversationEndedEvent += OnConversationEnded;
         eventManager = D.I<GameEventManager>();
         eventManager?.Subscribe(this, QUEST_STATE_EVENT);
+        // The loader announces the end of its loading before this point on a first start (the starting quest is
+        // applied just below then); a later announcement, after a reload, is heard here.
+        eventManager?.Subscribe(this, PRELOADER_LOADED_EVENT);
         variables.Changed += OnLuaVariableChanged;
         PersistentPrefUserData.ValueChanged += OnPrefChanged;
         language = Localization.Language;
@@ -86,6 +91,7 @@ public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObser
         if (dialogueSystemController.Exists())
             dialogueSystemController!.ConversationEndedEvent -= OnConversationEnded;
         eventManager.OrNull()?.Unsubscribe(this, QUEST_STATE_EVENT);
+        eventManager.OrNull()?.Unsubscribe(this, PRELOADER_LOADED_EVENT);
         variables.Changed -= OnLuaVariableChanged;
         PersistentPrefUserData.ValueChanged -= OnPrefChanged;
         Localization.Changed -= OnLocalizationChanged;
@@ -110,9 +116,13 @@ public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObser
     public IEnumerator ProcessCurrentUserData()
     {
         IsInited = false;
+        mdb =
+            dialogueSystemController.Exists() && dialogueSystemController!.IsDatabaseInitialized
+                ? dialogueSystemController.MasterDatabase
+                : null;
         SetVariables();
-        if (dialogueSystemController.Exists() && dialogueSystemController!.IsDatabaseInitialized)
-            SetQuestStates(dialogueSystemController.MasterDatabase);
+        if (mdb is not null)
+            SetQuestStates(mdb);
         else
             Log.Warning("DialogueSystem is not available");
         yield return RestartQuests();
@@ -121,6 +131,9 @@ public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObser
 
     /// <summary>A debug tool's way of reading the player's data into the story again.</summary>
     public void ResyncFromUserdata() => Run(ProcessCurrentUserData());
+
+    /// <summary>The player's data were replaced as a whole (the server's copy taken over): the story reads them anew.</summary>
+    public void OnUserDataResetted() => Run(ProcessCurrentUserData());
 
     private void OnModelsUpdated(bool succeeded)
     {
@@ -132,6 +145,11 @@ public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObser
     {
         if (gameEventArgs.GetArg("Type") as string == QUEST_STATE_EVENT)
             SaveGameData();
+        else if (
+            eventId == PRELOADER_LOADED_EVENT
+            && (mdb ?? dialogueSystemController.OrNull()?.MasterDatabase) is { } master
+        )
+            TryApplyStartingQuest(master);
     }
 
     // What a conversation's scripts set reaches the save when the conversation ends.
@@ -188,7 +206,7 @@ public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObser
         var text = GetSavedData();
         lastSavedText = text;
         if (text.Length > 0)
-            variables.ApplySaveText(text);
+            variables.ApplySaveText(text, DialogueVariables.ResetOptions.KeepAllLoaded);
     }
 
     private void OnLuaVariableChanged(string name, object? value)

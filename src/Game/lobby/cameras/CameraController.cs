@@ -4,26 +4,6 @@ using ViewCamera = Quillmere.Engine.Drawing.Camera;
 
 namespace Quillmere.Lobby.Cameras;
 
-/// <summary>Zoom limits for screens of at least a given size.</summary>
-public sealed class ScreenOverrideZoomSettings
-{
-    /// <summary>Inches of the screen's diagonal.</summary>
-    [Authored]
-    public float minScreenSize;
-
-    [Authored]
-    public float minZoom = 2.8f;
-
-    [Authored]
-    public float maxZoom = 10.7f;
-}
-
-/// <summary>Where the lobby's camera may look: the corners of the place and how far beyond them the view may reach.</summary>
-public interface ILobbyMapBorders
-{
-    void CalculateBorders(out Vector3 leftTop, out Vector3 rightBottom, out Vector3 extents);
-}
-
 /// <summary>
 /// The lobby's camera: a finger pans it with a glide after the release, two fingers zoom it with a rubber band past
 /// the limits, and code focuses, zooms, follows and moves it along scripted paths, always inside the lobby's borders.
@@ -31,8 +11,6 @@ public interface ILobbyMapBorders
 public class CameraController : Component
 {
     public const float ZOOM_TWEEN_TIME = 4f;
-    private const float MinMoveSquared = 1e-10f;
-    private const float ViewDepth = 1000f;
 
     /// <summary>World units per screen pixel at the smallest zoom; negative, so that the view follows the finger.</summary>
     [Authored]
@@ -90,10 +68,6 @@ public class CameraController : Component
     private bool isInited;
     private ViewCamera? playerCamera;
     private PopupManager? popupManager;
-    private Vector2 lastMousePosition;
-    private InputState currentInputState;
-    private Vector3 speed;
-    private float currentSmoothStopTime = float.NaN;
     private Vector3 extents;
     private float leftMax;
     private float rightMax;
@@ -103,7 +77,6 @@ public class CameraController : Component
     private Vector3 currentFollowVelocity;
     private float minZoom;
     private float maxZoom;
-    private float lastTouchesDist = -1f;
     private float leftMost;
     private float rightMost;
     private float topMost;
@@ -117,6 +90,9 @@ public class CameraController : Component
     private readonly HashSet<object> forbidCallers = new(ReferenceEqualityComparer.Instance);
     private readonly bool startedAsUIClick = false;
     private Action? onFocusedCallback;
+    private readonly CameraGestures gestures;
+
+    public CameraController() => gestures = new CameraGestures(this);
 
     public enum InputState
     {
@@ -152,7 +128,7 @@ public class CameraController : Component
 
     public float MaxZoom => maxZoom;
 
-    public InputState CurrentInputState => currentInputState;
+    public InputState CurrentInputState => gestures.CurrentInputState;
 
     public Vector2 TargetOrCurrentPosition => isFocusing ? currentFocusTargetPosition.XY() : Transform.Position.XY();
 
@@ -164,6 +140,34 @@ public class CameraController : Component
         get => PlayerCamera.Size;
         set => PlayerCamera.Size = value;
     }
+
+    // What the gestures read and move; the settings stay authored here, on the camera.
+    internal float ViewSize
+    {
+        get => Size;
+        set => Size = value;
+    }
+
+    internal float CameraSpeedMult => cameraSpeedMult;
+    internal float CameraZoomMult => cameraZoomMult;
+    internal float ZoomBoundOffset => zoomBoundOffset;
+    internal float ZoomJumpSpeedMult => zoomJumpSpeedMult;
+    internal float ZoomJumpSpeedMin => zoomJumpSpeedMin;
+    internal Curve SmoothStopSpeedCurve => smoothStopSpeedCurve;
+    internal float SmoothStopDuration => smoothStopDuration;
+    internal float MaxSpeed => maxSpeed;
+    internal float LeftMost => leftMost;
+    internal float RightMost => rightMost;
+    internal float TopMost => topMost;
+    internal float BotMost => botMost;
+
+    internal void RaiseMouseButtonDown() => OnMouseButtonDown?.Invoke(PointerWorld());
+
+    internal void RaiseOneTouch() => OnOneTouch?.Invoke(PointerWorld());
+
+    internal void RaiseZoom() => OnZoom?.Invoke();
+
+    internal void RaiseDetouch() => OnDetouch?.Invoke(PointerWorld());
 
     private float Aspect => PlayerCamera.Aspect;
 
@@ -344,20 +348,8 @@ public class CameraController : Component
         if (!changed)
             return;
         if (OnCameraPosChanged is { } report)
-            report(ViewBox(PlayerCamera));
+            report(CameraRules.ViewBox(PlayerCamera));
         changed = false;
-    }
-
-    /// <summary>
-    /// What a camera sees, from its lower-left corner to its upper-right one. A flat camera sees every depth, so the
-    /// box reaches far in front and behind.
-    /// </summary>
-    public static Bounds ViewBox(ViewCamera camera)
-    {
-        var z = camera.Transform.Position.Z;
-        var near = camera.ViewportToWorld(Vector2.Zero, z - ViewDepth);
-        var far = camera.ViewportToWorld(Vector2.One, z + ViewDepth);
-        return new Bounds((near + far) / 2f, far - near);
     }
 
     private void InputStep()
@@ -365,136 +357,9 @@ public class CameraController : Component
         if (IsFollowing)
             FollowStep();
         if (!IsUseCamera || isFocusing || popupManager.OrNull()?.ActivePopup is not null)
-        {
-            currentInputState = InputState.nothing;
-            speed = Vector3.Zero;
-            lastMousePosition = Input.PointerPosition;
-            currentSmoothStopTime = float.NaN;
-            return;
-        }
-        var touches = Input.TouchCount;
-        switch (currentInputState)
-        {
-            case InputState.nothing:
-                if (touches == 2)
-                {
-                    currentInputState = InputState.cameraZoom;
-                    lastTouchesDist = TouchesDistance();
-                    speed = Vector3.Zero;
-                }
-                else if (touches == 1)
-                {
-                    lastMousePosition = Input.PointerPosition;
-                    OnMouseButtonDown?.Invoke(PointerWorld());
-                    currentInputState = InputState.cameraMove;
-                }
-                Glide();
-                break;
-            case InputState.cameraMove:
-                if (touches == 2)
-                {
-                    currentInputState = InputState.cameraZoom;
-                    lastTouchesDist = TouchesDistance();
-                    OnZoom?.Invoke();
-                    speed = Vector3.Zero;
-                }
-                else if (touches == 1)
-                    Pan();
-                break;
-            case InputState.cameraZoom:
-                if (touches == 2)
-                    Pinch();
-                else if (touches == 1)
-                {
-                    lastMousePosition = Input.PointerPosition;
-                    currentInputState = InputState.cameraMove;
-                }
-                break;
-        }
-        if (currentInputState != InputState.nothing)
-        {
-            StopFollowing();
-            if (!Input.PointerHeld && Input.SecondTouch is null)
-            {
-                currentInputState = InputState.nothing;
-                if (smoothStopDuration > 0f)
-                    currentSmoothStopTime = 0f;
-                OnDetouch?.Invoke(PointerWorld());
-            }
-        }
-        if (currentInputState == InputState.nothing)
-            SpringBack();
-    }
-
-    private void Glide()
-    {
-        if (float.IsNaN(currentSmoothStopTime))
-            return;
-        currentSmoothStopTime = Math.Clamp(currentSmoothStopTime + Clock.Delta, 0f, smoothStopDuration);
-        var k = smoothStopSpeedCurve.Evaluate(currentSmoothStopTime / smoothStopDuration);
-        Transform.Position = ClampToBounds(Transform.Position + new Vector3(k * speed.X, k * speed.Y, 0f));
-        if (currentSmoothStopTime >= smoothStopDuration)
-            currentSmoothStopTime = float.NaN;
-        changed = true;
-    }
-
-    private void Pan()
-    {
-        OnOneTouch?.Invoke(PointerWorld());
-        var pointer = Input.PointerPosition;
-        var s = Size;
-        var position = Transform.Position;
-        var dx = s * cameraSpeedMult * (pointer.X - lastMousePosition.X) / minZoom;
-        var dy = s * cameraSpeedMult * (pointer.Y - lastMousePosition.Y) / minZoom;
-        dx = Math.Clamp(position.X + dx, Math.Min(leftMost, position.X), Math.Max(rightMost, position.X)) - position.X;
-        dy = Math.Clamp(position.Y + dy, Math.Min(botMost, position.Y), Math.Max(topMost, position.Y)) - position.Y;
-        var step = new Vector3(dx, dy, 0f);
-        if (step.Length() > maxSpeed)
-            step = Vector3.Normalize(step) * maxSpeed;
-        speed = step;
-        Transform.Position = ClampToBounds(position + step);
-        if (Vector3.DistanceSquared(Transform.Position, position) >= MinMoveSquared && OnCameraPosChanged is not null)
-            changed = true;
-        lastMousePosition = pointer;
-    }
-
-    private void Pinch()
-    {
-        var distance = TouchesDistance();
-        if (lastTouchesDist > 0f)
-        {
-            Size = Math.Clamp(
-                Size - cameraZoomMult * (distance - lastTouchesDist),
-                minZoom - zoomBoundOffset,
-                maxZoom + zoomBoundOffset
-            );
-            CalcBounds();
-            Transform.Position = ClampToBounds(Transform.Position);
-            changed = true;
-        }
-        lastTouchesDist = distance;
-    }
-
-    private void SpringBack()
-    {
-        var s = Size;
-        if (s > maxZoom)
-        {
-            var over = MathF.Min(s - maxZoom, zoomBoundOffset);
-            s = MathF.Max(s - Clock.Delta * MathF.Max(zoomJumpSpeedMult * over * over, zoomJumpSpeedMin), maxZoom);
-        }
-        else if (s < minZoom)
-        {
-            var under = MathF.Min(minZoom - s, zoomBoundOffset);
-            s = MathF.Min(s + Clock.Delta * MathF.Max(zoomJumpSpeedMult * under * under, zoomJumpSpeedMin), minZoom);
-        }
+            gestures.Reset();
         else
-            return;
-        Size = s;
-        CalcBounds();
-        // Growing back narrows the room to move; a view left at an edge would show what lies past the borders.
-        Transform.Position = ClampToBounds(Transform.Position);
-        changed = true;
+            gestures.Step();
     }
 
     private void FollowStep()
@@ -505,7 +370,7 @@ public class CameraController : Component
         Transform.Position = ClampToBounds(
             hardFollow
                 ? target
-                : SmoothDamp(position, target, ref currentFollowVelocity, smoothTime, maxSpeed, Clock.Delta)
+                : CameraRules.SmoothDamp(position, target, ref currentFollowVelocity, smoothTime, maxSpeed, Clock.Delta)
         );
         changed = true;
     }
@@ -515,31 +380,19 @@ public class CameraController : Component
         minZoom = defaultMinZoom;
         maxZoom = defaultMaxZoom;
         if (D.I<DeviceStatus>().OrNull() is { } device)
-            (minZoom, maxZoom) = PickZoomLimits(zoomOverrideSettings, device.ScreenSizeInInches, minZoom, maxZoom);
-        maxZoom = FitMaxZoomToMap(maxZoom, zoomBoundOffset, Aspect, MathF.Abs(leftMax) + MathF.Abs(rightMax));
+            (minZoom, maxZoom) = CameraRules.PickZoomLimits(
+                zoomOverrideSettings,
+                device.ScreenSizeInInches,
+                minZoom,
+                maxZoom
+            );
+        maxZoom = CameraRules.FitMaxZoomToMap(
+            maxZoom,
+            zoomBoundOffset,
+            Aspect,
+            MathF.Abs(leftMax) + MathF.Abs(rightMax)
+        );
     }
-
-    /// <summary>The entry for the largest screen size that this screen reaches, a hundredth of an inch allowed.</summary>
-    public static (float Min, float Max) PickZoomLimits(
-        IReadOnlyList<ScreenOverrideZoomSettings> overrides,
-        float screenInches,
-        float defaultMin,
-        float defaultMax
-    )
-    {
-        ScreenOverrideZoomSettings? best = null;
-        foreach (var entry in overrides)
-            if (
-                entry.minScreenSize - 0.01f <= screenInches
-                && (best is null || entry.minScreenSize > best.minScreenSize)
-            )
-                best = entry;
-        return best is null ? (defaultMin, defaultMax) : (best.minZoom, best.maxZoom);
-    }
-
-    /// <summary>The widest view, rubber band included, never shows more than the map's width.</summary>
-    public static float FitMaxZoomToMap(float maxZoom, float zoomBoundOffset, float aspect, float mapWidth) =>
-        (maxZoom + zoomBoundOffset) * aspect * 2f > mapWidth ? mapWidth * 0.5f / aspect - zoomBoundOffset : maxZoom;
 
     private bool StartFocusAndZoom(
         Vector3 point,
@@ -686,46 +539,12 @@ public class CameraController : Component
     private Vector3 OffsetInWorld(Vector3 offset, float size) =>
         new(offset.X / 100f * size * Aspect, offset.Y / 100f * size, 0f);
 
-    private Vector3 ClampToBounds(Vector3 point) =>
-        new(ClampAxis(point.X, leftMost, rightMost), ClampAxis(point.Y, botMost, topMost), point.Z);
-
-    // A view wider than the borders has no room to move: it stays on the borders' middle.
-    private static float ClampAxis(float value, float low, float high) =>
-        low <= high ? Math.Clamp(value, low, high) : (low + high) / 2f;
+    internal Vector3 ClampToBounds(Vector3 point) =>
+        new(
+            CameraRules.ClampAxis(point.X, leftMost, rightMost),
+            CameraRules.ClampAxis(point.Y, botMost, topMost),
+            point.Z
+        );
 
     private Vector3 PointerWorld() => PlayerCamera.ScreenToWorld(Input.PointerPosition, Transform.Position.Z);
-
-    private static float TouchesDistance() =>
-        Input.SecondTouch is { } second ? Vector2.Distance(Input.PointerPosition, second.Position) : 0f;
-
-    private static Vector3 SmoothDamp(
-        Vector3 current,
-        Vector3 target,
-        ref Vector3 velocity,
-        float smoothTime,
-        float maxSpeed,
-        float delta
-    )
-    {
-        if (delta <= 0f)
-            return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * delta;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var maxChange = maxSpeed * smoothTime;
-        if (change.LengthSquared() > maxChange * maxChange)
-            change = Vector3.Normalize(change) * maxChange;
-        var goal = current - change;
-        var temp = (velocity + omega * change) * delta;
-        velocity = (velocity - omega * temp) * exp;
-        var output = goal + (change + temp) * exp;
-        if (Vector3.Dot(target - current, output - target) > 0f)
-        {
-            output = target;
-            velocity = (output - target) / delta;
-        }
-        return output;
-    }
 }

@@ -8,7 +8,7 @@ namespace Quillmere.Lobby.Gifts;
 /// The gift's box: it opens a moment after the popup, and only then may it be taken; the gift is granted as it is
 /// taken. A watched video can double it first.
 /// </summary>
-public sealed class GiftRewardPopup : RewardPopup
+public class GiftRewardPopup : RewardPopup
 {
     public const string DoubledProductName = "ad_fake_DoubleGiftHour";
 

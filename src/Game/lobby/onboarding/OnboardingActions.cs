@@ -1,9 +1,11 @@
 using Quillmere.Core.Flow;
+using Quillmere.Core.Models;
 using Quillmere.Core.Switches;
 using Quillmere.Data.Prefs;
 using Quillmere.Level.Flow;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Lobby.Tutorials;
+using Quillmere.Tournaments.Core;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Lobby.Onboarding;
@@ -285,4 +287,83 @@ public sealed class ShowPopupOnboardingAction : AbstractOnboardingAction
     }
 
     protected override bool DeactivateInternal() => false;
+}
+
+/// <summary>
+/// Moves the quest log's lesson to the level the parameters name while the rule holds (its own level when they name
+/// none), and back when the rule stops holding.
+/// </summary>
+public sealed class PatchQuestLogTutorialOnbardingAction : AbstractOnboardingAction
+{
+    [Authored]
+    private StartLobbyTutorial? questLogTutorial;
+
+    [Authored]
+    private string level = "questlog";
+
+    private int oldShowAfterLevel;
+
+    public override void OnInit()
+    {
+        if (questLogTutorial.Exists())
+            oldShowAfterLevel = questLogTutorial.showAfterLevel;
+    }
+
+    protected override bool ActivateInternal()
+    {
+        if (questLogTutorial.Exists())
+            questLogTutorial.showAfterLevel =
+                Onboarding?.HasValue(level) == true
+                && int.TryParse(
+                    (string)Onboarding.GetValue(level),
+                    System.Globalization.NumberStyles.Integer,
+                    System.Globalization.CultureInfo.InvariantCulture,
+                    out var patched
+                )
+                    ? patched
+                    : oldShowAfterLevel;
+        return true;
+    }
+
+    protected override bool DeactivateInternal()
+    {
+        if (questLogTutorial.Exists())
+            questLogTutorial.showAfterLevel = oldShowAfterLevel;
+        return false;
+    }
+}
+
+/// <summary>
+/// While the rule holds, the first time its object goes (per player), the tournament's qualifying popup opens: a
+/// player leaving the screen that introduced the tournament is shown how to enter it.
+/// </summary>
+public sealed class TournamentOnDestroyOnboardingAction : AbstractOnboardingAction
+{
+    [Authored]
+    private Transform? popup;
+
+    [Authored]
+    private string pref = "";
+
+    [Authored]
+    private string popupName = "";
+
+    private bool isActive;
+    private BaseTournamentController? baseTournamentController;
+
+    /// <summary>The screen whose going the rule watches, by its popup's name.</summary>
+    public string PopupName => popupName;
+
+    protected override bool ActivateInternal() => isActive = true;
+
+    protected override bool DeactivateInternal() => isActive = false;
+
+    protected override void OnDestroy()
+    {
+        if (!isActive || D.I<PersistentPrefsManager>() is not { } prefs || prefs.HasKey(pref))
+            return;
+        prefs.Set(pref, "1");
+        baseTournamentController = popup.OrNull()?.GetComponent<IProviderOf<BaseTournamentController>>()?.Get();
+        baseTournamentController.OrNull()?.OpenQualifyPopup();
+    }
 }

@@ -1,8 +1,11 @@
 using Quillmere.Core.Observables;
 using Quillmere.Core.Parameters;
 using Quillmere.Data;
+using Quillmere.Data.Catalogue;
 using Quillmere.Level.Models;
 using Quillmere.Net.Profile;
+using Quillmere.Story.Quests;
+using Quillmere.Story.Quests.Models;
 
 namespace Quillmere.Lobby.Onboarding;
 
@@ -237,5 +240,60 @@ public sealed class TimeFromInstallGreaterThanOnboardingCondition : AbstractOnbo
                 InvokeConditionChangedEvent();
         }
         timer = null;
+    }
+}
+
+/// <summary>
+/// Holds while the quest the parameters name is in one of the listed states (or, with <c>notContains</c>, in none of
+/// them). A quest the catalogue lacks, or one with no data yet, does not hold.
+/// </summary>
+public sealed class QuestStateOnboardingCondition : AbstractOnboardingCondition
+{
+    [Authored]
+    private QuestState[] questState = [];
+
+    [Authored]
+    private bool notContains;
+
+    private AbstractGEModelManager? modelManager;
+    private HashSet<QuestState> hashset = [];
+    private QuestModelUserData? ud;
+
+    protected override void OnInit()
+    {
+        modelManager = D.I<AbstractGEManager>()?.getModelManager();
+        hashset = [.. questState];
+        Watch(QuestName);
+    }
+
+    private string QuestName => HasValue ? (string)Value ?? "" : "";
+
+    public override bool Check()
+    {
+        // The parameters may have named another quest since the last look.
+        Watch(QuestName);
+        return ud is { } data && (hashset.Contains(data.QuestState) ^ notContains);
+    }
+
+    private void Watch(string questName)
+    {
+        if (ud?.Model.Name == questName && questName.Length > 0)
+            return;
+        if (modelManager?.getModelByName<QuestModel>(questName) is not { } quest)
+            return;
+        if (ud is not null)
+            ud.QuestStateChangedEvent -= OnQuestStateChanged;
+        ud = quest.UD;
+        if (ud is not null)
+            ud.QuestStateChangedEvent += OnQuestStateChanged;
+    }
+
+    private void OnQuestStateChanged(QuestModelUserData data, int state) => InvokeConditionChangedEvent();
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ud is not null)
+            ud.QuestStateChangedEvent -= OnQuestStateChanged;
     }
 }

@@ -1,14 +1,16 @@
 using Quillmere.Core.Switches;
 using Quillmere.Lobby.Binding;
 using Quillmere.Lobby.Session;
+using Quillmere.Social.Avatars;
 using Quillmere.Social.Client;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Lobby.Profile;
 
 /// <summary>
-/// The player types the name the game calls them by. A name the game made up is shown pale, and the first touch of
-/// the field clears it, so that the player writes over nothing; only Continue keeps what was typed.
+/// The player types the name the game calls them by and picks the face others see. A name the game made up is shown
+/// pale, and the first touch of the field clears it, so that the player writes over nothing; only Continue keeps what
+/// was typed and picked.
 /// </summary>
 public sealed class ChangeNamePopup : EngineUIPopup
 {
@@ -35,6 +37,24 @@ public sealed class ChangeNamePopup : EngineUIPopup
     [Authored]
     private OnOffObjects? fbLogin;
 
+    /// <summary>Where the avatars to pick from are laid out.</summary>
+    [Authored]
+    private Transform? containerParent;
+
+    /// <summary>The social network's picture, picked like the others.</summary>
+    [Authored]
+    private AvatarView? fbAvatar;
+
+    /// <summary>The frame that marks the picked avatar.</summary>
+    [Authored]
+    private SceneObject? selectedAvatar;
+
+    private UserAvatarContainer? avatarContainer;
+    private string oldAvatarName = "";
+    private string selectedAvatarName = "";
+    private AvatarView? selectOnShowAvatar;
+    private readonly List<AvatarView> avatarViews = [];
+
     private DialogueVariables? variables;
     private RandomProfileNameController? nameController;
     private IGameEventObserverble? eventManager;
@@ -47,6 +67,10 @@ public sealed class ChangeNamePopup : EngineUIPopup
 
     public bool IsRandomName => isRandomName;
 
+    public string SelectedAvatarName => selectedAvatarName;
+
+    public IReadOnlyList<AvatarView> AvatarViews => avatarViews;
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -55,7 +79,10 @@ public sealed class ChangeNamePopup : EngineUIPopup
         eventManager = D.I<IGameEventObserverble>();
         social = D.I<ISocialNetworkService>();
         modulesController = D.I<ModulesController>();
+        avatarContainer = D.I<UserAvatarContainer>();
+        oldAvatarName = selectedAvatarName = avatarContainer?.CurrentAvatarName ?? "";
         fbLogin?.SetStatus(social is { IsLogIn: true });
+        MakeAvatars();
         userLabel.OrNull()?.Show(userNameLocKey);
         oldUserName = variables?.GetText(userNameName) ?? "";
         userNameInput.SetSilently(oldUserName);
@@ -67,6 +94,80 @@ public sealed class ChangeNamePopup : EngineUIPopup
             userNameInput.Label.Alpha = RandomNameAlpha;
             focusWaiter = Run(ClearRandomNameOnFocus());
         }
+    }
+
+    protected override void OnStart()
+    {
+        if (selectOnShowAvatar.Exists())
+            OnAvatarClicked(selectOnShowAvatar);
+    }
+
+    private void MakeAvatars()
+    {
+        if (fbAvatar.Exists())
+        {
+            fbAvatar.AddOnClickAction(OnAvatarClicked);
+            if (social is { IsLogIn: true, User: { } user })
+            {
+                selectOnShowAvatar = fbAvatar;
+                ShowSocialPicture(user);
+            }
+        }
+        if (avatarContainer is null || !containerParent.Exists())
+            return;
+        var golden = D.I<Net.Prefs.ServerSidePrefs>()?["goldenTicket"].AsBool == true;
+        foreach (
+            var view in avatarContainer.CreateViewCollection(
+                containerParent,
+                excludeLocked: true,
+                excludeNotCommon: true
+            )
+        )
+        {
+            view.SetGoldenFrame(golden);
+            view.AddOnClickAction(OnAvatarClicked);
+            avatarViews.Add(view);
+            if (view.SceneObject.Name == oldAvatarName)
+                selectOnShowAvatar = view;
+        }
+        selectedAvatar.OrNull()?.Transform.BringToFront();
+    }
+
+    private void ShowSocialPicture(ISocialUser user)
+    {
+        if (user.ProfilePicture is not { IsPictureLoaded: false })
+        {
+            OnPictureLoaded(user);
+            return;
+        }
+        user.ProfilePictureLoadingComplete += OnPictureLoaded;
+        user.LoadProfilePicture(64, 64);
+    }
+
+    private void OnPictureLoaded(ISocialUser user)
+    {
+        user.ProfilePictureLoadingComplete -= OnPictureLoaded;
+        if (user.ProfilePicture is not { PictureSprite: { } picture } source)
+            return;
+        avatarContainer?.AddPicture(source.DataSource ?? "", picture);
+        fbAvatar.OrNull()?.Init(picture);
+    }
+
+    /// <summary>Marks the avatar as picked; it becomes the player's only with Continue.</summary>
+    public void OnAvatarClicked(AvatarView view)
+    {
+        if (selectedAvatar.Exists())
+        {
+            // On the view itself, over its picture: a frame among the grid's cells would take a cell of its own.
+            selectedAvatar.SetActive(true);
+            selectedAvatar.Transform.SetParent(view.Transform, keepWorld: false);
+            selectedAvatar.Transform.LocalPosition = Vector3.Zero;
+            selectedAvatar.Transform.BringToFront();
+        }
+        selectedAvatarName =
+            view.SceneObject.Name == "avatarFB"
+                ? social?.User?.ProfilePicture?.DataSource ?? ""
+                : view.SceneObject.Name;
     }
 
     /// <summary>Any argument asks for the social login at once, as the settings' social button does.</summary>
@@ -91,6 +192,7 @@ public sealed class ChangeNamePopup : EngineUIPopup
     {
         if (waitingForLogin && social is not null)
             social.LoginCompleted -= OnLoginCompleted;
+        social?.User?.ProfilePictureLoadingComplete -= OnPictureLoaded;
         userNameInput.OrNull()?.Changed -= OnNameChanged;
         if (focusWaiter is not null)
             StopRoutine(focusWaiter);
@@ -109,6 +211,12 @@ public sealed class ChangeNamePopup : EngineUIPopup
             SendSettingChange("name", name);
             variables?.Set(userNameName, name);
             nameController.OrNull()?.SetNameChanged();
+            changed = true;
+        }
+        if (selectedAvatarName != oldAvatarName && avatarContainer is not null)
+        {
+            avatarContainer.CurrentAvatarName = selectedAvatarName;
+            SendSettingChange("avatar", avatarContainer.CurrentAvatarName);
             changed = true;
         }
         if (changed)

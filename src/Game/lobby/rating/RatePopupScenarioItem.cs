@@ -24,6 +24,7 @@ public sealed class RatePopupScenarioItem : AbstractScenarioItem, IGameEventObse
     private JSONNode serverSettings = new JSONClass();
     private JSONNode userPrefs = new JSONClass();
     private int levelFrom = -1;
+    private int passedQuests = -1;
     private ILevelManager? levelManager;
     private IGameEventObserverble? eManager;
     private PersistentPrefsManager? prefsManager;
@@ -31,6 +32,10 @@ public sealed class RatePopupScenarioItem : AbstractScenarioItem, IGameEventObse
     private bool parseExceptionHappened;
 
     public string RatingPopupName => ratingPopupName;
+
+    /// <summary>Quests finished since the last request, read once from the saved answers and counted on from there.</summary>
+    public int PassedQuests =>
+        passedQuests >= 0 ? passedQuests : passedQuests = userPrefs.GetInt(RateSettings.QuestsPassed);
 
     public override bool IsRemovable => true;
 
@@ -56,7 +61,8 @@ public sealed class RatePopupScenarioItem : AbstractScenarioItem, IGameEventObse
             || Convert.ToInt32(state, CultureInfo.InvariantCulture) != QuestAbandoned
         )
             return;
-        userPrefs[RateSettings.QuestsPassed] = Text(userPrefs.GetInt(RateSettings.QuestsPassed) + 1);
+        passedQuests = PassedQuests + 1;
+        userPrefs[RateSettings.QuestsPassed] = Text(passedQuests);
         RateSettings.Save(prefsManager, userPrefs);
     }
 
@@ -86,7 +92,7 @@ public sealed class RatePopupScenarioItem : AbstractScenarioItem, IGameEventObse
             }
             if (DateTimeProvider.Now - shownAt < TimeSpan.FromDays(lastStars >= 1 ? 7 : 2))
                 return false;
-            if (!EnoughQuests(level, userPrefs.GetInt(RateSettings.QuestsPassed)))
+            if (!EnoughQuests(level, PassedQuests))
                 return false;
         }
         return levelFrom < 1 || level >= levelFrom;
@@ -109,6 +115,7 @@ public sealed class RatePopupScenarioItem : AbstractScenarioItem, IGameEventObse
             return;
         }
         userPrefs[RateSettings.LastShowTime] = DateTimeProvider.Now.ToString("G", CultureInfo.InvariantCulture);
+        passedQuests = 0;
         userPrefs[RateSettings.QuestsPassed] = "0";
         userPrefs[RateSettings.ShownAtLevel] = Text(levelManager?.GetUserLevel() ?? 0);
         userPrefs[RateSettings.ShowCount] = Text(userPrefs.GetInt(RateSettings.ShowCount) + 1);

@@ -1,25 +1,36 @@
 using Quillmere.Core.EventIds;
 using Quillmere.Core.Flow;
+using Quillmere.Data.UserData;
 using Quillmere.Shop.Offers.Special;
 using Quillmere.Startup.Bundles;
+using Quillmere.Startup.Bundles.Loading;
 using Quillmere.Startup.Scenes;
+using Quillmere.Story.Dialogue;
+using Quillmere.Story.Quests.Triggers;
+using Quillmere.UI.Popups;
 using Sales;
 
 namespace Quillmere.Lobby.Scenarios;
 
 /// <summary>
 /// What runs once when the lobby opens, before its idle queue: at most one crunch item (a start that may leave the
-/// lobby), then at most one special idle item, then completion, which lets the queue start.
+/// lobby), then at most one special idle item, then completion, which lets the queue start. This plain form waits for
+/// the story's triggers, its database and the player's data, and for the lobby's parts that come from bundles.
 /// </summary>
-public abstract class BaseLobbyStartScenario : Component
+public class BaseLobbyStartScenario : Component
 {
     public const string AssetBundleVariantEvent = "Lobby.AssetBundleVariant";
+    protected const float TooLongSeconds = 120f;
 
     [Authored]
     protected AbstractScenarioItem[] crunchItems = [];
 
     [Authored]
     protected List<AbstractScenarioItem?> idleItems = [];
+
+    /// <summary>Parts of the lobby loaded from bundles that must stand before the loading screen goes.</summary>
+    [Authored]
+    protected SceneObjectFromAssetBundle[] objectsToWait = [];
 
     protected IGameEventObserverble? eventManager;
     protected SceneLoaderManager? sceneLoaderManager;
@@ -48,7 +59,63 @@ public abstract class BaseLobbyStartScenario : Component
         yield return InitCoroutine(sceneLoaderManager);
     }
 
-    protected abstract IEnumerator InitCoroutine(SceneLoaderManager? loader);
+    protected virtual IEnumerator InitCoroutine(SceneLoaderManager? loader)
+    {
+        // Input stays locked after this form's start: the lobby that uses it lets go when its own opening is over.
+        D.I<IUILocker>()?.LockGui(isInvisibleLocker: true);
+        var factories = D.I<DialogueFactoriesController>().OrNull();
+        var dialogueSystem = D.I<DialogueSystemController>().OrNull();
+        var userDataBinder = D.I<BaseUserDataBinder>().OrNull();
+        loader?.HoldLoader();
+        var offerLobbyController = SceneComponentProvider.GetComponent(typeof(IOfferController)) as IOfferController;
+        DebugConsole.Log("BaseLobbyStartScenario started holding loader");
+        var startedAt = Clock.RealTime;
+        while (
+            factories is not { Initialized: true }
+            || dialogueSystem is not { IsDatabaseInitialized: true }
+            || userDataBinder is not { IsInited: true }
+        )
+        {
+            yield return Wait.Frame;
+            if (Clock.RealTime - startedAt <= TooLongSeconds)
+                continue;
+            DebugConsole.Log("Too long waiting for lobby to init:", LogKind.Warning);
+            DebugConsole.Log(
+                "dialogueFactoriesController.Initialized: " + Flag(factories?.Initialized),
+                LogKind.Warning
+            );
+            DebugConsole.Log(
+                "dialogueSystemController.IsDatabaseInitialized: " + Flag(dialogueSystem?.IsDatabaseInitialized),
+                LogKind.Warning
+            );
+            DebugConsole.Log("userDataBinder.IsInited: " + Flag(userDataBinder?.IsInited), LogKind.Warning);
+        }
+        yield return Wait.Frame;
+        yield return WaitForAllAdditionalObjects();
+        SendStartLobbyEvent();
+        DebugConsole.Log("Waiting for StopHoldingLoader");
+        if (loader is not null)
+            yield return loader.StopHoldingLoader();
+        DebugConsole.Log("StopHoldingLoader completed");
+        SendAssetBundleVariantEvent();
+        yield return Wait.Frame;
+        TrySwitchMainOfferManager();
+        offerLobbyController?.InitOfferLobbyController();
+        yield return DoScenario(loader);
+        SendFakeQuestState(null);
+    }
+
+    protected static string Flag(bool? value) => value == true ? "True" : "False";
+
+    /// <summary>Starts loading every bundled part of the lobby, then waits until each has its copy in the scene.</summary>
+    protected IEnumerator WaitForAllAdditionalObjects()
+    {
+        foreach (var part in objectsToWait)
+            part.OrNull()?.LoadAsync();
+        foreach (var part in objectsToWait)
+            while (part.Exists() && part.SpawnedObject is null)
+                yield return Wait.Frame;
+    }
 
     protected IEnumerator DoScenario(SceneLoaderManager? loader)
     {
@@ -71,7 +138,9 @@ public abstract class BaseLobbyStartScenario : Component
         return false;
     }
 
-    protected abstract bool NeedToTryStartSomeSpecialIdle();
+    /// <summary>Back from a quest scene the player has seen the lobby's welcome already.</summary>
+    protected virtual bool NeedToTryStartSomeSpecialIdle() =>
+        DialogueManager.QuestSceneManager?.LobbyToLobbyPasser.fromQuestScene != true;
 
     protected bool TryStartSomeSpecialIdle()
     {

@@ -264,7 +264,7 @@ public sealed class TryFixQuestsScenario : AbstractScenarioItem
                 questController?.AbandonQuest(title);
         }
         place.TryToCompleteLocation();
-        return place.IsCompleted && !place.IsEventPlace;
+        return place.IsLocationCompleted && !place.IsEventPlace;
     }
 
     // A quest leading only to quests of its own place that are all done can no longer matter; one leading elsewhere

@@ -12,8 +12,6 @@ namespace Quillmere.Lobby.Scenarios;
 /// </summary>
 public sealed class VeskalLobbyStartScenario : BaseLobbyStartScenario
 {
-    private const float TooLongSeconds = 120f;
-
     [Authored]
     private List<AbstractScenarioItem> iconItems = [];
 

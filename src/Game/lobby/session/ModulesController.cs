@@ -2,6 +2,7 @@ using Quillmere.Core.Json;
 using Quillmere.Core.Logging;
 using Quillmere.Data;
 using Quillmere.Data.UserData;
+using Quillmere.Lobby.Binding;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
 using Quillmere.Social.Client;
@@ -359,6 +360,8 @@ public class ModulesController : Component
             reloader.Reload();
             while (!reloader.IsReloadComplete)
                 yield return Wait.Frame;
+            if (reloader.wasSuccessfulSync)
+                D.I<UserDataBinder>().OrNull()?.OnUserDataResetted();
         }
         uiLocker?.UnlockGui(false);
         if (syncWarningCoroutine is not null)

@@ -1,3 +1,4 @@
+using Quillmere.Analytics.Notifiers;
 using Quillmere.Analytics.Product;
 using Quillmere.Core.Bus;
 using Quillmere.Core.Parameters;
@@ -5,6 +6,7 @@ using Quillmere.Debug.Saves;
 using Quillmere.Lobby.Rating;
 using Quillmere.Lobby.Session;
 using Quillmere.Notifications;
+using Quillmere.Social.Avatars;
 using Quillmere.Social.Client;
 using Quillmere.Social.Widgets;
 using Quillmere.Startup.Settings;
@@ -54,6 +56,16 @@ public sealed class SettingsTab : Component
     [Authored]
     private SceneObject? notificationGOOff;
 
+    /// <summary>Says in words whether reminders are on, for a player who does not read the switch.</summary>
+    [Authored]
+    private LocalizedLabel? notificationLabel;
+
+    [Authored]
+    private string notificationOnLocKey = "notification_on";
+
+    [Authored]
+    private string notificationOffLocKey = "notification_off";
+
     [Authored]
     private string supportEmail = "support@quillmere.invalid";
 
@@ -91,16 +103,35 @@ public sealed class SettingsTab : Component
     private SceneObject? fbNotConnectedButtonBottom;
 
     [Authored]
+    private Image? fbAvatar;
+
+    [Authored]
     private bool _trackLogoutEvent = true;
 
+    /// <summary>The players' circle and the picture board of the game; the "community" parameters may name others.</summary>
+    [Authored]
+    private string facebookGroupUrl = "https://quillmere.example/circle";
+
+    [Authored]
+    private string instagramPageUrl = "https://quillmere.example/board";
+
     public const string FB_GAMEPARAMETERS_KEY = "fb_allowed";
+    public const string RATE_POPUP = "RatingCollection/RatingCollection";
+    public const string RATE_SERVER_SETTINGS = "RateSettings";
+    public const string CommunityParameters = "community";
 
     private GameSettings? gameSettings;
     private IPopupManager? popupManager;
     private ModulesController? modulesController;
     private ISocialNetworkService? social;
+    private GameSettingsNotifier? settingsNotifier;
+    private UserAvatarContainer? avatarContainer;
     private bool isFbAllowed;
+    private bool isSocialLoggedIn;
     private bool waitingForLogout;
+    private ISocialUser? waitingForPicture;
+
+    public bool IsSocialLoggedIn => isSocialLoggedIn;
 
     protected override void OnCreate()
     {
@@ -108,6 +139,8 @@ public sealed class SettingsTab : Component
         popupManager = D.I<IPopupManager>();
         modulesController = D.I<ModulesController>();
         social = D.I<ISocialNetworkService>();
+        settingsNotifier = D.I<GameSettingsNotifier>();
+        avatarContainer = D.I<UserAvatarContainer>();
         isFbAllowed = D.I<GameParameters>()?.Data.GetBool(FB_GAMEPARAMETERS_KEY) ?? false;
     }
 
@@ -117,6 +150,8 @@ public sealed class SettingsTab : Component
     {
         if (waitingForLogout && social is not null)
             social.LogoutCompleted -= OnLogoutCompleted;
+        if (waitingForPicture is not null)
+            waitingForPicture.ProfilePictureLoadingComplete -= OnPictureLoaded;
     }
 
     // The player may have allowed notifications in the system's settings meanwhile.
@@ -232,16 +267,85 @@ public sealed class SettingsTab : Component
                     this
                 )
             );
-        RefreshSocial();
+        RefreshBottomSocial();
+        if (social is not { IsLogIn: true })
+        {
+            if (avatarContainer is not null)
+                avatarContainer.CurrentAvatar = null;
+            SetFacebook(false);
+        }
     }
 
-    /// <summary>The top pair follows the login where the parameters allow the social login; the bottom pair always.</summary>
     private void RefreshSocial()
     {
-        var loggedIn = social is { IsLogIn: true };
+        RefreshBottomSocial();
+        SetFacebook(social is { IsLogIn: true });
+    }
+
+    private void RefreshBottomSocial() =>
+        Show(fbConnectedButtonBottom, fbNotConnectedButtonBottom, social is { IsLogIn: true });
+
+    /// <summary>
+    /// The top pair follows the login where the parameters allow the social login. Logged in, the picture is the
+    /// social network's, fetched once; logged out, the player's own avatar.
+    /// </summary>
+    public void SetFacebook(bool loggedIn)
+    {
+        isSocialLoggedIn = loggedIn;
         fbConnectedButton.OrNull()?.SetActive(loggedIn && isFbAllowed);
         fbNotConnectedButton.OrNull()?.SetActive(!loggedIn && isFbAllowed);
-        Show(fbConnectedButtonBottom, fbNotConnectedButtonBottom, loggedIn);
+        if (!fbAvatar.Exists())
+            return;
+        if (!loggedIn)
+        {
+            fbAvatar.Sprite = avatarContainer?.CurrentAvatar;
+            return;
+        }
+        if (social?.User is not { } user)
+            return;
+        if (user.ProfilePicture is not { IsPictureLoaded: false })
+        {
+            OnPictureLoaded(user);
+            return;
+        }
+        if (waitingForPicture is null)
+        {
+            waitingForPicture = user;
+            user.ProfilePictureLoadingComplete += OnPictureLoaded;
+        }
+        user.LoadProfilePicture(64, 64);
+    }
+
+    private void OnPictureLoaded(ISocialUser user)
+    {
+        if (waitingForPicture is not null)
+            waitingForPicture.ProfilePictureLoadingComplete -= OnPictureLoaded;
+        waitingForPicture = null;
+        if (user.ProfilePicture is { PictureSprite: { } picture } source && avatarContainer is not null)
+            avatarContainer.AddPicture(source.DataSource ?? "", picture);
+        if (fbAvatar.Exists())
+            fbAvatar.Sprite = user.ProfilePicture?.PictureSprite ?? avatarContainer?.CurrentAvatar;
+    }
+
+    /// <summary>The rating's stars straight from the settings, with the rating settings kept for the popup.</summary>
+    public void OpenRatingPopup()
+    {
+        var prefs = D.I<Data.Prefs.PersistentPrefsManager>();
+        var serverSettings = RateSettings.Server(prefs);
+        prefs?.Set(RATE_SERVER_SETTINGS, serverSettings.ToString());
+        popupManager?.OpenPopup(RATE_POPUP, popup => popup.ObjectiveInit([serverSettings]));
+    }
+
+    public void OnFacebookGroupButtonClick() => OpenCommunityLink("group", facebookGroupUrl);
+
+    public void OnInstagramPageButtonClick() => OpenCommunityLink("page", instagramPageUrl);
+
+    private void OpenCommunityLink(string key, string fallback)
+    {
+        var url = D.I<GameParameters>()?.Data.GetString([CommunityParameters, key], fallback) ?? fallback;
+        if (url.Length > 0)
+            Quillmere.Core.Strings.URL.Open(url);
+        settingsNotifier.OrNull()?.SendClickNotif("community_" + key, true);
     }
 
     public void OnDeleteProgressButClick()
@@ -289,6 +393,7 @@ public sealed class SettingsTab : Component
         var on = manager.NotificationOn && StaticPushNotificationAvailability.ArePushNotificationsAvailable;
         notificationSwitch.OrNull()?.Follow(on);
         Show(notificationGOOn, notificationGOOff, on);
+        notificationLabel.OrNull()?.Show(on ? notificationOnLocKey : notificationOffLocKey);
     }
 
     private static void Show(SceneObject? on, SceneObject? off, bool isOn)

@@ -30,6 +30,23 @@ public sealed class AnimStateEventBehaviour : StateBehaviour
     }
 }
 
+/// <summary>
+/// Tells when a group of animator states is entered and left. Our animators have no nested machines, so the state
+/// that carries it stands for the group: its entry is the group's entry, its exit the group's exit.
+/// </summary>
+public sealed class AnimSubMachineEventBehaviour : StateBehaviour
+{
+    public bool isIdleSubTree;
+    public bool hasLoopedState = true;
+
+    public event Action<AnimSubMachineEventBehaviour>? SubMachineEntered;
+    public event Action<AnimSubMachineEventBehaviour>? OnSubMachineExited;
+
+    public override void OnStateEnter(Animator animator, StateInfo state, int layer) => SubMachineEntered?.Invoke(this);
+
+    public override void OnStateExit(Animator animator, StateInfo state, int layer) => OnSubMachineExited?.Invoke(this);
+}
+
 /// <summary>A lobby bird that has landed either pecks or takes off again, as a coin falls.</summary>
 public sealed class BirdEatStateMachine : StateBehaviour
 {

@@ -1,4 +1,5 @@
 using Quillmere.Core.Flow;
+using Quillmere.Story.Quests;
 
 namespace Quillmere.Lobby.Tutorials;
 
@@ -15,6 +16,7 @@ public abstract class BaseLobbyTutorialScenario : AbstractScenarioItem
     private AbstractLobbyTutorial[] tutorials = [];
 
     private AbstractLobbyTutorial? currentTutorial;
+    private QuestController? questController;
     private Tween? delayed;
     private bool isGoingToQuit;
 
@@ -37,7 +39,15 @@ public abstract class BaseLobbyTutorialScenario : AbstractScenarioItem
 
     public override bool IsRemovable => IsAllTutorialsCompleted;
 
-    private bool hasStartDelay => startDelay > 0f && !IsRemovable;
+    /// <summary>A pause before the lesson that the lobby would sit through locked.</summary>
+    public bool uiShouldBeLocked => startDelay > 0f && !IsRemovable;
+
+    /// <summary>The story has a quest waiting to be paid: the lessons wait for the story to have begun.</summary>
+    public bool AnyQuestIsAvailable =>
+        (questController ??= D.I<QuestController>()) is { } quests
+        && quests.GetAllQuests(QuestState.CanBeDone, sortByName: false).Length > 0;
+
+    public QuestState State(string questName) => questController?.GetQuestState(questName) ?? QuestState.Unassigned;
 
     protected override void OnQuit() => isGoingToQuit = true;
 
@@ -58,14 +68,17 @@ public abstract class BaseLobbyTutorialScenario : AbstractScenarioItem
         if (ILessonHold.LessonsWait)
             return false;
         currentTutorial = tutorials[index];
-        return currentTutorial.CanBeShowed() && CheckCustomCondition() && !currentTutorial.IsTutorialCompleted();
+        return AnyQuestIsAvailable
+            && currentTutorial.CanBeShowed()
+            && CheckCustomCondition()
+            && !currentTutorial.IsTutorialCompleted();
     }
 
     public override void Execute()
     {
         // The pause before a lesson leaves the lobby open: a press on Play meanwhile cancels the lesson (TryCancel), and
         // one that opens a tab holds it back (checked again as the pause ends).
-        if (hasStartDelay)
+        if (uiShouldBeLocked)
             delayed = Tweens.Delay(startDelay, ExecuteAfterDelay, SceneObject);
         else
             ExecuteInternal();

@@ -269,7 +269,7 @@ public sealed class TutorialVersionSelectorByGameParameter : Component
 public sealed class ElementsViewSelector : Component
 {
     [Authored]
-    private NamedObject[] map = [];
+    private ElementsMap[] map = [];
 
     public void Setup(IReadOnlyCollection<string>? names)
     {
@@ -278,20 +278,21 @@ public sealed class ElementsViewSelector : Component
         Dictionary<string, SceneObject> byName = [];
         foreach (var pair in map)
         {
-            if (string.IsNullOrEmpty(pair.name) || !pair.sceneObject.Exists())
+            if (string.IsNullOrEmpty(pair.elementName) || !pair.view.Exists())
                 break;
-            byName[pair.name.ToLowerInvariant()] = pair.sceneObject;
-            pair.sceneObject.SetActive(false);
+            byName[pair.elementName.ToLowerInvariant()] = pair.view;
+            pair.view.SetActive(false);
         }
         foreach (var name in names)
-            if (byName.TryGetValue(name.ToLowerInvariant(), out var shown))
+            if (name is not null && byName.TryGetValue(name.ToLowerInvariant(), out var shown))
                 shown.SetActive(true);
     }
 
+    /// <summary>The picture of one kind of element.</summary>
     [Authored]
-    public sealed class NamedObject
+    public sealed class ElementsMap
     {
-        public string name = "";
-        public SceneObject? sceneObject;
+        public string elementName = "";
+        public SceneObject? view;
     }
 }

@@ -1,5 +1,6 @@
 using Quillmere.Core.Tutorials;
 using Quillmere.Lobby.Scenarios;
+using Quillmere.Story.Chapters.Inventory;
 using Quillmere.Story.Locations;
 using Quillmere.UI.Panels;
 using Quillmere.UI.Popups;
@@ -47,6 +48,7 @@ public sealed class StartLobbyTutorial : LobbyTutorial<StartLobbyTutorialStep>
     private int substitutionIndex;
     private SceneObject? substitutionGO;
     private Transform? originObjectParent;
+    private bool isParentSaved;
     private IPopupManager? popupManager;
 
     public string AutoCompleteAfterQuest => autoCompleteAfterQuest;
@@ -114,14 +116,50 @@ public sealed class StartLobbyTutorial : LobbyTutorial<StartLobbyTutorialStep>
                 )
                     popupManager?.OpenPopup(step.tutorialObjectName);
                 yield break;
+            case StartTutorialScenario.TutorialObjectType.startQuest:
+                // The clue panel starts the quest: the lesson is over as soon as the level's target popup comes.
+                Listen(S.DI<InventoryPanel>(), found);
+                if (popupManager is not null)
+                    popupManager.OpeningPopup += OnLvlTargetPopupOpened;
+                yield break;
+            case StartTutorialScenario.TutorialObjectType.openInventory:
+                Listen(S.DI<InventoryPanel>(), found);
+                yield break;
             case StartTutorialScenario.TutorialObjectType.pause:
                 if (Core.Strings.StringTools.FloatTryParse(step.tutorialObjectName, out var seconds))
                     yield return Wait.RealSeconds(seconds);
                 yield break;
             default:
-                // No element of its own (or the clue panel, which the lobby does not show yet): the step is passed over.
+                // No element of its own: the step is passed over.
                 yield break;
         }
+    }
+
+    public void OnLvlTargetPopupOpened(Popup popup)
+    {
+        if (popupManager is not null)
+            popupManager.OpeningPopup -= OnLvlTargetPopupOpened;
+        CompleteTutorial();
+    }
+
+    public override void EndStep()
+    {
+        if (currentTutorialObject is InventoryPanel panel)
+            panel.SceneObject.GetComponent<Animator>().OrNull()?.SetTrigger("close");
+        base.EndStep();
+    }
+
+    /// <summary>The clue panel goes back to its own place in the lobby, however the lesson ended.</summary>
+    private void PutPanelBack(InventoryPanel panel)
+    {
+        var item = panel.SceneObject;
+        if (originObjectParent.Exists() && item.Transform.Parent != originObjectParent)
+        {
+            item.Transform.SetParent(originObjectParent, keepWorld: true);
+            item.Transform.SiblingIndex = substitutionIndex;
+            item.Transform.LocalScale = originObjectScale;
+        }
+        isParentSaved = false;
     }
 
     private static QuestButton? FirstStandingQuestButton()
@@ -178,6 +216,21 @@ public sealed class StartLobbyTutorial : LobbyTutorial<StartLobbyTutorialStep>
             yield break;
         target.CloseButton.OrNull()?.SceneObject.SetActive(false);
         var item = target.SceneObject;
+        if (target is InventoryPanel)
+        {
+            // Its place in the lobby is kept once, so a second step over the panel still knows where it lives.
+            if (!isParentSaved)
+            {
+                originObjectParent = item.Transform.Parent;
+                substitutionIndex = item.Transform.SiblingIndex;
+                originObjectScale = item.Transform.LocalScale;
+                isParentSaved = true;
+            }
+            blob.OrNull()?.SetTutorialObject(item);
+            if (ignoreBackButton)
+                D.I<IBackButtonReceiversRegistrator>()?.UnregisterReceiver(this);
+            yield break;
+        }
         originObjectParent = item.Transform.Parent;
         if (item.GetComponentInChildren<PanelItemView>() is { } panelItem)
         {
@@ -229,7 +282,15 @@ public sealed class StartLobbyTutorial : LobbyTutorial<StartLobbyTutorialStep>
     protected override void CleanUpAfterStep(bool destroy)
     {
         base.CleanUpAfterStep(destroy);
-        if (currentTutorialObject is { } target && target.SceneObject.Exists())
+        if (destroy && popupManager is not null)
+            popupManager.OpeningPopup -= OnLvlTargetPopupOpened;
+        if (currentTutorialObject is InventoryPanel panel && panel.SceneObject.Exists())
+        {
+            PutPanelBack(panel);
+            if (((ITutorialObject)panel).Button is { } pressed && pressed.Exists())
+                pressed.Clicked -= EndStep;
+        }
+        else if (currentTutorialObject is { } target && target.SceneObject.Exists())
         {
             var item = target.SceneObject;
             if (originObjectParent.Exists() && item.Transform.Parent != originObjectParent)

@@ -1,3 +1,5 @@
+using Quillmere.Startup.Bundles.Storages;
+
 namespace Quillmere.Story.Barks;
 
 /// <summary>A small bubble with a picture that tells what a character is about to do; it stays until hidden.</summary>
@@ -50,9 +52,29 @@ public class UIBarkIntentionBlob : AbstractBarkIntentionBlob
     [Authored]
     private Vector2 anchorOffset = new(0f, 2.2f);
 
+    [Authored]
+    private float marginTop = 220f;
+
+    [Authored]
+    private float marginBot = 40f;
+
+    [Authored]
+    private float marginLeft = 40f;
+
+    [Authored]
+    private float marginRight = 40f;
+
+    /// <summary>The icons by name that a sequence may show.</summary>
+    [Authored]
+    private SpritesStorage? spritesStorage;
+
+    /// <summary>Where the bubble stands; the template may set one, else it is the named character of the place.</summary>
+    [Authored]
     protected Transform? blobAnchor;
 
-    protected override Sprite? LoadIcon(string iconName) => Resources.Load<Sprite>(iconName);
+    protected Camera? blobCamera;
+
+    protected override Sprite? LoadIcon(string iconName) => spritesStorage?.Sprite(iconName);
 
     protected override void SetupBlob(Sprite? sprite)
     {
@@ -61,14 +83,33 @@ public class UIBarkIntentionBlob : AbstractBarkIntentionBlob
         appearTween.OrNull()?.PlayForward();
     }
 
-    protected override void SetupFollowTarget() => blobAnchor = Scene.FindNamed(characterName)?.Transform;
+    protected override void SetupFollowTarget()
+    {
+        blobAnchor ??= Scene.FindNamed(characterName)?.Transform;
+        blobCamera = blobAnchor.Exists() ? Canvas.CameraOf(blobAnchor) : null;
+    }
 
     protected override void FollowTarget()
     {
         if (!blobAnchor.Exists() || Transform.Parent is not { } parent)
             return;
-        var screen = Canvas.WorldToScreen(Canvas.CameraOf(blobAnchor), blobAnchor.Position + anchorOffset.WithZ());
-        Transform.LocalPosition = Canvas.ScreenToLocal(parent, screen).WithZ();
+        var screen = Canvas.WorldToScreen(
+            blobCamera ?? Canvas.CameraOf(blobAnchor),
+            blobAnchor.Position + anchorOffset.WithZ()
+        );
+        var local = Canvas.ScreenToLocal(parent, screen);
+        if (Transform is not RectTransform rect || parent is not RectTransform area)
+        {
+            Transform.LocalPosition = local.WithZ();
+            return;
+        }
+        // Pushed back inside the screen by what it overhangs, the top and right first, then the bottom and left.
+        var (size, half) = (rect.Size * 0.5f, area.Size * 0.5f);
+        var x = local.X - MathF.Max(0f, local.X + size.X - (half.X - marginRight));
+        var y = local.Y - MathF.Max(0f, local.Y + size.Y - (half.Y - marginTop));
+        x += MathF.Max(0f, -half.X + marginLeft - (x - size.X));
+        y += MathF.Max(0f, -half.Y + marginBot - (y - size.Y));
+        rect.LocalPosition = new Vector3(x, y, 0f);
     }
 
     public override void Hide()

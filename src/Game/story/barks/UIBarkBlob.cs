@@ -8,8 +8,18 @@ namespace Quillmere.Story.Barks;
 /// </summary>
 public class UIBarkBlob : AbstractBarkBlob
 {
+    /// <summary>What the bubble leaves free at the screen's edges, in the screen's units.</summary>
     [Authored]
-    private Vector4 margins = new(40f, 220f, 40f, 40f);
+    private float marginTop = 220f;
+
+    [Authored]
+    private float marginBot = 40f;
+
+    [Authored]
+    private float marginLeft = 40f;
+
+    [Authored]
+    private float marginRight = 40f;
 
     [Authored]
     private Label? label;
@@ -27,6 +37,9 @@ public class UIBarkBlob : AbstractBarkBlob
     private Color originalColor;
     private bool colorKnown;
     protected Transform? blobAnchor;
+
+    /// <summary>The camera that shows the speaker the bubble points at.</summary>
+    protected Camera? blobCamera;
 
     public override float AppearAnimDuration => appearTween.Exists() ? appearTween.Duration : 0f;
 
@@ -53,8 +66,15 @@ public class UIBarkBlob : AbstractBarkBlob
         label.Color = text.emphases is [var first, ..] ? first.color : originalColor;
     }
 
-    protected override void SetupFollowTarget() =>
-        blobAnchor = Subtitle?.speakerInfo?.transform is { } speaker
+    protected override void SetupFollowTarget()
+    {
+        blobAnchor = GetBlobAnchor();
+        blobCamera = blobAnchor.Exists() ? Canvas.CameraOf(blobAnchor) : null;
+    }
+
+    /// <summary>The point over the speaker where the tail points: its bark mark, or the speaker itself.</summary>
+    protected virtual Transform? GetBlobAnchor() =>
+        Subtitle?.speakerInfo?.transform is { } speaker
             ? speaker.SceneObject.GetComponentInChildren<BarkBlobPosition>()?.BarkPosition ?? speaker
             : null;
 
@@ -62,7 +82,10 @@ public class UIBarkBlob : AbstractBarkBlob
     {
         if (!blobAnchor.Exists() || Transform.Parent is not { } parent)
             return;
-        var screen = Canvas.WorldToScreen(Canvas.CameraOf(blobAnchor), blobAnchor.Position + anchorOffset.WithZ());
+        var screen = Canvas.WorldToScreen(
+            blobCamera ?? Canvas.CameraOf(blobAnchor),
+            blobAnchor.Position + anchorOffset.WithZ()
+        );
         var local = Canvas.ScreenToLocal(parent, screen);
         if (Transform is not RectTransform rect || parent is not RectTransform area)
         {
@@ -74,16 +97,16 @@ public class UIBarkBlob : AbstractBarkBlob
         var x = left ? local.X - size.X * 0.5f : local.X + size.X * 0.5f;
         var y = local.Y + size.Y * 0.5f;
         var half = area.Size * 0.5f;
-        // Kept inside the screen, its margins left free: left, top, right, bottom.
+        // Kept inside the screen with its margins left free; the left and bottom edges win over the others.
         x = Math.Clamp(
             x,
-            -half.X + margins.X + size.X * 0.5f,
-            MathF.Max(-half.X + margins.X + size.X * 0.5f, half.X - margins.Z - size.X * 0.5f)
+            -half.X + marginLeft + size.X * 0.5f,
+            MathF.Max(-half.X + marginLeft + size.X * 0.5f, half.X - marginRight - size.X * 0.5f)
         );
         y = Math.Clamp(
             y,
-            -half.Y + margins.W + size.Y * 0.5f,
-            MathF.Max(-half.Y + margins.W + size.Y * 0.5f, half.Y - margins.Y - size.Y * 0.5f)
+            -half.Y + marginBot + size.Y * 0.5f,
+            MathF.Max(-half.Y + marginBot + size.Y * 0.5f, half.Y - marginTop - size.Y * 0.5f)
         );
         rect.LocalPosition = new Vector3(x, y, 0f);
     }

@@ -43,10 +43,10 @@ public sealed class ChapterCompleteOpener : Component
     private void Watch(QuestLocation? place)
     {
         if (watched.Exists())
-            watched.Completed -= OnCompleted;
+            watched.LocationCompleted -= OnCompleted;
         watched = place is { IsEventPlace: false } ? place : null;
         if (watched.Exists())
-            watched.Completed += OnCompleted;
+            watched.LocationCompleted += OnCompleted;
     }
 
     public void OnCompleted(QuestLocation completed)

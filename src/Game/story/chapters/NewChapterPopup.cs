@@ -61,7 +61,7 @@ public sealed class NewChapterPopup : EngineUIPopup
                 chapterText.Text = $"{Localization.Get(QuestPanel.ChapterKey)} {next.index}";
         }
         CollectQuests(places?.CurrentLocation.OrNull() ?? S.DI<QuestLocation>());
-        Send("screen_show", action: null);
+        SendScreenShowEvent();
     }
 
     /// <summary>
@@ -89,8 +89,8 @@ public sealed class NewChapterPopup : EngineUIPopup
         if (clicked)
             return;
         clicked = true;
-        Send("meta_new_project", action: null);
-        Send("screen_action", ACTION_BEGIN);
+        SendNewProjectEvent();
+        SendActionEvent(ACTION_BEGIN);
         if (D.I<BaseQuestController>() is { } controller)
             foreach (var quest in quests)
                 if (quest.RequiredStars > 0)
@@ -103,7 +103,7 @@ public sealed class NewChapterPopup : EngineUIPopup
 
     public void OnCloseButtonClick()
     {
-        Send("screen_action", ACTION_CLOSE);
+        SendActionEvent(ACTION_CLOSE);
         onCloseButton();
     }
 
@@ -118,15 +118,29 @@ public sealed class NewChapterPopup : EngineUIPopup
         onCloseButton();
     }
 
-    private void Send(string eventName, string? action)
+    public void SendScreenShowEvent()
     {
-        var args = new GameEventsArgs(this);
+        var args = FillEventArgs(new GameEventsArgs(this));
+        args.SetArg("screen", SCREEN_NAME);
+        D.I<IGameEventObserverble>()?.Notify("screen_show", args);
+    }
+
+    public void SendNewProjectEvent() =>
+        D.I<IGameEventObserverble>()?.Notify("meta_new_project", FillEventArgs(new GameEventsArgs(this)));
+
+    public void SendActionEvent(string action)
+    {
+        var args = FillEventArgs(new GameEventsArgs(this));
+        args.SetArg("screen", SCREEN_NAME);
+        args.SetArg("action", action);
+        D.I<IGameEventObserverble>()?.Notify("screen_action", args);
+    }
+
+    /// <summary>What every event of the popup tells: the next place and the player's level.</summary>
+    public GameEventsArgs FillEventArgs(GameEventsArgs args)
+    {
         args.SetArg("project_id", next?.locationTemplateName ?? "");
         args.SetArg("level_number", D.I<AbstractGEManager>()?.getLevelManager()?.GetUserLevel() ?? 0);
-        if (eventName != "meta_new_project")
-            args.SetArg("screen", SCREEN_NAME);
-        if (action is not null)
-            args.SetArg("action", action);
-        D.I<IGameEventObserverble>()?.Notify(eventName, args);
+        return args;
     }
 }

@@ -34,6 +34,7 @@ public sealed class DialogueDatabase
     public List<Conversation> conversations = [];
     public List<FocusGroup> focusGroups = [];
     public List<string> databaseTags = [];
+    public SyncInfo syncInfo = new();
     public int maxKnownConversationId = -1;
     private Dictionary<int, Conversation>? conversationsMap;
 
@@ -315,4 +316,21 @@ public sealed class DialogueDatabase
     }
 
     public override string ToString() => $"DialogueDatabase '{Name}'";
+}
+
+/// <summary>
+/// Which records the writers' tool copies into this database from others, and from which. Only the writing side
+/// reads it; the game carries it along unchanged.
+/// </summary>
+public sealed class SyncInfo
+{
+    public bool syncActors;
+    public bool syncItems;
+    public bool syncLocations;
+    public bool syncVariables;
+    public bool syncFocusGroups;
+    public string syncActorsDatabase = "";
+    public string syncItemsDatabase = "";
+    public string syncLocationsDatabase = "";
+    public string syncVariablesDatabase = "";
 }

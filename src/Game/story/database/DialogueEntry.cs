@@ -1,3 +1,5 @@
+using Quillmere.Lobby.Scenarios.Iso;
+
 namespace Quillmere.Story.Database;
 
 /// <summary>One node of a conversation: who speaks, what, what it costs, and where it leads.</summary>
@@ -32,6 +34,12 @@ public sealed class DialogueEntry
     public DialogueUIMode dialogueUIMode;
     public ActorPosition actorPosition = ActorPosition.Auto;
 
+    /// <summary>The lobby characters' scripts that play with this line.</summary>
+    public IsoActionSequenceSelector isoActionSequenceContainer = new();
+
+    /// <summary>Where the node stands in the writers' graph; the game does not read it.</summary>
+    public Rect canvasRect;
+
     public DialogueEntry() { }
 
     public DialogueEntry(DialogueEntry other)
@@ -62,6 +70,8 @@ public sealed class DialogueEntry
         overrideSequences = [.. other.overrideSequences];
         dialogueUIMode = other.dialogueUIMode;
         actorPosition = other.actorPosition;
+        isoActionSequenceContainer = new IsoActionSequenceSelector(other.isoActionSequenceContainer);
+        canvasRect = other.canvasRect;
     }
 
     public string? Title

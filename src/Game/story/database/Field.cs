@@ -35,6 +35,9 @@ public sealed class Field
         typeString = type.ToString();
     }
 
+    public Field(StoryImport.Field imported)
+        : this(imported.Title, imported.Value, TypeOf(imported.Type)) => typeString = imported.Type;
+
     public Field(Field other)
         : this(other.title, other.value, other.type) => typeString = other.typeString;
 

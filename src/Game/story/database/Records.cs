@@ -101,6 +101,7 @@ public class Item : Asset
     /// <summary>The item's picture: a sprite path in <c>fullPath</c>.</summary>
     public PathAndBundleNamePair imageSourcePath = new();
     public int reverseTextureScale;
+    private Texture? itemImage;
     private Sprite? itemSprite;
 
     public Item() { }
@@ -110,8 +111,8 @@ public class Item : Asset
 
     public bool IsItem => LookupBool("Is Item");
 
-    /// <summary>The picture's texture; this game draws pictures from atlases, so it is the picture itself.</summary>
-    public Sprite? ItemImage => ItemSprite;
+    /// <summary>The texture the item's picture is cut from.</summary>
+    public Texture? ItemImage => ItemSprite is not null ? itemImage : null;
 
     public Sprite? ItemSprite
     {
@@ -120,6 +121,7 @@ public class Item : Asset
             if (itemSprite is null && imageSourcePath.fullPath.Length > 0)
             {
                 itemSprite = Resources.Load<Sprite>(imageSourcePath.fullPath);
+                itemImage = itemSprite?.Texture;
                 if (itemSprite is not null)
                     reverseTextureScale = (int)MathF.Ceiling(100f / Sprite.PixelsPerUnit);
             }
@@ -204,6 +206,17 @@ public sealed class Link
         this.destinationConversationID = destinationConversationID;
         this.destinationDialogueID = destinationDialogueID;
     }
+
+    /// <summary>An exported link: a conversation id left at 0 means the link's own conversation.</summary>
+    public Link(StoryImport.Link imported)
+        : this(
+            OwnWhenZero(imported.OriginConvoID, imported.ConversationID),
+            imported.OriginDialogID,
+            OwnWhenZero(imported.DestinationConvoID, imported.ConversationID),
+            imported.DestinationDialogID
+        ) => isConnector = imported.IsConnector;
+
+    private static int OwnWhenZero(int id, int own) => id == 0 && own > 0 ? own : id;
 
     public Link(Link other)
         : this(

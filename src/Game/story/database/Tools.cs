@@ -16,4 +16,19 @@ public static class Tools
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) ? number : 0f;
 
     public static bool StringToBool(string? text) => string.Equals(text, "True", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Below a ten-thousandth, negative values too: a time or weight that small counts as none.</summary>
+    public static bool ApproximatelyZero(float x) => x < 0.0001f;
+
+    /// <summary>Whether a list of records holds one of that name; no list holds none.</summary>
+    public static bool ContainsName<T>(IEnumerable<T>? assets, string? assetName)
+        where T : Asset
+    {
+        if (assets is null)
+            return false;
+        foreach (var asset in assets)
+            if (asset.Name == assetName)
+                return true;
+        return false;
+    }
 }

@@ -81,8 +81,8 @@ public class ConversationController : IConversationController
         this.endConversationHandler = endConversationHandler;
         IsActive = true;
         model.InformParticipants(ConversationStartMessageString);
-        view.FinishedSubtitle += OnFinishedSubtitle;
-        view.SelectedResponse += OnSelectedResponse;
+        view.FinishedSubtitleHandler += OnFinishedSubtitle;
+        view.SelectedResponseHandler += OnSelectedResponse;
         if (!delayStart)
             GotoState(model.FirstState);
         return this;
@@ -97,8 +97,8 @@ public class ConversationController : IConversationController
             Log.Info(DialogueLog.Format("{0}: Ending conversation."));
         if (view is not null)
         {
-            view.FinishedSubtitle -= OnFinishedSubtitle;
-            view.SelectedResponse -= OnSelectedResponse;
+            view.FinishedSubtitleHandler -= OnFinishedSubtitle;
+            view.SelectedResponseHandler -= OnSelectedResponse;
             view.Close();
         }
         model?.InformParticipants(ConversationEndMessageString);
@@ -172,7 +172,12 @@ public class ConversationController : IConversationController
     {
         if (model is null)
             return;
-        var destination = args.DestinationEntry;
+        // A menu cancelled by the player chose nothing: the conversation ends there.
+        if (args.DestinationEntry is not { } destination)
+        {
+            Close();
+            return;
+        }
         if (destination.price >= 1)
         {
             var purse = D.I<BaseResourcesController>();

@@ -183,12 +183,15 @@ public sealed class ConversationState(Subtitle subtitle, Response[] npcResponses
 }
 
 /// <summary>The entry that an answer chosen in a view leads to.</summary>
-public sealed class SelectedResponseEventArgs(Response response)
+public sealed class SelectedResponseEventArgs(Response? response)
 {
-    public Response response = response;
+    public Response? response = response;
 
-    public DialogueEntry DestinationEntry => response.destinationEntry;
+    public DialogueEntry? DestinationEntry => response?.destinationEntry;
 }
+
+/// <summary>Told of every line a conversation view starts.</summary>
+public delegate void DialogueEntrySpokenDelegate(Subtitle subtitle);
 
 /// <summary>An extra test of whether an entry may be offered; none by default.</summary>
 public delegate bool IsDialogueEntryValidDelegate(DialogueEntry dialogueEntry);

@@ -40,6 +40,9 @@ public static class DialogueManager
 
     public static ConversationModel? ConversationModel => Instance?.ConversationModel;
 
+    /// <summary>The dialogue panel in use, looked up again each time.</summary>
+    public static IDialogueUI? DialogueUI => Instance?.DialogueUI;
+
     public static bool AllowLuaExceptions => Instance?.AllowLuaExceptions ?? false;
 
     public static QuestSceneManager? QuestSceneManager => Instance?.QuestSceneManager;

@@ -207,6 +207,11 @@ public sealed partial class DialogueSystemController
     {
         var sequencer = SceneObject.AddComponent<Sequencer>();
         sequencer.displaySettings = displaySettings;
+        sequencer.UseCamera(
+            displaySettings.cameraSettings.sequencerCamera,
+            displaySettings.cameraSettings.alternateCameraObject,
+            displaySettings.cameraSettings.cameraAngles
+        );
         sequencer.disableInternalSequencerCommands = displaySettings.cameraSettings.disableInternalSequencerCommands;
         return sequencer;
     }

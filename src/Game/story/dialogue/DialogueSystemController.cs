@@ -51,10 +51,7 @@ public sealed partial class DialogueSystemController : Component
     [Authored]
     private LocalizedTextTable? localizedText;
 
-    private IDialogueUI? currentDialogueUI;
-    private IDialogueUI? originalDialogueUI;
-    private DisplaySettings? originalDisplaySettings;
-    private bool isOverrideUITemplate;
+    private readonly DialogueUISelector uiSelector;
     private IConversationController? conversationController;
     private readonly LuaWatchers luaWatchers = new();
     private readonly AssetBundleManager assetBundleManager = new();
@@ -117,6 +114,8 @@ public sealed partial class DialogueSystemController : Component
         (databaseController ??= DialogueDatabaseController.Instance)?.MasterDatabase ?? new DialogueDatabase();
 
     public IDialogueUI? DialogueUI => GetDialogueUI();
+
+    public DialogueSystemController() => uiSelector = new DialogueUISelector(this);
 
     protected override void OnCreate()
     {
@@ -271,7 +270,7 @@ public sealed partial class DialogueSystemController : Component
         CurrentConversant = conversant;
         LastConversationStarted = title;
         LastConversationStartedTime = TimeUtils.GetUnixTimeStamp();
-        SetConversationUI(conversant);
+        uiSelector.SetConversationUI(conversant);
         var model = new ConversationModel(
             MasterDatabase,
             title,
@@ -358,7 +357,7 @@ public sealed partial class DialogueSystemController : Component
         }
         SendConversationEvent(ConversationEndEvent);
         S.DI<QuestNotificationPanel>().OrNull()?.HideNotifications();
-        RestoreOriginalUI();
+        uiSelector.RestoreOriginalUI();
         luaWatchers.NotifyObservers(LuaWatchFrequency.EndOfConversation);
         CheckAlerts();
         CurrentActor = null;
@@ -456,96 +455,13 @@ public sealed partial class DialogueSystemController : Component
 
     // ---- the interface ----
 
-    public IDialogueUI? GetDialogueUI()
-    {
-        ValidateCurrentDialogueUI();
-        return currentDialogueUI;
-    }
+    public IDialogueUI? GetDialogueUI() => uiSelector.GetDialogueUI();
 
-    public void SetDialogueUI(IDialogueUI ui)
-    {
-        displaySettings.dialogueUI = (ui as Component)?.SceneObject;
-        currentDialogueUI = null;
-        ValidateCurrentDialogueUI();
-    }
+    public void SetDialogueUI(IDialogueUI ui) => uiSelector.SetDialogueUI(ui);
 
-    public void UseDialogueUI(SceneObject ui)
-    {
-        displaySettings.dialogueUI = ui;
-        currentDialogueUI = null;
-        ValidateCurrentDialogueUI();
-    }
+    public void UseDialogueUI(SceneObject ui) => uiSelector.UseDialogueUI(ui);
 
-    public void PreloadDialogueUI()
-    {
-        ValidateCurrentDialogueUI();
-        if (currentDialogueUI is null && DialogueDebug.LogWarnings)
-            Log.Warning(DialogueLog.Format("{0}: Unable to load the dialogue UI."));
-    }
-
-    private void ValidateCurrentDialogueUI()
-    {
-        currentDialogueUI = S.DI<IDialogueUI>();
-        if (currentDialogueUI is null)
-        {
-            if (DialogueDebug.LogInfo)
-                Log.Info(DialogueLog.Format("{0}: Loading default Dialogue UI '{1}'.", DefaultDialogueUIResourceName));
-            if (LoadAsset(DefaultDialogueUIResourceName) is SceneObject template)
-            {
-                var copy = SceneObject.Instantiate(template, Transform);
-                currentDialogueUI = copy.GetComponentInChildren<IDialogueUI>(true);
-                if (currentDialogueUI is null)
-                {
-                    if (DialogueDebug.LogErrors)
-                        Log.Error(DialogueLog.Format("{0}: No Dialogue UI component found on {1}.", copy.Name));
-                    Destroy(copy);
-                }
-            }
-        }
-        if (currentDialogueUI is Component component)
-            displaySettings.dialogueUI = component.SceneObject;
-    }
-
-    private void SetConversationUI(Transform? conversant)
-    {
-        if (conversant is null)
-            return;
-        var overrideUI = conversant.SceneObject.GetComponentInChildren<OverrideDialogueUI>(true);
-        var overrideSettings = conversant.SceneObject.GetComponentInChildren<OverrideDisplaySettings>(true);
-        if (overrideUI is { ui: { } ui })
-        {
-            isOverrideUITemplate = ui.Scene is null;
-            originalDialogueUI = currentDialogueUI;
-            displaySettings.dialogueUI = ui;
-            currentDialogueUI = null;
-        }
-        else if (overrideSettings is { displaySettings: { } settings })
-        {
-            if (settings.dialogueUI is { } named)
-            {
-                isOverrideUITemplate = named.Scene is null;
-                originalDialogueUI = currentDialogueUI;
-                currentDialogueUI = null;
-            }
-            originalDisplaySettings = displaySettings;
-            displaySettings = settings;
-        }
-        ValidateCurrentDialogueUI();
-    }
-
-    private void RestoreOriginalUI()
-    {
-        if (originalDisplaySettings is not null)
-            displaySettings = originalDisplaySettings;
-        if (originalDialogueUI is not null)
-        {
-            currentDialogueUI = originalDialogueUI;
-            displaySettings.dialogueUI = (originalDialogueUI as Component)?.SceneObject;
-        }
-        originalDisplaySettings = null;
-        originalDialogueUI = null;
-        isOverrideUITemplate = false;
-    }
+    public void PreloadDialogueUI() => uiSelector.PreloadDialogueUI();
 
     // ---- language ----
 
@@ -619,18 +535,4 @@ public sealed partial class DialogueSystemController : Component
         yield return Wait.Frame;
         luaWatchers.AddObserver(expression, frequency, handler);
     }
-}
-
-/// <summary>A conversant's own dialogue panel, used while a conversation with it runs.</summary>
-public sealed class OverrideDialogueUI : Component
-{
-    [Authored]
-    public SceneObject? ui;
-}
-
-/// <summary>A conversant's own display settings, used while a conversation with it runs.</summary>
-public sealed class OverrideDisplaySettings : Component
-{
-    [Authored]
-    public DisplaySettings? displaySettings;
 }

@@ -51,12 +51,17 @@ public interface IBarkUI
 /// </summary>
 public interface IConversationView
 {
-    event Action FinishedSubtitle;
-    event Action<SelectedResponseEventArgs> SelectedResponse;
+    event Action FinishedSubtitleHandler;
+    event Action<SelectedResponseEventArgs> SelectedResponseHandler;
 
     DisplaySettings? DisplaySettings { get; }
 
-    void Initialize(IDialogueUI? ui, IDialogueUI? barkUi, DisplaySettings settings, Action<Subtitle>? onSpoken);
+    void Initialize(
+        IDialogueUI? ui,
+        IDialogueUI? barkUi,
+        DisplaySettings settings,
+        DialogueEntrySpokenDelegate? onSpoken
+    );
 
     void StartSubtitle(Subtitle subtitle, bool isPCResponseMenuNext, bool isPCAutoResponseNext);
 

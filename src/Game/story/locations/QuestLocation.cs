@@ -2,8 +2,10 @@ using Quillmere.Core.Models;
 using Quillmere.Core.States;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
+using Quillmere.Level.Flow;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Lobby.Views;
+using Quillmere.Startup.Scenes;
 using Quillmere.Story.Dialogue;
 using Quillmere.Story.Locations.Dependents;
 using Quillmere.Story.Quests;
@@ -26,27 +28,57 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
     [Authored]
     private string locationName = "";
 
+    /// <summary>The place's quests in the order the player meets them, each with the button that shows it.</summary>
     [Authored]
-    private List<string> quests = [];
+    private List<QuestButtonMap> questButtonMap = [];
+
+    /// <summary>The things of the place that follow its quests; none listed means all of them under the place.</summary>
+    [Authored]
+    private List<QuestStateDependent> questObjects = [];
 
     [Authored]
     private bool isFinal;
+
+    /// <summary>The buttons stand and the place pays for the quests tapped on them.</summary>
+    [Authored]
+    private bool showQuestButtons = true;
+
+    /// <summary>The last place whose objects the player can dress up.</summary>
+    [Authored]
+    private bool lastMakeoverLoc;
+
+    /// <summary>Keeps the quests' records for the panel and the lookups by state.</summary>
+    [Authored]
+    private bool useQuestPanel = true;
 
     /// <summary>Things of the place that the story's sequences play by name.</summary>
     [Authored]
     private List<AbstractAnimatableBehaviour> questAnims = [];
 
     private readonly HashSet<IPersObject> hidedPersObjects = [];
+    private readonly Dictionary<string, (QuestModel Model, QuestInfo? Info)> questModels = [];
+    private readonly GameEventsArgs gameEventsArgs = new((object?)null);
+    private readonly HashSet<QuestButton> listenedButtons = [];
     private DialogueSystemController? dialogue;
     private ConversationSkipController? conversationSkipController;
+    private SceneLoaderManager? sceneLoader;
+    private IQuestPanel? questPanel;
+    private bool locationCompleted;
+    private bool smthIsHappening;
 
     public string LocationName => locationName;
 
-    public IReadOnlyList<string> Quests => quests;
+    /// <summary>The quests of the place, in the order of its map.</summary>
+    public IReadOnlyList<string> Quests { get; private set; } = [];
+
+    public IReadOnlyList<QuestButtonMap> QuestButtonMap => questButtonMap;
 
     public bool IsFinal => isFinal;
 
-    public bool IsCompleted { get; private set; }
+    public bool LastMakeoverLocation => lastMakeoverLoc;
+
+    /// <summary>Set once the place has been seen through; never cleared.</summary>
+    public bool IsLocationCompleted => locationCompleted;
 
     public bool IsInitialized { get; private set; }
 
@@ -65,9 +97,25 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
     /// <summary>The quest being paid for, or just played; the after-quest sequence follows it.</summary>
     public string CurrentQuestName { get; private set; } = "";
 
-    public event Action<QuestLocation>? Completed;
+    public event Action<QuestLocation>? LocationCompleted;
 
-    protected override void OnCreate() => SceneComponentProvider.RegisterComponent(this);
+    protected override void OnCreate()
+    {
+        SceneComponentProvider.RegisterComponent(this);
+        Quests = questButtonMap.ConvertAll(entry => entry.questName);
+    }
+
+    protected override void OnStart()
+    {
+        sceneLoader = D.I<SceneLoaderManager>();
+        if (sceneLoader is not null)
+            sceneLoader.SceneLoadStart += onSceneLoadStart;
+        // A place made while a conversation plays keeps its buttons away until that conversation is over.
+        if (DialogueManager.IsConversationActive)
+            OnConversationStartAction();
+        if (useQuestPanel)
+            MakeQuestDictionary();
+    }
 
     protected override void OnEnable()
     {
@@ -88,6 +136,11 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
     protected override void OnDisable()
     {
         base.OnDisable();
+        UnsubscribeDialogue();
+    }
+
+    private void UnsubscribeDialogue()
+    {
         QuestModelUserData.StateChangedEvent -= OnQuestStateSaved;
         if (conversationSkipController.Exists())
             conversationSkipController.conversationSkipped -= OnConversationSkipped;
@@ -100,21 +153,120 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
 
     protected override void OnDestroy()
     {
+        RemoveButtonListeners();
+        if (sceneLoader.Exists())
+            sceneLoader.SceneLoadStart -= onSceneLoadStart;
         if (S.DI<QuestLocation>() == this)
             SceneComponentProvider.RegisterComponent(typeof(QuestLocation), null);
     }
 
-    /// <summary>Called by the location manager once the location stands in the lobby.</summary>
+    public void SetQuestPanel(IQuestPanel? panel) => questPanel = panel;
+
+    /// <summary>
+    /// Called by the location manager once the location stands in the lobby: points every button at its quest, pays
+    /// for a quest whose payment was asked before the place was made, or else starts the first free quest that has no
+    /// button to tap, and listens to the buttons.
+    /// </summary>
     public void Init()
     {
         if (TemplateName.Length == 0)
             TemplateName = locationName;
+        if (useQuestPanel && questModels.Count == 0)
+            MakeQuestDictionary();
         IsInitialized = true;
+        QuestInfo? pending = null;
+        foreach (var entry in questButtonMap)
+        {
+            if (!entry.point.Exists())
+                continue;
+            _ = entry.point.Init(entry.questName, questPanel, showQuestButtons);
+            if (entry.questName == CurrentQuestName && CurrentQuestName.Length > 0)
+                pending = entry.point.CurrentActiveSubQuestInfo;
+        }
+        var controller = D.I<BaseQuestController>();
+        if (pending is null || controller?.MakeQuest(pending.Title) != true)
+            StartFreeQuestWithoutButton(controller);
+        if (showQuestButtons)
+        {
+            RemoveButtonListeners();
+            foreach (var entry in questButtonMap)
+                if (entry.point.Exists() && listenedButtons.Add(entry.point))
+                    entry.point.QuestButtonClickedEvent += OnQuestButtonClicked;
+        }
         Refresh(live: false);
+    }
+
+    /// <summary>A quest that costs nothing and has nothing to tap plays by itself; the first such, once a visit.</summary>
+    private void StartFreeQuestWithoutButton(BaseQuestController? controller)
+    {
+        if (controller is null)
+            return;
+        foreach (var name in Quillmere.Story.Logs.QuestLog.GetAllQuests(QuestState.CanBeDone))
+        {
+            if (QuestByName(name) is not { requiredStars: 0 })
+                continue;
+            foreach (var entry in questButtonMap)
+                if (entry.questName == name && entry.point.Exists() && !entry.point.Button.Exists())
+                {
+                    _ = controller.MakeQuest(name);
+                    return;
+                }
+        }
+    }
+
+    /// <summary>
+    /// A tap on a quest's button pays for it; a purse too short for it sends the player into the next level to earn
+    /// it. A paid button says nothing more to the place until it is set up again.
+    /// </summary>
+    private void OnQuestButtonClicked(QuestInfo info, QuestButton button)
+    {
+        if (!TryStartQuest(info.Title))
+        {
+            // Refused while the story has the stage: the tap is simply early, not a want of gold.
+            if (
+                !DialogueManager.IsConversationActive
+                && S.DI<ILobbyAnimationController>() is not { IsAnimationRunned: true }
+            )
+                S.DI<IPlayButton>()?.HardClick();
+            return;
+        }
+        if (listenedButtons.Remove(button))
+            button.QuestButtonClickedEvent -= OnQuestButtonClicked;
+    }
+
+    private void RemoveButtonListeners()
+    {
+        foreach (var button in listenedButtons)
+            if (button.Exists())
+                button.QuestButtonClickedEvent -= OnQuestButtonClicked;
+        listenedButtons.Clear();
+    }
+
+    /// <summary>The records of the map's quests, in map order; a quest named twice keeps its first place.</summary>
+    private void MakeQuestDictionary()
+    {
+        questModels.Clear();
+        foreach (var entry in questButtonMap)
+            if (entry.point.Exists() && QuestByName(entry.questName) is { } model)
+                questModels[entry.questName] = (model, entry.point.GetQuestInfo(model));
+    }
+
+    /// <summary>A scene change ends all the place does: its listeners and its routines.</summary>
+    private void onSceneLoadStart(string scene)
+    {
+        RemoveButtonListeners();
+        if (sceneLoader.Exists())
+            sceneLoader.SceneLoadStart -= onSceneLoadStart;
+        StopAllRoutines();
+        UnsubscribeDialogue();
     }
 
     public IEnumerator UpdateLocationView()
     {
+        while (smthIsHappening)
+            yield return Wait.Frame;
+        if (locationCompleted)
+            yield break;
         foreach (var listener in SceneObject.GetComponentsInChildren<QuestStateListener>())
             if (listener != this)
                 listener.RefreshNow();
@@ -126,9 +278,15 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
     /// <summary>Every thing of the place that follows its quests by entries, hidden ones too, takes its look.</summary>
     public void UpdateDependents()
     {
-        foreach (var dependent in SceneObject.GetComponentsInChildren<QuestStateDependent>(includeInactive: true))
-            dependent.UpdateState();
+        foreach (var dependent in QuestObjects)
+            if (dependent.Exists())
+                dependent.UpdateState();
     }
+
+    private IReadOnlyList<QuestStateDependent> QuestObjects =>
+        questObjects.Count > 0
+            ? questObjects
+            : SceneObject.GetComponentsInChildren<QuestStateDependent>(includeInactive: true);
 
     /// <summary>The first prop of the place whose object bears the name, for the story's sequences.</summary>
     public QuestStateDependentObject? GetLocationObjectByName(string name)
@@ -148,8 +306,19 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
         questAnims.Find(animatable => animatable.Exists() && animatable.SceneObject.Name == name);
 
     /// <summary>The place's characters, hidden ones too.</summary>
-    public QuestStateDependentPers[] Characters =>
-        SceneObject.GetComponentsInChildren<QuestStateDependentPers>(includeInactive: true);
+    public QuestStateDependentPers[] Characters
+    {
+        get
+        {
+            if (questObjects.Count == 0)
+                return SceneObject.GetComponentsInChildren<QuestStateDependentPers>(includeInactive: true);
+            List<QuestStateDependentPers> found = [];
+            foreach (var thing in questObjects)
+                if (thing is QuestStateDependentPers character && character.Exists())
+                    found.Add(character);
+            return [.. found];
+        }
+    }
 
     /// <summary>
     /// The character a line is spoken by: the one of that name standing in the place, or, when the conversation has
@@ -188,8 +357,9 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
 
     public void UpdateButtonsView()
     {
-        foreach (var button in SceneObject.GetComponentsInChildren<QuestButton>(includeInactive: true))
-            button.RefreshNow();
+        foreach (var entry in questButtonMap)
+            if (entry.point.Exists())
+                entry.point.UpdateQuestStateView();
     }
 
     public void HideAllUIObjects()
@@ -231,20 +401,25 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
         var type = "task";
         if (QuestByName(skippedQuestName) is { RequiredStars: 0 } && AllOthersDone(skippedQuestName))
             type = "new_project";
-        var args = new GameEventsArgs(this);
-        args.SetArg("type_animation", type);
-        D.I<IGameEventObserverble>()?.Notify(SkipAnimationEvent, args);
+        gameEventsArgs.Reuse();
+        gameEventsArgs.SetArg("type_animation", type);
+        D.I<IGameEventObserverble>()?.Notify(SkipAnimationEvent, gameEventsArgs);
     }
 
     public const string SkipAnimationEvent = "meta_skip_animation";
 
-    private bool AllOthersDone(string questName) =>
-        quests.Count > 0 && quests.TrueForAll(quest => quest == questName || QuestProgress.IsDone(StateOf(quest)));
+    private bool AllOthersDone(string questName) => AreAllQuestCompleted(questName);
 
     /// <summary>A conversation or the sequence after a quest has the stage.</summary>
-    public bool IsSomethingHappening { get; private set; }
+    public bool IsSomethingHappening => smthIsHappening;
 
-    private void OnConversationStarted() => IsSomethingHappening = true;
+    private void OnConversationStarted()
+    {
+        smthIsHappening = true;
+        OnConversationStartAction();
+    }
+
+    private void OnConversationStartAction() => HideAllButtons();
 
     /// <summary>
     /// Those sent off come back once the conversation is over, if the place is still in sight, and the quest just
@@ -258,7 +433,7 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
             CurrentQuestName = last.Name;
         if (!SceneObject.IsActive)
         {
-            IsSomethingHappening = false;
+            smthIsHappening = false;
             return;
         }
         foreach (var character in hidedPersObjects)
@@ -279,7 +454,7 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
             || (next is not null && !QuestModelSeason.IsSuitableSeason(next))
         )
         {
-            IsSomethingHappening = false;
+            smthIsHappening = false;
             return;
         }
         panel.SetupQuestPanel(this, null, null);
@@ -289,7 +464,7 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
 
     private void OnQuestPanelAnimated()
     {
-        IsSomethingHappening = false;
+        smthIsHappening = false;
         CurrentQuestName = "";
         if (!this.Exists() || !SceneObject.IsActive)
             return;
@@ -317,16 +492,17 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
     /// <summary>The place's first quest, in its order, whose saved state is the one asked; none when no quest is.</summary>
     public (QuestModel? Model, string Name) GetQuestInfoByState(QuestState state)
     {
-        foreach (var quest in quests)
-            if (QuestByName(quest) is { } model && model.State == state)
-                return (model, quest);
+        foreach (var (name, (model, _)) in questModels)
+            if (model.State == state)
+                return (model, name);
         return (null, "");
     }
 
     public void HideAllButtons()
     {
-        foreach (var button in SceneObject.GetComponentsInChildren<QuestButton>())
-            button.Hide();
+        foreach (var entry in questButtonMap)
+            if (entry.point.Exists())
+                entry.point.Hide();
     }
 
     /// <summary>Some quest of the place can be paid for now, so the player has a reason to come back from a level.</summary>
@@ -334,19 +510,20 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
     {
         if (D.I<QuestController>() is not { } controller)
             return false;
-        foreach (var quest in quests)
-            if (QuestProgress.IsPayable(StateOf(quest)) && controller.IsAbleToComplete(quest))
+        foreach (var entry in questButtonMap)
+            if (
+                entry.point.Exists()
+                && entry.point.State == QuestState.CanBeDone
+                && controller.IsAbleToComplete(entry.questName)
+            )
                 return true;
         return false;
     }
 
     protected override void Refresh(bool live)
     {
-        var (done, _) = QuestProgress.Tally(quests, StateOf);
-        var completed = quests.Count > 0 && done == quests.Count;
-        if (completed && !IsCompleted && live)
+        if (live && !locationCompleted)
             TryToCompleteLocation();
-        IsCompleted = completed;
     }
 
     private void OnQuestStateSaved(QuestModelUserData data, int previous) => UpdateDependents();
@@ -357,16 +534,26 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
     /// </summary>
     public void TryToCompleteLocation()
     {
-        if (IsCompleted || !AreAllQuestCompleted())
+        if (locationCompleted || !AreAllQuestCompleted())
             return;
-        IsCompleted = true;
+        locationCompleted = true;
         if (!IsEventPlace && PersistentPrefsManager.Instance is { } prefs)
             prefs.SetInt(CompletedLocationsKey, CompletedCount(prefs.Get(CompletedLocationsKey, "")) + 1);
-        Completed?.Invoke(this);
+        LocationCompleted?.Invoke(this);
     }
 
-    /// <summary>Every quest of the place is done; a place without quests never is.</summary>
-    public bool AreAllQuestCompleted() => quests.Count > 0 && QuestProgress.Tally(quests, StateOf).Done == quests.Count;
+    /// <summary>
+    /// Every quest of the place is done, but for the one named (which may be empty); a place without quests never is.
+    /// </summary>
+    public bool AreAllQuestCompleted(string questName = "")
+    {
+        if (Quests.Count == 0)
+            return false;
+        foreach (var quest in Quests)
+            if (quest != questName && !QuestProgress.IsDone(StateOf(quest)))
+                return false;
+        return true;
+    }
 
     /// <summary>The count stored, where a missing or unreadable value is none completed yet.</summary>
     public static int CompletedCount(string stored) =>

@@ -5,6 +5,7 @@ using Quillmere.Data;
 using Quillmere.Startup.Scenes;
 using Quillmere.Story.Locations.Dependents;
 using Quillmere.Story.Quests;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Story.Locations;
 
@@ -46,6 +47,7 @@ public sealed class QuestLocationManager
     private bool isHoldingLoader;
     private bool userShouldVisitLobby;
     private bool userMayVisitLobby;
+    private IPopupManager? popupManager;
 
     public bool IsLoadingLocation { get; private set; }
 
@@ -77,6 +79,9 @@ public sealed class QuestLocationManager
         SceneComponentProvider.RegisterComponent<IValueObservable<IStateSaver?>>(this);
         sceneLoaderManager = D.I<SceneLoaderManager>();
         eventManager = D.I<IGameEventObserverble>();
+        popupManager = D.I<IPopupManager>();
+        if (popupManager is not null)
+            popupManager.OpeningPopup += OnPopupOpening;
         foreach (var id in interestingEvents)
             eventManager?.Subscribe(this, id);
     }
@@ -100,11 +105,20 @@ public sealed class QuestLocationManager
 
     protected override void OnDestroy()
     {
+        if (popupManager is not null)
+            popupManager.OpeningPopup -= OnPopupOpening;
         foreach (var id in interestingEvents)
             eventManager?.Unsubscribe(this, id);
         // A lobby left before its first place stood must not keep the next scene behind the loading screen.
         if (isHoldingLoader && sceneLoaderManager is not null)
             CoroutineRunner.ImmortalInstance.OrNull()?.Run(sceneLoaderManager.StopHoldingLoader());
+    }
+
+    /// <summary>A player with a quest to pay for is sent back to the lobby rather than on to the next level.</summary>
+    private void OnPopupOpening(Popup popup)
+    {
+        if (UserShouldVisitLobby && popup.GetComponentInChildren<INextButtonPopup>(includeInactive: true) is { } offer)
+            offer.ShowOffNextButton();
     }
 
     public IEnumerator LoadLocationByName(string locationName) => LoadLocation(locationName);
@@ -177,7 +191,8 @@ public sealed class QuestLocationManager
                 if (current is not null)
                     Destroy(current.SceneObject);
                 CurrentLocation = made;
-                made.Completed += OnLocationCompleted;
+                made.LocationCompleted += OnLocationCompleted;
+                made.SetQuestPanel(S.DI<IQuestPanel>());
                 made.Init();
                 yield return UpdateCurrentLocationView();
                 yield return Wait.Frame;
@@ -231,7 +246,7 @@ public sealed class QuestLocationManager
     {
         yield return UpdateCurrentLocationView();
         if (
-            CurrentLocation.OrNull() is { IsCompleted: true, IsFinal: false, IsEventPlace: false }
+            CurrentLocation.OrNull() is { IsLocationCompleted: true, IsFinal: false, IsEventPlace: false }
             && !IsLoadingLocation
         )
             yield return LoadNextLocation();

@@ -40,6 +40,12 @@ public sealed class QuestLocationProvider : Component, IQuestLocationProvider
         {
             // A first launch may still be binding the player's quests: give them a moment to appear.
             var budget = OpenQuestWaitSeconds;
+            // The seasons come with the server's parameters: a place chosen before them could be out of season.
+            while (QuestModelSeason.IsLoading && budget > 0f)
+            {
+                yield return Wait.Frame;
+                budget -= Clock.UnscaledDelta;
+            }
             var pairs = OpenQuestsByLocation();
             while (pairs.Count == 0 && budget > 0f)
             {
@@ -91,12 +97,16 @@ public sealed class QuestLocationProvider : Component, IQuestLocationProvider
     /// Each place's latest open quest (Active, CanBeDone or Success), by the place's id; a later quest of one place
     /// replaces an earlier one.
     /// </summary>
-    public static Dictionary<int, QuestModel> OpenQuestsByLocation(IEnumerable<QuestModel> quests)
+    public static Dictionary<int, QuestModel> OpenQuestsByLocation(
+        IEnumerable<QuestModel> quests,
+        IReadOnlySet<int>? seasons = null
+    )
     {
         var pairs = new Dictionary<int, QuestModel>();
         foreach (var quest in quests)
             if (
                 quest.location >= 0
+                && (seasons is null || seasons.Contains(quest.seasonId))
                 && QuestLog.GetQuestState(quest.Name) is QuestState.Active or QuestState.CanBeDone or QuestState.Success
             )
                 pairs[quest.location] = quest;
@@ -118,7 +128,10 @@ public sealed class QuestLocationProvider : Component, IQuestLocationProvider
     }
 
     private static Dictionary<int, QuestModel> OpenQuestsByLocation() =>
-        OpenQuestsByLocation(D.I<Data.AbstractGEManager>()?.getModelManager()?.getModels<QuestModel>() ?? []);
+        OpenQuestsByLocation(
+            D.I<Data.AbstractGEManager>()?.getModelManager()?.getModels<QuestModel>() ?? [],
+            QuestModelSeason.Seasons
+        );
 
     private static List<int> ChapterOrder() => D.I<InventoryConfig>() is { } config ? [.. config.LocationIds] : [];
 

@@ -54,10 +54,14 @@ public sealed class QuestPanel : QuestStateListener, IQuestPanel, IAnimatableBeh
     private bool isAnimationRunned;
     private SceneLoaderManager? watchedLoader;
 
-    public bool NewChapter { get; private set; }
+    private bool newChapter;
+    private int chapterIndex = 1;
+
+    /// <summary>The active block is finished.</summary>
+    public bool NewChapter => newChapter;
 
     /// <summary>The active block's number in its chapter; 1 before the chapter has begun.</summary>
-    public int ChapterIndex { get; private set; } = 1;
+    public int ChapterIndex => chapterIndex;
 
     public bool IsAnimationRunned => isAnimationRunned;
 
@@ -129,14 +133,14 @@ public sealed class QuestPanel : QuestStateListener, IQuestPanel, IAnimatableBeh
         var (done, total) = Count(place, out var block);
         if (block is null && total == 0)
         {
-            ChapterIndex = 1;
+            chapterIndex = 1;
             UpdateChapterLabel();
             callback?.Invoke();
             return;
         }
-        ChapterIndex = block?.index ?? 1;
+        chapterIndex = block?.index ?? 1;
         UpdateChapterLabel();
-        NewChapter = done == total;
+        newChapter = done == total;
         var text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", done, total);
         if (NewChapter)
         {

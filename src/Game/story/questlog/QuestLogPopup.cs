@@ -10,6 +10,7 @@ using Quillmere.Story.Dialogue;
 using Quillmere.Story.Locations;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
+using Quillmere.UI.Animation;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;
@@ -67,6 +68,10 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
     [Authored]
     private SceneObject? emptyView;
 
+    /// <summary>Plays "hide" as the log closes; without it the log closes at once.</summary>
+    [Authored]
+    private AbstractAnimatableBehaviour? animatable;
+
     private readonly List<QuestModel> quests = [];
     private readonly List<QuestLogQuestButton> buttons = [];
     private QuestLocation? questLocation;
@@ -120,13 +125,27 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
             D.I<IUILocker>()?.UnlockGui(isInvisibleLocker: true);
     }
 
-    public override void onCloseButton()
+    public override void onCloseButton() => CloseAnim();
+
+    /// <summary>Further taps on close do nothing; the log plays its way out and goes.</summary>
+    public void CloseAnim()
     {
         if (closing)
             return;
         closing = true;
         if (closeButton.Exists())
             closeButton.Clicked -= onCloseButton;
+        Run(StartAnimationAndClose());
+    }
+
+    private IEnumerator StartAnimationAndClose()
+    {
+        if (animatable.Exists())
+        {
+            animatable.StartAnimation("hide");
+            while (animatable.Exists() && animatable.IsAnimationRunned)
+                yield return Wait.Frame;
+        }
         base.onCloseButton();
     }
 
@@ -380,21 +399,29 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
         inputLocked = true;
         try
         {
-            yield return button.StarFlight();
-            if (button.QuestName is { } name && TryStartQuest(name))
-                AbandonedQuest = name;
+            yield return QuestButtonClickAnimation(button);
         }
         finally
         {
             D.I<IUILocker>()?.UnlockGui(isInvisibleLocker: true);
             inputLocked = false;
         }
+    }
+
+    /// <summary>The price flies off, the place pays for the quest and starts it, and the log closes either way.</summary>
+    private IEnumerator QuestButtonClickAnimation(QuestLogQuestButton button)
+    {
+        yield return button.StarFlight();
+        if (button.QuestName is { } name && TryStartQuest(name))
+            AbandonedQuest = name;
         onCloseButton();
     }
 
     /// <summary>Pays and starts the quest unless a conversation or a lobby animation has the stage.</summary>
-    private static bool TryStartQuest(string name)
+    private bool TryStartQuest(string name)
     {
+        if (questLocation.Exists())
+            return questLocation.TryStartQuest(name);
         if (DialogueManager.IsConversationActive || S.DI<ILobbyAnimationController>() is { IsAnimationRunned: true })
             return false;
         return D.I<BaseQuestController>()?.MakeQuest(name) ?? false;

@@ -1,5 +1,8 @@
 using System.Globalization;
+using Quillmere.Core.Routines;
+using Quillmere.Startup.Bundles;
 using Quillmere.Story.Database;
+using Quillmere.Story.Locations.Buttons;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
 using Quillmere.Story.Text;
@@ -14,6 +17,9 @@ namespace Quillmere.Story.Questlog;
 public sealed class QuestLogQuestButton : Component
 {
     public const string ComingSoon = "Coming soon";
+
+    [Authored]
+    private QuestIconView? iconView;
 
     [Authored]
     private Image? questPreview;
@@ -44,6 +50,10 @@ public sealed class QuestLogQuestButton : Component
 
     [Authored]
     private Transform? energyStartPos;
+
+    /// <summary>The picture a quest without one of its own shows, fetched from its bundle.</summary>
+    [Authored]
+    private PathAndBundleNamePair defaultIconPath = new();
 
     private BaseQuestController? questController;
     private QuestLogSettings settings = new();
@@ -86,11 +96,13 @@ public sealed class QuestLogQuestButton : Component
         Quest = quest;
         settings = animationSettings;
         questController = D.I<BaseQuestController>();
+        iconView?.SceneObject.SetActive(!locked);
         SceneObject.SetActive(true);
         if (button.Exists())
             button.Clicked += () => onClick(this);
         if (quest is null)
         {
+            iconView?.SetQuestIconView(0, true);
             foreach (var price in requiredStars)
                 price.SceneObject.SetActive(false);
             if (questName.Exists())
@@ -105,7 +117,11 @@ public sealed class QuestLogQuestButton : Component
             if (record?.ItemSprite is { } picture)
                 questPreview.Sprite = picture;
             questPreview.SceneObject.SetActive(questPreview.Sprite is not null);
+            if (questPreview.Sprite is null)
+                Run(LoadDefaultIcon());
         }
+        if (!locked && iconView.Exists() && record is not null)
+            iconView.SetQuestIconView(quest.iconType, CanMakeQuest);
         foreach (var price in requiredStars)
             price.Text = quest.RequiredStars.ToString(CultureInfo.InvariantCulture);
         if (questName.Exists())
@@ -118,6 +134,27 @@ public sealed class QuestLogQuestButton : Component
     }
 
     public void FlyEnergy() => StartEnergy?.Invoke(this);
+
+    /// <summary>A quest drawn without its own picture shows the default one, once its bundle is at hand.</summary>
+    public IEnumerator LoadDefaultIcon()
+    {
+        if (!questPreview.Exists())
+            yield break;
+        questPreview.SceneObject.SetActive(false);
+        if (
+            defaultIconPath.fullPath.Length == 0
+            || CommonAssetBundleManager.Instance is not { } bundles
+            || !bundles.ExistsCurrentOrIncludedBundle(defaultIconPath.assetBundleName)
+        )
+            yield break;
+        var loading = new CoroutineWithData(this, bundles.LoadAssetFromBundleAsync(defaultIconPath, typeof(Sprite)));
+        yield return loading.coroutine;
+        if (loading.result is Sprite picture && questPreview.Exists())
+        {
+            questPreview.Sprite = picture;
+            questPreview.SceneObject.SetActive(true);
+        }
+    }
 
     public void MarkCompleted() => iconComplete?.SetActive(true);
 

@@ -182,7 +182,8 @@ public sealed partial class QuestController
         }
         if (DialogueManager.QuestSceneManager is { } scenes && !scenes.IsThisCurrentScene(quest.questScene))
             return;
-        // No scene of this game builds objects yet: without a provider of buildables the build is over.
+        if (Buildables.BuildableObjects.IsStillBuilding(quest.WaitTarget))
+            return;
         QuestLog.SetQuestState(quest.Name, QuestState.FinalState);
     }
 

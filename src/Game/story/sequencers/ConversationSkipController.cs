@@ -15,7 +15,7 @@ public sealed class ConversationSkipController : Component, IGameEventObserver
     public const string ConversationStartEvent = "Conversation.Start";
     public const string SkipClickedEvent = "SkipClicked";
     public const float SkipTimeScale = 100f;
-    private const float ShowDelay = 0.2f;
+    private const float timeToShowSkip = 0.2f; // seconds of real time, a fresh wait each conversation
 
     [Authored]
     private Button? skipButton;
@@ -136,7 +136,7 @@ public sealed class ConversationSkipController : Component, IGameEventObserver
     {
         // A new wait each time: a real-time wait keeps its deadline, and one cut short by a popup would end the next
         // at once.
-        yield return Wait.RealSeconds(ShowDelay);
+        yield return Wait.RealSeconds(timeToShowSkip);
         waitAndSHowSkipButtonRoutine = null;
         var videoPlaying = videoPlayerController.Exists() && videoPlayerController.IsVideoPlaying;
         if (!videoPlaying && (IsConversationActive?.Invoke() ?? false))

@@ -15,9 +15,9 @@ public static class DialogueTime
     private sealed class State
     {
         public TimeMode Mode = TimeMode.Gameplay;
-        public bool IsPaused;
-        public float RealtimeWhenPaused;
-        public float TotalRealtimePaused;
+        public bool m_isPaused;
+        public float realtimeWhenPaused;
+        public float totalRealtimePaused;
     }
 
     private static readonly AppLocal<State> state = new(() => new State());
@@ -31,22 +31,22 @@ public static class DialogueTime
     public static float time =>
         state.Value.Mode == TimeMode.Gameplay
             ? Clock.Time
-            : (state.Value.IsPaused ? state.Value.RealtimeWhenPaused : Clock.RealTime)
-                - state.Value.TotalRealtimePaused;
+            : (state.Value.m_isPaused ? state.Value.realtimeWhenPaused : Clock.RealTime)
+                - state.Value.totalRealtimePaused;
 
     public static bool IsPaused
     {
-        get => state.Value.Mode == TimeMode.Gameplay ? Clock.Scale < 0.0001f : state.Value.IsPaused;
+        get => state.Value.Mode == TimeMode.Gameplay ? Clock.Scale < 0.0001f : state.Value.m_isPaused;
         set
         {
             var now = state.Value;
             if (now.Mode == TimeMode.Gameplay)
                 Clock.Scale = value ? 0f : 1f;
-            else if (value && !now.IsPaused)
-                now.RealtimeWhenPaused = Clock.RealTime;
-            else if (!value && now.IsPaused)
-                now.TotalRealtimePaused += Clock.RealTime - now.RealtimeWhenPaused;
-            now.IsPaused = value;
+            else if (value && !now.m_isPaused)
+                now.realtimeWhenPaused = Clock.RealTime;
+            else if (!value && now.m_isPaused)
+                now.totalRealtimePaused += Clock.RealTime - now.realtimeWhenPaused;
+            now.m_isPaused = value;
         }
     }
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
-using Quillmere.Lobby.Binding;
-using Quillmere.Lobby.Cameras;
+using Quillmere.Core.Strings;
+using Quillmere.Lobby.Scenarios.Iso;
+using Quillmere.Story.Dialogue;
+using ViewCamera = Quillmere.Engine.Drawing.Camera;
 
 namespace Quillmere.Story.Sequencers;
 
@@ -13,6 +15,9 @@ public sealed class Sequencer : Component
     public const float InstantThreshold = 0.001f;
     public const string DefaultCameraAnglesResourceName = "Default Camera Angles";
 
+    /// <summary>The command a line's character script becomes.</summary>
+    public const string DoActionCommand = "DoAction";
+
     private static readonly AppLocal<List<Sequencer>> live = new(() => []);
     private static readonly AppLocal<Action<SequencerCommand, string>?> activeCommandChanged = new();
 
@@ -24,10 +29,14 @@ public sealed class Sequencer : Component
     private bool closeWhenFinished;
     private bool isPaused;
     private bool closed;
-    private ContinueButtonMode savedContinueButtonMode = ContinueButtonMode.Always;
-    private CameraController? cameraControl;
-    private Vector3 originalCameraPosition;
-    private float originalZoomPercent;
+    private readonly SequencerCameraRig camera;
+    private readonly SequencerBuiltInCommands builtIns;
+
+    public Sequencer()
+    {
+        camera = new SequencerCameraRig(this);
+        builtIns = new SequencerBuiltInCommands(this);
+    }
 
     /// <summary>Called when the current line's commands are done, every frame while they stay done, and once by <see cref="Close"/>.</summary>
     public event Action? FinishedSequenceHandler;
@@ -50,10 +59,19 @@ public sealed class Sequencer : Component
     public DisplaySettings? displaySettings;
 
     public Transform? Speaker => speaker;
-    public Vector3 OriginalCameraPosition => originalCameraPosition;
-    public float OriginalZoomPercent => originalZoomPercent;
-    public bool HasCameraControl => cameraControl is not null;
     public Transform? Listener => listener;
+    public ViewCamera? SequencerCamera => camera.sequencerCamera;
+    public Transform? SequencerCameraTransform => camera.sequencerCamera.OrNull()?.Transform;
+    public SceneObject? CameraAngles => camera.cameraAngles;
+    public Vector3 OriginalCameraPosition => camera.originalCameraPosition;
+    public float OriginalCameraRotation => camera.originalCameraRotation;
+    public float OriginalOrthographicSize => camera.originalOrthographicSize;
+    public float OriginalZoomPercent => camera.OriginalZoomPercent;
+    public bool HasCameraControl => camera.hasCameraControl;
+    public bool IsUsingMainCamera => camera.isUsingMainCamera;
+
+    /// <summary>The camera state that the camera commands work on.</summary>
+    public SequencerCameraRig Camera => camera;
     public bool IsClosed => closed;
 
     /// <summary>The entry tag with the language appended when the game does not speak its first language.</summary>
@@ -80,16 +98,26 @@ public sealed class Sequencer : Component
 
     protected override void OnCreate() => live.Value.Add(this);
 
-    protected override void OnDestroy() => live.Value.Remove(this);
+    protected override void OnDestroy()
+    {
+        live.Value.Remove(this);
+        camera.DestroyCamera();
+    }
 
     public void Open()
     {
+        Trace("Sequencer.Open");
         entrytag = "";
         closed = false;
+        // A sequencer opened again starts with the view free; one still held would keep the player's hands off it.
+        camera.ReleaseCameraControl();
+        camera.GetCamera();
+        camera.GetCameraAngles();
     }
 
     public void SetParticipants(Transform? speaker, Transform? listener)
     {
+        Trace("Sequencer.SetParticipants");
         this.speaker = speaker;
         this.listener = listener;
     }
@@ -108,7 +136,7 @@ public sealed class Sequencer : Component
     }
 
     public void PlaySequence(
-        IReadOnlyList<SequencerCommandInfo>? actionSequences,
+        IReadOnlyList<IsoActionSequence>? actionSequences,
         string? sequence,
         bool informParticipants,
         bool destroyWhenDone,
@@ -123,26 +151,37 @@ public sealed class Sequencer : Component
         PlaySequence(sequence, actionSequences, entryInfo);
     }
 
-    public void PlaySequence(string? sequence, IReadOnlyList<SequencerCommandInfo>? actionSequences, string? entryInfo)
+    public void PlaySequence(string? sequence, IReadOnlyList<IsoActionSequence>? actionSequences, string? entryInfo)
     {
+        Trace("Sequencer.PlaySequence");
         foreach (var queued in queuedCommands)
             queued.durationEntries--;
         foreach (var command in activeCommands)
             if (command.Exists())
                 command.entriesRemains--;
+        // A line's character scripts go in as commands of their own; a delay that is no number is a message to wait for.
         if (actionSequences is not null)
             foreach (var action in actionSequences)
+            {
+                var time = 0f;
+                string? message = null;
+                if (action.delay.Length > 0 && !StringTools.FloatTryParse(action.delay, out time))
+                {
+                    message = action.delay;
+                    time = float.PositiveInfinity;
+                }
                 PlayCommand(
-                    action.commandName,
-                    action.required,
-                    action.time,
-                    action.message,
-                    action.durationEntries,
+                    DoActionCommand,
+                    false,
+                    time,
+                    message,
+                    action.duration,
                     action.endMessage,
-                    action.args,
-                    action.customParam,
+                    null,
+                    action,
                     entryInfo
                 );
+            }
         if (string.IsNullOrEmpty(sequence))
             return;
         if (entrytag.Length > 0 && sequence.Contains("entrytag", StringComparison.Ordinal))
@@ -173,6 +212,7 @@ public sealed class Sequencer : Component
         string? startEntryInfo
     )
     {
+        Trace("Sequencer.PlayCommand");
         if (time <= InstantThreshold && !DialogueTime.IsPaused && string.IsNullOrEmpty(message))
         {
             ActivateCommand(commandName, durationEntries, endMessage, args, customParam, startEntryInfo);
@@ -213,13 +253,14 @@ public sealed class Sequencer : Component
         string? startEntryInfo
     )
     {
+        Trace("Sequencer.ActivateCommand");
         if (string.IsNullOrWhiteSpace(commandName))
         {
             if (DialogueDebug.LogInfo)
                 Log.Info($"{DialogueDebug.Prefix}: Sequencer received a blank string as a command name");
             return;
         }
-        if (HandleCommandInternally(commandName, args))
+        if (builtIns.HandleCommandInternally(commandName, args))
         {
             if (!string.IsNullOrEmpty(endMessage))
                 Message(endMessage);
@@ -286,6 +327,7 @@ public sealed class Sequencer : Component
 
     private void FinishSequence()
     {
+        Trace("Sequencer.FinishSequence");
         FinishedSequenceHandler?.Invoke();
         if (informParticipants)
             InformParticipants("OnSequenceEnd");
@@ -296,6 +338,7 @@ public sealed class Sequencer : Component
 
     private void InformParticipants(string message)
     {
+        Trace("Sequencer.InformParticipants");
         if (speaker.Exists())
             speaker.SceneObject.BroadcastMessage(message, speaker);
         if (listener.Exists() && listener != speaker)
@@ -305,6 +348,7 @@ public sealed class Sequencer : Component
     /// <summary>Sends a message to every sequencer and to the commands beside them that wait for messages.</summary>
     public static void Message(string? message)
     {
+        Trace("Sequencer.Message");
         var hosts = new HashSet<SceneObject>();
         foreach (var sequencer in live.Value.ToArray())
             if (sequencer.Exists() && hosts.Add(sequencer.SceneObject))
@@ -313,6 +357,7 @@ public sealed class Sequencer : Component
 
     public void OnSequencerMessage(string message)
     {
+        Trace("Sequencer.OnSequencerMessage");
         if (queuedCommands.Count == 0 || DialogueTime.IsPaused || string.IsNullOrEmpty(message) || closed)
             return;
         var waiting = queuedCommands.FindAll(queued => queued.messageToWaitFor == message);
@@ -323,6 +368,7 @@ public sealed class Sequencer : Component
 
     public void PauseSequencer()
     {
+        Trace("Sequencer.PauseSequencer");
         if (isPaused)
             return;
         isPaused = true;
@@ -333,6 +379,7 @@ public sealed class Sequencer : Component
 
     public void ResumeSequencer()
     {
+        Trace("Sequencer.ResumeSequencer");
         if (!isPaused)
             return;
         isPaused = false;
@@ -343,6 +390,7 @@ public sealed class Sequencer : Component
 
     public void MakeFastForward()
     {
+        Trace("Sequencer.MakeFastForward");
         foreach (var command in activeCommands.ToArray())
             if (
                 command is ExtendedSequencerCommand { IsPlaying: true } extended
@@ -354,6 +402,7 @@ public sealed class Sequencer : Component
 
     public void ForceComplete()
     {
+        Trace("Sequencer.ForceComplete");
         var timed = queuedCommands.FindAll(queued => string.IsNullOrEmpty(queued.messageToWaitFor));
         timed.Sort((a, b) => a.startTime.CompareTo(b.startTime));
         queuedCommands.RemoveAll(timed.Contains);
@@ -394,216 +443,37 @@ public sealed class Sequencer : Component
 
     public void Close()
     {
+        Trace("Sequencer.Close");
         if (closed)
             return;
         closed = true;
-        RestoreCamera();
+        Run(camera.RestoreCamera());
         var handler = FinishedSequenceHandler;
         FinishedSequenceHandler = null;
         handler?.Invoke();
         Destroy(this, 1f);
     }
 
-    /// <summary>Takes the lobby's camera from the player for this sequence, remembering where it stood.</summary>
-    public void TakeCameraControl(CameraController camera)
-    {
-        if (cameraControl.Exists())
-            return;
-        cameraControl = camera;
-        originalCameraPosition = camera.Transform.Position;
-        originalZoomPercent = camera.TargetOrCurrentZoomPercent;
-        camera.ForbidCameraControl(this);
-    }
+    public void UseCamera(ViewCamera? sequencerCamera, SceneObject? cameraAngles) =>
+        camera.UseCamera(sequencerCamera, null, cameraAngles);
 
-    /// <summary>Glides the camera back to where it stood before this sequence took it, and gives it back to the player.</summary>
-    private void RestoreCamera()
-    {
-        if (!cameraControl.Exists())
-            return;
-        cameraControl.AllowCameraControl(this);
-        cameraControl.TryFocusAndZoomSmooth(originalCameraPosition, originalZoomPercent, zoomValueIsPercent: true);
-        cameraControl = null;
-    }
+    public void UseCamera(ViewCamera? sequencerCamera, SceneObject? alternateCameraObject, SceneObject? cameraAngles) =>
+        camera.UseCamera(sequencerCamera, alternateCameraObject, cameraAngles);
 
-    private bool HandleCommandInternally(string name, string[]? args)
-    {
-        if (disableInternalSequencerCommands)
-            return false;
-        switch (name)
-        {
-            case "None":
-                return true;
-            case "SetActive":
-                SetActive(args);
-                return true;
-            case "SendMessage":
-                SendMessageCommand(args);
-                return true;
-            case "SetEnabled":
-                SetEnabled(args);
-                return true;
-            case "AnimatorTrigger":
-                AnimatorOf(args, 1)?.SetTrigger(SequencerTools.GetParameter(args, 0));
-                return true;
-            case "AnimatorBool":
-                AnimatorOf(args, 2)
-                    ?.SetBool(SequencerTools.GetParameter(args, 0), SequencerTools.GetParameterAsBool(args, 1, true));
-                return true;
-            case "AnimatorInt":
-                AnimatorOf(args, 2)
-                    ?.SetInt(SequencerTools.GetParameter(args, 0), SequencerTools.GetParameterAsInt(args, 1, 1));
-                return true;
-            case "AnimatorFloat" when SequencerTools.GetParameterAsFloat(args, 3) < InstantThreshold:
-                AnimatorOf(args, 2)
-                    ?.SetFloat(SequencerTools.GetParameter(args, 0), SequencerTools.GetParameterAsFloat(args, 1, 1f));
-                return true;
-            case "AnimatorPlay":
-                AnimatorPlay(args);
-                return true;
-            case "MoveTo" when SequencerTools.GetParameterAsFloat(args, 2) < InstantThreshold:
-                MoveTo(args);
-                return true;
-            case "SetContinueMode":
-                SetContinueMode(args);
-                return true;
-            case "SetVariable":
-                SetVariable(args);
-                return true;
-            default:
-                return false;
-        }
-    }
+    public ViewCamera? GetCamera() => camera.GetCamera();
 
-    private Transform? Subject(string[]? args, int i) =>
-        SequencerTools.GetSubject(SequencerTools.GetParameter(args, i), speaker, listener);
+    public SceneObject? GetCameraAngles() => camera.GetCameraAngles();
 
-    private Animator? AnimatorOf(string[]? args, int subjectIndex)
-    {
-        var animator = Subject(args, subjectIndex)?.SceneObject.GetComponentInChildren<Animator>();
-        if (animator is null && DialogueDebug.LogWarnings)
-            Log.Warning($"{DialogueDebug.Prefix}: Sequencer: no animator for {string.Join(",", args ?? [])}");
-        return animator;
-    }
+    /// <summary>Takes the view from the player for this sequence, remembering where it stood.</summary>
+    public void TakeCameraControl() => camera.TakeCameraControl();
 
-    private void AnimatorPlay(string[]? args)
-    {
-        if (AnimatorOf(args, 1) is not { } animator)
-            return;
-        var state = SequencerTools.GetParameter(args, 0);
-        var fade = SequencerTools.GetParameterAsFloat(args, 2);
-        var layer = SequencerTools.GetParameterAsInt(args, 3, -1);
-        if (fade > InstantThreshold)
-            animator.CrossFade(state, fade, layer);
-        else
-            animator.Play(state, layer);
-    }
+    public void ReleaseCameraControl() => camera.ReleaseCameraControl();
 
-    private static void SetActive(string[]? args)
-    {
-        var name = SequencerTools.GetParameter(args, 0);
-        if (SequencerTools.FindSpecifier(name) is not { } target)
-        {
-            if (DialogueDebug.LogWarnings)
-                Log.Warning($"{DialogueDebug.Prefix}: Sequencer: SetActive() can't find {name}");
-            return;
-        }
-        var value = SequencerTools.GetParameter(args, 1);
-        target.SetActive(
-            value.ToLowerInvariant() switch
-            {
-                "false" => false,
-                "flip" => !target.ActiveSelf,
-                _ => true,
-            }
-        );
-    }
+    public void SwitchCamera(ViewCamera? newCamera) => camera.SwitchCamera(newCamera);
 
-    private void SendMessageCommand(string[]? args)
-    {
-        var message = SequencerTools.GetParameter(args, 0);
-        var argument = SequencerTools.GetParameter(args, 1);
-        var whom = SequencerTools.GetParameter(args, 2);
-        var broadcast = string.Equals(
-            SequencerTools.GetParameter(args, 3),
-            "broadcast",
-            StringComparison.OrdinalIgnoreCase
-        );
-        if (string.Equals(whom, "everyone", StringComparison.OrdinalIgnoreCase))
-        {
-            foreach (var transform in Scene.FindAll<Transform>())
-                transform.SceneObject.SendMessage(message, argument);
-            return;
-        }
-        if (Subject(args, 2) is not { } subject)
-            return;
-        if (broadcast)
-            subject.SceneObject.BroadcastMessage(message, argument);
-        else
-            subject.SceneObject.SendMessage(message, argument);
-    }
+    // The freeze guard reads these to tell where a stuck conversation stopped.
+    internal static void Trace(string operation) => DialogueManager.LogSomeDebugConversationMessage(operation);
 
-    private void SetEnabled(string[]? args)
-    {
-        var typeName = SequencerTools.GetParameter(args, 0);
-        if (Subject(args, 2) is not { } subject)
-            return;
-        var value = SequencerTools.GetParameter(args, 1).ToLowerInvariant();
-        foreach (var component in subject.SceneObject.Components)
-            if (component.GetType().Name == typeName)
-                component.Enabled = value switch
-                {
-                    "false" => false,
-                    "flip" => !component.Enabled,
-                    _ => true,
-                };
-    }
-
-    private void MoveTo(string[]? args)
-    {
-        var target = Subject(args, 0);
-        var subject = SequencerTools.GetSubject(SequencerTools.GetParameter(args, 1), speaker, listener);
-        if (target is null || subject is null)
-            return;
-        subject.Position = target.Position;
-        subject.Angle = target.Angle;
-    }
-
-    private void SetContinueMode(string[]? args)
-    {
-        if (args is not [var value, ..] || !bool.TryParse(value, out var on))
-        {
-            if (DialogueDebug.LogWarnings)
-                Log.Warning(
-                    $"{DialogueDebug.Prefix}: Sequencer: SetContinueMode(true|false) requires a true/false parameter"
-                );
-            return;
-        }
-        if (displaySettings is not { } settings)
-            return;
-        if (on)
-            settings.subtitleSettings.continueButton = savedContinueButtonMode;
-        else
-        {
-            savedContinueButtonMode = settings.subtitleSettings.continueButton;
-            settings.subtitleSettings.continueButton = ContinueButtonMode.Never;
-        }
-        ContinueModeChanged?.Invoke();
-    }
-
-    private static void SetVariable(string[]? args)
-    {
-        if (args is not { Length: >= 2 })
-        {
-            if (DialogueDebug.LogWarnings)
-                Log.Warning(
-                    $"{DialogueDebug.Prefix}: Sequencer: SetVariable(variableName, value) requires two parameters"
-                );
-            return;
-        }
-        object value =
-            bool.TryParse(args[1], out var flag) ? flag
-            : float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var number) ? number
-            : args[1];
-        D.I<DialogueVariables>()?.Set(args[0], value);
-    }
+    /// <summary>A command changed the display settings' continue mode; the view sets its button up again.</summary>
+    internal void OnContinueModeChanged() => ContinueModeChanged?.Invoke();
 }

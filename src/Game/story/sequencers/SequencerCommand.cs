@@ -68,6 +68,8 @@ public abstract class SequencerCommand : Component
     public bool GetParameterAsBool(int i, bool defaultValue = false) =>
         SequencerTools.GetParameterAsBool(Parameters, i, defaultValue);
 
+    public T GetParameterAs<T>(int i, T defaultValue) => SequencerTools.GetParameterAs(Parameters, i, defaultValue);
+
     public string GetParameters() => Parameters is null ? "" : string.Join(",", Parameters);
 
     public bool IsAudioMuted() => SequencerTools.IsAudioMuted();

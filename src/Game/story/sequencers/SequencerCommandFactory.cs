@@ -20,6 +20,7 @@ public static class SequencerCommandFactory
 
     public static Type? FindSequencerCommandType(string commandName)
     {
+        Sequencer.Trace("Sequencer.FindSequencerCommandType");
         var table = cachedComponentTypes.Value;
         if (table.TryGetValue(commandName, out var known))
             return known;
@@ -61,16 +62,19 @@ public static class SequencerCommandFactory
             ("AnimatorLayer", "AnimatorLayer"),
             ("AnimatorPlayWait", "AnimatorPlayWait"),
             ("AudioWait", "AudioWait"),
+            ("AudioWWW", "AudioWWW"),
             ("Camera", "Camera"),
             ("Delay", "Delay"),
             ("Fade", "Fade"),
             ("FogOfWar", "FogOfWar"),
             ("HideIntentionBlob", "HideIntentionBlob"),
             ("HideQuestNotification", "HideQuestNotification"),
+            ("LiveCamera", "LiveCamera"),
             ("LookAt", "LookAt"),
             ("MakeQuest", "MakeQuest"),
             ("MoveTo", "MoveTo"),
             ("PlaySound", "PlaySound"),
+            ("QTE", "QTE"),
             ("ShowIntentionBlob", "ShowIntentionBlob"),
             ("LocationFinishPopup", "ShowLocationFinishPopup"),
             ("ShowNewDayBlob", "ShowNewDayBlob"),
@@ -79,6 +83,7 @@ public static class SequencerCommandFactory
             ("ShowSimpleTextBlob", "ShowSimpleTextBlob"),
             ("ShowLobbyScreenplayButton", "ShowLobbyScreenplayButton"),
             ("ShowTutorial", "ShowTutorial"),
+            ("SwitchCamera", "SwitchCamera"),
             ("TextInput", "TextInput"),
             ("Voice", "Voice"),
             ("WaitForMessage", "WaitForMessage"),

@@ -61,6 +61,25 @@ public static class SequencerTools
             ? value
             : defaultValue;
 
+    /// <summary>The argument converted to the type in the invariant culture; anything that does not convert gives the default.</summary>
+    public static T GetParameterAs<T>(string[]? parameters, int i, T defaultValue)
+    {
+        if (parameters is null || i < 0 || i >= parameters.Length)
+            return defaultValue;
+        try
+        {
+            var type = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
+            return type.IsEnum
+                ? (T)Enum.Parse(type, parameters[i], ignoreCase: true)
+                : (T)Convert.ChangeType(parameters[i], type, CultureInfo.InvariantCulture);
+        }
+        catch (Exception error)
+            when (error is FormatException or InvalidCastException or OverflowException or ArgumentException)
+        {
+            return defaultValue;
+        }
+    }
+
     public static bool IsAudioMuted() => D.I<DialogueVariables>()?.GetBool("Mute") ?? false;
 
     /// <summary>A template of the shipped resources, from the resource bundle when the game has one.</summary>

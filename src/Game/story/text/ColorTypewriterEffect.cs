@@ -11,6 +11,7 @@ public sealed class ColorTypewriterEffect : TagClosingTypewriter
 
     private string openColorTag = "";
     private string middleColorTag = "";
+    private readonly string closeColorTag = RichTextColorClose;
 
     protected override void OnEnable()
     {
@@ -20,7 +21,7 @@ public sealed class ColorTypewriterEffect : TagClosingTypewriter
     }
 
     protected override string Compose(string typed, string closers, string rest) =>
-        openColorTag + typed + closers + closers + middleColorTag + rest + RichTextColorClose;
+        openColorTag + typed + closers + closers + middleColorTag + rest + closeColorTag;
 
     protected override IEnumerator<Wait>? StartDelay() => delay > 0f ? Hold() : null;
 

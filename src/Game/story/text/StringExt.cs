@@ -24,10 +24,10 @@ public static class StringExt
         for (var i = 0; i < length && walker.Step(); i++) { }
         var result = new StringBuilder(walker.Copied);
         var rest = new StringBuilder();
-        foreach (var name in walker.Open)
+        foreach (var tag in walker.Open)
         {
-            result.Append("</").Append(name).Append('>');
-            rest.Append('<').Append(name).Append('>');
+            result.Append(tag.endTag);
+            rest.Append(tag.tag);
         }
         rest.Append(text, walker.At, text.Length - walker.At);
         remainingText = rest.ToString();
@@ -39,13 +39,13 @@ public static class StringExt
     private sealed class Walker(string text)
     {
         private readonly StringBuilder copied = new();
-        private readonly Stack<string> open = new();
+        private readonly Stack<RichTextTag> open = new();
 
         public int At { get; private set; }
         public string Copied => copied.ToString();
 
         /// <summary>Open tags, the most recently opened first.</summary>
-        public IEnumerable<string> Open => open;
+        public IEnumerable<RichTextTag> Open => open;
 
         /// <summary>Copies the tags before the next visible character and that character; false at the end.</summary>
         public bool Step()
@@ -96,8 +96,8 @@ public static class StringExt
                 else
                 {
                     var expected = open.Pop();
-                    if (expected != name)
-                        Log.Warning("Could not pop tag " + name + " expeted " + expected);
+                    if (expected.tagName != name)
+                        Log.Warning("Could not pop tag " + name + " expeted " + expected.tagName);
                 }
             }
             else
@@ -105,7 +105,7 @@ public static class StringExt
                 var name = NameOf(tag, 1);
                 if (name.Length == 0)
                     Log.Warning("Empty tag name");
-                open.Push(name);
+                open.Push(new RichTextTag(name));
             }
         }
 
@@ -117,4 +117,12 @@ public static class StringExt
             return tag[from..end];
         }
     }
+}
+
+/// <summary>A tag by its name, and the start and end tags that it writes.</summary>
+public sealed record RichTextTag(string tagName)
+{
+    public string tag => "<" + tagName + ">";
+
+    public string endTag => "</" + tagName + ">";
 }

@@ -22,7 +22,15 @@ public abstract partial class TagClosingTypewriter : Component, ITypewriterEffec
     [Authored]
     private AuthoredCall[] onTypeFinished = [];
 
+    /// <summary>The tick played on every frame that types, on the sound source beside the text.</summary>
+    [Authored]
+    private SoundClip? audioClip;
+
     private readonly List<string> closureTags = [];
+
+    // The tags opened so far are closed from closureTags alone; this list stays as the typed text found it: empty.
+    private readonly List<string> openingTags = [];
+    private SoundSource? audioSource;
     private Routine? typing;
     protected Label? control;
     protected string original = "";
@@ -39,7 +47,11 @@ public abstract partial class TagClosingTypewriter : Component, ITypewriterEffec
         set => charactersPerSecond = value;
     }
 
-    protected override void OnCreate() => control = GetComponent<Label>();
+    protected override void OnCreate()
+    {
+        control = GetComponent<Label>();
+        audioSource = GetComponent<SoundSource>();
+    }
 
     protected override void OnEnable() => Play();
 
@@ -96,6 +108,7 @@ public abstract partial class TagClosingTypewriter : Component, ITypewriterEffec
         IsPlaying = true;
         paused = false;
         closureTags.Clear();
+        openingTags.Clear();
         original = control!.Text;
         var revealed = 0;
         var running = 0f;
@@ -106,6 +119,8 @@ public abstract partial class TagClosingTypewriter : Component, ITypewriterEffec
         {
             if (!paused && !DialogueTime.IsPaused)
             {
+                if (audioClip is not null && audioSource.Exists())
+                    audioSource.PlayOneShot(audioClip);
                 IsPlaying = true;
                 running += charactersPerSecond * Clock.Delta;
                 do revealed = AdvanceOneCharacter(revealed);

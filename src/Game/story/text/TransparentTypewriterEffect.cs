@@ -16,6 +16,9 @@ public sealed partial class TransparentTypewriterEffect : Component, ITypewriter
     private float charPerSecond = 60f;
 
     private Label? control;
+
+    // Kept beside the text as the other typewriters keep theirs; this one types in silence.
+    private SoundSource? audioSource;
     private string originalText = "";
     private float startDelay;
     private bool paused;
@@ -32,7 +35,11 @@ public sealed partial class TransparentTypewriterEffect : Component, ITypewriter
         set => charPerSecond = value;
     }
 
-    protected override void OnCreate() => control = GetComponent<Label>();
+    protected override void OnCreate()
+    {
+        control = GetComponent<Label>();
+        audioSource = GetComponent<SoundSource>();
+    }
 
     protected override void OnEnable()
     {

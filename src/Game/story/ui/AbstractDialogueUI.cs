@@ -1,3 +1,4 @@
+using Quillmere.Story.Database;
 using Quillmere.Story.Dialogue;
 using Quillmere.Story.Text;
 using Quillmere.Story.UI.Controls;
@@ -7,31 +8,25 @@ namespace Quillmere.Story.UI;
 /// <summary>The dialogue on the screen, built once on its control groups: the root, the dialogue, the alert and the quick-time indicators.</summary>
 public abstract class AbstractDialogueUI : Component, IDialogueUI
 {
-    private readonly List<SceneObject> qteIndicators = [];
-    private int numVisibleQTEIndicators;
-
     public event Action<SelectedResponseEventArgs>? SelectedResponseHandler;
 
     public bool IsOpen { get; protected set; }
 
-    public abstract DialogueUIRoot? UIRoot { get; }
-    public abstract DialogueControls? Dialogue { get; }
-    public abstract AlertControls? Alert { get; }
-
-    protected IReadOnlyList<SceneObject> QTEs => qteIndicators;
-
-    protected void SetQTEIndicators(IEnumerable<SceneObject> indicators) => qteIndicators.AddRange(indicators);
+    public abstract AbstractUIRoot? UIRoot { get; }
+    public abstract AbstractDialogueUIControls? Dialogue { get; }
+    public abstract AbstractUIQTEControls? QTEs { get; }
+    public abstract AbstractUIAlertControls? Alert { get; }
 
     protected override void OnStart()
     {
-        if (UIRoot is null || Dialogue is null || Alert is null)
+        if (UIRoot is null || Dialogue is null || QTEs is null || Alert is null)
         {
             Enabled = false;
             return;
         }
         UIRoot.Show();
         Dialogue.SetActive(false);
-        SetQTEsActive(false);
+        QTEs.SetActive(false);
         if (!Alert.IsVisible)
             Alert.SetActive(false);
         if (IsOpen)
@@ -42,6 +37,7 @@ public abstract class AbstractDialogueUI : Component, IDialogueUI
 
     public virtual void Open()
     {
+        DialogueManager.LogSomeDebugConversationMessage("AbstractDialogueUI.Open");
         UIRoot?.Show();
         Dialogue?.ShowPanel();
         IsOpen = true;
@@ -49,6 +45,7 @@ public abstract class AbstractDialogueUI : Component, IDialogueUI
 
     public virtual void Close()
     {
+        DialogueManager.LogSomeDebugConversationMessage("AbstractDialogueUI.Close");
         Dialogue?.SetActive(false);
         if (!AreNonDialogueControlsVisible())
             UIRoot?.Hide();
@@ -62,7 +59,7 @@ public abstract class AbstractDialogueUI : Component, IDialogueUI
             UIRoot?.Hide();
     }
 
-    public bool AreNonDialogueControlsVisible() => (Alert?.IsVisible ?? false) || numVisibleQTEIndicators > 0;
+    public virtual bool AreNonDialogueControlsVisible() => (Alert?.IsVisible ?? false) || (QTEs?.AreVisible ?? false);
 
     public virtual void ShowAlert(string message, float duration)
     {
@@ -78,8 +75,10 @@ public abstract class AbstractDialogueUI : Component, IDialogueUI
     {
         if (Alert is not { IsVisible: true })
             return;
-        Alert.SetActive(false);
-        if (!IsOpen && numVisibleQTEIndicators == 0)
+        // Hidden for good, not only out of sight: an alert still counted as shown would hold the dimmed root over
+        // the lobby after the conversation has closed.
+        Alert.SetMessage("", 0f);
+        if (!IsOpen && QTEs is not { AreVisible: true })
             UIRoot?.Hide();
     }
 
@@ -89,18 +88,30 @@ public abstract class AbstractDialogueUI : Component, IDialogueUI
             Alert.SetActive(false);
     }
 
-    public virtual void ShowSubtitle(Subtitle subtitle, bool isFirstSubtitle) => SetSubtitle(subtitle, true);
+    public virtual void ShowSubtitle(Subtitle subtitle, bool isFirstSubtitle)
+    {
+        DialogueManager.LogSomeDebugConversationMessage("AbstractDialogueUI.ShowSubtitle");
+        SetSubtitle(subtitle, true);
+    }
 
-    public virtual void HideSubtitle(Subtitle subtitle) => SetSubtitle(subtitle, false);
+    public virtual void HideSubtitle(Subtitle subtitle)
+    {
+        DialogueManager.LogSomeDebugConversationMessage("AbstractDialogueUI.HideSubtitle");
+        SetSubtitle(subtitle, false);
+    }
 
-    public SubtitleControls? GetSubtitleControls(Subtitle? subtitle) =>
+    public AbstractUISubtitleControls? GetSubtitleControls(Subtitle? subtitle) =>
         subtitle is null ? null
         : subtitle.speakerInfo is { IsNPC: true } ? Dialogue?.NPCSubtitle
         // A dialogue without a panel of the player's own shows the player's lines in the same panel.
-        : Dialogue?.PCSubtitle is { HasLayouts: true } own ? own
-        : Dialogue?.NPCSubtitle;
+        : Dialogue?.PCSubtitle is SubtitleControls { HasLayouts: false } ? Dialogue.NPCSubtitle
+        : Dialogue?.PCSubtitle;
 
-    public virtual void HideContinueButton(Subtitle subtitle) => GetSubtitleControls(subtitle)?.HideContinueButton();
+    public virtual void HideContinueButton(Subtitle subtitle)
+    {
+        DialogueManager.LogSomeDebugConversationMessage("AbstractDialogueUI.HideContinueButon");
+        GetSubtitleControls(subtitle)?.HideContinueButton();
+    }
 
     protected virtual void SetSubtitle(Subtitle subtitle, bool value)
     {
@@ -119,12 +130,22 @@ public abstract class AbstractDialogueUI : Component, IDialogueUI
             Log.Error("Dialogue: In ShowResponses(): The dialogue UI's main dialogue controls field is not set.");
             return;
         }
+        if (Dialogue.ResponseMenu is null)
+        {
+            Log.Error("Dialogue: In ShowResponses(): The dialogue UI's response menu controls field is not set.");
+            return;
+        }
+        if (!Transform.Exists())
+        {
+            Log.Error("Dialogue: In ShowResponses(): The dialogue UI's transform is null.");
+            return;
+        }
         try
         {
             Dialogue.ResponseMenu.ShowResponses(subtitle, responses, Transform);
             if (timeout > 0f)
                 Dialogue.ResponseMenu.StartTimer(timeout);
-            HoldAnswersWhileTyping(Dialogue.ResponseMenu.panel);
+            HoldAnswersWhileTyping((Dialogue.ResponseMenu as ResponseMenuControls)?.panel);
         }
         catch (NullReferenceException error)
         {
@@ -163,7 +184,7 @@ public abstract class AbstractDialogueUI : Component, IDialogueUI
 
     private IEnumerator ShowAnswersWhenTyped(SceneObject answers, TransparentTypewriterEffect[] typewriters, int shown)
     {
-        var tap = Dialogue?.NPCSubtitle.continueButton;
+        var tap = (Dialogue?.NPCSubtitle as SubtitleControls)?.continueButton;
         if (tap is not null)
             tap.Clicked += FinishTyping;
         try
@@ -189,37 +210,13 @@ public abstract class AbstractDialogueUI : Component, IDialogueUI
         return false;
     }
 
-    public void ShowQTEIndicator(int index)
-    {
-        if (index < 0 || index >= qteIndicators.Count || qteIndicators[index].ActiveSelf)
-            return;
-        DialogueUIControls.SetControlActive(qteIndicators[index], true);
-        numVisibleQTEIndicators++;
-    }
+    public virtual void ShowQTEIndicator(int index) => QTEs?.ShowIndicator(index);
 
-    public void HideQTEIndicator(int index)
-    {
-        if (index < 0 || index >= qteIndicators.Count || !qteIndicators[index].ActiveSelf)
-            return;
-        DialogueUIControls.SetControlActive(qteIndicators[index], false);
-        numVisibleQTEIndicators--;
-    }
-
-    private void SetQTEsActive(bool value)
-    {
-        if (value)
-            return;
-        numVisibleQTEIndicators = 0;
-        foreach (var indicator in qteIndicators)
-            DialogueUIControls.SetControlActive(indicator, false);
-    }
+    public virtual void HideQTEIndicator(int index) => QTEs?.HideIndicator(index);
 
     /// <summary>A response button's press arrives here as a message.</summary>
-    public virtual void OnClick(object data)
-    {
-        if (data is Response response)
-            SelectedResponseHandler?.Invoke(new SelectedResponseEventArgs(response));
-    }
+    public virtual void OnClick(object? data) =>
+        SelectedResponseHandler?.Invoke(new SelectedResponseEventArgs(data as Response));
 
     public virtual void OnContinue(bool isAutomatic)
     {
@@ -234,4 +231,18 @@ public abstract class AbstractDialogueUI : Component, IDialogueUI
         Dialogue?.NPCSubtitle.StopTypeWriterEffect();
         Dialogue?.PCSubtitle.StopTypeWriterEffect();
     }
+
+    public virtual void SetPCPortrait(Sprite? sprite, string name) =>
+        Dialogue?.ResponseMenu.SetPCPortrait(sprite, name);
+
+    public virtual void SetActorPortraitTexture(string actorName, Sprite? sprite)
+    {
+        Dialogue?.NPCSubtitle.SetActorPortraitTexture(actorName, sprite);
+        Dialogue?.PCSubtitle.SetActorPortraitTexture(actorName, sprite);
+        Dialogue?.ResponseMenu.SetActorPortraitTexture(actorName, sprite);
+    }
+
+    /// <summary>The picture given, or else the actor's first portrait in the story's records.</summary>
+    public static Sprite? GetValidPortraitTexture(string actorName, Sprite? sprite) =>
+        sprite ?? DialogueDatabaseController.Instance?.MasterDatabase.GetActor(actorName)?.GetPortraitTexture(1);
 }

@@ -32,10 +32,12 @@ public class DialogueUI : AbstractDialogueUI
     private bool deactivateUIRootWhenHidden = true;
 
     private DialogueUIRoot? rootControls;
+    private QTEControls? qteControls;
     private Tween? fadeOutAlert;
 
     public override DialogueUIRoot? UIRoot => rootControls;
     public override DialogueControls? Dialogue => dialogue;
+    public override QTEControls? QTEs => qteControls;
     public override AlertControls? Alert => alert;
 
     protected override void OnCreate()
@@ -48,7 +50,7 @@ public class DialogueUI : AbstractDialogueUI
     {
         uiRoot ??= Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
         rootControls = new DialogueUIRoot(uiRoot, deactivateUIRootWhenHidden);
-        SetQTEIndicators(qteIndicators);
+        qteControls = new QTEControls(qteIndicators);
         dialogue.Wire();
         SetupContinueButton(dialogue.npcSubtitle.continueButton);
         SetupContinueButton(dialogue.pcSubtitle.continueButton);
@@ -84,6 +86,7 @@ public class DialogueUI : AbstractDialogueUI
 
     public override void Open()
     {
+        DialogueManager.LogSomeDebugConversationMessage("DialogueUI.Open");
         base.Open();
         dialogue.npcSubtitle.SetActive(false);
         dialogue.pcSubtitle.SetActive(false);
@@ -93,6 +96,7 @@ public class DialogueUI : AbstractDialogueUI
 
     public override void ShowSubtitle(Subtitle subtitle, bool isFirstSubtitle)
     {
+        DialogueManager.LogSomeDebugConversationMessage("DialogueUI.ShowSubtitle");
         if (isFirstSubtitle && showBlobSound.Length > 0)
             AudioManager.Instance?.SoundController.Play(showBlobSound);
         base.ShowSubtitle(subtitle, isFirstSubtitle);

@@ -16,12 +16,7 @@ public sealed class VeskalDialogueUI : DialogueUI
     {
         base.OnStart();
         if (tweenController.Exists() && Dialogue is { } controls)
-        {
             tweenController.Attach(controls.NPCSubtitle);
-            controls.NPCSubtitle.Look = tweenController.Look;
-            controls.PCSubtitle.Look = tweenController.Look;
-            controls.ResponseMenu.subtitleReminder.Look = tweenController.Look;
-        }
     }
 
     public override void OnContinue(bool isAutomatic)
@@ -49,7 +44,10 @@ public sealed class VeskalDialogueUI : DialogueUI
             return;
         }
         nextButton.OrNull()?.SetActive(false);
-        tweenController.StartCloseAnimation(() => Continue(isAutomatic));
+        if (tweenController.IsPhoneActive)
+            tweenController.StartClosePhoneAnimation(() => Continue(isAutomatic));
+        else
+            tweenController.StartCloseAnimation(() => Continue(isAutomatic));
     }
 
     private void Continue(bool isAutomatic)

@@ -24,7 +24,7 @@ public sealed class AttemptTournamentIdleScenarioItem : TournamentIdleScenarioIt
     protected override void OnCreate() => _ = Attempt;
 
     public override bool CheckCondition() =>
-        base.CheckCondition() || (QualifyingAwardDue && Tournament is { AllBundlesLoaded: true });
+        base.CheckCondition() || (QualifyingAwardDue && Tournament is { AllBundlesAreLoaded: true });
 
     protected override void ContinueExecute()
     {

@@ -198,7 +198,7 @@ public class BaseTournamentController : Component, IValueObservable<bool>
 
     public int CurrentLevel => (levelManager?.GetUserLevel() ?? 1) - 1;
 
-    public bool AllBundlesLoaded => allBundlesLoaded;
+    public bool AllBundlesAreLoaded => allBundlesLoaded;
 
     public TournamentTeamStatController LeaderboardStat => teamStatController;
 

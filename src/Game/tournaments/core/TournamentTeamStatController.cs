@@ -13,7 +13,9 @@ public sealed class TournamentTeamStatController : LeaderboardStat
 
     public TournamentTeamStatController() => InTable = true;
 
-    public int TeamScores { get; private set; }
+    private int teamScores;
+
+    public int TeamScores => teamScores;
 
     public List<TeamStat> GetTeamStat { get; } = [];
 
@@ -27,7 +29,7 @@ public sealed class TournamentTeamStatController : LeaderboardStat
     {
         if (json is not JSONClass stat)
             return;
-        TeamScores = 0;
+        teamScores = 0;
         GetTeamStat.Clear();
         teamId = TournamentJson.Text(stat["teamId"]);
         groupId = TournamentJson.Text(stat["groupId"]);
@@ -37,7 +39,7 @@ public sealed class TournamentTeamStatController : LeaderboardStat
                 continue;
             var parsed = TournamentJson.TryInt(member["score"], out var score);
             if (parsed)
-                TeamScores += score;
+                teamScores += score;
             // A league number that is no number counts as the lowest league rather than spoiling the team.
             var leagueId = TournamentJson.Int(member["league_id"], 1) - 1;
             GetTeamStat.Add(

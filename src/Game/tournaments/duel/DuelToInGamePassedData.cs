@@ -18,7 +18,9 @@ public sealed class DuelToInGamePassedData(
     /// <summary>Seconds; below 0 no limit, 0 the level's own default.</summary>
     public int Time { get; private set; }
 
-    public bool HasWinner { get; private set; }
+    private bool hasWinner;
+
+    public bool HasWinner => hasWinner;
 
     public int Count => infos.Count;
 
@@ -28,7 +30,7 @@ public sealed class DuelToInGamePassedData(
 
     public void NewGame(LevelModel model)
     {
-        HasWinner = false;
+        hasWinner = false;
         Time = getTime(model);
         for (var i = 0; i < infos.Count; i++)
         {
@@ -46,10 +48,10 @@ public sealed class DuelToInGamePassedData(
 
     public void SetInGameResult(int index, MultiplayerInGameResult result)
     {
-        if (HasWinner || index < 0 || index >= infos.Count)
+        if (hasWinner || index < 0 || index >= infos.Count)
             return;
         if (result == MultiplayerInGameResult.won)
-            HasWinner = true;
+            hasWinner = true;
         infos[index] = (infos[index].info, result);
     }
 

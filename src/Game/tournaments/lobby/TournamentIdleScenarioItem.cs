@@ -36,7 +36,7 @@ public class TournamentIdleScenarioItem : AbstractScenarioItem
             || tournament.ShowFinishConvDue
             || ScoresToShow >= 1
             || tournament.ShowLeaderboard;
-        return due && tournament.AllBundlesLoaded;
+        return due && tournament.AllBundlesAreLoaded;
     }
 
     public override void Execute()

@@ -109,6 +109,9 @@ public abstract class TextTimerView<TText> : TimerViewLogic
             Write(label, text);
     }
 
+    /// <summary>For a countdown that has nothing left to count: its text goes, the rest of the view stays.</summary>
+    public void HideLabel() => label.OrNull()?.SceneObject.SetActive(false);
+
     protected abstract void Write(TText shown, string text);
 }
 

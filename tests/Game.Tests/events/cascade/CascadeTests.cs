@@ -3,8 +3,10 @@ using Quillmere.Core.Parameters;
 using Quillmere.Data.UserData;
 using Quillmere.Events.Calendar;
 using Quillmere.Events.Cascade;
+using Quillmere.Events.Cascade.Views;
 using Quillmere.Events.Framework;
 using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Tutorials;
 
 namespace Quillmere.Game.Tests.Events.Cascade;
 
@@ -21,6 +23,30 @@ public sealed class CascadeStageTests
         int max,
         int gift
     ) => Assert.Equal(gift, HamsterCommon.GiftSize(target, share, max));
+
+    [Theory]
+    [InlineData("gem", "collect gem  pieces")]
+    [InlineData("gem,amber", "collect gem  or amber pieces ")]
+    [InlineData("hammer!", "use hammer")]
+    [InlineData("gem,hammer!", "collect gem  pieces  or hammer")]
+    public void The_target_sentence_collects_kinds_in_pieces_and_uses_boosters(string kinds, string sentence)
+    {
+        var shown = kinds.Split(',').Select(kind => (kind.TrimEnd('!'), kind.EndsWith('!'))).ToList();
+        var text = CascadeTargetDescription.Sentence(shown, key => key, "use", "collect", "or", "pieces");
+        Assert.Equal(sentence, text);
+    }
+
+    [Theory]
+    [InlineData("hamster", "hamsterTiles")]
+    [InlineData("winter", "cascade")]
+    public void A_skin_names_its_own_reward_view_or_the_events_is_used(string skin, string view)
+    {
+        var overrides = new[]
+        {
+            new SkinDependentRewardName { skinName = "hamster", rewardName = "hamsterTiles" },
+        };
+        Assert.Equal(view, CascadeSinglePlayerEvent.RewardNameFor(skin, overrides, "cascade"));
+    }
 
     [Fact]
     public void An_entry_is_read_by_its_first_target_key_and_an_element_object_counts_once_by_its_last_key()
@@ -173,5 +199,95 @@ public sealed class CascadeTests : PlayerDataFixture
         _ = level.ApplyRewards(Quillmere.Core.Rewards.GameState.Win, 1f).ToList();
         Assert.Equal(4, lily.LevelsProgress);
         Assert.NotNull(rewards);
+    }
+
+    [Fact]
+    public void The_stage_bar_opens_where_the_player_last_saw_it_and_a_finished_stage_shows_full_until_its_reward()
+    {
+        var slider = Spawn<Slider>();
+        var text = Spawn<Label>();
+        var simple = Spawn<Quillmere.Lobby.Views.SimpleProgressBar>(
+            ("progressBarValue", slider),
+            ("progressBarText", text)
+        );
+        var bar = Spawn<CascadeProgressBar>(("progressBar", simple), ("progressBarDuration", 0.3f));
+        lily.AddPoints(2);
+        Assert.Equal(2, lily.NewScores);
+
+        bar.SetStartView(lily);
+        Assert.Equal(("0/3", 0f), (text.Text, slider.Value));
+        bar.UpdateProgressBar(lily, null);
+        RunFor(0.5f);
+        Assert.Equal("2/3", text.Text);
+        Assert.Equal(2f / 3f, slider.Value, 3);
+
+        lily.NewScores = 0;
+        lily.AddPoints(1);
+        Assert.True(lily.NeedToReward);
+        var called = false;
+        bar.UpdateProgressBar(lily, () => called = true);
+        RunFor(0.6f);
+        Assert.Equal(("3/3", 1f), (text.Text, slider.Value));
+        Assert.True(called);
+    }
+
+    [Fact]
+    public void A_run_finished_before_its_planned_end_keeps_the_event_away_until_then()
+    {
+        var end = lily.EndDateTime;
+        lily.AddPoints(3);
+        lily.AddPoints(6);
+        lily.AddPoints(2);
+        lily.AddPoints(1);
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
+        Spawn<LobbyIdleScenario>();
+        lily.ShowProgress(() => { });
+        RunUntil(() => !lily.IsActive, 20f);
+
+        Assert.Equal(
+            Quillmere.Core.Dates.TimeUtils.DateTime2UnixTimeStamp(Quillmere.Core.Dates.DateTimeProvider.ToGameUtc(end)),
+            lily.GetIntUserDataValue("dnau", -1)
+        );
+        Assert.False(lily.IsReadyToActivate);
+    }
+
+    [Fact]
+    public void A_kinds_picture_is_found_whatever_the_case_and_the_others_hide()
+    {
+        var red = new SceneObject("red");
+        var blue = new SceneObject("blue");
+        var selector = new SceneObject("kinds").Add<ElementsViewSelector>(
+            (
+                "map",
+                new[]
+                {
+                    new ElementsViewSelector.ElementsMap { elementName = "Red", view = red },
+                    new ElementsViewSelector.ElementsMap { elementName = "blue", view = blue },
+                }
+            )
+        );
+        selector.Setup(["red", null!]);
+        Assert.Equal((true, false), (red.ActiveSelf, blue.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_skin_selector_shows_the_skin_in_force_or_the_first()
+    {
+        var plain = new SceneObject("plain");
+        var hamster = new SceneObject("hamster");
+        var selector = new SceneObject("skins").Add<CascadeSkinSelector>(
+            (
+                "skinSettings",
+                new[]
+                {
+                    new CascadeSkinSelector.SkinSetting { skinname = "default", skinObjects = [plain] },
+                    new CascadeSkinSelector.SkinSetting { skinname = "hamster", skinObjects = [hamster, null] },
+                }
+            )
+        );
+        selector.Apply("hamster");
+        Assert.Equal((false, true), (plain.ActiveSelf, hamster.ActiveSelf));
+        selector.Apply("winter");
+        Assert.Equal((true, false), (plain.ActiveSelf, hamster.ActiveSelf));
     }
 }

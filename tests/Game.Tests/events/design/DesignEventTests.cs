@@ -7,11 +7,15 @@ using Quillmere.Events.Design.Tutorials;
 using Quillmere.Events.Design.Views;
 using Quillmere.Events.Framework;
 using Quillmere.Lobby.Tutorials;
+using Quillmere.Lobby.Views;
 using Quillmere.Story.Locations;
 using Quillmere.Story.Logs;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
+using Quillmere.UI.Animation;
 using Quillmere.UI.Panels;
+using Quillmere.UI.Popups;
+using Quillmere.UI.Timers;
 
 namespace Quillmere.Game.Tests.Events.Design;
 
@@ -70,9 +74,16 @@ public sealed class DesignEventTests : StoryFixture
         var group = new SceneObject("designGroup", root.Transform).Add<BaseSinglePlayerEventGroup>();
         var place = new SceneObject("fairPlace");
         place.SetActive(false);
-        place.Add<QuestLocation>(("locationName", "fair"), ("quests", new List<string>(Season)));
-        foreach (var quest in Season)
-            new SceneObject(quest + "Button", place.Transform).Add<QuestButton>(("quest", quest));
+        var buttons = Season
+            .Select(quest => new SceneObject(quest + "Button", place.Transform).Add<QuestButton>())
+            .ToList();
+        place.Add<QuestLocation>(
+            ("locationName", "fair"),
+            (
+                "questButtonMap",
+                Season.Select((quest, i) => new QuestButtonMap { questName = quest, point = buttons[i] }).ToList()
+            )
+        );
         fair = new SceneObject("fair", root.Transform).Add<BaseDesignEvent>(
             ("locationLink", place),
             (
@@ -219,6 +230,154 @@ public sealed class DesignEventTests : StoryFixture
         Assert.False(lesson.CanBeShowed());
     }
 
+    [Fact]
+    public void The_seasons_end_says_goodbye_first_then_turns_the_vouchers_in_and_the_clock_goes_when_the_reward_is_taken()
+    {
+        var popups = new RecordingPopups();
+        Register<IPopupManager>(popups);
+        designs.With(("endPopupBehavior", Spawn<DesignEventShowEndPopupBehavior>()));
+        var clock = Spawn<Label>();
+        var timer = Spawn<TimerView>(("label", clock));
+        // The season's last step is reached and its reward taken.
+        fair.LevelsProgress = 3;
+        Assert.True(fair.ReceiveCurrentReward(purchase: false));
+        var gold = Player.Count("gold");
+        designs.AddVouchers(40);
+
+        designs.ConvertVouchers(fair, timer);
+        Step(2);
+        Assert.Equal(["DesignEventEndPopup"], popups.Opened);
+        Assert.Equal((gold, 40), (Player.Count("gold"), Player.Count("voucher")));
+
+        popups.ClosePopup(popups.Shown[0]);
+        Step(2);
+        Assert.Equal(["DesignEventEndPopup", EventRewardGrant.ShowPopupName], popups.Opened);
+        Assert.Equal((gold + 200, 0), (Player.Count("gold"), Player.Count("voucher")));
+        Assert.True(clock.SceneObject.ActiveSelf);
+        Assert.False(fair.IsFinished);
+
+        popups.ClosePopup(popups.Shown[1]);
+        Step(2);
+        Assert.False(clock.SceneObject.ActiveSelf);
+        Assert.True(fair.IsFinished);
+    }
+
+    [Fact]
+    public void While_the_fair_is_shown_the_storys_conductor_stands_aside_and_comes_back_with_the_road()
+    {
+        var road = new StoryConductor();
+        SceneComponentProvider.RegisterComponent<ILobbyAnimationController>(road);
+        var fake = Spawn<FakeLobbyAnimationController>();
+        var ui = Spawn<DesignEventLobbyUI>(("fakeController", fake));
+
+        Show(fair);
+        Assert.Same(fake, S.DI<ILobbyAnimationController>());
+        var done = false;
+        fake.AddAnimationCallback(() => done = true, "stalls");
+        fake.StartAnimation("stalls");
+        Assert.True(done);
+        Assert.Empty(road.Started);
+
+        ui.BackToLobby();
+        ui.BackToLobby();
+        RunFor(0.2f);
+        Assert.Same(road, S.DI<ILobbyAnimationController>());
+        Assert.False(Shown!.IsEventPlace);
+    }
+
+    [Fact]
+    public void A_quest_done_on_the_fair_flies_to_the_bar_the_bar_fills_as_it_lands_and_the_lobby_waits_for_the_reward()
+    {
+        var locker = new CountingLocker();
+        Register<IUILocker>(locker);
+        var bar = Spawn<ProgressBarController>();
+        var flight = Spawn<DesignEventQuestCompleteAnimation>(
+            ("flyingAnimation", new SceneObject("flame")),
+            ("progressBar", bar),
+            ("flightSeconds", 0.5f)
+        );
+        var count = Spawn<Label>();
+        Spawn<DesignEventLobbyUI>(
+            ("eventProgressBar", bar),
+            ("progressText", count),
+            ("subRewardAnimation", new SceneObject("chest")),
+            ("finalRewardAnimation", new SceneObject("bigChest")),
+            ("questCompleteAnimation", flight)
+        );
+        Show(fair);
+        designs.AddVouchers(200);
+
+        Assert.True(D.I<QuestController>()!.MakeQuest("stalls"));
+        Step(3);
+        Assert.True(flight.IsFlying);
+        Assert.Equal("stalls", flight.QuestName);
+        Assert.Equal(1, locker.Locked);
+        Assert.Equal("0/3", count.Text);
+
+        RunFor(3f);
+        Assert.False(flight.IsFlying);
+        Assert.Equal(1, fair.LastRewardedLevel);
+        Assert.Equal("1/3", count.Text);
+        Assert.Equal(0, locker.Locked);
+    }
+
+    [Fact]
+    public void The_events_list_offers_each_running_fair_and_a_tap_shows_its_green()
+    {
+        var template = Spawn<DesignEventPopupEventView>(("playButton", Spawn<Button>()));
+        template.SceneObject.SetActive(false);
+        var list = Spawn<DesignEventViewList>(("item", template));
+        Step(2);
+        var entry = Assert.Single(list.Entries);
+        Assert.Same(fair, entry.Shown);
+
+        entry.OnPlay();
+        RunFor(0.3f);
+        Assert.True(Shown!.IsEventPlace);
+
+        var popup = Spawn<DesignEventPopup>(("view", template));
+        popup.ObjectiveInit([new[] { fair }]);
+        Assert.Same(fair, Assert.Single(popup.Entries).Shown);
+        popup.SetDefaultAnswerValue("none");
+        popup.Entries[0].OnPlay();
+        Assert.Same(fair, popup.Answer);
+    }
+
+    [Fact]
+    public void A_fair_whose_time_has_stopped_is_not_listed()
+    {
+        fair.Timer.EndCount();
+        var template = Spawn<DesignEventPopupEventView>();
+        template.SceneObject.SetActive(false);
+        var list = Spawn<DesignEventViewList>(("item", template));
+        Step(2);
+        Assert.Empty(list.Entries);
+    }
+
+    private sealed class StoryConductor : ILobbyAnimationController
+    {
+        public List<string?> Started { get; } = [];
+
+        public bool IsAnimationRunned => false;
+
+        public void RunAnimatableAnimation(IAnimatableBehaviour? animatable, string? animationName) { }
+
+        public void StartAnimation(string? name) => Started.Add(name);
+
+        public void StopAnimation(string? name) { }
+
+        public void AddAnimationCallback(Action? callback, string? name) { }
+    }
+
+    private sealed class CountingLocker : IUILocker
+    {
+        public int Locked { get; private set; }
+
+        public void LockGui(bool isInvisibleLocker) => Locked++;
+
+        public void UnlockGui(bool isInvisibleLocker) => Locked--;
+    }
+
     /// <summary>The story's own provider, reduced to one place.</summary>
     private sealed class StoryRoad : Component, IQuestLocationProvider
     {
@@ -226,7 +385,7 @@ public sealed class DesignEventTests : StoryFixture
         {
             var road = new SceneObject("road", parent).Add<QuestLocation>(
                 ("locationName", "road"),
-                ("quests", new List<string> { "road" })
+                ("questButtonMap", new List<QuestButtonMap> { new() { questName = "road" } })
             );
             yield return road;
         }
@@ -258,6 +417,39 @@ public sealed class DesignEventTests : StoryFixture
         RunFor(1f);
         Assert.Equal(gold + 200, Player.Count("gold"));
         Assert.Equal(0, Player.Count("voucher"));
+    }
+
+    [Fact]
+    public void The_seasons_end_popup_comes_first_and_the_vouchers_left_turn_into_their_reward_once_it_closes()
+    {
+        var popups = (ClosingPopups)Register<IPopupManager>(new ClosingPopups());
+        var ends = Spawn<DesignEventShowEndPopupBehavior>();
+        var convert = Spawn<DesignEventConvertVouchersController>(("vouchersConvertProduct", "lantern_fair_reward_1"));
+        var withGoodbye = Spawn<DesignEventManager>(("convertVouchersController", convert), ("endPopupBehavior", ends));
+        var gold = Player.Count("gold");
+        withGoodbye.AddVouchers(40);
+        withGoodbye.ConvertVouchers(fair);
+        RunFor(1f);
+        Assert.Equal(["DesignEventEndPopup"], popups.Opened);
+        Assert.Equal((gold, 40), (Player.Count("gold"), Player.Count("voucher")));
+
+        popups.Closers.Dequeue()();
+        RunFor(1f);
+        Assert.Equal((gold + 200, 0), (Player.Count("gold"), Player.Count("voucher")));
+    }
+
+    [Fact]
+    public void The_icon_counts_the_seasons_quests_the_purse_would_pay_for_and_hides_with_an_empty_purse()
+    {
+        var counter = Spawn<DesignEventLobbyIconQuestCounter>(("counter", Spawn<Label>()));
+        counter.Inject(fair);
+        Assert.False(counter.SceneObject.ActiveSelf);
+        // The season in its order: 200 and 300 are covered, the 500 after them is not.
+        designs.AddVouchers(550);
+        Assert.True(counter.SceneObject.ActiveSelf);
+        Assert.Equal("2", counter.Text);
+        designs.AddVouchers(-400);
+        Assert.False(counter.SceneObject.ActiveSelf);
     }
 
     [Fact]

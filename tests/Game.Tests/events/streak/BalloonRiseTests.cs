@@ -75,7 +75,8 @@ public sealed class BalloonRiseTests : PlayerDataFixture
     {
         var view = Spawn<BalloonRiseChestView>();
         var reward = rise.SubRewardList[index];
-        view.Set(reward.levelProgress, reward.Product, canTake: true, taken: false);
+        view.Level = reward.levelProgress;
+        view.SetRewardView(reward.Product, canTake: true, received: false);
         return view;
     }
 

@@ -144,4 +144,25 @@ public sealed class FortuneWheelTests : PlayerDataFixture
         var angle = FortuneWheelPopup.TargetAngle(10, 4, 45, index, sectors, clockwise);
         Assert.Equal((10 + 4 * 360 + 45 * position) * sign, angle);
     }
+
+    [Theory]
+    [InlineData(Ease.Linear, 0.5f, 0.5f)]
+    [InlineData(Ease.OutCubic, 0.5f, 0.875f)]
+    public void The_wheel_turns_along_its_curve_and_stops_on_the_sector(Ease ease, float halfway, float share)
+    {
+        Assert.Equal(0f, FortuneWheelPopup.SpinShare(ease, 0f), 3);
+        Assert.Equal(share, FortuneWheelPopup.SpinShare(ease, halfway), 3);
+        Assert.Equal(1f, FortuneWheelPopup.SpinShare(ease, 1f), 3);
+        Assert.Equal(1f, FortuneWheelPopup.SpinShare(ease, 1.4f), 3);
+    }
+
+    [Fact]
+    public void A_curve_that_runs_past_its_end_lets_the_wheel_overshoot_and_settle_on_the_sector()
+    {
+        var overshoot = 0f;
+        for (var t = 0f; t < 1f; t += 0.05f)
+            overshoot = Math.Max(overshoot, FortuneWheelPopup.SpinShare(Ease.OutBack, t));
+        Assert.True(overshoot > 1f);
+        Assert.Equal(1f, FortuneWheelPopup.SpinShare(Ease.OutBack, 1f), 3);
+    }
 }

@@ -92,6 +92,45 @@ public sealed class BannerViewTests : PlayerDataFixture
     }
 
     [Fact]
+    public void A_carousel_shows_one_of_two_offers_at_a_time_and_each_in_its_turn()
+    {
+        var template = new SceneObject("carousel", rect: true);
+        var carousel = template.Add<BannerCarousel>();
+        template.Add<Banner>(
+            (
+                "startShowing",
+                new[]
+                {
+                    new AuthoredCall { Target = carousel, Method = nameof(BannerCarousel.StartShowing) },
+                }
+            ),
+            (
+                "showBanner",
+                new[]
+                {
+                    new AuthoredCall { Target = carousel, Method = nameof(BannerCarousel.ShowItem) },
+                }
+            )
+        );
+        var withTurns = Spawn<BannerFactory>(("bannerTemplate", template.GetComponent<Banner>()));
+        var itemTemplate = new SceneObject("Offer", rect: true);
+        itemTemplate.AddComponent<Item>();
+        withTurns.AddLinkProvider("LivesBanner", () => new AssetReference(itemTemplate));
+        var banner = withTurns.GetBanner(
+            "life_restore",
+            new SceneObject("slot", rect: true).Transform,
+            withScroll: true
+        )!;
+        bool[] Visible() => [.. banner.Items.Select(item => item.Transform.SceneObject.ActiveSelf)];
+
+        Assert.Equal([true, false], Visible());
+        RunFor(2.5f);
+        Assert.Equal([false, true], Visible());
+        RunFor(2f);
+        Assert.Equal([true, false], Visible());
+    }
+
+    [Fact]
     public void Bought_items_leave_the_banner_and_the_last_one_ends_it_while_a_timed_out_one_just_goes()
     {
         var banner = Show("life_restore");

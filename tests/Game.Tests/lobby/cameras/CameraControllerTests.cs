@@ -173,15 +173,15 @@ public sealed class CameraControllerTests : GameFixture
                 maxZoom = 9f,
             },
         ];
-        Assert.Equal((min, max), CameraController.PickZoomLimits(overrides, inches, 3f, 10f));
+        Assert.Equal((min, max), CameraRules.PickZoomLimits(overrides, inches, 3f, 10f));
     }
 
     [Fact]
     public void A_map_narrower_than_the_widest_view_lowers_the_largest_zoom_to_fit_it()
     {
-        var max = CameraController.FitMaxZoomToMap(10f, 0.5f, 0.5625f, 9f);
+        var max = CameraRules.FitMaxZoomToMap(10f, 0.5f, 0.5625f, 9f);
         Assert.Equal(9f, (max + 0.5f) * 0.5625f * 2f, 3);
-        Assert.Equal(10f, CameraController.FitMaxZoomToMap(10f, 0.5f, 0.5625f, 40f));
+        Assert.Equal(10f, CameraRules.FitMaxZoomToMap(10f, 0.5f, 0.5625f, 40f));
     }
 
     [Fact]

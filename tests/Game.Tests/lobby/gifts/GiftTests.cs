@@ -53,4 +53,22 @@ public sealed class GiftTests : PlayerDataFixture
         Assert.Equal(GiftRewardPopup.DoubledProductName, popup.ProductModel!.Name);
         Assert.Equal([240], popup.ProductModel.modifications.Select(change => change.field_delta));
     }
+
+    [Fact]
+    public void A_video_watched_to_the_end_doubles_the_gift_and_its_button_goes()
+    {
+        var video = Spawn<Quillmere.Ads.Rewarded.Actions.GiveDoubleRewardAction>();
+        var button = new SceneObject("double");
+        var popup = Spawn<GiftRewardPopupExtension>(("doubleRewardAction", video), ("doubleRewardButton", button));
+        Step();
+        popup.ObjectiveInit([Player.Product("gift_gold_big")]);
+        RunFor(1.2f);
+        Assert.True(button.ActiveSelf);
+
+        video.OnWatchFailed();
+        Assert.Equal("gift_gold_big", popup.ProductModel!.Name);
+        video.OnWatchSuccessfullyComplete();
+        Assert.Equal(GiftRewardPopup.DoubledProductName, popup.ProductModel!.Name);
+        Assert.False(button.ActiveSelf);
+    }
 }

@@ -2,6 +2,7 @@ using Quillmere.Game.Tests.UI.Popups;
 using Quillmere.Lobby.Binding;
 using Quillmere.Lobby.Profile;
 using Quillmere.Lobby.Settings;
+using Quillmere.Social.Avatars;
 
 namespace Quillmere.Game.Tests.Lobby.Profile;
 
@@ -107,6 +108,17 @@ public sealed class PlayerNameTests : PopupSystemFixture
         Assert.Contains("Variable[\"Synced\"]=false; ", player.Prefs.Get(UserDataBinder.SAVED_GAME_PREFS_KEY));
     }
 
+    [Fact]
+    public void Player_data_replaced_as_a_whole_are_read_into_the_story_again()
+    {
+        variables.Set("Name", "Mira");
+        Quillmere.Story.Scripting.DialogueLua.SetVariable("Name", "Stray", silent: true);
+        var binder = D.I<UserDataBinder>()!;
+        binder.OnUserDataResetted();
+        RunUntil(() => binder.IsInited);
+        Assert.Equal("Mira", variables.GetText("Name"));
+    }
+
     [Theory]
     // saved name → the name kept, and where it came from
     [InlineData("", "Rowan", ProfileNameState.generated)]
@@ -204,6 +216,71 @@ public sealed class PlayerNameTests : PopupSystemFixture
         Assert.Equal("name", change.Args.GetArg("name"));
         Assert.Equal("Sir Splotch", change.Args.GetArg("value"));
         Assert.Contains("\"Sir Splotch\"", player.Prefs.Get(UserDataBinder.SAVED_GAME_PREFS_KEY));
+    }
+
+    [Fact]
+    public void An_avatar_picked_in_the_popup_becomes_the_players_only_with_continue()
+    {
+        var avatars = Register(Resources.Load<UserAvatarContainer>("social/avatars/Avatars")!.Init());
+        var was = avatars.CurrentAvatarName;
+        variables.Set("Synced", true);
+        var changes = RecordEvents(ChangeNamePopup.SettingChangeEvent);
+
+        var popup = OpenPopup();
+        Settle();
+        // Locked and uncommon avatars are not offered; the current one stands picked.
+        Assert.DoesNotContain(popup.AvatarViews, view => avatars.IsLocked(view.SceneObject.Name));
+        Assert.Equal(was, popup.SelectedAvatarName);
+        var other = popup.AvatarViews.First(view => view.SceneObject.Name != was);
+        popup.OnAvatarClicked(other);
+        Assert.Equal(was, avatars.CurrentAvatarName);
+        popup.ClosePopup();
+        Settle();
+        Assert.Equal(was, avatars.CurrentAvatarName);
+        Assert.Empty(changes);
+
+        popup = OpenPopup();
+        Settle();
+        popup.OnAvatarClicked(popup.AvatarViews.First(view => view.SceneObject.Name == other.SceneObject.Name));
+        popup.OnContinueClick();
+        Settle();
+        Assert.Equal(other.SceneObject.Name, avatars.CurrentAvatarName);
+        Assert.False(variables.GetBool("Synced"));
+        var change = Assert.Single(changes);
+        Assert.Equal(("avatar", other.SceneObject.Name), (change.Args.GetArg("name"), change.Args.GetArg("value")));
+    }
+
+    [Fact]
+    public void The_avatar_pager_starts_on_the_last_recorded_and_runs_round_both_ways()
+    {
+        var root = new SceneObject("pager", rect: true);
+        var content = (RectTransform)new SceneObject("content", root.Transform, rect: true).Transform;
+        var scroll = root.Add<PagedScrollView>(("Content", content));
+        var next = new SceneObject("next", root.Transform, rect: true).AddComponent<Button>();
+        var previous = new SceneObject("previous", root.Transform, rect: true).AddComponent<Button>();
+        var pager = root.Add<ChangeNamePopupScrollBehavior>(
+            ("scrollRect", scroll),
+            ("scrollSnap", scroll),
+            ("nextBtn", next),
+            ("prevBtn", previous)
+        );
+        Assert.Equal("", pager.LastSelectedAvatar);
+        next.Click(); // no pages: nothing happens
+        foreach (var (name, last) in new[] { ("wren", false), ("toad", true), ("wisp", false), ("toad", false) })
+        {
+            var view = new SceneObject(name, content, rect: true).AddComponent<AvatarView>();
+            pager.RecordAvatar(view, last);
+        }
+        Step();
+
+        pager.SetLastAvatar();
+        Assert.Equal("toad", pager.LastSelectedAvatar);
+        next.Click();
+        Assert.Equal("wisp", pager.LastSelectedAvatar);
+        next.Click();
+        Assert.Equal("wren", pager.LastSelectedAvatar);
+        previous.Click();
+        Assert.Equal("wisp", pager.LastSelectedAvatar);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Quillmere.Game.Tests.UI.Popups;
 using Quillmere.Lobby.Rating;
 using Quillmere.Lobby.Settings;
 using Quillmere.Platform;
+using Quillmere.Story.Quests;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Lobby.Rating;
@@ -96,6 +97,26 @@ public sealed class RatingTests : PopupSystemFixture
     [InlineData(90, 9, true)]
     public void Players_further_on_are_asked_after_fewer_quests(int level, int passed, bool enough) =>
         Assert.Equal(enough, RatePopupScenarioItem.EnoughQuests(level, passed));
+
+    [Fact]
+    public void Each_quest_finished_counts_towards_the_next_request_and_only_finished_ones()
+    {
+        var item = Item(
+            prefs: $$"""{"RateLastRatePopupShowTime": "{{DaysAgo(3)}}", "RateQuestsPassedFromLastShow": "8"}"""
+        );
+        Assert.False(item.CheckCondition());
+        foreach (var state in new[] { QuestState.CanBeDone, QuestState.Abandoned })
+        {
+            var args = new GameEventsArgs(this);
+            args.SetArg("questState", state);
+            Bus.Notify("QuestStateEvent", args);
+        }
+        RunFor(0.1f);
+
+        Assert.Equal(9, item.PassedQuests);
+        Assert.Equal(9, SavedPrefs.GetInt(RateSettings.QuestsPassed));
+        Assert.True(item.CheckCondition());
+    }
 
     [Fact]
     public void An_unreadable_request_time_lets_the_item_leave_the_queue_without_showing_anything()

@@ -93,7 +93,15 @@ public sealed class StoryScenarioItemTests : StoryFixture
     {
         var place = Spawn<QuestLocation>(
             ("locationName", "road"),
-            ("quests", new List<string> { "lanterns", "mill", "gate" })
+            (
+                "questButtonMap",
+                new List<QuestButtonMap>
+                {
+                    new() { questName = "lanterns" },
+                    new() { questName = "mill" },
+                    new() { questName = "gate" },
+                }
+            )
         );
         SetStates(QuestState.CanBeDone, "lanterns", "mill", "gate");
         Quests.AbandonQuest("mill");
@@ -104,7 +112,25 @@ public sealed class StoryScenarioItemTests : StoryFixture
 
         Assert.Equal(QuestState.Abandoned, Saved("lanterns"));
         Assert.Equal(QuestState.CanBeDone, Saved("gate"));
-        Assert.False(place.IsCompleted);
+        Assert.False(place.IsLocationCompleted);
         Assert.False(repair.CheckCondition());
+    }
+
+    [Fact]
+    public void The_start_sets_up_the_place_standing_in_the_lobby_and_passes_over_a_lobby_without_one()
+    {
+        var start = Spawn<QuestLocationStartScenario>();
+        Assert.False(start.CheckCondition());
+
+        var place = Spawn<QuestLocation>(
+            ("locationName", "road"),
+            ("questButtonMap", new List<QuestButtonMap> { new() { questName = "lanterns" } })
+        );
+        Assert.True(start.CheckCondition());
+        var finished = 0;
+        start.ExecutionFinished += _ => finished++;
+        start.Execute();
+        Assert.True(place.IsInitialized);
+        Assert.Equal(1, finished);
     }
 }

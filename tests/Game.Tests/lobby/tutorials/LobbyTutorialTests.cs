@@ -1,10 +1,12 @@
 using Quillmere.Core.Tutorials;
 using Quillmere.Lobby.Tutorials;
+using Quillmere.Story.Quests;
+using Quillmere.Story.Quests.Models;
 using Quillmere.UI.Popups.BackButton;
 
 namespace Quillmere.Game.Tests.Lobby.Tutorials;
 
-public sealed class LobbyTutorialTests : PlayerDataFixture
+public sealed class LobbyTutorialTests : StoryFixture
 {
     /// <summary>Points each step at the button named in the step, or at nothing.</summary>
     public sealed class ButtonsTutorial : LobbyTutorial<TutorialStep>
@@ -58,6 +60,9 @@ public sealed class LobbyTutorialTests : PlayerDataFixture
 
     public LobbyTutorialTests()
     {
+        var story = new ModelsCollection();
+        story.questModels.Add(new QuestModel(1, "lanterns"));
+        LoadStory(story);
         back = new Presses();
         Register<IBackButtonReceiversRegistrator>(back);
     }
@@ -148,6 +153,9 @@ public sealed class LobbyTutorialTests : PlayerDataFixture
         var finished = 0;
         scenario.ExecutionFinished += _ => finished++;
 
+        // The lessons wait for the story to have a quest waiting to be paid.
+        Assert.False(scenario.CheckCondition());
+        SetStates(QuestState.CanBeDone, "lanterns");
         Assert.True(scenario.CheckCondition());
         Assert.False(scenario.IsRemovable);
         scenario.Execute();

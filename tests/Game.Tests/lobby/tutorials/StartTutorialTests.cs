@@ -1,8 +1,11 @@
 using Quillmere.Core.Parameters;
 using Quillmere.Lobby.Tutorials;
+using Quillmere.Shop.Offers.Special.Popups;
+using Quillmere.Story.Chapters.Inventory;
 using Quillmere.Story.Locations;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Lobby.Tutorials;
 
@@ -14,7 +17,10 @@ public sealed class StartTutorialTests : StoryFixture
         story.questModels.Add(new QuestModel(1, "lanterns") { requiredResource = "gold", requiredStars = 30 });
         story.questModels.Add(new QuestModel(2, "arrival"));
         LoadStory(story);
-        Spawn<QuestLocation>(("locationName", "road"), ("quests", new List<string> { "lanterns" }));
+        Spawn<QuestLocation>(
+            ("locationName", "road"),
+            ("questButtonMap", new List<QuestButtonMap> { new() { questName = "lanterns" } })
+        );
     }
 
     private static StartLobbyTutorial Lesson(string name, params (string Member, object? Value)[] members)
@@ -71,6 +77,7 @@ public sealed class StartTutorialTests : StoryFixture
     [Fact]
     public void A_lesson_whose_quest_is_already_done_is_marked_done_unseen_and_the_next_one_comes()
     {
+        SetStates(QuestState.CanBeDone, "lanterns");
         SetStates(QuestState.Active, "arrival");
         Quests.AbandonQuest("arrival");
         Step(10);
@@ -90,8 +97,9 @@ public sealed class StartTutorialTests : StoryFixture
         var body = new SceneObject("body");
         body.AddComponent<Button>();
         var place = S.DI<QuestLocation>()!;
-        new SceneObject("button", place.Transform).Add<QuestButton>(("quest", "lanterns"), ("body", body));
-        body.Transform.SetParent(place.SceneObject.GetComponentInChildren<QuestButton>()!.Transform);
+        var button = new SceneObject("button", place.Transform).Add<QuestButton>(("body", body));
+        body.Transform.SetParent(button.Transform);
+        Assert.True(button.Init("lanterns", null, show: true));
         var lesson = Lesson(
             "pay",
             (
@@ -117,5 +125,86 @@ public sealed class StartTutorialTests : StoryFixture
         body.GetComponent<Button>()!.Click();
         Step(3);
         Assert.Equal(1, done);
+    }
+
+    /// <summary>Announces each opening, as the real manager does before the popup shows.</summary>
+    private sealed class PopupsForLesson : IPopupManager
+    {
+        public event Action<string>? OpenPopupStarted
+        {
+            add { }
+            remove { }
+        }
+        public event Action<string>? OpenPopupFailed
+        {
+            add { }
+            remove { }
+        }
+        public event Action<Popup>? setPopupEventHandler
+        {
+            add { }
+            remove { }
+        }
+        public event Action<Popup>? PopupClosed
+        {
+            add { }
+            remove { }
+        }
+        public event Action<Popup>? OpeningPopup;
+        public event Action<Popup?>? ClosePopupStarted
+        {
+            add { }
+            remove { }
+        }
+
+        public Transform? PopupParent => null;
+
+        public bool IsPopupOpenedOrOpening => false;
+
+        public void OpenPopup(
+            string popupTemplateName,
+            PopupOpenedCallback? opened = null,
+            PopupClosedCallback? closed = null,
+            PopupOpeningAbortCallback? aborted = null,
+            string? context = null,
+            bool hidePreviousPopup = true
+        ) => OpeningPopup?.Invoke(new SceneObject(popupTemplateName).AddComponent<GenericSpecialOfferPopup>());
+
+        public void ClosePopup(Popup popup, bool isOpenNewPopup = false) { }
+
+        public void ClosePopups() { }
+    }
+
+    [Fact]
+    public void A_start_quest_step_lifts_the_clue_panel_and_the_level_popup_ends_the_lesson_with_the_panel_home()
+    {
+        var popups = new PopupsForLesson();
+        Register<IPopupManager>(popups);
+        var strip = new SceneObject("strip");
+        var panel = new SceneObject("clues", strip.Transform).AddComponent<InventoryPanel>();
+        var lesson = Lesson(
+            "clues",
+            (
+                "tutorialSteps",
+                new[]
+                {
+                    new StartLobbyTutorialStep
+                    {
+                        tutorialObjectType = StartTutorialScenario.TutorialObjectType.startQuest,
+                        localizationKey = "loot_title",
+                    },
+                }
+            )
+        );
+        var done = 0;
+        lesson.ShowTutorial(_ => done++);
+        Step(3);
+        Assert.Same(panel, lesson.Target);
+        Assert.NotSame(strip.Transform, panel.Transform.Parent);
+
+        popups.OpenPopup("LevelTargetPopup");
+        Step(2);
+        Assert.Equal(1, done);
+        Assert.Same(strip.Transform, panel.Transform.Parent);
     }
 }

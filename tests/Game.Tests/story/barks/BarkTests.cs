@@ -1,6 +1,7 @@
 using Quillmere.Story.Barks;
 using Quillmere.Story.Database;
 using Quillmere.Story.Dialogue;
+using Quillmere.Story.UI.Portraits;
 
 namespace Quillmere.Game.Tests.Story.Barks;
 
@@ -229,7 +230,15 @@ public sealed class BarkTests : GameFixture
             ("persName", "Pip"),
             ("defaultState", Quillmere.Story.Locations.Dependents.ObjectState.On)
         );
-        var bust = new SceneObject("bust", pip.Transform).AddComponent<PictureBust>();
+        var bust = new SceneObject("bust", pip.Transform);
+        var pictures = new[] { "calm", "wet", "splashing" }
+            .Select(name => new SceneObject(name, bust.Transform))
+            .ToArray();
+        pictures[1].SetActive(false);
+        pictures[2].SetActive(false);
+        var portrait = bust.AddComponent<PartActorPortraitFactory>(made =>
+            AuthoredMember.Assign(made, "portraits", pictures)
+        );
         new SceneObject("mark", pip.Transform).AddComponent<BarkBlobPosition>();
         var screen = new SceneObject("screen", rect: true).AddComponent<Canvas>();
         UIBarkBlobStatic Blob() =>
@@ -250,11 +259,12 @@ public sealed class BarkTests : GameFixture
         blob.Show(line, null);
         Assert.Same(pip, blob.Pers);
         Assert.False(blob.HidePersAfterBark);
-        Assert.Equal([3], bust.Asked);
+        Assert.Equal(2, portrait.CurrentPortrait);
+        Assert.Equal([false, false, true], pictures.Select(picture => picture.ActiveSelf));
 
         blob.Hide();
         Step();
-        Assert.Equal([3, 1], bust.Asked);
+        Assert.Equal([true, false, false], pictures.Select(picture => picture.ActiveSelf));
         Assert.True(pip.SceneObject.ActiveSelf);
         Assert.False(blob.IsAlive);
 
@@ -265,14 +275,27 @@ public sealed class BarkTests : GameFixture
         Assert.Null(lonely.Pers);
     }
 
-    private sealed class PictureBust : Component, Quillmere.Story.UI.Portraits.IActorPortrait
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(0, 0)]
+    [InlineData(5, 0)]
+    [InlineData(2, 1)]
+    public void A_portrait_of_pictures_shows_the_one_asked_by_its_number_from_one_or_else_the_first(int pic, int shown)
     {
-        public List<int> Asked { get; } = [];
+        var bust = new SceneObject("bust");
+        var pictures = new[] { "calm", "wet", "splashing" }
+            .Select(name => new SceneObject(name, bust.Transform))
+            .ToArray();
+        pictures[0].SetActive(false);
+        pictures[2].SetActive(false);
+        var portrait = bust.AddComponent<PartActorPortraitFactory>(made =>
+            AuthoredMember.Assign(made, "portraits", pictures)
+        );
+        // Placed in the editor with its second picture up, it says so before it is asked for any.
+        Assert.Equal(1, portrait.CurrentPortrait);
 
-        public int CurrentPortrait => 0;
-
-        public void SetPortrait(int pic) => Asked.Add(pic);
-
-        public void SetSpeaking(bool speaking) { }
+        portrait.SetPortrait(pic);
+        Assert.Equal(shown, portrait.CurrentPortrait);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == shown), pictures.Select(picture => picture.ActiveSelf));
     }
 }

@@ -24,7 +24,17 @@ public sealed class NewChapterPopupTests : StoryFixture
             new Location { id = 1, Name = "road" },
             new Location { id = 2, Name = "ferry" },
         ]);
-        Spawn<QuestLocation>(("locationName", "road"), ("quests", new List<string> { "lanterns", "mill" }));
+        Spawn<QuestLocation>(
+            ("locationName", "road"),
+            (
+                "questButtonMap",
+                new List<QuestButtonMap>
+                {
+                    new() { questName = "lanterns" },
+                    new() { questName = "mill" },
+                }
+            )
+        );
         var chapter = new ChapterInventoryConfig
         {
             locationID = 1,

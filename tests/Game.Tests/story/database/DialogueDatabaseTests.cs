@@ -127,4 +127,40 @@ public sealed class DialogueDatabaseTests : GameFixture
         Assert.Equal(DialogueDatabaseJson.Write(database), DialogueDatabaseJson.Write(again));
         Assert.Equal(10, database.GetConversation("ch1_intro")!.GetDialogueEntry(7)!.price);
     }
+
+    [Theory]
+    [InlineData(7, 0, 0, 7, 7)]
+    [InlineData(7, 3, 4, 3, 4)]
+    [InlineData(0, 0, 5, 0, 5)]
+    [InlineData(-1, 0, 0, 0, 0)]
+    public void An_exported_link_that_leaves_a_conversation_at_zero_means_its_own(
+        int own,
+        int origin,
+        int destination,
+        int expectedOrigin,
+        int expectedDestination
+    )
+    {
+        var link = new Link(
+            new Quillmere.Story.Database.StoryImport.Link
+            {
+                ConversationID = own,
+                OriginConvoID = origin,
+                DestinationConvoID = destination,
+                OriginDialogID = 1,
+                DestinationDialogID = 2,
+                IsConnector = true,
+            }
+        );
+        Assert.Equal(
+            (expectedOrigin, 1, expectedDestination, 2, true),
+            (
+                link.originConversationID,
+                link.originDialogueID,
+                link.destinationConversationID,
+                link.destinationDialogueID,
+                link.isConnector
+            )
+        );
+    }
 }

@@ -11,18 +11,18 @@ public sealed class RecordingView : IBarkConversationView
     public bool Closed { get; private set; }
     public bool Paused { get; private set; }
 
-    public event Action? FinishedSubtitle;
-    public event Action<SelectedResponseEventArgs>? SelectedResponse;
+    public event Action? FinishedSubtitleHandler;
+    public event Action<SelectedResponseEventArgs>? SelectedResponseHandler;
 
     public DisplaySettings? DisplaySettings { get; private set; }
 
-    private Action<Subtitle>? spoken;
+    private DialogueEntrySpokenDelegate? spoken;
 
     public void Initialize(
         IDialogueUI? ui,
         IDialogueUI? barkUi,
         DisplaySettings settings,
-        Action<Subtitle>? onSpoken
+        DialogueEntrySpokenDelegate? onSpoken
     ) => (DisplaySettings, spoken) = (settings, onSpoken);
 
     public void StartSubtitle(Subtitle subtitle, bool isPCResponseMenuNext, bool isPCAutoResponseNext)
@@ -38,9 +38,9 @@ public sealed class RecordingView : IBarkConversationView
 
     public void StartResponses(Subtitle subtitle, Response[] responses) => Offered = responses;
 
-    public void SelectResponse(SelectedResponseEventArgs args) => SelectedResponse?.Invoke(args);
+    public void SelectResponse(SelectedResponseEventArgs args) => SelectedResponseHandler?.Invoke(args);
 
-    public void OnConversationContinue(bool fromPlayer) => FinishedSubtitle?.Invoke();
+    public void OnConversationContinue(bool fromPlayer) => FinishedSubtitleHandler?.Invoke();
 
     public void Close() => Closed = true;
 
@@ -49,7 +49,7 @@ public sealed class RecordingView : IBarkConversationView
     public void ResumeBarkConversation() => Paused = false;
 
     /// <summary>The player reads the line; an answer shown is picked by its text.</summary>
-    public void Read() => FinishedSubtitle?.Invoke();
+    public void Read() => FinishedSubtitleHandler?.Invoke();
 
     public void Choose(string text) =>
         SelectResponse(new SelectedResponseEventArgs(Array.Find(Offered, each => each.text == text)!));

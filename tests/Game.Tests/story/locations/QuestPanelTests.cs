@@ -55,7 +55,11 @@ public sealed class QuestPanelTests : StoryFixture
     }
 
     private static QuestLocation Place(string name, bool isFinal, params string[] quests) =>
-        Spawn<QuestLocation>(("locationName", name), ("quests", quests.ToList()), ("isFinal", isFinal));
+        Spawn<QuestLocation>(
+            ("locationName", name),
+            ("questButtonMap", quests.Select(quest => new QuestButtonMap { questName = quest }).ToList()),
+            ("isFinal", isFinal)
+        );
 
     private void GiveChapters(params Block[] blocks)
     {
@@ -88,7 +92,7 @@ public sealed class QuestPanelTests : StoryFixture
     {
         var place = Place("road", false, "lanterns", "mill");
         var completions = 0;
-        place.Completed += _ => completions++;
+        place.LocationCompleted += _ => completions++;
         MakePanel(place);
         Assert.Equal("0/2", amount.Text);
 

@@ -154,6 +154,48 @@ public sealed class MakeoverTests : PlayerDataFixture
         Assert.Equal("blue", Kept());
     }
 
+    private sealed class Crate(string name, params string[] looks) : IObjectContainerView
+    {
+        public event Action<IObjectContainerView>? OnClick
+        {
+            add { }
+            remove { }
+        }
+
+        public string Name => name;
+
+        public IEnumerable<string> States => looks;
+
+        public string? ActiveState => looks[0];
+
+        public void SetState(string? state, bool useDefaultBehaviour) { }
+
+        public PathAndBundleNamePair GetView(string state) => new();
+
+        public Sprite? GetPreviewSprite(string state) => null;
+    }
+
+    [Fact]
+    public void Several_objects_in_one_sheet_come_one_after_another_each_put_back_on_its_own()
+    {
+        var resets = new List<string>();
+        sheet.ResetStateEvent += resets.Add;
+        var showing = sheet.Run(sheet.ShowMany([new Crate("crate", "plain", "painted"), new Crate("barrel", "oak")]));
+        Step();
+        Assert.Equal(["plain", "painted"], sheet.Options.Select(option => option.State));
+        Assert.Equal("plain", sheet.ChosenOption?.State);
+
+        sheet.Reject();
+        Step(3);
+        Assert.Equal(["crate"], resets);
+        Assert.Equal(["oak"], sheet.Options.Select(option => option.State));
+        sheet.Reject();
+        Step(3);
+        Assert.Equal(["crate", "barrel"], resets);
+        Assert.Empty(sheet.Options);
+        Assert.True(showing.IsDone);
+    }
+
     private string? Kept() => provider.GetComponent<LocationObjectViews>()!.GetState("bench");
 
     private void Choose(string look)

@@ -100,6 +100,23 @@ public sealed class QuestLogTests : StoryFixture
         return log;
     }
 
+    [Fact]
+    public void Too_little_gold_offers_the_next_level_by_its_number_and_tells_where_gold_comes_from()
+    {
+        var number = new SceneObject("number").AddComponent<Label>();
+        var notEnough = new SceneObject("StarsNewPopup").Add<NotEnoughStarsPopup>(("playButtonText", number));
+        Step(2);
+        var level = D.I<Quillmere.Data.AbstractGEManager>()!.getLevelManager()!.GetUserLevel();
+        Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), number.Text);
+
+        notEnough.OpenAnimationPopup();
+        Assert.Equal(NotEnoughStarsPopup.ANIMATION_POPUP, popups.Opened[^1]);
+        notEnough.StartIngame();
+        Step(2);
+        Assert.Equal(1, play.Clicks);
+        Assert.Contains(notEnough, popups.Closed);
+    }
+
     private sealed class CountingPlayButton : IPlayButton
     {
         public int Clicks { get; private set; }

@@ -4,6 +4,7 @@ using Quillmere.Story.Logs;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
 using Quillmere.Story.Quests.Triggers;
+using Quillmere.Story.Scripting;
 
 namespace Quillmere.Game.Tests.Story.Quests;
 
@@ -51,6 +52,23 @@ public sealed class QuestTriggerTests : StoryFixture
         if (quest is not null)
             args.SetArg("questName", quest);
         return args;
+    }
+
+    [Fact]
+    public void A_test_scene_sets_its_story_variables_to_fixed_numbers_as_it_starts()
+    {
+        Spawn<FakeUDSetterForLuaBase>(
+            (
+                "Variables",
+                new List<FakeUDSetterForLuaBase.Variable>
+                {
+                    new() { key = "lanternsLit", value = 3 },
+                    new() { key = "Level", value = 12 },
+                }
+            )
+        );
+        Step();
+        Assert.Equal((3, 12), (DialogueLua.GetVariable("lanternsLit").AsInt, DialogueLua.GetVariable("Level").AsInt));
     }
 
     [Fact]

@@ -73,4 +73,22 @@ public sealed class FreezeGuardTests : GameFixture
         guard.OnConversationEnded();
         Assert.Empty(guard.Logs);
     }
+
+    [Fact]
+    public void A_watched_lines_sequence_leaves_the_sequencers_steps_for_the_guard()
+    {
+        FreezeConversationLogger.Current.OnConversationState(Line(3, 7));
+        Relaunch();
+        var guard = FreezeConversationLogger.Current;
+        guard.OnConversationState(Line(3, 7));
+        Assert.Same(Spawn<DialogueSystemController>(), DialogueManager.Instance);
+        var sequencer = new SceneObject("dialogue").AddComponent<Sequencer>();
+        sequencer.Open();
+        sequencer.PlaySequence("Delay(1)", null, null);
+        var steps = guard.Logs.SelectMany(record => record.messages).ToList();
+        Assert.Equal(
+            ["Sequencer.Open", "Sequencer.PlaySequence", "Sequencer.PlayCommand", "Sequencer.ActivateCommand"],
+            steps.Where(step => step.StartsWith("Sequencer.", StringComparison.Ordinal)).Distinct().Take(4)
+        );
+    }
 }

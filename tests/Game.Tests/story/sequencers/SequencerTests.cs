@@ -1,3 +1,5 @@
+using Quillmere.Lobby.Scenarios.Iso;
+using Quillmere.Lobby.Tutorials;
 using Quillmere.Story.Sequencers;
 
 namespace Quillmere.Game.Tests.Story.Sequencers;
@@ -77,6 +79,29 @@ public sealed class SequencerTests : SequencerFixture
     }
 
     [Fact]
+    public void A_lines_character_scripts_go_in_as_commands_timed_or_waiting_for_their_message()
+    {
+        sequencer.PlaySequence(
+            [
+                new IsoActionSequence { delay = "" },
+                new IsoActionSequence { delay = "1,5" },
+                new IsoActionSequence { delay = "heroArrived", duration = 1 },
+            ],
+            "None()",
+            false,
+            false,
+            "entry"
+        );
+        // None of this game's commands plays scripts, so the one due at once has already ended in the warning.
+        Assert.Equal(2, sequencer.QueuedCount);
+        RunFor(1.6f);
+        Assert.Equal(1, sequencer.QueuedCount);
+        Assert.True(sequencer.AreCurrentEntryCommandsDone);
+        Sequencer.Message("heroArrived");
+        Assert.Equal(0, sequencer.QueuedCount);
+    }
+
+    [Fact]
     public void Built_in_commands_switch_objects_and_set_variables()
     {
         var variables = Register(new Quillmere.Lobby.Binding.DialogueVariables());
@@ -118,5 +143,20 @@ public sealed class SequencerTests : SequencerFixture
         sequencer.ResumeSequencer();
         Step(2);
         Assert.True(finished > 0);
+    }
+
+    [Fact]
+    public void Typed_arguments_read_in_the_invariant_culture_and_fall_back_to_their_default()
+    {
+        string[] args = ["1.5", "x", "true", "reverse", "7"];
+        Assert.Equal(1.5f, SequencerTools.GetParameterAs(args, 0, 0f));
+        Assert.Equal(20, SequencerTools.GetParameterAs(args, 1, 20));
+        Assert.True(SequencerTools.GetParameterAs(args, 2, false));
+        Assert.Equal(
+            RectangleBlackOutMode.Reverse,
+            SequencerTools.GetParameterAs(args, 3, RectangleBlackOutMode.FullCycle)
+        );
+        Assert.Equal(7, SequencerTools.GetParameterAs(args, 4, 0));
+        Assert.Equal(20, SequencerTools.GetParameterAs(args, 5, 20));
     }
 }

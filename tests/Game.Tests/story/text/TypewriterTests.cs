@@ -84,4 +84,25 @@ public sealed class TypewriterTests : GameFixture
         Assert.False(none.IsPlaying);
         Assert.Equal("x", TagClosingTypewriter.StripColorCodes("<color=#FF0000>x</color>"));
     }
+
+    [Fact]
+    public void A_tag_closing_typewriter_ticks_on_its_sound_source_while_it_types_and_not_after()
+    {
+        var owner = new SceneObject("line", rect: true);
+        owner.SetActive(false);
+        owner.AddComponent<Label>(made => made.Text = "Tick tock");
+        var source = owner.AddComponent<SoundSource>();
+        var effect = owner.AddComponent<EngineUITypewriterEffect>(made =>
+            AuthoredMember.Assign(made, "audioClip", SoundClip.Silence("tick", 0.05f))
+        );
+        effect.CharactersPerSecond = 30f;
+        owner.SetActive(true);
+        Step(2);
+        Assert.True(effect.IsPlaying);
+        Assert.True(source.IsPlaying);
+        RunFor(1f);
+        Assert.False(effect.IsPlaying);
+        RunFor(0.2f);
+        Assert.False(source.IsPlaying);
+    }
 }

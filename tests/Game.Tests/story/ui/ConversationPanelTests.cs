@@ -172,4 +172,36 @@ public sealed class ConversationPanelTests : GameFixture
         Assert.True(((ActorPortrait)lumen).IsSpeaking);
         Assert.False(((ActorPortrait)hero).IsSpeaking);
     }
+
+    private void PressEscape()
+    {
+        Input.Feed.SetKey(Key.Escape, true);
+        Step();
+        Input.Feed.SetKey(Key.Escape, false);
+        Step();
+    }
+
+    [Fact]
+    public void The_back_key_cancels_a_line_at_most_once_a_second_and_in_the_answers_ends_the_conversation()
+    {
+        dialogue.StartConversation("greeting");
+        Step(3);
+        PressEscape();
+        Assert.Equal("Where shall we begin?", dialogue.CurrentConversationState?.subtitle.text);
+
+        // A second press within the second is not heard: the line before the answers runs its time.
+        PressEscape();
+        Step(2);
+        Assert.False(panel.Dialogue!.ResponseMenu.buttons[0].SceneObject.IsActive);
+        RunFor(2.5f);
+        TapToGo.Click();
+        Step(2);
+        Assert.True(panel.Dialogue.ResponseMenu.buttons[0].SceneObject.IsActive);
+        Assert.True(dialogue.IsConversationActive);
+
+        RunFor(1.1f);
+        PressEscape();
+        Assert.False(dialogue.IsConversationActive);
+        Assert.False(panel.Dialogue.ResponseMenu.buttons[0].SceneObject.IsActive);
+    }
 }

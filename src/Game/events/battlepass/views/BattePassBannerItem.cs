@@ -76,17 +76,37 @@ public sealed class BattlePassBannerViewItemSource : Component, IProviderOf<Asse
     [Authored]
     private AssetReference link = new();
 
-    // The banners' factory may come up after the events.
-    protected override void OnStart() => Run(RegisterWhenReady());
+    private IBannerFactory? registered;
+    private AssetReference? resolved;
 
-    private IEnumerator RegisterWhenReady()
+    // The lobby and the level each bring their own banners' factory, after the events: each new one is told.
+    protected override void OnStart() => Run(RegisterWithEachFactory());
+
+    private IEnumerator RegisterWithEachFactory()
     {
-        IBannerFactory? factory;
-        while ((factory = D.I<IBannerFactory>()) is null)
+        while (true)
+        {
+            if (D.I<IBannerFactory>() is { } factory && !ReferenceEquals(factory, registered))
+            {
+                factory.AddLinkProvider(link.PathToAsset.shortName, Get);
+                registered = factory;
+            }
             yield return Wait.Frame;
-        factory.AddLinkProvider(link.PathToAsset.shortName, Get);
+        }
     }
 
     public AssetReference? Get() =>
-        D.I<BattlePassEvent>() is { CanBuyGoldStatus: true, IsTutorCompleted: true } ? link : null;
+        D.I<BattlePassEvent>() is { CanBuyGoldStatus: true, IsTutorCompleted: true } ? Resolved() : null;
+
+    // The events' templates ship with the game's content rather than in a bundle: a link whose bundle does not hold
+    // the template gives it from the content.
+    private AssetReference? Resolved()
+    {
+        if (link.Asset is not null)
+            return link;
+        resolved ??= Resources.Load<SceneObject>(link.PathToAsset.fullPath) is { } template
+            ? new AssetReference(template)
+            : null;
+        return resolved ?? link;
+    }
 }

@@ -31,8 +31,13 @@ public sealed class BattlePassEventMainPopup : SinglePlayerEventMainPopup
     [Authored]
     private TutorialPopupController? hintController;
 
+    /// <summary>Brings the stage being filled into view, and follows the stages a completion moves on.</summary>
+    [Authored]
+    private BattlePassFocusUpdateController? focusUpdateController;
+
     private readonly List<BattlePassPopupRewardViewContainer> rows = [];
     private BattlePassEvent? battlePass;
+    private int stageBeforeOpening;
 
     public IReadOnlyList<BattlePassPopupRewardViewContainer> Containers => rows;
 
@@ -46,9 +51,38 @@ public sealed class BattlePassEventMainPopup : SinglePlayerEventMainPopup
         if (buyTicketButton.Exists())
             buyTicketButton.Clicked += OpenBuyTicket;
         BuildRows();
+        var before = battlePass.CurrentStageIndex;
         CompletePendingStages();
         UpdatePopup();
         StartTutorials();
+        stageBeforeOpening = before;
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (battlePass is not null)
+            Run(FocusOnOpen(stageBeforeOpening));
+    }
+
+    // The rows are laid out by the next frame. The list opens at the first reward still waiting (a little above it,
+    // to show what leads there) and slides on to the stage being filled.
+    private IEnumerator FocusOnOpen(int stageBefore)
+    {
+        yield return Wait.Frame;
+        if (battlePass is null || !focusUpdateController.Exists())
+            yield break;
+        var count = rows.Count;
+        var first = Math.Max(0, Math.Min(Math.Min(battlePass.FirstNotReceivedReward, stageBefore), count - 4) - 1);
+        yield return focusUpdateController.UpdateFocus(BattlePassFocusUpdateController.FocusOf(first, count), 1, false);
+        // The first look's lessons point at the first row; the list stays with them.
+        var current = Math.Min(battlePass.CurrentStageIndex, count - 1);
+        if (current > first && count - current > 1 && hintController is not { IsTutorialRunned: true })
+            yield return focusUpdateController.UpdateFocus(
+                BattlePassFocusUpdateController.FocusOf(current, count),
+                Math.Max(1, current - first),
+                true
+            );
     }
 
     // The first look runs the lessons and counts as met at once: a player who leaves half-way is not taught again.
@@ -87,8 +121,17 @@ public sealed class BattlePassEventMainPopup : SinglePlayerEventMainPopup
             ClosePopup();
             return;
         }
+        var before = battlePass.CurrentStageIndex;
         CompletePendingStages();
         UpdatePopup();
+        if (battlePass.CurrentStageIndex > before && focusUpdateController.Exists())
+            Run(
+                focusUpdateController.UpdateFocus(
+                    BattlePassFocusUpdateController.FocusOf(battlePass.CurrentStageIndex, rows.Count),
+                    battlePass.CurrentStageIndex - before,
+                    true
+                )
+            );
         // A lesson's reward popup paused the lessons; the next one goes on as the pass comes back.
         if (hintController.Exists() && !hintController.IsAllTutorialsCompleted && !hintController.IsTutorialRunned)
             hintController.Run();

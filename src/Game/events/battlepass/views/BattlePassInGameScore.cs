@@ -1,5 +1,6 @@
 using Quillmere.Core.Flow;
 using Quillmere.Events.Framework;
+using Quillmere.Lobby.Tutorials;
 
 namespace Quillmere.Events.Battlepass.Views;
 
@@ -21,7 +22,12 @@ public sealed class BattlePassInGameScore : Component, IInjectableOf<BaseSingleP
     [Authored]
     private SceneObject? body;
 
+    /// <summary>The level's lesson of the pass, for a player who has met the pass in the lobby.</summary>
+    [Authored]
+    private TutorialPopupController? lesson;
+
     private BattlePassEvent? e;
+    private bool lessonAsked;
 
     public BattlePassEvent? Event => e;
 
@@ -54,6 +60,14 @@ public sealed class BattlePassInGameScore : Component, IInjectableOf<BaseSingleP
 
     public void HideBlob() => blob.OrNull()?.SetActive(false);
 
-    private void Refresh() =>
-        body.OrNull()?.SetActive(e is { IsReallyActivated: true, IsFinished: false, IsAllStagesCompleted: false });
+    private void Refresh()
+    {
+        var shown = e is { IsReallyActivated: true, IsFinished: false, IsAllStagesCompleted: false };
+        body.OrNull()?.SetActive(shown);
+        if (!shown || lessonAsked || !lesson.Exists() || e is not { IsTutorCompleted: true })
+            return;
+        lessonAsked = true;
+        lesson.Setup(e);
+        lesson.Run();
+    }
 }

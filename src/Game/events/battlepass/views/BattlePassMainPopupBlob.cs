@@ -12,6 +12,12 @@ public sealed class BattlePassMainPopupBlob : Component
     [Authored]
     private Label? blobText;
 
+    /// <summary>Where a chest's goods stand while the bubble speaks of the chest.</summary>
+    [Authored]
+    private Transform? contentParent;
+
+    public Transform? ContentParent => contentParent;
+
     public void Init(string text, string? buttonText, Action? buttonShowCallback)
     {
         if (blobText.Exists())

@@ -1,5 +1,6 @@
 using Quillmere.Core.Switches;
 using Quillmere.Data.Products;
+using Quillmere.Events.Framework;
 using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Events.Battlepass.Views;
@@ -30,6 +31,12 @@ public sealed class BattlePassPopupRewardView : Component
     [Authored]
     private BattlePassAdsRewardableBtn? rewardableBtn;
 
+    /// <summary>Where set, a reward of several goods shows a chest, its goods kept for the bubble.</summary>
+    [Authored]
+    private BattlePassChestsProvider? chestsProvider;
+
+    private SimpleSinglePlayerEvent.RewardSettings? settings;
+    private bool hasChest;
     private Action? claim;
     private bool claimable;
     private bool built;
@@ -54,21 +61,38 @@ public sealed class BattlePassPopupRewardView : Component
             rewardableBtn.AdsAvailabilityChanged -= ShowTakeButton;
     }
 
+    public bool HasChest => hasChest;
+
     public void Init(
         int index,
-        ProductModel? product,
+        SimpleSinglePlayerEvent.RewardSettings? rewardSettings,
         bool isEpisodeCompleted,
         bool isRewardReceived,
-        Action rewardReceiveCallback
+        Action rewardReceiveCallback,
+        bool isGold = false
     )
     {
+        settings = rewardSettings;
+        var product = rewardSettings?.Product;
         Product = product;
         claim = rewardReceiveCallback;
         rewardableBtn.OrNull()?.Init(index, rewardReceiveCallback);
         if (!built && factory.Exists() && rewardViewContainer is not null && product is not null)
         {
             built = true;
-            foreach (var view in factory.BuildProductRewardView(product, rewardViewContainer))
+            // The popup's provider serves every row, so that the chests grow down the list.
+            chestsProvider ??= GetComponentInParents<BattlePassChestsProvider>();
+            var parent = rewardViewContainer;
+            if (
+                chestsProvider.Exists()
+                && chestsProvider.TryAddChestFor(rewardSettings, rewardViewContainer, isGold, out var container)
+                && container is not null
+            )
+            {
+                hasChest = true;
+                parent = container;
+            }
+            foreach (var view in factory.BuildProductRewardView(product, parent))
                 view.SceneObject.SetActive(true);
         }
         UpdateView(isEpisodeCompleted, isRewardReceived);
@@ -99,13 +123,15 @@ public sealed class BattlePassPopupRewardView : Component
         blob.SceneObject.SetActive(shown);
         if (!shown)
             return;
+        // A chest's bubble shows its goods instead of words.
+        var chestShown = chestsProvider.Exists() && chestsProvider.TryShowChestRewardView(settings, blob.ContentParent);
         // Over the tapped reward, and drawn above it.
         if (blobParent is not null)
         {
             blob.Transform.SetParent(blobParent, keepWorld: false);
             (blob.Transform as RectTransform)?.Stretch();
         }
-        blob.Init(text, blobButtonText, onClickCallback);
+        blob.Init(chestShown ? "" : text, blobButtonText, onClickCallback);
     }
 
     private void OnClaim() => claim?.Invoke();

@@ -58,16 +58,17 @@ public sealed class BattlePassPopupRewardViewContainer : Component
             .OrNull()
             ?.Init(
                 rowIndex,
-                battlePass.GoldRewardSettings[rowIndex].Product,
+                battlePass.GoldRewardSettings[rowIndex],
                 completed && !locked,
                 battlePass.IsRewardReceived(rowIndex, true),
-                () => Claim(true)
+                () => Claim(true),
+                isGold: true
             );
         simpleSide
             .OrNull()
             ?.Init(
                 rowIndex,
-                battlePass.SimpleRewardSettings[rowIndex].Product,
+                battlePass.SimpleRewardSettings[rowIndex],
                 completed,
                 battlePass.IsRewardReceived(rowIndex, false),
                 () => Claim(false)

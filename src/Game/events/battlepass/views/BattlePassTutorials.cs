@@ -1,3 +1,4 @@
+using Quillmere.Core.Status;
 using Quillmere.Events.Framework.Views;
 using Quillmere.Net.Prefs;
 
@@ -97,5 +98,42 @@ public sealed class BattlePassGoldenTicketTutor : AccentTutorialWithDifferentBut
             return false;
         MarkTutorialAsCompleted(true);
         return true;
+    }
+}
+
+/// <summary>
+/// The pass's lesson in a level: its badge and the bubble of what a win is worth are lifted for a tap, without a
+/// shade, so the battle plays on around them.
+/// </summary>
+public sealed class BattlePassInGameTutor : AccentTutorialWithDifferentButtons
+{
+    [Authored]
+    private SceneObject? mobile;
+
+    [Authored]
+    private SceneObject? landscape;
+
+    protected override void StartTutorial()
+    {
+        if (S.DI<BattlePassInGameScore>() is { } score)
+        {
+            List<Transform> lifted = [.. accentSceneObjects];
+            List<Transform> taps = [.. buttonObjects];
+            foreach (var part in score.TutorObjects)
+                if (part.Exists())
+                {
+                    lifted.Add(part);
+                    taps.Add(part);
+                }
+            accentSceneObjects = [.. lifted];
+            buttonObjects = [.. taps];
+        }
+        base.StartTutorial();
+        SceneObject.SetActive(false);
+        var wide =
+            D.I<DeviceStatus>() is not { } device
+            || device.AspectRationHigherThan(DeviceStatus.AspectRatioSupport.Aspect3by2);
+        mobile.OrNull()?.SetActive(wide);
+        landscape.OrNull()?.SetActive(wide);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmere.Events.Framework.Views;
 
 namespace Quillmere.Events.Cascade.Views;
@@ -17,14 +16,19 @@ public sealed class CascadeLobbyIcon : BaseSinglePlayerEventIcon
     protected override void AfterInject()
     {
         cascade = singleEvent as CascadeSinglePlayerEvent;
-        if (cascade is not null)
-            cascade.StageProgressChanged += UpdateView;
+        if (cascade is null)
+            return;
+        cascade.StageProgressChanged += UpdateView;
+        cascade.DebugProgressChanged += UpdateView;
     }
 
     protected override void OnDestroy()
     {
         if (cascade is not null)
+        {
             cascade.StageProgressChanged -= UpdateView;
+            cascade.DebugProgressChanged -= UpdateView;
+        }
         base.OnDestroy();
     }
 
@@ -35,13 +39,10 @@ public sealed class CascadeLobbyIcon : BaseSinglePlayerEventIcon
         base.UpdateView();
         if (cascade is not { } e)
             return;
-        if (countLabel.Exists())
-            countLabel.Text = string.Format(
-                CultureInfo.InvariantCulture,
-                "{0}/{1}",
-                Math.Min(e.StageProgress, e.StageTotalCount),
-                e.StageTotalCount
-            );
+        // A stage just won shows full until its reward is taken.
+        var (stage, count) = CascadeProgressBar.Shown(e);
+        if (countLabel.Exists() && stage is not null)
+            countLabel.Text = CascadeProgressBar.Text(Math.Min(count, stage.totalCount), stage.totalCount);
         rewardBadge.OrNull()?.SetActive(e.NeedToReward);
     }
 }

@@ -42,14 +42,14 @@ public sealed class HamsterTileForAdsPopup : SinglePlayerEventBasePopup, IValueO
     private ProductModel? productModel;
     private NotComponentTimer? untilMidnight;
     private bool isReadyToClose = true;
-    private Action<AdsAvailabilityValidator?>? validatorChanged;
+    public event Action<AdsAvailabilityValidator?>? OnValidatorChanged;
 
     public ProductModel? Product => productModel;
 
     event Action<AdsAvailabilityValidator?>? IValueObservable<AdsAvailabilityValidator?>.OnValueChanged
     {
-        add => validatorChanged += value;
-        remove => validatorChanged -= value;
+        add => OnValidatorChanged += value;
+        remove => OnValidatorChanged -= value;
     }
 
     AdsAvailabilityValidator? IValueObservable<AdsAvailabilityValidator?>.Value => validator;
@@ -85,7 +85,7 @@ public sealed class HamsterTileForAdsPopup : SinglePlayerEventBasePopup, IValueO
             rewardedAdButton.WatchEvent -= OnWatchEvent;
             rewardedAdButton.WatchEvent += OnWatchEvent;
         }
-        validatorChanged?.Invoke(null);
+        OnValidatorChanged?.Invoke(null);
     }
 
     public override bool IsReadyToClose(bool isOpenNewPopup, bool isCloseButton) => isReadyToClose;

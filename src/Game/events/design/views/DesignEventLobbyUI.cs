@@ -1,5 +1,7 @@
 using System.Globalization;
 using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Views;
+using Quillmere.UI.Panels;
 using Quillmere.UI.Timers;
 
 namespace Quillmere.Events.Design.Views;
@@ -32,13 +34,32 @@ public sealed class DesignEventLobbyUI : Component
     [Authored]
     private SceneObject?[] hiddenWhileShown = [];
 
+    [Authored]
+    private PanelItemView? vouchersPanel;
+
+    [Authored]
+    private DesignEventQuestCompleteAnimation? questCompleteAnimation;
+
+    /// <summary>Stands in for the lobby's animation conductor while the event's place is shown.</summary>
+    [Authored]
+    private FakeLobbyAnimationController? fakeController;
+
     private readonly List<SceneObject> markers = [];
+    private ILobbyAnimationController? realAnimationController;
+    private bool isRegistered;
     private BaseDesignEvent? designEvent;
     private bool backQueued;
     private bool rewarding;
     private int shownProgress;
 
+    /// <summary>The final reward is taken: the season's vouchers are turned in, and the event ends.</summary>
+    public event Action<TimerView?>? AfterFinalReward;
+
     public BaseDesignEvent? Shown => designEvent;
+
+    public PanelItemView? VouchersPanel => vouchersPanel.OrNull();
+
+    public bool IsFakeControllerRegistered => isRegistered;
 
     protected override void OnCreate()
     {
@@ -46,6 +67,7 @@ public sealed class DesignEventLobbyUI : Component
         subRewardAnimation.OrNull()?.SetActive(false);
         finalRewardAnimation.OrNull()?.SetActive(false);
         panel.OrNull()?.SetActive(false);
+        D.I<DesignEventManager>()?.SetLobbyUI(this);
     }
 
     protected override void OnStart() => D.I<DesignEventManager>()?.OnLobbyReady();
@@ -61,12 +83,16 @@ public sealed class DesignEventLobbyUI : Component
         foreach (var item in hiddenWhileShown)
             item.OrNull()?.SetActive(e is null);
         if (e is null)
+        {
+            RegisterRealController();
             return;
+        }
         if (!e.Timer.IsActive)
         {
             BackToLobby();
             return;
         }
+        RegisterFakeController();
         e.Timer.TimeOutEvent += OnTimeout;
         e.SomethingChangedEvent += OnProgress;
         if (eventTimer.Exists())
@@ -74,7 +100,38 @@ public sealed class DesignEventLobbyUI : Component
         SetUpRewards(e);
         shownProgress = Math.Max(0, e.LevelsProgress);
         SetBar(e, shownProgress, animate: false);
+        if (e.IsFinished)
+            SetFinishedEventView();
         TryReward();
+    }
+
+    // The story's conductor would play the chapter's sequence after a quest of the event's season.
+    private void RegisterFakeController()
+    {
+        if (isRegistered || !fakeController.Exists())
+            return;
+        if (S.DI<ILobbyAnimationController>() is { } current && current != fakeController)
+            realAnimationController = current;
+        SceneComponentProvider.RegisterComponent<ILobbyAnimationController>(fakeController);
+        isRegistered = true;
+    }
+
+    private void RegisterRealController()
+    {
+        if (!isRegistered)
+            return;
+        isRegistered = false;
+        if (realAnimationController is not null)
+            SceneComponentProvider.RegisterComponent(realAnimationController);
+    }
+
+    /// <summary>A season that is over: no clock, no bar and no purse, only the place and the way back.</summary>
+    public void SetFinishedEventView()
+    {
+        eventTimer.OrNull()?.HideLabel();
+        eventProgressBar.OrNull()?.SceneObject.SetActive(false);
+        progressText.OrNull()?.SceneObject.SetActive(false);
+        vouchersPanel.OrNull()?.SceneObject.SetActive(false);
     }
 
     private void Unsubscribe()
@@ -133,6 +190,15 @@ public sealed class DesignEventLobbyUI : Component
         if (designEvent is not { } e || e.LevelsProgress <= shownProgress)
             return;
         shownProgress = e.LevelsProgress;
+        if (questCompleteAnimation.Exists() && questCompleteAnimation.Fly(e, () => AdvanceBar(e)))
+            return;
+        AdvanceBar(e);
+    }
+
+    private void AdvanceBar(BaseDesignEvent e)
+    {
+        if (!IsAlive || designEvent != e)
+            return;
         SetBar(e, shownProgress, animate: true);
         Run(RewardAfterBar());
     }
@@ -159,7 +225,7 @@ public sealed class DesignEventLobbyUI : Component
                 rewarding = false;
                 SetUpRewards(e);
                 if (e.LevelsProgress >= e.MaxProgress)
-                    D.I<DesignEventManager>()?.ConvertVouchers(e);
+                    AfterFinalReward?.Invoke(eventTimer.OrNull());
             }
         );
     }
@@ -172,9 +238,14 @@ public sealed class DesignEventLobbyUI : Component
         if (backQueued)
             return;
         backQueued = true;
-        if (S.DI<LobbyIdleScenario>() is { } idle)
-            idle.AddIdle(() => D.I<DesignEventManager>()?.SetActiveEvent(null), isHighPriority: true);
-        else
+        void Back()
+        {
+            RegisterRealController();
             D.I<DesignEventManager>()?.SetActiveEvent(null);
+        }
+        if (S.DI<LobbyIdleScenario>() is { } idle)
+            idle.AddIdle(Back, isHighPriority: true);
+        else
+            Back();
     }
 }

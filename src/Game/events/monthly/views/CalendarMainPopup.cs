@@ -1,5 +1,6 @@
 using Quillmere.UI.Animation;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Events.Monthly.Views;
 
@@ -16,6 +17,21 @@ public sealed class CalendarMainPopup : EngineUIPopup
     private LocalizedLabel? localizationMonthName;
 
     [Authored]
+    private string completedStateName = CalendarDay.Completed;
+
+    [Authored]
+    private string availableStateName = CalendarDay.Available;
+
+    [Authored]
+    private string currentStateName = CalendarDay.Current;
+
+    [Authored]
+    private string comingStateName = CalendarDay.Coming;
+
+    [Authored]
+    private string prevMonthStateName = CalendarDay.PrevMonth;
+
+    [Authored]
     private CalendarPlayButton? calendarPlayButton;
 
     [Authored]
@@ -23,6 +39,13 @@ public sealed class CalendarMainPopup : EngineUIPopup
 
     [Authored]
     private AbstractAnimatableBehaviour? flyingObjectAnimatable;
+
+    /// <summary>The mark's flight to the bar; without it the mark glides there in a straight line.</summary>
+    [Authored]
+    private FlyingRewardDescriptionComponent? flyObject;
+
+    [Authored]
+    private MonoToDestinationTween? tween;
 
     [Authored]
     private float flightSeconds = 0.5f;
@@ -36,10 +59,16 @@ public sealed class CalendarMainPopup : EngineUIPopup
     private int activeDay;
     private int activeMonth;
     private bool available;
+    private int currentDay;
+    private int startFromDay;
+    private DateTime startOfMonth;
+    private bool isAnimationRunning;
 
-    public bool IsAnimationRunning { get; private set; }
+    public bool IsAnimationRunning => isAnimationRunning;
 
-    public int StartFromDay { get; private set; }
+    public int StartFromDay => startFromDay;
+
+    public DateTime StartOfMonth => startOfMonth;
 
     public int ActiveDay => activeDay;
 
@@ -56,11 +85,14 @@ public sealed class CalendarMainPopup : EngineUIPopup
         if (controller is null)
             return;
         var today = CalendarController.Today;
-        StartFromDay = Fillers(today.Year, today.Month);
+        currentDay = today.Day;
+        startOfMonth = new DateTime(today.Year, today.Month, 1);
+        startFromDay = Fillers(today.Year, today.Month);
         localizationMonthName.OrNull()?.Show($"month_{today.Month}");
         available = controller.AvailablePlayDate(out activeDay, out activeMonth);
         calendarPlayButton.OrNull()?.Init(controller, activeDay, activeMonth, available, TryStartDay);
         flyingObjectAnimatable.OrNull()?.SceneObject.SetActive(false);
+        UpdateButtonView();
         MakeCalendar();
         tutorial.OrNull()?.TryShow();
     }
@@ -78,15 +110,14 @@ public sealed class CalendarMainPopup : EngineUIPopup
         if (controller is null || !dayTemplate.Exists())
             return;
         var parent = dayTemplate.Transform.Parent;
-        for (var i = 1; i <= StartFromDay; i++)
-            Cell(parent, CalendarDay.PrevMonth, i);
-        var today = CalendarController.Today.Day;
+        for (var i = 1; i <= startFromDay; i++)
+            Cell(parent, prevMonthStateName, i);
         CalendarDay? newAvailable = null;
         CalendarDay? lastCompleted = null;
         for (var d = 1; d <= controller.DaysInMonth; d++)
         {
-            var state = DayState(d, today, controller.IsDayCompleted(d), available, activeDay);
-            var cell = Cell(parent, state, d);
+            var state = DayState(d, currentDay, controller.IsDayCompleted(d), available, activeDay);
+            var cell = Cell(parent, StateName(state), d);
             if (state is CalendarDay.Current or CalendarDay.Available)
             {
                 days.Add(cell);
@@ -107,6 +138,17 @@ public sealed class CalendarMainPopup : EngineUIPopup
         : completed ? CalendarDay.Completed
         : CalendarDay.Available;
 
+    // The template may name its looks otherwise; the rule above speaks in the standard names.
+    private string StateName(string state) =>
+        state switch
+        {
+            CalendarDay.Completed => completedStateName,
+            CalendarDay.Available => availableStateName,
+            CalendarDay.Current => currentStateName,
+            CalendarDay.Coming => comingStateName,
+            _ => prevMonthStateName,
+        };
+
     /// <summary>How many empty places come before the 1st in a grid whose weeks start on Sunday.</summary>
     public static int Fillers(int year, int month) => (int)new DateTime(year, month, 1).DayOfWeek;
 
@@ -120,17 +162,20 @@ public sealed class CalendarMainPopup : EngineUIPopup
 
     public void OnChooseDayEvent(CalendarDay chosen)
     {
-        if (IsAnimationRunning)
+        if (isAnimationRunning)
             return;
         foreach (var day in days)
-            day.SetState(day == chosen ? CalendarDay.Current : CalendarDay.Available);
+            day.SetState(day == chosen ? currentStateName : availableStateName);
         activeDay = chosen.DayNumber;
-        calendarPlayButton.OrNull()?.UpdateButtonText(activeDay);
+        UpdateButtonView();
     }
+
+    /// <summary>Sets the play button up for the chosen day: free today, a price for a missed one.</summary>
+    public void UpdateButtonView() => calendarPlayButton.OrNull()?.UpdateButtonText(activeDay);
 
     private IEnumerator TryStartDay()
     {
-        while (IsAnimationRunning)
+        while (isAnimationRunning)
             yield return Wait.Frame;
         if (calendarPlayButton.Exists())
             yield return calendarPlayButton.StartDay();
@@ -138,39 +183,62 @@ public sealed class CalendarMainPopup : EngineUIPopup
 
     private IEnumerator CompleteDayAnimation(CalendarDay? last, CalendarDay? next)
     {
-        IsAnimationRunning = true;
+        isAnimationRunning = true;
         if (last is not null)
         {
-            next?.SetState(CalendarDay.Available);
-            last.SetState(CalendarDay.Available);
+            next?.SetState(availableStateName);
+            last.SetState(availableStateName);
             yield return Wait.Frame;
             yield return Wait.Frame;
             yield return last.ShowAnimation("withoutMark", setStateAfter: false);
+            yield return Wait.Frame;
+            yield return Appear(last);
+            Run(last.ShowAnimation(completedStateName, setStateAfter: true));
             yield return Fly(last);
-            yield return last.ShowAnimation(CalendarDay.Completed, setStateAfter: true);
             if (rewardView.Exists())
                 yield return rewardView.ProgressBarAnimation();
             if (next is not null)
-                yield return next.NewAvailableDay(CalendarDay.Current);
+                yield return next.NewAvailableDay(currentStateName);
         }
         else if (rewardView.Exists())
             yield return rewardView.ProgressBarAnimation();
         if (rewardView.Exists())
             yield return rewardView.RewardAnimation();
-        IsAnimationRunning = false;
+        isAnimationRunning = false;
     }
 
-    // A mark flies from the day just won to the reward bar's end.
+    // The mark pops up over the day just won.
+    private IEnumerator Appear(CalendarDay from)
+    {
+        if (!flyingObjectAnimatable.Exists())
+            yield break;
+        flyingObjectAnimatable.Transform.Position = from.Transform.Position;
+        flyingObjectAnimatable.SceneObject.SetActive(true);
+        flyingObjectAnimatable.StartAnimation("appear");
+        for (var waited = 0f; flyingObjectAnimatable.IsAnimationRunned && waited < 2f; waited += Clock.UnscaledDelta)
+            yield return Wait.Frame;
+    }
+
+    // The mark flies from the day to the reward bar's end.
     private IEnumerator Fly(CalendarDay from)
     {
-        if (!flyingObjectAnimatable.Exists() || !rewardView.Exists())
+        if (!flyingObjectAnimatable.Exists())
             yield break;
+        if (flyObject.Exists() && tween.Exists())
+        {
+            var flight = tween.Run(flyObject);
+            flyingObjectAnimatable.SceneObject.SetActive(false);
+            yield return flight;
+            yield break;
+        }
+        if (!rewardView.Exists())
+        {
+            flyingObjectAnimatable.SceneObject.SetActive(false);
+            yield break;
+        }
         var flyer = flyingObjectAnimatable.Transform;
         var start = from.Transform.Position;
         var end = rewardView.Transform.Position;
-        flyer.Position = start;
-        flyingObjectAnimatable.SceneObject.SetActive(true);
-        flyingObjectAnimatable.StartAnimation("appear");
         for (var t = 0f; t < flightSeconds; t += Clock.UnscaledDelta)
         {
             flyer.Position = Vector3.Lerp(start, end, t / flightSeconds);

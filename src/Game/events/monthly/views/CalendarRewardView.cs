@@ -23,10 +23,12 @@ public sealed class CalendarRewardView : Component
     private CalendarController? controller;
     private CalendarRewardViewItem? currentRewardedItem;
     private bool inited;
+    private int rewardedLevel;
+    private bool needToReward;
 
-    public int RewardedLevel { get; private set; }
+    public int RewardedLevel => rewardedLevel;
 
-    public bool NeedToReward { get; private set; }
+    public bool NeedToReward => needToReward;
 
     public IReadOnlyList<CalendarRewardViewItem?> Items => rewardViews;
 
@@ -47,8 +49,8 @@ public sealed class CalendarRewardView : Component
 
     public void UpdateRewardItemViews()
     {
-        NeedToReward = false;
-        RewardedLevel = 0;
+        needToReward = false;
+        rewardedLevel = 0;
         currentRewardedItem = null;
         if (controller is null)
             return;
@@ -67,7 +69,7 @@ public sealed class CalendarRewardView : Component
             item.Init(step, controller.Progress, due, product);
             Place(item, (float)step / days);
             if (due && currentRewardedItem is null)
-                (currentRewardedItem, RewardedLevel, NeedToReward) = (item, step, true);
+                (currentRewardedItem, rewardedLevel, needToReward) = (item, step, true);
         }
         for (; next < rewardViews.Length; next++)
             rewardViews[next].OrNull()?.SceneObject.SetActive(false);
@@ -102,7 +104,7 @@ public sealed class CalendarRewardView : Component
             yield return Wait.Frame;
         if (controller is null || currentRewardedItem is null)
             yield break;
-        yield return currentRewardedItem.ShowReward(controller, RewardedLevel);
+        yield return currentRewardedItem.ShowReward(controller, rewardedLevel);
         if (delayAfterCloseRewardPopup > 0)
             yield return Wait.RealSeconds(delayAfterCloseRewardPopup);
     }

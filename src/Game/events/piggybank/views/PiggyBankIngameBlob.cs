@@ -31,12 +31,16 @@ public sealed class PiggyBankIngameBlob : Blob
     private float flyDuration = 1f;
 
     [Authored]
+    private Curve curve = Ease.OutQuad;
+
+    [Authored]
     private AbstractAnimatableBehaviour? coinAnimation;
 
     // Whatever becomes of the coin's animation, the win goes on after this.
     [Authored]
     private float waitLimitSeconds = 4f;
 
+    private readonly List<Vector3> pointsForFly = [];
     private PiggyBankController? bank;
     private int reward;
     private bool isAnimationEnded;
@@ -88,21 +92,23 @@ public sealed class PiggyBankIngameBlob : Blob
             DebugConsole.Log(nameof(PiggyBankIngameBlob) + " instantiate of null", LogKind.Error);
             yield break;
         }
-        List<Vector3> path = [coin.Transform.Position];
+        pointsForFly.Clear();
+        pointsForFly.Add(coin.Transform.Position);
         foreach (var point in flyPoints)
             if (point.Exists())
-                path.Add(point.Position);
+                pointsForFly.Add(point.Position);
         var flying = Instantiate(coin, coin.Transform.Parent);
         flying.SetActive(true);
         for (var t = 0f; t < flyDuration; t += Clock.UnscaledDelta)
         {
-            flying.Transform.Position = PointOnPath(path, Ease(t / flyDuration));
+            flying.Transform.Position = PointOnPath(
+                pointsForFly,
+                curve.Evaluate(t / flyDuration * Math.Max(curve.End, 1e-3f))
+            );
             yield return Wait.Frame;
         }
         Destroy(flying);
     }
-
-    private static float Ease(float t) => 1f - (1f - t) * (1f - t);
 
     private static Vector3 PointOnPath(List<Vector3> path, float t)
     {

@@ -1,11 +1,15 @@
 using System.Globalization;
+using Quillmere.Core.Tutorials;
 using Quillmere.Data;
 using Quillmere.Data.Products;
 using Quillmere.Events.Framework.Views;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.Animation;
+using Quillmere.UI.Panels;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Rewards;
+using Quillmere.UI.Timers;
 
 namespace Quillmere.Events.Piggybank.Views;
 
@@ -62,6 +66,21 @@ public sealed class PiggyBankMainPopup : SinglePlayerEventMainPopup
     [Authored]
     private float fadeSeconds = 0.6f;
 
+    /// <summary>The coins that pour out of each safe to the gold counter once the bank is bought, a set a safe.</summary>
+    [Authored]
+    private FlyingRewardDescriptionComponent?[] safeCoins = [];
+
+    [Authored]
+    private float flashSeconds = 0.4f;
+
+    [Authored]
+    private float panelSlideSeconds = 0.35f;
+
+    [Authored]
+    private AbstractAnimatableBehaviour? animatedCharacter;
+
+    private IUIAccent? lobbyTopPanelController;
+
     private PiggyBankController? bank;
     private int stage;
     private bool frozen;
@@ -109,6 +128,7 @@ public sealed class PiggyBankMainPopup : SinglePlayerEventMainPopup
             return false;
         }
         productController.UpdateProduct(product);
+        lobbyTopPanelController = D.I<IUIAccent>();
         D.I<IUIFreezeResourceController>()?.Freeze("gold");
         frozen = true;
         return true;
@@ -242,7 +262,60 @@ public sealed class PiggyBankMainPopup : SinglePlayerEventMainPopup
         var args = GetEventArgs();
         args.SetArg("click", "buy");
         D.I<IGameEventObserverble>()?.Notify(Framework.SinglePlayerEventIds.Click, args, doNotNotifyMyself: true);
+        continueButton.OrNull()?.SetActive(false);
+        buyButton.OrNull()?.SetActive(false);
+        Run(PayOut());
+    }
+
+    // The bought coins pour to the gold counter while the bar empties; the counter counts up as the popup goes.
+    private IEnumerator PayOut()
+    {
+        var flight = StartFlyingAnimation();
+        FlashCoinAnimation(flashSeconds);
+        yield return flight;
         ClosePopup();
+    }
+
+    /// <summary>Pours the current safe's coins to the gold counter, lifted above the dimming while they fly.</summary>
+    public IEnumerator StartFlyingAnimation()
+    {
+        var coins = stage < safeCoins.Length ? safeCoins[stage] : null;
+        if (!coins.Exists() && safeCoins.Length > 0)
+            coins = safeCoins[0];
+        if (!coins.Exists() || D.I<ImmortalToDestinationTween>().OrNull() is not { } runner)
+            yield break;
+        // The lobby's panels slide away under a popup; the counter the coins go to comes back for them.
+        if (UIPanelItemsController.Current is { IsHidden: true } panels)
+        {
+            panels.Show(animated: true);
+            yield return Wait.RealSeconds(panelSlideSeconds);
+        }
+        var counter = D.I<FlyingRewardDestinationsContainer>().OrNull()?.GetDestination(coins.destinationName);
+        var lifted = counter.Exists() ? counter.SceneObject : null;
+        if (lifted is not null)
+            lobbyTopPanelController?.Show(lifted);
+        yield return runner.RunAsync(coins);
+        if (lifted.Exists())
+            lobbyTopPanelController?.Hide(lifted);
+    }
+
+    /// <summary>Empties the bar in the given time.</summary>
+    public void FlashCoinAnimation(float time)
+    {
+        if (!pbController.Exists())
+            return;
+        Run(EmptyBar(pbController, time));
+    }
+
+    private static IEnumerator EmptyBar(ProgressBarController bar, float time)
+    {
+        var from = bar.CurrentValue;
+        for (var t = 0f; t < time; t += Clock.UnscaledDelta)
+        {
+            bar.CurrentValue = from * (1f - t / time);
+            yield return Wait.Frame;
+        }
+        bar.CurrentValue = 0f;
     }
 
     protected override void onHide(PopupState previous, bool isSilent)
@@ -251,6 +324,12 @@ public sealed class PiggyBankMainPopup : SinglePlayerEventMainPopup
         {
             D.I<IUIFreezeResourceController>()?.Unfreeze("gold");
             frozen = false;
+        }
+        if (animatedCharacter.Exists())
+        {
+            var character = animatedCharacter;
+            character.AddAnimationCallback(() => character.OrNull()?.SceneObject.SetActive(false), "end");
+            character.StartAnimation("end");
         }
         base.onHide(previous, isSilent);
     }

@@ -50,6 +50,10 @@ public sealed class SkyRaceUserViewController : Component
     [Authored]
     private SceneObject? placeBadge;
 
+    /// <summary>The prize of each of the first places, shown beside the racer who holds the place.</summary>
+    [Authored]
+    private SkyRaceRewardBlobController?[] blobControllers = [];
+
     private Routine? growing;
 
     public SkyRacePlayerData? Record { get; private set; }
@@ -101,6 +105,25 @@ public sealed class SkyRaceUserViewController : Component
             placeLabel.Text = (place + 1).ToString(CultureInfo.InvariantCulture);
         for (var i = 0; i < placesIcons.Length; i++)
             placesIcons[i]?.SceneObject.SetActive(atGoalWinner && i == record.PlayerPlace);
+        ShowPlaceReward(record.PlayerPlace, atGoalWinner);
+    }
+
+    // A racer still on the way sees what its place would pay; at the goal the medal stands there instead.
+    private void ShowPlaceReward(int racerPlace, bool atGoalWinner)
+    {
+        var rewards = D.I<BaseSkyRaceController>()?.RewardsController;
+        // A race shown before this launch set it up has not read its prizes yet.
+        if (rewards is { Count: 0 } && blobControllers.Length > 0)
+            rewards.Init();
+        for (var i = 0; i < blobControllers.Length; i++)
+        {
+            if (blobControllers[i] is not { } blob)
+                continue;
+            var shown = i == racerPlace && i < placesIcons.Length && !atGoalWinner;
+            if (shown)
+                blob.InitProductModel(rewards?.GetRewardByPlaceIndx(i));
+            blob.Show(shown);
+        }
     }
 
     public static float Share(int steps, int goal) => goal == 0 ? 0f : Math.Clamp((float)steps / goal, 0f, 1f);

@@ -18,6 +18,10 @@ public sealed class SkyRaceViewController : Component
     [Authored]
     private SceneObject? acceptedEventView;
 
+    /// <summary>Where set, the racers at the goal stand above this line in the order they came, the others below it.</summary>
+    [Authored]
+    private Transform? finishLine;
+
     /// <summary>On the win screen: what the last win did to the race, played once the racers stand.</summary>
     [Authored]
     private SkyRaceUserViewAnimationController? animationController;
@@ -83,6 +87,25 @@ public sealed class SkyRaceViewController : Component
             InitPlayersViews();
     }
 
+    private void SetSiblings(SkyRacePlayerData[] records)
+    {
+        if (finishLine is null)
+            return;
+        var next = 0;
+        var lineSet = false;
+        for (var i = 0; i < records.Length && i < views.Count; i++)
+        {
+            if (!lineSet && records[i].PlayerScore < records[i].MaxLvlsProgress)
+            {
+                finishLine.SiblingIndex = next++;
+                lineSet = true;
+            }
+            views[i].Transform.SiblingIndex = next++;
+        }
+        if (!lineSet)
+            finishLine.SiblingIndex = next;
+    }
+
     private void InitPlayersViews()
     {
         if (controller is null || !userViewTemplate.Exists())
@@ -107,6 +130,7 @@ public sealed class SkyRaceViewController : Component
         }
         for (var i = records.Length; i < views.Count; i++)
             views[i].SceneObject.SetActive(false);
+        SetSiblings(records);
         if (animationController.Exists() && !animated)
         {
             animated = true;

@@ -1,68 +1,105 @@
+using System.Globalization;
+using Quillmere.Core.Switches;
 using Quillmere.Data.Products;
 
 namespace Quillmere.Events.Streak.Views;
 
-/// <summary>One chest up the balloon's way: closed until the streak reaches it, then open to take, then gone.</summary>
+/// <summary>
+/// One chest up the balloon's way: its point on the scale lights as the balloon passes it, and a chest the streak
+/// has reached offers Take until it is taken.
+/// </summary>
 public sealed class BalloonRiseChestView : Component
 {
     [Authored]
     private Label? levelLabel;
 
+    /// <summary>The point on the scale, on while the balloon stands at or above it.</summary>
     [Authored]
-    private Button? takeButton;
+    private OnOffObjects pointView = new();
 
     [Authored]
-    private SceneObject? reachedLook;
+    private OnOffObjects chestView = new();
+
+    /// <summary>The take look and its button.</summary>
+    [Authored]
+    private OnOffObjects takeRewardObj = new();
 
     [Authored]
-    private SceneObject? closedLook;
-
-    [Authored]
-    private SceneObject? reward;
+    private Button? getRewardButton;
 
     private Action<BalloonRiseChestView>? take;
+    private bool achived;
+    private bool recieved;
 
-    public int Level { get; private set; }
+    public int Level { get; set; }
 
     public ProductModel? RewardModel { get; private set; }
 
+    /// <summary>Reached by the streak and not taken yet.</summary>
     public bool CanTake { get; private set; }
 
-    public bool IsTaken => reward.Exists() && !reward.ActiveSelf;
+    public bool IsAchieved => achived;
+
+    public bool IsTaken => recieved;
 
     protected override void OnEnable()
     {
-        if (takeButton.Exists())
-            takeButton.Clicked += OnTake;
+        if (getRewardButton.Exists())
+            getRewardButton.Clicked += OnTake;
     }
 
     protected override void OnDisable()
     {
-        if (takeButton.Exists())
-            takeButton.Clicked -= OnTake;
+        if (getRewardButton.Exists())
+            getRewardButton.Clicked -= OnTake;
     }
 
-    public void Set(int level, ProductModel? product, bool canTake, bool taken)
+    public void SetRewardView(ProductModel? product, bool canTake, bool received)
     {
-        Level = level;
+        recieved = received;
         RewardModel = product;
-        CanTake = canTake && !taken;
+        CanTake = canTake && !received && product is not null;
+        achived = false;
+        pointView.SetStatus(false);
         if (levelLabel.Exists())
-            levelLabel.Text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        reachedLook.OrNull()?.SetActive(CanTake);
-        closedLook.OrNull()?.SetActive(!canTake && !taken);
-        takeButton.OrNull()?.SceneObject.SetActive(CanTake);
-        reward.OrNull()?.SetActive(!taken);
+            levelLabel.Text = Level.ToString(CultureInfo.InvariantCulture);
+        if (received)
+        {
+            HideReward();
+            return;
+        }
+        chestView.SetStatus(true);
+        takeRewardObj.SetStatus(CanTake);
     }
-
-    public void SetRewardAction(Action<BalloonRiseChestView> action) => take = action;
 
     public void HideReward()
     {
         CanTake = false;
-        reward.OrNull()?.SetActive(false);
-        takeButton.OrNull()?.SceneObject.SetActive(false);
-        reachedLook.OrNull()?.SetActive(false);
+        recieved = true;
+        takeRewardObj.SetStatus(false);
+        chestView.SetStatus(false);
+    }
+
+    public void SetRewardAction(Action<BalloonRiseChestView> action) => take = action;
+
+    public void SwitchAchievement()
+    {
+        achived = !achived;
+        pointView.SetStatus(achived);
+        // Take shows only on a chest that can really be taken, so the balloon passing one it cannot give lights
+        // its point and nothing more.
+        if (!recieved)
+            takeRewardObj.SetStatus(achived && CanTake);
+    }
+
+    public bool TrySwitchAchievement(bool upward, float value)
+    {
+        if ((upward && value >= Level && !achived) || (!upward && value < Level && achived))
+        {
+            SwitchAchievement();
+            return true;
+        }
+        return false;
     }
 
     private void OnTake()

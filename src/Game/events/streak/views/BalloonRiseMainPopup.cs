@@ -4,18 +4,22 @@ using Quillmere.Events.Framework.Views;
 namespace Quillmere.Events.Streak.Views;
 
 /// <summary>
-/// The balloon rise: the chests up the sky, the balloon risen from where the player last saw it to the streak, and
-/// a take button on every chest reached. Taking the last one closes the popup.
+/// The balloon rise: the chests up the sky, the balloon climbing from where the player last saw it to the streak,
+/// and a take button on every chest reached. Taking the last one closes the popup.
 /// </summary>
 public sealed class BalloonRiseMainPopup : SinglePlayerEventMainPopup
 {
     [Authored]
-    private BalloonRiseChestView?[] chestViews = [];
+    private BalloonRiseChestViewCollection? chestViews;
+
+    [Authored]
+    private BalloonRiseMainPopupScroll? scroll;
 
     [Authored]
     private Label? streakLabel;
 
     private BalloonRiseEvent? balloonRiseEvent;
+    private int shownFrom;
 
     public override void ObjectiveInit(object?[]? objects)
     {
@@ -24,46 +28,28 @@ public sealed class BalloonRiseMainPopup : SinglePlayerEventMainPopup
         if (balloonRiseEvent is not { } e)
             return;
         e.OnMainPopupOpen();
-        SetRewardViews(e);
         var from = e.LastShownProgress;
         var to = Math.Max(0, e.LevelsProgress);
-        if (pbController.Exists())
+        if (chestViews.Exists())
         {
-            pbController.SliderMaxValue = 1f;
-            pbController.CurrentValue = Fraction(Math.Min(from, to), e);
-            pbController.Animate(pbController.CurrentValue, Fraction(to, e));
+            chestViews.SetRewardViews(e.SubRewardList, e.ReceivedRewards, to);
+            chestViews.SetRewardAction(Reward);
         }
         if (streakLabel.Exists())
             streakLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", to, e.MaxStreakProgress);
+        shownFrom = from;
         e.LastShownProgress = to;
     }
 
-    private static float Fraction(int streak, BalloonRiseEvent e) =>
-        e.MaxStreakProgress <= 0 ? 0f : Math.Clamp(streak / (float)e.MaxStreakProgress, 0f, 1f);
-
-    // The bar is set as the popup opens, rising from where the player last saw it.
-    protected override void FillProgressBar() { }
-
-    private void SetRewardViews(BalloonRiseEvent e)
+    protected override void OnStart()
     {
-        var rewards = e.SubRewardList;
-        for (var i = 0; i < chestViews.Length; i++)
-        {
-            if (chestViews[i] is not { } view)
-                continue;
-            view.SceneObject.SetActive(i < rewards.Count);
-            if (i >= rewards.Count)
-                continue;
-            var level = rewards[i].levelProgress;
-            view.Set(
-                level,
-                rewards[i].Product,
-                canTake: Math.Max(0, e.LevelsProgress) >= level,
-                taken: e.ReceivedRewards.Contains(level)
-            );
-            view.SetRewardAction(Reward);
-        }
+        base.OnStart();
+        if (balloonRiseEvent is { } e && scroll.Exists())
+            Run(scroll.SetFocusCoroutine(shownFrom, Math.Max(0, e.LevelsProgress), e.MaxStreakProgress));
     }
+
+    // The balloon's climb stands in for the bar.
+    protected override void FillProgressBar() { }
 
     /// <summary>Gives the chest; it is marked taken with its reward.</summary>
     public void Reward(BalloonRiseChestView chest)

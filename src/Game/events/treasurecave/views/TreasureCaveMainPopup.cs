@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmere.Core.Switches;
 using Quillmere.Events.Framework.Views;
 using Quillmere.Events.Skyrace;
@@ -15,9 +14,6 @@ public sealed class TreasureCaveMainPopup : SinglePlayerEventMainPopup
     private TreasureCaveBotAvatarView?[] avatarViews = [];
 
     [Authored]
-    private Label? usersText;
-
-    [Authored]
     private TreasureCaveProgressCounter? progressCounter;
 
     [Authored]
@@ -32,8 +28,6 @@ public sealed class TreasureCaveMainPopup : SinglePlayerEventMainPopup
         if (cave is null)
             return;
         lostLooks.SetStatus(cave.State == EventState.Lost);
-        if (usersText.Exists())
-            usersText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", cave.CurrentUsers, cave.TotalUsers);
         SetAvatarsViews();
     }
 

@@ -75,7 +75,7 @@ public sealed class LobbyMapController : Component, ILobbyMapBorders
     }
 
     public Bounds GetCurrentBounds() =>
-        cameraController.Exists() ? CameraController.ViewBox(cameraController.PlayerCamera) : default;
+        cameraController.Exists() ? CameraRules.ViewBox(cameraController.PlayerCamera) : default;
 
     public void RegisterFragment(LobbyMapFragment fragment) => fragments.Add(fragment);
 

@@ -128,14 +128,17 @@ public sealed class DialogueEventManagerListener : Component, IGameEventObserver
             Serve(args, type, _ => false);
     }
 
+    /// <summary>Quest triggers saw the event as it arrived; only the conversations were held back.</summary>
+    private void ProcessEventForConvTriggers(GameEventsArgs args)
+    {
+        if (TypeOf(args) is { } type)
+            Serve(args, type, trigger => trigger is NotComponentQuestTrigger);
+    }
+
     private void ReleaseHeld()
     {
         while (eventsAwaiting.Count > 0)
-        {
-            var (_, args) = eventsAwaiting.Dequeue();
-            if (TypeOf(args) is { } type)
-                Serve(args, type, trigger => trigger is NotComponentQuestTrigger);
-        }
+            ProcessEventForConvTriggers(eventsAwaiting.Dequeue().Item2);
     }
 
     private void Serve(GameEventsArgs args, string type, Func<NotComponentTrigger, bool> skip)

@@ -6,18 +6,20 @@ namespace Quillmere.Story.Sequencers.Commands;
 public sealed class SequencerCommandRectangleBlackOut : SequencerCommand
 {
     private RectangleBlackOutController? activeBlackOut;
+    private RectangleBlackOutCreator? blackOutCreator;
 
     protected override void OnStart()
     {
         // A scene without a black-out, or a mode it does not know, finishes the command: a line that waits for a
         // shade that cannot come would hold the conversation for ever.
+        blackOutCreator = S.DI<RectangleBlackOutCreator>();
         if (
             !Enum.TryParse<RectangleBlackOutMode>(
                 GetParameter(0, nameof(RectangleBlackOutMode.FullCycle)),
                 out var mode
             )
             || !Enum.IsDefined(mode)
-            || S.DI<RectangleBlackOutCreator>()?.CreateBlackOut() is not { } blackOut
+            || blackOutCreator.OrNull()?.CreateBlackOut() is not { } blackOut
         )
         {
             Stop();

@@ -12,7 +12,7 @@ public sealed class SequencerCommandZoom2D : ExtendedSequencerCommand
             Stop();
             return;
         }
-        Sequencer.TakeCameraControl(camera);
+        Sequencer.TakeCameraControl();
         var size = GetParameterAsFloat(1, camera.MinZoom);
         var seconds = GetParameterAsFloat(2);
         if (

@@ -34,7 +34,8 @@ public sealed class TimelineHolder : Component
         NpcSubtitle(dialogueUI)?.ShowContinueButton();
     }
 
-    internal static SubtitleControls? NpcSubtitle(IDialogueUI? ui) => (ui as AbstractDialogueUI)?.Dialogue?.NPCSubtitle;
+    internal static AbstractUISubtitleControls? NpcSubtitle(IDialogueUI? ui) =>
+        (ui as AbstractDialogueUI)?.Dialogue?.NPCSubtitle;
 
     private IEnumerator<Wait> ResumeLater()
     {

@@ -1,3 +1,4 @@
+using Quillmere.Story.Database;
 using Quillmere.Story.Sequencers;
 using Quillmere.Story.Text;
 
@@ -5,32 +6,27 @@ namespace Quillmere.Story.UI.Controls;
 
 /// <summary>The dialogue proper: the panel with the lines of the characters, the player's lines, and the answers.</summary>
 [Authored]
-public sealed class DialogueControls
+public sealed class DialogueControls : AbstractDialogueUIControls
 {
     public SceneObject? panel;
     public SubtitleControls npcSubtitle = new();
     public SubtitleControls pcSubtitle = new();
     public ResponseMenuControls responseMenu = new();
 
-    public SubtitleControls NPCSubtitle => npcSubtitle;
-    public SubtitleControls PCSubtitle => pcSubtitle;
-    public ResponseMenuControls ResponseMenu => responseMenu;
+    public override SubtitleControls NPCSubtitle => npcSubtitle;
+    public override SubtitleControls PCSubtitle => pcSubtitle;
+    public override ResponseMenuControls ResponseMenu => responseMenu;
 
-    public void ShowPanel() => DialogueUIControls.SetControlActive(panel, true);
+    public override void ShowPanel() => DialogueUIControls.SetControlActive(panel, true);
 
     public void Wire() => responseMenu.fallbackReminder = npcSubtitle;
 
-    public void SetActive(bool value)
+    public override void SetActive(bool value)
     {
-        npcSubtitle.SetActive(value);
-        pcSubtitle.SetActive(value);
-        responseMenu.SetActive(value);
+        base.SetActive(value);
         if (!value)
             DialogueUIControls.SetControlActive(panel, false);
     }
-
-    public bool IsTypewriterRunning() =>
-        npcSubtitle.IsTypewriterEffectActive() || pcSubtitle.IsTypewriterEffectActive();
 }
 
 /// <summary>The states of the alert line.</summary>
@@ -43,7 +39,7 @@ public enum AlertState
 
 /// <summary>A line of news over the dialogue that stays for its seconds and fades.</summary>
 [Authored]
-public sealed class AlertControls
+public sealed class AlertControls : AbstractUIAlertControls
 {
     public SceneObject? panel;
     public Label? line;
@@ -51,31 +47,17 @@ public sealed class AlertControls
     public float fadeOutDuration = 1f;
 
     private AlertState state;
-    private float alertDoneTime;
 
     public AlertState State => state;
-    public bool IsVisible => state == AlertState.Showing;
-    public bool IsDone => DialogueTime.time > alertDoneTime;
+    public override bool IsVisible => state == AlertState.Showing;
 
-    public void SetActive(bool value)
+    public override void SetActive(bool value)
     {
         DialogueUIControls.SetControlActive(line?.SceneObject, value);
         DialogueUIControls.SetControlActive(panel, value);
     }
 
-    public void ShowMessage(string message, float duration)
-    {
-        if (message.Length == 0)
-        {
-            SetMessage(message, duration);
-            return;
-        }
-        alertDoneTime = DialogueTime.time + duration;
-        SetMessage(message, duration);
-        SetActive(true);
-    }
-
-    public void SetMessage(string message, float duration)
+    public override void SetMessage(string message, float duration)
     {
         if (message.Length == 0)
         {
@@ -86,7 +68,9 @@ public sealed class AlertControls
         alertDoneTime = DialogueTime.time + duration;
         if (line is not null)
         {
-            line.Text = FormattedText.Parse(message, null).text;
+            line.Text = FormattedText
+                .Parse(message, DialogueDatabaseController.Instance?.MasterDatabase.emphasisSettings)
+                .text;
             line.Alpha = 0f;
             Tweens.Value(line.SceneObject, 0f, 1f, 0.2f, value => line.Alpha = value);
         }
@@ -107,17 +91,17 @@ public sealed class AlertControls
 }
 
 /// <summary>The root of the dialogue, shown and hidden as a whole; a hide waits for the parts still fading.</summary>
-public sealed class DialogueUIRoot(Transform? uiRoot, bool deactivateWhenHidden)
+public sealed class DialogueUIRoot(Transform? uiRoot, bool deactivateWhenHidden) : AbstractUIRoot
 {
     private Routine? currentRoutine;
-    private AlphaDialogueTween[]? tweeners;
+    private DialogueUITweener[]? tweeners;
 
     public event Action? UIShowing;
     public event Action? UIHidden;
 
     public bool IsDisplayed => uiRoot.Exists() && uiRoot.SceneObject.ActiveSelf;
 
-    public void Show()
+    public override void Show()
     {
         currentRoutine?.Stop();
         currentRoutine = null;
@@ -126,7 +110,7 @@ public sealed class DialogueUIRoot(Transform? uiRoot, bool deactivateWhenHidden)
             uiRoot.SceneObject.SetActive(true);
     }
 
-    public void Hide()
+    public override void Hide()
     {
         if (!deactivateWhenHidden || !uiRoot.Exists() || currentRoutine is { IsDone: false })
             return;
@@ -135,7 +119,7 @@ public sealed class DialogueUIRoot(Transform? uiRoot, bool deactivateWhenHidden)
 
     private IEnumerator<Wait> Hiding()
     {
-        tweeners ??= uiRoot!.SceneObject.GetComponentsInChildren<AlphaDialogueTween>(includeInactive: true);
+        tweeners ??= uiRoot!.SceneObject.GetComponentsInChildren<DialogueUITweener>(includeInactive: true);
         while (Array.Exists(tweeners, tweener => tweener.Exists() && tweener.IsPlaying))
             yield return Wait.Frame;
         uiRoot.OrNull()?.SceneObject.SetActive(false);

@@ -1,3 +1,4 @@
+using Quillmere.Story.Database;
 using Quillmere.Story.Dialogue;
 using Quillmere.Story.Sequencers;
 using Quillmere.Story.Text;
@@ -17,7 +18,7 @@ public enum ResponseButtonAlignment
 /// when it names one), an answer that costs gold shows its price and the gold counter comes into view.
 /// </summary>
 [Authored]
-public sealed class ResponseMenuControls
+public sealed class ResponseMenuControls : AbstractUIResponseMenuControls
 {
     public const string GoldPanelItem = "gold";
 
@@ -28,8 +29,6 @@ public sealed class ResponseMenuControls
     public ResponseButton[] buttons = [];
     public ResponseButton[] messengerButtons = [];
     public UISliderTimer? sliderTimer;
-    public ResponseButtonAlignment buttonAlignment = ResponseButtonAlignment.ToFirst;
-    public bool showUnusedButtons;
 
     private Sprite? pcPortraitTexture;
     private string pcPortraitName = "";
@@ -40,23 +39,10 @@ public sealed class ResponseMenuControls
     /// <summary>The panel that shows the line being answered when the menu has none of its own.</summary>
     public SubtitleControls? fallbackReminder;
 
-    private SubtitleControls Reminder =>
+    public override SubtitleControls SubtitleReminder =>
         subtitleReminder.HasLayouts ? subtitleReminder : fallbackReminder ?? subtitleReminder;
 
-    public void ShowResponses(Subtitle? subtitle, Response[]? responses, Transform target)
-    {
-        if (responses is not { Length: > 0 })
-        {
-            SetActive(false);
-            return;
-        }
-        Reminder.ShowSubtitle(subtitle);
-        ClearResponseButtons();
-        SetResponseButtons(responses, target, subtitle?.dialogueEntry?.customView ?? false);
-        SetActive(true);
-    }
-
-    public void ClearResponseButtons()
+    public override void ClearResponseButtons()
     {
         foreach (var set in (ResponseButton[][])[buttons, messengerButtons])
         foreach (var button in set)
@@ -67,7 +53,7 @@ public sealed class ResponseMenuControls
             }
     }
 
-    public void SetResponseButtons(Response[] responses, Transform target, bool customView)
+    public override void SetResponseButtons(Response[] responses, Transform target, bool customView)
     {
         foreach (var response in responses)
             if (response.destinationEntry.price > 0)
@@ -126,10 +112,10 @@ public sealed class ResponseMenuControls
         button.SceneObject.SetActive(true);
     }
 
-    public void SetActive(bool value)
+    public override void SetActive(bool value)
     {
         if (value || subtitleReminder.HasLayouts)
-            Reminder.SetActive(value);
+            SubtitleReminder.SetActive(value);
         foreach (var button in buttons)
             button.OrNull()?.SceneObject.SetActive(value && button.visible);
         foreach (var button in messengerButtons)
@@ -152,7 +138,7 @@ public sealed class ResponseMenuControls
             pcName.Text = pcPortraitName;
     }
 
-    public void StartTimer(float timeout)
+    public override void StartTimer(float timeout)
     {
         if (sliderTimer is null)
         {
@@ -169,5 +155,16 @@ public sealed class ResponseMenuControls
             system.SceneObject.SendMessage("OnConversationTimeout");
     }
 
-    public void SetPCPortrait(Sprite? sprite, string name) => (pcPortraitTexture, pcPortraitName) = (sprite, name);
+    public override void SetPCPortrait(Sprite? sprite, string name) =>
+        (pcPortraitTexture, pcPortraitName) = (sprite, name);
+
+    /// <summary>Only the player's own picture is kept here; a missing one is taken from the actor's record.</summary>
+    public override void SetActorPortraitTexture(string actorName, Sprite? sprite)
+    {
+        if (actorName != pcPortraitName)
+            return;
+        pcPortraitTexture = AbstractDialogueUI.GetValidPortraitTexture(actorName, sprite);
+        if (pcImage is not null && DialogueDatabaseController.Instance?.MasterDatabase.IsPlayer(actorName) == true)
+            pcImage.Sprite = pcPortraitTexture;
+    }
 }

@@ -13,7 +13,7 @@ public readonly record struct DialoguePos(bool left, bool right, bool speakerIsL
 /// and a speech bubble; the one speaking stands forward and the one listening is tinted back.
 /// </summary>
 [Authored]
-public sealed class SubtitleControls
+public sealed class SubtitleControls : AbstractUISubtitleControls
 {
     /// <summary>One side of the panel.</summary>
     [Authored]
@@ -50,44 +50,15 @@ public sealed class SubtitleControls
     public Layout rightConversant = new();
     public Layout messenger = new();
     public Button? continueButton;
-    public bool dontHideContinueButton;
 
     private readonly Dictionary<string, IActorPortrait> portraitFactories = [];
-    private Subtitle? currentSubtitle;
     private Subtitle? prevSubtitle;
     private Layout? speakingLayout;
     private bool showTween;
     private bool blockUI;
 
-    /// <summary>Raised each time a line is shown; the panel's motion follows it.</summary>
-    public event Action<Subtitle>? ShowSubtitleEvent;
-
-    /// <summary>The speaker's forward scale and the listener's tint; the panel's tween settings give them.</summary>
-    public Func<(Vector2 Forward, Vector2 Back, Color Tint, float Duration)> Look { get; set; } =
-        () => (Vector2.One, new Vector2(0.9f, 0.9f), new Color(0.62f, 0.6f, 0.72f), 0.25f);
-
-    public Subtitle? CurrentSubtitle => currentSubtitle;
-
     public bool HasLayouts =>
         leftConversant.panel.Exists() || rightConversant.panel.Exists() || messenger.panel.Exists();
-
-    public void ShowSubtitle(Subtitle? subtitle)
-    {
-        if (
-            subtitle is null
-            || (SubtitleText.Of(subtitle).text.Length == 0 && subtitle.listenerInfo is not { IsPlayer: true })
-        )
-        {
-            currentSubtitle = null;
-            ClearSubtitle();
-            SetActive(false);
-            return;
-        }
-        currentSubtitle = subtitle;
-        SetSubtitle(subtitle);
-        SetActive(true);
-        ShowSubtitleEvent?.Invoke(subtitle);
-    }
 
     /// <summary>The sides a line uses, by where its entry places the speaker.</summary>
     public static DialoguePos SubtitleViewParameters(Subtitle? subtitle)
@@ -118,7 +89,7 @@ public sealed class SubtitleControls
 
     private static bool IsHero(CharacterInfo character) => character.IsPlayer || character.isMainCharacter;
 
-    private void SetSubtitle(Subtitle subtitle)
+    public override void SetSubtitle(Subtitle subtitle)
     {
         if (subtitle.speakerInfo is null)
         {
@@ -187,8 +158,7 @@ public sealed class SubtitleControls
             }
             else
             {
-                foreach (var known in portraitFactories.Values)
-                    known.SceneObject.OrNull()?.SetActive(false);
+                DisablePortrait();
                 layout.currentPersName = "";
             }
         }
@@ -271,9 +241,12 @@ public sealed class SubtitleControls
             SetActorPortrait(name, subtitle.speakerInfo?.nameInDatabase, text.picConversant);
         layout.currentPersName = name;
         portrait.SetSpeaking(speaker);
-        var look = Look();
-        var scale = speaker ? look.Forward : look.Back;
-        var color = speaker ? Color.White : look.Tint;
+        var tweens = S.DI<DialogueUITweenController>();
+        var look = tweens?.PersScaleSettings ?? Still;
+        var scale = speaker
+            ? new Vector2(look.ForwardToX, look.ForwardToY)
+            : new Vector2(look.ReverseToX, look.ReverseToY);
+        var color = speaker ? Color.White : tweens?.PersColor ?? StillTint;
         var transform = portrait.SceneObject.Transform;
         var sign = MathF.Sign(transform.LocalScale.X) is 0 ? 1f : MathF.Sign(transform.LocalScale.X);
         // Pictures and figures alike take the tint.
@@ -283,16 +256,22 @@ public sealed class SubtitleControls
         if (previous is not null && previous.nameInDatabase != name)
         {
             Tweens.Cancel(portrait.SceneObject);
-            Tweens.Scale(transform, target, look.Duration).Eased(Ease.OutBack).Unscaled();
+            Tweens
+                .Scale(transform, target, speaker ? look.ForwardDuration : look.ReverseDuration)
+                .After(speaker ? look.ForwardDelay : look.ReverseDelay)
+                .Eased(speaker ? look.CurveForward : look.CurveReverse)
+                .Unscaled();
+            // Each picture keeps its own alpha: a character fading out stays fading.
+            var from = images.Length > 0 ? images[0].Color : Color.White;
             foreach (var image in images)
             {
                 var own = image;
                 Tweens
                     .Value(
                         portrait.SceneObject,
-                        own.Color,
+                        from.WithAlpha(own.Color.A),
                         color.WithAlpha(own.Color.A),
-                        look.Duration,
+                        look.ForwardDuration,
                         value => own.Color = value
                     )
                     .Unscaled();
@@ -303,6 +282,14 @@ public sealed class SubtitleControls
         foreach (var image in images)
             image.Color = color.WithAlpha(image.Color.A);
     }
+
+    // Without the panel's motion the characters stand still at these.
+    private readonly DialogueUITweenController.ScaleOrPositinTweenSettings Still = new()
+    {
+        ReverseToX = 0.9f,
+        ReverseToY = 0.9f,
+    };
+    private static readonly Color StillTint = new(0.62f, 0.6f, 0.72f);
 
     public void SetActorPortrait(string name, string? listenerName, int pic)
     {
@@ -316,6 +303,19 @@ public sealed class SubtitleControls
                 portrait.SceneObject.OrNull()?.SetActive(false);
     }
 
+    public void EnablePortrait(string name)
+    {
+        foreach (var (known, portrait) in portraitFactories)
+            if (known == name)
+                portrait.SceneObject.OrNull()?.SetActive(true);
+    }
+
+    public void DisablePortrait()
+    {
+        foreach (var portrait in portraitFactories.Values)
+            portrait.SceneObject.OrNull()?.SetActive(false);
+    }
+
     public IActorPortrait? EnableAndGetPortrait(string name)
     {
         if (!portraitFactories.TryGetValue(name, out var portrait) || !portrait.SceneObject.Exists())
@@ -327,7 +327,7 @@ public sealed class SubtitleControls
     public IActorPortrait? GetConversantPortrait(bool left) =>
         portraitFactories.GetValueOrDefault((left ? leftConversant : rightConversant).currentPersName);
 
-    public void SetActive(bool value)
+    public override void SetActive(bool value)
     {
         if (currentSubtitle?.speakerInfo is null)
         {
@@ -367,37 +367,64 @@ public sealed class SubtitleControls
         layout.persNameContainer.OrNull()?.SetActive(value && isCharacter);
     }
 
-    public bool IsTypewriterEffectActive() => speakingLayout?.Typewriter is { IsPlaying: true };
+    public override bool IsTypewriterEffectActive() => speakingLayout?.Typewriter is { IsPlaying: true };
 
-    public void StopTypeWriterEffect()
+    public override void StopTypeWriterEffect()
     {
         if (speakingLayout?.Typewriter is { IsPlaying: true } typing)
             typing.Stop();
     }
 
-    public bool HasText() => speakingLayout?.phraseText is { } text && text.Exists() && text.Text.Length > 0;
+    public override bool HasText() => speakingLayout?.phraseText is { } text && text.Exists() && text.Text.Length > 0;
 
-    public bool IsActive() =>
+    public override bool IsActive() =>
         (leftConversant.panel.Exists() && leftConversant.panel.IsActive)
         || (rightConversant.panel.Exists() && rightConversant.panel.IsActive);
 
-    public void ClearSubtitle()
+    public override void ClearSubtitle()
     {
         if (speakingLayout?.phraseText is { } text && text.Exists())
             text.Text = "";
         prevSubtitle = null;
     }
 
+    /// <summary>Plays a side's tweens back from their start when the line hands the panel to the other side.</summary>
+    public void SetHideTweens(Tweener[] tweens)
+    {
+        if (!NeedShowHideTween())
+            return;
+        foreach (var tweener in tweens)
+            if (tweener.Exists())
+            {
+                tweener.Factor = 1f;
+                tweener.PlayReverse();
+            }
+    }
+
+    // The panel hides when the line leads nowhere, or on to a line whose speaker is on the other side of the story.
+    private bool NeedShowHideTween()
+    {
+        if (prevSubtitle?.dialogueEntry is not { } entry)
+            return false;
+        if (entry.outgoingLinks.Count == 0)
+            return true;
+        if (entry.outgoingLinks.Count != 1)
+            return false;
+        var next = DialogueDatabaseController.Instance?.MasterDatabase.GetDialogueEntry(entry.outgoingLinks[0]);
+        var actor = next is null ? null : DialogueDatabaseController.Instance!.MasterDatabase.GetActor(next.ActorID);
+        return actor is not null && actor.mainCharacter != prevSubtitle.speakerInfo?.isMainCharacter;
+    }
+
     /// <summary>Forgets the last line, so that the next one plays the panel's show tweens again.</summary>
     public void Clear() => prevSubtitle = null;
 
-    public void HideContinueButton()
+    public override void HideContinueButton()
     {
         if (!dontHideContinueButton)
             continueButton.OrNull()?.SceneObject.SetActive(false);
     }
 
-    public void ShowContinueButton()
+    public override void ShowContinueButton()
     {
         if (!blockUI)
             continueButton.OrNull()?.SceneObject.SetActive(true);

@@ -2,17 +2,14 @@ using Quillmere.Story.Sequencers;
 
 namespace Quillmere.Story.UI.Controls;
 
-/// <summary>Counts an answer's time down on a bar, and says when it has run out.</summary>
-public sealed class UISliderTimer : Component
+/// <summary>Counts an answer's time down on the bar of its own object, and says when it has run out.</summary>
+public class EngineUITimer : Component
 {
-    [Authored]
-    private SceneObject? slider;
-
     private Routine? countdown;
 
     public void StartCountdown(float duration, Action? timeoutHandler)
     {
-        slider.OrNull()?.SetActive(true);
+        OnCountdownStarting();
         if (countdown is not null)
             StopRoutine(countdown);
         countdown = Run(Countdown(duration, timeoutHandler));
@@ -24,6 +21,10 @@ public sealed class UISliderTimer : Component
             StopRoutine(countdown);
         countdown = null;
     }
+
+    protected virtual void OnCountdownStarting() { }
+
+    protected virtual void OnCountdownEnded() { }
 
     private IEnumerator<Wait> Countdown(float duration, Action? timeoutHandler)
     {
@@ -37,8 +38,19 @@ public sealed class UISliderTimer : Component
             bar.Value = Maths.Clamp01(1f - (DialogueTime.time - start) / MathF.Max(duration, 0.0001f));
             yield return Wait.Frame;
         }
-        slider.OrNull()?.SetActive(false);
+        OnCountdownEnded();
         countdown = null;
         timeoutHandler?.Invoke();
     }
+}
+
+/// <summary>The answers' countdown that shows its bar while it counts.</summary>
+public sealed class UISliderTimer : EngineUITimer
+{
+    [Authored]
+    private SceneObject? slider;
+
+    protected override void OnCountdownStarting() => slider.OrNull()?.SetActive(true);
+
+    protected override void OnCountdownEnded() => slider.OrNull()?.SetActive(false);
 }

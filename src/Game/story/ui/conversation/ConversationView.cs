@@ -24,24 +24,33 @@ public class ConversationView : Component, IConversationView
     protected Subtitle? lastSubtitle;
     protected Subtitle? _subtitle;
     protected bool waitForContinue;
-    private Action<Subtitle>? dialogueEntrySpokenHandler;
+    private DialogueEntrySpokenDelegate? dialogueEntrySpokenHandler;
     private bool isPlayingResponseMenuSequence;
     private bool isForceCompleting;
     private Routine? currentSubtitleDelayRoutine;
     private float lastPressed = float.NegativeInfinity;
     private bool firstSubtitle = true;
-    private bool inResponseMenu;
-    private bool cancelSet;
 
-    public event Action? FinishedSubtitle;
-    public event Action<SelectedResponseEventArgs>? SelectedResponse;
+    /// <summary>The cancel test in force: the line's or the answers' key, none before the first line.</summary>
+    protected Func<bool>? IsCancelKeyDown;
+
+    /// <summary>What a cancel does: cancels the line, or the answers.</summary>
+    protected Action? CancelledHandler;
+
+    public event Action? FinishedSubtitleHandler;
+    public event Action<SelectedResponseEventArgs>? SelectedResponseHandler;
 
     public DisplaySettings? DisplaySettings => settings;
     public Sequencer? Sequencer => sequencer;
     public Subtitle? LastSubtitle => lastSubtitle;
     public bool WaitsForContinue => waitForContinue;
 
-    public void Initialize(IDialogueUI? ui, IDialogueUI? barkUi, DisplaySettings settings, Action<Subtitle>? onSpoken)
+    public void Initialize(
+        IDialogueUI? ui,
+        IDialogueUI? barkUi,
+        DisplaySettings settings,
+        DialogueEntrySpokenDelegate? onSpoken
+    )
     {
         this.ui = ui;
         barkUI = barkUi as AbstractBarkConversationUI;
@@ -67,7 +76,7 @@ public class ConversationView : Component, IConversationView
         if (subtitle is null)
         {
             FinishSubtitle();
-            SetCancel(menu: false);
+            SetCancel(IsSubtitleCancelKeyDown, OnCancelSubtitle);
             return;
         }
         var text = SubtitleText.Of(subtitle);
@@ -105,7 +114,7 @@ public class ConversationView : Component, IConversationView
                 ? GetDefaultSequence(subtitle)
                 : sequence.Replace("{{end}}", DefaultDuration(text.text).ToString(CultureInfo.InvariantCulture));
         sequencer.PlaySequence(
-            null,
+            subtitle.dialogueEntry?.isoActionSequenceContainer.ActualActionSequences,
             sequence,
             settings.subtitleSettings.informSequenceStartAndEnd,
             false,
@@ -118,7 +127,7 @@ public class ConversationView : Component, IConversationView
         lastSubtitle = subtitle;
         FreezeConversationLogger.Current.OnConversationState(subtitle);
         dialogueEntrySpokenHandler?.Invoke(subtitle);
-        SetCancel(menu: false);
+        SetCancel(IsSubtitleCancelKeyDown, OnCancelSubtitle);
     }
 
     public static string DebugInfo(Subtitle subtitle)
@@ -280,7 +289,7 @@ public class ConversationView : Component, IConversationView
             ui?.HideSubtitle(lastPCSubtitle);
             barkUI.OrNull()?.HideSubtitle(lastPCSubtitle);
         }
-        FinishedSubtitle?.Invoke();
+        FinishedSubtitleHandler?.Invoke();
     }
 
     public virtual void OnConversationContinue(bool isBlobTimeOut)
@@ -320,6 +329,12 @@ public class ConversationView : Component, IConversationView
     {
         if (!isAutomatic && TryShowFullSubtitleText())
             return;
+        TryForceComplete();
+    }
+
+    /// <summary>Hurries the line's commands to their end, once: further calls wait for that end.</summary>
+    private void TryForceComplete()
+    {
         if (isForceCompleting || !sequencer.Exists())
             return;
         isForceCompleting = true;
@@ -347,13 +362,7 @@ public class ConversationView : Component, IConversationView
     public void StartResponses(Subtitle subtitle, Response[] responses)
     {
         DialogueManager.LogSomeDebugConversationMessage("ConversationView.StartResponses");
-        if (sequencer.Exists())
-        {
-            sequencer.FinishedSequenceHandler -= OnFinishedSubtitle;
-            var menuSequence = subtitle.responseMenuSequence.Length > 0 ? subtitle.responseMenuSequence : "None()";
-            sequencer.PlaySequence(menuSequence, null, "Responce" + DebugInfo(subtitle));
-            isPlayingResponseMenuSequence = true;
-        }
+        PlayResponseMenuSequence(subtitle.responseMenuSequence, DebugInfo(subtitle));
         var reminder =
             ShouldShowLastPCSubtitle() ? lastPCSubtitle
             : ShouldShowLastNPCSubtitle() ? lastNPCSubtitle
@@ -362,7 +371,17 @@ public class ConversationView : Component, IConversationView
             system.SceneObject.BroadcastMessage("OnConversationResponseMenu", responses);
         // A menu without a line to remind of takes the line just spoken, so that the buttons still know their layout.
         ui?.ShowResponses(reminder ?? subtitle, responses, settings.inputSettings.responseTimeout);
-        SetCancel(menu: true);
+        SetCancel(IsConversationCancelKeyDown, OnCancelResponseMenu);
+    }
+
+    /// <summary>The menu's own sequence runs in place of the line's, which no longer ends the line.</summary>
+    private void PlayResponseMenuSequence(string sequence, string entryInfo)
+    {
+        if (!sequencer.Exists())
+            return;
+        sequencer.FinishedSequenceHandler -= OnFinishedSubtitle;
+        sequencer.PlaySequence(sequence.Length > 0 ? sequence : "None()", null, "Responce" + entryInfo);
+        isPlayingResponseMenuSequence = true;
     }
 
     private bool ShouldShowLastPCSubtitle() =>
@@ -388,27 +407,36 @@ public class ConversationView : Component, IConversationView
             isPlayingResponseMenuSequence = false;
         }
         ui?.HideResponses();
-        inResponseMenu = false;
-        SelectedResponse?.Invoke(args);
+        SelectedResponseHandler?.Invoke(args);
     }
 
-    private void SetCancel(bool menu)
-    {
-        cancelSet = true;
-        inResponseMenu = menu;
-    }
+    private void SetCancel(Func<bool> test, Action cancel) => (IsCancelKeyDown, CancelledHandler) = (test, cancel);
 
     protected override void OnFrame()
     {
-        if (!cancelSet || inResponseMenu)
-            return;
-        var key = settings.inputSettings.cancel;
+        if (IsCancelKeyDown is not null && IsCancelKeyDown())
+            CancelledHandler?.Invoke();
+    }
+
+    private bool IsSubtitleCancelKeyDown() => IsKeyPressedToCancel(settings.inputSettings.cancel.key);
+
+    private bool IsConversationCancelKeyDown() => IsKeyPressedToCancel(settings.inputSettings.cancelConversation.key);
+
+    // A held or repeated key cancels at most once a second of real time.
+    private bool IsKeyPressedToCancel(Key key)
+    {
         if (!Input.KeyPressed(key) || Clock.RealTime - lastPressed <= PRESS_DELAY)
-            return;
+            return false;
         if (ui is AbstractDialogueUI { Dialogue: { } controls } && !controls.NPCSubtitle.IsActive())
-            return;
+            return false;
         lastPressed = Clock.RealTime;
-        OnCancelSubtitle();
+        return true;
+    }
+
+    private void OnCancelResponseMenu()
+    {
+        SceneObject.BroadcastMessage("OnConversationCancelled", sequencer.OrNull()?.Speaker);
+        SelectResponse(new SelectedResponseEventArgs(null));
     }
 
     private void OnCancelSubtitle()
@@ -417,6 +445,12 @@ public class ConversationView : Component, IConversationView
         waitForContinue = false;
         FinishSubtitle();
     }
+
+    public void SetPCPortrait(Sprite? sprite, string name) =>
+        (DialogueManager.DialogueUI as AbstractDialogueUI)?.SetPCPortrait(sprite, name);
+
+    public void SetActorPortraitTexture(string actorName, Sprite? sprite) =>
+        (DialogueManager.DialogueUI as AbstractDialogueUI)?.SetActorPortraitTexture(actorName, sprite);
 
     protected virtual void onBlobTimeOut()
     {
@@ -442,7 +476,7 @@ public class ConversationView : Component, IConversationView
             FreezeConversationLogger.Current.OnConversationEnded();
         if (Clock.Scale > 1f)
             Clock.Scale = 1f;
-        cancelSet = false;
+        (IsCancelKeyDown, CancelledHandler) = (null, null);
         Destroy(SceneObject);
     }
 }

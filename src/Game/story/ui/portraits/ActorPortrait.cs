@@ -13,8 +13,10 @@ public interface IActorPortrait
     /// <summary>Shows a picture by its number from 1; 0 or less shows the first.</summary>
     void SetPortrait(int pic);
 
-    /// <summary>Whether the character is the one talking, which stands it in its talking pose.</summary>
-    void SetSpeaking(bool speaking);
+    /// <summary>Whether the character is the one talking; a portrait of one pose stands as it is.</summary>
+    void SetSpeaking(bool speaking) { }
+
+    void DisablePortrait();
 }
 
 /// <summary>
@@ -61,6 +63,8 @@ public sealed class ActorPortrait : Component, IActorPortrait, IActorPortraitFac
         current = Math.Clamp(pic - 1, 0, Math.Max(0, pictures.Length - 1));
         Apply();
     }
+
+    public void DisablePortrait() => SceneObject.SetActive(false);
 
     public void SetSpeaking(bool speaking)
     {

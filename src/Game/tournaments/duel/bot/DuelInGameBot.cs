@@ -71,7 +71,9 @@ public sealed class DuelInGameBot : InGameCycleObserver
 
     public float BotK => botK;
 
-    public float PlayerAvgMoveTime { get; private set; }
+    private float playerAvgMoveTime;
+
+    public float PlayerAvgMoveTime => playerAvgMoveTime;
 
     public int BotMoveCount => botMoveCount;
 
@@ -126,7 +128,7 @@ public sealed class DuelInGameBot : InGameCycleObserver
     {
         var elapsed = CurrentTime;
         var matches = PlayerMatchesCount;
-        PlayerAvgMoveTime = matches != 0 ? elapsed / matches : LevelTime / (totalBlocks / 3);
+        playerAvgMoveTime = matches != 0 ? elapsed / matches : LevelTime / (totalBlocks / 3);
         return DuelBotPace.MoveTime(
             elapsed,
             matches,
