@@ -77,6 +77,7 @@ public sealed class ClanChatClient : IAsyncDisposable
     private async Task Read()
     {
         var buffer = new byte[64 * 1024];
+        using var message = new MemoryStream();
         try
         {
             while (true)
@@ -84,7 +85,14 @@ public sealed class ClanChatClient : IAsyncDisposable
                 var piece = await socket.ReceiveAsync(buffer, default);
                 if (piece.MessageType == WebSocketMessageType.Close)
                     return;
-                heard.Add(JsonNode.Parse(Encoding.UTF8.GetString(buffer, 0, piece.Count))!.AsObject());
+                // A frame may arrive in several pieces: only the whole of it is a line.
+                message.Write(buffer, 0, piece.Count);
+                if (!piece.EndOfMessage)
+                    continue;
+                heard.Add(
+                    JsonNode.Parse(Encoding.UTF8.GetString(message.GetBuffer(), 0, (int)message.Length))!.AsObject()
+                );
+                message.SetLength(0);
             }
         }
         catch (WebSocketException)

@@ -110,6 +110,7 @@ public sealed class OtherPlayer(string url) : IDisposable
     private async Task Read(ClientWebSocket open)
     {
         var buffer = new byte[64 * 1024];
+        using var message = new MemoryStream();
         try
         {
             while (true)
@@ -117,7 +118,14 @@ public sealed class OtherPlayer(string url) : IDisposable
                 var piece = await open.ReceiveAsync(buffer, default);
                 if (piece.MessageType == WebSocketMessageType.Close)
                     return;
-                heard.Add(JsonNode.Parse(Encoding.UTF8.GetString(buffer, 0, piece.Count))!.AsObject());
+                // A frame may arrive in several pieces: only the whole of it is a line.
+                message.Write(buffer, 0, piece.Count);
+                if (!piece.EndOfMessage)
+                    continue;
+                heard.Add(
+                    JsonNode.Parse(Encoding.UTF8.GetString(message.GetBuffer(), 0, (int)message.Length))!.AsObject()
+                );
+                message.SetLength(0);
             }
         }
         catch (WebSocketException)
