@@ -18,7 +18,7 @@ namespace Quillmere.Desktop.Remote;
 /// <remarks>
 /// Requests: <c>see</c> (the screen in words: a line for each text and each thing within reach, then <c>hand end</c>),
 /// <c>tap NAME</c> (by caption, name or end of path), <c>drag NAME X Y</c> (to a point of the reference screen),
-/// <c>back</c>, <c>wait SECONDS</c> (frames go on meanwhile), <c>state</c> (the purse and the level as JSON),
+/// <c>type TEXT</c> (keys into the field that has the focus), <c>back</c>, <c>wait SECONDS</c> (frames go on meanwhile), <c>state</c> (the purse and the level as JSON),
 /// <c>frame FILE</c> (keeps the frame's quads, <see cref="SavedFrame"/>), <c>collect</c> (a full collection) and <c>quit</c> (as closing the window does).
 /// </remarks>
 public sealed class RemoteHand : IDisposable
@@ -85,6 +85,10 @@ public sealed class RemoteHand : IDisposable
                 Say("ok");
                 break;
             case "drag" when Drag(rest):
+                Say("ok");
+                break;
+            case "type":
+                hand.Type(rest);
                 Say("ok");
                 break;
             case "back":

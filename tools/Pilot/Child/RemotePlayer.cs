@@ -30,6 +30,10 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
     // What stands between the player and the lobby, in the order a player would answer it.
     // A conversation's first answer and its tap to go on come before the buttons of popups, so that the story that
     // opens a new player's lobby is played through as a player would.
+    private const string PlayerName = "Quill";
+
+    private bool named;
+
     private static readonly string[] Answers =
     [
         "accept",
@@ -90,6 +94,8 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
                 return false;
             if (IsLesson(seen) is { } lesson)
                 Tap(lesson);
+            else if (EmptyNameField(seen) is { } field)
+                GiveName(field);
             else if (Scene == "Lobby" && seen.Find("play") is not null && seen.Find("close") is null)
                 return true;
             else if (Answer(seen) is { } answer)
@@ -113,6 +119,8 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
             var scene = Scene;
             if (IsLesson(seen) is { } lesson)
                 Tap(lesson);
+            else if (EmptyNameField(seen) is { } field)
+                GiveName(field);
             else if (scene != "InGame")
             {
                 // A popup may come over the first tap on Play; it is answered and Play tapped again.
@@ -149,6 +157,21 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
     private static SeenThing? FightButton(Seen seen) =>
         seen.Find("fight")
         ?? seen.Things.FirstOrDefault(thing => thing.Caption.StartsWith("Fight", StringComparison.OrdinalIgnoreCase));
+
+    // The story asks for a name and takes no empty one: the field shows its hint until something is typed.
+    private SeenThing? EmptyNameField(Seen seen) =>
+        seen.Things.FirstOrDefault(thing =>
+            thing.Name == "field" && thing.Path.Contains("InputFieldPopup", StringComparison.Ordinal) && !named
+        );
+
+    private void GiveName(SeenThing field)
+    {
+        Tap(field);
+        program.Ask("wait 0.3");
+        Told?.Invoke($"type {PlayerName}");
+        program.Ask($"type {PlayerName}");
+        named = true;
+    }
 
     private static SeenThing? IsLesson(Seen seen) =>
         seen.Things.FirstOrDefault(thing =>

@@ -86,6 +86,9 @@ public sealed class EventHands(Driver driver)
                 20f
             );
             var popup = (CalendarMainPopup)Player.TopPopup()!;
+            // The first opening shows its hint over the days, and a tap puts it away.
+            if (Tap(popup, ["tutorPanel"]))
+                driver.Wait(1f);
             if (!Tap(popup, ["play"]))
                 throw new PilotException($"The calendar's play button cannot be reached.\n{driver.Describe()}");
         });
