@@ -12,6 +12,7 @@ using Quillmere.Events.Piggybank.Views;
 using Quillmere.Events.Skyrace;
 using Quillmere.Lobby.Icons;
 using Quillmere.Lobby.Tutorials;
+using Quillmere.Lobby.Views;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
 using Quillmere.Playthroughs.Support;
@@ -377,6 +378,7 @@ public sealed class LiveEventsTests : StoredGameTests
         driver.Wait(0.25f);
         driver.Screenshot("piggy_coins_flying");
         Assert.True(Scene.FindAll<PiggyBankMainPopup>().Any());
+        Assert.Contains(Scene.FindAll<CoinsTopPanelFlyAnimation>(), flight => flight.IsFlying);
         driver.WaitUntil(() => !Scene.FindAll<PiggyBankMainPopup>().Any(), "the popup gone after the coins", 10f);
         Assert.False(accent.IsAccented(counter));
         Assert.Equal((gold + 2000, crystal + 10), (Gold(), Count("crystal")));
