@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Quillmere.Clans.Chat;
+using Quillmere.Clans.Feed;
 using Quillmere.Clans.Payloads;
 using Quillmere.Clans.Views;
 using Quillmere.UI.Popups;
@@ -71,15 +72,15 @@ public sealed class ClanFeedTests : ClanFixture
         Assert.Equal(new Dictionary<string, int> { ["rude"] = 0, ["oops"] = 1 }, blocked);
     }
 
-    private static ClanChatLineView[] Views(ClansMainPopup screen) =>
+    private static MessageClanMessageFactoryView[] Views(ClansMainPopup screen) =>
         [
             .. screen
-                .SceneObject.GetComponentsInChildren<ClanChatLineView>()
+                .SceneObject.GetComponentsInChildren<MessageClanMessageFactoryView>()
                 .Where(view => view.IsAlive && view.Transform.Parent?.SceneObject.Name == "lines"),
         ];
 
     private static int Lines(ClansMainPopup screen) => Views(screen).Length;
 
-    private static ClanChatLineView Line(ClansMainPopup screen, string text) =>
+    private static MessageClanMessageFactoryView Line(ClansMainPopup screen, string text) =>
         Views(screen).Single(view => Label(view, "text") == text);
 }
