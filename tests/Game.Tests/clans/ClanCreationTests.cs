@@ -63,6 +63,39 @@ public sealed class ClanCreationTests : ClanFixture
         );
     }
 
+    [Theory]
+    [InlineData(true, 5, false, false)]
+    [InlineData(false, 2, false, true)]
+    [InlineData(true, 2, true, true)]
+    public void A_clan_row_says_whether_the_clan_is_closed_full_or_the_players_own(
+        bool open,
+        int room,
+        bool search,
+        bool full
+    )
+    {
+        Controller.ClanMember!.clanId = "7";
+        var row = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("clans/ClanRow")!, Root.Transform)
+            .GetComponent<ShortInfoClanView>()!;
+        AuthoredMember.Assign(row, "itsSearchView", search);
+        row.Initialize(
+            new Clan
+            {
+                id = "7",
+                name = "Reed Wardens",
+                isOpen = open,
+                maxMembers = room,
+                countMembers = 2,
+            }
+        );
+
+        Assert.Equal(
+            (!open, full, !search),
+            (Find(row, "closed").ActiveSelf, Find(row, "full").ActiveSelf, Find(row, "mine").ActiveSelf)
+        );
+    }
+
     private static List<ShortInfoClanView> Rows(ClansMainPopup screen) =>
         [
             .. screen
