@@ -86,8 +86,8 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         controller.GrantEventAccess();
         WinAll();
         var gold = Player.Count("gold");
-        controller.TakeReward();
-        controller.TakeReward();
+        controller.OnRewardActionFinished();
+        controller.OnRewardActionFinished();
         controller.FinishEvent();
         controller.GrantPendingReward();
         RunFor(3f);

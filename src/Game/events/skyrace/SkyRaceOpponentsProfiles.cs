@@ -9,8 +9,8 @@ namespace Quillmere.Events.Skyrace;
 /// </summary>
 public sealed class SkyRaceOpponentsProfiles : Component
 {
-    public const string OpponentsNamesKey = "skyRaceOpponentsNames";
-    public const string OpponentsAvatarsKey = "skyRaceOpponentsAvatars";
+    public const string opponentsNamesKey = "skyRaceOpponentsNames";
+    public const string opponentsAvatarsKey = "skyRaceOpponentsAvatars";
 
     [Authored]
     private List<string> opponentsNames = [];
@@ -36,7 +36,7 @@ public sealed class SkyRaceOpponentsProfiles : Component
     }
 
     private string[] LoadOpponentsNames(PersistentPrefsManager? prefs) =>
-        Load(prefs, OpponentsNamesKey, opponentsNames, repeat: false);
+        Load(prefs, opponentsNamesKey, opponentsNames, repeat: false);
 
     // The placeholder picture is no face for a racer.
     private string[] LoadOpponentsAvatars(PersistentPrefsManager? prefs)
@@ -44,7 +44,7 @@ public sealed class SkyRaceOpponentsProfiles : Component
         var catalogue = D.I<UserAvatarContainer>()
             ?.GetFilteredAvatarNames(excludeLocked: true, excludeNotCommon: true)
             .FindAll(name => name != UserAvatarContainer.DefaultItemName);
-        return Load(prefs, OpponentsAvatarsKey, catalogue is { Count: > 0 } ? catalogue : avatarNames, repeat: true);
+        return Load(prefs, opponentsAvatarsKey, catalogue is { Count: > 0 } ? catalogue : avatarNames, repeat: true);
     }
 
     private string[] Load(PersistentPrefsManager? prefs, string key, List<string> source, bool repeat)
@@ -79,8 +79,8 @@ public sealed class SkyRaceOpponentsProfiles : Component
     {
         if (isInited && D.I<PersistentPrefsManager>() is { } prefs)
         {
-            prefs.Set(OpponentsNamesKey, "");
-            prefs.Set(OpponentsAvatarsKey, "");
+            prefs.Set(opponentsNamesKey, "");
+            prefs.Set(opponentsAvatarsKey, "");
         }
         isInited = false;
     }
