@@ -15,7 +15,7 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     public SkyRaceRunTests()
         : base(shippedContent: true) => Start();
 
-    private void Start()
+    private void Start(params VeskalSkyRaceController.BotType[] kinds)
     {
         var slow = new VeskalSkyRaceController.BotBehaviourSettings
         {
@@ -25,7 +25,10 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         var chain = new VeskalSkyRaceController.ChainSettings
         {
             settings = [slow],
-            bots = [VeskalSkyRaceController.BotType.easy, VeskalSkyRaceController.BotType.easy],
+            bots =
+                kinds.Length > 0
+                    ? [.. kinds]
+                    : [VeskalSkyRaceController.BotType.easy, VeskalSkyRaceController.BotType.easy],
         };
         var item = new SceneObject("skyRace");
         item.KeepAcrossScenes();
@@ -194,6 +197,56 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         WinAll();
         Step();
         Assert.StartsWith("user,finish,", Order());
+    }
+
+    [Fact]
+    public void A_bot_of_a_kind_without_settings_in_the_chain_steps_every_300_seconds_a_place_in_line()
+    {
+        Restart();
+        Start(VeskalSkyRaceController.BotType.easy, VeskalSkyRaceController.BotType.hard);
+        controller.GrantEventAccess();
+        Assert.IsType<EasyBotBehaviour>(controller.Bots[0].Behaviour);
+        var fallback = Assert.IsType<ConstantIntervalBotBehaviour>(controller.Bots[1].Behaviour);
+        Assert.Equal(600, fallback.GetInterval());
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, false)]
+    public void Joining_from_the_race_list_accepts_unless_it_goes_through_the_announcement(
+        bool openStartPopup,
+        bool openMainPopupAfterAccept,
+        bool accepted
+    )
+    {
+        var join = new SceneObject("join", rect: true).Add<Button>();
+        Spawn<SkyRaceViewController>(
+            ("acceptEventButton", join),
+            ("openStartPopup", openStartPopup),
+            ("openMainPopupAfterAccept", openMainPopupAfterAccept)
+        );
+        Step();
+        join.Click();
+        Assert.Equal(accepted, controller.IsEventAccepted);
+        Assert.Equal(accepted, controller.Bots.Count == 2);
+    }
+
+    [Fact]
+    public void A_list_that_sets_the_player_first_puts_the_players_row_above_the_bots_whatever_the_places()
+    {
+        controller.GrantEventAccess();
+        var list = new SceneObject("list", rect: true).Transform;
+        var template = new SceneObject("racer", list, rect: true).Add<SkyRaceUserViewController>();
+        var view = Spawn<SkyRaceViewController>(
+            ("userViewTemplate", template),
+            ("userViewsContainer", list),
+            ("acceptedEventView", list.SceneObject),
+            ("setUserFirst", true)
+        );
+        Step();
+        Assert.Equal("user", view.Views[0].Record!.PlayerName);
+        Assert.Equal(["Mirelle", "Tobin"], view.Views.Skip(1).Select(v => v.Record!.PlayerName).Order());
     }
 
     [Fact]

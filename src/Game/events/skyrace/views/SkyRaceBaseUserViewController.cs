@@ -81,7 +81,12 @@ public class SkyRaceBaseUserViewController : Component
 
     public virtual void SetPlaceAlpha(bool shown)
     {
-        if (CurPlace >= 0 && CurPlace < placesIcons.Length && Record is { } record && record.PlayerScore >= record.MaxLvlsProgress)
+        if (
+            CurPlace >= 0
+            && CurPlace < placesIcons.Length
+            && Record is { } record
+            && record.PlayerScore >= record.MaxLvlsProgress
+        )
             placesIcons[CurPlace]?.SceneObject.SetActive(shown);
     }
 

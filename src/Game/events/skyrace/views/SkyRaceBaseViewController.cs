@@ -67,7 +67,8 @@ public class SkyRaceBaseViewController : Component
     private void InitPlayerView(SkyRacePlayerData record, int row)
     {
         var view = GetUserView();
-        var atGoalWinner = record.PlayerScore >= record.MaxLvlsProgress && record.PlayerPlace < BaseSkyRaceController.Places;
+        var atGoalWinner =
+            record.PlayerScore >= record.MaxLvlsProgress && record.PlayerPlace < BaseSkyRaceController.Places;
         view.Init(record, skyRaceController, atGoalWinner, row);
     }
 

@@ -1,6 +1,6 @@
-using Quillmere.UI.Rewards;
 using Quillmere.Core.Json;
 using Quillmere.Data.Prefs;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Events.Skyrace.Views;
 

@@ -146,8 +146,7 @@ public sealed class SkyRaceUserViewController : SkyRaceBaseUserViewController
         }
     }
 
-    public static float Share(int steps, int goal) =>
-        goal == 0 ? 0f : Math.Clamp((float)steps / goal, 0f, SLIDER_MAX);
+    public static float Share(int steps, int goal) => goal == 0 ? 0f : Math.Clamp((float)steps / goal, 0f, SLIDER_MAX);
 
     // Unscaled: the race is shown in a popup, which stops game time.
     private IEnumerator Grow(Image bar, int from, int to, int goal)
