@@ -94,7 +94,10 @@ public sealed class LobbyLevelProgressReward : Component
     // The chest's goods and its mark go in one step; the popup then only shows what was given.
     private IEnumerator CollectChest(int i)
     {
-        if (progressStorage is null || GetChestStatus(Levels?.GetLevel(progressStorage.LevelIndex), i) != ChestState.Ready)
+        if (
+            progressStorage is null
+            || GetChestStatus(Levels?.GetLevel(progressStorage.LevelIndex), i) != ChestState.Ready
+        )
             yield break;
         var locker = D.I<IUILocker>();
         locker?.LockGui(isInvisibleLocker: true);
