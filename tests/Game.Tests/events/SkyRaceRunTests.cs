@@ -171,6 +171,25 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     }
 
     [Fact]
+    public void No_bot_wears_the_players_own_face_race_after_race()
+    {
+        var avatars = Resources.Load<Quillmere.Social.Avatars.UserAvatarContainer>("social/avatars/Avatars")!.Init();
+        Register(avatars);
+        var open = avatars.GetFilteredAvatarNames(excludeLocked: true, excludeNotCommon: true);
+        avatars.CurrentAvatarName = open.Find(name => name != "default")!;
+        HashSet<string> worn = [];
+        for (var race = 0; race < 20; race++)
+        {
+            controller.GrantEventAccess();
+            worn.UnionWith(controller.Bots.Select(bot => bot.PlayerData.PlayerAvatarName));
+            controller.FinishEvent();
+            this.race.Activate(DateTimeProvider.Now.AddDays(3));
+        }
+        Assert.True(worn.Count > 2);
+        Assert.DoesNotContain(avatars.CurrentAvatarName, worn);
+    }
+
+    [Fact]
     public void Racers_at_the_goal_stand_above_the_finish_line_and_the_others_below_it()
     {
         controller.GrantEventAccess();

@@ -38,12 +38,14 @@ public sealed class SkyRaceOpponentsProfiles : Component
     private string[] LoadOpponentsNames(PersistentPrefsManager? prefs) =>
         Load(prefs, opponentsNamesKey, opponentsNames, repeat: false);
 
-    // The placeholder picture is no face for a racer.
+    // The placeholder picture is no face for a racer, and a bot wearing the player's own face looks like the player.
     private string[] LoadOpponentsAvatars(PersistentPrefsManager? prefs)
     {
-        var catalogue = D.I<UserAvatarContainer>()
+        var avatars = D.I<UserAvatarContainer>();
+        var own = avatars?.CurrentAvatarName;
+        var catalogue = avatars
             ?.GetFilteredAvatarNames(excludeLocked: true, excludeNotCommon: true)
-            .FindAll(name => name != UserAvatarContainer.DefaultItemName);
+            .FindAll(name => name != UserAvatarContainer.DefaultItemName && name != own);
         return Load(prefs, opponentsAvatarsKey, catalogue is { Count: > 0 } ? catalogue : avatarNames, repeat: true);
     }
 
