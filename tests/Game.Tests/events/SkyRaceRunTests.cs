@@ -45,8 +45,11 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
             ("chainSettings", new List<VeskalSkyRaceController.ChainSettings> { chain })
         );
         race.Init();
-        race.Activate(DateTimeProvider.Now.AddDays(3));
+        if (activateOnStart)
+            race.Activate(DateTimeProvider.Now.AddDays(3));
     }
+
+    private bool activateOnStart = true;
 
     private void WinAll()
     {
@@ -80,6 +83,37 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         controller.GrantPendingReward();
         RunFor(2f);
         Assert.Equal(gold + 600, Player.Count("gold"));
+    }
+
+    [Fact]
+    public void A_race_that_ran_out_while_the_game_was_closed_pays_its_winner_once_and_the_next_race_starts_afresh()
+    {
+        controller.GrantEventAccess();
+        WinAll();
+        var gold = Player.Count("gold");
+        Restart(away: TimeSpan.FromDays(4));
+        activateOnStart = false;
+        Start();
+        QuietLobby.Open();
+        // What the event manager does with a run whose end passed while the game was closed.
+        Assert.False(race.Deactivate());
+        Assert.True(race.Deactivate());
+        RunUntil(() => Player.Count("gold") != gold);
+        RunFor(2f);
+        Assert.Equal(gold + 600, Player.Count("gold"));
+        controller.GrantPendingReward();
+        RunFor(2f);
+        Assert.Equal(gold + 600, Player.Count("gold"));
+        var prefs = D.I<Quillmere.Data.Prefs.PersistentPrefsManager>()!;
+        foreach (
+            var key in new[] { SkyRaceOpponentsProfiles.opponentsNamesKey, BaseSkyRaceController.eventWinnersPlacesKey }
+        )
+            Assert.Equal("", prefs.Get(key, ""));
+
+        race.Activate(DateTimeProvider.Now.AddDays(3));
+        controller.GrantEventAccess();
+        Assert.Equal(-1, controller.UserWinnerPlace);
+        Assert.All(controller.SortedCurPlayersData, racer => Assert.Equal(0, racer.PlayerScore));
     }
 
     [Fact]

@@ -88,7 +88,10 @@ public class BaseSkyRaceController : Component, IGameEventObserver
     {
         ComponentProvider.RegisterComponent(typeof(BaseSkyRaceController), this);
         if (skyRaceEvent.Exists())
+        {
             skyRaceEvent.RaceActivatedEvent += Init;
+            skyRaceEvent.OnDeactivate += SettleRaceNotSetUp;
+        }
         sceneLoader = D.I<SceneLoaderManager>().OrNull();
         if (sceneLoader is not null)
             sceneLoader.SceneLoaded += GrantPendingReward;
@@ -99,7 +102,10 @@ public class BaseSkyRaceController : Component, IGameEventObserver
         StopBots();
         StopObservingWins();
         if (skyRaceEvent.Exists())
+        {
             skyRaceEvent.RaceActivatedEvent -= Init;
+            skyRaceEvent.OnDeactivate -= SettleRaceNotSetUp;
+        }
         UnsubscribeEvent();
         if (sceneLoader is not null)
             sceneLoader.SceneLoaded -= GrantPendingReward;
@@ -142,6 +148,25 @@ public class BaseSkyRaceController : Component, IGameEventObserver
     private void RaiseAccepted() => OnEventAccepted?.Invoke();
 
     private void OnEventDeactivated(BaseSinglePlayerEvent e) => FinishEvent();
+
+    // A race that ran out while the game was closed ends at the next launch without ever being set up again: its
+    // winner is still paid, and what it kept is forgotten, so the next race starts with a field of its own.
+    private void SettleRaceNotSetUp(BaseSinglePlayerEvent e)
+    {
+        if (CurUserData is not null || timerBots.Count > 0)
+            return;
+        prefs ??= D.I<PersistentPrefsManager>();
+        if (prefs is null)
+            return;
+        ParseWinners();
+        CheckUserRewarded();
+        prefs.Set(opponentsProgressDataKey, "");
+        prefs.Set(eventWinnersPlacesKey, "");
+        prefs.Set(rewardedKey, "-1");
+        prefs.Set(SkyRaceAnimData.Key, "");
+        opponentsProfiles.OrNull()?.CleanUp(evenIfNotSetUp: true);
+        curWinners.Clear();
+    }
 
     private void ClearCachedData()
     {

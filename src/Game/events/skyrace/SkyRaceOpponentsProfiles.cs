@@ -77,9 +77,9 @@ public sealed class SkyRaceOpponentsProfiles : Component
         return result;
     }
 
-    public void CleanUp()
+    public void CleanUp(bool evenIfNotSetUp = false)
     {
-        if (isInited && D.I<PersistentPrefsManager>() is { } prefs)
+        if ((isInited || evenIfNotSetUp) && D.I<PersistentPrefsManager>() is { } prefs)
         {
             prefs.Set(opponentsNamesKey, "");
             prefs.Set(opponentsAvatarsKey, "");

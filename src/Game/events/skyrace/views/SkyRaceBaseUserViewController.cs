@@ -27,6 +27,10 @@ public class SkyRaceBaseUserViewController : Component
     [Authored]
     protected Transform?[] placesIcons = [];
 
+    /// <summary>How the place comes back after the row has slid to it, one for each place.</summary>
+    [Authored]
+    protected Tweener?[] placesTweens = [];
+
     /// <summary>What moves when the racer changes places on the win screen; it rests at local 0 in its slot.</summary>
     [Authored]
     protected Transform? artContainer;
@@ -81,13 +85,13 @@ public class SkyRaceBaseUserViewController : Component
 
     public virtual void SetPlaceAlpha(bool shown)
     {
-        if (
-            CurPlace >= 0
-            && CurPlace < placesIcons.Length
-            && Record is { } record
-            && record.PlayerScore >= record.MaxLvlsProgress
-        )
+        if (placesTweens.Length == 0 || CurPlace < 0)
+            return;
+        // A medal only stands beside a racer at the goal.
+        if (CurPlace < placesIcons.Length && Record is { } record && record.PlayerScore >= record.MaxLvlsProgress)
             placesIcons[CurPlace]?.SceneObject.SetActive(shown);
+        if (shown && CurPlace < placesTweens.Length && placesTweens[CurPlace].Exists())
+            placesTweens[CurPlace]!.Restart();
     }
 
     public void InvokeStartRewardActionEvent() => RequireRewardActionEvent?.Invoke();

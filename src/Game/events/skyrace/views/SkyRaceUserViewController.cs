@@ -78,8 +78,11 @@ public sealed class SkyRaceUserViewController : SkyRaceBaseUserViewController
             finishRewardView.Clicked -= InvokeStartRewardActionEvent;
     }
 
-    public override void SetPlaceAlpha(bool shown) =>
+    public override void SetPlaceAlpha(bool shown)
+    {
         (placeBadge.OrNull() ?? placeLabel.OrNull()?.SceneObject)?.SetActive(shown);
+        base.SetPlaceAlpha(shown);
+    }
 
     public override void UpdateView(SkyRacePlayerData record, bool atGoalWinner, int place = 0)
     {
