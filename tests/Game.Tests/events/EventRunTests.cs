@@ -157,6 +157,29 @@ public sealed class EventRunTests : PlayerDataFixture
     }
 
     [Fact]
+    public void A_level_panel_shows_the_pass_stage_and_points_only_to_a_player_who_has_met_it()
+    {
+        var label = new SceneObject("points").Add<Label>();
+        var stage = new SceneObject("stage").Add<Label>();
+        var panel = new SceneObject("panel").Add<BattlePassBarrelContainer>(
+            ("progressLabel", label),
+            ("currentStage", stage)
+        );
+        Assert.False(panel.Setup("7", null, null));
+        Pass();
+        pass.IsStartPopupShowed = false;
+        Assert.False(panel.Setup("7", null, null));
+        pass.IsStartPopupShowed = true;
+        pass.InGameWin();
+        pass.AddScore(5);
+        while (pass.NeedToCompleteStage)
+            pass.CompleteStage();
+        Assert.True(panel.Setup("7", null, null));
+        Assert.Equal("2 / 8", label.Text);
+        Assert.Equal("2", stage.Text);
+    }
+
+    [Fact]
     public void A_pass_that_runs_out_during_a_level_ends_in_the_next_lobby_with_what_waits()
     {
         Pass();
