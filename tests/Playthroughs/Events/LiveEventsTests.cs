@@ -343,6 +343,37 @@ public sealed class LiveEventsTests : StoredGameTests
         NoErrors(driver);
     }
 
+    [Fact]
+    public void Points_that_cover_two_stages_complete_both_once_the_pass_is_up_and_its_marker_moves_under_the_new_stage()
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        var pass = D.I<BattlePassEvent>()!;
+        pass.AcceptEvent();
+        pass.IsTutorCompleted = true;
+        pass.AddScore(6 + 8 + 1);
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        pass.OpenMainPopup();
+        driver.WaitUntil(() => Scene.FindAll<BattlePassEventMainPopup>().Any(), "the pass's popup", 20f);
+        var popup = Scene.FindAll<BattlePassEventMainPopup>().First();
+        driver.WaitUntil(
+            () => pass.CurrentStageIndex == 2 && !popup.IsUILocked && !popup.IsAsyncInitializationHappening,
+            "the two stages completed",
+            20f
+        );
+        Assert.Equal(1, pass.LevelsProgress);
+        var rows = Rows();
+        Assert.Equal(pass.StagesCount + 1, rows.Count);
+        // The two reached rows offer their free rewards; the marker stands just under the stage being filled.
+        Assert.True(Takes(rows[1]) && Takes(rows[2]) && !Takes(rows[3]));
+        var marker = rows[2].Transform.Parent!.Find("pickStrip")!.SceneObject;
+        Assert.True(marker.ActiveSelf);
+        Assert.Equal(rows[2].Transform.SiblingIndex + 1, marker.Transform.SiblingIndex);
+        Assert.True(ScreenReader.Shows("1/10"));
+        driver.Tap("play");
+        NoErrors(driver);
+    }
+
     private static List<BattlePassPopupRewardViewContainer> Rows() =>
         [
             .. Scene
