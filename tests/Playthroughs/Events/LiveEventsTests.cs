@@ -257,6 +257,18 @@ public sealed class LiveEventsTests : StoredGameTests
         );
         Scene.FindAll<BattlePassShopPack>().First(pack => pack.IsActiveAndEnabled).OnCLick();
         driver.WaitUntil(() => popups.Contains("BattlePassBuyTicket"), "the ticket's popup", 20f);
+        driver.Wait(1f);
+        driver.Tap("buy");
+        driver.Wait(0.5f);
+        driver.Tap("Buy");
+        // Bought: the ticket is celebrated in its beats, and the popup goes by itself.
+        driver.WaitUntil(() => Scene.FindAll<BattlePassEventRewardPopup>().Any(), "the ticket's celebration", 20f);
+        var celebration = Scene.FindAll<BattlePassEventRewardPopup>().First();
+        Assert.True(D.I<BattlePassEvent>()!.IsGoldStatus);
+        Assert.False(celebration.IsFinalReward);
+        driver.WaitUntil(() => celebration.GoldTicketStep == 2, "the lives' beat", 10f);
+        driver.WaitUntil(() => !Scene.FindAll<BattlePassEventRewardPopup>().Any(), "the celebration gone", 10f);
+        Assert.Equal(8, Count("life"));
         NoErrors(driver);
     }
 
