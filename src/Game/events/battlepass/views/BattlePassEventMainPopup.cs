@@ -144,8 +144,10 @@ public class BattlePassEventMainPopup : SinglePlayerEventMainPopup, IAnimatableB
     protected override void onPause(PopupState previous)
     {
         base.onPause(previous);
-        if (rewardContainers.Length > 1)
-            rewardContainers[1].OrNull()?.HideBlob();
+        // A bubble speaks of the reward tapped; with a popup over the pass (the ticket's, the points') it has been
+        // heard, and it would still be standing, out of date, when the pass comes back.
+        foreach (var row in rewardContainers)
+            row.OrNull()?.HideBlob();
     }
 
     protected override void onResume(PopupState previous)
