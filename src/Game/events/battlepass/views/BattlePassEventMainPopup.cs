@@ -16,7 +16,10 @@ namespace Quillmere.Events.Battlepass.Views;
 public class BattlePassEventMainPopup : SinglePlayerEventMainPopup, IAnimatableBehaviour
 {
     /// <summary>Rows visible at once.</summary>
-    public const int CountStagesOnScreen = 5;
+    private const int countStagesOnScreen = 5;
+
+    /// <summary>The bubbles' button: the rules of the points.</summary>
+    private const string moreInfoText = "more_info";
 
     public const string PointsInfoPopup = "BattlePassPointsInfo";
 
@@ -218,14 +221,14 @@ public class BattlePassEventMainPopup : SinglePlayerEventMainPopup, IAnimatableB
         }
         else if (first == 1)
             first = 0;
-        for (var i = first; i < first + CountStagesOnScreen && i < rows; i++)
+        for (var i = first; i < first + countStagesOnScreen && i < rows; i++)
             yield return CreateAndSetupStageView(i, false, false);
         TryShowTutorial();
 
         // The rest above and below the window, one a frame; a row added above moves the list by one, so the view
         // does not jump.
         var up = first - 1;
-        var down = first + CountStagesOnScreen;
+        var down = first + countStagesOnScreen;
         var k = zeroFirst ? 2 : 0;
         while (up >= 1 || down < rows)
         {
@@ -242,7 +245,7 @@ public class BattlePassEventMainPopup : SinglePlayerEventMainPopup, IAnimatableB
             up--;
             down++;
         }
-        if (first < rows - CountStagesOnScreen && focusUpdateController.Exists())
+        if (first < rows - countStagesOnScreen && focusUpdateController.Exists())
             yield return Focus(pass.CurrentStageIndex, rows, true);
         if (animator.Exists())
             animator.Enabled = true;
@@ -321,7 +324,7 @@ public class BattlePassEventMainPopup : SinglePlayerEventMainPopup, IAnimatableB
             "battlePassBlobText",
             OpenBuyTicket,
             () => OpenPopupOnTop(PointsInfoPopup),
-            "more_info"
+            moreInfoText
         );
     }
 
