@@ -71,6 +71,31 @@ public sealed class EventRunTests : PlayerDataFixture
     }
 
     [Fact]
+    public void A_clock_set_back_during_the_pass_keeps_its_run_its_ticket_and_its_rewards_taken()
+    {
+        Pass();
+        Restart(TimeSpan.FromDays(1));
+        Start();
+        Pass();
+        pass.AcceptEvent();
+        pass.BuyGoldStatus();
+        pass.InGameWin();
+        Assert.True(pass.ReceiveReward(0, isGold: false, isSilent: true));
+        var gold = Player.Count("gold");
+
+        Restart(TimeSpan.FromHours(-12));
+        Start();
+        Pass();
+        Assert.Equal(1, pass.SequenceNumber);
+        Assert.True(pass.IsReallyActivated);
+        Assert.True(pass.IsGoldStatus);
+        Assert.Equal(3, pass.LevelsProgress);
+        Assert.Equal(8, Player.Resource("life").IncrementalMaxValue);
+        Assert.False(pass.ReceiveReward(0, isGold: false, isSilent: true));
+        Assert.Equal(gold, Player.Count("gold"));
+    }
+
+    [Fact]
     public void Wins_score_by_attempt_and_fill_stages_with_their_surplus()
     {
         Pass();
