@@ -382,6 +382,14 @@ public sealed class LiveEventsTests : StoredGameTests
         Assert.True(marker.ActiveSelf);
         Assert.Equal(rows[2].Transform.SiblingIndex + 1, marker.Transform.SiblingIndex);
         Assert.True(ScreenReader.Shows("1/10"));
+        // A locked gold reward's bubble sells the ticket; the bubble goes as the ticket's popup comes over the pass.
+        rows[3].GoldClick();
+        driver.Wait(0.3f);
+        driver.Tap("blobMore");
+        driver.WaitUntil(() => Scene.FindAll<BattlePassEventBuyTicketPopup>().Any(), "the ticket's popup", 10f);
+        Assert.DoesNotContain(Scene.FindAll<BattlePassMainPopupBlob>(), blob => blob.SceneObject.IsActive);
+        Scene.FindAll<BattlePassEventBuyTicketPopup>().First().onCloseButton();
+        driver.WaitUntil(() => !Scene.FindAll<BattlePassEventBuyTicketPopup>().Any(), "the pass again", 10f);
         driver.Tap("play");
         NoErrors(driver);
     }

@@ -147,10 +147,21 @@ public class BattlePassEventMainPopup : SinglePlayerEventMainPopup, IAnimatableB
     protected override void onPause(PopupState previous)
     {
         base.onPause(previous);
-        // A bubble speaks of the reward tapped; with a popup over the pass (the ticket's, the points') it has been
-        // heard, and it would still be standing, out of date, when the pass comes back.
+        HideBlobs();
+    }
+
+    // A bubble speaks of the reward tapped; with a popup over the pass (the ticket's, the points') it has been heard,
+    // and it would still be standing, out of date, when the pass comes back.
+    private void HideBlobs()
+    {
         foreach (var row in rewardContainers)
             row.OrNull()?.HideBlob();
+    }
+
+    private void OpenOnTop(string popupName)
+    {
+        HideBlobs();
+        OpenPopupOnTop(popupName);
     }
 
     protected override void onResume(PopupState previous)
@@ -323,7 +334,7 @@ public class BattlePassEventMainPopup : SinglePlayerEventMainPopup, IAnimatableB
             "battlePassGoldBlobText",
             "battlePassBlobText",
             OpenBuyTicket,
-            () => OpenPopupOnTop(PointsInfoPopup),
+            () => OpenOnTop(PointsInfoPopup),
             moreInfoText
         );
     }
@@ -615,7 +626,7 @@ public class BattlePassEventMainPopup : SinglePlayerEventMainPopup, IAnimatableB
     private void OpenBuyTicket()
     {
         if (battlePassEvent is not null)
-            OpenPopupOnTop(battlePassEvent.BuyTicketPopupName);
+            OpenOnTop(battlePassEvent.BuyTicketPopupName);
     }
 
     // The gold sides open at once; their animation is for rows that change on screen.
