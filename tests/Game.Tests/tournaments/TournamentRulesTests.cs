@@ -101,6 +101,48 @@ public sealed class TournamentRulesTests : GameFixture
         Assert.Equal(5, board.MyPlace);
     }
 
+    private sealed class Stand : AbstractLeaderboardsTopPlayers
+    {
+        public List<string> Shown { get; } = [];
+
+        public override void UpdateData(IReadOnlyList<LeaderboardScrollData> rows) =>
+            Shown.AddRange(rows.Select(row => row.data.game_name));
+    }
+
+    private sealed class Table : LeaderboardTable
+    {
+        public override Quillmere.Data.Products.ProductModel? GetRewardByPlace(int place) => null;
+    }
+
+    [Theory]
+    [InlineData(2, true, "A,B", "C,D,E")]
+    [InlineData(2, false, "", "A,B,C,D,E")]
+    [InlineData(9, true, "", "A,B,C,D,E")]
+    public void The_first_places_stand_apart_from_the_scroll_when_the_table_has_a_stand_and_enough_rows(
+        int apart,
+        bool withStand,
+        string top,
+        string scrolled
+    )
+    {
+        var stand = Spawn<Stand>();
+        var table = Spawn<Table>(("startScrollWithPlace", apart), ("topPlayers", withStand ? stand : null));
+        var board = new LeaderboardStat();
+        board.UpdateTeamStat(
+            Json(
+                """
+                {"score":1,"place":5,"table":[{"id":1,"score":9,"game_name":"A"},{"id":2,"score":8,"game_name":"B"},
+                {"id":3,"score":7,"game_name":"C"},{"id":4,"score":6,"game_name":"D"},{"id":5,"score":5,"game_name":"E"}]}
+                """
+            ),
+            "5"
+        );
+        table.UpdateView(board);
+        Assert.Equal(top, string.Join(",", stand.Shown));
+        Assert.Equal(top, string.Join(",", table.TopRows.Select(row => row.data.game_name)));
+        Assert.Equal(scrolled, string.Join(",", table.ScrolledRows.Select(row => row.data.game_name)));
+    }
+
     [Theory]
     [InlineData("", "Player")]
     [InlineData("Thirteen char", "Thirteen char")]

@@ -297,8 +297,8 @@ public class BaseTournamentController : Component, IValueObservable<bool>
         Listen(false);
         if (authApi is not null)
         {
-            authApi.PingSuccessCompletedEvent -= OnPingSuccess;
-            authApi.PingFailedCompletedEvent -= OnPingFailed;
+            authApi.PingSuccessCompletedEvent -= OnAuthPingSuccess;
+            authApi.PingFailedCompletedEvent -= OnAuthPingFailed;
         }
         Timer.TimeOutEvent -= OnTimeOut;
         Timer.EndCount();
@@ -331,8 +331,8 @@ public class BaseTournamentController : Component, IValueObservable<bool>
         isInited = true;
         if (authApi is not null)
         {
-            authApi.PingSuccessCompletedEvent += OnPingSuccess;
-            authApi.PingFailedCompletedEvent += OnPingFailed;
+            authApi.PingSuccessCompletedEvent += OnAuthPingSuccess;
+            authApi.PingFailedCompletedEvent += OnAuthPingFailed;
         }
     }
 
@@ -610,9 +610,9 @@ public class BaseTournamentController : Component, IValueObservable<bool>
         OnValueChanged?.Invoke(previous);
     }
 
-    private void OnPingSuccess(IAuthorizationServerApi sender, JSONNode answer) => SetInternetStatus(true);
+    protected void OnAuthPingSuccess(IAuthorizationServerApi sender, JSONNode answer) => SetInternetStatus(true);
 
-    private void OnPingFailed(IAuthorizationServerApi sender, ServerApiError error) => SetInternetStatus(false);
+    protected void OnAuthPingFailed(IAuthorizationServerApi sender, ServerApiError error) => SetInternetStatus(false);
 
     private void OnLoginSuccess(IAuthorizationServerApi sender, JSONNode answer)
     {

@@ -65,6 +65,7 @@ public sealed class ButterflyCascadeIngameController
     private int curPoints;
     private bool subscribed;
     private bool mergedThisMove;
+    private Wait? waitForScenario;
 
     public event Action<int>? BeforePointsCountChangeEvent;
     public event Action<int>? PointsCountChangedEvent;
@@ -154,8 +155,10 @@ public sealed class ButterflyCascadeIngameController
         storageCapacity = storage.Exists() ? storage.Capacity : 0;
         PointsCountChangedEvent?.Invoke(curPoints);
         SendButterflyToTray();
-        if (scenarioDelay > 0f)
-            yield return Wait.Seconds(scenarioDelay);
+        if (scenarioDelay <= 0f)
+            yield break;
+        waitForScenario = Wait.Seconds(scenarioDelay);
+        yield return waitForScenario;
     }
 
     private void OnInGameStateChanged(InGameState previous)
