@@ -144,6 +144,47 @@ public sealed class TournamentRulesTests : GameFixture
     }
 
     [Theory]
+    [InlineData(0, "MAIN", 1, "COMPLETED")]
+    [InlineData(1, "REWARDING", 30, null)]
+    [InlineData(1, "MAIN", 30, "REWARDING")]
+    [InlineData(1, "MAIN", 10, "COUNTING")]
+    [InlineData(1, "MAIN", -5, "COMPLETED")]
+    public void A_clock_running_out_counts_then_pays_a_signed_player_and_ends_it_for_one_who_never_signed(
+        int stage,
+        string state,
+        int minutesAfterEnd,
+        string? next
+    )
+    {
+        var end = new DateTime(2027, 1, 4, 0, 0, 0, DateTimeKind.Utc);
+        var after = TournamentProgress.AfterTimeOut(
+            stage,
+            Enum.Parse<BaseTournamentController.States>(state),
+            end.AddMinutes(minutesAfterEnd),
+            end,
+            end.AddMinutes(15)
+        );
+        Assert.Equal(next, after?.ToString());
+    }
+
+    [Theory]
+    [InlineData("attempt-3", "Gold", "Silver", "attempt-3", "Silver", "Gold")]
+    [InlineData("", "Gold", "Silver", "attempt-3", "Gold", "Gold")]
+    [InlineData("attempt-2", "Gold", "Silver", "attempt-3", "Gold", "Held")]
+    public void The_league_shown_is_the_one_played_in_until_the_round_that_changed_it_is_over(
+        string round,
+        string league,
+        string previous,
+        string held,
+        string shown,
+        string coming
+    )
+    {
+        var answer = Json($$"""{"league":"{{league}}","prev_league":"{{previous}}","tournament_id":"{{round}}"}""");
+        Assert.Equal((shown, previous, coming), TournamentAnswer.ReadLeague(answer, held, "Held"));
+    }
+
+    [Theory]
     [InlineData("", "Player")]
     [InlineData("Thirteen char", "Thirteen char")]
     [InlineData("Fourteen chars", "Fourteen cha...")]
