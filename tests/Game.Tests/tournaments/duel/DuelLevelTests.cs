@@ -8,6 +8,7 @@ using Quillmere.Level.Models;
 using Quillmere.Level.Services;
 using Quillmere.Tournaments.Duel;
 using Quillmere.Tournaments.Duel.Ingame;
+using Quillmere.Tournaments.Duel.Lobby;
 using Quillmere.UI.Rewards;
 
 namespace Quillmere.Game.Tests.Tournaments.Duel;
@@ -105,6 +106,46 @@ public sealed class DuelLevelTests : LevelFixture
         Assert.False(
             Quillmere.Tournaments.Duel.Lobby.DuelShowStreakRestoringPopupAsyncAction.IsStreakNeededToRestore(duel)
         );
+    }
+
+    [Fact]
+    public void The_result_shows_both_sides_doubles_the_winners_stake_and_waits_for_its_banner_before_it_can_close()
+    {
+        var level = EnterDuel(streak: 1);
+        sides.Notify(0, WinScenarioEvents.Win.name, new GameEventsArgs(this));
+        Step(2);
+        var sent = RecordEvents();
+        var views = new[] { 0, 1 }
+            .Select(side =>
+            {
+                var view = new SceneObject($"Side{side}", level.Root.Transform).AddComponent<DuelPlayerView>();
+                var betObject = new SceneObject("Bet", view.Transform);
+                var bet = betObject.Add<Quillmere.UI.Text.AnimatableLabel>(
+                    ("textCounter", new SceneObject("Label", betObject.Transform).AddComponent<Label>())
+                );
+                var streak = new SceneObject("Streak", view.Transform).AddComponent<Label>();
+                view.With(("bet", bet), ("streakProgress", streak));
+                view.Setup(duel, side);
+                return view;
+            })
+            .ToArray();
+        Assert.Equal(["+2", "-1"], views.Select(view => view.ShownStreak));
+        Assert.Equal(["50", "50"], views.Select(view => view.BetText));
+
+        var popup = new SceneObject("Result", level.Root.Transform).Add<DuelInGameResultPopup>(
+            ("players", views),
+            ("thenWaitForSec", 0f)
+        );
+        popup.ObjectiveInit([]);
+        RunFor(3f);
+        Assert.Equal(MultiplayerInGameResult.won, popup.Outcome);
+        Assert.Contains(sent, e => e.Id == DuelInGameResultPopup.CompleteLevelEvent);
+        Assert.Equal(["100", "50"], views.Select(view => view.BetText));
+        // The banner's own animation ends the wait.
+        Assert.False(popup.IsReadyToClose(false, true));
+        popup.StopAnimation(null);
+        Step(3);
+        Assert.True(popup.IsReadyToClose(false, true));
     }
 
     private sealed class Giver : IRewardGiver
