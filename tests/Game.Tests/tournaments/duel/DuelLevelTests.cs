@@ -148,6 +148,72 @@ public sealed class DuelLevelTests : LevelFixture
         Assert.True(popup.IsReadyToClose(false, true));
     }
 
+    /// <summary>Answers every question at once with the answer it was given.</summary>
+    private sealed class Answering(object? answer) : Quillmere.Game.Tests.Support.SilentPopupManager
+    {
+        public List<string> Asked { get; } = [];
+
+        public override void OpenPopup(
+            string popupTemplateName,
+            Quillmere.UI.Popups.PopupOpenedCallback? opened = null,
+            Quillmere.UI.Popups.PopupClosedCallback? closed = null,
+            Quillmere.UI.Popups.PopupOpeningAbortCallback? aborted = null,
+            string? context = null,
+            bool hidePreviousPopup = true
+        )
+        {
+            Asked.Add(popupTemplateName);
+            var popup = new SceneObject(popupTemplateName).AddComponent<Reply>();
+            popup.Given = answer;
+            opened?.Invoke(popup);
+            closed?.Invoke(popup);
+        }
+    }
+
+    private sealed class Reply : Quillmere.UI.Popups.Popup, Quillmere.UI.Popups.Questions.IQuestionPopup
+    {
+        public object? Given { get; set; }
+
+        public object? Answer => Given;
+
+        public Quillmere.UI.Popups.Questions.IQuestionPopup SetDefaultAnswerValue(object? value) => this;
+    }
+
+    [Theory]
+    [InlineData(false, InGameState.Resumed)]
+    [InlineData(true, InGameState.Finished)]
+    public void Leaving_a_duel_asks_first_and_a_yes_reports_an_early_exit_that_the_result_popup_does_not_show(
+        bool yes,
+        InGameState after
+    )
+    {
+        var popups = new Answering(yes);
+        Register<Quillmere.UI.Popups.IPopupManager>(popups);
+        Spawn<Quillmere.UI.Popups.Questions.QuestionPopupInvoker>();
+        var level = EnterDuel(streak: 1);
+        var exit = new SceneObject("Exit", level.Root.Transform).AddComponent<DuelInGameExit>();
+        Step(2);
+        var exits = RecordEvents(InGameExit.PrematureExitEvent);
+
+        exit.Do();
+        RunUntil(() => !exit.IsExiting);
+        Step(2);
+
+        Assert.Equal(["IngameExitPopup2"], popups.Asked);
+        Assert.Equal(after, level.State);
+        if (!yes)
+        {
+            Assert.Empty(exits);
+            return;
+        }
+        var args = Assert.Single(exits).Args;
+        Assert.Equal((false, "1"), ((bool)args.GetArg("isMainSeason")!, (string)args.GetArg("lvlTitle")!));
+        Assert.Equal(MultiplayerInGameResult.premature, duel.InGameData!.GetInGameResult());
+        var popup = new SceneObject("Result", level.Root.Transform).AddComponent<DuelInGameResultPopup>();
+        popup.ObjectiveInit([]);
+        Assert.True(popup.IsReadyToClose(false, false));
+    }
+
     private sealed class Giver : IRewardGiver
     {
         public List<string> Given { get; } = [];
