@@ -207,4 +207,50 @@ public sealed class AnalyticsModuleTests : GameFixture
         Assert.False(told.ContainsKey("cpu_frequency_min"));
         Assert.False(told.ContainsKey("cpu_info"));
     }
+
+    private sealed class Comings : IAnalyticsUser
+    {
+        public List<string> Heard { get; } = [];
+
+        public void SendUserInfo(IUserAnalyticsInfo? userInfo, IReadOnlyDictionary<string, object?>? data) { }
+
+        public void SendAppBackground() => Heard.Add("background");
+
+        public void SendAppForeground() => Heard.Add("foreground");
+
+        public void SendBrinvoSdkInited(BrinvoInitInfo initInfo) { }
+
+        public void SendCmpClosed(ICmpInfo info) { }
+
+        public void SendTryShowUpdateCmp(int formNumber) { }
+    }
+
+    [Fact]
+    public void The_user_reports_hear_each_trip_to_the_background_once_the_kit_listens_and_none_after_disposal()
+    {
+        var engineEvents = new SceneObject("kit").AddComponent<EngineEventsDispatcher>();
+        var service = new AnalyticsUserService();
+        var user = new Comings();
+        service.AddAnalyticsUser(user);
+        service.ResolveDependencies();
+        service.ResolveDependencies();
+
+        // Before the kit is up, a pause is only a pause.
+        App.SetPaused(true);
+        Step();
+        App.SetPaused(false);
+        Step();
+        engineEvents.StartListening();
+        App.SetPaused(true);
+        Step();
+        App.SetPaused(false);
+        Step();
+        service.Dispose();
+        App.SetPaused(true);
+        Step();
+        App.SetPaused(false);
+        Step();
+
+        Assert.Equal(["background", "foreground"], user.Heard);
+    }
 }

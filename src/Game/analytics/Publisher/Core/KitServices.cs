@@ -74,6 +74,7 @@ public sealed class EngineEventsDispatcher : Component, IEngineEventsDispatcher
             OnBackground?.Invoke();
         else
             OnForeground?.Invoke();
+        AppState.Change(background: paused);
     }
 
     protected override void OnFocus(bool focused) => OnApplicationFocus?.Invoke(focused);
