@@ -20,7 +20,7 @@ public sealed class WebPage
 /// and the terms travel with the game in its texts; an address the game does not carry goes to the system's browser,
 /// only ever on the player's tap.
 /// </summary>
-public sealed class InAppWebPresenter : Component, IWebPresenter
+public sealed class InAppWebPresenter : Component, IWebView
 {
     [Authored]
     private WebPageView? pageTemplate;
