@@ -253,4 +253,82 @@ public sealed class AnalyticsModuleTests : GameFixture
 
         Assert.Equal(["background", "foreground"], user.Heard);
     }
+
+    private sealed class Plugins : IAndroidPlugins
+    {
+        public List<string> Calls { get; } = [];
+        public Action<string, object?[]>? Native { get; private set; }
+
+        private sealed class Handle(string name, List<string> calls) : IAndroidHandle
+        {
+            public IAndroidHandle CallObject(string method) => new Handle(method, calls);
+
+            public void Call(string method, params object?[] arguments) => calls.Add($"{name}.{method}");
+
+            public void Dispose() => calls.Add($"{name} released");
+        }
+
+        public IAndroidPluginClass? OpenClass(string className) => null;
+
+        public IAndroidHandle CurrentActivity() => new Handle("activity", Calls);
+
+        public IAndroidHandle? NewObject(string className, params object?[] arguments)
+        {
+            Calls.Add($"new {className} with {arguments.Length}");
+            return new Handle("native", Calls);
+        }
+
+        public IAndroidHandle Proxy(string interfaceName, Action<string, object?[]> handler)
+        {
+            Native = handler;
+            return new Handle(interfaceName, Calls);
+        }
+    }
+
+    [Fact]
+    public void The_phones_own_facts_come_group_by_group_and_count_once_the_plug_in_says_it_is_done()
+    {
+        var plugins = new Plugins();
+        var side = new AndroidUserData(plugins);
+        var told = 0;
+        side.DataAvailable += () => told++;
+
+        side.RequestData();
+        plugins.Native!("setDeviceInfo", ["Marsh", "Reedworks", "34", false, true]);
+        plugins.Native("setCpuInfo", ["Toad 8", "cpuinfo", "Reedworks", 2400, 600]);
+        Assert.False(side.IsDataAvailable);
+        // A group the plug-in answers wrongly is left out; the others stand.
+        plugins.Native("setMemoryInfo", ["lots", 2L, 3L, 4L, 5L]);
+        plugins.Native("setMiscellaneous", ["Lily Mobile", "Europe/Riga", true]);
+        plugins.Native("sendCompleted", []);
+        side.RequestData();
+
+        Assert.Equal(1, told);
+        Assert.Equal(
+            new NativeUserData(
+                "Marsh",
+                "Reedworks",
+                "34",
+                IsEmulator: true,
+                CpuName: "Toad 8",
+                CpuNameSource: "cpuinfo",
+                CpuVendor: "Reedworks",
+                MaxCpuFrequency: 2400,
+                MinCpuFrequency: 600,
+                ConnectionCarrierName: "Lily Mobile",
+                TimeZoneId: "Europe/Riga",
+                IsHeadphonesPlugged: true
+            ),
+            side.Data
+        );
+        Assert.Equal(
+            [
+                $"new {AndroidUserData.NativeClass} with 2",
+                "activity released",
+                "native.getAllData",
+                "native.getAllData",
+            ],
+            plugins.Calls
+        );
+    }
 }
