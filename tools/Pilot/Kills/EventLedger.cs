@@ -37,10 +37,12 @@ public sealed class EventLedger
     public void Settle(IEnumerable<AnalyticsEvent> received, string folder)
     {
         var onServer = new Dictionary<string, int>();
+        var namedOnServer = new Dictionary<string, string>();
         foreach (var e in received)
         {
             var key = Key(e.Name, e.Timestamp, e.Args);
             onServer[key] = onServer.GetValueOrDefault(key) + 1;
+            namedOnServer[$"{e.Name} {e.Timestamp} "] = e.Args;
         }
         var waiting = new Dictionary<string, int>();
         foreach (var (key, _) in Read(folder))
@@ -49,7 +51,15 @@ public sealed class EventLedger
         {
             var kept = onServer.GetValueOrDefault(key);
             if (kept + waiting.GetValueOrDefault(key) < ids.Count)
-                Lost.Add($"analytics record lost: {Shorten(key)}");
+                Lost.Add(
+                    $"analytics record lost: {Shorten(key)}"
+                        + (
+                            namedOnServer.FirstOrDefault(pair => key.StartsWith(pair.Key, StringComparison.Ordinal))
+                                is { Key: not null } near
+                                ? $" (the server holds that name and time with {Shorten(near.Value)})"
+                                : ""
+                        )
+                );
             if (kept > ids.Count)
                 Doubled.Add($"analytics record kept {kept} times, made {ids.Count}: {Shorten(key)}");
         }
