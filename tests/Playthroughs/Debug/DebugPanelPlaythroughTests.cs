@@ -36,5 +36,30 @@ public sealed class DebugPanelPlaythroughTests() : StoredGameTests("debugpanel")
         Assert.NotNull(BaseDebugComponent.debugToolsManager);
         foreach (var tab in new[] { "Time", "Player", "Levels", "Live", "Server", "Logs", "Params" })
             Assert.True(ScreenReader.Shows(tab), tab);
+
+        // Winning a level from the panel reloads the lobby; the new lobby's corner opens a new panel.
+        TapCaption(driver, "Levels");
+        driver.Tap("DebugPanel/window/pages/Levels/rows/wrapper/PassLevels/count");
+        driver.Hand.Type("1");
+        TapCaption(driver, "Win levels");
+        driver.WaitUntil(() => BaseDebugComponent.debugToolsManager is null, "the lobby's reload");
+        driver.Wait(3f);
+        corner = ScreenReader.Find("debugCorner");
+        Assert.NotNull(corner);
+        for (var i = 0; i < 5; i++)
+        {
+            driver.Hand.Tap(corner.Position);
+            driver.Wait(0.1f);
+        }
+        driver.Wait(0.5f);
+        Assert.NotNull(BaseDebugComponent.debugToolsManager);
+        Assert.True(ScreenReader.Shows("Params"));
+    }
+
+    private static void TapCaption(Quillmere.Pilot.Driver driver, string caption)
+    {
+        var target = Assert.Single(ScreenReader.Tappables(), tappable => tappable.Caption == caption);
+        driver.Hand.Tap(target.Position);
+        driver.Wait(0.5f);
     }
 }
