@@ -91,6 +91,24 @@ public sealed class OfferPickUpTests : BackPackFixture
         Assert.Equal(grabbed.Y + moved.Y, carried.Y, 0.5f);
     }
 
+    [Fact]
+    public void A_drag_let_go_in_the_first_frame_that_sees_it_move_drops_the_item_where_it_was_let_go()
+    {
+        var window = new Vector2(792, 1408);
+        OpenWithOffer();
+        var sling = Offer.Cells.Select(cell => cell.Item!).First(view => view.Name == "sling");
+        var art = Canvas.ScreenRectOf(ArtOf(sling));
+        var pixel = WindowPixel(art.Min + art.Size * new Vector2(0.5f, 0.5f), window);
+
+        MouseTo(pixel, window, down: true);
+        MouseTo(WindowPixel(ScreenOf(Cell(3, 0)), window), window, down: false);
+        RunFor(1f);
+
+        Assert.Contains("3:sling#0", Contents());
+        Assert.DoesNotContain(Offer.Cells, cell => cell.Item == sling);
+        AssertNoErrors();
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

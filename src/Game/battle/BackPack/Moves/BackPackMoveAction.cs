@@ -216,6 +216,9 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
     {
         if (touchedBlock is not { } item || touchedHolder is not { } holder)
             yield break;
+        // A quick finger lets go in the first frame that sees it move: that is a drop where it let go, not a tap.
+        if (!isBeingDragged && attemptMove)
+            Drag();
         if (!isBeingDragged)
         {
             holder.InsertItem(item);
