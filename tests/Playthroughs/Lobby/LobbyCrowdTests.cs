@@ -38,6 +38,41 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
     }
 
     [Fact]
+    public void Once_the_events_row_is_in_sight_the_characters_bubbles_stand_clear_of_it()
+    {
+        using (var driver = Launch())
+            WinLevels(1);
+        using (var driver = Launch())
+        {
+            driver.WaitUntil(() => Node("eventIcons") is { SceneObject.IsActive: true }, "the events' row");
+            var row = Node("eventIcons")!.WorldRect;
+            var pill = Node("level")!.WorldRect;
+            foreach (var barker in Scene.FindAll<BarkOnIdle>())
+            {
+                driver.Application.Invoke(() => barker.TryBark(null, null));
+                driver.WaitUntil(() => Scene.FindAll<UIBarkBlob>().Any(), "a bubble");
+                driver.Wait(0.5f);
+                foreach (var blob in Scene.FindAll<UIBarkBlob>())
+                {
+                    // The bubble and its tail, where it shows one.
+                    foreach (var part in blob.Transform.GetComponentsInChildren<RectTransform>())
+                    {
+                        if (part != blob.Transform && part.SceneObject.Name != "tail")
+                            continue;
+                        var place = part.WorldRect;
+                        var what = $"{barker.SceneObject.Name}'s {part.SceneObject.Name} {place}";
+                        Assert.False(place.Overlaps(row), $"{what} over the events' row {row}");
+                        Assert.False(place.Overlaps(pill), $"{what} over the level pill");
+                    }
+                }
+                driver.Application.Invoke(() => barker.GetComponent<BarkBubble>()!.Hush());
+                driver.WaitUntil(() => !Scene.FindAll<UIBarkBlob>().Any(), "the bubble to go");
+            }
+            NoErrors(driver);
+        }
+    }
+
+    [Fact]
     public void At_level_12_each_rail_holds_its_icons_inside_it_and_apart()
     {
         using (var driver = Launch())
