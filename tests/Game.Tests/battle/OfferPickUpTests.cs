@@ -1,3 +1,4 @@
+using Quillmere.Battle.BackPack.Feedback;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Balance;
 using Quillmere.Battle.Offers.Hand;
@@ -106,6 +107,36 @@ public sealed class OfferPickUpTests : BackPackFixture
 
         Assert.Contains("3:sling#0", Contents());
         Assert.DoesNotContain(Offer.Cells, cell => cell.Item == sling);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_drop_where_the_item_has_no_room_says_so_and_a_drop_back_on_the_offer_says_nothing()
+    {
+        var window = new Vector2(792, 1408);
+        OpenWithOffer();
+        var notice = Level.Root.GetComponentInChildren<NoRoomNotice>(includeInactive: true)!;
+        var sling = Offer.Cells.Select(cell => cell.Item!).First(view => view.Name == "sling");
+        var art = Canvas.ScreenRectOf(ArtOf(sling));
+        var pixel = WindowPixel(art.Min + art.Size * new Vector2(0.5f, 0.5f), window);
+        var castle = WindowPixel(ScreenOf(Cell(1, 2)), window);
+
+        MouseTo(pixel, window, down: true);
+        MouseTo(pixel - new Vector2(0f, 60f), window, down: true);
+        MouseTo(pixel, window, down: false);
+        RunFor(0.5f);
+        Assert.False(notice.IsShown, "a word for a drop back on the offer");
+
+        MouseTo(pixel, window, down: true);
+        for (var i = 1; i <= 6; i++)
+            MouseTo(Vector2.Lerp(pixel, castle, i / 6f), window, down: true);
+        MouseTo(castle, window, down: false);
+        RunFor(0.3f);
+        Assert.True(notice.IsShown, "no word for a sling let go over the castle");
+        Assert.Contains(Offer.Cells, cell => cell.Item == sling);
+
+        RunFor(3f);
+        Assert.False(notice.IsShown);
         AssertNoErrors();
     }
 

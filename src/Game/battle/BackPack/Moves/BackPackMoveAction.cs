@@ -57,6 +57,7 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
     public event Action? EndDragEvent;
     public event Action? MoveEvent;
     public event Action<BackPackItemView, IItemHolder>? CancelMoveEvent;
+    public event Action<BackPackItemView>? NoRoomEvent;
     public event Action<bool>? OnValueChanged;
 
     public bool Value => isActive;
@@ -238,6 +239,8 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
             {
                 holder.InsertItem(item);
                 CancelMoveEvent?.Invoke(item, holder);
+                if (Handler.RefusedForRoom)
+                    NoRoomEvent?.Invoke(item);
                 yield return CancelAction.Run(item, startPosition);
             }
         }
