@@ -17,15 +17,21 @@ internal sealed class WindowInput
     {
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var position = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var pressedNow = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var quick = quickClicks.Happened();
+        if (rest.PressPoint(position, Raylib.GetMouseDelta(), pressedNow, held, size) is { } pressedAt)
         {
-            feed.MovePointer(Screen.FromWindow(rest.PressPoint(position, Raylib.GetMouseDelta(), size), size));
+            feed.MovePointer(Screen.FromWindow(pressedAt, size));
             feed.SetPointerDown(true);
         }
-        feed.MovePointer(Screen.FromWindow(position, size));
-        if (quickClicks.Happened())
-            feed.SetPointerDown(true);
-        feed.SetPointerDown(Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (!rest.Waiting)
+        {
+            feed.MovePointer(Screen.FromWindow(position, size));
+            if (quick)
+                feed.SetPointerDown(true);
+            feed.SetPointerDown(held);
+        }
         feed.TurnWheel(Raylib.GetMouseWheelMoveV());
         rest.EndFrame(Raylib.IsCursorOnScreen(), size);
 
