@@ -13,7 +13,7 @@ internal sealed class PointerRest
 {
     private bool wasOnWindow;
     private Vector2 window;
-    private (Vector2 Rest, Vector2 Moved)? pending;
+    private (Vector2 Resting, Vector2 Moved)? pending;
 
     /// <summary>True while a press waits for the next frame: the pointer and its button are not reported meanwhile.</summary>
     public bool Waiting => pending is not null;
