@@ -47,27 +47,40 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
             driver.WaitUntil(() => Node("eventIcons") is { SceneObject.IsActive: true }, "the events' row");
             var row = Node("eventIcons")!.WorldRect;
             var pill = Node("level")!.WorldRect;
+            var faults = new List<string>();
+            var seen = 0;
             foreach (var barker in Scene.FindAll<BarkOnIdle>())
             {
                 driver.Application.Invoke(() => barker.TryBark(null, null));
                 driver.WaitUntil(() => Scene.FindAll<UIBarkBlob>().Any(), "a bubble");
-                driver.Wait(0.5f);
-                foreach (var blob in Scene.FindAll<UIBarkBlob>())
-                {
-                    // The bubble and its tail, where it shows one.
-                    foreach (var part in blob.Transform.GetComponentsInChildren<RectTransform>())
+                // Every frame the bubble stands, from its first: the bubble and its tail, where it shows one.
+                driver.WaitUntil(
+                    () =>
                     {
-                        if (part != blob.Transform && part.SceneObject.Name != "tail")
-                            continue;
-                        var place = part.WorldRect;
-                        var what = $"{barker.SceneObject.Name}'s {part.SceneObject.Name} {place}";
-                        Assert.False(place.Overlaps(row), $"{what} over the events' row {row}");
-                        Assert.False(place.Overlaps(pill), $"{what} over the level pill");
-                    }
-                }
-                driver.Application.Invoke(() => barker.GetComponent<BarkBubble>()!.Hush());
-                driver.WaitUntil(() => !Scene.FindAll<UIBarkBlob>().Any(), "the bubble to go");
+                        // Frames of the spring past its full size are left out: it stands, once settled, where it was put.
+                        foreach (
+                            var blob in Scene.FindAll<UIBarkBlob>().Where(blob => blob.Transform.LocalScale.X <= 1.001f)
+                        )
+                        foreach (var part in blob.Transform.GetComponentsInChildren<RectTransform>())
+                        {
+                            if (part != blob.Transform && part.SceneObject.Name != "tail")
+                                continue;
+                            seen++;
+                            var place = part.WorldRect;
+                            var what = $"{barker.SceneObject.Name}'s {part.SceneObject.Name} {place}";
+                            if (place.Overlaps(row))
+                                faults.Add($"{what} over the events' row {row}");
+                            if (place.Overlaps(pill))
+                                faults.Add($"{what} over the level pill");
+                        }
+                        return !Scene.FindAll<UIBarkBlob>().Any();
+                    },
+                    "the bubble to go",
+                    seconds: 30f
+                );
             }
+            Assert.True(seen > 0, "no bubble stood");
+            Assert.True(faults.Count == 0, string.Join('\n', faults.Distinct().Take(5)));
             NoErrors(driver);
         }
     }

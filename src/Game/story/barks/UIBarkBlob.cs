@@ -86,22 +86,32 @@ public class UIBarkBlob : AbstractBarkBlob
 
     protected override void FollowTarget()
     {
-        if (!blobAnchor.Exists() || Transform.Parent is not { } parent)
+        if (Transform.Parent is not { } parent)
             return;
-        var screen = Canvas.WorldToScreen(
-            blobCamera ?? Canvas.CameraOf(blobAnchor),
-            blobAnchor.Position + anchorOffset.WithZ()
-        );
-        var local = Canvas.ScreenToLocal(parent, screen);
+        var anchored = blobAnchor.Exists();
+        var local = anchored
+            ? Canvas.ScreenToLocal(
+                parent,
+                Canvas.WorldToScreen(
+                    blobCamera ?? Canvas.CameraOf(blobAnchor!),
+                    blobAnchor!.Position + anchorOffset.WithZ()
+                )
+            )
+            : Transform.LocalPosition.XY();
         if (Transform is not RectTransform rect || parent is not RectTransform area)
         {
-            Transform.LocalPosition = local.WithZ();
+            if (anchored)
+                Transform.LocalPosition = local.WithZ();
             return;
         }
         var size = rect.Size;
         var left = Subtitle?.dialogueEntry?.barkLocation == Database.BarkLocation.Left;
-        var x = left ? local.X - size.X * 0.5f : local.X + size.X * 0.5f;
-        var y = local.Y + size.Y * 0.5f;
+        // A speaker the bubble cannot find still gets a bubble that keeps to the rules below, from where it stands.
+        var x =
+            !anchored ? local.X
+            : left ? local.X - size.X * 0.5f
+            : local.X + size.X * 0.5f;
+        var y = anchored ? local.Y + size.Y * 0.5f : local.Y;
         var half = area.Size * 0.5f;
         // Kept inside the screen with its margins left free; the left and bottom edges win over the others.
         x = Math.Clamp(
@@ -115,10 +125,10 @@ public class UIBarkBlob : AbstractBarkBlob
             MathF.Max(-half.Y + marginBot + size.Y * 0.5f, half.Y - marginTop - size.Y * 0.5f)
         );
         var top = MathF.Max(-half.Y + marginBot + size.Y * 0.5f, half.Y - marginTop - size.Y * 0.5f) + size.Y * 0.5f;
-        var withTail = true;
+        var withTail = anchored;
         foreach (var keepOut in keepOuts)
             if (keepOut.Exists() && keepOut.IsActiveAndEnabled)
-                (y, withTail) = StandClear(x, y, size, withTail ? TailHang() : 0f, keepOut.AreaIn(parent), top);
+                (y, withTail) = StandClearKeepingTail(x, y, size, withTail, keepOut.AreaIn(parent), top);
         rect.LocalPosition = new Vector3(x, y, 0f);
         if (tail.Exists() && tail.SceneObject.ActiveSelf != withTail)
             tail.SceneObject.SetActive(withTail);
@@ -139,6 +149,19 @@ public class UIBarkBlob : AbstractBarkBlob
         if (area.Max.Y + size.Y <= top)
             return (area.Max.Y + size.Y * 0.5f, false);
         return (area.Min.Y - size.Y * 0.5f, true);
+    }
+
+    private (float Y, bool WithTail) StandClearKeepingTail(
+        float x,
+        float y,
+        Vector2 size,
+        bool withTail,
+        Rect area,
+        float top
+    )
+    {
+        var (placed, keepsTail) = StandClear(x, y, size, withTail ? TailHang() : 0f, area, top);
+        return (placed, withTail && keepsTail);
     }
 
     // How far the tail reaches below the bubble's lower edge, in the bubble's own units.
