@@ -134,7 +134,9 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
                 },
                 40f
             );
-            var unasked = opened.Where(popup => !Lessons.Contains(popup.Name)).ToList();
+            var unasked = opened
+                .Where(popup => !Lessons.Contains(popup.Name) && !EventStarts.Contains(popup.Name))
+                .ToList();
             Assert.True(unasked.Count >= 2, string.Join(", ", opened) + "\n" + driver.Describe());
             for (var i = 1; i < unasked.Count; i++)
                 Assert.True(unasked[i].At - unasked[i - 1].At >= 10, string.Join(", ", opened));
@@ -144,6 +146,18 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
 
     // A lesson comes as its feature opens, whatever else is due; it is no popup of the queue's limits.
     private static readonly string[] Lessons = ["SkillsIntroPopup"];
+
+    // The live events announce themselves as the events' step of the queue starts them, outside the popup limits.
+    private static readonly string[] EventStarts =
+    [
+        "TreasureCaveStart",
+        "BattlePassStart",
+        "SkyRaceStart",
+        "PiggyBankTutor",
+        "DesignEventStart",
+        "BalloonRiseStart",
+        "CascadeStart",
+    ];
 
     private static readonly string[] Sales =
     [
