@@ -60,6 +60,20 @@ public sealed class PopupLimitTests : GameFixture
             ],
         };
 
+    /// <summary>Parameters that arrive later, as the server's do after the lobby has queued its entry.</summary>
+    private sealed class ArrivingParameters(string idles) : ServerJsonParameters
+    {
+        public override event Action? ChangedEvent;
+
+        public override bool IsLoaded => true;
+        public override GameParametersCollection Data { get; } = new(JSON.Parse($$"""{"idles": {{idles}}}"""));
+        public override string OverridesKey => "";
+
+        public override void LoadFocusGroupData(string focusGroupId) { }
+
+        public void Arrive() => ChangedEvent?.Invoke();
+    }
+
     private static LimitPopupsScenarioPreprocessor Limiter(string idles = "{}")
     {
         Register(new GameParameters(new RuntimeServerJsonParameters(JSON.Parse($$"""{"idles": {{idles}}}"""))));
@@ -113,6 +127,21 @@ public sealed class PopupLimitTests : GameFixture
         var start = Clock.Now.AddDays(1);
         var results = moments.Select(at => TryRun(limiter.ProcessByName(new Item(), popupName), at, start)).ToArray();
         Assert.Equal(ran, results);
+    }
+
+    [Fact]
+    public void Parameters_arriving_between_two_queued_popups_keep_them_in_one_window()
+    {
+        var source = new ArrivingParameters("""{"popups": {"*": {"times": 1, "timeout": 30}}}""");
+        Register(new GameParameters(source));
+        var limiter = new LimitPopupsScenarioPreprocessor(Tags());
+        var start = Clock.Now.AddDays(1);
+        var atEntry = limiter.ProcessByName(new Item(), "unlisted");
+        Assert.True(TryRun(atEntry, 0, start));
+        source.Arrive();
+        var later = limiter.ProcessByName(new Item(), "RatingPopup");
+        Assert.False(TryRun(later, 8, start), "a second popup eight seconds after the first");
+        Assert.True(TryRun(later, 31, start));
     }
 
     [Fact]

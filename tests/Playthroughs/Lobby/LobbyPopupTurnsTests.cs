@@ -94,6 +94,71 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
         }
     }
 
+    [Fact]
+    public void At_a_busy_entry_the_popups_that_open_by_themselves_come_one_at_a_time_with_room_between()
+    {
+        using (var driver = Launch())
+        {
+            WinLevels(11);
+            // The skills' introduction opens a tab and the lantern fair's lessons hold the lobby: seen already.
+            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+            foreach (var lesson in (string[])["icon", "quest", "panel", "play", "purse"])
+                PersistentPrefsManager.Instance.Set("fair_lesson_" + lesson, "1");
+        }
+        using (var driver = Launch())
+        {
+            var opened = new List<(string Name, double At)>();
+            var start = DateTimeProvider.Now;
+            D.I<IPopupManager>()!.OpenPopupStarted += name =>
+                opened.Add((name, (DateTimeProvider.Now - start).TotalSeconds));
+            // A player who reads each popup for a few seconds and closes it, and stays in the lobby.
+            driver.TryWaitUntil(
+                () =>
+                {
+                    if (
+                        (
+                            ScreenReader.Find("rewards/open")
+                            ?? ScreenReader.Find("rewards/stage/claim")
+                            ?? ScreenReader.Find("tapAnywhere")
+                        ) is
+                        { } answer
+                    )
+                        driver.Hand.Tap(answer.Position);
+                    else if (D.I<IPopupManager>()!.IsPopupOpenedOrOpening)
+                    {
+                        driver.Wait(3f);
+                        driver.Hand.PressKey(Key.Escape);
+                    }
+                    driver.Wait(0.5f);
+                    return false;
+                },
+                40f
+            );
+            var unasked = opened
+                .Where(popup => !Lessons.Contains(popup.Name) && !EventStarts.Contains(popup.Name))
+                .ToList();
+            Assert.True(unasked.Count >= 2, string.Join(", ", opened) + "\n" + driver.Describe());
+            for (var i = 1; i < unasked.Count; i++)
+                Assert.True(unasked[i].At - unasked[i - 1].At >= 10, string.Join(", ", opened));
+            NoErrors(driver);
+        }
+    }
+
+    // A lesson comes as its feature opens, whatever else is due; it is no popup of the queue's limits.
+    private static readonly string[] Lessons = ["SkillsIntroPopup"];
+
+    // The live events announce themselves as the events' step of the queue starts them, outside the popup limits.
+    private static readonly string[] EventStarts =
+    [
+        "TreasureCaveStart",
+        "BattlePassStart",
+        "SkyRaceStart",
+        "PiggyBankTutor",
+        "DesignEventStart",
+        "BalloonRiseStart",
+        "CascadeStart",
+    ];
+
     private static readonly string[] Sales =
     [
         "LanternOfferPopup",

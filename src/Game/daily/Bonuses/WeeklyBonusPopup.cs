@@ -13,7 +13,8 @@ namespace Quillmere.Daily.Bonuses;
 
 /// <summary>
 /// The week's days of the weekly bonus with today's unlocked for a tap, a countdown, and a bar of claims up to 30
-/// whose milestones pay their own rewards. Today's reward is taken once, also when the popup is closed on it.
+/// whose milestones pay their own rewards. Today's reward is taken once, by its day, by the claim button or by
+/// closing the popup on it; the claim button stands where the countdown comes once the day is taken.
 /// </summary>
 public sealed class WeeklyDailyBonusPopup : BonusPopup
 {
@@ -28,11 +29,21 @@ public sealed class WeeklyDailyBonusPopup : BonusPopup
     [Authored]
     private TimerView? timerView;
 
+    [Authored]
+    private Button? claimButton;
+
     private WeeklyBonusModel? bonusModel_;
     private NotComponentTimer? timer;
     private bool claimed;
 
     public bool Claimed => claimed;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (claimButton.Exists())
+            claimButton.Clicked += OnClaimClicked;
+    }
 
     public override void Init(BonusModel model)
     {
@@ -44,6 +55,13 @@ public sealed class WeeklyDailyBonusPopup : BonusPopup
         WeeklyDays.InitRewardViews(rewardViews, bonusModel_, OnClaimClicked);
         InitProgressBar();
         InitTimer();
+        ShowClaim(bonusModel_.userData.IsAvailable && bonusModel_.CurrentRewardIndex < rewardViews.Length);
+    }
+
+    private void ShowClaim(bool waiting)
+    {
+        claimButton.SetSceneObjectActive(waiting);
+        timerView.OrNull()?.SceneObject.SetActive(!waiting);
     }
 
     private void InitProgressBar()
@@ -64,6 +82,7 @@ public sealed class WeeklyDailyBonusPopup : BonusPopup
         if (today >= rewardViews.Length || !rewardViews[today].Exists())
             return;
         claimed = true;
+        claimButton.SetSceneObjectActive(false);
         // The day is the player's the moment its goods are, in the same save: a quit while the reward is being shown
         // must not leave the goods kept and the day still to take.
         bonusModel_.WeeklyUserData.OnBonusReceived();
@@ -92,7 +111,7 @@ public sealed class WeeklyDailyBonusPopup : BonusPopup
             if (progressBar.ProgressBarEnded || count >= ProgressEnd)
                 data.ResetConsecutiveTimes();
         }
-        timerView.OrNull()?.SceneObject.SetActive(true);
+        ShowClaim(false);
         if (IsAlive)
             InitTimer();
     }

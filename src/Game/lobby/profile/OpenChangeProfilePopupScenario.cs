@@ -2,6 +2,7 @@ using Quillmere.Core.Flow;
 using Quillmere.Core.Parameters;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
+using Quillmere.Lobby.Scenarios;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Lobby.Profile;
@@ -10,7 +11,7 @@ namespace Quillmere.Lobby.Profile;
 /// Once a player has found their feet (past the level that "changeProfile" names), asks them once what they would
 /// like to be called. A player who has already chosen a name is never asked.
 /// </summary>
-public sealed class OpenChangeProfilePopupScenario : AbstractScenarioItem
+public sealed class OpenChangeProfilePopupScenario : AbstractScenarioItem, IPopupNameProvider
 {
     public const string changeProfileShowedKey = "changeProfileShowed";
 
@@ -27,6 +28,9 @@ public sealed class OpenChangeProfilePopupScenario : AbstractScenarioItem
     private int showAfter = -1;
 
     public override bool IsRemovable => true;
+
+    // Named, the popup takes its turn under the lobby's popup limits like any other that opens by itself.
+    public string PopupName => popupName;
 
     public int ShowAfter => showAfter;
 

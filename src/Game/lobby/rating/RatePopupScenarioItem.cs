@@ -4,6 +4,7 @@ using Quillmere.Core.Flow;
 using Quillmere.Core.Json;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
+using Quillmere.Lobby.Scenarios;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Lobby.Rating;
@@ -12,7 +13,7 @@ namespace Quillmere.Lobby.Rating;
 /// Asks for a rating now and then: on a platform the settings allow, some days after the last request, after enough
 /// quests, and never again once the player gave four or five stars or asked not to be asked.
 /// </summary>
-public sealed class RatePopupScenarioItem : AbstractScenarioItem, IGameEventObserver
+public sealed class RatePopupScenarioItem : AbstractScenarioItem, IGameEventObserver, IPopupNameProvider
 {
     public const int SHOW_NEVER_ASK_FROM = 5;
     private const string QuestStateEvent = "QuestStateEvent";
@@ -32,6 +33,9 @@ public sealed class RatePopupScenarioItem : AbstractScenarioItem, IGameEventObse
     private bool parseExceptionHappened;
 
     public string RatingPopupName => ratingPopupName;
+
+    // Named, the question counts under the "rating" limit and the common one, and waits its turn.
+    public string PopupName => ratingPopupName;
 
     /// <summary>Quests finished since the last request, read once from the saved answers and counted on from there.</summary>
     public int PassedQuests =>

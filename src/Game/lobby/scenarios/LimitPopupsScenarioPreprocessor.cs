@@ -98,24 +98,39 @@ public sealed class LimitPopupsScenarioPreprocessor : IScenarioPreprocessor
 
     public static bool ItIsNotSuitableScenario(IScenarioItem item, string? text) => string.IsNullOrEmpty(text);
 
+    // The items queued before a change of the parameters hold the settings they were wrapped with. A tag keeps its one
+    // settings object, with its window and count, and only takes the new limits: with a fresh object per change, the
+    // items queued at the lobby's entry and those queued after the parameters arrived would each count apart, and two
+    // popups could spring in together.
     private void UpdateParameters()
     {
+        var previous = new Dictionary<string, ScenarioWrapperSettings>(settingsMap);
         settingsMap.Clear();
         var popups = (parameters?.Data ?? GameParametersCollection.empty)[SectionName]["popups"];
         foreach (var tag in popups.GetKeys())
         {
             var limit = popups[tag];
-            settingsMap[tag] = new ScenarioWrapperSettings(
-                limit.GetInt("times", int.MaxValue),
-                limit.GetInt("timeout")
-            );
+            settingsMap[tag] = Keep(previous, tag, limit.GetInt("times", int.MaxValue), limit.GetInt("timeout"));
         }
         if (!settingsMap.TryGetValue(TagByPopupName.DefaultTag, out var fallback))
-            settingsMap[TagByPopupName.DefaultTag] = fallback = new ScenarioWrapperSettings(3, 60);
+            settingsMap[TagByPopupName.DefaultTag] = fallback = Keep(previous, TagByPopupName.DefaultTag, 3, 60);
         defaultSettings = fallback;
         if (!settingsMap.TryGetValue(CommonTag, out var common))
-            settingsMap[CommonTag] = common = new ScenarioWrapperSettings(1, 10);
+            settingsMap[CommonTag] = common = Keep(previous, CommonTag, 1, 10);
         commonSettings = common;
+    }
+
+    private static ScenarioWrapperSettings Keep(
+        Dictionary<string, ScenarioWrapperSettings> previous,
+        string tag,
+        int times,
+        int timeout
+    )
+    {
+        if (!previous.TryGetValue(tag, out var kept))
+            return new ScenarioWrapperSettings(times, timeout);
+        kept.Change(times, timeout);
+        return kept;
     }
 
     // The items of a closed lobby never run: their wrappers go, or each lobby would leave its own behind for good.

@@ -3,6 +3,7 @@ using Quillmere.Lobby.Tutorials;
 using Quillmere.Lobby.Views;
 using Quillmere.Startup.Scenes;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Lobby.Scenarios;
 
@@ -21,7 +22,7 @@ public interface ILobbyCycleController
 
 /// <summary>
 /// The lobby is busy until its animation conductor is known, and then whenever a conversation, an animation, a
-/// lobby tutorial, an advertisement, a confirmed activity, the way into a level, a popup or one of its tabs is under way.
+/// lobby tutorial, an advertisement, a reward's show, a confirmed activity, the way into a level, a popup or one of its tabs is under way.
 /// </summary>
 public sealed class LobbyCycleController : Component, ILobbyCycleController
 {
@@ -37,6 +38,7 @@ public sealed class LobbyCycleController : Component, ILobbyCycleController
     private AdvertisementManager? advertisementManager;
     private GameSceneLoader? gameSceneLoader;
     private bool isInGameStartLoading;
+    private RewardController? rewards;
 
     public event Action? SmthHappened;
 
@@ -50,10 +52,14 @@ public sealed class LobbyCycleController : Component, ILobbyCycleController
         || (lobbyAnimationController?.IsAnimationRunned ?? false)
         || AbstractLobbyTutorial.IsTutorialRunning
         || (advertisementManager.OrNull()?.IsShowing ?? false)
+        || IsRewardShowing
         || framesWithConfirmedActivity > 0
         || isInGameStartLoading
         || (popupManager.OrNull()?.IsPopupOpenedOrOpening ?? false)
         || IsTabOpen;
+
+    // A reward's chest is shown over the lobby without the popup manager; a popup sprung in over it would take its taps.
+    private bool IsRewardShowing => (rewards ??= D.I<RewardController>()).OrNull()?.IsBusy ?? false;
 
     private bool IsTabOpen
     {

@@ -186,8 +186,8 @@ public sealed class LobbyIdleScenarioHolder : IScenarioItem, IDisposable
 /// <summary>One limit on queued popups: so many runs per window of the game clock, shared by every wrapper of the limit.</summary>
 public sealed class ScenarioWrapperSettings(int times, int intervalInSeconds)
 {
-    public readonly int times = times;
-    public readonly int intervalInSeconds = intervalInSeconds;
+    public int times = times;
+    public int intervalInSeconds = intervalInSeconds;
     public int showedPopups;
     public DateTime startTime = DateTime.MinValue;
 
@@ -204,6 +204,13 @@ public sealed class ScenarioWrapperSettings(int times, int intervalInSeconds)
         }
         else
             showedPopups++;
+    }
+
+    /// <summary>New limits for the same window: what already ran in it still counts.</summary>
+    public void Change(int newTimes, int newIntervalInSeconds)
+    {
+        times = newTimes;
+        intervalInSeconds = newIntervalInSeconds;
     }
 }
 

@@ -1,0 +1,127 @@
+using Quillmere.Daily.Bonuses;
+using Quillmere.Engine.Playing;
+using Quillmere.Pilot;
+using Quillmere.Playthroughs.Support;
+using Quillmere.UI.Rewards;
+
+namespace Quillmere.Playthroughs.Lobby;
+
+/// <summary>
+/// The weekly gifts as a player meets them: today's card and a Claim that take the day, the bar's prizes over their
+/// marks, and the countdown in the claim's place once the day is taken; nothing in the popup lies over anything else.
+/// </summary>
+public sealed class WeeklyGiftsTests() : StoredGameTests("weekly")
+{
+    [Fact]
+    public void The_claim_takes_the_day_once_and_gives_its_place_to_the_countdown()
+    {
+        using (var driver = Launch())
+            WinLevels(6);
+        using (var driver = Launch())
+        {
+            var popup = OpenWeeklyGifts(driver);
+            var gold = Gold();
+            Assert.True(Node("claim", popup) is { SceneObject.IsActive: true }, "no Claim while today's gift waits");
+            Assert.False(Node("timer", popup)!.SceneObject.IsActive, "the countdown beside the Claim");
+            Assert.True(Node("today", Node("day1", popup)!) is { SceneObject.IsActive: true }, "today's card unmarked");
+            Assert.False(Node("today", Node("day2", popup)!)!.SceneObject.IsActive, "tomorrow marked as today");
+            AssertLaidOut(popup);
+
+            driver.Hand.Tap(ScreenReader.Reach(Node("claim", popup)!.SceneObject)!.Position);
+            TakeTheChest(driver);
+            driver.WaitUntil(() => Node("timer", popup)!.SceneObject.IsActive, "the countdown after the claim");
+            Assert.False(Node("claim", popup)!.SceneObject.IsActive);
+            Assert.Equal(1, PlayerPrefs().GetInt(WeeklyBonusUserData.CONSECUTIVE_TIMES_KEY, 0));
+            Assert.True(Gold() > gold, "the first day's gold");
+
+            // Closing it now takes nothing more.
+            driver.Hand.Tap(ScreenReader.Reach(Node("close", popup)!.SceneObject)!.Position);
+            driver.Wait(3f);
+            Assert.Equal(1, PlayerPrefs().GetInt(WeeklyBonusUserData.CONSECUTIVE_TIMES_KEY, 0));
+            NoErrors(driver);
+        }
+    }
+
+    /// <summary>Closes what the lobby puts up before the weekly gifts, until they are up.</summary>
+    private static Transform OpenWeeklyGifts(Driver driver)
+    {
+        WeeklyDailyBonusPopup? found = null;
+        var opened = driver.TryWaitUntil(
+            () =>
+            {
+                found = Scene.FindAll<WeeklyDailyBonusPopup>().FirstOrDefault(popup => popup.SceneObject.IsActive);
+                if (found is not null)
+                    return true;
+                if (D.I<RewardController>() is { IsBusy: true })
+                    TakeTheChest(driver);
+                else
+                    driver.Hand.PressKey(Key.Escape);
+                driver.Wait(0.5f);
+                return false;
+            },
+            120f
+        );
+        Assert.True(opened, "the weekly gifts");
+        driver.Wait(1f);
+        return found!.Transform;
+    }
+
+    private static void TakeTheChest(Driver driver)
+    {
+        driver.WaitUntil(() => D.I<RewardController>() is { IsBusy: true }, "the reward's chest");
+        driver.WaitUntil(
+            () =>
+            {
+                if (D.I<RewardController>() is not { IsBusy: true })
+                    return true;
+                if ((ScreenReader.Find("rewards/open") ?? ScreenReader.Find("rewards/stage/claim")) is { } answer)
+                    driver.Hand.Tap(answer.Position);
+                driver.Wait(0.5f);
+                return false;
+            },
+            "the chest taken"
+        );
+    }
+
+    private static void AssertLaidOut(Transform popup)
+    {
+        var panel = Box(Node("panel", popup)!);
+        var bar = Box(Node("progress", popup)!);
+        var parts = new List<(string Name, Rect Box)>
+        {
+            ("days", Box(Node("days", popup)!)),
+            ("bar", bar),
+            ("claim", Box(Node("claim", popup)!)),
+            ("text", Box(Node("body", popup)!)),
+        };
+        foreach (var point in popup.GetComponentsInChildren<BonusProgressPoint>())
+        {
+            var goods = Box(Node("goods", point.Transform)!);
+            var mark = bar.X + bar.Width * point.ProgressValue / (float)WeeklyDailyBonusPopup.ProgressEnd;
+            Assert.True(
+                MathF.Abs(goods.Center.X - mark) < bar.Width * 0.04f,
+                $"the prize of {point.ProgressValue} at {goods.Center.X}, its mark at {mark}"
+            );
+            parts.Add(("prize " + point.ProgressValue, goods));
+        }
+        foreach (var (name, box) in parts)
+        {
+            Assert.True(
+                box.X >= panel.X && box.Max.X <= panel.Max.X + 0.5f && box.Y >= panel.Y && box.Max.Y <= panel.Max.Y,
+                $"{name} {box} out of the panel {panel}"
+            );
+            foreach (var (other, otherBox) in parts)
+                if (other != name)
+                    Assert.False(box.Overlaps(otherBox), $"{name} {box} over {other} {otherBox}");
+        }
+    }
+
+    private static Rect Box(RectTransform node) => Canvas.ScreenRectOf(node);
+
+    private static Data.Prefs.PersistentPrefsManager PlayerPrefs() => Data.Prefs.PersistentPrefsManager.Instance!;
+
+    /// <summary>The first node of that name under the root.</summary>
+    private static RectTransform? Node(string name, Transform root) =>
+        root.GetComponentsInChildren<RectTransform>(includeInactive: true)
+            .FirstOrDefault(node => node.SceneObject.Name == name);
+}
