@@ -145,16 +145,20 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
             foreach (var node in slot.SceneObject.Transform.GetComponentsInChildren<RectTransform>())
                 if (node.SceneObject.IsActive && node.SceneObject.Name is "face" or "name" or "timer")
                     Assert.DoesNotContain(keepClear, area => area.Overlaps(Canvas.ScreenRectOf(node)));
-            // The corner over Play: the hero tab, which comes with the levels, leaves the friends and the languages
-            // their own places.
-            string[] corner = ["friends", "heroButton", "language"];
-            foreach (var name in corner)
-            {
+            // The left column's own buttons, and the hero tab that comes with the levels, each keep a place of
+            // their own; the leaderboards too, while the server has them.
+            string[] column = ["profileFace", "friends", "settings", "heroButton", "language"];
+            foreach (var name in column)
                 Assert.True(Node(name) is { SceneObject.IsActive: true }, $"{name} shown");
-                foreach (var other in corner)
-                    if (other != name)
-                        Assert.False(Node(name)!.WorldRect.Overlaps(Node(other)!.WorldRect), $"{name} over {other}");
-            }
+            string[] shownColumn =
+            [
+                .. column,
+                .. new[] { "leaderboardIcon" }.Where(name => Node(name) is { SceneObject.IsActive: true }),
+            ];
+            foreach (var name in shownColumn)
+            foreach (var other in shownColumn)
+                if (other != name)
+                    Assert.False(Node(name)!.WorldRect.Overlaps(Node(other)!.WorldRect), $"{name} over {other}");
             NoErrors(driver);
         }
     }
