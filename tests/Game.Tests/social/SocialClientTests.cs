@@ -1,3 +1,5 @@
+using Quillmere.Net.Transport;
+using Quillmere.Social.Api;
 using Quillmere.Social.Avatars;
 using Quillmere.Social.Client;
 using Quillmere.Social.Local;
@@ -122,5 +124,41 @@ public sealed class SocialClientTests : GameFixture
         a.Arrive();
         Step(2);
         Assert.Equal(["a", "c"], asked);
+    }
+
+    /// <summary>An API whose friends come back each time they are asked for, whoever still listens.</summary>
+    private sealed class AnsweringApi : BaseSocialAPI
+    {
+        public override void onSuccessRequest(NetworkRequest request, string? answer) { }
+
+        public override void onFailureRequest(NetworkRequest request, NetworkResponse response) { }
+
+        public override void FriendsGet() => OnFriendsGetFinished(["7"]);
+
+        public override void FriendsGetAppUsers() => OnFriendsGetAppUsersFinished(["7"]);
+
+        public override void UsersGetInfo(List<string> ids) => OnUsersGetInfoFinished([]);
+
+        public override void InviteFriend(string uid, string text) => OnFriendInviteFinished(true);
+
+        public override void SendNotification(string uid, string text) => OnSendNotificationFinished(true);
+
+        public override BaseSocialAPI Clone() => new AnsweringApi();
+    }
+
+    [Fact]
+    public void An_answer_that_nobody_waits_for_any_more_is_dropped_and_the_next_one_still_arrives()
+    {
+        var api = new AnsweringApi();
+        api.FriendsGet();
+        api.FriendsGetAppUsers();
+        api.UsersGetInfo(["7"]);
+        api.InviteFriend("7", "");
+        api.SendNotification("7", "");
+
+        List<string>? heard = null;
+        api.FriendsGetAppUsersFinished += ids => heard = ids;
+        api.FriendsGetAppUsers();
+        Assert.Equal(["7"], heard);
     }
 }

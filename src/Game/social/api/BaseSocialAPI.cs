@@ -50,13 +50,13 @@ public abstract class BaseSocialAPI : NetworkRequest.NetworkRequestResiver
 
     public virtual void OnAPIRequestFailed(string method, string message) => APIRequestFailed?.Invoke(method, message);
 
-    public virtual void OnFriendsGetFinished(List<string> res) => FriendsGetFinished!.Invoke(res);
+    public virtual void OnFriendsGetFinished(List<string> res) => FriendsGetFinished?.Invoke(res);
 
-    public virtual void OnFriendsGetAppUsersFinished(List<string> res) => FriendsGetAppUsersFinished!.Invoke(res);
+    public virtual void OnFriendsGetAppUsersFinished(List<string> res) => FriendsGetAppUsersFinished?.Invoke(res);
 
-    public virtual void OnUsersGetInfoFinished(List<ISocialUser> res) => UsersGetInfoFinished!.Invoke(res);
+    public virtual void OnUsersGetInfoFinished(List<ISocialUser> res) => UsersGetInfoFinished?.Invoke(res);
 
-    public virtual void OnFriendInviteFinished(bool res) => FriendInviteFinished!.Invoke(res);
+    public virtual void OnFriendInviteFinished(bool res) => FriendInviteFinished?.Invoke(res);
 
-    public virtual void OnSendNotificationFinished(bool res) => SendNotificationFinished!.Invoke(res);
+    public virtual void OnSendNotificationFinished(bool res) => SendNotificationFinished?.Invoke(res);
 }
