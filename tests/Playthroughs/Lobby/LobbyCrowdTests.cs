@@ -145,6 +145,16 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
             foreach (var node in slot.SceneObject.Transform.GetComponentsInChildren<RectTransform>())
                 if (node.SceneObject.IsActive && node.SceneObject.Name is "face" or "name" or "timer")
                     Assert.DoesNotContain(keepClear, area => area.Overlaps(Canvas.ScreenRectOf(node)));
+            // The corner over Play: the hero tab, which comes with the levels, leaves the friends and the languages
+            // their own places.
+            string[] corner = ["friends", "heroButton", "language"];
+            foreach (var name in corner)
+            {
+                Assert.True(Node(name) is { SceneObject.IsActive: true }, $"{name} shown");
+                foreach (var other in corner)
+                    if (other != name)
+                        Assert.False(Node(name)!.WorldRect.Overlaps(Node(other)!.WorldRect), $"{name} over {other}");
+            }
             NoErrors(driver);
         }
     }

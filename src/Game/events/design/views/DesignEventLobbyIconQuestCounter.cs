@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Framework.Views;
@@ -8,34 +7,24 @@ using Quillmere.Story.Quests;
 
 namespace Quillmere.Events.Design.Views;
 
-/// <summary>On the design event's icon: how many of the season's quests the vouchers in the purse would pay for.</summary>
+/// <summary>
+/// On the design event's icon: how many of the season's quests the vouchers in the purse would pay for. The icon asks
+/// again as the purse changes.
+/// </summary>
 public sealed class DesignEventLobbyIconQuestCounter : InjectableOfSinglePlayerEvent
 {
     [Authored]
     private Label? counter;
 
     private BaseDesignEvent? designEvent;
-    private ResourceUserData? vouchers;
 
     public string Text => counter.Exists() ? counter.Text : "";
 
     protected override void Init(BaseSinglePlayerEvent e)
     {
         designEvent = e as BaseDesignEvent;
-        vouchers = D.I<BaseResourcesController>()?.GetResourceUserData(DesignEventManager.Voucher);
-        if (vouchers is not null)
-            vouchers.ValueChangedEvent += OnVouchersChanged;
         Refresh();
     }
-
-    protected override void OnDestroy()
-    {
-        if (vouchers is not null)
-            vouchers.ValueChangedEvent -= OnVouchersChanged;
-        base.OnDestroy();
-    }
-
-    private void OnVouchersChanged(int previous, ValueChangeType changeType) => Refresh();
 
     public void Refresh()
     {
@@ -49,7 +38,7 @@ public sealed class DesignEventLobbyIconQuestCounter : InjectableOfSinglePlayerE
     /// </summary>
     public void UpdateQuestCounter(int seasonId)
     {
-        var left = vouchers?.Value ?? 0;
+        var left = D.I<BaseResourcesController>()?.GetResourceUserData(DesignEventManager.Voucher)?.Value ?? 0;
         if (left < 1)
         {
             SetupCounter(false, "");
