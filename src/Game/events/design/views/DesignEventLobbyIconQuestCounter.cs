@@ -16,6 +16,7 @@ public sealed class DesignEventLobbyIconQuestCounter : InjectableOfSinglePlayerE
 
     private BaseDesignEvent? designEvent;
     private ResourceUserData? vouchers;
+    private bool listening;
 
     public string Text => counter.Exists() ? counter.Text : "";
 
@@ -23,16 +24,35 @@ public sealed class DesignEventLobbyIconQuestCounter : InjectableOfSinglePlayerE
     {
         designEvent = e as BaseDesignEvent;
         vouchers = D.I<BaseResourcesController>()?.GetResourceUserData(DesignEventManager.Voucher);
-        if (vouchers is not null)
-            vouchers.ValueChangedEvent += OnVouchersChanged;
+        Listen(IsActiveAndEnabled);
         Refresh();
     }
 
+    // The icon can be handed its event while it waits hidden on a rail and go with its lobby without ever showing:
+    // listening only while shown keeps the purse from holding every such lobby for good.
+    protected override void OnEnable()
+    {
+        Listen(true);
+        Refresh();
+    }
+
+    protected override void OnDisable() => Listen(false);
+
     protected override void OnDestroy()
     {
-        if (vouchers is not null)
-            vouchers.ValueChangedEvent -= OnVouchersChanged;
+        Listen(false);
         base.OnDestroy();
+    }
+
+    private void Listen(bool on)
+    {
+        if (vouchers is null || listening == on)
+            return;
+        listening = on;
+        if (on)
+            vouchers.ValueChangedEvent += OnVouchersChanged;
+        else
+            vouchers.ValueChangedEvent -= OnVouchersChanged;
     }
 
     private void OnVouchersChanged(int previous, ValueChangeType changeType) => Refresh();
