@@ -17,6 +17,7 @@ public sealed class DesignEventLobbyIconQuestCounter : InjectableOfSinglePlayerE
     private BaseDesignEvent? designEvent;
     private ResourceUserData? vouchers;
     private bool listening;
+    private bool created;
 
     public string Text => counter.Exists() ? counter.Text : "";
 
@@ -24,19 +25,20 @@ public sealed class DesignEventLobbyIconQuestCounter : InjectableOfSinglePlayerE
     {
         designEvent = e as BaseDesignEvent;
         vouchers = D.I<BaseResourcesController>()?.GetResourceUserData(DesignEventManager.Voucher);
-        Listen(IsActiveAndEnabled);
+        Listen(created);
         Refresh();
     }
 
-    // The icon can be handed its event while it waits hidden on a rail and go with its lobby without ever showing:
-    // listening only while shown keeps the purse from holding every such lobby for good.
-    protected override void OnEnable()
+    // The icon can be handed its event while it waits hidden on a rail, and go with its lobby without ever having been
+    // created, and so without its destroy hook: it listens to the purse from its creation on, so that nothing but a
+    // destroy hook that will run holds it. Hidden by its own empty count, it goes on listening.
+    protected override void OnCreate()
     {
+        base.OnCreate();
+        created = true;
         Listen(true);
         Refresh();
     }
-
-    protected override void OnDisable() => Listen(false);
 
     protected override void OnDestroy()
     {
