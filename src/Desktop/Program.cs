@@ -143,7 +143,12 @@ internal static class Program
                 Console.Error.WriteLine($"Not a link of the game's: {link}");
             host.Application.Provide<ILaunchLinks>(new LaunchLinks(link, data));
             if (debug)
-                host.Application.Provide(new Quillmere.Debug.DebugLaunch(Quillmere.Debug.DebugModel.Settings.debug));
+                host.Application.Provide(
+                    new Quillmere.Debug.DebugLaunch(
+                        Quillmere.Debug.DebugModel.Settings.debug,
+                        System.Diagnostics.Debugger.IsAttached
+                    )
+                );
             using var watchdog = new MainThreadWatchdog(host.Application);
             host.Application.Provide<IFreezeSupervisor>(watchdog);
             using var notifications = new DesktopNotifications(host.Application);

@@ -66,4 +66,22 @@ public sealed class PowerCutTests : IDisposable
         if (File.Exists(Path.Combine(folder, "new.txt")))
             Assert.StartsWith(File.ReadAllText(Path.Combine(folder, "new.txt")), "made since the launch");
     }
+
+    [Fact]
+    public void A_cut_in_an_appended_file_reaches_no_further_back_than_what_the_launch_added()
+    {
+        var added = false;
+        for (var seed = 0; seed < 40; seed++)
+        {
+            File.WriteAllText(Path.Combine(before, "events.txt"), "kept before\n");
+            File.WriteAllText(Path.Combine(folder, "events.txt"), "kept before\nadded since\n");
+
+            PowerCut.Apply(folder, before, [], new Random(seed));
+
+            var left = File.ReadAllText(Path.Combine(folder, "events.txt"));
+            Assert.StartsWith("kept before\n", left);
+            added |= left.Length > "kept before\n".Length;
+        }
+        Assert.True(added);
+    }
 }

@@ -100,6 +100,39 @@ internal sealed class DesktopNotifications(Application application) : ILocalNoti
                 );
         });
 
+    /// <summary>
+    /// The bus client's words for one notification. The method's own arguments follow "--", or the expiry "-1" would
+    /// be read as an option, and texts go as quoted strings, so that a title such as "42" stays a text.
+    /// </summary>
+    internal static string[] NotifyArguments(SystemNotification notification) =>
+        [
+            "call",
+            "--session",
+            "--dest",
+            "org.freedesktop.Notifications",
+            "--object-path",
+            "/org/freedesktop/Notifications",
+            "--method",
+            "org.freedesktop.Notifications.Notify",
+            "--",
+            Quoted("Quillmere"),
+            notification.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Quoted(""),
+            Quoted(notification.Title),
+            Quoted(notification.Text),
+            "[]",
+            "{}",
+            "-1",
+        ];
+
+    /// <summary>A text as the bus client reads a string value: in single quotes, with quotes and backslashes escaped.</summary>
+    internal static string Quoted(string text) =>
+        "'"
+        + text.Replace("\\", "\\\\", StringComparison.Ordinal)
+            .Replace("'", "\\'", StringComparison.Ordinal)
+            .Replace("\n", "\\n", StringComparison.Ordinal)
+        + "'";
+
     private static bool TryPost(SystemNotification notification)
     {
         try
@@ -110,27 +143,7 @@ internal sealed class DesktopNotifications(Application application) : ILocalNoti
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
-            foreach (
-                var argument in new[]
-                {
-                    "call",
-                    "--session",
-                    "--dest",
-                    "org.freedesktop.Notifications",
-                    "--object-path",
-                    "/org/freedesktop/Notifications",
-                    "--method",
-                    "org.freedesktop.Notifications.Notify",
-                    "Quillmere",
-                    notification.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                    "",
-                    notification.Title,
-                    notification.Text,
-                    "[]",
-                    "{}",
-                    "-1",
-                }
-            )
+            foreach (var argument in NotifyArguments(notification))
                 call.ArgumentList.Add(argument);
             using var process = Process.Start(call);
             if (process is null)

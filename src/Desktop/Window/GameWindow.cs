@@ -11,6 +11,12 @@ public sealed class GameWindow : IDisposable
     // Leaves room for the title bar and the desktop's own panels.
     private const float ShareOfDesktop = 0.88f;
 
+    // The smallest text the screen holds, in its own pixels, and the fewest real pixels a player reads it at.
+    private const float SmallestText = 30f;
+    private const float ReadablePixels = 12f;
+
+    private Vector2 smallest;
+
     private readonly Surroundings surroundings = new();
 
     /// <param name="synced">Waits for the display after each frame. Tools that hurry through frames turn it off.</param>
@@ -39,7 +45,8 @@ public sealed class GameWindow : IDisposable
         if (!Raylib.IsWindowReady())
             throw new WindowException($"{Title} needs OpenGL 3.3, and the display does not offer it.");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(Screen.Width / 6, Screen.Height / 6);
+        smallest = SmallestWindow(Desktop());
+        Raylib.SetWindowMinSize((int)smallest.X, (int)smallest.Y);
         FitToDesktop();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.PollInputEvents();
@@ -71,6 +78,7 @@ public sealed class GameWindow : IDisposable
     public void Show()
     {
         var start = Stopwatch.GetTimestamp();
+        KeepReadable();
         Raylib.BeginDrawing();
         var window = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var area = Screen.FitInto(window);
@@ -116,12 +124,40 @@ public sealed class GameWindow : IDisposable
     public static void FitToDesktop()
     {
         var monitor = Raylib.GetCurrentMonitor();
-        var desktop = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var desktop = Desktop();
         if (desktop.Y <= 0f)
             return;
         var size = Screen.FitInto(desktop * ShareOfDesktop).Size;
         var corner = Raylib.GetMonitorPosition(monitor) + (desktop - size) / 2f;
         Raylib.SetWindowSize((int)size.X, (int)size.Y);
         Raylib.SetWindowPosition((int)corner.X, (int)corner.Y);
+    }
+
+    /// <summary>
+    /// The smallest window in which the screen's smallest text is still read at a readable size, or the window the
+    /// game opens with where the desktop has no room for that.
+    /// </summary>
+    public static Vector2 SmallestWindow(Vector2 desktop)
+    {
+        var share = ReadablePixels / SmallestText;
+        var readable = new Vector2(MathF.Ceiling(Screen.Width * share), MathF.Ceiling(Screen.Height * share));
+        return desktop.Y <= 0f ? readable : Vector2.Min(readable, Screen.FitInto(desktop * ShareOfDesktop).Size);
+    }
+
+    private static Vector2 Desktop()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        return new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+    }
+
+    // Window managers keep to the least size asked for; a resize made without one is undone as far as that size.
+    private void KeepReadable()
+    {
+        if (!Raylib.IsWindowResized())
+            return;
+        var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var allowed = Vector2.Max(window, smallest);
+        if (allowed != window)
+            Raylib.SetWindowSize((int)allowed.X, (int)allowed.Y);
     }
 }

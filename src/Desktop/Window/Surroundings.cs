@@ -15,8 +15,13 @@ internal sealed class Surroundings : IDisposable
     // Halved until about this many pixels across, the picture is a few soft patches of colour.
     private const int SmallestWidth = 16;
 
+    // Frames between two makings of the likeness.
+    private const int BlurEvery = 6;
+
     private readonly List<RenderTexture2D> steps = [];
     private RenderTexture2D frame;
+    private Texture2D blurred;
+    private int sinceBlur;
     private (int Width, int Height) size;
 
     /// <summary>True when the screen leaves bars in the window.</summary>
@@ -25,10 +30,47 @@ internal sealed class Surroundings : IDisposable
     /// <summary>Draws the screen into its area of the window and its blurred likeness into the rest.</summary>
     public void Paint(QuadPainter painter, DrawList list, Rect area, Vector2 window)
     {
-        Prepare((int)area.Width, (int)area.Height);
-        painter.Paint(list, frame.Id, new Rect(0f, 0f, size.Width, size.Height));
+        // The likeness is a few soft patches that change slowly, and making it costs a second drawing of the screen,
+        // which a large window pays for in every pixel: it is made again only every few frames.
+        if (Prepare((int)area.Width, (int)area.Height) || sinceBlur == 0)
+            Blur(painter, list);
+        sinceBlur = (sinceBlur + 1) % BlurEvery;
 
-        // Each step averages four pixels of the one before, which at the end is a blur no sparkle can flicker through.
+        // The screen goes straight to its area, as in a window of its own proportions; this clears the rest.
+        painter.Paint(list, 0, area);
+        Rlgl.Viewport(0, 0, (int)window.X, (int)window.Y);
+        // Raylib draws in the window's own units from its top left; the area is counted in real pixels from the bottom.
+        var units = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) / window;
+        var cover = area.Size * MathF.Max(window.X / area.Width, window.Y / area.Height);
+        var around = new Rectangle((window - cover) / 2f * units, cover * units);
+        foreach (var bar in Bars(area, window))
+        {
+            if (bar.Width < 1f || bar.Height < 1f)
+                continue;
+            var (corner, extent) = (Vector2.Round(bar.Min * units), Vector2.Round(bar.Size * units));
+            Raylib.BeginScissorMode((int)corner.X, (int)corner.Y, (int)extent.X, (int)extent.Y);
+            Draw(blurred, around, Dimmed);
+            Raylib.EndScissorMode();
+        }
+    }
+
+    /// <summary>The parts of the window that the screen leaves, in real pixels from the window's top left.</summary>
+    public static Rect[] Bars(Rect area, Vector2 window)
+    {
+        var top = window.Y - area.Y - area.Height;
+        return
+        [
+            new Rect(0f, 0f, area.X, window.Y),
+            new Rect(area.X + area.Width, 0f, window.X - area.X - area.Width, window.Y),
+            new Rect(area.X, 0f, area.Width, top),
+            new Rect(area.X, top + area.Height, area.Width, area.Y),
+        ];
+    }
+
+    // Each step averages four pixels of the one before, which at the end is a blur no sparkle can flicker through.
+    private void Blur(QuadPainter painter, DrawList list)
+    {
+        painter.Paint(list, frame.Id, new Rect(0f, 0f, size.Width, size.Height));
         var source = frame.Texture;
         foreach (var step in steps)
         {
@@ -37,16 +79,7 @@ internal sealed class Surroundings : IDisposable
             Raylib.EndTextureMode();
             source = step.Texture;
         }
-
-        Rlgl.Viewport(0, 0, (int)window.X, (int)window.Y);
-        // Raylib draws in the window's own units from its top left; the area is counted in real pixels from the bottom.
-        var units = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) / window;
-        var cover = area.Size * MathF.Max(window.X / area.Width, window.Y / area.Height);
-        var around = new Rectangle((window - cover) / 2f * units, cover * units);
-        var top = window.Y - area.Y - area.Height;
-        Raylib.ClearBackground(Color.Black);
-        Draw(source, around, Dimmed);
-        Draw(frame.Texture, new Rectangle(new Vector2(area.X, top) * units, area.Size * units), Color.White);
+        blurred = source;
     }
 
     public void Dispose() => Release();
@@ -62,10 +95,11 @@ internal sealed class Surroundings : IDisposable
             tint
         );
 
-    private void Prepare(int width, int height)
+    // True when the textures were made anew.
+    private bool Prepare(int width, int height)
     {
         if (size == (width, height))
-            return;
+            return false;
         Release();
         size = (width, height);
         frame = Raylib.LoadRenderTexture(width, height);
@@ -76,6 +110,7 @@ internal sealed class Surroundings : IDisposable
             Raylib.SetTextureFilter(step.Texture, TextureFilter.Bilinear);
             steps.Add(step);
         }
+        return true;
     }
 
     private void Release()

@@ -11,23 +11,29 @@ internal sealed class WindowInput
     ];
 
     private readonly QuickClicks quickClicks = new();
+    private readonly PointerRest rest = new();
 
     public void Report(InputFeed feed)
     {
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var position = Raylib.GetMousePosition();
-        // A press and a move that fell between the same two frames: the button went down where the pointer rested,
-        // before it moved, so a quick drag takes hold of what lay under the finger, not of what lies where it went.
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var pressedNow = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var quick = quickClicks.Happened();
+        if (rest.PressPoint(position, Raylib.GetMouseDelta(), pressedNow, held, size) is { } pressedAt)
         {
-            feed.MovePointer(Screen.FromWindow(position - Raylib.GetMouseDelta(), size));
+            feed.MovePointer(Screen.FromWindow(pressedAt, size));
             feed.SetPointerDown(true);
         }
-        feed.MovePointer(Screen.FromWindow(position, size));
-        if (quickClicks.Happened())
-            feed.SetPointerDown(true);
-        feed.SetPointerDown(Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (!rest.Waiting)
+        {
+            feed.MovePointer(Screen.FromWindow(position, size));
+            if (quick)
+                feed.SetPointerDown(true);
+            feed.SetPointerDown(held);
+        }
         feed.TurnWheel(Raylib.GetMouseWheelMoveV());
+        rest.EndFrame(Raylib.IsCursorOnScreen(), size);
 
         // The queue also has the keys that went down and up again between two frames.
         while ((KeyboardKey)Raylib.GetKeyPressed() is not KeyboardKey.Null and var pressed)

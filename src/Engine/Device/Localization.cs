@@ -77,7 +77,23 @@ public static class Localization
             foreach (var entry in document.RootElement.EnumerateObject())
                 table.TryAdd(entry.Name, entry.Value.GetString() ?? "");
         }
+        if (Slot.Value.Merged.TryGetValue(language, out var merged))
+            foreach (var (key, text) in merged)
+                table[key] = text;
         return table;
+    }
+
+    /// <summary>
+    /// Adds texts that content brought later, such as an event's own table; they outlive a change of language. Without
+    /// merging, the texts added before for that language go first.
+    /// </summary>
+    public static void Merge(string language, IReadOnlyDictionary<string, string> texts, bool merge = true)
+    {
+        if (!Slot.Value.Merged.TryGetValue(language, out var merged) || !merge)
+            Slot.Value.Merged[language] = merged = new(StringComparer.OrdinalIgnoreCase);
+        foreach (var (key, text) in texts)
+            merged[key] = text;
+        Reload();
     }
 
     private static IEnumerable<string> Folders() =>
@@ -102,5 +118,6 @@ public static class Localization
         public string? Language;
         public Dictionary<string, string>? Texts;
         public Action? Changed;
+        public Dictionary<string, Dictionary<string, string>> Merged { get; } = new(StringComparer.OrdinalIgnoreCase);
     }
 }

@@ -26,6 +26,7 @@ public sealed class LocalNotificationController
     private JSONClass jsonStorage = [];
     private Routine? saveStorageCoroutine;
     private int lastKnownId = 1;
+    private bool _notificationOn;
 
     public LocalNotificationController()
     {
@@ -34,7 +35,12 @@ public sealed class LocalNotificationController
         relevantNotifications.Load();
     }
 
-    public bool notificationOn { get; set; }
+    /// <summary>Off until the manager applies the player's settings; while off nothing is scheduled.</summary>
+    public bool notificationOn
+    {
+        get => _notificationOn;
+        set => _notificationOn = value;
+    }
 
     public RelevantNotificationsStorage Pending => relevantNotifications;
 

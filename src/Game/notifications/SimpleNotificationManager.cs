@@ -41,8 +41,11 @@ public sealed class SimpleNotificationManager : Component
             if (Settings is { } settings)
                 settings.NotificationOn = value;
             ApplyNotificationsSettings();
-            if (before != value)
-                OnStatusChanged?.Invoke(value);
+            if (before == value)
+                return;
+            // The player's switch must outlive a game that is closed without quitting.
+            Preferences.Save();
+            OnStatusChanged?.Invoke(value);
         }
     }
 

@@ -10,6 +10,15 @@ public interface IAndroidPlugins
 
     /// <summary>The activity that runs the game; the handle is released when disposed.</summary>
     IAndroidHandle CurrentActivity();
+
+    /// <summary>A new object of a plug-in's class; null when the package carries no such class.</summary>
+    IAndroidHandle? NewObject(string className, params object?[] arguments);
+
+    /// <summary>
+    /// An object of a plug-in's callback interface whose methods are answered here: each call comes to the handler
+    /// with the method's name and arguments, on whatever thread the plug-in calls from.
+    /// </summary>
+    IAndroidHandle Proxy(string interfaceName, Action<string, object?[]> handler);
 }
 
 /// <summary>One Java class of a plug-in.</summary>
@@ -24,4 +33,6 @@ public interface IAndroidHandle : IDisposable
 {
     /// <summary>The object that its method of that name answers, such as an activity's "getApplication".</summary>
     IAndroidHandle CallObject(string method);
+
+    void Call(string method, params object?[] arguments);
 }

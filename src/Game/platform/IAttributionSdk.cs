@@ -64,4 +64,18 @@ public interface IAttributionKitSdk : IAttributionSdk
 
     /// <summary>Mediation codes: 2 for one mediation, 3 for another, 13 for a custom one.</summary>
     void LogAdRevenue(string monetizationNetwork, int mediationNetwork, string currency, double revenue);
+
+    /// <summary>A promotion of another game was seen.</summary>
+    void RecordCrossPromoteImpression(string appId, string campaign, IReadOnlyDictionary<string, string> parameters);
+
+    /// <summary>
+    /// A promotion was tapped: the service counts the tap and opens the promoted game's store page; the page's
+    /// address comes back through the callback object.
+    /// </summary>
+    void AttributeAndOpenStore(
+        string appId,
+        string campaign,
+        IReadOnlyDictionary<string, string> parameters,
+        object? callbackObject
+    );
 }

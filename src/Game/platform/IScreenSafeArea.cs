@@ -12,4 +12,7 @@ public interface IScreenSafeArea
 
     /// <summary>Physical pixels per layout pixel.</summary>
     float Scale { get; }
+
+    /// <summary>Physical pixels per inch, where the screen tells it.</summary>
+    float? Dpi => null;
 }

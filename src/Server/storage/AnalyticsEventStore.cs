@@ -51,8 +51,18 @@ public sealed class AnalyticsEventStore
 
     /// <summary>The records of a device in the order they arrived.</summary>
     public IReadOnlyList<AnalyticsEvent> OfDevice(string device) =>
-        database.Query(
+        Records(
             "SELECT device, version, name, timestamp, args FROM analytics_events WHERE device = $1 ORDER BY id",
+            device
+        );
+
+    /// <summary>Every device's records in the order they arrived.</summary>
+    public IReadOnlyList<AnalyticsEvent> All() =>
+        Records("SELECT device, version, name, timestamp, args FROM analytics_events ORDER BY id");
+
+    private IReadOnlyList<AnalyticsEvent> Records(string sql, params object[] parameters) =>
+        database.Query(
+            sql,
             row => new AnalyticsEvent(
                 row.GetString(0),
                 row.GetString(1),
@@ -60,6 +70,6 @@ public sealed class AnalyticsEventStore
                 row.GetString(3),
                 row.GetString(4)
             ),
-            device
+            parameters
         );
 }

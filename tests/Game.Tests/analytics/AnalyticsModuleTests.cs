@@ -207,4 +207,128 @@ public sealed class AnalyticsModuleTests : GameFixture
         Assert.False(told.ContainsKey("cpu_frequency_min"));
         Assert.False(told.ContainsKey("cpu_info"));
     }
+
+    private sealed class Comings : IAnalyticsUser
+    {
+        public List<string> Heard { get; } = [];
+
+        public void SendUserInfo(IUserAnalyticsInfo? userInfo, IReadOnlyDictionary<string, object?>? data) { }
+
+        public void SendAppBackground() => Heard.Add("background");
+
+        public void SendAppForeground() => Heard.Add("foreground");
+
+        public void SendBrinvoSdkInited(BrinvoInitInfo initInfo) { }
+
+        public void SendCmpClosed(ICmpInfo info) { }
+
+        public void SendTryShowUpdateCmp(int formNumber) { }
+    }
+
+    [Fact]
+    public void The_user_reports_hear_each_trip_to_the_background_once_the_kit_listens_and_none_after_disposal()
+    {
+        var engineEvents = new SceneObject("kit").AddComponent<EngineEventsDispatcher>();
+        var service = new AnalyticsUserService();
+        var user = new Comings();
+        service.AddAnalyticsUser(user);
+        service.ResolveDependencies();
+        service.ResolveDependencies();
+
+        // Before the kit is up, a pause is only a pause.
+        App.SetPaused(true);
+        Step();
+        App.SetPaused(false);
+        Step();
+        engineEvents.StartListening();
+        App.SetPaused(true);
+        Step();
+        App.SetPaused(false);
+        Step();
+        service.Dispose();
+        App.SetPaused(true);
+        Step();
+        App.SetPaused(false);
+        Step();
+
+        Assert.Equal(["background", "foreground"], user.Heard);
+    }
+
+    private sealed class Plugins : IAndroidPlugins
+    {
+        public List<string> Calls { get; } = [];
+        public Action<string, object?[]>? Native { get; private set; }
+
+        private sealed class Handle(string name, List<string> calls) : IAndroidHandle
+        {
+            public IAndroidHandle CallObject(string method) => new Handle(method, calls);
+
+            public void Call(string method, params object?[] arguments) => calls.Add($"{name}.{method}");
+
+            public void Dispose() => calls.Add($"{name} released");
+        }
+
+        public IAndroidPluginClass? OpenClass(string className) => null;
+
+        public IAndroidHandle CurrentActivity() => new Handle("activity", Calls);
+
+        public IAndroidHandle? NewObject(string className, params object?[] arguments)
+        {
+            Calls.Add($"new {className} with {arguments.Length}");
+            return new Handle("native", Calls);
+        }
+
+        public IAndroidHandle Proxy(string interfaceName, Action<string, object?[]> handler)
+        {
+            Native = handler;
+            return new Handle(interfaceName, Calls);
+        }
+    }
+
+    [Fact]
+    public void The_phones_own_facts_come_group_by_group_and_count_once_the_plug_in_says_it_is_done()
+    {
+        var plugins = new Plugins();
+        var side = new AndroidUserData(plugins);
+        var told = 0;
+        side.DataAvailable += () => told++;
+
+        side.RequestData();
+        plugins.Native!("setDeviceInfo", ["Marsh", "Reedworks", "34", false, true]);
+        plugins.Native("setCpuInfo", ["Toad 8", "cpuinfo", "Reedworks", 2400, 600]);
+        Assert.False(side.IsDataAvailable);
+        // A group the plug-in answers wrongly is left out; the others stand.
+        plugins.Native("setMemoryInfo", ["lots", 2L, 3L, 4L, 5L]);
+        plugins.Native("setMiscellaneous", ["Lily Mobile", "Europe/Riga", true]);
+        plugins.Native("sendCompleted", []);
+        side.RequestData();
+
+        Assert.Equal(1, told);
+        Assert.Equal(
+            new NativeUserData(
+                "Marsh",
+                "Reedworks",
+                "34",
+                IsEmulator: true,
+                CpuName: "Toad 8",
+                CpuNameSource: "cpuinfo",
+                CpuVendor: "Reedworks",
+                MaxCpuFrequency: 2400,
+                MinCpuFrequency: 600,
+                ConnectionCarrierName: "Lily Mobile",
+                TimeZoneId: "Europe/Riga",
+                IsHeadphonesPlugged: true
+            ),
+            side.Data
+        );
+        Assert.Equal(
+            [
+                $"new {AndroidUserData.NativeClass} with 2",
+                "activity released",
+                "native.getAllData",
+                "native.getAllData",
+            ],
+            plugins.Calls
+        );
+    }
 }

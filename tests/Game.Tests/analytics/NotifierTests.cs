@@ -17,10 +17,12 @@ public sealed class NotifierTests : GameFixture
     [Fact]
     public void Two_switch_changes_queued_behind_a_busy_bus_arrive_each_with_its_own_value()
     {
+        // As in the game: the notifier starts before the loader has made the settings.
+        Spawn<GameSettingsNotifier>();
+        Step();
         var settings = new SceneObject("settings").AddComponent<SimpleGameSettings>();
         settings.init();
         Register<GameSettings>(settings);
-        Spawn<GameSettingsNotifier>();
         Step();
         var clicks = RecordEvents(GameSettingsNotifier.SETTINGS_CLICK);
         Bus.Subscribe(new ToggleTwice(settings), "busy");

@@ -2,6 +2,7 @@ using Quillmere.Analytics.Publisher.Advertising;
 using Quillmere.Analytics.Publisher.AnalyticsBase;
 using Quillmere.Analytics.Publisher.AnalyticsModule;
 using Quillmere.Analytics.Publisher.Core;
+using Quillmere.Analytics.Publisher.Privacy;
 using Quillmere.Platform.Ads;
 
 namespace Quillmere.Game.Tests.Analytics;
@@ -312,5 +313,32 @@ public sealed class PublisherAdvertisingTests : GameFixture
         var bound = Brinvo.ServiceLocator.ResolveInterface<IAdvertisingManager>();
         Assert.Equal(mediation, bound is AdvertisingManager { IsInitialized: true });
         Assert.Equal(mediation, bound is not null);
+    }
+
+    private sealed class Page : IWebView
+    {
+        public event Action? OnShowed;
+        public event Action? OnClosed;
+
+        public void Show(string url) => OnShowed?.Invoke();
+
+        public void Close() => OnClosed?.Invoke();
+    }
+
+    [Fact]
+    public void A_page_laid_over_the_game_holds_banners_and_interstitials_back_until_it_closes()
+    {
+        Start();
+        var page = new Page();
+        Brinvo.ServiceLocator.Bind<IWebPresenter>().FromInstance(page);
+        _ = new AdvertisingMediator(manager);
+
+        page.Show("https://quillmere.example/terms");
+        Assert.Equal([AdvertisingMediator.WebViewReason], manager.LockReasons(AdType.Banner));
+        Assert.Equal([AdvertisingMediator.WebViewReason], manager.LockReasons(AdType.Interstitial));
+        Assert.Empty(manager.LockReasons(AdType.RewardedVideo));
+        page.Close();
+        Assert.Empty(manager.LockReasons(AdType.Banner));
+        Assert.Empty(manager.LockReasons(AdType.Interstitial));
     }
 }

@@ -269,6 +269,33 @@ public sealed class ZantrixTests : ShopFixture
         Assert.Contains("init secret-key", platform.Calls);
     }
 
+    [Theory]
+    [InlineData(DevicePlatform.Android, "init secret-key", "server EU1")]
+    [InlineData(DevicePlatform.IOS, "init iphone-key", "server US1")]
+    public void Each_build_starts_the_service_with_its_own_key_and_server(
+        DevicePlatform device,
+        string init,
+        string server
+    )
+    {
+        App.Provide(DeviceInfo.Current with { Platform = device });
+        Register<IAuthorizationServerApi>(auth);
+        Register<IUserProfileController>(new Profiles("7"));
+        var tracker = Spawn<VeskalZantrixTracker>(
+            ("apiKey", "secret-key"),
+            ("apiKeyiOS", "iphone-key"),
+            ("serverAndroid", "EU1"),
+            ("serveriOS", "US1")
+        );
+        tracker.Initialize();
+        Step();
+        Open(tracker);
+
+        Assert.Contains(init, platform.Calls);
+        Assert.Contains(server, platform.Calls);
+        Assert.Single(platform.Calls, call => call.StartsWith("init", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Events_wait_for_the_service_to_start_and_then_leave_in_order_with_the_players_level()
     {

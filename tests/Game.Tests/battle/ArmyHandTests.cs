@@ -108,6 +108,12 @@ public sealed class TestMoves : Component, IBackPackMoveAction
         remove { }
     }
 
+    public event Action<BackPackItemView>? NoRoomEvent
+    {
+        add { }
+        remove { }
+    }
+
     public event Action<bool>? OnValueChanged
     {
         add { }

@@ -44,6 +44,33 @@ public sealed class BuffsSelectorTests : GameFixture
     }
 
     [Theory]
+    [InlineData(5, 1f, 3)]
+    [InlineData(3, 1f, 3)]
+    // One card drawn nearly always: the others still take the other places.
+    [InlineData(3, 200f, 3)]
+    [InlineData(2, 1f, 2)]
+    public void An_offer_shows_no_card_twice_while_the_catalogue_has_others(int cards, float firstWeight, int distinct)
+    {
+        var catalogue = Enumerable.Range(0, cards).Select(id => Card(id, "kind" + id, 0)).ToArray();
+        var selector = new BuffsSelector(
+            applier,
+            [.. catalogue.Select((card, i) => new BuffModelDescription(card, i == 0 ? firstWeight : 1f))],
+            [],
+            waves
+        );
+        foreach (var wave in new[] { 1, 2, 3 })
+        {
+            waves.Value = wave;
+            for (var i = 0; i < 40; i++)
+            {
+                var offer = selector.GetBuffs().Select(card => card.Id).ToList();
+                Assert.Equal(3, offer.Count);
+                Assert.Equal(distinct, offer.Distinct().Count());
+            }
+        }
+    }
+
+    [Theory]
     [InlineData(new[] { 0 }, 0, false, "one stage-0 card of the type, and another stage 0")]
     [InlineData(new[] { 0 }, 1, true, "a stage-0 card and a later one")]
     [InlineData(new[] { 2 }, 0, true, "a later card and a stage-0 one")]

@@ -1,3 +1,4 @@
+using Quillmere.Battle.BackPack.Feedback;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Balance;
 using Quillmere.Battle.Offers.Hand;
@@ -89,6 +90,54 @@ public sealed class OfferPickUpTests : BackPackFixture
         Assert.True(lifted);
         Assert.Equal(grabbed.X + moved.X, carried.X, 0.5f);
         Assert.Equal(grabbed.Y + moved.Y, carried.Y, 0.5f);
+    }
+
+    [Fact]
+    public void A_drag_let_go_in_the_first_frame_that_sees_it_move_drops_the_item_where_it_was_let_go()
+    {
+        var window = new Vector2(792, 1408);
+        OpenWithOffer();
+        var sling = Offer.Cells.Select(cell => cell.Item!).First(view => view.Name == "sling");
+        var art = Canvas.ScreenRectOf(ArtOf(sling));
+        var pixel = WindowPixel(art.Min + art.Size * new Vector2(0.5f, 0.5f), window);
+
+        MouseTo(pixel, window, down: true);
+        MouseTo(WindowPixel(ScreenOf(Cell(3, 0)), window), window, down: false);
+        RunFor(1f);
+
+        Assert.Contains("3:sling#0", Contents());
+        Assert.DoesNotContain(Offer.Cells, cell => cell.Item == sling);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_drop_where_the_item_has_no_room_says_so_and_a_drop_back_on_the_offer_says_nothing()
+    {
+        var window = new Vector2(792, 1408);
+        OpenWithOffer();
+        var notice = Level.Root.GetComponentInChildren<NoRoomNotice>(includeInactive: true)!;
+        var sling = Offer.Cells.Select(cell => cell.Item!).First(view => view.Name == "sling");
+        var art = Canvas.ScreenRectOf(ArtOf(sling));
+        var pixel = WindowPixel(art.Min + art.Size * new Vector2(0.5f, 0.5f), window);
+        var castle = WindowPixel(ScreenOf(Cell(1, 2)), window);
+
+        MouseTo(pixel, window, down: true);
+        MouseTo(pixel - new Vector2(0f, 60f), window, down: true);
+        MouseTo(pixel, window, down: false);
+        RunFor(0.5f);
+        Assert.False(notice.IsShown, "a word for a drop back on the offer");
+
+        MouseTo(pixel, window, down: true);
+        for (var i = 1; i <= 6; i++)
+            MouseTo(Vector2.Lerp(pixel, castle, i / 6f), window, down: true);
+        MouseTo(castle, window, down: false);
+        RunFor(0.3f);
+        Assert.True(notice.IsShown, "no word for a sling let go over the castle");
+        Assert.Contains(Offer.Cells, cell => cell.Item == sling);
+
+        RunFor(3f);
+        Assert.False(notice.IsShown);
+        AssertNoErrors();
     }
 
     [Theory]

@@ -35,6 +35,75 @@ public sealed class ClanCreationTests : ClanFixture
     }
 
     [Fact]
+    public void The_first_empty_clan_list_gives_the_no_clans_hint_once_and_a_search_that_finds_nothing_says_so()
+    {
+        StartPopups();
+        LoadPlayer();
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        AwaitInWallTime(() => Find(screen, "noClans").ActiveSelf);
+        Assert.False(Find(screen, "nothing").ActiveSelf);
+        Assert.True(ShowClansPopupTabContent.TutorialPref);
+
+        using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        bob.Ask("put", "/clan/", """{"Name":"Reed Wardens","Icon":"crest_reed","IsOpen":true}""");
+        var field = Find(screen, "search").GetComponent<InputField>()!;
+        field.Text = "Zz";
+        Assert.False(Find(screen, "find").GetComponent<Button>()!.Interactable);
+        field.Text = "Zzyzx";
+        Click(screen, "find");
+        AwaitInWallTime(() => Find(screen, "nothing").ActiveSelf);
+        Assert.False(Find(screen, "noClans").ActiveSelf);
+
+        // The cross empties the search and brings back the suggested clans.
+        Click(screen, "clearSearch");
+        AwaitInWallTime(() => Rows(screen).Count == 1);
+        Assert.Equal(
+            ("", false, false),
+            (field.Text, Find(screen, "nothing").ActiveSelf, Find(screen, "clearSearch").ActiveSelf)
+        );
+    }
+
+    [Theory]
+    [InlineData(true, 5, false, false)]
+    [InlineData(false, 2, false, true)]
+    [InlineData(true, 2, true, true)]
+    public void A_clan_row_says_whether_the_clan_is_closed_full_or_the_players_own(
+        bool open,
+        int room,
+        bool search,
+        bool full
+    )
+    {
+        Controller.ClanMember!.clanId = "7";
+        var row = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("clans/ClanRow")!, Root.Transform)
+            .GetComponent<ShortInfoClanView>()!;
+        AuthoredMember.Assign(row, "itsSearchView", search);
+        row.Initialize(
+            new Clan
+            {
+                id = "7",
+                name = "Reed Wardens",
+                isOpen = open,
+                maxMembers = room,
+                countMembers = 2,
+            }
+        );
+
+        Assert.Equal(
+            (!open, full, !search),
+            (Find(row, "closed").ActiveSelf, Find(row, "full").ActiveSelf, Find(row, "mine").ActiveSelf)
+        );
+    }
+
+    private static List<ShortInfoClanView> Rows(ClansMainPopup screen) =>
+        [
+            .. screen
+                .SceneObject.GetComponentsInChildren<ShortInfoClanView>()
+                .Where(row => row.IsAlive && row.Transform.Parent?.SceneObject.Name == "clanRows"),
+        ];
+
+    [Fact]
     public void The_founder_picks_a_closed_clan_and_a_founded_clan_keeps_its_kind()
     {
         StartPopups();

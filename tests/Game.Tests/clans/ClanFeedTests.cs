@@ -1,6 +1,9 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Quillmere.Clans.Chat;
+using Quillmere.Clans.Feed;
 using Quillmere.Clans.Payloads;
+using Quillmere.Clans.Storage;
 using Quillmere.Clans.Views;
 using Quillmere.UI.Popups;
 
@@ -29,23 +32,70 @@ public sealed class ClanFeedTests : ClanFixture
         base.Dispose();
     }
 
+    private ClanStorageItemObserver Chat => Controller.Storage!.GetStorage(ClanMessageType.Chat, 0)!;
+
     [Fact]
-    public void Pulling_the_feed_past_its_top_brings_the_older_lines_until_there_are_no_more()
+    public void The_feed_opens_on_the_unread_lines_after_a_page_of_the_read_ones_before_them()
     {
-        for (var i = 0; i < 45; i++)
-            bob.Send((int)ClanMessageType.Chat, (int)ClanMessageRequestType.Put, $"line {i}");
+        Await(Chat.MarkAsRead(1000));
+        // 999 lies between the two windows: the read page stops short of the mark by two seconds.
+        Written(Enumerable.Range(990, 16));
+
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        AwaitInWallTime(() => Times(screen).Count == 15);
+
+        Assert.Equal([.. Enumerable.Range(990, 9), .. Enumerable.Range(1000, 6)], Times(screen));
+        AwaitInWallTime(() => Chat.Timestamp.Value >= 1005);
+
+        // What comes while the feed is open takes its place in time; only news springs in, a read line just shows.
+        var mark = Chat.Timestamp.Value;
+        Written([mark + 1, 989]);
+        var (fresh, late) = (View(screen, mark + 1), View(screen, 989));
+        Assert.Equal((0f, 1f), (Alpha(fresh), Alpha(late)));
+        RunFor(1f);
+        Assert.Equal(1f, Alpha(fresh));
+        Assert.Equal(17, Times(screen).Count);
+        Assert.Equal(Times(screen).Order(), Times(screen));
+    }
+
+    [Fact]
+    public void Pulling_the_feed_past_its_top_brings_the_older_lines_until_a_page_comes_short()
+    {
+        Await(Chat.MarkAsRead(1000));
+        Written(Enumerable.Range(950, 50));
         var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
         var feed = screen.SceneObject.GetComponentsInChildren<ClanChatView>().Single();
-        AwaitInWallTime(() => Lines(screen) == 30);
+        AwaitInWallTime(() => Times(screen).Count == 20);
+        Assert.Equal(979, Times(screen)[0]);
 
-        feed.UpdateMessages(1.2f);
+        // One pull is one page: the list must come back within its range before the next.
+        feed.OnScrollValueChanged(new Vector2(0f, 1.2f));
+        feed.OnScrollValueChanged(new Vector2(0f, 1.3f));
         RunFor(1f);
-        Assert.Equal(45, Lines(screen));
-        // Paging ended with a page short of twenty: another pull past the top asks for nothing.
-        feed.UpdateMessages(0.5f);
-        feed.UpdateMessages(1.2f);
+        Assert.Equal(40, Times(screen).Count);
+        feed.OnScrollValueChanged(new Vector2(0f, 0.5f));
+        feed.OnScrollValueChanged(new Vector2(0f, 1.2f));
         RunFor(1f);
-        Assert.Equal(45, Lines(screen));
+        // The line a second before the read mark was in neither window, and paging does not reach it either.
+        Assert.Equal([.. Enumerable.Range(950, 49)], Times(screen));
+    }
+
+    [Fact]
+    public void A_blocked_line_shows_nothing_and_a_shown_line_that_becomes_blocked_fades_out()
+    {
+        Written([2000, 2001]);
+        Written([2002], blocked: true);
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        AwaitInWallTime(() => Times(screen).Count == 2);
+        var line = Views(screen).Single(view => view.TimeStamp == 2001);
+
+        Written([2001], blocked: true);
+        Assert.True(line.Destroyed);
+        Assert.True(line.Destroying);
+        RunFor(1f);
+
+        Assert.False(line.IsAlive);
+        Assert.Equal([2000], Times(screen));
     }
 
     [Fact]
@@ -54,15 +104,20 @@ public sealed class ClanFeedTests : ClanFixture
         bob.Send((int)ClanMessageType.Chat, (int)ClanMessageRequestType.Put, "rude");
         Await(Controller.Storage!.AddMessageAsync(ClanMessageType.Chat, ClanMessageRequestType.Put, "oops"));
         var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
-        AwaitInWallTime(() => Lines(screen) == 2);
+        AwaitInWallTime(() => Views(screen).Count == 2);
+        // The player's own line is drawn by its own template, the other's by the other.
+        Assert.Equal(
+            ["lineMine", "lineOther"],
+            Views(screen).OrderBy(view => view.Text).Select(view => view.SceneObject.Name)
+        );
 
         Click(Line(screen, "rude"), "ban");
-        AwaitInWallTime(() => Lines(screen) == 1);
+        AwaitInWallTime(() => Views(screen).Count == 1);
         Click(Line(screen, "oops"), "ban");
-        AwaitInWallTime(() => Lines(screen) == 0);
+        AwaitInWallTime(() => Views(screen).Count == 0);
         RunFor(5f);
 
-        Assert.Equal(0, Lines(screen));
+        Assert.Empty(Views(screen));
         var history = bob.Send((int)ClanMessageType.Chat, (int)ClanMessageRequestType.Get, Everything.ToString());
         var blocked = JsonNode
             .Parse((string)history["Data"]!)!
@@ -71,15 +126,89 @@ public sealed class ClanFeedTests : ClanFixture
         Assert.Equal(new Dictionary<string, int> { ["rude"] = 0, ["oops"] = 1 }, blocked);
     }
 
-    private static ClanChatLineView[] Views(ClansMainPopup screen) =>
+    [Fact]
+    public void A_member_gives_a_life_from_anothers_card_and_the_asker_takes_it_from_his_own()
+    {
+        var player = LoadPlayer();
+        player.Grant("life", -2);
+        var (lives, gold) = (player.Count("life"), player.Count("gold"));
+        bob.Send((int)ClanMessageType.LifeRequest, (int)ClanMessageRequestType.Post);
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        Click(screen, "askLives");
+        AwaitInWallTime(() => Requests().Length == 2);
+        AwaitInWallTime(() =>
+            Cards<LifeRequestMyView>(screen).Count == 1 && Cards<LifeRequestCommonView>(screen).Count == 1
+        );
+
+        var bobs = Cards<LifeRequestCommonView>(screen)[0];
+        Click(bobs, "give");
+        AwaitInWallTime(() => !bobs.IsAlive);
+        Assert.Equal(gold + 10, player.Count("gold"));
+        var given = Requests().Single(ask => ask.UserFrom == bob.UserId);
+        Assert.Equal((1, true), (given.Accepted, given.AcceptedBy.Contains(Controller.ClanMember!.id)));
+
+        var mine = Cards<LifeRequestMyView>(screen)[0];
+        var take = Find(mine, "take").GetComponent<Button>()!;
+        Assert.False(take.Interactable);
+        var asked = Requests().Single(ask => ask.UserFrom == Controller.ClanMember!.id);
+        bob.Send((int)ClanMessageType.LifeAcceptRequest, (int)ClanMessageRequestType.Put, $"{asked.Id}");
+        AwaitInWallTime(() => take.Interactable);
+        Click(mine, "take");
+        AwaitInWallTime(() => Requests().Single(ask => ask.Id == asked.Id).Received == 1);
+        RunFor(1f);
+
+        Assert.Equal(lives + 1, player.Count("life"));
+        // One of five lives taken: the card stays for the rest, with nothing left to take for now.
+        Assert.True(mine.IsAlive);
+        Assert.False(take.Interactable);
+    }
+
+    private void Written(IEnumerable<int> times, bool blocked = false)
+    {
+        var lines = new JsonArray();
+        foreach (var time in times)
+            lines.Add(
+                new JsonObject
+                {
+                    ["Id"] = 100000 + time,
+                    ["UserId"] = bob.UserId,
+                    ["UserName"] = "Bob",
+                    ["TimeStamp"] = time,
+                    ["Data"] = $"line {time.ToString(CultureInfo.InvariantCulture)}",
+                    ["Blocked"] = blocked ? 1 : 0,
+                }
+            );
+        Controller
+            .Storage!.GetItem<ClanMessagesStorageChatItem>()!
+            .Handle(new ClanChatMessage(0, 0, ClanMessageType.Chat, ClanMessageRequestType.Put, lines.ToJsonString()));
+    }
+
+    private ClanLifeRequestData[] Requests() =>
         [
-            .. screen
-                .SceneObject.GetComponentsInChildren<ClanChatLineView>()
-                .Where(view => view.IsAlive && view.Transform.Parent?.SceneObject.Name == "lines"),
+            .. Controller
+                .Storage!.GetStorage(ClanMessageType.LifeRequest, 0)!
+                .GetMessages(Everything)
+                .Cast<ClanLifeRequestData>(),
         ];
 
-    private static int Lines(ClansMainPopup screen) => Views(screen).Length;
+    private static List<T> Cards<T>(ClansMainPopup screen)
+        where T : AbstractClanModelView =>
+        [
+            .. screen
+                .SceneObject.GetComponentsInChildren<T>()
+                .Where(view => view.IsAlive && !view.Destroyed && view.Transform.Parent?.SceneObject.Name == "lines"),
+        ];
 
-    private static ClanChatLineView Line(ClansMainPopup screen, string text) =>
-        Views(screen).Single(view => Label(view, "text") == text);
+    private static List<MessageClanMessageFactoryView> Views(ClansMainPopup screen) =>
+        [.. Cards<MessageClanMessageFactoryView>(screen).OrderBy(view => view.Transform.SiblingIndex)];
+
+    private static List<int> Times(ClansMainPopup screen) => [.. Views(screen).Select(view => view.TimeStamp)];
+
+    private static MessageClanMessageFactoryView View(ClansMainPopup screen, int time) =>
+        Views(screen).Single(view => view.TimeStamp == time);
+
+    private static float Alpha(Component view) => view.GetComponent<CanvasGroup>()!.Alpha;
+
+    private static MessageClanMessageFactoryView Line(ClansMainPopup screen, string text) =>
+        Views(screen).Single(view => view.Text == text);
 }

@@ -1,8 +1,11 @@
 using Quillmere.Clans.Api;
 using Quillmere.Clans.Lobby;
+using Quillmere.Clans.Views;
 using Quillmere.Data.Products;
 using Quillmere.Lobby.Icons;
+using Quillmere.Lobby.Scenarios;
 using Quillmere.Startup.Bundles;
+using Quillmere.Startup.Scenes;
 using Quillmere.UI.Rewards;
 using Panel = Quillmere.Lobby.Icons.LobbyIconContainerManager.Panel;
 
@@ -65,6 +68,83 @@ public sealed class ClanLobbyIconTests : ClanFixture
         }
 
         Assert.Equal(rewarded ? [Controller.Products.FirstClanJoinReward] : [], given);
+    }
+
+    [Fact]
+    public void The_icon_wears_the_clans_crest_and_while_the_server_is_away_its_mark_shows_and_a_press_opens_nothing()
+    {
+        var popups = StartPopups();
+        var icons = Rails();
+        Spawn<ClanStartScenario>(("link_", IconLink())).Execute();
+        AwaitInWallTime(() => icons.GetPlaced(ClanStartScenario.ICON_NAME) is not null);
+        var icon = (ClanLobbyIcon)icons.GetPlaced(ClanStartScenario.ICON_NAME)!;
+        var crest = Find(icon, "icon").GetComponent<Image>()!;
+        var plain = crest.Sprite;
+
+        using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        var clan = bob.Ask("put", "/clan/", """{"Name":"Lantern Folk","Icon":"crest_lantern","IsOpen":true}""");
+        Await(Controller.JoinIntoClan((string)clan["id"]!));
+        Assert.Equal(Controller.IconsStorage!.Sprite("crest_lantern"), crest.Sprite);
+        Assert.NotEqual(plain, crest.Sprite);
+
+        Controller.SetTemporaryUnavailableMode(true);
+        Assert.True(Find(icon, "away").ActiveSelf);
+        Click(icon, "face");
+        RunFor(1f);
+        Assert.Empty(popups.PopupParent!.SceneObject.GetComponentsInChildren<ClansMainPopup>());
+
+        Controller.SetTemporaryUnavailableMode(false);
+        Assert.False(Find(icon, "away").ActiveSelf);
+        Click(icon, "face");
+        RunFor(1f);
+        Assert.Single(popups.PopupParent!.SceneObject.GetComponentsInChildren<ClansMainPopup>());
+    }
+
+    [Fact]
+    public void A_quiet_moment_points_at_the_clan_icon_once_and_the_tap_opens_the_clan_screen()
+    {
+        LoadPlayer();
+        var popups = StartPopups();
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
+        Spawn<OpenLobby>();
+        Spawn<LobbyIdleScenario>();
+        var icons = Rails();
+        Spawn<ClanStartScenario>(("link_", IconLink())).Execute();
+        AwaitInWallTime(() => popups.PopupParent!.SceneObject.GetComponentsInChildren<ClansMainPopup>().Length == 1);
+        Assert.True(ClanStartScenario.IsClanActiveTutorialShowed);
+        popups.PopupParent!.SceneObject.GetComponentsInChildren<ClansMainPopup>()[0].onCloseButton();
+        RunFor(2f);
+
+        // The next visit places the icon again, and says nothing more.
+        Spawn<ClanStartScenario>(("link_", IconLink())).Execute();
+        RunFor(3f);
+        Assert.NotNull(icons.GetPlaced(ClanStartScenario.ICON_NAME));
+        Assert.Empty(popups.PopupParent!.SceneObject.GetComponentsInChildren<ClansMainPopup>());
+    }
+
+    private sealed class OpenLobby : BaseLobbyStartScenario
+    {
+        protected override IEnumerator InitCoroutine(SceneLoaderManager? loader)
+        {
+            yield return DoScenario(null);
+        }
+
+        protected override bool NeedToTryStartSomeSpecialIdle() => true;
+    }
+
+    private sealed class Quiet : ILobbyCycleController
+    {
+        public event Action? SmthHappened
+        {
+            add { }
+            remove { }
+        }
+
+        public float IdleTime => 0f;
+
+        public bool IsSomethingHappening => false;
+
+        public void ConfirmActivityForFrames(int frames) { }
     }
 
     private sealed class Giver(List<ProductModel?> given) : IRewardGiver

@@ -53,6 +53,8 @@ public sealed class ClanPagesTests : ClanFixture
         ClansKickOutPopup? farewell = null;
         AwaitInWallTime(() => (farewell = Shown<ClansKickOutPopup>()) is not null);
         RunFor(1f);
+        // A place the game has no name for says nothing rather than show its key.
+        Assert.Equal(("Bob", false), (Label(farewell!, "who"), Find(farewell!, "location").ActiveSelf));
         Click(farewell!, "kick");
         AwaitInWallTime(() => Controller.Clan!.MemberCount == 1 && !bobs.IsAlive);
 

@@ -1,5 +1,6 @@
 using Quillmere.Core.Files;
 using Quillmere.Core.Json;
+using Quillmere.Debug;
 using Quillmere.Debug.Crash;
 
 namespace Quillmere.Game.Tests.Debug;
@@ -80,6 +81,91 @@ public sealed class CrashReporterTests : ServerFixture
         Assert.True(sent[1].Length < sent[0].Length);
         Assert.Equal(200, JSON.Parse(sent[1])!["data"]["body"]["trace"]["exception"]["class"].Value.Length);
         Assert.Equal(sent[0], File.ReadAllText(LastReportFile));
+    }
+
+    [Fact]
+    public void A_report_the_server_refuses_for_its_size_arrives_in_its_short_form_and_the_game_goes_on()
+    {
+        Reporter();
+        var faulty = Spawn<Faulty>();
+        DebugConsole.Log(new InvalidOperationException(new string('q', 300_000)));
+
+        RunUntil(() => Server.Running.CrashReports.Count == 1);
+        RunFor(5f);
+        ExpectError("qqq");
+        ExpectError("the quill snapped");
+
+        var sent = Server.Requests(Report).Select(request => request.Form["payload"].Length).ToArray();
+        Assert.Equal(2, sent.Length);
+        Assert.True(sent[0] > 300_000 && sent[1] < 10_000);
+        var stored = JSON.Parse(Assert.Single(Server.Running.CrashReports.Latest(10)).Report)!;
+        Assert.Equal(200, stored["data"]["body"]["trace"]["exception"]["class"].Value.Length);
+        Assert.False(File.Exists(LastReportFile));
+        Assert.True(faulty.Frames > 100);
+    }
+
+    [Fact]
+    public void Inside_the_developers_tools_a_report_opens_in_a_window_that_closes_and_nothing_is_posted()
+    {
+        App.Provide(new DebugLaunch(DebugModel.Settings.debug, InsideDevelopmentTools: true));
+        var reporter = Assert.IsType<EditorCrashReporter>(CrashReporter.CreateForLaunch());
+        DebugConsole.Log("a plain line");
+        Log.Warning("a warning");
+        DebugConsole.Log(new InvalidOperationException("the ink ran dry"));
+        Step(2);
+        ExpectError("the ink ran dry");
+
+        var window = Assert.Single(Scene.FindAll<EditorCrashReporterWindow>());
+        Assert.Equal(EditorCrashReporter.WindowName, window.SceneObject.Name);
+        Assert.True(window.IsShown);
+        var report = JSON.Parse(window.Message)!;
+        Assert.Equal(("", "editor"), (report["access_token"].Value, report["data"]["environment"].Value));
+        // Only errors and exceptions are kept for the editor's report.
+        Assert.Equal([LogKind.Exception], reporter.Messages.Select(message => message.level).ToArray());
+        Assert.Contains(Overlay.Shown, box => box.Text == EditorCrashReporterWindow.Heading);
+
+        TapOverlay(EditorCrashReporterWindow.CloseCaption);
+        Assert.Empty(Scene.FindAll<EditorCrashReporterWindow>());
+        Assert.Empty(Server.Requests(Report));
+    }
+
+    [Fact]
+    public void The_report_test_posts_as_a_test_from_either_thread_and_stops_listening_when_it_goes()
+    {
+        GiveSettings<CrashReporterSettings>(("testAccessToken", "9d4e2b7c1a6f40358e0b3c7d2f9a1e54"));
+        var screen = Spawn<CrashReportTest>();
+        Step();
+        TapOverlay("warning in other thread");
+        TapOverlay("exception in other thread");
+        RunUntil(() => Server.Running.CrashReports.Count == 1);
+        TapOverlay("exception in main thread");
+        RunUntil(() => Server.Running.CrashReports.Count == 2);
+        ExpectError("exception in other thread");
+        ExpectError("exception in main thread");
+
+        var report = JSON.Parse(Server.Running.CrashReports.Latest(10)[^1].Report)!;
+        Assert.Equal("9d4e2b7c1a6f40358e0b3c7d2f9a1e54", report["access_token"].Value);
+        Assert.Equal(("test", "0.1"), (report["data"]["environment"].Value, report["data"]["code_version"].Value));
+        var levels = report["data"]["custom"]["logs"].AsArray.Childs.Select(entry => entry["level"].Value);
+        Assert.Equal(["Warning", "Exception"], levels);
+
+        EngineObject.Destroy(screen.SceneObject);
+        Step();
+        DebugConsole.Log(new InvalidOperationException("after the screen went"));
+        RunFor(2f);
+        ExpectError("after the screen went");
+        Assert.Equal(2, Server.Running.CrashReports.Count);
+    }
+
+    /// <summary>Presses and lets go of the overlay button with this caption, as the pointer would.</summary>
+    private void TapOverlay(string caption)
+    {
+        var box = Assert.Single(Overlay.Shown, shown => shown.Text == caption);
+        Input.Feed.MovePointer(box.Rect.Center);
+        Input.Feed.SetPointerDown(true);
+        Step();
+        Input.Feed.SetPointerDown(false);
+        Step();
     }
 
     [Fact]

@@ -24,6 +24,34 @@ public sealed class DebugInfoAndActionToolsTests : GameFixture
     }
 
     [Fact]
+    public void The_login_skip_finishes_the_browser_login_with_the_testers_id_or_says_the_stage_is_missing()
+    {
+        static InputField Field() =>
+            ContentText.Instantiate<InputField>(
+                "{ rect: fill, InputField: { label: words }, children: [{ id: words, Label: }] }"
+            );
+        var (uid, source) = (Field(), Field());
+        var button = new SceneObject("skip", rect: true).AddComponent<Button>();
+        var tool = Spawn<DebugToolWebGLSkipLogging>(("uid", uid), ("source", source), ("skipButton", button));
+        Step(3);
+        Assert.Equal((Quillmere.Core.Identifiers.DeviceIDHelper.Get(), "fake"), (uid.Text, source.Text));
+
+        button.Click();
+        Step();
+        Assert.Contains(Overlay.Shown, box => box.Text.Contains(DebugToolWebGLSkipLogging.NotFound));
+
+        var stage = Spawn<Quillmere.Startup.Stages.WebGLEventLoginLoadingStage>();
+        var finished = 0;
+        stage.StageFinished += () => finished++;
+        uid.Text = "player-7";
+        button.Interactable = false;
+        tool.Skip();
+        tool.Skip();
+        Assert.Equal(("player-7", "fake", 1), (stage.LoggedInUid, stage.LoggedInSource, finished));
+        Assert.True(button.Interactable);
+    }
+
+    [Fact]
     public void Playing_sounds_are_counted_by_short_name_across_playlists_and_stopped_ones_drop_out()
     {
         var (theme, calmTheme, click) = (Sound("theme"), Sound("theme"), Sound("click"));

@@ -136,4 +136,33 @@ public sealed class DebugPanelTests() : GameFixture(shippedContent: true)
         Step();
         Assert.False(window.IsAlive);
     }
+
+    [Fact]
+    public void The_parameters_tool_shows_the_section_chosen_even_the_first_one_under_its_opening_caption()
+    {
+        DebugModel.Init(DebugModel.Settings.debug);
+        Register(
+            new Quillmere.Core.Parameters.GameParameters(
+                new Quillmere.Core.Parameters.RuntimeServerJsonParameters(
+                    (Quillmere.Core.Json.JSONClass)
+                        Quillmere.Core.Json.JSON.Parse("""{"network": {"friends": true}, "shop": {"sale": 2}}""")!
+                )
+            )
+        );
+        var screen = new SceneObject("screen", rect: true);
+        screen.AddComponent<Canvas>();
+        var tool = EngineObject.Instantiate(Resources.Load<SceneObject>("debug/tools/Parameters")!, screen.Transform);
+        Step(3);
+        var sections = tool.GetComponentInChildren<Dropdown>()!;
+        var json = tool.Transform.Find("json")!.GetComponent<Label>()!;
+        Assert.Equal("overrides", sections.Caption.Text);
+
+        // A click on an option sets the drop-down's value; the first one is the value it already has.
+        sections.Value = 0;
+        Step();
+        Assert.Contains("friends", json.Text);
+        sections.Value = 1;
+        Step();
+        Assert.Contains("sale", json.Text);
+    }
 }

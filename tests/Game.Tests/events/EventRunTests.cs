@@ -71,6 +71,31 @@ public sealed class EventRunTests : PlayerDataFixture
     }
 
     [Fact]
+    public void A_clock_set_back_during_the_pass_keeps_its_run_its_ticket_and_its_rewards_taken()
+    {
+        Pass();
+        Restart(TimeSpan.FromDays(1));
+        Start();
+        Pass();
+        pass.AcceptEvent();
+        pass.BuyGoldStatus();
+        pass.InGameWin();
+        Assert.True(pass.ReceiveReward(0, isGold: false, isSilent: true));
+        var gold = Player.Count("gold");
+
+        Restart(TimeSpan.FromHours(-12));
+        Start();
+        Pass();
+        Assert.Equal(1, pass.SequenceNumber);
+        Assert.True(pass.IsReallyActivated);
+        Assert.True(pass.IsGoldStatus);
+        Assert.Equal(3, pass.LevelsProgress);
+        Assert.Equal(8, Player.Resource("life").IncrementalMaxValue);
+        Assert.False(pass.ReceiveReward(0, isGold: false, isSilent: true));
+        Assert.Equal(gold, Player.Count("gold"));
+    }
+
+    [Fact]
     public void Wins_score_by_attempt_and_fill_stages_with_their_surplus()
     {
         Pass();
@@ -154,6 +179,29 @@ public sealed class EventRunTests : PlayerDataFixture
         Assert.Contains("2027-01-17T23:00:00", Player.Prefs.Get(SinglePlayerEventManager.SavedEndDatesKey));
         Assert.Equal(2, pass.SequenceNumber);
         Assert.False(pass.IsGoldStatus);
+    }
+
+    [Fact]
+    public void A_level_panel_shows_the_pass_stage_and_points_only_to_a_player_who_has_met_it()
+    {
+        var label = new SceneObject("points").Add<Label>();
+        var stage = new SceneObject("stage").Add<Label>();
+        var panel = new SceneObject("panel").Add<BattlePassBarrelContainer>(
+            ("progressLabel", label),
+            ("currentStage", stage)
+        );
+        Assert.False(panel.Setup("7", null, null));
+        Pass();
+        pass.IsStartPopupShowed = false;
+        Assert.False(panel.Setup("7", null, null));
+        pass.IsStartPopupShowed = true;
+        pass.InGameWin();
+        pass.AddScore(5);
+        while (pass.NeedToCompleteStage)
+            pass.CompleteStage();
+        Assert.True(panel.Setup("7", null, null));
+        Assert.Equal("2 / 8", label.Text);
+        Assert.Equal("2", stage.Text);
     }
 
     [Fact]

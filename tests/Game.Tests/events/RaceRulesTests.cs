@@ -10,7 +10,7 @@ public sealed class RaceRulesTests : GameFixture
     {
         var start = DateTimeProvider.Now.AddSeconds(-2460);
         var record = new SkyRacePlayerData("Wren", 0, 0, start, 15, "", false);
-        var bot = new SkyRaceTimerBot(record, new ConstantIntervalBotBehaviour(300), (_, _) => { });
+        var bot = new SkyRaceTimerBot(new BotSetting(record, new ConstantIntervalBotBehaviour(300), (_, _) => { }));
         Assert.Equal(8, record.PlayerScore);
         Assert.Equal(TimeUtils.DateTime2UnixTimeStamp(start.AddSeconds(2400).ToGameUtc()), record.LastAddScoreTime);
         Assert.InRange(bot.Behaviour.SecondsToNextStep, 239, 241);

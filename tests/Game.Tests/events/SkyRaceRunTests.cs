@@ -15,7 +15,7 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     public SkyRaceRunTests()
         : base(shippedContent: true) => Start();
 
-    private void Start()
+    private void Start(params VeskalSkyRaceController.BotType[] kinds)
     {
         var slow = new VeskalSkyRaceController.BotBehaviourSettings
         {
@@ -25,7 +25,10 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         var chain = new VeskalSkyRaceController.ChainSettings
         {
             settings = [slow],
-            bots = [VeskalSkyRaceController.BotType.easy, VeskalSkyRaceController.BotType.easy],
+            bots =
+                kinds.Length > 0
+                    ? [.. kinds]
+                    : [VeskalSkyRaceController.BotType.easy, VeskalSkyRaceController.BotType.easy],
         };
         var item = new SceneObject("skyRace");
         item.KeepAcrossScenes();
@@ -42,8 +45,11 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
             ("chainSettings", new List<VeskalSkyRaceController.ChainSettings> { chain })
         );
         race.Init();
-        race.Activate(DateTimeProvider.Now.AddDays(3));
+        if (activateOnStart)
+            race.Activate(DateTimeProvider.Now.AddDays(3));
     }
+
+    private bool activateOnStart = true;
 
     private void WinAll()
     {
@@ -80,14 +86,45 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     }
 
     [Fact]
+    public void A_race_that_ran_out_while_the_game_was_closed_pays_its_winner_once_and_the_next_race_starts_afresh()
+    {
+        controller.GrantEventAccess();
+        WinAll();
+        var gold = Player.Count("gold");
+        Restart(away: TimeSpan.FromDays(4));
+        activateOnStart = false;
+        Start();
+        QuietLobby.Open();
+        // What the event manager does with a run whose end passed while the game was closed.
+        Assert.False(race.Deactivate());
+        Assert.True(race.Deactivate());
+        RunUntil(() => Player.Count("gold") != gold);
+        RunFor(2f);
+        Assert.Equal(gold + 600, Player.Count("gold"));
+        controller.GrantPendingReward();
+        RunFor(2f);
+        Assert.Equal(gold + 600, Player.Count("gold"));
+        var prefs = D.I<Quillmere.Data.Prefs.PersistentPrefsManager>()!;
+        foreach (
+            var key in new[] { SkyRaceOpponentsProfiles.opponentsNamesKey, BaseSkyRaceController.eventWinnersPlacesKey }
+        )
+            Assert.Equal("", prefs.Get(key, ""));
+
+        race.Activate(DateTimeProvider.Now.AddDays(3));
+        controller.GrantEventAccess();
+        Assert.Equal(-1, controller.UserWinnerPlace);
+        Assert.All(controller.SortedCurPlayersData, racer => Assert.Equal(0, racer.PlayerScore));
+    }
+
+    [Fact]
     public void A_winner_who_takes_the_prize_is_paid_once_and_the_race_end_adds_nothing()
     {
         QuietLobby.Open();
         controller.GrantEventAccess();
         WinAll();
         var gold = Player.Count("gold");
-        controller.TakeReward();
-        controller.TakeReward();
+        controller.OnRewardActionFinished();
+        controller.OnRewardActionFinished();
         controller.FinishEvent();
         controller.GrantPendingReward();
         RunFor(3f);
@@ -168,6 +205,25 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     }
 
     [Fact]
+    public void No_bot_wears_the_players_own_face_race_after_race()
+    {
+        var avatars = Resources.Load<Quillmere.Social.Avatars.UserAvatarContainer>("social/avatars/Avatars")!.Init();
+        Register(avatars);
+        var open = avatars.GetFilteredAvatarNames(excludeLocked: true, excludeNotCommon: true);
+        avatars.CurrentAvatarName = open.Find(name => name != "default")!;
+        HashSet<string> worn = [];
+        for (var race = 0; race < 20; race++)
+        {
+            controller.GrantEventAccess();
+            worn.UnionWith(controller.Bots.Select(bot => bot.PlayerData.PlayerAvatarName));
+            controller.FinishEvent();
+            this.race.Activate(DateTimeProvider.Now.AddDays(3));
+        }
+        Assert.True(worn.Count > 2);
+        Assert.DoesNotContain(avatars.CurrentAvatarName, worn);
+    }
+
+    [Fact]
     public void Racers_at_the_goal_stand_above_the_finish_line_and_the_others_below_it()
     {
         controller.GrantEventAccess();
@@ -194,6 +250,56 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         WinAll();
         Step();
         Assert.StartsWith("user,finish,", Order());
+    }
+
+    [Fact]
+    public void A_bot_of_a_kind_without_settings_in_the_chain_steps_every_300_seconds_a_place_in_line()
+    {
+        Restart();
+        Start(VeskalSkyRaceController.BotType.easy, VeskalSkyRaceController.BotType.hard);
+        controller.GrantEventAccess();
+        Assert.IsType<EasyBotBehaviour>(controller.Bots[0].Behaviour);
+        var fallback = Assert.IsType<ConstantIntervalBotBehaviour>(controller.Bots[1].Behaviour);
+        Assert.Equal(600, fallback.GetInterval());
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, false)]
+    public void Joining_from_the_race_list_accepts_unless_it_goes_through_the_announcement(
+        bool openStartPopup,
+        bool openMainPopupAfterAccept,
+        bool accepted
+    )
+    {
+        var join = new SceneObject("join", rect: true).Add<Button>();
+        Spawn<SkyRaceViewController>(
+            ("acceptEventButton", join),
+            ("openStartPopup", openStartPopup),
+            ("openMainPopupAfterAccept", openMainPopupAfterAccept)
+        );
+        Step();
+        join.Click();
+        Assert.Equal(accepted, controller.IsEventAccepted);
+        Assert.Equal(accepted, controller.Bots.Count == 2);
+    }
+
+    [Fact]
+    public void A_list_that_sets_the_player_first_puts_the_players_row_above_the_bots_whatever_the_places()
+    {
+        controller.GrantEventAccess();
+        var list = new SceneObject("list", rect: true).Transform;
+        var template = new SceneObject("racer", list, rect: true).Add<SkyRaceUserViewController>();
+        var view = Spawn<SkyRaceViewController>(
+            ("userViewTemplate", template),
+            ("userViewsContainer", list),
+            ("acceptedEventView", list.SceneObject),
+            ("setUserFirst", true)
+        );
+        Step();
+        Assert.Equal("user", view.Views[0].Record!.PlayerName);
+        Assert.Equal(["Mirelle", "Tobin"], view.Views.Skip(1).Select(v => v.Record!.PlayerName).Order());
     }
 
     [Fact]

@@ -79,6 +79,12 @@ public sealed class MoveLessonTests : GameFixture
             add { }
             remove { }
         }
+
+        public event Action<BackPackItemView>? NoRoomEvent
+        {
+            add { }
+            remove { }
+        }
         public event Action<bool>? OnValueChanged
         {
             add { }

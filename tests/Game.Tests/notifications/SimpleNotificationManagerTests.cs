@@ -92,13 +92,12 @@ public sealed class SimpleNotificationManagerTests : GameFixture
     }
 
     [Fact]
-    public void The_switch_is_remembered_across_a_restart()
+    public void The_switch_is_remembered_across_a_restart_even_one_without_quitting()
     {
         var manager = Manager();
         manager.NotificationOn = false;
-        Preferences.Save();
 
-        Relaunch();
+        KillAndRelaunch();
         App.Provide<Quillmere.Platform.ILocalNotifications>(system);
         var settings = ComponentProvider.RegisterInSingleScope<SimpleGameSettings>();
         Assert.False(settings.NotificationOn);

@@ -101,6 +101,89 @@ public sealed class TournamentRulesTests : GameFixture
         Assert.Equal(5, board.MyPlace);
     }
 
+    private sealed class Stand : AbstractLeaderboardsTopPlayers
+    {
+        public List<string> Shown { get; } = [];
+
+        public override void UpdateData(IReadOnlyList<LeaderboardScrollData> rows) =>
+            Shown.AddRange(rows.Select(row => row.data.game_name));
+    }
+
+    private sealed class Table : LeaderboardTable
+    {
+        public override Quillmere.Data.Products.ProductModel? GetRewardByPlace(int place) => null;
+    }
+
+    [Theory]
+    [InlineData(2, true, "A,B", "C,D,E")]
+    [InlineData(2, false, "", "A,B,C,D,E")]
+    [InlineData(9, true, "", "A,B,C,D,E")]
+    public void The_first_places_stand_apart_from_the_scroll_when_the_table_has_a_stand_and_enough_rows(
+        int apart,
+        bool withStand,
+        string top,
+        string scrolled
+    )
+    {
+        var stand = Spawn<Stand>();
+        var table = Spawn<Table>(("startScrollWithPlace", apart), ("topPlayers", withStand ? stand : null));
+        var board = new LeaderboardStat();
+        board.UpdateTeamStat(
+            Json(
+                """
+                {"score":1,"place":5,"table":[{"id":1,"score":9,"game_name":"A"},{"id":2,"score":8,"game_name":"B"},
+                {"id":3,"score":7,"game_name":"C"},{"id":4,"score":6,"game_name":"D"},{"id":5,"score":5,"game_name":"E"}]}
+                """
+            ),
+            "5"
+        );
+        table.UpdateView(board);
+        Assert.Equal(top, string.Join(",", stand.Shown));
+        Assert.Equal(top, string.Join(",", table.TopRows.Select(row => row.data.game_name)));
+        Assert.Equal(scrolled, string.Join(",", table.ScrolledRows.Select(row => row.data.game_name)));
+    }
+
+    [Theory]
+    [InlineData(0, "MAIN", 1, "COMPLETED")]
+    [InlineData(1, "REWARDING", 30, null)]
+    [InlineData(1, "MAIN", 30, "REWARDING")]
+    [InlineData(1, "MAIN", 10, "COUNTING")]
+    [InlineData(1, "MAIN", -5, "COMPLETED")]
+    public void A_clock_running_out_counts_then_pays_a_signed_player_and_ends_it_for_one_who_never_signed(
+        int stage,
+        string state,
+        int minutesAfterEnd,
+        string? next
+    )
+    {
+        var end = new DateTime(2027, 1, 4, 0, 0, 0, DateTimeKind.Utc);
+        var after = TournamentProgress.AfterTimeOut(
+            stage,
+            Enum.Parse<BaseTournamentController.States>(state),
+            end.AddMinutes(minutesAfterEnd),
+            end,
+            end.AddMinutes(15)
+        );
+        Assert.Equal(next, after?.ToString());
+    }
+
+    [Theory]
+    [InlineData("attempt-3", "Gold", "Silver", "attempt-3", "Silver", "Gold")]
+    [InlineData("", "Gold", "Silver", "attempt-3", "Gold", "Gold")]
+    [InlineData("attempt-2", "Gold", "Silver", "attempt-3", "Gold", "Held")]
+    public void The_league_shown_is_the_one_played_in_until_the_round_that_changed_it_is_over(
+        string round,
+        string league,
+        string previous,
+        string held,
+        string shown,
+        string coming
+    )
+    {
+        var answer = Json($$"""{"league":"{{league}}","prev_league":"{{previous}}","tournament_id":"{{round}}"}""");
+        Assert.Equal((shown, previous, coming), TournamentAnswer.ReadLeague(answer, held, "Held"));
+    }
+
     [Theory]
     [InlineData("", "Player")]
     [InlineData("Thirteen char", "Thirteen char")]

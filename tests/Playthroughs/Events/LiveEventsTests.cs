@@ -12,6 +12,7 @@ using Quillmere.Events.Piggybank.Views;
 using Quillmere.Events.Skyrace;
 using Quillmere.Lobby.Icons;
 using Quillmere.Lobby.Tutorials;
+using Quillmere.Lobby.Views;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
 using Quillmere.Playthroughs.Support;
@@ -257,6 +258,18 @@ public sealed class LiveEventsTests : StoredGameTests
         );
         Scene.FindAll<BattlePassShopPack>().First(pack => pack.IsActiveAndEnabled).OnCLick();
         driver.WaitUntil(() => popups.Contains("BattlePassBuyTicket"), "the ticket's popup", 20f);
+        driver.Wait(1f);
+        driver.Tap("buy");
+        driver.Wait(0.5f);
+        driver.Tap("Buy");
+        // Bought: the ticket is celebrated in its beats, and the popup goes by itself.
+        driver.WaitUntil(() => Scene.FindAll<BattlePassEventRewardPopup>().Any(), "the ticket's celebration", 20f);
+        var celebration = Scene.FindAll<BattlePassEventRewardPopup>().First();
+        Assert.True(D.I<BattlePassEvent>()!.IsGoldStatus);
+        Assert.False(celebration.IsFinalReward);
+        driver.WaitUntil(() => celebration.GoldTicketStep == 2, "the lives' beat", 10f);
+        driver.WaitUntil(() => !Scene.FindAll<BattlePassEventRewardPopup>().Any(), "the celebration gone", 10f);
+        Assert.Equal(8, Count("life"));
         NoErrors(driver);
     }
 
@@ -343,6 +356,45 @@ public sealed class LiveEventsTests : StoredGameTests
         NoErrors(driver);
     }
 
+    [Fact]
+    public void Points_that_cover_two_stages_complete_both_once_the_pass_is_up_and_its_marker_moves_under_the_new_stage()
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        var pass = D.I<BattlePassEvent>()!;
+        pass.AcceptEvent();
+        pass.IsTutorCompleted = true;
+        pass.AddScore(6 + 8 + 1);
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        pass.OpenMainPopup();
+        driver.WaitUntil(() => Scene.FindAll<BattlePassEventMainPopup>().Any(), "the pass's popup", 20f);
+        var popup = Scene.FindAll<BattlePassEventMainPopup>().First();
+        driver.WaitUntil(
+            () => pass.CurrentStageIndex == 2 && !popup.IsUILocked && !popup.IsAsyncInitializationHappening,
+            "the two stages completed",
+            20f
+        );
+        Assert.Equal(1, pass.LevelsProgress);
+        var rows = Rows();
+        Assert.Equal(pass.StagesCount + 1, rows.Count);
+        // The two reached rows offer their free rewards; the marker stands just under the stage being filled.
+        Assert.True(Takes(rows[1]) && Takes(rows[2]) && !Takes(rows[3]));
+        var marker = rows[2].Transform.Parent!.Find("pickStrip")!.SceneObject;
+        Assert.True(marker.ActiveSelf);
+        Assert.Equal(rows[2].Transform.SiblingIndex + 1, marker.Transform.SiblingIndex);
+        Assert.True(ScreenReader.Shows("1/10"));
+        // A locked gold reward's bubble sells the ticket; the bubble goes as the ticket's popup comes over the pass.
+        rows[3].GoldClick();
+        driver.Wait(0.3f);
+        driver.Tap("blobMore");
+        driver.WaitUntil(() => Scene.FindAll<BattlePassEventBuyTicketPopup>().Any(), "the ticket's popup", 10f);
+        Assert.DoesNotContain(Scene.FindAll<BattlePassMainPopupBlob>(), blob => blob.SceneObject.IsActive);
+        Scene.FindAll<BattlePassEventBuyTicketPopup>().First().onCloseButton();
+        driver.WaitUntil(() => !Scene.FindAll<BattlePassEventBuyTicketPopup>().Any(), "the pass again", 10f);
+        driver.Tap("play");
+        NoErrors(driver);
+    }
+
     private static List<BattlePassPopupRewardViewContainer> Rows() =>
         [
             .. Scene
@@ -377,6 +429,7 @@ public sealed class LiveEventsTests : StoredGameTests
         driver.Wait(0.25f);
         driver.Screenshot("piggy_coins_flying");
         Assert.True(Scene.FindAll<PiggyBankMainPopup>().Any());
+        Assert.Contains(Scene.FindAll<CoinsTopPanelFlyAnimation>(), flight => flight.IsFlying);
         driver.WaitUntil(() => !Scene.FindAll<PiggyBankMainPopup>().Any(), "the popup gone after the coins", 10f);
         Assert.False(accent.IsAccented(counter));
         Assert.Equal((gold + 2000, crystal + 10), (Gold(), Count("crystal")));

@@ -38,6 +38,54 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
     }
 
     [Fact]
+    public void Once_the_events_row_is_in_sight_the_characters_bubbles_stand_clear_of_it()
+    {
+        using (var driver = Launch())
+            WinLevels(1);
+        using (var driver = Launch())
+        {
+            driver.WaitUntil(() => Node("eventIcons") is { SceneObject.IsActive: true }, "the events' row");
+            var row = Node("eventIcons")!.WorldRect;
+            var pill = Node("level")!.WorldRect;
+            var faults = new List<string>();
+            var seen = 0;
+            foreach (var barker in Scene.FindAll<BarkOnIdle>())
+            {
+                driver.Application.Invoke(() => barker.TryBark(null, null));
+                driver.WaitUntil(() => Scene.FindAll<UIBarkBlob>().Any(), "a bubble");
+                // Every frame the bubble stands, from its first: the bubble and its tail, where it shows one.
+                driver.WaitUntil(
+                    () =>
+                    {
+                        // Frames of the spring past its full size are left out: it stands, once settled, where it was put.
+                        foreach (
+                            var blob in Scene.FindAll<UIBarkBlob>().Where(blob => blob.Transform.LocalScale.X <= 1.001f)
+                        )
+                        foreach (var part in blob.Transform.GetComponentsInChildren<RectTransform>())
+                        {
+                            if (part != blob.Transform && part.SceneObject.Name != "tail")
+                                continue;
+                            seen++;
+                            var place = part.WorldRect;
+                            var what = $"{barker.SceneObject.Name}'s {part.SceneObject.Name} {place}";
+                            if (place.Overlaps(row))
+                                faults.Add($"{what} over the events' row {row}");
+                            if (place.Overlaps(pill))
+                                faults.Add($"{what} over the level pill");
+                        }
+                        return !Scene.FindAll<UIBarkBlob>().Any();
+                    },
+                    "the bubble to go",
+                    seconds: 30f
+                );
+            }
+            Assert.True(seen > 0, "no bubble stood");
+            Assert.True(faults.Count == 0, string.Join('\n', faults.Distinct().Take(5)));
+            NoErrors(driver);
+        }
+    }
+
+    [Fact]
     public void At_level_12_each_rail_holds_its_icons_inside_it_and_apart()
     {
         using (var driver = Launch())
@@ -97,6 +145,20 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
             foreach (var node in slot.SceneObject.Transform.GetComponentsInChildren<RectTransform>())
                 if (node.SceneObject.IsActive && node.SceneObject.Name is "face" or "name" or "timer")
                     Assert.DoesNotContain(keepClear, area => area.Overlaps(Canvas.ScreenRectOf(node)));
+            // The left column's own buttons, and the hero tab that comes with the levels, each keep a place of
+            // their own; the leaderboards too, while the server has them.
+            string[] column = ["profileFace", "friends", "settings", "heroButton", "language"];
+            foreach (var name in column)
+                Assert.True(Node(name) is { SceneObject.IsActive: true }, $"{name} shown");
+            string[] shownColumn =
+            [
+                .. column,
+                .. new[] { "leaderboardIcon" }.Where(name => Node(name) is { SceneObject.IsActive: true }),
+            ];
+            foreach (var name in shownColumn)
+            foreach (var other in shownColumn)
+                if (other != name)
+                    Assert.False(Node(name)!.WorldRect.Overlaps(Node(other)!.WorldRect), $"{name} over {other}");
             NoErrors(driver);
         }
     }

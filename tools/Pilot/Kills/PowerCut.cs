@@ -52,8 +52,10 @@ public static class PowerCut
             if (!replaced && File.Exists(now) && dice.Next(2) == 0)
             {
                 var length = new FileInfo(now).Length;
+                // Appending leaves the bytes already on the disk alone: only what the launch added may be cut.
+                var kept = AppendedTo(then, now) ? new FileInfo(then).Length : 0;
                 using var file = new FileStream(now, FileMode.Open, FileAccess.Write);
-                file.SetLength(length == 0 ? 0 : dice.NextInt64(length));
+                file.SetLength(length == kept ? kept : kept + dice.NextInt64(length - kept));
                 torn++;
                 continue;
             }
@@ -133,6 +135,14 @@ public static class PowerCut
                 .EnumerateFiles(folder, "*", SearchOption.AllDirectories)
                 .Select(file => Path.GetRelativePath(folder, file))
             : [];
+
+    private static bool AppendedTo(string before, string now)
+    {
+        if (!File.Exists(before))
+            return false;
+        var (old, grown) = (File.ReadAllBytes(before), File.ReadAllBytes(now));
+        return grown.Length > old.Length && grown.AsSpan(0, old.Length).SequenceEqual(old);
+    }
 
     private static bool Same(string a, string b) =>
         File.Exists(a) == File.Exists(b)

@@ -10,6 +10,7 @@ using Quillmere.Level.Flow.Targets;
 using Quillmere.Level.Popups;
 using Quillmere.Level.Restore;
 using Quillmere.Pilot.Verbs;
+using Quillmere.Platform.Ads;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Pilot.Playing;
@@ -251,6 +252,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     {
         if (!UIInput.Enabled)
             return false;
+        // An advertisement between scenes is watched to its end and closed, as a player would.
+        if (Scene.FindAll<PlaceholderAdvert>().FirstOrDefault(advert => advert.IsActiveAndEnabled) is { } advert)
+            return advert.IsWatched && TapWithin(advert.SceneObject, "collect");
         if (TopPopup() is { } popup)
         {
             var shown = popup.SceneObject;

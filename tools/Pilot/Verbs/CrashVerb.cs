@@ -24,7 +24,8 @@ public enum KillMoment
 /// <summary>
 /// Kills the program a player runs, with no warning, at random moments of its start, its lobby, a level, a save, a
 /// sync with the server and its quitting, and launches it again on the same storage. The pilot keeps its own books of
-/// every field it saw change and compares each launch with them (<see cref="Ledger"/>). With a power cut the folder is
+/// every field it saw change and compares each launch with them (<see cref="Ledger"/>), and of the analytics records
+/// each kill left on the disk, which must reach the server once (<see cref="EventLedger"/>). With a power cut the folder is
 /// left as the disk would have kept it (<see cref="PowerCut"/>). Now and then the server goes down with the game.
 /// </summary>
 public sealed class CrashVerb()
@@ -100,6 +101,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
     private readonly Ledger ledger = new();
+    private readonly EventLedger events = new();
     private readonly Dictionary<KillMoment, int> aimed = [];
     private readonly List<string> landed = [];
     private readonly ServerOptions serverOptions = new(Path.Combine(scratch, "server"), CrashVerb.ShippedServerFolder())
@@ -121,7 +123,8 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
     public int Torn { get; private set; }
     public int Stale { get; private set; }
     public List<string> Complaints { get; } = [];
-    public int Faults => ledger.Lost.Count + ledger.Doubled.Count + Unreadable;
+    public int Faults =>
+        ledger.Lost.Count + ledger.Doubled.Count + events.Lost.Count + events.Doubled.Count + Unreadable;
 
     /// <summary>Kills the program so many times, then lets a last launch play, sync and quit on its own.</summary>
     public void Kill(int count)
@@ -151,6 +154,12 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
                     Complain("The last launch did not quit.");
             }
             Leftovers("the last launch", running: false);
+            if (!offline)
+            {
+                // What the kills left in the folder went to the server once, or waits there still.
+                server ??= GameServer.Start(serverOptions);
+                events.Settle(server.AnalyticsEvents.All(), data);
+            }
         }
         finally
         {
@@ -164,6 +173,9 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
         report["unreadable"] = Unreadable;
         report["lost"] = ledger.Lost.Count;
         report["doubled"] = ledger.Doubled.Count;
+        report["eventsSeen"] = events.Records;
+        report["eventsLost"] = events.Lost.Count;
+        report["eventsDoubled"] = events.Doubled.Count;
         report["killedInBoot"] = KilledInBoot;
         report["killedMidSave"] = KilledMidSave;
         report["killedQuitting"] = KilledQuitting;
@@ -177,7 +189,14 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
         report["landed"] = new JsonObject([
             .. landed.GroupBy(where => where).Select(group => KeyValuePair.Create(group.Key, (JsonNode?)group.Count())),
         ]);
-        foreach (var complaint in Complaints.Concat(ledger.Lost).Concat(ledger.Doubled).Take(20))
+        foreach (
+            var complaint in Complaints
+                .Concat(ledger.Lost)
+                .Concat(ledger.Doubled)
+                .Concat(events.Lost)
+                .Concat(events.Doubled)
+                .Take(20)
+        )
             Console.Error.WriteLine(complaint);
     }
 
@@ -238,6 +257,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
             var damage = PowerCut.Apply(data, before, steps, dice);
             (PowerCuts, Torn, Stale) = (PowerCuts + 1, Torn + damage.Torn, Stale + damage.Stale);
         }
+        events.Found(data);
         // Now and then the server goes down with the game, and comes back after the next launch.
         if (server is not null && dice.Next(4) == 0)
         {

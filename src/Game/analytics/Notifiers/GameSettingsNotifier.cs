@@ -5,7 +5,8 @@ namespace Quillmere.Analytics.Notifiers;
 /// <summary>Reports each change of the music, sound, vibration and notification switches as "settings_click".</summary>
 /// <remarks>
 /// Every event gets arguments of its own: the bus queues events while it delivers one, and two changes sharing one
-/// argument object would both arrive with the later change's values.
+/// argument object would both arrive with the later change's values. The notifier lives on the preloader and starts
+/// before the loader has made the settings, so it waits for them rather than hear nothing all session.
 /// </remarks>
 public sealed class GameSettingsNotifier : Component
 {
@@ -17,10 +18,15 @@ public sealed class GameSettingsNotifier : Component
     protected override void OnStart()
     {
         ComponentProvider.RegisterComponent(this);
-        gameSettings = D.I<GameSettings>();
         eventManager = D.I<IGameEventObserverble>();
-        if (gameSettings is null)
-            return;
+        Run(Subscribe());
+    }
+
+    private IEnumerator<Wait> Subscribe()
+    {
+        while (D.I<GameSettings>() is null)
+            yield return Wait.Frame;
+        gameSettings = D.I<GameSettings>()!;
         gameSettings.musicChangeEventHandler += OnMusic;
         gameSettings.soundChangeEventHandler += OnSound;
         gameSettings.vibrationChangeEventHandler += OnVibration;

@@ -128,8 +128,15 @@ public class ZantrixTracker : BaseAnalyticsTracker
     [Authored]
     private string apiKey = "";
 
+    /// <summary>An iPhone build's key; every other build takes <see cref="apiKey"/>.</summary>
+    [Authored]
+    private string apiKeyiOS = "";
+
     [Authored]
     private string serverAndroid = "";
+
+    [Authored]
+    private string serveriOS = "";
 
     [Authored]
     private List<AbstractZantrixTrackerItem?> items = [];
@@ -149,6 +156,7 @@ public class ZantrixTracker : BaseAnalyticsTracker
     private string lastTransactionId = "";
     private Popup? lastOpenedPopup;
     private Routine? bannerTimer;
+    private readonly float bannerTimerTime = BANNER_REPORT_SECONDS;
 
     public override Analytics TypeAnalytics => Analytics.Zantrix;
 
@@ -183,18 +191,24 @@ public class ZantrixTracker : BaseAnalyticsTracker
         }
         client = ZantrixClient.Instance;
         client.EnableLog(CustomBuildSettings.Instance is not { DebugModelSettings: DebugModel.Settings.release });
-        if (serverAndroid.Length > 0)
-            client.SetServer(serverAndroid);
-        if (apiKey.Length == 0)
+        if (Server.Length > 0)
+            client.SetServer(Server);
+        if (Key.Length == 0)
             return;
         Run(WaitForInitialization());
         Run(CreateResourceTrackers());
         bannerTimer = Run(BannerTimer());
     }
 
+    private static bool OnIPhone => DeviceInfo.Current.Platform == DevicePlatform.IOS;
+
+    private string Key => OnIPhone ? apiKeyiOS : apiKey;
+
+    private string Server => OnIPhone ? serveriOS : serverAndroid;
+
     protected override void OnPause(bool paused)
     {
-        if (apiKey.Length == 0)
+        if (Key.Length == 0)
             return;
         StopRoutine(bannerTimer);
         bannerTimer = null;
@@ -263,7 +277,7 @@ public class ZantrixTracker : BaseAnalyticsTracker
             return;
         }
         // Without a key the service never starts, so holding the event would only grow the queue for ever.
-        if (apiKey.Length == 0)
+        if (Key.Length == 0)
             return;
         if (pending.Count >= MAX_PENDING_EVENTS)
             pending.Dequeue();
@@ -377,7 +391,7 @@ public class ZantrixTracker : BaseAnalyticsTracker
             first = false;
             yield return Wait.Frame;
         }
-        client.Init(apiKey);
+        client.Init(Key);
         client.SetAppsFlyerId(Application.Current.Service<IAttributionSdk>()?.GetDeviceId() ?? "");
         if (gameParameters is not null)
             gameParameters.ChangedEvent += OnGameParametersChanged;
@@ -420,7 +434,7 @@ public class ZantrixTracker : BaseAnalyticsTracker
     {
         while (true)
         {
-            yield return Wait.RealSeconds(BANNER_REPORT_SECONDS);
+            yield return Wait.RealSeconds(bannerTimerTime);
             while (!DeviceInfo.Current.IsOnline)
                 yield return Wait.RealSeconds(OFFLINE_RECHECK_SECONDS);
             SubmitBannerReport();

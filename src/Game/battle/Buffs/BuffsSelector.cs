@@ -69,20 +69,29 @@ public sealed class BuffsSelector
         var list = tmpPool.Count > 0 ? tmpPool.Pop() : [];
         try
         {
+            // One card twice is no choice at all: a drawn card is set aside for the rest of this offer, and a
+            // repeat comes only once no other card is left to draw.
             var attempts = 0;
-            while (attempts < MaxAttempts && list.Count < amount)
+            while (attempts < MaxAttempts && list.Count < amount && rand.HasAnythingToGenerate)
             {
                 if (rand.Next() is { } buff && CanAddBuff(buff, list))
                 {
                     list.Add(buff);
+                    rand.Exclude(buff);
                     attempts = 0;
                 }
                 else
                     attempts++;
             }
+            while (list.Count < amount && rand.HasAnythingToGenerate && rand.Next() is { } other)
+            {
+                list.Add(other);
+                rand.Exclude(other);
+            }
             foreach (var buff in list)
-                yield return buff;
-            foreach (var buff in GetRandomBuffs(amount - list.Count))
+                rand.Include(buff);
+            list.AddRange(GetRandomBuffs(amount - list.Count));
+            foreach (var buff in list)
                 yield return buff;
         }
         finally
@@ -136,15 +145,15 @@ public sealed class BuffsSelector
             yield return buff;
     }
 
-    private IEnumerable<IBuffModel> GetRandomBuffs(int count)
+    private List<IBuffModel> GetRandomBuffs(int count)
     {
+        List<IBuffModel> added = [];
         if (!rand.HasAnythingToGenerate)
-            yield break;
+            return added;
         for (var i = 0; i < count; i++)
-        {
             if (rand.Next() is { } buff)
-                yield return buff;
-        }
+                added.Add(buff);
+        return added;
     }
 
     /// <summary>The essential-type rule: a second card of such a type must differ from the first in being of stage 0.</summary>

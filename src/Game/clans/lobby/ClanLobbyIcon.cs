@@ -1,3 +1,5 @@
+using Quillmere.Clans.Api;
+using Quillmere.Core.Switches;
 using Quillmere.Lobby.Icons;
 
 namespace Quillmere.Clans.Lobby;
@@ -6,43 +8,66 @@ namespace Quillmere.Clans.Lobby;
 public sealed class ClanLobbyIcon : BaseLobbyIcon
 {
     [Authored]
-    private Image? crest;
+    private Image? clanIcon;
 
     [Authored]
-    private SceneObject? unavailable;
+    private Button? button;
 
-    private ClanStatus? status;
-    private Sprite? defaultCrest;
+    [Authored]
+    private OnOffObjects underConstructions = new();
+
+    private Sprite? defaultIcon;
+    private ClanStatus? state;
 
     protected override void OnStart()
     {
-        status = D.I<ClanStatus>();
-        if (status is null)
+        state = D.I<ClanStatus>();
+        if (state is null)
         {
-            DebugConsole.Log("ClanLobbyIcon: no clan status, so no icon", LogKind.Warning);
+            DebugConsole.Log("ClanLobbyIcon created, but ClanController is null", LogKind.Warning);
             Destroy(SceneObject);
             return;
         }
-        defaultCrest = crest.OrNull()?.Sprite;
-        status.Changed += Refresh;
-        OnButtonClicked += _ => status.Show();
-        Refresh();
+        button.OrNull()?.Clicked += OpenPopup;
+        state.ClanUpdatedEvent += OnClanUpdated;
+        state.ActiveChangedEvent += OnActiveChanged;
+        defaultIcon = clanIcon.OrNull()?.Sprite;
+        OnClanUpdated(state.Clan);
+        OnActiveChanged();
     }
 
     protected override void OnDestroy()
     {
-        if (status is not null)
-            status.Changed -= Refresh;
         base.OnDestroy();
+        if (state is null)
+            return;
+        state.ClanUpdatedEvent -= OnClanUpdated;
+        state.ActiveChangedEvent -= OnActiveChanged;
     }
 
-    private void Refresh()
+    /// <summary>What a lesson's tap does: the icon's own press, then the rail's.</summary>
+    public override void OnButtonClick()
     {
-        if (status is null)
+        button.OrNull()?.Click();
+        base.OnButtonClick();
+    }
+
+    public void OpenPopup() => state?.Show();
+
+    private void OnClanUpdated(Clan? clan)
+    {
+        if (clanIcon.OrNull() is { } image)
+            image.Sprite = (clan is null ? null : state?.GetClanIcon(clan.icon)) ?? defaultIcon;
+    }
+
+    private void OnActiveChanged()
+    {
+        if (state is null)
             return;
-        SceneObject.SetActive(status.Enabled);
-        unavailable.OrNull()?.SetActive(status.ServerUnavailable);
-        if (crest.OrNull() is { } image)
-            image.Sprite = status.Crest ?? defaultCrest;
+        if (state.EnabledInParameters)
+            Show();
+        else
+            Hide();
+        underConstructions.SetStatus(state.ServerUnavailableStatus);
     }
 }

@@ -9,34 +9,42 @@ public sealed class ClanStatus
     public const string MAIN_POPUP = "ClansMainPopup";
 
     private readonly ClanController controller;
+    private readonly IPopupManager? popupManager;
 
     public ClanStatus(ClanController controller)
     {
         this.controller = controller;
-        controller.ActiveChangedEvent += () => Changed?.Invoke();
-        controller.OnClanChanged += _ => Changed?.Invoke();
+        popupManager = D.I<IPopupManager>();
+        controller.ActiveChangedEvent += () => ActiveChangedEvent?.Invoke();
+        controller.OnClanUpdated += clan => ClanUpdatedEvent?.Invoke(clan);
     }
 
-    public event Action? Changed;
+    public event Action? ActiveChangedEvent;
+
+    public event Action<Clan?>? ClanUpdatedEvent;
 
     public ClanController Controller => controller;
 
-    public bool Enabled => controller.EnabledInParameters;
+    public bool EnabledInParameters => controller.EnabledInParameters;
 
     public bool IsActive => controller.IsActive;
 
-    public bool ServerUnavailable => controller.ServerUnavailableStatus;
+    public bool ServerUnavailableStatus => controller.ServerUnavailableStatus;
 
     public Clan? Clan => controller.Clan;
 
-    public Sprite? Crest => Clan is { } clan ? controller.IconsStorage?.Sprite(clan.icon) : null;
+    /// <summary>A crest by its name, once the crests are loaded.</summary>
+    public Sprite? GetClanIcon(string? iconName) =>
+        controller.AreBundlesLoaded && !string.IsNullOrEmpty(iconName)
+            ? controller.IconsStorage?.Sprite(iconName)
+            : null;
 
     /// <summary>Opens the clan screen; nothing while clans are off or their server is away.</summary>
     public bool Show()
     {
-        if (!Enabled || ServerUnavailable)
+        if (!EnabledInParameters || ServerUnavailableStatus)
             return false;
-        D.I<IPopupManager>()?.OpenPopup(MAIN_POPUP);
+        (popupManager ?? D.I<IPopupManager>())?.OpenPopup(MAIN_POPUP);
         return true;
     }
 }

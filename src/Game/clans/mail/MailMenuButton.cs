@@ -21,7 +21,7 @@ public sealed class MailMenuButton : Component
         status = D.I<ClanStatus>();
         parameters = D.I<GameParameters>();
         if (status is not null)
-            status.Changed += OnActiveChanged;
+            status.ActiveChangedEvent += OnActiveChanged;
         if (parameters is not null)
             parameters.OnChanged += OnActiveChanged;
         OnActiveChanged();
@@ -30,7 +30,7 @@ public sealed class MailMenuButton : Component
     protected override void OnDestroy()
     {
         if (status is not null)
-            status.Changed -= OnActiveChanged;
+            status.ActiveChangedEvent -= OnActiveChanged;
         if (parameters is not null)
             parameters.OnChanged -= OnActiveChanged;
     }

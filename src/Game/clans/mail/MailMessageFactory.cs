@@ -6,7 +6,7 @@ namespace Quillmere.Clans.Mail;
 /// <summary>A row for each friend with letters the player has not read.</summary>
 public sealed class MailMessageFactory : AbstractMailFactory
 {
-    private int? lastRemovedFriend;
+    private BaseMailView? lastRemovedMessageView;
 
     public override ClanMessageType messageType => ClanMessageType.FriendChat;
 
@@ -31,7 +31,7 @@ public sealed class MailMessageFactory : AbstractMailFactory
         if (friend < 0)
             return false;
         // The box is hidden behind the chat with that friend: his next letter is read there.
-        if (!SceneObject.IsActive && lastRemovedFriend == friend)
+        if (!SceneObject.IsActive && lastRemovedMessageView?.Id == friend)
             return false;
         return GetViewById(friend) is null;
     }
@@ -39,6 +39,6 @@ public sealed class MailMessageFactory : AbstractMailFactory
     protected override void OnDestroyView(BaseMailView view)
     {
         base.OnDestroyView(view);
-        lastRemovedFriend = view.Id;
+        lastRemovedMessageView = view;
     }
 }

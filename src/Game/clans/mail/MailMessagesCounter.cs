@@ -25,7 +25,7 @@ public sealed class MailMessagesCounter : Component
     protected override void OnDestroy()
     {
         if (status is not null)
-            status.Changed -= OnActiveClan;
+            status.ActiveChangedEvent -= OnActiveClan;
         if (letters is not null)
             letters.OnValueChanged -= OnValueChanged;
         if (lives is not null)
@@ -68,7 +68,7 @@ public sealed class MailMessagesCounter : Component
         status = D.I<ClanStatus>();
         if (status is null)
             yield break;
-        status.Changed += OnActiveClan;
+        status.ActiveChangedEvent += OnActiveClan;
         if (status.IsActive)
             OnActiveClan();
     }

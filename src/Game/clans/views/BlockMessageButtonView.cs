@@ -6,7 +6,7 @@ namespace Quillmere.Clans.Views;
 public sealed class BlockMessageButtonView : Component
 {
     [Authored]
-    private ClanChatLineView? view;
+    private MessageClanMessageFactoryView? view;
 
     [Authored]
     private AwaitableButtonLocker? blockRequestButton;

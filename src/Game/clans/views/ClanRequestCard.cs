@@ -1,44 +1,71 @@
 using Quillmere.Clans.Chat;
+using Quillmere.Clans.Feed;
 using Quillmere.Clans.Payloads;
+using Quillmere.Data.Products;
+using Quillmere.Social.Avatars;
+using Quillmere.UI.Timers;
 
 namespace Quillmere.Clans.Views;
 
 /// <summary>
-/// A request in a feed that the player answers or collects by a button: one answer goes to the server at a time,
-/// and a refused one says why.
+/// A request in a feed that the player answers or collects by a button. One answer goes to the server at a time;
+/// while it is on its way the card keeps what the player pressed, and a refused one says why.
 /// </summary>
-public abstract class ClanRequestCard<T> : Component, IClanFeedCard
+public abstract class ClanRequestCard<T> : CommonClanModelView<T>
     where T : BaseClanModel
 {
-    private bool sending;
+    [Authored]
+    private Label? userName;
 
-    protected ClanController? Controller { get; private set; }
+    [Authored]
+    private AvatarView? avatar;
 
-    protected T? Data { get; private set; }
+    [Authored]
+    private Label? dateTime;
 
-    public bool Accepts(BaseClanModel record) => record is T;
+    [Authored]
+    private ProgressBarController? progressBar;
 
-    public void Show(BaseClanModel record, ClanController owner)
+    /// <summary>A short rest after a reward, so the flight of what was won is seen before the card goes.</summary>
+    [Authored]
+    private float delayAfterReceiving = 0.3f;
+
+    /// <summary>A take or a give is on its way to the server.</summary>
+    protected bool Running { get; private set; }
+
+    protected int Me => clanController?.ClanMember?.id ?? -1;
+
+    protected override void UpdateData()
     {
-        if (record is not T typed)
+        if (!Running && data is not null && !Destroyed)
+            Draw(data);
+    }
+
+    protected abstract void Draw(T record);
+
+    protected void ShowWriter(int userId, string fallbackName)
+    {
+        SetAvatar(avatar, userId);
+        SetUserName(userName, userId, fallbackName);
+        SetDateTime(dateTime);
+    }
+
+    protected void HandleProgressBar(int maximum, int current)
+    {
+        if (progressBar.OrNull() is not { } bar)
             return;
-        (Data, Controller) = (typed, owner);
-        // While an answer is on its way the card keeps what the player pressed; the answer redraws it.
-        if (!sending)
-            Draw(typed, owner);
+        bar.MaxValue = Math.Max(maximum, 1);
+        bar.CurrentAbsoluteValue = Math.Min(current, bar.MaxValue);
     }
 
-    protected abstract void Draw(T record, ClanController owner);
-
-    protected void OnClick(Button? button, Func<IEnumerator> answer)
-    {
-        if (button.OrNull() is { } pressed)
-            pressed.Clicked += () =>
+    protected void Bind(Button? button, Func<IEnumerator> routine) =>
+        button
+            .OrNull()
+            ?.Clicked += () =>
             {
-                if (!sending)
-                    Run(Sending(answer()));
+                if (!Running && !Destroyed)
+                    Run(Sending(routine()));
             };
-    }
 
     /// <summary>Sends one frame about the request; only once the server took it does the card go on.</summary>
     protected IEnumerator Send(
@@ -48,32 +75,40 @@ public abstract class ClanRequestCard<T> : Component, IClanFeedCard
         Func<IEnumerator> whenTaken
     )
     {
-        if (Controller?.Storage is not { } storage)
+        if (clanController?.Storage is not { } storage)
             yield break;
         var request = storage.AddMessageAsync(type, verb, data);
         yield return request;
         if (request.HasError)
         {
-            yield return Controller.Dialogues.ShowMessagePopup(request.Error);
+            yield return clanController.Dialogues.ShowMessagePopup(request.Error);
             yield break;
         }
         yield return whenTaken();
     }
 
-    protected IEnumerator Tell(string textKey) =>
-        Controller?.Dialogues.ShowMessagePopup(Localization.Get(textKey)) ?? Nothing();
-
-    /// <summary>A reward the catalogue lacks: the player hears to try later, the log names the product.</summary>
-    protected IEnumerator MissingProduct(string productName)
+    /// <summary>Gives the reward with its presentation, then rests a moment.</summary>
+    protected IEnumerator GetReward(ProductModel product)
     {
-        DebugConsole.Log($"Product model with name {productName} is null.", LogKind.Error);
-        return Tell("try_again_later");
+        yield return ClanProducts.GiveReward(product);
+        for (var waited = 0f; waited < delayAfterReceiving; waited += Clock.UnscaledDelta)
+            yield return Wait.Frame;
     }
 
-    protected static IEnumerator Then(Action action)
+    protected IEnumerator Tell(string textKey) =>
+        clanController?.Dialogues.ShowMessagePopup(Localization.Get(textKey)) ?? Nothing();
+
+    /// <summary>A reward the catalogue lacks: the player hears to try later, the log names the product.</summary>
+    protected IEnumerator MissingProduct(string logLine)
     {
-        action();
-        yield break;
+        yield return Tell("try_again_later");
+        DebugConsole.Log(logLine, LogKind.Error);
+    }
+
+    protected IEnumerator DestroyAfter(IEnumerator first)
+    {
+        yield return first;
+        Destroy();
     }
 
     protected static IEnumerator Nothing()
@@ -83,8 +118,10 @@ public abstract class ClanRequestCard<T> : Component, IClanFeedCard
 
     private IEnumerator Sending(IEnumerator routine)
     {
-        sending = true;
+        Running = true;
         yield return routine;
-        sending = false;
+        Running = false;
+        // What came in meanwhile is drawn now; a card that ended stays ended.
+        UpdateData();
     }
 }

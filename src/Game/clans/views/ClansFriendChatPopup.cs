@@ -1,4 +1,5 @@
 using Quillmere.Clans.Api;
+using Quillmere.Clans.Feed;
 using Quillmere.Social.Friends;
 using Quillmere.UI.Popups;
 
@@ -14,7 +15,7 @@ public sealed class ClansFriendChatPopup : EngineUIPopup
     private Label? friendClan;
 
     [Authored]
-    private ClanChatView? chat;
+    private FriendClanChatView? chat;
 
     private FriendsController? fc;
 
@@ -32,7 +33,8 @@ public sealed class ClansFriendChatPopup : EngineUIPopup
         ShowInterlocutor(friend, null);
         if (!string.IsNullOrEmpty(friend.clanId))
             Run(SetClanView(friend.clanId));
-        chat.OrNull()?.Interlocutor = friend.id;
+        // The chat may have started before it knew the friend: it starts over with his letters.
+        chat.OrNull()?.Restart();
         if (fc is null && D.I<FriendsController>() is { } friends)
         {
             fc = friends;

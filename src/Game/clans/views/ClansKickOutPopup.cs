@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Clans.Api;
+using Quillmere.Social.Avatars;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Questions;
 
@@ -17,8 +18,15 @@ public sealed class ClansKickOutPopup : EngineUIPopup, IQuestionPopup
     [Authored]
     private Label? levelText;
 
+    /// <summary>Where the member plays from, when the game knows that place by name.</summary>
+    [Authored]
+    private LocalizedLabel? locationText;
+
     [Authored]
     private Label? scoreText;
+
+    [Authored]
+    private AvatarView? view;
 
     [Authored]
     private InputField? input;
@@ -51,6 +59,16 @@ public sealed class ClansKickOutPopup : EngineUIPopup, IQuestionPopup
         userNameText.OrNull()?.Text = member.name;
         levelText.OrNull()?.Text = member.rank.ToString(CultureInfo.InvariantCulture);
         scoreText.OrNull()?.Text = member.score.ToString(CultureInfo.InvariantCulture);
+        if (locationText.OrNull() is { } location)
+        {
+            var key = "country_" + member.geo.ToLowerInvariant();
+            // A place without a name of its own says nothing rather than show its key.
+            location.SceneObject.SetActive(Localization.Has(key));
+            if (Localization.Has(key))
+                location.Show(key);
+        }
+        if (view.OrNull() is { } face && !string.IsNullOrEmpty(member.photo))
+            face.Init(D.I<UserAvatarContainer>()?.GetSprite(member.photo));
     }
 
     private void Kick()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Clans.Api;
+using Quillmere.Core.Switches;
 
 namespace Quillmere.Clans.Views;
 
@@ -16,7 +17,21 @@ public sealed class ShortInfoClanView : Component
     private Label? membersStatus;
 
     [Authored]
-    private SceneObject? isClanClosed;
+    private OnOffObjects isClanOpen = new();
+
+    [Authored]
+    private OnOffObjects isClanFull = new();
+
+    /// <summary>Marks the player's own clan, except in the search, where his clan never shows.</summary>
+    [Authored]
+    private OnOffObjects itsMyClan = new();
+
+    [Authored]
+    private bool itsSearchView;
+
+    /// <summary>A row that is itself the clan's page has no way to open it.</summary>
+    [Authored]
+    private bool hideShowClanButton;
 
     [Authored]
     private SceneObject? isMyLevelTooLow;
@@ -53,10 +68,12 @@ public sealed class ShortInfoClanView : Component
         if (showClanButton.OrNull() is { } show)
             show.Clicked += () =>
             {
-                if (!joining && controller is not null && clan is not null)
+                if (!joining && !hideShowClanButton && controller is not null && clan is not null)
                     Run(ShowClanInfoPopup());
             };
     }
+
+    private void SetupShowVlanButton() => showClanButton.OrNull()?.Interactable = !hideShowClanButton;
 
     /// <summary>A board's place: crowns for the first few, the number for all; 0 shows neither.</summary>
     public void SetPlace(int place)
@@ -82,6 +99,7 @@ public sealed class ShortInfoClanView : Component
         clan = shown;
         controller = D.I<ClanController>();
         SceneObject.SetActive(true);
+        SetupShowVlanButton();
         clanName.OrNull()?.Text = shown.name;
         membersStatus
             .OrNull()
@@ -91,7 +109,10 @@ public sealed class ShortInfoClanView : Component
                 Math.Min(shown.maxMembers, shown.MemberCount),
                 shown.maxMembers
             );
-        isClanClosed.OrNull()?.SetActive(!shown.isOpen);
+        isClanOpen.SetStatus(shown.isOpen);
+        isClanFull.SetStatus(shown.IsFull);
+        if (!itsSearchView && shown.id == controller?.ClanMember?.clanId)
+            itsMyClan.On();
         clanScore.OrNull()?.Text = shown.score.ToString(CultureInfo.InvariantCulture);
         var tooLow = controller?.ClanMember is { } me && me.rank < shown.minLevel;
         isMyLevelTooLow.OrNull()?.SetActive(tooLow);

@@ -1,16 +1,25 @@
 using Quillmere.Clans.Api;
 using Quillmere.Core.Json;
+using Quillmere.Data.Prefs;
 
 namespace Quillmere.Clans.Views;
 
-/// <summary>The clans a player without one may join: the suggested ones, or those whose name holds what he typed.</summary>
+/// <summary>
+/// The clans a player without one may join: the suggested ones, or those whose name holds what he typed. The first
+/// time there are none at all, a hint says so, once.
+/// </summary>
 public sealed class ShowClansPopupTabContent : Component
 {
+    public const string NO_CLANS_TUTORIAL_PREF = "clan_no_clans_turorial";
+
     [Authored]
     private InputField? findClanField;
 
     [Authored]
     private Button? findClanButton;
+
+    [Authored]
+    private Button? clearButton;
 
     [Authored]
     private ShortInfoClanView? shortInfoClanView;
@@ -21,15 +30,34 @@ public sealed class ShowClansPopupTabContent : Component
     [Authored]
     private SceneObject? nothingFound;
 
+    /// <summary>The hint that there are no clans yet.</summary>
+    [Authored]
+    private SceneObject? noClans;
+
     private readonly List<ShortInfoClanView> clans = [];
     private ClanController? controller;
     private bool loading;
+    private bool noClansActivated;
+
+    /// <summary>Whether the no-clans hint was given already.</summary>
+    public static bool TutorialPref
+    {
+        get => !string.IsNullOrEmpty(PersistentPrefsManager.Instance?.Get(NO_CLANS_TUTORIAL_PREF));
+        set => PersistentPrefsManager.Instance?.Set(NO_CLANS_TUTORIAL_PREF, value ? "1" : "");
+    }
+
+    public bool NoClansShown => noClansActivated;
 
     protected override void OnCreate()
     {
         shortInfoClanView.OrNull()?.SceneObject.SetActive(false);
+        noClans.OrNull()?.SetActive(false);
         if (findClanButton.OrNull() is { } find)
-            find.Clicked += () => Start(Find());
+        {
+            find.Clicked += () => Start(FindClansCoroutine());
+            find.Interactable = false;
+        }
+        clearButton.OrNull()?.Clicked += () => Start(ClearClansCoroutine());
         if (findClanField.OrNull() is { } field)
             field.Changed += ValidateClanName;
     }
@@ -38,7 +66,7 @@ public sealed class ShowClansPopupTabContent : Component
     {
         controller = D.I<ClanController>();
         if (controller?.Clan is null && string.IsNullOrEmpty(findClanField.OrNull()?.Text))
-            Start(Suggested());
+            Start(ClearClansCoroutine());
         ValidateClanName(findClanField.OrNull()?.Text ?? "");
     }
 
@@ -46,36 +74,45 @@ public sealed class ShowClansPopupTabContent : Component
     {
         if (findClanButton.OrNull() is { } find)
             find.Interactable = ClanController.ValidateClanName(text);
+        clearButton.OrNull()?.SceneObject.SetActive(text.Length > 0);
         if (text.Length == 0 && IsActiveAndEnabled)
-            Start(Suggested());
+            Start(ClearClansCoroutine());
     }
 
     private void Start(IEnumerator routine)
     {
         if (!loading)
-            Run(routine);
+            Run(Guarded(routine));
     }
 
-    private IEnumerator Suggested()
+    private IEnumerator Guarded(IEnumerator routine)
+    {
+        loading = true;
+        yield return routine;
+        loading = false;
+    }
+
+    /// <summary>Back to the suggested clans, with the search field emptied.</summary>
+    public IEnumerator ClearClansCoroutine()
     {
         if (controller is null)
             yield break;
-        loading = true;
         var request = controller.GetAvailableClans();
         yield return request;
-        loading = false;
-        if (!request.HasError)
-            UpdateView(request.Response);
+        if (request.HasError)
+            yield break;
+        if (findClanField.OrNull() is { } field && field.Text.Length > 0)
+            field.Text = "";
+        clearButton.OrNull()?.SceneObject.SetActive(false);
+        UpdateView(request.Response);
     }
 
-    private IEnumerator Find()
+    public IEnumerator FindClansCoroutine()
     {
         if (controller is null)
             yield break;
-        loading = true;
         var request = controller.FindClans(new ClanFindParameters { Name = findClanField.OrNull()?.Text ?? "" });
         yield return request;
-        loading = false;
         if (!request.HasError)
             UpdateView(request.Response);
     }
@@ -96,9 +133,38 @@ public sealed class ShowClansPopupTabContent : Component
             if (controller.ClanFromJson(element) is { } clan)
             {
                 var row = Instantiate(template, parent);
+                row.SceneObject.SetActive(true);
                 row.Initialize(clan);
                 clans.Add(row);
             }
-        nothingFound.OrNull()?.SetActive(clans.Count == 0);
+        var searched = !string.IsNullOrEmpty(findClanField.OrNull()?.Text);
+        if (clans.Count > 0)
+        {
+            SetNoClans(false);
+            nothingFound.OrNull()?.SetActive(false);
+        }
+        else if (!searched)
+        {
+            SetNoClans(true);
+            // After the hint was given once, an empty list says only that nothing was found.
+            nothingFound.OrNull()?.SetActive(TutorialPref && !noClansActivated);
+        }
+        else
+        {
+            SetNoClans(false);
+            nothingFound.OrNull()?.SetActive(true);
+        }
+    }
+
+    /// <summary>Shows the no-clans hint the first time there are none, and takes it away once there are.</summary>
+    public void SetNoClans(bool none)
+    {
+        var show = none && !TutorialPref;
+        if (show)
+            TutorialPref = true;
+        if (show == noClansActivated)
+            return;
+        noClansActivated = show;
+        noClans.OrNull()?.SetActive(show);
     }
 }

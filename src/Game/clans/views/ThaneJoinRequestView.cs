@@ -1,13 +1,18 @@
 using Quillmere.Clans.Chat;
+using Quillmere.Clans.Feed;
 using Quillmere.Clans.Payloads;
+using Quillmere.Social.Avatars;
 
 namespace Quillmere.Clans.Views;
 
 /// <summary>For the thane of a closed clan, in the feed: a player asks to join; he takes him in or turns him down.</summary>
-public sealed class ThaneJoinRequestView : Component, IClanFeedCard
+public sealed class ThaneJoinRequestView : CommonClanModelView<ClanJoinRequestData>
 {
     [Authored]
     private Label? userName;
+
+    [Authored]
+    private AvatarView? avatar;
 
     [Authored]
     private Label? dateTime;
@@ -18,37 +23,39 @@ public sealed class ThaneJoinRequestView : Component, IClanFeedCard
     [Authored]
     private Button? rejectButton;
 
-    private ClanController? controller;
-    private ClanJoinRequestData? data;
     private bool sending;
 
-    protected override void OnCreate()
+    protected override void Initialize()
     {
-        acceptButton.OrNull()?.Clicked += () => Answer(ClanMessageRequestType.Post);
-        rejectButton.OrNull()?.Clicked += () => Answer(ClanMessageRequestType.Delete);
+        base.Initialize();
+        acceptButton.OrNull()?.Clicked += () => Answer(AcceptProcess());
+        rejectButton.OrNull()?.Clicked += () => Answer(RejectProcess());
     }
 
-    public bool Accepts(BaseClanModel record) => record is ClanJoinRequestData;
-
-    public void Show(BaseClanModel record, ClanController owner)
+    protected override void UpdateData()
     {
-        if (record is not ClanJoinRequestData asked)
+        if (data is null)
             return;
-        (data, controller) = (asked, owner);
-        userName.OrNull()?.Text = asked.UserName;
-        dateTime.OrNull()?.Text = ClanChatLineView.Format(asked.TimeStamp);
+        if (avatar.OrNull() is { } face && !string.IsNullOrEmpty(data.Photo))
+            face.Init(avatarContainer?.GetSprite(data.Photo));
+        userName.OrNull()?.Text = data.UserName;
+        SetDateTime(dateTime);
     }
 
-    private void Answer(ClanMessageRequestType answer)
+    public IEnumerator AcceptProcess() => DestroyWhenSuccess(ClanMessageRequestType.Post);
+
+    public IEnumerator RejectProcess() => DestroyWhenSuccess(ClanMessageRequestType.Delete);
+
+    private void Answer(IEnumerator routine)
     {
         if (!sending)
-            Run(DestroyWhenSuccess(answer));
+            Run(routine);
     }
 
     // The card goes whatever the answer: a request the server refused is gone or answered already.
     private IEnumerator DestroyWhenSuccess(ClanMessageRequestType answer)
     {
-        if (controller?.Storage is not { } storage || data is null)
+        if (clanController?.Storage is not { } storage || data is null)
             yield break;
         sending = true;
         var request = storage.AddMessageAsync(
@@ -59,9 +66,9 @@ public sealed class ThaneJoinRequestView : Component, IClanFeedCard
         yield return request;
         sending = false;
         if (request.HasError)
-            yield return controller.Dialogues.ShowMessagePopup(request.Error);
+            yield return clanController.Dialogues.ShowMessagePopup(request.Error);
         if (answer == ClanMessageRequestType.Post && !request.HasError)
-            controller.TryUpdateMember();
-        Destroy(SceneObject);
+            clanController.TryUpdateMember();
+        Destroy();
     }
 }

@@ -34,6 +34,13 @@ public class CrashReporter
     private int lastReportSent;
 
     public CrashReporter(string accessToken, string environment, string codeVersion, string? popupName = null)
+        : this(accessToken, environment, codeVersion, watchFreezes: true) { }
+
+    /// <summary>
+    /// A reporter beside the launch's own (the report test) leaves the freezes to that one: two watchers would
+    /// report one freeze twice.
+    /// </summary>
+    protected CrashReporter(string accessToken, string environment, string codeVersion, bool watchFreezes)
     {
         this.accessToken = accessToken;
         this.environment = environment;
@@ -46,7 +53,8 @@ public class CrashReporter
         lastReportFullFileName = Path.Combine(lastReportDirectory, lastReportFileName);
         Application.Current.Logbook.Received += OnLogMessageApplication;
         DebugConsole.LogMessageReceivedThreaded += OnLogMessage;
-        anrReporter = new ANRReporter(this);
+        if (watchFreezes)
+            anrReporter = new ANRReporter(this);
     }
 
     public virtual int StoreLevelMask => storeLevelMask;
@@ -63,17 +71,29 @@ public class CrashReporter
         }
     }
 
-    /// <summary>The reporter of this launch, made by the loader unless the debug model says none.</summary>
+    /// <summary>
+    /// The reporter of this launch, made by the loader unless the debug model says none. A debug launch inside the
+    /// developer's tools shows its reports on screen instead of posting them.
+    /// </summary>
     public static CrashReporter? CreateForLaunch()
     {
         if (DebugModel.DisableCrashReporter || D.I<CrashReporter>() is not null)
             return D.I<CrashReporter>();
-        var reporter = new CrashReporter(
-            CrashReporterSettings.Instance?.accessToken ?? "",
-            DebugModel.CrashReporterEnvironment,
-            DeviceInfo.Current.Version
-        );
+        CrashReporter reporter = DebugLaunch.Current is { InsideDevelopmentTools: true }
+            ? new EditorCrashReporter()
+            : new CrashReporter(
+                CrashReporterSettings.Instance?.accessToken ?? "",
+                DebugModel.CrashReporterEnvironment,
+                DeviceInfo.Current.Version
+            );
         return ComponentProvider.RegisterComponent(reporter);
+    }
+
+    /// <summary>Stops listening to the log; for a reporter that lives shorter than the game.</summary>
+    public void Detach()
+    {
+        Application.Current.Logbook.Received -= OnLogMessageApplication;
+        DebugConsole.LogMessageReceivedThreaded -= OnLogMessage;
     }
 
     public void AddMessage(Message message) => AddMessage(message, Message.LevelBit(message.level));

@@ -1,6 +1,7 @@
 using Quillmere.Core.Dates;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
+using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Models;
 using Quillmere.Lobby.Binding;
@@ -58,10 +59,13 @@ public static class DebugStory
         into.AddRange(data.CreateQuestStateModifications(state));
     }
 
-    public static void Apply(List<UDModification> modifications)
+    public static void Apply(List<UDModification> modifications, AbstractGEUserDataManager? userData = null)
     {
         if (modifications.Count > 0)
-            D.I<AbstractGEManager>()?.getUserDataManager()?.applayUDModifications(modifications, sync: true);
+            (userData ?? D.I<AbstractGEManager>()?.getUserDataManager())?.applayUDModifications(
+                modifications,
+                sync: true
+            );
     }
 
     /// <summary>Completes the next levels one by one; fewer when the list runs out. Returns how many were completed.</summary>
@@ -77,22 +81,31 @@ public static class DebugStory
     }
 
     /// <summary>Changes a resource by the amount as a stored change; refused for an unknown one or a purse that would go below nothing.</summary>
-    public static bool ResourceModification(string name, int amount)
+    public static bool ResourceModification(
+        string name,
+        int amount,
+        AbstractGEModelManager? models = null,
+        AbstractGEUserDataManager? userData = null
+    )
     {
-        if (D.I<BaseResourcesController>()?.GetResourceByName(name) is not { } resource)
+        models ??= D.I<AbstractGEManager>()?.getModelManager();
+        if (models?.getModelByName(typeof(ResourceModel), name) is not ResourceModel resource)
             return false;
         if (resource.ResourceUserData is not { } purse || purse.Value + amount < 0)
             return false;
         if (amount != 0)
-            Apply([
-                UDModification.createUDModification(
-                    typeof(ResourceModel),
-                    name,
-                    ResourceUserData.CountKey,
-                    null,
-                    amount
-                ),
-            ]);
+            Apply(
+                [
+                    UDModification.createUDModification(
+                        typeof(ResourceModel),
+                        name,
+                        ResourceUserData.CountKey,
+                        null,
+                        amount
+                    ),
+                ],
+                userData
+            );
         return true;
     }
 

@@ -20,6 +20,7 @@ public sealed class DebugToolParametersJson : BaseDebugComponent
     private Button? getButton;
 
     private GameParameters? parameters;
+    private string shownKey = "";
     private IFocusGroupController? fgController;
 
     public override void Init()
@@ -72,9 +73,18 @@ public sealed class DebugToolParametersJson : BaseDebugComponent
 
     public void UpdateView(string keyName)
     {
+        shownKey = keyName;
         if (value.OrNull() is { } label)
             label.Text = parameters?.Data[keyName].ToString() ?? "";
     }
 
     private void OnChosen(int index) => UpdateFromDropDown();
+
+    // The drop-down is silent when the option chosen is the one it already holds (its first, under the opening
+    // caption "overrides"), so the view follows the caption itself.
+    protected override void OnFrame()
+    {
+        if (IsInitialized && key.OrNull() is { } dropdown && dropdown.Caption.Text != shownKey)
+            UpdateFromDropDown();
+    }
 }

@@ -38,6 +38,8 @@ public sealed class QuestPasser : BaseDebugComponent
     private QuestController? questController;
     private AbstractGEManager? geManager;
     private Match3DLevelManager? levelManager;
+    private AbstractGEUserDataManager? udManager;
+    private AbstractGEModelManager? mManager;
     private ResourceUserData? stars;
     private string SpendStarsToolText = "";
     private bool sceneWasAlreadyReloaded;
@@ -48,6 +50,8 @@ public sealed class QuestPasser : BaseDebugComponent
         questController = D.I<QuestController>();
         geManager = D.I<AbstractGEManager>();
         levelManager = geManager?.getLevelManager() as Match3DLevelManager;
+        udManager = geManager?.getUserDataManager();
+        mManager = geManager?.getModelManager();
         stars = D.I<BaseResourcesController>()?.GetResourceUserData("star");
         if (starsText.OrNull() is { } label)
         {
@@ -108,8 +112,8 @@ public sealed class QuestPasser : BaseDebugComponent
 
     public void PassLevels(int n) => DebugStory.PassLevels(levelManager, n);
 
-    public static bool ResourceModification(string resourceName, int amount) =>
-        DebugStory.ResourceModification(resourceName, amount);
+    public bool ResourceModification(string resourceName, int amount) =>
+        DebugStory.ResourceModification(resourceName, amount, mManager, udManager);
 
     public void SkipAvailableQuests() => CoroutineRunner.ImmortalInstance.Run(SkippingAvailableQuests(false));
 
@@ -179,7 +183,7 @@ public sealed class QuestPasser : BaseDebugComponent
             ResourceModification("star", -quest.RequiredStars);
             budget -= quest.RequiredStars;
         }
-        DebugStory.Apply(changes);
+        DebugStory.Apply(changes, udManager);
         Run(ReloadAndUpdate());
     }
 
@@ -207,7 +211,7 @@ public sealed class QuestPasser : BaseDebugComponent
             }
         }
         PassLevels(price);
-        DebugStory.Apply(changes);
+        DebugStory.Apply(changes, udManager);
         Run(ReloadAndUpdate());
     }
 

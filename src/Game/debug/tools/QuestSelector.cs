@@ -1,6 +1,7 @@
 using Quillmere.Core.Routines;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
+using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
 using Quillmere.Debug.Panel;
 using Quillmere.Level.Models;
@@ -31,7 +32,10 @@ public sealed class QuestSelector : BaseDebugComponent
     private readonly List<UDModification> abandonQuestModifications = [];
     private QuestController? questController;
     private SceneLoaderManager? sceneLoader;
+    private AbstractGEManager? geManager;
     private Match3DLevelManager? levelManager;
+    private AbstractGEUserDataManager? udManager;
+    private AbstractGEModelManager? mManager;
 
     public IReadOnlyList<string> Locations => locationCache;
 
@@ -39,7 +43,10 @@ public sealed class QuestSelector : BaseDebugComponent
     {
         questController = D.I<QuestController>();
         sceneLoader = D.I<SceneLoaderManager>();
-        levelManager = D.I<AbstractGEManager>()?.getLevelManager() as Match3DLevelManager;
+        geManager = D.I<AbstractGEManager>();
+        levelManager = geManager?.getLevelManager() as Match3DLevelManager;
+        udManager = geManager?.getUserDataManager();
+        mManager = geManager?.getModelManager();
         UpdateCaches();
         UpdateLocations();
         UpdateQuests();
@@ -109,7 +116,7 @@ public sealed class QuestSelector : BaseDebugComponent
             PassLevels(sum);
             for (var later = i + 1; later < questsModelsCache.Count; later++)
                 DebugStory.AddState(changes, questsModelsCache[later], QuestState.Unassigned);
-            DebugStory.Apply(changes);
+            DebugStory.Apply(changes, udManager);
             if (quest.RequiredStars > 0)
                 D.I<BaseResourcesController>()?.IncreaseResourceValue("star", quest.RequiredStars);
             CoroutineRunner.ImmortalInstance.Run(WaitForQuestReady(selected));
@@ -143,7 +150,7 @@ public sealed class QuestSelector : BaseDebugComponent
         }
         if (DialogueDatabaseController.Instance.OrNull()?.MasterDatabase.GetQuest(questName) is null)
         {
-            DebugStory.Apply([.. abandonQuestModifications]);
+            DebugStory.Apply([.. abandonQuestModifications], udManager);
             UpdateScene();
             while (sceneLoader?.IsLoading ?? false)
                 yield return Wait.Frame;

@@ -21,24 +21,26 @@ public sealed class BattlePassEnding(BattlePassEvent pass)
         }
         if (pass.IsAllAvailableRewardsReceived)
         {
-            Finish(scenarioCallback);
+            Finish(false, scenarioCallback);
             return;
         }
         // The total is taken before the grant, which it describes.
         var total = pass.IsEventAccepted && pass.PopupRewardCondition ? pass.FakeTotalRewardProduct : null;
-        ReceiveAllRewards();
+        ReceiveAllRewards(0);
+        // The total's popup comes first and the goodbye after it, so the queue's step ends once, with the goodbye.
         if (total is { modifications.Count: > 0 } && !string.IsNullOrEmpty(pass.WinPopupName))
-            pass.OpenEventPopup(pass.WinPopupName, () => Finish(scenarioCallback));
+            pass.OpenEventPopup(pass.WinPopupName, () => Finish(false, scenarioCallback));
         else
-            Finish(scenarioCallback);
+            Finish(false, scenarioCallback);
     }
 
-    // A player who never joined the pass has nothing waiting: its rewards were never offered.
-    private void ReceiveAllRewards()
+    /// <summary>Gives what waits from <paramref name="start"/> to the current stage; a player who never joined the pass
+    /// has nothing waiting, its rewards were never offered.</summary>
+    public void ReceiveAllRewards(int start)
     {
         if (!pass.IsEventAccepted)
             return;
-        for (var i = 0; i <= pass.CurrentStageIndex && i <= pass.StagesCount; i++)
+        for (var i = Math.Max(0, start); i <= pass.CurrentStageIndex && i <= pass.StagesCount; i++)
         {
             pass.ReceiveReward(i, false, true);
             if (pass.IsGoldStatus)
@@ -46,7 +48,7 @@ public sealed class BattlePassEnding(BattlePassEvent pass)
         }
     }
 
-    private void Finish(Action scenarioCallback)
+    public void Finish(bool throughScenario, Action scenarioCallback)
     {
         if (pass.IsOnTimeoutAlreadyCalled)
         {
@@ -57,14 +59,20 @@ public sealed class BattlePassEnding(BattlePassEvent pass)
         pass.IsFinished = true;
         pass.EndGoldStatus();
         pass.CancelRewardReminder();
-        pass.OpenEventPopup(
-            pass.LosePopupName,
-            () =>
-            {
-                RaiseReadyToDeactivateOnce();
-                scenarioCallback();
-            }
-        );
+        if (!throughScenario)
+        {
+            pass.OpenEventPopup(
+                pass.LosePopupName,
+                () =>
+                {
+                    RaiseReadyToDeactivateOnce();
+                    scenarioCallback();
+                }
+            );
+            return;
+        }
+        pass.OpenLosePopup(RaiseReadyToDeactivateOnce);
+        scenarioCallback();
     }
 
     private void RaiseReadyToDeactivateOnce()

@@ -4,6 +4,7 @@ using Quillmere.Core.Json;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
+using Quillmere.Data.Wallet;
 using Quillmere.Events.Framework;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Net.Prefs;
@@ -45,10 +46,14 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecora
     [Authored]
     private int lifesGoldenStatusValue = 8;
 
-    [Authored]
-    private string[] requiredJsonKeys = ["stages"];
+    private string[] _requiredJsonKeys = ["stages"];
 
-    private ProductModel? goldenTicketProduct;
+    private ServerSidePrefs? serverSidePrefs;
+    private ResourceModel? lifeResourceModel;
+    private ProductModel? goldenTickedProduct;
+
+    /// <summary>The change of lives owed with the next change of the most lives.</summary>
+    private int _lifeValue;
     private int maxProgress = 1;
     private int accumulatedProgress;
     private ProductModel? fakeTotalRewardProduct;
@@ -58,6 +63,14 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecora
     private bool decoratorRegistered;
 
     public BattlePassEvent() => ending = new BattlePassEnding(this);
+
+    /// <summary>Keys the pass's parameter section must hold for a run to start.</summary>
+    [Authored]
+    private string[] requiredJsonKeys
+    {
+        get => _requiredJsonKeys;
+        set => _requiredJsonKeys = value;
+    }
 
     public event Action? GoldenTicketBought;
 
@@ -92,7 +105,7 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecora
 
     public string PreviewPopupName => previewPopupName;
 
-    public ProductModel? GoldenTicketProduct => goldenTicketProduct;
+    public ProductModel? GoldenTicketProduct => goldenTickedProduct;
 
     public int StagesCount => StagesTargets.Length;
 
@@ -168,6 +181,10 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecora
     {
         base.Init();
         BuyTicketPopupName = GetParameters().GetString("buyTicketPopup", buyTicketPopup) ?? buyTicketPopup;
+        serverSidePrefs = D.I<ServerSidePrefs>();
+        lifeResourceModel = D.I<AbstractGEManager>()
+            ?.getModelManager()
+            ?.getModelByName<ResourceModel>(GoldenTicketLives.Life);
         ComponentProvider.RegisterComponent(this);
     }
 
@@ -177,13 +194,13 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecora
         {
             if (!base.IsReadyToActivate)
                 return false;
-            goldenTicketProduct ??= D.I<AbstractGEManager>()
+            goldenTickedProduct ??= D.I<AbstractGEManager>()
                 ?.getModelManager()
                 ?.getModelByName<ProductModel>(goldenTicketProductName);
-            if (goldenTicketProduct is null)
+            if (goldenTickedProduct is null)
                 return false;
             var parameters = GetParameters();
-            foreach (var key in requiredJsonKeys)
+            foreach (var key in _requiredJsonKeys)
                 if (!parameters.HasKey(key))
                     return false;
             return true;
@@ -195,7 +212,7 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecora
         var reasons = base.DebugWhyIsNotReadyLog();
         if (D.I<AbstractGEManager>()?.getModelManager()?.getModelByName<ProductModel>(goldenTicketProductName) is null)
             reasons.Add("Product " + goldenTicketProductName + " not found ");
-        foreach (var key in requiredJsonKeys)
+        foreach (var key in _requiredJsonKeys)
             if (!GetParameters().HasKey(key))
                 reasons.Add("There is no key " + key + " in parameters.json");
         return reasons;
@@ -424,23 +441,45 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecora
         if (IsGoldStatus)
             return;
         IsGoldStatus = true;
-        D.I<ServerSidePrefs>()?.SetValueToString(GoldenTicketPref, "True");
+        (serverSidePrefs ?? D.I<ServerSidePrefs>())?.SetValueToString(GoldenTicketPref, "True");
         MarkRewardAsReceived(0, isGold: true);
         if (GoldenTicketLives.LifeData is { } life)
         {
             SetIntUserDataValue(GoldenTicketLives.Life, life.IncrementalMaxValue);
-            GoldenTicketLives.SetMaxLifeValue(
-                udManager,
-                lifesGoldenStatusValue,
-                Math.Max(life.Value, lifesGoldenStatusValue)
-            );
+            // A player already above the ticket's most (gifts) keeps the lives.
+            _lifeValue = Math.Max(0, lifesGoldenStatusValue - life.Value);
+            SetMaxLifeValue(lifesGoldenStatusValue);
         }
         SomethingChangedInvoke();
         GoldenTicketBought?.Invoke();
     }
 
-    public void OpenLosePopup() =>
-        AddForceIdleScenario(done => OpenEventPopup(loseEventPopupName, done), true, true, loseEventPopupName);
+    public void OpenLosePopup() => OpenLosePopup(null);
+
+    /// <summary>The goodbye, as the next step of the lobby's queue; <paramref name="closed"/> runs as it closes.</summary>
+    public void OpenLosePopup(Action? closed) =>
+        AddForceIdleScenario(
+            done =>
+                OpenEventPopup(
+                    loseEventPopupName,
+                    () =>
+                    {
+                        closed?.Invoke();
+                        done();
+                    }
+                ),
+            true,
+            true,
+            loseEventPopupName
+        );
+
+    /// <summary>Gives every reward still waiting, silently, then ends the run through the queue.</summary>
+    public void ReceiveAllRewards(Action scenarioCallback, int start)
+    {
+        ending.ReceiveAllRewards(start);
+        SaveEventProgress();
+        FinishDeactivate(true, scenarioCallback);
+    }
 
     public override void ShowProgressExternal()
     {
@@ -483,7 +522,7 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecora
         SomethingChangedInvoke();
         while (NeedToCompleteStage)
             CompleteStage();
-        AddForceIdleScenario(ending.Continue, true, false, null);
+        AddForceIdleScenario(ContinueRewardingAfterCompleteStage, true, false, null);
     }
 
     /// <summary>Gives the ticket's lives back, as far as the player still has them.</summary>
@@ -492,15 +531,39 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecora
         if (IsGoldStatus && GoldenTicketLives.LifeData is { } life)
         {
             var restored = PreviousLifeMaxValue;
-            GoldenTicketLives.SetMaxLifeValue(
-                udManager,
-                restored,
-                GoldenTicketLives.LivesAfterTicket(life.Value, lifesGoldenStatusValue, restored)
-            );
+            _lifeValue = GoldenTicketLives.LivesAfterTicket(life.Value, lifesGoldenStatusValue, restored) - life.Value;
+            SetMaxLifeValue(restored);
         }
-        D.I<ServerSidePrefs>()?.SetValueToString(GoldenTicketPref, "False");
+        (serverSidePrefs ?? D.I<ServerSidePrefs>())?.SetValueToString(GoldenTicketPref, "False");
         UnregistrateDecorator();
     }
+
+    private int pendingLifeMax;
+
+    /// <summary>Sets the most lives; the lives owed with it (<see cref="_lifeValue"/>) go in the same step.</summary>
+    public void SetMaxLifeValue(int value)
+    {
+        pendingLifeMax = value;
+        CorrectLifes(lifeResourceModel is not null || GoldenTicketLives.LifeData is not null);
+    }
+
+    /// <summary>Writes the most lives and the lives owed together, so a cut-off launch has both or neither.</summary>
+    public void CorrectLifes(bool saved)
+    {
+        var delta = _lifeValue;
+        _lifeValue = 0;
+        if (!saved || GoldenTicketLives.LifeData is not { } life)
+            return;
+        D.I<Analytics.IUniversalAnalytics>()?.HintResourceChange("battlepass");
+        GoldenTicketLives.SetMaxLifeValue(udManager, pendingLifeMax, Math.Max(0, life.Value + delta));
+    }
+
+    /// <summary>The queue's step of a pass that ran out: stages are done, what waits is given, goodbye.</summary>
+    public void ContinueRewardingAfterCompleteStage(Action scenarioCallback) => ending.Continue(scenarioCallback);
+
+    /// <summary>Ends the run once: the ticket's lives go back, and the goodbye opens, at once or through the queue.</summary>
+    public void FinishDeactivate(bool throughScenario, Action? scenarioCallback) =>
+        ending.Finish(throughScenario, scenarioCallback ?? (() => { }));
 
     public void CancelRewardReminder() => SetNotificationStatus(rewardGoNotification, DateTimeProvider.Now, false);
 

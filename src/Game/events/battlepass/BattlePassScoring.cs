@@ -12,9 +12,14 @@ public sealed class BattlePassScoring
     public const string TableKey = "scoreTable";
     public const string AttemptKey = "attempt";
 
-    private int[] table = [3, 2];
+    private int[] attemptScoresTable = [3, 2];
+    private int attemptNumber;
 
-    public int AttemptNumber { get; set; }
+    public int AttemptNumber
+    {
+        get => attemptNumber;
+        set => attemptNumber = value;
+    }
 
     public int Complexity { get; set; } = 1;
 
@@ -24,7 +29,7 @@ public sealed class BattlePassScoring
     /// <summary>Points of a win after one more attempt.</summary>
     public int WinNext => PointsFor(AttemptNumber);
 
-    public int PointsFor(int attempt) => PointsFor(table, attempt, Complexity);
+    public int PointsFor(int attempt) => PointsFor(attemptScoresTable, attempt, Complexity);
 
     public static int PointsFor(int[] table, int attempt, int complexity)
     {
@@ -45,7 +50,7 @@ public sealed class BattlePassScoring
         EnsureTable(progress);
         if (progress[TableKey] is not JSONArray stored)
             return false;
-        table = ToInts(stored);
+        attemptScoresTable = ToInts(stored);
         return true;
     }
 

@@ -354,7 +354,8 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
             }
         );
 
-    private void AfterReward()
+    /// <summary>After a stage's reward: the next one owed is queued, a last one ends the run.</summary>
+    protected void AfterReward()
     {
         if (NeedToReward)
             AddSafeIdleScenario(DoSubRewardAction, isOneShot: true, isHighPriority: true, popupName: null);

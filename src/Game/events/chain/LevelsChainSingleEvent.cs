@@ -3,6 +3,7 @@ using Quillmere.Core.Json;
 using Quillmere.Data.Prefs;
 using Quillmere.Events.Chain.Views;
 using Quillmere.Level.Flow;
+using Quillmere.Startup.Bundles;
 using Quillmere.Startup.Scenes;
 using Quillmere.Story.Database;
 using Quillmere.Story.Dialogue;
@@ -99,6 +100,7 @@ public sealed class LevelsChainSingleEvent : SinglePlayerEventWithLevelsPack
         startEventPopupName = popupFactoryLoader.AddPopupName(parameters["startpopup"].Value ?? "");
         winEventPopupName = popupFactoryLoader.AddPopupName(parameters["winpopup"].Value ?? "");
         loseEventPopupName = popupFactoryLoader.AddPopupName(parameters["timeoutpopup"].Value ?? "");
+        LoadLocalization();
         // Each list is read on its own: a broken one stops where it broke and leaves the others whole.
         List<RewardSettings> rewards = [];
         Guarded(() =>
@@ -125,6 +127,41 @@ public sealed class LevelsChainSingleEvent : SinglePlayerEventWithLevelsPack
             for (var i = 0; i < list.Count; i++)
                 conversations.Add(list[i].Value ?? "");
         });
+    }
+
+    public const string LocalizationFile = "Localization.csv";
+
+    /// <summary>The bundle of the chain's own texts: its name followed by "localization".</summary>
+    public string LocalizationBundle => Name + "localization";
+
+    private void LoadLocalization()
+    {
+        if (D.I<CommonAssetBundleManager>() is not { } bundles)
+            return;
+        if (bundles.IsBundleLoaded(LocalizationBundle))
+        {
+            AddLocalization(bundles);
+            return;
+        }
+        // A chain that ships no table of its own asks for nothing.
+        if (!bundles.ExistsCurrentOrIncludedBundle(LocalizationBundle))
+            return;
+        bundles.BundleLoaded -= OnBundleLoaded;
+        bundles.BundleLoaded += OnBundleLoaded;
+        bundles.LoadBundle(LocalizationBundle);
+    }
+
+    private void OnBundleLoaded(Engine.Assets.Bundle? bundle)
+    {
+        if (bundle?.Name == LocalizationBundle && D.I<CommonAssetBundleManager>() is { } bundles)
+            AddLocalization(bundles);
+    }
+
+    private void AddLocalization(CommonAssetBundleManager bundles)
+    {
+        bundles.BundleLoaded -= OnBundleLoaded;
+        if (bundles.LoadAssetFromBundle(LocalizationBundle, LocalizationFile, typeof(TextFile)) is TextFile table)
+            Core.Languages.CsvLocalization.LoadCSV(table.Text, merge: true);
     }
 
     private static void Guarded(Action read)

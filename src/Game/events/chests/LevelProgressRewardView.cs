@@ -53,9 +53,20 @@ public sealed class LevelProgressRewardView : Component
     public void UpdateState(LobbyLevelProgressReward.ChestState state, int levelNumber, int stepMaximum)
     {
         State = state;
+        UpdateisualState(state);
+        UpdateButtonState(state);
+        UpdateHeader(levelNumber, stepMaximum);
+    }
+
+    private void UpdateisualState(LobbyLevelProgressReward.ChestState state) =>
         transformStateSaver.OrNull()?.SetState(state.ToString());
-        if (openChestButton.Exists())
-            openChestButton.SceneObject.SetActive(state == LobbyLevelProgressReward.ChestState.Ready);
+
+    private void UpdateButtonState(LobbyLevelProgressReward.ChestState state) =>
+        openChestButton.OrNull()?.SceneObject.SetActive(state == LobbyLevelProgressReward.ChestState.Ready);
+
+    // "12-6": the level, and the waves of it the chest needs.
+    private void UpdateHeader(int levelNumber, int stepMaximum)
+    {
         if (header.Exists())
             header.Text = string.Format(CultureInfo.InvariantCulture, "{0}-{1}", levelNumber, stepMaximum);
     }

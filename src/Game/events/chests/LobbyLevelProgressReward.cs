@@ -27,7 +27,7 @@ public sealed class LobbyLevelProgressReward : Component
     [Authored]
     private string[] products = [];
 
-    private LevelProgressRewardStorage? storage;
+    private LevelProgressRewardStorage? progressStorage;
     private ProductModel?[] productModels = [];
     private bool inited;
 
@@ -39,7 +39,7 @@ public sealed class LobbyLevelProgressReward : Component
     {
         if (D.I<PersistentPrefsManager>() is not { } prefs)
             return;
-        storage = new LevelProgressRewardStorage(prefs);
+        progressStorage = new LevelProgressRewardStorage(prefs);
         var catalogue = D.I<AbstractGEManager>()?.getModelManager();
         productModels = new ProductModel?[chests.Length];
         for (var i = 0; i < chests.Length; i++)
@@ -62,7 +62,7 @@ public sealed class LobbyLevelProgressReward : Component
 
     public ChestState GetChestStatus(LevelModel? level, int i)
     {
-        if (storage?.GetChestStatus(i) == true)
+        if (progressStorage?.GetChestStatus(i) == true)
             return ChestState.Done;
         var waves = level?.InGame?.WaveModels.Length ?? 0;
         return (level?.CompletedWaves ?? 0) >= GetStepMaximum(waves, chests.Length, i)
@@ -72,14 +72,14 @@ public sealed class LobbyLevelProgressReward : Component
 
     public void UpdateView()
     {
-        if (storage is null || Levels is not { } levels)
+        if (progressStorage is null || Levels is not { } levels)
             return;
         var allTaken = chests.Length > 0;
         for (var i = 0; i < chests.Length; i++)
-            allTaken &= storage.GetChestStatus(i);
+            allTaken &= progressStorage.GetChestStatus(i);
         if (allTaken)
-            storage.MoveOn();
-        var level = levels.GetLevel(storage.LevelIndex);
+            progressStorage.MoveOn();
+        var level = levels.GetLevel(progressStorage.LevelIndex);
         var waves = level?.InGame?.WaveModels.Length ?? 0;
         for (var i = 0; i < chests.Length; i++)
             chests[i]
@@ -94,7 +94,10 @@ public sealed class LobbyLevelProgressReward : Component
     // The chest's goods and its mark go in one step; the popup then only shows what was given.
     private IEnumerator CollectChest(int i)
     {
-        if (storage is null || GetChestStatus(Levels?.GetLevel(storage.LevelIndex), i) != ChestState.Ready)
+        if (
+            progressStorage is null
+            || GetChestStatus(Levels?.GetLevel(progressStorage.LevelIndex), i) != ChestState.Ready
+        )
             yield break;
         var locker = D.I<IUILocker>();
         locker?.LockGui(isInvisibleLocker: true);
@@ -105,7 +108,7 @@ public sealed class LobbyLevelProgressReward : Component
         EventRewardGrant.GrantAndShow(
             product,
             () => closed = true,
-            (LevelProgressRewardStorage.Key, storage.WithChest(i, true))
+            (LevelProgressRewardStorage.Key, progressStorage.WithChest(i, true))
         );
         locker?.UnlockGui(isInvisibleLocker: true);
         while (!closed)

@@ -12,6 +12,8 @@ using Quillmere.Level.Models;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Lobby.Tutorials;
 using Quillmere.Notifications;
+using Quillmere.Startup.Bundles;
+using Quillmere.Startup.Bundles.Loading;
 using Quillmere.Startup.Bundles.Sources;
 using Quillmere.UI.Popups;
 
@@ -71,6 +73,8 @@ public abstract class BaseSinglePlayerEvent
     protected int lastLevelsProgressThreshold = NoThreshold;
 
     private bool isFinished;
+    private BaseSinglePlayerEventGroup? eventGroup;
+    private AssetBundleLoader? assetBundleLoader;
     private bool preprocessorRegistered;
     private bool subscribedToPopups;
 
@@ -88,7 +92,11 @@ public abstract class BaseSinglePlayerEvent
 
     public string Name => SceneObject.Name;
 
-    public BaseSinglePlayerEventGroup? EventGroup { get; set; }
+    public BaseSinglePlayerEventGroup? EventGroup
+    {
+        get => eventGroup;
+        set => eventGroup = value;
+    }
 
     public bool IsActive { get; protected set; }
 
@@ -308,7 +316,41 @@ public abstract class BaseSinglePlayerEvent
         AfterActivate();
     }
 
-    protected virtual void AfterActivate() => OnReallyActivated();
+    // A run is really on once the bundles it draws from are loaded and kept loaded.
+    protected virtual void AfterActivate()
+    {
+        if (requiredBundleNames.Length == 0 || CommonAssetBundleManager.Instance is null)
+        {
+            OnReallyActivated();
+            return;
+        }
+        Run(LoadThenActivate());
+    }
+
+    private IEnumerator LoadThenActivate()
+    {
+        yield return LoadRequiredBundles(markAsImmortal: true);
+        if (IsActive && !IsReallyActivated)
+            OnReallyActivated();
+    }
+
+    public IEnumerator LoadRequiredBundles(bool markAsImmortal)
+    {
+        assetBundleLoader = new AssetBundleLoader(requiredBundleNames, waitForDownload: true);
+        assetBundleLoader.Load(null, markAsImmortal);
+        while (!assetBundleLoader.Completed)
+            yield return Wait.Frame;
+    }
+
+    public void RemoveBundlesFromImmortal()
+    {
+        // The bundle manager is made on first use: an event that needs no bundles must not make one.
+        if (requiredBundleNames.Length == 0 || CommonAssetBundleManager.Instance is not { } bundles)
+            return;
+        foreach (var name in requiredBundleNames)
+            if (!string.IsNullOrEmpty(name))
+                bundles.RemoveFromImmortalBundles(name);
+    }
 
     protected virtual void OnReallyActivated()
     {
@@ -396,6 +438,7 @@ public abstract class BaseSinglePlayerEvent
             popupManager.OpenPopupStarted -= OnOpenPopupStarted;
             subscribedToPopups = false;
         }
+        RemoveBundlesFromImmortal();
         LastLevelsProgress = LevelsProgress;
         LevelsProgress = -1;
         IsActive = false;

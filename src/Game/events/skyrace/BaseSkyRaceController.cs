@@ -14,13 +14,13 @@ namespace Quillmere.Events.Skyrace;
 /// </summary>
 public class BaseSkyRaceController : Component, IGameEventObserver
 {
-    public const string OpponentsProgressDataKey = "skyRaceOpponentsProgress";
-    public const string EventWinnersPlacesKey = "skyRaceWinnersPlaices";
-    public const string RewardedKey = "skyRaceUserGotReward";
+    public const string opponentsProgressDataKey = "skyRaceOpponentsProgress";
+    public const string eventWinnersPlacesKey = "skyRaceWinnersPlaices";
+    public const string rewardedKey = "skyRaceUserGotReward";
     public const string PendingRewardKey = "skyRacePendingReward";
     public const string Win = "WinScenario.win";
     public const int Places = 3;
-    public const char BotsTimeStartSeparator = ';';
+    public const char botsTimeStartSeparator = ';';
 
     [Authored]
     protected SkyRaceEvent? skyRaceEvent;
@@ -44,6 +44,8 @@ public class BaseSkyRaceController : Component, IGameEventObserver
     private SceneLoaderManager? sceneLoader;
     private bool observingWins;
     private bool subscribedToEvent;
+    private string[] opponentsNames = [];
+    private string[] opponentsAvatars = [];
 
     public sealed record Winner(string playerName, int playerPlace);
 
@@ -65,6 +67,9 @@ public class BaseSkyRaceController : Component, IGameEventObserver
 
     public int MaxLvlsProgress => maxEventLvlsProgress;
 
+    /// <summary>The step at which a bot level with the player waits for the player.</summary>
+    public int BotPauseLvlsProgress => maxEventLvlsProgress - 1;
+
     public bool IsEventAccepted => skyRaceEvent is { IsEventAccepted: true };
 
     public bool IsActive => skyRaceEvent is { IsActive: true };
@@ -83,7 +88,10 @@ public class BaseSkyRaceController : Component, IGameEventObserver
     {
         ComponentProvider.RegisterComponent(typeof(BaseSkyRaceController), this);
         if (skyRaceEvent.Exists())
+        {
             skyRaceEvent.RaceActivatedEvent += Init;
+            skyRaceEvent.OnDeactivate += SettleRaceNotSetUp;
+        }
         sceneLoader = D.I<SceneLoaderManager>().OrNull();
         if (sceneLoader is not null)
             sceneLoader.SceneLoaded += GrantPendingReward;
@@ -94,7 +102,10 @@ public class BaseSkyRaceController : Component, IGameEventObserver
         StopBots();
         StopObservingWins();
         if (skyRaceEvent.Exists())
+        {
             skyRaceEvent.RaceActivatedEvent -= Init;
+            skyRaceEvent.OnDeactivate -= SettleRaceNotSetUp;
+        }
         UnsubscribeEvent();
         if (sceneLoader is not null)
             sceneLoader.SceneLoaded -= GrantPendingReward;
@@ -138,6 +149,25 @@ public class BaseSkyRaceController : Component, IGameEventObserver
 
     private void OnEventDeactivated(BaseSinglePlayerEvent e) => FinishEvent();
 
+    // A race that ran out while the game was closed ends at the next launch without ever being set up again: its
+    // winner is still paid, and what it kept is forgotten, so the next race starts with a field of its own.
+    private void SettleRaceNotSetUp(BaseSinglePlayerEvent e)
+    {
+        if (CurUserData is not null || timerBots.Count > 0)
+            return;
+        prefs ??= D.I<PersistentPrefsManager>();
+        if (prefs is null)
+            return;
+        ParseWinners();
+        CheckUserRewarded();
+        prefs.Set(opponentsProgressDataKey, "");
+        prefs.Set(eventWinnersPlacesKey, "");
+        prefs.Set(rewardedKey, "-1");
+        prefs.Set(SkyRaceAnimData.Key, "");
+        opponentsProfiles.OrNull()?.CleanUp(evenIfNotSetUp: true);
+        curWinners.Clear();
+    }
+
     private void ClearCachedData()
     {
         if (!IsEventFinished)
@@ -154,7 +184,7 @@ public class BaseSkyRaceController : Component, IGameEventObserver
     private void ParseWinners()
     {
         curWinners.Clear();
-        var stored = prefs?.Get(EventWinnersPlacesKey, "") ?? "";
+        var stored = prefs?.Get(eventWinnersPlacesKey, "") ?? "";
         foreach (var part in stored.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             var pieces = part.Split(',');
@@ -177,8 +207,8 @@ public class BaseSkyRaceController : Component, IGameEventObserver
     private void ClearStoredRace()
     {
         prefs ??= D.I<PersistentPrefsManager>();
-        prefs?.Set(OpponentsProgressDataKey, "");
-        prefs?.Set(EventWinnersPlacesKey, "");
+        prefs?.Set(opponentsProgressDataKey, "");
+        prefs?.Set(eventWinnersPlacesKey, "");
         curWinners.Clear();
     }
 
@@ -187,13 +217,15 @@ public class BaseSkyRaceController : Component, IGameEventObserver
     protected virtual void CommonInit()
     {
         if (!IsEventFinished)
-            ObserveWins();
+            TrySubscribeOnWinEvent();
         opponentsProfiles.OrNull()?.Setup(GetAmountOfBots());
+        opponentsNames = opponentsProfiles.OrNull()?.Names ?? [];
+        opponentsAvatars = opponentsProfiles.OrNull()?.Avatars ?? [];
         CreateTimerBots();
         InitPlayersData();
     }
 
-    private void ObserveWins()
+    private void TrySubscribeOnWinEvent()
     {
         if (observingWins || (eventManager ??= D.I<IGameEventObserverble>()) is null)
             return;
@@ -213,27 +245,25 @@ public class BaseSkyRaceController : Component, IGameEventObserver
     {
         StopBots();
         timerBots.Clear();
-        var names = opponentsProfiles.OrNull()?.Names ?? [];
-        var avatars = opponentsProfiles.OrNull()?.Avatars ?? [];
         var starts = ParseBotsStartTimes();
         for (var i = 0; i < starts.Count; i++)
         {
             var record = new SkyRacePlayerData(
-                i < names.Length ? names[i] ?? "" : "",
+                i < opponentsNames.Length ? opponentsNames[i] ?? "" : "",
                 0,
                 0,
                 starts[i],
                 maxEventLvlsProgress,
-                i < avatars.Length ? avatars[i] ?? "" : "",
+                i < opponentsAvatars.Length ? opponentsAvatars[i] ?? "" : "",
                 false
             );
-            timerBots.Add(new SkyRaceTimerBot(record, GetBotBehaviour(i, record), OnBotScoreAdded));
+            timerBots.Add(CreateBot(i, record));
         }
     }
 
     private List<DateTime> ParseBotsStartTimes()
     {
-        var stored = prefs?.Get(OpponentsProgressDataKey, "") ?? "";
+        var stored = prefs?.Get(opponentsProgressDataKey, "") ?? "";
         List<DateTime> starts = [];
         if (string.IsNullOrEmpty(stored))
         {
@@ -242,7 +272,7 @@ public class BaseSkyRaceController : Component, IGameEventObserver
                 starts.Add(now);
             return starts;
         }
-        foreach (var part in stored.Split(BotsTimeStartSeparator, StringSplitOptions.RemoveEmptyEntries))
+        foreach (var part in stored.Split(botsTimeStartSeparator, StringSplitOptions.RemoveEmptyEntries))
             starts.Add(SinglePlayerEventManager.ParseDate(part));
         return starts;
     }
@@ -250,9 +280,9 @@ public class BaseSkyRaceController : Component, IGameEventObserver
     // Whole seconds in one form whatever the player's language, so the bots come back to the same moment.
     private void SaveBotsStartTimes() =>
         prefs?.Set(
-            OpponentsProgressDataKey,
+            opponentsProgressDataKey,
             string.Join(
-                BotsTimeStartSeparator,
+                botsTimeStartSeparator,
                 timerBots.Select(bot =>
                     SinglePlayerEventManager.FormatDate(
                         bot.PlayerData.StartTime.AddTicks(-(bot.PlayerData.StartTime.Ticks % TimeSpan.TicksPerSecond))
@@ -260,6 +290,9 @@ public class BaseSkyRaceController : Component, IGameEventObserver
                 )
             )
         );
+
+    protected SkyRaceTimerBot CreateBot(int index, SkyRacePlayerData record) =>
+        new(new BotSetting(record, GetBotBehaviour(index, record), OnBotScoreAdded));
 
     protected virtual AbstractBotBehaviour GetBotBehaviour(int index, SkyRacePlayerData record) =>
         new ConstantIntervalBotBehaviour(300 * (index + 1));
@@ -364,7 +397,7 @@ public class BaseSkyRaceController : Component, IGameEventObserver
         var p = UserLevelProgress;
         var record = bot.PlayerData;
         // A bot level with a player one step from the goal waits for the player.
-        if (!(p == maxEventLvlsProgress - 1 && record.PlayerScore == p))
+        if (!(p == BotPauseLvlsProgress && record.PlayerScore == p))
             record.AddScore(points);
         if (record.PlayerScore < maxEventLvlsProgress)
         {
@@ -384,7 +417,7 @@ public class BaseSkyRaceController : Component, IGameEventObserver
         UpdatePlayersData();
         curWinners.Add(new Winner(racer.PlayerName, racer.PlayerPlace));
         prefs?.Set(
-            EventWinnersPlacesKey,
+            eventWinnersPlacesKey,
             string.Join(
                 ';',
                 curWinners.Select(w =>
@@ -440,17 +473,19 @@ public class BaseSkyRaceController : Component, IGameEventObserver
 
     public void OpenEventMainPopup() => skyRaceEvent?.ShowProgressExternal();
 
+    public void OpenEventMainPopupByScenario() => skyRaceEvent?.OpenMainPopupByScenario();
+
     public void MarkPrize() => skyRaceEvent?.MarkPrizeAsGiven();
 
     /// <summary>The player took the prize in the race's popup: paid and marked in one step, and the race ends.</summary>
-    public void TakeReward()
+    public void OnRewardActionFinished()
     {
-        if (skyRaceEvent is null || UserWinnerPlace < 0 || prefs?.GetInt(RewardedKey, -1) == 1)
+        if (skyRaceEvent is null || UserWinnerPlace < 0 || prefs?.GetInt(rewardedKey, -1) == 1)
             return;
         var product = rewardsController.OrNull()?.GetRewardByPlaceIndx(UserWinnerPlace);
         skyRaceEvent.Prize = 1;
         skyRaceEvent.SendEndOfEvent(true);
-        EventRewardGrant.GrantAndShow(product, null, (RewardedKey, "1"));
+        EventRewardGrant.GrantAndShow(product, null, (rewardedKey, "1"));
         FinishEvent();
     }
 
@@ -459,27 +494,33 @@ public class BaseSkyRaceController : Component, IGameEventObserver
         if (CurUserData is null && timerBots.Count == 0)
             return;
         RaceFinishedEvent?.Invoke(CurUserData);
-        if (skyRaceEvent is not null)
-            skyRaceEvent.OnDeactivate -= OnEventDeactivated;
-        CheckUserRewarded();
-        IsEventFinished = true;
-        prefs?.Set(OpponentsProgressDataKey, "");
-        prefs?.Set(EventWinnersPlacesKey, "");
-        prefs?.Set(RewardedKey, "-1");
-        prefs?.Set(SkyRaceAnimData.Key, "");
-        opponentsProfiles.OrNull()?.CleanUp();
-        StopBots();
-        StopObservingWins();
-        ClearCachedData();
+        FinishEventExternal();
         if (skyRaceEvent is { IsActive: true, IsOnTimeoutAlreadyCalled: false })
             skyRaceEvent.Timer.EndCountWithTimeout();
         UnsubscribeEvent();
     }
 
+    /// <summary>Pays a winner who has not taken the prize and forgets the race, bots, winners and all.</summary>
+    public void FinishEventExternal()
+    {
+        if (skyRaceEvent is not null)
+            skyRaceEvent.OnDeactivate -= OnEventDeactivated;
+        CheckUserRewarded();
+        IsEventFinished = true;
+        prefs?.Set(opponentsProgressDataKey, "");
+        prefs?.Set(eventWinnersPlacesKey, "");
+        prefs?.Set(rewardedKey, "-1");
+        prefs?.Set(SkyRaceAnimData.Key, "");
+        opponentsProfiles.OrNull()?.CleanUp();
+        StopBots();
+        StopObservingWins();
+        ClearCachedData();
+    }
+
     // A winner who did not take the prize gets it anyway; outside the lobby it waits, kept, for the next one.
     private void CheckUserRewarded()
     {
-        if (prefs?.GetInt(RewardedKey, -1) != -1 || UserWinnerPlace < 0)
+        if (prefs?.GetInt(rewardedKey, -1) != -1 || UserWinnerPlace < 0)
             return;
         prefs?.Set(PendingRewardKey, UserWinnerPlace.ToString(CultureInfo.InvariantCulture));
         if (skyRaceEvent is not null)

@@ -100,19 +100,18 @@ public sealed class HardBotBehaviour(int intervalFrom, int intervalTo, int bonus
 /// </summary>
 public sealed class SkyRaceTimerBot
 {
+    private readonly SkyRacePlayerData playerData;
+    private readonly AbstractBotBehaviour behaviour;
     private readonly Action<SkyRaceTimerBot, int> earnPointCallback;
     private bool stopped;
 
-    public SkyRaceTimerBot(
-        SkyRacePlayerData record,
-        AbstractBotBehaviour behaviour,
-        Action<SkyRaceTimerBot, int> callback
-    )
+    public SkyRaceTimerBot(BotSetting setting)
     {
-        PlayerData = record;
-        Behaviour = behaviour;
-        earnPointCallback = callback;
+        playerData = setting.playerData;
+        behaviour = setting.botBehaviour;
+        earnPointCallback = setting.earnPointCallback;
         behaviour.EarnPointEvent += EarnPoint;
+        var record = playerData;
         var t = record.StartTime;
         var now = DateTimeProvider.Now;
         while (true)
@@ -129,9 +128,9 @@ public sealed class SkyRaceTimerBot
         }
     }
 
-    public SkyRacePlayerData PlayerData { get; }
+    public SkyRacePlayerData PlayerData => playerData;
 
-    public AbstractBotBehaviour Behaviour { get; }
+    public AbstractBotBehaviour Behaviour => behaviour;
 
     public static float GetDuration(DateTime now, DateTime lastStartTime, int interval) =>
         interval - (float)(now - lastStartTime).TotalSeconds;
@@ -150,3 +149,10 @@ public sealed class SkyRaceTimerBot
             Behaviour.Start(Behaviour.GetInterval());
     }
 }
+
+/// <summary>What a bot is built from: its record, how it earns, and whom it tells.</summary>
+public sealed record BotSetting(
+    SkyRacePlayerData playerData,
+    AbstractBotBehaviour botBehaviour,
+    Action<SkyRaceTimerBot, int> earnPointCallback
+);

@@ -8,8 +8,8 @@ namespace Quillmere.Events.Skyrace;
 /// </summary>
 public sealed class SkyRaceEvent : SimpleSinglePlayerEvent
 {
-    public const string LastProgressTime = "LastTimeProgressUpdate";
-    public const string EventAcceptedKey = "EventAccepted";
+    public const string LAST_PROGRESS_TIME = "LastTimeProgressUpdate";
+    public const string eventAcceptedKey = "EventAccepted";
 
     [Authored]
     private string noInternetPopupName = "NoInternetPopup";
@@ -25,11 +25,11 @@ public sealed class SkyRaceEvent : SimpleSinglePlayerEvent
 
     public int LastTimeProgressUpdate
     {
-        get => GetIntUserDataValue(LastProgressTime, -1);
+        get => GetIntUserDataValue(LAST_PROGRESS_TIME, -1);
         set
         {
             if (value != LastTimeProgressUpdate)
-                SetIntUserDataValue(LastProgressTime, value);
+                SetIntUserDataValue(LAST_PROGRESS_TIME, value);
         }
     }
 
@@ -42,7 +42,7 @@ public sealed class SkyRaceEvent : SimpleSinglePlayerEvent
     protected override void OnReallyActivated()
     {
         base.OnReallyActivated();
-        IsEventAccepted = GetGroupIntUserDataValue(EventAcceptedKey, -1) != -1;
+        IsEventAccepted = GetGroupIntUserDataValue(eventAcceptedKey, -1) != -1;
         RaceActivatedEvent?.Invoke();
     }
 
@@ -50,7 +50,7 @@ public sealed class SkyRaceEvent : SimpleSinglePlayerEvent
 
     public void GrantAccess()
     {
-        SetGroupIntUserDataValue(EventAcceptedKey, 1);
+        SetGroupIntUserDataValue(eventAcceptedKey, 1);
         IsEventAccepted = true;
         SomethingChangedInvoke();
         OnEventAccepted?.Invoke();
@@ -101,7 +101,7 @@ public sealed class SkyRaceEvent : SimpleSinglePlayerEvent
                     isHighPriority: true,
                     popupName: loseEventPopupName
                 );
-            SetGroupIntUserDataValue(EventAcceptedKey, -1);
+            SetGroupIntUserDataValue(eventAcceptedKey, -1);
             IsEventAccepted = false;
             IsFinished = true;
         }

@@ -9,8 +9,8 @@ namespace Quillmere.Events.Skyrace;
 /// </summary>
 public sealed class SkyRaceOpponentsProfiles : Component
 {
-    public const string OpponentsNamesKey = "skyRaceOpponentsNames";
-    public const string OpponentsAvatarsKey = "skyRaceOpponentsAvatars";
+    public const string opponentsNamesKey = "skyRaceOpponentsNames";
+    public const string opponentsAvatarsKey = "skyRaceOpponentsAvatars";
 
     [Authored]
     private List<string> opponentsNames = [];
@@ -36,15 +36,17 @@ public sealed class SkyRaceOpponentsProfiles : Component
     }
 
     private string[] LoadOpponentsNames(PersistentPrefsManager? prefs) =>
-        Load(prefs, OpponentsNamesKey, opponentsNames, repeat: false);
+        Load(prefs, opponentsNamesKey, opponentsNames, repeat: false);
 
-    // The placeholder picture is no face for a racer.
+    // The placeholder picture is no face for a racer, and a bot wearing the player's own face looks like the player.
     private string[] LoadOpponentsAvatars(PersistentPrefsManager? prefs)
     {
-        var catalogue = D.I<UserAvatarContainer>()
+        var avatars = D.I<UserAvatarContainer>();
+        var own = avatars?.CurrentAvatarName;
+        var catalogue = avatars
             ?.GetFilteredAvatarNames(excludeLocked: true, excludeNotCommon: true)
-            .FindAll(name => name != UserAvatarContainer.DefaultItemName);
-        return Load(prefs, OpponentsAvatarsKey, catalogue is { Count: > 0 } ? catalogue : avatarNames, repeat: true);
+            .FindAll(name => name != UserAvatarContainer.DefaultItemName && name != own);
+        return Load(prefs, opponentsAvatarsKey, catalogue is { Count: > 0 } ? catalogue : avatarNames, repeat: true);
     }
 
     private string[] Load(PersistentPrefsManager? prefs, string key, List<string> source, bool repeat)
@@ -75,12 +77,12 @@ public sealed class SkyRaceOpponentsProfiles : Component
         return result;
     }
 
-    public void CleanUp()
+    public void CleanUp(bool evenIfNotSetUp = false)
     {
-        if (isInited && D.I<PersistentPrefsManager>() is { } prefs)
+        if ((isInited || evenIfNotSetUp) && D.I<PersistentPrefsManager>() is { } prefs)
         {
-            prefs.Set(OpponentsNamesKey, "");
-            prefs.Set(OpponentsAvatarsKey, "");
+            prefs.Set(opponentsNamesKey, "");
+            prefs.Set(opponentsAvatarsKey, "");
         }
         isInited = false;
     }

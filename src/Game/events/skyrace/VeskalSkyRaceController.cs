@@ -42,6 +42,20 @@ public sealed class VeskalSkyRaceController : BaseSkyRaceController
 
     private ChainSettings? currentSettings;
 
+    // How each kind of bot is made from its chain's settings and its seed.
+    private readonly Dictionary<BotType, Func<BotBehaviourSettings, long, AbstractBotBehaviour>> botFactories = new()
+    {
+        [BotType.easy] = (settings, seed) =>
+            new EasyBotBehaviour(settings.minTimeOutInSeconds, settings.maxTimeOutInSeconds, seed),
+        [BotType.hard] = (settings, seed) =>
+            new HardBotBehaviour(
+                settings.minTimeOutInSeconds,
+                settings.maxTimeOutInSeconds,
+                settings.secondUserAttemptPointBonus,
+                seed
+            ),
+    };
+
     public int SkyRaceChainedNumber => prefs?.GetInt(ChainedKey, 0) ?? 0;
 
     protected override void CommonInit()
@@ -74,15 +88,11 @@ public sealed class VeskalSkyRaceController : BaseSkyRaceController
         var seed =
             Core.Dates.TimeUtils.DateTime2UnixTimeStamp(Core.Dates.DateTimeProvider.ToGameUtc(record.StartTime))
             + (long)index;
-        return type switch
+        if (!botFactories.TryGetValue(type, out var factory))
         {
-            BotType.hard => new HardBotBehaviour(
-                settings.minTimeOutInSeconds,
-                settings.maxTimeOutInSeconds,
-                settings.secondUserAttemptPointBonus,
-                seed
-            ),
-            _ => new EasyBotBehaviour(settings.minTimeOutInSeconds, settings.maxTimeOutInSeconds, seed),
-        };
+            DebugConsole.Log($"Factory for the type {type} wasn't found.", LogKind.Warning);
+            return base.GetBotBehaviour(index, record);
+        }
+        return factory(settings, seed);
     }
 }

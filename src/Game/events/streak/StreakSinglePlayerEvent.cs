@@ -12,7 +12,14 @@ public abstract class StreakSinglePlayerEvent : SinglePlayerEventWithSubTargets
 
     public bool IsStreakLevelUp { get; protected set; }
 
-    public bool NeedUpdateProgress { get; set; }
+    /// <summary>Set at a level's first move: a chest reached meanwhile opens the popup at the next lobby.</summary>
+    private bool needUpdateProgress;
+
+    public bool NeedUpdateProgress
+    {
+        get => needUpdateProgress;
+        set => needUpdateProgress = value;
+    }
 
     public virtual int StreakProgress => LevelsProgress;
 

@@ -36,11 +36,11 @@ public sealed class BotsGenerator0(TreasureCavePlayerEvent cave) : IBotsGenerato
             if (a == 0)
                 a = 1;
         }
-        progress[TreasureCavePlayerEvent.BotsKey] = list;
+        progress[BotsGenerator1.BOTS_KEY] = list;
     }
 
     public void LoadProgress(JSONNode progress) =>
-        bots = TreasureCavePlayerEvent.ReadInts(progress[TreasureCavePlayerEvent.BotsKey]);
+        bots = TreasureCavePlayerEvent.ReadInts(progress[BotsGenerator1.BOTS_KEY]);
 
     public void Deactivate() { }
 }
@@ -51,52 +51,75 @@ public sealed class BotsGenerator0(TreasureCavePlayerEvent cave) : IBotsGenerato
 /// </summary>
 public sealed class BotsGenerator1(TreasureCavePlayerEvent cave) : IBotsGenerator
 {
-    public const string LimitsKey = "b";
-    public const string DiffKey = "diff";
-    public const string SpentKey = "spent";
-    public const string PowerKey = "power";
+    public const string LIMITS_KEY = "b";
+    public const string BOTS_KEY = "bots";
+    public const string DIFF_KEY = "diff";
+    public const string SPENT_KEY = "spent";
+    public const string POWER_KEY = "power";
 
     private ResourceUserData? gold;
     private JSONNode progress = new JSONClass();
+    private List<int> bots = [];
+    private int totalUsers;
+    private float diffk;
+    private int prizePurse;
+    private int[] limits = [];
+    private int spent;
     private int goldValue;
 
-    public int TotalUsers => Read(0);
+    public int TotalUsers => totalUsers;
 
     public int CurrentUsers => GetUsers(cave.LevelsProgress);
 
-    private int Read(int s) =>
-        TreasureCavePlayerEvent.ReadInts(progress[TreasureCavePlayerEvent.BotsKey]) is var b && s < b.Length ? b[s] : 0;
-
     public void StartNewEvent(JSONNode document)
     {
-        var n = cave.SequenceNumber;
+        document[DIFF_KEY] = new JSONData(GetDiff(cave.SequenceNumber, document));
+        document[SPENT_KEY] = new JSONData(0);
+        var a1 = GetA1Step(document);
+        var power = document.GetFloat(POWER_KEY, -0.7f);
+        var stageLimits = TreasureCavePlayerEvent.ReadInts(document[LIMITS_KEY]);
+        var list = new JSONArray { new JSONData(a1) };
+        var previous = a1;
+        for (var s = 1; s <= 4; s++)
+        {
+            previous = Get2To5Step(s, previous, a1, power, stageLimits);
+            list.Add(new JSONData(previous));
+        }
+        document[BOTS_KEY] = list;
+    }
+
+    /// <summary>The run's difficulty: "t" by run while it lasts, then "tt" round and round; nothing set reads 0.22.</summary>
+    public static float GetDiff(int sequenceNumber, JSONNode document)
+    {
+        var n = sequenceNumber;
         var t = TreasureCavePlayerEvent.ReadFloats(document["t"]);
         var tt = TreasureCavePlayerEvent.ReadFloats(document["tt"]);
         var diff =
             n - 1 < t.Length && n >= 1 ? t[n - 1]
             : tt.Length == 0 ? 0f
             : tt[((n - 1) % tt.Length + tt.Length) % tt.Length];
-        if (diff < float.Epsilon)
-            diff = 0.22f;
-        document[DiffKey] = new JSONData(diff);
-        document[SpentKey] = new JSONData(0);
-        var a1 = Dice.Range(document.GetInt("minA1", 50), document.GetInt("maxA1", 80) + 1);
-        var power = document.GetFloat(PowerKey, -0.7f);
-        var limits = TreasureCavePlayerEvent.ReadInts(document[LimitsKey]);
-        var list = new JSONArray { new JSONData(a1) };
-        var previous = a1;
-        for (var s = 1; s <= 4; s++)
-        {
-            var limit = s < limits.Length ? limits[s] : int.MaxValue;
-            previous = Math.Min(previous, Math.Min(limit, (int)MathF.Ceiling(MathF.Pow(s + 1, power) * a1)));
-            list.Add(new JSONData(previous));
-        }
-        document[TreasureCavePlayerEvent.BotsKey] = list;
+        return diff < float.Epsilon ? 0.22f : diff;
+    }
+
+    private static int GetA1Step(JSONNode document) =>
+        Dice.Range(document.GetInt("minA1", 50), document.GetInt("maxA1", 80) + 1);
+
+    /// <summary>Stages 1 to 4: the power law of the starting field, never above the stage before nor its limit.</summary>
+    public static int Get2To5Step(int stage, int previous, int a1, float power, int[] stageLimits)
+    {
+        var limit = stage < stageLimits.Length ? stageLimits[stage] : int.MaxValue;
+        return Math.Min(previous, Math.Min(limit, (int)MathF.Ceiling(MathF.Pow(stage + 1, power) * a1)));
     }
 
     public void LoadProgress(JSONNode document)
     {
         progress = document;
+        bots = [.. TreasureCavePlayerEvent.ReadInts(document[BOTS_KEY])];
+        totalUsers = bots.Count > 0 ? bots[0] : 0;
+        prizePurse = cave.PurseGold;
+        limits = TreasureCavePlayerEvent.ReadInts(document[LIMITS_KEY]);
+        diffk = document.GetFloat(DIFF_KEY, 0.22f);
+        spent = document.GetInt(SPENT_KEY, 0);
         gold = D.I<BaseResourcesController>()?.GetResourceUserData("gold");
         if (gold is null)
             return;
@@ -110,7 +133,8 @@ public sealed class BotsGenerator1(TreasureCavePlayerEvent cave) : IBotsGenerato
         var now = gold?.Value ?? 0;
         if (changeType != Data.UserData.ValueChangeType.Sync && now < goldValue)
         {
-            progress[SpentKey] = new JSONData(progress.GetInt(SpentKey, 0) + goldValue - now);
+            spent += goldValue - now;
+            progress[SPENT_KEY] = new JSONData(spent);
             cave.SaveEventProgress();
         }
         goldValue = now;
@@ -118,30 +142,35 @@ public sealed class BotsGenerator1(TreasureCavePlayerEvent cave) : IBotsGenerato
 
     private int GetUsers(int s)
     {
-        var bots = TreasureCavePlayerEvent.ReadInts(progress[TreasureCavePlayerEvent.BotsKey]);
-        if (s < bots.Length)
+        if (s < bots.Count)
             return bots[Math.Max(0, s)];
         if (s <= 0)
             return 0;
-        var spent = progress.GetInt(SpentKey, 0);
-        var diffk = progress.GetFloat(DiffKey, 0.22f);
-        var pending =
-            diffk * spent < float.Epsilon ? int.MaxValue : (int)MathF.Ceiling(cave.PurseGold / (diffk * spent));
-        var limits = TreasureCavePlayerEvent.ReadInts(progress[LimitsKey]);
-        var list = progress[TreasureCavePlayerEvent.BotsKey] as JSONArray ?? [];
-        for (var stage = bots.Length; stage <= s; stage++)
-        {
-            var previous = stage == 0 ? 0 : list[stage - 1].AsInt;
-            var limit = stage < limits.Length ? limits[stage] : 0;
-            list.Add(new JSONData(Math.Min(previous, Math.Min(limit, pending))));
-        }
-        progress[TreasureCavePlayerEvent.BotsKey] = list;
+        var pending = diffk * spent < float.Epsilon ? int.MaxValue : (int)MathF.Ceiling(prizePurse / (diffk * spent));
+        var result = FillBotValue(s, pending);
+        var list = new JSONArray();
+        foreach (var count in bots)
+            list.Add(new JSONData(count));
+        progress[BOTS_KEY] = list;
         cave.SaveEventProgress();
-        var result = list[s].AsInt;
         DebugConsole.Log(
-            $"TreasureCave SetCountOfUsers  A_{s} = PrizePurse / (DiffK * Spent) = {cave.PurseGold} / ({diffk} * {spent}) = {pending}  curentReward={result}"
+            $"TreasureCave SetCountOfUsers  A_{s} = PrizePurse / (DiffK * Spent) = {prizePurse} / ({diffk} * {spent}) = {pending}  curentReward={result}"
         );
         return result;
+    }
+
+    // Missing stages are filled from the earliest, each no larger than the one before it nor its stage's limit.
+    private int FillBotValue(int stage, int pending)
+    {
+        if (stage <= 0)
+            return 0;
+        for (var s = bots.Count; s <= stage; s++)
+        {
+            var previous = s == 0 ? 0 : bots[s - 1];
+            var limit = s < limits.Length ? limits[s] : 0;
+            bots.Add(Math.Min(previous, Math.Min(limit, pending)));
+        }
+        return bots[stage];
     }
 
     public void Deactivate()

@@ -21,8 +21,8 @@ public enum EventState
 /// </summary>
 public sealed class TreasureCavePlayerEvent : SimpleSinglePlayerEvent
 {
-    public const string BotsKey = "bots";
-    public const string LastShownKey = "LastShownProgress";
+    public const string LAST_SHOWN_LEVELS_PROGRESS = "LastShownProgress";
+    public const string BOT_KEY = "bot";
     public const string PaidKey = "paid";
 
     [Authored]
@@ -55,10 +55,10 @@ public sealed class TreasureCavePlayerEvent : SimpleSinglePlayerEvent
 
     public int LastShownProgress
     {
-        get => progress.GetInt(LastShownKey, 0);
+        get => progress.GetInt(LAST_SHOWN_LEVELS_PROGRESS, 0);
         set
         {
-            progress[LastShownKey] = new JSONData(value);
+            progress[LAST_SHOWN_LEVELS_PROGRESS] = new JSONData(value);
             SaveEventProgress();
         }
     }
@@ -117,7 +117,7 @@ public sealed class TreasureCavePlayerEvent : SimpleSinglePlayerEvent
         if (!base.StartNewEvent())
             return false;
         MaxProgress = progress.GetInt("max", 7);
-        progress[LastShownKey] = new JSONData(0);
+        progress[LAST_SHOWN_LEVELS_PROGRESS] = new JSONData(0);
         state = EventState.Default;
         (bots ??= MakeGenerator()).StartNewEvent(progress);
         return true;
@@ -134,7 +134,7 @@ public sealed class TreasureCavePlayerEvent : SimpleSinglePlayerEvent
     }
 
     private IBotsGenerator MakeGenerator() =>
-        progress.GetInt("bot", 0) == 1 ? new BotsGenerator1(this) : new BotsGenerator0(this);
+        progress.GetInt(BOT_KEY, 0) == 1 ? new BotsGenerator1(this) : new BotsGenerator0(this);
 
     public static int[] ReadInts(JSONNode node)
     {

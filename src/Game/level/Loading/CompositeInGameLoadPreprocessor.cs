@@ -2,10 +2,7 @@ using Quillmere.Level.Models;
 
 namespace Quillmere.Level.Loading;
 
-/// <summary>
-/// Collects the preprocessors that live features add while they run. It applies none of them: the levels of this
-/// game carry no board content for them to change.
-/// </summary>
+/// <summary>The steps that live features add to a level's load while they run, applied in the order they came.</summary>
 public sealed class CompositeInGameLoadPreprocessor : IInGameLoadPreprocessor
 {
     private readonly List<IInGameLoadPreprocessor> list = [];
@@ -22,5 +19,10 @@ public sealed class CompositeInGameLoadPreprocessor : IInGameLoadPreprocessor
 
     public void RemovePreprocessor(IInGameLoadPreprocessor preprocessor) => list.Remove(preprocessor);
 
-    public void Handle(InGameModelExtended model) { }
+    public void Handle(InGameModelExtended model)
+    {
+        // A step may take itself out while it runs.
+        foreach (var preprocessor in list.ToArray())
+            preprocessor.Handle(model);
+    }
 }

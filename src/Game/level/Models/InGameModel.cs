@@ -40,6 +40,9 @@ public class InGameModel : Asset
     public int rows;
     public int cols;
     public InGameCellModel[] cells = [];
+
+    /// <summary>The tiles of a layered board, in map-index order; a battle level has none.</summary>
+    public Quillmere.Level.Board.Building.InGameTileModel[] tiles = [];
     public GetAllBtnSettings getAllBtnSettings = new();
 
     public List<BackPackWeaponRule> weaponRules = [];

@@ -21,7 +21,17 @@ public sealed class CoinsTopPanelFlyAnimation : Component
     [Authored]
     private float flyingTime = 1f;
 
-    public void StartAnimation() => Run(Fly());
+    private int inFlight;
+    private bool locking;
+
+    /// <summary>Whether the flight still runs or a coin is still on its way; the counter has its sum once not.</summary>
+    public bool IsFlying => locking || inFlight > 0;
+
+    public void StartAnimation()
+    {
+        locking = true;
+        Run(Fly());
+    }
 
     private IEnumerator Fly()
     {
@@ -38,11 +48,19 @@ public sealed class CoinsTopPanelFlyAnimation : Component
             var flight = new ToDestinationTween()
                 .Init(coin)
                 .SetFactoryMethod(() => copy)
-                .SetDisposeMethod(flown => Destroy(flown))
+                .SetDisposeMethod(Land)
                 .SetDelay(delayBetweenFlyings * i);
+            inFlight++;
             CoroutineRunner.Instance.OrNull()?.RunCoroutine(flight.Run(unscaled: true));
         }
         yield return Wait.RealSeconds(flyingTime);
         locker?.UnlockGui(isInvisibleLocker: true);
+        locking = false;
+    }
+
+    private void Land(SceneObject flown)
+    {
+        inFlight--;
+        Destroy(flown);
     }
 }

@@ -36,7 +36,20 @@ public class BarkStarter : Component
     private IBarkUI? barkUI;
     private List<Subtitle>? cachedLines;
 
+    private Action? forgetLines;
+
     public Sequencer? sequencer { get; private set; }
+
+    protected override void OnEnable()
+    {
+        forgetLines ??= ForgetLines;
+        Localization.Changed += forgetLines;
+    }
+
+    protected override void OnDisable() => Localization.Changed -= forgetLines;
+
+    // Cached lines keep the words of the language they were read in.
+    private void ForgetLines() => cachedLines = null;
 
     public string Conversation => conversation;
 

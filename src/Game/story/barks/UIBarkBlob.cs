@@ -24,6 +24,10 @@ public class UIBarkBlob : AbstractBarkBlob
     [Authored]
     private Label? label;
 
+    /// <summary>The point under the bubble; it goes when the bubble must stand away from a row it would reach into.</summary>
+    [Authored]
+    private RectTransform? tail;
+
     [Authored]
     private Tweener? appearTween;
 
@@ -36,6 +40,7 @@ public class UIBarkBlob : AbstractBarkBlob
 
     private Color originalColor;
     private bool colorKnown;
+    private BarkKeepOut[] keepOuts = [];
     protected Transform? blobAnchor;
 
     /// <summary>The camera that shows the speaker the bubble points at.</summary>
@@ -70,6 +75,7 @@ public class UIBarkBlob : AbstractBarkBlob
     {
         blobAnchor = GetBlobAnchor();
         blobCamera = blobAnchor.Exists() ? Canvas.CameraOf(blobAnchor) : null;
+        keepOuts = Scene.FindAll<BarkKeepOut>(includeInactive: true);
     }
 
     /// <summary>The point over the speaker where the tail points: its bark mark, or the speaker itself.</summary>
@@ -80,22 +86,32 @@ public class UIBarkBlob : AbstractBarkBlob
 
     protected override void FollowTarget()
     {
-        if (!blobAnchor.Exists() || Transform.Parent is not { } parent)
+        if (Transform.Parent is not { } parent)
             return;
-        var screen = Canvas.WorldToScreen(
-            blobCamera ?? Canvas.CameraOf(blobAnchor),
-            blobAnchor.Position + anchorOffset.WithZ()
-        );
-        var local = Canvas.ScreenToLocal(parent, screen);
+        var anchored = blobAnchor.Exists();
+        var local = anchored
+            ? Canvas.ScreenToLocal(
+                parent,
+                Canvas.WorldToScreen(
+                    blobCamera ?? Canvas.CameraOf(blobAnchor!),
+                    blobAnchor!.Position + anchorOffset.WithZ()
+                )
+            )
+            : Transform.LocalPosition.XY();
         if (Transform is not RectTransform rect || parent is not RectTransform area)
         {
-            Transform.LocalPosition = local.WithZ();
+            if (anchored)
+                Transform.LocalPosition = local.WithZ();
             return;
         }
         var size = rect.Size;
         var left = Subtitle?.dialogueEntry?.barkLocation == Database.BarkLocation.Left;
-        var x = left ? local.X - size.X * 0.5f : local.X + size.X * 0.5f;
-        var y = local.Y + size.Y * 0.5f;
+        // A speaker the bubble cannot find still gets a bubble that keeps to the rules below, from where it stands.
+        var x =
+            !anchored ? local.X
+            : left ? local.X - size.X * 0.5f
+            : local.X + size.X * 0.5f;
+        var y = anchored ? local.Y + size.Y * 0.5f : local.Y;
         var half = area.Size * 0.5f;
         // Kept inside the screen with its margins left free; the left and bottom edges win over the others.
         x = Math.Clamp(
@@ -108,8 +124,49 @@ public class UIBarkBlob : AbstractBarkBlob
             -half.Y + marginBot + size.Y * 0.5f,
             MathF.Max(-half.Y + marginBot + size.Y * 0.5f, half.Y - marginTop - size.Y * 0.5f)
         );
+        var top = MathF.Max(-half.Y + marginBot + size.Y * 0.5f, half.Y - marginTop - size.Y * 0.5f) + size.Y * 0.5f;
+        var withTail = anchored;
+        foreach (var keepOut in keepOuts)
+            if (keepOut.Exists() && keepOut.IsActiveAndEnabled)
+                (y, withTail) = StandClearKeepingTail(x, y, size, withTail, keepOut.AreaIn(parent), top);
         rect.LocalPosition = new Vector3(x, y, 0f);
+        if (tail.Exists() && tail.SceneObject.ActiveSelf != withTail)
+            tail.SceneObject.SetActive(withTail);
     }
+
+    /// <summary>
+    /// Where a bubble centred at (x, y) stands so that neither it nor its tail reaches into an area: above the area
+    /// with its tail where the room under <paramref name="top"/> holds both, above it without the tail where only the
+    /// bubble fits, and otherwise below it. Returns the new centre's height and whether the tail stays.
+    /// </summary>
+    public static (float Y, bool WithTail) StandClear(float x, float y, Vector2 size, float hang, Rect area, float top)
+    {
+        var reach = new Rect(x - size.X * 0.5f, y - size.Y * 0.5f - hang, size.X, size.Y + hang);
+        if (!reach.Overlaps(area))
+            return (y, true);
+        if (area.Max.Y + hang + size.Y <= top)
+            return (area.Max.Y + hang + size.Y * 0.5f, true);
+        if (area.Max.Y + size.Y <= top)
+            return (area.Max.Y + size.Y * 0.5f, false);
+        return (area.Min.Y - size.Y * 0.5f, true);
+    }
+
+    private (float Y, bool WithTail) StandClearKeepingTail(
+        float x,
+        float y,
+        Vector2 size,
+        bool withTail,
+        Rect area,
+        float top
+    )
+    {
+        var (placed, keepsTail) = StandClear(x, y, size, withTail ? TailHang() : 0f, area, top);
+        return (placed, withTail && keepsTail);
+    }
+
+    // How far the tail reaches below the bubble's lower edge, in the bubble's own units.
+    private float TailHang() =>
+        tail.Exists() ? MathF.Max(0f, -(tail.AnchoredPosition.Y - tail.Size.Y * tail.Pivot.Y)) : 0f;
 
     public override void Hide()
     {

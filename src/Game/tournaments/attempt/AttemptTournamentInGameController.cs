@@ -22,6 +22,9 @@ public sealed class AttemptTournamentInGameController : TournamentInGameControll
 
     private AttemptTournamentController? Attempt => controller as AttemptTournamentController;
 
+    /// <summary>The team targets of the cup this level plays for: a main-stage win counts a level towards them.</summary>
+    private AttemptSubTargetsController? subTargets => Attempt?.AttemptTargets;
+
     protected override void UserStartPlaying()
     {
         if (Attempt is not { } attempt)
@@ -47,8 +50,8 @@ public sealed class AttemptTournamentInGameController : TournamentInGameControll
         base.OnWon();
         if (attempt.Stage == 0 && attempt.SignUpForTournamentIsPossible)
             attempt.SignUpForTournament();
-        if (attempt.IsMain)
-            attempt.AttemptTargets.LevelsCounter += 1;
+        if (attempt.IsMain && subTargets is { } targets)
+            targets.LevelsCounter += 1;
         attempt.Attempt = 0;
         overflow = false;
     }

@@ -23,16 +23,16 @@ public sealed class AttemptTournamentLobbyIcon : TournamentLobbyIcon
     [Authored]
     private ProgressBarController? progressBar;
 
-    private AttemptTournamentController? Attempt => controller as AttemptTournamentController;
+    private AttemptTournamentController? attemptControler => controller as AttemptTournamentController;
 
     public string ProgressText =>
-        Attempt is { } attempt
+        attemptControler is { } attempt
             ? string.Format(CultureInfo.InvariantCulture, "{0} / {1}", attempt.PlayersScores, attempt.TargetScores)
             : "";
 
     protected override void UpdateView()
     {
-        if (Attempt is not { } attempt)
+        if (attemptControler is not { } attempt)
             return;
         present.OrNull()?.SetActive(attempt.RewardIsWaiting);
         var qualifying = attempt.IsQualifying && attempt.Stage == 0;
@@ -61,7 +61,7 @@ public sealed class AttemptTournamentLobbyIcon : TournamentLobbyIcon
 
     protected override void OnButtonClickedInternal()
     {
-        if (Attempt is not { } attempt)
+        if (attemptControler is not { } attempt)
             return;
         var now = BaseTournamentController.UtcNow;
         if (attempt.Stage == 0)

@@ -121,13 +121,11 @@ public class BaseTournamentController : Component, IValueObservable<bool>
     protected object?[] popupArgs = [];
     protected string debug_id = "";
     protected string lastStoppedTournamentId = "";
-    protected bool isInternetAvailable = true;
-    protected int lastKnownPing;
-    private bool listening;
     private bool allBundlesLoaded;
     private TournamentScoreSender? scoreSender;
     private TournamentStore? store;
     private TournamentTesterTools? testers;
+    private TournamentConnection? connection;
 
     public int levelShowFrom;
     public int levelsTillEnd;
@@ -164,7 +162,14 @@ public class BaseTournamentController : Component, IValueObservable<bool>
 
     public DateTime EndOfTournament { get; protected set; }
 
-    public bool Value => isInternetAvailable;
+    public bool Value => Connection.IsInternetAvailable;
+
+    /// <summary>The server's reach and the services the tournament follows.</summary>
+    public TournamentConnection Connection => connection ??= MakeConnection();
+
+    protected bool isInternetAvailable => Connection.IsInternetAvailable;
+
+    protected int lastKnownPing => Connection.LastKnownPing;
 
     public string Prefix => tournament_prefix + "_" + id;
 
@@ -287,19 +292,14 @@ public class BaseTournamentController : Component, IValueObservable<bool>
     {
         if (!isInited && serverPrefs is null)
             return;
-        Listen(true);
+        Connection.Listen(true);
     }
 
-    protected override void OnDisable() => Listen(false);
+    protected override void OnDisable() => connection?.Listen(false);
 
     protected override void OnDestroy()
     {
-        Listen(false);
-        if (authApi is not null)
-        {
-            authApi.PingSuccessCompletedEvent -= OnPingSuccess;
-            authApi.PingFailedCompletedEvent -= OnPingFailed;
-        }
+        connection?.Unbind();
         Timer.TimeOutEvent -= OnTimeOut;
         Timer.EndCount();
     }
@@ -329,11 +329,14 @@ public class BaseTournamentController : Component, IValueObservable<bool>
         serverApi = apis?.GetServerApi<ITournamentsServerApi>(required: false);
         authApi = apis?.GetServerApi<IAuthorizationServerApi>(required: false);
         isInited = true;
-        if (authApi is not null)
-        {
-            authApi.PingSuccessCompletedEvent += OnPingSuccess;
-            authApi.PingFailedCompletedEvent += OnPingFailed;
-        }
+        Connection.Bind(authApi, userApi, sceneLoader);
+    }
+
+    private TournamentConnection MakeConnection()
+    {
+        var made = new TournamentConnection(this);
+        made.InternetStatusChanged += previous => OnValueChanged?.Invoke(previous);
+        return made;
     }
 
     public virtual void Run(string tournamentId)
@@ -356,22 +359,7 @@ public class BaseTournamentController : Component, IValueObservable<bool>
 
     public virtual void OnLeagueUpdate(JSONNode answer)
     {
-        var league = TournamentJson.Text(answer["league"]);
-        var previous = TournamentJson.Text(answer["prev_league"]);
-        var tournament = TournamentJson.Text(answer["tournament_id"]);
-        PrevLeague = previous;
-        if (tournament == id && id.Length > 0)
-        {
-            MyLeague = previous;
-            NewLeague = league;
-        }
-        else if (tournament.Length == 0 || tournament == "null")
-        {
-            MyLeague = league;
-            NewLeague = league;
-        }
-        else
-            MyLeague = league;
+        (MyLeague, PrevLeague, NewLeague) = TournamentAnswer.ReadLeague(answer, id, NewLeague);
         RequestInfo();
     }
 
@@ -501,19 +489,13 @@ public class BaseTournamentController : Component, IValueObservable<bool>
 
     public virtual void OnTimeOut(ITimer timer)
     {
-        if (Stage < 1)
-            CurrentState = States.COMPLETED;
-        else if (CurrentState > States.COUNTING)
+        if (
+            TournamentProgress.AfterTimeOut(Stage, CurrentState, UtcNow, EndOfTournament, EndOfCounting) is not { } next
+        )
             return;
-        else if (UtcNow > EndOfCounting)
-            CurrentState = States.REWARDING;
-        else if (UtcNow > EndOfTournament)
-        {
-            CurrentState = States.COUNTING;
+        CurrentState = next;
+        if (next == States.COUNTING)
             RelaunchTimer();
-        }
-        else
-            CurrentState = States.COMPLETED;
     }
 
     public virtual void NextState()
@@ -600,21 +582,10 @@ public class BaseTournamentController : Component, IValueObservable<bool>
 
     protected void RaiseReLogin() => ReLogin?.Invoke();
 
-    public void SetInternetStatus(bool available)
-    {
-        lastKnownPing++;
-        if (available == isInternetAvailable)
-            return;
-        var previous = isInternetAvailable;
-        isInternetAvailable = available;
-        OnValueChanged?.Invoke(previous);
-    }
+    public void SetInternetStatus(bool available) => Connection.SetInternetStatus(available);
 
-    private void OnPingSuccess(IAuthorizationServerApi sender, JSONNode answer) => SetInternetStatus(true);
-
-    private void OnPingFailed(IAuthorizationServerApi sender, ServerApiError error) => SetInternetStatus(false);
-
-    private void OnLoginSuccess(IAuthorizationServerApi sender, JSONNode answer)
+    /// <summary>Another login: what the tournament knew belongs to someone else, so it starts over.</summary>
+    internal void OnReLogin()
     {
         if (!IsActive)
             return;
@@ -624,52 +595,10 @@ public class BaseTournamentController : Component, IValueObservable<bool>
         ReLogin?.Invoke();
     }
 
-    private void Listen(bool on)
-    {
-        if (on == listening)
-            return;
-        listening = on;
-        if (on)
-        {
-            if (sceneLoader is not null)
-                sceneLoader.SceneLoaded += OnSceneLoaded;
-            if (authApi is not null)
-                authApi.LoginSuccessCompletedEvent += OnLoginSuccess;
-            if (userApi is not null)
-                userApi.UserInfoChanged += GetTournamentInfo;
-            return;
-        }
-        if (sceneLoader is not null)
-            sceneLoader.SceneLoaded -= OnSceneLoaded;
-        if (authApi is not null)
-            authApi.LoginSuccessCompletedEvent -= OnLoginSuccess;
-        if (userApi is not null)
-            userApi.UserInfoChanged -= GetTournamentInfo;
-    }
-
     // ---- Popups and conversations ----
 
-    public void OpenTournamentPopup(string template, Action? opened, Action? closed)
-    {
-        if (string.IsNullOrEmpty(template) || popupManager is null)
-        {
-            opened?.Invoke();
-            closed?.Invoke();
-            return;
-        }
-        popupManager.OpenPopup(
-            template,
-            popup =>
-            {
-                popup.ObjectiveInit(popupArgs);
-                opened?.Invoke();
-            },
-            _ => closed?.Invoke(),
-            _ => closed?.Invoke(),
-            context: null,
-            hidePreviousPopup: true
-        );
-    }
+    public void OpenTournamentPopup(string template, Action? opened, Action? closed) =>
+        TournamentPopupOpener.Open(popupManager, template, popupArgs, opened, closed);
 
     public void OpenPreviewPopup() => OpenTournamentPopup(previewPopup, null, null);
 
@@ -755,14 +684,12 @@ public class BaseTournamentController : Component, IValueObservable<bool>
             NextState();
     }
 
-    public virtual bool CheckReward()
-    {
-        if (CurrentState == States.REWARDING)
-            return true;
-        if (CurrentState != States.QUALIFYING)
-            return false;
-        return Settings.TargetCompleted((int)CurrentState, PlayersScores) || Stage == 1;
-    }
+    public virtual bool CheckReward() =>
+        TournamentProgress.RewardDue(
+            CurrentState,
+            CurrentState == States.QUALIFYING && Settings.TargetCompleted((int)CurrentState, PlayersScores),
+            Stage
+        );
 
     /// <summary>Pays the place's award through the reward popup, then ends the tournament for the player.</summary>
     public IEnumerator CompleteTournament()
@@ -780,25 +707,16 @@ public class BaseTournamentController : Component, IValueObservable<bool>
     public int BattlePassReward => Settings.GetBattlePassAward(MyPlace);
 
     public string ProgressText =>
-        CurrentState == States.QUALIFYING || TargetScores == 0
-            ? ""
-            : string.Format(
-                CultureInfo.InvariantCulture,
-                "{0} / {1}",
-                PlayersScores - ScoresToShowInLobbyIconAnim,
-                TargetScores
-            );
+        TournamentProgress.Text(CurrentState, PlayersScores, ScoresToShowInLobbyIconAnim, TargetScores);
 
-    /// <summary>How far the qualifying score has come, in percent; a tournament without a target counts as done.</summary>
-    public float GetProgressInPercent()
-    {
-        if (CurrentState != States.QUALIFYING && Stage != 0)
-            return 100f;
-        var target = Settings.GetTargetScores((int)States.QUALIFYING);
-        if (target <= 0)
-            return 100f;
-        return Math.Clamp((PlayersScores - ScoresToShowInLobbyIconAnim) * 100f / target, 0f, 100f);
-    }
+    public float GetProgressInPercent() =>
+        TournamentProgress.QualifyingPercent(
+            CurrentState,
+            Stage,
+            PlayersScores,
+            ScoresToShowInLobbyIconAnim,
+            Settings.GetTargetScores((int)States.QUALIFYING)
+        );
 
     public virtual int GetMyScoresInMain(int number) => 0;
 

@@ -51,6 +51,22 @@ public static class TournamentAnswer
             }
     }
 
+    /// <summary>
+    /// The player's league as the tournament shows it: while the round that changed it is the one held, the league
+    /// it was played in, with the new one to come; with no round behind it, the league as it is.
+    /// </summary>
+    public static (string My, string Previous, string New) ReadLeague(JSONNode answer, string heldId, string heldNew)
+    {
+        var league = TournamentJson.Text(answer["league"]);
+        var previous = TournamentJson.Text(answer["prev_league"]);
+        var tournament = TournamentJson.Text(answer["tournament_id"]);
+        if (tournament == heldId && heldId.Length > 0)
+            return (previous, previous, league);
+        if (tournament.Length == 0 || tournament == "null")
+            return (league, previous, league);
+        return (league, previous, heldNew);
+    }
+
     public static void ReadConditions(BaseTournamentController tournament, JSONNode conditions)
     {
         if (TournamentJson.Has(conditions, "requiredTimeTillEndInMinutes"))

@@ -65,7 +65,7 @@ public sealed class LeaderboardController : Component, IModificationFilter
     private readonly Dictionary<(LeaderboardType, LeaderboardKind), DateTime> leaderboardsTimers = [];
     private readonly Dictionary<LeaderboardKind, int> rewardPlaces = [];
     private LeaderboardServerApi? serverApi;
-    private UserInteractionServerApi? userApi;
+    private UserInteractionServerApi? userInteractionServerApi;
     private GameParameters? gameParameters;
     private SceneLoaderManager? sceneLoader;
     private PersistentPrefsManager? prefsManager;
@@ -137,7 +137,7 @@ public sealed class LeaderboardController : Component, IModificationFilter
         serverApi = apis?.GetServerApi<LeaderboardServerApi>(required: false);
         if (serverApi is null)
             yield break;
-        userApi = apis?.GetServerApi<UserInteractionServerApi>(required: false);
+        userInteractionServerApi = apis?.GetServerApi<UserInteractionServerApi>(required: false);
         gameParameters = D.I<GameParameters>();
         if (gameParameters is not null)
             gameParameters.OnChanged += UpdateParameters;
@@ -294,7 +294,7 @@ public sealed class LeaderboardController : Component, IModificationFilter
         }
         var table = new LeaderboardStat();
         table.UpdateTeamStat(answer, serverApi.UserdID);
-        if (!withStatuses || userApi is null || table.LeaderboardData.Count == 0)
+        if (!withStatuses || userInteractionServerApi is null || table.LeaderboardData.Count == 0)
         {
             yield return table;
             yield break;
@@ -302,7 +302,7 @@ public sealed class LeaderboardController : Component, IModificationFilter
         var ids = table.LeaderboardData.ConvertAll(row => row.id).ToArray();
         var statuses = new AsyncJsonServerRequest(
             (success, fail) =>
-                userApi.GetUsersInfo(
+                userInteractionServerApi.GetUsersInfo(
                     new UserInteractionServerApi.UserInfoRequestData { ids = ids, prefs = prefsForStatus },
                     success,
                     fail

@@ -24,11 +24,17 @@ public abstract class LeaderboardTable : Component
     [Authored]
     protected int startScrollWithPlace;
 
+    /// <summary>Where the first places stand apart from the scroll, when a table has such a stand.</summary>
+    [Authored]
+    protected AbstractLeaderboardsTopPlayers? topPlayers;
+
     /// <summary>A table this short shows the player's row among the others, so the pinned copy stays away.</summary>
     [Authored]
     protected int minAmountForDisplaying = 5;
 
     protected List<LeaderboardScrollData> leaderboardData = [];
+    protected List<LeaderboardScrollData> topLeaderboardData = [];
+    protected List<LeaderboardScrollData> restLeaderboardData = [];
 
     public int TotalPlayers => leaderboardData.Count;
 
@@ -37,6 +43,10 @@ public abstract class LeaderboardTable : Component
     public int StartScrollWithPlace => startScrollWithPlace;
 
     public IReadOnlyList<LeaderboardScrollData> Rows => leaderboardData;
+
+    public IReadOnlyList<LeaderboardScrollData> TopRows => topLeaderboardData;
+
+    public IReadOnlyList<LeaderboardScrollData> ScrolledRows => restLeaderboardData;
 
     /// <summary>The pinned copy of the player's own row.</summary>
     public PlayerLeaderboardView? Player => player;
@@ -78,10 +88,21 @@ public abstract class LeaderboardTable : Component
             player.OrNull()?.UpdateContent(row);
         }
         player.OrNull()?.SceneObject.SetActive(leaderboardData.Count > minAmountForDisplaying);
-        // No widget of the top places exists yet, so every row goes to the scroll.
+        if (topPlayers.Exists() && count >= startScrollWithPlace)
+            topPlayers.SceneObject.SetActive(true);
+        topLeaderboardData = [];
+        restLeaderboardData = leaderboardData;
         if (count < startScrollWithPlace)
             startScrollWithPlace = 0;
-        scroll.OrNull()?.UpdateData(leaderboardData);
+        // Without a stand, the first places stay in the scroll rather than going nowhere.
+        else if (startScrollWithPlace > 0 && topPlayers.Exists())
+        {
+            var top = Math.Min(startScrollWithPlace, leaderboardData.Count);
+            topLeaderboardData = leaderboardData.GetRange(0, top);
+            restLeaderboardData = leaderboardData.GetRange(top, leaderboardData.Count - top);
+            topPlayers.UpdateData(topLeaderboardData);
+        }
+        scroll.OrNull()?.UpdateData(restLeaderboardData);
         loadingView.Off();
     }
 

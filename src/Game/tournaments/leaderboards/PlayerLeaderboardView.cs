@@ -6,6 +6,7 @@ using Quillmere.Data.Products;
 using Quillmere.Net.Prefs;
 using Quillmere.Social.Avatars;
 using Quillmere.Story.Scripting;
+using Quillmere.UI.Animation;
 using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Tournaments.Leaderboards;
@@ -39,6 +40,13 @@ public class PlayerLeaderboardView : Component
 
     [Authored]
     protected List<SceneObject> placeOtherObjects = [];
+
+    /// <summary>The bubble of a row's prize, which bobs while the row shows.</summary>
+    [Authored]
+    protected AbstractAnimatableBehaviour? blobAnimator;
+
+    [Authored]
+    protected string idleBlobTrigger = "idle";
 
     [Authored]
     protected ResourceViewFactoryMap? rewardView;
@@ -148,6 +156,8 @@ public class PlayerLeaderboardView : Component
             if (view.IsAlive)
                 Destroy(view);
         rewardViews.Clear();
+        if (blobAnimator.Exists())
+            blobAnimator.StartAnimation(idleBlobTrigger);
         if (product is null || !rewardView.Exists())
             return;
         foreach (var view in rewardView.BuildProductRewardView(product, rewardParent ?? Transform))

@@ -48,6 +48,7 @@ public class TournamentLeaderboard : TournamentPopup
     protected TournamentCompleteButton? completeButton;
 
     private int myPlace = -1;
+    private List<TournamentTeamStatController.TeamStat>? teamStat;
 
     public TournamentLeaderboardTable? Table => leaderboardTable;
 
@@ -115,6 +116,20 @@ public class TournamentLeaderboard : TournamentPopup
     }
 
     public int MyPlace => myPlace < 0 ? myPlace = controller?.MyPlace ?? 0 : myPlace;
+
+    /// <summary>The team's rows, best first, read once for the popup's life.</summary>
+    public IReadOnlyList<TournamentTeamStatController.TeamStat> Team
+    {
+        get
+        {
+            if (teamStat is null && controller is not null)
+            {
+                teamStat = [.. controller.TeamStat];
+                teamStat.Sort((a, b) => a.CompareTo(b));
+            }
+            return teamStat ?? [];
+        }
+    }
 
     protected override void onHide(UI.Popups.PopupState previous, bool isSilent)
     {

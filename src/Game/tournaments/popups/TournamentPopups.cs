@@ -75,6 +75,10 @@ public sealed class TournamentQualifyPopup : TournamentPopup
     [Authored]
     private Label? progressText;
 
+    /// <summary>What the qualifying asks for; gone once the player is in.</summary>
+    [Authored]
+    private Label? textDescription;
+
     [Authored]
     private bool isCloseAvalible = true;
 
@@ -95,6 +99,7 @@ public sealed class TournamentQualifyPopup : TournamentPopup
             return;
         var target = controller.Settings.GetTargetScores((int)BaseTournamentController.States.QUALIFYING);
         var signed = controller.Stage == 1;
+        textDescription.OrNull()?.SceneObject.SetActive(!signed);
         if (progressText.Exists())
             progressText.Text = signed
                 ? string.Format(CultureInfo.InvariantCulture, "{0}/{1}", target, target)

@@ -15,7 +15,7 @@ public class StreakTournamentIngameController : TournamentInGameController, IRew
     private IRewardProvidersContainer? rewardContainer;
     private InGameLvlDifficultyMultiplierProvider? multiplierProvider;
 
-    private StreakTournamentController? Streak => controller as StreakTournamentController;
+    private StreakTournamentController? streakController => controller as StreakTournamentController;
 
     protected override void Init()
     {
@@ -39,17 +39,17 @@ public class StreakTournamentIngameController : TournamentInGameController, IRew
     /// <summary>Sets the streak aside for the level and shows what a loss would cost.</summary>
     protected void HoldStreak()
     {
-        if (Streak is not { } streak)
+        if (streakController is not { } streak)
             return;
         lostRewards[0]!.Count = streak.TemporaryResetStreak();
     }
 
     public IEnumerable<RewardDescription?> ApplyRewards(GameState gameState, float multiplier) =>
-        gameState == GameState.Prelose && Streak is { IsMain: true } ? lostRewards : emptyRewards;
+        gameState == GameState.Prelose && streakController is { IsMain: true } ? lostRewards : emptyRewards;
 
     protected override void OnWon()
     {
-        if (Streak is not { } streak)
+        if (streakController is not { } streak)
             return;
         streak.CheckAndFixCurrentState();
         if (streak.Stage == 0 && streak.SignUpForTournamentIsPossible)

@@ -36,13 +36,13 @@ public class StreakTournamentLobbyIcon : TournamentLobbyIcon
     [Authored]
     private SceneObject? previewView;
 
-    private StreakTournamentController? Streak => controller as StreakTournamentController;
+    private StreakTournamentController? streakController => controller as StreakTournamentController;
 
     /// <summary>The multiplier shows once the player is in and the last win raised the streak.</summary>
-    public bool ShowMultiplier => Streak is { Stage: not 0, IsStreakLevelUp: true };
+    public bool ShowMultiplier => streakController is { Stage: not 0, IsStreakLevelUp: true };
 
     protected override string ScoreAnimationName =>
-        ScoreAnimationFor(ShowMultiplier, Streak is { } streak && streak.MyPrevPlace != streak.MyPlace);
+        ScoreAnimationFor(ShowMultiplier, streakController is { } streak && streak.MyPrevPlace != streak.MyPlace);
 
     /// <summary>"arrow" when the place changed, "default" when not; "Max" when the streak is at its top.</summary>
     public static string ScoreAnimationFor(bool multiplier, bool placeChanged) =>
@@ -51,12 +51,12 @@ public class StreakTournamentLobbyIcon : TournamentLobbyIcon
     protected override void AfterInject()
     {
         base.AfterInject();
-        previewView.OrNull()?.SetActive(Streak?.IsPreview ?? false);
+        previewView.OrNull()?.SetActive(streakController?.IsPreview ?? false);
     }
 
     protected override void UpdateView()
     {
-        if (Streak is not { } streak)
+        if (streakController is not { } streak)
             return;
         if (streak.IsCompleted || (streak.Stage == 0 && !streak.SignUpForTournamentIsPossible))
         {
@@ -99,7 +99,7 @@ public class StreakTournamentLobbyIcon : TournamentLobbyIcon
 
     protected override void OnButtonClickedInternal()
     {
-        if (Streak is not { } streak)
+        if (streakController is not { } streak)
             return;
         if (streak.IsPreview && streak.IsStandby)
             streak.OpenPreviewPopup();

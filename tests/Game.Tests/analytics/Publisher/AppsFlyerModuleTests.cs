@@ -1,4 +1,6 @@
 using Quillmere.Analytics.Publisher;
+using Quillmere.Analytics.Publisher.Advertising;
+using Quillmere.Analytics.Publisher.AnalyticsBase;
 using Quillmere.Analytics.Publisher.AnalyticsModule;
 using Quillmere.Analytics.Publisher.AppsFlyer;
 using Quillmere.Analytics.Publisher.Core;
@@ -49,6 +51,25 @@ public sealed class AppsFlyerModuleTests : KitFixture
         public void SetDebugLog(bool on) { }
 
         public void EnableTcfDataCollection(bool on) => Calls.Add("tcf " + on);
+
+        public void RecordCrossPromoteImpression(
+            string appId,
+            string campaign,
+            IReadOnlyDictionary<string, string> parameters
+        ) =>
+            Calls.Add(
+                $"impression {appId} {campaign} {string.Join(",", parameters.Select(p => p.Key + "=" + p.Value))}"
+            );
+
+        public void AttributeAndOpenStore(
+            string appId,
+            string campaign,
+            IReadOnlyDictionary<string, string> parameters,
+            object? callbackObject
+        ) =>
+            Calls.Add(
+                $"click {appId} {campaign} {string.Join(",", parameters.Select(p => p.Key + "=" + p.Value))} {callbackObject is not null}"
+            );
 
         public void SetConsentNotSubjectToGdpr() => Calls.Add("not subject to gdpr");
 
@@ -328,5 +349,68 @@ public sealed class AppsFlyerModuleTests : KitFixture
         );
 
         Assert.Contains("validate 0.99 USD", sdk.Calls);
+    }
+
+    private sealed record Promotion(string CreativeName, string CampaignName, string PlatformAppId)
+        : AdActionParams(AdType.Banner, AdActionResultType.Success, CreativeId: "c-7"),
+            ICrossPromoAdActionParams
+    {
+        public string SourceType => "own";
+        public int RetryCount => 0;
+        public float Timeout => 0;
+    }
+
+    private sealed class Browser : ILinkOpener
+    {
+        public List<string> Opened { get; } = [];
+
+        public bool Open(string url)
+        {
+            Opened.Add(url);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void A_promotion_seen_and_tapped_reaches_the_service_and_a_tap_offline_goes_to_its_page_in_the_browser()
+    {
+        var installer = Install();
+        // The build's promotion page, as its settings would name it.
+        typeof(AppsFlyerSettings)
+            .GetField(
+                "_appLinkUrl",
+                System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance
+            )!
+            .SetValue(Brinvo.ServiceLocator.Resolve<AppsFlyerSettings>(), "https://promo.example/");
+        Brinvo.ServiceLocator.Resolve<AppsFlyerAnalyticsService>()!.Initialize(isTrackingEnabled: true);
+        var browser = new Browser();
+        App.Provide<ILinkOpener>(browser);
+        var promotion = new Promotion("toad & co", "spring", "com.example.toad");
+
+        Assert.True(installer.Modules[0].TryGetCrossPromoAnalytics(AdType.InGameAds, out var seen));
+        Assert.False(installer.Modules[0].TryGetCrossPromoAnalytics(AdType.Interstitial, out _));
+        seen!.SendAdImpressionReceived(promotion);
+        var tap = Brinvo.ServiceLocator.ResolveInterface<ICrossPromoClickProcessor>()!;
+        tap.OnClick(promotion);
+        App.Provide(DeviceInfo.Current with { Reachability = Reachability.None });
+        tap.OnClick(promotion);
+
+        Assert.Equal(
+            [
+                "impression com.example.toad spring af_adset=Banner,af_ad=toad & co,af_ad_id=c-7,af_siteid=Quillmere",
+                "click com.example.toad spring af_adset=Banner,af_ad=toad & co,af_ad_id=c-7,af_campaign=spring,af_siteid=Quillmere True",
+                "click com.example.toad spring af_adset=Banner,af_ad=toad & co,af_ad_id=c-7,af_campaign=spring,af_siteid=Quillmere True",
+            ],
+            sdk.Calls.Where(call =>
+                call.StartsWith("impression", StringComparison.Ordinal)
+                || call.StartsWith("click", StringComparison.Ordinal)
+            )
+        );
+        Assert.Equal(
+            [
+                "https://promo.example/com.example.toad?af_adset=Banner&af_ad=toad%20%26%20co&af_ad_id=c-7&af_campaign=spring&af_siteid=Quillmere",
+            ],
+            browser.Opened
+        );
     }
 }

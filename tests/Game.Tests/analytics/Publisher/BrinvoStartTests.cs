@@ -1,4 +1,6 @@
+using Quillmere.Analytics.Publisher;
 using Quillmere.Analytics.Publisher.Core;
+using Quillmere.Analytics.Publisher.Privacy;
 
 namespace Quillmere.Game.Tests.Analytics.Publisher;
 
@@ -168,5 +170,57 @@ public sealed class BrinvoStartTests : KitFixture
         Step();
 
         Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
+    }
+
+    private sealed class ClosingForm : IConsentManager
+    {
+        public event Action? OnConsentStatusUpdate;
+        public event Action? OnConsentFormShowed;
+        public event Action? OnConsentFormClosed;
+
+        public string PluginVersion => "1";
+        public bool IsUserConsentRequired => false;
+        public bool IsUserConsentMutable => false;
+        public bool IsConsentFormAvailable => true;
+
+        public IEnumerator Initialize() => Nothing();
+
+        public IEnumerator LoadConsentForm() => Nothing();
+
+        public IEnumerator ShowInitialConsentForm() => Nothing();
+
+        public void TryShowUpdateConsentForm()
+        {
+            OnConsentFormShowed?.Invoke();
+            OnConsentFormClosed?.Invoke();
+            OnConsentStatusUpdate?.Invoke();
+        }
+
+        public void ResetConsentStatus() { }
+
+        private static IEnumerator Nothing()
+        {
+            yield break;
+        }
+    }
+
+    [Fact]
+    public void A_consent_manager_given_to_the_kit_after_the_game_asked_is_heard_from_the_kit_s_start_once()
+    {
+        BrinvoPrivacyPolicy.Setup();
+        var closed = 0;
+        BrinvoPrivacyPolicy.OnConsentFormClosed += () => closed++;
+        var form = new ClosingForm();
+        Brinvo.ServiceLocator.Bind<IConsentManager>().FromInstance(form);
+
+        Brinvo.Initialize();
+        RunUntil(() => Brinvo.IsInitialized);
+        form.TryShowUpdateConsentForm();
+        Assert.Equal(1, closed);
+
+        // Asking again does not hear the same manager twice.
+        BrinvoPrivacyPolicy.Setup();
+        form.TryShowUpdateConsentForm();
+        Assert.Equal(2, closed);
     }
 }

@@ -172,6 +172,21 @@ public sealed class ConsentWindowTests : GameFixture
     public void A_safe_area_from_481_points_wide_takes_the_wide_window(float width, bool landscape) =>
         Assert.Equal(landscape, PrivacyPolicyController.IsLandscape(width, 481));
 
+    [Theory]
+    // No density told: the authored 2.25 units a point, so the portrait layout is 480 points wide.
+    [InlineData(null, 1f, 480f)]
+    // 320 dots per inch are two pixels a point; at one pixel a unit, 1080 units are 540 points.
+    [InlineData(320f, 1f, 540f)]
+    // A window drawn at half a pixel a unit on the same screen is half as wide.
+    [InlineData(320f, 0.5f, 270f)]
+    [InlineData(0f, 1f, 480f)]
+    public void The_scaler_measures_the_layout_in_the_devices_points(float? dpi, float pixelsPerUnit, float points)
+    {
+        var scaler = new CanvasScaler();
+        scaler.UseConstantPixelSize(dpi, pixelsPerUnit);
+        Assert.Equal(points, scaler.ToPoints(1080f), 3);
+    }
+
     [Fact]
     public void The_window_keeps_to_the_safe_area_and_to_its_share_of_the_screen_within_its_limits()
     {

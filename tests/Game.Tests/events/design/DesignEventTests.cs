@@ -1,4 +1,5 @@
 using Quillmere.Core.Parameters;
+using Quillmere.Core.Tutorials;
 using Quillmere.Data.Prefs;
 using Quillmere.Data.UserData;
 using Quillmere.Events.Calendar;
@@ -439,6 +440,23 @@ public sealed class DesignEventTests : StoryFixture
     }
 
     [Fact]
+    public void The_fairs_icon_stands_aside_while_its_place_is_shown_and_its_counter_follows_the_purse()
+    {
+        var counter = Spawn<DesignEventLobbyIconQuestCounter>(("counter", Spawn<Label>()));
+        counter.Inject(fair);
+        var icon = Spawn<DesignEventLobbyIcon>(("questCounter", counter));
+        icon.Inject(fair);
+        Assert.True(icon.IsIconVisible);
+        designs.AddVouchers(550);
+        Assert.Equal("2", counter.Text);
+        Show(fair);
+        Assert.False(icon.IsIconVisible);
+        Show(null);
+        Assert.True(icon.IsIconVisible);
+        Assert.Same(icon.Transform, ((ITutorialObject)icon).SceneObject.Transform);
+    }
+
+    [Fact]
     public void The_icon_counts_the_seasons_quests_the_purse_would_pay_for_and_hides_with_an_empty_purse()
     {
         var counter = Spawn<DesignEventLobbyIconQuestCounter>(("counter", Spawn<Label>()));
@@ -446,9 +464,11 @@ public sealed class DesignEventTests : StoryFixture
         Assert.False(counter.SceneObject.ActiveSelf);
         // The season in its order: 200 and 300 are covered, the 500 after them is not.
         designs.AddVouchers(550);
+        counter.Refresh();
         Assert.True(counter.SceneObject.ActiveSelf);
         Assert.Equal("2", counter.Text);
         designs.AddVouchers(-400);
+        counter.Refresh();
         Assert.False(counter.SceneObject.ActiveSelf);
     }
 

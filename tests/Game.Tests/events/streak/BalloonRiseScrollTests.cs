@@ -7,11 +7,14 @@ public sealed class BalloonRiseScrollTests : GameFixture
 {
     private readonly BalloonRiseChestView[] chests;
     private readonly BalloonRiseMainPopupScroll scroll;
-    private readonly SceneObject zero = new("zero");
-    private readonly Slider slider = Spawn<Slider>();
+    private readonly SceneObject zero;
+    private readonly Slider slider;
 
+    // The scene objects are made here, once the fixture's application runs, not in field initialisers before it.
     public BalloonRiseScrollTests()
     {
+        zero = new SceneObject("zero");
+        slider = Spawn<Slider>();
         chests = [Chest(2), Chest(5), Chest(7)];
         var collection = Spawn<BalloonRiseChestViewCollection>(("chestViews", chests));
         zero.SetActive(false);

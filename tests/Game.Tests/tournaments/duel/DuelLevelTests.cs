@@ -8,6 +8,7 @@ using Quillmere.Level.Models;
 using Quillmere.Level.Services;
 using Quillmere.Tournaments.Duel;
 using Quillmere.Tournaments.Duel.Ingame;
+using Quillmere.Tournaments.Duel.Lobby;
 using Quillmere.UI.Rewards;
 
 namespace Quillmere.Game.Tests.Tournaments.Duel;
@@ -105,6 +106,112 @@ public sealed class DuelLevelTests : LevelFixture
         Assert.False(
             Quillmere.Tournaments.Duel.Lobby.DuelShowStreakRestoringPopupAsyncAction.IsStreakNeededToRestore(duel)
         );
+    }
+
+    [Fact]
+    public void The_result_shows_both_sides_doubles_the_winners_stake_and_waits_for_its_banner_before_it_can_close()
+    {
+        var level = EnterDuel(streak: 1);
+        sides.Notify(0, WinScenarioEvents.Win.name, new GameEventsArgs(this));
+        Step(2);
+        var sent = RecordEvents();
+        var views = new[] { 0, 1 }
+            .Select(side =>
+            {
+                var view = new SceneObject($"Side{side}", level.Root.Transform).AddComponent<DuelPlayerView>();
+                var betObject = new SceneObject("Bet", view.Transform);
+                var bet = betObject.Add<Quillmere.UI.Text.AnimatableLabel>(
+                    ("textCounter", new SceneObject("Label", betObject.Transform).AddComponent<Label>())
+                );
+                var streak = new SceneObject("Streak", view.Transform).AddComponent<Label>();
+                view.With(("bet", bet), ("streakProgress", streak));
+                view.Setup(duel, side);
+                return view;
+            })
+            .ToArray();
+        Assert.Equal(["+2", "-1"], views.Select(view => view.ShownStreak));
+        Assert.Equal(["50", "50"], views.Select(view => view.BetText));
+
+        var popup = new SceneObject("Result", level.Root.Transform).Add<DuelInGameResultPopup>(
+            ("players", views),
+            ("thenWaitForSec", 0f)
+        );
+        popup.ObjectiveInit([]);
+        RunFor(3f);
+        Assert.Equal(MultiplayerInGameResult.won, popup.Outcome);
+        Assert.Contains(sent, e => e.Id == DuelInGameResultPopup.CompleteLevelEvent);
+        Assert.Equal(["100", "50"], views.Select(view => view.BetText));
+        // The banner's own animation ends the wait.
+        Assert.False(popup.IsReadyToClose(false, true));
+        popup.StopAnimation(null);
+        Step(3);
+        Assert.True(popup.IsReadyToClose(false, true));
+    }
+
+    /// <summary>Answers every question at once with the answer it was given.</summary>
+    private sealed class Answering(object? answer) : Quillmere.Game.Tests.Support.SilentPopupManager
+    {
+        public List<string> Asked { get; } = [];
+
+        public override void OpenPopup(
+            string popupTemplateName,
+            Quillmere.UI.Popups.PopupOpenedCallback? opened = null,
+            Quillmere.UI.Popups.PopupClosedCallback? closed = null,
+            Quillmere.UI.Popups.PopupOpeningAbortCallback? aborted = null,
+            string? context = null,
+            bool hidePreviousPopup = true
+        )
+        {
+            Asked.Add(popupTemplateName);
+            var popup = new SceneObject(popupTemplateName).AddComponent<Reply>();
+            popup.Given = answer;
+            opened?.Invoke(popup);
+            closed?.Invoke(popup);
+        }
+    }
+
+    private sealed class Reply : Quillmere.UI.Popups.Popup, Quillmere.UI.Popups.Questions.IQuestionPopup
+    {
+        public object? Given { get; set; }
+
+        public object? Answer => Given;
+
+        public Quillmere.UI.Popups.Questions.IQuestionPopup SetDefaultAnswerValue(object? value) => this;
+    }
+
+    [Theory]
+    [InlineData(false, InGameState.Resumed)]
+    [InlineData(true, InGameState.Finished)]
+    public void Leaving_a_duel_asks_first_and_a_yes_reports_an_early_exit_that_the_result_popup_does_not_show(
+        bool yes,
+        InGameState after
+    )
+    {
+        var popups = new Answering(yes);
+        Register<Quillmere.UI.Popups.IPopupManager>(popups);
+        Spawn<Quillmere.UI.Popups.Questions.QuestionPopupInvoker>();
+        var level = EnterDuel(streak: 1);
+        var exit = new SceneObject("Exit", level.Root.Transform).AddComponent<DuelInGameExit>();
+        Step(2);
+        var exits = RecordEvents(InGameExit.PrematureExitEvent);
+
+        exit.Do();
+        RunUntil(() => !exit.IsExiting);
+        Step(2);
+
+        Assert.Equal(["IngameExitPopup2"], popups.Asked);
+        Assert.Equal(after, level.State);
+        if (!yes)
+        {
+            Assert.Empty(exits);
+            return;
+        }
+        var args = Assert.Single(exits).Args;
+        Assert.Equal((false, "1"), ((bool)args.GetArg("isMainSeason")!, (string)args.GetArg("lvlTitle")!));
+        Assert.Equal(MultiplayerInGameResult.premature, duel.InGameData!.GetInGameResult());
+        var popup = new SceneObject("Result", level.Root.Transform).AddComponent<DuelInGameResultPopup>();
+        popup.ObjectiveInit([]);
+        Assert.True(popup.IsReadyToClose(false, false));
     }
 
     private sealed class Giver : IRewardGiver

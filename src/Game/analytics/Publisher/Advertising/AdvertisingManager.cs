@@ -27,6 +27,8 @@ public sealed class AdvertisingManager : IAdvertisingManager
     private float _firstBannerShowingTime;
     private Routine? _swapToMediationBannerRoutine;
     private AdvertisingSettings? _advertisingSettings;
+    private IMediationAdsSettings? _mediationAdsSettings;
+    private ICrossPromoAdsSettings? _crossPromoAdsSettings;
     private IMediationAdsManager? _mediationAdsManager;
     private ICrossPromoAdsManager? _crossPromoAdsManager;
     private IAnalyticsMediationAdsService? _analyticsMediationAds;
@@ -68,12 +70,18 @@ public sealed class AdvertisingManager : IAdvertisingManager
         _advertisingSettings ??=
             Brinvo.ServiceLocator.Resolve<AdvertisingSettings>() ?? Brinvo.Settings?.AdvertisingSettings;
 
+    private IMediationAdsSettings? MediationAdsSettings =>
+        _mediationAdsSettings ??= Brinvo.ServiceLocator.ResolveInterface<IMediationAdsSettings>();
+
+    private ICrossPromoAdsSettings? CrossPromoAdsSettings =>
+        _crossPromoAdsSettings ??= Brinvo.ServiceLocator.ResolveInterface<ICrossPromoAdsSettings>();
+
     private string BannerPlacement => GetPlacementForAdType(AdType.Banner);
 
     public IEnumerator Initialize()
     {
         var locator = Brinvo.ServiceLocator;
-        if (locator.ResolveInterface<IMediationAdsSettings>() is not null && MediationAdsManager is { } mediation)
+        if (MediationAdsSettings is not null && MediationAdsManager is { } mediation)
         {
             _analyticsMediationAds = locator.ResolveInterface<IAnalyticsMediationAdsService>();
             mediation.OnAdRequest += HandleRequest;
@@ -87,7 +95,7 @@ public sealed class AdvertisingManager : IAdvertisingManager
             mediation.OnAdsFullyWatch += HandleFullyWatched;
             yield return mediation.Initialize();
         }
-        if (locator.ResolveInterface<ICrossPromoAdsSettings>() is not null && CrossPromoAdsManager is { } crossPromo)
+        if (CrossPromoAdsSettings is not null && CrossPromoAdsManager is { } crossPromo)
         {
             _analyticsCrossPromoAds = locator.ResolveInterface<IAnalyticsCrossPromoAdsService>();
             crossPromo.OnAdRespond += HandleRespond;

@@ -98,7 +98,7 @@ public sealed class AdvertisingMediator
             consent.OnConsentFormShowed += () => Lock(manager, ConsentReason);
             consent.OnConsentFormClosed += () => Unlock(manager, ConsentReason);
         }
-        if (Brinvo.ServiceLocator.ResolveInterface<Privacy.IWebPresenter>() is { } web)
+        if (Brinvo.ServiceLocator.ResolveInterface<Privacy.IWebPresenter>() is Privacy.IWebView web)
         {
             web.OnShowed += () => Lock(manager, WebViewReason);
             web.OnClosed += () => Unlock(manager, WebViewReason);

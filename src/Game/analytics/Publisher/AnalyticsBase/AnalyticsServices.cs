@@ -87,6 +87,14 @@ public interface ICrossPromoAdActionParams : IAdActionParams
 
     /// <summary>Seconds the advertisement may take to load.</summary>
     float Timeout { get; }
+
+    /// <summary>The promoted game's creative, as the campaign names it.</summary>
+    string CreativeName => "";
+
+    string CampaignName => "";
+
+    /// <summary>The promoted game's id in the store of the platform that shows the advertisement.</summary>
+    string PlatformAppId => "";
 }
 
 public interface IAnalyticsCrossPromoAds

@@ -12,7 +12,7 @@ public sealed class AnalyticsUserService : IAnalyticsUserService, IDisposable
     private readonly List<IAnalyticsUser> _analyticsUsers = [];
     private readonly List<IAnalyticsConversion> _analyticsConversion = [];
     private readonly List<IConversionSource> _conversionSources = [];
-    private IEngineEventsDispatcher? appState;
+    private bool listensToAppState;
     private IInitObserver? initObserver;
 
     public AnalyticsUserService()
@@ -27,13 +27,11 @@ public sealed class AnalyticsUserService : IAnalyticsUserService, IDisposable
 
     public void ResolveDependencies()
     {
-        if (appState is not null)
+        if (listensToAppState)
             return;
-        appState = Brinvo.ServiceLocator.ResolveInterface<IEngineEventsDispatcher>();
-        if (appState is null)
-            return;
-        appState.OnForeground += SendAppForeground;
-        appState.OnBackground += SendAppBackground;
+        listensToAppState = true;
+        AppState.OnForeground += SendAppForeground;
+        AppState.OnBackground += SendAppBackground;
     }
 
     public void AddAnalyticsUser(IAnalyticsUser analytics) =>
@@ -97,11 +95,11 @@ public sealed class AnalyticsUserService : IAnalyticsUserService, IDisposable
 
     public void Dispose()
     {
-        if (appState is not null)
+        if (listensToAppState)
         {
-            appState.OnForeground -= SendAppForeground;
-            appState.OnBackground -= SendAppBackground;
-            appState = null;
+            AppState.OnForeground -= SendAppForeground;
+            AppState.OnBackground -= SendAppBackground;
+            listensToAppState = false;
         }
         if (initObserver is not null)
         {

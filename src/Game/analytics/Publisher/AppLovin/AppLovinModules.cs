@@ -19,19 +19,36 @@ public static class AppLovinMediationAdActionParams
         string errorMessage = "",
         IReadOnlyDictionary<string, object?>? impression = null
     ) =>
-        new(
-            adType,
-            result,
-            MediationName,
-            info?.NetworkName ?? "",
-            string.IsNullOrWhiteSpace(info?.Placement) ? placement : info.Placement,
-            info?.CreativeIdentifier ?? "",
-            info?.Revenue ?? 0,
-            errorCode,
-            errorMessage,
-            Sdk?.CountryCode ?? "",
-            impression
+        SetBaseParameters(
+            new(
+                adType,
+                result,
+                MediationName,
+                "",
+                placement,
+                ErrorCode: errorCode,
+                ErrorMessage: errorMessage,
+                ImpressionParameters: impression
+            ),
+            info
         );
+
+    /// <summary>
+    /// What every event of an ad carries: its network, its own placement where it has one, its creative and revenue,
+    /// and the country the mediation's configuration names.
+    /// </summary>
+    public static MediationAdActionParams SetBaseParameters(
+        MediationAdActionParams parameters,
+        MediationAdInfo? info
+    ) =>
+        parameters with
+        {
+            AdNetworkName = info?.NetworkName ?? "",
+            Placement = string.IsNullOrWhiteSpace(info?.Placement) ? parameters.Placement : info.Placement,
+            CreativeId = info?.CreativeIdentifier ?? "",
+            Revenue = info?.Revenue ?? 0,
+            CountryCode = Sdk?.CountryCode ?? "",
+        };
 
     internal static IAdMediationSdk? Sdk => Application.Current.Service<IAdMediationSdk>();
 }

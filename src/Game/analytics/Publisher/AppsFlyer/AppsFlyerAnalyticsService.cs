@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Analytics.Publisher.Advertising;
 using Quillmere.Analytics.Publisher.AnalyticsBase;
 using Quillmere.Analytics.Publisher.AnalyticsModule;
 using Quillmere.Analytics.Publisher.Core;
@@ -26,11 +27,21 @@ public sealed class AppsFlyerSettings
     [Authored]
     private bool _purchaseConnectorEnabledIos;
 
+    /// <summary>The attribution service's promotion page, before the promoted app's id; empty when the build has none.</summary>
+    [Authored]
+    private string _appLinkUrl = "";
+
+    /// <summary>The store's page of an app, before its escaped id; empty when the build has none.</summary>
+    [Authored]
+    private string _storeDetailsUrl = "";
+
     public string DevKey => _appsFlyerDevKey;
     public string AndroidDevKey => _appsFlyerAndroidDevKey;
     public string IosAppId => _iosAppId;
     public bool PurchaseConnectorEnabledAndroid => _purchaseConnectorEnabledAndroid;
     public bool PurchaseConnectorEnabledIos => _purchaseConnectorEnabledIos;
+    public string AppLinkUrl => _appLinkUrl;
+    public string StoreDetailsUrl => _storeDetailsUrl;
 }
 
 /// <summary>Adds the attribution module to the kit, once, as the game starts.</summary>
@@ -57,6 +68,7 @@ public sealed class AppsFlyerInstaller : AbstractAnalyticsInstaller<AppsFlyerSet
         base.Install(serviceLocator);
         if (!IsEnabled || Service is not { } service)
             return;
+        serviceLocator.Bind<ICrossPromoClickProcessor>().AsSingleton<AppsFlyerCrossPromoClickProcessor>();
         modules.AddRange(serviceLocator.ResolveMany<IAppsFlyerModule>());
         modules.Insert(0, new MainAppsFlyerModule());
         foreach (var module in modules)
@@ -87,6 +99,19 @@ public sealed class AppsFlyerInstaller : AbstractAnalyticsInstaller<AppsFlyerSet
             foreach (var adType in new[] { AdType.Banner, AdType.Interstitial, AdType.RewardedVideo })
                 if (module.TryGetMediationAdsAnalytics(adType, out var analytics) && analytics is not null)
                     InstallAnalyticsMediationAds(adType, analytics);
+        }
+    }
+
+    protected override void InstallAnalyticsCrossPromoAds(IAnalyticsCrossPromoAdsService crossPromoAdsService)
+    {
+        base.InstallAnalyticsCrossPromoAds(crossPromoAdsService);
+        foreach (var module in modules)
+        {
+            module.SetAnalyticsCrossPromoService(crossPromoAdsService);
+            // Straight to the service: the promotions' own settings decide nothing for the attribution's reports.
+            foreach (var adType in new[] { AdType.Banner, AdType.InGameAds })
+                if (module.TryGetCrossPromoAnalytics(adType, out var analytics) && analytics is not null)
+                    crossPromoAdsService.AddAnalyticsCrossPromoAds(adType, analytics);
         }
     }
 

@@ -140,7 +140,7 @@ public static class AppsFlyerEvents
         remove => hub.Value.CombinedDeepLinkReady -= value;
     }
 
-    private static CombinedDeepLinkData Combined => hub.Value.Combined ??= new CombinedDeepLinkData();
+    private static CombinedDeepLinkData Combined => hub.Value._combinedDeepLinkData ??= new CombinedDeepLinkData();
 
     private static ILogger Logger => Brinvo.Logger;
 
@@ -151,12 +151,12 @@ public static class AppsFlyerEvents
             Logger.LogError("AppsFlyerEvents: AppsFlyerListener cannot be null");
             return;
         }
-        if (hub.Value.Listener is not null)
+        if (hub.Value._appsFlyerListener is not null)
         {
             Logger.LogWarning("AppsFlyerEvents: AppsFlyerListener is already set. Setting ignored");
             return;
         }
-        hub.Value.Listener = listener;
+        hub.Value._appsFlyerListener = listener;
         listener.InviteLinkGenerated += OnInviteLinkGenerated;
         listener.InviteLinkGeneratedFailure += OnInviteLinkGeneratedFailure;
         listener.ConversionDataSuccess += OnConversionDataSuccess;
@@ -167,9 +167,9 @@ public static class AppsFlyerEvents
 
     public static void RegisterCombinedDeepLinkDataCallback(Action<ICombinedDeepLinkData> callback)
     {
-        if (hub.Value.IsCombinedDeepLinkReady)
+        if (hub.Value._isCombinedDeepLinkReady)
             callback(Combined);
-        else if (!hub.Value.IsDeepLinkNotReceived)
+        else if (!hub.Value._isDeepLinkNotReceived)
             hub.Value.CombinedDeepLinkReady += callback;
     }
 
@@ -260,10 +260,10 @@ public static class AppsFlyerEvents
     private static void SendCombinedDeepLinkReceived()
     {
         var state = hub.Value;
-        state.IsDeepLinkNotReceived = Combined.DeepLink is null;
-        if (Combined.DeepLink is not null && !state.IsCombinedDeepLinkReady)
+        state._isDeepLinkNotReceived = Combined.DeepLink is null;
+        if (Combined.DeepLink is not null && !state._isCombinedDeepLinkReady)
         {
-            state.IsCombinedDeepLinkReady = true;
+            state._isCombinedDeepLinkReady = true;
             Combined.CalculateCombinedDeepLink();
             state.CombinedDeepLinkReady?.Invoke(Combined);
         }
@@ -272,10 +272,10 @@ public static class AppsFlyerEvents
 
     private sealed class Hub
     {
-        public IAppsFlyerListener? Listener;
-        public CombinedDeepLinkData? Combined;
-        public bool IsCombinedDeepLinkReady;
-        public bool IsDeepLinkNotReceived;
+        public IAppsFlyerListener? _appsFlyerListener;
+        public CombinedDeepLinkData? _combinedDeepLinkData;
+        public bool _isCombinedDeepLinkReady;
+        public bool _isDeepLinkNotReceived;
         public Action? SdkInitCalled;
         public Action? SdkStartCalled;
         public Action<string>? InviteLinkGenerated;

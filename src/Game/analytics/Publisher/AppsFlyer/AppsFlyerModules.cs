@@ -100,6 +100,15 @@ public abstract class AbstractAppsFlyerModule : IAppsFlyerModule
 public sealed class MainAppsFlyerModule : AbstractAppsFlyerModule
 {
     private AppsFlyerAnalyticsMediationAds? mediationAds;
+    private AppsFlyerAnalyticsCrossPromoAds? crossPromoAds;
+
+    public override bool TryGetCrossPromoAnalytics(AdType adType, out IAnalyticsCrossPromoAds? analytics)
+    {
+        analytics = adType is AdType.Banner or AdType.InGameAds
+            ? crossPromoAds ??= new AppsFlyerAnalyticsCrossPromoAds()
+            : null;
+        return analytics is not null;
+    }
 
     public override bool TryGetGameAnalytics(out IAnalyticsGame? analytics)
     {

@@ -110,11 +110,7 @@ public sealed class AdMobConsentManager : IConsentManager
         Platform!.ShowPrivacyOptionsForm(OnCloseInitialConsentForm);
         while (!_isInitialConsentFormPassed)
             yield return Wait.Frame;
-        if (observer is not null)
-            observer.AddRecord(
-                nameof(ModuleType.PrivacyPolicy),
-                new TimeRecord(true, "user_consent_time", observer.Clock - start)
-            );
+        observer?.SetModuleUnitInitTime(nameof(ModuleType.PrivacyPolicy), "user_consent_time", start, true);
     }
 
     public void TryShowUpdateConsentForm()
@@ -251,8 +247,5 @@ public sealed class AdMobConsentManager : IConsentManager
     }
 
     private void Record(string unit, float start, bool userDependent) =>
-        _initObserver?.AddRecord(
-            nameof(ModuleType.PrivacyPolicy),
-            new TimeRecord(userDependent, unit, _initObserver.Clock - start)
-        );
+        _initObserver?.SetModuleUnitInitTime(nameof(ModuleType.PrivacyPolicy), unit, start, userDependent);
 }

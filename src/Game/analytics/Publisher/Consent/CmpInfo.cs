@@ -20,10 +20,10 @@ public sealed class CmpInfo(int num) : ICmpInfo
     public void Update()
     {
         // The consent platform keeps the framework's strings in the device's preferences under standard keys.
-        if (Brinvo.ServiceLocator.Resolve<AppUtility>() is not null)
+        if (Brinvo.ServiceLocator.Resolve<AppUtility>() is { } app)
         {
-            TcfString = Preferences.GetString(TcStringKey);
-            AdditionalConsents = Preferences.GetString(AdditionalConsentKey);
+            TcfString = app.GetCachedStringValue(TcStringKey);
+            AdditionalConsents = app.GetCachedStringValue(AdditionalConsentKey);
         }
         Time = Clock.RealTime - _realtimeSinceStartup;
     }

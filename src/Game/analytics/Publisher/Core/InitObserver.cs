@@ -49,6 +49,10 @@ public interface IInitObserver
 
     void AddRecord(string module, TimeRecord record);
 
+    /// <summary>Records how long a step of a module took, from its start until now.</summary>
+    void SetModuleUnitInitTime(string module, string unit, float startTime, bool isUserDependent) =>
+        AddRecord(module, new TimeRecord(isUserDependent, unit, Clock - startTime));
+
     void InitCompleted();
 }
 

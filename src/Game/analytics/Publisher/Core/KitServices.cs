@@ -74,6 +74,7 @@ public sealed class EngineEventsDispatcher : Component, IEngineEventsDispatcher
             OnBackground?.Invoke();
         else
             OnForeground?.Invoke();
+        AppState.Change(background: paused);
     }
 
     protected override void OnFocus(bool focused) => OnApplicationFocus?.Invoke(focused);
@@ -133,6 +134,9 @@ public sealed class AppUtility
 {
     public string Version => DeviceInfo.Current.Version;
     public bool IsPaused => Application.Current.IsPaused;
+
+    /// <summary>What a platform library stored under that key in the device's preferences; empty when nothing.</summary>
+    public string GetCachedStringValue(string key) => Preferences.GetString(key);
 }
 
 /// <summary>The game's texts, for the kit's own windows.</summary>

@@ -18,13 +18,18 @@ public sealed class DebugCoreView : Component
     [Authored]
     private Button? _closeButton;
 
+    private RectTransform _rectTransform = null!;
     private Routine? refit;
 
-    public RectTransform RectTransformOfView => RectTransform;
-    public RectTransform TabsParent => _tabsParent ?? RectTransform;
-    public RectTransform ContentParent => _contentParent ?? RectTransform;
+    public RectTransform RectTransformOfView => _rectTransform;
+    public RectTransform TabsParent => _tabsParent ?? _rectTransform;
+    public RectTransform ContentParent => _contentParent ?? _rectTransform;
 
-    protected override void OnCreate() => SceneObject.KeepAcrossScenes();
+    protected override void OnCreate()
+    {
+        _rectTransform = RectTransform;
+        SceneObject.KeepAcrossScenes();
+    }
 
     protected override void OnEnable()
     {
@@ -53,7 +58,7 @@ public sealed class DebugCoreView : Component
             yield return Wait.Frame;
         if (_contentParent.Exists() && _tabsParent.Exists())
         {
-            var height = RectTransform.Size.Y - _tabsParent.Size.Y + _tabsParent.AnchoredPosition.Y;
+            var height = _rectTransform.Size.Y - _tabsParent.Size.Y + _tabsParent.AnchoredPosition.Y;
             _contentParent.SizeDelta = new Vector2(_contentParent.SizeDelta.X, height);
         }
     }
@@ -68,9 +73,12 @@ public sealed class DebugTabPanel : Component
     private TabView? _tabViewTemplate;
 
     private readonly List<TabView> _tabs = [];
+    private RectTransform? _rectTransform;
 
     public Tab? Parent { get; private set; }
     public IReadOnlyList<TabView> Tabs => _tabs;
+
+    protected override void OnCreate() => _rectTransform = RectTransform;
 
     public void SetParentTab(Tab parent) => Parent = parent;
 
@@ -80,7 +88,7 @@ public sealed class DebugTabPanel : Component
     {
         if (!_tabViewTemplate.Exists())
             return;
-        var view = Instantiate(_tabViewTemplate, Transform);
+        var view = Instantiate(_tabViewTemplate, _rectTransform ?? RectTransform);
         view.SceneObject.SetActive(true);
         view.SceneObject.Name = tab.Label;
         view.SetTab(tab);

@@ -25,8 +25,24 @@ public static class BrinvoPrivacyPolicy
 
     private static IPrivacyPolicyService? PrivacyService => D.I<IPrivacyPolicyService>();
 
-    /// <summary>Passes the consent manager's closed form on to the game, once per manager.</summary>
+    /// <summary>
+    /// Passes the consent manager's closed form on to the game, once per manager. The kit binds its manager while it
+    /// starts, so the manager is looked for again when the kit's start begins.
+    /// </summary>
     public static void Setup()
+    {
+        Brinvo.OnInitializationStarted -= OnBrinvoInitStarted;
+        Brinvo.OnInitializationStarted += OnBrinvoInitStarted;
+        ListenToConsentManager();
+    }
+
+    private static void OnBrinvoInitStarted()
+    {
+        Brinvo.OnInitializationStarted -= OnBrinvoInitStarted;
+        ListenToConsentManager();
+    }
+
+    private static void ListenToConsentManager()
     {
         if (ConsentManager is not { } manager || subscribed.Value == manager)
             return;

@@ -20,7 +20,7 @@ public sealed class WebPage
 /// and the terms travel with the game in its texts; an address the game does not carry goes to the system's browser,
 /// only ever on the player's tap.
 /// </summary>
-public sealed class InAppWebPresenter : Component, IWebPresenter
+public sealed class InAppWebPresenter : Component, IWebView
 {
     [Authored]
     private WebPageView? pageTemplate;
@@ -28,13 +28,17 @@ public sealed class InAppWebPresenter : Component, IWebPresenter
     [Authored]
     private List<WebPage> pages = [];
 
-    private WebPageView? shown;
-    private string url = "";
+    /// <summary>The open page, none when closed.</summary>
+    private WebPageView? _presenter;
+    private bool _isWebViewActive;
+    private string _url = "";
 
     public event Action? OnShowed;
     public event Action? OnClosed;
 
-    public bool IsWebViewActive => shown.Exists();
+    public bool IsWebViewActive => _isWebViewActive && _presenter.Exists();
+
+    public string Url => _url;
 
     protected override void OnCreate()
     {
@@ -64,19 +68,21 @@ public sealed class InAppWebPresenter : Component, IWebPresenter
             URL.Open(address);
             return;
         }
-        url = address;
-        shown = Instantiate(pageTemplate);
-        shown.SceneObject.KeepAcrossScenes();
-        shown.Show(page.titleKey, page.textKey, Close);
+        _url = address;
+        _presenter = Instantiate(pageTemplate);
+        _presenter.SceneObject.KeepAcrossScenes();
+        _presenter.Show(page.titleKey, page.textKey, Close);
+        _isWebViewActive = true;
         OnShowed?.Invoke();
     }
 
     private void Close()
     {
-        if (shown.Exists())
-            Destroy(shown.SceneObject);
-        shown = null;
-        url = "";
+        if (_presenter.Exists())
+            Destroy(_presenter.SceneObject);
+        _presenter = null;
+        _isWebViewActive = false;
+        _url = "";
         OnClosed?.Invoke();
     }
 }

@@ -16,9 +16,8 @@ public sealed class PrivacyPolicyController : Component
     [Authored]
     private int _landscapeStartWidth = 481;
 
-    /// <summary>Layout units per point, for reading the safe area's width in points.</summary>
     [Authored]
-    private float _unitsPerPoint = 2.25f;
+    private CanvasScaler _canvasScaler = new();
 
     [Authored]
     private PrivacyWindowView? _portraitWindow;
@@ -31,11 +30,9 @@ public sealed class PrivacyPolicyController : Component
 
     private IScreenOrientationService? _screenOrientationService;
     private IPrivacyPolicyService? _privacyPolicyService;
+    private ScreenUtility _screenUtility = new();
     private PrivacyPolicyTexts _privacyPolicyTexts = PrivacyPolicyDefaultTexts.Create();
     private PrivacyWindowView? _currentActiveWindow;
-
-    /// <summary>The safe area's insets, as the screen gives them; a test may set other ones.</summary>
-    public Func<Insets> Insets { get; set; } = ScreenUtility.GetScreenInsets;
 
     public PrivacyWindowView? CurrentActiveWindow => _currentActiveWindow;
 
@@ -48,6 +45,8 @@ public sealed class PrivacyPolicyController : Component
             ?? Brinvo.Configuration.Get<PrivacyPolicyTexts>()
             ?? PrivacyPolicyDefaultTexts.Create();
         _screenOrientationService = locator.ResolveInterface<IScreenOrientationService>();
+        _screenUtility = locator.Resolve<ScreenUtility>() ?? new ScreenUtility();
+        _canvasScaler.UseConstantPixelSize(ScreenUtility.GetScreenDpi(), ScreenUtility.GetScreenScale());
         if (_screenOrientationService is not null)
             _screenOrientationService.OnOrientationChanged += OnOrientationChanged;
         var icon = Brinvo.Settings?.AppIconTexture ?? _defaultIcon;
@@ -80,7 +79,7 @@ public sealed class PrivacyPolicyController : Component
 
     public void Refresh()
     {
-        var insets = Insets();
+        var insets = _screenUtility.ScreenInsets;
         var (min, max) = SafeAreaAnchors(insets, Screen.Width, Screen.Height);
         if (_safeAreaRect.Exists())
         {
@@ -88,7 +87,7 @@ public sealed class PrivacyPolicyController : Component
             _safeAreaRect.AnchorMax = max;
             _safeAreaRect.SizeDelta = Vector2.Zero;
         }
-        var width = (max.X - min.X) * Screen.Width / _unitsPerPoint;
+        var width = _canvasScaler.ToPoints((max.X - min.X) * Screen.Width);
         var next = IsLandscape(width, _landscapeStartWidth) ? _landscapeWindow : _portraitWindow;
         if (next == _currentActiveWindow)
         {

@@ -15,34 +15,37 @@ public sealed class PrivacyPolicyService(
     PrivacyPolicyController? windowTemplate = null
 ) : IPrivacyPolicyService
 {
+    private readonly IConsentManager? _consentManager = consentManager;
+    private readonly IWebPresenter? _webPresenter = webPresenter;
+
     public string PrivacyPolicyLink => privacyPolicyLink;
     public string TermsOfUseLink => termsOfUseLink;
     public bool IsGdprAccepted => Preferences.GetInt(PrivacyPolicyConstants.GdprKey) != 0;
     public bool IsTcfGdprAccepted => Preferences.GetInt(PrivacyPolicyConstants.TcfGdprKey) != 0;
 
-    public bool IsTcfGdprNeeded => !IsTcfGdprAccepted && consentManager is { IsUserConsentMutable: true };
+    public bool IsTcfGdprNeeded => !IsTcfGdprAccepted && _consentManager is { IsUserConsentMutable: true };
 
     public void AcceptPrivacyPolicy() => Accept(PrivacyPolicyConstants.GdprKey);
 
     public void AcceptTcfPrivacyPolicy() => Accept(PrivacyPolicyConstants.TcfGdprKey);
 
-    public void OpenPrivacyPolicyLink() => webPresenter?.Show(privacyPolicyLink);
+    public void OpenPrivacyPolicyLink() => _webPresenter?.Show(privacyPolicyLink);
 
-    public void OpenTermsOfUseLink() => webPresenter?.Show(termsOfUseLink);
+    public void OpenTermsOfUseLink() => _webPresenter?.Show(termsOfUseLink);
 
     /// <summary>The kit's consent step: the platform's status first, then the window, then the platform's first form.</summary>
     public IEnumerator InitializeGDPR()
     {
-        if (consentManager is null)
+        if (_consentManager is null)
         {
             yield return ShowGdpr();
             yield break;
         }
-        yield return consentManager.Initialize();
-        if (consentManager.IsUserConsentMutable)
-            Brinvo.ServiceLocator.Resolve<ICoroutineRunner>()?.StartCoroutine(consentManager.LoadConsentForm());
+        yield return _consentManager.Initialize();
+        if (_consentManager.IsUserConsentMutable)
+            Brinvo.ServiceLocator.Resolve<ICoroutineRunner>()?.StartCoroutine(_consentManager.LoadConsentForm());
         yield return ShowGdpr();
-        yield return consentManager.ShowInitialConsentForm();
+        yield return _consentManager.ShowInitialConsentForm();
     }
 
     private IEnumerator ShowGdpr()
@@ -62,10 +65,7 @@ public sealed class PrivacyPolicyService(
         while (!IsGdprAccepted || IsTcfGdprNeeded)
             yield return Wait.Frame;
         EngineObject.Destroy(window.SceneObject);
-        initObserver?.AddRecord(
-            nameof(ModuleType.PrivacyPolicy),
-            new TimeRecord(true, "user_gdpr_time", initObserver.Clock - start)
-        );
+        initObserver?.SetModuleUnitInitTime(nameof(ModuleType.PrivacyPolicy), "user_gdpr_time", start, true);
     }
 
     private static void Accept(string key)

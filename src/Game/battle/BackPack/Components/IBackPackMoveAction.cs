@@ -12,6 +12,9 @@ public interface IBackPackMoveAction : IValueObservable<bool>
     event Action? MoveEvent;
     event Action<BackPackItemView, IItemHolder>? CancelMoveEvent;
 
+    /// <summary>An item let go over a place of the backpack that has no room for it, as it flies back.</summary>
+    event Action<BackPackItemView>? NoRoomEvent;
+
     /// <summary>While any locker is held the finger is ignored.</summary>
     void Lock(object locker);
 

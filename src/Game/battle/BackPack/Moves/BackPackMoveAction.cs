@@ -57,6 +57,7 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
     public event Action? EndDragEvent;
     public event Action? MoveEvent;
     public event Action<BackPackItemView, IItemHolder>? CancelMoveEvent;
+    public event Action<BackPackItemView>? NoRoomEvent;
     public event Action<bool>? OnValueChanged;
 
     public bool Value => isActive;
@@ -216,6 +217,9 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
     {
         if (touchedBlock is not { } item || touchedHolder is not { } holder)
             yield break;
+        // A quick finger lets go in the first frame that sees it move: that is a drop where it let go, not a tap.
+        if (!isBeingDragged && attemptMove)
+            Drag();
         if (!isBeingDragged)
         {
             holder.InsertItem(item);
@@ -235,6 +239,8 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
             {
                 holder.InsertItem(item);
                 CancelMoveEvent?.Invoke(item, holder);
+                if (Handler.RefusedForRoom)
+                    NoRoomEvent?.Invoke(item);
                 yield return CancelAction.Run(item, startPosition);
             }
         }

@@ -33,6 +33,8 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
 
     public Func<BackPackMove, bool>? Validator { get; set; }
 
+    public bool RefusedForRoom { get; protected set; }
+
     protected IItemIntersectionsHelper Intersections => (IItemIntersectionsHelper)intersectionsHelper;
     protected IItemViewFactory Factory => (IItemViewFactory)factory;
     protected IBackPackWeaponSelection? Hand => backPackWeaponSelectionView as IBackPackWeaponSelection;
@@ -78,6 +80,8 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
         if (Grid.FindNearestHolder(item) is { } nearest)
             to = nearest;
         var move = new BackPackMove(GetMoveType(from, item, to), from, to, item);
+        // A lesson that allows only its own move refuses for its own reasons, not for want of room.
+        RefusedForRoom = move.type == BackPackMoveType.None && to is not null && to != from && !IsHandCell(to);
         if (move.type == BackPackMoveType.None || Validator?.Invoke(move) == false)
         {
             yield return false;
@@ -93,6 +97,7 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
         }
         if (!IsReadyToMove(move))
         {
+            RefusedForRoom = !IsHandCell(move.to);
             yield return false;
             yield break;
         }
@@ -169,6 +174,7 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
         // cannot be picked up, such as the castle, is never pushed out either.
         if (pushed.Count > 0 && (Hand is null || pushed.Exists(holder => !holder.Item!.Draggable)))
         {
+            RefusedForRoom = true;
             yield return false;
             yield break;
         }

@@ -11,6 +11,9 @@ public interface IBackPackMoveHandler
 
     /// <summary>Whether the item went somewhere; false sends it back.</summary>
     CoroutineTask<bool> Move(IItemHolder? from, BackPackItemView item, IItemHolder? to);
+
+    /// <summary>True when the last refused drop was refused for want of room where it was let go.</summary>
+    bool RefusedForRoom { get; }
 }
 
 /// <summary>Lets a tutorial allow only the move it teaches.</summary>

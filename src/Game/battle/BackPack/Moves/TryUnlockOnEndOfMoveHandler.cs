@@ -14,6 +14,7 @@ public sealed class TryUnlockOnEndOfMoveHandler : BackPackMoveHandler
     {
         if (!IsAreaFree(move.to, move.item!.Shape))
         {
+            RefusedForRoom = true;
             yield return false;
             yield break;
         }

@@ -1,6 +1,7 @@
 using Quillmere.Ads;
 using Quillmere.Ads.Removal;
 using Quillmere.Ads.Rewarded;
+using Quillmere.Core.Flow;
 using Quillmere.Core.Switches;
 using Quillmere.Net.Prefs;
 using Quillmere.UI.Controls;
@@ -25,6 +26,10 @@ public sealed class BattlePassAdsRewardableBtn : Component
 
     [Authored]
     private string location = "BattlePassRewardButton";
+
+    /// <summary>Where set, played after an ads ticket was spent, before the reward is taken.</summary>
+    [Authored]
+    private AbstractAsyncAction? adsTicketAnimationAction;
 
     private int btnIdx = -1;
     private bool isAdsAvailable;
@@ -114,8 +119,11 @@ public sealed class BattlePassAdsRewardableBtn : Component
             removeAds.TryRemoveAds(AdsTicketRemoved);
             while (!removeAdComplete)
                 yield return Wait.Frame;
-            if (removeAdSuccess)
-                clickCallback?.Invoke();
+            if (!removeAdSuccess)
+                yield break;
+            if (adsTicketAnimationAction.Exists())
+                yield return adsTicketAnimationAction.Do();
+            clickCallback?.Invoke();
             yield break;
         }
         if (ad is not { IsAvailable: true } || !ad.GetReady())

@@ -1,4 +1,6 @@
+using Quillmere.Core.Flow;
 using Quillmere.Core.Switches;
+using Quillmere.Events.Framework;
 
 namespace Quillmere.Events.Battlepass.Views;
 
@@ -72,5 +74,19 @@ public sealed class BattlePassPreloseViewController : BattlePassBaseAssetControl
             return;
         foreach (var panel in loadedAsset.GetComponentsInChildren<BattlePassEventMovesEndPopup>(includeInactive: true))
             panel.ObjectiveInit([battlePassEvent]);
+    }
+}
+
+/// <summary>The pass's panel in the shop while the ticket can be bought; the panel's parts are handed the pass.</summary>
+public sealed class BattlePassInshopController : BattlePassBaseAssetController
+{
+    public override bool CancelAssetLoad() => base.CancelAssetLoad() || battlePassEvent is { IsGoldStatus: true };
+
+    protected override void InitAsset(SceneObject loadedAsset)
+    {
+        if (battlePassEvent is null)
+            return;
+        foreach (var injectable in loadedAsset.GetComponentsInChildren<IInjectableOf<BaseSinglePlayerEvent>>(true))
+            injectable.Inject(battlePassEvent);
     }
 }

@@ -27,9 +27,14 @@ public sealed class BattlePassEventBuyTicketPopup : SinglePlayerEventStartPopup
 
     public override void OnInfoButtonClick()
     {
+        SendInfoClickEvent();
+        base.OnInfoButtonClick();
+    }
+
+    public void SendInfoClickEvent()
+    {
         var args = GetEventArgs();
         args.SetArg("click", "battlePass_info");
         D.I<IGameEventObserverble>()?.Notify(SinglePlayerEventIds.Click, args, doNotNotifyMyself: true);
-        base.OnInfoButtonClick();
     }
 }

@@ -1,25 +1,40 @@
 using System.Globalization;
 using Quillmere.Core.Switches;
 using Quillmere.Events.Framework.Views;
-using Quillmere.Lobby.Tutorials;
+using Quillmere.Startup.Bundles;
+using Quillmere.UI.Animation;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Events.Battlepass.Views;
 
 /// <summary>
 /// The battle pass: a scroll of stage rows, each with its gold and free reward, under a bar of the current stage's
-/// points. Points that reach the stage's target complete it (and the ones after, while they suffice) as the popup
-/// comes up or back, and the rows follow.
+/// points, with a marker under the stage being filled. The rows are made a frame at a time, those the player needs
+/// first; points that reach the stage's target then complete it (and the ones after, while they suffice): the marker
+/// lifts, the list slides on, and the popup stays until the marker has settled.
 /// </summary>
-public sealed class BattlePassEventMainPopup : SinglePlayerEventMainPopup
+public class BattlePassEventMainPopup : SinglePlayerEventMainPopup, IAnimatableBehaviour
 {
-    [Authored]
-    private BattlePassPopupRewardViewContainer? stageContainerTemplate;
+    /// <summary>Rows visible at once.</summary>
+    private const int countStagesOnScreen = 5;
+
+    /// <summary>The bubbles' button: the rules of the points.</summary>
+    private const string moreInfoText = "more_info";
+
+    public const string PointsInfoPopup = "BattlePassPointsInfo";
 
     [Authored]
-    private Transform? stagesContainerParent;
+    private Transform? contentParent;
+
+    /// <summary>Where set, the rows' part of the popup comes from here, carried by a <see cref="BattlePassComponentResolver"/>.</summary>
+    [Authored]
+    private AssetReference? content;
 
     [Authored]
     private Label? currentStage;
+
+    [Authored]
+    private SceneObject? point;
 
     [Authored]
     private OnOffObjects goldTicketObjects = new();
@@ -27,183 +42,599 @@ public sealed class BattlePassEventMainPopup : SinglePlayerEventMainPopup
     [Authored]
     private Button? buyTicketButton;
 
-    /// <summary>The lessons of a player's first look at the pass: take the first free reward, see the golden ticket.</summary>
     [Authored]
-    private TutorialPopupController? hintController;
+    private BattlePassPopupRewardViewContainer? stageContainerTemplate;
+
+    [Authored]
+    private Transform? stagesContainerParent;
+
+    /// <summary>The row of the ticket and the first free reward, already in the popup.</summary>
+    [Authored]
+    private BattlePassPopupRewardViewContainer? zeroRewardContainer;
+
+    /// <summary>The marker under the stage being filled.</summary>
+    [Authored]
+    private Transform? pick;
+
+    [Authored]
+    private Curve tweenCurve = Ease.OutCubic;
+
+    [Authored]
+    private float tweenDelay = 0.4f;
 
     /// <summary>Brings the stage being filled into view, and follows the stages a completion moves on.</summary>
     [Authored]
     private BattlePassFocusUpdateController? focusUpdateController;
 
-    private readonly List<BattlePassPopupRewardViewContainer> rows = [];
-    private BattlePassEvent? battlePass;
-    private int stageBeforeOpening;
+    [Authored]
+    private string animationNameScaleScore = "ScaleScore";
 
-    public IReadOnlyList<BattlePassPopupRewardViewContainer> Containers => rows;
+    [Authored]
+    private Animator? animator;
+
+    protected BattlePassEvent? battlePassEvent;
+    private BattlePassPopupRewardViewContainer?[] rewardContainers = [];
+    private bool isUILocked;
+    private RectTransform? tweenedObject;
+    private float tweenStep;
+    private bool isGoldenStagesLocked = true;
+    private bool isAsyncInitializationHappening;
+    private Transform? pickParent;
+    private int startProgressBarValue;
+    private float shownFill;
+    private bool completing;
+    private Action? animationCallback;
+    private bool started;
+
+    /// <summary>The rows made so far, in order of index.</summary>
+    public IReadOnlyList<BattlePassPopupRewardViewContainer> Containers =>
+        [.. rewardContainers.Where(row => row.Exists()).Select(row => row!)];
+
+    public bool IsUILocked => isUILocked;
+
+    public bool IsAsyncInitializationHappening => isAsyncInitializationHappening;
+
+    public bool IsGoldenStagesLocked => isGoldenStagesLocked;
+
+    public bool IsAnimationRunned { get; private set; }
+
+    public override bool CanBeClosed => base.CanBeClosed && !isAsyncInitializationHappening;
 
     public override void ObjectiveInit(object?[]? objects)
     {
         base.ObjectiveInit(objects);
-        battlePass = singleEvent as BattlePassEvent;
-        if (battlePass is null)
+        battlePassEvent = singleEvent as BattlePassEvent;
+        if (battlePassEvent is null)
             return;
-        battlePass.GoldenTicketBought += OnGoldenTicketBought;
+        isAsyncInitializationHappening = true;
         if (buyTicketButton.Exists())
             buyTicketButton.Clicked += OpenBuyTicket;
-        BuildRows();
-        var before = battlePass.CurrentStageIndex;
-        CompletePendingStages();
-        UpdatePopup();
-        StartTutorials();
-        stageBeforeOpening = before;
+        if (IsActiveAndEnabled)
+            StartInitialization();
     }
 
     protected override void OnStart()
     {
         base.OnStart();
-        if (battlePass is not null)
-            Run(FocusOnOpen(stageBeforeOpening));
+        if (battlePassEvent is not null)
+            StartInitialization();
     }
 
-    // The rows are laid out by the next frame. The list opens at the first reward still waiting (a little above it,
-    // to show what leads there) and slides on to the stage being filled.
-    private IEnumerator FocusOnOpen(int stageBefore)
+    private void StartInitialization()
     {
-        yield return Wait.Frame;
-        if (battlePass is null || !focusUpdateController.Exists())
-            yield break;
-        var count = rows.Count;
-        var first = Math.Max(0, Math.Min(Math.Min(battlePass.FirstNotReceivedReward, stageBefore), count - 4) - 1);
-        yield return focusUpdateController.UpdateFocus(BattlePassFocusUpdateController.FocusOf(first, count), 1, false);
-        // The first look's lessons point at the first row; the list stays with them.
-        var current = Math.Min(battlePass.CurrentStageIndex, count - 1);
-        if (current > first && count - current > 1 && hintController is not { IsTutorialRunned: true })
-            yield return focusUpdateController.UpdateFocus(
-                BattlePassFocusUpdateController.FocusOf(current, count),
-                Math.Max(1, current - first),
-                true
-            );
-    }
-
-    // The first look runs the lessons and counts as met at once: a player who leaves half-way is not taught again.
-    private void StartTutorials()
-    {
-        if (battlePass is null || !hintController.Exists())
+        if (started)
             return;
-        if (battlePass.IsTutorCompleted)
+        started = true;
+        Run(InitializeThenSettle());
+    }
+
+    private IEnumerator InitializeThenSettle()
+    {
+        yield return AsyncInitialization();
+        AfterInitialization();
+    }
+
+    /// <summary>What follows the rows: the pass comes up to date, and a pending completion plays.</summary>
+    protected virtual void AfterInitialization() => HighUpdatePopup();
+
+    public override void onCloseButton()
+    {
+        if (isUILocked)
+            return;
+        base.onCloseButton();
+    }
+
+    protected override void onPause(PopupState previous)
+    {
+        base.onPause(previous);
+        HideBlobs();
+    }
+
+    // A bubble speaks of the reward tapped; with a popup over the pass (the ticket's, the points') it has been heard,
+    // and it would still be standing, out of date, when the pass comes back.
+    private void HideBlobs()
+    {
+        foreach (var row in rewardContainers)
+            row.OrNull()?.HideBlob();
+    }
+
+    private void OpenOnTop(string popupName)
+    {
+        HideBlobs();
+        OpenPopupOnTop(popupName);
+    }
+
+    protected override void onResume(PopupState previous)
+    {
+        base.onResume(previous);
+        if (battlePassEvent is null || isAsyncInitializationHappening)
+            return;
+        if (battlePassEvent.IsAllRewardsReceived)
         {
-            hintController.DisableTutorials(battlePass);
-            hintController.SceneObject.SetActive(false);
+            battlePassEvent.OpenLosePopup();
+            ClosePopup();
             return;
         }
-        hintController.Setup(battlePass);
-        hintController.Run();
-        battlePass.IsTutorCompleted = true;
+        HighUpdatePopup();
     }
 
     protected override void OnDestroy()
     {
-        if (battlePass is not null)
-            battlePass.GoldenTicketBought -= OnGoldenTicketBought;
+        if (battlePassEvent is not null)
+            battlePassEvent.GoldenTicketBought -= OnGoldenTicketBought;
         if (buyTicketButton.Exists())
             buyTicketButton.Clicked -= OpenBuyTicket;
         base.OnDestroy();
     }
 
-    protected override void onResume(UI.Popups.PopupState previous)
+    public virtual IEnumerator AsyncInitialization()
     {
-        base.onResume(previous);
-        if (battlePass is null)
-            return;
-        if (battlePass.IsAllRewardsReceived)
-        {
-            battlePass.OpenLosePopup();
-            ClosePopup();
-            return;
-        }
-        var before = battlePass.CurrentStageIndex;
-        CompletePendingStages();
-        UpdatePopup();
-        if (battlePass.CurrentStageIndex > before && focusUpdateController.Exists())
-            Run(
-                focusUpdateController.UpdateFocus(
-                    BattlePassFocusUpdateController.FocusOf(battlePass.CurrentStageIndex, rows.Count),
-                    battlePass.CurrentStageIndex - before,
-                    true
-                )
-            );
-        // A lesson's reward popup paused the lessons; the next one goes on as the pass comes back.
-        if (hintController.Exists() && !hintController.IsAllTutorialsCompleted && !hintController.IsTutorialRunned)
-            hintController.Run();
-    }
-
-    private void BuildRows()
-    {
-        if (battlePass is null || !stageContainerTemplate.Exists())
+        if (battlePassEvent is not { } pass)
+            yield break;
+        if (animator.Exists())
+            animator.Enabled = false;
+        isAsyncInitializationHappening = true;
+        yield return LoadContent();
+        focusUpdateController.OrNull()?.ActivateScroll(false);
+        if (!pass.Timer.IsActive && timerView.Exists())
+            timerView.Transform.Parent?.SceneObject.SetActive(false);
+        if (!stageContainerTemplate.Exists())
         {
             DebugConsole.Log(GetType().Name + " instantiate of null", LogKind.Error);
-            return;
+            // Without rows there is nothing to wait for: the popup may still be closed.
+            isAsyncInitializationHappening = false;
+            yield break;
         }
+        UpdatePopup();
+        tweenStep = stageContainerTemplate.Transform is RectTransform row ? row.Size.Y : 0f;
+        tweenedObject = SceneObject.GetComponentInChildren<ScrollView>()?.Content;
+        pickParent = pick?.Parent ?? pick;
+        isGoldenStagesLocked = !pass.IsGoldStatus;
         stageContainerTemplate.SceneObject.SetActive(false);
-        var parent = stagesContainerParent ?? stageContainerTemplate.Transform.Parent;
-        for (var i = 0; i <= battlePass.StagesCount && i < battlePass.SimpleRewardSettings.Length; i++)
+
+        var rows = pass.StagesCount + 1;
+        rewardContainers = new BattlePassPopupRewardViewContainer?[rows];
+        startProgressBarValue = pass.NeedToCompleteStage ? 0 : Math.Max(0, pass.LevelsProgress);
+        SetBarAtOnce(startProgressBarValue);
+        UpdateProgressBarLabel();
+        pickParent?.SceneObject.SetActive(false);
+        if (!pass.IsGoldStatus)
+            pass.GoldenTicketBought += OnGoldenTicketBought;
+
+        var first = Math.Max(0, Math.Min(Math.Min(pass.FirstNotReceivedReward, pass.CurrentStageIndex), rows - 4));
+        var zeroFirst = false;
+        if (first > 1)
         {
-            var row = Instantiate(stageContainerTemplate, parent);
-            row.SceneObject.Name = "stage" + i.ToString(CultureInfo.InvariantCulture);
-            row.Init(battlePass, i);
-            rows.Add(row);
+            first--;
+            zeroFirst = true;
+            yield return CreateAndSetupStageView(0, false, false);
+            yield return Focus(2, rows, false);
+        }
+        else if (first == 1)
+            first = 0;
+        for (var i = first; i < first + countStagesOnScreen && i < rows; i++)
+            yield return CreateAndSetupStageView(i, false, false);
+        TryShowTutorial();
+
+        // The rest above and below the window, one a frame; a row added above moves the list by one, so the view
+        // does not jump.
+        var up = first - 1;
+        var down = first + countStagesOnScreen;
+        var k = zeroFirst ? 2 : 0;
+        while (up >= 1 || down < rows)
+        {
+            yield return Wait.Frame;
+            if (up >= 1)
+            {
+                yield return CreateAndSetupStageView(up, true, true);
+                k++;
+                yield return Focus(k, rows, false);
+            }
+            yield return Wait.Frame;
+            if (down < rows)
+                yield return CreateAndSetupStageView(down, true, false);
+            up--;
+            down++;
+        }
+        if (first < rows - countStagesOnScreen && focusUpdateController.Exists())
+            yield return Focus(pass.CurrentStageIndex, rows, true);
+        if (animator.Exists())
+            animator.Enabled = true;
+        focusUpdateController.OrNull()?.ActivateScroll(true);
+        isAsyncInitializationHappening = false;
+    }
+
+    private IEnumerator LoadContent()
+    {
+        if (!contentParent.Exists() || content is null || content.IsEmpty)
+            yield break;
+        yield return content.LoadAssetAsyncRoutine();
+        if (content.Asset is not SceneObject loaded || loaded.GetComponent<BattlePassComponentResolver>() is null)
+            yield break;
+        var made = Instantiate(loaded, contentParent);
+        var resolver = made.GetComponent<BattlePassComponentResolver>()!;
+        stageContainerTemplate = resolver.StageContainerTemplate;
+        stagesContainerParent = resolver.StagesContainerParent;
+        zeroRewardContainer = resolver.ZeroRewardContainer;
+        pick = resolver.Pick;
+        focusUpdateController.OrNull()?.Init(made.GetComponentInChildren<ScrollView>());
+    }
+
+    private IEnumerator Focus(int stage, int rows, bool smooth) =>
+        focusUpdateController.Exists()
+            ? focusUpdateController.UpdateFocus(BattlePassFocusUpdateController.FocusOf(stage, rows), 1, smooth)
+            : Nothing();
+
+    private static IEnumerator Nothing()
+    {
+        yield break;
+    }
+
+    /// <summary>The lessons' turn, once the rows on screen are made.</summary>
+    protected virtual void TryShowTutorial() { }
+
+    private IEnumerator CreateAndSetupStageView(int index, bool withPause, bool up)
+    {
+        if (battlePassEvent is not { } pass)
+            yield break;
+        if (withPause)
+            yield return Wait.Frame;
+        BattlePassPopupRewardViewContainer? row;
+        if (index == 0 && zeroRewardContainer.Exists())
+            row = zeroRewardContainer;
+        else if (stageContainerTemplate.Exists())
+        {
+            var parent = stagesContainerParent ?? stageContainerTemplate.Transform.Parent;
+            row = Instantiate(stageContainerTemplate, parent);
+            row.SceneObject.Name = "stage" + index.ToString(CultureInfo.InvariantCulture);
+            if (up)
+                row.Transform.SiblingIndex = 0;
+        }
+        else
+            yield break;
+        rewardContainers[index] = row;
+        if (withPause)
+            yield return Wait.Frame;
+        SetupStageView(row, index);
+        row.SetVisibility(true);
+        if (index == pass.CurrentStageIndex)
+        {
+            pickParent?.SceneObject.SetActive(true);
+            SetUpPickParent();
         }
     }
 
-    // Every stage the points cover is completed at once; the rows and the bar follow.
-    private void CompletePendingStages()
+    protected virtual void SetupStageView(BattlePassPopupRewardViewContainer row, int index)
     {
-        if (battlePass is null)
+        if (battlePassEvent is not { } pass)
             return;
-        while (battlePass.NeedToCompleteStage)
-            battlePass.CompleteStage();
+        row.Init(
+            pass,
+            index,
+            "battlePassGoldBlobText",
+            "battlePassBlobText",
+            OpenBuyTicket,
+            () => OpenOnTop(PointsInfoPopup),
+            moreInfoText
+        );
+    }
+
+    // The marker stands just under the stage being filled; with every stage done it goes.
+    private void SetUpPickParent()
+    {
+        if (pickParent is null || battlePassEvent is not { } pass)
+            return;
+        if (pass.IsAllStagesCompleted)
+        {
+            pickParent.SceneObject.SetActive(false);
+            return;
+        }
+        var current =
+            pass.CurrentStageIndex < rewardContainers.Length ? rewardContainers[pass.CurrentStageIndex] : null;
+        if (!current.Exists())
+            return;
+        if (current.Transform.Parent != pickParent.Parent)
+        {
+            // The first row stands above the list: the marker heads it.
+            pickParent.SiblingIndex = 0;
+            return;
+        }
+        var target = current.Transform.SiblingIndex;
+        pickParent.SiblingIndex = pickParent.SiblingIndex < target ? target : target + 1;
     }
 
     private void UpdatePopup()
     {
-        if (battlePass is null)
+        if (battlePassEvent is not { } pass)
             return;
-        goldTicketObjects.SetStatus(battlePass.IsGoldStatus);
+        goldTicketObjects.SetStatus(pass.IsGoldStatus);
+        if (animator.Exists())
+            animator.SetBool("GT_Activated", pass.IsGoldStatus);
         if (buyTicketButton.Exists())
-            buyTicketButton.SceneObject.SetActive(battlePass.CanBuyGoldStatus);
-        foreach (var row in rows)
-            row.UpdateContainer();
+            buyTicketButton.SceneObject.SetActive(pass.CanBuyGoldStatus);
+    }
+
+    /// <summary>At every return: the ticket's state, then, once the rows are still, a pending completion.</summary>
+    public void HighUpdatePopup()
+    {
+        if (battlePassEvent is not { } pass)
+            return;
+        if (animator.Exists())
+            animator.Enabled = true;
+        UpdatePopup();
+        if (pass.IsGoldStatus)
+            isGoldenStagesLocked = false;
+        Run(AwaitingRoutine());
+    }
+
+    public virtual IEnumerator AwaitingRoutine()
+    {
+        while (rewardContainers.Any(row => row.Exists() && row!.IsAnimationRunned))
+            yield return Wait.Frame;
+        SetUpUILocking();
+        FillProgressBar();
+    }
+
+    private void UpdateProgressBarLabel()
+    {
+        if (battlePassEvent is not { } pass)
+            return;
+        var done = pass.IsAllStagesCompleted;
         if (currentStage.Exists())
-            currentStage.Text = battlePass.IsAllStagesCompleted
-                ? ""
-                : (battlePass.CurrentStageIndex + 1).ToString(CultureInfo.InvariantCulture);
+        {
+            currentStage.Text = (pass.CurrentStageIndex + 1).ToString(CultureInfo.InvariantCulture);
+            currentStage.SceneObject.SetActive(!done);
+        }
+        point.OrNull()?.SetActive(!done);
         if (progressLabel.Exists())
-            progressLabel.Text = battlePass.IsAllStagesCompleted
-                ? "✓"
+            progressLabel.Text = done
+                ? Localization.Get("completed") ?? "completed"
                 : string.Format(
                     CultureInfo.InvariantCulture,
                     "{0}/{1}",
-                    Math.Max(0, battlePass.LevelsProgress),
-                    battlePass.MaxProgress
+                    Math.Max(0, pass.LevelsProgress),
+                    pass.MaxProgress
                 );
-        FillProgressBar();
     }
 
     protected override void FillProgressBar()
     {
-        if (!pbController.Exists() || battlePass is null)
+        UpdateProgressBarLabel();
+        if (battlePassEvent is not { } pass || !pbController.Exists())
+        {
+            if (battlePassEvent is { } noBar && !isAsyncInitializationHappening)
+                StartCompletionIfPending(noBar);
+            return;
+        }
+        pbController.SliderMaxValue = 1f;
+        if (pass.IsAllStagesCompleted)
+        {
+            SetFill(1f, false);
+            return;
+        }
+        SetFill(Fraction(Math.Max(0, pass.LevelsProgress), pass.MaxProgress), true);
+        if (!isAsyncInitializationHappening)
+            StartCompletionIfPending(pass);
+    }
+
+    private void StartCompletionIfPending(BattlePassEvent pass)
+    {
+        if (!completing && startProgressBarValue != Math.Max(0, pass.LevelsProgress) && pass.NeedToCompleteStage)
+            PickUnlock();
+    }
+
+    private static float Fraction(int points, int target) =>
+        target <= 0 ? 0f : Math.Clamp((float)points / target, 0f, 1f);
+
+    private void SetBarAtOnce(int points)
+    {
+        if (battlePassEvent is not { } pass || !pbController.Exists())
             return;
         pbController.SliderMaxValue = 1f;
-        pbController.CurrentValue = battlePass.IsAllStagesCompleted
-            ? 1f
-            : Math.Clamp(battlePass.Progress / 100f, 0f, 1f);
+        SetFill(pass.IsAllStagesCompleted ? 1f : Fraction(points, pass.MaxProgress), false);
+    }
+
+    private void SetFill(float fill, bool animated)
+    {
+        if (!pbController.Exists())
+            return;
+        if (animated && fill != shownFill)
+            pbController.Animate(shownFill, fill);
+        else
+            pbController.CurrentValue = fill;
+        shownFill = fill;
+    }
+
+    // The completion: the marker lifts, the stages the points cover complete, the list slides to the new stage and the
+    // marker settles under it.
+    private void PickUnlock()
+    {
+        completing = true;
+        PlayAnimatorAnimation("unlock", BeforeLock);
+    }
+
+    private void BeforeLock()
+    {
+        if (battlePassEvent is not { } pass)
+            return;
+        var stages = 1;
+        pass.CompleteStage();
+        FireTrigger(animationNameScaleScore);
+        while (pass.NeedToCompleteStage)
+        {
+            UpdateRow(pass.CurrentStageIndex, true);
+            stages++;
+            pass.CompleteStage();
+        }
+        if (pbController.Exists())
+            SetFill(
+                pass.IsAllStagesCompleted ? 1f : Fraction(Math.Max(0, pass.LevelsProgress), pass.MaxProgress),
+                true
+            );
+        Run(FocusAfterCompletion(stages));
+    }
+
+    private IEnumerator FocusAfterCompletion(int stages)
+    {
+        if (battlePassEvent is not { } pass)
+            yield break;
+        var rows = rewardContainers.Length;
+        if (rows - pass.CurrentStageIndex > 4 && focusUpdateController.Exists())
+            yield return focusUpdateController.UpdateFocus(
+                BattlePassFocusUpdateController.FocusOf(pass.CurrentStageIndex, rows),
+                stages,
+                true
+            );
+        PickLock();
+        OnCompleteEpisodeAnimationFinished();
+    }
+
+    private void PickLock() => FireTrigger("lock");
+
+    private void OnCompleteEpisodeAnimationFinished()
+    {
+        if (battlePassEvent is not { } pass)
+            return;
+        SetUpPickParent();
+        startProgressBarValue = Math.Max(0, pass.LevelsProgress);
+        UpdateProgressBarLabel();
+        PlayAnimatorAnimation(
+            animationNameScaleScore,
+            () =>
+            {
+                completing = false;
+                SetUpUILocking();
+                UpdateRow(pass.CurrentStageIndex, true);
+                UpdateAllRows(false);
+            }
+        );
+    }
+
+    private void UpdateRow(int index, bool animated)
+    {
+        if (index >= 0 && index < rewardContainers.Length)
+            rewardContainers[index].OrNull()?.UpdateContainer(animated);
+    }
+
+    private void UpdateAllRows(bool animated)
+    {
+        for (var i = 0; i < rewardContainers.Length; i++)
+            UpdateRow(i, animated);
+    }
+
+    private void SetUpUILocking()
+    {
+        isUILocked = battlePassEvent is { NeedToCompleteStage: true };
+        if (animator.Exists())
+            animator.SetBool("idle", !isUILocked);
+    }
+
+    private void FireTrigger(string trigger)
+    {
+        if (animator.Exists() && animator.HasParameter(trigger))
+            animator.SetTrigger(trigger);
+    }
+
+    // An animation's end calls back through StopAnimation; a popup without an animator goes on at once.
+    private void PlayAnimatorAnimation(string trigger, Action callback)
+    {
+        if (!animator.Exists() || !animator.HasParameter(trigger))
+        {
+            callback();
+            return;
+        }
+        animationCallback = callback;
+        StartAnimation(trigger);
+    }
+
+    public void StartAnimation(string? name)
+    {
+        IsAnimationRunned = true;
+        if (animator.Exists() && name is not null)
+            animator.SetTrigger(name);
+    }
+
+    public void StopAnimation(string? name)
+    {
+        IsAnimationRunned = false;
+        var callback = animationCallback;
+        animationCallback = null;
+        callback?.Invoke();
+    }
+
+    public void AddAnimationCallback(Action? callback, string? name) => animationCallback = callback;
+
+    /// <summary>Slides the list so that row <paramref name="episode"/> heads it, after a short pause, then calls back.</summary>
+    public void TweenContent(int episode, float time, Action? callback)
+    {
+        if (battlePassEvent is not { } pass || tweenedObject is null)
+        {
+            callback?.Invoke();
+            return;
+        }
+        var target = tweenStep * (episode < pass.StagesCount - 1 ? episode + 1 : pass.StagesCount);
+        if (time <= 0f)
+        {
+            tweenedObject.LocalPosition = tweenedObject.LocalPosition with { Y = target };
+            callback?.Invoke();
+            return;
+        }
+        Run(Tween(tweenedObject, target, time, callback));
+    }
+
+    /// <summary>Without a time there is nowhere to slide to.</summary>
+    public void TweenContent(int episode, Action? callback) { }
+
+    // Unscaled: the popup stops game time.
+    private IEnumerator Tween(RectTransform moved, float target, float time, Action? callback)
+    {
+        for (var wait = 0f; wait < tweenDelay; wait += Clock.UnscaledDelta)
+            yield return Wait.Frame;
+        var start = moved.LocalPosition.Y;
+        for (var t = 0f; t < time; t += Clock.UnscaledDelta)
+        {
+            moved.LocalPosition = moved.LocalPosition with
+            {
+                Y = start + (target - start) * tweenCurve.Evaluate(t / time),
+            };
+            yield return Wait.Frame;
+        }
+        moved.LocalPosition = moved.LocalPosition with { Y = target };
+        callback?.Invoke();
     }
 
     private void OpenBuyTicket()
     {
-        if (battlePass is not null)
-            OpenPopupOnTop(battlePass.BuyTicketPopupName);
+        if (battlePassEvent is not null)
+            OpenOnTop(battlePassEvent.BuyTicketPopupName);
     }
 
-    private void OnGoldenTicketBought() => UpdatePopup();
+    // The gold sides open at once; their animation is for rows that change on screen.
+    private void OnGoldenTicketBought()
+    {
+        if (battlePassEvent is not null)
+            battlePassEvent.GoldenTicketBought -= OnGoldenTicketBought;
+        UpdateAllRows(false);
+        UpdatePopup();
+    }
 }

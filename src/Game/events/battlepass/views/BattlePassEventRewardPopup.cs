@@ -1,22 +1,22 @@
+using Quillmere.Core.Observables;
 using Quillmere.Core.Switches;
 using Quillmere.Data.Products;
-using Quillmere.UI.Popups;
-using Quillmere.UI.ResourceViews;
-using Quillmere.UI.Rewards;
+using Quillmere.Events.Framework.Views;
+using Quillmere.UI.Animation;
 
 namespace Quillmere.Events.Battlepass.Views;
 
 /// <summary>
 /// The battle pass's reward popup: a just-bought golden ticket, one claimed reward, or at the end of the pass the
-/// total of what was still waiting. A claimed reward flies to its counters as the popup closes.
+/// total of what was still waiting. The ticket's celebration runs on the popup's animator, step by step, and the popup
+/// goes with its end; a claimed reward flies to its counters as the popup closes.
 /// </summary>
-public sealed class BattlePassEventRewardPopup : EngineUIPopup
+public sealed class BattlePassEventRewardPopup
+    : SinglePlayerEventRewardPopup,
+        IAnimatableBehaviour,
+        IValueObservable<ProductModel?>
 {
-    [Authored]
-    private ResourceViewFactoryMap? factory;
-
-    [Authored]
-    private Transform? parent;
+    public const string GoldTicketParameter = "goldTicket";
 
     [Authored]
     private OnOffObjects finalReward = new();
@@ -24,11 +24,57 @@ public sealed class BattlePassEventRewardPopup : EngineUIPopup
     [Authored]
     private OnOffObjects ticketLooks = new();
 
-    private bool needRewardAnim;
+    [Authored]
+    private string showPopupSound = "reward";
 
-    public bool IsFinalReward { get; private set; }
+    [Authored]
+    private string closePopupSound = "boosterReceived";
 
-    public ProductModel? Shown { get; private set; }
+    /// <summary>Plays the ticket's celebration; its clip's events step it on and end it.</summary>
+    [Authored]
+    private Animator? animator;
+
+    private bool isFinalReward;
+    private int goldTicketAnimator;
+    private Action? animationCallback;
+    private ProductModel? goldenTicketProduct;
+
+    public event Action<ProductModel?>? OnValueChanged;
+
+    public bool IsFinalReward => isFinalReward;
+
+    public bool IsAnimationRunned { get; private set; }
+
+    public int GoldTicketStep => goldTicketAnimator;
+
+    public ProductModel? Value => goldenTicketProduct;
+
+    public ProductModel? GoldenTicketProduct
+    {
+        get => goldenTicketProduct;
+        set
+        {
+            if (goldenTicketProduct == value)
+                return;
+            var previous = goldenTicketProduct;
+            goldenTicketProduct = value;
+            OnValueChanged?.Invoke(previous);
+        }
+    }
+
+    public override string PopupShowSound =>
+        string.IsNullOrEmpty(showPopupSound) ? base.PopupShowSound : showPopupSound;
+
+    public override string PopupCloseSound =>
+        string.IsNullOrEmpty(closePopupSound) ? base.PopupCloseSound : closePopupSound;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        // The celebration is for the ticket alone: the other uses wait for a tap.
+        if (animator.Exists())
+            animator.Enabled = false;
+    }
 
     public override void ObjectiveInit(object?[]? objects)
     {
@@ -36,12 +82,23 @@ public sealed class BattlePassEventRewardPopup : EngineUIPopup
             return;
         if (objects[0] is BattlePassEvent pass)
         {
-            IsFinalReward = !pass.Timer.IsActive;
-            finalReward.SetStatus(IsFinalReward);
-            ticketLooks.SetStatus(!IsFinalReward);
-            // A bought ticket is shown as itself: what the purchase gave came with the sheet.
-            if (IsFinalReward)
+            isFinalReward = !pass.Timer.IsActive;
+            finalReward.SetStatus(isFinalReward);
+            ticketLooks.SetStatus(!isFinalReward);
+            if (isFinalReward)
+            {
                 SetUpProductView(pass.FakeTotalRewardProduct);
+                return;
+            }
+            // A bought ticket is shown as itself: what the purchase gave came with the sheet.
+            GoldenTicketProduct = pass.GoldRewardSettings is [var ticket, ..]
+                ? ticket.Product
+                : pass.GoldenTicketProduct;
+            if (animator.Exists())
+            {
+                animationCallback = () => ClosePopup();
+                StartAnimation(GoldTicketParameter);
+            }
             return;
         }
         ticketLooks.SetStatus(false);
@@ -49,33 +106,39 @@ public sealed class BattlePassEventRewardPopup : EngineUIPopup
         if (objects[0] is ProductModel product)
         {
             SetUpProductView(product);
-            needRewardAnim = true;
+            _needRewardAnim = true;
         }
     }
 
-    private void SetUpProductView(ProductModel? product)
+    public void StartAnimation(string? name)
     {
-        Shown = product;
-        if (product is null || !factory.Exists() || parent is null)
-            return;
-        foreach (var view in factory.BuildProductRewardView(product, parent))
-            view.SceneObject.SetActive(true);
+        IsAnimationRunned = true;
+        if (animator.Exists())
+            animator.Enabled = true;
+    }
+
+    public void StopAnimation(string? name)
+    {
+        IsAnimationRunned = false;
+        var callback = animationCallback;
+        animationCallback = null;
+        callback?.Invoke();
+    }
+
+    public void AddAnimationCallback(Action? callback, string? name) => animationCallback = callback;
+
+    /// <summary>Called by the celebration's clip: the ticket's next beat.</summary>
+    public void AnimatorNextStep()
+    {
+        goldTicketAnimator++;
+        if (animator.Exists())
+            animator.SetInt(GoldTicketParameter, goldTicketAnimator);
     }
 
     public override void onCloseButton()
     {
-        if (needRewardAnim && parent is not null && D.I<ImmortalToDestinationTween>().OrNull() is { } flights)
-        {
-            needRewardAnim = false;
-            flights.Run(parent.SceneObject.GetComponentsInChildren<FlyingRewardDescriptionComponent>());
-        }
+        // Once tapped, the celebration is over: its end must not close a popup a second time.
+        animationCallback = null;
         base.onCloseButton();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (needRewardAnim || Shown is not null)
-            D.I<IUIFreezeResourceController>()?.UnfreezeAll();
-        base.OnDestroy();
     }
 }

@@ -22,6 +22,9 @@ public sealed class BattlePassEventShopDecorator : Component, IInjectableOf<Base
     private ShopScrollPopup? shop;
     private bool isPurchaser;
     private int showCounter;
+
+    /// <summary>The first day the offer was shown to a player who has not bought anything lately.</summary>
+    private DateTime lastShowedTime;
     private bool injected;
 
     public void Inject(BaseSinglePlayerEvent value)
@@ -68,16 +71,16 @@ public sealed class BattlePassEventShopDecorator : Component, IInjectableOf<Base
         isPurchaser = D.I<IUserProfileController>()?.UserProfile.IsPurchaser ?? false;
         showCounter = prefs.GetInt(CounterKey, 0);
         var today = DateTimeProvider.Now.Date;
-        var firstShown = today;
+        lastShowedTime = today;
         if (!isPurchaser)
         {
             var stored = SinglePlayerEventManager.ParseDate(prefs.Get(LastShowedKey, ""));
             if (stored != DateTime.MinValue)
-                firstShown = stored;
+                lastShowedTime = stored;
             else
                 prefs.Set(LastShowedKey, SinglePlayerEventManager.FormatDate(today));
         }
-        var (show, counter) = Decide(isPurchaser, showCounter, firstShown, today);
+        var (show, counter) = Decide(isPurchaser, showCounter, lastShowedTime, today);
         showCounter = counter;
         if (!show)
         {

@@ -2,6 +2,7 @@ using Quillmere.Core.Switches;
 using Quillmere.Data.Products;
 using Quillmere.Events.Framework;
 using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Events.Battlepass.Views;
 
@@ -35,7 +36,12 @@ public sealed class BattlePassPopupRewardView : Component
     [Authored]
     private BattlePassChestsProvider? chestsProvider;
 
+    /// <summary>Where set, a reward taken without the reward popup is presented here, where it stands.</summary>
+    [Authored]
+    private InPlaceRewardData? rewardData;
+
     private SimpleSinglePlayerEvent.RewardSettings? settings;
+    private Func<Transform?, bool>? tryShowChestRewardView;
     private bool hasChest;
     private Action? claim;
     private bool claimable;
@@ -92,8 +98,19 @@ public sealed class BattlePassPopupRewardView : Component
                 hasChest = true;
                 parent = container;
             }
+            if (chestsProvider.Exists())
+            {
+                var provider = chestsProvider;
+                tryShowChestRewardView = showIn => provider.TryShowChestRewardView(settings, showIn);
+            }
+            var made = false;
             foreach (var view in factory.BuildProductRewardView(product, parent))
+            {
                 view.SceneObject.SetActive(true);
+                made = true;
+            }
+            if (made)
+                rewardViewContainer.SceneObject.SetActive(true);
         }
         UpdateView(isEpisodeCompleted, isRewardReceived);
     }
@@ -124,7 +141,7 @@ public sealed class BattlePassPopupRewardView : Component
         if (!shown)
             return;
         // A chest's bubble shows its goods instead of words.
-        var chestShown = chestsProvider.Exists() && chestsProvider.TryShowChestRewardView(settings, blob.ContentParent);
+        var chestShown = tryShowChestRewardView?.Invoke(blob.ContentParent) == true;
         // Over the tapped reward, and drawn above it.
         if (blobParent is not null)
         {
@@ -132,6 +149,46 @@ public sealed class BattlePassPopupRewardView : Component
             (blob.Transform as RectTransform)?.Stretch();
         }
         blob.Init(chestShown ? "" : text, blobButtonText, onClickCallback);
+    }
+
+    /// <summary>Presents the taken reward in place of the reward popup, then calls back; the grant is the caller's.</summary>
+    public IEnumerator ShowReward(Action callback)
+    {
+        if (!rewardData.Exists() || Product is null)
+        {
+            callback();
+            yield break;
+        }
+        var rewards = D.I<RewardController>();
+        if (rewards is null)
+        {
+            callback();
+            yield break;
+        }
+        if (ResourceViewFactoryMap.Contents(Product).Count > 1)
+        {
+            var done = false;
+            rewards.Run(null, Product, purchase: false, () => done = true);
+            while (!done)
+                yield return Wait.Frame;
+        }
+        else
+        {
+            // One good flies from where it stands; the row's layout must not pull it back meanwhile.
+            if (rewardData.GetComponent<HorizontalLayout>() is { } layout)
+                layout.Enabled = false;
+            yield return rewards.RunInPlace(rewardData, null, purchase: false, Product.Name);
+        }
+        callback();
+    }
+
+    /// <summary>A tap on the take button, as the lessons make it.</summary>
+    public void ReceiveReward()
+    {
+        if (receiveRewardButton.Exists() && receiveRewardButton.SceneObject.IsActive)
+            receiveRewardButton.Click();
+        else if (claimable)
+            OnClaim();
     }
 
     private void OnClaim() => claim?.Invoke();

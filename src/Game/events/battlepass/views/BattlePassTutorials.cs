@@ -17,7 +17,52 @@ public sealed class BattlePassEventTutorial1 : AccentTutorialWithDifferentButton
     [Authored]
     private float beforeScroll = 1f;
 
+    /// <summary>Seconds the list takes to slide back to the first row when the lesson goes on after a pause.</summary>
+    [Authored]
+    private float time = 2f;
+
+    /// <summary>Rows past the first that the slide aims at.</summary>
+    [Authored]
+    private int overshoot = 1;
+
+    [Authored]
+    private float afterScroll = 0.2f;
+
     private bool started;
+
+    /// <summary>
+    /// Goes on with the lesson as the popup comes back: the list slides to the first row (taps held meanwhile), then
+    /// the row lights again.
+    /// </summary>
+    public void ContinueTutorial(UI.Popups.Popup resumed)
+    {
+        resumed.resumePopupEventHandler -= ContinueTutorial;
+        if (CoroutineRunner.ImmortalInstance is { } runner)
+            runner.RunCoroutine(ContinueLater());
+    }
+
+    private IEnumerator ContinueLater()
+    {
+        yield return Wait.Frame;
+        var locker = D.I<UI.Popups.IUILocker>();
+        locker?.LockGui(true);
+        for (var t = 0f; t < beforeScroll; t += Clock.UnscaledDelta)
+            yield return Wait.Frame;
+        var scrolled = false;
+        if (popup.Exists())
+            popup.TweenContent(overshoot - 2, time, () => scrolled = true);
+        else
+            scrolled = true;
+        while (!scrolled)
+            yield return Wait.Frame;
+        for (var t = 0f; t < afterScroll; t += Clock.UnscaledDelta)
+            yield return Wait.Frame;
+        if (animator.Exists())
+            animator.Enabled = true;
+        locker?.UnlockGui(true);
+        started = true;
+        base.StartTutorial();
+    }
 
     public bool GetRequiredComponents()
     {

@@ -3,7 +3,7 @@ using Quillmere.Events.Framework.Views;
 namespace Quillmere.Events.Cascade.Views;
 
 /// <summary>The cascade on a lobby rail: its countdown and the current stage's count, with a badge while a reward waits.</summary>
-public sealed class CascadeLobbyIcon : BaseSinglePlayerEventIcon
+public class CascadeLobbyIcon : BaseSinglePlayerEventIcon
 {
     [Authored]
     private Label? countLabel;

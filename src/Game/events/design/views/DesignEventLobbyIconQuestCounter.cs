@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Framework.Views;
@@ -8,56 +7,24 @@ using Quillmere.Story.Quests;
 
 namespace Quillmere.Events.Design.Views;
 
-/// <summary>On the design event's icon: how many of the season's quests the vouchers in the purse would pay for.</summary>
+/// <summary>
+/// On the design event's icon: how many of the season's quests the vouchers in the purse would pay for. The icon asks
+/// again as the purse changes.
+/// </summary>
 public sealed class DesignEventLobbyIconQuestCounter : InjectableOfSinglePlayerEvent
 {
     [Authored]
     private Label? counter;
 
     private BaseDesignEvent? designEvent;
-    private ResourceUserData? vouchers;
-    private bool listening;
-    private bool created;
 
     public string Text => counter.Exists() ? counter.Text : "";
 
     protected override void Init(BaseSinglePlayerEvent e)
     {
         designEvent = e as BaseDesignEvent;
-        vouchers = D.I<BaseResourcesController>()?.GetResourceUserData(DesignEventManager.Voucher);
-        Listen(created);
         Refresh();
     }
-
-    // The icon can be handed its event while it waits hidden on a rail, and go with its lobby without ever having been
-    // created, and so without its destroy hook: it listens to the purse from its creation on, so that nothing but a
-    // destroy hook that will run holds it. Hidden by its own empty count, it goes on listening.
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        created = true;
-        Listen(true);
-        Refresh();
-    }
-
-    protected override void OnDestroy()
-    {
-        Listen(false);
-        base.OnDestroy();
-    }
-
-    private void Listen(bool on)
-    {
-        if (vouchers is null || listening == on)
-            return;
-        listening = on;
-        if (on)
-            vouchers.ValueChangedEvent += OnVouchersChanged;
-        else
-            vouchers.ValueChangedEvent -= OnVouchersChanged;
-    }
-
-    private void OnVouchersChanged(int previous, ValueChangeType changeType) => Refresh();
 
     public void Refresh()
     {
@@ -71,7 +38,7 @@ public sealed class DesignEventLobbyIconQuestCounter : InjectableOfSinglePlayerE
     /// </summary>
     public void UpdateQuestCounter(int seasonId)
     {
-        var left = vouchers?.Value ?? 0;
+        var left = D.I<BaseResourcesController>()?.GetResourceUserData(DesignEventManager.Voucher)?.Value ?? 0;
         if (left < 1)
         {
             SetupCounter(false, "");

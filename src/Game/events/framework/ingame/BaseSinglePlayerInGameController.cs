@@ -18,6 +18,10 @@ public abstract class BaseSinglePlayerInGameController<T>
     [Authored]
     protected TargetLevelChecker? levelChecker;
 
+    /// <summary>The event to follow when none is handed over, where the scene holds it.</summary>
+    [Authored]
+    protected T? eventInstance;
+
     private readonly Dictionary<string, Action<GameEventsArgs?>> handlers = [];
     private IGameEventObserverble? eventManager;
 
@@ -29,7 +33,11 @@ public abstract class BaseSinglePlayerInGameController<T>
 
     protected override void OnCreate()
     {
-        if (eventController is null && D.I<SinglePlayerEventManager>()?.GetEventByName(eventName) is T found)
+        if (eventController is not null)
+            return;
+        if (eventInstance.Exists())
+            Init(eventInstance);
+        else if (D.I<SinglePlayerEventManager>()?.GetEventByName(eventName) is T found)
             Init(found);
     }
 

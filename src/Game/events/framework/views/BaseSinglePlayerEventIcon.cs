@@ -223,6 +223,11 @@ public class BaseSinglePlayerEventIcon : BaseLobbyIcon, IInjectableOf<BaseSingle
     private IEnumerator ProgressThenFinish(int old)
     {
         yield return ProgressChanged(old);
+        FinishScenarioAndUpdateView();
+    }
+
+    private void FinishScenarioAndUpdateView()
+    {
         if (iconData is not null)
             iconData.LastProgress = LastShownReference;
         animation = null;

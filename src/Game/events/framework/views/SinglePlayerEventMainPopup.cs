@@ -32,8 +32,10 @@ public class SinglePlayerEventMainPopup : SinglePlayerEventStartPopup
     protected override void OnPopupAppeared()
     {
         base.OnPopupAppeared();
-        FillProgressBar();
+        AfterPopupAppeared();
     }
+
+    protected virtual void AfterPopupAppeared() => FillProgressBar();
 
     protected virtual void FillProgressBar()
     {

@@ -13,21 +13,27 @@ public class SinglePlayerEventPreviewIcon : BaseSinglePlayerEventIcon
     [Authored]
     protected Label? openLevelText;
 
-    private readonly NotComponentTimer previewTimer = new();
+    private SinglePlayerEventPreviewManager? previewManager;
+    private bool isCalendarEvent;
+
+    /// <summary>Counts to the end of the calendar's coming run; a level or chain event has no such date.</summary>
+    public NotComponentTimer PreviewTimer { get; } = new();
 
     protected override void AfterInject()
     {
         base.AfterInject();
-        if (singleEvent is null || S.DI<SinglePlayerEventPreviewManager>() is not { } previews)
+        previewManager = S.DI<SinglePlayerEventPreviewManager>();
+        if (singleEvent is null || previewManager is null)
             return;
         previewMainIconViews.SetStatus(!singleEvent.IsReallyActivated);
-        if (singleEvent.IsActive || !previews.EventNeedPreview(singleEvent))
+        if (singleEvent.IsActive || !previewManager.EventNeedPreview(singleEvent))
             return;
         ITimer? timer = null;
-        if (previews.GetEventEndDT(singleEvent.Name) is { } end)
+        isCalendarEvent = previewManager.IsCalendarEvent(singleEvent.Name);
+        if (isCalendarEvent && previewManager.GetEventEndDT(singleEvent.Name) is { } end)
         {
-            previewTimer.BeginCount((float)(end - DateTimeProvider.Now).TotalSeconds);
-            timer = previewTimer;
+            PreviewTimer.BeginCount((float)(end - DateTimeProvider.Now).TotalSeconds);
+            timer = PreviewTimer;
         }
         if (openLevelText.Exists())
             openLevelText.Text = (singleEvent.LevelShowFrom + 1).ToString(
@@ -35,6 +41,14 @@ public class SinglePlayerEventPreviewIcon : BaseSinglePlayerEventIcon
             );
         Init(singleEvent.ShowProgressExternal, timer, closeWhenTimedOut: true);
         Show();
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        // A preview without a running countdown shows no empty clock.
+        if (singleEvent is { IsReallyActivated: false })
+            timerView.OrNull()?.SceneObject.SetActive(PreviewTimer.IsActive);
     }
 
     protected override void OnActivateEvent(BaseSinglePlayerEvent e)
@@ -47,7 +61,7 @@ public class SinglePlayerEventPreviewIcon : BaseSinglePlayerEventIcon
 
     protected override void OnDestroy()
     {
-        previewTimer.EndCount();
+        PreviewTimer.EndCount();
         base.OnDestroy();
     }
 }

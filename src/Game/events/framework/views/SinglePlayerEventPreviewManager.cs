@@ -32,7 +32,8 @@ public sealed class SinglePlayerEventPreviewManager : Component
             return false;
         if (!IsCalendarEvent(e.Name) && !IsLevelOrChainEvent(e.Name))
             return false;
-        return e.EventGroup is not { } group || group.CheckPriorityInGroup(e) && preview.NeedToShow;
+        // Its group must be free of other runs, and the preview itself must want to show.
+        return (e.EventGroup is not { } group || group.CheckPriorityInGroup(e)) && preview.NeedToShow;
     }
 
     public bool IsCalendarEvent(string eventName) =>

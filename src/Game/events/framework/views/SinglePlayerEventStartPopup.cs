@@ -1,3 +1,4 @@
+using Quillmere.Core.Flow;
 using Quillmere.UI.Timers;
 
 namespace Quillmere.Events.Framework.Views;
@@ -10,6 +11,10 @@ public class SinglePlayerEventStartPopup : SinglePlayerEventBasePopup
 
     [Authored]
     protected string tutorialPopupName = "";
+
+    /// <summary>Played one after another once the popup has sprung in, such as a bar filling or a hint.</summary>
+    [Authored]
+    protected List<AbstractAsyncAction?> appearActions = [];
 
     private bool subscribed;
 
@@ -39,6 +44,20 @@ public class SinglePlayerEventStartPopup : SinglePlayerEventBasePopup
         if (subscribed && singleEvent is not null)
             singleEvent.Timer.TimeOutEvent -= OnTimeoutEvent;
         base.OnDestroy();
+    }
+
+    protected override void OnPopupAppeared()
+    {
+        base.OnPopupAppeared();
+        if (appearActions.Count > 0)
+            Run(RunAppearActions());
+    }
+
+    private IEnumerator RunAppearActions()
+    {
+        foreach (var action in appearActions)
+            if (action.Exists())
+                yield return action.Do();
     }
 
     protected GameEventsArgs GetEventArgs()

@@ -3,6 +3,7 @@ using Quillmere.Core.Tutorials;
 using Quillmere.Data;
 using Quillmere.Data.Products;
 using Quillmere.Events.Framework.Views;
+using Quillmere.Lobby.Views;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.Animation;
 using Quillmere.UI.Panels;
@@ -20,6 +21,7 @@ namespace Quillmere.Events.Piggybank.Views;
 public sealed class PiggyBankMainPopup : SinglePlayerEventMainPopup
 {
     public const string SafeAnimation = "Safe";
+    private const string GoldCounter = "gold";
 
     [Authored]
     private SceneObject?[] safesView = [];
@@ -66,9 +68,9 @@ public sealed class PiggyBankMainPopup : SinglePlayerEventMainPopup
     [Authored]
     private float fadeSeconds = 0.6f;
 
-    /// <summary>The coins that pour out of each safe to the gold counter once the bank is bought, a set a safe.</summary>
+    /// <summary>The coins that pour out of each safe to the gold counter once the bank is bought, a flight a safe.</summary>
     [Authored]
-    private FlyingRewardDescriptionComponent?[] safeCoins = [];
+    private CoinsTopPanelFlyAnimation?[] safeCoins = [];
 
     [Authored]
     private float flashSeconds = 0.4f;
@@ -282,7 +284,7 @@ public sealed class PiggyBankMainPopup : SinglePlayerEventMainPopup
         var coins = stage < safeCoins.Length ? safeCoins[stage] : null;
         if (!coins.Exists() && safeCoins.Length > 0)
             coins = safeCoins[0];
-        if (!coins.Exists() || D.I<ImmortalToDestinationTween>().OrNull() is not { } runner)
+        if (!coins.Exists())
             yield break;
         // The lobby's panels slide away under a popup; the counter the coins go to comes back for them.
         if (UIPanelItemsController.Current is { IsHidden: true } panels)
@@ -290,11 +292,13 @@ public sealed class PiggyBankMainPopup : SinglePlayerEventMainPopup
             panels.Show(animated: true);
             yield return Wait.RealSeconds(panelSlideSeconds);
         }
-        var counter = D.I<FlyingRewardDestinationsContainer>().OrNull()?.GetDestination(coins.destinationName);
+        var counter = D.I<FlyingRewardDestinationsContainer>().OrNull()?.GetDestination(GoldCounter);
         var lifted = counter.Exists() ? counter.SceneObject : null;
         if (lifted is not null)
             lobbyTopPanelController?.Show(lifted);
-        yield return runner.RunAsync(coins);
+        coins.StartAnimation();
+        while (coins.IsFlying)
+            yield return Wait.Frame;
         if (lifted.Exists())
             lobbyTopPanelController?.Hide(lifted);
     }

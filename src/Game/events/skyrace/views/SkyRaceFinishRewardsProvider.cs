@@ -41,6 +41,7 @@ public sealed class SkyRaceFinishRewardsProvider : Component
 
     private BaseSkyRaceController? controller;
     private SkyRaceRewardsController? rewardsController;
+    private SkyRaceUserViewController? userViewController;
     private int place = -1;
     private bool started;
 
@@ -51,15 +52,22 @@ public sealed class SkyRaceFinishRewardsProvider : Component
 
     protected override void OnDestroy()
     {
+        if (userViewController is not null)
+            userViewController.RequireRewardActionEvent -= OnRequireRewardAction;
         if (fakeRewardPopup.Exists())
             fakeRewardPopup.CloseButtonClickEvent -= OnFakePopupCloseClick;
         ClearChestButtons();
     }
 
     /// <summary>For a player at the goal among the first three while the race runs.</summary>
-    public void InitUserView(BaseSkyRaceController raceController)
+    public void InitUserView(BaseSkyRaceController raceController, SkyRaceUserViewController? userView = null)
     {
         controller = raceController;
+        if (userViewController is not null)
+            userViewController.RequireRewardActionEvent -= OnRequireRewardAction;
+        userViewController = userView;
+        if (userViewController is not null)
+            userViewController.RequireRewardActionEvent += OnRequireRewardAction;
         rewardsController = raceController.RewardsController;
         place = raceController.UserWinnerPlace;
         defaultDescription.OrNull()?.SetActive(false);
@@ -78,6 +86,8 @@ public sealed class SkyRaceFinishRewardsProvider : Component
         if (started || controller is null || place < 0)
             return;
         started = true;
+        if (userViewController is not null)
+            userViewController.RequireRewardActionEvent -= OnRequireRewardAction;
         controller.MarkPrize();
         RewardActionStartedEvent?.Invoke();
         chestsScene.OrNull()?.SetActive(true);
@@ -132,7 +142,7 @@ public sealed class SkyRaceFinishRewardsProvider : Component
     {
         if (fakeRewardPopup.Exists())
             fakeRewardPopup.CloseButtonClickEvent -= OnFakePopupCloseClick;
-        controller?.TakeReward();
+        controller?.OnRewardActionFinished();
         RewardActionFinishedEvent?.Invoke();
     }
 }

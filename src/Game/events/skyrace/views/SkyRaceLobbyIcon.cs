@@ -15,6 +15,10 @@ public sealed class SkyRaceLobbyIcon : BaseSinglePlayerEventIcon
     [Authored]
     private Label? lvlsProgressCounter;
 
+    /// <summary>Stands where the countdown was once the race is over: the player may still look at how it ended.</summary>
+    [Authored]
+    private SceneObject? openTextContainer;
+
     private BaseSkyRaceController? controller;
 
     protected override void AfterInject() => controller = D.I<BaseSkyRaceController>();
@@ -22,9 +26,12 @@ public sealed class SkyRaceLobbyIcon : BaseSinglePlayerEventIcon
     protected override void UpdateView()
     {
         base.UpdateView();
+        var record = controller?.CurUserData;
+        var showTimer = record is null || singleEvent is not { IsFinished: true };
+        timerView.OrNull()?.SceneObject.SetActive(showTimer);
+        openTextContainer.OrNull()?.SetActive(!showTimer);
         if (!placeLabel.Exists())
             return;
-        var record = controller?.CurUserData;
         (placeBadge ?? placeLabel.SceneObject).SetActive(record is not null);
         if (record is not null)
             placeLabel.Text = "#" + (record.PlayerPlace + 1).ToString(CultureInfo.InvariantCulture);

@@ -98,6 +98,6 @@ public sealed class SkyRaceMainPopup : SinglePlayerEventMainPopup
             return;
         }
         ClosePopup();
-        controller.TakeReward();
+        controller.OnRewardActionFinished();
     }
 }

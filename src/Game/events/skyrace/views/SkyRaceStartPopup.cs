@@ -11,12 +11,14 @@ public sealed class SkyRaceStartPopup : SinglePlayerEventStartPopup
     [Authored]
     private SceneObject? continueButton;
 
+    private bool isAccepted;
+
     public override void ObjectiveInit(object?[]? objects)
     {
         base.ObjectiveInit(objects);
-        var accepted = D.I<BaseSkyRaceController>() is { IsEventAccepted: true };
-        startButton.OrNull()?.SetActive(!accepted);
-        continueButton.OrNull()?.SetActive(accepted);
+        isAccepted = D.I<BaseSkyRaceController>() is { IsEventAccepted: true };
+        startButton.OrNull()?.SetActive(!isAccepted);
+        continueButton.OrNull()?.SetActive(isAccepted);
     }
 
     protected override bool OnPlayButtonClicked()

@@ -1,5 +1,6 @@
 using Quillmere.Core.Json;
 using Quillmere.Data.Prefs;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Events.Skyrace.Views;
 
@@ -49,6 +50,10 @@ public sealed class SkyRaceUserViewAnimationController : Component
     [Authored]
     private Transform? flyObjStartPos;
 
+    [Authored]
+    private string flyObjPresetName = "raceFlyObjPreset";
+
+    /// <summary>The token's flight where the game has no preset of that name.</summary>
     [Authored]
     private float flyTime = 0.5f;
 
@@ -260,14 +265,26 @@ public sealed class SkyRaceUserViewAnimationController : Component
             flyObj.SetParent(Transform, keepWorld: true);
             flyObj.BringToFront();
             flyObj.SceneObject.SetActive(true);
-            var from = flyObj.Position;
-            for (var t = 0f; t < flyTime; t += Clock.UnscaledDelta)
+            var token = flyObj;
+            var preset = D.I<FlyingRewardParametersPresetsContainer>()?.GetPreset(flyObjPresetName);
+            if (preset is not null)
+                // Real time: the win screen stops the game's clock, and the token must still land.
+                yield return new ToDestinationTween()
+                    .Init(target.SceneObject, preset)
+                    .SetFactoryMethod(() => token.SceneObject)
+                    .SetDisposeMethod(_ => { })
+                    .Run(unscaled: true);
+            else
             {
-                flyObj.Position = Vector3.Lerp(from, target.Position, flyCurve.Evaluate(t / flyTime));
-                yield return Wait.Frame;
+                var from = token.Position;
+                for (var t = 0f; t < flyTime; t += Clock.UnscaledDelta)
+                {
+                    token.Position = Vector3.Lerp(from, target.Position, flyCurve.Evaluate(t / flyTime));
+                    yield return Wait.Frame;
+                }
             }
-            flyObj.SceneObject.SetActive(false);
-            flyObj.SetParent(home, keepWorld: false);
+            token.SceneObject.SetActive(false);
+            token.SetParent(home, keepWorld: false);
         }
         if (controller is not null)
             user.SetUserProgress(controller.UserLevelProgress);

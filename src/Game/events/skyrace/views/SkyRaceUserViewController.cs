@@ -1,20 +1,15 @@
 using System.Globalization;
-using Quillmere.Core.Switches;
-using Quillmere.Lobby.Binding;
 
 namespace Quillmere.Events.Skyrace.Views;
 
-/// <summary>One racer in a race list: the name, the steps out of the goal, a bar, and a medal at the goal.</summary>
-public sealed class SkyRaceUserViewController : Component
+/// <summary>
+/// One racer in a race list: a letter disc or avatar, the name, the steps on a bar out of the goal, the chest its
+/// place would pay on the way, and a medal at the goal. A player at the goal among the first three takes the prize
+/// here where the row has a prize button.
+/// </summary>
+public sealed class SkyRaceUserViewController : SkyRaceBaseUserViewController
 {
-    [Authored]
-    private Label? nameContainer;
-
-    [Authored]
-    private Label? lvlCounter;
-
-    [Authored]
-    private string counterFormat = "{0}/{1}";
+    public const float SLIDER_MAX = 1f;
 
     [Authored]
     private Image? fill;
@@ -22,15 +17,34 @@ public sealed class SkyRaceUserViewController : Component
     [Authored]
     private Label? letter;
 
-    [Authored]
-    private OnOffObjects userBgObjects = new();
-
-    [Authored]
-    private Transform?[] placesIcons = [];
-
     /// <summary>The racer's avatar over the letter disc; the letter shows while the catalogue has no picture.</summary>
     [Authored]
     private Image? avatar;
+
+    /// <summary>The disc of the player's row and of a bot's; a winner's row shows its chest there instead.</summary>
+    [Authored]
+    private SceneObject? userAvatar;
+
+    [Authored]
+    private SceneObject? opponentAvatar;
+
+    /// <summary>The steps' counter, shown only while the racer is on the way.</summary>
+    [Authored]
+    private SceneObject? counterContainer;
+
+    /// <summary>The winner's prize button, with the words that ask the player to take it.</summary>
+    [Authored]
+    private Button? finishRewardView;
+
+    [Authored]
+    private SceneObject? takeTextContainer;
+
+    /// <summary>The chest of each of the first places, shown in a winner's row.</summary>
+    [Authored]
+    private SceneObject?[] placesChests = [];
+
+    [Authored]
+    private SkyRaceFinishRewardsProvider? finishRewardsProvider;
 
     /// <summary>Where set, the bar grows from the steps the player saw last to the racer's steps now.</summary>
     [Authored]
@@ -38,10 +52,6 @@ public sealed class SkyRaceUserViewController : Component
 
     [Authored]
     private float barTime = 0.6f;
-
-    /// <summary>What moves when the racer changes places on the win screen; it rests at local 0 in its slot.</summary>
-    [Authored]
-    private Transform? artContainer;
 
     /// <summary>The racer's place in the race, on a badge that hides while it slides.</summary>
     [Authored]
@@ -56,38 +66,32 @@ public sealed class SkyRaceUserViewController : Component
 
     private Routine? growing;
 
-    public SkyRacePlayerData? Record { get; private set; }
-
-    public Transform? ArtContainer => artContainer;
-
-    public int CurPlace { get; private set; }
-
-    public void SetPlaceAlpha(bool shown) =>
-        (placeBadge.OrNull() ?? placeLabel.OrNull()?.SceneObject)?.SetActive(shown);
-
-    /// <summary>Shows steps other than the record's, as before a win's token lands.</summary>
-    public void SetUserProgress(int steps)
+    protected override void OnCreate()
     {
-        if (lvlCounter.Exists() && Record is { } record)
-            lvlCounter.Text = string.Format(CultureInfo.InvariantCulture, counterFormat, steps, record.MaxLvlsProgress);
+        if (finishRewardView.Exists())
+            finishRewardView.Clicked += InvokeStartRewardActionEvent;
     }
 
-    public void UpdateView(SkyRacePlayerData record, bool atGoalWinner, int place = 0)
+    protected override void OnDestroy()
     {
-        Record = record;
+        if (finishRewardView.Exists())
+            finishRewardView.Clicked -= InvokeStartRewardActionEvent;
+    }
+
+    public override void SetPlaceAlpha(bool shown)
+    {
+        (placeBadge.OrNull() ?? placeLabel.OrNull()?.SceneObject)?.SetActive(shown);
+        base.SetPlaceAlpha(shown);
+    }
+
+    public override void UpdateView(SkyRacePlayerData record, bool atGoalWinner, int place = 0)
+    {
+        base.UpdateView(record, atGoalWinner, place);
         SceneObject.SetActive(true);
-        var name = record.IsCurUser ? PlayerName() : record.PlayerName;
-        if (nameContainer.Exists())
-            nameContainer.Text = name;
+        var name = nameContainer.Exists() ? nameContainer.Text : record.PlayerName;
         if (letter.Exists())
             letter.Text = name.Length > 0 ? name[..1].ToUpperInvariant() : "?";
-        if (lvlCounter.Exists())
-            lvlCounter.Text = string.Format(
-                CultureInfo.InvariantCulture,
-                counterFormat,
-                record.PlayerScore,
-                record.MaxLvlsProgress
-            );
+        counterContainer.OrNull()?.SetActive(record.PlayerScore > 0 && record.PlayerScore < record.MaxLvlsProgress);
         var from = lastScoreProvider.OrNull()?.GetLastUserScore(record.PlayerScore) ?? record.PlayerScore;
         if (fill.Exists())
         {
@@ -99,19 +103,38 @@ public sealed class SkyRaceUserViewController : Component
                 fill.FillAmount = Share(record.PlayerScore, record.MaxLvlsProgress);
         }
         ShowAvatar(record);
-        userBgObjects.SetStatus(record.IsCurUser);
-        CurPlace = place;
         if (placeLabel.Exists())
             placeLabel.Text = (place + 1).ToString(CultureInfo.InvariantCulture);
-        for (var i = 0; i < placesIcons.Length; i++)
-            placesIcons[i]?.SceneObject.SetActive(atGoalWinner && i == record.PlayerPlace);
         ShowPlaceReward(record.PlayerPlace, atGoalWinner);
+        if (atGoalWinner)
+            SetUpWinnerRewardView(record.PlayerPlace, record.IsCurUser);
+        SwitchRewardView(atGoalWinner, record.IsCurUser);
+    }
+
+    private void SwitchRewardView(bool on, bool isPlayer)
+    {
+        finishRewardView.OrNull()?.SceneObject.SetActive(on && isPlayer && controller is { IsEventFinished: false });
+        userAvatar.OrNull()?.SetActive(isPlayer && !on);
+        opponentAvatar.OrNull()?.SetActive(!isPlayer && !on);
+        for (var i = 0; i < placesChests.Length; i++)
+            placesChests[i].OrNull()?.SetActive(on && i == CurPlace);
+    }
+
+    // A winner's row: its place's chest, and for the player the prize to take while the race still runs.
+    private void SetUpWinnerRewardView(int winnerPlace, bool isPlayer)
+    {
+        var running = controller is { IsEventFinished: false };
+        takeTextContainer.OrNull()?.SetActive(isPlayer && running);
+        for (var i = 0; i < placesChests.Length; i++)
+            placesChests[i].OrNull()?.SetActive(i == winnerPlace);
+        if (isPlayer && running && controller is not null && finishRewardsProvider.Exists())
+            finishRewardsProvider.InitUserView(controller, this);
     }
 
     // A racer still on the way sees what its place would pay; at the goal the medal stands there instead.
     private void ShowPlaceReward(int racerPlace, bool atGoalWinner)
     {
-        var rewards = D.I<BaseSkyRaceController>()?.RewardsController;
+        var rewards = (controller ?? D.I<BaseSkyRaceController>())?.RewardsController;
         // A race shown before this launch set it up has not read its prizes yet.
         if (rewards is { Count: 0 } && blobControllers.Length > 0)
             rewards.Init();
@@ -126,7 +149,7 @@ public sealed class SkyRaceUserViewController : Component
         }
     }
 
-    public static float Share(int steps, int goal) => goal == 0 ? 0f : Math.Clamp((float)steps / goal, 0f, 1f);
+    public static float Share(int steps, int goal) => goal == 0 ? 0f : Math.Clamp((float)steps / goal, 0f, SLIDER_MAX);
 
     // Unscaled: the race is shown in a popup, which stops game time.
     private IEnumerator Grow(Image bar, int from, int to, int goal)
@@ -149,8 +172,4 @@ public sealed class SkyRaceUserViewController : Component
         avatar.SceneObject.SetActive(picture is not null);
         letter.OrNull()?.SceneObject.SetActive(picture is null);
     }
-
-    // The player's own name is the one the story keeps.
-    private static string PlayerName() =>
-        D.I<DialogueVariables>()?.GetText(DialogueVariables.NAME) is { Length: > 0 } name ? name : "—";
 }

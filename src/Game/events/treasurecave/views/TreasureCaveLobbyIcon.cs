@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Core.States;
 using Quillmere.Events.Framework.Views;
 
 namespace Quillmere.Events.Treasurecave.Views;
@@ -8,6 +9,10 @@ public sealed class TreasureCaveLobbyIcon : BaseSinglePlayerEventIcon
 {
     [Authored]
     private Label? streakLabel;
+
+    /// <summary>The icon's looks by the cave's state: "Default", "Active", "Won", "Lost".</summary>
+    [Authored]
+    private TransformStateSaver? stateSaver;
 
     private TreasureCavePlayerEvent? cave;
 
@@ -30,6 +35,8 @@ public sealed class TreasureCaveLobbyIcon : BaseSinglePlayerEventIcon
     protected override void UpdateView()
     {
         base.UpdateView();
+        if (cave is not null)
+            stateSaver.OrNull()?.SetState(cave.State.ToString());
         if (cave is not null && streakLabel.Exists())
             streakLabel.Text = string.Format(
                 CultureInfo.InvariantCulture,

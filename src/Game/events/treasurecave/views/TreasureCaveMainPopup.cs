@@ -1,4 +1,4 @@
-using Quillmere.Core.Switches;
+using Quillmere.Core.States;
 using Quillmere.Events.Framework.Views;
 using Quillmere.Events.Skyrace;
 
@@ -16,8 +16,13 @@ public sealed class TreasureCaveMainPopup : SinglePlayerEventMainPopup
     [Authored]
     private TreasureCaveProgressCounter? progressCounter;
 
+    /// <summary>The popup's looks by the cave's state: "Default", "Active", "Won", "Lost".</summary>
     [Authored]
-    private OnOffObjects lostLooks = new();
+    private TransformStateSaver? eventState;
+
+    /// <summary>The purse's picture, gone from a player who lost the streak.</summary>
+    [Authored]
+    private SceneObject? treasure;
 
     private TreasureCavePlayerEvent? cave;
 
@@ -27,7 +32,8 @@ public sealed class TreasureCaveMainPopup : SinglePlayerEventMainPopup
         cave = singleEvent as TreasureCavePlayerEvent;
         if (cave is null)
             return;
-        lostLooks.SetStatus(cave.State == EventState.Lost);
+        eventState.OrNull()?.SetState(cave.State.ToString());
+        treasure.OrNull()?.SetActive(cave.State != EventState.Lost);
         SetAvatarsViews();
     }
 
@@ -50,9 +56,7 @@ public sealed class TreasureCaveMainPopup : SinglePlayerEventMainPopup
         if (cave is null || avatarViews.Length == 0)
             return;
         if (cave.BotsAvatarsColors.Count == 0)
-            foreach (var view in avatarViews)
-                if (view.Exists())
-                    cave.BotsAvatarsColors.Add(view.GetColors());
+            cave.BotsAvatarsColors.AddRange(GetAvatarsViews());
         var random = new SeededRandom(cave.SequenceNumber);
         var count = avatarViews.Length;
         var start = VisitStart(Math.Max(0, cave.LevelsProgress), count);
@@ -70,6 +74,15 @@ public sealed class TreasureCaveMainPopup : SinglePlayerEventMainPopup
                 left--;
             view.SceneObject.SetActive(left >= 1 || view.IsLoseAvatar);
         }
+    }
+
+    private List<BotAvatarColours> GetAvatarsViews()
+    {
+        List<BotAvatarColours> colours = [];
+        foreach (var view in avatarViews)
+            if (view.Exists())
+                colours.Add(view.GetColors());
+        return colours;
     }
 
     public static int VisitStart(int streak, int views) => views == 0 ? 0 : 2 * streak % views;

@@ -1,3 +1,4 @@
+using Quillmere.Core.Observables;
 using Quillmere.Core.Switches;
 using Quillmere.Tournaments.Core;
 using Quillmere.Tournaments.Popups;
@@ -12,25 +13,29 @@ public class BaseDuelPopup : TournamentPopup
 
     protected DuelController? duel;
 
+    /// <summary>Whether the server is in reach, as the duel hears it.</summary>
+    protected IValueObservable<bool>? internetState;
+
     protected override void OnTournament(BaseTournamentController tournament)
     {
         if (tournament is not DuelController controller)
             return;
         duel = controller;
-        duel.OnValueChanged += OnInternetStatusChanged;
-        internetStateObjects.SetStatus(duel.Value);
+        internetState = controller;
+        internetState.OnValueChanged += OnInternetStatusChanged;
+        internetStateObjects.SetStatus(internetState.Value);
     }
 
     protected override void OnDestroy()
     {
-        if (duel is not null)
-            duel.OnValueChanged -= OnInternetStatusChanged;
+        if (internetState is not null)
+            internetState.OnValueChanged -= OnInternetStatusChanged;
         base.OnDestroy();
     }
 
     protected virtual void OnInternetStatusChanged(bool previous)
     {
-        if (duel is not null)
-            internetStateObjects.SetStatus(duel.Value);
+        if (internetState is not null)
+            internetStateObjects.SetStatus(internetState.Value);
     }
 }

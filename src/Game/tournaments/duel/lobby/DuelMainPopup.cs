@@ -44,6 +44,9 @@ public sealed class DuelMainPopup : BaseDuelPopup
     [Authored]
     private string localizationHintKey = "duel_leaderboard_hint";
 
+    [Authored]
+    private DuelLobbyToInGameAnimation? toInGameAnimation;
+
     private bool isAnimationActive;
 
     public bool IsAnimationActive => isAnimationActive;
@@ -59,8 +62,10 @@ public sealed class DuelMainPopup : BaseDuelPopup
         duelButton.OrNull()?.Init(() => TryStartDuel(false));
         playFreeButton.OrNull()?.Init(() => TryStartDuel(true));
         if (D.I<UserAvatarContainer>()?.CreateCurrentAvatarView(playerAvatarParent) is { } avatar)
-            avatar.AddOnClickAction(_ => duel.SendGameEvent(AvatarClickEvent));
+            avatar.AddOnClickAction(_ => SendClickAvatarEvent());
     }
+
+    public void SendClickAvatarEvent() => duel?.SendGameEvent(AvatarClickEvent);
 
     public override bool IsReadyToClose(bool isOpenNewPopup, bool isCloseButton) => !isAnimationActive;
 
@@ -105,6 +110,8 @@ public sealed class DuelMainPopup : BaseDuelPopup
         var starting = host.Run(duel.StartDuel(ShowRandomizeAnimation, () => cancelled = true, free));
         while (!starting.IsDone)
             yield return Wait.Frame;
+        if (cancelled)
+            toInGameAnimation.OrNull()?.Cancel();
         isAnimationActive = false;
         if (cancelled && !duel.Value)
         {
@@ -117,5 +124,6 @@ public sealed class DuelMainPopup : BaseDuelPopup
     {
         if (carousel.Exists())
             yield return carousel.Randomize(data.Data);
+        toInGameAnimation.OrNull()?.Play();
     }
 }

@@ -63,6 +63,9 @@ public sealed class DuelTableBuilder : TournamentTableBuilder
         needToShowAnimation = true;
     }
 
+    /// <summary>The table takes taps while the points come in: nothing to lock.</summary>
+    public void LockUI() { }
+
     public override void Appear()
     {
         base.Appear();

@@ -92,4 +92,31 @@ public sealed class SpecialOfferPopupTests : PopupSystemFixture
         Assert.True(waited.userData.IsInCooldown);
         AssertAtRest();
     }
+
+    [Fact]
+    public void Every_offer_popup_says_it_is_shown_and_a_tap_on_a_product_says_so_by_the_offers_name()
+    {
+        var requests = RecordEvents();
+        string[] Sent(string name) =>
+            [
+                .. requests
+                    .Where(sent => sent.Id.StartsWith("Offer", StringComparison.Ordinal))
+                    .Where(sent => (string?)sent.Args.GetArg("offerName") == name)
+                    .Select(sent => sent.Id + (sent.Args.GetArg("click") is string click ? " " + click : "")),
+            ];
+
+        var trio = Show<SpecialOfferPopupEngineUI>(Offer("trio", "TrioOfferPopup"));
+        Show<HalloweenPackSpecialOfferPopup>(Offer("harvest", "HarvestOfferPopup"));
+        Show<OneShotSpecialOfferPopup>(Offer("flash", "WispFlashOfferPopup", type: "oneshot"));
+        string[] shown = ["OfferStartRequest", "OfferShowRequest"];
+        Assert.Equal(shown, Sent("harvest"));
+        Assert.Equal(shown, Sent("flash"));
+        Assert.Equal(shown, Sent("trio"));
+
+        trio.GetComponentsInChildren<SpecialOfferProductViewEngineUI>()[0].OnPurchaseButtonClicked();
+        Settle();
+        Assert.Equal([.. shown, "OfferClickRequest buy"], Sent("trio"));
+        // This fixture has no store: the purchase that follows the tap says so in a popup it does not hold.
+        ExpectError("can not load popup template MessagePopup");
+    }
 }

@@ -7,10 +7,21 @@ public readonly record struct Insets(float Top, float Right, float Bottom, float
 /// <summary>Where the kit's own windows may draw: a screen without a notch has no insets.</summary>
 public sealed class ScreenUtility
 {
+    private readonly Func<Insets>? insets;
+
+    public ScreenUtility() { }
+
+    /// <summary>Another source of the insets than the device's, for a window tried on a screen it is not on.</summary>
+    public ScreenUtility(Func<Insets> insets) => this.insets = insets;
+
+    public Insets ScreenInsets => insets?.Invoke() ?? GetScreenInsets();
+
     public static Insets GetScreenInsets() =>
         IScreenSafeArea.Current is { } area ? new Insets(area.Top, area.Right, area.Bottom, area.Left) : default;
 
     public static float GetScreenScale() => IScreenSafeArea.Current?.Scale ?? 1f;
+
+    public static float? GetScreenDpi() => IScreenSafeArea.Current?.Dpi;
 }
 
 /// <summary>Pausing the native side of the game; no platform of ours offers it, so asking is logged.</summary>

@@ -65,6 +65,7 @@ public class GenericSpecialOfferPopup : EngineUIPopup, ISpecialOfferPopup
     protected override void OnDestroy()
     {
         productController?.PurchasingCompleted -= OnPurchasingCompleted;
+        productController?.PurchasingBegan -= OnPurchasingBegan;
         timer?.TimeOutEvent -= OnTimerFinished;
         base.OnDestroy();
     }
@@ -74,8 +75,13 @@ public class GenericSpecialOfferPopup : EngineUIPopup, ISpecialOfferPopup
     public virtual void Setup(SpecialOfferModel offer)
     {
         offerModel = offer;
+        SpecialOfferRequests.Shown(this, offer);
         if (productController.Exists())
+        {
             InitProductController(productController, RealCurrencyProduct, null);
+            productController.PurchasingBegan -= OnPurchasingBegan;
+            productController.PurchasingBegan += OnPurchasingBegan;
+        }
         if (discountLabel.Exists())
             discountLabel.SetDiscount(offer.discount);
         if (!timerView.Exists())
@@ -179,6 +185,12 @@ public class GenericSpecialOfferPopup : EngineUIPopup, ISpecialOfferPopup
     }
 
     public void MarkProductAsBought(int index) => offerModel?.userData.MarkProductAsBought(index);
+
+    private void OnPurchasingBegan(BaseProductController controller)
+    {
+        if (offerModel is not null)
+            SpecialOfferRequests.Clicked(this, offerModel, "buy");
+    }
 
     protected virtual void OnPurchasingCompleted(BaseProductController controller)
     {

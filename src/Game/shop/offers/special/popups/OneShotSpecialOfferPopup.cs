@@ -50,12 +50,14 @@ public class OneShotSpecialOfferPopup : EngineUIPopup, ISpecialOfferPopup
             timer.EndCount();
         }
         productController.OrNull()?.PurchasingCompleted -= OnPurchasingCompleted;
+        productController.OrNull()?.PurchasingBegan -= OnPurchasingBegan;
         base.OnDestroy();
     }
 
     public virtual void Setup(SpecialOfferModel offer)
     {
         offerModel = offer;
+        SpecialOfferRequests.Shown(this, offer);
         timer = new NotComponentTimer();
         timer.TimeOutEvent += OnTimerFinished;
         timer.BeginCount(timeout);
@@ -79,6 +81,14 @@ public class OneShotSpecialOfferPopup : EngineUIPopup, ISpecialOfferPopup
         controller.UpdateProduct(offerModel?.OfferedProduct(product) ?? product);
         controller.PurchasingCompleted -= OnPurchasingCompleted;
         controller.PurchasingCompleted += OnPurchasingCompleted;
+        controller.PurchasingBegan -= OnPurchasingBegan;
+        controller.PurchasingBegan += OnPurchasingBegan;
+    }
+
+    private void OnPurchasingBegan(BaseProductController controller)
+    {
+        if (offerModel is not null)
+            SpecialOfferRequests.Clicked(this, offerModel, "buy");
     }
 
     private void OnTimerFinished(ITimer finished) => onCloseButton();

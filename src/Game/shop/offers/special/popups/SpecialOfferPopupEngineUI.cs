@@ -77,6 +77,7 @@ public class SpecialOfferPopupEngineUI : EngineUIPopup, ISpecialOfferPopup, IAni
             CoroutineRunner.Instance?.DelayedCall(() => onCloseButton(), 1);
             return;
         }
+        SpecialOfferRequests.Shown(this, offer);
         var timer = offer.userData.timer;
         if (timerView.Exists())
         {

@@ -172,7 +172,12 @@ public class SpecialOfferProductViewEngineUI : Component
     }
 
     /// <summary>Bound to the buy button.</summary>
-    public virtual void OnPurchaseButtonClicked() => currentProductController.OrNull()?.TryPurchseProduct();
+    public virtual void OnPurchaseButtonClicked()
+    {
+        if (offerModel is not null)
+            SpecialOfferRequests.Clicked(this, offerModel, "buy");
+        currentProductController.OrNull()?.TryPurchseProduct();
+    }
 
     protected virtual void OnPurchasingCompleted(BaseProductController controller)
     {

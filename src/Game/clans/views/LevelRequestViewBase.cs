@@ -1,0 +1,196 @@
+using System.Globalization;
+using Quillmere.Clans.Chat;
+using Quillmere.Clans.Level;
+using Quillmere.Clans.Payloads;
+using Quillmere.Core.Switches;
+using Quillmere.Data;
+using Quillmere.Data.Wallet;
+using Quillmere.Level.Flow;
+using Quillmere.Level.Models;
+
+namespace Quillmere.Clans.Views;
+
+/// <summary>
+/// A request for help with a level: other members play it for the asker, and the asker takes the level as won once
+/// a helper has won it. It goes when the request runs out, when every helper failed, or once taken.
+/// </summary>
+public abstract class LevelRequestViewBase : ClanRequestCard<ClanLevelRequestData>
+{
+    [Authored]
+    private LocalizedLabel? levelNumber;
+
+    [Authored]
+    private Label? progress;
+
+    [Authored]
+    protected Button? actionButton;
+
+    protected LevelModel? levelModel;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Bind(actionButton, DoAction);
+        if (data is null)
+            return;
+        levelNumber.OrNull()?.Show("AsksForLevel", data.Level.ToString(CultureInfo.InvariantCulture));
+        levelModel = D.I<AbstractGEManager>()
+            ?.getModelManager()
+            ?.getModelByName<LevelModel>(data.Level.ToString(CultureInfo.InvariantCulture));
+    }
+
+    protected override void Draw(ClanLevelRequestData record)
+    {
+        ShowWriter(record.UserFrom, record.UserName);
+        progress
+            .OrNull()
+            ?.Text = string.Format(
+                CultureInfo.InvariantCulture,
+                "{0} / {1}",
+                record.AcceptRequests.Length,
+                record.RequestSize
+            );
+        // An asker who left the clan can no longer take anything: here his request is done with.
+        if (clanController?.Clan is { members: not null } clan && clan.GetMemberById(record.UserFrom) is null)
+            record.Received = true;
+    }
+
+    public abstract IEnumerator DoAction();
+
+    /// <summary>A helper won it: the asker may take the level.</summary>
+    public static bool Collectable(ClanLevelRequestData request) =>
+        Array.Exists(request.AcceptRequests, help => help.Status == LevelAcceptRequestStatus.Completed);
+
+    /// <summary>Every place taken, nobody won and nobody is still playing.</summary>
+    public static bool AllFailed(ClanLevelRequestData request) =>
+        request.AcceptRequests.Length == request.RequestSize
+        && !Array.Exists(request.AcceptRequests, help => help.Status != LevelAcceptRequestStatus.Failed);
+
+    public static bool CanHelp(ClanLevelRequestData request, int me) =>
+        request.AcceptRequests.Length != request.RequestSize
+        && !Collectable(request)
+        && !Array.Exists(request.AcceptRequests, help => help.UserId == me);
+
+    protected void EnableAction(bool on)
+    {
+        if (actionButton.OrNull() is not { } action)
+            return;
+        action.SceneObject.SetActive(on);
+        action.Interactable = on;
+    }
+}
+
+/// <summary>The player's own request: once a helper won, he takes the level as won.</summary>
+public sealed class LevelRequestMyView : LevelRequestViewBase
+{
+    private const string Star = "star";
+
+    [Authored]
+    private OnOffObjects canBeReceived = new();
+
+    private bool passedAsked;
+
+    protected override void Draw(ClanLevelRequestData record)
+    {
+        base.Draw(record);
+        if (record.Received)
+        {
+            Destroy();
+            return;
+        }
+        var collectable = false;
+        if (record.Level < (clanController?.UserLevel ?? 0))
+        {
+            // Passed meanwhile: the request is closed, once, and there is nothing to take.
+            if (!passedAsked)
+            {
+                passedAsked = true;
+                clanController?.Storage?.AddMessage(ClanMessageType.Level, ClanMessageRequestType.Post);
+            }
+        }
+        else if (AllFailed(record))
+        {
+            Destroy();
+            return;
+        }
+        else
+            collectable = Collectable(record);
+        canBeReceived.SetStatus(collectable);
+        EnableAction(collectable);
+    }
+
+    public override IEnumerator DoAction()
+    {
+        if (clanController?.Storage is not { } storage || data is null)
+            yield break;
+        var request = storage.AddMessageAsync(ClanMessageType.Level, ClanMessageRequestType.Post);
+        yield return request;
+        if (request.HasError)
+        {
+            yield return clanController.Dialogues.ShowMessagePopup(request.Error);
+            yield break;
+        }
+        if (data.Level < clanController.UserLevel || !Collectable(data))
+            yield break;
+        levelModel?.Complete();
+        yield return Wait.Frame;
+        D.I<BaseResourcesController>()?.IncreaseResourceValue(Star, 1);
+    }
+}
+
+/// <summary>Another member's request: the player plays the level for him.</summary>
+public sealed class LevelRequestCommonView : LevelRequestViewBase
+{
+    [Authored]
+    private OnOffObjects canGiveObjects = new();
+
+    private readonly HashSet<int> givenUp = [];
+
+    protected override void Draw(ClanLevelRequestData record)
+    {
+        base.Draw(record);
+        if (record.Received)
+        {
+            Destroy();
+            return;
+        }
+        // A help run that ended without a word from it, the game closed mid-level, counts as given up.
+        foreach (var help in record.AcceptRequests)
+            if (
+                help.UserId == Me
+                && help.Status == LevelAcceptRequestStatus.Accepted
+                && !HelpRunning(record.Id)
+                && givenUp.Add(record.Id)
+            )
+                clanController?.Storage?.AddMessage(
+                    ClanMessageType.LevelAccept,
+                    ClanMessageRequestType.Delete,
+                    ClanChatMessage.Decimal(record.Id)
+                );
+        if (record.AcceptRequests.Length == record.RequestSize)
+        {
+            Destroy();
+            return;
+        }
+        var canHelp = CanHelp(record, Me);
+        canGiveObjects.SetStatus(canHelp);
+        EnableAction(canHelp);
+    }
+
+    private bool HelpRunning(int requestId) =>
+        clanController?.Component.SceneObject.GetComponent<ClanLevelHelperObserver>() is { } run
+        && run.RequestId == requestId;
+
+    public override IEnumerator DoAction()
+    {
+        if (clanController?.Storage is not { } storage || data is null || levelModel is not { } level)
+            yield break;
+        if (D.I<InGameLevelStarter>() is not { } starter)
+            yield break;
+        var may = starter.RequestOfLevelStarting(level, replay: false);
+        yield return may;
+        if (may.result is not true)
+            yield break;
+        clanController.Component.SceneObject.AddComponent<ClanLevelHelperObserver>().Init(data, storage, level);
+    }
+}

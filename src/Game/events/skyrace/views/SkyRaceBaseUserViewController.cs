@@ -1,0 +1,106 @@
+using System.Globalization;
+using Quillmere.Core.Switches;
+using Quillmere.Lobby.Binding;
+using Quillmere.Social.Client;
+
+namespace Quillmere.Events.Skyrace.Views;
+
+/// <summary>What every racer row has: the name, the steps out of the goal, the player's or a bot's looks, the medal.</summary>
+public class SkyRaceBaseUserViewController : Component
+{
+    [Authored]
+    protected Label? nameContainer;
+
+    [Authored]
+    protected Label? lvlCounter;
+
+    [Authored]
+    protected string counterFormat = "{0}/{1}";
+
+    [Authored]
+    protected OnOffObjects userBgObjects = new();
+
+    /// <summary>Shown for a bot's row, as the player's own looks are for the player's.</summary>
+    [Authored]
+    protected OnOffObjects opponentBgObjects = new();
+
+    [Authored]
+    protected Transform?[] placesIcons = [];
+
+    /// <summary>How the place comes back after the row has slid to it, one for each place.</summary>
+    [Authored]
+    protected Tweener?[] placesTweens = [];
+
+    /// <summary>What moves when the racer changes places on the win screen; it rests at local 0 in its slot.</summary>
+    [Authored]
+    protected Transform? artContainer;
+
+    private Action? refreshName;
+
+    public event Action? RequireRewardActionEvent;
+
+    public SkyRacePlayerData? Record { get; private set; }
+
+    public Transform? ArtContainer => artContainer;
+
+    public int CurPlace { get; private set; }
+
+    protected BaseSkyRaceController? controller;
+
+    protected override void OnEnable() => refreshName?.Invoke();
+
+    public void Init(SkyRacePlayerData record, BaseSkyRaceController? raceController, bool atGoalWinner, int place)
+    {
+        SceneObject.SetActive(true);
+        controller = raceController;
+        UpdateView(record, atGoalWinner, place);
+    }
+
+    public virtual void UpdateView(SkyRacePlayerData record, bool atGoalWinner, int place = 0)
+    {
+        Record = record;
+        CurPlace = place;
+        SetPlayerName(record.IsCurUser, record.PlayerName);
+        // Only the player's own name can change while the row stands (a new name typed in the lobby).
+        refreshName = record.IsCurUser ? () => SetPlayerName(true, record.PlayerName) : null;
+        SetUserProgress(record.PlayerScore);
+        for (var i = 0; i < placesIcons.Length; i++)
+            placesIcons[i]?.SceneObject.SetActive(atGoalWinner && i == record.PlayerPlace);
+        userBgObjects.SetStatus(record.IsCurUser);
+        opponentBgObjects.SetStatus(!record.IsCurUser);
+    }
+
+    protected virtual void SetPlayerName(bool isPlayer, string name)
+    {
+        if (nameContainer.Exists())
+            nameContainer.Text = isPlayer ? PlayerName() : name;
+    }
+
+    /// <summary>Shows steps other than the record's, as before a win's token lands.</summary>
+    public void SetUserProgress(int steps)
+    {
+        if (lvlCounter.Exists() && Record is { } record)
+            lvlCounter.Text = string.Format(CultureInfo.InvariantCulture, counterFormat, steps, record.MaxLvlsProgress);
+    }
+
+    public virtual void SetPlaceAlpha(bool shown)
+    {
+        if (placesTweens.Length == 0 || CurPlace < 0)
+            return;
+        // A medal only stands beside a racer at the goal.
+        if (CurPlace < placesIcons.Length && Record is { } record && record.PlayerScore >= record.MaxLvlsProgress)
+            placesIcons[CurPlace]?.SceneObject.SetActive(shown);
+        if (shown && CurPlace < placesTweens.Length && placesTweens[CurPlace].Exists())
+            placesTweens[CurPlace]!.Restart();
+    }
+
+    public void InvokeStartRewardActionEvent() => RequireRewardActionEvent?.Invoke();
+
+    // A player logged in to a social network races under that name; otherwise under the one the story keeps.
+    protected static string PlayerName()
+    {
+        if (D.I<ISocialNetworkService>() is { IsLogIn: true, User.Name: { Length: > 0 } social })
+            return social;
+        return D.I<DialogueVariables>()?.GetText(DialogueVariables.NAME) is { Length: > 0 } name ? name : "—";
+    }
+}
