@@ -23,9 +23,12 @@ public static class CameraExtension
         asking.GetPosition(GetCameraByLayer(asking.SceneObject.Layer), target);
 
     /// <summary>Where the camera must draw something for it to cover the target on the screen.</summary>
-    public static Vector3 GetPosition(this Component asking, Camera? camera, SceneObject target)
+    public static Vector3 GetPosition(this Component asking, Camera? camera, SceneObject target) =>
+        asking.GetPosition(camera, target, target.Transform.Position);
+
+    /// <summary>Where the camera must draw something for it to cover a world point of the target on the screen.</summary>
+    public static Vector3 GetPosition(this Component asking, Camera? camera, SceneObject target, Vector3 position)
     {
-        var position = target.Transform.Position;
         var source = GetCameraByLayer(target.Layer);
         if (source is null || source == camera || !camera.Exists())
             return position;

@@ -175,7 +175,7 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
         if (request.shouldHideTopPanel)
             (topPanel ??= UIPanelItemsController.Current).OrNull()?.ShowOnly(request.exceptTopPanelItems, true);
         if (needAnimate)
-            ScaleMask(smallScale, forwardDuration, curveForward);
+            ScaleMask(request.holeScale ?? smallScale, forwardDuration, curveForward);
         if (!request.tutorialObject.Exists())
         {
             if (spriteMask.Exists())
@@ -191,9 +191,21 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
         while (isShowed && currentShowedParameters == request && request.tutorialObject.Exists())
         {
             if (spriteMask.Exists())
-                spriteMask.Position = this.GetPosition(request.tutorialObject);
+                spriteMask.Position = HoleCentre(request.tutorialObject);
             yield return Wait.Frame;
         }
+    }
+
+    /// <summary>
+    /// The hole goes over the middle of what it lights: a panel pinned by its corner would otherwise be lit from that
+    /// corner, half in the dark and its neighbours in the light.
+    /// </summary>
+    public Vector3 HoleCentre(SceneObject target)
+    {
+        var middle = target.Transform is RectTransform rect
+            ? rect.ToWorld(rect.Rect.Center.WithZ())
+            : target.Transform.Position;
+        return this.GetPosition(CameraExtension.GetCameraByLayer(SceneObject.Layer), target, middle);
     }
 
     public void ShowBlob(TutotialHintComponent hintComponent)

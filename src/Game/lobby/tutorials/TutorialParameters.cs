@@ -10,4 +10,7 @@ public sealed class TutorialParameters
     public string localization = "";
     public float delay;
     public Action? missclickCallback;
+
+    /// <summary>How wide the hole opens on this object, in the pointer's measure; none opens it the usual width.</summary>
+    public float? holeScale;
 }

@@ -161,4 +161,27 @@ public sealed class BalloonRiseTests : PlayerDataFixture
         RunFor(3f);
         Assert.Equal(gold + 100, Player.Count("gold"));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    public void A_clock_set_back_keeps_the_streak_and_the_chests_taken_and_pays_none_again(int daysBack)
+    {
+        rise.OnMainPopupOpen();
+        Play(win: true);
+        Play(win: true);
+        var first = Chest(0);
+        rise.OpenRewardPopup([first], () => rise.SaveRewardingProgress(first.Level));
+        var gold = Player.Count("gold");
+
+        DateTimeProvider.Now = DateTimeProvider.Now.AddDays(-daysBack);
+        Restart();
+        Start();
+        RunFor(3f);
+        var again = Chest(0);
+        rise.OpenRewardPopup([again], () => rise.SaveRewardingProgress(again.Level));
+        Assert.Equal(gold, Player.Count("gold"));
+        Assert.Equal([1], rise.ReceivedRewards);
+        Assert.Equal(2, rise.LevelsProgress);
+    }
 }

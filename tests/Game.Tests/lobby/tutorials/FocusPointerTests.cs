@@ -55,4 +55,31 @@ public sealed class FocusPointerTests : GameFixture
         Clock.Scale = 1f;
         AssertNoErrors();
     }
+
+    [Fact]
+    public void The_hole_opens_over_the_middle_of_a_panel_pinned_by_its_corner_and_as_wide_as_the_request_asks()
+    {
+        var focus = Make();
+        var panel = ContentText.Instantiate<Transform>(
+            "rect: { anchor: top-left, pivot: top-left, pos: [22, -512], size: 170 }"
+        );
+        panel.SetParent(focus.Transform, keepWorld: false);
+        Step(2);
+        var hole = focus.Transform.Find("hole")!;
+        var middle = ((RectTransform)panel).WorldRect.Center;
+
+        focus.Show(new TutorialParameters { tutorialObject = panel.SceneObject, holeScale = 0.85f });
+        RunFor(1f);
+        Assert.Equal(middle.X, hole.Position.X, 0.01f);
+        Assert.Equal(middle.Y, hole.Position.Y, 0.01f);
+        Assert.Equal(0.85f, hole.LocalScale.X, 0.01f);
+
+        // Without a width of its own a request opens the pointer's usual hole.
+        focus.StopShowing();
+        RunFor(1f);
+        focus.Show(new TutorialParameters { tutorialObject = panel.SceneObject });
+        RunFor(1f);
+        Assert.Equal(450f, hole.LocalScale.X, 0.01f);
+        AssertNoErrors();
+    }
 }

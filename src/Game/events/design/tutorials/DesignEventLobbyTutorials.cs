@@ -125,6 +125,9 @@ public sealed class DesignEventHotspotLobbyTutorial : DesignEventBaseLobbyTutori
 /// <summary>Lights the lobby's quest panel: what the place asks next and how far the season is.</summary>
 public sealed class DesignEventQuestButtonPanelTutorial : DesignEventBaseLobbyTutorial
 {
+    /// <summary>The pointer's hole (256 across at scale 1) opened just round the 170-wide panel.</summary>
+    public const float PanelHoleScale = 0.85f;
+
     [Authored]
     private QuestPanel? hotSpot;
 
@@ -137,6 +140,8 @@ public sealed class DesignEventQuestButtonPanelTutorial : DesignEventBaseLobbyTu
                 tutorialObject = hotSpot.SceneObject,
                 delay = 1f,
                 shouldHideTopPanel = false,
+                // The panel stands just under the settings button: the usual hole would light both.
+                holeScale = PanelHoleScale,
                 callback = CompleteTutorial,
             }
             : null;
