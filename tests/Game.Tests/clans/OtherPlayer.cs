@@ -97,7 +97,14 @@ public sealed class OtherPlayer(string url) : IDisposable
         Task.Run(async () =>
             {
                 if (socket is { State: WebSocketState.Open })
-                    await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, null, default);
+                    try
+                    {
+                        await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, null, default);
+                    }
+                    catch (WebSocketException)
+                    {
+                        // A server that restarted may have dropped the connection between the look and the close.
+                    }
                 if (reading is not null)
                     await reading;
             })
