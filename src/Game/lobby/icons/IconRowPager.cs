@@ -2,7 +2,8 @@ namespace Quillmere.Lobby.Icons;
 
 /// <summary>
 /// Arrows beside a scrolling row of lobby icons: each shows while more icons lie that way, and a tap slides the row
-/// on by a page, coming to rest with whole icons in sight. A swipe or the wheel moves the row as well.
+/// on by a page, coming to rest with whole icons in sight. A swipe moves the row as well and comes to rest on whole
+/// icons too, a little further the faster it was.
 /// </summary>
 public sealed class IconRowPager : Component
 {
@@ -22,6 +23,10 @@ public sealed class IconRowPager : Component
     [Authored]
     private float seconds = 0.3f;
 
+    /// <summary>How far on a swipe's speed carries the row before it comes to rest.</summary>
+    [Authored]
+    private float glideSeconds = 0.25f;
+
     private Routine? sliding;
 
     protected override void OnEnable()
@@ -29,6 +34,7 @@ public sealed class IconRowPager : Component
         previous.Clicked += PagePrevious;
         next.Clicked += PageNext;
         scroll.DragBegan += StopSliding;
+        scroll.DragEnded += Settle;
     }
 
     protected override void OnDisable()
@@ -36,6 +42,7 @@ public sealed class IconRowPager : Component
         previous.Clicked -= PagePrevious;
         next.Clicked -= PageNext;
         scroll.DragBegan -= StopSliding;
+        scroll.DragEnded -= Settle;
         StopSliding();
     }
 
@@ -63,7 +70,19 @@ public sealed class IconRowPager : Component
         return Math.Clamp((at + direction * slots) * step, 0f, range);
     }
 
+    /// <summary>Where a swipe lets the row come to rest: on the whole icon nearest to where its speed carries it.</summary>
+    public static float RestTarget(float offset, float speed, float range, float step, float glideSeconds)
+    {
+        if (range <= 0f || step <= 0f)
+            return 0f;
+        return Math.Clamp(MathF.Round((offset + speed * glideSeconds) / step) * step, 0f, range);
+    }
+
     private float PageWidth => scroll.Viewport.Size.X;
+
+    // The content moves against the offset: a row swiped leftwards shows what lies further right.
+    private void Settle() =>
+        SlideTo(RestTarget(scroll.Offset.X, -scroll.Velocity.X, scroll.Range.X, slotStep, glideSeconds));
 
     private static void Show(Button button, bool shown)
     {

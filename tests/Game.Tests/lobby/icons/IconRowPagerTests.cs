@@ -23,6 +23,19 @@ public sealed class IconRowPagerTests : GameFixture
         float range = 750f
     ) => Assert.Equal(target, IconRowPager.PageTarget(offset, range, 486f, 250f, direction));
 
+    [Theory]
+    [InlineData(130f, 0f, 250f)]
+    [InlineData(120f, 0f, 0f)]
+    // A fast swipe on carries the row an icon further; one back, an icon back.
+    [InlineData(130f, 1200f, 500f)]
+    [InlineData(380f, -1200f, 0f)]
+    [InlineData(700f, 2000f, 750f)]
+    public void A_swipe_comes_to_rest_on_a_whole_icon_further_the_faster_it_was(
+        float offset,
+        float speed,
+        float rest
+    ) => Assert.Equal(rest, IconRowPager.RestTarget(offset, speed, 750f, 250f, 0.25f));
+
     [Fact]
     public void Each_arrow_shows_while_icons_lie_its_way_and_a_tap_brings_them_in()
     {
