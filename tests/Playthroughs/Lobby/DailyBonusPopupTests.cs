@@ -20,18 +20,18 @@ public sealed class DailyBonusPopupTests() : StoredGameTests("dailybonus")
         using (var driver = Launch())
         {
             var popup = OpenDailyBonus(driver);
-            var gold = Gold();
+            var (gold, crystals) = (Gold(), Count("crystal"));
             Assert.True(Node("claim", popup) is { SceneObject.IsActive: true }, "no Claim while today's day waits");
             Assert.False(Node("timer", popup)!.SceneObject.IsActive, "the countdown beside an unclaimed day");
             AssertDaysUnderTheTitle(popup);
 
             driver.Hand.Tap(ScreenReader.Reach(Node("claim", popup)!.SceneObject)!.Position);
-            TakeTheChest(driver);
-            driver.WaitUntil(() => !popup.SceneObject.IsActive || !popup.SceneObject.IsAlive, "the popup closed");
-            Assert.True(Gold() > gold, "the first day's reward");
-            var taken = Gold();
+            // The day's goods fly to their counters as the popup closes.
+            driver.WaitUntil(() => !popup.SceneObject.IsAlive || !popup.SceneObject.IsActive, "the popup closed");
+            driver.WaitUntil(() => Gold() > gold || Count("crystal") > crystals, "the first day's reward");
+            var taken = (Gold(), Count("crystal"));
             driver.Wait(3f);
-            Assert.Equal(taken, Gold());
+            Assert.Equal(taken, (Gold(), Count("crystal")));
             NoErrors(driver);
         }
     }
@@ -78,15 +78,19 @@ public sealed class DailyBonusPopupTests() : StoredGameTests("dailybonus")
     }
 
     // The first row of days starts within most of a day's height of the panel's top: no empty band under the title.
+    // Boxes are on the screen's canvas, whose y grows upwards.
     private static void AssertDaysUnderTheTitle(Transform popup)
     {
         var panel = Box(Node("panel", popup)!);
         var day = Box(Node("day1", popup)!);
-        Assert.True(day.Y - panel.Y < day.Height * 0.9f, $"the first day at {day.Y}, the panel's top at {panel.Y}");
+        Assert.True(
+            panel.Max.Y - day.Max.Y < day.Height * 0.9f,
+            $"the first day's top at {day.Max.Y}, the panel's at {panel.Max.Y}"
+        );
         var claim = Box(Node("claim", popup)!);
         var last = Box(Node("day7", popup)!);
-        Assert.True(last.Max.Y < claim.Y, $"the last day {last} over the Claim {claim}");
-        Assert.True(claim.Max.Y <= panel.Max.Y, $"the Claim {claim} out of the panel {panel}");
+        Assert.True(claim.Max.Y < last.Y, $"the last day {last} over the Claim {claim}");
+        Assert.True(claim.Y >= panel.Y, $"the Claim {claim} out of the panel {panel}");
     }
 
     private static Rect Box(RectTransform node) => Canvas.ScreenRectOf(node);

@@ -88,11 +88,24 @@ public sealed class DailyClaimer : IGameEventObserver
                 TakeBonusPopup();
             else if (Player.TopPopup() is not null)
                 driver.Hand.Back();
+            else if (Player.AtHome() && WaitingBonusButton() is { } button)
+                driver.Hand.Tap(button.Position);
             driver.Wait(1f);
         }
     }
 
     private const float BonusPatience = 60f;
+
+    // A bonus popup closed without its claim leaves its button on the lobby's rail.
+    private static Tappable? WaitingBonusButton() =>
+        Scene
+            .FindAll<BonusButton>()
+            .Where(button => button.Exists() && button.SceneObject.IsActive)
+            .SelectMany(button => button.Transform.GetComponentsInChildren<RectTransform>())
+            .Where(node => node.SceneObject.Name == "face")
+            .Select(node => ScreenReader.Reach(node.SceneObject))
+            .OfType<Tappable>()
+            .FirstOrDefault();
 
     private static bool BonusWaits() =>
         D.I<BonusManager>() is { BonusesEnabled: true } bonuses && bonuses.IsBonusAvailable(out _);
