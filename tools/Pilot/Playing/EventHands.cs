@@ -98,19 +98,26 @@ public sealed class EventHands(Driver driver)
         var won = calendar.Progress;
         var result = player.PlayLevel(() =>
         {
-            var icon = Scene.FindAll<CalendarLobbyIcon>().FirstOrDefault(icon => icon.IsActiveAndEnabled);
-            if (
-                icon is null
-                || ScreenReader.Tappables().FirstOrDefault(thing => Player.IsWithin(thing.Object, icon.SceneObject))
-                    is not { } face
-            )
-                throw new PilotException($"The calendar's icon cannot be reached.\n{driver.Describe()}");
-            driver.Hand.Tap(face.Position);
-            driver.WaitUntil(
-                () => Player.TopPopup() is CalendarMainPopup { IsAnimationRunning: false },
-                "the calendar",
-                20f
-            );
+            // The lobby may bring up a popup of its own meanwhile (an offer's or a bonus's turn in its queue): it is
+            // answered, and the calendar's icon tried again, as a player would.
+            for (var attempt = 0; ; attempt++)
+            {
+                player.ReturnToLobby(30f);
+                var icon = Scene.FindAll<CalendarLobbyIcon>().FirstOrDefault(icon => icon.IsActiveAndEnabled);
+                if (icon is not null && (FaceOf(icon.SceneObject) ?? SwipeIntoView(icon.SceneObject)) is { } face)
+                {
+                    driver.Hand.Tap(face.Position);
+                    if (
+                        driver.TryWaitUntil(
+                            () => Player.TopPopup() is CalendarMainPopup { IsAnimationRunning: false },
+                            20f
+                        )
+                    )
+                        break;
+                }
+                if (attempt >= 5)
+                    throw new PilotException($"The calendar's icon cannot be reached.\n{driver.Describe()}");
+            }
             var popup = (CalendarMainPopup)Player.TopPopup()!;
             // The first opening shows its hint over the days, and a tap puts it away.
             if (Tap(popup, ["tutorPanel"]))
