@@ -39,10 +39,7 @@ public sealed class EventHands(Driver driver)
         {
             if (!Player.AtHome())
                 player.ReturnToLobby(30f);
-            var face = ScreenReader
-                .Tappables()
-                .FirstOrDefault(thing => Player.IsWithin(thing.Object, icon.SceneObject));
-            if (face is null)
+            if (FaceOf(icon.SceneObject) is not { } face)
                 continue;
             driver.Hand.Tap(face.Position);
             driver.Wait(1.5f);
@@ -73,11 +70,7 @@ public sealed class EventHands(Driver driver)
         var result = player.PlayLevel(() =>
         {
             var icon = Scene.FindAll<CalendarLobbyIcon>().FirstOrDefault(icon => icon.IsActiveAndEnabled);
-            if (
-                icon is null
-                || ScreenReader.Tappables().FirstOrDefault(thing => Player.IsWithin(thing.Object, icon.SceneObject))
-                    is not { } face
-            )
+            if (icon is null || FaceOf(icon.SceneObject) is not { } face)
                 throw new PilotException($"The calendar's icon cannot be reached.\n{driver.Describe()}");
             driver.Hand.Tap(face.Position);
             driver.WaitUntil(
@@ -99,6 +92,25 @@ public sealed class EventHands(Driver driver)
             Note(calendar.Settings?.RewardForLevel, "CalendarWinPopup");
         // The calendar opens again in the lobby and hands out a step that came due.
         player.ReturnToLobby(60f);
+    }
+
+    /// <summary>
+    /// An icon's face where the pointer reaches it; on the events' row, after the row's arrows brought it in, as a
+    /// player pages along the row to find an event.
+    /// </summary>
+    private Tappable? FaceOf(SceneObject icon)
+    {
+        foreach (var arrow in new[] { "eventsOn", "eventsBack" })
+            for (var page = 0; page < 8; page++)
+            {
+                if (ScreenReader.Tappables().FirstOrDefault(thing => Player.IsWithin(thing.Object, icon)) is { } face)
+                    return face;
+                if (ScreenReader.Find(arrow) is not { } along)
+                    break;
+                driver.Hand.Tap(along.Position);
+                driver.Wait(0.6f);
+            }
+        return null;
     }
 
     /// <summary>Opens the lobby's wave chests that are ready, and takes what they give.</summary>
