@@ -39,7 +39,7 @@ public sealed class EventHands(Driver driver)
         {
             if (!Player.AtHome())
                 player.ReturnToLobby(30f);
-            if (FaceOf(icon.SceneObject) is not { } face)
+            if (Reach(icon.SceneObject) is not { } face)
                 continue;
             driver.Hand.Tap(face.Position);
             driver.Wait(1.5f);
@@ -50,6 +50,34 @@ public sealed class EventHands(Driver driver)
                 driver.Wait(0.5f);
             }
         }
+    }
+
+    private static Tappable? FaceOf(SceneObject icon) =>
+        ScreenReader.Tappables().FirstOrDefault(thing => Player.IsWithin(thing.Object, icon));
+
+    /// <summary>
+    /// The events' row shows two icons at a time: an icon further along it is brought in by swiping the row, a
+    /// swipe shorter than the row, until the icon can be tapped.
+    /// </summary>
+    private Tappable? SwipeIntoView(SceneObject icon)
+    {
+        var row = icon.GetComponentInParents<ScrollView>();
+        if (row is null || row.Transform is not RectTransform frame || icon.Transform is not RectTransform place)
+            return null;
+        for (var swipe = 0; swipe < 6; swipe++)
+        {
+            var (shown, at) = (Canvas.ScreenRectOf(frame), Canvas.ScreenRectOf(place));
+            var along = at.Center.X - shown.Center.X;
+            var half = Math.Min(Math.Abs(along) / 2f, shown.Width * 0.4f) * Math.Sign(along);
+            if (Math.Abs(half) < 1f)
+                break;
+            var middle = shown.Center;
+            driver.Hand.Drag(middle + new Vector2(half, 0f), middle - new Vector2(half, 0f), frames: 20);
+            driver.Wait(0.5f);
+            if (FaceOf(icon) is { } face)
+                return face;
+        }
+        return FaceOf(icon);
     }
 
     /// <summary>
@@ -70,7 +98,7 @@ public sealed class EventHands(Driver driver)
         var result = player.PlayLevel(() =>
         {
             var icon = Scene.FindAll<CalendarLobbyIcon>().FirstOrDefault(icon => icon.IsActiveAndEnabled);
-            if (icon is null || FaceOf(icon.SceneObject) is not { } face)
+            if (icon is null || Reach(icon.SceneObject) is not { } face)
                 throw new PilotException($"The calendar's icon cannot be reached.\n{driver.Describe()}");
             driver.Hand.Tap(face.Position);
             driver.WaitUntil(
@@ -94,21 +122,19 @@ public sealed class EventHands(Driver driver)
         player.ReturnToLobby(60f);
     }
 
-    /// <summary>
-    /// An icon's face where the pointer reaches it; on the events' row, after the row's arrows brought it in, as a
-    /// player pages along the row to find an event.
-    /// </summary>
-    private Tappable? FaceOf(SceneObject icon)
+    /// <summary>An icon's face where the pointer reaches it, brought into the events' row first when it lies along it.</summary>
+    private Tappable? Reach(SceneObject icon) => FaceOf(icon) ?? PageIntoView(icon) ?? SwipeIntoView(icon);
+
+    /// <summary>The row's arrows, each way in turn, as a player pages along the row to find an event.</summary>
+    private Tappable? PageIntoView(SceneObject icon)
     {
         foreach (var arrow in new[] { "eventsOn", "eventsBack" })
-            for (var page = 0; page < 8; page++)
+            for (var page = 0; page < 8 && ScreenReader.Find(arrow) is { } along; page++)
             {
-                if (ScreenReader.Tappables().FirstOrDefault(thing => Player.IsWithin(thing.Object, icon)) is { } face)
-                    return face;
-                if (ScreenReader.Find(arrow) is not { } along)
-                    break;
                 driver.Hand.Tap(along.Position);
                 driver.Wait(0.6f);
+                if (FaceOf(icon) is { } face)
+                    return face;
             }
         return null;
     }
