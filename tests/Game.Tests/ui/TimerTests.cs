@@ -153,8 +153,12 @@ public sealed class TimerTests : GameFixture
         var place = (RectTransform)home.Transform;
         place.SizeDelta = new Vector2(600f, 50f);
         place.AnchoredPosition = new Vector2(-20f, 500f);
-        var area = barIsArea ? home : new SceneObject("area", home.Transform, rect: true);
-        ((RectTransform)area.Transform).Stretch();
+        var area = home;
+        if (!barIsArea)
+        {
+            area = new SceneObject("area", home.Transform, rect: true);
+            ((RectTransform)area.Transform).Stretch();
+        }
         var fill = new SceneObject("fill", area.Transform, rect: true);
         var slider = home.Add<Slider>(("fill", fill.Transform), ("interactable", false));
         var bar = home.Add<ProgressBarController>(("slider", slider));
