@@ -39,8 +39,7 @@ public sealed class EventHands(Driver driver)
         {
             if (!Player.AtHome())
                 player.ReturnToLobby(30f);
-            var face = FaceOf(icon.SceneObject) ?? SwipeIntoView(icon.SceneObject);
-            if (face is null)
+            if (Reach(icon.SceneObject) is not { } face)
                 continue;
             driver.Hand.Tap(face.Position);
             driver.Wait(1.5f);
@@ -104,7 +103,7 @@ public sealed class EventHands(Driver driver)
             {
                 player.ReturnToLobby(30f);
                 var icon = Scene.FindAll<CalendarLobbyIcon>().FirstOrDefault(icon => icon.IsActiveAndEnabled);
-                if (icon is not null && (FaceOf(icon.SceneObject) ?? SwipeIntoView(icon.SceneObject)) is { } face)
+                if (icon is not null && Reach(icon.SceneObject) is { } face)
                 {
                     driver.Hand.Tap(face.Position);
                     if (
@@ -132,6 +131,23 @@ public sealed class EventHands(Driver driver)
             Note(calendar.Settings?.RewardForLevel, "CalendarWinPopup");
         // The calendar opens again in the lobby and hands out a step that came due.
         player.ReturnToLobby(60f);
+    }
+
+    /// <summary>An icon's face where the pointer reaches it, brought into the events' row first when it lies along it.</summary>
+    private Tappable? Reach(SceneObject icon) => FaceOf(icon) ?? PageIntoView(icon) ?? SwipeIntoView(icon);
+
+    /// <summary>The row's arrows, each way in turn, as a player pages along the row to find an event.</summary>
+    private Tappable? PageIntoView(SceneObject icon)
+    {
+        foreach (var arrow in new[] { "eventsOn", "eventsBack" })
+            for (var page = 0; page < 8 && ScreenReader.Find(arrow) is { } along; page++)
+            {
+                driver.Hand.Tap(along.Position);
+                driver.Wait(0.6f);
+                if (FaceOf(icon) is { } face)
+                    return face;
+            }
+        return null;
     }
 
     /// <summary>Opens the lobby's wave chests that are ready, and takes what they give.</summary>

@@ -9,6 +9,7 @@ using Quillmere.Level;
 using Quillmere.Level.Flow.Targets;
 using Quillmere.Level.Popups;
 using Quillmere.Level.Restore;
+using Quillmere.Lobby.Tutorials;
 using Quillmere.Pilot.Verbs;
 using Quillmere.Platform.Ads;
 using Quillmere.UI.Popups;
@@ -101,11 +102,22 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         var level = UserLevel();
         var errors = Errors();
         var started = driver.Host.Time.GetUtcNow();
-        if (start is null)
-            driver.Tap("play");
-        else
-            start();
-        driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the level to load", BootVerb.Patience);
+        // A lesson the lobby's queue brings up at that moment takes the tap: it is answered, and the level started again.
+        for (var attempt = 0; ; attempt++)
+        {
+            if (start is null)
+                driver.Tap("play");
+            else
+                start();
+            driver.WaitUntil(
+                () => Scene.Active.Name != "Lobby" || (attempt < 2 && LessonStands()),
+                "the level to load",
+                BootVerb.Patience
+            );
+            if (Scene.Active.Name != "Lobby")
+                break;
+            WaitForLobby();
+        }
 
         var waves = (Value: 0, Max: 0);
         var quiet = 0f;
@@ -219,6 +231,10 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
             },
             seconds
         );
+
+    /// <summary>A lesson's shade over the lobby, which takes every tap until it is answered.</summary>
+    private static bool LessonStands() =>
+        BootVerb.LobbyTakesInput() && Scene.FindAll<TutorialForSceneObject>().Any(lesson => lesson.IsShowed);
 
     /// <summary>The lobby with nothing over it: its play button can be reached.</summary>
     public static bool AtHome() =>
