@@ -140,9 +140,13 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
 
     private IItemHolder? EqualItemCovering(BackPackItemView item, IItemHolder? cell)
     {
-        if (cell is not BackPackCellView || !Intersections.GetShapeHolder(Intersections.GetIntersectionId(cell), out var anchor))
+        if (
+            cell is not BackPackCellView
+            || !Intersections.GetShapeHolder(Intersections.GetIntersectionId(cell), out var anchor)
+        )
             return null;
-        return anchor!.Item is { } other
+        return
+            anchor!.Item is { } other
             && other.Exists()
             && other.Draggable
             && other.Name == item.Name
