@@ -63,13 +63,14 @@ public sealed class TourVerb()
                 BootVerb.Boot(driver, []);
                 var tour = new Tour(driver, options.Seed);
                 tour.Entry();
-                tour.Bark();
                 tour.Lobby();
                 tour.Corners();
                 tour.Daily();
                 tour.Shop();
                 tour.Level();
                 tour.Skills();
+                // The lobby's characters keep quiet while the Play hint stands, which it does until the first win.
+                tour.Bark();
                 tour.Lives();
                 tour.Events();
                 tour.Tournaments();
