@@ -64,6 +64,7 @@ public sealed class TourVerb()
                 var tour = new Tour(driver, options.Seed);
                 tour.Entry();
                 tour.Lobby();
+                tour.Story();
                 tour.Corners();
                 tour.Daily();
                 tour.Shop();
@@ -145,6 +146,51 @@ public sealed class TourVerb()
                 Shoot("lobby_back");
             player.ReturnToLobby();
         }
+
+        /// <summary>
+        /// The story's own screens: the quest log from the lobby's quest panel, the clues from the log, and a lobby
+        /// object's makeover sheet, as a player taps them.
+        /// </summary>
+        public void Story()
+        {
+            player.ReturnToLobby();
+            if (Reach(Scene.FindAll<Quillmere.Story.Locations.QuestPanel>().FirstOrDefault()?.SceneObject) is { } panel)
+            {
+                driver.Hand.Tap(panel.Position);
+                driver.Wait(1.5f);
+                if (TopPopup() is Quillmere.Story.Questlog.QuestLogPopup log)
+                {
+                    Shoot("story_quest_log");
+                    if (
+                        ScreenReader
+                            .Tappables()
+                            .FirstOrDefault(thing =>
+                                thing.Object.Name == "clues" && Player.IsWithin(thing.Object, log.SceneObject)
+                            ) is
+                        { } clues
+                    )
+                    {
+                        driver.Hand.Tap(clues.Position);
+                        driver.Wait(1.5f);
+                        if (TopPopup() is { } inventory && inventory != log)
+                            Shoot("story_inventory");
+                    }
+                }
+            }
+            player.ReturnToLobby();
+            var objects = Scene.FindAll<Quillmere.Story.Makeover.BaseObjectContainerViewUI>();
+            if (objects.Select(view => Reach(view.SceneObject)).FirstOrDefault(thing => thing is not null) is { } look)
+            {
+                driver.Hand.Tap(look.Position);
+                driver.Wait(2f);
+                Shoot("story_makeover");
+                driver.Hand.Back();
+                driver.Wait(1f);
+            }
+            player.ReturnToLobby();
+        }
+
+        private static Tappable? Reach(SceneObject? target) => target is null ? null : ScreenReader.Reach(target);
 
         /// <summary>
         /// What a tap and one step do not reach: the rating and the name behind the settings, and the equip view and merge panel
