@@ -182,6 +182,30 @@ public sealed class EventRunTests : PlayerDataFixture
     }
 
     [Fact]
+    public void A_pass_that_ran_out_ends_once_when_a_second_activation_pass_comes_before_its_goodbye()
+    {
+        Pass();
+        pass.AcceptEvent();
+        pass.InGameWin();
+        pass.InGameWin();
+        var gold = Player.Count("gold");
+        Restart(TimeSpan.FromDays(7));
+        Start();
+        QuietLobby.Open();
+        // Another event's end runs a pass of its own before the lobby is quiet enough for the pass's goodbye.
+        Pass();
+        Pass();
+        RunUntil(() => pass.SequenceNumber == 2, 20f);
+        RunFor(5f);
+
+        Assert.Equal(gold + 100 + 150, Player.Count("gold"));
+        // The next week's run is left alone by the ending that was queued twice.
+        Assert.True(pass.IsActive);
+        Assert.False(pass.IsOnTimeoutAlreadyCalled);
+        Assert.Equal(2, pass.SequenceNumber);
+    }
+
+    [Fact]
     public void A_level_panel_shows_the_pass_stage_and_points_only_to_a_player_who_has_met_it()
     {
         var label = new SceneObject("points").Add<Label>();

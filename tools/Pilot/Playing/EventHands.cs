@@ -39,9 +39,7 @@ public sealed class EventHands(Driver driver)
         {
             if (!Player.AtHome())
                 player.ReturnToLobby(30f);
-            var face = ScreenReader
-                .Tappables()
-                .FirstOrDefault(thing => Player.IsWithin(thing.Object, icon.SceneObject));
+            var face = FaceOf(icon) ?? SwipeTo(icon);
             if (face is null)
                 continue;
             driver.Hand.Tap(face.Position);
@@ -53,6 +51,32 @@ public sealed class EventHands(Driver driver)
                 driver.Wait(0.5f);
             }
         }
+    }
+
+    private static Tappable? FaceOf(BaseSinglePlayerEventIcon icon) =>
+        ScreenReader.Tappables().FirstOrDefault(thing => Player.IsWithin(thing.Object, icon.SceneObject));
+
+    // The events' row shows two icons at a time and the rest a swipe along it, as a player finds them.
+    private Tappable? SwipeTo(BaseSinglePlayerEventIcon icon)
+    {
+        if (
+            icon.SceneObject.GetComponentInParents<ScrollView>() is not { } row
+            || row.Transform is not RectTransform rowRect
+            || icon.Transform is not RectTransform iconRect
+        )
+            return null;
+        for (var i = 0; i < 6; i++)
+        {
+            var view = Canvas.ScreenRectOf(rowRect);
+            var toward = Canvas.ScreenRectOf(iconRect).Center.X > view.Center.X ? -1f : 1f;
+            var from = view.PointAt(new Vector2(0.5f - 0.3f * toward, 0.5f));
+            var to = view.PointAt(new Vector2(0.5f + 0.3f * toward, 0.5f));
+            driver.Hand.Drag(from, to);
+            driver.Wait(1f);
+            if (FaceOf(icon) is { } face)
+                return face;
+        }
+        return null;
     }
 
     /// <summary>
@@ -137,6 +161,9 @@ public sealed class EventHands(Driver driver)
             Note(cave.UserRewardProduct, popup.SceneObject.Name);
         if (popup is not SinglePlayerEventBasePopup eventPopup || eventPopup.Event is not { } e)
             return false;
+        // An event joined on an earlier visit, or in an earlier launch, shows its progress here.
+        if (TakesPart(e))
+            Events.Add(e.Name);
         if (Tap(popup, Join) || Tap(popup, Take))
         {
             if (TakesPart(e))
