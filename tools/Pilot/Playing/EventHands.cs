@@ -39,7 +39,7 @@ public sealed class EventHands(Driver driver)
         {
             if (!Player.AtHome())
                 player.ReturnToLobby(30f);
-            var face = FaceOf(icon) ?? SwipeTo(icon);
+            var face = FaceOf(icon.SceneObject) ?? SwipeIntoView(icon.SceneObject);
             if (face is null)
                 continue;
             driver.Hand.Tap(face.Position);
@@ -53,30 +53,32 @@ public sealed class EventHands(Driver driver)
         }
     }
 
-    private static Tappable? FaceOf(BaseSinglePlayerEventIcon icon) =>
-        ScreenReader.Tappables().FirstOrDefault(thing => Player.IsWithin(thing.Object, icon.SceneObject));
+    private static Tappable? FaceOf(SceneObject icon) =>
+        ScreenReader.Tappables().FirstOrDefault(thing => Player.IsWithin(thing.Object, icon));
 
-    // The events' row shows two icons at a time and the rest a swipe along it, as a player finds them.
-    private Tappable? SwipeTo(BaseSinglePlayerEventIcon icon)
+    /// <summary>
+    /// The events' row shows two icons at a time: an icon further along it is brought in by swiping the row, a
+    /// swipe shorter than the row, until the icon can be tapped.
+    /// </summary>
+    private Tappable? SwipeIntoView(SceneObject icon)
     {
-        if (
-            icon.SceneObject.GetComponentInParents<ScrollView>() is not { } row
-            || row.Transform is not RectTransform rowRect
-            || icon.Transform is not RectTransform iconRect
-        )
+        var row = icon.GetComponentInParents<ScrollView>();
+        if (row is null || row.Transform is not RectTransform frame || icon.Transform is not RectTransform place)
             return null;
-        for (var i = 0; i < 6; i++)
+        for (var swipe = 0; swipe < 6; swipe++)
         {
-            var view = Canvas.ScreenRectOf(rowRect);
-            var toward = Canvas.ScreenRectOf(iconRect).Center.X > view.Center.X ? -1f : 1f;
-            var from = view.PointAt(new Vector2(0.5f - 0.3f * toward, 0.5f));
-            var to = view.PointAt(new Vector2(0.5f + 0.3f * toward, 0.5f));
-            driver.Hand.Drag(from, to);
-            driver.Wait(1f);
+            var (shown, at) = (Canvas.ScreenRectOf(frame), Canvas.ScreenRectOf(place));
+            var along = at.Center.X - shown.Center.X;
+            var half = Math.Min(Math.Abs(along) / 2f, shown.Width * 0.4f) * Math.Sign(along);
+            if (Math.Abs(half) < 1f)
+                break;
+            var middle = shown.Center;
+            driver.Hand.Drag(middle + new Vector2(half, 0f), middle - new Vector2(half, 0f), frames: 20);
+            driver.Wait(0.5f);
             if (FaceOf(icon) is { } face)
                 return face;
         }
-        return null;
+        return FaceOf(icon);
     }
 
     /// <summary>
