@@ -25,6 +25,19 @@ public sealed class EventRunTests : PlayerDataFixture
         public override void ShowProgress(Action callback) => callback();
     }
 
+    private sealed class BusyLobby : Quillmere.Lobby.Scenarios.ILobbyCycleController
+    {
+        public bool Busy { get; set; } = true;
+
+        public event Action? SmthHappened;
+
+        public float IdleTime => 0f;
+
+        public bool IsSomethingHappening => Busy;
+
+        public void ConfirmActivityForFrames(int frames) => SmthHappened?.Invoke();
+    }
+
     private SinglePlayerEventManager manager = null!;
     private BattlePassEvent pass = null!;
 
@@ -191,10 +204,15 @@ public sealed class EventRunTests : PlayerDataFixture
         var gold = Player.Count("gold");
         Restart(TimeSpan.FromDays(7));
         Start();
-        QuietLobby.Open();
-        // Another event's end runs a pass of its own before the lobby is quiet enough for the pass's goodbye.
+        var lobby = new BusyLobby();
+        SceneComponentProvider.RegisterComponent<Quillmere.Lobby.Scenarios.ILobbyCycleController>(lobby);
+        new SceneObject("idle").Add<Quillmere.Lobby.Scenarios.LobbyIdleScenario>();
+        // The welcome's popups hold the lobby while the expired run's timer runs out, and another event's end runs a
+        // pass of its own before the pass's goodbye.
         Pass();
+        RunFor(1f);
         Pass();
+        lobby.Busy = false;
         RunUntil(() => pass.SequenceNumber == 2, 20f);
         RunFor(5f);
 
