@@ -186,6 +186,9 @@ public sealed class EventHands(Driver driver)
             Note(cave.UserRewardProduct, popup.SceneObject.Name);
         if (popup is not SinglePlayerEventBasePopup eventPopup || eventPopup.Event is not { } e)
             return false;
+        // An event joined on an earlier visit, or in an earlier launch, shows its progress here.
+        if (TakesPart(e))
+            Events.Add(e.Name);
         if (Tap(popup, Join) || Tap(popup, Take))
         {
             if (TakesPart(e))
