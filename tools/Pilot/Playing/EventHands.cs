@@ -8,6 +8,7 @@ using Quillmere.Events.Framework;
 using Quillmere.Events.Framework.Views;
 using Quillmere.Events.Monthly;
 using Quillmere.Events.Monthly.Views;
+using Quillmere.Events.Piggybank;
 using Quillmere.Events.Skyrace;
 using Quillmere.Events.Treasurecave;
 using Quillmere.Events.Treasurecave.Views;
@@ -51,6 +52,10 @@ public sealed class EventHands(Driver driver)
                 driver.Wait(0.5f);
             }
         }
+        // A quest of the fair paid or a level won for the cascade or the bank is taking part, popup or not.
+        foreach (var e in Scene.FindAll<BaseSinglePlayerEvent>())
+            if (e.IsActive && (e.LevelsProgress > 0 || e is PiggyBankController { CurrentProgress: > 0 }))
+                Events.Add(e.Name);
     }
 
     private static Tappable? FaceOf(SceneObject icon) =>
@@ -159,6 +164,12 @@ public sealed class EventHands(Driver driver)
             Note(shown.Shown, popup.SceneObject.Name);
             return Tap(popup, Take) || Close(popup);
         }
+        // Every other event's prize comes in the shared prize popup, given already: only its button is left.
+        if (popup is SinglePlayerEventRewardPopup given)
+        {
+            Note(given.Shown, popup.SceneObject.Name);
+            return Tap(popup, Take) || Close(popup);
+        }
         if (popup is TreasureCaveWinPopup { Event: TreasureCavePlayerEvent cave })
             Note(cave.UserRewardProduct, popup.SceneObject.Name);
         if (popup is not SinglePlayerEventBasePopup eventPopup || eventPopup.Event is not { } e)
@@ -179,6 +190,7 @@ public sealed class EventHands(Driver driver)
             BattlePassEvent pass => pass.IsEventAccepted,
             SkyRaceEvent race => race.IsEventAccepted,
             TreasureCavePlayerEvent cave => cave.State != EventState.Default || cave.LevelsProgress > 0,
+            PiggyBankController bank => bank.CurrentProgress > 0,
             _ => true,
         };
 
