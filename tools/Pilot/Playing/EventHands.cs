@@ -26,6 +26,8 @@ public sealed class EventHands(Driver driver)
     private static readonly string[] Join = ["join", "enter", "goOn"];
     private static readonly string[] Take = ["take", "freeTake", "goldTake", "open", "prizeTake"];
 
+    private readonly HashSet<Popup> seenPrizes = [];
+
     public SortedSet<string> Events { get; } = new(StringComparer.Ordinal);
 
     public JsonArray Rewards { get; } = [];
@@ -164,11 +166,13 @@ public sealed class EventHands(Driver driver)
             Note(shown.Shown, popup.SceneObject.Name);
             return Tap(popup, Take) || Close(popup);
         }
-        // Every other event's prize comes in the shared prize popup, given already: only its button is left.
+        // Every other event's prize comes in the shared prize popup, given already: it is noted once, and the
+        // player's usual answer goes on with it.
         if (popup is SinglePlayerEventRewardPopup given)
         {
-            Note(given.Shown, popup.SceneObject.Name);
-            return Tap(popup, Take) || Close(popup);
+            if (seenPrizes.Add(popup))
+                Note(given.Shown, popup.SceneObject.Name);
+            return false;
         }
         if (popup is TreasureCaveWinPopup { Event: TreasureCavePlayerEvent cave })
             Note(cave.UserRewardProduct, popup.SceneObject.Name);
