@@ -106,11 +106,7 @@ public sealed class EventHands(Driver driver)
         var result = player.PlayLevel(() =>
         {
             var icon = Scene.FindAll<CalendarLobbyIcon>().FirstOrDefault(icon => icon.IsActiveAndEnabled);
-            if (
-                icon is null
-                || ScreenReader.Tappables().FirstOrDefault(thing => Player.IsWithin(thing.Object, icon.SceneObject))
-                    is not { } face
-            )
+            if (icon is null || (FaceOf(icon.SceneObject) ?? SwipeIntoView(icon.SceneObject)) is not { } face)
                 throw new PilotException($"The calendar's icon cannot be reached.\n{driver.Describe()}");
             driver.Hand.Tap(face.Position);
             driver.WaitUntil(
