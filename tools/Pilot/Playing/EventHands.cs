@@ -105,6 +105,13 @@ public sealed class EventHands(Driver driver)
         var won = calendar.Progress;
         var result = player.PlayLevel(() =>
         {
+            // An offer or an event's popup that the lobby opened meanwhile is answered first.
+            for (var i = 0; i < 12 && Player.TopPopup() is { } offer; i++)
+            {
+                if (!Answer(offer))
+                    player.PressOnward();
+                driver.Wait(0.5f);
+            }
             var icon = Scene.FindAll<CalendarLobbyIcon>().FirstOrDefault(icon => icon.IsActiveAndEnabled);
             if (icon is null || (FaceOf(icon.SceneObject) ?? SwipeIntoView(icon.SceneObject)) is not { } face)
                 throw new PilotException($"The calendar's icon cannot be reached.\n{driver.Describe()}");
