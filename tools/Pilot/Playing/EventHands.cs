@@ -105,15 +105,22 @@ public sealed class EventHands(Driver driver)
         var won = calendar.Progress;
         var result = player.PlayLevel(() =>
         {
-            // An offer or an event's popup that the lobby opened meanwhile is answered first.
-            for (var i = 0; i < 12 && Player.TopPopup() is { } offer; i++)
+            // An offer or an event's popup that the lobby opens meanwhile is answered first, and looked for again.
+            Tappable? face = null;
+            for (var attempt = 0; attempt < 4 && face is null; attempt++)
             {
-                if (!Answer(offer))
-                    player.PressOnward();
-                driver.Wait(0.5f);
+                for (var i = 0; i < 12 && Player.TopPopup() is { } offer; i++)
+                {
+                    if (!Answer(offer))
+                        player.PressOnward();
+                    driver.Wait(0.5f);
+                }
+                var icon = Scene.FindAll<CalendarLobbyIcon>().FirstOrDefault(found => found.IsActiveAndEnabled);
+                face = icon is null ? null : FaceOf(icon.SceneObject) ?? SwipeIntoView(icon.SceneObject);
+                if (face is null)
+                    driver.Wait(1f);
             }
-            var icon = Scene.FindAll<CalendarLobbyIcon>().FirstOrDefault(icon => icon.IsActiveAndEnabled);
-            if (icon is null || (FaceOf(icon.SceneObject) ?? SwipeIntoView(icon.SceneObject)) is not { } face)
+            if (face is null)
                 throw new PilotException($"The calendar's icon cannot be reached.\n{driver.Describe()}");
             driver.Hand.Tap(face.Position);
             driver.WaitUntil(
