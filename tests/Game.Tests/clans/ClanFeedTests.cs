@@ -88,9 +88,9 @@ public sealed class ClanFeedTests : ClanFixture
         var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
         AwaitInWallTime(() => Times(screen).Count == 2);
         Written([(1001, 6), (1000, 9)]);
-        RunFor(1f);
 
-        Assert.Equal([9, 5, 6, 7], Views(screen).Select(view => view.ArrivalOrder));
+        // The feed sorts once the read mark it sent for the first lines has been answered.
+        AwaitInWallTime(() => Views(screen).Select(view => view.ArrivalOrder).SequenceEqual([9, 5, 6, 7]));
     }
 
     [Fact]

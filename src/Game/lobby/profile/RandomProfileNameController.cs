@@ -62,20 +62,10 @@ public sealed class RandomProfileNameController : Component
             NameState = ProfileNameState.changed;
     }
 
-    private static Random InstallationChance()
-    {
-        var hash = 2166136261u;
-        foreach (var c in Quillmere.Core.Identifiers.DeviceIDHelper.Get())
-            hash = (hash ^ c) * 16777619u;
-        return new Random((int)hash);
-    }
-
     /// <summary>Without names in the table nothing is given, and the next start tries again.</summary>
     public void GenerateProfileName()
     {
-        // Not from Dice: new players whose launches share a seed would all be given one name. The installation's
-        // own random id decides instead, so that each new player draws for himself.
-        if (variables is null || container?.GetProfileName(InstallationChance()) is not { Length: > 0 } name)
+        if (variables is null || container?.GetProfileName() is not { Length: > 0 } name)
             return;
         if (name == RandomProfileNamesContainer.DefaultName)
             return;

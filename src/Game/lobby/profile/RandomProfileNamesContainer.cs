@@ -66,10 +66,4 @@ public sealed class RandomProfileNamesContainer : Asset
         namesVariants.Length == 0
             ? DefaultName
             : namesVariants[Dice.Range(0, namesVariants.Length)].In(Localization.Language);
-
-    /// <summary>A name drawn by the given chance rather than the launch's.</summary>
-    public string GetProfileName(Random chance) =>
-        namesVariants.Length == 0
-            ? DefaultName
-            : namesVariants[chance.Next(namesVariants.Length)].In(Localization.Language);
 }

@@ -163,23 +163,6 @@ public sealed class PlayerNameTests : PopupSystemFixture
     }
 
     [Fact]
-    public void New_players_whose_launches_share_a_seed_are_not_all_given_one_name()
-    {
-        var table = Names([.. Enumerable.Range(0, 24).Select(i => new ProfileNamesVariants { english = $"Name {i}" })]);
-        var given = new HashSet<string>();
-        for (var launch = 0; launch < 40; launch++)
-        {
-            Dice.Reseed(7);
-            Quillmere.Core.Identifiers.DeviceIDHelper.Reset();
-            variables.Set("Name", "");
-            player.Prefs.SetInt(RandomProfileNameController.profileNameStateKey, 0);
-            NameController(table);
-            given.Add(variables.GetText("Name"));
-        }
-        Assert.True(given.Count > 1);
-    }
-
-    [Fact]
     public void A_made_up_name_shows_pale_clears_at_the_first_touch_and_stays_if_the_player_closes()
     {
         var controller = NameController();
