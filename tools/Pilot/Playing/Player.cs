@@ -109,8 +109,12 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                 driver.Tap("play");
             else
                 start();
+            // A lesson that still stands some seconds on, with the level not on its way, took the tap.
+            var tapped = driver.Host.Time.GetUtcNow();
             driver.WaitUntil(
-                () => Scene.Active.Name != "Lobby" || (attempt < 2 && LessonStands()),
+                () =>
+                    Scene.Active.Name != "Lobby"
+                    || (attempt < 2 && (driver.Host.Time.GetUtcNow() - tapped).TotalSeconds > 5 && LessonStands()),
                 "the level to load",
                 BootVerb.Patience
             );
