@@ -201,7 +201,10 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                     // Something without a popup stands over the screen, such as a reward to open: when little can be
                     // reached, a player taps it; else the back key.
                     var reachable = ScreenReader.Tappables();
-                    if (
+                    // A lesson's hand points at the one thing that goes on: a player taps where it points.
+                    if (LessonHandTip() is { } tip)
+                        driver.Hand.Tap(tip);
+                    else if (
                         Onward
                             .Select(name => reachable.FirstOrDefault(thing => thing.IsCalled(name)))
                             .OfType<Tappable>()
@@ -219,6 +222,14 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
             },
             seconds
         );
+
+    private static Vector2? LessonHandTip() =>
+        Scene
+            .FindAll<RectTransform>()
+            .FirstOrDefault(node => node.SceneObject.Name == "armyLessonHand" && node.SceneObject.IsActive)
+            is { } hand
+            ? Canvas.ScreenPositionOf(hand)
+            : null;
 
     /// <summary>The lobby with nothing over it: its play button can be reached.</summary>
     public static bool AtHome() =>
