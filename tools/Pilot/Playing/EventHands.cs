@@ -98,6 +98,9 @@ public sealed class EventHands(Driver driver)
         var won = calendar.Progress;
         var result = player.PlayLevel(() =>
         {
+            // An offer may have sprung up since the lobby was last clear; a player puts it away first.
+            if (Player.TopPopup() is not null)
+                player.ReturnToLobby(30f);
             var icon = Scene.FindAll<CalendarLobbyIcon>().FirstOrDefault(icon => icon.IsActiveAndEnabled);
             // The calendar may stand further along the events' row than its two shown icons, as any event may.
             if (icon is null || (FaceOf(icon.SceneObject) ?? SwipeIntoView(icon.SceneObject)) is not { } face)
