@@ -98,12 +98,20 @@ public sealed class EventHands(Driver driver)
         var won = calendar.Progress;
         var result = player.PlayLevel(() =>
         {
-            // An offer may have sprung up since the lobby was last clear; a player puts it away first.
-            if (Player.TopPopup() is not null)
-                player.ReturnToLobby(30f);
-            var icon = Scene.FindAll<CalendarLobbyIcon>().FirstOrDefault(icon => icon.IsActiveAndEnabled);
-            // The calendar may stand further along the events' row than its two shown icons, as any event may.
-            if (icon is null || (FaceOf(icon.SceneObject) ?? SwipeIntoView(icon.SceneObject)) is not { } face)
+            // An offer may spring up over the lobby just then; a player puts it away and looks again.
+            Tappable? face = null;
+            for (var look = 0; look < 3 && face is null; look++)
+            {
+                if (look > 0)
+                {
+                    player.ReturnToLobby(30f);
+                    driver.Wait(1f);
+                }
+                var icon = Scene.FindAll<CalendarLobbyIcon>().FirstOrDefault(icon => icon.IsActiveAndEnabled);
+                // The calendar may stand further along the events' row than its shown icons, as any event may.
+                face = icon is null ? null : FaceOf(icon.SceneObject) ?? SwipeIntoView(icon.SceneObject);
+            }
+            if (face is null)
                 throw new PilotException($"The calendar's icon cannot be reached.\n{driver.Describe()}");
             driver.Hand.Tap(face.Position);
             driver.WaitUntil(
