@@ -53,11 +53,17 @@ public sealed class QuestPayer(Driver driver)
             return;
         driver.Screenshot("event_place_left");
         driver.Hand.Tap(target.Position);
-        driver.WaitUntil(
-            () => Scene.FindAll<QuestLocation>().Any(place => !place.IsEventPlace),
-            "the story's place after the event's",
-            30f
-        );
+        // The way back waits for a quiet lobby: an offer that springs up meanwhile is put away as a player would.
+        for (var waited = 0f; !Scene.FindAll<QuestLocation>().Any(place => !place.IsEventPlace); waited += 0.5f)
+        {
+            if (waited > 60f)
+                throw new PilotException(
+                    $"The story's place did not come back after the event's.\n{driver.Describe()}"
+                );
+            if (Player.TopPopup() is not null)
+                driver.Hand.Back();
+            driver.Wait(0.5f);
+        }
         driver.Wait(1f);
     }
 
