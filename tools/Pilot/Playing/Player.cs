@@ -47,7 +47,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     private LobbyShopper Shopper => field ??= new LobbyShopper(driver, this);
 
     /// <summary>Pays the story's quests from the purse before the tabs' upgrades: both want the same gold.</summary>
-    public QuestPayer Quests => field ??= new QuestPayer(driver);
+    public QuestPayer Quests => field ??= new QuestPayer(driver, this);
 
     /// <summary>How the player answers the live events, and what they gave.</summary>
     public EventHands EventHands { get; } = new(driver);

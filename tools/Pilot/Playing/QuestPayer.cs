@@ -10,7 +10,7 @@ namespace Quillmere.Pilot.Playing;
 /// The pilot's player before the story's places: taps each quest button whose price the purse holds, reads the
 /// conversation that follows to its end, and tells what the places' panels show.
 /// </summary>
-public sealed class QuestPayer(Driver driver)
+public sealed class QuestPayer(Driver driver, Player? player = null)
 {
     /// <summary>Quests paid for by their buttons.</summary>
     public int Paid { get; private set; }
@@ -53,11 +53,17 @@ public sealed class QuestPayer(Driver driver)
             return;
         driver.Screenshot("event_place_left");
         driver.Hand.Tap(target.Position);
-        driver.WaitUntil(
-            () => Scene.FindAll<QuestLocation>().Any(place => !place.IsEventPlace),
-            "the story's place after the event's",
-            30f
-        );
+        // The way back waits for a quiet lobby: an offer or a reward that comes meanwhile is answered as a player would.
+        for (var waited = 0f; !Scene.FindAll<QuestLocation>().Any(place => !place.IsEventPlace); waited += 0.5f)
+        {
+            if (waited > 60f)
+                throw new PilotException(
+                    $"The story's place did not come back after the event's.\n{driver.Describe()}"
+                );
+            if (!Player.AtHome())
+                player?.ReturnToLobby(10f);
+            driver.Wait(0.5f);
+        }
         driver.Wait(1f);
     }
 
