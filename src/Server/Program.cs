@@ -36,7 +36,20 @@ internal static class Program
             Description = "Let players set their own league and tournament score, for testing.",
         };
 
-        var command = new RootCommand("Quillmere's game and asset server.") { data, assets, port, trust, debugRoutes };
+        var clock = new Option<double>("--clock")
+        {
+            Description = "Moves the clock of tournaments and weeks by so many days, as a game's --clock does.",
+        };
+
+        var command = new RootCommand("Quillmere's game and asset server.")
+        {
+            data,
+            assets,
+            port,
+            trust,
+            debugRoutes,
+            clock,
+        };
         command.SetAction(
             (line, interrupted) =>
                 Serve(
@@ -45,6 +58,9 @@ internal static class Program
                         Port = line.GetValue(port),
                         TrustSocialIds = line.GetValue(trust),
                         DebugRoutes = line.GetValue(debugRoutes),
+                        Clock = line.GetValue(clock) is var days and not 0
+                            ? new MovedClock(TimeSpan.FromDays(days))
+                            : TimeProvider.System,
                         Log = Console.Error.WriteLine,
                     },
                     interrupted
@@ -78,6 +94,12 @@ internal static class Program
                 return folder;
         }
         return null;
+    }
+
+    /// <summary>The real clock moved by a fixed span, so that a game started with the same --clock agrees with it.</summary>
+    private sealed class MovedClock(TimeSpan by) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => System.GetUtcNow() + by;
     }
 
     private static int PrintCrashReports(string data, int count)

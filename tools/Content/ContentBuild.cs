@@ -30,7 +30,9 @@ public sealed class ContentBuild(string root, string source, string output, stri
     public string Source => source;
     public bool IsOverlay => game is not null;
 
-    /// <summary>The component types that some scene or template holds; known after the run.</summary>
+    /// <summary>
+    /// The component types that some scene or template holds, or that a shipped line's sequence adds; known after the run.
+    /// </summary>
     public IReadOnlySet<Type> UsedComponents { get; private set; } = new HashSet<Type>();
 
     /// <summary>Builds and checks, and returns the faults in the form that compilers print them.</summary>

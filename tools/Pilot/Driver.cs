@@ -18,6 +18,8 @@ public sealed class Driver : IDisposable
     {
         this.options = options;
         Host = new HeadlessHost(options.ToLaunchOptions());
+        // The same device for every run, but the system's language, as the program a player runs takes it.
+        Host.Application.Provide(new DeviceInfo { Language = DeviceInfo.OfThisMachine().Language });
         // A release build keeps the game's errors out of the engine's log; the pilot counts them all the same.
         DebugConsole.LogMessageReceivedThreaded += (message, _, kind) =>
         {

@@ -1,3 +1,4 @@
+using Quillmere.Core.Dates;
 using Quillmere.Data.UserData;
 using Quillmere.Lobby.Binding;
 using Quillmere.Startup.Settings;
@@ -11,6 +12,9 @@ namespace Quillmere.Notifications;
 public sealed class SimpleNotificationManager : Component
 {
     public const string NOTIFICATIONS_RESULT_PREF_KEY = "NotificationsPermissionResult";
+
+    /// <summary>The clock's moment (Unix seconds) of the last welcome-back award shown.</summary>
+    public const string LAST_AWARD_PREF_KEY = "NotificationAwardShownAt";
 
     [Authored]
     private List<string> startNotificationsNames = ["1day", "2day", "3day", "lives_restored"];
@@ -196,6 +200,14 @@ public sealed class SimpleNotificationManager : Component
                 action.DoAction(() => notificationController.RePushNotification(id));
                 continue;
             }
+            // An absence that began before the last award was shown has been paid already: a clock set back and
+            // forward again must not pay it twice. Its reminder starts afresh from now.
+            if (!BeganAfterLastAward(award.id))
+            {
+                notificationController.CancelNotification(award.id);
+                notificationController.SendNotification(award.id);
+                continue;
+            }
             if (best is null)
                 best = award;
             else if (award.awardCount <= best.awardCount)
@@ -209,7 +221,17 @@ public sealed class SimpleNotificationManager : Component
         if (best is not null)
         {
             var id = best.id;
-            best.DoAction(() => notificationController.RePushNotification(id));
+            best.DoAction(() =>
+            {
+                Preferences.SetInt(LAST_AWARD_PREF_KEY, TimeUtils.GetUnixTimeStamp());
+                Preferences.Save();
+                notificationController.RePushNotification(id);
+            });
         }
     }
+
+    private bool BeganAfterLastAward(int id) =>
+        !Preferences.HasKey(LAST_AWARD_PREF_KEY)
+        || notificationController.Pending.Get(id) is not { } node
+        || node.timeStamp >= Preferences.GetInt(LAST_AWARD_PREF_KEY);
 }

@@ -52,6 +52,26 @@ public sealed class DialogueContentTests : IDisposable
     }
 
     [Fact]
+    public void The_commands_a_shipped_sequence_names_count_as_reached_and_no_others()
+    {
+        var build = new ContentBuild(folder.Path, folder["own"], folder["built"], game: folder["none"]);
+        folder.Write(
+            "own/story/dialogue/main.yaml",
+            Cast
+                + "\nconversations:\n  - { title: intro, id: 1, actor: Lumen, entries: [{ id: 0, title: START, text: hello,"
+                + " sequence: 'ShowObject(lantern, 1)@0.5; ObjectSetActive(spot, true); NoSuchCommand(x)' }] }"
+        );
+
+        Assert.Empty(build.Run());
+
+        // Named by class, by the lobby's own table, and the default every other line plays.
+        Assert.Contains(typeof(Story.Sequencers.Commands.SequencerCommandShowObject), build.UsedComponents);
+        Assert.Contains(typeof(Story.Sequencers.Commands.SequencerCommandObjectActiveSetter), build.UsedComponents);
+        Assert.Contains(typeof(Story.Sequencers.Commands.SequencerCommandDelay), build.UsedComponents);
+        Assert.DoesNotContain(typeof(Story.Sequencers.Commands.SequencerCommandQTE), build.UsedComponents);
+    }
+
+    [Fact]
     public void A_text_missing_in_one_language_is_reported()
     {
         folder.Write("own/texts/Russian/story.yaml", "hero: Герой\nlumen: Люмен\nhello: Привет");

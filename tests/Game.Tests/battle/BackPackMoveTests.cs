@@ -36,10 +36,9 @@ public sealed class BackPackMoveTests : BackPackFixture
     [InlineData(3, 0, true, "2:sling#0,3:sling#0,11:castle#0")]
     [InlineData(3, 2, true, "2:sling#0,11:castle#0,13:sling#0")]
     [InlineData(1, 0, true, "1:sling#0,2:sling#0,11:castle#0")]
-    // On the other sling's anchor: the two become one of the next level.
+    // On the other sling, either of its cells: the two become one of the next level.
     [InlineData(2, 0, true, "2:sling#1,11:castle#0")]
-    // Over its lower half only: that would push it out, and with no offer to take it nothing may be lost.
-    [InlineData(2, 1, false, Start)]
+    [InlineData(2, 1, true, "2:sling#1,11:castle#0")]
     // On the castle, which stays where the level put it.
     [InlineData(1, 2, false, Start)]
     // Half on a locked cell, or on locked cells only.
@@ -48,6 +47,28 @@ public sealed class BackPackMoveTests : BackPackFixture
     public void A_sling_dropped_on_a_cell_moves_merges_or_goes_back(int x, int y, bool moved, string after)
     {
         Assert.Equal(moved, Drop(Cell(0, 0), x, y));
+        Assert.Equal(after, Contents());
+    }
+
+    [Theory]
+    // Let go over the equal sling while overlapping its top cell: a merge.
+    [InlineData(1, true, "8:sling#1,11:castle#0")]
+    // Let go beside it: the overlap would push it out, and with no offer to take it nothing may be lost.
+    [InlineData(0, false, "0:sling#0,8:sling#0,11:castle#0")]
+    public void A_drop_half_over_an_equal_item_merges_when_let_go_over_it(int pointerRow, bool merged, string after)
+    {
+        Grid.Cells[2].RemoveItem()!.Dispose();
+        Grid.Cells[8].InsertItem(Factory.Create("sling", 0, isPreset: false)!);
+        var from = Cell(0, 0);
+        var item = from.RemoveItem()!;
+        item.MovableTransform.Position = Cell(3, 0).Position;
+
+        var task = Handler.Move(from, item, Cell(3, pointerRow));
+        Finish(task);
+        if (!task.Result)
+            from.InsertItem(item);
+
+        Assert.Equal(merged, task.Result);
         Assert.Equal(after, Contents());
     }
 

@@ -95,7 +95,7 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
     }
 
     [Fact]
-    public void At_a_busy_entry_the_popups_that_open_by_themselves_come_one_at_a_time_with_room_between()
+    public void At_a_busy_entry_the_popups_that_open_by_themselves_come_one_at_a_time_and_the_events_one_a_minute()
     {
         using (var driver = Launch())
         {
@@ -132,14 +132,18 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
                     driver.Wait(0.5f);
                     return false;
                 },
-                40f
+                130f
             );
-            var unasked = opened
-                .Where(popup => !Lessons.Contains(popup.Name) && !EventStarts.Contains(popup.Name))
-                .ToList();
+            var unasked = opened.Where(popup => !Lessons.Contains(popup.Name)).ToList();
             Assert.True(unasked.Count >= 2, string.Join(", ", opened) + "\n" + driver.Describe());
             for (var i = 1; i < unasked.Count; i++)
                 Assert.True(unasked[i].At - unasked[i - 1].At >= 10, string.Join(", ", opened));
+            // Five events run at this level; each has its word in turn, and the lobby's own still come between.
+            var events = opened.Where(popup => EventPopups.Contains(popup.Name)).ToList();
+            Assert.True(events.Count >= 2, string.Join(", ", opened));
+            for (var i = 1; i < events.Count; i++)
+                Assert.True(events[i].At - events[i - 1].At > 60, string.Join(", ", opened));
+            Assert.Contains(opened, popup => !EventPopups.Contains(popup.Name) && popup.At > events[0].At);
             NoErrors(driver);
         }
     }
@@ -147,12 +151,15 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
     // A lesson comes as its feature opens, whatever else is due; it is no popup of the queue's limits.
     private static readonly string[] Lessons = ["SkillsIntroPopup"];
 
-    // The live events announce themselves as the events' step of the queue starts them, outside the popup limits.
-    private static readonly string[] EventStarts =
+    // What the live events open by themselves: their announcements and their news.
+    private static readonly string[] EventPopups =
     [
         "TreasureCaveStart",
+        "TreasureCaveMain",
         "BattlePassStart",
+        "BattlePassMain",
         "SkyRaceStart",
+        "SkyRaceMain",
         "PiggyBankTutor",
         "DesignEventStart",
         "BalloonRiseStart",

@@ -31,6 +31,7 @@ public sealed class WeeklyGiftsTests() : StoredGameTests("weekly")
             TakeTheChest(driver);
             driver.WaitUntil(() => Node("timer", popup)!.SceneObject.IsActive, "the countdown after the claim");
             Assert.False(Node("claim", popup)!.SceneObject.IsActive);
+            Assert.False(Node("today", Node("day1", popup)!)!.SceneObject.IsActive, "a taken day still says Claim");
             Assert.Equal(1, PlayerPrefs().GetInt(WeeklyBonusUserData.CONSECUTIVE_TIMES_KEY, 0));
             Assert.True(Gold() > gold, "the first day's gold");
 

@@ -1,3 +1,4 @@
+using Quillmere.Content.Dialogue;
 using Quillmere.Content.Rules;
 using Quillmere.Engine.Assets.Binding;
 using Quillmere.Engine.Assets.Packs;
@@ -60,7 +61,12 @@ internal static class ContentCheck
         var content = new BoundContent(build, library, bound, textKeys, texts);
         foreach (var rule in Rules)
             build.Attempt(() => rule.Check(content));
-        return [.. bound.SelectMany(document => document.Components).Select(component => component.GetType())];
+        HashSet<Type> met =
+        [
+            .. bound.SelectMany(document => document.Components).Select(component => component.GetType()),
+        ];
+        build.Attempt(() => met.UnionWith(SequencedCommands.In(build)));
+        return met;
     }
 
     private static void MountServedBundles(Library library)

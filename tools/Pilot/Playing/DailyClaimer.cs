@@ -66,6 +66,7 @@ public sealed class DailyClaimer : IGameEventObserver
     public void Visit()
     {
         TakeBonusPopup();
+        AwaitWaitingBonus();
         if (S.DI<DailyQuestsManager>() is { IsRewardable: true })
             ClaimIn(
                 "screen/topIcons/daily_quests/DailyQuestsIcon/face",
@@ -76,6 +77,38 @@ public sealed class DailyClaimer : IGameEventObserver
         if (D.I<BaseCollectionsController>() is { IsActive: true } collections && collections.RewardIsReady(null))
             ClaimIn("screen/collections", ClaimSet);
     }
+
+    // A bonus that waits comes up in the lobby's turn of popups, after whatever stands before it; the player answers
+    // those as they come (the back key) until the bonus is up, and then takes it.
+    private void AwaitWaitingBonus()
+    {
+        for (var waited = 0f; waited < BonusPatience && BonusWaits(); waited += 1f)
+        {
+            if (Player.TopPopup() is BonusPopup)
+                TakeBonusPopup();
+            else if (Player.TopPopup() is not null)
+                driver.Hand.Back();
+            else if (Player.AtHome() && WaitingBonusButton() is { } button)
+                driver.Hand.Tap(button.Position);
+            driver.Wait(1f);
+        }
+    }
+
+    private const float BonusPatience = 60f;
+
+    // A bonus popup closed without its claim leaves its button on the lobby's rail.
+    private static Tappable? WaitingBonusButton() =>
+        Scene
+            .FindAll<BonusButton>()
+            .Where(button => button.Exists() && button.SceneObject.IsActive)
+            .SelectMany(button => button.Transform.GetComponentsInChildren<RectTransform>())
+            .Where(node => node.SceneObject.Name == "face")
+            .Select(node => ScreenReader.Reach(node.SceneObject))
+            .OfType<Tappable>()
+            .FirstOrDefault();
+
+    private static bool BonusWaits() =>
+        D.I<BonusManager>() is { BonusesEnabled: true } bonuses && bonuses.IsBonusAvailable(out _);
 
     // A day's bonus shows as "{group}_{day}_{alternative}".
     private static bool IsDailyDay(string name)

@@ -39,9 +39,7 @@ public sealed class EventHands(Driver driver)
         {
             if (!Player.AtHome())
                 player.ReturnToLobby(30f);
-            var face = ScreenReader
-                .Tappables()
-                .FirstOrDefault(thing => Player.IsWithin(thing.Object, icon.SceneObject));
+            var face = FaceOf(icon.SceneObject) ?? SwipeIntoView(icon.SceneObject);
             if (face is null)
                 continue;
             driver.Hand.Tap(face.Position);
@@ -53,6 +51,34 @@ public sealed class EventHands(Driver driver)
                 driver.Wait(0.5f);
             }
         }
+    }
+
+    private static Tappable? FaceOf(SceneObject icon) =>
+        ScreenReader.Tappables().FirstOrDefault(thing => Player.IsWithin(thing.Object, icon));
+
+    /// <summary>
+    /// The events' row shows two icons at a time: an icon further along it is brought in by swiping the row, a
+    /// swipe shorter than the row, until the icon can be tapped.
+    /// </summary>
+    private Tappable? SwipeIntoView(SceneObject icon)
+    {
+        var row = icon.GetComponentInParents<ScrollView>();
+        if (row is null || row.Transform is not RectTransform frame || icon.Transform is not RectTransform place)
+            return null;
+        for (var swipe = 0; swipe < 6; swipe++)
+        {
+            var (shown, at) = (Canvas.ScreenRectOf(frame), Canvas.ScreenRectOf(place));
+            var along = at.Center.X - shown.Center.X;
+            var half = Math.Min(Math.Abs(along) / 2f, shown.Width * 0.4f) * Math.Sign(along);
+            if (Math.Abs(half) < 1f)
+                break;
+            var middle = shown.Center;
+            driver.Hand.Drag(middle + new Vector2(half, 0f), middle - new Vector2(half, 0f), frames: 20);
+            driver.Wait(0.5f);
+            if (FaceOf(icon) is { } face)
+                return face;
+        }
+        return FaceOf(icon);
     }
 
     /// <summary>

@@ -125,8 +125,12 @@ public sealed class DailyBonusPopup : BonusPopup
             bonusTimer.TimeOutEvent += OnTimeOut;
         }
         bonusTimer.BeginCount(MathF.Ceiling((float)(data.FutureNextDateTime - DateTimeProvider.Now).TotalSeconds));
+        // While today's reward waits, the time to the next one says nothing the player needs.
         foreach (var view in timerViews)
+        {
+            view.OrNull()?.SceneObject.SetActive(!data.IsAvailable);
             view.OrNull()?.Init(bonusTimer);
+        }
     }
 
     private void OnTimeOut(ITimer timer)

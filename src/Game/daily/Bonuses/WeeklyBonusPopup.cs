@@ -242,7 +242,11 @@ public sealed class WeeklyBonusRewardView : Component
             () =>
             {
                 if (IsAlive)
+                {
                     recievedObject.On();
+                    // A taken day no longer says it can be taken.
+                    OnOffObjects.SetStatusForObjects(lockedObject.GetOffObjects(), false);
+                }
                 callback?.Invoke();
             }
         );

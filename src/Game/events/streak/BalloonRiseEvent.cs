@@ -201,7 +201,7 @@ public sealed class BalloonRiseEvent : StreakSinglePlayerEvent
     public override void ShowProgress(Action callback)
     {
         if (CheckNeedToReward() && NeedUpdateProgress)
-            OpenEventPopup(mainPopupName, null);
+            OpenEventPopupByScenario(mainPopupName);
         else if (!isEventStarted)
             OpenEventPopupByScenario(startEventPopupName);
         callback();

@@ -169,20 +169,34 @@ public sealed class TreasureCavePlayerEvent : SimpleSinglePlayerEvent
         LevelUp = true;
     }
 
-    public override void ShowProgressExternal()
-    {
-        NeedUpdateProgress = true;
-        ShowProgress(() => { });
-    }
+    public override void ShowProgressExternal() => OpenStatePopup(() => { });
 
+    // What the cave has to tell waits for its own turn of the lobby's queue, under its popup's name, so that it counts
+    // against the popup limits like every other popup that opens by itself.
     public override void ShowProgress(Action callback)
     {
-        showProgressCallback = callback;
-        if (!NeedUpdateProgress && IsStartPopupShowed)
-        {
-            FinishShowProgress();
-            return;
-        }
+        if (HasSomethingToShow)
+            AddSafeIdleScenario(
+                done =>
+                {
+                    // A step queued twice finds the first one has told it all.
+                    if (HasSomethingToShow)
+                        OpenStatePopup(done);
+                    else
+                        done();
+                },
+                isOneShot: true,
+                isHighPriority: false,
+                popupName: state == EventState.Default ? startEventPopupName : mainPopupName
+            );
+        callback();
+    }
+
+    private bool HasSomethingToShow => NeedUpdateProgress || !IsStartPopupShowed;
+
+    private void OpenStatePopup(Action done)
+    {
+        showProgressCallback = done;
         NeedUpdateProgress = false;
         var before = state;
         OpenEventPopup(

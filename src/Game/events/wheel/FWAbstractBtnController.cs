@@ -71,6 +71,9 @@ public sealed class AdsBtnController : FWAbstractBtnController
         var counts = status && online;
         internalStatus = counts;
         adButton.OrNull()?.SceneObject.SetActive(counts);
+        // The advertisement's button hears its own press only once started, and nothing else starts it.
+        if (counts)
+            adButton.OrNull()?.Init();
         loadingGO.OrNull()?.SetActive(!counts && online);
         noConnectionGO.OrNull()?.SetActive(!counts && !online);
         if (!adButton.Exists())

@@ -2,7 +2,8 @@ namespace Quillmere.Lobby.Cameras;
 
 /// <summary>
 /// The player's hands on the lobby camera: one finger pans with a glide after the release, two pinch the zoom with
-/// a rubber band past the limits that springs back once they let go.
+/// a rubber band past the limits that springs back once they let go. A finger that comes down on a scrolling row
+/// (the events' icons) moves that row, not the lobby.
 /// </summary>
 internal sealed class CameraGestures(CameraController camera)
 {
@@ -13,12 +14,14 @@ internal sealed class CameraGestures(CameraController camera)
     private Vector3 speed;
     private float currentSmoothStopTime = float.NaN;
     private float lastTouchesDist = -1f;
+    private bool heldByScroll;
 
     public CameraController.InputState CurrentInputState => currentInputState;
 
     /// <summary>The camera is not the player's now: forget any gesture under way.</summary>
     public void Reset()
     {
+        heldByScroll = false;
         currentInputState = CameraController.InputState.nothing;
         speed = Vector3.Zero;
         lastMousePosition = Input.PointerPosition;
@@ -28,9 +31,24 @@ internal sealed class CameraGestures(CameraController camera)
     public void Step()
     {
         var touches = Input.TouchCount;
+        if (heldByScroll)
+        {
+            // Held until the finger lifts; the frame of the lift is still the row's.
+            heldByScroll = Input.PointerHeld || Input.SecondTouch is not null;
+            return;
+        }
         switch (currentInputState)
         {
             case CameraController.InputState.nothing:
+                if (
+                    touches == 1
+                    && UIInput.ObjectAt(Input.PointerPosition)?.GetComponentInParents<ScrollView>() is not null
+                )
+                {
+                    heldByScroll = true;
+                    Glide();
+                    return;
+                }
                 if (touches == 2)
                 {
                     currentInputState = CameraController.InputState.cameraZoom;

@@ -5,7 +5,9 @@ namespace Quillmere.Lobby.Icons;
 /// <summary>
 /// A rail of icons at one edge of the lobby. Each icon sits in a pooled slot; a slot hides at once when its icon
 /// hides, but shows again only at the next visibility update, so icons never pop up over a closing popup. A rail
-/// shows no more icons at once than its room holds: the ones placed later wait, hidden, for a place to free.
+/// keeps its icons in the order of their priority, the lowest first and those of one priority as they came, so an
+/// icon that arrives late still stands where its template asks. It shows no more icons at once than its room holds:
+/// the ones further along wait, hidden, for a place to free.
 /// </summary>
 public abstract class AbstractLobbyIconPanel : Component
 {
@@ -47,10 +49,47 @@ public abstract class AbstractLobbyIconPanel : Component
         wrapper.OnShow += OnWrapperShowRequested;
         wrapper.SetIcon(icon);
         wrapper.SceneObject.Name = iconName;
-        wrapper.Transform.SiblingIndex = icon.PriorityInPanel;
-        wrappers[iconName] = new VisibilitySettings(wrapper) { wrapperVisibility = visibility };
-        wrapper.SetActive(visibility && ShownCount() < ShownAtOnce);
+        var (index, before) = PlaceFor(icon.PriorityInPanel);
+        // From the end, so that the slot it goes before keeps its index while this one moves.
+        wrapper.Transform.BringToFront();
+        if (before is not null)
+            wrapper.Transform.SiblingIndex = before.Transform.SiblingIndex;
+        wrappers.Insert(index, iconName, new VisibilitySettings(wrapper) { wrapperVisibility = visibility });
+        wrapper.SetActive(visibility && TakeRoom(index));
         return true;
+    }
+
+    /// <summary>
+    /// Whether the icon at a place in the row finds room to show: a free one, or the one of the last icon shown
+    /// after it, which waits hidden for the next place to free.
+    /// </summary>
+    private bool TakeRoom(int index)
+    {
+        if (ShownCount() < ShownAtOnce)
+            return true;
+        for (var i = wrappers.Count - 1; i > index; i--)
+        {
+            var later = wrappers.GetAt(i).Value.wrapper;
+            if (later.IsAlive && later.IsActive)
+            {
+                later.SetActive(false);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Where an icon of a priority goes: its place among the rail's icons, and the slot it goes before.</summary>
+    private (int Index, BaseLobbyIconWrapper? Before) PlaceFor(int priority)
+    {
+        var index = 0;
+        foreach (var settings in wrappers.Values)
+        {
+            if (settings.wrapper.Icon is { } placed && placed.PriorityInPanel > priority)
+                return (index, settings.wrapper);
+            index++;
+        }
+        return (index, null);
     }
 
     public BaseLobbyIcon? GetIcon(string iconName) =>

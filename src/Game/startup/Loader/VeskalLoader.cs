@@ -14,6 +14,7 @@ using Quillmere.Net.FocusGroups;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
 using Quillmere.Shop.Products;
+using Quillmere.Story.Quests.Models;
 using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Startup.Loader;
@@ -48,6 +49,7 @@ public sealed class VeskalLoader : Loader
     protected override ModelFactoryProvider CreateModelFactoryProvider()
     {
         var provider = base.CreateModelFactoryProvider();
+        provider.AddOrOverrideFactory(typeof(QuestModel), new QuestModelFactory());
         provider.AddOrOverrideFactory(
             typeof(ProductModel),
             new ProductModelFactory(

@@ -15,6 +15,9 @@ public sealed class ConversationSkipController : Component, IGameEventObserver
     public const string ConversationStartEvent = "Conversation.Start";
     public const string SkipClickedEvent = "SkipClicked";
     public const float SkipTimeScale = 100f;
+
+    /// <summary>A skip is under way until the conversation view sets the clock back as it closes.</summary>
+    public static bool IsSkipping => Clock.Scale >= SkipTimeScale;
     private const float timeToShowSkip = 0.2f; // seconds of real time, a fresh wait each conversation
 
     [Authored]

@@ -96,6 +96,28 @@ public sealed class CameraControllerTests : GameFixture
         Assert.Equal(20f - 3f, controller.Transform.Position.Y, 3);
     }
 
+    [Fact]
+    public void A_drag_that_starts_on_a_scrolling_row_moves_the_row_and_leaves_the_lobby_still()
+    {
+        var controller = Launch();
+        var screen = new SceneObject("screen", rect: true).Add<Canvas>();
+        var row = new SceneObject("row", screen.Transform, rect: true);
+        ((RectTransform)row.Transform).SizeDelta = new Vector2(600f, 300f);
+        row.Add<Image>();
+        var strip = new SceneObject("strip", row.Transform, rect: true);
+        ((RectTransform)strip.Transform).SizeDelta = new Vector2(2000f, 300f);
+        var scroll = row.Add<ScrollView>(("Content", (RectTransform)strip.Transform), ("Horizontal", true));
+        Step(2);
+
+        new Hand(Host).Drag(Middle, Middle - new Vector2(300f, 0f));
+        Assert.Equal(0f, controller.Transform.Position.X);
+        Assert.True(scroll.Offset.X > 100f, $"the row stood at {scroll.Offset.X}");
+
+        // Off the row, the same drag moves the lobby.
+        new Hand(Host).Drag(Middle + new Vector2(0f, 500f), Middle + new Vector2(-300f, 500f));
+        Assert.NotEqual(0f, controller.Transform.Position.X);
+    }
+
     [Theory]
     [InlineData(0.5f, true, 0.5f)]
     [InlineData(2f, true, 1f)]

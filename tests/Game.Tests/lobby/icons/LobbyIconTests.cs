@@ -40,8 +40,11 @@ public sealed class LobbyIconTests : PopupSystemFixture
     // Templates wait on a shelf that is never shown, as they would in a bundle.
     private readonly SceneObject shelf;
 
-    private BaseLobbyIcon Template(Panel wanted = Panel.any) =>
-        new SceneObject("template", shelf.Transform).Add<BaseLobbyIcon>(("panel", wanted));
+    private BaseLobbyIcon Template(Panel wanted = Panel.any, int priority = 0) =>
+        new SceneObject("template", shelf.Transform).Add<BaseLobbyIcon>(
+            ("panel", wanted),
+            ("priorityInPanel", priority)
+        );
 
     private static bool SlotShown(BaseLobbyIcon icon) => icon.Transform.Parent!.SceneObject.ActiveSelf;
 
@@ -109,6 +112,50 @@ public sealed class LobbyIconTests : PopupSystemFixture
         placed[1].Show();
         manager.ExternalUpdateIconsVisibility();
         Assert.Equal(3, placed.Count(SlotShown));
+    }
+
+    [Fact]
+    public void A_row_keeps_its_icons_by_priority_so_a_late_one_still_stands_first_and_shows()
+    {
+        var events = new SceneObject("events");
+        var slot = new SceneObject("slot", events.Transform).Add<BaseLobbyIconWrapper>();
+        var rail = events.Add<LobbyIconPanel>(
+            ("position", Panel.bottom),
+            ("panelCapacity", 8),
+            ("shownAtOnce", 3),
+            ("iconContainerTemplate", slot)
+        );
+        var manager = new SceneObject("eventIcons").Add<LobbyIconContainerManager>(
+            ("panels", new AbstractLobbyIconPanel?[] { rail })
+        );
+        Step();
+        (string Name, int Priority)[] arrivals = [("pass", 10), ("race", 10), ("cup", 0), ("cave", 10), ("streak", 1)];
+        var placed = arrivals.ToDictionary(
+            a => a.Name,
+            a => manager.AddIcon(a.Name, Template(Panel.bottom, a.Priority))!
+        );
+        string[] Row() =>
+            [
+                .. events
+                    .Transform.Children.ToArray()
+                    .Select(child => child.GetComponent<BaseLobbyIconWrapper>())
+                    .Where(wrapper => wrapper?.Icon is not null)
+                    .Select(wrapper => wrapper!.SceneObject.Name),
+            ];
+        string[] Shown() => [.. Row().Where(name => SlotShown(placed[name]))];
+
+        Assert.Equal(["cup", "streak", "pass", "race", "cave"], Row());
+        Assert.Equal(["cup", "streak", "pass"], Shown());
+
+        // Taken off and placed again in a pooled slot, the cup goes back to the front of the row.
+        var cup = manager.RemoveIcon("cup")!;
+        manager.ExternalUpdateIconsVisibility();
+        Assert.Equal(["streak", "pass", "race"], Shown());
+        Assert.True(manager.AddIconInstance("cup", cup));
+        cup.Show();
+        manager.ExternalUpdateIconsVisibility();
+        Assert.Equal(["cup", "streak", "pass", "race", "cave"], Row());
+        Assert.Equal(["cup", "streak", "pass"], Shown());
     }
 
     [Fact]

@@ -70,6 +70,20 @@ public sealed class ConditionTests : GameFixture
     }
 
     [Fact]
+    public void A_conversation_models_written_condition_is_read_anew_into_the_condition_its_triggers_share()
+    {
+        var model = new Quillmere.Story.Quests.Models.ConversationModel(1, "talk");
+        var shared = model.condition;
+        model.conversationConditionString = """["a == 1", "b", "c"]""";
+        Assert.Same(shared, model.condition);
+        Assert.Equal(["a == 1", "b", "c"], shared.luaConditions);
+        Assert.Equal("""["a == 1","b","c"]""", model.conversationConditionString);
+        // Unlike a condition read in place, the model's written text replaces what it had, even with nothing.
+        model.conversationConditionString = "";
+        Assert.Empty(shared.luaConditions);
+    }
+
+    [Fact]
     public void Quest_conditions_pass_over_gaps_and_a_named_quest_with_no_states_never_holds()
     {
         Assert.True(new Condition { questConditions = [null, new QuestCondition()] }.IsTrue(null));

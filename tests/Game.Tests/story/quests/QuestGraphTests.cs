@@ -99,6 +99,59 @@ public sealed class QuestGraphTests : GameFixture
     }
 
     [Fact]
+    public void Quests_named_in_the_scene_join_the_catalogue_with_ids_of_their_own_and_no_way_to_start()
+    {
+        var factories = Register(new Quillmere.Data.Catalogue.ModelFactoryProvider());
+        factories.AddOrOverrideFactory(typeof(QuestModel), new QuestModelFactory());
+        var catalogue = new Quillmere.Data.Catalogue.BaseGEModelManager([typeof(QuestModel)], true);
+        catalogue.AddOrUpdateModels(typeof(QuestModel), new List<QuestModel> { new(7, "mill") }, replace: false);
+        var creator = Root.Add<VirtualQuestModelCreator>(("questNames", new[] { "lantern", "", "bridge" }));
+
+        creator.CreateModels(catalogue);
+
+        var added = catalogue
+            .getModels<QuestModel>()
+            .Where(model => model.Name != "mill")
+            .OrderBy(m => m.Name)
+            .ToList();
+        Assert.Equal(["bridge", "lantern"], added.Select(model => model.Name));
+        Assert.Equal([-2, -1], added.Select(model => model.Id));
+        Assert.All(
+            added,
+            model =>
+            {
+                Assert.Equal(nameof(EventTypesEnum.NONE), model.eventName);
+                Assert.Equal((-1, -1, 0), (model.seasonId, model.location, model.requiredStars));
+                Assert.Empty(model.focusGroups);
+            }
+        );
+        Assert.Equal(7, catalogue.getModelByName<QuestModel>("mill")!.Id);
+    }
+
+    [Fact]
+    public void A_condition_with_quotes_is_kept_in_its_column_and_a_row_without_one_keeps_the_models_own()
+    {
+        var database = Quillmere.Data.Sqlite.SqliteDatabaseManager.Instance.GetDatabase("story.sqlite");
+        database.ExecuteNonQuery("CREATE TABLE quests (id, name, questCondition)");
+        var table = new Quillmere.Data.Wrappers.SQLiteModelProviderStrategyInputData(database, "quests");
+        var strategy = new QuestModelSQliteStrategy();
+        var quest = new QuestModel(3, "ferry")
+        {
+            questCondition = new() { luaConditions = ["Variable['boat'] == 'it''s'"] },
+        };
+
+        database.ExecuteNonQuery([
+            .. strategy.PrepareModels(typeof(QuestModel), new[] { quest }, table).Cast<string>(),
+        ]);
+        database.ExecuteNonQuery("INSERT INTO quests (id, name, questCondition) VALUES (4, 'mill', NULL)");
+        var read = strategy.LoadModels(typeof(QuestModel), table)!.Cast<QuestModel>().OrderBy(m => m.Name).ToList();
+
+        Assert.Equal(["ferry", "mill"], read.Select(model => model.Name));
+        Assert.Equal(quest.questCondition.luaConditions, read[0].questCondition.luaConditions);
+        Assert.Empty(read[1].questCondition.luaConditions);
+    }
+
+    [Fact]
     public void A_quest_meets_its_record_when_the_records_part_arrives_and_sub_quests_keep_their_order()
     {
         var parent = Quest("mill");

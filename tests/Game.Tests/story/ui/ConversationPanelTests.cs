@@ -129,14 +129,19 @@ public sealed class ConversationPanelTests : GameFixture
         panel.GetComponent<Quillmere.Story.Sequencers.ConversationSkipController>()!.OnSkipButtonClicked();
         Assert.Equal(100f, Clock.Scale);
         Assert.Single(events);
-        for (var taps = 0; taps < 12 && dialogue.IsConversationActive; taps++)
+        // No tap on any line: the lines go on by themselves, and only the answers wait for the player's choice.
+        var chosen = 0;
+        for (var frames = 0; frames < 200 && dialogue.IsConversationActive; frames++)
         {
-            TapToGo.Click();
             if (panel.Dialogue!.ResponseMenu.buttons[0].SceneObject.IsActive)
+            {
                 panel.Dialogue.ResponseMenu.buttons[0].OnClick();
-            RunFor(0.1f);
+                chosen++;
+            }
+            RunFor(0.05f);
         }
         Assert.False(dialogue.IsConversationActive);
+        Assert.Equal(1, chosen);
         Assert.Equal(1f, Clock.Scale);
     }
 

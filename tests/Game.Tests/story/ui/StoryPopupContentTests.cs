@@ -88,6 +88,11 @@ public sealed class StoryPopupContentTests : GameFixture
         Step(2);
         var chat = phone.SceneObject.GetComponentInChildren<Messenger>()!;
         Assert.Equal((3, 1), (chat.MessagesCount, chat.ShownCount));
+        // The page above the chat keeps its own site and contact whatever chat the chapter gives.
+        Assert.Equal(
+            ("Pip the Postfrog", "Marsh Post — all the news that floats", true),
+            (phone.CharName?.Text, phone.SiteName?.Text, phone.SiteDescription?.Text.Length > 0)
+        );
         var closed = 0;
         chat.onFinish += () => closed++;
         chat.NextMessage();

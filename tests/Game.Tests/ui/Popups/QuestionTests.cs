@@ -68,6 +68,20 @@ public sealed class QuestionTests : PopupSystemFixture
     }
 
     [Fact]
+    public void A_message_opened_with_no_text_for_its_argument_keeps_the_templates_words()
+    {
+        // A live event hands itself to each popup it opens, its offline notice included.
+        var offline = Open<MessagePopup>("NoInternetPopup", new SceneObject("skyRace"))!;
+
+        var texts = offline.GetComponentsInChildren<Label>().Select(label => label.Text).ToArray();
+        Assert.Contains("No connection", texts);
+        Assert.Contains(
+            texts,
+            text => text.StartsWith("The game server could not be reached", StringComparison.Ordinal)
+        );
+    }
+
+    [Fact]
     public void A_saved_language_is_stored_and_shown_while_closing_without_saving_changes_nothing()
     {
         Localization.Language = "English";

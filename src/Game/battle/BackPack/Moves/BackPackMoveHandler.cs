@@ -77,8 +77,12 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
 
     protected virtual IEnumerator MoveRoutine(IItemHolder? from, BackPackItemView item, IItemHolder? to)
     {
+        var pointed = to;
         if (Grid.FindNearestHolder(item) is { } nearest)
             to = nearest;
+        // An equal item takes the merge over its whole area, not only on the cell it is anchored to.
+        if (MergePartner(item, to, pointed) is { } partner)
+            to = partner;
         var move = new BackPackMove(GetMoveType(from, item, to), from, to, item);
         // A lesson that allows only its own move refuses for its own reasons, not for want of room.
         RefusedForRoom = move.type == BackPackMoveType.None && to is not null && to != from && !IsHandCell(to);
@@ -115,6 +119,40 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
         var result = new CoroutineTask<bool>(() => task);
         yield return result;
         yield return result.Result;
+    }
+
+    /// <summary>
+    /// The anchor of the equal item a drop lands on: the one covering the cell the item would stand on, else the one
+    /// under the pointer when the item would overlap it there.
+    /// </summary>
+    protected IItemHolder? MergePartner(BackPackItemView item, IItemHolder? standsOn, IItemHolder? pointed)
+    {
+        if (EqualItemCovering(item, standsOn) is { } covering)
+            return covering;
+        if (standsOn is null || EqualItemCovering(item, pointed) is not { } under)
+            return null;
+        var underId = Intersections.GetIntersectionId(pointed);
+        foreach (var cell in Grid.GetHoldersByShape(standsOn, item.Shape))
+            if (Intersections.GetIntersectionId(cell) == underId)
+                return under;
+        return null;
+    }
+
+    private IItemHolder? EqualItemCovering(BackPackItemView item, IItemHolder? cell)
+    {
+        if (
+            cell is not BackPackCellView
+            || !Intersections.GetShapeHolder(Intersections.GetIntersectionId(cell), out var anchor)
+        )
+            return null;
+        return
+            anchor!.Item is { } other
+            && other.Exists()
+            && other.Draggable
+            && other.Name == item.Name
+            && other.Level == item.Level
+            ? anchor
+            : null;
     }
 
     protected virtual bool IsReadyToMove(BackPackMove move) =>

@@ -60,6 +60,9 @@ public sealed class AdsCalendarPlayButtonItem : CalendarPlayButtonItem
 
     public override IEnumerator Play(CalendarController.StartInGameData data)
     {
+        // Nothing else starts the advertisement's button: the press is its first use.
+        if (button.Exists())
+            yield return button.Initialize();
         if (!button.Exists() || !button.CanBeClicked)
         {
             data.isOk = false;

@@ -54,6 +54,21 @@ public sealed class ConversationModel : DialogueModel
         set => Name = value;
     }
 
+    /// <summary>
+    /// The script conditions as their written text. Writing reads the text anew into the shared condition, so that
+    /// the triggers holding it see the change.
+    /// </summary>
+    public string conversationConditionString
+    {
+        get => condition.ToJson();
+        set
+        {
+            var parsed = new Condition();
+            parsed.ParseJson(value);
+            condition.luaConditions = parsed.luaConditions;
+        }
+    }
+
     public void ParseJson(string text) => ParseJson(JSON.Parse(text) ?? new JSONClass());
 
     public void ParseJson(JSONNode json)

@@ -13,15 +13,21 @@ public static class QuestModelSeason
     public const string ParametersSection = "parameters";
     public const int MAIN_SEASON = 0;
 
-    /// <summary>The season's place in the list; 0, the main story, for a name that is not there.</summary>
-    public static int GetIndex(string name)
+    /// <summary>Each season's name with its place in the list; a name listed twice keeps its first place.</summary>
+    public static IReadOnlyDictionary<string, int> reverseMap
     {
-        var seasons = D.I<GameParameters>()?.Data[SeasonsKey] ?? GameParametersCollection.empty;
-        for (var i = 0; i < seasons.Count; i++)
-            if (seasons[i].AsString("") == name)
-                return i;
-        return MAIN_SEASON;
+        get
+        {
+            var seasons = D.I<GameParameters>()?.Data[SeasonsKey] ?? GameParametersCollection.empty;
+            var map = new Dictionary<string, int>();
+            for (var i = 0; i < seasons.Count; i++)
+                map.TryAdd(seasons[i].AsString("") ?? "", i);
+            return map;
+        }
     }
+
+    /// <summary>The season's place in the list; 0, the main story, for a name that is not there.</summary>
+    public static int GetIndex(string name) => reverseMap.GetValueOrDefault(name, MAIN_SEASON);
 
     /// <summary>True while the server's parameters have not arrived; the main story plays meanwhile.</summary>
     public static bool IsLoading => D.I<ServerJsonParametersManager>()?[ParametersSection] is { IsLoaded: false };

@@ -19,7 +19,8 @@ public sealed class DialogueFactoriesController : Component
 {
     public const int TRIGGER_CREATION_DEPTH = 2;
 
-    private static readonly AppLocal<int> cachedGroup = new(() => -1);
+    // The quest focus group, worked out once; -1 until then and again after the player's group changes.
+    private static readonly AppLocal<int> _fgID = new(() => -1);
 
     [Authored]
     private DialogueEventManagerListener? listener;
@@ -27,7 +28,6 @@ public sealed class DialogueFactoriesController : Component
     private readonly HashSet<string> createdTriggersForQuests = [];
     private AbstractGEModelManager? modelManager;
     private IFocusGroupController? fgc;
-    private SceneLoaderManager? sceneLoader;
 
     public bool Initialized { get; private set; }
 
@@ -40,8 +40,8 @@ public sealed class DialogueFactoriesController : Component
     {
         get
         {
-            if (cachedGroup.Value >= 0)
-                return cachedGroup.Value;
+            if (_fgID.Value >= 0)
+                return _fgID.Value;
             var fallback = CustomBuildSettings.Instance?.defaultFocusGroupId ?? 1;
             var group = D.I<IUserProfileController>()?.UserProfile?.FocusGroup.questsFocusGroup ?? fallback;
             var master = DialogueDatabaseController.Instance?.MasterDatabase;
@@ -50,11 +50,14 @@ public sealed class DialogueFactoriesController : Component
             var models = D.I<AbstractGEManager>()?.getModelManager()?.getModels<QuestModel>() ?? [];
             if (group != fallback && !models.Any(quest => quest.focusGroups.Any(each => each.fgId == group)))
                 group = fallback;
-            return cachedGroup.Value = group;
+            return _fgID.Value = group;
         }
     }
 
-    public static void ResetFocusGroup() => cachedGroup.Value = -1;
+    public static void ResetFocusGroup() => _fgID.Value = -1;
+
+    /// <summary>Whether the story's scene, the lobby, is the one the player stands in.</summary>
+    public static bool IsSceneLobby => D.I<SceneLoaderManager>() is { ActiveSceneType: SceneType.Lobby };
 
     private DialogueEventManagerListener? Listener => listener ??= D.I<DialogueEventManagerListener>();
 
@@ -186,7 +189,7 @@ public sealed class DialogueFactoriesController : Component
             fgc.FocusGroupChanged += OnFocusGroupChanged;
         // Once a launch, as soon as a lobby is the active scene: the scene's end-of-change event comes only after the
         // loading screen goes, and the lobby's first place waits behind that screen for the first quest.
-        while ((sceneLoader = D.I<SceneLoaderManager>()) is not { ActiveSceneType: SceneType.Lobby })
+        while (!IsSceneLobby)
             yield return Wait.Frame;
         yield return WaitForInit();
     }
@@ -205,7 +208,13 @@ public sealed class DialogueFactoriesController : Component
         foreach (var quest in Quests())
             if (quest.HasFocusGroup(group) && CanAppearSoon(quest))
                 CreateQuestTrigger(quest);
+        yield return InitConversations();
+    }
+
+    private IEnumerator InitConversations()
+    {
         yield return Wait.Frame;
+        var group = fgID;
         foreach (var quest in Quests())
             if (quest.HasFocusGroup(group) && CanAppearSoon(quest))
             {

@@ -277,7 +277,8 @@ public class ConversationView : Component, IConversationView
 
     private void CommonFinishSubtitle()
     {
-        if (waitForContinue)
+        // A skipped conversation runs on by itself: its lines no longer wait for a tap.
+        if (waitForContinue && !ConversationSkipController.IsSkipping)
             return;
         if (lastNPCSubtitle is not null)
         {

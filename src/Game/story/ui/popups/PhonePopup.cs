@@ -12,6 +12,20 @@ public sealed class PhonePopup : ChatPopup
     [Authored]
     private string clickSound = "ButtonClick";
 
+    // The page's own parts: the site's name and text, and the contact's name over the chat.
+    [Authored]
+    private Label? siteName;
+
+    [Authored]
+    private Label? siteDescription;
+
+    [Authored]
+    private Label? charName;
+
+    public Label? SiteName => siteName;
+    public Label? SiteDescription => siteDescription;
+    public Label? CharName => charName;
+
     private bool scrolledToBottom;
 
     public bool ScrolledToBottom => scrolledToBottom;

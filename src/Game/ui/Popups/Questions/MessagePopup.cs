@@ -22,7 +22,10 @@ public sealed class MessagePopup : EngineUIPopup
             button.Clicked += onCloseButton;
     }
 
-    /// <summary>The message, then the title; both are shown as they are, not as keys.</summary>
+    /// <summary>
+    /// The message, then the title; both are shown as they are, not as keys. A popup opened with arguments that are
+    /// no text (an event hands itself to every popup it opens) keeps the template's own words.
+    /// </summary>
     public override void ObjectiveInit(object?[]? objects)
     {
         if (objects is not { Length: > 0 })
@@ -32,7 +35,7 @@ public sealed class MessagePopup : EngineUIPopup
 
     private void Setup(string? message, string? title)
     {
-        if (messageText.OrNull() is { } text)
+        if (message is not null && messageText.OrNull() is { } text)
             ShowPlain(text, message);
         if (titleText.OrNull() is not { } heading)
         {

@@ -1,0 +1,69 @@
+using Quillmere.Lobby.Icons;
+
+namespace Quillmere.Game.Tests.Lobby.Icons;
+
+/// <summary>The arrows beside the events' row: where a page ends, and what a player sees of them.</summary>
+public sealed class IconRowPagerTests : GameFixture
+{
+    [Theory]
+    // Two icons a page, from the start, along, and cut at the row's end.
+    [InlineData(0f, 1, 500f)]
+    [InlineData(500f, 1, 750f)]
+    [InlineData(750f, -1, 250f)]
+    [InlineData(250f, -1, 0f)]
+    // After a free swipe that left an icon cut, the page ends on a whole one.
+    [InlineData(130f, 1, 500f)]
+    [InlineData(130f, -1, 0f)]
+    // A row that fits its room does not move.
+    [InlineData(0f, 1, 0f, 0f)]
+    public void A_page_slides_two_icons_on_and_ends_on_a_whole_one(
+        float offset,
+        int direction,
+        float target,
+        float range = 750f
+    ) => Assert.Equal(target, IconRowPager.PageTarget(offset, range, 486f, 250f, direction));
+
+    [Theory]
+    [InlineData(130f, 0f, 250f)]
+    [InlineData(120f, 0f, 0f)]
+    // A fast swipe on carries the row an icon further; one back, an icon back.
+    [InlineData(130f, 1200f, 500f)]
+    [InlineData(380f, -1200f, 0f)]
+    [InlineData(700f, 2000f, 750f)]
+    public void A_swipe_comes_to_rest_on_a_whole_icon_further_the_faster_it_was(
+        float offset,
+        float speed,
+        float rest
+    ) => Assert.Equal(rest, IconRowPager.RestTarget(offset, speed, 750f, 250f, 0.25f));
+
+    [Fact]
+    public void Each_arrow_shows_while_icons_lie_its_way_and_a_tap_brings_them_in()
+    {
+        var row = new SceneObject("row", rect: true);
+        ((RectTransform)row.Transform).SizeDelta = new Vector2(486f, 250f);
+        var strip = new SceneObject("strip", row.Transform, rect: true);
+        var content = (RectTransform)strip.Transform;
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0f, 0.5f);
+        content.SizeDelta = new Vector2(1236f, 250f);
+        var scroll = row.Add<ScrollView>(("Content", content), ("Horizontal", true));
+        var back = new SceneObject("back", rect: true).Add<Button>();
+        var on = new SceneObject("on", rect: true).Add<Button>();
+        var pager = new SceneObject("pager").Add<IconRowPager>(("scroll", scroll), ("previous", back), ("next", on));
+        Step(2);
+        Assert.Equal((false, true), (back.SceneObject.ActiveSelf, on.SceneObject.ActiveSelf));
+
+        on.Click();
+        RunFor(0.5f);
+        Assert.Equal(500f, scroll.Offset.X, 0.5f);
+        Assert.Equal((true, true), (back.SceneObject.ActiveSelf, on.SceneObject.ActiveSelf));
+        on.Click();
+        RunFor(0.5f);
+        Assert.Equal(750f, scroll.Offset.X, 0.5f);
+        Assert.Equal((true, false), (back.SceneObject.ActiveSelf, on.SceneObject.ActiveSelf));
+
+        // A row out of sight shows no arrows.
+        row.SetActive(false);
+        Step();
+        Assert.Equal((false, false), (back.SceneObject.ActiveSelf, on.SceneObject.ActiveSelf));
+    }
+}
