@@ -8,6 +8,7 @@ using Quillmere.Events.Framework;
 using Quillmere.Events.Framework.Views;
 using Quillmere.Events.Monthly;
 using Quillmere.Events.Monthly.Views;
+using Quillmere.Events.Piggybank;
 using Quillmere.Events.Skyrace;
 using Quillmere.Events.Treasurecave;
 using Quillmere.Events.Treasurecave.Views;
@@ -24,6 +25,8 @@ public sealed class EventHands(Driver driver)
     // Joining first, then the prizes in a popup, then what shows a prize already given.
     private static readonly string[] Join = ["join", "enter", "goOn"];
     private static readonly string[] Take = ["take", "freeTake", "goldTake", "open", "prizeTake"];
+
+    private readonly HashSet<Popup> seenPrizes = [];
 
     public SortedSet<string> Events { get; } = new(StringComparer.Ordinal);
 
@@ -50,6 +53,10 @@ public sealed class EventHands(Driver driver)
                 driver.Wait(0.5f);
             }
         }
+        // A quest of the fair paid or a level won for the cascade or the bank is taking part, popup or not.
+        foreach (var e in Scene.FindAll<BaseSinglePlayerEvent>())
+            if (e.IsActive && (e.LevelsProgress > 0 || e is PiggyBankController { CurrentProgress: > 0 }))
+                Events.Add(e.Name);
     }
 
     private static Tappable? FaceOf(SceneObject icon) =>
@@ -182,10 +189,21 @@ public sealed class EventHands(Driver driver)
             Note(shown.Shown, popup.SceneObject.Name);
             return Tap(popup, Take) || Close(popup);
         }
+        // Every other event's prize comes in the shared prize popup, given already: it is noted once, and the
+        // player's usual answer goes on with it.
+        if (popup is SinglePlayerEventRewardPopup given)
+        {
+            if (seenPrizes.Add(popup))
+                Note(given.Shown, popup.SceneObject.Name);
+            return false;
+        }
         if (popup is TreasureCaveWinPopup { Event: TreasureCavePlayerEvent cave })
             Note(cave.UserRewardProduct, popup.SceneObject.Name);
         if (popup is not SinglePlayerEventBasePopup eventPopup || eventPopup.Event is not { } e)
             return false;
+        // An event joined on an earlier visit, or in an earlier launch, shows its progress here.
+        if (TakesPart(e))
+            Events.Add(e.Name);
         if (Tap(popup, Join) || Tap(popup, Take))
         {
             if (TakesPart(e))
@@ -202,6 +220,7 @@ public sealed class EventHands(Driver driver)
             BattlePassEvent pass => pass.IsEventAccepted,
             SkyRaceEvent race => race.IsEventAccepted,
             TreasureCavePlayerEvent cave => cave.State != EventState.Default || cave.LevelsProgress > 0,
+            PiggyBankController bank => bank.CurrentProgress > 0,
             _ => true,
         };
 

@@ -217,7 +217,10 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                     // Something without a popup stands over the screen, such as a reward to open: when little can be
                     // reached, a player taps it; else the back key.
                     var reachable = ScreenReader.Tappables();
-                    if (
+                    // A lesson's hand points at the one thing that goes on: a player taps where it points.
+                    if (LessonHandTip() is { } tip)
+                        driver.Hand.Tap(tip);
+                    else if (
                         Onward
                             .Select(name => reachable.FirstOrDefault(thing => thing.IsCalled(name)))
                             .OfType<Tappable>()
@@ -239,6 +242,14 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     /// <summary>A lesson's shade over the lobby, which takes every tap until it is answered.</summary>
     private static bool LessonStands() =>
         BootVerb.LobbyTakesInput() && Scene.FindAll<TutorialForSceneObject>().Any(lesson => lesson.IsShowed);
+
+    private static Vector2? LessonHandTip() =>
+        Scene
+            .FindAll<RectTransform>()
+            .FirstOrDefault(node => node.SceneObject.Name == "armyLessonHand" && node.SceneObject.IsActive)
+            is { } hand
+            ? Canvas.ScreenPositionOf(hand)
+            : null;
 
     /// <summary>The lobby with nothing over it: its play button can be reached.</summary>
     public static bool AtHome() =>
