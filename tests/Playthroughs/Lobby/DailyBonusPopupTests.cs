@@ -1,8 +1,7 @@
 using Quillmere.Daily.Bonuses;
 using Quillmere.Engine.Playing;
-using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
-using Quillmere.UI.Rewards;
+using static Quillmere.Playthroughs.Support.BonusPopups;
 
 namespace Quillmere.Playthroughs.Lobby;
 
@@ -19,7 +18,7 @@ public sealed class DailyBonusPopupTests() : StoredGameTests("dailybonus")
             WinLevels(3);
         using (var driver = Launch())
         {
-            var popup = OpenDailyBonus(driver);
+            var popup = WaitFor<DailyBonusPopup>(driver, "the daily bonus");
             var (gold, crystals) = (Gold(), Count("crystal"));
             Assert.True(Node("claim", popup) is { SceneObject.IsActive: true }, "no Claim while today's day waits");
             Assert.False(Node("timer", popup)!.SceneObject.IsActive, "the countdown beside an unclaimed day");
@@ -34,47 +33,6 @@ public sealed class DailyBonusPopupTests() : StoredGameTests("dailybonus")
             Assert.Equal(taken, (Gold(), Count("crystal")));
             NoErrors(driver);
         }
-    }
-
-    /// <summary>Closes what the lobby puts up before the daily bonus, until it is up.</summary>
-    private static Transform OpenDailyBonus(Driver driver)
-    {
-        DailyBonusPopup? found = null;
-        var opened = driver.TryWaitUntil(
-            () =>
-            {
-                found = Scene.FindAll<DailyBonusPopup>().FirstOrDefault(popup => popup.SceneObject.IsActive);
-                if (found is not null)
-                    return true;
-                if (D.I<RewardController>() is { IsBusy: true })
-                    TakeTheChest(driver);
-                else
-                    driver.Hand.PressKey(Key.Escape);
-                driver.Wait(0.5f);
-                return false;
-            },
-            120f
-        );
-        Assert.True(opened, "the daily bonus");
-        driver.Wait(1f);
-        return found!.Transform;
-    }
-
-    private static void TakeTheChest(Driver driver)
-    {
-        driver.WaitUntil(() => D.I<RewardController>() is { IsBusy: true }, "the reward's chest");
-        driver.WaitUntil(
-            () =>
-            {
-                if (D.I<RewardController>() is not { IsBusy: true })
-                    return true;
-                if ((ScreenReader.Find("rewards/open") ?? ScreenReader.Find("rewards/stage/claim")) is { } answer)
-                    driver.Hand.Tap(answer.Position);
-                driver.Wait(0.5f);
-                return false;
-            },
-            "the chest taken"
-        );
     }
 
     // The first row of days starts within most of a day's height of the panel's top: no empty band under the title.
@@ -92,11 +50,4 @@ public sealed class DailyBonusPopupTests() : StoredGameTests("dailybonus")
         Assert.True(claim.Max.Y < last.Y, $"the last day {last} over the Claim {claim}");
         Assert.True(claim.Y >= panel.Y, $"the Claim {claim} out of the panel {panel}");
     }
-
-    private static Rect Box(RectTransform node) => Canvas.ScreenRectOf(node);
-
-    /// <summary>The first node of that name under the root.</summary>
-    private static RectTransform? Node(string name, Transform root) =>
-        root.GetComponentsInChildren<RectTransform>(includeInactive: true)
-            .FirstOrDefault(node => node.SceneObject.Name == name);
 }

@@ -1,8 +1,7 @@
 using Quillmere.Daily.Bonuses;
 using Quillmere.Engine.Playing;
-using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
-using Quillmere.UI.Rewards;
+using static Quillmere.Playthroughs.Support.BonusPopups;
 
 namespace Quillmere.Playthroughs.Lobby;
 
@@ -19,7 +18,7 @@ public sealed class WeeklyGiftsTests() : StoredGameTests("weekly")
             WinLevels(6);
         using (var driver = Launch())
         {
-            var popup = OpenWeeklyGifts(driver);
+            var popup = WaitFor<WeeklyDailyBonusPopup>(driver, "the weekly gifts");
             var gold = Gold();
             Assert.True(Node("claim", popup) is { SceneObject.IsActive: true }, "no Claim while today's gift waits");
             Assert.False(Node("timer", popup)!.SceneObject.IsActive, "the countdown beside the Claim");
@@ -41,47 +40,6 @@ public sealed class WeeklyGiftsTests() : StoredGameTests("weekly")
             Assert.Equal(1, PlayerPrefs().GetInt(WeeklyBonusUserData.CONSECUTIVE_TIMES_KEY, 0));
             NoErrors(driver);
         }
-    }
-
-    /// <summary>Closes what the lobby puts up before the weekly gifts, until they are up.</summary>
-    private static Transform OpenWeeklyGifts(Driver driver)
-    {
-        WeeklyDailyBonusPopup? found = null;
-        var opened = driver.TryWaitUntil(
-            () =>
-            {
-                found = Scene.FindAll<WeeklyDailyBonusPopup>().FirstOrDefault(popup => popup.SceneObject.IsActive);
-                if (found is not null)
-                    return true;
-                if (D.I<RewardController>() is { IsBusy: true })
-                    TakeTheChest(driver);
-                else
-                    driver.Hand.PressKey(Key.Escape);
-                driver.Wait(0.5f);
-                return false;
-            },
-            120f
-        );
-        Assert.True(opened, "the weekly gifts");
-        driver.Wait(1f);
-        return found!.Transform;
-    }
-
-    private static void TakeTheChest(Driver driver)
-    {
-        driver.WaitUntil(() => D.I<RewardController>() is { IsBusy: true }, "the reward's chest");
-        driver.WaitUntil(
-            () =>
-            {
-                if (D.I<RewardController>() is not { IsBusy: true })
-                    return true;
-                if ((ScreenReader.Find("rewards/open") ?? ScreenReader.Find("rewards/stage/claim")) is { } answer)
-                    driver.Hand.Tap(answer.Position);
-                driver.Wait(0.5f);
-                return false;
-            },
-            "the chest taken"
-        );
     }
 
     private static void AssertLaidOut(Transform popup)
@@ -117,12 +75,5 @@ public sealed class WeeklyGiftsTests() : StoredGameTests("weekly")
         }
     }
 
-    private static Rect Box(RectTransform node) => Canvas.ScreenRectOf(node);
-
     private static Data.Prefs.PersistentPrefsManager PlayerPrefs() => Data.Prefs.PersistentPrefsManager.Instance!;
-
-    /// <summary>The first node of that name under the root.</summary>
-    private static RectTransform? Node(string name, Transform root) =>
-        root.GetComponentsInChildren<RectTransform>(includeInactive: true)
-            .FirstOrDefault(node => node.SceneObject.Name == name);
 }

@@ -205,9 +205,10 @@ public sealed class TourVerb()
             Visit("screen/settings", "SettingsPopup/panel/settingsPage/nameButton", "lobby_settings_name");
             if (!Open("screen/progressionTabs/lootButton"))
                 return;
-            if (Scene.Find<LootMainPopup>() is { Collected: [{ } card, ..] })
+            // A lesson of the loot may light one thing and hold every other tap: the equip view waits for another visit.
+            if (Scene.Find<LootMainPopup>() is { Collected: [{ } card, ..] } && Reach(card.SceneObject) is { } face)
             {
-                driver.Hand.Tap(card.SceneObject.Path);
+                driver.Hand.Tap(face.Position);
                 driver.Wait(1f);
                 Shoot("lobby_loot_equip");
                 driver.Hand.Back();
