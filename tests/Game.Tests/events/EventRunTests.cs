@@ -25,6 +25,19 @@ public sealed class EventRunTests : PlayerDataFixture
         public override void ShowProgress(Action callback) => callback();
     }
 
+    private sealed class BusyLobby : Quillmere.Lobby.Scenarios.ILobbyCycleController
+    {
+        public bool Busy { get; set; } = true;
+
+        public event Action? SmthHappened;
+
+        public float IdleTime => 0f;
+
+        public bool IsSomethingHappening => Busy;
+
+        public void ConfirmActivityForFrames(int frames) => SmthHappened?.Invoke();
+    }
+
     private SinglePlayerEventManager manager = null!;
     private BattlePassEvent pass = null!;
 
@@ -179,6 +192,35 @@ public sealed class EventRunTests : PlayerDataFixture
         Assert.Contains("2027-01-17T23:00:00", Player.Prefs.Get(SinglePlayerEventManager.SavedEndDatesKey));
         Assert.Equal(2, pass.SequenceNumber);
         Assert.False(pass.IsGoldStatus);
+    }
+
+    [Fact]
+    public void A_pass_that_ran_out_ends_once_when_a_second_activation_pass_comes_before_its_goodbye()
+    {
+        Pass();
+        pass.AcceptEvent();
+        pass.InGameWin();
+        pass.InGameWin();
+        var gold = Player.Count("gold");
+        Restart(TimeSpan.FromDays(7));
+        Start();
+        var lobby = new BusyLobby();
+        SceneComponentProvider.RegisterComponent<Quillmere.Lobby.Scenarios.ILobbyCycleController>(lobby);
+        new SceneObject("idle").Add<Quillmere.Lobby.Scenarios.LobbyIdleScenario>();
+        // The welcome's popups hold the lobby while the expired run's timer runs out, and another event's end runs a
+        // pass of its own before the pass's goodbye.
+        Pass();
+        RunFor(1f);
+        Pass();
+        lobby.Busy = false;
+        RunUntil(() => pass.SequenceNumber == 2, 20f);
+        RunFor(5f);
+
+        Assert.Equal(gold + 100 + 150, Player.Count("gold"));
+        // The next week's run is left alone by the ending that was queued twice.
+        Assert.True(pass.IsActive);
+        Assert.False(pass.IsOnTimeoutAlreadyCalled);
+        Assert.Equal(2, pass.SequenceNumber);
     }
 
     [Fact]

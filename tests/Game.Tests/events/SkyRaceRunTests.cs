@@ -253,6 +253,23 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     }
 
     [Fact]
+    public void A_bot_kept_among_the_winners_stands_at_the_goal_when_the_clock_counts_it_fewer_steps()
+    {
+        controller.GrantEventAccess();
+        var winner = controller.Bots[1].PlayerData.PlayerName;
+        // A bot that reached the goal on a clock later set back: its timer now replays fewer steps.
+        D.I<Quillmere.Data.Prefs.PersistentPrefsManager>()!
+            .Set(BaseSkyRaceController.eventWinnersPlacesKey, winner + ",0");
+        Restart();
+        Start();
+
+        var first = controller.SortedCurPlayersData[0];
+        Assert.Equal(winner, first.PlayerName);
+        Assert.Equal(Goal, first.PlayerScore);
+        Assert.All(controller.SortedCurPlayersData.Skip(1), racer => Assert.True(racer.PlayerScore < Goal));
+    }
+
+    [Fact]
     public void A_bot_of_a_kind_without_settings_in_the_chain_steps_every_300_seconds_a_place_in_line()
     {
         Restart();

@@ -522,7 +522,21 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecora
         SomethingChangedInvoke();
         while (NeedToCompleteStage)
             CompleteStage();
-        AddForceIdleScenario(ContinueRewardingAfterCompleteStage, true, false, null);
+        // Every activation pass before the goodbye asks an expired run to end again, so its ending may be queued more
+        // than once; a step whose run has ended and made way for the next week's must leave that one alone.
+        var run = SequenceNumber;
+        AddForceIdleScenario(
+            done =>
+            {
+                if (SequenceNumber == run)
+                    ContinueRewardingAfterCompleteStage(done);
+                else
+                    done();
+            },
+            true,
+            false,
+            null
+        );
     }
 
     /// <summary>Gives the ticket's lives back, as far as the player still has them.</summary>

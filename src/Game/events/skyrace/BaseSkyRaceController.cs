@@ -257,7 +257,15 @@ public class BaseSkyRaceController : Component, IGameEventObserver
                 i < opponentsAvatars.Length ? opponentsAvatars[i] ?? "" : "",
                 false
             );
-            timerBots.Add(CreateBot(i, record));
+            var bot = CreateBot(i, record);
+            // A bot kept among the winners has reached the goal, whatever its timer replays now: with the clock set
+            // back it would count fewer steps and stand at the top with a bar short of the goal.
+            if (IndexOfWinner(curWinners, record.PlayerName) >= 0)
+            {
+                record.AddScore(maxEventLvlsProgress - record.PlayerScore, record.LastAddScoreTime);
+                bot.StopBotTimer();
+            }
+            timerBots.Add(bot);
         }
     }
 
