@@ -116,6 +116,11 @@ public sealed class ConversationPanelTests : GameFixture
     [Fact]
     public void The_answers_stand_only_once_the_line_they_answer_has_typed_out_or_a_tap_finished_it()
     {
+        // The line's own commands end long before it has typed out.
+        DialogueDatabaseController
+            .Instance.MasterDatabase.GetConversation("greeting")!
+            .GetDialogueEntry(6)!
+            .DefaultSequence = "Delay(0.1)";
         dialogue.StartConversation("greeting");
         Step(3);
         TapToGo.Click();
@@ -137,6 +142,31 @@ public sealed class ConversationPanelTests : GameFixture
         Assert.True(answers.IsActive);
         Assert.True(panel.Dialogue.ResponseMenu.buttons[0].SceneObject.IsActive);
         Assert.Equal("Where shall we begin?", Named(panel.SceneObject, "rightPhrase").Text);
+    }
+
+    [Fact]
+    public void A_line_before_the_answers_that_its_commands_hold_shows_at_once_and_stays_up_under_them()
+    {
+        var talk = DialogueDatabaseController.Instance.MasterDatabase.GetConversation("greeting")!;
+        talk.GetDialogueEntry(6)!.DefaultSequence = "Delay(6)";
+        dialogue.StartConversation("greeting");
+        Step(3);
+        TapToGo.Click();
+        Step();
+        TapToGo.Click();
+        RunFor(0.3f);
+        var phrase = Named(panel.SceneObject, "rightPhrase");
+        Assert.True(phrase.SceneObject.IsActive);
+        Assert.Equal("Where shall we begin?", Quillmere.Story.Text.TagClosingTypewriter.StripColorCodes(phrase.Text));
+        RunFor(3f);
+        Assert.Equal("Where shall we begin?", phrase.Text);
+        Assert.False(panel.Dialogue!.ResponseMenu.buttons[0].SceneObject.IsActive);
+
+        // The answers come once the line's commands end, under the line as it stands.
+        RunFor(3.5f);
+        Assert.True(panel.Dialogue.ResponseMenu.buttons[0].SceneObject.IsActive);
+        Assert.True(phrase.SceneObject.IsActive);
+        Assert.Equal("Where shall we begin?", phrase.Text);
     }
 
     [Fact]

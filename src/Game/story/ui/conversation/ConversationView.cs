@@ -89,8 +89,9 @@ public class ConversationView : Component, IConversationView
         NotifyParticipantsOnConversationLine(subtitle);
         if (ShouldShowSubtitle(subtitle))
         {
-            if (!isPCResponseMenuNext)
-                ShowSubtitleWithDelay(subtitle);
+            // A line before the answers shows now too: its commands (a comic, a film) may hold it a long while before
+            // the answers come, and they take it up under them as it stands, not typed anew.
+            ShowSubtitleWithDelay(subtitle);
             SetupContinueButton(subtitle, isPCResponseMenuNext, isPCAutoResponseNext);
         }
         else

@@ -1,0 +1,47 @@
+using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
+using Quillmere.Story.Text;
+using Quillmere.Story.UI;
+using Quillmere.Story.UI.Conversation;
+using Quillmere.Story.UI.Popups;
+
+namespace Quillmere.Playthroughs.Story;
+
+/// <summary>The first conversation of a new player, read line by line in the whole game.</summary>
+public sealed class FirstConversationTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("quillmere-intro-").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Fact]
+    public void Lumens_second_line_stands_in_the_panel_while_its_comic_opens()
+    {
+        using var driver = new Driver(new PilotOptions { Data = root, Offline = true });
+        BootVerb.Boot(driver, [], readStory: false);
+        var phrase = Array.Find(
+            Scene.FindAll<VeskalDialogueUI>().Single().SceneObject.GetComponentsInChildren<Label>(true),
+            label => label.SceneObject.Name == "rightPhrase"
+        )!;
+        string Shown() => phrase.SceneObject.IsActive ? TagClosingTypewriter.StripColorCodes(phrase.Text) : "";
+        var first = Localization.Get("ch1_intro_1")!;
+        var second = Localization.Get("ch1_intro_2")!;
+
+        // The close-up line types out under the camera's glide; a tap goes on once it is read.
+        driver.WaitUntil(() => phrase.Text == first, "the first line typed out");
+        driver.Hand.Tap("tapToGo");
+        driver.Wait(0.2f);
+
+        // The next line holds its comic until it is read: its words stand all that while, up to the comic.
+        var sequencer = Scene.FindAll<ConversationView>().Single().Sequencer!;
+        var frames = 0;
+        for (; frames < 600 && sequencer.QueuedCount > 0; frames++)
+        {
+            Assert.Equal(second, Shown());
+            driver.Step();
+        }
+        Assert.InRange(frames, 30, 599);
+        driver.WaitUntil(() => Scene.FindAll<ComicsPopup>().Length > 0, "the comic", 2f);
+        Assert.Empty(driver.Application.Logbook.Errors);
+    }
+}
