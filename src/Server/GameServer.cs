@@ -42,9 +42,10 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
 
         app.Use((context, next) => Answers.CatchFailures(context, next, options.Log));
         app.Use(Call.ApplyFormVerb);
+        // Before the intercept, so that a stand-in for the chat can take its sockets too.
+        app.UseWebSockets();
         if (options.Intercept is { } intercept)
             app.Use(intercept);
-        app.UseWebSockets();
         app.UseRouting();
         MapRoutes(options);
     }

@@ -125,6 +125,16 @@ public sealed class ClanTests : ServerTest
         Assert.Equal(Error, (int)(await friendless(danChat))["Type"]!);
         Assert.Equal(2, (await ann.Ask("get", $"/clan/{clan}"))["countMembers"]!.GetValue<long>());
 
+        // Another clan's request to join is neither read nor settled by this clan's thane.
+        await dan.Ask("put", $"/clan/{other}");
+        var asked = (string)(await cid.Ask("get", "/clan/thane")).AsArray().Single()!["id"]!;
+        Assert.Empty((await ann.Ask("get", "/clan/thane")).AsArray());
+        Assert.Equal("[]", (string)(await annChat.Ask(ThaneJoinRequest, Get))["Data"]!);
+        Assert.Equal(404, (await ann.Send("post", $"/clan/thane/{asked}")).Status);
+        Assert.Equal(404, (await ann.Send("delete", $"/clan/thane/{asked}")).Status);
+        Assert.Equal(Error, (int)(await annChat.Ask(ThaneJoinRequest, Post, asked))["Type"]!);
+        Assert.Equal("", (string?)(await dan.Ask("get", "/clan/user-info"))["clanId"] ?? "");
+
         static Task<JsonObject> friendless(ClanChatClient chat) =>
             chat.Ask(FriendChat, Put, """{"InterlocutorId":1,"Payload":"hi"}""");
     }

@@ -108,6 +108,33 @@ public sealed class TournamentTests : ServerTest
         );
     }
 
+    [Fact]
+    public async Task Two_rounds_settled_at_once_tell_the_rise_from_the_league_before_both()
+    {
+        WriteFile(
+            "assets/tournaments.json",
+            """
+            {"epoch":"2026-01-05T00:00:00Z","tournaments":[
+              {"event_id":"weekly","days":7,"teamSize":3,"countingMinutes":15},
+              {"event_id":"short","days":3.5,"teamSize":3,"countingMinutes":15}]}
+            """
+        );
+        Restart(options => options with { Clock = clock });
+        var ann = await LoggedIn("a");
+        foreach (var id in new[] { "weekly-2", "short-4" })
+        {
+            await ann.Ask("post", "/tournament/" + id);
+            await ann.Ask("put", "/tournament/" + id, """{"incScore":50}""");
+        }
+
+        // Away until both rounds are over and counted: one ask settles both.
+        clock.Set(new DateTimeOffset(2026, 1, 27, 0, 0, 0, TimeSpan.Zero));
+        Assert.Equal(
+            """{"league":"Silver","prev_league":"Bronze","tournament_id":"short-4"}""",
+            await ann.Text("get", "/tournament/league")
+        );
+    }
+
     [Theory]
     [InlineData("Bronze", 1, 20, 10, "Silver")]
     [InlineData("Super", 1, 20, 10, "Super")]

@@ -99,23 +99,28 @@ internal sealed class TournamentRoutes(
         return League(call);
     }
 
-    /// <summary>Turns each finished round the player played in into their new league, once.</summary>
+    /// <summary>
+    /// Turns each finished round the player played in into their new league, once. Rounds that finished while the
+    /// player was away are settled together, and the league they had before all of them stays the previous one, so
+    /// that a rise in one round is not told as "kept" by the next.
+    /// </summary>
     private void Settle(long account)
     {
         lock (settling)
+        {
+            (string League, string Tournament)? settled = null;
             foreach (var entry in tournaments.Unsettled(account))
             {
                 if (calendar.Find(entry.Tournament) is not { } round || Now < round.EndOfCounting)
                     continue;
                 var team = tournaments.Team(entry.Tournament, entry.Team);
                 var place = team.FindIndex(member => member.Account == account) + 1;
-                tournaments.SetLeague(
-                    account,
-                    LeagueLadder.Moved(entry.League, place, team.Count, entry.Score),
-                    entry.Tournament
-                );
+                settled = (LeagueLadder.Moved(entry.League, place, team.Count, entry.Score), entry.Tournament);
                 tournaments.MarkSettled(entry.Tournament, account);
             }
+            if (settled is var (league, tournament))
+                tournaments.SetLeague(account, league, tournament);
+        }
     }
 
     /// <summary>The round of the route's id, while it still means something to this player.</summary>

@@ -22,6 +22,22 @@ public sealed class RowLayoutTests
     }
 }
 
+public sealed class ShelfFitTests
+{
+    [Theory]
+    // Room enough: the items keep their size.
+    [InlineData(new[] { 1, 2 }, new[] { 2, 1 }, 100f)]
+    // Three rows in a row 210 high: 70 each.
+    [InlineData(new[] { 1, 1 }, new[] { 3, 1 }, 70f)]
+    // Eight columns in 600 less 2 x 14 of padding for each of three items: 64.5 each.
+    [InlineData(new[] { 2, 3, 3 }, new[] { 1, 1, 1 }, 64.5f)]
+    public void Items_are_shown_smaller_only_when_the_row_is_too_wide_or_too_low(int[] columns, int[] rows, float size)
+    {
+        var shapes = columns.Zip(rows, (x, y) => new Int2(x, y)).ToList();
+        Assert.Equal(size, RowLayout.FitCellSize(shapes, 100f, 14f, 600f, 210f), 3);
+    }
+}
+
 public sealed class GetAllWeaponButtonTests
 {
     [Theory]

@@ -83,6 +83,60 @@ public sealed class ClanChatTests : ClanFixture
     }
 
     [Fact]
+    public void A_line_caught_by_a_lost_connection_leaves_the_input_empty_and_reaches_the_clan_once()
+    {
+        using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        var clan = bob.Ask("put", "/clan/", """{"Name":"Reed Wardens","Icon":"crest_reed","IsOpen":true}""");
+        Await(Controller.JoinIntoClan((string)clan["id"]!));
+        AwaitInWallTime(() => Controller.Storage!.IsLoaded);
+        var chat = Server.Requests().Last(request => request.Path.StartsWith("/clan/chat/", StringComparison.Ordinal));
+        // A server that takes frames and never answers, and goes away once the player's line has reached it.
+        Server.Override(
+            chat.Path,
+            async context =>
+            {
+                using var socket = await context.WebSockets.AcceptWebSocketAsync();
+                var buffer = new byte[8192];
+                while (true)
+                {
+                    var frame = await socket.ReceiveAsync(buffer, CancellationToken.None);
+                    if (frame.MessageType == System.Net.WebSockets.WebSocketMessageType.Close)
+                        return;
+                    if (
+                        System
+                            .Text.Encoding.UTF8.GetString(buffer, 0, frame.Count)
+                            .Contains("caught", StringComparison.Ordinal)
+                    )
+                        break;
+                }
+                context.Abort();
+            }
+        );
+        Server.Stop();
+        RunUntil(() => !Controller.Connection.IsConnected);
+        Server.Restart();
+        AwaitInWallTime(() => Controller.Connection.IsConnected);
+
+        var input = Spawn<InputField>(("label", Spawn<Label>()));
+        var panel = Spawn<Quillmere.Clans.Views.ClanMessagePanel>(("messageTextPro", input));
+        input.Text = "caught";
+        panel.OnEndEditMessage();
+        AwaitInWallTime(() => !Controller.Connection.IsConnected);
+        RunFor(1);
+        Assert.Equal("", input.Text);
+
+        Server.Restore(chat.Path);
+        AwaitInWallTime(() => Lines().Any(line => line.MessageText == "caught"));
+        using var bobAgain = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        bobAgain.OpenChat();
+        var history = bobAgain.Send((int)ClanMessageType.Chat, (int)ClanMessageRequestType.Get, Everything.ToString());
+        Assert.Equal(
+            ["caught"],
+            JsonNode.Parse((string)history["Data"]!)!.AsArray().Select(line => (string)line!["Data"]!)
+        );
+    }
+
+    [Fact]
     public void A_member_gives_a_life_to_the_players_request_and_the_player_takes_it()
     {
         using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");

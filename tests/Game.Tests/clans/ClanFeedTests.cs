@@ -81,6 +81,19 @@ public sealed class ClanFeedTests : ClanFixture
     }
 
     [Fact]
+    public void Lines_of_one_second_keep_the_order_the_server_took_them_in_whatever_order_they_reach_the_feed()
+    {
+        Await(Chat.MarkAsRead(1000));
+        Written([(1001, 7), (1001, 5)]);
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        AwaitInWallTime(() => Times(screen).Count == 2);
+        Written([(1001, 6), (1000, 9)]);
+
+        // The feed sorts once the read mark it sent for the first lines has been answered.
+        AwaitInWallTime(() => Views(screen).Select(view => view.ArrivalOrder).SequenceEqual([9, 5, 6, 7]));
+    }
+
+    [Fact]
     public void A_blocked_line_shows_nothing_and_a_shown_line_that_becomes_blocked_fades_out()
     {
         Written([2000, 2001]);
@@ -163,14 +176,17 @@ public sealed class ClanFeedTests : ClanFixture
         Assert.False(take.Interactable);
     }
 
-    private void Written(IEnumerable<int> times, bool blocked = false)
+    private void Written(IEnumerable<int> times, bool blocked = false) =>
+        Written(times.Select(time => (time, 100000 + time)), blocked);
+
+    private void Written(IEnumerable<(int Time, int Id)> records, bool blocked = false)
     {
         var lines = new JsonArray();
-        foreach (var time in times)
+        foreach (var (time, id) in records)
             lines.Add(
                 new JsonObject
                 {
-                    ["Id"] = 100000 + time,
+                    ["Id"] = id,
                     ["UserId"] = bob.UserId,
                     ["UserName"] = "Bob",
                     ["TimeStamp"] = time,

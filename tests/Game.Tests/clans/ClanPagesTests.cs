@@ -222,6 +222,31 @@ public sealed class ClanPagesTests : ClanFixture
         bool kept
     ) => Assert.Equal(kept, FriendsPopupTabContent.ByNameFilter(typed)(new ClanMember { name = name }));
 
+    [Fact]
+    public void The_crest_opens_the_clans_page_again_after_the_page_led_back_to_the_chat()
+    {
+        Await(
+            Controller.CreateClan(
+                new ClanCreateRequest
+                {
+                    Name = "Quiet Pond",
+                    Icon = "crest_reed",
+                    IsOpen = true,
+                }
+            )
+        );
+        AwaitInWallTime(() => Controller.IsActive && Controller.Storage!.IsLoaded);
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        var myClan = screen.SceneObject.GetComponentInChildren<MyClanPopupTabContent>()!;
+        for (var visit = 0; visit < 2; visit++)
+        {
+            Click(myClan, "crest");
+            AwaitInWallTime(() => Page() is { CurrentPopupState: PopupState.Resumed });
+            Click(Page()!, "toChat");
+            AwaitInWallTime(() => Page() is null && screen.CurrentPopupState == PopupState.Resumed);
+        }
+    }
+
     private ClanInfoPopup? Page() => Shown<ClanInfoPopup>();
 
     private T? Shown<T>()

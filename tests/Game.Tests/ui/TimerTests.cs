@@ -141,6 +141,36 @@ public sealed class TimerTests : GameFixture
         Assert.Equal(new Vector2(width, height), fill.Size);
     }
 
+    [Theory]
+    // The fill's area is the bar itself, as on the cup's ladder, or a child of it.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_decorator_stands_on_the_bar_where_its_share_of_the_fill_ends(bool barIsArea)
+    {
+        // A bar placed well away from its parent's middle, as it stands at a popup's top.
+        var panel = new SceneObject("panel", rect: true);
+        var home = new SceneObject("ladder", panel.Transform, rect: true);
+        var place = (RectTransform)home.Transform;
+        place.SizeDelta = new Vector2(600f, 50f);
+        place.AnchoredPosition = new Vector2(-20f, 500f);
+        var area = home;
+        if (!barIsArea)
+        {
+            area = new SceneObject("area", home.Transform, rect: true);
+            ((RectTransform)area.Transform).Stretch();
+        }
+        var fill = new SceneObject("fill", area.Transform, rect: true);
+        var slider = home.Add<Slider>(("fill", fill.Transform), ("interactable", false));
+        var bar = home.Add<ProgressBarController>(("slider", slider));
+        Step();
+
+        var chest = new SceneObject("chest", rect: true);
+        bar.AddDecorator(0.75f, chest.Transform);
+        Step();
+        Assert.Same(home.Transform, chest.Transform.Parent);
+        Assert.Equal(new Vector3(150f, 0f, 0f), chest.Transform.LocalPosition);
+    }
+
     private (ProgressBarController Bar, Slider Slider) Bar()
     {
         var home = new SceneObject("bar", rect: true);

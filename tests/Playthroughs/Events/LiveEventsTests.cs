@@ -206,6 +206,16 @@ public sealed class LiveEventsTests : StoredGameTests
         );
         var badge = Scene.FindAll<BattlePassInGameScore>().First(score => score.Event is not null);
         Assert.True(badge.SceneObject.Transform.Find("passScoreBody")?.SceneObject.ActiveSelf);
+        // It covers none of the level's counters or its wave.
+        var body = Canvas.ScreenRectOf((RectTransform)badge.SceneObject.Transform.Find("passScoreBody")!);
+        foreach (var name in (string[])["allies", "mills", "levelPill", "slot"])
+            if (
+                Scene
+                    .FindAll<RectTransform>()
+                    .FirstOrDefault(node => node.SceneObject.Name == name && node.SceneObject.IsActive) is
+                { } other
+            )
+                Assert.False(body.Overlaps(Canvas.ScreenRectOf(other)), $"the pass's badge over {name}");
         NoErrors(driver);
     }
 

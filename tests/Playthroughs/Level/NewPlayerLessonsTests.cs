@@ -78,6 +78,14 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         // Once the offer is placed, the lit Fight! is tapped and the lesson presses the backpack's own.
         ArmyHands.PlaceOffers(driver);
         driver.WaitUntil(() => Lesson() == "fightLesson", "the Fight! lesson");
+        // The reroll waits behind the lesson: a row it brought now could not be dragged in.
+        var offer = Scene.Find<BackPackWeaponSelectionViewTD>()!;
+        driver.Hand.Tap(
+            offer.GetComponentsInChildren<Transform>().First(node => node.SceneObject.Name == "reroll").Position.XY()
+        );
+        driver.Wait(1f);
+        Assert.False(offer.WasReroll(), "a reroll under the Fight! lesson");
+        Assert.Empty(ArmyHands.Offered());
         FollowTap(driver, "Fight!");
         driver.WaitUntil(() => !ArmyHands.BackPackOpen(), "the lesson to press Fight!", 3f);
 

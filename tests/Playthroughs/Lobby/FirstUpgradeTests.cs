@@ -75,14 +75,15 @@ public sealed class FirstUpgradeTests() : StoredGameTests("firstupgrade")
             "the rewards landed on their counters"
         );
 
-        // The army lesson: the units tab, a word, the great camp, Train.
+        // The army lesson: the units tab, the great camp and Train, each with its word.
         var camp = D.I<LobbyWeaponsProvider>()!.GetDescription("camp_big")!;
         var level = camp.Level;
         driver.WaitUntil(() => ScreenReader.Shows("Open the army tab!"), "the army lesson");
         FollowTap(driver, "the units tab");
-        driver.WaitUntil(() => ScreenReader.Shows("Train a camp"), "the army lesson's word");
+        driver.WaitUntil(() => ScreenReader.Shows("Pick the Great Troop"), "the army lesson's word on the camp");
         // The word comes with the hand on the camp: the first tap already goes somewhere.
         FollowTap(driver, "the great camp");
+        driver.WaitUntil(() => ScreenReader.Shows("Train a camp"), "the army lesson's word on training");
         FollowTap(driver, "Train");
         driver.WaitUntil(() => camp.Level == level + 1, "the great camp trained");
         Assert.True(Gold() < won);

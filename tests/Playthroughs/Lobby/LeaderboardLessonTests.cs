@@ -29,9 +29,18 @@ public sealed class LeaderboardLessonTests() : StoredGameTests("leaderboard-less
                 "the pointer at the leaderboards",
                 120f
             );
-            driver.Wait(0.5f);
-            // The pointer holds the screen: a tap anywhere goes on to the boards.
-            driver.Tap("tapAnywhere");
+            driver.Wait(1f);
+            // The pointer says what it lights and holds the screen: a tap beside the icon, on Play, does nothing; a
+            // tap on the icon goes on to the boards.
+            Assert.True(ScreenReader.Shows("The leaderboards: see where you stand"), driver.Describe());
+            driver.Hand.Tap(
+                Canvas.ScreenPositionOf(Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == "play"))
+            );
+            driver.Wait(1f);
+            Assert.True(PointsAtTheIcon(), "a tap beside the lit icon ended its pointer");
+            Assert.Null(Scene.Find<LeaderboardMainPopup>());
+            Assert.Equal("Lobby", Scene.Active.Name);
+            driver.Hand.Tap(Canvas.ScreenPositionOf(Scene.Find<LeaderboardLobbyIcon>()!.Transform));
             driver.WaitUntil(() => Scene.Find<LeaderboardMainPopup>() is not null, "the leaderboards");
             Assert.False(Scene.Find<LeaderboardMainPopup>()!.InfoShown);
             driver.WaitUntil(() => Scene.Find<LeaderboardMainPopup>()!.InfoShown, "their info a moment later", 5f);

@@ -19,6 +19,14 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
         var bubble = Node("bubble", "playHint")!.WorldRect;
         foreach (var rail in new[] { "leftIcons", "rightIcons" })
             Assert.False(bubble.Overlaps(Node(rail)!.WorldRect), $"the Play hint over {rail}");
+        // The hand taps on Play itself, not on the chests' strip above it, all the way through its tap.
+        var play = Node("play")!.WorldRect;
+        for (var frame = 0; frame < 8; frame++)
+        {
+            var tip = Node("hand", "playHand")!.Position;
+            Assert.True(play.Contains(new Vector2(tip.X, tip.Y)), $"the hand's fingertip at {tip}, Play at {play}");
+            driver.Wait(0.07f);
+        }
         // The events' rows behind the bubble wait until the first win.
         driver.Wait(2f);
         Assert.False(Node("eventIcons") is { SceneObject.IsActive: true });

@@ -3,6 +3,7 @@ using Quillmere.Battle.Progression.Loot.Views;
 using Quillmere.Data.Prefs;
 using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Tutorials;
+using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
 using Quillmere.Pilot.Verbs;
 using Quillmere.Playthroughs.Support;
@@ -27,20 +28,24 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
         using (var driver = Launch())
         {
             Assert.False(ScreenReader.Shows("Tap Play to defend the castle."));
-            // First the army: the units tab, the great camp with a word, and its training, paid with the won gold.
+            // First the army: the units tab, the great camp and its training, each with its word, paid with the won
+            // gold. Each step answers a tap on what the hand points at, and nothing else.
             driver.WaitUntil(() => ScreenReader.Shows("Open the army tab!"), "the army lesson");
             var gold = Battle.ArmyHands.Count("gold");
-            driver.Tap("armyLessonTap");
-            driver.WaitUntil(() => ScreenReader.Shows("Train a camp"), "the army lesson's word");
+            TapBeside(driver, "Open the army tab!");
+            driver.Hand.Tap(Lit());
+            driver.WaitUntil(() => ScreenReader.Shows("Pick the Great Troop"), "the army lesson's word on the camp");
             driver.Wait(1f);
             // The hand points at the row of units; the word stands clear of it.
             Assert.False(
                 Canvas.ScreenRectOf(Node("armyLessonSecond")).Overlaps(Canvas.ScreenRectOf(HandPicture())),
                 "the hand covers the army lesson's word"
             );
-            driver.Tap("armyLessonTap");
+            TapBeside(driver, "Pick the Great Troop");
+            driver.Hand.Tap(Lit());
+            driver.WaitUntil(() => ScreenReader.Shows("Train a camp"), "the army lesson's word on training");
             driver.Wait(0.5f);
-            driver.Tap("armyLessonTap");
+            driver.Hand.Tap(Lit());
             driver.WaitUntil(
                 () => PersistentPrefsManager.Instance!.HasKey("lobby_weapon_tutor"),
                 "the army lesson's end"
@@ -95,6 +100,23 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
         Assert.False(HintInSight(), "the hint stands behind the settings");
         driver.Hand.PressKey(Key.Escape);
         driver.WaitUntil(() => ScreenReader.Shows(PlayHint), "the hint back over Play");
+    }
+
+    // The fingertip of the lesson's hand, on the middle of what it lights.
+    private static Vector2 Lit()
+    {
+        var tip = Node("armyLessonHand").Position;
+        return new Vector2(tip.X, tip.Y);
+    }
+
+    // A tap on the sky over the village, away from the lit control, leaves the step and its word as they were.
+    private static void TapBeside(Driver driver, string word)
+    {
+        var before = Lit();
+        driver.Hand.Tap(new Vector2(540f, 1560f));
+        driver.Wait(0.5f);
+        Assert.True(ScreenReader.Shows(word), $"a tap beside the light went past \"{word}\"");
+        Assert.Equal(before, Lit());
     }
 
     private static RectTransform Node(string name) =>

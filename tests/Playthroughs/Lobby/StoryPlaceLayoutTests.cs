@@ -75,10 +75,13 @@ public sealed class StoryPlaceLayoutTests() : StoredGameTests("placelayout")
                             else if (node.SceneObject.Name is "done")
                                 drawn.Add((marker.SceneObject.Name + "/done", Box(node)));
                     });
-                    // What the open marker asks is whole and readable.
+                    // What the open marker asks is whole and readable, in two lines at most on its card.
                     foreach (var marker in markers)
                     foreach (var label in marker.Transform.GetComponentsInChildren<Label>())
-                        if (label.Block is { } block && (block.Overflows || block.FontSize < 30f))
+                        if (
+                            label.Block is { } block
+                            && (block.Overflows || block.FontSize < 30f || block.LineCount > 2)
+                        )
                             faults.Add($"{place}, {language}: {marker.SceneObject.Name}'s \"{label.Text}\" cramped");
                     var others = Others();
                     foreach (var (name, box) in drawn)

@@ -33,6 +33,11 @@ public sealed class StoryDataTests : IDisposable
             Assert.Equal(0, (int)report["errors"]!);
             var arrival = Quest("ch1_arrival");
             Assert.Equal(QuestState.CanBeDone, arrival.State);
+            // The first chapter names its place as the places are made, or its block would count in no place and
+            // its end would be announced by none.
+            var place = S.DI<Quillmere.Story.Locations.QuestLocationManager>()!.CurrentLocation!;
+            var chapter = D.I<Quillmere.Story.Chapters.InventoryConfig>()!.LoadConfigByChapterID(1)!;
+            Assert.True(Quillmere.Story.Locations.QuestProgress.PlaysIn(chapter.blockConfigs[0], place));
             Assert.Same(
                 arrival,
                 DialogueDatabaseController.Instance.MasterDatabase.GetQuest("ch1_arrival")!.questModel

@@ -17,6 +17,7 @@ public sealed class DialogueStep : IBuildStep
         new EveryNameResolves(),
         new EveryScriptParses(),
         new EveryTextKeyExists(),
+        new EveryLineIsReadBeforeItsPopup(),
     ];
 
     public string SourceFolder => DialogueDatabaseFiles.Folder;

@@ -8,6 +8,7 @@ using Quillmere.Events.Framework;
 using Quillmere.Events.Framework.Views;
 using Quillmere.Events.Monthly;
 using Quillmere.Events.Monthly.Views;
+using Quillmere.Events.Piggybank;
 using Quillmere.Events.Skyrace;
 using Quillmere.Events.Treasurecave;
 using Quillmere.Events.Treasurecave.Views;
@@ -25,6 +26,8 @@ public sealed class EventHands(Driver driver)
     private static readonly string[] Join = ["join", "enter", "goOn"];
     private static readonly string[] Take = ["take", "freeTake", "goldTake", "open", "prizeTake"];
 
+    private readonly HashSet<Popup> seenPrizes = [];
+
     public SortedSet<string> Events { get; } = new(StringComparer.Ordinal);
 
     public JsonArray Rewards { get; } = [];
@@ -39,8 +42,7 @@ public sealed class EventHands(Driver driver)
         {
             if (!Player.AtHome())
                 player.ReturnToLobby(30f);
-            var face = FaceOf(icon.SceneObject) ?? SwipeIntoView(icon.SceneObject);
-            if (face is null)
+            if (Reach(icon.SceneObject) is not { } face)
                 continue;
             driver.Hand.Tap(face.Position);
             driver.Wait(1.5f);
@@ -51,6 +53,10 @@ public sealed class EventHands(Driver driver)
                 driver.Wait(0.5f);
             }
         }
+        // A quest of the fair paid or a level won for the cascade or the bank is taking part, popup or not.
+        foreach (var e in Scene.FindAll<BaseSinglePlayerEvent>())
+            if (e.IsActive && (e.LevelsProgress > 0 || e is PiggyBankController { CurrentProgress: > 0 }))
+                Events.Add(e.Name);
     }
 
     private static Tappable? FaceOf(SceneObject icon) =>
@@ -98,19 +104,26 @@ public sealed class EventHands(Driver driver)
         var won = calendar.Progress;
         var result = player.PlayLevel(() =>
         {
-            var icon = Scene.FindAll<CalendarLobbyIcon>().FirstOrDefault(icon => icon.IsActiveAndEnabled);
-            if (
-                icon is null
-                || ScreenReader.Tappables().FirstOrDefault(thing => Player.IsWithin(thing.Object, icon.SceneObject))
-                    is not { } face
-            )
-                throw new PilotException($"The calendar's icon cannot be reached.\n{driver.Describe()}");
-            driver.Hand.Tap(face.Position);
-            driver.WaitUntil(
-                () => Player.TopPopup() is CalendarMainPopup { IsAnimationRunning: false },
-                "the calendar",
-                20f
-            );
+            // The lobby may bring up a popup of its own meanwhile (an offer's or a bonus's turn in its queue): it is
+            // answered, and the calendar's icon tried again, as a player would.
+            for (var attempt = 0; ; attempt++)
+            {
+                player.ReturnToLobby(30f);
+                var icon = Scene.FindAll<CalendarLobbyIcon>().FirstOrDefault(icon => icon.IsActiveAndEnabled);
+                if (icon is not null && Reach(icon.SceneObject) is { } face)
+                {
+                    driver.Hand.Tap(face.Position);
+                    if (
+                        driver.TryWaitUntil(
+                            () => Player.TopPopup() is CalendarMainPopup { IsAnimationRunning: false },
+                            20f
+                        )
+                    )
+                        break;
+                }
+                if (attempt >= 5)
+                    throw new PilotException($"The calendar's icon cannot be reached.\n{driver.Describe()}");
+            }
             var popup = (CalendarMainPopup)Player.TopPopup()!;
             // The first opening shows its hint over the days, and a tap puts it away.
             if (Tap(popup, ["tutorPanel"]))
@@ -125,6 +138,23 @@ public sealed class EventHands(Driver driver)
             Note(calendar.Settings?.RewardForLevel, "CalendarWinPopup");
         // The calendar opens again in the lobby and hands out a step that came due.
         player.ReturnToLobby(60f);
+    }
+
+    /// <summary>An icon's face where the pointer reaches it, brought into the events' row first when it lies along it.</summary>
+    private Tappable? Reach(SceneObject icon) => FaceOf(icon) ?? PageIntoView(icon) ?? SwipeIntoView(icon);
+
+    /// <summary>The row's arrows, each way in turn, as a player pages along the row to find an event.</summary>
+    private Tappable? PageIntoView(SceneObject icon)
+    {
+        foreach (var arrow in new[] { "eventsOn", "eventsBack" })
+            for (var page = 0; page < 8 && ScreenReader.Find(arrow) is { } along; page++)
+            {
+                driver.Hand.Tap(along.Position);
+                driver.Wait(0.6f);
+                if (FaceOf(icon) is { } face)
+                    return face;
+            }
+        return null;
     }
 
     /// <summary>Opens the lobby's wave chests that are ready, and takes what they give.</summary>
@@ -159,6 +189,14 @@ public sealed class EventHands(Driver driver)
             Note(shown.Shown, popup.SceneObject.Name);
             return Tap(popup, Take) || Close(popup);
         }
+        // Every other event's prize comes in the shared prize popup, given already: it is noted once, and the
+        // player's usual answer goes on with it.
+        if (popup is SinglePlayerEventRewardPopup given)
+        {
+            if (seenPrizes.Add(popup))
+                Note(given.Shown, popup.SceneObject.Name);
+            return false;
+        }
         if (popup is TreasureCaveWinPopup { Event: TreasureCavePlayerEvent cave })
             Note(cave.UserRewardProduct, popup.SceneObject.Name);
         if (popup is not SinglePlayerEventBasePopup eventPopup || eventPopup.Event is not { } e)
@@ -182,6 +220,7 @@ public sealed class EventHands(Driver driver)
             BattlePassEvent pass => pass.IsEventAccepted,
             SkyRaceEvent race => race.IsEventAccepted,
             TreasureCavePlayerEvent cave => cave.State != EventState.Default || cave.LevelsProgress > 0,
+            PiggyBankController bank => bank.CurrentProgress > 0,
             _ => true,
         };
 

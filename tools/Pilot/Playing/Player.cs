@@ -9,6 +9,7 @@ using Quillmere.Level;
 using Quillmere.Level.Flow.Targets;
 using Quillmere.Level.Popups;
 using Quillmere.Level.Restore;
+using Quillmere.Lobby.Tutorials;
 using Quillmere.Pilot.Verbs;
 using Quillmere.Platform.Ads;
 using Quillmere.UI.Popups;
@@ -46,7 +47,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     private LobbyShopper Shopper => field ??= new LobbyShopper(driver, this);
 
     /// <summary>Pays the story's quests from the purse before the tabs' upgrades: both want the same gold.</summary>
-    public QuestPayer Quests => field ??= new QuestPayer(driver);
+    public QuestPayer Quests => field ??= new QuestPayer(driver, this);
 
     /// <summary>How the player answers the live events, and what they gave.</summary>
     public EventHands EventHands { get; } = new(driver);
@@ -101,11 +102,26 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         var level = UserLevel();
         var errors = Errors();
         var started = driver.Host.Time.GetUtcNow();
-        if (start is null)
-            driver.Tap("play");
-        else
-            start();
-        driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the level to load", BootVerb.Patience);
+        // A lesson the lobby's queue brings up at that moment takes the tap: it is answered, and the level started again.
+        for (var attempt = 0; ; attempt++)
+        {
+            if (start is null)
+                driver.Tap("play");
+            else
+                start();
+            // A lesson that still stands some seconds on, with the level not on its way, took the tap.
+            var tapped = driver.Host.Time.GetUtcNow();
+            driver.WaitUntil(
+                () =>
+                    Scene.Active.Name != "Lobby"
+                    || (attempt < 2 && (driver.Host.Time.GetUtcNow() - tapped).TotalSeconds > 5 && LessonStands()),
+                "the level to load",
+                BootVerb.Patience
+            );
+            if (Scene.Active.Name != "Lobby")
+                break;
+            WaitForLobby();
+        }
 
         var waves = (Value: 0, Max: 0);
         var quiet = 0f;
@@ -201,7 +217,10 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                     // Something without a popup stands over the screen, such as a reward to open: when little can be
                     // reached, a player taps it; else the back key.
                     var reachable = ScreenReader.Tappables();
-                    if (
+                    // A lesson's hand points at the one thing that goes on: a player taps where it points.
+                    if (LessonHandTip() is { } tip)
+                        driver.Hand.Tap(tip);
+                    else if (
                         Onward
                             .Select(name => reachable.FirstOrDefault(thing => thing.IsCalled(name)))
                             .OfType<Tappable>()
@@ -219,6 +238,18 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
             },
             seconds
         );
+
+    /// <summary>A lesson's shade over the lobby, which takes every tap until it is answered.</summary>
+    private static bool LessonStands() =>
+        BootVerb.LobbyTakesInput() && Scene.FindAll<TutorialForSceneObject>().Any(lesson => lesson.IsShowed);
+
+    private static Vector2? LessonHandTip() =>
+        Scene
+            .FindAll<RectTransform>()
+            .FirstOrDefault(node => node.SceneObject.Name == "armyLessonHand" && node.SceneObject.IsActive)
+            is { } hand
+            ? Canvas.ScreenPositionOf(hand)
+            : null;
 
     /// <summary>The lobby with nothing over it: its play button can be reached.</summary>
     public static bool AtHome() =>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Quillmere.Engine.Playing;
 using Quillmere.Story.Locations;
+using Quillmere.Story.Quests;
 
 namespace Quillmere.Pilot.Playing;
 
@@ -9,7 +10,7 @@ namespace Quillmere.Pilot.Playing;
 /// The pilot's player before the story's places: taps each quest button whose price the purse holds, reads the
 /// conversation that follows to its end, and tells what the places' panels show.
 /// </summary>
-public sealed class QuestPayer(Driver driver)
+public sealed class QuestPayer(Driver driver, Player? player = null)
 {
     /// <summary>Quests paid for by their buttons.</summary>
     public int Paid { get; private set; }
@@ -30,32 +31,77 @@ public sealed class QuestPayer(Driver driver)
             paid++;
         }
         Paid += paid;
+        LeaveEventPlace();
         return paid;
     }
 
-    /// <summary>Each story place with its quests done of all, as its panel reads.</summary>
+    /// <summary>
+    /// An event's place with nothing left that the purse can pay for is left by its way back, as a player goes back
+    /// to the story; otherwise the story's markers would never stand in the lobby again.
+    /// </summary>
+    private void LeaveEventPlace()
+    {
+        if (
+            !Scene.FindAll<QuestLocation>().Any(place => place.IsEventPlace)
+            || Affordable() is not null
+            || Scene.FindAll<Quillmere.Events.Design.Views.DesignEventLobbyUI>().FirstOrDefault() is not { } ui
+            || ScreenReader
+                .Tappables()
+                .FirstOrDefault(thing => thing.Object.Name == "back" && Player.IsWithin(thing.Object, ui.SceneObject))
+                is not { } target
+        )
+            return;
+        driver.Screenshot("event_place_left");
+        driver.Hand.Tap(target.Position);
+        // The way back waits for a quiet lobby: an offer or a reward that comes meanwhile is answered as a player would.
+        for (var waited = 0f; !Scene.FindAll<QuestLocation>().Any(place => !place.IsEventPlace); waited += 0.5f)
+        {
+            if (waited > 60f)
+                throw new PilotException(
+                    $"The story's place did not come back after the event's.\n{driver.Describe()}"
+                );
+            if (!Player.AtHome())
+                player?.ReturnToLobby(10f);
+            driver.Wait(0.5f);
+        }
+        driver.Wait(1f);
+    }
+
+    /// <summary>
+    /// Every place of the story and of the events the player has met, by its quests: those done of all, and whether
+    /// all are done; the place standing in the lobby also says what its panel reads.
+    /// </summary>
     public static JsonArray Locations()
     {
+        var quests =
+            D.I<Quillmere.Data.AbstractGEManager>()
+                ?.getModelManager()
+                ?.getModels<Quillmere.Story.Quests.Models.QuestModel>()
+            ?? [];
+        var standing = Scene.FindAll<QuestLocation>().FirstOrDefault();
+        var panel = Scene.FindAll<QuestPanel>().FirstOrDefault();
         JsonArray places = [];
-        foreach (var location in Scene.FindAll<QuestLocation>())
+        foreach (var group in quests.Where(quest => quest.locationTemplate.Length > 0).GroupBy(q => q.locationTemplate))
         {
-            var panel = Scene.FindAll<QuestPanel>().FirstOrDefault();
-            var shown = panel is null
-                ? ""
-                : ScreenReader
-                    .Texts()
-                    .Where(text => Player.IsWithin(text.Object, panel.SceneObject) && text.Text.Contains('/'))
-                    .Select(text => text.Text)
-                    .FirstOrDefault()
+            var states = group.Select(quest => Quillmere.Story.Logs.QuestLog.GetQuestState(quest.Name)).ToList();
+            if (states.All(state => state == QuestState.Unassigned))
+                continue;
+            var done = states.Count(state => state is QuestState.ReadyToBeAbandoned or QuestState.Abandoned);
+            var place = new JsonObject
+            {
+                ["name"] = group.Key,
+                ["done"] = $"{done}/{states.Count}",
+                ["completed"] = done == states.Count,
+            };
+            if (standing is not null && standing.TemplateName == group.Key && panel is not null)
+                place["panel"] =
+                    ScreenReader
+                        .Texts()
+                        .Where(text => Player.IsWithin(text.Object, panel.SceneObject) && text.Text.Contains('/'))
+                        .Select(text => text.Text)
+                        .FirstOrDefault()
                     ?? "";
-            places.Add(
-                new JsonObject
-                {
-                    ["name"] = location.LocationName,
-                    ["progress"] = shown,
-                    ["completed"] = location.IsLocationCompleted,
-                }
-            );
+            places.Add(place);
         }
         return places;
     }

@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.Text.Json.Nodes;
 using Quillmere.Battle.Progression.Loot.Views;
 using Quillmere.Battle.Progression.Skills;
+using Quillmere.Clans;
+using Quillmere.Clans.Api;
 using Quillmere.Daily.Bonuses;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
@@ -63,16 +65,19 @@ public sealed class TourVerb()
                 BootVerb.Boot(driver, []);
                 var tour = new Tour(driver, options.Seed);
                 tour.Entry();
-                tour.Bark();
                 tour.Lobby();
+                tour.Story();
                 tour.Corners();
                 tour.Daily();
                 tour.Shop();
                 tour.Level();
                 tour.Skills();
+                // The lobby's characters keep quiet while the Play hint stands, which it does until the first win.
+                tour.Bark();
                 tour.Lives();
                 tour.Events();
                 tour.Tournaments();
+                tour.Clans();
                 report["screens"] = new JsonArray([.. tour.Screens.Select(name => JsonValue.Create(name))]);
             }
         );
@@ -144,6 +149,51 @@ public sealed class TourVerb()
                 Shoot("lobby_back");
             player.ReturnToLobby();
         }
+
+        /// <summary>
+        /// The story's own screens: the quest log from the lobby's quest panel, the clues from the log, and a lobby
+        /// object's makeover sheet, as a player taps them.
+        /// </summary>
+        public void Story()
+        {
+            player.ReturnToLobby();
+            if (Reach(Scene.FindAll<Quillmere.Story.Locations.QuestPanel>().FirstOrDefault()?.SceneObject) is { } panel)
+            {
+                driver.Hand.Tap(panel.Position);
+                driver.Wait(1.5f);
+                if (TopPopup() is Quillmere.Story.Questlog.QuestLogPopup log)
+                {
+                    Shoot("story_quest_log");
+                    if (
+                        ScreenReader
+                            .Tappables()
+                            .FirstOrDefault(thing =>
+                                thing.Object.Name == "clues" && Player.IsWithin(thing.Object, log.SceneObject)
+                            ) is
+                        { } clues
+                    )
+                    {
+                        driver.Hand.Tap(clues.Position);
+                        driver.Wait(1.5f);
+                        if (TopPopup() is { } inventory && inventory != log)
+                            Shoot("story_inventory");
+                    }
+                }
+            }
+            player.ReturnToLobby();
+            var objects = Scene.FindAll<Quillmere.Story.Makeover.BaseObjectContainerViewUI>();
+            if (objects.Select(view => Reach(view.SceneObject)).FirstOrDefault(thing => thing is not null) is { } look)
+            {
+                driver.Hand.Tap(look.Position);
+                driver.Wait(2f);
+                Shoot("story_makeover");
+                driver.Hand.Back();
+                driver.Wait(1f);
+            }
+            player.ReturnToLobby();
+        }
+
+        private static Tappable? Reach(SceneObject? target) => target is null ? null : ScreenReader.Reach(target);
 
         /// <summary>
         /// What a tap and one step do not reach: the rating and the name behind the settings, and the equip view and merge panel
@@ -432,6 +482,77 @@ public sealed class TourVerb()
             driver.Wait(1.5f);
             if (TopPopup() is { } shown && shown.SceneObject.Name.StartsWith(name, StringComparison.Ordinal))
                 Shoot($"event_{name}");
+            player.ReturnToLobby(30f);
+        }
+
+        /// <summary>
+        /// The clan and friends screens, each opened as its button would, and those a tap from the lobby does not reach
+        /// without a clan of the player's own: its page, the thane's requests, sending away, a friend's letters, a
+        /// question, the crest picker and the mail box. They show the player's own clan where he has one, else a clan
+        /// of two made up for the picture.
+        /// </summary>
+        public void Clans()
+        {
+            if (D.I<ClanController>() is not { } clans)
+                return;
+            var me =
+                clans.ClanMember
+                ?? new ClanMember
+                {
+                    id = 1,
+                    name = "Quill",
+                    photo = "default",
+                    rank = 4,
+                };
+            var other = new ClanMember
+            {
+                id = me.id + 1,
+                name = "Reed",
+                photo = "default",
+                rank = 3,
+                clanId = me.clanId,
+            };
+            var clan =
+                clans.Clan
+                ?? new Clan
+                {
+                    id = "0",
+                    name = "Lantern Guild",
+                    icon = "crest_lantern",
+                    description = "Reed folk of the marsh",
+                    maxMembers = 30,
+                    thaneId = me.id,
+                    members = [me, other],
+                };
+            var friend = clan.members?.FirstOrDefault(member => member.id != me.id) ?? other;
+            ShowClanPopup("ClansMainPopup");
+            ShowClanPopup("FriendsPopup");
+            ShowClanPopup("InviteFriendsPopup");
+            ShowClanPopup("ClansInfoPopup", clan);
+            ShowClanPopup("ClanRequestsPopup", clans, clans.ThaneGetClanRequests());
+            ShowClanPopup("ClansKickOutPopup", friend);
+            ShowClanPopup("ClansFriendChatPopup", friend);
+            ShowClanPopup("ClansQuestionPopup", "sure_leave_clan");
+            ShowClanPopup("ClansSelectImagePopup", 0);
+            ShowClanPopup("MailPopup");
+        }
+
+        private void ShowClanPopup(string name, params object[] arguments)
+        {
+            if (D.I<IPopupManager>() is not { } popups)
+                return;
+            player.ReturnToLobby(30f);
+            popups.OpenPopup(
+                name,
+                popup =>
+                {
+                    if (arguments.Length > 0)
+                        popup.ObjectiveInit(arguments);
+                }
+            );
+            driver.Wait(1.5f);
+            if (TopPopup() is { } shown && shown.SceneObject.Name.StartsWith(name, StringComparison.Ordinal))
+                Shoot($"clan_{name}");
             player.ReturnToLobby(30f);
         }
 

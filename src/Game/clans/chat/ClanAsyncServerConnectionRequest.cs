@@ -36,6 +36,12 @@ public sealed class ClanAsyncServerConnectionRequest : IEnumerator
 
     public bool IsDone => finished;
 
+    /// <summary>
+    /// The connection closed before the answer, and the frame waits among the unsent ones: it goes out again at the
+    /// next open.
+    /// </summary>
+    public bool KeptForResend { get; private set; }
+
     public object? Current => Response;
 
     public bool MoveNext()
@@ -53,7 +59,7 @@ public sealed class ClanAsyncServerConnectionRequest : IEnumerator
     public void Reset()
     {
         Unsubscribe();
-        (started, finished, Response, SourceRequest) = (false, false, null, null);
+        (started, finished, Response, SourceRequest, KeptForResend) = (false, false, null, null, false);
         (HasError, Error) = (true, NOT_INVOKED_MESSAGE);
     }
 
@@ -72,6 +78,7 @@ public sealed class ClanAsyncServerConnectionRequest : IEnumerator
     private void OnClose()
     {
         Error = "Aborted";
+        KeptForResend = SourceRequest is { } sent && !connection.IsAnswered(sent.Id);
         Finish();
     }
 

@@ -21,6 +21,8 @@ public abstract class AbstractClanModelView : Component
 
     public int TimeStamp { get; private set; }
 
+    public int ArrivalOrder { get; private set; }
+
     public bool Destroyed { get; private set; }
 
     /// <summary>Done with, still on screen and fading out.</summary>
@@ -35,6 +37,7 @@ public abstract class AbstractClanModelView : Component
         clanController = controller;
         HashCode = model.HashCode;
         TimeStamp = model.TimeStamp;
+        ArrivalOrder = model.ArrivalOrder;
         OnInit(model);
         UpdateView(model);
     }

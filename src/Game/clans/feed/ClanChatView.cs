@@ -163,7 +163,10 @@ public class ClanChatView : BaseClanChatMessageHandlerBehaviour
         messages.RemoveAll(view => !view.IsAlive);
         if (messages.Count == 0)
             return false;
-        messages.Sort((a, b) => a.TimeStamp.CompareTo(b.TimeStamp));
+        // Several lines of one second keep the order the server took them in, and otherwise the order they came in.
+        var ordered = messages.OrderBy(view => view.TimeStamp).ThenBy(view => view.ArrivalOrder).ToList();
+        messages.Clear();
+        messages.AddRange(ordered);
         for (var i = 0; i < messages.Count; i++)
             messages[i].Transform.SiblingIndex = i;
         if (messages[0].TimeStamp != 0)

@@ -15,6 +15,12 @@ public abstract class BaseClanModel
 
     public static int Now => TimeUtils.GetUnixTimeStamp();
 
+    /// <summary>
+    /// The server's number for the record, 0 where it gave none. It grows as records come in, so within one second
+    /// it tells which came first.
+    /// </summary>
+    public virtual int ArrivalOrder => 0;
+
     public abstract JSONClass ToJson();
 
     public override string ToString() => ToJson().ToString();
@@ -75,6 +81,8 @@ public abstract class BaseClanMessageData : BaseClanModel
     public string UserName { get; }
 
     public override int TimeStamp => timeStamp;
+
+    public override int ArrivalOrder => Math.Max(0, Id);
 
     public override string HashCode => GenerateHashCode(GetType().Name, Id);
 

@@ -159,8 +159,14 @@ public sealed class ClanFriendView : Component, IBackButtonReceiver
     private IEnumerator Busy(IEnumerator routine)
     {
         SetBusy(true);
-        yield return routine;
-        SetBusy(false);
+        try
+        {
+            yield return routine;
+        }
+        finally
+        {
+            SetBusy(false);
+        }
     }
 
     private void SetBusy(bool value)

@@ -123,8 +123,14 @@ public sealed class ClanHeaderView : Component
     private IEnumerator Busy(IEnumerator routine)
     {
         busy = true;
-        yield return routine;
-        busy = false;
+        try
+        {
+            yield return routine;
+        }
+        finally
+        {
+            busy = false;
+        }
     }
 
     // The popup reads the controller first and the thane's request for the list second.

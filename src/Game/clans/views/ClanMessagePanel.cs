@@ -80,7 +80,8 @@ public class ClanMessagePanel : HiddenPanel
         sendingMessage = true;
         yield return sendRequest;
         sendingMessage = false;
-        if (sendRequest.HasError)
+        // A line caught by a lost connection goes out at the next open; keeping it typed would invite it twice.
+        if (sendRequest.HasError && !sendRequest.KeptForResend)
         {
             sendRequest = null;
             yield break;

@@ -65,8 +65,14 @@ public sealed class ClanRequestView : Component
     private IEnumerator Busy(IEnumerator routine)
     {
         busy = true;
-        yield return routine;
-        busy = false;
+        try
+        {
+            yield return routine;
+        }
+        finally
+        {
+            busy = false;
+        }
     }
 
     public IEnumerator AcceptRequestCoroutine()

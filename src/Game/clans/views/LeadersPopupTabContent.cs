@@ -75,8 +75,14 @@ public sealed class LeadersPopupTabContent : PopupTabContent
     private IEnumerator Busy(IEnumerator routine)
     {
         busy = true;
-        yield return routine;
-        busy = false;
+        try
+        {
+            yield return routine;
+        }
+        finally
+        {
+            busy = false;
+        }
     }
 
     private IEnumerator Clans() => Board(true);

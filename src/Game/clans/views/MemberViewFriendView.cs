@@ -54,8 +54,14 @@ public sealed class MemberViewFriendView : Component
     private IEnumerator Busy(IEnumerator routine)
     {
         busy = true;
-        yield return routine;
-        busy = false;
+        try
+        {
+            yield return routine;
+        }
+        finally
+        {
+            busy = false;
+        }
         if (view?.Member is { } member)
             view.UpdateView(member, view.Clan);
     }

@@ -53,11 +53,19 @@ public sealed class MyClanPopupTabContent : Component
             Run(Guarded(routine));
     }
 
+    // A routine stops when the screen is put away under another popup; the busy mark must not outlive it, or the
+    // buttons would answer no more for as long as the screen stays open.
     private IEnumerator Guarded(IEnumerator routine)
     {
         busy = true;
-        yield return routine;
-        busy = false;
+        try
+        {
+            yield return routine;
+        }
+        finally
+        {
+            busy = false;
+        }
     }
 
     private void UpdateShortClanInfo(Clan? clan)

@@ -179,6 +179,14 @@ public sealed class PiggyBankController : SimpleSinglePlayerEvent
             if (end != DateTime.MinValue)
                 endDateTime = end;
         }
+        // A clock set back would stretch the bank's days past its own length: it ends a full run from now at the
+        // latest. The stored end stays, so a clock set right again finds the bank as it was.
+        if (
+            progress.ContainsKey(EVENT_DURATION_IN_MINUTES)
+            && DateTimeProvider.Now.AddMinutes(progress[EVENT_DURATION_IN_MINUTES].AsInt) is var latest
+            && endDateTime > latest
+        )
+            endDateTime = latest;
         return !string.IsNullOrEmpty(Product);
     }
 

@@ -237,6 +237,12 @@ public abstract class AbstractTimerEventController<T> : Component, IProgressBarO
         var blocked = false;
         if (ReadDate(BlockEventUntilKey) is { } until && (until - now).TotalSeconds > 0)
         {
+            // A clock set back would make the block outlast its one period.
+            if ((until - now).TotalSeconds > eventRefreshTime)
+            {
+                until = now.AddSeconds(eventRefreshTime);
+                WriteDate(BlockEventUntilKey, until);
+            }
             blocked = true;
             countdown = (until - now).TotalSeconds;
         }
@@ -258,6 +264,13 @@ public abstract class AbstractTimerEventController<T> : Component, IProgressBarO
                 prefsManager?.SetInt(LastEventProgressKey, 0);
                 if (ClearSavedRewardsOnRefresh)
                     prefsManager?.Set(SavedRewardsKey, "");
+            }
+            else if ((candidate - now).TotalSeconds > eventRefreshTime)
+            {
+                // A clock set back: the schedule keeps its phase, and the next round comes within one period. The
+                // round under way keeps what was taken in it, so nothing is paid twice.
+                var periods = Math.Ceiling((candidate - now).TotalSeconds / eventRefreshTime) - 1;
+                candidate = candidate.AddSeconds(-periods * eventRefreshTime);
             }
             WriteDate(RefreshEventDataKey, candidate);
             countdown = (candidate - now).TotalSeconds;

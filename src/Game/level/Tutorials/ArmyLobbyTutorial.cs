@@ -8,8 +8,9 @@ using Quillmere.Lobby.Tutorials;
 namespace Quillmere.Level.Tutorials;
 
 /// <summary>
-/// The lobby's one-time lesson on army upgrades: it points at the units tab, then at a unit with a word, and then at
-/// its upgrade button. While it waits, a full-screen button takes the tap and the lesson presses the real control.
+/// The lobby's one-time lesson on army upgrades: it points at the units tab, then at a unit, and then at its upgrade
+/// button, each with its word. While it waits, a full-screen button takes the tap; a tap on the lit control goes on
+/// and the lesson presses that control, a tap beside it does nothing.
 /// </summary>
 public sealed class ArmyLobbyTutorial : AbstractScenarioItem
 {
@@ -33,12 +34,17 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
     [Authored]
     private SceneObject? blob2;
 
+    /// <summary>The word over the upgrade button; without it the unit's word stays up to the end.</summary>
+    [Authored]
+    private SceneObject? blob3;
+
     /// <summary>The lesson waits for this level of the player's, so that a new player has won the gold it spends.</summary>
     [Authored]
     private int fromLevel = 1;
 
     private PersistentPrefsManager? prefsManager;
     private bool clicked;
+    private RectTransform? lit;
     private UnitsTabRegistrator? unitTab;
 
     public bool IsTutorCompleted
@@ -89,6 +95,7 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
                 PointAt(unitTab.TutorRect);
                 yield return Wait.Frame;
             }
+            lit = null;
             tutorHand.OrNull()?.SetActive(false);
             blob1.OrNull()?.SetActive(false);
             clicked = false;
@@ -98,7 +105,7 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
         yield return Wait.Frame;
         yield return Wait.Frame;
 
-        // The word to train comes with the hand on the camp to train, so that the tap it asks for does something.
+        // The word to pick the camp comes with the hand on it, so that the tap it asks for does something.
         blob2.OrNull()?.SetActive(true);
         ShowButton(true);
         var screen = S.DI<UnitUpgradeScreen>();
@@ -115,17 +122,23 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
         }
         else
             yield return WaitForTap();
-        blob2.OrNull()?.SetActive(false);
         ShowButton(false);
 
         if (screen.OrNull()?.View.UpgradeButton?.GetComponent<TutorialButtonMask>() is { } upgrade)
         {
+            if (blob3.Exists())
+            {
+                blob2.OrNull()?.SetActive(false);
+                blob3.SetActive(true);
+            }
             PointAt(upgrade.Rect);
             tutorHand.OrNull()?.SetActive(true);
             ShowButton(true);
             yield return WaitForTap();
             upgrade.Button.OrNull()?.Click();
         }
+        blob2.OrNull()?.SetActive(false);
+        blob3.OrNull()?.SetActive(false);
         CompleteTutorial();
     }
 
@@ -134,10 +147,12 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
         clicked = false;
         while (!clicked)
             yield return Wait.Frame;
+        lit = null;
     }
 
     private void PointAt(RectTransform? target)
     {
+        lit = target;
         if (!target.Exists())
             return;
         if (maskArea.Exists())
@@ -160,5 +175,6 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
 
     private void ShowButton(bool shown) => tutorButton.OrNull()?.SceneObject.SetActive(shown);
 
-    private void OnTap() => clicked = true;
+    // Only a tap on what the hand points at answers; one where nothing is lit (a lesson without its target) goes on.
+    private void OnTap() => clicked |= !lit.Exists() || Canvas.ScreenRectOf(lit).Contains(Input.PointerPosition);
 }

@@ -8,8 +8,9 @@ namespace Quillmere.Lobby.Tutorials;
 
 /// <summary>
 /// The shared focus pointer: darkens everything but one object through a hole that closes onto it and follows it,
-/// says why in a bubble, and waits for the player's tap. Requests queue and are shown one after another; the
-/// display goes away only when the last one ends.
+/// says why in a bubble, and waits for the player's tap on that object (on any place when it lights nothing), while
+/// the dark takes every other tap. Requests queue and are shown one after another; the display goes away only when
+/// the last one ends.
 /// </summary>
 public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
 {
@@ -192,8 +193,26 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
         {
             if (spriteMask.Exists())
                 spriteMask.Position = HoleCentre(request.tutorialObject);
+            TapOnlyOn(request.tutorialObject);
             yield return Wait.Frame;
         }
+    }
+
+    // The tap that goes on lies over the lit object alone, so that a tap beside it, on Play say, is not taken for it.
+    private void TapOnlyOn(SceneObject? target)
+    {
+        if (completeButton.OrNull()?.Transform is not RectTransform tap)
+            return;
+        if (target?.Transform is not RectTransform lit || !lit.SceneObject.IsActive)
+        {
+            if (tap.AnchorMin != Vector2.Zero || tap.AnchorMax != Vector2.One)
+                tap.Stretch();
+            return;
+        }
+        var area = Canvas.ScreenRectOf(lit);
+        var parent = tap.Parent is RectTransform above ? Canvas.ScreenRectOf(above) : area;
+        (tap.AnchorMin, tap.AnchorMax) = (Vector2.Zero, Vector2.Zero);
+        tap.SetOffsets(area.Min - parent.Min, area.Max - parent.Min);
     }
 
     /// <summary>
@@ -297,6 +316,7 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
 
     private void Deactivate()
     {
+        TapOnlyOn(null);
         showObjects.Off();
         localizationObjects.Off();
     }

@@ -51,7 +51,11 @@ public sealed class ChapterCompleteOpener : Component
 
     public void OnCompleted(QuestLocation completed)
     {
-        if (InventoryTools.GetCurrentBlockConfig() is not { notShowChapterCompletePopup: false })
+        // A place that is no chapter's ends no block: finishing it must not announce the chapter played before it.
+        if (
+            InventoryTools.GetCurrentBlockConfig() is not { notShowChapterCompletePopup: false } block
+            || !QuestProgress.PlaysIn(block, completed)
+        )
             return;
         if (S.DI<LobbyIdleScenario>() is { } queue)
             queue.AddIdle(Open, isHighPriority: true);

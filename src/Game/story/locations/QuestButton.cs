@@ -11,6 +11,7 @@ using Quillmere.Story.Quests.Models;
 using Quillmere.Story.Text;
 using Quillmere.UI.Animation;
 using Quillmere.UI.Audio;
+using Quillmere.UI.Panels;
 
 namespace Quillmere.Story.Locations;
 
@@ -77,7 +78,10 @@ public class QuestButton : QuestStateListener, ITutorialObject
     private QuestModelUserData? questModelUD;
     private IQuestPanel? questPanel;
     private ILobbyIdleController? animationController;
-    private UIPanelVisibilityManager? lobbyItemsController;
+
+    // The lobby's things themselves, not the manager that usually moves them: a reward's end brings them back on its
+    // own, and a marker that missed that would stay ducked away, unseen but still under the finger.
+    private UIPanelItemsController? lobbyItemsController;
     private DialogueSystemController? dialogueSystemController;
     private ILobbyAnimationController? lobbyAnimationController;
     private ResourceUserData? resourceUserData;
@@ -133,11 +137,11 @@ public class QuestButton : QuestStateListener, ITutorialObject
     protected override void OnStart()
     {
         dialogueSystemController = DialogueSystem.Find();
-        lobbyItemsController = S.DI<UIPanelVisibilityManager>();
+        lobbyItemsController = UIPanelItemsController.Current;
         if (lobbyItemsController is not null)
         {
-            lobbyItemsController.Hidden += OnLobbyItemsHidden;
-            lobbyItemsController.Shown += OnLobbyItemsShown;
+            lobbyItemsController.LobbyItemsHidden += OnLobbyItemsHidden;
+            lobbyItemsController.LobbyItemsShown += OnLobbyItemsShown;
         }
         if (dialogueSystemController is not null)
             dialogueSystemController.LanguageChanged += UpdateQuestStateView;
@@ -149,8 +153,8 @@ public class QuestButton : QuestStateListener, ITutorialObject
             playButton.Clicked -= OnButtonClicked;
         if (lobbyItemsController.Exists())
         {
-            lobbyItemsController.Hidden -= OnLobbyItemsHidden;
-            lobbyItemsController.Shown -= OnLobbyItemsShown;
+            lobbyItemsController.LobbyItemsHidden -= OnLobbyItemsHidden;
+            lobbyItemsController.LobbyItemsShown -= OnLobbyItemsShown;
         }
         if (dialogueSystemController.Exists())
             dialogueSystemController.LanguageChanged -= UpdateQuestStateView;

@@ -10,7 +10,6 @@ using Quillmere.UI.Animation;
 using Quillmere.UI.Audio;
 using Quillmere.UI.Panels;
 using Quillmere.UI.Popups;
-using Block = Quillmere.Story.Chapters.ChapterInventoryConfig.BlockConfig;
 
 namespace Quillmere.Story.Locations;
 
@@ -130,7 +129,7 @@ public sealed class QuestPanel : QuestStateListener, IQuestPanel, IAnimatableBeh
             return;
         }
         var place = Shown();
-        var (done, total) = Count(place, out var block);
+        var (done, total) = QuestProgress.Counted(place, StateOf, out var block);
         if (block is null && total == 0)
         {
             chapterIndex = 1;
@@ -174,28 +173,6 @@ public sealed class QuestPanel : QuestStateListener, IQuestPanel, IAnimatableBeh
         bar.UpdateView((float)done / total, text);
         callback?.Invoke();
     }
-
-    /// <summary>
-    /// The quests done of those that count: the chapter's active block when it plays in this place, else the place's
-    /// own quests. The block is null in the second case.
-    /// </summary>
-    private static (int Done, int Total) Count(QuestLocation? place, out Block? block)
-    {
-        block = InventoryTools.GetCurrentBlockConfig();
-        if (
-            block is not null
-            && (place is null || block.locationTemplateName is var template && Plays(template, place))
-        )
-            return (InventoryTools.AbandonedQuestsInBlockCount(), InventoryTools.QuestsInBlockCount(block));
-        block = null;
-        if (place is null)
-            return (0, 0);
-        var (done, _) = QuestProgress.Tally(place.Quests, StateOf);
-        return (done, place.Quests.Count);
-    }
-
-    private static bool Plays(string template, QuestLocation place) =>
-        template.Length == 0 || template == place.TemplateName || template == place.LocationName;
 
     private void UpdateChapterLabel()
     {

@@ -1,4 +1,6 @@
+using Quillmere.Story.Chapters;
 using Quillmere.Story.Quests;
+using Block = Quillmere.Story.Chapters.ChapterInventoryConfig.BlockConfig;
 
 namespace Quillmere.Story.Locations;
 
@@ -34,4 +36,30 @@ public static class QuestProgress
                 current ??= quest;
         return (done, current);
     }
+
+    /// <summary>
+    /// The quests done of those the lobby's panel and the quest log count: the chapter's active block when it plays
+    /// in this place, else the place's own quests, the block then being null. Both count alike, so the panel and the
+    /// log a tap on it opens never disagree.
+    /// </summary>
+    public static (int Done, int Total) Counted(
+        QuestLocation? place,
+        Func<string, QuestState> stateOf,
+        out Block? block
+    )
+    {
+        block = InventoryTools.GetCurrentBlockConfig();
+        if (block is not null && (place is null || PlaysIn(block, place)))
+            return (InventoryTools.AbandonedQuestsInBlockCount(), InventoryTools.QuestsInBlockCount(block));
+        block = null;
+        if (place is null)
+            return (0, 0);
+        var (done, _) = Tally(place.Quests, stateOf);
+        return (done, place.Quests.Count);
+    }
+
+    /// <summary>Whether the block's quests are the place's: a block naming no place plays in every one.</summary>
+    public static bool PlaysIn(Block block, QuestLocation place) =>
+        block.locationTemplateName is var template
+        && (template.Length == 0 || template == place.TemplateName || template == place.LocationName);
 }

@@ -6,6 +6,7 @@ using Quillmere.Level.Flow;
 using Quillmere.Lobby.Views;
 using Quillmere.Startup.Scenes;
 using Quillmere.Story.Chapters;
+using Quillmere.Story.Database;
 using Quillmere.Story.Dialogue;
 using Quillmere.Story.Locations;
 using Quillmere.Story.Quests;
@@ -72,10 +73,15 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
     [Authored]
     private AbstractAnimatableBehaviour? animatable;
 
+    /// <summary>Names what the bar counts: the chapter's block, or the place when it is no chapter's.</summary>
+    [Authored]
+    private Label? chapterTitle;
+
     private readonly List<QuestModel> quests = [];
     private readonly List<QuestLogQuestButton> buttons = [];
     private QuestLocation? questLocation;
     private Block? currentBlock;
+    private bool countsOwnQuests;
     private bool autoClosePopup;
     private bool closing;
     private bool inputLocked;
@@ -208,7 +214,7 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
     {
         if (!progressBar.Exists())
             return;
-        var done = InventoryTools.AbandonedQuestsInBlockCount();
+        var done = Counted().Done;
         if (duration > 0f)
             progressBar.AnimateInAbsoluteValues(Math.Max(done - 1, 0), done);
         else
@@ -268,6 +274,28 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
         D.I<IGameEventObserverble>()?.Notify(MetaDoTaskEvent, args);
     }
 
+    private (int Done, int Total) Counted() =>
+        countsOwnQuests
+            ? QuestProgress.Counted(questLocation, StateOf, out _)
+            : (InventoryTools.AbandonedQuestsInBlockCount(), InventoryTools.QuestsInBlockCount(currentBlock));
+
+    private static QuestState StateOf(string quest) => Log.GetQuestState(quest);
+
+    private void ShowChapterTitle()
+    {
+        if (!chapterTitle.Exists())
+            return;
+        var title =
+            countsOwnQuests
+                ? DialogueDatabaseController
+                    .Instance?.MasterDatabase.GetLocation(questLocation!.LocationName)
+                    ?.LookupLocalizedValue("DisplayName")
+            : currentBlock is { localozationKey.Length: > 0 } block ? Localization.Get(block.localozationKey)
+            : null;
+        if (title is not null)
+            chapterTitle.Text = title;
+    }
+
     private IEnumerator Opening()
     {
         // The opening parameters come with the open call, after the popup is made.
@@ -275,13 +303,17 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
         questButtonTemplate?.SceneObject.SetActive(false);
         currentBlock = InventoryTools.GetCurrentBlockConfig();
         questLocation = S.DI<QuestLocation>();
+        // In a place that is no chapter's the log counts the place's own quests, as the panel that opened it does.
+        _ = QuestProgress.Counted(questLocation, StateOf, out var block);
+        countsOwnQuests = block is null && questLocation is not null;
+        ShowChapterTitle();
         GetAvailableQuests();
         SetQuestButtons();
         if (progressBar.Exists())
         {
             if (quests.Count > 0)
             {
-                progressBar.MaxValue = Math.Max(1, InventoryTools.QuestsInBlockCount(currentBlock));
+                progressBar.MaxValue = Math.Max(1, Counted().Total);
                 FillProgressBar(0f);
             }
             else

@@ -104,7 +104,7 @@ public sealed class LeaderboardLobbyIcon : Component
         );
     }
 
-    /// <summary>Points at the icon; a tap on it, or anywhere else, opens the leaderboards.</summary>
+    /// <summary>Points at the icon with a word on what it holds; a tap on it opens the leaderboards.</summary>
     public void TutorialScenario(Action finished) => Run(Tutorial(finished));
 
     private IEnumerator Tutorial(Action finished)
@@ -126,6 +126,7 @@ public sealed class LeaderboardLobbyIcon : Component
             new TutorialParameters
             {
                 tutorialObject = SceneObject,
+                localization = "tutorial_leaderboards",
                 shouldHideTopPanel = visiblePanels.Length > 0,
                 exceptTopPanelItems = [.. visiblePanels],
                 delay = 0.2f,

@@ -255,11 +255,17 @@ public class ProgressBarController : Component
             slider.SetSilently(slider.WholeNumbers ? CurrentAbsoluteValue : currentValue);
     }
 
+    /// <summary>
+    /// A point on the fill's middle line, in the bar's own space where its decorators stand: the fill area is often the
+    /// bar itself, whose own place in its parent must not count.
+    /// </summary>
     private Vector3 EdgeOfFill(float side)
     {
         Init();
         if (!fillArea.Exists())
             return Vector3.Zero;
-        return fillArea.LocalPosition + new Vector3(side * fillArea.Rect.Width, 0f, 0f);
+        var area = fillArea.Rect;
+        var origin = fillArea == Transform ? Vector3.Zero : fillArea.LocalPosition;
+        return origin + new Vector3(area.Center.X + side * area.Width, area.Center.Y, 0f);
     }
 }

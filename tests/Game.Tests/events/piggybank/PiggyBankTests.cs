@@ -23,7 +23,7 @@ public sealed class PiggyBankTests : ShopFixture
         { "billing_products": ["piggy_bank"],
           "singlePlayerEventsCalendar": { "zeroDay": "2026-01-05 00:00:00", "weeksInterval": 1,
             "events": [ { "name": "piggyBank", "start": "0 00:00:00", "end": "6 23:30:00" } ] },
-          "piggyBank": { "maxProgress": 5000, "minProgress": 3000, "multiplier": 4, "eventCooldown": 60 } }
+          "piggyBank": { "maxProgress": 5000, "minProgress": 3000, "multiplier": 4, "eventCooldown": 60, "eventDuration": 4320 } }
         """;
 
     private sealed class Spender(float spent, int purchases) : IUserProfileController
@@ -226,6 +226,28 @@ public sealed class PiggyBankTests : ShopFixture
         Assert.Equal(-1, bank.CurrentProgress);
         Assert.NotEqual(0, bank.LastPurchaseDateTime);
         Assert.True(bank.IsEventInCoolDown);
+    }
+
+    [Fact]
+    public void A_clock_set_back_keeps_the_banks_coins_and_shows_no_more_than_a_banks_days()
+    {
+        Pass();
+        bank.AddProgress(2000);
+        var end = bank.EndDateTime;
+        RunFor(2f);
+
+        KillAndRelaunch();
+        DateTimeProvider.Now = DateTimeProvider.Now.AddDays(-5);
+        Player = PlayerData.Load(Host);
+        Parameter = Settings;
+        StartBilling();
+        Start();
+        Pass();
+
+        Assert.True(bank.IsActive);
+        Assert.Equal(2000, bank.CurrentProgress);
+        Assert.True(bank.EndDateTime < end, $"{bank.EndDateTime:o} not before {end:o}");
+        Assert.InRange((bank.EndDateTime - DateTimeProvider.Now).TotalMinutes, 4319, 4320);
     }
 
     [Fact]

@@ -109,6 +109,27 @@ public sealed class FortuneWheelTests : PlayerDataFixture
         Assert.Equal(firstRefresh.AddHours(5).ToString("s"), Player.Prefs.Get(wheel.RefreshEventDataKey));
     }
 
+    [Fact]
+    public void A_clock_set_back_brings_the_next_round_and_the_blocks_end_within_a_period_and_pays_nothing_again()
+    {
+        var wheel = Start();
+        var refresh = DateTimeProvider.Now.AddHours(1);
+        wheel.ApplyGetReward();
+        Restart(TimeSpan.FromHours(-5) - TimeSpan.FromMinutes(20));
+        wheel = Start();
+        // The spin taken in this round stays taken; the round ends on the stored phase, within the hour.
+        Assert.Equal(1, wheel.CurEventProgress);
+        Assert.InRange(wheel.Timer.TimeToStop, 20 * 60 - 2, 20 * 60);
+        Assert.Equal(refresh.AddHours(-6).ToString("s"), Player.Prefs.Get(wheel.RefreshEventDataKey));
+
+        wheel.ApplyGetReward();
+        Assert.False(wheel.IsActive);
+        Restart(TimeSpan.FromDays(-3));
+        wheel = Start();
+        Assert.False(wheel.IsActive);
+        Assert.InRange(wheel.Timer.TimeToStop, 3598, 3600);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-30)]

@@ -33,19 +33,31 @@ public sealed class ChapterPopupTests : PlayerDataFixture
     }
 
     [Fact]
-    public void Without_a_chapter_the_popup_closes_itself_and_a_block_may_go_without_it()
+    public void Without_a_chapter_the_popup_closes_itself_and_only_the_blocks_own_place_announces_it()
     {
         var (popup, _) = OpenPopup();
         Assert.Contains(popup, popups.Closed);
 
         var opener = Spawn<ChapterCompleteOpener>();
-        GiveChapter(new Block { notShowChapterCompletePopup = true });
-        opener.OnCompleted(null!);
+        var road = Place("marsh_road", "MarshRoad");
+        GiveChapter(new Block { notShowChapterCompletePopup = true, locationTemplateName = "MarshRoad" });
+        opener.OnCompleted(road);
         Assert.Empty(popups.Opened);
 
-        GiveChapter(new Block());
-        opener.OnCompleted(null!);
+        // The ferry is no chapter's: finishing it while the road's block is the last one must not announce that again.
+        GiveChapter(new Block { locationTemplateName = "MarshRoad" });
+        opener.OnCompleted(Place("reed_ferry", "ReedFerry"));
+        Assert.Empty(popups.Opened);
+
+        opener.OnCompleted(road);
         Assert.Equal([ChapterCompletePopup.PopupName], popups.Opened);
+    }
+
+    private static Quillmere.Story.Locations.QuestLocation Place(string name, string template)
+    {
+        var place = Spawn<Quillmere.Story.Locations.QuestLocation>(("locationName", name));
+        place.TemplateName = template;
+        return place;
     }
 
     private static void GiveChapter(Block block)

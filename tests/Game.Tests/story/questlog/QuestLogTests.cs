@@ -13,6 +13,7 @@ public sealed class QuestLogTests : StoryFixture
 {
     private readonly CountingPlayButton play = new();
     private readonly RecordingPopups popups = new();
+    private ProgressBarController? bar;
 
     public QuestLogTests()
     {
@@ -77,6 +78,43 @@ public sealed class QuestLogTests : StoryFixture
         Assert.Equal(["mill"], log.Buttons.Select(button => button.QuestName));
     }
 
+    [Fact]
+    public void In_a_place_that_is_no_chapters_the_log_counts_and_names_the_place_as_its_panel_does()
+    {
+        var chapter = new Quillmere.Story.Chapters.ChapterInventoryConfig
+        {
+            locationID = 1,
+            blockConfigs =
+            [
+                new()
+                {
+                    locationTemplateName = "MarshRoad",
+                    localozationKey = "block_road",
+                    questImages = [new() { questName = "arrival", indexInInventory = 0 }],
+                },
+            ],
+        };
+        var inventory = new Quillmere.Story.Chapters.InventoryConfig
+        {
+            configs = [new() { locationId = 1, config = new Quillmere.Startup.Bundles.AssetReference(chapter) }],
+        };
+        inventory.LoadConfigByChapterID(1);
+        Register(inventory);
+        var map = new[] { "arrival", "lanterns", "mill" }.Select(name => new QuestButtonMap { questName = name });
+        Spawn<QuestLocation>(("locationName", "ferry"), ("questButtonMap", map.ToList())).TemplateName = "Ferry";
+        foreach (var quest in new[] { "arrival", "lanterns", "mill" })
+            Model(quest).locationTemplate = "ferry";
+        QuestLog.SetQuestState("arrival", QuestState.Abandoned);
+        QuestLog.SetQuestState("lanterns", QuestState.Active);
+        QuestLog.SetQuestState("mill", QuestState.Active);
+        Step(10);
+
+        var log = Open();
+        RunUntil(() => !log.IsBusy, 10f);
+
+        Assert.Equal((1, 3), (bar!.CurrentAbsoluteValue, bar.MaxValue));
+    }
+
     private QuestLogPopup Open()
     {
         var popup = new SceneObject("QuestLogPopup");
@@ -90,7 +128,7 @@ public sealed class QuestLogTests : StoryFixture
             ("button", entry.AddComponent<Button>()),
             ("requiredStars", new[] { price.AddComponent<Label>() })
         );
-        var bar = new SceneObject("bar").Add<ProgressBarController>();
+        bar = new SceneObject("bar").Add<ProgressBarController>();
         var log = popup.Add<QuestLogPopup>(
             ("questButtonTemplate", template),
             ("progressBar", bar),

@@ -95,6 +95,25 @@ public sealed class ConversationPanelTests : GameFixture
     }
 
     [Fact]
+    public void The_tap_that_goes_on_to_a_line_does_not_hurry_that_lines_timed_commands()
+    {
+        var talk = DialogueDatabaseController.Instance.MasterDatabase.GetConversation("greeting")!;
+        var second = talk.GetDialogueEntry(6)!;
+        second.DefaultSequence = "SetVariable(hurried, true)@2";
+        second.outgoingLinks = [new Link(talk.id, 6, talk.id, 5)];
+        var variables = Register(new Quillmere.Lobby.Binding.DialogueVariables());
+        dialogue.StartConversation("greeting");
+        Step(3);
+        TapToGo.Click();
+        Step();
+        TapToGo.Click();
+        RunFor(0.5f);
+        Assert.False(variables.GetBool("hurried"));
+        RunFor(2f);
+        Assert.True(variables.GetBool("hurried"));
+    }
+
+    [Fact]
     public void The_answers_stand_only_once_the_line_they_answer_has_typed_out_or_a_tap_finished_it()
     {
         dialogue.StartConversation("greeting");

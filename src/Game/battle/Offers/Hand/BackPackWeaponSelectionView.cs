@@ -288,6 +288,14 @@ public sealed class BackPackWeaponSelectionView : BaseBackPackWeaponSelectionVie
     {
         if (cells.Count == 0)
             return;
+        // A crowded or low row shows its items smaller rather than over the buttons or out of the tray.
+        var shapes = new Int2[cells.Count];
+        for (var i = 0; i < cells.Count; i++)
+            shapes[i] = cells[i].ItemCells;
+        var height = handTransform is null ? float.MaxValue : handTransform.Rect.Height;
+        var fitted = RowLayout.FitCellSize(shapes, cellSize, padding, screenSize, height);
+        foreach (var cell in cells)
+            cell.FitItem(fitted);
         var widths = new float[cells.Count];
         for (var i = 0; i < cells.Count; i++)
             widths[i] = cells[i].ItemSize.X;

@@ -53,11 +53,21 @@ public sealed class BackPackWeaponSelectionViewsContainerTD : Component
         cell.Dispose(() => cellsPool?.ReleaseObject(cell));
     }
 
-    /// <summary>Each slot takes its item's width and padding on both sides; a row too wide is squeezed evenly.</summary>
+    /// <summary>
+    /// Each slot takes its item's width and padding on both sides; the items are shown smaller when the row would be
+    /// too wide or the tallest of them too tall for the container.
+    /// </summary>
     public void UpdateCellPos(IReadOnlyList<BackPackWeaponTDCellView> cells, bool isSilent)
     {
         if (cells.Count == 0)
             return;
+        var shapes = new Int2[cells.Count];
+        for (var i = 0; i < cells.Count; i++)
+            shapes[i] = cells[i].ItemCells;
+        var height = rect is null ? float.MaxValue : rect.Rect.Height;
+        var fitted = RowLayout.FitCellSize(shapes, cellSize, padding, containerSize, height);
+        foreach (var cell in cells)
+            cell.FitItem(fitted);
         var widths = new float[cells.Count];
         for (var i = 0; i < cells.Count; i++)
             widths[i] = cells[i].ItemSize.X;

@@ -13,6 +13,7 @@ public abstract class BaseBackPackWeaponCellView : Component, IBackPackHandCell,
     private BackPackItemView? item;
     private BoxCollider? hitArea;
     private float cellSize;
+    private float? fittedSize;
     private Func<BaseBackPackWeaponCellView, IEnumerator>? unlockCallBack;
     private BackPackItemView? lastItem;
 
@@ -38,21 +39,41 @@ public abstract class BaseBackPackWeaponCellView : Component, IBackPackHandCell,
     {
         SceneObject.SetActive(true);
         cellSize = size;
+        fittedSize = null;
     }
 
     public void InsertItem(BackPackItemView newItem)
     {
         item = newItem;
         LastInsertedItem = newItem;
-        newItem.SetCellSize(cellSize);
+        newItem.SetCellSize(fittedSize ?? cellSize);
         SetPosition();
-        // A press anywhere on the item's art picks it up, so the slot's own collider takes the art's place and size.
+        FitHitArea(newItem);
+        OnInsert(newItem);
+    }
+
+    /// <summary>The item's size in cells, whatever size it is shown at.</summary>
+    public Int2 ItemCells => item.Exists() ? item.Shape.ShapeSize : new Int2(0, 0);
+
+    /// <summary>Shows the item at another cell size, so that a crowded or low shelf still holds it whole.</summary>
+    public void FitItem(float size)
+    {
+        fittedSize = size;
+        if (!item.Exists() || MathF.Abs(item.CellSize - size) < 0.01f)
+            return;
+        item.SetCellSize(size);
+        SetPosition();
+        FitHitArea(item);
+    }
+
+    // A press anywhere on the item's art picks it up, so the slot's own collider takes the art's place and size.
+    private void FitHitArea(BackPackItemView shown)
+    {
         if ((hitArea ??= GetComponent<BoxCollider>()) is { } collider)
         {
-            collider.Center = newItem.ArtShift;
-            collider.Size = new Vector3(newItem.ItemSize.X, newItem.ItemSize.Y, 0f);
+            collider.Center = shown.ArtShift;
+            collider.Size = new Vector3(shown.ItemSize.X, shown.ItemSize.Y, 0f);
         }
-        OnInsert(newItem);
     }
 
     public BackPackItemView? RemoveItem()
@@ -81,6 +102,7 @@ public abstract class BaseBackPackWeaponCellView : Component, IBackPackHandCell,
             item.Dispose();
         item = null;
         unlockCallBack = null;
+        fittedSize = null;
         SceneObject.SetActive(false);
     }
 

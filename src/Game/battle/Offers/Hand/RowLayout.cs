@@ -20,4 +20,23 @@ public static class RowLayout
         }
         return places;
     }
+
+    /// <summary>
+    /// The cell size, at most <paramref name="cellSize"/>, at which items of these sizes in cells stand side by side
+    /// within the room with their padding, and the tallest of them within the row's height.
+    /// </summary>
+    public static float FitCellSize(IReadOnlyList<Int2> shapes, float cellSize, float padding, float room, float height)
+    {
+        var columns = 0;
+        var rows = 1;
+        foreach (var shape in shapes)
+        {
+            columns += Math.Max(shape.X, 1);
+            rows = Math.Max(rows, shape.Y);
+        }
+        var size = Math.Min(cellSize, height / rows);
+        if (columns > 0)
+            size = Math.Min(size, (room - 2f * padding * shapes.Count) / columns);
+        return Math.Max(size, 1f);
+    }
 }

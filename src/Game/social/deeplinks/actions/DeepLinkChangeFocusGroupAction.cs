@@ -55,9 +55,13 @@ public sealed class DeepLinkChangeFocusGroupAction : LoadingStage
 
     private IEnumerator Migrate(DeepLinkSettings link, string target)
     {
+        var groups = D.I<FocusGroupController>();
+        // The controller ignores a switch until the first login has told it the player's group, and a link given at
+        // launch comes long before that: asked then, the move would be lost and the link spent all the same.
+        while (groups is { IsLoaded: false, LoadingInProgress: false })
+            yield return Wait.Frame;
         var locker = D.I<IUILocker>();
         locker?.LockGui(false);
-        var groups = D.I<FocusGroupController>();
         groups?.SwitchFocusGroup(target);
         D.I<IPopupManager>()?.ClosePopups();
         while (groups is { IsLoaded: false })

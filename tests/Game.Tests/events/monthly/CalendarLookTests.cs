@@ -2,8 +2,8 @@ using Quillmere.Events.Monthly.Views;
 
 namespace Quillmere.Game.Tests.Events.Monthly;
 
-/// <summary>The shipped day of the calendar's grid, as a player sees it.</summary>
-public sealed class CalendarDayLookTests() : PlayerDataFixture(shippedContent: true)
+/// <summary>The shipped calendar's pieces, as a player sees them.</summary>
+public sealed class CalendarLookTests() : PlayerDataFixture(shippedContent: true)
 {
     [Fact]
     public void A_missed_days_video_mark_stands_under_the_number_and_a_won_days_tick_in_its_corner()
@@ -33,5 +33,31 @@ public sealed class CalendarDayLookTests() : PlayerDataFixture(shippedContent: t
             Assert.True(spot.SceneObject.ActiveSelf);
             return ((RectTransform)spot.GetChild(0)).WorldRect;
         }
+    }
+
+    [Fact]
+    public void The_won_days_page_bar_words_and_prize_stand_one_under_another()
+    {
+        var popup = EngineObject.Instantiate(
+            Resources.Load<SceneObject>("events/monthly/CalendarWinPopup")!,
+            Root.Transform
+        );
+        Step();
+        Rect Of(string name) => ((RectTransform)Named(popup.Transform, name)!).WorldRect;
+        var (page, bar, words, prize) = (Of("page"), Of("bar"), Of("body"), Of("goods"));
+
+        Assert.True(page.Y >= bar.Max.Y, $"{page} over the bar {bar}");
+        Assert.True(bar.Y >= words.Max.Y, $"{bar} over the words {words}");
+        Assert.True(words.Y >= prize.Max.Y, $"{words} over the prize {prize}");
+    }
+
+    private static Transform? Named(Transform at, string name)
+    {
+        if (at.SceneObject.Name == name)
+            return at;
+        for (var i = 0; i < at.ChildCount; i++)
+            if (Named(at.GetChild(i), name) is { } found)
+                return found;
+        return null;
     }
 }

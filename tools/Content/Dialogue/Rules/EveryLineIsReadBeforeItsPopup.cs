@@ -1,0 +1,60 @@
+using System.Globalization;
+using Quillmere.Story.Sequencers;
+
+namespace Quillmere.Content.Dialogue.Rules;
+
+/// <summary>
+/// A popup or a film that a line opens at a fixed time covers the dialogue and, when it closes, the conversation goes
+/// on past the line. Opened sooner than the line takes to read in some language, it hides words nobody then sees:
+/// such a command waits for "@{{end}}" (the line's reading time) or for a message instead.
+/// </summary>
+public sealed class EveryLineIsReadBeforeItsPopup : IDialogueRule
+{
+    // The reading speed of the dialogue system's display settings (content/startup/Splash.yaml).
+    public const float CharsPerSecond = 30f;
+    public const float MinSeconds = 2f;
+
+    private static readonly string[] Covering = ["ShowPopup", "PlayVideo"];
+
+    // Stands for the line's reading time, which the game puts in place of "{{end}}" only when the line plays.
+    private const string ReadingTime = "1000000";
+
+    public void Check(DialogueCheck check)
+    {
+        foreach (var entry in check.Conversations.SelectMany(conversation => conversation.Entries))
+        {
+            if (entry.Text is not { } text || entry.Sequence.Length == 0)
+                continue;
+            foreach (var command in SequencerCommandParser.Parse(entry.Sequence.Replace("{{end}}", ReadingTime)))
+            {
+                if (!Covering.Contains(command.commandName) || command.message is not null)
+                    continue;
+                foreach (var (language, texts) in check.Texts)
+                {
+                    if (!texts.TryGetValue(text.AsText(), out var words))
+                        continue;
+                    var reading = Seconds(words);
+                    if (command.time < reading)
+                    {
+                        check.Report(
+                            entry.Node,
+                            string.Format(
+                                CultureInfo.InvariantCulture,
+                                "'{0}' opens at {1} s, before the {2} line '{3}' is read ({4:0.#} s): wait with @{{{{end}}}}",
+                                command.commandName,
+                                command.time,
+                                language,
+                                text.AsText(),
+                                reading
+                            )
+                        );
+                        break;
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>How long a line stands by default: as long as its letters take to type, and at least the minimum.</summary>
+    public static float Seconds(string words) => MathF.Max(MinSeconds, words.Length / CharsPerSecond);
+}

@@ -1,0 +1,163 @@
+using System.CommandLine;
+using System.Text.Json.Nodes;
+using Quillmere.Engine.Playing;
+using Quillmere.Pilot.Playing;
+using Quillmere.Story.Database;
+using Quillmere.Story.Dialogue;
+using Quillmere.Story.UI;
+
+namespace Quillmere.Pilot.Verbs;
+
+/// <summary>
+/// Lets an author read the whole story on the screen: opens every conversation of every place in each language and
+/// takes a screenshot of each line once it has typed out, and of each set of answers.
+/// </summary>
+public sealed class LinesVerb()
+    : Verb("lines", "Plays every conversation of the story in each language and takes a screenshot of every line.")
+{
+    private static readonly string[] Languages = ["English", "Russian"];
+
+    private readonly Option<string[]> only = new("--conversation")
+    {
+        Description = "Only the conversations of these titles.",
+        AllowMultipleArgumentsPerToken = true,
+    };
+
+    protected override void Declare(Command command) => command.Add(only);
+
+    protected override void Run(PilotOptions options, ParseResult line, JsonObject report)
+    {
+        var titles = line.GetValue(only) ?? [];
+        var scratch = options.Data is null;
+        if (scratch)
+            options = options with { Data = Directory.CreateTempSubdirectory("quillmere-lines-").FullName };
+        try
+        {
+            Launch(
+                options with
+                {
+                    Shots = options.Shots ?? "shots",
+                },
+                report,
+                driver =>
+                {
+                    BootVerb.Boot(driver, report);
+                    driver.Application.Invoke(MergeEveryDay);
+                    driver.Step();
+                    var conversations = Conversations(titles);
+                    var read = new JsonArray();
+                    foreach (var language in Languages)
+                    {
+                        driver.Application.Invoke(() => Localization.Language = language);
+                        driver.Step();
+                        foreach (var title in conversations)
+                        {
+                            var shots = Read(driver, $"{language}_{title}", title);
+                            read.Add(
+                                (JsonNode)
+                                    new JsonObject
+                                    {
+                                        ["conversation"] = title,
+                                        ["language"] = language,
+                                        ["shots"] = shots,
+                                    }
+                            );
+                        }
+                    }
+                    report["read"] = read;
+                }
+            );
+        }
+        finally
+        {
+            if (scratch)
+                Directory.Delete(options.Data!, recursive: true);
+        }
+    }
+
+    /// <summary>Every place's conversations, as if the player had reached them all; a day already in place stays once.</summary>
+    private static void MergeEveryDay()
+    {
+        var controller = DialogueDatabaseController.Instance;
+        var folder = Path.GetDirectoryName(Storage.FindShipped(ModelsFile)) ?? "";
+        foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (name is "main" or "models")
+                continue;
+            var day = DialogueDatabaseJson.Read(File.ReadAllText(file), name);
+            day.conversations.RemoveAll(talk => controller.MasterDatabase.GetConversation(talk.Title) is not null);
+            if (day.conversations.Count > 0)
+                controller.MergeDay(day, -1);
+        }
+    }
+
+    private const string ModelsFile = "story/dialogue/models.json";
+
+    private static List<string> Conversations(string[] titles) =>
+        [
+            .. DialogueDatabaseController
+                .Instance.MasterDatabase.conversations.Select(talk => talk.Title)
+                .Where(title =>
+                    titles.Length == 0 ? !title.StartsWith("bark_", StringComparison.Ordinal) : titles.Contains(title)
+                ),
+        ];
+
+    private static bool IsStory(Quillmere.UI.Popups.Popup popup) =>
+        popup.GetType().Namespace?.StartsWith("Quillmere.Story", StringComparison.Ordinal) == true;
+
+    /// <summary>Plays one conversation to its end, a screenshot for every line typed out; returns how many were taken.</summary>
+    private static int Read(Driver driver, string prefix, string title)
+    {
+        driver.Application.Invoke(() => DialogueManager.StartConversation(title));
+        // The panel flies in before its first line shows.
+        driver.Wait(1.5f);
+        var shots = 0;
+        var finished = driver.TryWaitUntil(
+            () =>
+            {
+                if (!Conversationalist.IsTalking)
+                    return true;
+                // A lesson of the lobby may come up meanwhile: it goes with a tap anywhere.
+                if (ScreenReader.Find("tapAnywhere") is { } lesson)
+                {
+                    driver.Hand.Tap(lesson.Position);
+                    driver.Wait(0.5f);
+                    return false;
+                }
+                // So may one of the lobby's own popups, which the story has no part in.
+                if (Player.TopPopup() is { } popup && !IsStory(popup))
+                {
+                    driver.Hand.Back();
+                    driver.Wait(0.5f);
+                    return false;
+                }
+                var typing =
+                    S.DI<IDialogueUI>() is AbstractDialogueUI { Dialogue: { } controls }
+                    && controls.IsTypewriterRunning();
+                var answers = ScreenReader.Find("answer1") is not null;
+                if (Player.TopPopup() is null && !answers && ScreenReader.Find("tapToGo") is { } tapToGo)
+                {
+                    if (typing)
+                    {
+                        driver.Hand.Tap(tapToGo.Position);
+                        driver.Wait(0.3f);
+                    }
+                    driver.Screenshot($"{prefix}_{++shots:00}");
+                    driver.Hand.Tap(tapToGo.Position);
+                    driver.Wait(0.5f);
+                    return false;
+                }
+                if (answers && !typing)
+                    driver.Screenshot($"{prefix}_{++shots:00}_answers");
+                driver.Talk.Step();
+                return false;
+            },
+            120f
+        );
+        if (!finished)
+            throw new PilotException($"The conversation '{title}' did not end.\n{driver.Describe()}");
+        driver.Wait(1f);
+        return shots;
+    }
+}
