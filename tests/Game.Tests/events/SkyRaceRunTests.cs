@@ -116,6 +116,28 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         Assert.All(controller.SortedCurPlayersData, racer => Assert.Equal(0, racer.PlayerScore));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_race_that_runs_out_says_it_was_lost_only_to_a_player_who_joined_it(bool joined)
+    {
+        var popups = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("ui/PopupManager")!, Root.Transform)
+            .GetComponent<Quillmere.UI.Popups.PopupManager>()!;
+        List<string> asked = [];
+        popups.OpenPopupStarted += asked.Add;
+        Step(2);
+        race.With(("loseEventPopupName", "SkyRaceLose"));
+        race.Init();
+        if (joined)
+            controller.GrantEventAccess();
+        Bus.Notify(BaseSkyRaceController.Win, new GameEventsArgs(this));
+        QuietLobby.Open();
+        race.OnTimeout(race.Timer);
+        RunFor(15f);
+        Assert.Equal(joined, asked.Contains("SkyRaceLose"));
+    }
+
     [Fact]
     public void A_winner_who_takes_the_prize_is_paid_once_and_the_race_end_adds_nothing()
     {

@@ -109,6 +109,9 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecora
 
     public int StagesCount => StagesTargets.Length;
 
+    /// <summary>The popup's rows: one for each reward, the first one standing before the stages.</summary>
+    public int RewardRows => Math.Min(StagesCount + 1, rewards.Rows);
+
     public override int Stage => CurrentStageIndex;
 
     public override int MaxProgress
@@ -186,6 +189,8 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecora
             ?.getModelManager()
             ?.getModelByName<ResourceModel>(GoldenTicketLives.Life);
         ComponentProvider.RegisterComponent(this);
+        // Before a run is read the pass has no stages but still its first reward and the ticket's.
+        rewards.Build(StagesCount);
     }
 
     public override bool IsReadyToActivate
@@ -286,15 +291,17 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecora
         {
             if (progress["stages"] is not JSONArray stages)
                 return false;
-            StagesTargets = BattlePassScoring.ToInts(stages);
+            var targets = BattlePassScoring.ToInts(stages);
+            if (!scoring.Read(progress))
+                return false;
+            // The stages and their reward tables change together: the popup makes one row for each reward.
+            StagesTargets = targets;
+            rewards.Build(StagesCount);
             IsGoldStatus = progress[GoldenTicketPref].Value == "True";
             CurrentStageIndex = progress.GetInt("stage", 0);
             MaxProgress = CurrentStageIndex < StagesCount ? StagesTargets[CurrentStageIndex] : 1;
-            if (!scoring.Read(progress))
-                return false;
             rewards.SimpleTaken = BattlePassRewardTable.ParseBits(progress["completed"].Value);
             rewards.GoldTaken = BattlePassRewardTable.ParseBits(progress["goldcompleted"].Value);
-            rewards.Build(StagesCount);
             accumulatedProgress = Math.Max(0, LevelsProgress);
             for (var i = 0; i < CurrentStageIndex && i < StagesCount; i++)
                 accumulatedProgress += StagesTargets[i];

@@ -30,6 +30,9 @@ public sealed class BattlePassRewardTable
     /// <summary>The last reward's index, which is the number of stages.</summary>
     public int Last => Simple.Length - 1;
 
+    /// <summary>The rewards that have both a free and a gold side.</summary>
+    public int Rows => Math.Min(Simple.Length, Gold.Length);
+
     public void Build(int stages)
     {
         Simple = new SimpleSinglePlayerEvent.RewardSettings[stages + 1];

@@ -94,7 +94,10 @@ public sealed class SkyRaceEvent : SimpleSinglePlayerEvent
         Timer.TimeOutEvent -= OnTimeout;
         if (!IsFinished)
         {
-            if (!string.IsNullOrEmpty(loseEventPopupName) && LevelsProgress != MaxProgress)
+            // Only a player who joined the race can have lost it; the flag is read from the record, as a run that
+            // ran out while the game was closed ends before it is really activated.
+            var joined = GetGroupIntUserDataValue(eventAcceptedKey, -1) != -1;
+            if (joined && !string.IsNullOrEmpty(loseEventPopupName) && LevelsProgress != MaxProgress)
                 AddForceIdleScenario(
                     done => OpenEventPopup(loseEventPopupName, done),
                     isOneShot: true,

@@ -212,7 +212,7 @@ public class BattlePassEventMainPopup : SinglePlayerEventMainPopup, IAnimatableB
         isGoldenStagesLocked = !pass.IsGoldStatus;
         stageContainerTemplate.SceneObject.SetActive(false);
 
-        var rows = pass.StagesCount + 1;
+        var rows = pass.RewardRows;
         rewardContainers = new BattlePassPopupRewardViewContainer?[rows];
         startProgressBarValue = pass.NeedToCompleteStage ? 0 : Math.Max(0, pass.LevelsProgress);
         SetBarAtOnce(startProgressBarValue);

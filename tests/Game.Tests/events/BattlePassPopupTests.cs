@@ -1,0 +1,79 @@
+using Quillmere.Core.Parameters;
+using Quillmere.Data.UserData;
+using Quillmere.Events.Battlepass;
+using Quillmere.Events.Battlepass.Views;
+using Quillmere.Events.Calendar;
+using Quillmere.Events.Framework;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Game.Tests.Events;
+
+/// <summary>The pass's popups on the shipped templates, before and during a run.</summary>
+public sealed class BattlePassPopupTests : PlayerDataFixture
+{
+    private const string Parameters = """
+        { "singlePlayerEventsCalendar": { "zeroDay": "2026-01-05 00:00:00", "weeksInterval": 1,
+            "events": [ { "name": "battlePass", "start": "0 00:00:00", "end": "6 23:00:00" } ] },
+          "battlePass": { "stages": [6, 8, 10], "scoreTable": [3, 2] } }
+        """;
+
+    private readonly PopupManager popups;
+    private readonly SinglePlayerEventManager manager;
+    private readonly BattlePassEvent pass;
+
+    public BattlePassPopupTests()
+        : base(shippedContent: true)
+    {
+        popups = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("ui/PopupManager")!, Root.Transform)
+            .GetComponent<PopupManager>()!;
+        Register(new GameParameters(new ChangingParameters(Parameters)));
+        Spawn<BaseUserDataBinder>();
+        var root = new SceneObject("events");
+        root.KeepAcrossScenes();
+        var calendar = new SceneObject("calendar", root.Transform).Add<SinglePlayerManagerCalendarExtension>();
+        var group = new SceneObject("passGroup", root.Transform).Add<BaseSinglePlayerEventGroup>();
+        pass = new SceneObject("battlePass", root.Transform).Add<BattlePassEvent>(
+            ("goldenTicketProductName", "battle_pass_ticket")
+        );
+        group.With(("events", new BaseSinglePlayerEvent?[] { pass }), ("groupPrefPrefix", "pass"));
+        calendar.With(("eventGroups", new BaseSinglePlayerEventGroup?[] { group }));
+        manager = root.Add<SinglePlayerEventManager>(
+            ("extensions", new List<SinglePlayerManagerExtension?> { calendar })
+        );
+        RunUntil(() => manager.IsInited);
+    }
+
+    private List<BattlePassPopupRewardViewContainer> OpenMain()
+    {
+        popups.OpenPopup("BattlePassMain", popup => popup.ObjectiveInit([pass]));
+        // The rows are made a frame at a time once the popup is up.
+        RunFor(3f);
+        var popup = Scene.FindAll<BattlePassEventMainPopup>().Single();
+        Assert.False(popup.IsAsyncInitializationHappening);
+        // The template row stays hidden; the rows made from it and the first reward's row show.
+        return
+        [
+            .. popup
+                .GetComponentsInChildren<BattlePassPopupRewardViewContainer>(includeInactive: true)
+                .Where(row => row.SceneObject.ActiveSelf),
+        ];
+    }
+
+    [Fact]
+    public void A_pass_opened_before_its_run_is_read_shows_its_first_reward_and_a_run_shows_a_row_for_each_reward()
+    {
+        // Opened as a tour or a tap on a stale icon would, before the calendar started it.
+        Assert.False(pass.IsReallyActivated);
+        var before = OpenMain();
+        Assert.Equal([0], before.Select(row => row.Index));
+        AssertNoErrors();
+        popups.ActivePopup!.ClosePopup();
+        RunFor(1f);
+
+        Finish(manager.TryActivateEvents());
+        Assert.True(pass.IsReallyActivated);
+        Assert.Equal([0, 1, 2, 3], OpenMain().Select(row => row.Index).Order());
+        AssertNoErrors();
+    }
+}
