@@ -13,7 +13,23 @@ public static class Progress
     /// </summary>
     public static void StartAt(PilotOptions options, Func<IReadOnlyList<LevelModel>, LevelModel> target)
     {
-        using var setup = new Driver(options with { Window = false, Shots = null });
+        using (var setup = new Driver(options with { Window = false, Shots = null }))
+            MarkWon(setup, options, target);
+
+        // A player that far on has followed the lessons the lobby gives on the way (the army's, from the second
+        // level): a launch at the new level answers them, so that they do not hold the program's next launch.
+        using var again = new Driver(options with { Window = false, Shots = null });
+        BootVerb.Boot(again, []);
+        var player = new Player(again, options.Seed);
+        for (var round = 0; round < 3; round++)
+        {
+            again.Wait(3f);
+            player.ReturnToLobby(60f);
+        }
+    }
+
+    private static void MarkWon(Driver setup, PilotOptions options, Func<IReadOnlyList<LevelModel>, LevelModel> target)
+    {
         BootVerb.Boot(setup, []);
         var learner = new Player(setup, options.Seed);
         for (var tries = 0; tries < 3 && UserLevel() == 1; tries++)
