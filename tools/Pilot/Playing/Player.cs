@@ -220,6 +220,11 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                     // A lesson's hand points at the one thing that goes on: a player taps where it points.
                     if (LessonHandTip() is { } tip)
                         driver.Hand.Tap(tip);
+                    // The lobby's pointer lays its answer over the one thing it lights: a player taps what it lights.
+                    else if (
+                        LessonStands() && reachable.FirstOrDefault(thing => thing.IsCalled("tapAnywhere")) is { } lit
+                    )
+                        driver.Hand.Tap(lit.Position);
                     else if (
                         Onward
                             .Select(name => reachable.FirstOrDefault(thing => thing.IsCalled(name)))
@@ -253,7 +258,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
 
     /// <summary>The lobby with nothing over it: its play button can be reached.</summary>
     public static bool AtHome() =>
-        BootVerb.LobbyTakesInput() && TopPopup() is null && ScreenReader.Find("play") is not null;
+        BootVerb.LobbyTakesInput() && TopPopup() is null && !LessonStands() && ScreenReader.Find("play") is not null;
 
     private int Errors() => driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count;
 
