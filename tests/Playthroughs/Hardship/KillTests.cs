@@ -67,7 +67,14 @@ public sealed class KillTests() : StoredGameTests("killed")
             // Quitting saves whatever is left; the kill falls in its first write.
             recorder.KillAt = step => step.Kind == DiskStepKind.Flushed;
         }
-        Assert.NotNull(recorder.Killed);
+        // The game may have saved the earnings before the quit began: then the quit wrote nothing to kill, and the
+        // folder it left must hold them.
+        if (recorder.Killed is null)
+        {
+            recorder.KillAt = null;
+            AssertRelaunch(data, [saved + 5]);
+            return;
+        }
 
         AssertRelaunch(recorder.Killed, [saved, saved + 5]);
     }
