@@ -19,11 +19,14 @@ public sealed class BarkPlaceTests() : StoredGameTests("barkplace")
             driver.Wait(0.6f);
             var blob = Scene.FindAll<UIBarkBlob>()[0];
             var drawn = Canvas.ScreenRectOf((RectTransform)blob.Transform);
-            var point = Canvas.ScreenPositionOf(barker.SceneObject.GetComponentInChildren<BarkBlobPosition>()!.Transform);
+            var point = Canvas.ScreenPositionOf(
+                barker.SceneObject.GetComponentInChildren<BarkBlobPosition>()!.Transform
+            );
             var who = barker.SceneObject.Name;
             Assert.True(drawn.X <= point.X && point.X <= drawn.Max.X, $"{who}'s bubble {drawn} is not over {point}");
             Assert.True(
-                blob.Transform.GetComponentsInChildren<RectTransform>().Any(part => part.SceneObject.Name == "tail" && part.SceneObject.IsActive),
+                blob.Transform.GetComponentsInChildren<RectTransform>()
+                    .Any(part => part.SceneObject.Name == "tail" && part.SceneObject.IsActive),
                 $"{who}'s bubble points at nobody"
             );
             driver.Application.Invoke(() => barker.GetComponent<BarkBubble>()!.Hush());
