@@ -3,7 +3,7 @@ using Quillmere.Story.Barks;
 
 namespace Quillmere.Playthroughs.Story;
 
-/// <summary>Each lobby character's bubble hangs over that character, its tail pointing down at him.</summary>
+/// <summary>Each lobby character's bubble hangs over that character, its tail pointing down at him, each on its own side.</summary>
 public sealed class BarkPlaceTests() : StoredGameTests("barkplace")
 {
     [Fact]
@@ -12,6 +12,7 @@ public sealed class BarkPlaceTests() : StoredGameTests("barkplace")
         using var driver = Launch();
         driver.WaitUntil(() => Scene.FindAll<BarkOnIdle>().Any(), "the lobby's characters");
         driver.Wait(2f);
+        var middles = new Dictionary<string, float>();
         foreach (var barker in Scene.FindAll<BarkOnIdle>())
         {
             driver.Application.Invoke(() => barker.TryBark(null, null));
@@ -23,6 +24,7 @@ public sealed class BarkPlaceTests() : StoredGameTests("barkplace")
                 barker.SceneObject.GetComponentInChildren<BarkBlobPosition>()!.Transform
             );
             var who = barker.SceneObject.Name;
+            middles[who] = drawn.Center.X;
             Assert.True(drawn.X <= point.X && point.X <= drawn.Max.X, $"{who}'s bubble {drawn} is not over {point}");
             Assert.True(
                 blob.Transform.GetComponentsInChildren<RectTransform>()
@@ -32,6 +34,8 @@ public sealed class BarkPlaceTests() : StoredGameTests("barkplace")
             driver.Application.Invoke(() => barker.GetComponent<BarkBubble>()!.Hush());
             driver.WaitUntil(() => !Scene.FindAll<UIBarkBlob>().Any(), "the bubble to go");
         }
+        // The hero's bubble leans left and Lumen's right, so that the two are never taken for each other.
+        Assert.True(middles["heroSpot"] < middles["mageSpot"], $"bubbles at {string.Join(", ", middles)}");
         NoErrors(driver);
     }
 }
