@@ -1,4 +1,5 @@
 using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Tutorials;
 using Quillmere.Story.Dialogue;
 using Quillmere.Story.Sequencers;
 using Quillmere.Story.Text;
@@ -167,5 +168,6 @@ public sealed class BarkOnIdle : BarkStarter
     /// <summary>The lobby shows or says something that a bark would talk over.</summary>
     private static bool LobbyHasTheWord() =>
         S.DI<ILobbyCycleController>() is { IsSomethingHappening: true }
-        || S.DI<LobbyIdleScenario>() is { ActiveScenario: not null };
+        || S.DI<LobbyIdleScenario>() is { ActiveScenario: not null }
+        || AbstractLobbyTutorial.IsTutorialRunning;
 }

@@ -217,6 +217,26 @@ public sealed class BarkTests : GameFixture
         cycle.Busy = false;
         RunFor(4.5f);
         Assert.NotEmpty(Scene.FindAll<UIBarkBlob>());
+
+        // So does a lesson of the lobby, from its start to its end.
+        var lesson = new SceneObject("lesson").AddComponent<Lesson>();
+        lesson.ShowTutorial(_ => { });
+        RunFor(0.5f);
+        Assert.Empty(Scene.FindAll<UIBarkBlob>());
+        RunFor(12f);
+        Assert.Empty(Scene.FindAll<UIBarkBlob>());
+        lesson.CompleteTutorial();
+        RunFor(4.5f);
+        Assert.NotEmpty(Scene.FindAll<UIBarkBlob>());
+    }
+
+    private sealed class Lesson : Quillmere.Lobby.Tutorials.AbstractLobbyTutorial
+    {
+        public override bool IsTutorialCompleted() => false;
+
+        protected override void StartTutorial() { }
+
+        public override void MarkTutorialAsCompleted(bool state) { }
     }
 
     [Fact]
