@@ -1,6 +1,7 @@
 using Quillmere.Lobby.Views.Behaviours;
 using Quillmere.Story.Locations;
 using Quillmere.Story.Locations.Dependents;
+using Quillmere.Story.Locations.Fog;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
 
@@ -57,6 +58,20 @@ public sealed class ShippedPlaceTests() : PlayerDataFixture(shippedContent: true
         Assert.False(hideAfter);
         Assert.Equal(1f, post.Color.A, 3);
         Assert.Equal(across.Position, raft.Transform.Position);
+    }
+
+    [Fact]
+    public void The_road_ahead_lies_in_fog_until_the_maps_pictures_have_come_in()
+    {
+        _ = new SceneObject("camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+        var screen = new SceneObject("screen", rect: true);
+        screen.AddComponent<Canvas>();
+        var map = EngineObject.Instantiate(Resources.Load<SceneObject>("map/LobbyMap")!, screen.Transform);
+        Step(2);
+        map.GetComponent<FogOfWarManager>()!.Init();
+        var fog = map.GetComponentsInChildren<BundleDependantFogOfWar>(includeInactive: true).Single();
+        Assert.Equal("map", fog.AssetBundleName);
+        Assert.True(fog.SceneObject.IsActive);
     }
 
     [Fact]
