@@ -15,6 +15,12 @@ public abstract class AbstractGEUserDataManager
     public event Action? ApplyModificationsStarted;
     public event Action? ApplyModificationsEnded;
 
+    /// <summary>
+    /// The player's data were replaced as a whole by the server's copy (a reload, or another device's progress taken
+    /// over): whatever holds a picture of them reads them anew.
+    /// </summary>
+    public event Action? ProgressReplaced;
+
     public AbstractModelProvider LocalModelProvider { get; set; } = null!;
     public bool IsServerSyncInProgress { get; protected set; }
     public bool IsLoaded { get; protected set; }
@@ -72,6 +78,8 @@ public abstract class AbstractGEUserDataManager
     protected void RaiseSyncStarted() => ModificationsSyncStarted?.Invoke();
 
     protected void RaiseSyncCompleted(bool success) => ModificationsSyncCompleted?.Invoke(success);
+
+    protected void RaiseProgressReplaced() => ProgressReplaced?.Invoke();
 
     protected void RaisePulled(bool success)
     {
