@@ -62,6 +62,9 @@ public abstract class AbstractGEUserDataManager
     /// <summary>Nothing is saved or pushed before this call.</summary>
     public abstract void StartAutoSync();
     public abstract void ReadyToSink(bool isReady);
+
+    /// <summary>Nothing of the journal reaches the server while held; see <c>IModificationsSyncController.HoldPushes</c>.</summary>
+    public abstract bool JournalHeld { get; set; }
     public abstract void SaveAllUserDatas();
     public abstract void ResetAllProgress();
 

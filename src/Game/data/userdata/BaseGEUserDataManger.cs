@@ -175,6 +175,12 @@ public class BaseGEUserDataManger : AbstractGEUserDataManager
 
     public override void ReadyToSink(bool isReady) => syncController.IsReadyToSink = isReady;
 
+    public override bool JournalHeld
+    {
+        get => syncController.HoldPushes;
+        set => syncController.HoldPushes = value;
+    }
+
     public override void SaveAllUserDatas()
     {
         foreach (var model in userDataTypeMap.Keys.SelectMany(_geModelManager.getModels))
