@@ -10,8 +10,8 @@ using Quillmere.Net.Session;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
 using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 using Quillmere.Server;
-using Quillmere.Story.Makeover;
 using Quillmere.Story.Quests.Models;
 using Quillmere.Story.Scripting;
 
@@ -24,8 +24,6 @@ namespace Quillmere.Playthroughs.Hardship;
 public sealed class SecondDeviceTests : IDisposable
 {
     private const string SocialId = "ann";
-    private const string KeptLooks = "MarshRoad";
-    private const string BoughtLooks = "makeoverUD";
 
     private readonly string root = Directory.CreateTempSubdirectory("quillmere-second-device-").FullName;
 
@@ -52,7 +50,7 @@ public sealed class SecondDeviceTests : IDisposable
             account = Session.UserId!;
             made = Progress.Now();
             Assert.NotEmpty(StartedQuests());
-            Assert.Contains("bench", made.Looks);
+            Assert.Contains(Makeovers.Bench, made.Looks);
             AssertShown(made);
             WaitUntilSent(driver, server, account);
             NoErrors(driver);
@@ -115,15 +113,8 @@ public sealed class SecondDeviceTests : IDisposable
         Assert.True(new Player(driver, seed: 1).ReturnToLobby());
 
         Assert.True(D.I<BaseResourcesController>()!.IncreaseResourceValue("gold", 2000));
-        var bench = Scene.FindAll<BaseObjectContainerViewUI>().First(view => view.SceneObject.Name == "bench");
-        driver.Hand.Tap(ScreenReader.Reach(bench.SceneObject)!.Position);
-        driver.Wait(2f);
-        var looks = ScreenReader.Tappables().Where(thing => thing.Object.Path.Contains("/options/")).ToList();
-        driver.Hand.Tap(looks[1].Position);
-        driver.Wait(1f);
-        driver.Screenshot("makeover_pick");
-        driver.Tap("accept");
-        driver.WaitUntil(() => KeptLook("bench") == "bench_painted", "the painted bench kept");
+        Makeovers.PickAndKeepPaintedBench(driver);
+        driver.WaitUntil(() => KeptLook(Makeovers.Bench) == Makeovers.PaintedBench, "the painted bench kept");
     }
 
     /// <summary>Through the testers' panel: "Log in by id", the id typed into the development client's window.</summary>
@@ -171,9 +162,8 @@ public sealed class SecondDeviceTests : IDisposable
     /// <summary>The lobby's bench wears the kept look, and the story's quests stand as the player's data say.</summary>
     private static void AssertShown(Progress progress)
     {
-        Assert.Equal(progress.Looks, PersistentPrefsManager.Instance!.Get(KeptLooks, ""));
-        var bench = Scene.FindAll<BaseObjectContainerViewUI>().Single(view => view.SceneObject.Name == "bench");
-        Assert.Equal(KeptLook("bench"), bench.ActiveState);
+        Assert.Equal(progress.Looks, PersistentPrefsManager.Instance!.Get(Makeovers.KeptLooks, ""));
+        Assert.Equal(KeptLook(Makeovers.Bench), Makeovers.BenchView().ActiveState);
         foreach (var quest in StartedQuests())
             Assert.Equal(quest.State.ToString(), DialogueLua.GetQuestField(quest.Name, "State").AsString);
     }
@@ -187,10 +177,7 @@ public sealed class SecondDeviceTests : IDisposable
             .Where(entry => entry.ModelName == "gold" && entry.FieldName == "count")
             .Sum(entry => long.Parse(entry.FieldDelta));
 
-    private static string? KeptLook(string container) =>
-        System
-            .Text.Json.Nodes.JsonNode.Parse(PersistentPrefsManager.Instance!.Get(KeptLooks, "{}"))
-            ?[container]?.GetValue<string>();
+    private static string? KeptLook(string container) => Makeovers.KeptLook(container);
 
     private static List<QuestModel> StartedQuests() =>
         [
@@ -226,8 +213,8 @@ public sealed class SecondDeviceTests : IDisposable
             return new(
                 SecondDeviceTests.Gold(),
                 string.Join(",", quests.Select(quest => quest.Name + "=" + quest.State).Order()),
-                PersistentPrefsManager.Instance!.Get(KeptLooks, ""),
-                PersistentPrefsManager.Instance!.Get(BoughtLooks, "")
+                PersistentPrefsManager.Instance!.Get(Makeovers.KeptLooks, ""),
+                PersistentPrefsManager.Instance!.Get(Makeovers.BoughtLooks, "")
             );
         }
     }
