@@ -1,0 +1,142 @@
+using Quillmere.Clans.Api;
+using Quillmere.Clans.Views;
+using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.Questions;
+
+namespace Quillmere.Game.Tests.Clans;
+
+public sealed class ClanScreensTests : ClanFixture
+{
+    private readonly PopupManager popups;
+
+    public ClanScreensTests() => popups = StartPopups();
+
+    [Fact]
+    public void A_closed_clans_page_offers_joining_or_withdrawing_the_request_never_both_and_remembers_the_request()
+    {
+        using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        var clanId = (string)
+            bob.Ask("put", "/clan/", """{"Name":"Reed Wardens","Icon":"crest_reed","IsOpen":false}""")["id"]!;
+
+        var page = OpenPage(clanId);
+        Assert.Equal((true, false, false, false), Buttons(page));
+
+        Click(page, "join");
+        AwaitInWallTime(() => Shown<MessagePopup>() is not null);
+        Assert.Equal((false, true, false, false), Buttons(page));
+        Shown<MessagePopup>()!.onCloseButton();
+        page.onCloseButton();
+        AwaitInWallTime(() => Page() is null);
+
+        // Opened again, the page asks the server whether the player is still waiting.
+        page = OpenPage(clanId);
+        AwaitInWallTime(() => Find(page, "withdraw").ActiveSelf);
+        Assert.Equal((false, true, false, false), Buttons(page));
+        Click(page, "withdraw");
+        AwaitInWallTime(() => Find(page, "join").ActiveSelf);
+        Assert.Equal((true, false, false, false), Buttons(page));
+        Assert.Empty((System.Text.Json.Nodes.JsonArray)bob.Ask("get", "/clan/thane"));
+    }
+
+    [Fact]
+    public void Only_the_thane_finds_the_pen_and_the_requests_on_his_clans_page()
+    {
+        Await(Controller.CreateClan(new ClanCreateRequest { Name = "Quiet Pond", Icon = "crest_reed" }));
+        var page = OpenPage(Controller.Clan!.id);
+        Assert.Equal((false, false, true, true), Buttons(page));
+    }
+
+    [Fact]
+    public void The_crest_picker_keeps_one_crest_chosen_and_names_the_one_tapped_in_the_clans_events()
+    {
+        AwaitInWallTime(() => Controller.IsActive);
+        var seen = RecordEvents("ClansScreenAction");
+        var picker = Open<ClansSelectImagePopup>("ClansSelectImagePopup", 2);
+        var crests = picker.SceneObject.GetComponentsInChildren<Quillmere.UI.Controls.SelectableData>();
+        Assert.True(crests.Length > 4);
+        Assert.Equal([2], Chosen(crests));
+        Assert.Equal(2, picker.Answer);
+
+        crests[4].GetComponent<Button>()!.Click();
+
+        Assert.Equal([4], Chosen(crests));
+        Assert.Equal(4, picker.Answer);
+        var sent = Assert.Single(seen);
+        Assert.Equal(
+            ("choose_crest", Controller.IconsStorage!.AssetNames[4]),
+            (sent.Args.GetArg("action"), sent.Args.GetArg("crest_name"))
+        );
+    }
+
+    [Fact]
+    public void While_the_chat_is_away_the_clans_own_row_waits_where_the_input_was()
+    {
+        Await(Controller.CreateClan(new ClanCreateRequest { Name = "Quiet Pond", Icon = "crest_reed" }));
+        AwaitInWallTime(() => Controller.IsActive && Controller.Storage!.IsLoaded);
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        var info = Find(screen, "clanInfo");
+        Assert.Equal((true, false), (Find(screen, "talk").ActiveSelf, info.ActiveSelf));
+
+        Server.Stop();
+        AwaitInWallTime(() => !Controller.Storage!.IsLoaded);
+        RunFor(0.5f);
+        Assert.Equal((false, true), (Find(screen, "talk").ActiveSelf, info.ActiveSelf));
+        Assert.Equal("Quiet Pond", info.GetComponent<ShortInfoClanView>()!.Clan!.name);
+
+        Server.Restart();
+        AwaitInWallTime(() => Controller.Storage!.IsLoaded);
+        RunFor(0.5f);
+        Assert.Equal((true, false), (Find(screen, "talk").ActiveSelf, info.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_clan_view_puts_the_row_of_a_member_who_left_away_for_the_next_who_comes()
+    {
+        var parent = new SceneObject("rows", rect: true);
+        var template = Spawn<MemberView>();
+        var view = Spawn<ClanView>(("memberViewTemplate", template), ("memberViewParent", parent.Transform));
+        view.Init(Clan(1, 2));
+        var first = view.GetMemberById(1)!;
+
+        view.UpdateView(Clan(2, 3));
+
+        Assert.Null(view.GetMemberById(1));
+        Assert.Same(first, view.GetMemberById(3));
+        Assert.True(first.SceneObject.ActiveSelf);
+        Assert.Equal(2, view.MemberViews.Count);
+        Assert.Equal(2, parent.Transform.ChildCount);
+    }
+
+    private static Clan Clan(params int[] ids) =>
+        new()
+        {
+            id = "7",
+            maxMembers = 30,
+            members = [.. ids.Select(id => new ClanMember { id = id, name = $"m{id}" })],
+        };
+
+    private static int[] Chosen(Quillmere.UI.Controls.SelectableData[] crests) =>
+        [.. Enumerable.Range(0, crests.Length).Where(i => crests[i].IsSelected)];
+
+    private static (bool Join, bool Withdraw, bool Requests, bool Pen) Buttons(ClanInfoPopup page) =>
+        (
+            Find(page, "join").ActiveSelf,
+            Find(page, "withdraw").ActiveSelf,
+            Find(page, "requests").ActiveSelf,
+            Find(page, "editClan").ActiveSelf
+        );
+
+    private ClanInfoPopup OpenPage(string clanId)
+    {
+        CoroutineRunner.ImmortalInstance.Run(Controller.Dialogues.OpenClanPopupAsync(clanId));
+        AwaitInWallTime(() => Page() is { CurrentPopupState: PopupState.Resumed });
+        RunFor(0.5f);
+        return Page()!;
+    }
+
+    private ClanInfoPopup? Page() => Shown<ClanInfoPopup>();
+
+    private T? Shown<T>()
+        where T : Popup =>
+        popups.PopupParent!.SceneObject.GetComponentsInChildren<T>().FirstOrDefault(popup => popup.IsAlive);
+}
