@@ -107,6 +107,29 @@ public sealed class ClanScreensTests : ClanFixture
         Assert.Equal(2, parent.Transform.ChildCount);
     }
 
+    [Fact]
+    public void A_level_card_counts_down_the_time_its_request_stays_open_and_goes_when_it_runs_out()
+    {
+        AwaitInWallTime(() => Controller.Settings is not null);
+        var cooldown = Controller.Settings!.levelRequestCooldown;
+        var label = Spawn<Label>();
+        var card = Spawn<LevelRequestCommonView>(("countdown", label));
+        var record = new Quillmere.Clans.Payloads.ClanLevelRequestData(
+            (Quillmere.Core.Json.JSONClass)
+                Quillmere.Core.Json.JSON.Parse(
+                    $$"""{"Id":5,"UserId":99,"Level":3,"RequestSize":3,"TimeStamp":{{Controller.ServerNowTimeStamp - cooldown + 3}}}"""
+                )!
+        );
+
+        card.Init(Controller, record);
+        RunFor(0.1f);
+        Assert.Equal("0:03", label.Text);
+        Assert.False(card.Destroyed);
+
+        RunFor(4f);
+        Assert.True(card.Destroyed);
+    }
+
     private static Clan Clan(params int[] ids) =>
         new()
         {
