@@ -130,6 +130,44 @@ public sealed class ClanScreensTests : ClanFixture
         Assert.True(card.Destroyed);
     }
 
+    [Fact]
+    public void A_friends_card_tells_where_in_the_story_he_is_as_his_card_from_the_server_says()
+    {
+        var friends = Register(new Quillmere.Social.Friends.FriendsController());
+        using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        bob.Ask("put", "/mobile/user-persistent-prefs", """{"location":"reed_ferry"}""");
+        Await(friends.AddFriend(bob.UserId, referral: false));
+        AwaitInWallTime(() => Controller.IsActive);
+
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        Find(screen, "friendsTab").GetComponent<Toggle>()!.IsOn = true;
+        var list = Find(screen, "friendsList").GetComponent<ClanView>()!;
+        AwaitInWallTime(() => list.GetMemberById(bob.UserId) is not null);
+        list.GetMemberById(bob.UserId)!.GetComponent<Button>()!.Click();
+
+        var card = screen.SceneObject.GetComponentInChildren<ClanFriendView>()!;
+        Assert.True(card.IsShown);
+        Assert.Equal("At the Reed Ferry", Label(card, "cardPlaceName"));
+    }
+
+    [Fact]
+    public void A_player_without_a_clan_is_told_of_the_first_join_reward_until_it_is_paid()
+    {
+        LoadPlayer();
+        AwaitInWallTime(() => Controller.IsActive);
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        var offer = Find(screen, "joinOffer");
+        Assert.True(offer.IsActive);
+        Assert.Equal(Controller.Products.FirstClanJoinReward, offer.GetComponent<ClansJoinPopupView>()!.Value);
+        Assert.NotEmpty(Find(screen, "joinOfferGoods").GetComponent<Quillmere.Shop.Views.ProductView>()!.Views);
+        screen.onCloseButton();
+        AwaitInWallTime(() => screen.IsAlive == false || !screen.SceneObject.IsActive);
+
+        Quillmere.Clans.Lobby.ClanFirstJoinCLanRewardScenario.IsFirstJoinClan = false;
+        screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        Assert.False(Find(screen, "joinOffer").ActiveSelf);
+    }
+
     private static Clan Clan(params int[] ids) =>
         new()
         {
