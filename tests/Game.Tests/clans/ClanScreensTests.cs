@@ -57,6 +57,7 @@ public sealed class ClanScreensTests : ClanFixture
         Assert.Equal([2], Chosen(crests));
         Assert.Equal(2, picker.Answer);
 
+        seen.Clear();
         crests[4].GetComponent<Button>()!.Click();
 
         Assert.Equal([4], Chosen(crests));
@@ -166,6 +167,34 @@ public sealed class ClanScreensTests : ClanFixture
         Quillmere.Clans.Lobby.ClanFirstJoinCLanRewardScenario.IsFirstJoinClan = false;
         screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
         Assert.False(Find(screen, "joinOffer").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_clan_screens_tell_the_analytics_of_the_mail_box_the_crests_a_friends_chat_closed_and_the_boards_chosen()
+    {
+        AwaitInWallTime(() => Controller.IsActive);
+        var seen = RecordEvents("ClansScreenAction");
+        string[] Told() => [.. seen.Select(sent => $"{sent.Args.GetArg("screen")}:{sent.Args.GetArg("action")}")];
+
+        var mail = Open<Quillmere.Clans.Mail.MailPopup>("MailPopup");
+        Assert.Contains("mail:show", Told());
+        mail.onCloseButton();
+        Open<ClansSelectImagePopup>("ClansSelectImagePopup", 0).onCloseButton();
+        Assert.Contains("crests:show", Told());
+        var chat = Open<ClansFriendChatPopup>("ClansFriendChatPopup", new ClanMember { id = 99, name = "Bob" });
+        Assert.DoesNotContain("chat_with_friend:close", Told());
+        chat.onCloseButton();
+        AwaitInWallTime(() => !chat.IsAlive);
+        Assert.Contains("chat_with_friend:close", Told());
+
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        Find(screen, "leadersTab").GetComponent<Toggle>()!.IsOn = true;
+        RunFor(0.5f);
+        seen.Clear();
+        Find(screen, "boardPlayers").GetComponent<Toggle>()!.IsOn = true;
+        Find(screen, "boardCountry").GetComponent<Toggle>()!.IsOn = true;
+        Assert.Equal(["board_players", "board_country"], seen.Select(sent => (string?)sent.Args.GetArg("action")));
+        Assert.All(seen, sent => Assert.Equal("leaders", sent.Args.GetArg("tab")));
     }
 
     private static Clan Clan(params int[] ids) =>
