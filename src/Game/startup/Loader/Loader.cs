@@ -545,7 +545,12 @@ public abstract partial class Loader : Component
         );
         // The clan client registers itself once it has reached the clan server.
         if (D.I<BaseServerApiManager>()?.GetServerApi<Clans.Api.ClansServerApi>() is { } clanApi)
-            _ = new Clans.ClanController(clanApi, D.I<GameParameters>());
+            // A friend's card tells where in the story he is: his place comes with the players' cards.
+            _ = new Clans.ClanController(
+                clanApi,
+                D.I<GameParameters>(),
+                [Story.Locations.QuestLocationProvider.LocationPrefsKey]
+            );
         Send("Loader.AdditionalWaited");
         DebugConsole.Log("Loader::WaitForAdditionalComponents complete");
 
