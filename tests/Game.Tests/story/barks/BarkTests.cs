@@ -228,6 +228,17 @@ public sealed class BarkTests : GameFixture
         lesson.CompleteTutorial();
         RunFor(4.5f);
         Assert.NotEmpty(Scene.FindAll<UIBarkBlob>());
+
+        // And the story's button, while it waits for the player's press.
+        var button = new SceneObject("screenplay").AddComponent<Quillmere.Story.Quests.LobbyScreenplayButton>();
+        button.ShowButton("", () => { });
+        RunFor(0.5f);
+        Assert.Empty(Scene.FindAll<UIBarkBlob>());
+        RunFor(12f);
+        Assert.Empty(Scene.FindAll<UIBarkBlob>());
+        button.OnButtonClick();
+        RunFor(4.5f);
+        Assert.NotEmpty(Scene.FindAll<UIBarkBlob>());
     }
 
     private sealed class Lesson : Quillmere.Lobby.Tutorials.AbstractLobbyTutorial
