@@ -204,13 +204,14 @@ public sealed class SecondDeviceTests : IDisposable
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 
-    /// <summary>What the player has made: gold, each quest's state, and the kept and bought looks.</summary>
-    private sealed record Progress(int Gold, string Quests, string Looks, string Bought)
+    /// <summary>What the player has made: the level, gold, each quest's state, and the kept and bought looks.</summary>
+    private sealed record Progress(int Level, int Gold, string Quests, string Looks, string Bought)
     {
         public static Progress Now()
         {
             var quests = D.I<AbstractGEManager>()!.getModelManager().getModels<QuestModel>();
             return new(
+                D.I<AbstractGEManager>()!.getLevelManager()!.GetUserLevel(),
                 SecondDeviceTests.Gold(),
                 string.Join(",", quests.Select(quest => quest.Name + "=" + quest.State).Order()),
                 PersistentPrefsManager.Instance!.Get(Makeovers.KeptLooks, ""),
