@@ -67,6 +67,19 @@ internal sealed class ClanChatFrames(
             Frame(0, (int)request.Account, (int)ClanFrameType.ThaneJoinRequest, ClanFrameVerb.Put, JoinRecord(request))
         );
 
+    /// <summary>Takes a request to join that its player withdrew off the thane's feed.</summary>
+    public void AnnounceWithdrawal(ClanRow clan, JoinRequest request) =>
+        hub.Tell(
+            [clan.Thane],
+            Frame(
+                0,
+                (int)request.Account,
+                (int)ClanFrameType.ThaneJoinRequest,
+                ClanFrameVerb.Delete,
+                JoinRecord(request)
+            )
+        );
+
     public void AnnounceKick(long clan, long kicked) =>
         hub.Tell(
             [.. MemberIds(clan), kicked],
