@@ -60,6 +60,13 @@ internal sealed class ClanChatFrames(
     public void AnnounceLogin(long clan, long account, ClanFrameVerb verb, ClanChatHub.Listener? except = null) =>
         hub.Tell([.. MemberIds(clan), account], Frame(0, (int)account, (int)ClanFrameType.Login, verb, ""), except);
 
+    /// <summary>
+    /// Tells a player his request was taken in. The clan hears of him from his own game's arrival, once: telling
+    /// it here too would put two notices of one newcomer in every member's feed.
+    /// </summary>
+    public void AnnounceAccepted(long account) =>
+        hub.Tell([account], Frame(0, (int)account, (int)ClanFrameType.Login, ClanFrameVerb.Put, ""));
+
     /// <summary>Puts a new request to join before the clan's thane.</summary>
     public void AnnounceJoinRequest(ClanRow clan, JoinRequest request) =>
         hub.Tell(
@@ -449,7 +456,7 @@ internal sealed class ClanChatFrames(
         if (clan.Members >= ClanStore.MaxMembers)
             throw new FrameRefusal("the clan is full");
         clans.Enter(request.Account, clan.Id, Now);
-        AnnounceLogin(clan.Id, request.Account, ClanFrameVerb.Put);
+        AnnounceAccepted(request.Account);
         return JoinRecord(request);
     }
 

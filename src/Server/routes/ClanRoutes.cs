@@ -191,7 +191,7 @@ internal sealed class ClanRoutes(ClanStore clans, ClanCards cards, ClanChatFrame
         if (clan.Members >= ClanStore.MaxMembers)
             throw Forbidden("the clan is full");
         clans.Enter(request.Account, clan.Id, Now);
-        chat.AnnounceLogin(clan.Id, request.Account, ClanFrameVerb.Put);
+        chat.AnnounceAccepted(request.Account);
         return cards.Clan(clans.Find(clan.Id)!, withMembers: true);
     }
 
