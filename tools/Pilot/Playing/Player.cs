@@ -64,6 +64,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     /// <summary>Lobby purchases made.</summary>
     public int Upgrades { get; private set; }
 
+    /// <summary>Looks at each popup that stands in the player's way before it is answered.</summary>
+    public Action<Popup>? Noticing { get; init; }
+
     /// <summary>Passes the time while nothing asks for the player; a short wait by default.</summary>
     public Action? Idle { get; init; }
 
@@ -206,6 +209,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                 }
                 if (TopPopup() is { } popup)
                 {
+                    Noticing?.Invoke(popup);
                     var inLevel = Scene.Active.Name != "Lobby";
                     if (!inLevel && EventHands.Answer(popup))
                         return false;

@@ -85,6 +85,7 @@ public sealed class TourVerb()
                 tour.Daily();
                 tour.Shop();
                 tour.Level();
+                tour.Chapter();
                 tour.Skills();
                 // The lobby's characters keep quiet while the Play hint stands, which it does until the first win.
                 tour.Bark();
@@ -112,11 +113,22 @@ public sealed class TourVerb()
         report["screens"] = new JsonArray([.. screens.Select(name => JsonValue.Create(name))]);
     }
 
-    private sealed class Tour(Driver driver, int seed, List<string> screens)
+    private sealed class Tour
     {
-        private readonly Player player = new(driver, seed);
+        private readonly Driver driver;
+        private readonly int seed;
+        private readonly List<string> screens;
+        private readonly Player player;
         private readonly Dictionary<string, int> looks = [];
         private bool welcomed;
+
+        public Tour(Driver driver, int seed, List<string> screens)
+        {
+            this.driver = driver;
+            this.seed = seed;
+            this.screens = screens;
+            player = new(driver, seed) { Noticing = NoticeChapter };
+        }
 
         public List<string> Screens => screens;
 
@@ -491,6 +503,7 @@ public sealed class TourVerb()
             var seen = new HashSet<string>();
             var level = new Player(driver, seed)
             {
+                Noticing = NoticeChapter,
                 Idle = () =>
                 {
                     var key = TopPopup()?.SceneObject.Name ?? (Scene.Active.Name == "InGame" ? "fight" : "");
@@ -504,6 +517,58 @@ public sealed class TourVerb()
             };
             level.PlayLevel();
             Shoot("lobby_after_level");
+        }
+
+        /// <summary>
+        /// The first chapter's end as a player comes to it: the marsh road's quests are paid as the purse allows, with
+        /// a level played for more gold while one is left, until the chapter-complete popup comes; then the quest
+        /// panel's way on from the finished chapter.
+        /// </summary>
+        public void Chapter()
+        {
+            var saver = new Player(driver, seed) { Upgrading = false, Noticing = NoticeChapter };
+            for (var levels = 0; levels <= 4 && !Screens.Contains(ChapterComplete); levels++)
+            {
+                player.ReturnToLobby();
+                player.Quests.PayWhatThePurseAllows();
+                if (driver.TryWaitUntil(() => TopPopup() is Quillmere.Story.Chapters.ChapterCompletePopup, 10f))
+                {
+                    NoticeChapter(TopPopup()!);
+                    break;
+                }
+                if (levels < 4)
+                    saver.PlayLevel();
+            }
+            player.ReturnToLobby();
+            if (Reach(Scene.FindAll<Quillmere.Story.Locations.QuestPanel>().FirstOrDefault()?.SceneObject) is { } panel)
+            {
+                var popupBefore = TopPopup();
+                driver.Hand.Tap(panel.Position);
+                driver.Wait(1.5f);
+                if (TopPopup() is { } next && next != popupBefore)
+                    Shoot($"story_after_chapter_{next.SceneObject.Name}");
+            }
+            player.ReturnToLobby();
+        }
+
+        private const string ChapterComplete = "story_chapter_complete";
+
+        /// <summary>
+        /// A chapter's popups come whenever the player happens to finish a block, often on the way to something else:
+        /// each is pictured the first time it stands, before it is answered.
+        /// </summary>
+        private void NoticeChapter(Popup popup)
+        {
+            var name = popup switch
+            {
+                Quillmere.Story.Chapters.ChapterCompletePopup => ChapterComplete,
+                Quillmere.Story.Chapters.NewChapterPopup => "story_chapter_open",
+                _ => null,
+            };
+            if (name is null || Screens.Contains(name))
+                return;
+            driver.Wait(1.5f);
+            Shoot(name);
         }
 
         /// <summary>What a tap opened: a popup, a panel or another scene; null when the screen stayed as it was.</summary>
