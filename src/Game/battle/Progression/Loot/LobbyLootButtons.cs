@@ -42,7 +42,7 @@ public sealed class LobbyLootButton : Component
         );
 }
 
-/// <summary>Lights the chests' badge, each time it is shown, while the regular chest is free or a key opens it.</summary>
+/// <summary>Lights the chests' badge while the regular chest is free or a key opens it.</summary>
 public sealed class LobbyShopButton : Component
 {
     [Authored]
@@ -57,17 +57,22 @@ public sealed class LobbyShopButton : Component
         resourcesController = D.I<BaseResourcesController>();
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Show();
+
+    // The chest can be opened while the tab stays up: the badge goes as soon as nothing is ready any more.
+    protected override void OnFrame() => Show();
+
+    private void Show()
     {
-        lootsAreReadyToGet?.SetActive(false);
-        if (generator is null)
-            return;
-        foreach (var price in generator.GetPrices(false))
-            if (
-                price.type == OpenChestType.free
-                || price.type == OpenChestType.key
-                    && resourcesController?.GetResourceUserData(LootChestGenerator.KeyResource)?.Value >= price.amount
-            )
-                lootsAreReadyToGet?.SetActive(true);
+        var ready = false;
+        if (generator is not null)
+            foreach (var price in generator.GetPrices(false))
+                ready |=
+                    price.type == OpenChestType.free
+                    || price.type == OpenChestType.key
+                        && resourcesController?.GetResourceUserData(LootChestGenerator.KeyResource)?.Value
+                            >= price.amount;
+        if (lootsAreReadyToGet.Exists() && lootsAreReadyToGet.ActiveSelf != ready)
+            lootsAreReadyToGet.SetActive(ready);
     }
 }
