@@ -182,7 +182,7 @@ public class BackPackItemView : Component
         badgePlace ??= badge.AnchoredPosition;
         var shrunk = fullCell is { } full && size < full - 0.5f;
         badge.AnchoredPosition = shrunk
-            ? badgePlace.Value + new Vector2(badge.SizeDelta.X * 0.5f, -badge.SizeDelta.Y * 0.5f)
+            ? badgePlace.Value + new Vector2(badge.SizeDelta.X * 0.5f, -badge.SizeDelta.Y * 0.25f)
             : badgePlace.Value;
     }
 
