@@ -54,14 +54,14 @@ public sealed class RoadLevelTests : IDisposable
         Assert.Null(Scene.Find<ExperimentEnemiesWaveService>());
         Assert.Null(Scene.Find<AllyCounter>());
         Assert.Null(Scene.Find<ResourceCounter>());
-        // The open backpack draws over whatever walks the road; the wave ribbon under the walkers, so that none of
-        // them is ever hidden behind it.
+        // The open backpack draws over whatever walks the road, and over the wave ribbon, which lies under the
+        // walkers so that none of them is ever hidden behind it.
         var field = SortingLayers.Named("Effects");
-        Assert.True(Scene.Find<BackPackView>()!.GetComponentInParents<Canvas>()!.Root.SortingLayerId > field);
-        Assert.True(
-            Scene.Find<WinConditionViewController>()!.GetComponent<Canvas>()!.SortingLayerId
-                < SortingLayers.Named("Characters")
-        );
+        var backpack = Scene.Find<BackPackView>()!.GetComponentInParents<Canvas>()!.Root;
+        var ribbon = Scene.Find<WinConditionViewController>()!.GetComponent<Canvas>()!;
+        Assert.True(backpack.SortingLayerId > field);
+        Assert.True(ribbon.SortingLayerId < SortingLayers.Named("Characters"));
+        Assert.True(backpack.SortingLayerId > ribbon.SortingLayerId);
         var waves = Scene.Find<EnemiesWaveService>()!;
         var total = waves.MaxValue;
         var status = Scene.Find<HeroStatusProvider>()!;
