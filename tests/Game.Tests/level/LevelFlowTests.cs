@@ -3,6 +3,7 @@ using Quillmere.Core.Flow;
 using Quillmere.Level.Activity;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Flow;
+using Quillmere.Level.Loading;
 
 namespace Quillmere.Game.Tests.Level;
 
@@ -244,12 +245,21 @@ public sealed class LevelResultTests : LevelFixture
     }
 
     [Theory]
-    [InlineData("", true)]
-    [InlineData("off", false)]
-    [InlineData("even", false)]
-    [InlineData("on", true)]
-    public void The_next_level_button_shows_as_the_chosen_behaviour_says(string key, bool shown)
+    [InlineData("", Match3DInGameType.Regular, true)]
+    [InlineData("off", Match3DInGameType.Regular, false)]
+    [InlineData("even", Match3DInGameType.Regular, false)]
+    [InlineData("on", Match3DInGameType.Regular, true)]
+    // A calendar day or a clan's help leads back: the next level would still count as that kind.
+    [InlineData("", Match3DInGameType.Calendar, false)]
+    [InlineData("on", Match3DInGameType.Calendar, false)]
+    [InlineData("", Match3DInGameType.Clan, false)]
+    public void The_next_level_button_shows_as_the_chosen_behaviour_says_on_the_main_road_only(
+        string key,
+        Match3DInGameType kind,
+        bool shown
+    )
     {
+        Passer.InGameType = kind;
         var owner = new SceneObject("Next");
         var button = new SceneObject("Button", owner.Transform);
         button.AddComponent<Button>();

@@ -110,10 +110,28 @@ public class CascadeIngameController : BaseSinglePlayerInGameController<CascadeS
 
 /// <summary>
 /// The cascade on the main road's battles, which collect no board elements: a won level is a point of a stage that
-/// counts levels, and of one that counts a streak while the streak lasts; a lost one breaks a streak stage's count.
+/// counts levels, and of one that counts a streak while the streak lasts; a lost one breaks a streak stage's count,
+/// which the give-up warning shows as the streak at stake.
 /// </summary>
-public sealed class CascadeLevelsIngameController : CascadeIngameController
+public sealed class CascadeLevelsIngameController : CascadeIngameController, IRewardAtStakeProvider
 {
+    private RewardDescription? atStake;
+
+    /// <summary>The wins of a streak stage that a loss would take back; none on any other stage.</summary>
+    public RewardDescription? AtStake
+    {
+        get
+        {
+            if (eventController is not { IsReallyActivated: true, IsFinished: false } e)
+                return null;
+            if (e.Targets(-1) is not { type: CascadeTargetTypes.streak } || e.StageProgress <= 0)
+                return null;
+            atStake ??= new RewardDescription(e.InGameRewardName, 0, e.InGameRewardName);
+            atStake.Count = e.StageProgress;
+            return atStake;
+        }
+    }
+
     protected override void OnLevelWin()
     {
         if (eventController?.Targets(-1) is { type: CascadeTargetTypes.lvl or CascadeTargetTypes.streak })

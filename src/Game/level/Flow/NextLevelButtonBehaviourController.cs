@@ -1,10 +1,15 @@
 using Quillmere.Core.Parameters;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Loading;
 using Quillmere.UI.Controls;
 
 namespace Quillmere.Level.Flow;
 
-/// <summary>Picks, by a game parameter, how the win screen's next-level button behaves, and runs the ways out of the level.</summary>
+/// <summary>
+/// Picks, by a game parameter, how the win screen's next-level button behaves, and runs the ways out of the level.
+/// Only a level of the main road leads on to the next one: a calendar day, a clan's help or a daily chain's level
+/// goes back, since the next level from there would still be played as that kind and counted for it.
+/// </summary>
 public sealed class NextLevelButtonBehaviourController : InGameCycleObserver
 {
     [Authored]
@@ -45,11 +50,20 @@ public sealed class NextLevelButtonBehaviourController : InGameCycleObserver
                 break;
             }
         behaviour.OrNull()?.SetButton(nextLevelButton);
+        if (!IsRoadLevel)
+            HideButton();
     }
+
+    private void HideButton() => nextLevelButton.OrNull()?.SceneObject.SetActive(false);
+
+    private static bool IsRoadLevel =>
+        (D.I<ILobbyToInGamePasser>()?.ScenarioType ?? (int)Match3DInGameType.Regular) == (int)Match3DInGameType.Regular;
 
     public IEnumerator GoToNextLevel()
     {
-        if (behaviour.Exists())
+        if (!IsRoadLevel)
+            yield return GoBack();
+        else if (behaviour.Exists())
             yield return behaviour.Do();
         onClickCallback?.Invoke();
     }
@@ -60,5 +74,11 @@ public sealed class NextLevelButtonBehaviourController : InGameCycleObserver
             yield return behaviour.GoBack();
     }
 
-    public void SetVisibility(bool value) => behaviour.OrNull()?.SetVisibility(value);
+    public void SetVisibility(bool value)
+    {
+        if (IsRoadLevel)
+            behaviour.OrNull()?.SetVisibility(value);
+        else
+            HideButton();
+    }
 }

@@ -5,6 +5,7 @@ using Quillmere.Events.Calendar;
 using Quillmere.Events.Cascade;
 using Quillmere.Events.Cascade.Views;
 using Quillmere.Events.Framework;
+using Quillmere.Level.Rewards;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Lobby.Tutorials;
 
@@ -68,8 +69,33 @@ public sealed class CascadeStageTests
     }
 }
 
+/// <summary>A cascade "lily" of the given settings, running on a new player's real data.</summary>
+public abstract class LilyCascadeFixture : PlayerDataFixture
+{
+    protected readonly SinglePlayerEventManager manager;
+    protected readonly CascadeSinglePlayerEvent lily;
+
+    protected LilyCascadeFixture(string settings)
+    {
+        Register(new GameParameters(new ChangingParameters(settings)));
+        Spawn<BaseUserDataBinder>();
+        var root = new SceneObject("events");
+        root.KeepAcrossScenes();
+        var calendar = new SceneObject("calendar", root.Transform).Add<SinglePlayerManagerCalendarExtension>();
+        var group = new SceneObject("cascadeGroup", root.Transform).Add<BaseSinglePlayerEventGroup>();
+        lily = new SceneObject("lily", root.Transform).Add<CascadeSinglePlayerEvent>();
+        group.With(("events", new BaseSinglePlayerEvent?[] { lily }), ("groupPrefPrefix", "cascade"));
+        calendar.With(("eventGroups", new BaseSinglePlayerEventGroup?[] { group }));
+        manager = root.Add<SinglePlayerEventManager>(
+            ("extensions", new List<SinglePlayerManagerExtension?> { calendar })
+        );
+        RunUntil(() => manager.IsInited);
+        Finish(manager.TryActivateEvents());
+    }
+}
+
 /// <summary>A cascade run on a new player's real data: its stages, surplus, combined rewards and end.</summary>
-public sealed class CascadeTests : PlayerDataFixture
+public sealed class CascadeTests() : LilyCascadeFixture(Settings)
 {
     private const string Settings = """
         { "singlePlayerEventsCalendar": { "zeroDay": "2026-01-05 00:00:00", "weeksInterval": 1,
@@ -88,27 +114,6 @@ public sealed class CascadeTests : PlayerDataFixture
         public bool IsSomethingHappening => false;
 
         public void ConfirmActivityForFrames(int frames) => SmthHappened?.Invoke();
-    }
-
-    private SinglePlayerEventManager manager = null!;
-    private CascadeSinglePlayerEvent lily = null!;
-
-    public CascadeTests()
-    {
-        Register(new GameParameters(new ChangingParameters(Settings)));
-        Spawn<BaseUserDataBinder>();
-        var root = new SceneObject("events");
-        root.KeepAcrossScenes();
-        var calendar = new SceneObject("calendar", root.Transform).Add<SinglePlayerManagerCalendarExtension>();
-        var group = new SceneObject("cascadeGroup", root.Transform).Add<BaseSinglePlayerEventGroup>();
-        lily = new SceneObject("lily", root.Transform).Add<CascadeSinglePlayerEvent>();
-        group.With(("events", new BaseSinglePlayerEvent?[] { lily }), ("groupPrefPrefix", "cascade"));
-        calendar.With(("eventGroups", new BaseSinglePlayerEventGroup?[] { group }));
-        manager = root.Add<SinglePlayerEventManager>(
-            ("extensions", new List<SinglePlayerManagerExtension?> { calendar })
-        );
-        RunUntil(() => manager.IsInited);
-        Finish(manager.TryActivateEvents());
     }
 
     [Fact]
@@ -289,5 +294,56 @@ public sealed class CascadeTests : PlayerDataFixture
         Assert.Equal((false, true), (plain.ActiveSelf, hamster.ActiveSelf));
         selector.Apply("winter");
         Assert.Equal((true, false), (plain.ActiveSelf, hamster.ActiveSelf));
+    }
+}
+
+/// <summary>The lily cascade's stage of wins in a row, as the give-up warning of a level sees it.</summary>
+public sealed class CascadeStreakTests() : LilyCascadeFixture(Settings)
+{
+    private const string Settings = """
+        { "singlePlayerEventsCalendar": { "zeroDay": "2026-01-05 00:00:00", "weeksInterval": 1,
+            "events": [ { "name": "lily", "start": "0 00:00:00", "end": "6 23:00:00" } ] },
+          "lily": { "settings": [ { "lvl": 1, "p": "lily_cascade_stage_1" }, { "streak": 3, "p": "lily_cascade_stage_2" } ] } }
+        """;
+
+    [Fact]
+    public void Wins_in_a_row_of_a_streak_stage_warn_the_give_up_screen_and_a_loss_takes_them_back()
+    {
+        var rewards = Spawn<Quillmere.Core.Rewards.RewardProvidersContainer>(
+            ("rewardsByType", new List<Quillmere.Core.Rewards.RewardView> { new() { name = "cascade" } })
+        );
+        var level = Spawn<CascadeLevelsIngameController>(("eventName", "lily"));
+        void Play(string result)
+        {
+            Bus.Notify("StartScenario.startLvl", new GameEventsArgs(this), false);
+            Bus.Notify(result, new GameEventsArgs(this), false);
+            Step(2);
+            _ = level.ApplyRewards(Quillmere.Core.Rewards.GameState.Win, 1f).ToList();
+        }
+
+        // A stage of levels puts nothing at stake.
+        Assert.Empty(rewards.GetRewardsAtStake());
+        Play("WinScenario.win");
+        Assert.Equal(CascadeTargetTypes.streak, lily.Targets(-1)!.type);
+        Play("WinScenario.win");
+        Play("WinScenario.win");
+        var atStake = Assert.Single(rewards.GetRewardsAtStake());
+        Assert.Equal(("cascade", 2), (atStake.Name, atStake.Count));
+
+        // The give-up screen's panel of the cascade whose streak it is counts the wins.
+        var count = Spawn<Label>();
+        var lilyPanel = Spawn<SpecifiedCascadeAreYouSurePanel>(("cascadeName", "cascade"), ("counterText", count));
+        var other = Spawn<SpecifiedCascadeAreYouSurePanel>(("cascadeName", "butterfly"));
+        var panels = Spawn<CascadeAreYouSurePanelsController>(
+            ("panels", new SpecifiedCascadeAreYouSurePanel[] { other, lilyPanel })
+        );
+        Assert.True(panels.Init(atStake));
+        Assert.Equal("x2", count.Text);
+
+        Bus.Notify("StartScenario.startLvl", new GameEventsArgs(this), false);
+        Bus.Notify("LoseScenario.lose", new GameEventsArgs(this), false);
+        Step(2);
+        Assert.Equal(0, lily.StageProgress);
+        Assert.Empty(rewards.GetRewardsAtStake());
     }
 }

@@ -1,3 +1,5 @@
+using Quillmere.Data;
+using Quillmere.Data.Products;
 using Quillmere.Events.Monthly.Views;
 
 namespace Quillmere.Game.Tests.Events.Monthly;
@@ -49,6 +51,22 @@ public sealed class CalendarLookTests() : PlayerDataFixture(shippedContent: true
         Assert.True(page.Y >= bar.Max.Y, $"{page} over the bar {bar}");
         Assert.True(bar.Y >= words.Max.Y, $"{bar} over the words {words}");
         Assert.True(words.Y >= prize.Max.Y, $"{words} over the prize {prize}");
+
+        // The day's prize as it shows, icon and amount, stands clear of the words and of the button that takes it.
+        var product = D.I<AbstractGEManager>()!.getModelManager()!.getModelByName<ProductModel>("calendar_win_level");
+        var views = popup
+            .GetComponentInChildren<Quillmere.UI.ResourceViews.ResourceViewFactoryMap>()!
+            .BuildProductRewardView(product, Named(popup.Transform, "goods"));
+        Step();
+        var take = Of("take");
+        Assert.NotEmpty(views);
+        foreach (var view in views)
+        foreach (var part in view.SceneObject.GetComponentsInChildren<RectTransform>())
+            if (part.SceneObject.IsActive && part.SceneObject.GetComponent<Label>() is not null)
+            {
+                Assert.False(part.WorldRect.Overlaps(take), $"{part.SceneObject.Name} {part.WorldRect} over {take}");
+                Assert.False(part.WorldRect.Overlaps(words), $"{part.SceneObject.Name} {part.WorldRect} over {words}");
+            }
     }
 
     private static Transform? Named(Transform at, string name)
