@@ -2,6 +2,7 @@ using Quillmere.Battle.Progression.Skills;
 using Quillmere.Core.Dates;
 using Quillmere.Data.Prefs;
 using Quillmere.Engine.Playing;
+using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
 using Quillmere.UI.Popups;
 
@@ -46,46 +47,12 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
     [Fact]
     public void Sales_due_at_one_entry_open_one_a_minute_and_the_rest_wait_their_turn()
     {
+        WinLevelsPastTheLessons(12);
         using (var driver = Launch())
         {
-            WinLevels(12);
-            // The skills' introduction and the lantern fair's lessons would hold the lobby before its popups.
-            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
-            foreach (var lesson in (string[])["icon", "quest", "panel", "play", "purse"])
-                PersistentPrefsManager.Instance.Set("fair_lesson_" + lesson, "1");
-        }
-        using (var driver = Launch())
-        {
-            var opened = new List<(string Name, double At)>();
-            var start = DateTimeProvider.Now;
-            D.I<IPopupManager>()!.OpenPopupStarted += name =>
-                opened.Add((name, (DateTimeProvider.Now - start).TotalSeconds));
+            var opened = RecordOpenedPopups();
             // A player who looks at each popup a moment and closes it, and stays in the lobby.
-            driver.TryWaitUntil(
-                () =>
-                {
-                    if (
-                        (
-                            ScreenReader.Find("rewards/open")
-                            ?? ScreenReader.Find("rewards/stage/claim")
-                            ?? ScreenReader.Find("tapAnywhere")
-                            ?? ScreenReader.Find("panel/close")
-                        ) is
-                        { } answer
-                    )
-                    {
-                        driver.Hand.Tap(answer.Position);
-                        driver.Wait(0.5f);
-                    }
-                    else if (D.I<IPopupManager>()!.IsPopupOpenedOrOpening)
-                    {
-                        driver.Wait(1f);
-                        driver.Hand.PressKey(Key.Escape);
-                    }
-                    return false;
-                },
-                80f
-            );
+            CloseEachPopup(driver, ["rewards/open", "rewards/stage/claim", "tapAnywhere", "panel/close"], 1f, 80f);
             var sales = opened.Where(popup => Sales.Contains(popup.Name)).ToList();
             Assert.True(sales.Count >= 2, string.Join(", ", opened) + "\n" + driver.Describe());
             for (var i = 1; i < sales.Count; i++)
@@ -97,43 +64,12 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
     [Fact]
     public void At_a_busy_entry_the_popups_that_open_by_themselves_come_one_at_a_time_and_the_events_one_a_minute()
     {
+        WinLevelsPastTheLessons(11);
         using (var driver = Launch())
         {
-            WinLevels(11);
-            // The skills' introduction opens a tab and the lantern fair's lessons hold the lobby: seen already.
-            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
-            foreach (var lesson in (string[])["icon", "quest", "panel", "play", "purse"])
-                PersistentPrefsManager.Instance.Set("fair_lesson_" + lesson, "1");
-        }
-        using (var driver = Launch())
-        {
-            var opened = new List<(string Name, double At)>();
-            var start = DateTimeProvider.Now;
-            D.I<IPopupManager>()!.OpenPopupStarted += name =>
-                opened.Add((name, (DateTimeProvider.Now - start).TotalSeconds));
+            var opened = RecordOpenedPopups();
             // A player who reads each popup for a few seconds and closes it, and stays in the lobby.
-            driver.TryWaitUntil(
-                () =>
-                {
-                    if (
-                        (
-                            ScreenReader.Find("rewards/open")
-                            ?? ScreenReader.Find("rewards/stage/claim")
-                            ?? ScreenReader.Find("tapAnywhere")
-                        ) is
-                        { } answer
-                    )
-                        driver.Hand.Tap(answer.Position);
-                    else if (D.I<IPopupManager>()!.IsPopupOpenedOrOpening)
-                    {
-                        driver.Wait(3f);
-                        driver.Hand.PressKey(Key.Escape);
-                    }
-                    driver.Wait(0.5f);
-                    return false;
-                },
-                130f
-            );
+            CloseEachPopup(driver, ["rewards/open", "rewards/stage/claim", "tapAnywhere"], 3f, 130f);
             var unasked = opened.Where(popup => !Lessons.Contains(popup.Name)).ToList();
             Assert.True(unasked.Count >= 2, string.Join(", ", opened) + "\n" + driver.Describe());
             for (var i = 1; i < unasked.Count; i++)
@@ -146,6 +82,58 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
             Assert.Contains(opened, popup => !EventPopups.Contains(popup.Name) && popup.At > events[0].At);
             NoErrors(driver);
         }
+    }
+
+    /// <summary>
+    /// Brings a new game to a level with the skills' introduction and the lantern fair's lessons already seen: the one
+    /// opens a tab and the others hold the lobby before its popups.
+    /// </summary>
+    private void WinLevelsPastTheLessons(int levels)
+    {
+        using var driver = Launch();
+        WinLevels(levels);
+        PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+        foreach (var lesson in (string[])["icon", "quest", "panel", "play", "purse"])
+            PersistentPrefsManager.Instance.Set("fair_lesson_" + lesson, "1");
+    }
+
+    /// <summary>Every popup that starts opening from now on, with the seconds since.</summary>
+    private static List<(string Name, double At)> RecordOpenedPopups()
+    {
+        var opened = new List<(string Name, double At)>();
+        var start = DateTimeProvider.Now;
+        D.I<IPopupManager>()!.OpenPopupStarted += name =>
+            opened.Add((name, (DateTimeProvider.Now - start).TotalSeconds));
+        return opened;
+    }
+
+    /// <summary>
+    /// Plays a player who stays in the lobby: taps the first of the answers a popup offers, or reads an open popup for
+    /// a while and closes it with the back key.
+    /// </summary>
+    private static void CloseEachPopup(Driver driver, string[] answers, float readSeconds, float seconds) =>
+        driver.TryWaitUntil(
+            () =>
+            {
+                if (FirstShown(answers) is { } answer)
+                    driver.Hand.Tap(answer.Position);
+                else if (D.I<IPopupManager>()!.IsPopupOpenedOrOpening)
+                {
+                    driver.Wait(readSeconds);
+                    driver.Hand.PressKey(Key.Escape);
+                }
+                driver.Wait(0.5f);
+                return false;
+            },
+            seconds
+        );
+
+    private static Tappable? FirstShown(string[] names)
+    {
+        foreach (var name in names)
+            if (ScreenReader.Find(name) is { } found)
+                return found;
+        return null;
     }
 
     // A lesson comes as its feature opens, whatever else is due; it is no popup of the queue's limits.
