@@ -93,7 +93,14 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    public Component? GetComponent(Type type) => components.Find(type.IsInstanceOfType);
+    public Component? GetComponent(Type type)
+    {
+        // Asked many times a frame: a plain walk makes no delegate for the question.
+        foreach (var component in components)
+            if (type.IsInstanceOfType(component))
+                return component;
+        return null;
+    }
 
     public bool TryGetComponent<T>([NotNullWhen(true)] out T? found)
         where T : class => (found = GetComponent<T>()) is not null;

@@ -132,7 +132,8 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
     public Component Component => Connection;
 
     /// <summary>Everyone on the player's friends list, whatever their standing.</summary>
-    public static int[] FriendIds => D.I<FriendsController>() is { } friends ? [.. friends.EnumAllFriends()] : [];
+    /// <summary>Every account on the player's friends list, whatever its status.</summary>
+    public static int[] GetAllFriends() => D.I<FriendsController>() is { } friends ? [.. friends.EnumAllFriends()] : [];
 
     public static bool IsFriend(int userId) => D.I<FriendsController>()?.IsFriend(userId) ?? false;
 

@@ -131,4 +131,27 @@ public sealed class WidgetTests : UIFixture
         Assert.Equal(["-13"], ended);
         Assert.True(ScreenReader.Shows("-13"));
     }
+
+    [Fact]
+    public void Letters_typed_before_a_press_on_another_field_stay_in_the_field_they_were_typed_into()
+    {
+        Show(
+            """
+            - { id: first, rect: { pos: [0, 200], size: [400, 100] }, Label: , InputField: { label: self } }
+            - { id: second, rect: { pos: [0, -200], size: [400, 100] }, Label: , InputField: { label: self } }
+            """
+        );
+        var first = Get<InputField>("first");
+        var second = Get<InputField>("second");
+
+        Hand.Tap(first);
+        Hand.Type("ab");
+        // The last letter and the press on the next field arrive within one frame, as they do from a fast typist.
+        Input.Feed.Type("c");
+        Hand.Tap(second);
+        Hand.Type("x");
+
+        Assert.Equal("abc", first.Text);
+        Assert.Equal("x", second.Text);
+    }
 }

@@ -61,6 +61,35 @@ public sealed class BuffPopupTests : PopupSystemFixture
         Assert.False(popup.Exists());
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void The_title_and_both_buttons_read_on_one_line_in_either_language(string language)
+    {
+        Localization.Language = language;
+        var popup = Open<BuffSelectionPopup>("SkillChoicePopup", Selector())!;
+        Step(30);
+        // A second line of the title climbs out over the ribbon, one of a button's over its ticket, and a card's
+        // name touches the card's rim: the popup's and the cards' titles and both buttons' words.
+        var labels = popup
+            .SceneObject.GetComponentsInChildren<Label>()
+            .Where(label => Named(label, "title") || Named(label, "takeAll") || Named(label, "reroll"))
+            .ToList();
+        Assert.Equal(6, labels.Count);
+        foreach (var label in labels)
+        {
+            var name = label.SceneObject.Name;
+            var block = label.Block;
+            Assert.True(
+                block.LineCount == 1 && !block.Overflows && block.FontSize >= 30f,
+                $"{name}: \"{label.Text}\" in {block.LineCount} lines at {block.FontSize}"
+            );
+        }
+    }
+
+    private static bool Named(Label label, string name) =>
+        label.SceneObject.Name == name || label.Transform.Parent?.SceneObject.Name == name;
+
     [Fact]
     public void The_perk_offer_has_its_own_popup_and_takes_one_perk()
     {

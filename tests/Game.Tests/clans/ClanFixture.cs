@@ -37,7 +37,11 @@ public abstract class ClanFixture : ServerFixture
         Register<ILevelManager>(new Levels());
         Register(new GameParameters(new ChangingParameters(Parameters)));
         LogIn();
-        return new ClanController(Api<ClansServerApi>(), D.I<GameParameters>());
+        return new ClanController(
+            Api<ClansServerApi>(),
+            D.I<GameParameters>(),
+            [Quillmere.Story.Locations.QuestLocationProvider.LocationPrefsKey]
+        );
     }
 
     // The server answers in real time however fast the virtual clock runs, so a request is waited for on the wall clock.

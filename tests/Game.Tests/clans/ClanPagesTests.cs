@@ -56,7 +56,8 @@ public sealed class ClanPagesTests : ClanFixture
         // A place the game has no name for says nothing rather than show its key.
         Assert.Equal(("Bob", false), (Label(farewell!, "who"), Find(farewell!, "location").ActiveSelf));
         Click(farewell!, "kick");
-        AwaitInWallTime(() => Controller.Clan!.MemberCount == 1 && !bobs.IsAlive);
+        // The row is put away for the next member who comes.
+        AwaitInWallTime(() => Controller.Clan!.MemberCount == 1 && !bobs.SceneObject.ActiveSelf);
 
         Assert.Equal("", (string?)bob.Ask("get", "/clan/user-info")["clanId"] ?? "");
         Assert.Single(Page()!.SceneObject.GetComponentsInChildren<MemberView>());
@@ -196,6 +197,8 @@ public sealed class ClanPagesTests : ClanFixture
         Assert.True(card.IsShown);
         Assert.Same(bobs, card.CurrentView);
         Assert.Equal("In your clan", Label(card, "where"));
+        Assert.Equal("Quiet Pond", Label(card, "cardClanName"));
+        Assert.True(Find(card, "cardClanHeader").ActiveSelf);
         // The card's own row is pressed too, but it opens nothing else.
         Find(card, "cardRow").GetComponent<Button>()!.Click();
         Assert.Same(bobs, card.CurrentView);
@@ -203,6 +206,8 @@ public sealed class ClanPagesTests : ClanFixture
         AwaitInWallTime(() => Find(card, "cardBefriend").GetComponent<Button>()!.Interactable);
         Click(card, "cardBefriend");
         AwaitInWallTime(() => friends.GetFriendStatus(bob.UserId) == Quillmere.Social.Friends.FriendStatus.Outcoming);
+        AwaitInWallTime(() => Find(card, "statusSent").ActiveSelf);
+        Assert.False(Find(card, "statusFriend").ActiveSelf);
         Assert.Contains(
             Controller.ClanMember!.id,
             ((JsonArray)bob.Ask("get", "/friends")["incoming"]!).Select(id => (int)id!)

@@ -206,6 +206,92 @@ public sealed class DailyQuestsTests : DailyFixture
         Assert.Equal(new Random(5).Next(0, int.MaxValue), Dice.Range(0, int.MaxValue));
     }
 
+    /// <summary>The lobby entered again: its quest list is made anew from the same saved records.</summary>
+    private List<string> VisitLobby(List<SceneObject> lobby, string section)
+    {
+        foreach (var left in lobby)
+            EngineObject.Destroy(left);
+        lobby.Clear();
+        Step();
+        var panel = Daily("daily/quests/QuestPanel");
+        var providers = new List<AbstractDailyQuestProvider>();
+        foreach (var (key, eventId) in SixKinds)
+        {
+            var provider = Spawn<GameEventDailyQuestProvider>(
+                ("paramsKey", key),
+                ("eventId", eventId),
+                ("questViewPath", panel),
+                ("handler", Spawn<DailyQuestControllerProviderHandler>())
+            );
+            providers.Add(provider);
+            lobby.Add(provider.SceneObject);
+        }
+        var list = Spawn<DailyQuestsManager>(("dailyQuestProviders", providers.ToArray()));
+        lobby.Add(list.SceneObject);
+        list.TryActivateProviders();
+        RunUntil(() => list.ActiveDailyQuestProviders.All(provider => provider.IsProviderActive));
+        return [.. list.ActiveDailyQuestProviders.Select(provider => provider.ParamsKey).Order()];
+    }
+
+    private static readonly (string Key, string EventId)[] SixKinds =
+    [
+        ("win", "WinScenario.win"),
+        ("lose", "LoseScenario.lose"),
+        ("start", "StartScenario.startLvl"),
+        ("merge", "BackPack.itemsMerged"),
+        ("ads", "Ads.Rewarded.Shown"),
+        ("buy", "ProductController.successPurchasing"),
+    ];
+
+    [Fact]
+    public void The_day_s_random_quests_stay_one_set_over_lobby_visits_and_a_clock_set_back()
+    {
+        var section = $$"""
+            { "active": true, "rewards": ["daily_quest_small"],
+              {{string.Join(
+                ",",
+                SixKinds.Select(kind =>
+                    $$"""
+                    "{{kind.Key}}": { "label": ["dq_win"], "randomSettings": [{ "start": 2, "end": 6, "step": 1 }] }
+                    """
+                )
+            )}} }
+            """;
+        Restart();
+        StartBilling();
+        Register<Quillmere.UI.Rewards.IRewardGiver>(new GrantingRewardGiver());
+        StartBundles();
+        Register(
+            new ServerJsonParametersManager(
+                new ServerJsonParametersManagerSettings("parameters", new Ready(), new Sections(section)),
+                [new ServerJsonParametersSettings { type = DailyQuestsManager.DAILY_QUESTS_KEY }]
+            )
+        );
+        List<SceneObject> lobby = [];
+
+        // Six kinds for four places: the draw is made once a day, not at every return from a level.
+        var today = VisitLobby(lobby, section);
+        Assert.Equal(4, today.Count);
+        for (var visit = 0; visit < 4; visit++)
+            Assert.Equal(today, VisitLobby(lobby, section));
+
+        DateTimeProvider.Now = DateTimeProvider.Now.AddDays(1).AddMinutes(1);
+        var tomorrow = VisitLobby(lobby, section);
+        Assert.Equal(4, tomorrow.Count);
+        Assert.Equal(tomorrow, VisitLobby(lobby, section));
+
+        // The clock set back a day finds the same quests, started "tomorrow", and draws none anew.
+        DateTimeProvider.Now = DateTimeProvider.Now.AddDays(-1);
+        Assert.Equal(tomorrow, VisitLobby(lobby, section));
+        Assert.Equal(tomorrow, VisitLobby(lobby, section));
+
+        // The remembered picks do not pile up with the visits.
+        var remembered = new CommonDailyQuestProgress(
+            Quillmere.Data.Prefs.PersistentPrefsManager.Instance!
+        ).LastRandomQuests;
+        Assert.True(remembered.Count <= SixKinds.Length, string.Join(",", remembered));
+    }
+
     private sealed class Sections(string section) : IServerJsonParametersFactory
     {
         public ServerJsonParameters Create(ServerJsonParametersSettings? settings) => new ChangingParameters(section);

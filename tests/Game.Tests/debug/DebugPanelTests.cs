@@ -38,6 +38,54 @@ public sealed class DebugPanelTests() : GameFixture(shippedContent: true)
         Assert.Equal(tabs, panel.View!.ToolTabs.Select(tab => tab.Category));
     }
 
+    [Theory]
+    [InlineData("Server", typeof(Quillmere.Debug.Tools.DebugToolClanConnection))]
+    [InlineData("Server", typeof(Quillmere.Debug.Tools.DebugToolGoToDownloading))]
+    [InlineData("Logs", typeof(Quillmere.Debug.Tools.DebugToolSwitchSceneContext))]
+    [InlineData("Logs", typeof(Quillmere.UI.Controls.SliderController))]
+    [InlineData("Logs", typeof(Quillmere.Core.Logging.ToastTest))]
+    [InlineData("Logs", typeof(Quillmere.UI.Controls.TestPopupCall))]
+    public void The_lobbys_tabs_offer_the_clan_message_form_the_downloading_visit_the_sub_scene_switch_and_the_tryouts(
+        string category,
+        Type tool
+    )
+    {
+        DebugModel.Init(DebugModel.Settings.debug);
+        Tap(Corner(), 5);
+        Step(3);
+
+        var tab = BaseDebugComponent.debugToolsManager!.View!.ToolTabs.Single(tab => tab.Category == category);
+        tab.OpenTab();
+        Step(3);
+
+        Assert.Contains(
+            tab.Content!.GetComponentsInChildren<Component>(includeInactive: true),
+            component => component.GetType() == tool
+        );
+    }
+
+    [Fact]
+    public void The_tryouts_slider_writes_its_value_as_its_buttons_step_it()
+    {
+        DebugModel.Init(DebugModel.Settings.debug);
+        Tap(Corner(), 5);
+        Step(3);
+        var tab = BaseDebugComponent.debugToolsManager!.View!.ToolTabs.Single(tab => tab.Category == "Logs");
+        tab.OpenTab();
+        Step(3);
+        var tryouts = tab.Content!.GetComponentInChildren<Quillmere.UI.Controls.SliderController>()!;
+        Button Of(string id) =>
+            tryouts.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == id);
+
+        Of("stepUp").Click();
+        Of("stepUp").Click();
+        Of("stepDown").Click();
+
+        var label = tryouts.SceneObject.GetComponentsInChildren<Label>().Single(l => l.SceneObject.Name == "stepValue");
+        Assert.Equal("1", label.Text);
+        Assert.Equal(1f, tryouts.SceneObject.GetComponentInChildren<Slider>()!.Value);
+    }
+
     [Fact]
     public void A_players_build_keeps_no_corner_and_no_panel()
     {

@@ -37,6 +37,31 @@ public sealed class MergeTests : ProfileFixture
         Assert.Contains("\"mergeDirection\":\"use_server\"", Server.Requests("/mobile/auth")[^1].Data);
     }
 
+    [Fact]
+    public void What_the_second_device_had_not_sent_before_it_took_over_the_account_never_reaches_that_account()
+    {
+        SignInAsAnn();
+        LogIn();
+        Finish(Api<ModificationsSyncServerApi>().SendModificationsToServerAsync(OtherDevicesProgress));
+
+        Relaunch();
+        Connect("second device");
+        SignInAsAnn();
+        Register<IMergeDirectionProvider>(new PreferServer());
+        Register(new GameParameters(new EmptyServerJsonParameters()));
+        LoadProfile("""{"questFocusGroupChangeAllowed":false}""");
+        var player = PlayerData.Load(Host);
+        // The welcome gift of a device that has not reached the server yet: its push waits for a session.
+        player.Grant("gold", 5);
+        RunFor(40f);
+        LogIn();
+        RunFor(40f);
+
+        // The account's 777 is a value; the only change of gold ever made is the five left behind.
+        Assert.Equal(777, player.Count("gold"));
+        Assert.Empty(Server.JournalDeltas("gold"));
+    }
+
     private static void SignInAsAnn() =>
         Register<ISocialNetworkService>(new FakeSocialNetwork("vk", "ann") { IsLogIn = true });
 

@@ -54,6 +54,22 @@ public sealed class FriendsOverServerTests : ServerFixture
     private GameServerUser Me => (GameServerUser)social.User!;
 
     [Fact]
+    public void Without_a_game_server_session_a_login_is_refused_at_once_and_the_next_session_logs_the_player_in()
+    {
+        social.LogOut();
+        Session.Logout();
+        var answers = new List<bool>();
+        social.LoginCompleted += (success, _, _) => answers.Add(success);
+
+        // Whoever waits for the answer, as the start-up does, goes on to open the session that brings the card.
+        social.LogIn();
+        Assert.Equal([false], answers);
+        LogIn();
+        RunUntil(() => social.IsLogIn);
+        Assert.Equal([false, true], answers);
+    }
+
+    [Fact]
     public void Players_who_befriend_by_code_see_each_others_name_and_avatar()
     {
         var found = Api<UserInteractionServerApi>().FindUserAsync(bob.Code, []);

@@ -18,6 +18,12 @@ public sealed class ArmyFlowTests : IDisposable
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 
+    private static Transform NamedRect(string name) =>
+        Array.Find(
+            Scene.FindAll<Transform>(),
+            found => found.SceneObject.Name == name && found is RectTransform && found.SceneObject.IsActive
+        )!;
+
     [Fact]
     public void A_card_after_the_first_wave_a_bought_cell_a_sold_item_a_revive_and_the_lose_screen_on_the_way_home()
     {
@@ -41,6 +47,29 @@ public sealed class ArmyFlowTests : IDisposable
         driver.WaitUntil(BackPackOpen, "the backpack after the card");
         Assert.Single(service.UsedBuffs);
         Assert.Single(Scene.Find<ActiveBuffsViewObserver>()!.AppliedSkills);
+        // Its badge stands under the counters, clear of them, with its picture inside it.
+        driver.Wait(0.5f);
+        var taken = Scene
+            .FindAll<BuffView>()
+            .First(view =>
+                view.IsActiveAndEnabled && view.GetComponentInParents<ActiveBuffsViewObserver>() is not null
+            );
+        var badge = Canvas.ScreenRectOf((RectTransform)taken.Transform);
+        foreach (var counter in (string[])["allies", "mills"])
+            Assert.False(
+                badge.Overlaps(Canvas.ScreenRectOf((RectTransform)NamedRect(counter))),
+                $"the taken card's badge over {counter}"
+            );
+        var picture = Canvas.ScreenRectOf(
+            (RectTransform)taken.Transform.Find("icon")!.SceneObject.GetComponentsInChildren<Image>()[0].Transform
+        );
+        Assert.True(
+            picture.X >= badge.X - 0.5f
+                && picture.Y >= badge.Y - 0.5f
+                && picture.X + picture.Width <= badge.X + badge.Width + 0.5f
+                && picture.Y + picture.Height <= badge.Y + badge.Height + 0.5f,
+            $"the card's picture {picture} out of its badge {badge}"
+        );
 
         // From the second opening on, the trees inside the backpack carry a price tag of 5 stars.
         driver.Wait(1f);

@@ -65,6 +65,19 @@ public sealed class ArmyLayoutTests : IDisposable
         Assert.True(pill.Top < 0.2f && pill.Bottom < frameTop, $"wave pill {pill.Top}..{pill.Bottom}");
         var spawn = Down(Canvas.ScreenPositionOf(Named("spawn")));
         Assert.True(spawn > pill.Top && frameTop - spawn > 0.06f, $"spawn {spawn}, grid from {frameTop}");
+        // Marchers come on beside the pill: it is drawn under them, so none walks hidden behind it.
+        var pillCanvas = Scene.Find<WaveInGameWinConditionView>()!.GetComponentInParents<Canvas>()!;
+        driver.WaitUntil(() => Scene.FindAll<BaseEnemy>().Any(enemy => enemy.IsActiveAndEnabled), "a marcher", 60f);
+        foreach (var enemy in Scene.FindAll<BaseEnemy>())
+        {
+            var group = enemy.GetComponent<SortingGroup>()!;
+            Assert.True(
+                (pillCanvas.SortingLayerId, pillCanvas.SortingOrder).CompareTo(
+                    (group.SortingLayerId, group.SortingOrder)
+                ) < 0,
+                "the wave pill drawn over a marcher"
+            );
+        }
 
         // Every marcher of the first wave shows up on the screen above the grid, never on it.
         var seen = new Dictionary<BaseEnemy, float>();

@@ -54,10 +54,14 @@ public sealed class RoadLevelTests : IDisposable
         Assert.Null(Scene.Find<ExperimentEnemiesWaveService>());
         Assert.Null(Scene.Find<AllyCounter>());
         Assert.Null(Scene.Find<ResourceCounter>());
-        // The open backpack and the wave ribbon draw over whatever walks the road.
+        // The open backpack draws over whatever walks the road, and over the wave ribbon, under which the marchers
+        // never walk hidden.
         var field = SortingLayers.Named("Effects");
-        Assert.True(Scene.Find<BackPackView>()!.GetComponentInParents<Canvas>()!.Root.SortingLayerId > field);
-        Assert.True(Scene.Find<WinConditionViewController>()!.GetComponent<Canvas>()!.SortingLayerId > field);
+        var backpack = Scene.Find<BackPackView>()!.GetComponentInParents<Canvas>()!.Root;
+        Assert.True(backpack.SortingLayerId > field);
+        Assert.True(
+            backpack.SortingLayerId > Scene.Find<WinConditionViewController>()!.GetComponent<Canvas>()!.SortingLayerId
+        );
         var waves = Scene.Find<EnemiesWaveService>()!;
         var total = waves.MaxValue;
         var status = Scene.Find<HeroStatusProvider>()!;

@@ -19,6 +19,13 @@ public sealed class SkillDrawTests() : StoredGameTests("skilldraw")
         driver.Wait(1f);
         driver.Tap("skillsButton");
         var popup = Scene.Find<MainSkillsPopup>()!;
+        // The reward names the skill as its card does: the title and the cheer carry the card's name.
+        foreach (var skill in popup.Cards.Select(card => card.SkillObject!.Name))
+        {
+            var name = Localization.Get(skill + "_name");
+            Assert.Contains(name, Localization.Get(skill + "_title"));
+            Assert.Contains(name, Localization.Get(skill + "_congrats"));
+        }
         for (var draw = 0; draw < 2; draw++)
         {
             // Cards move when a skill is learned, so each is known by its skill.

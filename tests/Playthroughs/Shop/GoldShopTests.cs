@@ -49,6 +49,29 @@ public sealed class GoldShopTests() : StoredGameTests("shop")
     }
 
     [Fact]
+    public void The_row_of_packs_moves_on_to_the_pack_after_the_one_bought_and_keeps_its_place()
+    {
+        using (var driver = Launch())
+        {
+            OpenShop(driver);
+            driver.WaitUntil(() => ScreenReader.Shows("$0.99"), "the shop");
+            driver.Tap("$4.99");
+            driver.Wait(0.5f);
+            driver.Tap("Buy");
+            driver.WaitUntil(() => ScreenReader.Shows("$9.99"), "the pack after the one bought");
+            Assert.True(ScreenReader.Shows("$4.99") && !ScreenReader.Shows("$0.99"));
+            NoErrors(driver);
+        }
+        using (var driver = Launch())
+        {
+            OpenShop(driver);
+            driver.WaitUntil(() => ScreenReader.Shows("$4.99"), "the shop");
+            Assert.True(ScreenReader.Shows("$9.99") && !ScreenReader.Shows("$0.99"));
+            NoErrors(driver);
+        }
+    }
+
+    [Fact]
     public void The_daily_deal_short_of_crystals_says_how_many_are_missing()
     {
         using var driver = Launch();

@@ -149,6 +149,15 @@ public sealed class DialogueCompiler(
         : written.Fields is not null ? written["type"]?.AsText() ?? nameof(EventTypesEnum.QUEST_STATE_EVENT)
         : written.AsText();
 
+    /// <summary>The side of its speaker a bark's bubble leans to: "right" (unwritten) or "left".</summary>
+    private static BarkLocation BarkSide(ContentNode? written) =>
+        written?.AsText() switch
+        {
+            null or "right" => BarkLocation.Right,
+            "left" => BarkLocation.Left,
+            _ => throw written.Fault("'bark' is left or right"),
+        };
+
     private static string EventArgs(ContentNode? written)
     {
         if (written?.Fields is null)
@@ -176,6 +185,7 @@ public sealed class DialogueCompiler(
                 conditionsString = written.Condition?.Text ?? "",
                 userScript = written.Script?.Text ?? "",
                 price = written.Price,
+                barkLocation = BarkSide(written.Bark),
             };
             entry.Title = written.Title;
             entry.ActorID = written.Actor is null ? conversation.ActorID : ActorId(written.Actor);

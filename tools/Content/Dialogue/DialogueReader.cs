@@ -109,7 +109,8 @@ public static class DialogueReader
             Int(node, "price", 0),
             node["notEnoughGold"],
             node["links"]?.AsList() ?? [],
-            node["fields"]
+            node["fields"],
+            node["bark"]
         );
 
     public static string Text(ContentNode node, string key) =>

@@ -65,5 +65,6 @@ public sealed record EntrySource(
     int Price,
     ContentNode? NotEnoughGold,
     IReadOnlyList<ContentNode> Links,
-    ContentNode? Fields
+    ContentNode? Fields,
+    ContentNode? Bark
 );

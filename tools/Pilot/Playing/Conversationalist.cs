@@ -2,6 +2,8 @@ using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Binding;
 using Quillmere.Story.Dialogue;
+using Quillmere.Story.Quests;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Pilot.Playing;
 
@@ -58,6 +60,29 @@ public sealed class Conversationalist : IDisposable
     {
         if (!UIInput.Enabled)
             return false;
+        // A line may put up the story's one button over the dimmed lobby, and wait for its press.
+        if (LobbyScreenplayButton.Instance is { IsShown: true } && ScreenReader.Find("screenplayIcon") is { } press)
+        {
+            driver.Hand.Tap(press.Position);
+            driver.Wait(0.5f);
+            return true;
+        }
+        // A line that hands over a reward waits for it: the chest is opened, then the reward claimed.
+        if (Scene.Find<RewardController>() is { IsBusy: true } rewards)
+        {
+            var reachable = ScreenReader
+                .Tappables()
+                .Where(thing => Player.IsWithin(thing.Object, rewards.SceneObject))
+                .ToList();
+            if (
+                (reachable.FirstOrDefault(thing => thing.IsCalled("claim")) ?? reachable.FirstOrDefault())
+                is not { } next
+            )
+                return false;
+            driver.Hand.Tap(next.Position);
+            driver.Wait(0.5f);
+            return true;
+        }
         if (Player.TopPopup() is { } popup)
         {
             Picture(

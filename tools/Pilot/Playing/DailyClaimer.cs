@@ -3,6 +3,8 @@ using Quillmere.Daily.Collections;
 using Quillmere.Daily.Experience;
 using Quillmere.Daily.Quests;
 using Quillmere.Engine.Playing;
+using Quillmere.UI.Popups;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Pilot.Playing;
 
@@ -30,6 +32,9 @@ public sealed class DailyClaimer : IGameEventObserver
     public int Chains { get; private set; }
 
     public int Total => Quests + Bonuses + Levels + Sets + Chains;
+
+    /// <summary>Hears each popup the claimer finds on top before it answers it: the tour pictures them there.</summary>
+    public Action<Popup>? Seeing { get; set; }
 
     /// <summary>Cards the player holds, and the sets already claimed.</summary>
     public static (int Cards, int Sets) Collection()
@@ -65,8 +70,7 @@ public sealed class DailyClaimer : IGameEventObserver
     /// <summary>Takes everything that waits; the lobby is left as it was found.</summary>
     public void Visit()
     {
-        TakeBonusPopup();
-        AwaitWaitingBonus();
+        TakeBonuses();
         if (S.DI<DailyQuestsManager>() is { IsRewardable: true })
             ClaimIn(
                 "screen/topIcons/daily_quests/DailyQuestsIcon/face",
@@ -78,6 +82,13 @@ public sealed class DailyClaimer : IGameEventObserver
             ClaimIn("screen/collections", ClaimSet);
     }
 
+    /// <summary>The bonus popup on top, and every bonus that still waits, as it comes up in the lobby's turn.</summary>
+    public void TakeBonuses()
+    {
+        TakeBonusPopup();
+        AwaitWaitingBonus();
+    }
+
     // A bonus that waits comes up in the lobby's turn of popups, after whatever stands before it; the player answers
     // those as they come (the back key) until the bonus is up, and then takes it.
     private void AwaitWaitingBonus()
@@ -86,10 +97,16 @@ public sealed class DailyClaimer : IGameEventObserver
         {
             if (Player.TopPopup() is BonusPopup)
                 TakeBonusPopup();
-            else if (Player.TopPopup() is not null)
+            else if (Player.TopPopup() is { } other)
+            {
+                Seeing?.Invoke(other);
                 driver.Hand.Back();
+            }
             else if (Player.AtHome() && WaitingBonusButton() is { } button)
                 driver.Hand.Tap(button.Position);
+            // A lesson's pointer holds the lobby's turn until the player taps what it lights.
+            else if (Player.LessonStands() && ScreenReader.Find("tapAnywhere") is { } lit)
+                driver.Hand.Tap(lit.Position);
             driver.Wait(1f);
         }
     }
@@ -107,7 +124,7 @@ public sealed class DailyClaimer : IGameEventObserver
             .OfType<Tappable>()
             .FirstOrDefault();
 
-    private static bool BonusWaits() =>
+    public static bool BonusWaits() =>
         D.I<BonusManager>() is { BonusesEnabled: true } bonuses && bonuses.IsBonusAvailable(out _);
 
     // A day's bonus shows as "{group}_{day}_{alternative}".
@@ -121,21 +138,39 @@ public sealed class DailyClaimer : IGameEventObserver
     {
         for (var tries = 0; tries < 3; tries++)
         {
+            if (Player.TopPopup() is BonusPopup shown)
+                Seeing?.Invoke(shown);
             switch (Player.TopPopup())
             {
                 case DailyBonusPopup:
                     TapNamed("claim");
                     break;
                 case WeeklyDailyBonusPopup weekly:
+                    // The popup's Claim takes today's gift; without it, today's card does.
+                    var claim = ScreenReader
+                        .Tappables()
+                        .FirstOrDefault(thing =>
+                            thing.IsCalled("claim") && Player.IsWithin(thing.Object, weekly.SceneObject)
+                        );
                     var today = Scene
                         .FindAll<WeeklyBonusRewardView>()
                         .FirstOrDefault(day =>
                             ScreenReader.Reach(day.SceneObject) is not null
                             && Player.IsWithin(day.SceneObject, weekly.SceneObject)
                         );
-                    if (today is not null && ScreenReader.Reach(today.SceneObject) is { } spot)
-                        driver.Hand.Tap(spot.Position);
-                    driver.Wait(1f);
+                    var spot =
+                        claim?.Position ?? (today is null ? null : ScreenReader.Reach(today.SceneObject)?.Position);
+                    if (spot is { } at)
+                    {
+                        driver.Hand.Tap(at);
+                        driver.Wait(1f);
+                        // The day's gift comes in a chest over the popup, which the player opens and takes.
+                        Seeing?.Invoke(weekly);
+                        TakeRewardChest();
+                        Seeing?.Invoke(weekly);
+                    }
+                    else
+                        driver.Wait(1f);
                     driver.Hand.Back();
                     break;
                 case RandomDailyBonusPopup:
@@ -155,6 +190,16 @@ public sealed class DailyClaimer : IGameEventObserver
                     return;
             }
             driver.Wait(2f);
+        }
+    }
+
+    private void TakeRewardChest()
+    {
+        for (var waited = 0f; waited < 15f && D.I<RewardController>() is { IsBusy: true }; waited += 0.5f)
+        {
+            if ((ScreenReader.Find("rewards/open") ?? ScreenReader.Find("rewards/stage/claim")) is { } answer)
+                driver.Hand.Tap(answer.Position);
+            driver.Wait(0.5f);
         }
     }
 

@@ -64,6 +64,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     /// <summary>Lobby purchases made.</summary>
     public int Upgrades { get; private set; }
 
+    /// <summary>Looks at each popup that stands in the player's way before it is answered.</summary>
+    public Action<Popup>? Noticing { get; init; }
+
     /// <summary>Passes the time while nothing asks for the player; a short wait by default.</summary>
     public Action? Idle { get; init; }
 
@@ -206,6 +209,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                 }
                 if (TopPopup() is { } popup)
                 {
+                    Noticing?.Invoke(popup);
                     var inLevel = Scene.Active.Name != "Lobby";
                     if (!inLevel && EventHands.Answer(popup))
                         return false;
@@ -245,7 +249,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         );
 
     /// <summary>A lesson's shade over the lobby, which takes every tap until it is answered.</summary>
-    private static bool LessonStands() =>
+    internal static bool LessonStands() =>
         BootVerb.LobbyTakesInput() && Scene.FindAll<TutorialForSceneObject>().Any(lesson => lesson.IsShowed);
 
     private static Vector2? LessonHandTip() =>
@@ -418,6 +422,13 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                 );
             if (move is ClosePackMove)
             {
+                // An advertisement that came up over the backpack is watched to its end before the fight.
+                if (Scene.FindAll<PlaceholderAdvert>().Any(advert => advert.IsActiveAndEnabled))
+                {
+                    Answer();
+                    driver.Wait(0.5f);
+                    continue;
+                }
                 Trace?.Invoke(
                     $"close | stars {PackHands.Stars()}, reroll {PackHands.Reroll(pack) is not null} ({rerolls}), cell {PackHands.CanBuyCell(grid)} | {string.Join(' ', hands.Items(grid, hand).Where(i => i.IsOffered).Select(i => $"{i.Name}{i.Level}{(i.Draggable ? "" : " fixed")}"))}"
                 );

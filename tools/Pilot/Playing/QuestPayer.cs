@@ -19,13 +19,16 @@ public sealed class QuestPayer(Driver driver, Player? player = null)
     public int PayWhatThePurseAllows()
     {
         var paid = 0;
-        while (paid < 4 && Affordable() is { } button)
+        // A popup that comes up after a quest, such as a chapter's end, is read before anything behind it is tapped.
+        while (paid < 4 && !PopupStands() && Affordable() is { } button)
         {
             driver.Screenshot("quest_button");
             driver.Hand.Tap(button.Position);
             driver.Wait(0.5f);
+            Notice();
             driver.Talk.Finish();
             driver.Wait(1.5f);
+            Notice();
             driver.Talk.Finish();
             driver.Screenshot("quest_paid");
             paid++;
@@ -34,6 +37,15 @@ public sealed class QuestPayer(Driver driver, Player? player = null)
         LeaveEventPlace();
         return paid;
     }
+
+    /// <summary>A quest that ends a chapter brings its popup up at once: the player looks at it before going on.</summary>
+    private void Notice()
+    {
+        if (Player.TopPopup() is { } shown)
+            player?.Noticing?.Invoke(shown);
+    }
+
+    private static bool PopupStands() => D.I<Quillmere.UI.Popups.IPopupManager>() is { IsPopupOpenedOrOpening: true };
 
     /// <summary>
     /// An event's place with nothing left that the purse can pay for is left by its way back, as a player goes back

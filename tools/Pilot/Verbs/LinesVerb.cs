@@ -4,7 +4,9 @@ using Quillmere.Engine.Playing;
 using Quillmere.Pilot.Playing;
 using Quillmere.Story.Database;
 using Quillmere.Story.Dialogue;
+using Quillmere.Story.Quests;
 using Quillmere.Story.UI;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Pilot.Verbs;
 
@@ -123,6 +125,15 @@ public sealed class LinesVerb()
                 {
                     driver.Hand.Tap(lesson.Position);
                     driver.Wait(0.5f);
+                    return false;
+                }
+                // A line may hand over a reward, or wait for the story's button: both are answered as in play.
+                if (
+                    Scene.Find<RewardController>() is { IsBusy: true }
+                    || LobbyScreenplayButton.Instance is { IsShown: true }
+                )
+                {
+                    driver.Talk.Step();
                     return false;
                 }
                 // So may one of the lobby's own popups, which the story has no part in.

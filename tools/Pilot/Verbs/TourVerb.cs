@@ -6,6 +6,7 @@ using Quillmere.Clans;
 using Quillmere.Clans.Api;
 using Quillmere.Daily.Bonuses;
 using Quillmere.Data.Wallet;
+using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Playing;
 using Quillmere.Events.Battlepass;
 using Quillmere.Events.Framework;
@@ -13,6 +14,7 @@ using Quillmere.Events.Monthly;
 using Quillmere.Events.Timed.Videometer;
 using Quillmere.Events.Wheel;
 using Quillmere.Pilot.Playing;
+using Quillmere.Platform;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Pilot.Verbs;
@@ -36,13 +38,21 @@ public sealed class TourVerb()
     protected override void Run(PilotOptions options, ParseResult line, JsonObject report)
     {
         var first = line.GetValue(start);
-        var scratch = first > 1 && options.Data is null;
+        // The tour comes back days later to the same folder, so it needs one of its own when none was given.
+        var scratch = options.Data is null;
         if (scratch)
             options = options with { Data = Directory.CreateTempSubdirectory("quillmere-tour-").FullName };
         try
         {
             if (first > 1)
+            {
                 Progress.StartAt(options, levels => levels.First(level => level.levelNumber == first));
+                // Bringing the player on answered the day's bonuses: the tour comes the next day, when they wait again.
+                options = options with
+                {
+                    Date = (options.Date ?? HeadlessHost.DefaultDate) + TimeSpan.FromDays(1),
+                };
+            }
             TourAll(options, report);
         }
         finally
@@ -52,25 +62,30 @@ public sealed class TourVerb()
         }
     }
 
+    /// <summary>How long the player stays away before the second visit: long enough for every reminder to arrive.</summary>
+    private static readonly TimeSpan Away = TimeSpan.FromDays(11);
+
     // The window draws only the screenshots: the tour's many waits need not be shown.
-    private void TourAll(PilotOptions options, JsonObject report) =>
+    private void TourAll(PilotOptions options, JsonObject report)
+    {
+        List<string> screens = [];
+        var quiet = options with { Window = false };
         Launch(
-            options with
-            {
-                Window = false,
-            },
+            quiet,
             report,
             driver =>
             {
+                driver.Application.Provide<ILocalNotifications>(new KeptNotifications());
                 BootVerb.Boot(driver, []);
-                var tour = new Tour(driver, options.Seed);
-                tour.Entry();
+                var tour = new Tour(driver, options.Seed, screens);
+                tour.Entry("entry");
                 tour.Lobby();
                 tour.Story();
                 tour.Corners();
                 tour.Daily();
                 tour.Shop();
                 tour.Level();
+                tour.Chapter();
                 tour.Skills();
                 // The lobby's characters keep quiet while the Play hint stands, which it does until the first win.
                 tour.Bark();
@@ -78,15 +93,44 @@ public sealed class TourVerb()
                 tour.Events();
                 tour.Tournaments();
                 tour.Clans();
-                report["screens"] = new JsonArray([.. tour.Screens.Select(name => JsonValue.Create(name))]);
             }
         );
+        // Days later the reminders have arrived while the game was closed: the player is welcomed back, and the
+        // login bonuses come again on a new day.
+        Launch(
+            quiet with
+            {
+                Date = (options.Date ?? HeadlessHost.DefaultDate) + Away,
+            },
+            report,
+            driver =>
+            {
+                driver.Application.Provide<ILocalNotifications>(new KeptNotifications());
+                BootVerb.Boot(driver, [], readStory: true);
+                new Tour(driver, options.Seed, screens).Return();
+            }
+        );
+        report["screens"] = new JsonArray([.. screens.Select(name => JsonValue.Create(name))]);
+    }
 
-    private sealed class Tour(Driver driver, int seed)
+    private sealed class Tour
     {
-        private readonly Player player = new(driver, seed);
+        private readonly Driver driver;
+        private readonly int seed;
+        private readonly List<string> screens;
+        private readonly Player player;
+        private readonly Dictionary<string, int> looks = [];
+        private bool welcomed;
 
-        public List<string> Screens { get; } = [];
+        public Tour(Driver driver, int seed, List<string> screens)
+        {
+            this.driver = driver;
+            this.seed = seed;
+            this.screens = screens;
+            player = new(driver, seed) { Noticing = NoticeChapter };
+        }
+
+        public List<string> Screens => screens;
 
         /// <summary>A character of the lobby barking over its head, which happens every few seconds of quiet.</summary>
         public void Bark()
@@ -255,6 +299,8 @@ public sealed class TourVerb()
             var wallet = D.I<BaseResourcesController>();
             if (wallet?.GetResourceUserData("life") is not { Value: > 0 })
                 return;
+            // A popup of the lobby's turn may have come up while the tour waited for a bark.
+            player.ReturnToLobby();
             wallet.SetResourceValue("life", 0);
             driver.Hand.Tap("screen/play");
             driver.Wait(1.5f);
@@ -276,64 +322,132 @@ public sealed class TourVerb()
             return true;
         }
 
-        /// <summary>The bonuses that open by themselves as the lobby starts, one after another.</summary>
-        public void Entry()
+        /// <summary>
+        /// The login bonuses, which come up by themselves in the lobby's turn of popups, each pictured as it opens and
+        /// as its day is taken, as a player takes it; and whatever the lobby shows before them.
+        /// </summary>
+        public void Entry(string moment)
         {
-            for (var shown = 0; shown < 3 && TopPopup() is { } popup; shown++)
+            player.Daily.Seeing = popup => Look(moment, popup);
+            try
             {
-                var name = popup.GetType().Name;
-                if (!name.Contains("Bonus", StringComparison.Ordinal))
-                    return;
-                Shoot($"entry_{name}");
-                driver.Hand.Back();
-                driver.Wait(2f);
+                // The lobby spaces its popups, and a lesson or another feature's popup may stand before the bonuses.
+                var held = 0;
+                for (var waited = 0f; waited < 240f && DailyClaimer.BonusWaits(); waited += 1f)
+                {
+                    if (TopPopup() is not null)
+                        held = 0;
+                    if (TopPopup() is BonusPopup)
+                        player.Daily.TakeBonuses();
+                    else if (TopPopup() is { } other)
+                    {
+                        Look(moment, other);
+                        driver.Hand.Back();
+                    }
+                    // A lesson, or the name a lesson asks for, holds the turn; a popup on its way in is let come.
+                    else if (!Player.AtHome() && ++held > 2)
+                    {
+                        player.ReturnToLobby(3f);
+                        held = 0;
+                    }
+                    driver.Wait(1f);
+                }
             }
+            finally
+            {
+                player.Daily.Seeing = null;
+            }
+        }
+
+        /// <summary>
+        /// Back after days away: the welcome-back award once the lobby is quiet, with the day's bonuses and the other
+        /// popups of the return on the way to it.
+        /// </summary>
+        public void Return()
+        {
+            Entry("back");
+            for (var waited = 0f; waited < 120f && !welcomed; waited += 1f)
+            {
+                switch (TopPopup())
+                {
+                    case Quillmere.Notifications.NewAwardPopup award:
+                        Look("back", award);
+                        driver.Tap("collect");
+                        driver.Wait(2f);
+                        Shoot("back_after_award");
+                        break;
+                    case BonusPopup:
+                        Entry("back");
+                        break;
+                    case { } other:
+                        Look("back", other);
+                        driver.Hand.Back();
+                        break;
+                }
+                driver.Wait(1f);
+            }
+            if (!welcomed)
+                throw new PilotException(
+                    $"No welcome-back award after {Away.TotalDays} days away.\n{driver.Describe()}"
+                );
+            Daily("back_");
+        }
+
+        /// <summary>A popup pictured each time it is found on top, in turn: as it opens, then as it changes.</summary>
+        private void Look(string moment, Popup popup)
+        {
+            // It springs in first.
+            driver.Wait(0.5f);
+            welcomed |= popup is Quillmere.Notifications.NewAwardPopup;
+            var name = $"{moment}_{popup.GetType().Name}";
+            var seen = looks[name] = looks.GetValueOrDefault(name) + 1;
+            Shoot(seen == 1 ? name : $"{name}_{seen}");
         }
 
         /// <summary>
         /// The day's screens from their lobby buttons: the quests and, from the chain's panel, the chain; the daily bonus,
         /// the collections with a pack's cards and their chests, and the experience levels.
         /// </summary>
-        public void Daily()
+        public void Daily(string moment = "")
         {
             // The weekly gifts open by themselves once the lobby is quiet: a player looks before closing them.
             if (driver.TryWaitUntil(() => TopPopup() is WeeklyDailyBonusPopup, 3f))
-                Shoot("daily_weekly");
+                Shoot($"{moment}daily_weekly");
             player.ReturnToLobby();
             if (Open("screen/topIcons/daily_quests/DailyQuestsIcon/face") && TopPopup() is not null)
             {
-                Shoot("daily_quests");
+                Shoot($"{moment}daily_quests");
                 if (ScreenReader.Find("open") is { } chain)
                 {
                     driver.Hand.Tap(chain.Position);
                     driver.Wait(1.5f);
-                    Shoot("daily_chain");
+                    Shoot($"{moment}daily_chain");
                 }
             }
             player.ReturnToLobby();
             if (Open("screen/topIcons/DailyBonus/DailyBonusButton/face") && TopPopup() is not null)
-                Shoot("daily_bonus");
+                Shoot($"{moment}daily_bonus");
             player.ReturnToLobby();
             if (Open("screen/collections") && TopPopup() is not null)
             {
-                Shoot("collections");
+                Shoot($"{moment}collections");
                 if (ScreenReader.Find("preview") is { } pack)
                 {
                     driver.Hand.Tap(pack.Position);
                     driver.Wait(1.5f);
-                    Shoot("collections_pack");
+                    Shoot($"{moment}collections_pack");
                     // The page's way to more cards: the collections again, on their chests.
                     if (ScreenReader.Find("more") is { } more)
                     {
                         driver.Hand.Tap(more.Position);
                         driver.Wait(1.5f);
-                        Shoot("collections_chests");
+                        Shoot($"{moment}collections_chests");
                     }
                 }
             }
             player.ReturnToLobby();
             if (Open("screen/experience/face") && TopPopup() is not null)
-                Shoot("experience");
+                Shoot($"{moment}experience");
             player.ReturnToLobby();
         }
 
@@ -389,6 +503,7 @@ public sealed class TourVerb()
             var seen = new HashSet<string>();
             var level = new Player(driver, seed)
             {
+                Noticing = NoticeChapter,
                 Idle = () =>
                 {
                     var key = TopPopup()?.SceneObject.Name ?? (Scene.Active.Name == "InGame" ? "fight" : "");
@@ -402,6 +517,58 @@ public sealed class TourVerb()
             };
             level.PlayLevel();
             Shoot("lobby_after_level");
+        }
+
+        /// <summary>
+        /// The first chapter's end as a player comes to it: the marsh road's quests are paid as the purse allows, with
+        /// a level played for more gold while one is left, until the chapter-complete popup comes; then the quest
+        /// panel's way on from the finished chapter.
+        /// </summary>
+        public void Chapter()
+        {
+            var saver = new Player(driver, seed) { Upgrading = false, Noticing = NoticeChapter };
+            for (var levels = 0; levels <= 4 && !Screens.Contains(ChapterComplete); levels++)
+            {
+                player.ReturnToLobby();
+                player.Quests.PayWhatThePurseAllows();
+                if (driver.TryWaitUntil(() => TopPopup() is Quillmere.Story.Chapters.ChapterCompletePopup, 10f))
+                {
+                    NoticeChapter(TopPopup()!);
+                    break;
+                }
+                if (levels < 4)
+                    saver.PlayLevel();
+            }
+            player.ReturnToLobby();
+            if (Reach(Scene.FindAll<Quillmere.Story.Locations.QuestPanel>().FirstOrDefault()?.SceneObject) is { } panel)
+            {
+                var popupBefore = TopPopup();
+                driver.Hand.Tap(panel.Position);
+                driver.Wait(1.5f);
+                if (TopPopup() is { } next && next != popupBefore)
+                    Shoot($"story_after_chapter_{next.SceneObject.Name}");
+            }
+            player.ReturnToLobby();
+        }
+
+        private const string ChapterComplete = "story_chapter_complete";
+
+        /// <summary>
+        /// A chapter's popups come whenever the player happens to finish a block, often on the way to something else:
+        /// each is pictured the first time it stands, before it is answered.
+        /// </summary>
+        private void NoticeChapter(Popup popup)
+        {
+            var name = popup switch
+            {
+                Quillmere.Story.Chapters.ChapterCompletePopup => ChapterComplete,
+                Quillmere.Story.Chapters.NewChapterPopup => "story_chapter_open",
+                _ => null,
+            };
+            if (name is null || Screens.Contains(name))
+                return;
+            driver.Wait(1.5f);
+            Shoot(name);
         }
 
         /// <summary>What a tap opened: a popup, a panel or another scene; null when the screen stayed as it was.</summary>

@@ -61,16 +61,28 @@ public class InputField : Selectable
 
     protected override void OnFrame()
     {
+        // A frame ends with the press that moves the focus, so what it brought was typed before that press: it still
+        // belongs to the field that had the focus, not to the one the press gave it to.
+        var pressed = Input.PointerPressed;
         if (!IsSelected || !IsInteractable)
         {
+            if (IsFocused && IsInteractable && pressed)
+                TakeTyping();
             Blur();
             return;
         }
+        var gained = !IsFocused;
         IsFocused = true;
+        if (!(gained && pressed))
+            TakeTyping();
+        Show();
+    }
+
+    private void TakeTyping()
+    {
         ReadKeys();
         foreach (var character in Input.TypedText)
             Insert(character);
-        Show();
     }
 
     public override void OnPointerDown(PointerEvent pointer) =>

@@ -36,7 +36,20 @@ public sealed class ClanLostConnectionStateAction : Component
             storage.LoadedStatusChangedEvent -= OnStatusChanged;
     }
 
-    private void OnStatusChanged() => availableObjects.OrNull()?.SetActive(storage is { IsLoaded: true });
+    // A panel among them is hidden and shown as a panel, so that what waits in its place comes in its stead.
+    private void OnStatusChanged()
+    {
+        var loaded = storage is { IsLoaded: true };
+        if (availableObjects.OrNull()?.GetComponent<Views.HiddenPanel>() is { } panel)
+        {
+            if (loaded)
+                panel.Show();
+            else
+                panel.Hide();
+        }
+        else
+            availableObjects.OrNull()?.SetActive(loaded);
+    }
 
     private void OnActiveChanged()
     {

@@ -43,7 +43,7 @@ public sealed class MailMessagesCounter : Component
     {
         if (controller?.Storage is not { } storage || controller.ClanMember is not { } me)
             return false;
-        foreach (var friend in ClanController.FriendIds)
+        foreach (var friend in ClanController.GetAllFriends())
         {
             if (storage.GetStorage(ClanMessageType.FriendLife, friend) is not { } store)
                 continue;

@@ -23,7 +23,7 @@ public sealed class MailPopup : EngineUIPopup
         if (previous != PopupState.Created)
             return;
         controller = D.I<ClanController>();
-        friendsId = ClanController.FriendIds;
+        friendsId = ClanController.GetAllFriends();
         foreach (var factory in mailFactory)
         {
             if (factory.OrNull() is not { } made)
@@ -50,7 +50,7 @@ public sealed class MailPopup : EngineUIPopup
     {
         if (!friends.Exists(friend => friend.id == view.Id) && !updating)
         {
-            friendsId = ClanController.FriendIds;
+            friendsId = ClanController.GetAllFriends();
             Run(UpdateFriends());
         }
     }

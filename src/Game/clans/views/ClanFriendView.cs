@@ -1,4 +1,5 @@
 using Quillmere.Clans.Api;
+using Quillmere.Core.States;
 using Quillmere.Social.Friends;
 using Quillmere.UI.Popups.BackButton;
 
@@ -24,6 +25,14 @@ public sealed class ClanFriendView : Component, IBackButtonReceiver
 
     [Authored]
     private MemberView? memberView;
+
+    /// <summary>The member's clan, crest and name; away while he is in none.</summary>
+    [Authored]
+    private ClanHeaderView? clanHeader;
+
+    /// <summary>Where the two stand as friends, one state for each friend status in its order.</summary>
+    [Authored]
+    private TransformStateSaver? friendStatus;
 
     [Authored]
     private LocalizedLabel? inClanText;
@@ -96,6 +105,7 @@ public sealed class ClanFriendView : Component, IBackButtonReceiver
         (card.OrNull() ?? SceneObject).SetActive(true);
         memberView.OrNull()?.Init(fakeMember, null);
         memberView.OrNull()?.Init(member, row.Clan);
+        clanHeader.OrNull()?.Init(row.Clan);
         OnOriginalUpdated();
         registator?.RegisterReceiver(this);
         Once(UpdateView());
@@ -123,6 +133,11 @@ public sealed class ClanFriendView : Component, IBackButtonReceiver
                 : inClan
             );
         showFriendClanButton.OrNull()?.SceneObject.SetActive(clanId.Length > 0);
+        if (clanHeader.OrNull() is { } header)
+        {
+            header.UpdateView(currentView.Clan);
+            header.SceneObject.SetActive(clanId.Length > 0 && currentView.Clan?.id == clanId);
+        }
         ShowFriendStatus();
     }
 
@@ -147,6 +162,7 @@ public sealed class ClanFriendView : Component, IBackButtonReceiver
         unfriendButton.OrNull()?.SceneObject.SetActive(!own && friends);
         isFriend.OrNull()?.SetActive(friends);
         chatButton.OrNull()?.SceneObject.SetActive(!own && friends);
+        friendStatus.OrNull()?.CurrentState = own ? (int)FriendStatus.None : (int)status;
     }
 
     private void Once(IEnumerator routine)

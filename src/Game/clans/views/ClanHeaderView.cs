@@ -53,10 +53,15 @@ public sealed class ClanHeaderView : Component
     [Authored]
     private Button? showClanRequestsButton;
 
+    /// <summary>The thane's pen, which turns the page into the clan's settings.</summary>
+    [Authored]
+    private Button? editClanButton;
+
     private ClanController? clanController;
     private Clan? clan;
     private bool bound;
     private bool busy;
+    private bool asked;
 
     public bool iAmThane { get; private set; }
 
@@ -72,7 +77,14 @@ public sealed class ClanHeaderView : Component
             Bind(leaveButton, Leave);
             showClanRequestsButton.OrNull()?.Clicked += OpenRequests;
         }
+        var member = clanController?.ClanMember;
+        editClanButton
+            .OrNull()
+            ?.SceneObject.SetActive(shown is not null && member is not null && shown.thaneId == member.id);
+        asked = false;
         UpdateView(shown);
+        if (shown is { isOpen: false } && member is { InClan: false } && sendRemoveRequestButton.OrNull() is not null)
+            Run(LoadOwnRequest(shown.id));
     }
 
     public void UpdateView(Clan? shown)
@@ -104,10 +116,29 @@ public sealed class ClanHeaderView : Component
         clanIsOpenObjects.OrNull()?.SetActive(shown.isOpen);
         iAmThane = member is not null && member.id == shown.thaneId;
         thaneObjects.OrNull()?.SetActive(iAmThane);
-        var free = member is { InClan: false };
-        sendJoinRequestButton.OrNull()?.SceneObject.SetActive(free && !shown.IsFull);
-        sendRemoveRequestButton.OrNull()?.SceneObject.SetActive(free && !shown.isOpen);
+        ShowJoining(member is { InClan: false }, shown);
         leaveButton.OrNull()?.SceneObject.SetActive(inThisClan);
+    }
+
+    // A player without a clan joins, or withdraws the request he has with a closed one: never both at once.
+    private void ShowJoining(bool free, Clan shown)
+    {
+        var waiting = free && !shown.isOpen && asked;
+        sendJoinRequestButton.OrNull()?.SceneObject.SetActive(free && !waiting && !shown.IsFull);
+        sendRemoveRequestButton.OrNull()?.SceneObject.SetActive(waiting);
+    }
+
+    private IEnumerator LoadOwnRequest(string clanId)
+    {
+        if (clanController is null)
+            yield break;
+        var request = clanController.GetJoinRequests();
+        yield return request;
+        if (request.HasError || request.Response is not Core.Json.JSONArray list || clan?.id != clanId)
+            yield break;
+        foreach (var one in list.Childs)
+            asked |= one["clanId"].Value == clanId;
+        ShowJoining(clanController.ClanMember is { InClan: false }, clan!);
     }
 
     private void Bind(Button? button, Func<IEnumerator> routine)
@@ -149,7 +180,11 @@ public sealed class ClanHeaderView : Component
         var request = clanController.JoinIntoClan(clan.id);
         yield return request;
         if (!request.HasError && request.Response is { isOpen: false })
+        {
+            asked = true;
+            ShowJoining(clanController.ClanMember is { InClan: false }, clan);
             yield return clanController.Dialogues.ShowMessagePopup(Localization.Get("WaitForConfirmation"));
+        }
     }
 
     private IEnumerator SendRemoveRequest()
@@ -159,7 +194,12 @@ public sealed class ClanHeaderView : Component
         var request = clanController.RemoveJoinRequest(clan.id);
         yield return request;
         if (request.HasError)
+        {
             yield return clanController.Dialogues.ShowMessagePopup(request.Error?.Description);
+            yield break;
+        }
+        asked = false;
+        ShowJoining(clanController.ClanMember is { InClan: false }, clan);
     }
 
     private IEnumerator Leave()

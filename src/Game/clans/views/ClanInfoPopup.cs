@@ -66,7 +66,6 @@ public sealed class ClanInfoPopup : EngineUIPopup
         clanController = D.I<ClanController>();
         clanController?.Analytics.RegisterScreenProvider(this, IsMine(shown) ? "about_clan" : "different_clan");
         chatButton.OrNull()?.SceneObject.SetActive(IsMine(shown));
-        editButton.OrNull()?.SceneObject.SetActive(clanController?.ClanMember?.id == shown.thaneId);
         ShowInfo();
         clanView.OrNull()?.Init(shown);
     }

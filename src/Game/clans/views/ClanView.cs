@@ -1,4 +1,5 @@
 using Quillmere.Clans.Api;
+using Quillmere.Core.Pools;
 
 namespace Quillmere.Clans.Views;
 
@@ -21,6 +22,7 @@ public sealed class ClanView : Component
     private Transform? memberViewParent;
 
     private readonly List<MemberView> memberViews = [];
+    private SimplePool<MemberView>? memberViewPool;
     private ClanController? clanController;
     private Clan? clan;
     private bool inited;
@@ -40,6 +42,7 @@ public sealed class ClanView : Component
         if (inited)
             return;
         inited = true;
+        memberViewPool = new SimplePool<MemberView>(FactoryMethod);
         clanController = D.I<ClanController>();
         memberViewTemplate.OrNull()?.SceneObject.SetActive(false);
         SceneObject.SetActive(true);
@@ -110,7 +113,9 @@ public sealed class ClanView : Component
             {
                 if (ids[i] == 0)
                     continue;
-                var row = Instantiate(template, parent);
+                var row = memberViewPool?.GetObject() ?? Instantiate(template, parent);
+                // A row back from the pool goes to the end, where a new one would come.
+                row.Transform.SiblingIndex = parent.ChildCount - 1;
                 row.Init(members[i], shown);
                 row.DestroyEvent += OnMemberViewDestroy;
                 memberViews.Add(row);
@@ -179,7 +184,20 @@ public sealed class ClanView : Component
     {
         row.DestroyEvent -= OnMemberViewDestroy;
         memberViews.Remove(row);
+        ReleaseView(row);
+    }
+
+    /// <summary>Puts a row away for the next member who comes; a clan's members come and go all the time.</summary>
+    public void ReleaseView(MemberView row)
+    {
         row.Deinit();
-        Destroy(row.SceneObject);
+        memberViewPool?.ReleaseObject(row);
+    }
+
+    private MemberView FactoryMethod()
+    {
+        var row = Instantiate(memberViewTemplate!, memberViewParent!);
+        row.SceneObject.SetActive(false);
+        return row;
     }
 }

@@ -9,6 +9,10 @@ namespace Quillmere.Clans.Views;
 /// </summary>
 public sealed class ClansJoinPopupView : Component, IValueObservable<ProductModel?>
 {
+    /// <summary>What tells of the reward; away once the first clan was joined and the reward paid.</summary>
+    [Authored]
+    private SceneObject? rewardObjects;
+
     private ClanController? controller;
     private ProductModel? joinReward;
 
@@ -22,6 +26,9 @@ public sealed class ClansJoinPopupView : Component, IValueObservable<ProductMode
     protected override void OnCreate()
     {
         controller = D.I<ClanController>();
+        rewardObjects
+            .OrNull()
+            ?.SetActive(controller is not null && Lobby.ClanFirstJoinCLanRewardScenario.IsFirstJoinClan);
         if (controller is null)
             return;
         joinReward = controller.Products.FirstClanJoinReward;

@@ -1,43 +1,46 @@
+using Quillmere.UI.Controls;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Clans.Views;
 
-/// <summary>Every crest to choose from; the answer is the index of the one chosen.</summary>
+/// <summary>Every crest to choose from, one kept selected; the answer is the index of the one chosen.</summary>
 public sealed class ClansSelectImagePopup : EngineUIPopup, IQuestionPopup
 {
     [Authored]
-    private Button? selectableData;
+    private SelectableData? selectableData;
 
     [Authored]
     private Transform? iconsTransform;
 
-    private readonly List<Button> crests = [];
+    private SelectableDataController? selectableDataController;
     private int startIndex = -1;
-    private int selected = -1;
 
-    public object? Answer => selected >= 0 ? selected : null;
+    public object? Answer => selectableDataController?.SelectedImage.OrNull()?.GetData<int>();
 
     public IQuestionPopup SetDefaultAnswerValue(object? value)
     {
         if (value is int index)
-            Select(index);
+            selectableDataController?.Select(index);
         return this;
     }
 
     public override void ObjectiveInit(object?[]? objects)
     {
         base.ObjectiveInit(objects);
-        selectableData.OrNull()?.SceneObject.SetActive(false);
-        if (crests.Count == 0)
+        if (selectableDataController is null)
+        {
+            selectableDataController = new SelectableDataController();
+            selectableData.OrNull()?.SceneObject.SetActive(false);
             CreateCrests();
+        }
         if (objects is [int start, ..])
             startIndex = start;
-        if (startIndex >= 0 && startIndex < crests.Count)
-            Select(startIndex);
+        if (startIndex >= 0 && startIndex < selectableDataController.Size)
+            selectableDataController.Select(startIndex);
     }
 
-    public void ResetValue() => Select(startIndex);
+    public void ResetValue() => selectableDataController?.Select(startIndex);
 
     private void CreateCrests()
     {
@@ -52,25 +55,15 @@ public sealed class ClansSelectImagePopup : EngineUIPopup, IQuestionPopup
         {
             var crest = Instantiate(template, parent);
             crest.SceneObject.SetActive(true);
-            if (crest.GetComponent<Image>() is { } image && icons.Sprite(i) is { } picture)
-                image.Sprite = picture;
-            var index = i;
-            crest.Clicked += () =>
-            {
-                Select(index);
-                onCloseButton();
-            };
-            crests.Add(crest);
+            crest.Setup(i, icons.Sprite(i));
+            selectableDataController!.Add(crest);
+            // A tap chooses the crest and answers at once.
+            if (crest.GetComponent<Button>() is { } button)
+                button.Clicked += () =>
+                {
+                    selectableDataController.Select(crest);
+                    onCloseButton();
+                };
         }
-    }
-
-    private void Select(int index)
-    {
-        if (index < 0 || index >= crests.Count)
-            return;
-        selected = index;
-        for (var i = 0; i < crests.Count; i++)
-            if (crests[i].SceneObject.Transform.ChildCount > 0)
-                crests[i].SceneObject.Transform.GetChild(0).SceneObject.SetActive(i == index);
     }
 }

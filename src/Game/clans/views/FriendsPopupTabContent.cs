@@ -93,7 +93,7 @@ public sealed class FriendsPopupTabContent : PopupTabContent
             clearButton.OrNull()?.SceneObject.SetActive((userNameInput.OrNull()?.Text ?? "").Length > 0);
             if (D.I<FriendsController>() is { } friends)
                 yield return friends.UpdateFriends();
-            var ids = ClanController.FriendIds;
+            var ids = ClanController.GetAllFriends();
             if (ids.Length == 0)
             {
                 noFriends.OrNull()?.SetActive(true);

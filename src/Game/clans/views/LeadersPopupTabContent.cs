@@ -16,11 +16,13 @@ public sealed class LeadersPopupTabContent : PopupTabContent
     [Authored]
     private MemberView? memberView;
 
+    /// <summary>On for the clans' board, off for the players'.</summary>
     [Authored]
-    private Toggle? clansMode;
+    private Toggle? clansUsersMode;
 
+    /// <summary>On for the whole world, off for the player's country.</summary>
     [Authored]
-    private Toggle? worldMode;
+    private Toggle? worldCountryMode;
 
     [Authored]
     private SceneObject? loading;
@@ -39,14 +41,16 @@ public sealed class LeadersPopupTabContent : PopupTabContent
         clanController = D.I<ClanController>();
         shortInfoClanView.OrNull()?.SceneObject.SetActive(false);
         memberView.OrNull()?.SceneObject.SetActive(false);
-        clansMode
+        clansUsersMode
             .OrNull()
             ?.Changed += clans =>
             {
-                lastSearchMethod = clans ? Clans : Users;
-                Rerun();
+                if (clans)
+                    FindClans();
+                else
+                    FindUsers();
             };
-        worldMode.OrNull()?.Changed += SetGlobalSearchStatus;
+        worldCountryMode.OrNull()?.Changed += SetGlobalSearchStatus;
     }
 
     public override void OnShowed()
@@ -58,10 +62,22 @@ public sealed class LeadersPopupTabContent : PopupTabContent
         SetGlobalSearchStatus(true);
     }
 
+    public void FindClans() => Switch(true, Clans);
+
+    public void FindUsers() => Switch(false, Users);
+
+    private void Switch(bool clans, Func<IEnumerator> search)
+    {
+        clansUsersMode.OrNull()?.SetSilently(clans);
+        lastSearchMethod = search;
+        Rerun();
+    }
+
     public override void OnClosed() => loading.OrNull()?.SetActive(false);
 
     public void SetGlobalSearchStatus(bool global)
     {
+        worldCountryMode.OrNull()?.SetSilently(global);
         searchParameters.filterByUser = !global;
         Rerun();
     }

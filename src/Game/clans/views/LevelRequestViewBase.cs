@@ -3,6 +3,7 @@ using Quillmere.Clans.Chat;
 using Quillmere.Clans.Level;
 using Quillmere.Clans.Payloads;
 using Quillmere.Core.Switches;
+using Quillmere.Core.Timers;
 using Quillmere.Data;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Flow;
@@ -25,12 +26,48 @@ public abstract class LevelRequestViewBase : ClanRequestCard<ClanLevelRequestDat
     [Authored]
     protected Button? actionButton;
 
+    /// <summary>How long the request stays open.</summary>
+    [Authored]
+    private Label? countdown;
+
     protected LevelModel? levelModel;
+
+    private NotComponentTimer? timer;
+
+    /// <summary>Seconds until the request runs out, by the server's clock, since the request carries its time stamp.</summary>
+    public int TimeLeft =>
+        data is null || clanController is null
+            ? 0
+            : (clanController.Settings?.levelRequestCooldown ?? 0) + data.TimeStamp - clanController.ServerNowTimeStamp;
 
     protected override void Initialize()
     {
         base.Initialize();
         Bind(actionButton, DoAction);
+        if (data is null)
+            return;
+        if (clanController?.Settings is null)
+        {
+            LoadLevel();
+            return;
+        }
+        if (timer is null)
+        {
+            timer = new NotComponentTimer();
+            timer.TimeOutEvent += OnTimeOut;
+        }
+        timer.BeginCount(TimeLeft);
+        if (TimeLeft <= 0)
+        {
+            OnTimeOut(timer);
+            return;
+        }
+        ShowCountdown();
+        LoadLevel();
+    }
+
+    private void LoadLevel()
+    {
         if (data is null)
             return;
         levelNumber.OrNull()?.Show("AsksForLevel", data.Level.ToString(CultureInfo.InvariantCulture));
@@ -56,6 +93,38 @@ public abstract class LevelRequestViewBase : ClanRequestCard<ClanLevelRequestDat
     }
 
     public abstract IEnumerator DoAction();
+
+    protected override void OnEnable() => Run(Counting());
+
+    protected override void OnDestroy()
+    {
+        if (timer is null)
+            return;
+        timer.TimeOutEvent -= OnTimeOut;
+        timer.EndCount();
+    }
+
+    private void OnTimeOut(ITimer _)
+    {
+        if (!Destroyed && IsAlive)
+            Destroy();
+    }
+
+    // Unscaled: the clan screens are popups, which stop game time.
+    private IEnumerator Counting()
+    {
+        while (countdown.OrNull() is not null)
+        {
+            ShowCountdown();
+            yield return Wait.RealSeconds(1f);
+        }
+    }
+
+    private void ShowCountdown()
+    {
+        if (data is not null && countdown.OrNull() is { } label)
+            label.Text = Requests.BaseRequestButtonView.Format(Math.Max(TimeLeft, 0));
+    }
 
     /// <summary>A helper won it: the asker may take the level.</summary>
     public static bool Collectable(ClanLevelRequestData request) =>

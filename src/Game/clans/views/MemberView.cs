@@ -120,7 +120,12 @@ public sealed class MemberView : Component
         placeText.OrNull()?.Text = Number(place);
     }
 
-    public void Deinit() => SceneObject.SetActive(false);
+    /// <summary>Puts the row away; for whoever followed it (the member's card), the row is gone as if destroyed.</summary>
+    public void Deinit()
+    {
+        SceneObject.SetActive(false);
+        DestroyEvent?.Invoke(this);
+    }
 
     protected override void OnDestroy() => DestroyEvent?.Invoke(this);
 

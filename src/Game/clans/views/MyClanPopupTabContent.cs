@@ -21,7 +21,15 @@ public sealed class MyClanPopupTabContent : Component
     [Authored]
     private Button? showClanButton;
 
+    /// <summary>The chat's input; while it is hidden, the short clan info takes its place.</summary>
+    [Authored]
+    private ClanMessagePanel? messagePanel;
+
+    [Authored]
+    private ShortInfoClanView? shortInfoClanView;
+
     private ClanController? controller;
+    private ClanMessagePanel? subscribedPanel;
     private bool busy;
 
     protected override void OnCreate()
@@ -30,7 +38,30 @@ public sealed class MyClanPopupTabContent : Component
             leave.Clicked += () => Once(Leave());
         if (showClanButton.OrNull() is { } show)
             show.Clicked += () => Once(ShowClan());
+        SubscribeMessagePanel();
     }
+
+    protected override void OnDestroy()
+    {
+        if (subscribedPanel is null)
+            return;
+        subscribedPanel.onShown -= MessagePanelVisibilityChanged;
+        subscribedPanel.onHidden -= MessagePanelVisibilityChanged;
+    }
+
+    /// <summary>Lets the input and the short clan info take turns in one place, starting with the input's state now.</summary>
+    public void SubscribeMessagePanel()
+    {
+        if (subscribedPanel is not null || messagePanel.OrNull() is not { } panel)
+            return;
+        subscribedPanel = panel;
+        panel.onShown += MessagePanelVisibilityChanged;
+        panel.onHidden += MessagePanelVisibilityChanged;
+        MessagePanelVisibilityChanged(panel);
+    }
+
+    public void MessagePanelVisibilityChanged(HiddenPanel panel) =>
+        shortInfoClanView.OrNull()?.SceneObject.SetActive(panel.IsHidden);
 
     protected override void OnEnable()
     {
@@ -72,6 +103,12 @@ public sealed class MyClanPopupTabContent : Component
     {
         if (clan is null)
             return;
+        if (shortInfoClanView.OrNull() is { } info)
+        {
+            info.Initialize(clan);
+            // Initialising shows the row; it stays only while the input is away.
+            info.SceneObject.SetActive(messagePanel.OrNull() is { IsHidden: true });
+        }
         clanName.OrNull()?.Text = clan.name;
         membersStatus
             .OrNull()

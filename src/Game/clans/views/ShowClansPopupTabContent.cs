@@ -1,5 +1,6 @@
 using Quillmere.Clans.Api;
 using Quillmere.Core.Json;
+using Quillmere.Core.Routines;
 using Quillmere.Data.Prefs;
 
 namespace Quillmere.Clans.Views;
@@ -81,15 +82,32 @@ public sealed class ShowClansPopupTabContent : Component
 
     private void Start(IEnumerator routine)
     {
-        if (!loading)
-            Run(Guarded(routine));
+        if (loading)
+            return;
+        loading = true;
+        this.StartCoroutineSafe(Guarded(routine), OnException);
     }
 
+    // Stepped here rather than nested, so that a failure inside the request surfaces to the safe start; the lock is
+    // also let go when the screen is put away under another popup and the routine stops.
     private IEnumerator Guarded(IEnumerator routine)
     {
-        loading = true;
-        yield return routine;
+        try
+        {
+            while (routine.MoveNext())
+                yield return routine.Current;
+        }
+        finally
+        {
+            loading = false;
+        }
+    }
+
+    /// <summary>A list that failed to come keeps the rows it had, and the search answers again.</summary>
+    public void OnException(Exception error)
+    {
         loading = false;
+        DebugConsole.Log($"{nameof(ShowClansPopupTabContent)}: {error.Message}", LogKind.Warning);
     }
 
     /// <summary>Back to the suggested clans, with the search field emptied.</summary>

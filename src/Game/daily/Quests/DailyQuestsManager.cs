@@ -188,38 +188,44 @@ public sealed class DailyQuestsManager : Component
         if (nonStandart.Length > 0)
             foreach (var key in nonStandart.Split(','))
                 ActivateProvider(key, -1);
-        var order = GetStandartQuestOrderList(dailyQuestsParams["standartQuestsOrder"]);
-        if (order.Count == 0)
-            ActivateRandomStandartQuestProviders();
-        else
-            foreach (var (key, occurrence) in order)
-            {
-                if (IsActiveQuestTresholdReached)
-                    break;
-                if (ActivateProvider(key, occurrence))
-                    standartQuestsAmount++;
-            }
-        if (!IsActiveQuestTresholdReached && savedProgress is not null)
+        foreach (var (key, occurrence) in GetStandartQuestOrderList(dailyQuestsParams["standartQuestsOrder"]))
         {
-            var remembered = savedProgress.LastRandomQuests;
-            for (var i = remembered.Count - 1; i >= 0 && !IsActiveQuestTresholdReached; i--)
-            {
-                var key = remembered[i];
-                if (key.Length == 0 || !providersDict.TryGetValue(key, out var provider))
-                    continue;
-                if (provider.IsRewarded || DateTimeProvider.Now >= provider.StartDate.AddDays(1))
-                {
-                    remembered.RemoveAt(i);
-                    continue;
-                }
-                if (ActivateProvider(key, -1))
-                    standartQuestsAmount++;
-            }
-            savedProgress.LastRandomQuests = remembered;
-            if (!IsActiveQuestTresholdReached)
-                ActivateRandomStandartQuestProviders();
+            if (IsActiveQuestTresholdReached)
+                break;
+            if (ActivateProvider(key, occurrence))
+                standartQuestsAmount++;
         }
+        // The quests drawn at random come back first: drawing before them would give the player another set at
+        // every return to the lobby, and another again when the clock is set back.
+        if (!IsActiveQuestTresholdReached)
+            ActivateRememberedRandomQuests();
+        if (!IsActiveQuestTresholdReached)
+            ActivateRandomStandartQuestProviders();
         needToTryActivate = false;
+    }
+
+    private void ActivateRememberedRandomQuests()
+    {
+        if (savedProgress is null)
+            return;
+        var remembered = savedProgress.LastRandomQuests;
+        for (var i = remembered.Count - 1; i >= 0 && !IsActiveQuestTresholdReached; i--)
+        {
+            var key = remembered[i];
+            if (key.Length == 0 || !providersDict.TryGetValue(key, out var provider))
+                continue;
+            // One already running here was counted when it joined.
+            if (activeProviders.Contains(provider))
+                continue;
+            if (provider.IsRewarded || DateTimeProvider.Now >= provider.StartDate.AddDays(1))
+            {
+                remembered.RemoveAt(i);
+                continue;
+            }
+            if (ActivateProvider(key, -1))
+                standartQuestsAmount++;
+        }
+        savedProgress.LastRandomQuests = remembered;
     }
 
     private void ActivateRandomStandartQuestProviders()
@@ -235,7 +241,8 @@ public sealed class DailyQuestsManager : Component
             var key = standartTypeQuestProviders[pick];
             if (!ActivateProvider(key, -1))
                 continue;
-            remembered.Add(key);
+            if (!remembered.Contains(key))
+                remembered.Add(key);
             standartQuestsAmount++;
         }
         if (savedProgress is not null)

@@ -10,6 +10,7 @@ public sealed class FakeModificationsSyncController : IModificationsSyncControll
     public event Action<bool>? ModificationsSyncCompleted;
 
     public bool IsReadyToSink { get; set; } = true;
+    public bool HoldPushes { get; set; }
     public ISaveCompanion? Journal => null;
 
     public void SendToServer()

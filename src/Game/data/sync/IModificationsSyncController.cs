@@ -14,6 +14,12 @@ public interface IModificationsSyncController
 
     bool IsReadyToSink { get; set; }
 
+    /// <summary>
+    /// Keeps the journal on the device: nothing is pushed while it holds, not even a push that waits for a session.
+    /// The session holds it while the device leaves its own account for another one.
+    /// </summary>
+    bool HoldPushes { get; set; }
+
     /// <summary>The journal, when it has to be kept in step with the save file.</summary>
     ISaveCompanion? Journal { get; }
 

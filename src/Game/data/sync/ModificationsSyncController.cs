@@ -48,6 +48,8 @@ public sealed class ModificationsSyncController : IModificationsSyncController
 
     public ISaveCompanion Journal => storage;
 
+    public bool HoldPushes { get; set; }
+
     public bool IsReadyToSink
     {
         get => isReadyToSink;
@@ -210,7 +212,7 @@ public sealed class ModificationsSyncController : IModificationsSyncController
         timedSyncInterval = section?.GetFloat(TIMED_SYNC_INTERVAL, 30f) ?? 30f;
         if (!storage.TryShrink() || !IsEnabled)
             return false;
-        if (isPushing || isReloading)
+        if (isPushing || isReloading || HoldPushes)
             return true;
         isPushing = true;
         // Taken only once there is a session, so that an offline journal can go on being compacted.
@@ -221,6 +223,12 @@ public sealed class ModificationsSyncController : IModificationsSyncController
     private void Push(ModificationInfo[] batch) =>
         storage.FlushModifications(isOnDisk =>
         {
+            // Taken while the session waited, and the device has since begun to leave for another account.
+            if (HoldPushes)
+            {
+                isPushing = false;
+                return;
+            }
             // The device id and the id counter must outlive a crash too, or the server would meet these ids again on other changes.
             isPushing = batch.Length > 0 && isOnDisk && Preferences.Save();
             if (!isPushing)

@@ -15,6 +15,12 @@ public abstract class AbstractGEUserDataManager
     public event Action? ApplyModificationsStarted;
     public event Action? ApplyModificationsEnded;
 
+    /// <summary>
+    /// The player's data were replaced as a whole by the server's copy (a reload, or another device's progress taken
+    /// over): whatever holds a picture of them reads them anew.
+    /// </summary>
+    public event Action? ProgressReplaced;
+
     public AbstractModelProvider LocalModelProvider { get; set; } = null!;
     public bool IsServerSyncInProgress { get; protected set; }
     public bool IsLoaded { get; protected set; }
@@ -56,6 +62,9 @@ public abstract class AbstractGEUserDataManager
     /// <summary>Nothing is saved or pushed before this call.</summary>
     public abstract void StartAutoSync();
     public abstract void ReadyToSink(bool isReady);
+
+    /// <summary>Nothing of the journal reaches the server while held; see <c>IModificationsSyncController.HoldPushes</c>.</summary>
+    public abstract bool JournalHeld { get; set; }
     public abstract void SaveAllUserDatas();
     public abstract void ResetAllProgress();
 
@@ -72,6 +81,8 @@ public abstract class AbstractGEUserDataManager
     protected void RaiseSyncStarted() => ModificationsSyncStarted?.Invoke();
 
     protected void RaiseSyncCompleted(bool success) => ModificationsSyncCompleted?.Invoke(success);
+
+    protected void RaiseProgressReplaced() => ProgressReplaced?.Invoke();
 
     protected void RaisePulled(bool success)
     {

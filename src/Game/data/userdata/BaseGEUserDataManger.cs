@@ -22,6 +22,7 @@ public class BaseGEUserDataManger : AbstractGEUserDataManager
     private bool isSyncing;
     private bool syncRequest;
     private bool lastSaveFailed;
+    private bool replacedByPull;
 
     public BaseGEUserDataManger(
         AbstractGEModelManager modelManager,
@@ -173,6 +174,12 @@ public class BaseGEUserDataManger : AbstractGEUserDataManager
     }
 
     public override void ReadyToSink(bool isReady) => syncController.IsReadyToSink = isReady;
+
+    public override bool JournalHeld
+    {
+        get => syncController.HoldPushes;
+        set => syncController.HoldPushes = value;
+    }
 
     public override void SaveAllUserDatas()
     {
@@ -361,6 +368,7 @@ public class BaseGEUserDataManger : AbstractGEUserDataManager
         bool replaceProgress
     )
     {
+        replacedByPull = replaceProgress;
         // No save may fall between these steps: the data and the note of what it includes are written together.
         applyDepth++;
         try
@@ -391,6 +399,10 @@ public class BaseGEUserDataManger : AbstractGEUserDataManager
     private void EndPull(bool success)
     {
         IsServerSyncInProgress = false;
+        var replaced = success && replacedByPull;
+        replacedByPull = false;
+        if (replaced)
+            RaiseProgressReplaced();
         RaisePulled(success);
     }
 }

@@ -43,6 +43,8 @@ public sealed class MockGEUserDataManager(AbstractGEModelManager modelManager) :
 
     public override void ReplaceProgressFromServer() { }
 
+    public override bool JournalHeld { get; set; }
+
     public override void ShowSyncWarning(string? overrideMessage = null) { }
 
     public override void StopSyncWarning() { }

@@ -38,6 +38,23 @@ public sealed class DebugToolClanConnection : BaseDebugComponent
             send.Clicked += Send;
         typeDropdown.OrNull()?.SetOptions(Enum.GetNames<ClanMessageType>());
         requestTypeDropdown.OrNull()?.SetOptions(Enum.GetNames<ClanMessageRequestType>());
+        // The connection's own events stand in for the template's bindings: the form follows the chat as it comes and goes.
+        if (clanController?.Connection is { } connection)
+        {
+            connection.OnOpen += OnOpen;
+            connection.OnClose += OnClose;
+            connection.OnNewMessageReceived += OnNewMessageReceived;
+            SetSendable(connection.IsConnected);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (clanController?.Connection is not { } connection)
+            return;
+        connection.OnOpen -= OnOpen;
+        connection.OnClose -= OnClose;
+        connection.OnNewMessageReceived -= OnNewMessageReceived;
     }
 
     public void Send()

@@ -144,11 +144,12 @@ public sealed class DebugToolForSinglePlayerEvents : BaseDebugComponent, IGameEv
     {
         if (activationStatus.OrNull() is not { } label || currentEvent is null)
             return;
-        label.Text =
-            currentEvent.IsReallyActivated ? "Запущен"
-            : currentEvent.IsActive ? "Запускается"
-            : currentEvent.IsReadyToActivate ? "Не запущен"
-            : "Не может быть запущен";
+        label.Text = Localization.Get(
+            currentEvent.IsReallyActivated ? "debug_event_running"
+            : currentEvent.IsActive ? "debug_event_starting"
+            : currentEvent.IsReadyToActivate ? "debug_event_stopped"
+            : "debug_event_unavailable"
+        );
     }
 
     public void OnSetProgressButtonClick()

@@ -39,6 +39,7 @@ public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObser
     private CommonGEManager? catalogue;
     private GameEventManager? eventManager;
     private Story.Database.DialogueDatabase? mdb;
+    private AbstractGEUserDataManager? userData;
 
     public DialogueVariables Variables => variables;
 
@@ -64,6 +65,9 @@ public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObser
             yield return Wait.Frame;
         if (D.I<CommonGEManager>() is { } gem)
             (catalogue = gem).OnModelsUpdated += OnModelsUpdated;
+        // Another device's progress taken over at a login replaces the data under a story that has already read them.
+        userData = D.I<AbstractGEManager>()?.getUserDataManager();
+        userData?.ProgressReplaced += OnUserDataResetted;
         yield return ProcessCurrentUserData();
         serverApi = D.I<IServerApiManager>()?.GetServerApi<UserInteractionServerApi>(required: false);
         if (dialogueSystemController.Exists())
@@ -88,6 +92,7 @@ public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObser
     {
         if (catalogue.Exists())
             catalogue!.OnModelsUpdated -= OnModelsUpdated;
+        userData?.ProgressReplaced -= OnUserDataResetted;
         if (dialogueSystemController.Exists())
             dialogueSystemController!.ConversationEndedEvent -= OnConversationEnded;
         eventManager.OrNull()?.Unsubscribe(this, QUEST_STATE_EVENT);

@@ -2,12 +2,12 @@ using Quillmere.Core.Json;
 using Quillmere.Core.Logging;
 using Quillmere.Data;
 using Quillmere.Data.UserData;
-using Quillmere.Lobby.Binding;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
 using Quillmere.Social.Client;
 using Quillmere.Social.Progress;
 using Quillmere.Social.Requests;
+using Quillmere.Startup.Scenes;
 using Quillmere.Startup.Settings;
 using Quillmere.UI.Popups;
 
@@ -37,6 +37,8 @@ public class ModulesController : Component
     private bool _automaticLogin;
     private bool _loggingIn;
     private SocialRequestController? _socialRequestController;
+    private AbstractGEUserDataManager? watchedData;
+    private bool progressReplaced;
 
     public event Action? StateChangeFailed;
     public event Action? SocialNetworkChanged;
@@ -64,7 +66,11 @@ public class ModulesController : Component
         SubscribeToEvents();
     }
 
-    protected override void OnDestroy() => UnsubscribeFromEvents();
+    protected override void OnDestroy()
+    {
+        UnsubscribeFromEvents();
+        watchedData?.ProgressReplaced -= OnProgressReplaced;
+    }
 
     /// <summary>False when another operation runs. An empty tag means the current network.</summary>
     public bool Login(bool automatic, string networkTag = "")
@@ -75,6 +81,7 @@ public class ModulesController : Component
             return false;
         }
         isLocked = true;
+        WatchForReplacedProgress();
         DebugConsole.Log(
             $"Login: automatic:{automatic} requiredNetworkTag:{networkTag} currentNetworkTag:{CurrentTag}"
         );
@@ -360,9 +367,9 @@ public class ModulesController : Component
             reloader.Reload();
             while (!reloader.IsReloadComplete)
                 yield return Wait.Frame;
-            if (reloader.wasSuccessfulSync)
-                D.I<UserDataBinder>().OrNull()?.OnUserDataResetted();
         }
+        if (progressReplaced)
+            ReloadLobby();
         uiLocker?.UnlockGui(false);
         if (syncWarningCoroutine is not null)
         {
@@ -371,6 +378,28 @@ public class ModulesController : Component
         }
         udManager?.StopSyncWarning();
         SyncOperationCompleted?.Invoke();
+    }
+
+    /// <summary>
+    /// A login may take over another device's progress (the server asks for the merge, or knows more): the story reads
+    /// it by itself, and the lobby is built again so that its places and looks are the account's.
+    /// </summary>
+    private void WatchForReplacedProgress()
+    {
+        progressReplaced = false;
+        if (watchedData is not null || udManager is null)
+            return;
+        watchedData = udManager;
+        watchedData.ProgressReplaced += OnProgressReplaced;
+    }
+
+    private void OnProgressReplaced() => progressReplaced = true;
+
+    private void ReloadLobby()
+    {
+        progressReplaced = false;
+        if (D.I<SceneLoaderManager>() is { IsLoading: false, ActiveSceneType: SceneType.Lobby } loader)
+            loader.ReloadScene(null);
     }
 
     private void SendSocialEvent(string name)

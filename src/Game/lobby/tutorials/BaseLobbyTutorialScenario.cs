@@ -45,7 +45,7 @@ public abstract class BaseLobbyTutorialScenario : AbstractScenarioItem
     /// <summary>The story has a quest waiting to be paid: the lessons wait for the story to have begun.</summary>
     public bool AnyQuestIsAvailable =>
         (questController ??= D.I<QuestController>()) is { } quests
-        && quests.GetAllQuests(QuestState.CanBeDone, sortByName: false).Length > 0;
+        && quests.GetAnyQuestModelByState(QuestState.CanBeDone) is not null;
 
     public QuestState State(string questName) => questController?.GetQuestState(questName) ?? QuestState.Unassigned;
 

@@ -148,10 +148,14 @@ public sealed class LobbyAnimationController : Component, ILobbyAnimationControl
         callback();
     }
 
+    /// <summary>
+    /// The lobby is quiet again before the caller hears of it: a place that redraws its quest buttons in the callback
+    /// must not find the sequence still running, or the buttons hide and nothing shows them again.
+    /// </summary>
     private void OnAnimationCpmlete()
     {
-        cbc?.Invoke();
         runnedAnimations = 0;
+        cbc?.Invoke();
     }
 
     private IEnumerator WaitForAnimatable(IAnimatableBehaviour animatable)

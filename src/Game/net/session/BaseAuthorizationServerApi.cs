@@ -26,6 +26,7 @@ public abstract class BaseAuthorizationServerApi(float pingPeriod, string hostUr
     private float lastLoginRequest = -MINIMUM_RELOGIN_TRESHOLD;
     private bool forceModificationsLoadAfterLogin;
     private bool reLoggingIn;
+    private AbstractGEUserDataManager? heldJournal;
 
     public event RequestSuccessCompletedDelegate<IAuthorizationServerApi>? LoginSuccessCompletedEvent;
     public event RequestFailedCompletedDelegate<IAuthorizationServerApi>? LoginFailedCompletedEvent;
@@ -109,6 +110,8 @@ public abstract class BaseAuthorizationServerApi(float pingPeriod, string hostUr
 
     protected virtual void OnLoginFailedCompleted(ServerApiError error)
     {
+        // The device stays on its own account, and its journal goes there at the next login.
+        ReleaseJournal();
         DebugConsole.Log("Login Failed :: answer :: \n" + error);
         currentSessionState = SessionState.Closed;
         LoginFailedCompletedEvent?.Invoke(this, error);
@@ -240,6 +243,10 @@ public abstract class BaseAuthorizationServerApi(float pingPeriod, string hostUr
 
         profile.QuestFocusGroupChangeAllowed = true;
         forceModificationsLoadAfterLogin = true;
+        // The server's progress is taken and this device's is let go: what it has not sent yet must not follow it
+        // into the account it joins, as the login's answer hands every later request that account's token.
+        if (direction == MergeDirection.UseServer && D.I<AbstractGEManager>()?.getUserDataManager() is { } data)
+            (heldJournal = data).JournalHeld = true;
         SendLoginRequest(OnLoginSuccessRequest, OnLoginFailedRequest, direction);
     }
 
@@ -253,6 +260,14 @@ public abstract class BaseAuthorizationServerApi(float pingPeriod, string hostUr
         reloader.Reload();
         while (!reloader.IsReloadComplete)
             yield return Wait.Frame;
+        ReleaseJournal();
         OnLoginSuccessCompleted(answer);
+    }
+
+    private void ReleaseJournal()
+    {
+        if (heldJournal is not null)
+            heldJournal.JournalHeld = false;
+        heldJournal = null;
     }
 }

@@ -5,12 +5,16 @@ namespace Quillmere.Social.Fake;
 
 /// <summary>
 /// A social client for development: the player types the id to log in with, or the last one is used again. It
-/// reaches no network, and its friend lists never come.
+/// reaches no network, and its friend lists never come. A debug launch offers it on the testers' panel, so that a
+/// second game signs in to the first one's account by typing the same id.
 /// </summary>
 public sealed class FakeSocialClientManager : BaseSocialClientManager
 {
     public const string SAVED_UID_KEY = "FakeSocialClient_UID";
     public const string NETWORK_TAG = "fake";
+
+    /// <summary>The window's widgets; without the template the window is bare and only code completes it.</summary>
+    public const string WindowTemplate = "social/FakeSocialLoginWindow";
 
     private string uid = "";
     private SceneObject? windowObject;
@@ -39,9 +43,13 @@ public sealed class FakeSocialClientManager : BaseSocialClientManager
             CreateFakeSocialUser(uid);
             return;
         }
-        windowObject = new SceneObject(nameof(FakeSocialLoginWindow));
+        windowObject = Resources.Load<SceneObject>(WindowTemplate) is { } template
+            ? EngineObject.Instantiate(template)
+            : new SceneObject(nameof(FakeSocialLoginWindow));
+        windowObject.Name = nameof(FakeSocialLoginWindow);
         windowObject.AddComponent<Immortal>();
-        window = windowObject.AddComponent<FakeSocialLoginWindow>();
+        window =
+            windowObject.GetComponent<FakeSocialLoginWindow>() ?? windowObject.AddComponent<FakeSocialLoginWindow>();
         window.Init(uid);
         CoroutineRunner.ImmortalInstance?.RunCoroutine(WaitForLoginWindow());
     }

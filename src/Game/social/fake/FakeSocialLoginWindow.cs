@@ -58,6 +58,7 @@ public sealed class FakeSocialLoginWindow : Component
     {
         uid = storedUid;
         Completed = false;
+        userIdField.OrNull()?.SetSilently(uid);
     }
 
     public void Edit(string typed) => uid = typed;

@@ -41,11 +41,16 @@ public sealed class GameServerSocialClient : APISocialClientManager
         OnInitSuccess();
     }
 
-    /// <summary>Without an open game-server session the login comes with the next one.</summary>
+    /// <summary>
+    /// Without an open game-server session the login fails at once, so that whoever waits for it goes on to open one;
+    /// the card then comes with that session.
+    /// </summary>
     public override void LogIn()
     {
         if (session is { CurrentSessionState: SessionState.Opened })
             FetchOwnCard();
+        else
+            OnLogInFailed(LoginFailReason.UNKNOWN, "no game-server session yet");
     }
 
     public override void LogOut()

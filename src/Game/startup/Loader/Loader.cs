@@ -150,6 +150,7 @@ public abstract partial class Loader : Component
             OnSocialManagerInitCompleted(false);
             return;
         }
+        TakeRememberedClient();
         socialClientManager.InitCompleted += OnSocialManagerInitCompleted;
         try
         {
@@ -161,6 +162,18 @@ public abstract partial class Loader : Component
             DebugConsole.Log(error.ToString(), LogKind.Error);
             OnSocialManagerInitCompleted(false);
         }
+    }
+
+    /// <summary>The network the player was last logged in with logs in again, not the factory's default.</summary>
+    private void TakeRememberedClient()
+    {
+        if (
+            gameSettings.fbFakeLogin
+            && socialClientManager is SocialClientSwitcher switcher
+            && D.I<SocialClientFactory>()?.GetClient(gameSettings.lastSocialNetworkTag ?? "") is { } remembered
+            && remembered != switcher.GetClient()
+        )
+            switcher.SwitchClient(remembered);
     }
 
     protected virtual void OnSocialManagerInitCompleted(bool result)
@@ -532,7 +545,12 @@ public abstract partial class Loader : Component
         );
         // The clan client registers itself once it has reached the clan server.
         if (D.I<BaseServerApiManager>()?.GetServerApi<Clans.Api.ClansServerApi>() is { } clanApi)
-            _ = new Clans.ClanController(clanApi, D.I<GameParameters>());
+            // A friend's card tells where in the story he is: his place comes with the players' cards.
+            _ = new Clans.ClanController(
+                clanApi,
+                D.I<GameParameters>(),
+                [Story.Locations.QuestLocationProvider.LocationPrefsKey]
+            );
         Send("Loader.AdditionalWaited");
         DebugConsole.Log("Loader::WaitForAdditionalComponents complete");
 

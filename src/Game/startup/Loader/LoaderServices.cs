@@ -136,6 +136,12 @@ public abstract partial class Loader
         var apis = D.I<BaseServerApiManager>()!;
         var client = new Social.Local.GameServerSocialClient(apis);
         var factory = ComponentProvider.RegisterComponent(new SocialClientFactory(client));
+        // Testers sign a second game in to an account by typing its id on the panel; players have no such road.
+        if (Debug.DebugModel.allowDebugTools)
+            factory.AddClient(
+                Social.Fake.FakeSocialClientManager.NETWORK_TAG,
+                new Social.Fake.FakeSocialClientManager()
+            );
         var switcher = ComponentProvider.RegisterComponent(new SocialClientSwitcher(factory.GetClient("")));
         ComponentProvider.RegisterComponent<ISocialNetworkService>(switcher);
         socialClientManager = switcher;

@@ -57,7 +57,16 @@ public sealed class DialogueDatabase
 
     public Quest? GetItem(int id) => GetQuest(id);
 
-    public Quest? GetQuest(string? name) => name is null ? null : items.Find(quest => quest.Name == name);
+    public Quest? GetQuest(string? name)
+    {
+        // Asked for by name every few frames in the lobby: a plain walk, with no delegate made for each question.
+        if (name is null)
+            return null;
+        foreach (var quest in items)
+            if (quest.Name == name)
+                return quest;
+        return null;
+    }
 
     public Quest? GetQuest(int id) => items.Find(quest => quest.id == id);
 

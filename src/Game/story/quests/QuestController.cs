@@ -99,15 +99,22 @@ public sealed partial class QuestController : BaseQuestController, IGameEventObs
     public List<QuestModel> GetAllQuestModelsByState(QuestState flags, bool sortByName = false)
     {
         List<QuestModel> found = [];
-        if (questStateCache.TryGetValue(flags, out var exact))
-            found.AddRange(exact);
-        else
-            foreach (var state in QuestStates.All)
-                if (HasFlag(flags, state) && questStateCache.TryGetValue(state, out var models))
-                    found.AddRange(models);
+        CollectQuestModels(flags, found);
         if (sortByName)
             found.Sort(QuestByNameComparison);
         return found;
+    }
+
+    /// <summary>Adds the quests in any of the states to a list of the caller's, so that a check run every few frames
+    /// need not make a list of its own each time.</summary>
+    public void CollectQuestModels(QuestState flags, List<QuestModel> into)
+    {
+        if (questStateCache.TryGetValue(flags, out var exact))
+            into.AddRange(exact);
+        else
+            foreach (var state in QuestStates.All)
+                if (HasFlag(flags, state) && questStateCache.TryGetValue(state, out var models))
+                    into.AddRange(models);
     }
 
     public QuestModel? GetAnyQuestModelByState(QuestState mask)

@@ -156,11 +156,21 @@ public sealed partial class QuestController
     {
         if (DialogueDatabaseController.Instance?.MasterDatabase is not { } master)
             return;
+        // A shift moves the quest between the state lists, so the loop walks a copy: the kept one, unless a shift
+        // brought this check back while the kept copy is being walked.
+        var walk = fixing.Count == 0 ? fixing : [];
         foreach (var state in FIX_STATES)
-        foreach (var name in GetAllQuests(state, false))
-            if (master.GetQuest(name) is { } quest)
-                TryShiftQuestState(quest, state);
+        {
+            walk.Clear();
+            CollectQuestModels(state, walk);
+            foreach (var model in walk)
+                if (master.GetQuest(model.Name) is { } quest)
+                    TryShiftQuestState(quest, state);
+        }
+        walk.Clear();
     }
+
+    private readonly List<QuestModel> fixing = [];
 
     private static void ActiveStep(Quest quest) => QuestLog.SetQuestState(quest.Name, QuestState.CanBeDone);
 

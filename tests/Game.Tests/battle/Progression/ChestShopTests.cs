@@ -65,6 +65,51 @@ public sealed class ChestShopTests : PlayerDataFixture
     }
 
     [Fact]
+    public void The_chests_badge_goes_out_when_the_free_chest_is_taken_and_lights_again_for_a_key()
+    {
+        var button = ContentText.Instantiate<LobbyShopButton>(
+            "{ LobbyShopButton: { lootsAreReadyToGet: badge }, children: [{ id: badge, active: false }] }"
+        );
+        var badge = button.Transform.Find("badge")!.SceneObject;
+        var chest = Chest(super: false);
+        Step(2);
+        Assert.True(badge.ActiveSelf);
+
+        // Still on screen: the "!" must not go on promising the chest just opened.
+        Finish(chest.Buttons[0].TryToBuy());
+        Assert.False(badge.ActiveSelf);
+        D.I<BaseResourcesController>()!.IncreaseResourceValue("key", 1);
+        Assert.True(badge.ActiveSelf);
+        Finish(chest.Buttons[2].TryToBuy());
+        Assert.False(badge.ActiveSelf);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_new_items_mark_once_looked_at_stays_off_when_the_item_is_worn()
+    {
+        var item = loot.Collect("helmet", LootRank.common, 0)!;
+        var card = ContentText.Instantiate<LootView>(
+            "{ LootView: , LootViewStatus: { view: self.LootView, isNew: new }, children: [{ id: new }] }"
+        );
+        var mark = card.Transform.Find("new")!.SceneObject;
+        card.Init(item);
+        Step(2);
+        Assert.True(mark.ActiveSelf);
+
+        card.MarkAsSeen();
+        loot.Equip(item.Id);
+        Step(1);
+        Assert.False(mark.ActiveSelf);
+
+        // Another item in the same card is new to the player again.
+        card.Init(loot.Collect("helmet", LootRank.rare, 0));
+        Step(1);
+        Assert.True(mark.ActiveSelf);
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void The_royal_chest_takes_two_hundred_crystals_or_nothing()
     {
         var chest = Chest(super: true);

@@ -14,6 +14,7 @@ public sealed class AfterQuestSequenceTests : PlayerDataFixture
     private readonly RecordingPopups popups = new();
     private readonly LobbyAnimationController conductor;
     private int calledBack;
+    private bool busyWhenCalledBack;
 
     public AfterQuestSequenceTests()
     {
@@ -63,7 +64,14 @@ public sealed class AfterQuestSequenceTests : PlayerDataFixture
 
     private void Play(string quest)
     {
-        conductor.AddAnimationCallback(() => calledBack++, quest);
+        conductor.AddAnimationCallback(
+            () =>
+            {
+                calledBack++;
+                busyWhenCalledBack = conductor.IsAnimationRunned;
+            },
+            quest
+        );
         conductor.StartAnimation(quest);
     }
 
@@ -78,6 +86,8 @@ public sealed class AfterQuestSequenceTests : PlayerDataFixture
         Step(2);
 
         Assert.Equal(1, calledBack);
+        // The place that called redraws its quest buttons right there, which a busy lobby would hide.
+        Assert.False(busyWhenCalledBack);
         Assert.False(conductor.IsAnimationRunned);
         Assert.Empty(popups.Opened);
         Assert.Empty(sent);

@@ -95,6 +95,25 @@ public sealed class ConversationPanelTests : GameFixture
     }
 
     [Fact]
+    public void The_characters_side_fades_in_as_a_conversation_opens_and_out_as_it_closes()
+    {
+        var sides = ((DialogueControls)panel.Dialogue!).panel!;
+        var fade = sides.GetComponent<CanvasGroup>()!;
+        dialogue.StartConversation("greeting");
+        Step(2);
+        Assert.True(sides.IsActive);
+        Assert.InRange(fade.Alpha, 0f, 0.99f);
+        RunFor(0.4f);
+        Assert.Equal(1f, fade.Alpha);
+
+        dialogue.StopConversation();
+        Step(2);
+        Assert.InRange(fade.Alpha, 0.01f, 0.99f);
+        RunFor(0.6f);
+        Assert.False(sides.IsActive);
+    }
+
+    [Fact]
     public void The_tap_that_goes_on_to_a_line_does_not_hurry_that_lines_timed_commands()
     {
         var talk = DialogueDatabaseController.Instance.MasterDatabase.GetConversation("greeting")!;

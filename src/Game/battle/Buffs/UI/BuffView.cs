@@ -79,7 +79,9 @@ public sealed class BuffView : Component
 
     private SceneObject IconOf(Sprite sprite)
     {
+        // The picture takes the place its parent was given, in the card as in the row of taken buffs.
         var icon = new SceneObject("icon", iconParent, rect: true);
+        ((RectTransform)icon.Transform).Stretch();
         icon.AddComponent<Image>(image =>
         {
             AuthoredMember.Assign(image, "sprite", sprite);

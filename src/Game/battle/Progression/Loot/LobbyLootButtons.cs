@@ -1,3 +1,4 @@
+using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
 
 namespace Quillmere.Battle.Progression.Loot;
@@ -42,32 +43,51 @@ public sealed class LobbyLootButton : Component
         );
 }
 
-/// <summary>Lights the chests' badge, each time it is shown, while the regular chest is free or a key opens it.</summary>
+/// <summary>
+/// Lights the chests' badge while the regular chest is free or a key opens it. It looks again when a chest is opened
+/// and when the keys change, or a "!" would go on promising a free chest that the player has just taken.
+/// </summary>
 public sealed class LobbyShopButton : Component
 {
     [Authored]
     private SceneObject? lootsAreReadyToGet;
 
     private ILootChestGenerator? generator;
-    private BaseResourcesController? resourcesController;
+    private ILootManager? manager;
+    private ResourceUserData? keys;
 
     protected override void OnCreate()
     {
         generator = D.I<ILootChestGenerator>();
-        resourcesController = D.I<BaseResourcesController>();
+        manager = D.I<ILootManager>();
+        keys = D.I<BaseResourcesController>()?.GetResourceUserData(LootChestGenerator.KeyResource);
+        if (manager is not null)
+            manager.CollectEvent += OnCollected;
+        if (keys is not null)
+            keys.ValueChangedEvent += OnKeysChanged;
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Show();
+
+    protected override void OnDestroy()
+    {
+        if (manager is not null)
+            manager.CollectEvent -= OnCollected;
+        if (keys is not null)
+            keys.ValueChangedEvent -= OnKeysChanged;
+    }
+
+    private void OnCollected(Loot loot) => Show();
+
+    private void OnKeysChanged(int previous, ValueChangeType changeType) => Show();
+
+    private void Show()
     {
         lootsAreReadyToGet?.SetActive(false);
         if (generator is null)
             return;
         foreach (var price in generator.GetPrices(false))
-            if (
-                price.type == OpenChestType.free
-                || price.type == OpenChestType.key
-                    && resourcesController?.GetResourceUserData(LootChestGenerator.KeyResource)?.Value >= price.amount
-            )
+            if (price.type == OpenChestType.free || price.type == OpenChestType.key && keys?.Value >= price.amount)
                 lootsAreReadyToGet?.SetActive(true);
     }
 }

@@ -39,7 +39,11 @@ public sealed class LootStatsItemTypeView : Component
     }
 }
 
-/// <summary>Beside a view: whether its item is worn, and the "new" mark until the player has looked at it.</summary>
+/// <summary>
+/// Beside a view: whether its item is worn, and the "new" mark until the player has looked at it. The inventory keeps
+/// its marks until the loot screen closes, so the view remembers the look itself: wearing the item must not bring the
+/// "!" back over the card the player has just opened.
+/// </summary>
 public sealed class LootViewStatus : Component
 {
     [Authored]
@@ -52,6 +56,7 @@ public sealed class LootViewStatus : Component
     private SceneObject? isNew;
 
     private ILootManager? lootManager;
+    private int seenId = -1;
 
     protected override void OnCreate()
     {
@@ -85,13 +90,17 @@ public sealed class LootViewStatus : Component
             Refresh();
     }
 
-    private void OnSeen() => isNew.OrNull()?.SetActive(false);
+    private void OnSeen()
+    {
+        seenId = view.Loot?.Id ?? -1;
+        isNew.OrNull()?.SetActive(false);
+    }
 
     private void Refresh()
     {
         var loot = view.Loot;
         isEquipped.SetStatus(loot is not null && lootManager?.IsEquipped(loot.Id) == true);
-        isNew.OrNull()?.SetActive(loot is not null && lootManager?.IsNew(loot.Id) == true);
+        isNew.OrNull()?.SetActive(loot is not null && loot.Id != seenId && lootManager?.IsNew(loot.Id) == true);
     }
 }
 

@@ -1,0 +1,106 @@
+using Quillmere.Lobby.Views.Behaviours;
+using Quillmere.Story.Locations;
+using Quillmere.Story.Locations.Dependents;
+using Quillmere.Story.Locations.Fog;
+using Quillmere.Story.Quests;
+using Quillmere.Story.Quests.Models;
+
+namespace Quillmere.Game.Tests.Story.Locations;
+
+/// <summary>The shipped places' characters and props follow their quests as the player moves the story on.</summary>
+public sealed class ShippedPlaceTests() : PlayerDataFixture(shippedContent: true)
+{
+    private QuestLocation Place(string template)
+    {
+        _ = new SceneObject("camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+        var screen = new SceneObject("screen", rect: true);
+        screen.AddComponent<Canvas>();
+        var place = EngineObject.Instantiate(Resources.Load<SceneObject>(template)!, screen.Transform);
+        Step(2);
+        return place.GetComponent<QuestLocation>()!;
+    }
+
+    private void Move(string quest, QuestState state)
+    {
+        var data = Player.Catalogue.getModelByName<QuestModel>(quest)!.UD!;
+        Player.UserData.applayUDModifications(
+            QuestModelUserData.CreateQuestStateModifications(data, state),
+            sync: true
+        );
+    }
+
+    private static T Find<T>(QuestLocation place, string name)
+        where T : Component =>
+        place
+            .SceneObject.GetComponentsInChildren<T>(includeInactive: true)
+            .Single(each => each.SceneObject.Name == name);
+
+    [Fact]
+    public void At_the_ferry_pip_waits_the_far_post_clears_and_the_raft_lies_across_once_crossed()
+    {
+        var place = Place("story/locations/ReedFerry");
+        place.UpdateDependents();
+        var pip = Find<QuestStateDependentPers>(place, "pip");
+        var post = Find<Image>(place, "farLantern");
+        var raft = Find<QuestStateDependentObjectPosition>(place, "raftSpot");
+        var across = Find<RectTransform>(place, "raftAcross");
+        Assert.False(pip.SceneObject.ActiveSelf);
+        Assert.Equal(0.45f, post.Color.A, 3);
+        Assert.NotEqual(across.Position, raft.Transform.Position);
+
+        Move("ch2_ferry_arrival", QuestState.Active);
+        Move("ch2_raft", QuestState.Abandoned);
+        Move("ch2_crossing", QuestState.Abandoned);
+        place.UpdateDependents();
+
+        Assert.True(pip.SceneObject.ActiveSelf);
+        Assert.Same(pip, place.GetPersObjectByPersName("Pip", out var hideAfter));
+        Assert.False(hideAfter);
+        Assert.Equal(1f, post.Color.A, 3);
+        Assert.Equal(across.Position, raft.Transform.Position);
+    }
+
+    [Fact]
+    public void The_road_ahead_lies_in_fog_until_the_maps_pictures_have_come_in()
+    {
+        _ = new SceneObject("camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+        var screen = new SceneObject("screen", rect: true);
+        screen.AddComponent<Canvas>();
+        var map = EngineObject.Instantiate(Resources.Load<SceneObject>("map/LobbyMap")!, screen.Transform);
+        Step(2);
+        map.GetComponent<FogOfWarManager>()!.Init();
+        var fog = map.GetComponentsInChildren<BundleDependantFogOfWar>(includeInactive: true).Single();
+        Assert.Equal("map", fog.AssetBundleName);
+        Assert.True(fog.SceneObject.IsActive);
+    }
+
+    [Fact]
+    public void In_the_hollow_granny_moss_stands_the_hut_brightens_and_the_wisps_wander_on_the_screen()
+    {
+        var place = Place("story/locations/MossHollow");
+        place.UpdateDependents();
+        var hut = Find<Image>(place, "hutSpot");
+        Assert.Equal(0.6f, hut.Color.A, 3);
+        Assert.False(Find<QuestStateDependentPers>(place, "moss").SceneObject.ActiveSelf);
+
+        Move("ch3_hollow_arrival", QuestState.CanBeDone);
+        Move("ch3_hearth", QuestState.Abandoned);
+        place.UpdateDependents();
+        RunFor(1f);
+
+        Assert.Equal(1f, hut.Color.A, 3);
+        Assert.NotNull(place.GetPersObjectByPersName("Moss", out _));
+        // The glowcaps' quest, which the story's own log keeps, brings the wisps out.
+        Find<RectTransform>(place, "wispFlock").SceneObject.SetActive(true);
+        var wisp = Find<FollowTargetComponent>(place, "wispA");
+        var wander = Find<RandomBehaviour>(place, "wanderA");
+        var start = wander.Transform.Position;
+        RunFor(3f);
+        // It wanders, and the wisp goes with it as long as the wandering stays inside the screen's margins.
+        Assert.NotEqual(start, wander.Transform.Position);
+        var camera = Camera.Main!;
+        var seen = camera.WorldToViewport(wisp.Transform.Position);
+        Assert.InRange(seen.X, 0.079f, 0.921f);
+        Assert.InRange(seen.Y, 0.299f, 0.701f);
+    }
+}

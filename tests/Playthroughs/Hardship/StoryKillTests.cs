@@ -1,0 +1,128 @@
+using Quillmere.Data;
+using Quillmere.Data.Prefs;
+using Quillmere.Data.Wallet;
+using Quillmere.Desktop.Tracing;
+using Quillmere.Pilot.Kills;
+using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
+using Quillmere.Story.Database;
+using Quillmere.Story.Quests;
+using Quillmere.Story.Quests.Models;
+
+namespace Quillmere.Playthroughs.Hardship;
+
+/// <summary>
+/// The game killed in the save of a paid quest or of a kept look: the next launch has the payment and what it paid
+/// for, or neither. A kill is the folder as it stood at that instant, copied aside.
+/// </summary>
+public sealed class StoryKillTests() : StoredGameTests("story-killed")
+{
+    [Theory]
+    [InlineData("the journal or the save")]
+    [InlineData("the save")]
+    public void A_launch_killed_in_the_save_of_a_paid_quest_has_the_payment_and_the_quest_or_neither(string file)
+    {
+        string quest;
+        int price;
+        int gold;
+        using (var driver = Launch())
+        {
+            Assert.True(D.I<BaseResourcesController>()!.IncreaseResourceValue("gold", 5000));
+            (quest, price) = PayableQuest();
+            gold = Gold();
+            driver.WaitUntil(() => SavedGold() == gold, "the save of the gold");
+        }
+
+        using var recorder = new DiskRecorder(data);
+        using (var killed = Launch())
+        {
+            recorder.KillAt = KillIn(file);
+            Assert.True(D.I<QuestController>()!.MakeQuest(quest));
+            killed.WaitUntil(() => recorder.Killed is not null, "a save to kill");
+        }
+
+        using (var again = Quillmere.Playthroughs.Support.Launches.Offline(recorder.Killed!))
+        {
+            BootVerb.Boot(again, []);
+            again.Wait(2f);
+            var paid = Gold() == gold - price;
+            Assert.True(paid || Gold() == gold, $"gold {Gold()}, was {gold}, the quest costs {price}");
+            Assert.Equal(paid, State(quest) == QuestState.Success || State(quest) > QuestState.Success);
+            NoErrors(again);
+        }
+    }
+
+    [Theory]
+    [InlineData("the journal or the save")]
+    [InlineData("the save")]
+    public void A_launch_killed_in_the_save_of_a_kept_look_has_the_payment_and_the_look_or_neither(string file)
+    {
+        int gold;
+        using (var driver = Launch())
+        {
+            Assert.True(D.I<BaseResourcesController>()!.IncreaseResourceValue("gold", 5000));
+            gold = Gold();
+            driver.WaitUntil(() => SavedGold() == gold, "the save of the gold");
+        }
+
+        using var recorder = new DiskRecorder(data);
+        using (var killed = Launch())
+        {
+            new Quillmere.Pilot.Playing.Player(killed, seed: 1).ReturnToLobby();
+            recorder.KillAt = KillIn(file);
+            Makeovers.PickAndKeepPaintedBench(killed);
+            killed.WaitUntil(() => recorder.Killed is not null, "a save to kill");
+        }
+
+        using (var again = Quillmere.Playthroughs.Support.Launches.Offline(recorder.Killed!))
+        {
+            BootVerb.Boot(again, []);
+            again.Wait(2f);
+            var bought = PersistentPrefsManager
+                .Instance!.Get(Makeovers.BoughtLooks, "")
+                .Contains(Makeovers.PaintedBench);
+            Assert.True(Gold() == gold || Gold() < gold, $"gold {Gold()}, was {gold}");
+            Assert.Equal(Gold() < gold, bought);
+            // A look is kept only once it is paid for; one paid for and not yet kept may be picked again for free.
+            var kept = Makeovers.KeptLook(Makeovers.Bench) == Makeovers.PaintedBench;
+            Assert.True(bought || !kept);
+            Assert.Equal(kept, Makeovers.BenchView().ActiveState == Makeovers.PaintedBench);
+            NoErrors(again);
+        }
+    }
+
+    /// <summary>At the first draft written after the player's step: of any file, or of the save itself.</summary>
+    private static Func<DiskStep, bool> KillIn(string file) =>
+        step =>
+            step.Kind == DiskStepKind.Flushed
+            && (file != "the save" || step.Path.EndsWith(CrashVerb.SaveFile + ".tmp", StringComparison.Ordinal));
+
+    /// <summary>A quest on offer that costs gold, and its price.</summary>
+    private static (string Name, int Price) PayableQuest()
+    {
+        var controller = D.I<QuestController>()!;
+        foreach (var model in controller.GetAllQuestModelsByState(QuestState.CanBeDone | QuestState.Active))
+            if (
+                DialogueDatabaseController.Instance.MasterDatabase.GetQuest(model.Name) is { RequiredStars: > 0 } quest
+                && controller.IsAbleToComplete(model)
+            )
+                return (model.Name, quest.RequiredStars);
+        throw new InvalidOperationException("no quest on offer costs gold");
+    }
+
+    private static QuestState? State(string quest) =>
+        D.I<AbstractGEManager>()!.getModelManager().getModelByName<QuestModel>(quest)!.State;
+
+    private int SavedGold()
+    {
+        try
+        {
+            var saved = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(data, CrashVerb.SaveFile)));
+            return saved?["resources"]?["gold"]?["count"]?.GetValue<int>() ?? 0;
+        }
+        catch (Exception error) when (error is IOException or System.Text.Json.JsonException)
+        {
+            return -1;
+        }
+    }
+}

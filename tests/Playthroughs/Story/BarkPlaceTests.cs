@@ -1,0 +1,41 @@
+using Quillmere.Playthroughs.Support;
+using Quillmere.Story.Barks;
+
+namespace Quillmere.Playthroughs.Story;
+
+/// <summary>Each lobby character's bubble hangs over that character, its tail pointing down at him, each on its own side.</summary>
+public sealed class BarkPlaceTests() : StoredGameTests("barkplace")
+{
+    [Fact]
+    public void Every_lobby_characters_bubble_stands_over_him_with_its_tail()
+    {
+        using var driver = Launch();
+        driver.WaitUntil(() => Scene.FindAll<BarkOnIdle>().Any(), "the lobby's characters");
+        driver.Wait(2f);
+        var middles = new Dictionary<string, float>();
+        foreach (var barker in Scene.FindAll<BarkOnIdle>())
+        {
+            driver.Application.Invoke(() => barker.TryBark(null, null));
+            driver.WaitUntil(() => Scene.FindAll<UIBarkBlob>().Any(), "a bubble");
+            driver.Wait(0.6f);
+            var blob = Scene.FindAll<UIBarkBlob>()[0];
+            var drawn = Canvas.ScreenRectOf((RectTransform)blob.Transform);
+            var point = Canvas.ScreenPositionOf(
+                barker.SceneObject.GetComponentInChildren<BarkBlobPosition>()!.Transform
+            );
+            var who = barker.SceneObject.Name;
+            middles[who] = drawn.Center.X;
+            Assert.True(drawn.X <= point.X && point.X <= drawn.Max.X, $"{who}'s bubble {drawn} is not over {point}");
+            Assert.True(
+                blob.Transform.GetComponentsInChildren<RectTransform>()
+                    .Any(part => part.SceneObject.Name == "tail" && part.SceneObject.IsActive),
+                $"{who}'s bubble points at nobody"
+            );
+            driver.Application.Invoke(() => barker.GetComponent<BarkBubble>()!.Hush());
+            driver.WaitUntil(() => !Scene.FindAll<UIBarkBlob>().Any(), "the bubble to go");
+        }
+        // The hero's bubble leans left and Lumen's right, so that the two are never taken for each other.
+        Assert.True(middles["heroSpot"] < middles["mageSpot"], $"bubbles at {string.Join(", ", middles)}");
+        NoErrors(driver);
+    }
+}

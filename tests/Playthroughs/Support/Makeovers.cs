@@ -1,0 +1,39 @@
+using Quillmere.Data.Prefs;
+using Quillmere.Engine.Playing;
+using Quillmere.Pilot;
+using Quillmere.Story.Makeover;
+
+namespace Quillmere.Playthroughs.Support;
+
+/// <summary>The lobby's bench made over as a player does it: a tap on it, the second look, and the tick that keeps it.</summary>
+internal static class Makeovers
+{
+    /// <summary>The looks kept in the marsh road, object to look, as the place saves them.</summary>
+    public const string KeptLooks = "MarshRoad";
+
+    /// <summary>What was bought and unlocked of every object's looks.</summary>
+    public const string BoughtLooks = "makeoverUD";
+
+    public const string Bench = "bench";
+    public const string PaintedBench = "bench_painted";
+
+    /// <summary>Picks the painted bench and taps the tick; the caller waits for what it expects of the keep.</summary>
+    public static void PickAndKeepPaintedBench(Driver driver)
+    {
+        driver.Hand.Tap(ScreenReader.Reach(BenchView().SceneObject)!.Position);
+        driver.Wait(2f);
+        var looks = ScreenReader.Tappables().Where(thing => thing.Object.Path.Contains("/options/")).ToList();
+        driver.Hand.Tap(looks[1].Position);
+        driver.Wait(1f);
+        driver.Screenshot("makeover_pick");
+        driver.Tap("accept");
+    }
+
+    public static BaseObjectContainerViewUI BenchView() =>
+        Scene.FindAll<BaseObjectContainerViewUI>().Single(view => view.SceneObject.Name == Bench);
+
+    public static string? KeptLook(string container) =>
+        System
+            .Text.Json.Nodes.JsonNode.Parse(PersistentPrefsManager.Instance!.Get(KeptLooks, "{}"))
+            ?[container]?.GetValue<string>();
+}
