@@ -36,6 +36,9 @@ public sealed class OfferShelfTests : BackPackFixture
             Assert.False(art.Overlaps(left) || art.Overlaps(right), $"{art} over a reroll button");
             Assert.Single(arts, other => other.Overlaps(art));
         }
+        // The level's badge of a shrunk item hangs off its corner and hides little of the art.
+        foreach (var cell in offer.Cells)
+            Assert.InRange(Covered(cell.Item!), 0f, 0.15f);
         // A refused drop brings it back at the tray's size; on the grid it is full size again.
         var slot = offer.Cells.First(cell => cell.Item!.Name == "sling");
         var sling = slot.Item!;
@@ -45,6 +48,22 @@ public sealed class OfferShelfTests : BackPackFixture
         Assert.Equal(shown, sling.CellSize);
         Assert.True(Drop(slot, 3, 0));
         Assert.Equal(Cell(3, 0).CellSize, sling.CellSize);
+        var badge = Canvas.ScreenRectOf(Node(sling, "badge"));
+        var placed = Canvas.ScreenRectOf(ArtOf(sling));
+        Assert.True(
+            badge.Min.X >= placed.Min.X && badge.Max.X <= placed.Max.X + 0.5f && badge.Min.Y >= placed.Min.Y - 0.5f,
+            $"the badge {badge} off the placed item {placed}"
+        );
+    }
+
+    /// <summary>The share of the item's art that its level badge covers.</summary>
+    private static float Covered(BackPackItemView item)
+    {
+        var art = Canvas.ScreenRectOf(ArtOf(item));
+        var badge = Canvas.ScreenRectOf(Node(item, "badge"));
+        var width = MathF.Max(0f, MathF.Min(art.Max.X, badge.Max.X) - MathF.Max(art.Min.X, badge.Min.X));
+        var height = MathF.Max(0f, MathF.Min(art.Max.Y, badge.Max.Y) - MathF.Max(art.Min.Y, badge.Min.Y));
+        return width * height / (art.Width * art.Height);
     }
 
     private static RectTransform Node(Component root, string name) =>

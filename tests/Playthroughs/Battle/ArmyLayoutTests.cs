@@ -67,6 +67,13 @@ public sealed class ArmyLayoutTests : IDisposable
         Assert.True(spawn > pill.Top && frameTop - spawn > 0.06f, $"spawn {spawn}, grid from {frameTop}");
         // Marchers come on beside the pill: it is drawn under them, so none walks hidden behind it.
         var pillCanvas = Scene.Find<WaveInGameWinConditionView>()!.GetComponentInParents<Canvas>()!;
+        // and over the field, whose dim would grey it while the backpack is open.
+        var field = Named("backpack").SceneObject.GetComponent<Canvas>()!;
+        Assert.True(
+            (pillCanvas.SortingLayerId, pillCanvas.SortingOrder).CompareTo((field.SortingLayerId, field.SortingOrder))
+                > 0,
+            "the wave pill under the field's dim"
+        );
         driver.WaitUntil(() => Scene.FindAll<BaseEnemy>().Any(enemy => enemy.IsActiveAndEnabled), "a marcher", 60f);
         foreach (var enemy in Scene.FindAll<BaseEnemy>())
         {

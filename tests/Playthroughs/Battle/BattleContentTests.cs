@@ -41,6 +41,23 @@ public sealed class BattleContentTests : IDisposable
     }
 
     [Fact]
+    public void A_levels_scripted_offers_never_bring_the_same_row_twice_in_a_row()
+    {
+        using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
+        BootVerb.Boot(driver, []);
+        var levels = Resources.LoadAll<Quillmere.Level.Models.InGameModel>("level/levels");
+        Assert.Contains(levels, level => level.forcedRolls.Length > 1);
+        // A row is shuffled when shown, so two rolls of the same items look like a reroll that did nothing.
+        static string Row(string roll) => string.Join(",", roll.Split(',').Select(entry => entry.Trim()).Order());
+        foreach (var level in levels)
+            for (var roll = 1; roll < level.forcedRolls.Length; roll++)
+                Assert.True(
+                    Row(level.forcedRolls[roll]) != Row(level.forcedRolls[roll - 1]),
+                    $"{level.AssetName}: roll {roll + 1} repeats roll {roll}"
+                );
+    }
+
+    [Fact]
     public void Every_kind_of_buff_card_has_an_icon_of_its_own()
     {
         using var driver = new Driver(new PilotOptions { Data = data, Offline = true });

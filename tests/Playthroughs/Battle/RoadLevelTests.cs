@@ -54,14 +54,14 @@ public sealed class RoadLevelTests : IDisposable
         Assert.Null(Scene.Find<ExperimentEnemiesWaveService>());
         Assert.Null(Scene.Find<AllyCounter>());
         Assert.Null(Scene.Find<ResourceCounter>());
-        // The open backpack draws over whatever walks the road, and over the wave ribbon, under which the marchers
-        // never walk hidden.
+        // The open backpack draws over whatever walks the road, and over the wave ribbon, which lies under the
+        // walkers so that none of them is ever hidden behind it.
         var field = SortingLayers.Named("Effects");
         var backpack = Scene.Find<BackPackView>()!.GetComponentInParents<Canvas>()!.Root;
+        var ribbon = Scene.Find<WinConditionViewController>()!.GetComponent<Canvas>()!;
         Assert.True(backpack.SortingLayerId > field);
-        Assert.True(
-            backpack.SortingLayerId > Scene.Find<WinConditionViewController>()!.GetComponent<Canvas>()!.SortingLayerId
-        );
+        Assert.True(ribbon.SortingLayerId < SortingLayers.Named("Characters"));
+        Assert.True(backpack.SortingLayerId > ribbon.SortingLayerId);
         var waves = Scene.Find<EnemiesWaveService>()!;
         var total = waves.MaxValue;
         var status = Scene.Find<HeroStatusProvider>()!;
@@ -109,9 +109,29 @@ public sealed class RoadLevelTests : IDisposable
                 driver.Wait(0.5f);
                 SkipLessons(driver);
                 driver.Screenshot("road_backpack");
+                // The open backpack leaves the wave ribbon readable, and the hero's power stays off its grid.
+                var pill = Canvas.ScreenRectOf((RectTransform)Scene.Find<WaveInGameWinConditionView>()!.Transform);
+                var panel = Scene.Find<BackPackView>()!.Transform.Parent!.SceneObject;
+                var power = Canvas.ScreenRectOf((RectTransform)Scene.Find<HeroPowerBlob>()!.Transform);
+                var frame = panel.GetComponentsInChildren<Transform>().First(part => part.SceneObject.Name == "field");
+                Assert.False(
+                    power.Overlaps(Canvas.ScreenRectOf((RectTransform)frame)),
+                    "the hero's power over the grid"
+                );
+                foreach (var image in panel.GetComponentsInChildren<Image>())
+                    if (image.SceneObject.Name is not "dim" && image.IsActiveAndEnabled)
+                        Assert.False(
+                            Canvas.ScreenRectOf((RectTransform)image.Transform).Contains(pill.Center),
+                            $"{image.SceneObject.Path} over the wave ribbon"
+                        );
                 FillBackPack(driver);
                 driver.Tap("Fight!");
                 driver.WaitUntil(() => !BackPackOpen(), "the backpack to close");
+                // The flags of the last moves go with the backpack, not to stand lit when it opens again.
+                Assert.All(
+                    Scene.FindAll<BackPackTotalStrengthBlob>(includeInactive: true),
+                    flag => Assert.Equal(0f, flag.GetComponent<CanvasGroup>()!.Alpha)
+                );
                 chests++;
             }
             else if (status.Value == HeroStatus.Battle && fights < waves.Value + 1)

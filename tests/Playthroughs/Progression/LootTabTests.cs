@@ -10,6 +10,11 @@ namespace Quillmere.Playthroughs.Progression;
 /// <summary>The whole game, headless: the loot tab's free chest gives an item that is worn, levelled up and merged.</summary>
 public sealed class LootTabTests() : StoredGameTests("loot", unreachableServer: true)
 {
+    private static SceneObject ChestBadge() =>
+        Array
+            .Find(Scene.FindAll<Transform>(includeInactive: true), node => node.SceneObject.Name == "regularBadge")!
+            .SceneObject;
+
     [Fact]
     public void The_free_chest_gives_loot_that_is_worn_levelled_up_and_merged_and_kept_after_a_restart()
     {
@@ -19,6 +24,7 @@ public sealed class LootTabTests() : StoredGameTests("loot", unreachableServer: 
             Assert.False(Scene.Find<LobbyLootButton>()!.IsLit);
             driver.Tap("lootButton");
             driver.WaitUntil(() => ScreenReader.Shows("Free!"), "the loot tab");
+            Assert.True(ChestBadge().ActiveSelf);
             driver.Tap("free");
             driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the chest");
             driver.Tap("chestTap");
@@ -29,6 +35,9 @@ public sealed class LootTabTests() : StoredGameTests("loot", unreachableServer: 
             Assert.True(Scene.Find<LobbyLootButton>()!.IsLit);
             // The free chest is spent: the regular chest now opens for a key or an advertisement.
             driver.WaitUntil(() => !ScreenReader.Shows("Free!"), "the free way gone");
+            // and with it the chest's "!", while the tab is still open.
+            driver.Wait(0.2f);
+            Assert.False(ChestBadge().ActiveSelf);
 
             driver.Tap(CardOf(item.Id));
             driver.WaitUntil(() => ScreenReader.Shows("Wear"), "the equip view");

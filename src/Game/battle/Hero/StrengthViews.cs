@@ -134,12 +134,24 @@ public sealed class BackPackTotalStrengthBlob : Component
     [Authored]
     private CustomTweener? show;
 
+    private CustomTweenDescr? showing;
+
     public void Show(int difference)
     {
         isUp?.SetStatus(difference > 0);
         if (power.Exists())
             power.Text = difference.ToString(CultureInfo.InvariantCulture);
-        show.OrNull()?.TweenSelf();
+        showing?.Cancel(false);
+        showing = show.OrNull()?.TweenSelf();
+    }
+
+    // A flag cut short by the closing backpack would stand at full light when it opens again: it goes with it.
+    protected override void OnDisable()
+    {
+        showing?.Cancel(false);
+        showing = null;
+        if (GetComponent<CanvasGroup>() is { } group)
+            group.Alpha = 0f;
     }
 }
 
@@ -153,8 +165,13 @@ public sealed class HeroPowerBlob : Component
     private CustomTweener? showTweener;
 
     private Routine? running;
+    private CustomTweenDescr? showing;
 
-    protected override void OnDisable() => running = null;
+    protected override void OnDisable()
+    {
+        running = null;
+        Hide();
+    }
 
     public void Show(int start, int end)
     {
@@ -163,10 +180,19 @@ public sealed class HeroPowerBlob : Component
         running = Run(Count(start, end));
     }
 
+    // The figure goes when its count is done, whether or not a popup held its fade back meanwhile.
+    private void Hide()
+    {
+        showing?.Cancel(false);
+        showing = null;
+        if (GetComponent<CanvasGroup>() is { } group)
+            group.Alpha = 0f;
+    }
+
     private IEnumerator Count(int start, int end)
     {
         SetText(start);
-        showTweener.OrNull()?.TweenSelf();
+        showing = showTweener.OrNull()?.TweenSelf();
         var third = (showTweener.OrNull()?.Duration ?? 0f) / 3f;
         for (var t = 0f; t < third; t += Clock.UnscaledDelta)
             yield return Wait.Frame;
@@ -178,6 +204,7 @@ public sealed class HeroPowerBlob : Component
         SetText(end);
         for (var t = 0f; t < third; t += Clock.UnscaledDelta)
             yield return Wait.Frame;
+        Hide();
         running = null;
     }
 

@@ -42,6 +42,8 @@ public class BackPackItemView : Component
     private Action<BackPackItemView>? onDispose;
     private bool isPreset;
     private bool waitMerge;
+    private float? fullCell;
+    private Vector2? badgePlace;
 
     public event Action? InitEvent;
     public event Action? SetCellSizeEvent;
@@ -164,9 +166,24 @@ public class BackPackItemView : Component
         // The item is held by its anchor cell, but its art covers the whole shape.
         if (art.Exists())
         {
+            fullCell ??= art.SizeDelta.X;
             art.SizeDelta = ItemSize;
             art.LocalPosition = ArtShift;
         }
+        PlaceBadge(size);
+    }
+
+    // The level's badge keeps its size, which is read at any size of the item, so on a shelf that shows the item
+    // smaller than a cell it hangs off the art's corner rather than covering the little art.
+    private void PlaceBadge(float size)
+    {
+        if (levelLabel?.Transform.Parent is not RectTransform badge || badge == art)
+            return;
+        badgePlace ??= badge.AnchoredPosition;
+        var shrunk = fullCell is { } full && size < full - 0.5f;
+        badge.AnchoredPosition = shrunk
+            ? badgePlace.Value + new Vector2(badge.SizeDelta.X * 0.5f, -badge.SizeDelta.Y * 0.25f)
+            : badgePlace.Value;
     }
 
     protected virtual void OnDispose() { }
