@@ -63,7 +63,8 @@ public abstract class Verb(string name, string description)
         {
             play(driver);
             report["scene"] = Scene.Active.Name;
-            report["conversations"] = driver.Talk.Finished;
+            // A verb of several launches counts the conversations of them all.
+            report["conversations"] = (report["conversations"]?.GetValue<int>() ?? 0) + driver.Talk.Finished;
         }
         finally
         {
