@@ -60,11 +60,31 @@ internal sealed class ClanChatFrames(
     public void AnnounceLogin(long clan, long account, ClanFrameVerb verb, ClanChatHub.Listener? except = null) =>
         hub.Tell([.. MemberIds(clan), account], Frame(0, (int)account, (int)ClanFrameType.Login, verb, ""), except);
 
+    /// <summary>
+    /// Tells a player his request was taken in. The clan hears of him from his own game's arrival, once: telling
+    /// it here too would put two notices of one newcomer in every member's feed.
+    /// </summary>
+    public void AnnounceAccepted(long account) =>
+        hub.Tell([account], Frame(0, (int)account, (int)ClanFrameType.Login, ClanFrameVerb.Put, ""));
+
     /// <summary>Puts a new request to join before the clan's thane.</summary>
     public void AnnounceJoinRequest(ClanRow clan, JoinRequest request) =>
         hub.Tell(
             [clan.Thane],
             Frame(0, (int)request.Account, (int)ClanFrameType.ThaneJoinRequest, ClanFrameVerb.Put, JoinRecord(request))
+        );
+
+    /// <summary>Takes a request to join that its player withdrew off the thane's feed.</summary>
+    public void AnnounceWithdrawal(ClanRow clan, JoinRequest request) =>
+        hub.Tell(
+            [clan.Thane],
+            Frame(
+                0,
+                (int)request.Account,
+                (int)ClanFrameType.ThaneJoinRequest,
+                ClanFrameVerb.Delete,
+                JoinRecord(request)
+            )
         );
 
     public void AnnounceKick(long clan, long kicked) =>
@@ -436,7 +456,7 @@ internal sealed class ClanChatFrames(
         if (clan.Members >= ClanStore.MaxMembers)
             throw new FrameRefusal("the clan is full");
         clans.Enter(request.Account, clan.Id, Now);
-        AnnounceLogin(clan.Id, request.Account, ClanFrameVerb.Put);
+        AnnounceAccepted(request.Account);
         return JoinRecord(request);
     }
 

@@ -114,7 +114,12 @@ internal sealed class ClanRoutes(ClanStore clans, ClanCards cards, ClanChatFrame
 
     private JsonObject Withdraw(Call call)
     {
-        clans.Withdraw(call.AccountId, Existing(call.Route("id")).Id);
+        var clan = Existing(call.Route("id"));
+        var withdrawn = clans.RequestsOf(call.AccountId).Where(request => request.Clan == clan.Id).ToList();
+        clans.Withdraw(call.AccountId, clan.Id);
+        // The thane's feed shows each request to join: a withdrawn one must leave it, or he would take in nobody.
+        foreach (var request in withdrawn)
+            chat.AnnounceWithdrawal(clan, request);
         return Answers.Done;
     }
 
@@ -186,7 +191,7 @@ internal sealed class ClanRoutes(ClanStore clans, ClanCards cards, ClanChatFrame
         if (clan.Members >= ClanStore.MaxMembers)
             throw Forbidden("the clan is full");
         clans.Enter(request.Account, clan.Id, Now);
-        chat.AnnounceLogin(clan.Id, request.Account, ClanFrameVerb.Put);
+        chat.AnnounceAccepted(request.Account);
         return cards.Clan(clans.Find(clan.Id)!, withMembers: true);
     }
 

@@ -5,11 +5,7 @@ using Quillmere.Ads.Rewarded.Actions;
 using Quillmere.Ads.Rewarded.Buttons;
 using Quillmere.Ads.Rewarded.Validators;
 using Quillmere.Core.Switches;
-using Quillmere.Game.Tests.Shop;
-using Quillmere.Platform.Store;
-using Quillmere.Shop.Billing;
 using Quillmere.Shop.Controllers;
-using Quillmere.Startup.Build;
 using Quillmere.UI.Controls;
 using Quillmere.UI.ResourceViews;
 
@@ -25,8 +21,7 @@ public sealed class AdButtonTests : AdsFixture
     public AdButtonTests()
         : base(GoldSection)
     {
-        App.Provide<IStoreService>(new FakeStore());
-        ComponentProvider.RegisterInSingleScope<BillingManager>().Init(BillingModulePlatforms.Engine);
+        StartBilling();
         var locations = new SceneObject("Locations").Add<AdLocationProvider>(
             ("defaultValidator", Location("default")),
             ("validators", new AdsAvailabilityValidator?[] { Location("default"), Location("lobby_gold") })
@@ -44,14 +39,7 @@ public sealed class AdButtonTests : AdsFixture
         Press(button, Ads.WatchRewarded);
         Assert.Equal(gold + 50, Player.Count("gold"));
 
-        Press(
-            button,
-            () =>
-            {
-                Ads.DisplayRewarded();
-                Ads.HideRewarded();
-            }
-        );
+        Press(button, Ads.SkipRewarded);
         RunFor(1.5f);
         Assert.Equal(gold + 50, Player.Count("gold"));
 

@@ -2,8 +2,11 @@ using Quillmere.Ads;
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
 using Quillmere.Engine.Hosting;
+using Quillmere.Game.Tests.Shop;
 using Quillmere.Net.Profile;
 using Quillmere.Platform.Ads;
+using Quillmere.Platform.Store;
+using Quillmere.Shop.Billing;
 using Quillmere.Startup.Build;
 
 namespace Quillmere.Game.Tests.Ads;
@@ -83,6 +86,13 @@ public abstract class AdsFixture : PlayerDataFixture
         BrinvoAdsProvider Provider,
         DisabledAdsProvider Disabled
     );
+
+    /// <summary>A store and the billing over it, for the buttons whose reward is a product of the shop.</summary>
+    protected void StartBilling()
+    {
+        App.Provide<IStoreService>(new FakeStore());
+        ComponentProvider.RegisterInSingleScope<BillingManager>().Init(BillingModulePlatforms.Engine);
+    }
 
     /// <summary>Asks for a rewarded advertisement the way a location does, and waits for its end.</summary>
     protected AdShowResult WatchTask(string location, Action? playAd = null)

@@ -106,4 +106,11 @@ public sealed class FakeAdvertising : IAdvertisingManager, IAdMediationEvents
         Reward();
         HideRewarded();
     }
+
+    /// <summary>A rewarded advertisement closed before its end: shown, and no reward.</summary>
+    public void SkipRewarded()
+    {
+        DisplayRewarded();
+        HideRewarded();
+    }
 }

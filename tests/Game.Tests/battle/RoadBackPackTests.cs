@@ -1,5 +1,6 @@
 using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Moves;
+using Quillmere.Battle.Hero;
 using Quillmere.Engine.Playing;
 
 namespace Quillmere.Game.Tests.Battle;
@@ -41,5 +42,23 @@ public sealed class RoadRigBackPackTests : BackPackFixture
         Assert.Equal("0:sling#0,2:sling#0", Contents());
         Assert.True(Drop(from, 1, 1));
         Assert.Equal("0:sling#0,2:sling#0,6:sling#0", Contents());
+    }
+
+    [Fact]
+    public void A_strength_change_flag_springs_up_and_is_gone_once_its_moment_is_over()
+    {
+        var flags = View.Transform.Root.GetComponentsInChildren<BackPackTotalStrengthBlob>(includeInactive: true);
+        Assert.NotEmpty(flags);
+        foreach (var flag in flags)
+        {
+            flag.Transform.Parent!.SceneObject.SetActive(true);
+            var group = flag.GetComponent<CanvasGroup>()!;
+            flag.Show(13);
+            RunFor(0.5f);
+            Assert.True(group.Alpha > 0.9f, $"{flag.SceneObject.Path}: {group.Alpha} while showing");
+            // A flag that stayed up told of the last change at every later opening, as if it had just happened.
+            RunFor(1.5f);
+            Assert.Equal(0f, group.Alpha);
+        }
     }
 }

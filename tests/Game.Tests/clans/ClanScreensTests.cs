@@ -197,6 +197,28 @@ public sealed class ClanScreensTests : ClanFixture
         Assert.All(seen, sent => Assert.Equal("leaders", sent.Args.GetArg("tab")));
     }
 
+    [Fact]
+    public void A_request_to_join_that_its_player_withdraws_leaves_the_thanes_feed()
+    {
+        Await(Controller.CreateClan(new ClanCreateRequest { Name = "Quiet Pond", Icon = "crest_reed" }));
+        var clanId = Controller.Clan!.id;
+        AwaitInWallTime(() => Controller.Storage!.IsLoaded);
+        using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        var requests = Controller.Storage!.GetStorage(Quillmere.Clans.Chat.ClanMessageType.ThaneJoinRequest, 0)!;
+        int Waiting() => requests.GetMessages(new() { To = int.MaxValue, Limit = 20 }).Count();
+
+        bob.Ask("put", $"/clan/{clanId}");
+        AwaitInWallTime(() => Waiting() == 1);
+        bob.Ask("delete", $"/clan/{clanId}");
+        AwaitInWallTime(() => Waiting() == 0);
+
+        // Asked again, the new request is the one that waits.
+        bob.Ask("put", $"/clan/{clanId}");
+        AwaitInWallTime(() => Waiting() == 1);
+        RunFor(1f);
+        Assert.Equal(1, Waiting());
+    }
+
     private static Clan Clan(params int[] ids) =>
         new()
         {

@@ -207,7 +207,7 @@ public sealed class DailyQuestsTests : DailyFixture
     }
 
     /// <summary>The lobby entered again: its quest list is made anew from the same saved records.</summary>
-    private List<string> VisitLobby(List<SceneObject> lobby, string section)
+    private DailyQuestsManager VisitLobby(List<SceneObject> lobby)
     {
         foreach (var left in lobby)
             EngineObject.Destroy(left);
@@ -230,8 +230,11 @@ public sealed class DailyQuestsTests : DailyFixture
         lobby.Add(list.SceneObject);
         list.TryActivateProviders();
         RunUntil(() => list.ActiveDailyQuestProviders.All(provider => provider.IsProviderActive));
-        return [.. list.ActiveDailyQuestProviders.Select(provider => provider.ParamsKey).Order()];
+        return list;
     }
+
+    private static List<string> Keys(DailyQuestsManager list) =>
+        [.. list.ActiveDailyQuestProviders.Select(provider => provider.ParamsKey).Order()];
 
     private static readonly (string Key, string EventId)[] SixKinds =
     [
@@ -244,7 +247,7 @@ public sealed class DailyQuestsTests : DailyFixture
     ];
 
     [Fact]
-    public void The_day_s_random_quests_stay_one_set_over_lobby_visits_and_a_clock_set_back()
+    public void The_day_s_random_quests_stay_one_set_over_lobby_visits_and_a_clock_set_back_and_a_done_one_waits()
     {
         var section = $$"""
             { "active": true, "rewards": ["daily_quest_small"],
@@ -270,20 +273,31 @@ public sealed class DailyQuestsTests : DailyFixture
         List<SceneObject> lobby = [];
 
         // Six kinds for four places: the draw is made once a day, not at every return from a level.
-        var today = VisitLobby(lobby, section);
+        var today = Keys(VisitLobby(lobby));
         Assert.Equal(4, today.Count);
         for (var visit = 0; visit < 4; visit++)
-            Assert.Equal(today, VisitLobby(lobby, section));
+            Assert.Equal(today, Keys(VisitLobby(lobby)));
 
+        // One of today's is done and left unclaimed.
+        var done = (ControllerDailyQuestProvider)VisitLobby(lobby).ActiveDailyQuestProviders[0];
+        var eventId = SixKinds.First(kind => kind.Key == done.ParamsKey).EventId;
+        for (var i = done.Controller!.MaxProgress; i > 0; i--)
+            Send(eventId);
+        Assert.True(done.IsRewardable);
+
+        // The next day brings new quests, and keeps the one whose reward waits.
         DateTimeProvider.Now = DateTimeProvider.Now.AddDays(1).AddMinutes(1);
-        var tomorrow = VisitLobby(lobby, section);
+        var next = VisitLobby(lobby);
+        var tomorrow = Keys(next);
         Assert.Equal(4, tomorrow.Count);
-        Assert.Equal(tomorrow, VisitLobby(lobby, section));
+        Assert.Contains(done.ParamsKey, tomorrow);
+        Assert.True(next.IsRewardable);
+        Assert.Equal(tomorrow, Keys(VisitLobby(lobby)));
 
         // The clock set back a day finds the same quests, started "tomorrow", and draws none anew.
         DateTimeProvider.Now = DateTimeProvider.Now.AddDays(-1);
-        Assert.Equal(tomorrow, VisitLobby(lobby, section));
-        Assert.Equal(tomorrow, VisitLobby(lobby, section));
+        Assert.Equal(tomorrow, Keys(VisitLobby(lobby)));
+        Assert.Equal(tomorrow, Keys(VisitLobby(lobby)));
 
         // The remembered picks do not pile up with the visits.
         var remembered = new CommonDailyQuestProgress(

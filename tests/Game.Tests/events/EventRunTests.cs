@@ -347,6 +347,15 @@ public sealed class EventRunTests : PlayerDataFixture
         pass.IncrementAttempt();
         pass.LvlComplexityId = 2;
         Assert.Equal(["4", "2"], Points(Offer()));
+        // A calendar day scores nothing for the pass, so its revive offer promises nothing.
+        Register<Quillmere.Level.ILobbyToInGamePasser>(
+            new Quillmere.Level.Loading.LobbyToInGamePasser(Bus)
+            {
+                InGameType = Quillmere.Level.Loading.Match3DInGameType.Calendar,
+            }
+        );
+        Assert.Null(Offer().LoadedObject);
+        Register<Quillmere.Level.ILobbyToInGamePasser>(new Quillmere.Level.Loading.LobbyToInGamePasser(Bus));
         pass.BuyGoldStatus();
         Assert.Null(Offer().LoadedObject);
     }

@@ -4,10 +4,6 @@ using Quillmere.Events.Monthly;
 using Quillmere.Events.Monthly.Views;
 using Quillmere.Events.Wheel;
 using Quillmere.Game.Tests.Ads;
-using Quillmere.Game.Tests.Shop;
-using Quillmere.Platform.Store;
-using Quillmere.Shop.Billing;
-using Quillmere.Startup.Build;
 
 namespace Quillmere.Game.Tests.Events;
 
@@ -23,11 +19,7 @@ public sealed class EventVideoButtonsTests : AdsFixture
         """;
 
     public EventVideoButtonsTests()
-        : base(Rules)
-    {
-        App.Provide<IStoreService>(new FakeStore());
-        ComponentProvider.RegisterInSingleScope<BillingManager>().Init(BillingModulePlatforms.Engine);
-    }
+        : base(Rules) => StartBilling();
 
     [Fact]
     public void A_missed_day_plays_after_its_video_is_watched_and_not_after_it_is_skipped()
@@ -55,7 +47,7 @@ public sealed class EventVideoButtonsTests : AdsFixture
         }
 
         Assert.True(Press(Ads.WatchRewarded));
-        Assert.False(Press(Skip));
+        Assert.False(Press(Ads.SkipRewarded));
         AssertNoErrors();
     }
 
@@ -74,7 +66,7 @@ public sealed class EventVideoButtonsTests : AdsFixture
 
         tap.Click();
         Step();
-        Skip();
+        Ads.SkipRewarded();
         RunFor(1.5f);
         Assert.Equal(0, spins);
 
@@ -85,11 +77,5 @@ public sealed class EventVideoButtonsTests : AdsFixture
         Assert.Equal(2, Ads.Shows.Count);
         Assert.Equal(1, spins);
         AssertNoErrors();
-    }
-
-    private void Skip()
-    {
-        Ads.DisplayRewarded();
-        Ads.HideRewarded();
     }
 }

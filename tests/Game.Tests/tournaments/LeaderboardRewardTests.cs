@@ -1,11 +1,7 @@
 using System.Globalization;
 using Quillmere.Data.Products;
 using Quillmere.Data.Sync;
-using Quillmere.Net.Apis;
 using Quillmere.Net.ServerApi;
-using Quillmere.Net.Session;
-using Quillmere.Platform;
-using Quillmere.Startup.Build;
 using Quillmere.Tournaments.Leaderboards;
 using Quillmere.UI.Rewards;
 
@@ -15,7 +11,7 @@ namespace Quillmere.Game.Tests.Tournaments;
 /// The week's leaderboard against the real server on the game's clock: when the week ends, the player's final place
 /// pays its reward once, however often the table loads again.
 /// </summary>
-public sealed class LeaderboardRewardTests : PlayerDataFixture
+public sealed class LeaderboardRewardTests : ServerPlayerFixture
 {
     private readonly TestServer server;
     private readonly LeaderboardController leaderboards;
@@ -25,12 +21,7 @@ public sealed class LeaderboardRewardTests : PlayerDataFixture
     public LeaderboardRewardTests()
     {
         server = TestServer.Start(Host.Time);
-        App.Provide(new HostServer(server.Url));
-        GiveSettings<CustomBuildSettings>(("maxFocusGroupId", 10));
-        var apis = Register<BaseServerApiManager>(new VeskalServerApiManager("device"));
-        var session = apis.GetServerApi<IAuthorizationServerApi>()!;
-        session.Login(automatic: false);
-        RunUntil(() => session.CurrentSessionState == SessionState.Opened);
+        var apis = LogIn(server);
         journal = apis.GetServerApi<ModificationsSyncServerApi>()!;
         Register<IRewardGiver>(giver);
         leaderboards = Spawn<LeaderboardController>(

@@ -1,12 +1,6 @@
 using System.Net.Http.Headers;
 using System.Text.Json.Nodes;
 using Quillmere.Data.UserData;
-using Quillmere.Net.Apis;
-using Quillmere.Net.Prefs;
-using Quillmere.Net.ServerApi;
-using Quillmere.Net.Session;
-using Quillmere.Platform;
-using Quillmere.Startup.Build;
 using Quillmere.Tournaments.Attempt;
 using Quillmere.Tournaments.Core;
 
@@ -17,7 +11,7 @@ namespace Quillmere.Game.Tests.Tournaments;
 /// for the team beside a rival who plays on another device, and the moved clock takes it through counting and the
 /// reward to the league change.
 /// </summary>
-public sealed class TournamentFlowTests : PlayerDataFixture
+public sealed class TournamentFlowTests : ServerPlayerFixture
 {
     // The weekly round that the headless date (Monday 2027-01-04 12:00) falls in ends on Monday 2027-01-11.
     private const string Calendar = """
@@ -36,13 +30,7 @@ public sealed class TournamentFlowTests : PlayerDataFixture
     public TournamentFlowTests()
     {
         server = TestServer.Start(Host.Time, ("tournaments.json", Calendar));
-        App.Provide(new HostServer(server.Url));
-        GiveSettings<CustomBuildSettings>(("maxFocusGroupId", 10));
-        var apis = Register<BaseServerApiManager>(new VeskalServerApiManager("device"));
-        var session = apis.GetServerApi<IAuthorizationServerApi>()!;
-        Register(new ServerSidePrefs(apis));
-        session.Login(automatic: false);
-        RunUntil(() => session.CurrentSessionState == SessionState.Opened);
+        LogIn(server, withServerPrefs: true);
         Spawn<BaseUserDataBinder>();
 
         cup = Spawn<AttemptTournamentController>(

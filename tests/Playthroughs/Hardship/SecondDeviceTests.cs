@@ -75,8 +75,11 @@ public sealed class SecondDeviceTests : IDisposable
             NoErrors(driver);
         }
 
-        using (var driver = Launch(first, server.Url))
+        // Without the testers' tools the first game has not got the network it logged in with, and plays on as the
+        // device it is, which is the account's.
+        using (var driver = Launch(first, server.Url, debug: false))
         {
+            Assert.Equal(account, Session.UserId);
             driver.WaitUntil(() => Gold() == made.Gold + 5, "the second game's gold");
             Assert.Equal(made with { Gold = made.Gold + 5 }, Progress.Now());
             Assert.Equal(Gold(), GoldOnServer(server, account));
@@ -84,7 +87,7 @@ public sealed class SecondDeviceTests : IDisposable
         }
     }
 
-    private static Driver Launch(string data, string server)
+    private static Driver Launch(string data, string server, bool debug = true)
     {
         var driver = new Driver(
             new PilotOptions
@@ -94,7 +97,8 @@ public sealed class SecondDeviceTests : IDisposable
                 Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS"),
             }
         );
-        driver.Application.Provide(new DebugLaunch(DebugModel.Settings.debug));
+        if (debug)
+            driver.Application.Provide(new DebugLaunch(DebugModel.Settings.debug));
         BootVerb.Boot(driver, []);
         driver.WaitUntil(() => Session.CurrentSessionState == SessionState.Opened, "the session");
         return driver;
@@ -204,13 +208,14 @@ public sealed class SecondDeviceTests : IDisposable
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 
-    /// <summary>What the player has made: gold, each quest's state, and the kept and bought looks.</summary>
-    private sealed record Progress(int Gold, string Quests, string Looks, string Bought)
+    /// <summary>What the player has made: the level, gold, each quest's state, and the kept and bought looks.</summary>
+    private sealed record Progress(int Level, int Gold, string Quests, string Looks, string Bought)
     {
         public static Progress Now()
         {
             var quests = D.I<AbstractGEManager>()!.getModelManager().getModels<QuestModel>();
             return new(
+                D.I<AbstractGEManager>()!.getLevelManager()!.GetUserLevel(),
                 SecondDeviceTests.Gold(),
                 string.Join(",", quests.Select(quest => quest.Name + "=" + quest.State).Order()),
                 PersistentPrefsManager.Instance!.Get(Makeovers.KeptLooks, ""),

@@ -2,6 +2,7 @@ using Quillmere.Battle.Progression.Skills;
 using Quillmere.Core.Dates;
 using Quillmere.Data.Prefs;
 using Quillmere.Engine.Playing;
+using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
 using Quillmere.UI.Popups;
 
@@ -111,29 +112,7 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
             var start = DateTimeProvider.Now;
             D.I<IPopupManager>()!.OpenPopupStarted += name =>
                 opened.Add((name, (DateTimeProvider.Now - start).TotalSeconds));
-            // A player who reads each popup for a few seconds and closes it, and stays in the lobby.
-            driver.TryWaitUntil(
-                () =>
-                {
-                    if (
-                        (
-                            ScreenReader.Find("rewards/open")
-                            ?? ScreenReader.Find("rewards/stage/claim")
-                            ?? ScreenReader.Find("tapAnywhere")
-                        ) is
-                        { } answer
-                    )
-                        driver.Hand.Tap(answer.Position);
-                    else if (D.I<IPopupManager>()!.IsPopupOpenedOrOpening)
-                    {
-                        driver.Wait(3f);
-                        driver.Hand.PressKey(Key.Escape);
-                    }
-                    driver.Wait(0.5f);
-                    return false;
-                },
-                130f
-            );
+            ReadAndClose(driver, 130f);
             var unasked = opened.Where(popup => !Lessons.Contains(popup.Name)).ToList();
             Assert.True(unasked.Count >= 2, string.Join(", ", opened) + "\n" + driver.Describe());
             for (var i = 1; i < unasked.Count; i++)
@@ -147,6 +126,72 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
             NoErrors(driver);
         }
     }
+
+    [Fact]
+    public void Past_the_first_levels_the_wheel_and_the_video_meter_open_by_themselves_once_a_day_a_minute_apart()
+    {
+        using (var driver = Launch())
+            WinLevels(3);
+        using (var driver = Launch())
+        {
+            var opened = Watch();
+            ReadAndClose(driver, 130f);
+            // A new player's first visits keep their own popups: the wheel waits for a tap on its icon.
+            Assert.DoesNotContain(opened, popup => TimedEventPopups.Contains(popup.Name));
+            WinLevels(4);
+        }
+        using (var driver = Launch())
+        {
+            var opened = Watch();
+            ReadAndClose(driver, 130f);
+            var timed = opened.Where(popup => TimedEventPopups.Contains(popup.Name)).ToList();
+            Assert.Equal(TimedEventPopups, timed.Select(popup => popup.Name).Order());
+            Assert.True(timed[1].At - timed[0].At > 60, string.Join(", ", opened));
+            NoErrors(driver);
+        }
+        using (var driver = Launch())
+        {
+            var opened = Watch();
+            ReadAndClose(driver, 90f);
+            // Shown today already: they wait for the next day's round.
+            Assert.DoesNotContain(opened, popup => TimedEventPopups.Contains(popup.Name));
+            NoErrors(driver);
+        }
+    }
+
+    private static List<(string Name, double At)> Watch()
+    {
+        var opened = new List<(string Name, double At)>();
+        var start = DateTimeProvider.Now;
+        D.I<IPopupManager>()!.OpenPopupStarted += name =>
+            opened.Add((name, (DateTimeProvider.Now - start).TotalSeconds));
+        return opened;
+    }
+
+    // A player who reads each popup for a few seconds and closes it, and stays in the lobby.
+    private static void ReadAndClose(Driver driver, float seconds) =>
+        driver.TryWaitUntil(
+            () =>
+            {
+                if (
+                    (
+                        ScreenReader.Find("rewards/open")
+                        ?? ScreenReader.Find("rewards/stage/claim")
+                        ?? ScreenReader.Find("tapAnywhere")
+                    ) is
+                    { } answer
+                )
+                    driver.Hand.Tap(answer.Position);
+                else if (D.I<IPopupManager>()!.IsPopupOpenedOrOpening)
+                {
+                    driver.Wait(3f);
+                    driver.Hand.PressKey(Key.Escape);
+                }
+                driver.Wait(0.5f);
+                return false;
+            },
+            seconds
+        );
 
     // A lesson comes as its feature opens, whatever else is due; it is no popup of the queue's limits.
     private static readonly string[] Lessons = ["SkillsIntroPopup"];
@@ -164,7 +209,11 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
         "DesignEventStart",
         "BalloonRiseStart",
         "CascadeStart",
+        "FortuneWheelPopup",
+        "VideoMeterPopup",
     ];
+
+    private static readonly string[] TimedEventPopups = ["FortuneWheelPopup", "VideoMeterPopup"];
 
     private static readonly string[] Sales =
     [

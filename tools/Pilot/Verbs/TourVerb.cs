@@ -169,6 +169,9 @@ public sealed class TourVerb()
                         ScreenReader.Find(inner) is not { } tab
                         || Last(inner).Contains("close", StringComparison.OrdinalIgnoreCase)
                         || Last(inner) == "Blackout"
+                        // A Play inside starts a level, which the tour leaves at a life's cost: the level is toured
+                        // by playing it, later.
+                        || Aside.Any(aside => Last(inner).Equals(aside, StringComparison.OrdinalIgnoreCase))
                     )
                         continue;
                     var inside = Names();

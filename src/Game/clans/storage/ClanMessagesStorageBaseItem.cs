@@ -188,6 +188,9 @@ public class ClanMessagesStorageGenericItem<T> : ClanMessagesStorageBaseItem
         }
     }
 
+    /// <summary>Takes a record out as if it had run out; its view fades away.</summary>
+    protected void Forget(string hashCode) => OnMessageExpired(hashCode);
+
     private void OnMessageExpired(string hashCode)
     {
         if (!hashsets.Remove(hashCode, out var node))

@@ -44,6 +44,18 @@ public sealed class ClanMessagesStorageThaneJoinItem : ClanMessagesStorageGeneri
         else
             DropAll();
     }
+
+    // A request the server tells of with Delete was withdrawn by its player or declined: it leaves the feed.
+    public override void Handle(ClanChatMessage message)
+    {
+        if (message.RequestType != ClanMessageRequestType.Delete)
+        {
+            base.Handle(message);
+            return;
+        }
+        foreach (var record in ParseData(message))
+            Forget(record.HashCode);
+    }
 }
 
 /// <summary>Notices of members the thane sent away.</summary>

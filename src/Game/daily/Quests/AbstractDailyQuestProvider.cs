@@ -54,6 +54,9 @@ public abstract class AbstractDailyQuestProvider : Component
 
     public virtual bool IsRewarded => isRewarded;
 
+    /// <summary>The saved quest reached its target and its reward waits: such a quest does not end with its day.</summary>
+    public virtual bool HoldsCompletedQuest => false;
+
     public bool IsStandartQuestProvider => QuestType is QuestType.daily or QuestType.weekly;
 
     public virtual bool BundlesExist => BundleExists(questViewPath);
@@ -225,6 +228,12 @@ public abstract class BaseDailyQuestProvider<T> : AbstractDailyQuestProvider
     public abstract T? Injectable { get; }
 
     public bool CheckIfIsWon => savedProgress?.IsRewarded ?? false;
+
+    public override bool HoldsCompletedQuest =>
+        savedProgress is { IsRewarded: false } saved
+        && saved.SavedStartDate != default
+        && QuestData is { } data
+        && saved.SavedProgress >= data.MaxProgress;
 
     protected virtual void Init()
     {

@@ -217,7 +217,11 @@ public sealed class DailyQuestsManager : Component
             // One already running here was counted when it joined.
             if (activeProviders.Contains(provider))
                 continue;
-            if (provider.IsRewarded || DateTimeProvider.Now >= provider.StartDate.AddDays(1))
+            // A day ends a pick, unless its quest is done and the reward waits: the player must find it to claim it.
+            var ended =
+                provider.IsRewarded
+                || (!provider.HoldsCompletedQuest && DateTimeProvider.Now >= provider.StartDate.AddDays(1));
+            if (ended)
             {
                 remembered.RemoveAt(i);
                 continue;

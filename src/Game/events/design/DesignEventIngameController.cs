@@ -35,21 +35,34 @@ public sealed class DesignEventIngameController : BaseSinglePlayerInGameControll
             Inject(first);
     }
 
-    protected override void OnInit()
-    {
-        rewardProvidersContainer = D.I<IRewardProvidersContainer>();
-        manager = D.I<DesignEventManager>();
-    }
+    protected override void OnInit() => manager = D.I<DesignEventManager>();
 
     protected override void OnActivateEvent()
     {
         AddHandler("WinScenario.win", _ => OnLevelWin());
-        AddHandler("StartScenario.startLvl", _ => elementsCount = 0);
-        if (rewardProvidersContainer is not null && !registered)
-        {
-            rewardProvidersContainer.RegisterProvider(this);
-            registered = true;
-        }
+        AddHandler(
+            "StartScenario.startLvl",
+            _ =>
+            {
+                elementsCount = 0;
+                Register();
+            }
+        );
+        Register();
+    }
+
+    // The level's reward list may come up after this controller, and the win screen shows only what it lists: it is
+    // looked for again as each level starts.
+    private void Register()
+    {
+        var current = D.I<IRewardProvidersContainer>();
+        if (registered && current == rewardProvidersContainer)
+            return;
+        if (registered)
+            rewardProvidersContainer?.UnregisterProvider(this);
+        rewardProvidersContainer = current;
+        registered = current is not null;
+        current?.RegisterProvider(this);
     }
 
     protected override void OnDeactivateEvent()

@@ -106,6 +106,8 @@ public abstract class AbstractTimerEventController<T> : Component, IProgressBarO
     }
 
     /// <summary>The key of the popup-shown mark: the object's name with the controller's type, so two events never share it.</summary>
+    public string PopupName => popupName;
+
     public string PopupShownKey => $"{SceneObject.Name} ({GetType().Name})Popup";
 
     public bool PopupHasBeenShown

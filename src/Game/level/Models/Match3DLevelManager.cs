@@ -56,10 +56,21 @@ public sealed class Match3DLevelManager(AbstractGEModelManager modelManager, Abs
     {
         base.OnManagersLoaded();
         LevelModel.CompleteLevelEvent += _ => UpdateCurrentLevel();
+        // Levels won on another device, or a whole progress taken over, come as the server's changes.
+        udManager.ModificationsFromServerSynced += OnPulled;
         allLevelModels = modelManager.getModels(typeof(LevelModel));
         // A stable sort, so that equal numbers keep the catalogue's order.
         levels = [.. allLevelModels.OfType<LevelModel>().OrderBy(OrderKey)];
         UpdateCurrentLevel();
+    }
+
+    private void OnPulled(bool success)
+    {
+        if (!success)
+            return;
+        var first = levels.FindIndex(level => !level.IsCompleted);
+        if ((first >= 0 ? first : levels.Count) != currentLevel)
+            UpdateCurrentLevel();
     }
 
     private static long OrderKey(LevelModel level)

@@ -17,6 +17,7 @@ using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
 using Quillmere.Shop.Billing;
 using Quillmere.Social.Client;
+using Quillmere.Social.Local;
 using Quillmere.Startup.Build;
 using Quillmere.Startup.Bundles;
 using Quillmere.Startup.Scenes;
@@ -176,6 +177,19 @@ public abstract partial class Loader : Component
             switcher.SwitchClient(remembered);
     }
 
+    /// <summary>
+    /// Whether the start logs in with the social network before the game server: not with the game server's own
+    /// client, whose login comes with the session; nor when the last login was with a network this launch has not got
+    /// (the testers' one, in a launch without their tools), and the player plays on as this device.
+    /// </summary>
+    private bool LogsInSociallyFirst()
+    {
+        if (socialClientManager is SocialClientSwitcher { } switcher && switcher.GetClient() is GameServerSocialClient)
+            return false;
+        var last = gameSettings.lastSocialNetworkTag;
+        return string.IsNullOrEmpty(last) || socialClientManager?.SocialNetworkTag == last;
+    }
+
     protected virtual void OnSocialManagerInitCompleted(bool result)
     {
         if (socialClientManager is not null)
@@ -196,7 +210,7 @@ public abstract partial class Loader : Component
             DebugConsole.Log("SocialManager already logged in, using old session...");
             AfterLoginSocialManager();
         }
-        else if (gameSettings.fbFakeLogin)
+        else if (gameSettings.fbFakeLogin && LogsInSociallyFirst())
         {
             DebugConsole.Log("SocialManager loggining...");
             LoginSocialManager();

@@ -1,5 +1,7 @@
 using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Tutorials;
 using Quillmere.Story.Dialogue;
+using Quillmere.Story.Quests;
 using Quillmere.Story.Sequencers;
 using Quillmere.Story.Text;
 
@@ -164,8 +166,10 @@ public sealed class BarkOnIdle : BarkStarter
     private BarkBubble? Bubble() =>
         bubble.Exists() ? bubble : bubble = (conversant.Exists() ? conversant : Transform).GetComponent<BarkBubble>();
 
-    /// <summary>The lobby shows or says something that a bark would talk over.</summary>
+    /// <summary>The lobby shows or says something that a bark would talk over: a step, a lesson, the story's button.</summary>
     private static bool LobbyHasTheWord() =>
         S.DI<ILobbyCycleController>() is { IsSomethingHappening: true }
-        || S.DI<LobbyIdleScenario>() is { ActiveScenario: not null };
+        || S.DI<LobbyIdleScenario>() is { ActiveScenario: not null }
+        || AbstractLobbyTutorial.IsTutorialRunning
+        || LobbyScreenplayButton.Instance is { IsShown: true };
 }

@@ -27,7 +27,13 @@ public sealed class QuestLocationProvider : Component, IQuestLocationProvider
     public string LastLoadedTemplateLocation
     {
         get => PersistentPrefsManager.Instance?.Get(LocationPrefsKey, "") ?? "";
-        set => PersistentPrefsManager.Instance?.Set(LocationPrefsKey, value);
+        set
+        {
+            PersistentPrefsManager.Instance?.Set(LocationPrefsKey, value);
+            // The server keeps it too, so that a friend's card on the clan screens tells where in the story he is.
+            if (D.I<Net.Prefs.ServerSidePrefs>() is { } shared && shared[LocationPrefsKey].Value != value)
+                shared[LocationPrefsKey] = value;
+        }
     }
 
     public string? GetLocationAssetBundleName(string locationName) =>

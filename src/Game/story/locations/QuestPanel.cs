@@ -198,6 +198,9 @@ public sealed class QuestPanel : QuestStateListener, IQuestPanel, IAnimatableBeh
         }
         yield return Run(barAnimation);
         isAnimationRunned = false;
+        // Quest events are not shown while the bar grows: one that came meanwhile, such as the quest just paid being
+        // seen through, is counted now.
+        FillProgressBar(false, 0f, null);
     }
 
     public void StartAnimation(string? name)

@@ -1,10 +1,7 @@
-using System.Globalization;
-using Quillmere.Core.Json;
 using Quillmere.Core.Observables;
 using Quillmere.Core.Timers;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
-using Quillmere.Data.Products;
 using Quillmere.Net.Apis;
 using Quillmere.Net.Prefs;
 using Quillmere.Net.ServerApi;
@@ -14,7 +11,6 @@ using Quillmere.Startup.Bundles;
 using Quillmere.Startup.Scenes;
 using Quillmere.Tournaments.Server;
 using Quillmere.UI.Popups;
-using Quillmere.UI.Rewards;
 
 namespace Quillmere.Tournaments.Core;
 
@@ -22,8 +18,10 @@ namespace Quillmere.Tournaments.Core;
 /// Drives one server-run tournament at a time, from its introduction through qualifying and the main stage to the
 /// counting, the reward and the league change. Its state lives in the server-kept preferences, so it survives a
 /// restart and a change of device; the points not yet sent live in the player's data, so none is lost on the way.
+/// Here are its settings and its state machine; its talk with the server, start conditions, reach, popups, scores and
+/// the testers' hold each have a file of their own beside this one.
 /// </summary>
-public class BaseTournamentController : Component, IValueObservable<bool>
+public partial class BaseTournamentController : Component, IValueObservable<bool>
 {
     public enum States
     {
@@ -37,11 +35,6 @@ public class BaseTournamentController : Component, IValueObservable<bool>
         STANDBY = 7,
     }
 
-    public const string TeapotDescription = "I'm a teapot";
-    public const string QualifyStartEvent = "TournamentQualifyStart";
-    public const string MainStartEvent = "TournamentMainStart";
-    public const string CompletedEvent = "TournamentCompleted";
-    public const string RewardingLeaderboardEvent = "TournamentRewardingLeaderboard";
     public const string EndDateFormat = TournamentAnswer.EndDateFormat;
 
     [Authored]
@@ -122,10 +115,7 @@ public class BaseTournamentController : Component, IValueObservable<bool>
     protected string debug_id = "";
     protected string lastStoppedTournamentId = "";
     private bool allBundlesLoaded;
-    private TournamentScoreSender? scoreSender;
     private TournamentStore? store;
-    private TournamentTesterTools? testers;
-    private TournamentConnection? connection;
 
     public int levelShowFrom;
     public int levelsTillEnd;
@@ -148,28 +138,7 @@ public class BaseTournamentController : Component, IValueObservable<bool>
 
     public TournamentTeamStatController teamStatController { get; private set; } = new();
 
-    public bool ShowLeaderboard { get; set; }
-
-    public bool PlaceChangeAnimShown { get; set; }
-
-    public int MyPrevPlace { get; set; }
-
-    public string MyLeague { get; set; } = "";
-
-    public string PrevLeague { get; set; } = "";
-
-    public string NewLeague { get; set; } = "";
-
     public DateTime EndOfTournament { get; protected set; }
-
-    public bool Value => Connection.IsInternetAvailable;
-
-    /// <summary>The server's reach and the services the tournament follows.</summary>
-    public TournamentConnection Connection => connection ??= MakeConnection();
-
-    protected bool isInternetAvailable => Connection.IsInternetAvailable;
-
-    protected int lastKnownPing => Connection.LastKnownPing;
 
     public string Prefix => tournament_prefix + "_" + id;
 
@@ -238,56 +207,6 @@ public class BaseTournamentController : Component, IValueObservable<bool>
         set => Store.ShowFinishConvDue = value;
     }
 
-    /// <summary>The points won here and not yet sent; they travel in the player's data until the server has them.</summary>
-    public int PlayersScores
-    {
-        get => id.Length == 0 ? 0 : prefsManager?.GetInt(Prefix + "_scores:", 0) ?? 0;
-        set
-        {
-            if (id.Length == 0 || value == PlayersScores)
-                return;
-            prefsManager?.SetInt(Prefix + "_scores:", value, force: true);
-            PlayersScoresChanged?.Invoke(value);
-        }
-    }
-
-    public int ScoresToShowInLobbyIconAnim { get; set; }
-
-    public int CommamdScoresOnServer => teamStatController.TeamScores;
-
-    public int CommandScores => CommamdScoresOnServer + PlayersScores;
-
-    public int MyPlace => teamStatController.MyPlace;
-
-    public virtual int TargetScores => 0;
-
-    public bool ConditionsAreMet => isInited && BundlesDownloaded();
-
-    public virtual bool ConditionsForStartAreMet
-    {
-        get
-        {
-            if (!ConditionsAreMet || levelManager is null)
-                return false;
-            if (levelManager.GetAmountAvailableLevels() < levelsTillEnd || CurrentLevel < levelShowFrom)
-                return false;
-            return questShowFrom.Length == 0 || (QuestAllowsStart() && SignUpForTournamentIsPossible);
-        }
-    }
-
-    public virtual bool ConditionsForPreviewAreMet =>
-        ConditionsAreMet
-        && levelManager is not null
-        && levelManager.GetAmountAvailableLevels() >= levelsTillEnd + levelShowFrom - CurrentLevel
-        && CurrentLevel >= announceLevelShowFrom
-        && CurrentLevel < levelShowFrom
-        && questShowFrom.Length == 0
-        && SignUpForTournamentIsPossible;
-
-    public bool IsPreview => ConditionsForPreviewAreMet;
-
-    public bool IsStarted => ConditionsForStartAreMet && CurrentLevel == levelShowFrom && IsStandby;
-
     protected override void OnEnable()
     {
         if (!isInited && serverPrefs is null)
@@ -332,13 +251,6 @@ public class BaseTournamentController : Component, IValueObservable<bool>
         Connection.Bind(authApi, userApi, sceneLoader);
     }
 
-    private TournamentConnection MakeConnection()
-    {
-        var made = new TournamentConnection(this);
-        made.InternetStatusChanged += previous => OnValueChanged?.Invoke(previous);
-        return made;
-    }
-
     public virtual void Run(string tournamentId)
     {
         if (string.IsNullOrEmpty(tournamentId))
@@ -354,103 +266,6 @@ public class BaseTournamentController : Component, IValueObservable<bool>
         else
             GetTournamentInfo();
     }
-
-    public virtual void GetTournamentInfo() => serverApi?.GetLeagueInfo(OnLeagueUpdate, OnFailedRequest);
-
-    public virtual void OnLeagueUpdate(JSONNode answer)
-    {
-        (MyLeague, PrevLeague, NewLeague) = TournamentAnswer.ReadLeague(answer, id, NewLeague);
-        RequestInfo();
-    }
-
-    internal void RequestInfo()
-    {
-        if (id.Length == 0)
-            return;
-        var withSettings = !(isInited && Settings.CountOfSettings > 0);
-        serverApi?.GetTournamentSettings(OnGetTournamentInfoSuccess, OnFailedRequest, id, withSettings);
-    }
-
-    public virtual void OnGetTournamentInfoSuccess(JSONNode answer)
-    {
-        if (TournamentJson.Text(answer["event_id"]) != event_id)
-        {
-            StopTournamentSilent();
-            return;
-        }
-        UpdateTournamentInfo(answer);
-        if (CurrentState == States.MAIN && Stage == 0)
-            SignUpForTournament();
-    }
-
-    public virtual void SignUpForTournament()
-    {
-        if (id.Length == 0)
-            return;
-        serverApi?.AddPlayerToTournament(OnSigningUpSuccess, OnFailedRequestSignUpForTournament, id);
-    }
-
-    public virtual void OnSigningUpSuccess(JSONNode answer)
-    {
-        SendScoresOnServer();
-        UpdateTournamentInfo(answer);
-    }
-
-    public virtual void OnFailedRequestSignUpForTournament(ServerApiError error) { }
-
-    public virtual void OnFailedRequest(ServerApiError error)
-    {
-        if (error.Description == TeapotDescription)
-        {
-            StopTournamentSilent();
-            return;
-        }
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Tournament: Request Failed : {0}", error));
-    }
-
-    public virtual void UpdateTournamentInfo(JSONNode answer)
-    {
-        TournamentAnswer.ApplyConfiguration(this, answer);
-        if (!TournamentAnswer.TryReadEnd(answer, out var end))
-        {
-            Log.Warning("Tournament: Couldn't parse data.");
-            isInited = false;
-            return;
-        }
-        EndOfTournament = end;
-        id = TournamentJson.Text(answer["id"]) is { Length: > 0 } answeredId ? answeredId : id;
-        Stage = TournamentJson.Int(answer["stage"]);
-        teamStatController.UpdateTeamStat(answer["team_stat"], authApi?.UserId ?? "");
-        if (TournamentJson.Has(answer, "settings"))
-        {
-            var settings = answer["settings"];
-            if (TournamentJson.Has(settings, "Gold"))
-            {
-                var gold = settings["Gold"];
-                if (TournamentJson.Has(gold, "total-award"))
-                    Settings.UpdateTotalAwards(gold["total-award"]);
-                if (TournamentJson.Has(gold, "qualify-award"))
-                    Settings.UpdateStagesAwards(gold["qualify-award"]);
-                UpdateSubTargets(answer);
-                TournamentAnswer.ReadConditions(this, settings["conditions"]);
-                Log.Info("Tournament: Current stage: " + Stage);
-                isInited = true;
-                TournamentInited?.Invoke();
-            }
-            else
-                isInited = false;
-        }
-        if (CurrentState == States.COMPLETED)
-        {
-            StopTournament();
-            Log.Info("Tournament: IsCompleted, stopping");
-        }
-        else if (!SceneObject.ActiveSelf)
-            StartTournament();
-        SomethingChanged?.Invoke();
-    }
-
-    public virtual void UpdateSubTargets(JSONNode info) { }
 
     public virtual bool StartTournament()
     {
@@ -582,207 +397,6 @@ public class BaseTournamentController : Component, IValueObservable<bool>
 
     protected void RaiseReLogin() => ReLogin?.Invoke();
 
-    public void SetInternetStatus(bool available) => Connection.SetInternetStatus(available);
-
-    /// <summary>Another login: what the tournament knew belongs to someone else, so it starts over.</summary>
-    internal void OnReLogin()
-    {
-        if (!IsActive)
-            return;
-        isInited = false;
-        Settings.Clear();
-        SceneObject.SetActive(false);
-        ReLogin?.Invoke();
-    }
-
-    // ---- Popups and conversations ----
-
-    public void OpenTournamentPopup(string template, Action? opened, Action? closed) =>
-        TournamentPopupOpener.Open(popupManager, template, popupArgs, opened, closed);
-
-    public void OpenPreviewPopup() => OpenTournamentPopup(previewPopup, null, null);
-
-    public void OpenQualifyPopup(Action? opened = null, Action? closed = null) =>
-        OpenTournamentPopup(qualifyPopup, opened, closed);
-
-    public void OpenCountingResultsPopup() => OpenTournamentPopup(countingResultsPopup, null, null);
-
-    public void OpenTournamentMainPopup() => OpenTournamentPopup(tournamentMainPopup, null, null);
-
-    public void OpenLeaderboardPopup(Action? opened = null, Action? closed = null)
-    {
-        if (Stage == 0)
-        {
-            closed?.Invoke();
-            return;
-        }
-        ShowLeaderboard = false;
-        OpenTournamentPopup(leaderBoardPopup, opened, closed);
-    }
-
-    public virtual void OpenRewardPopup(Action? opened = null, Action? closed = null) =>
-        OpenTournamentPopup(rewardPopup, opened, closed);
-
-    public void OpenLeagueUpdatePopup(Action? opened = null, Action? closed = null) =>
-        OpenTournamentPopup(leagueUpdatePopup, opened, closed);
-
-    public virtual void OpenTargetInfoPopup() => OpenTournamentPopup(targetInfoPopup, null, null);
-
-    public virtual void OpenIntroduction(Action callback)
-    {
-        if (UtcNow >= EndOfQualifying)
-        {
-            callback();
-            StopTournament();
-            return;
-        }
-        ShowStartConvDue = true;
-        NextState();
-        callback();
-    }
-
-    public virtual void ShowStartConv(Action callback)
-    {
-        var title = Store.FirstStart ? firstStartConvName : nextStartConvName;
-        if (!ShowStartConvDue || string.IsNullOrEmpty(title))
-        {
-            ShowStartConvDue = false;
-            callback();
-            return;
-        }
-        Store.MarkStarted();
-        TournamentConversations.Play(title, callback);
-        ShowStartConvDue = false;
-        if (CurrentState == States.INTRODUCTION)
-            NextState();
-    }
-
-    public virtual void ShowFinishConv(Action callback)
-    {
-        if (!ShowFinishConvDue || string.IsNullOrEmpty(finishConvName))
-        {
-            ShowFinishConvDue = false;
-            callback();
-            return;
-        }
-        TournamentConversations.Play(finishConvName, callback);
-        ShowFinishConvDue = false;
-    }
-
-    // ---- Scores, rewards and leagues ----
-
-    /// <summary>Sends the points not yet sent; see <see cref="TournamentScoreSender"/>.</summary>
-    public void SendScoresOnServer() => (scoreSender ??= new TournamentScoreSender(this)).Send(serverApi);
-
-    public virtual ProductModel? GetReawrdProduct() =>
-        CurrentState is States.QUALIFYING or States.REWARDING ? Settings.GetTotalAwardProduct(MyPlace) : null;
-
-    public virtual void GetCurrentReward()
-    {
-        productController?.TryPurchaseProduct(GetReawrdProduct());
-        if (CurrentState is States.QUALIFYING or States.REWARDING)
-            NextState();
-    }
-
-    public virtual bool CheckReward() =>
-        TournamentProgress.RewardDue(
-            CurrentState,
-            CurrentState == States.QUALIFYING && Settings.TargetCompleted((int)CurrentState, PlayersScores),
-            Stage
-        );
-
-    /// <summary>Pays the place's award through the reward popup, then ends the tournament for the player.</summary>
-    public IEnumerator CompleteTournament()
-    {
-        var args = new GameEventsArgs(this);
-        args.SetArg("id", id);
-        args.SetArg("name", SceneObject.Name);
-        Send(RewardingLeaderboardEvent, args, doNotNotifyMyself: true);
-        var product = Settings.GetTotalAwardProduct(MyPlace);
-        if (product is not null && D.I<IRewardGiver>() is { } giver)
-            yield return giver.GiveAsync(product);
-        CurrentState = States.COMPLETED;
-    }
-
-    public int BattlePassReward => Settings.GetBattlePassAward(MyPlace);
-
-    public string ProgressText =>
-        TournamentProgress.Text(CurrentState, PlayersScores, ScoresToShowInLobbyIconAnim, TargetScores);
-
-    public float GetProgressInPercent() =>
-        TournamentProgress.QualifyingPercent(
-            CurrentState,
-            Stage,
-            PlayersScores,
-            ScoresToShowInLobbyIconAnim,
-            Settings.GetTargetScores((int)States.QUALIFYING)
-        );
-
-    public virtual int GetMyScoresInMain(int number) => 0;
-
-    public virtual void OnSceneLoaded()
-    {
-        if (!IsActive || sceneLoader is null)
-            return;
-        if (sceneLoader.ActiveSceneType == SceneType.Lobby)
-        {
-            CheckLeaderboardProgress();
-            PlaceChangeAnimShown = false;
-            // Points that a lost connection kept from the server go as soon as the player is back in the lobby.
-            if (!IsQualifying && Stage == 1)
-                SendScoresOnServer();
-        }
-        else if (sceneLoader.ActiveSceneType == SceneType.InGame)
-            MyPrevPlace = MyPlace;
-    }
-
-    public virtual void CheckLeaderboardProgress() =>
-        ShowLeaderboard =
-            CurrentState == States.MAIN && MyPrevPlace != 0 && MyPlace <= rewardRubicon && MyPlace != MyPrevPlace;
-
-    public void SendGameEvent(string eventName)
-    {
-        var args = new GameEventsArgs(this);
-        args.SetArg("id", id);
-        args.SetArg("name", SceneObject.Name);
-        Send(eventName, args, doNotNotifyMyself: true);
-    }
-
-    protected virtual void SendStartQualifyEvent() =>
-        Send(QualifyStartEvent, TournamentAnalytics.QualifyStartArgs(this));
-
-    private void SendMainStartEvent() => Send(MainStartEvent, TournamentAnalytics.MainStartArgs(this));
-
-    protected virtual void SendCompletedEvent() => Send(CompletedEvent, TournamentAnalytics.CompletedArgs(this));
-
-    /// <summary>Sends a tournament event on the game's bus and to the analytics hub with the same arguments.</summary>
-    protected void Send(string eventName, GameEventsArgs args, bool doNotNotifyMyself = false)
-    {
-        eventManager?.Notify(eventName, args, doNotNotifyMyself);
-        TournamentAnalytics.Track(eventName, args);
-    }
-
-    // ---- Testers' operations ----
-
-    public TournamentTesterTools Testers => testers ??= new TournamentTesterTools(this, serverApi);
-
-    /// <summary>A tournament with nothing from the server yet starts under the testers' id, for one state jump.</summary>
-    internal bool TryDebugStart(States state)
-    {
-        if (debug_id.Length == 0)
-            return false;
-        isInited = true;
-        id = debug_id;
-        UnfinishedTournament = id;
-        CurrentState = state;
-        isInited = false;
-        D.I<ITournamentsManager>()?.TryUpdateState();
-        return true;
-    }
-
-    /// <summary>What a kind of tournament resets of its own after the testers moved its state.</summary>
-    protected internal virtual void AfterTesterStateChange(States state) { }
-
     public int GetIntPref(string key, int fallback) => Store.GetInt(key, fallback);
 
     public void SavePref(string key, int value) => Store.Save(key, value);
@@ -794,14 +408,4 @@ public class BaseTournamentController : Component, IValueObservable<bool>
     public bool HasPref(string key) => Store.Has(key);
 
     private bool HasStoredState() => Store.Has("_state");
-
-    private bool BundlesDownloaded()
-    {
-        if (assetBundleNameList.Count == 0)
-            return true;
-        var bundles = D.I<CommonAssetBundleManager>();
-        return bundles is not null && assetBundleNameList.TrueForAll(bundles.ExistsCurrentOrIncludedBundle);
-    }
-
-    private bool QuestAllowsStart() => (int)Story.Logs.QuestLog.GetQuestState(questShowFrom) >= 128;
 }

@@ -83,38 +83,6 @@ public sealed class AppsFlyerModuleTests : KitFixture
         public void FindDeepLink(DeepLinkResult result) => DeepLinkReceived?.Invoke(result);
     }
 
-    private sealed class NoConsent : IConsentManager
-    {
-        public event Action? OnConsentStatusUpdate;
-        public event Action? OnConsentFormShowed;
-        public event Action? OnConsentFormClosed;
-
-        public string PluginVersion => "";
-        public bool IsUserConsentRequired => false;
-        public bool IsUserConsentMutable => false;
-        public bool IsConsentFormAvailable => false;
-
-        public IEnumerator Initialize() => Nothing();
-
-        public IEnumerator LoadConsentForm() => Nothing();
-
-        public IEnumerator ShowInitialConsentForm() => Nothing();
-
-        public void TryShowUpdateConsentForm()
-        {
-            OnConsentFormShowed?.Invoke();
-            OnConsentFormClosed?.Invoke();
-            OnConsentStatusUpdate?.Invoke();
-        }
-
-        public void ResetConsentStatus() { }
-
-        private static IEnumerator Nothing()
-        {
-            yield break;
-        }
-    }
-
     private sealed class StepModule(List<string> steps) : AbstractAppsFlyerModule
     {
         public override void Init() => steps.Add("test init");
@@ -133,7 +101,7 @@ public sealed class AppsFlyerModuleTests : KitFixture
     private AppsFlyerInstaller Install(bool withConsentManager = false, IAppsFlyerModule? extra = null)
     {
         if (withConsentManager)
-            Brinvo.ServiceLocator.Bind<IConsentManager>().FromInstance(new NoConsent());
+            Brinvo.ServiceLocator.Bind<IConsentManager>().FromInstance(new ClosingConsentForm());
         if (extra is not null)
             Brinvo.ServiceLocator.Bind<IAppsFlyerModule>().FromInstance(extra);
         var installer = new AppsFlyerInstaller();

@@ -172,45 +172,13 @@ public sealed class BrinvoStartTests : KitFixture
         Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
     }
 
-    private sealed class ClosingForm : IConsentManager
-    {
-        public event Action? OnConsentStatusUpdate;
-        public event Action? OnConsentFormShowed;
-        public event Action? OnConsentFormClosed;
-
-        public string PluginVersion => "1";
-        public bool IsUserConsentRequired => false;
-        public bool IsUserConsentMutable => false;
-        public bool IsConsentFormAvailable => true;
-
-        public IEnumerator Initialize() => Nothing();
-
-        public IEnumerator LoadConsentForm() => Nothing();
-
-        public IEnumerator ShowInitialConsentForm() => Nothing();
-
-        public void TryShowUpdateConsentForm()
-        {
-            OnConsentFormShowed?.Invoke();
-            OnConsentFormClosed?.Invoke();
-            OnConsentStatusUpdate?.Invoke();
-        }
-
-        public void ResetConsentStatus() { }
-
-        private static IEnumerator Nothing()
-        {
-            yield break;
-        }
-    }
-
     [Fact]
     public void A_consent_manager_given_to_the_kit_after_the_game_asked_is_heard_from_the_kit_s_start_once()
     {
         BrinvoPrivacyPolicy.Setup();
         var closed = 0;
         BrinvoPrivacyPolicy.OnConsentFormClosed += () => closed++;
-        var form = new ClosingForm();
+        var form = new ClosingConsentForm(formAvailable: true);
         Brinvo.ServiceLocator.Bind<IConsentManager>().FromInstance(form);
 
         Brinvo.Initialize();

@@ -20,39 +20,6 @@ public sealed class KitReportTests : KitFixture
         public string[] Names => [.. Sent.Select(sent => sent.Name)];
     }
 
-    private sealed class GameService : IAnalyticsGameService
-    {
-        public event Action? OnAnyEventSent;
-        public bool IsLegacyEventSystemEnabled { get; set; }
-        public int LastNotifiedLevelCompleteValue { get; set; }
-
-        public void AddAnalyticsGame(IAnalyticsGame analytics) { }
-
-        public void NotifyLevelStart(int level, string levelId, IReadOnlyDictionary<string, object?>? data = null) =>
-            OnAnyEventSent?.Invoke();
-
-        public void NotifyLevelContinue(
-            int level,
-            string levelId,
-            IReadOnlyDictionary<string, object?>? data = null
-        ) { }
-
-        public void NotifyLevelCompleted(
-            int level,
-            string levelId,
-            bool completed,
-            IReadOnlyDictionary<string, object?>? data = null
-        ) { }
-
-        public void SendScreenShow(string screen, IReadOnlyDictionary<string, object?>? data = null) { }
-
-        public void SendScreenAction(
-            string screen,
-            string action,
-            IReadOnlyDictionary<string, object?>? data = null
-        ) { }
-    }
-
     private sealed class Levels(IAnalyticsGameService service, IAnalytics sink, int everyN, bool sendFailed)
         : AbstractAnalyticsGame(service, sink, AnalyticsOverridableModule.Zantrix)
     {
@@ -91,7 +58,7 @@ public sealed class KitReportTests : KitFixture
     }
 
     private readonly Sink sink = new();
-    private readonly GameService game = new();
+    private readonly FakeGameService game = new();
 
     private static MediationAdActionParams Ad(
         AdType type,

@@ -507,12 +507,16 @@ public sealed class DesignEventTests : StoryFixture
     {
         var level = Spawn<DesignEventIngameController>(("multiplier", 150));
         Assert.Same(fair, level.Event);
+        // The level's reward list comes up after the events' controllers, as in a level.
+        var rewards = Spawn<Quillmere.Core.Rewards.RewardProvidersContainer>(
+            ("rewardsByType", new List<Quillmere.Core.Rewards.RewardView> { new() { name = "voucher" } })
+        );
         Bus.Notify("StartScenario.startLvl", new GameEventsArgs(this), false);
         Bus.Notify("WinScenario.win", new GameEventsArgs(this), false);
         Step(2);
         Assert.Equal(150, Player.Count("voucher"));
-        var line = Assert.Single(level.ApplyRewards(Quillmere.Core.Rewards.GameState.Win, 2f));
-        Assert.Equal(("voucher", 150), (line!.Name, line.Count));
+        var line = Assert.Single(rewards.GetAndApplyAllRewards(Quillmere.Core.Rewards.GameState.Win, 2f));
+        Assert.Equal(("voucher", 150), (line.Name, line.Count));
         // Showing the line grants nothing more.
         Assert.Equal(150, Player.Count("voucher"));
     }

@@ -217,6 +217,37 @@ public sealed class BarkTests : GameFixture
         cycle.Busy = false;
         RunFor(4.5f);
         Assert.NotEmpty(Scene.FindAll<UIBarkBlob>());
+
+        // So does a lesson of the lobby, from its start to its end.
+        var lesson = new SceneObject("lesson").AddComponent<Lesson>();
+        lesson.ShowTutorial(_ => { });
+        RunFor(0.5f);
+        Assert.Empty(Scene.FindAll<UIBarkBlob>());
+        RunFor(12f);
+        Assert.Empty(Scene.FindAll<UIBarkBlob>());
+        lesson.CompleteTutorial();
+        RunFor(4.5f);
+        Assert.NotEmpty(Scene.FindAll<UIBarkBlob>());
+
+        // And the story's button, while it waits for the player's press.
+        var button = new SceneObject("screenplay").AddComponent<Quillmere.Story.Quests.LobbyScreenplayButton>();
+        button.ShowButton("", () => { });
+        RunFor(0.5f);
+        Assert.Empty(Scene.FindAll<UIBarkBlob>());
+        RunFor(12f);
+        Assert.Empty(Scene.FindAll<UIBarkBlob>());
+        button.OnButtonClick();
+        RunFor(4.5f);
+        Assert.NotEmpty(Scene.FindAll<UIBarkBlob>());
+    }
+
+    private sealed class Lesson : Quillmere.Lobby.Tutorials.AbstractLobbyTutorial
+    {
+        public override bool IsTutorialCompleted() => false;
+
+        protected override void StartTutorial() { }
+
+        public override void MarkTutorialAsCompleted(bool state) { }
     }
 
     [Fact]

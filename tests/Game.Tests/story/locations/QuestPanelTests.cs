@@ -127,6 +127,13 @@ public sealed class QuestPanelTests : StoryFixture
 
         panel.OnButtonClick();
         Assert.Equal([QuestPanel.QUESTLOG_POPUP], popups.Opened);
+
+        // A quest seen through while the bar grows is counted once it has grown.
+        panel.FillProgressBar(true, 1f, null);
+        Step();
+        SetStates(QuestState.Abandoned, "b3");
+        RunFor(1.5f);
+        Assert.Equal("3/5", amount.Text);
     }
 
     [Theory]

@@ -58,6 +58,11 @@ public sealed class ShippedPlaceTests() : PlayerDataFixture(shippedContent: true
         Assert.False(hideAfter);
         Assert.Equal(1f, post.Color.A, 3);
         Assert.Equal(across.Position, raft.Transform.Position);
+
+        // Once the dock is mended the ferryman stands where Pip was.
+        Move("ch2_dock", QuestState.Abandoned);
+        place.UpdateDependents();
+        Assert.False(pip.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -84,6 +89,9 @@ public sealed class ShippedPlaceTests() : PlayerDataFixture(shippedContent: true
         Assert.False(Find<QuestStateDependentPers>(place, "moss").SceneObject.ActiveSelf);
 
         Move("ch3_hollow_arrival", QuestState.CanBeDone);
+        place.UpdateDependents();
+        Assert.False(Find<QuestStateDependentPers>(place, "moss").SceneObject.ActiveSelf);
+        Move("ch3_hollow_arrival", QuestState.Abandoned);
         Move("ch3_hearth", QuestState.Abandoned);
         place.UpdateDependents();
         RunFor(1f);

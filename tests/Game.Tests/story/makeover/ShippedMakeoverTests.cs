@@ -41,6 +41,21 @@ public sealed class ShippedMakeoverTests() : PlayerDataFixture(shippedContent: t
     }
 
     [Fact]
+    public void The_pond_toad_turns_into_another_toad_as_a_whole_skin()
+    {
+        var toad = Make("lobby/makeover/PondToad");
+        Step(2);
+        var looks = toad.GetComponent<ObjectContainerViewUI>()!;
+        var figure = Find<Skeleton>(toad, "figure");
+
+        looks.SetState("toad_crowned", useDefaultBehaviour: false);
+        RunFor(2f);
+        Assert.Equal("toad_crowned", figure.Skin);
+        Assert.NotNull(figure.Skins["toad_crowned"].Figure);
+        Assert.NotNull(looks.GetPreviewSprite("toad_guard"));
+    }
+
+    [Fact]
     public void The_sheet_tells_how_a_makeover_goes_until_the_ferrys_dock_is_mended()
     {
         var quests = Register(new QuestController(Bus, Player.Catalogue, Player.Resources));

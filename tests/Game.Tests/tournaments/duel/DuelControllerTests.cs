@@ -4,11 +4,6 @@ using Quillmere.Level;
 using Quillmere.Level.Flow;
 using Quillmere.Level.Loading;
 using Quillmere.Level.Models;
-using Quillmere.Net.Apis;
-using Quillmere.Net.Prefs;
-using Quillmere.Net.ServerApi;
-using Quillmere.Net.Session;
-using Quillmere.Platform;
 using Quillmere.Platform.Store;
 using Quillmere.Shop.Billing;
 using Quillmere.Shop.Controllers;
@@ -25,7 +20,7 @@ namespace Quillmere.Game.Tests.Tournaments.Duel;
 /// A duel from the lobby into its level and back, against the real server: the probe, the stake, the hand-over to a
 /// two-player level with its clock, and what is left as it was when any step says no.
 /// </summary>
-public sealed class DuelControllerTests : PlayerDataFixture
+public sealed class DuelControllerTests : ServerPlayerFixture
 {
     private const string Calendar = """
         {"epoch":"2026-01-05T00:00:00Z","tournaments":[
@@ -47,13 +42,7 @@ public sealed class DuelControllerTests : PlayerDataFixture
         // The lobby comes first: what the test places afterwards lives in it.
         scenes = Levels();
         server = TestServer.Start(Host.Time, ("tournaments.json", Calendar));
-        App.Provide(new HostServer(server.Url));
-        GiveSettings<CustomBuildSettings>(("maxFocusGroupId", 10));
-        var apis = Register<BaseServerApiManager>(new VeskalServerApiManager("device"));
-        var session = apis.GetServerApi<IAuthorizationServerApi>()!;
-        Register(new ServerSidePrefs(apis));
-        session.Login(automatic: false);
-        RunUntil(() => session.CurrentSessionState == SessionState.Opened);
+        LogIn(server, withServerPrefs: true);
         Spawn<BaseUserDataBinder>();
 
         App.Provide<IStoreService>(new Quillmere.Game.Tests.Shop.FakeStore());

@@ -1,6 +1,7 @@
 using Quillmere.Core.Flow;
 using Quillmere.Core.Switches;
 using Quillmere.Events.Framework;
+using Quillmere.Events.Framework.Ingame;
 
 namespace Quillmere.Events.Battlepass.Views;
 
@@ -66,6 +67,9 @@ public abstract class BattlePassBaseAssetController : Component
 /// <summary>The pass's panel on the revive offer: what a win is worth now, one look without the ticket and one with it.</summary>
 public sealed class BattlePassPreloseViewController : BattlePassBaseAssetController
 {
+    // Only a level of the main road scores for the pass: a calendar day's or a clan's offer promises no points.
+    public override bool CancelAssetLoad() => base.CancelAssetLoad() || !Is3DInGameLevelChecker.IsRoadLevel;
+
     public override void LoadPanel(int index) => base.LoadPanel(battlePassEvent is { IsGoldStatus: true } ? 1 : 0);
 
     protected override void InitAsset(SceneObject loadedAsset)

@@ -7,5 +7,7 @@ public sealed class Is3DInGameLevelChecker : TargetLevelChecker
 {
     public const int Regular = 0;
 
-    public override bool Status => (D.I<ILobbyToInGamePasser>()?.ScenarioType ?? Regular) == Regular;
+    public static bool IsRoadLevel => (D.I<ILobbyToInGamePasser>()?.ScenarioType ?? Regular) == Regular;
+
+    public override bool Status => IsRoadLevel;
 }

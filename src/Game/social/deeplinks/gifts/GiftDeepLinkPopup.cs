@@ -13,6 +13,10 @@ public sealed class GiftDeepLinkPopup : EngineUIPopup
     [Authored]
     private Button? getButton;
 
+    /// <summary>Where the gift's views line up; the popup itself when unset.</summary>
+    [Authored]
+    private Transform? viewsParent;
+
     public event Action? GiftMustBeApplied;
 
     protected override void OnEnable()
@@ -34,7 +38,9 @@ public sealed class GiftDeepLinkPopup : EngineUIPopup
         if (resourceViewFactoryMap is null)
             return;
         resourceViewFactoryMap.Initialize();
-        foreach (var view in resourceViewFactoryMap.BuildModificationView(modifications, Transform))
+        foreach (
+            var view in resourceViewFactoryMap.BuildModificationView(modifications, viewsParent.OrNull() ?? Transform)
+        )
             view.SceneObject.SetActive(true);
     }
 
