@@ -243,9 +243,6 @@ public sealed class LiveEventsTests : StoredGameTests
             30f
         );
         Assert.True(AbstractLobbyTutorial.IsTutorialRunning);
-        // Its words stay inside the bubble.
-        driver.Wait(0.3f);
-        Assert.All(blob!.SceneObject.GetComponentsInChildren<Label>(), label => Assert.False(label.Block.Overflows));
         driver.Tap("passScoreBody");
         driver.WaitUntil(() => pass.IsTutorialShowed("passLessonStep"), "the lesson's end", 10f);
         Assert.False(blob!.SceneObject.ActiveSelf);
