@@ -121,7 +121,11 @@ public sealed class DailyQuestsTests : DailyFixture
         var panel = popup.Views[win];
         var rect = (RectTransform)panel.Transform;
         var height = rect.Size.Y;
-        panel.Transform.Find("claim")!.SceneObject.GetComponent<Button>()!.Click();
+        // The claim stands clear of what it pays.
+        var claim = (RectTransform)panel.Transform.Find("claim")!;
+        Assert.True(claim.SceneObject.IsActive);
+        Assert.False(claim.WorldRect.Overlaps(((RectTransform)panel.Transform.Find("goods")!).WorldRect));
+        claim.SceneObject.GetComponent<Button>()!.Click();
 
         RunFor(0.3f);
         Assert.Equal(height, rect.Size.Y);

@@ -56,6 +56,37 @@ public sealed class AttemptPopupTests : PlayerDataFixture
         Assert.Equal("Gold medals still missing: " + missing, label.Text);
     }
 
+    [Theory]
+    [InlineData(1, "crest1")]
+    [InlineData(5, null)]
+    [InlineData(12, "star")]
+    public void The_final_award_tells_the_place_by_its_number_beside_its_badge(int place, string? badge)
+    {
+        cup.CurrentState = BaseTournamentController.States.REWARDING;
+        cup.LeaderboardStat.MyPlace = place;
+        cup.Settings.UpdateTotalAwards(
+            JSON.Parse(
+                """{"place1":"tournament_place_1","place2":"tournament_place_2","place3":"tournament_place_3","place10":"tournament_place_10","other":"tournament_place_other"}"""
+            )!
+        );
+        var popup = Open<Popup>("TournamentReward", cup);
+        Assert.NotNull(popup);
+        var number = popup
+            .SceneObject.GetComponentsInChildren<Label>()
+            .Single(label => label.SceneObject.Name == "placeText");
+        Assert.Equal(place.ToString(System.Globalization.CultureInfo.InvariantCulture), number.Text);
+        var shown = popup
+            .SceneObject.GetComponentsInChildren<Image>()
+            .Where(image => image.SceneObject.Name is "crest1" or "crest2" or "crest3" or "star")
+            .ToList();
+        Assert.Equal(badge, shown.SingleOrDefault()?.SceneObject.Name);
+        // Side by side: the badge never hides the number.
+        foreach (var image in shown)
+            Assert.False(
+                ((RectTransform)image.Transform).WorldRect.Overlaps(((RectTransform)number.Transform).WorldRect)
+            );
+    }
+
     [Fact]
     public void The_table_opens_the_targets_popup_from_its_medal()
     {

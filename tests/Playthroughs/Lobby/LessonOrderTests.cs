@@ -121,6 +121,14 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
             driver.Tap("OK");
             driver.WaitUntil(() => !driver.Describe().Contains("more crystals"), "the word to close");
             Assert.True(Shown("upgradesPanel"));
+            // The open tab follows the purse: crystals coming in turn the row green, and going out grey again.
+            bool Grey() => row.BuyButton!.GetComponent<Image>()!.Sprite == Resources.Load<Sprite>("ui/button_grey");
+            driver.Application.Invoke(() =>
+                D.I<Data.Wallet.BaseResourcesController>()!.SetResourceValue("crystal", 5000)
+            );
+            driver.WaitUntil(() => !Grey(), "the row to turn green");
+            driver.Application.Invoke(() => D.I<Data.Wallet.BaseResourcesController>()!.SetResourceValue("crystal", 8));
+            driver.WaitUntil(Grey, "the row to turn grey");
             NoErrors(driver);
         }
     }

@@ -1,6 +1,7 @@
 using Quillmere.Lobby.Icons;
 using Quillmere.Playthroughs.Support;
 using Quillmere.Story.Barks;
+using Quillmere.Story.Makeover;
 
 namespace Quillmere.Playthroughs.Lobby;
 
@@ -42,6 +43,15 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
             driver.Application.Invoke(() => barker.GetComponent<BarkBubble>()!.Hush());
             driver.WaitUntil(() => !Scene.FindAll<UIBarkBlob>().Any(), "the bubble to go");
         }
+
+        // A makeover zooms to its object: the Play hint steps out of its way while the choice is open.
+        var hint = Node("playHint")!.GetComponent<CanvasGroup>()!;
+        driver.WaitUntil(() => hint.Alpha >= 1f, "the Play hint in full");
+        driver.Application.Invoke(() =>
+            S.DI<ObjectViewSelectionUI>()!.Show(Scene.FindAll<BaseObjectContainerViewUI>().First())
+        );
+        driver.WaitUntil(() => S.DI<ObjectViewSelectionUI>()!.IsOpen && hint.Alpha <= 0f, "the hint to step aside");
+        Assert.False(hint.TakesInput);
         NoErrors(driver);
     }
 

@@ -102,7 +102,8 @@ public class BaseTournamentRewardPopup : TournamentPopup
         otherPlace.OrNull()?.SetActive(rewarding && place >= 10);
         if (placeText.Exists())
         {
-            placeText.SceneObject.SetActive(rewarding && place is > 3 and < 10);
+            // The number is told with every badge: a crest or a star alone does not say which place it was.
+            placeText.SceneObject.SetActive(rewarding && place > 0);
             placeText.Text = place.ToString(CultureInfo.InvariantCulture);
         }
         var factory = qualifying && qualifyTournamentReward.Exists() ? qualifyTournamentReward : mainTournamentReward;

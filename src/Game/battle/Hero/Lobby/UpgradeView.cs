@@ -50,6 +50,8 @@ public sealed class UpgradeView : Component
 
     private ProductController? productController;
     private int purchasingLevel;
+    private ResourceUserData? purse;
+    private ResourceChangedHandler? onPurseChanged;
 
     public ProductModel? UpgradeProduct { get; private set; }
 
@@ -73,6 +75,9 @@ public sealed class UpgradeView : Component
 
     protected override void OnEnable() => UpdateView();
 
+    // A row stays open while the purse changes (another row bought, a reward in): its look follows the purse.
+    protected override void OnDisable() => Watch(null);
+
     protected override void OnDestroy()
     {
         if (productController is not null)
@@ -82,6 +87,19 @@ public sealed class UpgradeView : Component
         }
         if (btn.Exists())
             btn.Clicked -= TryPurchaseNextLevel;
+        Watch(null);
+    }
+
+    private void Watch(ResourceUserData? watched)
+    {
+        if (ReferenceEquals(watched, purse))
+            return;
+        onPurseChanged ??= (_, _) => UpdateView();
+        if (purse is not null)
+            purse.ValueChangedEvent -= onPurseChanged;
+        purse = watched;
+        if (purse is not null)
+            purse.ValueChangedEvent += onPurseChanged;
     }
 
     /// <summary>The next level exists and the purse holds its price.</summary>
@@ -99,6 +117,8 @@ public sealed class UpgradeView : Component
     {
         if (Manager?.GetUpgrade(upgradeName) is not { } upgrade)
             return;
+        if (IsActiveAndEnabled)
+            Watch(D.I<BaseResourcesController>()?.GetResourceUserData(resourceName));
         var level = Manager.GetLevel(upgradeName);
         if (level == upgrade.MaxLevel)
         {

@@ -5,7 +5,8 @@ namespace Quillmere.Lobby.Views.Behaviours;
 
 /// <summary>
 /// Fades a standing hint out while the lobby shows something else (a conversation, a popup, a tab, a lesson, an
-/// advertisement) and back in when it is quiet again, so that the hint never stands behind another screen's shade.
+/// advertisement, a makeover's choice) and back in when it is quiet again, so that the hint never stands behind another
+/// screen's shade or over the object a makeover zooms to.
 /// </summary>
 public sealed class QuietWhileLobbyBusy : Component
 {
@@ -35,5 +36,7 @@ public sealed class QuietWhileLobbyBusy : Component
     }
 
     private static bool IsLobbyBusy() =>
-        DialogueManager.IsConversationActive || S.DI<ILobbyCycleController>() is { IsSomethingHappening: true };
+        DialogueManager.IsConversationActive
+        || S.DI<ILobbyCycleController>() is { IsSomethingHappening: true }
+        || S.DI<Story.Makeover.ObjectViewSelectionUI>() is { IsOpen: true };
 }
