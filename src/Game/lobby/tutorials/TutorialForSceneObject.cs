@@ -162,6 +162,8 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
                 break;
             yield return Wait.Frame;
         }
+        if (request.tutorialObject.Exists())
+            BringIntoView(request.tutorialObject);
         showObjects.On();
         if (!string.IsNullOrEmpty(request.localization))
         {
@@ -198,12 +200,43 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
         }
     }
 
+    /// <summary>
+    /// An object in a scrolling row or list may lie outside what the view shows, masked: the view brings it to its
+    /// middle first, so the light falls on something the player can see and tap.
+    /// </summary>
+    public static void BringIntoView(SceneObject target)
+    {
+        if (
+            target.Transform is not RectTransform lit
+            || target.Transform.Parent?.SceneObject.GetComponentInParents<ScrollView>() is not { } view
+        )
+            return;
+        if (!view.IsActiveAndEnabled || !view.Content.Exists())
+            return;
+        var shown = Canvas.ScreenRectOf(view.Viewport);
+        var area = Canvas.ScreenRectOf(lit);
+        const float slack = 1f;
+        if (
+            area.Min.X >= shown.Min.X - slack
+            && area.Min.Y >= shown.Min.Y - slack
+            && area.Max.X <= shown.Max.X + slack
+            && area.Max.Y <= shown.Max.Y + slack
+        )
+            return;
+        view.ScrollTo(lit);
+    }
+
     // The tap that goes on lies over the lit object alone, so that a tap beside it, on Play say, is not taken for it.
     private void TapOnlyOn(SceneObject? target)
     {
         if (completeButton.OrNull()?.Transform is not RectTransform tap)
             return;
-        if (target?.Transform is not RectTransform lit || !lit.SceneObject.IsActive)
+        // Nothing lit that a player could reach: the tap goes on anywhere, never a dark screen that takes no tap.
+        if (
+            target?.Transform is not RectTransform lit
+            || !lit.SceneObject.IsActive
+            || !Canvas.ScreenRectOf(lit).Overlaps(Screen.Rect)
+        )
         {
             if (tap.AnchorMin != Vector2.Zero || tap.AnchorMax != Vector2.One)
                 tap.Stretch();

@@ -82,4 +82,58 @@ public sealed class FocusPointerTests : GameFixture
         Assert.Equal(450f, hole.LocalScale.X, 0.01f);
         AssertNoErrors();
     }
+
+    // A masked row two slots wide with five icons in it, like the lobby's events row.
+    private (ScrollView View, RectTransform[] Icons) Row(TutorialForSceneObject focus)
+    {
+        var row = ContentText.Instantiate<ScrollView>(
+            "rect: { anchor: top, size: [486, 250], pos: [0, -300] }\nRectMask:\nScrollView: { content: strip, horizontal: true }\nchildren:\n  - id: strip\n    rect: fill-left\n    HorizontalLayout: { spacing: 90, alignment: TopLeft, padding: [38, 9, 38, 0] }\n    SizeFitter: { width: true }\n    children:\n      - { id: i0, rect: { size: 160 }, Button: }\n      - { id: i1, rect: { size: 160 }, Button: }\n      - { id: i2, rect: { size: 160 }, Button: }\n      - { id: i3, rect: { size: 160 }, Button: }\n      - { id: i4, rect: { size: 160 }, Button: }"
+        );
+        row.Transform.SetParent(focus.Transform.Parent ?? focus.Transform, keepWorld: false);
+        Step(2);
+        return (row, [.. Enumerable.Range(0, 5).Select(i => (RectTransform)row.Content.Find("i" + i)!)]);
+    }
+
+    private static bool InView(ScrollView view, RectTransform icon)
+    {
+        var (shown, area) = (Canvas.ScreenRectOf(view.Viewport), Canvas.ScreenRectOf(icon));
+        return area.Min.X >= shown.Min.X - 1f && area.Max.X <= shown.Max.X + 1f;
+    }
+
+    [Fact]
+    public void An_object_scrolled_out_of_its_row_is_brought_into_view_before_it_is_lit_and_its_tap_goes_on()
+    {
+        var focus = Make();
+        var (view, icons) = Row(focus);
+        Assert.False(InView(view, icons[4]));
+
+        var tapped = false;
+        focus.Show(new TutorialParameters { tutorialObject = icons[4].SceneObject, callback = () => tapped = true });
+        RunFor(1f);
+        Assert.True(InView(view, icons[4]), $"offset {view.Offset}");
+        focus.StopShowing();
+        RunFor(1f);
+        Assert.True(tapped);
+
+        // One already in sight stays where the player saw it.
+        var before = view.Offset;
+        focus.Show(new TutorialParameters { tutorialObject = icons[3].SceneObject });
+        RunFor(1f);
+        Assert.Equal(before, view.Offset);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void With_its_object_off_the_screen_the_pointer_takes_a_tap_anywhere()
+    {
+        var focus = Make();
+        var away = ContentText.Instantiate<Transform>("rect: { anchor: top-left, pos: [-5000, 300], size: 160 }");
+        away.SetParent(focus.Transform, keepWorld: false);
+        Step(2);
+        focus.Show(new TutorialParameters { tutorialObject = away.SceneObject });
+        RunFor(1f);
+        var tap = (RectTransform)focus.Transform.Find("done")!;
+        Assert.Equal((Vector2.Zero, Vector2.One), (tap.AnchorMin, tap.AnchorMax));
+        AssertNoErrors();
+    }
 }

@@ -1,0 +1,74 @@
+using Quillmere.Battle.Progression.Skills;
+using Quillmere.Data.Prefs;
+using Quillmere.Engine.Playing;
+using Quillmere.Lobby.Tutorials;
+using Quillmere.Playthroughs.Support;
+using Quillmere.Story.Locations;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Playthroughs.Events;
+
+/// <summary>The whole game, headless: the lantern fair's lessons light what the player can see and tap.</summary>
+public sealed class FairLessonTests() : StoredGameTests("fairlesson")
+{
+    [Fact]
+    public void The_fairs_first_lesson_brings_its_icon_into_the_events_row_and_a_tap_on_the_light_opens_the_green()
+    {
+        // By the ninth level the wheel and the video meter stand first in the events' row, which shows two at a time.
+        using (var driver = Launch())
+        {
+            WinLevels(9);
+            // The skills' introduction opens a tab of its own before the fair's turn.
+            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+        }
+        using (var driver = Launch())
+        {
+            var pointer = D.I<TutorialForSceneObject>()!;
+            var shown = driver.TryWaitUntil(
+                () =>
+                {
+                    if (pointer is { IsShowed: true, Current.localization: "tutorial_fair_icon" })
+                        return true;
+                    // What the lobby puts up before it is read and closed, as a player would.
+                    if (pointer.IsShowed)
+                        driver.Wait(0.5f);
+                    else if (
+                        (
+                            ScreenReader.Find("rewards/open")
+                            ?? ScreenReader.Find("rewards/stage/claim")
+                            ?? ScreenReader.Find("tapAnywhere")
+                        ) is
+                        { } answer
+                    )
+                        driver.Hand.Tap(answer.Position);
+                    else if (D.I<IPopupManager>()!.IsPopupOpenedOrOpening)
+                        driver.Hand.PressKey(Key.Escape);
+                    driver.Wait(0.5f);
+                    return false;
+                },
+                90f
+            );
+            Assert.True(shown, "the fair's first lesson\n" + driver.Describe());
+            // The light closes on the fair's icon.
+            driver.Wait(1f);
+            var icon = (RectTransform)pointer.Current!.tutorialObject!.Transform;
+            var view = icon.SceneObject.GetComponentInParents<ScrollView>()!;
+            var lit = Canvas.ScreenRectOf(icon);
+            var row = Canvas.ScreenRectOf(view.Viewport);
+            Assert.True(
+                row.Contains(lit.Min) && row.Contains(lit.Max - Vector2.One),
+                $"icon at {lit}, row shows {row}"
+            );
+            Assert.True(Screen.Rect.Contains(lit.Center));
+            driver.Hand.Tap(lit.Center);
+            // The icon opens the fair's green, where the next lesson lights its first stall.
+            driver.WaitUntil(
+                () => pointer is { IsShowed: true, Current.localization: "tutorial_fair_quest" },
+                "the fair's green with its first stall lit",
+                20f
+            );
+            Assert.True(S.DI<QuestLocationManager>() is { CurrentLocation.IsEventPlace: true });
+            NoErrors(driver);
+        }
+    }
+}
