@@ -56,7 +56,7 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
     }
 
     [Fact]
-    public void Once_the_events_row_is_in_sight_the_characters_bubbles_stand_clear_of_it()
+    public void Once_the_events_row_is_in_sight_the_characters_bubbles_stand_clear_of_it_and_of_the_daily_icons()
     {
         using (var driver = Launch())
             WinLevels(1);
@@ -65,6 +65,8 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
             driver.WaitUntil(() => Node("eventIcons") is { SceneObject.IsActive: true }, "the events' row");
             var row = Node("eventIcons")!.WorldRect;
             var pill = Node("level")!.WorldRect;
+            // The daily icons' row over the events' row: the quests' button among them is tapped every day.
+            var daily = Node("topIcons")!.WorldRect;
             var faults = new List<string>();
             var seen = 0;
             foreach (var barker in Scene.FindAll<BarkOnIdle>())
@@ -90,6 +92,8 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
                                 faults.Add($"{what} over the events' row {row}");
                             if (place.Overlaps(pill))
                                 faults.Add($"{what} over the level pill");
+                            if (place.Overlaps(daily))
+                                faults.Add($"{what} over the daily icons {daily}");
                         }
                         return !Scene.FindAll<UIBarkBlob>().Any();
                     },
