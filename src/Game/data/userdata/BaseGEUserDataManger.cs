@@ -368,6 +368,16 @@ public class BaseGEUserDataManger : AbstractGEUserDataManager
         bool replaceProgress
     )
     {
+        if (replaceProgress && !syncController.HoldPushes && WouldLoseLevels(modifications))
+        {
+            // The device's own progress stands, and its journal goes on to the server; the next pull brings whatever
+            // other devices added, as the full copy is not applied on top of what this device already has.
+            Log.Warning(
+                "The server's copy has fewer levels won than this device: the reload keeps the device's progress."
+            );
+            BaseOnSyncModificationsFromServer(PrepareModelsForSync());
+            return;
+        }
         replacedByPull = replaceProgress;
         // No save may fall between these steps: the data and the note of what it includes are written together.
         applyDepth++;
@@ -386,6 +396,27 @@ public class BaseGEUserDataManger : AbstractGEUserDataManager
             applyDepth--;
             BaseOnSyncModificationsFromServer(PrepareModelsForSync());
         }
+    }
+
+    /// <summary>
+    /// A whole replacement is given up when the server's copy knows of fewer levels won than the device: a reload is
+    /// there to bring a device up to its account, never to take a player back. A login that takes over another
+    /// account's progress holds the journal, and its replacement is the player's choice and always goes through.
+    /// </summary>
+    private bool WouldLoseLevels(List<UDModification>? modifications)
+    {
+        var onDevice = _geModelManager.getModels<Level.Models.LevelModel>().Count(level => level.IsCompleted);
+        if (onDevice == 0)
+            return false;
+        var onServer = new Dictionary<string, bool>();
+        foreach (var modification in modifications ?? [])
+            if (
+                modification.modelType == typeof(Level.Models.LevelModel)
+                && modification.field_name == Level.Models.LevelModelUserData.STATUS_NAME
+                && !string.IsNullOrEmpty(modification.model_name_id)
+            )
+                onServer[modification.model_name_id] = (modification.field_value ?? 0) > 0;
+        return onServer.Values.Count(won => won) < onDevice;
     }
 
     private void OnServerSyncCompleted(ModelMap? models)
