@@ -12,6 +12,8 @@ namespace Quillmere.Playthroughs.Hardship;
 /// lobby with every change the game had taken as saved, leaves no damaged or half-written file, and logs no error.
 /// A kill is the folder as it stood at that instant, copied aside; the next launch starts from the copy.
 /// </summary>
+// The disk's witness is one for the whole process: tests that listen to it take turns.
+[Collection("disk witness")]
 public sealed class KillTests() : StoredGameTests("killed")
 {
     [Theory]

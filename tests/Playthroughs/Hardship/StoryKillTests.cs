@@ -15,6 +15,8 @@ namespace Quillmere.Playthroughs.Hardship;
 /// The game killed in the save of a paid quest or of a kept look: the next launch has the payment and what it paid
 /// for, or neither. A kill is the folder as it stood at that instant, copied aside.
 /// </summary>
+// The disk's witness is one for the whole process: tests that listen to it take turns.
+[Collection("disk witness")]
 public sealed class StoryKillTests() : StoredGameTests("story-killed")
 {
     [Theory]

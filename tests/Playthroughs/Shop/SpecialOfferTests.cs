@@ -13,6 +13,8 @@ namespace Quillmere.Playthroughs.Shop;
 /// The whole game, headless: the lantern festival's sale opens by itself in the lobby once the player reaches its level,
 /// waits on the rail with its countdown, is bought once on the purchase sheet, and ends when its two days are over.
 /// </summary>
+// The disk's witness is one for the whole process: tests that listen to it take turns.
+[Collection("disk witness")]
 public sealed class SpecialOfferTests : StoredGameTests
 {
     private const string Title = "Lantern Festival";
