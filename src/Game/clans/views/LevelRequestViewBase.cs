@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Analytics;
 using Quillmere.Clans.Chat;
 using Quillmere.Clans.Level;
 using Quillmere.Clans.Payloads;
@@ -8,6 +9,8 @@ using Quillmere.Data;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Flow;
 using Quillmere.Level.Models;
+using Quillmere.Lobby.Scenarios;
+using Quillmere.Startup.Scenes;
 
 namespace Quillmere.Clans.Views;
 
@@ -153,6 +156,7 @@ public abstract class LevelRequestViewBase : ClanRequestCard<ClanLevelRequestDat
 public sealed class LevelRequestMyView : LevelRequestViewBase
 {
     private const string Star = "star";
+    public const string CompleteLevelReason = "clan_complete_level";
 
     [Authored]
     private OnOffObjects canBeReceived = new();
@@ -203,7 +207,34 @@ public sealed class LevelRequestMyView : LevelRequestViewBase
             yield break;
         levelModel?.Complete();
         yield return Wait.Frame;
+        CreditTakenLevel();
+    }
+
+    /// <summary>
+    /// The level taken as won: its star, under its own reason in the books, then the lobby shown again so that Play
+    /// offers the level after it. The lobby's queue runs the reload at its next quiet moment; without a scene loader
+    /// (or without the queue) the play button is brought up to date in place.
+    /// </summary>
+    public static void CreditTakenLevel()
+    {
+        D.I<IUniversalAnalytics>()?.HintResourceChange(CompleteLevelReason);
         D.I<BaseResourcesController>()?.IncreaseResourceValue(Star, 1);
+        if (S.DI<LobbyIdleScenario>().OrNull() is not { } idle)
+        {
+            S.DI<IPlayButton>()?.UpdateLevel();
+            return;
+        }
+        idle.AddIdle(
+            done =>
+            {
+                if (D.I<SceneLoaderManager>() is { } loader)
+                    loader.ReloadScene(null);
+                else
+                    S.DI<IPlayButton>()?.UpdateLevel();
+                done();
+            },
+            isHighPriority: true
+        );
     }
 }
 
