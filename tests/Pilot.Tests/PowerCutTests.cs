@@ -50,6 +50,24 @@ public sealed class PowerCutTests : IDisposable
     }
 
     [Fact]
+    public void A_replacement_killed_before_its_rename_was_noted_leaves_the_old_file_or_the_new_never_a_cut_one()
+    {
+        var (draft, path) = (Path.Combine(folder, "save.json.tmp"), Path.Combine(folder, "save.json"));
+        for (var seed = 0; seed < 40; seed++)
+        {
+            File.WriteAllText(Path.Combine(before, "save.json"), "old content");
+            // The rename reached the folder; the kill came before the journal heard of it.
+            File.WriteAllText(path, "new content");
+            DiskStep[] steps = [new(DiskStepKind.Flushed, draft, "", "new content"u8.ToArray())];
+
+            var damage = PowerCut.Apply(folder, before, steps, new Random(seed));
+
+            Assert.Contains(File.ReadAllText(path), new[] { "old content", "new content" });
+            Assert.Equal(0, damage.Torn);
+        }
+    }
+
+    [Fact]
     public void A_file_written_without_a_flush_is_found_as_it_was_or_cut_short()
     {
         File.WriteAllText(Path.Combine(before, "log.txt"), "first line\n");

@@ -48,7 +48,11 @@ public static class PowerCut
                 continue;
             // A replacement whose folder entry never reached the disk leaves the old file; the draft was flushed,
             // so it is never torn. Any other write may have reached the disk in part.
-            var replaced = steps.Any(step => step.Kind == DiskStepKind.Renamed && SamePath(step.Target, now));
+            // So is one whose rename the journal missed: the kill can fall between the rename and its note.
+            var replaced = steps.Any(step =>
+                (step.Kind == DiskStepKind.Renamed && SamePath(step.Target, now))
+                || (step.Kind == DiskStepKind.Flushed && SamePath(step.Path, now + AtomicFile.DraftEnding))
+            );
             if (!replaced && File.Exists(now) && dice.Next(2) == 0)
             {
                 var length = new FileInfo(now).Length;
