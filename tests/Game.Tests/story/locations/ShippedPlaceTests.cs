@@ -146,4 +146,27 @@ public sealed class ShippedPlaceTests() : PlayerDataFixture(shippedContent: true
         Assert.Equal(0.00625f, view.Transform.LocalScale.X, 5);
         Assert.Equal(Vector3.Zero, view.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void The_hollows_glowcaps_are_planted_in_one_arrangement_at_a_time_each_filling_the_patch()
+    {
+        var place = Place("story/locations/MossHollow");
+        var caps = Find<Quillmere.Story.Makeover.ObjectContainerViewUI>(place, "glowcaps");
+        caps.SceneObject.SetActive(true);
+        Step();
+        var groups = new[] { "patch", "ring", "tall" }.Select(name => Find<RectTransform>(place, name)).ToArray();
+        var whole = caps.Transform is RectTransform patch ? patch.Rect.Size : default;
+
+        foreach (var (look, shown) in new[] { ("caps_ring", 1), ("caps_tall", 2), ("caps_patch", 0) })
+        {
+            caps.SetState(look, useDefaultBehaviour: true);
+            Step();
+            Assert.Equal(look, caps.ActiveState);
+            Assert.Equal(
+                [.. Enumerable.Range(0, 3).Select(i => i == shown)],
+                groups.Select(g => g.SceneObject.ActiveSelf)
+            );
+            Assert.Equal(whole, groups[shown].Rect.Size);
+        }
+    }
 }
