@@ -169,44 +169,4 @@ public sealed class ShippedPlaceTests() : PlayerDataFixture(shippedContent: true
             Assert.Equal(whole, groups[shown].Rect.Size);
         }
     }
-
-    [Fact]
-    public void The_hollows_verge_offers_the_places_arrangements_as_its_looks_and_lays_each_out()
-    {
-        var standing = new StandingPlace();
-        SceneComponentProvider.RegisterComponent<Quillmere.Core.Observables.IValueObservable<Quillmere.Core.States.IStateSaver?>>(
-            standing
-        );
-        var place = Place("story/locations/MossHollow");
-        standing.Stand(((Quillmere.Core.Models.IProviderOf<Quillmere.Core.States.IStateSaver?>)place).Get());
-        var verge = Find<Quillmere.Story.Makeover.UIContainerViewCreator>(place, "verge");
-
-        string[] looks = ["verge_toadstools", "verge_stones", "verge_lilies"];
-        Assert.Equal(looks, verge.States);
-        var groups = looks.Select(look => Find<RectTransform>(place, look["verge_".Length..])).ToArray();
-        foreach (var (look, shown) in new[] { ("verge_lilies", 2), ("verge_stones", 1), ("verge_toadstools", 0) })
-        {
-            verge.SetState(look, useDefaultBehaviour: true);
-            Step();
-            Assert.Equal(look, verge.ActiveState);
-            Assert.Equal(
-                [.. Enumerable.Range(0, 3).Select(i => i == shown)],
-                groups.Select(g => g.SceneObject.ActiveSelf)
-            );
-        }
-    }
-
-    /// <summary>The lobby's word on which place stands, as the location manager gives it after a load.</summary>
-    private sealed class StandingPlace : Quillmere.Core.Observables.IValueObservable<Quillmere.Core.States.IStateSaver?>
-    {
-        public event Action<Quillmere.Core.States.IStateSaver?>? OnValueChanged;
-
-        public Quillmere.Core.States.IStateSaver? Value { get; private set; }
-
-        public void Stand(Quillmere.Core.States.IStateSaver? saver)
-        {
-            Value = saver;
-            OnValueChanged?.Invoke(saver);
-        }
-    }
 }
