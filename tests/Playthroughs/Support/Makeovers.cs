@@ -8,8 +8,8 @@ namespace Quillmere.Playthroughs.Support;
 /// <summary>The lobby's bench made over as a player does it: a tap on it, the second look, and the tick that keeps it.</summary>
 internal static class Makeovers
 {
-    /// <summary>The looks kept in the marsh road, object to look, as the place saves them.</summary>
-    public const string KeptLooks = "MarshRoad";
+    /// <summary>The looks kept while the marsh road stands, object to look, in the store named after its template.</summary>
+    public const string KeptLooks = "marsh_road";
 
     /// <summary>What was bought and unlocked of every object's looks.</summary>
     public const string BoughtLooks = "makeoverUD";

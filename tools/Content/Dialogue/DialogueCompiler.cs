@@ -172,6 +172,8 @@ public sealed class DialogueCompiler(
     private Conversation Compile(ConversationSource source)
     {
         var conversation = new Conversation { id = source.Id, questName = source.Quest };
+        foreach (var tag in source.Tags)
+            conversation.tags.Add(new Tag(tag));
         conversation.Title = source.Title;
         conversation.ActorID = ActorId(source.Actor);
         conversation.ConversantID = ActorId(source.Conversant);

@@ -91,7 +91,8 @@ public static class DialogueReader
             node["actor"],
             node["conversant"],
             Text(node, "quest", ""),
-            [.. (node["entries"]?.AsList() ?? throw node.Fault("a conversation needs 'entries'")).Select(ReadEntry)]
+            [.. (node["entries"]?.AsList() ?? throw node.Fault("a conversation needs 'entries'")).Select(ReadEntry)],
+            [.. (node["tags"]?.AsList() ?? []).Select(tag => tag.AsText())]
         );
 
     private static EntrySource ReadEntry(ContentNode node) =>

@@ -47,7 +47,8 @@ public sealed record ConversationSource(
     ContentNode? Actor,
     ContentNode? Conversant,
     string Quest,
-    IReadOnlyList<EntrySource> Entries
+    IReadOnlyList<EntrySource> Entries,
+    IReadOnlyList<string> Tags
 );
 
 /// <summary>One entry: its texts are keys of content/texts, its links entry ids or "Conversation/id".</summary>

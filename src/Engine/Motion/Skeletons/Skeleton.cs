@@ -138,7 +138,10 @@ public sealed class Skeleton : MovingComponent, ITinted, IPicture
             var skinTint = Color.White;
             foreach (var layer in worn)
                 if (layer.Slots.TryGetValue(bone.Name, out var other))
-                    (sprite, skinTint) = (other, layer.Color);
+                    (sprite, skinTint) = (
+                        other,
+                        layer.SlotColors.TryGetValue(bone.Name, out var slotTint) ? layer.Color * slotTint : layer.Color
+                    );
             sprite = bone.Sprite ?? sprite;
             var flash = Flash.A > paint.Flash.A ? Flash : paint.Flash;
             if (bone.Flash > flash.A)

@@ -10,4 +10,7 @@ public sealed class Skin
 
     /// <summary>Tints what this skin brings, so that one piece of an outfit can fade in.</summary>
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>A tint for one slot's picture over <see cref="Color"/>, so the pieces of an outfit fade one by one.</summary>
+    public Dictionary<string, Color> SlotColors { get; set; } = [];
 }

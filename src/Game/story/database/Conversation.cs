@@ -21,7 +21,7 @@ public sealed class Conversation : Asset
     public string nodeColor = "";
     public List<DialogueEntry> dialogueEntries = [];
     public string questName = "";
-    public List<string> tags = [];
+    public List<Tag> tags = [];
     public DialogueTriggerEvent trigEvent = DialogueTriggerEvent.OnUse;
 
     public Conversation() { }
@@ -32,7 +32,7 @@ public sealed class Conversation : Asset
         nodeColor = other.nodeColor;
         dialogueEntries = other.dialogueEntries.ConvertAll(entry => new DialogueEntry(entry));
         questName = other.questName;
-        tags = [.. other.tags];
+        tags = other.tags.MakeCopy();
         trigEvent = other.trigEvent;
     }
 

@@ -60,6 +60,10 @@ public static class DialogueDatabaseJson
                     var node = Record(conversation);
                     node["quest"] = conversation.questName;
                     node["trigger"] = (int)conversation.trigEvent;
+                    if (conversation.tags.Count > 0)
+                        node["tags"] = new JsonArray([
+                            .. conversation.tags.ToStringList().Select(word => JsonValue.Create(word)),
+                        ]);
                     node["entries"] = Array(conversation.dialogueEntries, Entry);
                     return node;
                 }
@@ -113,6 +117,8 @@ public static class DialogueDatabaseJson
             var conversation = ReadRecord(new Conversation(), node);
             conversation.questName = Text(node, "quest");
             conversation.trigEvent = (DialogueTriggerEvent)Number(node, "trigger", (int)DialogueTriggerEvent.OnUse);
+            foreach (var word in Nodes(node, "tags"))
+                conversation.tags.Add(new Tag(word.GetValue<string>()));
             foreach (var entryNode in Nodes(node, "entries"))
                 conversation.dialogueEntries.Add(ReadEntry(entryNode));
             database.conversations.Add(conversation);

@@ -21,7 +21,10 @@ namespace Quillmere.Story.Locations;
 /// follow those quests by themselves; the panel reads the list from here. The location manager makes it from its
 /// template and names it; once all its quests are done it is counted among the player's completed places, once.
 /// </summary>
-public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?>
+public sealed class QuestLocation
+    : QuestStateListener,
+        IProviderOf<IStateSaver?>,
+        Quillmere.Story.Makeover.IObjectContainerViewStateProvider
 {
     public const string CompletedLocationsKey = "CompletedLocations";
 
@@ -66,6 +69,9 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
     private bool locationCompleted;
     private bool smthIsHappening;
 
+    /// <summary>The looks chosen while this place stands, object to look, in the preference named after its template.</summary>
+    private PersistentJsonData? objectsStateInfo;
+
     public string LocationName => locationName;
 
     /// <summary>The quests of the place, in the order of its map.</summary>
@@ -107,6 +113,7 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
 
     protected override void OnStart()
     {
+        KeepObjectStates();
         sceneLoader = D.I<SceneLoaderManager>();
         if (sceneLoader is not null)
             sceneLoader.SceneLoadStart += onSceneLoadStart;
@@ -161,6 +168,44 @@ public sealed class QuestLocation : QuestStateListener, IProviderOf<IStateSaver?
     }
 
     public void SetQuestPanel(IQuestPanel? panel) => questPanel = panel;
+
+    public string? GetState(string containerName) =>
+        objectsStateInfo is { } states && states.Has(containerName) ? states.Get<string>(containerName).Value : null;
+
+    public void SaveState(string containerName, string state)
+    {
+        if (objectsStateInfo is not { } states)
+            return;
+        states.Get<string>(containerName).Value = state;
+        states.SavePref();
+    }
+
+    /// <summary>
+    /// Opens the place's store of chosen looks and hands it to the selection UI. A place the player has not stood in
+    /// before starts with the looks kept so far: the lobby's objects stand through every place, and a bench painted
+    /// at the marsh road must not turn plain at the ferry.
+    /// </summary>
+    private void KeepObjectStates()
+    {
+        if (TemplateName.Length == 0)
+            TemplateName = locationName;
+        if (PersistentPrefsManager.Instance is not { } prefs || TemplateName.Length == 0)
+            return;
+        var fresh = !prefs.HasKey(TemplateName);
+        objectsStateInfo = new PersistentJsonData(prefs, TemplateName);
+        if (S.DI<Quillmere.Story.Makeover.ObjectViewSelectionUI>() is not { } ui)
+            return;
+        if (fresh && ui.StateProvider is { } before && !ReferenceEquals(before, this))
+            foreach (var container in new List<string>(ui.ContainerNames))
+                if (before.GetState(container) is { } kept)
+                    objectsStateInfo.Get<string>(container).Value = kept;
+        objectsStateInfo.SavePref();
+        ui.SetIObjectContainerViewStateProvider(this);
+        // The objects already wear the looks of the store before; this place's own choices go on now.
+        foreach (var container in new List<string>(ui.ContainerNames))
+        foreach (var view in ui.Containers(container))
+            view.SetState(GetState(container), useDefaultBehaviour: true);
+    }
 
     /// <summary>
     /// Called by the location manager once the location stands in the lobby: points every button at its quest, pays

@@ -24,6 +24,10 @@ public sealed class QuestLocationProvider : Component, IQuestLocationProvider
     [Authored]
     private QuestLocationFactoryController? factoryController;
 
+    private QuestModelSeason seasonsConfig = null!;
+
+    protected override void OnCreate() => seasonsConfig = QuestModelSeason.Instance;
+
     public string LastLoadedTemplateLocation
     {
         get => PersistentPrefsManager.Instance?.Get(LocationPrefsKey, "") ?? "";
@@ -47,7 +51,7 @@ public sealed class QuestLocationProvider : Component, IQuestLocationProvider
             // A first launch may still be binding the player's quests: give them a moment to appear.
             var budget = OpenQuestWaitSeconds;
             // The seasons come with the server's parameters: a place chosen before them could be out of season.
-            while (QuestModelSeason.IsLoading && budget > 0f)
+            while (seasonsConfig.StillLoading && budget > 0f)
             {
                 yield return Wait.Frame;
                 budget -= Clock.UnscaledDelta;
@@ -133,10 +137,10 @@ public sealed class QuestLocationProvider : Component, IQuestLocationProvider
         return "";
     }
 
-    private static Dictionary<int, QuestModel> OpenQuestsByLocation() =>
+    private Dictionary<int, QuestModel> OpenQuestsByLocation() =>
         OpenQuestsByLocation(
             D.I<Data.AbstractGEManager>()?.getModelManager()?.getModels<QuestModel>() ?? [],
-            QuestModelSeason.Seasons
+            seasonsConfig.ActiveSet
         );
 
     private static List<int> ChapterOrder() => D.I<InventoryConfig>() is { } config ? [.. config.LocationIds] : [];

@@ -9,11 +9,13 @@ namespace Quillmere.Story.Locations;
 
 /// <summary>
 /// The badge over the quest panel: how many of the place's quests the purse can pay for one after another, two at
-/// most. Quests are paid in gold here, so the purse it counts is gold's.
+/// most. It counts the purse the quests are paid from: gold while the gold switch is on (as it is from the start),
+/// the battle's stars otherwise.
 /// </summary>
 public sealed class QuestPanelNotification : Component, IGameEventObserver
 {
     public const int MostShown = 2;
+    public const string QUEST_RESOURCE_NAME = QuestPerGoldProvider.STAR;
 
     [Authored]
     private Label? counter;
@@ -21,10 +23,8 @@ public sealed class QuestPanelNotification : Component, IGameEventObserver
     [Authored]
     private OnOffObjects showObjects = new();
 
-    [Authored]
-    private string resourceName = QuestPerGoldProvider.GOLD;
-
-    private ResourceUserData? purse;
+    private ResourceUserData? starsUserData;
+    private ResourceUserData? goldUserData;
     private IGameEventObserverble? eventManager;
     private bool pending;
 
@@ -34,9 +34,13 @@ public sealed class QuestPanelNotification : Component, IGameEventObserver
     {
         eventManager = D.I<IGameEventObserverble>();
         eventManager?.Subscribe(this, QuestController.QuestStateEvent);
-        purse = D.I<BaseResourcesController>()?.GetResourceUserData(resourceName);
-        if (purse is not null)
-            purse.ValueChangedEvent += OnPurseChanged;
+        var resources = D.I<BaseResourcesController>();
+        starsUserData = resources?.GetResourceUserData(QUEST_RESOURCE_NAME);
+        goldUserData = resources?.GetResourceUserData(QuestPerGoldProvider.GOLD);
+        if (starsUserData is not null)
+            starsUserData.ValueChangedEvent += OnPurseChanged;
+        if (goldUserData is not null)
+            goldUserData.ValueChangedEvent += OnPurseChanged;
         showObjects.Off();
         RequestCount();
     }
@@ -44,15 +48,17 @@ public sealed class QuestPanelNotification : Component, IGameEventObserver
     protected override void OnEnable()
     {
         pending = false;
-        if (purse is not null)
+        if (starsUserData is not null || goldUserData is not null)
             RequestCount();
     }
 
     protected override void OnDestroy()
     {
         eventManager?.Unsubscribe(this, QuestController.QuestStateEvent);
-        if (purse is not null)
-            purse.ValueChangedEvent -= OnPurseChanged;
+        if (starsUserData is not null)
+            starsUserData.ValueChangedEvent -= OnPurseChanged;
+        if (goldUserData is not null)
+            goldUserData.ValueChangedEvent -= OnPurseChanged;
     }
 
     public void OnNext(string eventId, GameEventsArgs gameEventArgs) => RequestCount();
@@ -71,10 +77,12 @@ public sealed class QuestPanelNotification : Component, IGameEventObserver
     private IEnumerator CountNextFrame()
     {
         yield return Wait.Frame;
+        var resource = QuestPerGoldProvider.Resource;
+        var purse = resource == QUEST_RESOURCE_NAME ? starsUserData : goldUserData;
         var place = S.DI<QuestLocationManager>()?.CurrentLocation.OrNull() ?? S.DI<QuestLocation>();
         Count = place is null
             ? 0
-            : Payable(QuestLog.GetAllQuests(QuestState.CanBeDone), place.Quests, purse?.Value ?? 0, resourceName);
+            : Payable(QuestLog.GetAllQuests(QuestState.CanBeDone), place.Quests, purse?.Value ?? 0, resource);
         if (Count > 0)
             showObjects.On();
         else

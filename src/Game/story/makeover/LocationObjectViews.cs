@@ -4,9 +4,9 @@ using Quillmere.Data.Prefs;
 namespace Quillmere.Story.Makeover;
 
 /// <summary>
-/// The looks chosen in one story place: a JSON object of object name to look, kept in a persistent preference named
-/// after the place's template, so the choice travels with the player's data. It hands itself to the scene's
-/// selection UI as it starts, which then gives every object its kept look.
+/// The looks chosen in the lobby while no story place stands: a JSON object of object name to look, kept in a
+/// persistent preference, so the choice travels with the player's data. It hands itself to the scene's selection UI
+/// as it starts, unless a place has already done so; a place that stands later takes these looks over.
 /// </summary>
 public sealed class LocationObjectViews : Component, IObjectContainerViewStateProvider
 {
@@ -48,6 +48,7 @@ public sealed class LocationObjectViews : Component, IObjectContainerViewStatePr
         ObjectViewSelectionUI? ui;
         while ((ui = S.DI<ObjectViewSelectionUI>()) is null)
             yield return Wait.Frame;
-        ui.SetIObjectContainerViewStateProvider(this);
+        if (ui.StateProvider is null)
+            ui.SetIObjectContainerViewStateProvider(this);
     }
 }

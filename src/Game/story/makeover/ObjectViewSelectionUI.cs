@@ -28,6 +28,8 @@ public class ObjectViewSelectionUI : Component
 
     public IObjectContainerViewStateProvider? StateProvider => stateProvider;
 
+    public IEnumerable<string> ContainerNames => containersMap.Keys;
+
     protected override void OnCreate() => SceneComponentProvider.RegisterComponent<ObjectViewSelectionUI>(this);
 
     protected override void OnDestroy()

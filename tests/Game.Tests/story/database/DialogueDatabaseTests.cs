@@ -41,6 +41,26 @@ public sealed class DialogueDatabaseTests : GameFixture
     }
 
     [Fact]
+    public void A_conversation_keeps_its_tags_through_the_file_and_a_copy_has_its_own()
+    {
+        var database = new DialogueDatabase();
+        var tagged = Conversation(1, "ferry", 0);
+        tagged.tags.AddRange([new Tag("ferry"), new Tag("night")]);
+        database.AddConversation(tagged);
+        database.AddConversation(Conversation(2, "plain", 0));
+
+        var read = DialogueDatabaseJson.Read(DialogueDatabaseJson.Write(database));
+        Assert.Equal(["ferry", "night"], read.GetConversation(1)!.tags.ToStringList());
+        Assert.Empty(read.GetConversation(2)!.tags);
+        Assert.True(read.GetConversation(1)!.tags.Contains("night"));
+        Assert.False(read.GetConversation(1)!.tags.Contains("nigh"));
+
+        var copy = new Conversation(tagged);
+        copy.tags[0].value = "dock";
+        Assert.Equal("ferry", tagged.tags[0].value);
+    }
+
+    [Fact]
     public void Merging_keeps_the_first_record_of_a_name_and_joins_the_scripts()
     {
         var database = new DialogueDatabase { globalUserScript = "a = 1" };

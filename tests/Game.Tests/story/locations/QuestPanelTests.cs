@@ -178,4 +178,23 @@ public sealed class QuestPanelTests : StoryFixture
 
         Assert.Equal(shown, count);
     }
+
+    [Fact]
+    public void The_badge_counts_the_purse_the_quests_are_paid_from()
+    {
+        Place("road", false, "lanterns", "mill");
+        SetStates(QuestState.CanBeDone, "lanterns", "mill");
+        Player.Grant("star", 40);
+        Player.Grant("gold", 70 - Player.Count("gold"));
+        var number = new SceneObject("number").AddComponent<Label>();
+        var badge = Spawn<QuestPanelNotification>(("counter", number));
+        Step(2);
+        // Paid in stars, 40 pays for one of the two.
+        Assert.Equal((1, "1"), (badge.Count, number.Text));
+
+        Register(new QuestPerGoldProvider(null, null, defaultValue: true));
+        Player.Grant("gold", 1);
+        Step(2);
+        Assert.Equal((2, "2"), (badge.Count, number.Text));
+    }
 }

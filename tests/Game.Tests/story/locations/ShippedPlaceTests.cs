@@ -111,4 +111,62 @@ public sealed class ShippedPlaceTests() : PlayerDataFixture(shippedContent: true
         Assert.InRange(seen.X, 0.079f, 0.921f);
         Assert.InRange(seen.Y, 0.299f, 0.701f);
     }
+
+    [Fact]
+    public void In_the_hollow_the_far_bank_draws_in_with_the_glowcaps_and_the_new_bridge_is_shown_close_then_whole()
+    {
+        Spawn<Quillmere.Story.Locations.Blending.CameraBlendingSettingsRegistrator>(
+            (
+                "settings",
+                Resources.Load<Quillmere.Story.Locations.Blending.CameraBlendingSettings>("lobby/blending/LobbyGlides")
+            )
+        );
+        Spawn<Quillmere.Story.Dialogue.DialogueSystemController>();
+        var view = Spawn<Quillmere.Lobby.Cameras.CanvasCameraFollow>();
+        view.Transform.LocalScale = new Vector3(0.00625f);
+        Step();
+        var place = Place("story/locations/MossHollow");
+        place.UpdateDependents();
+        var farBank = Find<QuestStateDependentCameraPosition>(place, "farBank");
+        var bridgeSpot = Find<RectTransform>(place, "bridgeSpot").Position;
+        Assert.NotEqual(farBank.GetNewPosition(CameraPosition.Center), farBank.Transform.Position);
+
+        Move("ch3_glowcaps", QuestState.Abandoned);
+        place.UpdateDependents();
+        Step();
+        Assert.Equal(farBank.GetNewPosition(CameraPosition.Center), farBank.Transform.Position);
+        Assert.NotEqual(bridgeSpot, Find<RectTransform>(place, "bridgeSpot").Position);
+        Assert.Equal(new Vector3(0.00625f), view.Transform.LocalScale);
+
+        // The bridge is built: the view jumps close on it and eases back to the whole hollow, where it then rests.
+        Find<RectTransform>(place, "bridge").SceneObject.SetActive(true);
+        Step();
+        Assert.True(view.Transform.LocalScale.X > 0.0068f);
+        RunFor(1.5f);
+        Assert.Equal(0.00625f, view.Transform.LocalScale.X, 5);
+        Assert.Equal(Vector3.Zero, view.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void The_hollows_glowcaps_are_planted_in_one_arrangement_at_a_time_each_filling_the_patch()
+    {
+        var place = Place("story/locations/MossHollow");
+        var caps = Find<Quillmere.Story.Makeover.ObjectContainerViewUI>(place, "glowcaps");
+        caps.SceneObject.SetActive(true);
+        Step();
+        var groups = new[] { "patch", "ring", "tall" }.Select(name => Find<RectTransform>(place, name)).ToArray();
+        var whole = caps.Transform is RectTransform patch ? patch.Rect.Size : default;
+
+        foreach (var (look, shown) in new[] { ("caps_ring", 1), ("caps_tall", 2), ("caps_patch", 0) })
+        {
+            caps.SetState(look, useDefaultBehaviour: true);
+            Step();
+            Assert.Equal(look, caps.ActiveState);
+            Assert.Equal(
+                [.. Enumerable.Range(0, 3).Select(i => i == shown)],
+                groups.Select(g => g.SceneObject.ActiveSelf)
+            );
+            Assert.Equal(whole, groups[shown].Rect.Size);
+        }
+    }
 }

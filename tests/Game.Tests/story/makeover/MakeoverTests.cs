@@ -112,6 +112,39 @@ public sealed class MakeoverTests : PlayerDataFixture
     }
 
     [Fact]
+    public void A_place_keeps_the_looks_chosen_while_it_stands_and_starts_with_those_kept_before_it()
+    {
+        Player.Grant("gold", 500);
+        Choose("blue");
+        Finish(sheet.AcceptObjectViewChange());
+        Assert.Equal("blue", Kept());
+
+        var place = Place("reed_ferry");
+        var ui = S.DI<ObjectViewSelectionUI>()!;
+        Assert.Same(place, ui.StateProvider);
+        Assert.Equal("blue", place.GetState("bench"));
+        Choose("old");
+        Finish(sheet.AcceptObjectViewChange());
+        Assert.Equal(("old", "blue"), (place.GetState("bench"), Kept()));
+
+        // The next place takes the looks over from the one before it; one stood in before keeps its own.
+        Assert.Equal("old", Place("moss_hollow").GetState("bench"));
+        Restart();
+        BuildLobby();
+        var again = Place("reed_ferry");
+        Assert.Equal(("old", "old"), (again.GetState("bench"), bench.ActiveState));
+        Assert.Null(again.GetState("signpost"));
+    }
+
+    private Quillmere.Story.Locations.QuestLocation Place(string template)
+    {
+        var place = new SceneObject(template).AddComponent<Quillmere.Story.Locations.QuestLocation>();
+        place.TemplateName = template;
+        Step(2);
+        return place;
+    }
+
+    [Fact]
     public void A_locked_look_tried_on_in_a_choice_stays_locked_and_one_shown_from_outside_is_unlocked_and_kept()
     {
         var royal = bench.StateViews.Single(view => view.Name == "royal");

@@ -25,14 +25,28 @@ public sealed class SkeletalObjectContainerStateView : AssetReferenceObjectConta
 
 /// <summary>
 /// A look of a figure that adds one skin to those it already wears: the skin goes on before it fades in, and comes
-/// off only once it has faded out.
+/// off only once it has faded out. The fade tints each picture the skin lays over a slot, and nothing else the
+/// figure wears.
 /// </summary>
 public sealed class SkeletalMixAndMatchSkinObjectContainerStateView : AssetReferenceObjectContainerStateView
 {
     [Authored]
     private SkeletonGraphicSkinsContainer? skinsContainer;
 
+    /// <summary>The slots whose pictures the look's skin brings, gathered as the look is made.</summary>
+    private readonly List<string> meshAttachments = [];
+
     public override Action<float> StateVisibilitySetter => SetAlpha;
+
+    public IReadOnlyList<string> MeshAttachments => meshAttachments;
+
+    protected override void OnAwake()
+    {
+        meshAttachments.Clear();
+        // A skin that is a whole other figure brings no slot pictures: its look fades as one.
+        if (skinsContainer.OrNull()?.GetSkin(Name) is { } skin)
+            meshAttachments.AddRange(skin.Slots.Keys);
+    }
 
     protected override IEnumerator SetActiveState(ObjectContainerSetStateBehaviour? tweener)
     {
@@ -52,8 +66,12 @@ public sealed class SkeletalMixAndMatchSkinObjectContainerStateView : AssetRefer
 
     private void SetAlpha(float alpha)
     {
-        if (skinsContainer.OrNull()?.GetSkin(Name) is { } skin)
+        if (skinsContainer.OrNull()?.GetSkin(Name) is not { } skin)
+            return;
+        if (meshAttachments.Count == 0)
             skin.Color = skin.Color.WithAlpha(alpha);
+        foreach (var slot in meshAttachments)
+            skin.SlotColors[slot] = skin.SlotColors.GetValueOrDefault(slot, Color.White).WithAlpha(alpha);
     }
 }
 

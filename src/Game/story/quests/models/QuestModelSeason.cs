@@ -6,8 +6,13 @@ namespace Quillmere.Story.Quests.Models;
 /// The story's seasons by name: the main story is the first, each seasonal event's quests follow as listed. Which
 /// of them play now is the server's word ("seasons" of its "parameters"); without it only the main story does.
 /// </summary>
-public static class QuestModelSeason
+public sealed class QuestModelSeason
 {
+    /// <summary>The one reading of the seasons; it holds nothing of its own, so one serves every launch.</summary>
+    public static readonly QuestModelSeason Instance = new();
+
+    private QuestModelSeason() { }
+
     public const string SeasonsKey = "questSeasons";
     public const string SEASONS_KEY = "seasons";
     public const string ParametersSection = "parameters";
@@ -49,4 +54,9 @@ public static class QuestModelSeason
     }
 
     public static bool IsSuitableSeason(QuestModel? model) => model is not null && Seasons.Contains(model.seasonId);
+
+    /// <summary>The seasons that play now, as a component that keeps this reading sees them.</summary>
+    public IReadOnlySet<int> ActiveSet => Seasons;
+
+    public bool StillLoading => IsLoading;
 }

@@ -60,6 +60,33 @@ public sealed class SkeletalLooksTests : GameFixture
     }
 
     [Fact]
+    public void A_worn_look_fades_the_slot_pictures_its_skin_brings_and_a_whole_figure_skin_as_one()
+    {
+        var figure = Figure();
+        var feather = Sprite.White;
+        figure.Skins["hat"].Slots["head"] = feather;
+        figure.Skins["hat"].Slots["plume"] = feather;
+        figure.Skins["cape"].Figure = feather;
+        var skins = figure.SceneObject.Add<SkeletonGraphicSkinsContainer>();
+        var hat = new SceneObject("hat").Add<SkeletalMixAndMatchSkinObjectContainerStateView>(
+            ("skinsContainer", skins)
+        );
+        var cape = new SceneObject("cape").Add<SkeletalMixAndMatchSkinObjectContainerStateView>(
+            ("skinsContainer", skins)
+        );
+        Step();
+
+        Assert.Equal(["head", "plume"], hat.MeshAttachments.Order());
+        Assert.Empty(cape.MeshAttachments);
+        hat.StateVisibilitySetter(0.25f);
+        cape.StateVisibilitySetter(0.5f);
+
+        Assert.All(["head", "plume"], slot => Assert.Equal(0.25f, figure.Skins["hat"].SlotColors[slot].A, 3));
+        Assert.Equal(1f, figure.Skins["hat"].Color.A);
+        Assert.Equal(0.5f, figure.Skins["cape"].Color.A, 3);
+    }
+
+    [Fact]
     public void A_bowing_change_of_look_sets_the_others_looks_at_its_start_and_shortly_before_its_end()
     {
         var figure = Figure();
