@@ -73,6 +73,35 @@ public sealed class LobbyMapTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void Panning_back_and_forth_keeps_pictures_only_in_the_tiles_near_the_camera()
+    {
+        var (map, eye) = Lobby();
+        var tiles = new[] { Tile(map, "marshTile"), Tile(map, "ferryTile"), Tile(map, "hollowTile") };
+
+        // Three walks to the hollow and home; between them the camera also turns back before the new tile's pictures
+        // have come, which must leave nothing behind in the tile it turned from.
+        for (var walk = 0; walk < 3; walk++)
+        {
+            foreach (var x in new[] { 13.5f, 0f })
+            {
+                LookAt(map, eye, 13.5f - x);
+                LookAt(map, eye, x);
+                // Frames pass before the camera settles, long enough for any load still on its way to land.
+                Step(30);
+                RunUntil(() => map.IsVisibleLoaded);
+                foreach (var tile in tiles)
+                {
+                    var near = tile.IsVisible(map.GetCurrentBounds(), map.CurrentBoundsMultiplier);
+                    Assert.True(tile.LoadingSprites >= 0, tile.SceneObject.Name);
+                    Assert.Equal(near, tile.IsLoaded);
+                    Assert.Equal(near ? 3 : 0, Pictures(tile));
+                }
+            }
+        }
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void A_weak_device_draws_the_plain_ground_and_the_detailed_one_comes_back()
     {
         var (map, _) = Lobby();
@@ -111,6 +140,21 @@ public sealed class LobbyMapTests() : GameFixture(shippedContent: true)
         RunUntil(() => controllerOfMap.Initialized);
         RunUntil(() => controllerOfMap.IsVisibleLoaded);
         return (controllerOfMap, controller);
+    }
+
+    private static void LookAt(LobbyMapController map, CameraController eye, float x)
+    {
+        eye.Transform.Position = new Vector3(x, 0f, eye.Transform.Position.Z);
+        map.OnCameraPosChanged(map.GetCurrentBounds());
+    }
+
+    private static int Pictures(LobbyMapFragment tile)
+    {
+        var count = 0;
+        foreach (var renderer in tile.SceneObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+            if (renderer.Sprite is not null)
+                count++;
+        return count;
     }
 
     private static LobbyMapFragment Tile(LobbyMapController map, string name)
