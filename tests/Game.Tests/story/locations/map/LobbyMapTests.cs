@@ -158,6 +158,26 @@ public sealed class LobbyMapTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void The_landmarks_and_the_flag_over_the_standing_place_come_from_the_maps_bundle()
+    {
+        var (map, _) = Lobby();
+        RunUntil(() => Deep(map, "landmarks").Transform.Children.Length > 0);
+        Assert.Equal("landmarks", Deep(map, "hollowHut").Transform.Parent!.Parent!.SceneObject.Name);
+
+        var flag = Deep(map, "ferryHere");
+        flag.SetActive(false);
+        Step();
+        Assert.Empty(flag.Transform.Children.ToArray());
+        flag.SetActive(true);
+        RunUntil(() => flag.Transform.Children.Length == 1);
+        var made = flag.Transform.Children[0].SceneObject;
+        Assert.Equal("icons/flag", made.GetComponent<Image>()!.Sprite?.AssetName);
+        flag.SetActive(false);
+        Step();
+        Assert.False(made.IsAlive);
+    }
+
+    [Fact]
     public void A_weak_device_draws_the_plain_ground_and_the_detailed_one_comes_back()
     {
         var (map, _) = Lobby();
