@@ -123,7 +123,7 @@ public sealed class LobbyMapTests() : GameFixture(shippedContent: true)
 
         // A toad dropped far from the lily glides back; dropped on it, it stays and lands with a splash.
         var toadAt = toad.Transform.Position;
-        Drag(eye, toadAt, toadAt + new Vector3(-0.8f, 0f, 0f));
+        Drag(eye, toadAt, toadAt + new Vector3(0f, -1f, 0f));
         RunFor(0.5f);
         Assert.True(Vector3.Distance(toadAt, toad.Transform.Position) < 0.01f);
         Drag(eye, toadAt, lily.Transform.Position);
