@@ -1,5 +1,6 @@
 using Quillmere.Lobby.Cameras;
 using Quillmere.Startup.Bundles;
+using Quillmere.Story.Locations;
 using Quillmere.Story.Locations.Map;
 using Quillmere.UI.Controls.Animation;
 using ViewCamera = Quillmere.Engine.Drawing.Camera;
@@ -116,6 +117,12 @@ public sealed class LobbyMapTests() : GameFixture(shippedContent: true)
         var toadScale = toad.Transform.LocalScale.X;
         var raftAt = raft.Transform.Position;
 
+        // While the ferry lies in fog its bank holds nothing to drag: a drag there pans the camera.
+        Drag(eye, toad.Transform.Position, lily.Transform.Position);
+        Assert.NotEqual(7.06f, eye.Transform.Position.X, 2);
+        LookAt(map, eye, 7.06f);
+        OpenTheFerry(map);
+
         // The raft waits for the toad: a drag of it now moves nothing, the camera included.
         Drag(eye, raft.Transform.Position, dock.Transform.Position);
         Assert.Equal(raftAt, raft.Transform.Position);
@@ -143,6 +150,7 @@ public sealed class LobbyMapTests() : GameFixture(shippedContent: true)
     public void The_ferry_bank_takes_a_new_look_only_after_its_ground_has_left_the_view()
     {
         var (map, eye) = Lobby();
+        OpenTheFerry(map);
         var looks = Deep(map, "ferryBankLooks").GetComponent<RandomViewState>()!;
         LookAt(map, eye, 6.25f);
         Step(3);
@@ -222,6 +230,12 @@ public sealed class LobbyMapTests() : GameFixture(shippedContent: true)
     {
         eye.Transform.Position = new Vector3(x, 0f, eye.Transform.Position.Z);
         map.OnCameraPosChanged(map.GetCurrentBounds());
+    }
+
+    private void OpenTheFerry(LobbyMapController map)
+    {
+        Deep(map, "ferryOpens").GetComponent<QuestStateDependentObject>()!.SetState(active: true, playSound: false);
+        Step(2);
     }
 
     private void Drag(CameraController eye, Vector3 from, Vector3 to)
