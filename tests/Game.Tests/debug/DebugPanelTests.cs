@@ -1,5 +1,6 @@
 using Quillmere.Debug;
 using Quillmere.Debug.Panel;
+using Quillmere.UI.Controls.Actions;
 
 namespace Quillmere.Game.Tests.Debug;
 
@@ -36,6 +37,35 @@ public sealed class DebugPanelTests() : GameFixture(shippedContent: true)
 
         var panel = BaseDebugComponent.debugToolsManager!;
         Assert.Equal(tabs, panel.View!.ToolTabs.Select(tab => tab.Category));
+    }
+
+    [Fact]
+    public void Move_lets_the_tester_drag_the_panel_about_and_goes_once_used()
+    {
+        DebugModel.Init(DebugModel.Settings.debug);
+        Tap(Corner(), 5);
+        Step(3);
+        var window = BaseDebugComponent.debugToolsManager!.View!.SceneObject;
+        var move = window.GetComponentsInChildren<DetachedRectTransform>().Single();
+        Assert.Null(window.GetComponent<DraggableRectTransform>());
+
+        move.GetComponent<Button>()!.Click();
+        Step();
+        Assert.NotNull(window.GetComponent<DraggableRectTransform>());
+        Assert.False(move.IsAlive);
+        // Pressed by its title and dragged down the screen, the panel follows.
+        var before = window.Transform.Position;
+        Input.Feed.MovePointer(new Vector2(200f, 1770f));
+        Input.Feed.SetPointerDown(true);
+        Step(2);
+        for (var y = 1750f; y >= 1450f; y -= 50f)
+        {
+            Input.Feed.MovePointer(new Vector2(200f, y));
+            Step(2);
+        }
+        Input.Feed.SetPointerDown(false);
+        Step(2);
+        Assert.True(window.Transform.Position.Y < before.Y - 1f, $"{before} -> {window.Transform.Position}");
     }
 
     [Theory]

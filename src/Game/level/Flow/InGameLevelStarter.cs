@@ -3,6 +3,7 @@ using Quillmere.Core.Routines;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Loading;
 using Quillmere.Startup.Scenes;
+using Quillmere.Story.Locations;
 using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Level.Flow;
@@ -99,6 +100,12 @@ public sealed class InGameLevelStarter
 
     public void LoadLevel(IInGameModel? level, string? sceneName)
     {
+        // The level's backdrop follows the story place the player set out from.
+        if (
+            S.DI<QuestLocation>() is { TemplateName.Length: > 0 } place
+            && D.I<ILobbyToInGamePasser>() is LobbyToInGamePasser passer
+        )
+            passer.QuestLocationTemplateName = place.TemplateName;
         var loader = gameSceneLoader ?? D.I<GameSceneLoader>();
         if (loader is null)
         {

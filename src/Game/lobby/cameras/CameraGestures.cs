@@ -1,9 +1,11 @@
+using Quillmere.UI.Controls.Actions;
+
 namespace Quillmere.Lobby.Cameras;
 
 /// <summary>
 /// The player's hands on the lobby camera: one finger pans with a glide after the release, two pinch the zoom with
 /// a rubber band past the limits that springs back once they let go. A finger that comes down on a scrolling row
-/// (the events' icons) moves that row, not the lobby.
+/// (the events' icons) or on a thing of the map that the player drags moves that, not the lobby.
 /// </summary>
 internal sealed class CameraGestures(CameraController camera)
 {
@@ -40,10 +42,7 @@ internal sealed class CameraGestures(CameraController camera)
         switch (currentInputState)
         {
             case CameraController.InputState.nothing:
-                if (
-                    touches == 1
-                    && UIInput.ObjectAt(Input.PointerPosition)?.GetComponentInParents<ScrollView>() is not null
-                )
+                if (touches == 1 && HeldByWhatIsUnder())
                 {
                     heldByScroll = true;
                     Glide();
@@ -184,6 +183,13 @@ internal sealed class CameraGestures(CameraController camera)
         camera.Transform.Position = camera.ClampToBounds(camera.Transform.Position);
         camera.InternalCameraPosChanged();
     }
+
+    private static bool HeldByWhatIsUnder() =>
+        UIInput.ObjectAt(Input.PointerPosition) is { } under
+        && (
+            under.GetComponentInParents<ScrollView>() is not null
+            || under.GetComponentInParents<DraggableUIObject>() is not null
+        );
 
     private static float TouchesDistance() =>
         Input.SecondTouch is { } second ? Vector2.Distance(Input.PointerPosition, second.Position) : 0f;

@@ -1,3 +1,4 @@
+using Quillmere.Core.Gestures;
 using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Cameras;
 using ViewCamera = Quillmere.Engine.Drawing.Camera;
@@ -29,6 +30,40 @@ public sealed class CameraControllerTests : GameFixture
     {
         do Step();
         while (Input.Feed.HasBacklog);
+    }
+
+    [Fact]
+    public void The_wheel_zooms_in_steps_within_the_limits_and_not_under_a_popup()
+    {
+        var controller = Launch(("defaultZoom", 100f));
+        var gesture = controller.SceneObject.Add<ScaleGesture>();
+        controller.SceneObject.Add<CameraScaleListener>(("gesture", gesture), ("camera", controller));
+        Step();
+
+        Input.Feed.MovePointer(Middle);
+        Input.Feed.TurnWheel(new Vector2(0f, 1f));
+        Deliver();
+        Assert.Equal(10f / 1.1f, Size(controller), 3);
+        Input.Feed.TurnWheel(new Vector2(0f, -1f));
+        Deliver();
+        Input.Feed.TurnWheel(new Vector2(0f, -1f));
+        Deliver();
+        Assert.Equal(10f, Size(controller), 3);
+
+        // Two fingers are the camera's own pinch; the gesture's factors then change nothing.
+        Input.Feed.SetSecondFinger(Middle + new Vector2(100f, 0f));
+        Input.Feed.SetPointerDown(true);
+        Deliver();
+        gesture.zoomIn();
+        Assert.Equal(10f, Size(controller), 3);
+        Input.Feed.SetSecondFinger(null);
+        Input.Feed.SetPointerDown(false);
+        Deliver();
+
+        controller.ForbidCameraControl(this);
+        Input.Feed.TurnWheel(new Vector2(0f, 1f));
+        Deliver();
+        Assert.Equal(10f, Size(controller), 3);
     }
 
     [Fact]

@@ -79,6 +79,15 @@ public sealed class LobbyMapController : Component, ILobbyMapBorders
 
     public void RegisterFragment(LobbyMapFragment fragment) => fragments.Add(fragment);
 
+    /// <summary>Whether a loaded tile still draws from the bundle.</summary>
+    public bool IsBundleInUse(string bundle)
+    {
+        foreach (var fragment in fragments)
+            if (fragment.DrawsFrom(bundle))
+                return true;
+        return false;
+    }
+
     /// <summary>
     /// The centres of the top-left and bottom-right tiles that can be shown and the tiles' half size. The map's
     /// top-left tile stands at the world's origin and the map reaches right and down from it.

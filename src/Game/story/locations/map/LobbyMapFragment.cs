@@ -34,6 +34,10 @@ public sealed class LobbyMapFragment : Component
     private int loadingSprites;
     private bool isLoaded;
 
+    // Counts the unloads: a load started before the latest one lands in a tile that has since given its pictures
+    // back, so its result is dropped rather than filling the tile behind the camera's back.
+    private int unloads;
+
     public float Extents => extents;
 
     public bool IsLoaded => isLoaded && loadingSprites == 0;
@@ -78,32 +82,38 @@ public sealed class LobbyMapFragment : Component
         if (groundRenderer.OrNull()?.Sprite is not null || isLoaded)
             return;
         loadingSprites = 3;
-        Run(Loading(groundMaskPath, groundRenderer));
-        Run(Loading(waterPath, waterRenderer));
-        Run(Loading(groundSimplePath, groundSimpleRenderer));
+        Run(Loading(groundMaskPath, groundRenderer, unloads));
+        Run(Loading(waterPath, waterRenderer, unloads));
+        Run(Loading(groundSimplePath, groundSimpleRenderer, unloads));
         isLoaded = true;
     }
 
     /// <summary>
-    /// Gives the pictures back with the ground's bundle. A load still on its way is not called off: it lands in its
-    /// renderer all the same, and the next load starts the count afresh.
+    /// Gives the pictures back with the ground's bundle, also while they are still on their way: what arrives after
+    /// this is thrown away.
     /// </summary>
     public void Unload()
     {
-        if (groundRenderer.OrNull()?.Sprite is null || !isLoaded)
+        if (!isLoaded)
             return;
-        groundRenderer!.Sprite = null;
+        unloads++;
+        if (groundRenderer.Exists())
+            groundRenderer.Sprite = null;
         if (waterRenderer.Exists())
             waterRenderer.Sprite = null;
         if (groundSimpleRenderer.Exists())
             groundSimpleRenderer.Sprite = null;
         loadingSprites = 0;
-        CommonAssetBundleManager.Instance?.UnloadBundle(
-            CommonAssetBundleManager.StripVariantName(groundMaskPath.assetBundleName),
-            unloadAllLoadedObjects: true
-        );
         isLoaded = false;
+        // Our tiles share one bundle: closing it under a neighbour that is still loading from it would leave that
+        // tile empty in the middle of the view.
+        var bundle = CommonAssetBundleManager.StripVariantName(groundMaskPath.assetBundleName);
+        if (Controller?.IsBundleInUse(bundle) != true)
+            CommonAssetBundleManager.Instance?.UnloadBundle(bundle, unloadAllLoadedObjects: true);
     }
+
+    public bool DrawsFrom(string bundle) =>
+        isLoaded && CommonAssetBundleManager.StripVariantName(groundMaskPath.assetBundleName) == bundle;
 
     public void EnableGround() => SetGround(true);
 
@@ -150,7 +160,7 @@ public sealed class LobbyMapFragment : Component
         controller.RegisterFragment(this);
     }
 
-    private IEnumerator Loading(PathAndBundleNamePair path, SpriteRenderer? renderer)
+    private IEnumerator Loading(PathAndBundleNamePair path, SpriteRenderer? renderer, int startedAfter)
     {
         EngineObject? asset = null;
         if (CommonAssetBundleManager.Instance is { } bundles)
@@ -159,6 +169,8 @@ public sealed class LobbyMapFragment : Component
             yield return loading.coroutine;
             asset = loading.result as EngineObject;
         }
+        if (startedAfter != unloads)
+            yield break;
         if (asset is Sprite sprite && renderer.Exists())
             renderer.Sprite = sprite;
         loadingSprites--;

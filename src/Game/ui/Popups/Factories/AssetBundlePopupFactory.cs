@@ -26,7 +26,7 @@ public class AssetBundlePopupFactory : ResourcesPopupFactory
         var link = popupsList?.GetInfoByName(name, safe: true).link;
         if (link is null || string.IsNullOrEmpty(link.assetBundleName))
             return false;
-        return D.I<CommonAssetBundleManager>()?.ExistsCurrentOrIncludedBundle(link.assetBundleName) ?? false;
+        return CommonAssetBundleManager.Instance?.ExistsCurrentOrIncludedBundle(link.assetBundleName) ?? false;
     }
 
     public override IEnumerator LoadAsset(string name)
@@ -44,7 +44,10 @@ public class AssetBundlePopupFactory : ResourcesPopupFactory
 
     private IEnumerator LoadFromBundle(string name)
     {
-        if (popupsList?.GetInfoByName(name).link is not { } link || D.I<CommonAssetBundleManager>() is not { } bundles)
+        if (
+            popupsList?.GetInfoByName(name).link is not { } link
+            || CommonAssetBundleManager.Instance is not { } bundles
+        )
             yield break;
         // Passed on value by value, so that the last one is the template.
         var loading = bundles.LoadAssetFromBundleAsync(link);
@@ -82,7 +85,7 @@ public sealed class SpecificAssetBundlePopupFactory : ResourcesPopupFactory
 
     public override IEnumerator LoadAsset(string name)
     {
-        if (D.I<CommonAssetBundleManager>() is not { } bundles)
+        if (CommonAssetBundleManager.Instance is not { } bundles)
             yield break;
         var loading = bundles.LoadAssetFromBundleAsync(bundleName, path);
         while (loading.MoveNext())

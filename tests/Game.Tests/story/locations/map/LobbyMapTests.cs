@@ -1,6 +1,8 @@
 using Quillmere.Lobby.Cameras;
 using Quillmere.Startup.Bundles;
+using Quillmere.Story.Locations;
 using Quillmere.Story.Locations.Map;
+using Quillmere.UI.Controls.Animation;
 using ViewCamera = Quillmere.Engine.Drawing.Camera;
 
 namespace Quillmere.Game.Tests.Story.Locations.Map;
@@ -73,6 +75,117 @@ public sealed class LobbyMapTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void Panning_back_and_forth_keeps_pictures_only_in_the_tiles_near_the_camera()
+    {
+        var (map, eye) = Lobby();
+        var tiles = new[] { Tile(map, "marshTile"), Tile(map, "ferryTile"), Tile(map, "hollowTile") };
+
+        // Three walks to the hollow and home; between them the camera also turns back before the new tile's pictures
+        // have come, which must leave nothing behind in the tile it turned from.
+        for (var walk = 0; walk < 3; walk++)
+        {
+            foreach (var x in new[] { 13.5f, 0f })
+            {
+                LookAt(map, eye, 13.5f - x);
+                LookAt(map, eye, x);
+                // Frames pass before the camera settles, long enough for any load still on its way to land.
+                Step(30);
+                RunUntil(() => map.IsVisibleLoaded);
+                foreach (var tile in tiles)
+                {
+                    var near = tile.IsVisible(map.GetCurrentBounds(), map.CurrentBoundsMultiplier);
+                    Assert.True(tile.LoadingSprites >= 0, tile.SceneObject.Name);
+                    Assert.Equal(near, tile.IsLoaded);
+                    Assert.Equal(near ? 3 : 0, Pictures(tile));
+                }
+            }
+        }
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_toad_goes_onto_the_lily_before_the_raft_can_cross_and_the_camera_stays_still_under_the_drags()
+    {
+        var (map, eye) = Lobby();
+        // As far out as the lobby's camera starts, over the ferry's bank.
+        eye.TrySetZoom(6f);
+        LookAt(map, eye, 7.06f);
+        Step(2);
+        var crossing = Deep(map, "ferryCrossing").GetComponent<ToadCrossing>()!;
+        var (toad, raft) = (Deep(map, "ferryToad"), Deep(map, "ferryRaft"));
+        var (lily, dock) = (Deep(map, "lilyMark"), Deep(map, "dockMark"));
+        var toadScale = toad.Transform.LocalScale.X;
+        var raftAt = raft.Transform.Position;
+
+        // While the ferry lies in fog its bank holds nothing to drag: a drag there pans the camera.
+        Drag(eye, toad.Transform.Position, lily.Transform.Position);
+        Assert.NotEqual(7.06f, eye.Transform.Position.X, 2);
+        LookAt(map, eye, 7.06f);
+        OpenTheFerry(map);
+
+        // The raft waits for the toad: a drag of it now moves nothing, the camera included.
+        Drag(eye, raft.Transform.Position, dock.Transform.Position);
+        Assert.Equal(raftAt, raft.Transform.Position);
+        Assert.Equal(7.06f, eye.Transform.Position.X, 3);
+
+        // A toad dropped far from the lily glides back; dropped on it, it stays and lands with a splash.
+        var toadAt = toad.Transform.Position;
+        Drag(eye, toadAt, toadAt + new Vector3(0f, -1f, 0f));
+        RunFor(0.5f);
+        Assert.True(Vector3.Distance(toadAt, toad.Transform.Position) < 0.01f);
+        Drag(eye, toadAt, lily.Transform.Position);
+        Assert.Equal(1, crossing.Landed);
+        Assert.True(Vector3.Distance(lily.Transform.Position, toad.Transform.Position) < 0.5f);
+        // Further up the bank, so further away: smaller.
+        Assert.True(toad.Transform.LocalScale.X < toadScale);
+
+        Drag(eye, raft.Transform.Position, dock.Transform.Position);
+        Assert.Equal(2, crossing.Landed);
+        Assert.Equal(raftAt.Y, raft.Transform.Position.Y, 3);
+        Assert.Equal(7.06f, eye.Transform.Position.X, 3);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_ferry_bank_takes_a_new_look_only_after_its_ground_has_left_the_view()
+    {
+        var (map, eye) = Lobby();
+        OpenTheFerry(map);
+        var looks = Deep(map, "ferryBankLooks").GetComponent<RandomViewState>()!;
+        LookAt(map, eye, 6.25f);
+        Step(3);
+        var given = looks.Given;
+        Assert.True(given >= 1);
+
+        LookAt(map, eye, 7f);
+        Step(3);
+        Assert.Equal(given, looks.Given);
+        LookAt(map, eye, 0f);
+        Step(3);
+        Assert.Equal(given + 1, looks.Given);
+    }
+
+    [Fact]
+    public void The_landmarks_and_the_flag_over_the_standing_place_come_from_the_maps_bundle()
+    {
+        var (map, _) = Lobby();
+        RunUntil(() => Deep(map, "landmarks").Transform.Children.Length > 0);
+        Assert.Equal("landmarks", Deep(map, "hollowHut").Transform.Parent!.Parent!.SceneObject.Name);
+
+        var flag = Deep(map, "ferryHere");
+        flag.SetActive(false);
+        Step();
+        Assert.Empty(flag.Transform.Children.ToArray());
+        flag.SetActive(true);
+        RunUntil(() => flag.Transform.Children.Length == 1);
+        var made = flag.Transform.Children[0].SceneObject;
+        Assert.Equal("icons/flag", made.GetComponent<Image>()!.Sprite?.AssetName);
+        flag.SetActive(false);
+        Step();
+        Assert.False(made.IsAlive);
+    }
+
+    [Fact]
     public void A_weak_device_draws_the_plain_ground_and_the_detailed_one_comes_back()
     {
         var (map, _) = Lobby();
@@ -111,6 +224,57 @@ public sealed class LobbyMapTests() : GameFixture(shippedContent: true)
         RunUntil(() => controllerOfMap.Initialized);
         RunUntil(() => controllerOfMap.IsVisibleLoaded);
         return (controllerOfMap, controller);
+    }
+
+    private static void LookAt(LobbyMapController map, CameraController eye, float x)
+    {
+        eye.Transform.Position = new Vector3(x, 0f, eye.Transform.Position.Z);
+        map.OnCameraPosChanged(map.GetCurrentBounds());
+    }
+
+    private void OpenTheFerry(LobbyMapController map)
+    {
+        Deep(map, "ferryOpens").GetComponent<QuestStateDependentObject>()!.SetState(active: true, playSound: false);
+        Step(2);
+    }
+
+    private void Drag(CameraController eye, Vector3 from, Vector3 to)
+    {
+        var camera = eye.PlayerCamera;
+        Input.Feed.MovePointer(camera.WorldToScreen(from));
+        Input.Feed.SetPointerDown(true);
+        Deliver();
+        for (var i = 1; i <= 10; i++)
+        {
+            Input.Feed.MovePointer(camera.WorldToScreen(Vector3.Lerp(from, to, i / 10f)));
+            Deliver();
+        }
+        Step(10);
+        Input.Feed.SetPointerDown(false);
+        Deliver();
+    }
+
+    private static SceneObject Deep(LobbyMapController map, string name)
+    {
+        foreach (var part in map.SceneObject.GetComponentsInChildren<Transform>(includeInactive: true))
+            if (part.SceneObject.Name == name)
+                return part.SceneObject;
+        throw new InvalidOperationException(name);
+    }
+
+    private void Deliver()
+    {
+        do Step();
+        while (Input.Feed.HasBacklog);
+    }
+
+    private static int Pictures(LobbyMapFragment tile)
+    {
+        var count = 0;
+        foreach (var renderer in tile.SceneObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+            if (renderer.Sprite is not null)
+                count++;
+        return count;
     }
 
     private static LobbyMapFragment Tile(LobbyMapController map, string name)
