@@ -85,4 +85,37 @@ public sealed class TournamentViewRulesTests : GameFixture
         Assert.Equal(new Vector3(400f, 0f, 0f), award.Transform.Position);
         Assert.Equal(new Vector3(2f), award.Transform.LocalScale);
     }
+
+    [Theory]
+    [InlineData(100, 0, "+100", 0)]
+    [InlineData(70, 1, "+70", 1)]
+    [InlineData(30, 3, "+30", -1)]
+    [InlineData(0, 0, null, 0)]
+    public void The_win_screens_cup_badge_shows_the_points_and_the_medal_of_the_try_and_nothing_without_points(
+        int points,
+        int medal,
+        string? text,
+        int lit
+    )
+    {
+        var badge = new SceneObject("badge");
+        var label = new SceneObject("points", badge.Transform).AddComponent<Label>();
+        var medals = Enumerable
+            .Range(0, 3)
+            .Select(i => new SceneObject("medal" + i, badge.Transform).Transform)
+            .ToArray();
+        var view = new SceneObject("cup").Add<Quillmere.Tournaments.Attempt.AttemptTourBlobView>(
+            ("pointsLabel", label),
+            ("medals", medals),
+            ("content", badge.Transform)
+        );
+
+        view.Show(points, medal);
+
+        Assert.Equal(text is not null, badge.IsActive);
+        if (text is null)
+            return;
+        Assert.Equal(text, label.Text);
+        Assert.Equal(lit, Array.FindIndex(medals, m => m.SceneObject.ActiveSelf));
+    }
 }

@@ -159,6 +159,31 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
         }
     }
 
+    [Fact]
+    public void An_experience_level_left_unclaimed_asks_once_a_visit_and_the_lobbys_other_popups_still_come()
+    {
+        using (var driver = Launch())
+        {
+            WinLevels(5);
+            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+            driver.Application.Invoke(() =>
+                D.I<Quillmere.Data.Wallet.BaseResourcesController>()!.SetResourceValue("exp", 5000)
+            );
+            driver.Wait(1f);
+        }
+        using (var driver = Launch())
+        {
+            var opened = Watch();
+            ReadAndClose(driver, 90f);
+            // Closed without a claim, it waits for the next visit rather than coming straight back.
+            Assert.Single(opened, popup => popup.Name == "ExperiencePopup");
+            Assert.True(opened.Count >= 3, string.Join(", ", opened));
+            for (var i = 1; i < opened.Count; i++)
+                Assert.True(opened[i].At - opened[i - 1].At >= 10, string.Join(", ", opened));
+            NoErrors(driver);
+        }
+    }
+
     private static List<(string Name, double At)> Watch()
     {
         var opened = new List<(string Name, double At)>();

@@ -4,11 +4,17 @@ using Quillmere.UI.Popups;
 namespace Quillmere.Ads.NoAds;
 
 /// <summary>A lobby queue step that offers the removal of advertisements, waiting for an onboarding step that holds it.</summary>
-public sealed class NoAdsOpenPopupScenario : AbstractScenarioItem, IInjectableOf<IHoldProvider>
+public sealed class NoAdsOpenPopupScenario
+    : AbstractScenarioItem,
+        IInjectableOf<IHoldProvider>,
+        Lobby.Scenarios.IPopupNameProvider
 {
     private IHoldProvider? holdProvider;
 
     public override bool IsRemovable => true;
+
+    // Named, the offer counts against the lobby's limits as the other offers do.
+    public string PopupName => D.I<NoAdsDataManager>()?.PopupName ?? "";
 
     /// <summary>An onboarding step that must be active for the popup to come.</summary>
     public void Inject(IHoldProvider provider) => holdProvider = provider;

@@ -187,7 +187,10 @@ public sealed class ExperiencePopupLevelView : Component
 }
 
 /// <summary>A step of the lobby's queue that opens the experience levels while one can be claimed.</summary>
-public sealed class ExperienceScenarioItem : AbstractScenarioItem
+public sealed class ExperienceScenarioItem
+    : AbstractScenarioItem,
+        Lobby.Scenarios.IPopupNameProvider,
+        Lobby.Scenarios.IQuietRunProvider
 {
     [Authored]
     private string popupName = "ExperiencePopup";
@@ -195,6 +198,12 @@ public sealed class ExperienceScenarioItem : AbstractScenarioItem
     private bool removable;
 
     public override bool IsRemovable => removable;
+
+    // Named, the lobby's limits count it and take it off the list once shown: a level left unclaimed would otherwise
+    // bring the popup back at every quiet moment, straight after the player closed it.
+    public string PopupName => popupName;
+
+    public bool ShowsNothingThisRun => D.I<ExperienceController>() is not { Enabled: true, IsLvlUpAvailable: true };
 
     public override bool CheckCondition() =>
         D.I<ExperienceController>() is { } controller

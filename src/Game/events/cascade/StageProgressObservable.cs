@@ -5,23 +5,23 @@ namespace Quillmere.Events.Cascade;
 /// <summary>The count of a cascade's current stage towards that stage's target.</summary>
 public sealed class StageProgressObservable : IProgressBarObservable, IDisposable
 {
-    private readonly CascadeSinglePlayerEvent cascade;
+    private readonly CascadeSinglePlayerEvent playerEvent;
     private int last;
 
     public StageProgressObservable(CascadeSinglePlayerEvent cascade)
     {
-        this.cascade = cascade;
-        last = cascade.StageProgress;
-        cascade.StageProgressChanged += OnStageProgressChanged;
+        playerEvent = cascade;
+        last = playerEvent.StageProgress;
+        playerEvent.StageProgressChanged += OnStageProgressChanged;
     }
 
     public event Action<int>? OnValueChanged;
 
-    public int Value => cascade.StageProgress;
+    public int Value => playerEvent.StageProgress;
 
-    public int MaxValue => cascade.StageTotalCount;
+    public int MaxValue => playerEvent.StageTotalCount;
 
-    public void Dispose() => cascade.StageProgressChanged -= OnStageProgressChanged;
+    public void Dispose() => playerEvent.StageProgressChanged -= OnStageProgressChanged;
 
     private void OnStageProgressChanged()
     {

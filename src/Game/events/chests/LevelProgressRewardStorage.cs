@@ -27,6 +27,8 @@ public sealed class LevelProgressRewardStorage(PersistentPrefsManager prefs)
 
     public bool GetChestStatus(int index) => Read()["c" + (index + 1)].AsBool;
 
+    public void SetChestStatus(int index, bool taken) => prefs.Set(Key, WithChest(index, taken));
+
     /// <summary>The text of the storage with one chest's mark changed, for a caller that writes it with the chest's grant.</summary>
     public string WithChest(int index, bool taken)
     {

@@ -608,6 +608,18 @@ public abstract class BaseSinglePlayerEvent
         return true;
     }
 
+    /// <summary>
+    /// Hands a step to the lobby's return flight, to play under the event's name as the level's rewards land;
+    /// false where the lobby has no such flight.
+    /// </summary>
+    public bool AddIconAnimationScenario(Core.Flow.IScenarioItem scenario)
+    {
+        if (S.DI<Lobby.Views.InGameToLobbyRewardAnimation>() is not { } flight || !flight.Exists())
+            return false;
+        flight.AddScenario(Name, scenario);
+        return true;
+    }
+
     private void OnOpenPopupStarted(string popupName)
     {
         if (!IsStartPopupShowed && popupName == startEventPopupName || popupName == mainPopupName)

@@ -25,7 +25,10 @@ public sealed class BaseSinglePlayerEventGroup : Component
     /// <summary>
     /// True when no other event of the group runs and no event listed before this one is due and ready as well.
     /// </summary>
-    public bool CheckPriorityInGroup(BaseSinglePlayerEvent candidate, IReadOnlyDictionary<string, DateTime> due)
+    public bool CheckPriorityInGroup(
+        BaseSinglePlayerEvent candidate,
+        IReadOnlyDictionary<string, DateTime> activeEventsInCalendar
+    )
     {
         if (!CheckPriorityInGroup(candidate))
             return false;
@@ -35,7 +38,7 @@ public sealed class BaseSinglePlayerEventGroup : Component
                 continue;
             if (other == candidate)
                 return true;
-            if (due.ContainsKey(other.Name) && other.IsReadyToActivate)
+            if (activeEventsInCalendar.ContainsKey(other.Name) && other.IsReadyToActivate)
                 return false;
         }
         return false;

@@ -2,6 +2,7 @@ using Quillmere.Core.Dates;
 using Quillmere.Data;
 using Quillmere.Data.Products;
 using Quillmere.Shop.Controllers;
+using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Events.Framework;
 
@@ -32,8 +33,13 @@ public abstract class SimpleSinglePlayerEvent : BaseSinglePlayerEvent
 
         public ProductModel? Product { get; private set; }
 
-        public void Init() =>
-            Product = D.I<AbstractGEManager>()?.getModelManager()?.getModelByName<ProductModel>(productName);
+        /// <summary>Draws this reward's goods where the event's own views should not.</summary>
+        public ResourceViewFactoryMap? CustomRewardViewFactory { get; private set; }
+
+        public void Init() => Product = Find(productName);
+
+        private static ProductModel? Find(string name) =>
+            D.I<AbstractGEManager>()?.getModelManager()?.getModelByName<ProductModel>(name);
 
         public void UpdateProduct(string newName)
         {
@@ -41,6 +47,17 @@ public abstract class SimpleSinglePlayerEvent : BaseSinglePlayerEvent
                 productName = newName;
             Init();
         }
+
+        /// <summary>Takes the new name only when the catalogue sells a product of that name; else all stays.</summary>
+        public void UpdateProductSafely(string name)
+        {
+            if (Find(name) is not { } found)
+                return;
+            Product = found;
+            productName = name;
+        }
+
+        public void SetResourceViewFactory(ResourceViewFactoryMap? factory) => CustomRewardViewFactory = factory;
     }
 
     public override void Init()

@@ -90,8 +90,8 @@ public abstract class SinglePlayerEventWithSubTargets : SimpleSinglePlayerEvent
             DoNonRewardAction();
     }
 
-    protected virtual void DoSubRewardAction(Action callback) =>
-        OpenRewardPopup([byStep[LevelsProgress].Product], callback);
+    protected virtual void DoSubRewardAction(Action onClosedCallback) =>
+        OpenRewardPopup([byStep[LevelsProgress].Product], onClosedCallback);
 
     protected virtual void DoNonRewardAction()
     {
@@ -115,7 +115,7 @@ public abstract class SinglePlayerEventWithSubTargets : SimpleSinglePlayerEvent
     }
 
     /// <summary>Gives the step's reward and shows it; the mark goes with the reward.</summary>
-    public virtual void OpenRewardPopup(object?[] parameters, Action? closed)
+    public virtual void OpenRewardPopup(object?[] parameters, Action? onClosedCallback)
     {
         var owed = NeedToReward;
         var step = LevelsProgress;
@@ -123,12 +123,12 @@ public abstract class SinglePlayerEventWithSubTargets : SimpleSinglePlayerEvent
         {
             if (owed)
                 LastRewardedLevel = step;
-            closed?.Invoke();
+            onClosedCallback?.Invoke();
             return;
         }
         EventRewardGrant.GrantAndShow(
             product,
-            closed,
+            onClosedCallback,
             (Name + LastRewardedKey, step.ToString(CultureInfo.InvariantCulture))
         );
     }

@@ -84,6 +84,11 @@ public sealed class InGameToLobbyRewardAnimation : Component, IHoldProvider
     private Action? callback;
     private bool isAnimationRunned;
 
+    // The steps features hand over to play as the flight lands (an event icon's bar filling), one per name.
+    private readonly Dictionary<string, IScenarioItem> scenarios = [];
+    private int scenariosRunning;
+    private bool holding;
+
     public bool IsBusy { get; private set; }
 
     public bool IsAnimationRunned => isAnimationRunned;
@@ -110,6 +115,64 @@ public sealed class InGameToLobbyRewardAnimation : Component, IHoldProvider
 
     public void AddAnimationCallback(Action? action) => callback = action;
 
+    /// <summary>
+    /// Plays a step, under its feature's name, together with the others once the level's rewards have landed; with no
+    /// flight under way it plays at once. A step handed over again under the same name replaces the waiting one.
+    /// </summary>
+    public void AddScenario(string name, IScenarioItem scenario)
+    {
+        if (isAnimationRunned || FlightAhead())
+        {
+            scenarios[name] = scenario;
+            return;
+        }
+        RunScenario(scenario);
+        StartHold();
+    }
+
+    // Back from a won level the lobby's first step flies the rewards: a step handed over before it waits for it.
+    private bool FlightAhead() =>
+        !IsBusy && D.I<Level.ILobbyToInGamePasser>() is Level.Loading.LobbyToInGamePasser { InGameRewards.Count: > 0 };
+
+    public bool HasScenarios => scenarios.Count > 0 || scenariosRunning > 0;
+
+    /// <summary>Plays the steps that waited for the flight, all together.</summary>
+    public void PlayWaitingScenarios()
+    {
+        if (scenarios.Count == 0)
+            return;
+        var waiting = new List<IScenarioItem>(scenarios.Values);
+        scenarios.Clear();
+        foreach (var scenario in waiting)
+            RunScenario(scenario);
+        StartHold();
+    }
+
+    // The lobby's queue waits while these play, as it does for the flight, so no popup covers an icon that moves.
+    private void RunScenario(IScenarioItem scenario)
+    {
+        var finished = false;
+        void Finished(IScenarioItem _)
+        {
+            if (finished)
+                return;
+            finished = true;
+            scenario.ExecutionFinished -= Finished;
+            scenariosRunning--;
+        }
+        scenariosRunning++;
+        scenario.ExecutionFinished += Finished;
+        scenario.Execute();
+    }
+
+    private void StartHold()
+    {
+        if (holding || (!isAnimationRunned && scenariosRunning == 0))
+            return;
+        holding = true;
+        CoroutineRunner.ImmortalInstance?.RunCoroutine(Hold());
+    }
+
     public void StartAnimation(IEnumerable<IRewardView> rewards)
     {
         cycleController = S.DI<ILobbyCycleController>();
@@ -119,7 +182,7 @@ public sealed class InGameToLobbyRewardAnimation : Component, IHoldProvider
         var runner = CoroutineRunner.ImmortalInstance;
         var list = rewards.ToList();
         runner?.RunCoroutine(Fly(list));
-        runner?.RunCoroutine(Hold());
+        StartHold();
     }
 
     public void StopAnimation()
@@ -127,11 +190,13 @@ public sealed class InGameToLobbyRewardAnimation : Component, IHoldProvider
         IsBusy = true;
         uiLocker?.UnlockGui(isInvisibleLocker: true);
         isAnimationRunned = false;
+        PlayWaitingScenarios();
         callback?.Invoke();
     }
 
     protected override void OnCreate()
     {
+        SceneComponentProvider.RegisterComponent(this);
         if (rewardTemplate.Exists())
         {
             rewardTemplate.SceneObject.SetActive(false);
@@ -194,11 +259,13 @@ public sealed class InGameToLobbyRewardAnimation : Component, IHoldProvider
 
     private IEnumerator Hold()
     {
-        while (isAnimationRunned)
+        cycleController ??= S.DI<ILobbyCycleController>();
+        while (isAnimationRunned || scenariosRunning > 0)
         {
             cycleController?.ConfirmActivityForFrames(3);
             yield return Wait.Frame;
         }
+        holding = false;
     }
 }
 
@@ -229,6 +296,7 @@ public sealed class InGameToLobbyRewardScenario : AbstractScenarioItem
     private void Cleanup()
     {
         passer?.InGameRewards.Clear();
+        animationBehaviour.OrNull()?.PlayWaitingScenarios();
         FinishExecute();
     }
 }

@@ -18,6 +18,9 @@ public class BattlePassEventMainPopup : SinglePlayerEventMainPopup, IAnimatableB
     /// <summary>Rows visible at once.</summary>
     private const int countStagesOnScreen = 5;
 
+    // Of the rows, how many fit the view at once less a half: the list's scroll puts row i at i / (rows - this).
+    private const float zeroStageScale = 3.5f;
+
     /// <summary>The bubbles' button: the rules of the points.</summary>
     private const string moreInfoText = "more_info";
 
@@ -282,7 +285,11 @@ public class BattlePassEventMainPopup : SinglePlayerEventMainPopup, IAnimatableB
 
     private IEnumerator Focus(int stage, int rows, bool smooth) =>
         focusUpdateController.Exists()
-            ? focusUpdateController.UpdateFocus(BattlePassFocusUpdateController.FocusOf(stage, rows), 1, smooth)
+            ? focusUpdateController.UpdateFocus(
+                BattlePassFocusUpdateController.FocusOf(stage, rows, zeroStageScale),
+                1,
+                smooth
+            )
             : Nothing();
 
     private static IEnumerator Nothing()
@@ -501,7 +508,7 @@ public class BattlePassEventMainPopup : SinglePlayerEventMainPopup, IAnimatableB
         var rows = rewardContainers.Length;
         if (rows - pass.CurrentStageIndex > 4 && focusUpdateController.Exists())
             yield return focusUpdateController.UpdateFocus(
-                BattlePassFocusUpdateController.FocusOf(pass.CurrentStageIndex, rows),
+                BattlePassFocusUpdateController.FocusOf(pass.CurrentStageIndex, rows, zeroStageScale),
                 stages,
                 true
             );

@@ -3,9 +3,6 @@ namespace Quillmere.Events.Battlepass.Views;
 /// <summary>Scrolls the pass's rows to a stage, at once or over a few frames a stage.</summary>
 public sealed class BattlePassFocusUpdateController : Component
 {
-    /// <summary>Of the rows, how many fit the view at once less a half: row i stands at i / (rows - this).</summary>
-    public const float ZeroStageScale = 3.5f;
-
     [Authored]
     private ScrollView? scrollRect;
 
@@ -22,9 +19,12 @@ public sealed class BattlePassFocusUpdateController : Component
             scrollRect.Enabled = visible;
     }
 
-    /// <summary>Where row <paramref name="stage"/> of <paramref name="rows"/> puts the list, 0 at the top.</summary>
-    public static float FocusOf(int stage, int rows) =>
-        rows - ZeroStageScale <= 0f ? 0f : Math.Clamp(stage / (rows - ZeroStageScale), 0f, 1f);
+    /// <summary>
+    /// Where row <paramref name="stage"/> of <paramref name="rows"/> puts the list, 0 at the top; row i stands at
+    /// i / (rows - <paramref name="zeroStageScale"/>).
+    /// </summary>
+    public static float FocusOf(int stage, int rows, float zeroStageScale) =>
+        rows - zeroStageScale <= 0f ? 0f : Math.Clamp(stage / (rows - zeroStageScale), 0f, 1f);
 
     public IEnumerator UpdateFocus(float value, int stages, bool smooth)
     {

@@ -1,4 +1,5 @@
 using Quillmere.Core.Flow;
+using Quillmere.Core.Parameters;
 using Quillmere.Data.Prefs;
 using Quillmere.Lobby.Icons;
 using Quillmere.Lobby.Scenarios;
@@ -12,6 +13,8 @@ namespace Quillmere.Events.Framework.Views;
 /// </summary>
 public class BaseSinglePlayerEventIcon : BaseLobbyIcon, IInjectableOf<BaseSinglePlayerEvent>
 {
+    public const string CommonIconAnimKey = "commonIconAnim";
+
     [Authored]
     protected ProgressBarController? progressBarController;
 
@@ -187,21 +190,25 @@ public class BaseSinglePlayerEventIcon : BaseLobbyIcon, IInjectableOf<BaseSingle
         if ((idle ??= S.DI<LobbyIdleScenario>()) is not { } queue)
             return;
         scenarioAdded = true;
-        queue.AddIdle(
-            new AsyncScenarioItem(
-                AsyncScenarioItem.alwaysTrue,
-                RunProgressStep,
-                () =>
-                {
-                    finishScenario = null;
-                    scenarioAdded = false;
-                    OnCancelScenario();
-                    return true;
-                },
-                isRemovable: true
-            ),
-            isHighPriority: true
+        var step = new AsyncScenarioItem(
+            AsyncScenarioItem.alwaysTrue,
+            RunProgressStep,
+            () =>
+            {
+                finishScenario = null;
+                scenarioAdded = false;
+                OnCancelScenario();
+                return true;
+            },
+            isRemovable: true
         );
+        // With the common icon animation, every icon's news plays at once as the level's rewards land.
+        if (
+            D.I<GameParameters>()?.Data.GetBool(CommonIconAnimKey) == true
+            && singleEvent.AddIconAnimationScenario(step)
+        )
+            return;
+        queue.AddIdle(step, isHighPriority: true);
     }
 
     private void RunProgressStep(Action finish)

@@ -1,26 +1,52 @@
+using Quillmere.Data.Prefs;
+
 namespace Quillmere.Events.Framework.Views;
 
 /// <summary>
-/// An event's how-to popup, once a run: the event's parameter section names it ("tutorPopup"), and an event whose
-/// section names none shows none.
+/// An event's how-to popup, on the event's first run only and once. A parameter of the event's section
+/// (<c>gpKey</c>) may switch it off; a popup switched off counts as shown, so it never comes later.
 /// </summary>
 public sealed class SinglePlayerEventPopupTutorialFromGameParameters : Component
 {
-    public const string PopupKey = "tutorPopup";
-    public const string ShownKey = "TutorShownRun";
+    [Authored]
+    private string tutorPref = "tutorShown";
 
-    public static string PopupName(BaseSinglePlayerEvent e) => e.GetParameters().GetString(PopupKey, "") ?? "";
+    [Authored]
+    private string popupName = "";
 
-    public static bool IsShown(BaseSinglePlayerEvent e) => e.GetIntUserDataValue(ShownKey, 0) == e.SequenceNumber;
+    [Authored]
+    private string gpKey = "";
 
-    /// <summary>Opens the how-to popup when the run has not seen it; false when there was nothing to show.</summary>
-    public bool TryShow(BaseSinglePlayerEvent e, Action? callback)
+    [Authored]
+    private bool defaultValue;
+
+    private PersistentPrefsManager? prefsManager;
+    private string eventTutorPref = "";
+    private bool inited;
+
+    /// <summary>Opens the how-to popup when it is due; false when there was nothing to show.</summary>
+    public bool TryShow(BaseSinglePlayerEvent? e, Action? callback)
     {
-        var name = PopupName(e);
-        if (string.IsNullOrEmpty(name) || IsShown(e))
+        if (e is null || e.SequenceNumber > 1)
             return false;
-        e.SetIntUserDataValue(ShownKey, e.SequenceNumber);
-        e.OpenEventPopup(name, callback);
+        if (!inited)
+        {
+            inited = true;
+            eventTutorPref = e.Name + "_" + tutorPref;
+            prefsManager = D.I<PersistentPrefsManager>();
+        }
+        if (prefsManager is null || prefsManager.GetInt(eventTutorPref, 0) == 1)
+            return false;
+        var wanted = defaultValue;
+        if (!string.IsNullOrEmpty(gpKey))
+            wanted = e.GetParameters().GetBool(gpKey, defaultValue);
+        if (!wanted || string.IsNullOrEmpty(popupName))
+        {
+            prefsManager.Set(eventTutorPref, "1", true);
+            return false;
+        }
+        e.OpenEventPopup(popupName, callback);
+        prefsManager.Set(eventTutorPref, "1");
         return true;
     }
 }

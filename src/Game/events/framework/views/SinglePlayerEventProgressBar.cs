@@ -36,6 +36,24 @@ public class SinglePlayerEventProgressBar : InjectableOfSinglePlayerEvent
         pbController.AnimateInAbsoluteValues(from, to);
     }
 
+    public void Set(int value)
+    {
+        if (pbController.Exists())
+            pbController.CurrentAbsoluteValue = value;
+    }
+
+    public void Tween(int to)
+    {
+        if (pbController.Exists())
+            pbController.AnimateInAbsoluteValues(pbController.CurrentAbsoluteValue, to);
+    }
+
+    public void TweenToMax()
+    {
+        if (e is not null)
+            Tween(e.MaxProgress);
+    }
+
     public void TweenToEventProgress()
     {
         if (e is not null && pbController.Exists())

@@ -17,6 +17,18 @@ public class SinglePlayerEventRewardPopup : EngineUIPopup
     [Authored]
     protected Transform? parent;
 
+    /// <summary>A template holding the reward views, made under <c>parent</c> when the popup carries no map of its own.</summary>
+    [Authored]
+    protected SceneObject? loadedViewFactory;
+
+    /// <summary>Where a prize's own reveal (a chest opening) plays before its goods show.</summary>
+    [Authored]
+    protected Transform? animationParent;
+
+    /// <summary>One of these is lit by the index the popup is opened with, such as the step's own picture.</summary>
+    [Authored]
+    protected List<Transform?> rewardViews = [];
+
     protected bool _needRewardAnim;
 
     public ProductModel? Shown { get; private set; }
@@ -25,14 +37,39 @@ public class SinglePlayerEventRewardPopup : EngineUIPopup
     {
         if (objects is not [ProductModel product, ..])
             return;
-        SetUpProductView(product);
         _needRewardAnim = true;
+        if (objects is [_, int index, ..] && index >= 0 && index < rewardViews.Count && rewardViews[index].Exists())
+            rewardViews[index]!.SceneObject.SetActive(true);
+        if (parent is not null && animationParent is not null && objects is [_, _, SceneObject reveal, ..])
+        {
+            Shown = product;
+            Run(RevealThenShow(product, reveal));
+            return;
+        }
+        SetUpProductView(product);
+    }
+
+    // The reveal plays its own clip first (unscaled: the open popup holds game time), then the goods come out.
+    private IEnumerator<Wait> RevealThenShow(ProductModel product, SceneObject reveal)
+    {
+        var copy = Instantiate(reveal, reveal.Transform.Position, parent!);
+        copy.SetActive(true);
+        if (copy.GetComponent<Animator>() is { } animator)
+        {
+            animator.Enabled = true;
+            yield return Wait.RealSeconds(animator.CurrentState().Length);
+        }
+        SetUpProductView(product);
     }
 
     public void SetUpProductView(ProductModel? product)
     {
         Shown = product;
-        if (product is null || !factory.Exists() || parent is null)
+        if (product is null || parent is null)
+            return;
+        if (!factory.Exists() && loadedViewFactory.Exists())
+            factory = Instantiate(loadedViewFactory, parent).GetComponent<ResourceViewFactoryMap>();
+        if (!factory.Exists())
             return;
         foreach (var view in factory.BuildProductRewardView(product, parent))
             view.SceneObject.SetActive(true);

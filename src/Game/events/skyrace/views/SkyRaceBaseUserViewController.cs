@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmere.Core.Switches;
 using Quillmere.Lobby.Binding;
+using Quillmere.Social.Avatars;
 using Quillmere.Social.Client;
 
 namespace Quillmere.Events.Skyrace.Views;
@@ -35,13 +36,20 @@ public class SkyRaceBaseUserViewController : Component
     [Authored]
     protected Transform? artContainer;
 
+    /// <summary>Where the racer's avatar, frame and all, is made; a racer without a picture keeps what stands there.</summary>
+    [Authored]
+    protected Transform? avatarContainerParent;
+
     private Action? refreshName;
+    private AvatarView? avatarView;
 
     public event Action? RequireRewardActionEvent;
 
     public SkyRacePlayerData? Record { get; private set; }
 
     public Transform? ArtContainer => artContainer;
+
+    protected bool HasAvatarView => avatarView.Exists();
 
     public int CurPlace { get; private set; }
 
@@ -68,6 +76,22 @@ public class SkyRaceBaseUserViewController : Component
             placesIcons[i]?.SceneObject.SetActive(atGoalWinner && i == record.PlayerPlace);
         userBgObjects.SetStatus(record.IsCurUser);
         opponentBgObjects.SetStatus(!record.IsCurUser);
+        CreateAvatarView(record);
+    }
+
+    /// <summary>Makes the racer's avatar view anew, the player's current one or the bot's by its name; false without a picture.</summary>
+    protected bool CreateAvatarView(SkyRacePlayerData record)
+    {
+        if (avatarView.Exists())
+            Destroy(avatarView.SceneObject);
+        avatarView = null;
+        if (avatarContainerParent is null || D.I<UserAvatarContainer>() is not { } avatars)
+            return false;
+        var name = record.IsCurUser ? avatars.CurrentAvatarName : record.PlayerAvatarName;
+        if (avatars.GetSprite(name) is null)
+            return false;
+        avatarView = avatars.CreateView(name, avatarContainerParent);
+        return avatarView is not null;
     }
 
     protected virtual void SetPlayerName(bool isPlayer, string name)

@@ -164,6 +164,12 @@ public sealed class SkyRaceUserViewController : SkyRaceBaseUserViewController
 
     private void ShowAvatar(SkyRacePlayerData record)
     {
+        if (HasAvatarView)
+        {
+            avatar.OrNull()?.SceneObject.SetActive(false);
+            letter.OrNull()?.SceneObject.SetActive(false);
+            return;
+        }
         if (!avatar.Exists())
             return;
         var catalogue = D.I<Quillmere.Social.Avatars.UserAvatarContainer>();
