@@ -15,6 +15,14 @@ public sealed class DesignEventManager : Component
 {
     public const string Voucher = VeskalResources.VoucherResourceName;
 
+    /// <summary>The design events' own screen, made in each lobby while one of them runs.</summary>
+    [Authored]
+    private SceneObject? eventsUI;
+
+    /// <summary>Earns the vouchers in the levels; it follows the first design event under way.</summary>
+    [Authored]
+    private DesignEventIngameController? ingameController;
+
     [Authored]
     private DesignEventConvertVouchersController? convertVouchersController;
 
@@ -25,6 +33,8 @@ public sealed class DesignEventManager : Component
     private readonly List<BaseDesignEvent> activeEvents = [];
     private BaseDesignEvent? providing;
     private DesignEventLobbyUI? lobbyUI;
+    private Transform? uiParent;
+    private bool preloaded;
     private PanelItemView? vouchersPanel;
     private SceneLoaderManager? sceneLoaderManager;
 
@@ -75,8 +85,38 @@ public sealed class DesignEventManager : Component
 
     public void RegisterEvent(BaseDesignEvent e)
     {
-        if (!activeEvents.Contains(e))
-            activeEvents.Add(e);
+        if (activeEvents.Contains(e))
+            return;
+        activeEvents.Add(e);
+        // The levels follow the first event under way; one that has ended hands them to the next.
+        if (ingameController.Exists() && ingameController.Event is not { IsReallyActivated: true, IsFinished: false })
+            ingameController.Inject(e);
+        LoadUI();
+    }
+
+    /// <summary>A lobby's place for the design events' screen; the screen is made there while an event runs.</summary>
+    public void SetUIParent(Transform parent)
+    {
+        uiParent = parent;
+        preloaded = false;
+        if (activeEvents.Count > 0)
+            LoadUI();
+    }
+
+    private void LoadUI()
+    {
+        if (preloaded || lobbyUI.Exists() || !uiParent.Exists() || !eventsUI.Exists())
+            return;
+        preloaded = true;
+        var ui = Instantiate(eventsUI, uiParent);
+        ui.SetActive(true);
+        if (ui.GetComponent<DesignEventLobbyUI>() is not { } screen)
+        {
+            DebugConsole.Log(nameof(DesignEventManager) + " instantiate of null", LogKind.Error);
+            Destroy(ui);
+            return;
+        }
+        SetLobbyUI(screen);
     }
 
     /// <summary>The event is over: its vouchers are worth nothing any more.</summary>

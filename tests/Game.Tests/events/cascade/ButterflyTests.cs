@@ -42,7 +42,9 @@ public sealed class ButterflyTests : HandFixture
         Finish(manager.TryActivateEvents());
     }
 
-    private (HandBoard Board, ButterflyCascadeIngameController Level, ButterflyCascadeFlyObjsController Flights) Play()
+    private (HandBoard Board, ButterflyCascadeIngameController Level, ButterflyCascadeFlyObjsController Flights) Play(
+        Action<HandBoard>? more = null
+    )
     {
         ButterflyCascadeIngameController level = null!;
         ButterflyCascadeFlyObjsController flights = null!;
@@ -51,6 +53,7 @@ public sealed class ButterflyTests : HandFixture
             [],
             b =>
             {
+                more?.Invoke(b);
                 var template = new SceneObject(
                     "Butterfly",
                     b.Level.Root.Transform
@@ -142,6 +145,46 @@ public sealed class ButterflyTests : HandFixture
         icon.StartFly();
         RunUntil(() => !icon.IsBusy);
         Assert.All(butterflies, b => Assert.False(b.SceneObject.ActiveSelf));
+    }
+
+    /// <summary>A tray whose blocks fly in: they count as pushed before they land.</summary>
+    [Quillmere.Level.Services.Service(typeof(Quillmere.Level.Board.Hand.IInGameMoveDestination))]
+    private sealed class FlyingTray : Component, Quillmere.Level.Board.Hand.IInGameMoveDestination
+    {
+        public bool IsNotReached { get; set; }
+
+        protected override void OnCreate() =>
+            Quillmere.Level.Services.ServiceResolverExtensions.RequireServiceResolver(this);
+
+        public Quillmere.Level.Board.IBlockHolder? PushBlock(Quillmere.Level.Board.IBlock block) => null;
+    }
+
+    [Fact]
+    public void A_new_butterfly_waits_while_blocks_are_still_on_their_way_to_the_tray()
+    {
+        FlyingTray tray = null!;
+        var (board, level, flights) = Play(b =>
+            tray = new SceneObject("FlyingTray", b.Level.Root.Transform).AddComponent<FlyingTray>()
+        );
+        Move(board, 1, 0);
+        Move(board, 2, 1);
+        Move(board, 4, 2);
+        Move(board, 8, 3);
+        Assert.Equal(1, level.Points);
+        board.Places[3].RemoveBlock()!.DestroySelf();
+        board.Places[2].RemoveBlock()!.DestroySelf();
+
+        // Merges enough and room enough, but a block still flying in could take the slot it would land on.
+        tray.IsNotReached = true;
+        Move(board, 1, 0);
+        Move(board, 2, 1);
+        Assert.Equal(2, level.MatchesSinceLastButterfly);
+        Assert.False(level.IsUncollected);
+
+        tray.IsNotReached = false;
+        Move(board, 4, 2);
+        Assert.True(level.IsUncollected);
+        Assert.Equal(2, flights.Out.Count);
     }
 
     private static void Move(HandBoard board, int key, int place) =>

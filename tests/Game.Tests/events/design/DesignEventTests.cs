@@ -36,6 +36,8 @@ public sealed class DesignEventTests : StoryFixture
     private DesignEventManager designs = null!;
     private BaseDesignEvent fair = null!;
     private QuestLocationManager places = null!;
+    private DesignEventIngameController levels = null!;
+    private DesignEventLobbyUIPlace lobbyPlace = null!;
     private QuestLocation story = null!;
 
     public DesignEventTests()
@@ -63,7 +65,13 @@ public sealed class DesignEventTests : StoryFixture
         Spawn<BaseUserDataBinder>();
         var root = new SceneObject("events");
         root.KeepAcrossScenes();
+        var screen = new SceneObject("fairScreen", root.Transform);
+        screen.SetActive(false);
+        screen.AddComponent<DesignEventLobbyUI>();
+        levels = new SceneObject("levels", root.Transform).Add<DesignEventIngameController>(("multiplier", 40));
         designs = new SceneObject("designs", root.Transform).Add<DesignEventManager>(
+            ("eventsUI", screen),
+            ("ingameController", levels),
             (
                 "convertVouchersController",
                 new SceneObject("convert", root.Transform).Add<DesignEventConvertVouchersController>(
@@ -107,7 +115,8 @@ public sealed class DesignEventTests : StoryFixture
         places.Run(places.LoadNextLocation());
         RunFor(0.2f);
         story = places.CurrentLocation!;
-        Spawn<DesignEventLobbyUI>();
+        lobbyPlace = Spawn<DesignEventLobbyUIPlace>();
+        Assert.Empty(Scene.FindAll<DesignEventLobbyUI>());
         Finish(manager.TryActivateEvents());
     }
 
@@ -505,8 +514,8 @@ public sealed class DesignEventTests : StoryFixture
     [Fact]
     public void A_won_level_earns_vouchers_and_shows_them_among_the_win_rewards()
     {
-        var level = Spawn<DesignEventIngameController>(("multiplier", 150));
-        Assert.Same(fair, level.Event);
+        // The keeper's own controller follows the fair from the lobby into every level.
+        Assert.Same(fair, levels.Event);
         // The level's reward list comes up after the events' controllers, as in a level.
         var rewards = Spawn<Quillmere.Core.Rewards.RewardProvidersContainer>(
             ("rewardsByType", new List<Quillmere.Core.Rewards.RewardView> { new() { name = "voucher" } })
@@ -514,10 +523,29 @@ public sealed class DesignEventTests : StoryFixture
         Bus.Notify("StartScenario.startLvl", new GameEventsArgs(this), false);
         Bus.Notify("WinScenario.win", new GameEventsArgs(this), false);
         Step(2);
-        Assert.Equal(150, Player.Count("voucher"));
+        Assert.Equal(40, Player.Count("voucher"));
         var line = Assert.Single(rewards.GetAndApplyAllRewards(Quillmere.Core.Rewards.GameState.Win, 2f));
-        Assert.Equal(("voucher", 150), (line.Name, line.Count));
+        Assert.Equal(("voucher", 40), (line.Name, line.Count));
         // Showing the line grants nothing more.
-        Assert.Equal(150, Player.Count("voucher"));
+        Assert.Equal(40, Player.Count("voucher"));
+    }
+
+    [Fact]
+    public void The_keeper_makes_the_events_screen_in_each_lobby_while_one_runs()
+    {
+        var screen = Assert.Single(Scene.FindAll<DesignEventLobbyUI>());
+        Assert.Same(lobbyPlace.Transform, screen.Transform.Parent);
+        Assert.Same(screen, designs.LobbyUI);
+
+        // The next lobby has a place of its own and gets a screen of its own there.
+        EngineObject.Destroy(lobbyPlace.SceneObject);
+        Step();
+        var next = Spawn<DesignEventLobbyUIPlace>();
+        Step();
+        var again = Assert.Single(Scene.FindAll<DesignEventLobbyUI>());
+        Assert.Same(next.Transform, again.Transform.Parent);
+        Assert.Same(again, designs.LobbyUI);
+        Show(fair);
+        Assert.Same(fair, again.Shown);
     }
 }

@@ -48,6 +48,10 @@ public sealed class ButterflyCascadeIngameController
     [Service]
     private PlayerHandStorage? storage;
 
+    /// <summary>Where a move's blocks go; a butterfly waits to land while blocks are still on their way there.</summary>
+    [Service]
+    private IInGameMoveDestination? playerHandDestination;
+
     [Service]
     private IInGameMoveHandler? moveHandler;
 
@@ -229,6 +233,7 @@ public sealed class ButterflyCascadeIngameController
             && curMathesCount >= minMatchesAmount
             && storage.Exists()
             && storage.Count <= maxStorageItems
+            && playerHandDestination is not { IsNotReached: true }
         )
             SendButterflyToTray();
     }

@@ -147,9 +147,11 @@ public sealed class PiggyBankMainPopup : SinglePlayerEventMainPopup
             var zero = progressBarZeroBlob.LocalPosition.X;
             var full = progressBarFullBlob.LocalPosition.X;
             var middle = progressBarMiddleBlob.LocalPosition;
+            // The mark's middle, where its tick stands, goes to the minimum's place, whatever its pivot.
+            var centre = progressBarMiddleBlob is RectTransform rect ? rect.Rect.Center.X : 0f;
             progressBarMiddleBlob.LocalPosition = middle with
             {
-                X = zero + (full - zero) * e.MinProgress / Math.Max(1, e.MaxProgress),
+                X = MarkAt(zero, full, e.MinProgress, e.MaxProgress) - centre,
             };
         }
         if (pbController.Exists())
@@ -158,6 +160,10 @@ public sealed class PiggyBankMainPopup : SinglePlayerEventMainPopup
             pbController.CurrentValue = e.LastShowedProgress >= 1 ? Fraction(e.LastShowedProgress, e) : 0f;
         }
     }
+
+    /// <summary>Where on the bar, between its empty and its full end, a count of coins stands.</summary>
+    public static float MarkAt(float zero, float full, int coins, int max) =>
+        zero + (full - zero) * Math.Clamp(coins / (float)Math.Max(1, max), 0f, 1f);
 
     private static float Fraction(int coins, PiggyBankController e) =>
         Math.Clamp(coins / (float)Math.Max(1, e.MaxProgress), 0f, 1f);

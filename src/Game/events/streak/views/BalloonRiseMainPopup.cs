@@ -27,8 +27,9 @@ public sealed class BalloonRiseMainPopup : SinglePlayerEventMainPopup
         balloonRiseEvent = singleEvent as BalloonRiseEvent;
         if (balloonRiseEvent is not { } e)
             return;
+        // A rise the player has not looked at yet starts with the balloon on the ground, not falling from the top.
+        var from = e.IsEventStarted ? e.LastShownProgress : 0;
         e.OnMainPopupOpen();
-        var from = e.LastShownProgress;
         var to = Math.Max(0, e.LevelsProgress);
         if (chestViews.Exists())
         {

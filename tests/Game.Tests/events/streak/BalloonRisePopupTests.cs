@@ -1,0 +1,105 @@
+using Quillmere.Core.Parameters;
+using Quillmere.Data.UserData;
+using Quillmere.Events.Calendar;
+using Quillmere.Events.Framework;
+using Quillmere.Events.Streak;
+using Quillmere.Events.Streak.Views;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Game.Tests.Events.Streak;
+
+/// <summary>The rise's popup on the shipped template: where the balloon stands against its scale and its chests.</summary>
+public sealed class BalloonRisePopupTests : PlayerDataFixture
+{
+    private const string Settings = """
+        { "singlePlayerEventsCalendar": { "zeroDay": "2026-01-05 00:00:00", "weeksInterval": 1,
+            "events": [ { "name": "balloonRise", "start": "0 00:00:00", "end": "6 23:00:00" } ] } }
+        """;
+
+    private readonly PopupManager popups;
+    private readonly BalloonRiseEvent rise;
+
+    public BalloonRisePopupTests()
+        : base(shippedContent: true)
+    {
+        popups = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("ui/PopupManager")!, Root.Transform)
+            .GetComponent<PopupManager>()!;
+        Register(new GameParameters(new ChangingParameters(Settings)));
+        Spawn<BaseUserDataBinder>();
+        var root = new SceneObject("events");
+        root.KeepAcrossScenes();
+        var calendar = new SceneObject("calendar", root.Transform).Add<SinglePlayerManagerCalendarExtension>();
+        var group = new SceneObject("balloonGroup", root.Transform).Add<BaseSinglePlayerEventGroup>();
+        rise = new SceneObject("balloonRise", root.Transform).Add<BalloonRiseEvent>(
+            ("mainPopupName", "BalloonRiseMain"),
+            (
+                "subRewards",
+                new List<SimpleSinglePlayerEvent.RewardSettings>
+                {
+                    new() { levelProgress = 1, productName = "balloon_rise_chest_1" },
+                    new() { levelProgress = 2, productName = "balloon_rise_chest_2" },
+                    new() { levelProgress = 4, productName = "balloon_rise_chest_3" },
+                    new() { levelProgress = 6, productName = "balloon_rise_chest_4" },
+                    new() { levelProgress = 8, productName = "balloon_rise_chest_5" },
+                }
+            )
+        );
+        group.With(("events", new BaseSinglePlayerEvent?[] { rise }), ("groupPrefPrefix", "balloon"));
+        calendar.With(("eventGroups", new BaseSinglePlayerEventGroup?[] { group }));
+        var manager = root.Add<SinglePlayerEventManager>(
+            ("extensions", new List<SinglePlayerManagerExtension?> { calendar })
+        );
+        RunUntil(() => manager.IsInited);
+        Finish(manager.TryActivateEvents());
+    }
+
+    private static RectTransform Node(Component popup, string name) =>
+        popup
+            .SceneObject.GetComponentsInChildren<RectTransform>(includeInactive: true)
+            .First(node => node.SceneObject.Name == name);
+
+    private (float Rider, float Foot, float Step, float FirstChest) Balloon(BalloonRiseMainPopup popup)
+    {
+        var scale = Node(popup, "scale").WorldRect;
+        return (
+            Node(popup, "rider").WorldRect.Center.Y,
+            scale.Min.Y,
+            scale.Size.Y / rise.MaxStreakProgress,
+            Node(popup, "c0").WorldRect.Center.Y
+        );
+    }
+
+    [Fact]
+    public void A_new_rise_opens_with_the_balloon_on_the_ground_under_the_first_chest()
+    {
+        popups.OpenPopup("BalloonRiseMain", popup => popup.ObjectiveInit([rise]));
+        RunUntil(() => Scene.FindAll<BalloonRiseMainPopup>().Any());
+        var popup = Scene.FindAll<BalloonRiseMainPopup>().Single();
+        // From its first frame to its last the balloon stays at the foot of its scale: the streak is 0.
+        for (var second = 0; second < 6; second++)
+        {
+            RunFor(1f);
+            var (rider, foot, step, first) = Balloon(popup);
+            Assert.InRange(rider - foot, -step / 2f, step / 2f);
+            Assert.True(rider < first, $"the balloon at {rider}, the first chest at {first}");
+        }
+        Assert.Equal("0/8", Node(popup, "barText").SceneObject.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void A_streak_lost_since_the_last_look_brings_the_balloon_down_to_the_ground()
+    {
+        rise.OnMainPopupOpen();
+        rise.LastShownProgress = 2;
+        popups.OpenPopup("BalloonRiseMain", popup => popup.ObjectiveInit([rise]));
+        RunUntil(() => Scene.FindAll<BalloonRiseMainPopup>().Any());
+        var popup = Scene.FindAll<BalloonRiseMainPopup>().Single();
+        RunFor(0.3f);
+        var (rider, foot, step, _) = Balloon(popup);
+        Assert.InRange(rider - foot, 1.5f * step, 2.5f * step);
+        RunFor(5f);
+        (rider, foot, step, _) = Balloon(popup);
+        Assert.InRange(rider - foot, -step / 2f, step / 2f);
+    }
+}
