@@ -68,6 +68,13 @@ public sealed class FairLessonTests() : StoredGameTests("fairlesson")
                 20f
             );
             Assert.True(S.DI<QuestLocationManager>() is { CurrentLocation.IsEventPlace: true });
+            // The light falls on that stall's quest, drawn by the lobby's camera, not on a corner of the screen.
+            driver.Wait(1.5f);
+            var quest = (RectTransform)pointer.Current!.tutorialObject!.Transform;
+            var hole = (RectTransform)pointer.Transform.Find("shade/hole")!;
+            var target = Canvas.ScreenRectOf(quest);
+            var light = Canvas.ScreenRectOf(hole).Center;
+            Assert.True(target.Contains(light), $"the light at {light}, the quest at {target}");
             NoErrors(driver);
         }
     }

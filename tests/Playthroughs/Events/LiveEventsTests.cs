@@ -223,6 +223,30 @@ public sealed class LiveEventsTests : StoredGameTests
     public void A_player_who_met_the_pass_is_shown_its_badge_in_a_level_once_by_a_tap()
     {
         using var driver = Launch();
+        var (pass, blob) = StartPassLesson(driver);
+        driver.Tap("passScoreBody");
+        driver.WaitUntil(() => pass.IsTutorialShowed("passLessonStep"), "the lesson's end", 10f);
+        Assert.False(blob.SceneObject.ActiveSelf);
+        Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void The_pass_lesson_left_untapped_goes_with_its_bubble_after_a_few_seconds_of_the_battle()
+    {
+        using var driver = Launch();
+        var (pass, blob) = StartPassLesson(driver);
+        driver.Wait(2f);
+        Assert.True(blob.SceneObject.ActiveSelf);
+        driver.WaitUntil(() => pass.IsTutorialShowed("passLessonStep"), "the lesson to go by itself", 10f);
+        Assert.False(blob.SceneObject.ActiveSelf);
+        Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
+        NoErrors(driver);
+    }
+
+    /// <summary>Plays into a level as a player who has met the pass in the lobby, up to the pass's lesson there.</summary>
+    private (BattlePassEvent Pass, Transform Blob) StartPassLesson(Driver driver)
+    {
         Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
         var pass = D.I<BattlePassEvent>()!;
         pass.IsTutorCompleted = true;
@@ -243,11 +267,7 @@ public sealed class LiveEventsTests : StoredGameTests
             30f
         );
         Assert.True(AbstractLobbyTutorial.IsTutorialRunning);
-        driver.Tap("passScoreBody");
-        driver.WaitUntil(() => pass.IsTutorialShowed("passLessonStep"), "the lesson's end", 10f);
-        Assert.False(blob!.SceneObject.ActiveSelf);
-        Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
-        NoErrors(driver);
+        return (pass, blob!);
     }
 
     [Fact]

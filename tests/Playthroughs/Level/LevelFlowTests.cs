@@ -112,8 +112,11 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
         driver.WaitUntil(Running, "the fifth level to run");
 
         ReachGoal(driver);
-        driver.WaitUntil(() => driver.Describe().Contains("4/5"), "the road one level before the chest");
+        // The fifth win fills the road before any tap; the tap on the way home opens the chest at its end.
+        driver.WaitUntil(() => driver.Describe().Contains("Victory!"), "the win screen");
+        driver.WaitUntil(() => driver.Describe().Contains("5/5"), "the road filled by the chest's level");
         driver.Wait(1f);
+        Assert.DoesNotContain("Awesome!", driver.Describe());
         driver.Screenshot("level_win_before_chest");
         driver.Tap("To the village");
         driver.WaitUntil(() => driver.Describe().Contains("Awesome!"), "the chest's prize");

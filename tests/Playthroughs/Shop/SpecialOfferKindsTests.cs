@@ -104,7 +104,8 @@ public sealed class SpecialOfferKindsTests() : StoredGameTests("offers")
         using (var driver = Launch())
         {
             AwaitShown(driver, "Wisp's Flash Sale");
-            Assert.True(ScreenReader.Shows("66%"));
+            // The saving its two prices tell: $0.99 against $4.99.
+            Assert.True(ScreenReader.Shows("80%"));
             driver.Wait(61f);
             Assert.False(ScreenReader.Shows("Wisp's Flash Sale"));
             Assert.True(Offer("wisp_flash").userData.IsInCooldown);

@@ -122,8 +122,9 @@ public abstract class AnimatedWinPopup : WinPopup, IAnimatableBehaviour
                     flown.Transform.Position = position;
                 })
                 .Run(unscaled: true);
-            if (!IsRewardable)
-                showAnimatableCallback = () => Points.OrNull()?.FlyStarEnergy();
+            showAnimatableCallback = IsRewardable
+                ? () => Points.OrNull()?.ShowPointReached()
+                : () => Points.OrNull()?.FlyStarEnergy();
         }
         starAnimator.OrNull()?.SetTrigger("continueShow");
     }

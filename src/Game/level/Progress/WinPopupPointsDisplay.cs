@@ -40,6 +40,12 @@ public abstract class WinPopupPointsDisplay : Component
 
     public abstract void FlyStarEnergy();
 
+    /// <summary>
+    /// On a point level, shows the way to the point complete while the screen waits for the player to take its reward:
+    /// the level that fills the way has been won, so the way must not read one short of it.
+    /// </summary>
+    public virtual void ShowPointReached() { }
+
     public abstract void ClearRewards();
 
     protected static ServerJsonParameters? Section =>

@@ -38,6 +38,7 @@ public sealed class WinPopupV3ProgressBar : WinPopupPointsDisplay
     private PointTypeViewStatePair? currentPoint;
     private int prevPoint;
     private int nextPoint;
+    private bool pointShownReached;
 
     public int CurProgress => CurLvl - prevPoint - 1;
 
@@ -98,6 +99,7 @@ public sealed class WinPopupV3ProgressBar : WinPopupPointsDisplay
     public override void Setup()
     {
         var level = CurLvl;
+        pointShownReached = false;
         (prevPoint, nextPoint) = pointsParamsProvider?.GetPrevAndNextPoints(level) ?? (0, 0);
         var shown = prevPoint < nextPoint;
         if (shown)
@@ -131,11 +133,20 @@ public sealed class WinPopupV3ProgressBar : WinPopupPointsDisplay
 
     public override void FlyStarEnergy() => Run(TweenCoroutine());
 
+    public override void ShowPointReached()
+    {
+        if (!IsRewardable || pointShownReached || !progressBar.Exists())
+            return;
+        pointShownReached = true;
+        var level = CurLvl;
+        progressBar.AnimateInAbsoluteValues(level - prevPoint - 2, level - prevPoint - 1);
+    }
+
     /// <summary>The star energy's flight, the bar's step and, at a point, its reward.</summary>
     public IEnumerator TweenCoroutine()
     {
         yield return FlyStarEnergyRoutine();
-        if (progressBar.Exists())
+        if (progressBar.Exists() && !pointShownReached)
         {
             var level = CurLvl;
             progressBar.AnimateInAbsoluteValues(level - prevPoint - 2, level - prevPoint - 1);

@@ -1,4 +1,3 @@
-using Quillmere.Core.Scenes;
 using Quillmere.Core.Switches;
 using Quillmere.UI.Panels;
 using Quillmere.UI.Popups;
@@ -250,14 +249,16 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
 
     /// <summary>
     /// The hole goes over the middle of what it lights: a panel pinned by its corner would otherwise be lit from that
-    /// corner, half in the dark and its neighbours in the light.
+    /// corner, half in the dark and its neighbours in the light. What it lights may be drawn by another camera, as a
+    /// quest of the lobby's place is: the hole goes where that object shows on the screen.
     /// </summary>
     public Vector3 HoleCentre(SceneObject target)
     {
-        var middle = target.Transform is RectTransform rect
-            ? rect.ToWorld(rect.Rect.Center.WithZ())
-            : target.Transform.Position;
-        return this.GetPosition(CameraExtension.GetCameraByLayer(SceneObject.Layer), target, middle);
+        var screen = target.Transform is RectTransform rect
+            ? Canvas.ScreenRectOf(rect).Center
+            : Canvas.ScreenPositionOf(target.Transform);
+        var space = spriteMask ?? Transform;
+        return Canvas.ScreenToWorld(Canvas.CameraOf(space), screen) with { Z = space.Position.Z };
     }
 
     public void ShowBlob(TutotialHintComponent hintComponent)

@@ -14,22 +14,29 @@ public sealed class LobbyWeaponsTests : GameFixture
 
     public LobbyWeaponsTests() => Launch();
 
-    // Three weapons the backpack knows, one from level 3, and one record the backpack does not know.
-    private void Launch()
+    // Three weapons the backpack knows, one from level 3, and one record the backpack does not know; and a camp.
+    private void Launch(LobbyWeaponData? camp = null)
     {
         GiveSettings<LevelModelsCollection>(
             ("levels", new List<LevelModel> { new(1, "1"), new(2, "2"), new(3, "3"), new(4, "4") }),
             ("totalLevels", 4)
         );
         GiveSettings<LobbyWeaponDataCollection>(
-            ("data", new[] { Record("sling"), Record("quillbow"), Record("ballista"), Record("ghost") })
+            (
+                "data",
+                camp is null
+                    ? new[] { Record("sling"), Record("quillbow"), Record("ballista"), Record("ghost") }
+                    : [Record("sling"), Record("quillbow"), Record("ballista"), Record("ghost"), camp]
+            )
         );
         player = PlayerData.Load(Host);
         hero = new Hero();
         Register<IWeaponModifiersProvider>(hero);
         var items = new BackPackItemsCollection
         {
-            weapons = [Item("sling", 1), Item("quillbow", 1), Item("ballista", 3)],
+            weapons = camp is null
+                ? [Item("sling", 1), Item("quillbow", 1), Item("ballista", 3)]
+                : [Item("sling", 1), Item("quillbow", 1), Item("ballista", 3), Item(camp.weaponName, 1)],
         };
         items.Init();
         weapons = new LobbyWeaponsProvider(player.Manager, items.AllModels, new AdaptiveModel());
@@ -99,6 +106,26 @@ public sealed class LobbyWeaponsTests : GameFixture
         Launch();
         Assert.Equal(2, weapons.GetDescription("sling")!.Level);
         Assert.Equal(10.82f, Damage("sling"), 3);
+    }
+
+    [Fact]
+    public void A_camps_page_counts_what_training_adds_to_its_units_and_not_their_base_damage_as_a_bonus()
+    {
+        var record = Record("camp_archer");
+        record.damageBase = 12.6f;
+        record.unitUpgrades = [new() { damage = 4f }, new() { damage = 4.5f }, new() { damage = 5.1f }];
+        Relaunch();
+        Launch(record);
+        var camp = weapons.GetDescription("camp_archer")!;
+        var sling = weapons.GetDescription("sling")!;
+
+        Assert.Equal((0f, 0.125f), (camp.DamageBonus, camp.DamageBonusStep));
+        Assert.Equal((0f, 0.04f), (sling.DamageBonus, sling.DamageBonusStep));
+        camp.Upgrade();
+        sling.Upgrade();
+        Assert.Equal(0.125f, camp.DamageBonus, 4);
+        Assert.Equal(0.15f, camp.DamageBonusStep, 4);
+        Assert.Equal(sling.DamageMultiplier - 1f, sling.DamageBonus, 4);
     }
 
     [Fact]

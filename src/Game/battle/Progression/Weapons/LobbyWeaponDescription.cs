@@ -77,6 +77,20 @@ public sealed class LobbyWeaponDescription : IWeaponEffect
 
     public float DamageMultiplierDelta => model.DamageMultiplierDelta;
 
+    /// <summary>
+    /// The damage bonus the weapon page shows, as a fraction. A camp's own base is its units' damage rather than a
+    /// bonus, so its page shows what training has added to an untrained unit's damage, as the army page counts it.
+    /// </summary>
+    public float DamageBonus => HasUnits ? UnitGain(Level) : DamageMultiplier - 1f;
+
+    /// <summary>What the next level adds to <see cref="DamageBonus"/>.</summary>
+    public float DamageBonusStep => HasUnits ? UnitGain(Level + 1) - UnitGain(Level) : DamageMultiplierDelta;
+
+    private bool HasUnits => model.unitUpgrades.Length > 0;
+
+    private float UnitGain(int level) =>
+        model.UnitDamage(0) is var untrained and > 0f ? model.UnitDamage(level) / untrained - 1f : 0f;
+
     public float UnitDamage => model.UnitDamage(Level);
 
     public float UnitMaxHealth => model.UnitHealth(Level);

@@ -187,9 +187,9 @@ public sealed class LobbyWeaponInfoPopup : EngineUIPopup
             return;
         if (damageText is not null)
         {
-            var text = $"{(int)(description.DamageMultiplier * 100f - 100f + 0.5f)}%";
+            var text = $"{(int)(description.DamageBonus * 100f + 0.5f)}%";
             if (IsUpgradePossible)
-                text += $" (+{(int)(description.DamageMultiplierDelta * 100f + 0.5f)}%)";
+                text += $" (+{(int)(description.DamageBonusStep * 100f + 0.5f)}%)";
             damageText.Text = text;
         }
         levelText?.Show(LEVEL_KEY, description.Level + 1);

@@ -148,7 +148,8 @@ public sealed class BattlePassGoldenTicketTutor : AccentTutorialWithDifferentBut
 
 /// <summary>
 /// The pass's lesson in a level: its badge and the bubble of what a win is worth are lifted for a tap, without a
-/// shade, so the battle plays on around them.
+/// shade, so the battle plays on around them. A player busy with the backpack may never tap it, so it also goes by
+/// itself after a few seconds of the battle, bubble and all, rather than stand over the grid for the whole level.
 /// </summary>
 public sealed class BattlePassInGameTutor : AccentTutorialWithDifferentButtons
 {
@@ -157,6 +158,12 @@ public sealed class BattlePassInGameTutor : AccentTutorialWithDifferentButtons
 
     [Authored]
     private SceneObject? landscape;
+
+    /// <summary>Seconds of the battle's clock the lesson waits for its tap; a pause stops them with the battle.</summary>
+    [Authored]
+    private float standSeconds = 6f;
+
+    private bool standing;
 
     protected override void StartTutorial()
     {
@@ -175,10 +182,29 @@ public sealed class BattlePassInGameTutor : AccentTutorialWithDifferentButtons
         }
         base.StartTutorial();
         SceneObject.SetActive(false);
+        // The lesson's own object is off from here on, so its wait runs on the runner that outlives it.
+        standing = true;
+        CoroutineRunner.ImmortalInstance?.RunCoroutine(GoAfterAWhile());
         var wide =
             D.I<DeviceStatus>() is not { } device
             || device.AspectRationHigherThan(DeviceStatus.AspectRatioSupport.Aspect3by2);
         mobile.OrNull()?.SetActive(wide);
         landscape.OrNull()?.SetActive(wide);
+    }
+
+    public override void StopTutorial()
+    {
+        standing = false;
+        base.StopTutorial();
+    }
+
+    private IEnumerator GoAfterAWhile()
+    {
+        for (var t = 0f; t < standSeconds && standing; t += Clock.Delta)
+            yield return Wait.Frame;
+        if (!standing || !SceneObject.Exists())
+            yield break;
+        S.DI<BattlePassInGameScore>().OrNull()?.HideBlob();
+        StopTutorial();
     }
 }

@@ -1,4 +1,9 @@
+using Quillmere.Core.Json;
+using Quillmere.Core.Parameters;
+using Quillmere.Data;
+using Quillmere.Data.Products;
 using Quillmere.Game.Tests.UI.Popups;
+using Quillmere.Shop.Offers.Popups;
 using Quillmere.Shop.Offers.Special;
 using Quillmere.Shop.Offers.Special.Lobby;
 using Quillmere.Shop.Offers.Special.Popups;
@@ -91,6 +96,27 @@ public sealed class SpecialOfferPopupTests : PopupSystemFixture
         Assert.False(popup.IsAlive);
         Assert.True(waited.userData.IsInCooldown);
         AssertAtRest();
+    }
+
+    [Fact]
+    public void A_shipped_sale_of_one_product_shows_the_saving_its_two_prices_tell()
+    {
+        var section = File.ReadAllText(
+            Path.Combine(Path.GetDirectoryName(PlayerData.BuiltCatalogue)!, "special_offers.json")
+        );
+        var models = D.I<AbstractGEManager>()!.getModelManager();
+        string Price(string product) => models.getModelByName<ProductModel>(product)!.Price!.price!;
+
+        var checkedSales = 0;
+        foreach (var offer in SpecialOfferLoader.ParseAnswer(new RuntimeServerJsonParameters(JSON.Parse(section))))
+        {
+            if (offer is not { discount: > 0, productNames: [var pair] } || string.IsNullOrEmpty(pair.FullPriceProduct))
+                continue;
+            var told = OfferProductView.CalculateDiscount(Price(pair.Product), Price(pair.FullPriceProduct));
+            Assert.True(told == offer.discount, $"{offer.name} says {offer.discount}% where its prices say {told}%");
+            checkedSales++;
+        }
+        Assert.True(checkedSales >= 2);
     }
 
     [Fact]
