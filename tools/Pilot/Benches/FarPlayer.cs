@@ -20,7 +20,8 @@ public static class FarPlayer
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    public static void Lay(PilotOptions options)
+    /// <summary>Lays the storage out; the purchases the player made in the lobby's tabs on the way.</summary>
+    public static int Lay(PilotOptions options)
     {
         Progress.StartAt(options, levels => BattleBench.Busiest(levels).Level);
         using var driver = new Driver(options with { Window = false, Shots = null });
@@ -47,9 +48,12 @@ public static class FarPlayer
         resources.IncreaseResourceValue("gold", EarnedGold);
         resources.IncreaseResourceValue("crystal", EarnedCrystals);
         var player = new Player(driver, options.Seed);
-        for (var visit = 0; visit < 8 && player.ShopInLobby() > 0; visit++) { }
+        var bought = 0;
+        for (var visit = 0; visit < 8 && player.ShopInLobby() is > 0 and var more; visit++)
+            bought += more;
         // The next launch reads the clan from the server; the player's folder is saved on the way out.
         driver.Wait(2f);
+        return bought;
     }
 
     // The server answers in real time however fast the headless clock runs.

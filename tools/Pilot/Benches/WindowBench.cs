@@ -40,7 +40,14 @@ public static class WindowBench
                 }
             );
             var far = Path.Combine(root, "far");
-            FarPlayer.Lay(options with { Data = far, Server = server.Url, Offline = false });
+            report["farPlayerBought"] = FarPlayer.Lay(
+                options with
+                {
+                    Data = far,
+                    Server = server.Url,
+                    Offline = false,
+                }
+            );
             if (parts.Contains("lobby"))
                 Lobby(far, server.Url, root, report);
             if (parts.Contains("fight"))
@@ -166,14 +173,14 @@ public static class WindowBench
         var player = new RemotePlayer(program, new Random(options.Seed));
         if (!program.WaitForMark("lobby-input", Patience) || !player.ToFight(Patience))
             throw new PilotException("No fight could be started in the program.");
-        var fight = Idle(program, seconds: 30, scene: "InGame");
-        report["fightHeld"] = FightGoesOn(player);
         var saved = Path.Combine(root, "battle.frame");
-        program.Ask($"frame {saved}");
+        var (timed, held) = Fight(program, player, seconds: 30, saved);
+        report["fightSeconds"] = held;
+        var fight = timed ?? throw new PilotException("The castle fell before a fight's frames could be timed.");
         var battleMegabytes = Math.Max(program.Memory().Resident, fight.PeakRssMb);
-        var full = Resize(program.Id, Full) ? Idle(program, seconds: 15, scene: "InGame") : null;
-        if (full is not null)
-            report["fightHeldFull"] = FightGoesOn(player);
+        var (full, heldFull) =
+            held > 0 && Resize(program.Id, Full) ? Fight(program, player, seconds: 15, null) : (null, 0);
+        report["fightSecondsFull"] = heldFull;
         var peak = program.Memory().Peak;
         Quit(program);
 
@@ -206,12 +213,43 @@ public static class WindowBench
         }
     }
 
-    /// <summary>False once the castle has fallen or the fight has ended: the stretch before then timed a standing field.</summary>
+    /// <summary>False once the castle has fallen or the fight has ended: a stretch after that times a standing field.</summary>
     private static bool FightGoesOn(RemotePlayer player) =>
         player.Look() is { } seen
         && player.Scene == "InGame"
         && seen.Things.Any(thing => thing.Path.Contains("speedUp", StringComparison.Ordinal))
         && !seen.Things.Any(thing => thing.Path.Contains("Popup", StringComparison.Ordinal));
+
+    private const double Look = 5;
+
+    /// <summary>
+    /// The fight's frames while it lasts: stretches of a few seconds untouched, each followed by a look whether the
+    /// castle still stands; the frames of the look itself and those after the fall are left out. Null when it fell
+    /// within the first stretch; with the seconds of fight that were timed.
+    /// </summary>
+    /// <param name="frame">Where the program saves a frame of the fight for the floor to draw, after the first stretch.</param>
+    private static (FrameFigures? Figures, double Seconds) Fight(
+        GameProgram program,
+        RemotePlayer player,
+        double seconds,
+        string? frame
+    )
+    {
+        List<IReadOnlyList<TracedFrame>> stretches = [];
+        for (var timed = 0d; timed < seconds; timed += Look)
+        {
+            var from = program.Trace().Frames[^1].T + 0.3;
+            Thread.Sleep(TimeSpan.FromSeconds(Look + 0.5));
+            var frames = program.Trace().Between(from, from + Look);
+            if (!FightGoesOn(player))
+                break;
+            stretches.Add([.. frames.Where(each => each.Scene == "InGame")]);
+            if (stretches.Count == 1 && frame is not null)
+                program.Ask($"frame {frame}");
+        }
+        var held = stretches.Sum(stretch => stretch.Count > 1 ? stretch[^1].T - stretch[0].T : 0);
+        return (stretches.Count == 0 ? null : FrameFigures.Of(stretches), Math.Round(held, 1));
+    }
 
     /// <summary>Lets the program run untouched for a while and reads what its trace says of those frames.</summary>
     private static FrameFigures Idle(GameProgram program, double seconds, string? scene = null)
