@@ -174,12 +174,12 @@ public static class WindowBench
         if (!program.WaitForMark("lobby-input", Patience) || !player.ToFight(Patience))
             throw new PilotException("No fight could be started in the program.");
         var saved = Path.Combine(root, "battle.frame");
-        var (timed, held) = Fight(program, player, seconds: 30, saved);
+        var (timed, held) = Fight(program, player, seconds: 20, saved);
         report["fightSeconds"] = held;
         var fight = timed ?? throw new PilotException("The castle fell before a fight's frames could be timed.");
         var battleMegabytes = Math.Max(program.Memory().Resident, fight.PeakRssMb);
         var (full, heldFull) =
-            held > 0 && Resize(program.Id, Full) ? Fight(program, player, seconds: 15, null) : (null, 0);
+            held > 0 && Resize(program.Id, Full) ? Fight(program, player, seconds: 10, null) : (null, 0);
         report["fightSecondsFull"] = heldFull;
         var peak = program.Memory().Peak;
         Quit(program);
