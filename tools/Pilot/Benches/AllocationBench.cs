@@ -56,7 +56,11 @@ public static class AllocationBench
         using var listener = new AllocationListener();
         var before = GC.GetTotalAllocatedBytes(precise: true);
         for (var frame = 0; frame < Frames; frame++)
+        {
             driver.Step();
+            // The window makes the frame's draw list after each step; the headless host only when asked.
+            Stage.Current.Draw();
+        }
         var bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
         var sampled = new JsonObject
         {
