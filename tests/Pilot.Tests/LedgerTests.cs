@@ -67,4 +67,46 @@ public sealed class LedgerTests
             Ledger.Fields(saved)
         );
     }
+
+    [Fact]
+    public void The_story_is_read_alike_from_the_players_file_and_from_the_programs_state()
+    {
+        var saved = System.Text.Encoding.UTF8.GetBytes(
+            """{"resources":{},"lvls":{},"quests":{"ch1_arrival":{"state":20,"seen":1}},"conversations":{"mill_talk":{"state":1}}}"""
+        );
+        var state = System
+            .Text.Json.Nodes.JsonNode.Parse(
+                """{"level":1,"resources":{},"quests":{"ch1_arrival":20},"conversations":{"mill_talk":1}}"""
+            )!
+            .AsObject();
+
+        var fields = Ledger.Fields(saved);
+
+        Assert.Equal(20, fields["quest:ch1_arrival"]);
+        Assert.Equal(1, fields["conversation:mill_talk"]);
+        Assert.Equal(fields, Ledger.Fields(state));
+    }
+
+    [Theory]
+    // A quest the pilot saw at 10, a step the game took by itself and saved, and what the next launch loaded: a later
+    // step is the story going on in that launch, a number it never held is doubled.
+    [InlineData(15, 15, 0, 0)]
+    [InlineData(15, 10, 1, 0)]
+    [InlineData(15, 20, 0, 0)]
+    [InlineData(15, 12, 0, 1)]
+    public void A_step_of_the_story_that_the_game_took_by_itself_is_kept_and_one_behind_the_save_is_lost(
+        long saved,
+        long loaded,
+        int lost,
+        int doubled
+    )
+    {
+        var ledger = new Ledger();
+        ledger.Made(new Dictionary<string, long> { ["quest:ch1_arrival"] = 10 });
+        ledger.Saved(new Dictionary<string, long> { ["quest:ch1_arrival"] = saved });
+
+        ledger.Loaded(new Dictionary<string, long> { ["quest:ch1_arrival"] = loaded }, "launch");
+
+        Assert.Equal((lost, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
+    }
 }

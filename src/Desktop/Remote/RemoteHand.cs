@@ -3,10 +3,12 @@ using System.Globalization;
 using System.Runtime;
 using System.Text.Json.Nodes;
 using Quillmere.Data;
+using Quillmere.Data.Catalogue;
 using Quillmere.Data.Wallet;
 using Quillmere.Desktop.Tracing;
 using Quillmere.Desktop.Window;
 using Quillmere.Engine.Playing;
+using Quillmere.Story.Quests.Models;
 
 namespace Quillmere.Desktop.Remote;
 
@@ -144,11 +146,26 @@ public sealed class RemoteHand : IDisposable
         var resources = new JsonObject();
         foreach (var resource in D.I<BaseResourcesController>()?.Resources ?? [])
             resources[resource.Name] = resource.ResourceUserData.Value;
+        // The story's saved numbers: each quest's state and each conversation played through.
+        JsonObject quests = [],
+            conversations = [];
+        foreach (var model in D.I<AbstractGEModelManager>()?.getModels().Values.SelectMany(list => list) ?? [])
+            switch (model.userData)
+            {
+                case QuestModelUserData quest:
+                    quests[model.Name] = quest.SavedState;
+                    break;
+                case ConversationModelUserData conversation:
+                    conversations[model.Name] = conversation.state;
+                    break;
+            }
         return new JsonObject
         {
             ["scene"] = Scene.Active.Name,
             ["level"] = D.I<AbstractGEManager>()?.getLevelManager().GetUserLevel() ?? 0,
             ["resources"] = resources,
+            ["quests"] = quests,
+            ["conversations"] = conversations,
             // The managed heap as the last collection left it; resident memory is the operating system's to tell.
             ["managedMb"] = Math.Round(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576d, 1),
         };

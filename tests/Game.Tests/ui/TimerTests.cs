@@ -41,6 +41,48 @@ public sealed class TimerTests : GameFixture
     }
 
     [Fact]
+    public void A_label_is_the_same_for_every_second_of_one_step_of_its_grain()
+    {
+        // The view writes its label again only when the grain or the count of grains moves: a second that would
+        // change the label without moving either would leave a stale text on the screen.
+        var hoursLater = new TimerLabelStyle(
+            Separator: "|",
+            RoundToDays: true,
+            HoursToRound: 10,
+            UseTimeLocalization: false
+        );
+        foreach (var style in (TimerLabelStyle[])[Short, Long, Rounded, hoursLater])
+            for (var t = -3; t < 3 * 86400 + 7; t++)
+            {
+                var (grain, next) = (TimerLabel.Grain(t, style), TimerLabel.Grain(t + 1, style));
+                if (grain != next || Math.Floor(t / (double)grain) != Math.Floor((t + 1) / (double)grain))
+                    continue;
+                Assert.True(
+                    TimerLabel.Parts(t, style).Values.SequenceEqual(TimerLabel.Parts(t + 1, style).Values),
+                    $"{style} at {t}"
+                );
+            }
+    }
+
+    [Fact]
+    public void A_countdown_in_hours_and_minutes_writes_each_new_minute_and_not_each_second()
+    {
+        var label = new SceneObject("label", rect: true).AddComponent<Label>();
+        var view = new SceneObject("timer").Add<TimerView>(("label", label), ("localizedFormatKey", "{0}{1} {2}{3}"));
+        view.InitStatic(3600 + 2 * 60 + 1);
+        Step();
+        Assert.Equal("1hours_icon 02minutes_icon", label.Text);
+        // A second later the label would read the same, so it is left as it stands.
+        label.Text = "scribbled";
+        view.InitStatic(3600 + 2 * 60);
+        Step();
+        Assert.Equal("scribbled", label.Text);
+        view.InitStatic(3600 + 2 * 60 - 1);
+        Step();
+        Assert.Equal("1hours_icon 01minutes_icon", label.Text);
+    }
+
+    [Fact]
     public void A_timer_view_writes_the_running_timer_through_its_format_every_frame()
     {
         // Without texts, a key stands for its own text.

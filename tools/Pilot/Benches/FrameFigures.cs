@@ -23,14 +23,23 @@ public sealed record FrameFigures(
     /// <summary>A frame slower than this misses two refreshes of a 60 Hz display.</summary>
     public const double SlowMs = 33;
 
-    public static FrameFigures Of(IReadOnlyList<TracedFrame> frames)
+    public static FrameFigures Of(IReadOnlyList<TracedFrame> frames) => Of([frames]);
+
+    /// <summary>
+    /// Stretches of one run taken apart, such as the fight between two looks at it: intervals and collections are
+    /// counted within each stretch, never across the gap between two.
+    /// </summary>
+    public static FrameFigures Of(IReadOnlyList<IReadOnlyList<TracedFrame>> stretches)
     {
-        if (frames.Count < 2)
+        stretches = [.. stretches.Where(stretch => stretch.Count >= 2)];
+        if (stretches.Count == 0)
             throw new PilotException("The program drew too few frames to be timed.");
         List<double> intervals = [];
-        for (var i = 1; i < frames.Count; i++)
-            intervals.Add((frames[i].T - frames[i - 1].T) * 1000);
-        var seconds = frames[^1].T - frames[0].T;
+        foreach (var stretch in stretches)
+            for (var i = 1; i < stretch.Count; i++)
+                intervals.Add((stretch[i].T - stretch[i - 1].T) * 1000);
+        List<TracedFrame> frames = [.. stretches.SelectMany(stretch => stretch)];
+        var seconds = stretches.Sum(stretch => stretch[^1].T - stretch[0].T);
         var minutes = seconds / 60;
         List<double> work = [.. frames.Select(frame => frame.LogicMs + frame.DrawMs + frame.PresentMs)];
         return new FrameFigures(
@@ -43,8 +52,11 @@ public sealed record FrameFigures(
             Round(Percentile(work, 0.99)),
             Round(Percentile([.. frames.Select(frame => frame.LogicMs)], 0.99)),
             // Every frame's bytes, the first one's too: a median would hide what comes every few frames.
-            Math.Round(frames.Skip(1).Average(frame => (double)frame.AllocatedBytes), 1),
-            Round((frames[^1].Gen0 - frames[0].Gen0) / minutes),
+            Math.Round(
+                stretches.SelectMany(stretch => stretch.Skip(1)).Average(frame => (double)frame.AllocatedBytes),
+                1
+            ),
+            Round(stretches.Sum(stretch => stretch[^1].Gen0 - stretch[0].Gen0) / minutes),
             frames.Max(frame => frame.RssMb ?? 0)
         );
     }

@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Quillmere.Pilot.Child;
-using Quillmere.Pilot.Playing;
+using Quillmere.Pilot.Verbs;
+using Quillmere.Server;
 
 namespace Quillmere.Pilot.Benches;
 
@@ -22,18 +23,39 @@ public static class WindowBench
     public static void Run(PilotOptions options, JsonObject report, string[] parts)
     {
         var root = Directory.CreateTempSubdirectory("quillmere-window-").FullName;
+        GameServer? server = null;
         try
         {
             var warm = Path.Combine(root, "warm");
             if (parts.Contains("boot"))
                 Boot(root, warm, report);
+            if (!parts.Contains("lobby") && !parts.Contains("fight"))
+                return;
+            // The lobby and the fight are the whole game's: a player far along, on a server of the pilot's own that
+            // holds his clan and answers the program as the built-in one would.
+            server = GameServer.Start(
+                new ServerOptions(Path.Combine(root, "server"), CrashVerb.ShippedServerFolder())
+                {
+                    Port = CrashVerb.FreePort(),
+                }
+            );
+            var far = Path.Combine(root, "far");
+            report["farPlayerBought"] = FarPlayer.Lay(
+                options with
+                {
+                    Data = far,
+                    Server = server.Url,
+                    Offline = false,
+                }
+            );
             if (parts.Contains("lobby"))
-                Lobby(root, warm, report);
+                Lobby(far, server.Url, root, report);
             if (parts.Contains("fight"))
-                Battle(options, root, report);
+                Battle(options, far, server.Url, root, report);
         }
         finally
         {
+            server?.Dispose();
             Directory.Delete(root, recursive: true);
         }
     }
@@ -79,13 +101,15 @@ public static class WindowBench
         return ready;
     }
 
-    private static void Lobby(string root, string warm, JsonObject report)
+    /// <summary>
+    /// The busiest lobby: a player far along, on the pilot's own server, with the story's places, the live events'
+    /// icons and his clan on the rails; untouched, then with the clan's chat open over it.
+    /// </summary>
+    private static void Lobby(string data, string server, string root, JsonObject report)
     {
-        if (!Directory.Exists(warm))
-            Launch(warm, root, acceptTerms: true);
-        using var program = GameProgram.Start(warm, Path.Combine(root, "lobby.trace"), GameProgram.BuiltInServer);
+        using var program = GameProgram.Start(data, Path.Combine(root, "lobby.trace"), GameProgram.Server(server));
         var player = new RemotePlayer(program, new Random(1));
-        if (!program.WaitForMark("lobby-input", Patience) || !player.ToLobby(Patience))
+        if (!program.WaitForMark("lobby-input", Patience) || !player.ToQuietLobby(Patience))
             throw new PilotException("The lobby could not be reached.");
         var lobby = Idle(program, seconds: 20);
         report["lobbyFrameP99Ms"] = lobby.IntervalP99Ms;
@@ -93,6 +117,18 @@ public static class WindowBench
         report["lobbySlowFramesPerMinute"] = lobby.SlowPerMinute;
         report["idleBytesPerFrame"] = lobby.BytesPerFrame;
         report["lobbyMegabytes"] = program.Memory().Resident;
+        // The lobby opens an offer or an event's popup by itself now and then; a player closes it and goes on.
+        player.ToQuietLobby(Patience);
+        report["lobbyRails"] = new JsonArray([.. Rails(player).Select(name => JsonValue.Create(name))]);
+        if (OpenClanChat(program, player))
+        {
+            var chat = Idle(program, seconds: 10);
+            report["clanChatFrameP99Ms"] = chat.IntervalP99Ms;
+            report["clanChatBytesPerFrame"] = chat.BytesPerFrame;
+            report["clanChatMegabytes"] = program.Memory().Resident;
+        }
+        else
+            report["clanChatBytesPerFrame"] = "the clan's chat could not be opened";
         if (Resize(program.Id, Full))
         {
             var full = Idle(program, seconds: 10);
@@ -103,19 +139,48 @@ public static class WindowBench
         Quit(program);
     }
 
-    private static void Battle(PilotOptions options, string root, JsonObject report)
+    /// <summary>What stands on the lobby's rails and map, by the names a player's pointer finds there.</summary>
+    private static IEnumerable<string> Rails(RemotePlayer player) =>
+        player.Look()?.Things.Select(thing => thing.Path).Where(path => path.Contains("Icon", StringComparison.Ordinal))
+        ?? [];
+
+    /// <summary>Taps the clan's icon on the rail; the clan screen opens on its chat, and a line is said in it.</summary>
+    private static bool OpenClanChat(GameProgram program, RemotePlayer player)
     {
-        var data = Path.Combine(root, "battle");
-        Progress.StartAt(options with { Data = data, Offline = true }, levels => BattleBench.Busiest(levels).Level);
-        using var program = GameProgram.Start(data, Path.Combine(root, "battle.trace"), GameProgram.Offline);
+        if (player.Look()?.Things.FirstOrDefault(thing => thing.Path.Contains("ClanLobbyIcon")) is not { } icon)
+            return false;
+        program.Ask($"tap {icon.Path}");
+        program.Ask("wait 1.5");
+        if (player.Look()?.Find("message") is not { } message || player.Look()?.Find("send") is not { } send)
+            return false;
+        foreach (var line in (string[])["Who holds the reed ferry tonight?", "Ink ready, quills up!", "Back by dusk."])
+        {
+            program.Ask($"tap {message.Path}");
+            program.Ask($"type {line}");
+            program.Ask($"tap {send.Path}");
+            program.Ask("wait 0.5");
+        }
+        if (player.Look()?.Find("askLives") is { } lives)
+            program.Ask($"tap {lives.Path}");
+        program.Ask("wait 1.5");
+        return player.Look()?.Shows(FarPlayer.ClanName) == true;
+    }
+
+    /// <summary>The densest battle: the busiest wave of the shipped levels, fought by the far player.</summary>
+    private static void Battle(PilotOptions options, string data, string server, string root, JsonObject report)
+    {
+        using var program = GameProgram.Start(data, Path.Combine(root, "battle.trace"), GameProgram.Server(server));
         var player = new RemotePlayer(program, new Random(options.Seed));
         if (!program.WaitForMark("lobby-input", Patience) || !player.ToFight(Patience))
             throw new PilotException("No fight could be started in the program.");
-        var fight = Idle(program, seconds: 30, scene: "InGame");
         var saved = Path.Combine(root, "battle.frame");
-        program.Ask($"frame {saved}");
+        var (timed, held) = Fight(program, player, seconds: 20, saved);
+        report["fightSeconds"] = held;
+        var fight = timed ?? throw new PilotException("The castle fell before a fight's frames could be timed.");
         var battleMegabytes = Math.Max(program.Memory().Resident, fight.PeakRssMb);
-        var full = Resize(program.Id, Full) ? Idle(program, seconds: 15, scene: "InGame") : null;
+        var (full, heldFull) =
+            held > 0 && Resize(program.Id, Full) ? Fight(program, player, seconds: 10, null) : (null, 0);
+        report["fightSecondsFull"] = heldFull;
         var peak = program.Memory().Peak;
         Quit(program);
 
@@ -146,6 +211,44 @@ public static class WindowBench
             report["battleFrameWorstMsFull"] = full.IntervalWorstMs;
             report["battleSlowFramesPerMinuteFull"] = full.SlowPerMinute;
         }
+    }
+
+    /// <summary>False once the castle has fallen or the fight has ended: a stretch after that times a standing field.</summary>
+    private static bool FightGoesOn(RemotePlayer player) =>
+        player.Look() is { } seen
+        && player.Scene == "InGame"
+        && seen.Things.Any(thing => thing.Path.Contains("speedUp", StringComparison.Ordinal))
+        && !seen.Things.Any(thing => thing.Path.Contains("Popup", StringComparison.Ordinal));
+
+    private const double Look = 5;
+
+    /// <summary>
+    /// The fight's frames while it lasts: stretches of a few seconds untouched, each followed by a look whether the
+    /// castle still stands; the frames of the look itself and those after the fall are left out. Null when it fell
+    /// within the first stretch; with the seconds of fight that were timed.
+    /// </summary>
+    /// <param name="frame">Where the program saves a frame of the fight for the floor to draw, after the first stretch.</param>
+    private static (FrameFigures? Figures, double Seconds) Fight(
+        GameProgram program,
+        RemotePlayer player,
+        double seconds,
+        string? frame
+    )
+    {
+        List<IReadOnlyList<TracedFrame>> stretches = [];
+        for (var timed = 0d; timed < seconds; timed += Look)
+        {
+            var from = program.Trace().Frames[^1].T + 0.3;
+            Thread.Sleep(TimeSpan.FromSeconds(Look + 0.5));
+            var frames = program.Trace().Between(from, from + Look);
+            if (!FightGoesOn(player))
+                break;
+            stretches.Add([.. frames.Where(each => each.Scene == "InGame")]);
+            if (stretches.Count == 1 && frame is not null)
+                program.Ask($"frame {frame}");
+        }
+        var held = stretches.Sum(stretch => stretch.Count > 1 ? stretch[^1].T - stretch[0].T : 0);
+        return (stretches.Count == 0 ? null : FrameFigures.Of(stretches), Math.Round(held, 1));
     }
 
     /// <summary>Lets the program run untouched for a while and reads what its trace says of those frames.</summary>

@@ -107,6 +107,24 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
         return false;
     }
 
+    /// <summary>
+    /// Answers the lobby until nothing more comes over it: a player far along has followed the lessons and popups
+    /// that the lobby opens one after another on entry.
+    /// </summary>
+    public bool ToQuietLobby(TimeSpan patience)
+    {
+        var watch = Stopwatch.StartNew();
+        for (var quiet = 0; quiet < 6; )
+        {
+            var left = patience - watch.Elapsed;
+            if (left <= TimeSpan.Zero || !ToLobby(left))
+                return false;
+            program.Ask("wait 2");
+            quiet = Look() is { } seen && IsLesson(seen) is null && !seen.Things.Any(IsPopup) ? quiet + 1 : 0;
+        }
+        return true;
+    }
+
     /// <summary>From the lobby into a level, through its backpack into the fight, placing what the offer holds.</summary>
     public bool ToFight(TimeSpan patience)
     {
@@ -172,6 +190,8 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
         program.Ask($"type {PlayerName}");
         named = true;
     }
+
+    private static bool IsPopup(SeenThing thing) => thing.Path.Contains("Popup", StringComparison.Ordinal);
 
     private static SeenThing? IsLesson(Seen seen) =>
         seen.Things.FirstOrDefault(thing =>

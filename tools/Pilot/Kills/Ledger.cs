@@ -31,9 +31,21 @@ public sealed class Ledger
     public void Saved(IReadOnlyDictionary<string, long> fields)
     {
         foreach (var (field, value) in fields)
+        {
+            // The story goes on by itself between two looks of the pilot's (a quest that opens in the lobby, a
+            // conversation read through): a step of it that the game saved is one it took.
+            if (MovesByItself(field) && (!values.TryGetValue(field, out var steps) || steps[^1] != value))
+                Made(new Dictionary<string, long> { [field] = value });
             if (values.TryGetValue(field, out var seen) && seen.LastIndexOf(value) is >= 0 and var at)
                 savedAt[field] = Math.Max(savedAt.GetValueOrDefault(field), at);
+        }
     }
+
+    private static bool MovesByItself(string field) =>
+        field.StartsWith(Quest, StringComparison.Ordinal) || field.StartsWith(Conversation, StringComparison.Ordinal);
+
+    private const string Quest = "quest:";
+    private const string Conversation = "conversation:";
 
     /// <summary>Compares what a launch loaded, field by field, and starts the books afresh from it.</summary>
     /// <param name="where">Says in the complaint which launch it was.</param>
@@ -45,7 +57,8 @@ public sealed class Ledger
                 continue;
             var from = savedAt.GetValueOrDefault(field);
             var at = seen.LastIndexOf(value);
-            if (at >= from)
+            // The story only goes forward, and a launch may take its next step before the pilot looks.
+            if (at >= from || (at < 0 && MovesByItself(field) && value > seen.Max()))
                 continue;
             if (at >= 0)
                 Lost.Add($"{where}: {field} {value}, saved {seen[from]}");
@@ -58,7 +71,7 @@ public sealed class Ledger
         Saved(fields);
     }
 
-    /// <summary>The fields of a program's state: each resource and the level.</summary>
+    /// <summary>The fields of a program's state: each resource, the level, each quest's state and each conversation.</summary>
     public static Dictionary<string, long> Fields(JsonObject state)
     {
         Dictionary<string, long> fields = [];
@@ -67,8 +80,18 @@ public sealed class Ledger
         foreach (var (name, count) in state["resources"]?.AsObject() ?? [])
             if (count is not null)
                 fields[name] = count.GetValue<long>();
+        foreach (var (section, prefix) in Story)
+        foreach (var (name, number) in state[section]?.AsObject() ?? [])
+            if (number is not null)
+                fields[prefix + name] = number.GetValue<long>();
         return fields;
     }
+
+    private static readonly (string Section, string Prefix)[] Story =
+    [
+        ("quests", Quest),
+        ("conversations", Conversation),
+    ];
 
     /// <summary>The same fields read from the saved player's file, as the next launch reads them.</summary>
     public static Dictionary<string, long> Fields(byte[] saved)
@@ -82,6 +105,10 @@ public sealed class Ledger
             foreach (var (name, resource) in root?["resources"]?.AsObject() ?? [])
                 if (resource?["count"] is { } count)
                     fields[name] = count.GetValue<long>();
+            foreach (var (section, prefix) in Story)
+            foreach (var (name, entry) in root?[section]?.AsObject() ?? [])
+                if (entry?["state"] is { } number)
+                    fields[prefix + name] = number.GetValue<long>();
         }
         catch (System.Text.Json.JsonException) { }
         return fields;

@@ -74,6 +74,16 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     public float Patience { get; init; } = 900f;
 
     /// <summary>From the lobby to the lobby: upgrades what is affordable, starts a level, plays it out and comes back.</summary>
+    /// <summary>Spends the purse in the lobby's tabs as a visit between two levels does; the purchases made.</summary>
+    public int ShopInLobby()
+    {
+        WaitForLobby();
+        var bought = Shopper.Upgrade();
+        Upgrades += bought;
+        WaitForLobby();
+        return bought;
+    }
+
     public LevelResult PlayLevel() => PlayLevel(null);
 
     /// <summary>Plays a level that the start action opens, such as a calendar day, without the lobby's rounds first.</summary>

@@ -10,7 +10,8 @@ public sealed class BenchVerb()
 {
     private readonly Option<string[]> only = new("--only")
     {
-        Description = "Runs only these parts: battle and memory headless; with --window boot, lobby and fight.",
+        Description =
+            "Runs only these parts: battle, memory and allocations headless; with --window boot, lobby and fight.",
         AllowMultipleArgumentsPerToken = true,
     };
 
@@ -25,6 +26,9 @@ public sealed class BenchVerb()
             Battle(options, report);
         if (parts.Contains("memory"))
             Memory(options, report);
+        // Asked for by name only: it says where the lobby's bytes go rather than how many there are.
+        if (line.GetValue(only)?.Contains("allocations") == true)
+            AllocationBench.Run(options, report);
         if (!options.Window)
             return;
         // The figures a player would recognise come from the program a player runs, launched as a process of its own.

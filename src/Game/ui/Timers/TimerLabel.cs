@@ -75,6 +75,31 @@ public static class TimerLabel
         );
     }
 
+    /// <summary>
+    /// The seconds that one step of the label stands for at <paramref name="t"/>: a label in days and hours changes
+    /// once an hour, one in hours and minutes once a minute. Two times with the same grain and the same whole number
+    /// of grains show the same label.
+    /// </summary>
+    public static int Grain(int t, TimerLabelStyle style)
+    {
+        if (style.ShortTimer)
+            return t switch
+            {
+                > 86400 => 86400,
+                > 3600 => 3600,
+                > 60 => 60,
+                _ => 1,
+            };
+        if (!style.RoundToDays)
+            return t switch
+            {
+                >= 86400 => 3600,
+                >= 3600 => 60,
+                _ => 1,
+            };
+        return t > style.HoursToRound * 3600 ? 3600 : 1;
+    }
+
     /// <summary>The localised format filled with the parts; a missing key is its own format.</summary>
     public static string Format(string? formatKey, TimerLabelParts parts)
     {

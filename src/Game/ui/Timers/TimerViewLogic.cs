@@ -47,7 +47,8 @@ public abstract class TimerViewLogic : Component
     protected int staticTime;
 
     private ITimer? timer;
-    private int shownSeconds = -1;
+    private TimerLabelStyle? style;
+    private (int Grain, int Steps) shownStep = (0, 0);
     private string? shownLanguage;
 
     public ITimer? Timer => timer;
@@ -59,35 +60,42 @@ public abstract class TimerViewLogic : Component
     protected override void OnFrame()
     {
         var t = timer is null ? staticTime : (int)MathF.Ceiling(timer.TimeToStop);
-        // Rebuilt only when the second or the language changes, so an idle screen makes no garbage.
-        if (t == shownSeconds && shownLanguage == Localization.Language)
+        // Rebuilt only when what it shows or the language changes: a label in hours and minutes once a minute, so an
+        // idle screen full of countdowns makes no garbage from one second to the next.
+        var grain = TimerLabel.Grain(t, Style);
+        var now = (grain, Steps(t, grain));
+        if (now == shownStep && shownLanguage == Localization.Language)
             return;
-        (shownSeconds, shownLanguage) = (t, Localization.Language);
+        (shownStep, shownLanguage) = (now, Localization.Language);
         SetLabelText(Label(t));
     }
 
     public string Label(int seconds)
     {
-        var parts = TimerLabel.Parts(
-            seconds,
-            new TimerLabelStyle(
-                separator,
-                shortTimer,
-                useTimeLocalization,
-                roundToDays,
-                hoursToRound,
-                useTimeLocalizationForRound,
-                daysLocalizationKey,
-                hoursLocalizationKey,
-                minutesLocalizationKey,
-                secondsLocalizationKey
-            )
-        );
+        var parts = TimerLabel.Parts(seconds, Style);
         var key = parts.RoundFormat && !string.IsNullOrEmpty(roundFormatKey) ? roundFormatKey : localizedFormatKey;
         return TimerLabel.Format(key, parts);
     }
 
     public abstract void SetLabelText(string text);
+
+    // Whole grains, rounded down for a time already past too, so that 0 and -1 are apart.
+    private static int Steps(int t, int grain) => (int)Math.Floor(t / (double)grain);
+
+    // The authored settings are all in before the first frame and never change afterwards.
+    private TimerLabelStyle Style =>
+        style ??= new TimerLabelStyle(
+            separator,
+            shortTimer,
+            useTimeLocalization,
+            roundToDays,
+            hoursToRound,
+            useTimeLocalizationForRound,
+            daysLocalizationKey,
+            hoursLocalizationKey,
+            minutesLocalizationKey,
+            secondsLocalizationKey
+        );
 }
 
 /// <summary>A countdown written on one text component; without one it stays off.</summary>
