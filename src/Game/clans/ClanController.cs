@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillmere.Clans.Analytics;
 using Quillmere.Clans.Api;
 using Quillmere.Clans.Chat;
+using Quillmere.Clans.Payloads;
 using Quillmere.Clans.Storage;
 using Quillmere.Core.Dates;
 using Quillmere.Core.Json;
@@ -131,7 +132,37 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
     /// <summary>Where the clan screens start their routines: the connection outlives every scene.</summary>
     public Component Component => Connection;
 
-    /// <summary>Everyone on the player's friends list, whatever their standing.</summary>
+    /// <summary>
+    /// Offers friendship to a clan mate. Once there is a standing between the two, their friend chat is marked read up
+    /// to now, so a new friend's chat does not open on lines sent before they were friends.
+    /// </summary>
+    public IEnumerator AddFriend(int userId)
+    {
+        if (D.I<FriendsController>() is not { } friends || friends.GetFriendStatus(userId) == FriendStatus.Friend)
+            yield break;
+        yield return friends.AddFriend(userId, referral: false);
+        if (friends.GetFriendStatus(userId) == FriendStatus.None || Connection is null)
+            yield break;
+        var mark = new ClanFriendLastMessage { InterlocutorId = userId, TimeStamp = ServerNowTimeStamp };
+        yield return Connection.SendAsync(
+            ClanMessageType.FriendLastChatMessage,
+            ClanMessageRequestType.Post,
+            mark.ToString()
+        );
+    }
+
+    public static IEnumerator RemoveFriend(int userId)
+    {
+        if (D.I<FriendsController>() is { } friends)
+            yield return friends.RemoveFriend(userId);
+    }
+
+    public static IEnumerator UpdateFriends()
+    {
+        if (D.I<FriendsController>() is { } friends)
+            yield return friends.UpdateFriends();
+    }
+
     /// <summary>Every account on the player's friends list, whatever its status.</summary>
     public static int[] GetAllFriends() => D.I<FriendsController>() is { } friends ? [.. friends.EnumAllFriends()] : [];
 

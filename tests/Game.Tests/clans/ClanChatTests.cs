@@ -12,8 +12,7 @@ public sealed class ClanChatTests : ClanFixture
     public void Lines_written_while_the_server_is_away_reach_the_clan_once_and_in_order()
     {
         using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
-        var clan = bob.Ask("put", "/clan/", """{"Name":"Reed Wardens","Icon":"crest_reed","IsOpen":true}""");
-        Await(Controller.JoinIntoClan((string)clan["id"]!));
+        JoinClanOf(bob);
         AwaitInWallTime(() => Controller.Storage!.IsLoaded);
         Assert.Equal("Reed Wardens", Controller.Clan!.name);
 
@@ -49,8 +48,7 @@ public sealed class ClanChatTests : ClanFixture
     public void After_the_server_forgot_the_players_session_the_chat_comes_back_with_the_next_login_and_loses_nothing()
     {
         using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
-        var clan = bob.Ask("put", "/clan/", """{"Name":"Reed Wardens","Icon":"crest_reed","IsOpen":true}""");
-        Await(Controller.JoinIntoClan((string)clan["id"]!));
+        JoinClanOf(bob);
         AwaitInWallTime(() => Controller.Storage!.IsLoaded);
         bob.OpenChat();
         bob.Send((int)ClanMessageType.Chat, (int)ClanMessageRequestType.Put, "Welcome!");
@@ -86,8 +84,7 @@ public sealed class ClanChatTests : ClanFixture
     public void A_line_caught_by_a_lost_connection_leaves_the_input_empty_and_reaches_the_clan_once()
     {
         using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
-        var clan = bob.Ask("put", "/clan/", """{"Name":"Reed Wardens","Icon":"crest_reed","IsOpen":true}""");
-        Await(Controller.JoinIntoClan((string)clan["id"]!));
+        JoinClanOf(bob);
         AwaitInWallTime(() => Controller.Storage!.IsLoaded);
         var chat = Server.Requests().Last(request => request.Path.StartsWith("/clan/chat/", StringComparison.Ordinal));
         // A server that takes frames and never answers, and goes away once the player's line has reached it.

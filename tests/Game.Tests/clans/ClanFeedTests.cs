@@ -20,8 +20,7 @@ public sealed class ClanFeedTests : ClanFixture
     {
         popups = StartPopups();
         bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
-        var clan = bob.Ask("put", "/clan/", """{"Name":"Reed Wardens","Icon":"crest_reed","IsOpen":true}""");
-        Await(Controller.JoinIntoClan((string)clan["id"]!));
+        JoinClanOf(bob);
         AwaitInWallTime(() => Controller.Storage!.IsLoaded);
         bob.OpenChat();
     }

@@ -44,6 +44,31 @@ public abstract class ClanFixture : ServerFixture
         );
     }
 
+    /// <summary>The player joins Bob's open "Reed Wardens"; returns the clan's id.</summary>
+    protected string JoinClanOf(OtherPlayer founder)
+    {
+        var clan = founder.Ask("put", "/clan/", """{"Name":"Reed Wardens","Icon":"crest_reed","IsOpen":true}""");
+        var clanId = (string)clan["id"]!;
+        Await(Controller.JoinIntoClan(clanId));
+        return clanId;
+    }
+
+    /// <summary>The player founds "Quiet Pond" and leads it; returns the clan's id.</summary>
+    protected string FoundClan(bool isOpen = true, string icon = "crest_reed")
+    {
+        Await(
+            Controller.CreateClan(
+                new ClanCreateRequest
+                {
+                    Name = "Quiet Pond",
+                    Icon = icon,
+                    IsOpen = isOpen,
+                }
+            )
+        );
+        return Controller.Clan!.id;
+    }
+
     // The server answers in real time however fast the virtual clock runs, so a request is waited for on the wall clock.
     protected void Await(IEnumerator request)
     {

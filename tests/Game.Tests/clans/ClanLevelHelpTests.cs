@@ -20,8 +20,7 @@ public sealed class ClanLevelHelpTests : ClanFixture
         var passer = new LobbyToInGamePasser(Bus);
         Register<ILobbyToInGamePasser>(passer);
         using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
-        var clan = bob.Ask("put", "/clan/", """{"Name":"Reed Wardens","Icon":"crest_reed","IsOpen":true}""");
-        Await(Controller.JoinIntoClan((string)clan["id"]!));
+        JoinClanOf(bob);
         AwaitInWallTime(() => Controller.Storage!.IsLoaded);
         bob.OpenChat();
         bob.Send((int)ClanMessageType.Level, (int)ClanMessageRequestType.Post);

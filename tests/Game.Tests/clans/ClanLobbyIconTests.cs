@@ -1,4 +1,3 @@
-using Quillmere.Clans.Api;
 using Quillmere.Clans.Lobby;
 using Quillmere.Clans.Views;
 using Quillmere.Data.Products;
@@ -17,8 +16,7 @@ public sealed class ClanLobbyIconTests : ClanFixture
     public void A_player_already_in_a_clan_finds_the_clan_icon_on_the_rail_at_his_next_visit()
     {
         using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
-        var clan = bob.Ask("put", "/clan/", """{"Name":"Reed Wardens","Icon":"crest_reed","IsOpen":true}""");
-        Await(Controller.JoinIntoClan((string)clan["id"]!));
+        JoinClanOf(bob);
 
         // The lobby opens while the clan client is still asking the server about the player's clan.
         LobbyIconContainerManager icons = null!;
@@ -42,20 +40,10 @@ public sealed class ClanLobbyIconTests : ClanFixture
         LoadPlayer();
         using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
         if (founds)
-            Await(
-                Controller.CreateClan(
-                    new ClanCreateRequest
-                    {
-                        Name = "Quiet Pond",
-                        Icon = "crest_reed",
-                        IsOpen = true,
-                    }
-                )
-            );
+            FoundClan();
         else
         {
-            var clan = bob.Ask("put", "/clan/", """{"Name":"Reed Wardens","Icon":"crest_reed","IsOpen":true}""");
-            Await(Controller.JoinIntoClan((string)clan["id"]!));
+            JoinClanOf(bob);
         }
 
         for (var visit = 0; visit < 2; visit++)

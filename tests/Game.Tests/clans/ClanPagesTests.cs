@@ -1,7 +1,9 @@
 using System.Text.Json.Nodes;
 using Quillmere.Clans.Api;
 using Quillmere.Clans.Chat;
+using Quillmere.Clans.Storage;
 using Quillmere.Clans.Views;
+using Quillmere.Core.Json;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Questions;
 
@@ -16,17 +18,7 @@ public sealed class ClanPagesTests : ClanFixture
     [Fact]
     public void The_thane_takes_in_a_request_to_his_closed_clan_and_sends_the_member_away_again()
     {
-        Await(
-            Controller.CreateClan(
-                new ClanCreateRequest
-                {
-                    Name = "Quiet Pond",
-                    Icon = "crest_reed",
-                    IsOpen = false,
-                }
-            )
-        );
-        var clanId = Controller.Clan!.id;
+        var clanId = FoundClan(isOpen: false);
         using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
         bob.Ask("put", $"/clan/{clanId}");
 
@@ -67,8 +59,7 @@ public sealed class ClanPagesTests : ClanFixture
     public void A_member_leaves_his_clan_once_he_says_yes_and_stays_when_he_thinks_again()
     {
         using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
-        var clan = bob.Ask("put", "/clan/", """{"Name":"Reed Wardens","Icon":"crest_reed","IsOpen":true}""");
-        Await(Controller.JoinIntoClan((string)clan["id"]!));
+        JoinClanOf(bob);
 
         foreach (var (answer, stays) in new[] { ("no", true), ("yes", false) })
         {
@@ -85,16 +76,7 @@ public sealed class ClanPagesTests : ClanFixture
     [Fact]
     public void The_thane_changes_his_clans_words_crest_and_lowest_level_once_he_confirms()
     {
-        Await(
-            Controller.CreateClan(
-                new ClanCreateRequest
-                {
-                    Name = "Quiet Pond",
-                    Icon = "crest_reed",
-                    IsOpen = true,
-                }
-            )
-        );
+        FoundClan();
         CoroutineRunner.ImmortalInstance.Run(Controller.Dialogues.OpenClanPopupAsync(Controller.Clan!.id));
         AwaitInWallTime(() => Page() is not null);
         RunFor(1f);
@@ -130,16 +112,7 @@ public sealed class ClanPagesTests : ClanFixture
     {
         using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
         bob.Ask("put", "/clan/", """{"Name":"Reed Wardens","Icon":"crest_reed","IsOpen":true}""");
-        Await(
-            Controller.CreateClan(
-                new ClanCreateRequest
-                {
-                    Name = "Quiet Pond",
-                    Icon = "crest_frog",
-                    IsOpen = true,
-                }
-            )
-        );
+        FoundClan(icon: "crest_frog");
         AwaitInWallTime(() => Controller.Storage!.IsLoaded);
         Await(Controller.Storage!.AddMessageAsync(ClanMessageType.ScoreRequest, ClanMessageRequestType.Put, "1"));
 
@@ -165,17 +138,7 @@ public sealed class ClanPagesTests : ClanFixture
     public void A_pressed_member_row_opens_his_card_where_the_player_offers_friendship_and_the_card_follows_the_row()
     {
         var friends = Register(new Quillmere.Social.Friends.FriendsController());
-        Await(
-            Controller.CreateClan(
-                new ClanCreateRequest
-                {
-                    Name = "Quiet Pond",
-                    Icon = "crest_reed",
-                    IsOpen = true,
-                }
-            )
-        );
-        var clanId = Controller.Clan!.id;
+        var clanId = FoundClan();
         using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
         bob.Ask("put", $"/clan/{clanId}");
         CoroutineRunner.ImmortalInstance.Run(Controller.Dialogues.OpenClanPopupAsync(clanId));
@@ -212,8 +175,19 @@ public sealed class ClanPagesTests : ClanFixture
             Controller.ClanMember!.id,
             ((JsonArray)bob.Ask("get", "/friends")["incoming"]!).Select(id => (int)id!)
         );
+        // Their friend chat is read up to the offer, so it will not open on lines written before it.
+        AwaitInWallTime(() => FriendChatMarks().ContainsKey(bob.UserId));
         Click(card, "cardClose");
         Assert.False(card.IsShown);
+    }
+
+    private Dictionary<int, int> FriendChatMarks()
+    {
+        var ask = Controller.Connection.SendAsync(ClanMessageType.FriendLastChatMessage, ClanMessageRequestType.Get);
+        Await(ask);
+        return ask.HasError
+            ? []
+            : new ClanFriendMessagesTimeStampController.ArrayParser().Parse(JSON.Parse(ask.Response!.Data));
     }
 
     [Theory]
@@ -230,16 +204,7 @@ public sealed class ClanPagesTests : ClanFixture
     [Fact]
     public void The_crest_opens_the_clans_page_again_after_the_page_led_back_to_the_chat()
     {
-        Await(
-            Controller.CreateClan(
-                new ClanCreateRequest
-                {
-                    Name = "Quiet Pond",
-                    Icon = "crest_reed",
-                    IsOpen = true,
-                }
-            )
-        );
+        FoundClan();
         AwaitInWallTime(() => Controller.IsActive && Controller.Storage!.IsLoaded);
         var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
         var myClan = screen.SceneObject.GetComponentInChildren<MyClanPopupTabContent>()!;

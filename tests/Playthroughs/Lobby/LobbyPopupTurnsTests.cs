@@ -47,20 +47,10 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
     [Fact]
     public void Sales_due_at_one_entry_open_one_a_minute_and_the_rest_wait_their_turn()
     {
+        WinLevelsWithLessonsSeen(12);
         using (var driver = Launch())
         {
-            WinLevels(12);
-            // The skills' introduction and the lantern fair's lessons would hold the lobby before its popups.
-            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
-            foreach (var lesson in (string[])["icon", "quest", "panel", "play", "purse"])
-                PersistentPrefsManager.Instance.Set("fair_lesson_" + lesson, "1");
-        }
-        using (var driver = Launch())
-        {
-            var opened = new List<(string Name, double At)>();
-            var start = DateTimeProvider.Now;
-            D.I<IPopupManager>()!.OpenPopupStarted += name =>
-                opened.Add((name, (DateTimeProvider.Now - start).TotalSeconds));
+            var opened = Watch();
             // A player who looks at each popup a moment and closes it, and stays in the lobby.
             driver.TryWaitUntil(
                 () =>
@@ -98,20 +88,10 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
     [Fact]
     public void At_a_busy_entry_the_popups_that_open_by_themselves_come_one_at_a_time_and_the_events_one_a_minute()
     {
+        WinLevelsWithLessonsSeen(11);
         using (var driver = Launch())
         {
-            WinLevels(11);
-            // The skills' introduction opens a tab and the lantern fair's lessons hold the lobby: seen already.
-            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
-            foreach (var lesson in (string[])["icon", "quest", "panel", "play", "purse"])
-                PersistentPrefsManager.Instance.Set("fair_lesson_" + lesson, "1");
-        }
-        using (var driver = Launch())
-        {
-            var opened = new List<(string Name, double At)>();
-            var start = DateTimeProvider.Now;
-            D.I<IPopupManager>()!.OpenPopupStarted += name =>
-                opened.Add((name, (DateTimeProvider.Now - start).TotalSeconds));
+            var opened = Watch();
             ReadAndClose(driver, 130f);
             var unasked = opened.Where(popup => !Lessons.Contains(popup.Name)).ToList();
             Assert.True(unasked.Count >= 2, string.Join(", ", opened) + "\n" + driver.Describe());
@@ -182,6 +162,16 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
                 Assert.True(opened[i].At - opened[i - 1].At >= 10, string.Join(", ", opened));
             NoErrors(driver);
         }
+    }
+
+    // A player this far on, who has been through the lessons that would hold the lobby before its popups.
+    private void WinLevelsWithLessonsSeen(int levels)
+    {
+        using var driver = Launch();
+        WinLevels(levels);
+        PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+        foreach (var lesson in (string[])["icon", "quest", "panel", "play", "purse"])
+            PersistentPrefsManager.Instance.Set("fair_lesson_" + lesson, "1");
     }
 
     private static List<(string Name, double At)> Watch()

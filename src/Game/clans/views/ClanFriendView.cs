@@ -194,22 +194,21 @@ public sealed class ClanFriendView : Component, IBackButtonReceiver
 
     private IEnumerator UpdateView()
     {
-        if (Friends is { } friends)
-            yield return friends.UpdateFriends();
+        yield return ClanController.UpdateFriends();
         ShowFriendStatus();
     }
 
     private IEnumerator FriendAction()
     {
-        if (currentView?.Member is { } member && Friends is { } friends)
-            yield return friends.AddFriend(member.id, referral: false);
+        if (currentView?.Member is { } member && clanController is not null)
+            yield return clanController.AddFriend(member.id);
         yield return UpdateView();
     }
 
     private IEnumerator UnfriendAction()
     {
-        if (currentView?.Member is { } member && Friends is { } friends)
-            yield return friends.RemoveFriend(member.id);
+        if (currentView?.Member is { } member)
+            yield return ClanController.RemoveFriend(member.id);
         Deactivate();
     }
 

@@ -68,16 +68,16 @@ public sealed class MemberViewFriendView : Component
 
     private IEnumerator FriendAction()
     {
-        if (view?.Member is { } member && Friends is { } friends)
-            yield return friends.AddFriend(member.id, referral: false);
+        if (view?.Member is { } member && D.I<ClanController>() is { } clans)
+            yield return clans.AddFriend(member.id);
     }
 
     // Declining an offer: the two are made friends for a moment, so that parting clears the offer on both sides.
     private IEnumerator UnfriendAction()
     {
-        if (view?.Member is not { } member || Friends is not { } friends)
+        if (view?.Member is not { } member || D.I<ClanController>() is not { } clans)
             yield break;
-        yield return friends.AddFriend(member.id, referral: false);
-        yield return friends.RemoveFriend(member.id);
+        yield return clans.AddFriend(member.id);
+        yield return ClanController.RemoveFriend(member.id);
     }
 }

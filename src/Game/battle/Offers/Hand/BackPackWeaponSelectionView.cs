@@ -289,17 +289,8 @@ public sealed class BackPackWeaponSelectionView : BaseBackPackWeaponSelectionVie
         if (cells.Count == 0)
             return;
         // A crowded or low row shows its items smaller rather than over the buttons or out of the tray.
-        var shapes = new Int2[cells.Count];
-        for (var i = 0; i < cells.Count; i++)
-            shapes[i] = cells[i].ItemCells;
         var height = handTransform is null ? float.MaxValue : handTransform.Rect.Height;
-        var fitted = RowLayout.FitCellSize(shapes, cellSize, padding, screenSize, height);
-        foreach (var cell in cells)
-            cell.FitItem(fitted);
-        var widths = new float[cells.Count];
-        for (var i = 0; i < cells.Count; i++)
-            widths[i] = cells[i].ItemSize.X;
-        var places = RowLayout.Place(widths, padding, screenSize);
+        var places = RowLayout.Fit(cells, cellSize, padding, screenSize, height);
         for (var i = 0; i < cells.Count; i++)
         {
             var cell = cells[i];

@@ -61,17 +61,8 @@ public sealed class BackPackWeaponSelectionViewsContainerTD : Component
     {
         if (cells.Count == 0)
             return;
-        var shapes = new Int2[cells.Count];
-        for (var i = 0; i < cells.Count; i++)
-            shapes[i] = cells[i].ItemCells;
         var height = rect is null ? float.MaxValue : rect.Rect.Height;
-        var fitted = RowLayout.FitCellSize(shapes, cellSize, padding, containerSize, height);
-        foreach (var cell in cells)
-            cell.FitItem(fitted);
-        var widths = new float[cells.Count];
-        for (var i = 0; i < cells.Count; i++)
-            widths[i] = cells[i].ItemSize.X;
-        var places = RowLayout.Place(widths, padding, containerSize);
+        var places = RowLayout.Fit(cells, cellSize, padding, containerSize, height);
         var middle = rect is null ? Vector2.Zero : rect.Rect.Center;
         for (var i = 0; i < cells.Count; i++)
         {

@@ -3,6 +3,27 @@ namespace Quillmere.Battle.Offers.Hand;
 /// <summary>The offer's row: slots side by side, centred on 0, squeezed by one factor when wider than the room.</summary>
 public static class RowLayout
 {
+    /// <summary>Shows the slots' items at the size that fits the row; returns the middle of each slot along it.</summary>
+    public static float[] Fit(
+        IReadOnlyList<BaseBackPackWeaponCellView> cells,
+        float cellSize,
+        float padding,
+        float room,
+        float height
+    )
+    {
+        var shapes = new Int2[cells.Count];
+        for (var i = 0; i < cells.Count; i++)
+            shapes[i] = cells[i].ItemCells;
+        var fitted = FitCellSize(shapes, cellSize, padding, room, height);
+        foreach (var cell in cells)
+            cell.FitItem(fitted);
+        var widths = new float[cells.Count];
+        for (var i = 0; i < cells.Count; i++)
+            widths[i] = cells[i].ItemSize.X;
+        return Place(widths, padding, room);
+    }
+
     /// <summary>The middle of each slot along the row.</summary>
     public static float[] Place(IReadOnlyList<float> widths, float padding, float room)
     {

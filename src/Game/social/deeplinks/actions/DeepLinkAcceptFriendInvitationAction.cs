@@ -9,7 +9,7 @@ namespace Quillmere.Social.DeepLinks.Actions;
 /// A friend's invitation link: the invited player sends the inviter a friend request that names the invitation, so
 /// the inviter is rewarded once the friend has come far enough.
 /// </summary>
-public sealed class DeepLinkAcceptFriendInvitationAction : Component
+public sealed class DeepLinkAcceptFriendInvitationAction : DeepLinkListener
 {
     [Authored]
     private string typeOfDeeplink = "invitefriend";
@@ -17,17 +17,7 @@ public sealed class DeepLinkAcceptFriendInvitationAction : Component
     [Authored]
     private string parameterName = "userid";
 
-    private DeepLinkManager? manager;
-
-    protected override void OnCreate() => Run(WaitForManager());
-
-    protected override void OnDestroy()
-    {
-        if (manager is not null)
-            manager.NewDeepLinkReceivedEvent -= TryProcessLink;
-    }
-
-    public void TryProcessLink(DeepLinkSettings link)
+    public override void TryProcessLink(DeepLinkSettings link)
     {
         if (!string.IsNullOrEmpty(link.FullLink) && link.TypeOfDeeplink == typeOfDeeplink)
             CoroutineRunner.ImmortalInstance?.RunCoroutine(Invite(link));
@@ -42,15 +32,6 @@ public sealed class DeepLinkAcceptFriendInvitationAction : Component
             string text => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : 0,
             _ => 0,
         };
-
-    private IEnumerator WaitForManager()
-    {
-        while ((manager = D.I<DeepLinkManager>()) is null)
-            yield return Wait.Frame;
-        manager.NewDeepLinkReceivedEvent += TryProcessLink;
-        foreach (var link in manager.GetAllDeeplinks().ToList())
-            TryProcessLink(link);
-    }
 
     private IEnumerator Invite(DeepLinkSettings link)
     {
@@ -72,7 +53,7 @@ public sealed class DeepLinkAcceptFriendInvitationAction : Component
             DebugConsole.Log(
                 $"DeepLinkAcceptFriendInvitationAction. Dropped the link {link}: it names no other player"
             );
-            manager?.MarkDeepLinkAsUsed(link);
+            Manager?.MarkDeepLinkAsUsed(link);
             yield break;
         }
         if (D.I<FriendsController>() is not { } friends)
@@ -91,6 +72,6 @@ public sealed class DeepLinkAcceptFriendInvitationAction : Component
             }
             DebugConsole.Log($"DeepLinkAcceptFriendInvitationAction. Friend has been added. Id: {id}");
         }
-        manager?.MarkDeepLinkAsUsed(link);
+        Manager?.MarkDeepLinkAsUsed(link);
     }
 }

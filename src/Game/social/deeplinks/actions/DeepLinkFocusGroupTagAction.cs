@@ -11,7 +11,7 @@ namespace Quillmere.Social.DeepLinks.Actions;
 /// A tag link: the tag goes with every later login, and the server is asked at once which focus group the tag puts
 /// the player in.
 /// </summary>
-public sealed class DeepLinkFocusGroupTagAction : Component
+public sealed class DeepLinkFocusGroupTagAction : DeepLinkListener
 {
     public const string TagArgument = "fg_tags";
 
@@ -21,17 +21,7 @@ public sealed class DeepLinkFocusGroupTagAction : Component
     [Authored]
     private string parameterName = "tag";
 
-    private DeepLinkManager? manager;
-
-    protected override void OnCreate() => Run(WaitForManager());
-
-    protected override void OnDestroy()
-    {
-        if (manager is not null)
-            manager.NewDeepLinkReceivedEvent -= OnNewLink;
-    }
-
-    public void OnNewLink(DeepLinkSettings link) => Run(Tag(link));
+    public override void TryProcessLink(DeepLinkSettings link) => Run(Tag(link));
 
     public void OnFGChosen(JSONNode answer)
     {
@@ -54,15 +44,6 @@ public sealed class DeepLinkFocusGroupTagAction : Component
             LogKind.Warning
         );
 
-    private IEnumerator WaitForManager()
-    {
-        while ((manager = D.I<DeepLinkManager>()) is null)
-            yield return Wait.Frame;
-        manager.NewDeepLinkReceivedEvent += OnNewLink;
-        foreach (var link in manager.GetAllDeeplinks().ToList())
-            Run(Tag(link));
-    }
-
     private IEnumerator Tag(DeepLinkSettings link)
     {
         if (
@@ -80,7 +61,7 @@ public sealed class DeepLinkFocusGroupTagAction : Component
         session?.AddLoginArgument(TagArgument, tag);
         if (session is { CurrentSessionState: not SessionState.Closed })
             apis.GetServerApi<ChooseFocusGroupServerApi>()?.ChooseFocusGroup(OnFGChosen, OnFGChooseFail);
-        manager?.MarkDeepLinkAsUsed(link);
+        Manager?.MarkDeepLinkAsUsed(link);
     }
 
     private IEnumerator Switch(string id)

@@ -12,7 +12,7 @@ namespace Quillmere.Social.DeepLinks.Actions;
 /// A gift link the server published (<c>gift?id=…</c>): the server describes the gift, its popup shows what it gives,
 /// and taking it spends the link on the server before the purse is filled, so that one link gives once.
 /// </summary>
-public sealed class DeepLinkGiftAction : Component
+public sealed class DeepLinkGiftAction : DeepLinkListener
 {
     [Authored]
     private string typeOfDeeplink = "gift";
@@ -25,17 +25,8 @@ public sealed class DeepLinkGiftAction : Component
 
     private readonly DeepLinkActionFactory factory = new();
     private readonly HashSet<string> taking = [];
-    private DeepLinkManager? manager;
 
-    protected override void OnCreate() => Run(WaitForManager());
-
-    protected override void OnDestroy()
-    {
-        if (manager is not null)
-            manager.NewDeepLinkReceivedEvent -= TryProcessLink;
-    }
-
-    public void TryProcessLink(DeepLinkSettings link)
+    public override void TryProcessLink(DeepLinkSettings link)
     {
         if (
             string.IsNullOrEmpty(link.FullLink)
@@ -74,15 +65,6 @@ public sealed class DeepLinkGiftAction : Component
         return gifts;
     }
 
-    private IEnumerator WaitForManager()
-    {
-        while ((manager = D.I<DeepLinkManager>()) is null)
-            yield return Wait.Frame;
-        manager.NewDeepLinkReceivedEvent += TryProcessLink;
-        foreach (var link in manager.GetAllDeeplinks().ToList())
-            TryProcessLink(link);
-    }
-
     // One look at a link at a time; once it is done with, a later delivery of it is looked at again.
     private IEnumerator Taking(DeepLinkSettings link, string id)
     {
@@ -119,7 +101,7 @@ public sealed class DeepLinkGiftAction : Component
         )
         {
             // A link the server describes as something else, or as a gift of nothing, has no gift to give here.
-            manager?.MarkDeepLinkAsUsed(link);
+            Manager?.MarkDeepLinkAsUsed(link);
             yield break;
         }
         if (D.I<IPopupManager>() is not { } popups)
@@ -154,7 +136,7 @@ public sealed class DeepLinkGiftAction : Component
         if (D.I<BaseResourcesController>() is { } wallet)
             foreach (var change in given)
                 wallet.IncreaseResourceValue(change.model_name_id!, change.field_delta ?? 0);
-        manager?.MarkDeepLinkAsUsed(link);
+        Manager?.MarkDeepLinkAsUsed(link);
     }
 
     // A link the server has seen used, or does not know, can never give: it is spent. Any other failure (no
@@ -162,7 +144,7 @@ public sealed class DeepLinkGiftAction : Component
     private void Settle(DeepLinkSettings link, ServerApiError refused)
     {
         if (RefusalOf(refused) is "forbidden" or "not_found")
-            manager?.MarkDeepLinkAsUsed(link);
+            Manager?.MarkDeepLinkAsUsed(link);
     }
 
     /// <summary>The server's own word for a refusal, from the answer it sent with it; null for no answer at all.</summary>

@@ -1,0 +1,159 @@
+using Quillmere.Clans;
+using Quillmere.Clans.Api;
+using Quillmere.Events.Battlepass;
+using Quillmere.Events.Framework;
+using Quillmere.Events.Monthly;
+using Quillmere.Events.Timed.Videometer;
+using Quillmere.Events.Wheel;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Pilot.Verbs;
+
+/// <summary>The tour's popups that wait for a moment a one-day tour cannot reach, opened as their owners would open them.</summary>
+internal sealed partial class ScreenTour
+{
+    /// <summary>
+    /// Every popup of every live event, each opened with its event as the event itself would open it: most of them
+    /// come only at a moment of the event's run, its end or a prize, which a tour of one day cannot wait for.
+    /// </summary>
+    public void Events()
+    {
+        if (D.I<SinglePlayerEventManager>() is not { IsInited: true } events)
+            return;
+        foreach (var e in events.Events)
+        foreach (var name in new[] { e.StartPopupName, e.MainPopupName, e.WinPopupName, e.LosePopupName })
+            ShowEventPopup(name, e);
+        if (events.GetEvent<BattlePassEvent>() is { } pass)
+        {
+            ShowEventPopup(pass.BuyTicketPopupName, pass);
+            ShowEventPopup(EventRewardGrant.ShowPopupName, pass.GoldenTicketProduct);
+        }
+        // The calendar and the daily lobby events open their own popups, as their icons do.
+        ShowOwnPopup("CalendarPopup", () => D.I<CalendarController>()?.OpenMainPopup());
+        ShowOwnPopup("FortuneWheelPopup", () => Scene.Find<FortuneWheelController>()?.OpenPopup());
+        ShowOwnPopup("VideoMeterPopup", () => Scene.Find<VideoMeterController>()?.OpenPopup());
+    }
+
+    /// <summary>
+    /// Every popup of every tournament that runs, opened with its tournament, and the leaderboards: a tour of one
+    /// day cannot wait for a tournament's counting, reward or league change.
+    /// </summary>
+    public void Tournaments()
+    {
+        if (D.I<Tournaments.Core.ITournamentsManager>() is Tournaments.Core.TournamentsManager manager)
+            foreach (var tournament in manager.TournamentControllers)
+            {
+                if (!tournament.Inited)
+                    continue;
+                foreach (
+                    var name in new[]
+                    {
+                        tournament.introductionPopup,
+                        tournament.qualifyPopup,
+                        tournament.tournamentMainPopup,
+                        tournament.leaderBoardPopup,
+                        tournament.countingResultsPopup,
+                        tournament.targetInfoPopup,
+                        tournament.leagueUpdatePopup,
+                        tournament.leagueInfoPopup,
+                    }
+                )
+                    ShowEventPopup(name, tournament);
+            }
+        if (D.I<Tournaments.Leaderboards.LeaderboardController>() is { IsInited: true } leaderboards)
+            ShowEventPopup("LeaderboardMainPopup", leaderboards);
+    }
+
+    private void ShowEventPopup(string name, object? argument)
+    {
+        if (string.IsNullOrEmpty(name) || argument is null || D.I<IPopupManager>() is not { } popups)
+            return;
+        player.ReturnToLobby(30f);
+        popups.OpenPopup(name, popup => popup.ObjectiveInit([argument]));
+        driver.Wait(1.5f);
+        if (TopPopup() is { } shown && shown.SceneObject.Name.StartsWith(name, StringComparison.Ordinal))
+            Shoot($"event_{name}");
+        player.ReturnToLobby(30f);
+    }
+
+    /// <summary>
+    /// The clan and friends screens, each opened as its button would, and those a tap from the lobby does not reach
+    /// without a clan of the player's own: its page, the thane's requests, sending away, a friend's letters, a
+    /// question, the crest picker and the mail box. They show the player's own clan where he has one, else a clan
+    /// of two made up for the picture.
+    /// </summary>
+    public void Clans()
+    {
+        if (D.I<ClanController>() is not { } clans)
+            return;
+        var me =
+            clans.ClanMember
+            ?? new ClanMember
+            {
+                id = 1,
+                name = "Quill",
+                photo = "default",
+                rank = 4,
+            };
+        var other = new ClanMember
+        {
+            id = me.id + 1,
+            name = "Reed",
+            photo = "default",
+            rank = 3,
+            clanId = me.clanId,
+        };
+        var clan =
+            clans.Clan
+            ?? new Clan
+            {
+                id = "0",
+                name = "Lantern Guild",
+                icon = "crest_lantern",
+                description = "Reed folk of the marsh",
+                maxMembers = 30,
+                thaneId = me.id,
+                members = [me, other],
+            };
+        var friend = clan.members?.FirstOrDefault(member => member.id != me.id) ?? other;
+        ShowClanPopup("ClansMainPopup");
+        ShowClanPopup("FriendsPopup");
+        ShowClanPopup("InviteFriendsPopup");
+        ShowClanPopup("ClansInfoPopup", clan);
+        ShowClanPopup("ClanRequestsPopup", clans, clans.ThaneGetClanRequests());
+        ShowClanPopup("ClansKickOutPopup", friend);
+        ShowClanPopup("ClansFriendChatPopup", friend);
+        ShowClanPopup("ClansQuestionPopup", "sure_leave_clan");
+        ShowClanPopup("ClansSelectImagePopup", 0);
+        ShowClanPopup("MailPopup");
+    }
+
+    private void ShowClanPopup(string name, params object[] arguments)
+    {
+        if (D.I<IPopupManager>() is not { } popups)
+            return;
+        player.ReturnToLobby(30f);
+        popups.OpenPopup(
+            name,
+            popup =>
+            {
+                if (arguments.Length > 0)
+                    popup.ObjectiveInit(arguments);
+            }
+        );
+        driver.Wait(1.5f);
+        if (TopPopup() is { } shown && shown.SceneObject.Name.StartsWith(name, StringComparison.Ordinal))
+            Shoot($"clan_{name}");
+        player.ReturnToLobby(30f);
+    }
+
+    private void ShowOwnPopup(string name, Action open)
+    {
+        player.ReturnToLobby(30f);
+        open();
+        driver.Wait(1.5f);
+        if (TopPopup() is { } shown && shown.SceneObject.Name.StartsWith(name, StringComparison.Ordinal))
+            Shoot($"event_{name}");
+        player.ReturnToLobby(30f);
+    }
+}
