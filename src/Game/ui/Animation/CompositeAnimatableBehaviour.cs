@@ -1,7 +1,9 @@
+using Quillmere.Core.Flow;
+
 namespace Quillmere.UI.Animation;
 
 /// <summary>Routes each animation name to the member that plays it.</summary>
-public sealed class CompositeAnimatableBehaviour : AbstractAnimatableBehaviour
+public sealed class CompositeAnimatableBehaviour : AbstractAnimatableBehaviour, IInjectableOf<IHoldProvider>
 {
     [Authored]
     private AbstractAnimatableBehaviour? defaultAnimatable;
@@ -13,6 +15,16 @@ public sealed class CompositeAnimatableBehaviour : AbstractAnimatableBehaviour
     private int runnedAnimations;
 
     public override bool IsAnimationRunned => runnedAnimations > 0;
+
+    /// <summary>A member that keeps something out while a holder is busy is handed the holder too.</summary>
+    public void Inject(IHoldProvider value)
+    {
+        if (defaultAnimatable is IInjectableOf<IHoldProvider> fallback)
+            fallback.Inject(value);
+        foreach (var entry in settings)
+            if (entry.animatable is IInjectableOf<IHoldProvider> member && member != defaultAnimatable)
+                member.Inject(value);
+    }
 
     public override void StartAnimation(string? name)
     {

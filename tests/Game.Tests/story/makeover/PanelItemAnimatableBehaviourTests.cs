@@ -1,8 +1,10 @@
 using Quillmere.Core.Flow;
 using Quillmere.Core.Observables;
 using Quillmere.Story.Makeover;
+using Quillmere.UI.Animation;
 using Quillmere.UI.Panels;
 using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Game.Tests.Story.Makeover;
 
@@ -35,6 +37,39 @@ public sealed class PanelItemAnimatableBehaviourTests : GameFixture
         counter.AddAnimationCallback(() => called++, "show");
         Assert.Equal(1, called);
         Assert.False(counter.IsAnimationRunned);
+    }
+
+    [Fact]
+    public void A_counter_whose_notices_are_shared_out_still_comes_out_while_a_reward_flies_to_it()
+    {
+        var panel = new SceneObject("panel", rect: true).Add<UIPanelItemsController>();
+        var counter = ContentText.Instantiate(
+            """
+            PanelItemView: { viewName: gold }
+            FlyingRewardDestination: { destinationNames: [gold], notify: self.CompositeAnimatableBehaviour }
+            CompositeAnimatableBehaviour:
+              settings:
+                - { animatable: self.DelayAnimatableBehaviour, animations: [addResource] }
+                - { animatable: self.PanelItemAnimatableBehaviour, animations: [show] }
+            DelayAnimatableBehaviour: { animationTime: 0.2 }
+            PanelItemAnimatableBehaviour: { item: self }
+            """,
+            panel.Transform
+        );
+        var item = counter.GetComponent<PanelItemView>()!;
+        var destination = counter.GetComponent<FlyingRewardDestination>()!;
+        panel.Hide(animated: false);
+        Assert.True(item.IsHide);
+
+        var flight = new Busy { IsBusy = true };
+        destination.Show(flight);
+        Step(2);
+        Assert.False(item.IsHide);
+        destination.Notify();
+        Assert.True(counter.GetComponent<CompositeAnimatableBehaviour>()!.IsAnimationRunned);
+        flight.IsBusy = false;
+        Step(2);
+        Assert.True(item.IsHide);
     }
 
     private sealed class Busy : IHoldProvider
