@@ -342,6 +342,9 @@ public sealed class PlayerNameTests : PopupSystemFixture
     {
         var controller = NameController();
         Assert.Equal(ProfileNameState.generated, controller.NameState);
+        // The made-up name let stand is still made up.
+        Assert.True(Quillmere.Story.UI.Popups.DialogueInputFieldPopup.Store(DialogueVariables.NAME, "Rowan"));
+        Assert.Equal(ProfileNameState.generated, controller.NameState);
 
         Assert.True(Quillmere.Story.UI.Popups.DialogueInputFieldPopup.Store(DialogueVariables.NAME, "Mira"));
         Assert.Equal(ProfileNameState.changed, controller.NameState);

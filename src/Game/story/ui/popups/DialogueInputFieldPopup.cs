@@ -100,8 +100,9 @@ public sealed class DialogueInputFieldPopup : EngineUIPopup
         if (old != typed)
             DialogueLua.SetVariable(SYNCED_LUA_TO_SERVER_NAME, false);
         PersistentPrefsManager.Instance?.Set(variableName + "_set", "1");
-        // A name typed in the story is the player's own: the lobby's later question about it would be asked twice.
-        if (variableName == DialogueVariables.NAME)
+        // A name typed in the story is the player's own, and the lobby's later question about it would be asked
+        // twice; the made-up one kept as it stood is not.
+        if (variableName == DialogueVariables.NAME && old != typed)
             D.I<RandomProfileNameController>()?.SetNameChanged();
         return true;
     }
