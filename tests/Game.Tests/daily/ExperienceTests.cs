@@ -71,4 +71,19 @@ public sealed class ExperienceTests : DailyFixture
         StartBilling();
         Assert.Equal(1, new ExperienceController(Player.Manager, D.I<GameParameters>(), Player.Prefs).CurrentLvl);
     }
+
+    [Fact]
+    public void The_bars_and_their_captions_count_the_same_points_towards_the_next_level()
+    {
+        var experience = Make();
+        experience.AddExperience(40);
+        Assert.Equal((40, 100, 0.4f), experience.LevelProgress);
+
+        // The level just claimed: nothing gathered yet towards the next, whatever the total says.
+        experience.AddExperience(60);
+        experience.CurrentLvl = 1;
+        Assert.Equal((0, 150, 0f), experience.LevelProgress);
+        experience.AddExperience(60);
+        Assert.Equal((60, 150, 0.4f), experience.LevelProgress);
+    }
 }

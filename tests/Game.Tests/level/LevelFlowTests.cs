@@ -1,5 +1,6 @@
 using Quillmere.Core.EventIds;
 using Quillmere.Core.Flow;
+using Quillmere.Core.Rewards;
 using Quillmere.Level.Activity;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Flow;
@@ -347,5 +348,25 @@ public sealed class PopupNameTests : LevelFixture
         Assert.Equal("", shops.GetPopupName("Gold", out product));
         Assert.Equal("", product);
         Assert.Equal("ShopPopup", shops.GetShopPopupName());
+    }
+
+    [Fact]
+    public void A_chest_reached_on_the_win_screens_road_pays_its_prize_and_the_lobby_flies_it_with_the_levels_gold()
+    {
+        StartBilling();
+        var (gold, crystal) = (Player.Count("gold"), Player.Count("crystal"));
+        Passer.InGameRewards = [new SimpleRewardView("gold", null, "", 30)];
+        var point = new Quillmere.Level.Progress.PointParams { type = "chest" };
+        point.SetReward("win_point_chest");
+
+        Spawn<Quillmere.Level.Progress.WinPopupFakeRewardPopup>().Setup(point);
+        Step();
+
+        Assert.Equal((gold + 120, crystal + 2), (Player.Count("gold"), Player.Count("crystal")));
+        Assert.Equal(
+            [("gold", 150), ("crystal", 2)],
+            Passer.InGameRewards.Select(reward => (reward.Name, reward.Count))
+        );
+        AssertNoErrors();
     }
 }

@@ -80,6 +80,12 @@ public sealed class LeaderboardLessonTests() : StoredGameTests("leaderboard-less
     {
         if ((ScreenReader.Find("services/rewards/open") ?? ScreenReader.Find("Claim")) is { } reward)
             driver.Hand.Tap(reward.Position);
+        // Another lesson of the same visit (the clans open a few levels in) is answered as a player would.
+        else if (
+            D.I<TutorialForSceneObject>() is { IsShowed: true, Current.tutorialObject: { } lit }
+            && lit.GetComponent<LeaderboardLobbyIcon>() is null
+        )
+            driver.Hand.Tap(Canvas.ScreenPositionOf(lit.Transform));
         else if (Scene.Find<UI.Popups.Popup>() is not null)
             driver.Hand.Back();
     }

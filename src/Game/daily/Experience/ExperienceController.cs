@@ -105,6 +105,18 @@ public sealed class ExperienceController
 
     public int NearestAcummulatedProgress => Nearest()?.expAccumulatedLevel ?? 0;
 
+    /// <summary>
+    /// How far the player is into the level being earned, as the bars fill and as their captions read: the points
+    /// gathered since the claimed level against what the next one needs, so "0 / 90" never sits over a bar that
+    /// the total points would fill by a third.
+    /// </summary>
+    public (int Gathered, int Needed, float Fraction) LevelProgress =>
+        (
+            LocalCount,
+            NearestProgress,
+            NearestProgress > 0 ? Math.Clamp((float)LocalCount / NearestProgress, 0f, 1f) : 0f
+        );
+
     public static string GetProductName(int index) => REWARD_PREFIX + index.ToString(CultureInfo.InvariantCulture);
 
     public int CalcTotalExperience(int amount) => BaseCount + amount * multiplier;

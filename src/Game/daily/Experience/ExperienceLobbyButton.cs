@@ -60,10 +60,7 @@ public sealed class ExperienceLobbyButton : Component
         if (bar.Exists())
         {
             bar.Max = 1f;
-            bar.Value =
-                controller.NearestProgress > 0
-                    ? Math.Clamp((float)controller.LocalCount / controller.NearestProgress, 0f, 1f)
-                    : 0f;
+            bar.Value = controller.LevelProgress.Fraction;
         }
         claimMark.OrNull()?.SetActive(controller.IsLvlUpAvailable);
     }

@@ -83,22 +83,14 @@ public sealed class ExperienceMainPopup : EngineUIPopup
     {
         if (controller is null)
             return;
+        var (gathered, needed, fraction) = controller.LevelProgress;
         if (progress.Exists())
-            progress.Text = string.Format(
-                CultureInfo.InvariantCulture,
-                "{0} / {1}",
-                controller.GlobalCount,
-                controller.NearestAcummulatedProgress
-            );
+            progress.Text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", gathered, needed);
         currentLevel.OrNull()?.Show("level_n", controller.CurrentLvl);
         if (progressBar.Exists())
         {
             progressBar.Max = 1f;
-            // An empty table has no next level to fill towards: the bar stays empty.
-            progressBar.Value =
-                controller.NearestProgress > 0
-                    ? Math.Clamp((float)controller.LocalCount / controller.NearestProgress, 0f, 1f)
-                    : 0f;
+            progressBar.Value = fraction;
         }
         foreach (var view in views)
             view.UpdateView();

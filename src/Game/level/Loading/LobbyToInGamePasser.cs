@@ -37,6 +37,34 @@ public sealed class LobbyToInGamePasser : ILobbyToInGamePasser, IGameEventObserv
     /// <summary>What a won level paid, for the lobby to show and clear.</summary>
     public List<IRewardView> InGameRewards = [];
 
+    /// <summary>
+    /// Adds what a won level paid besides its own rewards (the prize of a chest on the win screen's road) to what the
+    /// lobby shows: the counters wait for the flights, and a prize that did not fly would only make a number jump.
+    /// </summary>
+    public void AddInGameRewards(IEnumerable<(string Name, int Count)> paid)
+    {
+        foreach (var (name, count) in paid)
+        {
+            if (count <= 0)
+                continue;
+            var at = InGameRewards.FindIndex(reward => reward.Name == name);
+            if (at < 0)
+            {
+                InGameRewards.Add(new SimpleRewardView(name, null, "", count));
+                continue;
+            }
+            var shown = InGameRewards[at];
+            InGameRewards[at] = new SimpleRewardView(
+                name,
+                shown.Sprite,
+                shown.TranslationKey,
+                shown.Count + count,
+                shown.Multiplier,
+                shown.Type
+            );
+        }
+    }
+
     public string QuestLocationTemplateName { get; set; } = "";
     public int PlayersAmount { get; set; }
     public Match3DInGameType InGameType { get; set; } = Match3DInGameType.Regular;

@@ -1,5 +1,7 @@
 using Quillmere.Data;
 using Quillmere.Data.Products;
+using Quillmere.Data.Wallet;
+using Quillmere.Level.Loading;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.ResourceViews;
 
@@ -52,6 +54,18 @@ public sealed class WinPopupFakeRewardPopup : Component
         ProductModel = product;
         D.I<ImmortalInAppProductController>().OrNull()?.TryPurchaseProduct(product);
         CreateProductViews(product);
+        (D.I<ILobbyToInGamePasser>() as LobbyToInGamePasser)?.AddInGameRewards(Paid(product));
+    }
+
+    /// <summary>The resources a prize adds, by name.</summary>
+    public static IEnumerable<(string Name, int Count)> Paid(ProductModel product)
+    {
+        foreach (var modification in ResourceViewFactoryMap.Contents(product))
+            if (
+                modification is { model_name_id: { } name, field_delta: > 0 and var count, field_name: "count" }
+                && modification.modelType?.IsAssignableTo(typeof(ResourceModel)) != false
+            )
+                yield return (name, count);
     }
 
     public void CleanRewardsContainer()

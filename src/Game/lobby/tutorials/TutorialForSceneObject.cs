@@ -59,6 +59,13 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
     [Authored]
     private bool needAnimate = true;
 
+    /// <summary>Takes the taps on the dark around what is lit, so that such a tap is answered by a jump of the bubble.</summary>
+    [Authored]
+    private Button? elsewhereButton;
+
+    [Authored]
+    private Transform? bubble;
+
     private readonly Queue<TutorialParameters> queue = new();
     private UIPanelItemsController? topPanel;
     private bool isShowed;
@@ -68,6 +75,7 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
     private Transform? originalObjectParent;
     private SceneObject? originalObject;
     private (Vector3 Position, float Angle)? standardBlobPosition;
+    private Routine? nudging;
 
     public event Action? TutorialCompleted;
 
@@ -82,6 +90,8 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
             completeButton.Clicked += StopShowing;
         if (missClickButton.Exists())
             missClickButton.Clicked += StopShowingMissClick;
+        if (elsewhereButton.Exists())
+            elsewhereButton.Clicked += Nudge;
         Deactivate();
     }
 
@@ -125,6 +135,31 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
     }
 
     public void StopShowing() => Run(Stop(true));
+
+    /// <summary>
+    /// A tap beside what is lit: the lesson goes on, and its bubble jumps so that the player sees where the tap is
+    /// wanted, rather than a tap on Play that seems to do nothing.
+    /// </summary>
+    public void Nudge()
+    {
+        if (!isShowed || !bubble.Exists())
+            return;
+        StopRoutine(nudging);
+        nudging = Run(Jump(bubble));
+    }
+
+    private static IEnumerator Jump(Transform target)
+    {
+        const float seconds = 0.3f;
+        // Unscaled: the lessons stand over popups, which stop the game's clock.
+        for (var t = 0f; t < seconds; t += Clock.UnscaledDelta)
+        {
+            var size = 1f + 0.12f * MathF.Sin(t / seconds * MathF.PI);
+            target.LocalScale = new Vector3(size, size, 1f);
+            yield return Wait.Frame;
+        }
+        target.LocalScale = Vector3.One;
+    }
 
     public void StopShowingMissClick()
     {

@@ -336,4 +336,22 @@ public sealed class PlayerNameTests : PopupSystemFixture
         Assert.True(prompt.IsShowed);
         AssertNoErrors();
     }
+
+    [Fact]
+    public void A_name_given_in_the_story_is_the_players_own_and_the_lobby_does_not_ask_for_it_again()
+    {
+        var controller = NameController();
+        Assert.Equal(ProfileNameState.generated, controller.NameState);
+        // The made-up name let stand is still made up.
+        Assert.True(Quillmere.Story.UI.Popups.DialogueInputFieldPopup.Store(DialogueVariables.NAME, "Rowan"));
+        Assert.Equal(ProfileNameState.generated, controller.NameState);
+
+        Assert.True(Quillmere.Story.UI.Popups.DialogueInputFieldPopup.Store(DialogueVariables.NAME, "Mira"));
+        Assert.Equal(ProfileNameState.changed, controller.NameState);
+
+        Spawn<OpenChangeProfilePopupScenario>().Execute();
+        Settle();
+        Assert.Null(Manager.ActivePopup);
+        AssertNoErrors();
+    }
 }

@@ -136,4 +136,33 @@ public sealed class FocusPointerTests : GameFixture
         Assert.Equal((Vector2.Zero, Vector2.One), (tap.AnchorMin, tap.AnchorMax));
         AssertNoErrors();
     }
+
+    [Fact]
+    public void A_tap_on_the_dark_beside_what_is_lit_makes_the_words_jump_and_the_lesson_waits_on()
+    {
+        var focus = ContentText.Instantiate<TutorialForSceneObject>(
+            "rect: fill\nTutorialForSceneObject: { completeButton: done.Button, elsewhereButton: elsewhere.Button, bubble: words, spriteMask: hole, showObjects: { onObjects: [shade] } }\nchildren:\n  - { id: shade, active: false }\n  - { id: hole, rect: { size: 256 } }\n  - { id: words, rect: { size: [900, 220] } }\n  - { id: elsewhere, rect: fill, Button: }\n  - { id: done, Button: }\n  - { id: play, rect: { size: 170 } }"
+        );
+        Step(2);
+        var words = focus.Transform.Find("words")!;
+        var ended = 0;
+        focus.Show(
+            new TutorialParameters
+            {
+                tutorialObject = focus.Transform.Find("play")!.SceneObject,
+                callback = () => ended++,
+                missclickCallback = () => ended++,
+            }
+        );
+        RunFor(1f);
+
+        focus.Transform.Find("elsewhere")!.GetComponent<Button>()!.Click();
+        RunFor(0.15f);
+        Assert.True(words.LocalScale.X > 1.05f);
+        RunFor(0.5f);
+        Assert.Equal(1f, words.LocalScale.X);
+        Assert.True(focus.IsShowed);
+        Assert.Equal(0, ended);
+        AssertNoErrors();
+    }
 }

@@ -1,5 +1,7 @@
 using Quillmere.Core.Strings;
 using Quillmere.Data.Prefs;
+using Quillmere.Lobby.Binding;
+using Quillmere.Lobby.Profile;
 using Quillmere.Story.Database;
 using Quillmere.Story.Scripting;
 using Quillmere.UI.Popups;
@@ -98,6 +100,10 @@ public sealed class DialogueInputFieldPopup : EngineUIPopup
         if (old != typed)
             DialogueLua.SetVariable(SYNCED_LUA_TO_SERVER_NAME, false);
         PersistentPrefsManager.Instance?.Set(variableName + "_set", "1");
+        // A name typed in the story is the player's own, and the lobby's later question about it would be asked
+        // twice; the made-up one kept as it stood is not.
+        if (variableName == DialogueVariables.NAME && old != typed)
+            D.I<RandomProfileNameController>()?.SetNameChanged();
         return true;
     }
 
