@@ -81,11 +81,11 @@ public sealed class LinesVerb()
     private static void MergeEveryDay()
     {
         var controller = DialogueDatabaseController.Instance;
-        var folder = Path.GetDirectoryName(Storage.FindShipped(ModelsFile)) ?? "";
+        var folder = Path.GetDirectoryName(Storage.FindShipped(MainFile)) ?? "";
         foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
             var name = Path.GetFileNameWithoutExtension(file);
-            if (name is "main" or "models")
+            if (name is "main")
                 continue;
             var day = DialogueDatabaseJson.Read(File.ReadAllText(file), name);
             day.conversations.RemoveAll(talk => controller.MasterDatabase.GetConversation(talk.Title) is not null);
@@ -94,7 +94,7 @@ public sealed class LinesVerb()
         }
     }
 
-    private const string ModelsFile = "story/dialogue/models.json";
+    private const string MainFile = "story/dialogue/main.json";
 
     private static List<string> Conversations(string[] titles) =>
         [
