@@ -71,7 +71,8 @@ public sealed class ModelsCollection
         var template = AssetFullNameTemplate;
         var prefix = template[..template.IndexOf("{0}", StringComparison.Ordinal)];
         IEnumerable<TextFile> files;
-        if (CommonAssetBundleManager.Instance is { Manifest: not null } bundles)
+        // Found, not made: the first read of the story must not bring the bundles' manager up by itself.
+        if (Scene.Find<CommonAssetBundleManager>() is { Manifest: not null } bundles)
         {
             if (bundles.GetBundle(link.assetBundleName, allowSyncLoad: true) is not { } bundle)
             {
