@@ -62,4 +62,18 @@ public sealed class ModelsCollectionTests : BundleFixture
         );
         Assert.Equal("loose", Assert.Single(ModelsCollection.Instance!.questModels).Name);
     }
+
+    [Fact]
+    public void Looking_for_the_story_before_the_art_is_in_place_leaves_the_art_to_be_found_later()
+    {
+        StartManager();
+        Assert.Null(ModelsCollection.Instance);
+
+        var built = Path.Combine(Path.GetDirectoryName(Support.PlayerData.BuiltCatalogue)!, "art");
+        Directory.CreateDirectory(Path.Combine(ShippedPath, "art"));
+        foreach (var file in Directory.EnumerateFiles(built))
+            File.Copy(file, Path.Combine(ShippedPath, "art", Path.GetFileName(file)));
+
+        Assert.NotNull(Resources.Load<Sprite>("items/sling"));
+    }
 }
