@@ -5,6 +5,7 @@ using Quillmere.Content.Dialogue;
 using Quillmere.Content.Documents;
 using Quillmere.Content.Sounds;
 using Quillmere.Content.Texts;
+using Quillmere.Engine.Assets.Packs;
 
 namespace Quillmere.Content;
 
@@ -14,6 +15,7 @@ public sealed class ContentBuild(string root, string source, string output, stri
 {
     private readonly HashSet<(string File, int Line, string Problem)> errors = [];
     private readonly Ledger ledger = new(output);
+    private readonly List<Document> added = [];
 
     public IReadOnlyList<IBuildStep> Steps { get; } =
     [
@@ -85,6 +87,17 @@ public sealed class ContentBuild(string root, string source, string output, stri
                 return errors.Count == before;
             }
         );
+    }
+
+    /// <summary>Documents that a step makes for the bundles, beside those read from content.</summary>
+    internal IReadOnlyList<Document> AddedDocuments => added;
+
+    /// <summary>Adds a text file that a step made to the documents that the bundles pack.</summary>
+    /// <param name="shown">The content file that faults in it are put down to.</param>
+    public void AddDocument(string path, string shown, Func<string> text)
+    {
+        lock (added)
+            added.Add(new Document(path, () => new ContentNode(shown, 1) { Text = text() }));
     }
 
     /// <summary>The full path of an output file. It is deleted by the first build that no longer asks for it.</summary>

@@ -11,10 +11,17 @@ public sealed class Milestones(FrameTrace trace)
     private bool splashShown;
     private bool sceneShown;
     private bool inputTaken;
+    private bool listening;
 
     /// <summary>Called after each drawn frame.</summary>
     public void Frame()
     {
+        // Every sound started goes in too, so that a tester can tell a cue played where no speaker is to be heard.
+        if (!listening)
+        {
+            listening = true;
+            Mixer.Current.Started += clip => trace.Mark("sound " + clip.AssetName);
+        }
         var active = Scene.Active.Name;
         if (!ReferenceEquals(active, scene) && active != scene)
         {

@@ -112,8 +112,12 @@ public sealed class DialogueContentTests : IDisposable
         Assert.Equal(1, hello.ConversantID);
         Assert.Equal("Пока", Field.LookupValue(database.GetConversation("intro")!.GetDialogueEntry(2)!.fields, "ru"));
         Assert.Equal("Люмен", database.GetActor("Lumen")!.LookupValue("DialogueName ru"));
+        // Each dialogue file's quests and conversations go into the bundles as a collection of their own.
+        var packed = Quillmere.Engine.Assets.Packs.Pack.Read(
+            Path.Combine(folder["built"], Quillmere.Engine.Assets.Packs.Pack.LooseFile)
+        );
         var models = Quillmere.Story.Quests.Models.ModelsCollection.Read(
-            File.ReadAllText(Path.Combine(folder["built"], "story/dialogue/models.json"))
+            packed.Documents.Single(document => document.Id == "story/models/ModelsCollection_main").Root.Text!
         );
         var link = Assert.Single(models.conversationLinks);
         Assert.Equal(

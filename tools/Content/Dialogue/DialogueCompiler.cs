@@ -90,6 +90,30 @@ public sealed class DialogueCompiler(
         return database;
     }
 
+    /// <summary>
+    /// <see cref="Models"/> split by the file that writes each quest and conversation, in the files' order, so that
+    /// merging them in that order gives it back whole.
+    /// </summary>
+    public IEnumerable<(string File, ModelsCollection Models)> ModelsByFile()
+    {
+        var all = Models();
+        foreach (var source in sources)
+        {
+            var quests = source.Quests.Select(quest => quest.Name).ToHashSet();
+            var conversations = source.Conversations.Select(conversation => conversation.Title).ToHashSet();
+            yield return (
+                source.Name,
+                new ModelsCollection
+                {
+                    questModels = all.questModels.FindAll(quest => quests.Contains(quest.Name)),
+                    transitions = all.transitions.FindAll(edge => quests.Contains(edge.src)),
+                    conversationLinks = all.conversationLinks.FindAll(link => quests.Contains(link.linkedTo)),
+                    conversationModels = all.conversationModels.FindAll(model => conversations.Contains(model.Name)),
+                }
+            );
+        }
+    }
+
     /// <summary>The quests of every file with their graph, the links of their conversations, and those conversations.</summary>
     public ModelsCollection Models()
     {

@@ -20,6 +20,9 @@ public sealed class DialogueStep : IBuildStep
         new EveryLineIsReadBeforeItsPopup(),
     ];
 
+    /// <summary>Where the story's catalogue entries go in the bundles, one collection per dialogue file.</summary>
+    public const string ModelsFolder = "story/models";
+
     public string SourceFolder => DialogueDatabaseFiles.Folder;
 
     public void Run(ContentBuild build)
@@ -27,7 +30,21 @@ public sealed class DialogueStep : IBuildStep
         var files = build.Files(SourceFolder, "*.yaml");
         var texts = build.Files("texts", "*.yaml");
         build.Make(SourceFolder, [.. files, .. texts], () => Compile(build, files, texts));
+        // Read from what the compile wrote, so that a run that had nothing to compile packs them all the same.
+        foreach (var file in files)
+        {
+            var name = Path.ChangeExtension(build.Below(SourceFolder, file), null);
+            var built = build.Output(ModelsFile(name));
+            if (File.Exists(built))
+                build.AddDocument(
+                    $"{ModelsFolder}/{ModelsCollection.AssetPrefix}{name}",
+                    build.Shown(file),
+                    () => File.ReadAllText(built)
+                );
+        }
     }
+
+    private static string ModelsFile(string name) => $"{DialogueDatabaseFiles.Folder}/models/{name}.json";
 
     private void Compile(ContentBuild build, string[] files, string[] textFiles)
     {
@@ -64,7 +81,8 @@ public sealed class DialogueStep : IBuildStep
                 $"{SourceFolder}/{source.Name}.json",
                 System.Text.Encoding.UTF8.GetBytes(DialogueDatabaseJson.Write(compiler.Compile(source)))
             );
-        build.Write(ModelsCollection.ShippedFile, System.Text.Encoding.UTF8.GetBytes(compiler.Models().Write()));
+        foreach (var (name, models) in compiler.ModelsByFile())
+            build.Write(ModelsFile(name), System.Text.Encoding.UTF8.GetBytes(models.Write()));
     }
 
     private static Dictionary<string, IReadOnlyDictionary<string, string>> ReadTexts(ContentBuild build, string[] files)

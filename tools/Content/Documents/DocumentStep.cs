@@ -23,7 +23,7 @@ public sealed class DocumentStep : IBuildStep
                 build.Below("", file) is var path
                 && !owned.Any(folder => path == folder || path.StartsWith(folder + "/", StringComparison.Ordinal))
         );
-        var documents = ReadAll(build, files);
+        Document[] documents = [.. ReadAll(build, files), .. build.AddedDocuments];
         var planPath = Path.Combine(build.Source, PlanFile);
         BundlePlan[] plans = File.Exists(planPath) ? [.. build.ReadYaml(planPath).AsMap().Select(BundlePlan.Read)] : [];
 

@@ -44,7 +44,8 @@ public sealed class LinesVerb()
                 driver =>
                 {
                     BootVerb.Boot(driver, report);
-                    driver.Application.Invoke(MergeEveryDay);
+                    Dictionary<string, string> placeOf = [];
+                    driver.Application.Invoke(() => MergeEveryDay(placeOf));
                     driver.Step();
                     var conversations = Conversations(titles);
                     var read = new JsonArray();
@@ -54,6 +55,8 @@ public sealed class LinesVerb()
                         driver.Step();
                         foreach (var title in conversations)
                         {
+                            if (placeOf.TryGetValue(title, out var place))
+                                StandIn(driver, place);
                             var shots = Read(driver, $"{language}_{title}", title);
                             read.Add(
                                 (JsonNode)
@@ -77,24 +80,54 @@ public sealed class LinesVerb()
         }
     }
 
-    /// <summary>Every place's conversations, as if the player had reached them all; a day already in place stays once.</summary>
-    private static void MergeEveryDay()
+    /// <summary>Brings a conversation's own place into the lobby, so that its lines find the things they move.</summary>
+    private static void StandIn(Driver driver, string place)
+    {
+        var standing = false;
+        driver.Application.Invoke(() =>
+        {
+            if (S.DI<Quillmere.Story.Locations.QuestLocationManager>().OrNull() is not { } places)
+                standing = true;
+            else if (places.CurrentLocation.OrNull()?.TemplateName == place)
+                standing = true;
+            else
+                places.Run(places.LoadLocationByName(place));
+        });
+        if (standing)
+            return;
+        driver.WaitUntil(
+            () =>
+                S.DI<Quillmere.Story.Locations.QuestLocationManager>().OrNull() is { IsLoadingLocation: false } places
+                && places.CurrentLocation.OrNull()?.TemplateName == place,
+            $"the place {place}",
+            60f
+        );
+        driver.Wait(1f);
+    }
+
+    /// <summary>
+    /// Every place's conversations, as if the player had reached them all; a day already in place stays once. Notes
+    /// the place of each day's conversation.
+    /// </summary>
+    private static void MergeEveryDay(Dictionary<string, string> placeOf)
     {
         var controller = DialogueDatabaseController.Instance;
-        var folder = Path.GetDirectoryName(Storage.FindShipped(ModelsFile)) ?? "";
+        var folder = Path.GetDirectoryName(Storage.FindShipped(MainFile)) ?? "";
         foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
             var name = Path.GetFileNameWithoutExtension(file);
-            if (name is "main" or "models")
+            if (name is "main")
                 continue;
             var day = DialogueDatabaseJson.Read(File.ReadAllText(file), name);
+            foreach (var talk in day.conversations)
+                placeOf[talk.Title] = name;
             day.conversations.RemoveAll(talk => controller.MasterDatabase.GetConversation(talk.Title) is not null);
             if (day.conversations.Count > 0)
                 controller.MergeDay(day, -1);
         }
     }
 
-    private const string ModelsFile = "story/dialogue/models.json";
+    private const string MainFile = "story/dialogue/main.json";
 
     private static List<string> Conversations(string[] titles) =>
         [

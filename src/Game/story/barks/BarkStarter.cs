@@ -134,6 +134,9 @@ public sealed class BarkOnIdle : BarkStarter
     [Authored]
     private SceneObject? quietWhile;
 
+    /// <summary>When the lobby last heard an idle bark, on the game's clock.</summary>
+    private static readonly AppLocal<float> lastIdleBark = new(() => float.NegativeInfinity);
+
     private BarkBubble? bubble;
 
     protected override void OnStart() => StartBarkLoop();
@@ -150,7 +153,12 @@ public sealed class BarkOnIdle : BarkStarter
     {
         while (true)
         {
-            yield return Wait.Seconds(Dice.Range(minSeconds, maxSeconds));
+            // The quiet is counted from the lobby's last idle bark too: each of several characters waiting on its own
+            // would have the lobby chatter every two or three seconds.
+            var quiet = Dice.Range(minSeconds, maxSeconds);
+            var from = Clock.Time;
+            while (Clock.Time - Math.Max(from, lastIdleBark.Value) < quiet)
+                yield return Wait.Frame;
             if (
                 Enabled
                 && !DialogueManager.IsConversationActive
@@ -159,7 +167,10 @@ public sealed class BarkOnIdle : BarkStarter
                 && !BarkBubble.AnyoneSpeaks()
                 && !LobbyHasTheWord()
             )
+            {
+                lastIdleBark.Value = Clock.Time;
                 TryBark(target, target);
+            }
         }
     }
 

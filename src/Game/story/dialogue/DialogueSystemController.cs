@@ -474,9 +474,10 @@ public sealed partial class DialogueSystemController : Component
             LanguageChanged?.Invoke();
     }
 
+    /// <summary>A text of the table, else a key of the game's texts in the player's language, else the text itself.</summary>
     public string GetLocalizedText(string text) =>
-        localizedText is null ? text
-        : localizedText.GetText(text) is { Length: > 0 } found ? found
+        localizedText?.GetText(text) is { Length: > 0 } found ? found
+        : Localization.Has(text) ? Localization.Get(text)!
         : text;
 
     private void InitializeDisplaySettings()

@@ -57,6 +57,8 @@ public class DialogueUI : AbstractDialogueUI
         SetupContinueButton(alert.continueButton);
         if (!uiRoot.Exists())
             Log.Error("Dialogue: DialogueUI can't find its UI root and will not display dialogue");
+        else
+            DialogueTools.RequireEventSystem(uiRoot);
     }
 
     private void SetupContinueButton(Button? button)

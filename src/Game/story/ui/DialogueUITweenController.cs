@@ -86,11 +86,21 @@ public sealed class DialogueUITweenController : Component
     [Authored]
     private ScaleOrPositinTweenSettings messengerScaleSettings = new();
 
+    /// <summary>What stands with the left character and comes and goes with it, such as its name ribbon.</summary>
+    [Authored]
+    private SceneObject? leftActor;
+
     [Authored]
     private ScaleOrPositinTweenSettings leftActorPositionSettings = new();
 
+    /// <summary>What stands with the right character and comes and goes with it.</summary>
+    [Authored]
+    private SceneObject? rightActor;
+
     [Authored]
     private ScaleOrPositinTweenSettings rightActorPositionSettings = new();
+
+    private readonly Dictionary<SceneObject, Vector2> standRests = [];
 
     [Authored]
     private PositionTweener? phoneActorPosition;
@@ -275,6 +285,7 @@ public sealed class DialogueUITweenController : Component
             onFinish?.Invoke();
             return;
         }
+        SlideStand(left ? leftActor : rightActor, forward, slide, extraDelay);
         Tweens.Cancel(portrait.SceneObject);
         // The one coming in shows at once. The shared settings keep these values, so a later fade-out is instant too.
         (settings.ForwardTo, settings.ForwardDuration, settings.ForwardDelay) = (1f, 0f, 0f);
@@ -291,6 +302,32 @@ public sealed class DialogueUITweenController : Component
         move.Unscaled();
         if (onFinish is not null)
             move.OnComplete(onFinish);
+    }
+
+    /// <summary>
+    /// A side's stand slides as its character does, by the same distances from where it was laid out, so it keeps its
+    /// own place in the panel.
+    /// </summary>
+    private void SlideStand(SceneObject? stand, bool forward, ScaleOrPositinTweenSettings slide, float extraDelay)
+    {
+        if (!stand.Exists() || stand.Transform is not RectTransform rect)
+            return;
+        if (!standRests.TryGetValue(stand, out var rest))
+            standRests[stand] = rest = rect.AnchoredPosition;
+        Tweens.Cancel(stand);
+        var offsetFrom = forward ? slide.ForwardFromX - slide.ForwardToX : 0f;
+        var offsetTo = forward ? 0f : slide.ReverseToX - slide.ForwardToX;
+        rect.AnchoredPosition = rest + new Vector2(offsetFrom, 0f);
+        var move = Tweens.MoveAnchored(
+            rect,
+            rest + new Vector2(offsetTo, 0f),
+            forward ? slide.ForwardDuration : slide.ReverseDuration
+        );
+        (
+            forward
+                ? move.After(extraDelay + slide.ForwardDelay).Eased(slide.CurveForward)
+                : move.After(slide.ReverseDelay).Eased(slide.CurveReverse)
+        ).Unscaled();
     }
 
     // A portrait in the panel is a rectangle: it slides about its anchor, as the panel's tweeners move things.

@@ -9,12 +9,13 @@ public sealed record PlaylistQuestDependency
 }
 
 /// <summary>The lobby's music follows the story: the last rule whose quest has begun names the playlist.</summary>
-public sealed class VeskalLobbyPlaylistController : Component, IPlaylistController
+public sealed class VeskalLobbyPlaylistController : Component, IPlaylistController, IGameEventObserver
 {
     [Authored]
     private PlaylistQuestDependency[] rules = [];
 
     private string? chosenPlaylist;
+    private IGameEventObserverble? events;
 
     public string? ChosenPlaylist => chosenPlaylist;
 
@@ -22,7 +23,20 @@ public sealed class VeskalLobbyPlaylistController : Component, IPlaylistControll
     {
         SceneComponentProvider.RegisterComponent<IPlaylistController>(this);
         chosenPlaylist = null;
+        events = D.I<IGameEventObserverble>();
+        events?.Subscribe(this, Quillmere.Story.Quests.QuestController.QuestStateEvent);
     }
+
+    protected override void OnDisable() =>
+        events?.Unsubscribe(this, Quillmere.Story.Quests.QuestController.QuestStateEvent);
+
+    // The lobby's tune is the scene's own until the story has moved on to a place with another.
+    protected override void OnStart() => ChoosePlaylist(QuestBegun);
+
+    public void OnNext(string eventId, GameEventsArgs gameEventArgs) => ChoosePlaylist(QuestBegun);
+
+    private static bool QuestBegun(string quest) =>
+        Quillmere.Story.Logs.QuestLog.GetQuestState(quest) != Quillmere.Story.Quests.QuestState.Unassigned;
 
     /// <summary>Restarts the playlist's main track, which bears the playlist's own name, unless it is already the chosen one.</summary>
     public void SwitchPlaylist(string name, bool force)

@@ -241,6 +241,47 @@ public sealed class BarkTests : GameFixture
         Assert.NotEmpty(Scene.FindAll<UIBarkBlob>());
     }
 
+    [Fact]
+    public void The_lobby_hears_an_idle_bark_every_five_to_ten_seconds_however_many_characters_bark()
+    {
+        var story = new Quillmere.Game.Tests.Story.Dialogue.Story();
+        Spawn<DialogueSystemController>();
+        DialogueDatabaseController.Instance.MasterDatabase.Add(story.Database, true, false, false, false, false, false);
+        var speakers = new List<SceneObject>();
+        foreach (var (id, name) in new[] { (2, "Lumen"), (3, "Bram"), (4, "Pip") })
+        {
+            var lines = story.Conversation(10 + id, $"bark_{name}", actor: id, conversant: id);
+            Quillmere.Game.Tests.Story.Dialogue.Story.Entry(lines, 0, id, "", 1);
+            Quillmere.Game.Tests.Story.Dialogue.Story.Entry(lines, 1, id, "Reeds.");
+            var speaker = new SceneObject(name);
+            speaker.AddComponent<BarkBubble>();
+            speakers.Add(speaker);
+        }
+        DialogueDatabaseController.Instance.MergeDay(story.Database, -1);
+        Lobby();
+        Step();
+        var start = Clock.Time;
+        foreach (var speaker in speakers)
+            speaker.AddComponent<BarkOnIdle>(made =>
+                AuthoredMember.Assign(made, "conversation", $"bark_{speaker.Name}")
+            );
+
+        // The moments at which a bubble comes up, on the game's clock.
+        List<float> barks = [start];
+        var up = false;
+        while (Clock.Time - start < 180f)
+        {
+            Step();
+            var shown = Scene.FindAll<UIBarkBlob>().Any(blob => blob.SceneObject.IsActive);
+            if (shown && !up)
+                barks.Add(Clock.Time);
+            up = shown;
+        }
+        var gaps = barks.Zip(barks.Skip(1), (before, after) => after - before).ToList();
+        Assert.True(gaps.Count >= 17, $"{gaps.Count} barks in three minutes");
+        Assert.All(gaps, gap => Assert.InRange(gap, 4.95f, 10.1f));
+    }
+
     private sealed class Lesson : Quillmere.Lobby.Tutorials.AbstractLobbyTutorial
     {
         public override bool IsTutorialCompleted() => false;

@@ -244,6 +244,34 @@ public sealed class ConversationPanelTests : GameFixture
         );
         Assert.True(((ActorPortrait)lumen).IsSpeaking);
         Assert.False(((ActorPortrait)hero).IsSpeaking);
+        // Both face into the panel as drawn: the hero on the left, the guide on the right.
+        Assert.True(hero.SceneObject.Transform.LocalScale.X > 0f && lumen.SceneObject.Transform.LocalScale.X > 0f);
+    }
+
+    [Theory]
+    [InlineData(0f, 180f, 0f, 1f, -1f, 1f)]
+    [InlineData(0f, 0f, 0f, 1f, 1f, 1f)]
+    [InlineData(1f, 0f, 0f, 0f, 1f, -1f)]
+    [InlineData(0f, 0f, 1f, 0f, -1f, -1f)]
+    public void A_portraits_turn_mirrors_the_flat_picture_along_each_axis_it_reverses(
+        float x,
+        float y,
+        float z,
+        float w,
+        float mirrorX,
+        float mirrorY
+    ) => Assert.Equal(new Vector3(mirrorX, mirrorY, 1f), SubtitleControls.FlipScale(new Vector4(x, y, z, w)));
+
+    [Fact]
+    public void A_name_ribbon_slides_in_with_its_character_and_comes_to_rest_where_it_was_laid_out()
+    {
+        var plate = (RectTransform)Find("rightPlate").Transform;
+        var rest = plate.AnchoredPosition;
+        dialogue.StartConversation("greeting");
+        Step(3);
+        Assert.True(plate.AnchoredPosition.X > rest.X + 100f, $"the ribbon stands at {plate.AnchoredPosition}");
+        RunFor(1f);
+        Assert.Equal(rest, plate.AnchoredPosition);
     }
 
     private void PressEscape()

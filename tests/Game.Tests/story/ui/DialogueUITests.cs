@@ -66,6 +66,43 @@ public sealed class DialogueUITests : GameFixture
     }
 
     [Fact]
+    public void An_alert_takes_the_keyboard_from_the_name_field_and_a_tap_on_it_puts_it_away()
+    {
+        var field = ContentText.Instantiate<InputField>(
+            "rect: { size: [300, 100] }\nInputField: { label: words }\nchildren: [{ id: words, Label: }]"
+        );
+        field.Focus();
+        Step();
+        Assert.True(field.IsFocused);
+
+        panel.ShowAlert("The spare wick goes into Mira's lantern.", 5f);
+        Step();
+        Assert.Same(Alert.continueButton, UIInput.Selected);
+        Assert.False(field.IsFocused);
+
+        Alert.continueButton!.Click();
+        Step();
+        Assert.False(Alert.panel!.IsActive);
+    }
+
+    [Fact]
+    public void A_dialogue_panel_under_no_canvas_gets_one_of_its_own_so_that_its_taps_arrive()
+    {
+        var loose = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("story/ui/DialoguePanel")!)
+            .GetComponent<VeskalDialogueUI>()!;
+        loose.SceneObject.SetActive(true);
+        Step();
+
+        var canvas = loose.SceneObject.GetComponentInParents<Canvas>();
+        Assert.NotNull(canvas);
+        Assert.Equal("EventSystem", canvas.SceneObject.Name);
+        Assert.True(canvas.TakesInput);
+        // The one on the screen's canvas is left where it is.
+        Assert.Equal("screen", panel.SceneObject.GetComponentInParents<Canvas>()!.SceneObject.Name);
+    }
+
+    [Fact]
     public void An_indicator_shown_twice_counts_once_and_one_outside_the_set_is_ignored()
     {
         var indicators = new[] { new SceneObject("fire1"), new SceneObject("fire2") };

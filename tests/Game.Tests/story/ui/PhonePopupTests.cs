@@ -47,6 +47,56 @@ public sealed class PhonePopupTests : GameFixture
     }
 
     [Fact]
+    public void A_chat_sends_a_picture_from_its_storage_and_a_page_with_nothing_to_show_hides_its_card()
+    {
+        var (phone, _, chat) = Open();
+        Step(2);
+        var site = phone
+            .SceneObject.GetComponentsInChildren<Transform>(includeInactive: true)
+            .Single(node => node.SceneObject.Name == "site")
+            .SceneObject;
+        phone.ObjectiveInit(["pip"]);
+        Assert.True(site.ActiveSelf);
+
+        var photo = new SceneObject("lanternPhoto");
+        var assets = new Quillmere.Startup.Bundles.Storages.AssetsStorage().With(
+            ("assets", new EngineObject[] { photo }),
+            ("assetNames", new[] { "lantern_photo" })
+        );
+        assets.Init();
+        var description = new PhonePopupDescription().With(
+            ("assetsStorage", assets),
+            (
+                "messages",
+                new PhonePopupDescription.Message[]
+                {
+                    new() { messageLocKey = "phone_pip_1" },
+                    new()
+                    {
+                        messageLocKey = "lantern_photo",
+                        type = PhonePopupDescription.MessageType.Image,
+                        messagePos = PhonePopupDescription.MessagePosition.Right,
+                    },
+                }
+            )
+        );
+        phone.SetFields(description);
+        chat.NextMessage();
+        var shown = chat
+            .SceneObject.GetComponentsInChildren<Transform>()
+            .Where(node => node.Parent == chat.Transform && node.SceneObject.IsActive)
+            .Select(node => node.SceneObject.Name)
+            .ToList();
+        Assert.Equal(2, shown.Count);
+        Assert.StartsWith("lanternPhoto", shown[1]);
+
+        phone.SiteName!.Text = "";
+        phone.SiteDescription!.Text = " ";
+        phone.ObjectiveInit([]);
+        Assert.False(site.ActiveSelf);
+    }
+
+    [Fact]
     public void The_cake_order_scrolls_on_every_press_above_the_bottom_and_orders_from_there()
     {
         var canvas = new SceneObject("canvas", rect: true).AddComponent<Canvas>();

@@ -191,6 +191,32 @@ public sealed class MusicTests : GameFixture
     }
 
     [Fact]
+    public void The_lobby_takes_the_tune_of_the_place_the_story_has_reached_as_its_quests_move()
+    {
+        var road = Track("lobby");
+        var ferry = Track("ferry");
+        Music.RegisterPlaylist(Playlist("lobby", road));
+        Music.RegisterPlaylist(Playlist("ferry", ferry));
+        Quillmere.Story.Scripting.DialogueLua.InitializeStoryVariables();
+        PlaylistQuestDependency[] rules = [new() { questName = "ch2_ferry_arrival", playlistName = "ferry" }];
+        var controller = Spawn<VeskalLobbyPlaylistController>(("rules", rules));
+        Step(2);
+        Assert.Null(controller.ChosenPlaylist);
+
+        Quillmere.Story.Logs.QuestLog.SetQuestState(
+            "ch2_ferry_arrival",
+            Quillmere.Story.Quests.QuestState.Active,
+            silent: true
+        );
+        Step(2);
+        Assert.Null(controller.ChosenPlaylist);
+        Bus.Notify(Quillmere.Story.Quests.QuestController.QuestStateEvent, new GameEventsArgs((object?)null));
+        Step(2);
+        Assert.Equal("ferry", controller.ChosenPlaylist);
+        Assert.True(ferry.isPlaying);
+    }
+
+    [Fact]
     public void Only_a_forced_switch_restarts_the_chosen_playlist()
     {
         var meadow = Track("meadow");

@@ -1,15 +1,22 @@
 using System.Text.Json.Nodes;
+using Quillmere.Core.Settings;
+using Quillmere.Startup.Bundles;
 
 namespace Quillmere.Story.Quests.Models;
 
 /// <summary>
 /// The story's catalogue entries as content ships them: quests, the edges between them, and the conversations linked to
-/// them. The content build writes one file of them beside the dialogue databases; the game reads it once a launch.
+/// them. The content build packs one collection per dialogue file into the story's bundle, and the settings asset
+/// "ModelsCollectionSettings" says which bundle and folder; the game merges them once a launch.
 /// </summary>
 public sealed class ModelsCollection
 {
+    /// <summary>A loose collection that tests and tools ship when they make their own story and no settings.</summary>
     public const string ShippedFile = "story/dialogue/models.json";
 
+    public const string AssetPrefix = "ModelsCollection_";
+
+    private static readonly AppLocal<ScriptableObjectSettings?> _settings = new();
     private static readonly AppLocal<ModelsCollection?> instance = new();
 
     public List<Transition> transitions = [];
@@ -17,10 +24,30 @@ public sealed class ModelsCollection
     public List<ConversationModel> conversationModels = [];
     public List<QuestModel> questModels = [];
 
-    /// <summary>Null while the shipped file is missing; the next call looks again.</summary>
-    public static ModelsCollection? Instance => instance.Value ??= LoadShipped();
+    /// <summary>Null while there is nothing to read; the next call looks again.</summary>
+    public static ModelsCollection? Instance
+    {
+        get
+        {
+            if (instance.Value is { } held)
+                return held;
+            _settings.Value = ScriptableObjectSettings.GetSettings(typeof(ModelsCollection));
+            return instance.Value = _settings.Value is null ? LoadShipped() : LoadFromAssetBundle();
+        }
+    }
 
-    public static void ResetCache() => instance.Value = null;
+    /// <summary>
+    /// The full name of one collection of the story's bundle, with the dialogue file's name to put in; empty without
+    /// settings.
+    /// </summary>
+    public static string AssetFullNameTemplate =>
+        _settings.Value is { } settings ? $"{settings.Path}/{AssetPrefix}{{0}}.asset" : "";
+
+    public static void ResetCache()
+    {
+        instance.Value = null;
+        _settings.Value = null;
+    }
 
     /// <summary>Used by tests and tools that make their own story.</summary>
     public static void Use(ModelsCollection? collection) => instance.Value = collection;
@@ -31,6 +58,47 @@ public sealed class ModelsCollection
         conversationLinks.AddRange(other.conversationLinks);
         conversationModels.AddRange(other.conversationModels);
         questModels.AddRange(other.questModels);
+    }
+
+    /// <summary>
+    /// Every collection in the settings' folder of their bundle, merged in the bundle's order. The bundle ships, so it
+    /// is opened at once when no one has yet, and read as shipped content before the bundles' manager is up.
+    /// </summary>
+    public static ModelsCollection? LoadFromAssetBundle()
+    {
+        if (_settings.Value?.link is not { } link)
+            return null;
+        var template = AssetFullNameTemplate;
+        var prefix = template[..template.IndexOf("{0}", StringComparison.Ordinal)];
+        IEnumerable<TextFile> files;
+        // Found, not made: the first read of the story must not bring the bundles' manager up by itself.
+        if (Scene.Find<CommonAssetBundleManager>() is { Manifest: not null } bundles)
+        {
+            if (bundles.GetBundle(link.assetBundleName, allowSyncLoad: true) is not { } bundle)
+            {
+                Log.Error($"ModelsCollection: the story's bundle {link.assetBundleName} could not be opened.");
+                return null;
+            }
+            files = bundle
+                .Paths.Where(path => path.StartsWith(prefix, StringComparison.Ordinal))
+                .Select(path => bundle.Load<TextFile>(path))
+                .OfType<TextFile>();
+        }
+        else
+            files = Resources
+                .LoadAll<TextFile>(_settings.Value.Path)
+                .Where(file => file.AssetName.StartsWith(AssetPrefix, StringComparison.Ordinal));
+        var merged = new ModelsCollection();
+        foreach (var file in files)
+            try
+            {
+                merged.Merge(Read(file.Text));
+            }
+            catch (Exception error) when (error is System.Text.Json.JsonException or FormatException)
+            {
+                Log.Error($"ModelsCollection: {file.AssetName} could not be read: {error.Message}");
+            }
+        return merged;
     }
 
     public static ModelsCollection? LoadShipped()

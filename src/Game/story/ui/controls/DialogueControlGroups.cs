@@ -76,7 +76,11 @@ public sealed class AlertControls : AbstractUIAlertControls
         }
         SetActive(true);
         state = AlertState.Showing;
+        AutoFocus();
     }
+
+    /// <summary>The alert takes the keyboard from the name field or any other, so a key meant for it goes nowhere else.</summary>
+    public void AutoFocus() => DialogueTools.AutoFocus(continueButton);
 
     public IEnumerator FadeOut(Action? fadedOutHandler)
     {

@@ -134,7 +134,10 @@ public sealed class EngineUIAlertControls : AbstractUIAlertControls
                 FormattedText.Parse(message, DialogueDatabaseController.Instance?.MasterDatabase.emphasisSettings)
             );
         SetActive(true);
+        AutoFocus();
     }
+
+    public void AutoFocus() => DialogueTools.AutoFocus(continueButton);
 }
 
 /// <summary>The parts of a selector's display: what it looks at, in range or not.</summary>
@@ -189,6 +192,31 @@ public static class DialogueTools
         : formattedText.text;
 
     public static int GetAnimatorNameHash(StateInfo info) => info.PathHash;
+
+    /// <summary>
+    /// Taps and typed keys reach a control only through a canvas that takes input: a dialogue UI under none is put
+    /// under a canvas of its own, so its buttons answer.
+    /// </summary>
+    public static void RequireEventSystem(Transform ui)
+    {
+        if (ui.SceneObject.GetComponentInParents<Canvas>() is { } canvas && canvas.Root.TakesInput)
+            return;
+        if (DialogueDebug.LogWarnings)
+            Log.Warning("Dialogue: The scene is missing an EventSystem. Adding one.");
+        var top = ui;
+        while (top.Parent is { } parent)
+            top = parent;
+        var events = new SceneObject("EventSystem", rect: true);
+        events.AddComponent<Canvas>();
+        top.SetParent(events.Transform, keepWorld: false);
+    }
+
+    /// <summary>Gives the keyboard's focus to a continue button, taking it from a text field that had it.</summary>
+    public static void AutoFocus(Button? continueButton)
+    {
+        if (continueButton.Exists() && continueButton.IsActiveAndEnabled)
+            continueButton.Select();
+    }
 
     /// <summary>Waits for the hide motion that a trigger has just started, then does what comes after it.</summary>
     public static void AfterHideAnimation(Animator? animator, Action then)

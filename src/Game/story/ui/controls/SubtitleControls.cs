@@ -46,6 +46,12 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
         }
     }
 
+    /// <summary>
+    /// The turn, as x, y, z and w, that makes a portrait face the other way; a flat picture takes it as a mirror along
+    /// each axis the turn reverses.
+    /// </summary>
+    public Vector4 flipQuaternion = new(0f, 180f, 0f, 1f);
+
     public Layout leftConversant = new();
     public Layout rightConversant = new();
     public Layout messenger = new();
@@ -85,6 +91,17 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
             default:
                 return default;
         }
+    }
+
+    /// <summary>The mirror that a turn gives a flat picture: -1 along each axis it points the other way.</summary>
+    public static Vector3 FlipScale(Vector4 turn)
+    {
+        var rotation = Quaternion.Normalize(new Quaternion(turn.X, turn.Y, turn.Z, turn.W));
+        return new Vector3(
+            Vector3.Transform(Vector3.UnitX, rotation).X < 0f ? -1f : 1f,
+            Vector3.Transform(Vector3.UnitY, rotation).Y < 0f ? -1f : 1f,
+            1f
+        );
     }
 
     private static bool IsHero(CharacterInfo character) => character.IsPlayer || character.isMainCharacter;
@@ -152,7 +169,7 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
                 {
                     // Characters face into the panel: the hero on the left as drawn, the others turned to face him.
                     var flip = (layout == leftConversant) != IsHero(character);
-                    portrait.SceneObject.Transform.LocalScale = new Vector3(flip ? -1f : 1f, 1f, 1f);
+                    portrait.SceneObject.Transform.LocalScale = flip ? FlipScale(flipQuaternion) : Vector3.One;
                     SetUpPortrait(layout, portrait, subtitle, speaker);
                 }
             }

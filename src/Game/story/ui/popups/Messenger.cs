@@ -1,3 +1,4 @@
+using Quillmere.Startup.Bundles.Storages;
 using Quillmere.Story.Sequencers;
 
 namespace Quillmere.Story.UI.Popups;
@@ -52,7 +53,10 @@ public sealed class Messenger : Component
     }
 
     /// <summary>Replaces the bubbles with one for each message, its text from its key; the first one shows at once.</summary>
-    public void SetMessages(IReadOnlyList<PhonePopupDescription.Message> descriptions)
+    /// <param name="assets">
+    /// Where a picture or a figure sent in the chat is found, under the message's key: that template is its bubble.
+    /// </param>
+    public void SetMessages(IReadOnlyList<PhonePopupDescription.Message> descriptions, AssetsStorage? assets = null)
     {
         foreach (var message in messages)
             if (message.Exists())
@@ -65,6 +69,14 @@ public sealed class Messenger : Component
             if (!template.Exists())
             {
                 Log.Info(GetType().FullName + " instantiate of null");
+                continue;
+            }
+            if (
+                description.type != PhonePopupDescription.MessageType.Text
+                && assets?[description.messageLocKey] is SceneObject sent
+            )
+            {
+                messages.Add(Instantiate(sent, template.Transform.Parent));
                 continue;
             }
             var bubble = Instantiate(template, template.Transform.Parent);

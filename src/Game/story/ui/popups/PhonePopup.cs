@@ -12,6 +12,10 @@ public sealed class PhonePopup : ChatPopup
     [Authored]
     private string clickSound = "ButtonClick";
 
+    /// <summary>The page's card over the chat, shown while it has a name or a text to show.</summary>
+    [Authored]
+    private SceneObject? siteContainer;
+
     // The page's own parts: the site's name and text, and the contact's name over the chat.
     [Authored]
     private Label? siteName;
@@ -38,13 +42,16 @@ public sealed class PhonePopup : ChatPopup
             && D.I<InventoryConfig>()?.CurrentChapterConfig?.GetPhonePopup(name)?.phonePopupDescr is { } description
         )
             SetFields(description);
+        siteContainer.OrNull()?.SetActive(HasText(siteName) || HasText(siteDescription));
         base.ObjectiveInit(objects);
     }
+
+    private static bool HasText(Label? label) => label.Exists() && label.Text.Trim().Length > 0;
 
     /// <summary>Fills the chat with these messages and starts it.</summary>
     public void SetFields(PhonePopupDescription description)
     {
-        Chat.OrNull()?.SetMessages(description.messages);
+        Chat.OrNull()?.SetMessages(description.messages, description.assetsStorage);
         ButtonAction();
     }
 

@@ -1,3 +1,5 @@
+using Quillmere.Startup.Bundles.Storages;
+
 namespace Quillmere.Story.UI.Popups;
 
 /// <summary>The messages of one phone chat, in order, each with the side it is written from.</summary>
@@ -33,6 +35,10 @@ public sealed class PhonePopupDescription : Asset
         public bool doNotWait;
         public MessagePosition messagePos;
     }
+
+    /// <summary>The pictures and figures that messages of those kinds send, by their keys.</summary>
+    [Authored]
+    public AssetsStorage? assetsStorage;
 
     [Authored]
     public Message[] messages = [];
