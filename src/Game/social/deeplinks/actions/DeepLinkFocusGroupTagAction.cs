@@ -21,7 +21,10 @@ public sealed class DeepLinkFocusGroupTagAction : DeepLinkListener
     [Authored]
     private string parameterName = "tag";
 
-    public override void TryProcessLink(DeepLinkSettings link) => Run(Tag(link));
+    public override void TryProcessLink(DeepLinkSettings link) => OnNewLink(link);
+
+    /// <summary>A link delivered or found waiting: its tag is taken in a routine of its own.</summary>
+    public void OnNewLink(DeepLinkSettings link) => Run(Tag(link));
 
     public void OnFGChosen(JSONNode answer)
     {
