@@ -310,14 +310,51 @@ public sealed class EventRunTests : PlayerDataFixture
         for (var win = 0; win < 7; win++)
             cave.IncreaseStreak();
         Assert.Equal(EventState.Won, cave.State);
+        // The purse goes to everyone who got through, whichever popup pays it.
+        var share = 6000 / cave.CurrentUsers;
+        Assert.InRange(cave.CurrentUsers, 2, 100);
         Assert.True(cave.PayShare());
         Assert.False(cave.PayShare());
-        Assert.Equal(gold + 6000, Player.Count("gold"));
+        Assert.Equal(gold + share, Player.Count("gold"));
         RunFor(2f);
         KillAndRelaunch();
         Player = PlayerData.Load(Host);
         Assert.False(Cave().PayShare());
-        Assert.Equal(gold + 6000, Player.Count("gold"));
+        Assert.Equal(gold + share, Player.Count("gold"));
+    }
+
+    [Fact]
+    public void A_cave_won_but_ended_before_its_prize_showed_pays_the_share_once_at_its_end()
+    {
+        var cave = new SceneObject("treasureCave").Add<TreasureCavePlayerEvent>();
+        cave.Init();
+        cave.Activate(DateTimeProvider.Now.AddDays(1));
+        var gold = Player.Count("gold");
+        cave.State = EventState.Active;
+        for (var win = 0; win < 7; win++)
+            cave.IncreaseStreak();
+        var share = 6000 / cave.CurrentUsers;
+        // Closed on the last win screen; the cave's end has passed by the next launch, whose first activation pass
+        // ends the run before it was ever active again.
+        RunFor(2f);
+        KillAndRelaunch();
+        Player = PlayerData.Load(Host);
+        var popups = new RecordingPopups();
+        Register<Quillmere.UI.Popups.IPopupManager>(popups);
+        QuietLobby.Open();
+        cave = new SceneObject("treasureCave").Add<TreasureCavePlayerEvent>();
+        cave.Init();
+        Assert.False(cave.Deactivate());
+        Assert.True(cave.Deactivate());
+        RunFor(5f);
+        Assert.Equal(gold + share, Player.Count("gold"));
+        Assert.Contains(EventRewardGrant.ShowPopupName, popups.Opened);
+        KillAndRelaunch();
+        Player = PlayerData.Load(Host);
+        cave = new SceneObject("treasureCave").Add<TreasureCavePlayerEvent>();
+        cave.Init();
+        cave.Deactivate();
+        Assert.Equal(gold + share, Player.Count("gold"));
     }
 
     [Fact]

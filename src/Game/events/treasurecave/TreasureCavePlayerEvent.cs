@@ -224,33 +224,35 @@ public sealed class TreasureCavePlayerEvent : SimpleSinglePlayerEvent
         FinishShowProgress();
     }
 
-    /// <summary>The player's share: the purse divided among those who reached the end.</summary>
     private void Reward()
     {
-        var finishers = CurrentUsers;
-        if (TotalRewardProduct is not null && UserRewardProduct is not null)
-            for (
-                var i = 0;
-                i < UserRewardProduct.modifications.Count && i < TotalRewardProduct.modifications.Count;
-                i++
-            )
-            {
-                var total = TotalRewardProduct.modifications[i].field_delta;
-                UserRewardProduct.modifications[i].field_delta =
-                    total is null ? null
-                    : finishers == 0 ? 0
-                    : total / finishers;
-                DebugConsole.Log(
-                    string.Format(
-                        CultureInfo.InvariantCulture,
-                        "TreasureCave SetReward TotalReward={0} finishedUsers={1} personalReward={2}",
-                        total,
-                        finishers,
-                        UserRewardProduct.modifications[i].field_delta
-                    )
-                );
-            }
+        ShareOut();
         OpenEventPopup(winEventPopupName, ContinueChecking);
+    }
+
+    /// <summary>The player's share: the purse divided among those who reached the end.</summary>
+    private void ShareOut()
+    {
+        var finishers = CurrentUsers;
+        if (TotalRewardProduct is null || UserRewardProduct is null)
+            return;
+        for (var i = 0; i < UserRewardProduct.modifications.Count && i < TotalRewardProduct.modifications.Count; i++)
+        {
+            var total = TotalRewardProduct.modifications[i].field_delta;
+            UserRewardProduct.modifications[i].field_delta =
+                total is null ? null
+                : finishers == 0 ? 0
+                : total / finishers;
+            DebugConsole.Log(
+                string.Format(
+                    CultureInfo.InvariantCulture,
+                    "TreasureCave SetReward TotalReward={0} finishedUsers={1} personalReward={2}",
+                    total,
+                    finishers,
+                    UserRewardProduct.modifications[i].field_delta
+                )
+            );
+        }
     }
 
     /// <summary>
@@ -260,12 +262,15 @@ public sealed class TreasureCavePlayerEvent : SimpleSinglePlayerEvent
     public bool PayShare()
     {
         // Only a cave won in this run pays, whoever opens its popup.
-        if (state != EventState.Won || progress.GetInt(PaidKey, 0) == 1 || UserRewardProduct is null)
+        if (state != EventState.Won || IsSharePaid || UserRewardProduct is null)
             return false;
+        ShareOut();
         progress[PaidKey] = new JSONData(1);
         SaveEventProgressWith(UserRewardProduct);
         return true;
     }
+
+    public bool IsSharePaid => progress.GetInt(PaidKey, 0) == 1;
 
     private void SaveEventProgressWith(ProductModel product)
     {
@@ -277,8 +282,33 @@ public sealed class TreasureCavePlayerEvent : SimpleSinglePlayerEvent
 
     public override void OnTimeout(ITimer timer)
     {
+        // The end may come while the last won level is still on screen, or while the game is closed: a streak that
+        // reached the treasure keeps its share, paid as the cave closes and shown in the lobby.
+        if (
+            !IsOnTimeoutAlreadyCalled
+            && LevelsProgress >= 0
+            && (IsActive || LoadEventProgress())
+            && state == EventState.Won
+        )
+            PayAtEnd();
         state = EventState.Lost;
         base.OnTimeout(timer);
+    }
+
+    private void PayAtEnd()
+    {
+        if (!PayShare() || UserRewardProduct is not { } share)
+            return;
+        var shown = new ProductModel(-1, share.Name)
+        {
+            modifications = [.. share.modifications.Select(m => (UDModification)m.Clone())],
+        };
+        AddForceIdleScenario(
+            done => EventRewardGrant.Show(shown, done),
+            isOneShot: true,
+            isHighPriority: true,
+            popupName: EventRewardGrant.ShowPopupName
+        );
     }
 
     public override bool Deactivate()
