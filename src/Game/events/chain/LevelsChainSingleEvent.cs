@@ -1,8 +1,13 @@
 using Quillmere.Core.Dates;
 using Quillmere.Core.Json;
+using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Events.Chain.Views;
+using Quillmere.Events.Framework;
+using Quillmere.Level;
 using Quillmere.Level.Flow;
+using Quillmere.Level.Loading;
+using Quillmere.Level.Models;
 using Quillmere.Startup.Bundles;
 using Quillmere.Startup.Scenes;
 using Quillmere.Story.Database;
@@ -48,11 +53,39 @@ public sealed class LevelsChainSingleEvent : SinglePlayerEventWithLevelsPack
     private string bundleNameForLinks = "";
     private int progressForAnimation;
     private int cachedLevelsProgress;
+    private LevelsChainPack? pack;
 
     /// <summary>How the chain finds its assets; a test hands its own.</summary>
     public Func<string, SceneObject?> LoadTemplate { get; set; } = SequencerTools.LoadTemplate;
 
     public Func<string, DialogueDatabase?> LoadDialogues { get; set; } = DialogueDatabaseFiles.Load;
+
+    public Func<string, LevelsChainPack?> LoadLevelsPack { get; set; } = path => Resources.Load<LevelsChainPack>(path);
+
+    /// <summary>The level a player plays for the chain's next step; none once the chain is walked.</summary>
+    public LevelModel? NextStepLevel
+    {
+        get
+        {
+            var step = LevelsProgress + 1;
+            if (LevelsProgress < 0 || step > MaxProgress)
+                return null;
+            var number = (pack ??= LoadLevelsPack(levels.fullPath))?.LevelOfStep(step) ?? 0;
+            if (number < 1 || D.I<AbstractGEManager>()?.getLevelManager() is not Match3DLevelManager road)
+                return null;
+            var level = road.GetLevel(number - 1);
+            return road.IsStub(level) ? null : level;
+        }
+    }
+
+    /// <summary>The chain's levels are played as a kind of their own, so the road and the other events leave them alone.</summary>
+    public static bool IsChainLevel => D.I<ILobbyToInGamePasser>()?.ScenarioType == (int)Match3DInGameType.LevelsChain;
+
+    /// <summary>The chain whose screen the player came from; the one a chain level counts for.</summary>
+    public static LevelsChainSingleEvent? Current =>
+        D.I<PersistentPrefsManager>()?.Get(LastSingleEventPref, "") is { Length: > 0 } name
+            ? D.I<SinglePlayerEventManager>()?.GetEventByName(name) as LevelsChainSingleEvent
+            : null;
 
     public IReadOnlyList<string> Conversations => conversations;
 
@@ -265,7 +298,7 @@ public sealed class LevelsChainSingleEvent : SinglePlayerEventWithLevelsPack
 
     private IEnumerator Reveal()
     {
-        var popups = PopupManager.Instance.OrNull();
+        var popups = PopupManager.Current;
         var loader = D.I<SceneLoaderManager>();
         popups?.LockGui(isInvisibleLocker: false);
         loader?.HoldLoader();
@@ -335,7 +368,13 @@ public sealed class LevelsChainSingleEvent : SinglePlayerEventWithLevelsPack
     private void MoveStep()
     {
         LastRewardedLevel = LevelsProgress;
-        view.OrNull()?.ShowMoveAnimation(() => { });
+        var shown = view.OrNull();
+        shown?.ShowMoveAnimation(() =>
+        {
+            if (shown.Exists() && !IsFinished)
+                shown.SetActiveLevel(LevelsProgress, RunNextLevel);
+            shown.OrNull()?.ShowCompleted(IsFinished);
+        });
     }
 
     protected override void DoSubRewardAction(Action callback)
@@ -353,7 +392,9 @@ public sealed class LevelsChainSingleEvent : SinglePlayerEventWithLevelsPack
             );
             return;
         }
-        callback();
+        // Away from its screen (the lobby's queue, the run's end) the step's reward is still owed: it is given here
+        // with its mark, or a run that ends before the player looks again would lose it.
+        OpenRewardPopup([SubRewards[LevelsProgress].Product], callback);
     }
 
     protected override void DoNonRewardAction()
@@ -369,12 +410,41 @@ public sealed class LevelsChainSingleEvent : SinglePlayerEventWithLevelsPack
             FinishShowProgress();
     }
 
-    /// <summary>The chain's next point: the level popup of the road's next level.</summary>
+    /// <summary>The chain's next point: its level starts at once, as the road's do, and the level comes back here.</summary>
     public void RunNextLevel()
     {
         view.OrNull()?.UpdateTutorial();
-        if (D.I<IInGamePopupNameProvider>()?.GetName(PopupProviderType.LevelTargets) is { Length: > 0 } name)
-            D.I<IPopupManager>()?.OpenPopup(name);
+        Run(PlayNextStep());
+    }
+
+    private IEnumerator PlayNextStep()
+    {
+        if (
+            !IsReallyActivated
+            || IsFinished
+            || NextStepLevel is not { } level
+            || D.I<InGameLevelStarter>() is not { } starter
+            || D.I<ILobbyToInGamePasser>() is not LobbyToInGamePasser passer
+        )
+            yield break;
+        var request = starter.RequestOfLevelStarting(level, false);
+        yield return request;
+        if (request.result is not true || !IsSingleEventsScene)
+            yield break;
+        passer.InGameType = Match3DInGameType.LevelsChain;
+        starter.LoadLevel(level, null);
+    }
+
+    /// <summary>
+    /// A chain level won: the step counts at once, inside the player's data, so a game killed on the win screen keeps
+    /// it; the reward waits for the screen's reveal, or the lobby's, and is given with its mark.
+    /// </summary>
+    public bool CountWin()
+    {
+        if (!IsActive || IsFinished || LevelsProgress < 0 || LevelsProgress >= MaxProgress || udManager is null)
+            return false;
+        udManager.applayUDModifications([GetProgressModification(1)]);
+        return true;
     }
 
     public void OpenInfoPopup()

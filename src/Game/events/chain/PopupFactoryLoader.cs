@@ -24,7 +24,7 @@ public sealed class PopupFactoryLoader(PathAndBundleNamePair link)
     {
         if (loadTemplate(link.fullPath) is not { } template)
             return null;
-        var popupManager = PopupManager.Instance;
+        var popupManager = PopupManager.Current;
         var made = EngineObject.Instantiate(template, popupManager.OrNull()?.Transform);
         if (made.GetComponent<AbstractPopupFactory>() is not { } factory)
             return null;

@@ -9,6 +9,7 @@ public enum Match3DInGameType
     Calendar = 3,
     Clan = 4,
     DailyChain = 5,
+    LevelsChain = 6,
 }
 
 /// <summary>How a level was started.</summary>

@@ -51,6 +51,10 @@ public sealed class LevelsChainSingleEventView : Component
     [Authored]
     private SingleEventsLobbyExitButton? exitButton;
 
+    /// <summary>Shown once the whole chain is walked, where the marker stood.</summary>
+    [Authored]
+    private SceneObject? completed;
+
     private LevelsChainSingleEvent? e;
     private int lastProgress;
     private bool isWin;
@@ -192,6 +196,8 @@ public sealed class LevelsChainSingleEventView : Component
         exitButton.OrNull()?.SceneObject.SetActive(!tutorial);
         settingsPanel.OrNull()?.SceneObject.SetActive(!tutorial);
     }
+
+    public void ShowCompleted(bool finished) => completed.OrNull()?.SetActive(finished);
 
     public void SetAdditionalAnimationTriggers() => animator.OrNull()?.SetTrigger("continue");
 

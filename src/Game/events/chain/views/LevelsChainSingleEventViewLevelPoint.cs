@@ -26,6 +26,10 @@ public sealed class LevelsChainSingleEventViewLevelPoint : Component
     [Authored]
     private ResourceViewFactoryMap? rewardBlobResourceViewFactoryMap;
 
+    /// <summary>Lit while the point's level is the one to play.</summary>
+    [Authored]
+    private SceneObject? playMark;
+
     private PopupRewardObject? rewardObject;
     private readonly List<Action> clickActions = [];
 
@@ -116,5 +120,11 @@ public sealed class LevelsChainSingleEventViewLevelPoint : Component
 
     public void HideReward() => rewardAnimation.OrNull()?.SceneObject.SetActive(false);
 
-    public void SetClickAction(Action action) => clickActions.Add(action);
+    public bool IsPlayable => clickActions.Count > 0;
+
+    public void SetClickAction(Action action)
+    {
+        clickActions.Add(action);
+        playMark.OrNull()?.SetActive(true);
+    }
 }

@@ -1,0 +1,193 @@
+using Quillmere.Core.Parameters;
+using Quillmere.Data.UserData;
+using Quillmere.Events.Calendar;
+using Quillmere.Events.Chain;
+using Quillmere.Events.Chain.Views;
+using Quillmere.Events.Framework;
+using Quillmere.Level;
+using Quillmere.Level.Flow;
+using Quillmere.Level.Loading;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Game.Tests.Events.Chain;
+
+/// <summary>
+/// A levels chain run from the calendar's chain on a new player's real data: its start, its steps counted by chain
+/// levels won, its prizes given once across restarts, a kill and a clock set back, and its end.
+/// </summary>
+public sealed class LevelsChainRunTests : PlayerDataFixture
+{
+    private const string Settings = """
+        { "singlePlayerEventsCalendar": { "zeroDay": "2026-01-05 00:00:00", "weeksInterval": 1, "events": [],
+            "chain": [{ "name": "reedPath", "level": 0, "duration": 86400, "cooldown": 3600 }] },
+          "reedPath": { "bundle": "", "path": "events/chain/reedpath/", "view": "ReedPathView", "levels": "ReedPathLevels",
+            "startpopup": "ReedPathStart", "winpopup": "ReedPathInfo", "timeoutpopup": "ReedPathEnd",
+            "rewards": [{ "product": "reed_path_reward_1", "lvl": 1 }, { "product": "reed_path_reward_2", "lvl": 2 }] } }
+        """;
+
+    private SinglePlayerEventManager manager = null!;
+    private LobbyToInGamePasser passer = null!;
+    private ClosingPopups popups = null!;
+
+    public LevelsChainRunTests()
+        : base(shippedContent: true) => Start();
+
+    private LevelsChainSingleEvent Chain => (LevelsChainSingleEvent)manager.GetEventByName("reedPath")!;
+
+    private void Start()
+    {
+        Register(new GameParameters(new ChangingParameters(Settings)));
+        popups = new ClosingPopups();
+        Register<IPopupManager>(popups);
+        passer = new LobbyToInGamePasser(Bus);
+        Register<ILobbyToInGamePasser>(passer);
+        Spawn<BaseUserDataBinder>();
+        var root = new SceneObject("events");
+        root.KeepAcrossScenes();
+        var template = new SceneObject("chainTemplate", root.Transform);
+        template.SetActive(false);
+        template.Add<LevelsChainSingleEvent>();
+        var chain = new SceneObject("chain", root.Transform).Add<SinglePlayerEventManagerChainsController>(
+            ("template", template.GetComponent<LevelsChainSingleEvent>())
+        );
+        manager = root.Add<SinglePlayerEventManager>(("extensions", new List<SinglePlayerManagerExtension?> { chain }));
+        RunUntil(() => manager.IsInited);
+        Finish(manager.TryActivateEvents());
+    }
+
+    private void LaunchAgain(TimeSpan away, bool kill = false)
+    {
+        if (kill)
+        {
+            KillAndRelaunch();
+            Player = Support.PlayerData.Load(Host);
+        }
+        else
+            Restart(away);
+        Start();
+    }
+
+    // A chain level, as the level scene plays it: its win steps run once the level is won.
+    private void PlayChainLevel(bool win)
+    {
+        Chain.GoToSingleEventsScene();
+        passer.InGameType = Match3DInGameType.LevelsChain;
+        var winSteps = Spawn<CustomInGameScenarioContainer>(("scenarioType", InGameContainerType.win));
+        var sender = Spawn<LevelsChainInGameResultSender>();
+        Step(2);
+        if (win)
+            Finish(winSteps.Do());
+        EngineObject.Destroy(sender.SceneObject);
+        EngineObject.Destroy(winSteps.SceneObject);
+        passer.InGameType = Match3DInGameType.Regular;
+        Step();
+    }
+
+    // The chain's screen looks at the run again: the step just won plays out, and its prize is handed over.
+    private LevelsChainSingleEventView Reveal()
+    {
+        Chain.ShowProgressInSingleEventsScene();
+        RunUntil(
+            () =>
+            {
+                // The prize popup is looked at and closed.
+                while (popups.Closers.TryDequeue(out var close))
+                    close();
+                return Chain.View is { } view && view.Points.Any(point => point is { IsPlayable: true });
+            },
+            20f
+        );
+        return Chain.View!;
+    }
+
+    [Fact]
+    public void The_calendars_chain_starts_the_chain_whose_first_look_lights_the_first_stone_on_a_level_of_its_pack()
+    {
+        var chain = Chain;
+        Assert.True(chain.IsReallyActivated);
+        Assert.Equal((0, -1, 2), (chain.LevelsProgress, chain.LastRewardedLevel, chain.MaxProgress));
+        Assert.Equal(3, chain.NextStepLevel!.LevelNumber);
+
+        var view = Reveal();
+        Assert.Equal(0, chain.LastRewardedLevel);
+        Assert.False(view.Points[0]!.SceneObject.ActiveSelf);
+        Assert.True(view.Points[1]!.IsPlayable);
+        Assert.False(view.Points[2]!.IsPlayable);
+        Assert.Equal(view.Points[1]!.Transform.Position, view.Player!.Position);
+    }
+
+    [Fact]
+    public void Only_a_chain_level_won_counts_a_step_and_a_lost_or_a_road_level_leaves_the_chain_where_it_was()
+    {
+        Reveal();
+        PlayChainLevel(win: false);
+        Assert.Equal(0, Chain.LevelsProgress);
+
+        // A road level's win steps do not take the chain's step.
+        Chain.GoToSingleEventsScene();
+        var winSteps = Spawn<CustomInGameScenarioContainer>(("scenarioType", InGameContainerType.win));
+        Spawn<LevelsChainInGameResultSender>();
+        Step(2);
+        Finish(winSteps.Do());
+        Assert.Equal(0, Chain.LevelsProgress);
+
+        PlayChainLevel(win: true);
+        Assert.Equal(1, Chain.LevelsProgress);
+        Assert.Equal(4, Chain.NextStepLevel!.LevelNumber);
+    }
+
+    [Fact]
+    public void A_stones_prize_is_given_once_across_a_kill_a_restart_and_a_clock_set_back()
+    {
+        Reveal();
+        var gold = Player.Count("gold");
+        var prize = Player.Product("reed_path_reward_1");
+        PlayChainLevel(win: true);
+
+        // Killed before the screen came back: the step stays won and its prize still owed.
+        LaunchAgain(TimeSpan.Zero, kill: true);
+        Assert.Equal((1, 0), (Chain.LevelsProgress, Chain.LastRewardedLevel));
+        Assert.Equal(gold, Player.Count("gold"));
+
+        Reveal();
+        RunUntil(() => Chain.LastRewardedLevel == 1, 20f);
+        var paid = Player.Count("gold");
+        Assert.True(paid > gold, $"the stone's prize of {prize.Name} was not paid");
+
+        LaunchAgain(TimeSpan.FromHours(-3));
+        Reveal();
+        LaunchAgain(TimeSpan.FromMinutes(5));
+        Reveal();
+        Assert.Equal((1, 1), (Chain.LevelsProgress, Chain.LastRewardedLevel));
+        Assert.Equal(paid, Player.Count("gold"));
+    }
+
+    [Fact]
+    public void A_prize_owed_when_the_run_ends_away_from_its_screen_is_given_with_the_end_and_the_chain_walked_ends()
+    {
+        Reveal();
+        PlayChainLevel(win: true);
+        Reveal();
+        RunUntil(() => Chain.LastRewardedLevel == 1, 20f);
+        PlayChainLevel(win: true);
+        var gold = Player.Count("gold");
+
+        // The last stone won, and the run ends in the lobby before the screen is seen again.
+        var shown = false;
+        Chain.ShowProgress(() => shown = true);
+        RunUntil(
+            () =>
+            {
+                while (popups.Closers.TryDequeue(out var close))
+                    close();
+                return shown;
+            },
+            20f
+        );
+        Assert.True(Player.Count("gold") > gold);
+        Assert.True(Chain.IsFinished);
+        Assert.Null(Chain.NextStepLevel);
+        PlayChainLevel(win: true);
+        Assert.Equal(2, Chain.LevelsProgress);
+    }
+}
