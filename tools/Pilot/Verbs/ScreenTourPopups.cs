@@ -1,6 +1,7 @@
 using Quillmere.Clans;
 using Quillmere.Clans.Api;
 using Quillmere.Events.Battlepass;
+using Quillmere.Events.Design;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Monthly;
 using Quillmere.Events.Timed.Videometer;
@@ -27,6 +28,17 @@ internal sealed partial class ScreenTour
         {
             ShowEventPopup(pass.BuyTicketPopupName, pass);
             ShowEventPopup(EventRewardGrant.ShowPopupName, pass.GoldenTicketProduct);
+        }
+        // The design events' choice lists every one under way (their icon asks it only while two run), and a season's
+        // goodbye names its own event.
+        if (D.I<DesignEventManager>() is { ActiveEvents: [var design, ..] } designs)
+        {
+            ShowEventPopup(DesignEventManager.ChoicePopupName, designs.ActiveEvents.ToList());
+            ShowOwnPopup(
+                "DesignEventEndPopup",
+                () =>
+                    D.I<IPopupManager>()?.OpenPopup("DesignEventEndPopup", popup => popup.ObjectiveInit([true, design]))
+            );
         }
         // The calendar and the daily lobby events open their own popups, as their icons do.
         ShowOwnPopup("CalendarPopup", () => D.I<CalendarController>()?.OpenMainPopup());

@@ -102,8 +102,8 @@ public class BaseDesignEvent : SinglePlayerEventWithSubTargets, IQuestLocationPr
         CountDoneQuests();
     }
 
-    /// <summary>The lobby icon's tap: the lobby shows the event's place.</summary>
-    public override void ShowProgressExternal() => manager?.SetActiveEvent(this);
+    /// <summary>The lobby icon's tap: the lobby shows the event's place, or asks which one while two can be gone to.</summary>
+    public override void ShowProgressExternal() => manager?.ShowOrChoose(this);
 
     public override void ShowProgress(Action callback)
     {

@@ -1,8 +1,11 @@
 using Quillmere.Data.Wallet;
 using Quillmere.Events.Design.Views;
+using Quillmere.Events.Framework;
 using Quillmere.Startup.Scenes;
 using Quillmere.Story.Locations;
 using Quillmere.UI.Panels;
+using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.Questions;
 using Quillmere.UI.Timers;
 
 namespace Quillmere.Events.Design;
@@ -40,6 +43,12 @@ public sealed class DesignEventManager : Component
 
     public event Action<BaseDesignEvent?>? EventActivated;
 
+    /// <summary>A design event joined or left the ones under way.</summary>
+    public event Action? EventsChanged;
+
+    /// <summary>The popup that asks which of two or more running design events to go to.</summary>
+    public const string ChoicePopupName = "DesignEventPopup";
+
     public IReadOnlyList<BaseDesignEvent> ActiveEvents => activeEvents;
 
     public BaseDesignEvent? ActiveEvent { get; private set; }
@@ -60,6 +69,8 @@ public sealed class DesignEventManager : Component
     {
         if (sceneLoaderManager is not null)
             sceneLoaderManager.SceneLoadStart -= OnSceneLoadStart;
+        foreach (var e in activeEvents)
+            e.SomethingChangedEvent -= OnEventChanged;
     }
 
     // The event's screen goes with the lobby, before the loading screen comes up over it.
@@ -88,10 +99,75 @@ public sealed class DesignEventManager : Component
         if (activeEvents.Contains(e))
             return;
         activeEvents.Add(e);
-        // The levels follow the first event under way; one that has ended hands them to the next.
-        if (ingameController.Exists() && ingameController.Event is not { IsReallyActivated: true, IsFinished: false })
-            ingameController.Inject(e);
+        // A season completed leaves the icons to the others.
+        e.SomethingChangedEvent += OnEventChanged;
+        FollowInLevels(joining: e);
         LoadUI();
+        EventsChanged?.Invoke();
+    }
+
+    private void OnEventChanged() => EventsChanged?.Invoke();
+
+    // The levels follow the first event under way; one that has ended hands them to the next.
+    private void FollowInLevels(BaseDesignEvent? joining = null, BaseDesignEvent? leaving = null)
+    {
+        bool Runs(BaseSinglePlayerEvent? e) =>
+            e is not null
+            && !ReferenceEquals(e, leaving)
+            && (ReferenceEquals(e, joining) || e is { IsReallyActivated: true, IsFinished: false });
+        if (!ingameController.Exists() || Runs(ingameController.Event))
+            return;
+        foreach (var e in activeEvents)
+            if (Runs(e))
+            {
+                ingameController.Inject(e);
+                return;
+            }
+    }
+
+    /// <summary>The design events a player can go to now: under way, on the clock and with quests left.</summary>
+    public List<BaseDesignEvent> Choosable(BaseDesignEvent? except = null)
+    {
+        var list = new List<BaseDesignEvent>();
+        foreach (var e in activeEvents)
+            if (e != except && IsChoosable(e))
+                list.Add(e);
+        return list;
+    }
+
+    public static bool IsChoosable(BaseDesignEvent e) =>
+        e is { IsReallyActivated: true, IsFinished: false, Timer.IsActive: true }
+        && (e.MaxProgress <= 0 || e.LevelsProgress < e.MaxProgress);
+
+    /// <summary>
+    /// A tap on a design event's icon: straight to its place when it is the only one to go to, else the choice
+    /// among those not shown now, and the place of the one picked.
+    /// </summary>
+    public void ShowOrChoose(BaseDesignEvent tapped)
+    {
+        var others = Choosable(except: ActiveEvent);
+        if (others.Count < 2 || D.I<IPopupManager>() is not { } popups)
+        {
+            SetActiveEvent(tapped);
+            return;
+        }
+        popups.OpenPopup(
+            ChoicePopupName,
+            popup => popup.ObjectiveInit([others]),
+            popup =>
+            {
+                if (popup is IQuestionPopup { Answer: BaseDesignEvent chosen } && IsChoosable(chosen))
+                    CoroutineRunner.ImmortalInstance.Run(ShowNextFrame(chosen));
+            },
+            _ => SetActiveEvent(tapped)
+        );
+    }
+
+    // The place is swapped once the popup has gone, so the lobby's own turn of popups has settled first.
+    private IEnumerator ShowNextFrame(BaseDesignEvent e)
+    {
+        yield return Wait.Frame;
+        SetActiveEvent(e);
     }
 
     /// <summary>A lobby's place for the design events' screen; the screen is made there while an event runs.</summary>
@@ -122,11 +198,15 @@ public sealed class DesignEventManager : Component
     /// <summary>The event is over: its vouchers are worth nothing any more.</summary>
     public void RemoveEvent(BaseDesignEvent e)
     {
-        D.I<BaseResourcesController>()?.SetResourceValue(Voucher, 0);
-        if (e.IsProgressThreshold || e.LevelsProgress < 0)
-            activeEvents.Remove(e);
+        // The purse is one for every design event: while another runs, its vouchers are still that one's to spend.
+        if (Choosable(except: e).Count == 0)
+            D.I<BaseResourcesController>()?.SetResourceValue(Voucher, 0);
+        if ((e.IsProgressThreshold || e.LevelsProgress < 0) && activeEvents.Remove(e))
+            e.SomethingChangedEvent -= OnEventChanged;
+        FollowInLevels(leaving: e);
         if (ActiveEvent == e)
             SetActiveEvent(null);
+        EventsChanged?.Invoke();
     }
 
     public void AddVouchers(int delta)
@@ -186,13 +266,14 @@ public sealed class DesignEventManager : Component
         void End() => e.EndRun();
         void Convert()
         {
-            if (convertVouchersController.Exists())
+            // Another season still under way pays its quests from the same purse: nothing is turned in yet.
+            if (convertVouchersController.Exists() && Choosable(except: e).Count == 0)
                 convertVouchersController.Init(e, End, timer);
             else
                 End();
         }
         if (endPopupBehavior.Exists())
-            endPopupBehavior.Activate(Convert);
+            endPopupBehavior.Activate(Convert, e);
         else
             Convert();
     }

@@ -10,11 +10,38 @@ public sealed class DesignEventEndPopup : EngineUIPopup
     [Authored]
     private OnOffObjects descriptions = new();
 
+    /// <summary>Named after the season's event; its cheer and its kind word are that name with "_end_done" and "_end_over".</summary>
+    [Authored]
+    private LocalizedLabel? title;
+
+    [Authored]
+    private LocalizedLabel? doneText;
+
+    [Authored]
+    private LocalizedLabel? overText;
+
+    [Authored]
+    private Image? picture;
+
     public override void ObjectiveInit(object?[]? objects)
     {
         base.ObjectiveInit(objects);
         if (objects is [bool success, ..])
             descriptions.SetStatus(success);
+        if (objects is [_, BaseDesignEvent e, ..])
+            ShowEvent(e);
+    }
+
+    private void ShowEvent(BaseDesignEvent e)
+    {
+        if (title.Exists())
+            title.Key = e.Name;
+        if (doneText.Exists())
+            doneText.Key = e.Name + "_end_done";
+        if (overText.Exists())
+            overText.Key = e.Name + "_end_over";
+        if (picture.Exists() && e.Preview is { } sprite)
+            picture.Sprite = sprite;
     }
 }
 
@@ -27,7 +54,7 @@ public sealed class DesignEventShowEndPopupBehavior : Component
     [Authored]
     private bool activateSuccessDescr = true;
 
-    public void Activate(Action callback)
+    public void Activate(Action callback, BaseDesignEvent? e = null)
     {
         if (D.I<IPopupManager>() is not { } popups)
         {
@@ -36,7 +63,7 @@ public sealed class DesignEventShowEndPopupBehavior : Component
         }
         popups.OpenPopup(
             popupName,
-            popup => popup.ObjectiveInit([activateSuccessDescr]),
+            popup => popup.ObjectiveInit([activateSuccessDescr, e]),
             _ => callback(),
             _ => callback()
         );

@@ -9,7 +9,8 @@ namespace Quillmere.Events.Design.Views;
 
 /// <summary>
 /// The design event on a lobby rail: its countdown, quests done and the quests the purse would pay for. It steps aside
-/// while its place is shown, and for good once its season is complete.
+/// while its place is shown, and for good once its season is complete. While two design events can be gone to, one
+/// icon stands for both: the first one's, named for them all, and its tap asks which.
 /// </summary>
 public sealed class DesignEventLobbyIcon : BaseSinglePlayerEventIcon, ITutorialObject
 {
@@ -22,6 +23,15 @@ public sealed class DesignEventLobbyIcon : BaseSinglePlayerEventIcon, ITutorialO
 
     [Authored]
     private DesignEventLobbyIconQuestCounter? questCounter;
+
+    /// <summary>The icon's name while it stands for more than one design event.</summary>
+    [Authored]
+    private string sharedTitleKey = "design_events_title";
+
+    [Authored]
+    private LocalizedLabel? title;
+
+    private string ownTitleKey = "";
 
     private DesignEventManager? designEventManager;
     private BaseDesignEvent? designEvent;
@@ -40,9 +50,14 @@ public sealed class DesignEventLobbyIcon : BaseSinglePlayerEventIcon, ITutorialO
     {
         designEventManager = D.I<DesignEventManager>();
         if (designEventManager is not null)
+        {
             designEventManager.EventActivated += OnEventActivated;
+            designEventManager.EventsChanged += OnEventsChanged;
+        }
         designEvent = singleEvent as BaseDesignEvent;
-        isIconVisible = IsUnfinished && designEventManager?.ActiveEvent != designEvent;
+        if (title.Exists())
+            ownTitleKey = title.Key;
+        isIconVisible = StandsNow();
         vouchersUserData = D.I<BaseResourcesController>()?.GetResourceUserData(DesignEventManager.Voucher);
         if (vouchersUserData is not null)
             vouchersUserData.ValueChangedEvent += UpdateQuestCounter;
@@ -54,7 +69,10 @@ public sealed class DesignEventLobbyIcon : BaseSinglePlayerEventIcon, ITutorialO
     protected override void OnDiscard()
     {
         if (designEventManager is not null)
+        {
             designEventManager.EventActivated -= OnEventActivated;
+            designEventManager.EventsChanged -= OnEventsChanged;
+        }
         if (vouchersUserData is not null)
             vouchersUserData.ValueChangedEvent -= UpdateQuestCounter;
         base.OnDiscard();
@@ -66,16 +84,40 @@ public sealed class DesignEventLobbyIcon : BaseSinglePlayerEventIcon, ITutorialO
             questCounter.UpdateQuestCounter(designEvent.SeasonId);
     }
 
+    /// <summary>
+    /// The icon stands for the first of the design events the player could go to from here (any but the one shown);
+    /// the others' icons wait. Without a keeper, or before its event is counted, an unfinished event's icon stands.
+    /// </summary>
+    private bool StandsNow()
+    {
+        if (!IsUnfinished || designEvent is null || designEventManager is not { } designs)
+            return IsUnfinished;
+        if (designs.ActiveEvent == designEvent)
+            return false;
+        var others = designs.Choosable(except: designs.ActiveEvent);
+        if (!others.Contains(designEvent))
+            return !designs.ActiveEvents.Contains(designEvent);
+        if (title.Exists())
+            title.Key = others.Count > 1 && sharedTitleKey.Length > 0 ? sharedTitleKey : ownTitleKey;
+        return others[0] == designEvent;
+    }
+
     private void OnEventActivated(BaseDesignEvent? shown)
     {
-        isIconVisible = shown is null || shown != designEvent ? IsUnfinished : false;
+        isIconVisible = StandsNow();
+        Show();
+    }
+
+    private void OnEventsChanged()
+    {
+        isIconVisible = StandsNow();
         Show();
     }
 
     // A change of the season is made on its own place, where the icon stands aside; a complete season keeps it away.
     protected override void OnSomethingChanged()
     {
-        isIconVisible = IsUnfinished && designEventManager?.ActiveEvent != designEvent;
+        isIconVisible = StandsNow();
         if (!isIconVisible)
         {
             Hide();

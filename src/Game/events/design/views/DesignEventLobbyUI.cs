@@ -16,6 +16,13 @@ public sealed class DesignEventLobbyUI : Component
     [Authored]
     private SceneObject? panel;
 
+    /// <summary>Shows the name of the event shown: its text key is the event's name.</summary>
+    [Authored]
+    private LocalizedLabel? title;
+
+    [Authored]
+    private Image? picture;
+
     [Authored]
     private ProgressBarController? eventProgressBar;
 
@@ -93,6 +100,10 @@ public sealed class DesignEventLobbyUI : Component
             return;
         }
         RegisterFakeController();
+        if (title.Exists())
+            title.Key = e.Name;
+        if (picture.Exists() && e.Preview is { } sprite)
+            picture.Sprite = sprite;
         e.Timer.TimeOutEvent += OnTimeout;
         e.SomethingChangedEvent += OnProgress;
         if (eventTimer.Exists())
