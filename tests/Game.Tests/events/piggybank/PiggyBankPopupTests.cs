@@ -89,4 +89,26 @@ public sealed class PiggyBankPopupTests : ShopFixture
             12f
         );
     }
+
+    // The practice purchase sheet names and pictures a product from its catalogue entry: without them it showed the
+    // product's id.
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void The_banks_products_have_a_name_in_the_players_language_and_a_picture_for_the_purchase_sheet(
+        string language
+    )
+    {
+        var before = Localization.Language;
+        Localization.Language = language;
+        var catalogue = D.I<Quillmere.Data.AbstractGEManager>()!.getModelManager()!;
+        foreach (var id in new[] { "piggy_bank", "piggy_bank_purch" })
+        {
+            var product = catalogue.getModelByName<Quillmere.Data.Products.ProductModel>(id)!;
+            Assert.False(string.IsNullOrEmpty(product.title), $"{id} has no title");
+            Assert.NotEqual(product.title, Localization.Get(product.title));
+            Assert.NotNull(Resources.Load<Sprite>(product.image ?? ""));
+        }
+        Localization.Language = before;
+    }
 }

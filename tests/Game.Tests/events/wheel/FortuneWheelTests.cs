@@ -91,6 +91,29 @@ public sealed class FortuneWheelTests : PlayerDataFixture
     }
 
     [Fact]
+    public void A_spin_cut_off_by_a_kill_is_owed_free_on_its_sector_and_paid_once_after_the_next_launch()
+    {
+        var wheel = Start();
+        wheel.SaveRollReward(3);
+        wheel.NeedFreeSpin = true;
+        RunFor(2f);
+        KillAndRelaunch();
+        Player = PlayerData.Load(Host);
+        wheel = Start();
+        Assert.Equal(0, wheel.CurEventProgress);
+        Assert.Equal(3, wheel.CurRollRewardIdx);
+        Assert.Equal(FWBtnType.currency, wheel.CurBtnPricesPair.btnType);
+
+        wheel.ApplyGetReward();
+        Restart(TimeSpan.FromMinutes(1));
+        wheel = Start();
+        Assert.Equal(1, wheel.CurEventProgress);
+        Assert.Equal(-1, wheel.CurRollRewardIdx);
+        Assert.False(wheel.NeedFreeSpin);
+        Assert.Equal(FWBtnType.ads, wheel.CurBtnPricesPair.btnType);
+    }
+
+    [Fact]
     public void After_several_periods_away_the_progress_resets_once_and_the_schedule_keeps_its_phase()
     {
         var wheel = Start();

@@ -11,6 +11,7 @@ public sealed class CalendarDay : Component
     public const string Available = "available";
     public const string Current = "current";
     public const string Coming = "coming";
+    public const string Today = "today";
     public const string PrevMonth = "prevMonth";
 
     // Animations end by themselves; a missing clip must not hold the popup's play button for good.

@@ -31,6 +31,10 @@ public sealed class CalendarMainPopup : EngineUIPopup
     [Authored]
     private string prevMonthStateName = CalendarDay.PrevMonth;
 
+    /// <summary>Today's look while a missed day is chosen: open to play, but free, so without the video mark.</summary>
+    [Authored]
+    private string todayStateName = CalendarDay.Today;
+
     [Authored]
     private CalendarPlayButton? calendarPlayButton;
 
@@ -149,6 +153,8 @@ public sealed class CalendarMainPopup : EngineUIPopup
             _ => prevMonthStateName,
         };
 
+    private string UnchosenState(CalendarDay day) => day.DayNumber == currentDay ? todayStateName : availableStateName;
+
     /// <summary>How many empty places come before the 1st in a grid whose weeks start on Sunday.</summary>
     public static int Fillers(int year, int month) => (int)new DateTime(year, month, 1).DayOfWeek;
 
@@ -165,7 +171,7 @@ public sealed class CalendarMainPopup : EngineUIPopup
         if (isAnimationRunning)
             return;
         foreach (var day in days)
-            day.SetState(day == chosen ? currentStateName : availableStateName);
+            day.SetState(day == chosen ? currentStateName : UnchosenState(day));
         activeDay = chosen.DayNumber;
         UpdateButtonView();
     }
@@ -186,8 +192,8 @@ public sealed class CalendarMainPopup : EngineUIPopup
         isAnimationRunning = true;
         if (last is not null)
         {
-            next?.SetState(availableStateName);
-            last.SetState(availableStateName);
+            next?.SetState(UnchosenState(next));
+            last.SetState(UnchosenState(last));
             yield return Wait.Frame;
             yield return Wait.Frame;
             yield return last.ShowAnimation("withoutMark", setStateAfter: false);
