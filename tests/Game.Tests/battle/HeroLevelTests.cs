@@ -70,11 +70,17 @@ public sealed class HeroLevelTests : LevelFixture
     {
         var (health, _, stats) = Enter(100f, 0f);
         Hit(health, 30f);
+        var told = new List<(int Before, int Now)>();
+        health.OnHealthChanged += before => told.Add((before, health.Value));
 
         stats.ApplyModifier(new ChangeStatEffect("maxHp", 20f, false));
 
         Assert.Equal(90, health.Value);
         Assert.Equal(100f, D.I<IHero>().Value.Health);
+        // The health's views hear of the new figure at once, not at the next hit.
+        Assert.Equal([(70, 90)], told);
+        stats.ApplyModifier(new ChangeStatEffect("armor", 5f, false));
+        Assert.Single(told);
     }
 
     [Fact]

@@ -167,9 +167,9 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
             foreach (var node in slot.SceneObject.Transform.GetComponentsInChildren<RectTransform>())
                 if (node.SceneObject.IsActive && node.SceneObject.Name is "face" or "name" or "timer")
                     Assert.DoesNotContain(keepClear, area => area.Overlaps(Canvas.ScreenRectOf(node)));
-            // The left column's own buttons, and the hero tab that comes with the levels, each keep a place of
-            // their own; the leaderboards too, while the server has them.
-            string[] column = ["profileFace", "friends", "settings", "heroButton", "language"];
+            // The left column's own buttons, the chapter's panel under the settings, and the hero tab that comes
+            // with the levels, each keep a place of their own; the leaderboards too, while the server has them.
+            string[] column = ["profileFace", "friends", "settings", "questPanel", "heroButton", "language"];
             foreach (var name in column)
                 Assert.True(Node(name) is { SceneObject.IsActive: true }, $"{name} shown");
             string[] shownColumn =

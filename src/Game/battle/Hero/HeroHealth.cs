@@ -30,6 +30,7 @@ public sealed class HeroHealth : Component, IHealth
 
     private IHealthAnimation? healthAnimation;
     private float damage;
+    private int knownMax;
 
     public event Action<int>? OnHealthChanged;
 
@@ -56,6 +57,7 @@ public sealed class HeroHealth : Component, IHealth
     protected override void OnStart()
     {
         healthAnimation = GetComponent<IHealthAnimation>();
+        knownMax = MaxHealth;
         statsProvider.StatsChangedEvent += Observe;
         Observe();
     }
@@ -66,8 +68,16 @@ public sealed class HeroHealth : Component, IHealth
             statsProvider.StatsChangedEvent -= Observe;
     }
 
-    // The maximum may have changed, so the bar is bound again.
-    private void Observe() => slider.OrNull()?.SetObservable(this);
+    // The maximum may have changed, so the bar is bound again. The health moves with the maximum, and whoever shows
+    // it hears so: the hud's number stood at the old figure beside the backpack's new one until the next hit.
+    private void Observe()
+    {
+        slider.OrNull()?.SetObservable(this);
+        var before = (int)MathF.Ceiling(knownMax - damage);
+        knownMax = MaxHealth;
+        if (before != Value)
+            OnHealthChanged?.Invoke(before);
+    }
 
     public bool IsAbleToBeDamagedBy(IWeaponDescription weapon) => true;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillmere.Battle.Progression.Units;
 using Quillmere.Lobby.Tutorials;
 
@@ -22,21 +23,28 @@ public sealed class ProgressionRulesTests
     ) => Assert.Equal((length, fill, last), UnitUpgradeView.StageProgress(level, max, previous, next));
 
     [Theory]
-    // the figure now and at the next level → the figure shown, and the gain shown beside it
-    [InlineData(254.6f, 267.9f, 255, "+13")]
-    [InlineData(4.9f, 5.4f, 5, "+0")]
-    [InlineData(4.4f, 5.2f, 4, "+1")]
-    [InlineData(10f, 12.5f, 10, "+3")]
+    // the figure now and at the next level, its decimals → the figure shown, and the gain shown beside it
+    [InlineData(254.6f, 267.9f, 0, "255", "+13")]
+    [InlineData(10f, 12.5f, 0, "10", "+3")]
+    // a soldier's blow, to a tenth: the camp's first trainings, which in whole points read "+0" once
+    [InlineData(4.0f, 4.5f, 1, "4", "+0.5")]
+    [InlineData(4.5f, 5.1f, 1, "4.5", "+0.6")]
+    [InlineData(9.8f, 10.3f, 1, "9.8", "+0.5")]
+    [InlineData(4.44f, 4.46f, 1, "4.4", "+0.1")]
     public void A_units_figure_and_its_gain_add_up_to_what_the_next_level_shows(
         float now,
         float next,
-        int shown,
+        int decimals,
+        string shown,
         string gain
     )
     {
-        Assert.Equal(shown, UnitUpgradeView.Rounded(now));
-        Assert.Equal(gain, UnitUpgradeView.Gain(now, next));
-        Assert.Equal(UnitUpgradeView.Rounded(next), shown + int.Parse(gain[1..]));
+        Assert.Equal(shown, UnitUpgradeView.Figure(now, decimals));
+        Assert.Equal(gain, UnitUpgradeView.Gain(now, next, decimals));
+        Assert.Equal(
+            decimal.Parse(UnitUpgradeView.Figure(next, decimals), CultureInfo.InvariantCulture),
+            decimal.Parse(shown, CultureInfo.InvariantCulture) + decimal.Parse(gain[1..], CultureInfo.InvariantCulture)
+        );
     }
 
     [Fact]

@@ -116,9 +116,9 @@ public sealed class UnitUpgradeView : Component
         if (nextUpgradeImage.Exists())
             nextUpgradeImage.Sprite = unit.ViewByUpgradeIndex(unit.UpgradeIndex + 1);
         if (damage.Exists())
-            damage.Text = Whole(unit.UnitDamage);
+            damage.Text = Figure(unit.UnitDamage, DamageDecimals);
         if (hp.Exists())
-            hp.Text = Whole(unit.UnitMaxHealth);
+            hp.Text = Figure(unit.UnitMaxHealth);
         var (max, value, last) = StageProgress(
             current,
             unit.MaxLevel,
@@ -136,7 +136,9 @@ public sealed class UnitUpgradeView : Component
         if (deltaHp.Exists())
             deltaHp.Text = top ? "" : Gain(unit.UnitHealthByLevel(current), unit.UnitHealthByLevel(current + 1));
         if (deltaDamage.Exists())
-            deltaDamage.Text = top ? "" : Gain(unit.UnitDamageByLevel(current), unit.UnitDamageByLevel(current + 1));
+            deltaDamage.Text = top
+                ? ""
+                : Gain(unit.UnitDamageByLevel(current), unit.UnitDamageByLevel(current + 1), DamageDecimals);
         maxUpgradeView.OrNull()?.SetActive(last);
         nextUpgradeImage.OrNull()?.SceneObject.SetActive(!last);
         foreach (var label in level)
@@ -162,13 +164,24 @@ public sealed class UnitUpgradeView : Component
     public static int Rounded(float value) => (int)MathF.Round(value, MidpointRounding.AwayFromZero);
 
     /// <summary>
-    /// What the next level adds, as the difference of the two rounded figures: the shown figure plus its gain is the
+    /// A soldier's blow grows by half a point or so a level: in whole points some trainings would read "+0" and
+    /// change nothing on the page, so damage is shown to a tenth. Health grows by whole points and stays whole.
+    /// </summary>
+    public const int DamageDecimals = 1;
+
+    public static string Figure(float value, int decimals = 0) =>
+        Shown(value, decimals).ToString(decimals == 0 ? "0" : "0.#", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// What the next level adds, as the difference of the two shown figures: the shown figure plus its gain is the
     /// figure the next level shows. Taken from the unrounded figures, 254.6 + 13.4 would read "254 +13" and then 268.
     /// </summary>
-    public static string Gain(float now, float next) =>
-        "+" + (Rounded(next) - Rounded(now)).ToString(CultureInfo.InvariantCulture);
+    public static string Gain(float now, float next, int decimals = 0) =>
+        "+" + (Shown(next, decimals) - Shown(now, decimals)).ToString("0.#", CultureInfo.InvariantCulture);
 
-    private static string Whole(float value) => Rounded(value).ToString(CultureInfo.InvariantCulture);
+    // Decimal, so that 5.1 − 4.5 is 0.6 and not 0.5999999.
+    private static decimal Shown(float value, int decimals) =>
+        Math.Round((decimal)value, decimals, MidpointRounding.AwayFromZero);
 
     public void BuildProduct()
     {
