@@ -30,6 +30,8 @@ public sealed class IdleQueueTests : GameFixture
 
         public bool IsSomethingHappening => Busy;
 
+        public float HandRestTime { get; set; } = float.MaxValue;
+
         public void ConfirmActivityForFrames(int frames) => SmthHappened?.Invoke();
     }
 
@@ -274,5 +276,26 @@ public sealed class IdleQueueTests : GameFixture
         Assert.False(play.IsClickPending);
         Assert.Empty(queue.RuntimeScenarious);
         Assert.Null(queue.ActiveScenario);
+    }
+
+    [Fact]
+    public void A_popup_that_opens_by_itself_waits_for_the_hand_to_rest_and_an_answer_to_a_tap_does_not()
+    {
+        var queue = Lobby();
+        start.Release = true;
+        Step(2);
+        cycle.HandRestTime = 0.5f;
+        queue.AddIdle(new ScenarioWrapper(new Item("offer", log), new ScenarioWrapperSettings(1, 10)));
+        RunFor(2f);
+        Assert.Empty(log);
+
+        // The level start, a lesson's step, an icon's answer: no limit, so they go past the waiting popup.
+        queue.AddIdle(new Item("answer", log));
+        RunFor(1f);
+        Assert.Equal(["answer"], log);
+
+        cycle.HandRestTime = 2.5f;
+        RunFor(1f);
+        Assert.Equal(["answer", "offer"], log);
     }
 }

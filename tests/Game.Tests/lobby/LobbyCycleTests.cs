@@ -1,3 +1,4 @@
+using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Lobby.Tutorials;
 using Quillmere.Lobby.Views;
@@ -89,5 +90,28 @@ public sealed class LobbyCycleTests : GameFixture
         Assert.False(cycle.IsSomethingHappening);
         Assert.True(exit.BackButtonReceive());
         Assert.Equal(1, exit.Asked);
+    }
+
+    [Fact]
+    public void The_hand_rests_from_the_last_press_release_or_scroll_and_not_while_held()
+    {
+        var cycle = Spawn<LobbyCycleController>();
+        Spawn<LobbyAnimationController>();
+        Step(3);
+        Assert.Equal(float.MaxValue, cycle.HandRestTime);
+
+        var hand = new Hand(Host);
+        hand.Press(new Vector2(540f, 960f));
+        RunFor(3f);
+        Assert.Equal(0f, cycle.HandRestTime);
+        hand.Release();
+        RunFor(1f);
+        Assert.InRange(cycle.HandRestTime, 0.8f, 1.2f);
+
+        hand.TurnWheel(new Vector2(540f, 960f), 1f);
+        Step();
+        Assert.True(cycle.HandRestTime < 0.1f);
+        // Input is what the player does, not what the lobby is busy with: a tap leaves the lobby as quiet as it was.
+        Assert.False(cycle.IsSomethingHappening);
     }
 }

@@ -320,7 +320,23 @@ public sealed class LiveEventsTests : StoredGameTests
         Assert.False(packs.GetChild(1).SceneObject.ActiveSelf);
         Assert.DoesNotContain(Scene.FindAll<BattlePassShopPack>(), row => row.IsActiveAndEnabled);
 
-        Scene.FindAll<Quillmere.Shop.Views.ShopScrollPopup>().First().onCloseButton();
+        // With every pack laid out, the offer heads their scrolling list and lies over none of the shop's rows.
+        var shop = Scene.FindAll<Quillmere.Shop.Views.ShopScrollPopup>().First();
+        shop.OnMoreOffersButtonClick();
+        driver.Wait(0.5f);
+        var list = Offer()!.Transform.Parent!;
+        Assert.Equal(0, Offer()!.Transform.SiblingIndex);
+        Assert.NotNull(list.Parent!.SceneObject.GetComponent<ScrollView>());
+        var offer = Canvas.ScreenRectOf((RectTransform)Offer()!.Transform);
+        foreach (var row in (string[])["noAds", "chest"])
+        {
+            var node = Scene
+                .FindAll<RectTransform>()
+                .First(node => node.SceneObject.Name == row && node.SceneObject.IsActive);
+            Assert.False(offer.Overlaps(Canvas.ScreenRectOf(node)), row);
+        }
+
+        shop.onCloseButton();
         Await(driver, () => !PopupOpen(), "a quiet lobby again");
         driver.Tap("shopButton");
         driver.WaitUntil(

@@ -16,6 +16,12 @@ public interface ILobbyCycleController
 
     bool IsSomethingHappening { get; }
 
+    /// <summary>
+    /// Real seconds since the player last pressed, let go, scrolled or typed in the lobby; a lobby that tracks no input
+    /// reports its hand as long at rest.
+    /// </summary>
+    float HandRestTime => float.MaxValue;
+
     /// <summary>Keeps the lobby busy for this many frames unless it already is for longer.</summary>
     void ConfirmActivityForFrames(int frames);
 }
@@ -39,12 +45,15 @@ public sealed class LobbyCycleController : Component, ILobbyCycleController
     private GameSceneLoader? gameSceneLoader;
     private bool isInGameStartLoading;
     private RewardController? rewards;
+    private float handRestTime = float.MaxValue;
 
     public event Action? SmthHappened;
 
     public bool IsConversationActive { get; set; }
 
     public float IdleTime => idleTime;
+
+    public float HandRestTime => handRestTime;
 
     public bool IsSomethingHappening =>
         !isInited
@@ -88,6 +97,7 @@ public sealed class LobbyCycleController : Component, ILobbyCycleController
     {
         framesWithConfirmedActivity = 0;
         isInGameStartLoading = false;
+        handRestTime = float.MaxValue;
     }
 
     protected override void OnStart() => Run(Init());
@@ -103,7 +113,20 @@ public sealed class LobbyCycleController : Component, ILobbyCycleController
         }
         else
             idleTime += Clock.Delta;
+        // Real time: the hand rests as long while a sale's timer stops the game clock as while it runs.
+        if (IsHandMoving())
+            handRestTime = 0f;
+        else if (handRestTime < float.MaxValue)
+            handRestTime += Clock.UnscaledDelta;
     }
+
+    private static bool IsHandMoving() =>
+        Input.PointerHeld
+        || Input.PointerPressed
+        || Input.PointerReleased
+        || Input.Wheel != Vector2.Zero
+        || Input.BackPressed
+        || !Input.TypedText.IsEmpty;
 
     protected override void OnDestroy()
     {

@@ -15,6 +15,11 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
     [Authored]
     private float timeoutBeforeIdle = 0.5f;
 
+    // A popup that opens by itself waits this long after the player's last touch, so that it never springs up under a
+    // tap meant for the lobby; what the player asked for, and the lessons, do not wait.
+    [Authored]
+    private float handRestSeconds = 2f;
+
     private SceneLoaderManager? sceneLoaderManager;
     private BaseLobbyStartScenario? startScenario;
     private readonly List<IScenarioItem?> runtimeScenarious = [];
@@ -229,6 +234,9 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
                     continue;
                 }
                 if (!item.CheckCondition())
+                    continue;
+                // Not yet, while the player's hand is busy; it is asked again in a later pass.
+                if (item is ScenarioWrapper && cycle.HandRestTime < handRestSeconds)
                     continue;
                 activeScenario = item;
                 item.ExecutionFinished += OnScenarioExecutionFinished;

@@ -122,11 +122,12 @@ public sealed class BattlePassEventShopDecorator : Component, IInjectableOf<Base
 
     public void Hide() => SceneObject.SetActive(false);
 
+    // The full list's first child holds its rows (it scrolls), so the offer joins them rather than lie over the shop.
     public void OnMoreButtonClicked(SceneObject? list)
     {
         if (list is null || list.Transform.ChildCount == 0)
             return;
-        Transform.SetParent(list.Transform, keepWorld: false);
+        Transform.SetParent(list.Transform.GetChild(0), keepWorld: false);
         Transform.SendToBack();
         SceneObject.SetActive(true);
     }
