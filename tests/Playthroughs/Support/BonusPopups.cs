@@ -25,7 +25,8 @@ internal static class BonusPopups
                     TakeTheChest(driver);
                 else
                     driver.Hand.PressKey(Key.Escape);
-                driver.Wait(0.5f);
+                // The lobby holds back a popup of its own while the player's hand is busy, back key included.
+                driver.Wait(2.5f);
                 return false;
             },
             120f
