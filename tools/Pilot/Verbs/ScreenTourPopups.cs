@@ -2,6 +2,7 @@ using Quillmere.Clans;
 using Quillmere.Clans.Api;
 using Quillmere.Events.Battlepass;
 using Quillmere.Events.Design;
+using Quillmere.Events.Chain;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Monthly;
 using Quillmere.Events.Timed.Videometer;
@@ -40,6 +41,10 @@ internal sealed partial class ScreenTour
                     D.I<IPopupManager>()?.OpenPopup("DesignEventEndPopup", popup => popup.ObjectiveInit([true, design]))
             );
         }
+        // A levels chain draws itself on its own screen, reached from its popups.
+        foreach (var chain in events.Events.OfType<LevelsChainSingleEvent>())
+            if (chain.IsReallyActivated)
+                ShowChainScreen(chain);
         // The calendar and the daily lobby events open their own popups, as their icons do.
         ShowOwnPopup("CalendarPopup", () => D.I<CalendarController>()?.OpenMainPopup());
         ShowOwnPopup("FortuneWheelPopup", () => Scene.Find<FortuneWheelController>()?.OpenPopup());
@@ -156,6 +161,18 @@ internal sealed partial class ScreenTour
         driver.Wait(1.5f);
         if (TopPopup() is { } shown && shown.SceneObject.Name.StartsWith(name, StringComparison.Ordinal))
             Shoot($"clan_{name}");
+        player.ReturnToLobby(30f);
+    }
+
+    private void ShowChainScreen(LevelsChainSingleEvent chain)
+    {
+        player.ReturnToLobby(30f);
+        chain.GoToSingleEventsScene();
+        driver.Wait(5f);
+        if (LevelsChainSingleEvent.IsSingleEventsScene && chain.View is not null)
+            Shoot($"event_{chain.Name}_screen");
+        LevelsChainSingleEvent.LeaveSingleEventsScene();
+        driver.Wait(3f);
         player.ReturnToLobby(30f);
     }
 
