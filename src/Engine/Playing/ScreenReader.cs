@@ -48,6 +48,36 @@ public static class ScreenReader
 
     public static Tappable? Find(string name) => Tappables().FirstOrDefault(tappable => tappable.IsCalled(name));
 
+    /// <summary>
+    /// Whether most of the thing shows: of points spread over it, at least half are on the screen with nothing drawn
+    /// over them (pictures that take no input count as drawn too).
+    /// </summary>
+    public static bool IsInSight(SceneObject target)
+    {
+        if (!target.IsActive || AreaOf(target) is not { } area)
+            return false;
+        var seen = 0;
+        foreach (var y in Samples)
+        foreach (var x in Samples)
+            if (Shows(target, area.PointAt(new Vector2(x, y))))
+                seen++;
+        return seen * 2 >= Samples.Length * Samples.Length;
+    }
+
+    private static bool Shows(SceneObject target, Vector2 point)
+    {
+        if (!Screen.Rect.Contains(point))
+            return false;
+        for (
+            var node = UISystem.Current.HitAt(point, colliders: false, sought: target).Target?.Transform;
+            node is not null;
+            node = node.Parent
+        )
+            if (node.SceneObject == target)
+                return true;
+        return false;
+    }
+
     /// <summary>Null when the object answers no press or drag, or none can get to it.</summary>
     public static Tappable? Reach(SceneObject target)
     {

@@ -1,5 +1,7 @@
 using System.CommandLine;
 using System.Text.Json.Nodes;
+using Quillmere.Data.Catalogue;
+using Quillmere.Debug.Tools;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot.Playing;
 using Quillmere.Story.Database;
@@ -30,9 +32,12 @@ public sealed class LinesVerb()
     protected override void Run(PilotOptions options, ParseResult line, JsonObject report)
     {
         var titles = line.GetValue(only) ?? [];
-        var scratch = options.Data is null;
-        if (scratch)
-            options = options with { Data = Directory.CreateTempSubdirectory("quillmere-lines-").FullName };
+        // Each quest's conversation is read with the story put back where the player meets it, which rewrites the
+        // quests' states: that is done on a copy, so a player's own folder comes out as it went in.
+        var scratch = Directory.CreateTempSubdirectory("quillmere-lines-").FullName;
+        if (options.Data is { } given && Directory.Exists(given))
+            CopyFolder(given, scratch);
+        options = options with { Data = scratch };
         try
         {
             Launch(
@@ -56,7 +61,11 @@ public sealed class LinesVerb()
                         foreach (var title in conversations)
                         {
                             if (placeOf.TryGetValue(title, out var place))
+                            {
+                                driver.Application.Invoke(() => Stage(title));
+                                driver.Step();
                                 StandIn(driver, place);
+                            }
                             var shots = Read(driver, $"{language}_{title}", title);
                             read.Add(
                                 (JsonNode)
@@ -75,13 +84,45 @@ public sealed class LinesVerb()
         }
         finally
         {
-            if (scratch)
-                Directory.Delete(options.Data!, recursive: true);
+            Directory.Delete(scratch, recursive: true);
         }
     }
 
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var folder in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, folder)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
+    }
+
+    /// <summary>
+    /// Puts the story where a player stands as the conversation's quest begins: every quest before it done, it
+    /// begun, every later one not yet reached. Its place then holds what the player would see there (the ferryman
+    /// on his mended dock), and a place already finished in this storage stands again instead of making way for
+    /// the next one.
+    /// </summary>
+    public static void Stage(string title)
+    {
+        var quest = DialogueDatabaseController.Instance.MasterDatabase.GetConversation(title)?.questName ?? "";
+        var order = DebugStory.InOrder();
+        var at = order.FindIndex(model => model.Name == quest);
+        if (quest.Length == 0 || at < 0)
+            return;
+        List<UDModification> changes = [];
+        for (var i = 0; i < order.Count; i++)
+            DebugStory.AddState(
+                changes,
+                order[i],
+                i < at ? QuestState.Abandoned
+                    : i == at ? QuestState.Active
+                    : QuestState.Unassigned
+            );
+        DebugStory.Apply(changes);
+    }
+
     /// <summary>Brings a conversation's own place into the lobby, so that its lines find the things they move.</summary>
-    private static void StandIn(Driver driver, string place)
+    public static void StandIn(Driver driver, string place)
     {
         var standing = false;
         driver.Application.Invoke(() =>
@@ -102,6 +143,22 @@ public sealed class LinesVerb()
             $"the place {place}",
             60f
         );
+        // A place new to the player is announced on a ribbon in the lobby's turn, a few seconds after it stands; the
+        // lines wait for it to come and go, so that it does not stand over them.
+        driver.Wait(4f);
+        driver.TryWaitUntil(
+            () =>
+            {
+                var open = Scene.FindAll<Quillmere.UI.Popups.Popup>().FirstOrDefault(popup => !IsStory(popup));
+                if (BootVerb.LobbyTakesInput() && open is null)
+                    return true;
+                if (open is not null)
+                    driver.Hand.Back();
+                driver.Wait(0.5f);
+                return false;
+            },
+            30f
+        );
         driver.Wait(1f);
     }
 
@@ -109,7 +166,7 @@ public sealed class LinesVerb()
     /// Every place's conversations, as if the player had reached them all; a day already in place stays once. Notes
     /// the place of each day's conversation.
     /// </summary>
-    private static void MergeEveryDay(Dictionary<string, string> placeOf)
+    public static void MergeEveryDay(Dictionary<string, string> placeOf)
     {
         var controller = DialogueDatabaseController.Instance;
         var folder = Path.GetDirectoryName(Storage.FindShipped(MainFile)) ?? "";
