@@ -1,6 +1,5 @@
 using Quillmere.Core.Dates;
 using Quillmere.Core.Json;
-using Quillmere.Data.Prefs;
 using Quillmere.Events.Chain.Views;
 using Quillmere.Level.Flow;
 using Quillmere.Startup.Bundles;
@@ -23,7 +22,6 @@ public sealed class LevelsChainSingleEvent : SinglePlayerEventWithLevelsPack
 {
     public const string SingleEventsScene = "eventsLobby";
     public const string MainLobbyScene = "Lobby";
-    public const string LastSingleEventPref = "lastSingleEvent";
 
     /// <summary>What the event's own parameters leave out.</summary>
     [Authored]
@@ -209,7 +207,7 @@ public sealed class LevelsChainSingleEvent : SinglePlayerEventWithLevelsPack
 
     public void GoToSingleEventsScene()
     {
-        D.I<PersistentPrefsManager>()?.Set(LastSingleEventPref, Name);
+        SetActiveSingleEventName(Name);
         D.I<SceneLoaderManager>()?.LoadScene(SingleEventsScene);
     }
 
@@ -217,9 +215,16 @@ public sealed class LevelsChainSingleEvent : SinglePlayerEventWithLevelsPack
     {
         if (!IsSingleEventsScene)
             return false;
-        D.I<PersistentPrefsManager>()?.Set(LastSingleEventPref, "");
+        SetActiveSingleEventName("");
         D.I<SceneLoaderManager>()?.LoadScene(MainLobbyScene);
         return true;
+    }
+
+    /// <summary>The lobbies hand on which event's screen is open; it stays on the device, not with the player.</summary>
+    public static void SetActiveSingleEventName(string name)
+    {
+        if (DialogueManager.QuestSceneManager is { } scenes)
+            scenes.LobbyToLobbyPasser.ActiveSingleEventName = name;
     }
 
     public override void OnTimeout(ITimer timer)

@@ -1,4 +1,3 @@
-using Quillmere.Data.Prefs;
 using Quillmere.Startup.Scenes;
 
 namespace Quillmere.Events.Chain.Views;
@@ -12,7 +11,7 @@ public sealed class SingleEventsLobbyExitButton : Component
     {
         if (LevelsChainSingleEvent.LeaveSingleEventsScene())
             return;
-        D.I<PersistentPrefsManager>()?.Set(LevelsChainSingleEvent.LastSingleEventPref, "");
+        LevelsChainSingleEvent.SetActiveSingleEventName("");
         D.I<SceneLoaderManager>()?.LoadScene(LevelsChainSingleEvent.MainLobbyScene);
     }
 }
