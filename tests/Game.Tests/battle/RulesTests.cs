@@ -205,25 +205,37 @@ public sealed class RulesTests : GameFixture
     }
 
     [Theory]
-    [InlineData(false, InGameState.Resumed, true, false, true)]
-    [InlineData(false, InGameState.Paused, false, true, true)]
-    [InlineData(false, InGameState.Finished, false, true, true)]
-    [InlineData(true, InGameState.Resumed, true, false, false)]
-    [InlineData(true, InGameState.Finished, false, false, false)]
-    [InlineData(true, InGameState.Loaded, false, true, true)]
+    [InlineData(false, InGameState.Resumed, true, false, false, true)]
+    [InlineData(false, InGameState.Resumed, false, true, true, true)] // a lesson holds the fight
+    [InlineData(false, InGameState.Paused, false, false, true, true)]
+    [InlineData(false, InGameState.Finished, false, false, true, true)]
+    [InlineData(true, InGameState.Resumed, true, false, false, false)]
+    [InlineData(true, InGameState.Resumed, false, true, true, true)]
+    [InlineData(true, InGameState.Finished, false, false, false, false)]
+    [InlineData(true, InGameState.Loaded, false, false, true, true)]
     public void The_pause_rules_of_turns_and_real_time(
         bool realtime,
         InGameState state,
         bool backPackOpen,
+        bool lessonHolds,
         bool paused,
         bool enemiesPaused
     )
     {
         var provider = new State(state);
+        var lesson = new Lesson(lessonHolds);
         IInGameYieldProviderImpl rule = realtime
-            ? new RealtimeInGameYieldProvider(provider, null)
-            : new RPGYieldProviderImpl(provider, null, () => new Pack(backPackOpen));
+            ? new RealtimeInGameYieldProvider(provider, null, () => lesson)
+            : new RPGYieldProviderImpl(provider, null, () => lesson, () => new Pack(backPackOpen));
 
         Assert.Equal((paused, enemiesPaused), (rule.IsPaused, rule.IsEnemiesPaused));
+    }
+
+    private sealed class Lesson(bool holds) : Quillmere.Level.Tutorials.IInGameTutorialManager
+    {
+        public bool IsTutorialBeingShown => holds;
+        public bool PauseInGame => holds;
+
+        public bool IsHintDisabled(string hintName) => false;
     }
 }

@@ -5,6 +5,9 @@ using Quillmere.Net.Session;
 using Quillmere.Net.Transport;
 using Quillmere.Platform;
 using Quillmere.Social.Client;
+using Quillmere.Startup.Build;
+using Quillmere.Startup.Bundles.Downloads;
+using static Quillmere.Startup.Build.AssetBundleServer.DeliveryNetwork;
 
 namespace Quillmere.Game.Tests.Net;
 
@@ -75,6 +78,28 @@ public sealed class SessionTests : ServerFixture
         LogIn();
         RunFor(30);
         Assert.Equal([reason], heard);
+    }
+
+    [Theory]
+    [InlineData("\"amazon\"", Cloudflare, Amazon)]
+    [InlineData("\"edge\"", Amazon, Cloudflare)]
+    [InlineData("null", Amazon, Amazon)] // a null names none, and the choice stands
+    public void The_login_answer_names_the_bundle_network_to_ask_first(
+        string preferred,
+        AssetBundleServer.DeliveryNetwork before,
+        AssetBundleServer.DeliveryNetwork after
+    )
+    {
+        var downloads = AssetBundleDownloader.Instance;
+        downloads.SetPreferredCdn(before);
+        Server.Answer(Auth, $$"""{"token":"t","userId":"1","preferredServer":{{preferred}}}""");
+
+        LogIn();
+
+        Assert.Equal(SessionState.Opened, Session.CurrentSessionState);
+        Assert.Equal(after, downloads.PreferredCdn);
+        // This launch ships no bundles; the downloader says so as it starts.
+        ExpectError("bundle manifest");
     }
 
     [Fact]

@@ -39,7 +39,16 @@ public sealed class EventTrailTests : IDisposable
         driver.Tap("screen/settings");
         driver.Tap($"{Popups}/SettingsPopup/panel/settingsPage/music/switch");
         driver.Hand.PressKey(Key.Escape);
-        driver.Wait(150f);
+        // The records go in batches: waited for until the last kind looked at below is in, as long as it takes.
+        Settle(
+            driver,
+            () =>
+                server.AnalyticsEvents.OfDevice(DeviceIDHelper.Get()) is var all
+                && all.Any(e => e.Name == "settings_click")
+                && all.Any(e => e.Name == "sessionTracking")
+                && all.Any(e => e.Name == "WinScenario.win"),
+            150f
+        );
 
         var stored = server.AnalyticsEvents.OfDevice(DeviceIDHelper.Get());
         var started = Args(stored, "App Started");
@@ -71,7 +80,8 @@ public sealed class EventTrailTests : IDisposable
         server = GameServer.Start(serverOptions);
         using (server)
         {
-            driver.Wait(400f);
+            // Until the folder has handed everything over, and a while after, for anything sent twice to come too.
+            Settle(driver, () => StoredLocally().Length == 0, 400f);
             stored = server.AnalyticsEvents.OfDevice(DeviceIDHelper.Get());
             Args(stored, "StartScenario.startLvl", "2");
             Args(stored, "WinScenario.win", "2");
@@ -81,6 +91,15 @@ public sealed class EventTrailTests : IDisposable
             Assert.DoesNotContain(StoredLocally(), line => line.Contains("WinScenario.win", StringComparison.Ordinal));
         }
         Assert.Empty(driver.Application.Logbook.Errors);
+    }
+
+    /// <summary>Plays on until the condition holds, looked at once a second, and ten seconds more; at most so long.</summary>
+    private static void Settle(Driver driver, Func<bool> done, float seconds)
+    {
+        var waited = 0f;
+        for (; waited < seconds && !done(); waited += 1f)
+            driver.Wait(1f);
+        driver.Wait(Math.Min(10f, seconds - waited));
     }
 
     private string[] StoredLocally() =>

@@ -26,8 +26,11 @@ namespace Quillmere.Playthroughs.Events;
 /// The whole game, headless: the calendar starts the live events for a player past the first levels, their icons
 /// and announcements come through the lobby, and moving the clock on ends the pass with its goodbye, once.
 /// </summary>
-public sealed class LiveEventsTests : StoredGameTests
+public sealed class LiveEventsTests : StoredGameTests, IClassFixture<LiveEventsTests.ThreeLevelsWon>
 {
+    /// <summary>A player past the first three levels, where the calendar starts the events.</summary>
+    public sealed class ThreeLevelsWon() : StoredGame("events", () => WinLevels(3));
+
     private readonly Opened opened = new();
 
     private sealed class Opened : List<string>, IGameEventObserver
@@ -36,12 +39,8 @@ public sealed class LiveEventsTests : StoredGameTests
             Add(gameEventArgs.GetArg("eventName") as string ?? "");
     }
 
-    public LiveEventsTests()
-        : base("events")
-    {
-        using var driver = Launch();
-        WinLevels(3);
-    }
+    public LiveEventsTests(ThreeLevelsWon stored)
+        : base("events") => StartFrom(stored);
 
     [Fact]
     public void The_calendar_brings_the_events_with_their_icons_and_the_lobby_queue_announces_them()

@@ -92,7 +92,14 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
         using (var driver = Launch())
         {
             var opened = Watch();
-            ReadAndClose(driver, 130f);
+            // Until two events have had their word and a popup of the lobby's own has come after the first.
+            ReadAndClose(
+                driver,
+                800f,
+                () =>
+                    opened.FindAll(popup => EventPopups.Contains(popup.Name)) is { Count: >= 2 } events
+                    && opened.Exists(popup => !EventPopups.Contains(popup.Name) && popup.At > events[0].At)
+            );
             var unasked = opened.Where(popup => !Lessons.Contains(popup.Name)).ToList();
             Assert.True(unasked.Count >= 2, string.Join(", ", opened) + "\n" + driver.Describe());
             for (var i = 1; i < unasked.Count; i++)
@@ -110,29 +117,38 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
     [Fact]
     public void Past_the_first_levels_the_wheel_and_the_video_meter_open_by_themselves_once_a_day_a_minute_apart()
     {
+        const float FirstVisitsWatched = 240f;
         using (var driver = Launch())
             WinLevels(3);
         using (var driver = Launch())
         {
             var opened = Watch();
-            ReadAndClose(driver, 130f);
+            ReadAndClose(driver, FirstVisitsWatched);
             // A new player's first visits keep their own popups: the wheel waits for a tap on its icon.
             Assert.DoesNotContain(opened, popup => TimedEventPopups.Contains(popup.Name));
             WinLevels(4);
         }
+        double due;
         using (var driver = Launch())
         {
             var opened = Watch();
-            ReadAndClose(driver, 130f);
+            ReadAndClose(
+                driver,
+                800f,
+                () => opened.Count(popup => TimedEventPopups.Contains(popup.Name)) == TimedEventPopups.Length
+            );
             var timed = opened.Where(popup => TimedEventPopups.Contains(popup.Name)).ToList();
             Assert.Equal(TimedEventPopups, timed.Select(popup => popup.Name).Order());
             Assert.True(timed[1].At - timed[0].At > 60, string.Join(", ", opened));
+            // The visits that saw neither were watched for longer than both take to come when they are due.
+            due = timed[1].At;
+            Assert.True(due + 30 < FirstVisitsWatched, string.Join(", ", opened));
             NoErrors(driver);
         }
         using (var driver = Launch())
         {
             var opened = Watch();
-            ReadAndClose(driver, 90f);
+            ReadAndClose(driver, (float)due + 30);
             // Shown today already: they wait for the next day's round.
             Assert.DoesNotContain(opened, popup => TimedEventPopups.Contains(popup.Name));
             NoErrors(driver);
@@ -154,7 +170,7 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
         using (var driver = Launch())
         {
             var opened = Watch();
-            ReadAndClose(driver, 90f);
+            ReadAndClose(driver, 120f);
             // Closed without a claim, it waits for the next visit rather than coming straight back.
             Assert.Single(opened, popup => popup.Name == "ExperiencePopup");
             Assert.True(opened.Count >= 3, string.Join(", ", opened));
@@ -183,30 +199,30 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
         return opened;
     }
 
-    // A player who reads each popup for a few seconds and closes it, and stays in the lobby.
-    private static void ReadAndClose(Driver driver, float seconds) =>
-        driver.TryWaitUntil(
-            () =>
+    // A player who reads each popup for a few seconds and closes it, and stays in the lobby, for so many seconds of
+    // the game's clock, or until what the test waits for has come.
+    private static void ReadAndClose(Driver driver, float seconds, Func<bool>? enough = null)
+    {
+        var until = DateTimeProvider.Now.AddSeconds(seconds);
+        while (DateTimeProvider.Now < until && enough?.Invoke() != true)
+        {
+            if (
+                (
+                    ScreenReader.Find("rewards/open")
+                    ?? ScreenReader.Find("rewards/stage/claim")
+                    ?? ScreenReader.Find("tapAnywhere")
+                ) is
+                { } answer
+            )
+                driver.Hand.Tap(answer.Position);
+            else if (D.I<IPopupManager>()!.IsPopupOpenedOrOpening)
             {
-                if (
-                    (
-                        ScreenReader.Find("rewards/open")
-                        ?? ScreenReader.Find("rewards/stage/claim")
-                        ?? ScreenReader.Find("tapAnywhere")
-                    ) is
-                    { } answer
-                )
-                    driver.Hand.Tap(answer.Position);
-                else if (D.I<IPopupManager>()!.IsPopupOpenedOrOpening)
-                {
-                    driver.Wait(3f);
-                    driver.Hand.PressKey(Key.Escape);
-                }
-                driver.Wait(0.5f);
-                return false;
-            },
-            seconds
-        );
+                driver.Wait(3f);
+                driver.Hand.PressKey(Key.Escape);
+            }
+            driver.Wait(0.5f);
+        }
+    }
 
     // A lesson comes as its feature opens, whatever else is due; it is no popup of the queue's limits.
     private static readonly string[] Lessons = ["SkillsIntroPopup"];

@@ -12,16 +12,21 @@ namespace Quillmere.Playthroughs.Shop;
 /// The whole game, headless: once the player is past the offers' first level, the chain's first offer opens in the
 /// lobby, waits on the rail with its countdown when closed, and is bought on the purchase sheet.
 /// </summary>
-public sealed class LobbyOfferTests : StoredGameTests
+public sealed class LobbyOfferTests : StoredGameTests, IClassFixture<LobbyOfferTests.TwoLevelsWon>
 {
-    public LobbyOfferTests()
-        : base("offers")
-    {
-        using var driver = Launch();
-        // Past the offers' first level, with the lessons of the second level already seen.
-        WinLevels(2);
-        Assert.Null(ScreenReader.Find("Starter Satchel"));
-    }
+    /// <summary>Past the offers' first level, with the lessons of the second level already seen.</summary>
+    public sealed class TwoLevelsWon()
+        : StoredGame(
+            "offers",
+            () =>
+            {
+                WinLevels(2);
+                Assert.Null(ScreenReader.Find("Starter Satchel"));
+            }
+        );
+
+    public LobbyOfferTests(TwoLevelsWon stored)
+        : base("offers") => StartFrom(stored);
 
     [Fact]
     public void A_closed_offer_waits_on_the_rail_with_its_time_reopens_there_after_a_restart_and_ends_with_its_day()

@@ -11,14 +11,13 @@ namespace Quillmere.Playthroughs.Shop;
 /// the front pack is for sale; a purchase turns the path, so the next pack comes to the front and a new one grows in at
 /// the back, and a pack of several goods opens as a chest first.
 /// </summary>
-public sealed class PathOfferTests : StoredGameTests
+public sealed class PathOfferTests : StoredGameTests, IClassFixture<PathOfferTests.FifteenLevelsWon>
 {
-    public PathOfferTests()
-        : base("path")
-    {
-        using var driver = Launch();
-        WinLevels(15);
-    }
+    /// <summary>A player past the first fifteen levels, where the path of packs opens.</summary>
+    public sealed class FifteenLevelsWon() : StoredGame("path", () => WinLevels(15));
+
+    public PathOfferTests(FifteenLevelsWon stored)
+        : base("path") => StartFrom(stored);
 
     [Fact]
     public void A_purchase_turns_the_path_and_the_next_pack_comes_to_the_front()

@@ -15,18 +15,24 @@ namespace Quillmere.Playthroughs.Shop;
 /// </summary>
 // The disk's witness is one for the whole process: tests that listen to it take turns.
 [Collection("disk witness")]
-public sealed class SpecialOfferTests : StoredGameTests
+public sealed class SpecialOfferTests : StoredGameTests, IClassFixture<SpecialOfferTests.FourLevelsWon>
 {
+    /// <summary>A player past the first four levels, before the festival's sale has come.</summary>
+    public sealed class FourLevelsWon()
+        : StoredGame(
+            "special",
+            () =>
+            {
+                WinLevels(4);
+                Assert.False(ScreenReader.Shows(Title));
+            }
+        );
+
     private const string Title = "Lantern Festival";
     private const string Icon = "lantern_festival/face";
 
-    public SpecialOfferTests()
-        : base("special")
-    {
-        using var driver = Launch();
-        WinLevels(4);
-        Assert.False(ScreenReader.Shows(Title));
-    }
+    public SpecialOfferTests(FourLevelsWon stored)
+        : base("special") => StartFrom(stored);
 
     [Fact]
     public void The_sale_is_bought_once_on_the_sheet_and_does_not_come_back()

@@ -22,12 +22,17 @@ public abstract class StoredGameTests(string name, bool unreachableServer = fals
     }
 
     /// <summary>Boots the game on this storage until the lobby takes input; QUILLMERE_SHOTS names a folder for its screens.</summary>
-    protected Driver Launch()
+    protected Driver Launch() => Launch(data, unreachableServer);
+
+    internal static Driver Launch(string data, bool unreachableServer)
     {
         var driver = unreachableServer ? Launches.Unreachable(data) : Launches.Offline(data);
         BootVerb.Boot(driver, []);
         return driver;
     }
+
+    /// <summary>Puts a copy of a game stored once for the whole class on this storage, as if this test had played it.</summary>
+    protected void StartFrom(StoredGame stored) => stored.CopyTo(data);
 
     /// <summary>
     /// Completes the next levels without playing them, and marks the lobby's first battle start, weapon lesson and
@@ -63,4 +68,37 @@ public abstract class StoredGameTests(string name, bool unreachableServer = fals
                 driver.Application.Logbook.Errors.Select(entry => entry.ToString()).Concat(driver.QuietErrors)
             )
         );
+}
+
+/// <summary>
+/// A game played once for all the tests of a class (a class fixture) and kept on a storage of its own; each test copies
+/// it to its own storage. The host's clock starts on the same date at every launch, so a copy is the same game as one
+/// the test had played itself.
+/// </summary>
+public abstract class StoredGame : IDisposable
+{
+    private readonly string folder;
+
+    protected StoredGame(string name, Action play, bool unreachableServer = false)
+    {
+        folder = Directory.CreateTempSubdirectory("quillmere-" + name + "-kept-").FullName;
+        using var driver = StoredGameTests.Launch(folder, unreachableServer);
+        play();
+    }
+
+    internal void CopyTo(string data)
+    {
+        foreach (var file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(data, Path.GetRelativePath(folder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy, overwrite: true);
+        }
+    }
+
+    public void Dispose()
+    {
+        Directory.Delete(folder, recursive: true);
+        GC.SuppressFinalize(this);
+    }
 }

@@ -2,6 +2,7 @@ using Quillmere.Ads;
 using Quillmere.Battle.BackPack;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Services;
+using Quillmere.Level.Tutorials;
 
 namespace Quillmere.Battle.Battle;
 
@@ -16,6 +17,9 @@ public sealed class RPGYieldProvider : Component, IInGameYieldProvider
     private IInGameStateProvider stateProvider = null!;
 
     [Service(canBeNull: true)]
+    private IInGameTutorialManager? tutorialManager;
+
+    [Service(canBeNull: true)]
     private IInGameBackPack? backPack;
 
     private IInGameYieldProviderImpl? impl;
@@ -28,37 +32,56 @@ public sealed class RPGYieldProvider : Component, IInGameYieldProvider
 
     private IInGameYieldProviderImpl Impl =>
         impl ??= RPGSettings.Current.Realtime
-            ? new RealtimeInGameYieldProvider(stateProvider, D.I<AdvertisementManager>())
-            : new RPGYieldProviderImpl(stateProvider, D.I<AdvertisementManager>(), () => backPack);
+            ? new RealtimeInGameYieldProvider(stateProvider, D.I<AdvertisementManager>(), () => tutorialManager)
+            : new RPGYieldProviderImpl(
+                stateProvider,
+                D.I<AdvertisementManager>(),
+                () => tutorialManager,
+                () => backPack
+            );
 
     protected override void OnCreate() => this.RequireServiceResolver();
 }
 
-/// <summary>Turn mode: the fight stops outside Resumed and under an advertisement; an open backpack stops the enemies.</summary>
+/// <summary>
+/// Turn mode: the fight stops outside Resumed, under an advertisement and while a lesson holds it; an open backpack
+/// stops the enemies.
+/// </summary>
 public sealed class RPGYieldProviderImpl(
     IInGameStateProvider stateProvider,
     AdvertisementManager? ads,
+    Func<IInGameTutorialManager?> tutorials,
     Func<IInGameBackPack?> backPack
 ) : IInGameYieldProviderImpl
 {
     public InGameYieldInstruction Resume => new(() => IsPaused);
     public InGameYieldInstruction EnemiesResume => new(() => IsEnemiesPaused);
 
-    public bool IsPaused => stateProvider.Value != InGameState.Resumed || IsPausedWithAds;
+    public bool IsPaused =>
+        stateProvider.Value != InGameState.Resumed || IsPausedWithAds || tutorials() is { PauseInGame: true };
 
     public bool IsEnemiesPaused => backPack() is { IsOpened: true } || IsPaused;
 
     public bool IsPausedWithAds => ads.OrNull()?.IsShowing ?? false;
 }
 
-/// <summary>Real time: only a loaded or paused level and an advertisement stop the fight; the backpack stops nothing.</summary>
-public sealed class RealtimeInGameYieldProvider(IInGameStateProvider stateProvider, AdvertisementManager? ads)
-    : IInGameYieldProviderImpl
+/// <summary>
+/// Real time: only a loaded or paused level, an advertisement and a lesson that holds the fight stop it; the backpack
+/// stops nothing.
+/// </summary>
+public sealed class RealtimeInGameYieldProvider(
+    IInGameStateProvider stateProvider,
+    AdvertisementManager? ads,
+    Func<IInGameTutorialManager?> tutorials
+) : IInGameYieldProviderImpl
 {
     public InGameYieldInstruction Resume => new(() => IsPaused);
     public InGameYieldInstruction EnemiesResume => new(() => IsPaused);
 
-    public bool IsPaused => IsPausedWithAds || stateProvider.Value is InGameState.Loaded or InGameState.Paused;
+    public bool IsPaused =>
+        IsPausedWithAds
+        || tutorials() is { PauseInGame: true }
+        || stateProvider.Value is InGameState.Loaded or InGameState.Paused;
 
     public bool IsEnemiesPaused => IsPaused;
 

@@ -112,14 +112,17 @@ public static class FileUtils
         var scheduler = Scheduler.Current;
         scheduler.Run(() =>
         {
-            var copied = CopyShipped(source, destination);
+            var copied = CopyShipped(source, destination, out _);
             scheduler.Post(() => callback?.Invoke(copied));
         });
     }
 
-    /// <summary>For background work that needs the copy before it can go on.</summary>
-    public static void CopyFileFromBundleToSandBoxSync(string source, string destination) =>
-        CopyShipped(source, destination);
+    /// <summary>For background work that needs the copy before it can go on; tells why a disk would not take it.</summary>
+    public static DiskRefusal.Kind CopyFileFromBundleToSandBoxSync(string source, string destination)
+    {
+        CopyShipped(source, destination, out var refusal);
+        return refusal;
+    }
 
     internal static bool Attempt(Action operation, Action<Exception>? failed = null)
     {
@@ -142,8 +145,9 @@ public static class FileUtils
             ? new AndroidFileOperations(acessProvider.Value, args, android)
             : new BaseFileOperations(acessProvider.Value, args);
 
-    private static bool CopyShipped(string source, string destination)
+    private static bool CopyShipped(string source, string destination, out DiskRefusal.Kind refusal)
     {
+        refusal = DiskRefusal.Kind.None;
         byte[]? bytes = null;
         Attempt(() => bytes = OperationsOn(new FileUtilsOpArgs(source, StorageType.bundle)).ReadBundle());
         if (bytes is null)
@@ -157,7 +161,8 @@ public static class FileUtils
             if (DiskRefusal.IsRefusal(trouble))
                 break;
         }
-        if (DiskRefusal.IsRefusal(trouble))
+        refusal = DiskRefusal.Of(trouble);
+        if (refusal != DiskRefusal.Kind.None)
         {
             // The caller reads the shipped file in place, and the first refused save tells the player.
             Log.Warning($"{destination} could not be copied from the shipped files: {trouble!.Message}");

@@ -184,7 +184,12 @@ public abstract class BaseSqliteDatabase(string dbName) : ISqliteDatabase
         Log.Info("Trying to recopy database.");
         FileUtils.SafeDelete(DatabasePath + "-journal");
         FileUtils.SafeDelete(DatabasePath);
-        FileUtils.CopyFileFromBundleToSandBoxSync(bundleFilePath, DatabasePath);
+        // A damaged file that cannot be replaced for want of room is the player's to mend, so they are told why.
+        if (FileUtils.CopyFileFromBundleToSandBoxSync(bundleFilePath, DatabasePath) == DiskRefusal.Kind.Full)
+        {
+            DataErrors.Show(DataErrors.NoRoom);
+            return;
+        }
         Log.Info("Database recopied.");
     }
 }

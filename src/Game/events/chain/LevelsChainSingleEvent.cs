@@ -28,7 +28,6 @@ public sealed class LevelsChainSingleEvent : SinglePlayerEventWithLevelsPack
 {
     public const string SingleEventsScene = "eventsLobby";
     public const string MainLobbyScene = "Lobby";
-    public const string LastSingleEventPref = "lastSingleEvent";
 
     /// <summary>What the event's own parameters leave out.</summary>
     [Authored]
@@ -242,7 +241,7 @@ public sealed class LevelsChainSingleEvent : SinglePlayerEventWithLevelsPack
 
     public void GoToSingleEventsScene()
     {
-        D.I<PersistentPrefsManager>()?.Set(LastSingleEventPref, Name);
+        SetActiveSingleEventName(Name);
         D.I<SceneLoaderManager>()?.LoadScene(SingleEventsScene);
     }
 
@@ -250,9 +249,16 @@ public sealed class LevelsChainSingleEvent : SinglePlayerEventWithLevelsPack
     {
         if (!IsSingleEventsScene)
             return false;
-        D.I<PersistentPrefsManager>()?.Set(LastSingleEventPref, "");
+        SetActiveSingleEventName("");
         D.I<SceneLoaderManager>()?.LoadScene(MainLobbyScene);
         return true;
+    }
+
+    /// <summary>The lobbies hand on which event's screen is open; it stays on the device, not with the player.</summary>
+    public static void SetActiveSingleEventName(string name)
+    {
+        if (DialogueManager.QuestSceneManager is { } scenes)
+            scenes.LobbyToLobbyPasser.ActiveSingleEventName = name;
     }
 
     public override void OnTimeout(ITimer timer)

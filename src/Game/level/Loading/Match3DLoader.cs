@@ -10,6 +10,8 @@ using Quillmere.Level.Services;
 using Quillmere.Net.FocusGroups;
 using Quillmere.Startup.Scenes;
 using Quillmere.Startup.Stages;
+using Quillmere.Story.Sequencers;
+using Quillmere.Story.Sequencers.Commands;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Level.Loading;
@@ -135,6 +137,8 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
             var starter = new InGameLevelStarter(livesPopup, LifeResource, 1);
             ComponentProvider.RegisterComponent(starter);
             ComponentProvider.RegisterComponent(new CustomInGameModelRunner(starter));
+            // A line of the story may send the player to the fight; it needs the loader made just above.
+            SequencerCommandFactory.AddCommand<SequencerCommandStartInGame>("StartInGame");
         }
         else
             Log.Error("Match3DLoader: there is no scene loader, so levels cannot be entered.");

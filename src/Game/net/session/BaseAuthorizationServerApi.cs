@@ -6,6 +6,7 @@ using Quillmere.Net.Profile;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Transport;
 using Quillmere.Startup.Build;
+using Quillmere.Startup.Bundles.Downloads;
 
 namespace Quillmere.Net.Session;
 
@@ -216,6 +217,13 @@ public abstract class BaseAuthorizationServerApi(float pingPeriod, string hostUr
 
     private void OnLoginAnswerReceived(JSONNode answer)
     {
+        // The server names the bundle network that reaches this player best; the next download asks it first.
+        if (answer.Member("preferredServer") is { } preferred)
+            AssetBundleDownloader.Instance?.SetPreferredCdn(
+                preferred.Value == "amazon"
+                    ? AssetBundleServer.DeliveryNetwork.Amazon
+                    : AssetBundleServer.DeliveryNetwork.Cloudflare
+            );
         if (answer.Member("userId") is { Value: var id } && id != userId)
         {
             userId = id;

@@ -1,6 +1,9 @@
 using Quillmere.Core.Parameters;
 using Quillmere.Events.Chain;
 using Quillmere.Events.Chain.Views;
+using Quillmere.Lobby.Entry;
+using Quillmere.Startup.Scenes;
+using Quillmere.Story.Dialogue;
 
 namespace Quillmere.Game.Tests.Events.Chain;
 
@@ -70,6 +73,25 @@ public sealed class LevelsChainTests : PlayerDataFixture
         Assert.True(chain.IsReallyActivated);
         Assert.False(chain.IsPackLoading);
         Assert.Same(talks, chain.Dialogues);
+    }
+
+    [Fact]
+    public void Entering_the_chains_screen_leaves_its_name_on_the_device_and_the_way_home_clears_it()
+    {
+        Register(Root.AddComponent<SceneLoaderManager>());
+        Spawn<DialogueSystemController>();
+        Step();
+        var chain = Chain(Section);
+
+        chain.GoToSingleEventsScene();
+        Assert.Equal("marshRoad", Preferences.GetString(LobbyToLobbyPasser.LastSingleEventKey));
+        Assert.Equal("marshRoad", DialogueManager.QuestSceneManager!.LobbyToLobbyPasser.ActiveSingleEventName);
+        Assert.NotEqual("marshRoad", Player.Prefs.Get(LobbyToLobbyPasser.LastSingleEventKey));
+        ExpectError("no loading-screen factory for eventsLobby");
+
+        Spawn<SingleEventsLobbyExitButton>().OnButtonClicked();
+        Assert.Equal("", Preferences.GetString(LobbyToLobbyPasser.LastSingleEventKey));
+        ExpectError("no loading-screen factory for Lobby");
     }
 
     private static (string, string, string) Parts(PathAndBundleNamePair link) =>

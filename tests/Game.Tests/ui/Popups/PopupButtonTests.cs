@@ -1,5 +1,6 @@
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
+using Quillmere.UI.Audio;
 using Quillmere.UI.Popups.Controls;
 
 namespace Quillmere.Game.Tests.UI.Popups;
@@ -22,6 +23,25 @@ public sealed class PopupButtonTests : PopupSystemFixture
         Settle();
 
         Assert.Equal(opened, Manager.ActivePopup!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_popup_button_clicks_by_itself_as_it_opens_its_popup()
+    {
+        var click = new SceneObject("click");
+        click.AddComponent<SoundSource>(source => source.Clip = SoundClip.Silence("click", 0.1f));
+        AudioManager.Instance.SoundController.RegisterSound(
+            click.Add<SimpleSound>(("shortName", PopupButton.ClickSound))
+        );
+        var heard = new List<string>();
+        Mixer.Current.Started += clip => heard.Add(clip.AssetName);
+        var button = new SceneObject("button").Add<PopupButton>(("popupResource", "MessagePopup"));
+
+        button.Click();
+        Settle();
+
+        Assert.Equal(["click"], heard);
+        Assert.Equal("MessagePopup", Manager.ActivePopup!.SceneObject.Name);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Quillmere.Data.Prefs;
 using Quillmere.Startup.Scenes;
 using Quillmere.UI.Popups.BackButton;
 
@@ -29,7 +28,7 @@ public sealed class SingleEventsLobbyExitButton : Component, IBackButtonReceiver
     {
         if (LevelsChainSingleEvent.LeaveSingleEventsScene())
             return;
-        D.I<PersistentPrefsManager>()?.Set(LevelsChainSingleEvent.LastSingleEventPref, "");
+        LevelsChainSingleEvent.SetActiveSingleEventName("");
         D.I<SceneLoaderManager>()?.LoadScene(LevelsChainSingleEvent.MainLobbyScene);
     }
 }

@@ -104,6 +104,8 @@ public sealed class AssetBundleDownloader : Singleton<AssetBundleDownloader>
         }
     }
 
+    public AssetBundleServer.DeliveryNetwork PreferredCdn => preferredCdn;
+
     public void SetPreferredCdn(AssetBundleServer.DeliveryNetwork network)
     {
         preferredCdn = network;

@@ -1,5 +1,6 @@
 using Quillmere.Core.Parameters;
 using Quillmere.Data.Wallet;
+using Quillmere.UI.Audio;
 
 namespace Quillmere.UI.Popups.Controls;
 
@@ -19,7 +20,14 @@ public class PopupButton : ButtonControl
 
     public virtual string PopupResource => popupResource;
 
-    public override void Click() => OpenPopup(PopupResource, null, null);
+    public override void Click()
+    {
+        PlayClickSound();
+        OpenPopup(PopupResource, null, null);
+    }
+
+    /// <summary>The popup buttons click by themselves, so content need not give each one a sound.</summary>
+    internal static void PlayClickSound() => AudioManager.Instance.OrNull()?.SoundController.Play(ClickSound);
 
     /// <summary>Always opens <see cref="PopupResource"/>, whatever name is given.</summary>
     public virtual void OpenPopup(string name, PopupOpenedCallback? opened, PopupClosedCallback? closed) =>
@@ -71,6 +79,7 @@ public sealed class TogglePopupButton : ButtonControl
 
     public override void Click()
     {
+        PopupButton.PlayClickSound();
         if (togOff.OrNull() is not { IsOn: true })
             return;
         D.I<IPopupManager>()
