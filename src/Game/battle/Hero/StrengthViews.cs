@@ -60,10 +60,23 @@ public sealed class BackPackTotalStrength : Component
         statsProvider.StatsChangedEvent += UpdateValue;
         if (type == StatsItemType.Armor && heroArmor is IValueObservable<int> armour)
             armour.OnValueChanged += OnArmourChanged;
-        if (type == StatsItemType.Health && progressBar is not null && heroView?.Health is { } health)
-            progressBar.SetObservable(health);
+        BindHealth();
         subscribed = true;
         OnGridLoaded();
+    }
+
+    // A bar bound once misses what the hero lost while the backpack was closed: its fill stays put while hidden, and
+    // the chip read "250/275" beside the hud's 215. Bound again as the backpack opens and as the figures change.
+    protected override void OnEnable()
+    {
+        if (subscribed)
+            BindHealth();
+    }
+
+    private void BindHealth()
+    {
+        if (type == StatsItemType.Health && progressBar is not null && heroView?.Health is { } health)
+            progressBar.SetObservable(health);
     }
 
     protected override void OnDestroy()
@@ -87,6 +100,7 @@ public sealed class BackPackTotalStrength : Component
 
     private void UpdateValue()
     {
+        BindHealth();
         var value = (int)BaseValue();
         Show(value);
         if (value == previousPower)
