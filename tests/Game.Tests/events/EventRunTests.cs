@@ -194,6 +194,42 @@ public sealed class EventRunTests : PlayerDataFixture
         Assert.False(pass.IsGoldStatus);
     }
 
+    private sealed class SavedSteps : Quillmere.Data.UserData.IApplyModificationsPreprocessor
+    {
+        public List<List<Quillmere.Data.Catalogue.UDModification>> Seen { get; } = [];
+
+        public void Apply(List<Quillmere.Data.Catalogue.UDModification> modifications) => Seen.Add([.. modifications]);
+    }
+
+    [Fact]
+    public void The_ticket_its_raised_lives_and_the_most_it_gives_back_are_saved_as_one_step()
+    {
+        Pass();
+        pass.AcceptEvent();
+        var steps = new SavedSteps();
+        D.I<Quillmere.Data.AbstractGEManager>()!.getUserDataManager()!.AddPreprocessor(steps);
+        pass.BuyGoldStatus();
+        // A launch cut off between two steps would hold the ticket without its lives, or lose the most to go back to.
+        var ticket = Assert.Single(steps.Seen, step => step.Exists(m => m.model_name_id == pass.ProgressUDKey));
+        Assert.Contains(
+            ticket,
+            m => m.model_name_id == "life" && m.field_name == Quillmere.Data.Wallet.ResourceUserData.CapKey
+        );
+        Assert.Contains(ticket, m => m.model_name_id == "battlePasslife");
+        Assert.Contains(
+            ticket,
+            m => m.model_name_id == "life" && m.field_name != Quillmere.Data.Wallet.ResourceUserData.CapKey
+        );
+        RunFor(2f);
+        KillAndRelaunch();
+        Player = PlayerData.Load(Host);
+        Start();
+        Pass();
+        Assert.True(pass.IsGoldStatus);
+        Assert.Equal(8, Player.Resource("life").IncrementalMaxValue);
+        Assert.Equal(5, pass.PreviousLifeMaxValue);
+    }
+
     [Fact]
     public void A_pass_that_ran_out_ends_once_when_a_second_activation_pass_comes_before_its_goodbye()
     {

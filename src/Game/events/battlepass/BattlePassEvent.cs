@@ -3,6 +3,7 @@ using Quillmere.Core.Dates;
 using Quillmere.Core.Json;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
+using Quillmere.Data.Prefs;
 using Quillmere.Data.Products;
 using Quillmere.Data.Wallet;
 using Quillmere.Events.Framework;
@@ -449,16 +450,35 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecora
             return;
         IsGoldStatus = true;
         (serverSidePrefs ?? D.I<ServerSidePrefs>())?.SetValueToString(GoldenTicketPref, "True");
-        MarkRewardAsReceived(0, isGold: true);
+        rewards.MarkTaken(0, isGold: true);
+        WriteProgressDocument();
+        // The ticket, the most lives it will give back and the raised most with its lives are one step of the
+        // player's data: a launch cut off there has the ticket with its lives, or neither.
+        List<UDModification> step = [];
+        AddPrefWrite(step, ProgressUDKey, progress.ToString());
         if (GoldenTicketLives.LifeData is { } life)
         {
-            SetIntUserDataValue(GoldenTicketLives.Life, life.IncrementalMaxValue);
+            AddPrefWrite(
+                step,
+                Name + GoldenTicketLives.Life,
+                life.IncrementalMaxValue.ToString(CultureInfo.InvariantCulture)
+            );
             // A player already above the ticket's most (gifts) keeps the lives.
-            _lifeValue = Math.Max(0, lifesGoldenStatusValue - life.Value);
-            SetMaxLifeValue(lifesGoldenStatusValue);
+            var lives = life.Value + Math.Max(0, lifesGoldenStatusValue - life.Value);
+            if (GoldenTicketLives.Step(lifesGoldenStatusValue, lives) is { } raise)
+                step.AddRange(raise);
+            D.I<Analytics.IUniversalAnalytics>()?.HintResourceChange("battlepass");
         }
+        if (step.Count > 0)
+            udManager?.applayUDModifications(step);
         SomethingChangedInvoke();
         GoldenTicketBought?.Invoke();
+    }
+
+    private static void AddPrefWrite(List<UDModification> step, string pref, string value)
+    {
+        if (D.I<PersistentPrefsManager>()?.CreateWriteModification(pref, value) is { } write)
+            step.Add(write);
     }
 
     public void OpenLosePopup() => OpenLosePopup(null);

@@ -14,18 +14,25 @@ public static class GoldenTicketLives
 
     public static ResourceUserData? LifeData => D.I<BaseResourcesController>()?.GetResourceUserData(Life);
 
-    // The hard ceiling stays, so gifts may still go beyond the most.
     public static void SetMaxLifeValue(AbstractGEUserDataManager? udManager, int max, int lives)
     {
-        if (LifeData is not { } life || udManager is null)
-            return;
+        if (udManager is not null && Step(max, lives) is { } step)
+            udManager.applayUDModifications(step);
+    }
+
+    /// <summary>The change of the most lives and of the lives, for a caller that applies it with more.</summary>
+    // The hard ceiling stays, so gifts may still go beyond the most.
+    public static List<UDModification>? Step(int max, int lives)
+    {
+        if (LifeData is not { } life)
+            return null;
         List<UDModification> step =
         [
             UDModification.createUDModification(typeof(ResourceModel), Life, ResourceUserData.CapKey, max, null),
         ];
         if (lives != life.Value)
             step.AddRange(life.CreateModificationByValue(lives - life.Value));
-        udManager.applayUDModifications(step);
+        return step;
     }
 
     /// <summary>
