@@ -56,16 +56,18 @@ public sealed class CalendarController : LoadingStage
     public int CurrentMonth => Today.Month;
     public int DaysInMonth => DateTime.DaysInMonth(CurrentYear, CurrentMonth);
 
+    /// <summary>
+    /// The record belongs to a month before the clock's. A clock set back, even over the new year, keeps the record:
+    /// emptying it would lose the later month's days and let the earlier month's steps be paid again.
+    /// </summary>
     public bool NewMonth
     {
         get
         {
-            var month = progress?.Month ?? 0;
+            var (year, month) = (progress?.Year ?? 0, progress?.Month ?? 0);
             if (month < 1)
                 return false;
-            if (month < CurrentMonth)
-                return true;
-            return (progress?.Year ?? 0) < CurrentYear;
+            return year < CurrentYear || (year == CurrentYear && month < CurrentMonth);
         }
     }
 

@@ -156,6 +156,32 @@ public sealed class CalendarControllerTests : CalendarFixture
     }
 
     [Fact]
+    public void A_clock_set_back_over_the_new_year_keeps_the_months_days_and_pays_no_step_again()
+    {
+        SetClock(2027, 1, 5);
+        StartCalendar();
+        Complete(1, 2, 3);
+        Calendar.GiveRewardSilent(3);
+        var gold = Player.Count("gold");
+        RunFor(2f);
+
+        Restart();
+        SetClock(2026, 12, 30);
+        StartCalendar();
+        Assert.Equal(3, Calendar.Progress);
+        Assert.Equal(3, Calendar.LastReward);
+        RunFor(2f);
+
+        Restart();
+        SetClock(2027, 1, 6);
+        StartCalendar();
+        Assert.True(Calendar.IsDayCompleted(3));
+        Assert.Equal(3, Calendar.Progress);
+        Assert.False(Calendar.NeedToReward(3, out _));
+        Assert.Equal(gold, Player.Count("gold"));
+    }
+
+    [Fact]
     public void The_month_end_keeps_the_last_day_until_midnight_and_resets_after_it()
     {
         SetClock(2027, 3, 31, 23, 59, 50);

@@ -102,4 +102,30 @@ public sealed class BalloonRisePopupTests : PlayerDataFixture
         (rider, foot, step, _) = Balloon(popup);
         Assert.InRange(rider - foot, -step / 2f, step / 2f);
     }
+
+    [Theory]
+    [InlineData(false, false, "lock")]
+    [InlineData(true, false, "take")]
+    [InlineData(true, true, "opened")]
+    public void A_chest_reads_as_locked_until_reached_then_offers_take_then_stands_open_once_taken(
+        bool reached,
+        bool taken,
+        string shown
+    )
+    {
+        var chest = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("events/streak/BalloonRiseChest")!, Root.Transform)
+            .GetComponent<BalloonRiseChestView>()!;
+        var product = D.I<Quillmere.Data.AbstractGEManager>()!
+            .getModelManager()!
+            .getModelByName<Quillmere.Data.Products.ProductModel>("wheel_gold");
+        chest.Level = 2;
+        chest.SetRewardView(product, reached, taken);
+        if (reached && !taken)
+            chest.SwitchAchievement();
+        Step();
+
+        foreach (var look in new[] { "lock", "take", "opened" })
+            Assert.Equal(look == shown, Node(chest, look).SceneObject.IsActive);
+    }
 }

@@ -24,6 +24,10 @@ public sealed class BalloonRiseChestView : Component
     [Authored]
     private OnOffObjects takeRewardObj = new();
 
+    /// <summary>The look of a chest already taken; it must not read as locked.</summary>
+    [Authored]
+    private OnOffObjects takenView = new();
+
     [Authored]
     private Button? getRewardButton;
 
@@ -68,6 +72,7 @@ public sealed class BalloonRiseChestView : Component
             HideReward();
             return;
         }
+        takenView.SetStatus(false);
         chestView.SetStatus(true);
         takeRewardObj.SetStatus(CanTake);
     }
@@ -78,6 +83,7 @@ public sealed class BalloonRiseChestView : Component
         recieved = true;
         takeRewardObj.SetStatus(false);
         chestView.SetStatus(false);
+        takenView.SetStatus(true);
     }
 
     public void SetRewardAction(Action<BalloonRiseChestView> action) => take = action;
