@@ -294,7 +294,7 @@ public sealed class IdleQueueTests : GameFixture
         RunFor(1f);
         Assert.Equal(["answer"], log);
 
-        cycle.HandRestTime = 2.5f;
+        cycle.HandRestTime = 2f;
         RunFor(1f);
         Assert.Equal(["answer", "offer"], log);
     }

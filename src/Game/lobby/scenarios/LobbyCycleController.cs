@@ -17,7 +17,7 @@ public interface ILobbyCycleController
     bool IsSomethingHappening { get; }
 
     /// <summary>
-    /// Real seconds since the player last pressed, let go, scrolled or typed in the lobby; a lobby that tracks no input
+    /// Real seconds since the player last pressed, let go or scrolled in the lobby; a lobby that tracks no input
     /// reports its hand as long at rest.
     /// </summary>
     float HandRestTime => float.MaxValue;
@@ -120,13 +120,10 @@ public sealed class LobbyCycleController : Component, ILobbyCycleController
             handRestTime += Clock.UnscaledDelta;
     }
 
+    // The pointer only: a popup sprung up under a tap takes the tap, while one that comes as Escape closes another is
+    // only seen a moment later.
     private static bool IsHandMoving() =>
-        Input.PointerHeld
-        || Input.PointerPressed
-        || Input.PointerReleased
-        || Input.Wheel != Vector2.Zero
-        || Input.BackPressed
-        || !Input.TypedText.IsEmpty;
+        Input.PointerHeld || Input.PointerPressed || Input.PointerReleased || Input.Wheel != Vector2.Zero;
 
     protected override void OnDestroy()
     {

@@ -18,7 +18,7 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
     // A popup that opens by itself waits this long after the player's last touch, so that it never springs up under a
     // tap meant for the lobby; what the player asked for, and the lessons, do not wait.
     [Authored]
-    private float handRestSeconds = 2f;
+    private float handRestSeconds = 1.5f;
 
     private SceneLoaderManager? sceneLoaderManager;
     private BaseLobbyStartScenario? startScenario;
