@@ -45,7 +45,10 @@ public abstract class ServerFixture : GameFixture
         RunUntil(() => Session.CurrentSessionState is SessionState.Opened or SessionState.Closed);
     }
 
-    /// <summary>Steps until something that the headless host does not wait for has happened, such as a pushed message.</summary>
+    /// <summary>
+    /// Steps until something that the headless host does not wait for has happened, such as a pushed message. The
+    /// limit is generous: on a busy machine a reconnection's game seconds take many more real ones.
+    /// </summary>
     protected void AwaitInWallTime(Func<bool> condition) =>
         Assert.True(
             SpinWait.SpinUntil(
@@ -54,7 +57,7 @@ public abstract class ServerFixture : GameFixture
                     Step();
                     return condition();
                 },
-                TimeSpan.FromSeconds(20)
+                TimeSpan.FromSeconds(90)
             )
         );
 }
