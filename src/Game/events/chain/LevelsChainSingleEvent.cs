@@ -1,13 +1,13 @@
 using Quillmere.Core.Dates;
 using Quillmere.Core.Json;
 using Quillmere.Data;
-using Quillmere.Data.Prefs;
 using Quillmere.Events.Chain.Views;
 using Quillmere.Events.Framework;
 using Quillmere.Level;
 using Quillmere.Level.Flow;
 using Quillmere.Level.Loading;
 using Quillmere.Level.Models;
+using Quillmere.Lobby.Entry;
 using Quillmere.Startup.Bundles;
 using Quillmere.Startup.Scenes;
 using Quillmere.Story.Database;
@@ -82,7 +82,7 @@ public sealed class LevelsChainSingleEvent : SinglePlayerEventWithLevelsPack
 
     /// <summary>The chain whose screen the player came from; the one a chain level counts for.</summary>
     public static LevelsChainSingleEvent? Current =>
-        D.I<PersistentPrefsManager>()?.Get(LastSingleEventPref, "") is { Length: > 0 } name
+        Passer.ActiveSingleEventName is { Length: > 0 } name
             ? D.I<SinglePlayerEventManager>()?.GetEventByName(name) as LevelsChainSingleEvent
             : null;
 
@@ -255,11 +255,10 @@ public sealed class LevelsChainSingleEvent : SinglePlayerEventWithLevelsPack
     }
 
     /// <summary>The lobbies hand on which event's screen is open; it stays on the device, not with the player.</summary>
-    public static void SetActiveSingleEventName(string name)
-    {
-        if (DialogueManager.QuestSceneManager is { } scenes)
-            scenes.LobbyToLobbyPasser.ActiveSingleEventName = name;
-    }
+    public static void SetActiveSingleEventName(string name) => Passer.ActiveSingleEventName = name;
+
+    // The name lives on the device, so a level played from the chain's screen reads it without a lobby around.
+    private static LobbyToLobbyPasser Passer => DialogueManager.QuestSceneManager?.LobbyToLobbyPasser ?? new();
 
     public override void OnTimeout(ITimer timer)
     {
