@@ -1,8 +1,8 @@
 using Quillmere.Clans;
 using Quillmere.Clans.Api;
 using Quillmere.Events.Battlepass;
-using Quillmere.Events.Design;
 using Quillmere.Events.Chain;
+using Quillmere.Events.Design;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Monthly;
 using Quillmere.Events.Timed.Videometer;
