@@ -64,7 +64,7 @@ public sealed class BuffPopupTests : PopupSystemFixture
     [Theory]
     [InlineData("English")]
     [InlineData("Russian")]
-    public void The_title_and_both_buttons_read_on_one_line_in_either_language(string language)
+    public void The_title_and_both_buttons_read_on_one_line_and_card_names_within_their_rims_in_either_language(string language)
     {
         Localization.Language = language;
         var popup = Open<BuffSelectionPopup>("SkillChoicePopup", Selector())!;
@@ -76,12 +76,17 @@ public sealed class BuffPopupTests : PopupSystemFixture
             .Where(label => Named(label, "title") || Named(label, "takeAll") || Named(label, "reroll"))
             .ToList();
         Assert.Equal(6, labels.Count);
+        // A card's long name may take a second line inside its rim; the popup's own words may not.
+        var onCards = popup
+            .SkillViews.SelectMany(card => card.SceneObject.GetComponentsInChildren<Label>())
+            .ToHashSet();
         foreach (var label in labels)
         {
             var name = label.SceneObject.Name;
             var block = label.Block;
+            var lines = onCards.Contains(label) ? 2 : 1;
             Assert.True(
-                block.LineCount == 1 && !block.Overflows && block.FontSize >= 30f,
+                block.LineCount <= lines && !block.Overflows && block.FontSize >= 30f,
                 $"{name}: \"{label.Text}\" in {block.LineCount} lines at {block.FontSize}"
             );
         }
