@@ -124,6 +124,25 @@ public sealed class LinesVerb()
     /// <summary>Brings a conversation's own place into the lobby, so that its lines find the things they move.</summary>
     public static void StandIn(Driver driver, string place)
     {
+        // A lobby showing an event's place has the event build every place it is asked for: the story's own place
+        // comes back first, as the event's way back to the lobby does.
+        var shown = false;
+        driver.Application.Invoke(() =>
+        {
+            if (D.I<Quillmere.Events.Design.DesignEventManager>() is { ActiveEvent: not null } designs)
+            {
+                designs.SetActiveEvent(null);
+                shown = true;
+            }
+        });
+        if (shown)
+            driver.WaitUntil(
+                () =>
+                    S.DI<Quillmere.Story.Locations.QuestLocationManager>().OrNull()
+                        is { IsLoadingLocation: false, CurrentLocation.IsEventPlace: false },
+                "the story's place back from the event's",
+                60f
+            );
         var standing = false;
         driver.Application.Invoke(() =>
         {
