@@ -109,4 +109,86 @@ public sealed class LedgerTests
 
         Assert.Equal((lost, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
     }
+
+    private static byte[] DailySave(int progress, bool claimed) =>
+        System.Text.Encoding.UTF8.GetBytes(
+            System.Text.Json.JsonSerializer.Serialize(
+                new Dictionary<string, object>
+                {
+                    ["resources"] = new Dictionary<string, object>(),
+                    ["PersistentPrefsUD"] = new Dictionary<string, object>
+                    {
+                        ["dq_play"] = Pref(
+                            $$"""{"now":"0", "next":7, "rewarded":{{(claimed ? "true" : "false")}}, "start_date":"01/04/2027 12:03:34", "progr":{{progress}}}"""
+                        ),
+                        ["levelProgressChests"] = Pref("""{"lvl":2, "c1":true, "c2":false}"""),
+                        ["hamster"] = Pref("""{"day":4}"""),
+                        ["dq_win"] = Pref("not json"),
+                    },
+                }
+            )
+        );
+
+    private static object Pref(string text) =>
+        new Dictionary<string, object>
+        {
+            ["data"] = new Dictionary<string, object> { ["v"] = text, ["lm"] = 1 },
+        };
+
+    [Fact]
+    public void The_daily_quests_and_level_chests_are_read_alike_from_the_players_file_and_from_the_programs_state()
+    {
+        var saved = DailySave(progress: 2, claimed: true);
+        var prefs = new System.Text.Json.Nodes.JsonObject();
+        foreach (var (name, pref) in System.Text.Json.Nodes.JsonNode.Parse(saved)!["PersistentPrefsUD"]!.AsObject())
+            if (name != "hamster")
+                prefs[name] = pref!["data"]!["v"]!.GetValue<string>();
+        var state = new System.Text.Json.Nodes.JsonObject
+        {
+            ["resources"] = new System.Text.Json.Nodes.JsonObject(),
+            ["prefs"] = prefs,
+        };
+
+        var fields = Ledger.Fields(saved);
+
+        // The quest's dates and targets, a preference that is not the player's progress and an unreadable text are left out.
+        Assert.Equal(
+            new Dictionary<string, long>
+            {
+                ["daily:dq_play.progr"] = 2,
+                ["daily:dq_play.rewarded"] = 1,
+                ["daily:levelProgressChests.lvl"] = 2,
+                ["daily:levelProgressChests.c1"] = 1,
+                ["daily:levelProgressChests.c2"] = 0,
+            },
+            fields
+        );
+        Assert.Equal(fields, Ledger.Fields(state));
+    }
+
+    [Theory]
+    // A daily quest the pilot saw at 0 and unclaimed, what a save held (a level won by itself takes a step) and what
+    // the next launch loaded: progress or a claim behind the save is lost, a count it never held is doubled.
+    [InlineData(2, true, 2, true, 0, 0)]
+    [InlineData(2, false, 3, true, 0, 0)]
+    [InlineData(2, true, 2, false, 1, 0)]
+    [InlineData(2, false, 0, false, 1, 0)]
+    [InlineData(3, false, 1, false, 0, 1)]
+    public void A_daily_quests_progress_or_claim_behind_the_save_is_lost_and_one_never_held_is_doubled(
+        int savedProgress,
+        bool savedClaim,
+        int loadedProgress,
+        bool loadedClaim,
+        int lost,
+        int doubled
+    )
+    {
+        var ledger = new Ledger();
+        ledger.Made(Ledger.Fields(DailySave(0, claimed: false)));
+        ledger.Saved(Ledger.Fields(DailySave(savedProgress, savedClaim)));
+
+        ledger.Loaded(Ledger.Fields(DailySave(loadedProgress, loadedClaim)), "launch");
+
+        Assert.Equal((lost, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
+    }
 }

@@ -4,6 +4,7 @@ using System.Runtime;
 using System.Text.Json.Nodes;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
+using Quillmere.Data.Prefs;
 using Quillmere.Data.Wallet;
 using Quillmere.Desktop.Tracing;
 using Quillmere.Desktop.Window;
@@ -148,7 +149,8 @@ public sealed class RemoteHand : IDisposable
             resources[resource.Name] = resource.ResourceUserData.Value;
         // The story's saved numbers: each quest's state and each conversation played through.
         JsonObject quests = [],
-            conversations = [];
+            conversations = [],
+            prefs = [];
         foreach (var model in D.I<AbstractGEModelManager>()?.getModels().Values.SelectMany(list => list) ?? [])
             switch (model.userData)
             {
@@ -159,6 +161,12 @@ public sealed class RemoteHand : IDisposable
                     conversations[model.Name] = conversation.state;
                     break;
             }
+        // The saved texts of the daily quests, the daily chain and the level's chests, as written.
+        foreach (
+            var model in D.I<AbstractGEManager>()?.getModelManager().getModels().Values.SelectMany(list => list) ?? []
+        )
+            if (model.userData is PersistentPrefUserData pref && Kept(model.Name))
+                prefs[model.Name] = pref.data;
         return new JsonObject
         {
             ["scene"] = Scene.Active.Name,
@@ -166,10 +174,14 @@ public sealed class RemoteHand : IDisposable
             ["resources"] = resources,
             ["quests"] = quests,
             ["conversations"] = conversations,
+            ["prefs"] = prefs,
             // The managed heap as the last collection left it; resident memory is the operating system's to tell.
             ["managedMb"] = Math.Round(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576d, 1),
         };
     }
+
+    private static bool Kept(string pref) =>
+        pref.StartsWith("dq_", StringComparison.Ordinal) || pref is "dqChainProgress" or "levelProgressChests";
 
     private static void Say(string line)
     {

@@ -41,11 +41,16 @@ public sealed class Ledger
         }
     }
 
+    // The daily quests' and the level chests' counts go on by themselves too: a level started or won takes a step, and
+    // a claim sets its flag for good.
     private static bool MovesByItself(string field) =>
-        field.StartsWith(Quest, StringComparison.Ordinal) || field.StartsWith(Conversation, StringComparison.Ordinal);
+        field.StartsWith(Quest, StringComparison.Ordinal)
+        || field.StartsWith(Conversation, StringComparison.Ordinal)
+        || field.StartsWith(Daily, StringComparison.Ordinal);
 
     private const string Quest = "quest:";
     private const string Conversation = "conversation:";
+    private const string Daily = "daily:";
 
     /// <summary>Compares what a launch loaded, field by field, and starts the books afresh from it.</summary>
     /// <param name="where">Says in the complaint which launch it was.</param>
@@ -71,7 +76,10 @@ public sealed class Ledger
         Saved(fields);
     }
 
-    /// <summary>The fields of a program's state: each resource, the level, each quest's state and each conversation.</summary>
+    /// <summary>
+    /// The fields of a program's state: each resource, the level, each quest's state, each conversation, and the daily
+    /// quests', the daily chain's and the level chests' progress and claims.
+    /// </summary>
     public static Dictionary<string, long> Fields(JsonObject state)
     {
         Dictionary<string, long> fields = [];
@@ -84,8 +92,41 @@ public sealed class Ledger
         foreach (var (name, number) in state[section]?.AsObject() ?? [])
             if (number is not null)
                 fields[prefix + name] = number.GetValue<long>();
+        foreach (var (name, text) in state["prefs"]?.AsObject() ?? [])
+            if (text is not null)
+                DailyFields(fields, name, text.GetValue<string>());
         return fields;
     }
+
+    /// <summary>The daily quests' and the level chests' saved text, as the game reads it back: a JSON object.</summary>
+    private static void DailyFields(Dictionary<string, long> fields, string pref, string text)
+    {
+        JsonObject? entry;
+        try
+        {
+            entry = JsonNode.Parse(text) as JsonObject;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return;
+        }
+        var quest = pref.StartsWith("dq_", StringComparison.Ordinal);
+        foreach (var (name, member) in entry ?? [])
+        {
+            // A daily quest's other numbers are its dates and targets, not the player's.
+            if (quest && name is not ("progr" or "rewarded"))
+                continue;
+            if (member is not JsonValue value)
+                continue;
+            if (value.TryGetValue<bool>(out var flag))
+                fields[$"{Daily}{pref}.{name}"] = flag ? 1 : 0;
+            else if (value.TryGetValue<long>(out var number))
+                fields[$"{Daily}{pref}.{name}"] = number;
+        }
+    }
+
+    private static bool Kept(string pref) =>
+        pref.StartsWith("dq_", StringComparison.Ordinal) || pref is "dqChainProgress" or "levelProgressChests";
 
     private static readonly (string Section, string Prefix)[] Story =
     [
@@ -109,6 +150,9 @@ public sealed class Ledger
             foreach (var (name, entry) in root?[section]?.AsObject() ?? [])
                 if (entry?["state"] is { } number)
                     fields[prefix + name] = number.GetValue<long>();
+            foreach (var (name, pref) in root?["PersistentPrefsUD"]?.AsObject() ?? [])
+                if (Kept(name) && pref?["data"]?["v"] is JsonValue text && text.TryGetValue<string>(out var written))
+                    DailyFields(fields, name, written);
         }
         catch (System.Text.Json.JsonException) { }
         return fields;
