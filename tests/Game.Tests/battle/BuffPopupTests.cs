@@ -64,7 +64,9 @@ public sealed class BuffPopupTests : PopupSystemFixture
     [Theory]
     [InlineData("English")]
     [InlineData("Russian")]
-    public void The_title_and_both_buttons_read_on_one_line_and_card_names_within_their_rims_in_either_language(string language)
+    public void The_title_and_both_buttons_read_on_one_line_and_card_names_within_their_rims_in_either_language(
+        string language
+    )
     {
         Localization.Language = language;
         var popup = Open<BuffSelectionPopup>("SkillChoicePopup", Selector())!;
