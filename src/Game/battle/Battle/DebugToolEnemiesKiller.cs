@@ -7,7 +7,10 @@ using Quillmere.Level.Services;
 
 namespace Quillmere.Battle.Battle;
 
-/// <summary>Plays a battle to its win for the debug panel: the life is kept full, and a boss resource that runs out clears the field.</summary>
+/// <summary>
+/// Plays a battle to its win for the debug panel: the life is kept full and the field is cleared, every frame where
+/// no boss resource is named, or each time the named boss resource runs out.
+/// </summary>
 [Service(typeof(IInGameWinDebugTool))]
 public sealed class DebugToolEnemiesKiller : Component, IInGameWinDebugTool
 {
@@ -38,15 +41,22 @@ public sealed class DebugToolEnemiesKiller : Component, IInGameWinDebugTool
         while (stateController.Value != InGameState.Finished)
         {
             life?.Restore(100);
-            if (boss is { IsEnough: false })
+            if (boss is null)
+                ClearField();
+            else if (!boss.IsEnough)
             {
                 boss.Restore(1);
-                copy.AddRange(enemies.Enemies);
-                foreach (var enemy in copy)
-                    enemy.SilentDestroy();
-                copy.Clear();
+                ClearField();
             }
             yield return Wait.Frame;
         }
+    }
+
+    private void ClearField()
+    {
+        copy.AddRange(enemies.Enemies);
+        foreach (var enemy in copy)
+            enemy.SilentDestroy();
+        copy.Clear();
     }
 }

@@ -25,7 +25,8 @@ public sealed class DebugToolInGameWin : DebugInGameDependedTool
 
     protected override void OnDisable()
     {
-        if (autoClickCoroutine is { IsDone: false })
+        // The routine has already been stopped with the object, so only whether a run was on tells.
+        if (autoClickCoroutine is not null)
             OnMakeMovesComplete();
     }
 
