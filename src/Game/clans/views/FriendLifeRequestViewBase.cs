@@ -3,8 +3,6 @@ using Quillmere.Clans.Mail;
 using Quillmere.Clans.Payloads;
 using Quillmere.Core.Switches;
 using Quillmere.Data.Products;
-using Quillmere.Data.UserData;
-using Quillmere.Data.Wallet;
 using Quillmere.Shop.Views;
 
 namespace Quillmere.Clans.Views;
@@ -13,21 +11,11 @@ namespace Quillmere.Clans.Views;
 /// A life asked between two friends, in their chat: the friend who was asked gives it, and the one who asked takes it
 /// once it was given.
 /// </summary>
-public abstract class FriendLifeRequestViewBase : ClanRequestCard<ClanFriendLifeRequestData>
+public abstract class FriendLifeRequestViewBase : LifeCard<ClanFriendLifeRequestData>
 {
     public const string FRIEND_LIFE_PRODUCT_NAME = "clan_get_friend_life";
-    protected const string Life = "life";
-
-    [Authored]
-    private ProductView? view;
-
-    private ResourceUserData? lives;
 
     protected ProductModel FriendLifeReward { get; } = ClanProducts.ResourceProduct(FRIEND_LIFE_PRODUCT_NAME, Life, 1);
-
-    protected ResourceUserData? LivesData => lives;
-
-    protected virtual ProductView? View => view;
 
     // News by the read mark of the friend on the other side of the request.
     protected override int StorageId =>
@@ -38,23 +26,13 @@ public abstract class FriendLifeRequestViewBase : ClanRequestCard<ClanFriendLife
     protected override void Initialize()
     {
         base.Initialize();
-        lives = D.I<BaseResourcesController>()?.GetResourceUserData(Life);
-        lives?.ValueChangedEvent += OnLivesAmountChanged;
-        view.OrNull()?.SetView(FriendLifeReward);
+        RewardView.OrNull()?.SetView(FriendLifeReward);
     }
-
-    protected override void OnDestroy() => lives?.ValueChangedEvent -= OnLivesAmountChanged;
-
-    private void OnLivesAmountChanged(int previous, ValueChangeType changeType) => UpdateData();
 
     protected override void Draw(ClanFriendLifeRequestData record)
     {
-        if (record.IsExpiredForUser(Me))
-        {
-            Destroy();
-            return;
-        }
-        ShowWriter(record.UserId, "");
+        if (!LeaveWhen(record.IsExpiredForUser(Me)))
+            ShowWriter(record.UserId, "");
     }
 }
 
@@ -112,17 +90,11 @@ public sealed class FriendLifeRequestCommonView : FriendLifeRequestViewBase
         Bind(giveLifeButton, SendAcceptLifeRequest);
     }
 
-    public IEnumerator SendAcceptLifeRequest()
-    {
-        if (data is null)
-            return Nothing();
-        if (clanController?.Products.LifeFriendHelpProduct is not { } reward)
-            return MissingProduct($"Product model with name {ClanController.LIFE_FRIEND_HELP_PRODUCT_NAME} is null.");
-        return Send(
+    public IEnumerator SendAcceptLifeRequest() =>
+        GiveLife(
+            clanController?.Products.LifeFriendHelpProduct,
+            ClanController.LIFE_FRIEND_HELP_PRODUCT_NAME,
             ClanMessageType.FriendLifeAccept,
-            ClanMessageRequestType.Put,
-            ClanChatMessage.Decimal(data.UserId),
-            () => DestroyAfter(GetReward(reward))
+            ask => ClanChatMessage.Decimal(ask.UserId)
         );
-    }
 }

@@ -2,50 +2,25 @@ using Quillmere.Clans.Chat;
 using Quillmere.Clans.Payloads;
 using Quillmere.Core.Switches;
 using Quillmere.Data.Products;
-using Quillmere.Data.UserData;
-using Quillmere.Data.Wallet;
 using Quillmere.Shop.Views;
 
 namespace Quillmere.Clans.Views;
 
 /// <summary>A request for lives in the feed: the others give one each, and the asker takes what was given.</summary>
-public abstract class LifeRequestViewBase : ClanRequestCard<ClanLifeRequestData>
+public abstract class LifeRequestViewBase : LifeCard<ClanLifeRequestData>
 {
     public const string LIFE_PRODUCT_NAME = "clan_get_life";
-    protected const string Life = "life";
-
-    [Authored]
-    private ProductView? view;
 
     private readonly ProductModel lifeReward = ClanProducts.ResourceProduct(LIFE_PRODUCT_NAME, Life, 1);
-    private ResourceUserData? lives;
 
     /// <summary>The lives the card would give the player now.</summary>
     protected int Lives { get; private set; }
 
-    protected virtual ProductView? View => view;
-
-    protected ResourceUserData? LivesData => lives;
-
-    protected override void Initialize()
-    {
-        base.Initialize();
-        lives = D.I<BaseResourcesController>()?.GetResourceUserData(Life);
-        lives?.ValueChangedEvent += OnLivesAmountChanged;
-    }
-
-    protected override void OnDestroy() => lives?.ValueChangedEvent -= OnLivesAmountChanged;
-
-    private void OnLivesAmountChanged(int previous, ValueChangeType changeType) => UpdateData();
-
     protected override void Draw(ClanLifeRequestData record)
     {
-        if (record.IsExpiredForUser(Me))
-        {
-            Destroy();
+        if (LeaveWhen(record.IsExpiredForUser(Me)))
             return;
-        }
-        view.OrNull()?.SetView(UpdateProductModel());
+        RewardView.OrNull()?.SetView(UpdateProductModel());
         ShowWriter(record.UserFrom, record.UserName);
         HandleProgressBar(record.RequestSize, record.Accepted);
     }
@@ -149,17 +124,11 @@ public sealed class LifeRequestCommonView : LifeRequestViewBase
         Bind(giveLifeButton, SendAcceptLifeRequest);
     }
 
-    public IEnumerator SendAcceptLifeRequest()
-    {
-        if (data is null)
-            return Nothing();
-        if (clanController?.Products.LifeHelpProduct is not { } reward)
-            return MissingProduct($"Product model with name {ClanController.LIFE_HELP_PRODUCT_NAME} is null.");
-        return Send(
+    public IEnumerator SendAcceptLifeRequest() =>
+        GiveLife(
+            clanController?.Products.LifeHelpProduct,
+            ClanController.LIFE_HELP_PRODUCT_NAME,
             ClanMessageType.LifeAcceptRequest,
-            ClanMessageRequestType.Put,
-            ClanChatMessage.Decimal(data.Id),
-            () => DestroyAfter(GetReward(reward))
+            ask => ClanChatMessage.Decimal(ask.Id)
         );
-    }
 }
