@@ -61,7 +61,6 @@ public sealed class AllyBattleUnit
     private UnitViews.IDamageSpotProvider? spots;
 
     private AllyHealth? health;
-    private Weapon? weapon;
     private UnitUpgrade? unitUpgrade;
     private BattleUnitStateMachineResolver? stateMachineResolver;
     private Action<int>? healthChanged;
@@ -84,15 +83,12 @@ public sealed class AllyBattleUnit
     {
         unitUpgrade = GetComponentInChildren<UnitUpgrade>();
         health = GetComponent<AllyHealth>();
-        weapon = GetComponent<Weapon>();
-        weapon?.Init(description);
-        stateMachineResolver = BattleUnitStateMachineBuilder.Build(
+        stateMachineResolver = BattleUnitStateMachineBuilder.Arm(
             this,
+            description,
             yieldProvider.Resume,
             winStatus,
-            GetComponentInChildren<IUnitTurner>(),
             enemyMoveHolder,
-            weapon!,
             heroView,
             attackSensor,
             speed,

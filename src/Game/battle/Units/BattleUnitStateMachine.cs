@@ -171,6 +171,41 @@ public sealed class BattleUnitStateMachineResolver : IValueObservable<BattleUnit
 /// <summary>Puts together the movement, the four states, the machine and its resolver for one unit.</summary>
 public static class BattleUnitStateMachineBuilder
 {
+    /// <summary>
+    /// Arms a unit's own weapon with its description and builds the machine it fights by, turning by its own turner:
+    /// what an ally and an enemy do alike as they come on the field.
+    /// </summary>
+    public static BattleUnitStateMachineResolver Arm<TUnit>(
+        TUnit unit,
+        WeaponDescription description,
+        InGameYieldInstruction resume,
+        IWinStatus? winStatus,
+        IMovePositionsProvider movePositions,
+        IHeroView heroView,
+        BattleUnitSensor attackSensor,
+        float speed,
+        BattleUnitSensor chaseSensor,
+        UnitViews.IDamageSpotProvider? spots
+    )
+        where TUnit : Component, IBattleUnit
+    {
+        var weapon = unit.GetComponent<Weapon>();
+        weapon?.Init(description);
+        return Build(
+            unit,
+            resume,
+            winStatus,
+            unit.GetComponentInChildren<IUnitTurner>(),
+            movePositions,
+            weapon!,
+            heroView,
+            attackSensor,
+            speed,
+            chaseSensor,
+            spots
+        );
+    }
+
     public static BattleUnitStateMachineResolver Build(
         IBattleUnit unit,
         InGameYieldInstruction resume,

@@ -53,7 +53,6 @@ public sealed class EnemyBattleUnit
     private UnitViews.IDamageSpotProvider? spots;
 
     private BattleUnitStateMachineResolver? stateMachineResolver;
-    private Weapon? weapon;
     private bool registered;
 
     IHealth? IBattleUnit.Health => DamageableByWeapon as IHealth;
@@ -75,15 +74,12 @@ public sealed class EnemyBattleUnit
         battleUnitsController.AddUnit(this);
         gandicapService?.AddUnit(this);
         registered = true;
-        weapon = GetComponent<Weapon>();
-        weapon?.Init(description);
-        stateMachineResolver = BattleUnitStateMachineBuilder.Build(
+        stateMachineResolver = BattleUnitStateMachineBuilder.Arm(
             this,
+            description,
             resume!,
             winStatus,
-            GetComponentInChildren<IUnitTurner>(),
             enemyMoveHolder,
-            weapon!,
             heroView,
             attackSensor,
             // Taken as the enemy comes on: a slowing card counts from the next wave on.
