@@ -81,16 +81,11 @@ public abstract class AbstractAnalyticsInAppPurchases(
 
     public virtual void LogOfferShow(string offerType, string offerName, string productName)
     {
-        if (!CanSendEvent(Constants.OfferShowEventName))
-            return;
-        Analytics.SendEvent(
+        Send(
             Constants.OfferShowEventName,
-            new Dictionary<string, object?>
-            {
-                [Constants.OfferTypeParameterName] = offerType,
-                [Constants.OfferNameParameterName] = offerName,
-                [Constants.ProductNameParameterName] = productName,
-            }
+            (Constants.OfferTypeParameterName, offerType),
+            (Constants.OfferNameParameterName, offerName),
+            (Constants.ProductNameParameterName, productName)
         );
     }
 
@@ -103,19 +98,14 @@ public abstract class AbstractAnalyticsInAppPurchases(
         double realPrice
     )
     {
-        if (!CanSendEvent(Constants.PurchaseInitEventName))
-            return;
-        Analytics.SendEvent(
+        Send(
             Constants.PurchaseInitEventName,
-            new Dictionary<string, object?>
-            {
-                [Constants.PlacementParameterName] = placement,
-                [Constants.ProductIdParameterName] = productId,
-                [Constants.ProductNameParameterName] = productName,
-                [Constants.CurrencyCodeParameterName] = currencyCode,
-                [Constants.LocalizedPriceParameterName] = localizedPrice,
-                [Constants.RealPriceParameterName] = realPrice,
-            }
+            (Constants.PlacementParameterName, placement),
+            (Constants.ProductIdParameterName, productId),
+            (Constants.ProductNameParameterName, productName),
+            (Constants.CurrencyCodeParameterName, currencyCode),
+            (Constants.LocalizedPriceParameterName, localizedPrice),
+            (Constants.RealPriceParameterName, realPrice)
         );
     }
 
@@ -135,20 +125,15 @@ public abstract class AbstractAnalyticsInAppPurchases(
         string purchaseData
     )
     {
-        if (!CanSendEvent(Constants.PurchaseSucceedEventName))
-            return;
-        Analytics.SendEvent(
+        Send(
             Constants.PurchaseSucceedEventName,
-            new Dictionary<string, object?>
-            {
-                [Constants.PlacementParameterName] = placement,
-                [Constants.TransactionIdParameterName] = transactionId,
-                [Constants.ProductIdParameterName] = productId,
-                [Constants.ProductNameParameterName] = productName,
-                [Constants.CurrencyCodeParameterName] = currencyCode,
-                [Constants.LocalizedPriceParameterName] = localizedPrice,
-                [Constants.RealPriceParameterName] = realPrice,
-            }
+            (Constants.PlacementParameterName, placement),
+            (Constants.TransactionIdParameterName, transactionId),
+            (Constants.ProductIdParameterName, productId),
+            (Constants.ProductNameParameterName, productName),
+            (Constants.CurrencyCodeParameterName, currencyCode),
+            (Constants.LocalizedPriceParameterName, localizedPrice),
+            (Constants.RealPriceParameterName, realPrice)
         );
     }
 
@@ -162,22 +147,28 @@ public abstract class AbstractAnalyticsInAppPurchases(
         double realPrice
     )
     {
-        if (!CanSendEvent(Constants.PurchaseErrorEventName))
-            return;
-        Analytics.SendEvent(
+        Send(
             Constants.PurchaseErrorEventName,
-            new Dictionary<string, object?>
-            {
-                [Constants.PlacementParameterName] = placement,
-                [Constants.ErrorTextParameterName] = errorMessage,
-                [Constants.ProductIdParameterName] = productId,
-                [Constants.ProductNameParameterName] = productName,
-                [Constants.CurrencyCodeParameterName] = currencyCode,
-                [Constants.LocalizedPriceParameterName] = localizedPrice,
-                [Constants.RealPriceParameterName] = realPrice,
-            }
+            (Constants.PlacementParameterName, placement),
+            (Constants.ErrorTextParameterName, errorMessage),
+            (Constants.ProductIdParameterName, productId),
+            (Constants.ProductNameParameterName, productName),
+            (Constants.CurrencyCodeParameterName, currencyCode),
+            (Constants.LocalizedPriceParameterName, localizedPrice),
+            (Constants.RealPriceParameterName, realPrice)
         );
     }
 
     protected bool CanSendEvent(string eventName) => ControlFilter?.CanSendEvent(eventName) ?? true;
+
+    /// <summary>Sends a report with its parameters in the order given, unless the filter holds that kind back.</summary>
+    protected void Send(string eventName, params (string Name, object? Value)[] parameters)
+    {
+        if (!CanSendEvent(eventName))
+            return;
+        var properties = new Dictionary<string, object?>();
+        foreach (var (name, value) in parameters)
+            properties[name] = value;
+        Analytics.SendEvent(eventName, properties);
+    }
 }

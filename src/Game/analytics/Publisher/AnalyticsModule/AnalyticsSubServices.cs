@@ -10,17 +10,10 @@ public sealed class AnalyticsInAppPurchasesService : IAnalyticsInAppPurchasesSer
     public void AddAnalyticsInAppPurchases(IAnalyticsInAppPurchases analytics) =>
         AnalyticsMediationAdsService.AddOnce(_analyticsPurchasing, analytics);
 
-    public void LogStoreShow()
-    {
-        foreach (var analytics in _analyticsPurchasing)
-            analytics.LogStoreShow();
-    }
+    public void LogStoreShow() => Each(analytics => analytics.LogStoreShow());
 
-    public void LogOfferShow(string offerType, string offerName, string productName)
-    {
-        foreach (var analytics in _analyticsPurchasing)
-            analytics.LogOfferShow(offerType, offerName, productName);
-    }
+    public void LogOfferShow(string offerType, string offerName, string productName) =>
+        Each(analytics => analytics.LogOfferShow(offerType, offerName, productName));
 
     public void LogPurchaseInit(
         string placement,
@@ -29,11 +22,10 @@ public sealed class AnalyticsInAppPurchasesService : IAnalyticsInAppPurchasesSer
         string currencyCode,
         double localizedPrice,
         double realPrice
-    )
-    {
-        foreach (var analytics in _analyticsPurchasing)
-            analytics.LogPurchaseInit(placement, productId, productName, currencyCode, localizedPrice, realPrice);
-    }
+    ) =>
+        Each(analytics =>
+            analytics.LogPurchaseInit(placement, productId, productName, currencyCode, localizedPrice, realPrice)
+        );
 
     public void LogPurchaseSuccess(
         string placement,
@@ -49,9 +41,8 @@ public sealed class AnalyticsInAppPurchasesService : IAnalyticsInAppPurchasesSer
         string storePublicKey,
         string purchaseSignature,
         string purchaseData
-    )
-    {
-        foreach (var analytics in _analyticsPurchasing)
+    ) =>
+        Each(analytics =>
             analytics.LogPurchaseSuccess(
                 placement,
                 transactionId,
@@ -66,8 +57,8 @@ public sealed class AnalyticsInAppPurchasesService : IAnalyticsInAppPurchasesSer
                 storePublicKey,
                 purchaseSignature,
                 purchaseData
-            );
-    }
+            )
+        );
 
     public void LogPurchaseError(
         string placement,
@@ -77,9 +68,8 @@ public sealed class AnalyticsInAppPurchasesService : IAnalyticsInAppPurchasesSer
         string currencyCode,
         double localizedPrice,
         double realPrice
-    )
-    {
-        foreach (var analytics in _analyticsPurchasing)
+    ) =>
+        Each(analytics =>
             analytics.LogPurchaseError(
                 placement,
                 errorMessage,
@@ -88,7 +78,13 @@ public sealed class AnalyticsInAppPurchasesService : IAnalyticsInAppPurchasesSer
                 currencyCode,
                 localizedPrice,
                 realPrice
-            );
+            )
+        );
+
+    private void Each(Action<IAnalyticsInAppPurchases> report)
+    {
+        foreach (var analytics in _analyticsPurchasing)
+            report(analytics);
     }
 }
 
