@@ -1,41 +1,29 @@
-using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Support;
 
-/// <summary>Opens nothing: it hands each opener a special-offer popup at once, and remembers what was opened and closed.</summary>
-public sealed class RecordingPopups : SilentPopupManager
+/// <summary>Opens nothing: it hands each opener a popup at once, and remembers what was opened and closed.</summary>
+public sealed class RecordingPopups(Func<string, Popup>? make = null) : PopupsAtOnce(make)
 {
-    public List<string> Opened { get; } = [];
     public List<Popup> Shown { get; } = [];
     public List<Popup> Closed { get; } = [];
 
-    private readonly Dictionary<Popup, PopupClosedCallback> closers = [];
+    private readonly Dictionary<Popup, PopupClosedCallback?> open = [];
 
-    public override void OpenPopup(
-        string popupTemplateName,
-        PopupOpenedCallback? opened = null,
-        PopupClosedCallback? closed = null,
-        PopupOpeningAbortCallback? aborted = null,
-        string? context = null,
-        bool hidePreviousPopup = true
-    )
+    protected override void Made(Popup popup, PopupClosedCallback? closed)
     {
-        Opened.Add(popupTemplateName);
-        var popup = new SceneObject(popupTemplateName).AddComponent<GenericSpecialOfferPopup>();
         Shown.Add(popup);
-        if (closed is not null)
-            closers[popup] = closed;
-        opened?.Invoke(popup);
+        open[popup] = closed;
     }
 
     /// <summary>Closes the popup and tells whoever opened it.</summary>
     public override void ClosePopup(Popup popup, bool isOpenNewPopup = false)
     {
         Closed.Add(popup);
-        if (closers.Remove(popup, out var closed))
-            closed(popup);
+        if (open.Remove(popup, out var closed))
+            closed?.Invoke(popup);
     }
 
-    public override void ClosePopups() { }
+    /// <summary>Closes the last popup still open, as the player would with its close button.</summary>
+    public void CloseLast() => ClosePopup(Shown.Last(open.ContainsKey));
 }

@@ -1,8 +1,6 @@
 using Quillmere.Core.Parameters;
 using Quillmere.Core.Tutorials;
 using Quillmere.Data.Prefs;
-using Quillmere.Data.UserData;
-using Quillmere.Events.Calendar;
 using Quillmere.Events.Design;
 using Quillmere.Events.Design.Tutorials;
 using Quillmere.Events.Design.Views;
@@ -12,7 +10,6 @@ using Quillmere.Lobby.Views;
 using Quillmere.Story.Locations;
 using Quillmere.Story.Logs;
 using Quillmere.Story.Quests;
-using Quillmere.Story.Quests.Models;
 using Quillmere.UI.Animation;
 using Quillmere.UI.Panels;
 using Quillmere.UI.Popups;
@@ -21,7 +18,7 @@ using Quillmere.UI.Timers;
 namespace Quillmere.Game.Tests.Events.Design;
 
 /// <summary>A design event on real player data and the story's quests: its place, its season paid in vouchers, its end.</summary>
-public sealed class DesignEventTests : StoryFixture
+public sealed class DesignEventTests : DesignEventsFixture
 {
     private const string Settings = """
         { "questSeasons": ["main", "fair"],
@@ -32,29 +29,13 @@ public sealed class DesignEventTests : StoryFixture
 
     private static readonly string[] Season = ["stalls", "garlands", "fireworks"];
 
-    private SinglePlayerEventManager manager = null!;
-    private DesignEventManager designs = null!;
     private BaseDesignEvent fair = null!;
-    private QuestLocationManager places = null!;
-    private DesignEventIngameController levels = null!;
     private DesignEventLobbyUIPlace lobbyPlace = null!;
     private QuestLocation story = null!;
 
     public DesignEventTests()
     {
-        var models = new ModelsCollection();
-        models.questModels.Add(new QuestModel(1, "road") { requiredResource = "gold" });
-        var id = 2;
-        foreach (var (name, price) in Season.Zip([200, 300, 500]))
-            models.questModels.Add(
-                new QuestModel(id++, name)
-                {
-                    requiredResource = "voucher",
-                    requiredStars = price,
-                    seasonId = 1,
-                }
-            );
-        LoadStory(models);
+        LoadStory(SeasonQuests(Season));
         Register(new GameParameters(new ChangingParameters(Settings)));
         Step(3);
         StartEvents();
@@ -62,58 +43,12 @@ public sealed class DesignEventTests : StoryFixture
 
     private void StartEvents()
     {
-        Spawn<BaseUserDataBinder>();
-        var root = new SceneObject("events");
-        root.KeepAcrossScenes();
-        var screen = new SceneObject("fairScreen", root.Transform);
-        screen.SetActive(false);
-        screen.AddComponent<DesignEventLobbyUI>();
-        levels = new SceneObject("levels", root.Transform).Add<DesignEventIngameController>(("multiplier", 40));
-        designs = new SceneObject("designs", root.Transform).Add<DesignEventManager>(
-            ("eventsUI", screen),
-            ("ingameController", levels),
-            (
-                "convertVouchersController",
-                new SceneObject("convert", root.Transform).Add<DesignEventConvertVouchersController>(
-                    ("vouchersConvertProduct", "lantern_fair_reward_1")
-                )
-            )
-        );
-        var calendar = new SceneObject("calendar", root.Transform).Add<SinglePlayerManagerCalendarExtension>();
+        var (root, calendar) = StartDesigns("fairScreen");
         var group = new SceneObject("designGroup", root.Transform).Add<BaseSinglePlayerEventGroup>();
-        var place = new SceneObject("fairPlace");
-        place.SetActive(false);
-        var buttons = Season
-            .Select(quest => new SceneObject(quest + "Button", place.Transform).Add<QuestButton>())
-            .ToList();
-        place.Add<QuestLocation>(
-            ("locationName", "fair"),
-            (
-                "questButtonMap",
-                Season.Select((quest, i) => new QuestButtonMap { questName = quest, point = buttons[i] }).ToList()
-            )
-        );
-        fair = new SceneObject("fair", root.Transform).Add<BaseDesignEvent>(
-            ("locationLink", place),
-            (
-                "subRewards",
-                new List<SimpleSinglePlayerEvent.RewardSettings>
-                {
-                    new() { levelProgress = 1, productName = "lantern_fair_reward_1" },
-                    new() { levelProgress = 3, productName = "lantern_fair_reward_3" },
-                }
-            )
-        );
+        fair = Design(root, "fair", Season, "lantern_fair_reward_3");
         group.With(("events", new BaseSinglePlayerEvent?[] { fair }), ("groupPrefPrefix", "design"));
-        calendar.With(("eventGroups", new BaseSinglePlayerEventGroup?[] { group }));
-        manager = root.Add<SinglePlayerEventManager>(
-            ("extensions", new List<SinglePlayerManagerExtension?> { calendar })
-        );
-        RunUntil(() => manager.IsInited);
-
-        places = Spawn<QuestLocationManager>(("defaultQuestLocationProvider", Spawn<StoryRoad>()));
-        places.Run(places.LoadNextLocation());
-        RunFor(0.2f);
+        StartManager(root, calendar, group);
+        OpenTheRoad();
         story = places.CurrentLocation!;
         lobbyPlace = Spawn<DesignEventLobbyUIPlace>();
         Assert.Empty(Scene.FindAll<DesignEventLobbyUI>());
@@ -386,21 +321,6 @@ public sealed class DesignEventTests : StoryFixture
         public void LockGui(bool isInvisibleLocker) => Locked++;
 
         public void UnlockGui(bool isInvisibleLocker) => Locked--;
-    }
-
-    /// <summary>The story's own provider, reduced to one place.</summary>
-    private sealed class StoryRoad : Component, IQuestLocationProvider
-    {
-        public IEnumerator LoadLocation(Transform parent, string locationName)
-        {
-            var road = new SceneObject("road", parent).Add<QuestLocation>(
-                ("locationName", "road"),
-                ("questButtonMap", new List<QuestButtonMap> { new() { questName = "road" } })
-            );
-            yield return road;
-        }
-
-        public string? GetLocationAssetBundleName(string locationName) => "scenes";
     }
 
     [Fact]

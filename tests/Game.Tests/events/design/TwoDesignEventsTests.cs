@@ -1,13 +1,10 @@
 using Quillmere.Core.Parameters;
-using Quillmere.Data.UserData;
-using Quillmere.Events.Calendar;
 using Quillmere.Events.Design;
 using Quillmere.Events.Design.Views;
 using Quillmere.Events.Framework;
 using Quillmere.Story.Locations;
 using Quillmere.Story.Logs;
 using Quillmere.Story.Quests;
-using Quillmere.Story.Quests.Models;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Events.Design;
@@ -16,7 +13,7 @@ namespace Quillmere.Game.Tests.Events.Design;
 /// Two design events under way at once, on real player data and the story's quests: one icon asks which to visit,
 /// the lobby swaps between their places, one purse pays both, and no step pays twice across launches.
 /// </summary>
-public sealed class TwoDesignEventsTests : StoryFixture
+public sealed class TwoDesignEventsTests : DesignEventsFixture
 {
     private const string Settings = """
         { "questSeasons": ["main", "fair", "regatta"],
@@ -29,30 +26,14 @@ public sealed class TwoDesignEventsTests : StoryFixture
     private static readonly string[] FairSeason = ["stalls", "garlands", "fireworks"];
     private static readonly string[] RegattaSeason = ["jetty", "pennants", "boats"];
 
-    private SinglePlayerEventManager manager = null!;
-    private DesignEventManager designs = null!;
-    private DesignEventIngameController levels = null!;
     private BaseDesignEvent fair = null!;
     private BaseDesignEvent regatta = null!;
-    private QuestLocationManager places = null!;
 
     public TwoDesignEventsTests() => Boot();
 
     private void Boot()
     {
-        var models = new ModelsCollection();
-        models.questModels.Add(new QuestModel(1, "road") { requiredResource = "gold" });
-        var id = 2;
-        foreach (var (season, quests) in new[] { (1, FairSeason), (2, RegattaSeason) })
-        foreach (var (name, price) in quests.Zip([200, 300, 500]))
-            models.questModels.Add(
-                new QuestModel(id++, name)
-                {
-                    requiredResource = "voucher",
-                    requiredStars = price,
-                    seasonId = season,
-                }
-            );
+        var models = SeasonQuests(FairSeason, RegattaSeason);
         LoadStory(models);
         // The story as a launch finds it: each quest where the player's data left it.
         foreach (var model in models.questModels)
@@ -65,36 +46,11 @@ public sealed class TwoDesignEventsTests : StoryFixture
 
     private void StartEvents()
     {
-        Spawn<BaseUserDataBinder>();
-        var root = new SceneObject("events");
-        root.KeepAcrossScenes();
-        var screen = new SceneObject("designScreen", root.Transform);
-        screen.SetActive(false);
-        screen.AddComponent<DesignEventLobbyUI>();
-        levels = new SceneObject("levels", root.Transform).Add<DesignEventIngameController>(("multiplier", 40));
-        designs = new SceneObject("designs", root.Transform).Add<DesignEventManager>(
-            ("eventsUI", screen),
-            ("ingameController", levels),
-            (
-                "convertVouchersController",
-                new SceneObject("convert", root.Transform).Add<DesignEventConvertVouchersController>(
-                    ("vouchersConvertProduct", "lantern_fair_reward_1")
-                )
-            )
-        );
-        var calendar = new SceneObject("calendar", root.Transform).Add<SinglePlayerManagerCalendarExtension>();
+        var (root, calendar) = StartDesigns("designScreen");
         fair = Design(root, "fair", FairSeason, "lantern_fair_reward_3");
         regatta = Design(root, "regatta", RegattaSeason, "lantern_fair_reward_2");
-        var groups = new[] { Group(root, fair, "design"), Group(root, regatta, "regatta") };
-        calendar.With(("eventGroups", groups));
-        manager = root.Add<SinglePlayerEventManager>(
-            ("extensions", new List<SinglePlayerManagerExtension?> { calendar })
-        );
-        RunUntil(() => manager.IsInited);
-
-        places = Spawn<QuestLocationManager>(("defaultQuestLocationProvider", Spawn<StoryRoad>()));
-        places.Run(places.LoadNextLocation());
-        RunFor(0.2f);
+        StartManager(root, calendar, Group(root, fair, "design"), Group(root, regatta, "regatta"));
+        OpenTheRoad();
         Spawn<DesignEventLobbyUIPlace>();
         Finish(manager.TryActivateEvents());
         Step(2);
@@ -105,34 +61,6 @@ public sealed class TwoDesignEventsTests : StoryFixture
             ("events", new BaseSinglePlayerEvent?[] { e }),
             ("groupPrefPrefix", prefix)
         );
-
-    /// <summary>A design event with a place of its own quests, and a reward at its first and last step.</summary>
-    private static BaseDesignEvent Design(SceneObject root, string name, string[] season, string lastReward)
-    {
-        var place = new SceneObject(name + "Place");
-        place.SetActive(false);
-        var buttons = season
-            .Select(quest => new SceneObject(quest + "Button", place.Transform).Add<QuestButton>())
-            .ToList();
-        place.Add<QuestLocation>(
-            ("locationName", name),
-            (
-                "questButtonMap",
-                season.Select((quest, i) => new QuestButtonMap { questName = quest, point = buttons[i] }).ToList()
-            )
-        );
-        return new SceneObject(name, root.Transform).Add<BaseDesignEvent>(
-            ("locationLink", place),
-            (
-                "subRewards",
-                new List<SimpleSinglePlayerEvent.RewardSettings>
-                {
-                    new() { levelProgress = 1, productName = "lantern_fair_reward_1" },
-                    new() { levelProgress = 3, productName = lastReward },
-                }
-            )
-        );
-    }
 
     private QuestLocation Shown => places.CurrentLocation!;
 
@@ -156,7 +84,8 @@ public sealed class TwoDesignEventsTests : StoryFixture
     public void With_two_under_way_one_icon_asks_which_and_the_lobby_goes_from_one_place_to_the_other()
     {
         Assert.Equal([fair, regatta], designs.Choosable());
-        var popups = Register<IPopupManager>(new ChoicePopups());
+        var popups = new RecordingPopups(ChoicePopup);
+        Register<IPopupManager>(popups);
         var (fairIcon, fairTitle) = Icon(fair, "fair");
         var (regattaIcon, _) = Icon(regatta, "regatta");
 
@@ -165,8 +94,8 @@ public sealed class TwoDesignEventsTests : StoryFixture
         Assert.Equal("design_events_title", fairTitle.Key);
 
         fair.ShowProgressExternal();
-        var choice = ((ChoicePopups)popups).Choice!;
-        Assert.Equal([DesignEventManager.ChoicePopupName], ((ChoicePopups)popups).Opened);
+        var choice = (DesignEventPopup)popups.Shown.Last();
+        Assert.Equal([DesignEventManager.ChoicePopupName], popups.Opened);
         Assert.Equal([fair, regatta], choice.Entries.Select(entry => entry.Shown));
         // The lobby waits for the popup to go before it swaps its place.
         choice.Entries[1].OnPlay();
@@ -180,7 +109,7 @@ public sealed class TwoDesignEventsTests : StoryFixture
         Assert.Equal("fair", fairTitle.Key);
         fair.ShowProgressExternal();
         RunFor(0.3f);
-        Assert.Single(((ChoicePopups)popups).Opened);
+        Assert.Single(popups.Opened);
         Assert.Equal("fair", Shown.TemplateName);
         Assert.Equal((false, true), (fairIcon.IsIconVisible, regattaIcon.IsIconVisible));
         Assert.Equal(1, places.Transform.Children.Length);
@@ -189,8 +118,8 @@ public sealed class TwoDesignEventsTests : StoryFixture
         designs.SetActiveEvent(null);
         RunFor(0.3f);
         regatta.ShowProgressExternal();
-        Assert.Equal(2, ((ChoicePopups)popups).Opened.Count);
-        ((ChoicePopups)popups).CloseLast();
+        Assert.Equal(2, popups.Opened.Count);
+        popups.CloseLast();
         RunFor(0.3f);
         Assert.Equal(("road", false), (Shown.TemplateName, Shown.IsEventPlace));
     }
@@ -258,58 +187,13 @@ public sealed class TwoDesignEventsTests : StoryFixture
         Assert.Equal(200, Player.Count("voucher"));
     }
 
-    /// <summary>Makes the real choice popup with a card template, and tells its opener when it closes.</summary>
-    private sealed class ChoicePopups : SilentPopupManager
+    /// <summary>The real choice popup with one card of the template, made as the popup manager would open it.</summary>
+    private static DesignEventPopup ChoicePopup(string name)
     {
-        private readonly Stack<(Popup Popup, PopupClosedCallback? Closed)> open = [];
-
-        public List<string> Opened { get; } = [];
-
-        public DesignEventPopup? Choice { get; private set; }
-
-        public override void OpenPopup(
-            string popupTemplateName,
-            PopupOpenedCallback? opened = null,
-            PopupClosedCallback? closed = null,
-            PopupOpeningAbortCallback? aborted = null,
-            string? context = null,
-            bool hidePreviousPopup = true
-        )
-        {
-            Opened.Add(popupTemplateName);
-            var frame = new SceneObject(popupTemplateName);
-            var card = new SceneObject("card", frame.Transform);
-            var go = new SceneObject("go", card.Transform).Add<Button>();
-            var view = card.Add<DesignEventPopupEventView>(("playButton", go));
-            Choice = frame.Add<DesignEventPopup>(("view", view));
-            open.Push((Choice, closed));
-            opened?.Invoke(Choice);
-        }
-
-        public override void ClosePopup(Popup popup, bool isOpenNewPopup = false)
-        {
-            if (open.TryPeek(out var top) && top.Popup == popup)
-                CloseLast();
-        }
-
-        public void CloseLast()
-        {
-            var (popup, closed) = open.Pop();
-            closed?.Invoke(popup);
-        }
-    }
-
-    /// <summary>The story's own provider, reduced to one place.</summary>
-    private sealed class StoryRoad : Component, IQuestLocationProvider
-    {
-        public IEnumerator LoadLocation(Transform parent, string locationName)
-        {
-            yield return new SceneObject("road", parent).Add<QuestLocation>(
-                ("locationName", "road"),
-                ("questButtonMap", new List<QuestButtonMap> { new() { questName = "road" } })
-            );
-        }
-
-        public string? GetLocationAssetBundleName(string locationName) => "scenes";
+        var frame = new SceneObject(name);
+        var card = new SceneObject("card", frame.Transform);
+        var go = new SceneObject("go", card.Transform).Add<Button>();
+        var view = card.Add<DesignEventPopupEventView>(("playButton", go));
+        return frame.Add<DesignEventPopup>(("view", view));
     }
 }
