@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quillmere.Data.UserData;
-using Quillmere.Events.Calendar;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Piggybank;
 using Quillmere.Events.Piggybank.Views;
@@ -33,18 +32,7 @@ public sealed class PiggyBankPopupTests : ShopFixture
             .Instantiate(Resources.Load<SceneObject>("ui/PopupManager")!, Root.Transform)
             .GetComponent<PopupManager>()!;
         Spawn<BaseUserDataBinder>();
-        var root = new SceneObject("events");
-        root.KeepAcrossScenes();
-        var calendar = new SceneObject("calendar", root.Transform).Add<SinglePlayerManagerCalendarExtension>();
-        var group = new SceneObject("piggyGroup", root.Transform).Add<BaseSinglePlayerEventGroup>();
-        bank = new SceneObject("piggyBank", root.Transform).Add<PiggyBankController>(
-            ("mainPopupName", "PiggyBankMain")
-        );
-        group.With(("events", new BaseSinglePlayerEvent?[] { bank }), ("groupPrefPrefix", "piggy"));
-        calendar.With(("eventGroups", new BaseSinglePlayerEventGroup?[] { group }));
-        manager = root.Add<SinglePlayerEventManager>(
-            ("extensions", new List<SinglePlayerManagerExtension?> { calendar })
-        );
+        manager = EventCalendar.Open("piggy", PiggyBankTests.Bank, out bank);
         RunUntil(() => manager.IsInited);
     }
 

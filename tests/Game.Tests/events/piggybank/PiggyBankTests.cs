@@ -2,7 +2,6 @@ using Quillmere.Core.Dates;
 using Quillmere.Core.Rewards;
 using Quillmere.Data.Products;
 using Quillmere.Data.UserData;
-using Quillmere.Events.Calendar;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Framework.Views;
 using Quillmere.Events.Piggybank;
@@ -67,20 +66,13 @@ public sealed class PiggyBankTests : ShopFixture
     {
         Parameters.Replace(Settings);
         Spawn<BaseUserDataBinder>();
-        var root = new SceneObject("events");
-        root.KeepAcrossScenes();
-        var calendar = new SceneObject("calendar", root.Transform).Add<SinglePlayerManagerCalendarExtension>();
-        var group = new SceneObject("piggyGroup", root.Transform).Add<BaseSinglePlayerEventGroup>();
-        bank = new SceneObject("piggyBank", root.Transform).Add<PiggyBankController>(
-            ("mainPopupName", "PiggyBankMain")
-        );
-        group.With(("events", new BaseSinglePlayerEvent?[] { bank }), ("groupPrefPrefix", "piggy"));
-        calendar.With(("eventGroups", new BaseSinglePlayerEventGroup?[] { group }));
-        manager = root.Add<SinglePlayerEventManager>(
-            ("extensions", new List<SinglePlayerManagerExtension?> { calendar })
-        );
+        manager = EventCalendar.Open("piggy", Bank, out bank);
         RunUntil(() => manager.IsInited);
     }
+
+    /// <summary>The bank as the lobby holds it, with its main popup.</summary>
+    internal static PiggyBankController Bank(Transform root) =>
+        new SceneObject("piggyBank", root).Add<PiggyBankController>(("mainPopupName", "PiggyBankMain"));
 
     private void Pass() => Finish(manager.TryActivateEvents());
 

@@ -1,7 +1,5 @@
 using Quillmere.Core.Parameters;
 using Quillmere.Data.UserData;
-using Quillmere.Events.Calendar;
-using Quillmere.Events.Framework;
 using Quillmere.Events.Streak;
 using Quillmere.Events.Streak.Views;
 using Quillmere.UI.Popups;
@@ -27,28 +25,10 @@ public sealed class BalloonRisePopupTests : PlayerDataFixture
             .GetComponent<PopupManager>()!;
         Register(new GameParameters(new ChangingParameters(Settings)));
         Spawn<BaseUserDataBinder>();
-        var root = new SceneObject("events");
-        root.KeepAcrossScenes();
-        var calendar = new SceneObject("calendar", root.Transform).Add<SinglePlayerManagerCalendarExtension>();
-        var group = new SceneObject("balloonGroup", root.Transform).Add<BaseSinglePlayerEventGroup>();
-        rise = new SceneObject("balloonRise", root.Transform).Add<BalloonRiseEvent>(
-            ("mainPopupName", "BalloonRiseMain"),
-            (
-                "subRewards",
-                new List<SimpleSinglePlayerEvent.RewardSettings>
-                {
-                    new() { levelProgress = 1, productName = "balloon_rise_chest_1" },
-                    new() { levelProgress = 2, productName = "balloon_rise_chest_2" },
-                    new() { levelProgress = 4, productName = "balloon_rise_chest_3" },
-                    new() { levelProgress = 6, productName = "balloon_rise_chest_4" },
-                    new() { levelProgress = 8, productName = "balloon_rise_chest_5" },
-                }
-            )
-        );
-        group.With(("events", new BaseSinglePlayerEvent?[] { rise }), ("groupPrefPrefix", "balloon"));
-        calendar.With(("eventGroups", new BaseSinglePlayerEventGroup?[] { group }));
-        var manager = root.Add<SinglePlayerEventManager>(
-            ("extensions", new List<SinglePlayerManagerExtension?> { calendar })
+        var manager = EventCalendar.Open(
+            "balloon",
+            root => BalloonRiseTests.Rise(root, chests: 5, ("mainPopupName", "BalloonRiseMain")),
+            out rise
         );
         RunUntil(() => manager.IsInited);
         Finish(manager.TryActivateEvents());

@@ -1,7 +1,6 @@
 using Quillmere.Core.Dates;
 using Quillmere.Core.Parameters;
 using Quillmere.Data.UserData;
-using Quillmere.Events.Calendar;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Streak;
 using Quillmere.Events.Streak.Views;
@@ -38,30 +37,33 @@ public sealed class BalloonRiseTests : PlayerDataFixture
     {
         Register(new GameParameters(new ChangingParameters(Settings)));
         Spawn<BaseUserDataBinder>();
-        var root = new SceneObject("events");
-        root.KeepAcrossScenes();
-        var calendar = new SceneObject("calendar", root.Transform).Add<SinglePlayerManagerCalendarExtension>();
-        var group = new SceneObject("balloonGroup", root.Transform).Add<BaseSinglePlayerEventGroup>();
-        rise = new SceneObject("balloonRise", root.Transform).Add<BalloonRiseEvent>(
-            (
-                "subRewards",
-                new List<SimpleSinglePlayerEvent.RewardSettings>
-                {
-                    new() { levelProgress = 1, productName = "balloon_rise_chest_1" },
-                    new() { levelProgress = 2, productName = "balloon_rise_chest_2" },
-                    new() { levelProgress = 4, productName = "balloon_rise_chest_3" },
-                }
-            )
-        );
-        group.With(("events", new BaseSinglePlayerEvent?[] { rise }), ("groupPrefPrefix", "balloon"));
-        calendar.With(("eventGroups", new BaseSinglePlayerEventGroup?[] { group }));
-        manager = root.Add<SinglePlayerEventManager>(
-            ("extensions", new List<SinglePlayerManagerExtension?> { calendar })
-        );
+        manager = EventCalendar.Open("balloon", root => Rise(root, chests: 3), out rise);
         RunUntil(() => manager.IsInited);
         Finish(manager.TryActivateEvents());
         level = Spawn<BalloonRiseInGameController>(("eventName", "balloonRise"));
     }
+
+    private static readonly int[] ChestSteps = [1, 2, 4, 6, 8];
+
+    /// <summary>The rise with its first chests, each at the streak the shipped one gives it.</summary>
+    internal static BalloonRiseEvent Rise(Transform root, int chests, params (string Member, object? Value)[] more) =>
+        new SceneObject("balloonRise", root).Add<BalloonRiseEvent>([
+            .. more,
+            (
+                "subRewards",
+                ChestSteps
+                    .Take(chests)
+                    .Select(
+                        (steps, i) =>
+                            new SimpleSinglePlayerEvent.RewardSettings
+                            {
+                                levelProgress = steps,
+                                productName = "balloon_rise_chest_" + (i + 1),
+                            }
+                    )
+                    .ToList()
+            ),
+        ]);
 
     private void Play(bool win)
     {
