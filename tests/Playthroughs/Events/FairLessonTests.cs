@@ -1,10 +1,6 @@
-using Quillmere.Battle.Progression.Skills;
-using Quillmere.Data.Prefs;
-using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Tutorials;
 using Quillmere.Playthroughs.Support;
 using Quillmere.Story.Locations;
-using Quillmere.UI.Popups;
 
 namespace Quillmere.Playthroughs.Events;
 
@@ -14,13 +10,8 @@ public sealed class FairLessonTests() : StoredGameTests("fairlesson")
     [Fact]
     public void The_fairs_first_lesson_brings_its_icon_into_the_events_row_and_a_tap_on_the_light_opens_the_green()
     {
-        // By the ninth level the wheel and the video meter stand first in the events' row, which shows two at a time.
-        using (var driver = Launch())
-        {
-            WinLevels(9);
-            // The skills' introduction opens a tab of its own before the fair's turn.
-            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
-        }
+        // By then the wheel and the video meter stand first in the events' row, which shows two at a time.
+        WinUntilTheFair();
         using (var driver = Launch())
         {
             var pointer = D.I<TutorialForSceneObject>()!;
@@ -31,19 +22,9 @@ public sealed class FairLessonTests() : StoredGameTests("fairlesson")
                         return true;
                     // What the lobby puts up before it is read and closed, as a player would.
                     if (pointer.IsShowed)
-                        driver.Wait(0.5f);
-                    else if (
-                        (
-                            ScreenReader.Find("rewards/open")
-                            ?? ScreenReader.Find("rewards/stage/claim")
-                            ?? ScreenReader.Find("tapAnywhere")
-                        ) is
-                        { } answer
-                    )
-                        driver.Hand.Tap(answer.Position);
-                    else if (D.I<IPopupManager>()!.IsPopupOpenedOrOpening)
-                        driver.Hand.PressKey(Key.Escape);
-                    driver.Wait(0.5f);
+                        driver.Wait(1f);
+                    else
+                        LobbyAnswers.CloseOne(driver);
                     return false;
                 },
                 90f

@@ -206,14 +206,7 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
         var until = DateTimeProvider.Now.AddSeconds(seconds);
         while (DateTimeProvider.Now < until && enough?.Invoke() != true)
         {
-            if (
-                (
-                    ScreenReader.Find("rewards/open")
-                    ?? ScreenReader.Find("rewards/stage/claim")
-                    ?? ScreenReader.Find("tapAnywhere")
-                ) is
-                { } answer
-            )
+            if (LobbyAnswers.Reward() is { } answer)
                 driver.Hand.Tap(answer.Position);
             else if (D.I<IPopupManager>()!.IsPopupOpenedOrOpening)
             {

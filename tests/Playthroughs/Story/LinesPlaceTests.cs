@@ -1,11 +1,7 @@
-using Quillmere.Battle.Progression.Skills;
-using Quillmere.Data.Prefs;
-using Quillmere.Engine.Playing;
 using Quillmere.Events.Design;
 using Quillmere.Pilot.Verbs;
 using Quillmere.Playthroughs.Support;
 using Quillmere.Story.Locations;
-using Quillmere.UI.Popups;
 
 namespace Quillmere.Playthroughs.Story;
 
@@ -15,12 +11,7 @@ public sealed class LinesPlaceTests() : StoredGameTests("linesplace")
     [Fact]
     public void A_lobby_showing_the_fairs_green_gives_way_to_the_storys_place()
     {
-        // By the ninth level the lantern fair runs.
-        using (Launch())
-        {
-            WinLevels(9);
-            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
-        }
+        WinUntilTheFair();
         using var driver = Launch();
         Dictionary<string, string> placeOf = [];
         driver.Application.Invoke(() => LinesVerb.MergeEveryDay(placeOf));
@@ -33,18 +24,7 @@ public sealed class LinesPlaceTests() : StoredGameTests("linesplace")
                 if (designs.ActiveEvents.Count > 0)
                     return true;
                 // What the lobby puts up first is closed, as a player would.
-                if (
-                    (
-                        ScreenReader.Find("rewards/open")
-                        ?? ScreenReader.Find("rewards/stage/claim")
-                        ?? ScreenReader.Find("tapAnywhere")
-                    ) is
-                    { } answer
-                )
-                    driver.Hand.Tap(answer.Position);
-                else if (D.I<IPopupManager>()!.IsPopupOpenedOrOpening)
-                    driver.Hand.PressKey(Key.Escape);
-                driver.Wait(0.5f);
+                LobbyAnswers.CloseOne(driver);
                 return false;
             },
             "the fair under way",

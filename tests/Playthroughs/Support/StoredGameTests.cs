@@ -1,3 +1,4 @@
+using Quillmere.Battle.Progression.Skills;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Data.Wallet;
@@ -46,6 +47,17 @@ public abstract class StoredGameTests(string name, bool unreachableServer = fals
         CompleteLevels(count);
         PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 1);
         PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
+    }
+
+    /// <summary>
+    /// Wins the first nine levels on this storage, by which the lantern fair runs, with the skills' introduction seen
+    /// (it would open a tab of its own before the fair's turn).
+    /// </summary>
+    protected void WinUntilTheFair()
+    {
+        using var driver = Launch();
+        WinLevels(9);
+        PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
     }
 
     /// <summary>Completes the next levels without playing them, and nothing else.</summary>
