@@ -44,7 +44,9 @@ public sealed class DesignEventTests : StoryFixture
     {
         var models = new ModelsCollection();
         models.questModels.Add(new QuestModel(1, "road") { requiredResource = "gold" });
-        var id = 2;
+        // As the shipped seasons are written: the quests paid for are parts of the season's own quest.
+        models.questModels.Add(new QuestModel(2, "fairSeason") { requiredResource = "voucher", seasonId = 1 });
+        var id = 3;
         foreach (var (name, price) in Season.Zip([200, 300, 500]))
             models.questModels.Add(
                 new QuestModel(id++, name)
@@ -52,6 +54,7 @@ public sealed class DesignEventTests : StoryFixture
                     requiredResource = "voucher",
                     requiredStars = price,
                     seasonId = 1,
+                    parentQuestName = "fairSeason",
                 }
             );
         LoadStory(models);
@@ -453,9 +456,12 @@ public sealed class DesignEventTests : StoryFixture
     {
         var counter = Spawn<DesignEventLobbyIconQuestCounter>(("counter", Spawn<Label>()));
         counter.Inject(fair);
-        var icon = Spawn<DesignEventLobbyIcon>(("questCounter", counter));
+        var progress = Spawn<Label>();
+        var icon = Spawn<DesignEventLobbyIcon>(("questCounter", counter), ("progressLabel", progress));
         icon.Inject(fair);
         Assert.True(icon.IsIconVisible);
+        // Three quests to pay for: the season's own quest that holds them is no step.
+        Assert.Equal("0/3", progress.Text);
         designs.AddVouchers(550);
         Assert.Equal("2", counter.Text);
         Show(fair);
