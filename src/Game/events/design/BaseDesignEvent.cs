@@ -76,8 +76,22 @@ public class BaseDesignEvent : SinglePlayerEventWithSubTargets, IQuestLocationPr
         SeasonId = QuestModelSeason.GetIndex(season);
         UnsubscribeFromQuests();
         foreach (var quest in D.I<AbstractGEManager>()?.getModelManager()?.getModels<QuestModel>() ?? [])
-            if (quest.seasonId == SeasonId && SeasonId != 0)
+            if (IsSeasonStep(quest, SeasonId))
                 SubscribeOnQuest(quest);
+        return true;
+    }
+
+    /// <summary>
+    /// A quest the player pays for on the event's place. The season's own quest that holds them is done by itself once
+    /// they all are, so it is no step of its own: counted, it would show one step more than there are quests to do.
+    /// </summary>
+    public static bool IsSeasonStep(QuestModel quest, int seasonId)
+    {
+        if (seasonId == 0 || quest.seasonId != seasonId)
+            return false;
+        foreach (var sub in quest.SubQuests)
+            if (sub.seasonId == seasonId)
+                return false;
         return true;
     }
 

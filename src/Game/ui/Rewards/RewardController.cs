@@ -63,6 +63,13 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
     [Authored]
     private Transform? inPlaceRewardParent;
 
+    /// <summary>
+    /// What an in-place presentation shows around its rewards, where set; the chest's stage would stand a chest and
+    /// its words over rewards that are shown where they already stand.
+    /// </summary>
+    [Authored]
+    private SceneObject?[] inPlaceUIObjects = [];
+
     private readonly Dictionary<ContainerRewardItemType, IContainerRewardAnimationFactory> factories = [];
     private float blackoutAlpha;
     private bool rewardClaimed;
@@ -93,6 +100,7 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
         defaultHeaderKey = headerText.OrNull()?.Key ?? "";
         defaultDescriptionKey = descriptionText.OrNull()?.Key ?? "";
         ShowUIObjects(false);
+        ShowUIObjects(false, inPlace: true);
     }
 
     /// <summary>Without a callback it can be bound to a button in a scene.</summary>
@@ -364,7 +372,7 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
             for (var waited = 0f; waited < data.delayBeforePrepare; waited += Clock.UnscaledDelta)
                 yield return Wait.Frame;
 
-        ShowUIObjects(true);
+        ShowUIObjects(true, inPlace: true);
         var items = data.RewardItems;
         if (inPlaceRewardParent.Exists())
         {
@@ -403,7 +411,7 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
                 Destroy(data.SceneObject);
         }
 
-        ShowUIObjects(false);
+        ShowUIObjects(false, inPlace: true);
         if (purchase)
             D.I<IUIFreezeResourceController>()?.UnfreezeAll();
         inProgress = false;
@@ -440,9 +448,9 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
     private static string KeyOr(string key, string fallback) =>
         !string.IsNullOrEmpty(key) && Localization.Has(key) ? key : fallback;
 
-    private void ShowUIObjects(bool shown)
+    private void ShowUIObjects(bool shown, bool inPlace = false)
     {
-        foreach (var shownObject in UIObjects)
+        foreach (var shownObject in inPlace && inPlaceUIObjects.Length > 0 ? inPlaceUIObjects : UIObjects)
             shownObject.OrNull()?.SetActive(shown);
     }
 

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Quillmere.Core.Parameters;
 using Quillmere.Data.UserData;
 using Quillmere.Events.Calendar;
@@ -7,7 +8,9 @@ using Quillmere.Events.Framework;
 using Quillmere.Level;
 using Quillmere.Level.Flow;
 using Quillmere.Level.Loading;
+using Quillmere.Startup.Scenes;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Game.Tests.Events.Chain;
 
@@ -114,6 +117,10 @@ public sealed class LevelsChainRunTests : PlayerDataFixture
         Assert.True(view.Points[1]!.IsPlayable);
         Assert.False(view.Points[2]!.IsPlayable);
         Assert.Equal(view.Points[1]!.Transform.Position, view.Player!.Position);
+        // The lesson's hand keeps over the stone to play, wherever the path stands.
+        view.Transform.Position += new Vector3(0, 120, 0);
+        Step(2);
+        Assert.Equal(view.Points[1]!.Transform.Position, view.LessonHand!.Transform.Position);
     }
 
     [Fact]
@@ -189,5 +196,54 @@ public sealed class LevelsChainRunTests : PlayerDataFixture
         Assert.Null(Chain.NextStepLevel);
         PlayChainLevel(win: true);
         Assert.Equal(2, Chain.LevelsProgress);
+    }
+
+    [Fact]
+    public void A_won_stones_chest_stirs_where_it_stands_and_its_goods_fly_to_the_counter_before_the_prize_is_paid()
+    {
+        ComponentProvider.RegisterComponent(
+            Resources.Load<FlyingRewardParametersPresetsContainer>("ui/rewards/FlyingRewardPresets")!
+        );
+        var presenter = EngineObject.Instantiate((SceneObject)Resources.Load("ui/rewards/RewardPresenter")!);
+        presenter.KeepAcrossScenes();
+        var counter = new SceneObject("goldCounter", presenter.Transform);
+        counter.Transform.Position = new Vector3(400, 900, 0);
+        counter.Add<FlyingRewardDestination>(("destinationNames", new[] { "gold" }));
+        Reveal();
+        PlayChainLevel(win: true);
+        var gold = Player.Count("gold");
+        // Back on the chain's own screen, where its prizes are handed over on the path.
+        var scenes = Register(Root.AddComponent<SceneLoaderManager>());
+        typeof(SceneLoaderManager)
+            .GetField("currentSceneName", BindingFlags.NonPublic | BindingFlags.Instance)!
+            .SetValue(scenes, LevelsChainSingleEvent.SingleEventsScene);
+
+        Chain.ShowProgressInSingleEventsScene();
+        RunUntil(() => Chain.View is not null, 20f);
+        var stone = Chain.View!.Points[1]!;
+        var chest = stone.InPlaceReward!;
+        Assert.True(chest.SceneObject.IsActive);
+        var standing = chest.Transform.Position;
+        var goods = stone.RewardObject!.RewardViews.Select(view => view.Transform).ToList();
+        Assert.NotEmpty(goods);
+
+        // Lifted over the screen, the chest stays on its stone while it shakes; the goods are not out yet.
+        RunUntil(() => chest.Transform.Parent == presenter.Transform.Find("inPlace"), 20f);
+        Assert.Equal(standing, chest.Transform.Position);
+        Assert.Equal(gold, Player.Count("gold"));
+
+        // Then the goods are in the air towards the counter, and the prize waits for them to land.
+        var from = Vector3.Distance(goods[0].Position, counter.Transform.Position);
+        RunUntil(
+            () => goods[0].IsAlive && Vector3.Distance(goods[0].Position, counter.Transform.Position) < from * 0.7f,
+            20f
+        );
+        Assert.Equal(gold, Player.Count("gold"));
+
+        RunUntil(() => Chain.LastRewardedLevel == 1, 20f);
+        Assert.True(Player.Count("gold") > gold);
+        RunUntil(() => !chest.IsAlive, 5f);
+        // This screen has no loading screen to hold while its view comes in.
+        ExpectError("Loader is null");
     }
 }

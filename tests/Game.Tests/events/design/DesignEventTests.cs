@@ -373,9 +373,12 @@ public sealed class DesignEventTests : DesignEventsFixture
     {
         var counter = Spawn<DesignEventLobbyIconQuestCounter>(("counter", Spawn<Label>()));
         counter.Inject(fair);
-        var icon = Spawn<DesignEventLobbyIcon>(("questCounter", counter));
+        var progress = Spawn<Label>();
+        var icon = Spawn<DesignEventLobbyIcon>(("questCounter", counter), ("progressLabel", progress));
         icon.Inject(fair);
         Assert.True(icon.IsIconVisible);
+        // Three quests to pay for: the season's own quest that holds them is no step.
+        Assert.Equal("0/3", progress.Text);
         designs.AddVouchers(550);
         Assert.Equal("2", counter.Text);
         Show(fair);

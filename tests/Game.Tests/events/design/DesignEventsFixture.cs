@@ -26,15 +26,21 @@ public abstract class DesignEventsFixture : StoryFixture
         models.questModels.Add(new QuestModel(1, "road") { requiredResource = "gold" });
         var id = 2;
         foreach (var (quests, season) in seasons.Select((quests, i) => (quests, i + 1)))
-        foreach (var (name, price) in quests.Zip([200, 300, 500]))
-            models.questModels.Add(
-                new QuestModel(id++, name)
-                {
-                    requiredResource = "voucher",
-                    requiredStars = price,
-                    seasonId = season,
-                }
-            );
+        {
+            // As the shipped seasons are written: the quests paid for are parts of the season's own quest.
+            var parent = $"season{season}";
+            models.questModels.Add(new QuestModel(id++, parent) { requiredResource = "voucher", seasonId = season });
+            foreach (var (name, price) in quests.Zip([200, 300, 500]))
+                models.questModels.Add(
+                    new QuestModel(id++, name)
+                    {
+                        requiredResource = "voucher",
+                        requiredStars = price,
+                        seasonId = season,
+                        parentQuestName = parent,
+                    }
+                );
+        }
         return models;
     }
 

@@ -22,6 +22,8 @@ public sealed class QuestControllerTests : StoryFixture
         story.questModels.Add(new QuestModel(4, "chapter"));
         story.questModels.Add(new QuestModel(5, "partA") { parentQuestName = "chapter" });
         story.questModels.Add(new QuestModel(6, "partB") { parentQuestName = "chapter" });
+        story.questModels.Add(new QuestModel(9, "starry") { requiredStars = 20 });
+        story.questModels.Add(new QuestModel(10, "stall") { requiredResource = "voucher", requiredStars = 40 });
         LoadStory(story, ConversationAt(story, 7, "talked", "thanks", QuestState.Success, "Thank you"));
         quests = Quests;
         views = Views;
@@ -63,6 +65,26 @@ public sealed class QuestControllerTests : StoryFixture
 
         Assert.Equal(made ? 1 : 29, Player.Count("gold"));
         Assert.Equal(made ? QuestState.ReadyToBeAbandoned : QuestState.CanBeDone, Saved("priced"));
+    }
+
+    [Fact]
+    public void Under_gold_prices_a_star_quest_takes_gold_and_a_voucher_quest_still_takes_vouchers()
+    {
+        Register(new QuestPerGoldProvider(null, null, defaultValue: true));
+        Player.Grant("gold", 100 - Player.Count("gold"));
+        Player.Grant("voucher", 50 - Player.Count("voucher"));
+        var stars = Player.Count("star");
+        QuestLog.SetQuestState("starry", QuestState.Active);
+        QuestLog.SetQuestState("stall", QuestState.Active);
+        Settle();
+
+        Assert.True(quests.MakeQuest("stall"));
+        Settle();
+        Assert.Equal((100, 10), (Player.Count("gold"), Player.Count("voucher")));
+
+        Assert.True(quests.MakeQuest("starry"));
+        Settle();
+        Assert.Equal((80, 10, stars), (Player.Count("gold"), Player.Count("voucher"), Player.Count("star")));
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Quillmere.Shop.Views;
 using Quillmere.Social.Avatars;
 using Quillmere.UI.Animation;
 using Quillmere.UI.Panels;
+using Quillmere.UI.Rewards;
 using Quillmere.UI.Timers;
 
 namespace Quillmere.Events.Chain.Views;
@@ -42,6 +43,10 @@ public sealed class LevelsChainSingleEventView : Component
     [Authored]
     private OnOffObjects tutorialObject = new();
 
+    /// <summary>The lesson's hand, kept over the stone to play wherever the path puts it.</summary>
+    [Authored]
+    private FollowToSceneObjectItem? lessonHand;
+
     [Authored]
     private PopupRewardObject? rewardTemplate;
 
@@ -69,6 +74,8 @@ public sealed class LevelsChainSingleEventView : Component
     public Transform? Player => player;
 
     public IReadOnlyList<LevelsChainSingleEventViewLevelPoint?> Points => pointsForLevel;
+
+    public FollowToSceneObjectItem? LessonHand => lessonHand.OrNull();
 
     public LevelsChainSingleEventView Init(LevelsChainSingleEvent chain, int last, int current)
     {
@@ -205,8 +212,10 @@ public sealed class LevelsChainSingleEventView : Component
     public void SetActiveLevel(int step, Action action)
     {
         var index = step + 1;
-        if (index >= 0 && index < pointsForLevel.Count)
-            pointsForLevel[index].OrNull()?.SetClickAction(action);
+        if (index < 0 || index >= pointsForLevel.Count || pointsForLevel[index] is not { } point || !point.Exists())
+            return;
+        point.SetClickAction(action);
+        lessonHand.OrNull()?.FollowTarget(point.SceneObject);
     }
 
     public void Reward(int step, Action callback)

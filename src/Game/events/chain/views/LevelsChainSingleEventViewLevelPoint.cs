@@ -2,6 +2,7 @@ using Quillmere.Data.Products;
 using Quillmere.Shop.Views;
 using Quillmere.UI.Animation;
 using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Events.Chain.Views;
 
@@ -29,6 +30,10 @@ public sealed class LevelsChainSingleEventViewLevelPoint : Component
     /// <summary>Lit while the point's level is the one to play.</summary>
     [Authored]
     private SceneObject? playMark;
+
+    /// <summary>The prize standing on the point; when its step is won it stirs and bursts there as its goods fly.</summary>
+    [Authored]
+    private InPlaceRewardData? inPlaceReward;
 
     private PopupRewardObject? rewardObject;
     private readonly List<Action> clickActions = [];
@@ -81,11 +86,14 @@ public sealed class LevelsChainSingleEventViewLevelPoint : Component
         SceneObject.SetActive(false);
     }
 
+    public InPlaceRewardData? InPlaceReward => inPlaceReward.OrNull();
+
     public void AddReward(PopupRewardObject reward)
     {
         rewardObject = reward;
         reward.Transform.SetParent(RewardPosition, keepWorld: false);
         reward.SceneObject.SetActive(true);
+        inPlaceReward.OrNull()?.SceneObject.SetActive(true);
     }
 
     public void SetUpRewardBlobView(ProductModel product)
@@ -103,6 +111,31 @@ public sealed class LevelsChainSingleEventViewLevelPoint : Component
         if (!rewardObject.Exists())
         {
             callback();
+            return;
+        }
+        if (
+            inPlaceReward.Exists()
+            && inPlaceReward.SceneObject.IsActive
+            && rewardObject.Product is { } product
+            && D.I<RewardController>() is { } rewards
+        )
+        {
+            // The presenter runs it: the point fades as the marker walks on, and the prize must play out all the same.
+            var handed = rewardObject;
+            rewards.Run(
+                rewards.RunInPlace(
+                    inPlaceReward,
+                    () =>
+                    {
+                        if (handed.Exists())
+                            handed.Show(callback, RewardPosition);
+                        else
+                            callback();
+                    },
+                    purchase: false,
+                    product.Name
+                )
+            );
             return;
         }
         if (!rewardAnimation.Exists())

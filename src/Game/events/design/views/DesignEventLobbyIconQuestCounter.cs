@@ -1,9 +1,10 @@
 using System.Globalization;
+using Quillmere.Data;
 using Quillmere.Data.Wallet;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Framework.Views;
-using Quillmere.Story.Database;
-using Quillmere.Story.Quests;
+using Quillmere.Story.Locations;
+using Quillmere.Story.Quests.Models;
 
 namespace Quillmere.Events.Design.Views;
 
@@ -33,8 +34,9 @@ public sealed class DesignEventLobbyIconQuestCounter : InjectableOfSinglePlayerE
     }
 
     /// <summary>
-    /// Walks the quests from the far end of the story's order, leaving out the first, and counts those of the season
-    /// still open while the purse covers their price.
+    /// Counts the season's quests still to do, in the order they are paid for, while the purse covers their price.
+    /// The season's quests are parts of its own quest, so they are read from the catalogue: the story's order holds
+    /// only quests without a parent.
     /// </summary>
     public void UpdateQuestCounter(int seasonId)
     {
@@ -44,21 +46,31 @@ public sealed class DesignEventLobbyIconQuestCounter : InjectableOfSinglePlayerE
             SetupCounter(false, "");
             return;
         }
-        var order = DialogueDatabaseController.Instance?.Sorter.Black ?? [];
+        var prices = new List<int>();
+        foreach (var quest in D.I<AbstractGEManager>()?.getModelManager()?.getModels<QuestModel>() ?? [])
+            if (
+                BaseDesignEvent.IsSeasonStep(quest, seasonId)
+                && quest.RequiredStars > 0
+                && quest.State is { } state
+                && !QuestProgress.IsDone(state)
+            )
+                prices.Add(quest.RequiredStars);
+        var count = Payable(left, prices);
+        SetupCounter(count > 0, count.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>How many of the prices, taken in turn, the purse pays before one is out of its reach.</summary>
+    public static int Payable(int vouchers, IEnumerable<int> prices)
+    {
         var count = 0;
-        for (var i = order.Count - 1; i >= 1; i--)
+        foreach (var price in prices)
         {
-            var quest = order[i];
-            if (quest.RequiredStars <= 0 || quest.seasonId != seasonId || quest.State is not { } state)
-                continue;
-            if (state == QuestState.Abandoned)
-                continue;
-            left -= quest.RequiredStars;
-            if (left < 0)
+            vouchers -= price;
+            if (vouchers < 0)
                 break;
             count++;
         }
-        SetupCounter(count > 0, count.ToString(CultureInfo.InvariantCulture));
+        return count;
     }
 
     public void SetupCounter(bool show, string text)

@@ -108,9 +108,14 @@ public sealed class QuestModel : DialogueModel
 
     public QuestModelUserData? UD => userData as QuestModelUserData;
 
-    /// <summary>Gold while quests are paid in gold, else the quest's own resource.</summary>
+    /// <summary>
+    /// The quest's own resource, except that stars become gold while quests are paid in gold: the switch stands for
+    /// the stars alone, and a season's quests priced in vouchers still take vouchers.
+    /// </summary>
     public string RequiredResource =>
-        D.I<QuestPerGoldProvider>() is { IsQuestPerGold: true } ? QuestPerGoldProvider.GOLD : requiredResource;
+        requiredResource == QuestPerGoldProvider.STAR && D.I<QuestPerGoldProvider>() is { IsQuestPerGold: true }
+            ? QuestPerGoldProvider.GOLD
+            : requiredResource;
 
     /// <summary>The price now: the parameters' or the focus group's when a price provider runs, else the base price.</summary>
     public int RequiredStars
