@@ -230,6 +230,59 @@ public sealed class EventRunTests : PlayerDataFixture
         Assert.Equal(5, pass.PreviousLifeMaxValue);
     }
 
+    // The catalogue's ticket with the behaviour that the game's loader binds to it.
+    private Quillmere.Data.Products.ProductModel TicketProduct() =>
+        new(-1, "battle_pass_ticket", new GoldenTicketModificationsBehaviour())
+        {
+            modifications = [.. Player.Product("battle_pass_ticket").modifications],
+        };
+
+    private void PayAsTheStoreDoes(Quillmere.Data.Products.ProductModel product) =>
+        D.I<Quillmere.Data.AbstractGEManager>()!
+            .getUserDataManager()!
+            .applayUDModifications([.. product.ApplicableModifications], sync: true);
+
+    [Fact]
+    public void The_ticket_pays_the_reward_its_row_shows_once_in_the_purchases_own_step()
+    {
+        Pass();
+        pass.AcceptEvent();
+        var crystals = Player.Count("crystal");
+        var shown = Assert.Single(pass.GoldRewardSettings[0].Product!.modifications);
+        Assert.Equal(("crystal", 30), (shown.model_name_id, shown.field_delta));
+
+        // Killed between the store's payment and the popup's word: the ticket came with its reward and lives.
+        PayAsTheStoreDoes(TicketProduct());
+        RunFor(2f);
+        KillAndRelaunch();
+        Player = PlayerData.Load(Host);
+        Start();
+        Pass();
+        Assert.True(pass.IsGoldStatus);
+        Assert.True(pass.IsRewardReceived(0, isGold: true));
+        Assert.Equal(crystals + 30, Player.Count("crystal"));
+        Assert.Equal(8, Player.Resource("life").IncrementalMaxValue);
+        // The held ticket is not sold again, and the popup's word afterwards pays nothing more.
+        Assert.Empty(TicketProduct().ApplicableModifications);
+        pass.BuyGoldStatus();
+        Assert.Equal(crystals + 30, Player.Count("crystal"));
+    }
+
+    [Fact]
+    public void A_ticket_bought_through_the_store_and_reported_back_is_paid_once()
+    {
+        Pass();
+        pass.AcceptEvent();
+        var crystals = Player.Count("crystal");
+        PayAsTheStoreDoes(TicketProduct());
+        pass.BuyGoldStatus();
+        Assert.True(pass.IsGoldStatus);
+        Assert.Equal(crystals + 30, Player.Count("crystal"));
+        Assert.Equal(8, Player.Count("life"));
+        Assert.False(pass.ReceiveReward(0, isGold: true, isSilent: true));
+        Assert.Equal(crystals + 30, Player.Count("crystal"));
+    }
+
     [Fact]
     public void A_pass_that_ran_out_ends_once_when_a_second_activation_pass_comes_before_its_goodbye()
     {

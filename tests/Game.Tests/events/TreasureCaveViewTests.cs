@@ -36,3 +36,22 @@ public sealed class TreasureCaveViewTests : GameFixture
     public void The_field_turns_two_places_a_win(int streak, int views, int start) =>
         Assert.Equal(start, TreasureCaveMainPopup.VisitStart(streak, views));
 }
+
+public sealed class TreasureCavePopupLooksTests : GameFixture
+{
+    public TreasureCavePopupLooksTests()
+        : base(shippedContent: true) { }
+
+    [Fact]
+    public void The_seekers_counter_wears_the_players_icon_and_not_the_lives_heart()
+    {
+        var popup = Resources.Load<SceneObject>("events/treasurecave/TreasureCaveMain")!;
+        var counter = popup.GetComponentInChildren<TreasurePlayersStatus>()!;
+        var icons = counter
+            .SceneObject.GetComponentsInChildren<Image>()
+            .Select(image => image.Sprite?.AssetName ?? "")
+            .ToList();
+        Assert.Contains(icons, name => name.EndsWith("friends", StringComparison.Ordinal));
+        Assert.DoesNotContain(icons, name => name.EndsWith("heart", StringComparison.Ordinal));
+    }
+}

@@ -443,19 +443,29 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecora
 
     public void AcceptEvent() => IsEventAccepted = true;
 
-    /// <summary>After the ticket's purchase went through.</summary>
-    public void BuyGoldStatus()
+    /// <summary>
+    /// What the ticket's purchase changes beside its own goods, for the purchase to apply in its one step: the ticket's
+    /// reward (gold row 0) and its mark, the ticket, the most lives it will give back and the raised most with its
+    /// lives. Empty where the ticket cannot be bought now.
+    /// </summary>
+    public List<UDModification> TicketPurchaseStep() => CanBuyGoldStatus ? TicketStep() : [];
+
+    private List<UDModification> TicketStep()
     {
-        if (IsGoldStatus)
-            return;
+        List<UDModification> step = [];
+        if (rewards.Product(0, isGold: true) is { } reward)
+            foreach (var modification in reward.modifications)
+                step.Add((UDModification)modification.Clone());
+        // The stored run as it will be with the ticket; the run in memory follows once the purchase reports back.
+        var wasGold = IsGoldStatus;
+        var goldTaken = rewards.GoldTaken;
         IsGoldStatus = true;
-        (serverSidePrefs ?? D.I<ServerSidePrefs>())?.SetValueToString(GoldenTicketPref, "True");
         rewards.MarkTaken(0, isGold: true);
         WriteProgressDocument();
-        // The ticket, the most lives it will give back and the raised most with its lives are one step of the
-        // player's data: a launch cut off there has the ticket with its lives, or neither.
-        List<UDModification> step = [];
         AddPrefWrite(step, ProgressUDKey, progress.ToString());
+        IsGoldStatus = wasGold;
+        rewards.GoldTaken = goldTaken;
+        WriteProgressDocument();
         if (GoldenTicketLives.LifeData is { } life)
         {
             AddPrefWrite(
@@ -467,10 +477,37 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecora
             var lives = life.Value + Math.Max(0, lifesGoldenStatusValue - life.Value);
             if (GoldenTicketLives.Step(lifesGoldenStatusValue, lives) is { } raise)
                 step.AddRange(raise);
-            D.I<Analytics.IUniversalAnalytics>()?.HintResourceChange("battlepass");
         }
-        if (step.Count > 0)
-            udManager?.applayUDModifications(step);
+        return step;
+    }
+
+    /// <summary>The stored run already holds the ticket: its purchase applied <see cref="TicketPurchaseStep"/>.</summary>
+    private bool StoredRunHasTicket()
+    {
+        var text = prefsManager?.Get(ProgressUDKey, "{}");
+        return JSON.TryParseComplete(string.IsNullOrEmpty(text) ? "{}" : text, out var stored)
+            && stored[GoldenTicketPref].Value == "True";
+    }
+
+    /// <summary>After the ticket's purchase went through.</summary>
+    public void BuyGoldStatus()
+    {
+        if (IsGoldStatus)
+            return;
+        // The store's purchase has already paid the ticket with its reward and lives; anything else that grants the
+        // ticket pays them here, in one step too.
+        if (!StoredRunHasTicket())
+        {
+            var step = TicketStep();
+            if (step.Count > 0)
+                udManager?.applayUDModifications(step);
+        }
+        IsGoldStatus = true;
+        rewards.MarkTaken(0, isGold: true);
+        WriteProgressDocument();
+        (serverSidePrefs ?? D.I<ServerSidePrefs>())?.SetValueToString(GoldenTicketPref, "True");
+        if (GoldenTicketLives.LifeData is not null)
+            D.I<Analytics.IUniversalAnalytics>()?.HintResourceChange("battlepass");
         SomethingChangedInvoke();
         GoldenTicketBought?.Invoke();
     }

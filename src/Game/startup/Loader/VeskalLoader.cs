@@ -61,6 +61,7 @@ public sealed class VeskalLoader : Loader
                     ["bonus_life_restore"] = typeof(RestoreLivesModificationBehaviour),
                     ["piggy_bank"] = typeof(PiggyBankModificationsBehaviour),
                     ["piggy_bank_purch"] = typeof(PiggyBankModificationsBehaviour),
+                    ["battle_pass_ticket"] = typeof(Quillmere.Events.Battlepass.GoldenTicketModificationsBehaviour),
                 }
             )
         );

@@ -1,0 +1,24 @@
+using Quillmere.Data.Catalogue;
+using Quillmere.Data.Products;
+
+namespace Quillmere.Events.Battlepass;
+
+/// <summary>
+/// What buying the golden ticket pays: the pass's ticket reward (its gold row 0) together with the ticket itself, its
+/// mark on that row and the raised lives, all in the purchase's own step of the player's data. A game cut off after the
+/// payment has the crystals with the ticket, or neither.
+/// </summary>
+public sealed class GoldenTicketModificationsBehaviour : ProductModificationsBehaviour
+{
+    private List<UDModification> modifications = [];
+
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public override List<UDModification> Modifications
+    {
+        get => modifications;
+        set => modifications = value ?? [];
+    }
+
+    public override List<UDModification> ApplicableModifications =>
+        D.I<BattlePassEvent>() is { } pass ? [.. modifications, .. pass.TicketPurchaseStep()] : [.. modifications];
+}
