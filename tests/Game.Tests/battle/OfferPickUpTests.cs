@@ -165,6 +165,39 @@ public sealed class OfferPickUpTests : BackPackFixture
         Assert.Equal("0:sling#0,2:sling#0,3:sling#0,11:castle#0", Contents());
     }
 
+    [Fact]
+    public void A_drop_off_the_cells_the_drag_lesson_lights_says_where_it_goes()
+    {
+        OpenWithOffer();
+        var notice = Level.Root.GetComponentInChildren<NoRoomNotice>(includeInactive: true)!;
+        var hand = new SceneObject("hand");
+        var lesson = new SceneObject("lesson").Add<InGameTutorialStepMove>(
+            ("hand", hand),
+            ("fromName", "sling"),
+            ("cellTo", new Int2(3, 0))
+        );
+        lesson.Init(Loop.GetComponent<ServiceResolver>(), 0);
+        var shown = CoroutineRunner.ImmortalInstance.Run(lesson.StartStep());
+        RunUntil(() => hand.ActiveSelf, 5f);
+        Vector2 Sling() =>
+            Canvas.ScreenPositionOf(
+                ((Component)Offer.Items(locked: false).First(slot => slot.Item?.Name == "sling")).Transform
+            );
+
+        // A free cell beside the lit ones has room: the lesson refuses it, and the word says why.
+        new Hand(Host).Drag(Sling(), ScreenOf(Cell(2, 0)), 40);
+        RunFor(0.3f);
+        Assert.True(notice.IsShown, "no word for a drop beside the lit cells");
+        Assert.Equal("backpack_off_lesson", notice.ShownKey);
+        Assert.False(lesson.Status.isCompleted);
+        RunFor(1f);
+
+        new Hand(Host).Drag(Sling(), ScreenOf(Cell(3, 0)), 40);
+        RunUntil(() => shown.IsDone, 5f);
+        Assert.True(lesson.Status.isCompleted);
+        AssertNoErrors();
+    }
+
     private void OpenWithOffer()
     {
         Level.Root.AddComponent<Runner>().Run(View.Show());
