@@ -111,6 +111,31 @@ public sealed class OfferPickUpTests : BackPackFixture
     }
 
     [Fact]
+    public void A_lifted_item_is_shown_at_the_grids_size_and_the_offers_again_when_it_flies_back()
+    {
+        var window = new Vector2(792, 1408);
+        OpenWithOffer();
+        var sling = Offer.Cells.Select(cell => cell.Item!).First(view => view.Name == "sling");
+        var offered = Canvas.ScreenRectOf(ArtOf(sling)).Size;
+        var cell = Canvas.ScreenRectOf((RectTransform)Cell(3, 0).Transform).Size;
+        Assert.True(offered.X < cell.X - 1f, $"the offer shows the sling {offered.X} wide, a cell is {cell.X}");
+        var pixel = WindowPixel(Canvas.ScreenPositionOf(sling.MovableTransform), window);
+
+        MouseTo(pixel, window, down: true);
+        for (var i = 1; i <= 6; i++)
+            MouseTo(pixel - new Vector2(0f, 30f * i), window, down: true);
+        var lifted = Canvas.ScreenRectOf(ArtOf(sling)).Size;
+        Assert.Equal(cell.X, lifted.X, 1f);
+        Assert.Equal(2f * cell.Y, lifted.Y, 2f);
+
+        MouseTo(pixel, window, down: false);
+        RunFor(1f);
+        Assert.Contains(Offer.Cells, slot => slot.Item == sling);
+        Assert.Equal(offered.X, Canvas.ScreenRectOf(ArtOf(sling)).Size.X, 0.5f);
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void A_drop_where_the_item_has_no_room_says_so_and_a_drop_back_on_the_offer_says_nothing()
     {
         var window = new Vector2(792, 1408);
