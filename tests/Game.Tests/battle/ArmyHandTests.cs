@@ -114,6 +114,12 @@ public sealed class TestMoves : Component, IBackPackMoveAction
         remove { }
     }
 
+    public event Action<BackPackItemView>? OffLessonEvent
+    {
+        add { }
+        remove { }
+    }
+
     public event Action<bool>? OnValueChanged
     {
         add { }

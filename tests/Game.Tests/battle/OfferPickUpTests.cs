@@ -111,6 +111,31 @@ public sealed class OfferPickUpTests : BackPackFixture
     }
 
     [Fact]
+    public void A_lifted_item_is_shown_at_the_grids_size_and_the_offers_again_when_it_flies_back()
+    {
+        var window = new Vector2(792, 1408);
+        OpenWithOffer();
+        var sling = Offer.Cells.Select(cell => cell.Item!).First(view => view.Name == "sling");
+        var offered = Canvas.ScreenRectOf(ArtOf(sling)).Size;
+        var cell = Canvas.ScreenRectOf((RectTransform)Cell(3, 0).Transform).Size;
+        Assert.True(offered.X < cell.X - 1f, $"the offer shows the sling {offered.X} wide, a cell is {cell.X}");
+        var pixel = WindowPixel(Canvas.ScreenPositionOf(sling.MovableTransform), window);
+
+        MouseTo(pixel, window, down: true);
+        for (var i = 1; i <= 6; i++)
+            MouseTo(pixel - new Vector2(0f, 30f * i), window, down: true);
+        var lifted = Canvas.ScreenRectOf(ArtOf(sling)).Size;
+        Assert.Equal(cell.X, lifted.X, 1f);
+        Assert.Equal(2f * cell.Y, lifted.Y, 2f);
+
+        MouseTo(pixel, window, down: false);
+        RunFor(1f);
+        Assert.Contains(Offer.Cells, slot => slot.Item == sling);
+        Assert.Equal(offered.X, Canvas.ScreenRectOf(ArtOf(sling)).Size.X, 0.5f);
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void A_drop_where_the_item_has_no_room_says_so_and_a_drop_back_on_the_offer_says_nothing()
     {
         var window = new Vector2(792, 1408);
@@ -163,6 +188,39 @@ public sealed class OfferPickUpTests : BackPackFixture
 
         Assert.True(lesson.Status.isCompleted);
         Assert.Equal("0:sling#0,2:sling#0,3:sling#0,11:castle#0", Contents());
+    }
+
+    [Fact]
+    public void A_drop_off_the_cells_the_drag_lesson_lights_says_where_it_goes()
+    {
+        OpenWithOffer();
+        var notice = Level.Root.GetComponentInChildren<NoRoomNotice>(includeInactive: true)!;
+        var hand = new SceneObject("hand");
+        var lesson = new SceneObject("lesson").Add<InGameTutorialStepMove>(
+            ("hand", hand),
+            ("fromName", "sling"),
+            ("cellTo", new Int2(3, 0))
+        );
+        lesson.Init(Loop.GetComponent<ServiceResolver>(), 0);
+        var shown = CoroutineRunner.ImmortalInstance.Run(lesson.StartStep());
+        RunUntil(() => hand.ActiveSelf, 5f);
+        Vector2 Sling() =>
+            Canvas.ScreenPositionOf(
+                ((Component)Offer.Items(locked: false).First(slot => slot.Item?.Name == "sling")).Transform
+            );
+
+        // A free cell beside the lit ones has room: the lesson refuses it, and the word says why.
+        new Hand(Host).Drag(Sling(), ScreenOf(Cell(2, 0)), 40);
+        RunFor(0.3f);
+        Assert.True(notice.IsShown, "no word for a drop beside the lit cells");
+        Assert.Equal("backpack_off_lesson", notice.ShownKey);
+        Assert.False(lesson.Status.isCompleted);
+        RunFor(1f);
+
+        new Hand(Host).Drag(Sling(), ScreenOf(Cell(3, 0)), 40);
+        RunUntil(() => shown.IsDone, 5f);
+        Assert.True(lesson.Status.isCompleted);
+        AssertNoErrors();
     }
 
     private void OpenWithOffer()

@@ -85,6 +85,12 @@ public sealed class MoveLessonTests : GameFixture
             add { }
             remove { }
         }
+
+        public event Action<BackPackItemView>? OffLessonEvent
+        {
+            add { }
+            remove { }
+        }
         public event Action<bool>? OnValueChanged
         {
             add { }

@@ -3,7 +3,10 @@ using Quillmere.Battle.BackPack.Items;
 
 namespace Quillmere.Battle.BackPack.Feedback;
 
-/// <summary>Says why a dropped item flew back when there was no room for it where it was let go.</summary>
+/// <summary>
+/// Says why a dropped item flew back: there was no room for it where it was let go, or a lesson wants it on the cells
+/// it lights.
+/// </summary>
 public sealed class NoRoomNotice : Component
 {
     [Authored]
@@ -11,6 +14,15 @@ public sealed class NoRoomNotice : Component
 
     [Authored]
     private SceneObject notice = null!;
+
+    [Authored]
+    private LocalizedLabel? text;
+
+    [Authored]
+    private string noRoomKey = "backpack_no_room";
+
+    [Authored]
+    private string offLessonKey = "backpack_off_lesson";
 
     [Authored]
     private float seconds = 1.8f;
@@ -21,17 +33,21 @@ public sealed class NoRoomNotice : Component
 
     public bool IsShown => notice.ActiveSelf;
 
+    public string ShownKey => text?.Key ?? noRoomKey;
+
     protected override void OnEnable()
     {
         notice.SetActive(false);
         left = 0f;
-        Action.NoRoomEvent += Show;
+        Action.NoRoomEvent += ShowNoRoom;
+        Action.OffLessonEvent += ShowOffLesson;
         Action.StartDragEvent += Hide;
     }
 
     protected override void OnDisable()
     {
-        Action.NoRoomEvent -= Show;
+        Action.NoRoomEvent -= ShowNoRoom;
+        Action.OffLessonEvent -= ShowOffLesson;
         Action.StartDragEvent -= Hide;
     }
 
@@ -45,8 +61,14 @@ public sealed class NoRoomNotice : Component
             notice.SetActive(false);
     }
 
-    private void Show(BackPackItemView item)
+    private void ShowNoRoom(BackPackItemView item) => Show(noRoomKey);
+
+    private void ShowOffLesson(BackPackItemView item) => Show(offLessonKey);
+
+    private void Show(string key)
     {
+        if (text is not null)
+            text.Key = key;
         notice.SetActive(true);
         left = seconds;
     }

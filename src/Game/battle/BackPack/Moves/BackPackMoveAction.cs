@@ -58,6 +58,7 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
     public event Action? MoveEvent;
     public event Action<BackPackItemView, IItemHolder>? CancelMoveEvent;
     public event Action<BackPackItemView>? NoRoomEvent;
+    public event Action<BackPackItemView>? OffLessonEvent;
     public event Action<bool>? OnValueChanged;
 
     public bool Value => isActive;
@@ -241,6 +242,8 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
                 CancelMoveEvent?.Invoke(item, holder);
                 if (Handler.RefusedForRoom)
                     NoRoomEvent?.Invoke(item);
+                else if (Handler.RefusedByLesson)
+                    OffLessonEvent?.Invoke(item);
                 yield return CancelAction.Run(item, startPosition);
             }
         }

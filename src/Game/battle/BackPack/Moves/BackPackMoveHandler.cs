@@ -35,6 +35,8 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
 
     public bool RefusedForRoom { get; protected set; }
 
+    public bool RefusedByLesson { get; private set; }
+
     protected IItemIntersectionsHelper Intersections => (IItemIntersectionsHelper)intersectionsHelper;
     protected IItemViewFactory Factory => (IItemViewFactory)factory;
     protected IBackPackWeaponSelection? Hand => backPackWeaponSelectionView as IBackPackWeaponSelection;
@@ -86,8 +88,16 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
         var move = new BackPackMove(GetMoveType(from, item, to), from, to, item);
         // A lesson that allows only its own move refuses for its own reasons, not for want of room.
         RefusedForRoom = move.type == BackPackMoveType.None && to is not null && to != from && !IsHandCell(to);
-        if (move.type == BackPackMoveType.None || Validator?.Invoke(move) == false)
+        RefusedByLesson = false;
+        if (move.type == BackPackMoveType.None)
         {
+            yield return false;
+            yield break;
+        }
+        if (Validator?.Invoke(move) == false)
+        {
+            // A drop back on the offer needs no word; one on the grid is told where the lesson wants it.
+            RefusedByLesson = to is BackPackCellView;
             yield return false;
             yield break;
         }

@@ -14,6 +14,9 @@ public interface IBackPackMoveHandler
 
     /// <summary>True when the last refused drop was refused for want of room where it was let go.</summary>
     bool RefusedForRoom { get; }
+
+    /// <summary>True when the last refused drop had room but was not the move a lesson asks for.</summary>
+    bool RefusedByLesson { get; }
 }
 
 /// <summary>Lets a tutorial allow only the move it teaches.</summary>
