@@ -169,6 +169,26 @@ public sealed class DailyQuestsTests : DailyFixture
     }
 
     [Fact]
+    public void What_happens_in_a_level_while_the_lobby_is_gone_counts_once_in_the_next_lobby()
+    {
+        ChangeScene("level");
+        Step(2);
+        Send("WinScenario.win");
+        Send("WinScenario.win");
+        Send("LoseScenario.lose");
+        Send("WinScenario.win");
+
+        ChangeScene("lobby");
+        Step(2);
+        Launch();
+        Assert.Equal((2, 1), (win.Controller!.CurProgress, streak.Controller!.CurProgress));
+
+        // The quests left behind stopped as the new ones took over: a win now counts once.
+        Send("WinScenario.win");
+        Assert.Equal(2, streak.Controller.CurProgress);
+    }
+
+    [Fact]
     public void A_quest_ends_with_its_day_unless_its_reward_waits_and_the_next_starts_at_once()
     {
         Send("WinScenario.win");

@@ -52,4 +52,38 @@ public sealed class ArmyLobbyTutorialTests : PlayerDataFixture
         Assert.Equal(1, Player.Prefs.GetInt(ArmyLobbyTutorial.TUTOR_KEY, -1));
         Assert.False(lesson.CheckCondition());
     }
+
+    [Fact]
+    public void A_units_tab_closed_mid_lesson_brings_the_lesson_back_to_the_tab()
+    {
+        var lobby = ContentText.Instantiate(Lobby);
+        var lesson = lobby.GetComponentInChildren<ArmyLobbyTutorial>()!;
+        var tap = lobby.Transform.Find("lesson/tap")!.GetComponent<Button>()!;
+        var units = lobby.Transform.Find("tab/units")!.GetComponent<Toggle>()!;
+        var first = lobby.Transform.Find("lesson/first")!.SceneObject;
+        var second = lobby.Transform.Find("lesson/second")!.SceneObject;
+        Step();
+        var finished = 0;
+        lesson.ExecutionFinished += _ => finished++;
+        lesson.Execute();
+        Step();
+        tap.Click();
+        Step(3);
+        Assert.True(second.ActiveSelf);
+
+        // Escape closes the tab: the word for the camp goes, and the lesson asks for the tab again.
+        units.IsOn = false;
+        Step(2);
+        Assert.False(second.ActiveSelf);
+        Assert.True(first.ActiveSelf);
+        Assert.True(tap.SceneObject.ActiveSelf);
+
+        tap.Click();
+        Step(3);
+        Assert.True(units.IsOn);
+        Assert.True(second.ActiveSelf);
+        tap.Click();
+        Step(2);
+        Assert.Equal(1, finished);
+    }
 }

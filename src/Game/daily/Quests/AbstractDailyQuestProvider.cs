@@ -538,6 +538,17 @@ public abstract class ControllerDailyQuestProvider : LvlDependableDailyQuestProv
 
     public override bool IsRewardable => controller?.IsRewardable ?? false;
 
+    protected override void OnDestroy()
+    {
+        if (controller is BusQuestController counting)
+        {
+            SubscribeOnFinishQuest(false);
+            counting.CountAwayFromLobby();
+            controller = null;
+        }
+        base.OnDestroy();
+    }
+
     protected abstract BaseQuestController? CreateController(DailyQuestData data, DailyQuestProgress progress);
 
     protected override bool OnActivate()

@@ -38,6 +38,9 @@ public sealed class DailyQuestProgress(PersistentPrefsManager prefs, string key)
 {
     private readonly PersistentJsonData data = new(prefs, "dq_" + key);
 
+    /// <summary>The preference that holds the record: one quest of a provider at a time counts into it.</summary>
+    public string Name { get; } = "dq_" + key;
+
     public DateTime SavedStartDate
     {
         get => data.Has("start_date") ? data.Get<DateTime>("start_date").Value : default;

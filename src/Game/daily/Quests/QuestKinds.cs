@@ -6,9 +6,16 @@ using Quillmere.Data.Wallet;
 
 namespace Quillmere.Daily.Quests;
 
-/// <summary>A quest counted from events of the game bus; it listens while it runs.</summary>
+/// <summary>
+/// A quest counted from events of the game bus; it listens while it runs. The lobby that holds the quests is gone
+/// while a level runs, and the level is where most of what they count happens (levels started, moves, wins, merges),
+/// so a running quest that the lobby leaves behind goes on counting into its record until the next lobby's quest of
+/// the same record takes over.
+/// </summary>
 public abstract class BusQuestController : BaseQuestController, IGameEventObserver
 {
+    private static readonly AppLocal<Dictionary<string, BusQuestController>> awayFromLobby = new(() => []);
+
     private readonly string[] eventIds;
     private IGameEventObserverble? bus;
 
@@ -22,6 +29,9 @@ public abstract class BusQuestController : BaseQuestController, IGameEventObserv
         : base(maxProgress, labelKey, duration, progress)
     {
         this.eventIds = eventIds;
+        // Before the record is read: what the quest left behind counted is in it.
+        if (awayFromLobby.Value.Remove(progress.Name, out var left))
+            left.Clear();
         Setup();
         if (!IsActive)
             return;
@@ -31,6 +41,23 @@ public abstract class BusQuestController : BaseQuestController, IGameEventObserv
     }
 
     public abstract void OnNext(string eventId, GameEventsArgs gameEventArgs);
+
+    /// <summary>
+    /// Called as the lobby goes: the quest keeps listening and saving, but its timer stops, so that nothing ends it
+    /// while no lobby is there to show or refill it; the next lobby's quest times it again.
+    /// </summary>
+    public void CountAwayFromLobby()
+    {
+        if (!IsActive || bus is null)
+        {
+            Clear();
+            return;
+        }
+        Timer.EndCount();
+        if (awayFromLobby.Value.Remove(savedProgress.Name, out var earlier) && earlier != this)
+            earlier.Clear();
+        awayFromLobby.Value[savedProgress.Name] = this;
+    }
 
     public override void Clear()
     {
@@ -94,14 +121,22 @@ public sealed class StreakQuestController(int maxProgress, string labelKey, int 
     }
 }
 
-/// <summary>Purchases of any of the named products, such as chests.</summary>
+/// <summary>Purchases of any of the named products, such as chests, and loot chests of the named kinds opened.</summary>
 public sealed class ProductsPurchasesQuestController(
     int maxProgress,
     string labelKey,
     int duration,
     DailyQuestProgress progress,
     string[] products
-) : BusQuestController(maxProgress, labelKey, duration, progress, PurchaseEvents.SuccessPurchasing.name)
+)
+    : BusQuestController(
+        maxProgress,
+        labelKey,
+        duration,
+        progress,
+        PurchaseEvents.SuccessPurchasing.name,
+        LootChestEvents.ChestOpened.name
+    )
 {
     public override void OnNext(string eventId, GameEventsArgs gameEventArgs)
     {
@@ -185,7 +220,7 @@ public sealed class StreakDailyQuestProvider : ControllerDailyQuestProvider
         new StreakQuestController(data.MaxProgress, data.LabelKey, data.Duration, progress);
 }
 
-/// <summary>Counts purchases of the named products.</summary>
+/// <summary>Counts purchases of the named products, and openings of the named loot chests.</summary>
 public sealed class ProductsPurchasesDailyQuestProvider : ControllerDailyQuestProvider
 {
     [Authored]

@@ -85,67 +85,100 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
     {
         ShowButton(true);
         unitTab = S.DI<UnitsTabRegistrator>();
-        if (unitTab.Exists())
+        // A tab closed by Escape (or its cross) mid-lesson takes the camp and its button away: the lesson starts
+        // again from the tab rather than pointing at nothing over a dark that takes every tap.
+        while (true)
         {
-            tutorHand.OrNull()?.SetActive(true);
-            blob1.OrNull()?.SetActive(true);
-            clicked = false;
-            while (!clicked)
+            if (unitTab.Exists())
             {
-                PointAt(unitTab.TutorRect);
-                yield return Wait.Frame;
+                tutorHand.OrNull()?.SetActive(true);
+                blob1.OrNull()?.SetActive(true);
+                clicked = false;
+                while (!clicked)
+                {
+                    PointAt(unitTab.TutorRect);
+                    yield return Wait.Frame;
+                }
+                lit = null;
+                tutorHand.OrNull()?.SetActive(false);
+                blob1.OrNull()?.SetActive(false);
+                clicked = false;
+                if (unitTab.UnitsToggle.Exists())
+                    unitTab.UnitsToggle.IsOn = true;
             }
-            lit = null;
-            tutorHand.OrNull()?.SetActive(false);
-            blob1.OrNull()?.SetActive(false);
-            clicked = false;
-            if (unitTab.UnitsToggle.Exists())
-                unitTab.UnitsToggle.IsOn = true;
-        }
-        yield return Wait.Frame;
-        yield return Wait.Frame;
+            yield return Wait.Frame;
+            yield return Wait.Frame;
 
-        // The word to pick the camp comes with the hand on it, so that the tap it asks for does something.
-        blob2.OrNull()?.SetActive(true);
-        ShowButton(true);
-        var screen = S.DI<UnitUpgradeScreen>();
-        if (
-            screen.OrNull()?.GetButtonByName(targetUnitName) is { } unit
-            && unit.GetComponent<TutorialButtonMask>() is { } unitMask
-        )
-        {
-            PointAt(unitMask.Rect);
-            tutorHand.OrNull()?.SetActive(true);
-            yield return WaitForTap();
-            (unitMask.Button ?? unit.Button).OrNull()?.Click();
-            tutorHand.OrNull()?.SetActive(false);
-        }
-        else
-            yield return WaitForTap();
-        ShowButton(false);
-
-        if (screen.OrNull()?.View.UpgradeButton?.GetComponent<TutorialButtonMask>() is { } upgrade)
-        {
-            if (blob3.Exists())
-            {
-                blob2.OrNull()?.SetActive(false);
-                blob3.SetActive(true);
-            }
-            PointAt(upgrade.Rect);
-            tutorHand.OrNull()?.SetActive(true);
+            // The word to pick the camp comes with the hand on it, so that the tap it asks for does something.
+            blob2.OrNull()?.SetActive(true);
             ShowButton(true);
-            yield return WaitForTap();
-            upgrade.Button.OrNull()?.Click();
+            var screen = S.DI<UnitUpgradeScreen>();
+            if (
+                screen.OrNull()?.GetButtonByName(targetUnitName) is { } unit
+                && unit.GetComponent<TutorialButtonMask>() is { } unitMask
+            )
+            {
+                PointAt(unitMask.Rect);
+                tutorHand.OrNull()?.SetActive(true);
+                yield return WaitForTap();
+                if (TabLeft)
+                {
+                    BackToTheTab();
+                    continue;
+                }
+                (unitMask.Button ?? unit.Button).OrNull()?.Click();
+                tutorHand.OrNull()?.SetActive(false);
+            }
+            else
+            {
+                yield return WaitForTap();
+                if (TabLeft)
+                {
+                    BackToTheTab();
+                    continue;
+                }
+            }
+            ShowButton(false);
+
+            if (screen.OrNull()?.View.UpgradeButton?.GetComponent<TutorialButtonMask>() is { } upgrade)
+            {
+                if (blob3.Exists())
+                {
+                    blob2.OrNull()?.SetActive(false);
+                    blob3.SetActive(true);
+                }
+                PointAt(upgrade.Rect);
+                tutorHand.OrNull()?.SetActive(true);
+                ShowButton(true);
+                yield return WaitForTap();
+                if (TabLeft)
+                {
+                    BackToTheTab();
+                    continue;
+                }
+                upgrade.Button.OrNull()?.Click();
+            }
+            break;
         }
         blob2.OrNull()?.SetActive(false);
         blob3.OrNull()?.SetActive(false);
         CompleteTutorial();
     }
 
+    private bool TabLeft => unitTab.Exists() && unitTab.UnitsToggle.Exists() && !unitTab.UnitsToggle.IsOn;
+
+    private void BackToTheTab()
+    {
+        blob2.OrNull()?.SetActive(false);
+        blob3.OrNull()?.SetActive(false);
+        tutorHand.OrNull()?.SetActive(false);
+        ShowButton(true);
+    }
+
     private IEnumerator WaitForTap()
     {
         clicked = false;
-        while (!clicked)
+        while (!clicked && !TabLeft)
             yield return Wait.Frame;
         lit = null;
     }

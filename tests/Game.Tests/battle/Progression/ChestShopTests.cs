@@ -45,6 +45,14 @@ public sealed class ChestShopTests : PlayerDataFixture
     [Fact]
     public void The_wooden_chest_is_free_once_and_then_opens_for_a_key_or_an_advertisement()
     {
+        // The day's "open chests" quest hears every chest that opened, and only those.
+        var quest = new Quillmere.Daily.Quests.ProductsPurchasesQuestController(
+            5,
+            "dq_chests",
+            1,
+            new Quillmere.Daily.Quests.DailyQuestProgress(Player.Prefs, "chests"),
+            ["loot_chest"]
+        );
         var chest = Chest(super: false);
         Step(2);
         Assert.Equal(["free"], Shown(chest));
@@ -61,6 +69,8 @@ public sealed class ChestShopTests : PlayerDataFixture
         Finish(chest.Buttons[2].TryToBuy());
         Assert.Equal(2, loot.Collected.Count());
         Assert.Equal(0, Held("key"));
+        Step(2);
+        Assert.Equal(2, quest.CurProgress);
         AssertNoErrors();
     }
 

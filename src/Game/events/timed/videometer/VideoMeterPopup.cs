@@ -4,6 +4,7 @@ using Quillmere.Data;
 using Quillmere.Data.Products;
 using Quillmere.Events.Wheel;
 using Quillmere.UI.Popups;
+using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;
 using Quillmere.UI.Timers;
 
@@ -141,6 +142,10 @@ public sealed class VideoMeterRewardPointView : Component
     [Authored]
     private Image? picture;
 
+    /// <summary>Builds what the point pays, each good with its amount, under the factory's own object.</summary>
+    [Authored]
+    private ResourceViewFactoryMap? factory;
+
     [Authored]
     private OnOffObjects stateObjs = new();
 
@@ -158,9 +163,11 @@ public sealed class VideoMeterRewardPointView : Component
 
     public void UpdatePointState(bool reached) => stateObjs.SetStatus(!reached);
 
+    // The picture says what kind of prize it is, the goods how much: a mark with no amount promises nothing.
     public void CreateProductViews(ProductModel product)
     {
         if (picture.Exists() && product.image is { Length: > 0 } image)
             picture.Sprite = Resources.Load<Sprite>(image) ?? picture.Sprite;
+        Daily.Views.RewardGoods.Show(factory, product, null);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmere.Ads.Rewarded;
 using Quillmere.Battle.View;
+using Quillmere.Core.EventIds;
 using Quillmere.Core.Switches;
 using Quillmere.Core.Tutorials;
 using Quillmere.Data.Wallet;
@@ -236,10 +237,23 @@ public sealed class LootShopPopupView : Component
         // Held before the finds are added, so that the list of loot keeps them until the chest has shown them.
         anim.OrNull()?.Hold();
         var loots = generator?.Reward(isSuperChest) ?? [];
+        if (loots.Count > 0)
+            AnnounceOpened();
         if (anim.Exists())
             yield return anim.Do(loots, isSuperChest);
         if (SceneObject.Exists())
             Refresh();
+    }
+
+    // The day's "open chests" quest counts loot chests beside the shop's.
+    private void AnnounceOpened()
+    {
+        var args = new GameEventsArgs(this);
+        args.SetArg(
+            PurchaseEvents.Args.productName,
+            isSuperChest ? LootChestEvents.ChestOpened.superChest : LootChestEvents.ChestOpened.regularChest
+        );
+        D.I<IGameEventObserverble>()?.Notify(LootChestEvents.ChestOpened.name, args);
     }
 }
 
