@@ -192,3 +192,164 @@ public sealed class LedgerTests
         Assert.Equal((lost, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
     }
 }
+
+public sealed class LedgerPrefTests
+{
+    private static byte[] Save(params (string Pref, string Text)[] prefs) =>
+        System.Text.Encoding.UTF8.GetBytes(
+            System.Text.Json.JsonSerializer.Serialize(
+                new Dictionary<string, object>
+                {
+                    ["resources"] = new Dictionary<string, object>(),
+                    ["PersistentPrefsUD"] = prefs.ToDictionary(
+                        pref => pref.Pref,
+                        pref =>
+                            (object)
+                                new Dictionary<string, object>
+                                {
+                                    ["data"] = new Dictionary<string, object> { ["v"] = pref.Text, ["lm"] = 1 },
+                                }
+                    ),
+                }
+            )
+        );
+
+    private static System.Text.Json.Nodes.JsonObject State(params (string Pref, string Text)[] prefs)
+    {
+        var texts = new System.Text.Json.Nodes.JsonObject();
+        foreach (var (pref, text) in prefs)
+            texts[pref] = text;
+        return new System.Text.Json.Nodes.JsonObject
+        {
+            ["resources"] = new System.Text.Json.Nodes.JsonObject(),
+            ["prefs"] = texts,
+        };
+    }
+
+    [Theory]
+    // A saved preference, its text, and the player's field the books must hold of it (what else it holds, its dates
+    // and parameters, is not the player's).
+    [InlineData("skyRaceLevelsProgress", "3", "event:skyRaceLevelsProgress", 3)]
+    [InlineData("treasureCaveLevelsProgress", "2", "event:treasureCaveLevelsProgress", 2)]
+    [InlineData("reedPathLevelsProgress", "4", "event:reedPathLevelsProgress", 4)]
+    [InlineData("battlePassLevelsProgress", "11", "event:battlePassLevelsProgress", 11)]
+    [InlineData(
+        "battlePassProgress",
+        """{"stages":["6","8"],"stage":"2","completed":"5","goldcompleted":"1","goldenTicket":"True","EndDateTime":"2027-01-10"}""",
+        "event:battlePassProgress.completed",
+        5
+    )]
+    [InlineData(
+        "battlePassProgress",
+        """{"stage":"2","completed":"5","goldcompleted":"1","goldenTicket":"True"}""",
+        "event:battlePassProgress.goldenTicket",
+        1
+    )]
+    [InlineData("treasureCaveProgress", """{"max":"7","paid":1,"state":2}""", "event:treasureCaveProgress.paid", 1)]
+    [InlineData(
+        "balloonRiseProgress",
+        """{"received_levels":[1,2],"eventStarted":true}""",
+        "event:balloonRiseProgress.received_levels#",
+        2
+    )]
+    [InlineData(
+        "piggyBankProgress",
+        """{"coins":"40","end":"2027-01-10","bought":1}""",
+        "event:piggyBankProgress.coins",
+        40
+    )]
+    [InlineData("lanternFairLastRewardedLevel", "2", "event:lanternFairLastRewardedLevel", 2)]
+    [InlineData("calendar", """{"month":12,"p":4,"lastReward":2,"levels":[3,5,9]}""", "event:calendar.p", 4)]
+    [InlineData("calendar", """{"month":12,"p":4,"lastReward":2,"levels":[3,5,9]}""", "event:calendar.levels#", 3)]
+    [InlineData("fwProgress", "2", "event:fwProgress", 2)]
+    [InlineData("fortune_wheeltotal", "7", "event:fortune_wheeltotal", 7)]
+    [InlineData("clan_kicked", "1", "clan:clan_kicked", 1)]
+    public void Each_saved_count_of_the_events_and_the_clan_is_read_alike_from_the_file_and_from_the_program(
+        string pref,
+        string text,
+        string field,
+        long value
+    )
+    {
+        var fields = Ledger.Fields(Save((pref, text)));
+
+        Assert.Equal(value, fields[field]);
+        Assert.Equal(fields, Ledger.Fields(State((pref, text))));
+        // Dates, parameters and the lists the game was given are not the player's.
+        Assert.DoesNotContain(
+            fields.Keys,
+            name => name.Contains("End") || name.Contains("stages") || name.Contains("month")
+        );
+    }
+
+    [Theory]
+    // The looks chosen at a place, at the lobby before any place, in a design event's place, and the player's clan:
+    // names, each read as a number of its own, the same in every launch.
+    [InlineData("marsh_road", """{"bench":"BENCH"}""", "looks:marsh_road.bench")]
+    [InlineData("MarshRoad", """{"bench":"BENCH"}""", "looks:MarshRoad.bench")]
+    [InlineData(
+        "lanternFairProgress",
+        """{"realEnd":"2027-01-10","objectsViews":{"stall":"BENCH"}}""",
+        "looks:lanternFairProgress.stall"
+    )]
+    [InlineData("clanId", "BENCH", "clan:clanId")]
+    public void A_look_or_a_clan_is_read_alike_and_told_apart_by_its_name(string pref, string text, string field)
+    {
+        var painted = Ledger.Fields(Save((pref, text.Replace("BENCH", "painted"))));
+        var plain = Ledger.Fields(Save((pref, text.Replace("BENCH", "plain"))));
+
+        Assert.Equal(painted, Ledger.Fields(State((pref, text.Replace("BENCH", "painted")))));
+        Assert.NotEqual(painted[field], plain[field]);
+        Assert.Equal(painted[field], Ledger.Fields(Save((pref, text.Replace("BENCH", "painted"))))[field]);
+    }
+
+    [Theory]
+    // A field the pilot saw at its first value, a save the game took as written, and what the next launch loaded. An
+    // event's step may come by itself after the save; a look is a name, so one never chosen is doubled whatever it is.
+    [InlineData("skyRaceLevelsProgress", "1", "2", "2", 0, 0)]
+    [InlineData("skyRaceLevelsProgress", "1", "2", "1", 1, 0)]
+    [InlineData("skyRaceLevelsProgress", "1", "2", "3", 0, 0)]
+    [InlineData("marsh_road", """{"bench":"plain"}""", """{"bench":"painted"}""", """{"bench":"plain"}""", 1, 0)]
+    [InlineData("marsh_road", """{"bench":"plain"}""", """{"bench":"painted"}""", """{"bench":"golden"}""", 0, 1)]
+    [InlineData("clanId", "", "c17", "c18", 0, 1)]
+    public void An_events_step_a_look_or_a_clan_behind_the_save_is_lost_and_one_never_held_is_doubled(
+        string pref,
+        string seen,
+        string saved,
+        string loaded,
+        int lost,
+        int doubled
+    )
+    {
+        var ledger = new Ledger();
+        ledger.Made(Ledger.Fields(State((pref, seen))));
+        ledger.Saved(Ledger.Fields(Save((pref, saved))));
+
+        ledger.Loaded(Ledger.Fields(Save((pref, loaded))), "launch");
+
+        Assert.Equal((lost, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
+    }
+
+    [Theory]
+    // The purse the pilot saw before a level, the gold a save held, and what the next launch loaded: a level won in
+    // the launch pays by itself, maybe before the pilot looks, so what the save holds is a step; without a win it is
+    // a sum the pilot never made.
+    [InlineData(true, 150, 0, 0)]
+    [InlineData(true, 100, 1, 0)]
+    [InlineData(false, 150, 0, 1)]
+    public void Gold_a_won_level_paid_before_the_pilot_looked_is_the_games_own_step(
+        bool won,
+        long loaded,
+        int lost,
+        int doubled
+    )
+    {
+        var ledger = new Ledger();
+        ledger.Made(new Dictionary<string, long> { ["gold"] = 100, ["level"] = 3 });
+        ledger.Saved(new Dictionary<string, long> { ["gold"] = 150, ["level"] = 4 }, won);
+
+        ledger.Loaded(new Dictionary<string, long> { ["gold"] = loaded, ["level"] = won ? 4 : 3 }, "launch");
+
+        Assert.Equal((lost, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
+    }
+}

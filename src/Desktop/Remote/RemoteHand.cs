@@ -161,11 +161,11 @@ public sealed class RemoteHand : IDisposable
                     conversations[model.Name] = conversation.state;
                     break;
             }
-        // The saved texts of the daily quests, the daily chain and the level's chests, as written.
+        // Every persistent preference's text as written, which a tool reads as the next launch would read the file.
         foreach (
             var model in D.I<AbstractGEManager>()?.getModelManager().getModels().Values.SelectMany(list => list) ?? []
         )
-            if (model.userData is PersistentPrefUserData pref && Kept(model.Name))
+            if (model.userData is PersistentPrefUserData pref)
                 prefs[model.Name] = pref.data;
         return new JsonObject
         {
@@ -179,9 +179,6 @@ public sealed class RemoteHand : IDisposable
             ["managedMb"] = Math.Round(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576d, 1),
         };
     }
-
-    private static bool Kept(string pref) =>
-        pref.StartsWith("dq_", StringComparison.Ordinal) || pref is "dqChainProgress" or "levelProgressChests";
 
     private static void Say(string line)
     {

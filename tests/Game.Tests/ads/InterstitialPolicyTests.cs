@@ -2,6 +2,10 @@ using Quillmere.Ads.Interstitial;
 using Quillmere.Core.Dates;
 using Quillmere.Data.Prefs;
 using Quillmere.Net.Profile.Records;
+using Quillmere.Story.Database;
+using Quillmere.Story.Dialogue;
+using RecordingViewFactory = Quillmere.Game.Tests.Story.Dialogue.RecordingViewFactory;
+using StoryBook = Quillmere.Game.Tests.Story.Dialogue.Story;
 
 namespace Quillmere.Game.Tests.Ads;
 
@@ -202,6 +206,33 @@ public sealed class InterstitialPolicyTests : AdsFixture
         Assert.Equal(1, ready);
         Assert.Equal("during", policy.GetLocation(InterstitialType.InGame));
         Assert.Equal(["Timed", "during", "leave"], policy.AllInterstitialLocations.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void No_interstitial_cuts_into_a_running_conversation_not_even_a_forced_one()
+    {
+        Configure("{}");
+        var story = new StoryBook();
+        var talk = story.Conversation(1, "greeting");
+        StoryBook.Entry(talk, 0, 2, "", 1);
+        StoryBook.Entry(talk, 1, 2, "Hello");
+        var views = Spawn<RecordingViewFactory>();
+        SceneComponentProvider.RegisterComponent<IDialogueUI>(views);
+        var dialogue = Spawn<DialogueSystemController>(("conversationViewFactory", views));
+        DialogueDatabaseController.Instance.MasterDatabase.Add(story.Database, true, false, false, false, false, false);
+        DialogueDatabaseController.Instance.MergeDay(story.Database, -1);
+        Step();
+
+        dialogue.StartConversation("greeting");
+        Assert.False(policy.TryShowInterstitial(InterstitialType.Forced, null));
+        Assert.False(policy.TryShowInterstitial(InterstitialType.ToLobby, null));
+        Step();
+        Assert.Empty(Ads.Shows);
+
+        for (var taps = 0; taps < 5 && dialogue.IsConversationActive; taps++)
+            views.Last!.Read();
+        Step();
+        Assert.True(policy.TryShowInterstitial(InterstitialType.Forced, null));
     }
 
     [Fact]

@@ -76,7 +76,14 @@ public sealed class GameProgram : IDisposable
     public static string[] Server(string url) => ["--server", url];
 
     /// <param name="journal">A folder for every step of the program's saves (<see cref="Desktop.Tracing.DiskJournal"/>).</param>
-    public static GameProgram Start(string data, string trace, string[] network, string? journal = null)
+    /// <param name="testers">A testers' launch, with the hidden debug panel (its auto-win among it).</param>
+    public static GameProgram Start(
+        string data,
+        string trace,
+        string[] network,
+        string? journal = null,
+        bool testers = false
+    )
     {
         var (file, assembly) = Location();
         var start = new ProcessStartInfo
@@ -93,6 +100,8 @@ public sealed class GameProgram : IDisposable
             start.ArgumentList.Add(word);
         foreach (var word in network)
             start.ArgumentList.Add(word);
+        if (testers)
+            start.ArgumentList.Add("--debug");
         if (journal is not null)
         {
             start.ArgumentList.Add("--disk-journal");

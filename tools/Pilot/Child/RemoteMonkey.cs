@@ -37,7 +37,12 @@ public sealed class RemoteMonkey(string data, string scratch, Random dice)
                 continue;
             if (program.State() is { } state)
                 foreach (var (field, value) in Ledger.Fields(state))
-                    if (!ClockDriven.Contains(field) && saved.TryGetValue(field, out var before) && value < before)
+                    if (
+                        !ClockDriven.Contains(field)
+                        && !Ledger.IsName(field)
+                        && saved.TryGetValue(field, out var before)
+                        && value < before
+                    )
                         WentBack.Add($"launch {launch}: {field} {value}, saved {before}");
             var until = DateTime.UtcNow.AddSeconds(dice.Next(2, 15));
             while (DateTime.UtcNow < until && !program.HasExited)

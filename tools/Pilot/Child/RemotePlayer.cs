@@ -82,6 +82,8 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
         return new Seen(texts, things);
     }
 
+    public GameProgram Program => program;
+
     public string Scene => program.State()?["scene"]?.GetValue<string>() ?? "";
 
     /// <summary>Answers what stands over the lobby until Play is in reach.</summary>
@@ -171,6 +173,102 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
         }
         return false;
     }
+
+    /// <summary>
+    /// Plays the running level to its win with the testers' auto-win (a program launched with <c>--debug</c>): it opens
+    /// the hidden panel from its corner and switches the auto-win on, answers the backpack with Fight and the skill
+    /// cards with one of them (the cards lie under the panel, so it is hidden first, which ends the run until it is
+    /// switched on again), and goes home from the win screen. True once the lobby is back.
+    /// </summary>
+    /// <param name="looked">Called at each look, for a reader of what the game holds meanwhile.</param>
+    public bool Win(TimeSpan patience, Action? looked = null)
+    {
+        var watch = Stopwatch.StartNew();
+        var winning = false;
+        var idle = 0;
+        while (watch.Elapsed < patience)
+        {
+            if (Look() is not { } seen)
+                return false;
+            looked?.Invoke();
+            if (Scene == "Lobby")
+                return true;
+            var card = seen.Things.FirstOrDefault(thing =>
+                thing.Path.Contains("SkillChoicePopup", StringComparison.Ordinal)
+            );
+            if (seen.Things.FirstOrDefault(IsWinScreensWayHome) is { } home)
+                Tap(home);
+            else if (card is not null)
+            {
+                if (seen.Things.FirstOrDefault(IsPanelsHide) is { } hide)
+                {
+                    Tap(hide);
+                    winning = false;
+                }
+                else
+                    Tap(card);
+            }
+            else if (IsLesson(seen) is { } lesson)
+                Tap(lesson);
+            else if (FightButton(seen) is { } fight)
+                Tap(fight);
+            else if (!winning)
+                winning = AutoWin(seen);
+            else if (seen.Things.FirstOrDefault(IsPanelsHide) is { } hide && (Finished(seen) || ++idle > 40))
+            {
+                // The level is over under the panel (its auto-win is out of reach once nothing is left to win), or
+                // something under it waits for an answer: the panel is hidden to see it.
+                Tap(hide);
+                (winning, idle) = (false, 0);
+            }
+            else if (Answer(seen) is { } answer && !IsPanel(answer))
+                Tap(answer);
+            program.Ask("wait 0.3");
+        }
+        return false;
+    }
+
+    private bool AutoWin(Seen seen)
+    {
+        if (seen.Find("Auto-win") is null)
+        {
+            if (seen.Find("debugCorner") is not { } corner)
+                return false;
+            // The panel opens on five quick taps in its corner.
+            for (var tap = 0; tap < 5; tap++)
+            {
+                Tap(corner);
+                program.Ask("wait 0.1");
+            }
+            program.Ask("wait 0.5");
+            if (Look()?.Things.FirstOrDefault(thing => IsPanel(thing) && thing.Caption == "Battle") is { } tab)
+                TapAt(tab);
+            program.Ask("wait 0.5");
+            seen = Look() ?? seen;
+        }
+        if (seen.Things.FirstOrDefault(thing => IsPanel(thing) && thing.Caption == "Auto-win") is not { } button)
+            return false;
+        TapAt(button);
+        return true;
+    }
+
+    /// <summary>Taps where a thing stands: the panel's tabs and rows share their paths.</summary>
+    private void TapAt(SeenThing thing)
+    {
+        Told?.Invoke($"tap {thing.Caption} at {thing.At.X} {thing.At.Y}");
+        program.Ask(string.Create(CultureInfo.InvariantCulture, $"point {thing.At.X} {thing.At.Y}"));
+    }
+
+    private static bool Finished(Seen seen) =>
+        seen.Shows("Auto-win") && !seen.Things.Any(thing => IsPanel(thing) && thing.Caption == "Auto-win");
+
+    private static bool IsPanel(SeenThing thing) => thing.Path.StartsWith("DebugPanel", StringComparison.Ordinal);
+
+    private static bool IsPanelsHide(SeenThing thing) =>
+        IsPanel(thing) && thing.Path.EndsWith("/hide", StringComparison.Ordinal);
+
+    private static bool IsWinScreensWayHome(SeenThing thing) =>
+        thing.Path.Contains("winScreen", StringComparison.OrdinalIgnoreCase) && thing.Name == "home";
 
     private static SeenThing? FightButton(Seen seen) =>
         seen.Find("fight")

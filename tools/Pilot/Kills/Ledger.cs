@@ -28,29 +28,46 @@ public sealed class Ledger
     }
 
     /// <summary>What the save holds that the game took as written: every value before it is behind the player now.</summary>
-    public void Saved(IReadOnlyDictionary<string, long> fields)
+    /// <param name="won">
+    /// A level was won in that launch: its win paid into the purse, the level and the counts by itself, maybe between
+    /// two looks of the pilot's, so what the save holds of any field is a step the game took.
+    /// </param>
+    public void Saved(IReadOnlyDictionary<string, long> fields, bool won = false)
     {
         foreach (var (field, value) in fields)
         {
             // The story goes on by itself between two looks of the pilot's (a quest that opens in the lobby, a
             // conversation read through): a step of it that the game saved is one it took.
-            if (MovesByItself(field) && (!values.TryGetValue(field, out var steps) || steps[^1] != value))
+            if ((won || MovesByItself(field)) && (!values.TryGetValue(field, out var steps) || steps[^1] != value))
                 Made(new Dictionary<string, long> { [field] = value });
             if (values.TryGetValue(field, out var seen) && seen.LastIndexOf(value) is >= 0 and var at)
                 savedAt[field] = Math.Max(savedAt.GetValueOrDefault(field), at);
         }
     }
 
-    // The daily quests' and the level chests' counts go on by themselves too: a level started or won takes a step, and
-    // a claim sets its flag for good.
+    // The daily quests', the level chests' and the live events' counts go on by themselves too: a level started or
+    // won takes a step, and a claim sets its flag for good. A look or a clan may be set by the story or the server.
     private static bool MovesByItself(string field) =>
         field.StartsWith(Quest, StringComparison.Ordinal)
         || field.StartsWith(Conversation, StringComparison.Ordinal)
-        || field.StartsWith(Daily, StringComparison.Ordinal);
+        || field.StartsWith(Daily, StringComparison.Ordinal)
+        || field.StartsWith(Event, StringComparison.Ordinal)
+        || field.StartsWith(Looks, StringComparison.Ordinal)
+        || field.StartsWith(Clan, StringComparison.Ordinal);
+
+    // Only counts go forward: a look or a clan is a name, whose number is no more than its name's.
+    private static bool GoesForward(string field) => MovesByItself(field) && !IsName(field);
+
+    /// <summary>A field that holds a name (a look, a clan) by a number of its own, which has no order.</summary>
+    public static bool IsName(string field) =>
+        field.StartsWith(Looks, StringComparison.Ordinal) || field.StartsWith(Clan, StringComparison.Ordinal);
 
     private const string Quest = "quest:";
     private const string Conversation = "conversation:";
     private const string Daily = "daily:";
+    private const string Event = "event:";
+    private const string Looks = "looks:";
+    private const string Clan = "clan:";
 
     /// <summary>Compares what a launch loaded, field by field, and starts the books afresh from it.</summary>
     /// <param name="where">Says in the complaint which launch it was.</param>
@@ -63,7 +80,7 @@ public sealed class Ledger
             var from = savedAt.GetValueOrDefault(field);
             var at = seen.LastIndexOf(value);
             // The story only goes forward, and a launch may take its next step before the pilot looks.
-            if (at >= from || (at < 0 && MovesByItself(field) && value > seen.Max()))
+            if (at >= from || (at < 0 && GoesForward(field) && value > seen.Max()))
                 continue;
             if (at >= 0)
                 Lost.Add($"{where}: {field} {value}, saved {seen[from]}");
@@ -77,8 +94,9 @@ public sealed class Ledger
     }
 
     /// <summary>
-    /// The fields of a program's state: each resource, the level, each quest's state, each conversation, and the daily
-    /// quests', the daily chain's and the level chests' progress and claims.
+    /// The fields of a program's state: each resource, the level, each quest's state, each conversation, the daily
+    /// quests', the daily chain's and the level chests' progress and claims, the live events' steps and claims, the
+    /// looks chosen and the player's clan.
     /// </summary>
     public static Dictionary<string, long> Fields(JsonObject state)
     {
@@ -93,46 +111,10 @@ public sealed class Ledger
             if (number is not null)
                 fields[prefix + name] = number.GetValue<long>();
         foreach (var (name, text) in state["prefs"]?.AsObject() ?? [])
-            if (text is not null)
-                DailyFields(fields, name, text.GetValue<string>());
+            if (text is JsonValue value && value.TryGetValue<string>(out var written))
+                PrefFields(fields, name, written);
         return fields;
     }
-
-    /// <summary>The daily quests' and the level chests' saved text, as the game reads it back: a JSON object.</summary>
-    private static void DailyFields(Dictionary<string, long> fields, string pref, string text)
-    {
-        JsonObject? entry;
-        try
-        {
-            entry = JsonNode.Parse(text) as JsonObject;
-        }
-        catch (System.Text.Json.JsonException)
-        {
-            return;
-        }
-        var quest = pref.StartsWith("dq_", StringComparison.Ordinal);
-        foreach (var (name, member) in entry ?? [])
-        {
-            // A daily quest's other numbers are its dates and targets, not the player's.
-            if (quest && name is not ("progr" or "rewarded"))
-                continue;
-            if (member is not JsonValue value)
-                continue;
-            if (value.TryGetValue<bool>(out var flag))
-                fields[$"{Daily}{pref}.{name}"] = flag ? 1 : 0;
-            else if (value.TryGetValue<long>(out var number))
-                fields[$"{Daily}{pref}.{name}"] = number;
-        }
-    }
-
-    private static bool Kept(string pref) =>
-        pref.StartsWith("dq_", StringComparison.Ordinal) || pref is "dqChainProgress" or "levelProgressChests";
-
-    private static readonly (string Section, string Prefix)[] Story =
-    [
-        ("quests", Quest),
-        ("conversations", Conversation),
-    ];
 
     /// <summary>The same fields read from the saved player's file, as the next launch reads them.</summary>
     public static Dictionary<string, long> Fields(byte[] saved)
@@ -151,10 +133,161 @@ public sealed class Ledger
                 if (entry?["state"] is { } number)
                     fields[prefix + name] = number.GetValue<long>();
             foreach (var (name, pref) in root?["PersistentPrefsUD"]?.AsObject() ?? [])
-                if (Kept(name) && pref?["data"]?["v"] is JsonValue text && text.TryGetValue<string>(out var written))
-                    DailyFields(fields, name, written);
+                if (pref?["data"]?["v"] is JsonValue text && text.TryGetValue<string>(out var written))
+                    PrefFields(fields, name, written);
         }
         catch (System.Text.Json.JsonException) { }
         return fields;
+    }
+
+    private static readonly (string Section, string Prefix)[] Story =
+    [
+        ("quests", Quest),
+        ("conversations", Conversation),
+    ];
+
+    /// <summary>The places whose chosen looks are kept, each under its own name; the lobby's own before any place.</summary>
+    private static readonly HashSet<string> LookPrefs =
+    [
+        "MarshRoad",
+        "marsh_road",
+        "reed_ferry",
+        "moss_hollow",
+        "lantern_fair",
+        "reed_regatta",
+    ];
+
+    private static readonly HashSet<string> ClanPrefs = ["clanId", "clan_kicked", "first_clan_join"];
+
+    /// <summary>A live event's counts, each a number of its own: its steps, the last sub-prize taken, the wheel's spins.</summary>
+    private static bool EventCount(string pref) =>
+        pref.EndsWith("LevelsProgress", StringComparison.Ordinal)
+        || pref.EndsWith("LastRewardedLevel", StringComparison.Ordinal)
+        || pref is "fwProgress" or "vmProgress" or "fortune_wheeltotal";
+
+    /// <summary>
+    /// The members of an event's progress that are the player's: the pass's stage, its claims and ticket, the cave's
+    /// payment and state, the balloons' prizes taken, the piggy bank's coins and purchase, the design event's looks,
+    /// and the monthly calendar's days and last prize. The rest are its parameters and dates.
+    /// </summary>
+    private static readonly HashSet<string> EventMembers =
+    [
+        "stage",
+        "completed",
+        "goldcompleted",
+        "goldenTicket",
+        "paid",
+        "state",
+        "received_levels",
+        "eventStarted",
+        "coins",
+        "bought",
+        "p",
+        "lastReward",
+        "levels",
+    ];
+
+    private static bool EventProgress(string pref) =>
+        pref == "calendar"
+        || (
+            pref.EndsWith("Progress", StringComparison.Ordinal)
+            && pref is not ("dqChainProgress" or "skyRaceOpponentsProgress")
+        );
+
+    /// <summary>A kept preference's fields, as the game reads its text back; a preference that is not the player's is left out.</summary>
+    private static void PrefFields(Dictionary<string, long> fields, string pref, string text)
+    {
+        if (pref.StartsWith("dq_", StringComparison.Ordinal) || pref is "dqChainProgress" or "levelProgressChests")
+            DailyFields(fields, pref, text);
+        else if (LookPrefs.Contains(pref) && Parse(text) is { } looks)
+            Members(fields, $"{Looks}{pref}", looks, _ => true);
+        else if (ClanPrefs.Contains(pref))
+            fields[$"{Clan}{pref}"] = Number(text);
+        else if (EventCount(pref))
+            fields[$"{Event}{pref}"] = Number(text);
+        else if (EventProgress(pref) && Parse(text) is { } progress)
+        {
+            Members(fields, $"{Event}{pref}", progress, EventMembers.Contains);
+            // A design event's place keeps its chosen looks in its progress.
+            if (progress["objectsViews"] is JsonObject views)
+                Members(fields, $"{Looks}{pref}", views, _ => true);
+        }
+    }
+
+    /// <summary>The daily quests' and the level chests' saved text, as the game reads it back: a JSON object.</summary>
+    private static void DailyFields(Dictionary<string, long> fields, string pref, string text)
+    {
+        var quest = pref.StartsWith("dq_", StringComparison.Ordinal);
+        // A daily quest's other numbers are its dates and targets, not the player's.
+        if (Parse(text) is { } entry)
+            Members(fields, $"{Daily}{pref}", entry, name => !quest || name is "progr" or "rewarded", texts: false);
+    }
+
+    private static JsonObject? Parse(string text)
+    {
+        try
+        {
+            return JsonNode.Parse(text) as JsonObject;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Each taken member as a number: a count as it stands, a flag as 1 or 0, and unless only those are asked for, a
+    /// count or flag written as a text, a name by a number of its own and a list by its length.
+    /// </summary>
+    private static void Members(
+        Dictionary<string, long> fields,
+        string prefix,
+        JsonObject entry,
+        Func<string, bool> taken,
+        bool texts = true
+    )
+    {
+        foreach (var (name, member) in entry)
+        {
+            if (!taken(name))
+                continue;
+            var field = $"{prefix}.{name}";
+            switch (member)
+            {
+                case JsonArray list when texts:
+                    fields[field + "#"] = list.Count;
+                    break;
+                case JsonValue value when value.TryGetValue<bool>(out var flag):
+                    fields[field] = flag ? 1 : 0;
+                    break;
+                case JsonValue value when value.TryGetValue<long>(out var number):
+                    fields[field] = number;
+                    break;
+                case JsonValue value when texts && value.TryGetValue<string>(out var written):
+                    fields[field] = Number(written);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A saved text as a number: a count or a flag as it reads, any other text by a stable number of its own.</summary>
+    private static long Number(string text)
+    {
+        if (
+            long.TryParse(
+                text,
+                System.Globalization.NumberStyles.Integer,
+                System.Globalization.CultureInfo.InvariantCulture,
+                out var number
+            )
+        )
+            return number;
+        if (bool.TryParse(text, out var flag))
+            return flag ? 1 : 0;
+        // A name: the same name gives the same number in every launch (string hashes differ between processes).
+        var hash = 14695981039346656037UL;
+        foreach (var c in text)
+            hash = (hash ^ c) * 1099511628211UL;
+        return (long)(hash >> 1);
     }
 }

@@ -114,6 +114,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
     private DateTime launchedAt;
 
     public int Kills { get; private set; }
+    public int Wins { get; private set; }
     public int Unreadable { get; private set; }
     public int KilledInBoot { get; private set; }
     public int KilledMidSave { get; private set; }
@@ -170,6 +171,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
     public void Report(JsonObject report)
     {
         report["kills"] = Kills;
+        report["won"] = Wins;
         report["unreadable"] = Unreadable;
         report["lost"] = ledger.Lost.Count;
         report["doubled"] = ledger.Doubled.Count;
@@ -209,6 +211,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
         using var program = Launch(out var journal);
         var where = $"launch {launches} ({moment})";
         var quitAsked = false;
+        var won = false;
         if (moment == KillMoment.StartUp)
             Thread.Sleep(TimeSpan.FromSeconds(dice.NextDouble() * bootSeconds));
         else if (Reached(program, where))
@@ -219,12 +222,28 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
             switch (moment)
             {
                 case KillMoment.Lobby:
+                    // Half the time the lobby comes after a level won, with what the win opens over it.
+                    if (dice.Next(2) == 0 && program.Tap("play"))
+                    {
+                        program.WaitForMark("level-input", TimeSpan.FromSeconds(20));
+                        Win(player, TimeSpan.FromSeconds(90));
+                        won = true;
+                    }
                     Thread.Sleep(dice.Next(0, 3000));
                     break;
                 case KillMoment.Level:
                     program.Tap("play");
                     program.WaitForMark("level-input", TimeSpan.FromSeconds(20));
-                    Thread.Sleep(dice.Next(0, 4000));
+                    ledger.Made(Fields(program));
+                    // Two levels in three are won, so that the level, the purse, the daily quests and the live
+                    // events take their steps: the kill falls in the win, on its way home or in the lobby after it.
+                    if (dice.Next(3) == 0)
+                        Thread.Sleep(dice.Next(0, 4000));
+                    else
+                    {
+                        Win(player, TimeSpan.FromSeconds(dice.Next(10, 90)));
+                        won = true;
+                    }
                     break;
                 case KillMoment.Save:
                     KillInSave(program, journal);
@@ -251,7 +270,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
         if (trace.MarkAt("lobby-input") is { } ready)
             bootSeconds = Math.Max(bootSeconds, ready);
         if (PowerCut.Saved(steps).TryGetValue(Path.GetFullPath(Path.Combine(data, CrashVerb.SaveFile)), out var saved))
-            ledger.Saved(Ledger.Fields(saved));
+            ledger.Saved(Ledger.Fields(saved), won);
         if (powerCut)
         {
             var damage = PowerCut.Apply(data, before, steps, dice);
@@ -267,6 +286,22 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
         }
         else if (server is null && !offline)
             server = GameServer.Start(serverOptions);
+    }
+
+    /// <summary>
+    /// Plays the level on to its win with the testers' auto-win, looking at what the game holds as it goes, and back in
+    /// the lobby answers what comes over it; the kill comes when the time is up, wherever that finds the game.
+    /// </summary>
+    private void Win(RemotePlayer player, TimeSpan patience)
+    {
+        var watch = Stopwatch.StartNew();
+        if (player.Win(patience, () => ledger.Made(Fields(player.Program))))
+        {
+            Wins++;
+            player.ToLobby(patience - watch.Elapsed);
+            ledger.Made(Fields(player.Program));
+            Thread.Sleep(dice.Next(0, 2000));
+        }
     }
 
     /// <summary>Counts where the kill really landed, from the program's trace and the steps of its saves.</summary>
@@ -300,7 +335,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
             offline ? GameProgram.Offline
             : server is null ? GameProgram.Server($"http://127.0.0.1:{serverOptions.Port}")
             : GameProgram.Server(server.Url);
-        return GameProgram.Start(data, Path.Combine(scratch, "game.trace"), network, journal);
+        return GameProgram.Start(data, Path.Combine(scratch, "game.trace"), network, journal, testers: true);
     }
 
     /// <summary>Waits for the lobby and holds what the launch loaded against the books; false when it never came.</summary>

@@ -4,13 +4,25 @@ using Quillmere.Pilot.Child;
 
 namespace Quillmere.Pilot.Verbs;
 
-/// <summary>Plays the program a player runs through its remote hand as far as the lobby or a fight, saying every move.</summary>
+/// <summary>
+/// Plays the program a player runs through its remote hand as far as the lobby or a fight, or wins a level with the
+/// testers' auto-win, saying every move.
+/// </summary>
 public sealed class RemoteVerb()
     : Verb("remote", "Launches the program itself and plays it to the lobby or a fight, saying each move.")
 {
     private readonly Option<bool> fight = new("--fight") { Description = "Goes on into a level's fight." };
 
-    protected override void Declare(Command command) => command.Add(fight);
+    private readonly Option<bool> win = new("--win")
+    {
+        Description = "Wins a level with the testers' auto-win and comes back to the lobby.",
+    };
+
+    protected override void Declare(Command command)
+    {
+        command.Add(fight);
+        command.Add(win);
+    }
 
     protected override void Run(PilotOptions options, ParseResult line, JsonObject report)
     {
@@ -18,12 +30,18 @@ public sealed class RemoteVerb()
         using var program = GameProgram.Start(
             data,
             Path.Combine(data, "..", "remote.trace"),
-            options.Offline ? GameProgram.Offline : GameProgram.BuiltInServer
+            options.Offline ? GameProgram.Offline : GameProgram.BuiltInServer,
+            testers: line.GetValue(win)
         );
         var player = new RemotePlayer(program, new Random(options.Seed)) { Told = Console.Error.WriteLine };
         program.WaitForMark("lobby-input", TimeSpan.FromSeconds(90));
-        var reached = line.GetValue(fight)
-            ? player.ToFight(TimeSpan.FromSeconds(120))
+        var reached =
+            line.GetValue(win)
+                ? player.ToLobby(TimeSpan.FromSeconds(60))
+                    && program.Tap("play")
+                    && program.WaitForMark("level-input", TimeSpan.FromSeconds(20))
+                    && player.Win(TimeSpan.FromSeconds(120))
+            : line.GetValue(fight) ? player.ToFight(TimeSpan.FromSeconds(120))
             : player.ToLobby(TimeSpan.FromSeconds(60));
         report["reached"] = reached;
         report["state"] = program.State();

@@ -10,6 +10,7 @@ using Quillmere.Net.Profile.Controllers;
 using Quillmere.Net.Profile.Records;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
+using Quillmere.Story.Dialogue;
 
 namespace Quillmere.Ads.Interstitial;
 
@@ -176,7 +177,12 @@ public sealed class InterstitialAdsManager
 
     public bool ShowInterstitial(InterstitialType type, Action? onShown)
     {
-        // A running conversation would hold it back; the game has no conversations yet.
+        // An advertisement over a conversation would cut the story off mid-line.
+        if (DialogueManager.IsConversationRunning)
+        {
+            Log.Info("InterstitialAdsManager::ShowInterstitial active dialogue");
+            return false;
+        }
         var location = GetLocation(type);
         if (manager is not null && manager.IsInterstitialAdAvailable(location))
         {

@@ -36,6 +36,15 @@ public static class DialogueManager
 
     public static bool IsConversationActive => Instance?.IsConversationActive ?? false;
 
+    /// <summary>Whether a conversation runs, asked without making a controller where none stands.</summary>
+    public static bool IsConversationRunning =>
+        (
+            cached.Value.Exists()
+                ? cached.Value
+                : D.I<DialogueSystemController>().OrNull() ?? Scene.Find<DialogueSystemController>(true)
+        )
+            is { IsConversationActive: true };
+
     public static IsDialogueEntryValidDelegate? IsDialogueEntryValid => Instance?.IsDialogueEntryValid;
 
     public static ConversationModel? ConversationModel => Instance?.ConversationModel;
