@@ -243,4 +243,32 @@ public sealed class DebugPanelTests() : GameFixture(shippedContent: true)
         Step();
         Assert.Contains("sale", json.Text);
     }
+
+    [Fact]
+    public void The_tryouts_lay_the_kept_marsh_tour_out_and_play_it_on_the_lobby_camera()
+    {
+        SceneComponentProvider.RegisterComponent<Quillmere.Lobby.Cameras.ILobbyMapBorders>(
+            Spawn<Quillmere.Game.Tests.Lobby.Cameras.SquareMapBorders>()
+        );
+        var eye = new SceneObject("eye");
+        eye.Add<Quillmere.Engine.Drawing.Camera>();
+        var camera = eye.Add<Quillmere.Lobby.Cameras.CameraController>(("defaultMinZoom", 3f), ("defaultMaxZoom", 10f));
+        camera.Init();
+        var tryouts = EngineObject.Instantiate(Resources.Load<SceneObject>("debug/tools/Tryouts")!);
+        Step(2);
+        Button Find(string name) =>
+            tryouts.GetComponentsInChildren<Button>().Single(button => button.SceneObject.Name == name);
+
+        Find("layOutMove").Click();
+        var aid = tryouts.GetComponentInChildren<Quillmere.Lobby.Cameras.CameraDescrTest>()!;
+        Assert.Equal(4, aid.Points.Count);
+        Assert.Equal(5.2f, aid.Points[2].Position.X, 3);
+        Assert.Equal(-0.6f, aid.Points[2].Position.Y, 3);
+
+        Find("playMove").Click();
+        RunFor(3f);
+        Assert.True(eye.Transform.Position.X > 1f);
+        RunFor(3.2f);
+        Assert.Equal(0f, eye.Transform.Position.X, 3);
+    }
 }

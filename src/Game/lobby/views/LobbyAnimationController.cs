@@ -34,7 +34,7 @@ public sealed class LobbyAnimationController : Component, ILobbyAnimationControl
     [Authored]
     private float progressBarAnimationDuration = 1f;
 
-    /// <summary>The makeover offer shown after a block's reward, when the lobby has one.</summary>
+    /// <summary>A step played after a block's reward and before the chapter's popup, when the lobby has one.</summary>
     [Authored]
     private AbstractAsyncAction? lastMakeoverPopupAction;
 

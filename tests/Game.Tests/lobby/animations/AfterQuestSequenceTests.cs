@@ -2,6 +2,7 @@ using Quillmere.Lobby.Views;
 using Quillmere.Startup.Bundles;
 using Quillmere.Story.Chapters;
 using Quillmere.Story.Questlog;
+using Quillmere.UI.Animation;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Questions;
 using QuestEntry = Quillmere.Story.Chapters.ChapterInventoryConfig.QuestImageMap;
@@ -128,5 +129,29 @@ public sealed class AfterQuestSequenceTests : PlayerDataFixture
         Step(5);
         Assert.Equal(1, calledBack);
         Assert.False(conductor.IsAnimationRunned);
+    }
+
+    [Fact]
+    public void The_chapter_popup_waits_for_the_lobbys_own_cheer_after_a_block_reward()
+    {
+        GiveBlock(quietBlock: false);
+        var wisp = new SceneObject("wisp");
+        var flight = wisp.AddComponent<ScaleTweener>();
+        flight.Duration = 1f;
+        flight.Enabled = false;
+        var loop = wisp.Add<TweenAnimatableBehaviour>(("tweener", flight));
+        var cheer = new SceneObject("blockCheer").Add<AbstractAsyncActionAnimatableBehaviour>(("animatable", loop));
+        var lobby = Spawn<LobbyAnimationController>(("nextChapterPopupDelay", 0f), ("lastMakeoverPopupAction", cheer));
+        Step();
+
+        lobby.StartAnimation("mill");
+        Step(3);
+        popups.ClosePopup(popups.Shown[0]);
+        Step(3);
+        Assert.True(flight.Enabled);
+        RunFor(0.7f);
+        Assert.Single(popups.Opened);
+        RunFor(0.6f);
+        Assert.Equal(LobbyAnimationController.CHAPTER_COMPLETE_POPUP, popups.Opened[^1]);
     }
 }

@@ -2,8 +2,10 @@ using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
 using Quillmere.Core.States;
 using Quillmere.Story.Locations;
+using Quillmere.Story.Locations.Dependents;
 using Quillmere.Story.Makeover;
 using Quillmere.Story.Sequencers;
+using Quillmere.Story.Sequencers.Timelines;
 using Quillmere.UI.Animation;
 
 namespace Quillmere.Game.Tests.Story.Locations;
@@ -86,6 +88,25 @@ public sealed class QuestLocationManagerTests : GameFixture
         Assert.NotEqual(0, finished);
     }
 
+    [Fact]
+    public void A_sequence_calls_out_a_figure_of_the_place_and_with_its_sound_the_sounds_that_follow_it()
+    {
+        Load("road");
+        var sequencer = new SceneObject("dialogue").AddComponent<Sequencer>();
+        sequencer.Open();
+        Step();
+
+        sequencer.PlaySequence("ObjectSetActive(toad, true)", null, null);
+        RunFor(1f);
+        Assert.False(provider.Splash!.AudioSource!.Enabled);
+
+        sequencer.PlaySequence("ObjectSetActive(toad, true, true)", null, null);
+        RunFor(0.3f);
+        Assert.False(provider.Splash.AudioSource.Enabled);
+        RunFor(0.4f);
+        Assert.True(provider.Splash.AudioSource.Enabled);
+    }
+
     [Theory]
     [InlineData("AnimateAnimatableObject(millSpot, creak, true)", true, true)]
     [InlineData("AnimateAnimatableObject(millSpot, creak)", true, false)]
@@ -155,6 +176,8 @@ public sealed class QuestLocationManagerTests : GameFixture
 
         public ScaleTweener? Creak { get; private set; }
 
+        public Quillmere.UI.Audio.AssetBundleSound? Splash { get; private set; }
+
         public string[] Arrangements { get; set; } = [];
 
         public IEnumerator LoadLocation(Transform parent, string locationName)
@@ -183,6 +206,15 @@ public sealed class QuestLocationManagerTests : GameFixture
                 root.Add<TransformStateSaver>(
                     ("states", Arrangements.Select(name => new TransformStateSaver.State { name = name }).ToArray())
                 );
+            // A figure whose splash follows its own sound.
+            var toad = new SceneObject("toad");
+            toad.Transform.SetParent(root.Transform);
+            var splash = new SceneObject("splash", toad.Transform);
+            splash.AddComponent<SoundSource>(source => source.Clip = SoundClip.Silence("splash", 1f));
+            Splash = splash.Add<Quillmere.UI.Audio.AssetBundleSound>();
+            var delayed = splash.Add<SoundWithDelayController>(("sound", Splash), ("delay", 0.5f));
+            toad.Add<QuestStateDependentPers>(("persName", "Toad"));
+            toad.Add<SoundsWithDelayManager>(("delayControllers", new[] { delayed }));
             var location = root.Add<QuestLocation>(("questAnims", new List<AbstractAnimatableBehaviour> { creaking }));
             location.TemplateName = locationName.Length > 0 ? locationName : "road";
             yield return location;

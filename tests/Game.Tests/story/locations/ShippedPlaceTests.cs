@@ -66,6 +66,29 @@ public sealed class ShippedPlaceTests() : PlayerDataFixture(shippedContent: true
     }
 
     [Fact]
+    public void The_ferryman_called_out_croaks_and_his_splash_and_second_croak_follow()
+    {
+        var place = Place("story/locations/ReedFerry");
+        Move("ch2_dock", QuestState.Abandoned);
+        place.UpdateDependents();
+        Step();
+        var ferryman = Find<QuestStateDependent>(place, "ferryman");
+        Assert.True(ferryman.SceneObject.IsActive);
+        var croak = Find<SoundSource>(place, "croak");
+        var splash = Find<SoundSource>(place, "hopSplash");
+        var again = Find<SoundSource>(place, "croakAgain");
+        Assert.False(splash.Enabled || again.Enabled);
+
+        ferryman.SetState(true, playSound: true);
+        Assert.True(croak.IsPlaying);
+        RunFor(0.6f);
+        Assert.True(splash.Enabled && splash.IsPlaying);
+        Assert.False(again.Enabled);
+        RunFor(0.5f);
+        Assert.True(again.Enabled && again.IsPlaying);
+    }
+
+    [Fact]
     public void The_road_ahead_lies_in_fog_until_the_maps_pictures_have_come_in()
     {
         _ = new SceneObject("camera") { Tag = Camera.MainTag }.AddComponent<Camera>();

@@ -1,23 +1,39 @@
 using Quillmere.Story.Locations;
+using Quillmere.Story.Locations.Dependents;
 
 namespace Quillmere.Story.Sequencers.Commands;
 
 /// <summary>
-/// ObjectSetActive(name, active, sound): shows or hides a prop of the place in the lobby and holds the line while it
-/// fades.
+/// ObjectSetActive(name, active, sound): shows or hides a prop or a figure of the place in the lobby and holds the line
+/// while it fades. With sound, a figure makes its own sound, and the sounds that follow it come after.
 /// </summary>
 public sealed class SequencerCommandObjectActiveSetter : SequencerCommand
 {
     protected override void OnStart()
     {
-        var prop = S.DI<QuestLocationManager>()?.CurrentLocation.OrNull()?.GetLocationObjectByName(GetParameter(0));
-        if (prop is null)
+        var name = GetParameter(0);
+        var place = S.DI<QuestLocationManager>()?.CurrentLocation.OrNull();
+        float seconds;
+        if (place?.GetLocationObjectByName(name) is { } prop)
+            seconds = prop.SetState(GetParameterAsBool(1), GetParameterAsBool(2));
+        else if (Figure(place, name) is { } figure)
+            seconds = figure.SetState(GetParameterAsBool(1), GetParameterAsBool(2));
+        else
         {
             Stop();
             return;
         }
-        var seconds = prop.SetState(GetParameterAsBool(1), GetParameterAsBool(2));
         Run(StopAfter(seconds));
+    }
+
+    private static QuestStateDependent? Figure(QuestLocation? place, string name)
+    {
+        if (place is null)
+            return null;
+        foreach (var figure in place.SceneObject.GetComponentsInChildren<QuestStateDependent>(includeInactive: true))
+            if (figure.SceneObject.Name == name)
+                return figure;
+        return null;
     }
 
     private IEnumerator StopAfter(float seconds)
