@@ -1,5 +1,6 @@
 using Quillmere.Lobby.Views.Behaviours;
 using Quillmere.Story.Locations;
+using Quillmere.Story.Locations.Buttons;
 using Quillmere.Story.Locations.Dependents;
 using Quillmere.Story.Locations.Fog;
 using Quillmere.Story.Quests;
@@ -63,6 +64,30 @@ public sealed class ShippedPlaceTests() : PlayerDataFixture(shippedContent: true
         Move("ch2_dock", QuestState.Abandoned);
         place.UpdateDependents();
         Assert.False(pip.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_quests_picture_greys_while_its_price_is_out_of_reach_and_takes_its_colours_back_once_it_is_not()
+    {
+        foreach (var template in new[] { "story/locations/QuestButton", "story/questlog/QuestLogButton" })
+        {
+            var button = EngineObject.Instantiate(Resources.Load<SceneObject>(template)!);
+            Step();
+            var view = button.GetComponentsInChildren<QuestIconView>(includeInactive: true).Single();
+
+            view.SetQuestIconView(4, active: false);
+            var picture = view.Icon!.GetComponent<Image>()!;
+            Assert.Equal("locations/quest_icon_boat", picture.Sprite?.AssetName);
+            Assert.NotEqual(Color.White, picture.Color);
+            view.SetButtonView(true);
+            Assert.Equal(Color.White, picture.Color);
+            view.SetButtonView(false);
+            Assert.NotEqual(Color.White, picture.Color);
+            view.SetQuestIconView(1, active: true);
+            Assert.Equal("locations/quest_icon_talk", view.Icon!.GetComponent<Image>()!.Sprite?.AssetName);
+            Assert.Equal(Color.White, view.Icon.GetComponent<Image>()!.Color);
+        }
+        AssertNoErrors();
     }
 
     [Fact]
