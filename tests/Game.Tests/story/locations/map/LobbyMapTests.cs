@@ -180,6 +180,8 @@ public sealed class LobbyMapTests() : GameFixture(shippedContent: true)
     public void The_toadstool_gives_under_a_press_and_springs_back_once_let_go()
     {
         var (map, eye) = Lobby();
+        eye.TrySetZoom(6f);
+        LookAt(map, eye, 0f);
         Step(2);
         var toadstool = Deep(map, "pondToadstool");
         var squash = toadstool.GetComponent<PressSquash>()!;
