@@ -5,6 +5,7 @@ using Quillmere.Story.Locations.Dependents;
 using Quillmere.Story.Locations.Fog;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Game.Tests.Story.Locations;
 
@@ -87,6 +88,41 @@ public sealed class ShippedPlaceTests() : PlayerDataFixture(shippedContent: true
             Assert.Equal("locations/quest_icon_talk", view.Icon!.GetComponent<Image>()!.Sprite?.AssetName);
             Assert.Equal(Color.White, view.Icon.GetComponent<Image>()!.Color);
         }
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_raft_rides_its_way_over_the_river_and_then_lies_at_the_far_bank()
+    {
+        Register(Resources.Load<FlyingRewardParametersPresetsContainer>("ui/rewards/FlyingRewardPresets")!);
+        var rewards = new SceneObject("rewards");
+        rewards.AddComponent<FlyingRewardDestinationsContainer>();
+        rewards.AddComponent<ImmortalToDestinationTween>();
+        var place = Place("story/locations/ReedFerry");
+        place.UpdateDependents();
+        var raft = Find<QuestStateDependentObjectPosition>(place, "raftSpot");
+        var across = Find<RectTransform>(place, "raftAcross").Position;
+        var dock = raft.Transform.Position;
+        var screen = place.SceneObject.Transform.Parent!.SceneObject;
+        var arrived = 0;
+
+        Assert.True(raft.SetPosition(1, 0, 2.5f, () => arrived++));
+        RunFor(1.25f);
+        // Halfway the raft's copy is out on the river, bowed off the straight line; the raft itself waits unseen.
+        var riding = screen
+            .GetComponentsInChildren<QuestStateDependentObjectPosition>(includeInactive: true)
+            .Single(each => each != raft);
+        var at = riding.Transform.Position;
+        Assert.False(raft.SceneObject.ActiveSelf);
+        Assert.Equal(0, arrived);
+        Assert.True(Vector3.Distance(at, dock) > 1f && Vector3.Distance(at, across) > 1f, $"{at}");
+        Assert.True(Vector3.Distance(at, Vector3.Lerp(dock, across, 0.5f)) > 0.1f, $"{at}");
+
+        RunFor(1.5f);
+        Assert.Equal(1, arrived);
+        Assert.True(raft.SceneObject.ActiveSelf);
+        Assert.Equal(across, raft.Transform.Position);
+        Assert.Single(screen.GetComponentsInChildren<QuestStateDependentObjectPosition>(includeInactive: true));
         AssertNoErrors();
     }
 
