@@ -230,4 +230,30 @@ public sealed class ShippedPlaceTests() : PlayerDataFixture(shippedContent: true
             Assert.Equal(whole, groups[shown].Rect.Size);
         }
     }
+
+    [Fact]
+    public void The_stones_under_the_glowcaps_replant_them_at_a_touch_and_the_lit_one_follows_the_arrangement()
+    {
+        var place = Place("story/locations/MossHollow");
+        var caps = Find<Quillmere.Story.Makeover.ObjectContainerViewUI>(place, "glowcaps");
+        caps.SceneObject.SetActive(true);
+        Step(2);
+        var stones = new[] { "pickPatch", "pickRing", "pickTall" }.Select(name => Find<Toggle>(place, name)).ToArray();
+        // As the lobby's makeover hands the caps their kept look.
+        caps.SetState("caps_patch", useDefaultBehaviour: true);
+        Step(2);
+        Assert.Equal([true, false, false], stones.Select(stone => stone.IsOn));
+
+        stones[1].OnPointerClick(new PointerEvent());
+        Step(2);
+        Assert.Equal("caps_ring", caps.ActiveState);
+        Assert.True(Find<RectTransform>(place, "ring").SceneObject.ActiveSelf);
+        Assert.Equal([false, true, false], stones.Select(stone => stone.IsOn));
+
+        // Chosen another way (the sheet, a kept look), the stones light up to match.
+        caps.SetState("caps_tall", useDefaultBehaviour: true);
+        Step(2);
+        Assert.Equal([false, false, true], stones.Select(stone => stone.IsOn));
+        AssertNoErrors();
+    }
 }
