@@ -189,6 +189,7 @@ internal sealed class CameraGestures(CameraController camera)
         && (
             under.GetComponentInParents<ScrollView>() is not null
             || under.GetComponentInParents<DraggableUIObject>() is not null
+            || under.GetComponentInParents<DraggableObject>() is not null
         );
 
     private static float TouchesDistance() =>

@@ -34,6 +34,8 @@ public sealed class ToggleContainerViewStateSetter : Component
         }
         state.IsActiveChangedEvent += OnStateActiveChanged;
         toggle.Changed += OnToggle;
+        // The look may have come before this toggle did: it shows what is worn from the start.
+        toggle.SetSilently(state.IsActive);
         udProvider = S.DI<IObjectContainerUserDataProvider>();
         if (udProvider is null)
             return;

@@ -1,9 +1,11 @@
 using Quillmere.Lobby.Views.Behaviours;
 using Quillmere.Story.Locations;
+using Quillmere.Story.Locations.Buttons;
 using Quillmere.Story.Locations.Dependents;
 using Quillmere.Story.Locations.Fog;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Game.Tests.Story.Locations;
 
@@ -86,6 +88,65 @@ public sealed class ShippedPlaceTests() : PlayerDataFixture(shippedContent: true
         Assert.False(again.Enabled);
         RunFor(0.5f);
         Assert.True(again.Enabled && again.IsPlaying);
+    }
+
+    [Fact]
+    public void A_quests_picture_greys_while_its_price_is_out_of_reach_and_takes_its_colours_back_once_it_is_not()
+    {
+        foreach (var template in new[] { "story/locations/QuestButton", "story/questlog/QuestLogButton" })
+        {
+            var button = EngineObject.Instantiate(Resources.Load<SceneObject>(template)!);
+            Step();
+            var view = button.GetComponentsInChildren<QuestIconView>(includeInactive: true).Single();
+
+            view.SetQuestIconView(4, active: false);
+            var picture = view.Icon!.GetComponent<Image>()!;
+            Assert.Equal("locations/quest_icon_boat", picture.Sprite?.AssetName);
+            Assert.NotEqual(Color.White, picture.Color);
+            view.SetButtonView(true);
+            Assert.Equal(Color.White, picture.Color);
+            view.SetButtonView(false);
+            Assert.NotEqual(Color.White, picture.Color);
+            view.SetQuestIconView(1, active: true);
+            Assert.Equal("locations/quest_icon_talk", view.Icon!.GetComponent<Image>()!.Sprite?.AssetName);
+            Assert.Equal(Color.White, view.Icon.GetComponent<Image>()!.Color);
+        }
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_raft_rides_its_way_over_the_river_and_then_lies_at_the_far_bank()
+    {
+        Register(Resources.Load<FlyingRewardParametersPresetsContainer>("ui/rewards/FlyingRewardPresets")!);
+        var rewards = new SceneObject("rewards");
+        rewards.AddComponent<FlyingRewardDestinationsContainer>();
+        rewards.AddComponent<ImmortalToDestinationTween>();
+        var place = Place("story/locations/ReedFerry");
+        place.UpdateDependents();
+        var raft = Find<QuestStateDependentObjectPosition>(place, "raftSpot");
+        var across = Find<RectTransform>(place, "raftAcross").Position;
+        var dock = raft.Transform.Position;
+        var screen = place.SceneObject.Transform.Parent!.SceneObject;
+        var arrived = 0;
+
+        Assert.True(raft.SetPosition(1, 0, 2.5f, () => arrived++));
+        RunFor(1.25f);
+        // Halfway the raft's copy is out on the river, bowed off the straight line; the raft itself waits unseen.
+        var riding = screen
+            .GetComponentsInChildren<QuestStateDependentObjectPosition>(includeInactive: true)
+            .Single(each => each != raft);
+        var at = riding.Transform.Position;
+        Assert.False(raft.SceneObject.ActiveSelf);
+        Assert.Equal(0, arrived);
+        Assert.True(Vector3.Distance(at, dock) > 1f && Vector3.Distance(at, across) > 1f, $"{at}");
+        Assert.True(Vector3.Distance(at, Vector3.Lerp(dock, across, 0.5f)) > 0.1f, $"{at}");
+
+        RunFor(1.5f);
+        Assert.Equal(1, arrived);
+        Assert.True(raft.SceneObject.ActiveSelf);
+        Assert.Equal(across, raft.Transform.Position);
+        Assert.Single(screen.GetComponentsInChildren<QuestStateDependentObjectPosition>(includeInactive: true));
+        AssertNoErrors();
     }
 
     [Fact]
@@ -191,5 +252,31 @@ public sealed class ShippedPlaceTests() : PlayerDataFixture(shippedContent: true
             );
             Assert.Equal(whole, groups[shown].Rect.Size);
         }
+    }
+
+    [Fact]
+    public void The_stones_under_the_glowcaps_replant_them_at_a_touch_and_the_lit_one_follows_the_arrangement()
+    {
+        var place = Place("story/locations/MossHollow");
+        var caps = Find<Quillmere.Story.Makeover.ObjectContainerViewUI>(place, "glowcaps");
+        caps.SceneObject.SetActive(true);
+        Step(2);
+        var stones = new[] { "pickPatch", "pickRing", "pickTall" }.Select(name => Find<Toggle>(place, name)).ToArray();
+        // As the lobby's makeover hands the caps their kept look.
+        caps.SetState("caps_patch", useDefaultBehaviour: true);
+        Step(2);
+        Assert.Equal([true, false, false], stones.Select(stone => stone.IsOn));
+
+        stones[1].OnPointerClick(new PointerEvent());
+        Step(2);
+        Assert.Equal("caps_ring", caps.ActiveState);
+        Assert.True(Find<RectTransform>(place, "ring").SceneObject.ActiveSelf);
+        Assert.Equal([false, true, false], stones.Select(stone => stone.IsOn));
+
+        // Chosen another way (the sheet, a kept look), the stones light up to match.
+        caps.SetState("caps_tall", useDefaultBehaviour: true);
+        Step(2);
+        Assert.Equal([false, false, true], stones.Select(stone => stone.IsOn));
+        AssertNoErrors();
     }
 }

@@ -82,7 +82,14 @@ public sealed class QuestStateDependentObjectPosition : BaseQuestStateDependent<
             SceneObject.SetActive(true);
             container.SetActive(false);
             copy.SetActive(true);
-            path.Play(Finish);
+            // The copy flew the way; the thing itself stands where it landed, as after a glide, rather than
+            // back at its start until its quest moves it on.
+            path.Play(() =>
+            {
+                if (container.Exists())
+                    container.Transform.LocalPosition = new Vector3(x, y, z);
+                Finish();
+            });
             return true;
         }
         if (time > 0f)

@@ -147,6 +147,98 @@ public sealed class LobbyMapTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void The_ponds_boat_follows_a_drag_under_a_still_camera_and_floats_home_when_let_go_beyond_the_water()
+    {
+        var (map, eye) = Lobby();
+        // As wide as the lobby's camera starts, which shows the pond at the road's left edge.
+        eye.TrySetZoom(6f);
+        LookAt(map, eye, 0f);
+        Step(2);
+        var (boat, mooring) = (Deep(map, "paperBoat").Transform, Deep(map, "pondMooring").Transform);
+        var grip = new Vector3(0f, 0.15f, 0f);
+        var start = boat.Position;
+        var view = eye.Transform.Position;
+
+        // A push across the pond: the boat goes with the finger, and the view does not move under it.
+        Drag(eye, start + grip, start + grip + new Vector3(0.4f, 0.1f, 0f));
+        Assert.True(Vector3.Distance(start + new Vector3(0.4f, 0.1f, 0f), boat.Position) < 0.05f, $"{boat.Position}");
+        Assert.Equal(view, eye.Transform.Position);
+        RunFor(1f);
+        Assert.True(Vector3.Distance(start + new Vector3(0.4f, 0.1f, 0f), boat.Position) < 0.05f);
+
+        // Pulled up onto the road it floats back to its mooring.
+        var at = boat.Position;
+        Drag(eye, at + grip, at + grip + new Vector3(1.5f, 2f, 0f));
+        Assert.True(Vector3.Distance(mooring.Position, boat.Position) > 1f);
+        RunFor(2f);
+        Assert.True(Vector3.Distance(mooring.Position, boat.Position) < 0.01f, $"{boat.Position}");
+        Assert.Equal(view, eye.Transform.Position);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_toadstool_gives_under_a_press_and_springs_back_once_let_go()
+    {
+        var (map, eye) = Lobby();
+        eye.TrySetZoom(6f);
+        LookAt(map, eye, 0f);
+        Step(2);
+        var toadstool = Deep(map, "pondToadstool");
+        var squash = toadstool.GetComponent<PressSquash>()!;
+        var rest = toadstool.Transform.LocalScale;
+
+        Input.Feed.MovePointer(
+            eye.PlayerCamera.WorldToScreen(toadstool.Transform.Position + new Vector3(0f, 0.15f, 0f))
+        );
+        Input.Feed.SetPointerDown(true);
+        Deliver();
+        Assert.True(squash.IsPressed);
+        Assert.True(toadstool.Transform.LocalScale.Y < rest.Y && toadstool.Transform.LocalScale.X > rest.X);
+
+        Input.Feed.SetPointerDown(false);
+        Deliver();
+        Assert.False(squash.IsPressed);
+        RunFor(1f);
+        Assert.Equal(rest, toadstool.Transform.LocalScale);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_ponds_reeds_bend_with_a_finger_sweeping_the_marsh_and_stand_up_again_after_it()
+    {
+        var (map, eye) = Lobby();
+        Step(2);
+        var reeds = Deep(map, "marshPond").GetComponent<SwipeSway>()!;
+        var stem = Deep(map, "pondReedsFront").Transform;
+        var camera = eye.PlayerCamera;
+
+        // Over the bare road, so the camera pans as well: the reeds answer any one-finger sweep.
+        Input.Feed.MovePointer(camera.WorldToScreen(new Vector3(-1f, 1f, 0f)));
+        Input.Feed.SetPointerDown(true);
+        Deliver();
+        for (var i = 1; i <= 6; i++)
+        {
+            Input.Feed.MovePointer(camera.WorldToScreen(new Vector3(-1f + 0.1f * i, 1f, 0f)));
+            Deliver();
+        }
+        Assert.True(reeds.Angle < 0f, $"{reeds.Angle}");
+        Assert.Equal(reeds.Angle, stem.Angle, 3);
+
+        // Swept the other way the tops follow.
+        for (var i = 1; i <= 10; i++)
+        {
+            Input.Feed.MovePointer(camera.WorldToScreen(new Vector3(-0.4f - 0.1f * i, 1f, 0f)));
+            Deliver();
+        }
+        Assert.True(reeds.Angle > 0f, $"{reeds.Angle}");
+        Input.Feed.SetPointerDown(false);
+        Deliver();
+        RunFor(4f);
+        Assert.Equal(0f, stem.Angle);
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void The_ferry_bank_takes_a_new_look_only_after_its_ground_has_left_the_view()
     {
         var (map, eye) = Lobby();
