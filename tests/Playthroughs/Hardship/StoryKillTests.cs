@@ -26,13 +26,16 @@ public sealed class StoryKillTests() : StoredGameTests("story-killed")
     {
         string quest;
         int price;
-        int gold;
+        string resource;
+        int held;
         using (var driver = Launch())
         {
+            // The story's quests cost gold and the lantern fair's vouchers: whichever is on offer, the purse pays it.
             Assert.True(D.I<BaseResourcesController>()!.IncreaseResourceValue("gold", 5000));
-            (quest, price) = PayableQuest();
-            gold = Gold();
-            driver.WaitUntil(() => SavedGold() == gold, "the save of the gold");
+            Assert.True(D.I<BaseResourcesController>()!.IncreaseResourceValue("voucher", 5000));
+            (quest, price, resource) = PayableQuest();
+            held = Count(resource);
+            driver.WaitUntil(() => Saved(resource) == held, "the save of the purse");
         }
 
         using var recorder = new DiskRecorder(data);
@@ -47,8 +50,11 @@ public sealed class StoryKillTests() : StoredGameTests("story-killed")
         {
             BootVerb.Boot(again, []);
             again.Wait(2f);
-            var paid = Gold() == gold - price;
-            Assert.True(paid || Gold() == gold, $"gold {Gold()}, was {gold}, the quest costs {price}");
+            var paid = Count(resource) == held - price;
+            Assert.True(
+                paid || Count(resource) == held,
+                $"{resource} {Count(resource)}, was {held}, the quest costs {price}"
+            );
             Assert.Equal(paid, State(quest) == QuestState.Success || State(quest) > QuestState.Success);
             NoErrors(again);
         }
@@ -64,7 +70,7 @@ public sealed class StoryKillTests() : StoredGameTests("story-killed")
         {
             Assert.True(D.I<BaseResourcesController>()!.IncreaseResourceValue("gold", 5000));
             gold = Gold();
-            driver.WaitUntil(() => SavedGold() == gold, "the save of the gold");
+            driver.WaitUntil(() => Saved("gold") == gold, "the save of the gold");
         }
 
         using var recorder = new DiskRecorder(data);
@@ -99,8 +105,8 @@ public sealed class StoryKillTests() : StoredGameTests("story-killed")
             step.Kind == DiskStepKind.Flushed
             && (file != "the save" || step.Path.EndsWith(CrashVerb.SaveFile + ".tmp", StringComparison.Ordinal));
 
-    /// <summary>A quest on offer that costs gold, and its price.</summary>
-    private static (string Name, int Price) PayableQuest()
+    /// <summary>A priced quest on offer that the purse pays, its price and what it is paid in.</summary>
+    private static (string Name, int Price, string Resource) PayableQuest()
     {
         var controller = D.I<QuestController>()!;
         foreach (var model in controller.GetAllQuestModelsByState(QuestState.CanBeDone | QuestState.Active))
@@ -108,19 +114,19 @@ public sealed class StoryKillTests() : StoredGameTests("story-killed")
                 DialogueDatabaseController.Instance.MasterDatabase.GetQuest(model.Name) is { RequiredStars: > 0 } quest
                 && controller.IsAbleToComplete(model)
             )
-                return (model.Name, quest.RequiredStars);
-        throw new InvalidOperationException("no quest on offer costs gold");
+                return (model.Name, quest.RequiredStars, model.RequiredResource);
+        throw new InvalidOperationException("no priced quest on offer");
     }
 
     private static QuestState? State(string quest) =>
         D.I<AbstractGEManager>()!.getModelManager().getModelByName<QuestModel>(quest)!.State;
 
-    private int SavedGold()
+    private int Saved(string resource)
     {
         try
         {
             var saved = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(data, CrashVerb.SaveFile)));
-            return saved?["resources"]?["gold"]?["count"]?.GetValue<int>() ?? 0;
+            return saved?["resources"]?[resource]?["count"]?.GetValue<int>() ?? 0;
         }
         catch (Exception error) when (error is IOException or System.Text.Json.JsonException)
         {
