@@ -30,13 +30,12 @@ public sealed class StoryKillTests() : StoredGameTests("story-killed")
         int held;
         using (var driver = Launch())
         {
-            // Quests of the story are paid in gold, a season's in vouchers: the purse holds enough of both.
-            var wallet = D.I<BaseResourcesController>()!;
-            Assert.True(wallet.IncreaseResourceValue("gold", 5000));
-            Assert.True(wallet.IncreaseResourceValue("voucher", 5000));
+            // The story's quests cost gold and the lantern fair's vouchers: whichever is on offer, the purse pays it.
+            Assert.True(D.I<BaseResourcesController>()!.IncreaseResourceValue("gold", 5000));
+            Assert.True(D.I<BaseResourcesController>()!.IncreaseResourceValue("voucher", 5000));
             (quest, price, resource) = PayableQuest();
             held = Count(resource);
-            driver.WaitUntil(() => Saved(resource) == held, $"the save of the {resource}");
+            driver.WaitUntil(() => Saved(resource) == held, "the save of the purse");
         }
 
         using var recorder = new DiskRecorder(data);
@@ -51,9 +50,11 @@ public sealed class StoryKillTests() : StoredGameTests("story-killed")
         {
             BootVerb.Boot(again, []);
             again.Wait(2f);
-            var now = Count(resource);
-            var paid = now == held - price;
-            Assert.True(paid || now == held, $"{resource} {now}, was {held}, {quest} costs {price}");
+            var paid = Count(resource) == held - price;
+            Assert.True(
+                paid || Count(resource) == held,
+                $"{resource} {Count(resource)}, was {held}, the quest costs {price}"
+            );
             Assert.Equal(paid, State(quest) == QuestState.Success || State(quest) > QuestState.Success);
             NoErrors(again);
         }
@@ -69,7 +70,7 @@ public sealed class StoryKillTests() : StoredGameTests("story-killed")
         {
             Assert.True(D.I<BaseResourcesController>()!.IncreaseResourceValue("gold", 5000));
             gold = Gold();
-            driver.WaitUntil(() => SavedGold() == gold, "the save of the gold");
+            driver.WaitUntil(() => Saved("gold") == gold, "the save of the gold");
         }
 
         using var recorder = new DiskRecorder(data);
@@ -104,7 +105,7 @@ public sealed class StoryKillTests() : StoredGameTests("story-killed")
             step.Kind == DiskStepKind.Flushed
             && (file != "the save" || step.Path.EndsWith(CrashVerb.SaveFile + ".tmp", StringComparison.Ordinal));
 
-    /// <summary>A quest on offer with a price, the price and what it is paid in.</summary>
+    /// <summary>A priced quest on offer that the purse pays, its price and what it is paid in.</summary>
     private static (string Name, int Price, string Resource) PayableQuest()
     {
         var controller = D.I<QuestController>()!;
@@ -114,13 +115,11 @@ public sealed class StoryKillTests() : StoredGameTests("story-killed")
                 && controller.IsAbleToComplete(model)
             )
                 return (model.Name, quest.RequiredStars, model.RequiredResource);
-        throw new InvalidOperationException("no quest on offer has a price");
+        throw new InvalidOperationException("no priced quest on offer");
     }
 
     private static QuestState? State(string quest) =>
         D.I<AbstractGEManager>()!.getModelManager().getModelByName<QuestModel>(quest)!.State;
-
-    private int SavedGold() => Saved("gold");
 
     private int Saved(string resource)
     {
