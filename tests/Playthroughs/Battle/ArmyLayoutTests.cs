@@ -61,6 +61,8 @@ public sealed class ArmyLayoutTests : IDisposable
 
         PlaceOffers(driver);
         Fight(driver);
+        // The stars that fallen foes drop fly to the purse, so it stays through the fight.
+        Assert.True(Named("purse").SceneObject.IsActive, "the purse hidden in the fight");
         var pill = Span(Scene.Find<WaveInGameWinConditionView>()!.Transform);
         Assert.True(pill.Top < 0.2f && pill.Bottom < frameTop, $"wave pill {pill.Top}..{pill.Bottom}");
         var spawn = Down(Canvas.ScreenPositionOf(Named("spawn")));

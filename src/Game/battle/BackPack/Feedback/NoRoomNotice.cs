@@ -4,8 +4,8 @@ using Quillmere.Battle.BackPack.Items;
 namespace Quillmere.Battle.BackPack.Feedback;
 
 /// <summary>
-/// Says why a dropped item flew back: there was no room for it where it was let go, or a lesson wants it on the cells
-/// it lights.
+/// Says why a dropped item flew back: there was no room for it where it was let go, or a lesson wants it where its
+/// hand shows.
 /// </summary>
 public sealed class NoRoomNotice : Component
 {
