@@ -15,4 +15,16 @@ public sealed class WeeklyDayLookTests() : DailyFixture(shippedContent: true)
             $"the tick {tick.WorldRect} over the goods {goods.WorldRect}"
         );
     }
+
+    [Fact]
+    public void A_quest_panel_s_picture_leaves_its_two_line_task_readable()
+    {
+        var panel = EngineObject.Instantiate(Resources.Load<SceneObject>("daily/quests/QuestPanel")!);
+        var icon = (RectTransform)panel.Transform.Find("icon")!;
+        var task = (RectTransform)panel.Transform.Find("descr")!;
+        Assert.False(
+            icon.WorldRect.Overlaps(task.WorldRect),
+            $"the picture {icon.WorldRect} over the task {task.WorldRect}"
+        );
+    }
 }
