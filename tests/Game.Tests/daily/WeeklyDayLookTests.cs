@@ -27,4 +27,17 @@ public sealed class WeeklyDayLookTests() : DailyFixture(shippedContent: true)
             $"the picture {icon.WorldRect} over the task {task.WorldRect}"
         );
     }
+
+    [Fact]
+    public void A_claimed_experience_level_s_tick_leaves_what_it_paid_readable()
+    {
+        var level = EngineObject.Instantiate(Resources.Load<SceneObject>("daily/experience/LevelView")!);
+        level.Transform.Find("claimed")!.SceneObject.SetActive(true);
+        var tick = (RectTransform)level.Transform.Find("claimed")!.Find("tick")!;
+        var goods = (RectTransform)level.Transform.Find("goods")!;
+        Assert.False(
+            tick.WorldRect.Overlaps(goods.WorldRect),
+            $"the tick {tick.WorldRect} over the goods {goods.WorldRect}"
+        );
+    }
 }
