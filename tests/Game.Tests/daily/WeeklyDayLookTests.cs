@@ -15,4 +15,29 @@ public sealed class WeeklyDayLookTests() : DailyFixture(shippedContent: true)
             $"the tick {tick.WorldRect} over the goods {goods.WorldRect}"
         );
     }
+
+    [Fact]
+    public void A_quest_panel_s_picture_leaves_its_two_line_task_readable()
+    {
+        var panel = EngineObject.Instantiate(Resources.Load<SceneObject>("daily/quests/QuestPanel")!);
+        var icon = (RectTransform)panel.Transform.Find("icon")!;
+        var task = (RectTransform)panel.Transform.Find("descr")!;
+        Assert.False(
+            icon.WorldRect.Overlaps(task.WorldRect),
+            $"the picture {icon.WorldRect} over the task {task.WorldRect}"
+        );
+    }
+
+    [Fact]
+    public void A_claimed_experience_level_s_tick_leaves_what_it_paid_readable()
+    {
+        var level = EngineObject.Instantiate(Resources.Load<SceneObject>("daily/experience/LevelView")!);
+        level.Transform.Find("claimed")!.SceneObject.SetActive(true);
+        var tick = (RectTransform)level.Transform.Find("claimed")!.Find("tick")!;
+        var goods = (RectTransform)level.Transform.Find("goods")!;
+        Assert.False(
+            tick.WorldRect.Overlaps(goods.WorldRect),
+            $"the tick {tick.WorldRect} over the goods {goods.WorldRect}"
+        );
+    }
 }

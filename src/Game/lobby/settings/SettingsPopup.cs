@@ -9,6 +9,8 @@ namespace Quillmere.Lobby.Settings;
 /// <summary>The settings popup: tabs of switches and agreements, and the device id for the support team.</summary>
 public sealed class SettingsPopup : EngineUIPopup
 {
+    public const string DeviceIdKey = "settings_device_id";
+
     [Authored]
     private SceneObject[] tabs = [];
 
@@ -28,6 +30,7 @@ public sealed class SettingsPopup : EngineUIPopup
     private IPopupManager? popupManager;
     private PersistentPrefsManager? prefsManager;
     private Action? onCloseAction;
+    private string deviceId = "";
 
     protected override void OnCreate()
     {
@@ -38,8 +41,12 @@ public sealed class SettingsPopup : EngineUIPopup
 
     protected override void OnStart()
     {
-        if (deviceIdLabel.Exists())
-            deviceIdLabel.Text = DeviceIDHelper.Get();
+        deviceId = DeviceIDHelper.Get();
+        // Named, or a player reads a line of hex with no word of what it is or why it is there.
+        if (deviceIdLabel.OrNull()?.GetComponent<LocalizedLabel>() is { } named)
+            named.Show(DeviceIdKey, deviceId);
+        else if (deviceIdLabel.Exists())
+            deviceIdLabel.Text = deviceId;
         if (exitInGameButton.Exists())
             exitInGameButton.Clicked += ExitAction;
         rateButton.OrNull()?.SetActive(S.DI<RatePopupScenarioItem>() is not null);
@@ -90,9 +97,9 @@ public sealed class SettingsPopup : EngineUIPopup
 
     public void CopyDeviceId()
     {
-        if (!deviceIdLabel.Exists())
+        if (deviceId.Length == 0)
             return;
-        Clipboard.Text = deviceIdLabel.Text;
+        Clipboard.Text = deviceId;
         SettingsClicks.Send("id_copy", on: true);
     }
 

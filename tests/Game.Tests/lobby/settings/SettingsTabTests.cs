@@ -89,4 +89,23 @@ public sealed class SettingsTabTests : PopupSystemFixture
         tab.OnInstagramPageButtonClick();
         Assert.Equal([group, page], links.Opened);
     }
+
+    [Fact]
+    public void The_player_id_is_named_and_a_tap_copies_the_id_alone()
+    {
+        Register(new GameParameters(new RuntimeServerJsonParameters(JSON.Parse("{}"))));
+        var popup = Open<SettingsPopup>("SettingsPopup")!;
+        Settle();
+        var row = Array.Find(
+            popup.SceneObject.GetComponentsInChildren<LocalizedLabel>(),
+            label => label.Key == SettingsPopup.DeviceIdKey
+        )!;
+        var id = Quillmere.Core.Identifiers.DeviceIDHelper.Get();
+        var shown = row.GetComponent<Label>()!.Text;
+        Assert.Contains(id, shown);
+        Assert.NotEqual(id, shown);
+
+        popup.CopyDeviceId();
+        Assert.Equal(id, Clipboard.Text);
+    }
 }
