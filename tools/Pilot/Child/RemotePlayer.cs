@@ -248,12 +248,10 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
         {
             if (seen.Find("debugCorner") is not { } corner)
                 return false;
-            // The panel opens on five quick taps in its corner.
+            // The panel opens on five taps in its corner within three seconds, which a slow machine's frames eat
+            // into: the taps go one after another with no wait between them.
             for (var tap = 0; tap < 5; tap++)
-            {
-                Tap(corner);
-                program.Ask("wait 0.1");
-            }
+                TapAt(corner);
             program.Ask("wait 0.5");
             if (Look()?.Things.FirstOrDefault(thing => IsPanel(thing) && thing.Caption == "Battle") is { } tab)
                 TapAt(tab);
