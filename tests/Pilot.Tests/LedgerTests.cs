@@ -352,4 +352,47 @@ public sealed class LedgerPrefTests
 
         Assert.Equal((lost, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
     }
+
+    [Fact]
+    public void The_fields_a_run_moved_are_counted_by_kind_across_launches()
+    {
+        var ledger = new Ledger();
+        ledger.Made(
+            new Dictionary<string, long>
+            {
+                ["gold"] = 100,
+                ["level"] = 3,
+                ["event:skyRaceLevelsProgress"] = 0,
+            }
+        );
+        ledger.Made(
+            new Dictionary<string, long>
+            {
+                ["gold"] = 150,
+                ["level"] = 4,
+                ["event:skyRaceLevelsProgress"] = 0,
+            }
+        );
+        ledger.Loaded(
+            new Dictionary<string, long>
+            {
+                ["gold"] = 150,
+                ["level"] = 4,
+                ["event:skyRaceLevelsProgress"] = 0,
+            },
+            "launch"
+        );
+        // A step the game saved by itself counts as moved too.
+        ledger.Saved(new Dictionary<string, long> { ["event:skyRaceLevelsProgress"] = 1 });
+
+        Assert.Equal(
+            new SortedDictionary<string, int>
+            {
+                ["event"] = 1,
+                ["level"] = 1,
+                ["purse"] = 1,
+            },
+            ledger.MovedByKind()
+        );
+    }
 }

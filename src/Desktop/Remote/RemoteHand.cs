@@ -22,7 +22,7 @@ namespace Quillmere.Desktop.Remote;
 /// Requests: <c>see</c> (the screen in words: a line for each text and each thing within reach, then <c>hand end</c>),
 /// <c>tap NAME</c> (by caption, name or end of path), <c>drag NAME X Y</c> (to a point of the reference screen),
 /// <c>type TEXT</c> (keys into the field that has the focus), <c>back</c>, <c>wait SECONDS</c> (frames go on meanwhile), <c>state</c> (the purse and the level as JSON),
-/// <c>frame FILE</c> (keeps the frame's quads, <see cref="SavedFrame"/>), <c>collect</c> (a full collection) and <c>quit</c> (as closing the window does).
+/// <c>lesson</c> (where a lesson's hand points), <c>frame FILE</c> (keeps the frame's quads, <see cref="SavedFrame"/>), <c>collect</c> (a full collection) and <c>quit</c> (as closing the window does).
 /// </remarks>
 public sealed class RemoteHand : IDisposable
 {
@@ -119,6 +119,9 @@ public sealed class RemoteHand : IDisposable
             case "state":
                 Say($"state {State().ToJsonString()}");
                 break;
+            case "lesson":
+                Say(LessonFingertip() is { } tip ? $"lesson {At(tip)}" : "lesson none");
+                break;
             case "quit":
                 host.Application.Quit();
                 Say("ok");
@@ -140,6 +143,18 @@ public sealed class RemoteHand : IDisposable
 
     private static Vector2 Point(string[] words) =>
         new(float.Parse(words[0], CultureInfo.InvariantCulture), float.Parse(words[1], CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Where a lesson's pointing hand has its fingertip, as a player sees it: the place the lesson asks to be tapped,
+    /// which the lesson's own cover does not name.
+    /// </summary>
+    private static Vector2? LessonFingertip()
+    {
+        foreach (var image in Scene.FindAll<Image>())
+            if (image.IsActiveAndEnabled && image.SceneObject.Name == "hand" && image.Transform.Parent is { } tip)
+                return Canvas.ScreenPositionOf(tip);
+        return null;
+    }
 
     /// <summary>What the player has, as the counters would show it.</summary>
     private static JsonObject State()

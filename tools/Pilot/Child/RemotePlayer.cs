@@ -34,6 +34,9 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
 
     private bool named;
 
+    // A lesson tapped once where it stands; the second time its hand's fingertip is tapped instead.
+    private readonly HashSet<string> lessonsTapped = [];
+
     private static readonly string[] Answers =
     [
         "accept",
@@ -95,7 +98,7 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
             if (Look() is not { } seen)
                 return false;
             if (IsLesson(seen) is { } lesson)
-                Tap(lesson);
+                Follow(lesson);
             else if (EmptyNameField(seen) is { } field)
                 GiveName(field);
             else if (Scene == "Lobby" && seen.Find("play") is not null && seen.Find("close") is null)
@@ -138,7 +141,7 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
                 return false;
             var scene = Scene;
             if (IsLesson(seen) is { } lesson)
-                Tap(lesson);
+                Follow(lesson);
             else if (EmptyNameField(seen) is { } field)
                 GiveName(field);
             else if (scene != "InGame")
@@ -175,7 +178,7 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
     }
 
     /// <summary>
-    /// Plays the running level to its win with the testers' auto-win (a program launched with <c>--debug</c>): it opens
+    /// Plays a level to its win with the testers' auto-win, from the lobby or from the level under way (a program launched with <c>--debug</c>): it opens
     /// the hidden panel from its corner and switches the auto-win on, answers the backpack with Fight and the skill
     /// cards with one of them (the cards lie under the panel, so it is hidden first, which ends the run until it is
     /// switched on again), and goes home from the win screen. True once the lobby is back.
@@ -185,13 +188,16 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
     {
         var watch = Stopwatch.StartNew();
         var winning = false;
+        var played = false;
         var idle = 0;
         while (watch.Elapsed < patience)
         {
             if (Look() is not { } seen)
                 return false;
             looked?.Invoke();
-            if (Scene == "Lobby")
+            var scene = Scene;
+            played |= scene == "InGame";
+            if (scene == "Lobby" && played)
                 return true;
             var card = seen.Things.FirstOrDefault(thing =>
                 thing.Path.Contains("SkillChoicePopup", StringComparison.Ordinal)
@@ -209,7 +215,15 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
                     Tap(card);
             }
             else if (IsLesson(seen) is { } lesson)
-                Tap(lesson);
+                Follow(lesson);
+            else if (scene != "InGame")
+            {
+                // Into the level first: a popup may come over the tap on Play.
+                if (seen.Find("play") is { } play && seen.Find("close") is null)
+                    Tap(play);
+                else if (Answer(seen) is { } answer)
+                    Tap(answer);
+            }
             else if (FightButton(seen) is { } fight)
                 Tap(fight);
             else if (!winning)
@@ -234,12 +248,10 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
         {
             if (seen.Find("debugCorner") is not { } corner)
                 return false;
-            // The panel opens on five quick taps in its corner.
+            // The panel opens on five taps in its corner within three seconds, which a slow machine's frames eat
+            // into: the taps go one after another with no wait between them.
             for (var tap = 0; tap < 5; tap++)
-            {
-                Tap(corner);
-                program.Ask("wait 0.1");
-            }
+                TapAt(corner);
             program.Ask("wait 0.5");
             if (Look()?.Things.FirstOrDefault(thing => IsPanel(thing) && thing.Caption == "Battle") is { } tab)
                 TapAt(tab);
@@ -302,6 +314,25 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
             if (seen.Find(name) is { } thing)
                 return thing;
         return seen.Things.Count == 1 ? seen.Things[0] : null;
+    }
+
+    /// <summary>
+    /// Answers a lesson as a player does: a tap under its hand's fingertip where it points at something (a tab, a
+    /// button through its cover), else a tap on the lesson itself.
+    /// </summary>
+    private void Follow(SeenThing lesson)
+    {
+        if (
+            program.Ask("lesson") is [var answer]
+            && answer.Split(' ') is ["lesson", var x, var y]
+            && !lessonsTapped.Add($"{x} {y} {lesson.Path}")
+        )
+        {
+            Told?.Invoke($"tap the lesson's fingertip at {x} {y}");
+            program.Ask($"point {x} {y}");
+            return;
+        }
+        Tap(lesson);
     }
 
     private void Tap(SeenThing thing)

@@ -15,6 +15,24 @@ public sealed class Ledger
     public List<string> Lost { get; } = [];
     public List<string> Doubled { get; } = [];
 
+    /// <summary>Every field seen to take another value, kept across launches, so a run can tell what its kills moved.</summary>
+    public HashSet<string> Moved { get; } = [];
+
+    /// <summary>How many fields of each kind moved: the purse, the level, the story, the daily fields, the events, looks and clan.</summary>
+    public SortedDictionary<string, int> MovedByKind()
+    {
+        SortedDictionary<string, int> kinds = [];
+        foreach (var field in Moved)
+        {
+            var kind =
+                field.IndexOf(':') is > 0 and var colon ? field[..colon]
+                : field == "level" ? "level"
+                : "purse";
+            kinds[kind] = kinds.GetValueOrDefault(kind) + 1;
+        }
+        return kinds;
+    }
+
     /// <summary>What the game holds now, after a change of the pilot's.</summary>
     public void Made(IReadOnlyDictionary<string, long> fields)
     {
@@ -23,7 +41,10 @@ public sealed class Ledger
             if (!values.TryGetValue(field, out var seen))
                 values[field] = seen = [value];
             else if (seen[^1] != value)
+            {
                 seen.Add(value);
+                Moved.Add(field);
+            }
         }
     }
 

@@ -172,6 +172,9 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
     {
         report["kills"] = Kills;
         report["won"] = Wins;
+        report["moved"] = new JsonObject([
+            .. ledger.MovedByKind().Select(kind => KeyValuePair.Create(kind.Key, (JsonNode?)kind.Value)),
+        ]);
         report["unreadable"] = Unreadable;
         report["lost"] = ledger.Lost.Count;
         report["doubled"] = ledger.Doubled.Count;

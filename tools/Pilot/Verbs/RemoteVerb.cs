@@ -36,11 +36,7 @@ public sealed class RemoteVerb()
         var player = new RemotePlayer(program, new Random(options.Seed)) { Told = Console.Error.WriteLine };
         program.WaitForMark("lobby-input", TimeSpan.FromSeconds(90));
         var reached =
-            line.GetValue(win)
-                ? player.ToLobby(TimeSpan.FromSeconds(60))
-                    && program.Tap("play")
-                    && program.WaitForMark("level-input", TimeSpan.FromSeconds(20))
-                    && player.Win(TimeSpan.FromSeconds(120))
+            line.GetValue(win) ? player.ToLobby(TimeSpan.FromSeconds(60)) && player.Win(TimeSpan.FromSeconds(150))
             : line.GetValue(fight) ? player.ToFight(TimeSpan.FromSeconds(120))
             : player.ToLobby(TimeSpan.FromSeconds(60));
         report["reached"] = reached;
