@@ -44,4 +44,31 @@ public sealed class BlobTests : GameFixture
         RunUntil(() => bareShown.IsDone);
         Assert.Equal(11, events);
     }
+
+    private sealed class BlobLog : BlobComponent
+    {
+        public List<string> Heard { get; } = [];
+
+        protected override void OnBeginDisplay(Blob blob) => Heard.Add("shown");
+
+        protected override void OnFinishDisplay(Blob blob) => Heard.Add("finished");
+    }
+
+    [Fact]
+    public void A_bubbles_extra_hears_it_show_and_finish_and_nothing_once_destroyed()
+    {
+        var blob = Spawn<Blob>();
+        var extra = blob.SceneObject.AddComponent<BlobLog>();
+        Step();
+        var shown = CoroutineRunner.ImmortalInstance.RunCoroutine(blob.Init("Hello"));
+        RunUntil(() => shown.IsDone);
+        Assert.Equal(["shown", "finished"], extra.Heard);
+        Assert.Same(blob, extra.Blob);
+
+        EngineObject.Destroy(extra);
+        Step();
+        var again = CoroutineRunner.ImmortalInstance.RunCoroutine(blob.Init("Again"));
+        RunUntil(() => again.IsDone);
+        Assert.Equal(2, extra.Heard.Count);
+    }
 }

@@ -43,6 +43,11 @@ public sealed class ConversationPanelTests : GameFixture
         Quillmere.Game.Tests.Story.Dialogue.Story.Entry(talk, 3, 1, "Sell me a wick", 5).price = 10;
         Quillmere.Game.Tests.Story.Dialogue.Story.Entry(talk, 4, 1, "[position 2]Farewell", 5);
         Quillmere.Game.Tests.Story.Dialogue.Story.Entry(talk, 5, 2, "Then go well.");
+        var rope = story.Conversation(2, "rope");
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(rope, 0, 2, "", 1);
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(rope, 1, 2, "Catch!", 2).Sequence =
+            "QTE(0, 3, ropeCaught, true)";
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(rope, 2, 2, "Well caught.");
         DialogueDatabaseController.Instance.MergeDay(story.Database, -1);
         Step(2);
     }
@@ -304,5 +309,27 @@ public sealed class ConversationPanelTests : GameFixture
         PressEscape();
         Assert.False(dialogue.IsConversationActive);
         Assert.False(panel.Dialogue.ResponseMenu.buttons[0].SceneObject.IsActive);
+    }
+
+    [Fact]
+    public void A_quick_time_sign_takes_the_tap_that_catches_and_the_line_goes_on_without_it()
+    {
+        var variables = Register(new Quillmere.Lobby.Binding.DialogueVariables());
+        variables.Set("ropeCaught", false);
+        dialogue.StartConversation("rope");
+        Step(3);
+        var sign = panel
+            .SceneObject.GetComponentsInChildren<Image>(includeInactive: true)
+            .Single(image => image.SceneObject.Name == "quickTap");
+        Assert.True(sign.SceneObject.IsActive);
+        // Over the whole panel, the sign takes the tap that would have gone on.
+        Assert.True(sign.TakesInput);
+
+        Input.Feed.SetPointerDown(true);
+        Step();
+        Input.Feed.SetPointerDown(false);
+        Step(2);
+        Assert.Equal(true, variables.Get("ropeCaught"));
+        Assert.False(sign.SceneObject.IsActive);
     }
 }

@@ -55,8 +55,11 @@ public class Blob : Component
     }
 }
 
-/// <summary>A part of a bubble that acts when it shows and when it has finished.</summary>
-public class BlobComponent : Component
+/// <summary>
+/// The base of a bubble's extras, which act when it shows and when it has finished; on its own it would do nothing,
+/// so only an extra derived from it goes on a bubble.
+/// </summary>
+public abstract class BlobComponent : Component
 {
     public Blob? Blob { get; private set; }
 
