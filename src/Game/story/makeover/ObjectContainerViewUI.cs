@@ -18,7 +18,9 @@ public class ObjectContainerViewUI : BaseObjectContainerViewUI
 
     public override void SetState(string? state, bool useDefaultBehaviour)
     {
-        if (state == ActiveState)
+        // A thing with no look kept (a new player's) still puts on its default, so that what shows it lit (the
+        // sheet's choice, a toggle) has a look to light.
+        if (state == ActiveState && state is not null)
             return;
         if (string.IsNullOrEmpty(state))
         {

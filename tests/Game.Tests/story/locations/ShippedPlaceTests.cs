@@ -279,4 +279,37 @@ public sealed class ShippedPlaceTests() : PlayerDataFixture(shippedContent: true
         Assert.Equal([false, false, true], stones.Select(stone => stone.IsOn));
         AssertNoErrors();
     }
+
+    [Fact]
+    public void The_doorstep_glowcaps_are_planted_as_the_patch_is_and_stay_so_when_the_hollow_is_made_again()
+    {
+        _ = new SceneObject("makeover").AddComponent<Quillmere.Story.Makeover.ObjectViewSelectionUI>();
+        (Quillmere.Story.Makeover.ObjectContainerViewUI Caps, Quillmere.Story.Makeover.ObjectContainerViewUI Hut) Grown(
+            QuestLocation place
+        )
+        {
+            var hut = Find<Quillmere.Story.Makeover.ObjectContainerViewUI>(place, "hutCaps");
+            var caps = Find<Quillmere.Story.Makeover.ObjectContainerViewUI>(place, "glowcaps");
+            hut.SceneObject.SetActive(true);
+            caps.SceneObject.SetActive(true);
+            Step(3);
+            return (caps, hut);
+        }
+
+        var place = Place("story/locations/MossHollow");
+        var (caps, hut) = Grown(place);
+        Assert.Equal(("caps_patch", "hut_patch"), (caps.ActiveState, hut.ActiveState));
+
+        Find<Toggle>(place, "pickRing").OnPointerClick(new PointerEvent());
+        Step(2);
+        Assert.Equal(("caps_ring", "hut_ring"), (caps.ActiveState, hut.ActiveState));
+        Assert.True(Find<RectTransform>(place, "hutRing").SceneObject.ActiveSelf);
+        Assert.False(Find<RectTransform>(place, "hutPatch").SceneObject.ActiveSelf);
+
+        EngineObject.Destroy(place.SceneObject);
+        Step();
+        var again = Grown(Place("story/locations/MossHollow"));
+        Assert.Equal(("caps_ring", "hut_ring"), (again.Caps.ActiveState, again.Hut.ActiveState));
+        AssertNoErrors();
+    }
 }
