@@ -9,9 +9,7 @@ public sealed record Tappable(SceneObject Object, string Caption, Vector2 Positi
     public string Name => Object.Name;
 
     /// <summary>By its caption, its name or the end of its path ("ExitPopup/yes"), in any case.</summary>
-    public bool IsCalled(string name) =>
-        Caption.Equals(name, StringComparison.OrdinalIgnoreCase)
-        || ("/" + Object.Path).EndsWith("/" + name, StringComparison.OrdinalIgnoreCase);
+    public bool IsCalled(string name) => ScreenReader.IsCalled(Object, Caption, name);
 }
 
 /// <summary>Tells what a player can see and reach: nothing hidden, masked, off the screen or behind a dimmer.</summary>
@@ -35,18 +33,25 @@ public static class ScreenReader
     public static bool Shows(string text) =>
         Texts().Any(shown => shown.Text.Contains(text, StringComparison.OrdinalIgnoreCase));
 
-    public static IReadOnlyList<Tappable> Tappables() =>
-        [
-            .. Scene
-                .FindAll<IPointerHandler>()
-                .Cast<Component>()
-                .Select(handler => handler.SceneObject)
-                .Distinct()
-                .Select(Reach)
-                .OfType<Tappable>(),
-        ];
+    public static IReadOnlyList<Tappable> Tappables() => [.. Handlers().Select(Reach).OfType<Tappable>()];
 
-    public static Tappable? Find(string name) => Tappables().FirstOrDefault(tappable => tappable.IsCalled(name));
+    /// <summary>
+    /// The first thing within reach that is called so. Only the things of that name or caption are tried for reach,
+    /// which is what costs: the answer is the one <see cref="Tappables"/> would give.
+    /// </summary>
+    public static Tappable? Find(string name) =>
+        Handlers()
+            .Where(target => IsCalled(target, CaptionOf(target), name))
+            .Select(Reach)
+            .OfType<Tappable>()
+            .FirstOrDefault();
+
+    internal static bool IsCalled(SceneObject target, string caption, string name) =>
+        caption.Equals(name, StringComparison.OrdinalIgnoreCase)
+        || ("/" + target.Path).EndsWith("/" + name, StringComparison.OrdinalIgnoreCase);
+
+    private static IEnumerable<SceneObject> Handlers() =>
+        Scene.FindAll<IPointerHandler>().Cast<Component>().Select(handler => handler.SceneObject).Distinct();
 
     /// <summary>
     /// Whether most of the thing shows: of points spread over it, at least half are on the screen with nothing drawn

@@ -83,6 +83,28 @@ public sealed class PointerTests : UIFixture
     }
 
     [Fact]
+    public void The_reader_finds_by_caption_or_path_the_first_of_that_name_within_reach()
+    {
+        Show(
+            """
+            - { id: hidden, rect: { size: 100, pos: [-300, 0] }, Button: , children: [{ Label: Go }] }
+            - { rect: { size: 120, pos: [-300, 0] }, Image: }
+            - id: panel
+              children: [{ id: ok, rect: { size: 100, pos: [300, 0] }, Button: , children: [{ Label: Go }] }]
+            """
+        );
+
+        Assert.Equal("ok", ScreenReader.Find("go")?.Name);
+        Assert.Equal("ok", ScreenReader.Find("PANEL/ok")?.Name);
+        Assert.Null(ScreenReader.Find("hidden"));
+        Assert.Null(ScreenReader.Find("anel/ok"));
+        Assert.Equal(
+            ScreenReader.Tappables().Where(tappable => tappable.IsCalled("go")).Select(tappable => tappable.Position),
+            [ScreenReader.Find("go")!.Position]
+        );
+    }
+
+    [Fact]
     public void Colliders_and_camera_canvases_are_reached_through_their_camera()
     {
         ContentText.OpenScene(

@@ -4,6 +4,7 @@ using Quillmere.Core.Identifiers;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
 using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 using Quillmere.Server;
 using Quillmere.Server.Storage;
 
@@ -13,6 +14,7 @@ namespace Quillmere.Playthroughs.Analytics;
 /// The whole game against a real server: what a player does reaches the server's event store with what the game adds
 /// to each record, and what happens while the server is away waits in the player's folder until it is back.
 /// </summary>
+[PlaysLong]
 public sealed class EventTrailTests : IDisposable
 {
     private const string Popups = "services/popupSystem/popups";

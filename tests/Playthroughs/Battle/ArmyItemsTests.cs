@@ -21,6 +21,7 @@ namespace Quillmere.Playthroughs.Battle;
 /// Every item of the backpack on the first level's field, beside the castle alone: shooters kill the marchers, camps
 /// send out soldiers who kill them, and the rest do what they are for.
 /// </summary>
+[PlaysLong]
 public sealed class ArmyItemsTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("quillmere-army-items-").FullName;

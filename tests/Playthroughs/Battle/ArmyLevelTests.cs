@@ -14,6 +14,7 @@ namespace Quillmere.Playthroughs.Battle;
 /// The first level played with the mouse alone, as its lessons ask: a sling from the offer onto the marked cells,
 /// the second one dropped on it to merge, a reroll, then the fight and its waves.
 /// </summary>
+[PlaysLong]
 public sealed class ArmyLevelTests() : StoredGameTests("army")
 {
     private static IEnumerable<WeaponItemView> InGrid() =>

@@ -22,6 +22,7 @@ namespace Quillmere.Playthroughs.Battle;
 /// into shrines, whose perks are taken, and into the waves, to a win; or, with nothing in the backpack, to a fall, a
 /// revive bought with gold, a second fall and the defeat.
 /// </summary>
+[PlaysLong]
 public sealed class RoadLevelTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("quillmere-road-").FullName;

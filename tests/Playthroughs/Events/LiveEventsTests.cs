@@ -26,6 +26,7 @@ namespace Quillmere.Playthroughs.Events;
 /// The whole game, headless: the calendar starts the live events for a player past the first levels, their icons
 /// and announcements come through the lobby, and moving the clock on ends the pass with its goodbye, once.
 /// </summary>
+[PlaysLong]
 public sealed class LiveEventsTests : StoredGameTests, IClassFixture<LiveEventsTests.ThreeLevelsWon>
 {
     /// <summary>A player past the first three levels, where the calendar starts the events.</summary>

@@ -4,11 +4,13 @@ using Quillmere.Level.Cycle;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
 using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 using Quillmere.Startup.Scenes;
 
 namespace Quillmere.Playthroughs.Hardship;
 
 /// <summary>The whole game when the device's clock is set back or a year ahead, between launches and while it runs.</summary>
+[PlaysLong]
 public sealed class ClockJumpTests : IDisposable
 {
     private const int LifeSeconds = 1800;
@@ -36,13 +38,13 @@ public sealed class ClockJumpTests : IDisposable
             Assert.Equal(190, Count("gold"));
             Assert.InRange(Count("life"), 2, 5);
             // However far the clock went, the next life comes within one period of the launch.
-            driver.Wait(LifeSeconds + 5);
+            WaitALifePeriod(driver);
             Assert.InRange(Count("life"), 3, 5);
 
             // And the clock jumps again while the game runs, in and out of a level.
             var lives = Count("life");
             driver.Host.Time.ShiftDate(jump);
-            driver.Wait(LifeSeconds + 5);
+            WaitALifePeriod(driver);
             Assert.InRange(Count("life"), Math.Min(lives + 1, 5), 5);
             driver.Tap("Play");
             driver.WaitUntil(Running, "the level to run");
@@ -57,6 +59,15 @@ public sealed class ClockJumpTests : IDisposable
             Assert.Empty(driver.Application.Logbook.Errors);
             Assert.Empty(driver.QuietErrors);
         }
+    }
+
+    // Lives come by the clock, not by frames: a half hour in the lobby is played in frames of a quarter second.
+    private static void WaitALifePeriod(Driver driver)
+    {
+        var frame = driver.Host.FrameLength;
+        driver.Host.FrameLength = TimeSpan.FromSeconds(0.25);
+        driver.Wait(LifeSeconds + 5);
+        driver.Host.FrameLength = frame;
     }
 
     private static BaseResourcesController Wallet => D.I<BaseResourcesController>()!;

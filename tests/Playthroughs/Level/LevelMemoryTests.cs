@@ -3,11 +3,13 @@ using Quillmere.Level.Cycle;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
 using Quillmere.Pilot.Verbs;
+using Quillmere.Playthroughs.Support;
 using Quillmere.Startup.Scenes;
 
 namespace Quillmere.Playthroughs.Level;
 
 /// <summary>The whole game, headless: a level that was left must leave nothing of itself behind.</summary>
+[PlaysLong]
 public sealed class LevelMemoryTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("quillmere-memory-").FullName;

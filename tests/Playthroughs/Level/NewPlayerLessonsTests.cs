@@ -15,6 +15,7 @@ namespace Quillmere.Playthroughs.Level;
 /// A new player who does only what the lessons' hand shows, and otherwise plays plainly (every offer placed, Fight!
 /// when the backpack is full, no upgrades and nothing struck down for them), wins the first levels.
 /// </summary>
+[PlaysLong]
 public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
 {
     [Fact]

@@ -14,6 +14,7 @@ namespace Quillmere.Playthroughs.Shop;
 /// The whole game, headless: the scribe's treasure on its rail, the wisp's flash sale, the bonus pack after a pack bought
 /// for money and the marsh harvest, each bought on the practice store's sheet and each gone when its time is over.
 /// </summary>
+[PlaysLong]
 public sealed class SpecialOfferKindsTests() : StoredGameTests("offers")
 {
     private const string TreasureIcon = "scribe_treasure/face";
