@@ -144,8 +144,10 @@ public sealed class Ledger
         try
         {
             var root = JsonNode.Parse(saved);
+            // The level to play is the first not won: an entry whose status is 0 is one played and not won.
             if ((root?["lvls"] ?? root?["levels"]) is JsonObject levels)
-                fields["level"] = levels.Count + 1;
+                fields["level"] =
+                    levels.Count(level => level.Value?["s"] is JsonValue won && won.GetValue<long>() > 0) + 1;
             foreach (var (name, resource) in root?["resources"]?.AsObject() ?? [])
                 if (resource?["count"] is { } count)
                     fields[name] = count.GetValue<long>();
