@@ -2,16 +2,12 @@ using System.Globalization;
 using Quillmere.Core.Dates;
 using Quillmere.Core.Json;
 using Quillmere.Data;
-using Quillmere.Data.Catalogue;
-using Quillmere.Data.Prefs;
 using Quillmere.Data.Products;
 using Quillmere.Data.Wallet;
 using Quillmere.Events.Framework;
-using Quillmere.Lobby.Scenarios;
 using Quillmere.Net.Prefs;
 using Quillmere.Notifications;
 using Quillmere.Social.Avatars;
-using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Events.Battlepass;
 
@@ -20,7 +16,7 @@ namespace Quillmere.Events.Battlepass;
 /// a free reward and, with the golden ticket, a gold one. The ticket also raises the most lives for the rest of the
 /// pass. At the end the rewards still waiting are granted, and the pass says goodbye.
 /// </summary>
-public sealed class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecorator
+public sealed partial class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecorator
 {
     public const string EventName = "battlePass";
     public const string GoldenTicketPref = "goldenTicket";
@@ -361,189 +357,7 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecora
         return true;
     }
 
-    public bool IsRewardReceived(int index, bool isGold) => rewards.IsTaken(index, isGold);
-
-    public bool RewardCanBeReceived(int index, bool isGold)
-    {
-        if (productController is { IsPurchasing: true })
-            return false;
-        if (isGold && !IsGoldStatus)
-            return false;
-        return index >= 0 && index <= StagesCount && !IsRewardReceived(index, isGold);
-    }
-
-    /// <summary>
-    /// Grants a reward and marks it taken in one step of the player's data, so that a cut-off launch has either both
-    /// or neither.
-    /// </summary>
-    public bool ReceiveReward(int index, bool isGold, bool isSilent)
-    {
-        if (!RewardCanBeReceived(index, isGold))
-            return false;
-        var product = rewards.Product(index, isGold);
-        rewards.MarkTaken(index, isGold);
-        WriteProgressDocument();
-        List<UDModification> step = [];
-        if (product is not null)
-            foreach (var modification in product.ApplicableModifications)
-                step.Add((UDModification)modification.Clone());
-        if (prefsManager?.CreateWriteModification(ProgressUDKey, progress.ToString()) is { } write)
-            step.Add(write);
-        if (!isSilent)
-            D.I<IUIFreezeResourceController>()?.FreezeAll();
-        if (step.Count > 0)
-            udManager?.applayUDModifications(step);
-        if (IsAllRewardsReceived)
-            SendEndOfEvent(true);
-        if (!isSilent)
-        {
-            if (product is not null)
-                OpenRewardPopup(product);
-            else
-                D.I<IUIFreezeResourceController>()?.UnfreezeAll();
-            Prize++;
-            UpdateNotifications();
-        }
-        SomethingChangedInvoke();
-        return true;
-    }
-
-    private void OpenRewardPopup(ProductModel product) =>
-        popupManager?.OpenPopup(
-            bpRewardPopup,
-            popup => popup.ObjectiveInit([product]),
-            aborted: _ => D.I<IUIFreezeResourceController>()?.UnfreezeAll()
-        );
-
-    /// <summary>The reminder stands while a reached reward waits, and goes once all are taken.</summary>
-    public void UpdateNotifications()
-    {
-        if (IsAllAvailableRewardsReceived)
-            SetNotificationStatus(rewardGoNotification, DateTimeProvider.Now, false);
-        else
-            SetNotificationStatus(rewardGoNotification, DateTimeProvider.Now.AddDays(1), true);
-    }
-
-    public void SetNotificationStatus(IPushNotification? notification, DateTime date, bool isActive)
-    {
-        if (notification is null || notificationManager.OrNull() is not { Initialized: true } manager)
-            return;
-        var record = manager.AddNotification(notification);
-        if (!isActive)
-        {
-            manager.CancelNotification(record.Id);
-            return;
-        }
-        var seconds = (long)(date - DateTimeProvider.Now).TotalSeconds;
-        if (seconds < 0)
-            return;
-        record.Delay = seconds;
-        manager.SendNotification(record.Id);
-    }
-
     public void AcceptEvent() => IsEventAccepted = true;
-
-    /// <summary>
-    /// What the ticket's purchase changes beside its own goods, for the purchase to apply in its one step: the ticket's
-    /// reward (gold row 0) and its mark, the ticket, the most lives it will give back and the raised most with its
-    /// lives. Empty where the ticket cannot be bought now.
-    /// </summary>
-    public List<UDModification> TicketPurchaseStep() => CanBuyGoldStatus ? TicketStep() : [];
-
-    private List<UDModification> TicketStep()
-    {
-        List<UDModification> step = [];
-        if (rewards.Product(0, isGold: true) is { } reward)
-            foreach (var modification in reward.modifications)
-                step.Add((UDModification)modification.Clone());
-        // The stored run as it will be with the ticket; the run in memory follows once the purchase reports back.
-        var wasGold = IsGoldStatus;
-        var goldTaken = rewards.GoldTaken;
-        IsGoldStatus = true;
-        rewards.MarkTaken(0, isGold: true);
-        WriteProgressDocument();
-        AddPrefWrite(step, ProgressUDKey, progress.ToString());
-        IsGoldStatus = wasGold;
-        rewards.GoldTaken = goldTaken;
-        WriteProgressDocument();
-        if (GoldenTicketLives.LifeData is { } life)
-        {
-            AddPrefWrite(
-                step,
-                Name + GoldenTicketLives.Life,
-                life.IncrementalMaxValue.ToString(CultureInfo.InvariantCulture)
-            );
-            // A player already above the ticket's most (gifts) keeps the lives.
-            var lives = life.Value + Math.Max(0, lifesGoldenStatusValue - life.Value);
-            if (GoldenTicketLives.Step(lifesGoldenStatusValue, lives) is { } raise)
-                step.AddRange(raise);
-        }
-        return step;
-    }
-
-    /// <summary>The stored run already holds the ticket: its purchase applied <see cref="TicketPurchaseStep"/>.</summary>
-    private bool StoredRunHasTicket()
-    {
-        var text = prefsManager?.Get(ProgressUDKey, "{}");
-        return JSON.TryParseComplete(string.IsNullOrEmpty(text) ? "{}" : text, out var stored)
-            && stored[GoldenTicketPref].Value == "True";
-    }
-
-    /// <summary>After the ticket's purchase went through.</summary>
-    public void BuyGoldStatus()
-    {
-        if (IsGoldStatus)
-            return;
-        // The store's purchase has already paid the ticket with its reward and lives; anything else that grants the
-        // ticket pays them here, in one step too.
-        if (!StoredRunHasTicket())
-        {
-            var step = TicketStep();
-            if (step.Count > 0)
-                udManager?.applayUDModifications(step);
-        }
-        IsGoldStatus = true;
-        rewards.MarkTaken(0, isGold: true);
-        WriteProgressDocument();
-        (serverSidePrefs ?? D.I<ServerSidePrefs>())?.SetValueToString(GoldenTicketPref, "True");
-        if (GoldenTicketLives.LifeData is not null)
-            D.I<Analytics.IUniversalAnalytics>()?.HintResourceChange("battlepass");
-        SomethingChangedInvoke();
-        GoldenTicketBought?.Invoke();
-    }
-
-    private static void AddPrefWrite(List<UDModification> step, string pref, string value)
-    {
-        if (D.I<PersistentPrefsManager>()?.CreateWriteModification(pref, value) is { } write)
-            step.Add(write);
-    }
-
-    public void OpenLosePopup() => OpenLosePopup(null);
-
-    /// <summary>The goodbye, as the next step of the lobby's queue; <paramref name="closed"/> runs as it closes.</summary>
-    public void OpenLosePopup(Action? closed) =>
-        AddForceIdleScenario(
-            done =>
-                OpenEventPopup(
-                    loseEventPopupName,
-                    () =>
-                    {
-                        closed?.Invoke();
-                        done();
-                    }
-                ),
-            true,
-            true,
-            loseEventPopupName
-        );
-
-    /// <summary>Gives every reward still waiting, silently, then ends the run through the queue.</summary>
-    public void ReceiveAllRewards(Action scenarioCallback, int start)
-    {
-        ending.ReceiveAllRewards(start);
-        SaveEventProgress();
-        FinishDeactivate(true, scenarioCallback);
-    }
 
     public override void ShowProgressExternal()
     {
@@ -575,98 +389,5 @@ public sealed class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvatarDecora
     {
         base.DebugSetProgress(value);
         SomethingChangedInvoke();
-    }
-
-    public override void OnTimeout(ITimer timer)
-    {
-        Timer.TimeOutEvent -= OnTimeout;
-        SendEndOfEvent(false);
-        if (S.DI<LobbyIdleScenario>() is null || IsOnTimeoutAlreadyCalled)
-            return;
-        SomethingChangedInvoke();
-        while (NeedToCompleteStage)
-            CompleteStage();
-        // Every activation pass before the goodbye asks an expired run to end again, so its ending may be queued more
-        // than once; a step whose run has ended and made way for the next week's must leave that one alone.
-        var run = SequenceNumber;
-        AddForceIdleScenario(
-            done =>
-            {
-                if (SequenceNumber == run)
-                    ContinueRewardingAfterCompleteStage(done);
-                else
-                    done();
-            },
-            true,
-            false,
-            null
-        );
-    }
-
-    /// <summary>Gives the ticket's lives back, as far as the player still has them.</summary>
-    public void EndGoldStatus()
-    {
-        if (IsGoldStatus && GoldenTicketLives.LifeData is { } life)
-        {
-            var restored = PreviousLifeMaxValue;
-            _lifeValue = GoldenTicketLives.LivesAfterTicket(life.Value, lifesGoldenStatusValue, restored) - life.Value;
-            SetMaxLifeValue(restored);
-        }
-        (serverSidePrefs ?? D.I<ServerSidePrefs>())?.SetValueToString(GoldenTicketPref, "False");
-        UnregistrateDecorator();
-    }
-
-    private int pendingLifeMax;
-
-    /// <summary>Sets the most lives; the lives owed with it (<see cref="_lifeValue"/>) go in the same step.</summary>
-    public void SetMaxLifeValue(int value)
-    {
-        pendingLifeMax = value;
-        CorrectLifes(lifeResourceModel is not null || GoldenTicketLives.LifeData is not null);
-    }
-
-    /// <summary>Writes the most lives and the lives owed together, so a cut-off launch has both or neither.</summary>
-    public void CorrectLifes(bool saved)
-    {
-        var delta = _lifeValue;
-        _lifeValue = 0;
-        if (!saved || GoldenTicketLives.LifeData is not { } life)
-            return;
-        D.I<Analytics.IUniversalAnalytics>()?.HintResourceChange("battlepass");
-        GoldenTicketLives.SetMaxLifeValue(udManager, pendingLifeMax, Math.Max(0, life.Value + delta));
-    }
-
-    /// <summary>The queue's step of a pass that ran out: stages are done, what waits is given, goodbye.</summary>
-    public void ContinueRewardingAfterCompleteStage(Action scenarioCallback) => ending.Continue(scenarioCallback);
-
-    /// <summary>Ends the run once: the ticket's lives go back, and the goodbye opens, at once or through the queue.</summary>
-    public void FinishDeactivate(bool throughScenario, Action? scenarioCallback) =>
-        ending.Finish(throughScenario, scenarioCallback ?? (() => { }));
-
-    public void CancelRewardReminder() => SetNotificationStatus(rewardGoNotification, DateTimeProvider.Now, false);
-
-    public void RaiseReadyToDeactivate() => ReadyToDeactivateInvoke();
-
-    public override bool Deactivate()
-    {
-        if (!IsOnTimeoutAlreadyCalled)
-        {
-            if (IsReallyActivated)
-            {
-                if (ReadProgress())
-                    OnTimeout(Timer);
-                else
-                    IsOnTimeoutAlreadyCalled = true;
-            }
-            else
-                Activate(DateTimeProvider.Now);
-            return false;
-        }
-        fakeTotalRewardProduct = null;
-        if (IsGoldStatus)
-            EndGoldStatus();
-        IsGoldStatus = false;
-        UnregistrateDecorator();
-        return base.Deactivate();
     }
 }

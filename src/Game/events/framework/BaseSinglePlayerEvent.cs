@@ -5,11 +5,9 @@ using Quillmere.Core.Observables;
 using Quillmere.Core.Parameters;
 using Quillmere.Core.Timers;
 using Quillmere.Data;
-using Quillmere.Data.Catalogue;
 using Quillmere.Data.Prefs;
 using Quillmere.Data.UserData;
 using Quillmere.Level.Models;
-using Quillmere.Lobby.Scenarios;
 using Quillmere.Lobby.Tutorials;
 using Quillmere.Notifications;
 using Quillmere.Startup.Bundles;
@@ -24,7 +22,7 @@ namespace Quillmere.Events.Framework;
 /// run's counters and progress document in the player's preferences, its end timer and its popups through the lobby's
 /// queue. The event is known by its object's name; its preferences and its parameter section are named after it.
 /// </summary>
-public abstract class BaseSinglePlayerEvent
+public abstract partial class BaseSinglePlayerEvent
     : Component,
         IGetTutorialInfo,
         IProgressBarObservable,
@@ -447,26 +445,6 @@ public abstract class BaseSinglePlayerEvent
         return true;
     }
 
-    public virtual void OpenMainPopup()
-    {
-        OpenEventPopup(mainPopupName, null);
-        IsStartPopupShowed = true;
-    }
-
-    /// <summary>A tap on the event's icon.</summary>
-    public virtual void ShowProgressExternal() => OpenMainPopup();
-
-    public virtual bool TryShowProgress()
-    {
-        if (IsFinished || !IsActive)
-            return false;
-        AddSafeIdleScenario(ShowProgress, isOneShot: true, isHighPriority: false, popupName: null);
-        return true;
-    }
-
-    /// <summary>What the event has to show in the lobby, as one step of the queue; calls back when done.</summary>
-    public abstract void ShowProgress(Action callback);
-
     public virtual bool LoadEventProgress()
     {
         var text = prefsManager?.Get(ProgressUDKey, "{}") ?? "{}";
@@ -505,126 +483,6 @@ public abstract class BaseSinglePlayerEvent
         prefsManager is null ? defaultValue : prefsManager.GetInt(GroupPrefix + key, defaultValue);
 
     private string GroupPrefix => EventGroup.OrNull()?.Name ?? Name;
-
-    /// <summary>
-    /// Takes the modifications addressed to this event out of a list about to be applied. Outside a run they are
-    /// dropped: a late grant must not bring back a run that has ended.
-    /// </summary>
-    public void Apply(List<UDModification> modifications)
-    {
-        for (var i = modifications.Count - 1; i >= 0; i--)
-        {
-            var modification = modifications[i];
-            if (modification.model_name_id != Name)
-                continue;
-            modifications.RemoveAt(i);
-            if (LevelsProgress >= 0)
-                ApplyModification(modification);
-        }
-    }
-
-    protected virtual void ApplyModification(UDModification modification)
-    {
-        if (modification.field_delta is { } delta)
-            LevelsProgress += delta;
-    }
-
-    public UDModification GetProgressModification(int delta) =>
-        UDModification.createUDModification(null, Name, "count", null, delta);
-
-    public void SendEndOfEvent(bool win)
-    {
-        if (EventWinStatus != 0)
-            return;
-        progress[WinStatusKey] = new JSONData(win ? 1 : -1);
-        SaveEventProgress();
-        var args = new GameEventsArgs(this);
-        args.SetArg("lo_type", Name);
-        args.SetArg("number_lo", SequenceNumber);
-        args.SetArg("stage", Stage);
-        args.SetArg("prize", Prize);
-        args.SetArg("time_to_end", SecondsLeft);
-        args.SetArg("end_type", win ? "user" : "time");
-        gameEventManager?.Notify(SinglePlayerEventIds.Win, args, doNotNotifyMyself: true);
-    }
-
-    protected void SendProgressChangedEvent()
-    {
-        if (LevelsProgress <= 0)
-            return;
-        var args = new GameEventsArgs(this);
-        args.SetArg("eventName", Name);
-        gameEventManager?.Notify(SinglePlayerEventIds.ProgressChanged, args, doNotNotifyMyself: true);
-    }
-
-    public void SomethingChangedInvoke() => SomethingChangedEvent?.Invoke();
-
-    public void OpenEventPopup(string popupName, Action? callback)
-    {
-        if (string.IsNullOrEmpty(popupName) || popupManager is null)
-        {
-            callback?.Invoke();
-            return;
-        }
-        popupManager.OpenPopup(
-            popupName,
-            popup => popup.ObjectiveInit(popupArgs),
-            _ => callback?.Invoke(),
-            _ => callback?.Invoke(),
-            context: null,
-            hidePreviousPopup: true
-        );
-    }
-
-    public void OpenEventPopupByScenario(string popupName) =>
-        AddSafeIdleScenario(
-            done => OpenEventPopup(popupName, done),
-            isOneShot: true,
-            isHighPriority: false,
-            popupName: popupName
-        );
-
-    public bool AddSafeIdleScenario(Action<Action> scenario, bool isOneShot, bool isHighPriority, string? popupName) =>
-        AddAsyncIdleScenario(scenario, isOneShot, isHighPriority, () => IsReallyActivated, popupName);
-
-    public bool AddForceIdleScenario(Action<Action> scenario, bool isOneShot, bool isHighPriority, string? popupName) =>
-        AddAsyncIdleScenario(scenario, isOneShot, isHighPriority, AsyncScenarioItem.alwaysTrue, popupName);
-
-    public bool AddAsyncIdleScenario(
-        Action<Action> scenario,
-        bool isOneShot,
-        bool isHighPriority,
-        Func<bool> condition,
-        string? popupName
-    )
-    {
-        if (S.DI<LobbyIdleScenario>() is not { } idle)
-            return false;
-        idle.AddIdle(
-            new AsyncScenarioItem(condition, scenario, AsyncScenarioItem.alwaysFalse, isOneShot),
-            isHighPriority,
-            popupName
-        );
-        return true;
-    }
-
-    /// <summary>
-    /// Hands a step to the lobby's return flight, to play under the event's name as the level's rewards land;
-    /// false where the lobby has no such flight.
-    /// </summary>
-    public bool AddIconAnimationScenario(Core.Flow.IScenarioItem scenario)
-    {
-        if (S.DI<Lobby.Views.InGameToLobbyRewardAnimation>() is not { } flight || !flight.Exists())
-            return false;
-        flight.AddScenario(Name, scenario);
-        return true;
-    }
-
-    private void OnOpenPopupStarted(string popupName)
-    {
-        if (!IsStartPopupShowed && popupName == startEventPopupName || popupName == mainPopupName)
-            IsStartPopupShowed = true;
-    }
 
     protected override void OnDestroy()
     {
