@@ -196,6 +196,10 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
                 break;
             yield return Wait.Frame;
         }
+        // Ended while it waited (the back key, a cancel): the dark must not come up over a lesson that is gone, where
+        // no tap would take it away again.
+        if (!StillShowing(request))
+            yield break;
         if (request.tutorialObject.Exists())
             BringIntoView(request.tutorialObject);
         showObjects.On();
@@ -222,10 +226,12 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
         if (request.tutorialObject.GetComponent<TutotialHintComponent>() is { } hintComponent)
         {
             yield return hintComponent.WaitUntilAnimated();
+            if (!StillShowing(request))
+                yield break;
             ShowBlob(hintComponent);
             ShowPointer(hintComponent);
         }
-        while (isShowed && currentShowedParameters == request && request.tutorialObject.Exists())
+        while (StillShowing(request) && request.tutorialObject.Exists())
         {
             if (spriteMask.Exists())
                 spriteMask.Position = HoleCentre(request.tutorialObject);
@@ -233,6 +239,8 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
             yield return Wait.Frame;
         }
     }
+
+    private bool StillShowing(TutorialParameters request) => isShowed && currentShowedParameters == request;
 
     /// <summary>
     /// An object in a scrolling row or list may lie outside what the view shows, masked: the view brings it to its

@@ -57,6 +57,32 @@ public sealed class FocusPointerTests : GameFixture
     }
 
     [Fact]
+    public void A_request_ended_during_its_delay_never_brings_up_the_dark()
+    {
+        var focus = Make();
+        Step(2);
+        var shade = focus.Transform.Find("shade")!.SceneObject;
+        var ended = 0;
+        focus.Show(new TutorialParameters { delay = 0.5f, callback = () => ended++ });
+        RunFor(0.2f);
+        Assert.True(focus.BackButtonReceive());
+        RunFor(1f);
+        Assert.Equal(1, ended);
+        Assert.False(focus.IsShowed);
+        Assert.False(shade.ActiveSelf);
+
+        // The next request still shows and ends as usual.
+        focus.Show(new TutorialParameters { delay = 0.2f, callback = () => ended++ });
+        RunFor(0.5f);
+        Assert.True(shade.ActiveSelf);
+        focus.StopShowing();
+        RunFor(1f);
+        Assert.Equal(2, ended);
+        Assert.False(shade.ActiveSelf);
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void The_hole_opens_over_the_middle_of_a_panel_pinned_by_its_corner_and_as_wide_as_the_request_asks()
     {
         var focus = Make();
