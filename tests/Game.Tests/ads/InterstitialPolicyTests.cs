@@ -2,10 +2,7 @@ using Quillmere.Ads.Interstitial;
 using Quillmere.Core.Dates;
 using Quillmere.Data.Prefs;
 using Quillmere.Net.Profile.Records;
-using Quillmere.Story.Database;
-using Quillmere.Story.Dialogue;
-using RecordingViewFactory = Quillmere.Game.Tests.Story.Dialogue.RecordingViewFactory;
-using StoryBook = Quillmere.Game.Tests.Story.Dialogue.Story;
+using OneLineGreeting = Quillmere.Game.Tests.Story.Dialogue.OneLineGreeting;
 
 namespace Quillmere.Game.Tests.Ads;
 
@@ -212,15 +209,7 @@ public sealed class InterstitialPolicyTests : AdsFixture
     public void No_interstitial_cuts_into_a_running_conversation_not_even_a_forced_one()
     {
         Configure("{}");
-        var story = new StoryBook();
-        var talk = story.Conversation(1, "greeting");
-        StoryBook.Entry(talk, 0, 2, "", 1);
-        StoryBook.Entry(talk, 1, 2, "Hello");
-        var views = Spawn<RecordingViewFactory>();
-        SceneComponentProvider.RegisterComponent<IDialogueUI>(views);
-        var dialogue = Spawn<DialogueSystemController>(("conversationViewFactory", views));
-        DialogueDatabaseController.Instance.MasterDatabase.Add(story.Database, true, false, false, false, false, false);
-        DialogueDatabaseController.Instance.MergeDay(story.Database, -1);
+        var (dialogue, views) = OneLineGreeting.Start();
         Step();
 
         dialogue.StartConversation("greeting");

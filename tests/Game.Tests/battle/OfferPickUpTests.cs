@@ -171,15 +171,7 @@ public sealed class OfferPickUpTests : BackPackFixture
     public void The_drag_lesson_takes_either_of_two_equal_offered_slings(int which)
     {
         OpenWithOffer();
-        var hand = new SceneObject("hand");
-        var lesson = new SceneObject("lesson").Add<InGameTutorialStepMove>(
-            ("hand", hand),
-            ("fromName", "sling"),
-            ("cellTo", new Int2(3, 0))
-        );
-        lesson.Init(Loop.GetComponent<ServiceResolver>(), 0);
-        var shown = CoroutineRunner.ImmortalInstance.Run(lesson.StartStep());
-        RunUntil(() => hand.ActiveSelf, 5f);
+        var (lesson, shown) = StartSlingDragLesson();
         var slings = Offer.Items(locked: false).Where(slot => slot.Item?.Name == "sling").ToList();
         Assert.Equal(2, slings.Count);
 
@@ -195,15 +187,7 @@ public sealed class OfferPickUpTests : BackPackFixture
     {
         OpenWithOffer();
         var notice = Level.Root.GetComponentInChildren<NoRoomNotice>(includeInactive: true)!;
-        var hand = new SceneObject("hand");
-        var lesson = new SceneObject("lesson").Add<InGameTutorialStepMove>(
-            ("hand", hand),
-            ("fromName", "sling"),
-            ("cellTo", new Int2(3, 0))
-        );
-        lesson.Init(Loop.GetComponent<ServiceResolver>(), 0);
-        var shown = CoroutineRunner.ImmortalInstance.Run(lesson.StartStep());
-        RunUntil(() => hand.ActiveSelf, 5f);
+        var (lesson, shown) = StartSlingDragLesson();
         Vector2 Sling() =>
             Canvas.ScreenPositionOf(
                 ((Component)Offer.Items(locked: false).First(slot => slot.Item?.Name == "sling")).Transform
@@ -262,4 +246,19 @@ public sealed class OfferPickUpTests : BackPackFixture
         };
 
     private sealed class Runner : Component;
+
+    /// <summary>The first level's drag lesson, asking for a sling on cell 3,0, shown with its hand.</summary>
+    private (InGameTutorialStepMove Lesson, Routine Shown) StartSlingDragLesson()
+    {
+        var hand = new SceneObject("hand");
+        var lesson = new SceneObject("lesson").Add<InGameTutorialStepMove>(
+            ("hand", hand),
+            ("fromName", "sling"),
+            ("cellTo", new Int2(3, 0))
+        );
+        lesson.Init(Loop.GetComponent<ServiceResolver>(), 0);
+        var shown = CoroutineRunner.ImmortalInstance.Run(lesson.StartStep());
+        RunUntil(() => hand.ActiveSelf, 5f);
+        return (lesson, shown);
+    }
 }

@@ -1,3 +1,4 @@
+using Quillmere.Story.Database;
 using Quillmere.Story.Dialogue;
 using Quillmere.Story.Sequencers;
 
@@ -94,4 +95,24 @@ public sealed class RecordingViewFactory : Component, IConversationViewFactory, 
     public IBarkConversationView CreateBarkConversationView() => Last = new RecordingView();
 
     public void ShowAlert(string message, float duration) => Alerts.Add((message, duration));
+}
+
+/// <summary>A dialogue system on recording views whose database holds one conversation, "greeting": one line.</summary>
+public static class OneLineGreeting
+{
+    public static (DialogueSystemController Dialogue, RecordingViewFactory Views) Start()
+    {
+        var story = new Story();
+        var talk = story.Conversation(1, "greeting");
+        Story.Entry(talk, 0, 2, "", 1);
+        Story.Entry(talk, 1, 2, "Hello");
+        var views = new SceneObject(nameof(RecordingViewFactory)).Add<RecordingViewFactory>();
+        SceneComponentProvider.RegisterComponent<IDialogueUI>(views);
+        var dialogue = new SceneObject(nameof(DialogueSystemController)).Add<DialogueSystemController>(
+            ("conversationViewFactory", views)
+        );
+        DialogueDatabaseController.Instance.MasterDatabase.Add(story.Database, true, false, false, false, false, false);
+        DialogueDatabaseController.Instance.MergeDay(story.Database, -1);
+        return (dialogue, views);
+    }
 }
