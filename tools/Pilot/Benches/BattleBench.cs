@@ -40,14 +40,14 @@ public static class BattleBench
     private const int Batch = 30;
 
     /// <summary>
-    /// Fight frames that a process's first fight plays before the timing starts: until the runtime has compiled the
-    /// battle's code for speed, that fight runs several times slower than every later one.
+    /// Fight frames that the warm-up fight plays at least: until the runtime has compiled the battle's code for speed,
+    /// a process's first fight runs several times slower than every later one.
     /// </summary>
-    public const int WarmUpFrames = 600;
+    private const int WarmUpFrames = 600;
 
     /// <summary>
     /// The runtime recompiles code for speed in the background, a while after it has last had to compile anything new;
-    /// on a busy machine that comes long after the warm-up frames. The timing waits until no code has been compiled
+    /// on a busy machine that comes long after the warm-up frames. The warm-up goes on until no code has been compiled
     /// for this long, or until <see cref="MaxWarmUpFrames"/>.
     /// </summary>
     private static readonly TimeSpan QuietCompiler = TimeSpan.FromMilliseconds(300);
@@ -68,8 +68,16 @@ public static class BattleBench
     public static int EnemiesIn(WaveModel wave) =>
         wave.enemyModels.Sum(model => model.count) + wave.enemyPacks.Sum(pack => pack.positions.Length);
 
-    /// <param name="warmUp">Fight frames played untimed first.</param>
-    public static FightFigures Fight(PilotOptions options, int crowd, int warmUp = 0)
+    /// <summary>
+    /// Plays the shipped wave untimed until the runtime has compiled the battle's code for speed, then leaves it. It is
+    /// a fight of its own: the timed fights that follow start with the wave's first frame, whole, rather than with
+    /// what is left of a field whose weapons the wave has knocked out during a long warm-up.
+    /// </summary>
+    public static void WarmUp(PilotOptions options) => Play(options, crowd: 1, warmUp: true);
+
+    public static FightFigures Fight(PilotOptions options, int crowd) => Play(options, crowd, warmUp: false)!;
+
+    private static FightFigures? Play(PilotOptions options, int crowd, bool warmUp)
     {
         var data = Directory.CreateTempSubdirectory("quillmere-bench-").FullName;
         try
@@ -94,7 +102,7 @@ public static class BattleBench
             List<double> milliseconds = [];
             List<double> wall = [];
             List<long> bytes = [];
-            var (peakEnemies, peakBullets, warmed) = (0, 0, 0);
+            var (peakEnemies, peakBullets, warmedFrames) = (0, 0, 0);
             var (compiled, quietSince) = (-1L, 0L);
             bool CompilerIsQuiet()
             {
@@ -113,7 +121,11 @@ public static class BattleBench
                 Trace = trace,
                 Idle = () =>
                 {
-                    if (milliseconds.Count >= MaxFrames)
+                    var warmed =
+                        warmUp
+                        && warmedFrames >= WarmUpFrames
+                        && (warmedFrames >= MaxWarmUpFrames || CompilerIsQuiet());
+                    if (milliseconds.Count >= MaxFrames || warmed)
                     {
                         // Timed enough: the player leaves the level rather than waiting for its end.
                         if (!player!.ReturnToLobby())
@@ -125,10 +137,10 @@ public static class BattleBench
                         driver.Wait(0.25f);
                         return;
                     }
-                    if (warmed < warmUp || (warmUp > 0 && warmed < MaxWarmUpFrames && !CompilerIsQuiet()))
+                    if (warmUp)
                     {
                         driver.Host.Step(Batch);
-                        warmed += Batch;
+                        warmedFrames += Batch;
                         return;
                     }
                     for (var i = 0; i < Batch; i++)
@@ -148,6 +160,11 @@ public static class BattleBench
                 },
             };
             player.PlayLevel();
+            if (warmUp)
+            {
+                trace?.Invoke($"warmed up in {warmedFrames} frames");
+                return null;
+            }
             trace?.Invoke($"{milliseconds.Count} frames, {peakEnemies} enemies, {peakBullets} bullets");
             if (milliseconds.Count == 0)
                 throw new PilotException("The busiest wave never came to a fight.");

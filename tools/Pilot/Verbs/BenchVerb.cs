@@ -37,9 +37,10 @@ public sealed class BenchVerb()
 
     private static void Battle(PilotOptions options, JsonObject report)
     {
-        // The crowd follows in the same process, whose battle code the first fight has already warmed up; a crowd's
-        // castle may fall before a warm-up of its own would end.
-        var shipped = BattleBench.Fight(options, crowd: 1, warmUp: BattleBench.WarmUpFrames);
+        // Both timed fights follow a fight that only warms the process's battle code up, so each is timed from its
+        // wave's first frame: a crowd's castle may fall, and the shipped wave's front row, before a warm-up would end.
+        BattleBench.WarmUp(options);
+        var shipped = BattleBench.Fight(options, crowd: 1);
         var crowd = BattleBench.Fight(options, crowd: 10);
         report["battle"] = $"{shipped.Level}, wave {shipped.Wave}";
         report["logicSpeed"] = shipped.LogicSpeed;
