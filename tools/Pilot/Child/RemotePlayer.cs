@@ -181,7 +181,8 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
     /// Plays a level to its win with the testers' auto-win, from the lobby or from the level under way (a program launched with <c>--debug</c>): it opens
     /// the hidden panel from its corner and switches the auto-win on, answers the backpack with Fight and the skill
     /// cards with one of them (the cards lie under the panel, so it is hidden first, which ends the run until it is
-    /// switched on again), and goes home from the win screen. True once the lobby is back.
+    /// switched on again), and goes home from the win screen. Out of lives, it gives the player five from the panel
+    /// once. True once the lobby is back.
     /// </summary>
     /// <param name="looked">Called at each look, for a reader of what the game holds meanwhile.</param>
     public bool Win(TimeSpan patience, Action? looked = null)
@@ -189,6 +190,7 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
         var watch = Stopwatch.StartNew();
         var winning = false;
         var played = false;
+        var given = false;
         var idle = 0;
         while (watch.Elapsed < patience)
         {
@@ -216,6 +218,13 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
             }
             else if (IsLesson(seen) is { } lesson)
                 Follow(lesson);
+            else if (scene != "InGame" && !given && OutOfLives(seen) is { } close)
+            {
+                // The kills cost lives faster than the clock gives them back: a tester gives the player some.
+                Tap(close);
+                program.Ask("wait 0.5");
+                given = GiveLives();
+            }
             else if (scene != "InGame")
             {
                 // Into the level first: a popup may come over the tap on Play.
@@ -245,23 +254,68 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
     private bool AutoWin(Seen seen)
     {
         if (seen.Find("Auto-win") is null)
-        {
-            if (seen.Find("debugCorner") is not { } corner)
-                return false;
-            // The panel opens on five taps in its corner within three seconds, which a slow machine's frames eat
-            // into: the taps go one after another with no wait between them.
-            for (var tap = 0; tap < 5; tap++)
-                TapAt(corner);
-            program.Ask("wait 0.5");
-            if (Look()?.Things.FirstOrDefault(thing => IsPanel(thing) && thing.Caption == "Battle") is { } tab)
-                TapAt(tab);
-            program.Ask("wait 0.5");
-            seen = Look() ?? seen;
-        }
+            seen = OpenPanel(seen, "Battle") ?? seen;
         if (seen.Things.FirstOrDefault(thing => IsPanel(thing) && thing.Caption == "Auto-win") is not { } button)
             return false;
         TapAt(button);
         return true;
+    }
+
+    /// <summary>Opens the testers' hidden panel on one of its tabs; what the screen shows then, or null when it did not open.</summary>
+    private Seen? OpenPanel(Seen seen, string tab)
+    {
+        if (seen.Find("debugCorner") is not { } corner)
+            return null;
+        // The panel opens on five taps in its corner within three seconds, which a slow machine's frames eat
+        // into: the taps go one after another with no wait between them.
+        for (var tap = 0; tap < 5; tap++)
+            TapAt(corner);
+        program.Ask("wait 0.5");
+        if (Look()?.Things.FirstOrDefault(thing => IsPanel(thing) && thing.Caption == tab) is { } opened)
+            TapAt(opened);
+        program.Ask("wait 0.5");
+        return Look();
+    }
+
+    private static SeenThing? OutOfLives(Seen seen) =>
+        seen.Things.FirstOrDefault(thing =>
+            thing.Path.Contains("GetLifesPopup", StringComparison.Ordinal) && thing.Name == "close"
+        );
+
+    /// <summary>Five lives from the testers' panel (its Player page gives any resource), which is hidden again; true once given.</summary>
+    private bool GiveLives()
+    {
+        const string Resources = "/Resources/";
+        SeenThing? Part(Seen? seen, string part, string caption = "") =>
+            seen?.Things.FirstOrDefault(thing =>
+                IsPanel(thing)
+                && thing.Path.Contains(Resources + part, StringComparison.Ordinal)
+                && (caption.Length == 0 || thing.Caption == caption)
+            );
+        var given = false;
+        if (Look() is { } lobby && Part(OpenPanel(lobby, "Player"), "resource") is { } resource)
+        {
+            TapAt(resource);
+            program.Ask("wait 0.5");
+            if (Part(Look(), "resource/list/option", "life") is { } life)
+            {
+                TapAt(life);
+                program.Ask("wait 0.5");
+                var page = Look();
+                if (Part(page, "amount") is { } amount && Part(page, "give") is { } give)
+                {
+                    TapAt(amount);
+                    program.Ask("wait 0.3");
+                    program.Ask("type 5");
+                    TapAt(give);
+                    program.Ask("wait 0.5");
+                    given = true;
+                }
+            }
+        }
+        if (Look()?.Things.FirstOrDefault(IsPanelsHide) is { } hide)
+            TapAt(hide);
+        return given;
     }
 
     /// <summary>Taps where a thing stands: the panel's tabs and rows share their paths.</summary>

@@ -66,12 +66,20 @@ public sealed class BootVerb() : Verb("boot", "Launches the game and waits until
         );
         driver.Screenshot("lobby");
         report["seconds"] = seconds;
-        report["level"] = D.I<AbstractGEManager>()?.getLevelManager().GetUserLevel() ?? 0;
+        Standing(report);
+    }
+
+    /// <summary>The level the player stands at and the purse, as the game holds them now.</summary>
+    public static void Standing(JsonObject report)
+    {
+        report["level"] = Level();
         var resources = new JsonObject();
         foreach (var resource in D.I<BaseResourcesController>()?.Resources ?? [])
             resources[resource.Name] = resource.ResourceUserData.Value;
         report["resources"] = resources;
     }
+
+    public static int Level() => D.I<AbstractGEManager>()?.getLevelManager().GetUserLevel() ?? 0;
 
     /// <summary>The lobby takes a tap on Play: the moment the trace marks as "lobby-input".</summary>
     public static bool LobbyTakesInput() => Milestones.TakesInput(SceneType.Lobby);

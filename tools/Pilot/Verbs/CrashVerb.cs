@@ -410,13 +410,13 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
     }
 
     /// <summary>
-    /// Something a player changes that the game must keep: a unit trained, the music switched (a preference), or a
-    /// level started.
+    /// Something a player changes that the game must keep: a unit trained, the music switched (a preference), a
+    /// level started, or a look chosen for a lobby object.
     /// </summary>
     private void Change(GameProgram program)
     {
-        // The first within reach of the three, taken in a random order.
-        foreach (var change in new[] { 0, 1, 2 }.OrderBy(_ => dice.Next()))
+        // The first within reach of the four, taken in a random order.
+        foreach (var change in new[] { 0, 1, 2, 3 }.OrderBy(_ => dice.Next()))
             if (Change(program, change))
                 return;
     }
@@ -438,9 +438,50 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
                 program.WaitForMark("level-input", TimeSpan.FromSeconds(20));
                 ledger.Made(Fields(program));
                 return true;
+            case 3 when program.Tap($"place/{MadeOver[dice.Next(MadeOver.Length)]}"):
+                ChooseLook(program);
+                return true;
             default:
                 return false;
         }
+    }
+
+    /// <summary>The lobby objects a player can make over, whose chosen looks the game keeps.</summary>
+    private static readonly string[] MadeOver = ["bench", "signpost", "flowerbed"];
+
+    private const string Sheet = "makeoverSheet/sheet/panel/";
+
+    /// <summary>
+    /// On the sheet of looks that a tap on a lobby object opens, picks another look and keeps it, as a player does. A
+    /// look the purse cannot pay opens the shop instead: it is closed, and the sheet's Undo puts the kept look back.
+    /// </summary>
+    private void ChooseLook(GameProgram program)
+    {
+        var player = new RemotePlayer(program, dice);
+        program.Ask("wait 1");
+        var looks = player.Look()?.Things.Where(thing => thing.Path.Contains(Sheet + "options/")).ToList() ?? [];
+        if (looks.Count > 0)
+        {
+            program.Tap(looks[dice.Next(looks.Count)].Path);
+            program.Ask("wait 0.5");
+            program.Tap(Sheet + "actions/accept");
+            program.Ask("wait 1");
+        }
+        for (var answer = 0; answer < 4 && player.Look() is { } seen; answer++)
+        {
+            if (
+                seen.Things.FirstOrDefault(thing => thing.Path.Contains("popups/") && thing.Name == "close") is
+                { } close
+            )
+                program.Tap(close.Path);
+            else if (seen.Find("reject") is { } undo && undo.Path.Contains(Sheet))
+                program.Tap(undo.Path);
+            else
+                break;
+            program.Ask("wait 0.5");
+        }
+        ledger.Made(Fields(program));
+        player.ToLobby(TimeSpan.FromSeconds(15));
     }
 
     private static Dictionary<string, long> Fields(GameProgram program) =>

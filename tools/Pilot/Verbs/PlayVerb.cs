@@ -96,6 +96,7 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
             driver =>
             {
                 BootVerb.Boot(driver, report);
+                var firstLevel = BootVerb.Level();
                 coming?.Arm(driver);
                 var isIdle = line.GetValue(idle);
                 var player = new Player(driver, options.Seed, isIdle)
@@ -165,6 +166,11 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
                 report["quests"] = player.Quests.Paid;
                 report["locations"] = QuestPayer.Locations();
                 report["gameSeconds"] = Math.Round((driver.Host.Time.GetUtcNow() - started).TotalSeconds, 1);
+                // The level and the purse as the run leaves them, not as the boot found them.
+                BootVerb.Standing(report);
+                var climbed = BootVerb.Level() - firstLevel;
+                if (climbed != won)
+                    throw new PilotException($"{won} levels won, but the game's level moved {climbed}.");
                 if (isIdle && won > 0)
                     throw new PilotException("A player who places nothing won a level.");
                 if (!isIdle && (lost > allowed || won < wanted))
