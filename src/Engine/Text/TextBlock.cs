@@ -27,6 +27,9 @@ public sealed class TextBlock
     public int Length => rich.Symbols.Count;
     public bool Overflows => Size.X > box.X + Tolerance || Size.Y > box.Y + Tolerance;
 
+    /// <summary>A word too long for the box, even at the smallest size, was cut between two lines.</summary>
+    public bool SplitsWord => splitsWord;
+
     /// <summary>The text as a player reads it.</summary>
     public string PlainText =>
         string.Concat(rich.Symbols.Where(symbol => !symbol.IsIcon).Select(symbol => symbol.Character));

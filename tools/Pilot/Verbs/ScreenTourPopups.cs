@@ -112,13 +112,14 @@ internal sealed partial class ScreenTour
                 photo = "default",
                 rank = 4,
             };
+        // A made-up clan is led by someone else: the player, in no clan, sees its page as one he may join.
         var other = new ClanMember
         {
             id = me.id + 1,
             name = "Reed",
             photo = "default",
             rank = 3,
-            clanId = me.clanId,
+            clanId = clans.Clan?.id ?? "0",
         };
         var clan =
             clans.Clan
@@ -129,8 +130,8 @@ internal sealed partial class ScreenTour
                 icon = "crest_lantern",
                 description = "Reed folk of the marsh",
                 maxMembers = 30,
-                thaneId = me.id,
-                members = [me, other],
+                thaneId = other.id,
+                members = [other],
             };
         var friend = clan.members?.FirstOrDefault(member => member.id != me.id) ?? other;
         ShowClanPopup("ClansMainPopup");

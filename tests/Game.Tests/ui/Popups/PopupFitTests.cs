@@ -1,0 +1,111 @@
+using Quillmere.UI.Popups;
+using Quillmere.UI.Timers;
+
+namespace Quillmere.Game.Tests.UI.Popups;
+
+/// <summary>The shipped popups as a player sees them: what they hold stays inside their parchment.</summary>
+public sealed class PopupFitTests() : GameFixture(shippedContent: true)
+{
+    private static readonly string[] Folders =
+    [
+        "ads",
+        "battle",
+        "clans",
+        "daily",
+        "events",
+        "level",
+        "lobby",
+        "map",
+        "shop",
+        "social",
+        "startup",
+        "story",
+        "tournaments",
+        "ui",
+    ];
+
+    private static IEnumerable<SceneObject> Popups() =>
+        Folders
+            .SelectMany(folder => Resources.LoadAll<SceneObject>(folder))
+            .Distinct()
+            .Where(template => template.GetComponent<Popup>() is not null);
+
+    [Fact]
+    public void A_popup_s_buttons_side_by_side_fit_its_row_of_actions()
+    {
+        List<string> overflowing = [];
+        foreach (var popup in Popups())
+        {
+            if (popup.Transform.Find("panel")?.Find("actions") is not RectTransform actions)
+                continue;
+            if (actions.SceneObject.GetComponent<HorizontalLayout>() is not { } row)
+                continue;
+            var members = actions
+                .Children.ToArray()
+                .OfType<RectTransform>()
+                .Where(child => child.SceneObject.ActiveSelf)
+                .ToList();
+            if (members.Count < 2)
+                continue;
+            var needed = members.Sum(child => child.Size.X) + row.Spacing * (members.Count - 1);
+            if (needed > actions.Size.X + 0.5f)
+                overflowing.Add($"{popup.Name}: {needed} in {actions.Size.X}");
+        }
+        Assert.True(overflowing.Count == 0, string.Join('\n', overflowing));
+    }
+
+    [Fact]
+    public void A_popup_s_button_captions_keep_their_words_whole_in_english_and_in_russian()
+    {
+        List<string> cramped = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var popup in Popups())
+            foreach (var caption in popup.GetComponentsInChildren<LocalizedLabel>(includeInactive: true))
+            {
+                if (caption.GetComponentInParents<Button>() is null || caption.Key.Length == 0)
+                    continue;
+                var label = caption.GetComponent<Label>()!;
+                label.Text = Localization.Get(caption.Key);
+                if (label.Block.Overflows || label.Block.SplitsWord)
+                    cramped.Add($"{popup.Name} {language}: \"{label.Text}\" in {label.RectTransform.Size}");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(cramped.Count == 0, string.Join('\n', cramped));
+    }
+
+    [Fact]
+    public void A_popup_s_timer_stays_clear_of_its_words()
+    {
+        List<string> covered = [];
+        foreach (var popup in Popups())
+        {
+            if (popup.Transform.Find("panel") is not { } panel)
+                continue;
+            if (panel.Find("body") is not RectTransform { SceneObject.ActiveSelf: true } body)
+                continue;
+            foreach (var timer in panel.SceneObject.GetComponentsInChildren<TimerView>(includeInactive: true))
+                if (((RectTransform)timer.Transform).WorldRect.Overlaps(body.WorldRect))
+                    covered.Add($"{popup.Name}: {((RectTransform)timer.Transform).WorldRect} over {body.WorldRect}");
+        }
+        Assert.True(covered.Count == 0, string.Join('\n', covered));
+    }
+
+    [Fact]
+    public void The_level_on_the_too_little_gold_button_reads_on_one_line_with_its_words()
+    {
+        var button = Resources
+            .Load<SceneObject>("story/quests/StarsNewPopup")!
+            .Transform.Find("panel")!
+            .Find("actions")!
+            .Find("play")!;
+        var words = (RectTransform)button.Find("caption")!;
+        var level = (RectTransform)button.Find("level")!;
+        Assert.Equal(words.WorldRect.Center.Y, level.WorldRect.Center.Y, 1f);
+        Assert.Equal(words.GetComponent<Label>()!.FontSize, level.GetComponent<Label>()!.FontSize);
+        Assert.False(words.WorldRect.Overlaps(level.WorldRect), $"{words.WorldRect} over {level.WorldRect}");
+    }
+}
