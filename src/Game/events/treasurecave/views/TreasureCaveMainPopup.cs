@@ -24,6 +24,13 @@ public sealed class TreasureCaveMainPopup : SinglePlayerEventMainPopup
     [Authored]
     private SceneObject? treasure;
 
+    [Authored]
+    private SceneObject? playButton;
+
+    /// <summary>Stands for Play once the cave is won: the share comes as the popup closes.</summary>
+    [Authored]
+    private SceneObject? takeButton;
+
     private TreasureCavePlayerEvent? cave;
 
     public override void ObjectiveInit(object?[]? objects)
@@ -34,6 +41,8 @@ public sealed class TreasureCaveMainPopup : SinglePlayerEventMainPopup
             return;
         eventState.OrNull()?.SetState(cave.State.ToString());
         treasure.OrNull()?.SetActive(cave.State != EventState.Lost);
+        playButton.OrNull()?.SetActive(cave.State != EventState.Won);
+        takeButton.OrNull()?.SetActive(cave.State == EventState.Won);
         SetAvatarsViews();
     }
 
@@ -50,7 +59,8 @@ public sealed class TreasureCaveMainPopup : SinglePlayerEventMainPopup
     }
 
     // One run's field looks the same each time: its letters and colours come from the run's number. The field turns
-    // by two places a win, and the seekers who are out show once the counter of those still in has run down.
+    // by two places a win, and the seekers who are out show once the counter of those still in has run down: one
+    // disc for each of the others still in, so the field agrees with the counter above it.
     private void SetAvatarsViews()
     {
         if (cave is null || avatarViews.Length == 0)
@@ -70,9 +80,9 @@ public sealed class TreasureCaveMainPopup : SinglePlayerEventMainPopup
                 continue;
             view.SetLetter(capital.ToString());
             view.SetColors(colours);
+            view.SceneObject.SetActive(left >= 1 || view.IsLoseAvatar);
             if (!view.IsLoseAvatar)
                 left--;
-            view.SceneObject.SetActive(left >= 1 || view.IsLoseAvatar);
         }
     }
 

@@ -1,0 +1,95 @@
+using Quillmere.Core.Parameters;
+using Quillmere.Data.UserData;
+using Quillmere.Events.Treasurecave;
+using Quillmere.Events.Treasurecave.Views;
+
+namespace Quillmere.Game.Tests.Events;
+
+/// <summary>The cave's popups on the shipped templates once the seventh win is in, opened as the cave opens them.</summary>
+public sealed class TreasureCaveWonPopupsTests : PlayerDataFixture
+{
+    private const string Settings = """
+        { "singlePlayerEventsCalendar": { "zeroDay": "2026-01-05 00:00:00", "weeksInterval": 1,
+            "events": [ { "name": "treasureCave", "start": "0 00:00:00", "end": "6 23:00:00" } ] },
+          "treasureCave": { "max": 7, "bot": 1, "t": [0.3, 0.25], "tt": [0.22, 0.3], "minA1": 50, "maxA1": 80,
+            "power": -0.7, "b": [0, 40, 30, 24, 20, 16, 12, 8] } }
+        """;
+
+    private readonly TreasureCavePlayerEvent cave;
+
+    public TreasureCaveWonPopupsTests()
+        : base(shippedContent: true)
+    {
+        EngineObject.Instantiate(Resources.Load<SceneObject>("ui/PopupManager")!, Root.Transform);
+        Register(new GameParameters(new ChangingParameters(Settings)));
+        Spawn<BaseUserDataBinder>();
+        var manager = EventCalendar.Open(
+            "cave",
+            root =>
+                new SceneObject("treasureCave", root.Transform).Add<TreasureCavePlayerEvent>(
+                    ("startEventPopupName", "TreasureCaveStart"),
+                    ("mainPopupName", "TreasureCaveMain"),
+                    ("winEventPopupName", "TreasureCaveWin")
+                ),
+            out cave
+        );
+        RunUntil(() => manager.IsInited);
+        Finish(manager.TryActivateEvents());
+        Assert.True(cave.IsReallyActivated);
+    }
+
+    private static List<TreasureCaveBotAvatarView> Discs(Component popup) =>
+        [.. popup.SceneObject.GetComponentsInChildren<TreasureCaveBotAvatarView>().Where(d => d.SceneObject.IsActive)];
+
+    private static SceneObject Node(Component popup, string name) =>
+        popup
+            .SceneObject.GetComponentsInChildren<Transform>(includeInactive: true)
+            .First(node => node.SceneObject.Name == name)
+            .SceneObject;
+
+    [Fact]
+    public void Through_the_cave_the_main_popup_offers_the_share_and_both_popups_show_a_disc_for_each_other_finisher()
+    {
+        cave.State = EventState.Active;
+        for (var step = 0; step < 7; step++)
+            cave.IncreaseStreak();
+        Assert.Equal(EventState.Won, cave.State);
+        var others = cave.CurrentUsers - 1;
+        Assert.InRange(others, 1, 7);
+        var gold = Player.Count("gold");
+
+        cave.ShowProgressExternal();
+        RunUntil(() => Scene.FindAll<TreasureCaveMainPopup>().Any());
+        var main = Scene.FindAll<TreasureCaveMainPopup>().Single();
+        RunFor(1f);
+        // Nothing is left to play for: the words say so, and Take stands where Play stood.
+        Assert.True(Node(main, "won").IsActive);
+        Assert.False(Node(main, "going").IsActive);
+        Assert.False(Node(main, "play").IsActive);
+        Assert.Equal(others, Discs(main).Count);
+
+        Node(main, "take").GetComponent<Button>()!.Click();
+        RunUntil(() => Scene.FindAll<TreasureCaveWinPopup>().Any());
+        var win = Scene.FindAll<TreasureCaveWinPopup>().Single();
+        RunFor(1f);
+        Assert.Equal(others.ToString(), Node(win, "others").GetComponent<Label>()!.Text);
+        Assert.Equal(others, Discs(win).Count);
+        Assert.Equal(gold + 6000 / cave.CurrentUsers, Player.Count("gold"));
+    }
+
+    [Fact]
+    public void A_cave_under_way_keeps_its_play_button_and_words()
+    {
+        cave.State = EventState.Active;
+        cave.IncreaseStreak();
+        cave.ShowProgressExternal();
+        RunUntil(() => Scene.FindAll<TreasureCaveMainPopup>().Any());
+        var main = Scene.FindAll<TreasureCaveMainPopup>().Single();
+        RunFor(1f);
+        Assert.True(Node(main, "play").IsActive);
+        Assert.False(Node(main, "take").IsActive);
+        Assert.True(Node(main, "going").IsActive);
+        Assert.False(Node(main, "won").IsActive);
+        Assert.Equal(Math.Min(cave.CurrentUsers - 1, 10), Discs(main).Count);
+    }
+}
