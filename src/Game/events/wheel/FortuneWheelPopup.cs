@@ -101,6 +101,12 @@ public sealed class FortuneWheelPopup
         return (offset + spins * 360f + step * position) * sign;
     }
 
+    /// <summary>
+    /// How far from its sector's middle the pointer may stop: never nearer its edge than a quarter of the sector, so
+    /// a stopped wheel never seems to point at the line between two prizes.
+    /// </summary>
+    public static float OffsetLimit(float step, float range) => Math.Min(Math.Abs(range), Math.Abs(step) / 4f);
+
     /// <summary>The share of the turn made a part of the way through the spin, read off the spin's curve.</summary>
     public static float SpinShare(Curve curve, float progress)
     {
@@ -124,7 +130,8 @@ public sealed class FortuneWheelPopup
         controller.SaveRollReward(curRewardIdx);
         controller.NeedFreeSpin = true;
         animator.OrNull()?.StartAnimation(spinTrigger);
-        var offset = Dice.Range(-spinOffsetRange, spinOffsetRange);
+        var limit = OffsetLimit(spinStep, spinOffsetRange);
+        var offset = Dice.Range(-limit, limit);
         var count = controller.CurEventRewards?.Length ?? sectors;
         Run(Spin(TargetAngle(offset, spinsAmount, spinStep, curRewardIdx, count, rotateClockwise)));
     }

@@ -7,4 +7,7 @@ public interface IPlayButton
 
     /// <summary>Makes the button start the level the player plays next.</summary>
     void UpdateLevel();
+
+    /// <summary>A press that is on its way to starting a level.</summary>
+    bool IsClickPending => false;
 }

@@ -1,4 +1,5 @@
 using Quillmere.Core.Flow;
+using Quillmere.Level.Flow;
 using Quillmere.Story.Quests;
 
 namespace Quillmere.Lobby.Tutorials;
@@ -66,6 +67,9 @@ public abstract class BaseLobbyTutorialScenario : AbstractScenarioItem
         if (IsRemovable || index == -1)
             return true;
         if (ILessonHold.LessonsWait)
+            return false;
+        // A level is on its way: a lesson begun now would come up over it.
+        if (S.DI<IPlayButton>() is { IsClickPending: true })
             return false;
         currentTutorial = tutorials[index];
         return AnyQuestIsAvailable

@@ -137,6 +137,27 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
     public void StopShowing() => Run(Stop(true));
 
     /// <summary>
+    /// Takes back a request whose lesson ended without the player's answer (a level starting from under it): shown,
+    /// its light goes without its callbacks; still waiting, it never comes.
+    /// </summary>
+    public void Withdraw(TutorialParameters request)
+    {
+        if (!queue.Contains(request))
+            return;
+        if (isShowed && currentShowedParameters == request && queue.Peek() == request)
+        {
+            request.callback = null;
+            request.missclickCallback = null;
+            Run(Stop(false));
+            return;
+        }
+        var kept = queue.Where(waiting => waiting != request).ToList();
+        queue.Clear();
+        foreach (var waiting in kept)
+            queue.Enqueue(waiting);
+    }
+
+    /// <summary>
     /// A tap beside what is lit: the lesson goes on, and its bubble jumps so that the player sees where the tap is
     /// wanted, rather than a tap on Play that seems to do nothing.
     /// </summary>

@@ -5,6 +5,7 @@ using Quillmere.Events.Design;
 using Quillmere.Events.Design.Tutorials;
 using Quillmere.Events.Design.Views;
 using Quillmere.Events.Framework;
+using Quillmere.Level.Flow;
 using Quillmere.Lobby.Tutorials;
 using Quillmere.Lobby.Views;
 using Quillmere.Story.Locations;
@@ -173,6 +174,46 @@ public sealed class DesignEventTests : DesignEventsFixture
         Assert.True(lesson.CanBeShowed());
         Show(null);
         Assert.False(lesson.CanBeShowed());
+    }
+
+    [Fact]
+    public void A_lesson_cut_short_as_a_level_starts_takes_its_light_away_and_none_begins_while_a_level_is_asked_for()
+    {
+        var pointer = Spawn<TutorialForSceneObject>(("completeButton", Spawn<Button>()), ("needAnimate", false));
+        Spawn<UIPanelItemsController>();
+        Spawn<PanelItemView>(("viewName", "voucher"));
+        var purse = Spawn<DesignEventVouchersLobbyTutorial>(("prefKey", "fair_lesson_purse"));
+        var lessons = Spawn<DesignEventLobbyTutorialScenario>(("tutorials", new AbstractLobbyTutorial[] { purse }));
+        Show(fair);
+        designs.AddVouchers(200);
+        Pay("stalls");
+        QuestLog.SetQuestState("garlands", QuestState.CanBeDone);
+
+        // While the lobby's Play is on its way to a level, no lesson begins.
+        var play = new PendingPlay { IsClickPending = true };
+        SceneComponentProvider.RegisterComponent<IPlayButton>(play);
+        Assert.False(lessons.CheckCondition());
+        play.IsClickPending = false;
+        Assert.True(lessons.CheckCondition());
+
+        lessons.Execute();
+        RunFor(0.5f);
+        Assert.True(pointer.IsShowed);
+        // The press that starts a level cancels the queue's step under the lesson; the pointer outlives the lobby.
+        Assert.True(lessons.TryCancel());
+        RunFor(1f);
+        Assert.False(pointer.IsShowed);
+        Assert.Null(pointer.Current);
+        Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
+    }
+
+    private sealed class PendingPlay : IPlayButton
+    {
+        public bool IsClickPending { get; set; }
+
+        public void HardClick() => IsClickPending = true;
+
+        public void UpdateLevel() { }
     }
 
     [Fact]

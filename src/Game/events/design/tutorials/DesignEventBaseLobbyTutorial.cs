@@ -20,6 +20,7 @@ public abstract class DesignEventBaseLobbyTutorial : AbstractLobbyTutorial
     protected PersistentPrefsManager? prefsManager;
     protected TutorialForSceneObject? tutorial;
     protected UIPanelItemsController? topPanel;
+    private TutorialParameters? shown;
 
     /// <summary>The event whose place the lobby shows, if any.</summary>
     protected BaseDesignEvent? ShownEvent => Manager?.ActiveEvent;
@@ -49,7 +50,20 @@ public abstract class DesignEventBaseLobbyTutorial : AbstractLobbyTutorial
             return;
         }
         parameters.localization = localizationKey;
+        shown = parameters;
         tutorial.Show(parameters);
+    }
+
+    public override void CompleteTutorial()
+    {
+        // Ended from outside (the queue's step cancelled as a level starts): the pointer lives on across scenes, so
+        // the lesson's light is taken back here, or it would stand over the level.
+        if (shown is { } request)
+        {
+            shown = null;
+            tutorial.OrNull()?.Withdraw(request);
+        }
+        base.CompleteTutorial();
     }
 
     /// <summary>What the pointer lights and what a tap on it does; none when the lesson has nothing to show.</summary>

@@ -53,10 +53,11 @@ public sealed class DesignEventLevelProgressLobbyTutorial : DesignEventBaseLobby
                 tutorialObject = playButton,
                 delay = 0.5f,
                 exceptTopPanelItems = [playButtonName],
+                // The level is asked for first, so that the lessons after this one wait for the lobby's return.
                 callback = () =>
                 {
-                    CompleteTutorial();
                     S.DI<IPlayButton>()?.HardClick();
+                    CompleteTutorial();
                 },
             }
             : null;
