@@ -59,14 +59,24 @@ public sealed class ArmyLayoutTests : IDisposable
                 $"{name} at {Named(name).Position.Y - edge} over the grid's edge"
             );
 
+        // While the backpack is open the wave's pill stands under the top bar, over the grid's frame.
+        var wavePill = Scene.Find<WaveInGameWinConditionView>()!.Transform;
+        var pill = Span(wavePill);
+        Assert.True(pill.Top < 0.2f && pill.Bottom < frameTop, $"wave pill {pill.Top}..{pill.Bottom} while open");
+
         PlaceOffers(driver);
         Fight(driver);
         // The stars that fallen foes drop fly to the purse, so it stays through the fight.
         Assert.True(Named("purse").SceneObject.IsActive, "the purse hidden in the fight");
-        var pill = Span(Scene.Find<WaveInGameWinConditionView>()!.Transform);
-        Assert.True(pill.Top < 0.2f && pill.Bottom < frameTop, $"wave pill {pill.Top}..{pill.Bottom}");
+        // Marchers come on across the top of the screen, so in the fight the pill waits low, under the grid and the
+        // purse, where none walks.
+        pill = Span(wavePill);
+        Assert.True(
+            pill.Top > purse.Bottom && pill.Bottom <= 1f,
+            $"wave pill {pill.Top}..{pill.Bottom} in the fight, purse to {purse.Bottom}"
+        );
         var spawn = Down(Canvas.ScreenPositionOf(Named("spawn")));
-        Assert.True(spawn > pill.Top && frameTop - spawn > 0.06f, $"spawn {spawn}, grid from {frameTop}");
+        Assert.True(spawn > 0.1f && frameTop - spawn > 0.06f, $"spawn {spawn}, grid from {frameTop}");
         // Marchers come on beside the pill: it is drawn under them, so none walks hidden behind it.
         var pillCanvas = Scene.Find<WaveInGameWinConditionView>()!.GetComponentInParents<Canvas>()!;
         // and over the field, whose dim would grey it while the backpack is open.
@@ -103,6 +113,13 @@ public sealed class ArmyLayoutTests : IDisposable
         );
         Assert.True(seen.Count >= 2);
         Assert.All(seen.Values, down => Assert.InRange(down, 0f, frameTop - 0.02f));
+
+        // A blessing, then the backpack opens for the next wave and the pill goes back up.
+        driver.WaitUntil(() => driver.Describe().Contains("Choose a blessing"), "a blessing", 30f);
+        driver.Tap("SkillChoicePopup/panel/cards/card");
+        driver.WaitUntil(BackPackOpen, "the backpack to open again", 30f);
+        pill = Span(wavePill);
+        Assert.True(pill.Top < 0.2f && pill.Bottom < frameTop, $"wave pill {pill.Top}..{pill.Bottom} open again");
         NoErrors(driver);
     }
 }
