@@ -45,7 +45,8 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
     public TextureStore Textures { get; } = new();
 
     /// <summary>Draws the screen into an area of a framebuffer, and clears the rest of it.</summary>
-    public void Paint(DrawList list, uint framebuffer, Rect area)
+    /// <param name="backdropOnly">Leaves out what floats over the scene (<see cref="DrawList.BackdropEnd"/>).</param>
+    public void Paint(DrawList list, uint framebuffer, Rect area, bool backdropOnly = false)
     {
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableBackfaceCulling();
@@ -54,6 +55,16 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
         foreach (var pass in list.Passes)
             if (pass.Target is { } target)
                 Paint(list, pass, Textures.FramebufferOf(target), new Rect(Vector2.Zero, target.Size));
+            else if (backdropOnly)
+                Paint(
+                    list,
+                    pass with
+                    {
+                        BatchCount = Math.Clamp(list.BackdropEnd - pass.FirstBatch, 0, pass.BatchCount),
+                    },
+                    framebuffer,
+                    area
+                );
             else
                 Paint(list, pass, framebuffer, area);
         Rlgl.DisableFramebuffer();

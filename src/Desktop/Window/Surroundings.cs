@@ -4,8 +4,9 @@ using Color = Raylib_cs.Color;
 namespace Quillmere.Desktop.Window;
 
 /// <summary>
-/// Fills the bars that a window of other proportions leaves beside or above the screen with the screen's own colours,
-/// out of focus, so that the scenery seems to go on past its edges instead of stopping at flat ink.
+/// Fills the bars that a window of other proportions leaves beside or above the screen with the scene's own colours,
+/// out of focus, so that the scenery seems to go on past its edges instead of stopping at flat ink. Only the scenery:
+/// a popup stays on the screen and is not smeared over the bars.
 /// </summary>
 internal sealed class Surroundings : IDisposable
 {
@@ -70,7 +71,7 @@ internal sealed class Surroundings : IDisposable
     // Each step averages four pixels of the one before, which at the end is a blur no sparkle can flicker through.
     private void Blur(QuadPainter painter, DrawList list)
     {
-        painter.Paint(list, frame.Id, new Rect(0f, 0f, size.Width, size.Height));
+        painter.Paint(list, frame.Id, new Rect(0f, 0f, size.Width, size.Height), backdropOnly: true);
         var source = frame.Texture;
         foreach (var step in steps)
         {

@@ -20,6 +20,12 @@ public sealed class DrawList
     public Matrix3x2 View { get; set; }
     public int QuadCount { get; private set; }
 
+    /// <summary>
+    /// The batch at which the scene itself ends and what floats over it begins: the cameras' views, or without them the
+    /// overlays below <see cref="Stage.FloatingOrder"/>. A list filled by hand is all scene.
+    /// </summary>
+    public int BackdropEnd { get; private set; } = int.MaxValue;
+
     /// <summary>Four to a quad, anticlockwise from its lower left corner.</summary>
     public ReadOnlySpan<Vertex> Vertices => vertices.AsSpan(0, QuadCount * 4);
     public ReadOnlySpan<DrawBatch> Batches => CollectionsMarshal.AsSpan(batches);
@@ -28,6 +34,7 @@ public sealed class DrawList
     public void Clear()
     {
         QuadCount = 0;
+        BackdropEnd = int.MaxValue;
         batches.Clear();
         passes.Clear();
         BeginPass(null, Screen.Ink);
@@ -77,6 +84,13 @@ public sealed class DrawList
         View = Matrix3x2.Identity;
         bounds = target is null ? Screen.Rect : new Rect(Vector2.Zero, target.Size);
         DropClips();
+    }
+
+    /// <summary>Ends the scene here; the next quad starts a batch of its own even with the same texture.</summary>
+    internal void EndBackdrop()
+    {
+        BackdropEnd = batches.Count;
+        batchTexture = null;
     }
 
     internal void DropClips()

@@ -15,6 +15,9 @@ public sealed class Stage
 
     public static Stage Current => Slot.Value;
 
+    /// <summary>Overlays ordered this high float over the scene rather than belong to it (see <see cref="DrawList.BackdropEnd"/>).</summary>
+    public const int FloatingOrder = 100;
+
     /// <summary>Raised last in a frame, to draw on top of everything in screen pixels.</summary>
     public event Action<DrawList>? DrawingOnTop;
 
@@ -48,10 +51,24 @@ public sealed class Stage
                 DrawView(camera, frame);
 
         frame.View = Matrix3x2.Identity;
+        var viewed = frame.Batches.Length > frame.Passes[^1].FirstBatch;
+        if (viewed)
+            frame.EndBackdrop();
         foreach (var renderer in renderers)
             if (renderer.IsOverlay)
+            {
+                // Without a camera the scene is its lower screens; popups and loading screens float over it.
+                if (!viewed && renderer.SortingOrder >= FloatingOrder)
+                {
+                    DrawAndForget(seen, frame);
+                    frame.EndBackdrop();
+                    viewed = true;
+                }
                 seen.Add(renderer);
+            }
         DrawAndForget(seen, frame);
+        if (!viewed)
+            frame.EndBackdrop();
         DrawingOnTop?.Invoke(frame);
         return frame;
     }

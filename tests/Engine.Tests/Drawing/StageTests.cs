@@ -66,6 +66,32 @@ public sealed class StageTests : IDisposable
     }
 
     [Fact]
+    public void The_scene_ends_before_what_floats_over_it_even_in_one_texture()
+    {
+        Add("world");
+        ContentText.Instantiate("{ rect: fill, Canvas: , Image: { color: meadow } }");
+        ContentText.Instantiate("{ rect: fill, Canvas: { sortingOrder: 100 }, Image: { color: danger } }");
+        host.Step();
+
+        // With a camera the scene is what it sees, the sprite, and not the screens over it.
+        var seen = Stage.Current.Draw();
+        Assert.Equal((1, 3), (BackdropQuads(seen), seen.QuadCount));
+
+        // Without one, the lower screen is the scene and the popup's layer, drawn in the same texture, is not.
+        camera.SceneObject.SetActive(false);
+        var frame = Stage.Current.Draw();
+        Assert.Equal((1, 2), (BackdropQuads(frame), frame.QuadCount));
+    }
+
+    private static int BackdropQuads(DrawList frame)
+    {
+        var quads = 0;
+        foreach (var batch in frame.Batches[..Math.Min(frame.BackdropEnd, frame.Batches.Length)])
+            quads += batch.QuadCount;
+        return quads;
+    }
+
+    [Fact]
     public void A_sprite_lands_where_the_camera_says_and_points_convert_back()
     {
         (camera.Size, camera.Transform.Position) = (3f, new Vector3(1f, 2f, -10f));

@@ -29,6 +29,18 @@ public sealed class WeeklyDayLookTests() : DailyFixture(shippedContent: true)
     }
 
     [Fact]
+    public void A_quest_panel_s_rewards_stand_clear_of_its_bar()
+    {
+        var panel = EngineObject.Instantiate(Resources.Load<SceneObject>("daily/quests/QuestPanel")!);
+        var goods = (RectTransform)panel.Transform.Find("goods")!;
+        var bar = (RectTransform)panel.Transform.Find("bar")!;
+        Assert.False(
+            goods.WorldRect.Overlaps(bar.WorldRect),
+            $"the rewards {goods.WorldRect} over the bar {bar.WorldRect}"
+        );
+    }
+
+    [Fact]
     public void A_claimed_experience_level_s_tick_leaves_what_it_paid_readable()
     {
         var level = EngineObject.Instantiate(Resources.Load<SceneObject>("daily/experience/LevelView")!);

@@ -76,4 +76,24 @@ public sealed class BattlePassPopupTests : PlayerDataFixture
         Assert.Equal([0, 1, 2, 3], OpenMain().Select(row => row.Index).Order());
         AssertNoErrors();
     }
+
+    [Fact]
+    public void The_announcement_s_time_left_stands_between_its_art_and_its_words()
+    {
+        // The Russian words are the longer ones.
+        Localization.Language = "Russian";
+        Finish(manager.TryActivateEvents());
+        popups.OpenPopup("BattlePassStart", popup => popup.ObjectiveInit([pass]));
+        RunFor(2f);
+        var popup = Scene.FindAll<BattlePassEventStartPopup>().Single();
+        RectTransform Part(string name) =>
+            popup.SceneObject.GetComponentsInChildren<RectTransform>().First(part => part.SceneObject.Name == name);
+        var (art, timer, body) = (Part("art").WorldRect, Part("timer").WorldRect, Part("body"));
+        var block = body.SceneObject.GetComponent<Label>()!.Block;
+        var words = new Rect(body.WorldRect.Center - block.Size / 2f, block.Size);
+
+        Assert.True(art.Y >= timer.Max.Y, $"the art {art} over the time left {timer}");
+        Assert.True(timer.Y >= words.Max.Y, $"the time left {timer} over the words {words}");
+        Assert.False(block.Overflows, $"the words {block.Size} out of {body.WorldRect}");
+    }
 }

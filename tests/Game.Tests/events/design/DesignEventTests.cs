@@ -33,6 +33,7 @@ public sealed class DesignEventTests : DesignEventsFixture
     private BaseDesignEvent fair = null!;
     private DesignEventLobbyUIPlace lobbyPlace = null!;
     private QuestLocation story = null!;
+    private SceneObject title = null!;
 
     public DesignEventTests()
     {
@@ -51,7 +52,8 @@ public sealed class DesignEventTests : DesignEventsFixture
         StartManager(root, calendar, group);
         OpenTheRoad();
         story = places.CurrentLocation!;
-        lobbyPlace = Spawn<DesignEventLobbyUIPlace>();
+        title = new SceneObject("title");
+        lobbyPlace = Spawn<DesignEventLobbyUIPlace>(("hiddenWhileShown", new SceneObject?[] { title }));
         Assert.Empty(Scene.FindAll<DesignEventLobbyUI>());
         Finish(manager.TryActivateEvents());
     }
@@ -118,12 +120,16 @@ public sealed class DesignEventTests : DesignEventsFixture
     [Fact]
     public void Going_back_from_the_fair_by_hand_makes_the_storys_place_again()
     {
+        // The fair's banner stands where the lobby's title was, and the title comes back with the road.
         Show(fair);
+        Assert.False(title.ActiveSelf);
         Show(null);
+        Assert.True(title.ActiveSelf);
         Assert.Equal(("road", false), (Shown!.TemplateName, Shown.IsEventPlace));
         Assert.Equal(1, places.Transform.Children.Length);
         Show(fair);
         Assert.True(Shown!.IsEventPlace);
+        Assert.False(title.ActiveSelf);
     }
 
     [Fact]

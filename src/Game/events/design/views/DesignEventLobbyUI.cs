@@ -89,6 +89,9 @@ public sealed class DesignEventLobbyUI : Component
         panel.OrNull()?.SetActive(e is not null);
         foreach (var item in hiddenWhileShown)
             item.OrNull()?.SetActive(e is null);
+        if (Transform.Parent?.GetComponent<DesignEventLobbyUIPlace>() is { } place)
+            foreach (var item in place.HiddenWhileShown)
+                item.OrNull()?.SetActive(e is null);
         if (e is null)
         {
             RegisterRealController();

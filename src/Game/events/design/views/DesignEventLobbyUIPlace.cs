@@ -6,5 +6,11 @@ namespace Quillmere.Events.Design.Views;
 /// </summary>
 public sealed class DesignEventLobbyUIPlace : Component
 {
+    /// <summary>The lobby's own heading, which the event's banner takes the place of while its place is shown.</summary>
+    [Authored]
+    private SceneObject?[] hiddenWhileShown = [];
+
+    public IReadOnlyList<SceneObject?> HiddenWhileShown => hiddenWhileShown;
+
     protected override void OnCreate() => D.I<DesignEventManager>()?.SetUIParent(Transform);
 }
