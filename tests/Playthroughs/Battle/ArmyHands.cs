@@ -1,6 +1,7 @@
 using Quillmere.Battle.Army;
 using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.Battle;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Offers.Hand;
 using Quillmere.Battle.UnitViews;
@@ -11,6 +12,7 @@ using Quillmere.Data.Prefs;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Models;
 using Quillmere.Pilot;
+using Quillmere.Pilot.Verbs;
 using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Battle;
@@ -43,6 +45,69 @@ internal static class ArmyHands
                     PersistentPrefsManager.Instance.Set(pack, "1");
         });
         driver.Step();
+    }
+
+    /// <summary>
+    /// Boots, opens the first level and puts the given items on its grid (after <paramref name="beforePlacing"/>),
+    /// then fights.
+    /// </summary>
+    public static Driver StartWith(Driver driver, Action? beforePlacing, params (string Name, bool Front)[] items)
+    {
+        BootVerb.Boot(driver, []);
+        OpenLevel(driver);
+        driver.Wait(0.5f);
+        driver.Application.Invoke(() =>
+        {
+            beforePlacing?.Invoke();
+            foreach (var (name, front) in items)
+                Place(name, 0, front);
+        });
+        driver.Tap("Fight!");
+        driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: false }, "the fight");
+        return driver;
+    }
+
+    /// <summary>
+    /// Puts a new item on a free stretch of the grid that fits its shape, unlocking cells if need be: in the front row
+    /// that the marchers reach first, or at the back.
+    /// </summary>
+    public static WeaponItemView Place(string name, int level, bool front)
+    {
+        var grid = Scene.Find<BackPackGridBuilder>()!;
+        var item = (WeaponItemView)Scene.Find<WeaponItemViewFactory>()!.Create(name, level, isPreset: false)!;
+        var covered = grid
+            .Cells.Where(cell => cell.Item.Exists())
+            .SelectMany(cell => cell.Item!.Shape.GetPositions(cell.ModelPosition))
+            .ToHashSet();
+        bool Fits(BackPackCellView cell, Func<Int2, bool> open) =>
+            !cell.IsDisabled
+            && item.Shape.GetPositions(cell.ModelPosition)
+                .All(at => grid.IsValid(at) && open(at) && !covered.Contains(at));
+        var order = (
+            front ? grid.Cells.OrderByDescending(cell => cell.Position.Y) : grid.Cells.OrderBy(cell => cell.Position.Y)
+        ).ToList();
+        var cell =
+            order.FirstOrDefault(cell => Fits(cell, grid.IsBelongToGrid)) ?? order.First(cell => Fits(cell, _ => true));
+        if (!item.Shape.GetPositions(cell.ModelPosition).All(grid.IsBelongToGrid))
+            grid.ExpandGrid(cell.ModelPosition, item.Shape);
+        cell.InsertItem(item);
+        return item;
+    }
+
+    /// <summary>Waits for the first marcher that is killed in sight, and checks that nothing went wrong on the way.</summary>
+    public static void WaitForAKill(Driver driver, string name)
+    {
+        var kills = 0;
+        driver.Application.Invoke(() =>
+            Scene.Find<BattleController>()!.EnemyDefeatedEvent += (_, silent) =>
+            {
+                if (!silent)
+                    kills++;
+            }
+        );
+        driver.WaitUntil(() => kills > 0, $"the {name} to kill a marcher", 90f);
+        driver.Screenshot($"army_{name}");
+        NoErrors(driver);
     }
 
     /// <summary>Taps Play in the lobby and waits for the level's backpack to open.</summary>

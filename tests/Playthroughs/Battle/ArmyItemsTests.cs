@@ -1,18 +1,13 @@
 using Quillmere.Battle.Army;
-using Quillmere.Battle.BackPack.Catalogue;
-using Quillmere.Battle.BackPack.Grid;
-using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Battle;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
-using Quillmere.Battle.Progression.Weapons;
 using Quillmere.Battle.Units;
 using Quillmere.Battle.UnitViews;
 using Quillmere.Battle.View;
 using Quillmere.Battle.Weapons;
 using Quillmere.Data.Wallet;
 using Quillmere.Pilot;
-using Quillmere.Pilot.Verbs;
 using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Battle;
@@ -35,117 +30,14 @@ public sealed class ArmyItemsTests : IDisposable
     private Driver Start(params (string Name, bool Front)[] items) => Start(null, items);
 
     private Driver Start(Action? beforePlacing, params (string Name, bool Front)[] items) =>
-        Start(ArmyHands.Launch(data), beforePlacing, items);
-
-    private static Driver Start(Driver driver, Action? beforePlacing, params (string Name, bool Front)[] items)
-    {
-        BootVerb.Boot(driver, []);
-        ArmyHands.OpenLevel(driver);
-        driver.Wait(0.5f);
-        driver.Application.Invoke(() =>
-        {
-            beforePlacing?.Invoke();
-            foreach (var (name, front) in items)
-                Place(name, 0, front);
-        });
-        driver.Tap("Fight!");
-        driver.WaitUntil(() => Scene.Find<BackPackViewTD>() is { IsOpened: false }, "the fight");
-        return driver;
-    }
-
-    /// <summary>
-    /// Puts a new item on a free stretch of the grid that fits its shape, unlocking cells if need be: in the front row
-    /// that the marchers reach first, or at the back.
-    /// </summary>
-    private static WeaponItemView Place(string name, int level, bool front)
-    {
-        var grid = Scene.Find<BackPackGridBuilder>()!;
-        var item = (WeaponItemView)Scene.Find<WeaponItemViewFactory>()!.Create(name, level, isPreset: false)!;
-        var covered = grid
-            .Cells.Where(cell => cell.Item.Exists())
-            .SelectMany(cell => cell.Item!.Shape.GetPositions(cell.ModelPosition))
-            .ToHashSet();
-        bool Fits(BackPackCellView cell, Func<Int2, bool> open) =>
-            !cell.IsDisabled
-            && item.Shape.GetPositions(cell.ModelPosition)
-                .All(at => grid.IsValid(at) && open(at) && !covered.Contains(at));
-        var order = (
-            front ? grid.Cells.OrderByDescending(cell => cell.Position.Y) : grid.Cells.OrderBy(cell => cell.Position.Y)
-        ).ToList();
-        var cell =
-            order.FirstOrDefault(cell => Fits(cell, grid.IsBelongToGrid)) ?? order.First(cell => Fits(cell, _ => true));
-        if (!item.Shape.GetPositions(cell.ModelPosition).All(grid.IsBelongToGrid))
-            grid.ExpandGrid(cell.ModelPosition, item.Shape);
-        cell.InsertItem(item);
-        return item;
-    }
+        ArmyHands.StartWith(ArmyHands.Launch(data), beforePlacing, items);
 
     [Theory]
     [MemberData(nameof(Killers))]
     public void A_shooter_beside_the_castle_kills_a_marcher(string name)
     {
         using var driver = Start((name, false));
-        WaitForAKill(driver, name);
-    }
-
-    [Fact]
-    public void A_weapon_added_as_its_own_files_and_texts_is_offered_and_fires()
-    {
-        using var content = new ContentCopy();
-        content.Write(
-            "battle/backpack/items/reedbow.yaml",
-            content
-                .Read("battle/backpack/items/quillbow.yaml")
-                .Replace("draw: 2", "draw: 100")
-                .Replace("at: 2", "at: 100")
-        );
-        content.Write(
-            "battle/rigs/items/reedbow.yaml",
-            content.Read("battle/rigs/items/quillbow.yaml").Replace("name: quillbow", "name: reedbow")
-        );
-        content.Write(
-            "texts/English/reedbow.yaml",
-            "reedbow: Reed Bow\nreedbow_descr: Shoots reeds in a straight line."
-        );
-        content.Write(
-            "texts/Russian/reedbow.yaml",
-            "reedbow: Тростниковый лук\nreedbow_descr: Стреляет тростником по прямой."
-        );
-        Assert.Empty(content.Build());
-
-        using var driver = Start(
-            new Driver(
-                new PilotOptions
-                {
-                    Data = data,
-                    Offline = true,
-                    Shipped = content.Shipped,
-                }
-            ),
-            () =>
-            {
-                var draw = ((BackPackItemsCollection)D.I<IBackPackModelsCollection>()!).AllModels;
-                Assert.Contains(draw, model => model.Model.Name == "reedbow");
-                Assert.Contains(LobbyWeaponDataCollection.Instance.data, weapon => weapon.weaponName == "reedbow");
-            },
-            ("reedbow", false)
-        );
-        WaitForAKill(driver, "reedbow");
-    }
-
-    private static void WaitForAKill(Driver driver, string name)
-    {
-        var kills = 0;
-        driver.Application.Invoke(() =>
-            Scene.Find<BattleController>()!.EnemyDefeatedEvent += (_, silent) =>
-            {
-                if (!silent)
-                    kills++;
-            }
-        );
-        driver.WaitUntil(() => kills > 0, $"the {name} to kill a marcher", 90f);
-        driver.Screenshot($"army_{name}");
-        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        ArmyHands.WaitForAKill(driver, name);
     }
 
     [Theory]
@@ -236,69 +128,6 @@ public sealed class ArmyItemsTests : IDisposable
         );
         driver.WaitUntil(() => fence.Health!.Value < fence.Health.MaxValue, "the marchers to strike the fence", 90f);
         driver.Screenshot("army_helpers");
-        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
-    }
-
-    public static TheoryData<string[]> LineUps =>
-        [
-            ["camp_squire", "dragonlantern", "moonprism", "thornpod", "moneybag"],
-            ["camp_archer", "inkcannon", "fireworks", "potion", "shield"],
-        ];
-
-    [Theory]
-    [MemberData(nameof(LineUps))]
-    public void Many_kinds_fight_side_by_side_through_the_whole_first_level(string[] names)
-    {
-        using var driver = Start([.. names.Select(name => (name, false))]);
-        var waves = Scene.Find<Quillmere.Battle.Waves.ExperimentEnemiesWaveService>()!;
-        var shot = false;
-        // As a wave's last marcher falls, the soldiers on the field cheer with stars over their heads.
-        var cheers = 0;
-        var standing = 0;
-        driver.WaitUntil(
-            () =>
-            {
-                if (waves.PreWinInProgress)
-                    foreach (var soldier in Scene.FindAll<AllyBattleUnit>())
-                        if (soldier.Health is { IsDead: false })
-                        {
-                            standing++;
-                            if (
-                                soldier
-                                    .GetComponentsInChildren<ParticleEffect>()
-                                    .Any(fx => fx.SceneObject.Name == "cheer")
-                            )
-                                cheers++;
-                        }
-                if (driver.Describe().Contains("Victory!"))
-                    return true;
-                if (
-                    Scene
-                        .FindAll<Quillmere.Battle.Buffs.UI.BuffView>()
-                        .FirstOrDefault(card => card.IsActiveAndEnabled) is
-                    { } card
-                )
-                    driver.Hand.Tap(Canvas.ScreenPositionOf(card.Transform));
-                else if (Scene.Find<BackPackViewTD>() is { IsOpened: true })
-                    driver.Tap("Fight!");
-                else if (
-                    !shot
-                    && waves.Value >= 1
-                    && Scene.FindAll<BaseEnemy>().Count(enemy => !enemy.IsDead && enemy.Transform.Position.Y < 3.8f)
-                        >= 2
-                )
-                {
-                    driver.Screenshot($"army_busy_{names[0]}");
-                    shot = true;
-                }
-                return false;
-            },
-            "the first level to be won",
-            300f
-        );
-        Assert.Equal(standing, cheers);
-        if (names[0] == "camp_squire")
-            Assert.True(standing > 0, "no squire stood on the field for a win");
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
 

@@ -57,12 +57,12 @@ public sealed class LevelMemoryTests : IDisposable
         using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
         BootVerb.Boot(driver, []);
         var player = new Player(driver, seed: 3);
-        player.PlayLevel();
         var before = Holders(driver);
         player.PlayLevel();
         player.PlayLevel();
 
-        // One more held object is a slot that kept the last lobby's; one more with each visit is a pile.
+        // Two visits on from the first lobby: one more held object is a slot that kept the last lobby's, or a
+        // first win's one-off; one more with each visit is a pile.
         var growing = Holders(driver).Where(holder => holder.Value.Count >= Count(before, holder.Key) + 2).ToList();
         Assert.True(
             growing.Count == 0,
