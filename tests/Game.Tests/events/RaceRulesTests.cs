@@ -60,4 +60,14 @@ public sealed class RaceRulesTests : GameFixture
         bot.EarnPoint();
         Assert.Equal([3, 1], earned);
     }
+
+    // The development social client knows a player by an id ("CPTSNNDMF3") until the name typed in the game reaches
+    // it; the race shows the typed name, as the leaderboards do.
+    [Theory]
+    [InlineData("Wren", "CPTSNNDMF3", "Wren")]
+    [InlineData("", "Ann", "Ann")]
+    [InlineData(null, "Ann", "Ann")]
+    [InlineData(null, null, "—")]
+    public void The_player_races_under_the_name_chosen_in_the_game(string? chosen, string? social, string shown) =>
+        Assert.Equal(shown, Quillmere.Events.Skyrace.Views.SkyRaceBaseUserViewController.ChooseName(chosen, social));
 }

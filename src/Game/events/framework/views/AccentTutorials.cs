@@ -89,6 +89,10 @@ public class AccentSceneObjectTutorial : ClickableSceneObjectTutorial
     private void Lift(SceneObject target, int order, int layer)
     {
         var canvas = target.GetComponent<Canvas>();
+        // An element that already draws above the lesson stays as it is: one step over the shade would put it back
+        // under what lies between, as the backpack's ribbon over the pass's bubble in a level.
+        if (canvas is { OwnOrder: true } && IsAbove(canvas, order, layer))
+            return;
         var added = canvas is null;
         canvas ??= target.AddComponent<Canvas>();
         lifts.Add((canvas, added, canvas.SortingOrder, canvas.SortingLayerId));
@@ -96,6 +100,9 @@ public class AccentSceneObjectTutorial : ClickableSceneObjectTutorial
         canvas.SortingLayerId = layer;
         canvas.SortingOrder = order;
     }
+
+    private static bool IsAbove(Canvas canvas, int order, int layer) =>
+        canvas.SortingLayerId > layer || (canvas.SortingLayerId == layer && canvas.SortingOrder >= order);
 }
 
 /// <summary>An accent lesson whose tap is taken by other objects than the lifted ones, such as a reward's own button.</summary>

@@ -120,11 +120,17 @@ public class SkyRaceBaseUserViewController : Component
 
     public void InvokeStartRewardActionEvent() => RequireRewardActionEvent?.Invoke();
 
-    // A player logged in to a social network races under that name; otherwise under the one the story keeps.
-    protected static string PlayerName()
-    {
-        if (D.I<ISocialNetworkService>() is { IsLogIn: true, User.Name: { Length: > 0 } social })
-            return social;
-        return D.I<DialogueVariables>()?.GetText(DialogueVariables.NAME) is { Length: > 0 } name ? name : "—";
-    }
+    // The player races under the name chosen in the game, the one the leaderboards show. A social network's name
+    // stands in only while none was chosen: until the chosen name has reached it, the game server's own client
+    // knows the player by an id alone.
+    protected static string PlayerName() =>
+        ChooseName(
+            D.I<DialogueVariables>()?.GetText(DialogueVariables.NAME),
+            D.I<ISocialNetworkService>() is { IsLogIn: true, User.Name: var social } ? social : null
+        );
+
+    public static string ChooseName(string? chosen, string? social) =>
+        chosen is { Length: > 0 } ? chosen
+        : social is { Length: > 0 } ? social
+        : "—";
 }
