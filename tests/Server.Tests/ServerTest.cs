@@ -17,6 +17,12 @@ public abstract class ServerTest : IDisposable
 
     private List<string> Failures { get; } = [];
 
+    // Devices hold the server's address, so a restart after one was made keeps the port; before that a restart takes
+    // whatever port is free, as the first start did, rather than race other programs for the one just let go.
+    private bool devicesMade;
+
+    private int PortForRestart => devicesMade ? Server.Port : 0;
+
     public void Dispose()
     {
         Server.Dispose();
@@ -36,18 +42,22 @@ public abstract class ServerTest : IDisposable
     protected void Restart(bool trustSocialIds = false)
     {
         Server.Dispose();
-        Server = GameServer.Start(Options with { Port = Server.Port, TrustSocialIds = trustSocialIds });
+        Server = GameServer.Start(Options with { Port = PortForRestart, TrustSocialIds = trustSocialIds });
     }
 
-    /// <summary>Starts again on the same data and port with options changed, and keeps them for later restarts.</summary>
+    /// <summary>Starts again on the same data with options changed, and keeps them for later restarts.</summary>
     protected void Restart(Func<ServerOptions, ServerOptions> change)
     {
         Server.Dispose();
-        Options = change(Options with { Port = Server.Port });
+        Options = change(Options with { Port = PortForRestart });
         Server = GameServer.Start(Options);
     }
 
-    protected Device Stranger(string id = "stranger") => new(Server.Url, id);
+    protected Device Stranger(string id = "stranger")
+    {
+        devicesMade = true;
+        return new(Server.Url, id);
+    }
 
     protected async Task<Device> LoggedIn(string id, string socialId = "")
     {
