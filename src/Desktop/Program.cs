@@ -33,6 +33,11 @@ internal static class Program
         {
             Description = "Writes each frame and each moment of the launch to this file, as JSON lines.",
         };
+        var allocations = new Option<bool>("--trace-allocations")
+        {
+            Description = "Adds the runtime's allocation samples, by type, to the trace.",
+            Hidden = true,
+        };
         var remote = new Option<bool>("--hand")
         {
             Description = "Takes taps and questions from standard input, for a tool that plays the game.",
@@ -62,6 +67,7 @@ internal static class Program
             server,
             offline,
             trace,
+            allocations,
             remote,
             journal,
             debug,
@@ -74,6 +80,7 @@ internal static class Program
                 given.GetValue(server),
                 given.GetValue(offline),
                 given.GetValue(trace),
+                given.GetValue(allocations),
                 given.GetValue(remote),
                 given.GetValue(journal),
                 given.GetValue(debug),
@@ -89,6 +96,7 @@ internal static class Program
         string? server,
         bool offline,
         string? tracePath,
+        bool sampleAllocations,
         bool remote,
         string? journalPath,
         bool debug,
@@ -97,6 +105,8 @@ internal static class Program
     )
     {
         using var trace = tracePath is null ? null : new FrameTrace(tracePath);
+        if (sampleAllocations)
+            trace?.SampleAllocations();
         using var journal = journalPath is null ? null : new DiskJournal(journalPath);
         AtomicFile.Witness = journal;
         if (

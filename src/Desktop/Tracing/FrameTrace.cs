@@ -1,5 +1,6 @@
 using System.Buffers.Text;
 using System.Diagnostics;
+using System.Diagnostics.Tracing;
 using System.Text;
 
 namespace Quillmere.Desktop.Tracing;
@@ -14,6 +15,8 @@ public sealed class FrameTrace : IDisposable
     private const int MemoryEvery = 60;
 
     private readonly FileStream file;
+    private readonly Lock writing = new();
+    private AllocationSamples? samples;
     private readonly byte[] line = new byte[512];
     private readonly long startTicks = Stopwatch.GetTimestamp();
     private readonly double secondsBeforeTrace;
@@ -34,7 +37,20 @@ public sealed class FrameTrace : IDisposable
     /// <summary>Seconds since the operating system started the process.</summary>
     public double Seconds => secondsBeforeTrace + Stopwatch.GetElapsedTime(startTicks).TotalSeconds;
 
+    /// <summary>
+    /// Adds a line for each of the runtime's allocation samples (one every hundred kilobytes or so, all threads):
+    /// <c>{"t", "allocation"}</c> with the type of the object whose allocation crossed the mark. Taking the samples
+    /// allocates in its turn, so the frames' byte counts of such a trace are not the game's alone.
+    /// </summary>
+    public void SampleAllocations() => samples ??= new AllocationSamples(this);
+
     public void Mark(string mark)
+    {
+        lock (writing)
+            WriteMark(mark);
+    }
+
+    private void WriteMark(string mark)
     {
         Begin();
         Put("\"t\":");
@@ -49,6 +65,12 @@ public sealed class FrameTrace : IDisposable
     /// <param name="draw">Ticks of making the draw list and handing it to the card.</param>
     /// <param name="present">Ticks of showing the frame, the wait for the frame rate included.</param>
     public void Frame(int frame, string scene, long logic, long draw, long present)
+    {
+        lock (writing)
+            WriteFrame(frame, scene, logic, draw, present);
+    }
+
+    private void WriteFrame(int frame, string scene, long logic, long draw, long present)
     {
         var allocated = GC.GetTotalAllocatedBytes();
         Begin();
@@ -82,7 +104,46 @@ public sealed class FrameTrace : IDisposable
         allocatedBefore = GC.GetTotalAllocatedBytes();
     }
 
-    public void Dispose() => file.Dispose();
+    public void Dispose()
+    {
+        samples?.Dispose();
+        lock (writing)
+            file.Dispose();
+    }
+
+    private void Sampled(string type)
+    {
+        lock (writing)
+        {
+            Begin();
+            Put("\"t\":");
+            Put(Seconds, 4);
+            Put(",\"allocation\":\"");
+            Put(type.Replace("\"", "'", StringComparison.Ordinal).Replace("\\", "/", StringComparison.Ordinal));
+            Put("\"");
+            End();
+        }
+    }
+
+    private sealed class AllocationSamples(FrameTrace trace) : EventListener
+    {
+        private const EventKeywords GcKeyword = (EventKeywords)0x1;
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, EventLevel.Verbose, GcKeyword);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs written)
+        {
+            if (written.EventName?.StartsWith("GCAllocationTick", StringComparison.Ordinal) != true)
+                return;
+            var index = written.PayloadNames?.IndexOf("TypeName") ?? -1;
+            if (index >= 0 && written.Payload?[index] is string type)
+                trace.Sampled(type);
+        }
+    }
 
     private static double Milliseconds(long ticks) => ticks * 1000d / Stopwatch.Frequency;
 

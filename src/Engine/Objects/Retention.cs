@@ -80,6 +80,25 @@ public static class Retention
         return found;
     }
 
+    /// <summary>
+    /// Every object reachable from the game's static fields and the given roots, counted by type (an array by its
+    /// length): two counts taken some levels apart show what grows.
+    /// </summary>
+    public static IReadOnlyDictionary<string, long> CountByType(IEnumerable<object> roots)
+    {
+        var counts = new Dictionary<string, long>();
+        Walk(
+            roots,
+            (value, holder, field) =>
+            {
+                var key = $"{Name(value.GetType())} by {holder.Type.Name}.{(field.StartsWith('[') ? "[]" : field)}";
+                counts[key] = counts.GetValueOrDefault(key) + (value is Array array ? array.Length : 1);
+                return true;
+            }
+        );
+        return counts;
+    }
+
     private readonly record struct Site(Type Type, object? Owner);
 
     /// <summary>Visits each reachable object once; <paramref name="enter"/> says whether to walk on through it.</summary>
@@ -105,7 +124,8 @@ public static class Retention
                 continue;
             foreach (var type in Types(assembly))
             {
-                if (type.ContainsGenericParameters)
+                // The walk's own cache of fields is no part of the game.
+                if (type.ContainsGenericParameters || type == typeof(Retention))
                     continue;
                 foreach (
                     var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)

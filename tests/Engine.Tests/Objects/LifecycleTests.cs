@@ -191,6 +191,20 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal((typeof(Keeper).FullName, nameof(Keeper.held)), (holder.HolderType, holder.Field));
     }
 
+    [Fact]
+    public void A_count_by_type_shows_what_grows_between_two_looks()
+    {
+        var keeper = new SceneObject("keeper").AddComponent<Hoard>();
+        keeper.SceneObject.KeepAcrossScenes();
+        host.Step();
+        var before = Retention.CountByType([Application.Current]);
+        keeper.kept.AddRange([new Coin(), new Coin(), new Coin()]);
+        var after = Retention.CountByType([Application.Current]);
+
+        var key = $"{typeof(Coin).FullName} by Coin[].[]";
+        Assert.Equal(3, after.GetValueOrDefault(key) - before.GetValueOrDefault(key));
+    }
+
     private static Probe Dormant(string name) => SceneObject.CreateDormant(name).AddComponent<Probe>();
 
     private sealed class Source
@@ -227,6 +241,13 @@ public sealed class LifecycleTests : IDisposable
     {
         public Component? held;
     }
+
+    private sealed class Hoard : Component
+    {
+        public readonly List<Coin> kept = [];
+    }
+
+    private sealed class Coin;
 
     private sealed class Linker : Component
     {

@@ -11,7 +11,8 @@ public sealed record MemoryFigures(
     double LiveMegabytesAfterMany,
     int Won,
     double PeakMegabytes,
-    IReadOnlyList<string> LeftScenesHeldBy
+    IReadOnlyList<string> LeftScenesHeldBy,
+    IReadOnlyList<string> GrewMost
 );
 
 /// <summary>
@@ -29,12 +30,16 @@ public static class MemoryBench
             BootVerb.Boot(driver, []);
             var player = new Player(driver, options.Seed);
             var (afterFew, won) = (0L, 0);
+            IReadOnlyDictionary<string, long> countedAfterFew = new Dictionary<string, long>();
             for (var played = 1; played <= many; played++)
             {
                 if (player.PlayLevel().Won)
                     won++;
                 if (played == few)
+                {
                     afterFew = LiveBytes();
+                    countedAfterFew = Retention.CountByType([driver.Application]);
+                }
             }
             var afterMany = LiveBytes();
             // What still points into scenes already left, so that a rising figure comes with its cause.
@@ -43,13 +48,23 @@ public static class MemoryBench
                 .Take(8)
                 .Select(holder => $"{holder.Count} x {holder.DeadType} by {holder.HolderType}.{holder.Field}")
                 .ToList();
+            // What grew from the few levels to the many, by the count of its objects (an array's by its length).
+            var grew = Retention
+                .CountByType([driver.Application])
+                .Select(entry => (entry.Key, Grew: entry.Value - countedAfterFew.GetValueOrDefault(entry.Key)))
+                .Where(entry => entry.Grew > 0)
+                .OrderByDescending(entry => entry.Grew)
+                .Take(12)
+                .Select(entry => $"+{entry.Grew} {entry.Key}")
+                .ToList();
             return new MemoryFigures(
                 Math.Round((double)afterMany / afterFew, 3),
                 Megabytes(afterFew),
                 Megabytes(afterMany),
                 won,
                 Megabytes(Process.GetCurrentProcess().PeakWorkingSet64),
-                holders
+                holders,
+                grew
             );
         }
         finally

@@ -29,7 +29,7 @@ public static class WindowBench
             var warm = Path.Combine(root, "warm");
             if (parts.Contains("boot"))
                 Boot(root, warm, report);
-            if (!parts.Contains("lobby") && !parts.Contains("fight"))
+            if (!parts.Contains("lobby") && !parts.Contains("fight") && !parts.Contains("allocations"))
                 return;
             // The lobby and the fight are the whole game's: a player far along, on a server of the pilot's own that
             // holds his clan and answers the program as the built-in one would.
@@ -50,6 +50,8 @@ public static class WindowBench
             );
             if (parts.Contains("lobby"))
                 Lobby(far, server.Url, root, report);
+            if (parts.Contains("allocations"))
+                LobbyAllocations(far, server.Url, root, report);
             if (parts.Contains("fight"))
                 Battle(options, far, server.Url, root, report);
         }
@@ -136,6 +138,37 @@ public static class WindowBench
             report["lobbySlowFramesPerMinuteFull"] = full.SlowPerMinute;
             report["lobbyMegabytesFull"] = program.Memory().Resident;
         }
+        Quit(program);
+    }
+
+    /// <summary>
+    /// What the far player's idle lobby allocates in the program a player runs, drawing included, by type: the
+    /// runtime's allocation samples over 20 s untouched, as the lobby figures are taken (their bytes are not those of
+    /// an untraced lobby, since the samples allocate too).
+    /// </summary>
+    private static void LobbyAllocations(string data, string server, string root, JsonObject report)
+    {
+        using var program = GameProgram.Start(
+            data,
+            Path.Combine(root, "allocations.trace"),
+            GameProgram.Server(server),
+            sampleAllocations: true
+        );
+        var player = new RemotePlayer(program, new Random(1));
+        if (!program.WaitForMark("lobby-input", Patience) || !player.ToQuietLobby(Patience))
+            throw new PilotException("The lobby could not be reached.");
+        var from = program.Trace().Frames[^1].T + 1;
+        Thread.Sleep(TimeSpan.FromSeconds(21.2));
+        var trace = program.Trace();
+        var samples = trace.Allocations.Where(sample => sample.T >= from && sample.T < from + 20).ToList();
+        var sampled = new JsonObject
+        {
+            ["bytesPerFrame"] = FrameFigures.Of([.. trace.Between(from, from + 20)]).BytesPerFrame,
+            ["samples"] = samples.Count,
+        };
+        foreach (var kind in samples.GroupBy(sample => sample.Type).OrderByDescending(kind => kind.Count()).Take(20))
+            sampled[kind.Key] = kind.Count();
+        report["windowLobbyAllocations"] = sampled;
         Quit(program);
     }
 

@@ -82,7 +82,8 @@ public sealed class GameProgram : IDisposable
         string trace,
         string[] network,
         string? journal = null,
-        bool testers = false
+        bool testers = false,
+        bool sampleAllocations = false
     )
     {
         var (file, assembly) = Location();
@@ -102,6 +103,8 @@ public sealed class GameProgram : IDisposable
             start.ArgumentList.Add(word);
         if (testers)
             start.ArgumentList.Add("--debug");
+        if (sampleAllocations)
+            start.ArgumentList.Add("--trace-allocations");
         if (journal is not null)
         {
             start.ArgumentList.Add("--disk-journal");

@@ -23,21 +23,30 @@ public sealed record TracedFrame(
 /// </summary>
 public sealed class TraceFile
 {
-    private TraceFile(List<(double T, string Mark)> marks, List<TracedFrame> frames)
+    private TraceFile(
+        List<(double T, string Mark)> marks,
+        List<TracedFrame> frames,
+        List<(double T, string Type)> allocations
+    )
     {
         Marks = marks;
         Frames = frames;
+        Allocations = allocations;
     }
 
     public IReadOnlyList<(double T, string Mark)> Marks { get; }
     public IReadOnlyList<TracedFrame> Frames { get; }
 
+    /// <summary>The runtime's allocation samples, by type, of a launch with <c>--trace-allocations</c>.</summary>
+    public IReadOnlyList<(double T, string Type)> Allocations { get; }
+
     public static TraceFile Read(string path)
     {
         List<(double, string)> marks = [];
         List<TracedFrame> frames = [];
+        List<(double, string)> allocations = [];
         if (!File.Exists(path))
-            return new TraceFile(marks, frames);
+            return new TraceFile(marks, frames, allocations);
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         using var reader = new StreamReader(stream);
         while (reader.ReadLine() is { } line)
@@ -51,6 +60,8 @@ public sealed class TraceFile
                 var t = root.GetProperty("t").GetDouble();
                 if (root.TryGetProperty("mark", out var mark))
                     marks.Add((t, mark.GetString()!));
+                else if (root.TryGetProperty("allocation", out var type))
+                    allocations.Add((t, type.GetString()!));
                 else
                     frames.Add(
                         new TracedFrame(
@@ -70,7 +81,7 @@ public sealed class TraceFile
             }
             catch (JsonException) { }
         }
-        return new TraceFile(marks, frames);
+        return new TraceFile(marks, frames, allocations);
     }
 
     /// <summary>The time of the first such mark at or after <paramref name="after"/>, if there is one.</summary>

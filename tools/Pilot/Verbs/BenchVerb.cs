@@ -11,7 +11,7 @@ public sealed class BenchVerb()
     private readonly Option<string[]> only = new("--only")
     {
         Description =
-            "Runs only these parts: battle, memory and allocations headless; with --window boot, lobby and fight.",
+            "Runs only these parts: battle, memory and allocations headless; with --window boot, lobby, fight, and allocations in the program too.",
         AllowMultipleArgumentsPerToken = true,
     };
 
@@ -63,5 +63,6 @@ public sealed class BenchVerb()
         report["levelsWon"] = memory.Won;
         report["peakMegabytesHeadless"] = memory.PeakMegabytes;
         report["leftScenesHeldBy"] = new JsonArray([.. memory.LeftScenesHeldBy.Select(line => JsonValue.Create(line))]);
+        report["liveGrowth"] = new JsonArray([.. memory.GrewMost.Select(line => JsonValue.Create(line))]);
     }
 }

@@ -46,9 +46,10 @@ public static class UITools
     {
         if (Camera.Main is { } main && main.Mask.Contains(layer))
             return main;
-        foreach (var camera in Camera.All)
-            if (camera.IsActiveAndEnabled && camera.Mask.Contains(layer))
-                return camera;
+        var cameras = Camera.All;
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsActiveAndEnabled && cameras[i].Mask.Contains(layer))
+                return cameras[i];
         return null;
     }
 

@@ -37,8 +37,10 @@ public sealed class VisionNotifier : Component
             return false;
         var bounds = picture.Bounds;
         var area = new Rect((bounds.Center - bounds.Size / 2f).XY(), bounds.Size.XY());
-        foreach (var camera in Camera.All)
-            if (camera.IsActiveAndEnabled && picture.IsSeenBy(camera) && camera.WorldRect.Overlaps(area))
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var cameras = Camera.All;
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsActiveAndEnabled && picture.IsSeenBy(cameras[i]) && cameras[i].WorldRect.Overlaps(area))
                 return true;
         return false;
     }
