@@ -201,20 +201,30 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
             played |= scene == "InGame";
             if (scene == "Lobby" && played)
                 return true;
+            // A skill card in a level, a perk on the road.
             var card = seen.Things.FirstOrDefault(thing =>
                 thing.Path.Contains("SkillChoicePopup", StringComparison.Ordinal)
+                || thing.Path.Contains("PerkChoicePopup/panel/cards/", StringComparison.Ordinal)
+            );
+            // A road stop opens the hero's backpack, whose offer waits in a chest under the panel.
+            var roadPack = seen.Things.FirstOrDefault(thing =>
+                thing.Path.StartsWith(RoadPack, StringComparison.Ordinal) && thing.Name == "close"
             );
             if (seen.Things.FirstOrDefault(IsWinScreensWayHome) is { } home)
                 Tap(home);
-            else if (card is not null)
+            else if (card is not null || roadPack is not null)
             {
                 if (seen.Things.FirstOrDefault(IsPanelsHide) is { } hide)
                 {
                     Tap(hide);
                     winning = false;
                 }
-                else
+                else if (card is not null)
                     Tap(card);
+                else if (RoadChest(seen) is { } chest)
+                    Tap(chest);
+                else
+                    Tap(roadPack!);
             }
             else if (IsLesson(seen) is { } lesson)
                 Follow(lesson);
@@ -276,6 +286,15 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
         program.Ask("wait 0.5");
         return Look();
     }
+
+    private const string RoadPack = "level/road/backpack/";
+
+    // A road stop's offer comes out of a chest at a tap, before the backpack is closed to walk on.
+    private static SeenThing? RoadChest(Seen seen) =>
+        seen.Things.FirstOrDefault(thing =>
+            thing.Path.StartsWith(RoadPack, StringComparison.Ordinal)
+            && thing.Name.Contains("chest", StringComparison.OrdinalIgnoreCase)
+        );
 
     private static SeenThing? OutOfLives(Seen seen) =>
         seen.Things.FirstOrDefault(thing =>
