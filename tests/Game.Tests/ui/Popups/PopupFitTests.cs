@@ -24,11 +24,13 @@ public sealed class PopupFitTests() : GameFixture(shippedContent: true)
         "ui",
     ];
 
+    private const float Smallest = 30f;
+
+    private static IEnumerable<SceneObject> Templates() =>
+        Folders.SelectMany(folder => Resources.LoadAll<SceneObject>(folder)).Distinct();
+
     private static IEnumerable<SceneObject> Popups() =>
-        Folders
-            .SelectMany(folder => Resources.LoadAll<SceneObject>(folder))
-            .Distinct()
-            .Where(template => template.GetComponent<Popup>() is not null);
+        Templates().Where(template => template.GetComponent<Popup>() is not null);
 
     [Fact]
     public void A_popup_s_buttons_side_by_side_fit_its_row_of_actions()
@@ -62,7 +64,7 @@ public sealed class PopupFitTests() : GameFixture(shippedContent: true)
         foreach (var language in new[] { "English", "Russian" })
         {
             Localization.Language = language;
-            foreach (var popup in Popups())
+            foreach (var popup in Templates())
             foreach (var caption in popup.GetComponentsInChildren<LocalizedLabel>(includeInactive: true))
             {
                 if (caption.GetComponentInParents<Button>() is null || caption.Key.Length == 0)
@@ -107,5 +109,35 @@ public sealed class PopupFitTests() : GameFixture(shippedContent: true)
         Assert.Equal(words.WorldRect.Center.Y, level.WorldRect.Center.Y, 1f);
         Assert.Equal(words.GetComponent<Label>()!.FontSize, level.GetComponent<Label>()!.FontSize);
         Assert.False(words.WorldRect.Overlaps(level.WorldRect), $"{words.WorldRect} over {level.WorldRect}");
+    }
+
+    [Fact]
+    public void No_shipped_text_is_drawn_under_the_smallest_reading_size()
+    {
+        List<string> tiny = [];
+        foreach (var template in Templates())
+        foreach (var label in template.GetComponentsInChildren<Label>(includeInactive: true))
+            if (label.FontSize < Smallest || (label.MinFontSize > 0f && label.MinFontSize < Smallest))
+                tiny.Add($"{template.Name}/{label.SceneObject.Name}: {label.FontSize} down to {label.MinFontSize}");
+        Assert.True(tiny.Count == 0, string.Join('\n', tiny));
+    }
+
+    [Fact]
+    public void A_clan_card_s_time_reads_whole_at_the_smallest_reading_size()
+    {
+        List<string> cut = [];
+        foreach (var card in Resources.LoadAll<SceneObject>("clans"))
+        foreach (var label in card.GetComponentsInChildren<Label>(includeInactive: true))
+        {
+            if (label.SceneObject.Name != "when")
+                continue;
+            label.Text = new DateTime(2026, 12, 28, 23, 58, 59).ToString(
+                Quillmere.Clans.Feed.CommonClanModelView<Quillmere.Clans.Payloads.BaseClanModel>.DATE_FORMAT,
+                System.Globalization.CultureInfo.InvariantCulture
+            );
+            if (label.Block.Overflows)
+                cut.Add($"{card.Name}: {label.Block.Size.X} in {label.RectTransform.Size.X}");
+        }
+        Assert.True(cut.Count == 0, string.Join('\n', cut));
     }
 }
