@@ -1,10 +1,10 @@
 using Quillmere.UI.Popups;
 using Quillmere.UI.Timers;
 
-namespace Quillmere.Game.Tests.UI.Popups;
+namespace Quillmere.Game.Tests.UI;
 
-/// <summary>The shipped popups as a player sees them: what they hold stays inside their parchment.</summary>
-public sealed class PopupFitTests() : GameFixture(shippedContent: true)
+/// <summary>The shipped screens as a player sees them: what they hold stays inside its frame and reads whole.</summary>
+public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
 {
     private static readonly string[] Folders =
     [
@@ -139,5 +139,40 @@ public sealed class PopupFitTests() : GameFixture(shippedContent: true)
                 cut.Add($"{card.Name}: {label.Block.Size.X} in {label.RectTransform.Size.X}");
         }
         Assert.True(cut.Count == 0, string.Join('\n', cut));
+    }
+
+    [Fact]
+    public void A_conversation_s_bubble_points_at_the_speaker_s_ribbon_without_covering_the_name()
+    {
+        var screen = new SceneObject("screen", rect: true);
+        screen.SetActive(false);
+        ((RectTransform)screen.Transform).Size = Screen.Size;
+        var panel = EngineObject.Instantiate(Resources.Load<SceneObject>("story/ui/DialoguePanel")!, screen.Transform);
+        foreach (var side in new[] { "left", "right" })
+        {
+            var tail = (RectTransform)Find(panel.Transform, side + "Tail");
+            var name = ((RectTransform)Find(panel.Transform, side + "Plate")).Find("caption")!.GetComponent<Label>()!;
+            name.Text = "Lumen";
+            var words = name.RectTransform.WorldRect;
+            var letters = new Rect(words.Center - name.Block.Size / 2f, name.Block.Size);
+            Assert.False(
+                tail.WorldRect.Overlaps(letters),
+                $"{side}: the tail {tail.WorldRect} over the name {letters}"
+            );
+            Assert.InRange(tail.WorldRect.Center.X, words.Min.X, words.Max.X);
+        }
+    }
+
+    private static Transform Find(Transform root, string name) =>
+        FindOrNull(root, name) ?? throw new InvalidOperationException($"No {name} under {root.SceneObject.Name}");
+
+    private static Transform? FindOrNull(Transform root, string name)
+    {
+        if (root.SceneObject.Name == name)
+            return root;
+        foreach (var child in root.Children)
+            if (FindOrNull(child, name) is { } found)
+                return found;
+        return null;
     }
 }
