@@ -1,10 +1,10 @@
 using Quillmere.UI.Popups;
 using Quillmere.UI.Timers;
 
-namespace Quillmere.Game.Tests.UI.Popups;
+namespace Quillmere.Game.Tests.UI;
 
-/// <summary>The shipped popups as a player sees them: what they hold stays inside their parchment.</summary>
-public sealed class PopupFitTests() : GameFixture(shippedContent: true)
+/// <summary>The shipped screens as a player sees them: what they hold stays inside its frame and reads whole.</summary>
+public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
 {
     private static readonly string[] Folders =
     [
@@ -24,11 +24,13 @@ public sealed class PopupFitTests() : GameFixture(shippedContent: true)
         "ui",
     ];
 
+    private const float Smallest = 30f;
+
+    private static IEnumerable<SceneObject> Templates() =>
+        Folders.SelectMany(folder => Resources.LoadAll<SceneObject>(folder)).Distinct();
+
     private static IEnumerable<SceneObject> Popups() =>
-        Folders
-            .SelectMany(folder => Resources.LoadAll<SceneObject>(folder))
-            .Distinct()
-            .Where(template => template.GetComponent<Popup>() is not null);
+        Templates().Where(template => template.GetComponent<Popup>() is not null);
 
     [Fact]
     public void A_popup_s_buttons_side_by_side_fit_its_row_of_actions()
@@ -62,7 +64,7 @@ public sealed class PopupFitTests() : GameFixture(shippedContent: true)
         foreach (var language in new[] { "English", "Russian" })
         {
             Localization.Language = language;
-            foreach (var popup in Popups())
+            foreach (var popup in Templates())
             foreach (var caption in popup.GetComponentsInChildren<LocalizedLabel>(includeInactive: true))
             {
                 if (caption.GetComponentInParents<Button>() is null || caption.Key.Length == 0)
@@ -107,5 +109,70 @@ public sealed class PopupFitTests() : GameFixture(shippedContent: true)
         Assert.Equal(words.WorldRect.Center.Y, level.WorldRect.Center.Y, 1f);
         Assert.Equal(words.GetComponent<Label>()!.FontSize, level.GetComponent<Label>()!.FontSize);
         Assert.False(words.WorldRect.Overlaps(level.WorldRect), $"{words.WorldRect} over {level.WorldRect}");
+    }
+
+    [Fact]
+    public void No_shipped_text_is_drawn_under_the_smallest_reading_size()
+    {
+        List<string> tiny = [];
+        foreach (var template in Templates())
+        foreach (var label in template.GetComponentsInChildren<Label>(includeInactive: true))
+            if (label.FontSize < Smallest || (label.MinFontSize > 0f && label.MinFontSize < Smallest))
+                tiny.Add($"{template.Name}/{label.SceneObject.Name}: {label.FontSize} down to {label.MinFontSize}");
+        Assert.True(tiny.Count == 0, string.Join('\n', tiny));
+    }
+
+    [Fact]
+    public void A_clan_card_s_time_reads_whole_at_the_smallest_reading_size()
+    {
+        List<string> cut = [];
+        foreach (var card in Resources.LoadAll<SceneObject>("clans"))
+        foreach (var label in card.GetComponentsInChildren<Label>(includeInactive: true))
+        {
+            if (label.SceneObject.Name != "when")
+                continue;
+            label.Text = new DateTime(2026, 12, 28, 23, 58, 59).ToString(
+                Quillmere.Clans.Feed.CommonClanModelView<Quillmere.Clans.Payloads.BaseClanModel>.DATE_FORMAT,
+                System.Globalization.CultureInfo.InvariantCulture
+            );
+            if (label.Block.Overflows)
+                cut.Add($"{card.Name}: {label.Block.Size.X} in {label.RectTransform.Size.X}");
+        }
+        Assert.True(cut.Count == 0, string.Join('\n', cut));
+    }
+
+    [Fact]
+    public void A_conversation_s_bubble_points_at_the_speaker_s_ribbon_without_covering_the_name()
+    {
+        var screen = new SceneObject("screen", rect: true);
+        screen.SetActive(false);
+        ((RectTransform)screen.Transform).Size = Screen.Size;
+        var panel = EngineObject.Instantiate(Resources.Load<SceneObject>("story/ui/DialoguePanel")!, screen.Transform);
+        foreach (var side in new[] { "left", "right" })
+        {
+            var tail = (RectTransform)Find(panel.Transform, side + "Tail");
+            var name = ((RectTransform)Find(panel.Transform, side + "Plate")).Find("caption")!.GetComponent<Label>()!;
+            name.Text = "Lumen";
+            var words = name.RectTransform.WorldRect;
+            var letters = new Rect(words.Center - name.Block.Size / 2f, name.Block.Size);
+            Assert.False(
+                tail.WorldRect.Overlaps(letters),
+                $"{side}: the tail {tail.WorldRect} over the name {letters}"
+            );
+            Assert.InRange(tail.WorldRect.Center.X, words.Min.X, words.Max.X);
+        }
+    }
+
+    private static Transform Find(Transform root, string name) =>
+        FindOrNull(root, name) ?? throw new InvalidOperationException($"No {name} under {root.SceneObject.Name}");
+
+    private static Transform? FindOrNull(Transform root, string name)
+    {
+        if (root.SceneObject.Name == name)
+            return root;
+        foreach (var child in root.Children)
+            if (FindOrNull(child, name) is { } found)
+                return found;
+        return null;
     }
 }
