@@ -27,9 +27,12 @@ public sealed class DebugPanelPlaythroughTests() : StoredGameTests("debugpanel")
             return;
         }
         Assert.NotNull(corner);
+        // A tester taps the corner's middle: no button of the lobby may stand over it.
+        var middle = Canvas.ScreenRectOf((RectTransform)corner.Object.Transform).Center;
+        Assert.Equal(corner.Object, UIInput.HandlerOf<IPointerClickHandler>(UIInput.ObjectAt(middle)));
         for (var i = 0; i < 5; i++)
         {
-            driver.Hand.Tap(corner.Position);
+            driver.Hand.Tap(middle);
             driver.Wait(0.1f);
         }
         driver.Wait(0.5f);

@@ -45,6 +45,7 @@ public sealed class LevelsChainSingleEvent : SinglePlayerEventWithLevelsPack
     private PathAndBundleNamePair decoratorLink = new();
     private PathAndBundleNamePair sceneLoaderFactoryLink = new();
     private PopupFactoryLoader? popupFactoryLoader;
+    private string previewPopupName = "";
     private LevelsChainSingleEventView? viewInstance;
     private LevelsChainSingleEventView? view;
     private DialogueDatabase? dialoguesDatabase;
@@ -96,6 +97,20 @@ public sealed class LevelsChainSingleEvent : SinglePlayerEventWithLevelsPack
 
     public PopupFactoryLoader? PopupFactory => popupFactoryLoader;
 
+    /// <summary>The popup that tells of the chain before the player's level opens it.</summary>
+    public string PreviewPopupName => previewPopupName;
+
+    /// <summary>A tap on the chain's icon: before the chain runs, its announcement, which names the level it opens at.</summary>
+    public override void ShowProgressExternal()
+    {
+        if (!IsActive && previewPopupName.Length > 0)
+        {
+            OpenEventPopup(previewPopupName, null);
+            return;
+        }
+        base.ShowProgressExternal();
+    }
+
     public LevelsChainSingleEventView? View => view.OrNull();
 
     public DialogueDatabase? Dialogues => dialoguesDatabase;
@@ -132,6 +147,8 @@ public sealed class LevelsChainSingleEvent : SinglePlayerEventWithLevelsPack
         startEventPopupName = popupFactoryLoader.AddPopupName(parameters["startpopup"].Value ?? "");
         winEventPopupName = popupFactoryLoader.AddPopupName(parameters["winpopup"].Value ?? "");
         loseEventPopupName = popupFactoryLoader.AddPopupName(parameters["timeoutpopup"].Value ?? "");
+        // The announcement ships with the game: the chain's own popups come only once it runs.
+        previewPopupName = parameters["previewpopup"].Value ?? "";
         LoadLocalization();
         // Each list is read on its own: a broken one stops where it broke and leaves the others whole.
         List<RewardSettings> rewards = [];
