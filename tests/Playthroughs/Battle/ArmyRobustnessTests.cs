@@ -246,13 +246,16 @@ public sealed class ArmyRobustnessTests : IDisposable
         Assert.False(changer.IsBought);
         Assert.Contains(Scene.FindAll<Transform>(), t => t.SceneObject.Name == "ad" && t.SceneObject.IsActive);
 
-        // A tap asks first; no starts no advertisement.
+        // A tap asks first, and the fight waits for the answer; no starts no advertisement and the fight goes on.
+        var level = Scene.Find<InGameCycleController>()!;
         driver.Tap("x1");
         driver.WaitUntil(() => driver.Describe().Contains("half an hour of double speed"), "the question");
+        Assert.Equal(InGameState.Paused, level.CurrentState);
         driver.Tap("No");
         driver.Wait(1f);
         Assert.False(ScreenReader.Shows("Skip"));
         Assert.Equal(1f, Clock.Scale);
+        Assert.Equal(InGameState.Resumed, level.CurrentState);
 
         driver.Tap("x1");
         driver.WaitUntil(() => driver.Describe().Contains("half an hour of double speed"), "the question again");

@@ -4,6 +4,7 @@ using Quillmere.Core.Dates;
 using Quillmere.Core.Switches;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
+using Quillmere.Level.Cycle;
 using Quillmere.Level.Services;
 using Quillmere.UI.Popups.Questions;
 
@@ -63,6 +64,12 @@ public sealed class ButtonTimeScaleChanger : Component
 
     [Service(canBeNull: true)]
     private IInGameBackPack? backPack;
+
+    [Service(canBeNull: true)]
+    private IInGameStateProvider? levelState;
+
+    [Service(canBeNull: true)]
+    private IInGameStateController? levelStateController;
 
     private ILevelManager? levelManager;
     private PersistentPrefsManager? prefsManager;
@@ -217,9 +224,14 @@ public sealed class ButtonTimeScaleChanger : Component
             + rest.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    // The button wears the advertisement's mark, and a tap still asks first: no advertisement starts unasked.
+    // The button wears the advertisement's mark, and a tap still asks first: no advertisement starts unasked. The
+    // fight waits while the player answers and watches: a wave that ended under the question would open the next
+    // popup over it and lose the answer.
     private IEnumerator AskThenWatch()
     {
+        var paused = levelState?.Value == InGameState.Resumed && levelStateController is not null;
+        if (paused)
+            levelStateController!.Inject(InGameState.Paused);
         try
         {
             var invoker = D.I<QuestionPopupInvoker>();
@@ -243,6 +255,8 @@ public sealed class ButtonTimeScaleChanger : Component
         finally
         {
             asking = null;
+            if (paused && levelState?.Value == InGameState.Paused)
+                levelStateController!.Inject(InGameState.Resumed);
         }
     }
 
