@@ -227,6 +227,36 @@ public sealed class ConversationPanelTests : GameFixture
             .SceneObject;
 
     [Fact]
+    public void The_speakers_name_plate_covers_the_tip_of_the_tail_that_points_at_them()
+    {
+        dialogue.StartConversation("greeting");
+        Step(3);
+        // Children are drawn in hierarchy order, the same order as this list.
+        var drawn = panel.SceneObject.GetComponentsInChildren<Transform>(includeInactive: true);
+        var seen = 0;
+        foreach (var side in (string[])["left", "right"])
+        {
+            var (tail, plate) = (
+                (RectTransform)Find(side + "Tail").Transform,
+                (RectTransform)Find(side + "Plate").Transform
+            );
+            // Only the speaker's bubble is up, with its tail.
+            if (!tail.SceneObject.IsActive)
+                continue;
+            seen++;
+            Assert.True(
+                tail.WorldRect.Overlaps(plate.WorldRect),
+                $"{side}: the tail {tail.WorldRect} apart from {plate.WorldRect}"
+            );
+            Assert.True(
+                Array.IndexOf(drawn, plate) > Array.IndexOf(drawn, tail),
+                $"{side}: the tail drawn over the name"
+            );
+        }
+        Assert.Equal(1, seen);
+    }
+
+    [Fact]
     public void The_speaker_stands_forward_and_the_listener_is_tinted_back()
     {
         dialogue.StartConversation("greeting");
