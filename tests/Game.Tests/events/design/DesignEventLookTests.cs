@@ -4,7 +4,7 @@ namespace Quillmere.Game.Tests.Events.Design;
 public sealed class DesignEventLookTests() : PlayerDataFixture(shippedContent: true)
 {
     [Fact]
-    public void The_fairs_banner_and_its_ribbon_stand_under_the_lobbys_counters()
+    public void The_fairs_banner_stands_between_the_lobbys_counters_and_its_row_of_buttons()
     {
         var fair = EngineObject.Instantiate(
             Resources.Load<SceneObject>("events/design/DesignEventLobbyUI")!,
@@ -14,10 +14,19 @@ public sealed class DesignEventLookTests() : PlayerDataFixture(shippedContent: t
         Step();
         var top = ((RectTransform)counters.Transform).WorldRect;
         var banner = fair.Transform.Find("panel")!.Find("banner")!;
-        foreach (var part in (Transform[])[banner, banner.Find("ribbon")!])
+        // The lobby's row of round buttons (the settings, the level, the sound) starts this far below the screen's
+        // top and stands over the event's screen, as its lower corners do: the banner, its bar and chests, and the way
+        // home end above it.
+        const float lobbyRowTop = 355f;
+        var screenTop = top.Max.Y;
+        var back = fair.Transform.Find("panel")!.Find("back")!;
+        foreach (
+            var part in (Transform[])[banner, banner.Find("ribbon")!, banner.Find("bar")!, banner.Find("timer")!, back]
+        )
         {
             var rect = ((RectTransform)part).WorldRect;
             Assert.True(rect.Max.Y <= top.Y, $"{part.SceneObject.Name} {rect} over the counters {top}");
+            Assert.True(rect.Y >= screenTop - lobbyRowTop, $"{part.SceneObject.Name} {rect} under the lobby's row");
         }
     }
 }

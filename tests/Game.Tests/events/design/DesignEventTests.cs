@@ -314,6 +314,34 @@ public sealed class DesignEventTests : DesignEventsFixture
     }
 
     [Fact]
+    public void The_bars_chests_stand_at_their_steps_along_the_bar_wherever_the_bar_stands_on_the_screen()
+    {
+        var home = new SceneObject("bar", rect: true);
+        var place = (RectTransform)home.Transform;
+        place.SizeDelta = new Vector2(360f, 52f);
+        place.AnchoredPosition = new Vector2(-330f, 700f);
+        var fill = new SceneObject("fill", home.Transform, rect: true);
+        var bar = home.Add<ProgressBarController>(("slider", home.Add<Slider>(("fill", fill.Transform))));
+        var chest = new SceneObject("chest", home.Transform, rect: true);
+        var bigChest = new SceneObject("bigChest", home.Transform, rect: true);
+        Spawn<DesignEventLobbyUI>(
+            ("eventProgressBar", bar),
+            ("subRewardAnimation", chest),
+            ("finalRewardAnimation", bigChest)
+        );
+        Show(fair);
+
+        // The fixture's fair rewards its first and last of three steps.
+        var marks = home
+            .Transform.Children.ToArray()
+            .Where(child => child.SceneObject.IsActive && child.SceneObject.Name != "fill")
+            .Select(child => MathF.Round(child.LocalPosition.X))
+            .Order()
+            .ToList();
+        Assert.Equal([-60f, 180f], marks);
+    }
+
+    [Fact]
     public void The_events_list_offers_each_running_fair_and_a_tap_shows_its_green()
     {
         var template = Spawn<DesignEventPopupEventView>(("playButton", Spawn<Button>()));

@@ -22,6 +22,15 @@ public sealed class VideoMeterLookTests() : PlayerDataFixture(shippedContent: tr
         Step();
         Assert.Equal(["150"], Amounts(marks[0]));
         Assert.Equal(["300", "10"], Amounts(marks[1]));
+        // What a mark pays stands centred under it, inside the popup, so that no amount seems a mark of its own.
+        var panel = ((RectTransform)popup.Transform.Find("panel")!).WorldRect;
+        foreach (var mark in marks)
+        {
+            var shown = AmountLabels(mark).Select(label => ((RectTransform)label.Transform).WorldRect).ToList();
+            var middle = (shown.Min(rect => rect.X) + shown.Max(rect => rect.X + rect.Width)) / 2f;
+            Assert.InRange(middle - ((RectTransform)mark.Transform).WorldRect.Center.X, -4f, 4f);
+            Assert.All(shown, rect => Assert.True(rect.X >= panel.X && rect.X + rect.Width <= panel.X + panel.Width));
+        }
 
         marks[0].UpdatePointState(reached: true);
         Step();
@@ -29,10 +38,10 @@ public sealed class VideoMeterLookTests() : PlayerDataFixture(shippedContent: tr
     }
 
     private static string[] Amounts(VideoMeterRewardPointView mark) =>
-        [
-            .. mark
-                .SceneObject.GetComponentsInChildren<Label>()
-                .Where(label => label.SceneObject.IsActive && label.Text.Length > 0)
-                .Select(label => label.Text),
-        ];
+        [.. AmountLabels(mark).Select(label => label.Text)];
+
+    private static IEnumerable<Label> AmountLabels(VideoMeterRewardPointView mark) =>
+        mark
+            .SceneObject.GetComponentsInChildren<Label>()
+            .Where(label => label.SceneObject.IsActive && label.Text.Length > 0);
 }

@@ -176,11 +176,11 @@ public sealed class DesignEventLobbyUI : Component
             }
             var marker = Instantiate(template, template.Transform.Parent);
             marker.SetActive(true);
-            var x =
-                eventProgressBar.ZeroPosition.X
-                + (eventProgressBar.HundredPosition.X - eventProgressBar.ZeroPosition.X)
-                    * Math.Clamp(reward.levelProgress / (float)e.MaxProgress, 0f, 1f);
-            marker.Transform.Position = marker.Transform.Position with { X = x };
+            // The bar's ends are points of the bar's own space, wherever the bar stands on the screen.
+            eventProgressBar.AddDecorator(
+                Math.Clamp(reward.levelProgress / (float)e.MaxProgress, 0f, 1f),
+                marker.Transform
+            );
             markers.Add(marker);
         }
     }
