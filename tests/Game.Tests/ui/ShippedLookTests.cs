@@ -142,7 +142,7 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
-    public void A_conversation_s_bubble_points_at_the_speaker_s_ribbon_without_covering_the_name()
+    public void A_conversation_s_bubble_points_at_the_speaker_s_ribbon_and_never_covers_the_name()
     {
         var screen = new SceneObject("screen", rect: true);
         screen.SetActive(false);
@@ -155,8 +155,10 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
             name.Text = "Lumen";
             var words = name.RectTransform.WorldRect;
             var letters = new Rect(words.Center - name.Block.Size / 2f, name.Block.Size);
+            // The tail may reach under the ribbon, as long as the ribbon, drawn after it, keeps the name on top.
+            var drawn = panel.GetComponentsInChildren<Transform>(includeInactive: true);
             Assert.False(
-                tail.WorldRect.Overlaps(letters),
+                tail.WorldRect.Overlaps(letters) && Array.IndexOf(drawn, name.Transform) < Array.IndexOf(drawn, tail),
                 $"{side}: the tail {tail.WorldRect} over the name {letters}"
             );
             Assert.InRange(tail.WorldRect.Center.X, words.Min.X, words.Max.X);
