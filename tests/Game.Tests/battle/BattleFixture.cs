@@ -365,13 +365,19 @@ public sealed class BattleLevel
               - { id: bolt, Bullet:, CircleCollider: { radius: 0.1 } }
         """;
 
-    public BattleLevel(int step = 1, bool stops = false, bool revive = false)
+    /// <summary>The waves are <see cref="TestWave"/>s unless the test names another kind.</summary>
+    public BattleLevel(
+        int step = 1,
+        bool stops = false,
+        bool revive = false,
+        Func<SceneObject, BaseEnemiesWave>? waveKind = null
+    )
     {
         ContentText.Add("tests/enemies/toad", Toad);
         ContentText.Add("tests/enemies/boss", Boss);
         ContentText.Add("tests/enemies/bomb", Bomb);
         Scaffold = new BattleScaffold();
-        var wave = Scaffold.WaveTemplate.AddComponent<TestWave>();
+        var wave = waveKind?.Invoke(Scaffold.WaveTemplate) ?? Scaffold.WaveTemplate.AddComponent<TestWave>();
         Waves = Scaffold.Battle.Add<EnemiesWaveService>(
             ("template", wave),
             ("spawnPoint", Scaffold.Spawn.Transform),

@@ -10,6 +10,14 @@ public sealed class HeroMovement : InGameCycleObserver
     [Authored]
     private float speedWhenBgMove = 1f;
 
+    /// <summary>
+    /// The farthest the hero walks in one frame. The hero meets a stop or a wave by touching its line, and touches are
+    /// looked for once a frame: a longer step (a slow frame at the testers' ten times speed) would carry the hero over
+    /// the line unmet, and it would walk on up an empty road for ever. Keep it under the line's depth and the body's.
+    /// </summary>
+    [Authored]
+    private float longestStep = 0.5f;
+
     [Service]
     private HeroStatusProvider statusProvider = null!;
 
@@ -62,8 +70,14 @@ public sealed class HeroMovement : InGameCycleObserver
         {
             yield return resume;
             if (statusProvider.Value == HeroStatus.Moving && walking)
-                Transform.LocalPosition += speed * Clock.Delta;
+                Transform.LocalPosition += Step(speed * Clock.Delta);
         }
         walking = false;
+    }
+
+    private Vector3 Step(Vector3 step)
+    {
+        var length = step.Length();
+        return length > longestStep && longestStep > 0f ? step * (longestStep / length) : step;
     }
 }
