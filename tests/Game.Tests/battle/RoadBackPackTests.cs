@@ -1,6 +1,7 @@
 using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Moves;
 using Quillmere.Battle.Hero;
+using Quillmere.Battle.Offers.Hand;
 using Quillmere.Engine.Playing;
 
 namespace Quillmere.Game.Tests.Battle;
@@ -43,6 +44,39 @@ public sealed class RoadRigBackPackTests : BackPackFixture
         Assert.True(Drop(from, 1, 1));
         Assert.Equal("0:sling#0,2:sling#0,6:sling#0", Contents());
     }
+
+    [Fact]
+    public void A_tall_item_in_the_roads_offer_stands_inside_the_tray_with_its_badge()
+    {
+        Level.Root.AddComponent<Runner>().Run(View.Show());
+        RunFor(1f);
+        var hand = Level.Root.GetComponentInChildren<BackPackWeaponSelectionView>(includeInactive: true)!;
+        // In a level a chest on the road turns the offer on; here it is turned on by hand.
+        hand.Enabled = true;
+        Step(2);
+        var sling = Factory.Create("sling", 0, isPreset: false)!;
+        hand.AddLast(sling, isUnlocked: true, isAd: false, isSilent: true);
+        RunFor(1f);
+        Assert.Equal(1, hand.Value);
+
+        // The tray's light inside lies within its rims; the sling is two cells tall and its badge hangs off a corner.
+        var tray = Canvas.ScreenRectOf(Node(hand, "tray"));
+        var rim = 0.08f * tray.Height;
+        foreach (var part in new[] { Node(sling, "art"), Node(sling, "badge") })
+        {
+            var shown = Canvas.ScreenRectOf(part);
+            Assert.True(
+                shown.Min.Y >= tray.Min.Y + rim && shown.Max.Y <= tray.Max.Y - rim,
+                $"{part.SceneObject.Name} {shown} out of the tray's inside {tray}"
+            );
+        }
+    }
+
+    private static RectTransform Node(Component root, string name) =>
+        (RectTransform)
+            root.GetComponentsInChildren<Transform>(includeInactive: true).First(node => node.SceneObject.Name == name);
+
+    private sealed class Runner : Component;
 
     [Fact]
     public void A_strength_change_flag_springs_up_and_is_gone_once_its_moment_is_over()
