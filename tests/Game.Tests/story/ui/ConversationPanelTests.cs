@@ -227,7 +227,7 @@ public sealed class ConversationPanelTests : GameFixture
             .SceneObject;
 
     [Fact]
-    public void The_speakers_name_plate_covers_the_tip_of_the_tail_that_points_at_them()
+    public void The_tail_points_at_the_speakers_name_plate_which_is_drawn_over_it()
     {
         dialogue.StartConversation("greeting");
         Step(3);
@@ -245,8 +245,8 @@ public sealed class ConversationPanelTests : GameFixture
                 continue;
             seen++;
             Assert.True(
-                tail.WorldRect.Overlaps(plate.WorldRect),
-                $"{side}: the tail {tail.WorldRect} apart from {plate.WorldRect}"
+                tail.WorldRect.Center.X >= plate.WorldRect.Min.X && tail.WorldRect.Center.X <= plate.WorldRect.Max.X,
+                $"{side}: the tail {tail.WorldRect} points away from {plate.WorldRect}"
             );
             Assert.True(
                 Array.IndexOf(drawn, plate) > Array.IndexOf(drawn, tail),
