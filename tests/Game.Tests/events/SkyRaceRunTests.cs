@@ -138,6 +138,51 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         Assert.Equal(joined, asked.Contains("SkyRaceLose"));
     }
 
+    private List<string> WatchPopups()
+    {
+        var popups = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("ui/PopupManager")!, Root.Transform)
+            .GetComponent<Quillmere.UI.Popups.PopupManager>()!;
+        List<string> asked = [];
+        popups.OpenPopupStarted += asked.Add;
+        Step(2);
+        return asked;
+    }
+
+    [Fact]
+    public void A_race_lost_during_a_level_says_so_once_in_the_next_lobby_even_after_a_restart()
+    {
+        var asked = WatchPopups();
+        race.With(("loseEventPopupName", "SkyRaceLose"));
+        race.Init();
+        controller.GrantEventAccess();
+        Bus.Notify(BaseSkyRaceController.Win, new GameEventsArgs(this));
+        // The race runs out in a level: there is no lobby queue to show its word in.
+        race.OnTimeout(race.Timer);
+        RunFor(5f);
+        Assert.DoesNotContain("SkyRaceLose", asked);
+
+        Restart();
+        activateOnStart = false;
+        asked = WatchPopups();
+        Start();
+        race.With(("loseEventPopupName", "SkyRaceLose"));
+        QuietLobby.Open();
+        race.ShowPendingLose();
+        race.ShowPendingLose();
+        RunFor(15f);
+        Assert.Single(asked, name => name == "SkyRaceLose");
+
+        Restart();
+        asked = WatchPopups();
+        Start();
+        race.With(("loseEventPopupName", "SkyRaceLose"));
+        QuietLobby.Open();
+        race.ShowPendingLose();
+        RunFor(15f);
+        Assert.DoesNotContain("SkyRaceLose", asked);
+    }
+
     [Fact]
     public void A_winner_who_takes_the_prize_is_paid_once_and_the_race_end_adds_nothing()
     {

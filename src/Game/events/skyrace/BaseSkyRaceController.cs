@@ -94,7 +94,7 @@ public class BaseSkyRaceController : Component, IGameEventObserver
         }
         sceneLoader = D.I<SceneLoaderManager>().OrNull();
         if (sceneLoader is not null)
-            sceneLoader.SceneLoaded += GrantPendingReward;
+            sceneLoader.SceneLoaded += SettleAtLobby;
     }
 
     protected override void OnDestroy()
@@ -108,7 +108,7 @@ public class BaseSkyRaceController : Component, IGameEventObserver
         }
         UnsubscribeEvent();
         if (sceneLoader is not null)
-            sceneLoader.SceneLoaded -= GrantPendingReward;
+            sceneLoader.SceneLoaded -= SettleAtLobby;
     }
 
     private void Init()
@@ -539,9 +539,18 @@ public class BaseSkyRaceController : Component, IGameEventObserver
         GrantPendingReward();
     }
 
+    // What a race that ended away from the lobby still owes the player: its prize or its goodbye.
+    private void SettleAtLobby()
+    {
+        GrantPendingReward();
+        skyRaceEvent.OrNull()?.ShowPendingLose();
+    }
+
     /// <summary>Queues a prize kept from a race that ended away from the lobby; nothing once it has been paid.</summary>
     public void GrantPendingReward()
     {
+        // At a launch the lobby may come before this race is set up again, or when none is running.
+        prefs ??= D.I<PersistentPrefsManager>();
         if (prefs?.GetInt(PendingRewardKey, -1) is not (>= 0 and var place))
             return;
         if (S.DI<LobbyIdleScenario>() is not { } idle)

@@ -1,3 +1,4 @@
+using Quillmere.Data.Prefs;
 using Quillmere.Events.Framework;
 
 namespace Quillmere.Events.Skyrace;
@@ -10,6 +11,7 @@ public sealed class SkyRaceEvent : SimpleSinglePlayerEvent
 {
     public const string LAST_PROGRESS_TIME = "LastTimeProgressUpdate";
     public const string eventAcceptedKey = "EventAccepted";
+    public const string LosePendingKey = "LosePending";
 
     [Authored]
     private string noInternetPopupName = "NoInternetPopup";
@@ -47,6 +49,29 @@ public sealed class SkyRaceEvent : SimpleSinglePlayerEvent
     }
 
     public void Setup(int goal) => MaxProgress = goal;
+
+    /// <summary>Queues the word of a race lost while no lobby could show it; nothing once it has been shown.</summary>
+    public void ShowPendingLose()
+    {
+        prefsManager ??= D.I<PersistentPrefsManager>();
+        if (GetIntUserDataValue(LosePendingKey, -1) != 1 || string.IsNullOrEmpty(loseEventPopupName))
+            return;
+        AddForceIdleScenario(
+            done =>
+            {
+                if (GetIntUserDataValue(LosePendingKey, -1) != 1)
+                {
+                    done();
+                    return;
+                }
+                SetIntUserDataValue(LosePendingKey, -1);
+                OpenEventPopup(loseEventPopupName, done);
+            },
+            isOneShot: true,
+            isHighPriority: true,
+            popupName: loseEventPopupName
+        );
+    }
 
     public void GrantAccess()
     {
@@ -98,12 +123,12 @@ public sealed class SkyRaceEvent : SimpleSinglePlayerEvent
             // ran out while the game was closed ends before it is really activated.
             var joined = GetGroupIntUserDataValue(eventAcceptedKey, -1) != -1;
             if (joined && !string.IsNullOrEmpty(loseEventPopupName) && LevelsProgress != MaxProgress)
-                AddForceIdleScenario(
-                    done => OpenEventPopup(loseEventPopupName, done),
-                    isOneShot: true,
-                    isHighPriority: true,
-                    popupName: loseEventPopupName
-                );
+            {
+                // Kept until it shows: a race that ends during a level, or just before the game closes, says so
+                // in the next lobby rather than never.
+                SetIntUserDataValue(LosePendingKey, 1);
+                ShowPendingLose();
+            }
             SetGroupIntUserDataValue(eventAcceptedKey, -1);
             IsEventAccepted = false;
             IsFinished = true;
