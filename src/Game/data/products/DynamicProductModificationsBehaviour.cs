@@ -6,18 +6,10 @@ namespace Quillmere.Data.Products;
 /// <summary>Trims each resource reward so that the count stays between its minimum and its regeneration cap.</summary>
 public class DynamicProductModificationsBehaviour : ProductModificationsBehaviour
 {
-    private List<UDModification> baseModifications = [];
-
-    public override List<UDModification> Modifications
-    {
-        get => baseModifications;
-        set => baseModifications = value;
-    }
-
     public override List<UDModification> ApplicableModifications =>
         D.I<AbstractGEManager>()?.getModelManager() is { } catalogue
-            ? baseModifications.ConvertAll(modification => Fit(modification, catalogue))
-            : baseModifications;
+            ? Modifications.ConvertAll(modification => Fit(modification, catalogue))
+            : Modifications;
 
     private static UDModification Fit(UDModification source, AbstractGEModelManager catalogue)
     {
