@@ -6,10 +6,20 @@ namespace Quillmere.Data.Products;
 /// <summary>Trims each resource reward so that the count stays between its minimum and its regeneration cap.</summary>
 public class DynamicProductModificationsBehaviour : ProductModificationsBehaviour
 {
+    private List<UDModification> baseModifications = [];
+
+    /// <summary>The list as the catalogue gives it, before any trimming.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public override List<UDModification> Modifications
+    {
+        get => baseModifications;
+        set => baseModifications = value ?? [];
+    }
+
     public override List<UDModification> ApplicableModifications =>
         D.I<AbstractGEManager>()?.getModelManager() is { } catalogue
-            ? Modifications.ConvertAll(modification => Fit(modification, catalogue))
-            : Modifications;
+            ? baseModifications.ConvertAll(modification => Fit(modification, catalogue))
+            : baseModifications;
 
     private static UDModification Fit(UDModification source, AbstractGEModelManager catalogue)
     {
