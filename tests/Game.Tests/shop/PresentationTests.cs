@@ -161,8 +161,6 @@ public sealed class PresentationTests : ShopFixture
 
     private sealed class WithoutLives : ProductModificationsBehaviour
     {
-        public override List<UDModification> Modifications { get; set; } = [];
-
         public override List<UDModification> ApplicableModifications =>
             Modifications.FindAll(goods => goods.model_name_id != "life");
     }

@@ -1,5 +1,8 @@
 using System.Globalization;
 using Quillmere.Core.Json;
+using Quillmere.Core.Parameters;
+using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Views;
 using Quillmere.Net.Prefs;
 using Quillmere.Net.ServerApi;
 using Quillmere.Tournaments.Attempt;
@@ -105,6 +108,35 @@ public sealed class TournamentLobbyStepTests : PlayerDataFixture
         manager.ActivePopup!.ClosePopup();
         RunFor(1f);
         Assert.Equal(1, finished);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the points play with the other icons' news, on the lobby's return flight
+    public void The_icons_points_wait_in_the_lobby_queue_unless_the_icons_play_together(bool together)
+    {
+        Register(
+            new GameParameters(
+                new RuntimeServerJsonParameters(
+                    (JSONClass)JSON.Parse($$"""{"commonIconAnim":{{(together ? "true" : "false")}}}""")!
+                )
+            )
+        );
+        var queue = Spawn<LobbyIdleScenario>(("timeoutBeforeIdle", 60f));
+        var template = new SceneObject("picture", rect: true).Add<IngameToLobbyRewardTemplate>();
+        var flight = Spawn<InGameToLobbyRewardAnimation>(("rewardTemplate", template));
+        Step();
+        var cup = Tournament<AttemptTournamentController>(1, MAIN);
+        cup.ScoresToShowInLobbyIconAnim = 5;
+        var icon = Spawn<TournamentLobbyIcon>();
+        icon.Inject(cup);
+
+        icon.SceneObject.SetActive(true);
+
+        Assert.Equal(together ? 0 : 1, queue.RuntimeScenarious.Count);
+        Step(3);
+        Assert.Equal(together ? 0 : 5, cup.ScoresToShowInLobbyIconAnim);
+        Assert.False(flight.HasScenarios);
     }
 
     [Fact]

@@ -8,10 +8,12 @@ public class DynamicProductModificationsBehaviour : ProductModificationsBehaviou
 {
     private List<UDModification> baseModifications = [];
 
+    /// <summary>The list as the catalogue gives it, before any trimming.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public override List<UDModification> Modifications
     {
         get => baseModifications;
-        set => baseModifications = value;
+        set => baseModifications = value ?? [];
     }
 
     public override List<UDModification> ApplicableModifications =>

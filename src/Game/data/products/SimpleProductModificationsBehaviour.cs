@@ -5,6 +5,5 @@ namespace Quillmere.Data.Products;
 /// <summary>Applies the product's modifications as they are.</summary>
 public class SimpleProductModificationsBehaviour : ProductModificationsBehaviour
 {
-    public override List<UDModification> Modifications { get; set; } = [];
     public override List<UDModification> ApplicableModifications => Modifications;
 }

@@ -10,15 +10,6 @@ namespace Quillmere.Events.Battlepass;
 /// </summary>
 public sealed class GoldenTicketModificationsBehaviour : ProductModificationsBehaviour
 {
-    private List<UDModification> modifications = [];
-
-    [System.Diagnostics.CodeAnalysis.AllowNull]
-    public override List<UDModification> Modifications
-    {
-        get => modifications;
-        set => modifications = value ?? [];
-    }
-
     public override List<UDModification> ApplicableModifications =>
-        D.I<BattlePassEvent>() is { } pass ? [.. modifications, .. pass.TicketPurchaseStep()] : [.. modifications];
+        D.I<BattlePassEvent>() is { } pass ? [.. Modifications, .. pass.TicketPurchaseStep()] : [.. Modifications];
 }

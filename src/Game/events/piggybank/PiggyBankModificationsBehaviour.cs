@@ -9,15 +9,6 @@ namespace Quillmere.Events.Piggybank;
 /// </summary>
 public sealed class PiggyBankModificationsBehaviour : ProductModificationsBehaviour
 {
-    private List<UDModification> modifications = [];
-
-    [System.Diagnostics.CodeAnalysis.AllowNull]
-    public override List<UDModification> Modifications
-    {
-        get => modifications;
-        set => modifications = value ?? [];
-    }
-
     public override bool ApplicableModificationsAvailable => D.I<PiggyBankController>() is not null;
 
     public override List<UDModification> ApplicableModifications
@@ -25,11 +16,11 @@ public sealed class PiggyBankModificationsBehaviour : ProductModificationsBehavi
         get
         {
             if (D.I<PiggyBankController>() is not { } bank)
-                return [.. modifications];
+                return [.. Modifications];
             var step = bank.PurchaseModifications();
             // The bank's close goes last, after the content.
             var close = step.Count > 1 ? step[1] : null;
-            List<UDModification> list = [step[0], .. modifications];
+            List<UDModification> list = [step[0], .. Modifications];
             if (close is not null)
                 list.Add(close);
             return list;

@@ -11,15 +11,13 @@ public sealed class RandomCoinValueModificationsBehaviour : ProductModifications
     public const int MAX_VALUE = 120;
 
     private readonly int count = Dice.Range(MIN_VALUE, MAX_VALUE);
-    private List<UDModification> modifications = [];
 
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public override List<UDModification> Modifications
     {
         get => Compose();
-        set => modifications = value;
+        set => base.Modifications = value;
     }
-
-    public override bool ApplicableModificationsAvailable => true;
 
     public override List<UDModification> ApplicableModifications => Compose();
 
@@ -29,7 +27,7 @@ public sealed class RandomCoinValueModificationsBehaviour : ProductModifications
         [
             UDModification.createUDModification(typeof(ResourceModel), "gold", ResourceUserData.CountKey, null, count),
         ];
-        foreach (var modification in modifications)
+        foreach (var modification in base.Modifications)
             if (!(modification.modelType == typeof(ResourceModel) && modification.model_name_id == "gold"))
                 goods.Add(modification);
         return goods;

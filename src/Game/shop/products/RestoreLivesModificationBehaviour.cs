@@ -7,16 +7,6 @@ namespace Quillmere.Shop.Products;
 /// <summary>Fills the lives up to where they restore by themselves, whatever number the catalogue gives.</summary>
 public sealed class RestoreLivesModificationBehaviour : ProductModificationsBehaviour
 {
-    private List<UDModification> modifications = [];
-
-    public override List<UDModification> Modifications
-    {
-        get => modifications;
-        set => modifications = value;
-    }
-
-    public override bool ApplicableModificationsAvailable => true;
-
     public override List<UDModification> ApplicableModifications
     {
         get
@@ -33,7 +23,7 @@ public sealed class RestoreLivesModificationBehaviour : ProductModificationsBeha
                     delta
                 ),
             ];
-            foreach (var modification in modifications)
+            foreach (var modification in Modifications)
                 if (!(modification.modelType == typeof(ResourceModel) && modification.model_name_id == "life"))
                     goods.Add(modification);
             return goods;

@@ -13,6 +13,7 @@ public sealed class PricePanelViewModificationsBehavior(string resName, int resV
     public string resName = resName;
     public int resVal = resVal;
 
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public override List<UDModification> Modifications
     {
         get =>

@@ -1,9 +1,12 @@
 using System.Globalization;
 using Quillmere.Core.Flow;
 using Quillmere.Core.Models;
+using Quillmere.Core.Parameters;
 using Quillmere.Core.Switches;
+using Quillmere.Events.Framework.Views;
 using Quillmere.Lobby.Icons;
 using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Views;
 using Quillmere.Story.Dialogue;
 using Quillmere.Tournaments.Core;
 
@@ -109,6 +112,16 @@ public class TournamentLobbyIcon
             },
             isRemovable: true
         );
+        // With the common icon animation the points play with the other icons' news, as the level's rewards land.
+        if (
+            D.I<GameParameters>()?.Data.GetBool(BaseSinglePlayerEventIcon.CommonIconAnimKey) == true
+            && S.DI<InGameToLobbyRewardAnimation>() is { } flight
+            && flight.Exists()
+        )
+        {
+            flight.AddScenario(Name, item);
+            return;
+        }
         idle?.AddIdle(item, isHighPriority: true);
     }
 
