@@ -28,8 +28,18 @@ public sealed class DebugPanelPlaythroughTests() : StoredGameTests("debugpanel")
         }
         Assert.NotNull(corner);
         // A tester taps the corner's middle: no button of the lobby may stand over it.
-        var middle = Canvas.ScreenRectOf((RectTransform)corner.Object.Transform).Center;
+        var area = Canvas.ScreenRectOf((RectTransform)corner.Object.Transform);
+        var middle = area.Center;
         Assert.Equal(corner.Object, UIInput.HandlerOf<IPointerClickHandler>(UIInput.ObjectAt(middle)));
+        // An open tab's cross stands over the corner and closes the tab all the same.
+        driver.Tap("lootButton");
+        driver.WaitUntil(() => ScreenReader.Find("lootPanel/panel/close") is not null, "the loot tab");
+        driver.Wait(0.5f);
+        var cross = Canvas.ScreenRectOf((RectTransform)ScreenReader.Find("lootPanel/panel/close")!.Object.Transform);
+        Assert.True(area.Contains(cross.Center), $"the cross {cross} beside the corner {area}");
+        driver.Hand.Tap(cross.Center);
+        driver.WaitUntil(() => ScreenReader.Find("lootPanel/panel/close") is null, "the loot tab closing by its cross");
+        driver.Wait(0.5f);
         for (var i = 0; i < 5; i++)
         {
             driver.Hand.Tap(middle);

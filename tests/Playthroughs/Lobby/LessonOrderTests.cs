@@ -129,6 +129,9 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
             driver.WaitUntil(() => !Grey(), "the row to turn green");
             driver.Application.Invoke(() => D.I<Data.Wallet.BaseResourcesController>()!.SetResourceValue("crystal", 8));
             driver.WaitUntil(Grey, "the row to turn grey");
+            // And the tab's own cross closes it.
+            driver.Tap("upgradesPanel/panel/close");
+            driver.WaitUntil(() => !Shown("upgradesPanel"), "the hero tab closing by its cross");
             NoErrors(driver);
         }
     }

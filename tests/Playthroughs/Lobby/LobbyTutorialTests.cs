@@ -67,6 +67,12 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
             driver.Tap("wear");
             driver.WaitUntil(() => !AbstractLobbyTutorial.IsTutorialRunning, "the lesson's end");
             Assert.True(D.I<ILootManager>()!.IsEquipped(find.Id));
+            // The lesson over, the loot tab closes by its own cross.
+            driver.Tap("lootPanel/panel/close");
+            driver.WaitUntil(
+                () => Scene.Find<LootMainPopup>() is not { IsActiveAndEnabled: true },
+                "the loot tab closed"
+            );
             Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
         }
         using (var driver = Launch())
