@@ -98,10 +98,29 @@ internal sealed class LobbyShopper(Driver driver, Player player)
         }
     }
 
+    /// <summary>
+    /// The tab's button once nothing stands over it. Closing a tab lets the lobby's queue open what waited for it, an
+    /// offer or a reward, over the next tab's button; a player answers that first, as anywhere in the lobby.
+    /// </summary>
+    private Tappable? TabInReach(string button)
+    {
+        for (var tries = 0; tries < 6; tries++)
+        {
+            if (driver.TryWaitUntil(() => ScreenReader.Find(button) is not null, 1f))
+                return ScreenReader.Find(button);
+            if (Player.TopPopup() is not { } popup)
+                return null;
+            player.Trace?.Invoke($"lobby: {popup.SceneObject.Name} stands over {button}");
+            player.PressOnward();
+            driver.Wait(0.5f);
+        }
+        return ScreenReader.Find(button);
+    }
+
     /// <summary>Opens a lobby tab, buys in it while <paramref name="buy"/> does, and closes it again.</summary>
     private int BuyInTab(string button, string panelName, Func<SceneObject, bool> buy)
     {
-        if (ScreenReader.Find(button) is not { } tab)
+        if (TabInReach(button) is not { } tab)
         {
             player.Trace?.Invoke($"lobby: no {button} in reach");
             return 0;
