@@ -7,9 +7,13 @@ namespace Quillmere.Pilot.Playing;
 /// <summary>The pilot's player in the lobby: spends the purse in the tabs as the prices it reads allow.</summary>
 internal sealed class LobbyShopper(Driver driver, Player player)
 {
-    /// <summary>In the lobby: buys what the purse allows, the way the lobby's tabs offer it, a few things a visit.</summary>
-    public int Upgrade()
+    /// <summary>
+    /// In the lobby: buys what the purse allows, the way the lobby's tabs offer it, a few things a visit, keeping
+    /// <paramref name="saving"/> gold for the story.
+    /// </summary>
+    public int Upgrade(int saving = 0)
     {
+        kept = saving;
         var upgrades = 0;
         upgrades += BuyInTab("unitsButton", "unitsPanel", TrainNextUnit);
         upgrades += BuyInTab(
@@ -76,6 +80,9 @@ internal sealed class LobbyShopper(Driver driver, Player player)
     }
 
     private int nextUnit;
+
+    /// <summary>The gold this visit keeps for the story's next quest.</summary>
+    private int kept;
 
     /// <summary>
     /// Waits for the tab to take presses; what stands over it meanwhile, a popup or a lesson's word, is answered
@@ -157,8 +164,9 @@ internal sealed class LobbyShopper(Driver driver, Player player)
             return false;
         var price = PriceOn(button.Object, resource);
         var purse = D.I<BaseResourcesController>()?.GetResourceUserData(resource)?.Value ?? 0;
-        player.Trace?.Invoke($"lobby: {button.Object.Path} costs {price} {resource} of {purse}");
-        if (price > purse)
+        var spare = resource == "gold" ? purse - kept : purse;
+        player.Trace?.Invoke($"lobby: {button.Object.Path} costs {price} {resource} of {purse}, {spare} to spare");
+        if (price > spare)
             return false;
         driver.Hand.Tap(button.Position);
         driver.Wait(0.5f);
