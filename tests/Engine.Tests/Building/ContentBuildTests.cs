@@ -95,6 +95,37 @@ public sealed class ContentBuildTests : IDisposable
     }
 
     [Fact]
+    public void The_server_holds_every_parameter_file_the_game_fetches_from_it_and_a_missing_one_is_a_fault()
+    {
+        folder.Write(
+            "own/" + PlainFileStep.SectionsFile,
+            """
+            settings:
+              - { type: parameters, filename: parameters.json, version: 8 }
+              - { type: win_popup, filename: win_popup.json, version: 2 }
+              - { type: rpg, filename: rpg.json, version: 1, updateFromServer: false }
+              - { type: duel, filename: duel.json, version: 1, isActive: false }
+            """
+        );
+        foreach (var name in (string[])["parameters", "win_popup", "rpg", "duel"])
+            folder.Write($"own/files/{name}.json", $"{{ \"{name}\": 1 }}");
+
+        // The list is the game's own settings asset, which this folder's documents do not know; only its files count here.
+        Assert.DoesNotContain(Build(), fault => fault.Contains("section file"));
+        string[] served = [.. Directory.GetFiles(folder["built/server"]).Select(Path.GetFileName).Order()!];
+        Assert.Equal(["parameters.json", "win_popup.json"], served);
+        Assert.Equal("{ \"win_popup\": 1 }", File.ReadAllText(folder["built/server/win_popup.json"]));
+        Assert.True(File.Exists(folder["built/rpg.json"]));
+
+        File.Delete(folder["own/files/win_popup.json"]);
+        var missing = Assert.Single(Build(), fault => fault.Contains("section file"));
+        Assert.Equal(
+            $"own/{PlainFileStep.SectionsFile}(3): error CONTENT: the section file 'win_popup.json' is not in files/",
+            missing
+        );
+    }
+
+    [Fact]
     public void Only_what_changed_is_built_again_and_what_was_deleted_goes()
     {
         const string Recipe = "layers: [{ wave: sine, notes: A4, step: 0.05 }]";

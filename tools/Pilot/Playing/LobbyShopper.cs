@@ -7,9 +7,13 @@ namespace Quillmere.Pilot.Playing;
 /// <summary>The pilot's player in the lobby: spends the purse in the tabs as the prices it reads allow.</summary>
 internal sealed class LobbyShopper(Driver driver, Player player)
 {
-    /// <summary>In the lobby: buys what the purse allows, the way the lobby's tabs offer it, a few things a visit.</summary>
-    public int Upgrade()
+    /// <summary>
+    /// In the lobby: buys what the purse allows, the way the lobby's tabs offer it, a few things a visit, keeping
+    /// <paramref name="saving"/> gold for the story.
+    /// </summary>
+    public int Upgrade(int saving = 0)
     {
+        kept = saving;
         var upgrades = 0;
         upgrades += BuyInTab("unitsButton", "unitsPanel", TrainNextUnit);
         upgrades += BuyInTab(
@@ -77,6 +81,9 @@ internal sealed class LobbyShopper(Driver driver, Player player)
 
     private int nextUnit;
 
+    /// <summary>The gold this visit keeps for the story's next quest.</summary>
+    private int kept;
+
     /// <summary>
     /// Waits for the tab to take presses; what stands over it meanwhile, a popup or a lesson's word, is answered
     /// the way a player would: onward from a popup, a tap on a lesson that leaves little else in reach.
@@ -98,10 +105,29 @@ internal sealed class LobbyShopper(Driver driver, Player player)
         }
     }
 
+    /// <summary>
+    /// The tab's button once nothing stands over it. Closing a tab lets the lobby's queue open what waited for it, an
+    /// offer or a reward, over the next tab's button; a player answers that first, as anywhere in the lobby.
+    /// </summary>
+    private Tappable? TabInReach(string button)
+    {
+        for (var tries = 0; tries < 6; tries++)
+        {
+            if (driver.TryWaitUntil(() => ScreenReader.Find(button) is not null, 1f))
+                return ScreenReader.Find(button);
+            if (Player.TopPopup() is not { } popup)
+                return null;
+            player.Trace?.Invoke($"lobby: {popup.SceneObject.Name} stands over {button}");
+            player.PressOnward();
+            driver.Wait(0.5f);
+        }
+        return ScreenReader.Find(button);
+    }
+
     /// <summary>Opens a lobby tab, buys in it while <paramref name="buy"/> does, and closes it again.</summary>
     private int BuyInTab(string button, string panelName, Func<SceneObject, bool> buy)
     {
-        if (ScreenReader.Find(button) is not { } tab)
+        if (TabInReach(button) is not { } tab)
         {
             player.Trace?.Invoke($"lobby: no {button} in reach");
             return 0;
@@ -138,8 +164,9 @@ internal sealed class LobbyShopper(Driver driver, Player player)
             return false;
         var price = PriceOn(button.Object, resource);
         var purse = D.I<BaseResourcesController>()?.GetResourceUserData(resource)?.Value ?? 0;
-        player.Trace?.Invoke($"lobby: {button.Object.Path} costs {price} {resource} of {purse}");
-        if (price > purse)
+        var spare = resource == "gold" ? purse - kept : purse;
+        player.Trace?.Invoke($"lobby: {button.Object.Path} costs {price} {resource} of {purse}, {spare} to spare");
+        if (price > spare)
             return false;
         driver.Hand.Tap(button.Position);
         driver.Wait(0.5f);

@@ -100,7 +100,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         {
             Quests.PayWhatThePurseAllows();
             WaitForLobby();
-            Upgrades += Shopper.Upgrade();
+            Upgrades += Shopper.Upgrade(QuestPayer.Saving());
             WaitForLobby();
         }
         if (!idle && start is null)

@@ -118,6 +118,24 @@ public sealed class QuestPayer(Driver driver, Player? player = null)
         return places;
     }
 
+    /// <summary>
+    /// The gold that the cheapest of the story's quests in reach asks and the purse does not hold yet, 0 when none
+    /// waits: a player saves for the story rather than spend the purse in the tabs below it.
+    /// </summary>
+    public static int Saving()
+    {
+        if (!Scene.FindAll<QuestLocation>().Any(place => !place.IsEventPlace))
+            return 0;
+        var gold = D.I<Quillmere.Data.Wallet.BaseResourcesController>()?.GetResourceUserData("gold")?.Value ?? 0;
+        return ScreenReader
+            .Tappables()
+            .Where(thing => thing.Object.Transform.Parent?.SceneObject.GetComponent<QuestButton>() is not null)
+            .Select(thing => Price(thing.Object) ?? 0)
+            .Where(cost => cost > gold)
+            .DefaultIfEmpty(0)
+            .Min();
+    }
+
     private static Tappable? Affordable()
     {
         var gold = D.I<Quillmere.Data.Wallet.BaseResourcesController>()?.GetResourceUserData("gold")?.Value ?? 0;
