@@ -204,6 +204,26 @@ public sealed class LevelsChainRunTests : ReedPathFixture
             }
             Assert.True(goods > 0, $"{point.SceneObject.Name} shows no goods");
         }
+        // Every stone's bubble, whichever holds a prize, stays on the screen and clear of the info button, on the
+        // portrait frame the path is laid out for.
+        var frame = (RectTransform)view.Transform;
+        frame.AnchorMin = frame.AnchorMax = new Vector2(0.5f, 0.5f);
+        frame.Size = new Vector2(1080, 1920);
+        Step(2);
+        var screen = frame.WorldRect;
+        var info = ((RectTransform)view.Transform.Find("info")!).WorldRect;
+        foreach (var point in view.Points)
+        {
+            var bubble = ((RectTransform)point!.Transform.Find("blob")!).WorldRect;
+            Assert.True(
+                bubble.Min.X >= screen.Min.X && bubble.Max.X <= screen.Max.X,
+                $"{point.SceneObject.Name}: bubble {bubble} off the screen {screen}"
+            );
+            Assert.False(
+                bubble.Overlaps(info),
+                $"{point.SceneObject.Name}: bubble {bubble} under the info button {info}"
+            );
+        }
     }
 
     private static Rect ChestOf(LevelsChainSingleEventViewLevelPoint point) =>
