@@ -15,6 +15,10 @@ public sealed class NextLevelButtonBehaviourController : InGameCycleObserver
     [Authored]
     private AwaitableButtonLocker? nextLevelButton;
 
+    /// <summary>The button the player sees, where the screen presses <c>nextLevelButton</c> itself once its exit has played.</summary>
+    [Authored]
+    private SceneObject? nextLevelView;
+
     [Authored]
     private string gameParametersKey = "isShowNextLevelButton";
 
@@ -54,7 +58,12 @@ public sealed class NextLevelButtonBehaviourController : InGameCycleObserver
             HideButton();
     }
 
-    private void HideButton() => nextLevelButton.OrNull()?.SceneObject.SetActive(false);
+    // A button that only leads back would say "next level" and take the player home.
+    private void HideButton()
+    {
+        nextLevelButton.OrNull()?.SceneObject.SetActive(false);
+        nextLevelView.OrNull()?.SetActive(false);
+    }
 
     private static bool IsRoadLevel =>
         (D.I<ILobbyToInGamePasser>()?.ScenarioType ?? (int)Match3DInGameType.Regular) == (int)Match3DInGameType.Regular;

@@ -1,15 +1,12 @@
 using System.Reflection;
-using Quillmere.Core.Parameters;
-using Quillmere.Data.UserData;
-using Quillmere.Events.Calendar;
 using Quillmere.Events.Chain;
 using Quillmere.Events.Chain.Views;
-using Quillmere.Events.Framework;
 using Quillmere.Level;
 using Quillmere.Level.Flow;
 using Quillmere.Level.Loading;
 using Quillmere.Startup.Scenes;
 using Quillmere.UI.Popups;
+using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;
 
 namespace Quillmere.Game.Tests.Events.Chain;
@@ -18,44 +15,22 @@ namespace Quillmere.Game.Tests.Events.Chain;
 /// A levels chain run from the calendar's chain on a new player's real data: its start, its steps counted by chain
 /// levels won, its prizes given once across restarts, a kill and a clock set back, and its end.
 /// </summary>
-public sealed class LevelsChainRunTests : PlayerDataFixture
+public sealed class LevelsChainRunTests : ReedPathFixture
 {
-    private const string Settings = """
-        { "singlePlayerEventsCalendar": { "zeroDay": "2026-01-05 00:00:00", "weeksInterval": 1, "events": [],
-            "chain": [{ "name": "reedPath", "level": 0, "duration": 86400, "cooldown": 3600 }] },
-          "reedPath": { "bundle": "", "path": "events/chain/reedpath/", "view": "ReedPathView", "levels": "ReedPathLevels",
-            "startpopup": "ReedPathStart", "winpopup": "ReedPathInfo", "timeoutpopup": "ReedPathEnd",
-            "rewards": [{ "product": "reed_path_reward_1", "lvl": 1 }, { "product": "reed_path_reward_2", "lvl": 2 }] } }
-        """;
-
-    private SinglePlayerEventManager manager = null!;
     private LobbyToInGamePasser passer = null!;
     private ClosingPopups popups = null!;
 
-    public LevelsChainRunTests()
-        : base(shippedContent: true) => Start();
-
-    private LevelsChainSingleEvent Chain => (LevelsChainSingleEvent)manager.GetEventByName("reedPath")!;
+    public LevelsChainRunTests() => Start();
 
     private void Start()
     {
-        Register(new GameParameters(new ChangingParameters(Settings)));
         popups = new ClosingPopups();
         Register<IPopupManager>(popups);
         passer = new LobbyToInGamePasser(Bus);
         Register<ILobbyToInGamePasser>(passer);
-        Spawn<BaseUserDataBinder>();
-        var root = new SceneObject("events");
-        root.KeepAcrossScenes();
-        var template = new SceneObject("chainTemplate", root.Transform);
-        template.SetActive(false);
-        template.Add<LevelsChainSingleEvent>();
-        var chain = new SceneObject("chain", root.Transform).Add<SinglePlayerEventManagerChainsController>(
-            ("template", template.GetComponent<LevelsChainSingleEvent>())
+        StartEvents(
+            """, "rewards": [{ "product": "reed_path_reward_1", "lvl": 1 }, { "product": "reed_path_reward_2", "lvl": 2 }]"""
         );
-        manager = root.Add<SinglePlayerEventManager>(("extensions", new List<SinglePlayerManagerExtension?> { chain }));
-        RunUntil(() => manager.IsInited);
-        Finish(manager.TryActivateEvents());
     }
 
     private void LaunchAgain(TimeSpan away, bool kill = false)
@@ -197,6 +172,62 @@ public sealed class LevelsChainRunTests : PlayerDataFixture
         PlayChainLevel(win: true);
         Assert.Equal(2, Chain.LevelsProgress);
     }
+
+    [Fact]
+    public void A_stones_chest_stands_clear_of_the_face_on_the_stone_and_its_goods_sit_inside_their_bubble()
+    {
+        var view = Reveal();
+        Step(2);
+        // The player's face stands on the first stone, the one to play, whose chest must stay in sight beside it.
+        var face = ((RectTransform)view.Player!.Children[0]).WorldRect;
+        Assert.False(face.Overlaps(ChestOf(view.Points[1]!)), $"the face {face} covers the chest");
+        foreach (var point in (LevelsChainSingleEventViewLevelPoint[])[view.Points[1]!, view.Points[2]!])
+        {
+            var chest = ChestOf(point);
+            var blob = point.Transform.Find("blob")!;
+            var bubble = ((RectTransform)blob).WorldRect;
+            var goods = 0;
+            foreach (var child in blob.Children)
+            {
+                if (child.SceneObject.GetComponent<EngineUIResourceView>() is null)
+                    continue;
+                goods++;
+                var good = ((RectTransform)child).WorldRect;
+                Assert.True(
+                    good.Min.X >= bubble.Min.X
+                        && good.Min.Y >= bubble.Min.Y
+                        && good.Max.X <= bubble.Max.X
+                        && good.Max.Y <= bubble.Max.Y,
+                    $"{point.SceneObject.Name}: goods {good} outside their bubble {bubble}"
+                );
+                Assert.False(good.Overlaps(chest), $"{point.SceneObject.Name}: goods {good} over the chest {chest}");
+            }
+            Assert.True(goods > 0, $"{point.SceneObject.Name} shows no goods");
+        }
+        // Every stone's bubble, whichever holds a prize, stays on the screen and clear of the info button, on the
+        // portrait frame the path is laid out for.
+        var frame = (RectTransform)view.Transform;
+        frame.AnchorMin = frame.AnchorMax = new Vector2(0.5f, 0.5f);
+        frame.Size = new Vector2(1080, 1920);
+        Step(2);
+        var screen = frame.WorldRect;
+        var info = ((RectTransform)view.Transform.Find("info")!).WorldRect;
+        foreach (var point in view.Points)
+        {
+            var bubble = ((RectTransform)point!.Transform.Find("blob")!).WorldRect;
+            Assert.True(
+                bubble.Min.X >= screen.Min.X && bubble.Max.X <= screen.Max.X,
+                $"{point.SceneObject.Name}: bubble {bubble} off the screen {screen}"
+            );
+            Assert.False(
+                bubble.Overlaps(info),
+                $"{point.SceneObject.Name}: bubble {bubble} under the info button {info}"
+            );
+        }
+    }
+
+    private static Rect ChestOf(LevelsChainSingleEventViewLevelPoint point) =>
+        ((RectTransform)point.InPlaceReward!.Transform).WorldRect;
 
     [Fact]
     public void A_won_stones_chest_stirs_where_it_stands_and_its_goods_fly_to_the_counter_before_the_prize_is_paid()

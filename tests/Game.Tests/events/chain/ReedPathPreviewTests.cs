@@ -1,9 +1,4 @@
-using Quillmere.Core.Parameters;
-using Quillmere.Data.UserData;
-using Quillmere.Events.Calendar;
-using Quillmere.Events.Chain;
 using Quillmere.Events.Chain.Views;
-using Quillmere.Events.Framework;
 using Quillmere.Events.Framework.Views;
 using Quillmere.UI.Popups;
 
@@ -13,43 +8,19 @@ namespace Quillmere.Game.Tests.Events.Chain;
 /// The reed path before the player's level opens it, on a new player's data and the shipped icon and popup: the lobby
 /// announces it on the events' row with the level it opens at, and a tap tells what it is.
 /// </summary>
-public sealed class ReedPathPreviewTests : PlayerDataFixture
+public sealed class ReedPathPreviewTests : ReedPathFixture
 {
-    // A new player plays level 1; the path opens at level 4.
-    private const string Settings = """
-        { "singlePlayerEventsCalendar": { "zeroDay": "2026-01-05 00:00:00", "weeksInterval": 1, "events": [],
-            "chain": [{ "name": "reedPath", "level": 0, "duration": 86400, "cooldown": 3600 }] },
-          "reedPath": { "bundle": "", "path": "events/chain/reedpath/", "view": "ReedPathView", "levels": "ReedPathLevels",
-            "startpopup": "ReedPathStart", "winpopup": "ReedPathInfo", "timeoutpopup": "ReedPathEnd",
-            "previewpopup": "ReedPathPreview", "levelShowFrom": 3 } }
-        """;
-
-    private readonly SinglePlayerEventManager manager;
     private readonly RecordingPopups popups;
 
+    // A new player plays level 1; the path opens at level 4.
     public ReedPathPreviewTests()
-        : base(shippedContent: true)
     {
-        Register(new GameParameters(new ChangingParameters(Settings)));
         popups = new RecordingPopups(name =>
             EngineObject.Instantiate(Resources.Load<SceneObject>(name)!).GetComponent<Popup>()!
         );
         Register<IPopupManager>(popups);
-        Spawn<BaseUserDataBinder>();
-        var root = new SceneObject("events");
-        root.KeepAcrossScenes();
-        var template = new SceneObject("chainTemplate", root.Transform);
-        template.SetActive(false);
-        template.Add<LevelsChainSingleEvent>();
-        var chain = new SceneObject("chain", root.Transform).Add<SinglePlayerEventManagerChainsController>(
-            ("template", template.GetComponent<LevelsChainSingleEvent>())
-        );
-        manager = root.Add<SinglePlayerEventManager>(("extensions", new List<SinglePlayerManagerExtension?> { chain }));
-        RunUntil(() => manager.IsInited);
-        Finish(manager.TryActivateEvents());
+        StartEvents(""", "previewpopup": "ReedPathPreview", "levelShowFrom": 3""");
     }
-
-    private LevelsChainSingleEvent Chain => (LevelsChainSingleEvent)manager.GetEventByName("reedPath")!;
 
     private SinglePlayerEventPreviewManager Previews(int levelStartFrom)
     {
