@@ -120,6 +120,12 @@ public sealed class TestMoves : Component, IBackPackMoveAction
         remove { }
     }
 
+    public event Action<BackPackItemView>? TapEvent
+    {
+        add { }
+        remove { }
+    }
+
     public event Action<bool>? OnValueChanged
     {
         add { }

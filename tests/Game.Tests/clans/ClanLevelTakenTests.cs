@@ -1,39 +1,12 @@
 using Quillmere.Analytics;
 using Quillmere.Clans.Views;
+using Quillmere.Game.Tests.Analytics;
 using Quillmere.Level.Flow;
 
 namespace Quillmere.Game.Tests.Clans;
 
 public sealed class ClanLevelTakenTests : GameFixture
 {
-    /// <summary>Keeps each reason with the stars the player held when it was given.</summary>
-    private sealed class Books(PlayerData player) : IUniversalAnalytics
-    {
-        public List<(string Reason, int Stars)> Hints { get; } = [];
-
-        public bool TrackingInProgress => false;
-
-        public void TrackEvent(
-            string eventName,
-            OrderedDictionary<string, string> paramValues,
-            IReadOnlyList<Quillmere.Analytics.Analytics>? analyticsList
-        ) { }
-
-        public void TrackEvent(
-            string eventName,
-            OrderedDictionary<string, string> paramValues,
-            Quillmere.Analytics.Analytics analytic
-        ) { }
-
-        public void TrackEvent(string eventName, OrderedDictionary<string, string> paramValues) { }
-
-        public void TrackPurchase(OrderedDictionary<string, string> parameters, bool validated) { }
-
-        public void HintResourceChange(string reason) => Hints.Add((reason, player.Count("star")));
-
-        public void HintResourceChange(string reason, float timeout) => HintResourceChange(reason);
-    }
-
     private sealed class Play : IPlayButton
     {
         public int Updates;
@@ -47,7 +20,7 @@ public sealed class ClanLevelTakenTests : GameFixture
     public void A_level_taken_from_the_clan_pays_its_star_under_its_own_reason_and_brings_play_up_to_date()
     {
         var player = PlayerData.Load(Host);
-        var books = new Books(player);
+        var books = new ReasonBooks(player);
         ComponentProvider.RegisterComponent<IUniversalAnalytics>(books);
         var play = new Play();
         SceneComponentProvider.RegisterComponent<IPlayButton>(play);

@@ -91,6 +91,11 @@ public sealed class MoveLessonTests : GameFixture
             add { }
             remove { }
         }
+        public event Action<BackPackItemView>? TapEvent
+        {
+            add { }
+            remove { }
+        }
         public event Action<bool>? OnValueChanged
         {
             add { }

@@ -2,6 +2,7 @@ using Quillmere.Game.Tests.Battle;
 using Quillmere.Platform.Store;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Game.Tests.Shop;
 
@@ -29,6 +30,34 @@ public sealed class ShippedProductPiecesTests : ShopFixture
             banner.GetComponentsInChildren<Label>(),
             label => label.Text == $"{expected}" && label.SceneObject.Name == "price"
         );
+    }
+
+    [Theory]
+    // Short of both the banner's ten gems and the lives' twenty, both are grey; with twelve only the lives are.
+    [InlineData(7, true, true)]
+    [InlineData(12, false, true)]
+    [InlineData(22, false, false)]
+    public void The_out_of_lives_buttons_are_grey_exactly_while_the_gems_fall_short_of_their_price(
+        int gems,
+        bool bannerShort,
+        bool livesShort
+    )
+    {
+        Player.Resources.SetResourceValue("crystal", gems);
+        // Out of lives, so that the popup offers them rather than a game.
+        Player.Resources.SetResourceValue("life", 0);
+        var banner = EngineObject.Instantiate(Resources.Load<SceneObject>("lobby/banners/GoldBanner")!);
+        banner.GetComponent<InAppCurrencyProductController>()!.UpdateProduct("banner_gold_chest");
+        var popup = EngineObject.Instantiate(Resources.Load<SceneObject>("level/popups/GetLifesPopup2")!);
+        Step(3);
+        Assert.True(popup.Transform.Find("panel/actions/buy")?.SceneObject.IsActive);
+
+        static bool Grey(SceneObject root, string button) =>
+            root.GetComponentsInChildren<ShortPurseButton>(includeInactive: true)
+                .Single(b => b.SceneObject.Name == button)
+                .GetComponent<Image>()!
+                .Sprite!.AssetName.Contains("button_grey");
+        Assert.Equal((bannerShort, livesShort), (Grey(banner, "buy"), Grey(popup, "buy")));
     }
 
     [Fact]

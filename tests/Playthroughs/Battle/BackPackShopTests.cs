@@ -121,6 +121,19 @@ public sealed class BackPackShopTests : IDisposable
             driver.Wait(0.8f);
             Assert.Empty(shown());
         }
+
+        // A tap on a placed weapon answers with the same bubble, which then goes by itself.
+        var sling = OfferedItem("sling");
+        Carry(driver, sling, FreeCellFor(sling)!);
+        driver.WaitUntil(() => InGrid().Contains(sling), "the sling in the grid");
+        driver.Wait(0.8f);
+        Assert.Empty(shown());
+        driver.Hand.Tap(Canvas.ScreenPositionOf(sling.Transform));
+        driver.Wait(0.2f);
+        Assert.Contains("0.9", shown());
+        Assert.Contains(sling, InGrid());
+        driver.Wait(4f);
+        Assert.Empty(shown());
         NoErrors(driver);
     }
 

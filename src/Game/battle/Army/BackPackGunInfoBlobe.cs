@@ -8,7 +8,10 @@ using Quillmere.UI.Text;
 
 namespace Quillmere.Battle.Army;
 
-/// <summary>A bubble with the dragged weapon's numbers: its reload, and its damage, health or unit limit by kind.</summary>
+/// <summary>
+/// A bubble with the dragged or tapped weapon's numbers: its reload, and its damage, health or unit limit by kind. A
+/// tap shows it for a while, so that a tap on a placed weapon answers with what it does.
+/// </summary>
 public sealed class BackPackGunInfoBlobe : Component
 {
     [Authored]
@@ -38,11 +41,16 @@ public sealed class BackPackGunInfoBlobe : Component
     [Authored]
     private UIText? nameUIText;
 
+    [Authored]
+    private float tapSeconds = 3f;
+
     [Service]
     private IBackPackMoveAction moveAction = null!;
 
     private IHeroWeaponDescriptionProvider? weaponProvider;
     private bool subscribed;
+    private Action<BackPackItemView>? onTap;
+    private Routine? fading;
 
     protected override void OnCreate() => this.RequireServiceResolver();
 
@@ -53,6 +61,7 @@ public sealed class BackPackGunInfoBlobe : Component
         weaponProvider = D.I<IHeroWeaponDescriptionProvider>();
         moveAction.StartDragEvent += Show;
         moveAction.EndDragEvent += Hide;
+        moveAction.TapEvent += onTap ??= ShowForAWhile;
         subscribed = true;
     }
 
@@ -62,12 +71,41 @@ public sealed class BackPackGunInfoBlobe : Component
             return;
         moveAction.StartDragEvent -= Show;
         moveAction.EndDragEvent -= Hide;
+        moveAction.TapEvent -= onTap;
     }
 
-    private void Hide() => anim?.SetActive(false);
+    private void Hide()
+    {
+        StopFading();
+        anim?.SetActive(false);
+    }
+
+    private void ShowForAWhile(BackPackItemView item)
+    {
+        Show(item);
+        if (anim is { IsActive: true })
+            fading = Run(HideLater());
+    }
+
+    private IEnumerator HideLater()
+    {
+        // Unscaled: between waves the field may stand paused, and the bubble must still go.
+        for (var t = 0f; t < tapSeconds; t += Clock.UnscaledDelta)
+            yield return Wait.Frame;
+        fading = null;
+        anim?.SetActive(false);
+    }
+
+    private void StopFading()
+    {
+        if (fading is { } running)
+            StopRoutine(running);
+        fading = null;
+    }
 
     private void Show(BackPackItemView item)
     {
+        StopFading();
         if (weaponProvider?.GetWeaponDescription(item.Name, item.Level) is not { } description)
             return;
         anim?.SetActive(true);

@@ -1,3 +1,4 @@
+using Quillmere.Analytics;
 using Quillmere.Battle.Battle;
 using Quillmere.Battle.Enemies;
 using Quillmere.Core.Models;
@@ -79,6 +80,7 @@ public sealed class EnemyDefeatedActionProvider : Component, IEnemyDefeatedRewar
 public sealed class EnemyDefeatedAction : InGameCycleObserver
 {
     public const string Experience = "ingameExp";
+    public const string Reason = "enemy_defeated";
 
     [Authored]
     private SceneObject? deadFx;
@@ -222,8 +224,13 @@ public sealed class EnemyDefeatedAction : InGameCycleObserver
         if (amount == 0)
             return;
         if (resource == Experience)
+        {
             xpController?.AddLevelProgress(amount);
-        else
-            D.I<BaseResourcesController>()?.IncreaseResourceValue(resource, amount);
+            return;
+        }
+        // A purchase's reason lasts until the next one, so without its own a fallen foe's stars were booked under the
+        // last thing bought.
+        D.I<IUniversalAnalytics>()?.HintResourceChange(Reason);
+        D.I<BaseResourcesController>()?.IncreaseResourceValue(resource, amount);
     }
 }

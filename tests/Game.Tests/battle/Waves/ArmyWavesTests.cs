@@ -1,5 +1,7 @@
+using Quillmere.Analytics;
 using Quillmere.Battle.Rewards;
 using Quillmere.Core.EventIds;
+using Quillmere.Game.Tests.Analytics;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
@@ -69,6 +71,31 @@ public sealed class ArmyWavesTests : LevelFixture
         // Four toads of three stars and 6000 experience each: 24000 passes the targets 9999 and 13000.
         Assert.Equal(stars + 12, Player.Count("star"));
         Assert.Equal(2, D.I<XPController>()!.XpLevelObservable.Value);
+    }
+
+    [Fact]
+    public void A_fallen_foes_stars_are_booked_under_their_own_reason_not_the_last_purchase()
+    {
+        var books = new ReasonBooks(Player);
+        Register<IUniversalAnalytics>(books);
+        var stars = Player.Count("star");
+        // A cell bought with stars names itself for as long as no other reason comes.
+        books.HintResourceChange("unlock_cell", 0);
+        var level = Start(Wave(("toad", 1)), Wave(("toad", 1)));
+        level.Arm();
+
+        RunUntil(() => Player.Count("star") == stars + 3, 30f);
+
+        // Each of the toad's three stars is announced before it lands.
+        Assert.Equal(
+            [
+                ("unlock_cell", stars),
+                (EnemyDefeatedAction.Reason, stars),
+                (EnemyDefeatedAction.Reason, stars + 1),
+                (EnemyDefeatedAction.Reason, stars + 2),
+            ],
+            books.Hints
+        );
     }
 
     [Fact]

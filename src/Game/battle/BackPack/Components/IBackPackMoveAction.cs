@@ -15,6 +15,9 @@ public interface IBackPackMoveAction : IValueObservable<bool>
     /// <summary>An item let go over a place of the backpack that has no room for it, as it flies back.</summary>
     event Action<BackPackItemView>? NoRoomEvent;
 
+    /// <summary>An item pressed and let go without a drag, or pressed where it cannot be lifted.</summary>
+    event Action<BackPackItemView>? TapEvent;
+
     /// <summary>An item let go where a lesson does not want it, as it flies back.</summary>
     event Action<BackPackItemView>? OffLessonEvent;
 

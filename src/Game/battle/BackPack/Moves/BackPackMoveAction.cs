@@ -59,6 +59,7 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
     public event Action<BackPackItemView, IItemHolder>? CancelMoveEvent;
     public event Action<BackPackItemView>? NoRoomEvent;
     public event Action<BackPackItemView>? OffLessonEvent;
+    public event Action<BackPackItemView>? TapEvent;
     public event Action<bool>? OnValueChanged;
 
     public bool Value => isActive;
@@ -188,7 +189,12 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
         if (!holder.IsReadyToDrag && holder is IUnlockableItemHolder unlockable)
             yield return unlockable.TryUnlock();
         if (!holder.IsReadyToDrag)
+        {
+            // An item that stays put, as the castle does, still answers the finger.
+            if (holder.Item.Exists())
+                TapEvent?.Invoke(holder.Item);
             yield break;
+        }
         touchedHolder = holder;
         touchedBlock = holder.RemoveItem();
         grabbedAt = RayAt(screenPoint).Origin with { Z = holder.Position.Z };
@@ -225,6 +231,8 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
         {
             holder.InsertItem(item);
             Forget();
+            if (attemptMove)
+                TapEvent?.Invoke(item);
             yield break;
         }
         var startPosition = item.MovableTransform.Position;

@@ -1,0 +1,31 @@
+using Quillmere.Analytics;
+
+namespace Quillmere.Game.Tests.Analytics;
+
+/// <summary>Keeps each reason with the stars the player held when it was given.</summary>
+public sealed class ReasonBooks(PlayerData player) : IUniversalAnalytics
+{
+    public List<(string Reason, int Stars)> Hints { get; } = [];
+
+    public bool TrackingInProgress => false;
+
+    public void TrackEvent(
+        string eventName,
+        OrderedDictionary<string, string> paramValues,
+        IReadOnlyList<Quillmere.Analytics.Analytics>? analyticsList
+    ) { }
+
+    public void TrackEvent(
+        string eventName,
+        OrderedDictionary<string, string> paramValues,
+        Quillmere.Analytics.Analytics analytic
+    ) { }
+
+    public void TrackEvent(string eventName, OrderedDictionary<string, string> paramValues) { }
+
+    public void TrackPurchase(OrderedDictionary<string, string> parameters, bool validated) { }
+
+    public void HintResourceChange(string reason) => Hints.Add((reason, player.Count("star")));
+
+    public void HintResourceChange(string reason, float timeout) => HintResourceChange(reason);
+}
