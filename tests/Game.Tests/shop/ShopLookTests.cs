@@ -14,4 +14,19 @@ public sealed class ShopLookTests() : GameFixture(shippedContent: true)
         var chest = ((RectTransform)row.Transform.Find("icon")!.Find("woodLook")!).WorldRect;
         Assert.True(chest.X >= frame.X && chest.Max.X <= title.X, $"the chest {chest} out of {frame} or under {title}");
     }
+
+    [Fact]
+    public void The_chest_s_video_button_wears_the_video_mark_beside_its_word()
+    {
+        var row = EngineObject.Instantiate(Resources.Load<SceneObject>("shop/FreeChestRow")!, Root.Transform);
+        RunFor(1f);
+        var watch = row.Transform.Find("watch")!;
+        var face = ((RectTransform)watch).WorldRect;
+        var caption = ((RectTransform)watch.Find("caption")!).WorldRect;
+        var marks = watch.SceneObject.GetComponentsInChildren<Image>();
+        var mark = Array.Find(marks, image => image.Sprite?.AssetName == "icons/video");
+        Assert.NotNull(mark);
+        var drawn = ((RectTransform)mark.Transform).WorldRect;
+        Assert.True(drawn.X >= face.X && drawn.Max.X <= caption.X, $"the mark {drawn} out of {face} or over {caption}");
+    }
 }

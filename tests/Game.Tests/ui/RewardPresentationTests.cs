@@ -182,6 +182,95 @@ public sealed class RewardPresentationTests : ShopFixture
         Assert.Equal((1, 50), (called, Gold.Value));
     }
 
+    // A chest that waits for its tap, as the shipped presenter's: the tap swaps its pictures and takes the hint away.
+    private const string ChestPresenter = """
+        rect: fill
+        Canvas:
+        RewardController:
+          claimRewardButton: claim
+          openChestButton: open
+          descriptionText: hint
+          rewardView: views
+          UIObjects: [stage]
+          defaultVariant: chest
+          selector: selector
+        DisappearRewardAnimationFactory: { duration: 0.3 }
+        children:
+          - id: stage
+            children:
+              - id: chest
+                ContainerRewardData:
+                  Blackout: false
+                  Open: true
+                  closedLook: closed.Image
+                  openedLook: opened.Image
+                  OpenAnimatable: chest.CompositeAnimatableBehaviour
+                  RewardsPresetName: popOut
+                  WaitForClaimClick: true
+                CompositeAnimatableBehaviour: { settings: [{ animatable: closed.TweenAnimatableBehaviour, animations: [open] }] }
+                children:
+                  - id: closed
+                    Image:
+                    RotationTweener: { from: [0, 0, -5], to: [0, 0, 5], style: PingPong, duration: 0.2, enabled: false }
+                    TweenAnimatableBehaviour: { tweener: self }
+                  - { id: opened, active: false, Image: }
+              - { id: hint, Label:, LocalizedLabel: reward_tap_to_open }
+              - id: selector
+                ContainerRewardViewSelector: { items: [single], startPosition: chest }
+                children:
+                  - { id: single, ContainerRewardViewSelectorItem: { parents: [s1] }, children: [{ id: s1 }] }
+              - { id: claim, rect: { size: 200 }, Image:, Button: }
+          - id: open
+            active: false
+            rect: { size: 300 }
+            Image:
+            Button:
+              onClick:
+                - { target: chest.CompositeAnimatableBehaviour, method: StopAnimation, argument: open }
+                - { target: closed, method: SetActive, argument: false }
+                - { target: opened, method: SetActive, argument: true }
+                - { target: hint, method: SetActive, argument: false }
+          - id: views
+            ResourceViewFactoryMap: { factories: [gold] }
+            children:
+              - id: gold
+                EngineUIResourceViewFactory: { resourceName: gold, template: goldView }
+                children:
+                  - id: goldView
+                    rect: { size: 100 }
+                    EngineUIResourceView: { countText: { uiText: goldView } }
+                    Label:
+                    ContainerRewardItem: { clone: false }
+                    FlyingRewardDescriptionComponent: { destinationName: gold, presetName: toCounter }
+        """;
+
+    [Fact]
+    public void Every_chest_of_a_launch_comes_shut_with_its_hint_until_tapped()
+    {
+        EngineObject.Destroy(presenter.SceneObject);
+        Step();
+        var chests = ContentText.Instantiate(ChestPresenter).GetComponent<RewardController>()!;
+        SceneObject Part(string path) => chests.SceneObject.Transform.Find(path)!.SceneObject;
+        var claim = Part("stage/claim").GetComponent<Button>()!;
+        for (var given = 1; given <= 2; given++)
+        {
+            chests.Give("reward_lobby_ads", null);
+            RunFor(1f);
+            Assert.True(Part("stage/chest/closed").ActiveSelf, $"chest {given} came open");
+            Assert.False(Part("stage/chest/opened").ActiveSelf, $"chest {given} came open");
+            Assert.True(Part("stage/hint").ActiveSelf, $"chest {given} came with no word to tap it");
+            Assert.False(claim.Interactable);
+
+            Part("open").GetComponent<Button>()!.Click();
+            RunFor(1f);
+            Assert.True(Part("stage/chest/opened").ActiveSelf);
+            Assert.True(claim.Interactable, $"chest {given} did not open at its tap");
+            claim.Click();
+            RunUntil(() => !chests.IsBusy);
+        }
+        Assert.Equal(100, Player.Count("gold"));
+    }
+
     [Fact]
     public void An_unknown_product_only_calls_back()
     {

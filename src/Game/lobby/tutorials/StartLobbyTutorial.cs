@@ -254,7 +254,11 @@ public sealed class StartLobbyTutorial : LobbyTutorial<StartLobbyTutorialStep>
         if (ignoreBackButton)
             D.I<IBackButtonReceiversRegistrator>()?.UnregisterReceiver(this);
         if (step.tutorialObjectType == StartTutorialScenario.TutorialObjectType.questButton)
+        {
+            if (item.Transform is RectTransform marker)
+                blob.OrNull()?.KeepClearOf(marker);
             Run(StepAsideWhenTurnedAway(step));
+        }
     }
 
     /// <summary>

@@ -37,6 +37,12 @@ public sealed class TutorialBlob : Component, IBackButtonReceiver
     [Authored]
     private bool setupBackBtn = true;
 
+    /// <summary>The bubble itself, which steps aside from what the lesson points at.</summary>
+    [Authored]
+    private RectTransform? bubble;
+
+    private Vector2? bubblePlace;
+
     private Action? callback;
     private bool isVisible;
     private bool isHiding;
@@ -113,6 +119,38 @@ public sealed class TutorialBlob : Component, IBackButtonReceiver
             showObjects.SetStatus(value);
         uiLocker?.UnlockGui(true);
         isVisible = value;
+    }
+
+    /// <summary>
+    /// Moves the bubble off what the lesson points at, to the side of it that keeps the bubble on the screen and
+    /// nearest its own place: a marker in the lobby's place stands wherever the road is, and a hint laid over its
+    /// target hides the very thing it asks the player to tap.
+    /// </summary>
+    public void KeepClearOf(RectTransform target)
+    {
+        if (!bubble.Exists() || bubble.Parent is not { } parent)
+            return;
+        bubblePlace ??= bubble.AnchoredPosition;
+        bubble.AnchoredPosition = bubblePlace.Value;
+        var lit = Canvas.ScreenRectOf(target);
+        var said = Canvas.ScreenRectOf(bubble);
+        if (!lit.Overlaps(said))
+            return;
+        var gap = said.Height * 0.1f;
+        var half = said.Height / 2f;
+        var screen = Screen.Rect;
+        float? best = null;
+        foreach (var centre in (ReadOnlySpan<float>)[lit.Y - gap - half, lit.Max.Y + gap + half])
+            if (
+                centre - half >= screen.Y
+                && centre + half <= screen.Max.Y
+                && (best is not { } chosen || MathF.Abs(centre - said.Center.Y) < MathF.Abs(chosen - said.Center.Y))
+            )
+                best = centre;
+        if (best is not { } y)
+            return;
+        var there = Canvas.ScreenToLocal(parent, new Vector2(said.Center.X, y));
+        bubble.AnchoredPosition += there - Canvas.ScreenToLocal(parent, said.Center);
     }
 
     /// <summary>Lifts an object under the bubble, where it stays where it was and as large as it was.</summary>

@@ -87,6 +87,16 @@ public sealed class ContainerRewardData : Component
         }
     }
 
+    /// <summary>
+    /// Shows the container shut. The presenter is one for the whole launch, and the tap that opened the last chest
+    /// left its open picture up: the next chest would come open and empty, with no word to tap it.
+    /// </summary>
+    public void Shut()
+    {
+        closedLook.OrNull()?.SceneObject.SetActive(true);
+        openedLook.OrNull()?.SceneObject.SetActive(false);
+    }
+
     [Authored]
     public ContainerRewardItemType defaultType = ContainerRewardItemType.Destination;
 

@@ -242,6 +242,11 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
         if (purchase && product is not null)
             PurchaseProduct(product, variant.ShowTopPanel);
         variant.Dress(product?.image);
+        if (variant.Open)
+        {
+            variant.Shut();
+            descriptionText.OrNull()?.SceneObject.SetActive(true);
+        }
 
         var callbackPending = true;
         headerText.OrNull()?.Key = KeyOr(variant.headerLocalization, defaultHeaderKey);

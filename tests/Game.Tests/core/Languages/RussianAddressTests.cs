@@ -2,35 +2,21 @@ using System.Text.RegularExpressions;
 
 namespace Quillmere.Game.Tests.Core.Languages;
 
-/// <summary>The game speaks to the player in one voice: the polite "вы" in every Russian text but the story's.</summary>
+/// <summary>
+/// The game speaks in one voice: the polite "вы" in every Russian text, the story's cast and a friend's boast included,
+/// so a screen and the conversation over it never address the player in two ways.
+/// </summary>
 public sealed partial class RussianAddressTests
 {
-    // The story's cast talk as friends do, and a friend's boast reads as the friend's own words.
-    private static readonly string[] Spoken = ["story.yaml", "story_dialogue.yaml", "story_locations.yaml"];
-    private static readonly string[] FriendsWords =
-    [
-        "social_overtake_level1",
-        "social_overtake_level2",
-        "social_overtake_score1",
-    ];
-
     [Fact]
-    public void No_screen_text_calls_the_player_ty()
+    public void No_text_calls_the_player_ty()
     {
         var folder = Path.Combine(ContentFolder(), "texts", "Russian");
         var familiar = new List<string>();
         foreach (var file in Directory.EnumerateFiles(folder, "*.yaml"))
-        {
-            if (Spoken.Contains(Path.GetFileName(file)))
-                continue;
-            foreach (var line in File.ReadLines(file))
-                if (
-                    line.Split(':', 2) is [var key, var text]
-                    && !FriendsWords.Contains(key)
-                    && Familiar().IsMatch(text)
-                )
-                    familiar.Add($"{Path.GetFileName(file)}: {line}");
-        }
+        foreach (var line in File.ReadLines(file))
+            if (line.Split(':', 2) is [_, var text] && Familiar().IsMatch(text))
+                familiar.Add($"{Path.GetFileName(file)}: {line}");
         Assert.Empty(familiar);
     }
 
@@ -42,6 +28,11 @@ public sealed partial class RussianAddressTests
     [InlineData("Пока тебя не было", true)]
     [InlineData("Положи его оружие в рюкзак", true)]
     [InlineData("Посмотреть видео", false)]
+    [InlineData("Ух ты, река!", false)]
+    [InlineData("Стой, твоя верёвка! Лови!", true)]
+    [InlineData("Чуешь? Дождь", true)]
+    [InlineData("Скорее, жми!", true)]
+    [InlineData("Ступайте. Мира ждёт", false)]
     public void The_check_tells_ty_from_vy(string text, bool isFamiliar) =>
         Assert.Equal(isFamiliar, Familiar().IsMatch(text));
 
@@ -52,9 +43,10 @@ public sealed partial class RussianAddressTests
                 return Path.Combine(folder, "content");
     }
 
-    // The pronoun in any case, and the singular imperatives of the verbs our screens use; their plural ends in -те.
+    // The pronoun in any case ("ух ты" is a gasp, not an address), the singular imperatives and the second person of
+    // the verbs our texts use; their polite forms end in -те.
     [GeneratedRegex(
-        @"(?<![\p{L}])(ты|тебя|тебе|тобой|твой|твоя|твоё|твои|твоего|твоей|твоих|твоим|твою|нажми|выбери|обнови|положи|брось|открой|посмотри|собери|победи|сыграй|потрать|заходи|возвращайся|приходи|готовь|возьми|попробуй|найди|забери|используй)(?![\p{L}])",
+        @"(?<![\p{L}])(?<!ух )(ты|тебя|тебе|тобой|твой|твоя|твоё|твои|твоего|твоей|твоих|твоим|твою|нажми|выбери|обнови|положи|брось|открой|посмотри|собери|победи|сыграй|потрать|заходи|возвращайся|приходи|готовь|возьми|попробуй|найди|забери|используй|жми|скажи|покажи|прогони|выиграй|ступай|считай|принеси|смотри|сходи|давай|стой|лови|привяжи|согрей|накорми|вытри|догоняй|чуешь|берёшь|можешь|знаешь|хочешь)(?![\p{L}])",
         RegexOptions.IgnoreCase
     )]
     private static partial Regex Familiar();

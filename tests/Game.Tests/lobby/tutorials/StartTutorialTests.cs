@@ -28,7 +28,7 @@ public sealed class StartTutorialTests : StoryFixture
         var pointer = new SceneObject("pointer");
         pointer.SetActive(false);
         var blob = ContentText.Instantiate<TutorialBlob>(
-            "rect: fill\nTutorialBlob: { localize: text.LocalizedLabel, closeButton: close.AwaitableButtonLocker, showObjects: { onObjects: [text] } }\nchildren:\n  - { id: text, active: false, Label:, LocalizedLabel: }\n  - { id: close, Button:, AwaitableButtonLocker: { uiElement: self.Button } }"
+            "rect: fill\nTutorialBlob: { localize: text.LocalizedLabel, closeButton: close.AwaitableButtonLocker, showObjects: { onObjects: [text] }, bubble: bubble }\nchildren:\n  - { id: bubble, rect: { size: [760, 220], pos: [0, -300] } }\n  - { id: text, active: false, Label:, LocalizedLabel: }\n  - { id: close, Button:, AwaitableButtonLocker: { uiElement: self.Button } }"
         );
         blob.SceneObject.SetActive(false);
         return Spawn<StartLobbyTutorial>([
@@ -125,6 +125,45 @@ public sealed class StartTutorialTests : StoryFixture
         body.GetComponent<Button>()!.Click();
         Step(3);
         Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void A_quest_button_s_hint_stands_clear_of_the_marker_it_points_at()
+    {
+        var body = new SceneObject("body");
+        body.AddComponent<Button>();
+        var place = S.DI<QuestLocation>()!;
+        var button = new SceneObject("button", place.Transform, rect: true).Add<QuestButton>(("body", body));
+        body.Transform.SetParent(button.Transform);
+        ((RectTransform)button.Transform).Size = new Vector2(200, 270);
+        // Where the bubble would stand over it: the lesson in the screen's middle, its bubble 300 below.
+        button.Transform.Position = new Vector3(540, 700, 0);
+        Assert.True(button.Init("lanterns", null, show: true));
+        SetStates(QuestState.CanBeDone, "lanterns");
+        var lesson = Lesson(
+            "pay",
+            (
+                "tutorialSteps",
+                new[]
+                {
+                    new StartLobbyTutorialStep
+                    {
+                        tutorialObjectType = StartTutorialScenario.TutorialObjectType.questButton,
+                        localizationKey = "tutorial_quest_pay",
+                    },
+                }
+            )
+        );
+        lesson.Transform.Position = new Vector3(540, 960, 0);
+        lesson.ShowTutorial(_ => { });
+        Step(5);
+
+        Assert.Same(button, lesson.Target);
+        var bubble = (RectTransform)lesson.Blob!.Transform.Find("bubble")!;
+        var said = Canvas.ScreenRectOf(bubble);
+        var marker = Canvas.ScreenRectOf((RectTransform)button.Transform);
+        Assert.False(said.Overlaps(marker), $"the hint {said} over the marker {marker}");
+        Assert.True(said.Y >= 0 && said.Max.Y <= Screen.Height, $"the hint {said} off the screen");
     }
 
     /// <summary>Announces each opening, as the real manager does before the popup shows.</summary>
