@@ -23,15 +23,16 @@ public sealed class RivalClanTests : IDisposable
     [Fact]
     public void A_new_player_finds_the_rivals_open_clan_once_however_often_it_is_founded()
     {
-        RivalClan.Found(server.Url);
+        var founded = RivalClan.Found(server.Url);
         // A crash run's server is started again on the same data, and the rival's clan is still there.
-        RivalClan.Found(server.Url);
+        Assert.Equal(founded, RivalClan.Found(server.Url));
 
         using var http = new HttpClient { BaseAddress = new Uri(server.Url) };
         var token = Ask(http, HttpMethod.Post, "/mobile/auth", new JsonObject { ["deviceId"] = "newcomer" })["token"]!;
         var clans = Ask(http, HttpMethod.Get, "/clan", token: token.GetValue<string>()).AsArray();
 
         var clan = Assert.Single(clans)!;
+        Assert.Equal(founded, clan["id"]!.GetValue<string>());
         Assert.Equal(RivalClan.Name, clan["name"]!.GetValue<string>());
         Assert.True(clan["isOpen"]!.GetValue<bool>());
         Assert.Equal(1, clan["countMembers"]!.GetValue<int>());

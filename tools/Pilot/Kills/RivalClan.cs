@@ -12,17 +12,18 @@ public static class RivalClan
 
     private const string Device = "crash-rival-device";
 
-    /// <summary>Logs the rival's device in and founds his clan, unless he has one there already.</summary>
-    public static void Found(string server)
+    /// <summary>Logs the rival's device in and founds his clan, unless he has one there already; the clan's id.</summary>
+    public static string Found(string server)
     {
         using var http = new HttpClient { BaseAddress = new Uri(server), Timeout = TimeSpan.FromSeconds(20) };
         var login = Send(http, HttpMethod.Post, "/mobile/auth", new JsonObject { ["deviceId"] = Device }, null);
         var token =
             login?["token"]?.GetValue<string>() ?? throw new PilotException("The server gave the rival no token.");
         if (
-            Send(http, HttpMethod.Get, "/clan/user-info", null, token)?["clanId"]?.GetValue<string>() is { Length: > 0 }
+            Send(http, HttpMethod.Get, "/clan/user-info", null, token)?["clanId"]?.GetValue<string>() is
+            { Length: > 0 } founded
         )
-            return;
+            return founded;
         var clan = Send(
             http,
             HttpMethod.Put,
@@ -37,8 +38,8 @@ public static class RivalClan
             },
             token
         );
-        if (clan?["id"] is null)
-            throw new PilotException($"The rival's clan was not founded: {clan?.ToJsonString()}");
+        return clan?["id"]?.GetValue<string>()
+            ?? throw new PilotException($"The rival's clan was not founded: {clan?.ToJsonString()}");
     }
 
     private static JsonNode? Send(HttpClient http, HttpMethod verb, string path, JsonObject? data, string? token)

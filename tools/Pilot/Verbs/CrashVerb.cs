@@ -113,6 +113,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
     private int launches;
     private DateTime launchedAt;
     private bool toldKicked;
+    private string rivalClan = "";
 
     public int Kills { get; private set; }
     public int Wins { get; private set; }
@@ -138,7 +139,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
             if (!offline)
             {
                 server = GameServer.Start(serverOptions);
-                RivalClan.Found(server.Url);
+                rivalClan = RivalClan.Found(server.Url);
             }
             // Each round of kills aims at every moment once, in a random order, so that a few kills cover them all.
             List<KillMoment> round = [];
@@ -500,6 +501,8 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
 
     private const string Clans = "ClansMainPopup/panel/clanArea/";
 
+    private const string ClanIdPref = "clanId";
+
     /// <summary>
     /// On the clans' screen, joins the first clan of the list (the rival's) when the player is in none; in one, leaves
     /// it one time in three, answering yes to the question. The clan is kept in the player's folder, the first
@@ -513,8 +516,10 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
         var seen = player.Look();
         SeenThing? Button(string area, string name) =>
             seen?.Things.FirstOrDefault(thing => thing.Path.Contains(Clans + area) && thing.Name == name);
+        // The server keeps the join or the leave even when the kill comes before the game has saved it.
         if (Button("noClan/list/clanRows/", "join") is { } join)
         {
+            ledger.Asked(ClanIdPref, rivalClan);
             program.Tap(join.Path);
             program.Ask("wait 1.5");
         }
@@ -522,6 +527,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
         {
             program.Tap(leave.Path);
             program.Ask("wait 0.5");
+            ledger.Asked(ClanIdPref, "");
             program.Tap("ClansQuestionPopup/panel/actions/yes");
             program.Ask("wait 1.5");
         }
