@@ -312,6 +312,10 @@ public sealed class LedgerPrefTests
     [InlineData("marsh_road", """{"bench":"plain"}""", """{"bench":"painted"}""", """{"bench":"plain"}""", 1, 0)]
     [InlineData("marsh_road", """{"bench":"plain"}""", """{"bench":"painted"}""", """{"bench":"golden"}""", 0, 1)]
     [InlineData("clanId", "", "c17", "c18", 0, 1)]
+    [InlineData("clanId", "", "", "c17", 0, 1)]
+    // The first join's gift is taken once, by the lobby of a launch, maybe before the pilot looks.
+    [InlineData("first_clan_join", "0", "0", "1", 0, 0)]
+    [InlineData("first_clan_join", "0", "1", "0", 1, 0)]
     public void An_events_step_a_look_or_a_clan_behind_the_save_is_lost_and_one_never_held_is_doubled(
         string pref,
         string seen,
@@ -328,6 +332,29 @@ public sealed class LedgerPrefTests
         ledger.Loaded(Ledger.Fields(Save((pref, loaded))), "launch");
 
         Assert.Equal((lost, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
+    }
+
+    [Theory]
+    // The player joined a clan, or left his, and the game was killed before it saved that: the server kept the
+    // change, and the next launch takes the clan from there. Any other clan is still one he never chose.
+    [InlineData("", "c17", "c17", 0)]
+    [InlineData("c17", "", "", 0)]
+    [InlineData("", "c17", "c18", 1)]
+    public void A_clan_the_pilot_asked_the_server_for_may_be_loaded_though_the_save_never_held_it(
+        string before,
+        string asked,
+        string loaded,
+        int doubled
+    )
+    {
+        var ledger = new Ledger();
+        ledger.Made(Ledger.Fields(State(("clanId", before))));
+        ledger.Saved(Ledger.Fields(Save(("clanId", before))));
+        ledger.Asked("clanId", asked);
+
+        ledger.Loaded(Ledger.Fields(State(("clanId", loaded))), "launch");
+
+        Assert.Equal((0, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
     }
 
     [Theory]

@@ -247,10 +247,15 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
                 Tap(fight);
             else if (!winning)
                 winning = AutoWin(seen);
-            else if (seen.Things.FirstOrDefault(IsPanelsHide) is { } hide && (Finished(seen) || ++idle > 40))
+            else if (
+                seen.Things.FirstOrDefault(IsPanelsHide) is { } hide
+                && (Finished(seen) || ++idle > LooksUnderPanel)
+            )
             {
                 // The level is over under the panel (its auto-win is out of reach once nothing is left to win), or
-                // something under it waits for an answer: the panel is hidden to see it.
+                // something under it waits for an answer: the panel is hidden to see it. The auto-win clears each
+                // wave within a few looks, and the skill cards or the backpack that follow wait under the panel
+                // for as long as it stands, so it is not left standing long: a few looks each wave, not a minute.
                 Tap(hide);
                 (winning, idle) = (false, 0);
             }
@@ -260,6 +265,9 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
         }
         return false;
     }
+
+    /// <summary>How many looks the auto-win runs under the panel before the panel is hidden to see the level.</summary>
+    private const int LooksUnderPanel = 5;
 
     private bool AutoWin(Seen seen)
     {

@@ -76,12 +76,30 @@ public sealed class Ledger
         || field.StartsWith(Looks, StringComparison.Ordinal)
         || field.StartsWith(Clan, StringComparison.Ordinal);
 
-    // Only counts go forward: a look or a clan is a name, whose number is no more than its name's.
+    // Only counts go forward: a look or a clan is a name, whose number is no more than its name's. The first join's
+    // gift is a flag that is set once, as a launch's lobby gives it, maybe before the pilot looks.
     private static bool GoesForward(string field) => MovesByItself(field) && !IsName(field);
 
-    /// <summary>A field that holds a name (a look, a clan) by a number of its own, which has no order.</summary>
+    /// <summary>
+    /// A field that holds a name (a look, the player's clan) by a number of its own, which has no order, or a flag that
+    /// is cleared again (the kick-out, once told).
+    /// </summary>
     public static bool IsName(string field) =>
-        field.StartsWith(Looks, StringComparison.Ordinal) || field.StartsWith(Clan, StringComparison.Ordinal);
+        field.StartsWith(Looks, StringComparison.Ordinal)
+        || field.StartsWith(Clan + "clanId", StringComparison.Ordinal)
+        || field.StartsWith(Clan + "clan_kicked", StringComparison.Ordinal);
+
+    /// <summary>
+    /// A preference the pilot asked the server to change (a clan joined or left). The server keeps it whatever the
+    /// player's folder kept, and a launch takes it from there, maybe before the pilot looks, so it is a value the
+    /// pilot made even when the game was killed before it saved it.
+    /// </summary>
+    public void Asked(string pref, string text)
+    {
+        Dictionary<string, long> fields = [];
+        PrefFields(fields, pref, text);
+        Made(fields);
+    }
 
     private const string Quest = "quest:";
     private const string Conversation = "conversation:";

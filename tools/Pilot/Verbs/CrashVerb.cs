@@ -112,6 +112,8 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
     private double bootSeconds = 2.5;
     private int launches;
     private DateTime launchedAt;
+    private bool toldKicked;
+    private string rivalClan = "";
 
     public int Kills { get; private set; }
     public int Wins { get; private set; }
@@ -123,9 +125,10 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
     public int ServerStops { get; private set; }
     public int Torn { get; private set; }
     public int Stale { get; private set; }
+    public int ToldKicked { get; private set; }
     public List<string> Complaints { get; } = [];
     public int Faults =>
-        ledger.Lost.Count + ledger.Doubled.Count + events.Lost.Count + events.Doubled.Count + Unreadable;
+        ledger.Lost.Count + ledger.Doubled.Count + events.Lost.Count + events.Doubled.Count + Unreadable + ToldKicked;
 
     /// <summary>Kills the program so many times, then lets a last launch play, sync and quit on its own.</summary>
     public void Kill(int count)
@@ -134,7 +137,10 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
         try
         {
             if (!offline)
+            {
                 server = GameServer.Start(serverOptions);
+                rivalClan = RivalClan.Found(server.Url);
+            }
             // Each round of kills aims at every moment once, in a random order, so that a few kills cover them all.
             List<KillMoment> round = [];
             for (var kill = 0; kill < count; kill++)
@@ -149,7 +155,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
             {
                 new RemotePlayer(last, dice).ToLobby(TimeSpan.FromSeconds(30));
                 last.Ask("wait 5");
-                ledger.Made(Fields(last));
+                Made(last);
                 last.Ask("quit");
                 if (!last.WaitForExit(TimeSpan.FromSeconds(30)))
                     Complain("The last launch did not quit.");
@@ -176,6 +182,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
             .. ledger.MovedByKind().Select(kind => KeyValuePair.Create(kind.Key, (JsonNode?)kind.Value)),
         ]);
         report["unreadable"] = Unreadable;
+        report["toldKicked"] = ToldKicked;
         report["lost"] = ledger.Lost.Count;
         report["doubled"] = ledger.Doubled.Count;
         report["eventsSeen"] = events.Records;
@@ -221,7 +228,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
         {
             var player = new RemotePlayer(program, dice);
             player.ToLobby(TimeSpan.FromSeconds(30));
-            ledger.Made(Fields(program));
+            Made(program);
             switch (moment)
             {
                 case KillMoment.Lobby:
@@ -237,7 +244,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
                 case KillMoment.Level:
                     program.Tap("play");
                     program.WaitForMark("level-input", TimeSpan.FromSeconds(20));
-                    ledger.Made(Fields(program));
+                    Made(program);
                     // Two levels in three are won, so that the level, the purse, the daily quests and the live
                     // events take their steps: the kill falls in the win, on its way home or in the lobby after it.
                     if (dice.Next(3) == 0)
@@ -298,11 +305,11 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
     private void Win(RemotePlayer player, TimeSpan patience)
     {
         var watch = Stopwatch.StartNew();
-        if (player.Win(patience, () => ledger.Made(Fields(player.Program))))
+        if (player.Win(patience, () => Made(player.Program)))
         {
             Wins++;
             player.ToLobby(patience - watch.Elapsed);
-            ledger.Made(Fields(player.Program));
+            Made(player.Program);
             Thread.Sleep(dice.Next(0, 2000));
         }
     }
@@ -363,7 +370,9 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
             Complain($"{where}: the launch said nothing of what it loaded.");
             return false;
         }
-        ledger.Loaded(Ledger.Fields(state), where);
+        var loaded = Ledger.Fields(state);
+        ledger.Loaded(loaded, where);
+        Kicked(loaded);
         Leftovers(where, running: true);
         return true;
     }
@@ -411,12 +420,12 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
 
     /// <summary>
     /// Something a player changes that the game must keep: a unit trained, the music switched (a preference), a
-    /// level started, or a look chosen for a lobby object.
+    /// level started, a look chosen for a lobby object, or a clan joined or left.
     /// </summary>
     private void Change(GameProgram program)
     {
-        // The first within reach of the four, taken in a random order.
-        foreach (var change in new[] { 0, 1, 2, 3 }.OrderBy(_ => dice.Next()))
+        // The first within reach of the five, taken in a random order.
+        foreach (var change in new[] { 0, 1, 2, 3, 4 }.OrderBy(_ => dice.Next()))
             if (Change(program, change))
                 return;
     }
@@ -428,7 +437,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
             case 0 when program.Tap("unitsButton"):
                 program.Tap("upgrade");
                 program.Ask("wait 0.2");
-                ledger.Made(Fields(program));
+                Made(program);
                 program.Tap("close");
                 return true;
             case 1 when program.Tap("music"):
@@ -436,10 +445,13 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
                 return true;
             case 2 when program.Tap("play"):
                 program.WaitForMark("level-input", TimeSpan.FromSeconds(20));
-                ledger.Made(Fields(program));
+                Made(program);
                 return true;
             case 3 when program.Tap($"place/{MadeOver[dice.Next(MadeOver.Length)]}"):
                 ChooseLook(program);
+                return true;
+            case 4 when program.Tap(ClanIcon):
+                JoinOrLeave(program);
                 return true;
             default:
                 return false;
@@ -480,8 +492,72 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
                 break;
             program.Ask("wait 0.5");
         }
-        ledger.Made(Fields(program));
+        Made(program);
         player.ToLobby(TimeSpan.FromSeconds(15));
+    }
+
+    // The clans open a few levels in; the icon stands on the lobby's left rail from then on.
+    private const string ClanIcon = "ClanLobbyIcon/face";
+
+    private const string Clans = "ClansMainPopup/panel/clanArea/";
+
+    private const string ClanIdPref = "clanId";
+
+    /// <summary>
+    /// On the clans' screen, joins the first clan of the list (the rival's) when the player is in none; in one, leaves
+    /// it one time in three, answering yes to the question. The clan is kept in the player's folder, the first
+    /// join's gift is taken at a later lobby, and the screen is closed on the way back.
+    /// </summary>
+    private void JoinOrLeave(GameProgram program)
+    {
+        var player = new RemotePlayer(program, dice);
+        // The list and the player's own clan come from the server.
+        program.Ask("wait 1.5");
+        var seen = player.Look();
+        SeenThing? Button(string area, string name) =>
+            seen?.Things.FirstOrDefault(thing => thing.Path.Contains(Clans + area) && thing.Name == name);
+        // The server keeps the join or the leave even when the kill comes before the game has saved it.
+        if (Button("noClan/list/clanRows/", "join") is { } join)
+        {
+            ledger.Asked(ClanIdPref, rivalClan);
+            program.Tap(join.Path);
+            program.Ask("wait 1.5");
+        }
+        else if (dice.Next(3) == 0 && Button("myClan/", "leave") is { } leave)
+        {
+            program.Tap(leave.Path);
+            program.Ask("wait 0.5");
+            ledger.Asked(ClanIdPref, "");
+            program.Tap("ClansQuestionPopup/panel/actions/yes");
+            program.Ask("wait 1.5");
+        }
+        Made(program);
+        player.ToLobby(TimeSpan.FromSeconds(15));
+    }
+
+    /// <summary>What the game holds now, into the books.</summary>
+    private void Made(GameProgram program)
+    {
+        var fields = Fields(program);
+        ledger.Made(fields);
+        Kicked(fields);
+    }
+
+    private const string KickedField = "clan:clan_kicked";
+
+    /// <summary>
+    /// Nobody sends the player away from the rival's clan: a launch that says he was kicked out took his own leaving,
+    /// or a kill, for it.
+    /// </summary>
+    private void Kicked(Dictionary<string, long> fields)
+    {
+        var kicked = fields.GetValueOrDefault(KickedField) == 1;
+        if (kicked && !toldKicked)
+        {
+            ToldKicked++;
+            Complain($"launch {launches}: the game says the player was kicked out of his clan; he never was.");
+        }
+        toldKicked = kicked;
     }
 
     private static Dictionary<string, long> Fields(GameProgram program) =>
