@@ -9,6 +9,7 @@ using Quillmere.Battle.View;
 using Quillmere.Battle.Waves;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
+using Quillmere.Events.Battlepass.Views;
 using Quillmere.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Flow.Targets;
@@ -110,8 +111,10 @@ public sealed class RoadLevelTests : IDisposable
                 driver.Wait(0.5f);
                 SkipLessons(driver);
                 driver.Screenshot("road_backpack");
-                // The open backpack leaves the wave ribbon readable, and the hero's power stays off its grid.
+                // The open backpack leaves the wave ribbon and the pass's badge whole, and the hero's power stays off
+                // its grid.
                 var pill = Canvas.ScreenRectOf((RectTransform)Scene.Find<WaveInGameWinConditionView>()!.Transform);
+                var badge = Canvas.ScreenRectOf((RectTransform)Scene.Find<BattlePassInGameScore>()!.Transform);
                 var panel = Scene.Find<BackPackView>()!.Transform.Parent!.SceneObject;
                 var power = Canvas.ScreenRectOf((RectTransform)Scene.Find<HeroPowerBlob>()!.Transform);
                 var frame = panel.GetComponentsInChildren<Transform>().First(part => part.SceneObject.Name == "field");
@@ -121,10 +124,11 @@ public sealed class RoadLevelTests : IDisposable
                 );
                 foreach (var image in panel.GetComponentsInChildren<Image>())
                     if (image.SceneObject.Name is not "dim" && image.IsActiveAndEnabled)
-                        Assert.False(
-                            Canvas.ScreenRectOf((RectTransform)image.Transform).Contains(pill.Center),
-                            $"{image.SceneObject.Path} over the wave ribbon"
-                        );
+                    {
+                        var drawn = Canvas.ScreenRectOf((RectTransform)image.Transform);
+                        Assert.False(drawn.Overlaps(pill), $"{image.SceneObject.Path} over the wave ribbon");
+                        Assert.False(drawn.Overlaps(badge), $"{image.SceneObject.Path} over the pass's badge");
+                    }
                 FillBackPack(driver);
                 driver.Tap("Fight!");
                 driver.WaitUntil(() => !BackPackOpen(), "the backpack to close");
