@@ -20,8 +20,8 @@ public sealed record MemoryFigures(
 /// Plays level after level in one launch, as the player does, and weighs the live heap after a full collection once a
 /// few levels and once many have been played: what one level leaves behind shows as growth. The first levels bring
 /// in content that no level before them used, and what is made of it is kept for the launch (templates' drafts by
-/// name, the packs' lookups, the types' shapes), so the heap rises once, at about the sixth level; the leak is measured
-/// from after that fill, and the heap after the first five levels is reported beside it.
+/// name, the packs' lookups, the types' shapes), so the heap rises most between the fifth level and the tenth; the
+/// leak is measured from after that fill, and the heap after the first five levels is reported beside it.
 /// </summary>
 public static class MemoryBench
 {
