@@ -99,17 +99,91 @@ public static class Retention
         return counts;
     }
 
+    /// <summary>
+    /// Every object reachable from the game's static fields and the given roots, weighed in bytes (header, fields and
+    /// elements, strings included) and summed by type and the field that holds it. Sizes are estimates of the
+    /// runtime's layout, close enough to tell which holder carries the megabytes.
+    /// </summary>
+    public static IReadOnlyDictionary<string, long> WeighByType(IEnumerable<object> roots)
+    {
+        var bytes = new Dictionary<string, long>();
+        void Add(object value, Site holder, string field)
+        {
+            if (value.GetType().IsValueType)
+                return;
+            var key = $"{Name(value.GetType())} by {holder.Type.Name}.{(field.StartsWith('[') ? "[]" : field)}";
+            bytes[key] = bytes.GetValueOrDefault(key) + SizeOf(value);
+        }
+        Walk(
+            roots,
+            (value, holder, field) =>
+            {
+                Add(value, holder, field);
+                return true;
+            },
+            leaf: Add
+        );
+        return bytes;
+    }
+
+    private static readonly ConcurrentDictionary<Type, long> sizesByType = new();
+
+    /// <summary>The bytes one object takes on the heap, by the runtime's usual 64-bit layout.</summary>
+    private static long SizeOf(object value) =>
+        value switch
+        {
+            string text => 22 + 2L * text.Length,
+            Array array => 24 + array.LongLength * SlotSize(array.GetType().GetElementType()!),
+            _ => sizesByType.GetOrAdd(value.GetType(), static type => Math.Max(24, 16 + FieldsSize(type))),
+        };
+
+    private static long SlotSize(Type type) =>
+        !type.IsValueType ? 8
+        : type.IsPrimitive || type.IsEnum
+            ? System.Runtime.InteropServices.Marshal.SizeOf(
+                type.IsEnum ? Enum.GetUnderlyingType(type)
+                : type == typeof(char) ? typeof(short)
+                : type == typeof(bool) ? typeof(byte)
+                : type
+            )
+        : FieldsSize(type);
+
+    private static long FieldsSize(Type type)
+    {
+        long size = 0;
+        for (var at = type; at is not null; at = at.BaseType)
+            foreach (
+                var field in at.GetFields(
+                    BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly
+                )
+            )
+                size += field.FieldType.IsPointer ? 8 : SlotSize(field.FieldType);
+        return size;
+    }
+
     private readonly record struct Site(Type Type, object? Owner);
 
     /// <summary>Visits each reachable object once; <paramref name="enter"/> says whether to walk on through it.</summary>
-    private static void Walk(IEnumerable<object> roots, Func<object, Site, string, bool> enter, bool withOwners = false)
+    private static void Walk(
+        IEnumerable<object> roots,
+        Func<object, Site, string, bool> enter,
+        bool withOwners = false,
+        Action<object, Site, string>? leaf = null
+    )
     {
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         var queue = new Queue<object>();
         void Visit(object? value, Site holder, string field)
         {
-            if (value is null || Skipped(value.GetType()) || seen.Contains(value))
+            if (value is null || seen.Contains(value))
                 return;
+            if (Skipped(value.GetType()))
+            {
+                // Strings and boxed values hold nothing, but they weigh.
+                if (leaf is not null && seen.Add(value))
+                    leaf(value, holder, field);
+                return;
+            }
             if (enter(value, holder, field))
             {
                 seen.Add(value);
@@ -130,7 +204,7 @@ public static class Retention
                 foreach (
                     var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
                 )
-                    if (!field.IsLiteral && !Skipped(field.FieldType))
+                    if (!field.IsLiteral && Followed(field.FieldType))
                         Visit(Read(field, null), new Site(type, null), field.Name);
             }
         }
@@ -140,7 +214,7 @@ public static class Retention
             var site = new Site(type, withOwners ? current : null);
             if (current is Array array)
             {
-                if (type.GetElementType() is { } element && (!Skipped(element) || element == typeof(object)))
+                if (type.GetElementType() is { } element && Followed(element))
                 {
                     var i = 0;
                     foreach (var item in array)
@@ -191,11 +265,14 @@ public static class Retention
                                     | BindingFlags.NonPublic
                                     | BindingFlags.DeclaredOnly
                             )
-                            .Where(field => field.FieldType == typeof(object) || !Skipped(field.FieldType))
+                            .Where(field => Followed(field.FieldType))
                     );
                 return [.. fields];
             }
         );
+
+    // Fields and elements that may lead to an object: strings are followed only to be weighed.
+    private static bool Followed(Type type) => type == typeof(object) || type == typeof(string) || !Skipped(type);
 
     private static bool Skipped(Type type) =>
         type.IsPrimitive

@@ -205,6 +205,24 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(3, after.GetValueOrDefault(key) - before.GetValueOrDefault(key));
     }
 
+    [Fact]
+    public void Weighing_by_type_counts_the_bytes_of_arrays_and_strings_by_the_field_that_holds_them()
+    {
+        var vault = new SceneObject("vault").AddComponent<Vault>();
+        vault.SceneObject.KeepAcrossScenes();
+        host.Step();
+        var before = Retention.WeighByType([Application.Current]);
+        (vault.blob, vault.note, vault.coins) = (new byte[100_000], new string('q', 50_000), [new Coin(), new Coin()]);
+        var after = Retention.WeighByType([Application.Current]);
+
+        long Grew(string key) => after.GetValueOrDefault(key) - before.GetValueOrDefault(key);
+        Assert.InRange(Grew($"System.Byte[] by {nameof(Vault)}.{nameof(Vault.blob)}"), 100_000, 100_100);
+        Assert.InRange(Grew($"System.String by {nameof(Vault)}.{nameof(Vault.note)}"), 100_000, 100_100);
+        // Each coin weighs an object's least, and the array its header and two slots.
+        Assert.Equal(48, Grew($"{typeof(Coin).FullName} by Coin[].[]"));
+        Assert.Equal(40, after[$"{typeof(Coin).FullName}[] by {nameof(Vault)}.{nameof(Vault.coins)}"]);
+    }
+
     private static Probe Dormant(string name) => SceneObject.CreateDormant(name).AddComponent<Probe>();
 
     private sealed class Source
@@ -248,6 +266,13 @@ public sealed class LifecycleTests : IDisposable
     }
 
     private sealed class Coin;
+
+    private sealed class Vault : Component
+    {
+        public byte[]? blob;
+        public string? note;
+        public Coin[] coins = [];
+    }
 
     private sealed class Linker : Component
     {

@@ -7,6 +7,7 @@ namespace Quillmere.Pilot.Benches;
 /// <summary>What the heap kept over many levels, and the most memory the process ever held.</summary>
 public sealed record MemoryFigures(
     double LeakRatio,
+    double LiveMegabytesAfterFirst,
     double LiveMegabytesAfterFew,
     double LiveMegabytesAfterMany,
     int Won,
@@ -17,11 +18,16 @@ public sealed record MemoryFigures(
 
 /// <summary>
 /// Plays level after level in one launch, as the player does, and weighs the live heap after a full collection once a
-/// few levels and once many have been played: what one level leaves behind shows as growth.
+/// few levels and once many have been played: what one level leaves behind shows as growth. The first levels bring
+/// in content that no level before them used, and what is made of it is kept for the launch (templates' drafts by
+/// name, the packs' lookups, the types' shapes), so the heap rises most between the fifth level and the tenth; the
+/// leak is measured from after that fill, and the heap after the first five levels is reported beside it.
 /// </summary>
 public static class MemoryBench
 {
-    public static MemoryFigures Run(PilotOptions options, int few = 5, int many = 50)
+    private const int First = 5;
+
+    public static MemoryFigures Run(PilotOptions options, int few = 10, int many = 50)
     {
         var data = Directory.CreateTempSubdirectory("quillmere-memory-").FullName;
         try
@@ -29,16 +35,18 @@ public static class MemoryBench
             using var driver = new Driver(options with { Data = data, Offline = true, Shots = null });
             BootVerb.Boot(driver, []);
             var player = new Player(driver, options.Seed);
-            var (afterFew, won) = (0L, 0);
-            IReadOnlyDictionary<string, long> countedAfterFew = new Dictionary<string, long>();
+            var (afterFirst, afterFew, won) = (0L, 0L, 0);
+            IReadOnlyDictionary<string, long> weighedAfterFew = new Dictionary<string, long>();
             for (var played = 1; played <= many; played++)
             {
                 if (player.PlayLevel().Won)
                     won++;
+                if (played == First)
+                    afterFirst = LiveBytes();
                 if (played == few)
                 {
                     afterFew = LiveBytes();
-                    countedAfterFew = Retention.CountByType([driver.Application]);
+                    weighedAfterFew = Retention.WeighByType([driver.Application]);
                 }
             }
             var afterMany = LiveBytes();
@@ -48,17 +56,18 @@ public static class MemoryBench
                 .Take(8)
                 .Select(holder => $"{holder.Count} x {holder.DeadType} by {holder.HolderType}.{holder.Field}")
                 .ToList();
-            // What grew from the few levels to the many, by the count of its objects (an array's by its length).
+            // What grew from the few levels to the many, in bytes, by type and the field that holds it.
             var grew = Retention
-                .CountByType([driver.Application])
-                .Select(entry => (entry.Key, Grew: entry.Value - countedAfterFew.GetValueOrDefault(entry.Key)))
+                .WeighByType([driver.Application])
+                .Select(entry => (entry.Key, Grew: entry.Value - weighedAfterFew.GetValueOrDefault(entry.Key)))
                 .Where(entry => entry.Grew > 0)
                 .OrderByDescending(entry => entry.Grew)
                 .Take(12)
-                .Select(entry => $"+{entry.Grew} {entry.Key}")
+                .Select(entry => $"+{entry.Grew / 1024} KB {entry.Key}")
                 .ToList();
             return new MemoryFigures(
                 Math.Round((double)afterMany / afterFew, 3),
+                Megabytes(afterFirst),
                 Megabytes(afterFew),
                 Megabytes(afterMany),
                 won,

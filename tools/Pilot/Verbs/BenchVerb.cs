@@ -60,6 +60,7 @@ public sealed class BenchVerb()
         var memory = MemoryBench.Run(options with { Window = false });
         report["leakRatio"] = memory.LeakRatio;
         report["liveMegabytes"] = $"{memory.LiveMegabytesAfterFew} / {memory.LiveMegabytesAfterMany}";
+        report["liveMegabytesWarmFill"] = $"{memory.LiveMegabytesAfterFirst} / {memory.LiveMegabytesAfterFew}";
         report["levelsWon"] = memory.Won;
         report["peakMegabytesHeadless"] = memory.PeakMegabytes;
         report["leftScenesHeldBy"] = new JsonArray([.. memory.LeftScenesHeldBy.Select(line => JsonValue.Create(line))]);

@@ -19,9 +19,11 @@ public sealed class DesignEventIngameController : BaseSinglePlayerInGameControll
     private InGameResourceName? comboResourceName;
 
     private readonly RewardDescription rewardList = new(DesignEventManager.Voucher, 0, DesignEventManager.Voucher);
-    private IRewardProvidersContainer? rewardProvidersContainer;
+
+    // Held weakly: the container lives in the level scene and this controller for the whole launch, and a strong
+    // hold would keep the last level's whole scene in memory until the next level starts.
+    private readonly WeakReference<IRewardProvidersContainer?> rewardProvidersContainer = new(null);
     private DesignEventManager? manager;
-    private bool registered;
 
     private int elementsCount;
 
@@ -56,20 +58,21 @@ public sealed class DesignEventIngameController : BaseSinglePlayerInGameControll
     private void Register()
     {
         var current = D.I<IRewardProvidersContainer>();
-        if (registered && current == rewardProvidersContainer)
+        var joined = Joined;
+        if (joined is not null && ReferenceEquals(current, joined))
             return;
-        if (registered)
-            rewardProvidersContainer?.UnregisterProvider(this);
-        rewardProvidersContainer = current;
-        registered = current is not null;
+        joined?.UnregisterProvider(this);
+        rewardProvidersContainer.SetTarget(current);
         current?.RegisterProvider(this);
     }
 
+    private IRewardProvidersContainer? Joined =>
+        rewardProvidersContainer.TryGetTarget(out var joined) && joined.Exists() ? joined : null;
+
     protected override void OnDeactivateEvent()
     {
-        if (registered)
-            rewardProvidersContainer?.UnregisterProvider(this);
-        registered = false;
+        Joined?.UnregisterProvider(this);
+        rewardProvidersContainer.SetTarget(null);
     }
 
     protected override void OnDestroy()

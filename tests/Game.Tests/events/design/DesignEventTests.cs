@@ -529,6 +529,39 @@ public sealed class DesignEventTests : DesignEventsFixture
     }
 
     [Fact]
+    public void A_level_left_behind_is_not_kept_by_the_fairs_level_controller_and_the_next_level_is_paid()
+    {
+        // The controller lives for the launch; the reward list it joined lives in the level's scene.
+        var left = JoinLevelRewards();
+        ChangeScene();
+        Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(left.IsAlive);
+
+        var rewards = Spawn<Quillmere.Core.Rewards.RewardProvidersContainer>(
+            ("rewardsByType", new List<Quillmere.Core.Rewards.RewardView> { new() { name = "voucher" } })
+        );
+        Bus.Notify("StartScenario.startLvl", new GameEventsArgs(this), false);
+        Bus.Notify("WinScenario.win", new GameEventsArgs(this), false);
+        Step(2);
+        var line = Assert.Single(rewards.GetAndApplyAllRewards(Quillmere.Core.Rewards.GameState.Win, 1f));
+        Assert.Equal(("voucher", 40), (line.Name, line.Count));
+    }
+
+    // Out of line, so that no reference to the level's reward list stays on the test's own stack.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference JoinLevelRewards()
+    {
+        var rewards = Spawn<Quillmere.Core.Rewards.RewardProvidersContainer>(
+            ("rewardsByType", new List<Quillmere.Core.Rewards.RewardView> { new() { name = "voucher" } })
+        );
+        Bus.Notify("StartScenario.startLvl", new GameEventsArgs(this), false);
+        Step();
+        return new WeakReference(rewards);
+    }
+
+    [Fact]
     public void The_keeper_makes_the_events_screen_in_each_lobby_while_one_runs()
     {
         var screen = Assert.Single(Scene.FindAll<DesignEventLobbyUI>());
