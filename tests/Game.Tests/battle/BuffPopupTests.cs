@@ -94,6 +94,34 @@ public sealed class BuffPopupTests : PopupSystemFixture
         }
     }
 
+    [Theory]
+    [InlineData("SkillChoicePopup")]
+    [InlineData("PerkChoicePopup")]
+    public void The_cards_have_the_buttons_or_the_panel_s_foot_close_under_them_with_no_empty_band(string name)
+    {
+        var popup =
+            name == "PerkChoicePopup"
+                ? (Component)Open<PerkSelectionPopup>(name, new Perks())!
+                : Open<BuffSelectionPopup>(name, Selector())!;
+        Step(30);
+        var nodes = popup.SceneObject.GetComponentsInChildren<RectTransform>();
+        RectTransform Node(string id) => nodes.First(node => node.SceneObject.Name == id);
+        var panel = Canvas.ScreenRectOf(Node("panel"));
+        var ribbon = Canvas.ScreenRectOf(Node("ribbon"));
+        var card = Canvas.ScreenRectOf(Node("card"));
+        // "Under" is away from the ribbon, whichever way the screen's y runs.
+        var down = MathF.Sign(card.Center.Y - ribbon.Center.Y);
+        float Foot(Rect rect) => down > 0 ? rect.Max.Y : rect.Min.Y;
+        float Head(Rect rect) => down > 0 ? rect.Min.Y : rect.Max.Y;
+        var below = nodes
+            .Where(node => node.SceneObject.Name is "takeAll" or "reroll" && node.SceneObject.IsActive)
+            .Select(node => Head(Canvas.ScreenRectOf(node)))
+            .DefaultIfEmpty(Foot(panel))
+            .Min(edge => down * edge);
+        var band = below - down * Foot(card);
+        Assert.InRange(band / card.Height, 0f, 0.3f);
+    }
+
     private static bool Named(Label label, string name) =>
         label.SceneObject.Name == name || label.Transform.Parent?.SceneObject.Name == name;
 

@@ -1,3 +1,4 @@
+using Quillmere.Core.Observables;
 using Quillmere.UI.Timers;
 
 namespace Quillmere.Game.Tests.UI;
@@ -152,6 +153,48 @@ public sealed class TimerTests : GameFixture
         bar.CurrentAbsoluteValue = 4;
         bar.MaxValue = 20;
         Assert.Equal((4, 0.2f), (bar.CurrentAbsoluteValue, bar.CurrentValue));
+    }
+
+    [Theory]
+    [InlineData(250, 275)]
+    [InlineData(100, 4000)]
+    public void A_bar_shows_every_whole_amount_as_it_stands_when_set_and_when_a_fill_ends_on_it(int before, int max)
+    {
+        var home = new SceneObject("health", rect: true);
+        var fill = new SceneObject("fill", new SceneObject("area", home.Transform, rect: true).Transform, rect: true);
+        var slider = home.Add<Slider>(("fill", fill.Transform), ("interactable", false));
+        var label = new SceneObject("figure", home.Transform, rect: true).Add<Label>();
+        var bar = home.Add<ProgressBarController>(
+            ("slider", slider),
+            ("textFormat", label),
+            ("textFormatString", "{0}/{1}"),
+            ("animationTime", 0f)
+        );
+        Step();
+        var wrong = new List<string>();
+        for (var value = 0; value <= max; value++)
+        {
+            // As the hero's health binds it: the amount first, then the maximum, which may have just grown.
+            bar.MaxValue = before;
+            bar.SetObservable(new Amount(value, max));
+            if (label.Text != $"{value}/{max}")
+                wrong.Add(label.Text);
+            // A fill ends on the share of its target.
+            bar.SetObservable(null);
+            bar.CurrentValue = (float)value / max;
+            if (label.Text != $"{value}/{max}")
+                wrong.Add($"{label.Text} after a fill to {value}");
+        }
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
+    }
+
+    private sealed record Amount(int Value, int MaxValue) : IProgressBarObservable
+    {
+        public event Action<int>? OnValueChanged
+        {
+            add { }
+            remove { }
+        }
     }
 
     [Theory]

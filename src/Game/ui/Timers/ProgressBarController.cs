@@ -55,15 +55,35 @@ public class ProgressBarController : Component
         set
         {
             currentValue = value;
-            currentAbsoluteValue = (int)MathF.Floor(maxValue * currentValue);
+            currentAbsoluteValue = WholePart(maxValue, value);
             UpdateView();
         }
     }
 
+    /// <summary>
+    /// An amount set as a whole number is shown as that number: going through its share of the maximum and back lost
+    /// a point now and then (146 of 275 read 145 beside the hud's 146).
+    /// </summary>
     public virtual int CurrentAbsoluteValue
     {
         get => currentAbsoluteValue;
-        set => CurrentValue = maxValue == 0 ? 0f : (float)value / maxValue;
+        set
+        {
+            currentValue = maxValue == 0 ? 0f : (float)value / maxValue;
+            currentAbsoluteValue = value;
+            UpdateView();
+        }
+    }
+
+    /// <summary>
+    /// The whole amount a share of the maximum stands for, rounded down; a share that lands a hair under a whole
+    /// number, as the share of a whole amount often does, counts as that number.
+    /// </summary>
+    public static int WholePart(int max, float share)
+    {
+        var exact = (double)max * share;
+        var nearest = Math.Round(exact);
+        return (int)(Math.Abs(exact - nearest) <= 1e-4 * Math.Max(1, Math.Abs(max)) ? nearest : Math.Floor(exact));
     }
 
     public virtual int MaxValue
