@@ -35,11 +35,11 @@ internal sealed class WindowInput
         feed.TurnWheel(Raylib.GetMouseWheelMoveV());
         rest.EndFrame(Raylib.IsCursorOnScreen(), size);
 
-        // The queue also has the keys that went down and up again between two frames.
+        // The queue also has the keys that went down and up again between two frames, once for every press.
         while ((KeyboardKey)Raylib.GetKeyPressed() is not KeyboardKey.Null and var pressed)
             foreach (var (key, main, twin) in Keys)
                 if (pressed == main || pressed == twin)
-                    feed.SetKey(key, true);
+                    feed.PressKey(key);
         foreach (var (key, main, twin) in Keys)
         {
             feed.SetKey(key, Raylib.IsKeyDown(main) || Raylib.IsKeyDown(twin));

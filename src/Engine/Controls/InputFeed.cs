@@ -78,6 +78,16 @@ public sealed class InputFeed
             reports.Enqueue(new Report(down ? Kind.KeyDown : Kind.KeyUp, Key: key));
     }
 
+    /// <summary>
+    /// Reports a press the host saw go by in its queue. A key already reported down has been let go and pressed again
+    /// since, so each press reaches its own frame even when several came between two frames.
+    /// </summary>
+    public void PressKey(Key key)
+    {
+        SetKey(key, false);
+        SetKey(key, true);
+    }
+
     /// <summary>Reports a held key's automatic repeat as another press.</summary>
     public void RepeatKey(Key key)
     {

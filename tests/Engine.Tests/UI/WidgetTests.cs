@@ -154,4 +154,27 @@ public sealed class WidgetTests : UIFixture
         Assert.Equal("abc", first.Text);
         Assert.Equal("x", second.Text);
     }
+
+    [Theory]
+    // Presses that all came and went between two frames, as the window's key queue reports them.
+    [InlineData(4, 0, "ab")]
+    [InlineData(2, 0, "abcd")]
+    // One press held down long enough for the system to repeat it twice.
+    [InlineData(1, 2, "abc")]
+    public void Every_press_of_a_key_reaches_the_field_even_between_two_frames(int presses, int repeats, string left)
+    {
+        Show("- { id: name, rect: { size: [400, 100] }, Label: , InputField: { label: self } }");
+        var field = Get<InputField>("name");
+        Hand.Tap(field);
+        Hand.Type("abcdef");
+
+        for (var press = 0; press < presses; press++)
+            Input.Feed.PressKey(Key.Backspace);
+        for (var repeat = 0; repeat < repeats; repeat++)
+            Input.Feed.RepeatKey(Key.Backspace);
+        Input.Feed.SetKey(Key.Backspace, false);
+        Hand.Type("");
+
+        Assert.Equal(left, field.Text);
+    }
 }

@@ -1,5 +1,6 @@
 using Quillmere.Story.Database;
 using Quillmere.Story.Dialogue;
+using Quillmere.Story.Scripting;
 using Quillmere.Story.Text;
 using Quillmere.Story.UI.Controls;
 
@@ -19,6 +20,7 @@ public abstract class AbstractDialogueUI : Component, IDialogueUI
 
     protected override void OnStart()
     {
+        DialogueLua.OnVariableValueChanged += OnVariableChanged;
         if (UIRoot is null || Dialogue is null || QTEs is null || Alert is null)
         {
             Enabled = false;
@@ -33,6 +35,19 @@ public abstract class AbstractDialogueUI : Component, IDialogueUI
             Open();
         if (!Alert.IsVisible && !IsOpen)
             UIRoot.Hide();
+    }
+
+    protected override void OnDestroy()
+    {
+        DialogueLua.OnVariableValueChanged -= OnVariableChanged;
+        base.OnDestroy();
+    }
+
+    // The name the player has just typed shows on the name plate at once, not from the next line on.
+    private void OnVariableChanged(string name, object? value)
+    {
+        Dialogue?.NPCSubtitle.RenewNames();
+        Dialogue?.PCSubtitle.RenewNames();
     }
 
     public virtual void Open()

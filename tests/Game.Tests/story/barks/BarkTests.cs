@@ -170,6 +170,37 @@ public sealed class BarkTests : GameFixture
         public void ConfirmActivityForFrames(int frames) { }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bubble_stands_clear_of_a_quest_marker_shown_over_its_place(bool shownFirst)
+    {
+        var (ui, lumen) = Lobby();
+        Step();
+        ui.ShowSubtitle(Line(lumen, "The lanterns hum."), () => { });
+        RunFor(0.5f);
+        var free = Canvas.ScreenRectOf((RectTransform)Scene.FindAll<UIBarkBlob>()[0].Transform);
+        ui.HideSubtitle(Scene.FindAll<UIBarkBlob>()[0].Subtitle!);
+        RunFor(0.5f);
+
+        // The marker stands where the bubble would: shown before the line, or shown while it is read, as when a
+        // tab over the lobby closes.
+        var screen = Scene.FindAll<Canvas>()[0].Transform;
+        var marker = EngineObject.Instantiate(Resources.Load<SceneObject>("story/locations/QuestButton")!, screen);
+        marker.Transform.LocalPosition = Canvas.ScreenToLocal(screen, free.Center).WithZ();
+        var body = marker.Transform.Find("body")!.SceneObject;
+        body.SetActive(shownFirst);
+        ui.ShowSubtitle(Line(lumen, "Mind the reeds!"), () => { });
+        RunFor(0.2f);
+        body.SetActive(true);
+        RunFor(0.5f);
+
+        var said = Canvas.ScreenRectOf((RectTransform)Scene.FindAll<UIBarkBlob>()[0].Transform);
+        var shown = Canvas.ScreenRectOf((RectTransform)body.Transform);
+        Assert.True(free.Overlaps(shown), $"the marker {shown} is not where the bubble {free} stood");
+        Assert.False(said.Overlaps(shown), $"the bubble {said} over the marker {shown}");
+    }
+
     [Fact]
     public void Characters_bark_one_at_a_time_and_never_over_what_the_lobby_shows()
     {

@@ -257,6 +257,25 @@ public sealed class ConversationPanelTests : GameFixture
     }
 
     [Fact]
+    public void A_name_the_player_gives_shows_on_the_heros_plate_at_once()
+    {
+        Register(new Quillmere.Lobby.Binding.DialogueVariables());
+        Field.SetValue(story.Database.actors[0].fields, "DialogueName", "[var=Name]", FieldType.Text);
+        Quillmere.Story.Scripting.DialogueLua.InitializeStoryVariables();
+        Quillmere.Story.Scripting.DialogueLua.SetVariable("Name", "Captain Quill");
+        dialogue.StartConversation("greeting");
+        Step(3);
+        Assert.Equal("Captain Quill", Named(Find("leftPlate"), "caption").Text);
+
+        // Typed while the guide's line stands, as the first conversation asks for it.
+        Assert.True(Quillmere.Story.UI.Popups.DialogueInputFieldPopup.Store("Name", "Wren"));
+        Step();
+
+        Assert.Equal("Wren", Named(Find("leftPlate"), "caption").Text);
+        Assert.Equal("Lumen", Named(Find("rightPlate"), "caption").Text);
+    }
+
+    [Fact]
     public void The_speaker_stands_forward_and_the_listener_is_tinted_back()
     {
         dialogue.StartConversation("greeting");

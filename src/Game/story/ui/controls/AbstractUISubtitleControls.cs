@@ -24,6 +24,9 @@ public abstract class AbstractUISubtitleControls : AbstractUIControls
 
     public abstract void ClearSubtitle();
 
+    /// <summary>Reads the shown characters' names again, for a name given while their line stands.</summary>
+    public virtual void RenewNames() { }
+
     public virtual void HideContinueButton() { }
 
     public virtual void ShowContinueButton() { }

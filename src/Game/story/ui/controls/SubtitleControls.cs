@@ -29,6 +29,7 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
         public Tweener[] tweens = [];
 
         internal string currentPersName = "";
+        internal (CharacterInfo Character, DialogueEntry? Entry)? named;
         internal ITypewriterEffect? typeWriterEffect;
         internal bool lookedForTypewriter;
 
@@ -106,6 +107,23 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
 
     private static bool IsHero(CharacterInfo character) => character.IsPlayer || character.isMainCharacter;
 
+    // A name may be a variable ("[var=Name]"), so it is read as it stands now.
+    private static void ShowName(Layout layout)
+    {
+        if (!layout.persName.Exists() || layout.named is not var (character, entry))
+            return;
+        layout.persName.Text =
+            entry is not { customView: true } || entry.conversantName.Length == 0
+                ? FormattedText.Parse(character.Name, null).text
+                : Localization.Get(entry.conversantName) ?? entry.conversantName;
+    }
+
+    public override void RenewNames()
+    {
+        foreach (var layout in (ReadOnlySpan<Layout>)[leftConversant, rightConversant, messenger])
+            ShowName(layout);
+    }
+
     public override void SetSubtitle(Subtitle subtitle)
     {
         if (subtitle.speakerInfo is null)
@@ -179,11 +197,11 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
                 layout.currentPersName = "";
             }
         }
-        if (layout.persName.Exists() && !onlyPortrait)
-            layout.persName.Text =
-                subtitle.dialogueEntry is not { customView: true } || subtitle.dialogueEntry.conversantName.Length == 0
-                    ? FormattedText.Parse(character.Name, null).text
-                    : Localization.Get(subtitle.dialogueEntry.conversantName) ?? subtitle.dialogueEntry.conversantName;
+        if (!onlyPortrait)
+        {
+            layout.named = (character, subtitle.dialogueEntry);
+            ShowName(layout);
+        }
         if (speaker && layout.phraseText.Exists() && !onlyPortrait)
         {
             var text = SubtitleText.Of(subtitle).text;
