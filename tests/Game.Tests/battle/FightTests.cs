@@ -1,7 +1,6 @@
 using Quillmere.Battle.Battle;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
-using Quillmere.Battle.Waves;
 using Quillmere.Battle.Weapons;
 using Quillmere.Core.EventIds;
 using Quillmere.Data.Catalogue;
@@ -122,36 +121,6 @@ public sealed class FightTests : LevelFixture
         level.Hero.Walking = true;
         RunUntil(() => level.State == InGameState.Finished);
         Assert.Single(losses);
-    }
-
-    [Fact]
-    public void The_wave_ribbon_counts_the_foes_on_the_field_with_those_still_to_come()
-    {
-        Passer.TargetLevelModel = Levels.GetLastAvailableLevel();
-        var level = new BattleLevel();
-        var chip = new SceneObject("coming", level.Root.Transform, rect: true);
-        var count = new SceneObject("count", chip.Transform, rect: true).AddComponent<Label>();
-        new SceneObject("view", level.Root.Transform).Add<WaveEnemiesLeftView>(
-            ("view", new[] { chip }),
-            ("text", count)
-        );
-        var build = level.Builder.Build(new InGameModel { WaveModels = [Wave(("toad", 3))] });
-        while (build.MoveNext()) { }
-        RunUntil(() => level.State == InGameState.Resumed);
-        CastleOnly(level);
-        level.Hero.Walking = true;
-
-        // All three out and none yet beaten: three left, not the none that are still to come.
-        RunUntil(() => level.Waves.CurrentWave!.EnemiesLeftToGenerate == 0, 30f);
-        Step();
-        Assert.Equal(3, level.Waves.CurrentWave!.LivingEnemies.Count);
-        Assert.True(chip.IsActive);
-        Assert.Equal("3", count.Text);
-
-        level.Waves.CurrentWave.LivingEnemies[0].SilentDestroy();
-        RunUntil(() => level.Waves.CurrentWave!.LivingEnemies.Count == 2);
-        Step();
-        Assert.Equal("2", count.Text);
     }
 
     [Fact]

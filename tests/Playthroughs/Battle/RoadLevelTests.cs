@@ -75,7 +75,7 @@ public sealed class RoadLevelTests : IDisposable
         Assert.NotNull(verges.GetComponentInParents<BackGroundParentRegistrator>());
         var scrolling = verges.GetComponent<Animator>()!;
         var coming = Scene
-            .Find<WaveEnemiesLeftView>()!
+            .Find<EnemiesLeftToGenerateView>()!
             .GetComponentsInChildren<Transform>(includeInactive: true)
             .First(part => part.SceneObject.Name == "coming")
             .SceneObject;
@@ -88,7 +88,7 @@ public sealed class RoadLevelTests : IDisposable
             driver.Wait(0.5f);
             // The verges slide past while the hero walks, and only then.
             Assert.Equal(status.Value == HeroStatus.Moving ? 1f : 0f, scrolling.Speed);
-            // Beside the wave ribbon: how many of the wave's foes are left, while some are.
+            // Beside the wave ribbon: how many of the wave's foes are still to come, while some are.
             if (coming.IsActive)
             {
                 comingSeen = true;
@@ -154,7 +154,7 @@ public sealed class RoadLevelTests : IDisposable
             }
         }
         driver.Screenshot("road_win");
-        Assert.True(comingSeen, "the foes left never showed");
+        Assert.True(comingSeen, "the foes still to come never showed");
         // A chest before every wave, the last wave beaten.
         Assert.Equal(4, total);
         Assert.Equal(total, chests);

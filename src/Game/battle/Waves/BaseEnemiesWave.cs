@@ -43,9 +43,6 @@ public abstract class BaseEnemiesWave : Component, IEnemiesProvider, ICoroutineP
 
     public int EnemiesLeftToGenerate => delayedEnemies.Count;
 
-    /// <summary>The enemies the wave still has to lose: the living ones and those still to come.</summary>
-    public int EnemiesLeft => enemies.Count + delayedEnemies.Count;
-
     public IReadOnlyList<BaseEnemy> LivingEnemies => enemies;
 
     /// <summary>The wave has finished its end sequence.</summary>

@@ -3,11 +3,8 @@ using Quillmere.Level.Services;
 
 namespace Quillmere.Battle.Waves;
 
-/// <summary>
-/// Shows how many enemies of the current wave are left to beat, those on the field and those still to come, until the
-/// last wave is beaten. Counting only the ones yet to come read "1" with three foes on the screen.
-/// </summary>
-public sealed class WaveEnemiesLeftView : InGameCycleObserver
+/// <summary>Shows how many enemies of the current wave are still to come, until the last wave is beaten.</summary>
+public sealed class EnemiesLeftToGenerateView : InGameCycleObserver
 {
     [Authored]
     private SceneObject[] view = [];
@@ -27,7 +24,7 @@ public sealed class WaveEnemiesLeftView : InGameCycleObserver
     {
         while (waveService.Value != waveService.MaxValue)
         {
-            var left = waveService.CurrentWave.OrNull()?.EnemiesLeft ?? 0;
+            var left = waveService.CurrentWave.OrNull()?.EnemiesLeftToGenerate ?? 0;
             Show(left > 0);
             if (left > 0 && left != shown && text.Exists())
             {
