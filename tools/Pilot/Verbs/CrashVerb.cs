@@ -100,6 +100,13 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
+    /// <summary>
+    /// Long enough for the auto-win to play a level of four or five waves through, each wave's cards and backpack
+    /// answered, on a busy machine: a level-2 win took 2 to 3 minutes there, so a shorter patience never won it and
+    /// the save stayed on that level for the whole run.
+    /// </summary>
+    private static readonly TimeSpan WholeLevel = TimeSpan.FromSeconds(300);
+
     private readonly Ledger ledger = new();
     private readonly EventLedger events = new();
     private readonly Dictionary<KillMoment, int> aimed = [];
@@ -236,7 +243,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
                     if (dice.Next(2) == 0 && program.Tap("play"))
                     {
                         program.WaitForMark("level-input", TimeSpan.FromSeconds(20));
-                        Win(player, TimeSpan.FromSeconds(90));
+                        Win(player, WholeLevel);
                         won = true;
                     }
                     Thread.Sleep(dice.Next(0, 3000));
@@ -251,7 +258,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
                         Thread.Sleep(dice.Next(0, 4000));
                     else
                     {
-                        Win(player, TimeSpan.FromSeconds(dice.Next(10, 90)));
+                        Win(player, TimeSpan.FromSeconds(dice.Next(10, (int)WholeLevel.TotalSeconds)));
                         won = true;
                     }
                     break;
@@ -511,11 +518,17 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
     private void JoinOrLeave(GameProgram program)
     {
         var player = new RemotePlayer(program, dice);
-        // The list and the player's own clan come from the server.
-        program.Ask("wait 1.5");
-        var seen = player.Look();
+        Seen? seen = null;
         SeenThing? Button(string area, string name) =>
             seen?.Things.FirstOrDefault(thing => thing.Path.Contains(Clans + area) && thing.Name == name);
+        // The list and the player's own clan come from the server, in a second or a few on a busy machine.
+        for (var look = 0; look < 5; look++)
+        {
+            program.Ask("wait 1");
+            seen = player.Look();
+            if (Button("noClan/list/clanRows/", "join") is not null || Button("myClan/", "leave") is not null)
+                break;
+        }
         // The server keeps the join or the leave even when the kill comes before the game has saved it.
         if (Button("noClan/list/clanRows/", "join") is { } join)
         {
