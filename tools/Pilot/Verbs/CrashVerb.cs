@@ -431,7 +431,10 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
     /// </summary>
     private void Change(GameProgram program)
     {
-        // The first within reach of the five, taken in a random order.
+        // The first within reach of the five, taken in a random order; the clan's one time in three first, since
+        // its icon is only on the rail from the clans' level on and the other four are always in reach.
+        if (dice.Next(3) == 0 && Change(program, 4))
+            return;
         foreach (var change in new[] { 0, 1, 2, 3, 4 }.OrderBy(_ => dice.Next()))
             if (Change(program, change))
                 return;
