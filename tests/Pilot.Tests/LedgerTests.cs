@@ -380,6 +380,25 @@ public sealed class LedgerPrefTests
         Assert.Equal((lost, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
     }
 
+    [Theory]
+    // The first join's gift pays into the purse at a lobby by itself, maybe before the pilot looks: the save that took
+    // it holds gold the pilot never saw, the game's own step; the same gold with no gift taken is a sum never made.
+    [InlineData(1, 0)]
+    [InlineData(0, 1)]
+    public void Gold_the_first_clan_joins_gift_paid_before_the_pilot_looked_is_the_games_own_step(
+        long gift,
+        int doubled
+    )
+    {
+        var ledger = new Ledger();
+        ledger.Made(new Dictionary<string, long> { ["gold"] = 367, ["clan:first_clan_join"] = 0 });
+        ledger.Saved(new Dictionary<string, long> { ["gold"] = 377, ["clan:first_clan_join"] = gift });
+
+        ledger.Loaded(new Dictionary<string, long> { ["gold"] = 377, ["clan:first_clan_join"] = gift }, "launch");
+
+        Assert.Equal((0, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
+    }
+
     [Fact]
     public void The_fields_a_run_moved_are_counted_by_kind_across_launches()
     {

@@ -55,6 +55,9 @@ public sealed class Ledger
     /// </param>
     public void Saved(IReadOnlyDictionary<string, long> fields, bool won = false)
     {
+        // The first join's gift pays into the purse by itself at a lobby, as a win does.
+        won |=
+            fields.GetValueOrDefault(FirstJoin) == 1 && (!values.TryGetValue(FirstJoin, out var gift) || gift[^1] != 1);
         foreach (var (field, value) in fields)
         {
             // The story goes on by itself between two looks of the pilot's (a quest that opens in the lobby, a
@@ -107,6 +110,7 @@ public sealed class Ledger
     private const string Event = "event:";
     private const string Looks = "looks:";
     private const string Clan = "clan:";
+    private const string FirstJoin = Clan + "first_clan_join";
 
     /// <summary>Compares what a launch loaded, field by field, and starts the books afresh from it.</summary>
     /// <param name="where">Says in the complaint which launch it was.</param>
