@@ -101,7 +101,8 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
                 Follow(lesson);
             else if (EmptyNameField(seen) is { } field)
                 GiveName(field);
-            else if (Scene == "Lobby" && seen.Find("play") is not null && seen.Find("close") is null)
+            // The scene is asked only once Play is in reach: each question costs the program a frame.
+            else if (seen.Find("play") is not null && seen.Find("close") is null && Scene == "Lobby")
                 return true;
             else if (Answer(seen) is { } answer)
                 Tap(answer);
@@ -201,6 +202,9 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
             played |= scene == "InGame";
             if (scene == "Lobby" && played)
                 return true;
+            // The long wait is for a level under way: a lobby that has not let the player into one by now will not.
+            if (!played && watch.Elapsed > LevelStart)
+                return false;
             // A skill card in a level, a perk on the road.
             var card = seen.Things.FirstOrDefault(thing =>
                 thing.Path.Contains("SkillChoicePopup", StringComparison.Ordinal)
@@ -265,6 +269,9 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
         }
         return false;
     }
+
+    /// <summary>How long the lobby may take to let the player into the level, lives given on the way included.</summary>
+    private static readonly TimeSpan LevelStart = TimeSpan.FromSeconds(90);
 
     /// <summary>How many looks the auto-win runs under the panel before the panel is hidden to see the level.</summary>
     private const int LooksUnderPanel = 5;

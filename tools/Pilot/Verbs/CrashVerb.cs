@@ -107,6 +107,13 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
     /// </summary>
     private static readonly TimeSpan WholeLevel = TimeSpan.FromSeconds(300);
 
+    /// <summary>
+    /// What a level gets to be won in this run: the whole level in a long run, whose save must move through the
+    /// story, and ten seconds a kill in a short one (half a minute at least), so that a check of a few kills ends
+    /// in a few minutes on a busy machine; its levels are still played and killed in, only seldom won.
+    /// </summary>
+    private TimeSpan winPatience = WholeLevel;
+
     private readonly Ledger ledger = new();
     private readonly EventLedger events = new();
     private readonly Dictionary<KillMoment, int> aimed = [];
@@ -141,6 +148,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
     public void Kill(int count)
     {
         Directory.CreateDirectory(data);
+        winPatience = TimeSpan.FromSeconds(Math.Clamp(count * 10, 30, WholeLevel.TotalSeconds));
         try
         {
             if (!offline)
@@ -225,17 +233,21 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
         var before = Path.Combine(scratch, "before");
         if (powerCut)
             Copy(data, before);
+        var (watch, winsBefore) = (Stopwatch.StartNew(), Wins);
         using var program = Launch(out var journal);
         var where = $"launch {launches} ({moment})";
         var quitAsked = false;
         var won = false;
+        var (lobbyAt, movedAt) = (0d, 0d);
         if (moment == KillMoment.StartUp)
             Thread.Sleep(TimeSpan.FromSeconds(dice.NextDouble() * bootSeconds));
         else if (Reached(program, where))
         {
+            lobbyAt = watch.Elapsed.TotalSeconds;
             var player = new RemotePlayer(program, dice);
             player.ToLobby(TimeSpan.FromSeconds(30));
             Made(program);
+            movedAt = watch.Elapsed.TotalSeconds;
             switch (moment)
             {
                 case KillMoment.Lobby:
@@ -243,7 +255,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
                     if (dice.Next(2) == 0 && program.Tap("play"))
                     {
                         program.WaitForMark("level-input", TimeSpan.FromSeconds(20));
-                        Win(player, WholeLevel);
+                        Win(player, winPatience);
                         won = true;
                     }
                     Thread.Sleep(dice.Next(0, 3000));
@@ -258,7 +270,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
                         Thread.Sleep(dice.Next(0, 4000));
                     else
                     {
-                        Win(player, TimeSpan.FromSeconds(dice.Next(10, (int)WholeLevel.TotalSeconds)));
+                        Win(player, TimeSpan.FromSeconds(dice.Next(10, (int)winPatience.TotalSeconds)));
                         won = true;
                     }
                     break;
@@ -283,7 +295,11 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
         Kills++;
         var trace = program.Trace();
         var steps = DiskJournal.Read(journal);
-        Land(trace, steps, quitAsked && !exited);
+        var place = Land(trace, steps, quitAsked && !exited);
+        // One line a launch, so that a long run can be followed as it goes and a slow one shows what ate its time.
+        Console.Error.WriteLine(
+            $"{where}: lobby at {lobbyAt:0} s, its moment at {movedAt:0} s, killed {place} at {watch.Elapsed.TotalSeconds:0} s{(Wins > winsBefore ? ", a level won" : "")}"
+        );
         if (trace.MarkAt("lobby-input") is { } ready)
             bootSeconds = Math.Max(bootSeconds, ready);
         if (PowerCut.Saved(steps).TryGetValue(Path.GetFullPath(Path.Combine(data, CrashVerb.SaveFile)), out var saved))
@@ -322,7 +338,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
     }
 
     /// <summary>Counts where the kill really landed, from the program's trace and the steps of its saves.</summary>
-    private void Land(TraceFile trace, List<DiskStep> steps, bool quitting)
+    private string Land(TraceFile trace, List<DiskStep> steps, bool quitting)
     {
         var midSave =
             steps.Count(step => step.Kind == DiskStepKind.Flushed)
@@ -341,6 +357,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
         if (midSave)
             KilledMidSave++;
         landed.Add(place);
+        return place;
     }
 
     private GameProgram Launch(out string journal)
