@@ -30,6 +30,33 @@ public sealed class LedgerTests
         Assert.Equal((lost, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
     }
 
+    [Theory]
+    // The lives a player saw, how far a save reached, what the next launch loaded, and what that counts as: the clock
+    // gives one back each half hour, up to five, maybe as the launch loads.
+    [InlineData(new long[] { 3, 2, 3 }, 3, 4, 0, 0)]
+    [InlineData(new long[] { 3, 2 }, 2, 3, 0, 0)]
+    [InlineData(new long[] { 3, 2, 3 }, 3, 5, 0, 1)]
+    [InlineData(new long[] { 5, 4 }, 4, 6, 0, 1)]
+    [InlineData(new long[] { 6, 5 }, 5, 6, 1, 0)]
+    [InlineData(new long[] { 3, 2, 1 }, 1, 3, 1, 0)]
+    public void A_launch_may_load_one_life_more_that_the_clock_gave_back_and_no_more(
+        long[] seen,
+        long saved,
+        long loaded,
+        int lost,
+        int doubled
+    )
+    {
+        var ledger = new Ledger();
+        foreach (var lives in seen)
+            ledger.Made(new Dictionary<string, long> { ["life"] = lives });
+        ledger.Saved(new Dictionary<string, long> { ["life"] = saved });
+
+        ledger.Loaded(new Dictionary<string, long> { ["life"] = loaded }, "launch");
+
+        Assert.Equal((lost, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
+    }
+
     [Fact]
     public void The_books_start_afresh_from_what_a_launch_loaded()
     {

@@ -79,6 +79,17 @@ public sealed class Ledger
         || field.StartsWith(Looks, StringComparison.Ordinal)
         || field.StartsWith(Clan, StringComparison.Ordinal);
 
+    /// <summary>
+    /// Lives come back by the clock, one each half hour up to five, and a launch counts one that fell due while the game
+    /// was down as it loads, before the pilot looks: one life above a value from the last save on is the clock's. Two
+    /// would need an hour between two launches, which a run of kills minutes apart never has.
+    /// </summary>
+    private static bool ClockGave(string field, long value, List<long> seen, int from) =>
+        field == Life && value <= LivesTheClockFills && seen.LastIndexOf(value - 1) >= from;
+
+    private const string Life = "life";
+    private const long LivesTheClockFills = 5;
+
     // Only counts go forward: a look or a clan is a name, whose number is no more than its name's. The first join's
     // gift is a flag that is set once, as a launch's lobby gives it, maybe before the pilot looks.
     private static bool GoesForward(string field) => MovesByItself(field) && !IsName(field);
@@ -123,7 +134,11 @@ public sealed class Ledger
             var from = savedAt.GetValueOrDefault(field);
             var at = seen.LastIndexOf(value);
             // The story only goes forward, and a launch may take its next step before the pilot looks.
-            if (at >= from || (at < 0 && GoesForward(field) && value > seen.Max()))
+            if (
+                at >= from
+                || (at < 0 && GoesForward(field) && value > seen.Max())
+                || ClockGave(field, value, seen, from)
+            )
                 continue;
             if (at >= 0)
                 Lost.Add($"{where}: {field} {value}, saved {seen[from]}");
