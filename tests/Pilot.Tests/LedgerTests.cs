@@ -309,6 +309,22 @@ public sealed class LedgerPrefTests
         );
     }
 
+    [Fact]
+    public void The_looks_the_purse_paid_for_are_read_alike_each_a_flag_of_its_own()
+    {
+        // The game writes a flag as a text or as a boolean.
+        var bought = (
+            "makeoverUD",
+            """{"bench":{"bench_painted":{"b":"true"}},"signpost":{"sign_lantern":{"b":true}}}"""
+        );
+
+        var fields = Ledger.Fields(Save(bought));
+
+        Assert.Equal(1, fields["looks:bought.bench.bench_painted"]);
+        Assert.Equal(1, fields["looks:bought.signpost.sign_lantern"]);
+        Assert.Equal(fields, Ledger.Fields(State(bought)));
+    }
+
     [Theory]
     // The looks chosen at a place, at the lobby before any place, in a design event's place, and the player's clan:
     // names, each read as a number of its own, the same in every launch.
@@ -444,6 +460,8 @@ public sealed class LedgerPrefTests
                 ["gold"] = 150,
                 ["level"] = 4,
                 ["event:skyRaceLevelsProgress"] = 0,
+                // A look chosen where none was is a new field of the books.
+                ["looks:marsh_road.bench"] = 7,
             }
         );
         ledger.Loaded(
@@ -463,6 +481,7 @@ public sealed class LedgerPrefTests
             {
                 ["event"] = 1,
                 ["level"] = 1,
+                ["looks"] = 1,
                 ["purse"] = 1,
             },
             ledger.MovedByKind()

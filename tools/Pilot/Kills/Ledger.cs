@@ -36,10 +36,16 @@ public sealed class Ledger
     /// <summary>What the game holds now, after a change of the pilot's.</summary>
     public void Made(IReadOnlyDictionary<string, long> fields)
     {
+        // A field that comes into books already begun is a change too: a look chosen where none was, a first claim.
+        var begun = values.Count > 0;
         foreach (var (field, value) in fields)
         {
             if (!values.TryGetValue(field, out var seen))
-                values[field] = seen = [value];
+            {
+                values[field] = [value];
+                if (begun)
+                    Moved.Add(field);
+            }
             else if (seen[^1] != value)
             {
                 seen.Add(value);
@@ -261,6 +267,8 @@ public sealed class Ledger
             DailyFields(fields, pref, text);
         else if (LookPrefs.Contains(pref) && Parse(text) is { } looks)
             Members(fields, $"{Looks}{pref}", looks, _ => true);
+        else if (pref == BoughtLooks && Parse(text) is { } bought)
+            BoughtFields(fields, bought);
         else if (ClanPrefs.Contains(pref))
             fields[$"{Clan}{pref}"] = Number(text);
         else if (EventCount(pref))
@@ -272,6 +280,21 @@ public sealed class Ledger
             if (progress["objectsViews"] is JsonObject views)
                 Members(fields, $"{Looks}{pref}", views, _ => true);
         }
+    }
+
+    // The looks the purse has paid for, by lobby object: each one a flag of its own, which a purchase sets for good.
+    private const string BoughtLooks = "makeoverUD";
+
+    private static void BoughtFields(Dictionary<string, long> fields, JsonObject bought)
+    {
+        foreach (var (thing, looks) in bought)
+            if (looks is JsonObject paid)
+                foreach (var (look, entry) in paid)
+                    if (entry?["b"] is JsonValue flag)
+                        fields[$"{Looks}bought.{thing}.{look}"] =
+                            flag.TryGetValue<bool>(out var set) ? (set ? 1 : 0)
+                            : flag.TryGetValue<string>(out var text) ? Number(text)
+                            : 0;
     }
 
     /// <summary>The daily quests' and the level chests' saved text, as the game reads it back: a JSON object.</summary>
