@@ -165,6 +165,33 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         }
     }
 
+    [Fact]
+    public void A_frame_s_title_ribbon_stays_on_top_of_the_panels_its_frame_shows()
+    {
+        List<string> covered = [];
+        foreach (var template in Templates())
+        {
+            var drawn = template.GetComponentsInChildren<Transform>(includeInactive: true);
+            foreach (var ribbon in drawn.Where(node => node.SceneObject.Name == "ribbon"))
+            {
+                if (ribbon.Find("caption") is not RectTransform caption)
+                    continue;
+                var words = caption.WorldRect;
+                var ribbonNodes = ribbon.SceneObject.GetComponentsInChildren<Transform>(includeInactive: true);
+                foreach (var later in drawn.Skip(Array.IndexOf(drawn, ribbon) + 1).Except(ribbonNodes))
+                    if (
+                        later is RectTransform shape
+                        && later.SceneObject.GetComponent<Image>() is { } image
+                        // A dim over the whole frame, which lets the ribbon show through, is not a cover.
+                        && image.Color.A > 0.95f
+                        && shape.WorldRect.Overlaps(words)
+                    )
+                        covered.Add($"{template.Name}: {later.SceneObject.Path} {shape.WorldRect} over {words}");
+            }
+        }
+        Assert.True(covered.Count == 0, string.Join('\n', covered));
+    }
+
     private static Transform Find(Transform root, string name) =>
         FindOrNull(root, name) ?? throw new InvalidOperationException($"No {name} under {root.SceneObject.Name}");
 
