@@ -192,6 +192,20 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(covered.Count == 0, string.Join('\n', covered));
     }
 
+    [Fact]
+    public void The_level_s_switches_show_their_icon_with_the_off_mark_at_its_corner()
+    {
+        var hud = Resources.Load<SceneObject>("level/LevelHud")!.Transform;
+        foreach (var name in new[] { "music", "sound", "vibration" })
+        {
+            var button = Find(hud, name);
+            var icon = ((RectTransform)button.Find("icon")!).WorldRect;
+            var off = ((RectTransform)button.Find(name + "Off")!).WorldRect;
+            // Music and sound off look alike only if the mark hides what each is.
+            Assert.False(off.Contains(icon.Center), $"{name}: the off mark {off} over its icon {icon}");
+        }
+    }
+
     private static Transform Find(Transform root, string name) =>
         FindOrNull(root, name) ?? throw new InvalidOperationException($"No {name} under {root.SceneObject.Name}");
 
