@@ -206,6 +206,30 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         }
     }
 
+    [Fact]
+    public void A_popup_s_buttons_stand_inside_the_screen()
+    {
+        var screen = new Rect(-Screen.Size / 2f, Screen.Size);
+        List<string> outside = [];
+        foreach (var popup in Popups())
+        foreach (var button in popup.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            // A scrolled list's rows come into sight as it scrolls.
+            if (button.GetComponentInParents<RectMask>() is not null)
+                continue;
+            var shape = ((RectTransform)button.Transform).WorldRect;
+            if (!Inside(shape, screen))
+                outside.Add($"{popup.Name}: {button.SceneObject.Path} at {shape}");
+        }
+        Assert.True(outside.Count == 0, string.Join('\n', outside));
+    }
+
+    private static bool Inside(Rect place, Rect room) =>
+        place.X >= room.X - 0.5f
+        && place.Y >= room.Y - 0.5f
+        && place.Max.X <= room.Max.X + 0.5f
+        && place.Max.Y <= room.Max.Y + 0.5f;
+
     private static Transform Find(Transform root, string name) =>
         FindOrNull(root, name) ?? throw new InvalidOperationException($"No {name} under {root.SceneObject.Name}");
 
