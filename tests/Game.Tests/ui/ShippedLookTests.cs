@@ -165,6 +165,71 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         }
     }
 
+    [Fact]
+    public void A_frame_s_title_ribbon_stays_on_top_of_the_panels_its_frame_shows()
+    {
+        List<string> covered = [];
+        foreach (var template in Templates())
+        {
+            var drawn = template.GetComponentsInChildren<Transform>(includeInactive: true);
+            foreach (var ribbon in drawn.Where(node => node.SceneObject.Name == "ribbon"))
+            {
+                if (ribbon.Find("caption") is not RectTransform caption)
+                    continue;
+                var words = caption.WorldRect;
+                var ribbonNodes = ribbon.SceneObject.GetComponentsInChildren<Transform>(includeInactive: true);
+                foreach (var later in drawn.Skip(Array.IndexOf(drawn, ribbon) + 1).Except(ribbonNodes))
+                    if (
+                        later is RectTransform shape
+                        && later.SceneObject.GetComponent<Image>() is { } image
+                        // A dim over the whole frame, which lets the ribbon show through, is not a cover.
+                        && image.Color.A > 0.95f
+                        && shape.WorldRect.Overlaps(words)
+                    )
+                        covered.Add($"{template.Name}: {later.SceneObject.Path} {shape.WorldRect} over {words}");
+            }
+        }
+        Assert.True(covered.Count == 0, string.Join('\n', covered));
+    }
+
+    [Fact]
+    public void The_level_s_switches_show_their_icon_with_the_off_mark_at_its_corner()
+    {
+        var hud = Resources.Load<SceneObject>("level/LevelHud")!.Transform;
+        foreach (var name in new[] { "music", "sound", "vibration" })
+        {
+            var button = Find(hud, name);
+            var icon = ((RectTransform)button.Find("icon")!).WorldRect;
+            var off = ((RectTransform)button.Find(name + "Off")!).WorldRect;
+            // Music and sound off look alike only if the mark hides what each is.
+            Assert.False(off.Contains(icon.Center), $"{name}: the off mark {off} over its icon {icon}");
+        }
+    }
+
+    [Fact]
+    public void A_popup_s_buttons_stand_inside_the_screen()
+    {
+        var screen = new Rect(-Screen.Size / 2f, Screen.Size);
+        List<string> outside = [];
+        foreach (var popup in Popups())
+        foreach (var button in popup.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            // A scrolled list's rows come into sight as it scrolls.
+            if (button.GetComponentInParents<RectMask>() is not null)
+                continue;
+            var shape = ((RectTransform)button.Transform).WorldRect;
+            if (!Inside(shape, screen))
+                outside.Add($"{popup.Name}: {button.SceneObject.Path} at {shape}");
+        }
+        Assert.True(outside.Count == 0, string.Join('\n', outside));
+    }
+
+    private static bool Inside(Rect place, Rect room) =>
+        place.X >= room.X - 0.5f
+        && place.Y >= room.Y - 0.5f
+        && place.Max.X <= room.Max.X + 0.5f
+        && place.Max.Y <= room.Max.Y + 0.5f;
+
     private static Transform Find(Transform root, string name) =>
         FindOrNull(root, name) ?? throw new InvalidOperationException($"No {name} under {root.SceneObject.Name}");
 

@@ -52,6 +52,25 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
         );
         driver.WaitUntil(() => S.DI<ObjectViewSelectionUI>()!.IsOpen && hint.Alpha <= 0f, "the hint to step aside");
         Assert.False(hint.TakesInput);
+
+        // The sheet's line on how a makeover goes, which a new player reads, leaves the object being tried in sight.
+        var sheet = S.DI<ObjectViewSelectionUI>()!;
+        var howTo = sheet
+            .SceneObject.GetComponentsInChildren<RectTransform>(includeInactive: true)
+            .Single(node => node.SceneObject.Name == "hint");
+        foreach (var look in Scene.FindAll<BaseObjectContainerViewUI>().ToList())
+        {
+            if (!sheet.IsOpen)
+                driver.Application.Invoke(() => sheet.Show(look));
+            // The view glides onto the object.
+            driver.Wait(1.5f);
+            Assert.True(howTo.SceneObject.IsActive, "the makeover's hint for a new player");
+            var shown = Canvas.ScreenRectOf((RectTransform)look.Transform);
+            var words = Canvas.ScreenRectOf(howTo);
+            Assert.False(shown.Overlaps(words), $"the hint {words} over the {look.SceneObject.Name} {shown}");
+            driver.Tap("reject");
+            driver.WaitUntil(() => !sheet.IsOpen, "the makeover to close");
+        }
         NoErrors(driver);
     }
 

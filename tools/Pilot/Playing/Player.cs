@@ -70,6 +70,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     /// <summary>Passes the time while nothing asks for the player; a short wait by default.</summary>
     public Action? Idle { get; init; }
 
+    /// <summary>Looks at each screen of a level that the player is about to answer, by its name.</summary>
+    public Action<string>? Answering { get; init; }
+
     /// <summary>Game seconds a level may take before the player gives up on it.</summary>
     public float Patience { get; init; } = 900f;
 
@@ -309,18 +312,41 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         {
             var shown = popup.SceneObject;
             if (shown.GetComponent<BuffSelectionPopup>() is { } buffs)
+            {
+                Answering?.Invoke("buffs");
                 return PickCard(buffs.SkillViews.Where(card => !card.IsTaken).Select(card => card.SceneObject));
+            }
             if (shown.GetComponent<PerkSelectionPopup>() is { } perks)
+            {
+                Answering?.Invoke("perks");
                 return PickCard(perks.Views.Where(card => card.IsActiveAndEnabled).Select(card => card.SceneObject));
+            }
             // The player keeps their gold: a fallen castle is given up.
             if (shown.GetComponent<InGameProductRestoringPopup>() is not null)
+            {
+                Answering?.Invoke("castle_fallen");
                 return TapWithin(shown, "giveUp");
+            }
             return false;
         }
         if (Scene.FindAll<WinPopup>().FirstOrDefault(win => win.IsActive) is { } won)
+        {
+            if (Answering is not null && CanTapWithin(won.SceneObject, "home"))
+                Answering("won");
             return TapWithin(won.SceneObject, "home") || TapWithin(won.SceneObject, "next");
-        return Scene.FindAll<InGameLosePopup>().FirstOrDefault() is { } lost && TapWithin(lost.SceneObject, "claim");
+        }
+        // The lose screen stands in the level all along, out of sight until the level is lost.
+        if (
+            Scene.FindAll<InGameLosePopup>().FirstOrDefault() is not { } lost
+            || !CanTapWithin(lost.SceneObject, "claim")
+        )
+            return false;
+        Answering?.Invoke("lost");
+        return TapWithin(lost.SceneObject, "claim");
     }
+
+    private static bool CanTapWithin(SceneObject root, string name) =>
+        ScreenReader.Tappables().Any(thing => IsWithin(thing.Object, root) && thing.IsCalled(name));
 
     internal static Popup? TopPopup() =>
         Scene

@@ -24,8 +24,15 @@ public sealed class BootVerb() : Verb("boot", "Launches the game and waits until
     /// Plays from the splash to the lobby and fills in the report; for the playthrough tests too. <c>splashSeconds</c>
     /// is the real time that the splash's authored clip stood on the screen, from the first frame until the next scene.
     /// A conversation that the lobby opens on entry is read through, unless <paramref name="readStory"/> is false.
+    /// The screenshots of the way in are named after <paramref name="shots"/>, so that a second launch keeps the first's.
     /// </summary>
-    public static void Boot(Driver driver, JsonObject report, Action? ready = null, bool readStory = true)
+    public static void Boot(
+        Driver driver,
+        JsonObject report,
+        Action? ready = null,
+        bool readStory = true,
+        string shots = ""
+    )
     {
         var started = driver.Host.Time.GetUtcNow();
         long? splashEnded = null;
@@ -33,16 +40,16 @@ public sealed class BootVerb() : Verb("boot", "Launches the game and waits until
         driver.StartGame();
         var splashStarted = Stopwatch.GetTimestamp();
         Scene.ActiveChanged += OnActiveChanged;
-        driver.Screenshot("splash");
+        driver.Screenshot(shots + "splash");
         var shotPreloader = false;
         driver.WaitUntil(
             () =>
             {
                 if (!shotPreloader && Scene.Active.Name == "Preloader")
-                    shotPreloader = driver.Screenshot("preloader") is not null || true;
+                    shotPreloader = driver.Screenshot(shots + "preloader") is not null || true;
                 if (ScreenReader.Find("accept") is not null)
                 {
-                    driver.Screenshot("terms");
+                    driver.Screenshot(shots + "terms");
                     driver.Hand.Tap("accept");
                 }
                 return LobbyTakesInput();
@@ -64,7 +71,7 @@ public sealed class BootVerb() : Verb("boot", "Launches the game and waits until
             Stopwatch.GetElapsedTime(splashStarted, splashEnded ?? splashStarted).TotalSeconds,
             3
         );
-        driver.Screenshot("lobby");
+        driver.Screenshot(shots + "lobby");
         report["seconds"] = seconds;
         Standing(report);
     }

@@ -26,7 +26,7 @@ internal sealed partial class ScreenTour
         this.driver = driver;
         this.seed = seed;
         this.screens = screens;
-        player = new(driver, seed) { Noticing = NoticeChapter };
+        player = new(driver, seed) { Noticing = NoticeChapter, Answering = LevelScreen };
     }
 
     public List<string> Screens => screens;
@@ -173,7 +173,7 @@ internal sealed partial class ScreenTour
         for (var tries = 0; tries < 3 && !SkillsOpen(); tries++)
         {
             player.ReturnToLobby();
-            new Player(driver, seed).PlayLevel();
+            new Player(driver, seed) { Answering = LevelScreen }.PlayLevel();
         }
         player.ReturnToLobby();
         if (!SkillsOpen() || !Open("screen/progressionTabs/skillsButton"))
@@ -400,23 +400,75 @@ internal sealed partial class ScreenTour
 
     public void Level()
     {
-        var seen = new HashSet<string>();
         var level = new Player(driver, seed)
         {
             Noticing = NoticeChapter,
-            Idle = () =>
-            {
-                var key = TopPopup()?.SceneObject.Name ?? (Scene.Active.Name == "InGame" ? "fight" : "");
-                if (key.Length > 0 && seen.Add(key))
-                {
-                    driver.Wait(0.5f);
-                    Shoot($"level_{key}");
-                }
-                driver.Wait(0.25f);
-            },
+            Answering = LevelScreen,
+            Idle = Looking(),
         };
         level.PlayLevel();
         Shoot("lobby_after_level");
+    }
+
+    /// <summary>While the level asks nothing: the fight and each popup the player has no answer for, pictured once.</summary>
+    private Action Looking()
+    {
+        var seen = new HashSet<string>();
+        return () =>
+        {
+            var key = TopPopup()?.SceneObject.Name ?? (Scene.Active.Name == "InGame" ? "fight" : "");
+            if (key.Length > 0 && seen.Add(key))
+            {
+                driver.Wait(0.5f);
+                Shoot($"level_{key}");
+                if (key == "fight")
+                    Settings();
+            }
+            driver.Wait(0.25f);
+        };
+    }
+
+    /// <summary>
+    /// The level's gear: its rolled-out buttons and the question its way home asks, answered by staying.
+    /// </summary>
+    private void Settings()
+    {
+        if (Screens.Contains("level_settings") || ScreenReader.Find("settings/toggle") is not { } gear)
+            return;
+        driver.Hand.Tap(gear.Position);
+        driver.Wait(0.5f);
+        Shoot("level_settings");
+        if (ScreenReader.Find("settings/scroll/leave") is not { } leave)
+            return;
+        driver.Hand.Tap(leave.Position);
+        driver.Wait(1f);
+        Shoot("level_leave");
+        if (ScreenReader.Find("stay") is { } stay)
+            driver.Hand.Tap(stay.Position);
+        driver.Wait(1f);
+    }
+
+    /// <summary>A level lost as a player who places nothing loses it: the fallen castle and the lose screen.</summary>
+    public void LostLevel()
+    {
+        player.ReturnToLobby();
+        new Player(driver, seed, idle: true)
+        {
+            Noticing = NoticeChapter,
+            Answering = LevelScreen,
+            Idle = Looking(),
+        }.PlayLevel();
+        player.ReturnToLobby();
+    }
+
+    /// <summary>Each screen of a level that asks for the player, pictured the first time, once it has sprung in.</summary>
+    private void LevelScreen(string name)
+    {
+        var file = $"level_{name}";
+        if (Screens.Contains(file))
+            return;
+        driver.Wait(0.75f);
+        Shoot(file);
     }
 
     /// <summary>
@@ -426,7 +478,12 @@ internal sealed partial class ScreenTour
     /// </summary>
     public void Chapter()
     {
-        var saver = new Player(driver, seed) { Upgrading = false, Noticing = NoticeChapter };
+        var saver = new Player(driver, seed)
+        {
+            Upgrading = false,
+            Noticing = NoticeChapter,
+            Answering = LevelScreen,
+        };
         for (var levels = 0; levels <= 4 && !Screens.Contains(ChapterComplete); levels++)
         {
             player.ReturnToLobby();

@@ -73,6 +73,7 @@ public sealed class TourVerb()
                 tour.Skills();
                 // The lobby's characters keep quiet while the Play hint stands, which it does until the first win.
                 tour.Bark();
+                tour.LostLevel();
                 tour.Lives();
                 tour.Events();
                 tour.Tournaments();
@@ -90,7 +91,7 @@ public sealed class TourVerb()
             driver =>
             {
                 driver.Application.Provide<ILocalNotifications>(new KeptNotifications());
-                BootVerb.Boot(driver, [], readStory: true);
+                BootVerb.Boot(driver, [], readStory: true, shots: "back_");
                 new ScreenTour(driver, options.Seed, screens).Return();
             }
         );
