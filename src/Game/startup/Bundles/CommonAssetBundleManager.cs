@@ -335,9 +335,12 @@ public sealed class CommonAssetBundleManager : Singleton<CommonAssetBundleManage
     {
         if (Instance is not { } manager)
             yield break;
-        manager.UnloadUnusedBundles();
+        // The scene's own bundle stays open through the change: closing it only to read it again costs the
+        // loading screen frames at every change, two of them on the way from the preloader to the lobby.
+        manager.UnloadUnusedBundles(keeping: assetBundleName);
         manager.ProcessSwapOperations();
-        yield return manager.Run(manager.GetBundleAsync(assetBundleName));
+        if (manager.GetLoadedBundle(assetBundleName) is null)
+            yield return manager.Run(manager.GetBundleAsync(assetBundleName));
         DebugConsole.Log($"Bundles before scene load: {string.Concat(manager.LoadedBundleNames.Select(n => n + " "))}");
         yield return SceneManagerExtended.LoadSceneAsync(levelName);
     }
@@ -367,13 +370,16 @@ public sealed class CommonAssetBundleManager : Singleton<CommonAssetBundleManage
         swapOperations.Clear();
     }
 
-    /// <summary>Closes every bundle that is not permanent, together with what was made from it.</summary>
-    public void UnloadUnusedBundles()
+    /// <summary>
+    /// Closes every bundle that is not permanent, together with what was made from it; but not the one named to be
+    /// kept, nor what it needs.
+    /// </summary>
+    public void UnloadUnusedBundles(string? keeping = null)
     {
         List<Bundle> kept = [];
         foreach (var bundle in loadedBundles.Where(bundle => bundle.IsAlive))
         {
-            if (IsImmortal(bundle.Name))
+            if (IsImmortal(bundle.Name) || Needs(keeping, bundle.Name))
             {
                 kept.Add(bundle);
                 continue;
@@ -383,6 +389,21 @@ public sealed class CommonAssetBundleManager : Singleton<CommonAssetBundleManage
         }
         loadedBundles.Clear();
         loadedBundles.AddRange(kept);
+    }
+
+    private bool Needs(string? bundleName, string loaded)
+    {
+        if (bundleName is null)
+            return false;
+        var stripped = StripVariantName(loaded);
+        if (StripVariantName(bundleName) == stripped)
+            return true;
+        if (manifest is null)
+            return false;
+        foreach (var dependency in manifest.AllDependencies(bundleName))
+            if (StripVariantName(dependency) == stripped)
+                return true;
+        return false;
     }
 
     /// <summary>Takes a name without variant. A permanent bundle stays.</summary>
