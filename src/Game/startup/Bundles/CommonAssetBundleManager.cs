@@ -335,12 +335,9 @@ public sealed class CommonAssetBundleManager : Singleton<CommonAssetBundleManage
     {
         if (Instance is not { } manager)
             yield break;
-        // The scene's own bundle stays open through the change: closing it only to read it again costs the
-        // loading screen frames at every change, two of them on the way from the preloader to the lobby.
-        manager.UnloadUnusedBundles(keeping: assetBundleName);
+        manager.UnloadUnusedBundles();
         manager.ProcessSwapOperations();
-        if (manager.GetLoadedBundle(assetBundleName) is null)
-            yield return manager.Run(manager.GetBundleAsync(assetBundleName));
+        yield return manager.Run(manager.GetBundleAsync(assetBundleName));
         DebugConsole.Log($"Bundles before scene load: {string.Concat(manager.LoadedBundleNames.Select(n => n + " "))}");
         yield return SceneManagerExtended.LoadSceneAsync(levelName);
     }
@@ -370,16 +367,13 @@ public sealed class CommonAssetBundleManager : Singleton<CommonAssetBundleManage
         swapOperations.Clear();
     }
 
-    /// <summary>
-    /// Closes every bundle that is not permanent, together with what was made from it; but not the one named to be
-    /// kept, nor what it needs.
-    /// </summary>
-    public void UnloadUnusedBundles(string? keeping = null)
+    /// <summary>Closes every bundle that is not permanent, together with what was made from it.</summary>
+    public void UnloadUnusedBundles()
     {
         List<Bundle> kept = [];
         foreach (var bundle in loadedBundles.Where(bundle => bundle.IsAlive))
         {
-            if (IsImmortal(bundle.Name) || Needs(keeping, bundle.Name))
+            if (IsImmortal(bundle.Name))
             {
                 kept.Add(bundle);
                 continue;
@@ -389,21 +383,6 @@ public sealed class CommonAssetBundleManager : Singleton<CommonAssetBundleManage
         }
         loadedBundles.Clear();
         loadedBundles.AddRange(kept);
-    }
-
-    private bool Needs(string? bundleName, string loaded)
-    {
-        if (bundleName is null)
-            return false;
-        var stripped = StripVariantName(loaded);
-        if (StripVariantName(bundleName) == stripped)
-            return true;
-        if (manifest is null)
-            return false;
-        foreach (var dependency in manifest.AllDependencies(bundleName))
-            if (StripVariantName(dependency) == stripped)
-                return true;
-        return false;
     }
 
     /// <summary>Takes a name without variant. A permanent bundle stays.</summary>

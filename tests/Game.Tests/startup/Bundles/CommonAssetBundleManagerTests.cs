@@ -159,38 +159,6 @@ public sealed class CommonAssetBundleManagerTests : BundleFixture
     }
 
     [Fact]
-    public void A_scene_whose_bundle_is_open_keeps_it_and_what_it_needs_through_the_change_and_loses_no_frame_reading_it()
-    {
-        var res = Describe("res", shipped: false, documents: Text("res/Coin", "gold"));
-        var lobby = Describe(
-            "lobby",
-            shipped: false,
-            needs: ["res"],
-            documents: ("lobby/Lobby", "objects: [{ name: Lamp }]")
-        );
-        var winter = Describe("winter", shipped: false, documents: Text("winter/Sledge", "fast"));
-        var manager = StartManager();
-        PlaceDownloaded("res", res);
-        PlaceDownloaded("lobby", lobby);
-        PlaceDownloaded("winter", winter);
-        var coin = manager.LoadAssetFromBundle("res", "res/Coin");
-        var sledge = manager.LoadAssetFromBundle("winter", "winter/Sledge");
-        Assert.NotNull(manager.GetBundle("lobby", allowSyncLoad: true));
-
-        var loading = CoroutineRunner.ImmortalInstance.Run(CommonAssetBundleManager.LoadLevelAsync("lobby", "Lobby"));
-        var frames = 0;
-        for (; !loading.IsDone && frames < 20; frames++)
-            Step(1);
-
-        Assert.Equal("Lobby", Scene.Active.Name);
-        // Made and opened: the load's own two frames, and none for closing and reading the bundle again.
-        Assert.InRange(frames, 1, 2);
-        Assert.Equal(["lobby", "res"], manager.LoadedBundleNames.Order());
-        Assert.True(coin.Exists());
-        Assert.False(sledge.Exists());
-    }
-
-    [Fact]
     public void A_bundle_with_two_permanent_references_survives_the_first_removal()
     {
         Describe("ui", shipped: true, documents: Text("ui/Kit", "kit"));
