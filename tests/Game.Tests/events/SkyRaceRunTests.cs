@@ -378,8 +378,13 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         var profiles = new SceneObject("profiles").Add<SkyRaceOpponentsProfiles>(
             ("opponentsNames", new List<string> { "Mirelle", "tobin", "Wren" })
         );
-        profiles.Setup(2);
-        Assert.Equal(["Mirelle", "Wren"], profiles.Names.Order());
+        // Each race draws its field afresh: over ten of them the name would come up by chance.
+        for (var race = 0; race < 10; race++)
+        {
+            profiles.Setup(2);
+            Assert.Equal(["Mirelle", "Wren"], profiles.Names.Order());
+            profiles.CleanUp();
+        }
     }
 
     [Fact]
