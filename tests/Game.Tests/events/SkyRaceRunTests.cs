@@ -370,6 +370,24 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     }
 
     [Fact]
+    public void No_bot_races_under_the_name_the_player_chose()
+    {
+        var names = new Quillmere.Lobby.Binding.DialogueVariables();
+        Register(names);
+        names.Set(Quillmere.Lobby.Binding.DialogueVariables.NAME, "Tobin ");
+        var profiles = new SceneObject("profiles").Add<SkyRaceOpponentsProfiles>(
+            ("opponentsNames", new List<string> { "Mirelle", "tobin", "Wren" })
+        );
+        // Each race draws its field afresh: over ten of them the name would come up by chance.
+        for (var race = 0; race < 10; race++)
+        {
+            profiles.Setup(2);
+            Assert.Equal(["Mirelle", "Wren"], profiles.Names.Order());
+            profiles.CleanUp();
+        }
+    }
+
+    [Fact]
     public void A_list_that_sets_the_player_first_puts_the_players_row_above_the_bots_whatever_the_places()
     {
         controller.GrantEventAccess();

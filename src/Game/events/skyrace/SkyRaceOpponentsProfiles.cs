@@ -35,8 +35,17 @@ public sealed class SkyRaceOpponentsProfiles : Component
         isInited = true;
     }
 
-    private string[] LoadOpponentsNames(PersistentPrefsManager? prefs) =>
-        Load(prefs, opponentsNamesKey, opponentsNames, repeat: false);
+    // A bot under the player's own name would leave the player two rows to tell apart.
+    private string[] LoadOpponentsNames(PersistentPrefsManager? prefs)
+    {
+        var own = Views.SkyRaceBaseUserViewController.PlayerName().Trim();
+        return Load(
+            prefs,
+            opponentsNamesKey,
+            opponentsNames.FindAll(name => !string.Equals(name.Trim(), own, StringComparison.OrdinalIgnoreCase)),
+            repeat: false
+        );
+    }
 
     // The placeholder picture is no face for a racer, and a bot wearing the player's own face looks like the player.
     private string[] LoadOpponentsAvatars(PersistentPrefsManager? prefs)

@@ -186,11 +186,22 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
             closeAwaiatableList.Add(action);
     }
 
-    /// <summary>For modes that must keep game time running; they put the old one back afterwards.</summary>
+    /// <summary>
+    /// For modes that must keep game time running; they put the old one back afterwards. The popups still open hand
+    /// their hold on game time to the new manager: a lesson or a question still up as a level loads would otherwise
+    /// leave the level's time standing, since its close would only reach the new one.
+    /// </summary>
     public ITimeScaleManager SetTimeScaleManager(ITimeScaleManager manager)
     {
         var previous = timeScale;
+        if (ReferenceEquals(previous, manager))
+            return previous;
+        foreach (var popup in _popupStack)
+            previous.Remove(popup);
         timeScale = manager;
+        foreach (var popup in _popupStack)
+            if (popup.Exists())
+                manager.Set(popup, popup.TimeScale);
         return previous;
     }
 

@@ -188,6 +188,30 @@ public sealed class PopupManagerTests : PopupSystemFixture
         Assert.False(GameTimeStopped);
     }
 
+    [Fact]
+    public void A_popup_still_open_as_a_level_loads_does_not_hold_the_levels_time_and_a_level_popup_left_open_holds_the_lobbys()
+    {
+        // A lesson over the lobby that the player answers by starting a level: the level's loader takes game time
+        // over while it is still up, and the scene change closes it afterwards.
+        Open<MessagePopup>("MessagePopup", "Tap the stone");
+        Assert.True(GameTimeStopped);
+        var level = new SceneObject("levels").Add<Quillmere.Level.Loading.Match3DLoader>();
+        var lobbys = Manager.SetTimeScaleManager(level);
+        Assert.False(GameTimeStopped);
+        Manager.ClosePopups();
+        Settle();
+        Assert.Equal(1f, Clock.Scale);
+
+        // In the level popups leave the speed alone; one still open on the way back holds the lobby's time until it goes.
+        var win = Open<MessagePopup>("MessagePopup", "Victory!")!;
+        Assert.False(GameTimeStopped);
+        Assert.Same(level, Manager.SetTimeScaleManager(lobbys));
+        Assert.True(GameTimeStopped);
+        win.onCloseButton();
+        Settle();
+        AssertAtRest();
+    }
+
     private static long TimeUtilsSeconds() => Quillmere.Core.Dates.TimeUtils.GetUnixTimeStamp();
 
     private sealed class ThrowingFactory : AbstractPopupFactory

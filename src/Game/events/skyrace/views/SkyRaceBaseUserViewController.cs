@@ -123,7 +123,7 @@ public class SkyRaceBaseUserViewController : Component
     // The player races under the name chosen in the game, the one the leaderboards show. A social network's name
     // stands in only while none was chosen: until the chosen name has reached it, the game server's own client
     // knows the player by an id alone.
-    protected static string PlayerName() =>
+    public static string PlayerName() =>
         ChooseName(
             D.I<DialogueVariables>()?.GetText(DialogueVariables.NAME),
             D.I<ISocialNetworkService>() is { IsLogIn: true, User.Name: var social } ? social : null
