@@ -203,31 +203,8 @@ public sealed class ClanMessagesStorageOneFriendItem(
         expire
     )
 {
-    public override IEnumerable<BaseClanModel> GetMessages(ClanChatHistoryRequest request)
-    {
-        var given = 0;
-        var earliest = TimestampController.Value;
-        for (
-            var node = request.ReverseOrder ? received.Last : received.First;
-            node is not null && given < request.Limit;
-
-        )
-        {
-            var next = request.ReverseOrder ? node.Previous : node.Next;
-            earliest = Math.Min(earliest, node.Value.TimeStamp);
-            if (node.Value.TimeStamp >= request.From && node.Value.TimeStamp < request.To)
-            {
-                given++;
-                yield return node.Value;
-            }
-            node = next;
-        }
-        if (given < MESSAGE_REQUEST_AMOUNT && request.From < request.To && request.From < TimestampController.Value)
-        {
-            history.To = earliest;
-            controller.Connection.Send(MessageType, ClanMessageRequestType.Get, JsonMapping.ToJson(history));
-        }
-    }
+    public override IEnumerable<BaseClanModel> GetMessages(ClanChatHistoryRequest request) =>
+        Page(received, request, history);
 }
 
 /// <summary>The lives asked and given between the player and one friend.</summary>

@@ -75,6 +75,45 @@ public abstract class ClanMessagesStorageBaseItem : IClanChatMessageHandler
     protected void ExpireMessage(BaseClanModel record) => MessageExpiredEvent?.Invoke(record);
 
     protected void RemoveMessage(BaseClanModel record) => MessageRemovedEvent?.Invoke(record);
+
+    /// <summary>
+    /// Up to the request's limit of the records with From ≤ time &lt; To, walked from the newest end when reversed.
+    /// Given <paramref name="older"/>, a walk that found fewer than a page of lines the player has read asks the server
+    /// for the page before the earliest one held, as the server may hold older lines.
+    /// </summary>
+    protected IEnumerable<T> Page<T>(
+        LinkedList<T> records,
+        ClanChatHistoryRequest request,
+        ClanChatHistoryRequest? older
+    )
+        where T : BaseClanModel
+    {
+        var given = 0;
+        var earliest = int.MaxValue;
+        for (
+            var node = request.ReverseOrder ? records.Last : records.First;
+            node is not null && given < request.Limit;
+
+        )
+        {
+            var next = request.ReverseOrder ? node.Previous : node.Next;
+            earliest = Math.Min(earliest, node.Value.TimeStamp);
+            if (node.Value.TimeStamp >= request.From && node.Value.TimeStamp < request.To)
+            {
+                given++;
+                yield return node.Value;
+            }
+            node = next;
+        }
+        if (older is null || given >= MESSAGE_REQUEST_AMOUNT || request.From >= request.To)
+            yield break;
+        var readMark = TimestampController.Value;
+        if (request.From >= readMark)
+            yield break;
+        older.From = 0;
+        older.To = Math.Min(earliest, readMark);
+        controller.Connection.Send(MessageType, ClanMessageRequestType.Get, older.ToString());
+    }
 }
 
 /// <summary>
@@ -151,24 +190,8 @@ public class ClanMessagesStorageGenericItem<T> : ClanMessagesStorageBaseItem
         hashsets.TryGetValue(messageHash, out var node) ? node.Value : null;
 
     /// <summary>Up to the limit of the records with From ≤ time &lt; To, walked from the newest end when reversed.</summary>
-    public override IEnumerable<BaseClanModel> GetMessages(ClanChatHistoryRequest request)
-    {
-        var given = 0;
-        for (
-            var node = request.ReverseOrder ? received.Last : received.First;
-            node is not null && given < request.Limit;
-
-        )
-        {
-            var next = request.ReverseOrder ? node.Previous : node.Next;
-            if (node.Value.TimeStamp >= request.From && node.Value.TimeStamp < request.To)
-            {
-                given++;
-                yield return node.Value;
-            }
-            node = next;
-        }
-    }
+    public override IEnumerable<BaseClanModel> GetMessages(ClanChatHistoryRequest request) =>
+        Page(received, request, null);
 
     public override void RequestAll()
     {
