@@ -161,31 +161,9 @@ public abstract class ClanMessagesStorageBaseOneFriendItem<T> : ClanMessagesStor
     public override BaseClanModel? GetMessage(string messageHash) =>
         hashsets.TryGetValue(messageHash, out var node) ? node.Value : null;
 
-    public void Keep(T record)
-    {
-        if (hashsets.TryGetValue(record.HashCode, out var kept))
-        {
-            var old = kept.Value;
-            kept.Value = record;
-            UpdateMessage(old);
-            return;
-        }
-        if (expireController.IsExpired(record))
-            return;
-        var after = received.Last;
-        while (after is not null && after.Value.TimeStamp >= record.TimeStamp)
-            after = after.Previous;
-        hashsets[record.HashCode] = after is null ? received.AddFirst(record) : received.AddAfter(after, record);
-        RegisterNewMessage(record);
-    }
+    public void Keep(T record) => KeepInOrder(received, hashsets, record, expireController.IsExpired);
 
-    private void OnMessageExpired(string hashCode)
-    {
-        if (!hashsets.Remove(hashCode, out var node))
-            return;
-        received.Remove(node);
-        ExpireMessage(node.Value);
-    }
+    private void OnMessageExpired(string hashCode) => Expire(received, hashsets, hashCode);
 }
 
 /// <summary>The letters between the player and one friend; older ones are fetched as the player scrolls back.</summary>
