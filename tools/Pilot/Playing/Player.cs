@@ -40,7 +40,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     private const int RerollsPerTurn = 2;
 
     /// <summary>Names of the buttons that take a screen the player does not know onward, best first.</summary>
-    private static readonly string[] Onward = ["ok", "claim", "continue", "stay", "close", "later", "no"];
+    private static readonly string[] Onward = ["ok", "claim", "take", "continue", "stay", "close", "later", "no"];
 
     private readonly PackHands hands = new(driver);
     private readonly Random dice = new(seed);

@@ -161,31 +161,9 @@ public abstract class ClanMessagesStorageBaseOneFriendItem<T> : ClanMessagesStor
     public override BaseClanModel? GetMessage(string messageHash) =>
         hashsets.TryGetValue(messageHash, out var node) ? node.Value : null;
 
-    public void Keep(T record)
-    {
-        if (hashsets.TryGetValue(record.HashCode, out var kept))
-        {
-            var old = kept.Value;
-            kept.Value = record;
-            UpdateMessage(old);
-            return;
-        }
-        if (expireController.IsExpired(record))
-            return;
-        var after = received.Last;
-        while (after is not null && after.Value.TimeStamp >= record.TimeStamp)
-            after = after.Previous;
-        hashsets[record.HashCode] = after is null ? received.AddFirst(record) : received.AddAfter(after, record);
-        RegisterNewMessage(record);
-    }
+    public void Keep(T record) => KeepInOrder(received, hashsets, record, expireController.IsExpired);
 
-    private void OnMessageExpired(string hashCode)
-    {
-        if (!hashsets.Remove(hashCode, out var node))
-            return;
-        received.Remove(node);
-        ExpireMessage(node.Value);
-    }
+    private void OnMessageExpired(string hashCode) => Expire(received, hashsets, hashCode);
 }
 
 /// <summary>The letters between the player and one friend; older ones are fetched as the player scrolls back.</summary>
@@ -203,31 +181,8 @@ public sealed class ClanMessagesStorageOneFriendItem(
         expire
     )
 {
-    public override IEnumerable<BaseClanModel> GetMessages(ClanChatHistoryRequest request)
-    {
-        var given = 0;
-        var earliest = TimestampController.Value;
-        for (
-            var node = request.ReverseOrder ? received.Last : received.First;
-            node is not null && given < request.Limit;
-
-        )
-        {
-            var next = request.ReverseOrder ? node.Previous : node.Next;
-            earliest = Math.Min(earliest, node.Value.TimeStamp);
-            if (node.Value.TimeStamp >= request.From && node.Value.TimeStamp < request.To)
-            {
-                given++;
-                yield return node.Value;
-            }
-            node = next;
-        }
-        if (given < MESSAGE_REQUEST_AMOUNT && request.From < request.To && request.From < TimestampController.Value)
-        {
-            history.To = earliest;
-            controller.Connection.Send(MessageType, ClanMessageRequestType.Get, JsonMapping.ToJson(history));
-        }
-    }
+    public override IEnumerable<BaseClanModel> GetMessages(ClanChatHistoryRequest request) =>
+        Page(received, request, history);
 }
 
 /// <summary>The lives asked and given between the player and one friend.</summary>

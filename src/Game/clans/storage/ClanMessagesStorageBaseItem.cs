@@ -75,6 +75,83 @@ public abstract class ClanMessagesStorageBaseItem : IClanChatMessageHandler
     protected void ExpireMessage(BaseClanModel record) => MessageExpiredEvent?.Invoke(record);
 
     protected void RemoveMessage(BaseClanModel record) => MessageRemovedEvent?.Invoke(record);
+
+    /// <summary>
+    /// Keeps a record in time order, one per key: a record whose key is kept takes the kept one's place (and says so),
+    /// one already run out is dropped, and a new one goes after every record no later than it.
+    /// </summary>
+    protected void KeepInOrder<T>(
+        LinkedList<T> records,
+        Dictionary<string, LinkedListNode<T>> byKey,
+        T record,
+        Func<T, bool> isExpired
+    )
+        where T : BaseClanModel
+    {
+        if (byKey.TryGetValue(record.HashCode, out var kept))
+        {
+            var old = kept.Value;
+            kept.Value = record;
+            UpdateMessage(old);
+            return;
+        }
+        if (isExpired(record))
+            return;
+        var after = records.Last;
+        while (after is not null && after.Value.TimeStamp >= record.TimeStamp)
+            after = after.Previous;
+        byKey[record.HashCode] = after is null ? records.AddFirst(record) : records.AddAfter(after, record);
+        RegisterNewMessage(record);
+    }
+
+    /// <summary>Drops the kept record of that key, if any, as run out.</summary>
+    protected void Expire<T>(LinkedList<T> records, Dictionary<string, LinkedListNode<T>> byKey, string hashCode)
+        where T : BaseClanModel
+    {
+        if (!byKey.Remove(hashCode, out var node))
+            return;
+        records.Remove(node);
+        ExpireMessage(node.Value);
+    }
+
+    /// <summary>
+    /// Up to the request's limit of the records with From ≤ time &lt; To, walked from the newest end when reversed.
+    /// Given <paramref name="older"/>, a walk that found fewer than a page of lines the player has read asks the server
+    /// for the page before the earliest one held, as the server may hold older lines.
+    /// </summary>
+    protected IEnumerable<T> Page<T>(
+        LinkedList<T> records,
+        ClanChatHistoryRequest request,
+        ClanChatHistoryRequest? older
+    )
+        where T : BaseClanModel
+    {
+        var given = 0;
+        var earliest = int.MaxValue;
+        for (
+            var node = request.ReverseOrder ? records.Last : records.First;
+            node is not null && given < request.Limit;
+
+        )
+        {
+            var next = request.ReverseOrder ? node.Previous : node.Next;
+            earliest = Math.Min(earliest, node.Value.TimeStamp);
+            if (node.Value.TimeStamp >= request.From && node.Value.TimeStamp < request.To)
+            {
+                given++;
+                yield return node.Value;
+            }
+            node = next;
+        }
+        if (older is null || given >= MESSAGE_REQUEST_AMOUNT || request.From >= request.To)
+            yield break;
+        var readMark = TimestampController.Value;
+        if (request.From >= readMark)
+            yield break;
+        older.From = 0;
+        older.To = Math.Min(earliest, readMark);
+        controller.Connection.Send(MessageType, ClanMessageRequestType.Get, older.ToString());
+    }
 }
 
 /// <summary>
@@ -128,47 +205,14 @@ public class ClanMessagesStorageGenericItem<T> : ClanMessagesStorageBaseItem
 
     protected bool IsExpired(T record) => expireController.IsExpired(record);
 
-    protected void Keep(T record)
-    {
-        if (hashsets.TryGetValue(record.HashCode, out var kept))
-        {
-            var old = kept.Value;
-            kept.Value = record;
-            UpdateMessage(old);
-            return;
-        }
-        if (IsExpired(record))
-            return;
-        var after = received.Last;
-        while (after is not null && after.Value.TimeStamp >= record.TimeStamp)
-            after = after.Previous;
-        var node = after is null ? received.AddFirst(record) : received.AddAfter(after, record);
-        hashsets[record.HashCode] = node;
-        RegisterNewMessage(record);
-    }
+    protected void Keep(T record) => KeepInOrder(received, hashsets, record, IsExpired);
 
     public override BaseClanModel? GetMessage(string messageHash) =>
         hashsets.TryGetValue(messageHash, out var node) ? node.Value : null;
 
     /// <summary>Up to the limit of the records with From ≤ time &lt; To, walked from the newest end when reversed.</summary>
-    public override IEnumerable<BaseClanModel> GetMessages(ClanChatHistoryRequest request)
-    {
-        var given = 0;
-        for (
-            var node = request.ReverseOrder ? received.Last : received.First;
-            node is not null && given < request.Limit;
-
-        )
-        {
-            var next = request.ReverseOrder ? node.Previous : node.Next;
-            if (node.Value.TimeStamp >= request.From && node.Value.TimeStamp < request.To)
-            {
-                given++;
-                yield return node.Value;
-            }
-            node = next;
-        }
-    }
+    public override IEnumerable<BaseClanModel> GetMessages(ClanChatHistoryRequest request) =>
+        Page(received, request, null);
 
     public override void RequestAll()
     {
@@ -191,13 +235,7 @@ public class ClanMessagesStorageGenericItem<T> : ClanMessagesStorageBaseItem
     /// <summary>Takes a record out as if it had run out; its view fades away.</summary>
     protected void Forget(string hashCode) => OnMessageExpired(hashCode);
 
-    private void OnMessageExpired(string hashCode)
-    {
-        if (!hashsets.Remove(hashCode, out var node))
-            return;
-        received.Remove(node);
-        ExpireMessage(node.Value);
-    }
+    private void OnMessageExpired(string hashCode) => Expire(received, hashsets, hashCode);
 }
 
 /// <summary>A help request store: it lists every live request, whatever the window asked for.</summary>

@@ -136,33 +136,8 @@ public sealed class ClanMessagesStorageChatItem(ClanMessagesStorageItemParameter
         syncCoroutine = controller.Connection.Run(Synchronise());
     }
 
-    public override IEnumerable<BaseClanModel> GetMessages(ClanChatHistoryRequest request)
-    {
-        var given = 0;
-        var earliest = TimestampController.Value;
-        for (
-            var node = request.ReverseOrder ? received.Last : received.First;
-            node is not null && given < request.Limit;
-
-        )
-        {
-            var next = request.ReverseOrder ? node.Previous : node.Next;
-            earliest = Math.Min(earliest, node.Value.TimeStamp);
-            if (node.Value.TimeStamp >= request.From && node.Value.TimeStamp < request.To)
-            {
-                given++;
-                yield return node.Value;
-            }
-            node = next;
-        }
-        // Fewer than a page here: the server may hold older lines.
-        if (given < MESSAGE_REQUEST_AMOUNT && request.From < request.To && request.From < TimestampController.Value)
-        {
-            history.From = 0;
-            history.To = earliest;
-            controller.Connection.Send(ClanMessageType.Chat, ClanMessageRequestType.Get, history.ToString());
-        }
-    }
+    public override IEnumerable<BaseClanModel> GetMessages(ClanChatHistoryRequest request) =>
+        Page(received, request, history);
 
     private IEnumerator Synchronise()
     {
