@@ -55,6 +55,33 @@ public sealed class PlaceholderAdvertTests : GameFixture
         Assert.Equal(["closed", "closed"], told);
     }
 
+    [Fact]
+    public void Each_showing_advertises_the_next_of_its_goods_in_turn()
+    {
+        const string goods = """
+            rect: fill
+            Canvas:
+            PlaceholderAdvert: { skip: skip, collect: collect, title: title.LocalizedLabel, titleKeys: [ads_placeholder_title, ads_placeholder_title_2, ads_placeholder_title_3] }
+            children:
+              - { id: skip, rect: { anchor: bottom, size: [400, 150] }, Image: { color: grey }, Button: }
+              - { id: collect, rect: { anchor: top, size: [400, 150] }, Image: { color: meadow }, Button: }
+              - { id: title, rect: { size: [600, 100] }, Label: , LocalizedLabel: ads_placeholder_title }
+            """;
+        List<string?> titles = [];
+        foreach (var showing in new[] { 1, 2, 3, 4 })
+        {
+            var advert = ContentText.Instantiate<PlaceholderAdvert>(goods);
+            advert.Play(isRewarded: true, showing);
+            titles.Add(advert.Title);
+            advert.Close();
+            Step();
+        }
+        Assert.Equal(
+            ["ads_placeholder_title_2", "ads_placeholder_title_3", "ads_placeholder_title", "ads_placeholder_title_2"],
+            titles
+        );
+    }
+
     private PlaceholderAdvert Show()
     {
         var advert = ContentText.Instantiate<PlaceholderAdvert>(Screen);

@@ -114,6 +114,12 @@ public sealed class TestMoves : Component, IBackPackMoveAction
         remove { }
     }
 
+    public event Action<BackPackItemView>? OtherLevelEvent
+    {
+        add { }
+        remove { }
+    }
+
     public event Action<BackPackItemView>? OffLessonEvent
     {
         add { }

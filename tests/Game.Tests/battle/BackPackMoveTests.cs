@@ -72,6 +72,23 @@ public sealed class BackPackMoveTests : BackPackFixture
         Assert.Equal(after, Contents());
     }
 
+    [Theory]
+    // On a sling of the next level, either of its cells: refused because the levels differ, not for room.
+    [InlineData(2, 0, true)]
+    [InlineData(2, 1, true)]
+    // On the castle: no room, whatever its level.
+    [InlineData(1, 2, false)]
+    public void A_drop_on_its_kind_at_another_level_is_told_apart_from_a_want_of_room(int x, int y, bool otherLevel)
+    {
+        Grid.Cells[2].RemoveItem()!.Dispose();
+        Grid.Cells[2].InsertItem(Factory.Create("sling", 1, isPreset: false)!);
+
+        Assert.False(Drop(Cell(0, 0), x, y));
+        Assert.True(Handler.RefusedForRoom);
+        Assert.Equal(otherLevel, Handler.RefusedForLevel);
+        Assert.Equal("0:sling#0,2:sling#1,11:castle#0", Contents());
+    }
+
     [Fact]
     public void Items_at_their_top_level_do_not_merge()
     {

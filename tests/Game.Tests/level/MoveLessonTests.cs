@@ -86,6 +86,12 @@ public sealed class MoveLessonTests : GameFixture
             remove { }
         }
 
+        public event Action<BackPackItemView>? OtherLevelEvent
+        {
+            add { }
+            remove { }
+        }
+
         public event Action<BackPackItemView>? OffLessonEvent
         {
             add { }

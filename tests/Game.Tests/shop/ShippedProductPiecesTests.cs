@@ -60,6 +60,21 @@ public sealed class ShippedProductPiecesTests : ShopFixture
         Assert.Equal((bannerShort, livesShort), (Grey(banner, "buy"), Grey(popup, "buy")));
     }
 
+    [Theory]
+    // The bonus drawn costs ten crystals: grey below them, green from them on.
+    [InlineData(5, true)]
+    [InlineData(9, true)]
+    [InlineData(10, false)]
+    public void The_shop_bonus_button_is_grey_exactly_while_the_crystals_fall_short(int gems, bool grey)
+    {
+        Player.Resources.SetResourceValue("crystal", gems);
+        var row = EngineObject.Instantiate(Resources.Load<SceneObject>("shop/ShopBonusRow")!);
+        row.GetComponent<InAppCurrencyProductController>()!.UpdateProduct("shop_bonus_2");
+        Step(3);
+        var face = row.Transform.Find("buy")!.SceneObject.GetComponent<Image>()!;
+        Assert.Equal(grey, face.Sprite!.AssetName.Contains("button_grey"));
+    }
+
     [Fact]
     public void The_no_ads_popup_closes_itself_once_bought_and_stays_after_a_cancelled_sheet()
     {

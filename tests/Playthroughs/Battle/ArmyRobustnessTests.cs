@@ -257,8 +257,20 @@ public sealed class ArmyRobustnessTests : IDisposable
         Assert.Equal(1f, Clock.Scale);
         Assert.Equal(InGameState.Resumed, level.CurrentState);
 
+        // A skipped video buys nothing.
         driver.Tap("x1");
         driver.WaitUntil(() => driver.Describe().Contains("half an hour of double speed"), "the question again");
+        driver.Tap("Yes");
+        driver.WaitUntil(() => ScreenReader.Shows("Skip"), "the advertisement");
+        driver.Tap("Skip");
+        driver.WaitUntil(() => !ScreenReader.Shows("Skip"), "the skipped advertisement's end");
+        driver.Wait(3f);
+        Assert.Equal(1f, Clock.Scale);
+        Assert.False(changer.IsBought);
+        Assert.Contains("\"x1\"", driver.Describe());
+
+        driver.Tap("x1");
+        driver.WaitUntil(() => driver.Describe().Contains("half an hour of double speed"), "the question a third time");
         driver.Tap("Yes");
         driver.WaitUntil(() => ScreenReader.Shows("Skip"), "the advertisement");
         driver.WaitUntil(() => !ScreenReader.Shows("Skip"), "the advertisement's end", 15f);

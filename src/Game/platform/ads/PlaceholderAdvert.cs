@@ -35,6 +35,20 @@ public sealed class PlaceholderAdvert : Component, IBackButtonReceiver
     [Authored, TextKey]
     private string rewardDoneKey = "ads_placeholder_reward_done";
 
+    [Authored]
+    private LocalizedLabel? title;
+
+    [Authored]
+    private LocalizedLabel? slogan;
+
+    /// <summary>The made-up goods, taken in turn, so that the same advertisement does not come every time.</summary>
+    [Authored, TextKey]
+    private string[] titleKeys = [];
+
+    /// <summary>Each title's slogan, in the same order.</summary>
+    [Authored, TextKey]
+    private string[] sloganKeys = [];
+
     private float played;
     private int shownSeconds = -1;
     private bool watched;
@@ -78,13 +92,24 @@ public sealed class PlaceholderAdvert : Component, IBackButtonReceiver
 
     protected override void OnDestroy() => D.I<IBackButtonReceiversRegistrator>()?.UnregisterReceiver(this);
 
-    /// <summary>A rewarded advertisement speaks of the reward; an interstitial only of the way back.</summary>
-    public void Play(bool isRewarded)
+    /// <summary>
+    /// A rewarded advertisement speaks of the reward; an interstitial only of the way back. The showing's number
+    /// picks the goods it advertises.
+    /// </summary>
+    public void Play(bool isRewarded, int showing = 0)
     {
         rewarded = isRewarded;
         shownSeconds = -1;
         Show(played);
+        if (titleKeys.Length == 0)
+            return;
+        var goods = (int)((uint)showing % (uint)titleKeys.Length);
+        title?.Key = titleKeys[goods];
+        if (goods < sloganKeys.Length)
+            slogan?.Key = sloganKeys[goods];
     }
+
+    public string? Title => title?.Key;
 
     public void Close()
     {

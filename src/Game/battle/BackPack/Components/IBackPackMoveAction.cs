@@ -15,6 +15,9 @@ public interface IBackPackMoveAction : IValueObservable<bool>
     /// <summary>An item let go over a place of the backpack that has no room for it, as it flies back.</summary>
     event Action<BackPackItemView>? NoRoomEvent;
 
+    /// <summary>An item let go over one of its kind at another level, which it cannot merge with, as it flies back.</summary>
+    event Action<BackPackItemView>? OtherLevelEvent;
+
     /// <summary>An item pressed and let go without a drag, or pressed where it cannot be lifted.</summary>
     event Action<BackPackItemView>? TapEvent;
 

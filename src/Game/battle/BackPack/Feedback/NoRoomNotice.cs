@@ -4,8 +4,8 @@ using Quillmere.Battle.BackPack.Items;
 namespace Quillmere.Battle.BackPack.Feedback;
 
 /// <summary>
-/// Says why a dropped item flew back: there was no room for it where it was let go, or a lesson wants it where its
-/// hand shows.
+/// Says why a dropped item flew back: there was no room for it where it was let go, the item it was let go on is of
+/// its kind but of another level, or a lesson wants it where its hand shows.
 /// </summary>
 public sealed class NoRoomNotice : Component
 {
@@ -25,6 +25,9 @@ public sealed class NoRoomNotice : Component
     private string offLessonKey = "backpack_off_lesson";
 
     [Authored]
+    private string otherLevelKey = "backpack_other_level";
+
+    [Authored]
     private float seconds = 1.8f;
 
     private float left;
@@ -40,6 +43,7 @@ public sealed class NoRoomNotice : Component
         notice.SetActive(false);
         left = 0f;
         Action.NoRoomEvent += ShowNoRoom;
+        Action.OtherLevelEvent += ShowOtherLevel;
         Action.OffLessonEvent += ShowOffLesson;
         Action.StartDragEvent += Hide;
     }
@@ -47,6 +51,7 @@ public sealed class NoRoomNotice : Component
     protected override void OnDisable()
     {
         Action.NoRoomEvent -= ShowNoRoom;
+        Action.OtherLevelEvent -= ShowOtherLevel;
         Action.OffLessonEvent -= ShowOffLesson;
         Action.StartDragEvent -= Hide;
     }
@@ -64,6 +69,8 @@ public sealed class NoRoomNotice : Component
     private void ShowNoRoom(BackPackItemView item) => Show(noRoomKey);
 
     private void ShowOffLesson(BackPackItemView item) => Show(offLessonKey);
+
+    private void ShowOtherLevel(BackPackItemView item) => Show(otherLevelKey);
 
     private void Show(string key)
     {

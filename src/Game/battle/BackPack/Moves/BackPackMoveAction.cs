@@ -58,6 +58,7 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
     public event Action? MoveEvent;
     public event Action<BackPackItemView, IItemHolder>? CancelMoveEvent;
     public event Action<BackPackItemView>? NoRoomEvent;
+    public event Action<BackPackItemView>? OtherLevelEvent;
     public event Action<BackPackItemView>? OffLessonEvent;
     public event Action<BackPackItemView>? TapEvent;
     public event Action<bool>? OnValueChanged;
@@ -248,7 +249,9 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
             {
                 holder.InsertItem(item);
                 CancelMoveEvent?.Invoke(item, holder);
-                if (Handler.RefusedForRoom)
+                if (Handler.RefusedForLevel)
+                    OtherLevelEvent?.Invoke(item);
+                else if (Handler.RefusedForRoom)
                     NoRoomEvent?.Invoke(item);
                 else if (Handler.RefusedByLesson)
                     OffLessonEvent?.Invoke(item);

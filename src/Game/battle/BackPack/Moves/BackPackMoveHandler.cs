@@ -37,6 +37,11 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
 
     public bool RefusedByLesson { get; private set; }
 
+    // A player who drops a sling on a sling means a merge; "no room" would not tell them why it flew back.
+    public bool RefusedForLevel => RefusedForRoom && droppedOnKin;
+
+    private bool droppedOnKin;
+
     protected IItemIntersectionsHelper Intersections => (IItemIntersectionsHelper)intersectionsHelper;
     protected IItemViewFactory Factory => (IItemViewFactory)factory;
     protected IBackPackWeaponSelection? Hand => backPackWeaponSelectionView as IBackPackWeaponSelection;
@@ -89,6 +94,7 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
         // A lesson that allows only its own move refuses for its own reasons, not for want of room.
         RefusedForRoom = move.type == BackPackMoveType.None && to is not null && to != from && !IsHandCell(to);
         RefusedByLesson = false;
+        droppedOnKin = KinAtOtherLevel(item, pointed) || KinAtOtherLevel(item, to);
         if (move.type == BackPackMoveType.None)
         {
             yield return false;
@@ -146,6 +152,22 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
             if (Intersections.GetIntersectionId(cell) == underId)
                 return under;
         return null;
+    }
+
+    private bool KinAtOtherLevel(BackPackItemView item, IItemHolder? cell)
+    {
+        var other = cell?.Item;
+        if (
+            other is null
+            && cell is BackPackCellView
+            && Intersections.GetShapeHolder(Intersections.GetIntersectionId(cell), out var anchor)
+        )
+            other = anchor!.Item;
+        return other is not null
+            && other.Exists()
+            && other != item
+            && other.Name == item.Name
+            && other.Level != item.Level;
     }
 
     private IItemHolder? EqualItemCovering(BackPackItemView item, IItemHolder? cell)

@@ -17,6 +17,9 @@ public interface IBackPackMoveHandler
 
     /// <summary>True when the last refused drop had room but was not the move a lesson asks for.</summary>
     bool RefusedByLesson { get; }
+
+    /// <summary>True when the last refused drop was let go over an item of its kind at another level.</summary>
+    bool RefusedForLevel { get; }
 }
 
 /// <summary>Lets a tutorial allow only the move it teaches.</summary>
