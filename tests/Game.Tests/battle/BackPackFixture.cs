@@ -30,7 +30,7 @@ public abstract class BackPackFixture : LevelFixture
 
     protected BackPackItemsCollection Catalogue { get; }
     protected TestLevel Level { get; private set; } = null!;
-    protected BackPackView View { get; private set; } = null!;
+    protected BaseBackPackView View { get; private set; } = null!;
     protected BackPackGridBuilder Grid { get; private set; } = null!;
     protected BackPackMoveHandler Handler { get; private set; } = null!;
     protected BackPackMoveAction Loop { get; private set; } = null!;
@@ -60,7 +60,7 @@ public abstract class BackPackFixture : LevelFixture
         var backPack = EngineObject.Instantiate(Resources.Load<SceneObject>(template)!, canvas.Transform);
         backPack.SetActive(true);
         RunUntil(() => Level.State >= InGameState.Resumed, 10f);
-        View = backPack.GetComponentInChildren<BackPackView>(includeInactive: true)!;
+        View = backPack.GetComponentInChildren<BaseBackPackView>(includeInactive: true)!;
         Grid = backPack.GetComponentInChildren<BackPackGridBuilder>(includeInactive: true)!;
         Handler = backPack.GetComponentInChildren<BackPackMoveHandler>(includeInactive: true)!;
         Loop = backPack.GetComponentInChildren<BackPackMoveAction>(includeInactive: true)!;

@@ -75,6 +75,27 @@ public sealed class FieldLooksTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void A_hit_on_a_toad_floats_a_large_solid_white_number_that_is_gone_after_its_flight()
+    {
+        var toad = Enemy("Toad");
+        WorldText Number(string text) =>
+            toad.GetComponentsInChildren<WorldText>().Single(label => label.SceneObject.IsActive && label.Text == text);
+
+        Hit(toad, 3);
+        RunFor(0.05f);
+        var plain = Number("3");
+        // Read on the field: at least the smallest reading size, and opaque from its first frames.
+        Assert.True(
+            plain.FontSize * plain.Transform.WorldScale.Y >= 30f,
+            $"{plain.FontSize} at {plain.Transform.WorldScale}"
+        );
+        Assert.Equal(Color.White, plain.Color);
+
+        RunFor(1f);
+        Assert.DoesNotContain(toad.GetComponentsInChildren<WorldText>(), label => label.SceneObject.IsActive);
+    }
+
+    [Fact]
     public void A_boss_stomps_on_a_camp_and_the_field_shakes_and_rings_until_it_lands_back_in_place()
     {
         var camera = new SceneObject("camera") { Transform = { LocalPosition = new Vector3(0f, 0f, -10f) } };

@@ -5,16 +5,18 @@ using Quillmere.Battle.Progression.Weapons;
 
 namespace Quillmere.Game.Tests.Battle;
 
-/// <summary>The army's offer brings two great camps (two by two) and a sling (one column, two rows) at once.</summary>
+/// <summary>The army's offer brings a great camp (two by two), a squires' camp (two columns, one row) and a potion (one cell) at once, laid out as the battle's own backpack lays them.</summary>
 public sealed class OfferShelfTests : BackPackFixture
 {
     public OfferShelfTests()
+        : base("battle/rigs/ArmyBackPack")
     {
         GiveSettings<LobbyWeaponDataCollection>(
-            ("data", new[] { Weapon("camp_big"), Weapon("camp_mage"), Weapon("sling") })
+            ("data", new[] { Weapon("camp_big"), Weapon("camp_squire"), Weapon("potion") })
         );
         Register(new LobbyWeaponsProvider(PlayerData.Load(Host).Manager, Catalogue.AllModels, new AdaptiveModel()));
-        Content.forcedRolls = ["camp_big, sling, camp_mage"];
+        // The second roll, six columns wide, fills the row from end to end.
+        Content.forcedRolls = ["camp_big, potion, camp_squire", "camp_big, camp_squire, camp_big"];
         EnterLevel();
     }
 
@@ -25,7 +27,36 @@ public sealed class OfferShelfTests : BackPackFixture
         var offer = Level.Root.GetComponentInChildren<BackPackWeaponSelectionViewTD>(includeInactive: true)!;
         RunUntil(() => Loop.Value && offer.Cells.Count == 3, 10f);
         RunFor(1f);
+        Assert.Equal(["camp_big", "camp_squire", "potion"], offer.Cells.Select(cell => cell.Item!.Name).Order());
 
+        StandsInTheTray(offer);
+
+        // A refused drop brings it back at the tray's size; on the grid it is full size again.
+        var slot = offer.Cells.First(cell => cell.Item!.Name == "potion");
+        var potion = slot.Item!;
+        var shown = potion.CellSize;
+        Assert.True(shown < Cell(3, 0).CellSize);
+        Assert.False(Drop(slot, 4, 0));
+        Assert.Equal(shown, potion.CellSize);
+        Assert.True(Drop(slot, 3, 0));
+        Assert.Equal(Cell(3, 0).CellSize, potion.CellSize);
+        var placedBadge = Canvas.ScreenRectOf(Node(potion, "badge"));
+        var placed = Canvas.ScreenRectOf(ArtOf(potion));
+        Assert.True(
+            placedBadge.Min.X >= placed.Min.X
+                && placedBadge.Max.X <= placed.Max.X + 0.5f
+                && placedBadge.Min.Y >= placed.Min.Y - 0.5f,
+            $"the badge {placedBadge} off the placed item {placed}"
+        );
+
+        offer.SetRandomWeapon();
+        RunUntil(() => offer.Cells.Count == 3 && offer.Cells.Count(cell => cell.Item?.Name == "camp_big") == 2, 10f);
+        RunFor(1f);
+        StandsInTheTray(offer);
+    }
+
+    private static void StandsInTheTray(BackPackWeaponSelectionViewTD offer)
+    {
         var tray = Canvas.ScreenRectOf(Node(offer, "container"));
         var left = Canvas.ScreenRectOf(Node(offer, "levelReroll"));
         var right = Canvas.ScreenRectOf(Node(offer, "reroll"));
@@ -33,27 +64,20 @@ public sealed class OfferShelfTests : BackPackFixture
         foreach (var art in arts)
         {
             Assert.True(art.Min.Y >= tray.Min.Y && art.Max.Y <= tray.Max.Y, $"{art} out of the tray {tray}");
+            Assert.True(art.Min.X >= tray.Min.X && art.Max.X <= tray.Max.X, $"{art} out of the tray {tray}");
             Assert.False(art.Overlaps(left) || art.Overlaps(right), $"{art} over a reroll button");
             Assert.Single(arts, other => other.Overlaps(art));
         }
-        // The level's badge of a shrunk item hangs off its corner and hides little of the art.
+        // The level's badge of a shrunk item hangs off its corner: it hides little of its own art, none of the next
+        // one's, and stays in the tray off the rerolls, also the last one's.
         foreach (var cell in offer.Cells)
+        {
+            var badge = Canvas.ScreenRectOf(Node(cell.Item!, "badge"));
             Assert.InRange(Covered(cell.Item!), 0f, 0.15f);
-        // A refused drop brings it back at the tray's size; on the grid it is full size again.
-        var slot = offer.Cells.First(cell => cell.Item!.Name == "sling");
-        var sling = slot.Item!;
-        var shown = sling.CellSize;
-        Assert.True(shown < Cell(3, 0).CellSize);
-        Assert.False(Drop(slot, 4, 0));
-        Assert.Equal(shown, sling.CellSize);
-        Assert.True(Drop(slot, 3, 0));
-        Assert.Equal(Cell(3, 0).CellSize, sling.CellSize);
-        var badge = Canvas.ScreenRectOf(Node(sling, "badge"));
-        var placed = Canvas.ScreenRectOf(ArtOf(sling));
-        Assert.True(
-            badge.Min.X >= placed.Min.X && badge.Max.X <= placed.Max.X + 0.5f && badge.Min.Y >= placed.Min.Y - 0.5f,
-            $"the badge {badge} off the placed item {placed}"
-        );
+            Assert.True(badge.Max.X <= tray.Max.X + 0.5f, $"{cell.Item!.Name}'s badge {badge} past the tray {tray}");
+            Assert.False(badge.Overlaps(left) || badge.Overlaps(right), $"{cell.Item!.Name}'s badge over a reroll");
+            Assert.Single(arts, art => art.Overlaps(badge));
+        }
     }
 
     /// <summary>The share of the item's art that its level badge covers.</summary>

@@ -123,6 +123,39 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void Each_skill_goes_by_one_name_on_its_card_and_its_reward_and_the_card_holds_it_whole()
+    {
+        List<string> faults = [];
+        var card = Resources.Load<SceneObject>("lobby/progression/SkillCard")!;
+        var label = card.Transform.Find("name")!.SceneObject.GetComponent<Label>()!;
+        var skills = Resources.Load<Quillmere.Battle.Progression.Skills.SkillsCollection>(
+            "battle/progression/SkillsCollection"
+        )!;
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var skill in skills.Models)
+            {
+                var name = Localization.Get(skill.Name + "_name");
+                if (Localization.Get(skill.Name + "_title") != name)
+                    faults.Add(
+                        $"{language} {skill.Name}: card \"{name}\", reward \"{Localization.Get(skill.Name + "_title")}\""
+                    );
+                if (!Localization.Get(skill.Name + "_congrats").Contains(name, StringComparison.Ordinal))
+                    faults.Add(
+                        $"{language} {skill.Name}: \"{Localization.Get(skill.Name + "_congrats")}\" without \"{name}\""
+                    );
+                label.Text = name;
+                if (label.Block.Overflows || label.Block.SplitsWord)
+                    faults.Add($"{language} {skill.Name}: \"{name}\" cramped in {label.RectTransform.Size}");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(skills.Models.Count > 0 && faults.Count == 0, string.Join('\n', faults));
+    }
+
+    [Fact]
     public void A_clan_card_s_time_reads_whole_at_the_smallest_reading_size()
     {
         List<string> cut = [];

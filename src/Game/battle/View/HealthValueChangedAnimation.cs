@@ -116,7 +116,9 @@ public class HealthValueChangedAnimation : Component
             var t = Math.Clamp(elapsed / time, 0f, 1f);
             var eased = curve?.Evaluate(t) ?? t;
             label.Transform.Position = start + (end - start) * eased;
-            label.Alpha = t;
+            // An eased number is whole from its first frame; a plain one fades in as it rises.
+            if (curve is null)
+                label.Alpha = t;
             yield return Wait.Frame;
         }
         used.Remove(label);

@@ -174,7 +174,8 @@ public class BackPackItemView : Component
     }
 
     // The level's badge keeps its size, which is read at any size of the item, so on a shelf that shows the item
-    // smaller than a cell it hangs off the art's corner rather than covering the little art.
+    // smaller than a cell it hangs half off the art's corner rather than cover the little art: half its height down
+    // under an item one row tall, which it would hide most, a quarter under a taller one, which fills the row.
     private void PlaceBadge(float size)
     {
         if (levelLabel?.Transform.Parent is not RectTransform badge || badge == art)
@@ -182,9 +183,16 @@ public class BackPackItemView : Component
         badgePlace ??= badge.AnchoredPosition;
         var shrunk = fullCell is { } full && size < full - 0.5f;
         badge.AnchoredPosition = shrunk
-            ? badgePlace.Value + new Vector2(badge.SizeDelta.X * 0.5f, -badge.SizeDelta.Y * 0.25f)
+            ? badgePlace.Value
+                + new Vector2(badge.SizeDelta.X * 0.5f, -badge.SizeDelta.Y * (Shape.ShapeSize.Y > 1 ? 0.25f : 0.5f))
             : badgePlace.Value;
     }
+
+    /// <summary>How far the level's badge stands past the right edge of the art; 0 while it sits on the art.</summary>
+    public float BadgeOverhang =>
+        art.Exists() && levelLabel?.Transform.Parent is RectTransform badge && badge.Parent == art
+            ? MathF.Max(0f, badge.LocalPosition.X + badge.Rect.Max.X - art.Rect.Max.X)
+            : 0f;
 
     protected virtual void OnDispose() { }
 

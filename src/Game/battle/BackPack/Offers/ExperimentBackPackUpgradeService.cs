@@ -123,27 +123,37 @@ public sealed class ExperimentBackPackUpgradeService : InGameCycleObserver, IBac
     {
         foreach (var entry in roll.Split(','))
         {
-            var parts = entry.Trim().Split('_');
-            if (!possibleOptions.Contains(parts[0]))
+            var (name, level) = ReadRollEntry(entry);
+            if (!possibleOptions.Contains(name))
             {
                 offer.Clear();
                 return;
             }
-            var level =
-                parts.Length == 2
-                && parts[1].Length > 0
-                && int.TryParse(
-                    parts[1],
-                    System.Globalization.NumberStyles.Integer,
-                    System.Globalization.CultureInfo.InvariantCulture,
-                    out var number
-                )
-                    ? number - 1
-                    : 0;
-            if (modelsCollection?.GetModelByName(parts[0]) is { } model)
+            if (modelsCollection?.GetModelByName(name) is { } model)
                 level = Math.Min(level, model.MaxLevel - 1);
-            offer.Add(new ItemDescription { itemName = parts[0], level = level });
+            offer.Add(new ItemDescription { itemName = name, level = level });
         }
+    }
+
+    /// <summary>
+    /// The item's name and its level from 0. Names hold underscores themselves ("camp_big"), so only a number after the
+    /// last one is a level: "camp_big_2" is the great camp at its second level, "camp_big" the great camp at its first.
+    /// </summary>
+    public static (string Name, int Level) ReadRollEntry(string entry)
+    {
+        var text = entry.Trim();
+        var cut = text.LastIndexOf('_');
+        if (
+            cut > 0
+            && int.TryParse(
+                text.AsSpan(cut + 1),
+                System.Globalization.NumberStyles.None,
+                System.Globalization.CultureInfo.InvariantCulture,
+                out var number
+            )
+        )
+            return (text[..cut], Math.Max(number - 1, 0));
+        return (text, 0);
     }
 
     private void OnLevelLoaded()

@@ -33,6 +33,8 @@ public abstract class BaseBackPackWeaponCellView : Component, IBackPackHandCell,
 
     public Vector3 ItemShift => item.Exists() ? item.ArtShift : Vector3.Zero;
 
+    public float BadgeOverhang => item.Exists() ? item.BadgeOverhang : 0f;
+
     protected BackPackItemView? LastRemovedItem => lastItem;
 
     public void Init(float size)

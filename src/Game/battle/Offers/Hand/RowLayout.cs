@@ -18,10 +18,23 @@ public static class RowLayout
         var fitted = FitCellSize(shapes, cellSize, padding, room, height);
         foreach (var cell in cells)
             cell.FitItem(fitted);
+        // A shrunk item's level badge hangs off its right corner, further than the padding: the last one would stand
+        // past the row's end, over whatever is beside it. The row then keeps that much room free at its right.
+        var overhang = cells.Count == 0 ? 0f : MathF.Max(0f, cells[^1].BadgeOverhang - padding);
+        if (overhang > 0f)
+        {
+            fitted = FitCellSize(shapes, cellSize, padding, room - overhang, height);
+            foreach (var cell in cells)
+                cell.FitItem(fitted);
+            overhang = MathF.Max(0f, cells[^1].BadgeOverhang - padding);
+        }
         var widths = new float[cells.Count];
         for (var i = 0; i < cells.Count; i++)
             widths[i] = cells[i].ItemSize.X;
-        return Place(widths, padding, room);
+        var places = Place(widths, padding, room - overhang);
+        for (var i = 0; i < places.Length; i++)
+            places[i] -= overhang / 2f;
+        return places;
     }
 
     /// <summary>The middle of each slot along the row.</summary>
