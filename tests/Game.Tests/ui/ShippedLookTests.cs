@@ -80,6 +80,30 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void A_popup_s_words_fit_their_box_in_english_and_in_russian()
+    {
+        List<string> spilling = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var popup in Popups())
+            {
+                if (popup.Transform.Find("panel")?.Find("body") is not RectTransform body)
+                    continue;
+                if (body.SceneObject.GetComponent<LocalizedLabel>() is not { Key.Length: > 0 } words)
+                    continue;
+                var label = body.SceneObject.GetComponent<Label>()!;
+                label.Text = Localization.Get(words.Key);
+                if (label.Block.Overflows)
+                    spilling.Add($"{popup.Name} {language}: \"{label.Text}\" in {body.Size}");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(spilling.Count == 0, string.Join('\n', spilling));
+    }
+
+    [Fact]
     public void A_popup_s_timer_stays_clear_of_its_words()
     {
         List<string> covered = [];
