@@ -109,7 +109,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
 
     /// <summary>
     /// What a level gets to be won in this run: the whole level in a long run, whose save must move through the
-    /// story, and ten seconds a kill in a short one (half a minute at least), so that a check of a few kills ends
+    /// story, and five seconds a kill in a short one (half a minute at least), so that a check of a few kills ends
     /// in a few minutes on a busy machine; its levels are still played and killed in, only seldom won.
     /// </summary>
     private TimeSpan winPatience = WholeLevel;
@@ -148,7 +148,7 @@ public sealed class CrashRun(string data, string scratch, Random dice, bool powe
     public void Kill(int count)
     {
         Directory.CreateDirectory(data);
-        winPatience = TimeSpan.FromSeconds(Math.Clamp(count * 10, 30, WholeLevel.TotalSeconds));
+        winPatience = TimeSpan.FromSeconds(Math.Clamp(count * 5, 30, WholeLevel.TotalSeconds));
         try
         {
             if (!offline)
