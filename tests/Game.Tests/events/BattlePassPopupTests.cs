@@ -96,4 +96,26 @@ public sealed class BattlePassPopupTests : PlayerDataFixture
         Assert.True(timer.Y >= words.Max.Y, $"the time left {timer} over the words {words}");
         Assert.False(block.Overflows, $"the words {block.Size} out of {body.WorldRect}");
     }
+
+    [Fact]
+    public void A_tap_on_a_reached_reward_takes_it_and_a_second_says_it_is_taken_not_to_reach_the_stage()
+    {
+        Finish(manager.TryActivateEvents());
+        var first = OpenMain().Single(row => row.Index == 0);
+        Assert.Equal(0, pass.CurrentStageIndex);
+        Assert.False(pass.IsRewardReceived(0, false));
+
+        first.SimpleClick();
+        RunFor(2f);
+        Assert.True(pass.IsRewardReceived(0, false));
+
+        first.SimpleClick();
+        RunFor(0.5f);
+        var said = first.GetComponentsInChildren<BattlePassMainPopupBlob>(includeInactive: true).Single();
+        // The reward popup stands over the pass meanwhile, so the bubble is shown in a hidden popup.
+        Assert.True(said.SceneObject.ActiveSelf);
+        var words = said.GetComponentsInChildren<Label>(true).Select(label => label.Text);
+        Assert.Contains(Localization.Get("battlePassTakenBlobText"), words);
+        Assert.DoesNotContain(Localization.Get("battlePassBlobText"), words);
+    }
 }

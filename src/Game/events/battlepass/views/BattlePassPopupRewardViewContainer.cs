@@ -51,6 +51,9 @@ public sealed class BattlePassPopupRewardViewContainer : Component, IAnimatableB
     private string goldBlobText = "battlePassGoldBlobText";
 
     [Authored]
+    private string takenBlobText = "battlePassTakenBlobText";
+
+    [Authored]
     private string blobButtonText = "more_info";
 
     private BattlePassEvent? pass;
@@ -180,23 +183,36 @@ public sealed class BattlePassPopupRewardViewContainer : Component, IAnimatableB
 
     public void HideBlob() => blob.OrNull()?.SceneObject.SetActive(false);
 
-    // Locked, the gold reward tells of the ticket and sells it; open, it tells what the points bring.
+    // Locked, the gold reward tells of the ticket and sells it; open, it tells what the points bring. A reached
+    // reward is taken by a tap on its card as on its button, and a taken one says so: "reach this stage" over a
+    // stage already reached would contradict the row.
     public void GoldClick()
     {
         if (blob.Exists() && goldSide.Exists() && pass is not null)
         {
             if (isLocked)
                 goldSide.ShowBlob(blob, Text(goldBlobText), Text(blobButtonText), goldButtonCallback ?? OpenBuyTicket);
-            else
+            else if (!isCompleted)
                 goldSide.ShowBlob(blob, Text(simpleBlobText), Text(blobButtonText), defaultButtonCallback);
+            else if (!pass.IsRewardReceived(index, true))
+                goldSide.ReceiveReward();
+            else
+                goldSide.ShowBlob(blob, Text(takenBlobText), null, null);
         }
         PlayAnimatorAnimation("gClick", null);
     }
 
     public void SimpleClick()
     {
-        if (blob.Exists() && simpleSide.Exists())
-            simpleSide.ShowBlob(blob, Text(simpleBlobText), null, null);
+        if (blob.Exists() && simpleSide.Exists() && pass is not null)
+        {
+            if (!isCompleted)
+                simpleSide.ShowBlob(blob, Text(simpleBlobText), null, null);
+            else if (!pass.IsRewardReceived(index, false))
+                simpleSide.ReceiveReward();
+            else
+                simpleSide.ShowBlob(blob, Text(takenBlobText), null, null);
+        }
         PlayAnimatorAnimation("sClick", null);
     }
 

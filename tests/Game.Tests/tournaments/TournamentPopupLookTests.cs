@@ -1,0 +1,26 @@
+namespace Quillmere.Game.Tests.Tournaments;
+
+/// <summary>The tournament's popups as a player reads them, in the longer of the two languages.</summary>
+public sealed class TournamentPopupLookTests() : GameFixture(shippedContent: true)
+{
+    [Fact]
+    public void The_qualifying_words_stand_between_the_time_left_and_the_bar()
+    {
+        Localization.Language = "Russian";
+        var popup = EngineObject.Instantiate(
+            Resources.Load<SceneObject>("tournaments/popups/TournamentQualify")!,
+            Root.Transform
+        );
+        RunFor(1f);
+        RectTransform Part(string name) =>
+            popup.GetComponentsInChildren<RectTransform>(true).First(part => part.SceneObject.Name == name);
+        var (timer, bar, body) = (Part("timer").WorldRect, Part("bar").WorldRect, Part("body"));
+        var block = body.SceneObject.GetComponent<Label>()!.Block;
+        var words = new Rect(body.WorldRect.Center - block.Size / 2f, block.Size);
+
+        Assert.False(block.Overflows, $"the words {block.Size} out of {body.WorldRect}");
+        Assert.True(timer.Y >= words.Max.Y, $"the time left {timer} over the words {words}");
+        // A line's tails hang below the block's box, so the bar keeps a little distance.
+        Assert.True(words.Y - bar.Max.Y >= 20f, $"the words {words} on the bar {bar}");
+    }
+}
