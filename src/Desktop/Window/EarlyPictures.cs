@@ -53,7 +53,7 @@ internal sealed class EarlyPictures
     public IEnumerable<string> Waiting => readings.Keys;
 
     /// <summary>The chain read early for the texture, or null when there is none or it would be wrong.</summary>
-    public Task<Rgba[]>? Take(Texture texture) =>
+    public Task<PixelChain>? Take(Texture texture) =>
         texture is { File: { } file, Version: 0 }
         && readings.Remove(file, out var reading)
         && (reading.Width, reading.Height) == (texture.Width, texture.Height)
@@ -83,6 +83,8 @@ internal sealed class EarlyPictures
         if (done)
             return;
         done = true;
+        foreach (var reading in readings.Values)
+            reading.Discard();
         readings.Clear();
         try
         {
@@ -120,23 +122,31 @@ internal sealed class EarlyPictures
     {
         private int claimed;
 
-        public TaskCompletionSource<Rgba[]> Chain { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public TaskCompletionSource<PixelChain> Chain { get; } =
+            new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         public bool Claim() => Interlocked.Exchange(ref claimed, 1) == 0;
 
         /// <summary>A reading wanted before its turn starts at once rather than waiting behind the others.</summary>
-        public Task<Rgba[]> Wanted()
+        public Task<PixelChain> Wanted()
         {
             if (Claim())
                 Task.Run(Run);
             return Chain.Task;
         }
 
+        /// <summary>Hands back what was read for nobody; a reading not yet begun is not begun any more.</summary>
+        public void Discard()
+        {
+            if (!Claim())
+                PixelChain.Discard(Chain.Task);
+        }
+
         public void Run()
         {
             try
             {
-                Chain.SetResult(MipChain.Build(PixelFile.Read(File, Width, Height), Width, Height));
+                Chain.SetResult(PixelChain.Read(Width, Height, into => PixelFile.Read(File, into)));
             }
             catch (Exception error)
             {

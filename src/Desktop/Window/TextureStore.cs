@@ -14,8 +14,8 @@ internal sealed class TextureStore : IDisposable
     private const int RemeasuredEvery = 8;
 
     private readonly Dictionary<Texture, Entry> entries = [];
-    private readonly Dictionary<Texture, Task<Rgba[]>> preparing = [];
-    private readonly Dictionary<Texture, Task<Rgba[]>> deepening = [];
+    private readonly Dictionary<Texture, Task<PixelChain>> preparing = [];
+    private readonly Dictionary<Texture, Task<PixelChain>> deepening = [];
     private readonly Dictionary<Texture, int> wanted = [];
     private EarlyPictures? early;
     private int frame;
@@ -110,6 +110,8 @@ internal sealed class TextureStore : IDisposable
     public void EndFrame()
     {
         frame++;
+        foreach (var reading in preparing.Values)
+            PixelChain.Discard(reading);
         preparing.Clear();
         early?.EndFrame(frame);
         foreach (var (texture, entry) in entries)
@@ -177,7 +179,7 @@ internal sealed class TextureStore : IDisposable
     }
 
     /// <summary>The whole chain once it has been read aside, or null while it is still on its way.</summary>
-    private Rgba[]? Deepened(Texture texture)
+    private PixelChain? Deepened(Texture texture)
     {
         if (!deepening.TryGetValue(texture, out var reading) || !reading.IsCompleted)
             return null;
@@ -187,10 +189,9 @@ internal sealed class TextureStore : IDisposable
 
     // Apart from the checks above, so that the lambda's captured texture is only allocated for a picture really read:
     // a capture in the same method would cost every frame a small object for every texture it draws.
-    private static Task<Rgba[]> ReadAside(Texture texture) =>
-        Task.Run(() => MipChain.Build(texture.ReadPixels(), texture.Width, texture.Height));
+    private static Task<PixelChain> ReadAside(Texture texture) => Task.Run(() => PixelChain.Read(texture));
 
-    private unsafe RenderTexture2D Upload(Texture texture, int level, Rgba[]? read = null)
+    private unsafe RenderTexture2D Upload(Texture texture, int level, PixelChain? read = null)
     {
         RenderTexture2D surface = default;
         if (texture is RenderTarget)
@@ -200,17 +201,17 @@ internal sealed class TextureStore : IDisposable
             // The halves are made here rather than by the driver: a software renderer takes many times as long, and
             // a first screen waits for all of its atlases. The levels left out are the first ones of the chain, and
             // the quads' texture coordinates are fractions, so a smaller surface is drawn from as the whole one.
-            var chain = read ?? Chain(texture, preparing.GetValueOrDefault(texture));
+            using var chain = read ?? Chain(texture, preparing.GetValueOrDefault(texture));
             var (width, height, skipped) = (texture.Width, texture.Height, 0);
             for (var left = level; left > 0; left--)
             {
                 skipped += width * height;
                 (width, height) = MipChain.SizeOf(width, height, 1);
             }
-            fixed (Rgba* start = chain)
-                surface.Texture = Raylib.LoadTextureFromImage(
-                    RawImage.Over(start + skipped, width, height, MipChain.Levels(width, height))
-                );
+            // The card keeps a copy of its own, so the chain goes back as soon as it is up.
+            surface.Texture = Raylib.LoadTextureFromImage(
+                RawImage.Over(chain.Start + skipped, width, height, MipChain.Levels(width, height))
+            );
             preparing.Remove(texture);
             early?.Uploaded(texture);
         }
@@ -219,7 +220,7 @@ internal sealed class TextureStore : IDisposable
         return surface;
     }
 
-    private static Rgba[] Chain(Texture texture, Task<Rgba[]>? prepared)
+    private static PixelChain Chain(Texture texture, Task<PixelChain>? prepared)
     {
         try
         {
@@ -230,13 +231,14 @@ internal sealed class TextureStore : IDisposable
         {
             // Read again in the open, where a file that is really damaged says so as it always did.
         }
-        return MipChain.Build(texture.ReadPixels(), texture.Width, texture.Height);
+        return PixelChain.Read(texture);
     }
 
     private void Drop(Texture texture)
     {
         entries.Remove(texture, out var entry);
-        deepening.Remove(texture);
+        if (deepening.Remove(texture, out var reading))
+            PixelChain.Discard(reading);
         if (texture is RenderTarget)
             Raylib.UnloadRenderTexture(entry!.Surface);
         else

@@ -19,28 +19,43 @@ public static class MipChain
     public static (int Width, int Height) SizeOf(int width, int height, int level) =>
         (Math.Max(1, width >> level), Math.Max(1, height >> level));
 
-    public static Rgba[] Build(ReadOnlySpan<Rgba> pixels, int width, int height)
+    /// <summary>The pixels of the whole chain of a picture this size.</summary>
+    public static int Length(int width, int height)
     {
-        if (pixels.Length != width * height)
-            throw new ArgumentException($"{pixels.Length} pixels cannot be a picture of {width} by {height}.");
-        var levels = Levels(width, height);
         var total = 0;
-        for (var level = 0; level < levels; level++)
+        for (var level = 0; level < Levels(width, height); level++)
         {
             var (w, h) = SizeOf(width, height, level);
             total += w * h;
         }
-        var chain = new Rgba[total];
+        return total;
+    }
+
+    public static Rgba[] Build(ReadOnlySpan<Rgba> pixels, int width, int height)
+    {
+        if (pixels.Length != width * height)
+            throw new ArgumentException($"{pixels.Length} pixels cannot be a picture of {width} by {height}.");
+        var chain = new Rgba[Length(width, height)];
         pixels.CopyTo(chain);
+        Halve(chain, width, height);
+        return chain;
+    }
+
+    /// <summary>Makes the halves of a chain whose first level already holds the picture.</summary>
+    public static void Halve(Span<Rgba> chain, int width, int height)
+    {
+        if (chain.Length != Length(width, height))
+            throw new ArgumentException(
+                $"{chain.Length} pixels cannot be the chain of a picture of {width} by {height}."
+            );
         var from = 0;
-        for (var level = 1; level < levels; level++)
+        for (var level = 1; level < Levels(width, height); level++)
         {
             var (w, h) = SizeOf(width, height, level - 1);
             var to = from + w * h;
-            Halve(chain.AsSpan(from, w * h), w, h, chain.AsSpan(to));
+            Halve(chain.Slice(from, w * h), w, h, chain[to..]);
             from = to;
         }
-        return chain;
     }
 
     private static void Halve(ReadOnlySpan<Rgba> source, int width, int height, Span<Rgba> half)

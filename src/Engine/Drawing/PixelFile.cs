@@ -11,6 +11,7 @@ public static class PixelFile
         {
             AssetName = Path.GetFileNameWithoutExtension(path),
             File = path,
+            Source = into => Read(path, into),
         };
 
     public static byte[] Encode(ReadOnlySpan<Rgba> pixels)
@@ -24,8 +25,14 @@ public static class PixelFile
     public static Rgba[] Read(string path, int width, int height)
     {
         var pixels = new Rgba[width * height];
-        using var stream = new DeflateStream(File.OpenRead(path), CompressionMode.Decompress);
-        stream.ReadExactly(MemoryMarshal.AsBytes(pixels.AsSpan()));
+        Read(path, pixels);
         return pixels;
+    }
+
+    /// <summary>Fills the span, which must be as large as the picture, with the file's pixels.</summary>
+    public static void Read(string path, Span<Rgba> into)
+    {
+        using var stream = new DeflateStream(File.OpenRead(path), CompressionMode.Decompress);
+        stream.ReadExactly(MemoryMarshal.AsBytes(into));
     }
 }

@@ -1,5 +1,8 @@
 namespace Quillmere.Engine.Drawing;
 
+/// <summary>Fills a span as large as the picture with its pixels.</summary>
+public delegate void PixelSource(Span<Rgba> into);
+
 /// <summary>A picture of premultiplied pixels, bottom row first.</summary>
 public class Texture : Asset
 {
@@ -21,6 +24,12 @@ public class Texture : Asset
     /// <summary>The shipped file that its pixels are read from, if they come from one.</summary>
     public string? File { get; init; }
 
+    /// <summary>
+    /// Reads the pixels straight into a buffer of the caller's, where <see cref="ReadPixels()"/> would make an array
+    /// of them; a shipped picture is inflated into it directly.
+    /// </summary>
+    public PixelSource? Source { get; init; }
+
     /// <summary>Grows with every change, so that a host knows when to upload again.</summary>
     public int Version { get; private set; }
 
@@ -34,6 +43,18 @@ public class Texture : Asset
 
     /// <summary>The pixels, not to be changed. An unedited texture does not keep them in memory.</summary>
     public Rgba[] ReadPixels() => pixels ?? read?.Invoke() ?? new Rgba[Width * Height];
+
+    /// <summary>The pixels copied into the first <see cref="Width"/> × <see cref="Height"/> of the span.</summary>
+    public void ReadPixels(Span<Rgba> into)
+    {
+        into = into[..(Width * Height)];
+        if (pixels is null && Source is { } source)
+            source(into);
+        else if (pixels is not null || read is not null)
+            ReadPixels().CopyTo(into);
+        else
+            into.Clear();
+    }
 
     public Span<Rgba> EditPixels()
     {

@@ -43,7 +43,8 @@ public sealed class EarlyPicturesTests : IDisposable
         Assert.Equal([atlas], next.Waiting);
         var chain = next.Take(PixelFile.Open(atlas, 4, 2));
         Assert.NotNull(chain);
-        Assert.Equal(MipChain.Build(Pixels, 4, 2), await chain);
+        using (var read = await chain)
+            Assert.Equal(MipChain.Build(Pixels, 4, 2), read.Pixels.ToArray());
         Assert.Null(next.Take(PixelFile.Open(atlas, 4, 2)));
     }
 

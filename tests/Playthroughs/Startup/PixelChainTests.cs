@@ -1,0 +1,55 @@
+using Quillmere.Desktop.Window;
+
+namespace Quillmere.Playthroughs.Startup;
+
+/// <summary>The chain a picture is uploaded from, read outside the collected heap and handed back after the upload.</summary>
+public sealed class PixelChainTests : IDisposable
+{
+    private const int Side = 512;
+
+    private readonly string storage = Directory.CreateTempSubdirectory("quillmere-chain-").FullName;
+    private readonly Rgba[] pixels = new Rgba[Side * Side];
+    private readonly string file;
+
+    public PixelChainTests()
+    {
+        for (var i = 0; i < pixels.Length; i++)
+            pixels[i] = new Rgba((byte)i, (byte)(i >> 8), (byte)(i >> 4), 255);
+        file = Path.Combine(storage, "atlas.pixels");
+        File.WriteAllBytes(file, PixelFile.Encode(pixels));
+    }
+
+    public void Dispose() => Directory.Delete(storage, recursive: true);
+
+    [Fact]
+    public void A_shipped_picture_is_inflated_and_halved_without_an_array_of_its_pixels()
+    {
+        var texture = PixelFile.Open(file, Side, Side);
+        using (PixelChain.Read(texture)) { } // the file's first opening, whatever the runtime keeps for it
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var chain = PixelChain.Read(texture);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(MipChain.Build(pixels, Side, Side), chain.Pixels.ToArray());
+        // A megabyte of pixels and a third more of halves; the stream's own buffers are all that may be made.
+        Assert.True(allocated < 64 * 1024, $"{allocated} bytes allocated");
+    }
+
+    [Fact]
+    public void An_edited_picture_is_read_as_edited_and_a_chain_handed_back_cannot_be_read()
+    {
+        var texture = PixelFile.Open(file, Side, Side);
+        texture.SetPixel(0, 0, Color.Black);
+        var drawn = new Texture(2, 1, () => [new Rgba(1, 2, 3, 4), new Rgba(5, 6, 7, 8)]);
+
+        using (var chain = PixelChain.Read(texture))
+            Assert.Equal(new Rgba(0, 0, 0, 255), chain.Pixels[0]);
+        var small = PixelChain.Read(drawn);
+        Assert.Equal([new(1, 2, 3, 4), new(5, 6, 7, 8), new(3, 4, 5, 6)], small.Pixels.ToArray());
+
+        small.Dispose();
+        small.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => small.Pixels.Length);
+    }
+}
