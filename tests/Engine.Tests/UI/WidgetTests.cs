@@ -133,6 +133,30 @@ public sealed class WidgetTests : UIFixture
     }
 
     [Fact]
+    public void A_fields_hint_stays_while_it_is_empty_even_with_the_focus_and_goes_at_the_first_letter()
+    {
+        Show(
+            """
+            - id: name
+              rect: { size: [400, 100] }
+              InputField: { label: typed, placeholder: hint }
+              children:
+                - { id: typed, rect: fill, Label: }
+                - { id: hint, rect: fill, Label: "Type a name" }
+            """
+        );
+        var field = Get<InputField>("name");
+        var hint = Get<Label>("hint").SceneObject;
+
+        Hand.Tap(field);
+        Assert.True(hint.IsActive);
+        Hand.Type("M");
+        Assert.False(hint.IsActive);
+        Hand.PressKey(Key.Backspace);
+        Assert.True(hint.IsActive);
+    }
+
+    [Fact]
     public void Letters_typed_before_a_press_on_another_field_stay_in_the_field_they_were_typed_into()
     {
         Show(

@@ -177,7 +177,9 @@ public class InputField : Selectable
         label.RichText = false;
         label.Text = text;
         label.Caret = CaretIsDue ? caret : null;
-        placeholder?.SetActive(text.Length == 0 && !IsFocused);
+        // The hint stays while the field is empty, focus or not: a field that opens focused would otherwise never say
+        // what it wants.
+        placeholder?.SetActive(text.Length == 0);
     }
 }
 

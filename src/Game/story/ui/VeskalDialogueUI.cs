@@ -56,6 +56,13 @@ public sealed class VeskalDialogueUI : DialogueUI
         base.OnContinue(isAutomatic);
     }
 
+    // The arrow says that a tap on the bubble goes on; while the answers wait only an answer does.
+    public override void ShowResponses(Subtitle? subtitle, Response[] responses, float timeout)
+    {
+        base.ShowResponses(subtitle, responses, timeout);
+        nextButton.OrNull()?.SetActive(false);
+    }
+
     public override void ShowSubtitle(Subtitle subtitle, bool isFirstSubtitle)
     {
         base.ShowSubtitle(subtitle, isFirstSubtitle);

@@ -169,6 +169,32 @@ public sealed class ConversationPanelTests : GameFixture
     }
 
     [Fact]
+    public void While_the_answers_wait_the_bubble_shows_no_arrow_to_tap_on()
+    {
+        dialogue.StartConversation("greeting");
+        Step(3);
+        TapToGo.Click();
+        Step();
+        TapToGo.Click();
+        var answers = panel.Dialogue!.ResponseMenu.panel!;
+        for (var wait = 0; wait < 60 && !answers.IsActive; wait++)
+            RunFor(0.1f);
+        Assert.True(answers.IsActive);
+
+        var arrow = Array.Find(
+            panel.SceneObject.GetComponentsInChildren<Image>(includeInactive: true),
+            image => image.SceneObject.Name == "next"
+        )!;
+        Assert.False(arrow.SceneObject.IsActive);
+
+        // An answer goes on, and the lines after it are tapped on as before.
+        panel.Dialogue.ResponseMenu.buttons[0].OnClick();
+        Step(3);
+        Assert.False(answers.IsActive);
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void A_line_before_the_answers_that_its_commands_hold_shows_at_once_and_stays_up_under_them()
     {
         var talk = DialogueDatabaseController.Instance.MasterDatabase.GetConversation("greeting")!;

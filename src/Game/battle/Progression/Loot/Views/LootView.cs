@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Battle.BackPack.Catalogue;
 
 namespace Quillmere.Battle.Progression.Loot.Views;
 
@@ -23,9 +24,21 @@ public class LootView : Component
     [Authored]
     private Label? lootPower;
 
-    /// <summary>A sprite shown before the power, so that the number says what it counts; none leaves it bare.</summary>
+    /// <summary>
+    /// Shows the stat's own sprite before the power, so that the number says what it adds: the heart and sword the army
+    /// tab uses for health and damage, the shield for armour. Off leaves the number bare.
+    /// </summary>
     [Authored]
-    private string powerIcon = "";
+    private bool statIcon;
+
+    [Authored]
+    private string healthIcon = "icons/heart";
+
+    [Authored]
+    private string damageIcon = "icons/sword";
+
+    [Authored]
+    private string armorIcon = "icons/shield";
 
     [Authored]
     private LootRankView[] rankViews = [];
@@ -81,10 +94,7 @@ public class LootView : Component
         ShowKey(modelName, loot?.Name);
         ShowKey(lootTypeName, loot?.Type.ToString());
         if (lootPower.Exists())
-            lootPower.Text =
-                loot is null ? ""
-                : powerIcon.Length == 0 ? loot.Power.ToString(CultureInfo.InvariantCulture)
-                : $"<sprite={powerIcon}>{loot.Power.ToString(CultureInfo.InvariantCulture)}";
+            lootPower.Text = loot is null ? "" : PowerText(loot.Power, statIcon ? IconFor(loot.Type) : "");
         if (levelName.Exists())
         {
             if (loot is null)
@@ -101,6 +111,20 @@ public class LootView : Component
         SetLootEvent?.Invoke();
         return this;
     }
+
+    private string IconFor(StatsItemType type) =>
+        type switch
+        {
+            StatsItemType.Health => healthIcon,
+            StatsItemType.Damage => damageIcon,
+            StatsItemType.Armor => armorIcon,
+            _ => "",
+        };
+
+    private static string PowerText(int power, string icon) =>
+        icon.Length == 0
+            ? power.ToString(CultureInfo.InvariantCulture)
+            : $"<sprite={icon}>{power.ToString(CultureInfo.InvariantCulture)}";
 
     private static void ShowKey(LocalizedLabel? label, string? key)
     {
