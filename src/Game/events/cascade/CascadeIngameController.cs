@@ -23,7 +23,6 @@ public class CascadeIngameController : BaseSinglePlayerInGameController<CascadeS
 
     protected override void OnInit()
     {
-        rewardProvidersContainer = D.I<IRewardProvidersContainer>();
         var name = eventController?.InGameRewardName ?? "cascade";
         descriptions[0] = new RewardDescription(name, 0, name);
         descriptions[1] = new RewardDescription(name, 0, name, RewardType.Ads);
@@ -31,14 +30,7 @@ public class CascadeIngameController : BaseSinglePlayerInGameController<CascadeS
 
     protected override void OnActivateEvent()
     {
-        if (rewardProvidersContainer is not null && !registered)
-        {
-            rewardProvidersContainer.RegisterProvider(this);
-            registered = true;
-        }
-        winPopup = S.DI<WinPopupsController>();
-        if (winPopup.Exists())
-            winPopup.AdsRewardWatchedEvent += OnAdsRewardWatched;
+        Register();
         AddHandler("StartScenario.startLvl", _ => OnLevelStart());
         AddHandler("WinScenario.win", _ => OnLevelWin());
         AddHandler("LoseScenario.lose", _ => OnLevelLose());
@@ -52,6 +44,30 @@ public class CascadeIngameController : BaseSinglePlayerInGameController<CascadeS
         registered = false;
         if (winPopup.Exists())
             winPopup.AdsRewardWatchedEvent -= OnAdsRewardWatched;
+        winPopup = null;
+    }
+
+    // The level lays out its events before its reward list and its win screen, so both are looked for again as each
+    // level starts: a controller that kept what it found at its creation would add no won level to the stage.
+    private void Register()
+    {
+        var current = D.I<IRewardProvidersContainer>();
+        if (!registered || current != rewardProvidersContainer)
+        {
+            if (registered)
+                rewardProvidersContainer?.UnregisterProvider(this);
+            rewardProvidersContainer = current;
+            registered = current is not null;
+            current?.RegisterProvider(this);
+        }
+        var popup = S.DI<WinPopupsController>();
+        if (popup == winPopup)
+            return;
+        if (winPopup.Exists())
+            winPopup.AdsRewardWatchedEvent -= OnAdsRewardWatched;
+        winPopup = popup;
+        if (winPopup.Exists())
+            winPopup.AdsRewardWatchedEvent += OnAdsRewardWatched;
     }
 
     protected override void OnDestroy()
@@ -62,6 +78,7 @@ public class CascadeIngameController : BaseSinglePlayerInGameController<CascadeS
 
     protected virtual void OnLevelStart()
     {
+        Register();
         foreach (var description in descriptions)
         {
             description.Count = 0;

@@ -406,19 +406,18 @@ public sealed class CalendarController : LoadingStage
 
     /// <summary>
     /// Counts to midnight on the 1st of the next month. A count to the last second of the old month would reset the
-    /// month still running and take its last day's win and reward with it.
+    /// month still running and take its last day's win and reward with it. The one timer is counted again rather than
+    /// replaced, since the lobby's icon and the popup keep the timer they were given.
     /// </summary>
     private void SetTimer()
     {
-        if (timer is not null)
+        if (timer is null)
         {
-            timer.TimeOutEvent -= OnMonthEnd;
-            timer.EndCount();
+            timer = new NotComponentTimer();
+            timer.TimeOutEvent += OnMonthEnd;
         }
         var now = Today;
         var nextMonth = new DateTime(now.Year, now.Month, 1).AddMonths(1);
-        timer = new NotComponentTimer();
-        timer.TimeOutEvent += OnMonthEnd;
         timer.BeginCount((float)(nextMonth - now).TotalSeconds);
     }
 

@@ -307,6 +307,22 @@ public sealed class CascadeStreakTests() : LilyCascadeFixture(Settings)
         """;
 
     [Fact]
+    public void A_won_battle_counts_when_the_levels_reward_list_comes_up_after_the_cascades_controller()
+    {
+        // The level lays out its events before its reward list, and a reward list of the level before may linger.
+        var stale = Spawn<Quillmere.Core.Rewards.RewardProvidersContainer>();
+        var level = Spawn<CascadeLevelsIngameController>(("eventName", "lily"));
+        var rewards = Spawn<Quillmere.Core.Rewards.RewardProvidersContainer>();
+        Bus.Notify("StartScenario.startLvl", new GameEventsArgs(this), false);
+        Bus.Notify("WinScenario.win", new GameEventsArgs(this), false);
+        Step(2);
+        Assert.Equal(1, level.Points);
+        _ = rewards.GetAndApplyAllRewards(Quillmere.Core.Rewards.GameState.Win, 1f).ToList();
+        Assert.Equal(CascadeTargetTypes.streak, lily.Targets(-1)!.type);
+        Assert.Empty(stale.GetAndApplyAllRewards(Quillmere.Core.Rewards.GameState.Win, 1f));
+    }
+
+    [Fact]
     public void Wins_in_a_row_of_a_streak_stage_warn_the_give_up_screen_and_a_loss_takes_them_back()
     {
         var rewards = Spawn<Quillmere.Core.Rewards.RewardProvidersContainer>(

@@ -198,6 +198,20 @@ public sealed class CalendarControllerTests : CalendarFixture
         Assert.True(Calendar.Timer!.IsActive);
     }
 
+    [Fact]
+    public void The_timer_handed_to_the_lobby_follows_a_clock_moved_within_the_month()
+    {
+        SetClock(2027, 3, 10);
+        StartCalendar();
+        var shown = Calendar.Timer!;
+        SetClock(2027, 3, 12);
+        Step();
+        // The icon keeps the timer it was given: it must count from the moved clock, not stand at nothing.
+        Assert.Same(shown, Calendar.Timer);
+        Assert.True(shown.IsActive);
+        Assert.InRange(shown.TimeToStop, 19.5f * 86400 - 5, 19.5f * 86400 + 5);
+    }
+
     [Theory]
     // No section, switched off, and steps without a reward each.
     [InlineData("{}")]
