@@ -442,6 +442,29 @@ public sealed class LedgerPrefTests
         Assert.Equal((0, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
     }
 
+    [Theory]
+    // A look bought takes its price from the purse in the same change, and a kill can come right after the game saved
+    // it, before the pilot looked: the gold with the look bought is the game's step; the same gold with no look bought
+    // is a payment kept without what it paid for.
+    [InlineData(1, 0)]
+    [InlineData(0, 1)]
+    public void Gold_a_look_took_before_the_pilot_looked_is_the_games_own_step_only_with_the_look_bought(
+        long bought,
+        int doubled
+    )
+    {
+        var ledger = new Ledger();
+        ledger.Made(new Dictionary<string, long> { ["gold"] = 201, ["looks:MarshRoad.bench"] = 7 });
+        ledger.Saved(new Dictionary<string, long> { ["gold"] = 1, ["looks:bought.bench.bench_royal"] = bought });
+
+        ledger.Loaded(
+            new Dictionary<string, long> { ["gold"] = 1, ["looks:bought.bench.bench_royal"] = bought },
+            "launch"
+        );
+
+        Assert.Equal((0, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
+    }
+
     [Fact]
     public void The_fields_a_run_moved_are_counted_by_kind_across_launches()
     {

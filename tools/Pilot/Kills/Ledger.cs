@@ -61,9 +61,13 @@ public sealed class Ledger
     /// </param>
     public void Saved(IReadOnlyDictionary<string, long> fields, bool won = false)
     {
-        // The first join's gift pays into the purse by itself at a lobby, as a win does.
-        won |=
-            fields.GetValueOrDefault(FirstJoin) == 1 && (!values.TryGetValue(FirstJoin, out var gift) || gift[^1] != 1);
+        // The first join's gift pays into the purse by itself at a lobby, as a win does; a look bought takes its price
+        // from the purse in the same change, which the game may save and be killed after before the pilot looks.
+        won |= fields.Any(field =>
+            (field.Key == FirstJoin || field.Key.StartsWith(BoughtLook, StringComparison.Ordinal))
+            && field.Value == 1
+            && (!values.TryGetValue(field.Key, out var flag) || flag[^1] != 1)
+        );
         foreach (var (field, value) in fields)
         {
             // The story goes on by itself between two looks of the pilot's (a quest that opens in the lobby, a
@@ -128,6 +132,7 @@ public sealed class Ledger
     private const string Looks = "looks:";
     private const string Clan = "clan:";
     private const string FirstJoin = Clan + "first_clan_join";
+    private const string BoughtLook = Looks + "bought.";
 
     /// <summary>Compares what a launch loaded, field by field, and starts the books afresh from it.</summary>
     /// <param name="where">Says in the complaint which launch it was.</param>
@@ -291,7 +296,7 @@ public sealed class Ledger
             if (looks is JsonObject paid)
                 foreach (var (look, entry) in paid)
                     if (entry?["b"] is JsonValue flag)
-                        fields[$"{Looks}bought.{thing}.{look}"] =
+                        fields[$"{BoughtLook}{thing}.{look}"] =
                             flag.TryGetValue<bool>(out var set) ? (set ? 1 : 0)
                             : flag.TryGetValue<string>(out var text) ? Number(text)
                             : 0;
