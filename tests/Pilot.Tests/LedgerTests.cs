@@ -379,14 +379,19 @@ public sealed class LedgerPrefTests
 
     [Theory]
     // The player joined a clan, or left his, and the game was killed before it saved that: the server kept the
-    // change, and the next launch takes the clan from there. Any other clan is still one he never chose.
-    [InlineData("", "c17", "c17", 0)]
-    [InlineData("c17", "", "", 0)]
-    [InlineData("", "c17", "c18", 1)]
+    // change, and a later launch takes the clan from there, maybe after one that loaded the folder's clan before the
+    // server answered. Any other clan is still one he never chose.
+    [InlineData("", "c17", "c17", false, 0)]
+    [InlineData("c17", "", "", false, 0)]
+    [InlineData("", "c17", "c18", false, 1)]
+    [InlineData("", "c17", "c17", true, 0)]
+    [InlineData("c17", "", "", true, 0)]
+    [InlineData("", "c17", "c18", true, 1)]
     public void A_clan_the_pilot_asked_the_server_for_may_be_loaded_though_the_save_never_held_it(
         string before,
         string asked,
         string loaded,
+        bool afterAnotherLaunch,
         int doubled
     )
     {
@@ -394,6 +399,8 @@ public sealed class LedgerPrefTests
         ledger.Made(Ledger.Fields(State(("clanId", before))));
         ledger.Saved(Ledger.Fields(Save(("clanId", before))));
         ledger.Asked("clanId", asked);
+        if (afterAnotherLaunch)
+            ledger.Loaded(Ledger.Fields(State(("clanId", before))), "the launch before");
 
         ledger.Loaded(Ledger.Fields(State(("clanId", loaded))), "launch");
 

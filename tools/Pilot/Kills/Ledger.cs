@@ -116,14 +116,20 @@ public sealed class Ledger
     /// <summary>
     /// A preference the pilot asked the server to change (a clan joined or left). The server keeps it whatever the
     /// player's folder kept, and a launch takes it from there, maybe before the pilot looks, so it is a value the
-    /// pilot made even when the game was killed before it saved it.
+    /// pilot made even when the game was killed before it saved it; and it stays one after a launch that loaded the
+    /// folder's before the server answered, until the pilot asks the server for another.
     /// </summary>
     public void Asked(string pref, string text)
     {
         Dictionary<string, long> fields = [];
         PrefFields(fields, pref, text);
         Made(fields);
+        foreach (var (field, value) in fields)
+            asked[field] = value;
     }
+
+    /// <summary>What the server was last asked to keep of each field, across launches.</summary>
+    private readonly Dictionary<string, long> asked = [];
 
     private const string Quest = "quest:";
     private const string Conversation = "conversation:";
@@ -149,6 +155,7 @@ public sealed class Ledger
                 at >= from
                 || (at < 0 && GoesForward(field) && value > seen.Max())
                 || ClockGave(field, value, seen, from)
+                || (asked.TryGetValue(field, out var kept) && kept == value)
             )
                 continue;
             if (at >= 0)
