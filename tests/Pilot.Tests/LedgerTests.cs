@@ -379,14 +379,19 @@ public sealed class LedgerPrefTests
 
     [Theory]
     // The player joined a clan, or left his, and the game was killed before it saved that: the server kept the
-    // change, and the next launch takes the clan from there. Any other clan is still one he never chose.
-    [InlineData("", "c17", "c17", 0)]
-    [InlineData("c17", "", "", 0)]
-    [InlineData("", "c17", "c18", 1)]
+    // change, and a later launch takes the clan from there, maybe after one that loaded the folder's clan before the
+    // server answered. Any other clan is still one he never chose.
+    [InlineData("", "c17", "c17", false, 0)]
+    [InlineData("c17", "", "", false, 0)]
+    [InlineData("", "c17", "c18", false, 1)]
+    [InlineData("", "c17", "c17", true, 0)]
+    [InlineData("c17", "", "", true, 0)]
+    [InlineData("", "c17", "c18", true, 1)]
     public void A_clan_the_pilot_asked_the_server_for_may_be_loaded_though_the_save_never_held_it(
         string before,
         string asked,
         string loaded,
+        bool afterAnotherLaunch,
         int doubled
     )
     {
@@ -394,6 +399,8 @@ public sealed class LedgerPrefTests
         ledger.Made(Ledger.Fields(State(("clanId", before))));
         ledger.Saved(Ledger.Fields(Save(("clanId", before))));
         ledger.Asked("clanId", asked);
+        if (afterAnotherLaunch)
+            ledger.Loaded(Ledger.Fields(State(("clanId", before))), "the launch before");
 
         ledger.Loaded(Ledger.Fields(State(("clanId", loaded))), "launch");
 
@@ -438,6 +445,29 @@ public sealed class LedgerPrefTests
         ledger.Saved(new Dictionary<string, long> { ["gold"] = 377, ["clan:first_clan_join"] = gift });
 
         ledger.Loaded(new Dictionary<string, long> { ["gold"] = 377, ["clan:first_clan_join"] = gift }, "launch");
+
+        Assert.Equal((0, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
+    }
+
+    [Theory]
+    // A look bought takes its price from the purse in the same change, and a kill can come right after the game saved
+    // it, before the pilot looked: the gold with the look bought is the game's step; the same gold with no look bought
+    // is a payment kept without what it paid for.
+    [InlineData(1, 0)]
+    [InlineData(0, 1)]
+    public void Gold_a_look_took_before_the_pilot_looked_is_the_games_own_step_only_with_the_look_bought(
+        long bought,
+        int doubled
+    )
+    {
+        var ledger = new Ledger();
+        ledger.Made(new Dictionary<string, long> { ["gold"] = 201, ["looks:MarshRoad.bench"] = 7 });
+        ledger.Saved(new Dictionary<string, long> { ["gold"] = 1, ["looks:bought.bench.bench_royal"] = bought });
+
+        ledger.Loaded(
+            new Dictionary<string, long> { ["gold"] = 1, ["looks:bought.bench.bench_royal"] = bought },
+            "launch"
+        );
 
         Assert.Equal((0, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
     }

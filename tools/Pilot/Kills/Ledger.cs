@@ -61,9 +61,13 @@ public sealed class Ledger
     /// </param>
     public void Saved(IReadOnlyDictionary<string, long> fields, bool won = false)
     {
-        // The first join's gift pays into the purse by itself at a lobby, as a win does.
-        won |=
-            fields.GetValueOrDefault(FirstJoin) == 1 && (!values.TryGetValue(FirstJoin, out var gift) || gift[^1] != 1);
+        // The first join's gift pays into the purse by itself at a lobby, as a win does; a look bought takes its price
+        // from the purse in the same change, which the game may save and be killed after before the pilot looks.
+        won |= fields.Any(field =>
+            (field.Key == FirstJoin || field.Key.StartsWith(BoughtLook, StringComparison.Ordinal))
+            && field.Value == 1
+            && (!values.TryGetValue(field.Key, out var flag) || flag[^1] != 1)
+        );
         foreach (var (field, value) in fields)
         {
             // The story goes on by itself between two looks of the pilot's (a quest that opens in the lobby, a
@@ -112,14 +116,20 @@ public sealed class Ledger
     /// <summary>
     /// A preference the pilot asked the server to change (a clan joined or left). The server keeps it whatever the
     /// player's folder kept, and a launch takes it from there, maybe before the pilot looks, so it is a value the
-    /// pilot made even when the game was killed before it saved it.
+    /// pilot made even when the game was killed before it saved it; and it stays one after a launch that loaded the
+    /// folder's before the server answered, until the pilot asks the server for another.
     /// </summary>
     public void Asked(string pref, string text)
     {
         Dictionary<string, long> fields = [];
         PrefFields(fields, pref, text);
         Made(fields);
+        foreach (var (field, value) in fields)
+            asked[field] = value;
     }
+
+    /// <summary>What the server was last asked to keep of each field, across launches.</summary>
+    private readonly Dictionary<string, long> asked = [];
 
     private const string Quest = "quest:";
     private const string Conversation = "conversation:";
@@ -128,6 +138,7 @@ public sealed class Ledger
     private const string Looks = "looks:";
     private const string Clan = "clan:";
     private const string FirstJoin = Clan + "first_clan_join";
+    private const string BoughtLook = Looks + "bought.";
 
     /// <summary>Compares what a launch loaded, field by field, and starts the books afresh from it.</summary>
     /// <param name="where">Says in the complaint which launch it was.</param>
@@ -144,6 +155,7 @@ public sealed class Ledger
                 at >= from
                 || (at < 0 && GoesForward(field) && value > seen.Max())
                 || ClockGave(field, value, seen, from)
+                || (asked.TryGetValue(field, out var kept) && kept == value)
             )
                 continue;
             if (at >= 0)
@@ -291,7 +303,7 @@ public sealed class Ledger
             if (looks is JsonObject paid)
                 foreach (var (look, entry) in paid)
                     if (entry?["b"] is JsonValue flag)
-                        fields[$"{Looks}bought.{thing}.{look}"] =
+                        fields[$"{BoughtLook}{thing}.{look}"] =
                             flag.TryGetValue<bool>(out var set) ? (set ? 1 : 0)
                             : flag.TryGetValue<string>(out var text) ? Number(text)
                             : 0;

@@ -101,7 +101,12 @@ public class PricePanelViewUI : ObjectPanelViewUI
             yield break;
         }
         bool? succeeded = null;
-        void Completed(BaseProductController _) => succeeded = true;
+        // The look is the player's in the very change that takes its price, so that a save never holds one alone.
+        void Completed(BaseProductController _)
+        {
+            succeeded = true;
+            provider?.MarkAsBought(Container, State);
+        }
         void Failed(BaseProductController _) => succeeded = false;
         productController.Product = GetProduct();
         productController.PurchasingCompleted += Completed;
@@ -130,7 +135,6 @@ public class PricePanelViewUI : ObjectPanelViewUI
                 .SetStartPosition(Transform.Position)
                 .SetReverse(true)
                 .Run(unscaled: false);
-        provider?.MarkAsBought(Container, State);
         UpdatePriceVisibility();
     }
 

@@ -5,6 +5,7 @@ using Quillmere.Shop.Billing;
 using Quillmere.Shop.Controllers;
 using Quillmere.Startup.Build;
 using Quillmere.Story.Makeover;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Game.Tests.Story.Makeover;
 
@@ -109,6 +110,33 @@ public sealed class MakeoverTests : PlayerDataFixture
         Choose("blue");
         Finish(sheet.AcceptObjectViewChange());
         Assert.Equal((100, "blue"), (Player.Count("gold"), bench.ActiveState));
+    }
+
+    [Fact]
+    public void A_look_paid_for_is_bought_at_once_though_the_game_dies_while_its_price_flies_to_the_purse()
+    {
+        // The price flies back to the purse for seconds after the payment; a kill then must not keep the payment alone.
+        Restart();
+        Register(
+            new FlyingRewardParametersPresetsContainer { presets = [new() { presetName = "toPurse", flyTime = 5f }] }
+        );
+        var purse = new SceneObject("purse", rect: true);
+        purse.Add<ToDestinationTweenProvider>(
+            ("destination", purse.Add<FlyingRewardDestination>(("destinationNames", new[] { "gold" }))),
+            ("view", new SceneObject("coin", purse.Transform))
+        );
+        BuildLobby(flies: true);
+        Player.Grant("gold", 500 - Player.Count("gold"));
+        Choose("blue");
+        var accepting = CoroutineRunner.ImmortalInstance.Run(sheet.AcceptObjectViewChange());
+        RunFor(2f);
+        Assert.Equal((200, false), (Player.Count("gold"), accepting.IsDone));
+
+        KillAndRelaunch();
+        Player = PlayerData.Load(Host);
+        BuildLobby();
+
+        Assert.Equal((200, true), (Player.Count("gold"), provider.WasBought("bench", "blue")));
     }
 
     [Fact]
@@ -240,7 +268,8 @@ public sealed class MakeoverTests : PlayerDataFixture
         Step(2);
     }
 
-    private void BuildLobby()
+    /// <param name="flies">The price flies back to the purse once paid, as on the lobby's sheet.</param>
+    private void BuildLobby(bool flies = false)
     {
         GiveSettings<CustomBuildSettings>();
         App.Provide<IStoreService>(new Quillmere.Game.Tests.Shop.FakeStore());
@@ -283,7 +312,16 @@ public sealed class MakeoverTests : PlayerDataFixture
         var controller = option.Add<InAppCurrencyProductController>();
         var template = option.Add<PricePanelViewUI>(
             ("button", option.GetComponent<Button>()),
-            ("productController", controller)
+            ("productController", controller),
+            (
+                "description",
+                flies
+                    ? option.Add<FlyingRewardDescriptionComponent>(
+                        ("destinationName", "gold"),
+                        ("presetName", "toPurse")
+                    )
+                    : null
+            )
         );
         option.Transform.SetParent(ui.Transform);
         (accept, reject) = (new SceneObject("accept", ui.Transform), new SceneObject("reject", ui.Transform));
