@@ -49,8 +49,6 @@ public sealed class BootVerb() : Verb("boot", "Launches the game and waits until
                     shotPreloader = driver.Screenshot(shots + "preloader") is not null || true;
                 if (ScreenReader.Find("accept") is not null)
                 {
-                    // Pictured once it has sprung in, as the player reads it.
-                    driver.Wait(0.75f);
                     driver.Screenshot(shots + "terms");
                     driver.Hand.Tap("accept");
                 }
