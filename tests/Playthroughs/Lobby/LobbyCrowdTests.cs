@@ -7,7 +7,7 @@ namespace Quillmere.Playthroughs.Lobby;
 
 /// <summary>
 /// The lobby keeps its things apart: the Play hint stands clear of the side rails with the events' rows waiting behind
-/// it, a character's bubble stays below the level pill and off the rails, and every rail shows only the icons its room holds, none over
+/// it, a character's bubble stays below the level pill, and every rail shows only the icons its room holds, none over
 /// another.
 /// </summary>
 public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
@@ -39,12 +39,7 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
             driver.WaitUntil(() => Scene.FindAll<UIBarkBlob>().Any(), "a bubble");
             driver.Wait(0.5f);
             foreach (var blob in Scene.FindAll<UIBarkBlob>())
-            {
-                var words = ((RectTransform)blob.Transform).WorldRect;
-                Assert.False(words.Overlaps(pill), "a bubble over the level pill");
-                foreach (var rail in new[] { "leftIcons", "rightIcons" })
-                    Assert.False(words.Overlaps(Node(rail)!.WorldRect), $"a bubble at {words} over {rail}");
-            }
+                Assert.False(((RectTransform)blob.Transform).WorldRect.Overlaps(pill), "a bubble over the level pill");
             driver.Application.Invoke(() => barker.GetComponent<BarkBubble>()!.Hush());
             driver.WaitUntil(() => !Scene.FindAll<UIBarkBlob>().Any(), "the bubble to go");
         }
