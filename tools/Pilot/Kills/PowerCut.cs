@@ -75,59 +75,66 @@ public static class PowerCut
     /// <summary>The bytes each path holds for good once the steps are played on a disk: the synced replacements.</summary>
     public static Dictionary<string, byte[]> Lasting(IReadOnlyList<DiskStep> steps)
     {
-        Dictionary<string, byte[]> flushed = [];
-        Dictionary<string, byte[]> renamed = [];
         Dictionary<string, byte[]> lasting = [];
-        foreach (var step in steps)
-        {
-            var path = Path.GetFullPath(step.Path);
-            switch (step.Kind)
+        Replay(
+            steps,
+            (step, path, renamed) =>
             {
-                case DiskStepKind.Flushed:
-                    flushed[path] = step.Bytes;
-                    break;
-                case DiskStepKind.Renamed when flushed.Remove(path, out var bytes):
-                    renamed[Path.GetFullPath(step.Target)] = bytes;
-                    break;
-                case DiskStepKind.Synced:
-                    foreach (
-                        var (file, bytes) in renamed
-                            .Where(entry => SamePath(Path.GetDirectoryName(entry.Key)!, path))
-                            .ToList()
-                    )
-                    {
-                        lasting[file] = bytes;
-                        renamed.Remove(file);
-                    }
-                    break;
+                if (step.Kind != DiskStepKind.Synced)
+                    return;
+                foreach (
+                    var (file, bytes) in renamed
+                        .Where(entry => SamePath(Path.GetDirectoryName(entry.Key)!, path))
+                        .ToList()
+                )
+                {
+                    lasting[file] = bytes;
+                    renamed.Remove(file);
+                }
             }
-        }
+        );
         return lasting;
     }
 
     /// <summary>The bytes of each path's last replacement that the game took as saved.</summary>
     public static Dictionary<string, byte[]> Saved(IReadOnlyList<DiskStep> steps)
     {
-        Dictionary<string, byte[]> flushed = [];
-        Dictionary<string, byte[]> named = [];
         Dictionary<string, byte[]> saved = [];
+        Replay(
+            steps,
+            (step, path, renamed) =>
+            {
+                if (step.Kind == DiskStepKind.Saved && renamed.Remove(path, out var bytes))
+                    saved[path] = bytes;
+            }
+        );
+        return saved;
+    }
+
+    /// <summary>
+    /// Plays the drafts and their renames; each other step is handed on with its full path and the renamed files'
+    /// bytes by their new names, which the step may take.
+    /// </summary>
+    private static void Replay(
+        IReadOnlyList<DiskStep> steps,
+        Action<DiskStep, string, Dictionary<string, byte[]>> other
+    )
+    {
+        Dictionary<string, byte[]> flushed = [];
+        Dictionary<string, byte[]> renamed = [];
         foreach (var step in steps)
         {
             var path = Path.GetFullPath(step.Path);
-            switch (step.Kind)
+            if (step.Kind == DiskStepKind.Flushed)
+                flushed[path] = step.Bytes;
+            else if (step.Kind == DiskStepKind.Renamed)
             {
-                case DiskStepKind.Flushed:
-                    flushed[path] = step.Bytes;
-                    break;
-                case DiskStepKind.Renamed when flushed.Remove(path, out var bytes):
-                    named[Path.GetFullPath(step.Target)] = bytes;
-                    break;
-                case DiskStepKind.Saved when named.Remove(path, out var bytes):
-                    saved[path] = bytes;
-                    break;
+                if (flushed.Remove(path, out var bytes))
+                    renamed[Path.GetFullPath(step.Target)] = bytes;
             }
+            else
+                other(step, path, renamed);
         }
-        return saved;
     }
 
     private static string Moved(string path, string from, string to) =>

@@ -118,19 +118,24 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         var level = UserLevel();
         var errors = Errors();
         var started = driver.Host.Time.GetUtcNow();
-        // A lesson the lobby's queue brings up at that moment takes the tap: it is answered, and the level started again.
+        // A lesson or popup the lobby's queue brings up at that moment takes the tap: it is answered, and the level
+        // started again.
         for (var attempt = 0; ; attempt++)
         {
             if (start is null)
                 driver.Tap("play");
             else
                 start();
-            // A lesson that still stands some seconds on, with the level not on its way, took the tap.
+            // A lesson or popup that still stands some seconds on, with the level not on its way, took the tap.
             var tapped = driver.Host.Time.GetUtcNow();
             driver.WaitUntil(
                 () =>
                     Scene.Active.Name != "Lobby"
-                    || (attempt < 2 && (driver.Host.Time.GetUtcNow() - tapped).TotalSeconds > 5 && LessonStands()),
+                    || (
+                        attempt < 2
+                        && (driver.Host.Time.GetUtcNow() - tapped).TotalSeconds > 5
+                        && (LessonStands() || (BootVerb.LobbyTakesInput() && TopPopup() is not null))
+                    ),
                 "the level to load",
                 BootVerb.Patience
             );
