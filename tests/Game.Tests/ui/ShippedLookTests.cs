@@ -1,4 +1,5 @@
 using Quillmere.UI.Popups;
+using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Timers;
 
 namespace Quillmere.Game.Tests.UI;
@@ -180,6 +181,41 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void A_skill_card_s_lines_keep_clear_of_its_edges_and_its_bonus_reads_largest()
+    {
+        List<string> faults = [];
+        var card = Resources.Load<SceneObject>("lobby/progression/SkillCard")!.Transform;
+        var width = ((RectTransform)card).Size.X;
+        var level = card.Find("level")!.SceneObject.GetComponent<Label>()!;
+        var name = card.Find("name")!.SceneObject.GetComponent<Label>()!;
+        var value = card.Find("value")!.SceneObject.GetComponent<Label>()!;
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var words in new[] { Localization.Get("skill_locked"), Localization.Format("skills_level", 10) })
+            {
+                level.Text = words;
+                // A line that runs to the card's rim reads as cramped however whole it is.
+                if (level.Block.Overflows || level.Block.Size.X > width * 0.85f)
+                    faults.Add($"{language}: \"{words}\" {level.Block.Size.X} wide on a card of {width}");
+            }
+            name.Text = Localization.Get("vigour_name");
+        }
+        Localization.Language = before;
+        foreach (var bonus in new[] { "+5%", "+25%", "+120" })
+        {
+            value.Text = bonus;
+            if (
+                value.Block.Overflows
+                || value.Block.FontSize < Math.Max(name.Block.FontSize, level.Block.FontSize) + 8f
+            )
+                faults.Add($"\"{bonus}\" at {value.Block.FontSize}, the name at {name.Block.FontSize}");
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    [Fact]
     public void A_clan_card_s_time_reads_whole_at_the_smallest_reading_size()
     {
         List<string> cut = [];
@@ -261,6 +297,30 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
             // Music and sound off look alike only if the mark hides what each is.
             Assert.False(off.Contains(icon.Center), $"{name}: the off mark {off} over its icon {icon}");
         }
+    }
+
+    [Fact]
+    public void A_row_of_prizes_stays_between_the_sides_of_the_box_it_stands_in()
+    {
+        List<string> spilling = [];
+        foreach (var template in Templates())
+        foreach (var goods in template.GetComponentsInChildren<ResourceViewFactoryMap>(includeInactive: true))
+        {
+            if (goods.GetComponent<HorizontalLayout>() is not { ControlWidth: false })
+                continue;
+            // A row hung under or over its box (a price under its button) is free to be wider than the box.
+            if (
+                goods.Transform.Parent is RectTransform { SceneObject: var box } holder
+                && box != template
+                && holder.WorldRect is var room
+                && ((RectTransform)goods.Transform).WorldRect is var place
+                && place.Center.Y > room.Y
+                && place.Center.Y < room.Max.Y
+                && (place.X < room.X - 0.5f || place.Max.X > room.Max.X + 0.5f)
+            )
+                spilling.Add($"{template.Name}/{goods.SceneObject.Path}: {place} past the sides of {box.Name} {room}");
+        }
+        Assert.True(spilling.Count == 0, string.Join('\n', spilling));
     }
 
     [Fact]
