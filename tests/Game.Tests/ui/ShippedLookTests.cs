@@ -286,6 +286,48 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void A_column_of_packs_sliding_in_from_above_stays_under_its_frame_s_title()
+    {
+        List<string> covered = [];
+        var popups = Popups()
+            .Where(popup => popup.GetComponent<Quillmere.Shop.Offers.Chain.XMasSpecialOfferPopup>() is not null)
+            .ToList();
+        Assert.NotEmpty(popups);
+        foreach (var popup in popups)
+        {
+            var title = ((RectTransform)Find(popup.Transform, "ribbon").Find("caption")!).WorldRect;
+            // A column of packs; a fair laid out otherwise (the trail's pads) does not slide.
+            if (FindOrNull(popup.Transform, "list") is not { } list)
+                continue;
+            Layout.RebuildNow((RectTransform)list);
+            var rest = list.LocalPosition;
+            // Where the slide starts: the whole column lifted by the slide's length.
+            list.LocalPosition =
+                rest + new Vector3(0f, Quillmere.Shop.Offers.Chain.XMasSpecialOfferPopup.ScrollDistance, 0f);
+            foreach (var image in list.SceneObject.GetComponentsInChildren<Image>(includeInactive: true))
+            {
+                if (image.Color.A < 0.95f)
+                    continue;
+                var seen = ((RectTransform)image.Transform).WorldRect;
+                for (var at = image.Transform.Parent; at is not null; at = at.Parent)
+                    if (at.SceneObject.GetComponent<RectMask>() is not null)
+                        seen = Clip(seen, ((RectTransform)at).WorldRect);
+                if (seen.Width > 0f && seen.Height > 0f && seen.Overlaps(title))
+                    covered.Add($"{popup.Name}: {image.SceneObject.Path} {seen} over {title}");
+            }
+            list.LocalPosition = rest;
+        }
+        Assert.True(covered.Count == 0, string.Join('\n', covered.Distinct().Take(8)));
+    }
+
+    private static Rect Clip(Rect place, Rect window)
+    {
+        var low = Vector2.Max(place.Min, window.Min);
+        var high = Vector2.Min(place.Max, window.Max);
+        return new Rect(low.X, low.Y, Math.Max(0f, high.X - low.X), Math.Max(0f, high.Y - low.Y));
+    }
+
+    [Fact]
     public void The_level_s_switches_show_their_icon_with_the_off_mark_at_its_corner()
     {
         var hud = Resources.Load<SceneObject>("level/LevelHud")!.Transform;
