@@ -328,6 +328,36 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void A_video_meter_s_marks_stand_where_their_videos_fill_the_bar_and_their_prizes_under_them()
+    {
+        var popup = Resources.Load<SceneObject>("events/timed/VideoMeterPopup")!.Transform;
+        var meter = Find(popup, "meter");
+        var fill = ((RectTransform)Find(meter, "meterFill")).WorldRect;
+        var most = meter.SceneObject.GetComponent<Slider>()!.Max;
+        var marks =
+            popup.SceneObject.GetComponentsInChildren<Quillmere.Events.Timed.Videometer.VideoMeterRewardPointView>(
+                includeInactive: true
+            );
+        Assert.NotEmpty(marks);
+        foreach (var mark in marks)
+        {
+            var place = ((RectTransform)mark.Transform).WorldRect;
+            var filled = fill.X + fill.Width * mark.RewardableProgress / most;
+            Assert.True(
+                Math.Abs(place.Center.X - filled) < 12f,
+                $"{mark.SceneObject.Name} at {place.Center.X}, its videos fill to {filled}"
+            );
+            // Its prizes, and the card that holds them, stand under the mark itself.
+            foreach (var under in mark.Transform.Children)
+                if (
+                    under.SceneObject.Name.EndsWith("Goods", StringComparison.Ordinal)
+                    || under.SceneObject.Name.EndsWith("Box", StringComparison.Ordinal)
+                )
+                    Assert.Equal(place.Center.X, ((RectTransform)under).WorldRect.Center.X, 1f);
+        }
+    }
+
+    [Fact]
     public void The_level_s_switches_show_their_icon_with_the_off_mark_at_its_corner()
     {
         var hud = Resources.Load<SceneObject>("level/LevelHud")!.Transform;
