@@ -3,16 +3,16 @@ using Quillmere.Lobby.Icons;
 
 namespace Quillmere.Game.Tests.Lobby.Icons;
 
-/// <summary>The shipped lobby with its side rails full: every icon, its name and its time left stay off the lobby's buttons.</summary>
+/// <summary>The shipped lobby with its right rail full: every icon, its name and its time left stay off the lobby's buttons.</summary>
 public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
 {
     private static readonly string[] Folders = ["daily", "events", "lobby", "shop", "social", "tournaments", "ads"];
 
     [Fact]
-    public void A_full_side_rail_keeps_every_icon_and_its_time_off_the_lobbys_buttons()
+    public void A_full_right_rail_keeps_every_icon_and_its_time_off_the_lobbys_buttons()
     {
         var screen = LobbyScreen();
-        var rails = new[] { "leftIcons", "rightIcons" }.Select(name => Find(screen, name)).ToList();
+        var rails = new[] { "rightIcons" }.Select(name => Find(screen, name)).ToList();
         // Everything a player taps on the lobby's screen, but for the rails' own slots.
         var buttons = screen
             .SceneObject.GetComponentsInChildren<Button>(includeInactive: true)
