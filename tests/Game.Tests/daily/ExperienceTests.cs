@@ -86,4 +86,29 @@ public sealed class ExperienceTests : DailyFixture
         experience.AddExperience(60);
         Assert.Equal((60, 150, 0.4f), experience.LevelProgress);
     }
+
+    [Fact]
+    public void The_popup_s_bar_says_a_level_waits_to_be_claimed_rather_than_count_past_it()
+    {
+        Localization.Merge(Localization.Language, new Dictionary<string, string> { ["exp_ready"] = "Lv. {0} waits" });
+        var experience = Make();
+        string Caption()
+        {
+            var (gathered, needed, _) = experience.LevelProgress;
+            return ExperienceMainPopup.ProgressCaption(
+                gathered,
+                needed,
+                experience.CurrentLvl,
+                experience.IsLvlUpAvailable
+            );
+        }
+
+        experience.AddExperience(40);
+        Assert.Equal("40 / 100", Caption());
+        // 120 points with level 1 unclaimed: not "120 / 100" under "Lv. 0".
+        experience.AddExperience(80);
+        Assert.Equal("Lv. 1 waits", Caption());
+        experience.CurrentLvl = 1;
+        Assert.Equal("20 / 150", Caption());
+    }
 }

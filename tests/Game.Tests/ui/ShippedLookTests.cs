@@ -1,4 +1,5 @@
 using Quillmere.UI.Popups;
+using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Timers;
 
 namespace Quillmere.Game.Tests.UI;
@@ -180,6 +181,41 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void A_skill_card_s_lines_keep_clear_of_its_edges_and_its_bonus_reads_largest()
+    {
+        List<string> faults = [];
+        var card = Resources.Load<SceneObject>("lobby/progression/SkillCard")!.Transform;
+        var width = ((RectTransform)card).Size.X;
+        var level = card.Find("level")!.SceneObject.GetComponent<Label>()!;
+        var name = card.Find("name")!.SceneObject.GetComponent<Label>()!;
+        var value = card.Find("value")!.SceneObject.GetComponent<Label>()!;
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var words in new[] { Localization.Get("skill_locked"), Localization.Format("skills_level", 10) })
+            {
+                level.Text = words;
+                // A line that runs to the card's rim reads as cramped however whole it is.
+                if (level.Block.Overflows || level.Block.Size.X > width * 0.85f)
+                    faults.Add($"{language}: \"{words}\" {level.Block.Size.X} wide on a card of {width}");
+            }
+            name.Text = Localization.Get("vigour_name");
+        }
+        Localization.Language = before;
+        foreach (var bonus in new[] { "+5%", "+25%", "+120" })
+        {
+            value.Text = bonus;
+            if (
+                value.Block.Overflows
+                || value.Block.FontSize < Math.Max(name.Block.FontSize, level.Block.FontSize) + 8f
+            )
+                faults.Add($"\"{bonus}\" at {value.Block.FontSize}, the name at {name.Block.FontSize}");
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    [Fact]
     public void A_clan_card_s_time_reads_whole_at_the_smallest_reading_size()
     {
         List<string> cut = [];
@@ -250,6 +286,78 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void A_column_of_packs_sliding_in_from_above_stays_under_its_frame_s_title()
+    {
+        List<string> covered = [];
+        var popups = Popups()
+            .Where(popup => popup.GetComponent<Quillmere.Shop.Offers.Chain.XMasSpecialOfferPopup>() is not null)
+            .ToList();
+        Assert.NotEmpty(popups);
+        foreach (var popup in popups)
+        {
+            var title = ((RectTransform)Find(popup.Transform, "ribbon").Find("caption")!).WorldRect;
+            // A column of packs; a fair laid out otherwise (the trail's pads) does not slide.
+            if (FindOrNull(popup.Transform, "list") is not { } list)
+                continue;
+            Layout.RebuildNow((RectTransform)list);
+            var rest = list.LocalPosition;
+            // Where the slide starts: the whole column lifted by the slide's length.
+            list.LocalPosition =
+                rest + new Vector3(0f, Quillmere.Shop.Offers.Chain.XMasSpecialOfferPopup.ScrollDistance, 0f);
+            foreach (var image in list.SceneObject.GetComponentsInChildren<Image>(includeInactive: true))
+            {
+                if (image.Color.A < 0.95f)
+                    continue;
+                var seen = ((RectTransform)image.Transform).WorldRect;
+                for (var at = image.Transform.Parent; at is not null; at = at.Parent)
+                    if (at.SceneObject.GetComponent<RectMask>() is not null)
+                        seen = Clip(seen, ((RectTransform)at).WorldRect);
+                if (seen.Width > 0f && seen.Height > 0f && seen.Overlaps(title))
+                    covered.Add($"{popup.Name}: {image.SceneObject.Path} {seen} over {title}");
+            }
+            list.LocalPosition = rest;
+        }
+        Assert.True(covered.Count == 0, string.Join('\n', covered.Distinct().Take(8)));
+    }
+
+    private static Rect Clip(Rect place, Rect window)
+    {
+        var low = Vector2.Max(place.Min, window.Min);
+        var high = Vector2.Min(place.Max, window.Max);
+        return new Rect(low.X, low.Y, Math.Max(0f, high.X - low.X), Math.Max(0f, high.Y - low.Y));
+    }
+
+    [Fact]
+    public void A_video_meter_s_marks_stand_where_their_videos_fill_the_bar_and_their_prizes_under_them()
+    {
+        var popup = Resources.Load<SceneObject>("events/timed/VideoMeterPopup")!.Transform;
+        var meter = Find(popup, "meter");
+        var fill = ((RectTransform)Find(meter, "meterFill")).WorldRect;
+        var most = meter.SceneObject.GetComponent<Slider>()!.Max;
+        var marks =
+            popup.SceneObject.GetComponentsInChildren<Quillmere.Events.Timed.Videometer.VideoMeterRewardPointView>(
+                includeInactive: true
+            );
+        Assert.NotEmpty(marks);
+        foreach (var mark in marks)
+        {
+            var place = ((RectTransform)mark.Transform).WorldRect;
+            var filled = fill.X + fill.Width * mark.RewardableProgress / most;
+            Assert.True(
+                Math.Abs(place.Center.X - filled) < 12f,
+                $"{mark.SceneObject.Name} at {place.Center.X}, its videos fill to {filled}"
+            );
+            // Its prizes, and the card that holds them, stand under the mark itself.
+            foreach (var under in mark.Transform.Children)
+                if (
+                    under.SceneObject.Name.EndsWith("Goods", StringComparison.Ordinal)
+                    || under.SceneObject.Name.EndsWith("Box", StringComparison.Ordinal)
+                )
+                    Assert.Equal(place.Center.X, ((RectTransform)under).WorldRect.Center.X, 1f);
+        }
+    }
+
+    [Fact]
     public void The_level_s_switches_show_their_icon_with_the_off_mark_at_its_corner()
     {
         var hud = Resources.Load<SceneObject>("level/LevelHud")!.Transform;
@@ -261,6 +369,30 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
             // Music and sound off look alike only if the mark hides what each is.
             Assert.False(off.Contains(icon.Center), $"{name}: the off mark {off} over its icon {icon}");
         }
+    }
+
+    [Fact]
+    public void A_row_of_prizes_stays_between_the_sides_of_the_box_it_stands_in()
+    {
+        List<string> spilling = [];
+        foreach (var template in Templates())
+        foreach (var goods in template.GetComponentsInChildren<ResourceViewFactoryMap>(includeInactive: true))
+        {
+            if (goods.GetComponent<HorizontalLayout>() is not { ControlWidth: false })
+                continue;
+            // A row hung under or over its box (a price under its button) is free to be wider than the box.
+            if (
+                goods.Transform.Parent is RectTransform { SceneObject: var box } holder
+                && box != template
+                && holder.WorldRect is var room
+                && ((RectTransform)goods.Transform).WorldRect is var place
+                && place.Center.Y > room.Y
+                && place.Center.Y < room.Max.Y
+                && (place.X < room.X - 0.5f || place.Max.X > room.Max.X + 0.5f)
+            )
+                spilling.Add($"{template.Name}/{goods.SceneObject.Path}: {place} past the sides of {box.Name} {room}");
+        }
+        Assert.True(spilling.Count == 0, string.Join('\n', spilling));
     }
 
     [Fact]

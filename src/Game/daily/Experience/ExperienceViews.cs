@@ -85,7 +85,7 @@ public sealed class ExperienceMainPopup : EngineUIPopup
             return;
         var (gathered, needed, fraction) = controller.LevelProgress;
         if (progress.Exists())
-            progress.Text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", gathered, needed);
+            progress.Text = ProgressCaption(gathered, needed, controller.CurrentLvl, controller.IsLvlUpAvailable);
         currentLevel.OrNull()?.Show("level_n", controller.CurrentLvl);
         if (progressBar.Exists())
         {
@@ -97,6 +97,15 @@ public sealed class ExperienceMainPopup : EngineUIPopup
     }
 
     private void OnExperienceChanged(int previous) => UpdatePopupView();
+
+    /// <summary>
+    /// The bar's words. Once the points for the next level are in, that level waits to be claimed and the bar says so:
+    /// the points past it count only after the claim, so "120 / 60" under "Lv. 0" would read as two things at once.
+    /// </summary>
+    public static string ProgressCaption(int gathered, int needed, int claimed, bool claimable) =>
+        claimable || (needed > 0 && gathered >= needed)
+            ? Localization.Format("exp_ready", claimed + 1)
+            : string.Format(CultureInfo.InvariantCulture, "{0} / {1}", gathered, needed);
 
     private IEnumerator ScrollToCurrent()
     {

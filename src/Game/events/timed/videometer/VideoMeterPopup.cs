@@ -152,6 +152,9 @@ public sealed class VideoMeterRewardPointView : Component
     [Authored]
     private int rewardableProgress;
 
+    /// <summary>The videos watched that reach this mark.</summary>
+    public int RewardableProgress => rewardableProgress;
+
     public bool InitWCheckCompleteState(ProductModel product, int progress)
     {
         var reached = progress >= rewardableProgress;

@@ -1,0 +1,117 @@
+using System.Reflection;
+using Quillmere.Lobby.Icons;
+
+namespace Quillmere.Game.Tests.Lobby.Icons;
+
+/// <summary>The shipped lobby with its right rail full: every icon, its name and its time left stay off the lobby's buttons.</summary>
+public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
+{
+    private static readonly string[] Folders = ["daily", "events", "lobby", "shop", "social", "tournaments", "ads"];
+
+    [Fact]
+    public void A_full_right_rail_keeps_every_icon_and_its_time_off_the_lobbys_buttons()
+    {
+        var screen = LobbyScreen();
+        var rails = new[] { "rightIcons" }.Select(name => Find(screen, name)).ToList();
+        // Everything a player taps on the lobby's screen, but for the rails' own slots.
+        var buttons = screen
+            .SceneObject.GetComponentsInChildren<Button>(includeInactive: true)
+            .Where(button => Shown(button.Transform, screen))
+            .Where(button =>
+                !rails.Any(rail =>
+                    button.SceneObject.Path.StartsWith(rail.SceneObject.Path + "/", StringComparison.Ordinal)
+                )
+            )
+            .Select(button => (button.SceneObject.Path, Place: ((RectTransform)button.Transform).WorldRect))
+            .ToList();
+        var icons = RailIcons().ToList();
+        Assert.NotEmpty(icons);
+
+        List<string> covered = [];
+        foreach (var rail in rails)
+        {
+            var panel = rail.SceneObject.GetComponent<LobbyIconPanel>()!;
+            var slot = rail.Children[0].SceneObject;
+            slot.SetActive(false);
+            foreach (var icon in icons)
+            {
+                List<SceneObject> placed = [];
+                for (var i = 0; i < panel.Capacity; i++)
+                {
+                    var copy = EngineObject.Instantiate(slot, rail);
+                    copy.SetActive(true);
+                    EngineObject.Instantiate(icon, copy.Transform);
+                    placed.Add(copy);
+                }
+                Layout.RebuildNow((RectTransform)rail);
+                foreach (var copy in placed)
+                foreach (var part in copy.GetComponentsInChildren<Image>())
+                {
+                    // A soft glow round a face may reach over its neighbours.
+                    if (part.Color.A < 0.6f)
+                        continue;
+                    var place = ((RectTransform)part.Transform).WorldRect;
+                    foreach (var (path, button) in buttons)
+                        if (place.Overlaps(button))
+                            covered.Add(
+                                $"{rail.SceneObject.Name}: {icon.Name}'s {part.SceneObject.Name} {place} over {path} {button}"
+                            );
+                }
+                foreach (var copy in placed)
+                    EngineObject.DestroyNow(copy);
+            }
+        }
+        Assert.True(covered.Count == 0, string.Join('\n', covered.Distinct().Take(12)));
+    }
+
+    /// <summary>The lobby's screen canvas, dormant, laid over a screen-sized holder.</summary>
+    private static Transform LobbyScreen()
+    {
+        var holder = new SceneObject("holder", rect: true);
+        holder.SetActive(false);
+        ((RectTransform)holder.Transform).Size = Screen.Size;
+        // The engine makes a scene's objects without waking them only for its own loads; a test reaches that door
+        // by name, so that it reads the lobby's layout with none of the lobby's services behind it.
+        var library = typeof(Scene).Assembly.GetType("Quillmere.Engine.Assets.Packs.Library", throwOnError: true)!;
+        var current = library
+            .GetProperty("Current", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)!
+            .GetValue(null);
+        var document = library.GetMethod("FindScene")!.Invoke(current, ["lobby/Lobby"])!;
+        var roots = (SceneObject[])library.GetMethod("MakeScene")!.Invoke(current, [document])!;
+        var screen = roots.Single(root => root.Name == "screen");
+        screen.Transform.SetParent(holder.Transform, keepWorld: false);
+        Layout.RebuildNow((RectTransform)screen.Transform);
+        return screen.Transform;
+    }
+
+    /// <summary>Whether a node shows beside the rails: switched on, and not on a sheet that covers the screen.</summary>
+    private static bool Shown(Transform node, Transform screen)
+    {
+        for (var at = node; at is not null && at != screen; at = at.Parent)
+        {
+            if (!at.SceneObject.ActiveSelf)
+                return false;
+            // A sheet over the whole screen (a conversation, a makeover) comes over the rails while it is up.
+            if (at.Parent == screen && ((RectTransform)at).Size == ((RectTransform)screen).Size && at != node)
+                return false;
+        }
+        return true;
+    }
+
+    private static IEnumerable<SceneObject> RailIcons() =>
+        Folders
+            .SelectMany(folder => Resources.LoadAll<SceneObject>(folder))
+            .Distinct()
+            .Where(template =>
+                template.GetComponent<BaseLobbyIcon>() is { } icon
+                && icon.WantedPanel
+                    is LobbyIconContainerManager.Panel.any
+                        or LobbyIconContainerManager.Panel.left
+                        or LobbyIconContainerManager.Panel.right
+            );
+
+    private static Transform Find(Transform root, string name) =>
+        root
+            .SceneObject.GetComponentsInChildren<Transform>(includeInactive: true)
+            .First(node => node.SceneObject.Name == name);
+}
