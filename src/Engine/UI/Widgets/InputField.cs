@@ -177,7 +177,8 @@ public class InputField : Selectable
         label.RichText = false;
         label.Text = text;
         label.Caret = CaretIsDue ? caret : null;
-        placeholder?.SetActive(text.Length == 0 && !IsFocused);
+        // The hint stays until the first letter: a focused empty field still says what it wants.
+        placeholder?.SetActive(text.Length == 0);
     }
 }
 
