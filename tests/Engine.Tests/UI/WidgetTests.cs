@@ -5,7 +5,7 @@ namespace Quillmere.Engine.Tests.UI;
 public sealed class WidgetTests : UIFixture
 {
     [Fact]
-    public void A_button_makes_its_authored_calls_only_for_a_real_click()
+    public void A_button_makes_its_authored_calls_only_for_a_real_click_and_says_a_tap_was_refused_only_while_greyed_itself()
     {
         Show(
             """
@@ -21,6 +21,7 @@ public sealed class WidgetTests : UIFixture
         );
         var button = Get<Button>("go");
         button.Clicked += () => Get<PointerSpy>("spy").Heard.Add("event");
+        button.Refused += () => Get<PointerSpy>("spy").Heard.Add("refused");
 
         Hand.Drag(Middle, Vector2.Zero);
         Get<CanvasGroup>("go").Interactable = false;
@@ -28,8 +29,11 @@ public sealed class WidgetTests : UIFixture
         Get<CanvasGroup>("go").Interactable = true;
         Hand.Tap(Middle);
         Hand.Tap(Middle);
+        Get<CanvasGroup>("go").Interactable = true;
+        button.Interactable = false;
+        Hand.Tap(Middle);
 
-        Assert.Equal(["#7", "event"], Get<PointerSpy>("spy").Heard);
+        Assert.Equal(["#7", "event", "refused"], Get<PointerSpy>("spy").Heard);
     }
 
     [Theory]

@@ -9,10 +9,18 @@ public class Button : Selectable, IPointerClickHandler
     /// <summary>Raised after the authored calls.</summary>
     public event Action? Clicked;
 
+    /// <summary>Raised for a tap on the button while it is greyed out itself, so that its screen can say why.</summary>
+    public event Action? Refused;
+
     public virtual void OnPointerClick(PointerEvent pointer)
     {
         if (!IsInteractable)
+        {
+            // Only its own greying asks for an answer: a tap through a screen that is still springing in is no one's.
+            if (!Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform))
+                Refused?.Invoke();
             return;
+        }
         PlaySound();
         Click();
     }

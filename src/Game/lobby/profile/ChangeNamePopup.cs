@@ -87,6 +87,7 @@ public sealed class ChangeNamePopup : EngineUIPopup
         oldUserName = variables?.GetText(userNameName) ?? "";
         userNameInput.SetSilently(oldUserName);
         userNameInput.Changed += OnNameChanged;
+        okButton.OrNull()?.Refused += FocusNameField;
         OnNameChanged(userNameInput.Text);
         if (nameController.Exists() && nameController.NameState < ProfileNameState.changed && oldUserName.Length > 0)
         {
@@ -194,6 +195,7 @@ public sealed class ChangeNamePopup : EngineUIPopup
             social.LoginCompleted -= OnLoginCompleted;
         social?.User?.ProfilePictureLoadingComplete -= OnPictureLoaded;
         userNameInput.OrNull()?.Changed -= OnNameChanged;
+        okButton.OrNull()?.Refused -= FocusNameField;
         if (focusWaiter is not null)
             StopRoutine(focusWaiter);
         base.OnDestroy();

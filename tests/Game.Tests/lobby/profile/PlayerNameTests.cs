@@ -1,8 +1,11 @@
+using Quillmere.Engine.Playing;
 using Quillmere.Game.Tests.UI.Popups;
 using Quillmere.Lobby.Binding;
 using Quillmere.Lobby.Profile;
 using Quillmere.Lobby.Settings;
 using Quillmere.Social.Avatars;
+using Quillmere.Story.Sequencers.Commands;
+using Quillmere.Story.UI.Popups;
 
 namespace Quillmere.Game.Tests.Lobby.Profile;
 
@@ -160,6 +163,42 @@ public sealed class PlayerNameTests : PopupSystemFixture
         Assert.Equal(ProfileNameState.notChanged, NameController(Names()).NameState);
         Assert.Equal("", variables.GetText("Name"));
         Assert.Equal(ProfileNameState.generated, NameController().NameState);
+    }
+
+    // Before, the press on the grey button took the focus from the field, and the letters typed next went nowhere.
+    [Fact]
+    public void A_tap_on_the_grey_continue_of_the_story_question_gives_the_field_its_focus_and_leaves_the_hint_up()
+    {
+        var popup = Open<DialogueInputFieldPopup>(
+            SequencerCommandTextInput.InputFieldPopupName,
+            "input_your_name",
+            "Name",
+            20,
+            true,
+            true
+        )!;
+        var field = popup.SceneObject.GetComponentInChildren<InputField>()!;
+        var ok = Array.Find(
+            popup.SceneObject.GetComponentsInChildren<Button>(),
+            button => button.SceneObject.Name == "ok"
+        )!;
+        var hint = Array.Find(
+            popup.SceneObject.GetComponentsInChildren<Label>(includeInactive: true),
+            label => label.SceneObject.Name == "hint"
+        )!;
+        var hand = new Hand(Host);
+        Assert.False(ok.Interactable);
+
+        hand.Tap(Canvas.ScreenRectOf(ok.RectTransform).Center);
+        Step(2);
+        Assert.True(field.IsFocused);
+        Assert.True(hint.SceneObject.IsActive);
+
+        hand.Type("Wren");
+        Step(2);
+        Assert.Equal("Wren", field.Text);
+        Assert.False(hint.SceneObject.IsActive);
+        Assert.True(ok.Interactable);
     }
 
     [Fact]

@@ -45,6 +45,7 @@ public sealed class DialogueInputFieldPopup : EngineUIPopup
         var current = clear || requireNotEmpty ? "" : DialogueLua.GetVariable(variableName).AsString;
         inputField.SetSilently(current.Length > limit ? current[..limit] : current);
         inputField.Changed += OnTyped;
+        okButton.OrNull()?.Refused += inputField.Focus;
         OnTyped(inputField.Text);
         if (requireNotEmpty)
             inputField.Focus();
@@ -67,6 +68,7 @@ public sealed class DialogueInputFieldPopup : EngineUIPopup
     protected override void OnDestroy()
     {
         inputField.OrNull()?.Changed -= OnTyped;
+        okButton.OrNull()?.Refused -= inputField.Focus;
         base.OnDestroy();
     }
 
@@ -107,5 +109,6 @@ public sealed class DialogueInputFieldPopup : EngineUIPopup
         return true;
     }
 
+    // Grey Continue with nothing typed; a tap on it gives the field its focus back, where the hint says what is wanted.
     private void OnTyped(string text) => okButton.OrNull()?.Interactable = text.Trim().Length > 0;
 }
