@@ -25,10 +25,8 @@ public sealed class InviteFriendController : Component
     public const string DataPref = "invite_friend";
     public const string ShownPref = "invite_friend_shown";
 
-    public const string DefaultPopupName = "InviteFriendsPopup";
-
     [Authored]
-    private string popupName = DefaultPopupName;
+    private string popupName = "InviteFriendsPopup";
 
     [Authored]
     private AbstractInviteLinkGenerator? linkGenerator;
