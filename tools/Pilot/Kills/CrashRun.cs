@@ -173,7 +173,7 @@ public sealed partial class CrashRun(string data, string scratch, Random dice, b
             Complain($"{where}: the launch said nothing of what it loaded.");
             return false;
         }
-        var loaded = Ledger.Fields(state);
+        var loaded = PlayerFields.Read(state);
         var (lost, doubled) = (ledger.Lost.Count, ledger.Doubled.Count);
         ledger.Loaded(loaded, where);
         foreach (var fault in ledger.Lost.Skip(lost).Concat(ledger.Doubled.Skip(doubled)))
@@ -232,7 +232,7 @@ public sealed partial class CrashRun(string data, string scratch, Random dice, b
     private PlayerChanges Changes => changes ??= new(dice, ledger, Made, rivalClan);
 
     private static Dictionary<string, long> Fields(GameProgram program) =>
-        program.State() is { } state ? Ledger.Fields(state) : [];
+        program.State() is { } state ? PlayerFields.Read(state) : [];
 
     private void Complain(string complaint)
     {
