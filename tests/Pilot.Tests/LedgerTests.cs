@@ -91,7 +91,7 @@ public sealed class LedgerTests
                 ["gold"] = 85,
                 ["life"] = 5,
             },
-            Ledger.Fields(saved)
+            PlayerFields.Read(saved)
         );
     }
 
@@ -107,11 +107,11 @@ public sealed class LedgerTests
             )!
             .AsObject();
 
-        var fields = Ledger.Fields(saved);
+        var fields = PlayerFields.Read(saved);
 
         Assert.Equal(20, fields["quest:ch1_arrival"]);
         Assert.Equal(1, fields["conversation:mill_talk"]);
-        Assert.Equal(fields, Ledger.Fields(state));
+        Assert.Equal(fields, PlayerFields.Read(state));
     }
 
     [Theory]
@@ -176,7 +176,7 @@ public sealed class LedgerTests
             ["prefs"] = prefs,
         };
 
-        var fields = Ledger.Fields(saved);
+        var fields = PlayerFields.Read(saved);
 
         // The quest's dates and targets, a preference that is not the player's progress and an unreadable text are left out.
         Assert.Equal(
@@ -190,7 +190,7 @@ public sealed class LedgerTests
             },
             fields
         );
-        Assert.Equal(fields, Ledger.Fields(state));
+        Assert.Equal(fields, PlayerFields.Read(state));
     }
 
     [Theory]
@@ -211,10 +211,10 @@ public sealed class LedgerTests
     )
     {
         var ledger = new Ledger();
-        ledger.Made(Ledger.Fields(DailySave(0, claimed: false)));
-        ledger.Saved(Ledger.Fields(DailySave(savedProgress, savedClaim)));
+        ledger.Made(PlayerFields.Read(DailySave(0, claimed: false)));
+        ledger.Saved(PlayerFields.Read(DailySave(savedProgress, savedClaim)));
 
-        ledger.Loaded(Ledger.Fields(DailySave(loadedProgress, loadedClaim)), "launch");
+        ledger.Loaded(PlayerFields.Read(DailySave(loadedProgress, loadedClaim)), "launch");
 
         Assert.Equal((lost, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
     }
@@ -298,10 +298,10 @@ public sealed class LedgerPrefTests
         long value
     )
     {
-        var fields = Ledger.Fields(Save((pref, text)));
+        var fields = PlayerFields.Read(Save((pref, text)));
 
         Assert.Equal(value, fields[field]);
-        Assert.Equal(fields, Ledger.Fields(State((pref, text))));
+        Assert.Equal(fields, PlayerFields.Read(State((pref, text))));
         // Dates, parameters and the lists the game was given are not the player's.
         Assert.DoesNotContain(
             fields.Keys,
@@ -318,11 +318,11 @@ public sealed class LedgerPrefTests
             """{"bench":{"bench_painted":{"b":"true"}},"signpost":{"sign_lantern":{"b":true}}}"""
         );
 
-        var fields = Ledger.Fields(Save(bought));
+        var fields = PlayerFields.Read(Save(bought));
 
         Assert.Equal(1, fields["looks:bought.bench.bench_painted"]);
         Assert.Equal(1, fields["looks:bought.signpost.sign_lantern"]);
-        Assert.Equal(fields, Ledger.Fields(State(bought)));
+        Assert.Equal(fields, PlayerFields.Read(State(bought)));
     }
 
     [Theory]
@@ -338,12 +338,12 @@ public sealed class LedgerPrefTests
     [InlineData("clanId", "BENCH", "clan:clanId")]
     public void A_look_or_a_clan_is_read_alike_and_told_apart_by_its_name(string pref, string text, string field)
     {
-        var painted = Ledger.Fields(Save((pref, text.Replace("BENCH", "painted"))));
-        var plain = Ledger.Fields(Save((pref, text.Replace("BENCH", "plain"))));
+        var painted = PlayerFields.Read(Save((pref, text.Replace("BENCH", "painted"))));
+        var plain = PlayerFields.Read(Save((pref, text.Replace("BENCH", "plain"))));
 
-        Assert.Equal(painted, Ledger.Fields(State((pref, text.Replace("BENCH", "painted")))));
+        Assert.Equal(painted, PlayerFields.Read(State((pref, text.Replace("BENCH", "painted")))));
         Assert.NotEqual(painted[field], plain[field]);
-        Assert.Equal(painted[field], Ledger.Fields(Save((pref, text.Replace("BENCH", "painted"))))[field]);
+        Assert.Equal(painted[field], PlayerFields.Read(Save((pref, text.Replace("BENCH", "painted"))))[field]);
     }
 
     [Theory]
@@ -369,10 +369,10 @@ public sealed class LedgerPrefTests
     )
     {
         var ledger = new Ledger();
-        ledger.Made(Ledger.Fields(State((pref, seen))));
-        ledger.Saved(Ledger.Fields(Save((pref, saved))));
+        ledger.Made(PlayerFields.Read(State((pref, seen))));
+        ledger.Saved(PlayerFields.Read(Save((pref, saved))));
 
-        ledger.Loaded(Ledger.Fields(Save((pref, loaded))), "launch");
+        ledger.Loaded(PlayerFields.Read(Save((pref, loaded))), "launch");
 
         Assert.Equal((lost, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
     }
@@ -396,13 +396,13 @@ public sealed class LedgerPrefTests
     )
     {
         var ledger = new Ledger();
-        ledger.Made(Ledger.Fields(State(("clanId", before))));
-        ledger.Saved(Ledger.Fields(Save(("clanId", before))));
+        ledger.Made(PlayerFields.Read(State(("clanId", before))));
+        ledger.Saved(PlayerFields.Read(Save(("clanId", before))));
         ledger.Asked("clanId", asked);
         if (afterAnotherLaunch)
-            ledger.Loaded(Ledger.Fields(State(("clanId", before))), "the launch before");
+            ledger.Loaded(PlayerFields.Read(State(("clanId", before))), "the launch before");
 
-        ledger.Loaded(Ledger.Fields(State(("clanId", loaded))), "launch");
+        ledger.Loaded(PlayerFields.Read(State(("clanId", loaded))), "launch");
 
         Assert.Equal((0, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
     }

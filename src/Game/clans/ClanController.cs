@@ -40,6 +40,7 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
     private const string ClanIdPref = "clanId";
     private const string KickedPref = "clan_kicked";
     private const float RetrySeconds = 3f;
+    private const float SaveWaitSeconds = 10f;
     private const string WinEvent = "WinScenario.win";
     private const string StartEvent = "StartScenario.startLvl";
     private const string LoseEvent = "LoseScenario.lose";
@@ -214,13 +215,29 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
 
     public AsyncServerRequest<JSONNode> GetJoinRequests() => Raw(api.GetJoinRequests);
 
-    public AsyncServerRequest<ClanMember> LeaveClan()
-    {
-        // Forgotten before the server answers, so that the answer without a clan is not taken for a kick-out.
-        OfflineClanIdValue = "";
-        return new AsyncServerRequest<ClanMember>(api.ExitFromClan, memberParser)
+    public AsyncServerRequest<ClanMember> LeaveClan() =>
+        new AsyncServerRequest<ClanMember>(
+            (ok, fail) => CoroutineRunner.ImmortalInstance.Run(AfterClanForgotten(() => api.ExitFromClan(ok, fail))),
+            memberParser
+        )
             .SetOkCallback(_ => UpdateClan(null))
             .SetErrorCallback(DefaultFailureRequestAction);
+
+    /// <summary>
+    /// Forgets the player's clan before he leaves it, so that the server's answer without a clan is not taken for a
+    /// kick-out, and waits until the folder keeps that: a kill before the save would otherwise bring the clan back
+    /// at the next launch while the server has him out, and that launch would tell him he was sent away.
+    /// </summary>
+    public IEnumerator ForgetClanBeforeLeaving()
+    {
+        OfflineClanIdValue = "";
+        if (D.I<AbstractGEManager>()?.getUserDataManager() is not { } data)
+            yield break;
+        var ended = false;
+        data.WhenSaved(_ => ended = true);
+        // A save that never comes (a folder that has stopped answering) must not keep the player in his clan.
+        for (var waited = 0f; !ended && waited < SaveWaitSeconds; waited += Clock.UnscaledDelta)
+            yield return Wait.Frame;
     }
 
     public AsyncServerRequest<Clan> CreateClan(ClanCreateRequest request) =>
@@ -540,6 +557,12 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
         if (parameters.IsLoaded)
             ApplyParameters();
         Connection.OnOpen += TryUpdateMember;
+    }
+
+    private IEnumerator AfterClanForgotten(Action ask)
+    {
+        yield return ForgetClanBeforeLeaving();
+        ask();
     }
 
     private static IEnumerator Retrying<T>(Func<AsyncServerRequest<T>> make, Action<T> done)

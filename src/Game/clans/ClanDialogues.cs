@@ -49,7 +49,7 @@ public sealed class ClanDialogues(ClanController controller)
             }
         }
         var leaving = controller.Clan;
-        controller.OfflineClanIdValue = "";
+        yield return controller.ForgetClanBeforeLeaving();
         var request = controller.Connection.SendAsync(ClanMessageType.Login, ClanMessageRequestType.Delete);
         yield return request;
         if (request.HasError)

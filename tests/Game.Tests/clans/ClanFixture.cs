@@ -23,10 +23,16 @@ public abstract class ClanFixture : ServerFixture
 
     protected ClanController Controller { get; private set; }
 
-    /// <summary>Launches again on the same storage and account, as the player's next visit would.</summary>
-    protected void RelaunchAndLogIn(Action? beforeTheClans = null)
+    /// <summary>
+    /// Launches again on the same storage and account, as the player's next visit would; when killed, the old launch
+    /// gets no notice and its saves under way never end.
+    /// </summary>
+    protected void RelaunchAndLogIn(Action? beforeTheClans = null, bool killed = false)
     {
-        Relaunch();
+        if (killed)
+            KillAndRelaunch();
+        else
+            Relaunch();
         Connect();
         beforeTheClans?.Invoke();
         Controller = Start();

@@ -11,7 +11,7 @@ namespace Quillmere.Game.Tests.Clans;
 
 public sealed class ClanPagesTests : ClanFixture
 {
-    private readonly PopupManager popups;
+    private PopupManager popups;
 
     public ClanPagesTests() => popups = StartPopups();
 
@@ -71,6 +71,49 @@ public sealed class ClanPagesTests : ClanFixture
             AwaitInWallTime(() => leaving.IsDone && (Controller.Clan is not null) == stays);
         }
         Assert.False(Controller.IHaveBeenKickedOutOfClan);
+    }
+
+    [Fact]
+    public void A_member_killed_as_he_leaves_is_never_told_at_the_next_launch_that_he_was_sent_away()
+    {
+        LoadPlayer();
+        using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        var clanId = JoinClanOf(bob);
+        AwaitInWallTime(() => Controller.OfflineClanIdValue == clanId);
+        RunFor(1f);
+
+        // The first time the save of his leaving is still under way when the game dies; the second time it has ended.
+        foreach (var saveEnds in new[] { false, true })
+        {
+            CoroutineRunner.ImmortalInstance.Run(Controller.Dialogues.LeaveCoroutine());
+            ClansQuestionPopup? question = null;
+            AwaitInWallTime(() => (question = Shown<ClansQuestionPopup>()) is not null);
+            RunFor(1f);
+            App.Scheduler.IsHeld = !saveEnds;
+            Click(question!, "yes");
+            // Time enough for the server to take a leaving asked for at once.
+            for (var frame = 0; frame < 60 && Members(bob, clanId) == 2; frame++)
+            {
+                Step();
+                Thread.Sleep(20);
+            }
+            if (saveEnds)
+                AwaitInWallTime(() => Members(bob, clanId) == 1);
+
+            RelaunchAndLogIn(
+                () =>
+                {
+                    LoadPlayer();
+                    popups = StartPopups();
+                },
+                killed: true
+            );
+            AwaitInWallTime(() => Controller.ClanMember is not null && Controller.IsActive);
+            RunFor(1f);
+            Assert.False(Controller.IHaveBeenKickedOutOfClan);
+            Assert.Equal(saveEnds ? 1 : 2, Members(bob, clanId));
+        }
+        Assert.Null(Controller.Clan);
     }
 
     [Fact]
@@ -218,6 +261,9 @@ public sealed class ClanPagesTests : ClanFixture
     }
 
     private ClanInfoPopup? Page() => Shown<ClanInfoPopup>();
+
+    private static int Members(OtherPlayer founder, string clanId) =>
+        founder.Ask("get", $"/clan/{clanId}")["members"]!.AsArray().Count;
 
     private T? Shown<T>()
         where T : Popup =>

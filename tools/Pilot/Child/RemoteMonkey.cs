@@ -36,10 +36,10 @@ public sealed class RemoteMonkey(string data, string scratch, Random dice)
             if (!Reach(program, player, launch))
                 continue;
             if (program.State() is { } state)
-                foreach (var (field, value) in Ledger.Fields(state))
+                foreach (var (field, value) in PlayerFields.Read(state))
                     if (
                         !ClockDriven.Contains(field)
-                        && !Ledger.IsName(field)
+                        && !PlayerFields.IsName(field)
                         && saved.TryGetValue(field, out var before)
                         && value < before
                     )
@@ -54,7 +54,7 @@ public sealed class RemoteMonkey(string data, string scratch, Random dice)
                     .Saved(DiskJournal.Read(journal))
                     .TryGetValue(Path.GetFullPath(Path.Combine(data, CrashVerb.SaveFile)), out var bytes)
             )
-                saved = Ledger.Fields(bytes);
+                saved = PlayerFields.Read(bytes);
         }
     }
 

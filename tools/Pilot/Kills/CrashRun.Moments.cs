@@ -96,7 +96,7 @@ public sealed partial class CrashRun
         if (trace.MarkAt("lobby-input") is { } ready)
             bootSeconds = Math.Max(bootSeconds, ready);
         if (PowerCut.Saved(steps).TryGetValue(Path.GetFullPath(Path.Combine(data, CrashVerb.SaveFile)), out var saved))
-            ledger.Saved(Ledger.Fields(saved), won);
+            ledger.Saved(PlayerFields.Read(saved), won);
         if (powerCut)
         {
             var damage = PowerCut.Apply(data, before, steps, dice);

@@ -173,8 +173,11 @@ public sealed partial class CrashRun(string data, string scratch, Random dice, b
             Complain($"{where}: the launch said nothing of what it loaded.");
             return false;
         }
-        var loaded = Ledger.Fields(state);
+        var loaded = PlayerFields.Read(state);
+        var (lost, doubled) = (ledger.Lost.Count, ledger.Doubled.Count);
         ledger.Loaded(loaded, where);
+        foreach (var fault in ledger.Lost.Skip(lost).Concat(ledger.Doubled.Skip(doubled)))
+            Tell(fault);
         Kicked(loaded);
         Leftovers(where, running: true);
         return true;
@@ -229,9 +232,16 @@ public sealed partial class CrashRun(string data, string scratch, Random dice, b
     private PlayerChanges Changes => changes ??= new(dice, ledger, Made, rivalClan);
 
     private static Dictionary<string, long> Fields(GameProgram program) =>
-        program.State() is { } state ? Ledger.Fields(state) : [];
+        program.State() is { } state ? PlayerFields.Read(state) : [];
 
-    private void Complain(string complaint) => Complaints.Add(complaint);
+    private void Complain(string complaint)
+    {
+        Complaints.Add(complaint);
+        Tell(complaint);
+    }
+
+    // Said as it is found too, so that whoever follows a run of hours meets a fault within minutes of it.
+    private static void Tell(string fault) => Console.Error.WriteLine($"fault: {fault}");
 
     private static void Copy(string from, string to)
     {

@@ -62,18 +62,18 @@ public sealed class TourVerb()
                 driver.Application.Provide<ILocalNotifications>(new KeptNotifications());
                 BootVerb.Boot(driver, []);
                 var tour = new ScreenTour(driver, options.Seed, screens);
-                tour.Entry("entry");
+                tour.Days.Entry("entry");
                 tour.Lobby();
                 tour.Story();
                 tour.Corners();
-                tour.Daily();
+                tour.Days.Daily();
                 tour.Shop();
-                tour.Level();
-                tour.Chapter();
-                tour.Skills();
+                tour.Levels.Level();
+                tour.Levels.Chapter();
+                tour.Levels.Skills();
                 // The lobby's characters keep quiet while the Play hint stands, which it does until the first win.
                 tour.Bark();
-                tour.LostLevel();
+                tour.Levels.LostLevel();
                 tour.Lives();
                 tour.Events();
                 tour.Tournaments();
@@ -92,7 +92,7 @@ public sealed class TourVerb()
             {
                 driver.Application.Provide<ILocalNotifications>(new KeptNotifications());
                 BootVerb.Boot(driver, [], readStory: true, shots: "back_");
-                new ScreenTour(driver, options.Seed, screens).Return();
+                new ScreenTour(driver, options.Seed, screens).Days.Return();
             }
         );
         report["screens"] = new JsonArray([.. screens.Select(name => JsonValue.Create(name))]);

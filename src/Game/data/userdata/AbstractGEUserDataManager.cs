@@ -66,6 +66,12 @@ public abstract class AbstractGEUserDataManager
     /// <summary>Nothing of the journal reaches the server while held; see <c>IModificationsSyncController.HoldPushes</c>.</summary>
     public abstract bool JournalHeld { get; set; }
     public abstract void SaveAllUserDatas();
+
+    /// <summary>
+    /// Asks for a save and calls back once one that holds every change applied so far has ended: true when the disk
+    /// took it. A step that the server must not hear of before the device keeps it waits for this.
+    /// </summary>
+    public abstract void WhenSaved(Action<bool> saved);
     public abstract void ResetAllProgress();
 
     protected virtual void OnApplyUDModificationStarted() => ApplyModificationsStarted?.Invoke();

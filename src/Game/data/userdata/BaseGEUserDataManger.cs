@@ -14,10 +14,12 @@ public class BaseGEUserDataManger : AbstractGEUserDataManager
     private readonly List<IApplyModificationsPreprocessor> preprocessors = [];
     private readonly Lock lockObject = new();
     private readonly Dictionary<Type, HashSet<GEUserData>> changedModelsCache = [];
+    private readonly List<(int After, Action<bool> Saved)> saveWaiters = [];
 
     // Replaced by a reset, so that answers to earlier requests are ignored.
     private object epoch = new();
     private int applyDepth;
+    private int savesBegun;
     private bool isLoading;
     private bool isSyncing;
     private bool syncRequest;
@@ -189,6 +191,14 @@ public class BaseGEUserDataManger : AbstractGEUserDataManager
         PutSyncRequest();
     }
 
+    public override void WhenSaved(Action<bool> saved)
+    {
+        // Each save writes the whole file from the live data, so any save begun from here on holds every change so
+        // far; one already under way may have read the data before the last of them.
+        saveWaiters.Add((savesBegun, saved));
+        PutSyncRequest();
+    }
+
     public override void ResetAllProgress()
     {
         _geModelManager.LockModels();
@@ -330,6 +340,7 @@ public class BaseGEUserDataManger : AbstractGEUserDataManager
     private void Save(ModelMap models, Action<bool> done)
     {
         var asked = epoch;
+        var number = ++savesBegun;
         LocalModelProvider.Save(
             models,
             answer =>
@@ -340,8 +351,17 @@ public class BaseGEUserDataManger : AbstractGEUserDataManager
                 if (lastSaveFailed)
                     RaiseRuntimeWarning();
                 done(!lastSaveFailed);
+                TellWaiters(number, !lastSaveFailed);
             }
         );
+    }
+
+    private void TellWaiters(int ended, bool saved)
+    {
+        var due = saveWaiters.FindAll(waiter => waiter.After < ended);
+        saveWaiters.RemoveAll(waiter => waiter.After < ended);
+        foreach (var waiter in due)
+            Log.Guard(waiter.Saved, saved);
     }
 
     private void SaveOnPause(bool paused)

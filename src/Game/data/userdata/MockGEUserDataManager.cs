@@ -55,5 +55,8 @@ public sealed class MockGEUserDataManager(AbstractGEModelManager modelManager) :
 
     public override void SaveAllUserDatas() { }
 
+    // Nothing is kept anywhere, so nothing is left to wait for.
+    public override void WhenSaved(Action<bool> saved) => saved(true);
+
     public override void ResetAllProgress() { }
 }
