@@ -59,6 +59,13 @@ public sealed class LootCardTests : PlayerDataFixture
 
         string Text(string name) => Find(page.Transform, name).GetComponent<Label>()!.Text;
         Assert.Equal(("Damage", $"<sprite=icons/sword>{item.Power}"), (Text("stat"), Text("statPower")));
+        // The figure follows the name on its line, whole, and stays clear of the worn mark under it.
+        Layout.RebuildNow((RectTransform)page.Transform);
+        Rect Place(string name) => ((RectTransform)Find(page.Transform, name)).WorldRect;
+        var (stat, figure, row) = (Place("stat"), Place("statPower"), Place("statRow"));
+        Assert.True(figure.X >= stat.Max.X && figure.Max.X <= row.Max.X + 0.5f, $"{figure} after {stat} in {row}");
+        Assert.False(Find(page.Transform, "statPower").GetComponent<Label>()!.Block.Overflows);
+        Assert.False(figure.Overlaps(Place("wornMark")));
         Assert.Equal($"{item.RequiredCommonResource} / {item.RequiredCommonResource}", Text("goldCost"));
         Assert.Equal($"0 / {item.RequiredUniqueResource}", Text("ownCost"));
         AssertNoErrors();
