@@ -79,7 +79,7 @@ public sealed class RoadRigBackPackTests : BackPackFixture
     private sealed class Runner : Component;
 
     [Fact]
-    public void A_strength_change_flag_springs_up_and_is_gone_once_its_moment_is_over()
+    public void A_strength_change_flag_springs_up_signed_and_is_gone_once_its_moment_is_over()
     {
         var flags = View.Transform.Root.GetComponentsInChildren<BackPackTotalStrengthBlob>(includeInactive: true);
         Assert.NotEmpty(flags);
@@ -87,7 +87,11 @@ public sealed class RoadRigBackPackTests : BackPackFixture
         {
             flag.Transform.Parent!.SceneObject.SetActive(true);
             var group = flag.GetComponent<CanvasGroup>()!;
+            var amount = flag.GetComponentsInChildren<Label>(includeInactive: true).Single();
+            flag.Show(-2);
+            Assert.Equal("-2", amount.Text);
             flag.Show(13);
+            Assert.Equal("+13", amount.Text);
             RunFor(0.5f);
             Assert.True(group.Alpha > 0.9f, $"{flag.SceneObject.Path}: {group.Alpha} while showing");
             // A flag that stayed up told of the last change at every later opening, as if it had just happened.

@@ -211,6 +211,33 @@ public sealed class DailyQuestsTests : DailyFixture
     }
 
     [Fact]
+    public void A_done_quests_panel_shows_its_claim_and_no_time_left_while_an_open_one_counts_down()
+    {
+        Send("WinScenario.win");
+        Send("WinScenario.win");
+        // Its day runs out while the reward waits.
+        DateTimeProvider.Now = DateTimeProvider.Now.AddDays(1).AddMinutes(1);
+        RunFor(3.5f);
+
+        SceneObject Panel(BaseQuestController quest)
+        {
+            var panel = EngineObject.Instantiate(Resources.Load<SceneObject>("daily/quests/QuestPanel")!);
+            panel.GetComponent<DailyQuestControllerView>()!.Inject(quest);
+            return panel;
+        }
+        bool Shown(SceneObject panel, string part) =>
+            panel
+                .GetComponentsInChildren<Transform>(includeInactive: true)
+                .Single(node => node.SceneObject.Name == part)
+                .SceneObject.ActiveSelf;
+        var done = Panel(win.Controller!);
+        var open = Panel(streak.Controller!);
+        Assert.Equal((true, false), (Shown(done, "claim"), Shown(done, "timer")));
+        Assert.Equal((false, true), (Shown(open, "claim"), Shown(open, "timer")));
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void Quests_drawn_at_random_leave_the_chances_of_play_as_they_were()
     {
         // Battles draw from the launch's shared sequence; a lobby that picks its quests must not shift it.

@@ -1,3 +1,4 @@
+using Quillmere.Story.Chapters;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Timers;
@@ -393,6 +394,25 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
                 spilling.Add($"{template.Name}/{goods.SceneObject.Path}: {place} past the sides of {box.Name} {room}");
         }
         Assert.True(spilling.Count == 0, string.Join('\n', spilling));
+    }
+
+    [Fact]
+    public void A_chapter_s_title_over_its_clues_names_it_apart_from_its_blocks_in_english_and_in_russian()
+    {
+        var chapters = Resources.LoadAll<ChapterInventoryConfig>("lobby/story").ToList();
+        Assert.NotEmpty(chapters);
+        List<string> twice = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var chapter in chapters)
+            foreach (var block in chapter.blockConfigs)
+                if (Localization.Get(chapter.chapterLocalizationKey) == Localization.Get(block.localozationKey))
+                    twice.Add($"{language}: \"{Localization.Get(block.localozationKey)}\" over its own block");
+        }
+        Localization.Language = before;
+        Assert.True(twice.Count == 0, string.Join('\n', twice));
     }
 
     [Fact]

@@ -153,8 +153,9 @@ public sealed class BackPackTotalStrengthBlob : Component
     public void Show(int difference)
     {
         isUp?.SetStatus(difference > 0);
+        // Signed both ways: a bare "1" on the green flag read as a count rather than a gain.
         if (power.Exists())
-            power.Text = difference.ToString(CultureInfo.InvariantCulture);
+            power.Text = difference.ToString("+0;-0;0", CultureInfo.InvariantCulture);
         showing?.Cancel(false);
         showing = show.OrNull()?.TweenSelf();
     }

@@ -173,8 +173,8 @@ public class DailyQuestControllerView : BaseDailyQuestView<BaseQuestController>
         SetupSlider(questController.CurProgress, questController.MaxProgress);
         CreateRewardView(questController.Reward);
         SetDescription(questController.LabelKey, questController.MaxProgress);
-        SetupTimer(questController.Timer);
         var rewardable = questController.IsRewardable;
+        ShowTimeLeft(rewardable);
         if (!SetupClaimRewardButton(rewardable) && rewardable)
             RewardAction();
         if (questController.LabelKey is "choose_name" or "choose_avatar")
@@ -203,11 +203,16 @@ public class DailyQuestControllerView : BaseDailyQuestView<BaseQuestController>
             return;
         SetupSlider(questController.CurProgress, questController.MaxProgress);
         var rewardable = questController.IsRewardable;
+        ShowTimeLeft(rewardable);
         if (!SetupClaimRewardButton(rewardable) && rewardable)
             RewardAction();
         if (rewardable)
             SetupProfilePopupButton(false);
     }
+
+    // A done quest waits for its claim however long it takes, so its countdown means nothing and, run out, read
+    // "0m 00s" beside the claim.
+    private void ShowTimeLeft(bool rewardable) => SetupTimer(rewardable ? null : questController?.Timer);
 
     private void AfterReward()
     {

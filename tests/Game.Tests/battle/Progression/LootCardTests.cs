@@ -25,7 +25,7 @@ public sealed class LootCardTests : PlayerDataFixture
                 new LootItemModel { Name = "helmet", type = StatsItemType.Armor },
             ],
         };
-        loot = new LootUpgradeManager(collection, Player.Prefs, new Hero());
+        loot = new LootUpgradeManager(collection, Player.Prefs, new Hero(), Player.Resources);
         Register<ILootManager>(loot);
     }
 
@@ -44,5 +44,51 @@ public sealed class LootCardTests : PlayerDataFixture
         var power = card.Transform.Find("power")!.GetComponent<Label>()!;
         Assert.Equal($"<sprite={icon}>{item.Power}", power.Text);
         AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_items_page_names_its_stat_with_the_figure_and_a_purse_past_a_cost_reads_as_the_cost_met()
+    {
+        var page = EngineObject.Instantiate(Resources.Load<SceneObject>("lobby/progression/LootEquipPanel")!);
+        var view = page.GetComponent<LootEquipView>()!;
+        view.Init(loot);
+        var item = loot.Collect("sword", LootRank.common, 0)!;
+        Player.Grant("gold", 341);
+        view.Show(item);
+        Step();
+
+        string Text(string name) => Find(page.Transform, name).GetComponent<Label>()!.Text;
+        Assert.Equal(("Damage", $"<sprite=icons/sword>{item.Power}"), (Text("stat"), Text("statPower")));
+        // The figure follows the name on its line, whole, and stays clear of the worn mark under it.
+        Layout.RebuildNow((RectTransform)page.Transform);
+        Rect Place(string name) => ((RectTransform)Find(page.Transform, name)).WorldRect;
+        var (stat, figure, row) = (Place("stat"), Place("statPower"), Place("statRow"));
+        Assert.True(figure.X >= stat.Max.X && figure.Max.X <= row.Max.X + 0.5f, $"{figure} after {stat} in {row}");
+        Assert.False(Find(page.Transform, "statPower").GetComponent<Label>()!.Block.Overflows);
+        Assert.False(figure.Overlaps(Place("wornMark")));
+        Assert.Equal($"{item.RequiredCommonResource} / {item.RequiredCommonResource}", Text("goldCost"));
+        Assert.Equal($"0 / {item.RequiredUniqueResource}", Text("ownCost"));
+        AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(0, 30, "0 / 30")]
+    [InlineData(29, 30, "29 / 30")]
+    [InlineData(30, 30, "30 / 30")]
+    [InlineData(341, 30, "30 / 30")]
+    public void A_cost_reads_what_is_held_of_it_up_to_the_cost(int held, int needed, string shown) =>
+        Assert.Equal(shown, LootEquipUpgradeButton.Cost(held, needed));
+
+    private static Transform Find(Transform root, string name) =>
+        FindOrNull(root, name) ?? throw new InvalidOperationException($"No {name} under {root.SceneObject.Name}");
+
+    private static Transform? FindOrNull(Transform root, string name)
+    {
+        if (root.SceneObject.Name == name)
+            return root;
+        foreach (var child in root.Children)
+            if (FindOrNull(child, name) is { } found)
+                return found;
+        return null;
     }
 }

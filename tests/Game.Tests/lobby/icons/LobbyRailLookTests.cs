@@ -3,16 +3,22 @@ using Quillmere.Lobby.Icons;
 
 namespace Quillmere.Game.Tests.Lobby.Icons;
 
-/// <summary>The shipped lobby with its right rail full: every icon, its name and its time left stay off the lobby's buttons.</summary>
+/// <summary>
+/// The shipped lobby with a side rail full: every icon, its name and its time left stay off the lobby's buttons, those
+/// that come with the levels included.
+/// </summary>
 public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
 {
     private static readonly string[] Folders = ["daily", "events", "lobby", "shop", "social", "tournaments", "ads"];
 
     [Fact]
-    public void A_full_right_rail_keeps_every_icon_and_its_time_off_the_lobbys_buttons()
+    public void A_full_side_rail_keeps_every_icon_and_its_time_off_the_lobbys_buttons()
     {
         var screen = LobbyScreen();
-        var rails = new[] { "rightIcons" }.Select(name => Find(screen, name)).ToList();
+        // The hero tab joins the tabs' row a few levels in.
+        Find(screen, "heroButton").SceneObject.SetActive(true);
+        Layout.RebuildNow((RectTransform)screen);
+        var rails = new[] { "leftIcons", "rightIcons" }.Select(name => Find(screen, name)).ToList();
         // Everything a player taps on the lobby's screen, but for the rails' own slots.
         var buttons = screen
             .SceneObject.GetComponentsInChildren<Button>(includeInactive: true)
@@ -62,6 +68,36 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
             }
         }
         Assert.True(covered.Count == 0, string.Join('\n', covered.Distinct().Take(12)));
+    }
+
+    [Fact]
+    public void The_lobbys_own_buttons_stand_apart_with_the_hero_tab_in_its_row()
+    {
+        var screen = LobbyScreen();
+        Find(screen, "heroButton").SceneObject.SetActive(true);
+        Layout.RebuildNow((RectTransform)screen);
+        var bounds = new Rect(-Screen.Size / 2f, Screen.Size);
+        // A button inside another (a badge's catcher, a locked tab's hint) is a part of it.
+        var buttons = screen
+            .SceneObject.GetComponentsInChildren<Button>(includeInactive: true)
+            .Where(button => Shown(button.Transform, screen))
+            .Where(button => button.Transform.Parent?.GetComponentInParents<Button>() is null)
+            .Select(button => (button.SceneObject.Path, Place: ((RectTransform)button.Transform).WorldRect))
+            .ToList();
+        List<string> faults = [];
+        foreach (var (path, place) in buttons)
+        {
+            if (!place.Overlaps(bounds) || place.Size == bounds.Size)
+                continue;
+            foreach (var (other, otherPlace) in buttons)
+                if (
+                    string.CompareOrdinal(path, other) < 0
+                    && place.Overlaps(otherPlace)
+                    && otherPlace.Size != bounds.Size
+                )
+                    faults.Add($"{path} {place} over {other} {otherPlace}");
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
     /// <summary>The lobby's screen canvas, dormant, laid over a screen-sized holder.</summary>

@@ -196,8 +196,12 @@ public sealed class LootEquipUpgradeButton : Component
         canPay.SetStatus(state?.CanBeUpgraded(loot) == true);
     }
 
-    private static string Cost(int held, int needed) =>
-        string.Create(CultureInfo.InvariantCulture, $"{held} / {needed}");
+    /// <summary>
+    /// What the player holds of a cost against it; a purse past the cost reads as the cost met, since "341 / 30" looks
+    /// like a counter gone past its goal.
+    /// </summary>
+    public static string Cost(int held, int needed) =>
+        string.Create(CultureInfo.InvariantCulture, $"{Math.Min(held, needed)} / {needed}");
 
     private static void SetText(Label? label, string text)
     {
