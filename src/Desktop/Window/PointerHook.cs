@@ -57,8 +57,10 @@ internal sealed unsafe class PointerHook
         var window = (IntPtr)Raylib.GetWindowHandle();
         if (window == IntPtr.Zero || !OperatingSystem.IsLinux())
             return null;
-        var library = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-        if (NativeSymbols.Of(library, "InitWindow", SetMoveHandler, SetButtonHandler) is not { } symbols)
+        if (
+            !NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
+            || NativeSymbols.Of(library, "InitWindow", SetMoveHandler, SetButtonHandler) is not { } symbols
+        )
             return null;
         var events = new PointerEvents();
         // The pointer may have come into the window before we listened, and a press without a move goes down there.
