@@ -83,10 +83,13 @@ public sealed class WindowHost : IDisposable
         {
             Thread.Sleep(MinimisedNap);
             Raylib.PollInputEvents();
+            input.Skip();
             return;
         }
         if (windowInput)
             input.Report(Input.Feed);
+        else
+            input.Skip();
         var start = Stopwatch.GetTimestamp();
         Application.Step();
         loudspeaker?.FeedStreams();

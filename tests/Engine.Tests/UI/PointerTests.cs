@@ -25,6 +25,74 @@ public sealed class PointerTests : UIFixture
         Assert.Equal(["down", "up", "click"], Heard);
     }
 
+    public enum Batch
+    {
+        PressTravelRelease,
+        PressTravel,
+        TapThenMoveOn,
+        PassOverThenTapBeyond,
+    }
+
+    // What a window hands over after one slow frame, the pointer having rested on the spy's middle before it.
+    [Theory]
+    [InlineData(Batch.PressTravelRelease, "down begin up drop end")]
+    [InlineData(Batch.PressTravel, "down begin")]
+    [InlineData(Batch.TapThenMoveOn, "down up click")]
+    [InlineData(Batch.PassOverThenTapBeyond, "")]
+    public void A_frames_events_play_in_their_order_each_where_it_happened(Batch batch, string expected)
+    {
+        Show(Spy);
+        var (near, far, beyond) = (
+            Middle + new Vector2(8f, 0f),
+            Middle + new Vector2(150f, 0f),
+            Middle + new Vector2(400f, 0f)
+        );
+        Hand.MoveTo(Middle);
+
+        var feed = Input.Feed;
+        switch (batch)
+        {
+            case Batch.PressTravelRelease:
+                feed.SetPointerDown(true);
+                feed.MovePointer(near);
+                feed.MovePointer(far);
+                feed.SetPointerDown(false);
+                break;
+            case Batch.PressTravel:
+                feed.SetPointerDown(true);
+                feed.MovePointer(near);
+                feed.MovePointer(far);
+                break;
+            case Batch.TapThenMoveOn:
+                feed.SetPointerDown(true);
+                feed.MovePointer(near);
+                feed.SetPointerDown(false);
+                feed.MovePointer(beyond);
+                break;
+            case Batch.PassOverThenTapBeyond:
+                feed.MovePointer(far);
+                feed.MovePointer(beyond);
+                feed.SetPointerDown(true);
+                feed.SetPointerDown(false);
+                break;
+        }
+        do Host.Step();
+        while (feed.HasBacklog);
+
+        var spy = Get<PointerSpy>("spy");
+        Assert.Equal(expected, string.Join(' ', spy.Heard));
+        if (spy.Heard.Count == 0)
+            return;
+        Assert.Equal(Middle, spy.LastAt["down"]);
+        if (spy.LastAt.TryGetValue("begin", out var dragFrom))
+            Assert.Equal((Middle, far), (dragFrom, spy.LastAt["drag"]));
+        if (spy.LastAt.TryGetValue("drop", out var dropped))
+            Assert.Equal(far, dropped);
+        if (spy.LastAt.TryGetValue("click", out var clicked))
+            Assert.Equal(near, clicked);
+        Assert.Equal(batch == Batch.PressTravel, Input.PointerHeld);
+    }
+
     [Fact]
     public void What_was_last_tapped_does_not_outlive_its_scene()
     {

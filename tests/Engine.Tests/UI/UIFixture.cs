@@ -45,21 +45,30 @@ public sealed class PointerSpy
 {
     public List<string> Heard { get; } = [];
 
-    public void OnPointerDown(PointerEvent pointer) => Note("down");
+    /// <summary>Where the pointer was when each kind of event last came; a drag's beginning keeps where it was pressed.</summary>
+    public Dictionary<string, Vector2> LastAt { get; } = [];
 
-    public void OnPointerUp(PointerEvent pointer) => Note("up");
+    public void OnPointerDown(PointerEvent pointer) => Note("down", pointer.Position);
 
-    public void OnPointerClick(PointerEvent pointer) => Note("click");
+    public void OnPointerUp(PointerEvent pointer) => Note("up", pointer.Position);
 
-    public void OnBeginDrag(PointerEvent pointer) => Note("begin");
+    public void OnPointerClick(PointerEvent pointer) => Note("click", pointer.Position);
 
-    public void OnDrag(PointerEvent pointer) { }
+    public void OnBeginDrag(PointerEvent pointer) => Note("begin", pointer.PressPosition);
 
-    public void OnEndDrag(PointerEvent pointer) => Note(pointer.IsCancelled ? "cancel" : "end");
+    public void OnDrag(PointerEvent pointer) => LastAt["drag"] = pointer.Position;
 
-    public void OnDrop(PointerEvent pointer) => Note("drop");
+    public void OnEndDrag(PointerEvent pointer) => Note(pointer.IsCancelled ? "cancel" : "end", pointer.Position);
+
+    public void OnDrop(PointerEvent pointer) => Note("drop", pointer.Position);
 
     private void Note(string what) => Heard.Add(what);
+
+    private void Note(string what, Vector2 at)
+    {
+        Note(what);
+        LastAt[what] = at;
+    }
 
     private void NoteNumber(int number) => Note($"#{number}");
 

@@ -111,6 +111,32 @@ public sealed class OfferPickUpTests : BackPackFixture
     }
 
     [Fact]
+    public void A_drag_made_whole_between_two_frames_drops_the_item_where_the_button_came_up_not_where_it_went_on()
+    {
+        var window = new Vector2(792, 1408);
+        OpenWithOffer();
+        var sling = Offer.Cells.Select(cell => cell.Item!).First(view => view.Name == "sling");
+        var art = Canvas.ScreenRectOf(ArtOf(sling));
+        MouseTo(WindowPixel(art.Center, window), window, down: false);
+
+        // The window hands all of it over at once: the press on the sling, the travel, the release over a cell, and
+        // the pointer going on past the grid.
+        var cell = ScreenOf(Cell(3, 0));
+        Input.Feed.SetPointerDown(true);
+        Input.Feed.MovePointer(Vector2.Lerp(art.Center, cell, 0.5f));
+        Input.Feed.MovePointer(cell);
+        Input.Feed.SetPointerDown(false);
+        Input.Feed.MovePointer(cell + new Vector2(0f, 600f));
+        do Step();
+        while (Input.Feed.HasBacklog);
+        RunFor(1f);
+
+        Assert.Contains("3:sling#0", Contents());
+        Assert.DoesNotContain(Offer.Cells, offered => offered.Item == sling);
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void A_lifted_item_is_shown_at_the_grids_size_and_the_offers_again_when_it_flies_back()
     {
         var window = new Vector2(792, 1408);

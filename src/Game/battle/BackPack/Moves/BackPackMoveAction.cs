@@ -147,17 +147,18 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
                 var pressed = Input.PointerPressed;
                 var held = Input.PointerHeld && !Input.PointerCancelled;
                 var cancelled = Input.PointerCancelled;
-                // The loop acts a frame after it samples, when a quick finger may already have left the item.
-                var pressedAt = Input.PointerPosition;
+                // The loop acts a frame after it samples, when a quick finger may already have left the item, or have
+                // let go and moved on: it picks up and lets go where the finger was in the frame it sampled.
+                var at = Input.PointerPosition;
                 yield return endOfFrame;
                 if (pressed && touchedBlock is null)
-                    yield return PickUp(pressedAt);
+                    yield return PickUp(at);
                 else if (cancelled)
-                    yield return Release(attemptMove: false);
+                    yield return Release(attemptMove: false, at);
                 else if (!held || touchedBlock is null)
-                    yield return Release(attemptMove: true);
+                    yield return Release(attemptMove: true, at);
                 else
-                    Drag();
+                    Drag(Input.PointerPosition);
             }
         }
         finally
@@ -166,8 +167,6 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
             PutBack();
         }
     }
-
-    private Ray PointerRay() => RayAt(Input.PointerPosition);
 
     private Ray RayAt(Vector2 screenPoint) =>
         rayCastCamera.Exists() ? rayCastCamera.ScreenToRay(screenPoint) : new Ray(screenPoint.WithZ(), Vector3.UnitZ);
@@ -203,9 +202,9 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
         isBeingDragged = false;
     }
 
-    private void Drag()
+    private void Drag(Vector2 screenPoint)
     {
-        var ray = PointerRay();
+        var ray = RayAt(screenPoint);
         var point = ray.Origin with { Z = touchedHolder!.Position.Z };
         if (!isBeingDragged)
         {
@@ -221,13 +220,13 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
         DragEvent?.Invoke(touchedBlock, ray);
     }
 
-    private IEnumerator Release(bool attemptMove)
+    private IEnumerator Release(bool attemptMove, Vector2 screenPoint)
     {
         if (touchedBlock is not { } item || touchedHolder is not { } holder)
             yield break;
         // A quick finger lets go in the first frame that sees it move: that is a drop where it let go, not a tap.
         if (!isBeingDragged && attemptMove)
-            Drag();
+            Drag(screenPoint);
         if (!isBeingDragged)
         {
             holder.InsertItem(item);
@@ -240,7 +239,7 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
         isBeingDragged = false;
         if (attemptMove)
         {
-            var target = RayCastTool.GetBlockHolderHit(PointerRay(), rayCastCamera);
+            var target = RayCastTool.GetBlockHolderHit(RayAt(screenPoint), rayCastCamera);
             var task = Handler.Move(holder, item, target);
             yield return task;
             if (task.Result)
