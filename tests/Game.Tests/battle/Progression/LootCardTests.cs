@@ -45,4 +45,20 @@ public sealed class LootCardTests : PlayerDataFixture
         Assert.Equal($"<sprite={icon}>{item.Power}", power.Text);
         AssertNoErrors();
     }
+
+    [Fact]
+    public void The_items_page_gives_the_figure_beside_the_stat_it_names()
+    {
+        var page = EngineObject.Instantiate(Resources.Load<SceneObject>("lobby/progression/LootEquipPanel")!);
+        var card = page.GetComponentInChildren<LootView>(includeInactive: true)!;
+        var item = loot.Collect("sword", LootRank.unique, 0)!;
+        card.Init(item);
+        Step();
+
+        Label Shown(string name) =>
+            page.GetComponentsInChildren<Label>(includeInactive: true).First(label => label.SceneObject.Name == name);
+        Assert.Equal("Damage", Shown("stat").Text);
+        Assert.Equal($"<sprite=icons/sword>{item.Power}", Shown("statValue").Text);
+        AssertNoErrors();
+    }
 }

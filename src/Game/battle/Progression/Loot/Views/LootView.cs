@@ -24,6 +24,10 @@ public class LootView : Component
     [Authored]
     private Label? lootPower;
 
+    /// <summary>The power again beside the stat's name on a page that names it, so that "Damage" never stands bare.</summary>
+    [Authored]
+    private Label? statValue;
+
     /// <summary>
     /// Shows the stat's own sprite before the power, so that the number says what it adds: the heart and sword the army
     /// tab uses for health and damage, the shield for armour. Off leaves the number bare.
@@ -95,6 +99,8 @@ public class LootView : Component
         ShowKey(lootTypeName, loot?.Type.ToString());
         if (lootPower.Exists())
             lootPower.Text = loot is null ? "" : PowerText(loot.Power, statIcon ? IconFor(loot.Type) : "");
+        if (statValue.Exists())
+            statValue.Text = loot is null ? "" : PowerText(loot.Power, IconFor(loot.Type));
         if (levelName.Exists())
         {
             if (loot is null)
