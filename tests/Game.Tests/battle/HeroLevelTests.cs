@@ -47,6 +47,19 @@ public sealed class HeroLevelTests : LevelFixture
     }
 
     [Fact]
+    public void The_armour_shown_counts_the_statistic_once_before_and_after_the_level_charges_the_points()
+    {
+        var uncharged = new SceneObject("waiting").AddComponent<HeroArmor>();
+        var (health, armor, stats) = Enter(100f, 14f);
+        Assert.Equal(14, HeroArmor.Now(uncharged, stats.Stats));
+
+        Assert.True(armor.IsCharged);
+        Assert.Equal(14, HeroArmor.Now(armor, stats.Stats));
+        Hit(health, 5f);
+        Assert.Equal(9, HeroArmor.Now(armor, stats.Stats));
+    }
+
+    [Fact]
     public void A_dead_hero_ignores_hits_and_healing_never_goes_past_full()
     {
         var (health, _, _) = Enter(100f, 0f);

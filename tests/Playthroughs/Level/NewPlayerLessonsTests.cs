@@ -81,9 +81,16 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         driver.WaitUntil(() => Lesson() == "fightLesson", "the Fight! lesson");
         // The reroll waits behind the lesson: a row it brought now could not be dragged in.
         var offer = Scene.Find<BackPackWeaponSelectionViewTD>()!;
+        var tip = Scene.FindAll<ScaleTweener>().First(tween => tween.SceneObject.Name == "fightTip");
+        driver.Wait(0.5f);
+        Assert.Equal(1f, tip.Factor);
         driver.Hand.Tap(
-            offer.GetComponentsInChildren<Transform>().First(node => node.SceneObject.Name == "reroll").Position.XY()
+            Canvas.ScreenPositionOf(
+                offer.GetComponentsInChildren<Transform>().First(node => node.SceneObject.Name == "reroll")
+            )
         );
+        // The tap is answered all the same: the tip springs in again.
+        Assert.True(tip.Factor < 1f, "The tap on the waiting backpack went unanswered.");
         driver.Wait(1f);
         Assert.False(offer.WasReroll(), "a reroll under the Fight! lesson");
         Assert.Empty(ArmyHands.Offered());

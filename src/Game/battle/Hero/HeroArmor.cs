@@ -34,11 +34,28 @@ public sealed class HeroArmor : InGameCycleObserver, IHeroArmor, IProgressBarObs
 
     public int MaxValue => int.MaxValue;
 
+    /// <summary>The level has charged the points from its armour statistic.</summary>
+    public bool IsCharged { get; private set; }
+
+    /// <summary>
+    /// The armour the hero has now: the points, which start from the statistic, once the level has charged them, and
+    /// the statistic itself before. Counting both showed a 14-point helmet as 28.
+    /// </summary>
+    public static int Now(IHeroArmor? armour, IHeroStats stats) =>
+        armour is HeroArmor { IsCharged: true } charged ? charged.Value : (int)stats.Armor;
+
     protected override void Init()
     {
         heroStatsProvider.StatsChangedEvent += Observe;
         Observe();
-        AddHandler(InGameState.Loaded, () => armor = (int)heroStatsProvider.Stats.Armor);
+        AddHandler(
+            InGameState.Loaded,
+            () =>
+            {
+                armor = (int)heroStatsProvider.Stats.Armor;
+                IsCharged = true;
+            }
+        );
     }
 
     protected override void OnDestroy()

@@ -120,9 +120,7 @@ public sealed class BackPackTotalStrength : Component
         {
             StatsItemType.Health => statsProvider.Stats.Health,
             StatsItemType.Damage => BackPackSum(),
-            StatsItemType.Armor => BackPackSum()
-                + statsProvider.Stats.Armor
-                + ((heroArmor as IValueObservable<int>)?.Value ?? 0),
+            StatsItemType.Armor => BackPackSum() + HeroArmor.Now(heroArmor, statsProvider.Stats),
             _ => 0f,
         };
 

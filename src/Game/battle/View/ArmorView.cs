@@ -83,7 +83,7 @@ public sealed class ArmorView : Component, IProgressBarObservable
             statsProvider.StatsChangedEvent -= UpdateValue;
     }
 
-    /// <summary>The armour of the items in the grid, the armour statistic and the points now, rounded toward zero.</summary>
+    /// <summary>The armour of the items in the grid and the hero's own now, rounded toward zero.</summary>
     public int ArmorValue()
     {
         var sum = 0f;
@@ -91,8 +91,8 @@ public sealed class ArmorView : Component, IProgressBarObservable
             foreach (var cell in grid.Cells)
                 if (cell.Item is { } item && item.Type == intType)
                     sum += weaponProvider.GetWeapon(item.Name, item.Level).Description?.Damage ?? 0f;
-        sum += statsProvider?.Stats.Armor ?? 0f;
-        sum += armorPoints?.Value ?? 0;
+        if (statsProvider is not null)
+            sum += HeroArmor.Now(heroArmor, statsProvider.Stats);
         return (int)sum;
     }
 

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Quillmere.Core.Routines;
+using Quillmere.Data.Wallet;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.Audio;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Battle.Progression.Weapons;
 
@@ -51,6 +53,10 @@ public sealed class LobbyWeaponInfoPopup : EngineUIPopup
     [Authored, TextKey]
     private string unequipKey = "weapon_unequip";
 
+    /// <summary>Said for a tap on the grey upgrade buttons of a weapon that has no level left to buy.</summary>
+    [Authored, TextKey]
+    private string topLevelKey = "weapon_top_level";
+
     [Authored]
     private Label? priceText;
 
@@ -80,9 +86,15 @@ public sealed class LobbyWeaponInfoPopup : EngineUIPopup
         canBuy = new CanBuyStatus(productController);
         canBuy.OnValueChanged += OnCanBuyChanged;
         if (upgradeButton is not null)
+        {
             upgradeButton.Clicked += OnUpgradeClicked;
+            upgradeButton.Refused += TellWhyNot;
+        }
         if (upgradeMaxButton is not null)
+        {
             upgradeMaxButton.Clicked += OnUpgradeMaxClicked;
+            upgradeMaxButton.Refused += TellWhyNot;
+        }
         if (equipButton is not null)
         {
             equipButton.Clicked += ToggleEquip;
@@ -148,6 +160,24 @@ public sealed class LobbyWeaponInfoPopup : EngineUIPopup
         yield return routine;
         running = false;
         RefreshButtons();
+    }
+
+    // The grey upgrade buttons still answer: with what the purse lacks, or that the weapon is as strong as it gets.
+    private void TellWhyNot()
+    {
+        if (description is null || running)
+            return;
+        if (IsUpgradePossible)
+        {
+            var held = D.I<BaseResourcesController>()?.GetResourceUserData(resourceName)?.Value ?? 0;
+            ShortPurse.Tell(resourceName, description.Price - held);
+        }
+        else if (!description.IsLocked && D.I<QuestionPopupInvoker>() is { } invoker)
+            CoroutineRunner
+                .ImmortalInstance.OrNull()
+                ?.RunCoroutine(
+                    invoker.ShowMessage(Localization.Get(topLevelKey), Localization.Get(ShortPurse.TitleKey))
+                );
     }
 
     private void ToggleEquip()

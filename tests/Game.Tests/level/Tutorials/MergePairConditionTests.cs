@@ -1,0 +1,53 @@
+using Quillmere.Battle.BackPack.Components;
+using Quillmere.Battle.BackPack.Grid;
+using Quillmere.Game.Tests.Battle;
+using Quillmere.Level.Services;
+using Quillmere.Level.Tutorials.Conditions;
+
+namespace Quillmere.Game.Tests.Level.Tutorials;
+
+public sealed class MergePairConditionTests : BackPackFixture
+{
+    /// <summary>The offer as the lesson counts it, and the backpack's grid.</summary>
+    private sealed class Context(IBackPackGrid grid, params TestHolder[] offer)
+        : IMultiplayer,
+            IInGameTutorialHandCounter
+    {
+        public T? Resolve<T>()
+            where T : class => this as T ?? grid as T;
+
+        public IEnumerable<IItemHolder> Items(bool locked) => locked ? [] : offer;
+
+        public bool WasReroll() => false;
+
+        public event Action? OnSomethingHappened
+        {
+            add { }
+            remove { }
+        }
+
+        public int Value => offer.Count(cell => cell.Item is not null);
+    }
+
+    [Fact]
+    public void A_pair_counts_behind_an_offer_slot_already_emptied()
+    {
+        // The grid holds slings of the first level; the first lesson has just taken the first offered item away.
+        EnterLevel();
+        var emptied = new TestHolder();
+        var sling = new TestHolder();
+        sling.InsertItem(Factory.Create("sling", 0, isPreset: false)!);
+        var condition = new SceneObject("lesson").Add<InGameTutorialConditionMergePair>();
+        condition.Init(new Context(Grid, emptied, sling));
+        condition.OnInGameStarted();
+
+        Assert.True(condition.IsTrue);
+
+        // A sling of another level has no partner.
+        var stronger = new TestHolder();
+        stronger.InsertItem(Factory.Create("sling", 1, isPreset: false)!);
+        condition.Init(new Context(Grid, emptied, stronger));
+        condition.OnInGameStarted();
+        Assert.False(condition.IsTrue);
+    }
+}
