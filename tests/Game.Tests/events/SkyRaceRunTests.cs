@@ -517,4 +517,27 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         RunUntil(() => !again.IsAnimating);
         Assert.Same(mine.Transform, mine.ArtContainer!.Parent);
     }
+
+    [Fact]
+    public void A_win_screen_hidden_while_the_race_plays_leaves_every_racer_in_its_own_slot()
+    {
+        controller.GrantEventAccess();
+        Bus.Notify(BaseSkyRaceController.Win, new GameEventsArgs(this));
+        var strip = ContentText.Instantiate<SkyRaceUserViewAnimationController>(Strip);
+        var list = strip.GetComponent<SkyRaceViewController>()!;
+        Step(3);
+        Assert.True(strip.IsAnimating);
+
+        // Hidden mid-flight, its routines stop; shown again, nobody stands in another's slot or shows old steps.
+        strip.SceneObject.SetActive(false);
+        Step(2);
+        strip.SceneObject.SetActive(true);
+        RunFor(2f);
+        Assert.False(strip.IsAnimating);
+        var me = list.Views.First(view => view.Record!.IsCurUser);
+        Assert.Same(me.Transform, me.ArtContainer!.Parent);
+        Assert.Equal("1/10", Steps(me));
+        Assert.All(list.Views, view => Assert.Equal(0f, view.ArtContainer!.LocalPosition.X, 1f));
+        Assert.All(list.Views, view => Assert.Equal(1f, view.ArtContainer!.LocalScale.X, 2f));
+    }
 }
