@@ -42,7 +42,8 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
             ("maxEventLvlsProgress", Goal),
             ("opponentsProfiles", profiles),
             ("rewardsController", rewards),
-            ("chainSettings", new List<VeskalSkyRaceController.ChainSettings> { chain })
+            ("chainSettings", new List<VeskalSkyRaceController.ChainSettings> { chain }),
+            ("levelChecker", roadOnly ? item.Add<Quillmere.Events.Framework.Ingame.Is3DInGameLevelChecker>() : null)
         );
         race.Init();
         if (activateOnStart)
@@ -50,6 +51,7 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     }
 
     private bool activateOnStart = true;
+    private bool roadOnly;
 
     private void WinAll()
     {
@@ -516,6 +518,26 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         Assert.Equal(again.UserPlace, mine.CurPlace);
         RunUntil(() => !again.IsAnimating);
         Assert.Same(mine.Transform, mine.ArtContainer!.Parent);
+    }
+
+    [Theory]
+    [InlineData(Quillmere.Level.Loading.Match3DInGameType.Regular, 1)]
+    [InlineData(Quillmere.Level.Loading.Match3DInGameType.LevelsChain, 0)]
+    [InlineData(Quillmere.Level.Loading.Match3DInGameType.Calendar, 0)]
+    [InlineData(Quillmere.Level.Loading.Match3DInGameType.DailyChain, 0)]
+    public void Only_a_won_level_of_the_road_moves_the_player_a_step(
+        Quillmere.Level.Loading.Match3DInGameType kind,
+        int steps
+    )
+    {
+        Restart();
+        roadOnly = true;
+        Start();
+        var passer = new Quillmere.Level.Loading.LobbyToInGamePasser(Bus) { InGameType = kind };
+        Register<Quillmere.Level.ILobbyToInGamePasser>(passer);
+        controller.GrantEventAccess();
+        Bus.Notify(BaseSkyRaceController.Win, new GameEventsArgs(this));
+        Assert.Equal(steps, race.LevelsProgress);
     }
 
     [Fact]
