@@ -42,7 +42,8 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
             ("maxEventLvlsProgress", Goal),
             ("opponentsProfiles", profiles),
             ("rewardsController", rewards),
-            ("chainSettings", new List<VeskalSkyRaceController.ChainSettings> { chain })
+            ("chainSettings", new List<VeskalSkyRaceController.ChainSettings> { chain }),
+            ("levelChecker", roadOnly ? item.Add<Quillmere.Events.Framework.Ingame.Is3DInGameLevelChecker>() : null)
         );
         race.Init();
         if (activateOnStart)
@@ -50,6 +51,7 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     }
 
     private bool activateOnStart = true;
+    private bool roadOnly;
 
     private void WinAll()
     {
@@ -516,5 +518,48 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         Assert.Equal(again.UserPlace, mine.CurPlace);
         RunUntil(() => !again.IsAnimating);
         Assert.Same(mine.Transform, mine.ArtContainer!.Parent);
+    }
+
+    [Theory]
+    [InlineData(Quillmere.Level.Loading.Match3DInGameType.Regular, 1)]
+    [InlineData(Quillmere.Level.Loading.Match3DInGameType.LevelsChain, 0)]
+    [InlineData(Quillmere.Level.Loading.Match3DInGameType.Calendar, 0)]
+    [InlineData(Quillmere.Level.Loading.Match3DInGameType.DailyChain, 0)]
+    public void Only_a_won_level_of_the_road_moves_the_player_a_step(
+        Quillmere.Level.Loading.Match3DInGameType kind,
+        int steps
+    )
+    {
+        Restart();
+        roadOnly = true;
+        Start();
+        var passer = new Quillmere.Level.Loading.LobbyToInGamePasser(Bus) { InGameType = kind };
+        Register<Quillmere.Level.ILobbyToInGamePasser>(passer);
+        controller.GrantEventAccess();
+        Bus.Notify(BaseSkyRaceController.Win, new GameEventsArgs(this));
+        Assert.Equal(steps, race.LevelsProgress);
+    }
+
+    [Fact]
+    public void A_win_screen_hidden_while_the_race_plays_leaves_every_racer_in_its_own_slot()
+    {
+        controller.GrantEventAccess();
+        Bus.Notify(BaseSkyRaceController.Win, new GameEventsArgs(this));
+        var strip = ContentText.Instantiate<SkyRaceUserViewAnimationController>(Strip);
+        var list = strip.GetComponent<SkyRaceViewController>()!;
+        Step(3);
+        Assert.True(strip.IsAnimating);
+
+        // Hidden mid-flight, its routines stop; shown again, nobody stands in another's slot or shows old steps.
+        strip.SceneObject.SetActive(false);
+        Step(2);
+        strip.SceneObject.SetActive(true);
+        RunFor(2f);
+        Assert.False(strip.IsAnimating);
+        var me = list.Views.First(view => view.Record!.IsCurUser);
+        Assert.Same(me.Transform, me.ArtContainer!.Parent);
+        Assert.Equal("1/10", Steps(me));
+        Assert.All(list.Views, view => Assert.Equal(0f, view.ArtContainer!.LocalPosition.X, 1f));
+        Assert.All(list.Views, view => Assert.Equal(1f, view.ArtContainer!.LocalScale.X, 2f));
     }
 }

@@ -73,6 +73,8 @@ public sealed class SkyRaceUserViewAnimationController : Component
     private int userPlace;
     private int animStateHolders;
     private bool isUserFinished;
+    private bool unsettled;
+    private Transform? tokenHome;
 
     public bool IsAnimating => animStateHolders > 0;
 
@@ -85,6 +87,7 @@ public sealed class SkyRaceUserViewAnimationController : Component
             return;
         controller = race;
         views = racers;
+        initUserViewContainer = null;
         LayOut();
         userPlace = -1;
         for (var i = 0; i < views.Count; i++)
@@ -102,6 +105,7 @@ public sealed class SkyRaceUserViewAnimationController : Component
         SkyRaceAnimData.Write(prefs, data);
         if (!isUserFinished)
             views[userPlace].SetUserProgress(progress - 1);
+        unsettled = true;
         SetupAnim(lastPlace);
     }
 
@@ -158,6 +162,7 @@ public sealed class SkyRaceUserViewAnimationController : Component
         }
         yield return DoMove(slide);
         slide.viewController.OrNull()?.SetPlaceAlpha(true);
+        moving.Remove(slide);
     }
 
     private void SetupMoveContainer()
@@ -236,6 +241,7 @@ public sealed class SkyRaceUserViewAnimationController : Component
                 art.SetParent(initUserViewContainer, keepWorld: false);
                 art.LocalPosition = Vector3.Zero;
             }
+            moving.Remove(slide);
             yield break;
         }
         yield return Scale(art, scaleTo, 1f);
@@ -259,7 +265,7 @@ public sealed class SkyRaceUserViewAnimationController : Component
         var target = user.ArtContainer ?? user.Transform;
         if (flyObj.Exists() && flyObjStartPos.Exists())
         {
-            var home = flyObj.Parent;
+            var home = tokenHome ??= flyObj.Parent;
             flyObj.SetParent(flyObjStartPos, keepWorld: false);
             flyObj.LocalPosition = Vector3.Zero;
             flyObj.SetParent(Transform, keepWorld: true);
@@ -302,6 +308,41 @@ public sealed class SkyRaceUserViewAnimationController : Component
         finally
         {
             animStateHolders--;
+            if (animStateHolders == 0)
+                Settle();
+        }
+    }
+
+    // A win screen hidden while the race plays stops its routines: whatever was still on its way is put where the
+    // animation would have left it, or the player would stay in another racer's slot with the steps of before the win.
+    private void Settle()
+    {
+        if (!unsettled)
+            return;
+        unsettled = false;
+        if (views.Count > userPlace && userPlace >= 0)
+        {
+            var user = views[userPlace];
+            var art = user.ArtContainer ?? user.Transform;
+            if (initUserViewContainer is not null && art.Parent != initUserViewContainer)
+            {
+                art.SetParent(initUserViewContainer, keepWorld: false);
+                art.LocalPosition = Vector3.Zero;
+            }
+            art.LocalScale = Vector3.One;
+            if (controller is not null)
+                user.SetUserProgress(controller.UserLevelProgress);
+        }
+        foreach (var slide in moving)
+        {
+            SetX(slide.view, 0f);
+            slide.viewController.OrNull()?.SetPlaceAlpha(true);
+        }
+        moving.Clear();
+        if (flyObj.Exists() && tokenHome is not null)
+        {
+            flyObj.SceneObject.SetActive(false);
+            flyObj.SetParent(tokenHome, keepWorld: false);
         }
     }
 
