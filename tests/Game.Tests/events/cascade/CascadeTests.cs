@@ -140,6 +140,25 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
     }
 
     [Fact]
+    public void The_rewards_lists_bar_counts_the_stage_under_way_in_its_own_units()
+    {
+        // Five points finish the first stage of three and carry two into the second stage of five.
+        lily.AddPoints(5);
+        var slider = Spawn<Slider>();
+        var text = Spawn<Label>();
+        var bar = Spawn<Quillmere.UI.Timers.ProgressBarController>(("slider", slider), ("textFormat", text));
+        var template = Spawn<Quillmere.Events.Cascade.Views.DecoratorCascadeMainPopupRewardView>();
+        var popup = Spawn<Quillmere.Events.Cascade.Views.CascadeRewardsPopup>(
+            ("rewardView", template),
+            ("pbController", bar)
+        );
+        popup.ObjectiveInit([lily]);
+
+        Assert.Equal("2/5", text.Text);
+        Assert.Equal(0.4f, slider.Value / slider.Max, 3);
+    }
+
+    [Fact]
     public void Without_a_placement_section_the_gift_takes_the_default_share_and_cap()
     {
         Assert.Equal((0.05f, 10), HamsterCommon.ReadPlacement(GameParametersCollection.empty, "win_cascade", 0.05f));

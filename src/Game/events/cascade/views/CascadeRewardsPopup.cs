@@ -63,8 +63,10 @@ public sealed class CascadeRewardsPopup : SinglePlayerEventMainPopup, IValueObse
             return;
         if (pbController.Exists())
         {
-            pbController.SliderMaxValue = Math.Max(1, e.StageTotalCount);
-            pbController.CurrentValue = Math.Min(e.StageTotalCount, e.StageProgress);
+            // The bar counts in the stage's own units: its text reads the count of the target, its fill the share.
+            pbController.SliderMaxValue = 1f;
+            pbController.MaxValue = Math.Max(1, e.StageTotalCount);
+            pbController.CurrentAbsoluteValue = Math.Clamp(e.StageProgress, 0, e.StageTotalCount);
         }
         productModel = e.GetRewardProductByIndex(e.NeedToReward ? e.LevelsProgress - 1 : e.LevelsProgress);
         hiddenRewardView.SetStatus(productModel is { ApplicableModifications.Count: > 1 });
