@@ -88,6 +88,47 @@ public sealed class LevelMemoryTests : IDisposable
             .ToDictionary(holder => $"{holder.DeadType} by {holder.HolderType}.{holder.Field}");
     }
 
+    // Kept out of line for the same reason: the lobbies are watched only through weak references.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference[] PlayAndWatchLobbies(Driver driver, int levels)
+    {
+        List<WeakReference[]> visits =
+        [
+            [.. Scene.Active.Roots.Select(root => new WeakReference(root))],
+        ];
+        void OnLoaded(Scene scene)
+        {
+            if (scene.Name == "Lobby")
+                visits.Add([.. scene.Roots.Select(root => new WeakReference(root))]);
+        }
+        Scene.Loaded += OnLoaded;
+        var player = new Player(driver, seed: 3);
+        for (var level = 0; level < levels; level++)
+            player.PlayLevel();
+        Scene.Loaded -= OnLoaded;
+        // The lobby the player stands in is the only one that should still be there.
+        return [.. visits[..^1].SelectMany(roots => roots)];
+    }
+
+    [Fact]
+    public void Lobbies_that_were_left_keep_none_of_their_objects_alive()
+    {
+        // From the first launch on: its lessons and conversations are what used to keep a lobby's panels.
+        using var driver = new Driver(new PilotOptions { Data = data, Offline = true });
+        BootVerb.Boot(driver, []);
+        var left = PlayAndWatchLobbies(driver, levels: 3);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var kept = left.Select(root => root.Target).OfType<SceneObject>().ToList();
+        if (kept.Count > 0)
+            Assert.Fail(
+                $"{kept.Count} roots of lobbies left behind outlived them ({string.Join(", ", kept.Take(6).Select(root => root.Name))}), held by:\n"
+                    + string.Join("\n", Retention.PathsTo([driver.Application], kept, most: 4))
+            );
+    }
+
     [Fact]
     public void A_level_that_was_left_keeps_none_of_its_objects_alive()
     {

@@ -1,3 +1,4 @@
+using System.Text;
 using Quillmere.Core.Files;
 using Quillmere.Core.Json;
 using Quillmere.Data.Catalogue;
@@ -28,6 +29,8 @@ public sealed class FileModificationsStorage(
     private readonly HashSet<int> offered = [];
     private readonly Lock storedModificationsLock = new();
     private readonly Lock fileLock = new();
+    private readonly Dictionary<int, KeptText> entryTexts = [];
+    private int lastLength;
     private int version;
     private volatile int writtenVersion;
     private int firstUnsavedID = int.MaxValue;
@@ -132,29 +135,66 @@ public sealed class FileModificationsStorage(
 
     public void WriteAhead()
     {
-        var json = new JSONClass();
+        string text;
         int snapshot;
         lock (storedModificationsLock)
         {
             if (storedModificationsSaved)
                 return;
             snapshot = version;
+            // The same compact form as the whole journal written as one JSON object, each entry's part kept.
+            var json = new StringBuilder(lastLength + 256).Append('{');
             foreach (var (id, entry) in storedModifications)
-            {
-                var stored = json[id.ToString()] = entry.ToJson(entry.device_id);
-                if (offered.Contains(id))
-                    stored[OfferedKey] = new JSONData(true);
-            }
+                json.Append(json.Length > 1 ? ", " : "")
+                    .Append('"')
+                    .Append(id)
+                    .Append("\":")
+                    .Append(EntryText(id, entry, offered.Contains(id)));
+            text = json.Append('}').ToString();
+            lastLength = text.Length;
+            if (entryTexts.Count > storedModifications.Count)
+                foreach (var id in entryTexts.Keys.Where(id => !storedModifications.ContainsKey(id)).ToList())
+                    entryTexts.Remove(id);
         }
         lock (fileLock)
         {
             // Workers may overtake each other: the newest snapshot must be the one that stays.
             if (snapshot <= writtenVersion)
                 return;
-            AtomicFile.Write(path, json.ToString());
+            AtomicFile.Write(path, text);
             writtenVersion = snapshot;
         }
     }
+
+    // Under the entries' lock. Entries wait in the journal until the server takes them, so a fight that pays a star a
+    // kill wrote every waiting entry again at each one; the text of an entry that has not changed is written as before.
+    private string EntryText(int id, ModificationInfo entry, bool isOffered)
+    {
+        if (
+            entryTexts.TryGetValue(id, out var kept)
+            && ReferenceEquals(kept.Entry, entry)
+            && kept.Offered == isOffered
+            && kept.Value == entry.field_value
+            && kept.Delta == entry.field_delta
+            && kept.ApplyTime == entry.apply_time
+        )
+            return kept.Text;
+        var json = entry.ToJson(entry.device_id);
+        if (isOffered)
+            json[OfferedKey] = new JSONData(true);
+        var text = json.ToString();
+        entryTexts[id] = new(entry, isOffered, entry.field_value, entry.field_delta, entry.apply_time, text);
+        return text;
+    }
+
+    private sealed record KeptText(
+        ModificationInfo Entry,
+        bool Offered,
+        string Value,
+        string Delta,
+        int ApplyTime,
+        string Text
+    );
 
     private void Remove(int id)
     {

@@ -142,14 +142,16 @@ public sealed class GEUserDataFileStorage
                     Register(type, model);
                 else
                     Log.Error("Trying to load userdata for non-gemodel");
-            return parser.Serialize(
-                models.Select(section =>
-                    (
-                        section.Key,
-                        (IList)section.Value.Values.Select(model => model.userData).OfType<GEUserData>().ToList()
-                    )
-                )
-            );
+            var sections = new List<(Type, IList)>(models.Count);
+            foreach (var (type, entries) in models)
+            {
+                var userDatas = new List<GEUserData>(entries.Count);
+                foreach (var model in entries.Values)
+                    if (model.userData is GEUserData data)
+                        userDatas.Add(data);
+                sections.Add((type, userDatas));
+            }
+            return parser.Serialize(sections);
         }
         catch (Exception error)
         {

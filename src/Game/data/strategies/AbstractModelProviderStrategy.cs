@@ -24,7 +24,7 @@ public abstract class AbstractModelProviderStrategy
     protected static List<TResult>? ConvertAll<TItem, TResult>(IEnumerable<TItem> items, Func<TItem, TResult?> convert)
         where TResult : class
     {
-        var results = new List<TResult>();
+        List<TResult> results = items is ICollection known ? new(known.Count) : [];
         foreach (var item in items)
         {
             if (convert(item) is not { } result)

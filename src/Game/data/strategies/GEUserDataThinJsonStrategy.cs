@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quillmere.Core.Json;
 using Quillmere.Data.UserData;
 
@@ -6,6 +7,11 @@ namespace Quillmere.Data.Strategies;
 /// <summary>The compact form of the save file: under each entry's name, only the fields that are off their defaults.</summary>
 public sealed class GEUserDataThinJsonStrategy : AbstractModelProviderStrategy
 {
+    // The entry last written for each player's data, with the values it was written from. Every star a fight hands
+    // out saves the whole file, and encoding the hundreds of entries that had not moved made most of a save's bytes.
+    // The written form depends only on those values, so an entry whose values are the same is handed out again.
+    private readonly ConditionalWeakTable<GEUserData, Written> written = [];
+
     public override IList LoadModels(Type modelType, object? inputData, object? filter = null)
     {
         var filled = new List<GEUserData>();
@@ -57,10 +63,18 @@ public sealed class GEUserDataThinJsonStrategy : AbstractModelProviderStrategy
             text.Init(Unquote(member["v"].Value), member.GetInt("lm"));
     }
 
-    private static JSONClass Write(GEUserData data)
+    private JSONClass Write(GEUserData data)
     {
+        if (written.TryGetValue(data, out var last) && last.WrittenFrom(data))
+            return last.Json;
         var json = new JSONClass();
-        foreach (var field in data.Fields.Where(field => !field.IsDefault))
+        var values = new FieldValue[data.Fields.Count];
+        var index = 0;
+        foreach (var field in data.Fields)
+        {
+            values[index++] = FieldValue.Of(field);
+            if (field.IsDefault)
+                continue;
             if (field is GEUDFieldNumeric number)
                 json[field.Name] = new JSONData(number.Value);
             else if (field is GEUDFieldString text)
@@ -69,6 +83,34 @@ public sealed class GEUserDataThinJsonStrategy : AbstractModelProviderStrategy
                     ["v"] = text.Value,
                     ["lm"] = new JSONData(text.LastModificationTime),
                 };
+        }
+        written.AddOrUpdate(data, new Written(json, values));
         return json;
+    }
+
+    private sealed record Written(JSONClass Json, FieldValue[] Values)
+    {
+        public bool WrittenFrom(GEUserData data)
+        {
+            if (data.Fields.Count != Values.Length)
+                return false;
+            var index = 0;
+            foreach (var field in data.Fields)
+                if (FieldValue.Of(field) != Values[index++])
+                    return false;
+            return true;
+        }
+    }
+
+    /// <summary>What a field's written form is made of: a number, or a text with the time of its last change.</summary>
+    private readonly record struct FieldValue(int Number, string? Text)
+    {
+        public static FieldValue Of(GEUDField field) =>
+            field switch
+            {
+                GEUDFieldNumeric number => new(number.Value, null),
+                GEUDFieldString text => new(text.LastModificationTime, text.Value),
+                _ => default,
+            };
     }
 }

@@ -8,7 +8,9 @@ public class GEUserData(GEModel model)
     private readonly Dictionary<string, GEUDField> fields = [];
 
     public GEModel Model { get; } = model;
-    public IReadOnlyCollection<GEUDField> Fields => fields.Values;
+
+    /// <summary>In the order they were added; a save walks them for every entry, so the enumerator is a struct.</summary>
+    public Dictionary<string, GEUDField>.ValueCollection Fields => fields.Values;
     public bool IsChanged => fields.Values.Any(each => each.IsChanged);
 
     /// <summary>May swap a modification for the one that is really applied and journalled.</summary>

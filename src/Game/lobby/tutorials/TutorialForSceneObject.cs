@@ -67,7 +67,6 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
     private Transform? bubble;
 
     private readonly Queue<TutorialParameters> queue = new();
-    private UIPanelItemsController? topPanel;
     private bool isShowed;
     private IBackButtonReceiversRegistrator? registrator;
     private TutorialParameters? currentShowedParameters;
@@ -95,11 +94,7 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
         Deactivate();
     }
 
-    protected override void OnStart()
-    {
-        topPanel = UIPanelItemsController.Current;
-        registrator = D.I<IBackButtonReceiversRegistrator>();
-    }
+    protected override void OnStart() => registrator = D.I<IBackButtonReceiversRegistrator>();
 
     /// <summary>
     /// Shows the request and waits until the player answers it; a tap on the lit object then presses its button.
@@ -235,7 +230,7 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
             }
         }
         if (request.shouldHideTopPanel)
-            (topPanel ??= UIPanelItemsController.Current).OrNull()?.ShowOnly(request.exceptTopPanelItems, true);
+            UIPanelItemsController.Current?.ShowOnly(request.exceptTopPanelItems, true);
         if (needAnimate)
             ScaleMask(request.holeScale ?? smallScale, forwardDuration, curveForward);
         if (!request.tutorialObject.Exists())
@@ -380,7 +375,7 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
             showPanel |= left.shouldHideTopPanel;
         }
         if (showPanel)
-            (topPanel ??= UIPanelItemsController.Current).OrNull()?.Show(true);
+            UIPanelItemsController.Current?.Show(true);
         if (tutorialBlob.Exists())
         {
             tutorialBlob.Transform.SetParent(Transform, keepWorld: true);

@@ -135,6 +135,7 @@ public sealed partial class DialogueSystemController : Component
         DialogueDebug.Level = lastDebugLevelSet = debugLevel;
         InitializeDisplaySettings();
         Localization.Changed += OnGameLanguageChanged;
+        Scene.Unloaded += OnSceneUnloaded;
         freezeConversationLogger = FreezeConversationLogger.Current;
         freezeConversationLogger.OnTimeOut += OnConversationFreezed;
         Run(WaitForSceneLoaderManager());
@@ -160,6 +161,7 @@ public sealed partial class DialogueSystemController : Component
     protected override void OnDestroy()
     {
         Localization.Changed -= OnGameLanguageChanged;
+        Scene.Unloaded -= OnSceneUnloaded;
         freezeConversationLogger?.OnTimeOut -= OnConversationFreezed;
         if (sceneLoaderManager.Exists())
             sceneLoaderManager!.SceneLoaderCreated -= OnSceneLoadStart;
@@ -395,6 +397,13 @@ public sealed partial class DialogueSystemController : Component
     }
 
     private void OnSceneLoadStart() => CloseConversation(silent: false);
+
+    private void OnSceneUnloaded(Scene closed)
+    {
+        uiSelector.ForgetDestroyed();
+        if (!displaySettings.barkConversationUI.Exists())
+            displaySettings.barkConversationUI = null;
+    }
 
     private IEnumerator WaitForSceneLoaderManager()
     {

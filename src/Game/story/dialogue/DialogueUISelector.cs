@@ -71,6 +71,20 @@ public sealed class DialogueUISelector(DialogueSystemController owner)
             owner.displaySettings.dialogueUI = component.SceneObject;
     }
 
+    /// <summary>
+    /// Lets go of panels whose scene has closed. The controller outlives every scene, and a panel it still pointed at
+    /// kept that whole lobby in memory until the next conversation looked its panel up afresh.
+    /// </summary>
+    public void ForgetDestroyed()
+    {
+        if (!owner.displaySettings.dialogueUI.Exists())
+            owner.displaySettings.dialogueUI = null;
+        if (!currentDialogueUI.Exists())
+            currentDialogueUI = null;
+        if (!originalDialogueUI.Exists())
+            originalDialogueUI = null;
+    }
+
     public void SetConversationUI(Transform? conversant)
     {
         if (conversant is null)
