@@ -78,7 +78,7 @@ public sealed class RoadStrengthTests : IDisposable
 
         Assert.Equal(damage.ToString(), Chip("damageStrength").Text);
         Assert.True(damage > 0);
-        Assert.Equal(damage.ToString(), Text("change", "changeAmount").Text);
+        Assert.Equal("+" + damage, Text("change", "changeAmount").Text);
         Assert.True(Text("change", "changeAmount").Transform.Parent!.GetComponent<CanvasGroup>()!.Alpha > 0f);
         driver.Screenshot("road_strength");
 

@@ -22,9 +22,8 @@ public sealed class InGameTutorialConditionMergePair : InGameTutorialCondition
                 return false;
             foreach (var offered in handCounter.Items(false))
             {
-                // A slot the player has already emptied (the first lesson takes the first item) hides nothing behind it.
                 if (offered.Item is not { } item)
-                    continue;
+                    break;
                 foreach (var cell in grid.Cells)
                     if (cell.Item is { } held && held != item && held.Name == item.Name && held.Level == item.Level)
                         return true;
