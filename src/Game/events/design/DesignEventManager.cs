@@ -63,18 +63,29 @@ public sealed class DesignEventManager : Component
         sceneLoaderManager = D.I<SceneLoaderManager>();
         if (sceneLoaderManager is not null)
             sceneLoaderManager.SceneLoadStart += OnSceneLoadStart;
+        Scene.Unloaded += OnSceneUnloaded;
     }
 
     protected override void OnDestroy()
     {
         if (sceneLoaderManager is not null)
             sceneLoaderManager.SceneLoadStart -= OnSceneLoadStart;
+        Scene.Unloaded -= OnSceneUnloaded;
         foreach (var e in activeEvents)
             e.SomethingChangedEvent -= OnEventChanged;
     }
 
     // The event's screen goes with the lobby, before the loading screen comes up over it.
     private void OnSceneLoadStart(string scene) => SetUIStatus(false);
+
+    // The manager outlives the lobby: holding its closed screen kept that whole lobby in memory.
+    private void OnSceneUnloaded(Scene closed)
+    {
+        if (!lobbyUI.Exists())
+            (lobbyUI, vouchersPanel) = (null, null);
+        if (!uiParent.Exists())
+            uiParent = null;
+    }
 
     /// <summary>The lobby's own screen of the design events, and the voucher purse on it, made with each lobby.</summary>
     public void SetLobbyUI(DesignEventLobbyUI ui)

@@ -89,6 +89,9 @@ public sealed class ContainerRewardViewSelector : Component
     {
         smallContainer.OrNull()?.CLeanUp();
         bigContainer.OrNull()?.CLeanUp();
+        // The views belong to the scene that showed the reward; the selector outlives it.
+        smallViews.Clear();
+        bigViews.Clear();
     }
 
     private void Place(Transform? parent, bool central, Vector3 remembered)
