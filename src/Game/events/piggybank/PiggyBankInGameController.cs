@@ -72,6 +72,10 @@ public sealed class PiggyBankInGameController : BaseSinglePlayerInGameController
         bankedThisLevel = 0;
         if (eventController is not null && blobController.Exists())
             blobController.Init(eventController);
+        // The level lays out its events before its win chain, and the chain lets go of its steps once it has run:
+        // the bubble joins the chain of each level as it starts, or no win after the first would show it.
+        if (showBlob && blobController.Exists())
+            CustomInGameScenarioContainer.Add(InGameContainerType.win, blobController);
     }
 
     private void OnInGameWin(GameEventsArgs? args)

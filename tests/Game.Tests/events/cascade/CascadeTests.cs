@@ -159,6 +159,25 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
     }
 
     [Fact]
+    public void The_lobby_icon_drops_its_reward_badge_and_shows_the_next_stage_once_the_reward_is_taken()
+    {
+        var count = Spawn<Label>();
+        var badge = new SceneObject("badge");
+        var icon = Spawn<CascadeLobbyIcon>(("countLabel", count), ("rewardBadge", badge));
+        icon.Inject(lily);
+        lily.AddPoints(3);
+        Assert.Equal(("3/3", true), (count.Text, badge.ActiveSelf));
+
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
+        Spawn<LobbyIdleScenario>();
+        lily.ShowProgress(() => { });
+        RunUntil(() => lily.LastRewardedLevel == 1, 20f);
+        Step(2);
+
+        Assert.Equal(("0/5", false), (count.Text, badge.ActiveSelf));
+    }
+
+    [Fact]
     public void Without_a_placement_section_the_gift_takes_the_default_share_and_cap()
     {
         Assert.Equal((0.05f, 10), HamsterCommon.ReadPlacement(GameParametersCollection.empty, "win_cascade", 0.05f));

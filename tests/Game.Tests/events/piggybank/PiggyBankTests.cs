@@ -289,4 +289,33 @@ public sealed class PiggyBankTests : ShopFixture
         Step(2);
         Assert.Equal(800, bank.CurrentProgress);
     }
+
+    [Fact]
+    public void Each_won_level_shows_the_bubble_of_its_coins_though_the_win_steps_come_up_after_the_bank()
+    {
+        Pass();
+        var gold = new GoldRewardProvider(Bus, Player.Resources, "gold", 5, null, null, null);
+        var added = Spawn<Label>();
+        var blob = Spawn<Quillmere.Events.Piggybank.Views.PiggyBankIngameBlob>(
+            ("counter", added),
+            ("coin", new SceneObject("coin"))
+        );
+        var bubble = Spawn<Quillmere.Events.Piggybank.Views.PiggyBankBlobController>(("blob", blob));
+        Spawn<PiggyBankInGameController>(("eventName", "piggyBank"), ("blobController", bubble));
+        // The level's win chain comes up after its events, and the next level's win uses the same chain again.
+        var winSteps = Spawn<Quillmere.Level.Flow.CustomInGameScenarioContainer>(
+            ("scenarioType", Quillmere.Level.Flow.InGameContainerType.win)
+        );
+        foreach (var coins in new[] { 100, 50 })
+        {
+            Bus.Notify("StartScenario.startLvl", new GameEventsArgs(this), false);
+            gold.WinReward.Count = coins;
+            Bus.Notify("WinScenario.win", new GameEventsArgs(this), false);
+            Step(2);
+            added.Text = "";
+            Finish(winSteps.Do());
+            Assert.Equal("+" + coins * 4, added.Text);
+        }
+        Assert.Equal(600, bank.CurrentProgress);
+    }
 }

@@ -15,22 +15,32 @@ public class CascadeLobbyIcon : BaseSinglePlayerEventIcon
 
     protected override void AfterInject()
     {
+        Unfollow();
         cascade = singleEvent as CascadeSinglePlayerEvent;
         if (cascade is null)
             return;
         cascade.StageProgressChanged += UpdateView;
         cascade.DebugProgressChanged += UpdateView;
+        // Taking a stage's reward leaves the count alone, so the badge and the full bar go when the reward is taken.
+        cascade.OnRewardRecieved += OnRewardReceived;
     }
 
     protected override void OnDestroy()
     {
-        if (cascade is not null)
-        {
-            cascade.StageProgressChanged -= UpdateView;
-            cascade.DebugProgressChanged -= UpdateView;
-        }
+        Unfollow();
         base.OnDestroy();
     }
+
+    private void Unfollow()
+    {
+        if (cascade is null)
+            return;
+        cascade.StageProgressChanged -= UpdateView;
+        cascade.DebugProgressChanged -= UpdateView;
+        cascade.OnRewardRecieved -= OnRewardReceived;
+    }
+
+    private void OnRewardReceived(CascadeSinglePlayerEvent _) => UpdateView();
 
     protected override int LastShownReference => cascade?.StageProgress ?? 0;
 
