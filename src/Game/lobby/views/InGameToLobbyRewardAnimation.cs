@@ -74,6 +74,11 @@ public sealed class InGameToLobbyRewardAnimation : Component, IHoldProvider
     [Authored]
     private int groupFlyFromStep = 2;
 
+    // Real seconds that the handed-over steps may hold the lobby once the flight has landed. An icon's news lasts a
+    // moment; one that never says it is done (its icon put away mid-fill) must not keep Play and the queue waiting.
+    [Authored]
+    private float stepsHoldSeconds = 5f;
+
     [Authored]
     private IngameToLobbyRewardTemplate? rewardTemplate;
 
@@ -260,8 +265,11 @@ public sealed class InGameToLobbyRewardAnimation : Component, IHoldProvider
     private IEnumerator Hold()
     {
         cycleController ??= S.DI<ILobbyCycleController>();
-        while (isAnimationRunned || scenariosRunning > 0)
+        var stepsHeld = 0f;
+        while (isAnimationRunned || (scenariosRunning > 0 && stepsHeld < stepsHoldSeconds))
         {
+            if (!isAnimationRunned)
+                stepsHeld += Clock.UnscaledDelta;
             cycleController?.ConfirmActivityForFrames(3);
             yield return Wait.Frame;
         }
