@@ -31,8 +31,9 @@ public sealed class IngameToLobbyRewardTemplate : Component
 
     public IngameToLobbyRewardTemplate Init(IRewardView reward)
     {
+        // What a level's chest paid comes back by name alone: it flies with its resource's own icon, never blank.
         if (img.Exists())
-            img.Sprite = reward.Sprite;
+            img.Sprite = reward.Sprite ?? Resources.Load<Sprite>("icons/" + reward.Name);
         if (counter.Exists())
         {
             counter.Text = $"+ {reward.Count}";
