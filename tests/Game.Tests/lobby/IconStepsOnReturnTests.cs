@@ -96,6 +96,33 @@ public sealed class IconStepsOnReturnTests : GameFixture
     }
 
     [Fact]
+    public void A_step_that_never_says_it_is_done_holds_the_lobby_only_a_few_seconds_after_the_landing()
+    {
+        var (flight, lobby) = Return();
+        var stuck = new IconStep();
+        flight.StartAnimation([new Reward("gold")]);
+        flight.AddScenario("reedPath", stuck);
+        RunUntil(() => !flight.IsAnimationRunned, 10f);
+        Step();
+        Assert.Equal(1, stuck.Runs);
+        RunFor(2f);
+        Assert.True(lobby.IsSomethingHappening);
+
+        // Play and the queue wait for the icons' news, not for ever.
+        RunFor(4f);
+        Assert.False(lobby.IsSomethingHappening);
+
+        // A later step still holds the lobby while it plays.
+        var next = new IconStep();
+        flight.AddScenario("skyRace", next);
+        Step(5);
+        Assert.True(lobby.IsSomethingHappening);
+        next.Finish();
+        RunFor(6f);
+        Assert.False(lobby.IsSomethingHappening);
+    }
+
+    [Fact]
     public void Without_a_flight_a_step_plays_at_once()
     {
         var (flight, _) = Return();

@@ -110,6 +110,42 @@ public sealed class TournamentLobbyStepTests : PlayerDataFixture
         Assert.Equal(1, finished);
     }
 
+    private sealed class Gold : Quillmere.Core.Rewards.IRewardView
+    {
+        public int Count => 5;
+        public int Multiplier => 1;
+        public string TranslationKey => "gold";
+        public Sprite? Sprite => null;
+        public string Name => "gold";
+        public Quillmere.Core.Rewards.RewardType Type => default;
+    }
+
+    [Fact]
+    public void An_icon_put_away_before_the_flight_lands_lets_its_points_step_end_and_keeps_the_points()
+    {
+        Register(
+            new GameParameters(new RuntimeServerJsonParameters((JSONClass)JSON.Parse("""{"commonIconAnim":true}""")!))
+        );
+        Spawn<LobbyIdleScenario>(("timeoutBeforeIdle", 60f));
+        var template = new SceneObject("picture", rect: true).Add<IngameToLobbyRewardTemplate>();
+        var flight = Spawn<InGameToLobbyRewardAnimation>(("rewardTemplate", template));
+        Step();
+        var cup = Tournament<AttemptTournamentController>(1, MAIN);
+        cup.ScoresToShowInLobbyIconAnim = 5;
+        flight.StartAnimation([new Gold()]);
+        var icon = Spawn<TournamentLobbyIcon>();
+        icon.Inject(cup);
+        icon.SceneObject.SetActive(true);
+        Assert.True(flight.HasScenarios);
+
+        // Its rail has no place for it: it waits hidden while the rewards land.
+        icon.SceneObject.SetActive(false);
+        RunUntil(() => !flight.IsAnimationRunned, 10f);
+        Step(3);
+        Assert.False(flight.HasScenarios);
+        Assert.Equal(5, cup.ScoresToShowInLobbyIconAnim);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)] // the points play with the other icons' news, on the lobby's return flight

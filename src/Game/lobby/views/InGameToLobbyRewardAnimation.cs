@@ -31,8 +31,9 @@ public sealed class IngameToLobbyRewardTemplate : Component
 
     public IngameToLobbyRewardTemplate Init(IRewardView reward)
     {
+        // What a level's chest paid comes back by name alone: it flies with its resource's own icon, never blank.
         if (img.Exists())
-            img.Sprite = reward.Sprite;
+            img.Sprite = reward.Sprite ?? Resources.Load<Sprite>("icons/" + reward.Name);
         if (counter.Exists())
         {
             counter.Text = $"+ {reward.Count}";
@@ -73,6 +74,11 @@ public sealed class InGameToLobbyRewardAnimation : Component, IHoldProvider
 
     [Authored]
     private int groupFlyFromStep = 2;
+
+    // Real seconds that the handed-over steps may hold the lobby once the flight has landed. An icon's news lasts a
+    // moment; one that never says it is done (its icon put away mid-fill) must not keep Play and the queue waiting.
+    [Authored]
+    private float stepsHoldSeconds = 5f;
 
     [Authored]
     private IngameToLobbyRewardTemplate? rewardTemplate;
@@ -260,8 +266,11 @@ public sealed class InGameToLobbyRewardAnimation : Component, IHoldProvider
     private IEnumerator Hold()
     {
         cycleController ??= S.DI<ILobbyCycleController>();
-        while (isAnimationRunned || scenariosRunning > 0)
+        var stepsHeld = 0f;
+        while (isAnimationRunned || (scenariosRunning > 0 && stepsHeld < stepsHoldSeconds))
         {
+            if (!isAnimationRunned)
+                stepsHeld += Clock.UnscaledDelta;
             cycleController?.ConfirmActivityForFrames(3);
             yield return Wait.Frame;
         }

@@ -159,6 +159,12 @@ public class TournamentLobbyIcon
 
     private void PlayScore(Action finished)
     {
+        // Hidden on its rail when the step comes, the icon keeps its points for when it shows.
+        if (!IsAlive || !SceneObject.IsActive)
+        {
+            finished();
+            return;
+        }
         finishAnimation = finished;
         scoreAnimation = Run(ScoreRoutine());
     }
