@@ -49,11 +49,11 @@ internal sealed class NativeSymbols
     public IntPtr this[string name] => (IntPtr)(bias + (long)offsets[name]);
 
     /// <summary>The offsets of those functions among <paramref name="names"/> that the file's symbol table holds.</summary>
-    internal static Dictionary<string, ulong> Read(ReadOnlySpan<byte> file, IReadOnlyCollection<string> names)
+    private static Dictionary<string, ulong> Read(ReadOnlySpan<byte> file, IReadOnlyCollection<string> names)
     {
         var found = new Dictionary<string, ulong>();
         var encoded = names.Select(name => (name, Encoding.UTF8.GetBytes(name))).ToArray();
-        // The magic, then the class byte: 2 is 64-bit; 1 is little-endian.
+        // The magic, then the class and data bytes: 64-bit and little-endian.
         if (file.Length < 64 || !file[..4].SequenceEqual("\u007fELF"u8) || file[4] != 2 || file[5] != 1)
             return found;
         var sections = (int)BinaryPrimitives.ReadUInt64LittleEndian(file[0x28..]);
