@@ -93,7 +93,7 @@ public sealed class LobbyCycleTests : GameFixture
     }
 
     [Fact]
-    public void The_hand_rests_from_the_last_press_release_or_scroll_and_not_while_held()
+    public void The_hand_rests_from_the_last_press_release_scroll_or_move_and_not_while_held()
     {
         var cycle = Spawn<LobbyCycleController>();
         Spawn<LobbyAnimationController>();
@@ -111,6 +111,15 @@ public sealed class LobbyCycleTests : GameFixture
         hand.TurnWheel(new Vector2(540f, 960f), 1f);
         Step();
         Assert.True(cycle.HandRestTime < 0.1f);
+
+        // A mouse travelling to Play after a popup closed: nothing may spring up under it on the way.
+        RunFor(1f);
+        for (var x = 540f; x > 300f; x -= 40f)
+        {
+            hand.MoveTo(new Vector2(x, 960f - (540f - x)));
+            RunFor(0.3f);
+        }
+        Assert.True(cycle.HandRestTime < 0.35f);
         // Input is what the player does, not what the lobby is busy with: a tap leaves the lobby as quiet as it was.
         Assert.False(cycle.IsSomethingHappening);
     }

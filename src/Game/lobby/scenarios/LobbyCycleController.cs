@@ -121,9 +121,13 @@ public sealed class LobbyCycleController : Component, ILobbyCycleController
     }
 
     // The pointer only: a popup sprung up under a tap takes the tap, while one that comes as Escape closes another is
-    // only seen a moment later.
+    // only seen a moment later. A mouse on its way to a button is a hand about to tap, though nothing is pressed yet.
     private static bool IsHandMoving() =>
-        Input.PointerHeld || Input.PointerPressed || Input.PointerReleased || Input.Wheel != Vector2.Zero;
+        Input.PointerHeld
+        || Input.PointerPressed
+        || Input.PointerReleased
+        || Input.PointerDelta != Vector2.Zero
+        || Input.Wheel != Vector2.Zero;
 
     protected override void OnDestroy()
     {
