@@ -74,6 +74,11 @@ public sealed class PiggyBankInGameController : BaseSinglePlayerInGameController
             blobController.Init(eventController);
         // The level lays out its events before its win chain, and the chain lets go of its steps once it has run:
         // the bubble joins the chain of each level as it starts, or no win after the first would show it.
+        JoinWinSteps();
+    }
+
+    private void JoinWinSteps()
+    {
         if (showBlob && blobController.Exists())
             CustomInGameScenarioContainer.Add(InGameContainerType.win, blobController);
     }
@@ -82,6 +87,8 @@ public sealed class PiggyBankInGameController : BaseSinglePlayerInGameController
     {
         won = true;
         ApplyReward();
+        // The win chain tells the win before it runs its steps: the bubble is in time to be one of them.
+        JoinWinSteps();
     }
 
     private void OnRewardsChanged(string resourceName)
