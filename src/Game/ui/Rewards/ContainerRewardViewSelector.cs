@@ -89,6 +89,9 @@ public sealed class ContainerRewardViewSelector : Component
     {
         smallContainer.OrNull()?.CLeanUp();
         bigContainer.OrNull()?.CLeanUp();
+        // The groups destroyed the views; the shared presenter lives for the launch and must not keep them.
+        smallViews.Clear();
+        bigViews.Clear();
     }
 
     private void Place(Transform? parent, bool central, Vector3 remembered)
