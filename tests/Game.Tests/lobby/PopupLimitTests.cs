@@ -185,6 +185,26 @@ public sealed class PopupLimitTests : GameFixture
     }
 
     [Fact]
+    public void Items_dropped_as_their_popup_opened_another_way_take_no_turn_and_pass_a_full_window()
+    {
+        var limiter = Limiter();
+        var start = Clock.Now.AddDays(1);
+        var dropped = limiter.ProcessByName(new Item(), "RatingPopup");
+        var next = new Item();
+        var waiting = limiter.ProcessByName(next, "freeBoostPopup");
+        limiter.OnOpenPopupStarted("RatingPopup");
+
+        Assert.True(TryRun(dropped, 0, start));
+        Assert.True(TryRun(waiting, 1, start), "the popup after the dropped one");
+        // The common window is full now; one more dropped item still finishes at once.
+        var late = limiter.ProcessByName(new Item(), "RatingPopup");
+        limiter.OnOpenPopupStarted("RatingPopup");
+        Assert.True(TryRun(late, 2, start));
+        Assert.Equal(1, next.Runs);
+        Assert.False(TryRun(limiter.ProcessByName(new Item(), "a"), 3, start), "a real popup still waits its turn");
+    }
+
+    [Fact]
     public void A_full_window_is_not_ready_without_asking_the_item()
     {
         var limiter = Limiter();

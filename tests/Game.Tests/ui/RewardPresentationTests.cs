@@ -334,6 +334,38 @@ public sealed class RewardPresentationTests : ShopFixture
         Assert.Null(ContainerRewardViewSelector.Choose(groups, 6));
     }
 
+    [Fact]
+    public void The_chest_stage_animations_end_with_their_member_show_after_show()
+    {
+        // As the shared presenter is wired: the stage's tweens behind one composite, which keeps counting a run that
+        // its member ended by itself.
+        var stage = new SceneObject("stage");
+        var grow = stage.AddComponent<ScaleTweener>(created =>
+        {
+            created.Enabled = false;
+            created.Duration = 0.3f;
+        });
+        var tween = stage.Add<TweenAnimatableBehaviour>(("tweener", grow));
+        var composite = stage.Add<CompositeAnimatableBehaviour>(
+            (
+                "settings",
+                new List<CompositeAnimatableBehaviour.Settings>
+                {
+                    new() { animatable = tween, animations = ["ui"] },
+                }
+            )
+        );
+        var reward = stage.Add<ContainerReward>(("animatable", composite));
+
+        for (var show = 0; show < 2; show++)
+        {
+            Assert.InRange(Finish(reward.UI(), seconds: 3f), 10, 30);
+            Assert.False(composite.IsAnimationRunned);
+        }
+        // A stage with no animation of that name does not wait.
+        Assert.InRange(Finish(reward.Appear(), seconds: 3f), 0, 1);
+    }
+
     /// <summary>Counts the requests to close it; there is no popup manager to do the closing.</summary>
     private sealed class GiftPopup : Popup
     {

@@ -50,16 +50,21 @@ public sealed class LiveEventsTests : StoredGameTests, IClassFixture<LiveEventsT
         D.I<IGameEventObserverble>()!.Subscribe(opened, SinglePlayerEventIds.OpenPopup);
         var player = new Player(driver, 1);
         Await(driver, () => Placed("battlePass") && Placed("skyRace") && Placed("treasureCave"), "the events' icons");
-        // The lobby's own popups come too; the events take their turns between them.
-        driver.TryWaitUntil(
-            () =>
-            {
-                if (!Player.AtHome())
-                    player.ReturnToLobby(10f);
-                return opened.Distinct().Count() >= 3;
-            },
-            180f
-        );
+        // The lobby's own popups come too; the events take their turns between them, minutes apart, while the
+        // player stays in the lobby.
+        for (var minute = 0; minute < 15 && opened.Distinct().Count() < 3; minute++)
+        {
+            driver.TryWaitUntil(
+                () =>
+                {
+                    if (!Player.AtHome())
+                        player.ReturnToLobby(10f);
+                    return opened.Distinct().Count() >= 3;
+                },
+                20f
+            );
+            LobbyAnswers.WaitAMinute();
+        }
         Assert.Equal(["battlePass", "skyRace", "treasureCave"], opened.Distinct().Order());
         var pass = D.I<BattlePassEvent>()!;
         Assert.True(pass.IsReallyActivated);

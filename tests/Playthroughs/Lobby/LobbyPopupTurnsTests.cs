@@ -45,13 +45,13 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
     }
 
     [Fact]
-    public void Sales_due_at_one_entry_open_one_a_minute_and_the_rest_wait_their_turn()
+    public void Sales_due_at_one_entry_open_one_in_four_minutes_and_the_rest_wait_their_turn()
     {
         WinLevelsWithLessonsSeen(12);
         using (var driver = Launch())
         {
             var opened = Watch();
-            // A player who looks at each popup a moment and closes it, and stays in the lobby.
+            // A player who looks at each popup a moment and closes it, and stays in the lobby, until two sales came.
             driver.TryWaitUntil(
                 () =>
                 {
@@ -73,20 +73,20 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
                         driver.Wait(1f);
                         driver.Hand.PressKey(Key.Escape);
                     }
-                    return false;
+                    return opened.Count(popup => Sales.Contains(popup.Name)) >= 2;
                 },
-                80f
+                1000f
             );
             var sales = opened.Where(popup => Sales.Contains(popup.Name)).ToList();
             Assert.True(sales.Count >= 2, string.Join(", ", opened) + "\n" + driver.Describe());
             for (var i = 1; i < sales.Count; i++)
-                Assert.True(sales[i].At - sales[i - 1].At >= 60, string.Join(", ", opened));
+                Assert.True(sales[i].At - sales[i - 1].At >= 240, string.Join(", ", opened));
             NoErrors(driver);
         }
     }
 
     [Fact]
-    public void At_a_busy_entry_the_popups_that_open_by_themselves_come_one_at_a_time_and_the_events_one_a_minute()
+    public void At_a_busy_entry_two_popups_at_most_open_by_themselves_in_two_minutes_and_the_events_two_minutes_apart()
     {
         WinLevelsWithLessonsSeen(11);
         using (var driver = Launch())
@@ -101,23 +101,22 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
                     && opened.Exists(popup => !EventPopups.Contains(popup.Name) && popup.At > events[0].At)
             );
             var unasked = opened.Where(popup => !Lessons.Contains(popup.Name)).ToList();
-            Assert.True(unasked.Count >= 2, string.Join(", ", opened) + "\n" + driver.Describe());
-            for (var i = 1; i < unasked.Count; i++)
-                Assert.True(unasked[i].At - unasked[i - 1].At >= 10, string.Join(", ", opened));
+            Assert.True(unasked.Count >= 3, string.Join(", ", opened) + "\n" + driver.Describe());
+            TwoAtMostInTwoMinutes(unasked);
             // Five events run at this level; each has its word in turn, and the lobby's own still come between.
             var events = opened.Where(popup => EventPopups.Contains(popup.Name)).ToList();
             Assert.True(events.Count >= 2, string.Join(", ", opened));
             for (var i = 1; i < events.Count; i++)
-                Assert.True(events[i].At - events[i - 1].At > 60, string.Join(", ", opened));
+                Assert.True(events[i].At - events[i - 1].At > 120, string.Join(", ", opened));
             Assert.Contains(opened, popup => !EventPopups.Contains(popup.Name) && popup.At > events[0].At);
             NoErrors(driver);
         }
     }
 
     [Fact]
-    public void Past_the_first_levels_the_wheel_and_the_video_meter_open_by_themselves_once_a_day_a_minute_apart()
+    public void Past_the_first_levels_the_wheel_and_the_video_meter_open_by_themselves_once_a_day_two_minutes_apart()
     {
-        const float FirstVisitsWatched = 240f;
+        const float FirstVisitsWatched = 900f;
         using (var driver = Launch())
             WinLevels(3);
         using (var driver = Launch())
@@ -134,12 +133,12 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
             var opened = Watch();
             ReadAndClose(
                 driver,
-                800f,
+                FirstVisitsWatched,
                 () => opened.Count(popup => TimedEventPopups.Contains(popup.Name)) == TimedEventPopups.Length
             );
             var timed = opened.Where(popup => TimedEventPopups.Contains(popup.Name)).ToList();
             Assert.Equal(TimedEventPopups, timed.Select(popup => popup.Name).Order());
-            Assert.True(timed[1].At - timed[0].At > 60, string.Join(", ", opened));
+            Assert.True(timed[1].At - timed[0].At > 120, string.Join(", ", opened));
             // The visits that saw neither were watched for longer than both take to come when they are due.
             due = timed[1].At;
             Assert.True(due + 30 < FirstVisitsWatched, string.Join(", ", opened));
@@ -170,12 +169,11 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
         using (var driver = Launch())
         {
             var opened = Watch();
-            ReadAndClose(driver, 120f);
+            ReadAndClose(driver, 400f);
             // Closed without a claim, it waits for the next visit rather than coming straight back.
             Assert.Single(opened, popup => popup.Name == "ExperiencePopup");
             Assert.True(opened.Count >= 3, string.Join(", ", opened));
-            for (var i = 1; i < opened.Count; i++)
-                Assert.True(opened[i].At - opened[i - 1].At >= 10, string.Join(", ", opened));
+            TwoAtMostInTwoMinutes(opened);
             NoErrors(driver);
         }
     }
@@ -188,6 +186,13 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
         PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
         foreach (var lesson in (string[])["icon", "quest", "panel", "play", "purse"])
             PersistentPrefsManager.Instance.Set("fair_lesson_" + lesson, "1");
+    }
+
+    // A return to the lobby meets one or two of the popups that open by themselves; the rest wait for later returns.
+    private static void TwoAtMostInTwoMinutes(List<(string Name, double At)> opened)
+    {
+        for (var i = 2; i < opened.Count; i++)
+            Assert.True(opened[i].At - opened[i - 2].At > 120, string.Join(", ", opened));
     }
 
     private static List<(string Name, double At)> Watch()

@@ -123,17 +123,7 @@ public sealed class ChainOfferTests : StoredGameTests
     // Lessons, introductions and the earlier sales of these levels come first in the lobby's queue.
     private static void AwaitFair(Driver driver)
     {
-        for (var attempt = 0; attempt < 10 && !FairShown; attempt++)
-        {
-            driver.Wait(2f);
-            if (FairShown)
-                break;
-            if (ScreenReader.Find("skillsPanel/panel/close") is { } panel)
-                driver.Hand.Tap(panel.Position);
-            else
-                driver.Hand.PressKey(Key.Escape);
-        }
-        driver.WaitUntil(() => FairShown, "the fair's popup");
+        LobbyAnswers.AwaitInTurn(driver, () => FairShown, "the fair's popup");
         driver.Wait(1f);
     }
 }

@@ -59,9 +59,15 @@ public sealed class PathOfferTests : StoredGameTests, IClassFixture<PathOfferTes
             Sale("frost_fair").userData.MarkTimerAsStarted();
         }
         using var driver = Launch();
-        // The popup limit lets one sale through a minute; the icons of the lantern and the fair ahead of the
-        // trail in the queue take none of those turns.
-        Assert.True(AwaitTrail(driver, 8f), "the trail within the visit's first moments");
+        // The sales open by themselves one in four minutes, and an offer at the entry has taken this window: the
+        // trail comes with the next one. The icons of the lantern and the fair ahead of the
+        // trail in the queue take none of those turns, else it would wait two windows more.
+        LobbyAnswers.AwaitInTurn(
+            driver,
+            () => TrailShown,
+            "the trail in the sales' first turn after the entry's",
+            minutes: 5
+        );
         driver.Hand.PressKey(Key.Escape);
         driver.WaitUntil(
             () => ScreenReader.Find("frost_fair/face") is not null && ScreenReader.Find("toad_trail/face") is not null,

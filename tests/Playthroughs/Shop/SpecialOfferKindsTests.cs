@@ -231,9 +231,10 @@ public sealed class SpecialOfferKindsTests() : StoredGameTests("offers")
         driver.Wait(1.5f);
     }
 
-    // Lessons, introductions, gifts and other sales of these levels come first in the lobby's queue: each is sent away.
+    // Lessons, introductions, gifts and other sales of these levels come first in the lobby's queue: each is sent away,
+    // and a sale that opens by itself comes in its turn, minutes after the popups before it.
     private static void AwaitShown(Driver driver, string title) =>
-        Await(driver, () => ScreenReader.Shows(title), "'" + title + "'");
+        LobbyAnswers.AwaitInTurn(driver, () => ScreenReader.Shows(title), "'" + title + "'");
 
     private static void AwaitReachable(Driver driver, string name) =>
         Await(driver, () => ScreenReader.Find(name) is not null, "'" + name + "'");

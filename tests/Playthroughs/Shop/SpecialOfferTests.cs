@@ -118,15 +118,8 @@ public sealed class SpecialOfferTests : StoredGameTests, IClassFixture<SpecialOf
 
     private static SpecialOfferModel Sale => D.I<SpecialOfferManager>()!.GetSpecialOffer("lantern_festival")!;
 
-    // Lessons and introductions of these levels come first in the lobby's queue; the sale follows them.
-    private static void AwaitSale(Driver driver)
-    {
-        for (var attempt = 0; attempt < 6 && !ScreenReader.Shows(Title); attempt++)
-        {
-            driver.Wait(2f);
-            if (!ScreenReader.Shows(Title))
-                driver.Hand.PressKey(Key.Escape);
-        }
-        driver.WaitUntil(() => ScreenReader.Shows(Title), "the sale's popup");
-    }
+    // Lessons and introductions of these levels come first in the lobby's queue, and the popups that open by
+    // themselves take their turns minutes apart: the sale follows them.
+    private static void AwaitSale(Driver driver) =>
+        LobbyAnswers.AwaitInTurn(driver, () => ScreenReader.Shows(Title), "the sale's popup");
 }

@@ -1,5 +1,7 @@
+using Quillmere.Core.Dates;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
+using Quillmere.Pilot.Playing;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Playthroughs.Support;
@@ -21,5 +23,50 @@ internal static class LobbyAnswers
         else if (D.I<IPopupManager>()!.IsPopupOpenedOrOpening)
             driver.Hand.PressKey(Key.Escape);
         driver.Wait(0.5f);
+    }
+
+    /// <summary>
+    /// Answers what the lobby puts up until <paramref name="shown"/> holds, as a player who stays in the lobby. The
+    /// popups that open by themselves take their turns minutes apart by the game clock, so whenever nothing is up the
+    /// clock is moved on by a minute, as if the player had waited there that long. A lesson is followed where it
+    /// points, into a level if need be, and the player comes back.
+    /// </summary>
+    public static void AwaitInTurn(Driver driver, Func<bool> shown, string what, int minutes = 30)
+    {
+        List<string> opened = [];
+        D.I<IPopupManager>()!.OpenPopupStarted += opened.Add;
+        for (var waited = 0; waited < minutes && !shown(); )
+        {
+            if (driver.TryWaitUntil(shown, 1.5f))
+                break;
+            // A lesson that lights Play leads into a level: the player leaves it and comes back to wait on.
+            if (Scene.Active.Name != "Lobby")
+                new Player(driver, seed: 1).ReturnToLobby();
+            else if (!AnswerOne(driver))
+            {
+                WaitAMinute();
+                waited++;
+            }
+        }
+        D.I<IPopupManager>()!.OpenPopupStarted -= opened.Add;
+        driver.WaitUntil(shown, what + ", after " + string.Join(", ", opened));
+    }
+
+    /// <summary>Moves the game clock on by a minute, as a player who waits in the lobby.</summary>
+    public static void WaitAMinute() => DateTimeProvider.Now = DateTimeProvider.Now.AddMinutes(1);
+
+    // A gift is opened and claimed, a lesson's word tapped on, a panel or popup sent away by its cross or else the
+    // back key; false when nothing was up.
+    private static bool AnswerOne(Driver driver)
+    {
+        if (Reward() is { } gift)
+            driver.Hand.Tap(gift.Position);
+        else if ((ScreenReader.Find("panel/close") ?? ScreenReader.Find("skillsPanel/panel/close")) is { } close)
+            driver.Hand.Tap(close.Position);
+        else if (ScreenReader.Find("popups/Blackout") is not null)
+            driver.Hand.PressKey(Key.Escape);
+        else
+            return false;
+        return true;
     }
 }

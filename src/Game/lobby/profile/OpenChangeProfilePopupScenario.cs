@@ -11,7 +11,7 @@ namespace Quillmere.Lobby.Profile;
 /// Once a player has found their feet (past the level that "changeProfile" names), asks them once what they would
 /// like to be called. A player who has already chosen a name is never asked.
 /// </summary>
-public sealed class OpenChangeProfilePopupScenario : AbstractScenarioItem, IPopupNameProvider
+public sealed class OpenChangeProfilePopupScenario : AbstractScenarioItem, IPopupNameProvider, IQuietRunProvider
 {
     public const string changeProfileShowedKey = "changeProfileShowed";
 
@@ -59,6 +59,12 @@ public sealed class OpenChangeProfilePopupScenario : AbstractScenarioItem, IPopu
     }
 
     public override bool CheckCondition() => CanShow;
+
+    // Once asked, or with a name already chosen, a visit's run shows nothing and takes no popup's turn.
+    public bool ShowsNothingThisRun =>
+        IsShowed
+        || popupManager is null
+        || D.I<RandomProfileNameController>() is { NameState: ProfileNameState.changed };
 
     public override void Execute()
     {

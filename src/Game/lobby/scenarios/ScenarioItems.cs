@@ -231,7 +231,8 @@ public sealed class ScenarioWrapper(IScenarioItem scenario, ScenarioWrapperSetti
 
     public bool IsRemovable => true;
 
-    public bool ShowsNothingThisRun => scenario is IQuietRunProvider { ShowsNothingThisRun: true };
+    // An item dropped because its popup opened another way shows nothing either: it takes no turn of any limit.
+    public bool ShowsNothingThisRun => doNotExecute || scenario is IQuietRunProvider { ShowsNothingThisRun: true };
 
     public bool CheckCondition()
     {
@@ -243,7 +244,8 @@ public sealed class ScenarioWrapper(IScenarioItem scenario, ScenarioWrapperSetti
         return MayBeQuiet && scenario.CheckCondition() && ShowsNothingThisRun;
     }
 
-    private bool MayBeQuiet => scenario is ScenarioWrapper inner ? inner.MayBeQuiet : scenario is IQuietRunProvider;
+    private bool MayBeQuiet =>
+        doNotExecute || (scenario is ScenarioWrapper inner ? inner.MayBeQuiet : scenario is IQuietRunProvider);
 
     public void Execute()
     {

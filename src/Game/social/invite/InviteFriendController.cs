@@ -25,8 +25,10 @@ public sealed class InviteFriendController : Component
     public const string DataPref = "invite_friend";
     public const string ShownPref = "invite_friend_shown";
 
+    public const string DefaultPopupName = "InviteFriendsPopup";
+
     [Authored]
-    private string popupName = "InviteFriendsPopup";
+    private string popupName = DefaultPopupName;
 
     [Authored]
     private AbstractInviteLinkGenerator? linkGenerator;

@@ -1,5 +1,6 @@
 using Quillmere.Core.Flow;
 using Quillmere.Lobby.Icons;
+using Quillmere.Lobby.Scenarios;
 
 namespace Quillmere.Social.Invite;
 
@@ -71,9 +72,14 @@ public sealed class AddInviteFriendIconScenarioItem : AbstractScenarioItem
     }
 }
 
-/// <summary>Opens the invite screen by itself when its pause since the last showing is over.</summary>
-public sealed class ShowInviteFriendPopup : AbstractScenarioItem
+/// <summary>
+/// Opens the invite screen by itself when its pause since the last showing is over, in its turn with the lobby's other
+/// popups that open unasked.
+/// </summary>
+public sealed class ShowInviteFriendPopup : AbstractScenarioItem, IPopupNameProvider
 {
+    public string PopupName => InviteFriendController.DefaultPopupName;
+
     public override bool IsRemovable => true;
 
     public override bool CheckCondition() => S.DI<InviteFriendController>() is { IsActive: true, NeedShowPopup: true };

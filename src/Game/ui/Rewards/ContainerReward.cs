@@ -39,14 +39,23 @@ public sealed class ContainerReward : Component, IContainerReward
 
     public void ClaimReward() => claimRewardCallback?.Invoke();
 
+    // Waits for the animation's own end. A composite keeps reporting a run that its member ended by itself, so its
+    // flag alone would hold this wait, and the presenter's routine with it, for the rest of the launch; the routed
+    // stop afterwards squares its count for the next show.
     private IEnumerator Play(string name)
     {
         if (string.IsNullOrEmpty(name) || !animatable.Exists())
             yield break;
         var playing = animatable;
+        var ended = false;
+        playing.AddAnimationCallback(() => ended = true, name);
         playing.StartAnimation(name);
-        while (playing.Exists() && playing.IsAnimationRunned)
+        if (ended)
+            yield break;
+        while (!ended && playing.Exists() && playing.IsAnimationRunned)
             yield return Wait.Frame;
+        if (playing.Exists())
+            playing.StopAnimation(name);
     }
 
     private void Start(string name)

@@ -352,6 +352,7 @@ public sealed class PlayerNameTests : PopupSystemFixture
         var finished = 0;
         prompt.ExecutionFinished += _ => finished++;
 
+        Assert.False(prompt.ShowsNothingThisRun);
         prompt.Execute();
         Settle();
         Assert.IsType<ChangeNamePopup>(Manager.ActivePopup);
@@ -361,6 +362,8 @@ public sealed class PlayerNameTests : PopupSystemFixture
         Assert.Equal(1, finished);
         Assert.True(prompt.IsShowed);
 
+        // Asked once, its later runs show nothing and take no turn of the lobby's popup limits.
+        Assert.True(prompt.ShowsNothingThisRun);
         prompt.Execute();
         Settle();
         Assert.Null(Manager.ActivePopup);

@@ -43,6 +43,7 @@ public sealed class LoseOfferTests : PopupSystemFixture
         Step(2);
         Assert.True(lose.CheckCondition());
         Assert.Equal(2, lose.PossibleActions.Count);
+        Assert.False(lose.ShowsNothingThisRun);
 
         Spawn<BonusPackOfferScenarioItem>(("specialOfferName", "bonus_pack"));
         Step();

@@ -119,6 +119,8 @@ public sealed class RewardScenarioTests : LevelFixture
         var finished = 0;
         item.ExecutionFinished += _ => finished++;
         Assert.True(item.CheckCondition());
+        // It shows nothing, so it takes no turn of the lobby's popup limits.
+        Assert.True(item.ShowsNothingThisRun);
         item.Execute();
         Assert.Equal(1, finished);
 
@@ -147,6 +149,7 @@ public sealed class RewardScenarioTests : LevelFixture
         // Held: the loss counts as none, so the item runs once, shows nothing and is done.
         Assert.True(item.CheckCondition());
         Assert.Empty(item.PossibleActions);
+        Assert.True(item.ShowsNothingThisRun);
         item.Execute();
         Assert.Equal(1, finished);
 

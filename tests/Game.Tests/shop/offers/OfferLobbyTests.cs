@@ -48,6 +48,8 @@ public sealed class OfferLobbyTests : PlayerDataFixture
 
         Assert.True(controller.CheckCondition());
         Assert.True(controller.IsRemovable);
+        // A run that shows nothing takes no turn of the sales' popup limit.
+        Assert.Equal((true, "offers"), (controller.ShowsNothingThisRun, controller.TagName));
         controller.Execute();
 
         Assert.Equal(1, finished);

@@ -18,6 +18,7 @@ namespace Quillmere.Lobby.Scenarios.Rewards;
 public sealed class ShowPurchasableOfferOnLoseScenarioItem
     : AbstractScenarioItem,
         ITagNameProvider,
+        IQuietRunProvider,
         IInjectableOf<IHoldProvider>
 {
     private const string LoseEvent = "LoseScenario.lose";
@@ -31,6 +32,9 @@ public sealed class ShowPurchasableOfferOnLoseScenarioItem
     public override bool IsRemovable => true;
 
     public string TagName => "offer";
+
+    // After a win, or a loss with nothing to sell, the run shows nothing and takes no popup's turn.
+    public bool ShowsNothingThisRun => !lastInGameResultWasLoss || possibleActions.Count == 0;
 
     public IReadOnlyList<Action<Action>> PossibleActions => possibleActions;
 

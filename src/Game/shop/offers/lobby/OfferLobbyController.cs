@@ -5,6 +5,8 @@ using Quillmere.Data;
 using Quillmere.Data.Products;
 using Quillmere.Level;
 using Quillmere.Lobby.Icons;
+using Quillmere.Lobby.Scenarios;
+using Quillmere.Shop.Offers.Special.Lobby;
 using Quillmere.Startup.Scenes;
 using Quillmere.UI.Popups;
 using Sales;
@@ -20,9 +22,10 @@ public enum OfferShowOnResult
 
 /// <summary>
 /// The offers in the lobby: the idle queue opens a due offer's popup once a lobby visit, and an icon on the rail
-/// stays while the offer is on sale and reopens it.
+/// stays while the offer is on sale and reopens it. The popup takes its turn with the other sales that open by
+/// themselves; a visit with nothing due takes no turn.
 /// </summary>
-public sealed class OfferLobbyController : AbstractScenarioItem, IOfferController
+public sealed class OfferLobbyController : AbstractScenarioItem, IOfferController, ITagNameProvider, IQuietRunProvider
 {
     public const string PARAMETERS_SECTION = "offers";
 
@@ -132,6 +135,11 @@ public sealed class OfferLobbyController : AbstractScenarioItem, IOfferControlle
         showOnResult =
             section.GetString("showOnResult", "lose") == "any" ? OfferShowOnResult.Any : OfferShowOnResult.Lose;
     }
+
+    public string TagName => GenericSpecialOfferScenarioItem.OFFERS_TAG;
+
+    // Asked after the condition, which settles whether this visit shows an offer at all.
+    public bool ShowsNothingThisRun => isRemovable;
 
     public override bool CheckCondition()
     {
