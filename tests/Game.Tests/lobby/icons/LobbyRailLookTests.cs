@@ -100,6 +100,59 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
+    [Fact]
+    public void The_video_gold_s_figures_and_the_leaderboards_ribbon_keep_clear_of_what_stands_beside_them()
+    {
+        var screen = LobbyScreen();
+        var adGold = Find(screen, "adGold");
+        var badge = Find(adGold, "badge");
+        badge.SceneObject.SetActive(true);
+        Layout.RebuildNow((RectTransform)screen);
+        var figures = Find(adGold, "reward").SceneObject.GetComponentInChildren<Label>()!;
+        var text = TextRect(figures);
+        var video = ((RectTransform)badge).WorldRect;
+        var play = ((RectTransform)Find(screen, "play")).WorldRect;
+        var name = Find(Find(screen, "leaderboardIcon"), "name");
+        // The ribbon keeps inside the screen once it is awake, as its own component moves it.
+        var half = Screen.Size.X / 2f;
+        var ribbon = ((RectTransform)name).WorldRect;
+        ribbon = new Rect(ribbon.Min + new Vector2(MathF.Max(0f, -half - ribbon.X), 0f), ribbon.Size);
+
+        Assert.False(figures.Block.Overflows, $"\"{figures.Text}\" overflows its box");
+        Assert.False(text.Overlaps(video), $"\"{figures.Text}\" {text} runs under the video icon {video}");
+        // Touching counts: the ribbon stands apart from the main button by a gap that shows.
+        Assert.True(
+            play.X - ribbon.Max.X >= 8f || ribbon.Max.Y + 8f <= play.Y,
+            $"the leaderboards' ribbon {ribbon} touches Play {play}"
+        );
+        var title = name.SceneObject.GetComponentInChildren<Label>()!;
+        var before = Localization.Language;
+        try
+        {
+            foreach (var language in new[] { "English", "Russian" })
+            {
+                Localization.Language = language;
+                title.Text = Localization.Get("leaderboard_title");
+                Assert.False(
+                    title.Block.Overflows,
+                    $"{language}: \"{title.Text}\" ({title.PreferredWidth} px) overflows the ribbon"
+                );
+            }
+        }
+        finally
+        {
+            Localization.Language = before;
+        }
+    }
+
+    /// <summary>Where a centred label's words are drawn, as wide and as tall as they are laid out.</summary>
+    private static Rect TextRect(Label label)
+    {
+        var place = ((RectTransform)label.Transform).WorldRect;
+        var size = label.Block.Size;
+        return new Rect(place.Center - size / 2f, size);
+    }
+
     /// <summary>The lobby's screen canvas, dormant, laid over a screen-sized holder.</summary>
     private static Transform LobbyScreen()
     {
