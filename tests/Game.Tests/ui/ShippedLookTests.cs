@@ -2,6 +2,7 @@ using Quillmere.Story.Chapters;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Timers;
+using static Quillmere.Game.Tests.Support.SceneTree;
 
 namespace Quillmere.Game.Tests.UI;
 
@@ -438,17 +439,4 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         && place.Y >= room.Y - 0.5f
         && place.Max.X <= room.Max.X + 0.5f
         && place.Max.Y <= room.Max.Y + 0.5f;
-
-    private static Transform Find(Transform root, string name) =>
-        FindOrNull(root, name) ?? throw new InvalidOperationException($"No {name} under {root.SceneObject.Name}");
-
-    private static Transform? FindOrNull(Transform root, string name)
-    {
-        if (root.SceneObject.Name == name)
-            return root;
-        foreach (var child in root.Children)
-            if (FindOrNull(child, name) is { } found)
-                return found;
-        return null;
-    }
 }

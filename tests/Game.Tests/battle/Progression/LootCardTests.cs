@@ -2,6 +2,7 @@ using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Progression.Loot;
 using Quillmere.Battle.Progression.Loot.Views;
+using static Quillmere.Game.Tests.Support.SceneTree;
 
 namespace Quillmere.Game.Tests.Battle.Progression;
 
@@ -78,17 +79,4 @@ public sealed class LootCardTests : PlayerDataFixture
     [InlineData(341, 30, "30 / 30")]
     public void A_cost_reads_what_is_held_of_it_up_to_the_cost(int held, int needed, string shown) =>
         Assert.Equal(shown, LootEquipUpgradeButton.Cost(held, needed));
-
-    private static Transform Find(Transform root, string name) =>
-        FindOrNull(root, name) ?? throw new InvalidOperationException($"No {name} under {root.SceneObject.Name}");
-
-    private static Transform? FindOrNull(Transform root, string name)
-    {
-        if (root.SceneObject.Name == name)
-            return root;
-        foreach (var child in root.Children)
-            if (FindOrNull(child, name) is { } found)
-                return found;
-        return null;
-    }
 }

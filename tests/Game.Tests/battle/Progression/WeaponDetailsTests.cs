@@ -82,4 +82,27 @@ public sealed class WeaponDetailsTests : PopupSystemFixture
         Assert.Contains("as strong as it gets", Said());
         AssertNoErrors();
     }
+
+    // Whatever the purse holds, the button that can act stands apart from those that cannot.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1000)]
+    public void The_weapon_page_s_buttons_that_can_act_never_look_like_those_that_cannot(int crystals)
+    {
+        if (crystals > 0)
+            D.I<BaseResourcesController>()!.IncreaseResourceValue("crystal", crystals);
+        var page = Open<LobbyWeaponInfoPopup>("LobbyWeaponDetailsPopup", weapons.GetDescription("sling")!)!;
+
+        var greyKit = Sprite.Find("ui/button_grey");
+        var actions = page.GetComponentsInChildren<Button>()
+            .Where(button => button.SceneObject.Name is "upgrade" or "upgradeMax" or "equip")
+            .ToList();
+        Assert.Equal(3, actions.Count);
+        List<string> alike = [];
+        foreach (var button in actions.Where(button => button.Interactable))
+            if (button.GetComponent<Image>()!.Sprite == greyKit && actions.Any(other => !other.Interactable))
+                alike.Add($"{button.SceneObject.Name} grey beside a greyed-out button");
+        Assert.True(alike.Count == 0, string.Join('\n', alike));
+        AssertNoErrors();
+    }
 }

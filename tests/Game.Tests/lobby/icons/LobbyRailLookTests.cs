@@ -1,5 +1,6 @@
 using System.Reflection;
 using Quillmere.Lobby.Icons;
+using static Quillmere.Game.Tests.Support.SceneTree;
 
 namespace Quillmere.Game.Tests.Lobby.Icons;
 
@@ -198,9 +199,4 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                         or LobbyIconContainerManager.Panel.left
                         or LobbyIconContainerManager.Panel.right
             );
-
-    private static Transform Find(Transform root, string name) =>
-        root
-            .SceneObject.GetComponentsInChildren<Transform>(includeInactive: true)
-            .First(node => node.SceneObject.Name == name);
 }
