@@ -9,6 +9,8 @@ using Quillmere.Level;
 using Quillmere.Level.Flow.Targets;
 using Quillmere.Level.Popups;
 using Quillmere.Level.Restore;
+using Quillmere.Lobby.Entry;
+using Quillmere.Lobby.Scenarios;
 using Quillmere.Lobby.Tutorials;
 using Quillmere.Pilot.Verbs;
 using Quillmere.Platform.Ads;
@@ -122,7 +124,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         // started again.
         for (var attempt = 0; ; attempt++)
         {
-            if (start is null)
+            if (start is null && LitPlay() is { } lit)
+                driver.Hand.Tap(lit.Position);
+            else if (start is null)
                 driver.Tap("play");
             else
                 start();
@@ -209,7 +213,13 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         driver.TryWaitUntil(
             () =>
             {
-                if (!driver.Application.QuitRequested && AtHome() && !Conversationalist.IsTalking)
+                // A lesson that lights the way into a level waits for the next level's start: tapping it now would
+                // begin a level only to leave it.
+                if (
+                    !driver.Application.QuitRequested
+                    && (AtHome() || LessonLightsPlay())
+                    && !Conversationalist.IsTalking
+                )
                     return true;
                 if (!UIInput.Enabled)
                     return false;
@@ -231,11 +241,21 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                     var inLevel = Scene.Active.Name != "Lobby";
                     if (!inLevel && EventHands.Answer(popup))
                         return false;
+                    if (inLevel)
+                        Trace?.Invoke($"leaving the level by {popup.SceneObject.Name}");
                     if (!(inLevel && TapWithin(popup.SceneObject, "leave")) && !Answer())
                         PressOnward();
                 }
                 else if (!Answer())
                 {
+                    // In a level only the exit question leads home: the backpack's close or a lesson's Fight! would set
+                    // a wave off, and a level left after its first move counts as lost.
+                    if (Scene.Active.Name != "Lobby")
+                    {
+                        driver.Hand.Back();
+                        driver.Wait(0.5f);
+                        return false;
+                    }
                     // Something without a popup stands over the screen, such as a reward to open: when little can be
                     // reached, a player taps it; else the back key.
                     var reachable = ScreenReader.Tappables();
@@ -277,6 +297,31 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
             is { } hand
             ? Canvas.ScreenPositionOf(hand)
             : null;
+
+    /// <summary>A lesson's pointer over the play button or its mirror: its tap would start a level.</summary>
+    private static bool LessonLightsPlay() => LitPlay() is not null;
+
+    /// <summary>Where a lesson that lights the play button, or its mirror, takes the tap that starts the level.</summary>
+    private static Tappable? LitPlay()
+    {
+        if (
+            !LessonStands()
+            || ScreenReader.Tappables().FirstOrDefault(thing => thing.IsCalled("tapAnywhere")) is not { } lit
+            || lit.Object.Transform is not RectTransform litRect
+        )
+            return null;
+        var area = Canvas.ScreenRectOf(litRect);
+        var lights = Scene
+            .FindAll<BigPlayButton>()
+            .Select(button => button.SceneObject)
+            .Concat(Scene.FindAll<BigPlayButtonMirror>().Select(mirror => mirror.SceneObject))
+            .Any(button =>
+                button.IsActive
+                && button.Transform is RectTransform place
+                && area.Contains(Canvas.ScreenRectOf(place).Center)
+            );
+        return lights ? lit : null;
+    }
 
     /// <summary>The lobby with nothing over it: its play button can be reached.</summary>
     public static bool AtHome() =>
