@@ -318,7 +318,10 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
             .Any(button =>
                 button.IsActive
                 && button.Transform is RectTransform place
-                && area.Contains(Canvas.ScreenRectOf(place).Center)
+                && Canvas.ScreenRectOf(place) is var face
+                // The lit spot is the button's own; a pointer with nothing lit takes the tap over the whole screen.
+                && area.Contains(face.Center)
+                && face.Contains(area.Center)
             );
         return lights ? lit : null;
     }
