@@ -10,7 +10,6 @@ using Quillmere.Level.Flow.Targets;
 using Quillmere.Level.Popups;
 using Quillmere.Level.Restore;
 using Quillmere.Lobby.Entry;
-using Quillmere.Lobby.Scenarios;
 using Quillmere.Lobby.Tutorials;
 using Quillmere.Pilot.Verbs;
 using Quillmere.Platform.Ads;
@@ -298,10 +297,13 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
             ? Canvas.ScreenPositionOf(hand)
             : null;
 
-    /// <summary>A lesson's pointer over the play button or its mirror: its tap would start a level.</summary>
+    /// <summary>
+    /// A lesson's pointer over a play button (the lobby's, its mirror on the hero, or one of a popup that goes on to the
+    /// next level): its tap would start a level.
+    /// </summary>
     private static bool LessonLightsPlay() => LitPlay() is not null;
 
-    /// <summary>Where a lesson that lights the play button, or its mirror, takes the tap that starts the level.</summary>
+    /// <summary>Where a lesson that lights a play button takes the tap that starts the level.</summary>
     private static Tappable? LitPlay()
     {
         if (
@@ -312,8 +314,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
             return null;
         var area = Canvas.ScreenRectOf(litRect);
         var lights = Scene
-            .FindAll<BigPlayButton>()
-            .Select(button => button.SceneObject)
+            .FindAll<RectTransform>()
+            .Where(node => node.SceneObject.Name == "play")
+            .Select(node => node.SceneObject)
             .Concat(Scene.FindAll<BigPlayButtonMirror>().Select(mirror => mirror.SceneObject))
             .Any(button =>
                 button.IsActive
