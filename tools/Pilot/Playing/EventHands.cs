@@ -59,6 +59,12 @@ public sealed class EventHands(Driver driver)
                 Events.Add(e.Name);
     }
 
+    /// <summary>The treasure cave's streak as it stands, for the run's log: its wins in a row of its stages, and its state.</summary>
+    public static string Cave() =>
+        Scene.FindAll<TreasureCavePlayerEvent>().FirstOrDefault(cave => cave.IsActive) is { } cave
+            ? $"cave {cave.LevelsProgress}/{cave.MaxProgress} {cave.State}"
+            : "cave closed";
+
     private static Tappable? FaceOf(SceneObject icon) =>
         ScreenReader.Tappables().FirstOrDefault(thing => Player.IsWithin(thing.Object, icon));
 

@@ -9,6 +9,7 @@ using Quillmere.Level;
 using Quillmere.Level.Flow.Targets;
 using Quillmere.Level.Popups;
 using Quillmere.Level.Restore;
+using Quillmere.Lobby.Entry;
 using Quillmere.Lobby.Tutorials;
 using Quillmere.Pilot.Verbs;
 using Quillmere.Platform.Ads;
@@ -122,7 +123,9 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         // started again.
         for (var attempt = 0; ; attempt++)
         {
-            if (start is null)
+            if (start is null && LitPlay() is { } lit)
+                driver.Hand.Tap(lit.Position);
+            else if (start is null)
                 driver.Tap("play");
             else
                 start();
@@ -209,7 +212,13 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         driver.TryWaitUntil(
             () =>
             {
-                if (!driver.Application.QuitRequested && AtHome() && !Conversationalist.IsTalking)
+                // A lesson that lights the way into a level waits for the next level's start: tapping it now would
+                // begin a level only to leave it.
+                if (
+                    !driver.Application.QuitRequested
+                    && (AtHome() || LessonLightsPlay())
+                    && !Conversationalist.IsTalking
+                )
                     return true;
                 if (!UIInput.Enabled)
                     return false;
@@ -231,11 +240,21 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                     var inLevel = Scene.Active.Name != "Lobby";
                     if (!inLevel && EventHands.Answer(popup))
                         return false;
+                    if (inLevel)
+                        Trace?.Invoke($"leaving the level by {popup.SceneObject.Name}");
                     if (!(inLevel && TapWithin(popup.SceneObject, "leave")) && !Answer())
                         PressOnward();
                 }
                 else if (!Answer())
                 {
+                    // In a level only the exit question leads home: the backpack's close or a lesson's Fight! would set
+                    // a wave off, and a level left after its first move counts as lost.
+                    if (Scene.Active.Name != "Lobby")
+                    {
+                        driver.Hand.Back();
+                        driver.Wait(0.5f);
+                        return false;
+                    }
                     // Something without a popup stands over the screen, such as a reward to open: when little can be
                     // reached, a player taps it; else the back key.
                     var reachable = ScreenReader.Tappables();
@@ -277,6 +296,38 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
             is { } hand
             ? Canvas.ScreenPositionOf(hand)
             : null;
+
+    /// <summary>
+    /// A lesson's pointer over a play button (the lobby's, its mirror on the hero, or one of a popup that goes on to the
+    /// next level): its tap would start a level.
+    /// </summary>
+    private static bool LessonLightsPlay() => LitPlay() is not null;
+
+    /// <summary>Where a lesson that lights a play button takes the tap that starts the level.</summary>
+    private static Tappable? LitPlay()
+    {
+        if (
+            !LessonStands()
+            || ScreenReader.Tappables().FirstOrDefault(thing => thing.IsCalled("tapAnywhere")) is not { } lit
+            || lit.Object.Transform is not RectTransform litRect
+        )
+            return null;
+        var area = Canvas.ScreenRectOf(litRect);
+        var lights = Scene
+            .FindAll<RectTransform>()
+            .Where(node => node.SceneObject.Name == "play")
+            .Select(node => node.SceneObject)
+            .Concat(Scene.FindAll<BigPlayButtonMirror>().Select(mirror => mirror.SceneObject))
+            .Any(button =>
+                button.IsActive
+                && button.Transform is RectTransform place
+                && Canvas.ScreenRectOf(place) is var face
+                // The lit spot is the button's own; a pointer with nothing lit takes the tap over the whole screen.
+                && area.Contains(face.Center)
+                && face.Contains(area.Center)
+            );
+        return lights ? lit : null;
+    }
 
     /// <summary>The lobby with nothing over it: its play button can be reached.</summary>
     public static bool AtHome() =>

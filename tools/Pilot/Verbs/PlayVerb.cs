@@ -117,7 +117,7 @@ public sealed class PlayVerb() : Verb("play", "Plays levels from the lobby with 
                 {
                     var result = player.PlayLevel();
                     Console.Error.WriteLine(
-                        $"level {result.Level}: {(result.Won ? "won" : "lost")}, waves {result.Waves}/{result.WavesTotal}, {result.GameSeconds} s, {result.Errors} errors, {result.Bought} bought, gold {Purse("gold")}, crystal {Purse("crystal")}"
+                        $"level {result.Level}: {(result.Won ? "won" : "lost")}, waves {result.Waves}/{result.WavesTotal}, {result.GameSeconds} s, {result.Errors} errors, {result.Bought} bought, gold {Purse("gold")}, crystal {Purse("crystal")}, {EventHands.Cave()}"
                     );
                     played.Add(
                         new JsonObject
