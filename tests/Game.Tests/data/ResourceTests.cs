@@ -88,6 +88,31 @@ public sealed class ResourceTests : PlayerDataFixture
         Assert.Equal(Life.MaxValue, Life.Value);
     }
 
+    [Theory]
+    // seconds granted, seconds played under the fast clock, whether the game is closed while the clock goes back
+    [InlineData(3600, 100, false)]
+    [InlineData(3600, 100, true)]
+    [InlineData(60, 100, false)]
+    [InlineData(60, 100, true)]
+    public void A_clock_set_back_neither_lengthens_nor_reopens_unlimited_lives(int granted, int played, bool closed)
+    {
+        Host.Time.ShiftDate(TimeSpan.FromDays(6));
+        Player.Resources.ApplyModifications(Life.CreateModificationInfiniteFor(granted));
+        RunFor(played);
+
+        if (closed)
+            Restart(TimeSpan.FromDays(-6));
+        else
+            Host.Time.ShiftDate(TimeSpan.FromDays(-6));
+        RunFor(2);
+
+        var left = Math.Max(0, granted - played);
+        Assert.Equal(left > 0, Life.IsInfinited);
+        Assert.InRange(Math.Max(0, Life.InfiniteExpireTime), left - 5, left);
+        Player.Grant("life", -1);
+        Assert.Equal(left > 0 ? 5 : 4, Life.Value);
+    }
+
     [Fact]
     public void Counts_are_clamped_after_a_list_and_never_wrap_round()
     {

@@ -1,3 +1,4 @@
+using Quillmere.Core.Dates;
 using Quillmere.Core.Status;
 using Quillmere.Core.Timers;
 using Quillmere.Data.Catalogue;
@@ -10,6 +11,10 @@ public class BaseResourcesController
 {
     protected readonly AbstractGEModelManager modelManager;
     protected AbstractGEUserDataManager userDataManager = null!;
+
+    /// <summary>Device preference: the latest moment (Unix seconds) of the game clock that the wallet has seen.</summary>
+    public const string ClockSeenKey = "ResourcesClockSeen";
+
     private readonly AppStateListener? appStateL = D.I<AppStateListener>();
     private readonly List<ResourceTimer> resourceTimers = [];
     private readonly Dictionary<string, bool> skillAvailabilityOverrides = [];
@@ -139,6 +144,7 @@ public class BaseResourcesController
             data.ValueChangedEvent += OnResourceChanged;
             data.MaxValueChangedEvent += OnResourceChanged;
         }
+        KeepUnlimitedPeriodsOnClockSetBack(watched);
         unlimitedWatcher = CoroutineRunner.ImmortalInstance?.RunCoroutine(WatchUnlimitedPeriods(watched));
     }
 
@@ -185,6 +191,26 @@ public class BaseResourcesController
             IncreaseResourceValue(data.Model.Name, data.MaxValue - data.Value);
     }
 
+    /// <summary>
+    /// Unlimited periods end at a moment of the clock, and the player may set the clock back: against the latest
+    /// moment the clock was seen at, kept on the device, a period keeps no more than it had left then.
+    /// </summary>
+    private void KeepUnlimitedPeriodsOnClockSetBack(ResourceUserData[] resources)
+    {
+        var now = TimeUtils.GetUnixTimeStamp();
+        var seen = Preferences.GetInt(ClockSeenKey, now);
+        var mended = false;
+        if (now < seen)
+            foreach (var data in resources)
+                mended |= data?.KeepUnlimitedPeriodOnClockSetBack(seen) ?? false;
+        Preferences.SetInt(ClockSeenKey, now);
+        if (!mended)
+            return;
+        // The mended end must outlive a kill, or the next launch would find the far end again.
+        Preferences.Save();
+        userDataManager.SaveAllUserDatas();
+    }
+
     private IEnumerator WatchUnlimitedPeriods(ResourceUserData[] resources)
     {
         var wasUnlimited = Array.ConvertAll(resources, data => data.IsInfinited);
@@ -192,6 +218,7 @@ public class BaseResourcesController
         while (true)
         {
             yield return second;
+            KeepUnlimitedPeriodsOnClockSetBack(resources);
             for (var i = 0; i < resources.Length; i++)
             {
                 if (resources[i].IsInfinited == wasUnlimited[i])

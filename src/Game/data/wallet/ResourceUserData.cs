@@ -229,6 +229,21 @@ public class ResourceUserData : GEUserData
         return Now < LastRestoreStartTime ? Assign(RestoreStartKey, Now) : null;
     }
 
+    /// <summary>
+    /// Mends the unlimited period after the clock was set back from <paramref name="seen"/>, the latest moment this
+    /// device's clock was known to have reached: the period keeps what it had left then, so a clock set back neither
+    /// lengthens it nor opens again one that had run out. Tells whether it changed anything.
+    /// </summary>
+    public bool KeepUnlimitedPeriodOnClockSetBack(int seen)
+    {
+        var now = Now;
+        if (now >= seen || InfiniteUntil <= now)
+            return false;
+        // Forced: the field only grows by its merge rule, and this is the device mending its own clock's mistake.
+        InfiniteUntilField.SetValue(now + Math.Max(0, InfiniteUntil - seen), force: true);
+        return true;
+    }
+
     /// <summary>Starts a regeneration cycle now when the list takes a full resource below its cap.</summary>
     public bool TryAppendLastRestoreStartTimeModification(List<UDModification> list)
     {
