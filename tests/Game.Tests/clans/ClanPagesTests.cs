@@ -117,6 +117,38 @@ public sealed class ClanPagesTests : ClanFixture
     }
 
     [Fact]
+    public void A_leave_asked_for_while_the_server_is_away_reaches_it_after_a_kill()
+    {
+        LoadPlayer();
+        using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        var clanId = JoinClanOf(bob);
+        AwaitInWallTime(() => Controller.OfflineClanIdValue == clanId && Controller.Connection.IsConnected);
+        Server.Stop();
+        RunUntil(() => !Controller.Connection.IsConnected);
+
+        CoroutineRunner.ImmortalInstance.Run(Controller.Dialogues.LeaveCoroutine());
+        ClansQuestionPopup? question = null;
+        AwaitInWallTime(() => (question = Shown<ClansQuestionPopup>()) is not null);
+        RunFor(1f);
+        Click(question!, "yes");
+        AwaitInWallTime(LeaveWaits);
+        RunFor(1f);
+
+        Server.Restart();
+        RelaunchAndLogIn(
+            () =>
+            {
+                LoadPlayer();
+                popups = StartPopups();
+            },
+            killed: true
+        );
+        AwaitInWallTime(() => Members(bob, clanId) == 1);
+        AwaitInWallTime(() => Controller.Clan is null);
+        Assert.False(Controller.IHaveBeenKickedOutOfClan);
+    }
+
+    [Fact]
     public void The_thane_changes_his_clans_words_crest_and_lowest_level_once_he_confirms()
     {
         FoundClan();
@@ -261,6 +293,14 @@ public sealed class ClanPagesTests : ClanFixture
     }
 
     private ClanInfoPopup? Page() => Shown<ClanInfoPopup>();
+
+    private static bool LeaveWaits() =>
+        JSON.TryParseComplete(Preferences.GetString(ClanServerConnection.PREFS_KEY, "[]"), out var stored)
+        && stored is JSONArray frames
+        && frames.Childs.Any(frame =>
+            ClanChatMessage.FromJson(frame.Value)
+                is { Type: ClanMessageType.Login, RequestType: ClanMessageRequestType.Delete }
+        );
 
     private static int Members(OtherPlayer founder, string clanId) =>
         founder.Ask("get", $"/clan/{clanId}")["members"]!.AsArray().Count;

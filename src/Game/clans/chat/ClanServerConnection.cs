@@ -133,7 +133,15 @@ public sealed class ClanServerConnection : Component
         SaveSyncData();
     }
 
-    public void SaveSyncData() => Preferences.SetString(PREFS_KEY, unsent.ToString());
+    /// <summary>
+    /// Written through at once: a frame waiting here may be the player leaving his clan, and a kill before the next
+    /// pause would lose it while the device has already forgotten the clan.
+    /// </summary>
+    public void SaveSyncData()
+    {
+        Preferences.SetString(PREFS_KEY, unsent.ToString());
+        Preferences.Save();
+    }
 
     public void DebugReceiveMessage(string text) => OnMessageReceived(text);
 
