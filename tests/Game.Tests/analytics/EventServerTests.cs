@@ -82,13 +82,17 @@ public sealed class EventServerTests : ServerFixture
         var storage = new FileEventStorage(EventsFile);
         storage.StoreEvent(Record("offline"), false);
         var sender = Sender(storage);
-        RunUntil(() => !sender.IsSending);
-        Assert.Equal(1, storage.StoredEventsCount);
+        // Nothing goes out to be refused for want of a token.
+        Assert.False(sender.IsSending);
+        storage.StoreEvent(Record("offline too", 1), true);
+        Assert.False(sender.IsSending);
+        RunFor(2);
+        Assert.Equal(2, storage.StoredEventsCount);
 
         LogIn();
         RunUntil(() => storage.StoredEventsCount == 0, seconds: 30);
 
-        Assert.Equal(["offline"], Received().Select(e => e.Name));
+        Assert.Equal(["offline", "offline too"], Received().Select(e => e.Name));
     }
 
     [Fact]

@@ -5,6 +5,8 @@ using Quillmere.Core.Files;
 using Quillmere.Core.Identifiers;
 using Quillmere.Core.Json;
 using Quillmere.Core.Tasks;
+using Quillmere.Net.ServerApi;
+using Quillmere.Net.Session;
 using Quillmere.Net.Transport;
 using Quillmere.Startup.Build;
 
@@ -48,6 +50,7 @@ public sealed class EventSender : NetworkRequest.NetworkRequestResiver
         deviceID = DeviceIDHelper.Get();
         version = DeviceInfo.Current.Version;
         storage.EventCountChanged += CheckSending;
+        Session?.LoginSuccessCompletedEvent += (_, _) => CheckSending(false);
         CheckSending(false);
         CoroutineRunner.ImmortalInstance?.Run(Timed());
     }
@@ -60,9 +63,14 @@ public sealed class EventSender : NetworkRequest.NetworkRequestResiver
     public bool ImmediateSend { get; set; }
     public bool IsSending => isSending;
 
+    private static IAuthorizationServerApi? Session =>
+        D.I<IServerApiManager>()?.GetServerApi<IAuthorizationServerApi>(required: false);
+
     public void CheckSending(bool force)
     {
-        if (storage.StoredEventsCount == 0 || isSending)
+        // The event route asks for the session's token like every route but the login: a batch sent before it is
+        // only refused. The login's success checks again.
+        if (storage.StoredEventsCount == 0 || isSending || Session is { CurrentSessionState: not SessionState.Opened })
             return;
         if (!force && !ImmediateSend && Now() - lastTimeSent <= TimeoutBetweenSends)
             return;
