@@ -9,6 +9,7 @@ namespace Quillmere.Playthroughs.Startup;
 public sealed class SaveFileLayoutTests() : StoredGameTests("layout")
 {
     private static readonly string[] SectionOrder = ["resources", "lvls", "offers", "PersistentPrefsUD", "weapons"];
+    private static readonly string[] OlderOrder = ["resources", "PersistentPrefsUD", "levels", "weapons", "offers"];
 
     private string SavePath => Path.Combine(data, "ud.json");
 
@@ -22,11 +23,14 @@ public sealed class SaveFileLayoutTests() : StoredGameTests("layout")
         Assert.DoesNotContain("levels", saved);
         Assert.Equal(3, Levels("lvls")!.Count);
 
-        // A file from before the rename: the same progress under the old name.
-        var older = JsonNode.Parse(File.ReadAllText(SavePath))!.AsObject();
-        var levels = older["lvls"]!;
-        older.Remove("lvls");
-        older["levels"] = levels.DeepClone();
+        // A file from before the rename: the same progress under the old name, in the old order.
+        var written = JsonNode.Parse(File.ReadAllText(SavePath))!.AsObject();
+        var older = new JsonObject();
+        foreach (var section in OlderOrder)
+            older[section] = written[section == "levels" ? "lvls" : section]?.DeepClone();
+        foreach (var (name, value) in written)
+            if (name != "lvls" && !older.ContainsKey(name))
+                older[name] = value?.DeepClone();
         File.WriteAllText(SavePath, older.ToJsonString());
 
         using (Launch())
@@ -36,6 +40,7 @@ public sealed class SaveFileLayoutTests() : StoredGameTests("layout")
             CompleteLevels(1);
         }
         Assert.DoesNotContain("levels", Sections());
+        Assert.Equal(SectionOrder, Sections().Where(SectionOrder.Contains));
         Assert.Equal(4, Levels("lvls")!.Count);
     }
 
