@@ -102,6 +102,31 @@ public sealed class RewardScenarioTests : LevelFixture
     }
 
     [Fact]
+    public void Visits_with_their_level_starts_earn_ten_welcome_rewards_in_all_whatever_the_clock_does()
+    {
+        var giver = (Giver)Register<IRewardGiver>(new Giver());
+        Register(new GameParameters(new RuntimeServerJsonParameters(JSON.Parse("""{"welcomeReward": true}"""))));
+        for (var visit = 0; visit < 13; visit++)
+        {
+            // The clock runs ahead for a few visits and is set back again.
+            if (visit is 3 or 6)
+                Host.Time.ShiftDate(TimeSpan.FromDays(visit == 3 ? 6 : -6));
+            var item = Spawn<UnlimitedLifesRewardScenario>(("levelStartFrom", 0));
+            for (var start = 0; start < 5; start++)
+                Bus.Notify("StartScenario.startLvl");
+            item.Execute();
+            SceneObject.Destroy(item.SceneObject);
+            Step();
+        }
+
+        Assert.Equal(["test_revard_ul30", .. Enumerable.Repeat("test_revard_ul15", 9)], giver.Given);
+        // What the next launch reads, not only this one's cache.
+        var saved = (PersistentPrefUserData)
+            Player.Catalogue.getModelByName<PersistentPrefModel>("welcomeReward")!.userData!;
+        Assert.Equal(10, JSON.Parse(saved.data)!["rewardsCollected"].AsInt);
+    }
+
+    [Fact]
     public void Without_the_parameter_nothing_is_given()
     {
         var giver = (Giver)Register<IRewardGiver>(new Giver());
