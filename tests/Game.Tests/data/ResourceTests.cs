@@ -88,27 +88,45 @@ public sealed class ResourceTests : PlayerDataFixture
         Assert.Equal(Life.MaxValue, Life.Value);
     }
 
+    public enum Pause
+    {
+        Running,
+        Quit,
+        Killed,
+    }
+
     [Theory]
-    // seconds granted, seconds played under the fast clock, whether the game is closed while the clock goes back
-    [InlineData(3600, 100, false)]
-    [InlineData(3600, 100, true)]
-    [InlineData(60, 100, false)]
-    [InlineData(60, 100, true)]
-    public void A_clock_set_back_neither_lengthens_nor_reopens_unlimited_lives(int granted, int played, bool closed)
+    // seconds granted, seconds played under the fast clock, how the game spends the moment the clock goes back
+    [InlineData(3600, 100, Pause.Running)]
+    [InlineData(3600, 100, Pause.Quit)]
+    [InlineData(3600, 100, Pause.Killed)]
+    [InlineData(60, 100, Pause.Running)]
+    [InlineData(60, 100, Pause.Quit)]
+    [InlineData(60, 100, Pause.Killed)]
+    public void A_clock_set_back_neither_lengthens_nor_reopens_unlimited_lives(int granted, int played, Pause pause)
     {
         Host.Time.ShiftDate(TimeSpan.FromDays(6));
         Player.Resources.ApplyModifications(Life.CreateModificationInfiniteFor(granted));
         RunFor(played);
 
-        if (closed)
-            Restart(TimeSpan.FromDays(-6));
+        var back = TimeSpan.FromDays(-6);
+        if (pause == Pause.Quit)
+            Restart(back);
+        else if (pause == Pause.Killed)
+        {
+            KillAndRelaunch();
+            Host.Time.ShiftDate(back);
+            Player = PlayerData.Load(Host);
+        }
         else
-            Host.Time.ShiftDate(TimeSpan.FromDays(-6));
+            Host.Time.ShiftDate(back);
         RunFor(2);
 
+        // A kill may leave the device a minute behind on the clock it last saw.
         var left = Math.Max(0, granted - played);
+        var slack = pause == Pause.Killed ? 65 : 5;
         Assert.Equal(left > 0, Life.IsInfinited);
-        Assert.InRange(Math.Max(0, Life.InfiniteExpireTime), left - 5, left);
+        Assert.InRange(Math.Max(0, Life.InfiniteExpireTime), left - slack, left + (pause == Pause.Killed ? 60 : 0));
         Player.Grant("life", -1);
         Assert.Equal(left > 0 ? 5 : 4, Life.Value);
     }

@@ -204,11 +204,12 @@ public class BaseResourcesController
             foreach (var data in resources)
                 mended |= data?.KeepUnlimitedPeriodOnClockSetBack(seen) ?? false;
         Preferences.SetInt(ClockSeenKey, now);
-        if (!mended)
-            return;
-        // The mended end must outlive a kill, or the next launch would find the far end again.
-        Preferences.Save();
-        userDataManager.SaveAllUserDatas();
+        // Preferences reach the disk on pause and quit; once a minute too, so that after a kill the next launch
+        // knows the clock to within a minute. A mended end must outlive a kill, or that launch finds the far end.
+        if (mended || now / 60 != seen / 60)
+            Preferences.Save();
+        if (mended)
+            userDataManager.SaveAllUserDatas();
     }
 
     private IEnumerator WatchUnlimitedPeriods(ResourceUserData[] resources)
