@@ -79,4 +79,29 @@ public sealed class LootCardTests : PlayerDataFixture
     [InlineData(341, 30, "30 / 30")]
     public void A_cost_reads_what_is_held_of_it_up_to_the_cost(int held, int needed, string shown) =>
         Assert.Equal(shown, LootEquipUpgradeButton.Cost(held, needed));
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void The_merge_panels_title_hangs_clear_of_the_loot_ribbon_and_of_the_places_under_it(string language)
+    {
+        Localization.Language = language;
+        var template = Resources.Load<SceneObject>("lobby/progression/LootPanel")!;
+        template.SetActive(false);
+        var tab = EngineObject.Instantiate(template);
+        template.SetActive(true);
+        var merge = Find(tab.Transform, "merge");
+        merge.SceneObject.SetActive(true);
+        Layout.RebuildNow((RectTransform)merge);
+
+        var title = Find(merge, "title").GetComponent<Label>()!;
+        title.Text = Localization.Get("loot_merge_title");
+        var block = title.Block;
+        var words = new Rect(title.RectTransform.WorldRect.Center - block.Size / 2f, block.Size);
+        var ribbon = ((RectTransform)Find(tab.Transform, "ribbon")).WorldRect;
+        var place = ((RectTransform)Find(merge, "place0")).WorldRect;
+        Assert.False(block.Overflows, $"\"{title.Text}\" {block.Size} in {title.RectTransform.WorldRect}");
+        Assert.True(ribbon.Y - words.Max.Y >= 8f, $"the title {words} under the ribbon {ribbon}");
+        Assert.True(words.Y - place.Max.Y >= 8f, $"the title {words} on the places {place}");
+    }
 }
