@@ -138,6 +138,29 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(crowded.Count == 0, string.Join('\n', crowded));
     }
 
+    [Fact]
+    public void The_friends_screen_s_hint_reads_between_the_code_field_and_the_list_in_english_and_in_russian()
+    {
+        var popup = Resources.Load<SceneObject>("social/popups/FriendsPopup")!.Transform;
+        Rect Place(string name) => ((RectTransform)Find(popup, name)).WorldRect;
+        var (field, list) = (Place("field"), Place("list"));
+        var label = Find(popup, "message").SceneObject.GetComponent<Label>()!;
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            label.Text = Localization.Get("friends_hello");
+            var words = Words(label);
+            Assert.False(
+                label.Block.Overflows,
+                $"{language}: \"{label.Text}\" {label.Block.Size} in {Place("message")}"
+            );
+            Assert.True(field.Y - words.Max.Y >= 8f, $"{language}: the hint {words} under the field {field}");
+            Assert.True(words.Y - list.Max.Y >= 8f, $"{language}: the hint {words} on the list {list}");
+        }
+        Localization.Language = before;
+    }
+
     /// <summary>Where a label's words are drawn in its box, as wide and as tall as they are laid out.</summary>
     private static Rect Words(Label label)
     {
