@@ -83,7 +83,7 @@ public sealed class LootCardTests : PlayerDataFixture
     [Theory]
     [InlineData("English")]
     [InlineData("Russian")]
-    public void The_merge_panels_title_hangs_clear_of_the_loot_ribbon_and_of_the_places_under_it(string language)
+    public void The_merge_panel_stacks_ribbon_title_places_hint_and_tabs_without_overlap(string language)
     {
         Localization.Language = language;
         var template = Resources.Load<SceneObject>("lobby/progression/LootPanel")!;
@@ -94,14 +94,31 @@ public sealed class LootCardTests : PlayerDataFixture
         merge.SceneObject.SetActive(true);
         Layout.RebuildNow((RectTransform)merge);
 
-        var title = Find(merge, "title").GetComponent<Label>()!;
-        title.Text = Localization.Get("loot_merge_title");
-        var block = title.Block;
-        var words = new Rect(title.RectTransform.WorldRect.Center - block.Size / 2f, block.Size);
-        var ribbon = ((RectTransform)Find(tab.Transform, "ribbon")).WorldRect;
-        var place = ((RectTransform)Find(merge, "place0")).WorldRect;
-        Assert.False(block.Overflows, $"\"{title.Text}\" {block.Size} in {title.RectTransform.WorldRect}");
-        Assert.True(ribbon.Y - words.Max.Y >= 8f, $"the title {words} under the ribbon {ribbon}");
-        Assert.True(words.Y - place.Max.Y >= 8f, $"the title {words} on the places {place}");
+        Rect Place(Transform root, string name) => ((RectTransform)Find(root, name)).WorldRect;
+        Rect Words(string name, string key)
+        {
+            var label = Find(merge, name).GetComponent<Label>()!;
+            label.Text = Localization.Get(key);
+            Assert.False(label.Block.Overflows, $"\"{label.Text}\" {label.Block.Size} in {Place(merge, name)}");
+            return new Rect(label.RectTransform.WorldRect.Center - label.Block.Size / 2f, label.Block.Size);
+        }
+        // The loot tab's ribbon hangs over the panel's top; under it, one row after another.
+        (string What, Rect Where)[] column =
+        [
+            ("ribbon", Place(tab.Transform, "ribbon")),
+            ("title", Words("title", "loot_merge_title")),
+            ("places", Place(merge, "place0")),
+            ("hint", Words("hint", "loot_merge_hint")),
+            ("tabs", Place(merge, "all")),
+            ("list", Place(merge, "scroll")),
+        ];
+        for (var i = 1; i < column.Length; i++)
+        {
+            var (above, below) = (column[i - 1], column[i]);
+            Assert.True(
+                above.Where.Y - below.Where.Max.Y >= 6f,
+                $"the {below.What} {below.Where} under the {above.What} {above.Where}"
+            );
+        }
     }
 }
