@@ -77,6 +77,35 @@ public sealed class BattlePassPopupTests : PlayerDataFixture
         AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void The_pass_s_column_titles_stand_clear_of_the_stage_and_bar_above_and_the_rows_below(string language)
+    {
+        Localization.Language = language;
+        Finish(manager.TryActivateEvents());
+        OpenMain();
+        var popup = Scene.FindAll<BattlePassEventMainPopup>().Single().Transform;
+        Rect Area(string name) => ((RectTransform)SceneTree.Find(popup, name)).WorldRect;
+        var (timer, stage, bar, rows) = (Area("timer"), Area("stage"), Area("bar"), Area("scroll"));
+        Assert.True(timer.Y - Math.Max(stage.Max.Y, bar.Max.Y) >= 8f, $"the time left {timer} on the stage {stage}");
+        foreach (var title in SceneTree.Find(popup, "headers").Children.ToArray().OfType<RectTransform>())
+        {
+            var block = title.SceneObject.GetComponent<Label>()!.Block;
+            var words = new Rect(title.WorldRect.Center - block.Size / 2f, block.Size);
+            Assert.False(
+                block.Overflows,
+                $"\"{title.SceneObject.GetComponent<Label>()!.Text}\" {block.Size} in {title.WorldRect}"
+            );
+            // A line's tails hang below its box, and the first row's card lights up to the list's very top.
+            Assert.True(words.Y - rows.Max.Y >= 12f, $"the title {words} on the rows {rows}");
+            Assert.True(
+                Math.Min(stage.Y, bar.Y) - words.Max.Y >= 8f,
+                $"the title {words} under the stage {stage} and bar {bar}"
+            );
+        }
+    }
+
     [Fact]
     public void The_announcement_s_time_left_stands_between_its_art_and_its_words()
     {

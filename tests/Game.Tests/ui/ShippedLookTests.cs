@@ -107,6 +107,75 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void A_video_button_s_caption_stands_clear_of_its_video_mark_in_english_and_in_russian()
+    {
+        List<string> crowded = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var template in Templates())
+            foreach (var mark in template.GetComponentsInChildren<Image>(includeInactive: true))
+            {
+                if (mark.Sprite?.AssetName != "icons/video" || mark.GetComponentInParents<Button>() is not { } button)
+                    continue;
+                // A little air on either side: a word that touches the mark reads as one with it.
+                var drawn = ((RectTransform)mark.Transform).WorldRect;
+                var place = new Rect(drawn.X - 6f, drawn.Y, drawn.Width + 12f, drawn.Height);
+                foreach (var caption in button.GetComponentsInChildren<LocalizedLabel>(includeInactive: true))
+                {
+                    // Only what shows together: a mark and a caption side by side in one button, not another state.
+                    if (caption.Key.Length == 0 || caption.Transform.Parent != mark.Transform.Parent)
+                        continue;
+                    var label = caption.GetComponent<Label>()!;
+                    label.Text = Localization.Get(caption.Key);
+                    if (Words(label) is var words && words.Overlaps(place))
+                        crowded.Add($"{template.Name} {language}: \"{label.Text}\" {words} on the mark {place}");
+                }
+            }
+        }
+        Localization.Language = before;
+        Assert.True(crowded.Count == 0, string.Join('\n', crowded));
+    }
+
+    [Fact]
+    public void The_friends_screen_s_hint_reads_between_the_code_field_and_the_list_in_english_and_in_russian()
+    {
+        var popup = Resources.Load<SceneObject>("social/popups/FriendsPopup")!.Transform;
+        Rect Place(string name) => ((RectTransform)Find(popup, name)).WorldRect;
+        var (field, list) = (Place("field"), Place("list"));
+        var label = Find(popup, "message").SceneObject.GetComponent<Label>()!;
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            label.Text = Localization.Get("friends_hello");
+            var words = Words(label);
+            Assert.False(
+                label.Block.Overflows,
+                $"{language}: \"{label.Text}\" {label.Block.Size} in {Place("message")}"
+            );
+            Assert.True(field.Y - words.Max.Y >= 8f, $"{language}: the hint {words} under the field {field}");
+            Assert.True(words.Y - list.Max.Y >= 8f, $"{language}: the hint {words} on the list {list}");
+        }
+        Localization.Language = before;
+    }
+
+    /// <summary>Where a label's words are drawn in its box, as wide and as tall as they are laid out.</summary>
+    private static Rect Words(Label label)
+    {
+        var place = label.RectTransform.WorldRect;
+        var size = label.Block.Size;
+        var x = label.Align switch
+        {
+            TextAlign.Left => place.X,
+            TextAlign.Right => place.Max.X - size.X,
+            _ => place.Center.X - size.X / 2f,
+        };
+        return new Rect(new Vector2(x, place.Center.Y - size.Y / 2f), size);
+    }
+
+    [Fact]
     public void A_popup_s_timer_stays_clear_of_its_words()
     {
         List<string> covered = [];

@@ -79,4 +79,46 @@ public sealed class LootCardTests : PlayerDataFixture
     [InlineData(341, 30, "30 / 30")]
     public void A_cost_reads_what_is_held_of_it_up_to_the_cost(int held, int needed, string shown) =>
         Assert.Equal(shown, LootEquipUpgradeButton.Cost(held, needed));
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void The_merge_panel_stacks_ribbon_title_places_hint_and_tabs_without_overlap(string language)
+    {
+        Localization.Language = language;
+        var template = Resources.Load<SceneObject>("lobby/progression/LootPanel")!;
+        template.SetActive(false);
+        var tab = EngineObject.Instantiate(template);
+        template.SetActive(true);
+        var merge = Find(tab.Transform, "merge");
+        merge.SceneObject.SetActive(true);
+        Layout.RebuildNow((RectTransform)merge);
+
+        Rect Place(Transform root, string name) => ((RectTransform)Find(root, name)).WorldRect;
+        Rect Words(string name, string key)
+        {
+            var label = Find(merge, name).GetComponent<Label>()!;
+            label.Text = Localization.Get(key);
+            Assert.False(label.Block.Overflows, $"\"{label.Text}\" {label.Block.Size} in {Place(merge, name)}");
+            return new Rect(label.RectTransform.WorldRect.Center - label.Block.Size / 2f, label.Block.Size);
+        }
+        // The loot tab's ribbon hangs over the panel's top; under it, one row after another.
+        (string What, Rect Where)[] column =
+        [
+            ("ribbon", Place(tab.Transform, "ribbon")),
+            ("title", Words("title", "loot_merge_title")),
+            ("places", Place(merge, "place0")),
+            ("hint", Words("hint", "loot_merge_hint")),
+            ("tabs", Place(merge, "all")),
+            ("list", Place(merge, "scroll")),
+        ];
+        for (var i = 1; i < column.Length; i++)
+        {
+            var (above, below) = (column[i - 1], column[i]);
+            Assert.True(
+                above.Where.Y - below.Where.Max.Y >= 6f,
+                $"the {below.What} {below.Where} under the {above.What} {above.Where}"
+            );
+        }
+    }
 }
