@@ -12,6 +12,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        LargeBlocks.ReturnWhenFreed();
         var data = new Option<string>("--data")
         {
             Description = "The folder for saves and settings.",

@@ -30,7 +30,7 @@ public sealed class DebugToolQuestStates : DebugSceneDependedTool, IGameEventObs
     {
         base.Init();
         questStatesMap.Clear();
-        for (var i = 0; i < QuestStates.All.Count; i++)
+        for (var i = 0; i < QuestStates.All.Length; i++)
             questStatesMap[QuestStates.All[i]] = i;
         questStatesList.OrNull()?.SetOptions(QuestStates.All.Select(state => state.ToString()));
         eventManager = D.I<IGameEventObserverble>();

@@ -231,9 +231,11 @@ public sealed class TimeFromInstallGreaterThanOnboardingCondition : AbstractOnbo
 
     private IEnumerator Ticking()
     {
+        // A real-time wait starts afresh each time it is yielded: one serves every second.
+        var second = Wait.RealSeconds(1f);
         while (!elapsed)
         {
-            yield return Wait.RealSeconds(1f);
+            yield return second;
             var before = elapsed;
             Check();
             if (before != elapsed)

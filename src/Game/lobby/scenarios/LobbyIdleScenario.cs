@@ -25,6 +25,7 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
     private readonly List<IScenarioItem?> runtimeScenarious = [];
     private readonly Queue<IScenarioItem> queuedScenarious = new();
     private Routine? idleCoroutine;
+    private Wait? pause;
     private bool startScenariousFinished;
     private bool entryOpened;
     private bool openingEntry;
@@ -212,7 +213,8 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
         {
             if (disabled || isGoingToQuit)
                 break;
-            yield return timeoutBeforeIdle > 0f ? Wait.Seconds(timeoutBeforeIdle) : Wait.Frame;
+            // One pause for every look: a wait holds only its length.
+            yield return timeoutBeforeIdle > 0f ? pause ??= Wait.Seconds(timeoutBeforeIdle) : Wait.Frame;
             var cycle = S.DI<ILobbyCycleController>();
             while (cycle is null)
             {

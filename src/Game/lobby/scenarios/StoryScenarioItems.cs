@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quillmere.Core.Flow;
 using Quillmere.Data.Wallet;
 using Quillmere.Events.Design;
@@ -210,13 +211,16 @@ public sealed class WaitTopPanelAnimScenarioItem(IReadOnlyList<PanelItemView> it
 /// </summary>
 public sealed class TryFixQuestsScenario : AbstractScenarioItem
 {
-    public static readonly IReadOnlyList<QuestState> FIX_STATES =
+    public static readonly ImmutableArray<QuestState> FIX_STATES =
     [
         QuestState.ReadyToBeAbandoned,
         QuestState.FinalState,
         QuestState.BuildingInProcess,
     ];
 
+    // The lobby asks twice a second; the quests found are walked from a list kept for it, as closing one moves it
+    // out of the state's own list.
+    private readonly List<QuestModel> found = [];
     private BaseQuestController? questController;
     private bool isLocationManagerLoading;
 
@@ -232,12 +236,17 @@ public sealed class TryFixQuestsScenario : AbstractScenarioItem
         (questController as QuestController)?.TryFixBlockedQuests();
         var master = DialogueDatabaseController.Instance?.MasterDatabase;
         foreach (var state in FIX_STATES)
-        foreach (var title in QuestLog.GetAllQuests(state))
         {
-            Log.Info("QuestController::TryFixBlockedQuests, TryShiftQuestState " + title);
-            if (master?.GetQuest(title) is not null)
-                questController.AbandonQuest(title);
+            found.Clear();
+            QuestLog.CollectQuests(state, found);
+            foreach (var model in found)
+            {
+                Log.Info("QuestController::TryFixBlockedQuests, TryShiftQuestState " + model.Name);
+                if (master?.GetQuest(model.Name) is not null)
+                    questController.AbandonQuest(model.Name);
+            }
         }
+        found.Clear();
         if (S.DI<QuestLocationManager>() is { } places)
             TryFix(places);
         return false;

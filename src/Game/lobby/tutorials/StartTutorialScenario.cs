@@ -4,6 +4,7 @@ using Quillmere.Data.Wallet;
 using Quillmere.Story.Locations;
 using Quillmere.Story.Logs;
 using Quillmere.Story.Quests;
+using Quillmere.Story.Quests.Models;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Lobby.Tutorials;
@@ -40,6 +41,10 @@ public sealed class StartTutorialScenario : BaseLobbyTutorialScenario
     private bool completeAfterNoStarsPopup;
 
     private readonly HashSet<string> hintsToShow = [];
+
+    // Kept for the condition, which the lobby asks twice a second while a lesson on paying waits.
+    private readonly List<QuestModel> payable = [];
+    private readonly List<string> candidates = [];
     private GameParameters? parameters;
     private IPopupManager? popupManager;
     private bool showAllTutorials = true;
@@ -109,7 +114,7 @@ public sealed class StartTutorialScenario : BaseLobbyTutorialScenario
             return false;
         if (!tutorial.needStars)
             return true;
-        var candidates = Candidates();
+        FindCandidates();
         if (tutorial.addStarsIfNotEnough)
             TopUp(candidates);
         foreach (var name in candidates)
@@ -122,16 +127,18 @@ public sealed class StartTutorialScenario : BaseLobbyTutorialScenario
         quest.Length > 0 && QuestLog.GetQuestState(quest) == QuestState.Abandoned;
 
     /// <summary>The quests the player could pay for, or has paid and sees played out, with a button in this place.</summary>
-    private static List<string> Candidates()
+    private void FindCandidates()
     {
-        List<string> candidates = [];
+        candidates.Clear();
         var place = S.DI<QuestLocationManager>()?.CurrentLocation.OrNull() ?? S.DI<QuestLocation>();
         if (place is null)
-            return candidates;
-        foreach (var name in QuestLog.GetAllQuests(QuestState.CanBeDone | QuestState.Success))
-            if (place.Quests.Contains(name))
-                candidates.Add(name);
-        return candidates;
+            return;
+        payable.Clear();
+        QuestLog.CollectQuests(QuestState.CanBeDone | QuestState.Success, payable);
+        foreach (var quest in payable)
+            if (place.Quests.Contains(quest.Name))
+                candidates.Add(quest.Name);
+        payable.Clear();
     }
 
     private static void TopUp(List<string> candidates)

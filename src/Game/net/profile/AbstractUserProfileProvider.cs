@@ -13,6 +13,8 @@ public abstract class AbstractUserProfileProvider
     public event Action<AbstractUserProfileProvider>? UserProfileDataLoaded;
     public event Action<AbstractUserProfileProvider>? UserProfileDataSaved;
 
+    private (string? Id, FocusGroupInfo Info)? madeFocusGroup;
+
     public UserProfileModel? UserProfileModel { get; set; }
 
     public bool ModelLoaded => UserProfileModel is not null;
@@ -126,9 +128,23 @@ public abstract class AbstractUserProfileProvider
     {
         get =>
             UserProfileModel is { focusGroupId: { Length: > 0 } id } loaded
-                ? loaded.currentFocusGroupInfo ?? new FocusGroupInfo(int.Parse(id, CultureInfo.InvariantCulture))
-                : CustomBuildSettings.Instance.GetDefaultFocusGroup();
+                ? loaded.currentFocusGroupInfo ?? Made(id)
+                : Made(null);
         set => WhenLoaded(profile => profile.currentFocusGroupInfo = value);
+    }
+
+    // A group made from its id or from the build's defaults is kept while the id stands: the quests' prices read it
+    // on every look of the lobby, twice a second.
+    private FocusGroupInfo Made(string? id)
+    {
+        if (madeFocusGroup is not { } made || made.Id != id)
+            madeFocusGroup = made = (
+                id,
+                id is null
+                    ? CustomBuildSettings.Instance.GetDefaultFocusGroup()
+                    : new FocusGroupInfo(int.Parse(id, CultureInfo.InvariantCulture))
+            );
+        return made.Info;
     }
 
     public List<UserLevelModel> WinLevelModelsInCurrentSession

@@ -56,9 +56,11 @@ public abstract class CommonAuthorizedServerApi(IAuthorizationServerApi authServ
     private IEnumerator<Wait> WaitForAuth(PendingCall call, float timeout)
     {
         var start = Clock.RealTime;
+        // A real-time wait starts afresh each time it is yielded, so one serves every poll of a call that waits long.
+        var poll = Wait.RealSeconds(PollSeconds);
         while (!CheckAvailability())
         {
-            yield return Wait.RealSeconds(PollSeconds);
+            yield return poll;
 
             var waited = Clock.RealTime - start;
             if (timeout > 0 && waited > timeout)

@@ -56,11 +56,37 @@ public sealed class OfferManager
     /// <summary>The offers in the state now, last in the catalogue first.</summary>
     public List<OfferModel>? GetOffers(State state)
     {
+        if (Models is null)
+            return null;
+        List<OfferModel> offers = [];
+        CollectOffers(state, offers);
+        return offers;
+    }
+
+    /// <summary>Adds the offers in the state now to a list of the caller's, last in the catalogue first.</summary>
+    public void CollectOffers(State state, List<OfferModel> into)
+    {
+        if (Models is not { } models)
+            return;
+        var all = models.getModels(typeof(OfferModel));
+        for (var i = all.Count - 1; i >= 0; i--)
+            if (all[i] is OfferModel offer && GetOfferState(offer) == state)
+                into.Add(offer);
+    }
+
+    /// <summary>
+    /// The first of <see cref="GetOffers"/>, found without making the list: the lobby asks twice a second whether an
+    /// offer waits to be started.
+    /// </summary>
+    public OfferModel? GetLastOffer(State state)
+    {
         if (Models is not { } models)
             return null;
-        var offers = models.getModels<OfferModel>().Where(offer => GetOfferState(offer) == state).ToList();
-        offers.Reverse();
-        return offers;
+        var all = models.getModels(typeof(OfferModel));
+        for (var i = all.Count - 1; i >= 0; i--)
+            if (all[i] is OfferModel offer && GetOfferState(offer) == state)
+                return offer;
+        return null;
     }
 
     public OfferModel? GetOffer(string name) => Models?.getModelByName<OfferModel>(name);

@@ -28,6 +28,9 @@ public sealed class EngineBillingProvider : BaseBillingProvider, IStoreCallbacks
     private bool nonConsumableApplyInProgress;
     private IPurchasableProduct? requestedProduct;
 
+    // One price for each answer of the store: the lobby's offers ask whether theirs are known twice a second.
+    private readonly Dictionary<string, (StoreProduct? Offered, BaseProductPrice Price)> prices = [];
+
     public override bool IsInitialized => initialized;
     public override string InitializationResult => initializationResult;
 
@@ -63,23 +66,25 @@ public sealed class EngineBillingProvider : BaseBillingProvider, IStoreCallbacks
 
     public override IProductPrice? GetProductPrice(IPurchasableProduct product)
     {
-        var price = new BaseProductPrice
+        var offered = storeController?.Find(StoreIdOf(product.ProductName)) is { AvailableToPurchase: true } found
+            ? found
+            : null;
+        if (!prices.TryGetValue(product.ProductName, out var known) || known.Offered != offered)
+            prices[product.ProductName] = known = (offered, PriceOf(offered));
+        OnProductInformationReady(product, known.Price);
+        return known.Price;
+    }
+
+    private static BaseProductPrice PriceOf(StoreProduct? offered)
+    {
+        var details = offered?.Details;
+        return new BaseProductPrice
         {
-            CurrencyName = "",
-            Value = "",
-            NumericValue = "",
-            Empty = true,
+            Value = details?.LocalizedPriceText ?? "",
+            CurrencyName = details?.IsoCurrencyCode ?? "",
+            NumericValue = details?.LocalizedPrice.ToString(CultureInfo.InvariantCulture) ?? "",
+            Empty = string.IsNullOrEmpty(details?.LocalizedPriceText),
         };
-        if (storeController?.Find(StoreIdOf(product.ProductName)) is { AvailableToPurchase: true } offered)
-        {
-            var details = offered.Details;
-            price.Value = details?.LocalizedPriceText ?? "";
-            price.CurrencyName = details?.IsoCurrencyCode ?? "";
-            price.NumericValue = details?.LocalizedPrice.ToString(CultureInfo.InvariantCulture) ?? "";
-            price.Empty = string.IsNullOrEmpty(details?.LocalizedPriceText);
-        }
-        OnProductInformationReady(product, price);
-        return price;
     }
 
     public override void InitiatePurchase(IPurchasableProduct product)

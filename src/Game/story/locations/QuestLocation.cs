@@ -490,8 +490,9 @@ public sealed partial class QuestLocation
     {
         if (Quests.Count == 0)
             return false;
-        foreach (var quest in Quests)
-            if (quest != questName && !QuestProgress.IsDone(StateOf(quest)))
+        // By index: the lobby's repair asks twice a second, and a walk through the interface would box its walker.
+        for (var i = 0; i < Quests.Count; i++)
+            if (Quests[i] != questName && !QuestProgress.IsDone(StateOf(Quests[i])))
                 return false;
         return true;
     }

@@ -108,4 +108,8 @@ public static class QuestLog
 
     public static List<QuestModel> GetAllQuestModelsByState(QuestState mask) =>
         QuestController?.GetAllQuestModelsByState(mask) ?? [];
+
+    /// <summary>The quests in any of the states, added to a list of the caller's; none without a quest controller.</summary>
+    public static void CollectQuests(QuestState mask, List<QuestModel> into) =>
+        QuestController?.CollectQuestModels(mask, into);
 }

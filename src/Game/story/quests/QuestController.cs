@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quillmere.Core.Bus;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
@@ -20,7 +21,7 @@ public sealed partial class QuestController : BaseQuestController, IGameEventObs
     public const string QuestStateEvent = "QuestStateEvent";
     public const string IsoActionEvent = "IsoActionEvent";
 
-    public static readonly IReadOnlyList<QuestState> FIX_STATES =
+    public static readonly ImmutableArray<QuestState> FIX_STATES =
     [
         QuestState.ReadyToBeAbandoned,
         QuestState.FinalState,

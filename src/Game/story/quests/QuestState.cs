@@ -1,4 +1,5 @@
 using System.Collections.Frozen;
+using System.Collections.Immutable;
 
 namespace Quillmere.Story.Quests;
 
@@ -23,8 +24,11 @@ public enum QuestState
 /// <summary>The saved numbers of the quest states, and the way back.</summary>
 public static class QuestStates
 {
-    /// <summary>Every state, in ascending order of its bit; queries walk the states in this order.</summary>
-    public static readonly IReadOnlyList<QuestState> All = Enum.GetValues<QuestState>();
+    /// <summary>
+    /// Every state, in ascending order of its bit; queries walk the states in this order. An immutable array, since the
+    /// lobby's checks walk it twice a second and a list behind an interface would box its walker each time.
+    /// </summary>
+    public static readonly ImmutableArray<QuestState> All = ImmutableArray.Create(Enum.GetValues<QuestState>());
 
     private static readonly FrozenDictionary<QuestState, int> saved = new Dictionary<QuestState, int>
     {

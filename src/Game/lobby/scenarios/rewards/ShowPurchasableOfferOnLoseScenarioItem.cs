@@ -27,16 +27,21 @@ public sealed class ShowPurchasableOfferOnLoseScenarioItem
     private IPopupManager? popupManager;
     private IHoldProvider? holdProvider;
     private bool lastInGameResultWasLoss;
-    private readonly List<Action<Action>> possibleActions = [];
+
+    // What a loss may draw from, found again at every look of the lobby (twice a second) into lists kept for it;
+    // only the one drawn is made into a popup.
+    private readonly List<Candidate> candidates = [];
+    private readonly List<OfferModel> lobbyOffers = [];
 
     public override bool IsRemovable => true;
 
     public string TagName => "offer";
 
     // After a win, or a loss with nothing to sell, the run shows nothing and takes no popup's turn.
-    public bool ShowsNothingThisRun => !lastInGameResultWasLoss || possibleActions.Count == 0;
+    public bool ShowsNothingThisRun => !lastInGameResultWasLoss || candidates.Count == 0;
 
-    public IReadOnlyList<Action<Action>> PossibleActions => possibleActions;
+    /// <summary>The piggy bank and the offers that the last look found on sale.</summary>
+    public IReadOnlyList<Candidate> Candidates => candidates;
 
     protected override void OnCreate() => popupManager = D.I<IPopupManager>();
 
@@ -53,46 +58,64 @@ public sealed class ShowPurchasableOfferOnLoseScenarioItem
         lastInGameResultWasLoss = LastInGameResultWasLoss && OffersAllowed;
         if (!lastInGameResultWasLoss)
             return true;
-        FillPossibleActions();
-        return possibleActions.Count > 0;
+        FindCandidates();
+        return candidates.Count > 0;
     }
 
-    private void FillPossibleActions()
+    private void FindCandidates()
     {
-        possibleActions.Clear();
+        candidates.Clear();
         // A bank that can be bought is one of the offers.
         if (D.I<PiggyBankController>() is { IsReallyActivated: true } bank && bank.CurrentProgress >= bank.MinProgress)
-            possibleActions.Add(bank.OpenMainPopupScenario);
+            candidates.Add(new Candidate(bank, null, null, null));
         var purchaseFollowUp = S.DI<BonusPackOfferScenarioItem>();
-        foreach (var offer in D.I<SpecialOfferManager>()?.GetAllSpecialOffers() ?? [])
+        var specials = D.I<SpecialOfferManager>()?.GetAllSpecialOffers() ?? [];
+        for (var i = 0; i < specials.Count; i++)
             if (
-                offer.userData is { IsAvailable: true, IsEverythingBought: false, IsInCooldown: false }
-                && offer.AreAllPricesLoaded
-                && purchaseFollowUp?.Follows(offer) != true
+                specials[i].userData is { IsAvailable: true, IsEverythingBought: false, IsInCooldown: false }
+                && specials[i].AreAllPricesLoaded
+                && purchaseFollowUp?.Follows(specials[i]) != true
             )
-                possibleActions.Add(done => ShowOfferPopup(offer, done));
-        if (S.DI<IOfferController>() is OfferLobbyController lobbyOffers)
-            foreach (var offer in lobbyOffers.GetNotShownActiveOffers())
-                possibleActions.Add(done => lobbyOffers.ShowPopup(offer, done, addIcon: false));
+                candidates.Add(new Candidate(null, specials[i], null, null));
+        if (S.DI<IOfferController>() is OfferLobbyController lobby)
+        {
+            lobbyOffers.Clear();
+            lobby.CollectNotShownActiveOffers(lobbyOffers);
+            foreach (var offer in lobbyOffers)
+                candidates.Add(new Candidate(null, null, lobby, offer));
+            lobbyOffers.Clear();
+        }
     }
 
     public override void Execute()
     {
-        if (!lastInGameResultWasLoss || possibleActions.Count == 0)
+        if (!lastInGameResultWasLoss || candidates.Count == 0)
         {
             FinishExecute();
             return;
         }
-        var action = possibleActions[TXRandom.RandomValue(0, possibleActions.Count)];
+        var drawn = candidates[TXRandom.RandomValue(0, candidates.Count)];
         try
         {
-            action(FinishExecute);
+            Show(drawn, FinishExecute);
         }
         catch (Exception error)
         {
             DebugConsole.Log(error);
             FinishExecute();
         }
+    }
+
+    private void Show(Candidate drawn, Action done)
+    {
+        if (drawn.Bank is { } bank)
+            bank.OpenMainPopupScenario(done);
+        else if (drawn.Special is { } special)
+            ShowOfferPopup(special, done);
+        else if (drawn is { Lobby: { } lobby, Offer: { } offer })
+            lobby.ShowPopup(offer, done, addIcon: false);
+        else
+            done();
     }
 
     private void ShowOfferPopup(SpecialOfferModel offer, Action done)
@@ -111,4 +134,12 @@ public sealed class ShowPurchasableOfferOnLoseScenarioItem
             hidePreviousPopup: true
         );
     }
+
+    /// <summary>One thing a loss may offer: the piggy bank, a special offer, or an offer of the lobby's.</summary>
+    public readonly record struct Candidate(
+        PiggyBankController? Bank,
+        SpecialOfferModel? Special,
+        OfferLobbyController? Lobby,
+        OfferModel? Offer
+    );
 }

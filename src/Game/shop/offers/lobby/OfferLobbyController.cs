@@ -152,7 +152,7 @@ public sealed class OfferLobbyController : AbstractScenarioItem, IOfferControlle
             {
                 if (!CanOfferBeShown())
                     return false;
-                return offerManager.GetOffers(State.shouldBeStarted) is [var first, ..] && PricesLoaded(first);
+                return offerManager.GetLastOffer(State.shouldBeStarted) is { } first && PricesLoaded(first);
             }
         }
         isRemovable = true;
@@ -172,8 +172,22 @@ public sealed class OfferLobbyController : AbstractScenarioItem, IOfferControlle
     }
 
     /// <summary>The offers on sale whose popup this lobby visit has not shown.</summary>
-    public List<OfferModel> GetNotShownActiveOffers() =>
-        [.. (offerManager?.GetOffers(State.active) ?? []).Where(offer => !shownOffersThisTime.Contains(offer))];
+    public List<OfferModel> GetNotShownActiveOffers()
+    {
+        List<OfferModel> offers = [];
+        CollectNotShownActiveOffers(offers);
+        return offers;
+    }
+
+    /// <summary>The same, added to a list of the caller's.</summary>
+    public void CollectNotShownActiveOffers(List<OfferModel> into)
+    {
+        var first = into.Count;
+        offerManager?.CollectOffers(State.active, into);
+        for (var i = into.Count - 1; i >= first; i--)
+            if (shownOffersThisTime.Contains(into[i]))
+                into.RemoveAt(i);
+    }
 
     public void ShowPopup(OfferModel offer, Action? callback, bool addIcon)
     {

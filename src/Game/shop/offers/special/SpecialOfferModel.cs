@@ -149,16 +149,16 @@ public sealed class SpecialOfferModel
             }
             foreach (var segment in segments)
             foreach (var pair in segment.productNames)
-            foreach (var product in (string[])[pair.Product, pair.FullPriceProduct])
-                if (
-                    !string.IsNullOrEmpty(product)
-                    && store.ShouldHaveRealPrice(product)
-                    && !TryPrice(models, store, product, product, out price)
-                )
+                if (!HasPrice(models, store, pair.Product) || !HasPrice(models, store, pair.FullPriceProduct))
                     return false;
             return true;
         }
     }
+
+    private bool HasPrice(AbstractGEModelManager models, IBillingProvider store, string? product) =>
+        string.IsNullOrEmpty(product)
+        || !store.ShouldHaveRealPrice(product)
+        || TryPrice(models, store, product, product, out price);
 
     private static bool TryPrice(
         AbstractGEModelManager models,
