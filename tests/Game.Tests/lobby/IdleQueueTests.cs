@@ -35,8 +35,7 @@ public sealed class IdleQueueTests : GameFixture
         public void ConfirmActivityForFrames(int frames) => SmthHappened?.Invoke();
     }
 
-    private sealed class Item(string name, List<string> log, bool removable = true, bool cancellable = false)
-        : IScenarioItem
+    private class Item(string name, List<string> log, bool removable = true, bool cancellable = false) : IScenarioItem
     {
         public bool Ready = true;
         public bool FinishesAtOnce = true;
@@ -60,6 +59,8 @@ public sealed class IdleQueueTests : GameFixture
 
         public override string ToString() => name;
     }
+
+    private sealed class Announcement(string name, List<string> log) : Item(name, log), IOpensByItself;
 
     private sealed class SceneItem : AbstractScenarioItem
     {
@@ -286,6 +287,8 @@ public sealed class IdleQueueTests : GameFixture
         Step(2);
         cycle.HandRestTime = 0.5f;
         queue.AddIdle(new ScenarioWrapper(new Item("offer", log), new ScenarioWrapperSettings(1, 10)));
+        // A feature's announcement has no limit, and opens by itself all the same.
+        queue.AddIdle(new Announcement("tournament", log));
         RunFor(2f);
         Assert.Empty(log);
 
@@ -295,7 +298,7 @@ public sealed class IdleQueueTests : GameFixture
         Assert.Equal(["answer"], log);
 
         cycle.HandRestTime = 2f;
-        RunFor(1f);
-        Assert.Equal(["answer", "offer"], log);
+        RunFor(2f);
+        Assert.Equal(["answer", "offer", "tournament"], log);
     }
 }

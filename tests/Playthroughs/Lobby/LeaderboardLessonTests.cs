@@ -1,3 +1,5 @@
+using Quillmere.Battle.Progression.Skills;
+using Quillmere.Data.Prefs;
 using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Tutorials;
 using Quillmere.Pilot;
@@ -71,6 +73,69 @@ public sealed class LeaderboardLessonTests() : StoredGameTests("leaderboard-less
                 () => Scene.Find<LeaderboardMainPopup>() is not null,
                 "the leaderboards from the settings"
             );
+            NoErrors(driver);
+        }
+    }
+
+    [Fact]
+    public void Play_tapped_as_the_lesson_comes_and_before_its_dark_starts_the_level_and_keeps_the_lesson()
+    {
+        using (var driver = LaunchOnline())
+            WinLevels(2);
+
+        using (var driver = LaunchOnline())
+        {
+            // Frame by frame: the lesson's request stands a moment before its dark comes up, and a player's tap on
+            // Play in that moment is the one that counts here.
+            for (var frames = 0; !PointsAtTheIcon(); frames++)
+            {
+                Assert.True(frames < 7200, "the pointer at the leaderboards never came\n" + driver.Describe());
+                ClearTheWay(driver);
+                driver.Step();
+            }
+            driver.Hand.Tap(
+                Canvas.ScreenPositionOf(Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == "play"))
+            );
+            driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the level that Play starts", 30f);
+            Assert.False(D.I<TutorialForSceneObject>()!.IsShowed);
+            Assert.Equal(0, PersistentPrefsManager.Instance!.GetInt(LeaderboardController.TUTOR_PREF, 0));
+            NoErrors(driver);
+        }
+    }
+
+    [Fact]
+    public void The_lesson_never_comes_up_under_a_moving_hand_and_Play_then_starts_the_level()
+    {
+        using (var driver = LaunchOnline())
+        {
+            WinLevels(2);
+            // The skills' introduction would open its tab over Play.
+            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+        }
+
+        using (var driver = LaunchOnline())
+        {
+            // A mouse that keeps moving over the lobby, as a player's does on the way to Play, for long enough that
+            // every earlier step of the queue has had its turn.
+            var pointed = false;
+            var lastBack = -100;
+            for (var frame = 0; frame < 1800 || Scene.Find<UI.Popups.Popup>() is not null; frame++)
+            {
+                pointed |= PointsAtTheIcon();
+                // A popup that is closing is still found a moment: the back key waits for it to go.
+                if (Scene.Find<UI.Popups.Popup>() is not null && frame - lastBack > 90)
+                {
+                    driver.Hand.Back();
+                    lastBack = frame;
+                }
+                driver.Hand.MoveTo(new Vector2(500f + frame % 2 * 80f, 1200f));
+            }
+            Assert.False(pointed, "the lesson's dark came up under a moving hand");
+            driver.Hand.Tap(
+                Canvas.ScreenPositionOf(Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == "play"))
+            );
+            driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the level that Play starts", 30f);
+            Assert.Equal(0, PersistentPrefsManager.Instance!.GetInt(LeaderboardController.TUTOR_PREF, 0));
             NoErrors(driver);
         }
     }

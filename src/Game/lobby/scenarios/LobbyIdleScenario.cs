@@ -16,7 +16,8 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
     private float timeoutBeforeIdle = 0.5f;
 
     // A popup that opens by itself waits this long after the player's last touch, so that it never springs up under a
-    // tap meant for the lobby; what the player asked for, and the lessons, do not wait.
+    // tap meant for the lobby (a feature's announcement too, `IOpensByItself`); what the player asked for, and the
+    // lessons, do not wait.
     [Authored]
     private float handRestSeconds = 1.5f;
 
@@ -238,7 +239,7 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
                 if (!item.CheckCondition())
                     continue;
                 // Not yet, while the player's hand is busy; it is asked again in a later pass.
-                if (item is ScenarioWrapper && cycle.HandRestTime < handRestSeconds)
+                if (item is ScenarioWrapper or IOpensByItself && cycle.HandRestTime < handRestSeconds)
                     continue;
                 activeScenario = item;
                 item.ExecutionFinished += OnScenarioExecutionFinished;

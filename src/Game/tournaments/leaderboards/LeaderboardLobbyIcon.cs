@@ -33,9 +33,16 @@ public sealed class LeaderboardLobbyIcon : Component
     [Authored]
     private string noInternetPopup = "NoInternetPopup";
 
+    /// <summary>Real seconds that the pointer must have rested before the lesson darkens the lobby.</summary>
+    [Authored]
+    private float handRestSeconds = 1.5f;
+
     private LeaderboardController? controller;
     private Routine? updating;
     private bool tutorialQueued;
+    private Routine? lesson;
+    private TutorialParameters? lessonRequest;
+    private bool lessonAnswered;
 
     public bool IsShown => container is { ActiveSelf: true };
 
@@ -99,13 +106,27 @@ public sealed class LeaderboardLobbyIcon : Component
             yield break;
         tutorialQueued = true;
         var shown = controller;
-        idle.AddIdle(
-            new AsyncScenarioItem(() => shown.ShowIcon, TutorialScenario, AsyncScenarioItem.alwaysFalse, true)
-        );
+        idle.AddIdle(new AsyncScenarioItem(() => shown.ShowIcon, TutorialScenario, GiveWayToPlay, true));
     }
 
     /// <summary>Points at the icon with a word on what it holds; a tap on it opens the leaderboards.</summary>
-    public void TutorialScenario(Action finished) => Run(Tutorial(finished));
+    public void TutorialScenario(Action finished) => lesson = Run(Tutorial(finished));
+
+    // Play can only be pressed while the dark is not up yet: the lesson's turn came just as the player went for Play.
+    // The level goes first, and the lesson comes again on a later visit, rather than a tap on Play that starts
+    // nothing. Once the player has answered, the boards open within the frame and the lesson ends by itself.
+    private bool GiveWayToPlay()
+    {
+        if (lesson is null || lessonAnswered)
+            return false;
+        StopRoutine(lesson);
+        lesson = null;
+        if (lessonRequest is { } request)
+            D.I<TutorialForSceneObject>().OrNull()?.Withdraw(request);
+        lessonRequest = null;
+        tutorialQueued = false;
+        return true;
+    }
 
     private IEnumerator Tutorial(Action finished)
     {
@@ -114,29 +135,34 @@ public sealed class LeaderboardLobbyIcon : Component
             finished();
             yield break;
         }
-        var stopped = false;
+        lessonAnswered = false;
+        // The dark takes every tap but the icon's: it waits for a hand at rest, so that it never comes up under a
+        // mouse on its way to Play.
+        while (S.DI<ILobbyCycleController>() is { } cycle && cycle.HandRestTime < handRestSeconds)
+            yield return Wait.Frame;
         void Stop()
         {
-            if (stopped)
+            if (lessonAnswered)
                 return;
-            stopped = true;
+            lessonAnswered = true;
             controller?.SendTutorialEvent(false, 1);
         }
-        pointer.Show(
-            new TutorialParameters
-            {
-                tutorialObject = SceneObject,
-                localization = "tutorial_leaderboards",
-                shouldHideTopPanel = visiblePanels.Length > 0,
-                exceptTopPanelItems = [.. visiblePanels],
-                delay = 0.2f,
-                callback = Stop,
-                missclickCallback = Stop,
-            }
-        );
+        lessonRequest = new TutorialParameters
+        {
+            tutorialObject = SceneObject,
+            localization = "tutorial_leaderboards",
+            shouldHideTopPanel = visiblePanels.Length > 0,
+            exceptTopPanelItems = [.. visiblePanels],
+            delay = 0.2f,
+            callback = Stop,
+            missclickCallback = Stop,
+        };
+        pointer.Show(lessonRequest);
         controller?.SendTutorialEvent(true, 1);
-        while (!stopped)
+        while (!lessonAnswered)
             yield return Wait.Frame;
+        lesson = null;
+        lessonRequest = null;
         OnCLick();
         finished();
     }

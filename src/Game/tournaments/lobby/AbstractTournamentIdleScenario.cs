@@ -6,9 +6,14 @@ namespace Quillmere.Tournaments.Lobby;
 
 /// <summary>
 /// A tournament's step in the lobby's quiet moments: it queues itself when the tournament's state changes, at most
-/// once per enabling, and when the queue runs it opens its popup or conversation and says when it is done.
+/// once per enabling, and when the queue runs it opens its popup or conversation and says when it is done. Nobody
+/// asked for it, so it waits for the player's hand to rest.
 /// </summary>
-public abstract class AbstractTournamentIdleScenario : Component, IScenarioItem, IInjectableOf<BaseTournamentController>
+public abstract class AbstractTournamentIdleScenario
+    : Component,
+        IScenarioItem,
+        IInjectableOf<BaseTournamentController>,
+        IOpensByItself
 {
     protected BaseTournamentController? controller;
     private LobbyIdleScenario? idle;
