@@ -142,6 +142,8 @@ public sealed class TestMoves : Component, IBackPackMoveAction
 
     protected override void OnCreate() => this.RequireServiceResolver();
 
+    public bool IsHolding => false;
+
     public void Lock(object locker) { }
 
     public void Unlock(object locker) { }

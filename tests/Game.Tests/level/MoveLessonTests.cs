@@ -110,6 +110,8 @@ public sealed class MoveLessonTests : GameFixture
 
         bool IValueObservable<bool>.Value => true;
 
+        public bool IsHolding => false;
+
         public void Lock(object locker) => Lockers.Add(locker);
 
         public void Unlock(object locker) => Lockers.Remove(locker);

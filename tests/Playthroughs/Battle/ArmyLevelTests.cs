@@ -139,6 +139,26 @@ public sealed class ArmyLevelTests() : StoredGameTests("army")
     }
 
     [Fact]
+    public void On_a_busy_machine_the_merge_lesson_still_follows_the_drag_lesson()
+    {
+        using var driver = Launch();
+        driver.Tap("Play");
+        driver.WaitUntil(() => Lesson() == "dragLesson" && Offered("sling").Count == 2, "the drag lesson");
+        driver.Wait(0.5f);
+
+        // Long frames, as under load: the drop takes several of them to be carried out, longer than the tip lingers.
+        driver.Host.FrameLength = TimeSpan.FromSeconds(0.2);
+        var grid = Scene.Find<BackPackGridBuilder>()!;
+        Carry(driver, Offered("sling")[0], grid.GetCell(new Int2(1, 1))!);
+        driver.WaitUntil(() => Lesson() is not null and not "dragLesson", "the next lesson");
+        Assert.Equal("mergeLesson", Lesson());
+        Carry(driver, Offered("sling")[0], Items("sling")[0]);
+        driver.WaitUntil(() => Items("sling") is [{ Level: 1 }], "the slings to merge");
+        driver.WaitUntil(() => Lesson() == "rerollLesson", "the reroll lesson");
+        NoErrors(driver);
+    }
+
+    [Fact]
     public void A_lesson_left_open_ends_when_the_fight_starts()
     {
         using var driver = Launch();

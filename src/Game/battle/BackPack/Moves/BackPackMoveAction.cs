@@ -67,6 +67,8 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
 
     public bool IsDragging => isBeingDragged;
 
+    public bool IsHolding => touchedBlock is not null;
+
     private IBackPackMoveHandler Handler => (IBackPackMoveHandler)moveValidator;
     private IItemIntersectionsHelper Intersections => (IItemIntersectionsHelper)intersectionsHelper;
     private IBackPackCancelMoveAction CancelAction => (IBackPackCancelMoveAction)cancelMoveAction;
@@ -242,6 +244,8 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
             var target = RayCastTool.GetBlockHolderHit(RayAt(screenPoint), rayCastCamera);
             var task = Handler.Move(holder, item, target);
             yield return task;
+            // Out of the finger before anyone hears of it: what listens reads the backpack as the drop left it.
+            Forget();
             if (task.Result)
                 MoveEvent?.Invoke();
             else

@@ -12,18 +12,23 @@ public sealed class InGameTutorialConditionMergePair : InGameTutorialCondition
 {
     private IInGameTutorialHandCounter? handCounter;
     private IBackPackGrid? grid;
+    private IBackPackMoveAction? moveAction;
+    private Action? onMove;
     private Routine? watching;
+    private bool asked;
 
     public override bool IsTrue
     {
         get
         {
-            if (handCounter is null || grid is null || handCounter.WasReroll())
+            // Mid-drop the backpack is between two states: the lesson waits for the one the drop leaves.
+            if (handCounter is null || grid is null || handCounter.WasReroll() || moveAction is { IsHolding: true })
                 return false;
             foreach (var offered in handCounter.Items(false))
             {
+                // The slot the last drop emptied may stay in the row a while; the pair can stand behind it.
                 if (offered.Item is not { } item)
-                    break;
+                    continue;
                 foreach (var cell in grid.Cells)
                     if (cell.Item is { } held && held != item && held.Name == item.Name && held.Level == item.Level)
                         return true;
@@ -32,12 +37,14 @@ public sealed class InGameTutorialConditionMergePair : InGameTutorialCondition
         }
     }
 
-    protected override void OnInit() { }
+    protected override void OnInit() => onMove = Check;
 
     public override void OnInGameStarted()
     {
         handCounter = multiplayer?.Resolve<IInGameTutorialHandCounter>();
         grid = multiplayer?.Resolve<IBackPackGrid>();
+        Follow(multiplayer?.Resolve<IBackPackMoveAction>());
+        asked = false;
         StopRoutine(watching);
         watching = Run(Watch());
     }
@@ -46,17 +53,37 @@ public sealed class InGameTutorialConditionMergePair : InGameTutorialCondition
     {
         StopRoutine(watching);
         watching = null;
+        Follow(null);
+    }
+
+    protected override void OnDestroy() => Follow(null);
+
+    /// <summary>
+    /// Heard at once when a drop is carried out, before the lesson that made it ends: the drag lesson's pair must be
+    /// asked for while that lesson still shows, or the next lesson in line would come first.
+    /// </summary>
+    private void Follow(IBackPackMoveAction? action)
+    {
+        if (moveAction is not null && onMove is not null)
+            moveAction.MoveEvent -= onMove;
+        moveAction = action;
+        if (moveAction is not null && onMove is not null)
+            moveAction.MoveEvent += onMove;
+    }
+
+    private void Check()
+    {
+        if (!IsTrue)
+            asked = false;
+        else if (!asked)
+            asked = TryInvokeShowRequestEvent();
     }
 
     private IEnumerator Watch()
     {
-        var asked = false;
         while (true)
         {
-            if (!IsTrue)
-                asked = false;
-            else if (!asked)
-                asked = TryInvokeShowRequestEvent();
+            Check();
             yield return Wait.Frame;
         }
     }

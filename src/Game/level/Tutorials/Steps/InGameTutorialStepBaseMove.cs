@@ -32,6 +32,7 @@ public abstract class InGameTutorialStepBaseMove : RPGInGameTurorialStepBase
     private Action<BackPackItemView>? onDragStart;
     private Action? onDragEnd;
     private bool following;
+    private bool moved;
 
     protected abstract BackPackMoveType MoveType { get; }
 
@@ -48,6 +49,7 @@ public abstract class InGameTutorialStepBaseMove : RPGInGameTurorialStepBase
     protected override void BeforeStartStep()
     {
         base.BeforeStartStep();
+        moved = false;
         if (tutorial is null)
             return;
         tutorial.Validator = validateMove;
@@ -78,6 +80,10 @@ public abstract class InGameTutorialStepBaseMove : RPGInGameTurorialStepBase
             Run(TweenHand(hand));
         while (!Status.IsOver)
             yield return Wait.Frame;
+        // The move is accepted as it is dropped but carried out some frames later, and the next lesson reads the
+        // backpack it leaves: this one ends only then, however long the frames are.
+        while (moved && moveAction is { Value: true, IsHolding: true })
+            yield return Wait.Frame;
     }
 
     protected abstract IEnumerator TweenHand(SceneObject hand);
@@ -95,6 +101,7 @@ public abstract class InGameTutorialStepBaseMove : RPGInGameTurorialStepBase
 
     protected virtual void OnValidMove()
     {
+        moved = true;
         ClearValidator();
         Status.isCompleted = true;
         hand.OrNull()?.SetActive(false);
