@@ -72,6 +72,34 @@ public sealed class RoadRigBackPackTests : BackPackFixture
         }
     }
 
+    [Fact]
+    public void The_take_all_button_stands_clear_of_the_strength_row_the_rerolls_and_the_chest()
+    {
+        Level.Root.AddComponent<Runner>().Run(View.Show());
+        RunFor(1f);
+        var hand = Level.Root.GetComponentInChildren<BackPackWeaponSelectionView>(includeInactive: true)!;
+        hand.Enabled = true;
+        Step(2);
+
+        // The road's tenth levels show it before their second and fourth waves, with the open backpack's figures.
+        var takeAll = Canvas.ScreenRectOf(Node(hand, "getAll"));
+        foreach (
+            var other in new[]
+            {
+                Node(Level.Root.Transform, "damageStrength"),
+                Node(Level.Root.Transform, "healthStrength"),
+                Node(Level.Root.Transform, "armourStrength"),
+                Node(hand, "levelReroll"),
+                Node(hand, "reroll"),
+                Node(hand, "chestOpening"),
+            }
+        )
+        {
+            var place = Canvas.ScreenRectOf(other);
+            Assert.False(takeAll.Overlaps(place), $"take-all {takeAll} over {other.SceneObject.Name} {place}");
+        }
+    }
+
     private static RectTransform Node(Component root, string name) =>
         (RectTransform)
             root.GetComponentsInChildren<Transform>(includeInactive: true).First(node => node.SceneObject.Name == name);

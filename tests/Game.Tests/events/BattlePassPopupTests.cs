@@ -107,6 +107,24 @@ public sealed class BattlePassPopupTests : PlayerDataFixture
     }
 
     [Fact]
+    public void The_lantern_skins_lanterns_hang_in_sight_under_the_ribbon_and_clear_of_the_time_left()
+    {
+        Finish(manager.TryActivateEvents());
+        OpenMain();
+        var popup = Scene.FindAll<BattlePassEventMainPopup>().Single().Transform;
+        var row = (RectTransform)SceneTree.Find(popup, "lanternRow");
+        Layout.RebuildNow(row);
+        var ribbon = ((RectTransform)SceneTree.Find(popup, "ribbon")).WorldRect;
+        var timer = ((RectTransform)SceneTree.Find(popup, "timer")).WorldRect;
+        foreach (var lantern in row.Children.ToArray().OfType<RectTransform>())
+        {
+            var place = lantern.WorldRect;
+            Assert.True(place.Center.Y < ribbon.Y, $"a lantern {place} hidden under the ribbon {ribbon}");
+            Assert.False(place.Overlaps(timer), $"a lantern {place} on the time left {timer}");
+        }
+    }
+
+    [Fact]
     public void The_announcement_s_time_left_stands_between_its_art_and_its_words()
     {
         // The Russian words are the longer ones.

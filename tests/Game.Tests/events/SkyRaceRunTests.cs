@@ -258,6 +258,18 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         Assert.Equal([0, 0, 0], Round(0, 0, 0));
     }
 
+    [Theory]
+    [InlineData("English", "Pip", "Pip")]
+    [InlineData("Russian", "Pip", "Пип")]
+    [InlineData("Russian", "Ysolde", "Изольда")]
+    // A name with no spelling of its own, such as one a race drew from an older list, shows as it was drawn.
+    [InlineData("Russian", "Nobody", "Nobody")]
+    public void A_bots_name_reads_as_the_players_language_writes_it(string language, string drawn, string shown)
+    {
+        Localization.Language = language;
+        Assert.Equal(shown, SkyRaceBaseUserViewController.RacerName(drawn));
+    }
+
     [Fact]
     public void Bots_wear_the_games_open_avatars_and_keep_them_through_a_restart()
     {

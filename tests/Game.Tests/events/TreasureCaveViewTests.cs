@@ -54,4 +54,15 @@ public sealed class TreasureCavePopupLooksTests : GameFixture
         Assert.Contains(icons, name => name.EndsWith("friends", StringComparison.Ordinal));
         Assert.DoesNotContain(icons, name => name.EndsWith("heart", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("English", 0, "A")]
+    [InlineData("English", 25, "Z")]
+    [InlineData("Russian", 0, "А")]
+    [InlineData("Russian", 25, "Я")]
+    public void A_seekers_capital_comes_from_the_players_alphabet(string language, int draw, string capital)
+    {
+        Localization.Language = language;
+        Assert.Equal(capital, TreasureCaveBotAvatarView.Capital(draw));
+    }
 }

@@ -176,6 +176,34 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void A_popup_s_picture_stands_clear_of_its_words_in_english_and_in_russian()
+    {
+        List<string> covered = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var popup in Popups())
+            {
+                if (popup.Transform.Find("panel") is not { } panel)
+                    continue;
+                if (panel.Find("art") is not RectTransform { SceneObject.ActiveSelf: true } art)
+                    continue;
+                if (panel.Find("body") is not RectTransform { SceneObject.ActiveSelf: true } body)
+                    continue;
+                if (body.SceneObject.GetComponent<LocalizedLabel>() is not { Key.Length: > 0 } words)
+                    continue;
+                var label = body.SceneObject.GetComponent<Label>()!;
+                label.Text = Localization.Get(words.Key);
+                if (Words(label) is var drawn && drawn.Overlaps(art.WorldRect))
+                    covered.Add($"{popup.Name} {language}: the words {drawn} under the picture {art.WorldRect}");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(covered.Count == 0, string.Join('\n', covered));
+    }
+
+    [Fact]
     public void A_popup_s_timer_stays_clear_of_its_words()
     {
         List<string> covered = [];

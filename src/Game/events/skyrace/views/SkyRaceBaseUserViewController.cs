@@ -97,8 +97,17 @@ public class SkyRaceBaseUserViewController : Component
     protected virtual void SetPlayerName(bool isPlayer, string name)
     {
         if (nameContainer.Exists())
-            nameContainer.Text = isPlayer ? PlayerName() : name;
+            nameContainer.Text = isPlayer ? PlayerName() : RacerName(name);
     }
+
+    /// <summary>
+    /// A bot's name as the player's language writes it: the race keeps the name it drew, and the texts hold its
+    /// spelling in each language ("sky_racer_" + name), so a Russian player meets Пип, as the story calls him.
+    /// </summary>
+    public static string RacerName(string name) =>
+        Localization.Has(RacerKey + name) ? Localization.Get(RacerKey + name)! : name;
+
+    private const string RacerKey = "sky_racer_";
 
     /// <summary>Shows steps other than the record's, as before a win's token lands.</summary>
     public void SetUserProgress(int steps)

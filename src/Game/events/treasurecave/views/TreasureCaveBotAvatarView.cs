@@ -38,6 +38,22 @@ public sealed class TreasureCaveBotAvatarView : Component
             letter.Text = text;
     }
 
+    /// <summary>How many capitals a seeker's letter is drawn from, in every language alike.</summary>
+    public const int Capitals = 26;
+
+    private const string CapitalsKey = "cave_seeker_capitals";
+    private const string LatinCapitals = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
+
+    /// <summary>
+    /// The capital of the seeker drawn as <paramref name="draw"/> (0 to <see cref="Capitals"/>), in the player's
+    /// alphabet: a Russian player's cave is full of Cyrillic initials. A run draws the same numbers in any language.
+    /// </summary>
+    public static string Capital(int draw)
+    {
+        var capitals = Localization.Get(CapitalsKey) is { Length: Capitals } own ? own : LatinCapitals;
+        return capitals[Math.Clamp(draw, 0, Capitals - 1)].ToString();
+    }
+
     public void SetColors(BotAvatarColours colours)
     {
         if (BGImage1.Exists())

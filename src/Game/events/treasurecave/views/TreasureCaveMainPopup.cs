@@ -74,11 +74,11 @@ public sealed class TreasureCaveMainPopup : SinglePlayerEventMainPopup
         for (var k = 0; k < count; k++)
         {
             var view = avatarViews[(start + k) % count];
-            var capital = (char)random.Range(65, 91);
+            var capital = TreasureCaveBotAvatarView.Capital(random.Range(0, TreasureCaveBotAvatarView.Capitals));
             var colours = cave.BotsAvatarsColors[random.Range(0, cave.BotsAvatarsColors.Count)];
             if (!view.Exists())
                 continue;
-            view.SetLetter(capital.ToString());
+            view.SetLetter(capital);
             view.SetColors(colours);
             view.SceneObject.SetActive(left >= 1 || view.IsLoseAvatar);
             if (!view.IsLoseAvatar)

@@ -47,7 +47,7 @@ public sealed class TreasureCaveWinPopup : SinglePlayerEventStartPopup
             view.SceneObject.SetActive(i < count);
             if (i >= count)
                 continue;
-            view.SetLetter(((char)random.Range(65, 91)).ToString());
+            view.SetLetter(TreasureCaveBotAvatarView.Capital(random.Range(0, TreasureCaveBotAvatarView.Capitals)));
             view.SetColors(cave.BotsAvatarsColors[random.Range(0, cave.BotsAvatarsColors.Count)]);
         }
     }
