@@ -107,7 +107,14 @@ public class ResourceViewFactoryMap : Component
     {
         if (!isInitialize)
             Initialize();
-        return product is null ? [] : BuildModificationView(Contents(product), parent, color);
+        // A good of nothing (lives filled up while they are full already) is left out rather than shown as a 0.
+        return product is null
+            ? []
+            : BuildModificationView(
+                Contents(product).FindAll(good => (good.field_value ?? good.field_delta ?? 0) != 0),
+                parent,
+                color
+            );
     }
 
     /// <summary>What the product gives this player, when it has an adjusted list, else what it gives anyone.</summary>
