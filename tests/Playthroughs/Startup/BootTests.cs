@@ -76,6 +76,23 @@ public sealed class BootTests : IDisposable
         Assert.Equal(0, driver.Application.Logbook.ErrorCount);
     }
 
+    [Fact]
+    public void A_second_launch_keeps_the_parameters_that_the_server_sends_as_the_player_already_has_them()
+    {
+        // The first launch copies the shipped parameters and takes the built-in server's over them.
+        Boot(new PilotOptions { Data = data });
+        string[] files = ["parameters.json", "ads.json", "banners.json"];
+        var written = files.Select(file => File.GetLastWriteTimeUtc(Path.Combine(data, file))).ToList();
+
+        using var driver = new Driver(new PilotOptions { Data = data });
+        BootVerb.Boot(driver, [], readStory: false);
+        driver.Wait(6f);
+
+        Assert.True(D.I<Quillmere.Core.Parameters.GameParameters>()!.IsLoaded);
+        Assert.Equal(written, files.Select(file => File.GetLastWriteTimeUtc(Path.Combine(data, file))));
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount);
+    }
+
     private static JsonObject Boot(PilotOptions options)
     {
         JsonObject report = [];

@@ -67,7 +67,7 @@ public sealed class FileServerJsonParameters : ServerJsonParameters, IHoldProvid
     {
         data = new GameParametersCollection(tree);
         workingCopyReady = true;
-        downloader?.StartDownloading(OnDownloadFinished, focusGroupId);
+        downloader?.StartDownloading(OnDownloadFinished, focusGroupId, loader.WorkingText);
         delayed.BeginInvoke();
     }
 

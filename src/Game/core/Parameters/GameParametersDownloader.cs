@@ -13,6 +13,7 @@ public sealed class GameParametersDownloader(string fileName, string? overridesK
 
     private Action<bool>? onDownloadFinished;
     private string focusGroupId = "";
+    private string? workingText;
     private NetworkRequest? latestRequest;
     private GameParametersDownloader? overridesDownloader;
     private bool needToRestart;
@@ -24,10 +25,13 @@ public sealed class GameParametersDownloader(string fileName, string? overridesK
     private string tempName => $"{fileName}.{Uri.EscapeDataString(focusGroupId)}.tmp";
 
     /// <summary>Takes over from any earlier download, which would otherwise race this one for the temporary file.</summary>
-    public void StartDownloading(Action<bool>? onDownloadFinished, string focusGroupId)
+    /// <param name="onDownloadFinished">Told whether a fresher file is in the player's folder now.</param>
+    /// <param name="workingText">The file as the player's folder holds it: an answer just like it is not written.</param>
+    public void StartDownloading(Action<bool>? onDownloadFinished, string focusGroupId, string? workingText = null)
     {
         this.onDownloadFinished = onDownloadFinished;
         this.focusGroupId = focusGroupId;
+        this.workingText = workingText;
         needToRestart = false;
         latestRequest = NetworkRequestManager.getInstance().getNetworkRequestInstance();
         latestRequest.send($"{CustomBuildSettings.Instance.AssetServerUrl}/{fileName}", this);
@@ -60,6 +64,13 @@ public sealed class GameParametersDownloader(string fileName, string? overridesK
         var overridesFileName = ParameterOverrides.FileNamedBy(
             ParameterOverrides.EntryOf(tree, overridesKey, focusGroupId)
         );
+        // The server's file as the player already has it, with no overrides of its own to fetch: nothing is fresher,
+        // and writing, reading and parsing it again would hold the start up by a few frames for every file.
+        if (overridesFileName is null && answer == workingText)
+        {
+            onDownloadFinished?.Invoke(false);
+            return;
+        }
         FileUtils.WriteInFile(
             new(FileUtils.StorageType.sandbox, tempName, FileUtils.FileContentType.textData),
             _ => OnWritten(request, overridesFileName),
@@ -82,7 +93,7 @@ public sealed class GameParametersDownloader(string fileName, string? overridesK
             return false;
         if (!needToRestart)
             return true;
-        StartDownloading(onDownloadFinished, focusGroupId);
+        StartDownloading(onDownloadFinished, focusGroupId, workingText);
         return false;
     }
 
@@ -128,7 +139,7 @@ public sealed class GameParametersDownloader(string fileName, string? overridesK
         for (var waited = 0f; waited < RetrySeconds; waited += Clock.UnscaledDelta)
             yield return Wait.Frame;
         if (GoesOn(failed))
-            StartDownloading(onDownloadFinished, focusGroupId);
+            StartDownloading(onDownloadFinished, focusGroupId, workingText);
     }
 
     private void CancelOverrides()

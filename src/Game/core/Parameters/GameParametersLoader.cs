@@ -13,6 +13,9 @@ public sealed class GameParametersLoader(
 )
 {
     private Action<JSONNode?>? loadCallback;
+
+    /// <summary>The text of the file in the player's folder as the last load read it; null when it came from elsewhere.</summary>
+    public string? WorkingText { get; private set; }
     private string focusGroupId = "";
     private bool isLoading;
 
@@ -33,8 +36,9 @@ public sealed class GameParametersLoader(
         var working = FileUtils.GetSandBoxPathToFile(fileName);
         var isCurrent =
             File.Exists(working) && !forceVersionFromBundle && FileUtils.GetFileVersion(fileName) >= bundleFileVersion;
+        WorkingText = null;
         if (isCurrent || !FileUtils.Exist(shipped, FileUtils.StorageType.bundle))
-            Read(fileName, OnRead);
+            Read(fileName, OnWorkingRead);
         else
             FileUtils.CopyFileFromBundleToSandbox(shipped, working, isBinaryFile: false, OnCopied);
     }
@@ -74,7 +78,13 @@ public sealed class GameParametersLoader(
             return;
         }
         FileUtils.SetFileVersion(fileName, bundleFileVersion);
-        Read(fileName, OnRead);
+        Read(fileName, OnWorkingRead);
+    }
+
+    private void OnWorkingRead(string? text)
+    {
+        WorkingText = text;
+        OnRead(text);
     }
 
     private void OnRead(string? text)
