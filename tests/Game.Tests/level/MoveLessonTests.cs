@@ -3,7 +3,6 @@ using Quillmere.Battle.BackPack.Components;
 using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.BackPack.Moves;
-using Quillmere.Core.Observables;
 using Quillmere.Level.Services;
 using Quillmere.Level.Tutorials.Steps;
 
@@ -28,11 +27,7 @@ public sealed class MoveLessonTests : GameFixture
         public bool IsReadyToDrag => false;
     }
 
-    private sealed class Backpack
-        : IMultiplayer,
-            ITutorialBackPackMoveValidator,
-            IInGameTutorialHandCounter,
-            IBackPackMoveAction
+    private sealed class Backpack : StillMoves, IMultiplayer, ITutorialBackPackMoveValidator, IInGameTutorialHandCounter
     {
         public readonly Holder Offered = new();
         public readonly HashSet<object> Lockers = [];
@@ -54,67 +49,9 @@ public sealed class MoveLessonTests : GameFixture
 
         public int Value => 1;
 
-        public event Action<BackPackItemView>? StartDragEvent
-        {
-            add { }
-            remove { }
-        }
-        public event Action<BackPackItemView, Ray>? DragEvent
-        {
-            add { }
-            remove { }
-        }
-        public event Action? EndDragEvent
-        {
-            add { }
-            remove { }
-        }
-        public event Action? MoveEvent
-        {
-            add { }
-            remove { }
-        }
-        public event Action<BackPackItemView, IItemHolder>? CancelMoveEvent
-        {
-            add { }
-            remove { }
-        }
+        public override void Lock(object locker) => Lockers.Add(locker);
 
-        public event Action<BackPackItemView>? NoRoomEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<BackPackItemView>? OtherLevelEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<BackPackItemView>? OffLessonEvent
-        {
-            add { }
-            remove { }
-        }
-        public event Action<BackPackItemView>? TapEvent
-        {
-            add { }
-            remove { }
-        }
-        public event Action<bool>? OnValueChanged
-        {
-            add { }
-            remove { }
-        }
-
-        bool IValueObservable<bool>.Value => true;
-
-        public bool IsHolding => false;
-
-        public void Lock(object locker) => Lockers.Add(locker);
-
-        public void Unlock(object locker) => Lockers.Remove(locker);
+        public override void Unlock(object locker) => Lockers.Remove(locker);
     }
 
     /// <summary>A merge lesson over a fresh backpack, a frame or two after it took hold.</summary>

@@ -1,6 +1,5 @@
 using Quillmere.Battle.BackPack.Components;
 using Quillmere.Battle.BackPack.Grid;
-using Quillmere.Battle.BackPack.Items;
 using Quillmere.Game.Tests.Battle;
 using Quillmere.Level.Services;
 using Quillmere.Level.Tutorials.Conditions;
@@ -11,12 +10,10 @@ public sealed class MergePairConditionTests : BackPackFixture
 {
     /// <summary>The offer as the lesson counts it, the backpack's grid, and a finger that may hold an item.</summary>
     private sealed class Context(IBackPackGrid grid, params TestHolder[] offer)
-        : IMultiplayer,
-            IInGameTutorialHandCounter,
-            IBackPackMoveAction
+        : StillMoves,
+            IMultiplayer,
+            IInGameTutorialHandCounter
     {
-        public bool IsHolding { get; set; }
-
         public T? Resolve<T>()
             where T : class => this as T ?? grid as T;
 
@@ -31,72 +28,6 @@ public sealed class MergePairConditionTests : BackPackFixture
         }
 
         public int Value => offer.Count(cell => cell.Item is not null);
-
-        bool Quillmere.Core.Observables.IValueObservable<bool>.Value => true;
-
-        public event Action<bool>? OnValueChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<BackPackItemView>? StartDragEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<BackPackItemView, Ray>? DragEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action? EndDragEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action? MoveEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<BackPackItemView, IItemHolder>? CancelMoveEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<BackPackItemView>? NoRoomEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<BackPackItemView>? OtherLevelEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<BackPackItemView>? TapEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<BackPackItemView>? OffLessonEvent
-        {
-            add { }
-            remove { }
-        }
-
-        public void Lock(object locker) { }
-
-        public void Unlock(object locker) { }
     }
 
     [Fact]
