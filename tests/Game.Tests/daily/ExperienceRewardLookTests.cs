@@ -1,7 +1,11 @@
+using Quillmere.Core.Parameters;
+using Quillmere.Daily.Experience;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.Data.Wallet;
 using Quillmere.Shop.Popups;
+using Quillmere.Shop.Products;
+using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Game.Tests.Daily;
 
@@ -30,6 +34,41 @@ public sealed class ExperienceRewardLookTests() : DailyFixture(shippedContent: t
                 .Where(label => label.SceneObject.IsActive)
                 .Select(label => label.Text)
         );
+    }
+
+    [Fact]
+    public void A_level_still_to_claim_stops_listing_hearts_once_the_lives_are_full_again()
+    {
+        Parameters.Replace("""{ "exp": { "expToLvl": [10, 20, 30] } }""");
+        // As start-up makes them: every level's reward fills the lives up besides what the catalogue gives.
+        var refill = new ProductModel(-1, "reward_exp_1", new RestoreLivesModificationBehaviour());
+        refill.modifications.AddRange(Reward(("crystal", 3)).modifications);
+        Player
+            .Manager.getModelManager()!
+            .AddOrUpdateModelsByName(typeof(ProductModel), new List<ProductModel> { refill });
+        var experience = new ExperienceController(Player.Manager, D.I<GameParameters>(), Player.Prefs);
+        Register(experience);
+        experience.AddExperience(15);
+        Player.Grant("life", -2);
+        var popup = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("daily/experience/ExperiencePopup")!, Root.Transform)
+            .GetComponent<ExperienceMainPopup>()!;
+        RunFor(1f);
+        string[] Goods(int level) =>
+            [
+                .. popup
+                    .Levels[level]
+                    .SceneObject.GetComponentsInChildren<EngineUIResourceView>()
+                    .Where(view => view.SceneObject.IsActive)
+                    .Select(view => view.SceneObject.Name),
+            ];
+        Assert.Contains(Goods(1), good => good.StartsWith("life", StringComparison.Ordinal));
+
+        // The first level's claim fills the lives, as its gift closes; the popup comes back to the front.
+        Player.Grant("life", 2);
+        popup.UpdatePopupView();
+        Step(2);
+        Assert.DoesNotContain(Goods(1), good => good.StartsWith("life", StringComparison.Ordinal));
     }
 
     private static ProductModel Reward(params (string Resource, int Count)[] goods)

@@ -158,7 +158,8 @@ public sealed class ExperiencePopupLevelView : Component
         controller = owner;
         index = levelIndex;
         claimed = afterClaim;
-        RewardGoods.Show(selector, owner.GetProduct(owner.Data[levelIndex].productName), productParent);
+        if (levelIndex < owner.CurrentLvl)
+            ShowGoods();
         foreach (var text in currentLevelText)
             text.OrNull()?.Show("level_n", levelIndex + 1);
         if (neededProgress.Exists())
@@ -166,6 +167,12 @@ public sealed class ExperiencePopupLevelView : Component
         if (lvlUpButton.Exists())
             lvlUpButton.Clicked += GiveRewrads;
         UpdateView();
+    }
+
+    private void ShowGoods()
+    {
+        if (controller is not null)
+            RewardGoods.Show(selector, controller.GetProduct(controller.Data[index].productName), productParent);
     }
 
     /// <summary>Claims this level when it is the current one and earned; any other level's button claims nothing.</summary>
@@ -180,6 +187,10 @@ public sealed class ExperiencePopupLevelView : Component
     {
         if (controller is null)
             return;
+        // What a level still to claim pays follows the player: a claim that filled the lives leaves no hearts for
+        // the next one. A claimed level keeps what it paid.
+        if (index >= controller.CurrentLvl)
+            ShowGoods();
         openedLevel.SetStatus(index < controller.CurrentLvl);
         currentLevel.SetStatus(index == controller.CurrentLvl);
         lvlUpObjects.SetStatus(CanClaim);
