@@ -1,8 +1,6 @@
 using Quillmere.Core.Parameters;
 using Quillmere.Daily.Experience;
-using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
-using Quillmere.Data.Wallet;
 using Quillmere.Shop.Popups;
 using Quillmere.Shop.Products;
 using Quillmere.UI.ResourceViews;
@@ -71,19 +69,6 @@ public sealed class ExperienceRewardLookTests() : DailyFixture(shippedContent: t
         Assert.DoesNotContain(Goods(1), good => good.StartsWith("life", StringComparison.Ordinal));
     }
 
-    private static ProductModel Reward(params (string Resource, int Count)[] goods)
-    {
-        var product = new ProductModel(1, "reward_exp_0");
-        foreach (var (resource, count) in goods)
-            product.modifications.Add(
-                new UDModification(1, "gives")
-                {
-                    modelType = typeof(ResourceModel),
-                    model_name_id = resource,
-                    field_name = "count",
-                    field_delta = count,
-                }
-            );
-        return product;
-    }
+    private static ProductModel Reward(params (string Resource, int Count)[] goods) =>
+        GoodsProduct.Giving("reward_exp_0", goods);
 }

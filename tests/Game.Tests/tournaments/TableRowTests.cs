@@ -1,6 +1,4 @@
-using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
-using Quillmere.Data.Wallet;
 using Quillmere.Tournaments.Leaderboards;
 
 namespace Quillmere.Game.Tests.Tournaments;
@@ -43,19 +41,6 @@ public sealed class TableRowTests() : PlayerDataFixture(shippedContent: true)
         }
     }
 
-    private static ProductModel Prize(params (string Resource, int Count)[] goods)
-    {
-        var product = new ProductModel(1, "place_prize");
-        foreach (var (resource, count) in goods)
-            product.modifications.Add(
-                new UDModification(1, "gives")
-                {
-                    modelType = typeof(ResourceModel),
-                    model_name_id = resource,
-                    field_name = "count",
-                    field_delta = count,
-                }
-            );
-        return product;
-    }
+    private static ProductModel Prize(params (string Resource, int Count)[] goods) =>
+        GoodsProduct.Giving("place_prize", goods);
 }
