@@ -92,4 +92,22 @@ public sealed class TreasureCaveWonPopupsTests : PlayerDataFixture
         Assert.False(Node(main, "won").IsActive);
         Assert.Equal(Math.Min(cave.CurrentUsers - 1, 10), Discs(main).Count);
     }
+
+    [Fact]
+    public void Going_in_from_the_start_popup_opens_the_cave_at_its_first_step()
+    {
+        Assert.Equal(EventState.Default, cave.State);
+        cave.ShowProgressExternal();
+        RunUntil(() => Scene.FindAll<TreasureCaveStartPopup>().Any());
+        var start = Scene.FindAll<TreasureCaveStartPopup>().Single();
+        RunFor(1f);
+
+        Node(start, "enter").GetComponent<Button>()!.Click();
+        RunUntil(() => Scene.FindAll<TreasureCaveMainPopup>().Any());
+        Assert.Equal(EventState.Active, cave.State);
+        var main = Scene.FindAll<TreasureCaveMainPopup>().Single();
+        RunFor(1f);
+        Assert.True(Node(main, "play").IsActive);
+        Assert.True(Node(main, "going").IsActive);
+    }
 }

@@ -203,12 +203,15 @@ public sealed class TreasureCavePlayerEvent : SimpleSinglePlayerEvent
             before == EventState.Default ? startEventPopupName : mainPopupName,
             () =>
             {
-                if (
-                    before == EventState.Default
-                    && state == EventState.Active
-                    && !string.IsNullOrEmpty(previewPopupName)
-                )
-                    OpenEventPopup(previewPopupName, () => OpenEventPopup(mainPopupName, ContinueChecking));
+                // A player who has just gone in sees the cave they are in: its preview where it has one, then
+                // the streak and the seekers still in, so that "Go in" does not close onto nothing.
+                if (before == EventState.Default && state == EventState.Active)
+                {
+                    if (string.IsNullOrEmpty(previewPopupName))
+                        OpenEventPopup(mainPopupName, ContinueChecking);
+                    else
+                        OpenEventPopup(previewPopupName, () => OpenEventPopup(mainPopupName, ContinueChecking));
+                }
                 else if (state == EventState.Won)
                     Reward();
                 else
