@@ -107,8 +107,7 @@ public sealed class BattlePassEventShopDecorator : Component, IInjectableOf<Base
     }
 
     // First in the list, and the pack that stood first steps aside for it (the gold packs' window keeps it aside
-    // whatever a purchase moves); the shop's slim ticket row, saying the
-    // same, steps aside too for this visit.
+    // whatever a purchase moves); the shop's slim ticket row, saying the same, steps aside too for this visit.
     private void TakeFirstPlace(Transform packs)
     {
         Transform.SetParent(packs, keepWorld: false);
