@@ -139,7 +139,7 @@ public sealed class ClanFeedTests : ClanFixture
     }
 
     [Fact]
-    public void A_member_gives_a_life_from_anothers_card_and_the_asker_takes_it_from_his_own()
+    public void A_member_gives_a_life_from_anothers_card_and_the_asker_takes_it_from_his_own_grey_till_then()
     {
         var player = LoadPlayer();
         player.Grant("life", -2);
@@ -162,6 +162,13 @@ public sealed class ClanFeedTests : ClanFixture
         var mine = Cards<LifeRequestMyView>(screen)[0];
         var take = Find(mine, "take").GetComponent<Button>()!;
         Assert.False(take.Interactable);
+        // Grey while nothing was given, and a tap on it says so rather than nothing at all.
+        take.OnPointerClick(new PointerEvent());
+        AwaitInWallTime(() =>
+            Texts(D.I<IPopupManager>()!.PopupParent!).Contains(Localization.Get("clan_lives_none_given"))
+        );
+        popups.ActivePopup!.onCloseButton();
+        AwaitInWallTime(() => mine.SceneObject.IsActive);
         var asked = Requests().Single(ask => ask.UserFrom == Controller.ClanMember!.id);
         bob.Send((int)ClanMessageType.LifeAcceptRequest, (int)ClanMessageRequestType.Put, $"{asked.Id}");
         AwaitInWallTime(() => take.Interactable);

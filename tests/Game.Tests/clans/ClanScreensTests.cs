@@ -152,6 +152,27 @@ public sealed class ClanScreensTests : ClanFixture
     }
 
     [Fact]
+    public void A_friend_request_s_buttons_stand_clear_of_the_asker_s_name_level_and_points()
+    {
+        LoadPlayer();
+        AwaitInWallTime(() => Controller.IsActive);
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        Find(screen, "friendsTab").GetComponent<Toggle>()!.IsOn = true;
+        var row = EngineObject.Instantiate(Find(screen, "friendRow"), Find(screen, "friendRows").Transform);
+        row.SetActive(true);
+        foreach (var button in (string[])["befriend", "decline"])
+            row.Transform.Find(button)!.SceneObject.SetActive(true);
+        RunFor(0.5f);
+
+        Rect At(string id) => ((RectTransform)row.Transform.Find(id)!).WorldRect;
+        foreach (var button in (string[])["befriend", "decline"])
+        foreach (var words in (string[])["who", "level", "points"])
+            Assert.False(At(button).Overlaps(At(words)), $"{button} {At(button)} over {words} {At(words)}");
+        Assert.False(At("befriend").Overlaps(At("decline")));
+        Assert.True(At("befriend").Max.X <= ((RectTransform)row.Transform).WorldRect.Max.X);
+    }
+
+    [Fact]
     public void A_player_without_a_clan_is_told_of_the_first_join_reward_until_it_is_paid()
     {
         LoadPlayer();

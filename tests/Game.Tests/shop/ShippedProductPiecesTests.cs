@@ -1,6 +1,7 @@
 using Quillmere.Game.Tests.Battle;
 using Quillmere.Platform.Store;
 using Quillmere.Shop.Controllers;
+using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Questions;
 
@@ -97,5 +98,28 @@ public sealed class ShippedProductPiecesTests : ShopFixture
         Store.Pay(MoneyPack);
         RunUntil(() => !controller.IsPurchasing);
         Assert.Equal([popup.GetComponent<Popup>()!], popups.Closed);
+    }
+
+    [Theory]
+    [InlineData("gold_pack_1", "icons/gold_3")]
+    [InlineData("gold_pack_2", "icons/gold_4")]
+    [InlineData("gold_pack_3", "icons/gold_5")]
+    public void The_bonus_pack_offer_shows_the_picture_of_the_pack_it_sells_again(string pack, string picture)
+    {
+        var popup = EngineObject.Instantiate(Resources.Load<SceneObject>("shop/offers/BonusPackOfferPopup")!);
+        Step();
+        var offer = Quillmere.Game.Tests.Shop.Offers.Special.SpecialOfferJson.Parse(
+            """
+            { "name": "bonus_pack", "startDateTime": "2020-01-01 00:00:00", "endDateTime": "2999-01-01 00:00:00",
+              "productNames": [ { "product": "gold_pack_1" } ] }
+            """
+        );
+        popup.GetComponent<BonusPackSpecialOfferPopup>()!.Setup(offer, pack, "special_bonus_medium");
+        Step();
+
+        Assert.Equal(
+            picture,
+            popup.Transform.Find("panel/pack/packIcon")!.SceneObject.GetComponent<Image>()!.Sprite!.AssetName
+        );
     }
 }

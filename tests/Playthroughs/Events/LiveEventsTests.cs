@@ -354,6 +354,57 @@ public sealed class LiveEventsTests : StoredGameTests, IClassFixture<LiveEventsT
         NoErrors(driver);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_ticket_s_offer_stands_in_one_pack_s_place_before_and_after_a_purchase(int lastBought)
+    {
+        using var driver = Launch();
+        Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
+        D.I<BattlePassEvent>()!.IsStartPopupShowed = true;
+        Await(driver, () => !PopupOpen(), "a quiet lobby");
+        // The gold packs' window starts at the last pack bought: the list's first, or past it.
+        Preferences.SetInt(Quillmere.Shop.Views.ShopPopupPacksViewController.goldPacksKey, lastBought);
+        BattlePassEventShopDecorator? Offer() =>
+            Scene.FindAll<BattlePassEventShopDecorator>().FirstOrDefault(offer => offer.IsActiveAndEnabled);
+        driver.Tap("shopButton");
+        driver.WaitUntil(() => Offer() is not null, "the ticket's offer", 30f);
+        driver.Wait(0.5f);
+        var packs = (RectTransform)Offer()!.Transform.Parent!;
+        void RowsKeepTheirRoom(string when)
+        {
+            var room = Canvas.ScreenRectOf(packs);
+            var shown = Enumerable
+                .Range(0, packs.ChildCount)
+                .Select(packs.GetChild)
+                .Where(row => row.SceneObject.ActiveSelf)
+                .ToList();
+            foreach (var row in shown)
+            {
+                var rect = Canvas.ScreenRectOf((RectTransform)row);
+                Assert.True(
+                    rect.Y >= room.Y - 1 && rect.Max.Y <= room.Max.Y + 1,
+                    $"{when}: {row.SceneObject.Name} {rect} out of the packs' room {room}"
+                );
+            }
+            // The offer, one pack, and "All packs".
+            Assert.True(shown.Count == 3, $"{when}: {string.Join(", ", shown.Select(row => row.SceneObject.Name))}");
+        }
+        RowsKeepTheirRoom("as the shop opens");
+
+        // Bought: the window moves on, and the offer still stands in the first shown pack's place.
+        var gold = Count("gold");
+        var pack = Scene
+            .FindAll<Quillmere.Shop.Controllers.RealCurrencyProductController>()
+            .First(pack => pack.IsActiveAndEnabled && pack.Transform.Parent == packs);
+        driver.Hand.Tap(pack.Transform.Find("buy")!.SceneObject.GetComponent<Button>()!);
+        driver.Tap("Buy");
+        driver.WaitUntil(() => Count("gold") > gold, "the pack's gold", 20f);
+        driver.Wait(0.5f);
+        RowsKeepTheirRoom("after a purchase");
+        NoErrors(driver);
+    }
+
     [Fact]
     public void Out_of_lives_the_tickets_banner_takes_turns_with_the_gold_chest()
     {

@@ -35,6 +35,14 @@ public abstract class ClanRequestCard<T> : CommonClanModelView<T>
 
     protected int Me => clanController?.ClanMember?.id ?? -1;
 
+    // A popup over the clan screen hides it, and that stops the card's routines: nothing it began is under way any
+    // more, so the card must draw what comes next rather than wait for a routine that will not finish.
+    protected override void OnDisable()
+    {
+        Running = false;
+        base.OnDisable();
+    }
+
     protected override void UpdateData()
     {
         if (!Running && data is not null && !Destroyed)
@@ -65,6 +73,16 @@ public abstract class ClanRequestCard<T> : CommonClanModelView<T>
             {
                 if (!Running && !Destroyed)
                     Run(Sending(routine()));
+            };
+
+    /// <summary>A tap on the button while it is greyed out says why, in the clan's message popup.</summary>
+    protected void BindRefusal(Button? button, string textKey) =>
+        button
+            .OrNull()
+            ?.Refused += () =>
+            {
+                if (!Running && !Destroyed)
+                    Run(Sending(Tell(textKey)));
             };
 
     /// <summary>Sends one frame about the request; only once the server took it does the card go on.</summary>

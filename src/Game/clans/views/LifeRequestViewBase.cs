@@ -54,6 +54,7 @@ public sealed class LifeRequestMyView : LifeRequestViewBase
     {
         base.Initialize();
         Bind(takeLifeButton, SendTakeLifeRequest);
+        BindRefusal(takeLifeButton, "clan_lives_none_given");
     }
 
     protected override void Draw(ClanLifeRequestData record)

@@ -24,6 +24,7 @@ public sealed class ShopPopupPacksViewController : Component
     private int lastKitPackIdx;
     private int lastGoldPackIdx;
     private List<string> offersBought = [];
+    private bool firstPlaceGiven;
 
     protected override void OnCreate()
     {
@@ -89,7 +90,20 @@ public sealed class ShopPopupPacksViewController : Component
         lastGoldPackIdx = i;
         if (i >= goldPacks.Length - 1)
             i--;
-        DoForPacks(goldPacks, (pack, index) => pack.SceneObject.SetActive(index == i || index == i + 1));
+        DoForPacks(
+            goldPacks,
+            (pack, index) => pack.SceneObject.SetActive((index == i && !firstPlaceGiven) || index == i + 1)
+        );
+    }
+
+    /// <summary>
+    /// Another row stands in the first gold pack's place for the rest of this visit (the golden ticket's offer): the
+    /// window shows one pack after it, before and after a purchase moves the window on, so the rows keep their room.
+    /// </summary>
+    public void GiveUpFirstPlace()
+    {
+        firstPlaceGiven = true;
+        OnGoldPackPurchaseCompleted(null);
     }
 
     public void OnOfferPackPurchaseCompleted(BaseProductController? controller)

@@ -106,13 +106,15 @@ public sealed class BattlePassEventShopDecorator : Component, IInjectableOf<Base
         return null;
     }
 
-    // First in the list, and the pack that stood first steps aside for it; the shop's slim ticket row, saying the
-    // same, steps aside too for this visit.
+    // First in the list, and the pack that stood first steps aside for it (the gold packs' window keeps it aside
+    // whatever a purchase moves); the shop's slim ticket row, saying the same, steps aside too for this visit.
     private void TakeFirstPlace(Transform packs)
     {
         Transform.SetParent(packs, keepWorld: false);
         Transform.SendToBack();
-        if (packs.ChildCount > 1)
+        if (packs.SceneObject.GetComponent<ShopPopupPacksViewController>() is { } window)
+            window.GiveUpFirstPlace();
+        else if (packs.ChildCount > 1)
             packs.GetChild(1).SceneObject.SetActive(false);
         SceneObject.SetActive(true);
         if (shop.Exists())

@@ -17,6 +17,9 @@ public class BonusPackSpecialOfferPopup : GenericSpecialOfferPopup
     [Authored]
     protected ResourceViewFactoryMap? bonusResourceFactory;
 
+    [Authored]
+    protected Image? packIcon;
+
     protected string productName = "";
 
     public override string RealCurrencyProduct => productName;
@@ -25,11 +28,23 @@ public class BonusPackSpecialOfferPopup : GenericSpecialOfferPopup
     {
         this.productName = productName;
         base.Setup(offer);
+        ShowPackPicture();
         if (!bonusProductController.Exists())
             return;
         InitProductController(bonusProductController, bonusProductName, bonusResourceFactory, offerReward: false);
         // Only the pack's own payment counts; the bonus follows it.
         bonusProductController.PurchasingCompleted -= OnPurchasingCompleted;
+    }
+
+    // The pack offered again wears the picture the shop and the purchase sheet gave it, whichever pack it was.
+    private void ShowPackPicture()
+    {
+        if (
+            packIcon.Exists()
+            && modelManager?.getModelByName<ProductModel>(productName) is { image.Length: > 0 } product
+            && Resources.Load<Sprite>(product.image) is { } picture
+        )
+            packIcon.Sprite = picture;
     }
 
     protected override void OnPurchasingCompleted(BaseProductController controller)
