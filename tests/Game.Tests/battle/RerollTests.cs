@@ -37,6 +37,20 @@ public sealed class RerollTests : LevelFixture
     }
 
     [Theory]
+    // The dice skill and the hero's upgrades add whole rerolls to the level's own; a fraction buys none.
+    [InlineData(0f, 1, 1)]
+    [InlineData(1f, 1, 2)]
+    [InlineData(2.6f, 1, 3)]
+    [InlineData(0.8f, 0, 0)]
+    [InlineData(3f, 0, 3)]
+    [InlineData(-2f, 1, 1)]
+    public void Each_whole_point_of_the_heros_rerolls_is_one_free_reroll_more_than_the_levels_own(
+        float hero,
+        int levelsOwn,
+        int free
+    ) => Assert.Equal(free, RerollWeaponStateProvider.LevelFreeRerolls(hero, levelsOwn));
+
+    [Theory]
     [InlineData(AdsResult.Skipped)]
     [InlineData(AdsResult.Failed)]
     [InlineData(AdsResult.NoAd)]

@@ -1,3 +1,6 @@
+using Quillmere.Battle.Perks;
+using Quillmere.Battle.Rewards;
+
 namespace Quillmere.Game.Tests.Level;
 
 /// <summary>
@@ -7,9 +10,9 @@ namespace Quillmere.Game.Tests.Level;
 public sealed class TopBarLookTests() : GameFixture(shippedContent: true)
 {
     [Theory]
-    [InlineData("battle/rigs/Army")]
-    [InlineData("battle/rigs/Road")]
-    public void Every_counter_at_the_top_of_a_battle_stands_inside_the_top_bar(string rig)
+    [InlineData("battle/rigs/Army", 4)]
+    [InlineData("battle/rigs/Road", 5)]
+    public void Every_counter_at_the_top_of_a_battle_stands_inside_the_top_bar(string rig, int counters)
     {
         var level = Dormant(Resources.Load<SceneObject>("level/LevelHud")!);
         var bar = Find(level, "topBand").WorldRect;
@@ -33,10 +36,21 @@ public sealed class TopBarLookTests() : GameFixture(shippedContent: true)
                 outside.Add($"{piece.SceneObject.Name} {place} outside the bar {bar}");
         }
         Assert.True(outside.Count == 0, string.Join('\n', outside));
-        // The level's two and the rig's three: its bars and its pills.
-        Assert.Equal(5, seen);
+        // The level's two and the rig's own: its bars and its pills.
+        Assert.Equal(counters, seen);
         // Deep enough for a wave's first two rows, whose toads stand 40 and 168 pixels under the screen's top.
         Assert.True(Screen.Size.Y / 2f - bar.Y >= 224f, $"the bar {bar} is too shallow");
+    }
+
+    [Theory]
+    [InlineData("battle/rigs/Army")]
+    [InlineData("battle/rigs/Road")]
+    public void A_battle_shows_an_experience_bar_only_where_its_level_up_brings_a_blessing(string rig)
+    {
+        var root = Resources.Load<SceneObject>(rig)!;
+        var bar = root.GetComponentsInChildren<XPLevelProgressView>(includeInactive: true).Length > 0;
+        var blessing = root.GetComponentsInChildren<ShowBuffsInvoker>(includeInactive: true).Length > 0;
+        Assert.True(!bar || blessing, $"{rig} fills an experience bar whose level-up opens nothing");
     }
 
     /// <summary>A screen-sized copy of a template, laid out and never woken.</summary>

@@ -15,17 +15,18 @@ namespace Quillmere.Pilot.Verbs;
 internal sealed partial class ScreenTour
 {
     /// <summary>
-    /// Every popup of every live event, each opened with its event as the event itself would open it: most of them
-    /// come only at a moment of the event's run, its end or a prize, which a tour of one day cannot wait for.
+    /// Every popup of every live event that runs, each opened with its event as the event itself would open it: most
+    /// of them come only at a moment of the event's run, its end or a prize, which a tour of one day cannot wait for.
     /// </summary>
     public void Events()
     {
         if (D.I<SinglePlayerEventManager>() is not { IsInited: true } events)
             return;
-        foreach (var e in events.Events)
+        var running = RunningEvents.Of(events.Events);
+        foreach (var e in running)
         foreach (var name in new[] { e.StartPopupName, e.MainPopupName, e.WinPopupName, e.LosePopupName })
             ShowEventPopup(name, e);
-        if (events.GetEvent<BattlePassEvent>() is { } pass)
+        if (events.GetEvent<BattlePassEvent>() is { } pass && running.Contains(pass))
         {
             ShowEventPopup(pass.BuyTicketPopupName, pass);
             ShowEventPopup(EventRewardGrant.ShowPopupName, pass.GoldenTicketProduct);
@@ -42,9 +43,8 @@ internal sealed partial class ScreenTour
             );
         }
         // A levels chain draws itself on its own screen, reached from its popups.
-        foreach (var chain in events.Events.OfType<LevelsChainSingleEvent>())
-            if (chain.IsReallyActivated)
-                ShowChainScreen(chain);
+        foreach (var chain in running.OfType<LevelsChainSingleEvent>())
+            ShowChainScreen(chain);
         // The calendar and the daily lobby events open their own popups, as their icons do.
         ShowOwnPopup("CalendarPopup", () => D.I<CalendarController>()?.OpenMainPopup());
         ShowOwnPopup("FortuneWheelPopup", () => Scene.Find<FortuneWheelController>()?.OpenPopup());

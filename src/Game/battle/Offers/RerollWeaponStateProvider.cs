@@ -5,8 +5,8 @@ using Quillmere.Level.Services;
 namespace Quillmere.Battle.Offers;
 
 /// <summary>
-/// Makes a reroll button free while the level still grants free rerolls (the hero's "reroll" statistic, or else the
-/// game parameter "rpg" → "reroll" → "free"), and lets a tutorial force a state.
+/// Makes a reroll button free while the level still grants free rerolls (the game parameter "rpg" → "reroll" →
+/// "free", with the hero's "reroll" statistic on top), and lets a tutorial force a state.
 /// </summary>
 public sealed class RerollWeaponStateProvider : Component, IRerollWeaponStateProvider
 {
@@ -35,12 +35,15 @@ public sealed class RerollWeaponStateProvider : Component, IRerollWeaponStatePro
         return freeRerolls >= 1 ? RerollState.free : defaultState;
     }
 
-    public void OnLevelLoaded()
-    {
-        freeRerolls = (int)(heroStats?.Stats?.Reroll ?? 0f);
-        if (freeRerolls <= 0)
-            freeRerolls = json["reroll"].GetInt("free");
-    }
+    public void OnLevelLoaded() =>
+        freeRerolls = LevelFreeRerolls(heroStats?.Stats?.Reroll ?? 0f, json["reroll"].GetInt("free"));
+
+    /// <summary>
+    /// The level's own free rerolls, and one more for each whole point of the hero's "reroll" statistic. Were the
+    /// statistic to stand in for the level's own, its first point would buy nothing that a player did not have.
+    /// </summary>
+    public static int LevelFreeRerolls(float heroRerolls, int levelsOwn) =>
+        Math.Max(0, levelsOwn) + Math.Max(0, (int)heroRerolls);
 
     public void OnRerollUsed() => freeRerolls--;
 

@@ -1,4 +1,6 @@
 using Quillmere.Battle.Hero;
+using Quillmere.Battle.Offers;
+using Quillmere.Battle.Progression;
 using Quillmere.Battle.Progression.Skills;
 using Quillmere.Game.Tests.Shop;
 
@@ -99,5 +101,43 @@ public sealed class SkillsTests : ShopFixture
         Assert.False(Await(skills.BuyUpgrade()));
         Assert.Equal(10, Player.Count("gold"));
         Assert.Equal(20, skills.UpgradePrice);
+    }
+
+    [Fact]
+    public void A_first_learning_is_cheered_as_learnt_with_the_figure_a_level_counts_and_a_raise_as_grown()
+    {
+        ShippedContent.Mount(ShippedPath);
+        var bundles = Path.Combine(Path.GetDirectoryName(PlayerData.BuiltCatalogue)!, "bundles");
+        Bundle.LoadFromFile(Path.Combine(bundles, "ui.hd"));
+        Bundle.LoadFromFile(Path.Combine(bundles, "scenes"));
+        var shipped = Resources.Load<SkillsCollection>(ProgressionServices.SkillsCollectionPath)!;
+        var skills = Build(shipped);
+        var dice = skills.GetSkill("dice")!;
+        dice.Unlock();
+
+        string Shown()
+        {
+            var popup = EngineObject.Instantiate(Resources.Load<SceneObject>("lobby/popups/SkillsRewardPopup")!);
+            popup.GetComponent<RewardSkillsPopup>()!.ObjectiveInit([dice]);
+            Step();
+            var texts = popup.GetComponentsInChildren<Label>(includeInactive: false).Select(label => label.Text);
+            var shown = string.Join(" | ", texts);
+            EngineObject.Destroy(popup);
+            Step();
+            return shown;
+        }
+
+        // A level counts whole free rerolls only, so the card's figure is a whole one that the level gives.
+        var first = Shown();
+        Assert.Contains(RewardSkillsPopup.LearntKey, first);
+        Assert.DoesNotContain("dice_congrats", first);
+        Assert.Contains("+1", first);
+        Assert.Equal(2, RerollWeaponStateProvider.LevelFreeRerolls(hero.Value.Reroll, levelsOwn: 1));
+
+        dice.Upgrade();
+        var raised = Shown();
+        Assert.Contains("dice_congrats", raised);
+        Assert.Contains("+2", raised);
+        AssertNoErrors();
     }
 }

@@ -160,6 +160,28 @@ public sealed class DesignEventTests : DesignEventsFixture
         Assert.True(Spawn<DesignEventHotspotLobbyTutorial>(("prefKey", "fair_lesson_quest")).IsTutorialCompleted());
     }
 
+    [Fact]
+    public void The_quest_lessons_vouchers_are_in_the_purse_while_it_speaks_and_stay_when_it_is_left_untapped()
+    {
+        var tap = Spawn<Button>();
+        Spawn<TutorialForSceneObject>(("completeButton", tap), ("needAnimate", false));
+        var lesson = Spawn<DesignEventHotspotLobbyTutorial>(("prefKey", "fair_lesson_quest"));
+        var lessons = Spawn<DesignEventLobbyTutorialScenario>(("tutorials", new AbstractLobbyTutorial[] { lesson }));
+        Show(fair);
+        Assert.True(lessons.CheckCondition());
+        Assert.Equal(0, Player.Count("voucher"));
+
+        lessons.Execute();
+        RunFor(0.5f);
+
+        Assert.Equal(200, Player.Count("voucher"));
+        Assert.Equal(0, fair.LevelsProgress);
+        // The game is left with the lesson standing: it never comes back, and its gift was given.
+        Restart();
+        Assert.Equal(200, Player.Count("voucher"));
+        Assert.True(Spawn<DesignEventHotspotLobbyTutorial>(("prefKey", "fair_lesson_quest")).IsTutorialCompleted());
+    }
+
     [Theory]
     [InlineData(0, 200, 200)]
     [InlineData(150, 200, 200)]

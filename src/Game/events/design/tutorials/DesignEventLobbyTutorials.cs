@@ -64,8 +64,8 @@ public sealed class DesignEventLevelProgressLobbyTutorial : DesignEventBaseLobby
 }
 
 /// <summary>
-/// Lights the first quest of the event's place that can be done and pays for it: the tap gives the player the
-/// vouchers it costs and makes the quest.
+/// Lights the first quest of the event's place that can be done and pays for it: the vouchers it costs come as the
+/// lesson shows, beside the purse, and the tap makes the quest.
 /// </summary>
 public sealed class DesignEventHotspotLobbyTutorial : DesignEventBaseLobbyTutorial
 {
@@ -93,18 +93,26 @@ public sealed class DesignEventHotspotLobbyTutorial : DesignEventBaseLobbyTutori
         return false;
     }
 
+    // The lesson says the vouchers are here, and it counts as done once shown: given only at the tap, they would read
+    // 0 under its words and be lost to a player who quits or starts a level before tapping.
+    protected override void StartTutorial()
+    {
+        if (hotSpot.Exists())
+            GivePrice(requiredResourceAmount);
+        base.StartTutorial();
+    }
+
     protected override TutorialParameters? GetTutorialParameters()
     {
         if (!hotSpot.Exists())
             return null;
         var button = hotSpot;
-        var price = requiredResourceAmount;
         return new TutorialParameters
         {
             tutorialObject = button.SceneObject,
+            exceptTopPanelItems = [DesignEventManager.Voucher],
             callback = () =>
             {
-                GivePrice(price);
                 button.OnClick();
                 CompleteTutorial();
             },
