@@ -59,21 +59,21 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
         var changed = damage.Since(list);
         Textures.Prepare(list, area.Height / Screen.Size.Y);
         Textures.Settle(list);
-        if (Textures.Changes != settled)
-            changed = Screen.Rect;
+        var whole = Textures.Changes != settled || changed is [var only] && only == Screen.Rect;
         settled = Textures.Changes;
-        if (changed == Screen.Rect)
+        if (whole)
         {
             Paint(list, framebuffer, area, null, backdropOnly: false, prepared: true);
             return;
         }
-        if (changed.Width <= 0f || changed.Height <= 0f)
-            return;
-        // A pixel or two more on each side: a quad's edge blends into the pixel it only partly covers.
-        var (min, max) = (area.PointAt(changed.Min / Screen.Size), area.PointAt(changed.Max / Screen.Size));
-        min = new Vector2(MathF.Floor(min.X), MathF.Floor(min.Y)) - new Vector2(2f);
-        max = new Vector2(MathF.Ceiling(max.X), MathF.Ceiling(max.Y)) + new Vector2(2f);
-        Paint(list, framebuffer, area, Rect.FromCorners(min, max), backdropOnly: false, prepared: true);
+        foreach (var rect in changed)
+        {
+            // A pixel or two more on each side: a quad's edge blends into the pixel it only partly covers.
+            var (min, max) = (area.PointAt(rect.Min / Screen.Size), area.PointAt(rect.Max / Screen.Size));
+            min = new Vector2(MathF.Floor(min.X), MathF.Floor(min.Y)) - new Vector2(2f);
+            max = new Vector2(MathF.Ceiling(max.X), MathF.Ceiling(max.Y)) + new Vector2(2f);
+            Paint(list, framebuffer, area, Rect.FromCorners(min, max), backdropOnly: false, prepared: true);
+        }
     }
 
     private void Paint(
