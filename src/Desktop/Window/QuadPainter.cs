@@ -152,18 +152,37 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
         {
             var min = Vector2.Round(area.PointAt(batch.Clip.Min / size));
             var max = Vector2.Round(area.PointAt(batch.Clip.Max / size));
+            var (from, to) = (batch.FirstQuad, batch.FirstQuad + batch.QuadCount);
             if (redrawn is { } within)
             {
                 (min, max) = (Vector2.Max(min, within.Min), Vector2.Min(max, within.Max));
                 if (min.X >= max.X || min.Y >= max.Y)
                     continue;
+                // Only the run of quads that reaches into the rectangle; each call costs a software renderer dearly.
+                var reach = Rect.FromCorners(min, max);
+                while (from < to && !Reaches(list, from, area, size, reach))
+                    from++;
+                while (to > from && !Reaches(list, to - 1, area, size, reach))
+                    to--;
+                if (from == to)
+                    continue;
             }
             var extent = max - min;
             Rlgl.Scissor((int)min.X, (int)min.Y, (int)extent.X, (int)extent.Y);
             Bind(batch, size, framebuffer);
-            DrawQuads(list, batch.FirstQuad, batch.FirstQuad + batch.QuadCount);
+            DrawQuads(list, from, to);
         }
         Rlgl.DisableScissorTest();
+    }
+
+    private static bool Reaches(DrawList list, int quad, Rect area, Vector2 size, Rect pixels)
+    {
+        var corners = list.Vertices.Slice(quad * 4, 4);
+        var (min, max) = (corners[0].Position, corners[0].Position);
+        for (var i = 1; i < 4; i++)
+            (min, max) = (Vector2.Min(min, corners[i].Position), Vector2.Max(max, corners[i].Position));
+        (min, max) = (area.PointAt(min / size), area.PointAt(max / size));
+        return min.X < pixels.Max.X && pixels.X < max.X && min.Y < pixels.Max.Y && pixels.Y < max.Y;
     }
 
     private void Bind(in DrawBatch batch, Vector2 size, uint framebuffer)
