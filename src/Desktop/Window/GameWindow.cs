@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Quillmere.Desktop.Window;
@@ -15,7 +16,14 @@ public sealed class GameWindow : IDisposable
     private const float SmallestText = 30f;
     private const float ReadablePixels = 12f;
 
+    // The window system's names for the two sides of a copy between framebuffers, and for their colours.
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColourBuffer = 0x4000;
+
     private Vector2 smallest;
+    private RenderTexture2D canvas;
+    private readonly FrameDamage damage = new();
 
     private readonly Surroundings surroundings = new();
 
@@ -83,9 +91,12 @@ public sealed class GameWindow : IDisposable
         var window = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var area = Screen.FitInto(window);
         if (Surroundings.Needed(area, window))
+        {
+            damage.Forget();
             surroundings.Paint(Painter, Stage.Current.Draw(), area, window);
+        }
         else
-            Painter.Paint(Stage.Current.Draw(), 0, area);
+            PaintKept(Stage.Current.Draw(), area, window);
         Painter.Textures.EndFrame();
         var drawn = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
@@ -109,10 +120,45 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        if (canvas.Id != 0)
+            Raylib.UnloadRenderTexture(canvas);
         surroundings.Dispose();
         Painter.Dispose();
         Raylib.CloseWindow();
     }
+
+    // The frame is painted into a picture of the window's size that keeps it, and only what moved since is painted
+    // again; the picture is then copied to the window whole, as the window's own buffer keeps nothing once shown.
+    private void PaintKept(DrawList list, Rect area, Vector2 window)
+    {
+        var (width, height) = ((int)window.X, (int)window.Y);
+        if (canvas.Id == 0 || canvas.Texture.Width != width || canvas.Texture.Height != height)
+        {
+            if (canvas.Id != 0)
+                Raylib.UnloadRenderTexture(canvas);
+            canvas = Raylib.LoadRenderTexture(width, height);
+            damage.Forget();
+        }
+        Painter.PaintChanges(list, canvas.Id, area, damage);
+        Rlgl.BindFramebuffer(ReadFramebuffer, canvas.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColourBuffer);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+    }
+
+    // The binding of the library names this call without its arguments.
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(
+        int fromX,
+        int fromY,
+        int fromWidth,
+        int fromHeight,
+        int toX,
+        int toY,
+        int toWidth,
+        int toHeight,
+        int buffers
+    );
 
     private void Serve(Application application, EarlyPictures? early)
     {

@@ -14,6 +14,7 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
     private readonly uint vertexBuffer;
     private readonly uint indexBuffer;
     private int loaded;
+    private int settled = -1;
 
     public QuadPainter()
     {
@@ -46,15 +47,52 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
 
     /// <summary>Draws the screen into an area of a framebuffer, and clears the rest of it.</summary>
     /// <param name="backdropOnly">Leaves out what floats over the scene (<see cref="DrawList.BackdropEnd"/>).</param>
-    public void Paint(DrawList list, uint framebuffer, Rect area, bool backdropOnly = false)
+    public void Paint(DrawList list, uint framebuffer, Rect area, bool backdropOnly = false) =>
+        Paint(list, framebuffer, area, null, backdropOnly);
+
+    /// <summary>
+    /// Paints again only the part of a framebuffer that kept the last frame where this one changed it, or the whole
+    /// of it when a picture on the card changed since.
+    /// </summary>
+    public void PaintChanges(DrawList list, uint framebuffer, Rect area, FrameDamage damage)
+    {
+        var changed = damage.Since(list);
+        Textures.Prepare(list, area.Height / Screen.Size.Y);
+        Textures.Settle(list);
+        var whole = Textures.Changes != settled || changed is [var only] && only == Screen.Rect;
+        settled = Textures.Changes;
+        if (whole)
+        {
+            Paint(list, framebuffer, area, null, backdropOnly: false, prepared: true);
+            return;
+        }
+        foreach (var rect in changed)
+        {
+            // A pixel or two more on each side: a quad's edge blends into the pixel it only partly covers.
+            var (min, max) = (area.PointAt(rect.Min / Screen.Size), area.PointAt(rect.Max / Screen.Size));
+            min = new Vector2(MathF.Floor(min.X), MathF.Floor(min.Y)) - new Vector2(2f);
+            max = new Vector2(MathF.Ceiling(max.X), MathF.Ceiling(max.Y)) + new Vector2(2f);
+            Paint(list, framebuffer, area, Rect.FromCorners(min, max), backdropOnly: false, prepared: true);
+        }
+    }
+
+    private void Paint(
+        DrawList list,
+        uint framebuffer,
+        Rect area,
+        Rect? redrawn,
+        bool backdropOnly,
+        bool prepared = false
+    )
     {
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableBackfaceCulling();
         loaded = -1;
-        Textures.Prepare(list, area.Height / Screen.Size.Y);
+        if (!prepared)
+            Textures.Prepare(list, area.Height / Screen.Size.Y);
         foreach (var pass in list.Passes)
             if (pass.Target is { } target)
-                Paint(list, pass, Textures.FramebufferOf(target), new Rect(Vector2.Zero, target.Size));
+                Paint(list, pass, Textures.FramebufferOf(target), new Rect(Vector2.Zero, target.Size), null);
             else if (backdropOnly)
                 Paint(
                     list,
@@ -63,10 +101,11 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
                         BatchCount = Math.Clamp(list.BackdropEnd - pass.FirstBatch, 0, pass.BatchCount),
                     },
                     framebuffer,
-                    area
+                    area,
+                    redrawn
                 );
             else
-                Paint(list, pass, framebuffer, area);
+                Paint(list, pass, framebuffer, area, redrawn);
         Rlgl.DisableFramebuffer();
         Rlgl.DisableVertexArray();
     }
@@ -94,24 +133,56 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
         Rlgl.UnloadVertexArray(layout);
     }
 
-    private void Paint(DrawList list, DrawPass pass, uint framebuffer, Rect area)
+    /// <param name="redrawn">The only pixels of the framebuffer to clear and paint; all when null.</param>
+    private void Paint(DrawList list, DrawPass pass, uint framebuffer, Rect area, Rect? redrawn)
     {
         var size = pass.Target?.Size ?? Screen.Size;
         var background = Rgba.Premultiplied(pass.Background);
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.ClearColor(background.R, background.G, background.B, background.A);
+        if (redrawn is { } only)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor((int)only.X, (int)only.Y, (int)only.Width, (int)only.Height);
+        }
         Rlgl.ClearScreenBuffers();
         Rlgl.Viewport((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
         Rlgl.EnableScissorTest();
         foreach (ref readonly var batch in list.Batches.Slice(pass.FirstBatch, pass.BatchCount))
         {
             var min = Vector2.Round(area.PointAt(batch.Clip.Min / size));
-            var extent = Vector2.Round(area.PointAt(batch.Clip.Max / size)) - min;
+            var max = Vector2.Round(area.PointAt(batch.Clip.Max / size));
+            var (from, to) = (batch.FirstQuad, batch.FirstQuad + batch.QuadCount);
+            if (redrawn is { } within)
+            {
+                (min, max) = (Vector2.Max(min, within.Min), Vector2.Min(max, within.Max));
+                if (min.X >= max.X || min.Y >= max.Y)
+                    continue;
+                // Only the run of quads that reaches into the rectangle; each call costs a software renderer dearly.
+                var reach = Rect.FromCorners(min, max);
+                while (from < to && !Reaches(list, from, area, size, reach))
+                    from++;
+                while (to > from && !Reaches(list, to - 1, area, size, reach))
+                    to--;
+                if (from == to)
+                    continue;
+            }
+            var extent = max - min;
             Rlgl.Scissor((int)min.X, (int)min.Y, (int)extent.X, (int)extent.Y);
             Bind(batch, size, framebuffer);
-            DrawQuads(list, batch.FirstQuad, batch.FirstQuad + batch.QuadCount);
+            DrawQuads(list, from, to);
         }
         Rlgl.DisableScissorTest();
+    }
+
+    private static bool Reaches(DrawList list, int quad, Rect area, Vector2 size, Rect pixels)
+    {
+        var corners = list.Vertices.Slice(quad * 4, 4);
+        var (min, max) = (corners[0].Position, corners[0].Position);
+        for (var i = 1; i < 4; i++)
+            (min, max) = (Vector2.Min(min, corners[i].Position), Vector2.Max(max, corners[i].Position));
+        (min, max) = (area.PointAt(min / size), area.PointAt(max / size));
+        return min.X < pixels.Max.X && pixels.X < max.X && min.Y < pixels.Max.Y && pixels.Y < max.Y;
     }
 
     private void Bind(in DrawBatch batch, Vector2 size, uint framebuffer)

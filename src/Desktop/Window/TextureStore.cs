@@ -23,6 +23,20 @@ internal sealed class TextureStore : IDisposable
     /// <summary>The surface to draw the texture from this frame.</summary>
     public Texture2D this[Texture texture] => Find(texture).Surface.Texture;
 
+    /// <summary>Grows with every upload, swap and drop: a picture on the card that changed under an unchanged list.</summary>
+    public int Changes { get; private set; }
+
+    /// <summary>Puts up, before anything is drawn, what the list's batches will draw from.</summary>
+    public void Settle(DrawList list)
+    {
+        foreach (ref readonly var batch in list.Batches)
+        {
+            Find(batch.Texture);
+            if (batch.Mask.Sprite is { } mask)
+                Find(mask.Texture);
+        }
+    }
+
     public uint FramebufferOf(RenderTarget target) => Find(target).Surface.Id;
 
     /// <summary>Takes the pictures that the first screens of the launch will upload, as they are read early.</summary>
@@ -157,8 +171,13 @@ internal sealed class TextureStore : IDisposable
         {
             Drop(texture);
             entry = entries[texture] = new Entry(Upload(texture, level, chain), texture.Version, level);
+            Changes++;
         }
-        entry ??= entries[texture] = new Entry(Upload(texture, level), texture.Version, level);
+        if (entry is null)
+        {
+            entry = entries[texture] = new Entry(Upload(texture, level), texture.Version, level);
+            Changes++;
+        }
         entry.LastUsed = frame;
         return entry;
     }
@@ -237,6 +256,7 @@ internal sealed class TextureStore : IDisposable
     private void Drop(Texture texture)
     {
         entries.Remove(texture, out var entry);
+        Changes++;
         if (deepening.Remove(texture, out var reading))
             PixelChain.Discard(reading);
         if (texture is RenderTarget)

@@ -113,12 +113,19 @@ public static class WindowBench
         var player = new RemotePlayer(program, new Random(1));
         if (!program.WaitForMark("lobby-input", Patience) || !player.ToQuietLobby(Patience))
             throw new PilotException("The lobby could not be reached.");
+        var (busy, since) = (ProcessorSeconds(program.Id), Stopwatch.GetTimestamp());
         var lobby = Idle(program, seconds: 20);
+        var lobbyCores = (ProcessorSeconds(program.Id) - busy) / Stopwatch.GetElapsedTime(since).TotalSeconds;
         report["lobbyFrameP99Ms"] = lobby.IntervalP99Ms;
         report["lobbyFrameWorstMs"] = lobby.IntervalWorstMs;
         report["lobbySlowFramesPerMinute"] = lobby.SlowPerMinute;
         report["idleBytesPerFrame"] = lobby.BytesPerFrame;
         report["lobbyMegabytes"] = program.Memory().Resident;
+        // Beside the bare window left as long, drawing its empty frame at the same rate.
+        var floor = Bare(root, null, seconds: 20).Cores;
+        report["lobbyProcessorCores"] = Math.Round(lobbyCores, 2);
+        report["bareProcessorCores"] = Math.Round(floor, 2);
+        report["lobbyProcessorRatio"] = floor > 0 ? Math.Round(lobbyCores / floor, 2) : null;
         // The lobby opens an offer or an event's popup by itself now and then; a player closes it and goes on.
         player.ToQuietLobby(Patience);
         report["lobbyRails"] = new JsonArray([.. Rails(player).Select(name => JsonValue.Create(name))]);
@@ -300,7 +307,8 @@ public static class WindowBench
             program.Kill();
     }
 
-    private sealed record BareRun(double FirstFrame, FrameFigures Frames, double Megabytes);
+    /// <param name="Cores">Processor seconds a second over its timed frames, all its threads, by the system.</param>
+    private sealed record BareRun(double FirstFrame, FrameFigures Frames, double Megabytes, double Cores);
 
     /// <summary>The floor: a bare Raylib window of the game's size, or drawing a saved frame of it for a while.</summary>
     private static BareRun Bare(string root, string? frame, double seconds = 0, (int Width, int Height)? size = null)
@@ -332,11 +340,21 @@ public static class WindowBench
         var errors = process.StandardError.ReadToEndAsync();
         var megabytes = 0d;
         var resized = size is null;
+        // Its processor time from the first look after its first frame to the last look before it closes.
+        (double Busy, long At)? from = null,
+            to = null;
         while (!process.WaitForExit(200))
         {
-            if (!resized && TraceFile.Read(trace).MarkAt("first-frame") is not null)
+            var drawn = TraceFile.Read(trace).MarkAt("first-frame") is not null;
+            if (!resized && drawn)
                 resized = Resize(process.Id, size!.Value);
             megabytes = Math.Max(megabytes, Resident(process.Id));
+            var busy = ProcessorSeconds(process.Id);
+            if (drawn && busy > 0)
+            {
+                to = (busy, Stopwatch.GetTimestamp());
+                from ??= to;
+            }
         }
         process.WaitForExit();
         if (process.ExitCode != 0)
@@ -346,7 +364,33 @@ public static class WindowBench
         var timed = frame is null
             ? null
             : FrameFigures.Of(read.Between(first + 1 + (size is null ? 0 : 2), double.MaxValue));
-        return new BareRun(first, timed!, megabytes);
+        var cores =
+            from is { } a && to is { } b && b.At > a.At
+                ? (b.Busy - a.Busy) / Stopwatch.GetElapsedTime(a.At, b.At).TotalSeconds
+                : 0;
+        return new BareRun(first, timed!, megabytes, cores);
+    }
+
+    /// <summary>
+    /// The processor seconds that a process has spent so far, all its threads, user and system, by the system's own
+    /// accounting (<c>/proc/PID/stat</c>, in the hundredths of a second that it counts in); 0 once it is gone.
+    /// </summary>
+    private static double ProcessorSeconds(int process)
+    {
+        try
+        {
+            var line = File.ReadAllText($"/proc/{process}/stat");
+            // The name in brackets may hold spaces; the fields after it are the utime and stime at 12th and 13th.
+            var fields = line[(line.LastIndexOf(')') + 2)..].Split(' ');
+            return (
+                    long.Parse(fields[11], CultureInfo.InvariantCulture)
+                    + long.Parse(fields[12], CultureInfo.InvariantCulture)
+                ) / 100d;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
     }
 
     /// <summary>Resident memory of a process in MiB, 0 once it is gone.</summary>

@@ -1,0 +1,83 @@
+using Quillmere.Desktop.Window;
+
+namespace Quillmere.Playthroughs.Startup;
+
+/// <summary>
+/// What the window paints again of a frame: only where a quad moved, changed its look, came or went since the frame
+/// before, so that an idle screen does not fill every pixel again, layer over layer, at sixty frames a second.
+/// </summary>
+public sealed class FrameDamageTests
+{
+    private static readonly Rect Face = new(600f, 900f, 300f, 500f);
+    private static readonly Rect Breathed = new(600f, 900f, 310f, 510f);
+    private static readonly Rect Label = new(100f, 100f, 200f, 50f);
+    private static readonly Sprite Picture = new(new Texture(64, 64, () => new Rgba[64 * 64]));
+    private static readonly Sprite Letters = new(new Texture(64, 64, () => new Rgba[64 * 64]));
+
+    [Fact]
+    public void Only_the_quads_that_moved_or_changed_are_painted_again_and_a_still_frame_not_at_all()
+    {
+        var damage = new FrameDamage();
+        Assert.Equal([Screen.Rect], damage.Since(Lobby(Face)));
+        Assert.Empty(damage.Since(Lobby(Face)));
+
+        // The face breathes: its old place and its new one, and not the backdrop under it.
+        Assert.Equal([Breathed], damage.Since(Lobby(Breathed)));
+
+        // The face and a label far from it, which fades though it does not move: each on its own.
+        Assert.Equal([Breathed, Label], damage.Since(Lobby(Face, labelTint: new Color(1f, 1f, 1f, 0.5f))));
+
+        damage.Forget();
+        Assert.Equal([Screen.Rect], damage.Since(Lobby(Face)));
+    }
+
+    [Fact]
+    public void A_label_that_grows_a_letter_is_painted_again_where_its_letters_were_and_are_and_nowhere_else()
+    {
+        var damage = new FrameDamage();
+        damage.Since(Lobby(Face, letters: 3));
+        Assert.Equal([new Rect(100f, 300f, 40f, 10f)], damage.Since(Lobby(Face, letters: 4)));
+        Assert.Equal([new Rect(100f, 300f, 40f, 10f)], damage.Since(Lobby(Face, letters: 1)));
+    }
+
+    [Fact]
+    public void A_frame_drawn_from_a_camera_s_picture_is_always_painted_whole()
+    {
+        // A camera's picture changes its pixels without the list, so it is never trusted to be the same.
+        var damage = new FrameDamage();
+        var filmed = new DrawList();
+        filmed.Stretched(new Sprite(new RenderTarget(64, 64)), Face, Matrix4x4.Identity, Paint.Plain);
+        damage.Since(filmed);
+        Assert.Equal([Screen.Rect], damage.Since(filmed));
+    }
+
+    [Fact]
+    public void What_changes_under_a_clip_is_painted_again_only_inside_it()
+    {
+        var damage = new FrameDamage();
+        damage.Since(Scrolled(0f));
+        Assert.Equal([new Rect(0f, 500f, 1080f, 200f)], damage.Since(Scrolled(150f)));
+    }
+
+    private static DrawList Lobby(Rect face, Color? labelTint = null, int letters = 2)
+    {
+        var list = new DrawList();
+        list.Stretched(Picture, Screen.Rect, Matrix4x4.Identity, Paint.Plain);
+        list.Stretched(Picture, face, Matrix4x4.Identity, Paint.Plain);
+        // A caption between the pictures, in a batch of its own.
+        for (var i = 0; i < letters; i++)
+            list.Stretched(Letters, new Rect(100f + 10f * i, 300f, 10f, 10f), Matrix4x4.Identity, Paint.Plain);
+        list.Stretched(Picture, Label, Matrix4x4.Identity, Paint.Plain with { Tint = labelTint ?? Color.White });
+        return list;
+    }
+
+    // A long row that scrolls inside a band of the screen.
+    private static DrawList Scrolled(float by)
+    {
+        var list = new DrawList();
+        list.PushClip(new Rect(0f, 500f, 1080f, 200f));
+        list.Stretched(Picture, new Rect(-500f + by, 400f, 2000f, 400f), Matrix4x4.Identity, Paint.Plain);
+        list.PopClip();
+        return list;
+    }
+}
