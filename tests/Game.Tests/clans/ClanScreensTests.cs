@@ -173,6 +173,27 @@ public sealed class ClanScreensTests : ClanFixture
     }
 
     [Fact]
+    public void A_friend_request_answered_from_the_card_leaves_no_answer_buttons_on_the_row()
+    {
+        var friends = Register(new Quillmere.Social.Friends.FriendsController());
+        using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        AwaitInWallTime(() => Controller.IsActive);
+        bob.Ask("put", "/friends", $$"""{"id": "{{Controller.ClanMember!.id}}","referral":false }""");
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        Find(screen, "friendsTab").GetComponent<Toggle>()!.IsOn = true;
+        var list = Find(screen, "friendsList").GetComponent<ClanView>()!;
+        AwaitInWallTime(() => list.GetMemberById(bob.UserId) is not null);
+        var row = list.GetMemberById(bob.UserId)!.Transform;
+        AwaitInWallTime(() => row.Find("decline")!.SceneObject.ActiveSelf);
+
+        // Taken as the member's card takes it, not by the row's own plus.
+        Await(friends.AddFriend(bob.UserId, referral: false));
+        RunFor(0.5f);
+        Assert.False(row.Find("decline")!.SceneObject.ActiveSelf);
+        Assert.False(row.Find("befriend")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_player_without_a_clan_is_told_of_the_first_join_reward_until_it_is_paid()
     {
         LoadPlayer();

@@ -15,6 +15,7 @@ public sealed class MemberViewFriendView : Component
     private SceneObject? offered;
 
     private MemberView? view;
+    private FriendsController? heard;
     private bool busy;
 
     protected override void OnCreate()
@@ -31,6 +32,22 @@ public sealed class MemberViewFriendView : Component
     {
         if (view is not null)
             view.UpdateViewEvent -= OnUpdate;
+    }
+
+    // An offer answered elsewhere (the member's card, the other player) must not leave stale buttons on the row.
+    protected override void OnEnable()
+    {
+        heard = Friends;
+        if (heard is not null)
+            heard.FriendsUpdateEvent += OnUpdate;
+        OnUpdate();
+    }
+
+    protected override void OnDisable()
+    {
+        if (heard is not null)
+            heard.FriendsUpdateEvent -= OnUpdate;
+        heard = null;
     }
 
     private static FriendsController? Friends => D.I<FriendsController>();
