@@ -419,6 +419,44 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(covered.Count == 0, string.Join('\n', covered.Distinct().Take(8)));
     }
 
+    [Fact]
+    public void A_column_of_packs_names_its_bonus_by_the_count_its_line_shows_since_fewer_packs_stand_in_view()
+    {
+        // The column shows the next few packs, not all of them: "All five" over four packs reads as a pack gone
+        // missing, where the figure the line counts to is plain.
+        List<string> wrong = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var popup in Popups())
+            {
+                if (
+                    popup.GetComponent<Quillmere.Shop.Offers.Chain.XMasSpecialOfferPopup>() is null
+                    || FindOrNull(popup.Transform, "list") is null
+                )
+                    continue;
+                foreach (
+                    var point in popup.GetComponentsInChildren<Quillmere.Shop.Offers.Special.Progress.SpecialOfferProgressPoint>(
+                        includeInactive: true
+                    )
+                )
+                foreach (var caption in point.GetComponentsInChildren<LocalizedLabel>(includeInactive: true))
+                {
+                    var label = caption.GetComponent<Label>()!;
+                    label.Text = Localization.Get(caption.Key);
+                    var count = point.PointProgress.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    if (!label.Text.Contains(count, StringComparison.Ordinal) || label.Block.Overflows)
+                        wrong.Add(
+                            $"{popup.Name} {language}: \"{label.Text}\" for {count} in {label.RectTransform.Size}"
+                        );
+                }
+            }
+        }
+        Localization.Language = before;
+        Assert.True(wrong.Count == 0, string.Join('\n', wrong));
+    }
+
     private static Rect Clip(Rect place, Rect window)
     {
         var low = Vector2.Max(place.Min, window.Min);
