@@ -314,6 +314,31 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
+    [Theory]
+    // The smallest reading size is a floor for captions; a card's level is read to tell cards apart, and at the floor
+    // it looked like fine print beside the card's other lines.
+    [InlineData("lobby/progression/SkillCard", "skills_level")]
+    [InlineData("lobby/progression/SkillCard", "skill_locked")]
+    [InlineData("lobby/progression/LootCard", "loot_level")]
+    public void A_card_s_level_line_reads_above_the_smallest_size_and_whole(string card, string key)
+    {
+        List<string> faults = [];
+        var level = Resources.Load<SceneObject>(card)!.Transform.Find("level")!.SceneObject.GetComponent<Label>()!;
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var shown in new[] { 1, 60 })
+            {
+                level.Text = Localization.Format(key, shown, 60);
+                if (level.Block.Overflows || level.Block.FontSize < 36f)
+                    faults.Add($"{language}: \"{level.Text}\" at {level.Block.FontSize} in {level.RectTransform.Size}");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
     [Fact]
     public void A_clan_card_s_time_reads_whole_at_the_smallest_reading_size()
     {
