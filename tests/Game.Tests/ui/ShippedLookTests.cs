@@ -314,6 +314,31 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
+    [Theory]
+    // The smallest reading size is a floor for captions; a card's level is read to tell cards apart, and at the floor
+    // it looked like fine print beside the card's other lines.
+    [InlineData("lobby/progression/SkillCard", "skills_level")]
+    [InlineData("lobby/progression/SkillCard", "skill_locked")]
+    [InlineData("lobby/progression/LootCard", "loot_level")]
+    public void A_card_s_level_line_reads_above_the_smallest_size_and_whole(string card, string key)
+    {
+        List<string> faults = [];
+        var level = Resources.Load<SceneObject>(card)!.Transform.Find("level")!.SceneObject.GetComponent<Label>()!;
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var shown in new[] { 1, 60 })
+            {
+                level.Text = Localization.Format(key, shown, 60);
+                if (level.Block.Overflows || level.Block.FontSize < 36f)
+                    faults.Add($"{language}: \"{level.Text}\" at {level.Block.FontSize} in {level.RectTransform.Size}");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
     [Fact]
     public void A_clan_card_s_time_reads_whole_at_the_smallest_reading_size()
     {
@@ -417,6 +442,44 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
             list.LocalPosition = rest;
         }
         Assert.True(covered.Count == 0, string.Join('\n', covered.Distinct().Take(8)));
+    }
+
+    [Fact]
+    public void A_column_of_packs_names_its_bonus_by_the_count_its_line_shows_since_fewer_packs_stand_in_view()
+    {
+        // The column shows the next few packs, not all of them: "All five" over four packs reads as a pack gone
+        // missing, where the figure the line counts to is plain.
+        List<string> wrong = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var popup in Popups())
+            {
+                if (
+                    popup.GetComponent<Quillmere.Shop.Offers.Chain.XMasSpecialOfferPopup>() is null
+                    || FindOrNull(popup.Transform, "list") is null
+                )
+                    continue;
+                foreach (
+                    var point in popup.GetComponentsInChildren<Quillmere.Shop.Offers.Special.Progress.SpecialOfferProgressPoint>(
+                        includeInactive: true
+                    )
+                )
+                foreach (var caption in point.GetComponentsInChildren<LocalizedLabel>(includeInactive: true))
+                {
+                    var label = caption.GetComponent<Label>()!;
+                    label.Text = Localization.Get(caption.Key);
+                    var count = point.PointProgress.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    if (!label.Text.Contains(count, StringComparison.Ordinal) || label.Block.Overflows)
+                        wrong.Add(
+                            $"{popup.Name} {language}: \"{label.Text}\" for {count} in {label.RectTransform.Size}"
+                        );
+                }
+            }
+        }
+        Localization.Language = before;
+        Assert.True(wrong.Count == 0, string.Join('\n', wrong));
     }
 
     private static Rect Clip(Rect place, Rect window)

@@ -48,7 +48,7 @@ public sealed class LootCardTests : PlayerDataFixture
     }
 
     [Fact]
-    public void The_items_page_names_its_stat_with_the_figure_and_a_purse_past_a_cost_reads_as_the_cost_met()
+    public void The_items_page_names_its_stat_with_the_figure_and_its_costs_against_the_whole_purse()
     {
         var page = EngineObject.Instantiate(Resources.Load<SceneObject>("lobby/progression/LootEquipPanel")!);
         var view = page.GetComponent<LootEquipView>()!;
@@ -67,7 +67,7 @@ public sealed class LootCardTests : PlayerDataFixture
         Assert.True(figure.X >= stat.Max.X && figure.Max.X <= row.Max.X + 0.5f, $"{figure} after {stat} in {row}");
         Assert.False(Find(page.Transform, "statPower").GetComponent<Label>()!.Block.Overflows);
         Assert.False(figure.Overlaps(Place("wornMark")));
-        Assert.Equal($"{item.RequiredCommonResource} / {item.RequiredCommonResource}", Text("goldCost"));
+        Assert.Equal($"341 / {item.RequiredCommonResource}", Text("goldCost"));
         Assert.Equal($"0 / {item.RequiredUniqueResource}", Text("ownCost"));
         AssertNoErrors();
     }
@@ -76,8 +76,8 @@ public sealed class LootCardTests : PlayerDataFixture
     [InlineData(0, 30, "0 / 30")]
     [InlineData(29, 30, "29 / 30")]
     [InlineData(30, 30, "30 / 30")]
-    [InlineData(341, 30, "30 / 30")]
-    public void A_cost_reads_what_is_held_of_it_up_to_the_cost(int held, int needed, string shown) =>
+    [InlineData(341, 30, "341 / 30")]
+    public void A_cost_reads_what_is_held_against_what_is_needed(int held, int needed, string shown) =>
         Assert.Equal(shown, LootEquipUpgradeButton.Cost(held, needed));
 
     [Theory]

@@ -197,11 +197,11 @@ public sealed class LootEquipUpgradeButton : Component
     }
 
     /// <summary>
-    /// What the player holds of a cost against it; a purse past the cost reads as the cost met, since "341 / 30" looks
-    /// like a counter gone past its goal.
+    /// What the player holds of a cost against it, both as they are: a purse capped at the cost would tell a player
+    /// with 341 gold that they hold 30, and the gold counter says otherwise.
     /// </summary>
     public static string Cost(int held, int needed) =>
-        string.Create(CultureInfo.InvariantCulture, $"{Math.Min(held, needed)} / {needed}");
+        string.Create(CultureInfo.InvariantCulture, $"{held} / {needed}");
 
     private static void SetText(Label? label, string text)
     {
