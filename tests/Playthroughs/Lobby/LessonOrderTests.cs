@@ -100,8 +100,9 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
             driver.Wait(0.5f);
             Assert.DoesNotContain("Leave the game", driver.Describe());
 
-            // An upgrade the purse cannot pay looks it, and a tap on it says how many crystals are missing.
-            driver.Wait(1f);
+            // An upgrade the purse cannot pay looks it, and a tap on it says how many crystals are missing. The back
+            // key was a touch: a popup that opens by itself comes once the hand has rested.
+            driver.Wait(2.5f);
             if (UI.Popups.PopupManager.Instance!.IsPopupOpenedOrOpening)
             {
                 // The name the lobby asks for once, past its level.

@@ -18,14 +18,15 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
             WinLevels(3);
         using (var driver = Launch())
         {
-            // Everything the lobby puts up at the start is closed, one popup after another, until the pass's turn.
+            // Everything the lobby puts up at the start is closed, one popup after another, until the pass's turn;
+            // the back key is a touch, so the hand rests long enough between presses for the next popup to come.
             var announced = driver.TryWaitUntil(
                 () =>
                 {
                     if (ScreenReader.Shows("Join"))
                         return true;
                     driver.Hand.PressKey(Key.Escape);
-                    driver.Wait(0.5f);
+                    driver.Wait(2f);
                     return false;
                 },
                 90f

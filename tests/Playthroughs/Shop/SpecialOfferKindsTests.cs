@@ -142,6 +142,7 @@ public sealed class SpecialOfferKindsTests() : StoredGameTests("offers")
         BuyInShop(driver, "$0.99");
         driver.Hand.PressKey(Key.Escape);
         AwaitShown(driver, "Once More, With a Gift");
+        driver.WaitUntil(() => ScreenReader.Find("$0.99") is not null, "the gift's price within reach");
         var again = ScreenReader.Find("$0.99")!.Position;
         driver.Hand.Tap(again);
         driver.Hand.Tap(again);

@@ -1,5 +1,6 @@
 using Quillmere.Core.Flow;
 using Quillmere.Startup.Scenes;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Lobby.Scenarios;
 
@@ -20,6 +21,11 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
     // lessons, do not wait.
     [Authored]
     private float handRestSeconds = 1.5f;
+
+    // Even a hand at rest may be on its way: the popup such an item opens takes no press for this many real seconds,
+    // about the time a player needs to see that something came up.
+    [Authored]
+    private float settleSeconds = 0.5f;
 
     private SceneLoaderManager? sceneLoaderManager;
     private BaseLobbyStartScenario? startScenario;
@@ -239,8 +245,11 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
                 if (!item.CheckCondition())
                     continue;
                 // Not yet, while the player's hand is busy; it is asked again in a later pass.
-                if (item is ScenarioWrapper or IOpensByItself && cycle.HandRestTime < handRestSeconds)
+                var unasked = item is ScenarioWrapper or IOpensByItself;
+                if (unasked && cycle.HandRestTime < handRestSeconds)
                     continue;
+                if (unasked)
+                    PopupManager.Current.OrNull()?.SettleNextPopup(settleSeconds);
                 activeScenario = item;
                 item.ExecutionFinished += OnScenarioExecutionFinished;
                 item.Execute();
@@ -261,6 +270,8 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
     private void HandleFinishedScenario(IScenarioItem item)
     {
         item.ExecutionFinished -= OnScenarioExecutionFinished;
+        // An item that showed nothing leaves no settle behind for a popup the player opens next.
+        PopupManager.Current.OrNull()?.ForgetSettle();
         if (item.IsRemovable)
             runtimeScenarious.Remove(item);
         StopIdleRoutine();

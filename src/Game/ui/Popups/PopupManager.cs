@@ -48,6 +48,7 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
     private IGameEventObserverble? eventManager;
     private SceneLoaderManager? sceneLoaderManager;
     private bool sceneLoadAnnounced;
+    private float unaskedSettle;
 
     public event Action<string>? OpenPopupStarted;
     public event Action<string>? OpenPopupFailed;
@@ -128,7 +129,22 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         PopupOpeningAbortCallback? aborted = null,
         string? context = null,
         bool hidePreviousPopup = true
-    ) => Run(Opening(new Request(popupTemplateName, opened, closed, aborted, context, hidePreviousPopup)));
+    )
+    {
+        var settle = unaskedSettle;
+        unaskedSettle = 0f;
+        Run(Opening(new Request(popupTemplateName, opened, closed, aborted, context, hidePreviousPopup, settle)));
+    }
+
+    /// <summary>
+    /// The next popup asked for comes without the player asking: for its first <paramref name="seconds"/> of real time
+    /// it takes no press, so a tap already on its way to what lay under it goes nowhere. Only the next opening is
+    /// covered; what the player opens from that popup answers at once.
+    /// </summary>
+    public void SettleNextPopup(float seconds) => unaskedSettle = Math.Max(0f, seconds);
+
+    /// <summary>Drops a settle asked for by something that ended without opening a popup.</summary>
+    public void ForgetSettle() => unaskedSettle = 0f;
 
     /// <summary>Opens a shop popup only while purchases can start, and otherwise says why, with a message when asked.</summary>
     public PurchasingAvailability TryOpenShopPopup(
@@ -312,6 +328,7 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         popup.SceneObject.SetActive(true);
         SetPopup(popup, request.Context);
         Announce(request, popup);
+        PopupSettle.Cover(popup, request.Settle);
     }
 
     private void OnFailed(Request request, string reported, bool invisibleLocker, Popup? paused)
@@ -373,6 +390,7 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         popup.resume();
         popup.RegisterBackButton();
         Announce(request, popup);
+        PopupSettle.Cover(popup, request.Settle);
     }
 
     private static void Announce(Request request, Popup popup)
@@ -476,7 +494,8 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         PopupClosedCallback? Closed,
         PopupOpeningAbortCallback? Aborted,
         string? Context,
-        bool HidePreviousPopup
+        bool HidePreviousPopup,
+        float Settle
     )
     {
         public void Abort() => Aborted?.Invoke(Name);
