@@ -1,25 +1,10 @@
 using Quillmere.Core.Flow;
 using Quillmere.Lobby.Scenarios;
-using Quillmere.Startup.Scenes;
 
 namespace Quillmere.Game.Tests.Lobby;
 
 public sealed class IdleQueueTests : GameFixture
 {
-    private sealed class Start : BaseLobbyStartScenario
-    {
-        public bool Release;
-
-        protected override IEnumerator InitCoroutine(SceneLoaderManager? loader)
-        {
-            while (!Release)
-                yield return Wait.Frame;
-            yield return DoScenario(null);
-        }
-
-        protected override bool NeedToTryStartSomeSpecialIdle() => true;
-    }
-
     private sealed class Cycle : ILobbyCycleController
     {
         public bool Busy;
@@ -79,12 +64,12 @@ public sealed class IdleQueueTests : GameFixture
 
     private readonly List<string> log = [];
     private readonly Cycle cycle = new();
-    private Start start = null!;
+    private HeldLobbyStart start = null!;
 
     private LobbyIdleScenario Lobby(params string[] configured)
     {
         SceneComponentProvider.RegisterComponent<ILobbyCycleController>(cycle);
-        start = Spawn<Start>();
+        start = Spawn<HeldLobbyStart>();
         var items = configured
             .Select(name =>
             {

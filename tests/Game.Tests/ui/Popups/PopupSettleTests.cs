@@ -1,7 +1,6 @@
 using Quillmere.Core.Flow;
 using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Scenarios;
-using Quillmere.Startup.Scenes;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Questions;
 
@@ -13,20 +12,6 @@ namespace Quillmere.Game.Tests.UI.Popups;
 /// </summary>
 public sealed class PopupSettleTests : PopupSystemFixture
 {
-    private sealed class Start : BaseLobbyStartScenario
-    {
-        public bool Release;
-
-        protected override IEnumerator InitCoroutine(SceneLoaderManager? loader)
-        {
-            while (!Release)
-                yield return Wait.Frame;
-            yield return DoScenario(null);
-        }
-
-        protected override bool NeedToTryStartSomeSpecialIdle() => true;
-    }
-
     private sealed class QuietLobby : ILobbyCycleController
     {
         public event Action? SmthHappened;
@@ -83,7 +68,7 @@ public sealed class PopupSettleTests : PopupSystemFixture
     private Offer QueueOffer()
     {
         SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new QuietLobby());
-        var start = Spawn<Start>();
+        var start = Spawn<HeldLobbyStart>();
         var queue = Spawn<LobbyIdleScenario>(("timeoutBeforeIdle", 0.5f), ("settleSeconds", 1f));
         start.Release = true;
         RunUntil(() => queue.HasOpenedEntry);
@@ -127,7 +112,7 @@ public sealed class PopupSettleTests : PopupSystemFixture
         // The queue arms a settle for an item that opens by itself; this one showed nothing, so the popup the
         // player asks for next is his own.
         SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new QuietLobby());
-        var start = Spawn<Start>();
+        var start = Spawn<HeldLobbyStart>();
         var queue = Spawn<LobbyIdleScenario>(("timeoutBeforeIdle", 0.5f));
         start.Release = true;
         RunUntil(() => queue.HasOpenedEntry);
