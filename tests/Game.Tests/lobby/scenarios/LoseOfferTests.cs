@@ -42,12 +42,12 @@ public sealed class LoseOfferTests : PopupSystemFixture
         Bus.Notify("LoseScenario.lose");
         Step(2);
         Assert.True(lose.CheckCondition());
-        Assert.Equal(2, lose.Candidates.Count);
+        Assert.Equal(2, lose.PossibleActions.Count);
         Assert.False(lose.ShowsNothingThisRun);
 
         Spawn<BonusPackOfferScenarioItem>(("specialOfferName", "bonus_pack"));
         Step();
         Assert.True(lose.CheckCondition());
-        Assert.Single(lose.Candidates);
+        Assert.Single(lose.PossibleActions);
     }
 }

@@ -173,7 +173,7 @@ public sealed class RewardScenarioTests : LevelFixture
 
         // Held: the loss counts as none, so the item runs once, shows nothing and is done.
         Assert.True(item.CheckCondition());
-        Assert.Empty(item.Candidates);
+        Assert.Empty(item.PossibleActions);
         Assert.True(item.ShowsNothingThisRun);
         item.Execute();
         Assert.Equal(1, finished);

@@ -30,7 +30,7 @@ public sealed class ShowPurchasableOfferOnLoseScenarioItem
 
     // What a loss may draw from, found again at every look of the lobby (twice a second) into lists kept for it;
     // only the one drawn is made into a popup.
-    private readonly List<Candidate> candidates = [];
+    private readonly List<Candidate> possibleActions = [];
     private readonly List<OfferModel> lobbyOffers = [];
 
     public override bool IsRemovable => true;
@@ -38,10 +38,10 @@ public sealed class ShowPurchasableOfferOnLoseScenarioItem
     public string TagName => "offer";
 
     // After a win, or a loss with nothing to sell, the run shows nothing and takes no popup's turn.
-    public bool ShowsNothingThisRun => !lastInGameResultWasLoss || candidates.Count == 0;
+    public bool ShowsNothingThisRun => !lastInGameResultWasLoss || possibleActions.Count == 0;
 
-    /// <summary>The piggy bank and the offers that the last look found on sale.</summary>
-    public IReadOnlyList<Candidate> Candidates => candidates;
+    /// <summary>The piggy bank and the offers that the last look found on sale, one of which a loss shows.</summary>
+    public IReadOnlyList<Candidate> PossibleActions => possibleActions;
 
     protected override void OnCreate() => popupManager = D.I<IPopupManager>();
 
@@ -58,16 +58,16 @@ public sealed class ShowPurchasableOfferOnLoseScenarioItem
         lastInGameResultWasLoss = LastInGameResultWasLoss && OffersAllowed;
         if (!lastInGameResultWasLoss)
             return true;
-        FindCandidates();
-        return candidates.Count > 0;
+        FillPossibleActions();
+        return possibleActions.Count > 0;
     }
 
-    private void FindCandidates()
+    private void FillPossibleActions()
     {
-        candidates.Clear();
+        possibleActions.Clear();
         // A bank that can be bought is one of the offers.
         if (D.I<PiggyBankController>() is { IsReallyActivated: true } bank && bank.CurrentProgress >= bank.MinProgress)
-            candidates.Add(new Candidate(bank, null, null, null));
+            possibleActions.Add(new Candidate(bank, null, null, null));
         var purchaseFollowUp = S.DI<BonusPackOfferScenarioItem>();
         var specials = D.I<SpecialOfferManager>()?.GetAllSpecialOffers() ?? [];
         for (var i = 0; i < specials.Count; i++)
@@ -76,25 +76,25 @@ public sealed class ShowPurchasableOfferOnLoseScenarioItem
                 && specials[i].AreAllPricesLoaded
                 && purchaseFollowUp?.Follows(specials[i]) != true
             )
-                candidates.Add(new Candidate(null, specials[i], null, null));
+                possibleActions.Add(new Candidate(null, specials[i], null, null));
         if (S.DI<IOfferController>() is OfferLobbyController lobby)
         {
             lobbyOffers.Clear();
             lobby.CollectNotShownActiveOffers(lobbyOffers);
             foreach (var offer in lobbyOffers)
-                candidates.Add(new Candidate(null, null, lobby, offer));
+                possibleActions.Add(new Candidate(null, null, lobby, offer));
             lobbyOffers.Clear();
         }
     }
 
     public override void Execute()
     {
-        if (!lastInGameResultWasLoss || candidates.Count == 0)
+        if (!lastInGameResultWasLoss || possibleActions.Count == 0)
         {
             FinishExecute();
             return;
         }
-        var drawn = candidates[TXRandom.RandomValue(0, candidates.Count)];
+        var drawn = possibleActions[TXRandom.RandomValue(0, possibleActions.Count)];
         try
         {
             Show(drawn, FinishExecute);
