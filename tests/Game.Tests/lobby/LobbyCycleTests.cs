@@ -93,7 +93,7 @@ public sealed class LobbyCycleTests : GameFixture
     }
 
     [Fact]
-    public void The_hand_rests_from_the_last_press_release_scroll_or_move_and_not_while_held()
+    public void The_hand_rests_from_the_last_press_release_scroll_move_or_back_key_and_not_while_held()
     {
         var cycle = Spawn<LobbyCycleController>();
         Spawn<LobbyAnimationController>();
@@ -120,6 +120,11 @@ public sealed class LobbyCycleTests : GameFixture
             RunFor(0.3f);
         }
         Assert.True(cycle.HandRestTime < 0.35f);
+
+        // The back key is a touch too: a popup sprung up as it is pressed would take the press meant for the village.
+        RunFor(2f);
+        hand.Back();
+        Assert.True(cycle.HandRestTime < 0.1f);
         // Input is what the player does, not what the lobby is busy with: a tap leaves the lobby as quiet as it was.
         Assert.False(cycle.IsSomethingHappening);
     }

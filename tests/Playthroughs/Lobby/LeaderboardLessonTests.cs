@@ -2,10 +2,13 @@ using Quillmere.Battle.Progression.Skills;
 using Quillmere.Data.Prefs;
 using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Tutorials;
+using Quillmere.Lobby.Views;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
 using Quillmere.Playthroughs.Support;
 using Quillmere.Tournaments.Leaderboards;
+using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.BackButton;
 
 namespace Quillmere.Playthroughs.Lobby;
 
@@ -151,9 +154,24 @@ public sealed class LeaderboardLessonTests() : StoredGameTests("leaderboard-less
             && lit.GetComponent<LeaderboardLobbyIcon>() is null
         )
             driver.Hand.Tap(Canvas.ScreenPositionOf(lit.Transform));
-        else if (Scene.Find<UI.Popups.Popup>() is not null)
+        else if (TakesBackNow())
+            driver.Hand.Back();
+        // A tab that a lesson ended on (the skills' introduction) is closed the same way, once nothing stands over it.
+        else if (
+            PopupManager.Current is { IsPopupOpenedOrOpening: false }
+            && !AbstractLobbyTutorial.IsTutorialRunning
+            && Scene.Find<TabBackButton>() is not null
+        )
             driver.Hand.Back();
     }
+
+    // Back goes only to the top popup while it is up and answers it. A closing one has already left the stack, and one
+    // paused under another or refusing would leave the press to the village, whose question would come instead; and
+    // every press counts as a touch that keeps the lobby's own popups and lessons waiting.
+    private static bool TakesBackNow() =>
+        PopupManager.Current?.ActivePopup is { CurrentPopupState: not (PopupState.Paused or PopupState.Closed) } top
+        && top.SceneObject.GetComponent<BackButtonReceiver>() is { IsActive: true }
+        && top.IsReadyToClose(isOpenNewPopup: false, isCloseButton: true);
 
     private static bool PointsAtTheIcon() =>
         D.I<TutorialForSceneObject>() is { IsShowed: true } pointer

@@ -17,7 +17,7 @@ public interface ILobbyCycleController
     bool IsSomethingHappening { get; }
 
     /// <summary>
-    /// Real seconds since the player last pressed, let go or scrolled in the lobby; a lobby that tracks no input
+    /// Real seconds since the player last pressed, let go, scrolled or pressed back in the lobby; a lobby that tracks no input
     /// reports its hand as long at rest.
     /// </summary>
     float HandRestTime => float.MaxValue;
@@ -120,14 +120,17 @@ public sealed class LobbyCycleController : Component, ILobbyCycleController
             handRestTime += Clock.UnscaledDelta;
     }
 
-    // The pointer only: a popup sprung up under a tap takes the tap, while one that comes as Escape closes another is
-    // only seen a moment later. A mouse on its way to a button is a hand about to tap, though nothing is pressed yet.
+    // A mouse on its way to a button is a hand about to tap, though nothing is pressed yet. The back key is a touch
+    // too: a popup that springs up as it is pressed takes the press meant for the village's own question.
     private static bool IsHandMoving() =>
         Input.PointerHeld
         || Input.PointerPressed
         || Input.PointerReleased
         || Input.PointerDelta != Vector2.Zero
-        || Input.Wheel != Vector2.Zero;
+        || Input.Wheel != Vector2.Zero
+        || Input.KeyHeld(Key.Escape)
+        || Input.KeyPressed(Key.Escape)
+        || Input.KeyReleased(Key.Escape);
 
     protected override void OnDestroy()
     {

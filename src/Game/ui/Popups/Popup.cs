@@ -58,6 +58,7 @@ public abstract class Popup : Component
     {
         backButtonReceiver = SceneObject.AddComponent<BackButtonReceiver>();
         backButtonReceiver.Setup(onCloseButton);
+        backButtonReceiver.ReachableWhileHidden = IsComingBack;
         currentPopupState = PopupState.Created;
     }
 
@@ -101,7 +102,13 @@ public abstract class Popup : Component
 
     public void pause() => Enter(PopupState.Paused, onPause);
 
-    public void resume() => Enter(PopupState.Resumed, onResume);
+    public void resume()
+    {
+        // A press that came while this popup was out of sight under another may have passed it by.
+        if (currentPopupState == PopupState.Paused)
+            RegisterBackButton();
+        Enter(PopupState.Resumed, onResume);
+    }
 
     public void hide(bool isSilent)
     {
@@ -125,6 +132,13 @@ public abstract class Popup : Component
     protected void SendResumeEvent() => resumePopupEventHandler?.Invoke(this);
 
     protected void SendHideEvent() => hidePopupEventHandler?.Invoke(this);
+
+    // Paused and out of sight, yet on top of the stack: the popup over it is on its way out and this one comes back.
+    // A press then is meant for it; dropped, it would never hear the back button again.
+    private bool IsComingBack() =>
+        currentPopupState == PopupState.Paused
+        && PopupManager.Current is { IsPopupOpening: false } manager
+        && manager.ActivePopup == this;
 
     private void Enter(PopupState state, Action<PopupState> handler)
     {

@@ -36,6 +36,53 @@ public sealed class BackButtonTests : PopupSystemFixture
     }
 
     [Fact]
+    public void A_press_while_the_top_popup_closes_goes_to_the_one_coming_back_under_it()
+    {
+        new SceneObject("lobby").AddComponent<ExitGame>();
+        var below = Open<MessagePopup>("MessagePopup", "Below")!;
+        Open<QuestionPopup>("QuestionPopup", "question_text", "yes");
+        var hand = new Hand(Host);
+
+        // The second press comes while the question is still on its way out and the message not yet back.
+        hand.Back();
+        RunFor(0.1f);
+        Assert.NotEqual(PopupState.Resumed, below.CurrentPopupState);
+        hand.Back();
+        Settle();
+
+        Assert.False(below.Exists(), "the press meant for the message was lost");
+        Assert.Empty(Manager.popupStack);
+        hand.Back();
+        Settle();
+        Assert.IsAssignableFrom<ExitPopup>(Manager.ActivePopup);
+    }
+
+    [Fact]
+    public void A_popup_passed_over_by_a_press_while_another_opened_on_it_still_answers_once_it_is_back()
+    {
+        var below = Open<MessagePopup>("MessagePopup", "Below")!;
+        Manager.OpenPopup("QuestionPopup", popup => popup.ObjectiveInit(["question_text", "yes"]));
+        var hand = new Hand(Host);
+        // Out of sight under the question that is still on its way.
+        for (var frames = 0; below.SceneObject.ActiveSelf; frames++)
+        {
+            Assert.True(frames < 100);
+            Step();
+        }
+        Assert.True(Manager.IsPopupOpening);
+        hand.Back();
+        Settle();
+        Assert.IsType<QuestionPopup>(Manager.ActivePopup);
+
+        hand.Back();
+        Settle();
+        Assert.Same(below, Manager.ActivePopup);
+        hand.Back();
+        Settle();
+        Assert.False(below.Exists(), "the message came back deaf to the back button");
+    }
+
+    [Fact]
     public void Presses_come_at_most_once_a_second_while_the_key_is_held_and_every_fresh_press_counts()
     {
         var presses = 0;

@@ -5,7 +5,8 @@ public sealed class BackButtonController : Component, IBackButtonReceiversRegist
 {
     public const float PRESS_DELAY = 1f;
 
-    private readonly Stack<IBackButtonReceiver> backButtonReceivers = new();
+    // The newest last. A receiver is held once: registering it again brings it to the top.
+    private readonly List<IBackButtonReceiver> backButtonReceivers = [];
     private float lastPressed = float.NegativeInfinity;
 
     public int ReceiverCount => backButtonReceivers.Count;
@@ -23,22 +24,27 @@ public sealed class BackButtonController : Component, IBackButtonReceiversRegist
     public void RegisterReceiver(IBackButtonReceiver receiver)
     {
         ForgetDestroyed();
-        backButtonReceivers.Push(receiver);
+        backButtonReceivers.Remove(receiver);
+        backButtonReceivers.Add(receiver);
     }
 
     /// <summary>Only the top entry is taken off; one further down is dropped by the press that reaches it.</summary>
     public void UnregisterReceiver(IBackButtonReceiver receiver)
     {
-        if (backButtonReceivers.TryPeek(out var top) && top == receiver)
-            backButtonReceivers.Pop();
+        if (backButtonReceivers.Count > 0 && backButtonReceivers[^1] == receiver)
+            backButtonReceivers.RemoveAt(backButtonReceivers.Count - 1);
     }
 
     public void HandlePress()
     {
         lastPressed = Clock.RealTime;
-        while (backButtonReceivers.TryPop(out var receiver))
+        while (backButtonReceivers.Count > 0)
+        {
+            var receiver = backButtonReceivers[^1];
+            backButtonReceivers.RemoveAt(backButtonReceivers.Count - 1);
             if (IsReachable(receiver) && receiver.BackButtonReceive())
                 return;
+        }
     }
 
     /// <summary>
@@ -47,16 +53,9 @@ public sealed class BackButtonController : Component, IBackButtonReceiversRegist
     /// </summary>
     private void ForgetDestroyed()
     {
-        var anyGone = false;
-        foreach (var receiver in backButtonReceivers)
-            anyGone |= receiver is Component component && !component.Exists();
-        if (!anyGone)
-            return;
-        var kept = backButtonReceivers.ToArray();
-        backButtonReceivers.Clear();
-        for (var i = kept.Length - 1; i >= 0; i--)
-            if (kept[i] is not Component component || component.Exists())
-                backButtonReceivers.Push(kept[i]);
+        for (var i = backButtonReceivers.Count - 1; i >= 0; i--)
+            if (backButtonReceivers[i] is Component component && !component.Exists())
+                backButtonReceivers.RemoveAt(i);
     }
 
     private static bool IsReachable(IBackButtonReceiver receiver) =>
@@ -64,7 +63,9 @@ public sealed class BackButtonController : Component, IBackButtonReceiversRegist
         || (
             component.Exists()
             && component.SceneObject.Exists()
-            && component.SceneObject.ActiveSelf
-            && component.SceneObject.IsActive
+            && (
+                (component.SceneObject.ActiveSelf && component.SceneObject.IsActive)
+                || (receiver is BackButtonReceiver { ReachableWhileHidden: { } reachable } && reachable())
+            )
         );
 }

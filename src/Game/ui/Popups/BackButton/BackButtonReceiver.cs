@@ -10,6 +10,12 @@ public sealed class BackButtonReceiver : Component, IBackButtonReceiver
 
     public bool IsActive => recieverActive;
 
+    /// <summary>
+    /// Whether the press may reach this receiver while its object is hidden: a popup paused under one that is closing
+    /// is out of sight for a moment, but it is what the next press is meant for.
+    /// </summary>
+    public Func<bool>? ReachableWhileHidden { get; set; }
+
     protected override void OnCreate() => backButtonReceiversRegistrator = D.I<IBackButtonReceiversRegistrator>();
 
     protected override void OnDestroy() => Unregister();
