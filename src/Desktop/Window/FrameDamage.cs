@@ -10,8 +10,9 @@ namespace Quillmere.Desktop.Window;
 internal sealed class FrameDamage
 {
     // Apart from each other, a face on the left and a flag on the right are cheaper painted as two than as one
-    // rectangle around both; a few are enough.
-    private const int MostRectangles = 4;
+    // rectangle around both. A lobby far along pulses a dozen icons down its rails and across its top: joined into four,
+    // they painted bands three times the size of what moved.
+    private const int MostRectangles = 12;
 
     private readonly List<DrawBatch> batches = [];
     private readonly List<DrawPass> passes = [];

@@ -36,6 +36,7 @@ public sealed class RelevantNotificationsStorage
     private readonly string persistentDataPath = PersistentDataPathProvider.persistentDataPath;
     private readonly Lock saveLock = new();
     private List<RelevantNotificationNode> relevantNotifications = [];
+    private int saveQueued;
 
     public RelevantNotificationsStorage(Func<int, IPushNotification?> records) => this.records = records;
 
@@ -86,7 +87,15 @@ public sealed class RelevantNotificationsStorage
             relevantNotifications.Clear();
     }
 
-    public void Save() => HardTaskManager.runHardTask(SaveToFile, null);
+    /// <summary>
+    /// Writes the list in the background. Changes made in one go, as a launch cancelling and sending each reminder in
+    /// turn, share one write: a save waiting to start writes whatever the list holds when it starts.
+    /// </summary>
+    public void Save()
+    {
+        if (Interlocked.Exchange(ref saveQueued, 1) == 0)
+            HardTaskManager.runHardTask(SaveToFile, null);
+    }
 
     public void LoadFromString(string? text)
     {
@@ -125,20 +134,24 @@ public sealed class RelevantNotificationsStorage
 
     public object? SaveToFile()
     {
-        var entries = new JSONArray();
-        lock (relevantNotifications)
-            foreach (var node in relevantNotifications)
-                entries.Add(node.ToJson());
-        var text = entries.ToString();
+        // The list is read under the write's own lock, so that two saves reach the file in the order they read it.
         lock (saveLock)
+        {
+            // A change from here on asks for a save of its own.
+            Interlocked.Exchange(ref saveQueued, 0);
+            var entries = new JSONArray();
+            lock (relevantNotifications)
+                foreach (var node in relevantNotifications)
+                    entries.Add(node.ToJson());
             try
             {
-                FileUtils.WriteAllText(FilePath, text);
+                FileUtils.WriteAllText(FilePath, entries.ToString());
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
                 // The list is written again at the next change; a full disk is told by the saves that matter.
             }
+        }
         return null;
     }
 

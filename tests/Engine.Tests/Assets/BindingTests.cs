@@ -185,6 +185,36 @@ public sealed class BindingTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_drafted_ahead_outlives_a_pack_opened_again_where_it_already_is()
+    {
+        var library = Library.Current;
+        var badge = YamlText.Parse("Sample: 5", "kit/Badge");
+        var kit = new Pack("kit", [new Document("kit/Badge", () => badge)]);
+        library.Mount(kit);
+        ContentText.Add("scenes/camp", "objects: [{ extends: kit/Badge }, { Sample: 3 }]");
+        var thrown = library.DraftsThrownAway;
+
+        // A change of scenes closes a bundle and opens it again: the same file, the same pack, nothing new in reach.
+        Scene.Prepare("camp");
+        library.Mount(kit);
+        library.Unmount(kit, withObjects: true);
+        Scene.LoadNow("camp");
+        Assert.Equal(thrown, library.DraftsThrownAway);
+        Assert.Equal([5, 3], Scene.FindAll<Sample>().Select(sample => sample.Count));
+
+        // A pack that hides what the draft used still counts, and so does taking it away again.
+        var winter = new Pack("winter", [new Document("kit/Badge", () => YamlText.Parse("Sample: 8", "kit/Badge"))]);
+        Scene.Prepare("camp");
+        library.Mount(winter);
+        Scene.LoadNow("camp");
+        Scene.Prepare("camp");
+        library.Unmount(winter, withObjects: true);
+        Scene.LoadNow("camp");
+        Assert.Equal(thrown + 2, library.DraftsThrownAway);
+        Assert.Equal([5, 3], Scene.FindAll<Sample>().Select(sample => sample.Count));
+    }
+
+    [Fact]
     public void A_fault_met_while_drafting_ahead_is_told_once_and_on_the_main_thread()
     {
         ContentText.Add("scenes/marsh", "objects: [{ extends: kit/Missing }, { Sample: 3 }]");

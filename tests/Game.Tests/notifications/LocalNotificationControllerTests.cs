@@ -5,6 +5,7 @@ using static Quillmere.Notifications.NotificationsCollection;
 
 namespace Quillmere.Game.Tests.Notifications;
 
+[Collection("disk witness")]
 public sealed class LocalNotificationControllerTests : GameFixture
 {
     private static readonly DateTime Noon = new(2026, 12, 20, 12, 0, 0);
@@ -196,6 +197,59 @@ public sealed class LocalNotificationControllerTests : GameFixture
         controller.SetVariable("Name", "Mira");
 
         Assert.Equal(expected, controller.SubstituteVariables(text));
+    }
+
+    [Fact]
+    public void Reminders_changed_in_one_go_are_written_once_and_the_file_holds_the_last_of_them()
+    {
+        var controller = Controller();
+        string[] names = ["1day", "2day", "soon", "apart"];
+        var path = Path.Combine(
+            PersistentDataPathProvider.persistentDataPath,
+            RelevantNotificationsStorage.DATA_FILE_NAME
+        );
+        var previous = AtomicFile.Witness;
+        var writes = new SavesOf(path);
+        AtomicFile.Witness = writes;
+        try
+        {
+            // What a launch does with the start names: each sent again, the one before taken back first.
+            foreach (var name in names)
+                controller.RePushForce(controller.GetNotification(name)!.Id);
+            Step(2);
+            Assert.Equal(1, writes.Count);
+
+            // A change after that write is written again, on its own.
+            controller.CancelNotification(controller.GetNotification("soon")!.Id);
+            Step(2);
+            Assert.Equal(2, writes.Count);
+        }
+        finally
+        {
+            AtomicFile.Witness = previous;
+        }
+        var saved = Quillmere.Core.Json.JSON.Parse(File.ReadAllText(path))!.AsArray;
+        Assert.Equal(3, saved.Count);
+    }
+
+    /// <summary>Counts the completed replacements of one file.</summary>
+    private sealed class SavesOf(string path) : IDiskWitness
+    {
+        private int count;
+
+        public int Count => Volatile.Read(ref count);
+
+        public void Flushed(string draft, ReadOnlySpan<byte> bytes) { }
+
+        public void Renamed(string draft, string path) { }
+
+        public void Synced(string folder) { }
+
+        public void Saved(string saved)
+        {
+            if (saved == path)
+                Interlocked.Increment(ref count);
+        }
     }
 
     private void ExpectWarning() =>

@@ -59,6 +59,33 @@ public sealed class FrameDamageTests
         Assert.Equal([new Rect(0f, 500f, 1080f, 200f)], damage.Since(Scrolled(150f)));
     }
 
+    [Fact]
+    public void A_dozen_icons_that_pulse_apart_are_painted_each_on_its_own_not_joined_into_bands_across_the_screen()
+    {
+        // The rails of a lobby far along: icons down both sides and across the top, each glowing in place.
+        var damage = new FrameDamage();
+        damage.Since(Rails(pulse: 0f));
+        var painted = damage.Since(Rails(pulse: 4f));
+
+        Assert.Equal(12, painted.Count);
+        Assert.Equal(12 * 108f * 108f, painted.Sum(rect => rect.Width * rect.Height));
+    }
+
+    private static DrawList Rails(float pulse)
+    {
+        var list = new DrawList();
+        list.Stretched(Picture, Screen.Rect, Matrix4x4.Identity, Paint.Plain);
+        foreach (var x in (float[])[50f, 930f])
+            for (var y = 400f; y < 1600f; y += 300f)
+                list.Stretched(Picture, Icon(x, y, pulse), Matrix4x4.Identity, Paint.Plain);
+        for (var x = 250f; x < 900f; x += 200f)
+            list.Stretched(Picture, Icon(x, 100f, pulse), Matrix4x4.Identity, Paint.Plain);
+        return list;
+    }
+
+    private static Rect Icon(float x, float y, float pulse) =>
+        new(x - pulse, y - pulse, 100f + 2f * pulse, 100f + 2f * pulse);
+
     private static DrawList Lobby(Rect face, Color? labelTint = null, int letters = 2)
     {
         var list = new DrawList();

@@ -21,9 +21,13 @@ internal sealed class Library
     // scene again in the open, where each fault is reported once, as it always was.
     private readonly ThreadLocal<List<ContentException>?> heldBack = new();
 
-    // Scenes drafted on another thread before their load, with the count of mounts they were drafted under.
+    // Scenes drafted on another thread before their load, with the count of mounts they were drafted under: a count
+    // of the changes to what is in reach, so a pack opened again where it already is counts for nothing.
     private readonly Dictionary<Document, (Task<ObjectDraft> Draft, int Mounts)> ahead = [];
     private int mounts;
+
+    /// <summary>Scenes drafted ahead whose load drafted them again, as what was in reach had changed meanwhile.</summary>
+    internal int DraftsThrownAway { get; private set; }
 
     private Library()
     {
@@ -61,21 +65,19 @@ internal sealed class Library
     /// <summary>Puts a pack in front, where its documents hide others with the same ids.</summary>
     public void Mount(Pack pack)
     {
-        Interlocked.Increment(ref mounts);
         lock (packs)
         {
             packs.Insert(0, pack);
-            Volatile.Write(ref shelf, [.. packs]);
+            Shelve(pack);
         }
     }
 
     public void Unmount(Pack pack, bool withObjects)
     {
-        Interlocked.Increment(ref mounts);
         lock (packs)
         {
             packs.Remove(pack);
-            Volatile.Write(ref shelf, [.. packs]);
+            Shelve(pack);
         }
         // What ships stays in reach, and objects from other bundles may well link to it.
         if (!withObjects || Volatile.Read(ref shelf).Contains(pack))
@@ -83,6 +85,29 @@ internal sealed class Library
         foreach (var document in pack.Documents)
             if (made.Remove(document, out var gone))
                 EngineObject.DestroyNow(gone as Asset ?? (EngineObject)((ObjectDraft)gone).Made);
+    }
+
+    /// <summary>Puts the packs in readers' reach, and counts a change when any id of the pack moved now means another document.</summary>
+    private void Shelve(Pack moved)
+    {
+        var before = Volatile.Read(ref shelf);
+        Pack[] after = [.. packs];
+        Volatile.Write(ref shelf, after);
+        foreach (var document in moved.Documents)
+            if (FirstWithId(before, document) != FirstWithId(after, document))
+            {
+                Interlocked.Increment(ref mounts);
+                return;
+            }
+    }
+
+    private static Document? FirstWithId(Pack[] packs, Document document)
+    {
+        foreach (var pack in packs)
+        foreach (var candidate in pack.ByName[document.Name])
+            if (candidate.Id == document.Id)
+                return candidate;
+        return null;
     }
 
     public void Attempt(Action step)
@@ -240,7 +265,10 @@ internal sealed class Library
         try
         {
             var draft = waiting.Draft.GetAwaiter().GetResult();
-            return waiting.Mounts == Volatile.Read(ref mounts) ? draft : null;
+            if (waiting.Mounts == Volatile.Read(ref mounts))
+                return draft;
+            DraftsThrownAway++;
+            return null;
         }
         catch (Exception)
         {
