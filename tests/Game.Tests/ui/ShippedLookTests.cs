@@ -221,6 +221,32 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void A_timer_s_clock_stands_just_before_its_time()
+    {
+        List<string> apart = [];
+        var checkedTimers = 0;
+        foreach (var template in Templates())
+        foreach (var timer in template.GetComponentsInChildren<TimerView>(includeInactive: true))
+        {
+            var clock = timer
+                .Transform.Children.ToArray()
+                .Select(child => child.SceneObject.GetComponent<Image>())
+                .FirstOrDefault(image => image?.Sprite?.AssetName == "icons/clock");
+            var label = timer.GetComponentInChildren<Label>(includeInactive: true);
+            if (clock is null || label is null || label.Align != TextAlign.Left)
+                continue;
+            checkedTimers++;
+            label.Text = "11h 59m";
+            var icon = ((RectTransform)clock.Transform).WorldRect;
+            var gap = Words(label).X - icon.Max.X;
+            // Further off, the clock reads as a picture of its own and the time as a number without a meaning.
+            if (gap < 0f || gap > 24f)
+                apart.Add($"{template.Name}/{timer.SceneObject.Path}: {gap:0} between the clock and its time");
+        }
+        Assert.True(checkedTimers > 0 && apart.Count == 0, string.Join('\n', apart));
+    }
+
+    [Fact]
     public void The_level_on_the_too_little_gold_button_reads_on_one_line_with_its_words()
     {
         var button = Resources
