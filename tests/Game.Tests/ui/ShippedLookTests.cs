@@ -139,6 +139,49 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void A_button_s_words_stand_clear_of_the_pictures_beside_them_in_english_and_in_russian()
+    {
+        List<string> crowded = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var template in Templates())
+            foreach (var caption in template.GetComponentsInChildren<LocalizedLabel>(includeInactive: true))
+            {
+                if (caption.Key.Length == 0 || caption.GetComponentInParents<Button>() is null)
+                    continue;
+                if (caption.Transform.Parent is not { } row || row.SceneObject.GetComponent<Button>() is null)
+                    continue;
+                var label = caption.GetComponent<Label>()!;
+                label.Text = Localization.Get(caption.Key);
+                var words = Words(label);
+                foreach (var child in row.Children)
+                {
+                    if (child == caption.Transform || !child.SceneObject.ActiveSelf)
+                        continue;
+                    if (
+                        child.SceneObject.GetComponent<Image>() is not { Sprite: not null } picture
+                        || !picture.Sprite.AssetName.StartsWith("icons/", StringComparison.Ordinal)
+                    )
+                        continue;
+                    var drawn = ((RectTransform)child).WorldRect;
+                    // A card, a glow or another state of the button behind the words is no picture beside them.
+                    if (drawn.Contains(words.Center))
+                        continue;
+                    var place = new Rect(drawn.X - 6f, drawn.Y, drawn.Width + 12f, drawn.Height);
+                    if (words.Overlaps(place))
+                        crowded.Add(
+                            $"{template.Name}/{caption.SceneObject.Path} {language}: \"{label.Text}\" on {picture.Sprite.AssetName}"
+                        );
+                }
+            }
+        }
+        Localization.Language = before;
+        Assert.True(crowded.Count == 0, string.Join('\n', crowded.Distinct()));
+    }
+
+    [Fact]
     public void The_friends_screen_s_hint_reads_between_the_code_field_and_the_list_in_english_and_in_russian()
     {
         var popup = Resources.Load<SceneObject>("social/popups/FriendsPopup")!.Transform;
