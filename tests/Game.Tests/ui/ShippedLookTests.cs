@@ -139,7 +139,7 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
-    public void A_button_s_words_stand_clear_of_the_pictures_beside_them_in_english_and_in_russian()
+    public void Words_stand_clear_of_the_icons_beside_them_in_english_and_in_russian()
     {
         List<string> crowded = [];
         var before = Localization.Language;
@@ -149,11 +149,10 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
             foreach (var template in Templates())
             foreach (var caption in template.GetComponentsInChildren<LocalizedLabel>(includeInactive: true))
             {
-                if (caption.Key.Length == 0 || caption.GetComponentInParents<Button>() is null)
+                if (caption.Key.Length == 0 || caption.Transform.Parent is not RectTransform row)
                     continue;
-                if (caption.Transform.Parent is not { } row || row.SceneObject.GetComponent<Button>() is null)
+                if (caption.GetComponent<Label>() is not { } label)
                     continue;
-                var label = caption.GetComponent<Label>()!;
                 label.Text = Localization.Get(caption.Key);
                 var words = Words(label);
                 foreach (var child in row.Children)
@@ -166,8 +165,9 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
                     )
                         continue;
                     var drawn = ((RectTransform)child).WorldRect;
-                    // A card, a glow or another state of the button behind the words is no picture beside them.
-                    if (drawn.Contains(words.Center))
+                    // A card, a glow or another state of the button behind the words is no picture beside them, and
+                    // one that sticks out past its holder's edge is a badge on the corner, over the words on purpose.
+                    if (drawn.Contains(words.Center) || !Inside(drawn, row.WorldRect))
                         continue;
                     var place = new Rect(drawn.X - 6f, drawn.Y, drawn.Width + 12f, drawn.Height);
                     if (words.Overlaps(place))
