@@ -117,6 +117,35 @@ public sealed class ResourceViewTests : GameFixture
         Assert.True(map.BuildModificationView(Gain("gold", 1), parent)!.SceneObject.IsActive);
     }
 
+    [Fact]
+    public void A_reward_shows_what_the_player_gets_and_not_the_ceiling_raised_with_it()
+    {
+        // The golden ticket raises the most lives to 8 with the lives: one heart, not two.
+        var map = Map([Factory("crystal"), Factory("life")]);
+        Step();
+        var ticket = new ProductModel(1, "ticket")
+        {
+            modifications =
+            [
+                Gain("crystal", 30),
+                UDModification.createUDModification(typeof(ResourceModel), "life", ResourceUserData.CapKey, 8, null),
+                UDModification.createUDModification(
+                    typeof(ResourceModel),
+                    "life",
+                    ResourceUserData.RestoreStartKey,
+                    1_700_000_000,
+                    null
+                ),
+                Gain("life", 3),
+                Unlimited("life", 1800),
+            ],
+        };
+
+        var shown = map.BuildProductRewardView(ticket, parent);
+
+        Assert.Equal(["30", "3", "30"], shown.Select(Shown));
+    }
+
     [Theory]
     [InlineData(2.5f, "2")]
     [InlineData(3.5f, "4")]

@@ -139,6 +139,49 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void Words_stand_clear_of_the_icons_beside_them_in_english_and_in_russian()
+    {
+        List<string> crowded = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var template in Templates())
+            foreach (var caption in template.GetComponentsInChildren<LocalizedLabel>(includeInactive: true))
+            {
+                if (caption.Key.Length == 0 || caption.Transform.Parent is not RectTransform row)
+                    continue;
+                if (caption.GetComponent<Label>() is not { } label)
+                    continue;
+                label.Text = Localization.Get(caption.Key);
+                var words = Words(label);
+                foreach (var child in row.Children)
+                {
+                    if (child == caption.Transform || !child.SceneObject.ActiveSelf)
+                        continue;
+                    if (
+                        child.SceneObject.GetComponent<Image>() is not { Sprite: not null } picture
+                        || !picture.Sprite.AssetName.StartsWith("icons/", StringComparison.Ordinal)
+                    )
+                        continue;
+                    var drawn = ((RectTransform)child).WorldRect;
+                    // A card, a glow or another state of the button behind the words is no picture beside them, and
+                    // one that sticks out past its holder's edge is a badge on the corner, over the words on purpose.
+                    if (drawn.Contains(words.Center) || !Inside(drawn, row.WorldRect))
+                        continue;
+                    var place = new Rect(drawn.X - 6f, drawn.Y, drawn.Width + 12f, drawn.Height);
+                    if (words.Overlaps(place))
+                        crowded.Add(
+                            $"{template.Name}/{caption.SceneObject.Path} {language}: \"{label.Text}\" on {picture.Sprite.AssetName}"
+                        );
+                }
+            }
+        }
+        Localization.Language = before;
+        Assert.True(crowded.Count == 0, string.Join('\n', crowded.Distinct()));
+    }
+
+    [Fact]
     public void The_friends_screen_s_hint_reads_between_the_code_field_and_the_list_in_english_and_in_russian()
     {
         var popup = Resources.Load<SceneObject>("social/popups/FriendsPopup")!.Transform;
@@ -218,6 +261,32 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
                     covered.Add($"{popup.Name}: {((RectTransform)timer.Transform).WorldRect} over {body.WorldRect}");
         }
         Assert.True(covered.Count == 0, string.Join('\n', covered));
+    }
+
+    [Fact]
+    public void A_timer_s_clock_stands_just_before_its_time()
+    {
+        List<string> apart = [];
+        var checkedTimers = 0;
+        foreach (var template in Templates())
+        foreach (var timer in template.GetComponentsInChildren<TimerView>(includeInactive: true))
+        {
+            var clock = timer
+                .Transform.Children.ToArray()
+                .Select(child => child.SceneObject.GetComponent<Image>())
+                .FirstOrDefault(image => image?.Sprite?.AssetName == "icons/clock");
+            var label = timer.GetComponentInChildren<Label>(includeInactive: true);
+            if (clock is null || label is null || label.Align != TextAlign.Left)
+                continue;
+            checkedTimers++;
+            label.Text = "11h 59m";
+            var icon = ((RectTransform)clock.Transform).WorldRect;
+            var gap = Words(label).X - icon.Max.X;
+            // Further off, the clock reads as a picture of its own and the time as a number without a meaning.
+            if (gap < 0f || gap > 24f)
+                apart.Add($"{template.Name}/{timer.SceneObject.Path}: {gap:0} between the clock and its time");
+        }
+        Assert.True(checkedTimers > 0 && apart.Count == 0, string.Join('\n', apart));
     }
 
     [Fact]

@@ -107,11 +107,13 @@ public class ResourceViewFactoryMap : Component
     {
         if (!isInitialize)
             Initialize();
-        // A good of nothing (lives filled up while they are full already) is left out rather than shown as a 0.
+        // A good of nothing (lives filled up while they are full already) is left out rather than shown as a 0. So is
+        // a change to a resource's ceiling or to its regeneration's clock, which rides along in some steps (the golden
+        // ticket raises the most lives with the lives): nothing a player holds, and shown it reads as a second gift.
         return product is null
             ? []
             : BuildModificationView(
-                Contents(product).FindAll(good => (good.field_value ?? good.field_delta ?? 0) != 0),
+                Contents(product).FindAll(good => IsGood(good) && (good.field_value ?? good.field_delta ?? 0) != 0),
                 parent,
                 color
             );
@@ -132,6 +134,9 @@ public class ResourceViewFactoryMap : Component
             return (infinite, count);
         return (GetFactory(name, factories), InLargestUnit(count));
     }
+
+    private static bool IsGood(UDModification change) =>
+        change.field_name is "" or ResourceUserData.CountKey or ResourceUserData.InfiniteUntilKey;
 
     /// <summary>A plain view cannot show a duration, so it shows the number of its largest unit.</summary>
     public static int InLargestUnit(int seconds) =>
