@@ -2,6 +2,7 @@ using Quillmere.Core.Parameters;
 using Quillmere.Data.UserData;
 using Quillmere.Events.Treasurecave;
 using Quillmere.Events.Treasurecave.Views;
+using Quillmere.Social.Avatars;
 
 namespace Quillmere.Game.Tests.Events;
 
@@ -91,6 +92,29 @@ public sealed class TreasureCaveWonPopupsTests : PlayerDataFixture
         Assert.True(Node(main, "going").IsActive);
         Assert.False(Node(main, "won").IsActive);
         Assert.Equal(Math.Min(cave.CurrentUsers - 1, 10), Discs(main).Count);
+    }
+
+    [Fact]
+    public void The_main_popup_shows_the_player_in_the_chosen_face_beside_the_others_still_in()
+    {
+        var avatars = Register(Resources.Load<UserAvatarContainer>("social/avatars/Avatars")!.Init());
+        var face = avatars
+            .GetFilteredAvatarNames(excludeLocked: true, excludeNotCommon: true)
+            .Find(n => n != "default")!;
+        avatars.CurrentAvatarName = face;
+        cave.State = EventState.Active;
+        cave.IncreaseStreak();
+        cave.ShowProgressExternal();
+        RunUntil(() => Scene.FindAll<TreasureCaveMainPopup>().Any());
+        var main = Scene.FindAll<TreasureCaveMainPopup>().Single();
+        RunFor(1f);
+
+        var player = Assert.Single(main.SceneObject.GetComponentsInChildren<AvatarView>());
+        Assert.True(player.SceneObject.IsActive);
+        Assert.Same(avatars.GetSprite(face), player.Shown);
+        var field = ((RectTransform)Node(main, "field").Transform).WorldRect;
+        var own = ((RectTransform)player.Transform).WorldRect;
+        Assert.False(own.Overlaps(field), $"{own} over the field {field}");
     }
 
     [Fact]

@@ -14,9 +14,12 @@ public sealed class CurrentAvatarView : Component
 
     public AvatarView? View => view;
 
-    protected override void OnStart()
+    protected override void OnStart() => Show();
+
+    /// <summary>Makes the avatar now, once: a popup that fills itself before its first frame calls it early.</summary>
+    public void Show()
     {
-        if (D.I<UserAvatarContainer>() is not { } catalogue)
+        if (view.Exists() || D.I<UserAvatarContainer>() is not { } catalogue)
             return;
         view = catalogue.CreateView(catalogue.CurrentAvatarName, holder ?? Transform);
         if (view is null)

@@ -1,6 +1,7 @@
 using Quillmere.Core.States;
 using Quillmere.Events.Framework.Views;
 using Quillmere.Events.Skyrace;
+using Quillmere.Social.Avatars;
 
 namespace Quillmere.Events.Treasurecave.Views;
 
@@ -10,6 +11,10 @@ namespace Quillmere.Events.Treasurecave.Views;
 /// </summary>
 public sealed class TreasureCaveMainPopup : SinglePlayerEventMainPopup
 {
+    /// <summary>The player, at the head of the field of the others.</summary>
+    [Authored]
+    private CurrentAvatarView? avatarView;
+
     [Authored]
     private TreasureCaveBotAvatarView?[] avatarViews = [];
 
@@ -43,6 +48,7 @@ public sealed class TreasureCaveMainPopup : SinglePlayerEventMainPopup
         treasure.OrNull()?.SetActive(cave.State != EventState.Lost);
         playButton.OrNull()?.SetActive(cave.State != EventState.Won);
         takeButton.OrNull()?.SetActive(cave.State == EventState.Won);
+        avatarView.OrNull()?.Show();
         SetAvatarsViews();
     }
 
