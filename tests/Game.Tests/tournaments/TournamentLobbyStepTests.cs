@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
+using Quillmere.Level.Flow;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Lobby.Views;
 using Quillmere.Net.Prefs;
@@ -42,6 +43,7 @@ public sealed class TournamentLobbyStepTests : PlayerDataFixture
             ("tournament_prefix", "cup"),
             ("introductionPopup", "TournamentIntroduction"),
             ("leaderBoardPopup", "TournamentLeaderboard"),
+            ("tournamentMainPopup", "TournamentMain"),
             ("leagueUpdatePopup", "TournamentLeagueUpdate"),
             ("rewardPopup", "TournamentReward"),
             ("targetInfoPopup", "TournamentLeagueInfo"),
@@ -229,6 +231,37 @@ public sealed class TournamentLobbyStepTests : PlayerDataFixture
         RunFor(1f);
         Assert.Equal(QUALIFYING, streak.CurrentState);
         Assert.DoesNotContain("StreakTournamentStart", manager.NameStack);
+    }
+
+    [Fact]
+    public void Play_on_the_front_page_opened_over_the_table_leaves_both_so_the_level_is_not_held_behind_the_table()
+    {
+        var cup = Tournament<AttemptTournamentController>(1, MAIN);
+        var play = new CountingPlay();
+        SceneComponentProvider.RegisterComponent<IPlayButton>(play);
+        var tableClosed = 0;
+        // The table's lobby step ends only when its table closes; an award taken there opens the front page over it.
+        cup.OpenLeaderboardPopup(null, () => tableClosed++);
+        RunFor(1f);
+        cup.OpenTournamentMainPopup();
+        RunFor(1f);
+        Assert.Equal(["TournamentLeaderboard", "TournamentMain"], manager.NameStack);
+
+        Button("play", manager.ActivePopup!).Click();
+        RunFor(1f);
+
+        Assert.Equal(1, play.Clicks);
+        Assert.Equal(1, tableClosed);
+        Assert.Empty(manager.NameStack);
+    }
+
+    private sealed class CountingPlay : IPlayButton
+    {
+        public int Clicks { get; private set; }
+
+        public void HardClick() => Clicks++;
+
+        public void UpdateLevel() { }
     }
 
     [Fact]

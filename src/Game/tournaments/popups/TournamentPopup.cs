@@ -56,8 +56,20 @@ public class TournamentPopup : EngineUIPopup, IProviderOf<BaseTournamentControll
 
     public virtual void OnPlayButtonClicked()
     {
+        CloseTournamentPagesBelow();
         ClosePopup();
         S.DI<IPlayButton>()?.HardClick();
+    }
+
+    // A page opened from another (the front page after an award taken on the table) hides the one it came from. Left
+    // there, that page comes back as this one closes, and the level waits behind the lobby step that opened it.
+    private void CloseTournamentPagesBelow()
+    {
+        if (D.I<IPopupManager>() is not PopupManager popups || controller is null)
+            return;
+        foreach (var popup in popups.popupStack)
+            if (popup != this && popup is TournamentPopup page && page.controller == controller)
+                page.ClosePopup();
     }
 
     protected virtual void OnTimeOut() { }
