@@ -91,6 +91,28 @@ public sealed class ClanScreensTests : ClanFixture
     }
 
     [Fact]
+    public void An_asking_button_s_rest_shows_on_the_parchment_clear_of_the_panel_s_wooden_rim()
+    {
+        // The frame's wood runs this deep above its bottom edge.
+        const float rim = 48f;
+        LoadPlayer();
+        AwaitInWallTime(() => Controller.IsActive);
+        Await(Controller.CreateClan(new ClanCreateRequest { Name = "Quiet Pond", Icon = "crest_reed" }));
+        AwaitInWallTime(() => Controller.IsActive && Controller.Storage!.IsLoaded);
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        Click(screen, "askLives");
+        AwaitInWallTime(() => Find(screen, "askLivesWait").ActiveSelf);
+        RunFor(0.5f);
+
+        var panel = ((RectTransform)Find(screen, "panel").Transform).WorldRect;
+        foreach (var wait in (string[])["askLivesWait", "askBonusWait", "askHelpWait"])
+        {
+            var pill = ((RectTransform)Find(screen, wait).Transform).WorldRect;
+            Assert.True(pill.Y >= panel.Y + rim, $"{wait} from {pill.Y} over a rim up to {panel.Y + rim}");
+        }
+    }
+
+    [Fact]
     public void A_clan_view_puts_the_row_of_a_member_who_left_away_for_the_next_who_comes()
     {
         var parent = new SceneObject("rows", rect: true);

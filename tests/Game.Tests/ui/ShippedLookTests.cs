@@ -1,4 +1,5 @@
 using Quillmere.Story.Chapters;
+using Quillmere.Story.Database;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Timers;
@@ -643,6 +644,62 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         }
         Localization.Language = before;
         Assert.True(twice.Count == 0, string.Join('\n', twice));
+    }
+
+    [Fact]
+    public void A_quest_marker_s_card_holds_its_quest_on_two_lines_in_english_and_in_russian()
+    {
+        var text = Resources
+            .Load<SceneObject>("story/locations/QuestButton")!
+            .Transform.Find("body")!
+            .Find("title")!
+            .Find("text")!
+            .SceneObject.GetComponent<Label>()!;
+        var quests = Directory
+            .GetFiles(Path.Combine(Storage.ShippedPath, DialogueDatabaseFiles.Folder), "*.json")
+            .Select(file =>
+                DialogueDatabaseFiles.Load(Path.Combine(DialogueDatabaseFiles.Folder, Path.GetFileName(file)))
+            )
+            .SelectMany(database => database!.items)
+            .ToList();
+        List<string> crowded = [];
+        var before = DialogueLocalization.Language;
+        foreach (var language in new[] { "", "ru" })
+        {
+            DialogueLocalization.Language = language;
+            foreach (var quest in quests)
+            {
+                // Three lines fill the card to its rim and read as a paragraph over the spot, not a name.
+                text.Text = quest.Description;
+                if (text.Block.Overflows || text.Block.LineCount > 2)
+                    crowded.Add($"{language} {quest.Name}: \"{text.Text}\" on {text.Block.LineCount} lines");
+            }
+        }
+        DialogueLocalization.Language = before;
+        Assert.True(quests.Count > 0 && crowded.Count == 0, string.Join('\n', crowded));
+    }
+
+    [Fact]
+    public void The_shop_s_free_chest_names_itself_and_its_gift_in_three_lines_at_most_in_english_and_in_russian()
+    {
+        var row = Resources.Load<SceneObject>("shop/FreeChestRow")!.Transform;
+        var title = row.Find("title")!.SceneObject.GetComponent<Label>()!;
+        var note = row.Find("note")!.SceneObject.GetComponent<Label>()!;
+        List<string> crowded = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            title.Text = Localization.Get("shop_chest_title")!;
+            note.Text = Localization.Get("shop_chest_note")!;
+            // Four lines beside the chest crowd the row into a block of small print.
+            if (title.Block.Overflows || note.Block.Overflows || title.Block.LineCount + note.Block.LineCount > 3)
+                crowded.Add(
+                    $"{language}: \"{title.Text}\" on {title.Block.LineCount}, \"{note.Text}\" on {note.Block.LineCount}"
+                );
+        }
+        Localization.Language = before;
+        Assert.True(crowded.Count == 0, string.Join('\n', crowded));
     }
 
     [Fact]
