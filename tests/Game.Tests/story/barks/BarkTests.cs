@@ -30,6 +30,36 @@ public sealed class BarkTests : GameFixture
         Assert.Equal("", AbstractBarkBlob.GetFittedText(null, 40));
     }
 
+    [Fact]
+    public void Every_bark_of_the_lobby_keeps_the_lines_it_is_broken_into_in_english_and_in_russian()
+    {
+        // The bubble breaks a line by its letters; a broken line wider than the bubble wraps once more and leaves a word
+        // alone on a line of its own ("они" between "Осторожно с камышами," and "шепчутся.").
+        var blob = Resources.Load<UIBarkBlob>("story/ui/BarkBlob")!;
+        var label = blob.GetComponentInChildren<Label>(includeInactive: true)!;
+        var longest = (int)AuthoredMember.Find(typeof(UIBarkBlob), "maximalLineLength")!.Get(blob)!;
+        var before = Localization.Language;
+        List<string> rewrapped = [];
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            var lines = Localization
+                .TableOf(language)
+                .Where(text => System.Text.RegularExpressions.Regex.IsMatch(text.Key, @"^bark_[a-z]+_\d+$"))
+                .ToList();
+            Assert.NotEmpty(lines);
+            foreach (var (key, text) in lines)
+            {
+                var fitted = AbstractBarkBlob.GetFittedText(text, longest);
+                label.Text = fitted;
+                if (label.Block.LineCount != fitted.Split('\n').Length || label.Block.Overflows)
+                    rewrapped.Add($"{language} {key}: \"{fitted}\" in {label.Block.LineCount} lines");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(rewrapped.Count == 0, string.Join('\n', rewrapped));
+    }
+
     private static (BarkConversationUI Ui, SceneObject Lumen) Lobby()
     {
         var screen = new SceneObject("screen", rect: true).AddComponent<Canvas>();
