@@ -54,7 +54,7 @@ public sealed class BackPackWeaponSelectionViewTD
 
     private RerollState lastRerollState = RerollState.free;
     private bool layingOut;
-    private (RerollState? State, Action Refill)? rerollOnceLaidOut;
+    private readonly Queue<(RerollState? State, Action Refill)> rerollsOnceLaidOut = new();
 
     public event Action? IsAboutToRerollEvent;
     public RerollState LastRerollState => lastRerollState;
@@ -74,7 +74,7 @@ public sealed class BackPackWeaponSelectionViewTD
     public override IEnumerator Init()
     {
         layingOut = true;
-        rerollOnceLaidOut = null;
+        rerollsOnceLaidOut.Clear();
         if (appearTween is not null)
         {
             appearTween.PlayForward();
@@ -91,18 +91,16 @@ public sealed class BackPackWeaponSelectionViewTD
         yield return UpdateWeaponFromChest();
         wasReroll = false;
         layingOut = false;
-        if (rerollOnceLaidOut is var (state, refill))
-        {
-            rerollOnceLaidOut = null;
-            Reroll(state, refill);
-        }
+        // Each press was paid for as it came, so each rerolls in turn, as quick presses on a laid-out row do.
+        while (rerollsOnceLaidOut.TryDequeue(out var pressed))
+            Reroll(pressed.State, pressed.Refill);
         CellsCountChanged();
     }
 
     public override IEnumerator Deinit()
     {
         layingOut = false;
-        rerollOnceLaidOut = null;
+        rerollsOnceLaidOut.Clear();
         if (appearTween is not null)
         {
             appearTween.PlayReverse();
@@ -198,7 +196,7 @@ public sealed class BackPackWeaponSelectionViewTD
     {
         if (layingOut)
         {
-            rerollOnceLaidOut = (state, refill);
+            rerollsOnceLaidOut.Enqueue((state, refill));
             return;
         }
         wasReroll = true;
