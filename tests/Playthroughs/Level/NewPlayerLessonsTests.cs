@@ -139,6 +139,58 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
     }
 
     [Fact]
+    public void On_slow_frames_a_reroll_tapped_as_the_waves_stars_fly_in_rerolls_the_row_that_is_laid_out()
+    {
+        using (var first = ArmyHands.Launch(data))
+        {
+            ArmyHands.BootAt(first, 2, lessonsDone: false);
+            first.Application.Invoke(() =>
+            {
+                PersistentPrefsManager.Instance!.Set("tutor_first_backpack", "1");
+                PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
+            });
+            first.Wait(2f);
+        }
+        using var driver = Launch();
+        driver.Tap("play");
+        driver.WaitUntil(() => Scene.Active.Name == "InGame" && ArmyHands.BackPackOpen(), "the first backpack");
+        ArmyHands.PlaceOffers(driver);
+        driver.WaitUntil(() => Lesson() == "fightLesson", "the Fight! lesson");
+        FollowTap(driver, "Fight!");
+        driver.WaitUntil(() => !ArmyHands.BackPackOpen(), "the lesson to press Fight!", 3f);
+
+        // A busy machine: five frames a second, as the backpack comes back after the first wave with its stars.
+        driver.Host.FrameLength = TimeSpan.FromSeconds(0.2);
+        driver.WaitUntil(
+            () =>
+            {
+                if (ScreenReader.Shows("Choose a blessing") && ScreenReader.Find("card") is { } card)
+                    driver.Hand.Tap(card.Position);
+                return ArmyHands.BackPackOpen();
+            },
+            "the backpack after the first wave",
+            240f
+        );
+        var offer = Scene.Find<BackPackWeaponSelectionViewTD>()!;
+        var reroll = offer.GetComponentsInChildren<Transform>().First(node => node.SceneObject.Name == "reroll");
+        var point = Canvas.ScreenPositionOf(reroll);
+        for (
+            var frames = 0;
+            UIInput.HandlerOf<IPointerClickHandler>(UIInput.ObjectAt(point)) != reroll.SceneObject;
+            frames++
+        )
+        {
+            Assert.True(frames < 30, "The reroll never came within reach.\n" + driver.Describe());
+            driver.Step();
+        }
+        // The first moment it can be pressed, while the row is still on its way: the press counts once it has come.
+        driver.Hand.Tap(point);
+        driver.WaitUntil(() => Lesson() == "rowLesson", "the reroll lesson", 30f);
+        Assert.True(offer.WasReroll(), "The row laid out after the wave replaced the one the reroll brought.");
+        NoErrors(driver);
+    }
+
+    [Fact]
     public void The_roads_first_level_has_a_word_on_the_backpack_and_one_while_the_hero_fights_on()
     {
         using (var first = Launch())

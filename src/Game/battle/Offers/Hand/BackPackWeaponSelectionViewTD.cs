@@ -53,6 +53,8 @@ public sealed class BackPackWeaponSelectionViewTD
     private IEnemiesWaveService? waveService;
 
     private RerollState lastRerollState = RerollState.free;
+    private bool layingOut;
+    private readonly Queue<(RerollState? State, Action Refill)> rerollsOnceLaidOut = new();
 
     public event Action? IsAboutToRerollEvent;
     public RerollState LastRerollState => lastRerollState;
@@ -71,6 +73,8 @@ public sealed class BackPackWeaponSelectionViewTD
 
     public override IEnumerator Init()
     {
+        layingOut = true;
+        rerollsOnceLaidOut.Clear();
         if (appearTween is not null)
         {
             appearTween.PlayForward();
@@ -86,11 +90,17 @@ public sealed class BackPackWeaponSelectionViewTD
             moveAction.MoveEvent += TryReleaseEmptyCells;
         yield return UpdateWeaponFromChest();
         wasReroll = false;
+        layingOut = false;
+        // Each press was paid for as it came, so each rerolls in turn, as quick presses on a laid-out row do.
+        while (rerollsOnceLaidOut.TryDequeue(out var pressed))
+            Reroll(pressed.State, pressed.Refill);
         CellsCountChanged();
     }
 
     public override IEnumerator Deinit()
     {
+        layingOut = false;
+        rerollsOnceLaidOut.Clear();
         if (appearTween is not null)
         {
             appearTween.PlayReverse();
@@ -165,25 +175,35 @@ public sealed class BackPackWeaponSelectionViewTD
         UpdateWeapon(Offers?.GetRandomAvailableItems());
     }
 
-    public void SetRandomWeapon()
-    {
-        wasReroll = true;
-        if (reroll is not null)
-            lastRerollState = reroll.PreviousRerollState;
-        IsAboutToRerollEvent?.Invoke();
-        UpdateWeapon(Offers?.GetRandomAvailableItems());
-    }
+    public void SetRandomWeapon() =>
+        Reroll(reroll?.PreviousRerollState, () => UpdateWeapon(Offers?.GetRandomAvailableItems()));
 
-    public void SetWeaponWithLevel()
+    public void SetWeaponWithLevel() =>
+        Reroll(
+            rerollLvl2?.PreviousRerollState,
+            () =>
+            {
+                if (Offers is { } offers && offers.HasItemsByLevel(1))
+                    AddItems(offers.GetDescriptionsByLevel(1));
+                else
+                    UpdateWeapon(Offers?.GetRandomAvailableItems());
+            }
+        );
+
+    // A reroll pressed while the wave's stars still fly in and the row is not laid out yet comes once it is: the
+    // lay-out would otherwise replace the row the player asked, and perhaps paid, for.
+    private void Reroll(RerollState? state, Action refill)
     {
+        if (layingOut)
+        {
+            rerollsOnceLaidOut.Enqueue((state, refill));
+            return;
+        }
         wasReroll = true;
-        if (rerollLvl2 is not null)
-            lastRerollState = rerollLvl2.PreviousRerollState;
+        if (state is { } used)
+            lastRerollState = used;
         IsAboutToRerollEvent?.Invoke();
-        if (Offers is { } offers && offers.HasItemsByLevel(1))
-            AddItems(offers.GetDescriptionsByLevel(1));
-        else
-            UpdateWeapon(Offers?.GetRandomAvailableItems());
+        refill();
     }
 
     /// <summary>Replaces the offer by these items, priced as they say.</summary>
