@@ -55,6 +55,29 @@ public sealed class TreasureCavePopupLooksTests : GameFixture
         Assert.DoesNotContain(icons, name => name.EndsWith("heart", StringComparison.Ordinal));
     }
 
+    // A pose puts each switched item at its spot's pivot: the streak must come out where its spot stands, not
+    // half a spot up and to the left, behind the rail's neighbour.
+    [Theory]
+    [InlineData("Active")]
+    [InlineData("Won")]
+    [InlineData("Lost")]
+    public void The_icons_streak_shows_in_its_own_spot_in_each_state_that_shows_it(string state)
+    {
+        var icon = Resources.Load<SceneObject>("events/treasurecave/TreasureCaveIcon")!;
+        icon.GetComponent<Quillmere.Core.States.TransformStateSaver>()!.SetState(state);
+        Rect Place(string name) =>
+            (
+                (RectTransform)
+                    icon.GetComponentsInChildren<Transform>(includeInactive: true)
+                        .First(t => t.SceneObject.Name == name)
+            ).WorldRect;
+        var (spot, streak) = (Place("streakSpot"), Place("streak"));
+        Assert.True(
+            Vector2.Distance(spot.Center, streak.Center) < 1f,
+            $"{state}: the streak {streak} off its spot {spot}"
+        );
+    }
+
     [Theory]
     [InlineData("English", 0, "A")]
     [InlineData("English", 25, "Z")]

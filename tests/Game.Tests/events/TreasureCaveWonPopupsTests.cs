@@ -117,6 +117,38 @@ public sealed class TreasureCaveWonPopupsTests : PlayerDataFixture
         Assert.False(own.Overlaps(field), $"{own} over the field {field}");
     }
 
+    // The state switcher poses each word in its spot; a pose that lifted them would lay them over the cave's picture.
+    [Fact]
+    public void The_cave_s_words_keep_to_their_spot_under_the_picture_on_the_way_and_through()
+    {
+        static Rect Place(Component popup, string name) => ((RectTransform)Node(popup, name).Transform).WorldRect;
+        cave.State = EventState.Active;
+        cave.IncreaseStreak();
+        foreach (var (words, through) in new[] { ("going", false), ("won", true) })
+        {
+            if (through)
+                for (var step = 1; step < 7; step++)
+                    cave.IncreaseStreak();
+            cave.ShowProgressExternal();
+            RunUntil(() => Scene.FindAll<TreasureCaveMainPopup>().Any());
+            var main = Scene.FindAll<TreasureCaveMainPopup>().Single();
+            RunFor(1f);
+            Assert.True(Node(main, words).IsActive, words);
+            var spot = Place(main, "stateText");
+            var drawn = Place(main, words);
+            Assert.True(
+                drawn.Min.X >= spot.Min.X - 1
+                    && drawn.Min.Y >= spot.Min.Y - 1
+                    && drawn.Max.X <= spot.Max.X + 1
+                    && drawn.Max.Y <= spot.Max.Y + 1,
+                $"{words} {drawn} out of its spot {spot}"
+            );
+            Assert.False(drawn.Overlaps(Place(main, "art")), $"{words} {drawn} over the picture {Place(main, "art")}");
+            main.GetComponent<Quillmere.UI.Popups.Popup>()!.onCloseButton();
+            RunUntil(() => !Scene.FindAll<TreasureCaveMainPopup>().Any());
+        }
+    }
+
     [Fact]
     public void Going_in_from_the_start_popup_opens_the_cave_at_its_first_step()
     {
