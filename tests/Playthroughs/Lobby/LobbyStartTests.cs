@@ -57,6 +57,11 @@ public sealed class LobbyStartTests() : StoredGameTests("lobby")
         driver.Wait(0.5f);
         driver.Tap("Play");
         driver.WaitUntil(() => Scene.Active.Name == "InGame", "the next level");
+        // The pictures waited under the popups, which outlive the lobby; they went with it, not level after level.
+        Assert.DoesNotContain(
+            Scene.Persistent.Roots.SelectMany(root => root.GetComponentsInChildren<IngameToLobbyRewardTemplate>(true)),
+            view => view.Exists()
+        );
         NoErrors(driver);
     }
 }

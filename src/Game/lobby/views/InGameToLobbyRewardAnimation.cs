@@ -84,6 +84,9 @@ public sealed class InGameToLobbyRewardAnimation : Component, IHoldProvider
     private IngameToLobbyRewardTemplate? rewardTemplate;
 
     private ComponentPool<IngameToLobbyRewardTemplate>? viewsPool;
+
+    // The pictures stand under the popups, which outlive the lobby; they go with it.
+    private readonly HashSet<IngameToLobbyRewardTemplate> made = [];
     private ILobbyCycleController? cycleController;
     private IUIFreezeResourceController? topPanel;
     private IUILocker? uiLocker;
@@ -212,13 +215,25 @@ public sealed class InGameToLobbyRewardAnimation : Component, IHoldProvider
         topPanel = D.I<IUIFreezeResourceController>();
     }
 
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        foreach (var view in made)
+            if (view.Exists())
+                Destroy(view.SceneObject);
+        made.Clear();
+    }
+
     private IEnumerator Fly(List<IRewardView> rewards)
     {
         var views = new List<IngameToLobbyRewardTemplate>();
         if (viewsPool is not null)
             foreach (var reward in rewards)
                 if (viewsPool.GetObject() is { } view)
+                {
+                    made.Add(view);
                     views.Add(view.Init(reward));
+                }
         var ordered = Order(views, view => view.Destination);
         if (ordered.Count == 0)
         {

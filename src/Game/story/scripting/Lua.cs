@@ -13,7 +13,13 @@ namespace Quillmere.Story.Scripting;
 /// </summary>
 public static class Lua
 {
+    // The interpreter keeps the code of every chunk it loads for as long as it lives, so a chunk run again and again
+    // (a bark's condition, a quest's) is loaded once and called again; what the story builds anew each time (a
+    // record's fields) is loaded each time, past this many kept.
+    private const int MostKeptChunks = 4096;
+
     private static readonly AppLocal<Script> script = new(() => new Script(CoreModules.Preset_HardSandbox));
+    private static readonly AppLocal<Dictionary<string, DynValue>> chunks = new(() => new(StringComparer.Ordinal));
     private static readonly AppLocal<bool> wasInvoked = new();
 
     public static readonly Result NoResult = new(null);
@@ -41,13 +47,24 @@ public static class Lua
         WasInvoked = true;
         try
         {
-            var value = script.Value.DoString(code);
+            var value = script.Value.Call(Chunk(code));
             return value is null || value.IsVoid() ? null : value;
         }
         catch (InterpreterException) when (!allowExceptions)
         {
             return null;
         }
+    }
+
+    private static DynValue Chunk(string code)
+    {
+        var kept = chunks.Value;
+        if (kept.TryGetValue(code, out var chunk))
+            return chunk;
+        chunk = script.Value.LoadString(code);
+        if (kept.Count < MostKeptChunks)
+            kept[code] = chunk;
+        return chunk;
     }
 
     /// <summary>An empty condition holds; one that fails to run does not.</summary>

@@ -34,6 +34,26 @@ public sealed class LuaTests : GameFixture
         Assert.True(Lua.Run("return {1, 2}").IsTable);
     }
 
+    [Fact]
+    public void A_chunk_run_again_is_not_loaded_again_and_still_reads_the_variables_as_they_are_now()
+    {
+        DialogueLua.InitializeStoryVariables();
+        DialogueLua.SetVariable("Lanterns", 1);
+        Assert.True(Lua.IsTrue("Variable['Lanterns'] == 1"));
+        var loaded = Lua.Interpreter.SourceCodeCount;
+
+        for (var time = 0; time < 100; time++)
+            Assert.True(Lua.IsTrue("Variable['Lanterns'] == 1"));
+        Lua.Environment["Variable"] = new MoonSharp.Interpreter.Table(Lua.Interpreter);
+        DialogueLua.SetVariable("Lanterns", 2);
+        Assert.False(Lua.IsTrue("Variable['Lanterns'] == 1"));
+        Assert.Equal(loaded, Lua.Interpreter.SourceCodeCount);
+
+        // A chunk that does not load says so each time it is run.
+        Assert.False(Lua.IsTrue("(("));
+        Assert.Throws<MoonSharp.Interpreter.SyntaxErrorException>(() => Lua.Run("((", allowExceptions: true));
+    }
+
     [Theory]
     [InlineData("return os.time()")]
     [InlineData("return io.open('x')")]
