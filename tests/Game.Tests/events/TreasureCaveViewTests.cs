@@ -55,6 +55,31 @@ public sealed class TreasureCavePopupLooksTests : GameFixture
         Assert.DoesNotContain(icons, name => name.EndsWith("heart", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_cave_s_words_read_clear_of_the_cave_the_streak_and_the_seekers_count_in_english_and_in_russian()
+    {
+        var popup = Resources.Load<SceneObject>("events/treasurecave/TreasureCaveMain")!.Transform;
+        Rect Place(string name) => ((RectTransform)SceneTree.Find(popup, name)).WorldRect;
+        var (cave, streak, users) = (Place("art"), Place("streak"), Place("users"));
+        List<string> crowded = [];
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var state in new[] { "going", "lost", "won" })
+            {
+                var caption = SceneTree.Find(popup, state).SceneObject;
+                var label = caption.GetComponent<Label>()!;
+                label.Text = Localization.Get(caption.GetComponent<LocalizedLabel>()!.Key);
+                var words = new Rect(label.RectTransform.WorldRect.Center - label.Block.Size / 2f, label.Block.Size);
+                if (label.Block.Overflows || Math.Min(cave.Y, streak.Y) - words.Max.Y < 32f || words.Y < users.Max.Y)
+                    crowded.Add(
+                        $"{language} {state}: \"{label.Text}\" {words.Max.Y:0}..{words.Y:0} under {cave.Y:0}, over {users.Max.Y:0}"
+                    );
+            }
+        }
+        Assert.True(crowded.Count == 0, string.Join('\n', crowded));
+    }
+
     [Theory]
     [InlineData("English", 0, "A")]
     [InlineData("English", 25, "Z")]
