@@ -107,6 +107,22 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void A_button_that_plays_an_advertisement_wears_the_video_mark()
+    {
+        List<string> unmarked = [];
+        foreach (var template in Templates())
+        foreach (
+            var ad in template.GetComponentsInChildren<Quillmere.Ads.Rewarded.Buttons.AdButton>(includeInactive: true)
+        )
+        {
+            var marks = ad.GetComponentsInChildren<Image>(includeInactive: true);
+            if (!marks.Any(mark => mark.Sprite?.AssetName == "icons/video"))
+                unmarked.Add($"{template.Name}/{ad.SceneObject.Path}");
+        }
+        Assert.True(unmarked.Count == 0, string.Join('\n', unmarked.Distinct()));
+    }
+
+    [Fact]
     public void A_video_button_s_caption_stands_clear_of_its_video_mark_in_english_and_in_russian()
     {
         List<string> crowded = [];
