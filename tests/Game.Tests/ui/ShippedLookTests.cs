@@ -111,13 +111,16 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     {
         List<string> unmarked = [];
         foreach (var template in Templates())
-        foreach (
-            var ad in template.GetComponentsInChildren<Quillmere.Ads.Rewarded.Buttons.AdButton>(includeInactive: true)
-        )
+        foreach (var button in template.GetComponentsInChildren<Button>(includeInactive: true))
         {
-            var marks = ad.GetComponentsInChildren<Image>(includeInactive: true);
+            var plays =
+                button.GetComponent<Quillmere.Ads.Rewarded.Buttons.AdButton>() is not null
+                || button.GetComponent<Quillmere.Ads.Rewarded.Buttons.RewardedAdButton>() is not null;
+            if (!plays)
+                continue;
+            var marks = button.GetComponentsInChildren<Image>(includeInactive: true);
             if (!marks.Any(mark => mark.Sprite?.AssetName == "icons/video"))
-                unmarked.Add($"{template.Name}/{ad.SceneObject.Path}");
+                unmarked.Add($"{template.Name}/{button.SceneObject.Path}");
         }
         Assert.True(unmarked.Count == 0, string.Join('\n', unmarked.Distinct()));
     }
