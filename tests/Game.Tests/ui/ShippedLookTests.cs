@@ -367,6 +367,21 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(skills.Models.Count > 0 && faults.Count == 0, string.Join('\n', faults));
     }
 
+    [Theory]
+    // The level's perks are another thing: a note naming the skills by the perks' word ("Умения") sends the player
+    // looking for a screen that is not there.
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void The_skills_locked_note_calls_them_what_their_screen_does(string language)
+    {
+        var before = Localization.Language;
+        Localization.Language = language;
+        var title = Localization.Get("skills_title");
+        var note = Localization.Format("skills_open_at", 3);
+        Localization.Language = before;
+        Assert.Contains(title[..^1], note, StringComparison.OrdinalIgnoreCase);
+    }
+
     [Fact]
     public void A_skill_card_s_lines_keep_clear_of_its_edges_and_its_bonus_reads_largest()
     {
