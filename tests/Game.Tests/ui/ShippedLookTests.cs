@@ -383,6 +383,41 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void A_camp_is_named_after_the_troop_it_sends_in_english_and_in_russian()
+    {
+        // The weapons' collection and the army's tabs show the same camp: "Лагерь пажей" beside "Оруженосцы" read as
+        // two different troops.
+        static bool ShareAWord(string one, string other) =>
+            one.Split(' ')
+                .Any(a =>
+                    other
+                        .Split(' ')
+                        .Any(b =>
+                        {
+                            var (x, y) = (a.ToLowerInvariant(), b.ToLowerInvariant());
+                            var common = 0;
+                            while (common < Math.Min(x.Length, y.Length) && x[common] == y[common])
+                                common++;
+                            return common >= 3 && common >= Math.Min(x.Length, y.Length) - 1;
+                        })
+                );
+        List<string> apart = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var camp in new[] { "camp_archer", "camp_squire", "camp_big", "camp_mage" })
+            {
+                var (name, troop) = (Localization.Get(camp), Localization.Get(camp + "_bullet"));
+                if (!ShareAWord(name, troop))
+                    apart.Add($"{language}: \"{name}\" sends \"{troop}\"");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(apart.Count == 0, string.Join('\n', apart));
+    }
+
+    [Fact]
     public void A_skill_card_s_lines_keep_clear_of_its_edges_and_its_bonus_reads_largest()
     {
         List<string> faults = [];
