@@ -382,6 +382,20 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.Contains(title[..^1], note, StringComparison.OrdinalIgnoreCase);
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void The_words_that_send_the_player_to_the_shop_name_it_as_its_title_does(string language)
+    {
+        var before = Localization.Language;
+        Localization.Language = language;
+        var title = Localization.Get("shop_title").ToLowerInvariant();
+        var mentions = new[] { "loot_to_shop", "Open shop?", "tip_6" }.Select(key => Localization.Get(key)).ToList();
+        Localization.Language = before;
+        // Five letters hold the word whatever its Russian ending.
+        Assert.All(mentions, words => Assert.Contains(title[..Math.Min(5, title.Length)], words!.ToLowerInvariant()));
+    }
+
     [Fact]
     public void A_camp_is_named_after_the_troop_it_sends_in_english_and_in_russian()
     {
