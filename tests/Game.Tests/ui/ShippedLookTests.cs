@@ -200,6 +200,23 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(crowded.Count == 0, string.Join('\n', crowded.Distinct()));
     }
 
+    [Theory]
+    [InlineData("80")]
+    [InlineData("350")]
+    [InlineData("560")] // the dearest quest of the story
+    public void A_quest_s_price_reads_beside_its_coin_inside_its_pill(string price)
+    {
+        var quest = Resources.Load<SceneObject>("story/locations/QuestButton")!.Transform;
+        var pill = ((RectTransform)Find(quest, "price")).WorldRect;
+        var coin = ((RectTransform)Find(quest, "coin")).WorldRect;
+        var label = Find(quest, "amount").SceneObject.GetComponent<Label>()!;
+        label.Text = price;
+        var words = Words(label);
+        Assert.False(label.Block.Overflows, $"\"{price}\" {label.Block.Size} in {label.RectTransform.Size}");
+        Assert.True(words.X - coin.Max.X >= 4f, $"\"{price}\" {words} on the coin {coin}");
+        Assert.True(pill.Max.X - words.Max.X >= 4f, $"\"{price}\" {words} past the pill {pill}");
+    }
+
     [Fact]
     public void The_friends_screen_s_hint_reads_between_the_code_field_and_the_list_in_english_and_in_russian()
     {
