@@ -78,6 +78,35 @@ public sealed class TreasureCavePopupLooksTests : GameFixture
         );
     }
 
+    [Fact]
+    public void The_cave_s_words_read_clear_of_the_cave_the_streak_and_the_seekers_count_in_english_and_in_russian()
+    {
+        var popup = Resources.Load<SceneObject>("events/treasurecave/TreasureCaveMain")!.Transform;
+        Rect Place(string name) => ((RectTransform)SceneTree.Find(popup, name)).WorldRect;
+        var (cave, streak, users) = (Place("art"), Place("streak"), Place("users"));
+        List<string> crowded = [];
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var state in new[] { "going", "lost", "won" })
+            {
+                // The won words sit on a plate of their own, a child of the state's spot.
+                var label = SceneTree
+                    .Find(popup, state)
+                    .SceneObject.GetComponentsInChildren<Label>(includeInactive: true)
+                    .First();
+                var caption = label.SceneObject;
+                label.Text = Localization.Get(caption.GetComponent<LocalizedLabel>()!.Key);
+                var words = new Rect(label.RectTransform.WorldRect.Center - label.Block.Size / 2f, label.Block.Size);
+                if (label.Block.Overflows || Math.Min(cave.Y, streak.Y) - words.Max.Y < 32f || words.Y < users.Max.Y)
+                    crowded.Add(
+                        $"{language} {state}: \"{label.Text}\" {words.Max.Y:0}..{words.Y:0} under {cave.Y:0}, over {users.Max.Y:0}"
+                    );
+            }
+        }
+        Assert.True(crowded.Count == 0, string.Join('\n', crowded));
+    }
+
     [Theory]
     [InlineData("English", 0, "A")]
     [InlineData("English", 25, "Z")]

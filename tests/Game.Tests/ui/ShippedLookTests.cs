@@ -108,6 +108,25 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void A_button_that_plays_an_advertisement_wears_the_video_mark()
+    {
+        List<string> unmarked = [];
+        foreach (var template in Templates())
+        foreach (var button in template.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            var plays =
+                button.GetComponent<Quillmere.Ads.Rewarded.Buttons.AdButton>() is not null
+                || button.GetComponent<Quillmere.Ads.Rewarded.Buttons.RewardedAdButton>() is not null;
+            if (!plays)
+                continue;
+            var marks = button.GetComponentsInChildren<Image>(includeInactive: true);
+            if (!marks.Any(mark => mark.Sprite?.AssetName == "icons/video"))
+                unmarked.Add($"{template.Name}/{button.SceneObject.Path}");
+        }
+        Assert.True(unmarked.Count == 0, string.Join('\n', unmarked.Distinct()));
+    }
+
+    [Fact]
     public void A_video_button_s_caption_stands_clear_of_its_video_mark_in_english_and_in_russian()
     {
         List<string> crowded = [];
@@ -180,6 +199,23 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         }
         Localization.Language = before;
         Assert.True(crowded.Count == 0, string.Join('\n', crowded.Distinct()));
+    }
+
+    [Theory]
+    [InlineData("80")]
+    [InlineData("350")]
+    [InlineData("560")] // the dearest quest of the story
+    public void A_quest_s_price_reads_beside_its_coin_inside_its_pill(string price)
+    {
+        var quest = Resources.Load<SceneObject>("story/locations/QuestButton")!.Transform;
+        var pill = ((RectTransform)Find(quest, "price")).WorldRect;
+        var coin = ((RectTransform)Find(quest, "coin")).WorldRect;
+        var label = Find(quest, "amount").SceneObject.GetComponent<Label>()!;
+        label.Text = price;
+        var words = Words(label);
+        Assert.False(label.Block.Overflows, $"\"{price}\" {label.Block.Size} in {label.RectTransform.Size}");
+        Assert.True(words.X - coin.Max.X >= 4f, $"\"{price}\" {words} on the coin {coin}");
+        Assert.True(pill.Max.X - words.Max.X >= 4f, $"\"{price}\" {words} past the pill {pill}");
     }
 
     [Fact]
@@ -347,6 +383,70 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         }
         Localization.Language = before;
         Assert.True(skills.Models.Count > 0 && faults.Count == 0, string.Join('\n', faults));
+    }
+
+    [Theory]
+    // The level's perks are another thing: a note naming the skills by the perks' word ("Умения") sends the player
+    // looking for a screen that is not there.
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void The_skills_locked_note_calls_them_what_their_screen_does(string language)
+    {
+        var before = Localization.Language;
+        Localization.Language = language;
+        var title = Localization.Get("skills_title");
+        var note = Localization.Format("skills_open_at", 3);
+        Localization.Language = before;
+        Assert.Contains(title[..^1], note, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void The_words_that_send_the_player_to_the_shop_name_it_as_its_title_does(string language)
+    {
+        var before = Localization.Language;
+        Localization.Language = language;
+        var title = Localization.Get("shop_title").ToLowerInvariant();
+        var mentions = new[] { "loot_to_shop", "Open shop?", "tip_6" }.Select(key => Localization.Get(key)).ToList();
+        Localization.Language = before;
+        // Five letters hold the word whatever its Russian ending.
+        Assert.All(mentions, words => Assert.Contains(title[..Math.Min(5, title.Length)], words!.ToLowerInvariant()));
+    }
+
+    [Fact]
+    public void A_camp_is_named_after_the_troop_it_sends_in_english_and_in_russian()
+    {
+        // The weapons' collection and the army's tabs show the same camp: "Лагерь пажей" beside "Оруженосцы" read as
+        // two different troops.
+        static bool ShareAWord(string one, string other) =>
+            one.Split(' ')
+                .Any(a =>
+                    other
+                        .Split(' ')
+                        .Any(b =>
+                        {
+                            var (x, y) = (a.ToLowerInvariant(), b.ToLowerInvariant());
+                            var common = 0;
+                            while (common < Math.Min(x.Length, y.Length) && x[common] == y[common])
+                                common++;
+                            return common >= 3 && common >= Math.Min(x.Length, y.Length) - 1;
+                        })
+                );
+        List<string> apart = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var camp in new[] { "camp_archer", "camp_squire", "camp_big", "camp_mage" })
+            {
+                var (name, troop) = (Localization.Get(camp), Localization.Get(camp + "_bullet"));
+                if (!ShareAWord(name, troop))
+                    apart.Add($"{language}: \"{name}\" sends \"{troop}\"");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(apart.Count == 0, string.Join('\n', apart));
     }
 
     [Fact]

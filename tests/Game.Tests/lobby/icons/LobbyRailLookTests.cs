@@ -147,6 +147,20 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
     }
 
     /// <summary>Where a centred label's words are drawn, as wide and as tall as they are laid out.</summary>
+    [Fact]
+    public void The_makeover_s_hint_lies_over_the_lobbys_title_whole_rather_than_half_of_it()
+    {
+        var screen = LobbyScreen();
+        var title = ((RectTransform)Find(screen, "ribbon")).WorldRect;
+        var hint = ((RectTransform)Find(Find(screen, "makeoverSheet"), "hint")).WorldRect;
+        // Half covered, the title's letters peek out round the hint's line and read as a smudge.
+        Assert.True(
+            !hint.Overlaps(title)
+                || (hint.Y <= title.Y && hint.Max.Y >= title.Max.Y && hint.X <= title.X && hint.Max.X >= title.Max.X),
+            $"the hint {hint} over part of the title {title}"
+        );
+    }
+
     private static Rect TextRect(Label label)
     {
         var place = ((RectTransform)label.Transform).WorldRect;
