@@ -472,6 +472,55 @@ public sealed class LedgerPrefTests
         Assert.Equal((0, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
     }
 
+    private const string Steps = "event:lilyCascadeLevelsProgress";
+    private const string PrizeMark = "event:lilyCascadeLastRewardedLevel";
+
+    private static Dictionary<string, long> Purse(long gold, long mark) =>
+        new()
+        {
+            ["gold"] = gold,
+            ["level"] = 12,
+            [Steps] = 1,
+            [PrizeMark] = mark,
+        };
+
+    [Theory]
+    // A launch loads a win whose way home a kill cut short (the event's step taken, its prize not yet paid); the
+    // player trains a unit (384 → 360), and the lobby then pays the step's 80 gold by itself with its mark in one
+    // change, which is saved as the kill lands. The next launch loads 440: the prize with its mark is the game's own
+    // step; the same gold with the mark left behind is a prize paid without being marked.
+    [InlineData(1, 0)]
+    [InlineData(-1, 1)]
+    public void Gold_an_events_prize_paid_with_its_mark_at_the_lobby_after_a_cut_win_is_the_games_own_step(
+        long mark,
+        int doubled
+    )
+    {
+        var ledger = new Ledger();
+        ledger.Loaded(Purse(384, -1), "launch 45");
+        ledger.Made(Purse(360, -1));
+        ledger.Saved(Purse(440, mark));
+
+        ledger.Loaded(Purse(440, mark), "launch 46");
+
+        Assert.Empty(ledger.Lost);
+        Assert.Equal(doubled, ledger.Doubled.Count);
+    }
+
+    [Fact]
+    public void The_same_prize_paid_again_under_the_mark_it_already_had_is_doubled()
+    {
+        var ledger = new Ledger();
+        ledger.Loaded(Purse(360, -1), "launch 45");
+        ledger.Saved(Purse(440, 1));
+        ledger.Loaded(Purse(440, 1), "launch 46");
+        ledger.Saved(Purse(520, 1));
+
+        ledger.Loaded(Purse(520, 1), "launch 47");
+
+        Assert.Equal(["launch 47: gold 520, never 440"], ledger.Doubled);
+    }
+
     [Fact]
     public void The_fields_a_run_moved_are_counted_by_kind_across_launches()
     {

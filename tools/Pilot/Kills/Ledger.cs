@@ -69,11 +69,22 @@ public sealed class Ledger
             && field.Value == 1
             && (!values.TryGetValue(field.Key, out var flag) || flag[^1] != 1)
         );
+        // An event's prize for a step is paid into the purse with the mark that it was given, in one change, at a
+        // lobby after the win that earned it: maybe in a later launch than the win, when a kill cut its way home
+        // short. A save whose mark has moved on from the books' holds that prize too; one without it holds none.
+        var prized = fields.Any(field =>
+            field.Key.EndsWith(PlayerFields.PrizeMark, StringComparison.Ordinal)
+            && values.TryGetValue(field.Key, out var marks)
+            && field.Value > marks[^1]
+        );
         foreach (var (field, value) in fields)
         {
             // The story goes on by itself between two looks of the pilot's (a quest that opens in the lobby, a
             // conversation read through): a step of it that the game saved is one it took.
-            if ((won || MovesByItself(field)) && (!values.TryGetValue(field, out var steps) || steps[^1] != value))
+            if (
+                (won || MovesByItself(field) || (prized && PlayerFields.InPurse(field)))
+                && (!values.TryGetValue(field, out var steps) || steps[^1] != value)
+            )
                 Made(new Dictionary<string, long> { [field] = value });
             if (values.TryGetValue(field, out var seen) && seen.LastIndexOf(value) is >= 0 and var at)
                 savedAt[field] = Math.Max(savedAt.GetValueOrDefault(field), at);

@@ -18,6 +18,12 @@ public static class PlayerFields
     internal const string FirstJoin = Clan + "first_clan_join";
     internal const string BoughtLook = Looks + "bought.";
 
+    /// <summary>The end of an event's count that marks the last step whose prize was paid.</summary>
+    internal const string PrizeMark = "LastRewardedLevel";
+
+    /// <summary>A resource of the purse: any field but the level and those of the story, the events, looks and clan.</summary>
+    internal static bool InPurse(string field) => field != "level" && !field.Contains(':');
+
     /// <summary>
     /// A field that holds a name (a look, the player's clan) by a number of its own, which has no order, or a flag that
     /// is cleared again (the kick-out, once told).
@@ -98,7 +104,7 @@ public static class PlayerFields
     /// <summary>A live event's counts, each a number of its own: its steps, the last sub-prize taken, the wheel's spins.</summary>
     private static bool EventCount(string pref) =>
         pref.EndsWith("LevelsProgress", StringComparison.Ordinal)
-        || pref.EndsWith("LastRewardedLevel", StringComparison.Ordinal)
+        || pref.EndsWith(PrizeMark, StringComparison.Ordinal)
         || pref is "fwProgress" or "vmProgress" or "fortune_wheeltotal";
 
     /// <summary>
