@@ -19,8 +19,8 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     {
         var slow = new VeskalSkyRaceController.BotBehaviourSettings
         {
-            minTimeOutInSeconds = 90_000,
-            maxTimeOutInSeconds = 100_000,
+            minTimeOutInSeconds = botSeconds,
+            maxTimeOutInSeconds = botSeconds + 10_000,
         };
         var chain = new VeskalSkyRaceController.ChainSettings
         {
@@ -33,7 +33,7 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         var item = new SceneObject("skyRace");
         item.KeepAcrossScenes();
         race = item.Add<SkyRaceEvent>();
-        var profiles = item.Add<SkyRaceOpponentsProfiles>(("opponentsNames", new List<string> { "Mirelle", "Tobin" }));
+        var profiles = item.Add<SkyRaceOpponentsProfiles>(("opponentsNames", new List<string>(names)));
         var rewards = item.Add<SkyRaceRewardsController>(
             ("rewardsNames", new List<string> { "sky_race_reward_1", "sky_race_reward_2", "sky_race_reward_3" })
         );
@@ -51,6 +51,8 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     }
 
     private bool activateOnStart = true;
+    private int botSeconds = 90_000;
+    private string[] names = ["Mirelle", "Tobin"];
     private bool roadOnly;
 
     private void WinAll()
@@ -181,6 +183,45 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         race.With(("loseEventPopupName", "SkyRaceLose"));
         QuietLobby.Open();
         race.ShowPendingLose();
+        RunFor(15f);
+        Assert.DoesNotContain("SkyRaceLose", asked);
+    }
+
+    [Fact]
+    public void A_race_the_bots_finished_while_the_game_was_closed_says_so_once_in_the_next_lobby_s_pass()
+    {
+        botSeconds = 1_000;
+        names = ["Mirelle", "Tobin", "Wren"];
+        VeskalSkyRaceController.BotType[] three =
+        [
+            VeskalSkyRaceController.BotType.easy,
+            VeskalSkyRaceController.BotType.easy,
+            VeskalSkyRaceController.BotType.easy,
+        ];
+        Restart();
+        Start(three);
+        controller.GrantEventAccess();
+        Bus.Notify(BaseSkyRaceController.Win, new GameEventsArgs(this));
+        Restart(away: TimeSpan.FromDays(2));
+        activateOnStart = false;
+        var asked = WatchPopups();
+        Start(three);
+        race.With(("loseEventPopupName", "SkyRaceLose"));
+        // Settled as the run resumes, before any lobby queue stands to take its word.
+        race.Activate(DateTimeProvider.Now.AddDays(1));
+        Assert.True(race.IsFinished);
+        QuietLobby.Open();
+        race.ShowProgress(() => { });
+        race.ShowProgress(() => { });
+        RunFor(15f);
+        Assert.Single(asked, name => name == "SkyRaceLose");
+
+        Restart();
+        asked = WatchPopups();
+        Start(three);
+        race.With(("loseEventPopupName", "SkyRaceLose"));
+        QuietLobby.Open();
+        race.ShowProgress(() => { });
         RunFor(15f);
         Assert.DoesNotContain("SkyRaceLose", asked);
     }

@@ -106,6 +106,9 @@ public sealed class SkyRaceEvent : SimpleSinglePlayerEvent
     public override void ShowProgress(Action callback)
     {
         base.ShowProgress(callback);
+        // A race settled where no lobby queue stood (in a level, or at a launch before the lobby had its queue)
+        // says so in the next lobby's pass; the word itself goes once.
+        ShowPendingLose();
         if (!IsStartPopupShowed && !ShowTutor)
             OpenEventPopupByScenario(startEventPopupName);
         // A winner at the goal is shown the race, where the prize waits.
