@@ -23,4 +23,31 @@ public sealed class TournamentPopupLookTests() : GameFixture(shippedContent: tru
         // A line's tails hang below the block's box, so the bar keeps a little distance.
         Assert.True(words.Y - bar.Max.Y >= 20f, $"the words {words} on the bar {bar}");
     }
+
+    [Fact]
+    public void The_team_ladders_count_stands_clear_of_its_chests_and_of_the_table_below()
+    {
+        var popup = EngineObject.Instantiate(
+            Resources.Load<SceneObject>("tournaments/popups/AttemptTournamentLeaderboard")!,
+            Root.Transform
+        );
+        RunFor(1f);
+        RectTransform Part(string name) =>
+            popup.GetComponentsInChildren<RectTransform>(true).First(part => part.SceneObject.Name == name);
+        var count = Part("ladderText");
+        var label = count.SceneObject.GetComponent<Label>()!;
+        label.Text = "3/3";
+        RunFor(0.1f);
+        var words = new Rect(count.WorldRect.Center - label.Block.Size / 2f, label.Block.Size);
+
+        foreach (var chest in (string[])["chest1", "chest2", "chest3"])
+            Assert.True(
+                words.Max.Y <= Part(chest).WorldRect.Y,
+                $"the count {words} on {chest} {Part(chest).WorldRect}"
+            );
+        Assert.True(
+            words.Y >= Part("table").WorldRect.Max.Y,
+            $"the count {words} on the table {Part("table").WorldRect}"
+        );
+    }
 }

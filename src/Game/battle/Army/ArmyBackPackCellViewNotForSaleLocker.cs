@@ -67,7 +67,7 @@ public sealed class ArmyBackPackCellViewNotForSaleLocker : Component
             (army.NotForSale ? lockedNotForSaleCells : lockedCells).Add(army);
         }
         var forSale = showedTimes == 1 ? 0 : limit;
-        var shown = ShownArea();
+        var shown = ShownArea(grid);
         // Nothing for sale takes every cell off sale; no draw is needed to choose which.
         if (forSale == 0)
         {
@@ -83,7 +83,7 @@ public sealed class ArmyBackPackCellViewNotForSaleLocker : Component
     }
 
     /// <summary>The bounds of the unlocked cells, which is what the open backpack shows.</summary>
-    private (Int2 min, Int2 max) ShownArea()
+    public static (Int2 min, Int2 max) ShownArea(IBackPackGrid grid)
     {
         var min = new Int2(int.MaxValue, int.MaxValue);
         var max = new Int2(int.MinValue, int.MinValue);

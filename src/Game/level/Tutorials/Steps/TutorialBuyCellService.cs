@@ -51,11 +51,19 @@ public sealed class TutorialBuyCellService : Component, ITutorialBuyUpgradeServi
         OnValueChanged?.Invoke(now);
     }
 
-    private static ArmyBackPackCellView? FirstForSale(IBackPackGrid grid)
+    /// <summary>
+    /// The first cell for sale that the stars pay for among those the open backpack shows. A locked cell beyond the
+    /// unlocked area may be for sale too, but nothing of it is drawn: a hand pointing there points at nothing.
+    /// </summary>
+    public static ArmyBackPackCellView? FirstForSale(IBackPackGrid grid)
     {
+        var shown = ArmyBackPackCellViewNotForSaleLocker.ShownArea(grid);
         var cells = grid.Cells;
         for (var i = 0; i < cells.Count; i++)
-            if (cells[i] is ArmyBackPackCellView { CanBuyWithStars: true } cell)
+            if (
+                cells[i] is ArmyBackPackCellView { CanBuyWithStars: true } cell
+                && ArmyBackPackCellViewNotForSaleLocker.IsShown(cell.ModelPosition, shown)
+            )
                 return cell;
         return null;
     }
