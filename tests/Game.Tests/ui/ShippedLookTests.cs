@@ -803,6 +803,28 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void The_frost_fair_s_pitch_reads_whole_above_its_column_of_packs_in_english_and_in_russian()
+    {
+        var popup = Resources.Load<SceneObject>("shop/chain/FrostFairPopup")!.Transform.Find("panel")!;
+        var pitch = (RectTransform)popup.Find("pitch")!;
+        var packs = ((RectTransform)popup.Find("listWindow")!).WorldRect;
+        var label = pitch.SceneObject.GetComponent<Label>()!;
+        List<string> cut = [];
+        if (pitch.WorldRect.Y < packs.Max.Y)
+            cut.Add($"the pitch's box reaches {pitch.WorldRect.Y}, under the packs' top at {packs.Max.Y}");
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            label.Text = Localization.Get("fair_description")!;
+            if (label.Block.Overflows)
+                cut.Add($"{language}: \"{label.Text}\" {label.Block.Size} in {pitch.Size}");
+        }
+        Localization.Language = before;
+        Assert.True(cut.Count == 0, string.Join('\n', cut));
+    }
+
+    [Fact]
     public void A_popup_s_buttons_stand_inside_the_screen()
     {
         var screen = new Rect(-Screen.Size / 2f, Screen.Size);
