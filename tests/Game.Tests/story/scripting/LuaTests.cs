@@ -42,8 +42,12 @@ public sealed class LuaTests : GameFixture
         Assert.True(Lua.IsTrue("Variable['Lanterns'] == 1"));
         var loaded = Lua.Interpreter.SourceCodeCount;
 
+        // A bark asks its conditions every few seconds: asked again, one costs the call, not a compilation.
+        var before = GC.GetAllocatedBytesForCurrentThread();
         for (var time = 0; time < 100; time++)
             Assert.True(Lua.IsTrue("Variable['Lanterns'] == 1"));
+        var perRun = (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
+        Assert.True(perRun < 2048, $"{perRun} B a run");
         Lua.Environment["Variable"] = new MoonSharp.Interpreter.Table(Lua.Interpreter);
         DialogueLua.SetVariable("Lanterns", 2);
         Assert.False(Lua.IsTrue("Variable['Lanterns'] == 1"));
