@@ -99,6 +99,7 @@ public sealed class ChangeNamePopup : EngineUIPopup
 
     protected override void OnStart()
     {
+        base.OnStart();
         if (selectOnShowAvatar.Exists())
             OnAvatarClicked(selectOnShowAvatar);
     }

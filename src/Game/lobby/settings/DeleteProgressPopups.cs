@@ -45,6 +45,7 @@ public sealed class DeleteProgressConfirmPopup : EngineUIPopup
 
     protected override void OnStart()
     {
+        base.OnStart();
         serverApi = D.I<IServerApiManager>()?.GetServerApi<UserInteractionServerApi>(required: false);
         popupManager = D.I<IPopupManager>();
         uiLocker = D.I<IUILocker>();
@@ -117,8 +118,11 @@ public sealed class DeleteDataConfirmPopup : EngineUIPopup
 
     private UserInteractionServerApi? serverApi;
 
-    protected override void OnStart() =>
+    protected override void OnStart()
+    {
+        base.OnStart();
         serverApi = D.I<IServerApiManager>()?.GetServerApi<UserInteractionServerApi>(required: false);
+    }
 
     public void YesButtonClick()
     {

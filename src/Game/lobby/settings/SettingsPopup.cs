@@ -41,6 +41,7 @@ public sealed class SettingsPopup : EngineUIPopup
 
     protected override void OnStart()
     {
+        base.OnStart();
         deviceId = DeviceIDHelper.Get();
         // Named, or a player reads a line of hex with no word of what it is or why it is there.
         if (deviceIdLabel.OrNull()?.GetComponent<LocalizedLabel>() is { } named)

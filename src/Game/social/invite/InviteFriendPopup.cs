@@ -46,6 +46,7 @@ public sealed class InviteFriendPopup : EngineUIPopup
 
     protected override void OnStart()
     {
+        base.OnStart();
         var prefs = D.I<PersistentPrefsManager>();
         firstShow = (prefs?.GetInt(InviteFriendController.ShownPref) ?? 0) == 0;
         prefs?.SetInt(InviteFriendController.ShownPref, 1);
