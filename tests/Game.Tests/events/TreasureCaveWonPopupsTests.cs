@@ -59,10 +59,7 @@ public sealed class TreasureCaveWonPopupsTests : PlayerDataFixture
         Assert.InRange(others, 1, 7);
         var gold = Player.Count("gold");
 
-        cave.ShowProgressExternal();
-        RunUntil(() => Scene.FindAll<TreasureCaveMainPopup>().Any());
-        var main = Scene.FindAll<TreasureCaveMainPopup>().Single();
-        RunFor(1f);
+        var main = OpenMainPopup();
         // Nothing is left to play for: the words say so, and Take stands where Play stood.
         Assert.True(Node(main, "won").IsActive);
         Assert.False(Node(main, "going").IsActive);
@@ -83,10 +80,7 @@ public sealed class TreasureCaveWonPopupsTests : PlayerDataFixture
     {
         cave.State = EventState.Active;
         cave.IncreaseStreak();
-        cave.ShowProgressExternal();
-        RunUntil(() => Scene.FindAll<TreasureCaveMainPopup>().Any());
-        var main = Scene.FindAll<TreasureCaveMainPopup>().Single();
-        RunFor(1f);
+        var main = OpenMainPopup();
         Assert.True(Node(main, "play").IsActive);
         Assert.False(Node(main, "take").IsActive);
         Assert.True(Node(main, "going").IsActive);
@@ -104,10 +98,7 @@ public sealed class TreasureCaveWonPopupsTests : PlayerDataFixture
         avatars.CurrentAvatarName = face;
         cave.State = EventState.Active;
         cave.IncreaseStreak();
-        cave.ShowProgressExternal();
-        RunUntil(() => Scene.FindAll<TreasureCaveMainPopup>().Any());
-        var main = Scene.FindAll<TreasureCaveMainPopup>().Single();
-        RunFor(1f);
+        var main = OpenMainPopup();
 
         var player = Assert.Single(main.SceneObject.GetComponentsInChildren<AvatarView>());
         Assert.True(player.SceneObject.IsActive);
@@ -129,10 +120,7 @@ public sealed class TreasureCaveWonPopupsTests : PlayerDataFixture
             if (through)
                 for (var step = 1; step < 7; step++)
                     cave.IncreaseStreak();
-            cave.ShowProgressExternal();
-            RunUntil(() => Scene.FindAll<TreasureCaveMainPopup>().Any());
-            var main = Scene.FindAll<TreasureCaveMainPopup>().Single();
-            RunFor(1f);
+            var main = OpenMainPopup();
             Assert.True(Node(main, words).IsActive, words);
             var spot = Place(main, "stateText");
             var drawn = Place(main, words);
@@ -165,5 +153,15 @@ public sealed class TreasureCaveWonPopupsTests : PlayerDataFixture
         RunFor(1f);
         Assert.True(Node(main, "play").IsActive);
         Assert.True(Node(main, "going").IsActive);
+    }
+
+    /// <summary>The cave's main popup as its icon opens it, settled in.</summary>
+    private TreasureCaveMainPopup OpenMainPopup()
+    {
+        cave.ShowProgressExternal();
+        RunUntil(() => Scene.FindAll<TreasureCaveMainPopup>().Any());
+        var main = Scene.FindAll<TreasureCaveMainPopup>().Single();
+        RunFor(1f);
+        return main;
     }
 }

@@ -4,6 +4,7 @@ using Quillmere.Battle.Waves;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Engine.Playing;
+using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
 using Quillmere.Playthroughs.Battle;
 using Quillmere.Playthroughs.Support;
@@ -60,21 +61,7 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
     public void The_second_level_teaches_the_fight_button_and_a_free_reroll_the_third_a_cell_and_both_are_won()
     {
         // The first level won by an earlier launch, whose lobby is left behind.
-        using (var first = ArmyHands.Launch(data))
-        {
-            ArmyHands.BootAt(first, 2, lessonsDone: false);
-            // The lobby's army lesson, which would open as the lobby does, is not the one followed here.
-            first.Application.Invoke(() =>
-            {
-                PersistentPrefsManager.Instance!.Set("tutor_first_backpack", "1");
-                PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
-            });
-            first.Wait(2f);
-        }
-        using var driver = Launch();
-        Assert.Equal(2, D.I<ILevelManager>()!.GetUserLevel());
-        driver.Tap("play");
-        driver.WaitUntil(() => Scene.Active.Name == "InGame" && ArmyHands.BackPackOpen(), "the first backpack");
+        using var driver = LaunchAtTheSecondLevelsBackpack();
 
         // Once the offer is placed, the lit Fight! is tapped and the lesson presses the backpack's own.
         ArmyHands.PlaceOffers(driver);
@@ -141,19 +128,7 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
     [Fact]
     public void On_slow_frames_a_reroll_tapped_as_the_waves_stars_fly_in_rerolls_the_row_that_is_laid_out()
     {
-        using (var first = ArmyHands.Launch(data))
-        {
-            ArmyHands.BootAt(first, 2, lessonsDone: false);
-            first.Application.Invoke(() =>
-            {
-                PersistentPrefsManager.Instance!.Set("tutor_first_backpack", "1");
-                PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
-            });
-            first.Wait(2f);
-        }
-        using var driver = Launch();
-        driver.Tap("play");
-        driver.WaitUntil(() => Scene.Active.Name == "InGame" && ArmyHands.BackPackOpen(), "the first backpack");
+        using var driver = LaunchAtTheSecondLevelsBackpack();
         ArmyHands.PlaceOffers(driver);
         driver.WaitUntil(() => Lesson() == "fightLesson", "the Fight! lesson");
         FollowTap(driver, "Fight!");
@@ -236,4 +211,35 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
 
     private static int LockedCells() =>
         Scene.Find<Quillmere.Battle.BackPack.Grid.BackPackGridBuilder>()!.Cells.Count(cell => cell.IsLocked);
+
+    /// <summary>
+    /// The first level won by an earlier launch, whose lobby is left behind, and the second level's first backpack
+    /// reached by Play; the lobby's army lesson, which would open as the lobby does, is not the one followed here.
+    /// </summary>
+    private Driver LaunchAtTheSecondLevelsBackpack()
+    {
+        using (var first = ArmyHands.Launch(data))
+        {
+            ArmyHands.BootAt(first, 2, lessonsDone: false);
+            first.Application.Invoke(() =>
+            {
+                PersistentPrefsManager.Instance!.Set("tutor_first_backpack", "1");
+                PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
+            });
+            first.Wait(2f);
+        }
+        var driver = Launch();
+        try
+        {
+            Assert.Equal(2, D.I<ILevelManager>()!.GetUserLevel());
+            driver.Tap("play");
+            driver.WaitUntil(() => Scene.Active.Name == "InGame" && ArmyHands.BackPackOpen(), "the first backpack");
+            return driver;
+        }
+        catch
+        {
+            driver.Dispose();
+            throw;
+        }
+    }
 }
