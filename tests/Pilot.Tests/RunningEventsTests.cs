@@ -1,5 +1,6 @@
 using Quillmere.Core;
 using Quillmere.Events.Framework;
+using Quillmere.Pilot.Playing;
 using Quillmere.Pilot.Verbs;
 
 namespace Quillmere.Pilot.Tests;
@@ -26,5 +27,46 @@ public sealed class RunningEventsTests : IDisposable
             Assert.Equal(events.Where(e => e.IsReallyActivated && e.SecondsLeft > 0), toured);
             Assert.All(toured, e => Assert.True(e.SecondsLeft > 0, e.Name));
         });
+    }
+
+    [Fact]
+    public void The_tour_lists_each_event_as_pictured_or_not_running()
+    {
+        // A player far enough on for every event: on the usual launch day some of them are off the calendar.
+        var options = new PilotOptions { Data = data.FullName, Offline = true };
+        Progress.StartAt(options, levels => levels.First(level => level.levelNumber == 12));
+        using var driver = new Driver(options);
+        BootVerb.Boot(driver, []);
+        // The lobby's queue starts the calendar's runs once its own steps are through: a pass is asked for here.
+        driver.Application.Invoke(() =>
+        {
+            var manager = D.I<SinglePlayerEventManager>()!;
+            manager.Run(manager.TryActivateEvents());
+        });
+        driver.Wait(3f);
+        List<string> screens = [];
+        var covered = new ScreenTour(driver, 0, screens).Events();
+
+        driver.Application.Invoke(() =>
+        {
+            var events = D.I<SinglePlayerEventManager>()!.Events;
+            var running = RunningEvents.Of(events).Select(e => e.Name).ToList();
+            // Every event is in one list: those running were opened, the others are named as left for another day.
+            Assert.Equal(
+                events.Select(e => e.Name).Order(),
+                covered.Pictured.Concat(covered.NotRunning).Concat(covered.NotShown).Order()
+            );
+            Assert.Equal(events.Select(e => e.Name).Except(running).Order(), covered.NotRunning.Order());
+            Assert.NotEmpty(covered.NotRunning);
+            // On the usual launch day the pass runs and the regatta waits for the middle of the week.
+            Assert.True(covered.Pictured.Contains("battlePass"), covered.Line);
+            Assert.Contains("reedRegatta", covered.NotRunning);
+            Assert.Empty(covered.NotShown);
+            Assert.Contains("event_BattlePassMain", screens);
+        });
+        Assert.Equal(
+            $"Events pictured: {string.Join(", ", covered.Pictured)}; not running: {string.Join(", ", covered.NotRunning)}",
+            covered.Line
+        );
     }
 }

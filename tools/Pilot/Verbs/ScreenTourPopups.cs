@@ -18,37 +18,48 @@ internal sealed partial class ScreenTour
     /// Every popup of every live event that runs, each opened with its event as the event itself would open it: most
     /// of them come only at a moment of the event's run, its end or a prize, which a tour of one day cannot wait for.
     /// </summary>
-    public void Events()
+    public EventsCovered Events()
     {
         if (D.I<SinglePlayerEventManager>() is not { IsInited: true } events)
-            return;
+            return EventsCovered.None;
         var running = RunningEvents.Of(events.Events);
+        HashSet<BaseSinglePlayerEvent> pictured = [];
+        void Picture(BaseSinglePlayerEvent e, bool shot)
+        {
+            if (shot)
+                pictured.Add(e);
+        }
         foreach (var e in running)
         foreach (var name in new[] { e.StartPopupName, e.MainPopupName, e.WinPopupName, e.LosePopupName })
-            ShowEventPopup(name, e);
+            Picture(e, ShowEventPopup(name, e));
         if (events.GetEvent<BattlePassEvent>() is { } pass && running.Contains(pass))
         {
-            ShowEventPopup(pass.BuyTicketPopupName, pass);
-            ShowEventPopup(EventRewardGrant.ShowPopupName, pass.GoldenTicketProduct);
+            Picture(pass, ShowEventPopup(pass.BuyTicketPopupName, pass));
+            Picture(pass, ShowEventPopup(EventRewardGrant.ShowPopupName, pass.GoldenTicketProduct));
         }
         // The design events' choice lists every one under way (their icon asks it only while two run), and a season's
         // goodbye names its own event.
         if (D.I<DesignEventManager>() is { ActiveEvents: [var design, ..] } designs)
         {
             ShowEventPopup(DesignEventManager.ChoicePopupName, designs.ActiveEvents.ToList());
-            ShowOwnPopup(
-                "DesignEventEndPopup",
-                () =>
-                    D.I<IPopupManager>()?.OpenPopup("DesignEventEndPopup", popup => popup.ObjectiveInit([true, design]))
+            Picture(
+                design,
+                ShowOwnPopup(
+                    "DesignEventEndPopup",
+                    () =>
+                        D.I<IPopupManager>()
+                            ?.OpenPopup("DesignEventEndPopup", popup => popup.ObjectiveInit([true, design]))
+                )
             );
         }
         // A levels chain draws itself on its own screen, reached from its popups.
         foreach (var chain in running.OfType<LevelsChainSingleEvent>())
-            ShowChainScreen(chain);
+            Picture(chain, ShowChainScreen(chain));
         // The calendar and the daily lobby events open their own popups, as their icons do.
         ShowOwnPopup("CalendarPopup", () => D.I<CalendarController>()?.OpenMainPopup());
         ShowOwnPopup("FortuneWheelPopup", () => Scene.Find<FortuneWheelController>()?.OpenPopup());
         ShowOwnPopup("VideoMeterPopup", () => Scene.Find<VideoMeterController>()?.OpenPopup());
+        return EventsCovered.Of(events.Events, running, pictured);
     }
 
     /// <summary>
@@ -81,16 +92,19 @@ internal sealed partial class ScreenTour
             ShowEventPopup("LeaderboardMainPopup", leaderboards);
     }
 
-    private void ShowEventPopup(string name, object? argument)
+    /// <summary>True when the popup came up and was pictured.</summary>
+    private bool ShowEventPopup(string name, object? argument)
     {
         if (string.IsNullOrEmpty(name) || argument is null || D.I<IPopupManager>() is not { } popups)
-            return;
+            return false;
         player.ReturnToLobby(30f);
         popups.OpenPopup(name, popup => popup.ObjectiveInit([argument]));
         driver.Wait(1.5f);
-        if (TopPopup() is { } shown && shown.SceneObject.Name.StartsWith(name, StringComparison.Ordinal))
+        var shot = TopPopup() is { } shown && shown.SceneObject.Name.StartsWith(name, StringComparison.Ordinal);
+        if (shot)
             Shoot($"event_{name}");
         player.ReturnToLobby(30f);
+        return shot;
     }
 
     /// <summary>
@@ -165,25 +179,29 @@ internal sealed partial class ScreenTour
         player.ReturnToLobby(30f);
     }
 
-    private void ShowChainScreen(LevelsChainSingleEvent chain)
+    private bool ShowChainScreen(LevelsChainSingleEvent chain)
     {
         player.ReturnToLobby(30f);
         chain.GoToSingleEventsScene();
         driver.Wait(5f);
-        if (LevelsChainSingleEvent.IsSingleEventsScene && chain.View is not null)
+        var shot = LevelsChainSingleEvent.IsSingleEventsScene && chain.View is not null;
+        if (shot)
             Shoot($"event_{chain.Name}_screen");
         LevelsChainSingleEvent.LeaveSingleEventsScene();
         driver.Wait(3f);
         player.ReturnToLobby(30f);
+        return shot;
     }
 
-    private void ShowOwnPopup(string name, Action open)
+    private bool ShowOwnPopup(string name, Action open)
     {
         player.ReturnToLobby(30f);
         open();
         driver.Wait(1.5f);
-        if (TopPopup() is { } shown && shown.SceneObject.Name.StartsWith(name, StringComparison.Ordinal))
+        var shot = TopPopup() is { } shown && shown.SceneObject.Name.StartsWith(name, StringComparison.Ordinal);
+        if (shot)
             Shoot($"event_{name}");
         player.ReturnToLobby(30f);
+        return shot;
     }
 }

@@ -53,6 +53,7 @@ public sealed class TourVerb()
     private void TourAll(PilotOptions options, JsonObject report)
     {
         List<string> screens = [];
+        var covered = EventsCovered.None;
         var quiet = options with { Window = false };
         Launch(
             quiet,
@@ -75,7 +76,7 @@ public sealed class TourVerb()
                 tour.Bark();
                 tour.Levels.LostLevel();
                 tour.Lives();
-                tour.Events();
+                covered = tour.Events();
                 tour.Tournaments();
                 tour.Clans();
             }
@@ -96,5 +97,8 @@ public sealed class TourVerb()
             }
         );
         report["screens"] = new JsonArray([.. screens.Select(name => JsonValue.Create(name))]);
+        // Events off the calendar on the tour's day are pictured by a tour on another day (`--clock`).
+        covered.Into(report);
+        Console.WriteLine(covered.Line);
     }
 }
