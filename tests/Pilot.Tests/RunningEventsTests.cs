@@ -32,8 +32,13 @@ public sealed class RunningEventsTests : IDisposable
     [Fact]
     public void The_tour_lists_each_event_as_pictured_or_not_running()
     {
-        // A player far enough on for every event: on the usual launch day some of them are off the calendar.
-        var options = new PilotOptions { Data = data.FullName, Offline = true };
+        // A player far enough on for every event, on the week's fifth day: the race and the cascade are over.
+        var options = new PilotOptions
+        {
+            Data = data.FullName,
+            Offline = true,
+            Date = PilotOptions.DaysFromUsual(4),
+        };
         Progress.StartAt(options, levels => levels.First(level => level.levelNumber == 12));
         using var driver = new Driver(options);
         BootVerb.Boot(driver, []);
@@ -58,11 +63,13 @@ public sealed class RunningEventsTests : IDisposable
             );
             Assert.Equal(events.Select(e => e.Name).Except(running).Order(), covered.NotRunning.Order());
             Assert.NotEmpty(covered.NotRunning);
-            // On the usual launch day the pass runs and the regatta waits for the middle of the week.
-            Assert.True(covered.Pictured.Contains("battlePass"), covered.Line);
-            Assert.Contains("reedRegatta", covered.NotRunning);
+            Assert.Contains("skyRace", covered.NotRunning);
             Assert.Empty(covered.NotShown);
-            Assert.Contains("event_BattlePassMain", screens);
+            Assert.True(covered.Pictured.Contains("balloonRise"), covered.Line);
+            // The popups that come only at a run's end: the balloon's last one, and each festival's own goodbye.
+            Assert.Contains("event_BalloonRiseFinal", screens);
+            Assert.Contains("event_DesignEventEndPopup_lanternFair", screens);
+            Assert.Contains("event_DesignEventEndPopup_reedRegatta", screens);
         });
         Assert.Equal(
             $"Events pictured: {string.Join(", ", covered.Pictured)}; not running: {string.Join(", ", covered.NotRunning)}",

@@ -5,6 +5,7 @@ using Quillmere.Events.Chain;
 using Quillmere.Events.Design;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Monthly;
+using Quillmere.Events.Streak;
 using Quillmere.Events.Timed.Videometer;
 using Quillmere.Events.Wheel;
 using Quillmere.UI.Popups;
@@ -39,19 +40,24 @@ internal sealed partial class ScreenTour
         }
         // The design events' choice lists every one under way (their icon asks it only while two run), and a season's
         // goodbye names its own event.
-        if (D.I<DesignEventManager>() is { ActiveEvents: [var design, ..] } designs)
+        if (D.I<DesignEventManager>() is { ActiveEvents: [_, ..] } designs)
         {
             ShowEventPopup(DesignEventManager.ChoicePopupName, designs.ActiveEvents.ToList());
-            Picture(
-                design,
-                ShowOwnPopup(
-                    "DesignEventEndPopup",
-                    () =>
-                        D.I<IPopupManager>()
-                            ?.OpenPopup("DesignEventEndPopup", popup => popup.ObjectiveInit([true, design]))
-                )
-            );
+            foreach (var design in designs.ActiveEvents)
+                Picture(
+                    design,
+                    ShowOwnPopup(
+                        "DesignEventEndPopup",
+                        () =>
+                            D.I<IPopupManager>()
+                                ?.OpenPopup("DesignEventEndPopup", popup => popup.ObjectiveInit([true, design])),
+                        $"event_DesignEventEndPopup_{design.Name}"
+                    )
+                );
         }
+        // The balloon's last popup comes as its last chest is taken.
+        foreach (var rise in running.OfType<BalloonRiseEvent>())
+            Picture(rise, ShowEventPopup(rise.FinalPopupName, rise));
         // A levels chain draws itself on its own screen, reached from its popups.
         foreach (var chain in running.OfType<LevelsChainSingleEvent>())
             Picture(chain, ShowChainScreen(chain));
@@ -193,15 +199,15 @@ internal sealed partial class ScreenTour
         return shot;
     }
 
-    private bool ShowOwnPopup(string name, Action open)
+    private bool ShowOwnPopup(string name, Action open, string? shot = null)
     {
         player.ReturnToLobby(30f);
         open();
         driver.Wait(1.5f);
-        var shot = TopPopup() is { } shown && shown.SceneObject.Name.StartsWith(name, StringComparison.Ordinal);
-        if (shot)
-            Shoot($"event_{name}");
+        var shown = TopPopup() is { } top && top.SceneObject.Name.StartsWith(name, StringComparison.Ordinal);
+        if (shown)
+            Shoot(shot ?? $"event_{name}");
         player.ReturnToLobby(30f);
-        return shot;
+        return shown;
     }
 }

@@ -31,6 +31,9 @@ public sealed class BalloonRiseEvent : StreakSinglePlayerEvent
 
     public bool IsEventStarted => isEventStarted;
 
+    /// <summary>The popup that closes the rise once its last chest is taken.</summary>
+    public string FinalPopupName => finalPopupName;
+
     public int LastShownProgress
     {
         get => lastShownProgress;
