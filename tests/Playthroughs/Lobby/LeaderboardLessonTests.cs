@@ -106,6 +106,33 @@ public sealed class LeaderboardLessonTests() : StoredGameTests("leaderboard-less
         }
     }
 
+    [Theory]
+    [InlineData(6)]
+    [InlineData(20)]
+    public void Play_tapped_just_after_the_lessons_dark_came_up_starts_the_level_and_keeps_the_lesson(int frames)
+    {
+        using (var driver = LaunchOnline())
+            WinLevels(2);
+
+        using (var driver = LaunchOnline())
+        {
+            for (var frame = 0; !PointsAtTheIcon(); frame++)
+            {
+                Assert.True(frame < 7200, "the pointer at the leaderboards never came\n" + driver.Describe());
+                ClearTheWay(driver);
+                driver.Step();
+            }
+            for (var frame = 0; frame < frames; frame++)
+                driver.Step();
+            driver.Hand.Tap(
+                Canvas.ScreenPositionOf(Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == "play"))
+            );
+            driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the level that Play starts", 30f);
+            Assert.Equal(0, PersistentPrefsManager.Instance!.GetInt(LeaderboardController.TUTOR_PREF, 0));
+            NoErrors(driver);
+        }
+    }
+
     [Fact]
     public void The_lesson_never_comes_up_under_a_moving_hand_and_Play_then_starts_the_level()
     {
