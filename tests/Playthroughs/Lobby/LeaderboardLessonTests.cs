@@ -106,6 +106,71 @@ public sealed class LeaderboardLessonTests() : StoredGameTests("leaderboard-less
         }
     }
 
+    [Theory]
+    [InlineData(6)]
+    [InlineData(20)]
+    public void Play_tapped_just_after_the_lessons_dark_came_up_starts_the_level_and_keeps_the_lesson(int frames)
+    {
+        using (var driver = LaunchOnline())
+            WinLevels(2);
+
+        using (var driver = LaunchOnline())
+        {
+            for (var frame = 0; !PointsAtTheIcon(); frame++)
+            {
+                Assert.True(frame < 7200, "the pointer at the leaderboards never came\n" + driver.Describe());
+                ClearTheWay(driver);
+                driver.Step();
+            }
+            for (var frame = 0; frame < frames; frame++)
+                driver.Step();
+            driver.Hand.Tap(
+                Canvas.ScreenPositionOf(Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == "play"))
+            );
+            driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the level that Play starts", 30f);
+            Assert.Equal(0, PersistentPrefsManager.Instance!.GetInt(LeaderboardController.TUTOR_PREF, 0));
+            NoErrors(driver);
+        }
+    }
+
+    [Fact]
+    public void A_tap_elsewhere_as_the_dark_comes_up_reaches_its_control_and_the_lesson_comes_again_after()
+    {
+        using (var driver = LaunchOnline())
+            WinLevels(2);
+
+        using (var driver = LaunchOnline())
+        {
+            // Where the settings button stands, taken while the lobby is in the light.
+            Vector2? settings = null;
+            for (var frame = 0; !PointsAtTheIcon(); frame++)
+            {
+                settings = ScreenReader.Find("settings")?.Position ?? settings;
+                Assert.True(frame < 7200, "the pointer at the leaderboards never came\n" + driver.Describe());
+                ClearTheWay(driver);
+                driver.Step();
+            }
+            for (var frame = 0; frame < 20; frame++)
+                driver.Step();
+            driver.Hand.Tap(settings!.Value);
+            driver.WaitUntil(() => Scene.Find<Quillmere.Lobby.Settings.SettingsPopup>() is not null, "the settings");
+            Assert.False(PointsAtTheIcon());
+            Assert.Equal(0, PersistentPrefsManager.Instance!.GetInt(LeaderboardController.TUTOR_PREF, 0));
+            driver.WaitUntil(
+                () =>
+                {
+                    if (PointsAtTheIcon())
+                        return true;
+                    ClearTheWay(driver);
+                    return false;
+                },
+                "the lesson again once the settings are closed",
+                60f
+            );
+            NoErrors(driver);
+        }
+    }
+
     [Fact]
     public void The_lesson_never_comes_up_under_a_moving_hand_and_Play_then_starts_the_level()
     {

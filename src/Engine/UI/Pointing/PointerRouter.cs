@@ -9,6 +9,7 @@ internal sealed class PointerRouter(UISystem system)
     private SceneObject? clickable;
     private bool isDown;
     private bool leftThreshold;
+    private bool passOn;
 
     public bool Enabled { get; set; } = true;
     public Selectable? Selected { get; set; }
@@ -83,6 +84,22 @@ internal sealed class PointerRouter(UISystem system)
         pressed = UIInput.HandlerOf<IPointerDownHandler>(target) ?? UIInput.HandlerOf<IPointerUpHandler>(target);
         Selected = pressed?.GetComponent<Selectable>();
         Send<IPointerDownHandler>(pressed, static (h, e) => h.OnPointerDown(e));
+        if (!passOn)
+            return;
+        // Once only: what the press now meets takes it as its own, whatever it does with it.
+        passOn = false;
+        var under = system.HitAt(pointer.Position);
+        if (under.Target == target)
+            return;
+        pointer.Target = under.Target;
+        Press(under.Camera);
+    }
+
+    /// <summary>Asked by a press handler: the press goes on to what lies under the pointer once the handler is done.</summary>
+    public void PassOn()
+    {
+        if (isDown)
+            passOn = true;
     }
 
     private void Move()

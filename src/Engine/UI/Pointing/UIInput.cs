@@ -32,6 +32,12 @@ public static class UIInput
     /// <summary>Ends the press in progress, if any, without a click or a drop.</summary>
     public static void CancelPress() => Router.Release(cancelled: true);
 
+    /// <summary>
+    /// From a press handler: once it returns, the press is picked again and goes to what then lies under the pointer
+    /// (the handler has made itself out of reach), with its click and drag.
+    /// </summary>
+    public static void PassPressOn() => Router.PassOn();
+
     /// <summary>The object itself or its nearest ancestor that has an enabled handler of a kind.</summary>
     public static SceneObject? HandlerOf<T>(SceneObject? target)
         where T : class, IPointerHandler

@@ -39,6 +39,8 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
     private bool disabled = true;
     private bool isGoingToQuit;
     private IScenarioItem? activeScenario;
+    private PopupManager? watchedPopups;
+    private bool activeGaveWay;
     private IScenarioPreprocessor preprocessor = null!;
 
     public IScenarioItem? ActiveScenario => activeScenario;
@@ -249,7 +251,7 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
                 if (unasked && cycle.HandRestTime < handRestSeconds)
                     continue;
                 if (unasked)
-                    PopupManager.Current.OrNull()?.SettleNextPopup(settleSeconds);
+                    WatchSettle(PopupManager.Current.OrNull());
                 activeScenario = item;
                 item.ExecutionFinished += OnScenarioExecutionFinished;
                 item.Execute();
@@ -272,11 +274,33 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
         item.ExecutionFinished -= OnScenarioExecutionFinished;
         // An item that showed nothing leaves no settle behind for a popup the player opens next.
         PopupManager.Current.OrNull()?.ForgetSettle();
-        if (item.IsRemovable)
+        UnwatchSettle();
+        // One whose popup gave way to a tap was not seen: it stays for a later turn.
+        if (item.IsRemovable && !activeGaveWay)
             runtimeScenarious.Remove(item);
+        activeGaveWay = false;
         StopIdleRoutine();
         activeScenario = null;
     }
+
+    private void WatchSettle(PopupManager? popups)
+    {
+        UnwatchSettle();
+        if (popups is null)
+            return;
+        popups.SettleNextPopup(settleSeconds);
+        popups.PopupGaveWay += OnPopupGaveWay;
+        watchedPopups = popups;
+    }
+
+    private void UnwatchSettle()
+    {
+        if (watchedPopups is not null)
+            watchedPopups.PopupGaveWay -= OnPopupGaveWay;
+        watchedPopups = null;
+    }
+
+    private void OnPopupGaveWay(Popup popup) => activeGaveWay = activeScenario is not null;
 
     private void StopIdleRoutine()
     {
@@ -294,6 +318,8 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
     {
         disabled = true;
         activeScenario = null;
+        UnwatchSettle();
+        activeGaveWay = false;
         if (startScenario.Exists())
             startScenario.ScenarioCompleted -= StartScenarioCompleted;
         foreach (var item in runtimeScenarious)

@@ -75,6 +75,11 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
     private SceneObject? originalObject;
     private (Vector3 Position, float Angle)? standardBlobPosition;
     private Routine? nudging;
+    private float darkSince = float.NegativeInfinity;
+
+    // How long after the dark comes up a tap on it still counts as one that was on its way to the lobby below.
+    [Authored]
+    private float giveWaySeconds = 0.5f;
 
     public event Action? TutorialCompleted;
 
@@ -90,7 +95,10 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
         if (missClickButton.Exists())
             missClickButton.Clicked += StopShowingMissClick;
         if (elsewhereButton.Exists())
+        {
             elsewhereButton.Clicked += Nudge;
+            elsewhereButton.SceneObject.AddComponent<PressWatch>().Pressed += GiveWayToEarlyPress;
+        }
         Deactivate();
     }
 
@@ -164,6 +172,24 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
         nudging = Run(Jump(bubble));
     }
 
+    private void GiveWayToEarlyPress()
+    {
+        if (
+            !isShowed
+            || currentShowedParameters is not { gaveWayCallback: { } gaveWay } request
+            || Clock.RealTime - darkSince > giveWaySeconds
+        )
+            return;
+        request.callback = null;
+        request.missclickCallback = null;
+        request.gaveWayCallback = null;
+        // Out of reach at once, so that the press finds what lay under the dark.
+        Deactivate();
+        Run(Stop(false));
+        gaveWay();
+        UIInput.PassPressOn();
+    }
+
     private static IEnumerator Jump(Transform target)
     {
         const float seconds = 0.3f;
@@ -219,6 +245,7 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
         if (request.tutorialObject.Exists())
             BringIntoView(request.tutorialObject);
         showObjects.On();
+        darkSince = Clock.RealTime;
         if (!string.IsNullOrEmpty(request.localization))
         {
             tutorialBlob.OrNull()?.Init(request.localization, false, null);

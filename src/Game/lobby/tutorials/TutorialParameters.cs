@@ -11,6 +11,12 @@ public sealed class TutorialParameters
     public float delay;
     public Action? missclickCallback;
 
+    /// <summary>
+    /// For a lesson that may come again later: a tap on the dark in its first moments was already on its way to what
+    /// lies under it, so the request ends without an answer, this is called, and the tap goes on.
+    /// </summary>
+    public Action? gaveWayCallback;
+
     /// <summary>How wide the hole opens on this object, in the pointer's measure; none opens it the usual width.</summary>
     public float? holeScale;
 }

@@ -136,6 +136,7 @@ public sealed class LeaderboardLobbyIcon : Component
             yield break;
         }
         lessonAnswered = false;
+        var gaveWay = false;
         // The dark takes every tap but the icon's: it waits for a hand at rest, so that it never comes up under a
         // mouse on its way to Play.
         while (S.DI<ILobbyCycleController>() is { } cycle && cycle.HandRestTime < handRestSeconds)
@@ -156,13 +157,22 @@ public sealed class LeaderboardLobbyIcon : Component
             delay = 0.2f,
             callback = Stop,
             missclickCallback = Stop,
+            gaveWayCallback = () => gaveWay = true,
         };
         pointer.Show(lessonRequest);
         controller?.SendTutorialEvent(true, 1);
-        while (!lessonAnswered)
+        while (!lessonAnswered && !gaveWay)
             yield return Wait.Frame;
         lesson = null;
         lessonRequest = null;
+        // A tap that was on its way to the lobby met the dark as it came: the lesson was not seen, and comes again.
+        if (gaveWay)
+        {
+            tutorialQueued = false;
+            finished();
+            Run(TutorialCheck());
+            yield break;
+        }
         OnCLick();
         finished();
     }

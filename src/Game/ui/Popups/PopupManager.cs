@@ -57,6 +57,9 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
     public event Action<Popup>? OpeningPopup;
     public event Action<Popup?>? ClosePopupStarted;
 
+    /// <summary>A popup that opened by itself gave way to a tap that was already on its way.</summary>
+    public event Action<Popup>? PopupGaveWay;
+
     /// <summary>The registered manager; unlike <c>Instance</c> it never makes one.</summary>
     public static PopupManager? Current => D.I<IPopupManager>() as PopupManager;
 
@@ -142,6 +145,18 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
     /// covered; what the player opens from that popup answers at once.
     /// </summary>
     public void SettleNextPopup(float seconds) => unaskedSettle = Math.Max(0f, seconds);
+
+    /// <summary>
+    /// A popup that opened by itself and was met by a tap in its first moments: it closes at once, and
+    /// <see cref="PopupGaveWay"/> tells whoever opened it that it was not seen, before its close is heard.
+    /// </summary>
+    public void GiveWay(Popup popup)
+    {
+        if (!_popupStack.Contains(popup))
+            return;
+        PopupGaveWay?.Invoke(popup);
+        ClosePopup(popup);
+    }
 
     /// <summary>Drops a settle asked for by something that ended without opening a popup.</summary>
     public void ForgetSettle() => unaskedSettle = 0f;

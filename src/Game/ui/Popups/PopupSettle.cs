@@ -1,13 +1,15 @@
 namespace Quillmere.UI.Popups;
 
 /// <summary>
-/// Covers a popup that opened by itself for its first moments, so that a tap the player had already begun towards the
-/// screen below goes nowhere: not to the popup's buttons that now lie under the finger, not beside the popup where it
-/// would close it, and not through to the lobby. Once the player has had time to see the popup it answers as usual.
+/// Covers a popup that opened by itself for its first moments. A tap the player had already begun towards the screen
+/// below is his: the popup gives way at once (it closes, and says it gave way, so that whoever opened it may bring it
+/// again later) and the tap goes on to what lay under it, never to the popup's buttons that now lie under the finger.
+/// Once the player has had time to see the popup it answers as usual.
 /// </summary>
 public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IPointerClickHandler, IDragHandler
 {
     private float left;
+    private Popup? popup;
 
     /// <summary>Real seconds until the popup answers; a popup stops game time, so the settle runs on real time.</summary>
     public float Left => left;
@@ -21,6 +23,7 @@ public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IP
         ((RectTransform)cover.Transform).Stretch();
         var settle = cover.AddComponent<PopupSettle>();
         settle.left = seconds;
+        settle.popup = popup;
         return settle;
     }
 
@@ -34,7 +37,17 @@ public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IP
             Destroy(SceneObject);
     }
 
-    public void OnPointerDown(PointerEvent pointer) { }
+    public void OnPointerDown(PointerEvent pointer)
+    {
+        if (popup.OrNull() is not { } covered)
+            return;
+        popup = null;
+        // Out of reach at once, while it plays its way out.
+        (covered.GetComponent<CanvasGroup>() ?? covered.SceneObject.AddComponent<CanvasGroup>()).TakesInput = false;
+        SceneObject.SetActive(false);
+        PopupManager.Current.OrNull()?.GiveWay(covered);
+        UIInput.PassPressOn();
+    }
 
     public void OnPointerClick(PointerEvent pointer) { }
 

@@ -73,36 +73,43 @@ public sealed class PopupSettleTests : PopupSystemFixture
         start.Release = true;
         RunUntil(() => queue.HasOpenedEntry);
         var offer = new Offer(Manager);
-        queue.AddIdle(new ScenarioWrapper(offer, new ScenarioWrapperSettings(1, 10)));
+        queue.AddIdle(new ScenarioWrapper(offer, new ScenarioWrapperSettings(2, 10)));
         RunUntil(() => offer.Shown is not null);
         return offer;
     }
 
-    [Fact]
-    public void A_tap_just_after_a_popup_opened_by_itself_goes_nowhere_and_one_after_the_settle_is_answered()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.35f)]
+    public void A_tap_in_the_first_moments_of_a_popup_opened_by_itself_sends_it_away_and_reaches_what_lay_under_it(
+        float after
+    )
     {
         var offer = QueueOffer();
         var popup = offer.Shown!;
         var hand = new Hand(Host);
+        var queue = Scene.Find<LobbyIdleScenario>()!;
 
-        // The tap meant for Play, a moment after the popup sprang up over it and its opening let go of input; and one
-        // beside the panel, which would otherwise send the popup away.
-        RunFor(0.35f);
+        // The tap meant for Play, as the popup springs up over it or a moment later, once its opening let go of input.
+        RunFor(after);
         RunUntil(() => !Manager.IsGuiLocked);
         var button = ButtonOf(popup);
         PlayUnder(button);
         hand.Tap(button);
-        hand.Tap(new Vector2(540f, 60f));
-        Step(3);
-        Assert.True(popup.Exists());
-        Assert.Same(popup, Manager.ActivePopup);
-        Assert.Equal(0, plays);
+        Assert.Equal(1, plays);
+        Assert.Empty(Manager.popupStack);
 
-        RunFor(1f);
-        hand.Tap(button);
+        // Not seen, so not done: the offer stays queued and comes again, and then it answers as usual.
+        var first = popup;
+        RunUntil(() => offer.Shown != first);
+        Assert.False(first.Exists());
+        popup = offer.Shown!;
+        RunFor(1.2f);
+        hand.Tap(ButtonOf(popup));
         Settle();
         Assert.Empty(Manager.popupStack);
-        Assert.Equal(0, plays);
+        Assert.Equal(1, plays);
+        Assert.DoesNotContain(queue.RuntimeScenarious, item => item is ScenarioWrapper);
         AssertAtRest();
     }
 

@@ -12,6 +12,27 @@ public class PopupBlackout : GUILocker
         ComponentProvider.RegisterComponent(typeof(PopupBlackout), this);
     }
 
+    public override void Show()
+    {
+        TakeInput(true);
+        base.Show();
+    }
+
+    // On its way out it no longer stands between the finger and the screen it uncovers.
+    public override void Hide()
+    {
+        base.Hide();
+        TakeInput(false);
+    }
+
+    private void TakeInput(bool takes)
+    {
+        if ((canvasGroup.OrNull() ?? GetComponent<CanvasGroup>()) is { } group)
+            group.TakesInput = takes;
+        else if (!takes)
+            SceneObject.AddComponent<CanvasGroup>().TakesInput = false;
+    }
+
     /// <summary>Fades in real time, for content to call.</summary>
     public void TweenAlpha(float alpha, float seconds)
     {
