@@ -10,7 +10,8 @@ namespace Quillmere.Game.Tests.UI;
 /// <summary>The shipped screens as a player sees them: what they hold stays inside its frame and reads whole.</summary>
 public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
 {
-    private static readonly string[] Folders =
+    /// <summary>The content folders that hold the shipped screens.</summary>
+    internal static readonly string[] Folders =
     [
         "ads",
         "battle",

@@ -5,29 +5,11 @@ namespace Quillmere.Game.Tests.UI.Popups;
 
 public sealed class PopupLifecycleTests : PopupSystemFixture
 {
-    private static readonly string[] Folders =
-    [
-        "ads",
-        "battle",
-        "clans",
-        "daily",
-        "events",
-        "level",
-        "lobby",
-        "map",
-        "shop",
-        "social",
-        "startup",
-        "story",
-        "tournaments",
-        "ui",
-    ];
-
     [Fact]
     public void Every_shipped_popup_is_up_once_it_has_started()
     {
-        var templates = Folders
-            .SelectMany(folder => Resources.LoadAll<SceneObject>(folder))
+        var templates = ShippedLookTests
+            .Folders.SelectMany(folder => Resources.LoadAll<SceneObject>(folder))
             .Distinct()
             .Where(template => template.GetComponent<EngineUIPopup>() is not null)
             .ToList();
