@@ -291,6 +291,19 @@ public sealed class LiveEventsTests : StoredGameTests, IClassFixture<LiveEventsT
             "the ticket's row",
             30f
         );
+        // The big offer stays out of sight on such a visit: woken where it is loaded, it would lie over the rows.
+        driver.Wait(0.5f);
+        Assert.DoesNotContain(Scene.FindAll<BattlePassEventShopDecorator>(), offer => offer.IsActiveAndEnabled);
+        var ticketRow = Canvas.ScreenRectOf(
+            (RectTransform)Scene.FindAll<BattlePassShopPack>().First(pack => pack.IsActiveAndEnabled).Transform
+        );
+        foreach (var row in (string[])["noAds", "tier0pack1"])
+        {
+            var node = Scene
+                .FindAll<RectTransform>()
+                .First(node => node.SceneObject.Name == row && node.SceneObject.IsActive);
+            Assert.False(ticketRow.Overlaps(Canvas.ScreenRectOf(node)), row);
+        }
         Scene.FindAll<BattlePassShopPack>().First(pack => pack.IsActiveAndEnabled).OnCLick();
         driver.WaitUntil(() => popups.Contains("BattlePassBuyTicket"), "the ticket's popup", 20f);
         driver.Wait(1f);
