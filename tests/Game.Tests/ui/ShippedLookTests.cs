@@ -202,6 +202,23 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(crowded.Count == 0, string.Join('\n', crowded.Distinct()));
     }
 
+    // A reward shown over the whole screen: the words of the screen under it (white on colour, the brightest) may not
+    // read through its dimming, or they tangle with the prizes' own numbers.
+    [Theory]
+    [InlineData("ui/rewards/RewardPresenter", "blackout")]
+    [InlineData("lobby/progression/LootReward", "shade")]
+    public void A_reward_over_the_whole_screen_dims_the_words_under_it_past_reading(string screen, string dim)
+    {
+        var template = Resources.Load<SceneObject>(screen)!.Transform;
+        var shade = Find(template, dim).SceneObject.GetComponent<Image>()!.Color;
+        // What is left of a white word's lead over the dimmed screen, as a share of full brightness.
+        var lead = (1f - shade.A) * (1f - shade.R);
+        Assert.True(
+            lead <= 0.04f,
+            $"{screen}: a white word stands {lead:P0} brighter than the dimming ({shade.A:F2} opaque)"
+        );
+    }
+
     [Theory]
     [InlineData("80")]
     [InlineData("350")]
