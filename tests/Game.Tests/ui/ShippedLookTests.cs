@@ -527,6 +527,27 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
+    [Theory]
+    // Lines that explain a screen or say when it comes back: at the floor they read as fine print.
+    [InlineData("lobby/progression/WeaponsPanel", "hint", "weapons_hint")]
+    [InlineData("shop/FreeChestRow", "chestNext", "shop_chest_next")]
+    [InlineData("shop/ShopBonusRow", "bonusNext", "shop_bonus_next")]
+    public void A_screen_s_small_print_reads_above_the_smallest_size_and_whole(string screen, string line, string key)
+    {
+        List<string> faults = [];
+        var label = Find(Resources.Load<SceneObject>(screen)!.Transform, line).SceneObject.GetComponent<Label>()!;
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            label.Text = Localization.Get(key);
+            if (label.Block.Overflows || label.Block.FontSize < 34f)
+                faults.Add($"{language}: \"{label.Text}\" at {label.Block.FontSize} in {label.RectTransform.Size}");
+        }
+        Localization.Language = before;
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
     [Fact]
     public void A_clan_card_s_time_reads_whole_at_the_smallest_reading_size()
     {
