@@ -53,6 +53,23 @@ public sealed class TopBarLookTests() : GameFixture(shippedContent: true)
         Assert.True(!bar || blessing, $"{rig} fills an experience bar whose level-up opens nothing");
     }
 
+    [Fact]
+    public void The_mills_counter_wears_the_mill_and_what_it_grinds_out_rather_than_a_purse_s_coin()
+    {
+        var mill = Resources.Load<SceneObject>("battle/rigs/items/mill")!;
+        var grinds = mill.GetComponentInChildren<Quillmere.Battle.Weapons.ResourceWeapon>(includeInactive: true)!;
+        var pill = Find(Resources.Load<SceneObject>("battle/rigs/Army")!.Transform, "mills");
+        var sprites = pill
+            .SceneObject.GetComponentsInChildren<Image>(includeInactive: true)
+            .Select(image => image.Sprite?.AssetName ?? "")
+            .ToList();
+        Assert.Contains("items/mill", sprites);
+        Assert.All(
+            sprites.Where(sprite => sprite.StartsWith("icons/", StringComparison.Ordinal)),
+            sprite => Assert.Equal($"icons/{grinds.ResourceName}", sprite)
+        );
+    }
+
     /// <summary>A screen-sized copy of a template, laid out and never woken.</summary>
     private static RectTransform Dormant(SceneObject template)
     {
