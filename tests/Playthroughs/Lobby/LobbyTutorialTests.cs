@@ -64,6 +64,7 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
             var card = Scene.Find<LootMainPopup>()!.Collected.Single().SceneObject.Path;
             driver.Tap(card);
             driver.WaitUntil(() => ScreenReader.Shows("Wear"), "the equip view");
+            HandPointsAtWearClearOfTheCosts(driver);
             driver.Tap("wear");
             driver.WaitUntil(() => !AbstractLobbyTutorial.IsTutorialRunning, "the lesson's end");
             Assert.True(D.I<ILootManager>()!.IsEquipped(find.Id));
@@ -123,6 +124,26 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
         driver.Wait(0.5f);
         Assert.True(ScreenReader.Shows(word), $"a tap beside the light went past \"{word}\"");
         Assert.Equal(before, Lit());
+    }
+
+    // Through its whole bob the fingertip stays on Wear and the drawn hand off the level-up figures and button.
+    private static void HandPointsAtWearClearOfTheCosts(Driver driver)
+    {
+        driver.Wait(1f);
+        var lesson = Scene.Find<Quillmere.Battle.Progression.Tutorials.StartRPGLobbyTutorial>()!;
+        var pointer = lesson.Pointer!;
+        var picture = (RectTransform)pointer.GetComponentInChildren<Image>()!.Transform;
+        var wear = Canvas.ScreenRectOf(Node("wear"));
+        for (var frame = 0; frame < 30; frame++)
+        {
+            Assert.True(wear.Contains(Canvas.ScreenPositionOf(pointer.Transform)), "the hand points beside Wear");
+            foreach (var name in (string[])["goldCost", "ownCost", "levelUp"])
+                Assert.False(
+                    Canvas.ScreenRectOf(picture).Overlaps(Canvas.ScreenRectOf(Node(name))),
+                    $"the lesson's hand covers {name}"
+                );
+            driver.Wait(0.05f);
+        }
     }
 
     private static RectTransform Node(string name) =>

@@ -75,6 +75,8 @@ public abstract partial class BaseSinglePlayerEvent
     private AssetBundleLoader? assetBundleLoader;
     private bool preprocessorRegistered;
     private bool subscribedToPopups;
+    private readonly Dictionary<string, string> userDataKeys = [];
+    private string? userDataKeysOf;
 
     public event Action<BaseSinglePlayerEvent>? OnActivate;
     public event Action<BaseSinglePlayerEvent>? OnDeactivate;
@@ -471,10 +473,23 @@ public abstract partial class BaseSinglePlayerEvent
     }
 
     public void SetIntUserDataValue(string key, int value) =>
-        prefsManager?.Set(Name + key, value.ToString(CultureInfo.InvariantCulture), force: true);
+        prefsManager?.Set(UserDataKey(key), value.ToString(CultureInfo.InvariantCulture), force: true);
 
     public int GetIntUserDataValue(string key, int defaultValue) =>
-        prefsManager is null ? defaultValue : prefsManager.GetInt(Name + key, defaultValue);
+        prefsManager is null ? defaultValue : prefsManager.GetInt(UserDataKey(key), defaultValue);
+
+    // The lobby's queue reads an event's progress twice a second: its preference names are made once, not each time.
+    private string UserDataKey(string key)
+    {
+        if (!ReferenceEquals(userDataKeysOf, Name))
+        {
+            userDataKeys.Clear();
+            userDataKeysOf = Name;
+        }
+        if (!userDataKeys.TryGetValue(key, out var full))
+            userDataKeys[key] = full = Name + key;
+        return full;
+    }
 
     public void SetGroupIntUserDataValue(string key, int value) =>
         prefsManager?.Set(GroupPrefix + key, value.ToString(CultureInfo.InvariantCulture), force: true);

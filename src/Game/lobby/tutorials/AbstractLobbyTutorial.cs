@@ -32,6 +32,9 @@ public abstract class AbstractLobbyTutorial : Component, IBackButtonReceiver
 
     protected bool IsGoingToQuit => isGoingToQuit;
 
+    /// <summary>The last showing ended unseen (<see cref="GiveWay"/>): it is not done and comes on a later turn.</summary>
+    public bool GaveWay { get; private set; }
+
     public virtual bool BackButtonReceive()
     {
         if (!IsTutorialRunning)
@@ -53,17 +56,32 @@ public abstract class AbstractLobbyTutorial : Component, IBackButtonReceiver
         callback = onCompleted;
         IsTutorialRunning = true;
         isCompleteTutorialCalled = false;
+        GaveWay = false;
         StartTutorial();
         backButtonController = D.I<IBackButtonReceiversRegistrator>();
         backButtonController?.RegisterReceiver(this);
     }
 
-    public virtual void CompleteTutorial()
+    public virtual void CompleteTutorial() => End(seen: true);
+
+    /// <summary>
+    /// Ends the tutorial unseen: a tap that was already on its way met it as it came up and went on to the lobby. It is
+    /// stored as not done, so that its scenario offers it again on a later quiet moment.
+    /// </summary>
+    protected void GiveWay()
+    {
+        if (isCompleteTutorialCalled)
+            return;
+        GaveWay = true;
+        End(seen: false);
+    }
+
+    private void End(bool seen)
     {
         if (isCompleteTutorialCalled)
             return;
         isCompleteTutorialCalled = true;
-        MarkTutorialAsCompleted(true);
+        MarkTutorialAsCompleted(seen);
         IsTutorialRunning = false;
         backButtonController?.UnregisterReceiver(this);
         var done = callback;

@@ -112,7 +112,8 @@ public abstract class BaseLobbyTutorialScenario : AbstractScenarioItem
 
     private void FinishTutorial(AbstractLobbyTutorial finished)
     {
-        if (CheckCondition())
+        // One that gave way waits for the next quiet moment: shown again at once, it would meet the same tap's hand.
+        if (!finished.GaveWay && CheckCondition())
             ExecuteInternal();
         else
             FinishExecute();

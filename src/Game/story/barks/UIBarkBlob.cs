@@ -41,6 +41,7 @@ public class UIBarkBlob : AbstractBarkBlob
     private Color originalColor;
     private bool colorKnown;
     private BarkKeepOut[] keepOuts = [];
+    private Rect[] areaBuffer = [];
     protected Transform? blobAnchor;
 
     /// <summary>The camera that shows the speaker the bubble points at.</summary>
@@ -126,9 +127,17 @@ public class UIBarkBlob : AbstractBarkBlob
         );
         var top = MathF.Max(-half.Y + marginBot + size.Y * 0.5f, half.Y - marginTop - size.Y * 0.5f) + size.Y * 0.5f;
         var withTail = anchored;
-        foreach (var keepOut in keepOuts)
-            if (keepOut.Exists() && keepOut.IsActiveAndEnabled)
-                (y, withTail) = StandClearKeepingTail(x, y, size, withTail, keepOut.AreaIn(parent), top);
+        var shown = ShownAreas(parent);
+        var room = Rect.FromCorners(
+            new Vector2(-half.X + marginLeft, -half.Y + marginBot),
+            new Vector2(half.X - marginRight, top)
+        );
+        if (StandClearOfAll(x, y, size, withTail ? TailHang() : 0f, shown, room) is { } clear)
+            (x, y, withTail) = (clear.X, clear.Y, withTail && clear.WithTail);
+        else
+            // Nowhere clear of them all: each is cleared in turn, the last one surely.
+            foreach (var keptOut in shown)
+                (y, withTail) = StandClearKeepingTail(x, y, size, withTail, keptOut, top);
         rect.LocalPosition = new Vector3(x, y, 0f);
         if (tail.Exists() && tail.SceneObject.ActiveSelf != withTail)
             tail.SceneObject.SetActive(withTail);
@@ -149,6 +158,127 @@ public class UIBarkBlob : AbstractBarkBlob
         if (area.Max.Y + size.Y <= top)
             return (area.Max.Y + size.Y * 0.5f, false);
         return (area.Min.Y - size.Y * 0.5f, true);
+    }
+
+    /// <summary>
+    /// Where a bubble wanted at (x, y) stands clear of every area at once, inside the room: where it is when it meets
+    /// none; otherwise the nearest place that clears one area and then, if need be, another (above it with the tail,
+    /// above without, below it, or slid to its side without the tail, since the tail would point at nobody). A rise
+    /// counts as far as it goes, a drop half as far again and a slide along half as far: the bubble would rather keep
+    /// to its speaker's height than fall onto the buttons low on the screen. None when no such place meets no area.
+    /// </summary>
+    public static (float X, float Y, bool WithTail)? StandClearOfAll(
+        float x,
+        float y,
+        Vector2 size,
+        float hang,
+        ReadOnlySpan<Rect> areas,
+        Rect room
+    )
+    {
+        if (Fits(x, y, true, size, hang, areas, room))
+            return (x, y, true);
+        (float X, float Y, bool WithTail)? best = null;
+        var bestCost = float.MaxValue;
+        for (var first = 0; first < areas.Length; first++)
+        for (var move = 0; move < Moves; move++)
+        {
+            if (!Reach(x, y, true, size, hang).Overlaps(areas[first]))
+                break;
+            var (x1, y1, tail1) = Moved(x, y, true, size, hang, areas[first], move);
+            if (Fits(x1, y1, tail1, size, hang, areas, room))
+            {
+                Keep(ref best, ref bestCost, (x1, y1, tail1), x, y);
+                continue;
+            }
+            for (var second = 0; second < areas.Length; second++)
+            {
+                if (second == first || !Reach(x1, y1, tail1, size, hang).Overlaps(areas[second]))
+                    continue;
+                for (var then = 0; then < Moves; then++)
+                {
+                    var (x2, y2, tail2) = Moved(x1, y1, tail1, size, hang, areas[second], then);
+                    if (Fits(x2, y2, tail2, size, hang, areas, room))
+                        Keep(ref best, ref bestCost, (x2, y2, tail2), x, y);
+                }
+            }
+        }
+        return best;
+    }
+
+    private static void Keep(
+        ref (float X, float Y, bool WithTail)? best,
+        ref float bestCost,
+        (float X, float Y, bool WithTail) place,
+        float x,
+        float y
+    )
+    {
+        var rise = place.Y - y;
+        var cost =
+            (rise >= 0f ? rise : -1.5f * rise) + 0.5f * MathF.Abs(place.X - x) + (place.WithTail ? 0f : TaillessCost);
+        if (cost >= bestCost)
+            return;
+        bestCost = cost;
+        best = place;
+    }
+
+    private const int Moves = 5;
+
+    // Enough that of two places as near, the one where the tail still points at the speaker wins.
+    private const float TaillessCost = 40f;
+
+    private static (float X, float Y, bool WithTail) Moved(
+        float x,
+        float y,
+        bool tail,
+        Vector2 size,
+        float hang,
+        Rect area,
+        int move
+    ) =>
+        move switch
+        {
+            0 => (x, area.Max.Y + (tail ? hang : 0f) + size.Y * 0.5f, tail),
+            1 => (x, area.Max.Y + size.Y * 0.5f, false),
+            2 => (x, area.Min.Y - size.Y * 0.5f, tail),
+            3 => (area.Min.X - size.X * 0.5f, y, false),
+            _ => (area.Max.X + size.X * 0.5f, y, false),
+        };
+
+    private static Rect Reach(float x, float y, bool tail, Vector2 size, float hang)
+    {
+        var below = tail ? hang : 0f;
+        return new Rect(x - size.X * 0.5f, y - size.Y * 0.5f - below, size.X, size.Y + below);
+    }
+
+    private static bool Fits(float x, float y, bool tail, Vector2 size, float hang, ReadOnlySpan<Rect> areas, Rect room)
+    {
+        const float slack = 0.5f;
+        if (
+            x - size.X * 0.5f < room.Min.X - slack
+            || x + size.X * 0.5f > room.Max.X + slack
+            || y - size.Y * 0.5f < room.Min.Y - slack
+            || y + size.Y * 0.5f > room.Max.Y + slack
+        )
+            return false;
+        var reach = Reach(x, y, tail, size, hang);
+        foreach (var area in areas)
+            if (reach.Overlaps(area))
+                return false;
+        return true;
+    }
+
+    // The shown keep-outs' areas in the bubble's parent, in a buffer kept from frame to frame.
+    private ReadOnlySpan<Rect> ShownAreas(Transform parent)
+    {
+        if (areaBuffer.Length < keepOuts.Length)
+            areaBuffer = new Rect[keepOuts.Length];
+        var count = 0;
+        foreach (var keepOut in keepOuts)
+            if (keepOut.Exists() && keepOut.IsActiveAndEnabled)
+                areaBuffer[count++] = keepOut.AreaIn(parent);
+        return areaBuffer.AsSpan(0, count);
     }
 
     private (float Y, bool WithTail) StandClearKeepingTail(

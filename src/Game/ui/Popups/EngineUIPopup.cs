@@ -36,6 +36,9 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
 
     public virtual string PopupCloseSound => POPUP_HIDE_SOUND_GROUP;
 
+    /// <summary>For a popup that goes before the player ever saw it: it makes no sound coming or going.</summary>
+    public void Hush() => playShowSound = playHideSound = false;
+
     /// <summary>The tweens still to play, the one playing first.</summary>
     public int QueuedTweens => animations.Count;
 

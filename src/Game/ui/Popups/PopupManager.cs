@@ -283,6 +283,10 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
             var invisible = !parameters.locker;
             LockGui(invisible);
             UpdateBlackout(parameters.blackout);
+            var unasked =
+                request.Settle > 0f && invisible && LockerOf(true) is { } locker
+                    ? new UnaskedOpening(this, locker)
+                    : null;
             var answered = false;
             if (factory is not null)
                 yield return Guarded(
@@ -292,11 +296,12 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
                         popup =>
                         {
                             answered = true;
-                            OnCreated(request, popup, invisible);
+                            OnCreated(request, popup, invisible, unasked);
                         },
                         failed =>
                         {
                             answered = true;
+                            unasked?.Stop();
                             OnFailed(request, failed, invisible, paused);
                         },
                         paused is null ? 0f : popupReplaceDelay
@@ -307,6 +312,7 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
             {
                 // A factory that threw or ended without a word must not hold every later popup back.
                 Log.Error($"PopupManager::Opening the popup {name} ended without an answer from its factory");
+                unasked?.Stop();
                 OnFailed(request, name, invisible, paused);
             }
         }
@@ -316,11 +322,12 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         }
     }
 
-    private void OnCreated(Request request, Popup popup, bool invisibleLocker)
+    private void OnCreated(Request request, Popup popup, bool invisibleLocker, UnaskedOpening? unasked)
     {
         pendingAborts.Remove(request.Abort);
         if (_resNameStack.Count == 0)
         {
+            unasked?.Stop();
             UnlockGui(invisibleLocker);
             UpdateBlackout(false);
             Destroy(popup.SceneObject);
@@ -332,6 +339,7 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
             shown.hidePopupEventHandler -= Unlock;
             shown.pausePopupEventHandler -= Unlock;
             shown.DestroyedEvent -= Unlock;
+            unasked?.Stop();
             UnlockGui(invisibleLocker);
         }
         popup.showPopupEventHandler += Unlock;
@@ -339,10 +347,19 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         popup.pausePopupEventHandler += Unlock;
         // A popup that dies before it ever shows must not keep input locked either.
         popup.DestroyedEvent += Unlock;
+        if (unasked is { GaveWay: true })
+            UnaskedOpening.PutOutOfSight(popup);
         OpeningPopup?.Invoke(popup);
         popup.SceneObject.SetActive(true);
         SetPopup(popup, request.Context);
         Announce(request, popup);
+        if (unasked is { GaveWay: true })
+        {
+            // Pressed while it was being made: it goes without ever being seen, its opener told as after any give-way.
+            GiveWay(popup);
+            return;
+        }
+        unasked?.Made(popup);
         PopupSettle.Cover(popup, request.Settle);
     }
 
@@ -500,6 +517,59 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         catch (Exception error)
         {
             Log.Write(LogLevel.Error, $"PopupManager::{what} threw: {error.Message}", error.ToString());
+        }
+    }
+
+    /// <summary>
+    /// A popup that comes by itself, while it is being made and until it is up: the input lock over the screen then
+    /// meets a press that was the player's, on its way to what lies under. The lock lets that press through, and the
+    /// popup gives way as it would to a press in its first moments.
+    /// </summary>
+    private sealed class UnaskedOpening
+    {
+        private readonly PopupManager manager;
+        private readonly GUILocker locker;
+        private Popup? made;
+
+        public UnaskedOpening(PopupManager manager, GUILocker locker)
+        {
+            this.manager = manager;
+            this.locker = locker;
+            locker.Pressed += OnPressed;
+        }
+
+        public bool GaveWay { get; private set; }
+
+        public void Made(Popup popup) => made = popup;
+
+        public void Stop() => locker.Pressed -= OnPressed;
+
+        private void OnPressed(GUILocker pressed)
+        {
+            Stop();
+            GaveWay = true;
+            // Out of reach at once, the lock and any dimming asked to come with the popup, so the press finds the
+            // screen under them.
+            manager.UnlockGui(true);
+            manager.UpdateBlackout(false);
+            if (made.Exists())
+            {
+                PutOutOfSight(made);
+                manager.GiveWay(made);
+            }
+            UIInput.PassPressOn();
+        }
+
+        /// <summary>
+        /// Its coming in plays to the end before its going out can start: meanwhile it is neither seen nor heard, nor
+        /// in the way of a press.
+        /// </summary>
+        public static void PutOutOfSight(Popup popup)
+        {
+            var group = popup.GetComponent<CanvasGroup>() ?? popup.SceneObject.AddComponent<CanvasGroup>();
+            group.Alpha = 0f;
+            group.TakesInput = false;
+            (popup as EngineUIPopup)?.Hush();
         }
     }
 

@@ -1,6 +1,7 @@
 using Quillmere.Core.Parameters;
 using Quillmere.Core.Tutorials;
 using Quillmere.Data.Prefs;
+using Quillmere.Engine.Playing;
 using Quillmere.Events.Design;
 using Quillmere.Events.Design.Tutorials;
 using Quillmere.Events.Design.Views;
@@ -233,6 +234,63 @@ public sealed class DesignEventTests : DesignEventsFixture
         Assert.False(pointer.IsShowed);
         Assert.Null(pointer.Current);
         Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
+    }
+
+    [Fact]
+    public void A_tap_meant_for_the_lobby_as_a_lesson_darkens_it_reaches_the_lobby_and_the_lesson_comes_again()
+    {
+        // The lobby under the lesson: the purse the lesson lights, and a button where the tap was going.
+        Spawn<UIPanelItemsController>();
+        var plays = 0;
+        var lobby = ContentText.Instantiate<Canvas>(
+            "rect: fill\nCanvas: { sortingOrder: 10 }\nchildren:\n  - { id: voucher, rect: { anchor: top-left, pos: [200, -200], size: 160 }, Image: , PanelItemView: { viewName: voucher } }\n  - { id: play, rect: { anchor: bottom, pos: [0, 300], size: [400, 160] }, Image: , Button: }"
+        );
+        lobby.Transform.Find("play")!.GetComponent<Button>()!.Clicked += () => plays++;
+        var pointer = ContentText.Instantiate<TutorialForSceneObject>(
+            "rect: fill\nCanvas: { sortingOrder: 90 }\nTutorialForSceneObject: { completeButton: done.Button, elsewhereButton: elsewhere.Button, bubble: words, spriteMask: hole, showObjects: { onObjects: [shade] }, needAnimate: false }\nchildren:\n  - id: shade\n    rect: fill\n    active: false\n    children:\n      - { id: hole, rect: { size: 256 } }\n      - { id: elsewhere, rect: fill, Image: { color: clear }, Button: }\n      - { id: done, rect: fill, Image: { color: clear }, Button: }\n      - { id: words, rect: { size: [900, 220] } }"
+        );
+        var purse = Spawn<DesignEventVouchersLobbyTutorial>(("prefKey", "fair_lesson_purse"));
+        var lessons = Spawn<DesignEventLobbyTutorialScenario>(("tutorials", new AbstractLobbyTutorial[] { purse }));
+        var finished = 0;
+        lessons.ExecutionFinished += _ => finished++;
+        Show(fair);
+        designs.AddVouchers(200);
+        Pay("stalls");
+        QuestLog.SetQuestState("garlands", QuestState.CanBeDone);
+        var hand = new Hand(Host);
+        var play = Canvas.ScreenRectOf((RectTransform)lobby.Transform.Find("play")!).Center;
+        var shade = pointer.Transform.Find("shade")!.SceneObject;
+
+        Assert.True(lessons.CheckCondition());
+        lessons.Execute();
+        RunUntil(() => shade.ActiveSelf);
+        RunFor(0.1f);
+        hand.Tap(play);
+        Assert.Equal(1, plays);
+        Assert.False(shade.ActiveSelf);
+        RunFor(1f);
+        Assert.False(pointer.IsShowed);
+        Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
+        // Not seen, so not done: the step hands the queue back and offers the lesson on its next quiet moment.
+        Assert.Equal("0", PersistentPrefsManager.Instance.Get("fair_lesson_purse", "0"));
+        Assert.Equal(1, finished);
+        Assert.False(lessons.IsRemovable);
+
+        // Once it has stood its first moments, the dark holds the screen and only the purse ends it.
+        Assert.True(lessons.CheckCondition());
+        lessons.Execute();
+        RunUntil(() => shade.ActiveSelf);
+        RunFor(1f);
+        hand.Tap(play);
+        RunFor(0.5f);
+        Assert.Equal(1, plays);
+        Assert.True(pointer.IsShowed);
+        hand.Tap(Canvas.ScreenRectOf((RectTransform)lobby.Transform.Find("voucher")!).Center);
+        RunFor(1f);
+        Assert.False(pointer.IsShowed);
+        Assert.Equal("1", PersistentPrefsManager.Instance.Get("fair_lesson_purse", "0"));
+        Assert.Equal(2, finished);
+        AssertNoErrors();
     }
 
     private sealed class PendingPlay : IPlayButton

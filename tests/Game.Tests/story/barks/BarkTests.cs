@@ -232,6 +232,74 @@ public sealed class BarkTests : GameFixture
     }
 
     [Fact]
+    public void A_bubble_with_no_room_over_a_marker_under_the_events_row_slides_beside_the_marker_clear_of_both()
+    {
+        // The lobby's corner: Lumen stands over his place's marker at the screen's right edge, under the events' row,
+        // which reaches up to the highest a bubble may stand. Below the row the bubble met the marker.
+        var (ui, lumen) = Lobby();
+        var screen = Scene.FindAll<Canvas>()[0].Transform;
+        ((RectTransform)Scene.Find<BarkConversationUI>()!.Transform).Stretch();
+        var row = ContentText.Instantiate<Transform>(
+            "rect: { anchor: top, size: [486, 250], pos: [0, -770] }\nBarkKeepOut:"
+        );
+        row.SetParent(screen, keepWorld: false);
+        var marker = EngineObject.Instantiate(Resources.Load<SceneObject>("story/locations/QuestButton")!, screen);
+        marker.Transform.LocalPosition = Canvas.ScreenToLocal(screen, new Vector2(751f, 759f)).WithZ();
+        var body = marker.Transform.Find("body")!.SceneObject;
+        body.SetActive(true);
+        lumen.Transform.Position = new Vector3(958f, 1096f, 0f);
+        Step();
+        ui.ShowSubtitle(Line(lumen, "Mind the reeds!"), () => { });
+        RunFor(0.5f);
+
+        var said = Canvas.ScreenRectOf((RectTransform)Scene.FindAll<UIBarkBlob>()[0].Transform);
+        var shown = Canvas.ScreenRectOf((RectTransform)body.Transform);
+        var events = Canvas.ScreenRectOf((RectTransform)row);
+        Assert.False(said.Overlaps(shown), $"the bubble {said} over the marker {shown}");
+        Assert.False(said.Overlaps(events), $"the bubble {said} over the events' row {events}");
+        Assert.True(
+            said.Min.X >= 40f && said.Max.X <= 1040f && said.Max.Y <= 1150f,
+            $"the bubble {said} out of its room"
+        );
+        // Beside the marker at the speaker's height, not dropped under it onto the level strip and Play.
+        Assert.True(said.Min.Y > shown.Min.Y, $"the bubble {said} fell under the marker {shown}");
+    }
+
+    // A 300 by 100 bubble whose tail hangs 7 under it, in a room up to 1400, and one area or two in its way.
+    [Theory]
+    // Clear of the area: it stays, tail and all.
+    [InlineData(500f, 500f, "300 900 500 200", 500f, 500f, true)]
+    // With room above the area: over it, the tail still pointing down, rather than without it a little lower.
+    [InlineData(500f, 1000f, "300 900 500 200", 500f, 1157f, true)]
+    // The area reaches the top: under it, where the tail still points down, rather than slid far to its side.
+    [InlineData(500f, 1300f, "300 1255 500 145", 500f, 1205f, true)]
+    // Under the first area stands a second: under the first, the tail left out so as not to reach the second.
+    [InlineData(500f, 1300f, "300 1255 500 145|350 1000 400 155", 500f, 1205f, false)]
+    // The second leaves no room under the first: slid beside the first, at the height it was wanted.
+    [InlineData(500f, 1300f, "300 1255 500 145|350 1000 400 200", 150f, 1300f, false)]
+    // Nowhere clear of both within the room.
+    [InlineData(540f, 1300f, "0 1255 1080 145|0 0 1080 1255", float.NaN, 0f, false)]
+    public void A_bubble_keeps_clear_of_every_area_at_once(
+        float x,
+        float y,
+        string areas,
+        float atX,
+        float atY,
+        bool tail
+    )
+    {
+        var kept = areas
+            .Split('|')
+            .Select(area => area.Split(' ').Select(float.Parse).ToArray())
+            .Select(n => new Rect(n[0], n[1], n[2], n[3]))
+            .ToArray();
+        var room = Rect.FromCorners(Vector2.Zero, new Vector2(1080f, 1400f));
+        var placed = UIBarkBlob.StandClearOfAll(x, y, new Vector2(300f, 100f), 7f, kept, room);
+        (float X, float Y, bool WithTail)? expected = float.IsNaN(atX) ? null : (atX, atY, tail);
+        Assert.Equal(expected, placed);
+    }
+
+    [Fact]
     public void Characters_bark_one_at_a_time_and_never_over_what_the_lobby_shows()
     {
         var story = new Quillmere.Game.Tests.Story.Dialogue.Story();

@@ -65,7 +65,7 @@ public sealed class PopupSettleTests : PopupSystemFixture
     private static Vector2 ButtonOf(Popup popup) =>
         Canvas.ScreenRectOf((RectTransform)popup.Transform.Find("panel/actions/ok")!).Center;
 
-    private Offer QueueOffer()
+    private Offer QueueOffer(bool waitForIt = true)
     {
         SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new QuietLobby());
         var start = Spawn<HeldLobbyStart>();
@@ -74,7 +74,8 @@ public sealed class PopupSettleTests : PopupSystemFixture
         RunUntil(() => queue.HasOpenedEntry);
         var offer = new Offer(Manager);
         queue.AddIdle(new ScenarioWrapper(offer, new ScenarioWrapperSettings(2, 10)));
-        RunUntil(() => offer.Shown is not null);
+        if (waitForIt)
+            RunUntil(() => offer.Shown is not null);
         return offer;
     }
 
@@ -106,6 +107,44 @@ public sealed class PopupSettleTests : PopupSystemFixture
         popup = offer.Shown!;
         RunFor(1.2f);
         hand.Tap(ButtonOf(popup));
+        Settle();
+        Assert.Empty(Manager.popupStack);
+        Assert.Equal(1, plays);
+        Assert.DoesNotContain(queue.RuntimeScenarious, item => item is ScenarioWrapper);
+        AssertAtRest();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_while_a_popup_that_opens_by_itself_is_being_made_reaches_what_lay_under_it(bool madeYet)
+    {
+        // The tap lands on the input lock, while the popup is loading or once it is made but not yet up.
+        var offer = QueueOffer(waitForIt: false);
+        var queue = Scene.Find<LobbyIdleScenario>()!;
+        RunUntil(() => Manager.IsGuiLocked && (offer.Shown is not null) == madeYet);
+        var play = new Vector2(540f, 700f);
+        PlayUnder(play);
+        new Hand(Host).Tap(play);
+        Assert.Equal(1, plays);
+        RunUntil(() => !Manager.IsPopupOpenedOrOpening, 0.3f);
+        Assert.False(Manager.IsGuiLocked);
+        var first = offer.Shown!;
+        // Out of sight and reach from the tap on, until it is gone.
+        var ok = first.Transform.Find("panel/actions/ok")!;
+        for (var frame = 0; first.Exists(); frame++)
+        {
+            Assert.True(frame < 120, "the popup that gave way is never gone");
+            Assert.Equal(0f, CanvasGroup.AlphaOf(ok));
+            Assert.NotSame(first.SceneObject, UIInput.ObjectAt(play)?.GetComponentInParents<Popup>()?.SceneObject);
+            Step();
+        }
+
+        // Not seen through, so it comes again on a later turn and answers as usual.
+        RunUntil(() => offer.Shown != first);
+        RunFor(1.2f);
+        Assert.Single(Manager.popupStack);
+        new Hand(Host).Tap(ButtonOf(offer.Shown!));
         Settle();
         Assert.Empty(Manager.popupStack);
         Assert.Equal(1, plays);

@@ -6,7 +6,8 @@ namespace Quillmere.Events.Design.Tutorials;
 
 /// <summary>
 /// One lesson of a design event in the lobby, shown once through the shared focus pointer. Its completion is the
-/// preference <c>prefKey</c> set to "1", written as soon as the lesson shows.
+/// preference <c>prefKey</c> set to "1", written as soon as the lesson shows, and set back when a tap that was on its
+/// way to the lobby meets the dark as it comes up (the lesson gives way and comes again later).
 /// </summary>
 public abstract class DesignEventBaseLobbyTutorial : AbstractLobbyTutorial
 {
@@ -50,6 +51,12 @@ public abstract class DesignEventBaseLobbyTutorial : AbstractLobbyTutorial
             return;
         }
         parameters.localization = localizationKey;
+        // The lesson comes up by itself: a tap on the dark in its first moments was meant for the lobby under it.
+        parameters.gaveWayCallback = () =>
+        {
+            shown = null;
+            GiveWay();
+        };
         shown = parameters;
         tutorial.Show(parameters);
     }

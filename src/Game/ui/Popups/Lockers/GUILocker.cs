@@ -1,7 +1,7 @@
 namespace Quillmere.UI.Popups.Lockers;
 
 /// <summary>A layer over the screen that swallows input while shown. Shown or not: showing twice and hiding once leaves it hidden.</summary>
-public class GUILocker : Component
+public class GUILocker : Component, IPointerDownHandler
 {
     [Authored]
     private Tweener? anim;
@@ -9,6 +9,9 @@ public class GUILocker : Component
     private bool isShowed;
 
     public event Action<GUILocker>? DestroyedEvent;
+
+    /// <summary>A press that the layer took; it goes nowhere unless a listener passes it on.</summary>
+    public event Action<GUILocker>? Pressed;
 
     public bool IsShowed => isShowed;
 
@@ -43,6 +46,8 @@ public class GUILocker : Component
         else
             OnAnimComplete();
     }
+
+    public void OnPointerDown(PointerEvent pointer) => Pressed?.Invoke(this);
 
     /// <summary>A show that finishes leaves the layer up; a hide that finishes takes it away.</summary>
     public void OnAnimComplete()
