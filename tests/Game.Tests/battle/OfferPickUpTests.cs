@@ -214,7 +214,7 @@ public sealed class OfferPickUpTests : BackPackFixture
         // Lit, dark, lit again: a blink, not the drag's marker going out as the item lands back.
         var changes = 0;
         var lit = true;
-        for (var t = 0f; t < 1.2f; t += Clock.UnscaledDelta)
+        for (var t = 0f; t < 1.5f; t += Clock.UnscaledDelta)
         {
             Step();
             if (RedCells().Count > 0 != lit)

@@ -31,7 +31,7 @@ public class HighlightShape : Component
     private bool setBusyCellSize = true;
 
     [Authored]
-    private float refusedBlinkSeconds = 0.7f;
+    private float refusedBlinkSeconds = 1f;
 
     private readonly List<RectTransform> emptyCellsPool = [];
     private readonly List<RectTransform> busyCellsPool = [];
