@@ -6,20 +6,14 @@ namespace Quillmere.Story.UI;
 
 /// <summary>
 /// The game's dialogue: before a conversation moves on to a line with nothing to say, the panel plays its closing
-/// motion first; lines shown in the phone hide the speech bubble.
+/// motion first; lines shown in the phone hide the speech bubble; a tap beside the standing answers makes them jump.
 /// </summary>
 public sealed class VeskalDialogueUI : DialogueUI
 {
     [Authored]
     private DialogueUITweenController? tweenController;
 
-    protected override void OnStart()
-    {
-        base.OnStart();
-        if (tweenController.Exists() && Dialogue is { } controls)
-            tweenController.Attach(controls.NPCSubtitle);
-    }
-
+    /// <summary>How long each answer jumps for a tap beside them, and how far behind the one above it.</summary>
     [Authored]
     private float nudgeSeconds = 0.3f;
 
@@ -28,7 +22,12 @@ public sealed class VeskalDialogueUI : DialogueUI
 
     private Routine? nudging;
 
-    public bool IsNudgingAnswers => nudging is { IsDone: false };
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (tweenController.Exists() && Dialogue is { } controls)
+            tweenController.Attach(controls.NPCSubtitle);
+    }
 
     public override void OnContinue(bool isAutomatic)
     {
