@@ -1,4 +1,5 @@
 using Quillmere.Battle.BackPack.Feedback;
+using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Balance;
 using Quillmere.Battle.Offers.Hand;
@@ -190,6 +191,53 @@ public sealed class OfferPickUpTests : BackPackFixture
         Assert.False(notice.IsShown);
         AssertNoErrors();
     }
+
+    // The word over the grid is far from where the eye follows the item; the cells under the finger blink red.
+    [Fact]
+    public void A_wide_item_let_go_over_the_last_free_column_blinks_that_cell_red_once_and_says_there_is_no_room()
+    {
+        var window = new Vector2(792, 1408);
+        OpenWithOffer();
+        var notice = Level.Root.GetComponentInChildren<NoRoomNotice>(includeInactive: true)!;
+        var bow = Offer.Cells.Select(cell => cell.Item!).First(view => view.Name == "quillbow");
+        var art = Canvas.ScreenRectOf(ArtOf(bow));
+        var pixel = WindowPixel(art.Min + art.Size * new Vector2(0.25f, 0.5f), window);
+        var column = WindowPixel(ScreenOf(Cell(3, 1)), window);
+
+        MouseTo(pixel, window, down: true);
+        for (var i = 1; i <= 6; i++)
+            MouseTo(Vector2.Lerp(pixel, column, i / 6f), window, down: true);
+        MouseTo(column, window, down: false);
+        RunUntil(() => notice.IsShown, 1f);
+        Assert.Equal([Cell(3, 1)], RedCells());
+
+        // Lit, dark, lit again: a blink, not the drag's marker going out as the item lands back.
+        var changes = 0;
+        var lit = true;
+        for (var t = 0f; t < 1.5f; t += Clock.UnscaledDelta)
+        {
+            Step();
+            if (RedCells().Count > 0 != lit)
+                (lit, changes) = (!lit, changes + 1);
+        }
+        Assert.True(changes >= 3, $"the cell changed {changes} times");
+        Assert.False(lit);
+        Assert.Empty(RedCells());
+        RunFor(1f);
+        Assert.Empty(RedCells());
+        Assert.Contains(Offer.Cells, cell => cell.Item == bow);
+        Assert.Equal("0:sling#0,2:sling#0,11:castle#0", Contents());
+        AssertNoErrors();
+    }
+
+    /// <summary>The grid's cells that show a red marker now.</summary>
+    private List<BackPackCellView> RedCells() =>
+        [
+            .. Grid.Cells.Where(cell =>
+                cell.GetComponentsInChildren<Image>()
+                    .Any(image => image.SceneObject != cell.SceneObject && image.Color is { R: > 0.8f, G: < 0.5f })
+            ),
+        ];
 
     [Theory]
     [InlineData(0)]

@@ -140,6 +140,35 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
         NoErrors(driver);
     }
 
+    // One tap on Next at a chest's level opens the chest and then goes on into the following level: the chest's
+    // show does not spend the tap.
+    [Fact]
+    public void Next_on_a_chest_level_opens_the_chest_and_goes_on_into_the_following_level_with_no_second_tap()
+    {
+        using var driver = Launch();
+        var levels = (D.I<AbstractGEManager>()!.getLevelManager() as Quillmere.Level.Models.Match3DLevelManager)!;
+        driver.Application.Invoke(() =>
+        {
+            for (var i = 0; i < 4; i++)
+                levels.Levels[i].Complete();
+            levels.UpdateCurrentLevel();
+            Scene.Find<Quillmere.Lobby.Scenarios.BigPlayButton>()!.UpdateLevel();
+        });
+        driver.Tap("Play");
+        driver.WaitUntil(Running, "the fifth level to run");
+
+        ReachGoal(driver);
+        driver.WaitUntil(() => driver.Describe().Contains("5/5"), "the road filled by the chest's level");
+        driver.Tap("Next level");
+        driver.WaitUntil(() => driver.Describe().Contains("Awesome!"), "the chest's prize");
+        driver.WaitUntil(
+            () => Running() && levels.GetUserLevel() == 6 && !D.I<SceneLoaderManager>().IsLoading,
+            "the sixth level, with no tap after Next",
+            20f
+        );
+        NoErrors(driver);
+    }
+
     [Fact]
     public void The_strip_win_screen_completes_the_level_on_its_strip_and_leads_home()
     {

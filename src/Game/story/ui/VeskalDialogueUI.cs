@@ -1,16 +1,26 @@
 using Quillmere.Story.Dialogue;
 using Quillmere.Story.Text;
+using Quillmere.Story.UI.Controls;
 
 namespace Quillmere.Story.UI;
 
 /// <summary>
 /// The game's dialogue: before a conversation moves on to a line with nothing to say, the panel plays its closing
-/// motion first; lines shown in the phone hide the speech bubble.
+/// motion first; lines shown in the phone hide the speech bubble; a tap beside the standing answers makes them jump.
 /// </summary>
 public sealed class VeskalDialogueUI : DialogueUI
 {
     [Authored]
     private DialogueUITweenController? tweenController;
+
+    /// <summary>How long each answer jumps for a tap beside them, and how far behind the one above it.</summary>
+    [Authored]
+    private float nudgeSeconds = 0.3f;
+
+    [Authored]
+    private float nudgeStagger = 0.06f;
+
+    private Routine? nudging;
 
     protected override void OnStart()
     {
@@ -21,6 +31,13 @@ public sealed class VeskalDialogueUI : DialogueUI
 
     public override void OnContinue(bool isAutomatic)
     {
+        // While the answers stand only an answer goes on; a tap elsewhere makes them jump, so that it is not lost.
+        if (!isAutomatic && Alert is not { IsVisible: true } && StandingAnswers() is { } answers)
+        {
+            StopRoutine(nudging);
+            nudging = Run(Nudge(answers));
+            return;
+        }
         var manager = DialogueSystem.Find();
         // A last line (nothing follows it) goes on at once: waiting for a next line that never comes would hold the
         // conversation open for ever.
@@ -61,6 +78,30 @@ public sealed class VeskalDialogueUI : DialogueUI
     {
         base.ShowResponses(subtitle, responses, timeout);
         nextButton.OrNull()?.SetActive(false);
+    }
+
+    private ResponseButton[]? StandingAnswers() =>
+        Dialogue?.ResponseMenu is ResponseMenuControls { panel: { IsActive: true } } menu
+        && Array.Exists(menu.buttons, button => button.Exists() && button.SceneObject.IsActive)
+            ? menu.buttons
+            : null;
+
+    private IEnumerator Nudge(ResponseButton[] answers)
+    {
+        var end = nudgeSeconds + nudgeStagger * (answers.Length - 1);
+        // Unscaled: the conversation may run over a popup that holds game time.
+        for (var t = 0f; t < end; t += Clock.UnscaledDelta)
+        {
+            for (var i = 0; i < answers.Length; i++)
+            {
+                var local = Math.Clamp((t - nudgeStagger * i) / nudgeSeconds, 0f, 1f);
+                var size = 1f + 0.08f * MathF.Sin(local * MathF.PI);
+                answers[i].OrNull()?.Transform.LocalScale = new Vector3(size, size, 1f);
+            }
+            yield return Wait.Frame;
+        }
+        foreach (var answer in answers)
+            answer.OrNull()?.Transform.LocalScale = Vector3.One;
     }
 
     public override void ShowSubtitle(Subtitle subtitle, bool isFirstSubtitle)

@@ -6,6 +6,7 @@ using Quillmere.Lobby.Settings;
 using Quillmere.Social.Avatars;
 using Quillmere.Story.Sequencers.Commands;
 using Quillmere.Story.UI.Popups;
+using Quillmere.UI.Controls;
 
 namespace Quillmere.Game.Tests.Lobby.Profile;
 
@@ -193,12 +194,48 @@ public sealed class PlayerNameTests : PopupSystemFixture
         Step(2);
         Assert.True(field.IsFocused);
         Assert.True(hint.SceneObject.IsActive);
+        Assert.Equal("Type a name first", ShownNote(popup));
 
         hand.Type("Wren");
         Step(2);
         Assert.Equal("Wren", field.Text);
         Assert.False(hint.SceneObject.IsActive);
         Assert.True(ok.Interactable);
+        Assert.Null(ShownNote(popup));
+    }
+
+    [Fact]
+    public void A_tap_on_the_grey_continue_of_the_name_popup_says_a_name_is_wanted_for_a_while_and_in_russian_too()
+    {
+        NameController();
+        var popup = OpenPopup();
+        popup.FocusNameField();
+        Step(2);
+        var hand = new Hand(Host);
+        Assert.False(Continue(popup).Interactable);
+
+        hand.Tap(Canvas.ScreenRectOf(Continue(popup).RectTransform).Center);
+        Step(2);
+        Assert.Equal("Type a name first", ShownNote(popup));
+        RunFor(3f);
+        Assert.Null(ShownNote(popup));
+
+        Localization.Language = "Russian";
+        hand.Tap(Canvas.ScreenRectOf(Continue(popup).RectTransform).Center);
+        Step(2);
+        Assert.Equal("Сначала введите имя", ShownNote(popup));
+        Localization.Language = "English";
+    }
+
+    /// <summary>The words under the name field that say why Continue did nothing, while they show.</summary>
+    private static string? ShownNote(Component popup)
+    {
+        var note = popup.SceneObject.GetComponent<RefusedTapNote>()!;
+        if (!note.IsShown)
+            return null;
+        return Array
+            .Find(popup.SceneObject.GetComponentsInChildren<Label>(), label => label.SceneObject.Name == "missing")!
+            .Text;
     }
 
     [Fact]

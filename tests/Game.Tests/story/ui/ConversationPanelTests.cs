@@ -1,3 +1,4 @@
+using Quillmere.Engine.Playing;
 using Quillmere.Story.Database;
 using Quillmere.Story.Dialogue;
 using Quillmere.Story.UI;
@@ -191,6 +192,47 @@ public sealed class ConversationPanelTests : GameFixture
         panel.Dialogue.ResponseMenu.buttons[0].OnClick();
         Step(3);
         Assert.False(answers.IsActive);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void Taps_on_the_bubble_while_the_answers_stand_make_them_jump_and_leave_the_talk_where_it_is()
+    {
+        dialogue.StartConversation("greeting");
+        Step(3);
+        TapToGo.Click();
+        Step();
+        TapToGo.Click();
+        var menu = panel.Dialogue!.ResponseMenu;
+        for (var wait = 0; wait < 60 && !menu.panel!.IsActive; wait++)
+            RunFor(0.1f);
+        var bubble = Canvas.ScreenRectOf((RectTransform)Named(panel.SceneObject, "rightPhrase").Transform).Center;
+        var arrow = Array.Find(
+            panel.SceneObject.GetComponentsInChildren<Image>(includeInactive: true),
+            image => image.SceneObject.Name == "next"
+        )!;
+        var hand = new Hand(Host);
+
+        for (var tap = 0; tap < 3; tap++)
+        {
+            hand.Tap(bubble);
+            var largest = 0f;
+            for (var frame = 0; frame < 10; frame++)
+            {
+                Step();
+                largest = MathF.Max(largest, menu.buttons[0].Transform.LocalScale.X);
+            }
+            Assert.True(largest > 1.03f, $"tap {tap}: the answers did not move");
+            Assert.Equal("Where shall we begin?", dialogue.CurrentConversationState?.subtitle.text);
+            Assert.True(menu.buttons[0].SceneObject.IsActive);
+            Assert.False(arrow.SceneObject.IsActive);
+            RunFor(0.5f);
+            Assert.Equal(1f, menu.buttons[0].Transform.LocalScale.X);
+        }
+
+        menu.buttons[0].OnClick();
+        Step(3);
+        Assert.False(menu.panel!.IsActive);
         AssertNoErrors();
     }
 

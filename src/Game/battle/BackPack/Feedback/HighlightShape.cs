@@ -6,7 +6,10 @@ using Quillmere.Level.Board.Shapes;
 
 namespace Quillmere.Battle.BackPack.Feedback;
 
-/// <summary>Marks the cells a dragged item would cover: green where it may lie, red where it may not.</summary>
+/// <summary>
+/// Marks the cells a dragged item would cover: green where it may lie, red where it may not. A drop refused for want of
+/// room blinks those cells red once where it was let go, while the item flies back.
+/// </summary>
 public class HighlightShape : Component
 {
     [Authored]
@@ -27,9 +30,15 @@ public class HighlightShape : Component
     [Authored]
     private bool setBusyCellSize = true;
 
+    [Authored]
+    private float refusedBlinkSeconds = 1f;
+
     private readonly List<RectTransform> emptyCellsPool = [];
     private readonly List<RectTransform> busyCellsPool = [];
     protected IItemHolder? currentHolder;
+    private Routine? blinking;
+
+    public bool IsBlinkingRefusal => blinking is { IsDone: false };
 
     protected IBackPackMoveAction Action => (IBackPackMoveAction)moveAction;
     protected IBackPackGrid Grid => (IBackPackGrid)grid;
@@ -48,20 +57,79 @@ public class HighlightShape : Component
     {
         Action.DragEvent += OnDrag;
         Action.EndDragEvent += OnEndDrag;
+        ListenToRefusals(true);
     }
 
     protected override void OnDisable()
     {
         Action.DragEvent -= OnDrag;
         Action.EndDragEvent -= OnEndDrag;
+        ListenToRefusals(false);
+        StopBlinking();
     }
 
-    protected virtual void OnDrag(BackPackItemView item, Ray ray) => Redraw(item, requireWholeShape: false);
+    protected void ListenToRefusals(bool listen)
+    {
+        Action.NoRoomEvent -= BlinkRefused;
+        Action.OtherLevelEvent -= BlinkRefused;
+        if (!listen)
+            return;
+        Action.NoRoomEvent += BlinkRefused;
+        Action.OtherLevelEvent += BlinkRefused;
+    }
+
+    protected virtual void OnDrag(BackPackItemView item, Ray ray)
+    {
+        StopBlinking();
+        Redraw(item, requireWholeShape: false);
+    }
 
     protected virtual void OnEndDrag()
     {
-        HideAll();
+        if (!IsBlinkingRefusal)
+            HideAll();
         currentHolder = null;
+    }
+
+    /// <summary>Whether other marks (a lesson's) stand on the grid that a blink must not take down.</summary>
+    protected virtual bool HoldsMarks => false;
+
+    // The word over the grid is far from the finger; the cells under it say where the item did not fit.
+    private void BlinkRefused(BackPackItemView item)
+    {
+        if (HoldsMarks || currentHolder is not BackPackCellView start)
+            return;
+        StopBlinking();
+        HideAll();
+        var used = 0;
+        foreach (var cell in Covered(start, item.Shape))
+            if (!cell.IsDisabled && !cell.IsLocked)
+                ShowMarker(cell, valid: false, used++);
+        if (used > 0)
+            blinking = Run(Blink(used));
+    }
+
+    private IEnumerator Blink(int count)
+    {
+        // Unscaled: a lesson may hold game time while the backpack is open.
+        for (var t = 0f; t < refusedBlinkSeconds; t += Clock.UnscaledDelta)
+        {
+            var lit = (int)(t / refusedBlinkSeconds * 4f) % 2 == 0;
+            for (var i = 0; i < count; i++)
+                busyCellsPool[i].SceneObject.SetActive(lit);
+            yield return Wait.Frame;
+        }
+        HideAll();
+        blinking = null;
+    }
+
+    protected void StopBlinking()
+    {
+        if (blinking is null)
+            return;
+        StopRoutine(blinking);
+        blinking = null;
+        HideAll();
     }
 
     protected void Redraw(BackPackItemView? item, bool requireWholeShape)

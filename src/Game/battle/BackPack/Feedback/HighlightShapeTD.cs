@@ -31,6 +31,7 @@ public sealed class HighlightShapeTD : HighlightShape, IHighlightShapeTD
     protected override void OnDisable()
     {
         lockedCells.Clear();
+        StopBlinking();
         HideAll();
         currentHolder = null;
     }
@@ -41,13 +42,17 @@ public sealed class HighlightShapeTD : HighlightShape, IHighlightShapeTD
         busyGridCell.SceneObject.SetActive(false);
         Action.DragEvent += OnDrag;
         Action.EndDragEvent += OnEndDrag;
+        ListenToRefusals(true);
     }
 
     protected override void OnDestroy()
     {
         Action.DragEvent -= OnDrag;
         Action.EndDragEvent -= OnEndDrag;
+        ListenToRefusals(false);
     }
+
+    protected override bool HoldsMarks => IsLocked;
 
     public int HighlightCells(IItemHolder startHolder, InGameShape shape)
     {
@@ -74,7 +79,10 @@ public sealed class HighlightShapeTD : HighlightShape, IHighlightShapeTD
     protected override void OnDrag(BackPackItemView item, Ray ray)
     {
         if (!IsLocked && IsActiveAndEnabled)
+        {
+            StopBlinking();
             Redraw(item, requireWholeShape: true);
+        }
     }
 
     protected override void OnEndDrag()
