@@ -279,6 +279,36 @@ public sealed class TicketOfferTests : ShopFixture
     }
 
     [Fact]
+    public void In_the_lobby_the_offer_takes_its_turn_within_the_popup_limits()
+    {
+        Register(new GameParameters(new RuntimeServerJsonParameters(JSON.Parse("{}"))));
+        Register<IScenarioPreprocessor>(new LimitPopupsScenarioPreprocessor(new TagByPopupName(), popups));
+        Watcher();
+        Spawn<LobbyCycleController>();
+        Spawn<LobbyAnimationController>();
+        var idle = Spawn<LobbyIdleScenario>(("timeoutBeforeIdle", 0.5f));
+        Step(3);
+        // Another popup that came by itself a moment ago fills the common window (one in ten seconds).
+        var earlier = 0;
+        idle.AddIdle(
+            new AsyncScenarioItem(done =>
+            {
+                earlier++;
+                done();
+            }),
+            popupName: "RatingPopup"
+        );
+        RunFor(1f);
+        Assert.Equal(1, earlier);
+
+        RewardedShown();
+        RunFor(5f);
+        Assert.Empty(popups.Opened);
+        RunFor(6f);
+        Assert.Equal(["TicketOfferPopup"], popups.Opened);
+    }
+
+    [Fact]
     public void The_offer_opens_no_more_often_than_its_settings_allow_while_the_watcher_lives()
     {
         var capped = Offer("""{ "maxCountInSession": 1 }""");

@@ -56,6 +56,23 @@ public sealed class PlaceholderAdvertTests : GameFixture
     }
 
     [Fact]
+    public void A_skip_in_a_slow_frame_that_crosses_the_end_stays_a_skip()
+    {
+        var advert = Show();
+        RunFor(2.8f);
+        var hand = new Hand(Host);
+        hand.Press(ScreenReader.Find("skip")!.Position);
+        // The release comes in a half-second frame: the skip is heard first, and then the clock passes the end.
+        Host.FrameLength = TimeSpan.FromSeconds(0.5);
+        hand.Release();
+        Host.FrameLength = TimeSpan.FromTicks(166_667);
+        Step(2);
+
+        Assert.Equal(["closed"], told);
+        Assert.False(advert.IsWatched);
+    }
+
+    [Fact]
     public void Each_showing_advertises_the_next_of_its_goods_in_turn()
     {
         const string goods = """

@@ -94,12 +94,13 @@ public sealed class RemoveAdsOpenPopupAfterRewarded : Component, IGameEventObser
     {
         if (!ShouldOpen || queued)
             return;
-        // In the lobby the offer waits its turn like any other popup, so it never cuts into a returning level's
+        // In the lobby the offer waits its turn like any other popup that comes by itself: under its popup's name, so
+        // it counts against the lobby's limits, waits for the hand to rest and never cuts into a returning level's
         // rewards, an open tab or another offer.
         if (S.DI<LobbyIdleScenario>().OrNull() is { } idle)
         {
             queued = true;
-            idle.AddIdle(OpenOfferInTurn);
+            idle.AddIdle(new AsyncScenarioItem(OpenOfferInTurn), popupName: offerModel!.popupName);
             return;
         }
         OpenOffer(null);

@@ -76,7 +76,9 @@ public sealed class PlaceholderAdvert : Component, IBackButtonReceiver
 
     protected override void OnFrame()
     {
-        if (watched)
+        // A skip handled earlier in this frame is final: under a slow frame the clock may cross the end right after
+        // it, and that would pay a reward the player gave up.
+        if (watched || closed)
             return;
         // Real time: an open popup has stopped the game's clock, and the advertisement must play all the same.
         played += Clock.UnscaledDelta;
