@@ -2,6 +2,7 @@ using Quillmere.Analytics.Publisher;
 using Quillmere.Analytics.Publisher.Privacy;
 using Quillmere.Platform;
 using Quillmere.Startup.Stages;
+using Quillmere.UI.Popups.BackButton;
 
 namespace Quillmere.Game.Tests.Analytics;
 
@@ -100,6 +101,35 @@ public sealed class PrivacyTests : GameFixture
 
         BrinvoPrivacyPolicy.ShowTermsOfUse();
         Assert.Equal([Terms], links.Opened);
+    }
+
+    private sealed class Beneath : IBackButtonReceiver
+    {
+        public int Presses { get; private set; }
+
+        public bool BackButtonReceive()
+        {
+            Presses++;
+            return true;
+        }
+    }
+
+    [Fact]
+    public void The_back_button_closes_the_open_page_and_reaches_what_lies_beneath_only_at_the_next_press()
+    {
+        var back = new SceneObject("back").Add<BackButtonController>();
+        Step();
+        var beneath = new Beneath();
+        back.RegisterReceiver(beneath);
+
+        BrinvoPrivacyPolicy.ShowPrivacyPolicy();
+        back.HandlePress();
+        Step();
+
+        Assert.False(presenter.IsWebViewActive);
+        Assert.Equal(0, beneath.Presses);
+        back.HandlePress();
+        Assert.Equal(1, beneath.Presses);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Quillmere.Shop.Offers.Chain;
 using Quillmere.Shop.Offers.Special;
 using Quillmere.Shop.Offers.Special.Progress;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Game.Tests.Shop.Offers;
 
@@ -122,6 +123,24 @@ public sealed class ChainOfferTests : ShopFixture
         Step(5);
         Assert.Equal(gold + 50, Player.Count("gold"));
         Assert.False(offer.userData.IsProductBought(3));
+    }
+
+    [Fact]
+    public void A_tap_on_a_locked_pack_says_its_turn_comes_later_and_the_pack_on_sale_is_not_told_off()
+    {
+        new SceneObject("questions").Add<QuestionPopupInvoker>();
+        var offer = Offer(5);
+        var popup = Open(offer);
+        static Button Buy(XMasPack pack) => pack.Transform.Find("buy")!.SceneObject.GetComponent<Button>()!;
+
+        Buy(popup.Packs[1]!).OnPointerClick(new PointerEvent());
+        Step(2);
+        Assert.Equal(["MessagePopup"], popups.Opened.Where(name => name == "MessagePopup"));
+        Assert.False(offer.userData.IsProductBought(1));
+
+        Buy(popup.Packs[0]!).OnPointerClick(new PointerEvent());
+        Step(2);
+        Assert.Single(popups.Opened, name => name == "MessagePopup");
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Quillmere.Shop.Controllers;
 using Quillmere.Shop.Offers.Special;
 using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.UI.Animation;
+using Quillmere.UI.Popups.Questions;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;
 
@@ -17,6 +18,9 @@ public class XMasPack : SpecialOfferProductViewEngineUI
 {
     public const int MAX_PRODUCT_COUNT_IN_PACK = 7;
     public const string PreBrokeAnimation = "preBroke";
+
+    /// <summary>What a tap on a pack that is not its turn yet is told.</summary>
+    public const string LockedKey = "chain_pack_locked";
 
     [Authored]
     protected float delayBeforeHidePack;
@@ -93,6 +97,11 @@ public class XMasPack : SpecialOfferProductViewEngineUI
         offerModel = offer;
         SetColorView();
         base.Init(offer);
+        if (buyButton.Exists())
+        {
+            buyButton.Refused -= TellWhyLocked;
+            buyButton.Refused += TellWhyLocked;
+        }
     }
 
     protected override void OnDestroy()
@@ -138,6 +147,16 @@ public class XMasPack : SpecialOfferProductViewEngineUI
                 yield return Wait.Frame;
         }
         lockIcon.OrNull()?.SetActive(false);
+    }
+
+    // A grey price that answers nothing reads as a broken button: the pack says that its turn comes after the ones above.
+    private void TellWhyLocked()
+    {
+        if (!IsLocked || D.I<QuestionPopupInvoker>() is not { } invoker)
+            return;
+        CoroutineRunner
+            .ImmortalInstance.OrNull()
+            ?.RunCoroutine(invoker.ShowMessage(Localization.Get(LockedKey), Localization.Get(ShortPurse.TitleKey)));
     }
 
     /// <summary>A locked pack waits for its turn, however its buy reached it.</summary>
