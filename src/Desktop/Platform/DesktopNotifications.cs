@@ -16,7 +16,9 @@ internal sealed class DesktopNotifications(Application application) : ILocalNoti
     private readonly Lock gate = new();
     private readonly Dictionary<int, SystemNotification> pending = [];
     private readonly HashSet<string> channels = [];
+    private readonly List<SystemNotification> due = [];
     private Timer? ticker;
+    private Action? showDue;
     private readonly bool hasBus = !string.IsNullOrEmpty(
         Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS")
     );
@@ -62,14 +64,17 @@ internal sealed class DesktopNotifications(Application application) : ILocalNoti
     private void EnsureTimer()
     {
         lock (gate)
-            ticker ??= new Timer(_ => application.Scheduler.Post(ShowDue), null, Check, Check);
+            ticker ??= new Timer(_ => Tick(), null, Check, Check);
     }
 
+    /// <summary>Each second: a look that finds nothing due makes nothing, as most of them do.</summary>
+    internal void Tick() => application.Scheduler.Post(showDue ??= ShowDue);
+
     /// <summary>On the main thread, where the game clock is read.</summary>
-    private void ShowDue()
+    internal void ShowDue()
     {
         var now = Quillmere.Core.Dates.DateTimeProvider.Now;
-        List<SystemNotification> due = [];
+        due.Clear();
         lock (gate)
             foreach (var notification in pending.Values)
                 if (notification.FireTime <= now)

@@ -105,7 +105,7 @@ public sealed class RemoteHand : IDisposable
                 Say("ok");
                 break;
             case "frame":
-                SavedFrame.Of(Stage.Current.Draw()).Write(rest);
+                SavedFrame.Write(Stage.Current.Draw(), rest);
                 Say("ok");
                 break;
             case "collect":

@@ -18,6 +18,7 @@ public sealed class FrameTrace : IDisposable
     private readonly Lock writing = new();
     private AllocationSamples? samples;
     private readonly byte[] line = new byte[512];
+    private readonly Resident resident = new();
     private readonly long startTicks = Stopwatch.GetTimestamp();
     private readonly double secondsBeforeTrace;
     private long allocatedBefore = GC.GetTotalAllocatedBytes();
@@ -97,7 +98,7 @@ public sealed class FrameTrace : IDisposable
         if (frame % MemoryEvery == 0)
         {
             Put(",\"rssMb\":");
-            Put(Environment.WorkingSet / (1024d * 1024d), 1);
+            Put(resident.Megabytes(), 1);
         }
         End();
         // The trace's own formatting allocates nothing, so this is the game's alone.
@@ -108,7 +109,10 @@ public sealed class FrameTrace : IDisposable
     {
         samples?.Dispose();
         lock (writing)
+        {
             file.Dispose();
+            resident.Dispose();
+        }
     }
 
     private void Sampled(string type)
@@ -142,6 +146,47 @@ public sealed class FrameTrace : IDisposable
             var index = written.PayloadNames?.IndexOf("TypeName") ?? -1;
             if (index >= 0 && written.Payload?[index] is string type)
                 trace.Sampled(type);
+        }
+    }
+
+    /// <summary>
+    /// The process's resident memory, read from the system's own page counts into a buffer kept for it: the runtime's
+    /// working set parses the status file into strings, a few kilobytes each time.
+    /// </summary>
+    private sealed class Resident : IDisposable
+    {
+        private const double Mebibyte = 1024d * 1024d;
+
+        private readonly byte[] read = new byte[128];
+        private readonly FileStream? pages = Open();
+
+        public double Megabytes()
+        {
+            if (pages is null)
+                return Environment.WorkingSet / Mebibyte;
+            // Size, then resident, in pages.
+            pages.Position = 0;
+            var text = read.AsSpan(0, pages.Read(read));
+            var space = text.IndexOf((byte)' ');
+            return space > 0 && Utf8Parser.TryParse(text[(space + 1)..], out long resident, out _)
+                ? resident * (double)Environment.SystemPageSize / Mebibyte
+                : Environment.WorkingSet / Mebibyte;
+        }
+
+        public void Dispose() => pages?.Dispose();
+
+        private static FileStream? Open()
+        {
+            try
+            {
+                return OperatingSystem.IsLinux()
+                    ? new FileStream("/proc/self/statm", FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 0)
+                    : null;
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
         }
     }
 

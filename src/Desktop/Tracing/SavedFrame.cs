@@ -15,7 +15,12 @@ public sealed record SavedFrame(
 {
     private const int Format = 1;
 
-    public static SavedFrame Of(DrawList list)
+    /// <summary>
+    /// Writes the frame that the list draws. The pictures are read one at a time into a buffer outside the collected
+    /// heap: a fight's atlases come to a hundred megabytes, which as arrays would stay with the program being weighed
+    /// until its next full collection, long after the file was written.
+    /// </summary>
+    public static unsafe void Write(DrawList list, string path)
     {
         List<Texture> textures = [];
         List<SavedBatch> batches = [];
@@ -29,33 +34,37 @@ public sealed record SavedFrame(
             }
             batches.Add(new SavedBatch(index, batch.FirstQuad, batch.QuadCount));
         }
-        return new SavedFrame(
-            [.. textures.Select(texture => new SavedTexture(texture.Width, texture.Height, texture.ReadPixels()))],
-            batches,
-            list.Vertices.ToArray()
-        );
-    }
-
-    public void Write(string path)
-    {
+        var largest = 0;
+        foreach (var texture in textures)
+            largest = Math.Max(largest, texture.Width * texture.Height);
         using var writer = new BinaryWriter(File.Create(path));
         writer.Write(Format);
-        writer.Write(Textures.Count);
-        foreach (var texture in Textures)
+        writer.Write(textures.Count);
+        var buffer = (Rgba*)NativeMemory.Alloc((nuint)largest, (nuint)sizeof(Rgba));
+        try
         {
-            writer.Write(texture.Width);
-            writer.Write(texture.Height);
-            writer.Write(MemoryMarshal.AsBytes(texture.Pixels.AsSpan()));
+            foreach (var texture in textures)
+            {
+                var pixels = new Span<Rgba>(buffer, texture.Width * texture.Height);
+                texture.ReadPixels(pixels);
+                writer.Write(texture.Width);
+                writer.Write(texture.Height);
+                writer.Write(MemoryMarshal.AsBytes(pixels));
+            }
         }
-        writer.Write(Batches.Count);
-        foreach (var batch in Batches)
+        finally
+        {
+            NativeMemory.Free(buffer);
+        }
+        writer.Write(batches.Count);
+        foreach (var batch in batches)
         {
             writer.Write(batch.Texture);
             writer.Write(batch.FirstQuad);
             writer.Write(batch.QuadCount);
         }
-        writer.Write(Vertices.Length);
-        writer.Write(MemoryMarshal.AsBytes(Vertices.AsSpan()));
+        writer.Write(list.Vertices.Length);
+        writer.Write(MemoryMarshal.AsBytes(list.Vertices));
     }
 
     public static SavedFrame Read(string path)

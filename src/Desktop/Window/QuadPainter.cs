@@ -66,8 +66,10 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
             Paint(list, framebuffer, area, null, backdropOnly: false, prepared: true);
             return;
         }
-        foreach (var rect in changed)
+        // By index: the list comes as an interface, whose enumerator would be a new object every frame.
+        for (var i = 0; i < changed.Count; i++)
         {
+            var rect = changed[i];
             // A pixel or two more on each side: a quad's edge blends into the pixel it only partly covers.
             var (min, max) = (area.PointAt(rect.Min / Screen.Size), area.PointAt(rect.Max / Screen.Size));
             min = new Vector2(MathF.Floor(min.X), MathF.Floor(min.Y)) - new Vector2(2f);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -8,9 +9,14 @@ namespace Quillmere.Desktop.Window;
 /// picture that a frame draws only small enough never to be sampled at full size goes up without its largest levels,
 /// which saves most of the upload; the first frame that draws it larger has the whole chain read aside and put up.
 /// </summary>
+/// <remarks>
+/// A picture is let go once no frame has drawn it for a few seconds: the lobby's pages stood on the card through a
+/// whole level, about 80 MB that a software renderer keeps in the process. Coming back costs an upload, which a
+/// loading screen covers.
+/// </remarks>
 internal sealed class TextureStore : IDisposable
 {
-    private const int IdleFramesKept = 60 * 120;
+    private static readonly long IdleKept = Stopwatch.Frequency * 5;
     private const int RemeasuredEvery = 8;
 
     private readonly Dictionary<Texture, Entry> entries = [];
@@ -128,8 +134,9 @@ internal sealed class TextureStore : IDisposable
             PixelChain.Discard(reading);
         preparing.Clear();
         early?.EndFrame(frame);
+        var now = Stopwatch.GetTimestamp();
         foreach (var (texture, entry) in entries)
-            if (!texture.IsAlive || frame - entry.LastUsed > IdleFramesKept)
+            if (!texture.IsAlive || now - entry.LastUsed > IdleKept)
                 Drop(texture);
     }
 
@@ -178,7 +185,7 @@ internal sealed class TextureStore : IDisposable
             entry = entries[texture] = new Entry(Upload(texture, level), texture.Version, level);
             Changes++;
         }
-        entry.LastUsed = frame;
+        entry.LastUsed = Stopwatch.GetTimestamp();
         return entry;
     }
 
@@ -268,6 +275,7 @@ internal sealed class TextureStore : IDisposable
     /// <param name="Level">The largest level on the card, 0 when the picture is there at its full size.</param>
     private sealed record Entry(RenderTexture2D Surface, int Version, int Level)
     {
-        public int LastUsed { get; set; }
+        /// <summary>When a frame last drew it, by the stopwatch: a slow machine's frames are fewer, not its seconds.</summary>
+        public long LastUsed { get; set; }
     }
 }

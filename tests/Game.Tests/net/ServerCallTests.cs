@@ -75,6 +75,36 @@ public sealed class ServerCallTests : ServerFixture
         Assert.Empty(Server.Requests("/mobile/me"));
     }
 
+    [Fact]
+    public void Calls_that_wait_for_a_session_do_not_pile_up_a_later_one_takes_the_place_of_the_same_ask()
+    {
+        var earlier = new Outcome();
+        Friends.GetFriends(earlier.Ok, earlier.Fail);
+        var user = Api<UserInteractionServerApi>();
+        var changes = new Outcome[34];
+        for (var i = 0; i < changes.Length; i++)
+        {
+            changes[i] = new Outcome();
+            user.ChangeUserInfo(new JSONClass { ["game_name"] = $"n{i}" }, changes[i].Ok, changes[i].Fail);
+        }
+        Friends.GetFriends(outcome.Ok, outcome.Fail);
+        RunFor(1);
+
+        Assert.Equal("timeout", earlier.Error.Type);
+        Assert.False(outcome.HasEnded);
+        Assert.Equal("timeout", changes[0].Error.Type);
+        Assert.Equal("timeout", changes[1].Error.Type);
+        Assert.DoesNotContain(changes[2..], change => change.HasEnded);
+
+        LogIn();
+        RunUntil(() => outcome.HasEnded && Array.TrueForAll(changes, change => change.HasEnded));
+        Assert.True(outcome.Answer.ContainsKey("friends"));
+        Assert.Single(Server.Requests("/friends"));
+        var sent = Array.ConvertAll(Server.Requests("/mobile/user-info"), request => request.ToString());
+        Assert.Equal(32, sent.Length);
+        Assert.DoesNotContain(sent, request => request.EndsWith("\"n0\"}") || request.EndsWith("\"n1\"}"));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(21)]

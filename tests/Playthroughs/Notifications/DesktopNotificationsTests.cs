@@ -1,4 +1,5 @@
 using Quillmere.Desktop.Platform;
+using Quillmere.Engine.Hosting;
 using Quillmere.Platform;
 
 namespace Quillmere.Playthroughs.Notifications;
@@ -20,6 +21,29 @@ public sealed class DesktopNotificationsTests
             arguments[(end + 1)..]
         );
         Assert.DoesNotContain(arguments[..end], argument => argument == "-1");
+    }
+
+    [Fact]
+    public void The_look_each_second_for_what_is_due_makes_nothing_while_nothing_is()
+    {
+        using var host = new HeadlessHost();
+        using var notifications = new DesktopNotifications(host.Application);
+        var tomorrow = Quillmere.Core.Dates.DateTimeProvider.Now.AddDays(1);
+        notifications.Schedule(new SystemNotification(7, "Lives are full", "Come back", tomorrow, "Notifications", ""));
+        notifications.Tick();
+        host.Step();
+
+        var allocated = 0L;
+        for (var second = 0; second < 60; second++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            notifications.Tick();
+            notifications.ShowDue();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            host.Step();
+        }
+
+        Assert.Equal(0, allocated);
     }
 
     [Theory]

@@ -13,7 +13,14 @@ public abstract class CommonAuthorizedServerApi(IAuthorizationServerApi authServ
     private const float LoginReminderSeconds = 45f;
     private const float RepeatedRefusalPauseSeconds = 5f;
 
+    // Calls of one service that may wait for the session at once; an offline launch never opens it.
+    private const int MostWaiting = 32;
+
+    private static readonly ServerApiError DroppedServerApiError = new("timeout", "a later call waits in its place");
+
     protected readonly IAuthorizationServerApi authServerApi = authServerApi;
+
+    private readonly List<Waiter> waiting = [];
 
     public bool IsAbleToRun => CheckAvailability();
 
@@ -32,47 +39,90 @@ public abstract class CommonAuthorizedServerApi(IAuthorizationServerApi authServ
             (callbacks, data) => Send(route, type, data?.ToString(), callbacks),
             new ServerApiCallbacks(success, fail),
             payload,
-            timeout
+            timeout,
+            payload is null ? $"{type} {route}" : null
         );
 
     /// <summary>The same call as an object to wait on; nothing is sent until somebody does.</summary>
     protected AsyncJsonServerRequest Awaitable(string route, RequestType type, object? payload = null) =>
         new((success, fail) => SendAuthorizedRequest(route, type, success, fail, payload));
 
+    /// <summary>
+    /// Runs the action once the session is open. Calls of one <paramref name="kind"/> (a request without a payload)
+    /// ask the same thing, so a later one takes the place of one still waiting, which ends in a failure.
+    /// </summary>
     protected void WaitAndRun(
         Action<ServerApiCallbacks, object?> action,
         ServerApiCallbacks callbacks,
         object? argument,
-        float timeout = NoTimeout
+        float timeout = NoTimeout,
+        string? kind = null
     )
     {
-        var call = new PendingCall(action, callbacks, argument);
+        var call = new PendingCall(action, callbacks, argument, kind);
         if (CheckAvailability())
             DoCheckedRun(call);
         else
-            CoroutineRunner.ImmortalInstance?.Run(WaitForAuth(call, timeout));
+            StartWaiting(call, timeout);
     }
 
-    private IEnumerator<Wait> WaitForAuth(PendingCall call, float timeout)
+    // Offline the session never opens, and a lobby asks for its friends and boards at every visit: without these
+    // drops every such call would wait, and hold whoever made it, for the rest of the launch.
+    private void StartWaiting(PendingCall call, float timeout)
     {
+        var runner = CoroutineRunner.ImmortalInstance;
+        if (runner is null)
+            return;
+        var live = 0;
+        for (var i = waiting.Count - 1; i >= 0; i--)
+        {
+            var other = waiting[i];
+            if (other.Dropped)
+                continue;
+            if (call.Kind is not null && other.Call.Kind == call.Kind)
+                other.Dropped = true;
+            else if (++live >= MostWaiting)
+                other.Dropped = true;
+        }
+        var waiter = new Waiter(call);
+        waiting.Add(waiter);
+        runner.Run(WaitForAuth(waiter, timeout));
+    }
+
+    private IEnumerator<Wait> WaitForAuth(Waiter waiter, float timeout)
+    {
+        var call = waiter.Call;
         var start = Clock.RealTime;
         // A real-time wait starts afresh each time it is yielded, so one serves every poll of a call that waits long.
         var poll = Wait.RealSeconds(PollSeconds);
-        while (!CheckAvailability())
+        try
         {
-            yield return poll;
+            while (!CheckAvailability())
+            {
+                yield return poll;
 
-            var waited = Clock.RealTime - start;
-            if (timeout > 0 && waited > timeout)
-            {
-                call.Callbacks.fail?.Invoke(new ServerApiError("timeout", "wait timeout exceeded"));
-                yield break;
+                // Told in the dropped call's own turn, so that a caller who asks again at once does not come back here.
+                if (waiter.Dropped)
+                {
+                    call.Callbacks.fail?.Invoke(DroppedServerApiError);
+                    yield break;
+                }
+                var waited = Clock.RealTime - start;
+                if (timeout > 0 && waited > timeout)
+                {
+                    call.Callbacks.fail?.Invoke(new ServerApiError("timeout", "wait timeout exceeded"));
+                    yield break;
+                }
+                if (waited > LoginReminderSeconds)
+                {
+                    start = Clock.RealTime;
+                    AskForLogin();
+                }
             }
-            if (waited > LoginReminderSeconds)
-            {
-                start = Clock.RealTime;
-                AskForLogin();
-            }
+        }
+        finally
+        {
+            waiting.Remove(waiter);
         }
         DoCheckedRun(call);
     }
@@ -96,7 +146,7 @@ public abstract class CommonAuthorizedServerApi(IAuthorizationServerApi authServ
         if (call.WasRefused)
             yield return Wait.RealSeconds(RepeatedRefusalPauseSeconds);
         AskForLogin();
-        CoroutineRunner.ImmortalInstance?.Run(WaitForAuth(call with { WasRefused = true }, NoTimeout));
+        StartWaiting(call with { WasRefused = true }, NoTimeout);
     }
 
     private void AskForLogin()
@@ -109,6 +159,14 @@ public abstract class CommonAuthorizedServerApi(IAuthorizationServerApi authServ
         Action<ServerApiCallbacks, object?> Action,
         ServerApiCallbacks Callbacks,
         object? Argument,
+        string? Kind,
         bool WasRefused = false
     );
+
+    private sealed class Waiter(PendingCall call)
+    {
+        public PendingCall Call { get; } = call;
+
+        public bool Dropped { get; set; }
+    }
 }
