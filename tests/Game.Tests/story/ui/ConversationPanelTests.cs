@@ -429,6 +429,40 @@ public sealed class ConversationPanelTests : GameFixture
     }
 
     [Fact]
+    public void The_back_key_leaves_the_line_alone_while_a_popup_stands_over_the_talk()
+    {
+        var popups = new OnePopupUp { Up = true };
+        Register<Quillmere.UI.Popups.IPopupManager>(popups);
+        dialogue.StartConversation("greeting");
+        Step(3);
+        var line = dialogue.CurrentConversationState?.subtitle.text;
+        // The name question is up: its own back key refuses an empty name, and the line under it waits.
+        PressEscape();
+        Assert.Equal(line, dialogue.CurrentConversationState?.subtitle.text);
+
+        popups.Up = false;
+        RunFor(1.1f);
+        PressEscape();
+        Assert.Equal("Where shall we begin?", dialogue.CurrentConversationState?.subtitle.text);
+    }
+
+    private sealed class OnePopupUp : Quillmere.Game.Tests.Support.SilentPopupManager
+    {
+        public bool Up { get; set; }
+
+        public override bool IsPopupOpenedOrOpening => Up;
+
+        public override void OpenPopup(
+            string popupTemplateName,
+            Quillmere.UI.Popups.PopupOpenedCallback? opened = null,
+            Quillmere.UI.Popups.PopupClosedCallback? closed = null,
+            Quillmere.UI.Popups.PopupOpeningAbortCallback? aborted = null,
+            string? context = null,
+            bool hidePreviousPopup = true
+        ) { }
+    }
+
+    [Fact]
     public void A_quick_time_sign_takes_the_tap_that_catches_and_the_line_goes_on_without_it()
     {
         var variables = Register(new Quillmere.Lobby.Binding.DialogueVariables());

@@ -3,6 +3,7 @@ using Quillmere.Story.Barks;
 using Quillmere.Story.Dialogue;
 using Quillmere.Story.Sequencers;
 using Quillmere.Story.Text;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Story.UI.Conversation;
 
@@ -424,10 +425,13 @@ public class ConversationView : Component, IConversationView
 
     private bool IsConversationCancelKeyDown() => IsKeyPressedToCancel(settings.inputSettings.cancelConversation.key);
 
-    // A held or repeated key cancels at most once a second of real time.
+    // A held or repeated key cancels at most once a second of real time. A popup standing over the talk (the
+    // name question, a reward) owns the back key: the line under it must not run on behind its back.
     private bool IsKeyPressedToCancel(Key key)
     {
         if (!Input.KeyPressed(key) || Clock.RealTime - lastPressed <= PRESS_DELAY)
+            return false;
+        if (D.I<IPopupManager>() is { IsPopupOpenedOrOpening: true })
             return false;
         if (ui is AbstractDialogueUI { Dialogue: { } controls } && !controls.NPCSubtitle.IsActive())
             return false;
