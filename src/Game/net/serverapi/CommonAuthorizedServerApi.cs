@@ -16,8 +16,6 @@ public abstract class CommonAuthorizedServerApi(IAuthorizationServerApi authServ
     // Calls of one service that may wait for the session at once; an offline launch never opens it.
     private const int MostWaiting = 32;
 
-    private static readonly ServerApiError DroppedServerApiError = new("timeout", "a later call waits in its place");
-
     protected readonly IAuthorizationServerApi authServerApi = authServerApi;
 
     private readonly List<Waiter> waiting = [];
@@ -104,7 +102,7 @@ public abstract class CommonAuthorizedServerApi(IAuthorizationServerApi authServ
                 // Told in the dropped call's own turn, so that a caller who asks again at once does not come back here.
                 if (waiter.Dropped)
                 {
-                    call.Callbacks.fail?.Invoke(DroppedServerApiError);
+                    call.Callbacks.fail?.Invoke(new ServerApiError("timeout", "a later call waits in its place"));
                     yield break;
                 }
                 var waited = Clock.RealTime - start;
