@@ -2,6 +2,7 @@ using Quillmere.Analytics.Publisher;
 using Quillmere.Analytics.Publisher.Privacy;
 using Quillmere.Platform;
 using Quillmere.Startup.Stages;
+using Quillmere.UI.Popups.BackButton;
 
 namespace Quillmere.Game.Tests.Analytics;
 
@@ -100,6 +101,20 @@ public sealed class PrivacyTests : GameFixture
 
         BrinvoPrivacyPolicy.ShowTermsOfUse();
         Assert.Equal([Terms], links.Opened);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_game_s_own_page_as_its_close_button_does()
+    {
+        var keys = new SceneObject("keys").Add<BackButtonController>();
+        BrinvoPrivacyPolicy.ShowPrivacyPolicy();
+        Assert.True(presenter.IsWebViewActive);
+
+        keys.HandlePress();
+        Step();
+
+        Assert.False(presenter.IsWebViewActive);
+        Assert.DoesNotContain(Scene.FindAll<WebPageView>(), view => view != template);
     }
 
     [Fact]

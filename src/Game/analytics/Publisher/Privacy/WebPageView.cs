@@ -1,6 +1,11 @@
+using Quillmere.UI.Popups.BackButton;
+
 namespace Quillmere.Analytics.Publisher.Privacy;
 
-/// <summary>A page of the game's own texts over the whole screen: a title, the text to scroll, and the close button.</summary>
+/// <summary>
+/// A page of the game's own texts over the whole screen: a title, the text to scroll, and the close button, which
+/// the back key presses too.
+/// </summary>
 public sealed class WebPageView : Component
 {
     [Authored]
@@ -23,6 +28,7 @@ public sealed class WebPageView : Component
             text.Key = textKey;
         if (closeButton.Exists())
             closeButton.Clicked += Close;
+        (GetComponent<BackButtonReceiver>() ?? SceneObject.AddComponent<BackButtonReceiver>()).Setup(Close);
     }
 
     public void Close()
