@@ -133,6 +133,20 @@ public sealed class PrivacyTests : GameFixture
     }
 
     [Fact]
+    public void The_back_key_closes_the_game_s_own_page_as_its_close_button_does()
+    {
+        var keys = new SceneObject("keys").Add<BackButtonController>();
+        BrinvoPrivacyPolicy.ShowPrivacyPolicy();
+        Assert.True(presenter.IsWebViewActive);
+
+        keys.HandlePress();
+        Step();
+
+        Assert.False(presenter.IsWebViewActive);
+        Assert.DoesNotContain(Scene.FindAll<WebPageView>(), view => view != template);
+    }
+
+    [Fact]
     public void Without_a_consent_platform_accepting_the_terms_once_is_enough_and_there_is_no_form_to_show_again()
     {
         Assert.False(ShowGDPRPopupStage.TermsShown);

@@ -1,6 +1,7 @@
 using Quillmere.Clans;
 using Quillmere.Clans.Api;
 using Quillmere.Clans.Views;
+using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Game.Tests.Clans;
 
@@ -61,6 +62,36 @@ public sealed class ClanCreationTests : ClanFixture
             ("", false, false),
             (field.Text, Find(screen, "nothing").ActiveSelf, Find(screen, "clearSearch").ActiveSelf)
         );
+    }
+
+    [Theory]
+    [InlineData("create", "newName", "A clan's name takes 3 letters or more.")]
+    [InlineData("find", "search", "Type 3 letters or more of a clan's name to look for it.")]
+    public void A_tap_on_the_grey_found_or_find_button_says_how_many_letters_the_name_needs(
+        string button,
+        string field,
+        string told
+    )
+    {
+        var manager = StartPopups();
+        LoadPlayer();
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        RunFor(1f);
+        Find(screen, field).GetComponent<InputField>()!.Text = "Zz";
+        var grey = Find(screen, button).GetComponent<Button>()!;
+        Assert.False(grey.Interactable);
+
+        grey.OnPointerClick(new PointerEvent());
+        MessagePopup? message = null;
+        AwaitInWallTime(() =>
+            (
+                message = manager
+                    .PopupParent!.SceneObject.GetComponentsInChildren<MessagePopup>()
+                    .FirstOrDefault(popup => popup.IsAlive)
+            )
+                is not null
+        );
+        Assert.Contains(told, Texts(message!));
     }
 
     [Theory]

@@ -235,6 +235,35 @@ public sealed class RoadLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_reroll_tapped_while_the_chest_is_still_shut_waits_for_its_offer_and_then_rerolls_it()
+    {
+        using var driver = Launch();
+        RoadHands.EnterRoad(driver);
+        driver.WaitUntil(BackPackOpen, "the first chest");
+        driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the chest to wait for a tap");
+        SkipLessons(driver);
+        var hand = Scene.Find<Quillmere.Battle.Offers.Hand.BackPackWeaponSelectionView>()!;
+        var rerolls = 0;
+        hand.CellsCountChangedEvent += () => rerolls++;
+        driver.Tap("Reroll");
+        driver.Wait(1f);
+
+        // Nothing comes out of a shut chest: no row under its hint, to be swapped for the chest's own on opening.
+        Assert.Empty(Offered());
+        Assert.True(ScreenReader.Shows("Tap the chest!"));
+        var before = rerolls;
+        driver.Hand.Tap(ChestButton()!);
+        driver.WaitUntil(() => Offered().Count > 0 && !ScreenReader.Shows("Tap the chest!"), "the chest's offer");
+        driver.Wait(2f);
+
+        // The chest's offer lands and the reroll paid for then lays out its row in its place, one item to a cell.
+        Assert.True(rerolls > before + 1);
+        var shown = Offered();
+        Assert.Equal(hand.Value, shown.Count);
+        Assert.Equal(shown.Count, shown.Select(item => Canvas.ScreenPositionOf(item.Transform)).Distinct().Count());
+    }
+
+    [Fact]
     public void Fight_tapped_while_a_chest_waits_opens_it_and_the_next_wave_comes()
     {
         using var driver = Launch();

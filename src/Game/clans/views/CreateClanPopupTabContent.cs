@@ -77,7 +77,21 @@ public sealed class CreateClanPopupTabContent : Component
             };
         if (selectImageButton.OrNull() is { } select)
             select.Clicked += OpenSelectImagePopup;
+        // Grey while the name is too short: a tap on either says what the name still needs.
+        createClanButton.OrNull()?.Refused += TellNameTooShort;
+        saveClanButton.OrNull()?.Refused += TellNameTooShort;
     }
+
+    public const string NameTooShortKey = "clan_name_too_short";
+
+    private void TellNameTooShort()
+    {
+        if (controller is not null && !creating)
+            Run(controller.Dialogues.ShowMessagePopup(NameTooShortMessage));
+    }
+
+    public static string NameTooShortMessage =>
+        Localization.Format(NameTooShortKey, ClanController.MIN_CLAN_NAME_LENGHT);
 
     private IEnumerator Busy(IEnumerator routine)
     {

@@ -49,6 +49,11 @@ public sealed class ShowClansPopupTabContent : Component
 
     public bool NoClansShown => noClansActivated;
 
+    public const string SearchTooShortKey = "clan_search_too_short";
+
+    public static string SearchTooShortMessage =>
+        Localization.Format(SearchTooShortKey, ClanController.MIN_CLAN_NAME_LENGHT);
+
     protected override void OnCreate()
     {
         shortInfoClanView.OrNull()?.SceneObject.SetActive(false);
@@ -56,6 +61,12 @@ public sealed class ShowClansPopupTabContent : Component
         if (findClanButton.OrNull() is { } find)
         {
             find.Clicked += () => Start(FindClansCoroutine());
+            // Grey until the search holds enough letters: a tap then says how many it takes.
+            find.Refused += () =>
+            {
+                if (controller is not null)
+                    Run(controller.Dialogues.ShowMessagePopup(SearchTooShortMessage));
+            };
             find.Interactable = false;
         }
         clearButton.OrNull()?.Clicked += () => Start(ClearClansCoroutine());

@@ -90,8 +90,9 @@ public sealed class BackPackWeaponSelectionView : BaseBackPackWeaponSelectionVie
     private float screenSize = 980f;
     private bool taking;
 
-    // A reroll tapped while the offer flies out of the chest waits for it to land: swapped in mid-flight, the old
-    // items would land beside the new ones.
+    // A reroll tapped before the chest's offer has landed (the chest still shut, or the items in mid-flight) waits for
+    // it and then rerolls it: swapped in earlier, the new row would lie under the chest's hint and be replaced, paid
+    // for, as soon as the chest is opened, or the old items would land beside the new ones.
     private bool flying;
     private bool rerollWaits;
     private bool rerollWaitsWithLevel;
@@ -121,6 +122,7 @@ public sealed class BackPackWeaponSelectionView : BaseBackPackWeaponSelectionVie
         reroll?.Reuse();
         rerollLvl2?.UpdateRerollButton();
         moveAction.MoveEvent += TryReleaseEmptyCells;
+        rerollWaits = rerollWaitsWithLevel = false;
         yield return UpdateWeaponFromChest();
         wasReroll = false;
         CellsCountChanged();
@@ -190,30 +192,37 @@ public sealed class BackPackWeaponSelectionView : BaseBackPackWeaponSelectionVie
 
     private IEnumerator UpdateWeaponFromChest()
     {
-        if (openChestAnimation.Exists())
+        if (!openChestAnimation.Exists())
+        {
+            yield return PayWaveReward();
+            UpdateWeapon(backPackUpgradeProvider.Service?.GetRandomAvailableItems());
+            yield break;
+        }
+        flying = true;
+        try
+        {
             yield return openChestAnimation.Do(TransformsFromItems());
+            yield return PayWaveReward();
+            UpdateWeapon(backPackUpgradeProvider.Service?.GetRandomAvailableItems());
+            yield return openChestAnimation.TweenForItems(TransformsFromItems());
+        }
+        finally
+        {
+            flying = false;
+        }
+        if (rerollWaitsWithLevel)
+            SetWeaponWithLevel();
+        else if (rerollWaits)
+            SetRandomWeapon();
+        rerollWaits = rerollWaitsWithLevel = false;
+    }
+
+    private IEnumerator PayWaveReward()
+    {
         if (backPackRewardProvider.GetCurrentWaveReward() != 0 && waveService.Value != 0 && description is not null)
         {
             backPackRewardProvider.ApplyWaveReward();
             yield return this.WaitAll(fixedRewardCount, Fly);
-        }
-        UpdateWeapon(backPackUpgradeProvider.Service?.GetRandomAvailableItems());
-        if (openChestAnimation.Exists())
-        {
-            flying = true;
-            try
-            {
-                yield return openChestAnimation.TweenForItems(TransformsFromItems());
-            }
-            finally
-            {
-                flying = false;
-            }
-            if (rerollWaitsWithLevel)
-                SetWeaponWithLevel();
-            else if (rerollWaits)
-                SetRandomWeapon();
-            rerollWaits = rerollWaitsWithLevel = false;
         }
     }
 
