@@ -99,7 +99,7 @@ public sealed class SpecialOfferPopupTests : PopupSystemFixture
     }
 
     [Fact]
-    public void A_shipped_sale_of_one_product_shows_the_saving_its_two_prices_tell()
+    public void A_shipped_sale_shows_the_saving_that_each_of_its_pairs_of_prices_tells()
     {
         var section = File.ReadAllText(
             Path.Combine(Path.GetDirectoryName(PlayerData.BuiltCatalogue)!, "special_offers.json")
@@ -110,13 +110,22 @@ public sealed class SpecialOfferPopupTests : PopupSystemFixture
         var checkedSales = 0;
         foreach (var offer in SpecialOfferLoader.ParseAnswer(new RuntimeServerJsonParameters(JSON.Parse(section))))
         {
-            if (offer is not { discount: > 0, productNames: [var pair] } || string.IsNullOrEmpty(pair.FullPriceProduct))
+            if (offer is not { discount: > 0 })
                 continue;
-            var told = OfferProductView.CalculateDiscount(Price(pair.Product), Price(pair.FullPriceProduct));
-            Assert.True(told == offer.discount, $"{offer.name} says {offer.discount}% where its prices say {told}%");
-            checkedSales++;
+            // A sale of several products wears one badge over all of them, beside each one's crossed-out price.
+            foreach (var pair in offer.productNames)
+            {
+                if (string.IsNullOrEmpty(pair.FullPriceProduct))
+                    continue;
+                var told = OfferProductView.CalculateDiscount(Price(pair.Product), Price(pair.FullPriceProduct));
+                Assert.True(
+                    told == offer.discount,
+                    $"{offer.name} says {offer.discount}% over {pair.Product}, whose prices say {told}%"
+                );
+                checkedSales++;
+            }
         }
-        Assert.True(checkedSales >= 2);
+        Assert.True(checkedSales >= 4);
     }
 
     [Fact]
