@@ -27,6 +27,10 @@ public sealed class LevelStone : Component
     [Authored]
     private string passedKey = "level_stone_passed";
 
+    /// <summary>For a passed stone once every level is won, when Play has nothing to go on with.</summary>
+    [Authored]
+    private string allWonKey = "level_stone_all_won";
+
     protected override void OnEnable()
     {
         if (button.Exists())
@@ -58,7 +62,11 @@ public sealed class LevelStone : Component
         }
         if (D.I<QuestionPopupInvoker>() is not { } invoker)
             return;
-        var text = Localization.Get(answer == StoneAnswer.Later ? laterKey : passedKey) ?? "";
+        var key =
+            answer == StoneAnswer.Later ? laterKey
+            : levels.GetAmountAvailableLevels() > 0 ? passedKey
+            : allWonKey;
+        var text = Localization.Get(key) ?? "";
         var title = Localization.Get(titleKey) ?? "";
         CoroutineRunner
             .ImmortalInstance.OrNull()

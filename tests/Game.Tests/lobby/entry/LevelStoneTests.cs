@@ -30,11 +30,11 @@ public sealed class LevelStoneTests : PopupSystemFixture
 
     private string? Told()
     {
-        RunFor(1f);
+        RunFor(2f);
         return Manager
             .ActivePopup?.GetComponentsInChildren<Label>()
             .Select(label => label.Text)
-            .FirstOrDefault(text => text.Contains("Play"));
+            .FirstOrDefault(text => text.Contains("level"));
     }
 
     [Fact]
@@ -61,6 +61,20 @@ public sealed class LevelStoneTests : PopupSystemFixture
         hand.Tap(strip.Items[2]);
         Assert.Equal(1, play.Presses);
         Assert.Null(Manager.ActivePopup);
+    }
+
+    [Fact]
+    public void Once_every_level_is_won_a_stone_does_not_send_the_player_on_to_a_level_that_is_not_there()
+    {
+        var levels = (Quillmere.Level.Models.Match3DLevelManager)player.Manager.getLevelManager();
+        foreach (var level in levels.Levels)
+            level.Complete();
+        Show();
+        var last = levels.Levels[^1].LevelNumber;
+
+        strip.Items[last].GetComponent<Button>()!.Click();
+        Assert.Equal(0, play.Presses);
+        Assert.Equal($"Level {last} is won already, as is every other level.", Told());
     }
 
     private sealed class Pressed : IPlayButton
