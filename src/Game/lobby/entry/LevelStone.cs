@@ -43,7 +43,7 @@ public sealed class LevelStone : Component
             button.Clicked -= Tapped;
     }
 
-    /// <summary>What a tap on the stone of that level says while the player is at their own level; none for a start.</summary>
+    /// <summary>What a tap on the stone of that level does for a player who plays the given level next.</summary>
     public static StoneAnswer Answer(int stone, int playerLevel) =>
         stone > playerLevel ? StoneAnswer.Later
         : stone < playerLevel ? StoneAnswer.Passed
