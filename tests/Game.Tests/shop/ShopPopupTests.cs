@@ -102,6 +102,33 @@ public sealed class ShopPopupTests : ShopFixture
     }
 
     [Fact]
+    public void The_lobbys_shop_mark_goes_out_as_the_free_chest_is_taken_and_lights_again_when_it_is_back()
+    {
+        var badge = new SceneObject("badge");
+        var button = new SceneObject("shopButton");
+        var lobbyMark = button.Add<ShopNotificationAggregator>(("notifArt", badge));
+        button.Add<FreeChestNotifier>(("gameParametersKey", "test_free_chest"), ("mark", lobbyMark));
+        Step();
+        Assert.True(badge.ActiveSelf, "a new player's free chest is not marked");
+
+        // The shop opens over the lobby and the chest is taken there; the lobby's mark goes out under the popup.
+        var chest = Spawn<FreeChestController>(
+            ("productNameFree", "shop_chest_free"),
+            ("productNameAds", "shop_chest_ads"),
+            ("gameParametersKey", "test_free_chest")
+        );
+        Step();
+        chest.ApplyReward(FreeShopRewardType.free);
+        RunUntil(() => chest.GetData()!.rewardType == FreeShopRewardType.ads);
+        Assert.False(badge.ActiveSelf, "the mark stayed after the chest was taken");
+        EngineObject.Destroy(chest.SceneObject);
+        Step();
+
+        DateTimeProvider.UtcNow = DateTimeProvider.UtcNow.AddSeconds(FreeChestController.DefaultCooldown + 1);
+        RunUntil(() => badge.ActiveSelf, 5f);
+    }
+
+    [Fact]
     public void The_bonus_is_paid_once_and_its_goods_given_once_then_rests_for_twelve_hours()
     {
         var giver = Register<IRewardGiver>(new RecordingGiver());

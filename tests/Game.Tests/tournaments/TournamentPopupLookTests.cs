@@ -50,4 +50,28 @@ public sealed class TournamentPopupLookTests() : GameFixture(shippedContent: tru
             $"the count {words} on the table {Part("table").WorldRect}"
         );
     }
+
+    [Fact]
+    public void The_leaderboards_short_captions_are_in_sentence_case_as_the_rest_of_the_game_in_english()
+    {
+        Localization.Language = "English";
+        var popup = EngineObject.Instantiate(
+            Resources.Load<SceneObject>("tournaments/leaderboards/LeaderboardMainPopup")!,
+            Root.Transform
+        );
+        RunFor(1f);
+        // A caption is one line of words without a full stop; only its first word starts with a capital. The country's
+        // name is a name.
+        var captions = popup
+            .GetComponentsInChildren<LocalizedLabel>(true)
+            .Where(localized => localized.SceneObject.Name != "countryName")
+            .Select(localized => Localization.Get(localized.Key) ?? "")
+            .Where(text => text.Length > 0 && !text.Contains('.'))
+            .ToList();
+        Assert.Contains("How it works", captions);
+        Assert.All(
+            captions,
+            caption => Assert.DoesNotContain(caption.Split(' ').Skip(1), word => char.IsUpper(word[0]))
+        );
+    }
 }

@@ -1,4 +1,5 @@
 using Quillmere.Core.Observables;
+using Quillmere.Engine.Playing;
 using Quillmere.Game.Tests.Shop;
 using Quillmere.UI.Animation;
 using Quillmere.UI.Audio;
@@ -219,7 +220,7 @@ public sealed class RewardPresentationTests : ShopFixture
                 ContainerRewardViewSelector: { items: [single], startPosition: chest }
                 children:
                   - { id: single, ContainerRewardViewSelectorItem: { parents: [s1] }, children: [{ id: s1 }] }
-              - { id: claim, rect: { size: 200 }, Image:, Button: }
+              - { id: claim, rect: { size: 200, pos: [0, -500] }, Image:, Button: }
           - id: open
             active: false
             rect: { size: 300 }
@@ -269,6 +270,37 @@ public sealed class RewardPresentationTests : ShopFixture
             RunUntil(() => !chests.IsBusy);
         }
         Assert.Equal(100, Player.Count("gold"));
+    }
+
+    [Fact]
+    public void A_tap_on_the_grey_claim_under_a_shut_chest_makes_the_line_to_tap_the_chest_call_out()
+    {
+        EngineObject.Destroy(presenter.SceneObject);
+        Step();
+        var chests = ContentText.Instantiate(ChestPresenter).GetComponent<RewardController>()!;
+        SceneObject Part(string path) => chests.SceneObject.Transform.Find(path)!.SceneObject;
+        var hint = Part("stage/hint").Transform;
+        chests.Give("reward_lobby_ads", null);
+        RunFor(1f);
+
+        // Grey, the button is out of a player's reach as the screen reader counts it, but not out of their finger's.
+        new Hand(Host).Tap(Canvas.ScreenRectOf((RectTransform)Part("stage/claim").Transform).Center);
+        var largest = 1f;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            Step();
+            largest = MathF.Max(largest, hint.LocalScale.X);
+        }
+        Assert.True(largest > 1.1f, $"the line only grew to {largest}");
+        RunFor(1f);
+        Assert.Equal(Vector3.One, hint.LocalScale);
+        Assert.True(Part("stage/chest/closed").ActiveSelf, "the grey claim opened the chest");
+
+        Part("open").GetComponent<Button>()!.Click();
+        RunFor(1f);
+        Part("stage/claim").GetComponent<Button>()!.Click();
+        RunUntil(() => !chests.IsBusy);
+        Assert.Equal(50, Player.Count("gold"));
     }
 
     [Fact]

@@ -56,11 +56,28 @@ public sealed class LobbyFaceTests() : StoredGameTests("lobbyface")
     }
 
     [Fact]
-    public void A_tap_on_the_road_stones_beside_Play_sets_off_for_the_level()
+    public void A_tap_on_the_players_own_road_stone_sets_off_for_the_level_and_one_on_the_next_says_why_it_does_not()
     {
         using var driver = Launch();
         driver.WaitUntil(() => ScreenReader.Shows("Play level 1"), "Play naming level 1");
-        driver.Tap("levelStrip");
+        Tappable? Reach(string number) =>
+            ScreenReader.Tappables().FirstOrDefault(stone => stone.Name == "mark" && stone.Caption == number);
+        Vector2 Stone(string number)
+        {
+            driver.WaitUntil(() => Reach(number) is not null, $"the stone of level {number}", 10f);
+            return Reach(number)!.Position;
+        }
+
+        driver.Hand.Tap(Stone("2"));
+        driver.WaitUntil(
+            () => ScreenReader.Shows("Level 2 opens once the levels before it are won. Play level 1 first."),
+            "the word on the next level's stone"
+        );
+        Assert.Equal("Lobby", Scene.Active.Name);
+        driver.Tap("OK");
+        driver.WaitUntil(() => ScreenReader.Shows("Play level 1"), "the lobby again");
+
+        driver.Hand.Tap(Stone("1"));
         driver.WaitUntil(() => Scene.Active.Name == "InGame", "the level");
         NoErrors(driver);
     }

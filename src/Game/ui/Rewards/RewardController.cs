@@ -70,7 +70,12 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
     [Authored]
     private SceneObject?[] inPlaceUIObjects = [];
 
+    /// <summary>How long the line over a shut chest calls out after a tap on the grey claim button.</summary>
+    [Authored]
+    private float nudgeSeconds = 0.45f;
+
     private readonly Dictionary<ContainerRewardItemType, IContainerRewardAnimationFactory> factories = [];
+    private bool nudging;
     private float blackoutAlpha;
     private bool rewardClaimed;
     private bool inited;
@@ -96,6 +101,7 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
         {
             claimRewardButton.SceneObject.SetActive(false);
             claimRewardButton.Clicked += ClaimReward;
+            claimRewardButton.Refused += PointAtChest;
         }
         defaultHeaderKey = headerText.OrNull()?.Key ?? "";
         defaultDescriptionKey = descriptionText.OrNull()?.Key ?? "";
@@ -135,6 +141,29 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
         }
         Init();
         Run(Present(variant.OrNull() ?? defaultVariant, containerReward, callback, purchase, product));
+    }
+
+    // The claim button stands grey under a shut chest. A tap on it comes from a player who has not seen that the chest
+    // opens first, so the line that says so calls out.
+    private void PointAtChest()
+    {
+        if (nudging || !openChestButton.Exists() || !openChestButton.SceneObject.IsActive)
+            return;
+        if (descriptionText.Exists() && descriptionText.SceneObject.IsActive)
+            Run(Nudge(descriptionText.Transform));
+    }
+
+    private IEnumerator Nudge(Transform line)
+    {
+        nudging = true;
+        var rest = line.LocalScale;
+        for (var t = 0f; t < nudgeSeconds; t += Clock.UnscaledDelta)
+        {
+            line.LocalScale = rest * (1f + 0.2f * MathF.Sin(MathF.PI * t / nudgeSeconds));
+            yield return Wait.Frame;
+        }
+        line.LocalScale = rest;
+        nudging = false;
     }
 
     /// <summary>Bound to the claim button.</summary>
