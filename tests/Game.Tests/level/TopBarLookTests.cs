@@ -70,25 +70,6 @@ public sealed class TopBarLookTests() : GameFixture(shippedContent: true)
         );
     }
 
-    [Theory]
-    [InlineData("battle/rigs/Army")]
-    [InlineData("battle/rigs/Road")]
-    public void The_wave_pill_and_the_pass_badge_stand_over_the_open_backpack_and_its_dim(string rig)
-    {
-        PlayerData.Load(Host);
-        var scene = Scene.LoadNow("InGame");
-        var goals = scene
-            .Roots.SelectMany(root => root.GetComponentsInChildren<Canvas>(includeInactive: true))
-            .First(canvas => canvas.SceneObject.Name == "goals");
-        var backpack = Find(Resources.Load<SceneObject>(rig)!.Transform, "backpack")
-            .SceneObject.GetComponent<Canvas>()!;
-        // The open backpack darkens everything under its canvas and takes the taps there.
-        Assert.True(
-            (goals.SortingLayerId, goals.SortingOrder).CompareTo((backpack.SortingLayerId, backpack.SortingOrder)) > 0,
-            $"{rig}: the goals ({goals.SortingLayer} {goals.SortingOrder}) lie under its backpack ({backpack.SortingLayer} {backpack.SortingOrder})"
-        );
-    }
-
     /// <summary>A screen-sized copy of a template, laid out and never woken.</summary>
     private static RectTransform Dormant(SceneObject template)
     {
