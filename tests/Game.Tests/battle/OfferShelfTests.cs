@@ -1,7 +1,9 @@
+using Quillmere.Battle.BackPack.Feedback;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Balance;
 using Quillmere.Battle.Offers.Hand;
 using Quillmere.Battle.Progression.Weapons;
+using Quillmere.Engine.Playing;
 
 namespace Quillmere.Game.Tests.Battle;
 
@@ -53,6 +55,40 @@ public sealed class OfferShelfTests : BackPackFixture
         RunUntil(() => offer.Cells.Count == 3 && offer.Cells.Count(cell => cell.Item?.Name == "camp_big") == 2, 10f);
         RunFor(1f);
         StandsInTheTray(offer);
+    }
+
+    [Fact]
+    public void A_refused_drop_s_word_stands_clear_of_the_title_the_cells_and_the_offer()
+    {
+        Level.Root.AddComponent<Runner>().Run(View.Show());
+        var offer = Level.Root.GetComponentInChildren<BackPackWeaponSelectionViewTD>(includeInactive: true)!;
+        RunUntil(() => Loop.Value && offer.Cells.Count == 3, 10f);
+        RunFor(1f);
+        var notice = Level.Root.GetComponentInChildren<NoRoomNotice>(includeInactive: true)!;
+        var potion = offer.Cells.First(cell => cell.Item!.Name == "potion");
+
+        // The castle's cell has no room for it.
+        new Hand(Host).Drag(Canvas.ScreenPositionOf(potion.Transform), ScreenOf(Cell(1, 2)), 40);
+        RunUntil(() => notice.IsShown, 2f);
+
+        // The grid here is larger than a level's first, so its frame reaches down to the purse and the word stands
+        // over that; only the smaller grid leaves the word a lane of its own.
+        var word = Canvas.ScreenRectOf(Node(Level.Root.Transform, "noRoom"));
+        var clearOf = new List<(string, Rect)>
+        {
+            ("the title", Canvas.ScreenRectOf(Node(Level.Root.Transform, "ribbon"))),
+            ("the offer", Canvas.ScreenRectOf(Node(offer, "container"))),
+        };
+        // The cells the frame shows: those the player may drop on or buy.
+        var (from, to) = (Grid.LeftTop, Grid.RightBottom);
+        foreach (var cell in Grid.Cells)
+            if (cell.ModelPosition is { } at && at.X >= from.X && at.X <= to.X && at.Y >= from.Y && at.Y <= to.Y)
+                clearOf.Add(
+                    ($"the cell at {cell.Transform.Position}", Canvas.ScreenRectOf((RectTransform)cell.Transform))
+                );
+        foreach (var (what, rect) in clearOf)
+            Assert.False(word.Overlaps(rect), $"the word {word} over {what} {rect}");
+        AssertNoErrors();
     }
 
     private static void StandsInTheTray(BackPackWeaponSelectionViewTD offer)

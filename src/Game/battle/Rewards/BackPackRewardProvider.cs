@@ -43,6 +43,8 @@ public sealed class BackPackRewardProvider : Component
 
     public int GetCurrentWaveReward() => waveReward;
 
+    public int StartLevelReward => startLevelReward;
+
     public int ApplyStartLevelReward()
     {
         waveReward = startLevelReward;

@@ -20,6 +20,13 @@ public abstract class CommonTrackingResourceView : BaseTrackingResourceView, IAn
     [Authored]
     protected string fullKey = "counter_full";
 
+    /// <summary>
+    /// Off for a counter beside prices that are judged by the count itself (the battle's stars): a count-up would
+    /// show fewer than a button beside it already counts on.
+    /// </summary>
+    [Authored]
+    protected bool countUp = true;
+
     private Routine? valueAnimation;
     private Action? animationCallback;
     private Animator? resourceAnimator;
@@ -95,7 +102,7 @@ public abstract class CommonTrackingResourceView : BaseTrackingResourceView, IAn
     private void SetValueLabel(int previous, int current)
     {
         StopCount();
-        if (previous == current || coroutineRunner is null)
+        if (!countUp || previous == current || coroutineRunner is null)
         {
             SetResourceLabel(current.ToString(CultureInfo.InvariantCulture));
             return;

@@ -30,6 +30,16 @@ public sealed class NoRoomNotice : Component
     [Authored]
     private float seconds = 1.8f;
 
+    /// <summary>
+    /// When set, the word stands just under this frame (the grid's, which grows as cells are bought and while an item
+    /// is dragged), so that it hides neither the title over the grid nor a cell the item could go to.
+    /// </summary>
+    [Authored]
+    private RectTransform? under;
+
+    [Authored]
+    private float gap = 8f;
+
     private float left;
 
     private IBackPackMoveAction Action => (IBackPackMoveAction)moveAction;
@@ -60,6 +70,7 @@ public sealed class NoRoomNotice : Component
     {
         if (left <= 0f)
             return;
+        PlaceUnder();
         // Unscaled: a lesson or a popup may hold game time while the word is up.
         left -= Clock.UnscaledDelta;
         if (left <= 0f)
@@ -78,6 +89,20 @@ public sealed class NoRoomNotice : Component
             text.Key = key;
         notice.SetActive(true);
         left = seconds;
+        PlaceUnder();
+    }
+
+    private void PlaceUnder()
+    {
+        if (!under.Exists() || notice.Transform is not RectTransform word || word.Size.Y <= 0f)
+            return;
+        var frame = under.WorldRect;
+        var shown = word.WorldRect;
+        var unit = shown.Height / word.Size.Y;
+        var y = frame.Min.Y - gap * unit - shown.Height / 2f;
+        var at = word.Position;
+        if (MathF.Abs(shown.Center.Y - y) > 0.001f)
+            word.Position = at with { Y = at.Y + y - shown.Center.Y };
     }
 
     private void Hide(BackPackItemView item)

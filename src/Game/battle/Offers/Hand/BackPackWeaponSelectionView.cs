@@ -221,8 +221,16 @@ public sealed class BackPackWeaponSelectionView : BaseBackPackWeaponSelectionVie
     {
         if (backPackRewardProvider.GetCurrentWaveReward() != 0 && waveService.Value != 0 && description is not null)
         {
-            backPackRewardProvider.ApplyWaveReward();
-            yield return this.WaitAll(fixedRewardCount, Fly);
+            // Paid as the stars land, so that the purse never shows fewer than the prices are judged by; an opening
+            // cut short still pays.
+            try
+            {
+                yield return this.WaitAll(fixedRewardCount, Fly);
+            }
+            finally
+            {
+                backPackRewardProvider.ApplyWaveReward();
+            }
         }
     }
 

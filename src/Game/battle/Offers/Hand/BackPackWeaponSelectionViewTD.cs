@@ -161,18 +161,30 @@ public sealed class BackPackWeaponSelectionViewTD
         {
             // Without the level's stars nothing is paid, but the offer still fills.
         }
+        // The stars are paid as they land, not as they set off: the purse counts what the rerolls and the cells'
+        // prices judge by, and a purse that still shows the old count beside a price it seems short of is a lie.
         else if (waveService?.Value != 0)
         {
             if (backPackRewardProvider.GetCurrentWaveReward() != 0)
-            {
-                backPackRewardProvider.ApplyWaveReward();
-                if (tween is not null)
-                    yield return tween.Run(false);
-            }
+                yield return PaidOnLanding(backPackRewardProvider.ApplyWaveReward);
         }
-        else if (backPackRewardProvider.ApplyStartLevelReward() > 0 && tween is not null)
-            yield return tween.Run(false);
+        else if (backPackRewardProvider.StartLevelReward > 0)
+            yield return PaidOnLanding(() => backPackRewardProvider.ApplyStartLevelReward());
         UpdateWeapon(Offers?.GetRandomAvailableItems());
+    }
+
+    // An opening cut short (the level ends under it) still pays what was on its way.
+    private IEnumerator PaidOnLanding(Action pay)
+    {
+        try
+        {
+            if (tween is not null)
+                yield return tween.Run(false);
+        }
+        finally
+        {
+            pay();
+        }
     }
 
     public void SetRandomWeapon() =>

@@ -1,0 +1,38 @@
+namespace Quillmere.Game.Tests.Level.Tutorials;
+
+/// <summary>The lesson that lights Fight! once the offer is placed, over a backpack that waits meanwhile.</summary>
+public sealed class FightLessonTests() : GameFixture(shippedContent: true)
+{
+    [Fact]
+    public void A_tap_on_the_waiting_backpack_is_answered_by_the_lit_fight_button_and_the_tip()
+    {
+        var canvas = new SceneObject("canvas", rect: true).AddComponent<Canvas>();
+        var lessons = EngineObject.Instantiate(
+            Resources.Load<SceneObject>("level/tutorials/BattleLessons")!,
+            canvas.Transform
+        );
+        Step(2);
+        SceneObject Node(string name) =>
+            lessons
+                .GetComponentsInChildren<Transform>(includeInactive: true)
+                .First(node => node.SceneObject.Name == name)
+                .SceneObject;
+        // As the lesson's step shows them.
+        Node("lessonUi").SetActive(true);
+        foreach (var shown in new[] { "fightDim", "fightTip", "fightMask", "fightHand" })
+            Node(shown).SetActive(true);
+        RunFor(1f);
+        var mask = Node("fightMask").Transform;
+        var tip = Node("fightTip").GetComponent<ScaleTweener>()!;
+        Assert.Equal(1f, mask.LocalScale.X, 0.01f);
+
+        // A tap on the backpack under the dim, a reroll or an item there, is the dim's click.
+        Node("fightDim").GetComponent<Button>()!.Click();
+        RunFor(0.15f);
+
+        Assert.True(mask.LocalScale.X > 1.05f, $"the lit Fight! did not jump: scale {mask.LocalScale.X}");
+        Assert.True(tip.Factor < 1f, "the tip did not spring again");
+        RunFor(1f);
+        Assert.Equal(1f, mask.LocalScale.X, 0.01f);
+    }
+}
