@@ -84,6 +84,27 @@ public sealed class SpecialOfferTests : StoredGameTests, IClassFixture<SpecialOf
         }
     }
 
+    [Fact]
+    public void A_sale_bought_from_its_icon_takes_the_icon_off_the_rail()
+    {
+        using var driver = Launch();
+        AwaitSale(driver);
+        driver.Hand.PressKey(Key.Escape);
+        driver.WaitUntil(() => !ScreenReader.Shows(Title), "the popup closing");
+        driver.WaitUntil(() => ScreenReader.Find(Icon) is not null, "the sale's icon");
+        driver.Hand.Tap(ScreenReader.Find(Icon)!.Position);
+        driver.WaitUntil(() => ScreenReader.Shows(Title), "the popup from the icon");
+        var before = Gold();
+        Shopping.BuyAtPrice(driver, "$4.99");
+        driver.WaitUntil(() => Gold() == before + 7000, "the sale's gold");
+        driver.WaitUntil(() => !ScreenReader.Shows(Title), "the popup closing");
+        driver.Wait(1f);
+        // Its clock stopped with the purchase: left standing, the icon would read "0m 00s" until the next launch.
+        Assert.Null(PlacedIcon());
+        Assert.Null(ScreenReader.Find(Icon));
+        NoErrors(driver);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -304,7 +304,7 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     private static bool LessonLightsPlay() => LitPlay() is not null;
 
     /// <summary>Where a lesson that lights a play button takes the tap that starts the level.</summary>
-    private static Tappable? LitPlay()
+    internal static Tappable? LitPlay()
     {
         if (
             !LessonStands()

@@ -44,6 +44,7 @@ internal sealed partial class ScreenTour : TourWalk
     public void Lobby()
     {
         Shoot("lobby");
+        PlayPastLessons();
         foreach (var name in Names())
         {
             if (Aside.Any(aside => Last(name).Equals(aside, StringComparison.OrdinalIgnoreCase)))
@@ -92,6 +93,25 @@ internal sealed partial class ScreenTour : TourWalk
         if (TopPopup() is not null)
             Shoot("lobby_back");
         player.ReturnToLobby();
+    }
+
+    /// <summary>
+    /// A lesson that lights Play (the fair's) takes every tap but the one that starts the level, and the back key
+    /// answers it as that tap does: the walk would begin a level at its first tap and find no other button. So it goes
+    /// in as the lesson asks and straight out again (before a move, leaving costs nothing), and walks the lobby after.
+    /// </summary>
+    private void PlayPastLessons()
+    {
+        for (var tries = 0; tries < 3 && Player.LitPlay() is { } lit; tries++)
+        {
+            driver.Hand.Tap(lit.Position);
+            if (!driver.TryWaitUntil(() => Scene.Active.Name != "Lobby", 60f))
+                throw new PilotException($"The level a lesson lit did not begin.\n{driver.Describe()}");
+            if (!player.ReturnToLobby())
+                throw new PilotException(
+                    $"The lobby could not be reached after a lesson's level.\n{driver.Describe()}"
+                );
+        }
     }
 
     /// <summary>

@@ -132,11 +132,18 @@ public class GenericSpecialOfferScenarioItem : BaseSpecialOfferScenarioItem, ITa
         );
     }
 
-    /// <summary>Opens the offer's popup again from its icon; the queue does not wait for it.</summary>
+    /// <summary>
+    /// Opens the offer's popup again from its icon; the queue does not wait for it. Bought out there, the offer takes
+    /// its icon away as the popup closes, rather than leaving it on the rail with a stopped clock.
+    /// </summary>
     private void ReopenFromIcon()
     {
         if (offerModel is { } offer && popupManager is not null)
-            popupManager.OpenPopup(offer.popupName, popup => (popup as ISpecialOfferPopup)?.Setup(offer));
+            popupManager.OpenPopup(
+                offer.popupName,
+                popup => (popup as ISpecialOfferPopup)?.Setup(offer),
+                _ => AddIcon()
+            );
     }
 
     public void AddIcon()
