@@ -34,6 +34,27 @@ public sealed class ExperienceRewardLookTests() : DailyFixture(shippedContent: t
         );
     }
 
+    [Theory]
+    // Gold is drawn by its amount, as the shop's packs are: a hundred is a coin, not the chest.
+    [InlineData("shop/RewardPopup", 100, "icons/gold")]
+    [InlineData("shop/RewardPopup", 700, "icons/gold_3")]
+    [InlineData("lobby/gifts/GiftRewardPopup", 3200, "icons/gold_4")]
+    [InlineData("shop/RewardPopup", 7000, "icons/gold_5")]
+    public void A_gifts_gold_is_drawn_by_its_amount(string popupPath, int gold, string icon)
+    {
+        var popup = EngineObject
+            .Instantiate(Resources.Load<SceneObject>(popupPath)!, Root.Transform)
+            .GetComponent<RewardPopup>()!;
+        popup.ObjectiveInit([Reward(("gold", gold)), false]);
+        RunFor(1f);
+
+        var view = popup
+            .SceneObject.GetComponentsInChildren<GoldAmountResourceView>()
+            .Single(v => v.SceneObject.IsActive);
+        var drawn = view.SceneObject.GetComponentsInChildren<Image>().Single().Sprite;
+        Assert.Same(Resources.Load<Sprite>(icon), drawn);
+    }
+
     [Fact]
     public void A_level_still_to_claim_stops_listing_hearts_once_the_lives_are_full_again()
     {

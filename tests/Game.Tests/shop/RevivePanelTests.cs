@@ -1,9 +1,14 @@
 using Quillmere.Ads;
 using Quillmere.Ads.Rewarded.Buttons;
 using Quillmere.Data.Products;
+using Quillmere.Level.Popups;
 using Quillmere.Level.Restore;
 using Quillmere.Level.Results;
+using Quillmere.Net.Profile;
+using Quillmere.Net.Profile.Controllers;
+using Quillmere.Net.Profile.Records;
 using Quillmere.Shop.Controllers;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Shop;
 
@@ -52,5 +57,98 @@ public sealed class RevivePanelTests : ShopFixture
 
         panel.OnWatch(button, AdsResult.Finished);
         Assert.Equal(["revive_ads"], received.Select(p => p.Name));
+    }
+}
+
+/// <summary>The gold revive tapped with a short purse: the shop it opens says what is missing.</summary>
+public sealed class ReviveShortPurseTests() : ShopFixture(shippedContent: true)
+{
+    private sealed class ShopOpener(Transform parent) : Support.SilentPopupManager
+    {
+        public List<string> Opened { get; } = [];
+        public Popup? Shown { get; private set; }
+
+        public override void OpenPopup(
+            string popupTemplateName,
+            PopupOpenedCallback? opened = null,
+            PopupClosedCallback? closed = null,
+            PopupOpeningAbortCallback? aborted = null,
+            string? context = null,
+            bool hidePreviousPopup = true
+        )
+        {
+            Opened.Add(popupTemplateName);
+            Shown = EngineObject
+                .Instantiate(Resources.Load<SceneObject>("shop/" + popupTemplateName)!, parent)
+                .GetComponent<Popup>();
+            opened?.Invoke(Shown!);
+        }
+    }
+
+    // The shop picks its packs by what the player has spent: a player who has spent nothing.
+    private sealed class NewPlayer : IUserProfileController
+    {
+        private sealed class Provider : AbstractUserProfileProvider
+        {
+            public override void LoadUserProfile() { }
+
+            public override void SaveUserProfile() { }
+        }
+
+        public event Action<IUserProfileController>? DataUpdated
+        {
+            add { }
+            remove { }
+        }
+
+        public AbstractUserProfileProvider UserProfile { get; } =
+            new Provider { UserProfileModel = new UserProfileModel() };
+
+        public bool IsInitialized => true;
+
+        public void AddUserDataController(BaseUserProfileInfoController controller) { }
+    }
+
+    [Theory]
+    [InlineData("English", 536, "You need 164 more gold.")]
+    [InlineData("Russian", 100, "Вам не хватает 600 золота.")]
+    public void The_shop_opened_by_the_gold_revive_says_how_much_gold_is_missing(string language, int held, string said)
+    {
+        var before = Localization.Language;
+        Localization.Language = language;
+        var popups = new ShopOpener(Root.Transform);
+        Register<IPopupManager>(popups);
+        Register<IUserProfileController>(new NewPlayer());
+        Spawn<ShopPopupNameProvider>(
+            (
+                "popups",
+                new[]
+                {
+                    new ShopPopupNameProvider.ResourcePopupNamePair
+                    {
+                        resourceName = "gold",
+                        shopPopupName = "ShopPopup",
+                        productName = MoneyPack,
+                    },
+                }
+            )
+        );
+        var controller = Controller<InAppCurrencyProductController>("revive_gold", repeatable: true);
+        var panel = Spawn<InAppProductTypePanel>(("productController", controller));
+        panel.TryInit(new RestoringProduct { type = InGameProductRestoringType.inApp, product = "revive_gold" });
+        Player.Grant("gold", held - Player.Count("gold"));
+        Step(2);
+
+        panel.OnClick();
+        RunFor(0.5f);
+
+        Assert.Equal(["ShopPopup"], popups.Opened);
+        var lines = popups
+            .Shown!.SceneObject.GetComponentsInChildren<Label>()
+            .Where(label => label.SceneObject.IsActive)
+            .Select(label => label.Text);
+        Localization.Language = before;
+        Assert.Contains(said, lines);
+        Assert.Equal(held, Player.Count("gold"));
     }
 }

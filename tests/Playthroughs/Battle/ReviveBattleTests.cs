@@ -71,6 +71,14 @@ public sealed class ReviveBattleTests() : StoredGameTests("revive-battle")
         Assert.Equal(6, chest.Missing);
         driver.Hand.Tap(ScreenReader.Find("10")!.Position);
         driver.WaitUntil(() => ScreenReader.Shows("You need 6 more crystals."), "the word on what is missing");
+        driver.Tap("OK");
+        driver.Wait(1f);
+
+        // The gold revive tapped short of gold opens the shop, which says how much is missing.
+        driver.Application.Invoke(() => D.I<BaseResourcesController>().SetResourceValue("gold", 536));
+        driver.Step();
+        driver.Tap("Rebuild");
+        driver.WaitUntil(() => ScreenReader.Shows("You need 164 more gold."), "the shop's word on the missing gold");
     }
 
     /// <summary>With this much gold, from the lobby into the first fight until the fallen castle's revive is offered.</summary>

@@ -10,6 +10,7 @@ using Quillmere.Level.Popups;
 using Quillmere.Level.Results;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.Questions;
 using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Level.Restore;
@@ -328,10 +329,13 @@ public sealed class InAppProductTypePanel : AbstractProductTypePanel
             PurchaseProduct();
             return;
         }
-        var shop = D.I<ShopPopupNameProvider>()?.GetPopupName(price.model_name_id ?? "", out _);
+        var resource = price.model_name_id ?? "";
+        var shop = D.I<ShopPopupNameProvider>()?.GetPopupName(resource, out _);
         if (string.IsNullOrEmpty(shop) || D.I<IPopupManager>() is not { } popups)
             return;
-        popups.OpenPopup(shop, null, _ => TryBuyAgain());
+        // The shop opens saying how much is missing, so that the player knows why it came up and what to buy.
+        var missing = -(price.field_delta ?? 0) - (ResourceController?.GetResourceUserData(resource)?.Value ?? 0);
+        popups.OpenPopup(shop, opened => (opened as IShortPurseNote)?.TellShort(resource, missing), _ => TryBuyAgain());
     }
 
     public void TryBuyAgain()

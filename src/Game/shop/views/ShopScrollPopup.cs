@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillmere.Core.Parameters;
 using Quillmere.Net.Profile;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Shop.Views;
 
@@ -9,8 +10,10 @@ namespace Quillmere.Shop.Views;
 /// The shop: one tier of packs, chosen by what the player pays on average against the thresholds of the game parameter
 /// "shop", and a button that shows the full list of packs instead.
 /// </summary>
-public sealed class ShopScrollPopup : EngineUIPopup
+public sealed class ShopScrollPopup : EngineUIPopup, IShortPurseNote
 {
+    public const string ShortKeyPrefix = "shop_short_";
+
     public const string TIER_SETTINGS_KEY = "shop";
 
     [Authored]
@@ -21,6 +24,10 @@ public sealed class ShopScrollPopup : EngineUIPopup
 
     [Authored]
     private SceneObject?[] defaultPacks = [];
+
+    /// <summary>Hidden until a price sent the player here: then it says how much is missing.</summary>
+    [Authored]
+    private Label? shortNote;
 
     public event Action<SceneObject?>? OnMoreButtonClicked;
 
@@ -79,6 +86,14 @@ public sealed class ShopScrollPopup : EngineUIPopup
                 return i;
         }
         return 0;
+    }
+
+    public void TellShort(string resource, int missing)
+    {
+        if (!shortNote.Exists())
+            return;
+        shortNote.Text = ShortPurse.Shortfall(ShortKeyPrefix, resource, missing);
+        shortNote.SceneObject.SetActive(true);
     }
 
     public void HideAll()

@@ -176,3 +176,35 @@ public class CompositeResourceView : AbstractResourceView
         view.Transform.Parent.OrNull()?.SceneObject.SetActive(true);
     }
 }
+
+/// <summary>
+/// A gold reward whose picture grows with its amount, by the bands of the shop's gold packs: a coin for a handful,
+/// then the pouch, the sack and the chest.
+/// </summary>
+public sealed class GoldAmountResourceView : EngineUIResourceView
+{
+    private static readonly (int From, string Sprite)[] Bands =
+    [
+        (7000, "icons/gold_5"),
+        (3000, "icons/gold_4"),
+        (500, "icons/gold_3"),
+        (0, "icons/gold"),
+    ];
+
+    [Authored]
+    private Image? icon;
+
+    /// <summary>The sprite that a gold amount is shown by.</summary>
+    public static string IconFor(int amount)
+    {
+        var n = Math.Abs(amount);
+        return Bands.First(band => n >= band.From).Sprite;
+    }
+
+    protected override void OnResourceCountChanged()
+    {
+        base.OnResourceCountChanged();
+        if (icon.Exists())
+            icon.Sprite = Resources.Load<Sprite>(IconFor(RoundHalfEven(GetResourceAmount()))) ?? icon.Sprite;
+    }
+}

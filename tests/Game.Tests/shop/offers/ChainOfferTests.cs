@@ -61,10 +61,15 @@ public sealed class ChainOfferTests : ShopFixture
     )
     {
         var content = new SceneObject("content", rect: true);
+        // Hidden as the layout has it, until the popup knows what is to come.
+        var more = new SceneObject("more", rect: true);
+        more.SetActive(false);
         var popup = new SceneObject("ChainPopup").Add<XMasSpecialOfferPopup>(
             ("packTemplate", PackTemplate(breaking)),
             ("scrollContent", content.Transform),
-            ("progressBarController", line)
+            ("progressBarController", line),
+            ("moreHint", more),
+            ("moreHintText", new SceneObject("moreText", more.Transform, rect: true).AddComponent<Label>())
         );
         popup.Setup(offer);
         Step(2);
@@ -78,14 +83,16 @@ public sealed class ChainOfferTests : ShopFixture
         [.. Shown(popup).Where(i => !popup.Packs[i]!.IsLocked)];
 
     [Theory]
-    [InlineData(5, 0, new[] { 0, 1, 2, 3 }, 0)]
-    [InlineData(5, 2, new[] { 2, 3, 4 }, 2)]
-    [InlineData(2, 0, new[] { 0, 1 }, 0)]
+    // Five packs and four in the column: a line under it says one more is to come.
+    [InlineData(5, 0, new[] { 0, 1, 2, 3 }, 0, true)]
+    [InlineData(5, 2, new[] { 2, 3, 4 }, 2, false)]
+    [InlineData(2, 0, new[] { 0, 1 }, 0, false)]
     public void The_first_unbought_pack_is_the_one_on_sale_and_a_few_wait_locked_below(
         int products,
         int bought,
         int[] shown,
-        int current
+        int current,
+        bool moreToCome
     )
     {
         var offer = Offer(products);
@@ -97,6 +104,8 @@ public sealed class ChainOfferTests : ShopFixture
         Assert.Equal(shown, Shown(popup));
         Assert.Equal([current], Unlocked(popup));
         Assert.True(offer.userData.TimerStartedTimestamp > 0);
+        Assert.Equal(moreToCome, popup.MoreHint!.ActiveSelf);
+        Assert.Equal(moreToCome ? 1 : 0, popup.PacksToCome);
         // The colours repeat along the chain: with three, packs 0 and 3 look alike.
         foreach (var i in shown)
             Assert.True(popup.Packs[i]!.Colour(i % 3).ActiveSelf);
@@ -118,6 +127,8 @@ public sealed class ChainOfferTests : ShopFixture
         Assert.Equal(1, popup.CurrentUnlockedProduct);
         Assert.Equal([0, 1, 2, 3, 4], Shown(popup));
         Assert.Equal([0, 1], Unlocked(popup));
+        // The last pack has joined the column: nothing more is to come.
+        Assert.False(popup.MoreHint!.ActiveSelf);
         // A pack that is not its turn does not sell.
         popup.Packs[3]!.OnPurchaseButtonClicked();
         Step(5);

@@ -41,11 +41,24 @@ public class XMasSpecialOfferPopup : GenericSpecialOfferPopup
     [Authored]
     protected float delayBeforeProgressBar = 0.2f;
 
+    /// <summary>Under the column while the offer has packs still to join it: how many more will come.</summary>
+    [Authored]
+    protected SceneObject? moreHint;
+
+    [Authored]
+    protected Label? moreHintText;
+
+    /// <summary>A format with {0}, the packs still to come.</summary>
+    [Authored]
+    protected string moreHintKey = "fair_more";
+
     protected XMasPack?[] packs = [];
     protected int lastVisiblePackIndex;
     protected int currentUnlockedProduct;
 
     public IReadOnlyList<XMasPack?> Packs => packs;
+
+    public SceneObject? MoreHint => moreHint;
 
     public int CurrentUnlockedProduct => currentUnlockedProduct;
 
@@ -74,7 +87,22 @@ public class XMasSpecialOfferPopup : GenericSpecialOfferPopup
             created++;
         }
         packTemplate.OrNull()?.SceneObject.SetActive(false);
+        ShowMoreHint();
         Scroll();
+    }
+
+    /// <summary>Packs of the offer that are not in the column yet: they join it one per purchase.</summary>
+    public int PacksToCome => Math.Max(ProductCount - Math.Max(lastVisiblePackIndex, currentUnlockedProduct), 0);
+
+    // The column shows only part of the offer: without a word the player would count the packs and miss the rest.
+    private void ShowMoreHint()
+    {
+        if (!moreHint.Exists())
+            return;
+        var toCome = PacksToCome;
+        moreHint.SetActive(toCome > 0);
+        if (toCome > 0 && moreHintText.Exists())
+            moreHintText.Text = Localization.Format(moreHintKey, toCome);
     }
 
     protected override void OnDestroy()
@@ -118,6 +146,7 @@ public class XMasSpecialOfferPopup : GenericSpecialOfferPopup
         pack.ProductBought += OnPurchaseCompleted;
         pack.PackHideEvent += OnPackHideEvent;
         lastVisiblePackIndex++;
+        ShowMoreHint();
     }
 
     public void Unlock(bool animated, int index = -1)
