@@ -51,9 +51,11 @@ public abstract class BackPackFixture : LevelFixture
             ],
         };
 
-    protected void EnterLevel()
+    /// <summary>Enters the level and puts the backpack in it; <paramref name="before"/> adds to the level first.</summary>
+    protected void EnterLevel(Action<TestLevel>? before = null)
     {
         Level = Enter();
+        before?.Invoke(Level);
         var camera = new SceneObject("camera", Level.Root.Transform).AddComponent<Camera>();
         Level.Root.Add<InGameCameraProvider>(("cam", camera));
         var canvas = new SceneObject("backpack", Level.Root.Transform, rect: true).Add<Canvas>(("camera", camera));

@@ -111,6 +111,11 @@ public sealed class OfferShelfTests : BackPackFixture
             var badge = Canvas.ScreenRectOf(Node(cell.Item!, "badge"));
             Assert.InRange(Covered(cell.Item!), 0f, 0.15f);
             Assert.True(badge.Max.X <= tray.Max.X + 0.5f, $"{cell.Item!.Name}'s badge {badge} past the tray {tray}");
+            // A camp two rows tall filled the tray's height, and its badge hung over the tray's rim.
+            Assert.True(
+                badge.Min.Y >= tray.Min.Y - 0.5f && badge.Max.Y <= tray.Max.Y + 0.5f,
+                $"{cell.Item!.Name}'s badge {badge} over the tray's rim {tray}"
+            );
             Assert.False(badge.Overlaps(left) || badge.Overlaps(right), $"{cell.Item!.Name}'s badge over a reroll");
             Assert.Single(arts, art => art.Overlaps(badge));
         }

@@ -1,7 +1,10 @@
 using Quillmere.Battle.BackPack.Grid;
+using Quillmere.Battle.BackPack.Model;
 using Quillmere.Battle.BackPack.Moves;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Offers.Hand;
+using Quillmere.Battle.Perks;
+using Quillmere.Battle.Weapons;
 using Quillmere.Engine.Playing;
 
 namespace Quillmere.Game.Tests.Battle;
@@ -127,4 +130,98 @@ public sealed class RoadRigBackPackTests : BackPackFixture
             Assert.Equal(0f, group.Alpha);
         }
     }
+}
+
+public sealed class RoadStrengthTests : BackPackFixture
+{
+    private const string Perks = """
+        { "heroBaseStats": { "maxHp": 250 }, "buffs": [
+            { "skill": "keen", "icon": "buff_damage", "effect": { "type": "change", "stat": "dmg", "delta": "10%" } },
+            { "skill": "tough", "icon": "buff_health", "effect": { "type": "change", "stat": "maxHp", "delta": "10%" } }
+        ] }
+        """;
+
+    private InGameBuffService perks = null!;
+
+    public RoadStrengthTests()
+        : base("battle/rigs/RoadBackPack")
+    {
+        BattleParameters.Give(Perks);
+        Hero.Install(Catalogue);
+        // Two quill bows of the fourth level: 8.16 each, 16.32 together.
+        Register(
+            new BackPackModelProvider(
+                Player.Prefs,
+                new BackPackModel
+                {
+                    Rows = 5,
+                    Cols = 5,
+                    cells = [0, 1, 2, 3, 5, 6, 7, 8, 10, 11, 12, 13, 15, 16, 17, 18],
+                    Items =
+                    [
+                        new()
+                        {
+                            Index = 0,
+                            ItemName = "quillbow",
+                            Level = 3,
+                        },
+                        new()
+                        {
+                            Index = 2,
+                            ItemName = "quillbow",
+                            Level = 3,
+                        },
+                    ],
+                }
+            )
+        );
+        EnterLevel(level =>
+        {
+            var battle = new SceneObject("Battle", level.Root.Transform);
+            battle.AddComponent<InGameHeroStatsProvider>();
+            perks = battle.AddComponent<InGameBuffService>();
+            EngineObject.Instantiate(Resources.Load<SceneObject>("battle/WeaponStats")!, battle.Transform);
+        });
+    }
+
+    [Fact]
+    public void Each_keen_edge_raises_the_attack_pill_with_the_weapons_damage_and_tough_hide_the_health_pill()
+    {
+        Level.Root.AddComponent<Runner>().Run(View.Show());
+        RunFor(1f);
+        var damage = Chip("damageStrength");
+        var health = Chip("healthStrength");
+        var weapons = Level.Root.GetComponentInChildren<InGameWeaponProvider>(includeInactive: true)!;
+        float Dealt() => 2f * weapons.GetWeapon("quillbow", 3).Description!.Damage;
+        Assert.Equal("16", damage.Text);
+        Assert.Equal("250", health.Text);
+
+        var keen = perks.AllBuffs.Single(buff => buff.skill == "keen");
+        List<string> shown = [];
+        for (var taken = 1; taken <= 3; taken++)
+        {
+            perks.ApplyBuff(keen);
+            Step(2);
+            // What the weapons deal, whole: 17.95, 19.75, 21.72.
+            Assert.Equal(16.32f * MathF.Pow(1.1f, taken), Dealt(), 0.01f);
+            shown.Add(damage.Text);
+        }
+        Assert.Equal(["17", "19", "21"], shown);
+        Assert.Equal("250", health.Text);
+
+        perks.ApplyBuff(perks.AllBuffs.Single(buff => buff.skill == "tough"));
+        Step(2);
+        Assert.Equal("275", health.Text);
+        Assert.Equal("21", damage.Text);
+    }
+
+    private Label Chip(string name) =>
+        Level
+            .Root.GetComponentsInChildren<Transform>(includeInactive: true)
+            .First(node => node.SceneObject.Name == name)
+            .SceneObject.GetComponentInChildren<BackPackTotalStrength>(includeInactive: true)!
+            .SceneObject.GetComponentsInChildren<Label>(includeInactive: true)
+            .First(label => label.SceneObject.Name == "amount");
+
+    private sealed class Runner : Component;
 }

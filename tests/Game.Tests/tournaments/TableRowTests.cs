@@ -41,6 +41,38 @@ public sealed class TableRowTests() : PlayerDataFixture(shippedContent: true)
         }
     }
 
+    [Theory]
+    // At the prize's half size the amounts came out at the smallest reading size exactly, and read as fine print
+    // beside the points.
+    [InlineData("tournaments/leaderboards/LeaderboardRow")]
+    [InlineData("tournaments/TournamentRow")]
+    public void A_places_prize_amounts_read_above_the_smallest_size_and_whole(string template)
+    {
+        var row = EngineObject.Instantiate(Resources.Load<SceneObject>(template)!, Root.Transform);
+        var view = row.GetComponent<PlayerLeaderboardView>()!;
+        var data = new Quillmere.Tournaments.Leaderboards.PlayerData { game_name = "Heron", score = 800 };
+        view.UpdateContent(new LeaderboardScrollData(data, 1, Prize(("gold", 1000), ("crystal", 20))));
+        Step(2);
+
+        var amounts = row
+            .Transform.Find("prize")!
+            .GetComponentsInChildren<Label>()
+            .Where(label => label.SceneObject.Name == "amount")
+            .ToList();
+        Assert.Equal(2, amounts.Count);
+        Assert.All(
+            amounts,
+            amount =>
+            {
+                var size = amount.Block.FontSize * amount.Transform.WorldScale.Y / row.Transform.WorldScale.Y;
+                Assert.True(
+                    size >= 34f && !amount.Block.Overflows,
+                    $"\"{amount.Text}\" at {size}{(amount.Block.Overflows ? ", cut" : "")}"
+                );
+            }
+        );
+    }
+
     private static ProductModel Prize(params (string Resource, int Count)[] goods) =>
         GoodsProduct.Giving("place_prize", goods);
 }

@@ -528,6 +528,44 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Theory]
+    // The loot card's power is what the item gives, so it reads no smaller than the card's level; at 32 its digits
+    // looked like fine print. The worn row's level sat at the floor in a box too low for it.
+    [InlineData("lobby/progression/LootCard", "power", 36f, "<sprite=icons/shield>14", "<sprite=icons/heart>2480")]
+    [InlineData("lobby/progression/LootCard", "level", 36f, "loot_level", "")]
+    [InlineData("lobby/progression/LootSlot", "level", Smallest, "loot_level", "")]
+    public void A_loot_card_s_figures_read_large_enough_and_whole(
+        string card,
+        string line,
+        float least,
+        string text,
+        string longer
+    )
+    {
+        List<string> faults = [];
+        var root = EngineObject.Instantiate(Resources.Load<SceneObject>(card)!);
+        root.SetActive(true);
+        var label = Find(root.Transform, line).SceneObject.GetComponent<Label>()!;
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (
+                var shown in text == "loot_level"
+                    ? [Localization.Format(text, 1), Localization.Format(text, 60)]
+                    : new[] { text, longer }
+            )
+            {
+                label.Text = shown;
+                var size = label.Block.FontSize * label.Transform.WorldScale.Y / root.Transform.WorldScale.Y;
+                if (label.Block.Overflows || size < least)
+                    faults.Add($"{language}: \"{shown}\" at {size} in {label.RectTransform.Size}");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    [Theory]
     // Lines that explain a screen or say when it comes back: at the floor they read as fine print.
     [InlineData("lobby/progression/WeaponsPanel", "hint", "weapons_hint")]
     [InlineData("shop/FreeChestRow", "chestNext", "shop_chest_next")]

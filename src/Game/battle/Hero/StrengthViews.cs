@@ -48,8 +48,10 @@ public sealed class BackPackTotalStrength : Component
     [Service(canBeNull: true)]
     private IHeroView? heroView;
 
+    private IWeaponModifiersProvider? weaponModifiers;
     private int previousPower;
     private bool subscribed;
+    private bool weaponsChanged;
 
     protected override void OnCreate() => this.RequireServiceResolver();
 
@@ -60,9 +62,25 @@ public sealed class BackPackTotalStrength : Component
         statsProvider.StatsChangedEvent += UpdateValue;
         if (type == StatsItemType.Armor && heroArmor is IValueObservable<int> armour)
             armour.OnValueChanged += OnArmourChanged;
+        // A weapon perk changes the weapons' numbers after the level's statistics have told of it, and a weapon may
+        // hear of the change after this pill: read at once, the damage pill lagged one Keen Edge behind the weapons.
+        // So it reads them again at the end of the frame.
+        weaponModifiers = D.I<IWeaponModifiersProvider>();
+        if (weaponModifiers is not null)
+            weaponModifiers.EffectsChangedEvent += OnWeaponsChanged;
         BindHealth();
         subscribed = true;
         OnGridLoaded();
+    }
+
+    private void OnWeaponsChanged() => weaponsChanged = true;
+
+    protected override void OnLateFrame()
+    {
+        if (!weaponsChanged)
+            return;
+        weaponsChanged = false;
+        UpdateValue();
     }
 
     // A bar bound once misses what the hero lost while the backpack was closed: its fill stays put while hidden, and
@@ -88,6 +106,8 @@ public sealed class BackPackTotalStrength : Component
         statsProvider.StatsChangedEvent -= UpdateValue;
         if (heroArmor is IValueObservable<int> armour)
             armour.OnValueChanged -= OnArmourChanged;
+        if (weaponModifiers is not null)
+            weaponModifiers.EffectsChangedEvent -= OnWeaponsChanged;
     }
 
     private void OnArmourChanged(int previous) => UpdateValue();

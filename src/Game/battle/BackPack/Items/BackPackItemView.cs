@@ -175,7 +175,8 @@ public class BackPackItemView : Component
 
     // The level's badge keeps its size, which is read at any size of the item, so on a shelf that shows the item
     // smaller than a cell it hangs half off the art's corner rather than cover the little art: half its height down
-    // under an item one row tall, which it would hide most, a quarter under a taller one, which fills the row.
+    // under an item one row tall, which it would hide most. A taller one fills the row's height, so its badge only
+    // moves aside: hung lower, it stood over the tray's rim.
     private void PlaceBadge(float size)
     {
         if (levelLabel?.Transform.Parent is not RectTransform badge || badge == art)
@@ -184,7 +185,7 @@ public class BackPackItemView : Component
         var shrunk = fullCell is { } full && size < full - 0.5f;
         badge.AnchoredPosition = shrunk
             ? badgePlace.Value
-                + new Vector2(badge.SizeDelta.X * 0.5f, -badge.SizeDelta.Y * (Shape.ShapeSize.Y > 1 ? 0.25f : 0.5f))
+                + new Vector2(badge.SizeDelta.X * 0.5f, Shape.ShapeSize.Y > 1 ? 0f : -badge.SizeDelta.Y * 0.5f)
             : badgePlace.Value;
     }
 
