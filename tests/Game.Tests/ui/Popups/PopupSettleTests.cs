@@ -51,7 +51,7 @@ public sealed class PopupSettleTests : PopupSystemFixture
     private int plays;
 
     // Play, on a lobby canvas under the popups, at the place of the message's button.
-    private void PlayUnder(Vector2 at)
+    private void PlayUnder(Vector2 at, Action? pressed = null)
     {
         var canvas = new SceneObject("lobby", Root.Transform, rect: true).AddComponent<Canvas>();
         var play = new SceneObject("Play", canvas.Transform, rect: true);
@@ -59,7 +59,7 @@ public sealed class PopupSettleTests : PopupSystemFixture
         (rect.AnchorMin, rect.AnchorMax) = (Vector2.Zero, Vector2.Zero);
         rect.SetOffsets(at - new Vector2(200f, 80f), at + new Vector2(200f, 80f));
         play.AddComponent<Image>();
-        play.AddComponent<Button>().Clicked += () => plays++;
+        play.AddComponent<Button>().Clicked += pressed ?? (() => plays++);
     }
 
     private static Vector2 ButtonOf(Popup popup) =>
@@ -150,6 +150,48 @@ public sealed class PopupSettleTests : PopupSystemFixture
         Assert.Equal(1, plays);
         Assert.DoesNotContain(queue.RuntimeScenarious, item => item is ScenarioWrapper);
         AssertAtRest();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Play_pressed_as_a_popup_opened_by_itself_springs_up_goes_before_what_waits_behind_it(int moment)
+    {
+        var offer = QueueOffer(waitForIt: false);
+        var queue = Scene.Find<LobbyIdleScenario>()!;
+        var lessons = 0;
+        queue.AddIdle(new AsyncScenarioItem(_ => lessons++));
+        var play = Spawn<BigPlayButton>();
+        // While it loads, once it is made and springs in under the lock, and once it is up in its first moments.
+        RunUntil(() =>
+            moment switch
+            {
+                0 => Manager.IsGuiLocked && offer.Shown is null,
+                1 => Manager.IsGuiLocked && offer.Shown is not null,
+                _ => offer.Shown is not null && !Manager.IsGuiLocked,
+            }
+        );
+        var at = new Vector2(540f, 700f);
+        PlayUnder(at, play.HardClick);
+        // A mouse's click: the button goes down in one frame and comes up a few frames later.
+        var hand = new Hand(Host);
+        hand.Press(at);
+        Step(6);
+        hand.Release();
+        Assert.True(play.IsClickPending);
+
+        // Play's turn is the next one (with no level left here it passes without a start check); the step queued
+        // behind the popup waits for it. Then the popup, not seen, comes again, and once answered the step follows.
+        RunUntil(() => !play.IsClickPending || lessons > 0, 10f);
+        Assert.Equal(0, lessons);
+        Assert.False(play.IsClickPending);
+        var first = offer.Shown;
+        RunUntil(() => offer.Shown != first && !Manager.IsGuiLocked, 10f);
+        RunFor(1.2f);
+        Assert.Equal(0, lessons);
+        new Hand(Host).Tap(ButtonOf(offer.Shown!));
+        RunUntil(() => lessons > 0, 10f);
     }
 
     [Fact]
