@@ -183,7 +183,7 @@ public class CompositeResourceView : AbstractResourceView
 /// </summary>
 public sealed class GoldAmountResourceView : EngineUIResourceView
 {
-    private static readonly (int From, string Sprite)[] Bands =
+    private static readonly System.Collections.Immutable.ImmutableArray<(int From, string Sprite)> Bands =
     [
         (7000, "icons/gold_5"),
         (3000, "icons/gold_4"),
