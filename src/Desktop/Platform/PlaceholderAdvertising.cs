@@ -124,7 +124,7 @@ internal sealed class PlaceholderAdvertising : IAdvertisingManager, IAdMediation
         var advert = EngineObject.Instantiate(template);
         advert.SceneObject.KeepAcrossScenes();
         showing = advert;
-        advert.Play(rewarded, shown);
+        advert.Play(rewarded);
         var watched = false;
         if (rewarded)
         {

@@ -73,29 +73,47 @@ public sealed class PlaceholderAdvertTests : GameFixture
     }
 
     [Fact]
-    public void Each_showing_advertises_the_next_of_its_goods_in_turn()
+    public void Each_showing_advertises_the_next_of_its_goods_with_its_picture_and_a_new_start_goes_on_from_there()
     {
         const string goods = """
             rect: fill
             Canvas:
-            PlaceholderAdvert: { skip: skip, collect: collect, title: title.LocalizedLabel, titleKeys: [ads_placeholder_title, ads_placeholder_title_2, ads_placeholder_title_3] }
+            PlaceholderAdvert: { skip: skip, collect: collect, title: title.LocalizedLabel, titleKeys: [ads_placeholder_title, ads_placeholder_title_2, ads_placeholder_title_3], pictures: [oil, boots, tea] }
             children:
               - { id: skip, rect: { anchor: bottom, size: [400, 150] }, Image: { color: grey }, Button: }
               - { id: collect, rect: { anchor: top, size: [400, 150] }, Image: { color: meadow }, Button: }
               - { id: title, rect: { size: [600, 100] }, Label: , LocalizedLabel: ads_placeholder_title }
+              - { id: oil, rect: { size: 100 }, Image: { color: gold } }
+              - { id: boots, rect: { size: 100 }, Image: { color: wood }, active: false }
+              - { id: tea, rect: { size: 100 }, Image: { color: water }, active: false }
             """;
-        List<string?> titles = [];
-        foreach (var showing in new[] { 1, 2, 3, 4 })
+        List<string> seen = [];
+        void Watch(int? showing = null)
         {
             var advert = ContentText.Instantiate<PlaceholderAdvert>(goods);
             advert.Play(isRewarded: true, showing);
-            titles.Add(advert.Title);
+            seen.Add($"{advert.Title} {advert.Picture?.Name}");
             advert.Close();
             Step();
         }
+
+        Watch(4);
+        Watch();
+        Watch();
+        // A player who sees an advertisement or two a visit meets new goods at the next start, not the first again.
+        Relaunch();
+        Watch();
+        Watch();
+
         Assert.Equal(
-            ["ads_placeholder_title_2", "ads_placeholder_title_3", "ads_placeholder_title", "ads_placeholder_title_2"],
-            titles
+            [
+                "ads_placeholder_title_2 boots",
+                "ads_placeholder_title oil",
+                "ads_placeholder_title_2 boots",
+                "ads_placeholder_title_3 tea",
+                "ads_placeholder_title oil",
+            ],
+            seen
         );
     }
 

@@ -49,6 +49,12 @@ public sealed class PlaceholderAdvert : Component, IBackButtonReceiver
     [Authored, TextKey]
     private string[] sloganKeys = [];
 
+    /// <summary>Each title's picture, in the same order; only the one of the goods shown is on.</summary>
+    [Authored]
+    private SceneObject[] pictures = [];
+
+    private const string TurnKey = "placeholder_advert_turn";
+
     private float played;
     private int shownSeconds = -1;
     private bool watched;
@@ -96,22 +102,47 @@ public sealed class PlaceholderAdvert : Component, IBackButtonReceiver
 
     /// <summary>
     /// A rewarded advertisement speaks of the reward; an interstitial only of the way back. The showing's number
-    /// picks the goods it advertises.
+    /// picks the goods it advertises; without one the next of the player's turn is taken.
     /// </summary>
-    public void Play(bool isRewarded, int showing = 0)
+    public void Play(bool isRewarded, int? showing = null)
     {
         rewarded = isRewarded;
         shownSeconds = -1;
         Show(played);
         if (titleKeys.Length == 0)
             return;
-        var goods = (int)((uint)showing % (uint)titleKeys.Length);
+        var goods = (int)((uint)(showing ?? TakeTurn()) % (uint)titleKeys.Length);
         title?.Key = titleKeys[goods];
         if (goods < sloganKeys.Length)
             slogan?.Key = sloganKeys[goods];
+        for (var i = 0; i < pictures.Length; i++)
+            pictures[i].SetActive(i == goods);
+    }
+
+    /// <summary>
+    /// The turn is kept with the player's preferences: a player who sees one or two advertisements a visit would
+    /// otherwise meet the same goods at every start of the game.
+    /// </summary>
+    private static int TakeTurn()
+    {
+        var turn = Preferences.GetInt(TurnKey);
+        Preferences.SetInt(TurnKey, turn + 1);
+        return turn;
     }
 
     public string? Title => title?.Key;
+
+    /// <summary>The picture of the goods shown, if they have one.</summary>
+    public SceneObject? Picture
+    {
+        get
+        {
+            foreach (var picture in pictures)
+                if (picture.ActiveSelf)
+                    return picture;
+            return null;
+        }
+    }
 
     public void Close()
     {
