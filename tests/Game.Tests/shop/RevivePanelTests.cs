@@ -5,7 +5,6 @@ using Quillmere.Level.Popups;
 using Quillmere.Level.Restore;
 using Quillmere.Level.Results;
 using Quillmere.Net.Profile;
-using Quillmere.Net.Profile.Controllers;
 using Quillmere.Net.Profile.Records;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.Popups;
@@ -85,30 +84,6 @@ public sealed class ReviveShortPurseTests() : ShopFixture(shippedContent: true)
         }
     }
 
-    // The shop picks its packs by what the player has spent: a player who has spent nothing.
-    private sealed class NewPlayer : IUserProfileController
-    {
-        private sealed class Provider : AbstractUserProfileProvider
-        {
-            public override void LoadUserProfile() { }
-
-            public override void SaveUserProfile() { }
-        }
-
-        public event Action<IUserProfileController>? DataUpdated
-        {
-            add { }
-            remove { }
-        }
-
-        public AbstractUserProfileProvider UserProfile { get; } =
-            new Provider { UserProfileModel = new UserProfileModel() };
-
-        public bool IsInitialized => true;
-
-        public void AddUserDataController(BaseUserProfileInfoController controller) { }
-    }
-
     [Theory]
     [InlineData("English", 536, "You need 164 more gold.")]
     [InlineData("Russian", 100, "Вам не хватает 600 золота.")]
@@ -118,7 +93,8 @@ public sealed class ReviveShortPurseTests() : ShopFixture(shippedContent: true)
         Localization.Language = language;
         var popups = new ShopOpener(Root.Transform);
         Register<IPopupManager>(popups);
-        Register<IUserProfileController>(new NewPlayer());
+        // The shop picks its packs by what the player has spent: a player who has spent nothing.
+        Register<IUserProfileController>(new Support.FixedProfile(new UserProfileModel()));
         Spawn<ShopPopupNameProvider>(
             (
                 "popups",

@@ -47,6 +47,20 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
     }
 
     // The battle decides the win; here the level's goal is reported reached, as the last beaten wave reports it.
+    // The fifth level holds a chest on its win screen: the four before it are won in the lobby.
+    private static Quillmere.Level.Models.Match3DLevelManager WinTheFirstFour(Driver driver)
+    {
+        var levels = (D.I<AbstractGEManager>()!.getLevelManager() as Quillmere.Level.Models.Match3DLevelManager)!;
+        driver.Application.Invoke(() =>
+        {
+            for (var i = 0; i < 4; i++)
+                levels.Levels[i].Complete();
+            levels.UpdateCurrentLevel();
+            Scene.Find<Quillmere.Lobby.Scenarios.BigPlayButton>()!.UpdateLevel();
+        });
+        return levels;
+    }
+
     private static void ReachGoal(Driver driver) =>
         driver.Application.Invoke(() =>
             typeof(Quillmere.Level.Results.InGameWinController)
@@ -98,14 +112,7 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
     public void A_chest_level_opens_its_chest_on_the_win_screen_and_next_leads_into_the_following_level()
     {
         using var driver = Launch();
-        var levels = (D.I<AbstractGEManager>()!.getLevelManager() as Quillmere.Level.Models.Match3DLevelManager)!;
-        driver.Application.Invoke(() =>
-        {
-            for (var i = 0; i < 4; i++)
-                levels.Levels[i].Complete();
-            levels.UpdateCurrentLevel();
-            Scene.Find<Quillmere.Lobby.Scenarios.BigPlayButton>()!.UpdateLevel();
-        });
+        var levels = WinTheFirstFour(driver);
         var wallet = D.I<BaseResourcesController>();
         var crystals = wallet.GetResourceUserData("crystal")!.Value;
         driver.Tap("Play");
@@ -146,14 +153,7 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
     public void Next_on_a_chest_level_opens_the_chest_and_goes_on_into_the_following_level_with_no_second_tap()
     {
         using var driver = Launch();
-        var levels = (D.I<AbstractGEManager>()!.getLevelManager() as Quillmere.Level.Models.Match3DLevelManager)!;
-        driver.Application.Invoke(() =>
-        {
-            for (var i = 0; i < 4; i++)
-                levels.Levels[i].Complete();
-            levels.UpdateCurrentLevel();
-            Scene.Find<Quillmere.Lobby.Scenarios.BigPlayButton>()!.UpdateLevel();
-        });
+        var levels = WinTheFirstFour(driver);
         driver.Tap("Play");
         driver.WaitUntil(Running, "the fifth level to run");
 

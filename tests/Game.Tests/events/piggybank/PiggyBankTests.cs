@@ -9,7 +9,6 @@ using Quillmere.Game.Tests.Shop;
 using Quillmere.Level.Rewards;
 using Quillmere.Lobby.Icons;
 using Quillmere.Net.Profile;
-using Quillmere.Net.Profile.Controllers;
 using Quillmere.Net.Profile.Records;
 using Quillmere.Shop.Controllers;
 
@@ -24,32 +23,6 @@ public sealed class PiggyBankTests : ShopFixture
             "events": [ { "name": "piggyBank", "start": "0 00:00:00", "end": "6 23:30:00" } ] },
           "piggyBank": { "maxProgress": 5000, "minProgress": 3000, "multiplier": 4, "eventCooldown": 60, "eventDuration": 4320 } }
         """;
-
-    private sealed class Spender(float spent, int purchases) : IUserProfileController
-    {
-        private sealed class Provider : AbstractUserProfileProvider
-        {
-            public override void LoadUserProfile() { }
-
-            public override void SaveUserProfile() { }
-        }
-
-        public event Action<IUserProfileController>? DataUpdated
-        {
-            add { }
-            remove { }
-        }
-
-        public AbstractUserProfileProvider UserProfile { get; } =
-            new Provider
-            {
-                UserProfileModel = new UserProfileModel { AmountMoneySpentUsd = spent, AmountProductsBuy = purchases },
-            };
-
-        public bool IsInitialized => true;
-
-        public void AddUserDataController(BaseUserProfileInfoController controller) { }
-    }
 
     private SinglePlayerEventManager manager = null!;
     private PiggyBankController bank = null!;
@@ -261,7 +234,9 @@ public sealed class PiggyBankTests : ShopFixture
         bool starts
     )
     {
-        Register<IUserProfileController>(new Spender(30f, 2));
+        Register<IUserProfileController>(
+            new Support.FixedProfile(new UserProfileModel { AmountMoneySpentUsd = 30f, AmountProductsBuy = 2 })
+        );
         bank.With(("forFirstBying", forFirstBuying));
         Pass();
         Assert.Equal(starts, bank.IsReallyActivated);
