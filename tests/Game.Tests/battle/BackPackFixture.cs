@@ -5,6 +5,7 @@ using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.BackPack.Model;
 using Quillmere.Battle.BackPack.Moves;
 using Quillmere.Battle.BackPack.View;
+using Quillmere.Battle.Progression.Weapons;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
 
@@ -69,6 +70,18 @@ public abstract class BackPackFixture : LevelFixture
         Factory = backPack.GetComponentInChildren<WeaponItemViewFactory>(includeInactive: true)!;
         Step(2);
     }
+
+    /// <summary>A weapon the player has unlocked and taken into battle.</summary>
+    protected static LobbyWeaponData Weapon(string name) =>
+        new()
+        {
+            weaponName = name,
+            locked = false,
+            selected = true,
+        };
+
+    /// <summary>Runs a test's routines in the scene.</summary>
+    protected sealed class Runner : Component;
 
     protected BackPackCellView Cell(int x, int y) => Grid.GetCell(new Int2(x, y))!;
 

@@ -159,6 +159,4 @@ public sealed class BackPackPartsTests : BackPackFixture
             locked = false,
             selected = true,
         };
-
-    private sealed class Runner : Component;
 }

@@ -311,16 +311,6 @@ public sealed class OfferPickUpTests : BackPackFixture
             item.GetComponentsInChildren<Transform>(includeInactive: true)
                 .First(node => node.SceneObject.Name == "art");
 
-    private static LobbyWeaponData Weapon(string name) =>
-        new()
-        {
-            weaponName = name,
-            locked = false,
-            selected = true,
-        };
-
-    private sealed class Runner : Component;
-
     /// <summary>The first level's drag lesson, asking for a sling on cell 3,0, shown with its hand.</summary>
     private (InGameTutorialStepMove Lesson, Routine Shown) StartSlingDragLesson()
     {

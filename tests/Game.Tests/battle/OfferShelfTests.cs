@@ -136,14 +136,4 @@ public sealed class OfferShelfTests : BackPackFixture
             root.GetComponentsInChildren<Transform>(includeInactive: true).First(node => node.SceneObject.Name == name);
 
     private static RectTransform ArtOf(BackPackItemView item) => Node(item, "art");
-
-    private static LobbyWeaponData Weapon(string name) =>
-        new()
-        {
-            weaponName = name,
-            locked = false,
-            selected = true,
-        };
-
-    private sealed class Runner : Component;
 }

@@ -28,8 +28,6 @@ public sealed class RoadBackPackTests : BackPackFixture
         Assert.False(Cell(0, 0).IsReadyToDrag);
         Assert.Equal("0:sling#0,2:sling#0,11:castle#0", Contents());
     }
-
-    private sealed class Runner : Component;
 }
 
 public sealed class RoadRigBackPackTests : BackPackFixture
@@ -106,8 +104,6 @@ public sealed class RoadRigBackPackTests : BackPackFixture
     private static RectTransform Node(Component root, string name) =>
         (RectTransform)
             root.GetComponentsInChildren<Transform>(includeInactive: true).First(node => node.SceneObject.Name == name);
-
-    private sealed class Runner : Component;
 
     [Fact]
     public void A_strength_change_flag_springs_up_signed_and_is_gone_once_its_moment_is_over()
@@ -222,6 +218,4 @@ public sealed class RoadStrengthTests : BackPackFixture
             .SceneObject.GetComponentInChildren<BackPackTotalStrength>(includeInactive: true)!
             .SceneObject.GetComponentsInChildren<Label>(includeInactive: true)
             .First(label => label.SceneObject.Name == "amount");
-
-    private sealed class Runner : Component;
 }

@@ -72,14 +72,4 @@ public sealed class StarPurseAgreementTests : BackPackFixture
         Assert.Equal("2", purse.Text);
         AssertNoErrors();
     }
-
-    private static LobbyWeaponData Weapon(string name) =>
-        new()
-        {
-            weaponName = name,
-            locked = false,
-            selected = true,
-        };
-
-    private sealed class Runner : Component;
 }
