@@ -249,6 +249,34 @@ public sealed class LiveEventsTests : StoredGameTests, IClassFixture<LiveEventsT
         NoErrors(driver);
     }
 
+    [Fact]
+    public void The_pass_s_bubble_at_the_first_backpack_leaves_the_backpack_s_ribbon_whole()
+    {
+        using var driver = Launch();
+        var (_, blob) = StartPassLesson(driver);
+        Transform? ribbon = null;
+        driver.WaitUntil(
+            () =>
+                (
+                    ribbon = Scene
+                        .FindAll<RectTransform>()
+                        .FirstOrDefault(part =>
+                            part.SceneObject.Name == "ribbon"
+                            && part.SceneObject.IsActive
+                            && part.SceneObject.Path.Contains("backpack/pack/panel", StringComparison.Ordinal)
+                        )
+                )
+                    is not null,
+            "the backpack's ribbon",
+            30f
+        );
+        var bubble = Canvas.ScreenRectOf((RectTransform)blob);
+        var title = Canvas.ScreenRectOf((RectTransform)ribbon!);
+        Assert.True(blob.SceneObject.ActiveSelf);
+        Assert.False(bubble.Overlaps(title), $"the pass's bubble {bubble} over the backpack's ribbon {title}");
+        NoErrors(driver);
+    }
+
     /// <summary>Plays into a level as a player who has met the pass in the lobby, up to the pass's lesson there.</summary>
     private (BattlePassEvent Pass, Transform Blob) StartPassLesson(Driver driver)
     {

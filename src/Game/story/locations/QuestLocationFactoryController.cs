@@ -12,6 +12,21 @@ public sealed class QuestLocationFactoryController : Component
 
     public IReadOnlyList<QuestLocationFactory> LocationFactories => locationFactories;
 
+    protected override void OnCreate() => SceneComponentProvider.RegisterComponent(this);
+
+    /// <summary>The place's number on the story's road, counted from 1 in the factories' order; 0 for a place not listed.</summary>
+    public int StoryNumberOf(QuestLocation place)
+    {
+        for (var i = 0; i < locationFactories.Count; i++)
+            if (
+                locationFactories[i].Exists()
+                && locationFactories[i].LocationName is { Length: > 0 } name
+                && (name == place.TemplateName || name == place.LocationName)
+            )
+                return i + 1;
+        return 0;
+    }
+
     /// <summary>Of two factories of one name the first stays.</summary>
     public IReadOnlyDictionary<string, QuestLocationFactory> QuestLocationFactoryMap
     {

@@ -59,7 +59,10 @@ public sealed class QuestPanel : QuestStateListener, IQuestPanel, IAnimatableBeh
     /// <summary>The active block is finished.</summary>
     public bool NewChapter => newChapter;
 
-    /// <summary>The active block's number in its chapter; 1 before the chapter has begun.</summary>
+    /// <summary>
+    /// The active block's number in its chapter; in a place no chapter lists, the place's number on the story's road;
+    /// 1 before the chapter has begun.
+    /// </summary>
     public int ChapterIndex => chapterIndex;
 
     public bool IsAnimationRunned => isAnimationRunned;
@@ -137,7 +140,7 @@ public sealed class QuestPanel : QuestStateListener, IQuestPanel, IAnimatableBeh
             callback?.Invoke();
             return;
         }
-        chapterIndex = block?.index ?? 1;
+        chapterIndex = block?.index ?? PlaceNumber(place);
         UpdateChapterLabel();
         newChapter = done == total;
         var text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", done, total);
@@ -173,6 +176,15 @@ public sealed class QuestPanel : QuestStateListener, IQuestPanel, IAnimatableBeh
         bar.UpdateView((float)done / total, text);
         callback?.Invoke();
     }
+
+    // A place that no chapter lists is named by where it stands on the story's road, so that the place after the
+    // first chapter's does not go on calling itself the first.
+    private static int PlaceNumber(QuestLocation? place) =>
+        place is not null
+        && S.DI<QuestLocationFactoryController>() is { } places
+        && places.StoryNumberOf(place) is > 0 and var number
+            ? number
+            : 1;
 
     private void UpdateChapterLabel()
     {

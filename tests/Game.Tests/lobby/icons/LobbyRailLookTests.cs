@@ -146,6 +146,46 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
         }
     }
 
+    [Fact]
+    public void The_crowded_lobby_s_ribbons_pills_and_stones_keep_off_what_they_stand_by()
+    {
+        const float Gap = 8f;
+        var screen = LobbyScreen();
+        List<string> faults = [];
+        // The level stones' window slides its stones in at the top: a gap that shows keeps them off the video gold.
+        var gold = ((RectTransform)Find(screen, "adGold")).WorldRect;
+        var strip = ((RectTransform)Find(screen, "levelStrip")).WorldRect;
+        if (strip.X < gold.Max.X && strip.Max.X > gold.X && strip.Max.Y + 16f > gold.Y)
+            faults.Add($"the level stones {strip} under the video gold {gold}");
+        // An offer's name ribbon stands clear above its time left.
+        foreach (var template in (string[])["lobby/OfferIcon", "lobby/SpecialOfferIcon"])
+        {
+            var icon = Made(template);
+            var name = ((RectTransform)Find(icon, "name")).WorldRect;
+            var timer = ((RectTransform)Find(icon, "timer")).WorldRect;
+            if (timer.Max.Y + Gap > name.Y)
+                faults.Add($"{template}: the name {name} sits on its time left {timer}");
+        }
+        // The streak cup's pills stand beside the cup, not on it.
+        var streak = Made("tournaments/StreakTournamentIcon");
+        var cup = ((RectTransform)Find(streak, "icon")).WorldRect;
+        foreach (var pill in (string[])["mult", "place", "news", "up", "down"])
+        {
+            var place = ((RectTransform)Find(streak, pill)).WorldRect;
+            if (place.Overlaps(cup))
+                faults.Add($"the streak cup's {pill} {place} over the cup {cup}");
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    private static Transform Made(string template)
+    {
+        var holder = new SceneObject("holder", rect: true);
+        var made = EngineObject.Instantiate(Resources.Load<SceneObject>(template)!, holder.Transform);
+        Layout.RebuildNow((RectTransform)holder.Transform);
+        return made.Transform;
+    }
+
     /// <summary>Where a centred label's words are drawn, as wide and as tall as they are laid out.</summary>
     [Fact]
     public void The_makeover_s_hint_lies_over_the_lobbys_title_whole_rather_than_half_of_it()

@@ -21,6 +21,7 @@ public sealed class QuestPanelTests : StoryFixture
     private SceneObject allDoneView = null!;
     private Slider bar = null!;
     private Label amount = null!;
+    private Label chapterName = null!;
 
     public QuestPanelTests()
     {
@@ -42,7 +43,9 @@ public sealed class QuestPanelTests : StoryFixture
         nextView = new SceneObject("next");
         soonView = new SceneObject("soon");
         allDoneView = new SceneObject("allDone");
+        chapterName = new SceneObject("chapter").AddComponent<Label>();
         var variant = Spawn<QuestPanelUIVariant>(
+            ("chapterName", chapterName),
             ("progressBar", fill),
             ("defaultContainer", progressView),
             ("nextChapterContainer", nextView),
@@ -134,6 +137,25 @@ public sealed class QuestPanelTests : StoryFixture
         SetStates(QuestState.Abandoned, "b3");
         RunFor(1.5f);
         Assert.Equal("3/5", amount.Text);
+    }
+
+    [Fact]
+    public void The_place_after_the_last_chapter_s_names_its_own_number_on_the_road_and_counts_its_quests()
+    {
+        GiveChapters(Block(1, "road", Block1));
+        SetStates(QuestState.Abandoned, Block1);
+        var road = new[] { "road", "ferry", "hollow" }.Select(name =>
+            Spawn<QuestLocationFactory>(
+                ("pathToFirstObjectInstanceNamePair", new PathAndBundleNamePair { shortName = name })
+            )
+        );
+        Spawn<QuestLocationFactoryController>(("locationFactories", road.ToList()));
+
+        var panel = MakePanel(Place("ferry", false, "lanterns", "mill", "c1"));
+
+        Assert.Equal((2, "0/3"), (panel.ChapterIndex, amount.Text));
+        Assert.EndsWith(" 2", chapterName.Text);
+        Assert.True(progressView.ActiveSelf);
     }
 
     [Theory]

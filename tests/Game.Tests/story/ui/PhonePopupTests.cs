@@ -36,7 +36,9 @@ public sealed class PhonePopupTests : GameFixture
         var finished = 0;
         phone.onCloseButton();
         chat.onFinish += () => finished++;
-        for (var tap = 0; tap < 3; tap++)
+        // The press that starts the chat brings its first bubble.
+        Assert.Equal(1, chat.ShownCount);
+        for (var tap = 0; tap < 2; tap++)
             chat.NextMessage();
         // The button goes on with the chat as well as a tap on it does.
         phone.onCloseButton();
@@ -123,8 +125,8 @@ public sealed class PhonePopupTests : GameFixture
         var finished = 0;
         cake.onCloseButton();
         chat.onFinish += () => finished++;
-        Assert.Equal((3, 0), (chat.MessagesCount, chat.ShownCount));
-        for (var tap = 0; tap < 3; tap++)
+        Assert.Equal((3, 1), (chat.MessagesCount, chat.ShownCount));
+        for (var tap = 0; tap < 2; tap++)
             chat.NextMessage();
         Assert.Equal((3, 0), (chat.ShownCount, finished));
         chat.NextMessage();

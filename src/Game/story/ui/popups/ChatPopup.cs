@@ -62,6 +62,10 @@ public abstract class ChatPopup : EngineUIPopup
         messenger.Show();
         messenger.onFinish -= OnFinishMessages;
         messenger.onFinish += OnFinishMessages;
+        // A chat laid out in the popup waits with every bubble hidden: the press that starts it shows the first, or
+        // it would seem to do nothing until the empty chat was tapped.
+        if (messenger.ShownCount == 0 && messenger.MessagesCount > 0)
+            messenger.NextMessage();
     }
 
     private void OnFinishMessages()
