@@ -62,26 +62,14 @@ public sealed class RevivePanelTests : ShopFixture
 /// <summary>The gold revive tapped with a short purse: the shop it opens says what is missing.</summary>
 public sealed class ReviveShortPurseTests() : ShopFixture(shippedContent: true)
 {
-    private sealed class ShopOpener(Transform parent) : Support.SilentPopupManager
+    private sealed class ShopOpener(Transform parent)
+        : Support.PopupsAtOnce(name =>
+            EngineObject.Instantiate(Resources.Load<SceneObject>("shop/" + name)!, parent).GetComponent<Popup>()!
+        )
     {
-        public List<string> Opened { get; } = [];
         public Popup? Shown { get; private set; }
 
-        public override void OpenPopup(
-            string popupTemplateName,
-            PopupOpenedCallback? opened = null,
-            PopupClosedCallback? closed = null,
-            PopupOpeningAbortCallback? aborted = null,
-            string? context = null,
-            bool hidePreviousPopup = true
-        )
-        {
-            Opened.Add(popupTemplateName);
-            Shown = EngineObject
-                .Instantiate(Resources.Load<SceneObject>("shop/" + popupTemplateName)!, parent)
-                .GetComponent<Popup>();
-            opened?.Invoke(Shown!);
-        }
+        protected override void Made(Popup popup, PopupClosedCallback? closed) => Shown = popup;
     }
 
     [Theory]
