@@ -193,6 +193,7 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
         var played = false;
         var given = false;
         var idle = 0;
+        var refused = 0;
         while (watch.Elapsed < patience)
         {
             if (Look() is not { } seen)
@@ -249,8 +250,18 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
             }
             else if (FightButton(seen) is { } fight)
                 Tap(fight);
+            else if (!winning && refused > 0)
+            {
+                // The panel was just hidden unused: the level is given a few looks to move on before it opens again.
+                refused--;
+                if (Answer(seen) is { } answer && !IsPanel(answer))
+                    Tap(answer);
+            }
             else if (!winning)
+            {
                 winning = AutoWin(seen);
+                refused = winning ? 0 : LooksUnderPanel;
+            }
             else if (
                 seen.Things.FirstOrDefault(IsPanelsHide) is { } hide
                 && (Finished(seen) || ++idle > LooksUnderPanel)
@@ -281,7 +292,13 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
         if (seen.Find("Auto-win") is null)
             seen = OpenPanel(seen, "Battle") ?? seen;
         if (seen.Things.FirstOrDefault(thing => IsPanel(thing) && thing.Caption == "Auto-win") is not { } button)
+        {
+            // The auto-win only takes a level in play: once the last wave is cleared, or while the backpack waits
+            // for Fight, the panel would stand over the win screen, so it is hidden again to let the level go on.
+            if (seen.Things.FirstOrDefault(IsPanelsHide) is { } hide)
+                TapAt(hide);
             return false;
+        }
         TapAt(button);
         return true;
     }
