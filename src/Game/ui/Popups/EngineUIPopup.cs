@@ -39,6 +39,9 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
     /// <summary>For a popup that goes before the player ever saw it: it makes no sound coming or going.</summary>
     public void Hush() => playShowSound = playHideSound = false;
 
+    /// <summary>How opaque the popup's tweened part is drawn, its springing in and out included.</summary>
+    public float ShownAlpha => CanvasGroup.AlphaOf((tweenTarget.OrNull() ?? SceneObject).Transform);
+
     /// <summary>The tweens still to play, the one playing first.</summary>
     public int QueuedTweens => animations.Count;
 

@@ -114,6 +114,39 @@ public sealed class PopupSettleTests : PopupSystemFixture
         AssertAtRest();
     }
 
+    // Slow frames: the popup springs in within a frame or two, and a press reaches the game a frame after it was made.
+    // A press the player made before the popup had been in sight for the settle (a second here) gives way; a later one is
+    // the popup's.
+    [Theory]
+    [InlineData(0.3, 6, true)]
+    [InlineData(0.3, 8, false)]
+    [InlineData(0.5, 4, true)]
+    [InlineData(0.5, 6, false)]
+    [InlineData(0.06, 19, true)]
+    [InlineData(0.06, 24, false)]
+    public void On_slow_frames_a_tap_gives_way_until_the_popup_has_been_in_sight_for_its_settle(
+        double frameSeconds,
+        int pressFrame,
+        bool givesWay
+    )
+    {
+        var offer = QueueOffer();
+        var length = Host.FrameLength;
+        Host.FrameLength = TimeSpan.FromSeconds(frameSeconds);
+        Step(pressFrame - 1);
+        var first = offer.Shown!;
+        var button = ButtonOf(first);
+        PlayUnder(button);
+        new Hand(Host).Tap(button);
+        Host.FrameLength = length;
+
+        Assert.Equal(givesWay ? 1 : 0, plays);
+        RunUntil(() => !first.Exists());
+        var queue = Scene.Find<LobbyIdleScenario>()!;
+        // Seen and answered, the offer is done; given way, it waits for a later turn.
+        Assert.Equal(givesWay, queue.RuntimeScenarious.Any(item => item is ScenarioWrapper));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
