@@ -113,6 +113,9 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
             SendHideEvent();
             return;
         }
+        // Answered and on its way out: a tap that follows is meant for what it uncovers. Where a popup below comes
+        // back, the manager's lock of that moment takes it.
+        (GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>()).TakesInput = false;
         // A paused popup is already out of sight, so it goes without its tween.
         AddTween(tweenController.OrNull()?.DisappAnim, () => prevState == PopupState.Resumed, OnHideAnimComplete);
         // A scene change stays silent.
