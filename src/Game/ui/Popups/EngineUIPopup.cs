@@ -116,6 +116,8 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
         // Answered and on its way out: a tap that follows is meant for what it uncovers. Where a popup below comes
         // back, the manager's lock of that moment takes it.
         (GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>()).TakesInput = false;
+        if (Input.PointerReleased)
+            DoubleTapGuard.Place(Transform.Parent, Input.PointerPosition);
         // A paused popup is already out of sight, so it goes without its tween.
         AddTween(tweenController.OrNull()?.DisappAnim, () => prevState == PopupState.Resumed, OnHideAnimComplete);
         // A scene change stays silent.
