@@ -18,7 +18,7 @@ public sealed class DoubleTapGuard : Component, IInputArea, IPointerDownHandler,
         if (parent is not Engine.Objects.RectTransform)
             return null;
         var guard = new SceneObject(nameof(DoubleTapGuard), parent, rect: true);
-        var rect = (RectTransform)guard.Transform;
+        var rect = (Engine.Objects.RectTransform)guard.Transform;
         (rect.AnchorMin, rect.AnchorMax) = (new Vector2(0.5f), new Vector2(0.5f));
         rect.SizeDelta = new Vector2(2f * Reach);
         rect.AnchoredPosition +=
