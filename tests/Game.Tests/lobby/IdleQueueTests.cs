@@ -1,4 +1,6 @@
 using Quillmere.Core.Flow;
+using Quillmere.Level;
+using Quillmere.Level.Flow;
 using Quillmere.Lobby.Scenarios;
 
 namespace Quillmere.Game.Tests.Lobby;
@@ -43,6 +45,17 @@ public sealed class IdleQueueTests : GameFixture
         public bool TryCancel() => cancellable;
 
         public override string ToString() => name;
+    }
+
+    private sealed class NextLevel : IInGameModel
+    {
+        public int LevelNumber => 2;
+        public string Name => "2";
+        public int Time => 0;
+        public int Difficulty => 0;
+        public bool IsCompleted => false;
+
+        public void Complete() { }
     }
 
     private sealed class Announcement(string name, List<string> log) : Item(name, log), IOpensByItself;
@@ -262,6 +275,43 @@ public sealed class IdleQueueTests : GameFixture
         Assert.False(play.IsClickPending);
         Assert.Empty(queue.RuntimeScenarious);
         Assert.Null(queue.ActiveScenario);
+    }
+
+    [Fact]
+    public void Play_hidden_while_its_start_check_waits_lets_the_queue_go_on_and_answers_the_next_press()
+    {
+        PlayerData.Load(Host);
+        var next = new NextLevel();
+        var starter = Register(new InGameLevelStarter("", "life", 1));
+        var held = true;
+        starter.AddStartInGameHolder(new GenericHoldProvider(() => held));
+        var queue = Lobby();
+        start.Release = true;
+        RunFor(1f);
+        var play = Spawn<BigPlayButton>();
+        play.SetUp(next);
+        play.HardClick();
+        RunUntil(() => queue.ActiveScenario is not null);
+        RunFor(0.5f);
+        var turn = queue.ActiveScenario;
+        Assert.IsType<AsyncScenarioItem>(turn);
+        queue.AddIdle(new Item("after", log));
+
+        // The button goes out of sight in mid-check: its turn is over, and what waited behind it runs.
+        play.SceneObject.SetActive(false);
+        RunFor(1f);
+        Assert.Equal(["after"], log);
+        Assert.Null(queue.ActiveScenario);
+
+        play.SceneObject.SetActive(true);
+        Assert.False(play.IsClickPending);
+        play.SetUp(next);
+        play.HardClick();
+        RunFor(1f);
+        Assert.True(play.IsClickPending);
+        Assert.IsType<AsyncScenarioItem>(queue.ActiveScenario);
+        Assert.NotSame(turn, queue.ActiveScenario);
+        held = false;
     }
 
     [Fact]

@@ -26,6 +26,10 @@ public sealed class BigPlayButton : Component, IPlayButton, ITutorialObject
     private InGameLevelStarter? levelStarter;
     private bool wasClickScenarioAdded;
 
+    // The queue's word that Play's turn is over, held while the start check runs, and which check that is.
+    private Action? turnDone;
+    private int check;
+
     public IInGameModel? LevelModel => lvlModel;
     public bool IsClickPending => wasClickScenarioAdded;
 
@@ -85,7 +89,9 @@ public sealed class BigPlayButton : Component, IPlayButton, ITutorialObject
     {
         SceneComponentProvider.RegisterComponent(typeof(BigPlayButton), null);
         SceneComponentProvider.RegisterComponent(typeof(IPlayButton), null);
-        wasClickScenarioAdded = false;
+        // A start check cut off by the button going out of sight never comes back: its turn ends here, or the queue
+        // would wait on it for good and every later press would queue up behind it.
+        EndTurn(check);
         lvlModel = null;
     }
 
@@ -95,21 +101,35 @@ public sealed class BigPlayButton : Component, IPlayButton, ITutorialObject
 
     private void ClickCommon(Action? callback)
     {
-        if (wasClickScenarioAdded)
-            Run(StartLevelCoroutine(callback));
-        else
+        if (!wasClickScenarioAdded)
+        {
             callback?.Invoke();
+            return;
+        }
+        turnDone = callback;
+        Run(StartLevelCoroutine(++check));
     }
 
-    private IEnumerator StartLevelCoroutine(Action? callback)
+    private IEnumerator StartLevelCoroutine(int mine)
     {
         if (lvlModel is null)
             UpdateLevel();
         levelStarter ??= D.I<InGameLevelStarter>();
         if (lvlModel is not null && levelStarter is not null)
             yield return levelStarter.RequestAndStart(lvlModel, force: false);
+        EndTurn(mine);
+    }
+
+    // Frees the button and lets the queue go on, once per check: a check that outlived its turn ends nothing newer.
+    private void EndTurn(int ended)
+    {
+        if (ended != check)
+            return;
+        check++;
         wasClickScenarioAdded = false;
-        callback?.Invoke();
+        var done = turnDone;
+        turnDone = null;
+        done?.Invoke();
     }
 
     private void OnLanguageChanged()

@@ -39,6 +39,9 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
     /// <summary>For a popup that goes before the player ever saw it: it makes no sound coming or going.</summary>
     public void Hush() => playShowSound = playHideSound = false;
 
+    /// <summary>How opaque the popup's tweened part is drawn, its springing in and out included.</summary>
+    public float ShownAlpha => CanvasGroup.AlphaOf((tweenTarget.OrNull() ?? SceneObject).Transform);
+
     /// <summary>The tweens still to play, the one playing first.</summary>
     public int QueuedTweens => animations.Count;
 
@@ -110,6 +113,11 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
             SendHideEvent();
             return;
         }
+        // Answered and on its way out: a tap that follows is meant for what it uncovers. Where a popup below comes
+        // back, the manager's lock of that moment takes it.
+        (GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>()).TakesInput = false;
+        if (Input.PointerReleased)
+            DoubleTapGuard.Place(Transform.Parent, Input.PointerPosition);
         // A paused popup is already out of sight, so it goes without its tween.
         AddTween(tweenController.OrNull()?.DisappAnim, () => prevState == PopupState.Resumed, OnHideAnimComplete);
         // A scene change stays silent.

@@ -8,11 +8,15 @@ namespace Quillmere.UI.Popups;
 /// </summary>
 public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IPointerClickHandler, IDragHandler
 {
-    private float left;
+    // Half faded in: a player can tell that something came up.
+    private const float InSightAlpha = 0.5f;
+
+    private float seconds;
+    private float inSightSince = float.NaN;
     private Popup? popup;
 
-    /// <summary>Real seconds until the popup answers; a popup stops game time, so the settle runs on real time.</summary>
-    public float Left => left;
+    /// <summary>Whether the popup has yet been on the screen for the player to see.</summary>
+    public bool InSight => !float.IsNaN(inSightSince);
 
     /// <summary>Puts a settle of this many real seconds over the popup, in front of all it holds.</summary>
     public static PopupSettle? Cover(Popup popup, float seconds)
@@ -22,7 +26,7 @@ public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IP
         var cover = new SceneObject(nameof(PopupSettle), popup.Transform, rect: true);
         ((RectTransform)cover.Transform).Stretch();
         var settle = cover.AddComponent<PopupSettle>();
-        settle.left = seconds;
+        settle.seconds = seconds;
         settle.popup = popup;
         return settle;
     }
@@ -32,10 +36,20 @@ public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IP
         // Kept in front: a popup may add its own rows after it opened.
         if (Transform.Parent is { } parent && Transform.SiblingIndex != parent.ChildCount - 1)
             Transform.BringToFront();
-        left -= Clock.UnscaledDelta;
-        if (left <= 0f)
+        // Counted from what the player saw, not from when the popup was made: on a slow machine its springing in is
+        // over in a frame or two, and the first of them shows next to nothing. A press comes to us a frame after the
+        // finger made it, so the settle stays while the popup had been in sight for less than its seconds at the
+        // start of this frame, which is the most that the next press can have seen of it.
+        if (!InSight && IsDrawnInSight())
+            inSightSince = Clock.UnscaledTime;
+        if (InSight && Clock.UnscaledTime - inSightSince >= seconds)
             Destroy(SceneObject);
     }
+
+    // What the last frame drew: this frame's tweens have not run yet. A popup whose springing in is over is in
+    // sight whatever its looks, so that a settle never stays for good.
+    private bool IsDrawnInSight() =>
+        popup.OrNull() is not EngineUIPopup shown || shown.QueuedTweens == 0 || shown.ShownAlpha >= InSightAlpha;
 
     public void OnPointerDown(PointerEvent pointer)
     {

@@ -114,6 +114,39 @@ public sealed class PopupSettleTests : PopupSystemFixture
         AssertAtRest();
     }
 
+    // Slow frames: the popup springs in within a frame or two, and a press reaches the game a frame after it was made.
+    // A press the player made before the popup had been in sight for the settle (a second here) gives way; a later one is
+    // the popup's.
+    [Theory]
+    [InlineData(0.3, 6, true)]
+    [InlineData(0.3, 8, false)]
+    [InlineData(0.5, 4, true)]
+    [InlineData(0.5, 6, false)]
+    [InlineData(0.06, 19, true)]
+    [InlineData(0.06, 24, false)]
+    public void On_slow_frames_a_tap_gives_way_until_the_popup_has_been_in_sight_for_its_settle(
+        double frameSeconds,
+        int pressFrame,
+        bool givesWay
+    )
+    {
+        var offer = QueueOffer();
+        var length = Host.FrameLength;
+        Host.FrameLength = TimeSpan.FromSeconds(frameSeconds);
+        Step(pressFrame - 1);
+        var first = offer.Shown!;
+        var button = ButtonOf(first);
+        PlayUnder(button);
+        new Hand(Host).Tap(button);
+        Host.FrameLength = length;
+
+        Assert.Equal(givesWay ? 1 : 0, plays);
+        RunUntil(() => !first.Exists());
+        var queue = Scene.Find<LobbyIdleScenario>()!;
+        // Seen and answered, the offer is done; given way, it waits for a later turn.
+        Assert.Equal(givesWay, queue.RuntimeScenarious.Any(item => item is ScenarioWrapper));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -192,6 +225,47 @@ public sealed class PopupSettleTests : PopupSystemFixture
         Assert.Equal(0, lessons);
         new Hand(Host).Tap(ButtonOf(offer.Shown!));
         RunUntil(() => lessons > 0, 10f);
+    }
+
+    // A popup on its way out is no longer in the way: the tap that follows its close goes to what it uncovers. Over
+    // another popup, the one below comes back a moment later and the lock of that moment takes the tap; and the
+    // second tap of a double tap on its button finds nothing for a moment, not what lay under the button.
+    [Theory]
+    [InlineData(1 / 60.0, false, false, 1)]
+    [InlineData(0.3, false, false, 1)]
+    [InlineData(1 / 60.0, true, false, 0)]
+    [InlineData(1 / 60.0, false, true, 0)]
+    [InlineData(0.3, false, true, 0)]
+    public void A_tap_after_a_popup_was_closed_reaches_what_lies_under_it_while_it_fades_out(
+        double frameSeconds,
+        bool overAnother,
+        bool onTheSameSpot,
+        int playsAtOnce
+    )
+    {
+        if (overAnother)
+            Open<MessagePopup>("QuestionPopup");
+        var popup = Open<MessagePopup>("MessagePopup", "The lanterns are lit")!;
+        var ok = ButtonOf(popup);
+        var play = onTheSameSpot ? ok : ok + new Vector2(0f, 200f);
+        PlayUnder(play);
+        var length = Host.FrameLength;
+        Host.FrameLength = TimeSpan.FromSeconds(frameSeconds);
+        var hand = new Hand(Host);
+        hand.Tap(ok);
+        Assert.Equal(PopupState.Closed, popup.CurrentPopupState);
+        Assert.True(popup.Exists());
+        hand.Tap(play);
+        Host.FrameLength = length;
+
+        Assert.Equal(playsAtOnce, plays);
+        Settle();
+        Assert.Equal(overAnother ? 1 : 0, Manager.popupCount);
+        if (onTheSameSpot)
+        {
+            hand.Tap(play);
+            Assert.Equal(1, plays);
+        }
     }
 
     [Fact]
