@@ -133,12 +133,12 @@ public class UIBarkBlob : AbstractBarkBlob
         );
         var top = MathF.Max(-half.Y + marginBot + size.Y * 0.5f, half.Y - marginTop - size.Y * 0.5f) + size.Y * 0.5f;
         var withTail = anchored;
-        var shown = ShownAreas(parent);
+        var shown = ShownAreas(parent, out var own);
         var room = Rect.FromCorners(
             new Vector2(-half.X + marginLeft, -half.Y + marginBot),
             new Vector2(half.X - marginRight, top)
         );
-        var clear = StandClearOfAll(x, y, size, withTail ? TailHang() : 0f, shown, room);
+        var clear = StandClearOfAll(x, y, size, withTail ? TailHang() : 0f, shown, room, own);
         if (clear is { } place)
             (x, y, withTail) = (place.X, place.Y, withTail && place.WithTail);
         // Nowhere clear of them all, as when the view puts the speaker between the other character, his marker and
@@ -156,7 +156,8 @@ public class UIBarkBlob : AbstractBarkBlob
     /// area with the tail, above it without, below it, or slid to its side, where the tail goes since it would point
     /// at nobody). A rise counts as far as it goes, a drop half as far again and a slide along half as far: the bubble
     /// would rather keep to its speaker's height than fall onto the buttons low on the screen. None when no such place
-    /// meets no area.
+    /// meets no area. The last <paramref name="tailFree"/> areas keep out the bubble but not its tail: the speaker's
+    /// own figure, at whose head the tail points.
     /// </summary>
     public static (float X, float Y, bool WithTail)? StandClearOfAll(
         float x,
@@ -164,10 +165,11 @@ public class UIBarkBlob : AbstractBarkBlob
         Vector2 size,
         float hang,
         ReadOnlySpan<Rect> areas,
-        Rect room
+        Rect room,
+        int tailFree = 0
     )
     {
-        if (Fits(x, y, true, size, hang, areas, room))
+        if (Fits(x, y, true, size, hang, areas, room, tailFree))
             return (x, y, true);
         (float X, float Y, bool WithTail)? best = null;
         var bestCost = float.MaxValue;
@@ -180,9 +182,9 @@ public class UIBarkBlob : AbstractBarkBlob
             for (var j = 0; j < upDown; j++)
             {
                 var atY = UpDown(y, size, tail ? hang : 0f, areas, room, j);
-                if (Fits(atX, atY, tail, size, hang, areas, room))
+                if (Fits(atX, atY, tail, size, hang, areas, room, tailFree))
                     Keep(ref best, ref bestCost, (atX, atY, tail), x, y);
-                else if (tail && Fits(atX, atY, false, size, hang, areas, room))
+                else if (tail && Fits(atX, atY, false, size, hang, areas, room, tailFree))
                     Keep(ref best, ref bestCost, (atX, atY, false), x, y);
             }
         }
@@ -240,7 +242,16 @@ public class UIBarkBlob : AbstractBarkBlob
         return new Rect(x - size.X * 0.5f, y - size.Y * 0.5f - below, size.X, size.Y + below);
     }
 
-    private static bool Fits(float x, float y, bool tail, Vector2 size, float hang, ReadOnlySpan<Rect> areas, Rect room)
+    private static bool Fits(
+        float x,
+        float y,
+        bool tail,
+        Vector2 size,
+        float hang,
+        ReadOnlySpan<Rect> areas,
+        Rect room,
+        int tailFree
+    )
     {
         const float slack = 0.5f;
         if (
@@ -251,22 +262,28 @@ public class UIBarkBlob : AbstractBarkBlob
         )
             return false;
         var reach = Reach(x, y, tail, size, hang);
-        foreach (var area in areas)
-            if (reach.Overlaps(area))
+        var body = Reach(x, y, false, size, hang);
+        for (var i = 0; i < areas.Length; i++)
+            if ((i < areas.Length - tailFree ? reach : body).Overlaps(areas[i]))
                 return false;
         return true;
     }
 
-    // The shown keep-outs' areas in the bubble's parent, in a buffer kept from frame to frame.
-    private ReadOnlySpan<Rect> ShownAreas(Transform parent)
+    // The shown keep-outs' areas in the bubble's parent, in a buffer kept from frame to frame: the speaker's own
+    // outline last, since it keeps out the bubble and not its tail, which points at his head.
+    private ReadOnlySpan<Rect> ShownAreas(Transform parent, out int own)
     {
         if (areaBuffer.Length < keepOuts.Length)
             areaBuffer = new Rect[keepOuts.Length];
         var count = 0;
         foreach (var keepOut in keepOuts)
-            // A character's own outline keeps the others' bubbles off him, not his own, which points at his head.
             if (keepOut.Exists() && keepOut.IsActiveAndEnabled && !Within(keepOut.Transform, speaker))
                 areaBuffer[count++] = keepOut.AreaIn(parent);
+        var others = count;
+        foreach (var keepOut in keepOuts)
+            if (keepOut.Exists() && keepOut.IsActiveAndEnabled && Within(keepOut.Transform, speaker))
+                areaBuffer[count++] = keepOut.AreaIn(parent);
+        own = count - others;
         return areaBuffer.AsSpan(0, count);
     }
 

@@ -325,8 +325,12 @@ public sealed class BarkTests : GameFixture
         Assert.True(said.Min.X >= 40f && said.Max.X <= 1040f, $"the bubble {said} off the screen");
     }
 
-    [Fact]
-    public void A_characters_own_outline_leaves_his_own_bubble_over_his_head()
+    [Theory]
+    // His bark mark over his head: the bubble stands there, its tail down into the outline.
+    [InlineData(230f)]
+    // A mark on his chest: the bubble rises off him, its tail still pointing at his head.
+    [InlineData(150f)]
+    public void A_characters_own_outline_keeps_his_bubble_off_him_with_its_tail_at_his_head(float mark)
     {
         var (ui, _) = Lobby();
         var screen = Scene.FindAll<Canvas>()[0].Transform;
@@ -338,8 +342,10 @@ public sealed class BarkTests : GameFixture
             "rect: { size: [150, 240], pivot: [0.5, 0.04] }\nBarkKeepOut:"
         );
         outline.SetParent(lumen.Transform, keepWorld: false);
-        var mark = ContentText.Instantiate<Transform>("rect: { size: 10, pos: [0, 230] }\nBarkBlobPosition:");
-        mark.SetParent(lumen.Transform, keepWorld: false);
+        var point = ContentText.Instantiate<Transform>(
+            FormattableString.Invariant($"rect: {{ size: 10, pos: [0, {mark}] }}\nBarkBlobPosition:")
+        );
+        point.SetParent(lumen.Transform, keepWorld: false);
         lumen.Transform.LocalPosition += (
             Canvas.ScreenToLocal(screen, new Vector2(475f, 500f))
             - Canvas.ScreenToLocal(screen, Canvas.ScreenPositionOf(lumen.Transform))
@@ -353,8 +359,9 @@ public sealed class BarkTests : GameFixture
         var blob = Scene.FindAll<UIBarkBlob>()[0];
         var said = Canvas.ScreenRectOf((RectTransform)blob.Transform);
         Assert.True(blob.GetComponent<CanvasGroup>()!.Alpha > 0f);
-        // Right over his head with the tail down into it, where it stands with no outline at all, not lifted off him.
+        // Right over his head with the tail down into it, not lifted farther off him.
         Assert.True(blob.Transform.Find("tail")!.SceneObject.ActiveSelf);
+        Assert.False(said.Overlaps(figure), $"the bubble {said} over him {figure}");
         Assert.InRange(said.Min.Y, figure.Max.Y - 1f, figure.Max.Y + 10f);
     }
 
