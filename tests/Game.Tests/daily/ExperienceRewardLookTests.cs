@@ -35,21 +35,32 @@ public sealed class ExperienceRewardLookTests() : DailyFixture(shippedContent: t
     }
 
     [Theory]
-    // Gold is drawn by its amount, as the shop's packs are: a hundred is a coin, not the chest.
-    [InlineData("shop/RewardPopup", 100, "icons/gold")]
-    [InlineData("shop/RewardPopup", 700, "icons/gold_3")]
-    [InlineData("lobby/gifts/GiftRewardPopup", 3200, "icons/gold_4")]
-    [InlineData("shop/RewardPopup", 7000, "icons/gold_5")]
-    public void A_gifts_gold_is_drawn_by_its_amount(string popupPath, int gold, string icon)
+    // Gold and crystals are drawn by their amount, as the shop's packs are: a hundred gold is a coin, not the chest,
+    // and a gift of three crystals one crystal.
+    [InlineData("shop/RewardPopup", "gold", 100, "icons/gold")]
+    [InlineData("shop/RewardPopup", "gold", 700, "icons/gold_3")]
+    [InlineData("lobby/gifts/GiftRewardPopup", "gold", 3200, "icons/gold_4")]
+    [InlineData("shop/RewardPopup", "gold", 7000, "icons/gold_5")]
+    [InlineData("shop/RewardPopup", "crystal", 3, "icons/crystal")]
+    [InlineData("lobby/gifts/GiftRewardPopup", "crystal", 3, "icons/crystal")]
+    [InlineData("shop/RewardPopup", "crystal", 12, "icons/crystal_1")]
+    [InlineData("lobby/gifts/GiftRewardPopup", "crystal", 40, "icons/crystal_2")]
+    [InlineData("shop/RewardPopup", "crystal", 100, "icons/crystal_3")]
+    public void A_gifts_gold_and_crystals_are_drawn_by_their_amount(
+        string popupPath,
+        string resource,
+        int amount,
+        string icon
+    )
     {
         var popup = EngineObject
             .Instantiate(Resources.Load<SceneObject>(popupPath)!, Root.Transform)
             .GetComponent<RewardPopup>()!;
-        popup.ObjectiveInit([Reward(("gold", gold)), false]);
+        popup.ObjectiveInit([Reward((resource, amount)), false]);
         RunFor(1f);
 
         var view = popup
-            .SceneObject.GetComponentsInChildren<GoldAmountResourceView>()
+            .SceneObject.GetComponentsInChildren<EngineUIResourceView>()
             .Single(v => v.SceneObject.IsActive);
         var drawn = view.SceneObject.GetComponentsInChildren<Image>().Single().Sprite;
         Assert.Same(Resources.Load<Sprite>(icon), drawn);

@@ -88,6 +88,7 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
             var daily = Node("topIcons")!.WorldRect;
             var faults = new List<string>();
             var seen = 0;
+            var unseen = 0;
             foreach (var barker in Scene.FindAll<BarkOnIdle>())
             {
                 driver.Application.Invoke(() => barker.TryBark(null, null));
@@ -102,6 +103,12 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
                         )
                         foreach (var part in blob.Transform.GetComponentsInChildren<RectTransform>())
                         {
+                            // A bubble that finds no clear place stands unseen, over nothing.
+                            if (blob.GetComponent<CanvasGroup>() is { Alpha: <= 0f })
+                            {
+                                unseen++;
+                                continue;
+                            }
                             if (part != blob.Transform && part.SceneObject.Name != "tail")
                                 continue;
                             seen++;
@@ -120,7 +127,7 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
                     seconds: 30f
                 );
             }
-            Assert.True(seen > 0, "no bubble stood");
+            Assert.True(seen + unseen > 0, "no bubble came");
             Assert.True(faults.Count == 0, string.Join('\n', faults.Distinct().Take(5)));
             NoErrors(driver);
         }

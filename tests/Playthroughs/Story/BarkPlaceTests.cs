@@ -3,7 +3,10 @@ using Quillmere.Story.Barks;
 
 namespace Quillmere.Playthroughs.Story;
 
-/// <summary>Each lobby character's bubble hangs over that character, its tail pointing down at him, each on its own side.</summary>
+/// <summary>
+/// Each lobby character's bubble hangs over that character, its tail pointing down at him, or, where the screen's top
+/// leaves no room over his head, stands at his side; each on its own side.
+/// </summary>
 public sealed class BarkPlaceTests() : StoredGameTests("barkplace")
 {
     [Fact]
@@ -25,12 +28,21 @@ public sealed class BarkPlaceTests() : StoredGameTests("barkplace")
             );
             var who = barker.SceneObject.Name;
             middles[who] = drawn.Center.X;
-            Assert.True(drawn.X <= point.X && point.X <= drawn.Max.X, $"{who}'s bubble {drawn} is not over {point}");
-            Assert.True(
-                blob.Transform.GetComponentsInChildren<RectTransform>()
-                    .Any(part => part.SceneObject.Name == "tail" && part.SceneObject.IsActive),
-                $"{who}'s bubble points at nobody"
+            Assert.True(blob.GetComponent<CanvasGroup>()!.Alpha > 0f, $"{who}'s bubble found no place");
+            var figure = Canvas.ScreenRectOf(
+                (RectTransform)barker.SceneObject.GetComponentInChildren<BarkKeepOut>()!.Transform
             );
+            var tailed = blob
+                .Transform.GetComponentsInChildren<RectTransform>()
+                .Any(part => part.SceneObject.Name == "tail" && part.SceneObject.IsActive);
+            var over = drawn.X <= point.X && point.X <= drawn.Max.X && tailed;
+            // Beside him: touching his outline's side, level with his head, off his figure.
+            var beside =
+                !drawn.Overlaps(figure)
+                && (MathF.Abs(drawn.Max.X - figure.X) < 1f || MathF.Abs(drawn.X - figure.Max.X) < 1f)
+                && drawn.Y <= point.Y
+                && point.Y <= drawn.Max.Y;
+            Assert.True(over || beside, $"{who}'s bubble {drawn} is neither over {point} nor beside {figure}");
             driver.Application.Invoke(() => barker.GetComponent<BarkBubble>()!.Hush());
             driver.WaitUntil(() => !Scene.FindAll<UIBarkBlob>().Any(), "the bubble to go");
         }

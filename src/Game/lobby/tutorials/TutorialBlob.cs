@@ -132,13 +132,24 @@ public sealed class TutorialBlob : Component, IBackButtonReceiver
             return;
         bubblePlace ??= bubble.AnchoredPosition;
         bubble.AnchoredPosition = bubblePlace.Value;
-        var lit = Canvas.ScreenRectOf(target);
         var said = Canvas.ScreenRectOf(bubble);
-        if (!lit.Overlaps(said))
+        if (ClearHeight(said, Canvas.ScreenRectOf(target), Screen.Rect) is not { } y)
             return;
+        var there = Canvas.ScreenToLocal(parent, new Vector2(said.Center.X, y));
+        bubble.AnchoredPosition += there - Canvas.ScreenToLocal(parent, said.Center);
+    }
+
+    /// <summary>
+    /// The height, in screen pixels, at which a bubble whose rectangle meets what it points at stands clear of it: just
+    /// under it or just over it, a tenth of the bubble's height apart, whichever of those fits on the screen and lies
+    /// nearer the bubble's own place. None when the two do not meet or neither side has room.
+    /// </summary>
+    public static float? ClearHeight(Rect said, Rect lit, Rect screen)
+    {
+        if (!lit.Overlaps(said))
+            return null;
         var gap = said.Height * 0.1f;
         var half = said.Height / 2f;
-        var screen = Screen.Rect;
         float? best = null;
         foreach (var centre in (ReadOnlySpan<float>)[lit.Y - gap - half, lit.Max.Y + gap + half])
             if (
@@ -147,10 +158,7 @@ public sealed class TutorialBlob : Component, IBackButtonReceiver
                 && (best is not { } chosen || MathF.Abs(centre - said.Center.Y) < MathF.Abs(chosen - said.Center.Y))
             )
                 best = centre;
-        if (best is not { } y)
-            return;
-        var there = Canvas.ScreenToLocal(parent, new Vector2(said.Center.X, y));
-        bubble.AnchoredPosition += there - Canvas.ScreenToLocal(parent, said.Center);
+        return best;
     }
 
     /// <summary>Lifts an object under the bubble, where it stays where it was and as large as it was.</summary>

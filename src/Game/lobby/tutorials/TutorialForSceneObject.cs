@@ -76,6 +76,8 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
     private (Vector3 Position, float Angle)? standardBlobPosition;
     private Routine? nudging;
     private float darkSince = float.NegativeInfinity;
+    private Vector2? wordsPlace;
+    private (Vector2 Below, Vector2 Above) drawnBeyond;
 
     // How long after the dark comes up a tap on it still counts as one that was on its way to the lobby below.
     [Authored]
@@ -260,12 +262,14 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
             UIPanelItemsController.Current?.ShowOnly(request.exceptTopPanelItems, true);
         if (needAnimate)
             ScaleMask(request.holeScale ?? smallScale, forwardDuration, curveForward);
+        PutWordsBack();
         if (!request.tutorialObject.Exists())
         {
             if (spriteMask.Exists())
                 spriteMask.Position = Vector3.Zero;
             yield break;
         }
+        drawnBeyond = DrawnBeyond(request.tutorialObject);
         if (request.tutorialObject.GetComponent<TutotialHintComponent>() is { } hintComponent)
         {
             yield return hintComponent.WaitUntilAnimated();
@@ -279,8 +283,55 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
             if (spriteMask.Exists())
                 spriteMask.Position = HoleCentre(request.tutorialObject);
             TapOnlyOn(request.tutorialObject);
+            KeepWordsClearOf(request.tutorialObject);
             yield return Wait.Frame;
         }
+    }
+
+    private void PutWordsBack()
+    {
+        if (bubble is not RectTransform words)
+            return;
+        wordsPlace ??= words.AnchoredPosition;
+        words.AnchoredPosition = wordsPlace.Value;
+    }
+
+    /// <summary>
+    /// The words stand at their own place unless that is over what they point at, as over an icon on a side rail: then
+    /// just under it or just over it, whichever fits and lies nearer.
+    /// </summary>
+    private void KeepWordsClearOf(SceneObject target)
+    {
+        PutWordsBack();
+        if (
+            bubble is not RectTransform words
+            || words.Parent is not { } parent
+            || target.Transform is not RectTransform lit
+        )
+            return;
+        var area = Canvas.ScreenRectOf(lit);
+        area = Rect.FromCorners(area.Min - drawnBeyond.Below, area.Max + drawnBeyond.Above);
+        var said = Canvas.ScreenRectOf(words);
+        if (TutorialBlob.ClearHeight(said, area, Screen.Rect) is not { } y)
+            return;
+        var there = Canvas.ScreenToLocal(parent, new Vector2(said.Center.X, y));
+        words.AnchoredPosition += there - Canvas.ScreenToLocal(parent, said.Center);
+    }
+
+    /// <summary>
+    /// How far what is drawn of an object reaches past its own rectangle, below and above: an icon's name ribbon hangs
+    /// under its face, and words laid on the ribbon would hide the name.
+    /// </summary>
+    private static (Vector2 Below, Vector2 Above) DrawnBeyond(SceneObject target)
+    {
+        if (target.Transform is not RectTransform lit)
+            return default;
+        var own = Canvas.ScreenRectOf(lit);
+        var drawn = own;
+        foreach (var image in target.GetComponentsInChildren<Image>())
+            if (image.SceneObject.IsActive && image.Transform is RectTransform part)
+                drawn = drawn.Union(Canvas.ScreenRectOf(part));
+        return (own.Min - drawn.Min, drawn.Max - own.Max);
     }
 
     private bool StillShowing(TutorialParameters request) => isShowed && currentShowedParameters == request;

@@ -28,6 +28,10 @@ public class UIBarkBlob : AbstractBarkBlob
     [Authored]
     private RectTransform? tail;
 
+    /// <summary>Fades the bubble out while it finds nowhere clear to stand.</summary>
+    [Authored]
+    private CanvasGroup? group;
+
     [Authored]
     private Tweener? appearTween;
 
@@ -42,6 +46,7 @@ public class UIBarkBlob : AbstractBarkBlob
     private bool colorKnown;
     private BarkKeepOut[] keepOuts = [];
     private Rect[] areaBuffer = [];
+    private Transform? speaker;
     protected Transform? blobAnchor;
 
     /// <summary>The camera that shows the speaker the bubble points at.</summary>
@@ -75,6 +80,7 @@ public class UIBarkBlob : AbstractBarkBlob
     protected override void SetupFollowTarget()
     {
         blobAnchor = GetBlobAnchor();
+        speaker = Subtitle?.speakerInfo?.transform;
         blobCamera = blobAnchor.Exists() ? Canvas.CameraOf(blobAnchor) : null;
         keepOuts = Scene.FindAll<BarkKeepOut>(includeInactive: true);
     }
@@ -127,45 +133,31 @@ public class UIBarkBlob : AbstractBarkBlob
         );
         var top = MathF.Max(-half.Y + marginBot + size.Y * 0.5f, half.Y - marginTop - size.Y * 0.5f) + size.Y * 0.5f;
         var withTail = anchored;
-        var shown = ShownAreas(parent);
+        var shown = ShownAreas(parent, out var own);
         var room = Rect.FromCorners(
             new Vector2(-half.X + marginLeft, -half.Y + marginBot),
             new Vector2(half.X - marginRight, top)
         );
-        if (StandClearOfAll(x, y, size, withTail ? TailHang() : 0f, shown, room) is { } clear)
-            (x, y, withTail) = (clear.X, clear.Y, withTail && clear.WithTail);
-        else
-            // Nowhere clear of them all: each is cleared in turn, the last one surely.
-            foreach (var keptOut in shown)
-                (y, withTail) = StandClearKeepingTail(x, y, size, withTail, keptOut, top);
+        var clear = StandClearOfAll(x, y, size, withTail ? TailHang() : 0f, shown, room, own);
+        if (clear is { } place)
+            (x, y, withTail) = (place.X, place.Y, withTail && place.WithTail);
+        // Nowhere clear of them all, as when the view puts the speaker between the other character, his marker and
+        // the buttons: the line goes unseen rather than over what the player needs, its time running on, and the
+        // bubble shows the moment the view leaves it a place.
+        group.OrNull()?.Alpha = clear is null ? 0f : 1f;
         rect.LocalPosition = new Vector3(x, y, 0f);
         if (tail.Exists() && tail.SceneObject.ActiveSelf != withTail)
             tail.SceneObject.SetActive(withTail);
     }
 
     /// <summary>
-    /// Where a bubble centred at (x, y) stands so that neither it nor its tail reaches into an area: above the area
-    /// with its tail where the room under <paramref name="top"/> holds both, above it without the tail where only the
-    /// bubble fits, and otherwise below it. Returns the new centre's height and whether the tail stays.
-    /// </summary>
-    public static (float Y, bool WithTail) StandClear(float x, float y, Vector2 size, float hang, Rect area, float top)
-    {
-        var reach = new Rect(x - size.X * 0.5f, y - size.Y * 0.5f - hang, size.X, size.Y + hang);
-        if (!reach.Overlaps(area))
-            return (y, true);
-        if (area.Max.Y + hang + size.Y <= top)
-            return (area.Max.Y + hang + size.Y * 0.5f, true);
-        if (area.Max.Y + size.Y <= top)
-            return (area.Max.Y + size.Y * 0.5f, false);
-        return (area.Min.Y - size.Y * 0.5f, true);
-    }
-
-    /// <summary>
     /// Where a bubble wanted at (x, y) stands clear of every area at once, inside the room: where it is when it meets
-    /// none; otherwise the nearest place that clears one area and then, if need be, another (above it with the tail,
-    /// above without, below it, or slid to its side without the tail, since the tail would point at nobody). A rise
-    /// counts as far as it goes, a drop half as far again and a slide along half as far: the bubble would rather keep
-    /// to its speaker's height than fall onto the buttons low on the screen. None when no such place meets no area.
+    /// none; otherwise the nearest place that does, tried against every edge of the areas and of the room (above an
+    /// area with the tail, above it without, below it, or slid to its side, where the tail goes since it would point
+    /// at nobody). A rise counts as far as it goes, a drop half as far again and a slide along half as far: the bubble
+    /// would rather keep to its speaker's height than fall onto the buttons low on the screen. None when no such place
+    /// meets no area. The last <paramref name="tailFree"/> areas keep out the bubble but not its tail: the speaker's
+    /// own figure, at whose head the tail points.
     /// </summary>
     public static (float X, float Y, bool WithTail)? StandClearOfAll(
         float x,
@@ -173,38 +165,56 @@ public class UIBarkBlob : AbstractBarkBlob
         Vector2 size,
         float hang,
         ReadOnlySpan<Rect> areas,
-        Rect room
+        Rect room,
+        int tailFree = 0
     )
     {
-        if (Fits(x, y, true, size, hang, areas, room))
+        if (Fits(x, y, true, size, hang, areas, room, tailFree))
             return (x, y, true);
         (float X, float Y, bool WithTail)? best = null;
         var bestCost = float.MaxValue;
-        for (var first = 0; first < areas.Length; first++)
-        for (var move = 0; move < Moves; move++)
+        var across = areas.Length * 2 + 3;
+        var upDown = areas.Length * 3 + 4;
+        for (var i = 0; i < across; i++)
         {
-            if (!Reach(x, y, true, size, hang).Overlaps(areas[first]))
-                break;
-            var (x1, y1, tail1) = Moved(x, y, true, size, hang, areas[first], move);
-            if (Fits(x1, y1, tail1, size, hang, areas, room))
+            var atX = Across(x, size, areas, room, i);
+            var tail = atX == x;
+            for (var j = 0; j < upDown; j++)
             {
-                Keep(ref best, ref bestCost, (x1, y1, tail1), x, y);
-                continue;
-            }
-            for (var second = 0; second < areas.Length; second++)
-            {
-                if (second == first || !Reach(x1, y1, tail1, size, hang).Overlaps(areas[second]))
-                    continue;
-                for (var then = 0; then < Moves; then++)
-                {
-                    var (x2, y2, tail2) = Moved(x1, y1, tail1, size, hang, areas[second], then);
-                    if (Fits(x2, y2, tail2, size, hang, areas, room))
-                        Keep(ref best, ref bestCost, (x2, y2, tail2), x, y);
-                }
+                var atY = UpDown(y, size, tail ? hang : 0f, areas, room, j);
+                if (Fits(atX, atY, tail, size, hang, areas, room, tailFree))
+                    Keep(ref best, ref bestCost, (atX, atY, tail), x, y);
+                else if (tail && Fits(atX, atY, false, size, hang, areas, room, tailFree))
+                    Keep(ref best, ref bestCost, (atX, atY, false), x, y);
             }
         }
         return best;
     }
+
+    // The bubble's centres across: where it was wanted, beside each area, and at the room's sides.
+    private static float Across(float x, Vector2 size, ReadOnlySpan<Rect> areas, Rect room, int i) =>
+        i switch
+        {
+            0 => x,
+            1 => room.Min.X + size.X * 0.5f,
+            2 => room.Max.X - size.X * 0.5f,
+            _ when (i - 3) % 2 == 0 => areas[(i - 3) / 2].Min.X - size.X * 0.5f,
+            _ => areas[(i - 3) / 2].Max.X + size.X * 0.5f,
+        };
+
+    // Its centres up and down: where it was wanted, over each area with its tail and without, under it, and at the
+    // room's top and bottom.
+    private static float UpDown(float y, Vector2 size, float hang, ReadOnlySpan<Rect> areas, Rect room, int j) =>
+        j switch
+        {
+            0 => y,
+            1 => room.Max.Y - size.Y * 0.5f,
+            2 => room.Min.Y + hang + size.Y * 0.5f,
+            3 => room.Min.Y + size.Y * 0.5f,
+            _ when (j - 4) % 3 == 0 => areas[(j - 4) / 3].Max.Y + hang + size.Y * 0.5f,
+            _ when (j - 4) % 3 == 1 => areas[(j - 4) / 3].Max.Y + size.Y * 0.5f,
+            _ => areas[(j - 4) / 3].Min.Y - size.Y * 0.5f,
+        };
 
     private static void Keep(
         ref (float X, float Y, bool WithTail)? best,
@@ -223,28 +233,8 @@ public class UIBarkBlob : AbstractBarkBlob
         best = place;
     }
 
-    private const int Moves = 5;
-
     // Enough that of two places as near, the one where the tail still points at the speaker wins.
     private const float TaillessCost = 40f;
-
-    private static (float X, float Y, bool WithTail) Moved(
-        float x,
-        float y,
-        bool tail,
-        Vector2 size,
-        float hang,
-        Rect area,
-        int move
-    ) =>
-        move switch
-        {
-            0 => (x, area.Max.Y + (tail ? hang : 0f) + size.Y * 0.5f, tail),
-            1 => (x, area.Max.Y + size.Y * 0.5f, false),
-            2 => (x, area.Min.Y - size.Y * 0.5f, tail),
-            3 => (area.Min.X - size.X * 0.5f, y, false),
-            _ => (area.Max.X + size.X * 0.5f, y, false),
-        };
 
     private static Rect Reach(float x, float y, bool tail, Vector2 size, float hang)
     {
@@ -252,7 +242,16 @@ public class UIBarkBlob : AbstractBarkBlob
         return new Rect(x - size.X * 0.5f, y - size.Y * 0.5f - below, size.X, size.Y + below);
     }
 
-    private static bool Fits(float x, float y, bool tail, Vector2 size, float hang, ReadOnlySpan<Rect> areas, Rect room)
+    private static bool Fits(
+        float x,
+        float y,
+        bool tail,
+        Vector2 size,
+        float hang,
+        ReadOnlySpan<Rect> areas,
+        Rect room,
+        int tailFree
+    )
     {
         const float slack = 0.5f;
         if (
@@ -263,35 +262,39 @@ public class UIBarkBlob : AbstractBarkBlob
         )
             return false;
         var reach = Reach(x, y, tail, size, hang);
-        foreach (var area in areas)
-            if (reach.Overlaps(area))
+        var body = Reach(x, y, false, size, hang);
+        for (var i = 0; i < areas.Length; i++)
+            if ((i < areas.Length - tailFree ? reach : body).Overlaps(areas[i]))
                 return false;
         return true;
     }
 
-    // The shown keep-outs' areas in the bubble's parent, in a buffer kept from frame to frame.
-    private ReadOnlySpan<Rect> ShownAreas(Transform parent)
+    // The shown keep-outs' areas in the bubble's parent, in a buffer kept from frame to frame: the speaker's own
+    // outline last, since it keeps out the bubble and not its tail, which points at his head.
+    private ReadOnlySpan<Rect> ShownAreas(Transform parent, out int own)
     {
         if (areaBuffer.Length < keepOuts.Length)
             areaBuffer = new Rect[keepOuts.Length];
         var count = 0;
         foreach (var keepOut in keepOuts)
-            if (keepOut.Exists() && keepOut.IsActiveAndEnabled)
+            if (keepOut.Exists() && keepOut.IsActiveAndEnabled && !Within(keepOut.Transform, speaker))
                 areaBuffer[count++] = keepOut.AreaIn(parent);
+        var others = count;
+        foreach (var keepOut in keepOuts)
+            if (keepOut.Exists() && keepOut.IsActiveAndEnabled && Within(keepOut.Transform, speaker))
+                areaBuffer[count++] = keepOut.AreaIn(parent);
+        own = count - others;
         return areaBuffer.AsSpan(0, count);
     }
 
-    private (float Y, bool WithTail) StandClearKeepingTail(
-        float x,
-        float y,
-        Vector2 size,
-        bool withTail,
-        Rect area,
-        float top
-    )
+    private static bool Within(Transform node, Transform? above)
     {
-        var (placed, keepsTail) = StandClear(x, y, size, withTail ? TailHang() : 0f, area, top);
-        return (placed, withTail && keepsTail);
+        if (!above.Exists())
+            return false;
+        for (var at = node; at is not null; at = at.Parent)
+            if (at == above)
+                return true;
+        return false;
     }
 
     // How far the tail reaches below the bubble's lower edge, in the bubble's own units.

@@ -178,27 +178,25 @@ public class CompositeResourceView : AbstractResourceView
 }
 
 /// <summary>
-/// A gold reward whose picture grows with its amount, by the bands of the shop's gold packs: a coin for a handful,
-/// then the pouch, the sack and the chest.
+/// A reward whose picture grows with its amount, by the bands of the shop's packs of that resource: a handful wears
+/// the small icon, and only a chest's worth the chest.
 /// </summary>
-public sealed class GoldAmountResourceView : EngineUIResourceView
+public abstract class AmountIconResourceView : EngineUIResourceView
 {
-    private static readonly System.Collections.Immutable.ImmutableArray<(int From, string Sprite)> Bands =
-    [
-        (7000, "icons/gold_5"),
-        (3000, "icons/gold_4"),
-        (500, "icons/gold_3"),
-        (0, "icons/gold"),
-    ];
-
     [Authored]
     private Image? icon;
 
-    /// <summary>The sprite that a gold amount is shown by.</summary>
-    public static string IconFor(int amount)
+    /// <summary>Each band's lowest amount and its sprite, the largest band first and the last from 0.</summary>
+    protected abstract System.Collections.Immutable.ImmutableArray<(int From, string Sprite)> Bands { get; }
+
+    /// <summary>The sprite that an amount is shown by.</summary>
+    public string IconFor(int amount)
     {
         var n = Math.Abs(amount);
-        return Bands.First(band => n >= band.From).Sprite;
+        foreach (var band in Bands)
+            if (n >= band.From)
+                return band.Sprite;
+        return Bands[^1].Sprite;
     }
 
     protected override void OnResourceCountChanged()
@@ -207,4 +205,32 @@ public sealed class GoldAmountResourceView : EngineUIResourceView
         if (icon.Exists())
             icon.Sprite = Resources.Load<Sprite>(IconFor(RoundHalfEven(GetResourceAmount()))) ?? icon.Sprite;
     }
+}
+
+/// <summary>Gold by the gold packs: a coin for a handful, then the pouch, the sack and the chest.</summary>
+public sealed class GoldAmountResourceView : AmountIconResourceView
+{
+    private static readonly System.Collections.Immutable.ImmutableArray<(int From, string Sprite)> GoldBands =
+    [
+        (7000, "icons/gold_5"),
+        (3000, "icons/gold_4"),
+        (500, "icons/gold_3"),
+        (0, "icons/gold"),
+    ];
+
+    protected override System.Collections.Immutable.ImmutableArray<(int From, string Sprite)> Bands => GoldBands;
+}
+
+/// <summary>Crystals by the sales' crystal packs: one crystal for a few, then the cluster, the pouch and the chest.</summary>
+public sealed class CrystalAmountResourceView : AmountIconResourceView
+{
+    private static readonly System.Collections.Immutable.ImmutableArray<(int From, string Sprite)> CrystalBands =
+    [
+        (100, "icons/crystal_3"),
+        (40, "icons/crystal_2"),
+        (10, "icons/crystal_1"),
+        (0, "icons/crystal"),
+    ];
+
+    protected override System.Collections.Immutable.ImmutableArray<(int From, string Sprite)> Bands => CrystalBands;
 }

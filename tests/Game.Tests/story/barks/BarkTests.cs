@@ -65,6 +65,8 @@ public sealed class BarkTests : GameFixture
         var screen = new SceneObject("screen", rect: true).AddComponent<Canvas>();
         var barks = new SceneObject("barks", rect: true);
         barks.Transform.SetParent(screen.Transform, keepWorld: false);
+        // Over the whole screen, as in the lobby.
+        ((RectTransform)barks.Transform).Stretch();
         var ui = barks.AddComponent<BarkConversationUI>(made =>
         {
             AuthoredMember.Assign(made, "subtitleBlob", Resources.Load<UIBarkBlob>("story/ui/BarkBlob"));
@@ -265,6 +267,104 @@ public sealed class BarkTests : GameFixture
         Assert.True(said.Min.Y > shown.Min.Y, $"the bubble {said} fell under the marker {shown}");
     }
 
+    private static RectTransform KeptOut(Transform screen, float x, float y, float width, float height)
+    {
+        var area = ContentText.Instantiate<Transform>(
+            FormattableString.Invariant(
+                $"rect: {{ anchor: bottom-left, pivot: bottom-left, pos: [{x}, {y}], size: [{width}, {height}] }}\nBarkKeepOut:"
+            )
+        );
+        area.SetParent(screen, keepWorld: false);
+        return (RectTransform)area;
+    }
+
+    [Theory]
+    // The lobby as a player meets it at its first levels: Lumen by the far houses over his marker, the hero on the
+    // clearing left of it, the events' row over them, a rail icon, the video gold, the level's chests and stones, Play
+    // and the bottom row. Nowhere is clear of them all, so Lumen's line goes unseen rather than over the hero's head.
+    [InlineData(0f, false)]
+    // The view dragged to the left: the ground between the marker and the video gold is free, and the bubble stands
+    // there.
+    [InlineData(-420f, true)]
+    public void Lumens_bubble_keeps_off_the_hero_his_marker_and_the_buttons_at_once_or_is_not_shown(
+        float panned,
+        bool shown
+    )
+    {
+        var (ui, lumen) = Lobby();
+        var screen = Scene.FindAll<Canvas>()[0].Transform;
+        List<RectTransform> buttons =
+        [
+            KeptOut(screen, 297f, 900f, 486f, 250f),
+            KeptOut(screen, 16f, 916f, 273f, 219f),
+            KeptOut(screen, 863f, 546f, 196f, 163f),
+            KeptOut(screen, 332f, 469f, 415f, 153f),
+            KeptOut(screen, 924f, 240f, 106f, 284f),
+            KeptOut(screen, 223f, 273f, 633f, 163f),
+            KeptOut(screen, 16f, 70f, 1048f, 150f),
+        ];
+        // What the view carries: the hero, and the marker under Lumen.
+        var hero = KeptOut(screen, 450f + panned, 640f, 180f, 260f);
+        var marker = KeptOut(screen, 651f + panned, 624f, 200f, 270f);
+        lumen.Transform.Position = new Vector3(954f + panned, 1026f, 0f);
+        Step();
+        ui.ShowSubtitle(Line(lumen, "The lanterns hum when a battle is won."), () => { });
+        RunFor(0.5f);
+
+        var blob = Scene.FindAll<UIBarkBlob>()[0];
+        var said = Canvas.ScreenRectOf((RectTransform)blob.Transform);
+        var seen = blob.GetComponent<CanvasGroup>()!.Alpha > 0f;
+        Assert.Equal(shown, seen);
+        if (!seen)
+            return;
+        foreach (var area in buttons.Append(hero).Append(marker))
+        {
+            var place = Canvas.ScreenRectOf(area);
+            Assert.False(said.Overlaps(place), $"the bubble {said} over {place}");
+        }
+        Assert.True(said.Min.X >= 40f && said.Max.X <= 1040f, $"the bubble {said} off the screen");
+    }
+
+    [Theory]
+    // His bark mark over his head: the bubble stands there, its tail down into the outline.
+    [InlineData(230f)]
+    // A mark on his chest: the bubble rises off him, its tail still pointing at his head.
+    [InlineData(150f)]
+    public void A_characters_own_outline_keeps_his_bubble_off_him_with_its_tail_at_his_head(float mark)
+    {
+        var (ui, _) = Lobby();
+        var screen = Scene.FindAll<Canvas>()[0].Transform;
+        // Lumen on the screen's canvas with his outline round his figure, as in the lobby's place; his bubble points
+        // just over its top.
+        var lumen = new SceneObject("Lumen", screen, rect: true);
+        lumen.AddComponent<BarkBubble>();
+        var outline = ContentText.Instantiate<Transform>(
+            "rect: { size: [150, 240], pivot: [0.5, 0.04] }\nBarkKeepOut:"
+        );
+        outline.SetParent(lumen.Transform, keepWorld: false);
+        var point = ContentText.Instantiate<Transform>(
+            FormattableString.Invariant($"rect: {{ size: 10, pos: [0, {mark}] }}\nBarkBlobPosition:")
+        );
+        point.SetParent(lumen.Transform, keepWorld: false);
+        lumen.Transform.LocalPosition += (
+            Canvas.ScreenToLocal(screen, new Vector2(475f, 500f))
+            - Canvas.ScreenToLocal(screen, Canvas.ScreenPositionOf(lumen.Transform))
+        ).WithZ();
+        Step();
+        var figure = Canvas.ScreenRectOf((RectTransform)outline);
+        Step();
+        ui.ShowSubtitle(Line(lumen, "Mind the reeds!"), () => { });
+        RunFor(0.5f);
+
+        var blob = Scene.FindAll<UIBarkBlob>()[0];
+        var said = Canvas.ScreenRectOf((RectTransform)blob.Transform);
+        Assert.True(blob.GetComponent<CanvasGroup>()!.Alpha > 0f);
+        // Right over his head with the tail down into it, not lifted farther off him.
+        Assert.True(blob.Transform.Find("tail")!.SceneObject.ActiveSelf);
+        Assert.False(said.Overlaps(figure), $"the bubble {said} over him {figure}");
+        Assert.InRange(said.Min.Y, figure.Max.Y - 1f, figure.Max.Y + 10f);
+    }
+
     // A 300 by 100 bubble whose tail hangs 7 under it, in a room up to 1400, and one area or two in its way.
     [Theory]
     // Clear of the area: it stays, tail and all.
@@ -277,6 +377,16 @@ public sealed class BarkTests : GameFixture
     [InlineData(500f, 1300f, "300 1255 500 145|350 1000 400 155", 500f, 1205f, false)]
     // The second leaves no room under the first: slid beside the first, at the height it was wanted.
     [InlineData(500f, 1300f, "300 1255 500 145|350 1000 400 200", 150f, 1300f, false)]
+    // Boxed in over and on both sides: the nearest way out is down the right, beside the area under it and under the
+    // one at its right, three steps away.
+    [InlineData(
+        500f,
+        1300f,
+        "300 1255 500 145|350 1000 400 200|0 1200 300 200|800 1200 280 200|0 1050 340 100",
+        900f,
+        1150f,
+        false
+    )]
     // Nowhere clear of both within the room.
     [InlineData(540f, 1300f, "0 1255 1080 145|0 0 1080 1255", float.NaN, 0f, false)]
     public void A_bubble_keeps_clear_of_every_area_at_once(
