@@ -3,12 +3,12 @@ using Quillmere.Battle.BackPack.Items;
 namespace Quillmere.Game.Tests.Battle;
 
 /// <summary>
-/// The army's castle stands two by two in the grid with slings beside it, as a level lays them out: its health bar
-/// and its cracks belong on its own picture, and every level badge around stays readable.
+/// The army's grid, with the castle two by two and towers beside it, as a level lays them out: the bars on the items
+/// belong on their own pictures, and every level badge stays readable.
 /// </summary>
-public sealed class CastleLookTests : BackPackFixture
+public sealed class GridItemLookTests : BackPackFixture
 {
-    public CastleLookTests()
+    public GridItemLookTests()
         : base("battle/rigs/ArmyBackPack") => EnterLevel();
 
     [Fact]
@@ -41,6 +41,25 @@ public sealed class CastleLookTests : BackPackFixture
                 $"the {crack} {drawn} are not drawn over the castle's picture {picture}"
             );
         }
+        AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData("toadstool")]
+    [InlineData("sling")]
+    [InlineData("quillbow")]
+    [InlineData("camp_squire")]
+    public void A_towers_reload_bar_stays_on_its_picture_and_clear_of_its_level_badge(string name)
+    {
+        var item = Factory.Create(name, 0, isPreset: false)!;
+        item.SetCellSize(Cell(0, 0).CellSize);
+        Step(2);
+
+        var picture = Canvas.ScreenRectOf(Node(item, "picture"));
+        var bar = Canvas.ScreenRectOf(Node(item, "reload"));
+        var badge = Canvas.ScreenRectOf(Node(item, "badge"));
+        Assert.True(Inside(bar, picture), $"the reload bar {bar} off the {name}'s picture {picture}");
+        Assert.False(bar.Overlaps(badge), $"the reload bar {bar} under the {name}'s badge {badge}");
         AssertNoErrors();
     }
 
