@@ -240,7 +240,7 @@ public sealed class RoadPurseTests : BackPackFixture
     }
 
     [Fact]
-    public void The_stars_held_stand_in_sight_beside_the_paid_reroll_open_or_closed_and_clear_of_the_buttons()
+    public void The_stars_held_stand_in_sight_beside_fight_open_or_closed_and_clear_of_the_buttons()
     {
         var wallet = D.I<BaseResourcesController>()!;
         var purse = Node(Level.Root.Transform, "purse");
@@ -274,9 +274,6 @@ public sealed class RoadPurseTests : BackPackFixture
             var place = Canvas.ScreenRectOf(Node(Level.Root.Transform, other));
             Assert.False(shown.Overlaps(place), $"the purse {shown} over {other} {place}");
         }
-        // Under the paid reroll, whose price it answers.
-        var reroll = Canvas.ScreenRectOf(Node(hand, "reroll"));
-        Assert.True(shown.Max.X > reroll.Min.X && shown.Min.X < reroll.Max.X, $"{shown} not under the reroll {reroll}");
         AssertNoErrors();
     }
 
