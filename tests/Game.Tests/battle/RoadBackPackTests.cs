@@ -7,6 +7,7 @@ using Quillmere.Battle.Perks;
 using Quillmere.Battle.Weapons;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
+using Quillmere.Level.Flow;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;
 
@@ -236,7 +237,40 @@ public sealed class RoadPurseTests : BackPackFixture
         Assert.True(wallet.IncreaseResourceValue("star", 5));
         Register<IUIFreezeResourceController>(new UIResourceFreezer(new GemResourceRepresentation(wallet, "star")));
         StartBilling();
-        EnterLevel();
+        // The battle prices the paid reroll in stars: ten for the first.
+        EnterLevel(level =>
+            new SceneObject("spoils", level.Root.Transform).AddComponent<RerollBackPackProductProvider>()
+        );
+    }
+
+    [Fact]
+    public void A_paid_reroll_the_stars_cannot_pay_goes_grey_and_still_shows_its_price_beside_the_stars_held()
+    {
+        Level.Root.AddComponent<Runner>().Run(View.Show());
+        RunFor(1f);
+        // In a level a chest on the road turns the offer on; here it is turned on by hand.
+        Level.Root.GetComponentInChildren<BackPackWeaponSelectionView>(includeInactive: true)!.Enabled = true;
+        Step(2);
+        var reroll = Node(Level.Root.Transform, "reroll");
+        bool Shown(string name) => Node(reroll, name).SceneObject.IsActive;
+        string Price() =>
+            string.Join(
+                ",",
+                Node(reroll, "cost")
+                    .GetComponentsInChildren<Label>()
+                    .Where(label => label.SceneObject.IsActive)
+                    .Select(label => label.Text)
+            );
+
+        // Five stars held against ten asked, and no advertisement to fall back on.
+        Assert.True(Shown("grey"), "the reroll is not grey with 5 stars against its 10");
+        Assert.Equal("10", Price());
+
+        Assert.True(D.I<BaseResourcesController>()!.IncreaseResourceValue("star", 7));
+        Step(2);
+        Assert.True(Shown("paid"), "the reroll does not turn gold with 12 stars");
+        Assert.Equal("10", Price());
+        AssertNoErrors();
     }
 
     [Fact]
