@@ -5,7 +5,11 @@ using Quillmere.Battle.Hero;
 using Quillmere.Battle.Offers.Hand;
 using Quillmere.Battle.Perks;
 using Quillmere.Battle.Weapons;
+using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
+using Quillmere.Level.Flow;
+using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Game.Tests.Battle;
 
@@ -218,4 +222,96 @@ public sealed class RoadStrengthTests : BackPackFixture
             .SceneObject.GetComponentInChildren<BackPackTotalStrength>(includeInactive: true)!
             .SceneObject.GetComponentsInChildren<Label>(includeInactive: true)
             .First(label => label.SceneObject.Name == "amount");
+}
+
+/// <summary>
+/// The road's paid reroll is priced in stars, so the stars the player holds stand on the screen too, with the backpack
+/// open and through the fight.
+/// </summary>
+public sealed class RoadPurseTests : BackPackFixture
+{
+    public RoadPurseTests()
+        : base("battle/rigs/RoadBackPack")
+    {
+        var wallet = D.I<BaseResourcesController>()!;
+        Assert.True(wallet.IncreaseResourceValue("star", 5));
+        Register<IUIFreezeResourceController>(new UIResourceFreezer(new GemResourceRepresentation(wallet, "star")));
+        StartBilling();
+        // The battle prices the paid reroll in stars: ten for the first.
+        EnterLevel(level =>
+            new SceneObject("spoils", level.Root.Transform).AddComponent<RerollBackPackProductProvider>()
+        );
+    }
+
+    [Fact]
+    public void A_paid_reroll_the_stars_cannot_pay_goes_grey_and_still_shows_its_price_beside_the_stars_held()
+    {
+        Level.Root.AddComponent<Runner>().Run(View.Show());
+        RunFor(1f);
+        // In a level a chest on the road turns the offer on; here it is turned on by hand.
+        Level.Root.GetComponentInChildren<BackPackWeaponSelectionView>(includeInactive: true)!.Enabled = true;
+        Step(2);
+        var reroll = Node(Level.Root.Transform, "reroll");
+        bool Shown(string name) => Node(reroll, name).SceneObject.IsActive;
+        string Price() =>
+            string.Join(
+                ",",
+                Node(reroll, "cost")
+                    .GetComponentsInChildren<Label>()
+                    .Where(label => label.SceneObject.IsActive)
+                    .Select(label => label.Text)
+            );
+
+        // Five stars held against ten asked, and no advertisement to fall back on.
+        Assert.True(Shown("grey"), "the reroll is not grey with 5 stars against its 10");
+        Assert.Equal("10", Price());
+
+        Assert.True(D.I<BaseResourcesController>()!.IncreaseResourceValue("star", 7));
+        Step(2);
+        Assert.True(Shown("paid"), "the reroll does not turn gold with 12 stars");
+        Assert.Equal("10", Price());
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_stars_held_stand_in_sight_beside_fight_open_or_closed_and_clear_of_the_buttons()
+    {
+        var wallet = D.I<BaseResourcesController>()!;
+        var purse = Node(Level.Root.Transform, "purse");
+        var amount = purse.GetComponentsInChildren<Label>(includeInactive: true).Single();
+        var destination = purse.GetComponent<FlyingRewardDestination>();
+        Assert.NotNull(destination);
+        Assert.Contains("star", destination.DestinationNames);
+
+        // Closed, as on the road between stops: the fallen foes' stars fly to it.
+        Assert.True(purse.SceneObject.IsActive, "the purse is hidden while the backpack is closed");
+        Assert.Equal("5", amount.Text);
+
+        Level.Root.AddComponent<Runner>().Run(View.Show());
+        RunFor(1f);
+        var hand = Level.Root.GetComponentInChildren<BackPackWeaponSelectionView>(includeInactive: true)!;
+        hand.Enabled = true;
+        Step(2);
+        Assert.True(purse.SceneObject.IsActive, "the purse is hidden while the backpack is open");
+        Assert.True(wallet.IncreaseResourceValue("star", 7));
+        Step();
+        Assert.Equal("12", amount.Text);
+
+        var shown = Canvas.ScreenRectOf(purse);
+        var screen = Canvas.ScreenRectOf((RectTransform)Level.Root.GetComponentInChildren<Canvas>()!.Transform);
+        Assert.True(
+            shown.Min.X >= screen.Min.X && shown.Max.X <= screen.Max.X && shown.Min.Y >= screen.Min.Y,
+            $"the purse {shown} off the screen {screen}"
+        );
+        foreach (var other in new[] { "close", "tray", "reroll", "levelReroll", "getAll", "chestOpening" })
+        {
+            var place = Canvas.ScreenRectOf(Node(Level.Root.Transform, other));
+            Assert.False(shown.Overlaps(place), $"the purse {shown} over {other} {place}");
+        }
+        AssertNoErrors();
+    }
+
+    private static RectTransform Node(Component root, string name) =>
+        (RectTransform)
+            root.GetComponentsInChildren<Transform>(includeInactive: true).First(node => node.SceneObject.Name == name);
 }

@@ -1,0 +1,75 @@
+using Quillmere.Battle.BackPack.Items;
+
+namespace Quillmere.Game.Tests.Battle;
+
+/// <summary>
+/// The army's grid, with the castle two by two and towers beside it, as a level lays them out: the bars on the items
+/// belong on their own pictures, and every level badge stays readable.
+/// </summary>
+public sealed class GridItemLookTests : BackPackFixture
+{
+    public GridItemLookTests()
+        : base("battle/rigs/ArmyBackPack") => EnterLevel();
+
+    [Fact]
+    public void The_castles_bar_and_cracks_lie_on_its_own_picture_and_cover_no_level_badge_beside_it()
+    {
+        foreach (var (x, y) in new[] { (0, 2), (3, 2) })
+        {
+            var from = new TestHolder();
+            from.InsertItem(Factory.Create("sling", 0, isPreset: false)!);
+            Assert.True(Drop(from, x, y), $"no room for a sling at ({x}, {y})");
+        }
+        Step(2);
+        var items = Grid.Transform.Root.GetComponentsInChildren<WeaponItemView>().ToList();
+        var castle = items.Single(item => item.Name == "castle");
+        Assert.Equal(5, items.Count);
+
+        var picture = Canvas.ScreenRectOf(Node(castle, "picture"));
+        var bar = Canvas.ScreenRectOf(Node(castle, "castleBar"));
+        Assert.True(Inside(bar, picture), $"the health bar {bar} off the castle's picture {picture}");
+        foreach (var item in items)
+        {
+            var badge = Canvas.ScreenRectOf(Node(item, "badge"));
+            Assert.False(bar.Overlaps(badge), $"the health bar {bar} over the {item.Name}'s badge {badge}");
+        }
+        foreach (var crack in new[] { "crackedLight", "crackedHeavy" })
+        {
+            var drawn = Canvas.ScreenRectOf(Node(castle, crack));
+            Assert.True(
+                Vector2.Distance(drawn.Min, picture.Min) < 1f && Vector2.Distance(drawn.Max, picture.Max) < 1f,
+                $"the {crack} {drawn} are not drawn over the castle's picture {picture}"
+            );
+        }
+        AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData("toadstool")]
+    [InlineData("sling")]
+    [InlineData("quillbow")]
+    [InlineData("camp_squire")]
+    public void A_towers_reload_bar_stays_on_its_picture_and_clear_of_its_level_badge(string name)
+    {
+        var item = Factory.Create(name, 0, isPreset: false)!;
+        item.SetCellSize(Cell(0, 0).CellSize);
+        Step(2);
+
+        var picture = Canvas.ScreenRectOf(Node(item, "picture"));
+        var bar = Canvas.ScreenRectOf(Node(item, "reload"));
+        var badge = Canvas.ScreenRectOf(Node(item, "badge"));
+        Assert.True(Inside(bar, picture), $"the reload bar {bar} off the {name}'s picture {picture}");
+        Assert.False(bar.Overlaps(badge), $"the reload bar {bar} under the {name}'s badge {badge}");
+        AssertNoErrors();
+    }
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.Min.X >= outer.Min.X - 0.5f
+        && inner.Min.Y >= outer.Min.Y - 0.5f
+        && inner.Max.X <= outer.Max.X + 0.5f
+        && inner.Max.Y <= outer.Max.Y + 0.5f;
+
+    private static RectTransform Node(Component root, string name) =>
+        (RectTransform)
+            root.GetComponentsInChildren<Transform>(includeInactive: true).First(node => node.SceneObject.Name == name);
+}
