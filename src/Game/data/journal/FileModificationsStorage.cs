@@ -193,11 +193,13 @@ public sealed class FileModificationsStorage(
         return this;
     }
 
-    // Room to spare: a journal grows by a little at a time, a mark or an entry at each save.
+    // With room to spare, as a journal grows by a little at a time, a mark or an entry at each save; but not twice
+    // its size, since an offline player's journal can weigh megabytes and the buffer is kept for the launch.
     private void Room(int more)
     {
-        if (journalLength + more > journalBytes.Length)
-            Array.Resize(ref journalBytes, 2 * Math.Max(journalLength + more, journalBytes.Length));
+        var needed = journalLength + more;
+        if (needed > journalBytes.Length)
+            Array.Resize(ref journalBytes, needed + needed / 4 + 1024);
     }
 
     // Under the entries' lock. Entries wait in the journal until the server takes them, so a fight that pays a star a
