@@ -13,7 +13,8 @@ public sealed record MemoryFigures(
     int Won,
     double PeakMegabytes,
     IReadOnlyList<string> LeftScenesHeldBy,
-    IReadOnlyList<string> GrewMost
+    IReadOnlyList<string> GrewMost,
+    IReadOnlyList<double> LiveMegabytesByTen
 );
 
 /// <summary>
@@ -37,6 +38,8 @@ public static class MemoryBench
             var player = new Player(driver, options.Seed);
             var (afterFirst, afterFew, won) = (0L, 0L, 0);
             IReadOnlyDictionary<string, long> weighedAfterFew = new Dictionary<string, long>();
+            // The heap every tenth level: content first used late fills it by less each time, a leak by as much.
+            List<double> byTen = [];
             for (var played = 1; played <= many; played++)
             {
                 if (player.PlayLevel().Won)
@@ -48,8 +51,11 @@ public static class MemoryBench
                     afterFew = LiveBytes();
                     weighedAfterFew = Retention.WeighByType([driver.Application]);
                 }
+                if (played % 10 == 0 && played < many)
+                    byTen.Add(Megabytes(played == few ? afterFew : LiveBytes()));
             }
             var afterMany = LiveBytes();
+            byTen.Add(Megabytes(afterMany));
             // What still points into scenes already left, so that a rising figure comes with its cause.
             var holders = Retention
                 .FindHolders([driver.Application])
@@ -73,7 +79,8 @@ public static class MemoryBench
                 won,
                 Megabytes(Process.GetCurrentProcess().PeakWorkingSet64),
                 holders,
-                grew
+                grew,
+                byTen
             );
         }
         finally

@@ -61,6 +61,7 @@ public sealed class BenchVerb()
         report["leakRatio"] = memory.LeakRatio;
         report["liveMegabytes"] = $"{memory.LiveMegabytesAfterFew} / {memory.LiveMegabytesAfterMany}";
         report["liveMegabytesWarmFill"] = $"{memory.LiveMegabytesAfterFirst} / {memory.LiveMegabytesAfterFew}";
+        report["liveMegabytesByTen"] = new JsonArray([.. memory.LiveMegabytesByTen.Select(mb => JsonValue.Create(mb))]);
         report["levelsWon"] = memory.Won;
         report["peakMegabytesHeadless"] = memory.PeakMegabytes;
         report["leftScenesHeldBy"] = new JsonArray([.. memory.LeftScenesHeldBy.Select(line => JsonValue.Create(line))]);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
 
@@ -62,6 +63,24 @@ internal static class JSONText
                 return text.Append(node!.ToString(prefix));
         }
     }
+
+    /// <summary>
+    /// One member of an object whose text is written straight from values, as the tree would write it: the first
+    /// member after the opening brace, the others after a separator.
+    /// </summary>
+    public static StringBuilder AppendMember(this StringBuilder text, string key, string? value, bool first = false) =>
+        text.Append(first ? "" : Separator).AppendQuoted(key).Append(':').AppendQuoted(value);
+
+    public static StringBuilder AppendMember(this StringBuilder text, string key, int value) =>
+        text.Append(Separator).AppendQuoted(key).Append(':').Append(CultureInfo.InvariantCulture, $"{value}");
+
+    public static StringBuilder AppendMember(this StringBuilder text, string key, bool value) =>
+        text.Append(Separator).AppendQuoted(key).Append(':').Append(value ? "true" : "false");
+
+    /// <summary>Elements written one by one open and close as an array's compact text does.</summary>
+    public const string ArrayOpening = "[ ",
+        ArrayClosing = " ]",
+        ElementSeparator = Separator;
 
     public static string Escape(string value) =>
         value.AsSpan().ContainsAny(Escaped) ? new StringBuilder().AppendEscaped(value).ToString() : value;

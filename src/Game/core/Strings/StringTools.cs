@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
@@ -77,12 +78,69 @@ public static partial class StringTools
     public static byte[]? EscapeAndSerialize(
         IReadOnlyDictionary<string, string>? postParams,
         bool dontUseLegacy = false
-    ) =>
-        postParams is null
-            ? null
-            : Encoding.UTF8.GetBytes(
-                dontUseLegacy && postParams.TryGetValue("data", out var data) ? data : Escape(postParams)
-            );
+    )
+    {
+        if (postParams is null)
+            return null;
+        if (dontUseLegacy && postParams.TryGetValue("data", out var data))
+            return Encoding.UTF8.GetBytes(data);
+        // Escaped straight into the body, as Escape would: a journal of a few kilobytes went through an escaped
+        // copy of each value, the whole form as text and its bytes before, some ten times its own weight.
+        var length = -1;
+        foreach (var (key, value) in postParams)
+            length += 2 + EscapeInto(key, []) + EscapeInto(value, []);
+        var body = new byte[Math.Max(length, 0)];
+        var at = 0;
+        foreach (var (key, value) in postParams)
+        {
+            if (at > 0)
+                body[at++] = (byte)'&';
+            at += EscapeInto(key, body.AsSpan(at));
+            body[at++] = (byte)'=';
+            at += EscapeInto(value, body.AsSpan(at));
+        }
+        return body;
+    }
+
+    // The escaped length of a value's UTF-8 bytes, also written into the target unless that is empty: every byte but
+    // the unreserved letters, digits and "-._~" as %XX.
+    private static int EscapeInto(string? value, Span<byte> target)
+    {
+        if (string.IsNullOrEmpty(value))
+            return 0;
+        var rented = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(value.Length));
+        try
+        {
+            var length = 0;
+            foreach (var letter in rented.AsSpan(0, Encoding.UTF8.GetBytes(value, rented)))
+                if (
+                    char.IsAsciiLetterOrDigit((char)letter)
+                    || letter is (byte)'-' or (byte)'.' or (byte)'_' or (byte)'~'
+                )
+                {
+                    if (!target.IsEmpty)
+                        target[length] = letter;
+                    length++;
+                }
+                else
+                {
+                    if (!target.IsEmpty)
+                        (target[length], target[length + 1], target[length + 2]) = (
+                            (byte)'%',
+                            (byte)HexDigits[letter >> 4],
+                            (byte)HexDigits[letter & 0xF]
+                        );
+                    length += 3;
+                }
+            return length;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
+    private const string HexDigits = "0123456789ABCDEF";
 
     private static string WithPoints(string? s) => s?.Replace(',', '.').Replace(ArabicDecimalSeparator, '.') ?? "";
 }

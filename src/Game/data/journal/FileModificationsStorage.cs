@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Quillmere.Core.Files;
 using Quillmere.Core.Json;
@@ -24,13 +25,18 @@ public sealed class FileModificationsStorage(
     private const string OfferedKey = "sent";
     private const string SaveFailure = "Error saving modifications: ";
 
+    // How an offered entry's text ends: the mark is its last member.
+    private static ReadOnlySpan<byte> OfferedMark => ", \"sent\":true}"u8;
+
     private readonly string path = FileUtils.GetSandBoxPathToFile(DATA_FILE_NAME);
     private readonly OrderedDictionary<int, ModificationInfo> storedModifications = [];
     private readonly HashSet<int> offered = [];
     private readonly Lock storedModificationsLock = new();
     private readonly Lock fileLock = new();
     private readonly Dictionary<int, KeptText> entryTexts = [];
-    private int lastLength;
+    private readonly StringBuilder entryText = new(256);
+    private byte[] journalBytes = new byte[4096];
+    private int journalLength;
     private int version;
     private volatile int writtenVersion;
     private int firstUnsavedID = int.MaxValue;
@@ -135,66 +141,85 @@ public sealed class FileModificationsStorage(
 
     public void WriteAhead()
     {
-        string text;
-        int snapshot;
-        lock (storedModificationsLock)
-        {
-            if (storedModificationsSaved)
-                return;
-            snapshot = version;
-            // The same compact form as the whole journal written as one JSON object, each entry's part kept.
-            var json = new StringBuilder(lastLength + 256).Append('{');
-            foreach (var (id, entry) in storedModifications)
-                json.Append(json.Length > 1 ? ", " : "")
-                    .Append('"')
-                    .Append(id)
-                    .Append("\":")
-                    .Append(EntryText(id, entry, offered.Contains(id)));
-            text = json.Append('}').ToString();
-            lastLength = text.Length;
-            if (entryTexts.Count > storedModifications.Count)
-                foreach (var id in entryTexts.Keys.Where(id => !storedModifications.ContainsKey(id)).ToList())
-                    entryTexts.Remove(id);
-        }
+        // One writer at a time: a worker that waited for another finds the journal written and has nothing to do.
         lock (fileLock)
         {
-            // Workers may overtake each other: the newest snapshot must be the one that stays.
-            if (snapshot <= writtenVersion)
-                return;
-            AtomicFile.Write(path, text);
+            int snapshot,
+                length;
+            lock (storedModificationsLock)
+            {
+                if (storedModificationsSaved)
+                    return;
+                snapshot = version;
+                length = EncodeJournal();
+                if (entryTexts.Count > storedModifications.Count)
+                    foreach (var id in entryTexts.Keys.Where(id => !storedModifications.ContainsKey(id)).ToList())
+                        entryTexts.Remove(id);
+            }
+            AtomicFile.Write(path, journalBytes.AsSpan(0, length));
             writtenVersion = snapshot;
         }
     }
 
+    // Under the entries' lock: the same compact form as the whole journal written as one JSON object, each entry's
+    // part kept, into a buffer that is kept too, so that a journal written at every save makes no copies of itself.
+    private int EncodeJournal()
+    {
+        journalLength = 0;
+        Put("{"u8);
+        foreach (var (id, entry) in storedModifications)
+        {
+            Put(journalLength > 1 ? ", \""u8 : "\""u8);
+            Room(11);
+            id.TryFormat(journalBytes.AsSpan(journalLength), out var digits, default, CultureInfo.InvariantCulture);
+            journalLength += digits;
+            Put("\":"u8);
+            var text = EntryText(id, entry);
+            // Offering a batch marks each of its entries, which changes nothing else in them.
+            if (offered.Contains(id))
+                Put(text.AsSpan(0, text.Length - 1)).Put(OfferedMark);
+            else
+                Put(text);
+        }
+        Put("}"u8);
+        return journalLength;
+    }
+
+    private FileModificationsStorage Put(ReadOnlySpan<byte> bytes)
+    {
+        Room(bytes.Length);
+        bytes.CopyTo(journalBytes.AsSpan(journalLength));
+        journalLength += bytes.Length;
+        return this;
+    }
+
+    // With room to spare, as a journal grows by a little at a time, a mark or an entry at each save; but not twice
+    // its size, since an offline player's journal can weigh megabytes and the buffer is kept for the launch.
+    private void Room(int more)
+    {
+        var needed = journalLength + more;
+        if (needed > journalBytes.Length)
+            Array.Resize(ref journalBytes, needed + needed / 4 + 1024);
+    }
+
     // Under the entries' lock. Entries wait in the journal until the server takes them, so a fight that pays a star a
     // kill wrote every waiting entry again at each one; the text of an entry that has not changed is written as before.
-    private string EntryText(int id, ModificationInfo entry, bool isOffered)
+    private byte[] EntryText(int id, ModificationInfo entry)
     {
         if (
             entryTexts.TryGetValue(id, out var kept)
             && ReferenceEquals(kept.Entry, entry)
-            && kept.Offered == isOffered
             && kept.Value == entry.field_value
             && kept.Delta == entry.field_delta
             && kept.ApplyTime == entry.apply_time
         )
             return kept.Text;
-        var json = entry.ToJson(entry.device_id);
-        if (isOffered)
-            json[OfferedKey] = new JSONData(true);
-        var text = json.ToString();
-        entryTexts[id] = new(entry, isOffered, entry.field_value, entry.field_delta, entry.apply_time, text);
+        var text = Encoding.UTF8.GetBytes(entry.AppendJson(entryText.Clear(), entry.device_id).ToString());
+        entryTexts[id] = new(entry, entry.field_value, entry.field_delta, entry.apply_time, text);
         return text;
     }
 
-    private sealed record KeptText(
-        ModificationInfo Entry,
-        bool Offered,
-        string Value,
-        string Delta,
-        int ApplyTime,
-        string Text
-    );
+    private sealed record KeptText(ModificationInfo Entry, string Value, string Delta, int ApplyTime, byte[] Text);
 
     private void Remove(int id)
     {

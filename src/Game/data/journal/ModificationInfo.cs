@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text;
 using Quillmere.Core.Json;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Prefs;
@@ -98,6 +99,32 @@ public sealed class ModificationInfo
             ["apply_time"] = new JSONData(apply_time),
             ["is_string"] = new JSONData(is_string),
         };
+
+    /// <summary>
+    /// The text of <see cref="ToJson"/>, written without the tree: the journal writes every waiting entry at each
+    /// save and each push, and the tree of an entry weighed a few times its text.
+    /// </summary>
+    public StringBuilder AppendJson(StringBuilder text, string deviceId) =>
+        text.Append('{')
+            .AppendMember("device_id", deviceId, first: true)
+            .AppendMember("id", id)
+            .AppendMember("model_name", model_name)
+            .AppendMember("model_type", Names?.ServerName ?? UnknownModelType)
+            .AppendMember("field_name", field_name)
+            .AppendMember("field_value", field_value)
+            .AppendMember("field_delta", field_delta)
+            .AppendMember("apply_time", apply_time)
+            .AppendMember("is_string", is_string)
+            .Append('}');
+
+    /// <summary>The entries as one compact JSON array, as a tree of them would be written.</summary>
+    public static string ToJsonArray(IReadOnlyList<ModificationInfo> entries, string deviceId)
+    {
+        var text = new StringBuilder(256 * entries.Count + 4).Append(JSONText.ArrayOpening);
+        for (var index = 0; index < entries.Count; index++)
+            entries[index].AppendJson(index > 0 ? text.Append(JSONText.ElementSeparator) : text, deviceId);
+        return text.Append(JSONText.ArrayClosing).ToString();
+    }
 
     /// <summary>The modification to apply for a pulled entry; null when the entry makes no sense here.</summary>
     public UDModification? ToUDModification()

@@ -233,13 +233,10 @@ public sealed class ModificationsSyncController : IModificationsSyncController
             isPushing = batch.Length > 0 && isOnDisk && Preferences.Save();
             if (!isPushing)
                 return;
-            var entries = new JSONArray();
-            foreach (var entry in batch)
-                entries.Add(entry.ToJson(deviceID));
             serverApi!.SendModificationsToServer(
                 answer => OnPushed(batch, answer),
                 _ => isPushing = false,
-                entries.ToString()
+                ModificationInfo.ToJsonArray(batch, deviceID)
             );
         });
 

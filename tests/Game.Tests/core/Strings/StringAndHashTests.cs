@@ -1,3 +1,4 @@
+using System.Text;
 using Quillmere.Core.Hashes;
 using Quillmere.Core.Strings;
 
@@ -32,6 +33,28 @@ public sealed class StringAndHashTests : GameFixture
         Assert.Equal("_method=post&data=%7B%22a%22%3A1%7D"u8, StringTools.EscapeAndSerialize(form));
         Assert.Equal("""{"a":1}"""u8, StringTools.EscapeAndSerialize(form, dontUseLegacy: true));
         Assert.Equal(longValue, Uri.UnescapeDataString(StringTools.Escape(longValue)));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("plain-text_with.all~unreserved09AZ")]
+    [InlineData("{\"field_value\":\"a b&c=d+e/f?g#h%i\"}")]
+    [InlineData("\r\n\tÄrger über Müll, ещё, 漢字 \U0001F600")]
+    [InlineData("half a pair \uD83D and its other half \uDE00 alone")]
+    public void A_form_body_is_escaped_as_its_text_would_be_without_copies_of_it(string value)
+    {
+        var form = new Dictionary<string, string> { ["_method"] = "put", ["da ta"] = value };
+        Assert.Equal(
+            Encoding.UTF8.GetBytes($"_method=put&da%20ta={Uri.EscapeDataString(value)}"),
+            StringTools.EscapeAndSerialize(form)
+        );
+
+        // A journal of some ten kilobytes goes out in one body: it costs the body, not copies of it on the way.
+        form["data"] = string.Concat(Enumerable.Repeat(value + "{\"id\":1}", 400));
+        StringTools.EscapeAndSerialize(form);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var body = StringTools.EscapeAndSerialize(form);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, body.Length + 256);
     }
 
     [Fact]
