@@ -1,4 +1,6 @@
 using Quillmere.Engine.Playing;
+using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Views;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.BackButton;
 using Quillmere.UI.Popups.Exit;
@@ -58,7 +60,7 @@ public sealed class BackButtonTests : PopupSystemFixture
     }
 
     [Fact]
-    public void A_popup_passed_over_by_a_press_while_another_opened_on_it_still_answers_once_it_is_back()
+    public void A_press_while_a_popup_opens_over_a_hidden_one_waits_for_the_new_one_and_the_hidden_one_answers_later()
     {
         var below = Open<MessagePopup>("MessagePopup", "Below")!;
         Manager.OpenPopup("QuestionPopup", popup => popup.ObjectiveInit(["question_text", "yes"]));
@@ -72,14 +74,99 @@ public sealed class BackButtonTests : PopupSystemFixture
         Assert.True(Manager.IsPopupOpening);
         hand.Back();
         Settle();
-        Assert.IsType<QuestionPopup>(Manager.ActivePopup);
-
-        hand.Back();
-        Settle();
         Assert.Same(below, Manager.ActivePopup);
         hand.Back();
         Settle();
         Assert.False(below.Exists(), "the message came back deaf to the back button");
+    }
+
+    // The lobby as the game has it: busy while a popup is open or on its way, so a press that reaches its exit then
+    // is swallowed. Frames as slow as a loaded machine gives them.
+    private Hand SlowLobby()
+    {
+        Spawn<LobbyCycleController>();
+        Spawn<LobbyAnimationController>();
+        new SceneObject("lobby").AddComponent<ExitGame>();
+        Step(3);
+        Host.FrameLength = TimeSpan.FromSeconds(0.3);
+        return new Hand(Host);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(4, true)]
+    public void A_press_while_a_popup_is_made_or_springs_in_closes_that_popup(int frames, bool overAnother)
+    {
+        var hand = SlowLobby();
+        var below = overAnother ? Open<MessagePopup>("MessagePopup", "Below") : null;
+        // As the lobby's queue opens an offer by itself.
+        Manager.SettleNextPopup(3f);
+        Popup? coming = null;
+        Manager.OpenPopup("QuestionPopup", popup => (coming = popup).ObjectiveInit(["question_text", "yes"]));
+        Step(frames);
+
+        hand.Back();
+        RunFor(3f);
+
+        Assert.NotNull(coming);
+        Assert.False(coming.Exists(), "the press was lost and the popup stayed");
+        Assert.Same(below, Manager.ActivePopup);
+        if (below is not null)
+        {
+            hand.Back();
+            RunFor(3f);
+        }
+        Assert.Empty(Manager.popupStack);
+        AssertAtRest();
+    }
+
+    [Fact]
+    public void Two_presses_while_a_popup_is_made_close_it_and_then_the_one_under_it()
+    {
+        var hand = SlowLobby();
+        var below = Open<MessagePopup>("MessagePopup", "Below")!;
+        Manager.OpenPopup("QuestionPopup", popup => popup.ObjectiveInit(["question_text", "yes"]));
+        hand.Back();
+        hand.Back();
+        RunFor(3f);
+
+        Assert.False(below.Exists());
+        Assert.Empty(Manager.popupStack);
+    }
+
+    [Fact]
+    public void A_press_while_a_popup_closes_by_its_own_button_goes_to_what_lies_under_it()
+    {
+        var hand = SlowLobby();
+        var message = Open<MessagePopup>("MessagePopup", "Closing")!;
+
+        message.onCloseButton();
+        Step();
+        Assert.True(message.Exists() && message.SceneObject.IsActive, "the message should still be on its way out");
+        hand.Back();
+        RunFor(3f);
+
+        Assert.False(message.Exists());
+        Assert.IsAssignableFrom<ExitPopup>(Manager.ActivePopup);
+    }
+
+    [Fact]
+    public void A_press_while_the_lobby_is_busy_opens_nothing_later_and_the_next_press_once_it_is_quiet_asks()
+    {
+        var hand = SlowLobby();
+        S.DI<ILobbyCycleController>()!.ConfirmActivityForFrames(3);
+        hand.Back();
+        RunFor(2f);
+        Assert.Empty(Manager.popupStack);
+
+        hand.Back();
+        RunFor(2f);
+        Assert.IsAssignableFrom<ExitPopup>(Manager.ActivePopup);
     }
 
     [Fact]

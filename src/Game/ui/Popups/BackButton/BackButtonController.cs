@@ -9,16 +9,36 @@ public sealed class BackButtonController : Component, IBackButtonReceiversRegist
     private readonly List<IBackButtonReceiver> backButtonReceivers = [];
     private float lastPressed = float.NegativeInfinity;
 
+    // Presses that came while a popup was being made, for that popup once it is up.
+    private int heldPresses;
+
     public int ReceiverCount => backButtonReceivers.Count;
 
-    protected override void OnCreate() => ComponentProvider.RegisterComponent<IBackButtonReceiversRegistrator>(this);
+    protected override void OnCreate()
+    {
+        ComponentProvider.RegisterComponent<IBackButtonReceiversRegistrator>(this);
+        Scene.Loaded += ForgetHeldPresses;
+    }
+
+    protected override void OnDestroy() => Scene.Loaded -= ForgetHeldPresses;
 
     protected override void OnFrame()
     {
         // Every fresh press counts, even one that comes while the last popup is still closing; held down, the key
         // repeats once a second.
         if (Input.KeyPressed(Key.Escape) || (Input.KeyHeld(Key.Escape) && Clock.RealTime - lastPressed > PRESS_DELAY))
+        {
+            lastPressed = Clock.RealTime;
+            heldPresses++;
+        }
+        // A popup on its way in has no receiver yet, and what stands under it would take a press meant for it: the
+        // village's exit, busy with that very popup, would swallow it. The press waits for the popup instead, one a
+        // frame, so that each finds the popup that is then on top.
+        if (heldPresses > 0 && !IsPopupOnItsWay)
+        {
+            heldPresses--;
             HandlePress();
+        }
     }
 
     public void RegisterReceiver(IBackButtonReceiver receiver)
@@ -46,6 +66,11 @@ public sealed class BackButtonController : Component, IBackButtonReceiversRegist
                 return;
         }
     }
+
+    private static bool IsPopupOnItsWay => PopupManager.Current is { IsPopupOpening: true };
+
+    // A press kept over a change of scene was meant for a screen that is gone.
+    private void ForgetHeldPresses(Scene scene) => heldPresses = 0;
 
     /// <summary>
     /// Drops receivers whose scene has closed: this controller lives for the launch, and a level's receiver left in

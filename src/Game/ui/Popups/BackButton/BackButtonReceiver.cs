@@ -46,7 +46,8 @@ public sealed class BackButtonReceiver : Component, IBackButtonReceiver
 
     public bool BackButtonReceive()
     {
-        if (!recieverActive)
+        // A popup on its way out has had its answer; the press is for what lies under it.
+        if (!recieverActive || GetComponent<Popup>() is { CurrentPopupState: PopupState.Closed })
             return false;
         if (blockBackButton)
         {

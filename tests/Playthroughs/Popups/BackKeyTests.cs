@@ -1,0 +1,69 @@
+using Quillmere.Battle.Progression.Skills;
+using Quillmere.Data.Prefs;
+using Quillmere.Playthroughs.Support;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Playthroughs.Popups;
+
+/// <summary>The whole game on slow frames: the back key pressed as the lobby puts something up by itself.</summary>
+public sealed class BackKeyTests() : StoredGameTests("backkey")
+{
+    [Theory]
+    [InlineData(3)]
+    [InlineData(12)]
+    public void Escape_as_a_popup_of_the_lobby_s_own_is_made_or_springs_in_closes_it(int levels)
+    {
+        using (var driver = Launch())
+        {
+            WinLevels(levels);
+            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+            foreach (var lesson in (string[])["icon", "quest", "panel", "play", "purse"])
+                PersistentPrefsManager.Instance.Set("fair_lesson_" + lesson, "1");
+        }
+        using (var driver = Launch())
+        {
+            var manager = (PopupManager)D.I<IPopupManager>()!;
+            // As slow as a loaded machine draws them, so that a popup takes frames to be made and to spring in.
+            driver.Host.FrameLength = TimeSpan.FromSeconds(0.3);
+            List<string> answered = [];
+            List<string> lost = [];
+            var pressMade = true;
+            for (var frame = 0; frame < 1500 && answered.Count + lost.Count < 4; frame++)
+            {
+                driver.Step();
+                if (LobbyAnswers.Reward() is { } reward)
+                {
+                    driver.Hand.Tap(reward.Position);
+                    continue;
+                }
+                var made = manager.IsPopupOpening;
+                var springing =
+                    manager.ActivePopup is EngineUIPopup { QueuedTweens: > 0, CurrentPopupState: PopupState.Resumed };
+                if (made ? pressMade : springing && !pressMade)
+                {
+                    var name = manager.NameStack[^1];
+                    driver.Hand.PressKey(Key.Escape);
+                    driver.Wait(2f);
+                    (manager.NameStack.Contains(name) ? lost : answered).Add(
+                        $"{name} ({(made ? "made" : "springing")})"
+                    );
+                    pressMade = !pressMade;
+                }
+                // One the player has looked at for a while, to let the lobby's next come.
+                else if (manager.ActivePopup is not null && !springing)
+                {
+                    driver.Wait(1f);
+                    driver.Hand.PressKey(Key.Escape);
+                    driver.Wait(2f);
+                }
+            }
+            Assert.True(
+                lost.Count == 0,
+                "lost: " + string.Join(", ", lost) + "; answered: " + string.Join(", ", answered)
+            );
+            Assert.Contains(answered, popup => popup.EndsWith("(made)", StringComparison.Ordinal));
+            Assert.Contains(answered, popup => popup.EndsWith("(springing)", StringComparison.Ordinal));
+            NoErrors(driver);
+        }
+    }
+}
