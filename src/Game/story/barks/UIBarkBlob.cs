@@ -133,17 +133,19 @@ public class UIBarkBlob : AbstractBarkBlob
         );
         var top = MathF.Max(-half.Y + marginBot + size.Y * 0.5f, half.Y - marginTop - size.Y * 0.5f) + size.Y * 0.5f;
         var withTail = anchored;
-        var shown = ShownAreas(parent, out var own);
         var room = Rect.FromCorners(
             new Vector2(-half.X + marginLeft, -half.Y + marginBot),
             new Vector2(half.X - marginRight, top)
         );
-        var clear = StandClearOfAll(x, y, size, withTail ? TailHang() : 0f, shown, room, own);
+        var hang = withTail ? TailHang() : 0f;
+        var clear = StandClearOfAll(x, y, size, hang, ShownAreas(parent, true, out var own), room, own);
+        // Nowhere clear of them all, as when the view puts the speaker between the other character, his marker and
+        // the buttons: the bubble may stand over a button that can bear it, never over a character, a marker, the
+        // events' row or Play. Where even that leaves no place the line goes unseen, its time running on, and the
+        // bubble shows the moment the view leaves it a place.
+        clear ??= StandClearOfAll(x, y, size, hang, ShownAreas(parent, false, out own), room, own);
         if (clear is { } place)
             (x, y, withTail) = (place.X, place.Y, withTail && place.WithTail);
-        // Nowhere clear of them all, as when the view puts the speaker between the other character, his marker and
-        // the buttons: the line goes unseen rather than over what the player needs, its time running on, and the
-        // bubble shows the moment the view leaves it a place.
         group.OrNull()?.Alpha = clear is null ? 0f : 1f;
         rect.LocalPosition = new Vector3(x, y, 0f);
         if (tail.Exists() && tail.SceneObject.ActiveSelf != withTail)
@@ -269,23 +271,27 @@ public class UIBarkBlob : AbstractBarkBlob
         return true;
     }
 
-    // The shown keep-outs' areas in the bubble's parent, in a buffer kept from frame to frame: the speaker's own
-    // outline last, since it keeps out the bubble and not its tail, which points at his head.
-    private ReadOnlySpan<Rect> ShownAreas(Transform parent, out int own)
+    // The shown keep-outs' areas in the bubble's parent (all, or only those it may never cover), in a buffer kept
+    // from frame to frame: the speaker's own outline last, since it keeps out the bubble and not its tail, which
+    // points at his head.
+    private ReadOnlySpan<Rect> ShownAreas(Transform parent, bool all, out int own)
     {
         if (areaBuffer.Length < keepOuts.Length)
             areaBuffer = new Rect[keepOuts.Length];
         var count = 0;
         foreach (var keepOut in keepOuts)
-            if (keepOut.Exists() && keepOut.IsActiveAndEnabled && !Within(keepOut.Transform, speaker))
+            if (Shown(keepOut, all) && !Within(keepOut.Transform, speaker))
                 areaBuffer[count++] = keepOut.AreaIn(parent);
         var others = count;
         foreach (var keepOut in keepOuts)
-            if (keepOut.Exists() && keepOut.IsActiveAndEnabled && Within(keepOut.Transform, speaker))
+            if (Shown(keepOut, all) && Within(keepOut.Transform, speaker))
                 areaBuffer[count++] = keepOut.AreaIn(parent);
         own = count - others;
         return areaBuffer.AsSpan(0, count);
     }
+
+    private static bool Shown(BarkKeepOut keepOut, bool all) =>
+        keepOut.Exists() && keepOut.IsActiveAndEnabled && (all || !keepOut.mayCover);
 
     private static bool Within(Transform node, Transform? above)
     {

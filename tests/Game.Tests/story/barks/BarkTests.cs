@@ -267,11 +267,18 @@ public sealed class BarkTests : GameFixture
         Assert.True(said.Min.Y > shown.Min.Y, $"the bubble {said} fell under the marker {shown}");
     }
 
-    private static RectTransform KeptOut(Transform screen, float x, float y, float width, float height)
+    private static RectTransform KeptOut(
+        Transform screen,
+        float x,
+        float y,
+        float width,
+        float height,
+        bool mayCover = false
+    )
     {
         var area = ContentText.Instantiate<Transform>(
             FormattableString.Invariant(
-                $"rect: {{ anchor: bottom-left, pivot: bottom-left, pos: [{x}, {y}], size: [{width}, {height}] }}\nBarkKeepOut:"
+                $"rect: {{ anchor: bottom-left, pivot: bottom-left, pos: [{x}, {y}], size: [{width}, {height}] }}\nBarkKeepOut: {{ mayCover: {(mayCover ? "true" : "false")} }}"
             )
         );
         area.SetParent(screen, keepWorld: false);
@@ -281,31 +288,32 @@ public sealed class BarkTests : GameFixture
     [Theory]
     // The lobby as a player meets it at its first levels: Lumen by the far houses over his marker, the hero on the
     // clearing left of it, the events' row over them, a rail icon, the video gold, the level's chests and stones, Play
-    // and the bottom row. Nowhere is clear of them all, so Lumen's line goes unseen rather than over the hero's head.
+    // and the bottom row. Nowhere is clear of them all, so Lumen's line stands over a button that can bear it, never
+    // over the hero's head, his marker, the events' row or Play.
     [InlineData(0f, false)]
     // The view dragged to the left: the ground between the marker and the video gold is free, and the bubble stands
-    // there.
+    // there, over nothing.
     [InlineData(-420f, true)]
-    public void Lumens_bubble_keeps_off_the_hero_his_marker_and_the_buttons_at_once_or_is_not_shown(
+    public void Lumens_bubble_keeps_off_the_hero_his_marker_and_the_buttons_or_else_stands_over_a_button_that_may_bear_it(
         float panned,
-        bool shown
+        bool clearOfAll
     )
     {
         var (ui, lumen) = Lobby();
         var screen = Scene.FindAll<Canvas>()[0].Transform;
-        List<RectTransform> buttons =
+        List<(RectTransform Area, bool MayCover)> areas =
         [
-            KeptOut(screen, 297f, 900f, 486f, 250f),
-            KeptOut(screen, 16f, 916f, 273f, 219f),
-            KeptOut(screen, 863f, 546f, 196f, 163f),
-            KeptOut(screen, 332f, 469f, 415f, 153f),
-            KeptOut(screen, 924f, 240f, 106f, 284f),
-            KeptOut(screen, 223f, 273f, 633f, 163f),
-            KeptOut(screen, 16f, 70f, 1048f, 150f),
+            (KeptOut(screen, 297f, 900f, 486f, 250f), false),
+            (KeptOut(screen, 16f, 916f, 273f, 219f, mayCover: true), true),
+            (KeptOut(screen, 863f, 546f, 196f, 163f, mayCover: true), true),
+            (KeptOut(screen, 332f, 469f, 415f, 153f, mayCover: true), true),
+            (KeptOut(screen, 924f, 240f, 106f, 284f, mayCover: true), true),
+            (KeptOut(screen, 223f, 273f, 633f, 163f), false),
+            (KeptOut(screen, 16f, 70f, 1048f, 150f, mayCover: true), true),
+            // What the view carries: the hero, and the marker under Lumen.
+            (KeptOut(screen, 450f + panned, 640f, 180f, 260f), false),
+            (KeptOut(screen, 651f + panned, 624f, 200f, 270f), false),
         ];
-        // What the view carries: the hero, and the marker under Lumen.
-        var hero = KeptOut(screen, 450f + panned, 640f, 180f, 260f);
-        var marker = KeptOut(screen, 651f + panned, 624f, 200f, 270f);
         lumen.Transform.Position = new Vector3(954f + panned, 1026f, 0f);
         Step();
         ui.ShowSubtitle(Line(lumen, "The lanterns hum when a battle is won."), () => { });
@@ -313,15 +321,17 @@ public sealed class BarkTests : GameFixture
 
         var blob = Scene.FindAll<UIBarkBlob>()[0];
         var said = Canvas.ScreenRectOf((RectTransform)blob.Transform);
-        var seen = blob.GetComponent<CanvasGroup>()!.Alpha > 0f;
-        Assert.Equal(shown, seen);
-        if (!seen)
-            return;
-        foreach (var area in buttons.Append(hero).Append(marker))
+        Assert.True(blob.GetComponent<CanvasGroup>()!.Alpha > 0f, "the line went unseen");
+        var covered = 0;
+        foreach (var (area, mayCover) in areas)
         {
             var place = Canvas.ScreenRectOf(area);
-            Assert.False(said.Overlaps(place), $"the bubble {said} over {place}");
+            if (!said.Overlaps(place))
+                continue;
+            covered++;
+            Assert.True(mayCover, $"the bubble {said} over {place}");
         }
+        Assert.Equal(clearOfAll, covered == 0);
         Assert.True(said.Min.X >= 40f && said.Max.X <= 1040f, $"the bubble {said} off the screen");
     }
 
