@@ -242,6 +242,25 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     }
 
     [Fact]
+    public void A_race_won_and_paid_leaves_the_next_race_to_be_joined_afresh()
+    {
+        QuietLobby.Open();
+        controller.GrantEventAccess();
+        WinAll();
+        // The lobby's pass over a run at its goal marks it finished before the prize is taken.
+        race.ShowProgress(() => { });
+        controller.OnRewardActionFinished();
+        Assert.True(race.Deactivate());
+
+        race.Activate(DateTimeProvider.Now.AddDays(3));
+        Assert.False(controller.IsEventAccepted);
+        Assert.Empty(controller.Bots);
+        controller.GrantEventAccess();
+        Assert.True(controller.IsEventAccepted);
+        Assert.All(controller.SortedCurPlayersData, racer => Assert.Equal(0, racer.PlayerScore));
+    }
+
+    [Fact]
     public void A_winner_opens_the_chest_of_the_place_and_its_panel_pays_once()
     {
         QuietLobby.Open();

@@ -50,6 +50,16 @@ public sealed class SkyRaceEvent : SimpleSinglePlayerEvent
 
     public void Setup(int goal) => MaxProgress = goal;
 
+    // A new run is joined by the player's own tap, whatever an earlier run left behind.
+    public override bool StartNewEvent()
+    {
+        if (!base.StartNewEvent())
+            return false;
+        SetGroupIntUserDataValue(eventAcceptedKey, -1);
+        IsEventAccepted = false;
+        return true;
+    }
+
     /// <summary>Queues the word of a race lost while no lobby could show it; nothing once it has been shown.</summary>
     public void ShowPendingLose()
     {
@@ -132,10 +142,12 @@ public sealed class SkyRaceEvent : SimpleSinglePlayerEvent
                 SetIntUserDataValue(LosePendingKey, 1);
                 ShowPendingLose();
             }
-            SetGroupIntUserDataValue(eventAcceptedKey, -1);
-            IsEventAccepted = false;
             IsFinished = true;
         }
+        // A race won at the goal is marked finished before its prize is taken; it leaves the next race unjoined all
+        // the same, or that one would start with a field never stored and begin again at every launch.
+        SetGroupIntUserDataValue(eventAcceptedKey, -1);
+        IsEventAccepted = false;
         IsOnTimeoutAlreadyCalled = true;
         ReadyToDeactivateInvoke();
     }
