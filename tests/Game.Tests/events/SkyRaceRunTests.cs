@@ -229,6 +229,7 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     [Fact]
     public void A_winner_who_takes_the_prize_is_paid_once_and_the_race_end_adds_nothing()
     {
+        var asked = WatchPopups();
         QuietLobby.Open();
         controller.GrantEventAccess();
         WinAll();
@@ -239,6 +240,7 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         controller.GrantPendingReward();
         RunFor(3f);
         Assert.Equal(gold + 600, Player.Count("gold"));
+        Assert.Single(asked, name => name == Quillmere.Events.Framework.EventRewardGrant.ShowPopupName);
     }
 
     [Fact]
@@ -261,8 +263,9 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     }
 
     [Fact]
-    public void A_winner_opens_the_chest_of_the_place_and_its_panel_pays_once()
+    public void A_winner_opens_the_chest_of_the_place_and_its_panel_pays_once_and_shows_it_alone()
     {
+        var asked = WatchPopups();
         QuietLobby.Open();
         controller.GrantEventAccess();
         WinAll();
@@ -297,6 +300,8 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         controller.GrantPendingReward();
         RunFor(2f);
         Assert.Equal(gold + 600, Player.Count("gold"));
+        // The panel showed the prize: no second popup shows it again.
+        Assert.DoesNotContain(Quillmere.Events.Framework.EventRewardGrant.ShowPopupName, asked);
     }
 
     [Fact]

@@ -485,15 +485,21 @@ public class BaseSkyRaceController : Component, IGameEventObserver
 
     public void MarkPrize() => skyRaceEvent?.MarkPrizeAsGiven();
 
-    /// <summary>The player took the prize in the race's popup: paid and marked in one step, and the race ends.</summary>
-    public void OnRewardActionFinished()
+    /// <summary>
+    /// The player took the prize in the race's popup: paid and marked in one step, and the race ends. The prize is
+    /// shown unless the popup has shown it already.
+    /// </summary>
+    public void OnRewardActionFinished(bool showPrize = true)
     {
         if (skyRaceEvent is null || UserWinnerPlace < 0 || prefs?.GetInt(rewardedKey, -1) == 1)
             return;
         var product = rewardsController.OrNull()?.GetRewardByPlaceIndx(UserWinnerPlace);
         skyRaceEvent.Prize = 1;
         skyRaceEvent.SendEndOfEvent(true);
-        EventRewardGrant.GrantAndShow(product, null, (rewardedKey, "1"));
+        if (showPrize)
+            EventRewardGrant.GrantAndShow(product, null, (rewardedKey, "1"));
+        else
+            EventRewardGrant.Grant(product, (rewardedKey, "1"));
         FinishEvent();
     }
 

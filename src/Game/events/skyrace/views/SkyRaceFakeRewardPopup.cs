@@ -1,9 +1,13 @@
 using Quillmere.Data.Products;
 using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Events.Skyrace.Views;
 
-/// <summary>The panel in the race's popup that shows what the opened chest holds, with the button that takes it.</summary>
+/// <summary>
+/// The panel in the race's popup that shows what the opened chest holds, with the button that takes it: the goods fly
+/// from here to their counters, and no other popup shows them again.
+/// </summary>
 public sealed class SkyRaceFakeRewardPopup : Component
 {
     [Authored]
@@ -32,6 +36,7 @@ public sealed class SkyRaceFakeRewardPopup : Component
     {
         if (popupCloseButton.Exists())
             popupCloseButton.Clicked -= OnClose;
+        Thaw();
     }
 
     public void SetupFakePopup(ProductModel? product, int idx)
@@ -56,11 +61,37 @@ public sealed class SkyRaceFakeRewardPopup : Component
             placesDescriptions[i].OrNull()?.SetActive(i == idx);
     }
 
+    private bool frozen;
+
     // One press: the prize goes once.
     private void OnClose()
     {
         if (popupCloseButton.Exists())
             popupCloseButton.Clicked -= OnClose;
+        Run(FlyThenTake());
+    }
+
+    // The counters hold their old amounts while the goods are in the air and take the prize as they land.
+    private IEnumerator FlyThenTake()
+    {
+        if (D.I<IUIFreezeResourceController>() is { } freezer)
+        {
+            freezer.FreezeAll();
+            frozen = true;
+        }
+        if (productViewRoot is not null && D.I<ImmortalToDestinationTween>().OrNull() is { } flights)
+            yield return flights.RunAsync(
+                productViewRoot.SceneObject.GetComponentsInChildren<FlyingRewardDescriptionComponent>()
+            );
         CloseButtonClickEvent?.Invoke();
+        Thaw();
+    }
+
+    private void Thaw()
+    {
+        if (!frozen)
+            return;
+        frozen = false;
+        D.I<IUIFreezeResourceController>()?.UnfreezeAll();
     }
 }

@@ -137,12 +137,12 @@ public sealed class SkyRaceFinishRewardsProvider : Component
         fakeRewardPopup.SetupFakePopup(rewardsController?.GetRewardByPlaceIndx(place), place);
     }
 
-    // The prize is paid with its mark in one step, and the race ends.
+    // The prize is paid with its mark in one step, and the race ends; the panel has shown it, so nothing else does.
     private void OnFakePopupCloseClick()
     {
         if (fakeRewardPopup.Exists())
             fakeRewardPopup.CloseButtonClickEvent -= OnFakePopupCloseClick;
-        controller?.OnRewardActionFinished();
+        controller?.OnRewardActionFinished(showPrize: !fakeRewardPopup.Exists());
         RewardActionFinishedEvent?.Invoke();
     }
 }
