@@ -47,7 +47,7 @@ public sealed class ChapterComics : Component
 
     private IEnumerator Load()
     {
-        yield return imageReference.LoadAssetAsyncRoutine();
+        yield return imageReference.LoadAssetAsyncCoroutine();
         if (art.Exists() && imageReference.Sprite is { } picture)
             art.Sprite = picture;
     }
