@@ -9,6 +9,7 @@ using Quillmere.Data.Wallet;
 using Quillmere.Data.Wiring;
 using Quillmere.Debug;
 using Quillmere.Events.Piggybank;
+using Quillmere.Level.Loading;
 using Quillmere.Net.Apis;
 using Quillmere.Net.FocusGroups;
 using Quillmere.Net.ServerApi;
@@ -77,8 +78,12 @@ public sealed class VeskalLoader : Loader
     protected override void AfterInitGEManager()
     {
         base.AfterInitGEManager();
+        ComponentProvider.RegisterComponent(CreateInGameVariantProvider());
         D.I<IUIFreezeResourceController>()?.RegisterRepresentation(new FakeResourceRepresentation("settings"));
     }
+
+    // Every player meets the same levels: there are no harder or easier variants to choose between.
+    private static IInGameVariantProvider CreateInGameVariantProvider() => new NoVariantsProvider();
 
     protected override BaseServerApiManager CreateServerApiManager() =>
         new VeskalServerApiManager(DeviceIDHelper.Get());
