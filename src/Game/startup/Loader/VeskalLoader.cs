@@ -15,7 +15,10 @@ using Quillmere.Net.FocusGroups;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
 using Quillmere.Shop.Products;
+using Quillmere.Story.Locations.QuestBox;
 using Quillmere.Story.Quests.Models;
+using Quillmere.Story.Sequencers;
+using Quillmere.Story.Sequencers.Commands;
 using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Startup.Loader;
@@ -31,6 +34,16 @@ public sealed class VeskalLoader : Loader
     [Authored]
     private UpdateChecker? updateChecker;
 
+    // The story's steps that wait on the player for as long as he likes: a line held by one is not stuck.
+    private readonly Type[] freezeConversationExecptionCommands =
+    [
+        typeof(SequencerCommandTextInput),
+        typeof(SequencerCommandDelay),
+        typeof(SequencerCommandShowPopup),
+        typeof(SequencerCommandCustomizeObject),
+        typeof(SequencerCommandShowQuestBox),
+    ];
+
     protected override void OnStart() => updateChecker.OrNull()?.StartChecking();
 
     public override void init()
@@ -45,6 +58,7 @@ public sealed class VeskalLoader : Loader
         ComponentProvider.RegisterComponent(new FocusGroupProductsLoader());
         ComponentProvider.RegisterComponent<IGEModulesFactory>(new VeskalGEModulesFactory());
         ComponentProvider.RegisterComponent(new InterstitialAdsManager());
+        FreezeConversationLogger.Current.AddExecptionCommands(freezeConversationExecptionCommands);
     }
 
     protected override ModelFactoryProvider CreateModelFactoryProvider()
