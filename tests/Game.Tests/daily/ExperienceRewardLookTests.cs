@@ -101,6 +101,33 @@ public sealed class ExperienceRewardLookTests() : DailyFixture(shippedContent: t
         Assert.DoesNotContain(Goods(1), good => good.StartsWith("life", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_levels_popup_names_the_claimed_level_and_keeps_up_with_a_claim_and_the_language()
+    {
+        Parameters.Replace("""{ "exp": { "expToLvl": [10, 20, 30] } }""");
+        var experience = new ExperienceController(Player.Manager, D.I<GameParameters>(), Player.Prefs);
+        Register(experience);
+        Register<IUIFreezeResourceController>(
+            new UIResourceFreezer(new GemResourceRepresentation(Player.Resources, "exp"))
+        );
+        var popup = EngineObject.Instantiate(
+            Resources.Load<SceneObject>("daily/experience/ExperiencePopup")!,
+            Root.Transform
+        );
+        RunFor(1f);
+        var level = popup.Transform.Find("panel/level")!.SceneObject.GetComponent<Label>()!;
+        Assert.Equal("Lv. 0", level.Text);
+
+        experience.AddExperience(15);
+        experience.CurrentLvl = 1;
+        Step(1);
+        Assert.Equal("Lv. 1", level.Text);
+
+        Localization.Language = "Russian";
+        Step(1);
+        Assert.Equal("Ур. 1", level.Text);
+    }
+
     private static ProductModel Reward(params (string Resource, int Count)[] goods) =>
         GoodsProduct.Giving("reward_exp_0", goods);
 }

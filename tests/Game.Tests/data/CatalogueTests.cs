@@ -7,6 +7,7 @@ using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
 using Quillmere.Data.Wiring;
 using Quillmere.Data.Wrappers;
+using Sales;
 
 namespace Quillmere.Game.Tests.Data;
 
@@ -153,6 +154,38 @@ public sealed class CatalogueTests : GameFixture
 
         Assert.Equal([SavingResult.fail, SavingResult.success], results);
         Assert.Empty(Load(store).getModels<ResourceModel>());
+    }
+
+    [Fact]
+    public void The_game_s_catalogue_links_offers_to_their_next_offers_and_to_products_replaced_later()
+    {
+        var catalogue = new VeskalGEModelManager([typeof(OfferModel), typeof(ProductModel)], isBuildModelsMap: true);
+        var pack = new OfferProduct { productName = "pack", fullPriceProductName = "pack_full" };
+        var first = new OfferModel(1, "first")
+        {
+            links =
+            [
+                new() { nextOfferName = "second" },
+                new() { nextOfferName = OfferLinkModel.PREV_OFFER_OF_THIS_NAME },
+                new() { nextOfferName = "gone" },
+            ],
+            offerProducts = [new DefaultOfferProductOverride { products = [pack] }],
+        };
+        var second = new OfferModel(2, "second");
+        catalogue.AddOrUpdateModels(typeof(OfferModel), new List<GEModel> { first, second }, replace: false);
+        catalogue.AddOrUpdateModels(typeof(ProductModel), new List<GEModel> { new ProductModel(1, "pack") }, false);
+        catalogue.LinkModels();
+
+        Assert.Same(second, first.links[0].nextOfferModel);
+        Assert.Null(first.links[1].nextOfferModel);
+        Assert.Null(first.links[2].nextOfferModel);
+        Assert.Null(pack.fullPriceProductModel);
+
+        // The server's products take the old ones' places: the offer sells the new entry, not the one it had.
+        var replaced = new ProductModel(1, "pack");
+        catalogue.AddOrUpdateModels(typeof(ProductModel), new List<GEModel> { replaced }, replace: true);
+        catalogue.LinkModels();
+        Assert.Same(replaced, pack.productModel);
     }
 
     [Fact]

@@ -31,6 +31,16 @@ public sealed class StoryDataTests : IDisposable
             // The lobby opened the arrival with Lumen, and the pilot read it through as a player.
             Assert.Equal(1, driver.Talk.Finished);
             Assert.Equal(0, (int)report["errors"]!);
+            // A quest box or a makeover choice waits on the player as long as he likes: a line held by one is no
+            // frozen conversation, whose popup the guard would close.
+            Assert.Contains(
+                typeof(Quillmere.Story.Locations.QuestBox.SequencerCommandShowQuestBox),
+                Quillmere.Story.Sequencers.FreezeConversationLogger.Current.ExceptionCommands
+            );
+            Assert.Contains(
+                typeof(Quillmere.Story.Sequencers.Commands.SequencerCommandCustomizeObject),
+                Quillmere.Story.Sequencers.FreezeConversationLogger.Current.ExceptionCommands
+            );
             var arrival = Quest("ch1_arrival");
             Assert.Equal(QuestState.CanBeDone, arrival.State);
             // The first chapter names its place as the places are made, or its block would count in no place and

@@ -5,6 +5,7 @@ public sealed class SimpleTimeScaleManager : ITimeScaleManager
 {
     private readonly Dictionary<object, float> setters = [];
     private readonly List<object> dead = [];
+    private float cachedTimeScale = 1f;
 
     public void Set(object? owner, float factor)
     {
@@ -24,15 +25,15 @@ public sealed class SimpleTimeScaleManager : ITimeScaleManager
 
     private void Recompute()
     {
-        var product = 1f;
+        cachedTimeScale = 1f;
         foreach (var (owner, factor) in setters)
             if (owner is EngineObject engineObject && !engineObject.Exists())
                 dead.Add(owner);
             else
-                product *= factor;
+                cachedTimeScale *= factor;
         foreach (var owner in dead)
             setters.Remove(owner);
         dead.Clear();
-        Clock.Scale = product;
+        Clock.Scale = cachedTimeScale;
     }
 }

@@ -18,9 +18,6 @@ public sealed class ExperienceMainPopup : EngineUIPopup
     private Label? progress;
 
     [Authored]
-    private LocalizedLabel? currentLevel;
-
-    [Authored]
     private Transform? levelsParent;
 
     [Authored]
@@ -86,7 +83,6 @@ public sealed class ExperienceMainPopup : EngineUIPopup
         var (gathered, needed, fraction) = controller.LevelProgress;
         if (progress.Exists())
             progress.Text = ProgressCaption(gathered, needed, controller.CurrentLvl, controller.IsLvlUpAvailable);
-        currentLevel.OrNull()?.Show("level_n", controller.CurrentLvl);
         if (progressBar.Exists())
         {
             progressBar.Max = 1f;

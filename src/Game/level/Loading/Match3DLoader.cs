@@ -151,7 +151,7 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
         var multiplayerProvider = new MultiplayerProvider(this);
         ComponentProvider.RegisterComponent<IMultiplayerProvider>(multiplayerProvider);
         ComponentProvider.RegisterComponent<IMultiplayerGameEventManager>(
-            new MultiplayerGameEventManager(eventManager, defaultPlayer: 0)
+            new MultiplayerGameEventManager(eventManager, defaultPlayerId: 0)
         );
         ComponentProvider.RegisterComponent(new InGameLvlDifficultyMultiplierProvider());
         // It lives for the launch and joins each level's rewards when that level starts.

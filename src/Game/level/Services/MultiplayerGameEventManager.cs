@@ -3,7 +3,7 @@ using Quillmere.Core.EventIds;
 namespace Quillmere.Level.Services;
 
 /// <summary>Keeps the other players' results off the game bus: only the local player's reach the lobby and analytics.</summary>
-public sealed class MultiplayerGameEventManager(IGameEventObserverble? eventManager, int defaultPlayer)
+public sealed class MultiplayerGameEventManager(IGameEventObserverble? eventManager, int defaultPlayerId)
     : IMultiplayerGameEventManager
 {
     public event Action<int>? WinEvent;
@@ -12,7 +12,7 @@ public sealed class MultiplayerGameEventManager(IGameEventObserverble? eventMana
 
     public void Notify(int playerId, string eventId, GameEventsArgs args)
     {
-        if (playerId == defaultPlayer)
+        if (playerId == defaultPlayerId)
             eventManager?.Notify(eventId, args, doNotNotifyMyself: true);
         else
             args.MarkAsSended();

@@ -140,7 +140,7 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
             }
             ShowButton(false);
 
-            if (screen.OrNull()?.View.UpgradeButton?.GetComponent<TutorialButtonMask>() is { } upgrade)
+            if (screen.OrNull()?.UpgradeButton is { } upgrade)
             {
                 if (blob3.Exists())
                 {

@@ -34,7 +34,7 @@ public static class OfferFinishing
             if (!link.CheckConditions(args))
                 continue;
             var next =
-                link.nextOfferName == OfferLinkModel.PREV_OFFER_OF_THIS
+                link.nextOfferName == OfferLinkModel.PREV_OFFER_OF_THIS_NAME
                     ? GetLatestPrevOfferOf(offer, manager)
                     : link.nextOfferModel;
             if (next?.userData is OfferUserData nextRecord)

@@ -33,9 +33,20 @@ public class OfferModel : GEModel
     /// <summary>Points the links and products at the catalogue's entries of their names; unknown names stay empty.</summary>
     public void ResolveNames(Func<string, OfferModel?> offerByName, Func<string, ProductModel?> productByName)
     {
+        LinkNextOffers(offerByName);
+        LinkProducts(productByName);
+    }
+
+    /// <summary>Points each way on at the offer of its name; the way back to the previous offer keeps no entry.</summary>
+    public void LinkNextOffers(Func<string, OfferModel?> offerByName)
+    {
         foreach (var link in links)
             link.nextOfferModel =
-                link.nextOfferName == OfferLinkModel.PREV_OFFER_OF_THIS ? null : offerByName(link.nextOfferName);
+                link.nextOfferName == OfferLinkModel.PREV_OFFER_OF_THIS_NAME ? null : offerByName(link.nextOfferName);
+    }
+
+    public void LinkProducts(Func<string, ProductModel?> productByName)
+    {
         foreach (var set in offerProducts)
         foreach (var product in set.products)
         {
@@ -49,7 +60,7 @@ public class OfferModel : GEModel
 public sealed class OfferLinkModel
 {
     /// <summary>Stands for the offer that led to the finished one.</summary>
-    public const string PREV_OFFER_OF_THIS = "PREV_OFFER_OF_THIS";
+    public const string PREV_OFFER_OF_THIS_NAME = "PREV_OFFER_OF_THIS";
 
     public string nextOfferName = "";
     public int delay;

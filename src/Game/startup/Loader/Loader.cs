@@ -64,6 +64,8 @@ public abstract partial class Loader : Component
     protected GameEventManager gameEventManager = null!;
     protected BillingManager? billingManager;
     protected ISocialNetworkService? socialClientManager;
+    protected Social.Requests.SocialRequestController? socialRequestController;
+    protected Social.Progress.UserProgressController? userProgressController;
     protected IAuthorizationServerApi? authServerApi;
     protected BaseBrokenUserDataChecker? brokenUDChecker;
     protected GameParameters gameParameters = null!;

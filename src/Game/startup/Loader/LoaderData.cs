@@ -117,8 +117,20 @@ public abstract partial class Loader
             freezer.RegisterRepresentation(new GemResourceRepresentation(resourcesController, resource.Name));
         ComponentProvider.RegisterComponent<IUIFreezeResourceController>(freezer);
         ComponentProvider.RegisterComponent<IScenarioPreprocessor>(new LimitPopupsScenarioPreprocessor(tagByPopupName));
-        ComponentProvider.RegisterComponent(new Quillmere.Shop.Offers.Special.SpecialOfferManager());
+        ComponentProvider.RegisterComponent(CreateSpecialOfferManager());
         ComponentProvider.RegisterComponent(new Daily.Bonuses.BonusRefresher(BonusRefreshHour));
+        RegisterBannerProvider();
+        CreatePartnerPromo();
+        ComponentProvider.RegisterComponent(
+            new Social.Offers.FacebookOfferManager(D.I<GameParameters>(), D.I<ISocialNetworkService>(), geManager)
+        );
+        TryToStartSocialSession();
+        Run(WaitForLevelManager());
+    }
+
+    protected virtual Quillmere.Shop.Offers.Special.SpecialOfferManager CreateSpecialOfferManager() => new();
+
+    protected virtual void RegisterBannerProvider() =>
         ComponentProvider.RegisterComponent(
             new BannerProvider(
                 new BannerProviderConstructorParameters(
@@ -129,13 +141,6 @@ public abstract partial class Loader
                 )
             )
         );
-        CreatePartnerPromo();
-        ComponentProvider.RegisterComponent(
-            new Social.Offers.FacebookOfferManager(D.I<GameParameters>(), D.I<ISocialNetworkService>(), geManager)
-        );
-        TryToStartSocialSession();
-        Run(WaitForLevelManager());
-    }
 
     /// <summary>The partner promotion runs beside the game whenever its section is there; it stays quiet while off.</summary>
     protected virtual void CreatePartnerPromo()

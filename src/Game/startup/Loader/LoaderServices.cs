@@ -151,9 +151,9 @@ public abstract partial class Loader
             ComponentProvider.RegisterComponent(
                 CoroutineRunner.ImmortalInstance.SceneObject.AddComponent<Net.Images.ImageLoader>()
             );
-        var requests = ComponentProvider.RegisterComponent(new Social.Requests.SocialRequestController());
-        requests.Init();
-        var progress = ComponentProvider.RegisterComponent(new Social.Progress.UserProgressController());
+        InitSocialComponents();
+        var requests = socialRequestController!;
+        var progress = userProgressController!;
         var modules = CoroutineRunner.ImmortalInstance.SceneObject.AddComponent<Lobby.Session.ModulesController>();
         ComponentProvider.RegisterComponent(modules);
         modules.Init();
@@ -164,6 +164,14 @@ public abstract partial class Loader
             requests.LoadRequests();
             progress.Init();
         };
+    }
+
+    /// <summary>The friends' requests and progress, made once the social client is there; their loads wait for its login.</summary>
+    protected virtual void InitSocialComponents()
+    {
+        socialRequestController = ComponentProvider.RegisterComponent(new Social.Requests.SocialRequestController());
+        socialRequestController.Init();
+        userProgressController = ComponentProvider.RegisterComponent(new Social.Progress.UserProgressController());
     }
 
     protected virtual void CreateFocusGroupController()

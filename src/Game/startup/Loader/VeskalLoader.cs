@@ -9,12 +9,16 @@ using Quillmere.Data.Wallet;
 using Quillmere.Data.Wiring;
 using Quillmere.Debug;
 using Quillmere.Events.Piggybank;
+using Quillmere.Level.Loading;
 using Quillmere.Net.Apis;
 using Quillmere.Net.FocusGroups;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
 using Quillmere.Shop.Products;
+using Quillmere.Story.Locations.QuestBox;
 using Quillmere.Story.Quests.Models;
+using Quillmere.Story.Sequencers;
+using Quillmere.Story.Sequencers.Commands;
 using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Startup.Loader;
@@ -30,6 +34,16 @@ public sealed class VeskalLoader : Loader
     [Authored]
     private UpdateChecker? updateChecker;
 
+    // The story's steps that wait on the player for as long as he likes: a line held by one is not stuck.
+    private readonly Type[] freezeConversationExecptionCommands =
+    [
+        typeof(SequencerCommandTextInput),
+        typeof(SequencerCommandDelay),
+        typeof(SequencerCommandShowPopup),
+        typeof(SequencerCommandCustomizeObject),
+        typeof(SequencerCommandShowQuestBox),
+    ];
+
     protected override void OnStart() => updateChecker.OrNull()?.StartChecking();
 
     public override void init()
@@ -44,6 +58,7 @@ public sealed class VeskalLoader : Loader
         ComponentProvider.RegisterComponent(new FocusGroupProductsLoader());
         ComponentProvider.RegisterComponent<IGEModulesFactory>(new VeskalGEModulesFactory());
         ComponentProvider.RegisterComponent(new InterstitialAdsManager());
+        FreezeConversationLogger.Current.AddExecptionCommands(freezeConversationExecptionCommands);
     }
 
     protected override ModelFactoryProvider CreateModelFactoryProvider()
@@ -77,8 +92,12 @@ public sealed class VeskalLoader : Loader
     protected override void AfterInitGEManager()
     {
         base.AfterInitGEManager();
+        ComponentProvider.RegisterComponent(CreateInGameVariantProvider());
         D.I<IUIFreezeResourceController>()?.RegisterRepresentation(new FakeResourceRepresentation("settings"));
     }
+
+    // Every player meets the same levels: there are no harder or easier variants to choose between.
+    private static IInGameVariantProvider CreateInGameVariantProvider() => new NoVariantsProvider();
 
     protected override BaseServerApiManager CreateServerApiManager() =>
         new VeskalServerApiManager(DeviceIDHelper.Get());

@@ -47,6 +47,9 @@ public sealed class FreezeConversationLogger
     public int SavedEntryID => lastEntryID;
     public bool IsWatching => currentTimerRoutine is { IsDone: false };
 
+    /// <summary>The steps that hold the watch while they run: they wait on the player, however long he takes.</summary>
+    public IReadOnlyList<Type> ExceptionCommands => exceptionCommands;
+
     public bool IsLoggingRequired =>
         currentLine?.dialogueEntry is { } entry
         && entry.conversationID == lastConversationID

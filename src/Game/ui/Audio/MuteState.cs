@@ -6,10 +6,10 @@ namespace Quillmere.UI.Audio;
 /// </summary>
 public sealed class MuteState(Action changed)
 {
-    private readonly HashSet<object> holders = [];
+    private readonly HashSet<object> muteSources = [];
     private bool switchedOff;
 
-    public bool IsMuted => switchedOff || holders.Count > 0;
+    public bool IsMuted => switchedOff || muteSources.Count > 0;
 
     public void Switch(bool off)
     {
@@ -19,7 +19,7 @@ public sealed class MuteState(Action changed)
 
     public void Hold(object key)
     {
-        if (!holders.Add(key))
+        if (!muteSources.Add(key))
         {
             Log.Error("Trying to add mute source for second time");
             return;
@@ -29,7 +29,7 @@ public sealed class MuteState(Action changed)
 
     public void Release(object key)
     {
-        holders.Remove(key);
+        muteSources.Remove(key);
         changed();
     }
 }

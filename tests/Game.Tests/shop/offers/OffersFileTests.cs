@@ -167,7 +167,7 @@ public sealed class ShippedOffersTests() : GameFixture(shippedContent: true)
             offers.SelectMany(offer => offer.links),
             link =>
                 Assert.True(
-                    link.nextOfferName == OfferLinkModel.PREV_OFFER_OF_THIS || names.Contains(link.nextOfferName)
+                    link.nextOfferName == OfferLinkModel.PREV_OFFER_OF_THIS_NAME || names.Contains(link.nextOfferName)
                 )
         );
     }

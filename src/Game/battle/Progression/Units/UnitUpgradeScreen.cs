@@ -1,3 +1,5 @@
+using Quillmere.Level.Presentation;
+
 namespace Quillmere.Battle.Progression.Units;
 
 /// <summary>The army's units tab: one button a unit, and the chosen unit's detail panel with its upgrade.</summary>
@@ -19,6 +21,8 @@ public sealed class UnitUpgradeScreen : Component
     public UnitUpgradePreviewButton? Selected => currentSelectedView;
 
     public UnitUpgradeView View => view;
+
+    public TutorialButtonMask? UpgradeButton => view.OrNull()?.TutorUpgradeButton;
 
     public bool CanUpgradeSomething
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmere.Battle.Progression.Weapons;
 using Quillmere.Core.Switches;
+using Quillmere.Level.Presentation;
 using Quillmere.Level.Tutorials;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.Animation;
@@ -34,6 +35,10 @@ public sealed class UnitUpgradeView : Component
 
     [Authored]
     private AwaitableButtonLocker? button;
+
+    /// <summary>The upgrade button as the army lesson points at it.</summary>
+    [Authored]
+    private TutorialButtonMask? tutorUpgradeButton;
 
     [Authored]
     private LocalizedLabel? unitName;
@@ -72,7 +77,7 @@ public sealed class UnitUpgradeView : Component
 
     public LobbyWeaponDescription? Description => description;
 
-    public AwaitableButtonLocker? UpgradeButton => button.OrNull();
+    public TutorialButtonMask? TutorUpgradeButton => tutorUpgradeButton.OrNull();
 
     public bool IsUpgradePossible => description is { } unit && unit.Level < unit.MaxLevel && !unit.IsLocked;
 

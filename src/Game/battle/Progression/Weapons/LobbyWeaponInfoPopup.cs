@@ -125,9 +125,9 @@ public sealed class LobbyWeaponInfoPopup : EngineUIPopup
     {
         if (!IsUpgradePossible || !CanBuy)
             yield break;
-        var purchase = Purchase();
-        yield return purchase;
-        if (purchase.Result)
+        var buyTask = Purchase();
+        yield return buyTask;
+        if (buyTask.Result)
             description!.Upgrade();
     }
 
@@ -135,9 +135,9 @@ public sealed class LobbyWeaponInfoPopup : EngineUIPopup
     {
         while (IsUpgradePossible && CanBuy)
         {
-            var purchase = Purchase();
-            yield return purchase;
-            if (!purchase.Result)
+            var buyTask = Purchase();
+            yield return buyTask;
+            if (!buyTask.Result)
                 yield break;
             description!.Upgrade();
         }

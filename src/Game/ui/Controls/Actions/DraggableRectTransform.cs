@@ -5,7 +5,7 @@ public sealed class DraggableRectTransform : Component, IDragHandler
 {
     public void OnDrag(PointerEvent pointer)
     {
-        if (Transform is RectTransform rect)
-            rect.Position = pointer.WorldPosition with { Z = rect.Position.Z };
+        if (Transform is RectTransform rectTransform)
+            rectTransform.Position = pointer.WorldPosition with { Z = rectTransform.Position.Z };
     }
 }
