@@ -565,6 +565,55 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
+    [Fact]
+    public void The_loot_upgrade_s_figures_stand_clear_of_the_icons_in_their_row_with_a_full_purse()
+    {
+        // Each figure is what the player holds against the cost, so a purse of five or six digits is read there.
+        var costs = Find(Resources.Load<SceneObject>("lobby/progression/LootEquipPanel")!.Transform, "costs");
+        var icons = costs
+            .Children.ToArray()
+            .OfType<RectTransform>()
+            .Where(child => child.SceneObject.GetComponent<Label>() is null)
+            .Select(child => child.WorldRect)
+            .ToList();
+        List<string> crowded = [];
+        foreach (
+            var (line, shown) in new[]
+            {
+                ("goldCost", "14339 / 30"),
+                ("goldCost", "250000 / 1200"),
+                ("ownCost", "12 / 40"),
+            }
+        )
+        {
+            var label = Find(costs, line).SceneObject.GetComponent<Label>()!;
+            label.Text = shown;
+            var words = Words(label);
+            if (label.Block.Overflows || icons.Any(icon => words.Overlaps(icon)))
+                crowded.Add($"{line} \"{shown}\" at {words}, icons at {string.Join(", ", icons)}");
+        }
+        Assert.True(crowded.Count == 0, string.Join('\n', crowded));
+    }
+
+    [Theory]
+    [InlineData("offer_best_value")]
+    public void An_offer_s_badge_keeps_its_words_whole_in_english_and_in_russian(string key)
+    {
+        var label = Find(Resources.Load<SceneObject>("shop/offers/OfferProductRow")!.Transform, "badgeText")
+            .SceneObject.GetComponent<Label>()!;
+        List<string> cramped = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            label.Text = Localization.Get(key);
+            if (label.Block.Overflows || label.Block.SplitsWord)
+                cramped.Add($"{language}: \"{label.Text}\" at {label.Block.FontSize} in {label.RectTransform.Size}");
+        }
+        Localization.Language = before;
+        Assert.True(cramped.Count == 0, string.Join('\n', cramped));
+    }
+
     [Theory]
     // Lines that explain a screen or say when it comes back: at the floor they read as fine print.
     [InlineData("lobby/progression/WeaponsPanel", "hint", "weapons_hint")]

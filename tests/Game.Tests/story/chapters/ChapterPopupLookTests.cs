@@ -30,4 +30,35 @@ public sealed class ChapterPopupLookTests() : PlayerDataFixture(shippedContent: 
             );
         }
     }
+
+    [Fact]
+    public void The_chapter_complete_lines_keep_apart_in_english_and_in_russian()
+    {
+        var panel = Resources.Load<SceneObject>("story/chapters/NewChapterCompletePopup")!.Transform.Find("panel")!;
+        var lines = new[] { "blockTitle", "thought", "ahead" }
+            .Select(name => panel.Find(name)!.SceneObject.GetComponent<Label>()!)
+            .ToArray();
+        List<string> crowded = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            lines[0].Text = Localization.Get("block_marsh_road");
+            lines[1].Text = Localization.Get("chapter_complete_text");
+            lines[2].Text = Localization.Get("chapter_complete_ahead");
+            for (var i = 1; i < lines.Length; i++)
+            {
+                // A line under another wants a little air, or the two read as one paragraph.
+                var gap = Bottom(lines[i - 1]) - Top(lines[i]);
+                if (lines[i].Block.Overflows || gap < 10f)
+                    crowded.Add($"{language}: \"{lines[i].Text}\" {gap:0} under \"{lines[i - 1].Text}\"");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(crowded.Count == 0, string.Join('\n', crowded));
+    }
+
+    private static float Top(Label label) => label.RectTransform.WorldRect.Center.Y + label.Block.Size.Y / 2f;
+
+    private static float Bottom(Label label) => label.RectTransform.WorldRect.Center.Y - label.Block.Size.Y / 2f;
 }
