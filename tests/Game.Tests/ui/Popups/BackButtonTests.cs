@@ -157,12 +157,17 @@ public sealed class BackButtonTests : PopupSystemFixture
     }
 
     [Fact]
-    public void A_press_while_the_lobby_is_busy_opens_nothing_later_and_the_next_press_once_it_is_quiet_asks()
+    public void A_press_while_the_lobby_is_busy_is_told_so_opens_nothing_later_and_the_next_press_once_it_is_quiet_asks()
     {
         var hand = SlowLobby();
+        var note = D.I<BusyNote>()!;
         S.DI<ILobbyCycleController>()!.ConfirmActivityForFrames(3);
         hand.Back();
+        RunFor(0.6f);
+        Assert.True(note.IsShown, "the press was met by nothing at all");
+        Assert.False(Manager.IsPopupOpenedOrOpening);
         RunFor(2f);
+        Assert.False(note.IsShown);
         Assert.Empty(Manager.popupStack);
 
         hand.Back();
