@@ -9,13 +9,23 @@ namespace Quillmere.Playthroughs.Popups;
 public sealed class BackKeyTests() : StoredGameTests("backkey")
 {
     [Theory]
-    [InlineData(3)]
-    [InlineData(12)]
-    public void Escape_as_a_popup_of_the_lobby_s_own_is_made_or_springs_in_closes_it(int levels)
+    [InlineData(3, 0, true)]
+    [InlineData(5, 5000, false)]
+    [InlineData(12, 0, true)]
+    public void Escape_as_a_popup_of_the_lobby_s_own_is_made_or_springs_in_closes_it(
+        int levels,
+        int experience,
+        bool madeFirst
+    )
     {
         using (var driver = Launch())
         {
             WinLevels(levels);
+            // Enough for an experience level left unclaimed, whose popup asks by itself.
+            if (experience > 0)
+                driver.Application.Invoke(() =>
+                    D.I<Quillmere.Data.Wallet.BaseResourcesController>()!.SetResourceValue("exp", experience)
+                );
             PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
             foreach (var lesson in (string[])["icon", "quest", "panel", "play", "purse"])
                 PersistentPrefsManager.Instance.Set("fair_lesson_" + lesson, "1");
@@ -27,7 +37,7 @@ public sealed class BackKeyTests() : StoredGameTests("backkey")
             driver.Host.FrameLength = TimeSpan.FromSeconds(0.3);
             List<string> answered = [];
             List<string> lost = [];
-            var pressMade = true;
+            var pressMade = madeFirst;
             for (var frame = 0; frame < 1500 && answered.Count + lost.Count < 4; frame++)
             {
                 driver.Step();

@@ -57,7 +57,7 @@ public abstract class Popup : Component
     protected override void OnCreate()
     {
         backButtonReceiver = SceneObject.AddComponent<BackButtonReceiver>();
-        backButtonReceiver.Setup(onCloseButton);
+        backButtonReceiver.Setup(OnBackButton);
         backButtonReceiver.ReachableWhileHidden = IsComingBack;
         currentPopupState = PopupState.Created;
     }
@@ -132,6 +132,16 @@ public abstract class Popup : Component
     protected void SendResumeEvent() => resumePopupEventHandler?.Invoke(this);
 
     protected void SendHideEvent() => hidePopupEventHandler?.Invoke(this);
+
+    // The press that reached us took our receiver off the stack. A popup whose back action leaves it open (a page
+    // that scrolls to its end first, a claim still on its delay) must hear the next press too; left off, every later
+    // press would fall to what lies under it, which is kept waiting by this very popup.
+    private void OnBackButton()
+    {
+        onCloseButton();
+        if (currentPopupState != PopupState.Closed && this.Exists())
+            RegisterBackButton();
+    }
 
     // Paused and out of sight, yet on top of the stack: the popup over it is on its way out and this one comes back.
     // A press then is meant for it; dropped, it would never hear the back button again.

@@ -4,6 +4,7 @@ using Quillmere.Lobby.Views;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.BackButton;
 using Quillmere.UI.Popups.Exit;
+using Quillmere.UI.Popups.Factories;
 using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Game.Tests.UI.Popups;
@@ -156,16 +157,41 @@ public sealed class BackButtonTests : PopupSystemFixture
     }
 
     [Fact]
-    public void A_press_while_the_lobby_is_busy_opens_nothing_later_and_the_next_press_once_it_is_quiet_asks()
+    public void A_press_while_the_lobby_is_busy_is_told_so_opens_nothing_later_and_the_next_press_once_it_is_quiet_asks()
     {
         var hand = SlowLobby();
+        var note = D.I<BusyNote>()!;
         S.DI<ILobbyCycleController>()!.ConfirmActivityForFrames(3);
         hand.Back();
+        RunFor(0.6f);
+        Assert.True(note.IsShown, "the press was met by nothing at all");
+        Assert.False(Manager.IsPopupOpenedOrOpening);
         RunFor(2f);
+        Assert.False(note.IsShown);
         Assert.Empty(Manager.popupStack);
 
         hand.Back();
         RunFor(2f);
+        Assert.IsAssignableFrom<ExitPopup>(Manager.ActivePopup);
+    }
+
+    [Fact]
+    public void A_popup_whose_back_action_keeps_it_open_hears_the_next_press()
+    {
+        var hand = SlowLobby();
+        Manager.RegisterPopup("Letter", Root.AddComponent<LetterFactory>());
+        var letter = Open<LetterPopup>("Letter")!;
+
+        // The first press scrolls the letter to its end, the second closes it, the third asks about leaving.
+        hand.Back();
+        RunFor(1f);
+        Assert.True(letter.ScrolledDown);
+        Assert.Same(letter, Manager.ActivePopup);
+        hand.Back();
+        RunFor(1f);
+        Assert.False(letter.Exists(), "the letter went deaf to the back button");
+        hand.Back();
+        RunFor(1f);
         Assert.IsAssignableFrom<ExitPopup>(Manager.ActivePopup);
     }
 
@@ -263,6 +289,36 @@ public sealed class BackButtonTests : PopupSystemFixture
         {
             Refusals++;
             return false;
+        }
+    }
+
+    /// <summary>A long letter: the back button first takes the player to its end, as the button at its foot does.</summary>
+    private sealed class LetterPopup : EngineUIPopup
+    {
+        public bool ScrolledDown { get; private set; }
+
+        public override void onCloseButton()
+        {
+            if (ScrolledDown)
+                base.onCloseButton();
+            ScrolledDown = true;
+        }
+    }
+
+    private sealed class LetterFactory : AbstractPopupFactory
+    {
+        public override IEnumerator CreatePopup(
+            string popupTemplateName,
+            Transform? parent,
+            Action<Popup> onSuccess,
+            Action<string> onFailure,
+            float instantiateDelay
+        )
+        {
+            yield return Wait.Frame;
+            var letter = new SceneObject(popupTemplateName, parent, rect: true);
+            letter.SetActive(false);
+            onSuccess(letter.AddComponent<LetterPopup>());
         }
     }
 }

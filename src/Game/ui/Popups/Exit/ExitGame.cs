@@ -38,9 +38,12 @@ public class ExitGame : Component, IBackButtonReceiver, ILeaveSceneAction
     {
         // Back on top first, so the receiver stays under the exit popup for the next press.
         registrator?.RegisterReceiver(this);
-        // While the lobby is busy (a tutorial, an animation, a level on its way) the press is swallowed.
+        // While the lobby is busy (a tutorial, an animation, a level on its way) the question is not asked, yet the
+        // press is answered: a short line says that the village is not ready for it.
         if (lobby is null || !lobby.IsSomethingHappening)
             ExitGameAction();
+        else
+            D.I<BusyNote>().OrNull()?.Tell();
         return true;
     }
 }
