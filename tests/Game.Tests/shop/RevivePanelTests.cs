@@ -115,4 +115,31 @@ public sealed class ReviveShortPurseTests() : ShopFixture(shippedContent: true)
         Assert.Contains(said, lines);
         Assert.Equal(held, Player.Count("gold"));
     }
+
+    [Fact]
+    public void The_shops_note_of_missing_gold_follows_the_gold_taken_while_it_is_open()
+    {
+        var popups = new ShopOpener(Root.Transform);
+        Register<IPopupManager>(popups);
+        Register<IUserProfileController>(new Support.FixedProfile(new UserProfileModel()));
+        Player.Grant("gold", 100 - Player.Count("gold"));
+        popups.OpenPopup(
+            "ShopPopup",
+            opened => (opened as Quillmere.UI.Popups.Questions.IShortPurseNote)?.TellShort("gold", 600)
+        );
+        RunFor(0.5f);
+        var note = popups
+            .Shown!.SceneObject.GetComponentsInChildren<Label>()
+            .Single(label => label.Text.Contains("600"));
+
+        // The shop's free chest, say: 150 gold while the note is up.
+        Player.Grant("gold", 150);
+        Step();
+        Assert.Equal("You need 450 more gold.", note.Text);
+        Assert.True(note.SceneObject.IsActive);
+
+        Player.Grant("gold", 450);
+        Step();
+        Assert.False(note.SceneObject.IsActive, $"\"{note.Text}\" still shown with the gold held");
+    }
 }

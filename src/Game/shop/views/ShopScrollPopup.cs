@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Core.Parameters;
+using Quillmere.Data.Wallet;
 using Quillmere.Net.Profile;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Questions;
@@ -30,6 +31,12 @@ public sealed class ShopScrollPopup : EngineUIPopup, IShortPurseNote
     private Label? shortNote;
 
     public event Action<SceneObject?>? OnMoreButtonClicked;
+
+    // The purse the note speaks of and the amount the price wants: a chest or a pack taken here changes what is
+    // missing, and the note must follow it rather than keep the figure it opened with.
+    private ResourceUserData? shortPurse;
+    private int shortWanted;
+    private ResourceChangedHandler? onShortPurseChanged;
 
     public int ShownTier { get; private set; } = -1;
 
@@ -92,8 +99,39 @@ public sealed class ShopScrollPopup : EngineUIPopup, IShortPurseNote
     {
         if (!shortNote.Exists())
             return;
-        shortNote.Text = ShortPurse.Shortfall(ShortKeyPrefix, resource, missing);
-        shortNote.SceneObject.SetActive(true);
+        StopWatchingPurse();
+        shortPurse = D.I<BaseResourcesController>()?.GetResourceUserData(resource);
+        if (shortPurse is not null)
+        {
+            shortWanted = shortPurse.Value + missing;
+            onShortPurseChanged ??= (_, _) => ShowShort(resource, shortWanted - (shortPurse?.Value ?? 0));
+            shortPurse.ValueChangedEvent += onShortPurseChanged;
+        }
+        ShowShort(resource, missing);
+    }
+
+    protected override void OnDestroy()
+    {
+        StopWatchingPurse();
+        base.OnDestroy();
+    }
+
+    // Enough in the purse: nothing is missing any more, and the note goes.
+    private void ShowShort(string resource, int missing)
+    {
+        if (!shortNote.Exists())
+            return;
+        if (missing > 0)
+            shortNote.Text = ShortPurse.Shortfall(ShortKeyPrefix, resource, missing);
+        shortNote.SceneObject.SetActive(missing > 0);
+    }
+
+    private void StopWatchingPurse()
+    {
+        if (shortPurse is not null && onShortPurseChanged is not null)
+            shortPurse.ValueChangedEvent -= onShortPurseChanged;
+        shortPurse = null;
+        onShortPurseChanged = null;
     }
 
     public void HideAll()

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Quillmere.Lobby.Icons;
+using Quillmere.Story.Barks;
 using static Quillmere.Game.Tests.Support.SceneTree;
 
 namespace Quillmere.Game.Tests.Lobby.Icons;
@@ -176,6 +177,29 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                 faults.Add($"the streak cup's {pill} {place} over the cup {cup}");
         }
         Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    [Fact]
+    public void The_characters_bubbles_stand_only_over_buttons_drawn_beneath_them()
+    {
+        var screen = LobbyScreen();
+        var order = screen.Children.ToArray().ToList();
+        var barks = order.IndexOf(Find(screen, "barks"));
+        // A bubble over something drawn after it is read through that thing: its words go under the buttons.
+        var over = screen
+            .SceneObject.GetComponentsInChildren<BarkKeepOut>(includeInactive: true)
+            .Where(keepOut => keepOut.mayCover)
+            .Select(keepOut => keepOut.Transform)
+            .Where(node =>
+            {
+                var top = node;
+                while (top.Parent != screen)
+                    top = top.Parent!;
+                return order.IndexOf(top) > barks;
+            })
+            .Select(node => node.SceneObject.Path)
+            .ToList();
+        Assert.True(over.Count == 0, "drawn over the bubbles yet marked mayCover: " + string.Join(", ", over));
     }
 
     private static Transform Made(string template)

@@ -289,7 +289,7 @@ public sealed class BarkTests : GameFixture
     // The lobby as a player meets it at its first levels: Lumen by the far houses over his marker, the hero on the
     // clearing left of it, the events' row over them, a rail icon, the video gold, the level's chests and stones, Play
     // and the bottom row. Nowhere is clear of them all, so Lumen's line stands over a button that can bear it, never
-    // over the hero's head, his marker, the events' row or Play.
+    // over the hero's head, his marker, the events' row, Play or the tabs.
     [InlineData(0f, false)]
     // The view dragged to the left: the ground between the marker and the video gold is free, and the bubble stands
     // there, over nothing.
@@ -309,7 +309,9 @@ public sealed class BarkTests : GameFixture
             (KeptOut(screen, 332f, 469f, 415f, 153f, mayCover: true), true),
             (KeptOut(screen, 924f, 240f, 106f, 284f, mayCover: true), true),
             (KeptOut(screen, 223f, 273f, 633f, 163f), false),
-            (KeptOut(screen, 16f, 70f, 1048f, 150f, mayCover: true), true),
+            // The tabs, drawn over the bubbles.
+            (KeptOut(screen, 166f, 70f, 898f, 150f), false),
+            (KeptOut(screen, 16f, 77f, 136f, 136f, mayCover: true), true),
             // What the view carries: the hero, and the marker under Lumen.
             (KeptOut(screen, 450f + panned, 640f, 180f, 260f), false),
             (KeptOut(screen, 651f + panned, 624f, 200f, 270f), false),
