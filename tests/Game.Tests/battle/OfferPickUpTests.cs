@@ -183,7 +183,8 @@ public sealed class OfferPickUpTests : BackPackFixture
         for (var i = 1; i <= 6; i++)
             MouseTo(Vector2.Lerp(pixel, castle, i / 6f), window, down: true);
         MouseTo(castle, window, down: false);
-        RunFor(0.3f);
+        // The word comes up as the sling lands back in the offer.
+        RunUntil(() => notice.IsShown, 1f);
         Assert.True(notice.IsShown, "no word for a sling let go over the castle");
         Assert.Contains(Offer.Cells, cell => cell.Item == sling);
 
@@ -208,18 +209,20 @@ public sealed class OfferPickUpTests : BackPackFixture
         for (var i = 1; i <= 6; i++)
             MouseTo(Vector2.Lerp(pixel, column, i / 6f), window, down: true);
         MouseTo(column, window, down: false);
-        RunUntil(() => notice.IsShown, 1f);
         Assert.Equal([Cell(3, 1)], RedCells());
 
         // Lit, dark, lit again: a blink, not the drag's marker going out as the item lands back.
         var changes = 0;
         var lit = true;
+        var said = false;
         for (var t = 0f; t < 1.5f; t += Clock.UnscaledDelta)
         {
             Step();
+            said |= notice.IsShown;
             if (RedCells().Count > 0 != lit)
                 (lit, changes) = (!lit, changes + 1);
         }
+        Assert.True(said, "no word for the bow");
         Assert.True(changes >= 3, $"the cell changed {changes} times");
         Assert.False(lit);
         Assert.Empty(RedCells());
@@ -269,7 +272,7 @@ public sealed class OfferPickUpTests : BackPackFixture
 
         // A free cell beside the lit ones has room: the lesson refuses it, and the word says why.
         new Hand(Host).Drag(Sling(), ScreenOf(Cell(2, 0)), 40);
-        RunFor(0.3f);
+        RunUntil(() => notice.IsShown, 1f);
         Assert.True(notice.IsShown, "no word for a drop beside the lit cells");
         Assert.Equal("backpack_off_lesson", notice.ShownKey);
         Assert.False(lesson.Status.isCompleted);

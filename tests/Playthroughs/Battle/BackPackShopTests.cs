@@ -138,6 +138,41 @@ public sealed class BackPackShopTests : IDisposable
     }
 
     [Fact]
+    public void A_refused_drop_s_word_never_stands_over_the_bubble_of_the_item_flying_back()
+    {
+        using var driver = OpenBackPack(data);
+        driver.Application.Invoke(() => Hand.UpdateWeapon([new ItemDescription { itemName = "inkcannon" }]));
+        driver.Wait(0.5f);
+        var cannon = OfferedItem("inkcannon");
+        var castle = InGrid().First(item => item.Name == "castle");
+        var word = Scene.FindAll<Transform>(includeInactive: true).First(node => node.SceneObject.Name == "noRoom");
+        var bubble = Scene
+            .Find<BackPackGunInfoBlobe>()!
+            .SceneObject.GetComponentsInChildren<Transform>(true)
+            .First(node => node.SceneObject.Name == "bubble");
+
+        // Let go over the castle, at the bottom of the grid: the bubble hangs just under it, where the word comes up.
+        Carry(driver, cannon, castle);
+        var said = false;
+        for (var frame = 0; frame < 180; frame++)
+        {
+            if (word.SceneObject.IsActive)
+            {
+                said = true;
+                if (bubble.SceneObject.IsActive)
+                {
+                    var (w, b) = (Canvas.ScreenRectOf((RectTransform)word), Canvas.ScreenRectOf((RectTransform)bubble));
+                    Assert.False(w.Overlaps(b), $"the word {w} over the bubble {b} in frame {frame}");
+                }
+            }
+            driver.Step();
+        }
+        Assert.True(said, "no word for the refused drop");
+        Assert.Contains(cannon, Offered());
+        NoErrors(driver);
+    }
+
+    [Fact]
     public void Stars_for_an_advertisement_twice_an_opening_then_the_button_goes()
     {
         using var driver = OpenBackPack(data, online: true);

@@ -41,6 +41,7 @@ public sealed class NoRoomNotice : Component
     private float gap = 8f;
 
     private float left;
+    private string? waiting;
 
     private IBackPackMoveAction Action => (IBackPackMoveAction)moveAction;
 
@@ -51,11 +52,13 @@ public sealed class NoRoomNotice : Component
     protected override void OnEnable()
     {
         notice.SetActive(false);
+        waiting = null;
         left = 0f;
         Action.NoRoomEvent += ShowNoRoom;
         Action.OtherLevelEvent += ShowOtherLevel;
         Action.OffLessonEvent += ShowOffLesson;
         Action.StartDragEvent += Hide;
+        Action.EndDragEvent += ShowWaiting;
     }
 
     protected override void OnDisable()
@@ -64,6 +67,7 @@ public sealed class NoRoomNotice : Component
         Action.OtherLevelEvent -= ShowOtherLevel;
         Action.OffLessonEvent -= ShowOffLesson;
         Action.StartDragEvent -= Hide;
+        Action.EndDragEvent -= ShowWaiting;
     }
 
     protected override void OnFrame()
@@ -77,11 +81,23 @@ public sealed class NoRoomNotice : Component
             notice.SetActive(false);
     }
 
-    private void ShowNoRoom(BackPackItemView item) => Show(noRoomKey);
+    private void ShowNoRoom(BackPackItemView item) => Hold(noRoomKey);
 
-    private void ShowOffLesson(BackPackItemView item) => Show(offLessonKey);
+    private void ShowOffLesson(BackPackItemView item) => Hold(offLessonKey);
 
-    private void ShowOtherLevel(BackPackItemView item) => Show(otherLevelKey);
+    private void ShowOtherLevel(BackPackItemView item) => Hold(otherLevelKey);
+
+    // The refused item still wears the bubble of what it does while it flies back, and that bubble stands in the
+    // word's lane: the word comes up as the item lands.
+    private void Hold(string key) => waiting = key;
+
+    private void ShowWaiting()
+    {
+        if (waiting is not { } key)
+            return;
+        waiting = null;
+        Show(key);
+    }
 
     private void Show(string key)
     {
@@ -107,6 +123,7 @@ public sealed class NoRoomNotice : Component
 
     private void Hide(BackPackItemView item)
     {
+        waiting = null;
         notice.SetActive(false);
         left = 0f;
     }
