@@ -49,6 +49,23 @@ public sealed class PhonePopupTests : GameFixture
     }
 
     [Fact]
+    public void A_chat_tapped_through_before_the_button_closes_on_the_press_that_would_start_it()
+    {
+        var (phone, _, chat) = Open();
+        Step(3);
+        phone.onCloseButton();
+        RunFor(0.5f);
+        for (var tap = 0; tap < chat.MessagesCount; tap++)
+            chat.NextMessage();
+        Assert.Equal(chat.MessagesCount, chat.ShownCount);
+
+        var finished = 0;
+        chat.onFinish += () => finished++;
+        phone.onCloseButton();
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
     public void A_chat_sends_a_picture_from_its_storage_and_a_page_with_nothing_to_show_hides_its_card()
     {
         var (phone, _, chat) = Open();

@@ -66,6 +66,10 @@ public abstract class ChatPopup : EngineUIPopup
         // it would seem to do nothing until the empty chat was tapped.
         if (messenger.ShownCount == 0 && messenger.MessagesCount > 0)
             messenger.NextMessage();
+        // A chat already tapped through to its last bubble has nothing left to show: this press is its end, as the
+        // tap after the last bubble would be.
+        else if (messenger.ShownCount >= messenger.MessagesCount)
+            messenger.NextMessage();
     }
 
     private void OnFinishMessages()
