@@ -70,7 +70,7 @@ public sealed class ReviveBattleTests() : StoredGameTests("revive-battle")
         Assert.Contains("button_grey", chest.GetComponent<Image>()!.Sprite!.AssetName);
         Assert.Equal(6, chest.Missing);
         driver.Hand.Tap(ScreenReader.Find("10")!.Position);
-        driver.WaitUntil(() => ScreenReader.Shows("You need 6 more crystals."), "the word on what is missing");
+        driver.WaitUntil(() => ScreenReader.Shows("Crystals you still need: 6."), "the word on what is missing");
         driver.Tap("OK");
         driver.Wait(1f);
 

@@ -118,9 +118,9 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
                 .First(view => view.BuyButton is { } button && button.SceneObject.IsActive);
             Assert.Same(Resources.Load<Sprite>("ui/button_grey"), row.BuyButton!.GetComponent<Image>()!.Sprite);
             driver.Hand.Tap(row.BuyButton);
-            driver.WaitUntil(() => driver.Describe().Contains("more crystals"), "the word on the missing crystals");
+            driver.WaitUntil(() => driver.Describe().Contains("Crystals you still need"), "the word on the missing crystals");
             driver.Tap("OK");
-            driver.WaitUntil(() => !driver.Describe().Contains("more crystals"), "the word to close");
+            driver.WaitUntil(() => !driver.Describe().Contains("Crystals you still need"), "the word to close");
             Assert.True(Shown("upgradesPanel"));
             // The open tab follows the purse: crystals coming in turn the row green, and going out grey again.
             bool Grey() => row.BuyButton!.GetComponent<Image>()!.Sprite == Resources.Load<Sprite>("ui/button_grey");

@@ -70,7 +70,7 @@ public sealed class WeaponDetailsTests : PopupSystemFixture
         hand.Tap(Canvas.ScreenPositionOf(upgrade.Transform));
         Settle();
         Assert.NotSame(page, Manager.ActivePopup);
-        Assert.Contains($"You need {sling.Price - 5} more crystals", Said());
+        Assert.Contains($"Crystals you still need: {sling.Price - 5}", Said());
         BackButton.HandlePress();
         Settle();
 
