@@ -196,6 +196,26 @@ public sealed class BackButtonTests : PopupSystemFixture
     }
 
     [Fact]
+    public void A_press_that_no_receiver_takes_is_told_to_wait_and_one_taken_is_not()
+    {
+        // Between two scenes: the level's exit is gone and the village's not there yet.
+        var note = D.I<BusyNote>()!;
+        var hand = new Hand(Host);
+        var screen = new SceneObject("screen").AddComponent<BackButtonReceiver>();
+        var taken = 0;
+        screen.Setup(() => taken++);
+        hand.Back();
+        Step();
+        Assert.Equal(1, taken);
+        Assert.False(note.IsShown);
+
+        EngineObject.DestroyNow(screen.SceneObject);
+        hand.Back();
+        Step();
+        Assert.True(note.IsShown, "the press was met by nothing at all");
+    }
+
+    [Fact]
     public void Presses_come_at_most_once_a_second_while_the_key_is_held_and_every_fresh_press_counts()
     {
         var presses = 0;

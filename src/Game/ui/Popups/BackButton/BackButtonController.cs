@@ -1,3 +1,5 @@
+using Quillmere.UI.Popups.Exit;
+
 namespace Quillmere.UI.Popups.BackButton;
 
 /// <summary>Hands each press of the back button to the newest receiver that is still there.</summary>
@@ -65,6 +67,9 @@ public sealed class BackButtonController : Component, IBackButtonReceiversRegist
             if (IsReachable(receiver) && receiver.BackButtonReceive())
                 return;
         }
+        // Nothing on the screen can take it yet (a scene on its way in, the one before gone): the press is still
+        // answered, with the line that asks for a moment.
+        D.I<BusyNote>().OrNull()?.Tell();
     }
 
     private static bool IsPopupOnItsWay => PopupManager.Current is { IsPopupOpening: true };
