@@ -95,7 +95,7 @@ public abstract class BonusController : Component
         // The lobby places the button again at every visit: its bundle must outlive the scene that loaded it.
         CommonAssetBundleManager.Instance.OrNull()?.ForbidUnloadingOfBundle(bonusButton.PathToAsset.assetBundleName);
         if (!bonusButton.IsLoaded)
-            yield return bonusButton.LoadAssetAsyncCoroutine();
+            yield return bonusButton.LoadAssetAsyncRoutine();
         hideWhenNotAvailable = hide;
         Subscribe();
         UpdateButtonState();

@@ -63,7 +63,7 @@ public class SkeletalAnimationRunner : Component
         if (reference.IsEmpty || animations.Length == 0 || !runAtStart)
             yield break;
         if (loadAsync)
-            yield return reference.LoadAssetAsyncCoroutine();
+            yield return reference.LoadAssetAsyncRoutine();
         OnAssetLoaded();
     }
 

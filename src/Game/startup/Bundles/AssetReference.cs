@@ -100,7 +100,7 @@ public class AssetReference : IHoldProvider
     public void LoadAssetAsyncForImmortal() => CoroutineRunner.ImmortalInstance?.Run(LoadingAsync());
 
     /// <summary>Ends when the load ends; a load that already runs is waited for, not repeated.</summary>
-    public IEnumerator LoadAssetAsyncCoroutine()
+    public IEnumerator LoadAssetAsyncRoutine()
     {
         yield return LoadingAsync();
     }

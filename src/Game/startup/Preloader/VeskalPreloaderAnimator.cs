@@ -30,7 +30,7 @@ public sealed class VeskalPreloaderAnimator : Component
         }
         if (image.Sprite is { } first)
             sprites.Add(first);
-        yield return spritesStorageLink.LoadAssetAsyncCoroutine();
+        yield return spritesStorageLink.LoadAssetAsyncRoutine();
         if (spritesStorageLink.Asset is not SpritesStorage storage)
         {
             Destroy(this);

@@ -29,7 +29,7 @@ public sealed class CommonSpriteSceneLoaderFactory : SceneLoaderFactory
         if (!preload)
         {
             if (!loaderTemplateLink.IsLoaded)
-                yield return loaderTemplateLink.LoadAssetAsyncCoroutine();
+                yield return loaderTemplateLink.LoadAssetAsyncRoutine();
             if (Root(loaderTemplateLink) is not { } template)
             {
                 LogNoTemplate();
@@ -62,7 +62,7 @@ public sealed class CommonSpriteSceneLoaderFactory : SceneLoaderFactory
 
     private IEnumerator Preload()
     {
-        yield return loaderTemplateLink.LoadAssetAsyncCoroutine();
+        yield return loaderTemplateLink.LoadAssetAsyncRoutine();
         if (Root(loaderTemplateLink) is not { } template)
             yield break;
         var instance = Instantiate(template, GetParent(template));

@@ -21,7 +21,7 @@ public sealed class CustomInGameSceneLoader : IngameSceneLoader
         var entry = settings.Find(setting => setting.sceneName == SceneName);
         if (entry is null || entry.sceneReference.IsLoaded)
             yield break;
-        yield return entry.sceneReference.LoadAssetAsyncCoroutine();
+        yield return entry.sceneReference.LoadAssetAsyncRoutine();
         var template = entry.sceneReference.Asset switch
         {
             SceneObject root => root,

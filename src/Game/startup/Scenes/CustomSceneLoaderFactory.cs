@@ -13,7 +13,7 @@ public sealed class CustomSceneLoaderFactory : SceneLoaderFactory
         if (!sceneLoader.IsLoaded)
         {
             DebugConsole.Log("CustomSceneLoaderFactory::LoadAsync, loading");
-            yield return sceneLoader.LoadAssetAsyncCoroutine();
+            yield return sceneLoader.LoadAssetAsyncRoutine();
             DebugConsole.Log("CustomSceneLoaderFactory::LoadAsync, loaded");
         }
         if (LoaderIn(sceneLoader) is not { } template)

@@ -27,7 +27,7 @@ public sealed class QuestLocationFactory : Component
             yield break;
         }
         var reference = new AssetReference(pathToFirstObjectInstanceNamePair);
-        yield return reference.LoadAssetAsyncCoroutine();
+        yield return reference.LoadAssetAsyncRoutine();
         yield return reference.Asset switch
         {
             SceneObject template => template,

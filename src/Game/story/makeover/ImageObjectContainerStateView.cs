@@ -13,7 +13,7 @@ public sealed class ImageObjectContainerStateView : AssetReferenceObjectContaine
         if (view.IsEmpty && sprite is null)
             yield break;
         if (!view.IsEmpty && !view.IsLoaded)
-            yield return view.LoadAssetAsyncCoroutine();
+            yield return view.LoadAssetAsyncRoutine();
         if (image.Exists() && PreviewSprite is { } picture)
             image.Sprite = picture;
         yield return base.SetActiveState(tweener);

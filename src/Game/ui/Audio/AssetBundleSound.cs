@@ -116,7 +116,7 @@ public class AssetBundleSound : SourceSound
     {
         if (!link.IsEmpty)
         {
-            yield return link.LoadAssetAsyncCoroutine();
+            yield return link.LoadAssetAsyncRoutine();
             if (Source is { } playing && link.Asset is SoundClip clip)
                 playing.Clip = clip;
         }

@@ -42,7 +42,7 @@ public sealed class RandomAssetBundleSound : AssetBundleSound
         {
             if (links[i].IsEmpty)
                 continue;
-            yield return links[i].LoadAssetAsyncCoroutine();
+            yield return links[i].LoadAssetAsyncRoutine();
             if (links[i].Asset is SoundClip clip)
                 clips[i] = clip;
         }

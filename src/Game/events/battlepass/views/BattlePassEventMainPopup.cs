@@ -271,7 +271,7 @@ public partial class BattlePassEventMainPopup : SinglePlayerEventMainPopup, IAni
     {
         if (!contentParent.Exists() || content is null || content.IsEmpty)
             yield break;
-        yield return content.LoadAssetAsyncCoroutine();
+        yield return content.LoadAssetAsyncRoutine();
         if (content.Asset is not SceneObject loaded || loaded.GetComponent<BattlePassComponentResolver>() is null)
             yield break;
         var made = Instantiate(loaded, contentParent);

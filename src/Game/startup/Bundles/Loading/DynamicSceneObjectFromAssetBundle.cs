@@ -26,7 +26,7 @@ public sealed class DynamicSceneObjectFromAssetBundle : Component
     private IEnumerator Spawn()
     {
         if (!asset.IsLoaded)
-            yield return asset.LoadAssetAsyncCoroutine();
+            yield return asset.LoadAssetAsyncRoutine();
         if (asset.IsLoaded && asset.Asset is { } template)
             loadedObject = Instantiate(template, spawnParent.OrNull() ?? Transform);
     }

@@ -47,7 +47,7 @@ public sealed class ChapterComics : Component
 
     private IEnumerator Load()
     {
-        yield return imageReference.LoadAssetAsyncCoroutine();
+        yield return imageReference.LoadAssetAsyncRoutine();
         if (art.Exists() && imageReference.Sprite is { } picture)
             art.Sprite = picture;
     }
