@@ -103,6 +103,11 @@ public class GEModulesFactory : IGEModulesFactory
             notSavingTypes
         );
 
+    /// <summary>The offer chains, read from the offers file the game ships or the server sent last.</summary>
+    public static AbstractModelProvider CreateOfferModelsProvider() => new Sales.OfferModelProvider();
+
+    public static AbstractModelProvider CreateLevelModelProvider() => new Level.Models.LevelModelProvider();
+
     public static CompositeModelProvider CreateCompositeModelProvider(
         IReadOnlyDictionary<Type, AbstractModelProvider> providers
     )

@@ -38,9 +38,9 @@ public sealed class VeskalGEManager : CommonGEManager
                 [typeof(PersistentPrefModel)],
                 [PersistentPrefUserData.UD_TABLE_NAME]
             ),
-            new LevelModelProvider(),
+            GEModulesFactory.CreateLevelModelProvider(),
             new WeaponGEModelProvider(LobbyWeaponDataCollection.Instance),
-            new Sales.OfferModelProvider(),
+            GEModulesFactory.CreateOfferModelsProvider(),
             questModels,
             new TransitionModelProvider(),
             new ConversationLinkModelProvider(),
