@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Core.Parameters;
+using Quillmere.Data.Wallet;
 using Quillmere.Net.Profile;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Questions;
@@ -28,6 +29,11 @@ public sealed class ShopScrollPopup : EngineUIPopup, IShortPurseNote
     /// <summary>Hidden until a price sent the player here: then it says how much is missing.</summary>
     [Authored]
     private Label? shortNote;
+
+    private ResourceUserData? shortPurse;
+    private string shortResource = "";
+    private int shortPrice;
+    private ResourceChangedHandler? onShortPurseChanged;
 
     public event Action<SceneObject?>? OnMoreButtonClicked;
 
@@ -92,8 +98,40 @@ public sealed class ShopScrollPopup : EngineUIPopup, IShortPurseNote
     {
         if (!shortNote.Exists())
             return;
-        shortNote.Text = ShortPurse.Shortfall(ShortKeyPrefix, resource, missing);
-        shortNote.SceneObject.SetActive(true);
+        // The note follows the purse while the shop is open: the free chest taken here, or a pack bought, brings some
+        // of what was missing, and a figure left as it was would be wrong.
+        FollowPurse(D.I<BaseResourcesController>()?.GetResourceUserData(resource));
+        shortResource = resource;
+        shortPrice = missing + (shortPurse?.Value ?? 0);
+        ShowShort();
+    }
+
+    protected override void OnDestroy()
+    {
+        FollowPurse(null);
+        base.OnDestroy();
+    }
+
+    private void ShowShort()
+    {
+        if (!shortNote.Exists())
+            return;
+        var missing = shortPrice - (shortPurse?.Value ?? 0);
+        shortNote.SceneObject.SetActive(missing > 0);
+        if (missing > 0)
+            shortNote.Text = ShortPurse.Shortfall(ShortKeyPrefix, shortResource, missing);
+    }
+
+    private void FollowPurse(ResourceUserData? purse)
+    {
+        if (ReferenceEquals(purse, shortPurse))
+            return;
+        onShortPurseChanged ??= (_, _) => ShowShort();
+        if (shortPurse is not null)
+            shortPurse.ValueChangedEvent -= onShortPurseChanged;
+        shortPurse = purse;
+        if (shortPurse is not null)
+            shortPurse.ValueChangedEvent += onShortPurseChanged;
     }
 
     public void HideAll()
