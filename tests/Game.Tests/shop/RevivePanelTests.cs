@@ -72,13 +72,8 @@ public sealed class ReviveShortPurseTests() : ShopFixture(shippedContent: true)
         protected override void Made(Popup popup, PopupClosedCallback? closed) => Shown = popup;
     }
 
-    [Theory]
-    [InlineData("English", 536, "You need 164 more gold.")]
-    [InlineData("Russian", 100, "Вам не хватает 600 золота.")]
-    public void The_shop_opened_by_the_gold_revive_says_how_much_gold_is_missing(string language, int held, string said)
+    private ShopOpener OpenShortShop(int held)
     {
-        var before = Localization.Language;
-        Localization.Language = language;
         var popups = new ShopOpener(Root.Transform);
         Register<IPopupManager>(popups);
         // The shop picks its packs by what the player has spent: a player who has spent nothing.
@@ -105,12 +100,45 @@ public sealed class ReviveShortPurseTests() : ShopFixture(shippedContent: true)
 
         panel.OnClick();
         RunFor(0.5f);
+        return popups;
+    }
+
+    private static List<string> Lines(Popup shop) =>
+        [
+            .. shop
+                .SceneObject.GetComponentsInChildren<Label>()
+                .Where(label => label.SceneObject.IsActive)
+                .Select(label => label.Text),
+        ];
+
+    [Fact]
+    public void The_shop_s_word_of_the_missing_gold_follows_the_purse_while_it_is_open()
+    {
+        var shop = OpenShortShop(536).Shown!;
+        Assert.Contains("You need 164 more gold.", Lines(shop));
+
+        // The free chest in the shop brings a hundred.
+        Player.Grant("gold", 100);
+        Step(2);
+        Assert.Contains("You need 64 more gold.", Lines(shop));
+        Assert.DoesNotContain("You need 164 more gold.", Lines(shop));
+
+        Player.Grant("gold", 100);
+        Step(2);
+        Assert.DoesNotContain(Lines(shop), line => line.Contains("more gold"));
+    }
+
+    [Theory]
+    [InlineData("English", 536, "You need 164 more gold.")]
+    [InlineData("Russian", 100, "Вам не хватает 600 золота.")]
+    public void The_shop_opened_by_the_gold_revive_says_how_much_gold_is_missing(string language, int held, string said)
+    {
+        var before = Localization.Language;
+        Localization.Language = language;
+        var popups = OpenShortShop(held);
 
         Assert.Equal(["ShopPopup"], popups.Opened);
-        var lines = popups
-            .Shown!.SceneObject.GetComponentsInChildren<Label>()
-            .Where(label => label.SceneObject.IsActive)
-            .Select(label => label.Text);
+        var lines = Lines(popups.Shown!);
         Localization.Language = before;
         Assert.Contains(said, lines);
         Assert.Equal(held, Player.Count("gold"));

@@ -1,0 +1,50 @@
+using Quillmere.Battle.Progression.Skills;
+using Quillmere.Data.Prefs;
+using Quillmere.Lobby.Scenarios;
+using Quillmere.Playthroughs.Support;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Playthroughs.Lobby;
+
+/// <summary>
+/// The whole game, offline: the skills' introduction opens by itself in the lobby once the skills are open, and Play
+/// tapped as it springs up starts the level, the introduction coming on a later visit.
+/// </summary>
+public sealed class SkillsIntroductionTests() : StoredGameTests("skillsintro")
+{
+    [Fact]
+    public void Play_tapped_as_the_skills_introduction_springs_up_starts_the_level_and_the_introduction_waits()
+    {
+        using (var driver = Launch())
+            WinLevels(1);
+        using (var driver = Launch())
+        {
+            var manager = PopupManager.Instance!;
+            var play = Scene.Find<BigPlayButton>()!;
+            var at = Canvas.ScreenRectOf((RectTransform)play.Transform).Center;
+            // What the lobby opens on entry is closed, and the lobby left quiet for a while.
+            for (var look = 0; look < 6; look++)
+            {
+                driver.Wait(1f);
+                if (manager.ActivePopup is not null && !manager.IsPopupOpening && !manager.IsGuiLocked)
+                    driver.Hand.Back();
+            }
+            driver.WaitUntil(() => manager.ActivePopup is null && !manager.IsPopupOpening, "a quiet lobby");
+            Popup? sprung = null;
+            driver.Stepped = () =>
+            {
+                if (sprung is null && manager.ActivePopup is { } popup && popup.SceneObject.Name.Contains("SkillsOpen"))
+                    sprung = popup;
+            };
+            // The win that opens the skills, as a level won in another way would bring it.
+            CompleteLevels(1);
+            driver.WaitUntil(() => sprung is not null, "the skills' introduction", 60f);
+            driver.Stepped = null;
+
+            driver.Hand.Tap(at);
+            driver.WaitUntil(() => Scene.Active.Name == "InGame", "the level", 30f);
+            Assert.False(PersistentPrefsManager.Instance!.Get(UnlockSkillsScenario.SEEN_PREFS) is { Length: > 0 });
+            NoErrors(driver);
+        }
+    }
+}
