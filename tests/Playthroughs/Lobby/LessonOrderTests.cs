@@ -118,7 +118,10 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
                 .First(view => view.BuyButton is { } button && button.SceneObject.IsActive);
             Assert.Same(Resources.Load<Sprite>("ui/button_grey"), row.BuyButton!.GetComponent<Image>()!.Sprite);
             driver.Hand.Tap(row.BuyButton);
-            driver.WaitUntil(() => driver.Describe().Contains("Crystals you still need"), "the word on the missing crystals");
+            driver.WaitUntil(
+                () => driver.Describe().Contains("Crystals you still need"),
+                "the word on the missing crystals"
+            );
             driver.Tap("OK");
             driver.WaitUntil(() => !driver.Describe().Contains("Crystals you still need"), "the word to close");
             Assert.True(Shown("upgradesPanel"));

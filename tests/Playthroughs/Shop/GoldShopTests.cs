@@ -83,7 +83,10 @@ public sealed class GoldShopTests() : StoredGameTests("shop")
         driver.Wait(0.5f);
 
         driver.Tap("bonus/buy");
-        driver.WaitUntil(() => driver.Describe().Contains("Crystals you still need"), "the word on the missing crystals");
+        driver.WaitUntil(
+            () => driver.Describe().Contains("Crystals you still need"),
+            "the word on the missing crystals"
+        );
         Assert.Equal(0, Count("crystal"));
         NoErrors(driver);
     }
