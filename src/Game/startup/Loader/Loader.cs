@@ -64,6 +64,7 @@ public abstract partial class Loader : Component
     protected GameEventManager gameEventManager = null!;
     protected BillingManager? billingManager;
     protected ISocialNetworkService? socialClientManager;
+    protected Analytics.Hub.UniversalAnalyticsController? analyticsController;
     protected Social.Requests.SocialRequestController? socialRequestController;
     protected Social.Progress.UserProgressController? userProgressController;
     protected IAuthorizationServerApi? authServerApi;

@@ -106,7 +106,7 @@ public abstract partial class Loader
         {
             var controller = new SceneObject(nameof(UniversalAnalyticsController));
             controller.KeepAcrossScenes();
-            controller.AddComponent<UniversalAnalyticsController>();
+            analyticsController = controller.AddComponent<UniversalAnalyticsController>();
         }
         D.I<UniversalAnalyticsModule>()?.Init();
     }
