@@ -1,7 +1,10 @@
 using Quillmere.Battle.Progression.Skills;
 using Quillmere.Data.Prefs;
+using Quillmere.Engine.Playing;
 using Quillmere.Playthroughs.Support;
+using Quillmere.Startup.Scenes;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.Exit;
 
 namespace Quillmere.Playthroughs.Popups;
 
@@ -75,5 +78,23 @@ public sealed class BackKeyTests() : StoredGameTests("backkey")
             Assert.Contains(answered, popup => popup.EndsWith("(springing)", StringComparison.Ordinal));
             NoErrors(driver);
         }
+    }
+
+    [Fact]
+    public void Escape_on_the_loading_page_between_a_level_and_the_village_is_told_to_wait()
+    {
+        using var driver = Launch();
+        var note = D.I<BusyNote>()!;
+        driver.Tap("Play");
+        driver.WaitUntil(() => Scene.Active.Name == "InGame" && ScreenReader.Find("Fight!") is not null, "the level");
+        driver.Hand.PressKey(Key.Escape);
+        driver.Tap("Leave");
+        driver.WaitUntil(() => D.I<SceneLoaderManager>().IsLoading, "the way home");
+
+        driver.Hand.PressKey(Key.Escape);
+        driver.Wait(0.2f);
+        Assert.True(note.IsShown, "the press was met by nothing at all");
+        driver.WaitUntil(() => Scene.Active.Name == "Lobby" && !D.I<SceneLoaderManager>().IsLoading, "the village");
+        NoErrors(driver);
     }
 }
