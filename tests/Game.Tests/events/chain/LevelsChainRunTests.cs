@@ -1,4 +1,5 @@
 using System.Reflection;
+using Quillmere.Engine.Playing;
 using Quillmere.Events.Chain;
 using Quillmere.Events.Chain.Views;
 using Quillmere.Level;
@@ -224,6 +225,24 @@ public sealed class LevelsChainRunTests : ReedPathFixture
                 $"{point.SceneObject.Name}: bubble {bubble} under the info button {info}"
             );
         }
+    }
+
+    [Fact]
+    public void The_play_pill_under_the_stone_to_play_plays_it_as_the_stone_does()
+    {
+        var canvas = new SceneObject("screen", rect: true).AddComponent<Canvas>();
+        var point = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("events/chain/reedpath/ReedPathPoint")!, canvas.Transform)
+            .GetComponent<LevelsChainSingleEventViewLevelPoint>()!;
+        var plays = 0;
+        point.SetClickAction(() => plays++);
+        Step(2);
+        var pill = (RectTransform)point.Transform.Find("beckon/playPill")!;
+        var stone = ((RectTransform)point.Transform.Find("stone")!).WorldRect;
+        // The pill hangs below the stone, out of the stone's own reach.
+        Assert.False(stone.Contains(pill.WorldRect.Center));
+        new Hand(Host).Tap(Canvas.ScreenRectOf(pill).Center);
+        Assert.Equal(1, plays);
     }
 
     private static Rect ChestOf(LevelsChainSingleEventViewLevelPoint point) =>
