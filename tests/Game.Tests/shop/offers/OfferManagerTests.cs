@@ -96,6 +96,33 @@ public sealed class OfferManagerTests : PlayerDataFixture
     }
 
     [Fact]
+    public void The_hoard_planned_before_a_long_absence_runs_its_two_days_from_its_first_showing_and_keeps_that_end()
+    {
+        var shown = Now;
+        manager.OnOfferBecameActive(Starter, shown);
+        var product = Starter.CurrentOfferProducts!.products[0];
+        manager.OnOfferBought(new BoughtOfferInfo(Starter, [new(product, shown + 10)]));
+
+        RestartWithOffers(TimeSpan.FromDays(11));
+        Assert.Equal(State.shouldBeStarted, manager.GetOfferState(Hero));
+        Assert.Equal(State.inactive, manager.GetOfferState(Starter));
+        var back = Now;
+        manager.OnOfferBecameActive(Hero, back);
+        var timer = manager.GetOfferTimer(Hero)!;
+
+        // Whole days: two in the very second it starts, one from the next on, never two again.
+        Assert.Equal("2days_icon", timer.GetDefaultFormattedString());
+        Host.Time.Advance(TimeSpan.FromSeconds(1));
+        Step(2);
+        Assert.Equal("1days_icon", timer.GetDefaultFormattedString());
+        Host.Time.Advance(TimeSpan.FromDays(1));
+        Step(2);
+        Assert.Equal("23hours_icon 59minutes_icon", timer.GetDefaultFormattedString());
+        Assert.Equal(State.active, manager.GetOfferState(Hero));
+        Assert.Equal((back + 2 * Day, 1), (Record(Hero).ExpirationTime, Record(Hero).TimesOffered));
+    }
+
+    [Fact]
     public void A_locked_offer_is_finished_only_when_its_purchase_ends()
     {
         manager.OnOfferBecameActive(Starter, Now);

@@ -1,6 +1,7 @@
 using Quillmere.Core.Files;
 using Quillmere.Data;
 using Quillmere.Data.Providers;
+using Quillmere.Shop.Offers.Popups;
 using Sales;
 
 namespace Quillmere.Game.Tests.Shop.Offers;
@@ -170,5 +171,17 @@ public sealed class ShippedOffersTests() : GameFixture(shippedContent: true)
                     link.nextOfferName == OfferLinkModel.PREV_OFFER_OF_THIS_NAME || names.Contains(link.nextOfferName)
                 )
         );
+    }
+
+    [Fact]
+    public void Every_shipped_offer_product_shows_a_picture()
+    {
+        var text = System.IO.File.ReadAllText(FileUtils.GetBundlePathToFile("offers.json"));
+        foreach (var offer in OfferModelVersionUtility.FromJson(text)!)
+        foreach (var product in offer.CurrentOfferProducts!.products)
+            Assert.True(
+                ProductIconFactory.LoadIcon(product.iconTemplateName) is not null,
+                $"{offer.Name} sells {product.productName} with no picture"
+            );
     }
 }
