@@ -32,8 +32,16 @@ public sealed class DesignEventConvertVouchersController : Component
     private TutorialBlob? shownBlob;
     private Transform? vouchersGO;
     private Transform? vouchersHome;
+    private Scene? lobby;
 
     public TutorialBlob? Dialogue => shownBlob.OrNull();
+
+    /// <summary>A conversion has begun and its end has not come yet.</summary>
+    public bool IsTurningIn => closeRewardPopupAction is not null;
+
+    protected override void OnCreate() => Scene.Unloaded += OnSceneUnloaded;
+
+    protected override void OnDestroy() => Scene.Unloaded -= OnSceneUnloaded;
 
     public ProductModel? GetConvertProduct() =>
         D.I<AbstractGEManager>()?.getModelManager()?.getModelByName<ProductModel>(vouchersConvertProduct);
@@ -53,6 +61,7 @@ public sealed class DesignEventConvertVouchersController : Component
         }
         timer = timerView;
         closeRewardPopupAction = done;
+        lobby = Scene.Active;
         List<UDModification> step = [];
         foreach (var modification in ResourceViewFactoryMap.Contents(product))
             step.Add((UDModification)modification.Clone());
@@ -67,6 +76,9 @@ public sealed class DesignEventConvertVouchersController : Component
         );
         void ShowRewardPopup()
         {
+            // A bubble that went with its lobby was never answered: the next lobby asks again.
+            if (!ReferenceEquals(closeRewardPopupAction, done))
+                return;
             EndDialogue();
             D.I<IUIFreezeResourceController>()?.FreezeAll();
             data.applayUDModifications(step);
@@ -81,8 +93,22 @@ public sealed class DesignEventConvertVouchersController : Component
     {
         timer.OrNull()?.HideLabel();
         timer = null;
+        lobby = null;
         (var done, closeRewardPopupAction) = (closeRewardPopupAction, null);
         done?.Invoke();
+    }
+
+    // The bubble stands in the layer that outlives scenes, so a player who went to a level without answering it
+    // left it there holding the lobby's purse and clock, and with them that whole lobby. It ends with its lobby now,
+    // unanswered; the season stays owed its conversion, which the next lobby offers again.
+    private void OnSceneUnloaded(Scene closed)
+    {
+        if (closed != lobby)
+            return;
+        lobby = null;
+        timer = null;
+        closeRewardPopupAction = null;
+        EndDialogue();
     }
 
     private bool StartDialogue(Action dismissed)
@@ -110,7 +136,8 @@ public sealed class DesignEventConvertVouchersController : Component
 
     private void EndDialogue()
     {
-        if (vouchersGO is not null && vouchersHome is not null && vouchersGO.SceneObject.IsAlive)
+        // A purse whose panel has gone with its lobby goes with the bubble.
+        if (vouchersGO is not null && vouchersHome.Exists() && vouchersGO.SceneObject.IsAlive)
             vouchersGO.SetParent(vouchersHome, keepWorld: true);
         vouchersGO = vouchersHome = null;
         if (shownBlob.Exists())

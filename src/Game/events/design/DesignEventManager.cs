@@ -1,6 +1,7 @@
 using Quillmere.Data.Wallet;
 using Quillmere.Events.Design.Views;
 using Quillmere.Events.Framework;
+using Quillmere.Lobby.Scenarios;
 using Quillmere.Startup.Scenes;
 using Quillmere.Story.Locations;
 using Quillmere.UI.Panels;
@@ -247,6 +248,38 @@ public sealed class DesignEventManager : Component
         if (ActiveEvent is { IsActive: false })
             ActiveEvent = null;
         Apply();
+        OfferOwedConversion();
+    }
+
+    /// <summary>
+    /// A season whose final reward was taken ends with its conversion; one still under way was left before the
+    /// conversion ended (the lobby closed over its goodbye), and its vouchers are not turned in yet.
+    /// </summary>
+    public static bool OwesConversion(BaseDesignEvent e) =>
+        e is { IsReallyActivated: true, IsFinished: false, MaxProgress: > 0 }
+        && e.LevelsProgress >= e.MaxProgress
+        && e.LastRewardedLevel >= e.MaxProgress;
+
+    // The lobby's own turn of popups and lessons comes first; the goodbye waits until the lobby is quiet.
+    private void OfferOwedConversion()
+    {
+        void Offer()
+        {
+            if (convertVouchersController.Exists() && convertVouchersController.IsTurningIn)
+                return;
+            foreach (var e in activeEvents)
+                if (OwesConversion(e))
+                {
+                    TurnIn(e, lobbyUI.OrNull()?.Timer);
+                    return;
+                }
+        }
+        if (!activeEvents.Exists(OwesConversion))
+            return;
+        if (S.DI<LobbyIdleScenario>() is { } idle)
+            idle.AddIdle(Offer);
+        else
+            Offer();
     }
 
     /// <summary>
@@ -274,18 +307,18 @@ public sealed class DesignEventManager : Component
     /// <summary>After the final reward: a goodbye, then the vouchers left over become one reward, and the event ends.</summary>
     public void ConvertVouchers(BaseDesignEvent e, TimerView? timer = null)
     {
-        void End() => e.EndRun();
-        void Convert()
-        {
-            // Another season still under way pays its quests from the same purse: nothing is turned in yet.
-            if (convertVouchersController.Exists() && Choosable(except: e).Count == 0)
-                convertVouchersController.Init(e, End, timer);
-            else
-                End();
-        }
         if (endPopupBehavior.Exists())
-            endPopupBehavior.Activate(Convert, e);
+            endPopupBehavior.Activate(() => TurnIn(e, timer), e);
         else
-            Convert();
+            TurnIn(e, timer);
+    }
+
+    private void TurnIn(BaseDesignEvent e, TimerView? timer)
+    {
+        // Another season still under way pays its quests from the same purse: nothing is turned in yet.
+        if (convertVouchersController.Exists() && Choosable(except: e).Count == 0)
+            convertVouchersController.Init(e, e.EndRun, timer);
+        else
+            e.EndRun();
     }
 }

@@ -590,6 +590,87 @@ public sealed class DesignEventTests : DesignEventsFixture
     }
 
     [Fact]
+    public void A_goodbye_left_unanswered_for_a_level_keeps_nothing_of_that_lobby_and_the_next_lobby_turns_the_vouchers_in_once()
+    {
+        // The bubble's template lives with the keeper, as the shipped one does under the popups' layer.
+        var template = new SceneObject("bubble");
+        template.KeepAcrossScenes();
+        template.Add<TutorialBlob>();
+        template.SetActive(false);
+        convert.With(
+            ("localizationKey", "lantern_fair_convert"),
+            ("dialogueBlob", template.GetComponent<TutorialBlob>())
+        );
+        var gold = Player.Count("gold");
+        designs.AddVouchers(40);
+        fair.LevelsProgress = 3;
+        Assert.True(fair.ReceiveCurrentReward(purchase: false));
+
+        var left = SayGoodbyeInALobby();
+        Assert.NotNull(convert.Dialogue);
+        ChangeScene();
+        Step(2);
+        // The bubble went with its lobby, and nothing was turned in behind the player's back.
+        Assert.Null(convert.Dialogue);
+        Assert.Equal((gold, 40), (Player.Count("gold"), Player.Count("voucher")));
+        Assert.False(fair.IsFinished);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var held = Retention
+            .FindHolders([App])
+            .Where(holder =>
+                holder.HolderType.StartsWith("Quillmere.Events.Design", StringComparison.Ordinal)
+                || holder.HolderType.StartsWith("Quillmere.Lobby.Tutorials", StringComparison.Ordinal)
+            )
+            .Select(holder => $"{holder.HolderType}.{holder.Field} -> {holder.DeadType}")
+            .ToList();
+        Assert.Empty(held);
+        Assert.DoesNotContain(left, kept => kept.IsAlive);
+
+        // The next lobby offers the goodbye again; answered, the vouchers are paid for once.
+        var purse = OpenALobbyWithItsPurse();
+        Assert.NotNull(convert.Dialogue);
+        Assert.Same(convert.Dialogue!.Transform, purse.Transform.Parent);
+        convert.Dialogue.OnCLoseButton();
+        RunFor(1f);
+        Assert.Equal((gold + 200, 0), (Player.Count("gold"), Player.Count("voucher")));
+        Assert.True(fair.IsFinished);
+
+        ChangeScene();
+        OpenALobbyWithItsPurse();
+        RunFor(1f);
+        Assert.Null(convert.Dialogue);
+        Assert.Equal(gold + 200, Player.Count("gold"));
+    }
+
+    // Out of line, so that the lobby is watched only through weak references.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference[] SayGoodbyeInALobby()
+    {
+        var purse = OpenALobbyWithItsPurse();
+        var bar = purse.Transform.Parent!;
+        var timer = Spawn<TimerView>(("label", Spawn<Label>()));
+        designs.ConvertVouchers(fair, timer);
+        Step(2);
+        Assert.Same(convert.Dialogue!.Transform, purse.Transform.Parent);
+        return [new(bar), new(timer)];
+    }
+
+    private PanelItemView OpenALobbyWithItsPurse()
+    {
+        Spawn<UIPanelItemsController>();
+        var bar = new SceneObject("bar");
+        var purse = new SceneObject("purse", bar.Transform).Add<PanelItemView>(
+            ("viewName", "voucher"),
+            ("location", PanelItemLocation.Top)
+        );
+        Spawn<DesignEventLobbyUIPlace>();
+        Step(2);
+        return purse;
+    }
+
+    [Fact]
     public void A_won_level_earns_vouchers_and_shows_them_among_the_win_rewards()
     {
         // The keeper's own controller follows the fair from the lobby into every level.

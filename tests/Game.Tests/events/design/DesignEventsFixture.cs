@@ -17,6 +17,7 @@ public abstract class DesignEventsFixture : StoryFixture
     protected SinglePlayerEventManager manager = null!;
     protected DesignEventManager designs = null!;
     protected DesignEventIngameController levels = null!;
+    protected DesignEventConvertVouchersController convert = null!;
     protected QuestLocationManager places = null!;
 
     /// <summary>The road's quest, then each season's three quests (200, 300 and 500 vouchers), season ids from 1.</summary>
@@ -54,15 +55,13 @@ public abstract class DesignEventsFixture : StoryFixture
         screen.SetActive(false);
         screen.AddComponent<DesignEventLobbyUI>();
         levels = new SceneObject("levels", root.Transform).Add<DesignEventIngameController>(("multiplier", 40));
+        convert = new SceneObject("convert", root.Transform).Add<DesignEventConvertVouchersController>(
+            ("vouchersConvertProduct", "lantern_fair_reward_1")
+        );
         designs = new SceneObject("designs", root.Transform).Add<DesignEventManager>(
             ("eventsUI", screen),
             ("ingameController", levels),
-            (
-                "convertVouchersController",
-                new SceneObject("convert", root.Transform).Add<DesignEventConvertVouchersController>(
-                    ("vouchersConvertProduct", "lantern_fair_reward_1")
-                )
-            )
+            ("convertVouchersController", convert)
         );
         return (root, new SceneObject("calendar", root.Transform).Add<SinglePlayerManagerCalendarExtension>());
     }
@@ -70,7 +69,9 @@ public abstract class DesignEventsFixture : StoryFixture
     /// <summary>A design event with a place of its own quests, and a reward at its first and last step.</summary>
     protected static BaseDesignEvent Design(SceneObject root, string name, string[] season, string lastReward)
     {
+        // A template, as the shipped place is: it outlives the lobbies that make it.
         var place = new SceneObject(name + "Place");
+        place.KeepAcrossScenes();
         place.SetActive(false);
         var buttons = season
             .Select(quest => new SceneObject(quest + "Button", place.Transform).Add<QuestButton>())

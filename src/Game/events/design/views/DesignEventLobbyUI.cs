@@ -66,6 +66,8 @@ public sealed class DesignEventLobbyUI : Component
 
     public PanelItemView? VouchersPanel => vouchersPanel.OrNull();
 
+    public TimerView? Timer => eventTimer.OrNull();
+
     public bool IsFakeControllerRegistered => isRegistered;
 
     protected override void OnCreate()
