@@ -107,18 +107,15 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
     protected override void OnStart() => registrator = D.I<IBackButtonReceiversRegistrator>();
 
     /// <summary>
-    /// Shows the request and waits until the player answers it; a tap on the lit object then presses its button.
-    /// The request's own callbacks are replaced.
+    /// Shows the request and waits until the player answers it; a tap on the lit object then presses its button, the
+    /// back key only ends the request. The request's own callbacks are replaced.
     /// </summary>
     public IEnumerator ShowAndWait(TutorialParameters parameters, Button? press)
     {
         var done = false;
-        parameters.callback = () =>
-        {
-            done = true;
-            press.OrNull()?.Click();
-        };
+        parameters.callback = () => done = true;
         parameters.missclickCallback = () => done = true;
+        parameters.tapCallback = press is null ? null : () => press.OrNull()?.Click();
         Show(parameters);
         while (!done)
             yield return Wait.Frame;
@@ -139,7 +136,8 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
         return true;
     }
 
-    public void StopShowing() => Run(Stop(true));
+    /// <summary>The player's tap on what is lit.</summary>
+    public void StopShowing() => Run(Stop(true, tapped: true));
 
     /// <summary>
     /// Takes back a request whose lesson ended without the player's answer (a level starting from under it): shown,
@@ -153,6 +151,7 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
         {
             request.callback = null;
             request.missclickCallback = null;
+            request.tapCallback = null;
             Run(Stop(false));
             return;
         }
@@ -184,6 +183,7 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
             return;
         request.callback = null;
         request.missclickCallback = null;
+        request.tapCallback = null;
         request.gaveWayCallback = null;
         // Out of reach at once, so that the press finds what lay under the dark.
         Deactivate();
@@ -213,6 +213,10 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
 
     public void StopShowingLogic(bool invokeCallback) => Run(Stop(invokeCallback));
 
+    /// <summary>
+    /// The back key ends the request as the player's answer, so that a lesson goes on, but it is no tap on what is lit:
+    /// a press that bought the upgrade being pointed at would spend the player's crystals for them.
+    /// </summary>
     public bool BackButtonReceive()
     {
         if (!isShowed)
@@ -427,7 +431,7 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
         pointer.Transform.WorldAngle = place.WorldAngle;
     }
 
-    private IEnumerator Stop(bool invokeCallback)
+    private IEnumerator Stop(bool invokeCallback, bool tapped = false)
     {
         if (queue.Count == 0)
             yield break;
@@ -435,7 +439,11 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
         if (queue.Count == 0)
             yield return Hide(request.shouldHideTopPanel);
         if (invokeCallback)
+        {
             request.callback?.Invoke();
+            if (tapped)
+                request.tapCallback?.Invoke();
+        }
         else
             request.missclickCallback?.Invoke();
         registrator?.UnregisterReceiver(this);

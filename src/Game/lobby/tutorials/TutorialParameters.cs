@@ -12,6 +12,12 @@ public sealed class TutorialParameters
     public Action? missclickCallback;
 
     /// <summary>
+    /// What the player's own tap on what is lit does, after <see cref="callback"/>: the back key and a cancel end the
+    /// request without it, so that neither ever buys or opens anything for the player.
+    /// </summary>
+    public Action? tapCallback;
+
+    /// <summary>
     /// For a lesson that may come again later: a tap on the dark in its first moments was already on its way to what
     /// lies under it, so the request ends without an answer, this is called, and the tap goes on.
     /// </summary>

@@ -1,6 +1,7 @@
 using Quillmere.Core.Bus;
 using Quillmere.Core.Dates;
 using Quillmere.Lobby.Cameras;
+using Quillmere.Lobby.Scenarios;
 using Quillmere.Startup.Scenes;
 using Quillmere.Story.Database;
 using Quillmere.Story.Quests;
@@ -228,7 +229,20 @@ public sealed partial class DialogueSystemController : Component
         closing.Close(silent);
         if (conversationController == closing)
             conversationController = null;
+        // A silent close tells no one that the conversation ended; one begun from the end of this one goes on.
+        if (!IsConversationActive)
+            TellLobby(talking: false);
         S.DI<QuestNotificationPanel>().OrNull()?.HideNotifications();
+    }
+
+    /// <summary>
+    /// A conversation keeps the lobby busy: nothing else springs up over it, and the back key is not taken for a wish
+    /// to leave the game.
+    /// </summary>
+    private static void TellLobby(bool talking)
+    {
+        if (S.DI<ILobbyCycleController>() is LobbyCycleController lobby && lobby.Exists())
+            lobby.IsConversationActive = talking;
     }
 
     private bool StartConversationInternal(
@@ -329,6 +343,7 @@ public sealed partial class DialogueSystemController : Component
         if (conversationController is null)
             return;
         conversationController.GotoState(conversationController.ConversationModel?.FirstState);
+        TellLobby(talking: true);
         SendConversationEvent(ConversationStartEvent);
         ConversationStartedEvent?.Invoke();
         var actorTransform = conversationController?.ConversationModel?.ActorTransform;
@@ -355,6 +370,7 @@ public sealed partial class DialogueSystemController : Component
             DialogueLua.SetVariable("dialogueBrokenID", null, silent: false);
             SceneObject.BroadcastMessage("OnConversationEnd", ended.ActorInfo?.transform ?? Transform);
             conversationController = null;
+            TellLobby(talking: false);
             ConversationEndedEvent?.Invoke(ended);
         }
         SendConversationEvent(ConversationEndEvent);

@@ -41,6 +41,34 @@ public sealed class FocusPointerTests : GameFixture
     }
 
     [Fact]
+    public void A_lesson_step_presses_what_it_lights_at_the_players_tap_and_the_back_key_only_ends_it()
+    {
+        var focus = Make();
+        var buy = ContentText.Instantiate<Button>("rect: { size: 160 }\nButton:");
+        var bought = 0;
+        buy.Clicked += () => bought++;
+        Step(2);
+
+        // The back key: the step ends and the lesson goes on, with nothing bought.
+        var backed = focus.Run(focus.ShowAndWait(new TutorialParameters { tutorialObject = buy.SceneObject }, buy));
+        RunFor(1f);
+        Assert.True(focus.BackButtonReceive());
+        RunFor(1f);
+        Assert.True(backed.IsDone);
+        Assert.Equal(0, bought);
+        Assert.False(focus.IsShowed);
+
+        // The player's own tap on what is lit presses it.
+        var tapped = focus.Run(focus.ShowAndWait(new TutorialParameters { tutorialObject = buy.SceneObject }, buy));
+        RunFor(1f);
+        focus.Transform.Find("done")!.GetComponent<Button>()!.Click();
+        RunFor(1f);
+        Assert.True(tapped.IsDone);
+        Assert.Equal(1, bought);
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void A_delay_passes_by_real_time_while_the_game_clock_stands_still()
     {
         var focus = Make();

@@ -1,5 +1,8 @@
+using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Views;
 using Quillmere.Story.Database;
 using Quillmere.Story.Dialogue;
+using Quillmere.UI.Popups.Exit;
 
 namespace Quillmere.Game.Tests.Story.Dialogue;
 
@@ -64,6 +67,50 @@ public sealed class ConversationTests : PlayerDataFixture
         var end = Assert.Single(events, each => each.Id == DialogueSystemController.ConversationEndEvent);
         Assert.Equal("Start", end.Args.GetArg("Conversation"));
         Assert.Null(end.Args.GetArg("ConversationName"));
+    }
+
+    private sealed class CountingExit : ExitGame
+    {
+        public int Asked;
+
+        public override void ExitGameAction() => Asked++;
+    }
+
+    [Fact]
+    public void A_conversation_keeps_the_lobby_busy_and_the_back_key_asks_nothing_until_it_ends_loudly_or_silently()
+    {
+        WriteWickConversation();
+        var lobby = Spawn<LobbyCycleController>();
+        Spawn<LobbyAnimationController>();
+        var exit = Spawn<CountingExit>();
+        Step(3);
+        Assert.False(lobby.IsSomethingHappening);
+
+        foreach (var silent in new[] { false, true })
+        {
+            dialogue.StartConversation("wick");
+            Step();
+            Assert.True(lobby.IsSomethingHappening, $"silent {silent}");
+            Assert.True(exit.BackButtonReceive());
+            Assert.Equal(0, exit.Asked);
+
+            dialogue.CloseConversation(silent);
+            Step();
+            Assert.False(lobby.IsSomethingHappening, $"silent {silent}");
+        }
+        // A conversation that runs to its last line lets go of the lobby too.
+        Player.Grant("gold", 3 - Player.Count("gold"));
+        dialogue.StartConversation("wick");
+        View.Read();
+        View.Read();
+        View.Choose("Ask");
+        for (var taps = 0; taps < 5 && dialogue.IsConversationActive; taps++)
+            View.Read();
+        Step();
+        Assert.False(dialogue.IsConversationActive);
+        Assert.False(lobby.IsSomethingHappening);
+        Assert.True(exit.BackButtonReceive());
+        Assert.Equal(1, exit.Asked);
     }
 
     [Fact]
