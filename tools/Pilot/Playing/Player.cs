@@ -14,6 +14,7 @@ using Quillmere.Lobby.Tutorials;
 using Quillmere.Pilot.Verbs;
 using Quillmere.Platform.Ads;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Pilot.Playing;
 
@@ -258,8 +259,21 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                     // Something without a popup stands over the screen, such as a reward to open: when little can be
                     // reached, a player taps it; else the back key.
                     var reachable = ScreenReader.Tappables();
+                    // A popup on its way in locks the screen until it is up: a player lets it come, for a key pressed
+                    // now would reach what stands below it.
+                    if (reachable.Count > 0 && reachable.All(thing => thing.Object.Name == "InputLocker"))
+                        driver.Wait(0.5f);
+                    // A reward's chest that waits for its tap: a player taps it, as it asks, and then claims.
+                    else if (
+                        D.I<RewardController>() is { IsBusy: true }
+                        && reachable.FirstOrDefault(thing =>
+                            thing.Object.Path.EndsWith("rewards/open", StringComparison.Ordinal)
+                        )
+                            is { } chest
+                    )
+                        driver.Hand.Tap(chest.Position);
                     // A lesson's hand points at the one thing that goes on: a player taps where it points.
-                    if (LessonHandTip() is { } tip)
+                    else if (LessonHandTip() is { } tip)
                         driver.Hand.Tap(tip);
                     // The lobby's pointer lays its answer over the one thing it lights: a player taps what it lights.
                     else if (
