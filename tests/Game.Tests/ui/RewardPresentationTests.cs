@@ -273,6 +273,40 @@ public sealed class RewardPresentationTests : ShopFixture
     }
 
     [Fact]
+    public void The_back_key_opens_a_shut_chest_as_its_tap_would_and_then_claims_also_when_pressed_before_it_came()
+    {
+        EngineObject.Destroy(presenter.SceneObject);
+        Step();
+        var chests = ContentText.Instantiate(ChestPresenter).GetComponent<RewardController>()!;
+        SceneObject Part(string path) => chests.SceneObject.Transform.Find(path)!.SceneObject;
+        var claim = Part("stage/claim").GetComponent<Button>()!;
+        var chest = Part("stage/chest").GetComponent<ContainerRewardData>()!;
+        foreach (var early in new[] { false, true })
+        {
+            chest.Delay = early ? 0.5f : 0f;
+            chests.Give("reward_lobby_ads", null);
+            if (early)
+                Assert.True(chests.BackButtonReceive());
+            RunFor(1.5f);
+            if (!early)
+            {
+                Assert.True(Part("stage/chest/closed").ActiveSelf);
+                Assert.True(chests.BackButtonReceive());
+                RunFor(1f);
+            }
+            Assert.True(Part("stage/chest/opened").ActiveSelf, $"early {early}: the key left the chest shut");
+            Assert.False(Part("stage/hint").ActiveSelf, $"early {early}");
+            Assert.True(claim.Interactable, $"early {early}: the rewards did not come out");
+            Assert.False(chests.IsClaimed, $"early {early}: claimed before the rewards were seen");
+
+            Assert.True(chests.BackButtonReceive());
+            RunUntil(() => !chests.IsBusy);
+        }
+        Assert.Equal(100, Player.Count("gold"));
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void A_tap_on_the_grey_claim_under_a_shut_chest_makes_the_line_to_tap_the_chest_call_out()
     {
         EngineObject.Destroy(presenter.SceneObject);

@@ -173,16 +173,25 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
         rewardClaimed = true;
     }
 
-    /// <summary>Escape claims the reward while one is shown, and is not passed on.</summary>
+    /// <summary>
+    /// Escape is the tap the show waits for while one is shown, and is not passed on: on a chest that waits to be
+    /// tapped it opens the chest, else it claims the reward. A press made before the chest is there opens it as it
+    /// comes.
+    /// </summary>
     public bool BackButtonReceive()
     {
         if (!inProgress)
             return false;
-        rewardClaimed = true;
+        if (ChestWaits)
+            openChestButton!.Click();
+        else
+            rewardClaimed = true;
         // The press took the presenter off the stack, and the presentation is not over yet.
         backButtons?.RegisterReceiver(this);
         return true;
     }
+
+    private bool ChestWaits => openChestButton.Exists() && openChestButton.SceneObject.IsActive;
 
     /// <summary>Changes the shared preset: later flights with it end at this scale too.</summary>
     public FlyingRewardParametersPreset? Preset(string name, Vector3 scale)
@@ -324,7 +333,18 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
                 };
                 openChestButton.SceneObject.SetActive(true);
             }
-            yield return variant.OpenAnimation();
+            // The back key pressed while the chest was on its way: the chest opens as the key's answer, which is
+            // spent on it, so that the rewards are seen before they are claimed. The tap ends the chest's wobble, so
+            // it comes once the wobble has begun.
+            if (rewardClaimed && ChestWaits)
+            {
+                rewardClaimed = false;
+                var opening = Run(variant.OpenAnimation());
+                openChestButton!.Click();
+                yield return Await(opening);
+            }
+            else
+                yield return variant.OpenAnimation();
             openChestButton.SetSceneObjectActive(false);
             PlaySound(rewardSound);
             if (selector.Exists())
