@@ -96,7 +96,7 @@ internal sealed class LobbyShopper(Driver driver, Player player)
                 return;
             if (Player.TopPopup() is not null)
                 player.PressOnward();
-            else if (ScreenReader.Tappables() is { Count: > 0 and <= 3 } few)
+            else if (ScreenReader.Tappables() is { Count: > 0 and <= 3 } few && !UnknownScreen.Arriving(few))
             {
                 player.Trace?.Invoke($"lobby: tapping {few[0].Object.Path} over the tab");
                 driver.Hand.Tap(few[0].Position);

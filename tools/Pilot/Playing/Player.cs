@@ -42,10 +42,24 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
     private const int RerollsPerTurn = 2;
 
     /// <summary>Names of the buttons that take a screen the player does not know onward, best first.</summary>
-    private static readonly string[] Onward = ["ok", "claim", "take", "continue", "stay", "close", "later", "no"];
+    private static readonly string[] Onward =
+    [
+        "ok",
+        "claim",
+        "take",
+        "continue",
+        "stay",
+        "close",
+        "later",
+        "no",
+        "cancel",
+    ];
 
     private readonly PackHands hands = new(driver);
+
+    // Only the cards are drawn by chance: a screen is answered by what it shows.
     private readonly Random dice = new(seed);
+    private readonly UnknownScreen unknown = new();
     private LobbyShopper Shopper => field ??= new LobbyShopper(driver, this);
 
     /// <summary>Pays the story's quests from the purse before the tabs' upgrades: both want the same gold.</summary>
@@ -223,6 +237,10 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                     return true;
                 if (!UIInput.Enabled)
                     return false;
+                // A popup or a locker on its way in, or an advertisement that plays for its reward: a player lets it
+                // come or play out, and answers it then.
+                if (UnknownScreen.Arriving(ScreenReader.Tappables()) || AdvertPlays())
+                    return false;
                 if (Conversationalist.IsTalking)
                 {
                     driver.Talk.Step();
@@ -256,21 +274,12 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                         driver.Wait(0.5f);
                         return false;
                     }
-                    // Something without a popup stands over the screen, such as a reward to open: when little can be
-                    // reached, a player taps it; else the back key.
+                    // Something without a popup stands over the screen, such as a reward to open: a player answers
+                    // what it shows, and tries the back key on what it does not know.
                     var reachable = ScreenReader.Tappables();
-                    // A popup on its way in locks the screen until it is up: a player lets it come, for a key pressed
-                    // now would reach what stands below it.
-                    if (reachable.Count > 0 && reachable.All(thing => thing.Object.Name == "InputLocker"))
-                        driver.Wait(0.5f);
-                    // A reward's chest that waits for its tap: a player taps it, as it asks, and then claims.
-                    else if (
-                        D.I<RewardController>() is { IsBusy: true }
-                        && reachable.FirstOrDefault(thing =>
-                            thing.Object.Path.EndsWith("rewards/open", StringComparison.Ordinal)
-                        )
-                            is { } chest
-                    )
+                    // A reward's chest that waits for its tap, or the loot's: a player taps it, as it asks, and then
+                    // claims.
+                    if (WaitingChest(reachable) is { } chest)
                         driver.Hand.Tap(chest.Position);
                     // A lesson's hand points at the one thing that goes on: a player taps where it points.
                     else if (LessonHandTip() is { } tip)
@@ -288,8 +297,12 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                         { } onward
                     )
                         driver.Hand.Tap(onward.Position);
-                    else if (reachable.Count is > 0 and <= 3 && dice.Next(2) == 0)
-                        driver.Hand.Tap(reachable[dice.Next(reachable.Count)].Position);
+                    // Little in reach and nothing known: the back key first, and a tap on what stays after it.
+                    else if (reachable.Count is > 0 and <= 3 && unknown.NextTap(reachable) is { } tried)
+                    {
+                        Trace?.Invoke($"the back key left {tried.Object.Path} standing: tapping it");
+                        driver.Hand.Tap(tried.Position);
+                    }
                     else
                         driver.Hand.Back();
                     driver.Wait(0.5f);
@@ -456,13 +469,26 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
                 driver.Wait(Think);
                 return;
             }
-        // A popup may want something tapped first, such as a chest to open before its reward can be claimed.
-        if (TopPopup() is { } popup && dice.Next(2) == 0)
+        // A popup may want something tapped first, such as a chest to open before its reward can be claimed: when the
+        // back key left it standing, a player tries what it holds.
+        if (TopPopup() is { } popup)
         {
             var inside = reachable.Where(thing => IsWithin(thing.Object, popup.SceneObject)).ToList();
-            if (inside.Count > 0)
+            if (UnknownScreen.Arriving(inside))
             {
-                driver.Hand.Tap(inside[dice.Next(inside.Count)].Position);
+                driver.Wait(Think);
+                return;
+            }
+            if (
+                (
+                    inside.FirstOrDefault(thing => thing.Name.Contains("chest", StringComparison.OrdinalIgnoreCase))
+                    ?? unknown.NextTap(inside)
+                ) is
+                { } tried
+            )
+            {
+                Trace?.Invoke($"tapping {tried.Object.Path} in {popup.SceneObject.Name}");
+                driver.Hand.Tap(tried.Position);
                 driver.Wait(Think);
                 return;
             }
@@ -470,6 +496,17 @@ public sealed class Player(Driver driver, int seed, bool idle = false)
         driver.Hand.Back();
         driver.Wait(Think);
     }
+
+    private static Tappable? WaitingChest(IReadOnlyList<Tappable> reachable) =>
+        reachable.FirstOrDefault(thing =>
+            thing.Object.Path.EndsWith("lootReward/stage/chestTap", StringComparison.Ordinal)
+            || D.I<RewardController>() is { IsBusy: true }
+                && thing.Object.Path.EndsWith("rewards/open", StringComparison.Ordinal)
+        );
+
+    /// <summary>An advertisement still playing: what it pays comes only once it has played to its end.</summary>
+    private static bool AdvertPlays() =>
+        Scene.FindAll<PlaceholderAdvert>().Any(advert => advert.IsActiveAndEnabled && !advert.IsWatched);
 
     /// <summary>Takes one of the cards offered, at random.</summary>
     private bool PickCard(IEnumerable<SceneObject> offered)
