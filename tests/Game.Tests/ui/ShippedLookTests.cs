@@ -468,7 +468,7 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
-    public void A_skill_card_s_lines_keep_clear_of_its_edges_and_its_bonus_reads_largest()
+    public void A_skill_card_s_lines_and_names_keep_clear_of_its_edges_and_its_bonus_reads_largest()
     {
         List<string> faults = [];
         var card = Resources.Load<SceneObject>("lobby/progression/SkillCard")!.Transform;
@@ -476,6 +476,9 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         var level = card.Find("level")!.SceneObject.GetComponent<Label>()!;
         var name = card.Find("name")!.SceneObject.GetComponent<Label>()!;
         var value = card.Find("value")!.SceneObject.GetComponent<Label>()!;
+        var skills = Resources.Load<Quillmere.Battle.Progression.Skills.SkillsCollection>(
+            "battle/progression/SkillsCollection"
+        )!;
         var before = Localization.Language;
         foreach (var language in new[] { "English", "Russian" })
         {
@@ -486,6 +489,12 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
                 // A line that runs to the card's rim reads as cramped however whole it is.
                 if (level.Block.Overflows || level.Block.Size.X > width * 0.85f)
                     faults.Add($"{language}: \"{words}\" {level.Block.Size.X} wide on a card of {width}");
+            }
+            foreach (var skill in skills.Models)
+            {
+                name.Text = Localization.Get(skill.Name + "_name");
+                if (name.Block.Overflows || name.Block.Size.X > width * 0.85f)
+                    faults.Add($"{language}: \"{name.Text}\" {name.Block.Size.X} wide on a card of {width}");
             }
             name.Text = Localization.Get("vigour_name");
         }
@@ -592,6 +601,39 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
             if (label.Block.Overflows || icons.Any(icon => words.Overlaps(icon)))
                 crowded.Add($"{line} \"{shown}\" at {words}, icons at {string.Join(", ", icons)}");
         }
+        Assert.True(crowded.Count == 0, string.Join('\n', crowded));
+    }
+
+    [Fact]
+    public void The_loot_merge_hint_keeps_clear_of_the_places_above_it_and_the_tabs_below_in_english_and_in_russian()
+    {
+        var screen = new SceneObject("screen", rect: true);
+        screen.SetActive(false);
+        ((RectTransform)screen.Transform).Size = Screen.Size;
+        var panel = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("lobby/progression/LootMergePanel")!, screen.Transform)
+            .Transform;
+        var hint = Find(panel, "hint").SceneObject.GetComponent<Label>()!;
+        // The places' frames stand a little outside their cards: the frames are what the eye meets.
+        var frames = Find(panel, "places")
+            .GetComponentsInChildren<RectTransform>()
+            .Where(node => node.SceneObject.Name == "frame")
+            .Select(frame => frame.WorldRect)
+            .ToList();
+        var tabs = ((RectTransform)Find(panel, "filterTabs")).WorldRect;
+        List<string> crowded = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            hint.Text = Localization.Get("loot_merge_hint");
+            var words = Words(hint);
+            var above = frames.Min(frame => frame.Y) - words.Max.Y;
+            var below = words.Y - tabs.Max.Y;
+            if (frames.Count == 0 || hint.Block.Overflows || above < 8f || below < 8f)
+                crowded.Add($"{language}: \"{hint.Text}\" {above:0} under the places, {below:0} over the tabs");
+        }
+        Localization.Language = before;
         Assert.True(crowded.Count == 0, string.Join('\n', crowded));
     }
 
