@@ -637,6 +637,33 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(crowded.Count == 0, string.Join('\n', crowded));
     }
 
+    [Fact]
+    public void A_perk_card_s_words_and_its_count_stay_above_the_card_s_lip_in_english_and_in_russian()
+    {
+        var card = EngineObject.Instantiate(Resources.Load<SceneObject>("battle/buffs/BuffCard")!).Transform;
+        var description = Find(card, "description").SceneObject.GetComponent<Label>()!;
+        // The card's darker lower lip is its foot: words that reach it read as spilling off the card.
+        var lip = ((RectTransform)card).WorldRect.Y + 30f;
+        List<string> low = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var perk in new[] { "tough", "keen", "quick", "thrifty", "lucky" })
+            {
+                description.Text =
+                    Localization.Format(perk + "_desc", "+10%")
+                    + "<br>"
+                    + Localization.Format("perk_used_times", "0", 2);
+                var words = Words(description);
+                if (description.Block.Overflows || words.Y < lip)
+                    low.Add($"{language} {perk}: \"{description.Text}\" down to {words.Y - lip:0} from the lip");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(low.Count == 0, string.Join('\n', low));
+    }
+
     [Theory]
     [InlineData("offer_best_value")]
     public void An_offer_s_badge_keeps_its_words_whole_in_english_and_in_russian(string key)
