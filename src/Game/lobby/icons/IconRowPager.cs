@@ -78,6 +78,21 @@ public sealed class IconRowPager : Component
         return Math.Clamp(MathF.Round((offset + speed * glideSeconds) / step) * step, 0f, range);
     }
 
+    /// <summary>
+    /// Brings a row that a pager drives to rest on whole icons at once, wherever something else left it; a row no pager
+    /// drives stays as it is.
+    /// </summary>
+    public static void RestOnWholeIcons(ScrollView view)
+    {
+        foreach (var pager in Scene.FindAll<IconRowPager>())
+            if (pager.scroll == view)
+            {
+                view.StopMovement();
+                view.Offset = view.Offset with { X = RestTarget(view.Offset.X, 0f, view.Range.X, pager.slotStep, 0f) };
+                return;
+            }
+    }
+
     private float PageWidth => scroll.Viewport.Size.X;
 
     // The content moves against the offset: a row swiped leftwards shows what lies further right.

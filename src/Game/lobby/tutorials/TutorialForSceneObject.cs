@@ -1,4 +1,5 @@
 using Quillmere.Core.Switches;
+using Quillmere.Lobby.Icons;
 using Quillmere.UI.Panels;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.BackButton;
@@ -342,7 +343,9 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
 
     /// <summary>
     /// An object in a scrolling row or list may lie outside what the view shows, masked: the view brings it to its
-    /// middle first, so the light falls on something the player can see and tap.
+    /// middle first, so the light falls on something the player can see and tap. A paged row of icons then comes to
+    /// rest on whole icons, as its arrows leave it: centred, the lit icon's neighbours stood halved at the row's ends,
+    /// their names cut, and stayed so after the lesson.
     /// </summary>
     public static void BringIntoView(SceneObject target)
     {
@@ -364,6 +367,7 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
         )
             return;
         view.ScrollTo(lit);
+        IconRowPager.RestOnWholeIcons(view);
     }
 
     // The tap that goes on lies over the lit object alone, so that a tap beside it, on Play say, is not taken for it.

@@ -1,4 +1,5 @@
 using Quillmere.Lobby.Icons;
+using Quillmere.Lobby.Tutorials;
 
 namespace Quillmere.Game.Tests.Lobby.Icons;
 
@@ -36,6 +37,30 @@ public sealed class IconRowPagerTests : GameFixture
         float rest
     ) => Assert.Equal(rest, IconRowPager.RestTarget(offset, speed, 750f, 250f, 0.25f));
 
+    [Theory]
+    // A row of five with the first two in sight: centred, the third or fourth stood between two halved neighbours;
+    // the last one stands at the row's end.
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_lesson_brings_an_icon_out_of_sight_in_whole_and_leaves_its_row_on_whole_icons(int lit)
+    {
+        var (scroll, icons) = Row();
+        new SceneObject("pager").Add<IconRowPager>(
+            ("scroll", scroll),
+            ("previous", new SceneObject("back", rect: true).Add<Button>()),
+            ("next", new SceneObject("on", rect: true).Add<Button>())
+        );
+        Step(2);
+
+        TutorialForSceneObject.BringIntoView(icons[lit].SceneObject);
+
+        var shown = Canvas.ScreenRectOf(scroll.Viewport);
+        var icon = Canvas.ScreenRectOf(icons[lit]);
+        Assert.True(icon.Min.X >= shown.Min.X && icon.Max.X <= shown.Max.X, $"{icon} in {shown}");
+        Assert.Equal(0f, scroll.Offset.X % 250f, 0.5f);
+    }
+
     [Fact]
     public void Each_arrow_shows_while_icons_lie_its_way_and_a_tap_brings_them_in()
     {
@@ -65,5 +90,25 @@ public sealed class IconRowPagerTests : GameFixture
         row.SetActive(false);
         Step();
         Assert.Equal((false, false), (back.SceneObject.ActiveSelf, on.SceneObject.ActiveSelf));
+    }
+
+    // Five icons of 160 a slot of 250 apart after a padding of 38, as the events' row holds them.
+    private static (ScrollView Scroll, RectTransform[] Icons) Row()
+    {
+        var row = new SceneObject("row", rect: true);
+        ((RectTransform)row.Transform).SizeDelta = new Vector2(486f, 250f);
+        var strip = new SceneObject("strip", row.Transform, rect: true);
+        var content = (RectTransform)strip.Transform;
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0f, 0.5f);
+        content.SizeDelta = new Vector2(1236f, 250f);
+        var icons = new RectTransform[5];
+        for (var i = 0; i < icons.Length; i++)
+        {
+            icons[i] = (RectTransform)new SceneObject($"icon{i}", strip.Transform, rect: true).Transform;
+            icons[i].AnchorMin = icons[i].AnchorMax = icons[i].Pivot = new Vector2(0f, 0.5f);
+            icons[i].SizeDelta = new Vector2(160f, 160f);
+            icons[i].AnchoredPosition = new Vector2(38f + 250f * i, 0f);
+        }
+        return (row.Add<ScrollView>(("Content", content), ("Horizontal", true)), icons);
     }
 }
