@@ -35,7 +35,10 @@ internal sealed class LevelTour : TourWalk
             Answering = LevelScreen,
             Idle = Looking(),
         };
-        level.PlayLevel();
+        // A lost level shows no win screen nor the offers that follow a win: a player plays it again.
+        for (var tries = 0; tries < 3; tries++)
+            if (level.PlayLevel().Won)
+                break;
         Shoot("lobby_after_level");
     }
 
