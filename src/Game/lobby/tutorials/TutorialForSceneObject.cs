@@ -108,17 +108,24 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
 
     /// <summary>
     /// Shows the request and waits until the player answers it; a tap on the lit object then presses its button, the
-    /// back key only ends the request. The request's own callbacks are replaced.
+    /// back key only ends the request. <paramref name="ended"/> hears whether it was that tap: a lesson of several
+    /// steps stops at the back key rather than go on to act for the player. The request's own callbacks are replaced.
     /// </summary>
-    public IEnumerator ShowAndWait(TutorialParameters parameters, Button? press)
+    public IEnumerator ShowAndWait(TutorialParameters parameters, Button? press, Action<bool>? ended = null)
     {
         var done = false;
+        var tapped = false;
         parameters.callback = () => done = true;
         parameters.missclickCallback = () => done = true;
-        parameters.tapCallback = press is null ? null : () => press.OrNull()?.Click();
+        parameters.tapCallback = () =>
+        {
+            tapped = true;
+            press.OrNull()?.Click();
+        };
         Show(parameters);
         while (!done)
             yield return Wait.Frame;
+        ended?.Invoke(tapped);
     }
 
     public void Show(TutorialParameters parameters)
