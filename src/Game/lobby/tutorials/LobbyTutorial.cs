@@ -54,6 +54,8 @@ public abstract class LobbyTutorial<T> : AbstractLobbyTutorial, IHoldProvider
 
     public TutorialBlob? Blob => blob;
 
+    public override SceneObject? AmongPopups => blob.OrNull()?.SceneObject;
+
     public virtual bool IsBusy => currentTutorialStep == topPanelHideStep;
 
     public override bool IsTutorialCompleted() =>

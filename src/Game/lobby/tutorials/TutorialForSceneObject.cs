@@ -11,7 +11,7 @@ namespace Quillmere.Lobby.Tutorials;
 /// the dark takes every other tap. Requests queue and are shown one after another; the display goes away only when
 /// the last one ends.
 /// </summary>
-public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
+public sealed class TutorialForSceneObject : Component, IUnderPopups
 {
     [Authored]
     private LocalizedLabel? hint;
@@ -88,6 +88,9 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
     public bool IsShowed => isShowed;
 
     public TutorialParameters? Current => currentShowedParameters;
+
+    /// <summary>Its dark and words lie under every popup, so a popup over a lesson takes the back key first.</summary>
+    public SceneObject? AmongPopups => null;
 
     protected override void OnCreate()
     {

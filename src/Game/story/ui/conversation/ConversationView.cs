@@ -14,7 +14,7 @@ namespace Quillmere.Story.UI.Conversation;
 /// sequence, waits for the player's tap where the settings ask, and tells the controller when the line is done or
 /// which answer was chosen.
 /// </summary>
-public class ConversationView : Component, IConversationView, IBackButtonReceiver
+public class ConversationView : Component, IConversationView, IUnderPopups
 {
     public const float PRESS_DELAY = 1f;
 
@@ -49,6 +49,9 @@ public class ConversationView : Component, IConversationView, IBackButtonReceive
     public Sequencer? Sequencer => sequencer;
     public Subtitle? LastSubtitle => lastSubtitle;
     public bool WaitsForContinue => waitForContinue;
+
+    /// <summary>The talk's panel lies under the popups: one standing over it (the name question) takes the back key.</summary>
+    public SceneObject? AmongPopups => null;
 
     public void Initialize(
         IDialogueUI? ui,
