@@ -36,10 +36,10 @@ public abstract class AbstractLobbyTutorial : Component, IUnderPopups
     public bool GaveWay { get; private set; }
 
     /// <summary>
-    /// What the lesson shows among the popups, its words; without any it lies under them all, and a popup over it
-    /// takes the back key first.
+    /// Where the lesson is drawn: a popup's own lesson stands in its popup, and a lesson of the lobby lies under every
+    /// popup, so a popup over it takes the back key first.
     /// </summary>
-    public virtual SceneObject? AmongPopups => null;
+    public virtual SceneObject? AmongPopups => SceneObject;
 
     public virtual bool BackButtonReceive()
     {

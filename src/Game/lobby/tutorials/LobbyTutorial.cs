@@ -54,7 +54,8 @@ public abstract class LobbyTutorial<T> : AbstractLobbyTutorial, IHoldProvider
 
     public TutorialBlob? Blob => blob;
 
-    public override SceneObject? AmongPopups => blob.OrNull()?.SceneObject;
+    /// <summary>Its words stand among the popups.</summary>
+    public override SceneObject? AmongPopups => blob.OrNull()?.SceneObject ?? SceneObject;
 
     public virtual bool IsBusy => currentTutorialStep == topPanelHideStep;
 

@@ -197,6 +197,26 @@ public sealed class BackButtonTests : PopupSystemFixture
     }
 
     [Fact]
+    public void A_popups_own_lesson_takes_the_press_before_its_popup()
+    {
+        var popup = Open<MessagePopup>("MessagePopup", "With a lesson")!;
+        var lesson = new SceneObject(
+            "lesson",
+            popup.Transform,
+            rect: true
+        ).AddComponent<Quillmere.Events.Framework.Views.AccentSceneObjectTutorial>();
+        Step();
+        var ended = false;
+        lesson.ShowTutorial(_ => ended = true);
+
+        new Hand(Host).Back();
+        Settle();
+
+        Assert.True(ended, "the press went past the lesson");
+        Assert.Same(popup, Manager.ActivePopup);
+    }
+
+    [Fact]
     public void A_press_while_the_lobby_is_busy_is_told_so_opens_nothing_later_and_the_next_press_once_it_is_quiet_asks()
     {
         var hand = SlowLobby();

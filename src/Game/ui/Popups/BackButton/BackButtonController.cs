@@ -98,14 +98,15 @@ public sealed class BackButtonController : Component, IBackButtonReceiversRegist
         receiver is IUnderPopups under
         && !(under.AmongPopups is { } among && among.Exists() && IsDrawnOver(among.Transform, top.Transform));
 
-    // Among the popups, what comes later in the popups' parent is drawn over what comes before it.
+    // Among the popups, what comes later in the popups' parent is drawn over what comes before it, and a popup's own
+    // lesson stands in it. What lies outside the popups' parent is under them all.
     private static bool IsDrawnOver(Transform among, Transform popup)
     {
         if (popup.Parent is not { } parent)
             return false;
         for (var node = among; node is not null; node = node.Parent)
             if (node.Parent == parent)
-                return node.SiblingIndex > popup.SiblingIndex;
+                return node.SiblingIndex >= popup.SiblingIndex;
         return false;
     }
 
