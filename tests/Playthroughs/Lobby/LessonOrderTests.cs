@@ -141,6 +141,35 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
     }
 
     [Fact]
+    public void Escape_on_the_hero_lessons_light_on_the_tab_ends_the_lesson_and_opens_nothing()
+    {
+        using var driver = Launch();
+        PersistentPrefsManager.Instance!.Set("unlockedSkills", "1");
+        WinLevels(2);
+        driver.Wait(1f);
+        PersistentPrefsManager.Instance!.SetInt("hero_tab_shown", 0);
+        PersistentPrefsManager.Instance!.SetInt("lobby_hero_tab", 0);
+        D.I<Data.Wallet.BaseResourcesController>()!.IncreaseResourceValue("crystal", 100);
+        ((Quillmere.Level.Models.Match3DLevelManager)D.I<Data.AbstractGEManager>()!.getLevelManager()!)
+            .GetLastAvailableLevel()!
+            .Complete();
+        driver.WaitUntil(() => ScreenReader.Shows("Open the hero tab!"), "the lesson's light on the tab");
+        var crystals = Count("crystal");
+
+        driver.Hand.PressKey(Key.Escape);
+        driver.WaitUntil(() => !AbstractLobbyTutorial.IsTutorialRunning, "the lesson's end");
+        driver.Wait(2f);
+
+        Assert.False(Shown("upgradesPanel"), "the lesson opened the hero tab for the player");
+        Assert.False(ScreenReader.Shows("Open the hero tab!"));
+        Assert.False(ScreenReader.Shows("Tap to buy the hero's first upgrade."));
+        Assert.DoesNotContain("Leave the game", driver.Describe());
+        Assert.Equal(crystals, Count("crystal"));
+        Assert.Equal(0, D.I<UpgradeManager>()!.GetLevel("vigour"));
+        NoErrors(driver);
+    }
+
+    [Fact]
     public void After_the_first_win_the_quest_lesson_comes_once_and_goes_when_the_player_turns_to_a_tab()
     {
         const string Hint = "The story goes on here!";

@@ -44,4 +44,25 @@ public sealed class FirstConversationTests : IDisposable
         driver.WaitUntil(() => Scene.FindAll<ComicsPopup>().Length > 0, "the comic", 2f);
         Assert.Empty(driver.Application.Logbook.Errors);
     }
+
+    [Fact]
+    public void Escape_in_the_talk_goes_on_from_its_line_and_is_not_also_answered_by_the_village()
+    {
+        using var driver = new Driver(new PilotOptions { Data = root, Offline = true });
+        BootVerb.Boot(driver, [], readStory: false);
+        var phrase = Array.Find(
+            Scene.FindAll<VeskalDialogueUI>().Single().SceneObject.GetComponentsInChildren<Label>(true),
+            label => label.SceneObject.Name == "rightPhrase"
+        )!;
+        var first = Localization.Get("ch1_intro_1")!;
+        driver.WaitUntil(() => phrase.Text == first, "the first line typed out");
+        var note = D.I<Quillmere.UI.Popups.Exit.BusyNote>()!;
+
+        driver.Hand.PressKey(Key.Escape);
+        driver.Wait(0.3f);
+
+        Assert.False(note.IsShown, "the village answered the press that the talk took");
+        Assert.NotEqual(first, phrase.Text);
+        Assert.Empty(driver.Application.Logbook.Errors);
+    }
 }

@@ -6,7 +6,7 @@ namespace Quillmere.Lobby.Tutorials;
 /// The base of every lobby tutorial. One flag, shared by all of them, tells the lobby that a tutorial is on screen;
 /// the lobby's queue waits while it is set. Showing any tutorial sets it and the first completion clears it.
 /// </summary>
-public abstract class AbstractLobbyTutorial : Component, IBackButtonReceiver
+public abstract class AbstractLobbyTutorial : Component, IUnderPopups
 {
     private static readonly AppLocal<bool> running = new();
 
@@ -34,6 +34,12 @@ public abstract class AbstractLobbyTutorial : Component, IBackButtonReceiver
 
     /// <summary>The last showing ended unseen (<see cref="GiveWay"/>): it is not done and comes on a later turn.</summary>
     public bool GaveWay { get; private set; }
+
+    /// <summary>
+    /// Where the lesson is drawn: a popup's own lesson stands in its popup, and a lesson of the lobby lies under every
+    /// popup, so a popup over it takes the back key first.
+    /// </summary>
+    public virtual SceneObject? AmongPopups => SceneObject;
 
     public virtual bool BackButtonReceive()
     {

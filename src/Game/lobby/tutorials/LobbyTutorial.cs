@@ -54,6 +54,9 @@ public abstract class LobbyTutorial<T> : AbstractLobbyTutorial, IHoldProvider
 
     public TutorialBlob? Blob => blob;
 
+    /// <summary>Its words stand among the popups.</summary>
+    public override SceneObject? AmongPopups => blob.OrNull()?.SceneObject ?? SceneObject;
+
     public virtual bool IsBusy => currentTutorialStep == topPanelHideStep;
 
     public override bool IsTutorialCompleted() =>

@@ -11,7 +11,7 @@ namespace Quillmere.Lobby.Tutorials;
 /// lift the pointed-at object into so that it is drawn above the dark. Closing it (its button, the back button or
 /// its going away) runs the step's callback once.
 /// </summary>
-public sealed class TutorialBlob : Component, IBackButtonReceiver
+public sealed class TutorialBlob : Component, IUnderPopups
 {
     [Authored]
     private LocalizedLabel? localize;
@@ -55,6 +55,9 @@ public sealed class TutorialBlob : Component, IBackButtonReceiver
     public bool IsVisible => isVisible;
 
     public bool IsBusy => isShowing || isHiding;
+
+    /// <summary>It stands among the popups: over those made before it, under those made after.</summary>
+    public SceneObject? AmongPopups => SceneObject;
 
     protected override void OnCreate() => Setup();
 

@@ -12,7 +12,7 @@ namespace Quillmere.Lobby.Tutorials;
 /// the dark takes every other tap. Requests queue and are shown one after another; the display goes away only when
 /// the last one ends.
 /// </summary>
-public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
+public sealed class TutorialForSceneObject : Component, IUnderPopups
 {
     [Authored]
     private LocalizedLabel? hint;
@@ -90,6 +90,9 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
 
     public TutorialParameters? Current => currentShowedParameters;
 
+    /// <summary>Its dark and words lie under every popup, so a popup over a lesson takes the back key first.</summary>
+    public SceneObject? AmongPopups => null;
+
     protected override void OnCreate()
     {
         ComponentProvider.RegisterComponent(this);
@@ -109,17 +112,24 @@ public sealed class TutorialForSceneObject : Component, IBackButtonReceiver
 
     /// <summary>
     /// Shows the request and waits until the player answers it; a tap on the lit object then presses its button, the
-    /// back key only ends the request. The request's own callbacks are replaced.
+    /// back key only ends the request. <paramref name="ended"/> hears whether it was that tap: a lesson of several
+    /// steps stops at the back key rather than go on to act for the player. The request's own callbacks are replaced.
     /// </summary>
-    public IEnumerator ShowAndWait(TutorialParameters parameters, Button? press)
+    public IEnumerator ShowAndWait(TutorialParameters parameters, Button? press, Action<bool>? ended = null)
     {
         var done = false;
+        var tapped = false;
         parameters.callback = () => done = true;
         parameters.missclickCallback = () => done = true;
-        parameters.tapCallback = press is null ? null : () => press.OrNull()?.Click();
+        parameters.tapCallback = () =>
+        {
+            tapped = true;
+            press.OrNull()?.Click();
+        };
         Show(parameters);
         while (!done)
             yield return Wait.Frame;
+        ended?.Invoke(tapped);
     }
 
     public void Show(TutorialParameters parameters)

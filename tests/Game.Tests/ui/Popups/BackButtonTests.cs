@@ -1,5 +1,6 @@
 using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Tutorials;
 using Quillmere.Lobby.Views;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.BackButton;
@@ -154,6 +155,65 @@ public sealed class BackButtonTests : PopupSystemFixture
 
         Assert.False(message.Exists());
         Assert.IsAssignableFrom<ExitPopup>(Manager.ActivePopup);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_lesson_that_comes_up_under_a_popup_leaves_the_press_to_the_popup_and_takes_the_next(bool springsIn)
+    {
+        new SceneObject("lobby").AddComponent<ExitGame>();
+        var focus = ContentText.Instantiate<TutorialForSceneObject>(
+            "rect: fill\nTutorialForSceneObject: { completeButton: done.Button, spriteMask: hole, showObjects: { onObjects: [shade] } }\nchildren:\n  - { id: shade, active: false }\n  - { id: hole, rect: { size: 256 } }\n  - { id: done, Button: }"
+        );
+        var hand = new Hand(Host);
+        Step(2);
+        Popup? over = null;
+        Manager.OpenPopup("MessagePopup", popup => (over = popup).ObjectiveInit(["Over"]));
+        for (var frames = 0; over is null; frames++)
+        {
+            Assert.True(frames < 100);
+            Step();
+        }
+        if (!springsIn)
+            Settle();
+        // As the clans' first pointer: the end of its request opens the clans.
+        var opened = 0;
+        focus.Show(new TutorialParameters { callback = () => opened++ });
+        Step();
+
+        hand.Back();
+        Settle();
+        Assert.False(over.Exists(), "the popup over the lesson stayed");
+        Assert.Equal(0, opened);
+        Assert.True(focus.IsShowed);
+
+        // The popup gone, the lesson is on top, and its back key does what its request says.
+        hand.Back();
+        Settle();
+        Assert.Equal(1, opened);
+        Assert.False(focus.IsShowed);
+        Assert.Empty(Manager.popupStack);
+    }
+
+    [Fact]
+    public void A_popups_own_lesson_takes_the_press_before_its_popup()
+    {
+        var popup = Open<MessagePopup>("MessagePopup", "With a lesson")!;
+        var lesson = new SceneObject(
+            "lesson",
+            popup.Transform,
+            rect: true
+        ).AddComponent<Quillmere.Events.Framework.Views.AccentSceneObjectTutorial>();
+        Step();
+        var ended = false;
+        lesson.ShowTutorial(_ => ended = true);
+
+        new Hand(Host).Back();
+        Settle();
+
+        Assert.True(ended, "the press went past the lesson");
+        Assert.Same(popup, Manager.ActivePopup);
     }
 
     [Fact]

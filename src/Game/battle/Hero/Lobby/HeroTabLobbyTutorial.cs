@@ -44,29 +44,48 @@ public sealed class HeroTabLobbyTutorial : AbstractLobbyTutorial
         return null;
     }
 
-    protected override void StartTutorial() => Run(Lesson());
+    private Routine? lesson;
+    private TutorialParameters? lit;
+
+    protected override void StartTutorial() => lesson = Run(Lesson());
+
+    /// <summary>Ended from outside, by the back key say: the light goes too, and nothing more is done for the player.</summary>
+    public override void CompleteTutorial()
+    {
+        StopRoutine(lesson);
+        lesson = null;
+        if (lit is { } request)
+            D.I<TutorialForSceneObject>().OrNull()?.Withdraw(request);
+        lit = null;
+        base.CompleteTutorial();
+    }
 
     private IEnumerator Lesson()
     {
+        var tapped = true;
         if (S.DI<LobbyTabRegistrator>()?.TutorRect is { } tab && tab.Exists())
-            yield return Point(tab.SceneObject, tabLocalization, null);
-        if (openTab.Exists())
+            yield return Point(tab.SceneObject, tabLocalization, null, answer => tapped = answer);
+        // The back key on the tab's light closes the lesson: it must not open the tab the player turned from.
+        if (tapped && openTab.Exists())
             yield return openTab.Do();
         // The tab lays itself out first, so that the light falls where the button will be.
-        yield return Wait.Frame;
-        yield return Wait.Frame;
-        if (Affordable() is { } upgrade && upgrade.BuyButton is { } buy)
-            yield return Point(buy.SceneObject, buyLocalization, buy);
+        if (tapped)
+        {
+            yield return Wait.Frame;
+            yield return Wait.Frame;
+        }
+        if (tapped && Affordable() is { } upgrade && upgrade.BuyButton is { } buy)
+            yield return Point(buy.SceneObject, buyLocalization, buy, null);
+        lesson = null;
         CompleteTutorial();
     }
 
-    private static IEnumerator Point(SceneObject target, string localization, Button? press)
+    private IEnumerator Point(SceneObject target, string localization, Button? press, Action<bool>? ended)
     {
         if (D.I<TutorialForSceneObject>() is not { } focus)
             yield break;
-        yield return focus.ShowAndWait(
-            new TutorialParameters { tutorialObject = target, localization = localization },
-            press
-        );
+        lit = new TutorialParameters { tutorialObject = target, localization = localization };
+        yield return focus.ShowAndWait(lit, press, ended);
+        lit = null;
     }
 }

@@ -4,6 +4,8 @@ using Quillmere.Story.Dialogue;
 using Quillmere.Story.Sequencers;
 using Quillmere.Story.Text;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.BackButton;
+using Quillmere.UI.Popups.Exit;
 
 namespace Quillmere.Story.UI.Conversation;
 
@@ -12,7 +14,7 @@ namespace Quillmere.Story.UI.Conversation;
 /// sequence, waits for the player's tap where the settings ask, and tells the controller when the line is done or
 /// which answer was chosen.
 /// </summary>
-public class ConversationView : Component, IConversationView
+public class ConversationView : Component, IConversationView, IUnderPopups
 {
     public const float PRESS_DELAY = 1f;
 
@@ -31,6 +33,8 @@ public class ConversationView : Component, IConversationView
     private Routine? currentSubtitleDelayRoutine;
     private float lastPressed = float.NegativeInfinity;
     private bool firstSubtitle = true;
+    private IBackButtonReceiversRegistrator? backButton;
+    private bool closed;
 
     /// <summary>The cancel test in force: the line's or the answers' key, none before the first line.</summary>
     protected Func<bool>? IsCancelKeyDown;
@@ -45,6 +49,9 @@ public class ConversationView : Component, IConversationView
     public Sequencer? Sequencer => sequencer;
     public Subtitle? LastSubtitle => lastSubtitle;
     public bool WaitsForContinue => waitForContinue;
+
+    /// <summary>The talk's panel lies under the popups: one standing over it (the name question) takes the back key.</summary>
+    public SceneObject? AmongPopups => null;
 
     public void Initialize(
         IDialogueUI? ui,
@@ -69,6 +76,10 @@ public class ConversationView : Component, IConversationView
             ui.SelectedResponseHandler += OnSelectedResponse;
         sequencer.FinishedSequenceHandler += OnFinishedSubtitle;
         sequencer.ContinueModeChanged += OnContinueModeChanged;
+        // The talk's panel stands over the lobby, so the back key is its own first: pressed to hurry a line, it must
+        // not also reach the village, which would answer it as well.
+        if (this is not BarkConversationView)
+            (backButton = D.I<IBackButtonReceiversRegistrator>())?.RegisterReceiver(this);
     }
 
     public void StartSubtitle(Subtitle? subtitle, bool isPCResponseMenuNext, bool isPCAutoResponseNext)
@@ -421,23 +432,49 @@ public class ConversationView : Component, IConversationView
             CancelledHandler?.Invoke();
     }
 
+    /// <summary>
+    /// The back key, first in line while the talk is up: it cancels the line or the answers as the cancel key does.
+    /// A press the talk cannot take now (a film or a comic over the line, a line still to come) is told to wait, and
+    /// goes no further.
+    /// </summary>
+    public bool BackButtonReceive()
+    {
+        if (closed || !this.Exists())
+            return false;
+        backButton?.RegisterReceiver(this);
+        if (Clock.RealTime - lastPressed <= PRESS_DELAY)
+            return true;
+        if (CancelledHandler is { } cancel && CanCancelNow())
+        {
+            lastPressed = Clock.RealTime;
+            cancel();
+        }
+        else
+            D.I<BusyNote>().OrNull()?.Tell();
+        return true;
+    }
+
     private bool IsSubtitleCancelKeyDown() => IsKeyPressedToCancel(settings.inputSettings.cancel.key);
 
     private bool IsConversationCancelKeyDown() => IsKeyPressedToCancel(settings.inputSettings.cancelConversation.key);
 
-    // A held or repeated key cancels at most once a second of real time. A popup standing over the talk (the
-    // name question, a reward) owns the back key: the line under it must not run on behind its back.
+    // A held or repeated key cancels at most once a second of real time. The back key comes through the back
+    // button's line while the view stands in it, never from here as well.
     private bool IsKeyPressedToCancel(Key key)
     {
-        if (!Input.KeyPressed(key) || Clock.RealTime - lastPressed <= PRESS_DELAY)
+        if (key == Key.Escape && backButton is not null)
             return false;
-        if (D.I<IPopupManager>() is { IsPopupOpenedOrOpening: true })
-            return false;
-        if (ui is AbstractDialogueUI { Dialogue: { } controls } && !controls.NPCSubtitle.IsActive())
+        if (!Input.KeyPressed(key) || Clock.RealTime - lastPressed <= PRESS_DELAY || !CanCancelNow())
             return false;
         lastPressed = Clock.RealTime;
         return true;
     }
+
+    // A popup standing over the talk (the name question, a reward) owns the key: the line under it must not run on
+    // behind its back. Nor is a line cancelled that is not on the screen.
+    private bool CanCancelNow() =>
+        D.I<IPopupManager>() is not { IsPopupOpenedOrOpening: true }
+        && !(ui is AbstractDialogueUI { Dialogue: { } controls } && !controls.NPCSubtitle.IsActive());
 
     private void OnCancelResponseMenu()
     {
@@ -483,6 +520,8 @@ public class ConversationView : Component, IConversationView
         if (Clock.Scale > 1f)
             Clock.Scale = 1f;
         (IsCancelKeyDown, CancelledHandler) = (null, null);
+        closed = true;
+        backButton?.UnregisterReceiver(this);
         Destroy(SceneObject);
     }
 }

@@ -60,16 +60,54 @@ public sealed class BackButtonController : Component, IBackButtonReceiversRegist
     public void HandlePress()
     {
         lastPressed = Clock.RealTime;
-        while (backButtonReceivers.Count > 0)
-        {
-            var receiver = backButtonReceivers[^1];
-            backButtonReceivers.RemoveAt(backButtonReceivers.Count - 1);
-            if (IsReachable(receiver) && receiver.BackButtonReceive())
-                return;
-        }
+        // What a popup covers waits: a lesson that came up under a popup still springing in would otherwise take the
+        // press meant for the popup, and act on the lobby behind it. Only when no one else takes it does it go there.
+        if (Deliver(passOverCovered: true) || Deliver(passOverCovered: false))
+            return;
         // Nothing on the screen can take it yet (a scene on its way in, the one before gone): the press is still
         // answered, with the line that asks for a moment.
         D.I<BusyNote>().OrNull()?.Tell();
+    }
+
+    // Newest first; each receiver asked is taken off, as it answers one press, and one passed over keeps its place.
+    private bool Deliver(bool passOverCovered)
+    {
+        var cover = passOverCovered ? Cover() : null;
+        for (var i = backButtonReceivers.Count - 1; i >= 0; i--)
+        {
+            // A receiver that answered no may have changed the line.
+            if (i >= backButtonReceivers.Count)
+                i = backButtonReceivers.Count - 1;
+            var receiver = backButtonReceivers[i];
+            if (cover is not null && IsCovered(receiver, cover) && IsReachable(receiver))
+                continue;
+            backButtonReceivers.RemoveAt(i);
+            if (IsReachable(receiver) && receiver.BackButtonReceive())
+                return true;
+        }
+        return false;
+    }
+
+    // The popup on top, while it stands there: up, springing in, or out of sight a moment as it comes back.
+    private static Popup? Cover() =>
+        PopupManager.Current?.ActivePopup is { } top && top.Exists() && top.CurrentPopupState != PopupState.Closed
+            ? top
+            : null;
+
+    private static bool IsCovered(IBackButtonReceiver receiver, Popup top) =>
+        receiver is IUnderPopups under
+        && !(under.AmongPopups is { } among && among.Exists() && IsDrawnOver(among.Transform, top.Transform));
+
+    // Among the popups, what comes later in the popups' parent is drawn over what comes before it, and a popup's own
+    // lesson stands in it. What lies outside the popups' parent is under them all.
+    private static bool IsDrawnOver(Transform among, Transform popup)
+    {
+        if (popup.Parent is not { } parent)
+            return false;
+        for (var node = among; node is not null; node = node.Parent)
+            if (node.Parent == parent)
+                return node.SiblingIndex >= popup.SiblingIndex;
+        return false;
     }
 
     private static bool IsPopupOnItsWay => PopupManager.Current is { IsPopupOpening: true };

@@ -14,3 +14,16 @@ public interface IBackButtonReceiversRegistrator
 
     void UnregisterReceiver(IBackButtonReceiver receiver);
 }
+
+/// <summary>
+/// A receiver drawn under the popups, as a lesson's dark or a conversation's panel is: while a popup stands over it,
+/// the press is that popup's, whichever of the two came last in line, and the receiver keeps its place for later.
+/// </summary>
+public interface IUnderPopups : IBackButtonReceiver
+{
+    /// <summary>
+    /// What of it lies among the popups, if anything, as a lesson's words do: drawn over the popups made before it,
+    /// so those do not cover it. None when all of it lies under every popup.
+    /// </summary>
+    SceneObject? AmongPopups { get; }
+}
