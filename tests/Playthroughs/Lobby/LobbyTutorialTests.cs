@@ -64,6 +64,11 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
                     .Select(image => image.SceneObject.Name);
                 Assert.Empty(over);
             }
+            // Its word too: the dark round the light is drawn before it, under it.
+            Assert.True(
+                Node("armyLessonHand").SiblingIndex < Node("armyLessonThird").SiblingIndex,
+                "the lesson's dark lies over its word"
+            );
             driver.Hand.Tap(Lit());
             driver.WaitUntil(
                 () => PersistentPrefsManager.Instance!.HasKey("lobby_weapon_tutor"),
