@@ -67,7 +67,7 @@ public sealed class ExperienceRewardLookTests() : DailyFixture(shippedContent: t
     }
 
     [Fact]
-    public void A_level_still_to_claim_stops_listing_hearts_once_the_lives_are_full_again()
+    public void A_level_still_to_claim_keeps_its_heart_and_says_full_once_the_lives_are_full_again()
     {
         Parameters.Replace("""{ "exp": { "expToLvl": [10, 20, 30] } }""");
         // As start-up makes them: every level's reward fills the lives up besides what the catalogue gives.
@@ -90,15 +90,26 @@ public sealed class ExperienceRewardLookTests() : DailyFixture(shippedContent: t
                     .Levels[level]
                     .SceneObject.GetComponentsInChildren<EngineUIResourceView>()
                     .Where(view => view.SceneObject.IsActive)
-                    .Select(view => view.SceneObject.Name),
+                    .Select(view =>
+                        $"{view.SceneObject.Name[..4]} {view.SceneObject.GetComponentsInChildren<Label>().Single().Text}"
+                    ),
             ];
-        Assert.Contains(Goods(1), good => good.StartsWith("life", StringComparison.Ordinal));
+        Assert.Equal(["life 2", "crys 3"], Goods(1));
 
-        // The first level's claim fills the lives, as its gift closes; the popup comes back to the front.
+        // The first level's claim fills the lives, as its gift closes; the popup comes back to the front. The next
+        // level's heart stays where it stood, with nothing to fill.
         Player.Grant("life", 2);
         popup.UpdatePopupView();
         Step(2);
-        Assert.DoesNotContain(Goods(1), good => good.StartsWith("life", StringComparison.Ordinal));
+        Assert.Equal(["life Full", "crys 3"], Goods(1));
+
+        // A gift's lives beyond the fill are kept: the heart says full, and the fill takes none back.
+        Player.Grant("life", 3);
+        popup.UpdatePopupView();
+        Step(2);
+        Assert.Equal(["life Full", "crys 3"], Goods(1));
+        Player.Resources.ApplyModifications(refill.ApplicableModifications);
+        Assert.Equal(8, Player.Resource("life").Value);
     }
 
     [Fact]

@@ -166,6 +166,23 @@ public sealed class PanelTests : GameFixture
     }
 
     [Fact]
+    public void A_screen_left_takes_its_side_items_with_it_even_when_its_panel_went_first()
+    {
+        var rail = new SceneObject("rail", rect: true);
+        var gold = Item("gold", y: 300);
+        var lives = Item("lives", y: 100);
+        gold.Transform.SetParent(rail.Transform);
+        lives.Transform.SetParent(rail.Transform);
+        Assert.Equal(2, UIAnimationUtils.Side(PanelItemLocation.Left).Count);
+
+        // The panel is gone before its items are, as when a screen is taken down in one go.
+        EngineObject.DestroyNow(panel.SceneObject);
+        EngineObject.DestroyNow(rail);
+
+        Assert.Empty(UIAnimationUtils.Side(PanelItemLocation.Left));
+    }
+
+    [Fact]
     public void An_item_enabled_while_the_panel_is_hidden_stays_hidden()
     {
         panel.Hide(animated: false);

@@ -705,6 +705,24 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void Every_amount_is_written_in_one_way_so_a_reward_of_1100_reads_as_the_shop_s_row_of_1100()
+    {
+        List<string> apart = [];
+        foreach (var template in Templates())
+        foreach (var view in template.GetComponentsInChildren<EngineUIResourceView>(includeInactive: true))
+        {
+            if (view is EngineUIInfiniteResourceView)
+                continue;
+            var labels = view.SceneObject.GetComponentsInChildren<Label>(includeInactive: true);
+            view.ResourceCount = 1100;
+            foreach (var label in labels)
+                if (label.Text.Contains("1 100", StringComparison.Ordinal))
+                    apart.Add($"{template.Name}/{view.SceneObject.Name}: \"{label.Text}\"");
+        }
+        Assert.True(apart.Count == 0, string.Join('\n', apart));
+    }
+
+    [Fact]
     public void A_clan_card_s_time_reads_whole_at_the_smallest_reading_size()
     {
         List<string> cut = [];

@@ -45,6 +45,30 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
             driver.Hand.Tap(Lit());
             driver.WaitUntil(() => ScreenReader.Shows("Train a camp"), "the army lesson's word on training");
             driver.Wait(0.5f);
+            // The lit button reads as bright as ever: nothing of the lesson's dark or light lies over its words.
+            foreach (var words in (string[])["upgrade/caption", "upgrade/price"])
+            {
+                var place = Canvas.ScreenRectOf(
+                    Scene
+                        .FindAll<RectTransform>()
+                        .First(node =>
+                            node.SceneObject.IsActive && node.SceneObject.Path.EndsWith(words, StringComparison.Ordinal)
+                        )
+                );
+                var over = Node("armyLesson")
+                    .SceneObject.GetComponentsInChildren<Image>()
+                    .Where(image =>
+                        image.SceneObject.IsActive && image.Color.A > 0f && image.SceneObject.Name != "hand"
+                    )
+                    .Where(image => Canvas.ScreenRectOf((RectTransform)image.Transform).Overlaps(place))
+                    .Select(image => image.SceneObject.Name);
+                Assert.Empty(over);
+            }
+            // Its word too: the dark round the light is drawn before it, under it.
+            Assert.True(
+                Node("armyLessonHand").SiblingIndex < Node("armyLessonThird").SiblingIndex,
+                "the lesson's dark lies over its word"
+            );
             driver.Hand.Tap(Lit());
             driver.WaitUntil(
                 () => PersistentPrefsManager.Instance!.HasKey("lobby_weapon_tutor"),
@@ -153,7 +177,9 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
     private static RectTransform HandPicture() =>
         Node("armyLessonHand")
             .SceneObject.Transform.GetComponentsInChildren<Image>()
-            .Where(image => image.SceneObject.IsActive && image.SceneObject.Name != "armyLessonMask")
+            .Where(image =>
+                image.SceneObject.IsActive && !image.SceneObject.Name.StartsWith("armyLesson", StringComparison.Ordinal)
+            )
             .Select(image => (RectTransform)image.Transform)
             .First();
 

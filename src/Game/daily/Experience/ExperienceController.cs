@@ -180,7 +180,7 @@ public sealed class ExperienceController
                     GEM.Resources.LifeResourceName,
                     "count",
                     null,
-                    life.IncrementalMaxValue - life.Value
+                    Math.Max(0, life.IncrementalMaxValue - life.Value)
                 ),
             ];
         return made;

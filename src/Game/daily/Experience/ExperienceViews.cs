@@ -3,6 +3,9 @@ using Quillmere.Core.Flow;
 using Quillmere.Core.Switches;
 using Quillmere.Daily.Views;
 using Quillmere.Data;
+using Quillmere.Data.Catalogue;
+using Quillmere.Data.Products;
+using Quillmere.Shop.Products;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
 
@@ -141,6 +144,10 @@ public sealed class ExperiencePopupLevelView : Component
     [Authored]
     private Label? neededProgress;
 
+    /// <summary>Written under the heart of a level whose filling of the lives finds them full.</summary>
+    [Authored]
+    private string fullLivesKey = "life_full";
+
     private ExperienceController? controller;
     private Action? claimed;
     private int index;
@@ -167,9 +174,40 @@ public sealed class ExperiencePopupLevelView : Component
 
     private void ShowGoods()
     {
-        if (controller is not null)
-            RewardGoods.Show(selector, controller.GetProduct(controller.Data[index].productName), productParent);
+        if (controller is null)
+            return;
+        var product = controller.GetProduct(controller.Data[index].productName);
+        RewardGoods.Show(selector, product, productParent);
+        ShowFullLives(product);
     }
+
+    /// <summary>
+    /// Every level fills the lives up. With them full there is nothing to fill, and the goods leave the heart out;
+    /// the card keeps it, saying "Full" where the number of lives to come would stand, rather than lose it.
+    /// </summary>
+    private void ShowFullLives(ProductModel product)
+    {
+        if (!selector.Exists() || FullLives(product) is not { } nothing)
+            return;
+        if (selector.BuildModificationView(nothing, productParent ?? selector.Transform) is not { } heart)
+            return;
+        heart.UpdateLabelView(Localization.Get(fullLivesKey) ?? "");
+        heart.Transform.SendToBack();
+        heart.SceneObject.SetActive(true);
+    }
+
+    /// <summary>The filling of the lives that a product makes, when it fills nothing because they are full.</summary>
+    public static UDModification? FullLives(ProductModel product)
+    {
+        if (product.modificationsBehaviour is not RestoreLivesModificationBehaviour)
+            return null;
+        foreach (var good in ResourceViewFactoryMap.Contents(product))
+            if (good.model_name_id == LifeResource && (good.field_value ?? good.field_delta ?? 0) <= 0)
+                return good;
+        return null;
+    }
+
+    private const string LifeResource = "life";
 
     /// <summary>Claims this level when it is the current one and earned; any other level's button claims nothing.</summary>
     public void GiveRewrads()

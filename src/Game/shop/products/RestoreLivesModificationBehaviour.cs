@@ -12,7 +12,8 @@ public sealed class RestoreLivesModificationBehaviour : ProductModificationsBeha
         get
         {
             var life = D.I<BaseResourcesController>()?.GetResourceByName("life")?.ResourceUserData;
-            var delta = life is null ? 0 : life.IncrementalMaxValue - life.Value;
+            // Lives above the restore maximum (a gift's) are the player's: a fill never takes them back.
+            var delta = life is null ? 0 : Math.Max(0, life.IncrementalMaxValue - life.Value);
             List<UDModification> goods =
             [
                 UDModification.createUDModification(

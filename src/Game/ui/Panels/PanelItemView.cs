@@ -92,6 +92,10 @@ public class PanelItemView : Component, ITutorialObject
     protected override void OnDisable()
     {
         lobbyPanelItemsController.OrNull()?.UnregisterItem(this);
+        // Out of the side's delays whether or not its panel is still there to let it go: a screen whose panel went
+        // first would leave its items, and the whole screen behind them, in the list until the next screen's items
+        // came to the same side.
+        UIAnimationUtils.RemoveItemFromList(this);
         OnDeactivate();
     }
 

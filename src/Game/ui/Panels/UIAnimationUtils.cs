@@ -17,6 +17,9 @@ public static class UIAnimationUtils
 
     public static void RemoveItemFromList(PanelItemView item) => ListOf(item.Location)?.Remove(item);
 
+    /// <summary>The items a side's delays are counted over.</summary>
+    internal static IReadOnlyList<PanelItemView> Side(PanelItemLocation location) => ListOf(location) ?? [];
+
     public static void SetDelayDependingOnLocation(
         List<PanelItemView> list,
         PanelItemLocation location,

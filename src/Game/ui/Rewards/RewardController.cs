@@ -279,7 +279,7 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
         }
         if (purchase && product is not null)
             PurchaseProduct(product, variant.ShowTopPanel);
-        variant.Dress(product?.image);
+        variant.Dress(product);
         if (variant.Open)
         {
             variant.Shut();
