@@ -1,4 +1,6 @@
 using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.Hero;
+using Quillmere.Battle.UnitViews;
 
 namespace Quillmere.Game.Tests.Battle;
 
@@ -60,6 +62,42 @@ public sealed class GridItemLookTests : BackPackFixture
         var badge = Canvas.ScreenRectOf(Node(item, "badge"));
         Assert.True(Inside(bar, picture), $"the reload bar {bar} off the {name}'s picture {picture}");
         Assert.False(bar.Overlaps(badge), $"the reload bar {bar} under the {name}'s badge {badge}");
+        AssertNoErrors();
+    }
+
+    // Wisps strike the towers from afar; a tower beaten to nothing stays faded until the wave is over, and without a
+    // mark it looked switched off.
+    [Theory]
+    [InlineData("sling")]
+    [InlineData("camp_archer")]
+    public void A_fallen_tower_wears_a_broken_heart_on_its_picture_until_it_is_mended(string name)
+    {
+        var from = new TestHolder();
+        from.InsertItem(Factory.Create(name, 0, isPreset: false)!);
+        Assert.True(Drop(from, 3, 0));
+        Step(2);
+        var item = Cell(3, 0).Item!;
+        var health = item.GetComponent<AllyHealth>()!;
+        health.Setup(10);
+        var mark = Node(item, "fallenMark");
+        RunFor(0.5f);
+        Assert.False(mark.SceneObject.IsActive, "a broken heart on a standing tower");
+
+        Finish(health.GetDamageBy(new DamageDescription { damage = 4 }));
+        RunFor(0.5f);
+        Assert.False(mark.SceneObject.IsActive, "a broken heart on a struck tower that still stands");
+        Finish(health.GetDamageBy(new DamageDescription { damage = 20 }));
+        RunFor(1f);
+        Assert.True(health.IsDead);
+        Assert.True(mark.SceneObject.IsActive, "no mark on the fallen tower");
+        var picture = Canvas.ScreenRectOf(Node(item, "art"));
+        var drawn = Canvas.ScreenRectOf(mark);
+        Assert.True(Inside(drawn, picture), $"the mark {drawn} off the {name}'s picture {picture}");
+        Assert.False(drawn.Overlaps(Canvas.ScreenRectOf(Node(item, "badge"))), "the mark over the level badge");
+
+        health.HealAll();
+        RunFor(1f);
+        Assert.False(mark.SceneObject.IsActive, "the mark stays on the mended tower");
         AssertNoErrors();
     }
 

@@ -1,9 +1,11 @@
+using Quillmere.Battle.BackPack.Feedback;
 using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Model;
 using Quillmere.Battle.BackPack.Moves;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Offers.Hand;
 using Quillmere.Battle.Perks;
+using Quillmere.Battle.Rewards;
 using Quillmere.Battle.Weapons;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
@@ -307,6 +309,109 @@ public sealed class RoadPurseTests : BackPackFixture
         {
             var place = Canvas.ScreenRectOf(Node(Level.Root.Transform, other));
             Assert.False(shown.Overlaps(place), $"the purse {shown} over {other} {place}");
+        }
+        AssertNoErrors();
+    }
+
+    private static RectTransform Node(Component root, string name) =>
+        (RectTransform)
+            root.GetComponentsInChildren<Transform>(includeInactive: true).First(node => node.SceneObject.Name == name);
+}
+
+/// <summary>
+/// A stop on the road as the level runs it: the backpack opens with its chest shut over an empty offer, waits for the
+/// chest's tap and only then takes drags, and a refused drop says so.
+/// </summary>
+public sealed class RoadStopTests : BackPackFixture
+{
+    public RoadStopTests()
+        : base("battle/rigs/RoadBackPack")
+    {
+        // The offer waits for the count of beaten waves and the stars it pays, which the road's battle gives.
+        EnterLevel(level =>
+        {
+            var battle = new SceneObject("battle", level.Root.Transform);
+            battle.AddComponent<TestWaves>();
+            battle.AddComponent<BackPackRewardProvider>();
+        });
+        Level.Root.AddComponent<Runner>().Run(View.Show());
+        RunFor(1f);
+    }
+
+    private BackPackWeaponSelectionView Offer =>
+        Level.Root.GetComponentInChildren<BackPackWeaponSelectionView>(includeInactive: true)!;
+
+    /// <summary>Two slings placed at earlier stops, in the free columns beside the level's own, which stay put.</summary>
+    private void PlaceTwoSlings()
+    {
+        foreach (var x in new[] { 1, 3 })
+        {
+            var from = new TestHolder();
+            from.InsertItem(Factory.Create("sling", 0, isPreset: false)!);
+            Assert.True(Drop(from, x, 0));
+        }
+        Step(2);
+        Assert.Equal("0:sling#0,1:sling#0,2:sling#0,3:sling#0", Contents());
+    }
+
+    [Fact]
+    public void A_drag_in_the_grid_before_the_chest_is_tapped_makes_the_chest_jump_and_after_the_tap_it_merges()
+    {
+        var chest = Node(Offer, "chestBox");
+        var hint = Node(Offer, "chestHint");
+        Assert.True(chest.SceneObject.IsActive && hint.SceneObject.IsActive, "the chest does not wait for its tap");
+        var hand = new Hand(Host);
+        PlaceTwoSlings();
+
+        // The two slings side by side: the backpack takes no drag yet, but the press calls the chest.
+        hand.Press(ScreenOf(Cell(1, 0)));
+        var tallest = (chest: 0f, hint: 0f);
+        for (var i = 1; i <= 12; i++)
+        {
+            hand.MoveTo(Vector2.Lerp(ScreenOf(Cell(1, 0)), ScreenOf(Cell(3, 0)), i / 12f));
+            tallest = (MathF.Max(tallest.chest, chest.LocalScale.X), MathF.Max(tallest.hint, hint.LocalScale.X));
+        }
+        hand.Release();
+        RunFor(1f);
+        Assert.True(
+            tallest.chest > 1.1f && tallest.hint > 1.1f,
+            $"no jump: chest {tallest.chest}, hint {tallest.hint}"
+        );
+        Assert.Equal(1f, chest.LocalScale.X, 0.01f);
+        Assert.Equal("0:sling#0,1:sling#0,2:sling#0,3:sling#0", Contents());
+
+        hand.Tap(Node(Offer, "chestButton"));
+        RunFor(2f);
+        Assert.False(hint.SceneObject.IsActive, "the hint stays after the chest's tap");
+        hand.Drag(ScreenOf(Cell(1, 0)), ScreenOf(Cell(3, 0)), frames: 40);
+        RunFor(1f);
+        Assert.Equal("0:sling#0,2:sling#0,3:sling#1", Contents());
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_refused_drop_says_so_under_the_strength_row_clear_of_the_grid_and_of_the_rerolls()
+    {
+        PlaceTwoSlings();
+        new Hand(Host).Tap(Node(Offer, "chestButton"));
+        RunFor(2f);
+        var notice = Level.Root.GetComponentInChildren<NoRoomNotice>(includeInactive: true)!;
+
+        // A sling, two cells tall, let go on the last open row: its lower half would stand on a locked cell.
+        new Hand(Host).Drag(ScreenOf(Cell(1, 0)), ScreenOf(Cell(3, 3)), frames: 40);
+        RunUntil(() => notice.IsShown, 2f);
+        Assert.Equal("0:sling#0,1:sling#0,2:sling#0,3:sling#0", Contents());
+
+        var word = Canvas.ScreenRectOf(Node(Level.Root.Transform, "noRoom"));
+        var strength = Canvas.ScreenRectOf(Node(Level.Root.Transform, "strength"));
+        Assert.True(word.Max.Y <= strength.Min.Y || word.Min.Y >= strength.Max.Y, $"the word {word} over {strength}");
+        // The grid's frame, which is drawn round the cells that show.
+        var frame = Canvas.ScreenRectOf(Node(Level.Root.Transform, "field"));
+        Assert.False(word.Overlaps(frame), $"the word {word} over the grid {frame}");
+        foreach (var other in new[] { "levelReroll", "reroll", "tray" })
+        {
+            var place = Canvas.ScreenRectOf(Node(Offer, other));
+            Assert.False(word.Overlaps(place), $"the word {word} over {other} {place}");
         }
         AssertNoErrors();
     }

@@ -87,7 +87,16 @@ public sealed class ArmyLevelTests() : StoredGameTests("army")
         driver.WaitUntil(() => waves.Value >= 1 && BackPackOpen(), "the backpack before the second wave", 120f);
         Assert.Equal(InGameState.Resumed, Scene.Find<InGameCycleController>()!.CurrentState);
         Assert.True(Scene.Find<WeaponsHealthObserver>()!.Value > 0);
-        // The lessons are done for good: none shows again before the second wave.
+        // The first wave's stars pay for a cell for sale: the hand points at it, and a tap buys it. The backpack's
+        // lessons are done for good: none of them shows again.
+        driver.WaitUntil(() => Lesson() == "cellLesson", "the lesson of the first cell bought");
+        var locked = Scene.Find<BackPackGridBuilder>()!.Cells.Count(cell => cell.IsLocked);
+        LessonHands.FollowTap(driver, "the cell for sale");
+        driver.WaitUntil(() => Lesson() is null, "the cell lesson to end");
+        Assert.True(
+            Scene.Find<BackPackGridBuilder>()!.Cells.Count(cell => cell.IsLocked) < locked,
+            "No cell was bought."
+        );
         driver.Wait(1f);
         Assert.Null(Lesson());
 

@@ -27,9 +27,13 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         FollowTap(driver, "Play");
         driver.WaitUntil(() => Scene.Active.Name == "InGame" && ArmyHands.BackPackOpen(), "the first backpack");
 
+        var locked = LockedCells();
         var met = PlayOut(driver);
 
-        Assert.Equal(["dragLesson", "mergeLesson", "rerollLesson"], met);
+        // The first level's own lessons, then the first cell bought with the stars they earned.
+        Assert.Equal(["dragLesson", "mergeLesson", "rerollLesson", "cellLesson"], met);
+        Assert.True(LockedCells() < locked, "No cell was bought.");
+        Assert.True(PersistentPrefsManager.Instance!.HasKey("tutor_first_upgrade"));
         driver.Tap("To the village");
         driver.WaitUntil(() => Scene.Active.Name == "Lobby", "the lobby", 30f);
         Assert.Equal(2, D.I<ILevelManager>()!.GetUserLevel());
@@ -58,7 +62,7 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
     }
 
     [Fact]
-    public void The_second_level_teaches_the_fight_button_and_a_free_reroll_the_third_a_cell_and_both_are_won()
+    public void The_second_level_teaches_the_fight_button_and_a_free_reroll_and_both_later_levels_are_won()
     {
         // The first level won by an earlier launch, whose lobby is left behind.
         using var driver = LaunchAtTheSecondLevelsBackpack();
@@ -114,11 +118,8 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         driver.Tap("play");
         driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the third level to load");
         driver.WaitUntil(() => Scene.Active.Name == "InGame" && ArmyHands.BackPackOpen(), "the third level");
-        // The second level's lessons are done for good; the third teaches the first cell bought with stars.
-        var locked = LockedCells();
-        Assert.Equal(["cellLesson"], PlayOut(driver));
-        Assert.True(LockedCells() < locked, "No cell was bought.");
-        Assert.True(PersistentPrefsManager.Instance!.HasKey("tutor_first_upgrade"));
+        // Every lesson is done for good.
+        Assert.Empty(PlayOut(driver));
         driver.Tap("To the village");
         driver.WaitUntil(() => Scene.Active.Name == "Lobby", "the lobby", 30f);
         Assert.Equal(4, D.I<ILevelManager>()!.GetUserLevel());
@@ -224,6 +225,7 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
             first.Application.Invoke(() =>
             {
                 PersistentPrefsManager.Instance!.Set("tutor_first_backpack", "1");
+                PersistentPrefsManager.Instance!.Set("tutor_first_upgrade", "1");
                 PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
             });
             first.Wait(2f);

@@ -41,6 +41,20 @@ public sealed class OpenChestAnimation : Component
     [Authored]
     private Button? fight;
 
+    /// <summary>
+    /// Where a press while the chest waits calls the player's eye back to it: the backpack behind the chest takes no
+    /// drag until the offer is out, and a drag there that nothing answered looked like a broken backpack.
+    /// </summary>
+    [Authored]
+    private RectTransform? callArea;
+
+    /// <summary>Played from the start at each such press: the chest's and its hint's jump.</summary>
+    [Authored]
+    private Tweener[] calls = [];
+
+    [Authored]
+    private string callSound = "denied";
+
     private bool clicked;
     private Tweener? tween;
 
@@ -81,7 +95,11 @@ public sealed class OpenChestAnimation : Component
         animatable.OrNull()?.StartAnimation(chestShow);
         tutorial.OrNull()?.SetActive(true);
         while (!clicked)
+        {
+            if (callArea.Exists() && Input.PointerPressed && Canvas.Contains(callArea, Input.PointerPosition))
+                Call();
             yield return Wait.Frame;
+        }
         AudioManager.Instance.OrNull()?.SoundController?.Play(soundName);
         tutorial.OrNull()?.SetActive(false);
         if (animatable.Exists())
@@ -93,6 +111,15 @@ public sealed class OpenChestAnimation : Component
         yield return TweenForItems(items);
         if (chestClick.Exists())
             chestClick.Interactable = false;
+    }
+
+    /// <summary>Tells a player who pressed beside the shut chest that it is the chest that waits for a tap.</summary>
+    public void Call()
+    {
+        AudioManager.Instance.OrNull()?.SoundController?.Play(callSound);
+        foreach (var call in calls)
+            if (call.Exists())
+                call.Restart();
     }
 
     /// <summary>Flies every item at once from the chest to where it stands.</summary>
