@@ -101,6 +101,25 @@ public sealed class ChainOfferTests : StoredGameTests
         }
     }
 
+    [Fact]
+    public void The_next_pack_tapped_in_the_middle_of_its_price_once_the_free_one_is_taken_opens_its_sheet()
+    {
+        using var driver = Launch();
+        AwaitFair(driver);
+        driver.Hand.Tap(Buy(0)!.Position);
+        driver.WaitUntil(() => Popup.CurrentUnlockedProduct == 1 && Buy(1) is not null, "the next pack's turn", 10f);
+        // Once the column has settled, and where a player aims: the middle of the price, which has moved up under the
+        // place where the bought pack burst and faded out.
+        driver.Wait(1f);
+        var price = Canvas.ScreenRectOf((RectTransform)Popup.Packs[1]!.Transform.Find("packBody/packBuy")!).Center;
+        driver.Hand.Tap(price);
+        driver.WaitUntil(() => ScreenReader.Find("Cancel") is not null, "the purchase sheet", 5f);
+        driver.Tap("Cancel");
+        driver.Wait(1f);
+        Assert.False(Fair.userData.IsProductBought(1));
+        NoErrors(driver);
+    }
+
     private static XMasSpecialOfferPopup Popup => Scene.FindAll<XMasSpecialOfferPopup>().Single();
 
     private static bool FairShown => Scene.FindAll<XMasSpecialOfferPopup>().Any(popup => popup.IsActiveAndEnabled);

@@ -95,53 +95,101 @@ public sealed class ClanStartScenario : AbstractScenarioItem
         // The lesson waits for a quiet moment of the lobby, so it never stands over another one.
         if (S.DI<LobbyIdleScenario>() is not { } idle)
             return;
-        IsClanActiveTutorialShowed = true;
-        idle.AddIdle(
-            new AsyncScenarioItem(
-                () => icon.IsAlive,
-                finished => PointAt(icon, finished),
-                AsyncScenarioItem.alwaysFalse,
-                true
-            )
-        );
+        new IconLesson(icon).Queue(idle);
     }
 
-    /// <summary>Points at the icon with the lesson's word; a tap on it, or anywhere else, opens the clan screen.</summary>
-    private static void PointAt(ClanLobbyIcon icon, Action finished)
+    /// <summary>
+    /// Points at the icon with the lesson's word; a tap on it opens the clan screen. It is remembered as given when it
+    /// shows. It comes up only under a resting hand, and gives way to a tap that was on its way to the lobby as it
+    /// came, unseen: to Play, which then starts the level (the lesson waits for another visit), or to a tap on its
+    /// dark in its first moment, which goes on to what lay under it (the lesson comes again at a later quiet moment).
+    /// </summary>
+    private sealed class IconLesson(ClanLobbyIcon icon)
     {
-        if (!icon.IsAlive)
+        // Real seconds of a still hand before the dark comes up, as for the lobby's other lessons.
+        private const float HandRestSeconds = 1.5f;
+
+        private Routine? showing;
+        private TutorialParameters? request;
+        private bool answered;
+
+        public void Queue(LobbyIdleScenario idle) =>
+            idle.AddIdle(new AsyncScenarioItem(() => icon.IsAlive, Begin, GiveWayToPlay, true));
+
+        // On the persistent runner: the rails, and the icon with them, are put away while a popup has the stage.
+        private void Begin(Action finished)
         {
-            finished();
-            return;
+            var run = CoroutineRunner.ImmortalInstance.Run(Show(finished));
+            showing = run.IsDone ? null : run;
         }
-        void Done()
+
+        // Once the player has answered, the clan screen opens within the frame and the lesson ends by itself.
+        private bool GiveWayToPlay()
         {
-            icon.OnButtonClick();
-            finished();
+            if (showing is null || answered)
+                return false;
+            showing.Stop();
+            showing = null;
+            if (request is { } shown)
+                D.I<TutorialForSceneObject>().OrNull()?.Withdraw(shown);
+            request = null;
+            IsClanActiveTutorialShowed = false;
+            return true;
         }
-        if (D.I<TutorialForSceneObject>() is not { } pointer || !pointer.Exists())
+
+        private IEnumerator Show(Action finished)
         {
-            Done();
-            return;
-        }
-        var ended = false;
-        void Once()
-        {
-            if (ended)
-                return;
-            ended = true;
-            Done();
-        }
-        pointer.Show(
-            new TutorialParameters
+            if (D.I<TutorialForSceneObject>() is not { } pointer || !pointer.Exists())
+            {
+                IsClanActiveTutorialShowed = true;
+                End(finished, open: true);
+                yield break;
+            }
+            while (icon.IsAlive && S.DI<ILobbyCycleController>() is { } cycle && cycle.HandRestTime < HandRestSeconds)
+                yield return Wait.Frame;
+            answered = false;
+            var gaveWay = false;
+            request = new TutorialParameters
             {
                 tutorialObject = icon.SceneObject,
                 delay = 1f,
                 shouldHideTopPanel = false,
                 localization = iconTutorialKey,
-                callback = Once,
-                missclickCallback = Once,
+                callback = () => answered = true,
+                missclickCallback = () => answered = true,
+                gaveWayCallback = () => gaveWay = true,
+            };
+            if (icon.IsAlive)
+            {
+                IsClanActiveTutorialShowed = true;
+                pointer.Show(request);
             }
-        );
+            while (icon.IsAlive && !answered && !gaveWay)
+                yield return Wait.Frame;
+            if (!icon.IsAlive)
+            {
+                pointer.Withdraw(request);
+                End(finished, open: false);
+                yield break;
+            }
+            if (gaveWay)
+            {
+                IsClanActiveTutorialShowed = false;
+                End(finished, open: false);
+                if (S.DI<LobbyIdleScenario>() is { } idle)
+                    new IconLesson(icon).Queue(idle);
+                yield break;
+            }
+            End(finished, open: true);
+        }
+
+        private void End(Action finished, bool open)
+        {
+            showing = null;
+            request = null;
+            if (open && icon.IsAlive)
+                icon.OnButtonClick();
+            finished();
+        }
     }
 }

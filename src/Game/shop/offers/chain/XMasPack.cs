@@ -231,6 +231,10 @@ public class XMasPack : SpecialOfferProductViewEngineUI
         animatable.StartAnimation(PreBrokeAnimation);
         if (temporaryOfferPackParent.Exists())
             animatable.Transform.SetParent(temporaryOfferPackParent, keepWorld: true);
+        // Lifted over the column, the bursting pack stays where the next one moves up, faded out at last but still
+        // there: it must not take the taps meant for the price below it.
+        var burst = animatable.GetComponent<CanvasGroup>() ?? animatable.SceneObject.AddComponent<CanvasGroup>();
+        burst.TakesInput = false;
         if (rewardData.Exists() && D.I<RewardController>() is { } presenter)
             Run(presenter.RunInPlace(rewardData, () => animatable.StartAnimation(buyAnimationTrigger), false, ""));
         else
