@@ -433,18 +433,16 @@ public class ConversationView : Component, IConversationView, IUnderPopups
     }
 
     /// <summary>
-    /// The back key, first in line while the talk is up: it cancels the line or the answers as the cancel key does.
-    /// A press the talk cannot take now (a film or a comic over the line, a line still to come) is told to wait, and
-    /// goes no further.
+    /// The back key, first in line while the talk is up: it cancels the line or the answers as the cancel key does,
+    /// at most once a second. A press the talk cannot take now (a film or a comic over the line, a line still to
+    /// come, a second press within the second) is told to wait, and goes no further.
     /// </summary>
     public bool BackButtonReceive()
     {
         if (closed || !this.Exists())
             return false;
         backButton?.RegisterReceiver(this);
-        if (Clock.RealTime - lastPressed <= PRESS_DELAY)
-            return true;
-        if (CancelledHandler is { } cancel && CanCancelNow())
+        if (CancelledHandler is { } cancel && Clock.RealTime - lastPressed > PRESS_DELAY && CanCancelNow())
         {
             lastPressed = Clock.RealTime;
             cancel();
