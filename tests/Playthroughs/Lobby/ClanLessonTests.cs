@@ -53,6 +53,37 @@ public sealed class ClanLessonTests() : StoredGameTests("clan-lesson")
         }
     }
 
+    [Fact]
+    public void The_clans_lesson_never_comes_up_under_a_moving_hand_and_comes_once_the_hand_rests()
+    {
+        using (var driver = LaunchOnline())
+            WinLevels(5);
+
+        using (var driver = LaunchOnline())
+        {
+            // A mouse that keeps moving over the lobby, as a player's does on the way to Play, for long enough that the
+            // lesson's turn has come; what springs up meanwhile is closed by the back key.
+            var asked = false;
+            for (var frame = 0; frame < 2400; frame++)
+            {
+                asked |= Asked();
+                if (frame % 90 == 0 && Scene.Find<Popup>() is not null)
+                    driver.Hand.Back();
+                driver.Hand.MoveTo(new Vector2(500f + frame % 2 * 80f, 1200f));
+            }
+            Assert.False(asked, "the clans' lesson came up under a moving hand");
+            Assert.False(ClanStartScenario.IsClanActiveTutorialShowed);
+            for (var glance = 0; !Asked(); glance++)
+            {
+                Assert.True(glance < 1200, "the clans' lesson never came once the hand rested\n" + driver.Describe());
+                ClearTheWay(driver);
+                driver.Wait(0.1f);
+            }
+            Assert.True(ClanStartScenario.IsClanActiveTutorialShowed);
+            NoErrors(driver);
+        }
+    }
+
     private static bool Asked() =>
         D.I<TutorialForSceneObject>() is { IsShowed: true } pointer
         && pointer.Current?.tutorialObject?.GetComponent<ClanLobbyIcon>() is not null;

@@ -145,7 +145,12 @@ public sealed class ClanStartScenario : AbstractScenarioItem
                 End(finished, open: true);
                 yield break;
             }
-            while (icon.IsAlive && S.DI<ILobbyCycleController>() is { } cycle && cycle.HandRestTime < HandRestSeconds)
+            // A popup the player opened meanwhile goes first: the lesson waits for the lobby to be quiet again too.
+            while (
+                icon.IsAlive
+                && S.DI<ILobbyCycleController>() is { } cycle
+                && (cycle.HandRestTime < HandRestSeconds || cycle.IsSomethingHappening)
+            )
                 yield return Wait.Frame;
             answered = false;
             var gaveWay = false;

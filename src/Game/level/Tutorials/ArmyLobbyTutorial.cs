@@ -10,7 +10,7 @@ namespace Quillmere.Level.Tutorials;
 /// <summary>
 /// The lobby's one-time lesson on army upgrades: it points at the units tab, then at a unit, and then at its upgrade
 /// button, each with its word. While it waits, a full-screen button takes the tap; a tap on the lit control goes on
-/// and the lesson presses that control, a tap beside it does nothing.
+/// and the lesson presses that control, a tap beside it makes the word jump.
 /// </summary>
 public sealed class ArmyLobbyTutorial : AbstractScenarioItem
 {
@@ -46,6 +46,7 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
     private bool clicked;
     private RectTransform? lit;
     private UnitsTabRegistrator? unitTab;
+    private Routine? nudging;
 
     public bool IsTutorCompleted
     {
@@ -209,5 +210,27 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
     private void ShowButton(bool shown) => tutorButton.OrNull()?.SceneObject.SetActive(shown);
 
     // Only a tap on what the hand points at answers; one where nothing is lit (a lesson without its target) goes on.
-    private void OnTap() => clicked |= !lit.Exists() || Canvas.ScreenRectOf(lit).Contains(Input.PointerPosition);
+    private void OnTap()
+    {
+        if (!lit.Exists() || Canvas.ScreenRectOf(lit).Contains(Input.PointerPosition))
+        {
+            clicked = true;
+            return;
+        }
+        // A tap beside the lit control, as on a tab that has just come into the row, is answered: the word up now
+        // jumps, so that the player sees where the tap is wanted rather than a tap that did nothing.
+        if (ShownWord() is { } word)
+        {
+            StopRoutine(nudging);
+            nudging = Run(TutorialForSceneObject.Jump(word.Transform));
+        }
+    }
+
+    private SceneObject? ShownWord()
+    {
+        foreach (var word in (ReadOnlySpan<SceneObject?>)[blob3, blob2, blob1])
+            if (word is { IsAlive: true, ActiveSelf: true })
+                return word;
+        return null;
+    }
 }

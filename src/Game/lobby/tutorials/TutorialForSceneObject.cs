@@ -203,7 +203,8 @@ public sealed class TutorialForSceneObject : Component, IUnderPopups
         UIInput.PassPressOn();
     }
 
-    private static IEnumerator Jump(Transform target)
+    /// <summary>The jump of a lesson's word at a tap beside what it asks for: it swells and settles in 0.3 s.</summary>
+    public static IEnumerator Jump(Transform target)
     {
         const float seconds = 0.3f;
         // Unscaled: the lessons stand over popups, which stop the game's clock.

@@ -1,0 +1,54 @@
+using Quillmere.Engine.Playing;
+using Quillmere.Playthroughs.Support;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Playthroughs.Lobby;
+
+/// <summary>
+/// The whole game, offline, as the hero tab first comes into the row: the army lesson stands over the lobby, and a
+/// tap on the new tab, beside what the lesson lights, is answered by the lesson's word.
+/// </summary>
+public sealed class ArmyLessonTapTests() : StoredGameTests("army-lesson-tap")
+{
+    [Fact]
+    public void A_tap_on_the_new_hero_tab_while_the_army_lesson_stands_makes_its_word_jump_and_the_lesson_waits()
+    {
+        using (var driver = Launch())
+            CompleteLevels(3);
+        using (var driver = Launch())
+        {
+            // What the lobby opens first is closed; the lesson then takes the screen.
+            driver.WaitUntil(
+                () =>
+                {
+                    if (ScreenReader.Find("armyLessonTap") is not null)
+                        return true;
+                    // A popup, or the skills' tab that their introduction opens, is closed by the back key.
+                    if (
+                        PopupManager.Instance!.IsPopupOpenedOrOpening && !PopupManager.Instance.IsPopupOpening
+                        || Scene.Find<Quillmere.Lobby.Views.TabBackButton>() is not null
+                    )
+                        driver.Hand.Back();
+                    driver.Wait(1f);
+                    return false;
+                },
+                "the army lesson",
+                60f
+            );
+            var word = Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == "armyLessonFirst");
+            var tab = Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == "heroButton");
+            driver.Hand.Tap(Canvas.ScreenRectOf(tab).Center);
+            var jumped = false;
+            for (var frame = 0; frame < 20; frame++)
+            {
+                jumped |= word.LocalScale.X > 1.01f;
+                driver.Step();
+            }
+            Assert.True(jumped, "the lesson's word did not answer the tap beside the lit tab");
+            Assert.Equal(Vector3.One, word.LocalScale);
+            Assert.True(word.SceneObject.IsActive);
+            Assert.NotNull(ScreenReader.Find("armyLessonTap"));
+            NoErrors(driver);
+        }
+    }
+}
