@@ -14,6 +14,9 @@ public sealed class ClanChatClient : IAsyncDisposable
     private Task? reading;
     private int lastId;
 
+    private const int LastChatMessage = 3;
+    private const int Get = 0;
+
     private ClanChatClient(Device device) => this.device = device;
 
     public static async Task<ClanChatClient> Open(string url, Device device)
@@ -22,6 +25,9 @@ public sealed class ClanChatClient : IAsyncDisposable
         client.socket.Options.SetRequestHeader("Authorization", "Bearer " + device.Token);
         await client.socket.ConnectAsync(new Uri(url.Replace("http://", "ws://") + "/clan/chat/1"), default);
         client.reading = client.Read();
+        // The handshake ends before the server counts the socket among the listeners; its first answer comes only
+        // after, so a push meant for this player can no longer slip past it.
+        await client.Ask(LastChatMessage, Get);
         return client;
     }
 
