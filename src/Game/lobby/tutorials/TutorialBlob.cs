@@ -135,8 +135,8 @@ public sealed class TutorialBlob : Component, IBackButtonReceiver
         var said = Canvas.ScreenRectOf(bubble);
         var lit = Canvas.ScreenRectOf(target);
         // The hand hangs beside what it points at, and a bubble over it hid the very hand that shows where to tap.
-        if (hand.Exists() && hand.IsActive)
-            lit = lit.Union(HandReach(hand));
+        if (hand.Exists() && hand.IsActive && HandReach(hand) is { } reach)
+            lit = lit.Union(reach);
         if (ClearHeight(said, lit, Screen.Rect) is not { } y)
             return;
         var there = Canvas.ScreenToLocal(parent, new Vector2(said.Center.X, y));
@@ -144,7 +144,7 @@ public sealed class TutorialBlob : Component, IBackButtonReceiver
     }
 
     /// <summary>Where the drawn hand reaches on the screen over its whole bob.</summary>
-    private static Rect HandReach(SceneObject hand)
+    private static Rect? HandReach(SceneObject hand)
     {
         Rect? reach = null;
         foreach (var drawn in hand.GetComponentsInChildren<Image>())
@@ -163,7 +163,7 @@ public sealed class TutorialBlob : Component, IBackButtonReceiver
             }
             reach = reach is { } wider ? wider.Union(rect) : rect;
         }
-        return reach ?? Canvas.ScreenRectOf((RectTransform)hand.Transform);
+        return reach ?? (hand.Transform is RectTransform own ? Canvas.ScreenRectOf(own) : null);
     }
 
     /// <summary>
