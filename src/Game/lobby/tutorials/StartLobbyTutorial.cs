@@ -254,11 +254,18 @@ public sealed class StartLobbyTutorial : LobbyTutorial<StartLobbyTutorialStep>
         if (ignoreBackButton)
             D.I<IBackButtonReceiversRegistrator>()?.UnregisterReceiver(this);
         if (step.tutorialObjectType == StartTutorialScenario.TutorialObjectType.questButton)
-        {
-            if (item.Transform is RectTransform marker)
-                blob.OrNull()?.KeepClearOf(marker);
             Run(StepAsideWhenTurnedAway(step));
-        }
+    }
+
+    /// <summary>A quest button's bubble stands clear of the button and of the hand that hangs below it.</summary>
+    protected override void ShowPointer(StartLobbyTutorialStep step, Transform? parent)
+    {
+        base.ShowPointer(step, parent);
+        if (
+            step.tutorialObjectType == StartTutorialScenario.TutorialObjectType.questButton
+            && currentTutorialObject?.SceneObject.Transform is RectTransform marker
+        )
+            blob.OrNull()?.KeepClearOf(marker, pointer);
     }
 
     /// <summary>

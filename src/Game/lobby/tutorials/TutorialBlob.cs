@@ -129,17 +129,44 @@ public sealed class TutorialBlob : Component, IUnderPopups
     /// nearest its own place: a marker in the lobby's place stands wherever the road is, and a hint laid over its
     /// target hides the very thing it asks the player to tap.
     /// </summary>
-    public void KeepClearOf(RectTransform target)
+    public void KeepClearOf(RectTransform target, SceneObject? hand = null)
     {
         if (!bubble.Exists() || bubble.Parent is not { } parent)
             return;
         bubblePlace ??= bubble.AnchoredPosition;
         bubble.AnchoredPosition = bubblePlace.Value;
         var said = Canvas.ScreenRectOf(bubble);
-        if (ClearHeight(said, Canvas.ScreenRectOf(target), Screen.Rect) is not { } y)
+        var lit = Canvas.ScreenRectOf(target);
+        // The hand hangs beside what it points at, and a bubble over it hid the very hand that shows where to tap.
+        if (hand.Exists() && hand.IsActive && HandReach(hand) is { } reach)
+            lit = lit.Union(reach);
+        if (ClearHeight(said, lit, Screen.Rect) is not { } y)
             return;
         var there = Canvas.ScreenToLocal(parent, new Vector2(said.Center.X, y));
         bubble.AnchoredPosition += there - Canvas.ScreenToLocal(parent, said.Center);
+    }
+
+    /// <summary>Where the drawn hand reaches on the screen over its whole bob.</summary>
+    private static Rect? HandReach(SceneObject hand)
+    {
+        Rect? reach = null;
+        foreach (var drawn in hand.GetComponentsInChildren<Image>())
+        {
+            if (drawn.Transform is not RectTransform picture)
+                continue;
+            var rect = Canvas.ScreenRectOf(picture);
+            if (drawn.GetComponent<PositionTweener>() is { WorldSpace: false } bob)
+            {
+                var now = picture.AnchoredPosition;
+                picture.AnchoredPosition = bob.From.XY();
+                rect = rect.Union(Canvas.ScreenRectOf(picture));
+                picture.AnchoredPosition = bob.To.XY();
+                rect = rect.Union(Canvas.ScreenRectOf(picture));
+                picture.AnchoredPosition = now;
+            }
+            reach = reach is { } wider ? wider.Union(rect) : rect;
+        }
+        return reach ?? (hand.Transform is RectTransform own ? Canvas.ScreenRectOf(own) : null);
     }
 
     /// <summary>

@@ -25,8 +25,12 @@ public sealed class StartTutorialTests : StoryFixture
 
     private static StartLobbyTutorial Lesson(string name, params (string Member, object? Value)[] members)
     {
-        var pointer = new SceneObject("pointer");
-        pointer.SetActive(false);
+        if (Array.Find(members, each => each.Member == "pointerTemplate").Value is not SceneObject pointer)
+        {
+            pointer = new SceneObject("pointer");
+            pointer.SetActive(false);
+        }
+        members = Array.FindAll(members, each => each.Member != "pointerTemplate");
         var blob = ContentText.Instantiate<TutorialBlob>(
             "rect: fill\nTutorialBlob: { localize: text.LocalizedLabel, closeButton: close.AwaitableButtonLocker, showObjects: { onObjects: [text] }, bubble: bubble }\nchildren:\n  - { id: bubble, rect: { size: [760, 220], pos: [0, -300] } }\n  - { id: text, active: false, Label:, LocalizedLabel: }\n  - { id: close, Button:, AwaitableButtonLocker: { uiElement: self.Button } }"
         );
@@ -162,6 +166,60 @@ public sealed class StartTutorialTests : StoryFixture
         var bubble = (RectTransform)lesson.Blob!.Transform.Find("bubble")!;
         var said = Canvas.ScreenRectOf(bubble);
         var marker = Canvas.ScreenRectOf((RectTransform)button.Transform);
+        Assert.False(said.Overlaps(marker), $"the hint {said} over the marker {marker}");
+        Assert.True(said.Y >= 0 && said.Max.Y <= Screen.Height, $"the hint {said} off the screen");
+    }
+
+    [Fact]
+    public void A_quest_button_s_hint_stands_clear_of_the_hand_that_hangs_below_the_marker()
+    {
+        var body = new SceneObject("body");
+        body.AddComponent<Button>();
+        var place = S.DI<QuestLocation>()!;
+        var button = new SceneObject("button", place.Transform, rect: true).Add<QuestButton>(("body", body));
+        body.Transform.SetParent(button.Transform);
+        ((RectTransform)button.Transform).Size = new Vector2(200, 270);
+        // Clear of the bubble's own place, but the hand hanging below it reaches down into that place.
+        button.Transform.Position = new Vector3(540, 1020, 0);
+        Assert.True(button.Init("lanterns", null, show: true));
+        SetStates(QuestState.CanBeDone, "lanterns");
+        // The lobby's hand: its fingertip at the object's origin, the picture below it, bobbing further down.
+        var hand = ContentText.Instantiate(
+            "rect: { size: 10 }\nchildren:\n  - { id: hand, rect: { size: [150, 175], pivot: [0.4, 1] }, Image:, PositionTweener: { from: [0, -20, 0], to: [0, -60, 0], duration: 0.5, style: PingPong } }"
+        );
+        hand.SetActive(false);
+        var lesson = Lesson(
+            "pay",
+            (
+                "tutorialSteps",
+                new[]
+                {
+                    new StartLobbyTutorialStep
+                    {
+                        tutorialObjectType = StartTutorialScenario.TutorialObjectType.questButton,
+                        localizationKey = "tutorial_quest_pay",
+                        showPointer = true,
+                        pointerYOffset = -150,
+                    },
+                }
+            ),
+            ("pointerTemplate", hand)
+        );
+        lesson.Transform.Position = new Vector3(540, 960, 0);
+        lesson.ShowTutorial(_ => { });
+        Step(5);
+
+        var bubble = (RectTransform)lesson.Blob!.Transform.Find("bubble")!;
+        var marker = Canvas.ScreenRectOf((RectTransform)button.Transform);
+        var drawn = (RectTransform)lesson.Pointer!.Transform.Find("hand")!;
+        var said = Canvas.ScreenRectOf(bubble);
+        // Over a whole bob of the hand.
+        for (var t = 0; t < 60; t++)
+        {
+            var reach = Canvas.ScreenRectOf(drawn);
+            Assert.False(said.Overlaps(reach), $"the hint {said} over the hand {reach}");
+            Step(1);
+        }
         Assert.False(said.Overlaps(marker), $"the hint {said} over the marker {marker}");
         Assert.True(said.Y >= 0 && said.Max.Y <= Screen.Height, $"the hint {said} off the screen");
     }
