@@ -539,6 +539,17 @@ public class CameraController : Component
     private Vector3 OffsetInWorld(Vector3 offset, float size) =>
         new(offset.X / 100f * size * Aspect, offset.Y / 100f * size, 0f);
 
+    /// <summary>The nearest point to this one where a view of that size shows nothing past the place's borders.</summary>
+    internal Vector3 ClampToBounds(Vector3 point, float size)
+    {
+        var a = Aspect;
+        return new(
+            CameraRules.ClampAxis(point.X, leftMax + size * a, rightMax - size * a),
+            CameraRules.ClampAxis(point.Y, botMax + size, topMax - size),
+            point.Z
+        );
+    }
+
     internal Vector3 ClampToBounds(Vector3 point) =>
         new(
             CameraRules.ClampAxis(point.X, leftMost, rightMost),

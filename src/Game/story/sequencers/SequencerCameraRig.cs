@@ -186,7 +186,27 @@ public sealed class SequencerCameraRig
     /// position, turns by its angle and shows its height scale's share of the view the sequence began with; "default"
     /// without one of the rig centres the subject; any other scene object of that name is a fixed mark to stand on.
     /// </summary>
-    public CameraFraming? Framing(string angle, Transform? subject, Vector3 fallbackCentre)
+    public CameraFraming? Framing(string angle, Transform? subject, Vector3 fallbackCentre) =>
+        InsideLobby(Unbounded(angle, subject, fallbackCentre));
+
+    /// <summary>
+    /// A line shown through the lobby camera keeps to the place, as the player's own view does: it shows no more than
+    /// the widest view and stands where nothing past the place's borders comes into sight.
+    /// </summary>
+    private CameraFraming? InsideLobby(CameraFraming? framing)
+    {
+        if (
+            framing is not { } wanted
+            || heldLobbyCamera is not { IsInited: true } lobby
+            || !lobby.Exists()
+            || sequencerCamera != lobby.PlayerCamera
+        )
+            return framing;
+        var size = Math.Min(wanted.Size, lobby.MaxZoom);
+        return wanted with { Position = lobby.ClampToBounds(wanted.Position, size), Size = size };
+    }
+
+    private CameraFraming? Unbounded(string angle, Transform? subject, Vector3 fallbackCentre)
     {
         var centre = subject.Exists() ? subject.Position : fallbackCentre;
         if (GetCameraAngles()?.Transform.Find(angle) is { } relative)

@@ -204,6 +204,33 @@ public sealed class SequencerCameraTests : SequencerFixture
     }
 
     [Fact]
+    public void A_line_through_the_lobby_camera_shows_nothing_past_the_place_nor_more_than_the_widest_view()
+    {
+        SceneComponentProvider.RegisterComponent<ILobbyMapBorders>(Spawn<SquareMapBorders>());
+        main.SceneObject.SetActive(false);
+        var eye = new SceneObject("eye");
+        eye.Tag = ViewCamera.MainTag;
+        var camera = eye.AddComponent<ViewCamera>();
+        var lobby = eye.Add<CameraController>(("defaultMinZoom", 3f), ("defaultMaxZoom", 10f), ("defaultZoom", 100f));
+        lobby.Init();
+        sequencer.Open();
+        // Near the place's top right corner, at one and a half times the widest view the player has.
+        hero.Position = new Vector3(19f, 18f, 0f);
+
+        Play("Camera(Wide, hero)");
+        Assert.Equal(10f, camera.Size, 2);
+        Assert.Equal(20f - 10f * camera.Aspect, camera.Transform.Position.X, 2);
+        Assert.Equal(10f, camera.Transform.Position.Y, 2);
+
+        // A subject well inside is framed as asked.
+        hero.Position = new Vector3(2f, -3f, 0f);
+        Play("Camera(Closeup, hero)");
+        Assert.Equal(5f, camera.Size, 2);
+        Assert.Equal(2f, camera.Transform.Position.X, 2);
+        Assert.Equal(-2f, camera.Transform.Position.Y, 2);
+    }
+
+    [Fact]
     public void A_quick_time_press_in_time_sets_its_variable_and_a_late_one_does_not()
     {
         var variables = Register(new DialogueVariables());
