@@ -94,6 +94,40 @@ public sealed class ClanCreationTests : ClanFixture
         Assert.Contains(told, Texts(message!));
     }
 
+    [Fact]
+    public void The_crest_the_founder_picked_stays_when_a_notice_closes_over_the_founding_form()
+    {
+        var manager = StartPopups();
+        LoadPlayer();
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        RunFor(1f);
+        var tab = screen.SceneObject.GetComponentInChildren<CreateClanPopupTabContent>()!;
+        var grey = Find(screen, "create").GetComponent<Button>()!;
+
+        // Every crest in turn, so that a new random one cannot match the picked one each time by chance.
+        for (var i = 0; i < Controller.IconsStorage!.Length; i++)
+        {
+            Click(screen, "nextCrest");
+            var picked = tab.PrepareRequest().Icon;
+            grey.OnPointerClick(new PointerEvent());
+            MessagePopup? message = null;
+            AwaitInWallTime(() =>
+                (
+                    message = manager
+                        .PopupParent!.SceneObject.GetComponentsInChildren<MessagePopup>()
+                        .FirstOrDefault(popup => popup.IsAlive)
+                )
+                    is not null
+            );
+            message!.onCloseButton();
+            AwaitInWallTime(() =>
+                screen.CurrentPopupState == Quillmere.UI.Popups.PopupState.Resumed && !message.Exists()
+            );
+
+            Assert.Equal(picked, tab.PrepareRequest().Icon);
+        }
+    }
+
     [Theory]
     [InlineData(true, 5, false, false)]
     [InlineData(false, 2, false, true)]

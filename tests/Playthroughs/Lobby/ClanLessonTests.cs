@@ -1,10 +1,13 @@
 using Quillmere.Clans.Lobby;
+using Quillmere.Clans.Views;
 using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Tutorials;
 using Quillmere.Lobby.Views;
 using Quillmere.Pilot;
+using Quillmere.Pilot.Playing;
 using Quillmere.Pilot.Verbs;
 using Quillmere.Playthroughs.Support;
+using Quillmere.Story.Dialogue;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.BackButton;
 
@@ -80,6 +83,39 @@ public sealed class ClanLessonTests() : StoredGameTests("clan-lesson")
                 driver.Wait(0.1f);
             }
             Assert.True(ClanStartScenario.IsClanActiveTutorialShowed);
+            NoErrors(driver);
+        }
+    }
+
+    [Fact]
+    public void The_clans_icon_tapped_as_a_conversation_ends_opens_the_clans_at_the_first_tap()
+    {
+        using (var driver = LaunchOnline())
+        {
+            WinLevels(5);
+            ClanStartScenario.IsClanActiveTutorialShowed = true;
+        }
+
+        using (var driver = LaunchOnline())
+        {
+            for (var glance = 0; glance < 100; glance++)
+            {
+                ClearTheWay(driver);
+                driver.Wait(0.1f);
+            }
+            // A talk that ends on a reward: its panel still plays its way out after the talk is over.
+            driver.Application.Invoke(() => DialogueManager.StartConversation("ch1_lanterns_done"));
+            driver.WaitUntil(() => Conversationalist.IsTalking, "the conversation");
+            Assert.True(driver.Talk.Finish());
+
+            // Where the icon stands, not where the pointer can reach it: the tap must not wait for the panel.
+            var icon = (RectTransform)Scene.FindAll<ClanLobbyIcon>().First().Transform;
+            driver.Hand.Tap(Canvas.ScreenRectOf(icon).Center);
+            driver.WaitUntil(
+                () => PopupManager.Current?.ActivePopup is ClansMainPopup,
+                "the clans, at the first tap",
+                5f
+            );
             NoErrors(driver);
         }
     }

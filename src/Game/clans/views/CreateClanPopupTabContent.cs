@@ -51,6 +51,7 @@ public sealed class CreateClanPopupTabContent : Component
     private ClanController? controller;
     private QuestionPopupInvoker? questionPopupInvoker;
     private int currentIconIndex;
+    private bool crestDrawn;
     private bool creating;
     private bool isClan;
 
@@ -160,8 +161,13 @@ public sealed class CreateClanPopupTabContent : Component
     protected override void OnEnable()
     {
         controller = D.I<ClanController>();
-        if (controller?.IconsStorage is { Length: > 0 } icons)
+        // A new clan's crest is drawn once; the tab is put away under every popup over it (a notice, the shop), and
+        // coming back must keep the crest the player picked.
+        if (!crestDrawn && controller?.IconsStorage is { Length: > 0 } icons)
+        {
             ShowIcon(Dice.Range(0, icons.Length));
+            crestDrawn = true;
+        }
         priceText.OrNull()?.Text = Price.ToString(CultureInfo.InvariantCulture);
         ValidateClanSettings();
     }

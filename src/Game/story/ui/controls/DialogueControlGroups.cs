@@ -111,14 +111,30 @@ public sealed class DialogueUIRoot(Transform? uiRoot, bool deactivateWhenHidden)
         currentRoutine = null;
         UIShowing?.Invoke();
         if (deactivateWhenHidden && uiRoot.Exists())
+        {
             uiRoot.SceneObject.SetActive(true);
+            TakeInput(true);
+        }
     }
 
     public override void Hide()
     {
         if (!deactivateWhenHidden || !uiRoot.Exists() || currentRoutine is { IsDone: false })
             return;
+        // While its last motions play out the panel and its dim are on their way out: a tap then is meant for the
+        // lobby they uncover (a lobby button pressed as the talk ends), not for a conversation that is over.
+        TakeInput(false);
         currentRoutine = CoroutineRunner.ImmortalInstance.RunCoroutine(Hiding());
+    }
+
+    private void TakeInput(bool takes)
+    {
+        if (!uiRoot.Exists())
+            return;
+        if (uiRoot.SceneObject.GetComponent<CanvasGroup>() is { } group)
+            group.TakesInput = takes;
+        else if (!takes)
+            uiRoot.SceneObject.AddComponent<CanvasGroup>().TakesInput = false;
     }
 
     private IEnumerator<Wait> Hiding()
