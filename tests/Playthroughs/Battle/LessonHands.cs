@@ -75,9 +75,10 @@ internal static class LessonHands
     /// <summary>
     /// Plays an army level out as a plain player: every backpack is filled from its offer, a lesson's hand is followed
     /// whenever one shows, and Fight! is pressed when nothing is left to place. Nothing strikes an enemy for them.
-    /// Returns the lessons met on the way, in order; <paramref name="followed"/> hears of each one followed.
+    /// Returns the lessons met on the way, in order; <paramref name="meeting"/> hears of each one as it first shows, before
+    /// its hand is followed, and <paramref name="followed"/> of each one followed.
     /// </summary>
-    public static List<string> PlayOut(Driver driver, Action<string>? followed = null)
+    public static List<string> PlayOut(Driver driver, Action<string>? followed = null, Action<string>? meeting = null)
     {
         List<string> met = [];
         while (!ScreenReader.Shows("Victory!"))
@@ -115,6 +116,7 @@ internal static class LessonHands
                         met.Add(lesson);
                         driver.Wait(0.6f);
                         driver.Screenshot($"lesson_{lesson}");
+                        meeting?.Invoke(lesson);
                     }
                     if (PointsAtButton())
                         FollowTap(driver, lesson);

@@ -105,6 +105,25 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
                 );
                 Assert.True(Scene.FindAll<Button>().First(button => button.SceneObject.Name == "close").Interactable);
                 rerolled = true;
+            },
+            meeting: lesson =>
+            {
+                if (lesson != "rowLesson")
+                    return;
+                // A drag in the backpack while the hand points at the reroll is refused, but out loud: the tip
+                // springs in again and the item goes nowhere.
+                var rowTip = Scene.FindAll<ScaleTweener>().First(tween => tween.SceneObject.Name == "rowTip");
+                driver.Wait(0.6f);
+                Assert.Equal(1f, rowTip.Factor);
+                var shelf = ArmyHands.Offered();
+                var item = shelf.First();
+                var onto =
+                    ArmyHands.InGrid().FirstOrDefault(placed => placed.Model!.Name == item.Model!.Name)
+                    ?? ArmyHands.InGrid().First();
+                ArmyHands.Carry(driver, item, onto);
+                Assert.True(rowTip.Factor < 1f, "The refused drag went unanswered.");
+                Assert.Equal(shelf, ArmyHands.Offered());
+                Assert.Equal("rowLesson", Lesson());
             }
         );
         Assert.Equal(["rowLesson"], met);

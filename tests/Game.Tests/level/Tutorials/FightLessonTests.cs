@@ -1,10 +1,20 @@
 namespace Quillmere.Game.Tests.Level.Tutorials;
 
-/// <summary>The lesson that lights Fight! once the offer is placed, over a backpack that waits meanwhile.</summary>
+/// <summary>
+/// The lessons that light Fight! once the offer is placed and the reroll after the first wave, over a backpack that
+/// waits meanwhile.
+/// </summary>
 public sealed class FightLessonTests() : GameFixture(shippedContent: true)
 {
-    [Fact]
-    public void A_tap_on_the_waiting_backpack_is_answered_by_the_lit_fight_button_and_the_tip()
+    [Theory]
+    [InlineData("fightDim", "fightTip", "fightMask", "fightHand")]
+    [InlineData("rowDim", "rowTip", "rowMask", "rowHand")]
+    public void A_tap_on_the_waiting_backpack_is_answered_by_the_lit_button_and_the_tip(
+        string dimName,
+        string tipName,
+        string maskName,
+        string handName
+    )
     {
         var canvas = new SceneObject("canvas", rect: true).AddComponent<Canvas>();
         var lessons = EngineObject.Instantiate(
@@ -19,18 +29,18 @@ public sealed class FightLessonTests() : GameFixture(shippedContent: true)
                 .SceneObject;
         // As the lesson's step shows them.
         Node("lessonUi").SetActive(true);
-        foreach (var shown in new[] { "fightDim", "fightTip", "fightMask", "fightHand" })
+        foreach (var shown in new[] { dimName, tipName, maskName, handName })
             Node(shown).SetActive(true);
         RunFor(1f);
-        var mask = Node("fightMask").Transform;
-        var tip = Node("fightTip").GetComponent<ScaleTweener>()!;
+        var mask = Node(maskName).Transform;
+        var tip = Node(tipName).GetComponent<ScaleTweener>()!;
         Assert.Equal(1f, mask.LocalScale.X, 0.01f);
 
-        // A tap on the backpack under the dim, a reroll or an item there, is the dim's click.
-        Node("fightDim").GetComponent<Button>()!.Click();
+        // A tap or a drag on the backpack under the dim, on a reroll or an item there, is the dim's click.
+        Node(dimName).GetComponent<Button>()!.Click();
         RunFor(0.15f);
 
-        Assert.True(mask.LocalScale.X > 1.05f, $"the lit Fight! did not jump: scale {mask.LocalScale.X}");
+        Assert.True(mask.LocalScale.X > 1.05f, $"the lit button did not jump: scale {mask.LocalScale.X}");
         Assert.True(tip.Factor < 1f, "the tip did not spring again");
         RunFor(1f);
         Assert.Equal(1f, mask.LocalScale.X, 0.01f);
