@@ -82,16 +82,8 @@ public sealed class ClanCreationTests : ClanFixture
         Assert.False(grey.Interactable);
 
         grey.OnPointerClick(new PointerEvent());
-        MessagePopup? message = null;
-        AwaitInWallTime(() =>
-            (
-                message = manager
-                    .PopupParent!.SceneObject.GetComponentsInChildren<MessagePopup>()
-                    .FirstOrDefault(popup => popup.IsAlive)
-            )
-                is not null
-        );
-        Assert.Contains(told, Texts(message!));
+        var message = AwaitNotice(manager);
+        Assert.Contains(told, Texts(message));
     }
 
     [Fact]
@@ -110,16 +102,8 @@ public sealed class ClanCreationTests : ClanFixture
             Click(screen, "nextCrest");
             var picked = tab.PrepareRequest().Icon;
             grey.OnPointerClick(new PointerEvent());
-            MessagePopup? message = null;
-            AwaitInWallTime(() =>
-                (
-                    message = manager
-                        .PopupParent!.SceneObject.GetComponentsInChildren<MessagePopup>()
-                        .FirstOrDefault(popup => popup.IsAlive)
-                )
-                    is not null
-            );
-            message!.onCloseButton();
+            var message = AwaitNotice(manager);
+            message.onCloseButton();
             AwaitInWallTime(() =>
                 screen.CurrentPopupState == Quillmere.UI.Popups.PopupState.Resumed && !message.Exists()
             );
@@ -243,5 +227,20 @@ public sealed class ClanCreationTests : ClanFixture
         Assert.Equal([Controller.LevelStartFrom], offer.Parameters);
         Assert.Same(Controller.Products.FirstClanJoinReward, offer.Value);
         Assert.NotNull(offer.Value);
+    }
+
+    /// <summary>The notice the founding form's grey button brings up, once it is there.</summary>
+    private MessagePopup AwaitNotice(Quillmere.UI.Popups.PopupManager manager)
+    {
+        MessagePopup? message = null;
+        AwaitInWallTime(() =>
+            (
+                message = manager
+                    .PopupParent!.SceneObject.GetComponentsInChildren<MessagePopup>()
+                    .FirstOrDefault(popup => popup.IsAlive)
+            )
+                is not null
+        );
+        return message!;
     }
 }

@@ -131,8 +131,8 @@ public sealed class StartTutorialTests : StoryFixture
         Assert.Equal(1, done);
     }
 
-    [Fact]
-    public void A_quest_button_s_hint_stands_clear_of_the_marker_it_points_at()
+    /// <summary>The lanterns quest's marker, 200 by 270, standing at a place of the screen with its quest to do.</summary>
+    private QuestButton QuestMarkerAt(Vector3 position)
     {
         var body = new SceneObject("body");
         body.AddComponent<Button>();
@@ -140,10 +140,17 @@ public sealed class StartTutorialTests : StoryFixture
         var button = new SceneObject("button", place.Transform, rect: true).Add<QuestButton>(("body", body));
         body.Transform.SetParent(button.Transform);
         ((RectTransform)button.Transform).Size = new Vector2(200, 270);
-        // Where the bubble would stand over it: the lesson in the screen's middle, its bubble 300 below.
-        button.Transform.Position = new Vector3(540, 700, 0);
+        button.Transform.Position = position;
         Assert.True(button.Init("lanterns", null, show: true));
         SetStates(QuestState.CanBeDone, "lanterns");
+        return button;
+    }
+
+    [Fact]
+    public void A_quest_button_s_hint_stands_clear_of_the_marker_it_points_at()
+    {
+        // Where the bubble would stand over it: the lesson in the screen's middle, its bubble 300 below.
+        var button = QuestMarkerAt(new Vector3(540, 700, 0));
         var lesson = Lesson(
             "pay",
             (
@@ -173,16 +180,8 @@ public sealed class StartTutorialTests : StoryFixture
     [Fact]
     public void A_quest_button_s_hint_stands_clear_of_the_hand_that_hangs_below_the_marker()
     {
-        var body = new SceneObject("body");
-        body.AddComponent<Button>();
-        var place = S.DI<QuestLocation>()!;
-        var button = new SceneObject("button", place.Transform, rect: true).Add<QuestButton>(("body", body));
-        body.Transform.SetParent(button.Transform);
-        ((RectTransform)button.Transform).Size = new Vector2(200, 270);
         // Clear of the bubble's own place, but the hand hanging below it reaches down into that place.
-        button.Transform.Position = new Vector3(540, 1020, 0);
-        Assert.True(button.Init("lanterns", null, show: true));
-        SetStates(QuestState.CanBeDone, "lanterns");
+        var button = QuestMarkerAt(new Vector3(540, 1020, 0));
         // The lobby's hand: its fingertip at the object's origin, the picture below it, bobbing further down.
         var hand = ContentText.Instantiate(
             "rect: { size: 10 }\nchildren:\n  - { id: hand, rect: { size: [150, 175], pivot: [0.4, 1] }, Image:, PositionTweener: { from: [0, -20, 0], to: [0, -60, 0], duration: 0.5, style: PingPong } }"
