@@ -52,14 +52,15 @@ public sealed class ChainOfferTests : StoredGameTests
             Assert.Equal(gold + 100, Gold());
             Assert.Null(Buy(2));
 
-            // The paid one on the sheet; a cancelled sheet charges and grants nothing.
-            driver.Hand.Tap(Buy(1)!.Position);
+            // The paid one on the sheet, tapped in the middle of its price where the bought pack broke open above
+            // it; a cancelled sheet charges and grants nothing.
+            driver.Hand.Tap(Middle(1));
             driver.Wait(0.5f);
             driver.Tap("Cancel");
             driver.Wait(1f);
             Assert.Equal(gold + 100, Gold());
             Assert.False(Fair.userData.IsProductBought(1));
-            driver.Hand.Tap(Buy(1)!.Position);
+            driver.Hand.Tap(Middle(1));
             driver.Wait(0.5f);
             driver.Tap("Buy");
             driver.WaitUntil(
@@ -119,6 +120,10 @@ public sealed class ChainOfferTests : StoredGameTests
         Popup.Packs[pack] is { IsAlive: true } view && view.Transform.Find("packBody/packBuy") is { } button
             ? ScreenReader.Reach(button.SceneObject)
             : null;
+
+    /// <summary>The middle of a pack's price, where a player presses it.</summary>
+    private static Vector2 Middle(int pack) =>
+        Canvas.ScreenRectOf((RectTransform)Popup.Packs[pack]!.Transform.Find("packBody/packBuy")!).Center;
 
     // Lessons, introductions and the earlier sales of these levels come first in the lobby's queue.
     private static void AwaitFair(Driver driver)

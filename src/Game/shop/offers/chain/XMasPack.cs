@@ -230,7 +230,14 @@ public class XMasPack : SpecialOfferProductViewEngineUI
         }
         animatable.StartAnimation(PreBrokeAnimation);
         if (temporaryOfferPackParent.Exists())
+        {
             animatable.Transform.SetParent(temporaryOfferPackParent, keepWorld: true);
+            // Drawn above the column, the bought pack stays where the next one moves up to: it must not take the
+            // taps meant for that pack's price.
+            (
+                animatable.GetComponent<CanvasGroup>() ?? animatable.SceneObject.AddComponent<CanvasGroup>()
+            ).TakesInput = false;
+        }
         if (rewardData.Exists() && D.I<RewardController>() is { } presenter)
             Run(presenter.RunInPlace(rewardData, () => animatable.StartAnimation(buyAnimationTrigger), false, ""));
         else
