@@ -1,6 +1,7 @@
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.UnitViews;
+using Quillmere.Battle.Weapons;
 
 namespace Quillmere.Game.Tests.Battle;
 
@@ -98,6 +99,42 @@ public sealed class GridItemLookTests : BackPackFixture
         health.HealAll();
         RunFor(1f);
         Assert.False(mark.SceneObject.IsActive, "the mark stays on the mended tower");
+        AssertNoErrors();
+    }
+
+    // A felled tower still lets its last shot go, and its bar used to fill up after it as if it could fire again.
+    [Fact]
+    public void A_fallen_towers_reload_bar_stands_empty_until_it_is_up_and_then_fills_over_its_reload()
+    {
+        var from = new TestHolder();
+        from.InsertItem(Factory.Create("sling", 0, isPreset: false)!);
+        Assert.True(Drop(from, 3, 0));
+        Step(2);
+        var item = Cell(3, 0).Item!;
+        var weapon = item.GetComponent<TowerDefenseWeapon>()!;
+        var bar = item.GetComponentInChildren<InGameGridWeaponFireEffect>()!;
+        var health = item.GetComponent<AllyHealth>()!;
+        // The hero's numbers are not in this level: a sling that reloads in two seconds.
+        const float reload = 2f;
+        weapon.Init(new WeaponDescription("sling", 0, AttackItemType.ClosestEnemy) { reloadTime = reload });
+        health.Setup(10);
+        weapon.FinishAttack(reload);
+        RunFor(reload + 0.2f);
+        Assert.Equal(1f, bar.Progress);
+
+        Finish(health.GetDamageBy(new DamageDescription { damage = 20 }));
+        RunFor(1f);
+        Assert.True(health.IsDead);
+        Assert.Equal(0f, bar.Progress);
+        weapon.FinishAttack(reload);
+        RunFor(reload + 0.2f);
+        Assert.Equal(0f, bar.Progress);
+
+        health.HealAll();
+        RunFor(reload / 2f);
+        Assert.InRange(bar.Progress, 0.3f, 0.7f);
+        RunFor(reload);
+        Assert.Equal(1f, bar.Progress);
         AssertNoErrors();
     }
 

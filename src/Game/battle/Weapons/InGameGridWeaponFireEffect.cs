@@ -1,12 +1,17 @@
 using Quillmere.Battle.BackPack;
 using Quillmere.Battle.Battle;
+using Quillmere.Battle.Hero;
 using Quillmere.Core.Switches;
 using Quillmere.Level.Services;
 using Quillmere.UI.Controls;
 
 namespace Quillmere.Battle.Weapons;
 
-/// <summary>A weapon's reload bar in the backpack grid, filled over the reload time after each attack.</summary>
+/// <summary>
+/// A weapon's reload bar in the backpack grid, filled over the reload time after each attack. A tower whose health has
+/// run out cannot fire, so its bar stands empty until it is up again, and then fills over its reload as it does when
+/// it first takes the field.
+/// </summary>
 public sealed class InGameGridWeaponFireEffect : Component
 {
     public const float MAX_VALUE = 1f;
@@ -29,6 +34,9 @@ public sealed class InGameGridWeaponFireEffect : Component
     private IInGameBackPack? backPack;
 
     private IWeaponEvents? events;
+    private IHealth? health;
+    private Action<int>? onHealthChanged;
+    private bool shownOut;
     private InGameYieldInstruction? resume;
     private Routine? fill;
     private bool mayRun;
@@ -39,6 +47,9 @@ public sealed class InGameGridWeaponFireEffect : Component
     private bool listensToBackPack;
 
     public float Progress => slider.OrNull()?.Value ?? 0f;
+
+    // A health not set up yet has nothing to lose and reads as dead.
+    private bool IsOut => health is { IsDead: true, MaxValue: > 0 };
 
     protected override void OnCreate() => this.RequireServiceResolver();
 
@@ -71,6 +82,8 @@ public sealed class InGameGridWeaponFireEffect : Component
             events.StartFireEvent -= onStartFire;
             events.EndFireEvent -= onEndFire;
         }
+        if (health is not null && onHealthChanged is not null)
+            health.OnValueChanged -= onHealthChanged;
         if (listensToBackPack && backPack is not null)
         {
             backPack.OpenEvent -= onOpen;
@@ -78,7 +91,17 @@ public sealed class InGameGridWeaponFireEffect : Component
         }
     }
 
-    public void Init(IWeapon weapon) => events = weapon.Events;
+    public void Init(IWeapon weapon)
+    {
+        events = weapon.Events;
+        // The tower's own health, which stands on its object from the start, before the weapon is set up.
+        if (health is null && (weapon as Component)?.GetComponent<IHealth>() is { } own)
+        {
+            health = own;
+            onHealthChanged = OnHealthChanged;
+            health.OnValueChanged += onHealthChanged;
+        }
+    }
 
     public void Activate()
     {
@@ -86,6 +109,7 @@ public sealed class InGameGridWeaponFireEffect : Component
             return;
         slider.SetMaxValue(MAX_VALUE);
         slider.SetValue(0f);
+        shownOut = false;
         onStartFire ??= OnStartFire;
         onEndFire ??= OnEndFire;
         events.StartFireEvent -= onStartFire;
@@ -112,8 +136,32 @@ public sealed class InGameGridWeaponFireEffect : Component
     private void OnEndFire(float reloadTime)
     {
         StopFill();
-        if (mayRun)
+        // A tower struck down in its last reload still lets its shot go; it does not reload while it is out.
+        if (IsOut)
+            slider.OrNull()?.SetValue(0f);
+        else if (mayRun)
             fill = Run(Fill(reloadTime));
+    }
+
+    private void OnHealthChanged(int previous)
+    {
+        if (IsOut)
+        {
+            shownOut = true;
+            StopFill();
+            slider.OrNull()?.SetValue(0f);
+            return;
+        }
+        if (!shownOut)
+            return;
+        // Up again in the fight (the towers' rally), it fires after a whole reload; mended as the wave ends, its bar
+        // fills from empty when the backpack closes on the next wave.
+        shownOut = false;
+        if (mayRun && backPack is not { IsOpened: true } && events?.Weapon.Description is { } description)
+        {
+            StopFill();
+            fill = Run(Fill(description.ReloadTime));
+        }
     }
 
     private void OnOpenBackPack()
@@ -126,7 +174,7 @@ public sealed class InGameGridWeaponFireEffect : Component
     private void OnBackPackClosed()
     {
         onOffObjects.Off();
-        if (fill is null && mayRun && events?.Weapon.Description is { } description)
+        if (fill is null && mayRun && !IsOut && events?.Weapon.Description is { } description)
             fill = Run(Fill(description.ReloadTime));
     }
 
