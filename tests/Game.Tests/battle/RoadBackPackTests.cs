@@ -389,13 +389,19 @@ public sealed class RoadStopTests : BackPackFixture
         AssertNoErrors();
     }
 
-    [Fact]
-    public void A_refused_drop_says_so_under_the_strength_row_clear_of_the_grid_and_of_the_rerolls()
+    // The road's tenth levels show the get-all button in the gap under the strength row, where the word stood over it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_refused_drop_says_so_clear_of_the_grid_the_rerolls_and_the_get_all_button(bool getAllShows)
     {
         PlaceTwoSlings();
         new Hand(Host).Tap(Node(Offer, "chestButton"));
         RunFor(2f);
         var notice = Level.Root.GetComponentInChildren<NoRoomNotice>(includeInactive: true)!;
+        var getAll = Node(Offer, "getAll");
+        // As a level does before the waves it names.
+        getAll.SceneObject.SetActive(getAllShows);
 
         // A sling, two cells tall, let go on the last open row: its lower half would stand on a locked cell.
         new Hand(Host).Drag(ScreenOf(Cell(1, 0)), ScreenOf(Cell(3, 3)), frames: 40);
@@ -403,15 +409,28 @@ public sealed class RoadStopTests : BackPackFixture
         Assert.Equal("0:sling#0,1:sling#0,2:sling#0,3:sling#0", Contents());
 
         var word = Canvas.ScreenRectOf(Node(Level.Root.Transform, "noRoom"));
-        var strength = Canvas.ScreenRectOf(Node(Level.Root.Transform, "strength"));
-        Assert.True(word.Max.Y <= strength.Min.Y || word.Min.Y >= strength.Max.Y, $"the word {word} over {strength}");
-        // The grid's frame, which is drawn round the cells that show.
-        var frame = Canvas.ScreenRectOf(Node(Level.Root.Transform, "field"));
-        Assert.False(word.Overlaps(frame), $"the word {word} over the grid {frame}");
-        foreach (var other in new[] { "levelReroll", "reroll", "tray" })
+        foreach (var other in new[] { "levelReroll", "reroll", "tray", "chestOpening", "getAll" })
         {
             var place = Canvas.ScreenRectOf(Node(Offer, other));
-            Assert.False(word.Overlaps(place), $"the word {word} over {other} {place}");
+            if (other != "getAll" || getAllShows)
+                Assert.False(word.Overlaps(place), $"the word {word} over {other} {place}");
+        }
+        var strength = Canvas.ScreenRectOf(Node(Level.Root.Transform, "strength"));
+        // Over the figures only when the button takes the gap under them; else clear of them and of the grid's
+        // frame, which is drawn round the cells that show and which the strength row touches.
+        if (!getAllShows)
+        {
+            Assert.True(
+                word.Max.Y <= strength.Min.Y || word.Min.Y >= strength.Max.Y,
+                $"the word {word} over {strength}"
+            );
+            var frame = Canvas.ScreenRectOf(Node(Level.Root.Transform, "field"));
+            Assert.False(word.Overlaps(frame), $"the word {word} over the grid {frame}");
+        }
+        foreach (var cell in Grid.Cells.Where(cell => !cell.IsLocked))
+        {
+            var place = Canvas.ScreenRectOf((RectTransform)cell.Transform);
+            Assert.False(word.Overlaps(place), $"the word {word} over the cell {cell.ModelPosition} {place}");
         }
         AssertNoErrors();
     }

@@ -40,6 +40,13 @@ public sealed class NoRoomNotice : Component
     [Authored]
     private float gap = 8f;
 
+    /// <summary>
+    /// Controls that come and go in the gap under the frame (the road's get-all button): while one of them shows where
+    /// the word would stand, the word stands over the frame itself, whose figures a refused drop leaves as they were.
+    /// </summary>
+    [Authored]
+    private List<RectTransform> clearOf = [];
+
     private float left;
     private string? waiting;
 
@@ -116,9 +123,20 @@ public sealed class NoRoomNotice : Component
         var shown = word.WorldRect;
         var unit = shown.Height / word.Size.Y;
         var y = frame.Min.Y - gap * unit - shown.Height / 2f;
+        if (HidesAControl(shown, y - shown.Center.Y))
+            y = frame.Center.Y;
         var at = word.Position;
         if (MathF.Abs(shown.Center.Y - y) > 0.001f)
             word.Position = at with { Y = at.Y + y - shown.Center.Y };
+    }
+
+    private bool HidesAControl(Rect shown, float shift)
+    {
+        var placed = new Rect(shown.Min.X, shown.Min.Y + shift, shown.Width, shown.Height);
+        foreach (var control in clearOf)
+            if (control.Exists() && control.SceneObject.IsActive && placed.Overlaps(control.WorldRect))
+                return true;
+        return false;
     }
 
     private void Hide(BackPackItemView item)
