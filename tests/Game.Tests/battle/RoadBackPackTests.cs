@@ -389,6 +389,52 @@ public sealed class RoadStopTests : BackPackFixture
         AssertNoErrors();
     }
 
+    // A sling let go over a sling of another level is no merge: it takes the other's cells and pushes it out to the
+    // offer. The pushed one used to jump to the offer's size and place at once, and read as if the two were swapped.
+    [Fact]
+    public void A_drop_over_an_item_of_another_level_glides_in_while_the_pushed_item_flies_from_its_place_to_the_offer()
+    {
+        PlaceTwoSlings();
+        var from = new TestHolder();
+        from.InsertItem(Factory.Create("sling", 1, isPreset: false)!);
+        Cell(3, 0).RemoveItem()!.Dispose();
+        Assert.True(Drop(from, 3, 0));
+        new Hand(Host).Tap(Node(Offer, "chestButton"));
+        RunFor(2f);
+        var offered = Offer.Value;
+        var pushed = Cell(3, 0).Item!;
+        var dropped = Cell(1, 0).Item!;
+        var stood = Canvas.ScreenRectOf(Node(pushed, "art"));
+
+        var hand = new Hand(Host);
+        var letGo = ScreenOf(Cell(3, 0)) + new Vector2(30f, -20f);
+        hand.Press(ScreenOf(Cell(1, 0)));
+        for (var i = 1; i <= 30; i++)
+            hand.MoveTo(Vector2.Lerp(ScreenOf(Cell(1, 0)), letGo, i / 30f));
+        hand.Release();
+        RunUntil(() => Cell(3, 0).Item == dropped, 1f);
+
+        var leaving = Canvas.ScreenRectOf(Node(pushed, "art"));
+        Assert.True(
+            Vector2.Distance(leaving.Center, stood.Center) < 2f && MathF.Abs(leaving.Width - stood.Width) < 2f,
+            $"the pushed sling jumped from {stood} to {leaving}"
+        );
+        var landingAt = Canvas.ScreenPositionOf(dropped.MovableTransform);
+        Assert.True(
+            Vector2.Distance(landingAt, ScreenOf(Cell(3, 0))) > 10f,
+            $"the dropped sling jumped into its cell, {landingAt}"
+        );
+
+        RunFor(1f);
+        Assert.Equal("0:sling#0,2:sling#0,3:sling#0", Contents());
+        Assert.Equal(offered + 1, Offer.Value);
+        Assert.Equal(ScreenOf(Cell(3, 0)), Canvas.ScreenPositionOf(dropped.MovableTransform));
+        var tray = Canvas.ScreenRectOf(Node(Offer, "tray"));
+        var landed = Canvas.ScreenRectOf(Node(pushed, "art"));
+        Assert.True(tray.Intersect(landed) == landed, $"the pushed sling {landed} out of the tray {tray}");
+        AssertNoErrors();
+    }
+
     // The road's tenth levels show the get-all button in the gap under the strength row, where the word stood over it.
     [Theory]
     [InlineData(false)]

@@ -53,6 +53,12 @@ public class BackPackItemView : Component
     public event Action? IdleEvent;
 
     public Transform MovableTransform => movableTransform ?? Transform;
+
+    /// <summary>Where the item shows on the screen, its whole art, in world units.</summary>
+    public Rect ShownRect =>
+        art.Exists() ? art.WorldRect
+        : Transform is RectTransform own ? own.WorldRect
+        : new Rect(Transform.Position.XY(), Vector2.Zero);
     public int SortingOrder => sortingOrder;
     public IBackPackItemModel Model { get; private set; } = null!;
     public InGameShape Shape { get; private set; } = new();

@@ -57,6 +57,16 @@ public sealed class BackPackWeaponSelectionView : BaseBackPackWeaponSelectionVie
     [Authored]
     private Curve backCurve = Curve.Linear;
 
+    /// <summary>
+    /// An item pushed out of the grid by a drop over it flies from where it stood, at its size there, to its place at
+    /// the end of the row: slow enough to be followed, so that a swap reads as one.
+    /// </summary>
+    [Authored]
+    private float pushedOutTime = 0.45f;
+
+    [Authored]
+    private Curve pushedOutCurve = Curve.Linear;
+
     [Authored]
     private FlyingRewardDescriptionComponent? description;
 
@@ -94,6 +104,7 @@ public sealed class BackPackWeaponSelectionView : BaseBackPackWeaponSelectionVie
     // it and then rerolls it: swapped in earlier, the new row would lie under the chest's hint and be replaced, paid
     // for, as soon as the chest is opened, or the old items would land beside the new ones.
     private bool flying;
+    private readonly HashSet<BackPackWeaponCellView> pushedOut = [];
     private bool rerollWaits;
     private bool rerollWaitsWithLevel;
 
@@ -144,10 +155,26 @@ public sealed class BackPackWeaponSelectionView : BaseBackPackWeaponSelectionVie
         cell.Transform.BringToFront();
         cell.SetUnlockCallback(isAd ? WatchAdCoroutine : null, false);
         cell.Transform.Position = item.Transform.Position;
+        var stood = item.ShownRect;
         cell.InsertItem(item);
         cells.Add(cell);
         if (isSilent)
             UpdateCellPos(true);
+        else
+            KeepWhereItStood(cell, item, stood);
+    }
+
+    // The row's slot would show the item smaller and shifted at once; it starts where and as large as it stood.
+    private void KeepWhereItStood(BackPackWeaponCellView cell, BackPackItemView item, Rect stood)
+    {
+        var shown = item.ShownRect;
+        if (stood.Width <= 0f || shown.Width <= 0f)
+            return;
+        var scale = cell.Transform.LocalScale * (stood.Width / shown.Width);
+        cell.Transform.LocalScale = scale with { Z = 1f };
+        var moved = stood.Center - item.ShownRect.Center;
+        cell.Transform.Position += new Vector3(moved, 0f);
+        pushedOut.Add(cell);
     }
 
     public override void AddItem(BackPackItemView item)
@@ -316,29 +343,45 @@ public sealed class BackPackWeaponSelectionView : BaseBackPackWeaponSelectionVie
             if (Vector3.DistanceSquared(cell.Transform.LocalPosition, new Vector3(places[i], 0f, 0f)) < 1e-10f)
                 continue;
             if (isSilent)
+            {
                 cell.Transform.LocalPosition = target;
+                cell.Transform.LocalScale = Vector3.One;
+            }
+            else if (pushedOut.Remove(cell))
+                cell.Run(Slide(cell.Transform, target, pushedOutCurve, pushedOutTime));
             else
                 cell.Run(
-                    Slide(cell.Transform, target, cell.Transform.LocalPosition.Y == -shift.Y ? defaultCurve : backCurve)
+                    Slide(
+                        cell.Transform,
+                        target,
+                        cell.Transform.LocalPosition.Y == -shift.Y ? defaultCurve : backCurve,
+                        time
+                    )
                 );
         }
     }
 
-    private IEnumerator Slide(Transform cell, Vector3 target, Curve curve)
+    private static IEnumerator Slide(Transform cell, Vector3 target, Curve curve, float seconds)
     {
         var from = cell.LocalPosition;
-        for (var t = 0f; t < time; t += Clock.UnscaledDelta)
+        var fromScale = cell.LocalScale;
+        for (var t = 0f; t < seconds; t += Clock.UnscaledDelta)
         {
-            cell.LocalPosition = Vector3.Lerp(from, target, curve.Evaluate(t / time));
+            var k = curve.Evaluate(t / seconds);
+            cell.LocalPosition = Vector3.Lerp(from, target, k);
+            cell.LocalScale = Vector3.Lerp(fromScale, Vector3.One, k);
             yield return Wait.Frame;
         }
         cell.LocalPosition = target;
+        cell.LocalScale = Vector3.One;
     }
 
     private void ReleaseAll()
     {
+        pushedOut.Clear();
         foreach (var cell in cells)
         {
+            cell.Transform.LocalScale = Vector3.One;
             cell.Dispose();
             cellsPool?.ReleaseObject(cell);
         }
@@ -355,6 +398,8 @@ public sealed class BackPackWeaponSelectionView : BaseBackPackWeaponSelectionVie
                 i++;
                 continue;
             }
+            pushedOut.Remove(cells[i]);
+            cells[i].Transform.LocalScale = Vector3.One;
             cells[i].Dispose();
             cellsPool?.ReleaseObject(cells[i]);
             cells.RemoveAt(i);
