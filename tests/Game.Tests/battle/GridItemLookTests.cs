@@ -1,7 +1,9 @@
+using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.UnitViews;
 using Quillmere.Battle.Weapons;
+using Quillmere.Engine.Playing;
 
 namespace Quillmere.Game.Tests.Battle;
 
@@ -136,6 +138,53 @@ public sealed class GridItemLookTests : BackPackFixture
         RunFor(reload);
         Assert.Equal(1f, bar.Progress);
         AssertNoErrors();
+    }
+
+    // The cells a dragged item would take were marked meadow green on the grass cells, and players saw no mark at all.
+    // The road's green marks on its parchment cells, which players do see, stand about 0.33 off their cells.
+    [Fact]
+    public void The_cells_under_a_dragged_item_are_marked_so_that_the_mark_shows_on_the_grass()
+    {
+        var hand = new Hand(Host);
+        Level.Root.AddComponent<Runner>().Run(View.Show());
+        RunFor(1f);
+        // A sling, two cells tall, from the level's own at (0, 0) down over the free (1, 0) and (1, 1).
+        hand.Press(ScreenOf(Cell(0, 0)));
+        for (var i = 1; i <= 20; i++)
+            hand.MoveTo(Vector2.Lerp(ScreenOf(Cell(0, 0)), ScreenOf(Cell(1, 0)), i / 20f));
+        Step(4);
+
+        var highlight = Sprite.Find("items/cell_highlight");
+        var marked = new List<(BackPackCellView Cell, Image Mark)>();
+        foreach (var cell in Grid.Cells)
+        foreach (var image in cell.GetComponentsInChildren<Image>())
+            if (image.Sprite == highlight && image.SceneObject.Name != "glow")
+                marked.Add((cell, image));
+        Assert.Equal(
+            [new Int2(1, 0), new Int2(1, 1)],
+            marked.Select(pair => pair.Cell.ModelPosition).OrderBy(at => at.Y).ToList()
+        );
+        foreach (var (cell, mark) in marked)
+        {
+            var ground = cell.GetComponentsInChildren<Image>().First(image => image.SceneObject.Name == "ground");
+            var under = Middle(ground.Sprite!);
+            var over = Middle(mark.Sprite!) * mark.Color;
+            var change = new Vector3(over.R - under.R, over.G - under.G, over.B - under.B) * over.A;
+            var contrast = change.Length();
+            Assert.True(
+                contrast > 0.25f,
+                $"the mark on {cell.ModelPosition} stands only {contrast:0.00} off the grass"
+            );
+        }
+        hand.Release();
+        RunFor(1f);
+        AssertNoErrors();
+    }
+
+    private static Color Middle(Sprite sprite)
+    {
+        var point = sprite.Uv.Center * sprite.Texture.Size;
+        return sprite.Texture.GetPixel((int)point.X, (int)point.Y);
     }
 
     private static bool Inside(Rect inner, Rect outer) =>
