@@ -3,6 +3,7 @@ using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Model;
 using Quillmere.Battle.BackPack.Moves;
 using Quillmere.Battle.Hero;
+using Quillmere.Battle.Offers;
 using Quillmere.Battle.Offers.Hand;
 using Quillmere.Battle.Perks;
 using Quillmere.Battle.Rewards;
@@ -432,6 +433,33 @@ public sealed class RoadStopTests : BackPackFixture
         var tray = Canvas.ScreenRectOf(Node(Offer, "tray"));
         var landed = Canvas.ScreenRectOf(Node(pushed, "art"));
         Assert.True(tray.Intersect(landed) == landed, $"the pushed sling {landed} out of the tray {tray}");
+        AssertNoErrors();
+    }
+
+    // The paid reroll, grey with its price in stars over a purse that falls short, sounded and did nothing.
+    [Fact]
+    public void A_tap_on_the_grey_reroll_says_that_the_stars_fall_short()
+    {
+        var hand = new Hand(Host);
+        hand.Tap(Node(Offer, "chestButton"));
+        RunFor(2f);
+        var reroll = Offer.GetComponentsInChildren<ProductRerollWeaponButton>(includeInactive: true).Single();
+        var notice = Level.Root.GetComponentInChildren<NoRoomNotice>(includeInactive: true)!;
+        // The level's free rerolls first.
+        for (var i = 0; i < 5 && reroll.RerollState != RerollState.disabled; i++)
+        {
+            hand.Tap(Node(Offer, "reroll"));
+            RunFor(1f);
+        }
+        Assert.Equal(RerollState.disabled, reroll.RerollState);
+        Assert.False(notice.IsShown);
+
+        hand.Tap(Node(Offer, "reroll"));
+        RunFor(0.2f);
+        Assert.True(notice.IsShown, "a tap on the grey reroll went unanswered");
+        Assert.Equal("backpack_reroll_short", notice.ShownKey);
+        var word = Canvas.ScreenRectOf(Node(Level.Root.Transform, "noRoom"));
+        Assert.False(word.Overlaps(Canvas.ScreenRectOf(Node(Offer, "reroll"))), "the word over the reroll");
         AssertNoErrors();
     }
 

@@ -1,12 +1,15 @@
 using Quillmere.Battle.BackPack.Components;
 using Quillmere.Battle.BackPack.Items;
+using Quillmere.Level.Services;
 
 namespace Quillmere.Battle.BackPack.Feedback;
 
 /// <summary>
 /// Says why a dropped item flew back: there was no room for it where it was let go, the item it was let go on is of
-/// its kind but of another level, or a lesson wants it where its hand shows.
+/// its kind but of another level, or a lesson wants it where its hand shows. Other parts of the open backpack say
+/// why a tap did nothing in the same place (<see cref="Say"/>).
 /// </summary>
+[Service(typeof(NoRoomNotice))]
 public sealed class NoRoomNotice : Component
 {
     [Authored]
@@ -86,6 +89,13 @@ public sealed class NoRoomNotice : Component
         left -= Clock.UnscaledDelta;
         if (left <= 0f)
             notice.SetActive(false);
+    }
+
+    /// <summary>Shows the text of <paramref name="key"/> at once, for as long as a refused drop's word stays.</summary>
+    public void Say(string key)
+    {
+        waiting = null;
+        Show(key);
     }
 
     private void ShowNoRoom(BackPackItemView item) => Hold(noRoomKey);
