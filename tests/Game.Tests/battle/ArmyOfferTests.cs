@@ -1,6 +1,9 @@
+using Quillmere.Battle.BackPack.Feedback;
 using Quillmere.Battle.BackPack.Offers;
 using Quillmere.Battle.Balance;
+using Quillmere.Battle.Offers;
 using Quillmere.Battle.Progression.Weapons;
+using Quillmere.Engine.Playing;
 
 namespace Quillmere.Game.Tests.Battle;
 
@@ -37,6 +40,23 @@ public sealed class ArmyOfferTests : BackPackFixture
         // Locked cells left of nothing: every piece that fits the locked column or row may extend the grid.
         Assert.True(service.HasItemsByLevel(0));
         Assert.Contains(Assert.Single(service.GetDescriptionsByLevel(0)).itemName, Catalogue.Items);
+    }
+
+    // The grey paid reroll sounded and did nothing; the army's hand sets its button up after the word listened to it.
+    [Fact]
+    public void A_tap_on_the_grey_reroll_says_that_the_stars_fall_short()
+    {
+        Level.Root.AddComponent<Runner>().Run(View.Show());
+        RunFor(2f);
+        var reroll = Level.Root.GetComponentsInChildren<ProductRerollWeaponButton>(includeInactive: true).Single();
+        var notice = Level.Root.GetComponentInChildren<NoRoomNotice>(includeInactive: true)!;
+        Assert.Equal(RerollState.disabled, reroll.RerollState);
+
+        new Hand(Host).Tap(reroll);
+        RunFor(0.2f);
+        Assert.True(notice.IsShown, "a tap on the grey reroll went unanswered");
+        Assert.Equal("backpack_reroll_short", notice.ShownKey);
+        AssertNoErrors();
     }
 
     private static LobbyWeaponData Weapon(string name, bool chosen) =>

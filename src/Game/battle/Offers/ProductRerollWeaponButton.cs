@@ -77,6 +77,7 @@ public class ProductRerollWeaponButton : RerollButtonBase
         switch (RerollState)
         {
             case RerollState.disabled:
+                TellRefused();
                 yield break;
             case RerollState.paid:
                 yield return Purchase();

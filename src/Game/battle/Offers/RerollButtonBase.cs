@@ -30,6 +30,9 @@ public abstract class RerollButtonBase : InGameCycleObserver
 
     public RerollState RerollState => rerollState;
 
+    /// <summary>A press that could do nothing: the button is <see cref="RerollState.disabled"/>.</summary>
+    public event Action? RefusedEvent;
+
     public RerollState PreviousRerollState => previousRerollState;
 
     /// <summary>Takes the offer's reroll callback; the offer calls it once when it is set up.</summary>
@@ -106,6 +109,8 @@ public abstract class RerollButtonBase : InGameCycleObserver
         if (RerollStateProvider is not null)
             RerollStateProvider.OnStateChanged -= UpdateRerollButton;
     }
+
+    protected void TellRefused() => RefusedEvent?.Invoke();
 
     /// <summary>The button's proposal, settled by its state provider.</summary>
     protected RerollState Settle(RerollState byDefault) => RerollStateProvider?.State(byDefault) ?? byDefault;

@@ -13,9 +13,6 @@ public sealed class ShortRerollWord : Component
     private RerollButtonBase reroll = null!;
 
     [Authored]
-    private Button button = null!;
-
-    [Authored]
     private string key = "backpack_reroll_short";
 
     [Service(canBeNull: true)]
@@ -23,13 +20,9 @@ public sealed class ShortRerollWord : Component
 
     protected override void OnCreate() => this.RequireServiceResolver();
 
-    protected override void OnEnable() => button.Clicked += Tell;
+    protected override void OnEnable() => reroll.RefusedEvent += Tell;
 
-    protected override void OnDisable() => button.Clicked -= Tell;
+    protected override void OnDisable() => reroll.RefusedEvent -= Tell;
 
-    private void Tell()
-    {
-        if (reroll.RerollState == RerollState.disabled)
-            word.OrNull()?.Say(key);
-    }
+    private void Tell() => word.OrNull()?.Say(key);
 }
