@@ -1,4 +1,6 @@
 using Quillmere.Ads;
+using Quillmere.Data.Wallet;
+using Quillmere.Engine.Playing;
 using Quillmere.Net.Profile.Records;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
@@ -19,16 +21,19 @@ public sealed class RoadAdvertisementTests : IDisposable
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 
+    private PilotOptions Options(int installedDaysAgo = 0) =>
+        new()
+        {
+            Data = data,
+            Server = "http://127.0.0.1:9",
+            Date = PilotOptions.DaysFromUsual(-installedDaysAgo),
+        };
+
     [Fact]
     public void The_roads_interstitial_reads_as_one_and_nothing_asks_a_rewarded_video_on_the_way_out_of_level_5()
     {
         // Installed the day before: on the first day no interstitial is shown at all.
-        var options = new PilotOptions
-        {
-            Data = data,
-            Server = "http://127.0.0.1:9",
-            Date = PilotOptions.DaysFromUsual(-1),
-        };
+        var options = Options(installedDaysAgo: 1);
         Progress.StartAt(options, levels => levels.First(level => level.levelNumber == 4));
         using var driver = new Driver(options with { Date = PilotOptions.DaysFromUsual(0) });
         BootVerb.Boot(driver, []);
@@ -62,4 +67,57 @@ public sealed class RoadAdvertisementTests : IDisposable
         Assert.Equal(6, Progress.UserLevel());
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
+
+    [Fact]
+    public void Taps_meant_for_next_level_start_no_video_in_the_next_levels_backpack_and_its_stars_button_asks_first()
+    {
+        Progress.StartAt(Options(), levels => levels.First(level => level.levelNumber == 5));
+        using var driver = new Driver(Options());
+        BootVerb.Boot(driver, []);
+        var ads = D.I<AdvertisementManager>()!;
+        List<AdsType> asked = [];
+        ads.AdvertisementShowStart += (type, _) => asked.Add(type);
+        var player = new Player(driver, seed: 1)
+        {
+            Answering = what =>
+            {
+                if (what == "won")
+                    throw new WonException();
+            },
+        };
+        Assert.Throws<WonException>(() => player.PlayLevel());
+        driver.Wait(1.5f);
+
+        // A player taps on where "Next level" stood, through the way to level 6 and on as its backpack opens: the
+        // stars button for a video stands just there.
+        var next = ScreenReader.Find("Next level")!.Position;
+        var questioned = false;
+        for (var tap = 0; tap < 16; tap++)
+        {
+            driver.Hand.Tap(next);
+            driver.Wait(1f);
+            questioned |= ScreenReader.Shows("Watch a short video for 10 stars?");
+        }
+        Assert.Equal(6, Progress.UserLevel());
+        Assert.True(asked.Count == 0, $"taps meant for the win screen started: {string.Join(", ", asked)}");
+        Assert.Empty(Scene.FindAll<PlaceholderAdvert>());
+        Assert.True(questioned, "no tap reached the stars button");
+
+        // Asked for, the video plays with the reward's words; skipped, it pays nothing.
+        if (!ScreenReader.Shows("Watch a short video for 10 stars?"))
+            driver.Tap("adStarsButton");
+        driver.WaitUntil(() => ScreenReader.Shows("Watch a short video for 10 stars?"), "the question");
+        var stars = D.I<BaseResourcesController>()!.GetResourceUserData("star")!.Value;
+        driver.Tap("Yes");
+        driver.WaitUntil(() => ScreenReader.Shows("Skip"), "the advertisement");
+        Assert.Equal([AdsType.Rewarded], asked);
+        Assert.True(ScreenReader.Shows("Your reward in 5 s") || ScreenReader.Shows("Your reward in 4 s"));
+        driver.Tap("Skip");
+        driver.WaitUntil(() => !ScreenReader.Shows("Skip"), "the advertisement to close");
+        driver.Wait(3f);
+        Assert.Equal(stars, D.I<BaseResourcesController>()!.GetResourceUserData("star")!.Value);
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    private sealed class WonException : Exception;
 }
