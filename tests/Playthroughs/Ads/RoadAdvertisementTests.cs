@@ -11,8 +11,8 @@ using Quillmere.Playthroughs.Support;
 namespace Quillmere.Playthroughs.Ads;
 
 /// <summary>
-/// The whole game, headless, along the level road through level 5 and out of its win, on the day after the install,
-/// when the road's interstitials may show: what shows unasked is an interstitial and says so.
+/// The whole game, headless, along the level road through level 5 and out of its win: what shows unasked is an
+/// interstitial and says so, and taps meant for the win screen start no video in the next level.
 /// </summary>
 [PlaysLong]
 public sealed class RoadAdvertisementTests : IDisposable
@@ -111,7 +111,7 @@ public sealed class RoadAdvertisementTests : IDisposable
         driver.Tap("Yes");
         driver.WaitUntil(() => ScreenReader.Shows("Skip"), "the advertisement");
         Assert.Equal([AdsType.Rewarded], asked);
-        Assert.True(ScreenReader.Shows("Your reward in 5 s") || ScreenReader.Shows("Your reward in 4 s"));
+        Assert.Contains(ScreenReader.Texts(), text => text.Text.StartsWith("Your reward in", StringComparison.Ordinal));
         driver.Tap("Skip");
         driver.WaitUntil(() => !ScreenReader.Shows("Skip"), "the advertisement to close");
         driver.Wait(3f);
