@@ -142,9 +142,16 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
     /// <summary>
     /// The next popup asked for comes without the player asking: for its first <paramref name="seconds"/> of real time
     /// it takes no press, so a tap already on its way to what lay under it goes nowhere. Only the next opening is
-    /// covered; what the player opens from that popup answers at once.
+    /// covered; what the player opens from that popup answers at once, and so does what a press of the player's opens
+    /// before that popup came (a lesson that came by itself, whose lit chest the player taps).
     /// </summary>
     public void SettleNextPopup(float seconds) => unaskedSettle = Math.Max(0f, seconds);
+
+    protected override void OnFrame()
+    {
+        if (unaskedSettle > 0f && (Input.PointerPressed || Input.KeyPressed(Key.Escape)))
+            unaskedSettle = 0f;
+    }
 
     /// <summary>
     /// A popup that opened by itself and was met by a tap in its first moments: it closes at once, and

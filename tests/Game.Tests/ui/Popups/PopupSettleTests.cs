@@ -2,6 +2,7 @@ using Quillmere.Core.Flow;
 using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.Factories;
 using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Game.Tests.UI.Popups;
@@ -292,5 +293,74 @@ public sealed class PopupSettleTests : PopupSystemFixture
         new Hand(Host).Tap(ButtonOf(popup));
         Settle();
         Assert.Empty(Manager.popupStack);
+    }
+
+    // A popup that will not go just now, as a sale does while its reward flies: a tap beside it closes nothing.
+    private sealed class Stubborn : EngineUIPopup
+    {
+        public override bool IsReadyToClose(bool isOpenNewPopup, bool isCloseButton) => false;
+    }
+
+    private sealed class MadeHere : AbstractPopupFactory
+    {
+        public override IEnumerator CreatePopup(
+            string popupTemplateName,
+            Transform? parent,
+            Action<Popup> onSuccess,
+            Action<string> onFailure,
+            float instantiateDelay
+        )
+        {
+            var root = new SceneObject(popupTemplateName, parent, rect: true);
+            var panel = new SceneObject("panel", root.Transform, rect: true);
+            ((RectTransform)panel.Transform).SizeDelta = new Vector2(600f, 400f);
+            panel.AddComponent<Image>();
+            root.SetActive(false);
+            onSuccess(root.AddComponent<Stubborn>());
+            yield break;
+        }
+    }
+
+    [Fact]
+    public void A_tap_on_the_dim_beside_a_popup_that_will_not_go_makes_it_swell_and_one_that_may_go_closes()
+    {
+        Manager.RegisterPopup("Stubborn", Spawn<MadeHere>());
+        var stubborn = Open<Stubborn>("Stubborn")!;
+        // Below it, where Play stands in the lobby.
+        var beside = new Vector2(540f, 120f);
+        Assert.Null(UIInput.ObjectAt(beside)?.GetComponentInParents<Popup>());
+
+        new Hand(Host).Tap(beside);
+        RunFor(0.1f);
+        Assert.True(stubborn.Transform.LocalScale.X > 1.01f, "the popup did not answer the tap beside it");
+        RunFor(0.5f);
+        Assert.Equal(1f, stubborn.Transform.LocalScale.X);
+        Assert.Same(stubborn, Manager.ActivePopup);
+
+        Manager.ClosePopup(stubborn);
+        Settle();
+        var message = Open<MessagePopup>("MessagePopup", "Enjoying the marsh?")!;
+        new Hand(Host).Tap(beside);
+        Settle();
+        Assert.False(message.Exists());
+        AssertAtRest();
+    }
+
+    [Fact]
+    public void A_settle_asked_for_goes_to_no_popup_that_a_press_of_the_players_opened_after_it()
+    {
+        // A lesson that came by itself asked for the settle; the player taps what it lights, which opens a popup.
+        Manager.SettleNextPopup(1f);
+        RunFor(0.5f);
+        var play = new Vector2(540f, 700f);
+        PlayUnder(play, () => Manager.OpenPopup("MessagePopup", popup => popup.ObjectiveInit(["Your chest"])));
+        new Hand(Host).Tap(play);
+        RunFor(0.2f);
+        var chest = Manager.ActivePopup!;
+        Assert.Null(chest.GetComponentInChildren<PopupSettle>());
+        new Hand(Host).Tap(ButtonOf(chest));
+        Settle();
+        Assert.Empty(Manager.popupStack);
+        AssertNoErrors();
     }
 }
