@@ -4,6 +4,7 @@ using Quillmere.Core.Scenes;
 using Quillmere.Core.Timers;
 using Quillmere.Shop.Billing;
 using Quillmere.Startup.Scenes;
+using Quillmere.UI.Popups.Exit;
 using Quillmere.UI.Popups.Factories;
 using Quillmere.UI.Popups.Lockers;
 
@@ -49,6 +50,8 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
     private SceneLoaderManager? sceneLoaderManager;
     private bool sceneLoadAnnounced;
     private float unaskedSettle;
+    private GUILocker? heardLocker;
+    private UnaskedOpening? passingPressesOn;
 
     public event Action<string>? OpenPopupStarted;
     public event Action<string>? OpenPopupFailed;
@@ -243,7 +246,19 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         return previous;
     }
 
-    public void LockGui(bool isInvisibleLocker) => LockerOf(isInvisibleLocker)?.Show();
+    public void LockGui(bool isInvisibleLocker)
+    {
+        if (LockerOf(isInvisibleLocker) is not { } locker)
+            return;
+        if (isInvisibleLocker && !ReferenceEquals(heardLocker, locker))
+        {
+            if (heardLocker.Exists())
+                heardLocker.Pressed -= OnLockerPressed;
+            locker.Pressed += OnLockerPressed;
+            heardLocker = locker;
+        }
+        locker.Show();
+    }
 
     public void UnlockGui(bool isInvisibleLocker) => LockerOf(isInvisibleLocker)?.Hide();
 
@@ -466,6 +481,17 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         blackout.Show();
     }
 
+    /// <summary>
+    /// A press that met the invisible lock, which shows nothing of its own (a popup being made or coming back, the
+    /// return's rewards flying home, the lobby's start): "One moment…" pops up, so it is not met by nothing at all.
+    /// A popup that comes by itself lets the press through instead.
+    /// </summary>
+    private void OnLockerPressed(GUILocker locker)
+    {
+        if (passingPressesOn is null)
+            D.I<BusyNote>().OrNull()?.Tell();
+    }
+
     private GUILocker? LockerOf(bool invisible) =>
         (invisible ? engineUIInvisibleGuiLockerProvider : engineUIguiLockerProvider)
             .OrNull()
@@ -543,13 +569,19 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
             this.manager = manager;
             this.locker = locker;
             locker.Pressed += OnPressed;
+            manager.passingPressesOn = this;
         }
 
         public bool GaveWay { get; private set; }
 
         public void Made(Popup popup) => made = popup;
 
-        public void Stop() => locker.Pressed -= OnPressed;
+        public void Stop()
+        {
+            locker.Pressed -= OnPressed;
+            if (manager.passingPressesOn == this)
+                manager.passingPressesOn = null;
+        }
 
         private void OnPressed(GUILocker pressed)
         {

@@ -2,6 +2,7 @@ using Quillmere.Core.Flow;
 using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.Exit;
 using Quillmere.UI.Popups.Factories;
 using Quillmere.UI.Popups.Questions;
 
@@ -344,6 +345,41 @@ public sealed class PopupSettleTests : PopupSystemFixture
         Settle();
         Assert.False(message.Exists());
         AssertAtRest();
+    }
+
+    [Fact]
+    public void A_tap_on_the_lock_is_answered_by_a_line_unless_a_popup_that_comes_by_itself_lets_it_through()
+    {
+        var note = Scene.Find<BusyNote>()!;
+        var hand = new Hand(Host);
+        var at = new Vector2(540f, 700f);
+
+        // The rewards of a won level flying home hold the screen.
+        Manager.LockGui(isInvisibleLocker: true);
+        hand.Tap(at);
+        Assert.True(note.IsShown);
+        Manager.UnlockGui(isInvisibleLocker: true);
+        RunFor(2f);
+        Assert.False(note.IsShown);
+
+        // A popup the player asked for, being made.
+        Manager.OpenPopup("MessagePopup", popup => popup.ObjectiveInit(["Your chest"]));
+        RunUntil(() => Manager.IsGuiLocked);
+        hand.Tap(at);
+        Assert.True(note.IsShown);
+        Settle();
+        Manager.ClosePopup(Manager.ActivePopup!);
+        RunFor(2f);
+
+        // One that comes by itself lets the tap through to Play, with no line.
+        var offer = QueueOffer(waitForIt: false);
+        RunUntil(() => Manager.IsGuiLocked);
+        PlayUnder(at);
+        hand.Tap(at);
+        Assert.Equal(1, plays);
+        Assert.False(note.IsShown);
+        RunUntil(() => offer.Shown is not null);
+        AssertNoErrors();
     }
 
     [Fact]
