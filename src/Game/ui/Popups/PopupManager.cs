@@ -37,6 +37,14 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
     [Authored]
     private float popupReplaceDelay = 0.35f;
 
+    // What opens by itself outside the lobby's queue (a notification's award, an offer after an advertisement) waits
+    // as the queue's own popups do: until the hand has rested this long, and then it gives way to a press for a while.
+    [Authored]
+    private float handRestSeconds = 1.5f;
+
+    [Authored]
+    private float settleSeconds = 0.5f;
+
     private readonly List<Transform> popupParents = [];
     private readonly List<IAsyncAction> openAwaiatableList = [];
     private readonly List<IAsyncAction> closeAwaiatableList = [];
@@ -51,6 +59,7 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
     private bool sceneLoadAnnounced;
     private float unaskedSettle;
     private GUILocker? heardLocker;
+    private float handRest = float.MaxValue;
     private UnaskedOpening? passingPressesOn;
 
     public event Action<string>? OpenPopupStarted;
@@ -150,10 +159,37 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
     /// </summary>
     public void SettleNextPopup(float seconds) => unaskedSettle = Math.Max(0f, seconds);
 
+    /// <summary>
+    /// A popup that comes by itself, from a timer, a server's answer or an advertisement's end rather than the player's
+    /// press: it waits until the hand has rested, so that it never springs up under a tap, and then opens settled
+    /// (<see cref="SettleNextPopup"/>). A scene change while it waits ends it in its abort callback.
+    /// </summary>
+    public void OpenByItself(
+        string popupTemplateName,
+        PopupOpenedCallback? opened = null,
+        PopupClosedCallback? closed = null,
+        PopupOpeningAbortCallback? aborted = null
+    ) => Run(ByItself(new Request(popupTemplateName, opened, closed, aborted, null, true, settleSeconds)));
+
+    private IEnumerator ByItself(Request request)
+    {
+        pendingAborts.Add(request.Abort);
+        while (handRest < handRestSeconds)
+            yield return Wait.Frame;
+        pendingAborts.Remove(request.Abort);
+        unaskedSettle = 0f;
+        yield return Opening(request);
+    }
+
     protected override void OnFrame()
     {
         if (unaskedSettle > 0f && (Input.PointerPressed || Input.KeyPressed(Key.Escape)))
             unaskedSettle = 0f;
+        // Real time: a popup stops the game's clock, and the hand rests as long under it.
+        if (PlayerHand.IsMoving)
+            handRest = 0f;
+        else if (handRest < float.MaxValue)
+            handRest += Clock.UnscaledDelta;
     }
 
     /// <summary>

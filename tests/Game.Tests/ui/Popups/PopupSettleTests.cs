@@ -383,6 +383,32 @@ public sealed class PopupSettleTests : PopupSystemFixture
     }
 
     [Fact]
+    public void A_popup_opened_by_itself_outside_the_queue_waits_for_the_hand_to_rest_and_gives_way_to_an_early_tap()
+    {
+        // A notification's award, as it comes while the player's mouse is on its way to Play.
+        var hand = new Hand(Host);
+        var play = new Vector2(540f, 700f);
+        PlayUnder(play);
+        Popup? award = null;
+        for (var frame = 0; frame < 240; frame++)
+        {
+            if (frame == 10)
+                Manager.OpenByItself("MessagePopup", popup => award = popup, aborted: _ => award = null);
+            hand.MoveTo(play + new Vector2(frame % 2 * 40f, 0f));
+        }
+        Assert.Null(award);
+        Assert.False(Manager.IsPopupOpenedOrOpening);
+
+        RunUntil(() => award is not null, 3f);
+        Assert.NotNull(award!.GetComponentInChildren<PopupSettle>());
+        hand.Tap(play);
+        Assert.Equal(1, plays);
+        Settle();
+        Assert.Empty(Manager.popupStack);
+        AssertAtRest();
+    }
+
+    [Fact]
     public void A_settle_asked_for_goes_to_no_popup_that_a_press_of_the_players_opened_after_it()
     {
         // A lesson that came by itself asked for the settle; the player taps what it lights, which opens a popup.
