@@ -63,12 +63,18 @@ public sealed class ArmyLessonTapTests() : StoredGameTests("army-lesson-tap")
                 Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == "play")
             );
             // A mouse that wanders over the lobby towards Play for long enough that the lesson's turn has come; what
-            // the lobby opened on entry is closed by the back key.
+            // the lobby opened on entry (the skills' introduction and its tab) is closed by the back key.
             var lessonCame = false;
             for (var frame = 0; frame < 1800; frame++)
             {
                 lessonCame |= ScreenReader.Find("armyLessonTap") is not null;
-                if (frame % 90 == 0 && PopupManager.Instance!.IsPopupOpenedOrOpening)
+                if (
+                    frame % 90 == 0
+                    && (
+                        PopupManager.Instance!.IsPopupOpenedOrOpening
+                        || Scene.Find<Quillmere.Lobby.Views.TabBackButton>() is not null
+                    )
+                )
                     driver.Hand.Back();
                 driver.Hand.MoveTo(play + new Vector2(frame % 2 * 60f - 30f, 300f - frame % 300));
             }
