@@ -177,7 +177,6 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         while (handRest < handRestSeconds)
             yield return Wait.Frame;
         pendingAborts.Remove(request.Abort);
-        unaskedSettle = 0f;
         yield return Opening(request);
     }
 
