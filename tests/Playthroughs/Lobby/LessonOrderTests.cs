@@ -68,14 +68,21 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
                 .Complete();
             driver.WaitUntil(() => ScreenReader.Shows("Open the hero tab!"), "the lesson's light on the tab");
             Assert.True(Shown("heroButton") && Shown("heroBadge"));
+            LightShowsNothingBeside(driver, "screen");
             var crystals = Count("crystal");
             driver.Tap("tapAnywhere");
             driver.WaitUntil(() => ScreenReader.Shows("Tap to buy the hero's first upgrade."), "the first upgrade");
             Assert.True(Shown("upgradesPanel"));
+            LightShowsNothingBeside(driver, "upgradesPanel");
             // The tab has been opened, so its news is told.
             Assert.False(Shown("heroBadge"));
             driver.Tap("tapAnywhere");
             driver.WaitUntil(() => !AbstractLobbyTutorial.IsTutorialRunning, "the lesson's end");
+            // What stepped out of the light is back.
+            Assert.All(
+                (string[])["language", "shopButton", "progress", "plating"],
+                name => Assert.True(CanvasGroup.AlphaOf(Node(name)) > 0.99f, name)
+            );
             driver.WaitUntil(() => D.I<UpgradeManager>()!.GetLevel("vigour") == 1, "the first level of vigour");
             Assert.Equal(crystals - 20, Count("crystal"));
             Assert.True(ScreenReader.Shows("Lv. 2"));
@@ -225,6 +232,51 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
             NoErrors(driver);
         }
     }
+
+    /// <summary>
+    /// Once the focus has closed onto what it lights, no other control or word of the screen it lights stands in its
+    /// light (within the ring where the dark is still less than half), whole or halved.
+    /// </summary>
+    private static void LightShowsNothingBeside(Driver driver, string screen)
+    {
+        var shown = Node(screen);
+        driver.Wait(0.6f);
+        var focus = Scene.Find<TutorialForSceneObject>()!;
+        var lit = focus.Current!.tutorialObject!.Transform;
+        var hole = Canvas.ScreenRectOf(
+            Scene
+                .FindAll<RectTransform>()
+                .First(node => node.SceneObject.Name == "hole" && node.IsInside(focus.Transform))
+        );
+        var reach = hole.Width / 2f * 0.8f;
+        bool InTheLight(Rect area)
+        {
+            var nearest = Vector2.Clamp(hole.Center, area.Min, area.Max);
+            return Vector2.Distance(nearest, hole.Center) < reach;
+        }
+        var things = Scene
+            .FindAll<Selectable>()
+            .Select(control => (control.Transform, Area: Canvas.ScreenRectOf(control.RectTransform)))
+            .Concat(
+                Scene
+                    .FindAll<Label>()
+                    .Where(label => label.Text.Trim().Length > 0)
+                    .Select(label => (label.Transform, Area: DrawnAreas.Letters(label)))
+            )
+            .Where(thing =>
+                thing.Transform.SceneObject.IsActive
+                && thing.Transform.IsInside(shown)
+                && !thing.Transform.IsInside(lit)
+                && !lit.IsInside(thing.Transform)
+                && CanvasGroup.AlphaOf(thing.Transform) > 0.05f
+                && InTheLight(thing.Area)
+            )
+            .Select(thing => thing.Transform.SceneObject.Path);
+        Assert.Empty(things);
+    }
+
+    private static RectTransform Node(string name) =>
+        Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == name && node.SceneObject.IsActive);
 
     /// <summary>Backs out of an offer that stands in the way.</summary>
     private static void Dismiss(Driver driver)

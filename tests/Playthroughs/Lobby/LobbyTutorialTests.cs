@@ -179,7 +179,7 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
                 && label.Transform.IsInside(Node("unitsPanel"))
                 && CanvasGroup.AlphaOf(label.Transform) > 0.05f
             )
-            .Select(label => (label.Text, Area: TextArea(label)))
+            .Select(label => (label.Text, Area: DrawnAreas.Letters(label)))
             .Append((Text: "the lesson's word", Area: Canvas.ScreenRectOf(Node("armyLessonSecond"))))
             .ToList();
         Assert.Contains(words, word => word.Text.Contains("Lv.", StringComparison.Ordinal));
@@ -188,40 +188,11 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
         {
             var tip = Canvas.ScreenPositionOf(Node("armyLessonAim"));
             Assert.True(camp.Contains(tip), "the hand points beside the camp");
-            var hand = Outline(picture);
+            var hand = DrawnAreas.Points(picture);
             foreach (var (text, area) in words)
                 Assert.False(hand.Any(area.Contains), $"the army lesson's hand covers \"{text}\"");
             driver.Wait(0.05f);
         }
-    }
-
-    // Points spread over a drawn picture as the screen shows it, turned or not.
-    private static List<Vector2> Outline(RectTransform picture)
-    {
-        var camera = Canvas.CameraOf(picture);
-        var points = new List<Vector2>();
-        for (var x = 0; x <= 8; x++)
-        for (var y = 0; y <= 8; y++)
-        {
-            var local = picture.Rect.PointAt(new Vector2(x / 8f, y / 8f));
-            points.Add(Canvas.WorldToScreen(camera, picture.ToWorld(local.WithZ())));
-        }
-        return points;
-    }
-
-    // Where a one-line label's letters stand within its box.
-    private static Rect TextArea(Label label)
-    {
-        var box = Canvas.ScreenRectOf(label.RectTransform);
-        var scale = box.Width / label.RectTransform.Size.X;
-        var width = MathF.Min(box.Width, label.PreferredWidth * scale);
-        var left = label.Align switch
-        {
-            TextAlign.Left => box.X,
-            TextAlign.Right => box.Max.X - width,
-            _ => box.Center.X - width / 2f,
-        };
-        return new Rect(left, box.Y, width, box.Height);
     }
 
     private static RectTransform Node(string name) =>
