@@ -68,12 +68,12 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
                 .Complete();
             driver.WaitUntil(() => ScreenReader.Shows("Open the hero tab!"), "the lesson's light on the tab");
             Assert.True(Shown("heroButton") && Shown("heroBadge"));
-            LightShowsNothingBeside(driver, "screen");
+            Assert.Empty(DrawnAreas.BesideTheLight(driver, "screen"));
             var crystals = Count("crystal");
             driver.Tap("tapAnywhere");
             driver.WaitUntil(() => ScreenReader.Shows("Tap to buy the hero's first upgrade."), "the first upgrade");
             Assert.True(Shown("upgradesPanel"));
-            LightShowsNothingBeside(driver, "upgradesPanel");
+            Assert.Empty(DrawnAreas.BesideTheLight(driver, "upgradesPanel"));
             // The tab has been opened, so its news is told.
             Assert.False(Shown("heroBadge"));
             driver.Tap("tapAnywhere");
@@ -231,48 +231,6 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
             Assert.DoesNotContain("The story goes on here!", driver.Describe());
             NoErrors(driver);
         }
-    }
-
-    /// <summary>
-    /// Once the focus has closed onto what it lights, no other control or word of the screen it lights stands in its
-    /// light (within the ring where the dark is still less than half), whole or halved.
-    /// </summary>
-    private static void LightShowsNothingBeside(Driver driver, string screen)
-    {
-        var shown = Node(screen);
-        driver.Wait(0.6f);
-        var focus = Scene.Find<TutorialForSceneObject>()!;
-        var lit = focus.Current!.tutorialObject!.Transform;
-        var hole = Canvas.ScreenRectOf(
-            Scene
-                .FindAll<RectTransform>()
-                .First(node => node.SceneObject.Name == "hole" && node.IsInside(focus.Transform))
-        );
-        var reach = hole.Width / 2f * 0.8f;
-        bool InTheLight(Rect area)
-        {
-            var nearest = Vector2.Clamp(hole.Center, area.Min, area.Max);
-            return Vector2.Distance(nearest, hole.Center) < reach;
-        }
-        var things = Scene
-            .FindAll<Selectable>()
-            .Select(control => (control.Transform, Area: Canvas.ScreenRectOf(control.RectTransform)))
-            .Concat(
-                Scene
-                    .FindAll<Label>()
-                    .Where(label => label.Text.Trim().Length > 0)
-                    .Select(label => (label.Transform, Area: DrawnAreas.Letters(label)))
-            )
-            .Where(thing =>
-                thing.Transform.SceneObject.IsActive
-                && thing.Transform.IsInside(shown)
-                && !thing.Transform.IsInside(lit)
-                && !lit.IsInside(thing.Transform)
-                && CanvasGroup.AlphaOf(thing.Transform) > 0.05f
-                && InTheLight(thing.Area)
-            )
-            .Select(thing => thing.Transform.SceneObject.Path);
-        Assert.Empty(things);
     }
 
     private static RectTransform Node(string name) =>

@@ -1,3 +1,6 @@
+using Quillmere.Lobby.Tutorials;
+using Quillmere.Pilot;
+
 namespace Quillmere.Playthroughs.Support;
 
 /// <summary>Where things stand on the screen as drawn, rather than the boxes that hold them.</summary>
@@ -30,5 +33,55 @@ internal static class DrawnAreas
             points.Add(Canvas.WorldToScreen(camera, picture.ToWorld(local.WithZ())));
         }
         return points;
+    }
+
+    /// <summary>
+    /// Once the focus has closed onto what it lights, the controls and words of the screen it lights (the object of that
+    /// name) that stand in its light, whole or halved: within the ring where the dark is still less than half.
+    /// </summary>
+    public static List<string> BesideTheLight(Driver driver, string screen)
+    {
+        driver.WaitUntil(
+            () =>
+                Scene
+                    .FindAll<RectTransform>()
+                    .Any(node => node.SceneObject.Name == "hole" && node.SceneObject.IsActive),
+            "the focus's dark"
+        );
+        driver.Wait(0.6f);
+        var shown = Scene
+            .FindAll<RectTransform>()
+            .First(node => node.SceneObject.Name == screen && node.SceneObject.IsActive);
+        var focus = Scene.Find<TutorialForSceneObject>()!;
+        var lit = focus.Current!.tutorialObject!.Transform;
+        var hole = Canvas.ScreenRectOf(
+            Scene
+                .FindAll<RectTransform>()
+                .First(node => node.SceneObject.Name == "hole" && node.IsInside(focus.Transform))
+        );
+        var reach = hole.Width / 2f * 0.8f;
+        bool InTheLight(Rect area) =>
+            Vector2.Distance(Vector2.Clamp(hole.Center, area.Min, area.Max), hole.Center) < reach;
+        return
+        [
+            .. Scene
+                .FindAll<Selectable>()
+                .Select(control => (control.Transform, Area: Canvas.ScreenRectOf(control.RectTransform)))
+                .Concat(
+                    Scene
+                        .FindAll<Label>()
+                        .Where(label => label.Text.Trim().Length > 0)
+                        .Select(label => (label.Transform, Area: Letters(label)))
+                )
+                .Where(thing =>
+                    thing.Transform.SceneObject.IsActive
+                    && thing.Transform.IsInside(shown)
+                    && !thing.Transform.IsInside(lit)
+                    && !lit.IsInside(thing.Transform)
+                    && CanvasGroup.AlphaOf(thing.Transform) > 0.05f
+                    && InTheLight(thing.Area)
+                )
+                .Select(thing => thing.Transform.SceneObject.Path),
+        ];
     }
 }
