@@ -73,10 +73,23 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
             Assert.True(Battle.ArmyHands.Count("gold") < gold);
             driver.Tap("unitsPanel/content/panel/close");
             driver.WaitUntil(() => ScreenReader.Shows("A free chest for your victory!"), "the lesson's first light");
+            Assert.Empty(DrawnAreas.BesideTheLight(driver, "lootPanel", litWith: "regular"));
             Assert.True(AbstractLobbyTutorial.IsTutorialRunning);
             Assert.Equal(1, PersistentPrefsManager.Instance!.GetInt("battle_lobby_start"));
             driver.Tap("tapAnywhere");
             driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the chest");
+            // A tap on the dark beside the chest is answered by its hint, and the chest still waits.
+            var hint = Node("tapHint");
+            driver.Wait(0.5f);
+            driver.Hand.Tap(new Vector2(200f, 300f));
+            var jumped = false;
+            for (var frame = 0; frame < 20; frame++)
+            {
+                jumped |= hint.LocalScale.X > 1.01f;
+                driver.Step();
+            }
+            Assert.True(jumped, "a tap beside the chest went unanswered");
+            Assert.True(ScreenReader.Shows("Tap the chest!"));
             driver.Tap("chestTap");
             driver.WaitUntil(() => ScreenReader.Shows("Take it"), "the find");
             driver.Tap("claim");

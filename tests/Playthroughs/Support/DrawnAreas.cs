@@ -39,7 +39,7 @@ internal static class DrawnAreas
     /// Once the focus has closed onto what it lights, the controls and words of the screen it lights (the object of that
     /// name) that stand in its light, whole or halved: within the ring where the dark is still less than half.
     /// </summary>
-    public static List<string> BesideTheLight(Driver driver, string screen)
+    public static List<string> BesideTheLight(Driver driver, string screen, string? litWith = null)
     {
         driver.WaitUntil(
             () =>
@@ -54,6 +54,10 @@ internal static class DrawnAreas
             .First(node => node.SceneObject.Name == screen && node.SceneObject.IsActive);
         var focus = Scene.Find<TutorialForSceneObject>()!;
         var lit = focus.Current!.tutorialObject!.Transform;
+        // What the lit control belongs to, as the chest's name over its button, may share the light.
+        for (var up = lit; litWith is not null && up is not null; up = up.Parent)
+            if (up.SceneObject.Name == litWith)
+                lit = up;
         var hole = Canvas.ScreenRectOf(
             Scene
                 .FindAll<RectTransform>()
