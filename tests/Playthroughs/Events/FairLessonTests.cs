@@ -41,6 +41,7 @@ public sealed class FairLessonTests() : StoredGameTests("fairlesson")
                 $"icon at {lit}, row shows {row}"
             );
             Assert.True(Screen.Rect.Contains(lit.Center));
+            Assert.Empty(DrawnAreas.BesideTheLight(driver, "screen"));
             driver.Hand.Tap(lit.Center);
             // The icon opens the fair's green, where the next lesson lights its first stall.
             driver.WaitUntil(
@@ -56,6 +57,8 @@ public sealed class FairLessonTests() : StoredGameTests("fairlesson")
             var target = Canvas.ScreenRectOf(quest);
             var light = Canvas.ScreenRectOf(hole).Center;
             Assert.True(target.Contains(light), $"the light at {light}, the quest at {target}");
+            Assert.Empty(DrawnAreas.BesideTheLight(driver, "screen"));
+            Assert.Empty(DrawnAreas.BesideTheLight(driver, "place", litWith: quest.SceneObject.Name));
             NoErrors(driver);
         }
     }

@@ -83,6 +83,8 @@ public sealed class ClanLessonTests() : StoredGameTests("clan-lesson")
                 driver.Wait(0.1f);
             }
             Assert.True(ClanStartScenario.IsClanActiveTutorialShowed);
+            // Its light shows the icon alone, none of the rail's other things.
+            Assert.Empty(DrawnAreas.BesideTheLight(driver, "screen"));
             NoErrors(driver);
         }
     }

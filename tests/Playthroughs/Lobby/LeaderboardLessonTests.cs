@@ -34,6 +34,8 @@ public sealed class LeaderboardLessonTests() : StoredGameTests("leaderboard-less
                 "the pointer at the leaderboards",
                 120f
             );
+            // Its light shows the icon alone, none of the things around it.
+            Assert.Empty(DrawnAreas.BesideTheLight(driver, "screen"));
             driver.Wait(1f);
             // The pointer says what it lights and holds the screen: a tap beside the icon, on Play, does nothing; a
             // tap on the icon goes on to the boards.

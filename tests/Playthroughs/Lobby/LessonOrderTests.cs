@@ -68,14 +68,21 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
                 .Complete();
             driver.WaitUntil(() => ScreenReader.Shows("Open the hero tab!"), "the lesson's light on the tab");
             Assert.True(Shown("heroButton") && Shown("heroBadge"));
+            Assert.Empty(DrawnAreas.BesideTheLight(driver, "screen"));
             var crystals = Count("crystal");
             driver.Tap("tapAnywhere");
             driver.WaitUntil(() => ScreenReader.Shows("Tap to buy the hero's first upgrade."), "the first upgrade");
             Assert.True(Shown("upgradesPanel"));
+            Assert.Empty(DrawnAreas.BesideTheLight(driver, "upgradesPanel"));
             // The tab has been opened, so its news is told.
             Assert.False(Shown("heroBadge"));
             driver.Tap("tapAnywhere");
             driver.WaitUntil(() => !AbstractLobbyTutorial.IsTutorialRunning, "the lesson's end");
+            // What stepped out of the light is back.
+            Assert.All(
+                (string[])["language", "shopButton", "progress", "plating"],
+                name => Assert.True(CanvasGroup.AlphaOf(Node(name)) > 0.99f, name)
+            );
             driver.WaitUntil(() => D.I<UpgradeManager>()!.GetLevel("vigour") == 1, "the first level of vigour");
             Assert.Equal(crystals - 20, Count("crystal"));
             Assert.True(ScreenReader.Shows("Lv. 2"));
@@ -270,6 +277,9 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
             NoErrors(driver);
         }
     }
+
+    private static RectTransform Node(string name) =>
+        Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == name && node.SceneObject.IsActive);
 
     /// <summary>Backs out of an offer that stands in the way.</summary>
     private static void Dismiss(Driver driver)

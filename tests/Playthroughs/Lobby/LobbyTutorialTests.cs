@@ -36,11 +36,7 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
             driver.Hand.Tap(Lit());
             driver.WaitUntil(() => ScreenReader.Shows("Pick the Great Troop"), "the army lesson's word on the camp");
             driver.Wait(1f);
-            // The hand points at the row of units; the word stands clear of it.
-            Assert.False(
-                Canvas.ScreenRectOf(Node("armyLessonSecond")).Overlaps(Canvas.ScreenRectOf(HandPicture())),
-                "the hand covers the army lesson's word"
-            );
+            HandOnTheCampCoversNoWord(driver);
             TapBeside(driver, "Pick the Great Troop");
             driver.Hand.Tap(Lit());
             driver.WaitUntil(() => ScreenReader.Shows("Train a camp"), "the army lesson's word on training");
@@ -77,10 +73,23 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
             Assert.True(Battle.ArmyHands.Count("gold") < gold);
             driver.Tap("unitsPanel/content/panel/close");
             driver.WaitUntil(() => ScreenReader.Shows("A free chest for your victory!"), "the lesson's first light");
+            Assert.Empty(DrawnAreas.BesideTheLight(driver, "lootPanel", litWith: "regular"));
             Assert.True(AbstractLobbyTutorial.IsTutorialRunning);
             Assert.Equal(1, PersistentPrefsManager.Instance!.GetInt("battle_lobby_start"));
             driver.Tap("tapAnywhere");
             driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the chest");
+            // A tap on the dark beside the chest is answered by its hint, and the chest still waits.
+            var hint = Node("tapHint");
+            driver.Wait(0.5f);
+            driver.Hand.Tap(new Vector2(200f, 300f));
+            var jumped = false;
+            for (var frame = 0; frame < 20; frame++)
+            {
+                jumped |= hint.LocalScale.X > 1.01f;
+                driver.Step();
+            }
+            Assert.True(jumped, "a tap beside the chest went unanswered");
+            Assert.True(ScreenReader.Shows("Tap the chest!"));
             driver.Tap("chestTap");
             driver.WaitUntil(() => ScreenReader.Shows("Take it"), "the find");
             driver.Tap("claim");
@@ -166,6 +175,35 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
                     Canvas.ScreenRectOf(picture).Overlaps(Canvas.ScreenRectOf(Node(name))),
                     $"the lesson's hand covers {name}"
                 );
+            driver.Wait(0.05f);
+        }
+    }
+
+    // Through its whole bob the fingertip stays on the camp, and the drawn hand lies over none of the army screen's words
+    // and figures (the camps' levels, the title, the chosen unit's name) nor over the lesson's own word.
+    private static void HandOnTheCampCoversNoWord(Driver driver)
+    {
+        var camp = Canvas.ScreenRectOf(Node("troop"));
+        var words = Scene
+            .FindAll<Label>()
+            .Where(label =>
+                label.IsActiveAndEnabled
+                && label.Text.Trim().Length > 0
+                && label.Transform.IsInside(Node("unitsPanel"))
+                && CanvasGroup.AlphaOf(label.Transform) > 0.05f
+            )
+            .Select(label => (label.Text, Area: DrawnAreas.Letters(label)))
+            .Append((Text: "the lesson's word", Area: Canvas.ScreenRectOf(Node("armyLessonSecond"))))
+            .ToList();
+        Assert.Contains(words, word => word.Text.Contains("Lv.", StringComparison.Ordinal));
+        var picture = HandPicture();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            var tip = Canvas.ScreenPositionOf(Node("armyLessonAim"));
+            Assert.True(camp.Contains(tip), "the hand points beside the camp");
+            var hand = DrawnAreas.Points(picture);
+            foreach (var (text, area) in words)
+                Assert.False(hand.Any(area.Contains), $"the army lesson's hand covers \"{text}\"");
             driver.Wait(0.05f);
         }
     }

@@ -96,7 +96,12 @@ public sealed class OpenChestAnimation : Component
         tutorial.OrNull()?.SetActive(true);
         while (!clicked)
         {
-            if (callArea.Exists() && Input.PointerPressed && Canvas.Contains(callArea, Input.PointerPosition))
+            if (
+                callArea.Exists()
+                && Input.PointerPressed
+                && Canvas.Contains(callArea, Input.PointerPosition)
+                && !OnTheChest(Input.PointerPosition)
+            )
                 Call();
             yield return Wait.Frame;
         }
@@ -112,6 +117,10 @@ public sealed class OpenChestAnimation : Component
         if (chestClick.Exists())
             chestClick.Interactable = false;
     }
+
+    // A press on the chest itself opens it: it is no press beside it.
+    private bool OnTheChest(Vector2 point) =>
+        chestClick.Exists() && chestClick.Transform is RectTransform area && Canvas.Contains(area, point);
 
     /// <summary>Tells a player who pressed beside the shut chest that it is the chest that waits for a tap.</summary>
     public void Call()

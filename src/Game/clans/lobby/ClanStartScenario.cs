@@ -25,6 +25,10 @@ public sealed class ClanStartScenario : AbstractScenarioItem
     [Authored]
     private AssetReference? link_;
 
+    /// <summary>What stands so near the icon that the lesson's light would show a half of it: it steps out meanwhile.</summary>
+    [Authored]
+    private SceneObject[] besideIcon = [];
+
     public override bool IsRemovable => true;
 
     public override bool CheckCondition() => true;
@@ -50,11 +54,11 @@ public sealed class ClanStartScenario : AbstractScenarioItem
             && SceneComponentProvider.GetComponent(typeof(LobbyIconContainerManager))
                 is LobbyIconContainerManager container
         )
-            CoroutineRunner.ImmortalInstance.Run(PlaceIcon(container, link_));
+            CoroutineRunner.ImmortalInstance.Run(PlaceIcon(container, link_, besideIcon));
         FinishExecute();
     }
 
-    private static IEnumerator PlaceIcon(LobbyIconContainerManager container, AssetReference link)
+    private static IEnumerator PlaceIcon(LobbyIconContainerManager container, AssetReference link, SceneObject[] beside)
     {
         ClanController? controller;
         while ((controller = D.I<ClanController>()) is not { Storage: not null } || !controller.AreBundlesLoaded)
@@ -73,10 +77,10 @@ public sealed class ClanStartScenario : AbstractScenarioItem
         yield return Wait.Frame;
         if (container.GetPlaced(ICON_NAME) is not ClanLobbyIcon { IsAlive: true } icon)
             yield break;
-        Introduce(controller, icon);
+        Introduce(controller, icon, beside);
     }
 
-    private static void Introduce(ClanController controller, ClanLobbyIcon icon)
+    private static void Introduce(ClanController controller, ClanLobbyIcon icon, SceneObject[] beside)
     {
         if (controller.ShowJoinPopup && !IsJoinPopupShowed)
         {
@@ -95,7 +99,7 @@ public sealed class ClanStartScenario : AbstractScenarioItem
         // The lesson waits for a quiet moment of the lobby, so it never stands over another one.
         if (S.DI<LobbyIdleScenario>() is not { } idle)
             return;
-        new IconLesson(icon).Queue(idle);
+        new IconLesson(icon, beside).Queue(idle);
     }
 
     /// <summary>
@@ -104,10 +108,13 @@ public sealed class ClanStartScenario : AbstractScenarioItem
     /// came, unseen: to Play, which then starts the level (the lesson waits for another visit), or to a tap on its
     /// dark in its first moment, which goes on to what lay under it (the lesson comes again at a later quiet moment).
     /// </summary>
-    private sealed class IconLesson(ClanLobbyIcon icon)
+    private sealed class IconLesson(ClanLobbyIcon icon, SceneObject[] beside)
     {
         // Real seconds of a still hand before the dark comes up, as for the lobby's other lessons.
         private const float HandRestSeconds = 1.5f;
+
+        // The light closes to the icon's own width: at the usual width it showed half the rail's next icon below it.
+        private const float IconHoleScale = 1f;
 
         private Routine? showing;
         private TutorialParameters? request;
@@ -160,6 +167,8 @@ public sealed class ClanStartScenario : AbstractScenarioItem
                 delay = 1f,
                 shouldHideTopPanel = false,
                 localization = iconTutorialKey,
+                holeScale = IconHoleScale,
+                besideObjects = [.. beside],
                 callback = () => answered = true,
                 missclickCallback = () => answered = true,
                 gaveWayCallback = () => gaveWay = true,
@@ -182,7 +191,7 @@ public sealed class ClanStartScenario : AbstractScenarioItem
                 IsClanActiveTutorialShowed = false;
                 End(finished, open: false);
                 if (S.DI<LobbyIdleScenario>() is { } idle)
-                    new IconLesson(icon).Queue(idle);
+                    new IconLesson(icon, beside).Queue(idle);
                 yield break;
             }
             End(finished, open: true);

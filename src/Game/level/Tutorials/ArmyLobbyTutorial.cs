@@ -25,6 +25,21 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
     [Authored]
     private SceneObject? tutorHand;
 
+    /// <summary>
+    /// The drawn hand inside <see cref="tutorHand"/>, which stands on the lit control's middle with the hole: this one
+    /// turns and moves so that, on the camp, the hand points from where it hides none of the camp's marks.
+    /// </summary>
+    [Authored]
+    private Transform? handAim;
+
+    /// <summary>Where on the camp the fingertip rests, as parts of its width and height from its lower left.</summary>
+    [Authored]
+    private Vector2 unitHandAt = new(0.5f, 0.5f);
+
+    /// <summary>The hand's turn on the camp, in degrees: 0 points up from below, 180 down from above.</summary>
+    [Authored]
+    private float unitHandAngle;
+
     [Authored]
     private RectTransform? maskArea;
 
@@ -119,7 +134,7 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
                 && unit.GetComponent<TutorialButtonMask>() is { } unitMask
             )
             {
-                PointAt(unitMask.Rect);
+                PointAt(unitMask.Rect, unitHandAt, unitHandAngle);
                 tutorHand.OrNull()?.SetActive(true);
                 yield return WaitForTap();
                 if (TabLeft)
@@ -184,18 +199,28 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
         lit = null;
     }
 
-    private void PointAt(RectTransform? target)
+    private void PointAt(RectTransform? target) => PointAt(target, new Vector2(0.5f, 0.5f), 0f);
+
+    private void PointAt(RectTransform? target, Vector2 tipAt, float angle)
     {
         lit = target;
         if (!target.Exists())
             return;
         if (maskArea.Exists())
             maskArea.Size = target.Rect.Size;
-        // The fingertip goes to the middle of the target, whatever the target's pivot.
+        // The hand, and the hole with it, go to the middle of the target, whatever the target's pivot; the fingertip
+        // goes to its own point of the target.
         if (tutorHand.Exists())
         {
-            var middle = target.WorldRect.Center;
+            var area = target.WorldRect;
+            var middle = area.Center;
             tutorHand.Transform.Position = new Vector3(middle.X, middle.Y, target.Position.Z);
+            if (handAim.Exists())
+            {
+                var tip = area.PointAt(tipAt);
+                handAim.Position = new Vector3(tip.X, tip.Y, target.Position.Z);
+                handAim.Angle = angle;
+            }
         }
     }
 

@@ -25,6 +25,14 @@ public sealed class PointAtObjectAction : Core.Flow.AbstractAsyncAction
     [Authored]
     private string[] keepTopPanelItems = [];
 
+    /// <summary>How wide the light opens on the object, in the focus's measure; 0 opens it the usual width.</summary>
+    [Authored]
+    private float holeScale;
+
+    /// <summary>What stands so near the object that the light would show a half of it: it steps out meanwhile.</summary>
+    [Authored]
+    private SceneObject[] beside = [];
+
     public override IEnumerator Do()
     {
         if (openFirst.Exists() && !openFirst.IsOn)
@@ -43,6 +51,8 @@ public sealed class PointAtObjectAction : Core.Flow.AbstractAsyncAction
                 localization = localization,
                 delay = delay,
                 exceptTopPanelItems = [.. keepTopPanelItems],
+                holeScale = holeScale > 0f ? holeScale : null,
+                besideObjects = [.. beside],
             },
             press
         );

@@ -79,6 +79,7 @@ public sealed class TutorialForSceneObject : Component, IUnderPopups
     private float darkSince = float.NegativeInfinity;
     private Vector2? wordsPlace;
     private (Vector2 Below, Vector2 Above) drawnBeyond;
+    private readonly List<(CanvasGroup Group, float Alpha, bool Enabled)> besideFaded = [];
 
     // How long after the dark comes up a tap on it still counts as one that was on its way to the lobby below.
     [Authored]
@@ -282,6 +283,7 @@ public sealed class TutorialForSceneObject : Component, IUnderPopups
         if (request.tutorialObject.Exists())
             BringIntoView(request.tutorialObject);
         showObjects.On();
+        FadeBeside(request);
         darkSince = Clock.RealTime;
         if (!string.IsNullOrEmpty(request.localization))
         {
@@ -470,6 +472,7 @@ public sealed class TutorialForSceneObject : Component, IUnderPopups
         if (queue.Count == 0)
             yield break;
         var request = queue.Dequeue();
+        BringBesideBack();
         if (queue.Count == 0)
             yield return Hide(request.shouldHideTopPanel);
         if (invokeCallback)
@@ -517,6 +520,36 @@ public sealed class TutorialForSceneObject : Component, IUnderPopups
         TutorialCompleted?.Invoke();
         if (needAnimate)
             ScaleMask(largeScale, reverseDuration, curveReverse);
+    }
+
+    private void FadeBeside(TutorialParameters request)
+    {
+        BringBesideBack();
+        foreach (var beside in request.besideObjects)
+        {
+            // What holds the lit object stays: fading it would fade the lit object too.
+            if (
+                !beside.Exists()
+                || request.tutorialObject.Exists() && request.tutorialObject.Transform.IsInside(beside.Transform)
+            )
+                continue;
+            var group = beside.GetOrAddComponent<CanvasGroup>();
+            besideFaded.Add((group, group.Alpha, group.Enabled));
+            group.Enabled = true;
+            group.Alpha = 0f;
+        }
+    }
+
+    private void BringBesideBack()
+    {
+        foreach (var (group, alpha, enabled) in besideFaded)
+        {
+            if (!group.Exists())
+                continue;
+            group.Alpha = alpha;
+            group.Enabled = enabled;
+        }
+        besideFaded.Clear();
     }
 
     private void ScaleMask(float to, float seconds, Curve curve)

@@ -25,4 +25,10 @@ public sealed class TutorialParameters
 
     /// <summary>How wide the hole opens on this object, in the pointer's measure; none opens it the usual width.</summary>
     public float? holeScale;
+
+    /// <summary>
+    /// What stands so near the lit object that the round light would show a half of it, beside the lit object: faded
+    /// out while the request is shown, so that the light shows the lit object alone.
+    /// </summary>
+    public List<SceneObject> besideObjects = [];
 }

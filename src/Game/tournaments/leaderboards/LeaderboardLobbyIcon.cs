@@ -33,6 +33,13 @@ public sealed class LeaderboardLobbyIcon : Component
     [Authored]
     private string noInternetPopup = "NoInternetPopup";
 
+    /// <summary>
+    /// How wide the light opens on the icon, in the pointer's measure: at the usual width it showed halves of Play, the
+    /// language button and the hero tab around the icon.
+    /// </summary>
+    [Authored]
+    private float holeScale = 1f;
+
     /// <summary>Real seconds that the pointer must have rested before the lesson darkens the lobby.</summary>
     [Authored]
     private float handRestSeconds = 1.5f;
@@ -155,6 +162,7 @@ public sealed class LeaderboardLobbyIcon : Component
             shouldHideTopPanel = visiblePanels.Length > 0,
             exceptTopPanelItems = [.. visiblePanels],
             delay = 0.2f,
+            holeScale = holeScale,
             callback = Stop,
             missclickCallback = Stop,
             gaveWayCallback = () => gaveWay = true,

@@ -69,6 +69,52 @@ public sealed class FocusPointerTests : GameFixture
         AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("back")]
+    [InlineData("withdrawn")]
+    public void What_stands_beside_the_lit_object_steps_out_while_it_is_lit_and_back_however_the_request_ends(
+        string end
+    )
+    {
+        var focus = Make();
+        var row = ContentText.Instantiate(
+            "children:\n  - { id: lit, rect: { size: 100 } }\n  - { id: next, rect: { size: 100 } }\n  - { id: faint, rect: { size: 100 }, CanvasGroup: { Alpha: 0.6 } }"
+        );
+        var lit = row.Transform.Find("lit")!.SceneObject;
+        var next = row.Transform.Find("next")!.SceneObject;
+        var faint = row.Transform.Find("faint")!.SceneObject;
+        Step(2);
+        var request = new TutorialParameters
+        {
+            tutorialObject = lit,
+            // The row holds what is lit: fading it would fade the lit object too.
+            besideObjects = [next, faint, row],
+        };
+        focus.Show(request);
+        RunFor(0.5f);
+        Assert.Equal((0f, 0f, 1f), (Alpha(next), Alpha(faint), Alpha(lit)));
+
+        switch (end)
+        {
+            case "tap":
+                focus.StopShowing();
+                break;
+            case "back":
+                Assert.True(focus.BackButtonReceive());
+                break;
+            default:
+                focus.Withdraw(request);
+                break;
+        }
+        RunFor(1f);
+        Assert.False(focus.IsShowed);
+        Assert.Equal((1f, 0.6f, 1f), (Alpha(next), Alpha(faint), Alpha(lit)));
+        AssertNoErrors();
+
+        static float Alpha(SceneObject thing) => CanvasGroup.AlphaOf(thing.Transform);
+    }
+
     [Fact]
     public void A_delay_passes_by_real_time_while_the_game_clock_stands_still()
     {

@@ -24,6 +24,21 @@ public sealed class HeroTabLobbyTutorial : AbstractLobbyTutorial
     [Authored]
     private string buyLocalization = "";
 
+    /// <summary>How wide the light opens on the round tab, in the focus's measure; 0 opens it the usual width.</summary>
+    [Authored]
+    private float tabHoleScale;
+
+    /// <summary>What stands beside the tab within reach of the light: it steps out while the tab is lit.</summary>
+    [Authored]
+    private SceneObject[] besideTab = [];
+
+    /// <summary>
+    /// What stands beside the upgrades within reach of the light (the bar over them); it steps out while an upgrade is
+    /// lit, and so do the other upgrades' rows.
+    /// </summary>
+    [Authored]
+    private SceneObject[] besideUpgrade = [];
+
     public override bool IsTutorialCompleted() =>
         PersistentPrefsManager.Instance is { } prefs && prefs.GetInt(TutorialName) != 0;
 
@@ -64,7 +79,14 @@ public sealed class HeroTabLobbyTutorial : AbstractLobbyTutorial
     {
         var tapped = true;
         if (S.DI<LobbyTabRegistrator>()?.TutorRect is { } tab && tab.Exists())
-            yield return Point(tab.SceneObject, tabLocalization, null, answer => tapped = answer);
+            yield return Point(
+                tab.SceneObject,
+                tabLocalization,
+                null,
+                answer => tapped = answer,
+                [.. besideTab],
+                tabHoleScale > 0f ? tabHoleScale : null
+            );
         // The back key on the tab's light closes the lesson: it must not open the tab the player turned from.
         if (tapped && openTab.Exists())
             yield return openTab.Do();
@@ -75,16 +97,38 @@ public sealed class HeroTabLobbyTutorial : AbstractLobbyTutorial
             yield return Wait.Frame;
         }
         if (tapped && Affordable() is { } upgrade && upgrade.BuyButton is { } buy)
-            yield return Point(buy.SceneObject, buyLocalization, buy, null);
+            yield return Point(buy.SceneObject, buyLocalization, buy, null, BesideThe(upgrade), null);
         lesson = null;
         CompleteTutorial();
     }
 
-    private IEnumerator Point(SceneObject target, string localization, Button? press, Action<bool>? ended)
+    private List<SceneObject> BesideThe(UpgradeView lit)
+    {
+        List<SceneObject> beside = [.. besideUpgrade];
+        foreach (var upgrade in upgrades)
+            if (upgrade.Exists() && upgrade != lit)
+                beside.Add(upgrade.SceneObject);
+        return beside;
+    }
+
+    private IEnumerator Point(
+        SceneObject target,
+        string localization,
+        Button? press,
+        Action<bool>? ended,
+        List<SceneObject> beside,
+        float? holeScale
+    )
     {
         if (D.I<TutorialForSceneObject>() is not { } focus)
             yield break;
-        lit = new TutorialParameters { tutorialObject = target, localization = localization };
+        lit = new TutorialParameters
+        {
+            tutorialObject = target,
+            localization = localization,
+            besideObjects = beside,
+            holeScale = holeScale,
+        };
         yield return focus.ShowAndWait(lit, press, ended);
         lit = null;
     }

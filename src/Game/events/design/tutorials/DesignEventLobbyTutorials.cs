@@ -14,6 +14,10 @@ public sealed class DesignEventIconLobbyTutorial : DesignEventBaseLobbyTutorial
     [Authored]
     private string iconName = "designicon";
 
+    /// <summary>How wide the light opens on the icon, in the pointer's measure; 0 opens it the usual width.</summary>
+    [Authored]
+    private float holeScale;
+
     private SceneObject? tutorialObject;
 
     public override bool CanBeShowed() => (tutorialObject = GetUIPanelObject(iconName)) is not null;
@@ -27,6 +31,7 @@ public sealed class DesignEventIconLobbyTutorial : DesignEventBaseLobbyTutorial
         {
             tutorialObject = target,
             exceptTopPanelItems = ["leftPanel", iconName],
+            holeScale = holeScale > 0f ? holeScale : null,
             callback = () =>
             {
                 target.GetComponent<BaseLobbyIcon>().OrNull()?.OnButtonClick();
@@ -69,6 +74,10 @@ public sealed class DesignEventLevelProgressLobbyTutorial : DesignEventBaseLobby
 /// </summary>
 public sealed class DesignEventHotspotLobbyTutorial : DesignEventBaseLobbyTutorial
 {
+    /// <summary>What of the screen stands so near the quest that the light would show a half of it: it steps out meanwhile.</summary>
+    [Authored]
+    private SceneObject[] beside = [];
+
     private QuestButton? hotSpot;
     private int requiredResourceAmount;
 
@@ -111,6 +120,7 @@ public sealed class DesignEventHotspotLobbyTutorial : DesignEventBaseLobbyTutori
         {
             tutorialObject = button.SceneObject,
             exceptTopPanelItems = [DesignEventManager.Voucher],
+            besideObjects = [.. beside],
             callback = () =>
             {
                 button.OnClick();
