@@ -53,6 +53,13 @@ public sealed class SpecialOfferKindsTests() : StoredGameTests("offers")
         {
             OpenTreasure(driver);
             Assert.Null(ScreenReader.Find("$1.99"));
+            // Short of crystals, the chest's price answers with how many are missing and takes nothing.
+            D.I<BaseResourcesController>()!.SetResourceValue("crystal", 7);
+            driver.Tap("buyCrystals");
+            driver.WaitUntil(() => ScreenReader.Shows("Crystals you still need: 33."), "the word on what is missing");
+            driver.Tap("OK");
+            driver.Wait(1f);
+            Assert.Equal((gold, 7), (Count("gold"), Count("crystal")));
             D.I<BaseResourcesController>()!.SetResourceValue("crystal", 40);
             driver.Tap("buyCrystals");
             driver.WaitUntil(() => Count("gold") == gold + 6000, "the crystal chest's gold");

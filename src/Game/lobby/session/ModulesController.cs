@@ -25,7 +25,7 @@ public class ModulesController : Component
     private const float SyncWarningSeconds = 10f;
 
     [Authored]
-    private string _messagePopup = "MessagePopup/MessagePopup";
+    private string _messagePopup = PopupManager.messagePopupTemplateName;
 
     private GameSettings? gameSettings;
     private AbstractGEUserDataManager? _udManager;

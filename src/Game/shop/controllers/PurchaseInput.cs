@@ -19,7 +19,8 @@ internal static class PurchaseInput
 /// <summary>The popups a purchase opens by itself.</summary>
 internal static class PurchaseNotice
 {
-    public const string MessagePopup = "MessagePopup/MessagePopup";
+    // The game's one message popup: a folder-styled name finds no template, and the failure would go unsaid.
+    public const string MessagePopup = PopupManager.messagePopupTemplateName;
     public const string BillingErrorText = "billing_error";
 
     public static void ShowNoInternet() =>

@@ -267,7 +267,7 @@ public sealed class ModulesControllerTests : GameFixture
         Settle();
 
         Assert.Equal(events, string.Join(",", happened));
-        Assert.Equal(errorPopups, popups.Opened.Count(name => name == "MessagePopup/MessagePopup"));
+        Assert.Equal(errorPopups, popups.Opened.Count(name => name == PopupManager.messagePopupTemplateName));
         Assert.False(switcher.IsLogIn);
         if (socialFailure is not null)
             ExpectError("Login operation failed");

@@ -166,6 +166,17 @@ public sealed class QuestionTests : PopupSystemFixture
         Assert.IsType<MessagePopup>(Manager.ActivePopup);
     }
 
+    [Fact]
+    public void A_purchase_that_failed_says_so_in_the_message_popup()
+    {
+        Quillmere.Shop.Controllers.PurchaseNotice.ShowBillingError();
+        Settle();
+
+        var message = Assert.IsType<MessagePopup>(Manager.ActivePopup);
+        var texts = message.GetComponentsInChildren<Label>().Select(label => label.Text).ToArray();
+        Assert.Contains("The purchase did not go through. Nothing was charged.", texts);
+    }
+
     [Theory]
     [InlineData(SystemLanguage.German, null, false, SystemLanguage.German)]
     [InlineData(SystemLanguage.German, SystemLanguage.Russian, false, SystemLanguage.Russian)]

@@ -151,7 +151,7 @@ public sealed class SpecialOfferPopupTests : PopupSystemFixture
         trio.GetComponentsInChildren<SpecialOfferProductViewEngineUI>()[0].OnPurchaseButtonClicked();
         Settle();
         Assert.Equal([.. shown, "OfferClickRequest buy"], Sent("trio"));
-        // This fixture has no store: the purchase that follows the tap says so in a popup it does not hold.
-        ExpectError("can not load popup template MessagePopup");
+        // This fixture has no store: the purchase that follows the tap fails and says so in the game's message
+        // popup, which is found (no error is logged for it).
     }
 }
