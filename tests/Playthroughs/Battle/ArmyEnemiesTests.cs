@@ -102,4 +102,79 @@ public sealed class ArmyEnemiesTests : IDisposable
         Assert.Equal(1, ArmyHands.Waves().Value);
         ArmyHands.NoErrors(driver);
     }
+
+    // The top bar's height on the reference screen, and about a figure's height under it.
+    private const float TopBar = 236f;
+    private const float Figure = 100f;
+
+    [Theory]
+    [InlineData("Wisp")]
+    [InlineData("Spitter")]
+    public void A_shooter_at_a_front_camp_stands_in_sight_and_is_beaten_by_the_back_row(string kind)
+    {
+        using var driver = ArmyHands.Launch(data);
+        ArmyHands.BootAt(driver, 1);
+        driver.Application.Invoke(() =>
+        {
+            var model = ((Match3DLevelManager)D.I<ILevelManager>()).Levels[0].inGame!;
+            model.WaveModels =
+            [
+                new WaveModel
+                {
+                    enemiesPerPack = 1,
+                    nextPartGenDelay = 1,
+                    // Sturdy enough to reach its stop before the back row brings it down.
+                    enemyModels =
+                    [
+                        new EnemyModel
+                        {
+                            enemy = kind,
+                            count = 1,
+                            health = 40,
+                        },
+                    ],
+                },
+            ];
+            model.buffAfterWave = [];
+        });
+        ArmyHands.OpenLevel(driver);
+        driver.Wait(0.5f);
+        // A camp in the front row draws the shooter; a cannon and a sling at the back are all that can answer it.
+        driver.Application.Invoke(() =>
+        {
+            ArmyHands.Place("camp_archer", 0, front: true);
+            ArmyHands.Place("inkcannon", 2, front: false);
+            ArmyHands.Place("sling", 1, front: false);
+        });
+        ArmyHands.Fight(driver);
+        driver.WaitUntil(() => OnField().Count > 0, "the shooter on the field");
+        var shooter = OnField()[0];
+        var unit = (EnemyBattleUnit)shooter.Attacker!;
+
+        // Wherever it stops to shoot, at the camp, its soldiers or the castle, it stands in sight under the top bar;
+        // and it stands where the back row can answer: the wave is beaten with no hand of ours.
+        var stops = 0;
+        var faults = new HashSet<string>();
+        var won = driver.TryWaitUntil(
+            () =>
+            {
+                if (!shooter.IsDead && unit.StateMachine?.Value == BattleUnitStateType.Attack)
+                {
+                    stops++;
+                    var at = Canvas.ScreenPositionOf(shooter.Transform);
+                    if (at.Y > Screen.Height - TopBar - Figure)
+                        faults.Add($"shoots from under the top bar, at {at.Y:0}");
+                }
+                return driver.Describe().Contains("Victory!");
+            },
+            60f
+        );
+        Assert.Empty(faults);
+        Assert.True(stops > 0, $"The {kind} never stopped to shoot.");
+        Assert.True(
+            won,
+            $"The wave stood unbeaten, the {kind} {unit.StateMachine?.Value} at {Canvas.ScreenPositionOf(shooter.Transform)}, its health {shooter.Value}."
+        );
+        ArmyHands.NoErrors(driver);
+    }
 }
