@@ -183,7 +183,10 @@ public sealed class BackPackShopTests : IDisposable
         {
             Assert.True(button.NeedShow, $"the button before video {watched}");
             var stars = Count("star");
+            // The button asks first, and the video starts on the answer.
             driver.Hand.Tap(press);
+            driver.WaitUntil(() => ScreenReader.Shows("Watch a short video for 10 stars?"), "the question");
+            driver.Tap("Yes");
             driver.WaitUntil(() => ScreenReader.Shows("Skip"), "the advertisement");
             driver.Wait(5.5f);
             driver.Tap("collect");

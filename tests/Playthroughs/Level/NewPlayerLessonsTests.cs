@@ -73,15 +73,20 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         // The reroll waits behind the lesson: a row it brought now could not be dragged in.
         var offer = Scene.Find<BackPackWeaponSelectionViewTD>()!;
         var tip = Scene.FindAll<ScaleTweener>().First(tween => tween.SceneObject.Name == "fightTip");
+        var litFight = Scene.FindAll<ScaleTweener>().First(tween => tween.SceneObject.Name == "fightMask").Transform;
         driver.Wait(0.5f);
         Assert.Equal(1f, tip.Factor);
+        Assert.Equal(1f, litFight.LocalScale.X, 0.01f);
         driver.Hand.Tap(
             Canvas.ScreenPositionOf(
                 offer.GetComponentsInChildren<Transform>().First(node => node.SceneObject.Name == "reroll")
             )
         );
-        // The tap is answered all the same: the tip springs in again.
+        // The tap is answered all the same, and plainly: the tip springs in again and the lit Fight! jumps, so that
+        // the tap itself points at what the lesson waits for.
         Assert.True(tip.Factor < 1f, "The tap on the waiting backpack went unanswered.");
+        driver.Wait(0.15f);
+        Assert.True(litFight.LocalScale.X > 1.05f, $"The lit Fight! did not jump: scale {litFight.LocalScale.X}.");
         driver.Wait(1f);
         Assert.False(offer.WasReroll(), "a reroll under the Fight! lesson");
         Assert.Empty(ArmyHands.Offered());

@@ -6,11 +6,16 @@ using Quillmere.Level.Cycle;
 using Quillmere.Level.Services;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.Controls;
+using Quillmere.UI.Popups.Questions;
 using Quillmere.UI.Rewards;
 
 namespace Quillmere.Battle.Army;
 
-/// <summary>Grants a product for a rewarded advertisement, a few times per opening of the backpack and per level.</summary>
+/// <summary>
+/// Grants a product for a rewarded advertisement, a few times per opening of the backpack and per level. Where content
+/// names a question, a press asks it first: the button stands where the last screen's buttons stood, and a tap meant
+/// for them, landing as the backpack opens, must not start a video the player never asked for.
+/// </summary>
 public sealed class InGameResourceAdButton : Component
 {
     [Authored]
@@ -30,6 +35,13 @@ public sealed class InGameResourceAdButton : Component
 
     [Authored]
     private CollectionToDestinationTween? tween;
+
+    [Authored]
+    private string askPopupName = "YesNoQuestionPopup";
+
+    /// <summary>The question a press asks before the video; none when empty.</summary>
+    [Authored, TextKey]
+    private string askKey = "";
 
     [Service]
     private IInGameStateProvider stateProvider = null!;
@@ -96,6 +108,17 @@ public sealed class InGameResourceAdButton : Component
     {
         if (ad is null)
             yield break;
+        if (!string.IsNullOrEmpty(askKey) && D.I<QuestionPopupInvoker>() is { } questions)
+        {
+            var answer = questions.CustomPopupAsk(askPopupName, [askKey]);
+            yield return answer;
+            // The provider's word is asked again: the advertisement may have gone while the question stood.
+            if (answer.result is not YesNoQuestionPopup.Yes || !ad.IsAvailable || !ad.GetReady())
+            {
+                Refresh();
+                yield break;
+            }
+        }
         var show = ad.Watch(true);
         yield return show;
         ad.ReValidate();
