@@ -39,7 +39,7 @@ public sealed class NotificationExpiredAwardAction : NotificationExpiredAction
                 yield return Wait.Frame;
         }
         D.I<IPopupManager>()!
-            .OpenPopup(
+            .OpenByItself(
                 newAwardPopupName,
                 popup =>
                 {

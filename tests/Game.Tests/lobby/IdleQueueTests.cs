@@ -22,7 +22,8 @@ public sealed class IdleQueueTests : GameFixture
         public void ConfirmActivityForFrames(int frames) => SmthHappened?.Invoke();
     }
 
-    private class Item(string name, List<string> log, bool removable = true, bool cancellable = false) : IScenarioItem
+    private sealed class Item(string name, List<string> log, bool removable = true, bool cancellable = false)
+        : IScenarioItem
     {
         public bool Ready = true;
         public bool FinishesAtOnce = true;
@@ -57,8 +58,6 @@ public sealed class IdleQueueTests : GameFixture
 
         public void Complete() { }
     }
-
-    private sealed class Announcement(string name, List<string> log) : Item(name, log), IOpensByItself;
 
     private sealed class SceneItem : AbstractScenarioItem
     {
@@ -315,25 +314,27 @@ public sealed class IdleQueueTests : GameFixture
     }
 
     [Fact]
-    public void A_popup_that_opens_by_itself_waits_for_the_hand_to_rest_and_an_answer_to_a_tap_does_not()
+    public void What_comes_by_itself_waits_for_the_hand_to_rest_and_the_players_own_steps_do_not()
     {
         var queue = Lobby();
         start.Release = true;
         Step(2);
         cycle.HandRestTime = 0.5f;
         queue.AddIdle(new ScenarioWrapper(new Item("offer", log), new ScenarioWrapperSettings(1, 10)));
-        // A feature's announcement has no limit, and opens by itself all the same.
-        queue.AddIdle(new Announcement("tournament", log));
+        // A lesson, an event's popup, a conversation: no limit, and they come by themselves all the same.
+        queue.AddIdle(new Item("lesson", log));
+        queue.AddIdle(new Item("announcement", log), isHighPriority: true);
         RunFor(2f);
         Assert.Empty(log);
 
-        // The level start, a lesson's step, an icon's answer: no limit, so they go past the waiting popup.
-        queue.AddIdle(new Item("answer", log));
-        RunFor(1f);
-        Assert.Equal(["answer"], log);
+        // Play's press and a screen's way back answer the tap at once, past what waits.
+        queue.StartScenarioImmediate(new Item("play", log));
+        queue.AddAsked(() => log.Add("back"));
+        RunFor(1.5f);
+        Assert.Equal(["back", "play"], log);
 
         cycle.HandRestTime = 2f;
-        RunFor(2f);
-        Assert.Equal(["answer", "offer", "tournament"], log);
+        RunFor(3f);
+        Assert.Equal(["back", "play", "announcement", "offer", "lesson"], log);
     }
 }

@@ -48,7 +48,8 @@ public sealed class PollTests() : StoredGameTests("poll")
                 if (ScreenReader.Shows("How much are you enjoying Quillmere so far? 1 is not at all, 5 is very much."))
                     return true;
                 driver.Hand.PressKey(Key.Escape);
-                driver.Wait(0.5f);
+                // The lobby holds back a popup of its own while the player's hand is busy, back key included.
+                driver.Wait(2.5f);
                 return false;
             },
             90f

@@ -90,8 +90,10 @@ public sealed class LiveEventsTests : StoredGameTests, IClassFixture<LiveEventsT
         {
             List<string> popups = [];
             D.I<IPopupManager>()!.OpenPopupStarted += popups.Add;
-            Await(driver, () => popups.Contains("BattlePassEnd"), "the pass's goodbye");
-            Await(driver, () => Player.AtHome(), "the lobby");
+            // The day's login bonus that a week brings is not the pass's: it is put away unclaimed, in whichever turn
+            // the lobby brings it.
+            Await(driver, () => popups.Contains("BattlePassEnd"), "the pass's goodbye", putAway: "DailyBonus");
+            Await(driver, () => Player.AtHome(), "the lobby", putAway: "DailyBonus");
             // Stage 0 and the stage the two wins completed: 100 and 150 gold, given at the end.
             Assert.Equal(gold + 250, Gold());
             NoErrors(driver);
@@ -617,7 +619,7 @@ public sealed class LiveEventsTests : StoredGameTests, IClassFixture<LiveEventsT
     }
 
     // The lobby's own popups and lessons come first; a player who goes past them meets the events.
-    private static void Await(Driver driver, Func<bool> condition, string what)
+    private static void Await(Driver driver, Func<bool> condition, string what, string? putAway = null)
     {
         var player = new Player(driver, 1);
         driver.WaitUntil(
@@ -625,6 +627,16 @@ public sealed class LiveEventsTests : StoredGameTests, IClassFixture<LiveEventsT
             {
                 if (condition())
                     return true;
+                if (
+                    putAway is not null
+                    && D.I<IPopupManager>() is PopupManager { IsPopupOpening: false, ActivePopup: { } top }
+                    && top.SceneObject.Name.StartsWith(putAway, StringComparison.Ordinal)
+                )
+                {
+                    driver.Hand.Back();
+                    driver.Wait(1f);
+                    return false;
+                }
                 if (!Player.AtHome())
                     player.ReturnToLobby(10f);
                 return false;

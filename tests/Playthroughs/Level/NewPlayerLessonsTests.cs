@@ -204,8 +204,21 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
             first.Wait(2f);
         }
         using var driver = Launch();
-        // The starter offer opens with the lobby.
-        driver.Tap("StarterOfferPopup/panel/close");
+        // What the lobby opens first (the starter offer, the skills' introduction, each in its turn) is closed.
+        driver.WaitUntil(
+            () =>
+            {
+                var popups = Quillmere.UI.Popups.PopupManager.Instance!;
+                if (!popups.IsPopupOpenedOrOpening && Scene.Find<Quillmere.Lobby.Views.TabBackButton>() is null)
+                    return true;
+                if (!popups.IsPopupOpening)
+                    driver.Hand.Back();
+                driver.Wait(1f);
+                return false;
+            },
+            "the lobby",
+            30f
+        );
         driver.Tap("play");
         driver.WaitUntil(() => Scene.Find<EnemiesWaveService>() is { } waves && waves.MaxValue > 0, "the road");
 

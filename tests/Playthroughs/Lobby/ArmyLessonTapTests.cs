@@ -51,4 +51,37 @@ public sealed class ArmyLessonTapTests() : StoredGameTests("army-lesson-tap")
             NoErrors(driver);
         }
     }
+
+    [Fact]
+    public void The_army_lesson_never_comes_up_under_a_hand_on_its_way_to_play_and_play_starts_the_level()
+    {
+        using (var driver = Launch())
+            CompleteLevels(3);
+        using (var driver = Launch())
+        {
+            var play = Canvas.ScreenPositionOf(
+                Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == "play")
+            );
+            // A mouse that wanders over the lobby towards Play for long enough that the lesson's turn has come; what
+            // the lobby opened on entry (the skills' introduction and its tab) is closed by the back key.
+            var lessonCame = false;
+            for (var frame = 0; frame < 1800; frame++)
+            {
+                lessonCame |= ScreenReader.Find("armyLessonTap") is not null;
+                if (
+                    frame % 90 == 0
+                    && (
+                        PopupManager.Instance!.IsPopupOpenedOrOpening
+                        || Scene.Find<Quillmere.Lobby.Views.TabBackButton>() is not null
+                    )
+                )
+                    driver.Hand.Back();
+                driver.Hand.MoveTo(play + new Vector2(frame % 2 * 60f - 30f, 300f - frame % 300));
+            }
+            Assert.False(lessonCame, "the army lesson came up under a moving hand");
+            driver.Hand.Tap(play);
+            driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the level that Play starts", 30f);
+            NoErrors(driver);
+        }
+    }
 }

@@ -226,6 +226,51 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
         }
     }
 
+    [Theory]
+    // While the hint stands, and once it has stepped aside by itself.
+    [InlineData(0f)]
+    [InlineData(10f)]
+    public void Play_tapped_while_the_quest_lesson_stands_or_after_it_starts_the_level_at_the_first_tap(float after)
+    {
+        using (var driver = Launch())
+        {
+            WinLevels(3);
+            // The skills' introduction opens a tab, which would hold the lesson back.
+            PersistentPrefsManager.Instance!.SetInt(
+                Quillmere.Battle.Progression.Skills.UnlockSkillsScenario.SEEN_PREFS,
+                1
+            );
+        }
+        using (var driver = Launch())
+        {
+            // What the lobby opens first is closed by the back key; the lesson then comes.
+            driver.WaitUntil(
+                () =>
+                {
+                    if (driver.Describe().Contains("The story goes on here!"))
+                        return true;
+                    if (
+                        UI.Popups.PopupManager.Instance!.IsPopupOpenedOrOpening
+                        && !UI.Popups.PopupManager.Instance.IsPopupOpening
+                    )
+                        driver.Hand.Back();
+                    driver.Wait(1f);
+                    return false;
+                },
+                "the quest lesson",
+                90f
+            );
+            driver.Wait(after);
+            driver.Hand.Tap(
+                Canvas
+                    .ScreenRectOf(Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == "play"))
+                    .Center
+            );
+            driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the level that Play starts", 10f);
+            NoErrors(driver);
+        }
+    }
+
     /// <summary>Backs out of an offer that stands in the way.</summary>
     private static void Dismiss(Driver driver)
     {

@@ -39,6 +39,6 @@ public sealed class NoAdsOpenPopupAfterInsterstitial : Component, IGameEventObse
     {
         while (D.I<SceneLoaderManager>() is { IsLoading: true })
             yield return null;
-        (popupManager ?? D.I<IPopupManager>())?.OpenPopup(manager.PopupName, _ => manager.IncreaseSessionsCount());
+        (popupManager ?? D.I<IPopupManager>())?.OpenByItself(manager.PopupName, _ => manager.IncreaseSessionsCount());
     }
 }

@@ -114,23 +114,11 @@ public sealed class LobbyCycleController : Component, ILobbyCycleController
         else
             idleTime += Clock.Delta;
         // Real time: the hand rests as long while a sale's timer stops the game clock as while it runs.
-        if (IsHandMoving())
+        if (PlayerHand.IsMoving)
             handRestTime = 0f;
         else if (handRestTime < float.MaxValue)
             handRestTime += Clock.UnscaledDelta;
     }
-
-    // A mouse on its way to a button is a hand about to tap, though nothing is pressed yet. The back key is a touch
-    // too: a popup that springs up as it is pressed takes the press meant for the village's own question.
-    private static bool IsHandMoving() =>
-        Input.PointerHeld
-        || Input.PointerPressed
-        || Input.PointerReleased
-        || Input.PointerDelta != Vector2.Zero
-        || Input.Wheel != Vector2.Zero
-        || Input.KeyHeld(Key.Escape)
-        || Input.KeyPressed(Key.Escape)
-        || Input.KeyReleased(Key.Escape);
 
     protected override void OnDestroy()
     {

@@ -16,9 +16,8 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
     [Authored]
     private float timeoutBeforeIdle = 0.5f;
 
-    // A popup that opens by itself waits this long after the player's last touch, so that it never springs up under a
-    // tap meant for the lobby (a feature's announcement too, `IOpensByItself`); what the player asked for, and the
-    // lessons, do not wait.
+    // Whatever comes by itself (a popup, a lesson, a conversation, a feature's news) waits this long after the player's
+    // last touch, so that it never springs up under a tap meant for the lobby; what the player asked for does not wait.
     [Authored]
     private float handRestSeconds = 1.5f;
 
@@ -31,6 +30,9 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
     private BaseLobbyStartScenario? startScenario;
     private readonly List<IScenarioItem?> runtimeScenarious = [];
     private readonly Queue<IScenarioItem> queuedScenarious = new();
+
+    // The steps that answer a tap of the player's (Play's turn, a screen's way back): they take their turn at once.
+    private readonly HashSet<IScenarioItem> asked = [];
     private Routine? idleCoroutine;
     private Wait? pause;
     private bool startScenariousFinished;
@@ -84,9 +86,24 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
         TryExecuteNextScenario();
     }
 
-    /// <summary>Puts the item at the head, and in place of the running item when that one can be cancelled.</summary>
+    /// <summary>
+    /// A step that answers the player's tap, at the head of the queue behind the configured items: unlike the lobby's
+    /// own steps it does not wait for the hand to rest.
+    /// </summary>
+    public void AddAsked(Action action)
+    {
+        var item = new SimpleScenarioItem(action);
+        asked.Add(item);
+        AddIdle(item, isHighPriority: true);
+    }
+
+    /// <summary>
+    /// Puts the item at the head, and in place of the running item when that one can be cancelled. It is the player's
+    /// own (Play's press): it does not wait for the hand to rest.
+    /// </summary>
     public bool StartScenarioImmediate(IScenarioItem item)
     {
+        asked.Add(item);
         var active = activeScenario;
         AddHighPriorityScenario(item);
         if (active is null)
@@ -247,7 +264,7 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
                 if (!item.CheckCondition())
                     continue;
                 // Not yet, while the player's hand is busy; it is asked again in a later pass.
-                var unasked = item is ScenarioWrapper or IOpensByItself;
+                var unasked = ComesByItself(item);
                 if (unasked && cycle.HandRestTime < handRestSeconds)
                     continue;
                 if (unasked)
@@ -263,6 +280,12 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
         idleCoroutine = null;
     }
 
+    /// <summary>
+    /// Everything but the player's own steps comes by itself, limited or not: a lesson, an event's popup, a chapter's
+    /// close, a conversation, an icon's news. A holder shows nothing and only keeps the others back.
+    /// </summary>
+    private bool ComesByItself(IScenarioItem item) => item is not LobbyIdleScenarioHolder && !asked.Contains(item);
+
     private void OnScenarioExecutionFinished(IScenarioItem item)
     {
         HandleFinishedScenario(item);
@@ -277,7 +300,10 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
         UnwatchSettle();
         // One whose popup gave way to a tap was not seen: it stays for a later turn.
         if (item.IsRemovable && !activeGaveWay)
+        {
             runtimeScenarious.Remove(item);
+            asked.Remove(item);
+        }
         activeGaveWay = false;
         StopIdleRoutine();
         activeScenario = null;
@@ -327,6 +353,7 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
                 item.ExecutionFinished -= OnScenarioExecutionFinished;
         runtimeScenarious.Clear();
         queuedScenarious.Clear();
+        asked.Clear();
         if (!ReferenceEquals(preprocessor, this))
             preprocessor?.QueueCleared();
         StopIdleRoutine();

@@ -35,12 +35,6 @@ public interface IQuietRunProvider
     bool ShowsNothingThisRun { get; }
 }
 
-/// <summary>
-/// An item that opens something the player did not ask for, though it has no popup limit of its own (a feature's
-/// announcement): like the limited ones, it waits until the pointer has rested, so that it never springs up under a tap.
-/// </summary>
-public interface IOpensByItself;
-
 /// <summary>A step made of a condition and an action; it finishes as soon as the action returns, even when it failed.</summary>
 public sealed class SimpleScenarioItem : IScenarioItem
 {

@@ -188,19 +188,26 @@ public sealed class TutorialForSceneObject : Component, IUnderPopups
     {
         if (
             !isShowed
-            || currentShowedParameters is not { gaveWayCallback: { } gaveWay } request
+            || currentShowedParameters is not { gaveWayCallback: not null } request
             || Clock.RealTime - darkSince > giveWaySeconds
         )
             return;
+        // Out of reach at once, so that the press finds what lay under the dark.
+        Deactivate();
+        GiveWay(request);
+        UIInput.PassPressOn();
+    }
+
+    /// <summary>Ends the request unanswered and tells its lesson, which comes again at a later quiet moment.</summary>
+    private void GiveWay(TutorialParameters request)
+    {
+        var gaveWay = request.gaveWayCallback;
         request.callback = null;
         request.missclickCallback = null;
         request.tapCallback = null;
         request.gaveWayCallback = null;
-        // Out of reach at once, so that the press finds what lay under the dark.
-        Deactivate();
         Run(Stop(false));
-        gaveWay();
-        UIInput.PassPressOn();
+        gaveWay?.Invoke();
     }
 
     /// <summary>The jump of a lesson's word at a tap beside what it asks for: it swells and settles in 0.3 s.</summary>
@@ -249,8 +256,20 @@ public sealed class TutorialForSceneObject : Component, IUnderPopups
     {
         // The first frame's time counts at once; under a stopped clock the wait goes by real time.
         var waited = 0f;
-        while (true)
+        for (var frame = 0; StillShowing(request); frame++)
         {
+            // A press while the dark is still to come is the player's own, and what it opens (a tab, a popup) must not
+            // end up under the dark: a lesson that may come later steps aside at once, any other waits its delay
+            // again from the press. The press that made the request, in its first frame, is not one of these.
+            if (frame > 0 && request.delay > 0f && Input.PointerPressed)
+            {
+                if (request.gaveWayCallback is not null)
+                {
+                    GiveWay(request);
+                    yield break;
+                }
+                waited = 0f;
+            }
             waited += Clock.Scale == 0f ? Clock.UnscaledDelta : Clock.Delta;
             if (waited >= request.delay)
                 break;

@@ -9,11 +9,7 @@ namespace Quillmere.Tournaments.Lobby;
 /// once per enabling, and when the queue runs it opens its popup or conversation and says when it is done. Nobody
 /// asked for it, so it waits for the player's hand to rest.
 /// </summary>
-public abstract class AbstractTournamentIdleScenario
-    : Component,
-        IScenarioItem,
-        IInjectableOf<BaseTournamentController>,
-        IOpensByItself
+public abstract class AbstractTournamentIdleScenario : Component, IScenarioItem, IInjectableOf<BaseTournamentController>
 {
     protected BaseTournamentController? controller;
     private LobbyIdleScenario? idle;

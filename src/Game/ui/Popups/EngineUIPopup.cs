@@ -29,6 +29,7 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
     private readonly Queue<TweenData> animations = new();
     private SoundController? soundController;
     private bool apperTweenStarted;
+    private Routine? nudging;
 
     public Component Component => this;
 
@@ -44,6 +45,32 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
 
     /// <summary>The tweens still to play, the one playing first.</summary>
     public int QueuedTweens => animations.Count;
+
+    /// <summary>
+    /// A tap beside the popup, on the dim around it, that does not close it: the popup swells a little and settles, so
+    /// that the player sees the tap land on the popup that stands in the way, rather than a tap that seems to do nothing.
+    /// </summary>
+    public void Nudge()
+    {
+        if (CurrentPopupState != PopupState.Resumed || QueuedTweens > 0 || nudging is { IsDone: false })
+            return;
+        nudging = Run(Swell((tweenTarget.OrNull() ?? SceneObject).Transform));
+    }
+
+    private IEnumerator Swell(Transform part)
+    {
+        const float seconds = 0.3f;
+        var rest = part.LocalScale;
+        // Unscaled: an open popup stops game time. Its own tweens, a close say, take the scale over at once.
+        for (var t = 0f; t < seconds; t += Clock.UnscaledDelta)
+        {
+            if (CurrentPopupState != PopupState.Resumed || QueuedTweens > 0)
+                yield break;
+            part.LocalScale = rest * (1f + 0.04f * MathF.Sin(t / seconds * MathF.PI));
+            yield return Wait.Frame;
+        }
+        part.LocalScale = rest;
+    }
 
     protected override void OnCreate()
     {

@@ -42,6 +42,14 @@ public interface IPopupManager
         bool hidePreviousPopup = true
     );
 
+    /// <summary>A popup nobody asked for just now: where the manager can tell, it waits for the player's hand to rest.</summary>
+    void OpenByItself(
+        string popupTemplateName,
+        PopupOpenedCallback? opened = null,
+        PopupClosedCallback? closed = null,
+        PopupOpeningAbortCallback? aborted = null
+    ) => OpenPopup(popupTemplateName, opened, closed, aborted);
+
     void ClosePopup(Popup popup, bool isOpenNewPopup = false);
 
     void ClosePopups();

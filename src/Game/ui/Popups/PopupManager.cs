@@ -4,6 +4,7 @@ using Quillmere.Core.Scenes;
 using Quillmere.Core.Timers;
 using Quillmere.Shop.Billing;
 using Quillmere.Startup.Scenes;
+using Quillmere.UI.Popups.Exit;
 using Quillmere.UI.Popups.Factories;
 using Quillmere.UI.Popups.Lockers;
 
@@ -36,6 +37,14 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
     [Authored]
     private float popupReplaceDelay = 0.35f;
 
+    // What opens by itself outside the lobby's queue (a notification's award, an offer after an advertisement) waits
+    // as the queue's own popups do: until the hand has rested this long, and then it gives way to a press for a while.
+    [Authored]
+    private float handRestSeconds = 1.5f;
+
+    [Authored]
+    private float settleSeconds = 0.5f;
+
     private readonly List<Transform> popupParents = [];
     private readonly List<IAsyncAction> openAwaiatableList = [];
     private readonly List<IAsyncAction> closeAwaiatableList = [];
@@ -49,6 +58,9 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
     private SceneLoaderManager? sceneLoaderManager;
     private bool sceneLoadAnnounced;
     private float unaskedSettle;
+    private GUILocker? heardLocker;
+    private float handRest = float.MaxValue;
+    private UnaskedOpening? passingPressesOn;
 
     public event Action<string>? OpenPopupStarted;
     public event Action<string>? OpenPopupFailed;
@@ -142,9 +154,42 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
     /// <summary>
     /// The next popup asked for comes without the player asking: for its first <paramref name="seconds"/> of real time
     /// it takes no press, so a tap already on its way to what lay under it goes nowhere. Only the next opening is
-    /// covered; what the player opens from that popup answers at once.
+    /// covered; what the player opens from that popup answers at once, and so does what a press of the player's opens
+    /// before that popup came (a lesson that came by itself, whose lit chest the player taps).
     /// </summary>
     public void SettleNextPopup(float seconds) => unaskedSettle = Math.Max(0f, seconds);
+
+    /// <summary>
+    /// A popup that comes by itself, from a timer, a server's answer or an advertisement's end rather than the player's
+    /// press: it waits until the hand has rested, so that it never springs up under a tap, and then opens settled
+    /// (<see cref="SettleNextPopup"/>). A scene change while it waits ends it in its abort callback.
+    /// </summary>
+    public void OpenByItself(
+        string popupTemplateName,
+        PopupOpenedCallback? opened = null,
+        PopupClosedCallback? closed = null,
+        PopupOpeningAbortCallback? aborted = null
+    ) => Run(ByItself(new Request(popupTemplateName, opened, closed, aborted, null, true, settleSeconds)));
+
+    private IEnumerator ByItself(Request request)
+    {
+        pendingAborts.Add(request.Abort);
+        while (handRest < handRestSeconds)
+            yield return Wait.Frame;
+        pendingAborts.Remove(request.Abort);
+        yield return Opening(request);
+    }
+
+    protected override void OnFrame()
+    {
+        if (unaskedSettle > 0f && (Input.PointerPressed || Input.KeyPressed(Key.Escape)))
+            unaskedSettle = 0f;
+        // Real time: a popup stops the game's clock, and the hand rests as long under it.
+        if (PlayerHand.IsMoving)
+            handRest = 0f;
+        else if (handRest < float.MaxValue)
+            handRest += Clock.UnscaledDelta;
+    }
 
     /// <summary>
     /// A popup that opened by itself and was met by a tap in its first moments: it closes at once, and
@@ -236,7 +281,19 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         return previous;
     }
 
-    public void LockGui(bool isInvisibleLocker) => LockerOf(isInvisibleLocker)?.Show();
+    public void LockGui(bool isInvisibleLocker)
+    {
+        if (LockerOf(isInvisibleLocker) is not { } locker)
+            return;
+        if (isInvisibleLocker && !ReferenceEquals(heardLocker, locker))
+        {
+            if (heardLocker.Exists())
+                heardLocker.Pressed -= OnLockerPressed;
+            locker.Pressed += OnLockerPressed;
+            heardLocker = locker;
+        }
+        locker.Show();
+    }
 
     public void UnlockGui(bool isInvisibleLocker) => LockerOf(isInvisibleLocker)?.Hide();
 
@@ -459,6 +516,17 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         blackout.Show();
     }
 
+    /// <summary>
+    /// A press that met the invisible lock, which shows nothing of its own (a popup being made or coming back, the
+    /// return's rewards flying home, the lobby's start): "One moment…" pops up, so it is not met by nothing at all.
+    /// A popup that comes by itself lets the press through instead.
+    /// </summary>
+    private void OnLockerPressed(GUILocker locker)
+    {
+        if (passingPressesOn is null)
+            D.I<BusyNote>().OrNull()?.Tell();
+    }
+
     private GUILocker? LockerOf(bool invisible) =>
         (invisible ? engineUIInvisibleGuiLockerProvider : engineUIguiLockerProvider)
             .OrNull()
@@ -536,13 +604,19 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
             this.manager = manager;
             this.locker = locker;
             locker.Pressed += OnPressed;
+            manager.passingPressesOn = this;
         }
 
         public bool GaveWay { get; private set; }
 
         public void Made(Popup popup) => made = popup;
 
-        public void Stop() => locker.Pressed -= OnPressed;
+        public void Stop()
+        {
+            locker.Pressed -= OnPressed;
+            if (manager.passingPressesOn == this)
+                manager.passingPressesOn = null;
+        }
 
         private void OnPressed(GUILocker pressed)
         {

@@ -1,3 +1,4 @@
+using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Tutorials;
 
 namespace Quillmere.Game.Tests.Lobby.Tutorials;
@@ -107,6 +108,47 @@ public sealed class FocusPointerTests : GameFixture
         RunFor(1f);
         Assert.Equal(2, ended);
         Assert.False(shade.ActiveSelf);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_tap_made_while_a_request_waits_for_its_dark_sends_a_lesson_that_may_come_later_away_and_holds_back_any_other()
+    {
+        var focus = Make();
+        // The shop's tab, opened by the player's tap while the lesson's dark is still to come.
+        var tab = ContentText
+            .Instantiate<Canvas>("rect: fill\nCanvas:\nchildren:\n  - { id: tab, rect: { size: 160 }, Button: }")
+            .GetComponentInChildren<Button>()!;
+        var opened = 0;
+        tab.Clicked += () => opened++;
+        Step(2);
+        var shade = focus.Transform.Find("shade")!.SceneObject;
+        var gaveWay = 0;
+        var ended = 0;
+        focus.Show(
+            new TutorialParameters
+            {
+                delay = 1f,
+                gaveWayCallback = () => gaveWay++,
+                callback = () => ended++,
+            }
+        );
+        RunFor(0.5f);
+        new Hand(Host).Tap(tab);
+        RunFor(2f);
+        Assert.Equal((1, 1, 0), (opened, gaveWay, ended));
+        Assert.False(focus.IsShowed);
+        Assert.False(shade.ActiveSelf);
+
+        // A step that cannot come again later waits its delay anew from the tap.
+        focus.Show(new TutorialParameters { delay = 1f, callback = () => ended++ });
+        RunFor(0.7f);
+        new Hand(Host).Tap(tab);
+        RunFor(0.7f);
+        Assert.False(shade.ActiveSelf);
+        RunFor(0.5f);
+        Assert.True(shade.ActiveSelf);
+        Assert.Equal((2, 1), (opened, gaveWay));
         AssertNoErrors();
     }
 

@@ -2,6 +2,8 @@ using Quillmere.Core.Flow;
 using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.Exit;
+using Quillmere.UI.Popups.Factories;
 using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Game.Tests.UI.Popups;
@@ -292,5 +294,135 @@ public sealed class PopupSettleTests : PopupSystemFixture
         new Hand(Host).Tap(ButtonOf(popup));
         Settle();
         Assert.Empty(Manager.popupStack);
+    }
+
+    // A popup that will not go just now, as a sale does while its reward flies: a tap beside it closes nothing.
+    private sealed class Stubborn : EngineUIPopup
+    {
+        public override bool IsReadyToClose(bool isOpenNewPopup, bool isCloseButton) => false;
+    }
+
+    private sealed class MadeHere : AbstractPopupFactory
+    {
+        public override IEnumerator CreatePopup(
+            string popupTemplateName,
+            Transform? parent,
+            Action<Popup> onSuccess,
+            Action<string> onFailure,
+            float instantiateDelay
+        )
+        {
+            var root = new SceneObject(popupTemplateName, parent, rect: true);
+            var panel = new SceneObject("panel", root.Transform, rect: true);
+            ((RectTransform)panel.Transform).SizeDelta = new Vector2(600f, 400f);
+            panel.AddComponent<Image>();
+            root.SetActive(false);
+            onSuccess(root.AddComponent<Stubborn>());
+            yield break;
+        }
+    }
+
+    [Fact]
+    public void A_tap_on_the_dim_beside_a_popup_that_will_not_go_makes_it_swell_and_one_that_may_go_closes()
+    {
+        Manager.RegisterPopup("Stubborn", Spawn<MadeHere>());
+        var stubborn = Open<Stubborn>("Stubborn")!;
+        // Below it, where Play stands in the lobby.
+        var beside = new Vector2(540f, 120f);
+        Assert.Null(UIInput.ObjectAt(beside)?.GetComponentInParents<Popup>());
+
+        new Hand(Host).Tap(beside);
+        RunFor(0.1f);
+        Assert.True(stubborn.Transform.LocalScale.X > 1.01f, "the popup did not answer the tap beside it");
+        RunFor(0.5f);
+        Assert.Equal(1f, stubborn.Transform.LocalScale.X);
+        Assert.Same(stubborn, Manager.ActivePopup);
+
+        Manager.ClosePopup(stubborn);
+        Settle();
+        var message = Open<MessagePopup>("MessagePopup", "Enjoying the marsh?")!;
+        new Hand(Host).Tap(beside);
+        Settle();
+        Assert.False(message.Exists());
+        AssertAtRest();
+    }
+
+    [Fact]
+    public void A_tap_on_the_lock_is_answered_by_a_line_unless_a_popup_that_comes_by_itself_lets_it_through()
+    {
+        var note = Scene.Find<BusyNote>()!;
+        var hand = new Hand(Host);
+        var at = new Vector2(540f, 700f);
+
+        // The rewards of a won level flying home hold the screen.
+        Manager.LockGui(isInvisibleLocker: true);
+        hand.Tap(at);
+        Assert.True(note.IsShown);
+        Manager.UnlockGui(isInvisibleLocker: true);
+        RunFor(2f);
+        Assert.False(note.IsShown);
+
+        // A popup the player asked for, being made.
+        Manager.OpenPopup("MessagePopup", popup => popup.ObjectiveInit(["Your chest"]));
+        RunUntil(() => Manager.IsGuiLocked);
+        hand.Tap(at);
+        Assert.True(note.IsShown);
+        Settle();
+        Manager.ClosePopup(Manager.ActivePopup!);
+        RunFor(2f);
+
+        // One that comes by itself lets the tap through to Play, with no line.
+        var offer = QueueOffer(waitForIt: false);
+        RunUntil(() => Manager.IsGuiLocked);
+        PlayUnder(at);
+        hand.Tap(at);
+        Assert.Equal(1, plays);
+        Assert.False(note.IsShown);
+        RunUntil(() => offer.Shown is not null);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_popup_opened_by_itself_outside_the_queue_waits_for_the_hand_to_rest_and_gives_way_to_an_early_tap()
+    {
+        // A notification's award, as it comes while the player's mouse is on its way to Play.
+        var hand = new Hand(Host);
+        var play = new Vector2(540f, 700f);
+        PlayUnder(play);
+        Popup? award = null;
+        for (var frame = 0; frame < 240; frame++)
+        {
+            if (frame == 10)
+                Manager.OpenByItself("MessagePopup", popup => award = popup, aborted: _ => award = null);
+            hand.MoveTo(play + new Vector2(frame % 2 * 40f, 0f));
+        }
+        Assert.Null(award);
+        Assert.False(Manager.IsPopupOpenedOrOpening);
+
+        RunUntil(() => award is not null, 3f);
+        Assert.NotNull(award!.GetComponentInChildren<PopupSettle>());
+        hand.Tap(play);
+        Assert.Equal(1, plays);
+        Settle();
+        Assert.Empty(Manager.popupStack);
+        AssertAtRest();
+    }
+
+    [Fact]
+    public void A_settle_asked_for_goes_to_no_popup_that_a_press_of_the_players_opened_after_it()
+    {
+        // A lesson that came by itself asked for the settle; the player taps what it lights, which opens a popup.
+        Manager.SettleNextPopup(1f);
+        RunFor(0.5f);
+        var play = new Vector2(540f, 700f);
+        PlayUnder(play, () => Manager.OpenPopup("MessagePopup", popup => popup.ObjectiveInit(["Your chest"])));
+        new Hand(Host).Tap(play);
+        RunFor(0.2f);
+        var chest = Manager.ActivePopup!;
+        Assert.Null(chest.GetComponentInChildren<PopupSettle>());
+        new Hand(Host).Tap(ButtonOf(chest));
+        Settle();
+        Assert.Empty(Manager.popupStack);
+        AssertNoErrors();
     }
 }

@@ -1,6 +1,5 @@
 using Quillmere.Core.Flow;
 using Quillmere.Data.Prefs;
-using Quillmere.Lobby.Scenarios;
 using Quillmere.Lobby.Tutorials;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Questions;
@@ -12,7 +11,7 @@ namespace Quillmere.Battle.Progression.Skills;
 /// hand to rest, and a tap that meets it as it springs up (Play, say) goes on to what lay under it: then neither the
 /// tab opens nor does the introduction count as seen.
 /// </summary>
-public sealed class UnlockSkillsScenario : AbstractScenarioItem, IOpensByItself
+public sealed class UnlockSkillsScenario : AbstractScenarioItem
 {
     public const string SEEN_PREFS = "unlockedSkills";
 

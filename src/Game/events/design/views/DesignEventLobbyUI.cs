@@ -260,7 +260,7 @@ public sealed class DesignEventLobbyUI : Component
             D.I<DesignEventManager>()?.SetActiveEvent(null);
         }
         if (S.DI<LobbyIdleScenario>() is { } idle)
-            idle.AddIdle(Back, isHighPriority: true);
+            idle.AddAsked(Back);
         else
             Back();
     }

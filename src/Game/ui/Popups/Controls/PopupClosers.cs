@@ -27,7 +27,10 @@ public sealed class PopupCloser : Component
     }
 }
 
-/// <summary>Closes the top popup when it allows a tap beside it to close it.</summary>
+/// <summary>
+/// Closes the top popup when it allows a tap beside it to close it; one that stays answers such a tap by a swell, so
+/// that a tap on what the popup covers is never one that seems to do nothing.
+/// </summary>
 public class ActivePopupCloser : Component
 {
     protected PopupManager? popupManager;
@@ -36,8 +39,14 @@ public class ActivePopupCloser : Component
 
     public void CloseActivePopup()
     {
-        if ((popupManager ??= PopupManager.Current)?.ActivePopup is { IsCollider: true } top && top.Exists())
+        var manager = popupManager ??= PopupManager.Current;
+        if (manager?.ActivePopup is not { } top || !top.Exists())
+            return;
+        if (top.IsCollider)
             top.onCloseButton();
+        // Still there: it will not go now (a sale whose reward is flying, a question already answered).
+        if (manager.ActivePopup == top && !manager.IsPopupOpening)
+            (top as EngineUIPopup)?.Nudge();
     }
 }
 
