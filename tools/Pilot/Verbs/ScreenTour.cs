@@ -31,15 +31,39 @@ internal sealed partial class ScreenTour : TourWalk
 
     public override Player Player => player;
 
-    /// <summary>A character of the lobby barking over its head, which happens every few seconds of quiet.</summary>
+    /// <summary>
+    /// A character of the lobby barking over its head, which happens every few seconds of quiet. A popup that the
+    /// lobby brings up by itself meanwhile (a sale's, a fair's) would stand over the bark: a player reads it once it
+    /// has come, answers it, and sees the bark over the lobby after it.
+    /// </summary>
     public void Bark()
     {
-        if (driver.TryWaitUntil(() => Scene.Find<Quillmere.Story.Barks.UIBarkBlob>() is not null, 20f))
+        for (var popups = 0; popups < 6; popups++)
         {
+            if (!driver.TryWaitUntil(BarkOrPopup, 20f))
+                return;
+            if (TopPopup() is { } popup)
+            {
+                driver.Wait(1f);
+                Shoot($"lobby_{popup.SceneObject.Name}");
+                if (!player.ReturnToLobby(30f))
+                    return;
+                continue;
+            }
             driver.Wait(0.5f);
-            Shoot("story_bark");
+            if (TopPopup() is null)
+            {
+                Shoot("story_bark");
+                return;
+            }
         }
     }
+
+    /// <summary>A bark over the bare lobby, or a popup over it that has sprung in and settled.</summary>
+    private static bool BarkOrPopup() =>
+        TopPopup() is null
+            ? Scene.Find<Quillmere.Story.Barks.UIBarkBlob>() is not null
+            : !UnknownScreen.Arriving(ScreenReader.Tappables());
 
     public void Lobby()
     {
