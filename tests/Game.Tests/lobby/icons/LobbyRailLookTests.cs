@@ -1,6 +1,7 @@
 using System.Reflection;
 using Quillmere.Lobby.Icons;
 using Quillmere.Story.Barks;
+using Quillmere.UI.Screens;
 using static Quillmere.Game.Tests.Support.SceneTree;
 
 namespace Quillmere.Game.Tests.Lobby.Icons;
@@ -180,6 +181,124 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void The_rails_first_icons_keep_their_ribbons_and_time_apart_from_the_events_row()
+    {
+        const float Gap = 8f;
+        var screen = LobbyScreen();
+        var row = Find(screen, "eventRow");
+        var window = ((RectTransform)Find(screen, "eventIcons")).WorldRect;
+        var rowSlot = row.Children[0].SceneObject;
+        rowSlot.SetActive(false);
+        // The row's two icons in sight, each with every pill and piece of news it can wear.
+        var rowIcons = RowIcons().ToList();
+        Assert.NotEmpty(rowIcons);
+        List<(string Name, Rect Place)> rowParts = [];
+        for (var i = 0; i < rowIcons.Count; i++)
+        {
+            foreach (var copy in row.Children.ToArray().Skip(1))
+                EngineObject.DestroyNow(copy.SceneObject);
+            // Each icon in both places of the window, beside each other one.
+            foreach (var icon in new[] { rowIcons[i], rowIcons[(i + 1) % rowIcons.Count] })
+            {
+                var copy = EngineObject.Instantiate(rowSlot, row);
+                copy.SetActive(true);
+                var made = EngineObject.Instantiate(icon, copy.Transform);
+                foreach (var part in made.Transform.Children)
+                    if (part.SceneObject.Name is not ("offline" or "done"))
+                        part.SceneObject.SetActive(true);
+            }
+            Layout.RebuildNow((RectTransform)screen);
+            foreach (var copy in row.Children.ToArray().Skip(1))
+                rowParts.AddRange(
+                    copy.SceneObject.GetComponentsInChildren<Image>()
+                        .Where(part => part.Color.A >= 0.6f)
+                        .Select(part =>
+                            (
+                                copy.Children[0].SceneObject.Name + "'s " + part.SceneObject.Name,
+                                ((RectTransform)part.Transform).WorldRect.Intersect(window)
+                            )
+                        )
+                        .Where(part => part.Item2.Width > 0f && part.Item2.Height > 0f)
+                );
+        }
+
+        List<string> faults = [];
+        foreach (var railName in (string[])["leftIcons", "rightIcons"])
+        {
+            var rail = Find(screen, railName);
+            var slot = rail.Children[0].SceneObject;
+            slot.SetActive(false);
+            var side = rail.SceneObject.GetComponent<LobbyIconPanel>()!.Position;
+            foreach (var icon in RailIcons())
+            {
+                // An icon goes only to a rail on its own side; one for either side may land on both.
+                var wanted = icon.GetComponent<BaseLobbyIcon>()!.WantedPanel;
+                if (wanted != LobbyIconContainerManager.Panel.any && wanted != side)
+                    continue;
+                var copy = EngineObject.Instantiate(slot, rail);
+                copy.SetActive(true);
+                EngineObject.Instantiate(icon, copy.Transform);
+                Layout.RebuildNow((RectTransform)rail);
+                foreach (var part in copy.GetComponentsInChildren<Image>())
+                {
+                    if (part.Color.A < 0.6f)
+                        continue;
+                    var place = Kept(part.Transform);
+                    var grown = new Rect(place.Min - new Vector2(Gap), place.Size + new Vector2(2f * Gap));
+                    foreach (var (name, other) in rowParts)
+                        if (grown.Overlaps(other))
+                            faults.Add(
+                                $"{railName}: {icon.Name}'s {part.SceneObject.Name} {place.X:0}..{place.Max.X:0}, {place.Y:0}..{place.Max.Y:0} by {name} {other.X:0}..{other.Max.X:0}, {other.Y:0}..{other.Max.Y:0}"
+                            );
+                }
+                EngineObject.DestroyNow(copy);
+            }
+        }
+        // Narrow enough for that, the ribbons still hold the offers' names whole.
+        var before = Localization.Language;
+        try
+        {
+            foreach (var (template, keys) in RailNames)
+            {
+                var label = Find(Made(template), "nameText").SceneObject.GetComponent<Label>()!;
+                foreach (var language in (string[])["English", "Russian"])
+                foreach (var key in keys)
+                {
+                    Localization.Language = language;
+                    label.Text = Localization.Get(key);
+                    if (label.Block.Overflows)
+                        faults.Add($"{template}, {language}: \"{label.Text}\" overflows its ribbon");
+                }
+            }
+        }
+        finally
+        {
+            Localization.Language = before;
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults.Distinct().Take(20)));
+    }
+
+    private static readonly (string Template, string[] Keys)[] RailNames =
+    [
+        ("lobby/OfferIcon", ["offer_starter_name", "offer_hero_name"]),
+        ("lobby/SpecialOfferIcon", ["special_lantern_name", "special_trio_name", "special_harvest_name", "trail_name"]),
+    ];
+
+    /// <summary>Where a part of a rail's icon stands once its own keeper has slid it inside the screen.</summary>
+    private static Rect Kept(Transform part)
+    {
+        var place = ((RectTransform)part).WorldRect;
+        for (var at = part; at is not null; at = at.Parent)
+            if (at.SceneObject.GetComponent<KeepInsideScreen>() is not null)
+            {
+                var outer = ((RectTransform)at).WorldRect;
+                var shift = KeepInsideScreen.Shift(outer.X + Screen.Size.X / 2f, outer.Width, 4f);
+                return new Rect(place.Min + new Vector2(shift, 0f), place.Size);
+            }
+        return place;
+    }
+
+    [Fact]
     public void The_characters_bubbles_stand_only_over_buttons_drawn_beneath_them()
     {
         var screen = LobbyScreen();
@@ -265,6 +384,15 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
         }
         return true;
     }
+
+    private static IEnumerable<SceneObject> RowIcons() =>
+        Folders
+            .SelectMany(folder => Resources.LoadAll<SceneObject>(folder))
+            .Distinct()
+            .Where(template =>
+                template.GetComponent<BaseLobbyIcon>() is { } icon
+                && icon.WantedPanel is LobbyIconContainerManager.Panel.bottom
+            );
 
     private static IEnumerable<SceneObject> RailIcons() =>
         Folders
