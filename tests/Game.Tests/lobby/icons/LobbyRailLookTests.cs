@@ -1,4 +1,5 @@
 using System.Reflection;
+using Quillmere.Events.Design.Views;
 using Quillmere.Lobby.Icons;
 using Quillmere.Story.Barks;
 using Quillmere.UI.Screens;
@@ -296,6 +297,62 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                 return new Rect(place.Min + new Vector2(shift, 0f), place.Size);
             }
         return place;
+    }
+
+    [Fact]
+    public void The_fairs_banner_leaves_the_lobbys_buttons_whole_and_its_row_apart()
+    {
+        const float Gap = 8f;
+        var screen = LobbyScreen();
+        var place = Find(screen, "designEventUI");
+        var made = EngineObject.Instantiate(Resources.Load<SceneObject>("events/design/DesignEventLobbyUI")!, place);
+        foreach (var heading in place.SceneObject.GetComponent<DesignEventLobbyUIPlace>()!.HiddenWhileShown)
+            heading?.SetActive(false);
+        Find(screen, "heroButton").SceneObject.SetActive(true);
+        Layout.RebuildNow((RectTransform)screen);
+        var panel = Find(made.Transform, "panel");
+        // The season's last chest stands at the bar's end, half past it.
+        var bar = ((RectTransform)Find(panel, "bar")).WorldRect;
+        var chest = (RectTransform)Find(panel, "finalMark");
+        chest.SceneObject.SetActive(true);
+        chest.Position = new Vector3(bar.Max.X, bar.Center.Y, 0f);
+        var parts = (string[])["banner", "ribbon", "back", "timer", "bar", "finalMark", "vouchers"];
+        // The way home is the panel's own; the purse has a part of that name too.
+        var home = panel.Children.ToArray().Single(child => child.SceneObject.Name == "back");
+        var band = parts
+            .Select(name => (Name: name, Place: ((RectTransform)(name == "back" ? home : Find(panel, name))).WorldRect))
+            .ToList();
+        // What stays of the lobby's heading and buttons while the banner shows.
+        var buttons = screen
+            .SceneObject.GetComponentsInChildren<Button>(includeInactive: true)
+            .Where(button => Shown(button.Transform, screen))
+            .Where(button =>
+                !button.SceneObject.Path.StartsWith(place.SceneObject.Path + "/", StringComparison.Ordinal)
+            )
+            .Select(button => (button.SceneObject.Path, Place: ((RectTransform)button.Transform).WorldRect))
+            .ToList();
+        List<string> faults = [];
+        Assert.Contains(buttons, button => button.Path.EndsWith("/profileFace", StringComparison.Ordinal));
+        foreach (var (path, button) in buttons)
+        foreach (var (name, part) in band)
+            if (button.Overlaps(part))
+                faults.Add($"the banner's {name} {part} over {path} {button}");
+        // Along the banner's row, the way home, the time left, the bar with its chest and the purse, a gap apart.
+        var row = band.Skip(2).ToList();
+        for (var i = 0; i < row.Count; i++)
+        for (var j = i + 1; j < row.Count; j++)
+            if (
+                (row[i].Name, row[j].Name) is not ("bar", "finalMark")
+                && new Rect(row[i].Place.Min - new Vector2(Gap / 2f), row[i].Place.Size + new Vector2(Gap)).Overlaps(
+                    row[j].Place
+                )
+            )
+                faults.Add($"the banner's {row[i].Name} {row[i].Place} by its {row[j].Name} {row[j].Place}");
+        var banner = band[0].Place;
+        foreach (var (name, part) in row.Where(part => part.Name is not "vouchers"))
+            if (part.X < banner.X || part.Max.X > banner.Max.X)
+                faults.Add($"the banner's {name} {part} past its edge {banner}");
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
     [Fact]
