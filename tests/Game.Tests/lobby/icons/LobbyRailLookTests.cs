@@ -316,7 +316,7 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
         var chest = (RectTransform)Find(panel, "finalMark");
         chest.SceneObject.SetActive(true);
         chest.Position = new Vector3(bar.Max.X, bar.Center.Y, 0f);
-        var parts = (string[])["banner", "ribbon", "back", "timer", "bar", "finalMark", "vouchers"];
+        var parts = (string[])["banner", "ribbon", "barText", "back", "timer", "bar", "finalMark", "vouchers"];
         // The way home is the panel's own; the purse has a part of that name too.
         var home = panel.Children.ToArray().Single(child => child.SceneObject.Name == "back");
         var band = parts
@@ -337,12 +337,13 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
         foreach (var (name, part) in band)
             if (button.Overlaps(part))
                 faults.Add($"the banner's {name} {part} over {path} {button}");
-        // Along the banner's row, the way home, the time left, the bar with its chest and the purse, a gap apart.
-        var row = band.Skip(2).ToList();
+        // The name with the count of quests done beside it, and along the row the way home, the time left, the bar with
+        // its chest and the purse, each a gap apart.
+        var row = band.Skip(1).ToList();
         for (var i = 0; i < row.Count; i++)
         for (var j = i + 1; j < row.Count; j++)
             if (
-                (row[i].Name, row[j].Name) is not ("bar", "finalMark")
+                (row[i].Name, row[j].Name) is not (("bar", "finalMark") or ("ribbon", not "barText"))
                 && new Rect(row[i].Place.Min - new Vector2(Gap / 2f), row[i].Place.Size + new Vector2(Gap)).Overlaps(
                     row[j].Place
                 )
