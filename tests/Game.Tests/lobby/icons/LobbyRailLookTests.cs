@@ -224,23 +224,38 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
         }
 
         List<string> faults = [];
-        foreach (var railName in (string[])["leftIcons", "rightIcons"])
+        // The side rails, and the daily icons' row over the events' row.
+        foreach (var railName in (string[])["leftIcons", "rightIcons", "topIcons"])
         {
             var rail = Find(screen, railName);
             var slot = rail.Children[0].SceneObject;
             slot.SetActive(false);
             var side = rail.SceneObject.GetComponent<LobbyIconPanel>()!.Position;
-            foreach (var icon in RailIcons())
+            foreach (var icon in RailIcons().Concat(TopIcons()))
             {
-                // An icon goes only to a rail on its own side; one for either side may land on both.
+                // An icon goes only to a rail on its own side; one for either side may land on both side rails.
                 var wanted = icon.GetComponent<BaseLobbyIcon>()!.WantedPanel;
-                if (wanted != LobbyIconContainerManager.Panel.any && wanted != side)
+                var either =
+                    wanted == LobbyIconContainerManager.Panel.any && side != LobbyIconContainerManager.Panel.top;
+                if (!either && wanted != side)
                     continue;
-                var copy = EngineObject.Instantiate(slot, rail);
-                copy.SetActive(true);
-                EngineObject.Instantiate(icon, copy.Transform);
+                // A side rail's first icon stands by the row; the daily row stands over it whole.
+                var count =
+                    side == LobbyIconContainerManager.Panel.top
+                        ? rail.SceneObject.GetComponent<LobbyIconPanel>()!.Capacity
+                        : 1;
+                var copies = Enumerable
+                    .Range(0, count)
+                    .Select(_ =>
+                    {
+                        var copy = EngineObject.Instantiate(slot, rail);
+                        copy.SetActive(true);
+                        EngineObject.Instantiate(icon, copy.Transform);
+                        return copy;
+                    })
+                    .ToList();
                 Layout.RebuildNow((RectTransform)rail);
-                foreach (var part in copy.GetComponentsInChildren<Image>())
+                foreach (var part in copies.SelectMany(copy => copy.GetComponentsInChildren<Image>()))
                 {
                     if (part.Color.A < 0.6f)
                         continue;
@@ -252,7 +267,8 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                                 $"{railName}: {icon.Name}'s {part.SceneObject.Name} {place.X:0}..{place.Max.X:0}, {place.Y:0}..{place.Max.Y:0} by {name} {other.X:0}..{other.Max.X:0}, {other.Y:0}..{other.Max.Y:0}"
                             );
                 }
-                EngineObject.DestroyNow(copy);
+                foreach (var copy in copies)
+                    EngineObject.DestroyNow(copy);
             }
         }
         // Narrow enough for that, the ribbons still hold the offers' names whole.
@@ -442,6 +458,15 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
         }
         return true;
     }
+
+    private static IEnumerable<SceneObject> TopIcons() =>
+        Folders
+            .SelectMany(folder => Resources.LoadAll<SceneObject>(folder))
+            .Distinct()
+            .Where(template =>
+                template.GetComponent<BaseLobbyIcon>() is { } icon
+                && icon.WantedPanel is LobbyIconContainerManager.Panel.top
+            );
 
     private static IEnumerable<SceneObject> RowIcons() =>
         Folders
