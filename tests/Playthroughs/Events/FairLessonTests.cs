@@ -50,6 +50,14 @@ public sealed class FairLessonTests() : StoredGameTests("fairlesson")
                 20f
             );
             Assert.True(S.DI<QuestLocationManager>() is { CurrentLocation.IsEventPlace: true });
+            // Its banner stands in for the lobby's title alone: the player's face and the friends beside it stay whole.
+            var banner = Canvas.ScreenRectOf(Node("banner", "panel")!);
+            foreach (var name in (string[])["profileFace", "friends"])
+            {
+                var button = Node(name);
+                Assert.True(button is { SceneObject.IsActive: true }, $"{name} shown beside the fair's banner");
+                Assert.False(Canvas.ScreenRectOf(button!).Overlaps(banner), $"{name} under the fair's banner {banner}");
+            }
             // The light falls on that stall's quest, drawn by the lobby's camera, not on a corner of the screen.
             driver.Wait(1.5f);
             var quest = (RectTransform)pointer.Current!.tutorialObject!.Transform;
@@ -62,4 +70,11 @@ public sealed class FairLessonTests() : StoredGameTests("fairlesson")
             NoErrors(driver);
         }
     }
+
+    private static RectTransform? Node(string name, string? parent = null) =>
+        Scene
+            .FindAll<RectTransform>()
+            .FirstOrDefault(node =>
+                node.SceneObject.Name == name && (parent is null || node.Parent?.SceneObject.Name == parent)
+            );
 }

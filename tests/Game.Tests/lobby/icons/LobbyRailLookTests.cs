@@ -1,6 +1,8 @@
 using System.Reflection;
+using Quillmere.Events.Design.Views;
 using Quillmere.Lobby.Icons;
 using Quillmere.Story.Barks;
+using Quillmere.UI.Screens;
 using static Quillmere.Game.Tests.Support.SceneTree;
 
 namespace Quillmere.Game.Tests.Lobby.Icons;
@@ -180,6 +182,197 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void The_rails_first_icons_keep_their_ribbons_and_time_apart_from_the_events_row()
+    {
+        const float Gap = 8f;
+        var screen = LobbyScreen();
+        var row = Find(screen, "eventRow");
+        var window = ((RectTransform)Find(screen, "eventIcons")).WorldRect;
+        var rowSlot = row.Children[0].SceneObject;
+        rowSlot.SetActive(false);
+        // The row's two icons in sight, each with every pill and piece of news it can wear.
+        var rowIcons = RowIcons().ToList();
+        Assert.NotEmpty(rowIcons);
+        List<(string Name, Rect Place)> rowParts = [];
+        for (var i = 0; i < rowIcons.Count; i++)
+        {
+            foreach (var copy in row.Children.ToArray().Skip(1))
+                EngineObject.DestroyNow(copy.SceneObject);
+            // Each icon in both places of the window, beside each other one.
+            foreach (var icon in new[] { rowIcons[i], rowIcons[(i + 1) % rowIcons.Count] })
+            {
+                var copy = EngineObject.Instantiate(rowSlot, row);
+                copy.SetActive(true);
+                var made = EngineObject.Instantiate(icon, copy.Transform);
+                foreach (var part in made.Transform.Children)
+                    if (part.SceneObject.Name is not ("offline" or "done"))
+                        part.SceneObject.SetActive(true);
+            }
+            Layout.RebuildNow((RectTransform)screen);
+            foreach (var copy in row.Children.ToArray().Skip(1))
+                rowParts.AddRange(
+                    copy.SceneObject.GetComponentsInChildren<Image>()
+                        .Where(part => part.Color.A >= 0.6f)
+                        .Select(part =>
+                            (
+                                copy.Children[0].SceneObject.Name + "'s " + part.SceneObject.Name,
+                                ((RectTransform)part.Transform).WorldRect.Intersect(window)
+                            )
+                        )
+                        .Where(part => part.Item2.Width > 0f && part.Item2.Height > 0f)
+                );
+        }
+
+        List<string> faults = [];
+        // The side rails, and the daily icons' row over the events' row.
+        foreach (var railName in (string[])["leftIcons", "rightIcons", "topIcons"])
+        {
+            var rail = Find(screen, railName);
+            var slot = rail.Children[0].SceneObject;
+            slot.SetActive(false);
+            var side = rail.SceneObject.GetComponent<LobbyIconPanel>()!.Position;
+            foreach (var icon in RailIcons().Concat(TopIcons()))
+            {
+                // An icon goes only to a rail on its own side; one for either side may land on both side rails.
+                var wanted = icon.GetComponent<BaseLobbyIcon>()!.WantedPanel;
+                var either =
+                    wanted == LobbyIconContainerManager.Panel.any && side != LobbyIconContainerManager.Panel.top;
+                if (!either && wanted != side)
+                    continue;
+                // A side rail's first icon stands by the row; the daily row stands over it whole.
+                var count =
+                    side == LobbyIconContainerManager.Panel.top
+                        ? rail.SceneObject.GetComponent<LobbyIconPanel>()!.Capacity
+                        : 1;
+                var copies = Enumerable
+                    .Range(0, count)
+                    .Select(_ =>
+                    {
+                        var copy = EngineObject.Instantiate(slot, rail);
+                        copy.SetActive(true);
+                        EngineObject.Instantiate(icon, copy.Transform);
+                        return copy;
+                    })
+                    .ToList();
+                Layout.RebuildNow((RectTransform)rail);
+                foreach (var part in copies.SelectMany(copy => copy.GetComponentsInChildren<Image>()))
+                {
+                    if (part.Color.A < 0.6f)
+                        continue;
+                    var place = Kept(part.Transform);
+                    var grown = new Rect(place.Min - new Vector2(Gap), place.Size + new Vector2(2f * Gap));
+                    foreach (var (name, other) in rowParts)
+                        if (grown.Overlaps(other))
+                            faults.Add(
+                                $"{railName}: {icon.Name}'s {part.SceneObject.Name} {place.X:0}..{place.Max.X:0}, {place.Y:0}..{place.Max.Y:0} by {name} {other.X:0}..{other.Max.X:0}, {other.Y:0}..{other.Max.Y:0}"
+                            );
+                }
+                foreach (var copy in copies)
+                    EngineObject.DestroyNow(copy);
+            }
+        }
+        // Narrow enough for that, the ribbons still hold the offers' names whole.
+        var before = Localization.Language;
+        try
+        {
+            foreach (var (template, keys) in RailNames)
+            {
+                var label = Find(Made(template), "nameText").SceneObject.GetComponent<Label>()!;
+                foreach (var language in (string[])["English", "Russian"])
+                foreach (var key in keys)
+                {
+                    Localization.Language = language;
+                    label.Text = Localization.Get(key);
+                    if (label.Block.Overflows)
+                        faults.Add($"{template}, {language}: \"{label.Text}\" overflows its ribbon");
+                }
+            }
+        }
+        finally
+        {
+            Localization.Language = before;
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults.Distinct().Take(20)));
+    }
+
+    private static readonly (string Template, string[] Keys)[] RailNames =
+    [
+        ("lobby/OfferIcon", ["offer_starter_name", "offer_hero_name"]),
+        ("lobby/SpecialOfferIcon", ["special_lantern_name", "special_trio_name", "special_harvest_name", "trail_name"]),
+    ];
+
+    /// <summary>Where a part of a rail's icon stands once its own keeper has slid it inside the screen.</summary>
+    private static Rect Kept(Transform part)
+    {
+        var place = ((RectTransform)part).WorldRect;
+        for (var at = part; at is not null; at = at.Parent)
+            if (at.SceneObject.GetComponent<KeepInsideScreen>() is not null)
+            {
+                var outer = ((RectTransform)at).WorldRect;
+                var shift = KeepInsideScreen.Shift(outer.X + Screen.Size.X / 2f, outer.Width, 4f);
+                return new Rect(place.Min + new Vector2(shift, 0f), place.Size);
+            }
+        return place;
+    }
+
+    [Fact]
+    public void The_fairs_banner_leaves_the_lobbys_buttons_whole_and_its_row_apart()
+    {
+        const float Gap = 8f;
+        var screen = LobbyScreen();
+        var place = Find(screen, "designEventUI");
+        var made = EngineObject.Instantiate(Resources.Load<SceneObject>("events/design/DesignEventLobbyUI")!, place);
+        foreach (var heading in place.SceneObject.GetComponent<DesignEventLobbyUIPlace>()!.HiddenWhileShown)
+            heading?.SetActive(false);
+        Find(screen, "heroButton").SceneObject.SetActive(true);
+        Layout.RebuildNow((RectTransform)screen);
+        var panel = Find(made.Transform, "panel");
+        // The season's last chest stands at the bar's end, half past it.
+        var bar = ((RectTransform)Find(panel, "bar")).WorldRect;
+        var chest = (RectTransform)Find(panel, "finalMark");
+        chest.SceneObject.SetActive(true);
+        chest.Position = new Vector3(bar.Max.X, bar.Center.Y, 0f);
+        var parts = (string[])["banner", "ribbon", "barText", "back", "timer", "bar", "finalMark", "vouchers"];
+        // The way home is the panel's own; the purse has a part of that name too.
+        var home = panel.Children.ToArray().Single(child => child.SceneObject.Name == "back");
+        var band = parts
+            .Select(name => (Name: name, Place: ((RectTransform)(name == "back" ? home : Find(panel, name))).WorldRect))
+            .ToList();
+        // What stays of the lobby's heading and buttons while the banner shows.
+        var buttons = screen
+            .SceneObject.GetComponentsInChildren<Button>(includeInactive: true)
+            .Where(button => Shown(button.Transform, screen))
+            .Where(button =>
+                !button.SceneObject.Path.StartsWith(place.SceneObject.Path + "/", StringComparison.Ordinal)
+            )
+            .Select(button => (button.SceneObject.Path, Place: ((RectTransform)button.Transform).WorldRect))
+            .ToList();
+        List<string> faults = [];
+        Assert.Contains(buttons, button => button.Path.EndsWith("/profileFace", StringComparison.Ordinal));
+        foreach (var (path, button) in buttons)
+        foreach (var (name, part) in band)
+            if (button.Overlaps(part))
+                faults.Add($"the banner's {name} {part} over {path} {button}");
+        // The name with the count of quests done beside it, and along the row the way home, the time left, the bar with
+        // its chest and the purse, each a gap apart.
+        var row = band.Skip(1).ToList();
+        for (var i = 0; i < row.Count; i++)
+        for (var j = i + 1; j < row.Count; j++)
+            if (
+                (row[i].Name, row[j].Name) is not (("bar", "finalMark") or ("ribbon", not "barText"))
+                && new Rect(row[i].Place.Min - new Vector2(Gap / 2f), row[i].Place.Size + new Vector2(Gap)).Overlaps(
+                    row[j].Place
+                )
+            )
+                faults.Add($"the banner's {row[i].Name} {row[i].Place} by its {row[j].Name} {row[j].Place}");
+        var banner = band[0].Place;
+        foreach (var (name, part) in row.Where(part => part.Name is not "vouchers"))
+            if (part.X < banner.X || part.Max.X > banner.Max.X)
+                faults.Add($"the banner's {name} {part} past its edge {banner}");
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    [Fact]
     public void The_characters_bubbles_stand_only_over_buttons_drawn_beneath_them()
     {
         var screen = LobbyScreen();
@@ -265,6 +458,24 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
         }
         return true;
     }
+
+    private static IEnumerable<SceneObject> TopIcons() =>
+        Folders
+            .SelectMany(folder => Resources.LoadAll<SceneObject>(folder))
+            .Distinct()
+            .Where(template =>
+                template.GetComponent<BaseLobbyIcon>() is { } icon
+                && icon.WantedPanel is LobbyIconContainerManager.Panel.top
+            );
+
+    private static IEnumerable<SceneObject> RowIcons() =>
+        Folders
+            .SelectMany(folder => Resources.LoadAll<SceneObject>(folder))
+            .Distinct()
+            .Where(template =>
+                template.GetComponent<BaseLobbyIcon>() is { } icon
+                && icon.WantedPanel is LobbyIconContainerManager.Panel.bottom
+            );
 
     private static IEnumerable<SceneObject> RailIcons() =>
         Folders
