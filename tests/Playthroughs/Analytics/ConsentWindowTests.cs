@@ -36,11 +36,11 @@ public sealed class ConsentWindowTests : IDisposable
             driver.Tap("termsLink");
             driver.WaitUntil(() => ScreenReader.Shows("Quillmere is a game to enjoy."), "the terms");
             driver.Tap("WebPage/sheet/close");
-            driver.WaitUntil(() => !ScreenReader.Shows("CLOSE"), "the terms to close");
+            driver.WaitUntil(() => !ScreenReader.Shows("Quillmere is a game to enjoy."), "the terms to close");
             driver.Tap("privacyLink");
             driver.WaitUntil(() => ScreenReader.Shows("What Quillmere keeps, and where."), "the policy");
             driver.Tap("WebPage/sheet/close");
-            driver.WaitUntil(() => !ScreenReader.Shows("CLOSE"), "the policy to close");
+            driver.WaitUntil(() => !ScreenReader.Shows("What Quillmere keeps, and where."), "the policy to close");
             // Both pages travel with the game: nothing went to a browser.
             Assert.Empty(links.Opened);
             Assert.True(ScreenReader.Shows(Greeting));

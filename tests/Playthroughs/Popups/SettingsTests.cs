@@ -105,11 +105,11 @@ public sealed class SettingsTests : IDisposable
         driver.Tap($"{Popups}/SettingsPopup/panel/legalPage/termsButton");
         driver.WaitUntil(() => driver.Describe().Contains("Quillmere is a game to enjoy."), "the terms");
         driver.Tap("WebPage/sheet/close");
-        driver.WaitUntil(() => !driver.Describe().Contains("CLOSE"), "the terms to close");
+        driver.WaitUntil(() => !driver.Describe().Contains("Quillmere is a game to enjoy."), "the terms to close");
         driver.Tap($"{Popups}/SettingsPopup/panel/legalPage/privacyButton");
         driver.WaitUntil(() => driver.Describe().Contains("What Quillmere keeps, and where."), "the policy");
         driver.Tap("WebPage/sheet/close");
-        driver.WaitUntil(() => !driver.Describe().Contains("CLOSE"), "the policy to close");
+        driver.WaitUntil(() => !driver.Describe().Contains("What Quillmere keeps, and where."), "the policy to close");
         Assert.Empty(links.Opened);
         driver.Tap($"{Popups}/SettingsPopup/panel/legalPage/downloadDataButton");
         driver.WaitUntil(() => links.Opened.Count == 1, "the player's data");

@@ -18,12 +18,9 @@ public static class EMailHelper
         CopyFiles(attachmentFolder);
         if (Application.Current.Service<IMailComposer>() is not { } composer)
         {
-            // No composer here: say where the letter should go and where its files wait, rather than pretend.
-            Toast.Log(
-                $"No mail program here. Write to {mailTo}; the files are in {attachmentFolder}",
-                Toast.LogLevel.Warning,
-                8f
-            );
+            // No composer here: say where the letter should go and where its files wait, rather than pretend, and say
+            // it in the player's language: the settings' button that asked for it speaks that language too.
+            Toast.Log(Localization.Format("support_no_mail", mailTo, attachmentFolder), Toast.LogLevel.Warning, 8f);
             DebugConsole.Log($"EMailHelper::No mail composer; a letter to {mailTo} was not sent");
             return;
         }
