@@ -90,9 +90,13 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
     /// A step that answers the player's tap, at the head of the queue behind the configured items: unlike the lobby's
     /// own steps it does not wait for the hand to rest.
     /// </summary>
-    public void AddAsked(Action action)
+    public void AddAsked(Action action) => AddAsked(new SimpleScenarioItem(action));
+
+    /// <summary>The same for a step that ends when its callback is called (a popup closing).</summary>
+    public void AddAsked(Action<Action> action) => AddAsked(new AsyncScenarioItem(action));
+
+    private void AddAsked(IScenarioItem item)
     {
-        var item = new SimpleScenarioItem(action);
         asked.Add(item);
         AddIdle(item, isHighPriority: true);
     }

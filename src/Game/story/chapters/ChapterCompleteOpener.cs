@@ -57,8 +57,10 @@ public sealed class ChapterCompleteOpener : Component
             || !QuestProgress.PlaysIn(block, completed)
         )
             return;
+        // The answer to the player's own tap on the last quest: it does not wait for the hand to rest, or a Play
+        // tapped straight after would leave the lobby, and the queue with it, before the chapter's end was shown.
         if (S.DI<LobbyIdleScenario>() is { } queue)
-            queue.AddIdle(Open, isHighPriority: true);
+            queue.AddAsked(Open);
         else
             Open(() => { });
     }

@@ -53,6 +53,38 @@ public sealed class ChapterPopupTests : PlayerDataFixture
         Assert.Equal([ChapterCompletePopup.PopupName], popups.Opened);
     }
 
+    // A hand that never rests: the player pays the place's last quest and reaches for Play at once.
+    private sealed class MovingHand : Quillmere.Lobby.Scenarios.ILobbyCycleController
+    {
+        public event Action? SmthHappened;
+
+        public float IdleTime => 10f;
+
+        public bool IsSomethingHappening => false;
+
+        public float HandRestTime => 0f;
+
+        public void ConfirmActivityForFrames(int frames) => SmthHappened?.Invoke();
+    }
+
+    [Fact]
+    public void The_chapters_end_answers_the_last_quest_at_once_without_waiting_for_the_hand_to_rest()
+    {
+        SceneComponentProvider.RegisterComponent<Quillmere.Lobby.Scenarios.ILobbyCycleController>(new MovingHand());
+        var start = Spawn<HeldLobbyStart>();
+        var queue = Spawn<Quillmere.Lobby.Scenarios.LobbyIdleScenario>(("timeoutBeforeIdle", 0.5f));
+        start.Release = true;
+        RunUntil(() => queue.HasOpenedEntry);
+        // Something the lobby brings by itself waits for the hand; the chapter's end does not.
+        var lesson = false;
+        queue.AddIdle(() => lesson = true);
+        GiveChapter(new Block { locationTemplateName = "MarshRoad" });
+        Spawn<ChapterCompleteOpener>().OnCompleted(Place("marsh_road", "MarshRoad"));
+        RunFor(2f);
+        Assert.Equal([ChapterCompletePopup.PopupName], popups.Opened);
+        Assert.False(lesson);
+    }
+
     private static Quillmere.Story.Locations.QuestLocation Place(string name, string template)
     {
         var place = Spawn<Quillmere.Story.Locations.QuestLocation>(("locationName", name));
