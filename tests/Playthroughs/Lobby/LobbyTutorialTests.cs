@@ -208,6 +208,77 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
         }
     }
 
+    [Fact]
+    public void The_quest_lessons_hand_lies_over_no_figure_of_the_lobby_nor_Play()
+    {
+        using (var driver = Launch())
+            WinLevels(1);
+        using (var driver = Launch())
+        {
+            driver.WaitUntil(() => driver.Describe().Contains("The story goes on here!"), "the quest lesson");
+            driver.Wait(1f);
+            var hand = Scene
+                .FindAll<Image>()
+                .First(image =>
+                    image.SceneObject.IsActive
+                    && image.SceneObject.Path.EndsWith("TutorialHand/hand", StringComparison.Ordinal)
+                );
+            var marker = hand.SceneObject.Transform.Parent!.Parent!;
+            var below = LobbyFigures().Where(figure => !figure.Node.IsInside(marker)).ToList();
+            Assert.Contains(below, figure => figure.Name == "1-4");
+            for (var frame = 0; frame < 30; frame++)
+            {
+                var points = DrawnAreas.Points((RectTransform)hand.Transform);
+                foreach (var (name, _, area) in below)
+                    Assert.False(points.Any(area.Contains), $"the quest lesson's hand covers {name}");
+                driver.Wait(0.05f);
+            }
+            NoErrors(driver);
+        }
+    }
+
+    [Fact]
+    public void The_army_lessons_first_word_leaves_the_video_golds_figure_in_sight()
+    {
+        using (var driver = Launch())
+            CompleteLevels(3);
+        using (var driver = Launch())
+        {
+            driver.WaitUntil(
+                () =>
+                {
+                    if (ScreenReader.Find("armyLessonTap") is not null)
+                        return true;
+                    if (
+                        PopupManager.Instance!.IsPopupOpenedOrOpening && !PopupManager.Instance.IsPopupOpening
+                        || Scene.Find<Quillmere.Lobby.Views.TabBackButton>() is not null
+                    )
+                        driver.Hand.Back();
+                    driver.Wait(1f);
+                    return false;
+                },
+                "the army lesson",
+                60f
+            );
+            driver.Wait(1f);
+            var word = Canvas.ScreenRectOf(Node("armyLessonFirst"));
+            var gold = LobbyFigures().Where(figure => figure.Node.IsInside(Node("adGold"))).ToList();
+            Assert.Contains(gold, figure => figure.Name == "50–119");
+            foreach (var (name, _, area) in gold)
+                Assert.False(word.Overlaps(area), $"the army lesson's first word covers {name}");
+        }
+    }
+
+    // The lobby's words and figures and its Play, as drawn.
+    private static IEnumerable<(string Name, Transform Node, Rect Area)> LobbyFigures() =>
+        Scene
+            .FindAll<Label>()
+            .Where(label =>
+                label.IsActiveAndEnabled && label.Text.Trim().Length > 0 && CanvasGroup.AlphaOf(label.Transform) > 0.05f
+            )
+            .Select(label => (label.Text, (Transform)label.Transform, DrawnAreas.Letters(label)))
+            .Append(("Play", Node("play"), Canvas.ScreenRectOf(Node("play"))));
+
     private static RectTransform Node(string name) =>
         Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == name && node.SceneObject.IsActive);
 

@@ -97,4 +97,44 @@ public sealed class BackKeyTests() : StoredGameTests("backkey")
         driver.WaitUntil(() => Scene.Active.Name == "Lobby" && !D.I<SceneLoaderManager>().IsLoading, "the village");
         NoErrors(driver);
     }
+
+    [Fact]
+    public void Escape_moments_after_a_tap_on_a_tab_goes_to_that_tab_and_never_to_the_village_s_exit()
+    {
+        using (var driver = Launch())
+        {
+            WinLevels(8);
+            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+        }
+        using (var driver = Launch())
+        {
+            var manager = (PopupManager)D.I<IPopupManager>()!;
+            // The lobby's own popups and lessons have their turn first; then it is quiet.
+            for (var i = 0; i < 20; i++)
+            {
+                driver.Wait(2f);
+                if (!manager.IsPopupOpenedOrOpening && LobbyAnswers.Reward() is null)
+                    break;
+                LobbyAnswers.CloseOne(driver);
+            }
+            // A quick hand: the key comes while the tap is still down on the tab, or in the frames just after it.
+            foreach (var down in (bool[])[true, false])
+                for (var frames = 0; frames < 3; frames++)
+                {
+                    var when = $"{(down ? "down" : "after the tap")}, {frames} frames";
+                    driver.Hand.Press(ScreenReader.Find("unitsButton")!.Position);
+                    if (!down)
+                        driver.Hand.Release();
+                    for (var i = 0; i < frames; i++)
+                        driver.Step();
+                    driver.Hand.PressKey(Key.Escape);
+                    if (down)
+                        driver.Hand.Release();
+                    driver.Wait(1.5f);
+                    Assert.False(ScreenReader.Shows("Leave?"), $"the village's exit ({when})");
+                    Assert.False(ScreenReader.Shows("Army"), $"the army tab still open ({when})");
+                }
+            NoErrors(driver);
+        }
+    }
 }

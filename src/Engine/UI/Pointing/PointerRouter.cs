@@ -14,6 +14,8 @@ internal sealed class PointerRouter(UISystem system)
     public bool Enabled { get; set; } = true;
     public Selectable? Selected { get; set; }
 
+    public bool IsClickPending => isDown && clickable.Exists();
+
     public void Route()
     {
         ForgetDestroyed();

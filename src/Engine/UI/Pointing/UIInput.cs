@@ -20,6 +20,9 @@ public static class UIInput
         set => Router.Selected = value;
     }
 
+    /// <summary>The pointer is down on something that clicks when it is let go there: a tap on its way.</summary>
+    public static bool IsClickPending => Router.IsClickPending;
+
     public static bool IsPointerOverUI => IsOverUI(Input.PointerPosition);
 
     private static PointerRouter Router => UISystem.Current.Router;

@@ -257,7 +257,10 @@ public sealed class StartLobbyTutorial : LobbyTutorial<StartLobbyTutorialStep>
             Run(StepAsideWhenTurnedAway(step));
     }
 
-    /// <summary>A quest button's bubble stands clear of the button and of the hand that hangs below it.</summary>
+    /// <summary>
+    /// A quest button's bubble stands clear of the button and of the hand beside it, over them where it fits: under
+    /// the marker lie the level's chests and Play.
+    /// </summary>
     protected override void ShowPointer(StartLobbyTutorialStep step, Transform? parent)
     {
         base.ShowPointer(step, parent);
@@ -265,7 +268,7 @@ public sealed class StartLobbyTutorial : LobbyTutorial<StartLobbyTutorialStep>
             step.tutorialObjectType == StartTutorialScenario.TutorialObjectType.questButton
             && currentTutorialObject?.SceneObject.Transform is RectTransform marker
         )
-            blob.OrNull()?.KeepClearOf(marker, pointer);
+            blob.OrNull()?.KeepClearOf(marker, pointer, aboveFirst: true);
     }
 
     /// <summary>

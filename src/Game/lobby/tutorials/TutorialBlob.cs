@@ -129,7 +129,8 @@ public sealed class TutorialBlob : Component, IUnderPopups
     /// nearest its own place: a marker in the lobby's place stands wherever the road is, and a hint laid over its
     /// target hides the very thing it asks the player to tap.
     /// </summary>
-    public void KeepClearOf(RectTransform target, SceneObject? hand = null)
+    /// <param name="aboveFirst">Over it whenever that fits: what lies under a marker on the road is the level's own.</param>
+    public void KeepClearOf(RectTransform target, SceneObject? hand = null, bool aboveFirst = false)
     {
         if (!bubble.Exists() || bubble.Parent is not { } parent)
             return;
@@ -140,7 +141,7 @@ public sealed class TutorialBlob : Component, IUnderPopups
         // The hand hangs beside what it points at, and a bubble over it hid the very hand that shows where to tap.
         if (hand.Exists() && hand.IsActive && HandReach(hand) is { } reach)
             lit = lit.Union(reach);
-        if (ClearHeight(said, lit, Screen.Rect) is not { } y)
+        if (ClearHeight(said, lit, Screen.Rect, aboveFirst) is not { } y)
             return;
         var there = Canvas.ScreenToLocal(parent, new Vector2(said.Center.X, y));
         bubble.AnchoredPosition += there - Canvas.ScreenToLocal(parent, said.Center);
@@ -174,12 +175,15 @@ public sealed class TutorialBlob : Component, IUnderPopups
     /// under it or just over it, a tenth of the bubble's height apart, whichever of those fits on the screen and lies
     /// nearer the bubble's own place. None when the two do not meet or neither side has room.
     /// </summary>
-    public static float? ClearHeight(Rect said, Rect lit, Rect screen)
+    public static float? ClearHeight(Rect said, Rect lit, Rect screen, bool aboveFirst = false)
     {
         if (!lit.Overlaps(said))
             return null;
         var gap = said.Height * 0.1f;
         var half = said.Height / 2f;
+        var over = lit.Max.Y + gap + half;
+        if (aboveFirst && over + half <= screen.Max.Y)
+            return over;
         float? best = null;
         foreach (var centre in (ReadOnlySpan<float>)[lit.Y - gap - half, lit.Max.Y + gap + half])
             if (

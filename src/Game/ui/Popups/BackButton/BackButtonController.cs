@@ -11,6 +11,9 @@ public sealed class BackButtonController : Component, IBackButtonReceiversRegist
     private readonly List<IBackButtonReceiver> backButtonReceivers = [];
     private float lastPressed = float.NegativeInfinity;
 
+    // A tap held for longer than this is no tap any more: a press waits no longer for its release.
+    private const float TapWait = 1f;
+
     // Presses that came while a popup was being made, for that popup once it is up.
     private int heldPresses;
 
@@ -36,7 +39,9 @@ public sealed class BackButtonController : Component, IBackButtonReceiversRegist
         // A popup on its way in has no receiver yet, and what stands under it would take a press meant for it: the
         // village's exit, busy with that very popup, would swallow it. The press waits for the popup instead, one a
         // frame, so that each finds the popup that is then on top.
-        if (heldPresses > 0 && !IsPopupOnItsWay)
+        // A tap that has come down but not yet up is on its way too: what it opens (a tab, a popup) opens as it is let
+        // go, and a press in between would have gone to the village's exit and closed the way to it.
+        if (heldPresses > 0 && !IsPopupOnItsWay && !IsTapOnItsWay)
         {
             heldPresses--;
             HandlePress();
@@ -109,6 +114,8 @@ public sealed class BackButtonController : Component, IBackButtonReceiversRegist
                 return node.SiblingIndex >= popup.SiblingIndex;
         return false;
     }
+
+    private bool IsTapOnItsWay => UIInput.IsClickPending && Clock.RealTime - lastPressed < TapWait;
 
     private static bool IsPopupOnItsWay => PopupManager.Current is { IsPopupOpening: true };
 
