@@ -459,33 +459,20 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
         return true;
     }
 
-    private static IEnumerable<SceneObject> TopIcons() =>
-        Folders
-            .SelectMany(folder => Resources.LoadAll<SceneObject>(folder))
-            .Distinct()
-            .Where(template =>
-                template.GetComponent<BaseLobbyIcon>() is { } icon
-                && icon.WantedPanel is LobbyIconContainerManager.Panel.top
-            );
+    private static IEnumerable<SceneObject> TopIcons() => IconsFor(LobbyIconContainerManager.Panel.top);
 
-    private static IEnumerable<SceneObject> RowIcons() =>
-        Folders
-            .SelectMany(folder => Resources.LoadAll<SceneObject>(folder))
-            .Distinct()
-            .Where(template =>
-                template.GetComponent<BaseLobbyIcon>() is { } icon
-                && icon.WantedPanel is LobbyIconContainerManager.Panel.bottom
-            );
+    private static IEnumerable<SceneObject> RowIcons() => IconsFor(LobbyIconContainerManager.Panel.bottom);
 
     private static IEnumerable<SceneObject> RailIcons() =>
+        IconsFor(
+            LobbyIconContainerManager.Panel.any,
+            LobbyIconContainerManager.Panel.left,
+            LobbyIconContainerManager.Panel.right
+        );
+
+    private static IEnumerable<SceneObject> IconsFor(params LobbyIconContainerManager.Panel[] panels) =>
         Folders
             .SelectMany(folder => Resources.LoadAll<SceneObject>(folder))
             .Distinct()
-            .Where(template =>
-                template.GetComponent<BaseLobbyIcon>() is { } icon
-                && icon.WantedPanel
-                    is LobbyIconContainerManager.Panel.any
-                        or LobbyIconContainerManager.Panel.left
-                        or LobbyIconContainerManager.Panel.right
-            );
+            .Where(template => template.GetComponent<BaseLobbyIcon>() is { } icon && panels.Contains(icon.WantedPanel));
 }
