@@ -261,9 +261,14 @@ public sealed class IdleQueueTests : GameFixture
         queue.AddIdle(popup);
         RunFor(1f);
         var play = Spawn<BigPlayButton>();
+        var line = new SceneObject("line");
+        var note = Spawn<Quillmere.UI.Popups.Exit.BusyNote>(("note", line));
 
+        // Each press that has to wait is told so: the turn ahead of it may show nothing for a while.
         play.HardClick();
+        Assert.True(note.IsShown, "the press was met by nothing at all");
         play.HardClick();
+        Assert.True(note.IsShown);
         Assert.True(play.IsClickPending);
         Assert.Equal(2, queue.RuntimeScenarious.Count);
         Assert.IsType<AsyncScenarioItem>(queue.RuntimeScenarious[0]);

@@ -39,8 +39,13 @@ public sealed class BigPlayButton : Component, IPlayButton, ITutorialObject
 
     public void HardClick()
     {
+        // A press that has to wait its turn behind something the lobby is still doing (a lesson or an offer on its
+        // way) is told so, and so is one made while that press waits: never met by nothing at all.
         if (wasClickScenarioAdded)
+        {
+            TellToWait();
             return;
+        }
         wasClickScenarioAdded = true;
         var idle = S.DI<LobbyIdleScenario>().OrNull();
         if (idle is null)
@@ -48,7 +53,7 @@ public sealed class BigPlayButton : Component, IPlayButton, ITutorialObject
             ClickCommon(null);
             return;
         }
-        idle.StartScenarioImmediate(
+        var started = idle.StartScenarioImmediate(
             new AsyncScenarioItem(
                 AsyncScenarioItem.alwaysTrue,
                 ClickScenario,
@@ -56,7 +61,11 @@ public sealed class BigPlayButton : Component, IPlayButton, ITutorialObject
                 isRemovable: true
             )
         );
+        if (!started)
+            TellToWait();
     }
+
+    private static void TellToWait() => D.I<Quillmere.UI.Popups.Exit.BusyNote>().OrNull()?.Tell();
 
     public void UpdateLevel()
     {
