@@ -18,23 +18,7 @@ public sealed class ArmyLessonTapTests() : StoredGameTests("army-lesson-tap")
         using (var driver = Launch())
         {
             // What the lobby opens first is closed; the lesson then takes the screen.
-            driver.WaitUntil(
-                () =>
-                {
-                    if (ScreenReader.Find("armyLessonTap") is not null)
-                        return true;
-                    // A popup, or the skills' tab that their introduction opens, is closed by the back key.
-                    if (
-                        PopupManager.Instance!.IsPopupOpenedOrOpening && !PopupManager.Instance.IsPopupOpening
-                        || Scene.Find<Quillmere.Lobby.Views.TabBackButton>() is not null
-                    )
-                        driver.Hand.Back();
-                    driver.Wait(1f);
-                    return false;
-                },
-                "the army lesson",
-                60f
-            );
+            WaitForTheArmyLesson(driver);
             var word = Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == "armyLessonFirst");
             var tab = Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == "heroButton");
             driver.Hand.Tap(Canvas.ScreenRectOf(tab).Center);

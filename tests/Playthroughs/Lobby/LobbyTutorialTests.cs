@@ -244,22 +244,7 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
             CompleteLevels(3);
         using (var driver = Launch())
         {
-            driver.WaitUntil(
-                () =>
-                {
-                    if (ScreenReader.Find("armyLessonTap") is not null)
-                        return true;
-                    if (
-                        PopupManager.Instance!.IsPopupOpenedOrOpening && !PopupManager.Instance.IsPopupOpening
-                        || Scene.Find<Quillmere.Lobby.Views.TabBackButton>() is not null
-                    )
-                        driver.Hand.Back();
-                    driver.Wait(1f);
-                    return false;
-                },
-                "the army lesson",
-                60f
-            );
+            WaitForTheArmyLesson(driver);
             driver.Wait(1f);
             var word = Canvas.ScreenRectOf(Node("armyLessonFirst"));
             var gold = LobbyFigures().Where(figure => figure.Node.IsInside(Node("adGold"))).ToList();

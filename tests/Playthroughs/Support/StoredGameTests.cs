@@ -2,6 +2,7 @@ using Quillmere.Battle.Progression.Skills;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
 using Quillmere.Data.Wallet;
+using Quillmere.Engine.Playing;
 using Quillmere.Level.Models;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
@@ -67,6 +68,29 @@ public abstract class StoredGameTests(string name, bool unreachableServer = fals
         for (var won = 0; won < count; won++)
             levels.GetLastAvailableLevel()!.Complete();
     }
+
+    /// <summary>
+    /// Closes what the lobby opens first (a popup, or the skills' tab that their introduction opens) by the back key
+    /// until the army lesson takes the screen.
+    /// </summary>
+    protected static void WaitForTheArmyLesson(Driver driver) =>
+        driver.WaitUntil(
+            () =>
+            {
+                if (ScreenReader.Find("armyLessonTap") is not null)
+                    return true;
+                if (
+                    UI.Popups.PopupManager.Instance!.IsPopupOpenedOrOpening
+                        && !UI.Popups.PopupManager.Instance.IsPopupOpening
+                    || Scene.Find<Quillmere.Lobby.Views.TabBackButton>() is not null
+                )
+                    driver.Hand.Back();
+                driver.Wait(1f);
+                return false;
+            },
+            "the army lesson",
+            60f
+        );
 
     protected static int Count(string resource) => D.I<BaseResourcesController>()!.GetResourceUserData(resource)!.Value;
 
