@@ -37,14 +37,6 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
     [Authored]
     private float popupReplaceDelay = 0.35f;
 
-    // What opens by itself outside the lobby's queue (a notification's award, an offer after an advertisement) waits
-    // as the queue's own popups do: until the hand has rested this long, and then it gives way to a press for a while.
-    [Authored]
-    private float handRestSeconds = 1.5f;
-
-    [Authored]
-    private float settleSeconds = 0.5f;
-
     private readonly List<Transform> popupParents = [];
     private readonly List<IAsyncAction> openAwaiatableList = [];
     private readonly List<IAsyncAction> closeAwaiatableList = [];
@@ -57,9 +49,7 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
     private IGameEventObserverble? eventManager;
     private SceneLoaderManager? sceneLoaderManager;
     private bool sceneLoadAnnounced;
-    private float unaskedSettle;
     private GUILocker? heardLocker;
-    private float handRest = float.MaxValue;
     private UnaskedOpening? passingPressesOn;
 
     public event Action<string>? OpenPopupStarted;
@@ -151,60 +141,7 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         Run(Opening(new Request(popupTemplateName, opened, closed, aborted, context, hidePreviousPopup, settle)));
     }
 
-    /// <summary>
-    /// The next popup asked for comes without the player asking: for its first <paramref name="seconds"/> of real time
-    /// it takes no press, so a tap already on its way to what lay under it goes nowhere. Only the next opening is
-    /// covered; what the player opens from that popup answers at once, and so does what a press of the player's opens
-    /// before that popup came (a lesson that came by itself, whose lit chest the player taps).
-    /// </summary>
-    public void SettleNextPopup(float seconds) => unaskedSettle = Math.Max(0f, seconds);
-
-    /// <summary>
-    /// A popup that comes by itself, from a timer, a server's answer or an advertisement's end rather than the player's
-    /// press: it waits until the hand has rested, so that it never springs up under a tap, and then opens settled
-    /// (<see cref="SettleNextPopup"/>). A scene change while it waits ends it in its abort callback.
-    /// </summary>
-    public void OpenByItself(
-        string popupTemplateName,
-        PopupOpenedCallback? opened = null,
-        PopupClosedCallback? closed = null,
-        PopupOpeningAbortCallback? aborted = null
-    ) => Run(ByItself(new Request(popupTemplateName, opened, closed, aborted, null, true, settleSeconds)));
-
-    private IEnumerator ByItself(Request request)
-    {
-        pendingAborts.Add(request.Abort);
-        while (handRest < handRestSeconds)
-            yield return Wait.Frame;
-        pendingAborts.Remove(request.Abort);
-        yield return Opening(request);
-    }
-
-    protected override void OnFrame()
-    {
-        if (unaskedSettle > 0f && (Input.PointerPressed || Input.KeyPressed(Key.Escape)))
-            unaskedSettle = 0f;
-        // Real time: a popup stops the game's clock, and the hand rests as long under it.
-        if (PlayerHand.IsMoving)
-            handRest = 0f;
-        else if (handRest < float.MaxValue)
-            handRest += Clock.UnscaledDelta;
-    }
-
-    /// <summary>
-    /// A popup that opened by itself and was met by a tap in its first moments: it closes at once, and
-    /// <see cref="PopupGaveWay"/> tells whoever opened it that it was not seen, before its close is heard.
-    /// </summary>
-    public void GiveWay(Popup popup)
-    {
-        if (!_popupStack.Contains(popup))
-            return;
-        PopupGaveWay?.Invoke(popup);
-        ClosePopup(popup);
-    }
-
-    /// <summary>Drops a settle asked for by something that ended without opening a popup.</summary>
-    public void ForgetSettle() => unaskedSettle = 0f;
+    protected override void OnFrame() => FollowTheHand();
 
     /// <summary>Opens a shop popup only while purchases can start, and otherwise says why, with a message when asked.</summary>
     public PurchasingAvailability TryOpenShopPopup(
@@ -585,65 +522,6 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         catch (Exception error)
         {
             Log.Write(LogLevel.Error, $"PopupManager::{what} threw: {error.Message}", error.ToString());
-        }
-    }
-
-    /// <summary>
-    /// A popup that comes by itself, while it is being made and until it is up: the input lock over the screen then
-    /// meets a press that was the player's, on its way to what lies under. The lock lets that press through, and the
-    /// popup gives way as it would to a press in its first moments.
-    /// </summary>
-    private sealed class UnaskedOpening
-    {
-        private readonly PopupManager manager;
-        private readonly GUILocker locker;
-        private Popup? made;
-
-        public UnaskedOpening(PopupManager manager, GUILocker locker)
-        {
-            this.manager = manager;
-            this.locker = locker;
-            locker.Pressed += OnPressed;
-            manager.passingPressesOn = this;
-        }
-
-        public bool GaveWay { get; private set; }
-
-        public void Made(Popup popup) => made = popup;
-
-        public void Stop()
-        {
-            locker.Pressed -= OnPressed;
-            if (manager.passingPressesOn == this)
-                manager.passingPressesOn = null;
-        }
-
-        private void OnPressed(GUILocker pressed)
-        {
-            Stop();
-            GaveWay = true;
-            // Out of reach at once, the lock and any dimming asked to come with the popup, so the press finds the
-            // screen under them.
-            manager.UnlockGui(true);
-            manager.UpdateBlackout(false);
-            if (made.Exists())
-            {
-                PutOutOfSight(made);
-                manager.GiveWay(made);
-            }
-            UIInput.PassPressOn();
-        }
-
-        /// <summary>
-        /// Its coming in plays to the end before its going out can start: meanwhile it is neither seen nor heard, nor
-        /// in the way of a press.
-        /// </summary>
-        public static void PutOutOfSight(Popup popup)
-        {
-            var group = popup.GetComponent<CanvasGroup>() ?? popup.SceneObject.AddComponent<CanvasGroup>();
-            group.Alpha = 0f;
-            group.TakesInput = false;
-            (popup as EngineUIPopup)?.Hush();
         }
     }
 
