@@ -136,9 +136,15 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         bool hidePreviousPopup = true
     )
     {
-        var settle = unaskedSettle;
-        unaskedSettle = 0f;
-        Run(Opening(new Request(popupTemplateName, opened, closed, aborted, context, hidePreviousPopup, settle)));
+        var settle = TakeSettle(out var yields);
+        Run(
+            Opening(
+                new Request(popupTemplateName, opened, closed, aborted, context, hidePreviousPopup, settle)
+                {
+                    Yields = yields,
+                }
+            )
+        );
     }
 
     protected override void OnFrame() => FollowTheHand();
@@ -249,6 +255,8 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
             yield break;
         }
         pendingAborts.Add(request.Abort);
+        if (request.Settle > 0f || request.Yields)
+            unaskedOnTheWay.Add(request);
         try
         {
             while (IsPopupOpening)
@@ -313,6 +321,7 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         finally
         {
             pendingAborts.Remove(request.Abort);
+            unaskedOnTheWay.Remove(request);
         }
     }
 
@@ -341,13 +350,21 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         popup.pausePopupEventHandler += Unlock;
         // A popup that dies before it ever shows must not keep input locked either.
         popup.DestroyedEvent += Unlock;
-        if (unasked is { GaveWay: true })
+        // Met by a press before it was made, on the lock or earlier, while its opener still loaded what it shows.
+        var gaveWay = unasked is { GaveWay: true } || request.Yields;
+        if (request.Yields)
+        {
+            unasked?.Stop();
+            UnlockGui(invisibleLocker);
+            UpdateBlackout(false);
+        }
+        if (gaveWay)
             UnaskedOpening.PutOutOfSight(popup);
         OpeningPopup?.Invoke(popup);
         popup.SceneObject.SetActive(true);
         SetPopup(popup, request.Context);
         Announce(request, popup);
-        if (unasked is { GaveWay: true })
+        if (gaveWay)
         {
             // Pressed while it was being made: it goes without ever being seen, its opener told as after any give-way.
             GiveWay(popup);
@@ -535,6 +552,8 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         float Settle
     )
     {
+        public bool Yields { get; set; }
+
         public void Abort() => Aborted?.Invoke(Name);
     }
 }

@@ -19,13 +19,36 @@ public sealed partial class PopupManager
     private float unaskedSettle;
     private float handRest = float.MaxValue;
 
+    // Asked for a popup that comes by itself and not yet spent on one, even once a press has cut its settle short;
+    // and whether a press of the player's came before that popup and it is to go unseen.
+    private bool unaskedDue;
+    private bool unaskedYields;
+    private readonly List<Request> unaskedOnTheWay = [];
+
     /// <summary>
     /// The next popup asked for comes without the player asking: for its first <paramref name="seconds"/> of real time
     /// it takes no press, so a tap already on its way to what lay under it goes nowhere. Only the next opening is
     /// covered; what the player opens from that popup answers at once, and so does what a press of the player's opens
     /// before that popup came (a lesson that came by itself, whose lit chest the player taps).
     /// </summary>
-    public void SettleNextPopup(float seconds) => unaskedSettle = Math.Max(0f, seconds);
+    public void SettleNextPopup(float seconds)
+    {
+        unaskedSettle = Math.Max(0f, seconds);
+        unaskedDue = unaskedSettle > 0f;
+        unaskedYields = false;
+    }
+
+    /// <summary>
+    /// A press of the player's (Play) came while what comes by itself has shown nothing yet: it still loads what it
+    /// shows, or its popup is on its way. That popup then goes without ever being seen, and its opener is told it
+    /// gave way (<see cref="PopupGaveWay"/>), so it comes again at a later turn rather than answer the press.
+    /// </summary>
+    public void GiveWayToPress()
+    {
+        unaskedYields = unaskedDue;
+        foreach (var request in unaskedOnTheWay)
+            request.Yields = true;
+    }
 
     /// <summary>
     /// A popup that comes by itself, from a timer, a server's answer or an advertisement's end rather than the player's
@@ -61,7 +84,23 @@ public sealed partial class PopupManager
     }
 
     /// <summary>Drops a settle asked for by something that ended without opening a popup.</summary>
-    public void ForgetSettle() => unaskedSettle = 0f;
+    public void ForgetSettle()
+    {
+        unaskedSettle = 0f;
+        unaskedDue = false;
+        unaskedYields = false;
+    }
+
+    // The settle asked for goes to this request; a press that came first sends it away as soon as it is made.
+    private float TakeSettle(out bool yields)
+    {
+        var settle = unaskedSettle;
+        yields = unaskedDue && unaskedYields;
+        unaskedSettle = 0f;
+        unaskedDue = false;
+        unaskedYields = false;
+        return settle;
+    }
 
     private void FollowTheHand()
     {
