@@ -59,9 +59,13 @@ public sealed class GameWindow : IDisposable
         smallest = SmallestWindow(Desktop());
         Raylib.SetWindowMinSize((int)smallest.X, (int)smallest.Y);
         kept = string.IsNullOrEmpty(keptIn) ? null : new KeptWindowSize(keptIn);
+        // The size asked for, not the one read back: the window system may tell of it only a frame or two later.
+        left =
+            Desktop().Y > 0f
+                ? OpeningSize(Desktop(), kept?.Read())
+                : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (Desktop().Y > 0f)
-            Place(OpeningSize(Desktop(), kept?.Read()));
-        left = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Place(left);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.PollInputEvents();
         Painter = new QuadPainter();
