@@ -19,13 +19,38 @@ public sealed partial class PopupManager
     private float unaskedSettle;
     private float handRest = float.MaxValue;
 
+    // The pointer's presses so far, and how many there had been when the next popup was marked as unasked.
+    private int presses;
+    private int pressesAtSettle;
+
     /// <summary>
     /// The next popup asked for comes without the player asking: for its first <paramref name="seconds"/> of real time
     /// it takes no press, so a tap already on its way to what lay under it goes nowhere. Only the next opening is
     /// covered; what the player opens from that popup answers at once, and so does what a press of the player's opens
     /// before that popup came (a lesson that came by itself, whose lit chest the player taps).
     /// </summary>
-    public void SettleNextPopup(float seconds) => unaskedSettle = Math.Max(0f, seconds);
+    public void SettleNextPopup(float seconds)
+    {
+        unaskedSettle = Math.Max(0f, seconds);
+        pressesAtSettle = presses;
+    }
+
+    /// <summary>
+    /// The settle of a popup asked for now, and the presses it has to answer for. A press since the settle was marked
+    /// that has been let go was a tap, and what is asked for after it is the tap's own: it opens unsettled. One still
+    /// held down is a tap on its way to the screen under the popup, which it asks for on its release: the popup is
+    /// still the one that comes by itself, and it gives way before it is made, since its lock would take that release.
+    /// </summary>
+    private (float Settle, int PressesAt) TakeSettle()
+    {
+        var settle = unaskedSettle;
+        unaskedSettle = 0f;
+        if (settle <= 0f)
+            return (0f, presses);
+        if (presses == pressesAtSettle)
+            return (settle, presses);
+        return Input.PointerHeld ? (settle, pressesAtSettle) : (0f, presses);
+    }
 
     /// <summary>
     /// A popup that comes by itself, from a timer, a server's answer or an advertisement's end rather than the player's
@@ -37,7 +62,7 @@ public sealed partial class PopupManager
         PopupOpenedCallback? opened = null,
         PopupClosedCallback? closed = null,
         PopupOpeningAbortCallback? aborted = null
-    ) => Run(ByItself(new Request(popupTemplateName, opened, closed, aborted, null, true, settleSeconds)));
+    ) => Run(ByItself(new Request(popupTemplateName, opened, closed, aborted, null, true, settleSeconds, 0)));
 
     private IEnumerator ByItself(Request request)
     {
@@ -45,8 +70,11 @@ public sealed partial class PopupManager
         while (handRest < handRestSeconds)
             yield return Wait.Frame;
         pendingAborts.Remove(request.Abort);
-        yield return Opening(request);
+        yield return Opening(request with { PressesAt = presses });
     }
+
+    /// <summary>A popup that comes by itself met a press of the player's between its asking and its making.</summary>
+    private bool IsOvertaken(Request request) => request.Settle > 0f && presses != request.PressesAt;
 
     /// <summary>
     /// A popup that opened by itself and was met by a tap in its first moments: it closes at once, and
@@ -65,7 +93,9 @@ public sealed partial class PopupManager
 
     private void FollowTheHand()
     {
-        if (unaskedSettle > 0f && (Input.PointerPressed || Input.KeyPressed(Key.Escape)))
+        if (Input.PointerPressed)
+            presses++;
+        if (unaskedSettle > 0f && Input.KeyPressed(Key.Escape))
             unaskedSettle = 0f;
         // Real time: a popup stops the game's clock, and the hand rests as long under it.
         if (PlayerHand.IsMoving)
@@ -82,7 +112,7 @@ public sealed partial class PopupManager
     private sealed class UnaskedOpening
     {
         private readonly PopupManager manager;
-        private readonly GUILocker locker;
+        private readonly GUILocker? locker;
         private Popup? made;
 
         public UnaskedOpening(PopupManager manager, GUILocker locker)
@@ -93,13 +123,26 @@ public sealed partial class PopupManager
             manager.passingPressesOn = this;
         }
 
+        // Met by a press before it was made: nothing is locked, and the popup goes unseen once made.
+        private UnaskedOpening(PopupManager manager)
+        {
+            this.manager = manager;
+            GaveWay = true;
+        }
+
+        public static UnaskedOpening Overtaken(PopupManager manager) => new(manager);
+
         public bool GaveWay { get; private set; }
+
+        /// <summary>Whether its opening showed the input lock.</summary>
+        public bool Locked => locker is not null;
 
         public void Made(Popup popup) => made = popup;
 
         public void Stop()
         {
-            locker.Pressed -= OnPressed;
+            if (locker is not null)
+                locker.Pressed -= OnPressed;
             if (manager.passingPressesOn == this)
                 manager.passingPressesOn = null;
         }
