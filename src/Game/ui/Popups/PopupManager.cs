@@ -136,10 +136,10 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         bool hidePreviousPopup = true
     )
     {
-        var settle = TakeSettle(out var yields);
+        var (settle, pressesAt, yields) = TakeSettle();
         Run(
             Opening(
-                new Request(popupTemplateName, opened, closed, aborted, context, hidePreviousPopup, settle)
+                new Request(popupTemplateName, opened, closed, aborted, context, hidePreviousPopup, settle, pressesAt)
                 {
                     Yields = yields,
                 }
@@ -283,12 +283,17 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
             var factory = nameFactoryMap.GetValueOrDefault(name).OrNull() ?? popupFactory.OrNull();
             var parameters = factory?.GetPopupShowParameters(name) ?? new PopupShowParameters();
             var invisible = !parameters.locker;
-            LockGui(invisible);
-            UpdateBlackout(parameters.blackout);
+            // Overtaken by the player's press: his tap goes where it was going, with no lock to take its release.
+            var overtaken = IsOvertaken(request);
+            if (!overtaken)
+            {
+                LockGui(invisible);
+                UpdateBlackout(parameters.blackout);
+            }
             var unasked =
-                request.Settle > 0f && invisible && LockerOf(true) is { } locker
-                    ? new UnaskedOpening(this, locker)
-                    : null;
+                overtaken ? UnaskedOpening.Overtaken(this)
+                : request.Settle > 0f && invisible && LockerOf(true) is { } locker ? new UnaskedOpening(this, locker)
+                : null;
             var answered = false;
             if (factory is not null)
                 yield return Guarded(
@@ -304,7 +309,7 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
                         {
                             answered = true;
                             unasked?.Stop();
-                            OnFailed(request, failed, invisible, paused);
+                            OnFailed(request, failed, overtaken ? null : invisible, paused);
                         },
                         paused is null ? 0f : popupReplaceDelay
                     ),
@@ -315,7 +320,7 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
                 // A factory that threw or ended without a word must not hold every later popup back.
                 Log.Error($"PopupManager::Opening the popup {name} ended without an answer from its factory");
                 unasked?.Stop();
-                OnFailed(request, name, invisible, paused);
+                OnFailed(request, name, overtaken ? null : invisible, paused);
             }
         }
         finally
@@ -328,11 +333,16 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
     private void OnCreated(Request request, Popup popup, bool invisibleLocker, UnaskedOpening? unasked)
     {
         pendingAborts.Remove(request.Abort);
+        // An opening overtaken by a press locked nothing, and must not undo a lock that someone else holds.
+        var locked = unasked is not { Locked: false };
         if (_resNameStack.Count == 0)
         {
             unasked?.Stop();
-            UnlockGui(invisibleLocker);
-            UpdateBlackout(false);
+            if (locked)
+            {
+                UnlockGui(invisibleLocker);
+                UpdateBlackout(false);
+            }
             Destroy(popup.SceneObject);
             return;
         }
@@ -343,7 +353,8 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
             shown.pausePopupEventHandler -= Unlock;
             shown.DestroyedEvent -= Unlock;
             unasked?.Stop();
-            UnlockGui(invisibleLocker);
+            if (locked)
+                UnlockGui(invisibleLocker);
         }
         popup.showPopupEventHandler += Unlock;
         popup.hidePopupEventHandler += Unlock;
@@ -355,8 +366,11 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         if (request.Yields)
         {
             unasked?.Stop();
-            UnlockGui(invisibleLocker);
-            UpdateBlackout(false);
+            if (locked)
+            {
+                UnlockGui(invisibleLocker);
+                UpdateBlackout(false);
+            }
         }
         if (gaveWay)
             UnaskedOpening.PutOutOfSight(popup);
@@ -374,14 +388,18 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         PopupSettle.Cover(popup, request.Settle);
     }
 
-    private void OnFailed(Request request, string reported, bool invisibleLocker, Popup? paused)
+    /// <param name="invisibleLocker">The locker the opening showed; none when it locked nothing.</param>
+    private void OnFailed(Request request, string reported, bool? invisibleLocker, Popup? paused)
     {
         pendingAborts.Remove(request.Abort);
         var index = _resNameStack.LastIndexOf(request.Name);
         if (index >= _popupStack.Count)
             _resNameStack.RemoveAt(index);
-        UnlockGui(invisibleLocker);
-        UpdateBlackout(false);
+        if (invisibleLocker is { } shown)
+        {
+            UnlockGui(shown);
+            UpdateBlackout(false);
+        }
         // The popup paused for this one would otherwise stay out of sight, with game time stopped.
         if (paused.Exists() && ActivePopup == paused && paused.CurrentPopupState == PopupState.Paused)
             paused.resume();
@@ -549,7 +567,8 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         PopupOpeningAbortCallback? Aborted,
         string? Context,
         bool HidePreviousPopup,
-        float Settle
+        float Settle,
+        int PressesAt
     )
     {
         public bool Yields { get; set; }

@@ -505,4 +505,25 @@ public sealed class PopupSettleTests : PopupSystemFixture
         Assert.Empty(Manager.popupStack);
         AssertNoErrors();
     }
+
+    [Fact]
+    public void A_popup_asked_for_by_itself_while_a_tap_is_down_gives_way_and_the_tap_lands_where_it_went_down()
+    {
+        // The queue's offer waits a frame before it asks for its popup; the player's press comes in that frame.
+        Manager.SettleNextPopup(1f);
+        var play = new Vector2(540f, 700f);
+        PlayUnder(play);
+        var gaveWay = 0;
+        Manager.PopupGaveWay += _ => gaveWay++;
+        var hand = new Hand(Host);
+        hand.Press(play);
+        Manager.OpenPopup("MessagePopup", popup => popup.ObjectiveInit(["A sale"]));
+        Assert.False(Manager.IsGuiLocked);
+        hand.Release();
+
+        Assert.Equal(1, plays);
+        RunUntil(() => !Manager.IsPopupOpenedOrOpening);
+        Assert.Equal(1, gaveWay);
+        AssertAtRest();
+    }
 }
