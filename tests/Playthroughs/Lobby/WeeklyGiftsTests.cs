@@ -56,38 +56,15 @@ public sealed class WeeklyGiftsTests() : StoredGameTests("weekly")
         }
         using (var driver = Launch())
         {
-            var manager = (PopupManager)D.I<IPopupManager>()!;
-            Assert.DoesNotContain(WeeklyBonusModel.DAILY_BONUS_POPUP_NAME, manager.NameStack);
-            var asked = false;
-            manager.OpenPopupStarted += name => asked |= name == WeeklyBonusModel.DAILY_BONUS_POPUP_NAME;
-            // What comes before the gifts is sent away, and the hand rests on the army tab until they are asked for.
-            Vector2? tab = null;
-            driver.WaitUntil(
-                () =>
-                {
-                    if (asked)
-                        return true;
-                    if (manager.IsPopupOpenedOrOpening || D.I<RewardController>() is { IsBusy: true })
-                    {
-                        LobbyAnswers.CloseOne(driver);
-                        return false;
-                    }
-                    tab ??= ScreenReader.Find("unitsButton")?.Position;
-                    if (tab is { } at)
-                        driver.Hand.MoveTo(at);
-                    LobbyAnswers.WaitAMinute();
-                    driver.Wait(0.5f);
-                    return false;
-                },
-                "the weekly gifts asked for"
+            Assert.DoesNotContain(
+                WeeklyBonusModel.DAILY_BONUS_POPUP_NAME,
+                ((PopupManager)D.I<IPopupManager>()!).NameStack
             );
-            driver.Step();
-            driver.Hand.Tap(tab!.Value);
-            driver.Wait(1.5f);
+            LobbyAnswers.TapAsItIsAskedFor(driver, WeeklyBonusModel.DAILY_BONUS_POPUP_NAME, "unitsButton");
 
             Assert.False(D.I<RewardController>() is { IsBusy: true }, "a reward shown for gifts never seen");
             Assert.Equal(0, PlayerPrefs().GetInt(WeeklyBonusUserData.CONSECUTIVE_TIMES_KEY, 0));
-            Assert.True(Scene.FindNamed("unitsButton")?.GetComponent<Toggle>() is { IsOn: true }, "the army tab");
+            Assert.True(LobbyAnswers.IsTabOn("unitsButton"), "the army tab");
             NoErrors(driver);
         }
     }
