@@ -1,6 +1,10 @@
+using Quillmere.Battle.Progression.Skills;
 using Quillmere.Daily.Bonuses;
+using Quillmere.Data.Prefs;
 using Quillmere.Engine.Playing;
 using Quillmere.Playthroughs.Support;
+using Quillmere.UI.Popups;
+using Quillmere.UI.Rewards;
 using static Quillmere.Playthroughs.Support.BonusPopups;
 
 namespace Quillmere.Playthroughs.Lobby;
@@ -42,6 +46,29 @@ public sealed class WeeklyGiftsTests() : StoredGameTests("weekly")
         }
     }
 
+    [Fact]
+    public void Gifts_that_gave_way_to_a_tap_on_a_tab_take_nothing_and_the_tab_opens()
+    {
+        using (var driver = Launch())
+        {
+            WinLevels(6);
+            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+        }
+        using (var driver = Launch())
+        {
+            Assert.DoesNotContain(
+                WeeklyBonusModel.DAILY_BONUS_POPUP_NAME,
+                ((PopupManager)D.I<IPopupManager>()!).NameStack
+            );
+            LobbyAnswers.TapAsItIsAskedFor(driver, WeeklyBonusModel.DAILY_BONUS_POPUP_NAME, "unitsButton");
+
+            Assert.False(D.I<RewardController>() is { IsBusy: true }, "a reward shown for gifts never seen");
+            Assert.Equal(0, PlayerPrefs().GetInt(WeeklyBonusUserData.CONSECUTIVE_TIMES_KEY, 0));
+            Assert.True(LobbyAnswers.IsTabOn("unitsButton"), "the army tab");
+            NoErrors(driver);
+        }
+    }
+
     private static void AssertLaidOut(Transform popup)
     {
         var panel = Box(Node("panel", popup)!);
@@ -75,5 +102,5 @@ public sealed class WeeklyGiftsTests() : StoredGameTests("weekly")
         }
     }
 
-    private static Data.Prefs.PersistentPrefsManager PlayerPrefs() => Data.Prefs.PersistentPrefsManager.Instance!;
+    private static PersistentPrefsManager PlayerPrefs() => Data.Prefs.PersistentPrefsManager.Instance!;
 }

@@ -140,6 +140,22 @@ public sealed class SpecialOfferKindsTests() : StoredGameTests("offers")
     }
 
     [Fact]
+    public void A_flash_sale_sent_away_unseen_by_a_tab_tap_comes_again_the_same_day()
+    {
+        ReachLevel(8);
+        using var driver = Launch();
+        var sale = Offer("wisp_flash");
+        LobbyAnswers.TapAsItIsAskedFor(driver, sale.popupName, "unitsButton");
+        Assert.True(LobbyAnswers.IsTabOn("unitsButton"), "the army tab");
+        Assert.False(ScreenReader.Shows("Wisp's Flash Sale"));
+        Assert.False(sale.userData.IsInCooldown, "a sale never seen used up");
+
+        driver.Hand.Back();
+        AwaitShown(driver, "Wisp's Flash Sale");
+        NoErrors(driver);
+    }
+
+    [Fact]
     public void A_pack_bought_for_money_is_offered_again_with_a_gift_once()
     {
         ReachLevel(2);

@@ -3,6 +3,7 @@ using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Playthroughs.Support;
 
@@ -51,6 +52,45 @@ internal static class LobbyAnswers
         D.I<IPopupManager>()!.OpenPopupStarted -= opened.Add;
         driver.WaitUntil(shown, what + ", after " + string.Join(", ", opened));
     }
+
+    /// <summary>
+    /// Sends away what the lobby puts up first while the hand rests on <paramref name="target"/>, until the queue asks
+    /// for <paramref name="popupName"/> by itself; then taps the target in the next frame, as a player whose tap was
+    /// already on its way.
+    /// </summary>
+    public static void TapAsItIsAskedFor(Driver driver, string popupName, string target)
+    {
+        var manager = D.I<IPopupManager>()!;
+        var asked = false;
+        void Started(string name) => asked |= name == popupName;
+        manager.OpenPopupStarted += Started;
+        Vector2? at = null;
+        driver.WaitUntil(
+            () =>
+            {
+                if (asked)
+                    return true;
+                if (manager.IsPopupOpenedOrOpening || D.I<RewardController>() is { IsBusy: true })
+                {
+                    CloseOne(driver);
+                    return false;
+                }
+                at ??= ScreenReader.Find(target)?.Position;
+                if (at is { } point)
+                    driver.Hand.MoveTo(point);
+                WaitAMinute();
+                driver.Wait(0.5f);
+                return false;
+            },
+            popupName + " asked for"
+        );
+        manager.OpenPopupStarted -= Started;
+        driver.Step();
+        driver.Hand.Tap(at!.Value);
+        driver.Wait(1.5f);
+    }
+
+    public static bool IsTabOn(string button) => Scene.FindNamed(button)?.GetComponent<Toggle>() is { IsOn: true };
 
     /// <summary>Moves the game clock on by a minute, as a player who waits in the lobby.</summary>
     public static void WaitAMinute() => DateTimeProvider.Now = DateTimeProvider.Now.AddMinutes(1);

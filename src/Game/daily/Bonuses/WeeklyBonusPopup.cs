@@ -91,7 +91,9 @@ public sealed class WeeklyDailyBonusPopup : BonusPopup
 
     protected override void onHide(PopupState previous, bool isSilent)
     {
-        OnClaimClicked();
+        // Closing on today's gift takes it; gifts that gave way to a tap unseen stay for their next showing.
+        if (!GaveWay)
+            OnClaimClicked();
         if (timer is not null)
             timer.TimeOutEvent -= OnTimeOut;
         timer?.EndCount();

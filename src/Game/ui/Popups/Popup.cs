@@ -41,6 +41,12 @@ public abstract class Popup : Component
 
     public PopupState CurrentPopupState => currentPopupState;
 
+    /// <summary>
+    /// Sent away unseen because it came by itself under a tap: what its close does for the player (a gift taken as
+    /// it goes, say) is not done, since the player never saw it.
+    /// </summary>
+    public bool GaveWay { get; internal set; }
+
     /// <summary>Seconds to wait after the close before the dimming follows.</summary>
     public virtual float PreHideDelay => 0f;
 

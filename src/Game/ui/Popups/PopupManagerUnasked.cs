@@ -108,6 +108,7 @@ public sealed partial class PopupManager
     {
         if (!_popupStack.Contains(popup))
             return;
+        popup.GaveWay = true;
         PopupGaveWay?.Invoke(popup);
         ClosePopup(popup);
     }

@@ -70,6 +70,11 @@ public sealed class SpecialOfferUserData
 
     public void SetLastOpenTime() => SetPrefValue(lastOpenedTimestampKey, Now);
 
+    /// <summary>The last opening as stored, 0 when never, so that an opening nobody saw can be taken back.</summary>
+    public int LastOpenedTimestamp => GetPrefValue(lastOpenedTimestampKey, 0);
+
+    public void RestoreLastOpenTime(int timestamp) => SetPrefValue(lastOpenedTimestampKey, timestamp);
+
     private static int Now => TimeUtils.GetUnixTimeStamp();
 
     private static int Bit(int index) => 1 << (((index % 32) + 32) % 32);

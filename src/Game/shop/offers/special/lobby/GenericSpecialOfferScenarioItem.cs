@@ -1,6 +1,7 @@
 using Quillmere.Core.Dates;
 using Quillmere.Lobby.Icons;
 using Quillmere.Lobby.Scenarios;
+using Quillmere.UI.Popups;
 using Periodic = Quillmere.Shop.Offers.Special.SpecialOfferModel.OfferPeriodicType;
 
 namespace Quillmere.Shop.Offers.Special.Lobby;
@@ -18,6 +19,10 @@ public interface ISpecialOfferPopup
 public class GenericSpecialOfferScenarioItem : BaseSpecialOfferScenarioItem, ITagNameProvider, IQuietRunProvider
 {
     public const string OFFERS_TAG = "offers";
+
+    // The day's opening before this turn's: a popup that gave way to a tap unseen leaves the day as it found it, so
+    // the sale comes again on a later quiet moment of the same day rather than only as an icon.
+    private int? openedBefore;
 
     public virtual string TagName => OFFERS_TAG;
 
@@ -103,8 +108,16 @@ public class GenericSpecialOfferScenarioItem : BaseSpecialOfferScenarioItem, ITa
         }
         if (offer.cooldown > 0)
             yield return null;
+        openedBefore = offer.userData.LastOpenedTimestamp;
         offer.userData.SetLastOpenTime();
         OpenSpecialOfferPopup();
+    }
+
+    private void ForgetUnseenOpening(Popup popup, SpecialOfferModel offer)
+    {
+        if (popup.GaveWay && openedBefore is { } before)
+            offer.userData.RestoreLastOpenTime(before);
+        openedBefore = null;
     }
 
     public virtual void OpenSpecialOfferPopup()
@@ -121,12 +134,17 @@ public class GenericSpecialOfferScenarioItem : BaseSpecialOfferScenarioItem, ITa
                 (popup as ISpecialOfferPopup)?.Setup(offer);
                 AddIcon();
             },
-            _ =>
+            closed =>
             {
+                ForgetUnseenOpening(closed, offer);
                 AddIcon();
                 FinishExecute();
             },
-            _ => FinishExecute(),
+            _ =>
+            {
+                openedBefore = null;
+                FinishExecute();
+            },
             null,
             hidePreviousPopup: true
         );

@@ -174,7 +174,8 @@ public class GenericSpecialOfferPopup : EngineUIPopup, ISpecialOfferPopup
 
     protected override void onHide(PopupState previous, bool isSilent)
     {
-        if (offerModel is { } offer)
+        // Sent away unseen under a tap: nothing was offered, so nothing is used up or started.
+        if (offerModel is { } offer && !GaveWay)
         {
             if (offer.type == SpecialOfferModel.OfferType.OneShot)
                 offer.userData.MarkProductAsBought(0);
