@@ -57,7 +57,8 @@ public sealed class WaveChestTests : PopupSystemFixture
         RunFor(1f);
         panel.UpdateView();
         hand.Tap(Canvas.ScreenPositionOf(panel.Chests[0]!.Transform));
-        RunFor(2f);
+        // The prize says what it came from, not only "Your Prize".
+        Assert.Contains("Wave Chest", Shown());
         Assert.Equal(gold + 20, player.Count("gold"));
         CloseTop();
 

@@ -126,11 +126,14 @@ public sealed class AttemptPopupTests : PlayerDataFixture
     }
 
     [Theory]
-    [InlineData(3, false)]
-    [InlineData(4, true)]
+    [InlineData(3, false, "3 / 4")]
+    [InlineData(4, true, "4 / 4")]
+    // Medals past the target while its award waits: the count stops where the bar does.
+    [InlineData(5, true, "4 / 4")]
     public void The_tables_ladder_fills_to_the_teams_medals_and_a_target_it_reaches_opens_its_award(
         int medals,
-        bool awarded
+        bool awarded,
+        string count
     )
     {
         cup.rewardPopup = "AttemptTournamentReward";
@@ -149,6 +152,13 @@ public sealed class AttemptPopupTests : PlayerDataFixture
         RunFor(1.5f);
         Assert.Equal(awarded, manager.NameStack[^1] == "AttemptTournamentReward");
         Assert.Equal(1, cup.SubTargets.CurrentTeamTarget);
+        Assert.Equal(
+            count,
+            table
+                .SceneObject.GetComponentsInChildren<Label>()
+                .Single(label => label.SceneObject.Name == "ladderText")
+                .Text
+        );
     }
 
     private T? Open<T>(string name, params object?[] arguments)

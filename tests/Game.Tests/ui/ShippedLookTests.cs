@@ -37,6 +37,21 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     private static IEnumerable<SceneObject> Popups() =>
         Templates().Where(template => template.GetComponent<Popup>() is not null);
 
+    // Every bar of the shipped screens shows a count; one the finger could drag would fill up and still read "0/30".
+    [Fact]
+    public void No_bar_of_the_shipped_screens_moves_under_the_finger()
+    {
+        var draggable = Templates()
+            .SelectMany(template =>
+                template
+                    .GetComponentsInChildren<Slider>(includeInactive: true)
+                    .Where(slider => slider.Interactable)
+                    .Select(slider => $"{template.Name}/{slider.SceneObject.Name}")
+            )
+            .ToList();
+        Assert.Empty(draggable);
+    }
+
     [Fact]
     public void A_popup_s_buttons_side_by_side_fit_its_row_of_actions()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Quillmere.Data;
 using Quillmere.Data.Wallet;
@@ -105,6 +106,40 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
 
         driver.Tap("To the village");
         driver.WaitUntil(InLobby, "the lobby");
+        NoErrors(driver);
+    }
+
+    // From the third level on the win screen offers a pack of goods for a video: what it holds stands on its button.
+    [Fact]
+    public void The_win_screens_video_pack_shows_what_it_holds_before_the_video()
+    {
+        using var driver = Launch();
+        var levels = (D.I<AbstractGEManager>()!.getLevelManager() as Quillmere.Level.Models.Match3DLevelManager)!;
+        driver.Application.Invoke(() =>
+        {
+            levels.Levels[0].Complete();
+            levels.Levels[1].Complete();
+            levels.UpdateCurrentLevel();
+        });
+        driver.Tap("Play");
+        driver.WaitUntil(Running, "the third level to run");
+        ReachGoal(driver);
+        driver.WaitUntil(() => driver.Describe().Contains("Next level"), "the win screen's buttons");
+
+        var pack = Scene.FindAll<Quillmere.Level.Rewards.InGameVictoryPack>().Single();
+        var holds = Quillmere
+            .UI.ResourceViews.ResourceViewFactoryMap.Contents(pack.Value!)
+            .Select(good => (good.field_value ?? good.field_delta ?? 0).ToString(CultureInfo.InvariantCulture))
+            .ToList();
+        Assert.Equal(2, holds.Count);
+        var shown = pack
+            .SceneObject.GetComponentsInChildren<Label>()
+            .Where(label => label.SceneObject.IsActive && label.Text.Length > 0)
+            .Select(label => label.Text)
+            .ToList();
+        Assert.Equal(holds, shown);
+        driver.Wait(0.3f);
+        driver.Screenshot("level_win_pack");
         NoErrors(driver);
     }
 

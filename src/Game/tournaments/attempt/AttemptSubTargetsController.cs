@@ -1,4 +1,4 @@
-using System.Globalization;
+using Quillmere.Tournaments.Core;
 using Quillmere.Tournaments.Targets;
 
 namespace Quillmere.Tournaments.Attempt;
@@ -21,9 +21,7 @@ public sealed class AttemptSubTargetsController(AttemptTournamentController atte
     public override float GetTeamTargetsProgressInPercent() => Fraction(attemptController.GoldMedals);
 
     public override string TeamTargetsProgressText() =>
-        controller.IsMain
-            ? string.Format(CultureInfo.InvariantCulture, "{0} / {1}", attemptController.GoldMedals, CurrentSubTarget)
-            : "";
+        controller.IsMain ? TournamentProgress.TowardsTarget(attemptController.GoldMedals, CurrentSubTarget) : "";
 
     public override bool CheckSubTargetsReward()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmere.Tournaments.Core;
 using Quillmere.Tournaments.Lobby;
 using Quillmere.UI.Timers;
@@ -27,7 +26,7 @@ public sealed class AttemptTournamentLobbyIcon : TournamentLobbyIcon
 
     public string ProgressText =>
         attemptControler is { } attempt
-            ? string.Format(CultureInfo.InvariantCulture, "{0} / {1}", attempt.PlayersScores, attempt.TargetScores)
+            ? TournamentProgress.TowardsTarget(attempt.PlayersScores, attempt.TargetScores)
             : "";
 
     protected override void UpdateView()

@@ -115,14 +115,7 @@ public class TournamentSubTargetsController(TournamentControllerWithSubTargets c
     public virtual string TeamTargetsProgressText() => TeamTargetsProgressText(CurrentTeamTarget);
 
     public string TeamTargetsProgressText(int index) =>
-        controller.IsMain
-            ? string.Format(
-                CultureInfo.InvariantCulture,
-                "{0} / {1}",
-                controller.CommandScores,
-                GetSubTargetScores(index)
-            )
-            : "";
+        controller.IsMain ? TournamentProgress.TowardsTarget(controller.CommandScores, GetSubTargetScores(index)) : "";
 
     public void DebugSetTeamTargets(int index) => CurrentTeamTarget = index;
 

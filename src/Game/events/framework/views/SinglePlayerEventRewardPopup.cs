@@ -29,6 +29,12 @@ public class SinglePlayerEventRewardPopup : EngineUIPopup
     [Authored]
     protected List<Transform?> rewardViews = [];
 
+    /// <summary>The heading, which takes the prize's own name where it has one ("Wave Chest"), so it says what it is for.</summary>
+    [Authored]
+    protected LocalizedLabel? title;
+
+    private string? authoredTitle;
+
     protected bool _needRewardAnim;
 
     public ProductModel? Shown { get; private set; }
@@ -38,6 +44,11 @@ public class SinglePlayerEventRewardPopup : EngineUIPopup
         if (objects is not [ProductModel product, ..])
             return;
         _needRewardAnim = true;
+        if (title.Exists())
+        {
+            authoredTitle ??= title.Key;
+            title.Key = product.title.Length > 0 && Localization.Has(product.title) ? product.title : authoredTitle;
+        }
         if (objects is [_, int index, ..] && index >= 0 && index < rewardViews.Count && rewardViews[index].Exists())
             rewardViews[index]!.SceneObject.SetActive(true);
         if (parent is not null && animationParent is not null && objects is [_, _, SceneObject reveal, ..])
