@@ -22,6 +22,8 @@ public sealed class GameWindow : IDisposable
     private const int ColourBuffer = 0x4000;
 
     private Vector2 smallest;
+    private readonly KeptWindowSize? kept;
+    private Vector2 left;
     private RenderTexture2D canvas;
     private readonly FrameDamage damage = new();
 
@@ -29,8 +31,9 @@ public sealed class GameWindow : IDisposable
 
     /// <param name="synced">Waits for the display after each frame. Tools that hurry through frames turn it off.</param>
     /// <param name="serving">The application to show. Its content and first pictures are read while the window opens.</param>
+    /// <param name="keptIn">The folder where the window's size is kept from one launch to the next; none keeps nothing.</param>
     /// <exception cref="WindowException">There is no display, or it cannot draw the game.</exception>
-    public GameWindow(bool synced = true, Application? serving = null)
+    public GameWindow(bool synced = true, Application? serving = null, string? keptIn = null)
     {
         if (!Display.IsAvailable())
             throw new WindowException($"{Title} needs a display, and none is available.");
@@ -55,7 +58,14 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         smallest = SmallestWindow(Desktop());
         Raylib.SetWindowMinSize((int)smallest.X, (int)smallest.Y);
-        FitToDesktop();
+        kept = string.IsNullOrEmpty(keptIn) ? null : new KeptWindowSize(keptIn);
+        // The size asked for, not the one read back: the window system may tell of it only a frame or two later.
+        left =
+            Desktop().Y > 0f
+                ? OpeningSize(Desktop(), kept?.Read())
+                : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (Desktop().Y > 0f)
+            Place(left);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.PollInputEvents();
         Painter = new QuadPainter();
@@ -120,6 +130,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        kept?.Write(left);
         if (canvas.Id != 0)
             Raylib.UnloadRenderTexture(canvas);
         surroundings.Dispose();
@@ -166,15 +177,26 @@ public sealed class GameWindow : IDisposable
         Painter.Textures.Expect(early ?? new EarlyPictures(application.Options.StoragePath));
     }
 
-    /// <summary>Sizes the open window as the game does at its start: as tall as fits the desktop.</summary>
+    /// <summary>Sizes the open window as the game does at its first start: as tall as fits the desktop.</summary>
     public static void FitToDesktop()
     {
-        var monitor = Raylib.GetCurrentMonitor();
-        var desktop = Desktop();
-        if (desktop.Y <= 0f)
-            return;
-        var size = Screen.FitInto(desktop * ShareOfDesktop).Size;
-        var corner = Raylib.GetMonitorPosition(monitor) + (desktop - size) / 2f;
+        if (Desktop().Y > 0f)
+            Place(OpeningSize(Desktop(), null));
+    }
+
+    /// <summary>
+    /// The size the window opens at: the one the player left it at, as far as the desktop holds it and the smallest
+    /// text stays readable, or, the first time, as tall as fits the desktop.
+    /// </summary>
+    public static Vector2 OpeningSize(Vector2 desktop, Vector2? left) =>
+        left is { } size
+            ? Vector2.Clamp(size, Vector2.Min(SmallestWindow(desktop), desktop), desktop)
+            : Screen.FitInto(desktop * ShareOfDesktop).Size;
+
+    // In the middle of the desktop, both counted in the window system's units.
+    private static void Place(Vector2 size)
+    {
+        var corner = Raylib.GetMonitorPosition(Raylib.GetCurrentMonitor()) + (Desktop() - size) / 2f;
         Raylib.SetWindowSize((int)size.X, (int)size.Y);
         Raylib.SetWindowPosition((int)corner.X, (int)corner.Y);
     }
@@ -201,9 +223,11 @@ public sealed class GameWindow : IDisposable
     {
         if (!Raylib.IsWindowResized())
             return;
+        // The window's own size, not the pixels drawn into it: that is the size a window is asked for.
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var allowed = Vector2.Max(window, smallest);
         if (allowed != window)
             Raylib.SetWindowSize((int)allowed.X, (int)allowed.Y);
+        left = allowed;
     }
 }

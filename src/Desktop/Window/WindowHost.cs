@@ -26,7 +26,7 @@ public sealed class WindowHost : IDisposable
     public WindowHost(LaunchOptions options, FrameTrace? trace = null)
     {
         Application = new Application(options);
-        Window = new GameWindow(serving: Application);
+        Window = new GameWindow(serving: Application, keptIn: options.StoragePath);
         windowSystem = WindowSystem.Listen();
         Trace = trace;
         trace?.Mark("window");

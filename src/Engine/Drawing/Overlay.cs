@@ -14,6 +14,7 @@ public sealed class Overlay
 
     private readonly List<OverlayBox> boxes = [];
     private readonly List<TextBlock> blocks = [];
+    private readonly TextBlock measure = new();
     private int frame;
 
     private Overlay() => Stage.Current.DrawingOnTop += Draw;
@@ -35,6 +36,19 @@ public sealed class Overlay
     public static void Box(Rect rect, string text, Color? color = null, float fontSize = 40f) =>
         Slot.Value.Boxes.Add(new OverlayBox(Upright(rect), text, color ?? Color.White, fontSize));
 
+    /// <summary>
+    /// The height of a box of that width that holds the text at its size, on as many lines as it takes: a box of
+    /// <paramref name="oneLine"/> holds one line, and each further line adds a line's height. A box shorter than
+    /// that shrinks its text until it fits, and two lines in a one-line box read at little more than half the size.
+    /// </summary>
+    public static float HeightFor(string text, float width, float fontSize, float oneLine)
+    {
+        var measure = Slot.Value.measure;
+        measure.Layout(text, StyleOf(fontSize), new Vector2(width - Margin * 2f, float.PositiveInfinity));
+        var further = MathF.Max(0f, measure.LineCount - 1);
+        return MathF.Ceiling(oneLine + further * Font.LineHeight * measure.FontSize);
+    }
+
     /// <summary>True in the frame in which it is clicked.</summary>
     public static bool Button(Rect rect, string text)
     {
@@ -53,6 +67,14 @@ public sealed class Overlay
         return value;
     }
 
+    private static TextStyle StyleOf(float fontSize) =>
+        new()
+        {
+            Size = fontSize,
+            MinSize = 12f,
+            Rich = false,
+        };
+
     private static Rect Upright(Rect rect) => rect with { Y = Screen.Height - rect.Y - rect.Height };
 
     private void Draw(DrawList list)
@@ -63,17 +85,7 @@ public sealed class Overlay
                 blocks.Add(new TextBlock());
             var box = boxes[i];
             var inner = new Rect(box.Rect.X + Margin, box.Rect.Y, box.Rect.Width - Margin * 2f, box.Rect.Height);
-            blocks[i]
-                .Layout(
-                    box.Text,
-                    new TextStyle
-                    {
-                        Size = box.FontSize,
-                        MinSize = 12f,
-                        Rich = false,
-                    },
-                    inner.Size
-                );
+            blocks[i].Layout(box.Text, StyleOf(box.FontSize), inner.Size);
             list.Stretched(null, box.Rect, Matrix4x4.Identity, Screen.Ink.WithAlpha(0.85f));
             blocks[i].Draw(list, inner, Matrix4x4.Identity, new TextPaint(box.Color));
         }

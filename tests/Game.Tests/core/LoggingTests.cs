@@ -37,4 +37,18 @@ public sealed class LoggingTests : GameFixture
         Step();
         Assert.Empty(Overlay.Shown);
     }
+
+    [Fact]
+    public void A_toast_of_two_lines_is_as_tall_as_two_and_the_next_stands_clear_above_it()
+    {
+        Toast.Log(string.Join(' ', Enumerable.Repeat("a long toast", 12)), Toast.LogLevel.Warning, 9f);
+        Toast.Log("short", Toast.LogLevel.Debug, 9f);
+
+        Step();
+        var (tall, above) = (Overlay.Shown[0].Rect, Overlay.Shown[1].Rect);
+        Assert.Equal(45f, tall.Y);
+        Assert.True(tall.Height > 55f + 40f, $"{tall.Height}");
+        Assert.Equal(tall.Max.Y + 10f, above.Y);
+        Assert.Equal(55f, above.Height);
+    }
 }

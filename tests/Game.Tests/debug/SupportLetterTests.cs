@@ -4,17 +4,36 @@ namespace Quillmere.Game.Tests.Debug;
 
 public sealed class SupportLetterTests() : GameFixture(shippedContent: true)
 {
-    [Fact]
-    public void Without_a_mail_program_the_letter_is_told_of_in_the_players_language()
+    [Theory]
+    [InlineData("English", "No mail program here.")]
+    [InlineData("Russian", "Здесь нет почтовой программы.")]
+    public void Without_a_mail_program_the_letter_is_told_of_in_the_players_language_and_reads_at_full_size(
+        string language,
+        string opening
+    )
     {
-        Localization.Language = "Russian";
+        Localization.Language = language;
 
         EMailHelper.SendEMail("help@example.invalid", "subject", "", "");
         RunFor(0.2f);
 
-        var told = Assert.Single(Overlay.Shown).Text;
-        Assert.StartsWith("Здесь нет почтовой программы.", told);
-        Assert.Contains("help@example.invalid", told);
-        Assert.Contains(EMailHelper.AttachmentFolder, told);
+        var toast = Assert.Single(Overlay.Shown);
+        Assert.StartsWith(opening, toast.Text);
+        Assert.Contains("help@example.invalid", toast.Text);
+        Assert.Contains(EMailHelper.AttachmentFolder, toast.Text);
+        // Laid out as the overlay lays it, within its side margins: on two lines or more, and never shrunk to fit.
+        var read = new TextBlock();
+        read.Layout(
+            toast.Text,
+            new TextStyle
+            {
+                Size = toast.FontSize,
+                MinSize = 12f,
+                Rich = false,
+            },
+            toast.Rect.Size - new Vector2(16f, 0f)
+        );
+        Assert.True(read.LineCount >= 2, toast.Text);
+        Assert.Equal(toast.FontSize, read.FontSize);
     }
 }

@@ -106,6 +106,13 @@ public sealed class RoadStrengthTests : IDisposable
         driver.Wait(1.2f);
         Assert.Equal(power.Value.ToString(), Text("power", "powerAmount").Text);
         driver.Screenshot("road_power");
+        // Named: beside the health it is another figure, and a bare number read as a health that did not add up.
+        var pill = ScreenReader
+            .Texts()
+            .Where(text => text.Object.Transform.Parent!.SceneObject.Name == "power")
+            .ToList();
+        Assert.Contains(pill, text => text.Text == "Power");
+        Assert.DoesNotContain(pill, text => text.Overflows);
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
 

@@ -233,6 +233,30 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
                     Assert.False(points.Any(area.Contains), $"the quest lesson's hand covers {name}");
                 driver.Wait(0.05f);
             }
+            // Its bubble leaves every icon of the lobby in sight, the events' row just over the marker above all.
+            var bubble = Canvas.ScreenRectOf(
+                Scene
+                    .FindAll<RectTransform>()
+                    .First(node =>
+                        node.SceneObject.IsActive
+                        && node.SceneObject.Path.EndsWith("TutorialBlob/bubble", StringComparison.Ordinal)
+                    )
+            );
+            var icons = Scene
+                .FindAll<Button>()
+                .Where(button =>
+                    button.IsActiveAndEnabled && button.SceneObject.Path.Contains("Icons/", StringComparison.Ordinal)
+                )
+                .Select(button => (button.SceneObject.Path, Area: Canvas.ScreenRectOf((RectTransform)button.Transform)))
+                .Concat(
+                    LobbyFigures()
+                        .Where(figure => figure.Node.IsInside(Node("eventIcons")))
+                        .Select(figure => (Path: figure.Name, figure.Area))
+                )
+                .ToList();
+            Assert.Contains(icons, icon => icon.Path.Contains("eventIcons/", StringComparison.Ordinal));
+            foreach (var (path, area) in icons)
+                Assert.False(bubble.Overlaps(area), $"the quest lesson's bubble covers {path}");
             NoErrors(driver);
         }
     }

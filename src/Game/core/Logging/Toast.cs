@@ -5,7 +5,7 @@ public sealed class Toast : Component
 {
     private const float ShortestDuration = 0.5f;
     private const float FontSize = 40f;
-    private const float Spacing = 65f;
+    private const float Gap = 10f;
 
     private static readonly Rect LowestBox = new(25f, Screen.Height - 100f, Screen.Width - 50f, 55f);
     private static readonly AppLocal<Toast?> self = new();
@@ -34,16 +34,23 @@ public sealed class Toast : Component
     protected override void OnFrame()
     {
         TakeRequests();
+        // Each stands on the one before; a toast of two lines is as tall as two, so that it keeps its size.
+        var bottom = LowestBox.Max.Y;
         for (var i = 0; i < logs.Count; i++)
+        {
+            var height = logs[i].Height;
             Overlay.Box(
                 LowestBox with
                 {
-                    Y = LowestBox.Y - i * Spacing,
+                    Y = bottom - height,
+                    Height = height,
                 },
                 logs[i].Message,
                 ColorOf(logs[i].Level),
                 FontSize
             );
+            bottom -= height + Gap;
+        }
         logs.RemoveAll(static toast => toast.ShowTo < Clock.UnscaledTime);
     }
 
@@ -110,7 +117,10 @@ public sealed class Toast : Component
             lock (logsToKillLock)
             {
                 foreach (var toast in newLogs)
+                {
                     toast.StartTime = Clock.UnscaledTime;
+                    toast.Height = Overlay.HeightFor(toast.Message, LowestBox.Width, FontSize, LowestBox.Height);
+                }
                 logs.AddRange(newLogs);
                 newLogs.Clear();
                 for (var i = logs.Count - 1; i >= 0; i--)
@@ -126,6 +136,7 @@ public sealed class Toast : Component
 
         public int ToastID { get; } = NextID();
         public float StartTime { get; set; }
+        public float Height { get; set; }
         public float ShowTo => StartTime + Duration;
 
         // Only ever called under the overlay's lock, which keeps ids distinct across threads.

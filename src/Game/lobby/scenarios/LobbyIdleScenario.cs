@@ -120,6 +120,10 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
             return true;
         }
         active.ExecutionFinished += OnScenarioExecutionFinished;
+        // What came by itself and has shown nothing yet (an offer still loading, its popup on its way) was not seen:
+        // its popup goes unseen and it waits for a later turn, so the press is not answered by it.
+        if (ComesByItself(active))
+            watchedPopups?.GiveWayToPress();
         return false;
     }
 

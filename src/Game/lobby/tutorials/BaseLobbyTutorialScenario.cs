@@ -1,5 +1,6 @@
 using Quillmere.Core.Flow;
 using Quillmere.Level.Flow;
+using Quillmere.Lobby.Scenarios;
 using Quillmere.Story.Quests;
 
 namespace Quillmere.Lobby.Tutorials;
@@ -91,6 +92,13 @@ public abstract class BaseLobbyTutorialScenario : AbstractScenarioItem
     private void ExecuteAfterDelay()
     {
         delayed = null;
+        // The hand that rested as the lesson's turn came has moved on meanwhile, most likely to Play or a tab: the lesson
+        // would open under it and take its tap. It steps aside untouched and comes on a later quiet moment.
+        if (!IsRemovable && S.DI<ILobbyCycleController>() is { } cycle && cycle.HandRestTime < startDelay)
+        {
+            FinishExecute();
+            return;
+        }
         if (!IsRemovable && !CheckCondition())
         {
             FinishExecute();

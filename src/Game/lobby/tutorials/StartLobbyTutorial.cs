@@ -259,7 +259,8 @@ public sealed class StartLobbyTutorial : LobbyTutorial<StartLobbyTutorialStep>
 
     /// <summary>
     /// A quest button's bubble stands clear of the button and of the hand beside it, over them where it fits: under
-    /// the marker lie the level's chests and Play.
+    /// the marker lie the level's chests and Play. Just over it lay the events' row, whose icons the bubble hid: it
+    /// keeps clear of the lobby's buttons and icons as well, at the nearest height that leaves them all free.
     /// </summary>
     protected override void ShowPointer(StartLobbyTutorialStep step, Transform? parent)
     {
@@ -268,7 +269,27 @@ public sealed class StartLobbyTutorial : LobbyTutorial<StartLobbyTutorialStep>
             step.tutorialObjectType == StartTutorialScenario.TutorialObjectType.questButton
             && currentTutorialObject?.SceneObject.Transform is RectTransform marker
         )
-            blob.OrNull()?.KeepClearOf(marker, pointer, aboveFirst: true);
+            blob.OrNull()?.KeepClearOf(marker, pointer, aboveFirst: true, besides: ButtonsAndIcons(marker));
+    }
+
+    // What the player may tap on the lobby's screen, and what the characters' bubbles keep off (the events' row,
+    // the rails' icons, the characters), as shown now; the marker and the lesson's own parts aside.
+    private List<Rect> ButtonsAndIcons(RectTransform marker)
+    {
+        var areas = new List<Rect>();
+        foreach (var button in Scene.FindAll<Button>())
+            if (button.IsActiveAndEnabled && button.Transform is RectTransform area && Counts(area))
+                areas.Add(Canvas.ScreenRectOf(area));
+        foreach (var keepOut in Scene.FindAll<Quillmere.Story.Barks.BarkKeepOut>())
+            if (keepOut.IsActiveAndEnabled && keepOut.Transform is RectTransform area && Counts(area))
+                areas.Add(Canvas.ScreenRectOf(area));
+        return areas;
+
+        bool Counts(RectTransform area) =>
+            !area.IsInside(marker)
+            && !area.IsInside(Transform)
+            && !(blob.Exists() && area.IsInside(blob.Transform))
+            && CanvasGroup.AlphaOf(area) > 0.05f;
     }
 
     /// <summary>

@@ -130,7 +130,13 @@ public sealed class TutorialBlob : Component, IUnderPopups
     /// target hides the very thing it asks the player to tap.
     /// </summary>
     /// <param name="aboveFirst">Over it whenever that fits: what lies under a marker on the road is the level's own.</param>
-    public void KeepClearOf(RectTransform target, SceneObject? hand = null, bool aboveFirst = false)
+    /// <param name="besides">Screen areas it keeps clear of too, where there is a height that leaves them all free.</param>
+    public void KeepClearOf(
+        RectTransform target,
+        SceneObject? hand = null,
+        bool aboveFirst = false,
+        IReadOnlyList<Rect>? besides = null
+    )
     {
         if (!bubble.Exists() || bubble.Parent is not { } parent)
             return;
@@ -141,7 +147,8 @@ public sealed class TutorialBlob : Component, IUnderPopups
         // The hand hangs beside what it points at, and a bubble over it hid the very hand that shows where to tap.
         if (hand.Exists() && hand.IsActive && HandReach(hand) is { } reach)
             lit = lit.Union(reach);
-        if (ClearHeight(said, lit, Screen.Rect, aboveFirst) is not { } y)
+        var height = besides is { Count: > 0 } ? ClearHeight(said, lit, besides, Screen.Rect) : null;
+        if ((height ?? ClearHeight(said, lit, Screen.Rect, aboveFirst)) is not { } y)
             return;
         var there = Canvas.ScreenToLocal(parent, new Vector2(said.Center.X, y));
         bubble.AnchoredPosition += there - Canvas.ScreenToLocal(parent, said.Center);
@@ -193,6 +200,39 @@ public sealed class TutorialBlob : Component, IUnderPopups
             )
                 best = centre;
         return best;
+    }
+
+    /// <summary>
+    /// The height, in screen pixels, nearest the first one over what it points at, at which the bubble keeps clear of
+    /// it and of every other area at once: just over or under one of them, a tenth of its height apart. It stands where
+    /// it is when it meets none of them; none when no such height fits on the screen.
+    /// </summary>
+    public static float? ClearHeight(Rect said, Rect lit, IReadOnlyList<Rect> besides, Rect screen)
+    {
+        var gap = said.Height * 0.1f;
+        var half = said.Height / 2f;
+        if (Clear(said.Center.Y))
+            return null;
+        var wanted = lit.Max.Y + gap + half;
+        float? best = Clear(wanted) ? wanted : null;
+        for (var i = 0; i < besides.Count; i++)
+            foreach (var centre in (ReadOnlySpan<float>)[besides[i].Max.Y + gap + half, besides[i].Y - gap - half])
+                if (
+                    Clear(centre) && (best is not { } chosen || MathF.Abs(centre - wanted) < MathF.Abs(chosen - wanted))
+                )
+                    best = centre;
+        return best;
+
+        bool Clear(float centre)
+        {
+            var at = said with { Y = centre - half };
+            if (at.Y < screen.Y || at.Max.Y > screen.Max.Y || at.Overlaps(lit))
+                return false;
+            for (var i = 0; i < besides.Count; i++)
+                if (at.Overlaps(besides[i]))
+                    return false;
+            return true;
+        }
     }
 
     /// <summary>Lifts an object under the bubble, where it stays where it was and as large as it was.</summary>

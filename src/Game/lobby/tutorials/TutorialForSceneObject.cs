@@ -276,6 +276,19 @@ public sealed class TutorialForSceneObject : Component, IUnderPopups
                 break;
             yield return Wait.Frame;
         }
+        // A tap that went down just before the dark was due would be let go on the dark, and what it went down on (a
+        // tab, a button) would never hear it: the dark waits for it to land, and a lesson that may come later steps
+        // aside, as from a press in its wait.
+        if (UIInput.IsClickPending)
+        {
+            while (UIInput.IsClickPending && StillShowing(request))
+                yield return Wait.Frame;
+            if (StillShowing(request) && request.gaveWayCallback is not null)
+            {
+                GiveWay(request);
+                yield break;
+            }
+        }
         // Ended while it waited (the back key, a cancel): the dark must not come up over a lesson that is gone, where
         // no tap would take it away again.
         if (!StillShowing(request))

@@ -136,9 +136,15 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         bool hidePreviousPopup = true
     )
     {
-        var settle = unaskedSettle;
-        unaskedSettle = 0f;
-        Run(Opening(new Request(popupTemplateName, opened, closed, aborted, context, hidePreviousPopup, settle)));
+        var (settle, pressesAt, yields) = TakeSettle();
+        Run(
+            Opening(
+                new Request(popupTemplateName, opened, closed, aborted, context, hidePreviousPopup, settle, pressesAt)
+                {
+                    Yields = yields,
+                }
+            )
+        );
     }
 
     protected override void OnFrame() => FollowTheHand();
@@ -249,6 +255,8 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
             yield break;
         }
         pendingAborts.Add(request.Abort);
+        if (request.Settle > 0f || request.Yields)
+            unaskedOnTheWay.Add(request);
         try
         {
             while (IsPopupOpening)
@@ -275,12 +283,17 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
             var factory = nameFactoryMap.GetValueOrDefault(name).OrNull() ?? popupFactory.OrNull();
             var parameters = factory?.GetPopupShowParameters(name) ?? new PopupShowParameters();
             var invisible = !parameters.locker;
-            LockGui(invisible);
-            UpdateBlackout(parameters.blackout);
+            // Overtaken by the player's press: his tap goes where it was going, with no lock to take its release.
+            var overtaken = IsOvertaken(request);
+            if (!overtaken)
+            {
+                LockGui(invisible);
+                UpdateBlackout(parameters.blackout);
+            }
             var unasked =
-                request.Settle > 0f && invisible && LockerOf(true) is { } locker
-                    ? new UnaskedOpening(this, locker)
-                    : null;
+                overtaken ? UnaskedOpening.Overtaken(this)
+                : request.Settle > 0f && invisible && LockerOf(true) is { } locker ? new UnaskedOpening(this, locker)
+                : null;
             var answered = false;
             if (factory is not null)
                 yield return Guarded(
@@ -296,7 +309,7 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
                         {
                             answered = true;
                             unasked?.Stop();
-                            OnFailed(request, failed, invisible, paused);
+                            OnFailed(request, failed, overtaken ? null : invisible, paused);
                         },
                         paused is null ? 0f : popupReplaceDelay
                     ),
@@ -307,23 +320,29 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
                 // A factory that threw or ended without a word must not hold every later popup back.
                 Log.Error($"PopupManager::Opening the popup {name} ended without an answer from its factory");
                 unasked?.Stop();
-                OnFailed(request, name, invisible, paused);
+                OnFailed(request, name, overtaken ? null : invisible, paused);
             }
         }
         finally
         {
             pendingAborts.Remove(request.Abort);
+            unaskedOnTheWay.Remove(request);
         }
     }
 
     private void OnCreated(Request request, Popup popup, bool invisibleLocker, UnaskedOpening? unasked)
     {
         pendingAborts.Remove(request.Abort);
+        // An opening overtaken by a press locked nothing, and must not undo a lock that someone else holds.
+        var locked = unasked is not { Locked: false };
         if (_resNameStack.Count == 0)
         {
             unasked?.Stop();
-            UnlockGui(invisibleLocker);
-            UpdateBlackout(false);
+            if (locked)
+            {
+                UnlockGui(invisibleLocker);
+                UpdateBlackout(false);
+            }
             Destroy(popup.SceneObject);
             return;
         }
@@ -334,20 +353,32 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
             shown.pausePopupEventHandler -= Unlock;
             shown.DestroyedEvent -= Unlock;
             unasked?.Stop();
-            UnlockGui(invisibleLocker);
+            if (locked)
+                UnlockGui(invisibleLocker);
         }
         popup.showPopupEventHandler += Unlock;
         popup.hidePopupEventHandler += Unlock;
         popup.pausePopupEventHandler += Unlock;
         // A popup that dies before it ever shows must not keep input locked either.
         popup.DestroyedEvent += Unlock;
-        if (unasked is { GaveWay: true })
+        // Met by a press before it was made, on the lock or earlier, while its opener still loaded what it shows.
+        var gaveWay = unasked is { GaveWay: true } || request.Yields;
+        if (request.Yields)
+        {
+            unasked?.Stop();
+            if (locked)
+            {
+                UnlockGui(invisibleLocker);
+                UpdateBlackout(false);
+            }
+        }
+        if (gaveWay)
             UnaskedOpening.PutOutOfSight(popup);
         OpeningPopup?.Invoke(popup);
         popup.SceneObject.SetActive(true);
         SetPopup(popup, request.Context);
         Announce(request, popup);
-        if (unasked is { GaveWay: true })
+        if (gaveWay)
         {
             // Pressed while it was being made: it goes without ever being seen, its opener told as after any give-way.
             GiveWay(popup);
@@ -357,14 +388,18 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         PopupSettle.Cover(popup, request.Settle);
     }
 
-    private void OnFailed(Request request, string reported, bool invisibleLocker, Popup? paused)
+    /// <param name="invisibleLocker">The locker the opening showed; none when it locked nothing.</param>
+    private void OnFailed(Request request, string reported, bool? invisibleLocker, Popup? paused)
     {
         pendingAborts.Remove(request.Abort);
         var index = _resNameStack.LastIndexOf(request.Name);
         if (index >= _popupStack.Count)
             _resNameStack.RemoveAt(index);
-        UnlockGui(invisibleLocker);
-        UpdateBlackout(false);
+        if (invisibleLocker is { } shown)
+        {
+            UnlockGui(shown);
+            UpdateBlackout(false);
+        }
         // The popup paused for this one would otherwise stay out of sight, with game time stopped.
         if (paused.Exists() && ActivePopup == paused && paused.CurrentPopupState == PopupState.Paused)
             paused.resume();
@@ -532,9 +567,12 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         PopupOpeningAbortCallback? Aborted,
         string? Context,
         bool HidePreviousPopup,
-        float Settle
+        float Settle,
+        int PressesAt
     )
     {
+        public bool Yields { get; set; }
+
         public void Abort() => Aborted?.Invoke(Name);
     }
 }

@@ -19,13 +19,62 @@ public sealed partial class PopupManager
     private float unaskedSettle;
     private float handRest = float.MaxValue;
 
+    // Asked for a popup that comes by itself and not yet spent on one, even once a press has cut its settle short;
+    // and whether a press of the player's came before that popup and it is to go unseen.
+    private bool unaskedDue;
+    private bool unaskedYields;
+    private readonly List<Request> unaskedOnTheWay = [];
+
+    // The pointer's presses so far, and how many there had been when the next popup was marked as unasked.
+    private int presses;
+    private int pressesAtSettle;
+
     /// <summary>
     /// The next popup asked for comes without the player asking: for its first <paramref name="seconds"/> of real time
     /// it takes no press, so a tap already on its way to what lay under it goes nowhere. Only the next opening is
     /// covered; what the player opens from that popup answers at once, and so does what a press of the player's opens
     /// before that popup came (a lesson that came by itself, whose lit chest the player taps).
     /// </summary>
-    public void SettleNextPopup(float seconds) => unaskedSettle = Math.Max(0f, seconds);
+    public void SettleNextPopup(float seconds)
+    {
+        unaskedSettle = Math.Max(0f, seconds);
+        unaskedDue = unaskedSettle > 0f;
+        unaskedYields = false;
+        pressesAtSettle = presses;
+    }
+
+    /// <summary>
+    /// A press of the player's (Play) came while what comes by itself has shown nothing yet: it still loads what it
+    /// shows, or its popup is on its way. That popup then goes without ever being seen, and its opener is told it
+    /// gave way (<see cref="PopupGaveWay"/>), so it comes again at a later turn rather than answer the press.
+    /// </summary>
+    public void GiveWayToPress()
+    {
+        unaskedYields = unaskedDue;
+        foreach (var request in unaskedOnTheWay)
+            request.Yields = true;
+    }
+
+    /// <summary>
+    /// The settle of a popup asked for now, the presses it has to answer for, and whether it is to go unseen. A press
+    /// since the settle was marked that has been let go was a tap, and what is asked for after it is the tap's own: it
+    /// opens unsettled. One still held down is a tap on its way to the screen under the popup, which it asks for on its
+    /// release: the popup is still the one that comes by itself, and it gives way before it is made, since its lock
+    /// would take that release. A popup that Play's press came before goes unseen whatever its settle.
+    /// </summary>
+    private (float Settle, int PressesAt, bool Yields) TakeSettle()
+    {
+        var settle = unaskedSettle;
+        var yields = unaskedDue && unaskedYields;
+        unaskedSettle = 0f;
+        unaskedDue = false;
+        unaskedYields = false;
+        if (settle <= 0f)
+            return (0f, presses, yields);
+        if (presses == pressesAtSettle)
+            return (settle, presses, yields);
+        return Input.PointerHeld ? (settle, pressesAtSettle, yields) : (0f, presses, yields);
+    }
 
     /// <summary>
     /// A popup that comes by itself, from a timer, a server's answer or an advertisement's end rather than the player's
@@ -37,7 +86,7 @@ public sealed partial class PopupManager
         PopupOpenedCallback? opened = null,
         PopupClosedCallback? closed = null,
         PopupOpeningAbortCallback? aborted = null
-    ) => Run(ByItself(new Request(popupTemplateName, opened, closed, aborted, null, true, settleSeconds)));
+    ) => Run(ByItself(new Request(popupTemplateName, opened, closed, aborted, null, true, settleSeconds, 0)));
 
     private IEnumerator ByItself(Request request)
     {
@@ -45,8 +94,11 @@ public sealed partial class PopupManager
         while (handRest < handRestSeconds)
             yield return Wait.Frame;
         pendingAborts.Remove(request.Abort);
-        yield return Opening(request);
+        yield return Opening(request with { PressesAt = presses });
     }
+
+    /// <summary>A popup that comes by itself met a press of the player's between its asking and its making.</summary>
+    private bool IsOvertaken(Request request) => request.Settle > 0f && presses != request.PressesAt;
 
     /// <summary>
     /// A popup that opened by itself and was met by a tap in its first moments: it closes at once, and
@@ -61,11 +113,18 @@ public sealed partial class PopupManager
     }
 
     /// <summary>Drops a settle asked for by something that ended without opening a popup.</summary>
-    public void ForgetSettle() => unaskedSettle = 0f;
+    public void ForgetSettle()
+    {
+        unaskedSettle = 0f;
+        unaskedDue = false;
+        unaskedYields = false;
+    }
 
     private void FollowTheHand()
     {
-        if (unaskedSettle > 0f && (Input.PointerPressed || Input.KeyPressed(Key.Escape)))
+        if (Input.PointerPressed)
+            presses++;
+        if (unaskedSettle > 0f && Input.KeyPressed(Key.Escape))
             unaskedSettle = 0f;
         // Real time: a popup stops the game's clock, and the hand rests as long under it.
         if (PlayerHand.IsMoving)
@@ -82,7 +141,7 @@ public sealed partial class PopupManager
     private sealed class UnaskedOpening
     {
         private readonly PopupManager manager;
-        private readonly GUILocker locker;
+        private readonly GUILocker? locker;
         private Popup? made;
 
         public UnaskedOpening(PopupManager manager, GUILocker locker)
@@ -93,13 +152,26 @@ public sealed partial class PopupManager
             manager.passingPressesOn = this;
         }
 
+        // Met by a press before it was made: nothing is locked, and the popup goes unseen once made.
+        private UnaskedOpening(PopupManager manager)
+        {
+            this.manager = manager;
+            GaveWay = true;
+        }
+
+        public static UnaskedOpening Overtaken(PopupManager manager) => new(manager);
+
         public bool GaveWay { get; private set; }
+
+        /// <summary>Whether its opening showed the input lock.</summary>
+        public bool Locked => locker is not null;
 
         public void Made(Popup popup) => made = popup;
 
         public void Stop()
         {
-            locker.Pressed -= OnPressed;
+            if (locker is not null)
+                locker.Pressed -= OnPressed;
             if (manager.passingPressesOn == this)
                 manager.passingPressesOn = null;
         }

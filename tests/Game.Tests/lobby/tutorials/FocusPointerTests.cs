@@ -198,6 +198,38 @@ public sealed class FocusPointerTests : GameFixture
         AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dark_due_while_a_tap_is_down_waits_for_it_to_land_on_what_it_went_down_on(bool mayComeLater)
+    {
+        var focus = Make();
+        var tab = ContentText
+            .Instantiate<Canvas>("rect: fill\nCanvas:\nchildren:\n  - { id: tab, rect: { size: 160 }, Button: }")
+            .GetComponentInChildren<Button>()!;
+        var opened = 0;
+        tab.Clicked += () => opened++;
+        Step(2);
+        var shade = focus.Transform.Find("shade")!.SceneObject;
+        var gaveWay = 0;
+        var hand = new Hand(Host);
+
+        // The finger goes down on the tab in the frame the lesson's pause ends and it asks for its dark.
+        hand.Press(ScreenReader.Reach(tab.SceneObject)!.Position);
+        focus.Show(
+            new TutorialParameters { gaveWayCallback = mayComeLater ? () => gaveWay++ : null, callback = () => { } }
+        );
+        Step(3);
+        Assert.False(shade.ActiveSelf);
+        hand.Release();
+        RunFor(0.5f);
+        Assert.Equal(1, opened);
+        // One that may come later steps aside; any other comes up once the tap has landed.
+        Assert.Equal(mayComeLater ? 1 : 0, gaveWay);
+        Assert.Equal(!mayComeLater, shade.ActiveSelf);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void The_hole_opens_over_the_middle_of_a_panel_pinned_by_its_corner_and_as_wide_as_the_request_asks()
     {

@@ -30,13 +30,30 @@ public sealed class PopupSettleTests : PopupSystemFixture
     {
         public MessagePopup? Shown;
 
+        // Turns that first load what they show: the popup is asked for once the test says the load is done.
+        public int Loads;
+        public bool Loading;
+
         public event Action<IScenarioItem>? ExecutionFinished;
 
         public bool IsRemovable => true;
 
         public bool CheckCondition() => true;
 
-        public void Execute() =>
+        public void Execute()
+        {
+            if (Loads > 0)
+            {
+                Loads--;
+                Loading = true;
+                return;
+            }
+            Open();
+        }
+
+        public void Open()
+        {
+            Loading = false;
             manager.OpenPopup(
                 "MessagePopup",
                 popup =>
@@ -46,8 +63,21 @@ public sealed class PopupSettleTests : PopupSystemFixture
                 },
                 closed: _ => ExecutionFinished?.Invoke(this)
             );
+        }
 
         public bool TryCancel() => false;
+    }
+
+    // Holds every popup asked for meanwhile on its way, before it is made.
+    private sealed class HeldOpening : IAsyncAction
+    {
+        public bool Done;
+
+        public IEnumerator Do()
+        {
+            while (!Done)
+                yield return Wait.Frame;
+        }
     }
 
     private int plays;
@@ -67,14 +97,14 @@ public sealed class PopupSettleTests : PopupSystemFixture
     private static Vector2 ButtonOf(Popup popup) =>
         Canvas.ScreenRectOf((RectTransform)popup.Transform.Find("panel/actions/ok")!).Center;
 
-    private Offer QueueOffer(bool waitForIt = true)
+    private Offer QueueOffer(bool waitForIt = true, int loads = 0)
     {
         SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new QuietLobby());
         var start = Spawn<HeldLobbyStart>();
         var queue = Spawn<LobbyIdleScenario>(("timeoutBeforeIdle", 0.5f), ("settleSeconds", 1f));
         start.Release = true;
         RunUntil(() => queue.HasOpenedEntry);
-        var offer = new Offer(Manager);
+        var offer = new Offer(Manager) { Loads = loads };
         queue.AddIdle(new ScenarioWrapper(offer, new ScenarioWrapperSettings(2, 10)));
         if (waitForIt)
             RunUntil(() => offer.Shown is not null);
@@ -227,6 +257,56 @@ public sealed class PopupSettleTests : PopupSystemFixture
         Assert.Equal(0, lessons);
         new Hand(Host).Tap(ButtonOf(offer.Shown!));
         RunUntil(() => lessons > 0, 10f);
+    }
+
+    // Its turn has begun under a resting hand, but nothing is on the screen yet: the offer still loads what it shows, or
+    // its popup waits to be made behind another step. The hand moves on and presses Play. The level goes first, the
+    // popup goes unseen whenever it comes, and the offer waits for a later turn.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Play_pressed_while_an_offer_that_came_by_itself_shows_nothing_yet_goes_first_and_the_offer_comes_later(
+        bool askedForItsPopup
+    )
+    {
+        var offer = QueueOffer(waitForIt: false, loads: 1);
+        var queue = Scene.Find<LobbyIdleScenario>()!;
+        RunUntil(() => offer.Loading);
+        var held = new HeldOpening();
+        if (askedForItsPopup)
+        {
+            Manager.AddOpenAwaitable(held);
+            offer.Open();
+            Step();
+        }
+        var play = Spawn<BigPlayButton>();
+        var at = new Vector2(540f, 700f);
+        PlayUnder(at, play.HardClick);
+        new Hand(Host).Tap(at);
+        Assert.True(play.IsClickPending);
+        Assert.Null(offer.Shown);
+
+        if (askedForItsPopup)
+            held.Done = true;
+        else
+            offer.Open();
+        // With no level left here Play's turn passes without a start check; it comes without waiting for an answer.
+        for (var frame = 0; play.IsClickPending; frame++)
+        {
+            Assert.True(frame < 300, "Play waits behind a popup that came after its press");
+            if (offer.Shown.Exists())
+                Assert.Equal(0f, CanvasGroup.AlphaOf(offer.Shown.Transform.Find("panel/actions/ok")!));
+            Step();
+        }
+
+        var first = offer.Shown;
+        RunUntil(() => offer.Shown != first && !Manager.IsGuiLocked, 10f);
+        RunFor(1.2f);
+        new Hand(Host).Tap(ButtonOf(offer.Shown!));
+        Settle();
+        Assert.Empty(Manager.popupStack);
+        Assert.DoesNotContain(queue.RuntimeScenarious, item => item is ScenarioWrapper);
+        AssertAtRest();
     }
 
     // A popup on its way out is no longer in the way: the tap that follows its close goes to what it uncovers. Over
@@ -424,5 +504,26 @@ public sealed class PopupSettleTests : PopupSystemFixture
         Settle();
         Assert.Empty(Manager.popupStack);
         AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_popup_asked_for_by_itself_while_a_tap_is_down_gives_way_and_the_tap_lands_where_it_went_down()
+    {
+        // The queue's offer waits a frame before it asks for its popup; the player's press comes in that frame.
+        Manager.SettleNextPopup(1f);
+        var play = new Vector2(540f, 700f);
+        PlayUnder(play);
+        var gaveWay = 0;
+        Manager.PopupGaveWay += _ => gaveWay++;
+        var hand = new Hand(Host);
+        hand.Press(play);
+        Manager.OpenPopup("MessagePopup", popup => popup.ObjectiveInit(["A sale"]));
+        Assert.False(Manager.IsGuiLocked);
+        hand.Release();
+
+        Assert.Equal(1, plays);
+        RunUntil(() => !Manager.IsPopupOpenedOrOpening);
+        Assert.Equal(1, gaveWay);
+        AssertAtRest();
     }
 }
