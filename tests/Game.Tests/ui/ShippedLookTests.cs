@@ -277,6 +277,20 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(words.Max.X <= box.Max.X + 0.5f, $"\"{figure}\" {words} past its block {box}");
     }
 
+    // The streak cup's qualifying popup is built on the Quill Cup's, whose ribbon says "Tournament": the player who
+    // tapped "Streak Cup" reads that name over its rule, as on its start popup.
+    [Theory]
+    [InlineData("tournaments/popups/StreakTournamentStart")]
+    [InlineData("tournaments/popups/StreakTournamentQualify")]
+    public void The_streak_cup_s_popups_before_the_team_are_headed_by_its_name(string popup)
+    {
+        var ribbon = Find(Resources.Load<SceneObject>(popup)!.Transform, "ribbon");
+        Assert.Equal(
+            "streak_tournament_title",
+            Find(ribbon, "caption").SceneObject.GetComponent<LocalizedLabel>()!.Key
+        );
+    }
+
     [Fact]
     public void The_friends_screen_s_hint_reads_between_the_code_field_and_the_list_in_english_and_in_russian()
     {
