@@ -209,6 +209,29 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
     }
 
     [Fact]
+    public void The_hand_over_Play_leaves_its_caption_and_the_lobbys_words_whole()
+    {
+        using var driver = Launch();
+        driver.WaitUntil(() => ScreenReader.Shows("Tap Play to defend the castle."), "the hint over Play");
+        driver.Wait(1f);
+        var hand = Scene
+            .FindAll<Image>()
+            .First(image =>
+                image.SceneObject.IsActive && image.SceneObject.Path.EndsWith("playHand/hand", StringComparison.Ordinal)
+            );
+        var words = LobbyFigures().Where(figure => figure.Name != "Play").ToList();
+        Assert.Contains(words, figure => figure.Name == "Play level 1");
+        for (var frame = 0; frame < 30; frame++)
+        {
+            var points = DrawnAreas.Points((RectTransform)hand.Transform);
+            foreach (var (name, _, area) in words)
+                Assert.False(points.Any(area.Contains), $"the hand over Play covers {name}");
+            driver.Wait(0.05f);
+        }
+        NoErrors(driver);
+    }
+
+    [Fact]
     public void The_quest_lessons_hand_lies_over_no_figure_of_the_lobby_nor_Play()
     {
         using (var driver = Launch())

@@ -14,15 +14,22 @@ internal sealed class LessonFollower(Driver driver, PackHands hands, Action<stri
 {
     private int misses;
 
-    /// <summary>The skip button of a lesson over the backpack, while one is shown.</summary>
-    public static Tappable? Shown() => ScreenReader.Find("skip");
+    /// <summary>
+    /// A lesson over the backpack, while one is shown: its skip button, or for a lesson that offers none, the first of
+    /// its own things within reach (its dim, its lit button).
+    /// </summary>
+    public static Tappable? Shown() =>
+        ScreenReader.Find("skip")
+        ?? ScreenReader
+            .Tappables()
+            .FirstOrDefault(thing => thing.Object.Path.Contains("/lessonUi/", StringComparison.Ordinal));
 
     /// <summary>Makes the lesson's next step; false when no lesson is shown.</summary>
     public bool Follow(IInGameBackPack pack, BackPackGridBuilder grid, IBackPackWeaponSelection hand)
     {
-        if (Shown() is not { } skip)
+        if (Shown() is null)
             return false;
-        if (misses >= 2)
+        if (misses >= 2 && ScreenReader.Find("skip") is { } skip)
         {
             trace?.Invoke("skipping the lesson");
             driver.Hand.Tap(skip.Position);

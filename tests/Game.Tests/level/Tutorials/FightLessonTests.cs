@@ -1,3 +1,5 @@
+using Quillmere.Level.Tutorials.Steps;
+
 namespace Quillmere.Game.Tests.Level.Tutorials;
 
 /// <summary>
@@ -44,5 +46,30 @@ public sealed class FightLessonTests() : GameFixture(shippedContent: true)
         Assert.True(tip.Factor < 1f, "the tip did not spring again");
         RunFor(1f);
         Assert.Equal(1f, mask.LocalScale.X, 0.01f);
+    }
+
+    // A skipped step goes on to the next, and the row lesson's next step rerolls: a Skip offered there rerolled the row
+    // the player meant to keep. Only the Fight! lesson, whose skip ends it, shows one.
+    [Theory]
+    [InlineData("fightStep", true)]
+    [InlineData("rowPoint", false)]
+    public void Only_the_fight_lesson_offers_a_skip(string stepName, bool skipShown)
+    {
+        var canvas = new SceneObject("canvas", rect: true).AddComponent<Canvas>();
+        var lessons = EngineObject.Instantiate(
+            Resources.Load<SceneObject>("level/tutorials/BattleLessons")!,
+            canvas.Transform
+        );
+        Step(2);
+        SceneObject Node(string name) =>
+            lessons
+                .GetComponentsInChildren<Transform>(includeInactive: true)
+                .First(node => node.SceneObject.Name == name)
+                .SceneObject;
+        Node("lessonUi").SetActive(true);
+        Node(stepName).GetComponent<RPGInGameTurorialStepBase>()!.SwitchObjectsState(true);
+        Step(1);
+
+        Assert.Equal(skipShown, Node("skip").IsActive);
     }
 }
