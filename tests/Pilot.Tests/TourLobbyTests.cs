@@ -31,6 +31,10 @@ public sealed class TourLobbyTests : IDisposable
         // The walk opened the lobby's own screens rather than a level.
         Assert.DoesNotContain("lobby_tapAnywhere", tour.Screens);
         Assert.Contains("lobby_settings", tour.Screens);
+        // The fair's place has a button called back; the back key's exit question is pictured apart from it, and the
+        // patch that swallows a double tap where a popup closed is no button to walk.
+        Assert.Contains("lobby_exit", tour.Screens);
+        Assert.DoesNotContain(tour.Screens, name => name.Contains("DoubleTapGuard", StringComparison.Ordinal));
         Assert.True(
             tour.Screens.Count(name => name.StartsWith("lobby_", StringComparison.Ordinal)) > 20,
             string.Join(" ", tour.Screens)

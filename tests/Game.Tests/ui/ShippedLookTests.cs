@@ -251,6 +251,46 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(pill.Max.X - words.Max.X >= 4f, $"\"{price}\" {words} past the pill {pill}");
     }
 
+    // The bubble over a dragged or tapped item: a tower's health beside the heart, its reload beside the clock, a
+    // camp's soldiers beside the flag; the castle's hundreds read whole, never with the heart over the first digit.
+    [Theory]
+    [InlineData("hp", "90")]
+    [InlineData("hp", "800")]
+    [InlineData("hp", "1200")]
+    [InlineData("cooldown", "1.5")]
+    [InlineData("units", "12")]
+    public void An_item_s_figures_in_its_bubble_read_clear_of_their_icons(string block, string figure)
+    {
+        var info = EngineObject.Instantiate(Resources.Load<SceneObject>("battle/army/GunInfo")!).Transform;
+        Find(info, "bubble").SceneObject.SetActive(true);
+        foreach (var each in new[] { "cooldownBlock", "hpBlock", "unitsBlock" })
+            Find(info, each).SceneObject.SetActive(true);
+        var label = Find(info, block + "Amount").SceneObject.GetComponent<Label>()!;
+        label.Text = figure;
+        Layout.RebuildNow((RectTransform)info);
+        var row = (RectTransform)label.Transform.Parent!;
+        var icon = row.Children.ToArray().OfType<RectTransform>().First(child => child != label.Transform).WorldRect;
+        var words = Words(label);
+        var box = row.WorldRect;
+        Assert.False(label.Block.Overflows, $"\"{figure}\" {label.Block.Size} in {label.RectTransform.Size}");
+        Assert.True(words.X - icon.Max.X >= 4f, $"\"{figure}\" {words} on its icon {icon}");
+        Assert.True(words.Max.X <= box.Max.X + 0.5f, $"\"{figure}\" {words} past its block {box}");
+    }
+
+    // The streak cup's qualifying popup is built on the Quill Cup's, whose ribbon says "Tournament": the player who
+    // tapped "Streak Cup" reads that name over its rule, as on its start popup.
+    [Theory]
+    [InlineData("tournaments/popups/StreakTournamentStart")]
+    [InlineData("tournaments/popups/StreakTournamentQualify")]
+    public void The_streak_cup_s_popups_before_the_team_are_headed_by_its_name(string popup)
+    {
+        var ribbon = Find(Resources.Load<SceneObject>(popup)!.Transform, "ribbon");
+        Assert.Equal(
+            "streak_tournament_title",
+            Find(ribbon, "caption").SceneObject.GetComponent<LocalizedLabel>()!.Key
+        );
+    }
+
     [Fact]
     public void The_friends_screen_s_hint_reads_between_the_code_field_and_the_list_in_english_and_in_russian()
     {

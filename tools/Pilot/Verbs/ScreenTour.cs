@@ -14,6 +14,9 @@ internal sealed partial class ScreenTour : TourWalk
     private readonly Driver driver;
     private readonly Player player;
 
+    /// <summary>The line of the last bark found waiting unseen.</summary>
+    private string? unseen;
+
     public ScreenTour(Driver driver, int seed, List<string> screens)
         : base(driver, screens)
     {
@@ -34,14 +37,19 @@ internal sealed partial class ScreenTour : TourWalk
     /// <summary>
     /// A character of the lobby barking over its head, which happens every few seconds of quiet. A popup that the
     /// lobby brings up by itself meanwhile (a sale's, a fair's) would stand over the bark: a player reads it once it
-    /// has come, answers it, and sees the bark over the lobby after it.
+    /// has come, answers it, and sees the bark over the lobby after it. A bubble that finds no clear place on a
+    /// crowded lobby waits unseen while its line runs: that is no bark to picture, and the error stream says so.
     /// </summary>
     public void Bark()
     {
         for (var popups = 0; popups < 6; popups++)
         {
             if (!driver.TryWaitUntil(BarkOrPopup, 20f))
+            {
+                if (unseen is { } line)
+                    Console.Error.WriteLine($"A bark stood unseen, with no clear place for its bubble: \"{line}\"");
                 return;
+            }
             if (TopPopup() is { } popup)
             {
                 driver.Wait(1f);
@@ -59,11 +67,20 @@ internal sealed partial class ScreenTour : TourWalk
         }
     }
 
-    /// <summary>A bark over the bare lobby, or a popup over it that has sprung in and settled.</summary>
-    private static bool BarkOrPopup() =>
-        TopPopup() is null
-            ? Scene.Find<Quillmere.Story.Barks.UIBarkBlob>() is not null
-            : !UnknownScreen.Arriving(ScreenReader.Tappables());
+    /// <summary>A bark that shows over the bare lobby, or a popup over it that has sprung in and settled.</summary>
+    private bool BarkOrPopup()
+    {
+        if (TopPopup() is not null)
+            return !UnknownScreen.Arriving(ScreenReader.Tappables());
+        foreach (var bark in Scene.FindAll<Quillmere.Story.Barks.UIBarkBlob>())
+        {
+            if (bark.SceneObject.GetComponent<Quillmere.Engine.UI.CanvasGroup>() is not { Alpha: <= 0f })
+                return true;
+            if (bark.SceneObject.GetComponentInChildren<Quillmere.Engine.UI.Label>() is { } words)
+                unseen = string.Join(' ', words.Text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+        }
+        return false;
+    }
 
     public void Lobby()
     {
@@ -111,11 +128,12 @@ internal sealed partial class ScreenTour : TourWalk
             }
         }
         player.ReturnToLobby();
-        // The back key in the lobby asks whether to leave the game.
+        // The back key in the lobby asks whether to leave the game. Its picture is named apart from a lobby button
+        // called back (an event's place has one), which would take its name first.
         driver.Hand.Back();
         driver.Wait(1f);
         if (TopPopup() is not null)
-            Shoot("lobby_back");
+            Shoot("lobby_exit");
         player.ReturnToLobby();
     }
 
@@ -284,8 +302,19 @@ internal sealed partial class ScreenTour : TourWalk
         return now.Except(before).FirstOrDefault() ?? (before.Except(now).Any() ? "" : null);
     }
 
-    /// <summary>The paths of what can be tapped, which tell apart the many cards of one template.</summary>
-    private static List<string> Names() => [.. ScreenReader.Tappables().Select(thing => thing.Object.Path).Distinct()];
+    /// <summary>
+    /// The paths of what can be tapped, which tell apart the many cards of one template. The patch that swallows the
+    /// second tap of a double tap where a popup just closed shows nothing and is gone in a moment: no button of the
+    /// screen.
+    /// </summary>
+    private static List<string> Names() =>
+        [
+            .. ScreenReader
+                .Tappables()
+                .Where(thing => thing.Object.GetComponent<Quillmere.UI.Popups.DoubleTapGuard>() is null)
+                .Select(thing => thing.Object.Path)
+                .Distinct(),
+        ];
 
     private static string Last(string path) => path[(path.LastIndexOf('/') + 1)..];
 
