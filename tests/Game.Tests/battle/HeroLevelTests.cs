@@ -1,4 +1,5 @@
 using Quillmere.Battle.Hero;
+using Quillmere.Battle.View;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
 
@@ -44,6 +45,26 @@ public sealed class HeroLevelTests : LevelFixture
 
         Hit(health, 0.5f);
         Assert.Single(healthEvents);
+    }
+
+    // The armour's figure falls to 0 at the hit that spends its last points and stays there: a line says why, once.
+    [Fact]
+    public void The_hit_that_spends_the_last_armour_points_says_so_and_none_before_or_after()
+    {
+        var (health, armor, _) = Enter(100f, 10f);
+        var line = new SceneObject("line");
+        var note = new SceneObject("note").Add<ArmourSpentNote>(("note", line));
+        note.Watch(armor);
+        Step();
+
+        Hit(health, 5f);
+        Assert.False(note.IsShown);
+        Hit(health, 7f);
+        Assert.True(note.IsShown);
+
+        line.SetActive(false);
+        Hit(health, 20f);
+        Assert.False(note.IsShown);
     }
 
     [Fact]
