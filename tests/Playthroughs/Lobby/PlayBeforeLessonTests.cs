@@ -1,6 +1,7 @@
 using System.Reflection;
 using Quillmere.Data.Prefs;
 using Quillmere.Lobby.Tutorials;
+using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Lobby;
@@ -16,32 +17,37 @@ public sealed class PlayBeforeLessonTests() : StoredGameTests("playfirst")
         BindingFlags.NonPublic | BindingFlags.Instance
     )!;
 
+    // Level 5's lobby, its skills already met, the loot lesson due.
+    private void StoreLevelFiveWithTheLootLessonDue()
+    {
+        using var driver = Launch();
+        WinLevels(4);
+        PersistentPrefsManager.Instance!.Set("unlockedSkills", "1");
+        PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 0);
+    }
+
+    // The offer the lobby opens on entry goes first (sent back); then the lesson's pause, as the lobby is quiet again.
+    private static void WaitForALessonAboutToBegin(Driver driver) =>
+        driver.WaitUntil(
+            () =>
+            {
+                if (
+                    UI.Popups.PopupManager.Instance!.IsPopupOpenedOrOpening
+                    && !UI.Popups.PopupManager.Instance.IsPopupOpening
+                )
+                    driver.Hand.Back();
+                return Scene.FindAll<LevelLobbyTutorialScenario>().Any(lesson => Delayed.GetValue(lesson) is not null);
+            },
+            "a lesson about to begin"
+        );
+
     [Fact]
     public void Play_pressed_as_the_loot_lesson_is_about_to_begin_starts_the_level_and_the_lesson_comes_later()
     {
+        StoreLevelFiveWithTheLootLessonDue();
         using (var driver = Launch())
         {
-            WinLevels(4);
-            PersistentPrefsManager.Instance!.Set("unlockedSkills", "1");
-            PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 0);
-        }
-        using (var driver = Launch())
-        {
-            // The offer the lobby opens on entry goes first; the lesson's pause comes as the lobby is quiet again.
-            driver.WaitUntil(
-                () =>
-                {
-                    if (
-                        UI.Popups.PopupManager.Instance!.IsPopupOpenedOrOpening
-                        && !UI.Popups.PopupManager.Instance.IsPopupOpening
-                    )
-                        driver.Hand.Back();
-                    return Scene
-                        .FindAll<LevelLobbyTutorialScenario>()
-                        .Any(lesson => Delayed.GetValue(lesson) is not null);
-                },
-                "a lesson about to begin"
-            );
+            WaitForALessonAboutToBegin(driver);
             driver.Tap("Play");
             driver.WaitUntil(() => Scene.Active.Name == "InGame", "the level", 20f);
             Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
@@ -53,31 +59,13 @@ public sealed class PlayBeforeLessonTests() : StoredGameTests("playfirst")
     [Fact]
     public void Play_tapped_just_after_the_loot_lessons_pause_by_a_hand_that_moved_in_it_starts_the_level()
     {
-        using (var driver = Launch())
-        {
-            WinLevels(4);
-            PersistentPrefsManager.Instance!.Set("unlockedSkills", "1");
-            PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 0);
-        }
+        StoreLevelFiveWithTheLootLessonDue();
         using (var driver = Launch())
         {
             var play = Canvas.ScreenPositionOf(
                 Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == "play")
             );
-            driver.WaitUntil(
-                () =>
-                {
-                    if (
-                        UI.Popups.PopupManager.Instance!.IsPopupOpenedOrOpening
-                        && !UI.Popups.PopupManager.Instance.IsPopupOpening
-                    )
-                        driver.Hand.Back();
-                    return Scene
-                        .FindAll<LevelLobbyTutorialScenario>()
-                        .Any(lesson => Delayed.GetValue(lesson) is not null);
-                },
-                "a lesson about to begin"
-            );
+            WaitForALessonAboutToBegin(driver);
             // The hand sets off towards Play in the pause's last moments and taps it a third of a second after.
             var lesson = Scene.FindAll<LevelLobbyTutorialScenario>().First(each => Delayed.GetValue(each) is not null);
             for (var frame = 0; frame < 12; frame++)

@@ -18,17 +18,7 @@ public sealed class FightLessonTests() : GameFixture(shippedContent: true)
         string handName
     )
     {
-        var canvas = new SceneObject("canvas", rect: true).AddComponent<Canvas>();
-        var lessons = EngineObject.Instantiate(
-            Resources.Load<SceneObject>("level/tutorials/BattleLessons")!,
-            canvas.Transform
-        );
-        Step(2);
-        SceneObject Node(string name) =>
-            lessons
-                .GetComponentsInChildren<Transform>(includeInactive: true)
-                .First(node => node.SceneObject.Name == name)
-                .SceneObject;
+        var Node = ShippedLessons();
         // As the lesson's step shows them.
         Node("lessonUi").SetActive(true);
         foreach (var shown in new[] { dimName, tipName, maskName, handName })
@@ -55,21 +45,27 @@ public sealed class FightLessonTests() : GameFixture(shippedContent: true)
     [InlineData("rowPoint", false)]
     public void Only_the_fight_lesson_offers_a_skip(string stepName, bool skipShown)
     {
+        var Node = ShippedLessons();
+        Node("lessonUi").SetActive(true);
+        Node(stepName).GetComponent<RPGInGameTurorialStepBase>()!.SwitchObjectsState(true);
+        Step(1);
+
+        Assert.Equal(skipShown, Node("skip").IsActive);
+    }
+
+    // The shipped battle lessons on a canvas; their nodes, shown or not, by name.
+    private Func<string, SceneObject> ShippedLessons()
+    {
         var canvas = new SceneObject("canvas", rect: true).AddComponent<Canvas>();
         var lessons = EngineObject.Instantiate(
             Resources.Load<SceneObject>("level/tutorials/BattleLessons")!,
             canvas.Transform
         );
         Step(2);
-        SceneObject Node(string name) =>
+        return name =>
             lessons
                 .GetComponentsInChildren<Transform>(includeInactive: true)
                 .First(node => node.SceneObject.Name == name)
                 .SceneObject;
-        Node("lessonUi").SetActive(true);
-        Node(stepName).GetComponent<RPGInGameTurorialStepBase>()!.SwitchObjectsState(true);
-        Step(1);
-
-        Assert.Equal(skipShown, Node("skip").IsActive);
     }
 }

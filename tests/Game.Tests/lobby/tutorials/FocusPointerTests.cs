@@ -162,9 +162,7 @@ public sealed class FocusPointerTests : GameFixture
     {
         var focus = Make();
         // The shop's tab, opened by the player's tap while the lesson's dark is still to come.
-        var tab = ContentText
-            .Instantiate<Canvas>("rect: fill\nCanvas:\nchildren:\n  - { id: tab, rect: { size: 160 }, Button: }")
-            .GetComponentInChildren<Button>()!;
+        var tab = TabBeside();
         var opened = 0;
         tab.Clicked += () => opened++;
         Step(2);
@@ -204,9 +202,7 @@ public sealed class FocusPointerTests : GameFixture
     public void A_dark_due_while_a_tap_is_down_waits_for_it_to_land_on_what_it_went_down_on(bool mayComeLater)
     {
         var focus = Make();
-        var tab = ContentText
-            .Instantiate<Canvas>("rect: fill\nCanvas:\nchildren:\n  - { id: tab, rect: { size: 160 }, Button: }")
-            .GetComponentInChildren<Button>()!;
+        var tab = TabBeside();
         var opened = 0;
         tab.Clicked += () => opened++;
         Step(2);
@@ -339,4 +335,10 @@ public sealed class FocusPointerTests : GameFixture
         Assert.Equal(0, ended);
         AssertNoErrors();
     }
+
+    // A tab on a canvas of its own, where the player's tap goes.
+    private static Button TabBeside() =>
+        ContentText
+            .Instantiate<Canvas>("rect: fill\nCanvas:\nchildren:\n  - { id: tab, rect: { size: 160 }, Button: }")
+            .GetComponentInChildren<Button>()!;
 }
