@@ -7,36 +7,15 @@ namespace Quillmere.Game.Tests.UI.Popups;
 /// <summary>The rewards that pay only on their own button, and a stray tap on the dim around them.</summary>
 public sealed class RewardPopupDimTests : PopupSystemFixture
 {
-    // Made from the game's own popup, as the lobby's bundles make it.
-    private sealed class Shipped : AbstractPopupFactory
-    {
-        public string Path = "";
-
-        public override IEnumerator CreatePopup(
-            string popupTemplateName,
-            Transform? parent,
-            Action<Popup> onSuccess,
-            Action<string> onFailure,
-            float instantiateDelay
-        )
-        {
-            var root = EngineObject.Instantiate(Resources.Load<SceneObject>(Path)!, parent);
-            root.SetActive(false);
-            onSuccess(root.GetComponent<Popup>()!);
-            yield break;
-        }
-    }
-
     [Theory]
     [InlineData("daily/DailyBonus/DailyBonus")]
     [InlineData("tournaments/popups/TournamentReward")]
     [InlineData("tournaments/popups/AttemptTournamentReward")]
     public void A_tap_on_the_dim_beside_a_reward_that_pays_only_on_its_button_leaves_it_open(string path)
     {
-        var factory = Spawn<Shipped>();
-        factory.Path = path;
-        Manager.RegisterPopup("Reward", factory);
-        var reward = Open<Popup>("Reward")!;
+        // Made from the game's own template by the factory that makes the shipped popups.
+        Manager.RegisterPopup(path, Spawn<ResourcesPopupFactory>());
+        var reward = Open<Popup>(path)!;
         // Low on the screen, below the panel, where a stray tap on the lobby would fall.
         var beside = new Vector2(540f, 40f);
         Assert.Null(UIInput.ObjectAt(beside)?.GetComponentInParents<Popup>());
