@@ -6,14 +6,14 @@ namespace Quillmere.Battle.View;
 /// </summary>
 public sealed class FieldCeiling : Component
 {
-    private static FieldCeiling? current;
+    private static readonly AppLocal<FieldCeiling?> current = new();
 
-    protected override void OnEnable() => current = this;
+    protected override void OnEnable() => current.Value = this;
 
     protected override void OnDisable()
     {
-        if (current == this)
-            current = null;
+        if (current.Value == this)
+            current.Value = null;
     }
 
     /// <summary>
@@ -21,7 +21,7 @@ public sealed class FieldCeiling : Component
     /// </summary>
     public static float? EdgeOver(Transform node)
     {
-        if (current is not { IsActiveAndEnabled: true } bar || bar.Transform is not RectTransform rect)
+        if (current.Value is not { IsActiveAndEnabled: true } bar || bar.Transform is not RectTransform rect)
             return null;
         var edge = rect.WorldRect;
         var screen = Canvas.WorldToScreen(Canvas.CameraOf(rect), new Vector3(edge.Center.X, edge.Min.Y, 0f));
