@@ -204,6 +204,34 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
         NoErrors(driver);
     }
 
+    // The full road's chest waits for a tap: the road says so, a tap on the chest itself opens it, and while its prize
+    // shows the card says that the next level is on its way by itself.
+    [Fact]
+    public void A_tap_on_the_waiting_chest_opens_it_and_the_prize_says_the_next_level_comes_by_itself()
+    {
+        using var driver = Launch();
+        var levels = WinTheFirstFour(driver);
+        driver.Tap("Play");
+        driver.WaitUntil(Running, "the fifth level to run");
+
+        ReachGoal(driver);
+        driver.WaitUntil(() => driver.Describe().Contains("5/5"), "the road filled by the chest's level");
+        driver.WaitUntil(() => driver.Describe().Contains("The chest is yours! Tap it to open"), "the chest waiting");
+        Assert.DoesNotContain("On the way to the next chest", driver.Describe());
+        driver.Screenshot("level_win_chest_waiting");
+        driver.Tap("road/point");
+        driver.WaitUntil(() => driver.Describe().Contains("Awesome!"), "the chest's prize after a tap on the chest");
+        driver.Wait(0.4f);
+        Assert.Contains("On to the next level…", driver.Describe());
+        driver.Screenshot("level_win_chest_tapped");
+        driver.WaitUntil(
+            () => Running() && levels.GetUserLevel() == 6 && !D.I<SceneLoaderManager>().IsLoading,
+            "the sixth level, with no tap after the chest's",
+            20f
+        );
+        NoErrors(driver);
+    }
+
     [Fact]
     public void The_strip_win_screen_completes_the_level_on_its_strip_and_leads_home()
     {
