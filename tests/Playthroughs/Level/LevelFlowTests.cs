@@ -165,6 +165,7 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
         driver.Wait(0.4f);
         driver.Screenshot("level_win_chest");
         Assert.Contains("5/5", driver.Describe());
+        Assert.Contains("Back to the village…", driver.Describe());
         Assert.Equal(crystals + 2, wallet.GetResourceUserData("crystal")!.Value);
         driver.WaitUntil(InLobby, "the lobby", 15f);
 
