@@ -220,11 +220,26 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
         driver.WaitUntil(() => driver.Describe().Contains("The chest is yours! Tap it to open"), "the chest waiting");
         Assert.DoesNotContain("On the way to the next chest", driver.Describe());
         driver.Screenshot("level_win_chest_waiting");
+        driver.Application.Invoke(() => Localization.Language = "Russian");
+        driver.Wait(0.2f);
+        var waiting = driver.Describe().Split('\n');
+        Assert.Contains(waiting, line => line.EndsWith("\"Сундук ваш! Нажмите, чтобы открыть\""));
+        Assert.DoesNotContain(waiting, line => line.Contains("OVERFLOWS"));
+        driver.Screenshot("level_win_chest_waiting_ru");
+        driver.Application.Invoke(() => Localization.Language = "English");
+        driver.Wait(0.2f);
         driver.Tap("road/point");
         driver.WaitUntil(() => driver.Describe().Contains("Awesome!"), "the chest's prize after a tap on the chest");
         driver.Wait(0.4f);
         Assert.Contains("On to the next level…", driver.Describe());
         driver.Screenshot("level_win_chest_tapped");
+        driver.Application.Invoke(() => Localization.Language = "Russian");
+        driver.Wait(0.2f);
+        var russian = driver.Describe().Split('\n');
+        Assert.Contains(russian, line => line.EndsWith("\"Дальше, на следующий уровень…\""));
+        Assert.DoesNotContain(russian, line => line.Contains("OVERFLOWS"));
+        driver.Screenshot("level_win_chest_tapped_ru");
+        driver.Application.Invoke(() => Localization.Language = "English");
         driver.WaitUntil(
             () => Running() && levels.GetUserLevel() == 6 && !D.I<SceneLoaderManager>().IsLoading,
             "the sixth level, with no tap after the chest's",
