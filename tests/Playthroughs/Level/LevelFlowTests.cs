@@ -165,6 +165,7 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
         driver.Wait(0.4f);
         driver.Screenshot("level_win_chest");
         Assert.Contains("5/5", driver.Describe());
+        Assert.Contains("Back to the village…", driver.Describe());
         Assert.Equal(crystals + 2, wallet.GetResourceUserData("crystal")!.Value);
         driver.WaitUntil(InLobby, "the lobby", 15f);
 
@@ -199,6 +200,49 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
         driver.WaitUntil(
             () => Running() && levels.GetUserLevel() == 6 && !D.I<SceneLoaderManager>().IsLoading,
             "the sixth level, with no tap after Next",
+            20f
+        );
+        NoErrors(driver);
+    }
+
+    // The full road's chest waits for a tap: the road says so, a tap on the chest itself opens it, and while its prize
+    // shows the card says that the next level is on its way by itself.
+    [Fact]
+    public void A_tap_on_the_waiting_chest_opens_it_and_the_prize_says_the_next_level_comes_by_itself()
+    {
+        using var driver = Launch();
+        var levels = WinTheFirstFour(driver);
+        driver.Tap("Play");
+        driver.WaitUntil(Running, "the fifth level to run");
+
+        ReachGoal(driver);
+        driver.WaitUntil(() => driver.Describe().Contains("5/5"), "the road filled by the chest's level");
+        driver.WaitUntil(() => driver.Describe().Contains("The chest is yours! Tap it to open"), "the chest waiting");
+        Assert.DoesNotContain("On the way to the next chest", driver.Describe());
+        driver.Screenshot("level_win_chest_waiting");
+        driver.Application.Invoke(() => Localization.Language = "Russian");
+        driver.Wait(0.2f);
+        var waiting = driver.Describe().Split('\n');
+        Assert.Contains(waiting, line => line.EndsWith("\"Сундук ваш! Нажмите, чтобы открыть\""));
+        Assert.DoesNotContain(waiting, line => line.Contains("OVERFLOWS"));
+        driver.Screenshot("level_win_chest_waiting_ru");
+        driver.Application.Invoke(() => Localization.Language = "English");
+        driver.Wait(0.2f);
+        driver.Tap("road/point");
+        driver.WaitUntil(() => driver.Describe().Contains("Awesome!"), "the chest's prize after a tap on the chest");
+        driver.Wait(0.4f);
+        Assert.Contains("On to the next level…", driver.Describe());
+        driver.Screenshot("level_win_chest_tapped");
+        driver.Application.Invoke(() => Localization.Language = "Russian");
+        driver.Wait(0.2f);
+        var russian = driver.Describe().Split('\n');
+        Assert.Contains(russian, line => line.EndsWith("\"Дальше, на следующий уровень…\""));
+        Assert.DoesNotContain(russian, line => line.Contains("OVERFLOWS"));
+        driver.Screenshot("level_win_chest_tapped_ru");
+        driver.Application.Invoke(() => Localization.Language = "English");
+        driver.WaitUntil(
+            () => Running() && levels.GetUserLevel() == 6 && !D.I<SceneLoaderManager>().IsLoading,
+            "the sixth level, with no tap after the chest's",
             20f
         );
         NoErrors(driver);

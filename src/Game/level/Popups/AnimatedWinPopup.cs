@@ -35,10 +35,25 @@ public abstract class AnimatedWinPopup : WinPopup, IAnimatableBehaviour
     [Authored]
     protected FlyingRewardDescriptionComponent? flyingStar;
 
+    /// <summary>The level point's own look on the screen: a tap on it, once its reward waits, opens it.</summary>
+    [Authored]
+    protected AwaitableButtonLocker? pointAwaitable;
+
+    /// <summary>Says, while the point's reward shows, where the screen goes on to by itself.</summary>
+    [Authored]
+    protected LocalizedLabel? onwardNote;
+
+    [Authored]
+    protected string onwardToLevelKey = "";
+
+    [Authored]
+    protected string onwardToLobbyKey = "";
+
     protected Action? takeAnimatableCallback;
     protected Action? exitAnimatableCallback;
     protected Action? showAnimatableCallback;
     protected bool finished;
+    private bool rewardShowing;
 
     private readonly Dictionary<string, Action> animationHashes = [];
 
@@ -58,6 +73,7 @@ public abstract class AnimatedWinPopup : WinPopup, IAnimatableBehaviour
             Points.OrNull()?.Init(this);
             nextLevelAwaitable.OrNull()?.Init(NextLevelChoice);
             takeRewardAwaitable.OrNull()?.Init(TakeRewardChoice);
+            pointAwaitable.OrNull()?.Init(PointChoice);
             animationHashes.Clear();
             animationHashes[HashOf(TakeState)] = () => takeAnimatableCallback?.Invoke();
             animationHashes[HashOf(EmptyState)] = () => exitAnimatableCallback?.Invoke();
@@ -71,6 +87,8 @@ public abstract class AnimatedWinPopup : WinPopup, IAnimatableBehaviour
     public override void OpenPopup()
     {
         finished = false;
+        rewardShowing = false;
+        onwardNote.OrNull()?.SceneObject.SetActive(false);
         OnOpening();
         Points.OrNull()?.Setup();
         base.OpenPopup();
@@ -133,6 +151,15 @@ public abstract class AnimatedWinPopup : WinPopup, IAnimatableBehaviour
 
     private IEnumerator TakeRewardChoice() => IsRewardable ? ShowRewardAndGoToLobby() : ExitRoutine(null);
 
+    // The waiting point opens as "Next level" would open it, and the screen then goes on into the next level; a tap
+    // on it before it waits, or once its reward shows, has nothing left to do.
+    private IEnumerator PointChoice()
+    {
+        if (rewardShowing || finished || Points is not { PointWaiting: true })
+            yield break;
+        yield return ShowRewardAndGoToIngame();
+    }
+
     /// <summary>Leaves through the animator's exit: to the next level with a setter that says so, else home.</summary>
     protected IEnumerator ExitRoutine(Action? setter)
     {
@@ -149,8 +176,15 @@ public abstract class AnimatedWinPopup : WinPopup, IAnimatableBehaviour
     protected abstract IEnumerator ShowRewardAndGoToLobby();
 
     /// <summary>Plays the take presentation, then waits until the screen has been cleared for closing.</summary>
-    protected IEnumerator ShowReward(Action take)
+    protected IEnumerator ShowReward(Action take, bool toLevel)
     {
+        rewardShowing = true;
+        var onward = toLevel ? onwardToLevelKey : onwardToLobbyKey;
+        if (onwardNote.Exists() && onward.Length > 0)
+        {
+            onwardNote.Key = onward;
+            onwardNote.SceneObject.SetActive(true);
+        }
         takeAnimatableCallback = take;
         starAnimator.OrNull()?.SetTrigger(afterTakeButtonAnimationTrigger);
         starAnimator.OrNull()?.SetBool("reward", IsRewardable);

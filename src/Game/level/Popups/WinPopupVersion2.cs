@@ -21,19 +21,19 @@ public sealed class WinPopupVersion2 : AnimatedWinPopup
 
     protected override void OnOpening() => rewardShowingStarted = false;
 
-    protected override IEnumerator ShowRewardAndGoToIngame() => ShowOnce(GoToIngameWithReward);
+    protected override IEnumerator ShowRewardAndGoToIngame() => ShowOnce(GoToIngameWithReward, toLevel: true);
 
-    protected override IEnumerator ShowRewardAndGoToLobby() => ShowOnce(FlyStarEnergyAndGoToLobby);
+    protected override IEnumerator ShowRewardAndGoToLobby() => ShowOnce(FlyStarEnergyAndGoToLobby, toLevel: false);
 
     protected override void SetupRewardView(ResourceRewardView view, IRewardView reward) =>
         ShowRewardView(view, reward, () => Run(ShowRewardAndGoToLobby()));
 
     // Only the first take presentation of an opening acts: a doubled reward may already have started it.
-    private IEnumerator ShowOnce(Action take)
+    private IEnumerator ShowOnce(Action take, bool toLevel)
     {
         if (rewardShowingStarted)
             yield break;
         rewardShowingStarted = true;
-        yield return ShowReward(take);
+        yield return ShowReward(take, toLevel);
     }
 }

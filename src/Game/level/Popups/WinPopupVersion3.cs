@@ -17,9 +17,9 @@ public sealed class WinPopupVersion3 : AnimatedWinPopup
 
     public IEnumerator SetAnimatorExitTrigger(Action? setter) => ExitRoutine(setter);
 
-    protected override IEnumerator ShowRewardAndGoToIngame() => ShowReward(GoToIngameWithReward);
+    protected override IEnumerator ShowRewardAndGoToIngame() => ShowReward(GoToIngameWithReward, toLevel: true);
 
-    protected override IEnumerator ShowRewardAndGoToLobby() => ShowReward(FlyStarEnergyAndGoToLobby);
+    protected override IEnumerator ShowRewardAndGoToLobby() => ShowReward(FlyStarEnergyAndGoToLobby, toLevel: false);
 
     protected override void FlyStarEnergyAndGoToLobby()
     {

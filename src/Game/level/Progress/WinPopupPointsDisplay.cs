@@ -46,6 +46,9 @@ public abstract class WinPopupPointsDisplay : Component
     /// </summary>
     public virtual void ShowPointReached() { }
 
+    /// <summary>Whether the point's reward stands shown as reached and waits for the player's tap.</summary>
+    public virtual bool PointWaiting => IsRewardable;
+
     public abstract void ClearRewards();
 
     protected static ServerJsonParameters? Section =>

@@ -33,6 +33,10 @@ public sealed class WinPopupV3ProgressBar : WinPopupPointsDisplay
     [Authored]
     private SceneObject? progressbarContainer;
 
+    /// <summary>Said instead of the way's caption once the point is reached: the chest waits to be opened.</summary>
+    [Authored]
+    private SceneObject? reachedCaption;
+
     private ServerJsonParameters? gameParameters;
     private PointParams? currentPointParams;
     private PointTypeViewStatePair? currentPoint;
@@ -51,6 +55,8 @@ public sealed class WinPopupV3ProgressBar : WinPopupPointsDisplay
     public bool HasPoints => nextPoint > 0;
 
     public override bool IsRewardable => nextPoint >= 1 && CurLvl - 1 >= nextPoint;
+
+    public override bool PointWaiting => IsRewardable && pointShownReached;
 
     // The parameters outlive the level; the bar listens only while it is on the screen, since a popup that was
     // never opened is never told that it goes away.
@@ -128,6 +134,7 @@ public sealed class WinPopupV3ProgressBar : WinPopupPointsDisplay
             foreach (var item in group.groupObjects)
                 item.OrNull()?.SetActive(on);
         }
+        reachedCaption.OrNull()?.SetActive(false);
         btnsContainer.OrNull()?.SetActive(true);
     }
 
@@ -140,6 +147,14 @@ public sealed class WinPopupV3ProgressBar : WinPopupPointsDisplay
         pointShownReached = true;
         var level = CurLvl;
         progressBar.AnimateInAbsoluteValues(level - prevPoint - 2, level - prevPoint - 1);
+        // A full way under "on the way to the next chest" read as if the chest were still ahead.
+        if (reachedCaption.Exists())
+        {
+            foreach (var group in pointGroups)
+            foreach (var item in group.groupObjects)
+                item.OrNull()?.SetActive(false);
+            reachedCaption.SetActive(true);
+        }
     }
 
     /// <summary>The star energy's flight, the bar's step and, at a point, its reward.</summary>
