@@ -1,5 +1,7 @@
 using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.Hero;
+using Quillmere.Battle.Progression.Loot;
+using Quillmere.Battle.Progression.Loot.Views;
 using Quillmere.Battle.Progression.Units;
 
 namespace Quillmere.Game.Tests.Battle;
@@ -183,6 +185,43 @@ public sealed class HeroStatsTests : GameFixture
 
         Assert.True(cell.ActiveSelf);
         Assert.Equal("5", label.Text);
+    }
+
+    [Fact]
+    public void The_loot_s_wear_message_counts_to_the_armour_the_hero_s_page_shows()
+    {
+        // Plating's flat five, the helmet, then a skill's fifth more of the whole: 6 before, 22.8 after.
+        var hero = (Hero)Register<IHero>(new Hero());
+        var helmet = new Loot(
+            new LootData(1, "helmet", LootRank.unique, 0),
+            StatsItemType.Armor,
+            null,
+            new LootUpgradeRule()
+        );
+        var worn = new Provider();
+        hero.RegisterEffectProvider(new Provider(new ChangeStatEffect("armor", 5f, false)));
+        hero.RegisterEffectProvider(worn);
+        hero.RegisterEffectProvider(new Provider(new ChangeStatEffect("armor", 20f, true)));
+        var page = new SceneObject("page").Add<Label>();
+        page.SceneObject.Add<LobbyStatsValue>(("type", StatsItemType.Armor), ("text", page));
+        var value = new SceneObject("value").Add<Label>();
+        var change = new SceneObject("change").Add<Label>();
+        var message = new SceneObject("message").Add<LootMainPopupEquipBlobElement>(
+            ("currentValue", value),
+            ("howMuchChanged", change)
+        );
+
+        var showing = message.Show(helmet, 0.6f, up: true);
+        showing.MoveNext();
+        Assert.Equal("6", value.Text);
+        worn.Effects = [helmet];
+        worn.Change();
+        CoroutineRunner.ImmortalInstance.RunCoroutine(showing);
+        RunFor(1f);
+
+        Assert.Equal("+14", change.Text);
+        Assert.Equal("23", page.Text);
+        Assert.Equal(page.Text, value.Text);
     }
 
     [Fact]

@@ -4,7 +4,8 @@ namespace Quillmere.Tournaments.Attempt;
 
 /// <summary>
 /// On the win screen of a cup level: the cup's points this win brought and the medal of the try it was won on. It
-/// stays away from a qualifying round's level, which brings no points, and from a level no cup counts.
+/// stays away from a qualifying round's level, which brings no points, from a win before the player joined the cup,
+/// whose points the joining clears, and from a level no cup counts.
 /// </summary>
 public sealed class AttemptTourBlobView : Component
 {
@@ -24,7 +25,7 @@ public sealed class AttemptTourBlobView : Component
     protected override void OnEnable()
     {
         var cup = Scene.Find<AttemptTournamentInGameController>();
-        Show(cup?.blobScores ?? 0, cup?.blobMedal ?? -1);
+        Show(cup?.ShownScores ?? 0, cup?.blobMedal ?? -1);
     }
 
     /// <summary>Shows the points and the try's medal; no points, no badge.</summary>

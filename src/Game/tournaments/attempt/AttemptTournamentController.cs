@@ -46,6 +46,8 @@ public class AttemptTournamentController : TournamentControllerWithSubTargets
     {
         Log.Info("Tournament: AddPlayerToThisTournament");
         PlayersScores = 0;
+        // The points cleared here are the ones the lobby icon would fly in as "+N": they go with them.
+        ScoresToShowInLobbyIconAnim = 0;
         base.SignUpForTournament();
     }
 

@@ -20,6 +20,15 @@ public sealed class AttemptTournamentInGameController : TournamentInGameControll
 
     public int blobMedal { get; private set; }
 
+    /// <summary>
+    /// The points the win screen shows: the last win's, unless it came before the player was signed up. The sign-up
+    /// that such a win brings starts the cup's score and medals afresh, so its points and medal never reach the
+    /// table, and a "+100" there disagreed with the team's page.
+    /// </summary>
+    public int ShownScores => countedAtWin ? blobScores : 0;
+
+    private bool countedAtWin;
+
     private AttemptTournamentController? Attempt => controller as AttemptTournamentController;
 
     /// <summary>The team targets of the cup this level plays for: a main-stage win counts a level towards them.</summary>
@@ -39,6 +48,7 @@ public sealed class AttemptTournamentInGameController : TournamentInGameControll
     {
         if (Attempt is not { } attempt)
             return;
+        countedAtWin = attempt.Stage > 0;
         if (!overflow)
             attempt.Attempt -= 1;
         var earlier = Math.Clamp(attempt.Attempt, 0, MaxAttemtsCount - 1);

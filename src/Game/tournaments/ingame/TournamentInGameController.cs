@@ -144,7 +144,10 @@ public class TournamentInGameController : InGameCycleObserver
             quantityOfPreLosePurchases
         );
         SaveScores();
-        if (!controller.IsQualifying)
+        // Before the sign-up the server takes no points: a send then raced the sign-up that the win brings, and the
+        // cup's points of that win reached the table on one run and not on another. The sign-up's answer sends what
+        // is still kept.
+        if (!controller.IsQualifying && controller.Stage > 0)
             controller.SendScoresOnServer();
     }
 

@@ -318,7 +318,8 @@ public sealed class LootMainPopupEquipBlobElement : Component
         if (howMuchChanged.Exists())
             howMuchChanged.Text = string.Create(CultureInfo.InvariantCulture, $"{(up ? '+' : '-')}{loot.Power}");
         upObjects.SetStatus(up);
-        var start = D.I<IHero>()?.Value is { } stats ? LobbyStatsValue.ValueOf(stats, loot.Type) : 0f;
+        var hero = D.I<IHero>();
+        var start = hero?.Value is { } stats ? LobbyStatsValue.ValueOf(stats, loot.Type) : 0f;
         var end = up ? start + loot.Power : start - loot.Power;
         ShowValue(start);
         if (showTweener.Exists())
@@ -330,9 +331,13 @@ public sealed class LootMainPopupEquipBlobElement : Component
         var third = showingTime / 3f;
         for (var t = 0f; t < third; t += Clock.UnscaledDelta)
             yield return Wait.Frame;
+        // The hero's figures are worked out again as the item goes on, after this message began. The count ends on
+        // theirs: a skill's percentage of the armour also takes a share of the item, and the hero's page shows that.
+        if (hero?.Value is { } after && LobbyStatsValue.ValueOf(after, loot.Type) is var now && now != start)
+            end = now;
         for (var t = 0f; t < third; t += Clock.UnscaledDelta)
         {
-            ShowValue((int)(start + (end - start) * Maths.Clamp01(t / third)));
+            ShowValue(start + (end - start) * Maths.Clamp01(t / third));
             yield return Wait.Frame;
         }
         ShowValue(end);
@@ -343,6 +348,6 @@ public sealed class LootMainPopupEquipBlobElement : Component
     private void ShowValue(float value)
     {
         if (currentValue.Exists())
-            currentValue.Text = ((int)value).ToString(CultureInfo.InvariantCulture);
+            currentValue.Text = UnitUpgradeView.Rounded(value).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -1,0 +1,156 @@
+using System.Globalization;
+using Quillmere.Core.EventIds;
+using Quillmere.Core.Json;
+using Quillmere.Game.Tests.Level;
+using Quillmere.Level.Activity;
+using Quillmere.Level.Cycle;
+using Quillmere.Level.Services;
+using Quillmere.Net.Prefs;
+using Quillmere.Net.ServerApi;
+using Quillmere.Tournaments.Attempt;
+using Quillmere.Tournaments.Core;
+using Quillmere.Tournaments.Server;
+using static Quillmere.Tournaments.Core.BaseTournamentController.States;
+
+namespace Quillmere.Game.Tests.Tournaments;
+
+/// <summary>
+/// A cup level won: the points its win screen shows, the "+N" the lobby icon flies in and what the team's table
+/// gets are one figure, whether the player had joined the cup before the win or the win is what joins them.
+/// </summary>
+public sealed class CupWinTests : LevelFixture
+{
+    private readonly CupServer server = new();
+    private readonly AttemptTournamentController cup;
+
+    public CupWinTests()
+    {
+        var apis = new Apis();
+        apis.RegistrateServerApi(server);
+        Register<BaseServerApiManager>(apis);
+        cup = Spawn<AttemptTournamentController>(
+            ("event_id", "cup"),
+            ("tournament_prefix", "cup"),
+            ("assetBundleNameList", new List<string>())
+        );
+        cup.Init(new ServerSidePrefs(apis), null);
+        cup.id = "cup-1";
+    }
+
+    [Theory]
+    [InlineData(1, MAIN, 100)]
+    // The win before joining brings the sign-up, which starts the score afresh: nothing of it may be promised.
+    // The server answers the sign-up before the score sent with the win, as it did for one player and not another.
+    [InlineData(0, INTRODUCTION, 0)]
+    public void The_win_screen_the_lobby_icon_and_the_team_s_table_tell_the_same_points(
+        int stage,
+        BaseTournamentController.States state,
+        int counted
+    )
+    {
+        server.SignedUp = stage == 1;
+        cup.UpdateTournamentInfo(server.Answer());
+        cup.StartTournament();
+        cup.CurrentState = state;
+        cup.SceneObject.SetActive(true);
+        Assert.True(cup.IsActive);
+
+        Win();
+        server.AnswerAll();
+
+        var badge = new SceneObject("badge");
+        var points = new SceneObject("points", badge.Transform).AddComponent<Label>();
+        new SceneObject("cup").Add<AttemptTourBlobView>(("pointsLabel", points), ("content", badge.Transform));
+        Assert.Equal(counted > 0, badge.IsActive);
+        if (counted > 0)
+            Assert.Equal("+" + counted.ToString(CultureInfo.InvariantCulture), points.Text);
+        Assert.Equal(counted, cup.ScoresToShowInLobbyIconAnim);
+        Assert.Equal(counted, server.Score);
+        Assert.Equal(0, cup.PlayersScores);
+        Assert.Equal(counted / 100, cup.GoldMedals);
+    }
+
+    private void Win()
+    {
+        var level = Enter();
+        var events = new SceneObject("Events", level.Root.Transform);
+        events.SetActive(false);
+        events.AddComponent<InGameFirstMoveHandler>();
+        events.AddComponent<AttemptTournamentInGameController>().Inject(cup);
+        events.SetActive(true);
+        RunUntil(() => level.State == InGameState.Resumed);
+        D.I<IMultiplayerGameEventManager>()!.Notify(0, WinScenarioEvents.Win.name, new GameEventsArgs(this));
+        Step(2);
+    }
+
+    private sealed class Apis : BaseServerApiManager;
+
+    /// <summary>The score route of the game's server: points only from a player signed up. It answers when asked to, sign-ups first.</summary>
+    private sealed class CupServer : ITournamentsServerApi
+    {
+        private readonly List<Action> signUps = [];
+        private readonly List<Action> scores = [];
+
+        public bool SignedUp { get; set; }
+
+        public int Score { get; private set; }
+
+        public JSONNode Answer()
+        {
+            var end = BaseTournamentController
+                .UtcNow.AddDays(3)
+                .ToString(BaseTournamentController.EndDateFormat, CultureInfo.InvariantCulture);
+            var stage = SignedUp ? 1 : 0;
+            return JSON.Parse(
+                $$"""{"id":"cup-1","event_id":"cup","stage":{{stage}},"team_stat":{},"end_date":"{{end}}"}"""
+            )!;
+        }
+
+        public void AnswerAll()
+        {
+            foreach (var answer in signUps.Concat(scores).ToList())
+                answer();
+            signUps.Clear();
+            scores.Clear();
+        }
+
+        public void AddPlayerToTournament(Action<JSONNode> success, Action<ServerApiError> fail, string id) =>
+            signUps.Add(() =>
+            {
+                SignedUp = true;
+                success(Answer());
+            });
+
+        public void IncPlayersScores(Action<JSONNode> success, Action<ServerApiError> fail, string id, int points) =>
+            scores.Add(() =>
+            {
+                if (!SignedUp)
+                {
+                    fail(new ServerApiError("404", "entry: sign up first"));
+                    return;
+                }
+                Score += points;
+                success(Answer());
+            });
+
+        public void GetCurrentTournaments(Action<JSONNode> success, Action<ServerApiError> fail) { }
+
+        public void GetTournamentSettings(
+            Action<JSONNode> success,
+            Action<ServerApiError> fail,
+            string id,
+            bool withSettings
+        ) { }
+
+        public void GetLeagueInfo(Action<JSONNode> success, Action<ServerApiError> fail) { }
+
+        public void DebugSetLeague(Action<JSONNode> success, Action<ServerApiError> fail, string league) { }
+
+        public void DebugSetPlayersScores(
+            Action<JSONNode> success,
+            Action<ServerApiError> fail,
+            string id,
+            int scores
+        ) { }
+    }
+}
