@@ -149,6 +149,18 @@ public sealed class LiveEventsTests : StoredGameTests, IClassFixture<LiveEventsT
         Assert.True(pass.IsTutorCompleted);
         driver.Tap("take");
         driver.WaitUntil(() => Lifted("ticketLesson"), "the lesson of the golden ticket", 20f);
+        // Every line of the lesson stands on its bubble, and the bubble below the lit card: a line bare on the shade
+        // lay over the cards of the rows below.
+        var lesson = Scene.FindAll<AccentSceneObjectTutorial>().Single(t => t.SceneObject.Name == "ticketLesson");
+        var bubble = ((RectTransform)lesson.Transform.Find("ticketWords")!).WorldRect;
+        Assert.All(
+            lesson.GetComponentsInChildren<Label>(),
+            line => Assert.True(Inside(((RectTransform)line.Transform).WorldRect, bubble), line.Text)
+        );
+        Assert.All(
+            Rows()[0].GetComponentsInChildren<BattlePassPopupRewardView>(),
+            card => Assert.False(((RectTransform)card.Transform).WorldRect.Overlaps(bubble))
+        );
         driver.Tap("ticketLesson");
         driver.WaitUntil(() => !Lesson("ticketLesson") && ScreenReader.Find("play") is not null, "the pass again", 20f);
         Assert.Null(Rows()[0].GoldSide!.GetComponent<Canvas>());
@@ -161,6 +173,12 @@ public sealed class LiveEventsTests : StoredGameTests, IClassFixture<LiveEventsT
         Assert.False(Lesson("takeLesson") || Lesson("ticketLesson"));
         NoErrors(driver);
     }
+
+    private static bool Inside(Rect place, Rect room) =>
+        place.X >= room.X - 0.5f
+        && place.Y >= room.Y - 0.5f
+        && place.Max.X <= room.Max.X + 0.5f
+        && place.Max.Y <= room.Max.Y + 0.5f;
 
     private static bool Lesson(string name) =>
         Scene.FindAll<AccentSceneObjectTutorial>().Any(t => t.SceneObject.Name == name && t.SceneObject.IsActive);

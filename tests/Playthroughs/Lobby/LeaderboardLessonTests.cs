@@ -47,6 +47,19 @@ public sealed class LeaderboardLessonTests() : StoredGameTests("leaderboard-less
             Assert.True(PointsAtTheIcon(), "a tap beside the lit icon ended its pointer");
             Assert.Null(Scene.Find<LeaderboardMainPopup>());
             Assert.Equal("Lobby", Scene.Active.Name);
+            // A tap on the dark over the hero tab is answered where the eye is: the lesson's words swell, plainly, and settle.
+            var words = Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == "words");
+            var tab = Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == "heroButton");
+            driver.Hand.Tap(Canvas.ScreenRectOf(tab).Center);
+            var swell = 1f;
+            for (var frame = 0; frame < 30; frame++)
+            {
+                swell = MathF.Max(swell, words.LocalScale.X);
+                driver.Step();
+            }
+            Assert.True(swell > 1.15f, $"the words swelled to {swell} at a tap on the dark over the hero tab");
+            Assert.Equal(Vector3.One, words.LocalScale);
+            Assert.True(PointsAtTheIcon(), "a tap on the dark over the hero tab ended the pointer");
             driver.Hand.Tap(Canvas.ScreenPositionOf(Scene.Find<LeaderboardLobbyIcon>()!.Transform));
             driver.WaitUntil(() => Scene.Find<LeaderboardMainPopup>() is not null, "the leaderboards");
             Assert.False(Scene.Find<LeaderboardMainPopup>()!.InfoShown);

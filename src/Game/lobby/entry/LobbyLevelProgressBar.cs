@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quillmere.Data;
 using Quillmere.Level.Models;
 
@@ -30,6 +31,13 @@ public sealed class LobbyLevelProgressBar : Component
     private int totalLevels;
     private float startPosition;
     private readonly Dictionary<int, LobbyLvlDifficultyViewController> items = [];
+    private bool placed;
+
+    // The level the stones last stood at, for each game's levels while the game runs. They slide on only when the
+    // player has climbed since they last showed; on a launch, or back from a level not won, they stand at the
+    // player's level from the first. A slide behind the popups of a launch, which stop the game's clock, held the
+    // last passed stone in view until the popups were gone, and the strip read one level behind for that time.
+    private static readonly ConditionalWeakTable<object, StrongBox<int>> shownLevels = [];
 
     public IReadOnlyDictionary<int, LobbyLvlDifficultyViewController> Items => items;
     public int TotalLevels => totalLevels;
@@ -46,7 +54,11 @@ public sealed class LobbyLevelProgressBar : Component
 
     protected override void OnStart() => Run(StartRoutine());
 
-    protected override void OnEnable() => OnLevelChanged();
+    protected override void OnEnable()
+    {
+        if (placed)
+            OnLevelChanged();
+    }
 
     protected override void OnDestroy()
     {
@@ -58,6 +70,7 @@ public sealed class LobbyLevelProgressBar : Component
     {
         yield return Wait.Frame;
         startPosition = content.LocalPosition.Y;
+        placed = true;
         OnLevelChanged();
     }
 
@@ -92,10 +105,21 @@ public sealed class LobbyLevelProgressBar : Component
             return;
         var y = current.Transform.LocalPosition.Y;
         var size = next.Transform.LocalPosition.Y - y;
+        var to = startPosition - y + size * 0.5f;
         Log.Info(
             $"START {startPosition} TO {y} VP: {viewport?.Rect.Height ?? 0f} CONT: {content.Rect.Height} SIZE {size}"
         );
         Tweens.Cancel(content.SceneObject);
-        Tweens.MoveLocalY(content, startPosition - y + size * 0.5f, 0.5f).Eased(curve).After(delay);
+        var shown = levelManager is null ? null : shownLevels.GetOrCreateValue(levelManager);
+        var climbed = shown is { Value: > 0 } && shown.Value < level;
+        if (shown is not null)
+            shown.Value = level;
+        if (!climbed)
+        {
+            content.LocalPosition = content.LocalPosition with { Y = to };
+            return;
+        }
+        // Unscaled: a popup over the lobby stops the game's clock, and the climb is told by the time it goes.
+        Tweens.MoveLocalY(content, to, 0.5f).Eased(curve).After(delay).Unscaled();
     }
 }

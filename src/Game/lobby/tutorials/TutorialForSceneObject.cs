@@ -211,14 +211,17 @@ public sealed class TutorialForSceneObject : Component, IUnderPopups
         gaveWay?.Invoke();
     }
 
-    /// <summary>The jump of a lesson's word at a tap beside what it asks for: it swells and settles in 0.3 s.</summary>
+    /// <summary>
+    /// The jump of a lesson's word at a tap beside what it asks for: it swells by a fifth and settles in 0.3 s. A
+    /// swell of an eighth passed unseen, and the tap seemed to do nothing.
+    /// </summary>
     public static IEnumerator Jump(Transform target)
     {
         const float seconds = 0.3f;
         // Unscaled: the lessons stand over popups, which stop the game's clock.
         for (var t = 0f; t < seconds; t += Clock.UnscaledDelta)
         {
-            var size = 1f + 0.12f * MathF.Sin(t / seconds * MathF.PI);
+            var size = 1f + 0.2f * MathF.Sin(t / seconds * MathF.PI);
             target.LocalScale = new Vector3(size, size, 1f);
             yield return Wait.Frame;
         }
