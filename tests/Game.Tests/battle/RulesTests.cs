@@ -143,6 +143,48 @@ public sealed class RulesTests : GameFixture
         Assert.Equal(["+20", "1234"], shown.Order());
     }
 
+    // Foes come on from under the bar over the field: a number off one just come on flies lower, where it reads whole;
+    // one off a foe further down flies from where it stands.
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(3f, false)]
+    public void A_foes_number_stays_under_the_bar_over_the_field(float belowEdge, bool dropped)
+    {
+        var bar = ContentText.Instantiate(
+            """
+            rect: { size: [20, 4], pos: [0, 10] }
+            FieldCeiling:
+            """
+        );
+        var edge = ((RectTransform)bar.Transform).WorldRect.Min.Y;
+        var character = ContentText.Instantiate(
+            """
+            HealthValueChangedAnimation: { view: label, time: 1 }
+            children:
+              - { id: label, WorldText: { text: "", fontSize: 60 } }
+            """
+        );
+        character.Transform.Position = new Vector3(0f, edge - belowEdge, 0f);
+        var health = character.Add<TestBodyHealth>(("maxHealth", 50));
+        var numbers = character.GetComponent<HealthValueChangedAnimation>()!;
+        Step();
+        numbers.Bind(health);
+        Finish(health.GetDamageBy(new Quillmere.Battle.Hero.DamageDescription { damage = 2 }));
+
+        var label = character
+            .GetComponentsInChildren<WorldText>()
+            .Single(shown => shown.SceneObject.IsActive && shown.Text == "2");
+        var (start, highest) = (label.Transform.Position.Y, label.Transform.Position.Y);
+        for (var frame = 0; frame < 30 && label.SceneObject.IsActive; frame++)
+        {
+            highest = MathF.Max(highest, label.Transform.Position.Y);
+            Step();
+        }
+        var half = label.Block.Size.Y / 2f / Sprite.PixelsPerUnit;
+        Assert.True(highest + half <= edge + 0.01f, $"the number's top {highest + half} over the edge {edge}");
+        Assert.Equal(dropped, start < edge - belowEdge - 0.01f);
+    }
+
     [Fact]
     public void The_lobby_weapons_numbers_follow_their_level()
     {

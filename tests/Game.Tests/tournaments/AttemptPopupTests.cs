@@ -161,6 +161,27 @@ public sealed class AttemptPopupTests : PlayerDataFixture
         );
     }
 
+    // The lobby's button reads "Quill Cup": its front page, sign-up and award are headed by that name, not by a word
+    // that would fit any cup.
+    [Theory]
+    [InlineData("TournamentIntroduction", BaseTournamentController.States.INTRODUCTION)]
+    [InlineData("TournamentQualify", BaseTournamentController.States.QUALIFYING)]
+    [InlineData("TournamentMain", BaseTournamentController.States.MAIN)]
+    [InlineData("AttemptTournamentReward", BaseTournamentController.States.MAIN)]
+    public void The_cup_s_popups_are_headed_by_its_name(string name, BaseTournamentController.States state)
+    {
+        cup.nameOfTournament = "attempt_tournament_title";
+        cup.CurrentState = state;
+        var popup = Open<Popup>(name, cup);
+        Assert.NotNull(popup);
+        var ribbon = popup
+            .SceneObject.GetComponentsInChildren<Label>()
+            .Single(label =>
+                label.SceneObject.Name == "caption" && label.Transform.Parent!.SceneObject.Name == "ribbon"
+            );
+        Assert.Equal("Quill Cup", ribbon.Text);
+    }
+
     private T? Open<T>(string name, params object?[] arguments)
         where T : Popup
     {

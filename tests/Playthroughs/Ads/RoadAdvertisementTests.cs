@@ -119,5 +119,48 @@ public sealed class RoadAdvertisementTests : IDisposable
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
 
+    // A press made on the win screen and let go once level 6 shows is no tap on level 6: its stars button, which
+    // stands where the press went down, asks nothing. A tap made there afterwards does ask.
+    [Fact]
+    public void A_press_begun_on_the_win_screen_and_let_go_in_the_next_level_presses_nothing_there()
+    {
+        Progress.StartAt(Options(), levels => levels.First(level => level.levelNumber == 5));
+        using var driver = new Driver(Options());
+        BootVerb.Boot(driver, []);
+        var player = new Player(driver, seed: 1)
+        {
+            Answering = what =>
+            {
+                if (what == "won")
+                    throw new WonException();
+            },
+        };
+        Assert.Throws<WonException>(() => player.PlayLevel());
+        driver.Wait(1.5f);
+        var next = ScreenReader.Find("Next level")!.Position;
+        driver.Hand.Tap(next);
+        driver.WaitUntil(() => ScreenReader.Shows("Awesome!"), "the road chest's prize");
+
+        driver.Hand.Press(next);
+        driver.WaitUntil(
+            () =>
+                Progress.UserLevel() == 6
+                && Scene.FindNamed("adStarsButton") is { IsActive: true } stars
+                && ScreenReader.Reach(stars) is not null
+                && UIInput.ObjectAt(next) is { } under
+                && UIInput.HandlerOf<IPointerClickHandler>(under) == stars,
+            "level 6's stars button under the held press",
+            30f
+        );
+        driver.Hand.Release();
+        driver.Wait(1f);
+        Assert.False(ScreenReader.Shows("Watch a short video for 10 stars?"), "a press from the win screen asked");
+
+        driver.Hand.Tap(next);
+        driver.WaitUntil(() => ScreenReader.Shows("Watch a short video for 10 stars?"), "the question of a fresh tap");
+        driver.Tap("No");
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
     private sealed class WonException : Exception;
 }

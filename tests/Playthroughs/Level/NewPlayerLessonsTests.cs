@@ -241,7 +241,37 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         Assert.Equal(HeroStatus.Battle, status.Value);
         driver.Screenshot("lesson_roadLesson");
         Assert.False(Scene.Find<Quillmere.Level.Tutorials.IInGameTutorialManager>() is { PauseInGame: true });
-        driver.WaitUntil(() => Lesson() is null, "the fight to end", 120f);
+        // Its Skip hides nothing of the fight: no foe walks under it and no foe's number shows under it.
+        var (seen, hidden) = (0, new List<string>());
+        driver.WaitUntil(
+            () =>
+            {
+                var skips = Scene
+                    .FindAll<Button>()
+                    .Where(button => button.SceneObject.IsActive && button.SceneObject.Name is "skip" or "roadSkip")
+                    .Select(button => Canvas.ScreenRectOf((RectTransform)button.Transform))
+                    .ToList();
+                foreach (var foe in Scene.FindAll<Quillmere.Battle.Enemies.BaseEnemy>())
+                {
+                    if (!foe.SceneObject.IsActive)
+                        continue;
+                    seen++;
+                    var marks = foe
+                        .SceneObject.GetComponentsInChildren<WorldText>()
+                        .Where(label => label.SceneObject.IsActive && label.Text.Length > 0)
+                        .Select(label => ("its number " + label.Text, label.Transform))
+                        .Append(("the foe", foe.Transform));
+                    foreach (var (what, mark) in marks)
+                        if (skips.Any(skip => skip.Contains(Canvas.ScreenPositionOf(mark))))
+                            hidden.Add($"{what} at {Canvas.ScreenPositionOf(mark)}");
+                }
+                return Lesson() is null;
+            },
+            "the fight to end",
+            120f
+        );
+        Assert.True(seen > 0);
+        Assert.True(hidden.Count == 0, "under the Skip: " + string.Join(", ", hidden.Distinct().Take(5)));
         Assert.NotEqual(HeroStatus.Battle, status.Value);
         Assert.True(PersistentPrefsManager.Instance!.HasKey("tutor_road"));
         NoErrors(driver);

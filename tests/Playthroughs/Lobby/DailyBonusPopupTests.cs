@@ -35,6 +35,41 @@ public sealed class DailyBonusPopupTests() : StoredGameTests("dailybonus")
         }
     }
 
+    [Fact]
+    public void A_day_closed_without_its_claim_waits_behind_the_rails_button()
+    {
+        using (var driver = Launch())
+            WinLevels(3);
+        using (var driver = Launch())
+        {
+            var popup = WaitFor<DailyBonusPopup>(driver, "the daily bonus");
+            var gold = Gold();
+            driver.Hand.Tap(ScreenReader.Reach(Node("close", popup)!.SceneObject)!.Position);
+            driver.WaitUntil(() => !popup.SceneObject.IsAlive || !popup.SceneObject.IsActive, "the popup closed");
+            Assert.Equal(gold, Gold());
+
+            // The day is still the player's: the rail's button shows it waiting and opens it again.
+            DailyBonusButton? button = null;
+            driver.WaitUntil(
+                () =>
+                    (button = Scene.FindAll<DailyBonusButton>().FirstOrDefault(b => b.SceneObject.IsActive)) is not null
+                    && ScreenReader.Reach(Node("face", button.Transform)!.SceneObject) is not null,
+                "the daily bonus's button on the rail"
+            );
+            driver.Hand.Tap(ScreenReader.Reach(Node("face", button!.Transform)!.SceneObject)!.Position);
+            DailyBonusPopup? again = null;
+            driver.WaitUntil(
+                () =>
+                    (again = Scene.FindAll<DailyBonusPopup>().FirstOrDefault(p => p.SceneObject.IsActive)) is not null,
+                "the daily bonus again"
+            );
+            driver.Wait(1f);
+            driver.Hand.Tap(ScreenReader.Reach(Node("claim", again!.Transform)!.SceneObject)!.Position);
+            driver.WaitUntil(() => Gold() > gold, "the day's reward");
+            NoErrors(driver);
+        }
+    }
+
     // The first row of days starts within most of a day's height of the panel's top: no empty band under the title.
     // Boxes are on the screen's canvas, whose y grows upwards.
     private static void AssertDaysUnderTheTitle(Transform popup)

@@ -207,6 +207,25 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
             foreach (var other in shownColumn)
                 if (other != name)
                     Assert.False(Node(name)!.WorldRect.Overlaps(Node(other)!.WorldRect), $"{name} over {other}");
+            // However crowded the view, each character's line is seen while it stands.
+            foreach (var barker in Scene.FindAll<BarkOnIdle>())
+            {
+                driver.Application.Invoke(() => barker.TryBark(null, null));
+                driver.WaitUntil(() => Scene.FindAll<UIBarkBlob>().Any(), "a bubble");
+                var seen = false;
+                driver.WaitUntil(
+                    () =>
+                    {
+                        seen |= Scene
+                            .FindAll<UIBarkBlob>()
+                            .Any(blob => blob.GetComponent<CanvasGroup>() is { Alpha: > 0f });
+                        return !Scene.FindAll<UIBarkBlob>().Any();
+                    },
+                    "the bubble to go",
+                    seconds: 30f
+                );
+                Assert.True(seen, $"{barker.SceneObject.Name}'s line went unseen");
+            }
             NoErrors(driver);
         }
     }

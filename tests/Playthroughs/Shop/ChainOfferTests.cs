@@ -120,6 +120,30 @@ public sealed class ChainOfferTests : StoredGameTests
         NoErrors(driver);
     }
 
+    [Fact]
+    public void The_free_pack_s_gold_flies_to_its_counter()
+    {
+        using var driver = Launch();
+        AwaitFair(driver);
+        var gold = Gold();
+        driver.Hand.Tap(Buy(0)!.Position);
+        // A copy of the pack's coin leaves the column for the counter; the pack's own stays in its row.
+        driver.WaitUntil(
+            () =>
+                Scene
+                    .FindAll<Transform>()
+                    .Any(t =>
+                        t.SceneObject.Name.StartsWith("packGoldIcon")
+                        && t.SceneObject.IsActive
+                        && t.Parent?.SceneObject.Name != "packGoldView"
+                    ),
+            "the gold flying home",
+            10f
+        );
+        driver.WaitUntil(() => Gold() == gold + 100, "the gold landed", 10f);
+        NoErrors(driver);
+    }
+
     private static XMasSpecialOfferPopup Popup => Scene.FindAll<XMasSpecialOfferPopup>().Single();
 
     private static bool FairShown => Scene.FindAll<XMasSpecialOfferPopup>().Any(popup => popup.IsActiveAndEnabled);

@@ -109,6 +109,16 @@ public class HealthValueChangedAnimation : Component
     {
         var start = view!.Transform.Position;
         var end = endPoint.OrNull()?.Position ?? start + new Vector3(0f, 1f, 0f);
+        // A foe just come on from under the bar over the field: its number flies lower, where it reads whole.
+        if (FieldCeiling.EdgeOver(label.Transform) is { } ceiling)
+        {
+            var top = MathF.Max(start.Y, end.Y) + HalfHeight(label);
+            if (top > ceiling)
+            {
+                var drop = new Vector3(0f, top - ceiling, 0f);
+                (start, end) = (start - drop, end - drop);
+            }
+        }
         label.Transform.Position = start;
         label.SceneObject.SetActive(true);
         for (var elapsed = 0f; elapsed < time; elapsed += Clock.Delta)
@@ -124,6 +134,9 @@ public class HealthValueChangedAnimation : Component
         used.Remove(label);
         Return(label);
     }
+
+    private static float HalfHeight(WorldText label) =>
+        label.Block.Size.Y / 2f / Sprite.PixelsPerUnit * MathF.Abs(label.Transform.WorldScale.Y);
 
     protected void Return(WorldText label)
     {

@@ -44,6 +44,12 @@ public class UIBarkBlob : AbstractBarkBlob
 
     private Color originalColor;
     private bool colorKnown;
+
+    // The bubble's shapes for its line, its authored one first, then the same words in a smaller bubble, broken into
+    // ever shorter lines: a crowded view that leaves the authored bubble no place may leave one to a smaller one.
+    private readonly List<(string Text, Vector2 Size)> shapes = [];
+    private Vector2 authoredSize;
+    private int shape;
     private BarkKeepOut[] keepOuts = [];
     private Rect[] areaBuffer = [];
     private Transform? speaker;
@@ -72,9 +78,43 @@ public class UIBarkBlob : AbstractBarkBlob
         }
         var text = SubtitleText.Of(Subtitle);
         label.Text = GetFittedText(text.text, maximalLineLength);
+        MeasureShapes(label, text.text);
         if (!colorKnown)
             (originalColor, colorKnown) = (label.Color, true);
         label.Color = text.emphases is [var first, ..] ? first.color : originalColor;
+    }
+
+    // The shortest line a smaller bubble breaks its words into: a word or two still reads as a phrase.
+    private const int ShortestLine = 8;
+
+    private void MeasureShapes(Label words, string text)
+    {
+        var rect = (RectTransform)Transform;
+        if (shapes.Count == 0)
+            authoredSize = rect.Size;
+        else if (rect.Size != authoredSize)
+            rect.Size = authoredSize;
+        shapes.Clear();
+        shape = 0;
+        var authored = words.Text;
+        shapes.Add((authored, authoredSize));
+        var padding = authoredSize - words.RectTransform.Size;
+        var last = "";
+        for (var length = maximalLineLength; length >= ShortestLine; length--)
+        {
+            var lines = GetFittedText(text, length);
+            if (lines == last)
+                continue;
+            last = lines;
+            words.Text = lines;
+            // Measured at the authored width, which holds every line of the authored length unbroken.
+            var size = new Vector2(words.PreferredWidth, words.PreferredHeight) + padding + new Vector2(2f, 2f);
+            // No wider than drawn; as tall as its lines need, which may be taller when they are many.
+            var fitted = new Vector2(MathF.Min(MathF.Ceiling(size.X), authoredSize.X), MathF.Ceiling(size.Y));
+            if (fitted != shapes[^1].Size)
+                shapes.Add((lines, fitted));
+        }
+        words.Text = authored;
     }
 
     protected override void SetupFollowTarget()
@@ -111,16 +151,63 @@ public class UIBarkBlob : AbstractBarkBlob
                 Transform.LocalPosition = local.WithZ();
             return;
         }
-        var size = rect.Size;
         var left = Subtitle?.dialogueEntry?.barkLocation == Database.BarkLocation.Left;
+        // Nowhere clear of them all, as when the view puts the speaker between the other character, his marker and
+        // the buttons: the bubble may stand over a button that can bear it, never over a character, a marker, the
+        // events' row or Play. Each time its authored shape is tried first, then the smaller ones. Where no shape has
+        // a place the line goes unseen, its time running on, and the bubble shows the moment the view leaves it one.
+        var count = Math.Max(shapes.Count, 1);
+        (float X, float Y, bool WithTail)? clear = null;
+        var chosen = shape;
+        for (var pass = 0; pass < 2 && clear is null; pass++)
+        {
+            var areas = ShownAreas(parent, pass == 0, out var own);
+            for (var i = 0; i < count && clear is null; i++)
+            {
+                var size = shapes.Count > 0 ? shapes[i].Size : rect.Size;
+                clear = PlaceOf(local, anchored, left, size, area.Size * 0.5f, areas, own);
+                if (clear is not null)
+                    chosen = i;
+            }
+        }
+        if (clear is null)
+        {
+            group.OrNull()?.Alpha = 0f;
+            var stay = PlaceOf(local, anchored, left, rect.Size, area.Size * 0.5f, [], 0) ?? (local.X, local.Y, false);
+            rect.LocalPosition = new Vector3(stay.X, stay.Y, 0f);
+            return;
+        }
+        if (chosen != shape && chosen < shapes.Count)
+        {
+            shape = chosen;
+            rect.Size = shapes[chosen].Size;
+            label.OrNull()?.Text = shapes[chosen].Text;
+        }
+        var place = clear.Value;
+        group.OrNull()?.Alpha = 1f;
+        rect.LocalPosition = new Vector3(place.X, place.Y, 0f);
+        if (tail.Exists() && tail.SceneObject.ActiveSelf != place.WithTail)
+            tail.SceneObject.SetActive(place.WithTail);
+    }
+
+    // Where a bubble of this size stands for a speaker seen at local: over him, kept inside the screen with its
+    // margins left free (the left and bottom edges win over the others), and clear of the areas.
+    private (float X, float Y, bool WithTail)? PlaceOf(
+        Vector2 local,
+        bool anchored,
+        bool left,
+        Vector2 size,
+        Vector2 half,
+        ReadOnlySpan<Rect> areas,
+        int own
+    )
+    {
         // A speaker the bubble cannot find still gets a bubble that keeps to the rules below, from where it stands.
         var x =
             !anchored ? local.X
             : left ? local.X - size.X * 0.5f
             : local.X + size.X * 0.5f;
         var y = anchored ? local.Y + size.Y * 0.5f : local.Y;
-        var half = area.Size * 0.5f;
-        // Kept inside the screen with its margins left free; the left and bottom edges win over the others.
         x = Math.Clamp(
             x,
             -half.X + marginLeft + size.X * 0.5f,
@@ -132,25 +219,21 @@ public class UIBarkBlob : AbstractBarkBlob
             MathF.Max(-half.Y + marginBot + size.Y * 0.5f, half.Y - marginTop - size.Y * 0.5f)
         );
         var top = MathF.Max(-half.Y + marginBot + size.Y * 0.5f, half.Y - marginTop - size.Y * 0.5f) + size.Y * 0.5f;
-        var withTail = anchored;
         var room = Rect.FromCorners(
             new Vector2(-half.X + marginLeft, -half.Y + marginBot),
             new Vector2(half.X - marginRight, top)
         );
-        var hang = withTail ? TailHang() : 0f;
-        var clear = StandClearOfAll(x, y, size, hang, ShownAreas(parent, true, out var own), room, own);
-        // Nowhere clear of them all, as when the view puts the speaker between the other character, his marker and
-        // the buttons: the bubble may stand over a button that can bear it, never over a character, a marker, the
-        // events' row or Play. Where even that leaves no place the line goes unseen, its time running on, and the
-        // bubble shows the moment the view leaves it a place.
-        clear ??= StandClearOfAll(x, y, size, hang, ShownAreas(parent, false, out own), room, own);
-        if (clear is { } place)
-            (x, y, withTail) = (place.X, place.Y, withTail && place.WithTail);
-        group.OrNull()?.Alpha = clear is null ? 0f : 1f;
-        rect.LocalPosition = new Vector3(x, y, 0f);
-        if (tail.Exists() && tail.SceneObject.ActiveSelf != withTail)
-            tail.SceneObject.SetActive(withTail);
+        // The tail only on a bubble wide enough to hold it where it hangs.
+        var withTail = anchored && TailFits(size);
+        var placed = StandClearOfAll(x, y, size, withTail ? TailHang() : 0f, areas, room, own);
+        return placed is { } place ? (place.X, place.Y, withTail && place.WithTail) : null;
     }
+
+    private bool TailFits(Vector2 size) =>
+        !tail.Exists() || MathF.Abs(tail.AnchoredPosition.X) + tail.Size.X * 0.5f + TailCorner <= size.X * 0.5f;
+
+    // What the bubble's rounded corner takes from its lower edge.
+    private const float TailCorner = 30f;
 
     /// <summary>
     /// Where a bubble wanted at (x, y) stands clear of every area at once, inside the room: where it is when it meets

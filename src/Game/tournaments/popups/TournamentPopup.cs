@@ -19,6 +19,13 @@ public class TournamentPopup : EngineUIPopup, IProviderOf<BaseTournamentControll
     [Authored]
     protected Button? playButton;
 
+    /// <summary>
+    /// The heading that names the cup: popups shared by the cups are headed by the one the player tapped, as its lobby
+    /// button reads, rather than by a word that fits them all.
+    /// </summary>
+    [Authored]
+    protected LocalizedLabel? cupName;
+
     protected BaseTournamentController? controller;
     protected NotComponentTimer timer = new();
 
@@ -32,6 +39,8 @@ public class TournamentPopup : EngineUIPopup, IProviderOf<BaseTournamentControll
         if (objects is not { Length: > 0 } || objects[0] is not BaseTournamentController tournament)
             return;
         controller = tournament;
+        if (cupName.Exists() && !string.IsNullOrEmpty(tournament.nameOfTournament))
+            cupName.Key = tournament.nameOfTournament;
         timer.TimeOutEvent += OnTimer;
         timer.BeginCount(
             (float)Math.Ceiling((tournament.EndOfTournament - BaseTournamentController.UtcNow).TotalSeconds)

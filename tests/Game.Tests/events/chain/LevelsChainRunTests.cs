@@ -93,10 +93,22 @@ public sealed class LevelsChainRunTests : ReedPathFixture
         Assert.True(view.Points[1]!.IsPlayable);
         Assert.False(view.Points[2]!.IsPlayable);
         Assert.Equal(view.Points[1]!.Transform.Position, view.Player!.Position);
-        // The lesson's hand keeps over the stone to play, wherever the path stands.
+        // The lesson's hand keeps at the stone to play, wherever the path stands: just under its play pill, pointing up
+        // at it, and hanging clear of the pill's word.
         view.Transform.Position += new Vector3(0, 120, 0);
         Step(2);
-        Assert.Equal(view.Points[1]!.Transform.Position, view.LessonHand!.Transform.Position);
+        var stone = view.Points[1]!;
+        Assert.Equal(stone.HandSpot.Position, view.LessonHand!.Transform.Position);
+        var hand = view
+            .LessonHand.SceneObject.GetComponentsInChildren<Image>()
+            .Select(image => ((RectTransform)image.Transform).WorldRect)
+            .Single();
+        var word = stone
+            .SceneObject.GetComponentsInChildren<Label>()
+            .Single(label => label.Transform.Parent!.SceneObject.Name == "playPill")
+            .RectTransform.WorldRect;
+        Assert.False(hand.Overlaps(word), $"the hand {hand} over the play pill's word {word}");
+        Assert.True(hand.Max.Y >= word.Y - 80f, $"the hand {hand} too far under the pill {word}");
     }
 
     [Fact]

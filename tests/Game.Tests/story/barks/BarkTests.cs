@@ -1,6 +1,7 @@
 using Quillmere.Story.Barks;
 using Quillmere.Story.Database;
 using Quillmere.Story.Dialogue;
+using Quillmere.Story.Text;
 using Quillmere.Story.UI.Portraits;
 
 namespace Quillmere.Game.Tests.Story.Barks;
@@ -288,14 +289,18 @@ public sealed class BarkTests : GameFixture
     [Theory]
     // The lobby as a player meets it at its first levels: Lumen by the far houses over his marker, the hero on the
     // clearing left of it, the events' row over them, a rail icon, the video gold, the level's chests and stones, Play
-    // and the bottom row. Nowhere is clear of them all, so Lumen's line stands over a button that can bear it, never
-    // over the hero's head, his marker, the events' row, Play or the tabs.
-    [InlineData(0f, false)]
+    // and the bottom row. The bubble as drawn finds no place clear of them all; the same words in a smaller bubble,
+    // in shorter lines, stand on the ground left of the hero, over nothing.
+    [InlineData(0f, false, true)]
     // The view dragged to the left: the ground between the marker and the video gold is free, and the bubble stands
-    // there, over nothing.
-    [InlineData(-420f, true)]
+    // there as drawn, over nothing.
+    [InlineData(-420f, false, true)]
+    // Offers down the whole left side as well: no bubble, however small, is clear of everything, so Lumen's line
+    // stands over a button that can bear it, never over the hero's head, his marker, the events' row, Play or the tabs.
+    [InlineData(0f, true, false)]
     public void Lumens_bubble_keeps_off_the_hero_his_marker_and_the_buttons_or_else_stands_over_a_button_that_may_bear_it(
         float panned,
+        bool offersOnTheLeft,
         bool clearOfAll
     )
     {
@@ -316,6 +321,8 @@ public sealed class BarkTests : GameFixture
             (KeptOut(screen, 450f + panned, 640f, 180f, 260f), false),
             (KeptOut(screen, 651f + panned, 624f, 200f, 270f), false),
         ];
+        if (offersOnTheLeft)
+            areas.Add((KeptOut(screen, 16f, 440f, 434f, 476f, mayCover: true), true));
         lumen.Transform.Position = new Vector3(954f + panned, 1026f, 0f);
         Step();
         ui.ShowSubtitle(Line(lumen, "The lanterns hum when a battle is won."), () => { });
@@ -335,6 +342,79 @@ public sealed class BarkTests : GameFixture
         }
         Assert.Equal(clearOfAll, covered == 0);
         Assert.True(said.Min.X >= 40f && said.Max.X <= 1040f, $"the bubble {said} off the screen");
+        AllWordsShow(blob);
+    }
+
+    /// <summary>The line is whole in its bubble and readable: no word cut or spilt, none below the smallest letters.</summary>
+    private static void AllWordsShow(UIBarkBlob blob)
+    {
+        var words = blob.SceneObject.GetComponentInChildren<Label>()!;
+        var block = words.Block;
+        Assert.False(block.Overflows, $"\"{words.Text}\" spills out of its bubble {words.RectTransform.Size}");
+        Assert.True(block.FontSize >= 30f, $"\"{words.Text}\" shrunk to {block.FontSize}");
+        Assert.Equal(
+            SubtitleText.Of(blob.Subtitle!).text.Replace(" ", ""),
+            words.Text.Replace(" ", "").Replace("\n", "")
+        );
+    }
+
+    [Theory]
+    // The lobby from the twelfth level on, as drawn: the events' row full under the daily icons, the quest marker
+    // beside the hero at his height and up to the row, a rail's offer on the left, the video gold, the level's chests
+    // and stones, the treasure on the right rail, Play and the tabs. The bubble as drawn fits nowhere, not even over
+    // the buttons that may bear it; a smaller one finds the ground left of the hero, clear of everything.
+    [InlineData(540f, 926f, "My quill is ready.", true)]
+    [InlineData(540f, 926f, "Which way to the next blot?", true)]
+    [InlineData(958f, 1096f, "The lanterns hum when a battle is won.", true)]
+    // The Russian words are wider than that ground, even one to a line: the line stands over a button that can
+    // bear it, never unseen.
+    [InlineData(540f, 926f, "Куда идти к следующей кляксе?", false)]
+    public void In_the_later_levels_crowded_lobby_a_line_still_shows_in_a_smaller_bubble_clear_of_every_button(
+        float x,
+        float y,
+        string line,
+        bool clearOfAll
+    )
+    {
+        var (ui, speaker) = Lobby();
+        var screen = Scene.FindAll<Canvas>()[0].Transform;
+        RectTransform[] areas =
+        [
+            // Those a bubble never covers first.
+            KeptOut(screen, 297f, 900f, 486f, 250f),
+            KeptOut(screen, 645f, 617f, 212f, 283f),
+            KeptOut(screen, 461f, 630f, 175f, 252f),
+            KeptOut(screen, 898f, 904f, 120f, 192f),
+            KeptOut(screen, 220f, 260f, 640f, 180f),
+            KeptOut(screen, 166f, 70f, 898f, 150f),
+            KeptOut(screen, 30f, 1142f, 170f, 200f, mayCover: true),
+            KeptOut(screen, 25f, 750f, 160f, 160f, mayCover: true),
+            KeptOut(screen, 25f, 970f, 160f, 160f, mayCover: true),
+            KeptOut(screen, 895f, 1040f, 160f, 160f, mayCover: true),
+            KeptOut(screen, 860f, 545f, 200f, 170f, mayCover: true),
+            KeptOut(screen, 335f, 470f, 410f, 149f, mayCover: true),
+            KeptOut(screen, 900f, 231f, 150f, 290f, mayCover: true),
+            KeptOut(screen, 20f, 265f, 160f, 160f, mayCover: true),
+            KeptOut(screen, 16f, 77f, 136f, 136f, mayCover: true),
+        ];
+        speaker.Transform.Position = new Vector3(x, y, 0f);
+        Step();
+        ui.ShowSubtitle(Line(speaker, line), () => { });
+        RunFor(0.5f);
+
+        var blob = Scene.FindAll<UIBarkBlob>()[0];
+        var said = Canvas.ScreenRectOf((RectTransform)blob.Transform);
+        Assert.True(blob.GetComponent<CanvasGroup>()!.Alpha > 0f, "the line went unseen");
+        foreach (var area in clearOfAll ? areas : areas[..6])
+            Assert.False(
+                said.Overlaps(Canvas.ScreenRectOf(area)),
+                $"the bubble {said} over {Canvas.ScreenRectOf(area)}"
+            );
+        Assert.True(
+            said.Min.X >= 40f && said.Max.X <= 1040f && said.Min.Y >= 40f && said.Max.Y <= 1150f,
+            $"the bubble {said} out of its room"
+        );
+        AllWordsShow(blob);
     }
 
     [Theory]

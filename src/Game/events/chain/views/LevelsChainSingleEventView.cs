@@ -215,7 +215,7 @@ public sealed class LevelsChainSingleEventView : Component
         if (index < 0 || index >= pointsForLevel.Count || pointsForLevel[index] is not { } point || !point.Exists())
             return;
         point.SetClickAction(action);
-        lessonHand.OrNull()?.FollowTarget(point.SceneObject);
+        lessonHand.OrNull()?.FollowTarget(point.HandSpot.SceneObject);
     }
 
     public void Reward(int step, Action callback)

@@ -35,12 +35,20 @@ public sealed class LevelsChainSingleEventViewLevelPoint : Component
     [Authored]
     private InPlaceRewardData? inPlaceReward;
 
+    /// <summary>
+    /// Where a lesson's hand points at the point: under its play pill, so that the hand hangs clear of the pill's word.
+    /// </summary>
+    [Authored]
+    private Transform? handSpot;
+
     private PopupRewardObject? rewardObject;
     private readonly List<Action> clickActions = [];
 
     public PopupRewardObject? RewardObject => rewardObject.OrNull();
 
     public Transform RewardPosition => rewardObjectPosition ?? Transform;
+
+    public Transform HandSpot => handSpot ?? Transform;
 
     protected override void OnEnable()
     {

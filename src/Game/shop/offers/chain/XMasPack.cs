@@ -218,6 +218,18 @@ public class XMasPack : SpecialOfferProductViewEngineUI
             .Unscaled();
     }
 
+    // A pack with no reward show of its own sends its goods to their counters as it bursts, so the player sees what
+    // it gave; the flights outlive the pack.
+    private void FlyGoods()
+    {
+        if (resourceFactory.Exists() && D.I<ImmortalToDestinationTween>().OrNull() is { } runner)
+        {
+            var flights = resourceFactory.GetComponentsInChildren<FlyingRewardDescriptionComponent>();
+            if (flights.Length > 0)
+                runner.Run(flights);
+        }
+    }
+
     public IEnumerator<Wait> ShowRewardAnimation(BaseProductController controller)
     {
         completePurchaseProduct = controller;
@@ -238,7 +250,10 @@ public class XMasPack : SpecialOfferProductViewEngineUI
         if (rewardData.Exists() && D.I<RewardController>() is { } presenter)
             Run(presenter.RunInPlace(rewardData, () => animatable.StartAnimation(buyAnimationTrigger), false, ""));
         else
+        {
             animatable.StartAnimation(buyAnimationTrigger);
+            FlyGoods();
+        }
         yield return Wait.Frame;
         while (animatable.Exists() && animatable.IsAnimationRunned)
             yield return Wait.Frame;
