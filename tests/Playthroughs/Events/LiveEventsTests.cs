@@ -297,6 +297,22 @@ public sealed class LiveEventsTests : StoredGameTests, IClassFixture<LiveEventsT
         NoErrors(driver);
     }
 
+    [Fact]
+    public void The_pass_s_bubble_and_the_level_s_settings_never_stand_one_over_the_other()
+    {
+        using var driver = Launch();
+        var (_, blob) = StartPassLesson(driver);
+        var panel = Scene.Find<Quillmere.Level.Presentation.ScrollSettingsPanel>()!;
+        // The settings roll out over the bubble's right end, where its lines end.
+        driver.Hand.Tap("toggle");
+        driver.WaitUntil(() => panel.IsPanelShown, "the settings rolled out", 5f);
+        Assert.False(blob.SceneObject.ActiveSelf, "the pass's bubble stayed under the settings");
+        // And the bubble asked for again rolls the settings in.
+        driver.Tap("passScoreBody");
+        driver.WaitUntil(() => !panel.IsPanelShown, "the settings rolled in", 5f);
+        NoErrors(driver);
+    }
+
     /// <summary>Plays into a level as a player who has met the pass in the lobby, up to the pass's lesson there.</summary>
     private (BattlePassEvent Pass, Transform Blob) StartPassLesson(Driver driver)
     {

@@ -62,8 +62,32 @@ internal sealed partial class ScreenTour : TourWalk
             if (TopPopup() is null)
             {
                 Shoot("story_bark");
+                LobbyPopups();
                 return;
             }
+        }
+    }
+
+    /// <summary>
+    /// A player who stays on in the quiet lobby after the bark: the popups the lobby brings up by itself once the
+    /// hand rests (a fair's, the wheel's, a cup's award) come one after another, each read and answered.
+    /// </summary>
+    private void LobbyPopups()
+    {
+        for (var popups = 0; popups < 6; popups++)
+        {
+            if (
+                !driver.TryWaitUntil(
+                    () => TopPopup() is not null && !UnknownScreen.Arriving(ScreenReader.Tappables()),
+                    15f
+                )
+            )
+                return;
+            driver.Wait(1f);
+            if (TopPopup() is { } popup)
+                Shoot($"lobby_{popup.SceneObject.Name}");
+            if (!player.ReturnToLobby(30f))
+                return;
         }
     }
 
