@@ -33,11 +33,11 @@ public sealed class LobbyLevelProgressBar : Component
     private readonly Dictionary<int, LobbyLvlDifficultyViewController> items = [];
     private bool placed;
 
-    // The level the stones last stood at, for each game's levels while the game runs. They slide on only when the
+    // The level the stones last stood at, for each game's levels, kept for the launch. They slide on only when the
     // player has climbed since they last showed; on a launch, or back from a level not won, they stand at the
     // player's level from the first. A slide behind the popups of a launch, which stop the game's clock, held the
     // last passed stone in view until the popups were gone, and the strip read one level behind for that time.
-    private static readonly ConditionalWeakTable<object, StrongBox<int>> shownLevels = [];
+    private static readonly AppLocal<ConditionalWeakTable<object, StrongBox<int>>> shownLevels = new(() => []);
 
     public IReadOnlyDictionary<int, LobbyLvlDifficultyViewController> Items => items;
     public int TotalLevels => totalLevels;
@@ -110,7 +110,7 @@ public sealed class LobbyLevelProgressBar : Component
             $"START {startPosition} TO {y} VP: {viewport?.Rect.Height ?? 0f} CONT: {content.Rect.Height} SIZE {size}"
         );
         Tweens.Cancel(content.SceneObject);
-        var shown = levelManager is null ? null : shownLevels.GetOrCreateValue(levelManager);
+        var shown = levelManager is null ? null : shownLevels.Value.GetOrCreateValue(levelManager);
         var climbed = shown is { Value: > 0 } && shown.Value < level;
         if (shown is not null)
             shown.Value = level;
