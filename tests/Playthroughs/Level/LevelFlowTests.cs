@@ -47,6 +47,17 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
         NoErrors(driver);
     }
 
+    // The first four won, then the fifth, the chest's level, played to its goal: the road stands full.
+    private static Quillmere.Level.Models.Match3DLevelManager FillTheRoadOnLevelFive(Driver driver)
+    {
+        var levels = WinTheFirstFour(driver);
+        driver.Tap("Play");
+        driver.WaitUntil(Running, "the fifth level to run");
+        ReachGoal(driver);
+        driver.WaitUntil(() => driver.Describe().Contains("5/5"), "the road filled by the chest's level");
+        return levels;
+    }
+
     // The battle decides the win; here the level's goal is reported reached, as the last beaten wave reports it.
     // The fifth level holds a chest on its win screen: the four before it are won in the lobby.
     private static Quillmere.Level.Models.Match3DLevelManager WinTheFirstFour(Driver driver)
@@ -189,12 +200,7 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
     public void Next_on_a_chest_level_opens_the_chest_and_goes_on_into_the_following_level_with_no_second_tap()
     {
         using var driver = Launch();
-        var levels = WinTheFirstFour(driver);
-        driver.Tap("Play");
-        driver.WaitUntil(Running, "the fifth level to run");
-
-        ReachGoal(driver);
-        driver.WaitUntil(() => driver.Describe().Contains("5/5"), "the road filled by the chest's level");
+        var levels = FillTheRoadOnLevelFive(driver);
         driver.Tap("Next level");
         driver.WaitUntil(() => driver.Describe().Contains("Awesome!"), "the chest's prize");
         driver.WaitUntil(
@@ -211,12 +217,7 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
     public void A_tap_on_the_waiting_chest_opens_it_and_the_prize_says_the_next_level_comes_by_itself()
     {
         using var driver = Launch();
-        var levels = WinTheFirstFour(driver);
-        driver.Tap("Play");
-        driver.WaitUntil(Running, "the fifth level to run");
-
-        ReachGoal(driver);
-        driver.WaitUntil(() => driver.Describe().Contains("5/5"), "the road filled by the chest's level");
+        var levels = FillTheRoadOnLevelFive(driver);
         driver.WaitUntil(() => driver.Describe().Contains("The chest is yours! Tap it to open"), "the chest waiting");
         Assert.DoesNotContain("On the way to the next chest", driver.Describe());
         driver.Screenshot("level_win_chest_waiting");

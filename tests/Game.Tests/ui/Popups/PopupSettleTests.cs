@@ -82,17 +82,8 @@ public sealed class PopupSettleTests : PopupSystemFixture
 
     private int plays;
 
-    // Play, on a lobby canvas under the popups, at the place of the message's button.
-    private void PlayUnder(Vector2 at, Action? pressed = null)
-    {
-        var canvas = new SceneObject("lobby", Root.Transform, rect: true).AddComponent<Canvas>();
-        var play = new SceneObject("Play", canvas.Transform, rect: true);
-        var rect = (RectTransform)play.Transform;
-        (rect.AnchorMin, rect.AnchorMax) = (Vector2.Zero, Vector2.Zero);
-        rect.SetOffsets(at - new Vector2(200f, 80f), at + new Vector2(200f, 80f));
-        play.AddComponent<Image>();
-        play.AddComponent<Button>().Clicked += pressed ?? (() => plays++);
-    }
+    // Play, at the place of the message's button.
+    private void PlayUnder(Vector2 at) => PlayUnder(at, () => plays++);
 
     private static Vector2 ButtonOf(Popup popup) =>
         Canvas.ScreenRectOf((RectTransform)popup.Transform.Find("panel/actions/ok")!).Center;

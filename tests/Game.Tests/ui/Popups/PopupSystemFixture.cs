@@ -58,4 +58,16 @@ public abstract class PopupSystemFixture : GameFixture
         Assert.False(GameTimeStopped, "game time is stopped");
         Assert.False(Manager.IsPopupOpening, "an opening is still under way");
     }
+
+    /// <summary>Play, on a lobby canvas under the popups: a button 400 × 160 around a point of the screen.</summary>
+    protected void PlayUnder(Vector2 at, Action pressed)
+    {
+        var canvas = new SceneObject("lobby", Root.Transform, rect: true).AddComponent<Canvas>();
+        var play = new SceneObject("Play", canvas.Transform, rect: true);
+        var rect = (RectTransform)play.Transform;
+        (rect.AnchorMin, rect.AnchorMax) = (Vector2.Zero, Vector2.Zero);
+        rect.SetOffsets(at - new Vector2(200f, 80f), at + new Vector2(200f, 80f));
+        play.AddComponent<Image>();
+        play.AddComponent<Button>().Clicked += pressed;
+    }
 }

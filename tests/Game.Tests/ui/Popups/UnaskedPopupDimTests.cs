@@ -45,13 +45,7 @@ public sealed class UnaskedPopupDimTests : PopupSystemFixture
         // Play, on the lobby under the popups, low on the screen where the dim lies beside the panel.
         var at = new Vector2(540f, 120f);
         var plays = 0;
-        var canvas = new SceneObject("lobby", Root.Transform, rect: true).AddComponent<Canvas>();
-        var play = new SceneObject("Play", canvas.Transform, rect: true);
-        var rect = (RectTransform)play.Transform;
-        (rect.AnchorMin, rect.AnchorMax) = (Vector2.Zero, Vector2.Zero);
-        rect.SetOffsets(at - new Vector2(200f, 80f), at + new Vector2(200f, 80f));
-        play.AddComponent<Image>();
-        play.AddComponent<Button>().Clicked += () => plays++;
+        PlayUnder(at, () => plays++);
 
         // Opened as the lobby's queue opens what comes by itself.
         EngineUIPopup? shown = null;
