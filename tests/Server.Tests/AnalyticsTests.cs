@@ -31,12 +31,42 @@ public sealed class AnalyticsTests : ServerTest
         Assert.Equal(2, Server.AnalyticsEvents.Count);
     }
 
+    [Fact]
+    public async Task A_record_sent_again_in_another_batch_is_kept_once_while_records_alike_with_other_ids_are_kept()
+    {
+        var device = await LoggedIn("dev-1");
+        static string Batch(params string[] events) =>
+            $$"""{ "device_id":"dev-1","version":"1.0","events":[{{string.Join(",", events)}}]}""";
+        const string start = """{"name":"App Started","timestamp":"1700000000","args":{"n":"1"},"id":7}""";
+        const string tap = """{"name":"Tap","timestamp":"1700000001","args":{},"id":8}""";
+
+        Assert.Equal("ok", (await device.Send("post", "/analytics/events", Batch(start, tap))).Body);
+        // After a power cut the game sends the same records again, with a record made since.
+        Assert.Equal(
+            "ok",
+            (
+                await device.Send(
+                    "post",
+                    "/analytics/events",
+                    Batch(start, tap, tap.Replace("\"id\":8", "\"id\":9"), start.Replace("\"n\":\"1\"", "\"n\":\"2\""))
+                )
+            ).Body
+        );
+
+        Assert.Equal(
+            ["App Started", "Tap", "Tap", "App Started"],
+            Server.AnalyticsEvents.OfDevice("dev-1").Select(e => e.Name)
+        );
+        Assert.Equal("""{"n":"2"}""", Server.AnalyticsEvents.OfDevice("dev-1")[^1].Args);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("[1]")]
     [InlineData("""{"device_id":"d","version":"1","events":{}}""")]
     [InlineData("""{"device_id":"d","version":"1","events":[{"name":"x","timestamp":"1"}]}""")]
     [InlineData("""{"device_id":1,"version":"1","events":[]}""")]
+    [InlineData("""{"device_id":"d","version":"1","events":[{"name":"x","timestamp":"1","args":{},"id":"7"}]}""")]
     public async Task What_is_no_batch_is_refused_with_an_error_and_nothing_is_kept(string data)
     {
         var device = await LoggedIn("dev-1");

@@ -38,6 +38,9 @@ internal sealed class AnalyticsRoutes(AnalyticsEventStore events)
                     Text(record, "timestamp"),
                     args.ToJsonString()
                 )
+                {
+                    Id = Id(record),
+                }
             );
         }
         events.AddBatch(call.AccountId, device, text, records);
@@ -56,6 +59,15 @@ internal sealed class AnalyticsRoutes(AnalyticsEventStore events)
             throw Refusal.Malformed("data must be JSON");
         }
     }
+
+    /// <summary>The record's id in the game's store; a game from before records had one sends none.</summary>
+    private static long? Id(JsonObject record) =>
+        record["id"] switch
+        {
+            null => null,
+            JsonValue value when value.TryGetValue(out long id) => id,
+            _ => throw Refusal.Malformed("id must be a whole number"),
+        };
 
     private static string Text(JsonObject owner, string member) =>
         owner[member] is JsonValue value && value.TryGetValue(out string? text)

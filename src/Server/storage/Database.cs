@@ -119,6 +119,11 @@ internal sealed class Database : IDisposable
             device TEXT NOT NULL,
             digest TEXT NOT NULL,
             PRIMARY KEY (device, digest));
+        CREATE TABLE IF NOT EXISTS analytics_records (
+            device TEXT NOT NULL,
+            record INTEGER NOT NULL,
+            digest TEXT NOT NULL,
+            PRIMARY KEY (device, record, digest));
         COMMIT;
         """;
 

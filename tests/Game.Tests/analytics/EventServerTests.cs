@@ -26,7 +26,7 @@ public sealed class EventServerTests : ServerFixture
         ];
 
         Assert.Equal(
-            """{ "device_id":"dev","version":"1.0","events":[{"name":"App Started","timestamp":"1700000000","args":{"a":"1", "b":"x\"y"}},{"name":"b","timestamp":"1700000001","args":{}}]}""",
+            """{ "device_id":"dev","version":"1.0","events":[{"name":"App Started","timestamp":"1700000000","args":{"a":"1", "b":"x\"y"},"id":1},{"name":"b","timestamp":"1700000001","args":{},"id":2}]}""",
             EventSender.BuildBatch("dev", "1.0", events)
         );
     }
@@ -144,6 +144,33 @@ public sealed class EventServerTests : ServerFixture
         RunUntil(() => relaunched.StoredEventsCount == 0 && !again.IsSending);
 
         Assert.Equal(["a", "b", "c"], Received().Select(e => e.Name));
+    }
+
+    [Fact]
+    public void Records_a_power_cut_brings_back_after_the_server_took_them_count_once_in_a_later_batch()
+    {
+        LogIn();
+        var storage = new FileEventStorage(EventsFile);
+        storage.StoreEvent(Record("a"), false);
+        storage.StoreEvent(Record("b", 1), false);
+        var onTheDisk = File.ReadAllText(EventsFile);
+        var sender = Sender(storage);
+        RunUntil(() => storage.StoredEventsCount == 0 && !sender.IsSending);
+        Assert.Equal(2, Received().Count);
+        // The cut takes the rewrite that forgot both records, and the note of the batch in flight.
+        File.WriteAllText(EventsFile, onTheDisk);
+        File.Delete(InFlightFile);
+
+        var relaunched = new FileEventStorage(EventsFile);
+        relaunched.StoreEvent(Record("c", 2), false);
+        var again = Sender(relaunched);
+        RunUntil(() => relaunched.StoredEventsCount == 0 && !again.IsSending);
+
+        Assert.Equal(["a", "b", "c"], Received().Select(e => e.Name));
+        // An emptied store still gives no id twice, even to a record just like one the server has.
+        var emptied = new FileEventStorage(EventsFile);
+        emptied.StoreEvent(Record("c", 2), false);
+        Assert.Equal(3, emptied.GetEvents(1)[0].id);
     }
 
     private static string Digest(string text) =>

@@ -15,5 +15,11 @@ public abstract class BaseEventStorage
 
     public abstract void DeleteEvents(int[] ids);
 
+    /// <summary>
+    /// Called before records up to this id go out: once it returns, no later record is given any of these ids again,
+    /// not even after a power cut, since the server keeps only the first record it gets under an id.
+    /// </summary>
+    public virtual void KeepIdsGiven(int lastId) { }
+
     protected void RaiseEventCountChanged(bool forceSend) => EventCountChanged?.Invoke(forceSend);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Quillmere.Core.Dates;
@@ -17,9 +18,10 @@ namespace Quillmere.Analytics.Server;
 /// only once the server has answered exactly "ok".
 /// </summary>
 /// <remarks>
-/// The batch in flight is noted in a small file before it goes out. After a refusal, or after a kill before the store
-/// forgot the batch, the very same batch is sent first; the server keeps a batch it already has only once, so a kill
-/// at any moment neither loses records nor counts them twice.
+/// Each record goes with the id the store gave it, and the server keeps a device's record once however often it
+/// comes: a kill or a power cut between the server's answer and the store's own bookkeeping brings records back that
+/// go out again, perhaps in a batch of a different make, and they still count once. The batch in flight is noted in
+/// a small file too, so that after a refusal or a kill the very same batch is sent first.
 /// </remarks>
 public sealed class EventSender : NetworkRequest.NetworkRequestResiver
 {
@@ -80,8 +82,9 @@ public sealed class EventSender : NetworkRequest.NetworkRequestResiver
     }
 
     /// <summary>
-    /// The batch's text: the device, the version and the records whose arguments are JSON. A record whose arguments
-    /// are not is left out but still belongs to the batch, so it is deleted with the others.
+    /// The batch's text: the device, the version and the records whose arguments are JSON, each with its name, time,
+    /// arguments and id. A record whose arguments are not JSON is left out but still belongs to the batch, so it is
+    /// deleted with the others.
     /// </summary>
     public static string BuildBatch(string deviceId, string version, IReadOnlyList<StoredEvent> events)
     {
@@ -96,7 +99,8 @@ public sealed class EventSender : NetworkRequest.NetworkRequestResiver
                 text.Append(',');
             first = false;
             text.Append("{\"name\":\"").Append(record.name).Append("\",\"timestamp\":\"").Append(record.datetime);
-            text.Append("\",\"args\":").Append(record.argsJson).Append('}');
+            text.Append("\",\"args\":").Append(record.argsJson);
+            text.Append(",\"id\":").Append(record.id.ToString(CultureInfo.InvariantCulture)).Append('}');
         }
         return text.Append("]}").ToString();
     }
@@ -142,6 +146,8 @@ public sealed class EventSender : NetworkRequest.NetworkRequestResiver
     {
         var events = storage.GetEvents(ReadInFlight() is { } noted && NotedBatchStands(noted) ? noted.Count : amount);
         sendingEventIds = [.. events.Select(record => record.id)];
+        if (events.Length > 0)
+            storage.KeepIdsGiven(events.Max(record => record.id));
         var text = BuildBatch(deviceID, version, events);
         AtomicFile.Write(inFlightPath, $"{events.Length}\n{Digest(text)}");
         return text;

@@ -11,14 +11,21 @@ namespace Quillmere.Analytics.Server;
 /// </summary>
 /// <remarks>
 /// The file is rewritten after every accepted batch, not only when the game pauses: a record the server has taken
-/// must not be loaded and sent again after a kill. It keeps at most <see cref="MAX_STORED_EVENTS"/> records, the
+/// should not be loaded and sent again after a kill. It keeps at most <see cref="MAX_STORED_EVENTS"/> records, the
 /// oldest dropped, since a game that never reaches the server would otherwise fill the disk.
+/// <para>
+/// A record's id names it to the server, which keeps each record of a device once however often it comes, so an id
+/// is never given twice: a rewritten file starts with a line of two fields that holds the last id given (which older
+/// builds skip as they skip any short line), and a batch's ids are made to last on the disk before it goes out, so
+/// that a power cut cannot bring back a file that gives them again.
+/// </para>
 /// </remarks>
 public sealed class FileEventStorage : BaseEventStorage
 {
     public const string DATA_FILE_NAME = "events.txt";
     public const int MAX_STORED_EVENTS = 100000;
     private const char Separator = '\u0001';
+    private const string LastIdField = "last id";
 
     private readonly string path;
     private readonly int capacity;
@@ -26,6 +33,9 @@ public sealed class FileEventStorage : BaseEventStorage
     private readonly Lock storedEventsLock = new();
     private readonly Lock fileLock = new();
     private int maxId = -1;
+
+    /// <summary>The last id that a rewrite of the file has put on the disk for good.</summary>
+    private int lastingMaxId = -1;
 
     public FileEventStorage()
         : this(FileUtils.GetSandBoxPathToFile(DATA_FILE_NAME)) { }
@@ -48,11 +58,15 @@ public sealed class FileEventStorage : BaseEventStorage
 
     public override void StoreEvent(Event e, bool forceSendAfterStorage)
     {
-        StoredEvent record;
         var overflow = false;
         lock (storedEventsLock)
         {
-            record = new StoredEvent(++maxId, e.name, e.timestamp.ToString(CultureInfo.InvariantCulture), e.ArgsJson());
+            var record = new StoredEvent(
+                ++maxId,
+                e.name,
+                e.timestamp.ToString(CultureInfo.InvariantCulture),
+                e.ArgsJson()
+            );
             storedEvents.Add(record);
             if (storedEvents.Count > capacity)
             {
@@ -60,11 +74,13 @@ public sealed class FileEventStorage : BaseEventStorage
                 storedEvents.RemoveRange(0, Math.Max(1, storedEvents.Count - capacity + capacity / 10));
                 overflow = true;
             }
+            // Still under the list's lock: a rewrite that copied the list before this record must not replace the
+            // file after the record's line went in.
+            else
+                Append(record);
         }
         if (overflow)
             SaveInBackground();
-        else
-            Append(record);
         RaiseEventCountChanged(forceSendAfterStorage);
     }
 
@@ -82,31 +98,41 @@ public sealed class FileEventStorage : BaseEventStorage
         Save();
     }
 
+    public override void KeepIdsGiven(int lastId)
+    {
+        lock (storedEventsLock)
+            if (lastId <= lastingMaxId)
+                return;
+        Save();
+    }
+
     /// <summary>Rewrites the file from the list; the game calls it when it pauses too.</summary>
     public void SaveInBackground() => HardTaskManager.runHardTask(() => Save(), null);
 
     private bool Save()
     {
-        StoredEvent[] copy;
+        // Both locks for the whole rewrite, so that no record is appended to the file that is being replaced.
         lock (storedEventsLock)
-            copy = [.. storedEvents];
-        var text = new StringBuilder();
-        foreach (var record in copy)
-            text.Append(Line(record));
-        lock (fileLock)
-        {
-            try
+            lock (fileLock)
             {
-                EnsureFolder();
-                AtomicFile.Write(path, text.ToString());
-                return true;
+                var text = new StringBuilder();
+                if (maxId >= 0)
+                    text.Append($"{LastIdField}{Separator}{maxId.ToString(CultureInfo.InvariantCulture)}\n");
+                foreach (var record in storedEvents)
+                    text.Append(Line(record));
+                try
+                {
+                    EnsureFolder();
+                    AtomicFile.Write(path, text.ToString());
+                    lastingMaxId = maxId;
+                    return true;
+                }
+                catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+                {
+                    DebugConsole.Log("analytics: cannot rewrite the events file: " + error.Message, LogKind.Warning);
+                    return false;
+                }
             }
-            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-            {
-                DebugConsole.Log("analytics: cannot rewrite the events file: " + error.Message, LogKind.Warning);
-                return false;
-            }
-        }
     }
 
     private void Append(StoredEvent record)
@@ -146,6 +172,11 @@ public sealed class FileEventStorage : BaseEventStorage
                 foreach (var line in text.Split('\n'))
                 {
                     var parts = line.Split(Separator);
+                    if (
+                        parts is [LastIdField, var last]
+                        && int.TryParse(last, NumberStyles.None, CultureInfo.InvariantCulture, out var lastId)
+                    )
+                        maxId = Math.Max(maxId, lastId);
                     // A line cut short by a kill, or one whose id is garbage, is skipped alone: the lines after it are
                     // good records still.
                     if (
