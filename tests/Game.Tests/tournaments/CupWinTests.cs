@@ -9,7 +9,6 @@ using Quillmere.Net.Prefs;
 using Quillmere.Net.ServerApi;
 using Quillmere.Tournaments.Attempt;
 using Quillmere.Tournaments.Core;
-using Quillmere.Tournaments.Server;
 using static Quillmere.Tournaments.Core.BaseTournamentController.States;
 
 namespace Quillmere.Game.Tests.Tournaments;
@@ -86,7 +85,7 @@ public sealed class CupWinTests : LevelFixture
     private sealed class Apis : BaseServerApiManager;
 
     /// <summary>The score route of the game's server: points only from a player signed up. It answers when asked to, sign-ups first.</summary>
-    private sealed class CupServer : ITournamentsServerApi
+    private sealed class CupServer : QuietTournamentsApi
     {
         private readonly List<Action> signUps = [];
         private readonly List<Action> scores = [];
@@ -114,14 +113,19 @@ public sealed class CupWinTests : LevelFixture
             scores.Clear();
         }
 
-        public void AddPlayerToTournament(Action<JSONNode> success, Action<ServerApiError> fail, string id) =>
+        public override void AddPlayerToTournament(Action<JSONNode> success, Action<ServerApiError> fail, string id) =>
             signUps.Add(() =>
             {
                 SignedUp = true;
                 success(Answer());
             });
 
-        public void IncPlayersScores(Action<JSONNode> success, Action<ServerApiError> fail, string id, int points) =>
+        public override void IncPlayersScores(
+            Action<JSONNode> success,
+            Action<ServerApiError> fail,
+            string id,
+            int points
+        ) =>
             scores.Add(() =>
             {
                 if (!SignedUp)
@@ -132,25 +136,5 @@ public sealed class CupWinTests : LevelFixture
                 Score += points;
                 success(Answer());
             });
-
-        public void GetCurrentTournaments(Action<JSONNode> success, Action<ServerApiError> fail) { }
-
-        public void GetTournamentSettings(
-            Action<JSONNode> success,
-            Action<ServerApiError> fail,
-            string id,
-            bool withSettings
-        ) { }
-
-        public void GetLeagueInfo(Action<JSONNode> success, Action<ServerApiError> fail) { }
-
-        public void DebugSetLeague(Action<JSONNode> success, Action<ServerApiError> fail, string league) { }
-
-        public void DebugSetPlayersScores(
-            Action<JSONNode> success,
-            Action<ServerApiError> fail,
-            string id,
-            int scores
-        ) { }
     }
 }

@@ -1,7 +1,6 @@
 using Quillmere.Core.Json;
 using Quillmere.Net.ServerApi;
 using Quillmere.Tournaments.Core;
-using Quillmere.Tournaments.Server;
 
 namespace Quillmere.Game.Tests.Tournaments;
 
@@ -67,7 +66,7 @@ public sealed class TournamentScoreTests : PlayerDataFixture
     private sealed class Apis : BaseServerApiManager;
 
     /// <summary>Holds every score send until the test answers it.</summary>
-    private sealed class HeldApi : ITournamentsServerApi
+    private sealed class HeldApi : QuietTournamentsApi
     {
         private readonly List<(Action<JSONNode> Success, Action<ServerApiError> Fail)> pending = [];
 
@@ -77,32 +76,15 @@ public sealed class TournamentScoreTests : PlayerDataFixture
 
         public void Fail(int send, string why) => pending[send].Fail(new ServerApiError("", why));
 
-        public void IncPlayersScores(Action<JSONNode> success, Action<ServerApiError> fail, string id, int scores)
-        {
-            Sent.Add(scores);
-            pending.Add((success, fail));
-        }
-
-        public void GetCurrentTournaments(Action<JSONNode> success, Action<ServerApiError> fail) { }
-
-        public void GetTournamentSettings(
-            Action<JSONNode> success,
-            Action<ServerApiError> fail,
-            string id,
-            bool withSettings
-        ) { }
-
-        public void AddPlayerToTournament(Action<JSONNode> success, Action<ServerApiError> fail, string id) { }
-
-        public void GetLeagueInfo(Action<JSONNode> success, Action<ServerApiError> fail) { }
-
-        public void DebugSetLeague(Action<JSONNode> success, Action<ServerApiError> fail, string league) { }
-
-        public void DebugSetPlayersScores(
+        public override void IncPlayersScores(
             Action<JSONNode> success,
             Action<ServerApiError> fail,
             string id,
             int scores
-        ) { }
+        )
+        {
+            Sent.Add(scores);
+            pending.Add((success, fail));
+        }
     }
 }
