@@ -569,10 +569,11 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     [Theory]
     // The smallest reading size is a floor for captions; a card's level is read to tell cards apart, and at the floor
     // it looked like fine print beside the card's other lines.
-    [InlineData("lobby/progression/SkillCard", "skills_level")]
-    [InlineData("lobby/progression/SkillCard", "skill_locked")]
-    [InlineData("lobby/progression/LootCard", "loot_level")]
-    public void A_card_s_level_line_reads_above_the_smallest_size_and_whole(string card, string key)
+    // A skill's name and level read together («Клевер», «Ур. 1»), and at 36 they were hard to make out in a low window.
+    [InlineData("lobby/progression/SkillCard", "skills_level", 42f)]
+    [InlineData("lobby/progression/SkillCard", "skill_locked", 42f)]
+    [InlineData("lobby/progression/LootCard", "loot_level", 36f)]
+    public void A_card_s_level_line_reads_above_the_smallest_size_and_whole(string card, string key, float least)
     {
         List<string> faults = [];
         var level = Resources.Load<SceneObject>(card)!.Transform.Find("level")!.SceneObject.GetComponent<Label>()!;
@@ -583,7 +584,7 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
             foreach (var shown in new[] { 1, 60 })
             {
                 level.Text = Localization.Format(key, shown, 60);
-                if (level.Block.Overflows || level.Block.FontSize < 36f)
+                if (level.Block.Overflows || level.Block.FontSize < least)
                     faults.Add($"{language}: \"{level.Text}\" at {level.Block.FontSize} in {level.RectTransform.Size}");
             }
         }
@@ -739,24 +740,93 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Theory]
-    // Lines that explain a screen or say when it comes back: at the floor they read as fine print.
+    // Lines that explain a screen or say when it comes back: at the floor they read as fine print. A line is found
+    // by its path of names; it may show one of several texts, each read whole at the size given (or 34).
     [InlineData("lobby/progression/WeaponsPanel", "hint", "weapons_hint")]
     [InlineData("shop/FreeChestRow", "chestNext", "shop_chest_next")]
     [InlineData("shop/ShopBonusRow", "bonusNext", "shop_bonus_next")]
-    public void A_screen_s_small_print_reads_above_the_smallest_size_and_whole(string screen, string line, string key)
+    [InlineData("startup/LoadingScreen", "caption", "tip_1,tip_2,tip_3,tip_4,tip_5,tip_6,loading_caption", 40f)]
+    [InlineData("startup/Preloader", "caption", "tip_1,tip_2,tip_3,tip_4,tip_5,tip_6", 40f)]
+    [InlineData(
+        "lobby/popups/SettingsPopup",
+        "deviceId",
+        "settings_device_id",
+        38f,
+        "6c4811fc-674e-40b8-b917-87b3c5771d93"
+    )]
+    [InlineData(
+        "lobby/popups/SettingsPopup",
+        "notifications/caption",
+        "settings_notifications,notification_on,notification_off",
+        46f
+    )]
+    [InlineData("events/battlepass/BattlePassMovesEnd", "nowWords", "battle_pass_win_now", 40f)]
+    [InlineData("events/battlepass/BattlePassMovesEnd", "nextWords", "battle_pass_win_next", 40f)]
+    [InlineData("lobby/progression/ChestPanel", "ad/caption", "loot_chest_ad", 40f)]
+    [InlineData("lobby/progression/ChestPanel", "free/caption", "loot_chest_free", 40f)]
+    public void A_screen_s_small_print_reads_above_the_smallest_size_and_whole(
+        string screen,
+        string line,
+        string keys,
+        float least = 34f,
+        string argument = ""
+    )
     {
         List<string> faults = [];
-        var label = Find(Resources.Load<SceneObject>(screen)!.Transform, line).SceneObject.GetComponent<Label>()!;
+        var path = line.Split('/');
+        // A template, or a scene's object that holds the line.
+        var root =
+            Resources.Load<SceneObject>(screen)?.Transform
+            ?? Scene
+                .LoadNow(screen)
+                .Roots.Select(top => FindOrNull(top.Transform, path[0]))
+                .First(found => found is not null)!;
+        var label = path.Aggregate(root, Find).SceneObject.GetComponent<Label>()!;
         var before = Localization.Language;
         foreach (var language in new[] { "English", "Russian" })
         {
             Localization.Language = language;
-            label.Text = Localization.Get(key);
-            if (label.Block.Overflows || label.Block.FontSize < 34f)
-                faults.Add($"{language}: \"{label.Text}\" at {label.Block.FontSize} in {label.RectTransform.Size}");
+            foreach (var key in keys.Split(','))
+            {
+                label.Text = Localization.Format(key, argument);
+                if (label.Block.Overflows || label.Block.FontSize < least)
+                    faults.Add($"{language}: \"{label.Text}\" at {label.Block.FontSize} in {label.RectTransform.Size}");
+            }
         }
         Localization.Language = before;
         Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    // A lesson's bubble comes up over a fight that goes on or a backpack waiting to be sorted: it is read at a glance,
+    // so a long sentence takes another line rather than shrink («Сундук! Положите его оружие…» came out at 34).
+    [Fact]
+    public void A_lesson_s_bubble_reads_its_words_large_and_whole_in_english_and_in_russian()
+    {
+        List<string> faults = [];
+        var bubbles = Resources
+            .LoadAll<SceneObject>("level/tutorials")
+            .Where(lessons => lessons.Name != "TutorialTip")
+            .Distinct()
+            .SelectMany(lessons => lessons.GetComponentsInChildren<LocalizedLabel>(includeInactive: true))
+            .Where(words =>
+                words.Key.Length > 0
+                && words.Transform.Parent?.SceneObject.GetComponent<Image>() is { Sprite.AssetName: "ui/bubble" }
+            )
+            .ToList();
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var words in bubbles)
+            {
+                var label = words.GetComponent<Label>()!;
+                label.Text = Localization.Get(words.Key);
+                if (label.Block.Overflows || label.Block.FontSize < 40f)
+                    faults.Add($"{words.Key} {language}: at {label.Block.FontSize} in {label.RectTransform.Size}");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(bubbles.Count >= 8 && faults.Count == 0, string.Join('\n', faults.Distinct()));
     }
 
     [Fact]
