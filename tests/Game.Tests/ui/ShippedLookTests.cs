@@ -745,8 +745,8 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     [InlineData("lobby/progression/WeaponsPanel", "hint", "weapons_hint")]
     [InlineData("shop/FreeChestRow", "chestNext", "shop_chest_next")]
     [InlineData("shop/ShopBonusRow", "bonusNext", "shop_bonus_next")]
-    [InlineData("startup/LoadingScreen", "caption", "tip_1,tip_2,tip_3,tip_4,tip_5,tip_6,loading_caption", 40f)]
-    [InlineData("startup/Preloader", "caption", "tip_1,tip_2,tip_3,tip_4,tip_5,tip_6", 40f)]
+    [InlineData("startup/LoadingScreen", "caption", "tip_1,tip_2,tip_3,tip_4,tip_5,tip_6,loading_caption", 44f)]
+    [InlineData("startup/Preloader", "caption", "tip_1,tip_2,tip_3,tip_4,tip_5,tip_6", 44f)]
     [InlineData(
         "lobby/popups/SettingsPopup",
         "deviceId",
@@ -764,6 +764,7 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     [InlineData("events/battlepass/BattlePassMovesEnd", "nextWords", "battle_pass_win_next", 40f)]
     [InlineData("lobby/progression/ChestPanel", "ad/caption", "loot_chest_ad", 40f)]
     [InlineData("lobby/progression/ChestPanel", "free/caption", "loot_chest_free", 40f)]
+    [InlineData("lobby/progression/ChestPanel", "title", "loot_chest_regular,loot_chest_super", 36f)]
     public void A_screen_s_small_print_reads_above_the_smallest_size_and_whole(
         string screen,
         string line,
