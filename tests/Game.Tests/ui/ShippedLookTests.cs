@@ -765,6 +765,9 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     [InlineData("lobby/progression/ChestPanel", "ad/caption", "loot_chest_ad", 40f)]
     [InlineData("lobby/progression/ChestPanel", "free/caption", "loot_chest_free", 40f)]
     [InlineData("lobby/progression/ChestPanel", "title", "loot_chest_regular,loot_chest_super", 36f)]
+    [InlineData("battle/offers/RoadHand", "reroll/freeVerb", "offer_reroll", 36f)]
+    [InlineData("battle/offers/RoadHand", "reroll/freeWord", "offer_reroll_free", 40f)]
+    [InlineData("battle/offers/ArmyHand", "reroll/freeWord", "offer_reroll_free", 40f)]
     public void A_screen_s_small_print_reads_above_the_smallest_size_and_whole(
         string screen,
         string line,
