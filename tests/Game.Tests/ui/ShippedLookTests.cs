@@ -833,6 +833,31 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(bubbles.Count >= 8 && faults.Count == 0, string.Join('\n', faults.Distinct()));
     }
 
+    // The count an item adds to the army's allies or mills shows for a moment only: it springs up beside its pill, clear
+    // of the count, and larger than it («+2» at 40, starting inside the pill, was missed).
+    [Theory]
+    [InlineData("allies", "allyCount", "allyAdd")]
+    [InlineData("mills", "millCount", "millAdd")]
+    public void The_count_an_item_adds_springs_up_beside_its_pill_larger_than_the_count(
+        string pill,
+        string count,
+        string added
+    )
+    {
+        var army = Resources.Load<SceneObject>("battle/rigs/Army")!.Transform;
+        var room = ((RectTransform)Find(army, pill)).WorldRect;
+        var total = Find(army, count).SceneObject.GetComponent<Label>()!;
+        var label = Find(army, added).SceneObject.GetComponent<Label>()!;
+        label.Text = "+12";
+        var words = Words(label);
+        Assert.False(label.Block.Overflows, $"\"+12\" {label.Block.Size} in {label.RectTransform.Size}");
+        Assert.True(
+            label.Block.FontSize >= total.FontSize + 6f,
+            $"at {label.Block.FontSize}, the count at {total.FontSize}"
+        );
+        Assert.True(words.X >= room.Max.X, $"\"+12\" {words} over the pill {room}");
+    }
+
     [Fact]
     public void Every_amount_is_written_in_one_way_so_a_reward_of_1100_reads_as_the_shop_s_row_of_1100()
     {
