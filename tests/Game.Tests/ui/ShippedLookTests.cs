@@ -548,8 +548,11 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
             foreach (var skill in skills.Models)
             {
                 name.Text = Localization.Get(skill.Name + "_name");
-                if (name.Block.Overflows || name.Block.Size.X > width * 0.85f)
-                    faults.Add($"{language}: \"{name.Text}\" {name.Block.Size.X} wide on a card of {width}");
+                // A long name takes a second line rather than shrink under its neighbours' ("Тугой кошелёк" at 28).
+                if (name.Block.Overflows || name.Block.Size.X > width * 0.85f || name.Block.FontSize < 36f)
+                    faults.Add(
+                        $"{language}: \"{name.Text}\" {name.Block.Size.X} wide at {name.Block.FontSize} on a card of {width}"
+                    );
             }
             name.Text = Localization.Get("vigour_name");
         }
