@@ -763,6 +763,8 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         "settings_notifications,notification_on,notification_off",
         46f
     )]
+    [InlineData("lobby/popups/SettingsPopup", "leaderboardsButton/caption", "leaderboard_title", 38f)]
+    [InlineData("lobby/popups/SettingsPopup", "collectionsButton/caption", "collections_title", 38f)]
     [InlineData("events/battlepass/BattlePassMovesEnd", "nowWords", "battle_pass_win_now", 40f)]
     [InlineData("events/battlepass/BattlePassMovesEnd", "nextWords", "battle_pass_win_next", 40f)]
     [InlineData("lobby/progression/ChestPanel", "ad/caption", "loot_chest_ad", 40f)]
