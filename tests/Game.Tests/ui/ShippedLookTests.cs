@@ -548,8 +548,11 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
             foreach (var skill in skills.Models)
             {
                 name.Text = Localization.Get(skill.Name + "_name");
-                if (name.Block.Overflows || name.Block.Size.X > width * 0.85f)
-                    faults.Add($"{language}: \"{name.Text}\" {name.Block.Size.X} wide on a card of {width}");
+                // A long name takes a second line rather than shrink under its neighbours' ("Тугой кошелёк" at 28).
+                if (name.Block.Overflows || name.Block.Size.X > width * 0.85f || name.Block.FontSize < 36f)
+                    faults.Add(
+                        $"{language}: \"{name.Text}\" {name.Block.Size.X} wide at {name.Block.FontSize} on a card of {width}"
+                    );
             }
             name.Text = Localization.Get("vigour_name");
         }
@@ -569,10 +572,11 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     [Theory]
     // The smallest reading size is a floor for captions; a card's level is read to tell cards apart, and at the floor
     // it looked like fine print beside the card's other lines.
-    [InlineData("lobby/progression/SkillCard", "skills_level")]
-    [InlineData("lobby/progression/SkillCard", "skill_locked")]
-    [InlineData("lobby/progression/LootCard", "loot_level")]
-    public void A_card_s_level_line_reads_above_the_smallest_size_and_whole(string card, string key)
+    // A skill's name and level read together («Клевер», «Ур. 1»), and at 36 they were hard to make out in a low window.
+    [InlineData("lobby/progression/SkillCard", "skills_level", 42f)]
+    [InlineData("lobby/progression/SkillCard", "skill_locked", 42f)]
+    [InlineData("lobby/progression/LootCard", "loot_level", 36f)]
+    public void A_card_s_level_line_reads_above_the_smallest_size_and_whole(string card, string key, float least)
     {
         List<string> faults = [];
         var level = Resources.Load<SceneObject>(card)!.Transform.Find("level")!.SceneObject.GetComponent<Label>()!;
@@ -583,7 +587,7 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
             foreach (var shown in new[] { 1, 60 })
             {
                 level.Text = Localization.Format(key, shown, 60);
-                if (level.Block.Overflows || level.Block.FontSize < 36f)
+                if (level.Block.Overflows || level.Block.FontSize < least)
                     faults.Add($"{language}: \"{level.Text}\" at {level.Block.FontSize} in {level.RectTransform.Size}");
             }
         }
@@ -739,24 +743,124 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Theory]
-    // Lines that explain a screen or say when it comes back: at the floor they read as fine print.
+    // Lines that explain a screen or say when it comes back: at the floor they read as fine print. A line is found
+    // by its path of names; it may show one of several texts, each read whole at the size given (or 34).
     [InlineData("lobby/progression/WeaponsPanel", "hint", "weapons_hint")]
     [InlineData("shop/FreeChestRow", "chestNext", "shop_chest_next")]
     [InlineData("shop/ShopBonusRow", "bonusNext", "shop_bonus_next")]
-    public void A_screen_s_small_print_reads_above_the_smallest_size_and_whole(string screen, string line, string key)
+    [InlineData("startup/LoadingScreen", "caption", "tip_1,tip_2,tip_3,tip_4,tip_5,tip_6,loading_caption", 44f)]
+    [InlineData("startup/Preloader", "caption", "tip_1,tip_2,tip_3,tip_4,tip_5,tip_6", 44f)]
+    [InlineData(
+        "lobby/popups/SettingsPopup",
+        "deviceId",
+        "settings_device_id",
+        38f,
+        "6c4811fc-674e-40b8-b917-87b3c5771d93"
+    )]
+    [InlineData(
+        "lobby/popups/SettingsPopup",
+        "notifications/caption",
+        "settings_notifications,notification_on,notification_off",
+        46f
+    )]
+    [InlineData("lobby/popups/SettingsPopup", "leaderboardsButton/caption", "leaderboard_title", 38f)]
+    [InlineData("lobby/popups/SettingsPopup", "collectionsButton/caption", "collections_title", 38f)]
+    [InlineData("events/battlepass/BattlePassMovesEnd", "nowWords", "battle_pass_win_now", 40f)]
+    [InlineData("events/battlepass/BattlePassMovesEnd", "nextWords", "battle_pass_win_next", 40f)]
+    [InlineData("lobby/progression/ChestPanel", "ad/caption", "loot_chest_ad", 40f)]
+    [InlineData("lobby/progression/ChestPanel", "free/caption", "loot_chest_free", 40f)]
+    [InlineData("lobby/progression/ChestPanel", "title", "loot_chest_regular,loot_chest_super", 36f)]
+    [InlineData("battle/offers/RoadHand", "reroll/freeVerb", "offer_reroll", 36f)]
+    [InlineData("battle/offers/RoadHand", "reroll/freeWord", "offer_reroll_free", 40f)]
+    [InlineData("battle/offers/ArmyHand", "reroll/freeWord", "offer_reroll_free", 40f)]
+    public void A_screen_s_small_print_reads_above_the_smallest_size_and_whole(
+        string screen,
+        string line,
+        string keys,
+        float least = 34f,
+        string argument = ""
+    )
     {
         List<string> faults = [];
-        var label = Find(Resources.Load<SceneObject>(screen)!.Transform, line).SceneObject.GetComponent<Label>()!;
+        var path = line.Split('/');
+        // A template, or a scene's object that holds the line.
+        var root =
+            Resources.Load<SceneObject>(screen)?.Transform
+            ?? Scene
+                .LoadNow(screen)
+                .Roots.Select(top => FindOrNull(top.Transform, path[0]))
+                .First(found => found is not null)!;
+        var label = path.Aggregate(root, Find).SceneObject.GetComponent<Label>()!;
         var before = Localization.Language;
         foreach (var language in new[] { "English", "Russian" })
         {
             Localization.Language = language;
-            label.Text = Localization.Get(key);
-            if (label.Block.Overflows || label.Block.FontSize < 34f)
-                faults.Add($"{language}: \"{label.Text}\" at {label.Block.FontSize} in {label.RectTransform.Size}");
+            foreach (var key in keys.Split(','))
+            {
+                label.Text = Localization.Format(key, argument);
+                if (label.Block.Overflows || label.Block.FontSize < least)
+                    faults.Add($"{language}: \"{label.Text}\" at {label.Block.FontSize} in {label.RectTransform.Size}");
+            }
         }
         Localization.Language = before;
         Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    // A lesson's bubble comes up over a fight that goes on or a backpack waiting to be sorted: it is read at a glance,
+    // so a long sentence takes another line rather than shrink («Сундук! Положите его оружие…» came out at 34).
+    [Fact]
+    public void A_lesson_s_bubble_reads_its_words_large_and_whole_in_english_and_in_russian()
+    {
+        List<string> faults = [];
+        var bubbles = Resources
+            .LoadAll<SceneObject>("level/tutorials")
+            .Where(lessons => lessons.Name != "TutorialTip")
+            .Distinct()
+            .SelectMany(lessons => lessons.GetComponentsInChildren<LocalizedLabel>(includeInactive: true))
+            .Where(words =>
+                words.Key.Length > 0
+                && words.Transform.Parent?.SceneObject.GetComponent<Image>() is { Sprite.AssetName: "ui/bubble" }
+            )
+            .ToList();
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var words in bubbles)
+            {
+                var label = words.GetComponent<Label>()!;
+                label.Text = Localization.Get(words.Key);
+                if (label.Block.Overflows || label.Block.FontSize < 40f)
+                    faults.Add($"{words.Key} {language}: at {label.Block.FontSize} in {label.RectTransform.Size}");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(bubbles.Count >= 8 && faults.Count == 0, string.Join('\n', faults.Distinct()));
+    }
+
+    // The count an item adds to the army's allies or mills shows for a moment only: it springs up beside its pill, clear
+    // of the count, and larger than it («+2» at 40, starting inside the pill, was missed).
+    [Theory]
+    [InlineData("allies", "allyCount", "allyAdd")]
+    [InlineData("mills", "millCount", "millAdd")]
+    public void The_count_an_item_adds_springs_up_beside_its_pill_larger_than_the_count(
+        string pill,
+        string count,
+        string added
+    )
+    {
+        var army = Resources.Load<SceneObject>("battle/rigs/Army")!.Transform;
+        var room = ((RectTransform)Find(army, pill)).WorldRect;
+        var total = Find(army, count).SceneObject.GetComponent<Label>()!;
+        var label = Find(army, added).SceneObject.GetComponent<Label>()!;
+        label.Text = "+12";
+        var words = Words(label);
+        Assert.False(label.Block.Overflows, $"\"+12\" {label.Block.Size} in {label.RectTransform.Size}");
+        Assert.True(
+            label.Block.FontSize >= total.FontSize + 6f,
+            $"at {label.Block.FontSize}, the count at {total.FontSize}"
+        );
+        Assert.True(words.X >= room.Max.X, $"\"+12\" {words} over the pill {room}");
     }
 
     [Fact]
