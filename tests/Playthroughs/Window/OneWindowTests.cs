@@ -59,6 +59,19 @@ public sealed class OneWindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void Asking_for_the_display_again_and_again_keeps_to_one_connection()
+    {
+        Assert.True(Display.IsAvailable());
+        var before = Sockets();
+
+        for (var asked = 0; asked < 50; asked++)
+            Assert.True(Display.IsAvailable());
+
+        // Each window asks once; a connection for every one filled the server's few hundred clients within a run.
+        Assert.InRange(Sockets() - before, int.MinValue, 5);
+    }
+
+    [DisplayFact]
     public void A_second_window_is_refused_while_one_is_open_and_opens_once_it_is_closed()
     {
         WindowTurn.OfProcess.Take();
@@ -76,4 +89,9 @@ public sealed class OneWindowTests : IDisposable
             WindowTurn.OfProcess.GiveBack();
         }
     }
+
+    private static int Sockets() =>
+        Directory
+            .GetFiles("/proc/self/fd")
+            .Count(file => new FileInfo(file).LinkTarget?.StartsWith("socket:", StringComparison.Ordinal) == true);
 }
