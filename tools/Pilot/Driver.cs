@@ -131,21 +131,52 @@ public sealed class Driver : IDisposable
 
     public void Dispose()
     {
-        talk?.Dispose();
-        Host.Dispose();
-        launch?.Dispose();
-        window?.Dispose();
+        try
+        {
+            talk?.Dispose();
+            Host.Dispose();
+            launch?.Dispose();
+        }
+        finally
+        {
+            CloseWindow();
+        }
     }
 
     private static string At(Vector2 point) => $"{point.X, 4:0} {point.Y, 4:0}";
 
     private static string Quote(string text) => text.Length == 0 ? "" : $"\"{text.ReplaceLineEndings(" / ")}\"";
 
+    // However the launch ended: a window kept would keep every later launch of the process waiting for it.
+    private void CloseWindow()
+    {
+        if (window is null)
+            return;
+        try
+        {
+            window.Dispose();
+        }
+        finally
+        {
+            window = null;
+            WindowTurn.OfProcess.GiveBack();
+        }
+    }
+
     private GameWindow OpenWindow()
     {
         if (window is null)
         {
-            window = new GameWindow(synced: false, serving: Application);
+            WindowTurn.OfProcess.Take();
+            try
+            {
+                window = new GameWindow(synced: false, serving: Application);
+            }
+            catch
+            {
+                WindowTurn.OfProcess.GiveBack();
+                throw;
+            }
         }
         return window;
     }

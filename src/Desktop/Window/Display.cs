@@ -7,9 +7,23 @@ internal static class Display
 {
     private const string X11 = "libX11.so.6";
 
+    private static readonly Lock Gate = new();
+
     // The connection stays open: an X server whose only client leaves resets itself, and would turn the window away.
-    public static bool IsAvailable() =>
-        !OperatingSystem.IsLinux() || (NativeLibrary.TryLoad(X11, out _) && XOpenDisplay(0) != 0);
+    // One serves the whole process; one more for every window opened ran the server out of clients.
+    private static nint connection;
+
+    public static bool IsAvailable()
+    {
+        if (!OperatingSystem.IsLinux())
+            return true;
+        lock (Gate)
+        {
+            if (connection == 0 && NativeLibrary.TryLoad(X11, out _))
+                connection = XOpenDisplay(0);
+            return connection != 0;
+        }
+    }
 
     [DllImport(X11)]
     private static extern nint XOpenDisplay(nint name);

@@ -21,10 +21,15 @@ public sealed class GameWindow : IDisposable
     private const uint DrawFramebuffer = 0x8CA9;
     private const int ColourBuffer = 0x4000;
 
+    // Raylib keeps one window, with its drawing state and buffers, for the whole process: a second one opened beside
+    // the first (the pilot's launches run side by side in the playthroughs) wrote over its buffers.
+    private static int open;
+
     private Vector2 smallest;
     private readonly KeptWindowSize? kept;
     private Vector2 left;
     private RenderTexture2D canvas;
+    private bool closed;
     private readonly FrameDamage damage = new();
 
     private readonly Surroundings surroundings = new();
@@ -43,6 +48,8 @@ public sealed class GameWindow : IDisposable
             Resources.ReadAhead(serving, GameLaunch.FirstScene);
             early = new EarlyPictures(serving.Options.StoragePath);
         }
+        if (Interlocked.Exchange(ref open, 1) == 1)
+            throw new WindowException($"{Title} has a window open already, and a process can have only one.");
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         // Only macOS counts a window in points; elsewhere its size is in real pixels already.
         Raylib.SetConfigFlags(
@@ -54,7 +61,10 @@ public sealed class GameWindow : IDisposable
         );
         Raylib.InitWindow(Screen.Width / 3, Screen.Height / 3, Title);
         if (!Raylib.IsWindowReady())
+        {
+            Volatile.Write(ref open, 0);
             throw new WindowException($"{Title} needs OpenGL 3.3, and the display does not offer it.");
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         smallest = SmallestWindow(Desktop());
         Raylib.SetWindowMinSize((int)smallest.X, (int)smallest.Y);
@@ -130,12 +140,16 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        if (closed)
+            return;
+        closed = true;
         kept?.Write(left);
         if (canvas.Id != 0)
             Raylib.UnloadRenderTexture(canvas);
         surroundings.Dispose();
         Painter.Dispose();
         Raylib.CloseWindow();
+        Volatile.Write(ref open, 0);
     }
 
     // The frame is painted into a picture of the window's size that keeps it, and only what moved since is painted
