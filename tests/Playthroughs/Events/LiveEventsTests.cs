@@ -141,6 +141,22 @@ public sealed class LiveEventsTests : StoredGameTests, IClassFixture<LiveEventsT
         D.I<IPopupManager>()!.OpenPopupStarted += popups.Add;
         pass.OpenMainPopup();
         driver.WaitUntil(() => Lifted("takeLesson"), "the lesson of the first reward", 20f);
+        // Its words leave the pass's bar and the column titles in sight, and the lit reward too.
+        var take = Scene.FindAll<AccentSceneObjectTutorial>().Single(t => t.SceneObject.Name == "takeLesson");
+        var words = ((RectTransform)take.Transform.Find("takeWords")!).WorldRect;
+        var main = Scene.FindAll<BattlePassEventMainPopupExtension>().Single();
+        Rect Part(string path) => ((RectTransform)main.Transform.Find(path)!).WorldRect;
+        Assert.All(
+            [
+                Part("panel/bar"),
+                Part("panel/stage"),
+                Part("panel/headers"),
+                .. Rows()[0]
+                    .GetComponentsInChildren<BattlePassPopupRewardView>()
+                    .Select(card => ((RectTransform)card.Transform).WorldRect),
+            ],
+            shown => Assert.False(shown.Overlaps(words), $"the lesson's words lie over {shown}")
+        );
         // Under the shade only the lit reward answers.
         Assert.Null(ScreenReader.Find("play"));
         driver.Tap("freeTake");

@@ -1,4 +1,5 @@
 using Quillmere.Pilot;
+using Quillmere.Pilot.Playing;
 using Quillmere.Pilot.Verbs;
 using Quillmere.Story.Text;
 using Quillmere.Story.UI;
@@ -63,6 +64,48 @@ public sealed class FirstConversationTests : IDisposable
 
         Assert.False(note.IsShown, "the village answered the press that the talk took");
         Assert.NotEqual(first, phrase.Text);
+        Assert.Empty(driver.Application.Logbook.Errors);
+    }
+
+    [Fact]
+    public void Lumens_question_has_typed_out_before_the_name_popup_asks_for_the_answer()
+    {
+        using var driver = new Driver(new PilotOptions { Data = root, Offline = true });
+        BootVerb.Boot(driver, [], readStory: false);
+        var phrase = Array.Find(
+            Scene.FindAll<VeskalDialogueUI>().Single().SceneObject.GetComponentsInChildren<Label>(true),
+            label => label.SceneObject.Name == "rightPhrase"
+        )!;
+        var question = Localization.Get("ch1_intro_4")!;
+        using var reader = new Conversationalist(driver);
+        driver.WaitUntil(
+            () =>
+            {
+                if (TagClosingTypewriter.StripColorCodes(phrase.Text) == question)
+                    return true;
+                reader.Step();
+                return false;
+            },
+            "Lumen asking the name",
+            60f
+        );
+
+        // From here on nobody taps: the line runs by itself up to the popup, and the question, once whole, stands
+        // long enough to be read before the popup covers the talk.
+        var typing = phrase.SceneObject.GetComponent<ITypewriterEffect>()!;
+        var whole = float.NaN;
+        driver.WaitUntil(
+            () =>
+            {
+                if (float.IsNaN(whole) && !typing.IsPlaying)
+                    whole = Clock.UnscaledTime;
+                return Scene.FindAll<DialogueInputFieldPopup>().Length > 0;
+            },
+            "the name popup",
+            10f
+        );
+        Assert.Equal(question, phrase.Text);
+        Assert.InRange(Clock.UnscaledTime - whole, 0.3f, 3f);
         Assert.Empty(driver.Application.Logbook.Errors);
     }
 }

@@ -71,7 +71,7 @@ public sealed class FortuneWheelPopup
     private string changeSectorsTrigger = "change";
 
     [Authored]
-    private float changeSectorsAfter = 0.4f;
+    private float changeSectorsAfter = 1.5f;
 
     private IFortuneWheelDataController? controller;
     private int curRewardIdx = -1;

@@ -1,3 +1,4 @@
+using Quillmere.Core.Timers;
 using Quillmere.Data;
 using Quillmere.Data.Products;
 using Quillmere.Events.Wheel;
@@ -55,6 +56,96 @@ public sealed class FortuneWheelLookTests() : PlayerDataFixture(shippedContent: 
             var to = Canvas.ScreenRectOf((RectTransform)sectors[i].Transform).Center - middle;
             var degrees = MathF.Atan2(to.X, to.Y) * 180f / MathF.PI;
             Assert.InRange(Math.Abs(((degrees - 45f * i) % 360f + 540f) % 360f - 180f), 0f, 3f);
+        }
+    }
+
+    [Fact]
+    public void After_the_prize_the_won_set_stands_then_every_sector_turns_over_edge_on_to_the_new_one()
+    {
+        var popup = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("events/wheel/FortuneWheelPopup")!, Root.Transform)
+            .GetComponent<FortuneWheelPopup>()!;
+        popup.SceneObject.SetActive(true);
+        var wheel = new Wheel();
+        popup.Inject(wheel);
+        Step();
+        var sectors = popup.Sectors;
+        string Shown(int i) => sectors[i]!.Shown?.ProductName ?? "";
+        Assert.Equal(Wheel.Before, Enumerable.Range(0, 8).Select(Shown));
+
+        popup.StartSpin();
+        var won = popup.CurRewardIdx;
+        RunFor(4.1f);
+        Assert.Equal(1, wheel.CurEventProgress);
+
+        // The set just played stays up a moment with the prize under the pointer, then the sectors turn over and
+        // the new prizes come in while they show no face.
+        var changedAt = float.NaN;
+        var standing = 0f;
+        var narrowest = 1f;
+        for (var t = 0f; t < 3f; t += Clock.UnscaledDelta)
+        {
+            var scale = MathF.Abs(sectors[won]!.Transform.LocalScale.X);
+            narrowest = MathF.Min(narrowest, scale);
+            if (float.IsNaN(changedAt) && Shown(won) != Wheel.Before[won])
+            {
+                changedAt = t;
+                Assert.InRange(scale, 0f, 0.15f);
+            }
+            else if (float.IsNaN(changedAt))
+                standing = t;
+            Step();
+        }
+        Assert.InRange(standing, 1f, 2.5f);
+        Assert.True(narrowest < 0.05f);
+        Assert.Equal(Wheel.After, Enumerable.Range(0, 8).Select(Shown));
+        Assert.All(sectors, sector => Assert.Equal(1f, sector!.Transform.LocalScale.X, 0.01f));
+        AssertNoErrors();
+    }
+
+    /// <summary>A wheel of two sets of eight, of which the popup plays the first.</summary>
+    private sealed class Wheel : IFortuneWheelDataController
+    {
+        public static readonly string[] Before =
+        [
+            "wheel_gold_small",
+            "wheel_crystal",
+            "wheel_gold",
+            "wheel_life",
+            "wheel_gold_small",
+            "wheel_ticket",
+            "wheel_gold_big",
+            "wheel_crystal",
+        ];
+        public static readonly string[] After =
+        [
+            "wheel_gold",
+            "wheel_life",
+            "wheel_gold_big",
+            "wheel_crystal",
+            "wheel_gold",
+            "wheel_gold_small",
+            "wheel_chest",
+            "wheel_crystal_big",
+        ];
+        private int saved = -1;
+
+        public FWBtnPricesPair CurBtnPricesPair { get; } = new(FWBtnType.currency, null);
+        public int CurEventProgress { get; private set; }
+        public int MaxEventProgress => 3;
+        public bool NeedFreeSpin { get; set; }
+        public string[]? LastRollRewards => CurEventProgress == 0 ? null : Before;
+        public string[]? CurEventRewards => CurEventProgress == 0 ? Before : After;
+        public ITimer Timer { get; } = new NotComponentTimer();
+        public int CurRollRewardIdx => saved;
+
+        public void SaveRollReward(int index) => saved = index;
+
+        public void ApplyGetReward()
+        {
+            CurEventProgress++;
+            NeedFreeSpin = false;
+            saved = -1;
         }
     }
 }

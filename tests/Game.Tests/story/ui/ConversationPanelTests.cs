@@ -1,6 +1,7 @@
 using Quillmere.Engine.Playing;
 using Quillmere.Story.Database;
 using Quillmere.Story.Dialogue;
+using Quillmere.Story.Text;
 using Quillmere.Story.UI;
 using Quillmere.Story.UI.Controls;
 using Quillmere.Story.UI.Conversation;
@@ -368,6 +369,39 @@ public sealed class ConversationPanelTests : GameFixture
         Assert.False(((ActorPortrait)hero).IsSpeaking);
         // Both face into the panel as drawn: the hero on the left, the guide on the right.
         Assert.True(hero.SceneObject.Transform.LocalScale.X > 0f && lumen.SceneObject.Transform.LocalScale.X > 0f);
+    }
+
+    [Fact]
+    public void The_listener_is_tinted_back_as_far_on_the_first_line_as_on_the_next()
+    {
+        // What a player sees is every tint between the screen and the figure's parts multiplied.
+        static Color Drawn(IActorPortrait portrait)
+        {
+            var pose = Array.Find(
+                portrait.SceneObject.GetComponentsInChildren<Skeleton>(includeInactive: false),
+                skeleton => skeleton.SceneObject.IsActive
+            )!;
+            var tint = pose.Color;
+            foreach (var graphic in pose.SceneObject.GetComponents<Graphic>())
+                tint *= graphic.Color;
+            return tint;
+        }
+        dialogue.StartConversation("greeting");
+        Step(3);
+        var first = Drawn(Lines.EnableAndGetPortrait("Hero")!);
+        TapToGo.Click();
+        Step();
+        TapToGo.Click();
+        RunFor(0.5f);
+        Assert.Contains(
+            "Where shall we begin?",
+            TagClosingTypewriter.StripColorCodes(Named(panel.SceneObject, "rightPhrase").Text)
+        );
+
+        var second = Drawn(Lines.EnableAndGetPortrait("Hero")!);
+        Assert.Equal(first, second);
+        Assert.Equal(S.DI<DialogueUITweenController>()!.PersColor, second);
+        Assert.Equal(Color.White, Drawn(Lines.EnableAndGetPortrait("Lumen")!));
     }
 
     [Theory]

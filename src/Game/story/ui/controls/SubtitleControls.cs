@@ -284,8 +284,7 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
         var color = speaker ? Color.White : tweens?.PersColor ?? StillTint;
         var transform = portrait.SceneObject.Transform;
         var sign = MathF.Sign(transform.LocalScale.X) is 0 ? 1f : MathF.Sign(transform.LocalScale.X);
-        // Pictures and figures alike take the tint.
-        var images = portrait.SceneObject.GetComponentsInChildren<ITinted>(includeInactive: true);
+        var images = Tints(portrait.SceneObject);
         var previous = speaker ? prevSubtitle?.speakerInfo : prevSubtitle?.listenerInfo;
         var target = new Vector3(scale.X * sign, scale.Y, 1f);
         if (previous is not null && previous.nameInDatabase != name)
@@ -317,6 +316,16 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
         foreach (var image in images)
             image.Color = color.WithAlpha(image.Color.A);
     }
+
+    /// <summary>
+    /// Pictures and figures alike take the tint, each once: a figure's own tint already colours the view that draws
+    /// it, and tinting the view as well would darken the listener twice as far once its pose had been drawn.
+    /// </summary>
+    private static ITinted[] Tints(SceneObject portrait) =>
+        Array.FindAll(
+            portrait.GetComponentsInChildren<ITinted>(includeInactive: true),
+            tinted => tinted is not (SkeletonGraphic or ParticleGraphic)
+        );
 
     // Without the panel's motion the characters stand still at these.
     private readonly DialogueUITweenController.ScaleOrPositinTweenSettings Still = new()
