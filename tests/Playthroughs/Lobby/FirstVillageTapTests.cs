@@ -1,6 +1,7 @@
 using Quillmere.Engine.Playing;
 using Quillmere.Events.Chests;
 using Quillmere.Level.Tutorials;
+using Quillmere.Lobby.Tutorials;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
 using Quillmere.Playthroughs.Support;
@@ -37,6 +38,27 @@ public sealed class FirstVillageTapTests() : StoredGameTests("first-village-tap"
         Assert.False(LessonUp, "the lesson stood over what was tapped");
         Assert.False(ArmyLessonDone, "the lesson that gave way was stored as seen");
         WaitForTheArmyLesson(driver);
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void A_tap_on_the_wheel_as_the_loot_lesson_opens_its_page_opens_the_wheel_and_the_lesson_comes_after()
+    {
+        using var driver = Launch();
+        // The army lesson seen before: the loot's is the one due.
+        Data.Prefs.PersistentPrefsManager.Instance!.SetInt(ArmyLobbyTutorial.TUTOR_KEY, 1);
+        var (_, place) = ToTheVillage(driver, Wheel);
+        driver.WaitUntil(() => LootLight, "the loot lesson's light", 10f);
+
+        driver.Hand.Tap(place);
+        driver.Wait(1f);
+
+        Assert.True(Opened(Wheel), "the tap on the wheel as the loot page came did not open the wheel");
+        Assert.False(LootLight, "the loot lesson stood over the wheel");
+        Assert.False(Scene.FindNamed("lootPanel") is { IsActive: true }, "the loot page the lesson opened stayed open");
+        Assert.Equal(0, Data.Prefs.PersistentPrefsManager.Instance!.GetInt("battle_lobby_start"));
+        driver.Hand.Back();
+        driver.WaitUntil(() => LootLight, "the loot lesson again", 20f);
         NoErrors(driver);
     }
 
@@ -86,6 +108,11 @@ public sealed class FirstVillageTapTests() : StoredGameTests("first-village-tap"
         driver.Hand.MoveTo(place);
         return (Clock.UnscaledTime, place);
     }
+
+    // The loot lesson's light over the page it opened, from its first frame, before its words have come in.
+    private static bool LootLight =>
+        Scene.FindNamed("lootPanel") is { IsActive: true }
+        && Scene.FindAll<TutorialForSceneObject>().Any(focus => focus.IsShowed);
 
     private static bool LessonUp => ScreenReader.Find("armyLessonTap") is not null;
 

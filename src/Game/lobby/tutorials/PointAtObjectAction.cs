@@ -33,11 +33,21 @@ public sealed class PointAtObjectAction : Core.Flow.AbstractAsyncAction
     [Authored]
     private SceneObject[] beside = [];
 
+    /// <summary>
+    /// Set by a lesson that came by itself: a press in the light's first moments was meant for what lay under it, so
+    /// the light goes, a tab it opened closes again, and the lesson hears of it. Spent by one run.
+    /// </summary>
+    public Action? GivesWayTo { get; set; }
+
     public override IEnumerator Do()
     {
+        var gaveWay = GivesWayTo;
+        GivesWayTo = null;
+        var opened = false;
         if (openFirst.Exists() && !openFirst.IsOn)
         {
             openFirst.IsOn = true;
+            opened = true;
             // The tab lays itself out first, so that the light falls where the object will be.
             yield return Wait.Frame;
             yield return Wait.Frame;
@@ -53,6 +63,14 @@ public sealed class PointAtObjectAction : Core.Flow.AbstractAsyncAction
                 exceptTopPanelItems = [.. keepTopPanelItems],
                 holeScale = holeScale > 0f ? holeScale : null,
                 besideObjects = [.. beside],
+                gaveWayCallback = gaveWay is null
+                    ? null
+                    : () =>
+                    {
+                        if (opened && openFirst.Exists())
+                            openFirst.IsOn = false;
+                        gaveWay();
+                    },
             },
             press
         );
