@@ -41,14 +41,19 @@ public sealed class FirstVillageTapTests() : StoredGameTests("first-village-tap"
         NoErrors(driver);
     }
 
-    [Fact]
-    public void A_tap_on_the_wheel_as_the_loot_lesson_opens_its_page_opens_the_wheel_and_the_lesson_comes_after()
+    // The tap comes as the page shows, while it still lays itself out, or as the light comes over it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_on_the_wheel_as_the_loot_lesson_opens_its_page_opens_the_wheel_and_the_lesson_comes_after(
+        bool atTheLight
+    )
     {
         using var driver = Launch();
         // The army lesson seen before: the loot's is the one due.
         Data.Prefs.PersistentPrefsManager.Instance!.SetInt(ArmyLobbyTutorial.TUTOR_KEY, 1);
         var (_, place) = ToTheVillage(driver, Wheel);
-        driver.WaitUntil(() => LootLight, "the loot lesson's light", 10f);
+        driver.WaitUntil(() => atTheLight ? LootLight : LootPage, "the loot lesson's page", 10f);
 
         driver.Hand.Tap(place);
         driver.Wait(1f);
@@ -109,10 +114,10 @@ public sealed class FirstVillageTapTests() : StoredGameTests("first-village-tap"
         return (Clock.UnscaledTime, place);
     }
 
+    private static bool LootPage => Scene.FindNamed("lootPanel") is { IsActive: true };
+
     // The loot lesson's light over the page it opened, from its first frame, before its words have come in.
-    private static bool LootLight =>
-        Scene.FindNamed("lootPanel") is { IsActive: true }
-        && Scene.FindAll<TutorialForSceneObject>().Any(focus => focus.IsShowed);
+    private static bool LootLight => LootPage && Scene.FindAll<TutorialForSceneObject>().Any(focus => focus.IsShowed);
 
     private static bool LessonUp => ScreenReader.Find("armyLessonTap") is not null;
 

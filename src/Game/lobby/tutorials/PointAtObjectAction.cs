@@ -46,11 +46,30 @@ public sealed class PointAtObjectAction : Core.Flow.AbstractAsyncAction
         var opened = false;
         if (openFirst.Exists() && !openFirst.IsOn)
         {
+            // A press as the page comes by itself was on its way to the village: it was already down there, or
+            // it finds the village through the page, which takes nothing while it lays itself out.
+            var pressed = gaveWay is not null && Input.PointerPressed;
             openFirst.IsOn = true;
             opened = true;
+            var page = gaveWay is null
+                ? null
+                : openFirst.WhenOn.OrNull()?.GetComponent<CanvasGroup>()
+                    ?? openFirst.WhenOn.OrNull()?.AddComponent<CanvasGroup>();
+            if (page is not null)
+                page.TakesInput = false;
             // The tab lays itself out first, so that the light falls where the object will be.
             yield return Wait.Frame;
+            pressed |= gaveWay is not null && Input.PointerPressed;
             yield return Wait.Frame;
+            pressed |= gaveWay is not null && Input.PointerPressed;
+            if (page.Exists())
+                page.TakesInput = true;
+            if (pressed && gaveWay is not null)
+            {
+                openFirst.IsOn = false;
+                gaveWay();
+                yield break;
+            }
         }
         if (D.I<TutorialForSceneObject>() is not { } focus || !target.Exists())
             yield break;
