@@ -55,6 +55,7 @@ public sealed class PointAtObjectAction : Core.Flow.AbstractAsyncAction
                 ? null
                 : openFirst.WhenOn.OrNull()?.GetComponent<CanvasGroup>()
                     ?? openFirst.WhenOn.OrNull()?.AddComponent<CanvasGroup>();
+            var took = page?.TakesInput ?? true;
             if (page is not null)
                 page.TakesInput = false;
             // The tab lays itself out first, so that the light falls where the object will be.
@@ -63,7 +64,7 @@ public sealed class PointAtObjectAction : Core.Flow.AbstractAsyncAction
             yield return Wait.Frame;
             pressed |= gaveWay is not null && Input.PointerPressed;
             if (page.Exists())
-                page.TakesInput = true;
+                page.TakesInput = took;
             if (pressed && gaveWay is not null)
             {
                 openFirst.IsOn = false;
