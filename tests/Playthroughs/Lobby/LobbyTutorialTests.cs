@@ -31,6 +31,8 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
             // First the army: the units tab, the great camp and its training, each with its word, paid with the won
             // gold. Each step answers a tap on what the hand points at, and nothing else.
             driver.WaitUntil(() => ScreenReader.Shows("Open the army tab!"), "the army lesson");
+            // Read first: a tap in the lesson's first moments was on its way to the village, and the lesson gives way.
+            driver.Wait(1f);
             var gold = Battle.ArmyHands.Count("gold");
             TapBeside(driver, "Open the army tab!");
             driver.Hand.Tap(Lit());

@@ -71,9 +71,11 @@ public abstract class StoredGameTests(string name, bool unreachableServer = fals
 
     /// <summary>
     /// Closes what the lobby opens first (a popup, or the skills' tab that their introduction opens) by the back key
-    /// until the army lesson takes the screen.
+    /// until the army lesson takes the screen, and gives the player a moment to read it: a tap in its first moments
+    /// would be one on its way to the village, which the lesson gives way to.
     /// </summary>
-    protected static void WaitForTheArmyLesson(Driver driver) =>
+    protected static void WaitForTheArmyLesson(Driver driver)
+    {
         driver.WaitUntil(
             () =>
             {
@@ -91,6 +93,8 @@ public abstract class StoredGameTests(string name, bool unreachableServer = fals
             "the army lesson",
             60f
         );
+        driver.Wait(1f);
+    }
 
     protected static int Count(string resource) => D.I<BaseResourcesController>()!.GetResourceUserData(resource)!.Value;
 

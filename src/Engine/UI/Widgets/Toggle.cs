@@ -26,6 +26,9 @@ public class Toggle : Selectable, IPointerClickHandler
         set => Set(value, notify: true);
     }
 
+    /// <summary>What shows while the toggle is on, such as a tab's page.</summary>
+    public SceneObject? WhenOn => whenOn;
+
     public ToggleGroup? Group
     {
         get => group;

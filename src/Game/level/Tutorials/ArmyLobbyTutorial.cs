@@ -57,7 +57,15 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
     [Authored]
     private int fromLevel = 1;
 
+    // How long after the lesson comes up by itself a press on it still counts as one that was on its way to the village
+    // under it, as for the popups that come by themselves.
+    [Authored]
+    private float giveWaySeconds = 0.5f;
+
     private PersistentPrefsManager? prefsManager;
+    private Routine? lesson;
+    private float cameAt = float.NegativeInfinity;
+    private bool gaveWay;
     private bool clicked;
     private RectTransform? lit;
     private UnitsTabRegistrator? unitTab;
@@ -69,13 +77,17 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
         set => prefsManager?.SetInt(TUTOR_KEY, 1);
     }
 
-    public override bool IsRemovable => true;
+    // One that gave way was not seen: it stays in the queue for a later quiet moment.
+    public override bool IsRemovable => !gaveWay;
 
     protected override void OnCreate()
     {
         prefsManager = D.I<PersistentPrefsManager>();
         if (tutorButton.Exists())
+        {
             tutorButton.Clicked += OnTap;
+            tutorButton.SceneObject.AddComponent<PressWatch>().Pressed += GiveWayToEarlyPress;
+        }
         ShowButton(false);
         tutorHand.OrNull()?.SetActive(false);
     }
@@ -95,7 +107,40 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
                 && levels.GetUserLevel() >= fromLevel
         );
 
-    public override void Execute() => Run(Tutorial());
+    public override void Execute()
+    {
+        gaveWay = false;
+        // A press already down is on its way to the village: come up now, and its release would land on the lesson.
+        if (Input.PointerHeld || UIInput.IsClickPending)
+        {
+            gaveWay = true;
+            FinishExecute();
+            return;
+        }
+        cameAt = Clock.RealTime;
+        lesson = Run(Tutorial());
+    }
+
+    /// <summary>
+    /// A press in the lesson's first moments was meant for what the player saw under it, the wheel or a chest: the
+    /// lesson goes unseen and not done, and the press goes on to what it came down on. The lesson comes again at a
+    /// later quiet moment. Later steps follow the player's own taps and do not give way.
+    /// </summary>
+    private void GiveWayToEarlyPress()
+    {
+        if (gaveWay || Clock.RealTime - cameAt > giveWaySeconds || !blob1.Exists() || !blob1.ActiveSelf)
+            return;
+        gaveWay = true;
+        StopRoutine(lesson);
+        lesson = null;
+        StopRoutine(nudging);
+        lit = null;
+        blob1.SetActive(false);
+        tutorHand.OrNull()?.SetActive(false);
+        ShowButton(false);
+        UIInput.PassPressOn();
+        FinishExecute();
+    }
 
     private IEnumerator Tutorial()
     {

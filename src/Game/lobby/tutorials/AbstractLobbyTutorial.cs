@@ -79,8 +79,12 @@ public abstract class AbstractLobbyTutorial : Component, IUnderPopups
         if (isCompleteTutorialCalled)
             return;
         GaveWay = true;
+        TakeAwayUnseen();
         End(seen: false);
     }
+
+    /// <summary>What a tutorial put on the screen goes when it gives way, as at its completion.</summary>
+    protected virtual void TakeAwayUnseen() { }
 
     private void End(bool seen)
     {

@@ -256,6 +256,13 @@ public abstract class LobbyTutorial<T> : AbstractLobbyTutorial, IHoldProvider
         base.CompleteTutorial();
     }
 
+    protected override void TakeAwayUnseen()
+    {
+        StopAllRoutines();
+        CleanUpAfterStep(true);
+        DestroyHelpers();
+    }
+
     private void DestroyHelpers()
     {
         if (blob.Exists())

@@ -33,14 +33,44 @@ public sealed class PointAtObjectAction : Core.Flow.AbstractAsyncAction
     [Authored]
     private SceneObject[] beside = [];
 
+    /// <summary>
+    /// Set by a lesson that came by itself: a press in the light's first moments was meant for what lay under it, so
+    /// the light goes, a tab it opened closes again, and the lesson hears of it. Spent by one run.
+    /// </summary>
+    public Action? GivesWayTo { get; set; }
+
     public override IEnumerator Do()
     {
+        var gaveWay = GivesWayTo;
+        GivesWayTo = null;
+        var opened = false;
         if (openFirst.Exists() && !openFirst.IsOn)
         {
+            // A press as the page comes by itself was on its way to the village: it was already down there, or
+            // it finds the village through the page, which takes nothing while it lays itself out.
+            var pressed = gaveWay is not null && Input.PointerPressed;
             openFirst.IsOn = true;
+            opened = true;
+            var page = gaveWay is null
+                ? null
+                : openFirst.WhenOn.OrNull()?.GetComponent<CanvasGroup>()
+                    ?? openFirst.WhenOn.OrNull()?.AddComponent<CanvasGroup>();
+            var took = page?.TakesInput ?? true;
+            if (page is not null)
+                page.TakesInput = false;
             // The tab lays itself out first, so that the light falls where the object will be.
             yield return Wait.Frame;
+            pressed |= gaveWay is not null && Input.PointerPressed;
             yield return Wait.Frame;
+            pressed |= gaveWay is not null && Input.PointerPressed;
+            if (page.Exists())
+                page.TakesInput = took;
+            if (pressed && gaveWay is not null)
+            {
+                openFirst.IsOn = false;
+                gaveWay();
+                yield break;
+            }
         }
         if (D.I<TutorialForSceneObject>() is not { } focus || !target.Exists())
             yield break;
@@ -53,6 +83,14 @@ public sealed class PointAtObjectAction : Core.Flow.AbstractAsyncAction
                 exceptTopPanelItems = [.. keepTopPanelItems],
                 holeScale = holeScale > 0f ? holeScale : null,
                 besideObjects = [.. beside],
+                gaveWayCallback = gaveWay is null
+                    ? null
+                    : () =>
+                    {
+                        if (opened && openFirst.Exists())
+                            openFirst.IsOn = false;
+                        gaveWay();
+                    },
             },
             press
         );

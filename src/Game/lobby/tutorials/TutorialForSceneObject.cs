@@ -114,12 +114,19 @@ public sealed class TutorialForSceneObject : Component, IUnderPopups
     /// <summary>
     /// Shows the request and waits until the player answers it; a tap on the lit object then presses its button, the
     /// back key only ends the request. <paramref name="ended"/> hears whether it was that tap: a lesson of several
-    /// steps stops at the back key rather than go on to act for the player. The request's own callbacks are replaced.
+    /// steps stops at the back key rather than go on to act for the player. The request's own callbacks are replaced,
+    /// all but its give-way, which also ends the wait.
     /// </summary>
     public IEnumerator ShowAndWait(TutorialParameters parameters, Button? press, Action<bool>? ended = null)
     {
         var done = false;
         var tapped = false;
+        if (parameters.gaveWayCallback is { } gaveWay)
+            parameters.gaveWayCallback = () =>
+            {
+                done = true;
+                gaveWay();
+            };
         parameters.callback = () => done = true;
         parameters.missclickCallback = () => done = true;
         parameters.tapCallback = () =>

@@ -68,7 +68,13 @@ public sealed class StartRPGLobbyTutorial : LobbyTutorial<StartRPGLobbyTutorialS
     public override void EndStep()
     {
         if (currentTutorialStep < tutorialSteps.Length && tutorialSteps[currentTutorialStep].FinalAction is { } action)
+        {
+            // The first step's light is the lesson's coming, by itself: a tap that meets it in its first moments goes
+            // on to what lay under it. Later lights answer the player's own taps.
+            if (currentTutorialStep == 0 && action is PointAtObjectAction point)
+                point.GivesWayTo = GiveWay;
             Run(action.Do());
+        }
         base.EndStep();
     }
 

@@ -1,0 +1,134 @@
+using Quillmere.Engine.Playing;
+using Quillmere.Events.Chests;
+using Quillmere.Level.Tutorials;
+using Quillmere.Lobby.Tutorials;
+using Quillmere.Pilot;
+using Quillmere.Pilot.Playing;
+using Quillmere.Playthroughs.Support;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Playthroughs.Lobby;
+
+/// <summary>
+/// A new player back in the village after the first win, where the army lesson is due: the hand rests on the wheel's
+/// icon or on a wave chest, and the player taps it after a moment. The tap opens what was tapped, or meets a lesson
+/// that was already up; a lesson that comes up just as the tap comes down gives way and comes again afterwards.
+/// </summary>
+public sealed class FirstVillageTapTests() : StoredGameTests("first-village-tap")
+{
+    private const string Wheel = "fortuneWheel/FortuneWheelIcon/face";
+    private const string Chest = "waveChests/c1/open";
+
+    private sealed class WonException : Exception;
+
+    [Theory]
+    [InlineData(Wheel)]
+    [InlineData(Chest)]
+    public void A_tap_as_the_army_lesson_comes_up_opens_what_was_tapped_and_the_lesson_comes_after(string target)
+    {
+        using var driver = Launch();
+        var (at, place) = ToTheVillage(driver, target);
+        driver.WaitUntil(() => LessonUp, "the army lesson", 8f);
+        Assert.True(Clock.UnscaledTime - at < 5f, "the lesson came long after the village");
+
+        driver.Hand.Tap(place);
+        driver.Wait(1f);
+
+        Assert.True(Opened(target), $"the tap on {target} as the lesson came did not open it");
+        Assert.False(LessonUp, "the lesson stood over what was tapped");
+        Assert.False(ArmyLessonDone, "the lesson that gave way was stored as seen");
+        WaitForTheArmyLesson(driver);
+        NoErrors(driver);
+    }
+
+    // The tap comes as the page shows, while it still lays itself out, or as the light comes over it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_on_the_wheel_as_the_loot_lesson_opens_its_page_opens_the_wheel_and_the_lesson_comes_after(
+        bool atTheLight
+    )
+    {
+        using var driver = Launch();
+        // The army lesson seen before: the loot's is the one due.
+        Data.Prefs.PersistentPrefsManager.Instance!.SetInt(ArmyLobbyTutorial.TUTOR_KEY, 1);
+        var (_, place) = ToTheVillage(driver, Wheel);
+        driver.WaitUntil(() => atTheLight ? LootLight : LootPage, "the loot lesson's page", 10f);
+
+        driver.Hand.Tap(place);
+        driver.Wait(1f);
+
+        Assert.True(Opened(Wheel), "the tap on the wheel as the loot page came did not open the wheel");
+        Assert.False(LootLight, "the loot lesson stood over the wheel");
+        Assert.False(Scene.FindNamed("lootPanel") is { IsActive: true }, "the loot page the lesson opened stayed open");
+        Assert.Equal(0, Data.Prefs.PersistentPrefsManager.Instance!.GetInt("battle_lobby_start"));
+        driver.Hand.Back();
+        driver.WaitUntil(() => LootLight, "the loot lesson again", 20f);
+        NoErrors(driver);
+    }
+
+    [Theory]
+    [InlineData(Wheel, 1f)]
+    [InlineData(Wheel, 2f)]
+    [InlineData(Chest, 3f)]
+    [InlineData(Chest, 3.3f)]
+    public void A_tap_after_a_rest_in_the_village_opens_what_was_tapped_or_meets_a_lesson_that_was_up(
+        string target,
+        float rest
+    )
+    {
+        using var driver = Launch();
+        var (at, place) = ToTheVillage(driver, target);
+        var lessonBefore = false;
+        while (Clock.UnscaledTime - at < rest)
+        {
+            driver.Step();
+            lessonBefore = LessonUp;
+        }
+
+        driver.Hand.Tap(place);
+        driver.Wait(1f);
+
+        Assert.True(Opened(target) || lessonBefore, $"the tap on {target} after {rest} s did nothing it was meant to");
+        NoErrors(driver);
+    }
+
+    // Level 1 is played to its win and left for the village, with the hand resting on the target from then on: the
+    // real time at which the village came, and where the target stands.
+    private static (float At, Vector2 Place) ToTheVillage(Driver driver, string target)
+    {
+        var player = new Player(driver, seed: 1)
+        {
+            Answering = what =>
+            {
+                if (what == "won")
+                    throw new WonException();
+            },
+        };
+        Assert.Throws<WonException>(() => player.PlayLevel());
+        driver.Wait(1.5f);
+        driver.Tap("To the village");
+        driver.WaitUntil(() => ScreenReader.Find(target) is not null, "the village", 10f);
+        var place = ScreenReader.Find(target)!.Position;
+        driver.Hand.MoveTo(place);
+        return (Clock.UnscaledTime, place);
+    }
+
+    private static bool LootPage => Scene.FindNamed("lootPanel") is { IsActive: true };
+
+    // The loot lesson's light over the page it opened, from its first frame, before its words have come in.
+    private static bool LootLight => LootPage && Scene.FindAll<TutorialForSceneObject>().Any(focus => focus.IsShowed);
+
+    private static bool LessonUp => ScreenReader.Find("armyLessonTap") is not null;
+
+    private static bool ArmyLessonDone =>
+        Data.Prefs.PersistentPrefsManager.Instance!.HasKey(ArmyLobbyTutorial.TUTOR_KEY);
+
+    // A chest's goods show in a popup of their own, and the chest stands open once it closes.
+    private static bool Opened(string target) =>
+        target == Wheel
+            ? PopupManager.Instance!.NameStack.Contains("FortuneWheelPopup")
+            : PopupManager.Instance!.IsPopupOpenedOrOpening
+                || Scene.FindAll<LevelProgressRewardView>().First(chest => chest.SceneObject.Name == "c1").State
+                    != LobbyLevelProgressReward.ChestState.Ready;
+}
