@@ -1,3 +1,5 @@
+using System.Globalization;
+using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.BackPack.Feedback;
 using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Model;
@@ -6,6 +8,7 @@ using Quillmere.Battle.Hero;
 using Quillmere.Battle.Offers;
 using Quillmere.Battle.Offers.Hand;
 using Quillmere.Battle.Perks;
+using Quillmere.Battle.Progression.Loot;
 using Quillmere.Battle.Rewards;
 using Quillmere.Battle.Weapons;
 using Quillmere.Data.Wallet;
@@ -216,6 +219,46 @@ public sealed class RoadStrengthTests : BackPackFixture
         Step(2);
         Assert.Equal("275", health.Text);
         Assert.Equal("21", damage.Text);
+    }
+
+    [Fact]
+    public void A_worn_sword_makes_every_damage_weapon_hit_harder_and_the_attack_pill_counts_it()
+    {
+        Level.Root.AddComponent<Runner>().Run(View.Show());
+        RunFor(1f);
+        var damage = Chip("damageStrength");
+        var weapons = Level.Root.GetComponentInChildren<InGameWeaponProvider>(includeInactive: true)!;
+        var sword = new Loot(
+            new LootData(1, "sword", LootRank.unique, 0),
+            StatsItemType.Damage,
+            null,
+            new LootUpgradeRule()
+        );
+        var worn = new Worn();
+        D.I<IHero>()!.RegisterEffectProvider(worn);
+        Assert.Equal("16", damage.Text);
+
+        worn.Wear(sword);
+        Step(2);
+
+        // The sword's power joins each damage weapon, as the weapons fire it: both bows, 8.16 and the power each.
+        Assert.Equal(8.16f + sword.Power, weapons.GetWeapon("quillbow", 3).Description!.Damage, 0.01f);
+        Assert.Equal(((int)(16.32f + 2 * sword.Power)).ToString(CultureInfo.InvariantCulture), damage.Text);
+    }
+
+    private sealed class Worn : IEffectProvider
+    {
+        private IInGameHeroStatModifier[] worn = [];
+
+        public event Action? EffectsChangedEvent;
+
+        public IEnumerable<IInGameHeroStatModifier> GetEffects() => worn;
+
+        public void Wear(IInGameHeroStatModifier item)
+        {
+            worn = [item];
+            EffectsChangedEvent?.Invoke();
+        }
     }
 
     private Label Chip(string name) =>
