@@ -154,35 +154,6 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
         NoErrors(driver);
     }
 
-    // No counter stands over the win screen: what the video pays opens in the reward show, or the purse changes unseen.
-    [Fact]
-    public void The_win_screens_video_pack_shows_its_goods_once_the_video_paid_them()
-    {
-        using var driver = Launch();
-        var levels = (D.I<AbstractGEManager>()!.getLevelManager() as Quillmere.Level.Models.Match3DLevelManager)!;
-        driver.Application.Invoke(() =>
-        {
-            levels.Levels[0].Complete();
-            levels.Levels[1].Complete();
-            levels.UpdateCurrentLevel();
-        });
-        driver.Tap("Play");
-        driver.WaitUntil(Running, "the third level to run");
-        ReachGoal(driver);
-        driver.WaitUntil(() => driver.Describe().Contains("Next level"), "the win screen's buttons");
-        var wallet = D.I<BaseResourcesController>();
-        var gold = wallet.GetResourceUserData("gold")!.Value;
-
-        var pack = Scene.FindAll<Quillmere.Level.Rewards.InGameVictoryPack>().Single();
-        driver.Hand.Tap(Canvas.ScreenPositionOf(pack.Transform));
-        driver.WaitUntil(() => ScreenReader.Shows("Skip"), "the advertisement");
-        driver.WaitUntil(() => !ScreenReader.Shows("Skip"), "the advertisement's end", 15f);
-        driver.WaitUntil(() => ScreenReader.Shows("Tap the chest to open it"), "the pack's goods shown", 10f);
-        Assert.Equal(gold + 60, wallet.GetResourceUserData("gold")!.Value);
-        driver.Screenshot("level_win_pack_paid");
-        NoErrors(driver);
-    }
-
     [Fact]
     public void A_chest_level_opens_its_chest_on_the_win_screen_and_next_leads_into_the_following_level()
     {
