@@ -1232,6 +1232,21 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(contrast >= 4.5f, $"{banner}/{words} stands only {contrast:0.0}:1 off its panel");
     }
 
+    // A thing held up in a talk (Mira's wick) stands where the portraits' heads are: it is drawn over them, and the
+    // alert that may come with it stands under it rather than across it.
+    [Fact]
+    public void A_picture_held_up_in_a_talk_reads_whole_over_the_portraits()
+    {
+        var panel = Resources.Load<SceneObject>("story/ui/DialoguePanel")!.Transform;
+        var shower = Find(panel, "shower");
+        var sides = Find(panel, "sides");
+        Assert.Same(shower.Parent, sides.Parent);
+        Assert.True(shower.SiblingIndex > sides.SiblingIndex, "the portraits are drawn over the picture");
+        var picture = ((RectTransform)shower).WorldRect;
+        var alert = ((RectTransform)Find(panel, "alertPanel")).WorldRect;
+        Assert.False(alert.Overlaps(picture), $"the alert {alert} lies across the picture {picture}");
+    }
+
     private static float Luminance(Color color)
     {
         static float Linear(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
