@@ -1214,6 +1214,45 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(outside.Count == 0, string.Join('\n', outside));
     }
 
+    // Coloured words straight on a banner's pale panel, with no pill of their own: they must read against it as ink
+    // would, whatever their colour says (a bonus in green is still a line the player has to read).
+    [Theory]
+    [InlineData("lobby/banners/GoldBanner", "bonus")]
+    [InlineData("lobby/banners/ReviveBanner", "bonus")]
+    [InlineData("events/battlepass/BattlePassBanner", "lives")]
+    [InlineData("events/battlepass/BattlePassShopDecorator", "lives")]
+    public void A_banner_s_coloured_words_read_on_its_panel(string banner, string words)
+    {
+        var template = Resources.Load<SceneObject>(banner)!;
+        var panel = template.GetComponent<Image>()!;
+        var point = panel.Sprite!.Uv.Center * panel.Sprite.Texture.Size;
+        var ground = panel.Sprite.Texture.GetPixel((int)point.X, (int)point.Y) * panel.Color;
+        var word = Find(template.Transform, words).SceneObject.GetComponent<Label>()!.Color;
+        var contrast = (Luminance(ground) + 0.05f) / (Luminance(word) + 0.05f);
+        Assert.True(contrast >= 4.5f, $"{banner}/{words} stands only {contrast:0.0}:1 off its panel");
+    }
+
+    // A thing held up in a talk (Mira's wick) stands where the portraits' heads are: it is drawn over them, and the
+    // alert that may come with it stands under it rather than across it.
+    [Fact]
+    public void A_picture_held_up_in_a_talk_reads_whole_over_the_portraits()
+    {
+        var panel = Resources.Load<SceneObject>("story/ui/DialoguePanel")!.Transform;
+        var shower = Find(panel, "shower");
+        var sides = Find(panel, "sides");
+        Assert.Same(shower.Parent, sides.Parent);
+        Assert.True(shower.SiblingIndex > sides.SiblingIndex, "the portraits are drawn over the picture");
+        var picture = ((RectTransform)shower).WorldRect;
+        var alert = ((RectTransform)Find(panel, "alertPanel")).WorldRect;
+        Assert.False(alert.Overlaps(picture), $"the alert {alert} lies across the picture {picture}");
+    }
+
+    private static float Luminance(Color color)
+    {
+        static float Linear(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Linear(color.R) + 0.7152f * Linear(color.G) + 0.0722f * Linear(color.B);
+    }
+
     private static bool Inside(Rect place, Rect room) =>
         place.X >= room.X - 0.5f
         && place.Y >= room.Y - 0.5f

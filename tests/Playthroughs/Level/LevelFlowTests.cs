@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using Quillmere.Data;
 using Quillmere.Data.Wallet;
+using Quillmere.Engine.Playing;
 using Quillmere.Level.Cycle;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
@@ -151,6 +152,39 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
         Assert.Equal(holds, shown);
         driver.Wait(0.3f);
         driver.Screenshot("level_win_pack");
+        NoErrors(driver);
+    }
+
+    // No counter stands over the win screen: what the video pays opens in the reward show, or the purse changes unseen.
+    [Fact]
+    public void The_win_screens_video_pack_shows_its_goods_once_the_video_paid_them()
+    {
+        using var driver = Launch(data, unreachableServer: true);
+        var levels = (D.I<AbstractGEManager>()!.getLevelManager() as Quillmere.Level.Models.Match3DLevelManager)!;
+        driver.Application.Invoke(() =>
+        {
+            levels.Levels[0].Complete();
+            levels.Levels[1].Complete();
+            levels.UpdateCurrentLevel();
+        });
+        driver.Tap("Play");
+        driver.WaitUntil(Running, "the third level to run");
+        ReachGoal(driver);
+        driver.WaitUntil(() => driver.Describe().Contains("Next level"), "the win screen's buttons");
+        var wallet = D.I<BaseResourcesController>();
+        var gold = wallet.GetResourceUserData("gold")!.Value;
+
+        driver.Wait(2f);
+        var ads = D.I<Quillmere.Ads.AdvertisementManager>()!;
+        var pack = Scene.FindAll<Quillmere.Level.Rewards.InGameVictoryPack>().Single();
+        // Pressed as its button is pressed: what is held here is what comes after the video.
+        driver.Application.Invoke(() => pack.GetComponent<Quillmere.UI.Controls.AwaitableButtonLocker>()!.Click());
+        driver.WaitUntil(() => ads.IsShowing, "the advertisement");
+        driver.WaitUntil(() => ScreenReader.Shows("Continue"), "the advertisement's end", 20f);
+        driver.Tap("Continue");
+        driver.WaitUntil(() => ScreenReader.Shows("Tap the chest to open it"), "the pack's goods shown", 10f);
+        Assert.Equal(gold + 60, wallet.GetResourceUserData("gold")!.Value);
+        driver.Screenshot("level_win_pack_paid");
         NoErrors(driver);
     }
 
