@@ -773,6 +773,8 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     [InlineData("battle/offers/RoadHand", "reroll/freeVerb", "offer_reroll", 36f)]
     [InlineData("battle/offers/RoadHand", "reroll/freeWord", "offer_reroll_free", 40f)]
     [InlineData("battle/offers/ArmyHand", "reroll/freeWord", "offer_reroll_free", 40f)]
+    [InlineData("battle/offers/ArmyHand", "reroll/freeVerb", "offer_reroll", 38f)]
+    [InlineData("lobby/progression/SkillCard", "name", "mending_name", 42f)]
     // The side rails' names and times left, read beside the lobby's larger buttons; a time left stands as written.
     [InlineData("lobby/OfferIcon", "name/nameText", "offer_starter_name,offer_hero_name", 32f)]
     [InlineData(
