@@ -773,6 +773,20 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     [InlineData("battle/offers/RoadHand", "reroll/freeVerb", "offer_reroll", 36f)]
     [InlineData("battle/offers/RoadHand", "reroll/freeWord", "offer_reroll_free", 40f)]
     [InlineData("battle/offers/ArmyHand", "reroll/freeWord", "offer_reroll_free", 40f)]
+    [InlineData("battle/offers/ArmyHand", "reroll/freeVerb", "offer_reroll", 38f)]
+    [InlineData("lobby/progression/SkillCard", "name", "mending_name", 42f)]
+    // The side rails' names and times left, read beside the lobby's larger buttons; a time left stands as written.
+    [InlineData("lobby/OfferIcon", "name/nameText", "offer_starter_name,offer_hero_name", 32f)]
+    [InlineData(
+        "lobby/SpecialOfferIcon",
+        "name/nameText",
+        "special_lantern_name,special_trio_name,special_harvest_name,trail_name"
+    )]
+    [InlineData("shop/chain/FrostFairIcon", "name/nameText", "fair_name", 36f)]
+    [InlineData("ads/icons/AdIcon", "name/nameText", "ad_icon", 36f)]
+    [InlineData("ads/icons/NoAdsIcon", "name/nameText", "no_ads_icon", 36f)]
+    [InlineData("clans/ClanLobbyIcon", "name/nameText", "clans_icon", 36f)]
+    [InlineData("lobby/SpecialOfferIcon", "timer/timerText", "23h 59m,12d 23h,59m 59s,23ч 59м,12д 23ч,59м 59с")]
     public void A_screen_s_small_print_reads_above_the_smallest_size_and_whole(
         string screen,
         string line,

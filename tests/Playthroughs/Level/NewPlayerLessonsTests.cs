@@ -23,7 +23,7 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
     public void Following_the_first_lessons_and_then_playing_plainly_wins_level_1()
     {
         using var driver = Launch();
-        driver.WaitUntil(() => ScreenReader.Shows("Tap Play to defend the castle."), "the hint over Play");
+        driver.WaitUntil(() => ScreenReader.Shows("Tap Play to beat them back."), "the hint over Play");
         FollowTap(driver, "Play");
         driver.WaitUntil(() => Scene.Active.Name == "InGame" && ArmyHands.BackPackOpen(), "the first backpack");
 

@@ -25,7 +25,7 @@ public sealed class FirstUpgradeTests() : StoredGameTests("firstupgrade")
         Quillmere.Pilot.Verbs.BootVerb.Boot(driver, []);
 
         // The lobby: the hint's hand points at Play.
-        driver.WaitUntil(() => ScreenReader.Shows("Tap Play to defend the castle."), "the hint over Play");
+        driver.WaitUntil(() => ScreenReader.Shows("Tap Play to beat them back."), "the hint over Play");
         FollowTap(driver, "Play");
         driver.WaitUntil(() => Scene.Active.Name == "InGame" && ArmyHands.BackPackOpen(), "the first backpack");
 

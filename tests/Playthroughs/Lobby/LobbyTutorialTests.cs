@@ -19,7 +19,7 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
     {
         using (var driver = Launch())
         {
-            driver.WaitUntil(() => ScreenReader.Shows("Tap Play to defend the castle."), "the hint over Play");
+            driver.WaitUntil(() => ScreenReader.Shows("Tap Play to beat them back."), "the hint over Play");
             driver.Wait(1f);
             Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
             CompleteLevels(1);
@@ -27,7 +27,7 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
         }
         using (var driver = Launch())
         {
-            Assert.False(ScreenReader.Shows("Tap Play to defend the castle."));
+            Assert.False(ScreenReader.Shows("Tap Play to beat them back."));
             // First the army: the units tab, the great camp and its training, each with its word, paid with the won
             // gold. Each step answers a tap on what the hand points at, and nothing else.
             driver.WaitUntil(() => ScreenReader.Shows("Open the army tab!"), "the army lesson");
@@ -214,7 +214,7 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
     public void The_hand_over_Play_leaves_its_caption_and_the_lobbys_words_whole()
     {
         using var driver = Launch();
-        driver.WaitUntil(() => ScreenReader.Shows("Tap Play to defend the castle."), "the hint over Play");
+        driver.WaitUntil(() => ScreenReader.Shows("Tap Play to beat them back."), "the hint over Play");
         driver.Wait(1f);
         var hand = Scene
             .FindAll<Image>()
@@ -326,7 +326,7 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
             .Select(image => (RectTransform)image.Transform)
             .First();
 
-    private const string PlayHint = "Tap Play to defend the castle.";
+    private const string PlayHint = "Tap Play to beat them back.";
 
     // Seen at all, even dimmed behind another screen's shade, which the screen reader does not count as shown.
     private static bool HintInSight() =>

@@ -67,6 +67,21 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                                 $"{rail.SceneObject.Name}: {icon.Name}'s {part.SceneObject.Name} {place} over {path} {button}"
                             );
                 }
+                // An icon's ribbon and time left end a gap short of the face of the icon under it.
+                for (var i = 1; i < placed.Count; i++)
+                {
+                    var face = ((RectTransform)Find(placed[i].Transform, "face")).WorldRect;
+                    foreach (var part in placed[i - 1].GetComponentsInChildren<Image>())
+                        if (
+                            part.Color.A >= 0.6f
+                            && ((RectTransform)part.Transform).WorldRect is var above
+                            && above.Y < face.Max.Y + 2f
+                            && above.Max.Y > face.Y
+                        )
+                            covered.Add(
+                                $"{rail.SceneObject.Name}: {icon.Name}'s {part.SceneObject.Name} {above} on the face below {face}"
+                            );
+                }
                 foreach (var copy in placed)
                     EngineObject.DestroyNow(copy);
             }
