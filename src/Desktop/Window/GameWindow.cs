@@ -16,6 +16,9 @@ public sealed class GameWindow : IDisposable
     private const float SmallestText = 30f;
     private const float ReadablePixels = 12f;
 
+    // How often the window's place is looked at, in seconds.
+    private const double LookEvery = 0.25;
+
     // The window system's names for the two sides of a copy between framebuffers, and for their colours.
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
@@ -28,6 +31,7 @@ public sealed class GameWindow : IDisposable
     private Vector2 smallest;
     private readonly KeptWindowSize? kept;
     private Vector2 left;
+    private double lookedAt = double.NegativeInfinity;
     private RenderTexture2D canvas;
     private bool closed;
     private readonly FrameDamage damage = new();
@@ -70,12 +74,13 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize((int)smallest.X, (int)smallest.Y);
         kept = string.IsNullOrEmpty(keptIn) ? null : new KeptWindowSize(keptIn);
         // The size asked for, not the one read back: the window system may tell of it only a frame or two later.
+        var keptWindow = kept?.Read();
         left =
             Desktop().Y > 0f
-                ? OpeningSize(Desktop(), kept?.Read())
+                ? OpeningSize(Desktop(), keptWindow?.Size)
                 : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (Desktop().Y > 0f)
-            Place(left);
+            Place(left, keptWindow?.Place);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.PollInputEvents();
         Painter = new QuadPainter();
@@ -107,6 +112,7 @@ public sealed class GameWindow : IDisposable
     {
         var start = Stopwatch.GetTimestamp();
         KeepReadable();
+        Keep(Stopwatch.GetElapsedTime(0, start).TotalSeconds);
         Raylib.BeginDrawing();
         var window = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var area = Screen.FitInto(window);
@@ -143,7 +149,7 @@ public sealed class GameWindow : IDisposable
         if (closed)
             return;
         closed = true;
-        kept?.Write(left);
+        kept?.Flush();
         if (canvas.Id != 0)
             Raylib.UnloadRenderTexture(canvas);
         surroundings.Dispose();
@@ -207,10 +213,22 @@ public sealed class GameWindow : IDisposable
             ? Vector2.Clamp(size, Vector2.Min(SmallestWindow(desktop), desktop), desktop)
             : Screen.FitInto(desktop * ShareOfDesktop).Size;
 
-    // In the middle of the desktop, both counted in the window system's units.
-    private static void Place(Vector2 size)
+    /// <summary>
+    /// Where the window's top left corner opens: where it was left, moved as little as keeps the whole window on the
+    /// desktop, or, the first time, in the middle of the desktop. All in the window system's units.
+    /// </summary>
+    public static Vector2 OpeningPlace(Rect desktop, Vector2 size, Vector2? left)
     {
-        var corner = Raylib.GetMonitorPosition(Raylib.GetCurrentMonitor()) + (Desktop() - size) / 2f;
+        var middle = desktop.Min + (desktop.Size - size) / 2f;
+        return left is { } corner
+            ? Vector2.Clamp(corner, desktop.Min, Vector2.Max(desktop.Min, desktop.Max - size))
+            : middle;
+    }
+
+    private static void Place(Vector2 size, Vector2? left = null)
+    {
+        var desktop = new Rect(Raylib.GetMonitorPosition(Raylib.GetCurrentMonitor()), Desktop());
+        var corner = OpeningPlace(desktop, size, left);
         Raylib.SetWindowSize((int)size.X, (int)size.Y);
         Raylib.SetWindowPosition((int)corner.X, (int)corner.Y);
     }
@@ -230,6 +248,19 @@ public sealed class GameWindow : IDisposable
     {
         var monitor = Raylib.GetCurrentMonitor();
         return new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+    }
+
+    // Asking the window system where the window stands costs a round trip to it, so it is asked a few times a second
+    // rather than every frame; the keeper writes only once a resize or a move has settled. A window put away in the
+    // task bar, or filling the desktop, is not the size the player gave it.
+    private void Keep(double now)
+    {
+        if (kept is null || now - lookedAt < LookEvery)
+            return;
+        lookedAt = now;
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized() || Raylib.IsWindowFullscreen())
+            return;
+        kept.Seen(new KeptWindow(left, Raylib.GetWindowPosition()), now);
     }
 
     // Window managers keep to the least size asked for; a resize made without one is undone as far as that size.

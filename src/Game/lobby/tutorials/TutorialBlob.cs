@@ -263,11 +263,19 @@ public sealed class TutorialBlob : Component, IUnderPopups
 
     public bool BackButtonReceive()
     {
-        if (!isVisible || isHiding || isShowing)
+        // The registrator lets go of whoever it asks; a press while the bubble moves must not lose it.
+        if (isHiding || isShowing)
         {
-            // The registrator lets go of whoever it asks; a press while the bubble moves must not lose it.
             registrator?.RegisterReceiver(this);
             return true;
+        }
+        // Nothing of the bubble is on the screen (a step without words, or a lesson that went on without it): the
+        // press goes to what the player does see, so it is never swallowed by nothing at all. The bubble stays in
+        // line for the presses that come once it shows.
+        if (!isVisible)
+        {
+            registrator?.RegisterReceiver(this);
+            return false;
         }
         closeButton.OrNull()?.Click();
         return true;

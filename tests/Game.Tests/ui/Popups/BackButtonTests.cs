@@ -276,6 +276,35 @@ public sealed class BackButtonTests : PopupSystemFixture
     }
 
     [Fact]
+    public void A_lessons_bubble_with_nothing_to_show_passes_the_press_on_and_takes_it_once_it_shows()
+    {
+        new SceneObject("lobby").AddComponent<ExitGame>();
+        var blob = ContentText.Instantiate<TutorialBlob>(
+            "rect: fill\nTutorialBlob: { localize: text.LocalizedLabel, setupBackBtn: true, closeButton: close.AwaitableButtonLocker, showObjects: { onObjects: [text] } }\nchildren:\n  - { id: text, active: false, Label:, LocalizedLabel: }\n  - { id: close, Button:, AwaitableButtonLocker: { uiElement: self.Button } }"
+        );
+        var closed = 0;
+        // A step without words: the bubble stands registered, yet nothing of it is on the screen.
+        blob.Init("", false, () => closed++);
+        Settle();
+        var hand = new Hand(Host);
+
+        hand.Back();
+        Settle();
+        var exit = Assert.IsAssignableFrom<ExitPopup>(Manager.ActivePopup);
+        hand.Back();
+        Settle();
+        Assert.False(exit.Exists());
+
+        // Once it has words on the screen, the bubble is what the press closes.
+        blob.Init("loot_title", false, () => closed++);
+        Settle();
+        hand.Back();
+        Settle();
+        Assert.Equal(1, closed);
+        Assert.Empty(Manager.popupStack);
+    }
+
+    [Fact]
     public void Presses_come_at_most_once_a_second_while_the_key_is_held_and_every_fresh_press_counts()
     {
         var presses = 0;
