@@ -1,4 +1,6 @@
+using Quillmere.Battle.Army;
 using Quillmere.Battle.BackPack.Model;
+using Quillmere.Data.Wallet;
 
 namespace Quillmere.Game.Tests.Battle;
 
@@ -50,4 +52,46 @@ public sealed class GrownGridTests : BackPackFixture
             Level
                 .Root.GetComponentsInChildren<Transform>(includeInactive: true)
                 .First(node => node.SceneObject.Name == name);
+}
+
+/// <summary>The usual army grid, its top four rows open, with stars to spare and a piece that adds cells.</summary>
+public sealed class GridPieceDropTests : BackPackFixture
+{
+    public GridPieceDropTests()
+        : base("battle/rigs/ArmyBackPack")
+    {
+        Register(
+            new BackPackModelProvider(
+                Player.Prefs,
+                new BackPackModel
+                {
+                    Rows = 6,
+                    Cols = 6,
+                    cells = [.. Enumerable.Range(0, 24)],
+                    Items = [new() { Index = 14, ItemName = "castle" }],
+                }
+            )
+        );
+        EnterLevel();
+        Level.Root.AddComponent<Runner>().Run(View.Show());
+        RunFor(1f);
+    }
+
+    [Fact]
+    public void A_piece_that_adds_cells_dropped_on_a_cell_for_sale_adds_it_without_paying_its_price()
+    {
+        var wallet = D.I<BaseResourcesController>()!;
+        wallet.IncreaseResourceValue("star", 29 - wallet.GetResourceUserData("star")!.Value);
+        var target = (ArmyBackPackCellView)Cell(2, 4);
+        // Put up for sale, as at a later opening of the level.
+        target.SetNotForSale(false);
+        Assert.True(target.CanBuyWithStars, "the cell under the drop is not for sale");
+
+        var from = new TestHolder();
+        from.InsertItem(Factory.Create("line", 0, isPreset: false)!);
+        var dropped = Drop(from, 2, 4);
+        RunFor(1f);
+        Assert.Equal((true, false, 29), (dropped, target.IsLocked, wallet.GetResourceUserData("star")!.Value));
+        AssertNoErrors();
+    }
 }
