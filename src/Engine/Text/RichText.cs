@@ -47,14 +47,16 @@ internal sealed class RichText
             )
                 i = end;
             else
-                AddCharacter(text[i], font);
+                AddCharacter(text[i], font, style.WordGap);
         }
     }
 
-    private void AddCharacter(char character, Font font)
+    private void AddCharacter(char character, Font font, float wordGap)
     {
         var isSilent = character is '\n' or '\r' or '\u200B' || char.IsLowSurrogate(character);
         var glyph = isSilent ? default : Fonts.Resolve(char.IsWhiteSpace(character) ? ' ' : character, ref font);
+        if (character == ' ')
+            glyph = glyph with { Advance = glyph.Advance + wordGap };
         Symbols.Add(
             markup with
             {

@@ -15,6 +15,12 @@ public readonly record struct TextStyle()
     /// <summary>Off for what a player typed, so that tags show as they stand.</summary>
     public bool Rich { get; init; } = true;
     public float LineSpacing { get; init; } = 1f;
+
+    /// <summary>
+    /// Room added to each space, as a fraction of the size. An outline grows into the gap from the letters on both
+    /// sides, and after a full stop the words would seem to touch.
+    /// </summary>
+    public float WordGap { get; init; }
 }
 
 /// <summary>The colours of a text. The outline's width and the shadow's drop are fractions of the font size.</summary>

@@ -106,7 +106,10 @@ public class Label : Graphic, ILayoutSource
             Wrap = Wrap,
             Rich = RichText,
             LineSpacing = LineSpacing,
+            WordGap = DrawnOutlineWidth,
         };
+
+    private float DrawnOutlineWidth => Outline is not null || IsLight ? OutlineWidth : 0f;
 
     private bool IsLight => 0.299f * Color.R + 0.587f * Color.G + 0.114f * Color.B > 0.45f;
 
@@ -115,8 +118,7 @@ public class Label : Graphic, ILayoutSource
     protected override void Draw(DrawList list, in Paint paint)
     {
         var rect = RectTransform.Rect;
-        var outlineWidth = Outline is not null || IsLight ? OutlineWidth : 0f;
-        var textPaint = new TextPaint(paint.Tint, Outline ?? Screen.Ink, outlineWidth, Shadow, paint.Greyscale);
+        var textPaint = new TextPaint(paint.Tint, Outline ?? Screen.Ink, DrawnOutlineWidth, Shadow, paint.Greyscale);
         Block.Draw(list, rect, Transform.LocalToWorld, textPaint, VisibleCharacters);
         if (Caret is { } index && block.CaretAt(index) is var caret)
             list.Stretched(

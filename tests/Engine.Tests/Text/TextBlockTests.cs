@@ -34,6 +34,23 @@ public sealed class TextBlockTests : IDisposable
     }
 
     [Theory]
+    // An outline eats into the gap from both sides: the words around a space move apart by the gap asked for.
+    [InlineData("page. It", 0f, 1, 80f)]
+    [InlineData("page. It", 0.1f, 1, 82f)]
+    [InlineData("page. It takes", 0.1f, 2, 82f)]
+    public void A_word_gap_widens_each_space_and_a_wrapped_line_ends_on_its_word(
+        string text,
+        float gap,
+        int lines,
+        float width
+    )
+    {
+        block.Layout(text, style with { WordGap = gap }, new Vector2(100f, 500f));
+
+        Assert.Equal((lines, width), (block.LineCount, block.Size.X));
+    }
+
+    [Theory]
     [InlineData("short", 20f, false)]
     [InlineData("unbreakablewords", 12.5f, false)]
     [InlineData("far too many words to ever fit in a box of this small size at all", 10f, true)]

@@ -1,4 +1,5 @@
 using System.Collections.Frozen;
+using System.Globalization;
 
 namespace Quillmere.Core.Languages;
 
@@ -75,4 +76,13 @@ public static class LocalizationHelper
             variations.Add(text);
         }
     }
+
+    /// <summary>
+    /// The number rules for a figure a player reads: Russian writes the decimal mark as a comma ("5,7"), English as a
+    /// point. Saved and sent numbers keep the invariant culture; this is for the screen only.
+    /// </summary>
+    public static NumberFormatInfo ShownNumbers(string language) =>
+        language == nameof(SystemLanguage.Russian)
+            ? new NumberFormatInfo { NumberDecimalSeparator = ",", NegativeSign = "-" }
+            : NumberFormatInfo.InvariantInfo;
 }

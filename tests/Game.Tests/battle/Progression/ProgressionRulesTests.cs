@@ -39,13 +39,31 @@ public sealed class ProgressionRulesTests
         string gain
     )
     {
-        Assert.Equal(shown, UnitUpgradeView.Figure(now, decimals));
-        Assert.Equal(gain, UnitUpgradeView.Gain(now, next, decimals));
+        Assert.Equal(shown, UnitUpgradeView.Figure(now, decimals, "English"));
+        Assert.Equal(gain, UnitUpgradeView.Gain(now, next, decimals, "English"));
         Assert.Equal(
-            decimal.Parse(UnitUpgradeView.Figure(next, decimals), CultureInfo.InvariantCulture),
+            decimal.Parse(UnitUpgradeView.Figure(next, decimals, "English"), CultureInfo.InvariantCulture),
             decimal.Parse(shown, CultureInfo.InvariantCulture) + decimal.Parse(gain[1..], CultureInfo.InvariantCulture)
         );
     }
+
+    [Theory]
+    [InlineData("English", "5.7", "+0.6", "255")]
+    [InlineData("Russian", "5,7", "+0,6", "255")]
+    public void A_units_figures_write_their_decimal_mark_as_the_players_language_does(
+        string language,
+        string damage,
+        string gain,
+        string health
+    ) =>
+        Assert.Equal(
+            (damage, gain, health),
+            (
+                UnitUpgradeView.Figure(5.66f, UnitUpgradeView.DamageDecimals, language),
+                UnitUpgradeView.Gain(5.66f, 6.3f, UnitUpgradeView.DamageDecimals, language),
+                UnitUpgradeView.Figure(254.6f, 0, language)
+            )
+        );
 
     [Fact]
     public void A_curve_passes_its_markers_in_order_or_backwards_with_steering_points_at_both_ends()

@@ -21,6 +21,22 @@ public sealed class ExpandGridOnDragEffect : Component
     [Authored]
     private Vector2 fieldPadding = new(110f, 125f);
 
+    /// <summary>
+    /// What the frame must stay above, if anything: a grid grown down to its last rows lifts, with
+    /// <see cref="lifted"/>, just far enough to stand clear of it, and comes down again as it shrinks.
+    /// </summary>
+    [Authored]
+    private RectTransform? floor;
+
+    [Authored]
+    private float floorGap = 8f;
+
+    /// <summary>What goes up with the frame: the grid, its markers and items, its title.</summary>
+    [Authored]
+    private Transform[] lifted = [];
+
+    private float lift;
+
     private IBackPackMoveAction Action => (IBackPackMoveAction)moveAction;
     private IBackPackGrid Grid => (IBackPackGrid)grid;
 
@@ -47,12 +63,14 @@ public sealed class ExpandGridOnDragEffect : Component
             : (Grid.LeftTop, Grid.RightBottom);
         if (Grid.IsValid(from) && Grid.IsValid(to))
         {
+            Lift(-lift);
             var middle = (Grid.GetCellPosition(from) + Grid.GetCellPosition(to)) / 2f;
             field.Position = middle with { Z = field.Position.Z };
             field.SizeDelta = new Vector2(
                 Grid.CellSize * (to.X - from.X + 1) + fieldPadding.X,
                 Grid.CellSize * (to.Y - from.Y + 1) + fieldPadding.Y
             );
+            Settle();
         }
         foreach (var cell in Grid.Cells)
         {
@@ -64,6 +82,30 @@ public sealed class ExpandGridOnDragEffect : Component
             cell.SetVisibility(full || inside);
             cell.SetAvialable(full);
         }
+    }
+
+    // Again each frame: the frame's place is known only once the screen has been laid out, and a window can change.
+    protected override void OnLateFrame() => Settle();
+
+    private void Settle()
+    {
+        if (floor is null)
+            return;
+        var unlifted = field.WorldRect.Min.Y - lift;
+        var need = MathF.Max(0f, floor.WorldRect.Max.Y + floorGap * field.WorldScale.Y - unlifted);
+        if (MathF.Abs(need - lift) > 0.01f)
+            Lift(need - lift);
+    }
+
+    private void Lift(float by)
+    {
+        if (by == 0f)
+            return;
+        lift += by;
+        var step = new Vector3(0f, by, 0f);
+        field.Position += step;
+        foreach (var node in lifted)
+            node.Position += step;
     }
 
     private void ShowUnlocked() => SetFullView(false);

@@ -1,3 +1,4 @@
+using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.BackPack.Components;
 using Quillmere.Core.Routines;
 using Quillmere.Level.Board.Shapes;
@@ -55,7 +56,12 @@ public sealed class TryUnlockOnEndOfMoveHandler : BackPackMoveHandler
                 yield break;
             }
         }
-        if (move.to is IUnlockableItemHolder { IsLocked: true } to)
+        // A piece that adds cells is dropped on locked cells to open them itself: buying the cell under it as well
+        // would charge the player for a cell the piece gives.
+        if (
+            move.to is IUnlockableItemHolder { IsLocked: true } to
+            && move.item?.MoveType != BackPackMoveType.ExpandGrid
+        )
         {
             yield return to.TryUnlock();
             yield return !to.IsLocked;

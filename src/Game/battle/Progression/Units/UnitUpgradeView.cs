@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Battle.Progression.Weapons;
+using Quillmere.Core.Languages;
 using Quillmere.Core.Switches;
 using Quillmere.Level.Presentation;
 using Quillmere.Level.Tutorials;
@@ -174,15 +175,18 @@ public sealed class UnitUpgradeView : Component
     /// </summary>
     public const int DamageDecimals = 1;
 
-    public static string Figure(float value, int decimals = 0) =>
-        Shown(value, decimals).ToString(decimals == 0 ? "0" : "0.#", CultureInfo.InvariantCulture);
+    public static string Figure(float value, int decimals = 0, string? language = null) =>
+        Shown(value, decimals).ToString(decimals == 0 ? "0" : "0.#", Numbers(language));
 
     /// <summary>
     /// What the next level adds, as the difference of the two shown figures: the shown figure plus its gain is the
     /// figure the next level shows. Taken from the unrounded figures, 254.6 + 13.4 would read "254 +13" and then 268.
     /// </summary>
-    public static string Gain(float now, float next, int decimals = 0) =>
-        "+" + (Shown(next, decimals) - Shown(now, decimals)).ToString("0.#", CultureInfo.InvariantCulture);
+    public static string Gain(float now, float next, int decimals = 0, string? language = null) =>
+        "+" + (Shown(next, decimals) - Shown(now, decimals)).ToString("0.#", Numbers(language));
+
+    private static NumberFormatInfo Numbers(string? language) =>
+        LocalizationHelper.ShownNumbers(language ?? Localization.Language);
 
     // Decimal, so that 5.1 − 4.5 is 0.6 and not 0.5999999.
     private static decimal Shown(float value, int decimals) =>
