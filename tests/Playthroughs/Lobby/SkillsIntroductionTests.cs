@@ -1,5 +1,6 @@
 using Quillmere.Battle.Progression.Skills;
 using Quillmere.Data.Prefs;
+using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Playthroughs.Support;
 using Quillmere.UI.Popups;
@@ -43,6 +44,73 @@ public sealed class SkillsIntroductionTests() : StoredGameTests("skillsintro")
 
             driver.Hand.Tap(at);
             driver.WaitUntil(() => Scene.Active.Name == "InGame", "the level", 30f);
+            Assert.False(PersistentPrefsManager.Instance!.Get(UnlockSkillsScenario.SEEN_PREFS) is { Length: > 0 });
+            NoErrors(driver);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(8)]
+    public void The_gear_tapped_as_the_skills_introduction_springs_up_opens_the_settings_not_the_skills(int frames)
+    {
+        using (var driver = Launch())
+            WinLevels(1);
+        using (var driver = Launch())
+        {
+            // Twenty frames a second, as a busy machine draws the lobby.
+            driver.Host.FrameLength = TimeSpan.FromSeconds(0.05);
+            var manager = PopupManager.Instance!;
+            var queue = S.DI<LobbyIdleScenario>()!;
+            for (var look = 0; look < 6; look++)
+            {
+                driver.Wait(1f);
+                if (manager.ActivePopup is not null && !manager.IsPopupOpening && !manager.IsGuiLocked)
+                    driver.Hand.Back();
+            }
+            driver.WaitUntil(() => manager.ActivePopup is null && !manager.IsPopupOpening, "a quiet lobby");
+            // The hand rests on the gear, as a player's does who has found it and is about to tap.
+            var gear = ScreenReader.Find("settings")!.Position;
+            driver.Hand.MoveTo(gear);
+            CompleteLevels(1);
+            driver.WaitUntil(
+                () => queue.ActiveScenario is UnlockSkillsScenario,
+                "the skills' introduction's turn",
+                60f
+            );
+            for (var i = 0; i < frames; i++)
+                driver.Step();
+
+            driver.Hand.Tap(gear);
+            driver.Wait(1.2f);
+            Assert.Equal(["SettingsPopup"], manager.NameStack);
+            Assert.False(Scene.FindNamed("skillsButton")?.GetComponent<Toggle>() is { IsOn: true });
+            NoErrors(driver);
+        }
+    }
+
+    [Fact]
+    public void The_gear_tapped_as_the_lobby_opens_with_the_skills_introduction_opens_the_settings()
+    {
+        using (var driver = Launch())
+        {
+            WinLevels(2);
+            PersistentPrefsManager.Instance!.Set(UnlockSkillsScenario.SEEN_PREFS, "");
+        }
+        using (var driver = Launch())
+        {
+            var manager = PopupManager.Instance!;
+            driver.WaitUntil(() => manager.NameStack.Contains("SkillsOpenPopup"), "the skills' introduction", 30f);
+            driver.Step();
+
+            // Under the introduction's dim, where the player's hand was already on its way.
+            var gear = Canvas.ScreenRectOf((RectTransform)Scene.FindNamed("settings")!.Transform).Center;
+            driver.Hand.Tap(gear);
+            driver.Wait(1.2f);
+            Assert.Equal(["SettingsPopup"], manager.NameStack);
+            Assert.False(Scene.FindNamed("skillsButton")?.GetComponent<Toggle>() is { IsOn: true });
             Assert.False(PersistentPrefsManager.Instance!.Get(UnlockSkillsScenario.SEEN_PREFS) is { Length: > 0 });
             NoErrors(driver);
         }

@@ -30,16 +30,21 @@ public sealed class SlowLobbyPlayTests() : StoredGameTests("slowplay")
             var at = Canvas.ScreenRectOf((RectTransform)play.Transform).Center;
             // From the frame in which the queue made a popup of its own, every frame takes 300 ms.
             Popup? sprung = null;
+            var entryClosed = false;
             driver.Stepped = () =>
             {
-                if (sprung is null && manager.ActivePopup?.GetComponentInChildren<PopupSettle>() is not null)
+                if (
+                    sprung is null
+                    && entryClosed
+                    && manager.ActivePopup?.GetComponentInChildren<PopupSettle>() is not null
+                )
                 {
                     sprung = manager.ActivePopup;
                     driver.Host.FrameLength = TimeSpan.FromSeconds(0.3);
                 }
             };
-            // What the lobby opens on entry was asked for by nobody and has no settle: it is closed, with the hand
-            // at rest long enough afterwards for the queue to bring the next.
+            // What the lobby opens on entry is up as the lobby is revealed: it is closed, with the hand at rest long
+            // enough afterwards for the queue to bring the next, which springs up while the player looks on.
             driver.WaitUntil(
                 () =>
                 {
@@ -51,6 +56,7 @@ public sealed class SlowLobbyPlayTests() : StoredGameTests("slowplay")
                         if (sprung is null)
                         {
                             driver.Hand.Back();
+                            entryClosed = true;
                             driver.Wait(2f);
                         }
                     }

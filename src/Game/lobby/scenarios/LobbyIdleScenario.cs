@@ -227,6 +227,10 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
                 var item = runtimeScenarious[i];
                 if (item is null || item is EngineObject { IsAlive: false } || !item.CheckCondition())
                     continue;
+                // Up as the lobby is revealed, yet still not asked for: a tap already on its way to the lobby
+                // (the gear, a tab) makes it give way, as in any later turn.
+                if (ComesByItself(item))
+                    WatchSettle(PopupManager.Current.OrNull());
                 activeScenario = item;
                 item.ExecutionFinished += OnScenarioExecutionFinished;
                 item.Execute();
