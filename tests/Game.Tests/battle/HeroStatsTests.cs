@@ -225,6 +225,33 @@ public sealed class HeroStatsTests : GameFixture
     }
 
     [Fact]
+    public void The_hero_s_page_shows_the_power_that_the_road_s_pill_counts_up_from()
+    {
+        // Health 260 and one armour point: 262 by the weights, two more than any health the page or the road shows.
+        BattleParameters.Give("""{"heroPowerK":{"maxHp":1,"armor":2}}""");
+        var hero = (Hero)Register<IHero>(new Hero());
+        hero.RegisterEffectProvider(
+            new Provider(new ChangeStatEffect("maxHp", 160f, false), new ChangeStatEffect("armor", 1f, false))
+        );
+        var health = new SceneObject("health").Add<Label>();
+        health.SceneObject.Add<LobbyStatsValue>(("type", StatsItemType.Health), ("text", health));
+        var page = new SceneObject("power").Add<Label>();
+        page.SceneObject.Add<LobbyStatsValue>(("power", true), ("text", page));
+        var pill = Register(new InGameHeroPower());
+        var level = new SceneObject("level").Add<InGameHeroStatsProvider>();
+        Step();
+
+        Assert.Equal("260", health.Text);
+        Assert.Equal("262", page.Text);
+        Assert.Equal(262, pill.Value);
+
+        // Tough Hide on the road: 286 health, and the pill counts to 288 from the page's own figure.
+        level.ApplyModifier(new ChangeStatEffect("maxHp", 10f, true));
+        Assert.Equal(288, pill.Value);
+        Assert.Equal("262", page.Text);
+    }
+
+    [Fact]
     public void Power_weighs_the_statistics_by_the_section()
     {
         var stats = new HeroStats { maxHP = 150f, armor = 20f };

@@ -205,17 +205,18 @@ public sealed class RoadStrengthTests : BackPackFixture
         {
             perks.ApplyBuff(keen);
             Step(2);
-            // What the weapons deal, whole: 17.95, 19.75, 21.72.
+            // What the weapons deal, rounded: 17.95, 19.75, 21.72. Cut down they read 17, 19, 21, and the first
+            // +10% seemed to add a point to 16 where it adds two.
             Assert.Equal(16.32f * MathF.Pow(1.1f, taken), Dealt(), 0.01f);
             shown.Add(damage.Text);
         }
-        Assert.Equal(["17", "19", "21"], shown);
+        Assert.Equal(["18", "20", "22"], shown);
         Assert.Equal("250", health.Text);
 
         perks.ApplyBuff(perks.AllBuffs.Single(buff => buff.skill == "tough"));
         Step(2);
         Assert.Equal("275", health.Text);
-        Assert.Equal("21", damage.Text);
+        Assert.Equal("22", damage.Text);
     }
 
     private Label Chip(string name) =>

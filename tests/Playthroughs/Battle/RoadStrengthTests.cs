@@ -2,6 +2,7 @@ using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.BackPack.View;
 using Quillmere.Battle.Hero;
+using Quillmere.Battle.Progression.Units;
 using Quillmere.Battle.View;
 using Quillmere.Battle.Weapons;
 using Quillmere.Engine.Playing;
@@ -44,7 +45,7 @@ public sealed class RoadStrengthTests : IDisposable
 
         var stats = Scene.Find<IInGameHeroStatsProvider>()!;
         Assert.Equal("0", Chip("damageStrength").Text);
-        Assert.Equal(((int)stats.Stats.Health).ToString(), Chip("healthStrength").Text);
+        Assert.Equal(UnitUpgradeView.Rounded(stats.Stats.Health).ToString(), Chip("healthStrength").Text);
         Assert.Equal(Scene.Find<ArmorView>()!.Value.ToString(), Chip("armourStrength").Text);
         Assert.True(ScreenReader.Shows(Chip("healthStrength").Text));
 
@@ -58,7 +59,9 @@ public sealed class RoadStrengthTests : IDisposable
             driver.Wait(0.5f);
         }
         var sling = Offered().First();
-        var damage = (int)Scene.Find<IHeroWeaponProvider>()!.GetWeapon(sling.Name, sling.Level).Description!.Damage;
+        var damage = UnitUpgradeView.Rounded(
+            Scene.Find<IHeroWeaponProvider>()!.GetWeapon(sling.Name, sling.Level).Description!.Damage
+        );
         var cell = Grid.Cells.First(cell =>
             !cell.IsLocked && sling.Shape.GetPositions(cell.ModelPosition).All(Grid.IsBelongToGrid)
         );

@@ -26,6 +26,12 @@ public sealed class HeroPower : IValueObservable<int>
         OnValueChanged?.Invoke(previous);
     }
 
+    /// <summary>
+    /// The power of any statistics record, by the section as it stands: the hero's page and the road's pill both show
+    /// this one figure, so that a level starts from the power the page promised.
+    /// </summary>
+    public static int Of(IHeroStats stats) => stats is HeroStats record ? Compute(record, RpgParameters.Data) : 0;
+
     public static int Compute(HeroStats stats, GameParametersCollection rpg)
     {
         var power = 0f;

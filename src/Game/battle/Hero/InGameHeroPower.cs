@@ -17,16 +17,13 @@ public sealed class InGameHeroPower : IValueObservable<int>
     public event Action<int>? OnValueChanged;
 
     /// <summary>A new level starts from its hero's power without announcing it: nothing was gained.</summary>
-    public void Reset(IHeroStats stats) => value = Of(stats);
+    public void Reset(IHeroStats stats) => value = HeroPower.Of(stats);
 
     public void Update(IHeroStats stats)
     {
         var previous = value;
-        value = Of(stats);
+        value = HeroPower.Of(stats);
         if (value != previous)
             OnValueChanged?.Invoke(previous);
     }
-
-    private static int Of(IHeroStats stats) =>
-        stats is HeroStats record ? HeroPower.Compute(record, RpgParameters.Data) : 0;
 }

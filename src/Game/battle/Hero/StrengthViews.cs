@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.BackPack.Components;
 using Quillmere.Battle.BackPack.Grid;
+using Quillmere.Battle.Progression.Units;
 using Quillmere.Battle.Weapons;
 using Quillmere.Core.Observables;
 using Quillmere.Core.Switches;
@@ -114,14 +115,14 @@ public sealed class BackPackTotalStrength : Component
 
     private void OnGridLoaded()
     {
-        previousPower = (int)BaseValue();
+        previousPower = Shown();
         Show(previousPower);
     }
 
     private void UpdateValue()
     {
         BindHealth();
-        var value = (int)BaseValue();
+        var value = Shown();
         Show(value);
         if (value == previousPower)
             return;
@@ -134,6 +135,10 @@ public sealed class BackPackTotalStrength : Component
         if (power.Exists())
             power.Text = value.ToString(CultureInfo.InvariantCulture);
     }
+
+    // Rounded as the hero's page rounds: cut down, a damage of 12.9 read 12 and a Keen Edge on it read 14, which no
+    // +10% makes of 12; and a health of 291.5 read 291 here and 292 on the hero's page.
+    private int Shown() => UnitUpgradeView.Rounded(BaseValue());
 
     public float BaseValue() =>
         type switch

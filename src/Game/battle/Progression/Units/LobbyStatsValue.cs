@@ -5,13 +5,18 @@ using Quillmere.Battle.Hero;
 namespace Quillmere.Battle.Progression.Units;
 
 /// <summary>
-/// One of the hero's figures in the lobby: health, damage or armour as they stand now. A figure that only some players
-/// have (armour, before any plating) can hide its cell while it is 0, rather than boast of nothing.
+/// One of the hero's figures in the lobby: health, damage or armour as they stand now, or the hero's power, the figure
+/// the road's pill counts up from. A figure that only some players have (armour, before any plating) can hide its cell
+/// while it is 0, rather than boast of nothing.
 /// </summary>
 public sealed class LobbyStatsValue : Component
 {
     [Authored]
     private StatsItemType type;
+
+    /// <summary>The hero's power, all the figures weighed together, in place of the one of <see cref="type"/>.</summary>
+    [Authored]
+    private bool power;
 
     [Authored]
     private Label? text;
@@ -51,7 +56,7 @@ public sealed class LobbyStatsValue : Component
     {
         if (hero?.Value is not { } stats)
             return;
-        var value = UnitUpgradeView.Rounded(ValueOf(stats, type));
+        var value = power ? HeroPower.Of(stats) : UnitUpgradeView.Rounded(ValueOf(stats, type));
         if (text.Exists())
             text.Text = value.ToString(CultureInfo.InvariantCulture);
         if (hideWhileZero.Exists())
