@@ -48,6 +48,22 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
         NoErrors(driver);
     }
 
+    // The first two won in the lobby, the third played to its goal: its win screen, which offers the video pack.
+    private static void WinTheThirdLevel(Driver driver)
+    {
+        var levels = (D.I<AbstractGEManager>()!.getLevelManager() as Quillmere.Level.Models.Match3DLevelManager)!;
+        driver.Application.Invoke(() =>
+        {
+            levels.Levels[0].Complete();
+            levels.Levels[1].Complete();
+            levels.UpdateCurrentLevel();
+        });
+        driver.Tap("Play");
+        driver.WaitUntil(Running, "the third level to run");
+        ReachGoal(driver);
+        driver.WaitUntil(() => driver.Describe().Contains("Next level"), "the win screen's buttons");
+    }
+
     // The first four won, then the fifth, the chest's level, played to its goal: the road stands full.
     private static Quillmere.Level.Models.Match3DLevelManager FillTheRoadOnLevelFive(Driver driver)
     {
@@ -126,17 +142,7 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
     public void The_win_screens_video_pack_shows_what_it_holds_before_the_video()
     {
         using var driver = Launch();
-        var levels = (D.I<AbstractGEManager>()!.getLevelManager() as Quillmere.Level.Models.Match3DLevelManager)!;
-        driver.Application.Invoke(() =>
-        {
-            levels.Levels[0].Complete();
-            levels.Levels[1].Complete();
-            levels.UpdateCurrentLevel();
-        });
-        driver.Tap("Play");
-        driver.WaitUntil(Running, "the third level to run");
-        ReachGoal(driver);
-        driver.WaitUntil(() => driver.Describe().Contains("Next level"), "the win screen's buttons");
+        WinTheThirdLevel(driver);
 
         var pack = Scene.FindAll<Quillmere.Level.Rewards.InGameVictoryPack>().Single();
         var holds = Quillmere
@@ -160,17 +166,7 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
     public void The_win_screens_video_pack_shows_its_goods_once_the_video_paid_them()
     {
         using var driver = Launch(data, unreachableServer: true);
-        var levels = (D.I<AbstractGEManager>()!.getLevelManager() as Quillmere.Level.Models.Match3DLevelManager)!;
-        driver.Application.Invoke(() =>
-        {
-            levels.Levels[0].Complete();
-            levels.Levels[1].Complete();
-            levels.UpdateCurrentLevel();
-        });
-        driver.Tap("Play");
-        driver.WaitUntil(Running, "the third level to run");
-        ReachGoal(driver);
-        driver.WaitUntil(() => driver.Describe().Contains("Next level"), "the win screen's buttons");
+        WinTheThirdLevel(driver);
         var wallet = D.I<BaseResourcesController>();
         var gold = wallet.GetResourceUserData("gold")!.Value;
 

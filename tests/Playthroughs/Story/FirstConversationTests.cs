@@ -19,11 +19,7 @@ public sealed class FirstConversationTests : IDisposable
     public void Lumens_second_line_stands_in_the_panel_while_its_comic_opens()
     {
         using var driver = new Driver(new PilotOptions { Data = root, Offline = true });
-        BootVerb.Boot(driver, [], readStory: false);
-        var phrase = Array.Find(
-            Scene.FindAll<VeskalDialogueUI>().Single().SceneObject.GetComponentsInChildren<Label>(true),
-            label => label.SceneObject.Name == "rightPhrase"
-        )!;
+        var phrase = BootToTheTalk(driver);
         string Shown() => phrase.SceneObject.IsActive ? TagClosingTypewriter.StripColorCodes(phrase.Text) : "";
         var first = Localization.Get("ch1_intro_1")!;
         var second = Localization.Get("ch1_intro_2")!;
@@ -50,11 +46,7 @@ public sealed class FirstConversationTests : IDisposable
     public void Escape_in_the_talk_goes_on_from_its_line_and_is_not_also_answered_by_the_village()
     {
         using var driver = new Driver(new PilotOptions { Data = root, Offline = true });
-        BootVerb.Boot(driver, [], readStory: false);
-        var phrase = Array.Find(
-            Scene.FindAll<VeskalDialogueUI>().Single().SceneObject.GetComponentsInChildren<Label>(true),
-            label => label.SceneObject.Name == "rightPhrase"
-        )!;
+        var phrase = BootToTheTalk(driver);
         var first = Localization.Get("ch1_intro_1")!;
         driver.WaitUntil(() => phrase.Text == first, "the first line typed out");
         var note = D.I<Quillmere.UI.Popups.Exit.BusyNote>()!;
@@ -71,11 +63,7 @@ public sealed class FirstConversationTests : IDisposable
     public void Lumens_question_has_typed_out_before_the_name_popup_asks_for_the_answer()
     {
         using var driver = new Driver(new PilotOptions { Data = root, Offline = true });
-        BootVerb.Boot(driver, [], readStory: false);
-        var phrase = Array.Find(
-            Scene.FindAll<VeskalDialogueUI>().Single().SceneObject.GetComponentsInChildren<Label>(true),
-            label => label.SceneObject.Name == "rightPhrase"
-        )!;
+        var phrase = BootToTheTalk(driver);
         var question = Localization.Get("ch1_intro_4")!;
         using var reader = new Conversationalist(driver);
         driver.WaitUntil(
@@ -107,5 +95,15 @@ public sealed class FirstConversationTests : IDisposable
         Assert.Equal(question, phrase.Text);
         Assert.InRange(Clock.UnscaledTime - whole, 0.3f, 3f);
         Assert.Empty(driver.Application.Logbook.Errors);
+    }
+
+    // The game booted into its first talk, unread: the label Lumen's lines are typed into.
+    private static Label BootToTheTalk(Driver driver)
+    {
+        BootVerb.Boot(driver, [], readStory: false);
+        return Array.Find(
+            Scene.FindAll<VeskalDialogueUI>().Single().SceneObject.GetComponentsInChildren<Label>(true),
+            label => label.SceneObject.Name == "rightPhrase"
+        )!;
     }
 }
