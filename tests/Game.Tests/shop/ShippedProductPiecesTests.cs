@@ -122,4 +122,33 @@ public sealed class ShippedProductPiecesTests : ShopFixture
             popup.Transform.Find("panel/pack/packIcon")!.SceneObject.GetComponent<Image>()!.Sprite!.AssetName
         );
     }
+
+    // The gift that opens for the wheel's prize and for an experience level shows every good it pays: a won video
+    // ticket left out would open an empty gift.
+    [Fact]
+    public void The_gift_shows_each_good_of_every_wheel_prize_and_experience_reward()
+    {
+        var popup = EngineObject.Instantiate(Resources.Load<SceneObject>("shop/RewardPopup")!);
+        var map = popup.GetComponentInChildren<Quillmere.UI.ResourceViews.ResourceViewFactoryMap>()!;
+        var goods = popup.GetComponentInChildren<Quillmere.Shop.Views.ProductView>()!.Transform;
+        Step();
+        var prizes = D.I<Quillmere.Data.AbstractGEManager>()!
+            .getModelManager()!
+            .getModels<Quillmere.Data.Products.ProductModel>()
+            .Where(product =>
+                product.ProductName.StartsWith("wheel_", StringComparison.Ordinal)
+                    && product.ProductName != "wheel_spin_paid"
+                || product.ProductName.StartsWith("reward_exp_", StringComparison.Ordinal)
+            )
+            .ToList();
+        Assert.Contains(prizes, product => product.ProductName == "wheel_ticket");
+
+        foreach (var prize in prizes)
+        {
+            var paid = prize.modifications.Count(good => (good.field_value ?? good.field_delta ?? 0) > 0);
+            var shown = map.BuildProductRewardView(prize, goods);
+            Assert.True(paid == shown.Count, $"{prize.ProductName}: {shown.Count} of {paid} goods shown");
+            Assert.All(shown, view => Assert.True(view.SceneObject.IsActive, $"{prize.ProductName}: a good hidden"));
+        }
+    }
 }
