@@ -134,6 +134,12 @@ public sealed class BackPackShopTests : IDisposable
         Assert.Contains(sling, InGrid());
         driver.Wait(4f);
         Assert.Empty(shown());
+        // In Russian the reload takes a decimal comma, as every other figure does.
+        driver.Application.Invoke(() => Localization.Language = "Russian");
+        driver.Hand.Tap(Canvas.ScreenPositionOf(sling.Transform));
+        driver.Wait(0.2f);
+        Assert.Contains("0,9", shown());
+        driver.Wait(4f);
         NoErrors(driver);
     }
 

@@ -88,6 +88,13 @@ public sealed class FirstUpgradeTests() : StoredGameTests("firstupgrade")
         driver.WaitUntil(() => camp.Level == level + 1, "the great camp trained");
         Assert.True(Gold() < won);
         Assert.True(PersistentPrefsManager.Instance!.HasKey("lobby_weapon_tutor"));
+        // The page keeps its figures as drawn: a change of language writes the damage's decimal mark again.
+        var damage = Quillmere.Battle.Progression.Units.UnitUpgradeView.Figure(camp.UnitDamage, 1, "English");
+        Assert.Contains(".", damage);
+        driver.WaitUntil(() => ScreenReader.Shows(damage), "the camp's damage");
+        driver.Application.Invoke(() => Localization.Language = "Russian");
+        driver.Wait(0.2f);
+        Assert.True(ScreenReader.Shows(damage.Replace('.', ',')), driver.Describe());
         NoErrors(driver);
     }
 

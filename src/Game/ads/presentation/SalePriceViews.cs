@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Quillmere.Core.Languages;
 using Quillmere.Core.Strings;
 using Quillmere.Shop.Components;
 
@@ -30,7 +31,8 @@ public static partial class SalePrice
         return (value, value / (1 - sale), currency);
     }
 
-    public static string Format(float value) => value.ToString(NumberFormat, CultureInfo.InvariantCulture);
+    public static string Format(float value, string? language = null) =>
+        LocalizationHelper.Shown(value, NumberFormat, language);
 
     public static string Template(string key) => string.IsNullOrEmpty(key) ? key : Localization.Get(key) ?? key;
 }

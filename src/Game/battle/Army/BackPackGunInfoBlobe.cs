@@ -3,6 +3,7 @@ using Quillmere.Battle.BackPack.Components;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Weapons;
+using Quillmere.Core.Languages;
 using Quillmere.Level.Services;
 using Quillmere.UI.Text;
 
@@ -117,7 +118,7 @@ public sealed class BackPackGunInfoBlobe : Component
         }
         hpBlock?.SetActive(false);
         unitsLimitBlock?.SetActive(false);
-        cooldown?.SetText(description.ReloadTime.ToString(CultureInfo.InvariantCulture), true);
+        cooldown?.SetText(LocalizationHelper.Shown(description.ReloadTime), true);
         cooldownBlock?.SetActive(true);
         if (item is not WeaponItemView || item.GetComponent<Weapon>() is not { } weapon)
             return;

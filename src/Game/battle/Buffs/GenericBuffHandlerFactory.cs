@@ -1,4 +1,4 @@
-using System.Globalization;
+using Quillmere.Core.Languages;
 using Quillmere.Core.Parameters;
 using Quillmere.Core.Strings;
 
@@ -27,7 +27,7 @@ public abstract class GenericBuffHandlerFactory<TModel, THandler> : AbstractBuff
     /// <summary>The first number in a text, with a comma as a decimal point too; 0 when there is none.</summary>
     protected static float FirstNumber(string? text) => StringTools.TryExtractFloat(text, out var value) ? value : 0f;
 
-    protected static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
+    protected static string Number(float value) => LocalizationHelper.Shown(value);
 
     protected string DescriptionKey => "buff_" + BuffType + "_desc";
 }

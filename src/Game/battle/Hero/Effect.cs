@@ -1,4 +1,4 @@
-using System.Globalization;
+using Quillmere.Core.Languages;
 using Quillmere.Core.Parameters;
 using Quillmere.Core.Strings;
 
@@ -48,7 +48,7 @@ public class Effect : IInGameHeroStatModifier
 
     public static string DeltaText(float delta, bool isPercent)
     {
-        var number = delta.ToString(CultureInfo.InvariantCulture);
+        var number = LocalizationHelper.Shown(delta);
         var sign = delta >= 0f ? "+" : "";
         return isPercent ? sign + number + "%" : sign + number;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.Weapons;
+using Quillmere.Core.Languages;
 
 namespace Quillmere.Battle.Hero;
 
@@ -74,5 +75,5 @@ public sealed class HeroWeaponProvider : IHeroWeaponDescriptionProvider, IWeapon
 
     public void Apply(RawWeaponData data) => data.damage += hero.Value.Damage;
 
-    public string GetHumanReadableString() => string.Format(CultureInfo.InvariantCulture, "+{0}", hero.Value.Damage);
+    public string GetHumanReadableString() => "+" + LocalizationHelper.Shown(hero.Value.Damage);
 }

@@ -83,6 +83,27 @@ public static class LocalizationHelper
     /// </summary>
     public static NumberFormatInfo ShownNumbers(string language) =>
         language == nameof(SystemLanguage.Russian)
-            ? new NumberFormatInfo { NumberDecimalSeparator = ",", NegativeSign = "-" }
+            ? new NumberFormatInfo
+            {
+                NumberDecimalSeparator = ",",
+                PercentDecimalSeparator = ",",
+                CurrencyDecimalSeparator = ",",
+                // With a comma for the decimal mark, a comma between thousands would read as one.
+                NumberGroupSeparator = "\u00A0",
+                PercentGroupSeparator = "\u00A0",
+                CurrencyGroupSeparator = "\u00A0",
+                NegativeSign = "-",
+            }
             : NumberFormatInfo.InvariantInfo;
+
+    /// <summary>The number rules of the language the game speaks now.</summary>
+    public static NumberFormatInfo ShownNumbers() => ShownNumbers(Localization.Language);
+
+    /// <summary>A figure for the screen in the game's language; without a format, its shortest exact form ("1.1").</summary>
+    public static string Shown(float value, string? format = null, string? language = null) =>
+        value.ToString(format, ShownNumbers(language ?? Localization.Language));
+
+    /// <inheritdoc cref="Shown(float, string?, string?)"/>
+    public static string Shown(decimal value, string? format = null, string? language = null) =>
+        value.ToString(format, ShownNumbers(language ?? Localization.Language));
 }

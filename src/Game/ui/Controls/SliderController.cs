@@ -1,4 +1,4 @@
-using System.Globalization;
+using Quillmere.Core.Languages;
 
 namespace Quillmere.UI.Controls;
 
@@ -16,7 +16,7 @@ public sealed class SliderController : Component
     public void OnSliderChanged(float value)
     {
         if (valueText.Exists())
-            valueText.Text = value.ToString(CultureInfo.InvariantCulture);
+            valueText.Text = LocalizationHelper.Shown(value);
     }
 
     public void UpdateProgress() => SetProgress(progress + 1);

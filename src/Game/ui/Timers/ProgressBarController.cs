@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Core.Languages;
 using Quillmere.Core.Observables;
 using Quillmere.Core.Switches;
 using Quillmere.UI.Animation;
@@ -263,7 +264,7 @@ public class ProgressBarController : Component
         Init();
         if (textFormat.Exists())
             textFormat.Text = string.Format(
-                CultureInfo.InvariantCulture,
+                LocalizationHelper.ShownNumbers(),
                 textFormatString,
                 currentAbsoluteValue,
                 maxValue,

@@ -73,10 +73,18 @@ public sealed class UpgradeView : Component
         UpdateView();
     }
 
-    protected override void OnEnable() => UpdateView();
+    protected override void OnEnable()
+    {
+        Localization.Changed += UpdateView;
+        UpdateView();
+    }
 
     // A row stays open while the purse changes (another row bought, a reward in): its look follows the purse.
-    protected override void OnDisable() => Watch(null);
+    protected override void OnDisable()
+    {
+        Localization.Changed -= UpdateView;
+        Watch(null);
+    }
 
     protected override void OnDestroy()
     {

@@ -73,6 +73,7 @@ public sealed class UnitUpgradeView : Component
     private CanBuyStatus? canBuy;
     private BaseProductController? productController;
     private bool inited;
+    private string? drawnIn;
 
     public UnitUpgradePreviewButton? CurrentView => currentView;
 
@@ -87,6 +88,16 @@ public sealed class UnitUpgradeView : Component
     public (int Max, int Value) Progress { get; private set; }
 
     protected override void OnCreate() => Setup();
+
+    // The figures are drawn once and kept: a change of language must write their decimal marks again.
+    protected override void OnEnable()
+    {
+        Localization.Changed += Refresh;
+        if (drawnIn is not null && drawnIn != Localization.Language)
+            Refresh();
+    }
+
+    protected override void OnDisable() => Localization.Changed -= Refresh;
 
     // The status listens to the player's resources, which outlive the view and would keep it.
     protected override void OnDestroy() => canBuy?.Dispose();
@@ -113,6 +124,7 @@ public sealed class UnitUpgradeView : Component
         description = currentView?.UnitDescription;
         if (description is not { } unit)
             return;
+        drawnIn = Localization.Language;
         var current = unit.Level;
         unitName.OrNull()?.Show(unit.Name + "_bullet");
         if (price.Exists())
@@ -176,17 +188,14 @@ public sealed class UnitUpgradeView : Component
     public const int DamageDecimals = 1;
 
     public static string Figure(float value, int decimals = 0, string? language = null) =>
-        Shown(value, decimals).ToString(decimals == 0 ? "0" : "0.#", Numbers(language));
+        LocalizationHelper.Shown(Shown(value, decimals), decimals == 0 ? "0" : "0.#", language);
 
     /// <summary>
     /// What the next level adds, as the difference of the two shown figures: the shown figure plus its gain is the
     /// figure the next level shows. Taken from the unrounded figures, 254.6 + 13.4 would read "254 +13" and then 268.
     /// </summary>
     public static string Gain(float now, float next, int decimals = 0, string? language = null) =>
-        "+" + (Shown(next, decimals) - Shown(now, decimals)).ToString("0.#", Numbers(language));
-
-    private static NumberFormatInfo Numbers(string? language) =>
-        LocalizationHelper.ShownNumbers(language ?? Localization.Language);
+        "+" + LocalizationHelper.Shown(Shown(next, decimals) - Shown(now, decimals), "0.#", language);
 
     // Decimal, so that 5.1 − 4.5 is 0.6 and not 0.5999999.
     private static decimal Shown(float value, int decimals) =>
