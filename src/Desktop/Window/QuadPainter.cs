@@ -46,7 +46,7 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
     public TextureStore Textures { get; } = new();
 
     /// <summary>Draws the screen into an area of a framebuffer, and clears the rest of it.</summary>
-    /// <param name="backdropOnly">Leaves out what floats over the scene (<see cref="DrawList.BackdropEnd"/>).</param>
+    /// <param name="backdropOnly">Leaves out what is no part of the scene (<see cref="DrawList.IsBackdrop"/>).</param>
     public void Paint(DrawList list, uint framebuffer, Rect area, bool backdropOnly = false) =>
         Paint(list, framebuffer, area, null, backdropOnly);
 
@@ -95,19 +95,8 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
         foreach (var pass in list.Passes)
             if (pass.Target is { } target)
                 Paint(list, pass, Textures.FramebufferOf(target), new Rect(Vector2.Zero, target.Size), null);
-            else if (backdropOnly)
-                Paint(
-                    list,
-                    pass with
-                    {
-                        BatchCount = Math.Clamp(list.BackdropEnd - pass.FirstBatch, 0, pass.BatchCount),
-                    },
-                    framebuffer,
-                    area,
-                    redrawn
-                );
             else
-                Paint(list, pass, framebuffer, area, redrawn);
+                Paint(list, pass, framebuffer, area, redrawn, backdropOnly);
         Rlgl.DisableFramebuffer();
         Rlgl.DisableVertexArray();
     }
@@ -136,7 +125,15 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
     }
 
     /// <param name="redrawn">The only pixels of the framebuffer to clear and paint; all when null.</param>
-    private void Paint(DrawList list, DrawPass pass, uint framebuffer, Rect area, Rect? redrawn)
+    /// <param name="backdropOnly">Paints only the batches that are scenery (<see cref="DrawList.IsBackdrop"/>).</param>
+    private void Paint(
+        DrawList list,
+        DrawPass pass,
+        uint framebuffer,
+        Rect area,
+        Rect? redrawn,
+        bool backdropOnly = false
+    )
     {
         var size = pass.Target?.Size ?? Screen.Size;
         var background = Rgba.Premultiplied(pass.Background);
@@ -150,8 +147,11 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
         Rlgl.ClearScreenBuffers();
         Rlgl.Viewport((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
         Rlgl.EnableScissorTest();
-        foreach (ref readonly var batch in list.Batches.Slice(pass.FirstBatch, pass.BatchCount))
+        for (var index = pass.FirstBatch; index < pass.FirstBatch + pass.BatchCount; index++)
         {
+            if (backdropOnly && !list.IsBackdrop(index))
+                continue;
+            ref readonly var batch = ref list.Batches[index];
             var min = Vector2.Round(area.PointAt(batch.Clip.Min / size));
             var max = Vector2.Round(area.PointAt(batch.Clip.Max / size));
             var (from, to) = (batch.FirstQuad, batch.FirstQuad + batch.QuadCount);

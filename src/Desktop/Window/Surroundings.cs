@@ -6,7 +6,8 @@ namespace Quillmere.Desktop.Window;
 /// <summary>
 /// Fills the bars that a window of other proportions leaves beside or above the screen with the scene's own colours,
 /// out of focus, so that the scenery seems to go on past its edges instead of stopping at flat ink. Only the scenery:
-/// a popup stays on the screen and is not smeared over the bars.
+/// a popup, or a passing notice such as the backpack's word after a refused drop, stays on the screen and is not
+/// smeared over the bars.
 /// </summary>
 internal sealed class Surroundings : IDisposable
 {

@@ -13,7 +13,15 @@ public struct Vertex
 }
 
 /// <summary>A run of quads that a host can submit at once.</summary>
-public record struct DrawBatch(Texture Texture, Rect Clip, DrawMask Mask, int FirstQuad, int QuadCount);
+/// <param name="Passing">Drawn by a passing notice (see <see cref="Renderer.Passing"/>), which is no part of the scene.</param>
+public record struct DrawBatch(
+    Texture Texture,
+    Rect Clip,
+    DrawMask Mask,
+    int FirstQuad,
+    int QuadCount,
+    bool Passing = false
+);
 
 /// <summary>A sprite whose opacity cuts other quads; <paramref name="FromScreen"/> gives fractions of it.</summary>
 public readonly record struct DrawMask(Sprite? Sprite, Matrix3x2 FromScreen, bool Outside);

@@ -13,6 +13,7 @@ public sealed class DrawList
     private DrawMask mask;
     private Rect bounds;
     private Texture? batchTexture;
+    private int passing;
 
     public DrawList() => Clear();
 
@@ -26,6 +27,12 @@ public sealed class DrawList
     /// </summary>
     public int BackdropEnd { get; private set; } = int.MaxValue;
 
+    /// <summary>
+    /// Whether a batch of the screen's own pass is scenery: before <see cref="BackdropEnd"/>, and not drawn by a passing
+    /// notice, which stays where it is drawn even among the scene's batches.
+    /// </summary>
+    public bool IsBackdrop(int batch) => batch < BackdropEnd && !batches[batch].Passing;
+
     /// <summary>Four to a quad, anticlockwise from its lower left corner.</summary>
     public ReadOnlySpan<Vertex> Vertices => vertices.AsSpan(0, QuadCount * 4);
     public ReadOnlySpan<DrawBatch> Batches => CollectionsMarshal.AsSpan(batches);
@@ -35,6 +42,7 @@ public sealed class DrawList
     {
         QuadCount = 0;
         BackdropEnd = int.MaxValue;
+        passing = 0;
         batches.Clear();
         passes.Clear();
         BeginPass(null, Screen.Ink);
@@ -92,6 +100,14 @@ public sealed class DrawList
         BackdropEnd = batches.Count;
         batchTexture = null;
     }
+
+    /// <summary>
+    /// Marks what is drawn from here to <see cref="EndPassing"/> as a passing notice, in batches of its own. The marks
+    /// nest, as a group of renderers may hold one.
+    /// </summary>
+    internal void BeginPassing() => (passing, batchTexture) = (passing + 1, null);
+
+    internal void EndPassing() => (passing, batchTexture) = (passing - 1, null);
 
     internal void DropClips()
     {
@@ -185,7 +201,7 @@ public sealed class DrawList
         if (texture != batchTexture)
         {
             batchTexture = texture;
-            batches.Add(new DrawBatch(texture, clip, mask, QuadCount, 0));
+            batches.Add(new DrawBatch(texture, clip, mask, QuadCount, 0, passing > 0));
             CollectionsMarshal.AsSpan(passes)[^1].BatchCount++;
         }
         CollectionsMarshal.AsSpan(batches)[^1].QuadCount++;

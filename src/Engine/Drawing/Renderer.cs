@@ -19,6 +19,13 @@ public abstract class Renderer : Component
     [Authored]
     public Material? Material { get; set; }
 
+    /// <summary>
+    /// A notice that comes and goes over the scene (a word after a refused move, a bubble after a tap): it is drawn in
+    /// its place in the order, once, but it is no part of the scenery, so a likeness of the scene leaves it out.
+    /// </summary>
+    [Authored]
+    public bool Passing { get; set; }
+
     /// <summary>An overlay is drawn after every camera, and its world is the screen.</summary>
     public virtual bool IsOverlay => false;
 

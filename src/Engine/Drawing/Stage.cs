@@ -102,6 +102,8 @@ public sealed class Stage
     {
         foreach (var renderer in sorted)
         {
+            if (renderer.Passing)
+                list.BeginPassing();
             try
             {
                 renderer.Draw(list);
@@ -111,6 +113,8 @@ public sealed class Stage
                 Log.Exception(error);
                 list.DropClips();
             }
+            if (renderer.Passing)
+                list.EndPassing();
         }
         sorted.Clear();
     }

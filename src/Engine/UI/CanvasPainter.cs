@@ -35,8 +35,20 @@ internal static class CanvasPainter
                 graphic.DrawUnder(list, alpha, greyscale);
         mask?.Push(list);
         foreach (var child in node.Children)
-            if (child.SceneObject.IsActive && child.GetComponent<Canvas>() is not { StandsApart: true })
-                Draw(child, list, alpha, greyscale);
+        {
+            if (!child.SceneObject.IsActive)
+                continue;
+            var canvas = child.GetComponent<Canvas>();
+            if (canvas is { StandsApart: true })
+                continue;
+            // A notice drawn in its place among its parent's graphics is still no part of the scene.
+            var passing = canvas is { Passing: true };
+            if (passing)
+                list.BeginPassing();
+            Draw(child, list, alpha, greyscale);
+            if (passing)
+                list.EndPassing();
+        }
         if (mask is not null)
             list.PopClip();
     }

@@ -83,6 +83,38 @@ public sealed class StageTests : IDisposable
         Assert.Equal((1, 2), (BackdropQuads(frame), frame.QuadCount));
     }
 
+    [Fact]
+    public void A_passing_notice_is_drawn_once_in_its_place_and_left_out_of_the_scenery()
+    {
+        Add("reeds");
+        Add("word", order: 1).Passing = true;
+        Add("lantern", order: 2);
+        // One drawn among a canvas's graphics, in the texture of those around it, is told apart all the same.
+        ContentText.Instantiate(
+            """
+            { rect: { size: 4 }, Canvas: { worldSpace: true, sortingOrder: 3 }, Image: { color: "#00FF00" }, children: [
+                { rect: fill, Canvas: { ownOrder: false, passing: true }, Image: { color: "#FF0000" } },
+                { rect: fill, Image: { color: "#0000FF" } } ] }
+            """
+        );
+        host.Step();
+
+        var frame = Stage.Current.Draw();
+        var batches = Enumerable.Range(0, frame.Batches.Length);
+        Assert.Equal(["reeds", "word", "lantern", "white", "white", "white"], batches.Select(Named));
+        Assert.Equal(["reeds", "lantern", "white", "white"], batches.Where(frame.IsBackdrop).Select(Named));
+        // The canvas's green and blue stay in the scenery; the red of the notice between them does not.
+        Assert.Equal(
+            [(0, 255, 0), (0, 0, 255)],
+            batches
+                .Where(batch => frame.IsBackdrop(batch) && Named(batch) == "white")
+                .Select(batch => frame.Vertices[frame.Batches[batch].FirstQuad * 4].Tint)
+                .Select(tint => ((int)tint.R, (int)tint.G, (int)tint.B))
+        );
+
+        string Named(int batch) => frame.Batches[batch].Texture.AssetName is { Length: > 0 } name ? name : "white";
+    }
+
     private static int BackdropQuads(DrawList frame)
     {
         var quads = 0;

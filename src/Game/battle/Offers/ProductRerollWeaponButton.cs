@@ -24,6 +24,16 @@ public class ProductRerollWeaponButton : RerollButtonBase
     [Authored]
     private CollectionToDestinationTween? tween;
 
+    /// <summary>
+    /// The price's figures while the stars fall short of it: the video's look and the grey one still tell what a
+    /// reroll costs, in a colour that says the purse cannot pay it.
+    /// </summary>
+    [Authored]
+    private Color shortPriceColor = new(0.94f, 0.32f, 0.31f);
+
+    [Authored]
+    private Color priceColor = Color.White;
+
     private InAppCurrencyProductController? productController;
     private CanBuyStatus? canBuyReroll;
 
@@ -58,7 +68,12 @@ public class ProductRerollWeaponButton : RerollButtonBase
     public override void UpdateRerollButton()
     {
         base.UpdateRerollButton();
-        priceViewComponent?.SetView(productController?.Product);
+        if (priceViewComponent is null)
+            return;
+        priceViewComponent.SetView(productController?.Product);
+        var color = canBuyReroll?.Value == true ? priceColor : shortPriceColor;
+        foreach (var figure in priceViewComponent.GetComponentsInChildren<Label>(includeInactive: true))
+            figure.Color = color;
     }
 
     protected override RerollState GetRerollState()

@@ -184,14 +184,25 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
             if (timer.Max.Y + Gap > name.Y)
                 faults.Add($"{template}: the name {name} sits on its time left {timer}");
         }
-        // The streak cup's pills stand beside the cup, not on it.
-        var streak = Made("tournaments/StreakTournamentIcon");
-        var cup = ((RectTransform)Find(streak, "icon")).WorldRect;
-        foreach (var pill in (string[])["mult", "place", "news", "up", "down"])
+        // The streak cup's pills and marks stand beside the cup, not on it, nor on each other. Up and down never show
+        // together; neither do the news, which the server brings, and the mark that the server is away.
+        string[] marks = ["mult", "place", "news", "up", "down", "offline"];
+        foreach (var template in (string[])["tournaments/StreakTournamentIcon", "tournaments/DuelIcon"])
         {
-            var place = ((RectTransform)Find(streak, pill)).WorldRect;
-            if (place.Overlaps(cup))
-                faults.Add($"the streak cup's {pill} {place} over the cup {cup}");
+            var streak = Made(template);
+            var cup = ((RectTransform)Find(streak, "icon")).WorldRect;
+            var places = marks.Select(mark => ((RectTransform)Find(streak, mark)).WorldRect).ToArray();
+            for (var i = 0; i < marks.Length; i++)
+            {
+                if (places[i].Overlaps(cup))
+                    faults.Add($"{template}: the {marks[i]} {places[i]} over the cup {cup}");
+                for (var j = i + 1; j < marks.Length; j++)
+                    if (
+                        (marks[i], marks[j]) is not (("up", "down") or ("news", "offline"))
+                        && places[i].Overlaps(places[j])
+                    )
+                        faults.Add($"{template}: the {marks[i]} {places[i]} over the {marks[j]} {places[j]}");
+            }
         }
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
