@@ -51,6 +51,12 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
     // The first two won in the lobby, the third played to its goal: its win screen, which offers the video pack.
     private static void WinTheThirdLevel(Driver driver)
     {
+        ReachTheThirdLevelsGoal(driver);
+        driver.WaitUntil(() => driver.Describe().Contains("Next level"), "the win screen's buttons");
+    }
+
+    private static void ReachTheThirdLevelsGoal(Driver driver)
+    {
         var levels = (D.I<AbstractGEManager>()!.getLevelManager() as Quillmere.Level.Models.Match3DLevelManager)!;
         driver.Application.Invoke(() =>
         {
@@ -61,7 +67,6 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
         driver.Tap("Play");
         driver.WaitUntil(Running, "the third level to run");
         ReachGoal(driver);
-        driver.WaitUntil(() => driver.Describe().Contains("Next level"), "the win screen's buttons");
     }
 
     // The first four won, then the fifth, the chest's level, played to its goal: the road stands full.
@@ -141,7 +146,7 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
     [Fact]
     public void The_win_screens_video_pack_shows_what_it_holds_before_the_video()
     {
-        using var driver = Launch();
+        using var driver = Launch(data, unreachableServer: true);
         WinTheThirdLevel(driver);
 
         var pack = Scene.FindAll<Quillmere.Level.Rewards.InGameVictoryPack>().Single();
@@ -182,6 +187,64 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
         Assert.Equal(gold + 60, wallet.GetResourceUserData("gold")!.Value);
         driver.Screenshot("level_win_pack_paid");
         NoErrors(driver);
+    }
+
+    // The gift stands on the win screen from its first frame, while the screen's own show still plays: a tap on it at
+    // any moment from then on starts the video.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void A_tap_on_the_win_screens_video_gift_starts_the_video_from_the_moment_it_shows(float after)
+    {
+        using var driver = Launch(data, unreachableServer: true);
+        var pack = GiftInSight(driver);
+        for (var waited = TimeSpan.Zero; waited.TotalSeconds < after; waited += driver.Host.FrameLength)
+        {
+            Assert.NotNull(Quillmere.Engine.Playing.ScreenReader.Reach(pack.SceneObject));
+            driver.Step();
+        }
+        var gift = Quillmere.Engine.Playing.ScreenReader.Reach(pack.SceneObject);
+        Assert.NotNull(gift);
+        driver.Hand.Tap(gift.Position);
+        var ads = D.I<Quillmere.Ads.AdvertisementManager>()!;
+        Assert.True(driver.TryWaitUntil(() => ads.IsShowing, 3f), $"no video after a tap {after} s into the gift");
+        NoErrors(driver);
+    }
+
+    // With no video to be had the gift still shows what the screen offers, but greyed and out of reach all along,
+    // rather than bright and answering nothing.
+    [Fact]
+    public void Offline_the_win_screens_video_gift_stands_greyed_and_out_of_reach_from_the_moment_it_shows()
+    {
+        using var driver = Launch();
+        var pack = GiftInSight(driver);
+        var button = pack.GetComponent<Quillmere.UI.Controls.AwaitableButtonLocker>()!.UIElement!;
+        for (var waited = TimeSpan.Zero; waited.TotalSeconds < 2.5; waited += driver.Host.FrameLength)
+        {
+            Assert.Null(Quillmere.Engine.Playing.ScreenReader.Reach(pack.SceneObject));
+            Assert.False(button.Interactable);
+            driver.Step();
+        }
+        Assert.True(Quillmere.Engine.Playing.ScreenReader.IsInSight(pack.SceneObject));
+        driver.Screenshot("level_win_pack_offline");
+        NoErrors(driver);
+    }
+
+    // The third level's win, frame by frame until its gift first comes in sight.
+    private static Quillmere.Level.Rewards.InGameVictoryPack GiftInSight(Driver driver)
+    {
+        ReachTheThirdLevelsGoal(driver);
+        Quillmere.Level.Rewards.InGameVictoryPack? pack = null;
+        for (var waited = TimeSpan.Zero; waited.TotalSeconds < 10; waited += driver.Host.FrameLength)
+        {
+            pack ??= Scene.FindAll<Quillmere.Level.Rewards.InGameVictoryPack>().SingleOrDefault();
+            if (pack is not null && Quillmere.Engine.Playing.ScreenReader.IsInSight(pack.SceneObject))
+                return pack;
+            driver.Step();
+        }
+        throw new PilotException("The win screen's gift never came in sight.\n" + driver.Describe());
     }
 
     [Fact]

@@ -9,7 +9,11 @@ using Quillmere.UI.Controls;
 
 namespace Quillmere.Level.Rewards;
 
-/// <summary>An offer in the level: a pack of goods for an advertisement watched to the end, once the player is past the first levels.</summary>
+/// <summary>
+/// An offer in the level: a pack of goods for an advertisement watched to the end, once the player is past the first
+/// levels. Its button is greyed while no video can come (offline, or past the day's videos), so that a tap on a bright
+/// gift always starts one.
+/// </summary>
 public sealed class InGameVictoryPack : Component, IValueObservable<ProductModel?>
 {
     [Authored]
@@ -56,8 +60,25 @@ public sealed class InGameVictoryPack : Component, IValueObservable<ProductModel
         ProductChangedEvent?.Invoke(productModel);
     }
 
-    protected override void OnEnable() =>
+    protected override void OnEnable()
+    {
         isActive.SetStatus((levelManager?.GetUserLevel() ?? 0) > showLevelFrom && productModel is not null);
+        FollowTheVideo();
+    }
+
+    // Asked every frame: whether the provider has a video can change with no word from it (a connection lost or found).
+    protected override void OnFrame() => FollowTheVideo();
+
+    /// <summary>Whether a tap would start a video now.</summary>
+    public bool CanWatch => ad is { IsAvailable: true } && ad.GetReady();
+
+    // Left alone while a show runs: the button's own lock holds it then, and gives it back at the end.
+    private void FollowTheVideo()
+    {
+        if (adButton.OrNull() is not { IsBusy: false, UIElement: { } button })
+            return;
+        button.Interactable = CanWatch;
+    }
 
     public IEnumerator WatchAd()
     {
