@@ -30,6 +30,14 @@ internal sealed unsafe class RaylibWindowOpener : IWindowOpener
 
     private const string Unexplained = "the display offered no OpenGL 3.3 window";
 
+    // The windowing layer loads the GL library with each window it opens and lets it go with each it closes, and each load
+    // takes a few bytes of the process's room for thread-local data that are never given back: after some two hundred
+    // windows there is none left, the library cannot be loaded, and the display seems to offer no GL at all. Held from
+    // the first window on, the library is loaded once.
+    private static readonly Lazy<bool> HeldGl = new(() =>
+        NativeLibrary.TryLoad("libGLX.so.0", out _) || NativeLibrary.TryLoad("libGL.so.1", out _)
+    );
+
     private readonly Action<TimeSpan> pause;
 
     /// <param name="pause">Waits between a refused window and the second try.</param>
@@ -39,6 +47,8 @@ internal sealed unsafe class RaylibWindowOpener : IWindowOpener
     {
         if (!Display.IsAvailable())
             throw new WindowException($"{title} needs a display, and none is available.");
+        if (OperatingSystem.IsLinux())
+            _ = HeldGl.Value;
         using var watch = new Watch(width, height, title, pause);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
