@@ -21,14 +21,22 @@ public sealed class RefusedWindowTests : IDisposable
     {
         List<string> asked = [];
         var refusing = new RefusingOpener(asked, refusals: int.MaxValue);
+        // Even a window that never opens claims the process's one window while it is asked for.
+        WindowTurn.OfProcess.Take();
+        try
+        {
+            var refused = Assert.Throws<WindowException>(() => new GameWindow(refusing, Paused(asked), synced: false));
 
-        var refused = Assert.Throws<WindowException>(() => new GameWindow(refusing, Paused(asked), synced: false));
-
-        Assert.Equal("Quillmere could not open its window: " + Why + ".", refused.Message);
-        Assert.Equal(["open", $"pause {GameWindow.RetryPause.TotalMilliseconds}", "open"], asked);
-        // The process's one window is not held by the one that never opened.
-        var again = Assert.Throws<WindowException>(() => new GameWindow(refusing, Paused(asked), synced: false));
-        Assert.Equal(refused.Message, again.Message);
+            Assert.Equal("Quillmere could not open its window: " + Why + ".", refused.Message);
+            Assert.Equal(["open", $"pause {GameWindow.RetryPause.TotalMilliseconds}", "open"], asked);
+            // The process's one window is not held by the one that never opened.
+            var again = Assert.Throws<WindowException>(() => new GameWindow(refusing, Paused(asked), synced: false));
+            Assert.Equal(refused.Message, again.Message);
+        }
+        finally
+        {
+            WindowTurn.OfProcess.GiveBack();
+        }
     }
 
     [DisplayFact]
