@@ -62,7 +62,9 @@ internal static class Program
             Description = "A link of the game's own, such as a friend's invitation: quillmere://invitefriend?userid=7.",
             Arity = ArgumentArity.ZeroOrOne,
         };
-        var command = new RootCommand("Quillmere")
+        var command = new RootCommand(
+            "Quillmere, in a window that needs OpenGL 3.3: where the display refuses it twice, says why and exits with 1."
+        )
         {
             data,
             server,

@@ -41,11 +41,20 @@ public sealed class GameWindow : IDisposable
     /// <param name="synced">Waits for the display after each frame. Tools that hurry through frames turn it off.</param>
     /// <param name="serving">The application to show. Its content and first pictures are read while the window opens.</param>
     /// <param name="keptIn">The folder where the window's size is kept from one launch to the next; none keeps nothing.</param>
-    /// <exception cref="WindowException">There is no display, or it cannot draw the game.</exception>
+    /// <exception cref="WindowException">There is no display, or it refused the window twice.</exception>
     public GameWindow(bool synced = true, Application? serving = null, string? keptIn = null)
+        : this(new RaylibWindowOpener(Thread.Sleep), Thread.Sleep, synced, serving, keptIn) { }
+
+    /// <param name="opener">The window system, as far as opening the window goes.</param>
+    /// <param name="pause">Waits between a refused window and the second try.</param>
+    internal GameWindow(
+        IWindowOpener opener,
+        Action<TimeSpan> pause,
+        bool synced = true,
+        Application? serving = null,
+        string? keptIn = null
+    )
     {
-        if (!Display.IsAvailable())
-            throw new WindowException($"{Title} needs a display, and none is available.");
         EarlyPictures? early = null;
         if (serving is not null)
         {
@@ -54,20 +63,14 @@ public sealed class GameWindow : IDisposable
         }
         if (Interlocked.Exchange(ref open, 1) == 1)
             throw new WindowException($"{Title} has a window open already, and a process can have only one.");
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        // Only macOS counts a window in points; elsewhere its size is in real pixels already.
-        Raylib.SetConfigFlags(
-            ConfigFlags.ResizableWindow
-                | ConfigFlags.HiddenWindow
-                | ConfigFlags.AlwaysRunWindow
-                | (synced ? ConfigFlags.VSyncHint : 0)
-                | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0)
-        );
-        Raylib.InitWindow(Screen.Width / 3, Screen.Height / 3, Title);
-        if (!Raylib.IsWindowReady())
+        try
+        {
+            Open(opener, pause, synced);
+        }
+        catch
         {
             Volatile.Write(ref open, 0);
-            throw new WindowException($"{Title} needs OpenGL 3.3, and the display does not offer it.");
+            throw;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         smallest = SmallestWindow(Desktop());
@@ -87,6 +90,9 @@ public sealed class GameWindow : IDisposable
         if (serving is not null)
             Serve(serving, early);
     }
+
+    /// <summary>How long a refused window is given before it is asked for once more.</summary>
+    internal static TimeSpan RetryPause { get; } = TimeSpan.FromMilliseconds(500);
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -190,6 +196,24 @@ public sealed class GameWindow : IDisposable
         int toHeight,
         int buffers
     );
+
+    // A virtual display now and then turns a window away and takes the next; one refused twice is refused.
+    private static void Open(IWindowOpener opener, Action<TimeSpan> pause, bool synced)
+    {
+        // Only macOS counts a window in points; elsewhere its size is in real pixels already.
+        var flags =
+            ConfigFlags.ResizableWindow
+            | ConfigFlags.HiddenWindow
+            | ConfigFlags.AlwaysRunWindow
+            | (synced ? ConfigFlags.VSyncHint : 0)
+            | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0);
+        var (width, height) = (Screen.Width / 3, Screen.Height / 3);
+        if (opener.TryOpen(width, height, Title, flags) is null)
+            return;
+        pause(RetryPause);
+        if (opener.TryOpen(width, height, Title, flags) is { } again)
+            throw WindowException.Refused(Title, again);
+    }
 
     private void Serve(Application application, EarlyPictures? early)
     {

@@ -5,19 +5,20 @@ using System.Text;
 namespace Quillmere.Desktop.Window;
 
 /// <summary>
-/// Finds functions of a loaded native library by name in its symbol table, also those it keeps to itself and does not
-/// export. Only for a 64-bit ELF library that was built with its symbols left in; elsewhere it finds nothing.
+/// Finds functions and data of a loaded native library by name in its symbol table, also those it keeps to itself and
+/// does not export. Only for a 64-bit ELF library that was built with its symbols left in; elsewhere it finds nothing.
 /// </summary>
 internal sealed class NativeSymbols
 {
     private const int SymbolTable = 2;
     private const int SymbolSize = 24;
+    private const int DataType = 1;
     private const int FunctionType = 2;
 
-    private readonly Dictionary<string, ulong> offsets;
+    private readonly Dictionary<string, (ulong Offset, ulong Size)> offsets;
     private readonly long bias;
 
-    private NativeSymbols(Dictionary<string, ulong> offsets, long bias)
+    private NativeSymbols(Dictionary<string, (ulong Offset, ulong Size)> offsets, long bias)
     {
         this.offsets = offsets;
         this.bias = bias;
@@ -38,7 +39,7 @@ internal sealed class NativeSymbols
             var offsets = Read(File.ReadAllBytes(path), [anchor, .. wanted]);
             if (!offsets.TryGetValue(anchor, out var anchorOffset) || offsets.Count != wanted.Length + 1)
                 return null;
-            return new NativeSymbols(offsets, (long)exported - (long)anchorOffset);
+            return new NativeSymbols(offsets, (long)exported - (long)anchorOffset.Offset);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -46,12 +47,18 @@ internal sealed class NativeSymbols
         }
     }
 
-    public IntPtr this[string name] => (IntPtr)(bias + (long)offsets[name]);
+    public IntPtr this[string name] => (IntPtr)(bias + (long)offsets[name].Offset);
 
-    /// <summary>The offsets of those functions among <paramref name="names"/> that the file's symbol table holds.</summary>
-    private static Dictionary<string, ulong> Read(ReadOnlySpan<byte> file, IReadOnlyCollection<string> names)
+    /// <summary>How many bytes the function or data takes in memory.</summary>
+    public int SizeOf(string name) => (int)offsets[name].Size;
+
+    /// <summary>The offsets and sizes of those functions and data among <paramref name="names"/> that the file's symbol table holds.</summary>
+    private static Dictionary<string, (ulong Offset, ulong Size)> Read(
+        ReadOnlySpan<byte> file,
+        IReadOnlyCollection<string> names
+    )
     {
-        var found = new Dictionary<string, ulong>();
+        var found = new Dictionary<string, (ulong Offset, ulong Size)>();
         var encoded = names.Select(name => (name, Encoding.UTF8.GetBytes(name))).ToArray();
         // The magic, then the class and data bytes: 64-bit and little-endian.
         if (file.Length < 64 || !file[..4].SequenceEqual("\u007fELF"u8) || file[4] != 2 || file[5] != 1)
@@ -78,13 +85,13 @@ internal sealed class NativeSymbols
             {
                 var symbol = symbols.Slice(at, SymbolSize);
                 var value = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
-                if ((symbol[4] & 0xF) != FunctionType || value == 0)
+                if ((symbol[4] & 0xF) is not (FunctionType or DataType) || value == 0)
                     continue;
                 var name = text[(int)BinaryPrimitives.ReadUInt32LittleEndian(symbol)..];
                 name = name[..Math.Max(0, name.IndexOf((byte)0))];
                 foreach (var (wanted, bytes) in encoded)
                     if (name.SequenceEqual(bytes))
-                        found[wanted] = value;
+                        found[wanted] = (value, BinaryPrimitives.ReadUInt64LittleEndian(symbol[16..]));
             }
         }
         return found;

@@ -90,6 +90,23 @@ public sealed class OneWindowTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void One_process_opens_and_closes_window_after_window_well_past_two_hundred()
+    {
+        // Each window used to load the GL library again and keep a little of the process's thread-local room: under
+        // Xvfb the 207th window of a process was refused, and a long run with pictures died there.
+        WindowTurn.OfProcess.Take();
+        try
+        {
+            for (var opened = 0; opened < 220; opened++)
+                using (new GameWindow(synced: false)) { }
+        }
+        finally
+        {
+            WindowTurn.OfProcess.GiveBack();
+        }
+    }
+
     private static int Sockets() =>
         Directory
             .GetFiles("/proc/self/fd")
