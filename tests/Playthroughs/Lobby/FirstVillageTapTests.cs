@@ -21,15 +21,25 @@ public sealed class FirstVillageTapTests() : StoredGameTests("first-village-tap"
 
     private sealed class WonException : Exception;
 
+    // On a slow machine the frame that first draws the lesson lasts longer than the lesson's grace.
     [Theory]
-    [InlineData(Wheel)]
-    [InlineData(Chest)]
-    public void A_tap_as_the_army_lesson_comes_up_opens_what_was_tapped_and_the_lesson_comes_after(string target)
+    [InlineData(Wheel, false)]
+    [InlineData(Chest, false)]
+    [InlineData(Wheel, true)]
+    public void A_tap_as_the_army_lesson_comes_up_opens_what_was_tapped_and_the_lesson_comes_after(
+        string target,
+        bool slowDraw
+    )
     {
         using var driver = Launch();
         var (at, place) = ToTheVillage(driver, target);
-        driver.WaitUntil(() => LessonUp, "the army lesson", 8f);
+        // Frame by frame, so that the draw that goes slowly is the one that first shows its word.
+        while (Scene.FindNamed("armyLessonFirst") is not { IsActive: true } && Clock.UnscaledTime - at < 8f)
+            driver.Step();
         Assert.True(Clock.UnscaledTime - at < 5f, "the lesson came long after the village");
+        if (slowDraw)
+            SlowDraw(driver);
+        driver.WaitUntil(() => LessonUp, "the army lesson in reach", 1f);
 
         driver.Hand.Tap(place);
         driver.Wait(1f);
@@ -91,6 +101,86 @@ public sealed class FirstVillageTapTests() : StoredGameTests("first-village-tap"
 
         Assert.True(Opened(target) || lessonBefore, $"the tap on {target} after {rest} s did nothing it was meant to");
         NoErrors(driver);
+    }
+
+    // After the army lesson the player leaves its page by the back key with the hand resting on the wheel's icon, and
+    // clicks the icon a while later. The loot lesson's page, and its light a moment later, come by themselves about
+    // two and a half seconds after the page closed; on a slow machine the frames that first draw them last long, as
+    // their pictures go up to the card. The click opens the wheel unless the lesson's light had been in sight long
+    // enough for the player to have seen it before clicking.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(2.3f)]
+    [InlineData(2.6f)]
+    [InlineData(3.5f)]
+    [InlineData(4.5f)]
+    public void A_click_on_the_wheel_after_the_army_page_closes_goes_to_what_was_in_sight_under_it(float delay)
+    {
+        using var driver = Launch();
+        var (_, place) = ToTheVillage(driver, Wheel);
+        WaitForTheArmyLesson(driver);
+        FollowTheArmyLesson(driver);
+        Assert.True(Scene.Find<Quillmere.Lobby.Views.TabBackButton>() is not null, "the army page is not open");
+        driver.Hand.MoveTo(place);
+        driver.Wait(0.5f);
+        driver.Hand.Back();
+        var closedAt = Clock.UnscaledTime;
+        var lightSeenAt = float.NaN;
+        void Step()
+        {
+            var (page, light) = (LootPage, LootLight);
+            driver.Step();
+            if (!page && LootPage || !light && LootLight)
+                SlowDraw(driver);
+            if (float.IsNaN(lightSeenAt) && LootLight)
+                lightSeenAt = Clock.UnscaledTime;
+        }
+        while (Clock.UnscaledTime - closedAt < delay)
+            Step();
+        var lightSeenFor = float.IsNaN(lightSeenAt) ? 0f : Clock.UnscaledTime - lightSeenAt;
+
+        // A click of the mouse is held a few frames.
+        driver.Hand.Press(place);
+        for (var frame = 0; frame < 7; frame++)
+            Step();
+        driver.Hand.Release();
+        driver.Wait(1f);
+
+        if (lightSeenFor < 0.5f)
+        {
+            Assert.True(
+                Opened(Wheel),
+                $"the click {delay} s after the army page, {lightSeenFor:0.00} s after the loot lesson's light came in sight, did not open the wheel"
+            );
+            Assert.False(LootLight, "the loot lesson stood over the wheel");
+            Assert.Equal(0, Data.Prefs.PersistentPrefsManager.Instance!.GetInt("battle_lobby_start"));
+        }
+        else
+            Assert.True(LootLight && !Opened(Wheel), "the click on the lesson that had been up went past it");
+        NoErrors(driver);
+    }
+
+    // A frame that draws a page or a light for the first time waits for its pictures to go up to the card.
+    private static void SlowDraw(Driver driver)
+    {
+        var usual = driver.Host.FrameLength;
+        driver.Host.FrameLength = TimeSpan.FromSeconds(0.6);
+        driver.Step();
+        driver.Host.FrameLength = usual;
+    }
+
+    // Taps what the army lesson's hand points at until the lesson is done: the tab, the camp, Train.
+    private static void FollowTheArmyLesson(Driver driver)
+    {
+        for (var tap = 0; tap < 6 && !ArmyLessonDone; tap++)
+        {
+            var hand = Scene.FindNamed("armyLessonHand");
+            Assert.True(hand is { IsActive: true }, "the army lesson shows no hand");
+            driver.Hand.Tap(Canvas.ScreenPositionOf((RectTransform)hand!.Transform));
+            driver.Wait(1.5f);
+        }
+        Assert.True(ArmyLessonDone, "the army lesson did not end");
     }
 
     // Level 1 is played to its win and left for the village, with the hand resting on the target from then on: the

@@ -75,6 +75,8 @@ public sealed class FortuneWheelPopup
 
     private IFortuneWheelDataController? controller;
     private int curRewardIdx = -1;
+    private float wheelAtRest;
+    private float[] sectorsAtRest = [];
 
     public bool IsSpinning { get; private set; }
 
@@ -87,6 +89,7 @@ public sealed class FortuneWheelPopup
     public void Inject(IFortuneWheelDataController value)
     {
         controller = value;
+        RememberRest();
         foreach (var pair in typeBtnPairs)
             pair.button.OrNull()?.SceneObject.SetActive(false);
         ShowRewards(controller.CurEventRewards);
@@ -142,13 +145,10 @@ public sealed class FortuneWheelPopup
         var start = wheelObj?.Angle ?? 0f;
         for (var t = 0f; t < spinTime; t += Clock.UnscaledDelta)
         {
-            var k = SpinShare(spinCurve, t / spinTime);
-            if (wheelObj is not null)
-                wheelObj.Angle = start + (target - start) * k;
+            TurnWheel(start + (target - start) * SpinShare(spinCurve, t / spinTime));
             yield return Wait.Frame;
         }
-        if (wheelObj is not null)
-            wheelObj.Angle = target;
+        TurnWheel(target);
         yield return Wait.RealSeconds(delayBeforeReward);
         if (closeButton.Exists())
             closeButton.Interactable = true;
@@ -169,6 +169,30 @@ public sealed class FortuneWheelPopup
         ShowRewards(controller.CurEventRewards);
         ShowSpinCounter();
         SetupButtons();
+    }
+
+    // The prizes' pictures and numbers ride round with the wheel but stand as they stood before it turned, so that
+    // whatever sector it stops on, every number reads upright: turned with the face, those at the bottom stood on
+    // their heads.
+    private void RememberRest()
+    {
+        if (sectorsAtRest.Length == factories.Length)
+            return;
+        wheelAtRest = wheelObj?.Angle ?? 0f;
+        sectorsAtRest = new float[factories.Length];
+        for (var i = 0; i < factories.Length; i++)
+            sectorsAtRest[i] = factories[i].OrNull()?.Transform.Angle ?? 0f;
+    }
+
+    private void TurnWheel(float angle)
+    {
+        if (wheelObj is null)
+            return;
+        wheelObj.Angle = angle;
+        var turned = angle - wheelAtRest;
+        for (var i = 0; i < factories.Length && i < sectorsAtRest.Length; i++)
+            if (factories[i].OrNull() is { } sector)
+                sector.Transform.Angle = sectorsAtRest[i] - turned;
     }
 
     private void ShowSpinCounter()

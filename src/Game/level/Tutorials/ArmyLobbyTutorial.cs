@@ -64,7 +64,7 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
 
     private PersistentPrefsManager? prefsManager;
     private Routine? lesson;
-    private float cameAt = float.NegativeInfinity;
+    private FirstSight came;
     private bool gaveWay;
     private bool clicked;
     private RectTransform? lit;
@@ -92,6 +92,8 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
         tutorHand.OrNull()?.SetActive(false);
     }
 
+    protected override void OnFrame() => came.Tick();
+
     protected override void OnDestroy()
     {
         if (tutorButton.Exists())
@@ -117,7 +119,7 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
             FinishExecute();
             return;
         }
-        cameAt = Clock.RealTime;
+        came.Up();
         lesson = Run(Tutorial());
     }
 
@@ -128,7 +130,7 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
     /// </summary>
     private void GiveWayToEarlyPress()
     {
-        if (gaveWay || Clock.RealTime - cameAt > giveWaySeconds || !blob1.Exists() || !blob1.ActiveSelf)
+        if (gaveWay || came.SeenFor > giveWaySeconds || !blob1.Exists() || !blob1.ActiveSelf)
             return;
         gaveWay = true;
         StopRoutine(lesson);

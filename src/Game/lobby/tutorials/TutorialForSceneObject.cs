@@ -76,7 +76,7 @@ public sealed class TutorialForSceneObject : Component, IUnderPopups
     private SceneObject? originalObject;
     private (Vector3 Position, float Angle)? standardBlobPosition;
     private Routine? nudging;
-    private float darkSince = float.NegativeInfinity;
+    private FirstSight dark;
     private Vector2? wordsPlace;
     private (Vector2 Below, Vector2 Above) drawnBeyond;
     private readonly List<(CanvasGroup Group, float Alpha, bool Enabled)> besideFaded = [];
@@ -110,6 +110,8 @@ public sealed class TutorialForSceneObject : Component, IUnderPopups
     }
 
     protected override void OnStart() => registrator = D.I<IBackButtonReceiversRegistrator>();
+
+    protected override void OnFrame() => dark.Tick();
 
     /// <summary>
     /// Shows the request and waits until the player answers it; a tap on the lit object then presses its button, the
@@ -197,7 +199,7 @@ public sealed class TutorialForSceneObject : Component, IUnderPopups
         if (
             !isShowed
             || currentShowedParameters is not { gaveWayCallback: not null } request
-            || Clock.RealTime - darkSince > giveWaySeconds
+            || dark.SeenFor > giveWaySeconds
         )
             return;
         // Out of reach at once, so that the press finds what lay under the dark.
@@ -307,7 +309,7 @@ public sealed class TutorialForSceneObject : Component, IUnderPopups
             BringIntoView(request.tutorialObject);
         showObjects.On();
         FadeBeside(request);
-        darkSince = Clock.RealTime;
+        dark.Up();
         if (!string.IsNullOrEmpty(request.localization))
         {
             tutorialBlob.OrNull()?.Init(request.localization, false, null);

@@ -103,8 +103,62 @@ public sealed class FortuneWheelLookTests() : PlayerDataFixture(shippedContent: 
         AssertNoErrors();
     }
 
+    [Fact]
+    public void Wherever_the_wheel_stops_every_prize_s_number_and_picture_stand_as_at_rest_in_both_languages()
+    {
+        var before = Localization.Language;
+        List<string> turned = [];
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var landing in new[] { 0, 2, 3, 4, 5, 7 })
+            {
+                var popup = EngineObject
+                    .Instantiate(Resources.Load<SceneObject>("events/wheel/FortuneWheelPopup")!, Root.Transform)
+                    .GetComponent<FortuneWheelPopup>()!;
+                popup.SceneObject.SetActive(true);
+                popup.Inject(new Wheel(landing));
+                Step();
+                var drawn = popup
+                    .Sectors.SelectMany(sector => sector!.GetComponentsInChildren<Graphic>(includeInactive: true))
+                    .ToArray();
+                var atRest = drawn.Select(DrawnAngle).ToArray();
+
+                popup.StartSpin();
+                RunFor(3.5f);
+
+                Assert.Equal(landing, popup.CurRewardIdx);
+                for (var i = 0; i < drawn.Length; i++)
+                    if (Math.Abs(Maths.DeltaAngle(atRest[i], DrawnAngle(drawn[i]))) > 0.5f)
+                        turned.Add(
+                            $"{language}, landed on {landing}: {drawn[i].SceneObject.Name} at {DrawnAngle(drawn[i]):0}"
+                        );
+                // The prize won stands under the pointer, straight up from the wheel's middle.
+                var face = popup
+                    .GetComponentsInChildren<Image>(includeInactive: true)
+                    .Single(image => image.SceneObject.Name == "face");
+                var to =
+                    Canvas.ScreenRectOf((RectTransform)popup.Sectors[landing]!.Transform).Center
+                    - Canvas.ScreenRectOf(face.RectTransform).Center;
+                Assert.InRange(MathF.Atan2(to.X, to.Y) * 180f / MathF.PI, -12f, 12f);
+                EngineObject.Destroy(popup.SceneObject);
+                Step();
+            }
+        }
+        Localization.Language = before;
+        Assert.True(turned.Count == 0, string.Join('\n', turned));
+        AssertNoErrors();
+    }
+
+    // The turn on the screen of what a graphic draws, as the canvas hands it its place.
+    private static float DrawnAngle(Graphic graphic)
+    {
+        var toWorld = graphic.Transform.LocalToWorld;
+        return MathF.Atan2(toWorld.M12, toWorld.M11) * 180f / MathF.PI;
+    }
+
     /// <summary>A wheel of two sets of eight, of which the popup plays the first.</summary>
-    private sealed class Wheel : IFortuneWheelDataController
+    private sealed class Wheel(int landing = -1) : IFortuneWheelDataController
     {
         public static readonly string[] Before =
         [
@@ -128,7 +182,7 @@ public sealed class FortuneWheelLookTests() : PlayerDataFixture(shippedContent: 
             "wheel_chest",
             "wheel_crystal_big",
         ];
-        private int saved = -1;
+        private int saved = landing;
 
         public FWBtnPricesPair CurBtnPricesPair { get; } = new(FWBtnType.currency, null);
         public int CurEventProgress { get; private set; }
