@@ -25,25 +25,22 @@ public sealed class LeavingPopupCover : Component, IInputArea, IPointerDownHandl
         component.popup = popup;
         component.dim = D.I<PopupBlackout>();
         popup.hidePopupEventHandler += component.OnPopupGone;
-        popup.DestroyedEvent += component.OnPopupGone;
         return component;
     }
 
     // Late in the frame, once this frame's tweens have run: the frame that ends the popup's going or the dim's fading
-    // is the last one the cover stands in.
+    // is the last one the cover stands in. A popup switched off on its way is no longer seen, and its going may never
+    // end: the cover must not outlive it.
     protected override void OnLateFrame()
     {
-        if (popupGone && !IsFading(dim))
+        if ((popupGone || !popup.Exists() || !popup.SceneObject.IsActive) && !IsFading(dim))
             Destroy(SceneObject);
     }
 
     protected override void OnDestroy()
     {
         if (popup is { } leaving)
-        {
             leaving.hidePopupEventHandler -= OnPopupGone;
-            leaving.DestroyedEvent -= OnPopupGone;
-        }
     }
 
     public void OnPointerDown(PointerEvent pointer) { }
