@@ -328,14 +328,17 @@ internal sealed partial class ScreenTour : TourWalk
 
     /// <summary>
     /// The paths of what can be tapped, which tell apart the many cards of one template. The patch that swallows the
-    /// second tap of a double tap where a popup just closed shows nothing and is gone in a moment: no button of the
-    /// screen.
+    /// second tap of a double tap where a popup just closed, and the cover over a popup playing its way out, show
+    /// nothing and are gone in a moment: no buttons of the screen.
     /// </summary>
     private static List<string> Names() =>
         [
             .. ScreenReader
                 .Tappables()
-                .Where(thing => thing.Object.GetComponent<Quillmere.UI.Popups.DoubleTapGuard>() is null)
+                .Where(thing =>
+                    thing.Object.GetComponent<Quillmere.UI.Popups.DoubleTapGuard>() is null
+                    && thing.Object.GetComponent<Quillmere.UI.Popups.LeavingPopupCover>() is null
+                )
                 .Select(thing => thing.Object.Path)
                 .Distinct(),
         ];

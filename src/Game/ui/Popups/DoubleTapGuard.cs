@@ -1,8 +1,8 @@
 namespace Quillmere.UI.Popups;
 
 /// <summary>
-/// Where a tap has just closed a popup, the second tap of a double tap finds nothing: a popup on its way out takes
-/// no taps, and what lies under its cross is not what the player meant. A tap anywhere else goes through.
+/// Where a tap has just closed a popup, the second tap of a double tap finds nothing for a while after the popup has
+/// gone: what lies under its cross is not what the player meant. A tap anywhere else goes through once it is gone.
 /// </summary>
 public sealed class DoubleTapGuard : Component, IInputArea, IPointerDownHandler, IPointerClickHandler, IDragHandler
 {

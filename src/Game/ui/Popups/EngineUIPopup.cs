@@ -140,9 +140,11 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
             SendHideEvent();
             return;
         }
-        // Answered and on its way out: a tap that follows is meant for what it uncovers. Where a popup below comes
-        // back, the manager's lock of that moment takes it.
+        // Answered and on its way out: its own buttons take no more taps. While it is still seen going, a tap lands
+        // on it rather than on what it is about to uncover; one sent away unseen is in nobody's way.
         (GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>()).TakesInput = false;
+        if (previous == PopupState.Resumed && !GaveWay)
+            LeavingPopupCover.Place(this);
         if (Input.PointerReleased)
             DoubleTapGuard.Place(Transform.Parent, Input.PointerPosition);
         // A paused popup is already out of sight, so it goes without its tween.

@@ -300,47 +300,6 @@ public sealed class PopupSettleTests : PopupSystemFixture
         AssertAtRest();
     }
 
-    // A popup on its way out is no longer in the way: the tap that follows its close goes to what it uncovers. Over
-    // another popup, the one below comes back a moment later and the lock of that moment takes the tap; and the
-    // second tap of a double tap on its button finds nothing for a moment, not what lay under the button.
-    [Theory]
-    [InlineData(1 / 60.0, false, false, 1)]
-    [InlineData(0.3, false, false, 1)]
-    [InlineData(1 / 60.0, true, false, 0)]
-    [InlineData(1 / 60.0, false, true, 0)]
-    [InlineData(0.3, false, true, 0)]
-    public void A_tap_after_a_popup_was_closed_reaches_what_lies_under_it_while_it_fades_out(
-        double frameSeconds,
-        bool overAnother,
-        bool onTheSameSpot,
-        int playsAtOnce
-    )
-    {
-        if (overAnother)
-            Open<MessagePopup>("QuestionPopup");
-        var popup = Open<MessagePopup>("MessagePopup", "The lanterns are lit")!;
-        var ok = ButtonOf(popup);
-        var play = onTheSameSpot ? ok : ok + new Vector2(0f, 200f);
-        PlayUnder(play);
-        var length = Host.FrameLength;
-        Host.FrameLength = TimeSpan.FromSeconds(frameSeconds);
-        var hand = new Hand(Host);
-        hand.Tap(ok);
-        Assert.Equal(PopupState.Closed, popup.CurrentPopupState);
-        Assert.True(popup.Exists());
-        hand.Tap(play);
-        Host.FrameLength = length;
-
-        Assert.Equal(playsAtOnce, plays);
-        Settle();
-        Assert.Equal(overAnother ? 1 : 0, Manager.popupCount);
-        if (onTheSameSpot)
-        {
-            hand.Tap(play);
-            Assert.Equal(1, plays);
-        }
-    }
-
     [Fact]
     public void A_popup_the_player_opened_answers_at_once_and_a_settle_left_by_an_item_that_showed_nothing_is_dropped()
     {
