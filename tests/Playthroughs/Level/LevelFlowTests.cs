@@ -363,6 +363,8 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
             {
                 Assert.NotNull(next);
                 Assert.NotNull(home);
+                // Drawn, too: a button faded out to nothing took taps all the same.
+                Assert.True(CanvasGroup.AlphaOf(next.Object.Transform) > 0.9f, "the buttons answer unseen");
                 var bar = Scene.Find<Quillmere.Level.Progress.WinPopupV3ProgressBar>()!;
                 var amount = bar
                     .SceneObject.GetComponentsInChildren<Label>()
