@@ -342,6 +342,43 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
         NoErrors(driver);
     }
 
+    // A quick player leaves at the first frame the buttons answer: by then the road reads the level just won, on the
+    // first level's way (0/5 before it) and on the chest's level alike.
+    [Theory]
+    [InlineData(1, "1/5")]
+    [InlineData(5, "5/5")]
+    public void The_road_reads_the_level_just_won_by_the_first_frame_the_buttons_answer(int level, string road)
+    {
+        using var driver = Launch();
+        if (level == 5)
+            WinTheFirstFour(driver);
+        driver.Tap("Play");
+        driver.WaitUntil(Running, "the level to run");
+        ReachGoal(driver);
+        for (var waited = TimeSpan.Zero; waited.TotalSeconds < 20; waited += driver.Host.FrameLength)
+        {
+            var next = ScreenReader.Find("Next level");
+            var home = ScreenReader.Find("To the village");
+            if (next is not null || home is not null)
+            {
+                Assert.NotNull(next);
+                Assert.NotNull(home);
+                // Drawn, too: a button faded out to nothing took taps all the same.
+                Assert.True(CanvasGroup.AlphaOf(next.Object.Transform) > 0.9f, "the buttons answer unseen");
+                var bar = Scene.Find<Quillmere.Level.Progress.WinPopupV3ProgressBar>()!;
+                var amount = bar
+                    .SceneObject.GetComponentsInChildren<Label>()
+                    .Single(label => label.SceneObject.Name == "amount");
+                Assert.Equal(road, amount.Text);
+                Assert.True(ScreenReader.Shows(road), "the road's figure out of sight");
+                NoErrors(driver);
+                return;
+            }
+            driver.Step();
+        }
+        throw new PilotException("The win screen's buttons never answered.\n" + driver.Describe());
+    }
+
     [Fact]
     public void The_strip_win_screen_completes_the_level_on_its_strip_and_leads_home()
     {
