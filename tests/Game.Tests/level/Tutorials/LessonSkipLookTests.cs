@@ -1,20 +1,33 @@
 using Quillmere.Battle.BackPack.Feedback;
+using Quillmere.Battle.Rewards;
 using Quillmere.Game.Tests.Battle;
 
 namespace Quillmere.Game.Tests.Level.Tutorials;
 
+/// <summary>The army's lessons over its open backpack, whose Skip stands right of the purse and the stars' button.</summary>
+public sealed class LessonSkipLookTests()
+    : LessonSkipLook(
+        "battle/rigs/ArmyBackPack",
+        ["level/tutorials/FirstLevelTutorials", "level/tutorials/BattleLessons", "level/tutorials/UpgradeLessons"],
+        ["field", "tray", "reroll", "levelReroll", "purse", "adStars"]
+    );
+
+/// <summary>The road's lesson over its open backpack, whose Skip stands at the top.</summary>
+public sealed class RoadLessonSkipLookTests()
+    : LessonSkipLook(
+        "battle/rigs/RoadBackPack",
+        ["level/tutorials/RoadLessons"],
+        ["strength", "tray", "reroll", "levelReroll", "chestOpening"]
+    );
+
 /// <summary>
-/// The Skip of the lessons over the army's open backpack, as a player sees it: clear of every word a refused drop or
-/// a grey reroll brings up, in both languages, and of the grid, the offer, the purse and the stars' button.
+/// The Skip of the lessons over an open backpack, as a player sees it: clear of every word a refused drop or a grey
+/// reroll brings up, in both languages, those words whole and readable, and the button clear of what the backpack shows.
 /// </summary>
-public sealed class LessonSkipLookTests : BackPackFixture
+public abstract class LessonSkipLook : BackPackFixture
 {
-    private static readonly string[] Lessons =
-    [
-        "level/tutorials/FirstLevelTutorials",
-        "level/tutorials/BattleLessons",
-        "level/tutorials/UpgradeLessons",
-    ];
+    private readonly string[] lessons;
+    private readonly string[] parts;
 
     private static readonly string[] Words =
     [
@@ -24,9 +37,10 @@ public sealed class LessonSkipLookTests : BackPackFixture
         "backpack_reroll_short",
     ];
 
-    public LessonSkipLookTests()
-        : base("battle/rigs/ArmyBackPack")
+    protected LessonSkipLook(string template, string[] lessons, string[] parts)
+        : base(template)
     {
+        (this.lessons, this.parts) = (lessons, parts);
         // The lessons' buttons and hand come with the screens' bundles, which a battle's own templates do without, and
         // the words in both languages with the shipped texts.
         var built = Path.GetDirectoryName(PlayerData.BuiltCatalogue)!;
@@ -35,7 +49,13 @@ public sealed class LessonSkipLookTests : BackPackFixture
         Directory.CreateDirectory(Path.Combine(ShippedPath, "texts"));
         foreach (var file in Directory.EnumerateFiles(Path.Combine(built, "texts")))
             File.Copy(file, Path.Combine(ShippedPath, "texts", Path.GetFileName(file)), overwrite: true);
-        EnterLevel();
+        // The road's offer waits for the count of beaten waves and the stars it pays, which its battle gives.
+        EnterLevel(level =>
+        {
+            var battle = new SceneObject("battle", level.Root.Transform);
+            battle.AddComponent<TestWaves>();
+            battle.AddComponent<BackPackRewardProvider>();
+        });
         Level.Root.AddComponent<Runner>().Run(View.Show());
         RunFor(1f);
     }
@@ -47,7 +67,7 @@ public sealed class LessonSkipLookTests : BackPackFixture
     {
         var notice = Level.Root.GetComponentInChildren<NoRoomNotice>(includeInactive: true)!;
         var label = Node(Level.Root, "noRoomText").SceneObject.GetComponent<Label>()!;
-        var skips = Lessons.Select(path => (path, place: Canvas.ScreenRectOf(ShownSkip(path)))).ToList();
+        var skips = lessons.Select(path => (path, place: Canvas.ScreenRectOf(ShownSkip(path)))).ToList();
         List<string> covered = [];
         var before = Localization.Language;
         foreach (var language in new[] { "English", "Russian" })
@@ -62,7 +82,7 @@ public sealed class LessonSkipLookTests : BackPackFixture
                 Assert.True(words.Width > 100f, $"\"{label.Text}\" is not drawn: {words}");
                 if (label.Block.Overflows || label.Block.FontSize < 30f)
                     covered.Add(
-                        $"{language}: \"{label.Text}\" at {label.Block.FontSize} in {label.RectTransform.Size} wrap {label.Wrap} size {label.Block.Size} lines {label.Block.LineCount}"
+                        $"{language}: \"{label.Text}\" at {label.Block.FontSize} in {label.RectTransform.Size}"
                     );
                 foreach (var (path, place) in skips)
                     if (words.Overlaps(place))
@@ -74,16 +94,16 @@ public sealed class LessonSkipLookTests : BackPackFixture
     }
 
     [Fact]
-    public void Each_lesson_s_skip_stands_on_the_screen_clear_of_the_grid_the_offer_the_purse_and_the_stars_button()
+    public void Each_lesson_s_skip_stands_on_the_screen_clear_of_what_the_backpack_shows()
     {
         var screen = Screen.Rect;
         List<string> faults = [];
-        foreach (var path in Lessons)
+        foreach (var path in lessons)
         {
             var skip = Canvas.ScreenRectOf(ShownSkip(path));
             if (skip.Intersect(screen) != skip)
                 faults.Add($"{path}: the skip {skip} off the screen {screen}");
-            foreach (var part in new[] { "field", "tray", "reroll", "levelReroll", "purse", "adStars" })
+            foreach (var part in parts)
             {
                 var place = Canvas.ScreenRectOf(Node(Level.Root, part));
                 if (skip.Overlaps(place))
@@ -99,11 +119,11 @@ public sealed class LessonSkipLookTests : BackPackFixture
     /// </summary>
     private RectTransform ShownSkip(string path)
     {
-        var lessons = EngineObject.Instantiate(Resources.Load<SceneObject>(path)!, Level.Root.Transform);
-        lessons.SetActive(true);
+        var made = EngineObject.Instantiate(Resources.Load<SceneObject>(path)!, Level.Root.Transform);
+        made.SetActive(true);
         Step(2);
-        Node(lessons, "lessonUi").SceneObject.SetActive(true);
-        var skip = Node(lessons, "skip");
+        Node(made, "lessonUi").SceneObject.SetActive(true);
+        var skip = Node(made, "skip");
         skip.SceneObject.SetActive(true);
         Step(1);
         return skip;
