@@ -1,0 +1,161 @@
+using Quillmere.Battle.BackPack.Feedback;
+using Quillmere.Battle.Rewards;
+using Quillmere.Game.Tests.Battle;
+
+namespace Quillmere.Game.Tests.Level.Tutorials;
+
+/// <summary>The army's lessons over its open backpack, whose Skip stands right of the purse and the stars' button.</summary>
+public sealed class LessonSkipLookTests()
+    : LessonSkipLook(
+        "battle/rigs/ArmyBackPack",
+        ["level/tutorials/FirstLevelTutorials", "level/tutorials/BattleLessons", "level/tutorials/UpgradeLessons"],
+        ["field", "tray", "reroll", "levelReroll", "purse", "adStars"]
+    );
+
+/// <summary>The road's lesson over its open backpack, whose Skip stands at the top.</summary>
+public sealed class RoadLessonSkipLookTests()
+    : LessonSkipLook(
+        "battle/rigs/RoadBackPack",
+        ["level/tutorials/RoadLessons"],
+        ["strength", "tray", "reroll", "levelReroll", "chestOpening"]
+    );
+
+/// <summary>
+/// The Skip of the lessons over an open backpack, as a player sees it: clear of every word a refused drop or a grey
+/// reroll brings up, in both languages, those words whole and readable, and the button clear of what the backpack shows.
+/// </summary>
+public abstract class LessonSkipLook : BackPackFixture
+{
+    private readonly string[] lessons;
+    private readonly string[] parts;
+
+    private static readonly string[] Words =
+    [
+        "backpack_no_room",
+        "backpack_other_level",
+        "backpack_off_lesson",
+        "backpack_reroll_short",
+    ];
+
+    protected LessonSkipLook(string template, string[] lessons, string[] parts)
+        : base(template)
+    {
+        (this.lessons, this.parts) = (lessons, parts);
+        // The lessons' buttons and hand come with the screens' bundles, which a battle's own templates do without, and
+        // the words in both languages with the shipped texts.
+        var built = Path.GetDirectoryName(PlayerData.BuiltCatalogue)!;
+        foreach (var name in new[] { "ui.hd", "scenes" })
+            Bundle.LoadFromFile(Path.Combine(built, "bundles", name));
+        Directory.CreateDirectory(Path.Combine(ShippedPath, "texts"));
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(built, "texts")))
+            File.Copy(file, Path.Combine(ShippedPath, "texts", Path.GetFileName(file)), overwrite: true);
+        // The road's offer waits for the count of beaten waves and the stars it pays, which its battle gives.
+        EnterLevel(level =>
+        {
+            var battle = new SceneObject("battle", level.Root.Transform);
+            battle.AddComponent<TestWaves>();
+            battle.AddComponent<BackPackRewardProvider>();
+        });
+        Level.Root.AddComponent<Runner>().Run(View.Show());
+        RunFor(1f);
+    }
+
+    // The word band runs the width of the lane under the grid, and "…where the hand shows" ended under a Skip that
+    // stood at the lane's right end.
+    [Fact]
+    public void Every_word_of_the_backpack_reads_whole_beside_each_lesson_s_skip()
+    {
+        var notice = Level.Root.GetComponentInChildren<NoRoomNotice>(includeInactive: true)!;
+        var label = Node(Level.Root, "noRoomText").SceneObject.GetComponent<Label>()!;
+        var skips = lessons.Select(path => (path, place: Canvas.ScreenRectOf(ShownSkip(path)))).ToList();
+        List<string> covered = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var key in Words)
+            {
+                notice.Say(key);
+                Step(1);
+                Assert.Equal(Localization.Get(key), label.Text);
+                var words = DrawnWords(label);
+                Assert.True(words.Width > 100f, $"\"{label.Text}\" is not drawn: {words}");
+                if (label.Block.Overflows || label.Block.FontSize < 30f)
+                    covered.Add(
+                        $"{language}: \"{label.Text}\" at {label.Block.FontSize} in {label.RectTransform.Size}"
+                    );
+                foreach (var (path, place) in skips)
+                    if (words.Overlaps(place))
+                        covered.Add($"{path} {language}: \"{label.Text}\" {words} under the skip {place}");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(covered.Count == 0, string.Join('\n', covered));
+    }
+
+    [Fact]
+    public void Each_lesson_s_skip_stands_on_the_screen_clear_of_what_the_backpack_shows()
+    {
+        var screen = Screen.Rect;
+        List<string> faults = [];
+        foreach (var path in lessons)
+        {
+            var skip = Canvas.ScreenRectOf(ShownSkip(path));
+            if (skip.Intersect(screen) != skip)
+                faults.Add($"{path}: the skip {skip} off the screen {screen}");
+            foreach (var part in parts)
+            {
+                var place = Canvas.ScreenRectOf(Node(Level.Root, part));
+                if (skip.Overlaps(place))
+                    faults.Add($"{path}: the skip {skip} over {part} {place}");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    /// <summary>
+    /// The shipped lessons as the level holds them, on no canvas: their ui is a canvas of its own over the screen. Their
+    /// ui and Skip are shown as a lesson's step shows them.
+    /// </summary>
+    private RectTransform ShownSkip(string path)
+    {
+        var made = EngineObject.Instantiate(Resources.Load<SceneObject>(path)!, Level.Root.Transform);
+        made.SetActive(true);
+        Step(2);
+        Node(made, "lessonUi").SceneObject.SetActive(true);
+        var skip = Node(made, "skip");
+        skip.SceneObject.SetActive(true);
+        Step(1);
+        return skip;
+    }
+
+    /// <summary>Where the label's glyphs land on the screen: the quads a frame loses when the label goes.</summary>
+    private static Rect DrawnWords(Label label)
+    {
+        var shown = Corners(Stage.Current.Draw());
+        label.SceneObject.SetActive(false);
+        var hidden = Corners(Stage.Current.Draw());
+        label.SceneObject.SetActive(true);
+        foreach (var corner in hidden)
+            shown.Remove(corner);
+        Assert.NotEmpty(shown);
+        var (min, max) = (shown[0], shown[0]);
+        foreach (var corner in shown)
+            (min, max) = (Vector2.Min(min, corner), Vector2.Max(max, corner));
+        return Rect.FromCorners(min, max);
+    }
+
+    private static List<Vector2> Corners(DrawList frame)
+    {
+        List<Vector2> corners = [];
+        foreach (var vertex in frame.Vertices.Slice(0, frame.QuadCount * 4))
+            corners.Add(vertex.Position);
+        return corners;
+    }
+
+    private static RectTransform Node(Component root, string name) =>
+        (RectTransform)
+            root.GetComponentsInChildren<Transform>(includeInactive: true).First(node => node.SceneObject.Name == name);
+
+    private static RectTransform Node(SceneObject root, string name) => Node(root.Transform, name);
+}
