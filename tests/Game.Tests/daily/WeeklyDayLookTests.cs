@@ -52,4 +52,46 @@ public sealed class WeeklyDayLookTests() : DailyFixture(shippedContent: true)
             $"the tick {tick.WorldRect} over the goods {goods.WorldRect}"
         );
     }
+
+    [Fact]
+    public void Every_daily_quest_s_task_fits_its_panel_in_english_and_in_russian()
+    {
+        var panel = EngineObject.Instantiate(Resources.Load<SceneObject>("daily/quests/QuestPanel")!);
+        var task = panel.Transform.Find("descr")!.SceneObject.GetComponent<LocalizedLabel>()!;
+        var goods = ((RectTransform)panel.Transform.Find("goods")!).WorldRect;
+        var words = ((RectTransform)task.Transform).WorldRect;
+        Assert.False(words.Overlaps(goods), $"the task {words} under the rewards {goods}");
+        // The panel's other words: its title, the chain's name, the claim and the empty list.
+        string[] notTasks = ["dq_title", "dq_chain", "dq_claim", "dq_done", "dq_empty"];
+        var before = Localization.Language;
+        List<string> faults = [];
+        try
+        {
+            foreach (var language in (string[])["English", "Russian"])
+            {
+                Localization.Language = language;
+                var keys = Localization
+                    .TableOf(language)
+                    .Select(text => text.Key)
+                    .Where(key => key.StartsWith("dq_", StringComparison.Ordinal) && !notTasks.Contains(key))
+                    .ToList();
+                Assert.Contains("dq_chests", keys);
+                foreach (var key in keys)
+                {
+                    // The widest targets the day's quests ask: hundreds of gold to spend, up to fifteen of the rest.
+                    task.Show(key, key == "dq_spend" ? 600 : 15);
+                    var block = task.Label.Block;
+                    if (block.Overflows || block.FontSize < 30f)
+                        faults.Add(
+                            $"{language} {key}: \"{task.Label.Text}\" at {block.FontSize} in {block.LineCount} lines"
+                        );
+                }
+            }
+        }
+        finally
+        {
+            Localization.Language = before;
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
 }

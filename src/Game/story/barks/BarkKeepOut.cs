@@ -10,10 +10,35 @@ public sealed class BarkKeepOut : Component, INeedsRect
     [Authored]
     public bool mayCover;
 
+    /// <summary>
+    /// A side rail's slot: it keeps out its icon whole, the name's ribbon and the time left that hang past it
+    /// included, and a bubble that finds no clear place stands over the lane's other buttons before it stands on a
+    /// rail, where it would hide an event's way in.
+    /// </summary>
+    [Authored]
+    public bool rail;
+
     /// <summary>The part of the screen it covers, in the space of another node of the same canvas.</summary>
     public Rect AreaIn(Transform space)
     {
         var screen = Canvas.ScreenRectOf((RectTransform)Transform);
+        if (rail)
+            screen = Drawn(Transform, screen);
         return Rect.FromCorners(Canvas.ScreenToLocal(space, screen.Min), Canvas.ScreenToLocal(space, screen.Max));
+    }
+
+    // What the shown parts under a node draw, grown from the area so far; a soft glow round a face does not count, as
+    // the bubble may stand over that.
+    private static Rect Drawn(Transform node, Rect area)
+    {
+        foreach (var child in node.Children)
+        {
+            if (!child.SceneObject.ActiveSelf || child is not RectTransform rect)
+                continue;
+            if (child.SceneObject.GetComponent<Graphic>() is { } graphic && graphic.Color.A >= 0.6f)
+                area = area.Union(Canvas.ScreenRectOf(rect));
+            area = Drawn(child, area);
+        }
+        return area;
     }
 }

@@ -2,6 +2,8 @@ using System.Reflection;
 using Quillmere.Events.Design.Views;
 using Quillmere.Lobby.Icons;
 using Quillmere.Story.Barks;
+using Quillmere.Story.Database;
+using Quillmere.Story.Dialogue;
 using Quillmere.UI.Screens;
 using static Quillmere.Game.Tests.Support.SceneTree;
 
@@ -421,6 +423,168 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
         Assert.True(over.Count == 0, "drawn over the bubbles yet marked mayCover: " + string.Join(", ", over));
     }
 
+    [Fact]
+    public void The_village_characters_bubbles_keep_to_the_lane_between_the_rails_in_english_and_in_russian()
+    {
+        // The lobby of the first hour: the starter offer and the lanterns' sale on the left rail, the scribe's treasure
+        // on the right, the first place's marker beside the hero, the view where the lobby opens it. Every window,
+        // tall or wide, shows this one screen whole, scaled, so one layout holds for all of them.
+        var screen = LobbyScreen(out var place);
+        foreach (var (railName, templates) in FirstHourRails)
+        {
+            var rail = Find(screen, railName);
+            var slot = rail.Children[0].SceneObject;
+            slot.SetActive(false);
+            foreach (var template in templates)
+            {
+                var copy = EngineObject.Instantiate(slot, rail);
+                copy.SetActive(true);
+                EngineObject.Instantiate(Resources.Load<SceneObject>(template)!, copy.Transform);
+            }
+        }
+        var road = EngineObject.Instantiate(
+            Resources.Load<SceneObject>("story/locations/MarshRoad")!,
+            Find(place, "storyPlace")
+        );
+        Find(road.Transform, "arrivalQuest").Find("body")!.SceneObject.SetActive(true);
+        Layout.RebuildNow((RectTransform)screen);
+        Layout.RebuildNow((RectTransform)place);
+        // What the bubbles keep off, as the lobby shows it: the screen's buttons, the rails' icons whole, the marker.
+        var areas = new[] { screen, Find(place, "storyPlace") }
+            .SelectMany(root =>
+                root.SceneObject.GetComponentsInChildren<BarkKeepOut>(includeInactive: true)
+                    // The place's story is a sheet over the whole of it: only the screen's sheets hide the rails.
+                    .Where(keepOut =>
+                        root == screen ? Shown(keepOut.Transform, root) : ActiveWithin(keepOut.Transform, root)
+                    )
+                    .Select(keepOut =>
+                        (keepOut.SceneObject.Path, Area: keepOut.AreaIn(root.Root), keepOut.mayCover, keepOut.rail)
+                    )
+            )
+            .ToList();
+        Assert.Equal(3, areas.Count(area => area.rail));
+
+        // The same on a screen of the test's own, awake, with the village's two characters where the lobby puts them.
+        var live = new SceneObject("live", rect: true).AddComponent<Canvas>().Transform;
+        var barks = new SceneObject("barks", live, rect: true);
+        ((RectTransform)barks.Transform).Stretch();
+        var ui = barks.AddComponent<BarkConversationUI>(made =>
+        {
+            AuthoredMember.Assign(made, "subtitleBlob", Resources.Load<UIBarkBlob>("story/ui/BarkBlob"));
+            AuthoredMember.Assign(made, "uiRoot", barks.Transform);
+        });
+        foreach (var (_, area, mayCover, rail) in areas)
+            Area(
+                live,
+                area,
+                $"BarkKeepOut: {{ mayCover: {(mayCover ? "true" : "false")}, rail: {(rail ? "true" : "false")} }}"
+            );
+        var speakers = new Dictionary<string, (Transform Node, int Id)>();
+        foreach (
+            var (who, spot, id) in (ValueTuple<string, string, int>[])
+                [("lumen", "mageSpot", 2), ("hero", "heroSpot", 1)]
+        )
+        {
+            var speaker = new SceneObject(who, live, rect: true);
+            ((RectTransform)speaker.Transform).Size = Vector2.Zero;
+            speaker.AddComponent<BarkBubble>();
+            var figure = Find(place, spot);
+            foreach (var keepOut in figure.SceneObject.GetComponentsInChildren<BarkKeepOut>(includeInactive: true))
+                Area(speaker.Transform, keepOut.AreaIn(place), "BarkKeepOut:");
+            var point = (
+                (RectTransform)figure.SceneObject.GetComponentInChildren<BarkBlobPosition>()!.Transform
+            ).WorldRect;
+            Area(speaker.Transform, Flat(place, point), "BarkBlobPosition:");
+            speakers[who] = (speaker.Transform, id);
+        }
+        Step();
+        var rails = areas.Where(area => area.rail).ToList();
+
+        var before = Localization.Language;
+        List<string> faults = [];
+        try
+        {
+            foreach (var language in (string[])["English", "Russian"])
+            {
+                Localization.Language = language;
+                var lines = Localization
+                    .TableOf(language)
+                    .Where(text => System.Text.RegularExpressions.Regex.IsMatch(text.Key, @"^bark_(lumen|hero)_\d+$"))
+                    .ToList();
+                Assert.NotEmpty(lines);
+                foreach (var (key, text) in lines)
+                {
+                    var who = key.Split('_')[1];
+                    var (node, id) = speakers[who];
+                    // The hero's lines lean left, as his conversation has them.
+                    var entry = new DialogueEntry
+                    {
+                        barkLocation = who == "hero" ? BarkLocation.Left : BarkLocation.Right,
+                    };
+                    var line = new Subtitle(
+                        new CharacterInfo(id, who, node, CharacterType.NPC, null),
+                        null,
+                        text,
+                        "",
+                        "",
+                        entry,
+                        key,
+                        ActorPosition.Bark
+                    );
+                    ui.ShowSubtitle(line, () => { });
+                    RunFor(0.5f);
+                    var blob = Scene.FindAll<UIBarkBlob>().Single();
+                    var drawn = Canvas.ScreenRectOf((RectTransform)blob.Transform);
+                    var said = Rect.FromCorners(
+                        Canvas.ScreenToLocal(live, drawn.Min),
+                        Canvas.ScreenToLocal(live, drawn.Max)
+                    );
+                    if (blob.GetComponent<CanvasGroup>()!.Alpha <= 0f)
+                        faults.Add($"{language} {key}: unseen");
+                    foreach (var (path, area, _, _) in rails)
+                        if (said.Overlaps(area))
+                            faults.Add($"{language} {key}: the bubble {said} over {path} {area}");
+                    ui.HideSubtitle(line);
+                    RunFor(0.5f);
+                }
+            }
+        }
+        finally
+        {
+            Localization.Language = before;
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    private static readonly (string Rail, string[] Icons)[] FirstHourRails =
+    [
+        ("leftIcons", ["lobby/OfferIcon", "lobby/SpecialOfferIcon"]),
+        ("rightIcons", ["lobby/TrioOfferIcon"]),
+    ];
+
+    private static bool ActiveWithin(Transform node, Transform root)
+    {
+        for (var at = node; at is not null && at != root; at = at.Parent)
+            if (!at.SceneObject.ActiveSelf)
+                return false;
+        return true;
+    }
+
+    // A node over an area given in its parent's centred space.
+    private static void Area(Transform parent, Rect area, string components)
+    {
+        var node = ContentText.Instantiate<Transform>(
+            FormattableString.Invariant(
+                $"rect: {{ size: [{area.Width}, {area.Height}], pos: [{area.Center.X}, {area.Center.Y}] }}\n{components}"
+            )
+        );
+        node.SetParent(parent, keepWorld: false);
+    }
+
+    // A world rect of the place in the place's own units, which the opening view shows one to one on the screen.
+    private static Rect Flat(Transform place, Rect world) =>
+        Rect.FromCorners(Canvas.ScreenToLocal(place, world.Min), Canvas.ScreenToLocal(place, world.Max));
+
     private static Transform Made(string template)
     {
         var holder = new SceneObject("holder", rect: true);
@@ -452,7 +616,10 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
     }
 
     /// <summary>The lobby's screen canvas, dormant, laid over a screen-sized holder.</summary>
-    private static Transform LobbyScreen()
+    private static Transform LobbyScreen() => LobbyScreen(out _);
+
+    /// <summary>The lobby's screen canvas, and the village's place laid over it as the opening view shows it.</summary>
+    private static Transform LobbyScreen(out Transform place)
     {
         var holder = new SceneObject("holder", rect: true);
         holder.SetActive(false);
@@ -467,6 +634,10 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
         var roots = (SceneObject[])library.GetMethod("MakeScene")!.Invoke(current, [document])!;
         var screen = roots.Single(root => root.Name == "screen");
         screen.Transform.SetParent(holder.Transform, keepWorld: false);
+        // The opening view shows the place's 1080 by 1920 across the whole screen, one to one.
+        place = roots.Single(root => root.Name == "place").Transform;
+        place.SetParent(holder.Transform, keepWorld: false);
+        place.LocalScale = Vector3.One;
         Layout.RebuildNow((RectTransform)screen.Transform);
         return screen.Transform;
     }
