@@ -1,4 +1,5 @@
 using Quillmere.Battle.BackPack.Feedback;
+using Quillmere.Battle.BackPack.Model;
 using Quillmere.Battle.Rewards;
 using Quillmere.Game.Tests.Battle;
 
@@ -12,12 +13,40 @@ public sealed class LessonSkipLookTests()
         ["field", "tray", "reroll", "levelReroll", "purse", "adStars"]
     );
 
-/// <summary>The road's lesson over its open backpack, whose Skip stands at the top.</summary>
+/// <summary>The road's lesson over its open backpack, whose Skip stands at the top, right of the wave's pill.</summary>
 public sealed class RoadLessonSkipLookTests()
     : LessonSkipLook(
         "battle/rigs/RoadBackPack",
         ["level/tutorials/RoadLessons"],
-        ["strength", "tray", "reroll", "levelReroll", "chestOpening"]
+        ["field", "strength", "tray", "reroll", "levelReroll", "chestOpening", "close", "purse"]
+    );
+
+/// <summary>The road's lesson over the backpack a player starts the road with: six by six, its middle unlocked.</summary>
+public sealed class RoadLessonSkipOverStartBackPackTests()
+    : LessonSkipLook(
+        "battle/rigs/RoadBackPack",
+        ["level/tutorials/RoadLessons"],
+        ["field", "strength", "tray", "reroll", "levelReroll", "chestOpening", "close", "purse"],
+        () => Resources.Load<SOBackPackModel>("battle/backpack/DefaultBackPack")!.Value
+    );
+
+/// <summary>The road's lesson over a backpack whose every cell is bought: its frame as wide and tall as it grows.</summary>
+public sealed class RoadLessonSkipOverFullBackPackTests()
+    : LessonSkipLook(
+        "battle/rigs/RoadBackPack",
+        ["level/tutorials/RoadLessons"],
+        ["field", "strength", "tray", "reroll", "levelReroll", "chestOpening", "close", "purse"],
+        () =>
+        {
+            var start = Resources.Load<SOBackPackModel>("battle/backpack/DefaultBackPack")!.Value;
+            return new BackPackModel
+            {
+                Rows = start.Rows,
+                Cols = start.Cols,
+                cells = [.. Enumerable.Range(0, start.Rows * start.Cols)],
+                Items = start.Items,
+            };
+        }
     );
 
 /// <summary>
@@ -37,8 +66,8 @@ public abstract class LessonSkipLook : BackPackFixture
         "backpack_reroll_short",
     ];
 
-    protected LessonSkipLook(string template, string[] lessons, string[] parts)
-        : base(template)
+    protected LessonSkipLook(string template, string[] lessons, string[] parts, Func<BackPackModel>? backPack = null)
+        : base(template, backPack)
     {
         (this.lessons, this.parts) = (lessons, parts);
         // The lessons' buttons and hand come with the screens' bundles, which a battle's own templates do without, and
