@@ -19,14 +19,14 @@ public abstract class BackPackFixture : LevelFixture
 {
     private readonly string template;
 
-    protected BackPackFixture(string template = "battle/backpack/BackPackArmy")
+    protected BackPackFixture(string template = "battle/backpack/BackPackArmy", Func<BackPackModel>? start = null)
     {
         this.template = template;
         ShippedContent.Mount(ShippedPath);
         Catalogue = Resources.Load<BackPackItemsCollection>("battle/backpack/BackPackItemsCollection")!;
         Catalogue.Init();
         Register<IBackPackModelsCollection>(Catalogue);
-        Register(new BackPackModelProvider(Player.Prefs, StartModel()));
+        Register(new BackPackModelProvider(Player.Prefs, start?.Invoke() ?? StartModel()));
     }
 
     protected BackPackItemsCollection Catalogue { get; }

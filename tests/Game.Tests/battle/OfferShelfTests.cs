@@ -71,12 +71,13 @@ public sealed class OfferShelfTests : BackPackFixture
         new Hand(Host).Drag(Canvas.ScreenPositionOf(potion.Transform), ScreenOf(Cell(1, 2)), 40);
         RunUntil(() => notice.IsShown, 2f);
 
-        // The grid here is larger than a level's first, so its frame reaches down to the purse and the word stands
-        // over that; only the smaller grid leaves the word a lane of its own.
+        // The grid here is larger than a level's first, so its frame reaches down to the purse: the lane under it is
+        // the purse's row, and the word stands over the title instead, the one thing there it may hide for a moment.
         var word = Canvas.ScreenRectOf(Node(Level.Root.Transform, "noRoom"));
         var clearOf = new List<(string, Rect)>
         {
-            ("the title", Canvas.ScreenRectOf(Node(Level.Root.Transform, "ribbon"))),
+            ("the star counter", Canvas.ScreenRectOf(Node(Level.Root.Transform, "purse"))),
+            ("the stars' button", Canvas.ScreenRectOf(Node(Level.Root.Transform, "adStars"))),
             ("the offer", Canvas.ScreenRectOf(Node(offer, "container"))),
         };
         // The cells the frame shows: those the player may drop on or buy.

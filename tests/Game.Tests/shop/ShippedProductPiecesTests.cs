@@ -33,6 +33,31 @@ public sealed class ShippedProductPiecesTests : ShopFixture
         );
     }
 
+    // A chest with no figure left the player to guess what the gems buy.
+    [Theory]
+    [InlineData("lobby/banners/GoldBanner")]
+    [InlineData("lobby/banners/ReviveBanner")]
+    public void A_gold_chest_banner_shows_the_gold_the_catalogue_puts_in_it_beside_a_gold_icon(string template)
+    {
+        var banner = EngineObject.Instantiate(Resources.Load<SceneObject>(template)!);
+        banner.GetComponent<InAppCurrencyProductController>()!.UpdateProduct("banner_gold_chest");
+        Step();
+
+        var gold = Player.Product("banner_gold_chest").ApplicableModifications.Single(m => m.model_name_id == "gold");
+        var expected = gold.field_delta ?? gold.field_value ?? 0;
+        Assert.True(expected > 0);
+        var shown = banner
+            .GetComponentsInChildren<Label>()
+            .Where(label => label.SceneObject.Name == "count" && label.SceneObject.IsActive)
+            .ToList();
+        var count = Assert.Single(shown);
+        Assert.Equal($"{expected}", count.Text);
+        Assert.Contains(
+            count.Transform.Parent!.SceneObject.GetComponentsInChildren<Image>(),
+            image => image.Sprite == Sprite.Find("icons/gold")
+        );
+    }
+
     [Theory]
     // Short of both the banner's ten gems and the lives' twenty, both are grey; with twelve only the lives are.
     [InlineData(7, true, true)]

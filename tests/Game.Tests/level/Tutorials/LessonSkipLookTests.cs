@@ -1,4 +1,5 @@
 using Quillmere.Battle.BackPack.Feedback;
+using Quillmere.Battle.BackPack.Model;
 using Quillmere.Battle.Rewards;
 using Quillmere.Game.Tests.Battle;
 
@@ -12,12 +13,42 @@ public sealed class LessonSkipLookTests()
         ["field", "tray", "reroll", "levelReroll", "purse", "adStars"]
     );
 
-/// <summary>The road's lesson over its open backpack, whose Skip stands at the top.</summary>
+/// <summary>
+/// The army's lessons over a backpack whose every cell is bought: its grid grown down to the purse, so that the word
+/// band under its frame would come down to the purse's row.
+/// </summary>
+public sealed class LessonSkipOverFullArmyBackPackTests()
+    : LessonSkipLook(
+        "battle/rigs/ArmyBackPack",
+        ["level/tutorials/FirstLevelTutorials", "level/tutorials/BattleLessons", "level/tutorials/UpgradeLessons"],
+        ["field", "tray", "reroll", "levelReroll", "purse", "adStars"],
+        FullBackPack
+    );
+
+/// <summary>The road's lesson over its open backpack, whose Skip stands at the top, right of the wave's pill.</summary>
 public sealed class RoadLessonSkipLookTests()
     : LessonSkipLook(
         "battle/rigs/RoadBackPack",
         ["level/tutorials/RoadLessons"],
-        ["strength", "tray", "reroll", "levelReroll", "chestOpening"]
+        ["field", "strength", "tray", "reroll", "levelReroll", "chestOpening", "close", "purse"]
+    );
+
+/// <summary>The road's lesson over the backpack a player starts the road with: six by six, its middle unlocked.</summary>
+public sealed class RoadLessonSkipOverStartBackPackTests()
+    : LessonSkipLook(
+        "battle/rigs/RoadBackPack",
+        ["level/tutorials/RoadLessons"],
+        ["field", "strength", "tray", "reroll", "levelReroll", "chestOpening", "close", "purse"],
+        () => Resources.Load<SOBackPackModel>("battle/backpack/DefaultBackPack")!.Value
+    );
+
+/// <summary>The road's lesson over a backpack whose every cell is bought: its frame as wide and tall as it grows.</summary>
+public sealed class RoadLessonSkipOverFullBackPackTests()
+    : LessonSkipLook(
+        "battle/rigs/RoadBackPack",
+        ["level/tutorials/RoadLessons"],
+        ["field", "strength", "tray", "reroll", "levelReroll", "chestOpening", "close", "purse"],
+        FullBackPack
     );
 
 /// <summary>
@@ -37,8 +68,21 @@ public abstract class LessonSkipLook : BackPackFixture
         "backpack_reroll_short",
     ];
 
-    protected LessonSkipLook(string template, string[] lessons, string[] parts)
-        : base(template)
+    /// <summary>The start backpack with all its cells bought.</summary>
+    protected static BackPackModel FullBackPack()
+    {
+        var start = Resources.Load<SOBackPackModel>("battle/backpack/DefaultBackPack")!.Value;
+        return new BackPackModel
+        {
+            Rows = start.Rows,
+            Cols = start.Cols,
+            cells = [.. Enumerable.Range(0, start.Rows * start.Cols)],
+            Items = start.Items,
+        };
+    }
+
+    protected LessonSkipLook(string template, string[] lessons, string[] parts, Func<BackPackModel>? backPack = null)
+        : base(template, backPack)
     {
         (this.lessons, this.parts) = (lessons, parts);
         // The lessons' buttons and hand come with the screens' bundles, which a battle's own templates do without, and
@@ -68,6 +112,12 @@ public abstract class LessonSkipLook : BackPackFixture
         var notice = Level.Root.GetComponentInChildren<NoRoomNotice>(includeInactive: true)!;
         var label = Node(Level.Root, "noRoomText").SceneObject.GetComponent<Label>()!;
         var skips = lessons.Select(path => (path, place: Canvas.ScreenRectOf(ShownSkip(path)))).ToList();
+        // The star counter and the stars' advertisement stand low beside the band's lane, and a grid grown down to the
+        // purse brings the band level with them.
+        var counters = new[] { "purse", "adStars" }
+            .Where(parts.Contains)
+            .Select(part => (part, place: Canvas.ScreenRectOf(Node(Level.Root, part))))
+            .ToList();
         List<string> covered = [];
         var before = Localization.Language;
         foreach (var language in new[] { "English", "Russian" })
@@ -87,6 +137,10 @@ public abstract class LessonSkipLook : BackPackFixture
                 foreach (var (path, place) in skips)
                     if (words.Overlaps(place))
                         covered.Add($"{path} {language}: \"{label.Text}\" {words} under the skip {place}");
+                var band = Canvas.ScreenRectOf(Node(Level.Root, "noRoom"));
+                foreach (var (part, place) in counters)
+                    if (band.Overlaps(place))
+                        covered.Add($"{language}: \"{label.Text}\" {band} over {part} {place}");
             }
         }
         Localization.Language = before;

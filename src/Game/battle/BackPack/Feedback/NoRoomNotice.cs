@@ -50,6 +50,13 @@ public sealed class NoRoomNotice : Component
     [Authored]
     private List<RectTransform> clearOf = [];
 
+    /// <summary>
+    /// Where the word stands when a control of <see cref="clearOf"/> takes the gap under the frame: over the middle of
+    /// this (the army's title over its grid), or, when unset, over the middle of the frame itself.
+    /// </summary>
+    [Authored]
+    private RectTransform? over;
+
     private float left;
     private string? waiting;
 
@@ -134,7 +141,7 @@ public sealed class NoRoomNotice : Component
         var unit = shown.Height / word.Size.Y;
         var y = frame.Min.Y - gap * unit - shown.Height / 2f;
         if (HidesAControl(shown, y - shown.Center.Y))
-            y = frame.Center.Y;
+            y = over.Exists() ? over.WorldRect.Center.Y : frame.Center.Y;
         var at = word.Position;
         if (MathF.Abs(shown.Center.Y - y) > 0.001f)
             word.Position = at with { Y = at.Y + y - shown.Center.Y };
