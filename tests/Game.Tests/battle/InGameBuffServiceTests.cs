@@ -1,3 +1,5 @@
+using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.BackPack.Offers;
 using Quillmere.Battle.Buffs;
 using Quillmere.Battle.Offers;
 using Quillmere.Battle.Waves;
@@ -51,6 +53,15 @@ public sealed class TestPrices : Component, IBackPackItemBuffPriceService
     public void AddModifier(object source, float modifier) => Factors[source] = modifier;
 
     public void RemoveModifier(object source) => Factors.Remove(source);
+}
+
+/// <summary>How often the backpack has been opened in this level, as the test sets it.</summary>
+[Service(typeof(IBackPackShowedNumberService))]
+public sealed class TestShowed : Component, IBackPackShowedNumberService
+{
+    public int ShowedTimes { get; set; }
+
+    protected override void OnCreate() => this.RequireServiceResolver();
 }
 
 public sealed class InGameBuffServiceTests : LevelFixture
@@ -142,6 +153,50 @@ public sealed class InGameBuffServiceTests : LevelFixture
         var (service, waves, _) = Start("""{ "buffs": [ { "type": "nobody" } ] }""");
         waves.Beat();
         Assert.False(service.IsAvailable);
+    }
+
+    // The card's price factor reaches the priced items of the offers made after it, the generators, and nothing that
+    // was free: a Money Bag of 3, 5 and 8 stars costs 2, 4 and 6 under a card of 15%.
+    [Fact]
+    public void A_price_card_makes_the_next_offers_generators_cheaper_and_leaves_free_items_free()
+    {
+        BattleParameters.Give(Catalogue);
+        var level = Enter(restorer: false);
+        var battle = new SceneObject("Battle", level.Root.Transform);
+        battle.AddComponent<TestWaves>();
+        var showed = battle.AddComponent<TestShowed>();
+        var generators = battle.Add<GeneratorItemPriceProcessor>(
+            ("generatorItemNames", new[] { "moneybag", "mill" }),
+            ("priceValues", new[] { 3, 5, 8 })
+        );
+        var factors = battle.AddComponent<BackPackItemBuffPriceService>();
+        var setter = battle.Add<BackPackItemPriceSetter>(
+            ("processors", new BaseBackPackItemPriceProcessor?[] { generators, factors })
+        );
+        var cheap = new SceneObject("cheap", battle.Transform).AddComponent<BackPackItemPriceBuffFactory>();
+        var service = battle.Add<InGameBuffService>(
+            ("startLvl", 0),
+            ("factories", new AbstractBuffHandlerFactory[] { cheap })
+        );
+        RunUntil(() => level.State == InGameState.Resumed);
+        showed.ShowedTimes = 2;
+
+        int[] Offer()
+        {
+            List<ItemDescription> offer =
+            [
+                new() { itemName = "moneybag" },
+                new() { itemName = "tower" },
+                new() { itemName = "mill" },
+                new() { itemName = "moneybag" },
+            ];
+            setter.ApplyPrices(offer);
+            return [.. offer.Select(item => item.price)];
+        }
+
+        Assert.Equal([3, 0, 5, 8], Offer());
+        service.ApplyBuff(service.Selector!.AllBuffs[0]);
+        Assert.Equal([2, 0, 4, 6], Offer());
     }
 
     private TestLevel? LastLevel { get; set; }

@@ -412,6 +412,35 @@ public sealed class EventRunTests : PlayerDataFixture
         Assert.Equal(gold + share, Player.Count("gold"));
     }
 
+    // A lost streak, once shown, ends the run: the cave that opens next, after a relaunch too, is a new one, entered
+    // with "Go in" from no streak at all.
+    [Fact]
+    public void A_cave_lost_and_shown_ends_its_run_and_the_next_one_starts_from_no_streak_after_a_relaunch()
+    {
+        var cave = new SceneObject("treasureCave").Add<TreasureCavePlayerEvent>();
+        cave.Init();
+        var ended = 0;
+        cave.ReadyToDeactivate += _ => ended++;
+        cave.Activate(DateTimeProvider.Now.AddDays(1));
+        var run = cave.SequenceNumber;
+        cave.State = EventState.Active;
+        cave.IncreaseStreak();
+        cave.SetLostState();
+        Assert.Equal((1, EventState.Lost), (cave.LevelsProgress, cave.State));
+        // The main popup has shown the loss.
+        cave.State = EventState.Default;
+        Assert.Equal(1, ended);
+        Assert.True(cave.Deactivate());
+
+        RunFor(2f);
+        KillAndRelaunch();
+        Player = PlayerData.Load(Host);
+        cave = new SceneObject("treasureCave").Add<TreasureCavePlayerEvent>();
+        cave.Init();
+        cave.Activate(DateTimeProvider.Now.AddDays(1));
+        Assert.Equal((run + 1, 0, EventState.Default), (cave.SequenceNumber, cave.LevelsProgress, cave.State));
+    }
+
     [Fact]
     public void A_cave_won_but_ended_before_its_prize_showed_pays_the_share_once_at_its_end()
     {

@@ -723,6 +723,29 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(low.Count == 0, string.Join('\n', low));
     }
 
+    [Fact]
+    public void A_blessing_card_says_what_it_does_whole_above_the_card_s_lip_in_english_and_in_russian()
+    {
+        var card = EngineObject.Instantiate(Resources.Load<SceneObject>("battle/buffs/BuffCard")!).Transform;
+        var description = Find(card, "description").SceneObject.GetComponent<Label>()!;
+        var lip = ((RectTransform)card).WorldRect.Y + 30f;
+        List<string> low = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var buff in new[] { "cheap", "might", "mud", "sturdy", "giant", "victory" })
+            {
+                description.Text = Localization.Format("buff_" + buff + "_desc", "20%");
+                var words = Words(description);
+                if (description.Block.Overflows || description.Block.SplitsWord || words.Y < lip)
+                    low.Add($"{language} {buff}: \"{description.Text}\" down to {words.Y - lip:0} from the lip");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(low.Count == 0, string.Join('\n', low));
+    }
+
     [Theory]
     [InlineData("offer_best_value")]
     public void An_offer_s_badge_keeps_its_words_whole_in_english_and_in_russian(string key)
