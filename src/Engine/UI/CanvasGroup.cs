@@ -1,6 +1,10 @@
 namespace Quillmere.Engine.UI;
 
-/// <summary>Fades everything on and below its object, and can shut it off from the pointer.</summary>
+/// <summary>
+/// Fades everything on and below its object, and can shut it off from the pointer. Faded out to nothing, the controls
+/// below ignore the pointer as if not interactable (a player cannot see what they would press) but still block it;
+/// a bare pointer handler there (a dim, a lock) still catches it.
+/// </summary>
 public sealed class CanvasGroup : Component, IFaded
 {
     [Authored]
@@ -24,8 +28,10 @@ public sealed class CanvasGroup : Component, IFaded
     public static float AlphaOf(Transform? node) =>
         Nearest(node) is { } group ? group.Alpha * AlphaOf(group.Outer) : 1f;
 
-    internal static bool AllowsInteraction(Transform? node) =>
-        Nearest(node) is not { } group || (group.Interactable && AllowsInteraction(group.Outer));
+    internal static bool AllowsInteraction(Transform? node) => Interacts(node) && AlphaOf(node) >= Graphic.Faint;
+
+    private static bool Interacts(Transform? node) =>
+        Nearest(node) is not { } group || (group.Interactable && Interacts(group.Outer));
 
     internal static bool AllowsInput(Transform? node) =>
         Nearest(node) is not { } group || (group.TakesInput && AllowsInput(group.Outer));

@@ -36,6 +36,48 @@ public sealed class WidgetTests : UIFixture
         Assert.Equal(["#7", "event", "refused"], Get<PointerSpy>("spy").Heard);
     }
 
+    // A popup springing in, or a screen fading out, leaves its controls in place at an alpha nobody can see: they take
+    // no tap then, but still keep it from what lies behind. A dim or a lock in such a group is meant to catch it.
+    [Theory]
+    [InlineData(1f, 1f, false, "#7")]
+    [InlineData(0f, 1f, false, "")]
+    [InlineData(1f, 0.02f, false, "")]
+    [InlineData(0.2f, 0.2f, false, "")]
+    [InlineData(0.3f, 0.3f, false, "#7")]
+    [InlineData(0f, 1f, true, "#7")]
+    public void A_control_faded_out_to_nothing_takes_no_tap_yet_keeps_it_from_what_lies_behind(
+        float outer,
+        float inner,
+        bool innerStandsAlone,
+        string heard
+    )
+    {
+        Show(
+            $$"""
+            - { id: behind, rect: { size: 400 }, Image: , PointerSpy: }
+            - { id: spy, rect: { size: 0 }, PointerSpy: }
+            - id: screen
+              CanvasGroup: { alpha: {{outer}} }
+              children:
+                - id: go
+                  rect: { size: 300 }
+                  Image:
+                  CanvasGroup: { alpha: {{inner}}, ignoreParents: {{innerStandsAlone.ToString().ToLowerInvariant()}} }
+                  Button: { onClick: [{ target: spy.PointerSpy, method: NoteNumber, argument: 7 }] }
+                - { id: dim, rect: { size: 40, pos: [500, 0] }, Image: , PointerSpy: }
+            """
+        );
+        Get<Button>("go").Refused += () => Get<PointerSpy>("spy").Heard.Add("refused");
+
+        Hand.Tap(Middle);
+        Hand.Tap(Middle + new Vector2(500f, 0f));
+
+        Assert.Equal(heard, string.Join(' ', Get<PointerSpy>("spy").Heard));
+        Assert.Empty(Get<PointerSpy>("behind").Heard);
+        Assert.Equal(heard.Length > 0, ScreenReader.Find("go") is not null);
+        Assert.Contains("click", Get<PointerSpy>("dim").Heard);
+    }
+
     [Theory]
     [InlineData("method: Missing")]
     [InlineData("method: NoteNumber, argument: seven")]

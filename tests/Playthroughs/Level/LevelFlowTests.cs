@@ -232,7 +232,8 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
         NoErrors(driver);
     }
 
-    // The third level's win, frame by frame until its gift first comes in sight.
+    // The third level's win, frame by frame until its gift first comes in sight: clear of what stands over it, and
+    // drawn, not still at nothing in the first frame of the screen's fade.
     private static Quillmere.Level.Rewards.InGameVictoryPack GiftInSight(Driver driver)
     {
         ReachTheThirdLevelsGoal(driver);
@@ -240,7 +241,11 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
         for (var waited = TimeSpan.Zero; waited.TotalSeconds < 10; waited += driver.Host.FrameLength)
         {
             pack ??= Scene.FindAll<Quillmere.Level.Rewards.InGameVictoryPack>().SingleOrDefault();
-            if (pack is not null && Quillmere.Engine.Playing.ScreenReader.IsInSight(pack.SceneObject))
+            if (
+                pack is not null
+                && Quillmere.Engine.Playing.ScreenReader.IsInSight(pack.SceneObject)
+                && CanvasGroup.AlphaOf(pack.Transform) >= 0.05f
+            )
                 return pack;
             driver.Step();
         }
