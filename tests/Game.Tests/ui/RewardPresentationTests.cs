@@ -11,7 +11,8 @@ namespace Quillmere.Game.Tests.UI;
 
 public sealed class RewardPresentationTests : ShopFixture
 {
-    private const string Presenter = """
+    /// <summary>A reward show as the lobby holds one, with a gold slot that flies to the counter.</summary>
+    internal const string Presenter = """
         rect: fill
         Canvas:
         FlyingRewardDestinationsContainer:

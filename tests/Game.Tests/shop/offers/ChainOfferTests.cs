@@ -1,10 +1,13 @@
 using Quillmere.Game.Tests.Shop.Offers.Special;
+using Quillmere.Game.Tests.UI;
 using Quillmere.Shop.Controllers;
 using Quillmere.Shop.Offers.Chain;
 using Quillmere.Shop.Offers.Special;
 using Quillmere.Shop.Offers.Special.Progress;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Questions;
+using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Game.Tests.Shop.Offers;
 
@@ -190,6 +193,50 @@ public sealed class ChainOfferTests : ShopFixture
         Assert.Equal(1, popup.CurrentUnlockedProduct);
         popup.onCloseButton();
         Assert.Equal([popup], popups.Closed);
+    }
+
+    [Fact]
+    public void A_free_pack_shows_the_goods_it_paid_in_the_reward_show_and_the_purse_counts_them_once_claimed()
+    {
+        Register(
+            new FlyingRewardParametersPresetsContainer
+            {
+                presets =
+                [
+                    new() { presetName = "toCounter", flyTime = 0.5f },
+                    new() { presetName = "popOut", flyTime = 0.3f },
+                ],
+            }
+        );
+        var freezer = new UIResourceFreezer(new GemResourceRepresentation(Player.Resources, "gold"));
+        Register<IUIFreezeResourceController>(freezer);
+        var presenter = ContentText.Instantiate(RewardPresentationTests.Presenter).GetComponent<RewardController>()!;
+        new SceneObject("counter", rect: true).Add<FlyingRewardDestination>(("destinationNames", new[] { "gold" }));
+        var claim = presenter.Transform.Find("stage/claim")!.SceneObject.GetComponent<Button>()!;
+        var offer = Offer(3);
+        var popup = Open(offer, breaking: 0.5f);
+        var gold = Player.Count("gold");
+        var counter = freezer.GetRepresentation("gold")!;
+
+        popup.Packs[0]!.OnPurchaseButtonClicked();
+        popup.Packs[0]!.OnPurchaseButtonClicked();
+        RunFor(1f);
+
+        // Paid at the tap, once; the show holds the goods up and the counter still reads the old purse.
+        Assert.Equal(gold + 50, Player.Count("gold"));
+        Assert.True(presenter.IsBusy);
+        Assert.Equal("50", Assert.Single(Scene.FindAll<ContainerRewardItem>()).GetComponent<Label>()!.Text);
+        Assert.Equal(gold, counter.Value);
+        Assert.Equal(0, popup.CurrentUnlockedProduct);
+
+        claim.Click();
+        RunUntil(() => !presenter.IsBusy);
+        RunFor(1f);
+
+        Assert.Equal(gold + 50, counter.Value);
+        Assert.Equal(gold + 50, Player.Count("gold"));
+        Assert.Equal(1, popup.CurrentUnlockedProduct);
+        Assert.Empty(Scene.FindAll<ContainerRewardItem>());
     }
 
     [Theory]

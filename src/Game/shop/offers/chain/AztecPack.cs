@@ -55,5 +55,8 @@ public sealed class AztecPack : XMasPack
             Continue();
     }
 
+    // The trail turns its pads after a purchase, and opens the goods of a bigger pack from its own chest.
+    protected override bool ShowsGoods => false;
+
     public void SetArrow(Vector3 direction) => arrowController.OrNull()?.SetArrow(direction);
 }

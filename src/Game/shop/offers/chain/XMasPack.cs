@@ -162,9 +162,24 @@ public class XMasPack : SpecialOfferProductViewEngineUI
     /// <summary>A locked pack waits for its turn, however its buy reached it.</summary>
     public override void OnPurchaseButtonClicked()
     {
-        if (!buyButton.Exists() || buyButton.Interactable)
-            base.OnPurchaseButtonClicked();
+        if (buyButton.Exists() && !buyButton.Interactable)
+            return;
+        // A free pack pays at the tap, and its goods are shown after: the counters hold the old amounts until the
+        // show has flown them in, or the purse would change before the player sees why.
+        var freezer = ShowsGoods && completePurchaseProduct is null ? D.I<IUIFreezeResourceController>() : null;
+        freezer?.FreezeAll();
+        base.OnPurchaseButtonClicked();
+        if (completePurchaseProduct is null)
+            freezer?.UnfreezeAll();
     }
+
+    /// <summary>A free pack with no show of its own in the scene opens its goods in the reward show, as other gifts do.</summary>
+    protected virtual bool ShowsGoods =>
+        !rewardData.Exists()
+        && !IsRealCurrencyProduct
+        && productModel is not null
+        && animatable.Exists()
+        && D.I<RewardController>() is not null;
 
     public void MarkProductAsBought() => offerModel?.userData.MarkProductAsBought(productIndex);
 
@@ -249,6 +264,25 @@ public class XMasPack : SpecialOfferProductViewEngineUI
         burst.TakesInput = false;
         if (rewardData.Exists() && D.I<RewardController>() is { } presenter)
             Run(presenter.RunInPlace(rewardData, () => animatable.StartAnimation(buyAnimationTrigger), false, ""));
+        else if (ShowsGoods && D.I<RewardController>() is { } show)
+        {
+            // Paid already: the show only presents the goods, and the pack bursts once they have been claimed.
+            var shown = false;
+            show.Run(
+                null,
+                productModel,
+                purchase: false,
+                () =>
+                {
+                    shown = true;
+                    D.I<IUIFreezeResourceController>()?.UnfreezeAll();
+                    if (animatable.Exists())
+                        animatable.StartAnimation(buyAnimationTrigger);
+                }
+            );
+            while (!shown && animatable.Exists())
+                yield return Wait.Frame;
+        }
         else
         {
             animatable.StartAnimation(buyAnimationTrigger);
