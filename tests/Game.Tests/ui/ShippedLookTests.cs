@@ -1235,13 +1235,19 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     [InlineData("lobby/banners/ReviveBanner", "bonus")]
     [InlineData("events/battlepass/BattlePassBanner", "lives")]
     [InlineData("events/battlepass/BattlePassShopDecorator", "lives")]
+    // The shop's small print on its cards: the time to the next gift under the free chest and the bonus.
+    [InlineData("shop/FreeChestRow", "chestNext")]
+    [InlineData("shop/ShopBonusRow", "bonusNext")]
+    [InlineData("shop/FreeChestRow", "note")]
     public void A_banner_s_coloured_words_read_on_its_panel(string banner, string words)
     {
         var template = Resources.Load<SceneObject>(banner)!;
-        var panel = template.GetComponent<Image>()!;
+        var line = Find(template.Transform, words);
+        // The panel drawn right under the words.
+        var panel = line.Parent!.SceneObject.GetComponentInParents<Image>()!;
         var point = panel.Sprite!.Uv.Center * panel.Sprite.Texture.Size;
         var ground = panel.Sprite.Texture.GetPixel((int)point.X, (int)point.Y) * panel.Color;
-        var word = Find(template.Transform, words).SceneObject.GetComponent<Label>()!.Color;
+        var word = line.SceneObject.GetComponent<Label>()!.Color;
         var contrast = (Luminance(ground) + 0.05f) / (Luminance(word) + 0.05f);
         Assert.True(contrast >= 4.5f, $"{banner}/{words} stands only {contrast:0.0}:1 off its panel");
     }
