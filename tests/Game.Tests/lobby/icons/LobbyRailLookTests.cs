@@ -352,6 +352,55 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
         Assert.True(faults.Count == 0, string.Join('\n', faults.Distinct().Take(20)));
     }
 
+    [Fact]
+    public void Every_icons_name_stands_on_its_ribbons_body_in_both_languages()
+    {
+        // The gold ribbon's body ends some way above the foot of its picture, where only the tails reach.
+        const float Body = 122f / 148f;
+        var icons = RailIcons().Concat(TopIcons()).Concat(RowIcons()).Distinct().ToList();
+        List<string> faults = [];
+        var checkedNames = 0;
+        var before = Localization.Language;
+        try
+        {
+            foreach (var icon in icons)
+            {
+                var made = Made(icon);
+                var nodes = made.SceneObject.GetComponentsInChildren<Transform>(includeInactive: true);
+                var ribbon = nodes.FirstOrDefault(node => node.SceneObject.Name == "name");
+                var label = nodes.FirstOrDefault(node => node.SceneObject.Name == "nameText")?.SceneObject;
+                if (
+                    ribbon?.SceneObject.GetComponent<Image>() is not { } picture
+                    || picture.Sprite?.AssetName.EndsWith("ribbon_gold", StringComparison.Ordinal) != true
+                    || label?.GetComponent<LocalizedLabel>() is not { } localized
+                )
+                    continue;
+                var text = label.GetComponent<Label>()!;
+                var band = ((RectTransform)ribbon).WorldRect;
+                var foot = band.Max.Y - band.Height * Body;
+                foreach (var language in (string[])["English", "Russian"])
+                {
+                    Localization.Language = language;
+                    text.Text = Localization.Get(localized.Key);
+                    checkedNames++;
+                    var words = TextRect(text);
+                    if (text.Block.Overflows)
+                        faults.Add($"{icon.Name}, {language}: \"{text.Text}\" overflows its ribbon");
+                    else if (words.Y < foot - 1f)
+                        faults.Add(
+                            $"{icon.Name}, {language}: \"{text.Text}\" hangs below its ribbon, {words.Y:0} < {foot:0}"
+                        );
+                }
+            }
+        }
+        finally
+        {
+            Localization.Language = before;
+        }
+        Assert.True(checkedNames > 6, $"only {checkedNames} names checked");
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
     private static readonly (string Template, string[] Keys)[] RailNames =
     [
         ("lobby/OfferIcon", ["offer_starter_name", "offer_hero_name"]),
