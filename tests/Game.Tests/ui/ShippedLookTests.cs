@@ -1275,6 +1275,20 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(contrast >= 4.5f, $"{banner}/{words} stands only {contrast:0.0}:1 off its panel");
     }
 
+    // A finished quest's word lies over its full green bar: in the bar's own green it read only by its outline.
+    [Fact]
+    public void A_finished_quests_word_reads_on_its_full_bar()
+    {
+        var quest = Resources.Load<SceneObject>("daily/quests/QuestPanel")!.Transform;
+        var fill = Find(Find(quest, "bar"), "fill").SceneObject.GetComponent<Image>()!;
+        var point = fill.Sprite!.Uv.Center * fill.Sprite.Texture.Size;
+        var ground = fill.Sprite.Texture.GetPixel((int)point.X, (int)point.Y) * fill.Color;
+        var word = Find(quest, "done").SceneObject.GetComponent<Label>()!;
+        var (light, dark) = Luminance(word.Color) > Luminance(ground) ? (word.Color, ground) : (ground, word.Color);
+        var contrast = (Luminance(light) + 0.05f) / (Luminance(dark) + 0.05f);
+        Assert.True(contrast >= 2f, $"the quest's finished word stands only {contrast:0.0}:1 off its bar");
+    }
+
     // A thing held up in a talk (Mira's wick) stands where the portraits' heads are: it is drawn over them, and the
     // alert that may come with it stands under it rather than across it.
     [Fact]

@@ -163,6 +163,8 @@ public sealed class LiveEventsTests : StoredGameTests, IClassFixture<LiveEventsT
         driver.WaitUntil(() => popups.Contains("BattlePassReward"), "the reward's popup", 20f);
         Assert.True(pass.IsRewardReceived(0, false));
         Assert.True(pass.IsTutorCompleted);
+        // The list scrolled on meanwhile, as a player's wheel would, with the first row out of its window.
+        Rows()[0].GetComponentInParents<ScrollView>()!.ScrollTo((RectTransform)Rows()[^1].Transform, 1f);
         driver.Tap("take");
         driver.WaitUntil(() => Lifted("ticketLesson"), "the lesson of the golden ticket", 20f);
         // Every line of the lesson stands on its bubble, and the bubble below the lit card: a line bare on the shade
@@ -177,6 +179,10 @@ public sealed class LiveEventsTests : StoredGameTests, IClassFixture<LiveEventsT
             Rows()[0].GetComponentsInChildren<BattlePassPopupRewardView>(),
             card => Assert.False(((RectTransform)card.Transform).WorldRect.Overlaps(bubble))
         );
+        // The lit card stands in the list's window, where its row is, even after the list slid on with the first take.
+        var gold = ((RectTransform)Rows()[0].GoldSide!.Transform).WorldRect;
+        var window = ((RectTransform)Rows()[0].GetComponentInParents<ScrollView>()!.Viewport).WorldRect;
+        Assert.True(Inside(gold, window), $"the lit card {gold} outside the list's window {window}");
         driver.Tap("ticketLesson");
         driver.WaitUntil(() => !Lesson("ticketLesson") && ScreenReader.Find("play") is not null, "the pass again", 20f);
         Assert.Null(Rows()[0].GoldSide!.GetComponent<Canvas>());

@@ -4,6 +4,8 @@ using Quillmere.Lobby.Icons;
 using Quillmere.Story.Barks;
 using Quillmere.Story.Database;
 using Quillmere.Story.Dialogue;
+using Quillmere.Tournaments.Attempt;
+using Quillmere.Tournaments.Lobby;
 using Quillmere.UI.Screens;
 using static Quillmere.Game.Tests.Support.SceneTree;
 
@@ -186,25 +188,54 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
             if (timer.Max.Y + Gap > name.Y)
                 faults.Add($"{template}: the name {name} sits on its time left {timer}");
         }
-        // The streak cup's pills and marks stand beside the cup, not on it, nor on each other. Up and down never show
-        // together; neither do the news, which the server brings, and the mark that the server is away.
-        string[] marks = ["mult", "place", "news", "up", "down", "offline"];
-        foreach (var template in (string[])["tournaments/StreakTournamentIcon", "tournaments/DuelIcon"])
+        // Every cup's pills and marks stand beside the cup, not on it, nor on each other, and inside half the row's
+        // step less a gap, so that they keep clear of the cup beside. Up and down never show together; neither do the
+        // news, which the server brings, and the mark that the server is away. The cup's picture reaches its square's
+        // sides with its handles, so the square is the cup.
+        string[] marks = ["mult", "place", "news", "up", "down", "offline", "present"];
+        var reach = Reach(screen) - Gap / 2f;
+        var cups = RowIcons().Where(icon => icon.GetComponent<TournamentLobbyIcon>() is not null).ToList();
+        Assert.Contains(cups, icon => icon.GetComponent<AttemptTournamentLobbyIcon>() is not null);
+        foreach (var template in cups)
         {
-            var streak = Made(template);
-            var cup = ((RectTransform)Find(streak, "icon")).WorldRect;
-            var places = marks.Select(mark => ((RectTransform)Find(streak, mark)).WorldRect).ToArray();
-            for (var i = 0; i < marks.Length; i++)
-            {
-                if (places[i].Overlaps(cup))
-                    faults.Add($"{template}: the {marks[i]} {places[i]} over the cup {cup}");
-                for (var j = i + 1; j < marks.Length; j++)
-                    if (
-                        (marks[i], marks[j]) is not (("up", "down") or ("news", "offline"))
-                        && places[i].Overlaps(places[j])
+            var made = Made(template);
+            var cup = ((RectTransform)Find(made, "icon")).WorldRect;
+            var middle = ((RectTransform)made).WorldRect.Center.X;
+            var shown = marks
+                .Select(mark =>
+                    (
+                        Name: mark,
+                        Node: made.SceneObject.GetComponentsInChildren<Transform>(includeInactive: true)
+                            .FirstOrDefault(node => node.SceneObject.Name == mark)
                     )
-                        faults.Add($"{template}: the {marks[i]} {places[i]} over the {marks[j]} {places[j]}");
+                )
+                .Where(mark => mark.Node is not null)
+                .Select(mark => (mark.Name, Place: ((RectTransform)mark.Node!).WorldRect))
+                .ToArray();
+            for (var i = 0; i < shown.Length; i++)
+            {
+                if (shown[i].Place.Overlaps(cup))
+                    faults.Add($"{template.Name}: the {shown[i].Name} {shown[i].Place} over the cup {cup}");
+                if (shown[i].Place.X < middle - reach || shown[i].Place.Max.X > middle + reach)
+                    faults.Add(
+                        $"{template.Name}: the {shown[i].Name} {shown[i].Place} reaches the next cup, past ±{reach}"
+                    );
+                for (var j = i + 1; j < shown.Length; j++)
+                    if (
+                        (shown[i].Name, shown[j].Name) is not (("up", "down") or ("news", "offline"))
+                        && shown[i].Place.Overlaps(shown[j].Place)
+                    )
+                        faults.Add(
+                            $"{template.Name}: the {shown[i].Name} {shown[i].Place} over the {shown[j].Name} {shown[j].Place}"
+                        );
             }
+            // The Quill Cup's news, with its side to itself, holds the points that a good run brings home.
+            if (template.GetComponent<AttemptTournamentLobbyIcon>() is null)
+                continue;
+            var news = Find(made, "newsText").SceneObject.GetComponent<Label>()!;
+            news.Text = "+200";
+            if (news.Block.Overflows)
+                faults.Add($"{template.Name}: \"{news.Text}\" ({news.PreferredWidth} px) overflows its pill");
         }
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
@@ -321,6 +352,55 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
             Localization.Language = before;
         }
         Assert.True(faults.Count == 0, string.Join('\n', faults.Distinct().Take(20)));
+    }
+
+    [Fact]
+    public void Every_icons_name_stands_on_its_ribbons_body_in_both_languages()
+    {
+        // The gold ribbon's body ends some way above the foot of its picture, where only the tails reach.
+        const float Body = 122f / 148f;
+        var icons = RailIcons().Concat(TopIcons()).Concat(RowIcons()).Distinct().ToList();
+        List<string> faults = [];
+        var checkedNames = 0;
+        var before = Localization.Language;
+        try
+        {
+            foreach (var icon in icons)
+            {
+                var made = Made(icon);
+                var nodes = made.SceneObject.GetComponentsInChildren<Transform>(includeInactive: true);
+                var ribbon = nodes.FirstOrDefault(node => node.SceneObject.Name == "name");
+                var label = nodes.FirstOrDefault(node => node.SceneObject.Name == "nameText")?.SceneObject;
+                if (
+                    ribbon?.SceneObject.GetComponent<Image>() is not { } picture
+                    || picture.Sprite?.AssetName.EndsWith("ribbon_gold", StringComparison.Ordinal) != true
+                    || label?.GetComponent<LocalizedLabel>() is not { } localized
+                )
+                    continue;
+                var text = label.GetComponent<Label>()!;
+                var band = ((RectTransform)ribbon).WorldRect;
+                var foot = band.Max.Y - band.Height * Body;
+                foreach (var language in (string[])["English", "Russian"])
+                {
+                    Localization.Language = language;
+                    text.Text = Localization.Get(localized.Key);
+                    checkedNames++;
+                    var words = TextRect(text);
+                    if (text.Block.Overflows)
+                        faults.Add($"{icon.Name}, {language}: \"{text.Text}\" overflows its ribbon");
+                    else if (words.Y < foot - 1f)
+                        faults.Add(
+                            $"{icon.Name}, {language}: \"{text.Text}\" hangs below its ribbon, {words.Y:0} < {foot:0}"
+                        );
+                }
+            }
+        }
+        finally
+        {
+            Localization.Language = before;
+        }
+        Assert.True(checkedNames > 6, $"only {checkedNames} names checked");
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
     private static readonly (string Template, string[] Keys)[] RailNames =
@@ -585,10 +665,12 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
     private static Rect Flat(Transform place, Rect world) =>
         Rect.FromCorners(Canvas.ScreenToLocal(place, world.Min), Canvas.ScreenToLocal(place, world.Max));
 
-    private static Transform Made(string template)
+    private static Transform Made(string template) => Made(Resources.Load<SceneObject>(template)!);
+
+    private static Transform Made(SceneObject template)
     {
         var holder = new SceneObject("holder", rect: true);
-        var made = EngineObject.Instantiate(Resources.Load<SceneObject>(template)!, holder.Transform);
+        var made = EngineObject.Instantiate(template, holder.Transform);
         Layout.RebuildNow((RectTransform)holder.Transform);
         return made.Transform;
     }
@@ -654,6 +736,14 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                 return false;
         }
         return true;
+    }
+
+    /// <summary>Half the step from one icon of the events' row to the next.</summary>
+    private static float Reach(Transform screen)
+    {
+        var row = Find(screen, "eventRow");
+        var slot = ((RectTransform)row.Children[0]).Size.X;
+        return (slot + row.SceneObject.GetComponent<HorizontalLayout>()!.Spacing) / 2f;
     }
 
     private static IEnumerable<SceneObject> TopIcons() => IconsFor(LobbyIconContainerManager.Panel.top);

@@ -129,6 +129,11 @@ public sealed class BattlePassGoldenTicketTutor : AccentTutorialWithDifferentBut
             StopTutorial();
             return;
         }
+        // The card is lit where it stands: the list may have slid on since the first lesson, taking it out of the
+        // window, so it comes back to the window's top first, and not over the timer and the bar above the list.
+        var row = (RectTransform)GetComponentInParents<BattlePassEventMainPopup>()!.Containers[0].Transform;
+        if (row.GetComponentInParents<ScrollView>() is { } list)
+            list.ScrollTo(row, 0f);
         base.StartTutorial();
         foreach (var button in buttonObjects)
             if (button.Exists())
