@@ -6,6 +6,7 @@ using Quillmere.Battle.BackPack.Model;
 using Quillmere.Battle.BackPack.Moves;
 using Quillmere.Battle.BackPack.View;
 using Quillmere.Battle.Progression.Weapons;
+using Quillmere.Battle.Rewards;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
 
@@ -69,6 +70,22 @@ public abstract class BackPackFixture : LevelFixture
         Loop = backPack.GetComponentInChildren<BackPackMoveAction>(includeInactive: true)!;
         Factory = backPack.GetComponentInChildren<WeaponItemViewFactory>(includeInactive: true)!;
         Step(2);
+    }
+
+    /// <summary>
+    /// Enters the level with a battle that counts the beaten waves and pays the stars the offer waits for, as the
+    /// road's battle does, and opens the backpack.
+    /// </summary>
+    protected void EnterAndOpen()
+    {
+        EnterLevel(level =>
+        {
+            var battle = new SceneObject("battle", level.Root.Transform);
+            battle.AddComponent<TestWaves>();
+            battle.AddComponent<BackPackRewardProvider>();
+        });
+        Level.Root.AddComponent<Runner>().Run(View.Show());
+        RunFor(1f);
     }
 
     /// <summary>A weapon the player has unlocked and taken into battle.</summary>

@@ -9,7 +9,6 @@ using Quillmere.Battle.Offers;
 using Quillmere.Battle.Offers.Hand;
 using Quillmere.Battle.Perks;
 using Quillmere.Battle.Progression.Loot;
-using Quillmere.Battle.Rewards;
 using Quillmere.Battle.Weapons;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
@@ -372,14 +371,7 @@ public sealed class RoadStopTests : BackPackFixture
         : base("battle/rigs/RoadBackPack")
     {
         // The offer waits for the count of beaten waves and the stars it pays, which the road's battle gives.
-        EnterLevel(level =>
-        {
-            var battle = new SceneObject("battle", level.Root.Transform);
-            battle.AddComponent<TestWaves>();
-            battle.AddComponent<BackPackRewardProvider>();
-        });
-        Level.Root.AddComponent<Runner>().Run(View.Show());
-        RunFor(1f);
+        EnterAndOpen();
     }
 
     private BackPackWeaponSelectionView Offer =>

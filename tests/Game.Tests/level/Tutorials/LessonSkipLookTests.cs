@@ -1,6 +1,5 @@
 using Quillmere.Battle.BackPack.Feedback;
 using Quillmere.Battle.BackPack.Model;
-using Quillmere.Battle.Rewards;
 using Quillmere.Game.Tests.Battle;
 
 namespace Quillmere.Game.Tests.Level.Tutorials;
@@ -94,14 +93,7 @@ public abstract class LessonSkipLook : BackPackFixture
         foreach (var file in Directory.EnumerateFiles(Path.Combine(built, "texts")))
             File.Copy(file, Path.Combine(ShippedPath, "texts", Path.GetFileName(file)), overwrite: true);
         // The road's offer waits for the count of beaten waves and the stars it pays, which its battle gives.
-        EnterLevel(level =>
-        {
-            var battle = new SceneObject("battle", level.Root.Transform);
-            battle.AddComponent<TestWaves>();
-            battle.AddComponent<BackPackRewardProvider>();
-        });
-        Level.Root.AddComponent<Runner>().Run(View.Show());
-        RunFor(1f);
+        EnterAndOpen();
     }
 
     // The word band runs the width of the lane under the grid, and "…where the hand shows" ended under a Skip that
