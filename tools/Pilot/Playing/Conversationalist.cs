@@ -9,8 +9,8 @@ namespace Quillmere.Pilot.Playing;
 
 /// <summary>
 /// Answers the story's conversations as a player does: taps to go on, types a name when asked (the one the game has
-/// given, so a launch keeps its made-up name), taps through a comic or a chat, and chooses the first answer the purse
-/// can pay for. Counts the conversations finished.
+/// given, so a launch keeps its made-up name), taps through a comic or a chat, and chooses the first free answer, or
+/// else the first the purse can pay for. Counts the conversations finished.
 /// </summary>
 public sealed class Conversationalist : IDisposable
 {
@@ -126,8 +126,10 @@ public sealed class Conversationalist : IDisposable
             Picture("conversation_answers");
             var purse = D.I<BaseResourcesController>()?.GetResourceUserData("gold")?.Value ?? 0;
             var priced = answers.Select(answer => (answer, price: PriceOf(answer))).ToList();
+            // A free answer first: the pilot's gold is the game's to spend, not the story's.
             var chosen =
-                priced.Where(each => (each.price ?? 0) <= purse).Select(each => each.answer).FirstOrDefault()
+                priced.Where(each => each.price is null).Select(each => each.answer).FirstOrDefault()
+                ?? priced.Where(each => (each.price ?? 0) <= purse).Select(each => each.answer).FirstOrDefault()
                 ?? answers[0];
             driver.Hand.Tap(chosen.Position);
             driver.Wait(0.5f);

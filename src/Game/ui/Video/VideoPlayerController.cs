@@ -152,6 +152,8 @@ public sealed class VideoPlayerController : Component
         StopRoutine(timingRoutine);
         StopRoutine(waitRoutine);
         (timingRoutine, waitRoutine) = (null, null);
+        // The wait is the command of a talk in the lobby: kept past its film, it would keep that lobby alive.
+        waitBeforePlay = null;
         Notify(Events.PlayEnd.name);
         if (videoCamera.Exists())
             videoCamera.Enabled = false;

@@ -4,9 +4,10 @@ using Quillmere.Story.Sequencers;
 namespace Quillmere.Content.Dialogue.Rules;
 
 /// <summary>
-/// A popup or a film that a line opens at a fixed time covers the dialogue and, when it closes, the conversation goes
-/// on past the line. Opened sooner than the line takes to read in some language, it hides words nobody then sees:
-/// such a command waits for "@{{end}}" (the line's reading time) or for a message instead.
+/// A film that a line opens at a fixed time covers the dialogue: opened sooner than the line takes to read in some
+/// language, it hides words nobody then sees, so it waits for "@{{end}}" (the line's reading time) or for a message.
+/// A story popup closes the panel and, as it closes, goes on past its line, so a line with words never opens one: the
+/// line would be taken away before the player's tap. It stands on a silent line after it, which opens it at the tap.
 /// </summary>
 public sealed class EveryLineIsReadBeforeItsPopup : IDialogueRule
 {
@@ -14,7 +15,7 @@ public sealed class EveryLineIsReadBeforeItsPopup : IDialogueRule
     public const float CharsPerSecond = 30f;
     public const float MinSeconds = 2f;
 
-    private static readonly string[] Covering = ["ShowPopup", "PlayVideo"];
+    private static readonly string[] Covering = ["PlayVideo"];
 
     // Stands for the line's reading time, which the game puts in place of "{{end}}" only when the line plays.
     private const string ReadingTime = "1000000";
@@ -27,6 +28,14 @@ public sealed class EveryLineIsReadBeforeItsPopup : IDialogueRule
                 continue;
             foreach (var command in SequencerCommandParser.Parse(entry.Sequence.Replace("{{end}}", ReadingTime)))
             {
+                if (command.commandName == "ShowPopup")
+                {
+                    check.Report(
+                        entry.Node,
+                        $"'ShowPopup' would take the line '{text.AsText()}' away before the player's tap: open it on a silent line after this one"
+                    );
+                    break;
+                }
                 if (!Covering.Contains(command.commandName) || command.message is not null)
                     continue;
                 foreach (var (language, texts) in check.Texts)
