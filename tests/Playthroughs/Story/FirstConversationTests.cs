@@ -40,6 +40,13 @@ public sealed class FirstConversationTests : IDisposable
         }
         driver.Hand.Tap("tapToGo");
         driver.WaitUntil(() => Scene.FindAll<ComicsPopup>().Length > 0, "the comic", 2f);
+
+        // Back from the comic the talk returns with Lumen speaking, not with the hero's answer standing alone.
+        var back = Localization.Get("ch1_intro_16")!;
+        driver.WaitUntil(() => driver.Describe().Contains("Continue"), "the comic's last picture", 15f);
+        driver.Tap("Continue");
+        driver.WaitUntil(() => Shown() == back, "Lumen's line after the comic", 10f);
+        Assert.Empty(Scene.FindAll<ComicsPopup>());
         Assert.Empty(driver.Application.Logbook.Errors);
     }
 
