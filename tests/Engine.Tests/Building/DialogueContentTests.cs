@@ -45,8 +45,12 @@ public sealed class DialogueContentTests : IDisposable
     [InlineData("    entries: [{ id: 0, title: START, text: untold }]", "'untold' has no English text")]
     [InlineData("    entries: [{ id: 0, title: START, price: 5 }]", "has no 'notEnoughGold' link")]
     [InlineData(
-        "    entries: [{ id: 0, title: START, text: hello, sequence: 'Delay(1); ShowPopup(Comic, true)@1.5' }]",
-        "'ShowPopup' opens at 1.5 s, before the"
+        "    entries: [{ id: 0, title: START, text: hello, sequence: 'Delay(1); PlayVideo(scenes, film)@1.5' }]",
+        "'PlayVideo' opens at 1.5 s, before the"
+    )]
+    [InlineData(
+        "    entries: [{ id: 0, title: START, text: hello, sequence: 'ShowPopup(Comic, true)@{{end}}' }]",
+        "'ShowPopup' would take the line 'hello' away before the player's tap"
     )]
     public void A_fault_in_the_dialogue_is_reported_with_its_file_and_line(string entries, string problem)
     {
@@ -97,7 +101,8 @@ public sealed class DialogueContentTests : IDisposable
                     entries:
                       - { id: 0, title: START, links: [1] }
                       - { id: 1, text: hello, condition: 'Variable["met"] ~= true', script: 'Variable["met"] = true', links: [2] }
-                      - { id: 2, actor: Hero, text: bye, price: 3, notEnoughGold: 1, sequence: 'ShowPopup(Comic, true)@{{end}}' }
+                      - { id: 2, actor: Hero, text: bye, price: 3, notEnoughGold: 1, links: [3] }
+                      - { id: 3, sequence: 'ShowPopup(Comic, true)' }
                 """
             )
         );
