@@ -9,20 +9,6 @@ public sealed class RerollButtonLookTests() : GameFixture(shippedContent: true)
 {
     private const float Gap = 6f;
 
-    /// <summary>Where a label's words are drawn in its box, as wide and as tall as they are laid out.</summary>
-    private static Rect Words(Label label)
-    {
-        var place = label.RectTransform.WorldRect;
-        var size = label.Block.Size;
-        var x = label.Align switch
-        {
-            TextAlign.Left => place.X,
-            TextAlign.Right => place.Max.X - size.X,
-            _ => place.Center.X - size.X / 2f,
-        };
-        return new Rect(new Vector2(x, place.Center.Y - size.Y / 2f), size);
-    }
-
     private static Rect Grown(Rect rect, float by) => new(rect.Min - new Vector2(by), rect.Size + new Vector2(2f * by));
 
     private static bool Inside(Rect inner, Rect outer) =>
@@ -47,7 +33,7 @@ public sealed class RerollButtonLookTests() : GameFixture(shippedContent: true)
         SceneTree.Find(view, "count").SceneObject.GetComponent<Label>()!.Text = "120";
         Layout.RebuildNow((RectTransform)view);
         var star = ((RectTransform)SceneTree.Find(view, "starIcon")).WorldRect;
-        var count = Words(SceneTree.Find(view, "count").SceneObject.GetComponent<Label>()!);
+        var count = SceneTree.Words(SceneTree.Find(view, "count").SceneObject.GetComponent<Label>()!);
         var ticket = ((RectTransform)SceneTree.Find(reroll, "adTicket")).WorldRect;
         List<string> faults = [];
         var before = Localization.Language;
@@ -67,7 +53,7 @@ public sealed class RerollButtonLookTests() : GameFixture(shippedContent: true)
                 var part = SceneTree.Find(reroll, look);
                 var verb = SceneTree.Find(part, verbName).SceneObject.GetComponent<Label>()!;
                 verb.Text = Localization.Get("offer_reroll")!;
-                var words = Words(verb);
+                var words = SceneTree.Words(verb);
                 var where = $"{hand} {language} {look}: \"{verb.Text}\" {words}";
                 if (verb.Block.Overflows || verb.Block.FontSize < 30f)
                     faults.Add($"{where} does not fit at {verb.Block.FontSize}");
@@ -75,7 +61,7 @@ public sealed class RerollButtonLookTests() : GameFixture(shippedContent: true)
                     faults.Add($"{where} touches the rim {rim}");
                 List<(string, Rect)> others = below
                     ? [("star", star), ("count", count)]
-                    : [("free", Words(Say(part, "freeWord", "offer_reroll_free")))];
+                    : [("free", SceneTree.Words(Say(part, "freeWord", "offer_reroll_free")))];
                 if (look == "ad")
                     others.Add(("ticket", ticket));
                 foreach (var (name, other) in others)

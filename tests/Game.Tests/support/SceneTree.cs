@@ -1,6 +1,9 @@
 namespace Quillmere.Game.Tests.Support;
 
-/// <summary>Looks a node up by its name anywhere under a root, hidden ones too, as the look tests read shipped screens.</summary>
+/// <summary>
+/// Looks a node up by its name anywhere under a root, hidden ones too, as the look tests read shipped screens, and
+/// finds where a label's words stand.
+/// </summary>
 internal static class SceneTree
 {
     public static Transform Find(Transform root, string name) =>
@@ -14,5 +17,19 @@ internal static class SceneTree
             if (FindOrNull(child, name) is { } found)
                 return found;
         return null;
+    }
+
+    /// <summary>Where a label's words are drawn in its box, as wide and as tall as they are laid out.</summary>
+    public static Rect Words(Label label)
+    {
+        var place = label.RectTransform.WorldRect;
+        var size = label.Block.Size;
+        var x = label.Align switch
+        {
+            TextAlign.Left => place.X,
+            TextAlign.Right => place.Max.X - size.X,
+            _ => place.Center.X - size.X / 2f,
+        };
+        return new Rect(new Vector2(x, place.Center.Y - size.Y / 2f), size);
     }
 }

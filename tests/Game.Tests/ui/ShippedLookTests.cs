@@ -314,20 +314,6 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Localization.Language = before;
     }
 
-    /// <summary>Where a label's words are drawn in its box, as wide and as tall as they are laid out.</summary>
-    private static Rect Words(Label label)
-    {
-        var place = label.RectTransform.WorldRect;
-        var size = label.Block.Size;
-        var x = label.Align switch
-        {
-            TextAlign.Left => place.X,
-            TextAlign.Right => place.Max.X - size.X,
-            _ => place.Center.X - size.X / 2f,
-        };
-        return new Rect(new Vector2(x, place.Center.Y - size.Y / 2f), size);
-    }
-
     [Fact]
     public void A_popup_s_picture_stands_clear_of_its_words_in_english_and_in_russian()
     {
