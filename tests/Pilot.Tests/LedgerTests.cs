@@ -5,14 +5,23 @@ namespace Quillmere.Pilot.Tests;
 public sealed class LedgerTests
 {
     [Theory]
-    // The gold a player saw, how far a save reached, what the next launch loaded, and what that counts as.
-    [InlineData(new long[] { 100, 90, 80 }, 90, 90, 0, 0)]
-    [InlineData(new long[] { 100, 90, 80 }, 90, 80, 0, 0)]
-    [InlineData(new long[] { 100, 90, 80 }, 90, 100, 1, 0)]
-    [InlineData(new long[] { 100, 90, 80 }, 80, 90, 1, 0)]
-    [InlineData(new long[] { 100, 90, 80 }, 90, 70, 0, 1)]
-    [InlineData(new long[] { 100, 110 }, 100, 120, 0, 1)]
-    public void A_launch_may_load_any_value_from_the_last_saved_on_and_nothing_older_or_never_seen(
+    // A field, the values a player saw, how far a save reached, what the next launch loaded, and what that counts as.
+    // Gold may be any value from the last saved on, and nothing older or never seen.
+    [InlineData("gold", new long[] { 100, 90, 80 }, 90, 90, 0, 0)]
+    [InlineData("gold", new long[] { 100, 90, 80 }, 90, 80, 0, 0)]
+    [InlineData("gold", new long[] { 100, 90, 80 }, 90, 100, 1, 0)]
+    [InlineData("gold", new long[] { 100, 90, 80 }, 80, 90, 1, 0)]
+    [InlineData("gold", new long[] { 100, 90, 80 }, 90, 70, 0, 1)]
+    [InlineData("gold", new long[] { 100, 110 }, 100, 120, 0, 1)]
+    // Lives may be one more than that: the clock gives one back each half hour, up to five, maybe as the launch loads.
+    [InlineData("life", new long[] { 3, 2, 3 }, 3, 4, 0, 0)]
+    [InlineData("life", new long[] { 3, 2 }, 2, 3, 0, 0)]
+    [InlineData("life", new long[] { 3, 2, 3 }, 3, 5, 0, 1)]
+    [InlineData("life", new long[] { 5, 4 }, 4, 6, 0, 1)]
+    [InlineData("life", new long[] { 6, 5 }, 5, 6, 1, 0)]
+    [InlineData("life", new long[] { 3, 2, 1 }, 1, 3, 1, 0)]
+    public void A_launch_may_load_any_value_from_the_last_saved_on_and_only_a_life_more_that_the_clock_gave_back(
+        string field,
         long[] seen,
         long saved,
         long loaded,
@@ -21,38 +30,11 @@ public sealed class LedgerTests
     )
     {
         var ledger = new Ledger();
-        foreach (var gold in seen)
-            ledger.Made(new Dictionary<string, long> { ["gold"] = gold });
-        ledger.Saved(new Dictionary<string, long> { ["gold"] = saved });
+        foreach (var value in seen)
+            ledger.Made(new Dictionary<string, long> { [field] = value });
+        ledger.Saved(new Dictionary<string, long> { [field] = saved });
 
-        ledger.Loaded(new Dictionary<string, long> { ["gold"] = loaded }, "launch");
-
-        Assert.Equal((lost, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
-    }
-
-    [Theory]
-    // The lives a player saw, how far a save reached, what the next launch loaded, and what that counts as: the clock
-    // gives one back each half hour, up to five, maybe as the launch loads.
-    [InlineData(new long[] { 3, 2, 3 }, 3, 4, 0, 0)]
-    [InlineData(new long[] { 3, 2 }, 2, 3, 0, 0)]
-    [InlineData(new long[] { 3, 2, 3 }, 3, 5, 0, 1)]
-    [InlineData(new long[] { 5, 4 }, 4, 6, 0, 1)]
-    [InlineData(new long[] { 6, 5 }, 5, 6, 1, 0)]
-    [InlineData(new long[] { 3, 2, 1 }, 1, 3, 1, 0)]
-    public void A_launch_may_load_one_life_more_that_the_clock_gave_back_and_no_more(
-        long[] seen,
-        long saved,
-        long loaded,
-        int lost,
-        int doubled
-    )
-    {
-        var ledger = new Ledger();
-        foreach (var lives in seen)
-            ledger.Made(new Dictionary<string, long> { ["life"] = lives });
-        ledger.Saved(new Dictionary<string, long> { ["life"] = saved });
-
-        ledger.Loaded(new Dictionary<string, long> { ["life"] = loaded }, "launch");
+        ledger.Loaded(new Dictionary<string, long> { [field] = loaded }, "launch");
 
         Assert.Equal((lost, doubled), (ledger.Lost.Count, ledger.Doubled.Count));
     }

@@ -27,7 +27,7 @@ public sealed class ZantrixOfferTests : PopupSystemFixture
         );
         App.Provide<IStoreService>(new FakeStore());
         ComponentProvider.RegisterInSingleScope<BillingManager>().Init(BillingModulePlatforms.Engine);
-        Register<IAuthorizationServerApi>(new ZantrixTests.Auth { CurrentSessionState = SessionState.Opened });
+        Register<IAuthorizationServerApi>(ZantrixTests.Auth(SessionState.Opened));
         Register<IUserProfileController>(new ZantrixTests.Profiles("7"));
         tracker = Spawn<ZantrixTracker>(("apiKey", "key"));
         tracker.Initialize();

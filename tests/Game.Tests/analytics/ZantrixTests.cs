@@ -57,51 +57,6 @@ public sealed class ZantrixTests : ShopFixture
         public void ForceSendEvents(string? instanceName) => Calls.Add("force");
     }
 
-    internal sealed class Auth : IAuthorizationServerApi
-    {
-        public event RequestSuccessCompletedDelegate<IAuthorizationServerApi>? LoginSuccessCompletedEvent
-        {
-            add { }
-            remove { }
-        }
-        public event RequestFailedCompletedDelegate<IAuthorizationServerApi>? LoginFailedCompletedEvent
-        {
-            add { }
-            remove { }
-        }
-        public event RequestSuccessCompletedDelegate<IAuthorizationServerApi>? PingSuccessCompletedEvent
-        {
-            add { }
-            remove { }
-        }
-        public event RequestFailedCompletedDelegate<IAuthorizationServerApi>? PingFailedCompletedEvent
-        {
-            add { }
-            remove { }
-        }
-        public event RequestSuccessCompletedDelegate<IAuthorizationServerApi>? LogoutSuccessCompletedEvent
-        {
-            add { }
-            remove { }
-        }
-        public event Action<IAuthorizationServerApi>? UserIdChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public SessionState CurrentSessionState { get; set; } = SessionState.Opening;
-        public string? UserId => "42";
-
-        public void Login(bool automatic) { }
-
-        public void Logout() { }
-
-        public IDictionary<string, string> GetLoginArguments() => new Dictionary<string, string>();
-
-        public void AddLoginArgument(string arg, string value) { }
-    }
-
     internal sealed class Provider : AbstractUserProfileProvider
     {
         public override void LoadUserProfile() { }
@@ -140,7 +95,12 @@ public sealed class ZantrixTests : ShopFixture
     }
 
     private readonly FakePlatform platform = new();
-    private readonly Auth auth = new();
+
+    /// <summary>A player known by his id, whose session opens when a test says so.</summary>
+    internal static FakeAuthServerApiManager Auth(SessionState state = SessionState.Opening) =>
+        new() { CurrentSessionState = state, UserId = "42" };
+
+    private readonly FakeAuthServerApiManager auth = Auth();
 
     public ZantrixTests()
     {

@@ -683,49 +683,40 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
-    public void A_perk_card_s_words_and_its_count_stay_above_the_card_s_lip_in_english_and_in_russian()
+    public void A_perk_or_blessing_card_says_what_it_does_whole_above_the_card_s_lip_in_english_and_in_russian()
     {
         var card = EngineObject.Instantiate(Resources.Load<SceneObject>("battle/buffs/BuffCard")!).Transform;
         var description = Find(card, "description").SceneObject.GetComponent<Label>()!;
         // The card's darker lower lip is its foot: words that reach it read as spilling off the card.
         var lip = ((RectTransform)card).WorldRect.Y + 30f;
+        // A perk's card also counts how often it was taken, on a line of its own; a blessing's says only what it does.
+        (string Key, string Amount, bool Counted)[] cards =
+        [
+            ("tough_desc", "+10%", true),
+            ("keen_desc", "+10%", true),
+            ("quick_desc", "+10%", true),
+            ("thrifty_desc", "+10%", true),
+            ("lucky_desc", "+10%", true),
+            ("buff_cheap_desc", "20%", false),
+            ("buff_might_desc", "20%", false),
+            ("buff_mud_desc", "20%", false),
+            ("buff_sturdy_desc", "20%", false),
+            ("buff_giant_desc", "20%", false),
+            ("buff_victory_desc", "20%", false),
+        ];
         List<string> low = [];
         var before = Localization.Language;
         foreach (var language in new[] { "English", "Russian" })
         {
             Localization.Language = language;
-            foreach (var perk in new[] { "tough", "keen", "quick", "thrifty", "lucky" })
+            foreach (var (key, amount, counted) in cards)
             {
                 description.Text =
-                    Localization.Format(perk + "_desc", "+10%")
-                    + "<br>"
-                    + Localization.Format("perk_used_times", "0", 2);
-                var words = Words(description);
-                if (description.Block.Overflows || words.Y < lip)
-                    low.Add($"{language} {perk}: \"{description.Text}\" down to {words.Y - lip:0} from the lip");
-            }
-        }
-        Localization.Language = before;
-        Assert.True(low.Count == 0, string.Join('\n', low));
-    }
-
-    [Fact]
-    public void A_blessing_card_says_what_it_does_whole_above_the_card_s_lip_in_english_and_in_russian()
-    {
-        var card = EngineObject.Instantiate(Resources.Load<SceneObject>("battle/buffs/BuffCard")!).Transform;
-        var description = Find(card, "description").SceneObject.GetComponent<Label>()!;
-        var lip = ((RectTransform)card).WorldRect.Y + 30f;
-        List<string> low = [];
-        var before = Localization.Language;
-        foreach (var language in new[] { "English", "Russian" })
-        {
-            Localization.Language = language;
-            foreach (var buff in new[] { "cheap", "might", "mud", "sturdy", "giant", "victory" })
-            {
-                description.Text = Localization.Format("buff_" + buff + "_desc", "20%");
+                    Localization.Format(key, amount)
+                    + (counted ? "<br>" + Localization.Format("perk_used_times", "0", 2) : "");
                 var words = Words(description);
                 if (description.Block.Overflows || description.Block.SplitsWord || words.Y < lip)
-                    low.Add($"{language} {buff}: \"{description.Text}\" down to {words.Y - lip:0} from the lip");
+                    low.Add($"{language} {key}: \"{description.Text}\" down to {words.Y - lip:0} from the lip");
             }
         }
         Localization.Language = before;

@@ -1,6 +1,6 @@
 namespace Quillmere.Net.Session;
 
-/// <summary>A session that never opens, for a build without a server.</summary>
+/// <summary>A session no server answers: it keeps the state it was given, closed for a build without a server.</summary>
 public sealed class FakeAuthServerApiManager : IAuthorizationServerApi
 {
     public event RequestSuccessCompletedDelegate<IAuthorizationServerApi>? LoginSuccessCompletedEvent
@@ -39,9 +39,9 @@ public sealed class FakeAuthServerApiManager : IAuthorizationServerApi
         remove { }
     }
 
-    public SessionState CurrentSessionState => SessionState.Closed;
+    public SessionState CurrentSessionState { get; set; } = SessionState.Closed;
 
-    public string UserId => "";
+    public string UserId { get; init; } = "";
 
     public void Login(bool automatic) { }
 
