@@ -153,16 +153,16 @@ public class UIBarkBlob : AbstractBarkBlob
         }
         var left = Subtitle?.dialogueEntry?.barkLocation == Database.BarkLocation.Left;
         // Nowhere clear of them all, as when the view puts the speaker between the other character, his marker and
-        // the buttons: the bubble may stand over a button that can bear it, never over a character, a marker, the
-        // events' row or Play, and over the side rails' icons only where the lane between them leaves no such place.
-        // Each time its authored shape is tried first, then the smaller ones. Where no shape has a place the line goes
-        // unseen, its time running on, and the bubble shows the moment the view leaves it one.
+        // the buttons: the bubble may stand over a button of the lane that can bear it, never over a character, a
+        // marker, the events' row, Play or a side rail's icon, which would hide an event's way in. Each time its
+        // authored shape is tried first, then the smaller ones. Where no shape has a place the line goes unseen, its
+        // time running on, and the bubble shows the moment the view leaves it one.
         var count = Math.Max(shapes.Count, 1);
         (float X, float Y, bool WithTail)? clear = null;
         var chosen = shape;
-        for (var pass = Cover.Nothing; pass <= Cover.Rails && clear is null; pass++)
+        for (var pass = 0; pass < 2 && clear is null; pass++)
         {
-            var areas = ShownAreas(parent, pass, out var own);
+            var areas = ShownAreas(parent, coverLane: pass == 1, out var own);
             for (var i = 0; i < count && clear is null; i++)
             {
                 var size = shapes.Count > 0 ? shapes[i].Size : rect.Size;
@@ -355,37 +355,27 @@ public class UIBarkBlob : AbstractBarkBlob
         return true;
     }
 
-    // What a bubble that finds no clear place may stand over, tried in this order.
-    private enum Cover
-    {
-        Nothing,
-        LaneButtons,
-        Rails,
-    }
-
     // The shown keep-outs' areas in the bubble's parent (those it may not cover in this pass), in a buffer kept
     // from frame to frame: the speaker's own outline last, since it keeps out the bubble and not its tail, which
     // points at his head.
-    private ReadOnlySpan<Rect> ShownAreas(Transform parent, Cover cover, out int own)
+    private ReadOnlySpan<Rect> ShownAreas(Transform parent, bool coverLane, out int own)
     {
         if (areaBuffer.Length < keepOuts.Length)
             areaBuffer = new Rect[keepOuts.Length];
         var count = 0;
         foreach (var keepOut in keepOuts)
-            if (Shown(keepOut, cover) && !Within(keepOut.Transform, speaker))
+            if (Shown(keepOut, coverLane) && !Within(keepOut.Transform, speaker))
                 areaBuffer[count++] = keepOut.AreaIn(parent);
         var others = count;
         foreach (var keepOut in keepOuts)
-            if (Shown(keepOut, cover) && Within(keepOut.Transform, speaker))
+            if (Shown(keepOut, coverLane) && Within(keepOut.Transform, speaker))
                 areaBuffer[count++] = keepOut.AreaIn(parent);
         own = count - others;
         return areaBuffer.AsSpan(0, count);
     }
 
-    private static bool Shown(BarkKeepOut keepOut, Cover cover) =>
-        keepOut.Exists()
-        && keepOut.IsActiveAndEnabled
-        && (!keepOut.mayCover || cover == Cover.Nothing || (cover == Cover.LaneButtons && keepOut.rail));
+    private static bool Shown(BarkKeepOut keepOut, bool coverLane) =>
+        keepOut.Exists() && keepOut.IsActiveAndEnabled && (!coverLane || !keepOut.mayCover || keepOut.rail);
 
     private static bool Within(Transform node, Transform? above)
     {

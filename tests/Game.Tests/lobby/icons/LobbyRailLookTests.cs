@@ -503,14 +503,21 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
         Assert.True(over.Count == 0, "drawn over the bubbles yet marked mayCover: " + string.Join(", ", over));
     }
 
-    [Fact]
-    public void The_village_characters_bubbles_keep_to_the_lane_between_the_rails_in_english_and_in_russian()
+    [Theory]
+    // The lobby of the first hour: the starter offer and the lanterns' sale on the left rail, the scribe's treasure on
+    // the right. The lane between them leaves every line a place, over a button that can bear it if need be.
+    [InlineData(false)]
+    // Both rails full, each icon with its name's ribbon and its time left: the lane is narrow, and a line that finds no
+    // place there waits unseen rather than hide a way into an event.
+    [InlineData(true)]
+    public void The_village_characters_bubbles_keep_to_the_lane_between_the_rails_in_english_and_in_russian(
+        bool railsFull
+    )
     {
-        // The lobby of the first hour: the starter offer and the lanterns' sale on the left rail, the scribe's treasure
-        // on the right, the first place's marker beside the hero, the view where the lobby opens it. Every window,
-        // tall or wide, shows this one screen whole, scaled, so one layout holds for all of them.
+        // The first place's marker beside the hero, the view where the lobby opens it. Every window, tall or wide, shows
+        // this one screen whole, scaled, so one layout holds for all of them.
         var screen = LobbyScreen(out var place);
-        foreach (var (railName, templates) in FirstHourRails)
+        foreach (var (railName, templates) in railsFull ? FullRails : FirstHourRails)
         {
             var rail = Find(screen, railName);
             var slot = rail.Children[0].SceneObject;
@@ -542,7 +549,7 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                     )
             )
             .ToList();
-        Assert.Equal(3, areas.Count(area => area.rail));
+        Assert.Equal(railsFull ? 5 : 3, areas.Count(area => area.rail));
 
         // The same on a screen of the test's own, awake, with the village's two characters where the lobby puts them.
         var live = new SceneObject("live", rect: true).AddComponent<Canvas>().Transform;
@@ -619,10 +626,11 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                         Canvas.ScreenToLocal(live, drawn.Min),
                         Canvas.ScreenToLocal(live, drawn.Max)
                     );
-                    if (blob.GetComponent<CanvasGroup>()!.Alpha <= 0f)
+                    var seen = blob.GetComponent<CanvasGroup>()!.Alpha > 0f;
+                    if (!seen && !railsFull)
                         faults.Add($"{language} {key}: unseen");
                     foreach (var (path, area, _, _) in rails)
-                        if (said.Overlaps(area))
+                        if (seen && said.Overlaps(area))
                             faults.Add($"{language} {key}: the bubble {said} over {path} {area}");
                     ui.HideSubtitle(line);
                     RunFor(0.5f);
@@ -640,6 +648,12 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
     [
         ("leftIcons", ["lobby/OfferIcon", "lobby/SpecialOfferIcon"]),
         ("rightIcons", ["lobby/TrioOfferIcon"]),
+    ];
+
+    private static readonly (string Rail, string[] Icons)[] FullRails =
+    [
+        ("leftIcons", ["lobby/OfferIcon", "lobby/SpecialOfferIcon", "clans/ClanLobbyIcon"]),
+        ("rightIcons", ["lobby/TrioOfferIcon", "lobby/HarvestOfferIcon"]),
     ];
 
     private static bool ActiveWithin(Transform node, Transform root)
