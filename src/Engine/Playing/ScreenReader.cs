@@ -55,11 +55,13 @@ public static class ScreenReader
 
     /// <summary>
     /// Whether most of the thing shows: of points spread over it, at least half are on the screen with nothing drawn
-    /// over them (pictures that take no input count as drawn too).
+    /// over them (pictures that take no input count as drawn too). A thing of which nothing is drawn brighter than the
+    /// eye makes out, on its own or through a faded group, does not show at all, as the game takes no tap on a control
+    /// faded so.
     /// </summary>
     public static bool IsInSight(SceneObject target)
     {
-        if (!target.IsActive || AreaOf(target) is not { } area)
+        if (!target.IsActive || !IsDrawn(target) || AreaOf(target) is not { } area)
             return false;
         var seen = 0;
         foreach (var y in Samples)
@@ -67,6 +69,15 @@ public static class ScreenReader
             if (Shows(target, area.PointAt(new Vector2(x, y))))
                 seen++;
         return seen * 2 >= Samples.Length * Samples.Length;
+    }
+
+    // Something of it, or of what it holds, is drawn as the eye makes it out.
+    private static bool IsDrawn(SceneObject target)
+    {
+        foreach (var graphic in target.GetComponentsInChildren<Graphic>())
+            if (graphic.IsVisible)
+                return true;
+        return false;
     }
 
     private static bool Shows(SceneObject target, Vector2 point)

@@ -194,6 +194,37 @@ public sealed class PointerTests : UIFixture
         Assert.Equal(-6f, Get<RectTransform>("corner").WorldRect.Y, 0.001f);
     }
 
+    [Theory]
+    [InlineData("Image: ", true)]
+    [InlineData("Image: { takesInput: false }", true)]
+    [InlineData("Image: { color: clear }", false)]
+    [InlineData("Image: { color: \"#FFFFFF0A\" }", false)]
+    [InlineData("Image: , CanvasGroup: { alpha: 0.04 }", false)]
+    [InlineData("Image: , CanvasGroup: { alpha: 0.06 }", true)]
+    // Nothing drawn of its own: it shows only through what it holds.
+    [InlineData("children: [{ rect: fill, Image: }]", true)]
+    [InlineData("Image: { color: clear }, children: [{ rect: fill, Image: }]", true)]
+    [InlineData("children: [{ rect: fill, Image: { takesInput: false } }]", true)]
+    [InlineData("children: [{ rect: fill, Image: { color: clear } }]", false)]
+    [InlineData("Button: ", false)]
+    [InlineData("CanvasGroup: { alpha: 0 }, children: [{ rect: fill, Image: }]", false)]
+    public void A_thing_is_in_sight_only_as_the_game_draws_it(string thing, bool seen)
+    {
+        Show($"- {{ id: outer, rect: {{ size: 400 }}, children: [{{ id: thing, rect: {{ size: 200 }}, {thing} }}] }}");
+
+        Assert.Equal(seen, ScreenReader.IsInSight(Scene.FindNamed("thing")!));
+    }
+
+    [Fact]
+    public void A_thing_in_a_faded_group_is_out_of_sight_however_it_is_drawn()
+    {
+        Show(
+            "- { rect: { size: 400 }, CanvasGroup: { alpha: 0.02 }, children: [{ id: thing, rect: { size: 200 }, Image: }] }"
+        );
+
+        Assert.False(ScreenReader.IsInSight(Scene.FindNamed("thing")!));
+    }
+
     [Fact]
     public void The_reader_leaves_out_what_is_faded_masked_or_dimmed()
     {

@@ -241,11 +241,7 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
         for (var waited = TimeSpan.Zero; waited.TotalSeconds < 10; waited += driver.Host.FrameLength)
         {
             pack ??= Scene.FindAll<Quillmere.Level.Rewards.InGameVictoryPack>().SingleOrDefault();
-            if (
-                pack is not null
-                && Quillmere.Engine.Playing.ScreenReader.IsInSight(pack.SceneObject)
-                && CanvasGroup.AlphaOf(pack.Transform) >= 0.05f
-            )
+            if (pack is not null && Quillmere.Engine.Playing.ScreenReader.IsInSight(pack.SceneObject))
                 return pack;
             driver.Step();
         }
