@@ -1,4 +1,6 @@
 using Quillmere.Battle.BackPack.Feedback;
+using Quillmere.Battle.BackPack.View;
+using Quillmere.Playthroughs.Support;
 using static Quillmere.Playthroughs.Battle.ArmyHands;
 
 namespace Quillmere.Playthroughs.Battle;
@@ -13,12 +15,22 @@ public sealed class BattleToastTests : IDisposable
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 
-    [Fact]
-    public void A_refused_drop_s_word_is_drawn_over_every_badge_and_button_of_the_battle()
+    [Theory]
+    [InlineData("army")]
+    [InlineData("road")]
+    public void A_refused_drop_s_word_is_drawn_over_every_badge_and_button_of_the_battle(string battle)
     {
-        using var driver = Launch(data);
-        BootAt(driver, level: 2);
-        OpenLevel(driver);
+        using var driver = battle == "army" ? Launch(data) : Launches.Unreachable(data);
+        if (battle == "army")
+        {
+            BootAt(driver, level: 2);
+            OpenLevel(driver);
+        }
+        else
+        {
+            RoadHands.EnterRoad(driver);
+            driver.WaitUntil(() => Scene.Find<BackPackView>() is { IsOpened: true }, "the first chest", 60f);
+        }
         driver.Wait(1f);
         var notice = Scene.Find<NoRoomNotice>()!;
         driver.Application.Invoke(() => notice.Say("backpack_no_room"));
@@ -27,7 +39,7 @@ public sealed class BattleToastTests : IDisposable
         Assert.True(notice.IsShown);
         var word = Array.Find(Scene.FindAll<RectTransform>(), node => node.SceneObject.Name == "noRoom")!;
         var band = Canvas.ScreenRectOf(word);
-        driver.Screenshot("battle_toast");
+        driver.Screenshot($"battle_toast_{battle}");
 
         var shown = Quads(Stage.Current.Draw());
         // The same frame without it: nothing else has moved.
