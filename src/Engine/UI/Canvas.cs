@@ -32,13 +32,20 @@ public sealed class Canvas : Renderer, INeedsRect
     [Authored]
     public bool TakesInput { get; set; } = true;
 
+    /// <summary>
+    /// Stands apart from the canvases above it, as a screen canvas without a camera: a word that passes over a
+    /// camera's scene is then drawn over the screen's own badges and buttons, which float over every camera's view.
+    /// </summary>
+    [Authored]
+    public bool OnScreen { get; set; }
+
     public Canvas Root => Above?.Root ?? this;
     public override bool IsOverlay => Root is { WorldSpace: false } root && !root.Camera.Exists();
 
     /// <summary>Whether the walk of an outer canvas leaves this one out.</summary>
     internal bool StandsApart => OwnOrder || !Enabled;
 
-    private Canvas? Above => Transform.Parent?.GetComponentInParents<Canvas>();
+    private Canvas? Above => OnScreen ? null : Transform.Parent?.GetComponentInParents<Canvas>();
     private (int, int, float, int) DrawOrder => (SortingLayerId, SortingOrder, -Transform.Position.Z, InstanceId);
 
     protected override void OnEnable()

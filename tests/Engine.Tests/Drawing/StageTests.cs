@@ -115,6 +115,36 @@ public sealed class StageTests : IDisposable
         string Named(int batch) => frame.Batches[batch].Texture.AssetName is { Length: > 0 } name ? name : "white";
     }
 
+    [Fact]
+    public void A_canvas_on_the_screen_inside_a_camera_s_canvas_is_drawn_over_the_screen_s_badges_in_screen_pixels()
+    {
+        camera.Size = 3f;
+        // A camera's backpack, a word inside it that stands on the screen, and a screen badge ordered over the backpack.
+        var backpack = new SceneObject("backpack", rect: true).AddComponent<Canvas>(canvas => canvas.Camera = camera);
+        ContentText.Instantiate("{ rect: fill, Image: { color: \"#00FF00\" } }", backpack.Transform);
+        var word = ContentText.Instantiate(
+            """
+            { rect: fill, Canvas: { onScreen: true, sortingOrder: 5 }, children: [
+                { id: band, rect: { anchor: top, size: [400, 80], pos: [0, -100] }, Image: { color: "#FF0000" } } ] }
+            """,
+            backpack.Transform
+        );
+        ContentText.Instantiate(
+            "{ rect: fill, Canvas: { sortingOrder: 3 }, children: [{ rect: { size: 100 }, Image: { color: \"#0000FF\" } }] }"
+        );
+        host.Step();
+
+        var frame = Stage.Current.Draw();
+        var tints = Enumerable
+            .Range(0, frame.QuadCount)
+            .Select(quad => frame.Vertices[quad * 4].Tint)
+            .Select(tint => ((int)tint.R, (int)tint.G, (int)tint.B));
+        Assert.Equal([(0, 255, 0), (0, 0, 255), (255, 0, 0)], tints);
+        var band = (RectTransform)word.Transform.Find("band")!;
+        Assert.Equal(new Rect(340f, 1740f, 400f, 80f), Canvas.ScreenRectOf(band));
+        Assert.Null(Canvas.CameraOf(band));
+    }
+
     private static int BackdropQuads(DrawList frame)
     {
         var quads = 0;

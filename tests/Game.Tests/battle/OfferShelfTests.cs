@@ -58,7 +58,7 @@ public sealed class OfferShelfTests : BackPackFixture
     }
 
     [Fact]
-    public void A_refused_drop_s_word_stands_clear_of_the_title_the_cells_and_the_offer()
+    public void A_refused_drop_s_word_stands_clear_of_the_cells_the_purse_and_the_offer()
     {
         Level.Root.AddComponent<Runner>().Run(View.Show());
         var offer = Level.Root.GetComponentInChildren<BackPackWeaponSelectionViewTD>(includeInactive: true)!;
@@ -71,8 +71,8 @@ public sealed class OfferShelfTests : BackPackFixture
         new Hand(Host).Drag(Canvas.ScreenPositionOf(potion.Transform), ScreenOf(Cell(1, 2)), 40);
         RunUntil(() => notice.IsShown, 2f);
 
-        // The grid here is larger than a level's first, so its frame reaches down to the purse: the lane under it is
-        // the purse's row, and the word stands over the title instead, the one thing there it may hide for a moment.
+        // The grid here is larger than a level's first, so its frame reaches down to the purse: the word stands at the
+        // top of the screen, over none of these.
         var word = Canvas.ScreenRectOf(Node(Level.Root.Transform, "noRoom"));
         var clearOf = new List<(string, Rect)>
         {

@@ -217,8 +217,9 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(crowded.Count == 0, string.Join('\n', crowded.Distinct()));
     }
 
-    // A reward shown over the whole screen: the words of the screen under it (white on colour, the brightest) may not
-    // read through its dimming, or they tangle with the prizes' own numbers.
+    // A reward shown over the whole screen: the words of the screen under it may not read through its dimming, or they
+    // tangle with the caption and the prizes' own numbers. At 96% ink the shop's white prices still read between the
+    // rays: over a bright page (white, parchment), the dimmed page must not differ from the dim by a step of the screen.
     [Theory]
     [InlineData("ui/rewards/RewardPresenter", "blackout")]
     [InlineData("lobby/progression/LootReward", "shade")]
@@ -226,12 +227,15 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     {
         var template = Resources.Load<SceneObject>(screen)!.Transform;
         var shade = Find(template, dim).SceneObject.GetComponent<Image>()!.Color;
-        // What is left of a white word's lead over the dimmed screen, as a share of full brightness.
-        var lead = (1f - shade.A) * (1f - shade.R);
-        Assert.True(
-            lead <= 0.04f,
-            $"{screen}: a white word stands {lead:P0} brighter than the dimming ({shade.A:F2} opaque)"
-        );
+        foreach (var page in new[] { Color.White, new Color(0xFF / 255f, 0xF3 / 255f, 0xD6 / 255f) })
+        {
+            // The page's lead over the bare dim once dimmed, in the screen's steps of brightness, channel by channel.
+            var lead = (1f - shade.A) * MathF.Max(page.R - shade.R, MathF.Max(page.G - shade.G, page.B - shade.B));
+            Assert.True(
+                lead * 255f < 1f,
+                $"{screen}: a bright page reads {lead * 255f:F1} steps over its dim ({shade.A:F2} opaque)"
+            );
+        }
     }
 
     [Theory]

@@ -68,7 +68,7 @@ public abstract class LessonSkipLook : BackPackFixture
     ];
 
     /// <summary>The start backpack with all its cells bought.</summary>
-    protected static BackPackModel FullBackPack()
+    internal static BackPackModel FullBackPack()
     {
         var start = Resources.Load<SOBackPackModel>("battle/backpack/DefaultBackPack")!.Value;
         return new BackPackModel

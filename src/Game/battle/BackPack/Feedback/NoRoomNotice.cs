@@ -15,6 +15,7 @@ public sealed class NoRoomNotice : Component
     [Authored]
     private Component moveAction = null!;
 
+    /// <summary>A canvas on the screen, so that the battle's badges and buttons stay under the word.</summary>
     [Authored]
     private SceneObject notice = null!;
 
@@ -32,30 +33,6 @@ public sealed class NoRoomNotice : Component
 
     [Authored]
     private float seconds = 1.8f;
-
-    /// <summary>
-    /// When set, the word stands just under this frame (the grid's, which grows as cells are bought and while an item
-    /// is dragged), so that it hides neither the title over the grid nor a cell the item could go to.
-    /// </summary>
-    [Authored]
-    private RectTransform? under;
-
-    [Authored]
-    private float gap = 8f;
-
-    /// <summary>
-    /// Controls that come and go in the gap under the frame (the road's get-all button): while one of them shows where
-    /// the word would stand, the word stands over the frame itself, whose figures a refused drop leaves as they were.
-    /// </summary>
-    [Authored]
-    private List<RectTransform> clearOf = [];
-
-    /// <summary>
-    /// Where the word stands when a control of <see cref="clearOf"/> takes the gap under the frame: over the middle of
-    /// this (the army's title over its grid), or, when unset, over the middle of the frame itself.
-    /// </summary>
-    [Authored]
-    private RectTransform? over;
 
     private float left;
     private string? waiting;
@@ -91,7 +68,6 @@ public sealed class NoRoomNotice : Component
     {
         if (left <= 0f)
             return;
-        PlaceUnder();
         // Unscaled: a lesson or a popup may hold game time while the word is up.
         left -= Clock.UnscaledDelta;
         if (left <= 0f)
@@ -111,8 +87,8 @@ public sealed class NoRoomNotice : Component
 
     private void ShowOtherLevel(BackPackItemView item) => Hold(otherLevelKey);
 
-    // The refused item still wears the bubble of what it does while it flies back, and that bubble stands in the
-    // word's lane: the word comes up as the item lands.
+    // The refused item still wears the bubble of what it does while it flies back: the word comes up as the item
+    // lands, so that the two do not speak at once.
     private void Hold(string key) => waiting = key;
 
     private void ShowWaiting()
@@ -129,31 +105,6 @@ public sealed class NoRoomNotice : Component
             text.Key = key;
         notice.SetActive(true);
         left = seconds;
-        PlaceUnder();
-    }
-
-    private void PlaceUnder()
-    {
-        if (!under.Exists() || notice.Transform is not RectTransform word || word.Size.Y <= 0f)
-            return;
-        var frame = under.WorldRect;
-        var shown = word.WorldRect;
-        var unit = shown.Height / word.Size.Y;
-        var y = frame.Min.Y - gap * unit - shown.Height / 2f;
-        if (HidesAControl(shown, y - shown.Center.Y))
-            y = over.Exists() ? over.WorldRect.Center.Y : frame.Center.Y;
-        var at = word.Position;
-        if (MathF.Abs(shown.Center.Y - y) > 0.001f)
-            word.Position = at with { Y = at.Y + y - shown.Center.Y };
-    }
-
-    private bool HidesAControl(Rect shown, float shift)
-    {
-        var placed = new Rect(shown.Min.X, shown.Min.Y + shift, shown.Width, shown.Height);
-        foreach (var control in clearOf)
-            if (control.Exists() && control.SceneObject.IsActive && placed.Overlaps(control.WorldRect))
-                return true;
-        return false;
     }
 
     private void Hide(BackPackItemView item)
