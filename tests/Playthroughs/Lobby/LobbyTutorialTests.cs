@@ -181,11 +181,13 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
         }
     }
 
-    // Through its whole bob the fingertip stays on the camp, and the drawn hand lies over none of the army screen's words
-    // and figures (the camps' levels, the title, the chosen unit's name) nor over the lesson's own word.
+    // Through its whole bob the drawn fingertip stays on the camp or just beside it, and the drawn hand lies over none of
+    // the army screen's words and figures (the camps' levels, the chosen unit's name), nor over the screen's title ribbon
+    // (it once hung over it, hiding the title, and pointed at the camp from there), nor over the lesson's own word.
     private static void HandOnTheCampCoversNoWord(Driver driver)
     {
         var camp = Canvas.ScreenRectOf(Node("troop"));
+        var title = Canvas.ScreenRectOf((RectTransform)Node("unitsPanel").Find("content/panel/ribbon")!);
         var words = Scene
             .FindAll<Label>()
             .Where(label =>
@@ -201,9 +203,11 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
         var picture = HandPicture();
         for (var frame = 0; frame < 30; frame++)
         {
-            var tip = Canvas.ScreenPositionOf(Node("armyLessonAim"));
-            Assert.True(camp.Contains(tip), "the hand points beside the camp");
+            var tip = Canvas.ScreenPositionOf(picture);
+            var off = Vector2.Distance(tip, Vector2.Clamp(tip, camp.Min, camp.Max));
+            Assert.True(off < 64f, $"the hand's fingertip is {off:0} px away from the camp it points at");
             var hand = DrawnAreas.Points(picture);
+            Assert.False(hand.Any(title.Contains), "the army lesson's hand covers the title");
             foreach (var (text, area) in words)
                 Assert.False(hand.Any(area.Contains), $"the army lesson's hand covers \"{text}\"");
             driver.Wait(0.05f);

@@ -40,6 +40,10 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
     [Authored]
     private float unitHandAngle;
 
+    /// <summary>The hand's size on the camp, as a part of its usual size: the row of camps is crowded with words.</summary>
+    [Authored]
+    private float unitHandScale = 1f;
+
     [Authored]
     private RectTransform? maskArea;
 
@@ -181,7 +185,7 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
                 && unit.GetComponent<TutorialButtonMask>() is { } unitMask
             )
             {
-                PointAt(unitMask.Rect, unitHandAt, unitHandAngle);
+                PointAt(unitMask.Rect, unitHandAt, unitHandAngle, unitHandScale);
                 tutorHand.OrNull()?.SetActive(true);
                 yield return WaitForTap();
                 if (TabLeft)
@@ -246,9 +250,9 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
         lit = null;
     }
 
-    private void PointAt(RectTransform? target) => PointAt(target, new Vector2(0.5f, 0.5f), 0f);
+    private void PointAt(RectTransform? target) => PointAt(target, new Vector2(0.5f, 0.5f), 0f, 1f);
 
-    private void PointAt(RectTransform? target, Vector2 tipAt, float angle)
+    private void PointAt(RectTransform? target, Vector2 tipAt, float angle, float scale)
     {
         lit = target;
         if (!target.Exists())
@@ -267,6 +271,7 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
                 var tip = area.PointAt(tipAt);
                 handAim.Position = new Vector3(tip.X, tip.Y, target.Position.Z);
                 handAim.Angle = angle;
+                handAim.LocalScale = new Vector3(scale, scale, 1f);
             }
         }
     }

@@ -373,7 +373,7 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
             }
         }
         if (gaveWay)
-            UnaskedOpening.PutOutOfSight(popup);
+            PutOutOfSight(popup);
         OpeningPopup?.Invoke(popup);
         popup.SceneObject.SetActive(true);
         SetPopup(popup, request.Context);

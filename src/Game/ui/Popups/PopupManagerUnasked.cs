@@ -179,6 +179,10 @@ public sealed partial class PopupManager
 
         private void OnPressed(GUILocker pressed)
         {
+            // A popup the player has seen spring in takes the press, as its settle does, and keeps it after its settle
+            // is over: the press stays on the lock. One that gave way already sent the press on to here.
+            if (made.Exists() && !made.GaveWay && made.GetComponentInChildren<PopupSettle>() is not { InSight: false })
+                return;
             Stop();
             GaveWay = true;
             // Out of reach at once, the lock and any dimming asked to come with the popup, so the press finds the
@@ -192,17 +196,17 @@ public sealed partial class PopupManager
             }
             UIInput.PassPressOn();
         }
+    }
 
-        /// <summary>
-        /// Its coming in plays to the end before its going out can start: meanwhile it is neither seen nor heard, nor
-        /// in the way of a press.
-        /// </summary>
-        public static void PutOutOfSight(Popup popup)
-        {
-            var group = popup.GetComponent<CanvasGroup>() ?? popup.SceneObject.AddComponent<CanvasGroup>();
-            group.Alpha = 0f;
-            group.TakesInput = false;
-            (popup as EngineUIPopup)?.Hush();
-        }
+    /// <summary>
+    /// For a popup that gives way: its coming in plays to the end before its going out can start, and meanwhile it is
+    /// neither seen nor heard, nor in the way of a press.
+    /// </summary>
+    internal static void PutOutOfSight(Popup popup)
+    {
+        var group = popup.GetComponent<CanvasGroup>() ?? popup.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.TakesInput = false;
+        (popup as EngineUIPopup)?.Hush();
     }
 }

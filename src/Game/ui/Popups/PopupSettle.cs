@@ -2,9 +2,11 @@ namespace Quillmere.UI.Popups;
 
 /// <summary>
 /// Covers a popup that opened by itself for its first moments. A tap the player had already begun towards the screen
-/// below is his: the popup gives way at once (it closes, and says it gave way, so that whoever opened it may bring it
-/// again later) and the tap goes on to what lay under it, never to the popup's buttons that now lie under the finger.
-/// Once the player has had time to see the popup it answers as usual.
+/// below, before the popup came in sight, is his: the popup gives way at once (out of sight, closing, and saying it gave
+/// way, so that whoever opened it may bring it again later) and the tap goes on to what lay under it, never to the
+/// popup's buttons that now lie under the finger. A tap on a popup that the player could see is the popup's: it never
+/// reaches what the popup covers, and while the settle lasts it only makes the popup swell. After that the popup
+/// answers as usual.
 /// </summary>
 public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IPointerClickHandler, IDragHandler
 {
@@ -55,9 +57,16 @@ public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IP
     {
         if (popup.OrNull() is not { } covered)
             return;
+        // In sight, even for a moment, it is what the finger came down on: the tap that gave way then closed the pass's
+        // announcement, fully up, and opened the wave chest under its button instead.
+        if (InSight)
+        {
+            (covered as EngineUIPopup)?.Nudge();
+            return;
+        }
         popup = null;
-        // Out of reach at once, while it plays its way out.
-        (covered.GetComponent<CanvasGroup>() ?? covered.SceneObject.AddComponent<CanvasGroup>()).TakesInput = false;
+        // Out of sight and reach at once, so that the tap meets only what the player saw under it.
+        PopupManager.PutOutOfSight(covered);
         SceneObject.SetActive(false);
         PopupManager.Current.OrNull()?.GiveWay(covered);
         UIInput.PassPressOn();

@@ -105,49 +105,47 @@ public sealed class PopupSettleTests : PopupSystemFixture
     [Theory]
     [InlineData(0f)]
     [InlineData(0.35f)]
-    public void A_tap_in_the_first_moments_of_a_popup_opened_by_itself_sends_it_away_and_reaches_what_lay_under_it(
-        float after
-    )
+    public void A_tap_on_a_popup_opened_by_itself_that_is_up_never_reaches_what_lies_under_it(float after)
     {
         var offer = QueueOffer();
         var popup = offer.Shown!;
         var hand = new Hand(Host);
         var queue = Scene.Find<LobbyIdleScenario>()!;
 
-        // The tap meant for Play, as the popup springs up over it or a moment later, once its opening let go of input.
+        // Up and in sight, as its opening lets go of input or a moment later, but still in its settle: the tap on its
+        // button, over Play, lands on the popup. It neither presses the button nor goes on to Play.
         RunFor(after);
         RunUntil(() => !Manager.IsGuiLocked);
+        Assert.NotNull(popup.GetComponentInChildren<PopupSettle>());
         var button = ButtonOf(popup);
         PlayUnder(button);
         hand.Tap(button);
-        Assert.Equal(1, plays);
-        Assert.Empty(Manager.popupStack);
+        RunFor(0.2f);
+        Assert.Equal(0, plays);
+        Assert.Same(popup, Manager.ActivePopup);
+        Assert.False(popup.GaveWay);
 
-        // Not seen, so not done: the offer stays queued and comes again, and then it answers as usual.
-        var first = popup;
-        RunUntil(() => offer.Shown != first);
-        Assert.False(first.Exists());
-        popup = offer.Shown!;
+        // Once settled its button answers, and the offer, seen, is done.
         RunFor(1.2f);
-        hand.Tap(ButtonOf(popup));
+        hand.Tap(button);
         Settle();
         Assert.Empty(Manager.popupStack);
-        Assert.Equal(1, plays);
+        Assert.Equal(0, plays);
         Assert.DoesNotContain(queue.RuntimeScenarious, item => item is ScenarioWrapper);
         AssertAtRest();
     }
 
     // Slow frames: the popup springs in within a frame or two, and a press reaches the game a frame after it was made.
-    // A press the player made before the popup had been in sight for the settle (a second here) gives way; a later one is
-    // the popup's.
+    // A press before the popup had been drawn in sight gives way and reaches Play; from then on it lands on the popup,
+    // which stays, and its button answers once the settle (a second here) is over.
     [Theory]
-    [InlineData(0.3, 6, true)]
-    [InlineData(0.3, 8, false)]
-    [InlineData(0.5, 4, true)]
-    [InlineData(0.5, 6, false)]
-    [InlineData(0.06, 19, true)]
-    [InlineData(0.06, 24, false)]
-    public void On_slow_frames_a_tap_gives_way_until_the_popup_has_been_in_sight_for_its_settle(
+    [InlineData(0.3, 3, true)]
+    [InlineData(0.3, 4, false)]
+    [InlineData(0.5, 2, true)]
+    [InlineData(0.5, 3, false)]
+    [InlineData(0.06, 5, true)]
+    [InlineData(0.06, 6, false)]
+    public void On_slow_frames_a_tap_gives_way_only_until_the_popup_has_been_drawn_in_sight(
         double frameSeconds,
         int pressFrame,
         bool givesWay
@@ -160,14 +158,26 @@ public sealed class PopupSettleTests : PopupSystemFixture
         var first = offer.Shown!;
         var button = ButtonOf(first);
         PlayUnder(button);
-        new Hand(Host).Tap(button);
+        var hand = new Hand(Host);
+        hand.Tap(button);
         Host.FrameLength = length;
 
         Assert.Equal(givesWay ? 1 : 0, plays);
-        RunUntil(() => !first.Exists());
         var queue = Scene.Find<LobbyIdleScenario>()!;
-        // Seen and answered, the offer is done; given way, it waits for a later turn.
-        Assert.Equal(givesWay, queue.RuntimeScenarious.Any(item => item is ScenarioWrapper));
+        if (givesWay)
+        {
+            // Given way, it waits for a later turn.
+            RunUntil(() => !first.Exists());
+            Assert.Contains(queue.RuntimeScenarious, item => item is ScenarioWrapper);
+            return;
+        }
+        Assert.Same(first, Manager.ActivePopup);
+        Assert.False(first.GaveWay);
+        RunFor(1.2f);
+        hand.Tap(button);
+        RunUntil(() => !first.Exists());
+        Assert.Equal(0, plays);
+        Assert.DoesNotContain(queue.RuntimeScenarious, item => item is ScenarioWrapper);
     }
 
     [Theory]
@@ -211,7 +221,6 @@ public sealed class PopupSettleTests : PopupSystemFixture
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    [InlineData(2)]
     public void Play_pressed_as_a_popup_opened_by_itself_springs_up_goes_before_what_waits_behind_it(int moment)
     {
         var offer = QueueOffer(waitForIt: false);
@@ -219,14 +228,9 @@ public sealed class PopupSettleTests : PopupSystemFixture
         var lessons = 0;
         queue.AddIdle(new AsyncScenarioItem(_ => lessons++));
         var play = Spawn<BigPlayButton>();
-        // While it loads, once it is made and springs in under the lock, and once it is up in its first moments.
+        // While it loads, and once it is made and springs in under the lock, before it is in sight.
         RunUntil(() =>
-            moment switch
-            {
-                0 => Manager.IsGuiLocked && offer.Shown is null,
-                1 => Manager.IsGuiLocked && offer.Shown is not null,
-                _ => offer.Shown is not null && !Manager.IsGuiLocked,
-            }
+            moment == 0 ? Manager.IsGuiLocked && offer.Shown is null : Manager.IsGuiLocked && offer.Shown is not null
         );
         var at = new Vector2(540f, 700f);
         PlayUnder(at, play.HardClick);
