@@ -43,6 +43,9 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
     /// <summary>How opaque the popup's tweened part is drawn, its springing in and out included.</summary>
     public float ShownAlpha => CanvasGroup.AlphaOf((tweenTarget.OrNull() ?? SceneObject).Transform);
 
+    /// <summary>The popup's own panel, the part that springs in, where it has one apart from its whole-screen root.</summary>
+    public RectTransform? Panel => tweenTarget.OrNull()?.Transform as RectTransform;
+
     /// <summary>The tweens still to play, the one playing first.</summary>
     public int QueuedTweens => animations.Count;
 

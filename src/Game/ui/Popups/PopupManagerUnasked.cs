@@ -179,9 +179,14 @@ public sealed partial class PopupManager
 
         private void OnPressed(GUILocker pressed)
         {
-            // A popup the player has seen spring in takes the press, as its settle does, and keeps it after its settle
-            // is over: the press stays on the lock. One that gave way already sent the press on to here.
-            if (made.Exists() && !made.GaveWay && made.GetComponentInChildren<PopupSettle>() is not { InSight: false })
+            // A popup the player has seen spring in takes a press on its panel, as its settle does, and keeps it after
+            // its settle is over: the press stays on the lock. One that gave way already sent the press on to here.
+            if (
+                made.Exists()
+                && !made.GaveWay
+                && made.GetComponentInChildren<PopupSettle>() is { } settle
+                && settle.Keeps(Input.PointerPosition)
+            )
                 return;
             Stop();
             GaveWay = true;

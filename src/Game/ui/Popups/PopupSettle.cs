@@ -4,9 +4,9 @@ namespace Quillmere.UI.Popups;
 /// Covers a popup that opened by itself for its first moments. A tap the player had already begun towards the screen
 /// below, before the popup came in sight, is his: the popup gives way at once (out of sight, closing, and saying it gave
 /// way, so that whoever opened it may bring it again later) and the tap goes on to what lay under it, never to the
-/// popup's buttons that now lie under the finger. A tap on a popup that the player could see is the popup's: it never
-/// reaches what the popup covers, and while the settle lasts it only makes the popup swell. After that the popup
-/// answers as usual.
+/// popup's buttons that now lie under the finger; so is a tap beside its panel while the settle lasts. A tap on the
+/// panel of a popup that the player could see is the popup's: it never reaches what the panel covers, and while the
+/// settle lasts it only makes the popup swell. After that the popup answers as usual.
 /// </summary>
 public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IPointerClickHandler, IDragHandler
 {
@@ -57,9 +57,10 @@ public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IP
     {
         if (popup.OrNull() is not { } covered)
             return;
-        // In sight, even for a moment, it is what the finger came down on: the tap that gave way then closed the pass's
-        // announcement, fully up, and opened the wave chest under its button instead.
-        if (InSight)
+        // On its panel in sight, even for a moment, it is what the finger came down on: the tap that gave way then
+        // closed the pass's announcement, fully up, and opened the wave chest under its button instead. Beside the
+        // panel the finger was still on its way to the screen below, the gear or Play it had aimed at.
+        if (Keeps(pointer.Position))
         {
             (covered as EngineUIPopup)?.Nudge();
             return;
@@ -70,6 +71,21 @@ public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IP
         SceneObject.SetActive(false);
         PopupManager.Current.OrNull()?.GiveWay(covered);
         UIInput.PassPressOn();
+    }
+
+    /// <summary>Whether a press at this point is the popup's own: on its panel, once the player could see it.</summary>
+    public bool Keeps(Vector2 point) =>
+        InSight && (popup.OrNull() is not EngineUIPopup { Panel: { } panel } || AtRest(panel).Contains(point));
+
+    // Where the panel stands once sprung in: its swell on the way would reach over the buttons beside it.
+    private static Rect AtRest(RectTransform panel)
+    {
+        var drawn = Canvas.ScreenRectOf(panel);
+        var scale = panel.LocalScale;
+        if (scale.X <= 0f || scale.Y <= 0f)
+            return drawn;
+        var size = new Vector2(drawn.Width / scale.X, drawn.Height / scale.Y);
+        return new Rect(drawn.Center - size / 2f, size);
     }
 
     public void OnPointerClick(PointerEvent pointer) { }

@@ -38,7 +38,7 @@ public sealed class UnaskedPopupDimTests : PopupSystemFixture
     [InlineData(Moment.SpringingIn)]
     [InlineData(Moment.UpAndSettling)]
     [InlineData(Moment.Settled)]
-    public void A_click_on_the_dim_gives_way_to_play_only_until_the_popup_is_in_sight(Moment moment)
+    public void A_click_on_the_dim_gives_way_to_play_until_the_popup_has_been_up_for_its_settle(Moment moment)
     {
         Manager.RegisterPopup(Introduction, Spawn<SlowFactory>());
         Host.FrameLength = TimeSpan.FromSeconds(1.0 / 30);
@@ -72,27 +72,13 @@ public sealed class UnaskedPopupDimTests : PopupSystemFixture
 
         // A mouse's click: down in one frame, up a few frames later.
         var hand = new Hand(Host);
-        void Click()
-        {
-            hand.Press(at);
-            Step(3);
-            hand.Release();
-        }
-        Click();
-        if (moment == Moment.UpAndSettling)
-        {
-            // Up and seen, still in its settle: the click lands on the popup, which stays, and goes no further. A
-            // click once it has settled answers it as the dim does.
-            RunFor(0.3f);
-            Assert.Equal(0, plays);
-            Assert.Same(shown, Manager.ActivePopup);
-            RunUntil(() => !Settling(), 3f);
-            Click();
-        }
+        hand.Press(at);
+        Step(3);
+        hand.Release();
         RunUntil(() => !Manager.IsPopupOpenedOrOpening, 3f);
         Settle();
 
-        var seen = moment is Moment.UpAndSettling or Moment.Settled;
+        var seen = moment == Moment.Settled;
         Assert.Equal(seen ? 0 : 1, plays);
         Assert.True(answered);
         // Not seen, it says it gave way, so that the lobby brings it again later; seen, the tap on its dim answered it.
