@@ -125,6 +125,33 @@ public sealed class AttemptPopupTests : PlayerDataFixture
         Assert.Equal("TournamentMain", manager.NameStack[^1]);
     }
 
+    // The lobby icon's present is shown exactly while an award waits.
+    [Fact]
+    public void An_award_waits_while_a_reached_target_is_untaken_and_no_longer_once_each_reached_one_is_taken()
+    {
+        cup.SubTargets.UpdateTeamTargets(
+            JSON.Parse(
+                """
+                [{"award":"tournament_target_1","stage":"0","scores":"1","step":"1"},
+                 {"award":"tournament_target_2","stage":"0","scores":"3","step":"2"},
+                 {"award":"tournament_target_3","stage":"0","scores":"6","step":"3"}]
+                """
+            )!
+        );
+        cup.GoldMedals = 4;
+        Assert.True(cup.RewardIsWaiting);
+
+        // The first target's award taken, the second is reached too: its award waits.
+        Open<AttemptTournamentRewardPopup>("AttemptTournamentReward", cup)!.TakeReward();
+        RunFor(1f);
+        Assert.Equal((1, true), (cup.SubTargets.CurrentTeamTarget, cup.RewardIsWaiting));
+
+        // The second's taken, the third is two medals away: nothing waits.
+        Open<AttemptTournamentRewardPopup>("AttemptTournamentReward", cup)!.TakeReward();
+        RunFor(1f);
+        Assert.Equal((2, false), (cup.SubTargets.CurrentTeamTarget, cup.RewardIsWaiting));
+    }
+
     [Theory]
     [InlineData(3, false, "3 / 4")]
     [InlineData(4, true, "4 / 4")]
