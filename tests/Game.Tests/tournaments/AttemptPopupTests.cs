@@ -125,9 +125,8 @@ public sealed class AttemptPopupTests : PlayerDataFixture
         Assert.Equal("TournamentMain", manager.NameStack[^1]);
     }
 
-    // The lobby icon's present is shown exactly while an award waits.
     [Fact]
-    public void An_award_waits_while_a_reached_target_is_untaken_and_no_longer_once_each_reached_one_is_taken()
+    public void The_icon_s_present_stays_while_a_reached_target_s_award_waits_and_goes_as_the_last_one_is_taken()
     {
         cup.SubTargets.UpdateTeamTargets(
             JSON.Parse(
@@ -139,17 +138,26 @@ public sealed class AttemptPopupTests : PlayerDataFixture
             )!
         );
         cup.GoldMedals = 4;
-        Assert.True(cup.RewardIsWaiting);
+        cup.Timer.BeginCount(3600f);
+        cup.SceneObject.SetActive(true);
+        var icon = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("tournaments/AttemptTournamentIcon")!, Root.Transform)
+            .GetComponent<AttemptTournamentLobbyIcon>()!;
+        icon.Inject(cup);
+        icon.Show();
+        RunFor(1f);
+        var present = icon.Transform.Find("present")!.SceneObject;
+        Assert.True(present.ActiveSelf);
 
-        // The first target's award taken, the second is reached too: its award waits.
+        // The first target's award taken, the second is reached too: its award waits, and the present with it.
         Open<AttemptTournamentRewardPopup>("AttemptTournamentReward", cup)!.TakeReward();
         RunFor(1f);
-        Assert.Equal((1, true), (cup.SubTargets.CurrentTeamTarget, cup.RewardIsWaiting));
+        Assert.Equal((1, true), (cup.SubTargets.CurrentTeamTarget, present.ActiveSelf));
 
-        // The second's taken, the third is two medals away: nothing waits.
+        // The second's taken, the third is two medals away: nothing waits, and the present goes at once.
         Open<AttemptTournamentRewardPopup>("AttemptTournamentReward", cup)!.TakeReward();
         RunFor(1f);
-        Assert.Equal((2, false), (cup.SubTargets.CurrentTeamTarget, cup.RewardIsWaiting));
+        Assert.Equal((2, false), (cup.SubTargets.CurrentTeamTarget, present.ActiveSelf));
     }
 
     [Theory]
