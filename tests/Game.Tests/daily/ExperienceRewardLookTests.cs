@@ -112,6 +112,72 @@ public sealed class ExperienceRewardLookTests() : DailyFixture(shippedContent: t
         Assert.Equal(8, Player.Resource("life").Value);
     }
 
+    [Theory]
+    // The fullest card the catalogue pays: the lives' fill, crystals and cards, as the second level gives them.
+    [InlineData("English", 2)]
+    [InlineData("English", 0)]
+    [InlineData("Russian", 2)]
+    [InlineData("Russian", 0)]
+    public void Every_good_on_a_level_to_claim_and_its_figure_stand_clear_of_the_claim(string language, int livesLost)
+    {
+        Parameters.Replace("""{ "exp": { "expToLvl": [10, 20, 30] } }""");
+        var reward = new ProductModel(-1, "reward_exp_1", new RestoreLivesModificationBehaviour());
+        reward.modifications.AddRange(Reward(("crystal", 3), ("card", 2)).modifications);
+        Player
+            .Manager.getModelManager()!
+            .AddOrUpdateModelsByName(typeof(ProductModel), new List<ProductModel> { reward });
+        var experience = new ExperienceController(Player.Manager, D.I<GameParameters>(), Player.Prefs);
+        Register(experience);
+        experience.AddExperience(35);
+        experience.CurrentLvl = 1;
+        if (livesLost > 0)
+            Player.Grant("life", -livesLost);
+        var before = Localization.Language;
+        Localization.Language = language;
+        try
+        {
+            var popup = EngineObject
+                .Instantiate(Resources.Load<SceneObject>("daily/experience/ExperiencePopup")!, Root.Transform)
+                .GetComponent<ExperienceMainPopup>()!;
+            RunFor(1f);
+            var card = popup.Levels[1].SceneObject;
+            var claim = (RectTransform)card.Transform.Find("claim")!;
+            Assert.True(claim.SceneObject.IsActive);
+            var goods = card.GetComponentsInChildren<EngineUIResourceView>()
+                .Where(view => view.SceneObject.IsActive)
+                .ToList();
+            Assert.Equal(3, goods.Count);
+            List<(string What, Rect Where)> drawn = [];
+            foreach (var good in goods)
+            {
+                drawn.Add(
+                    (
+                        good.SceneObject.Name,
+                        ((RectTransform)good.GetComponentsInChildren<Image>().Single().Transform).WorldRect
+                    )
+                );
+                var figure = good.GetComponentsInChildren<Label>().Single();
+                drawn.Add(($"{good.SceneObject.Name} \"{figure.Text}\"", SceneTree.Words(figure)));
+            }
+            // The screen is scaled whole into the window: what stands clear by a whole pixel of the smallest window
+            // the game opens in stands clear in every one.
+            foreach (var window in (Vector2[])[new(495, 880), new(1080, 1920), new(1280, 768)])
+            {
+                var scale = Screen.FitInto(window).Size.Y / Screen.Height;
+                foreach (var (what, where) in drawn)
+                {
+                    var gap =
+                        claim.WorldRect.Max.Y <= where.Min.Y ? (where.Min.Y - claim.WorldRect.Max.Y) * scale : -1f;
+                    Assert.True(gap >= 1f, $"{language} at {window}: {what} {where} meets the claim {claim.WorldRect}");
+                }
+            }
+        }
+        finally
+        {
+            Localization.Language = before;
+        }
+    }
+
     [Fact]
     public void The_levels_popup_names_the_claimed_level_and_keeps_up_with_a_claim_and_the_language()
     {

@@ -125,6 +125,41 @@ public sealed class AttemptPopupTests : PlayerDataFixture
         Assert.Equal("TournamentMain", manager.NameStack[^1]);
     }
 
+    [Fact]
+    public void The_icon_s_present_stays_while_a_reached_target_s_award_waits_and_goes_as_the_last_one_is_taken()
+    {
+        cup.SubTargets.UpdateTeamTargets(
+            JSON.Parse(
+                """
+                [{"award":"tournament_target_1","stage":"0","scores":"1","step":"1"},
+                 {"award":"tournament_target_2","stage":"0","scores":"3","step":"2"},
+                 {"award":"tournament_target_3","stage":"0","scores":"6","step":"3"}]
+                """
+            )!
+        );
+        cup.GoldMedals = 4;
+        cup.Timer.BeginCount(3600f);
+        cup.SceneObject.SetActive(true);
+        var icon = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("tournaments/AttemptTournamentIcon")!, Root.Transform)
+            .GetComponent<AttemptTournamentLobbyIcon>()!;
+        icon.Inject(cup);
+        icon.Show();
+        RunFor(1f);
+        var present = icon.Transform.Find("present")!.SceneObject;
+        Assert.True(present.ActiveSelf);
+
+        // The first target's award taken, the second is reached too: its award waits, and the present with it.
+        Open<AttemptTournamentRewardPopup>("AttemptTournamentReward", cup)!.TakeReward();
+        RunFor(1f);
+        Assert.Equal((1, true), (cup.SubTargets.CurrentTeamTarget, present.ActiveSelf));
+
+        // The second's taken, the third is two medals away: nothing waits, and the present goes at once.
+        Open<AttemptTournamentRewardPopup>("AttemptTournamentReward", cup)!.TakeReward();
+        RunFor(1f);
+        Assert.Equal((2, false), (cup.SubTargets.CurrentTeamTarget, present.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(3, false, "3 / 4")]
     [InlineData(4, true, "4 / 4")]

@@ -230,6 +230,12 @@ public class BaseDesignEvent : SinglePlayerEventWithSubTargets, IQuestLocationPr
 
     public string GetLocationAssetBundleName(string locationName) => "scenes";
 
+    /// <summary>The lobby's quest panel counts the season's quests while its place is shown, under its name.</summary>
+    public string PlaceTitleKey => PanelTitleKey(Name);
+
+    /// <summary>A short form of the event's name: the panel's ribbon holds one line of a chapter's title.</summary>
+    public static string PanelTitleKey(string eventName) => eventName + "_panel";
+
     public string GetState(string container) => progress[OBJECTS_VIEWS_KEY][container].Value ?? "";
 
     public void SaveState(string container, string state)

@@ -9,4 +9,10 @@ public interface IQuestLocationProvider
     IEnumerator LoadLocation(Transform parent, string locationName);
 
     string? GetLocationAssetBundleName(string locationName);
+
+    /// <summary>
+    /// The text key of what the lobby's quest panel is titled while it counts the places made here; null leaves
+    /// the story's chapter title.
+    /// </summary>
+    string? PlaceTitleKey => null;
 }

@@ -55,6 +55,7 @@ public sealed class QuestPanel : QuestStateListener, IQuestPanel, IAnimatableBeh
 
     private bool newChapter;
     private int chapterIndex = 1;
+    private string? placeTitleKey;
 
     /// <summary>The active block is finished.</summary>
     public bool NewChapter => newChapter;
@@ -133,6 +134,9 @@ public sealed class QuestPanel : QuestStateListener, IQuestPanel, IAnimatableBeh
         }
         var place = Shown();
         var (done, total) = QuestProgress.Counted(place, StateOf, out var block);
+        // Counting a seasonal event's place, the panel says whose quests they are: the chapter's title over the
+        // fair's count would read as the chapter's progress.
+        placeTitleKey = block is null && total > 0 ? D.I<IQuestLocationProvider>()?.PlaceTitleKey : null;
         if (block is null && total == 0)
         {
             chapterIndex = 1;
@@ -188,7 +192,11 @@ public sealed class QuestPanel : QuestStateListener, IQuestPanel, IAnimatableBeh
 
     private void UpdateChapterLabel()
     {
-        if (CurrentVariant?.chapterName is { } label)
+        if (CurrentVariant?.chapterName is not { } label)
+            return;
+        if (placeTitleKey is not null)
+            label.Text = Localization.Get(placeTitleKey) ?? "";
+        else
             label.Text = string.Format(
                 CultureInfo.InvariantCulture,
                 "{0} {1}",

@@ -20,10 +20,18 @@ public class TournamentSubTargetsController(TournamentControllerWithSubTargets c
 
     public IReadOnlyList<AwardSettings> TeamTargetsAwardSettings => teamTargets;
 
+    /// <summary>
+    /// Moving on tells the tournament's views: the lobby icon's present, which marks an award waiting, goes once
+    /// the award is taken rather than at the next launch.
+    /// </summary>
     public int CurrentTeamTarget
     {
         get => controller.GetIntPref(TEAM_TARGET_PREF, 0);
-        set => controller.SavePref(TEAM_TARGET_PREF, value);
+        set
+        {
+            controller.SavePref(TEAM_TARGET_PREF, value);
+            controller.InvokeSomethingChanged();
+        }
     }
 
     public int CurrentSubTarget => GetSubTargetScores(CurrentTeamTarget);

@@ -65,9 +65,22 @@ public sealed class RibbonNameTests() : GameFixture(shippedContent: true)
         );
         var ribbon = Find(panel.Transform, "chapterRibbon")!.SceneObject;
         var label = ribbon.GetComponentInChildren<Label>()!;
-        label.Text = $"{Localization.Get(QuestPanel.ChapterKey)} 12";
-        Assert.Null(Fault(ribbon, label, lines: 1));
+        // A chapter's title, and the seasons' whose quests the panel counts while their place is shown.
+        string[] titles = [$"{Localization.Get(QuestPanel.ChapterKey)} 12", .. Seasons.Select(PanelTitle)];
+        var faults = new List<string>();
+        foreach (var title in titles)
+        {
+            label.Text = title;
+            if (Fault(ribbon, label, lines: 1) is { } fault)
+                faults.Add(fault);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    private static readonly string[] Seasons = ["lanternFair", "reedRegatta"];
+
+    private static string PanelTitle(string season) =>
+        Localization.Get(Quillmere.Events.Design.BaseDesignEvent.PanelTitleKey(season))!;
 
     private static string? Fault(SceneObject ribbon, Label label, int lines)
     {

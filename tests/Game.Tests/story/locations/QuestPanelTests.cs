@@ -1,3 +1,4 @@
+using Quillmere.Core.Languages;
 using Quillmere.Lobby.Views;
 using Quillmere.Startup.Bundles;
 using Quillmere.Story.Chapters;
@@ -156,6 +157,50 @@ public sealed class QuestPanelTests : StoryFixture
         Assert.Equal((2, "0/3"), (panel.ChapterIndex, amount.Text));
         Assert.EndsWith(" 2", chapterName.Text);
         Assert.True(progressView.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("English", "Chapter 1", "Fair")]
+    [InlineData("Russian", "Глава 1", "Ярмарка")]
+    public void A_season_s_place_titles_the_panel_it_counts_and_the_story_s_gives_the_chapter_back(
+        string language,
+        string chapter,
+        string season
+    )
+    {
+        CsvLocalization.LoadCSV(
+            "Key,English,Russian\nquestlogTab1,Chapter,Глава\nfair_panel,Fair,Ярмарка\n",
+            merge: true
+        );
+        Localization.Language = language;
+        GiveChapters(Block(1, "road", "lanterns", "mill"));
+        var road = Place("road", false, "lanterns", "mill");
+        var panel = MakePanel(road);
+        Assert.Equal((chapter, "0/2"), (chapterName.Text, amount.Text));
+
+        // The fair's place is shown: its quests are counted, under its name.
+        Register<IQuestLocationProvider>(new Season("fair_panel"));
+        panel.With(("location", Place("fair", false, "b1", "b2", "b3")));
+        SetStates(QuestState.Abandoned, "b1");
+        Assert.Equal((season, "1/3"), (chapterName.Text, amount.Text));
+
+        // Back on the road, the chapter's title and count.
+        ComponentProvider.RegisterComponent(typeof(IQuestLocationProvider), null);
+        panel.With(("location", road));
+        panel.FillProgressBar(false, 0f, null);
+        Assert.Equal((chapter, "0/2"), (chapterName.Text, amount.Text));
+    }
+
+    private sealed class Season(string titleKey) : IQuestLocationProvider
+    {
+        public IEnumerator LoadLocation(Transform parent, string locationName)
+        {
+            yield break;
+        }
+
+        public string? GetLocationAssetBundleName(string locationName) => null;
+
+        public string? PlaceTitleKey => titleKey;
     }
 
     [Theory]
