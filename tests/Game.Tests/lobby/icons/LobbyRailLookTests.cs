@@ -355,11 +355,12 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
-    public void Every_icons_name_stands_on_its_ribbons_body_in_both_languages()
+    public void Every_icons_name_stands_on_its_ribbons_body_on_one_line_in_both_languages()
     {
         // The gold ribbon's body ends some way above the foot of its picture, where only the tails reach.
         const float Body = 122f / 148f;
-        var icons = RailIcons().Concat(TopIcons()).Concat(RowIcons()).Distinct().ToList();
+        var railIcons = RailIcons().ToHashSet();
+        var icons = railIcons.Concat(TopIcons()).Concat(RowIcons()).Distinct().ToList();
         List<string> faults = [];
         var checkedNames = 0;
         var before = Localization.Language;
@@ -387,11 +388,21 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                     checkedNames++;
                     var words = TextRect(text);
                     if (text.Block.Overflows)
-                        faults.Add($"{icon.Name}, {language}: \"{text.Text}\" overflows its ribbon");
+                        faults.Add(
+                            $"{icon.Name}, {language}: \"{text.Text}\" overflows its ribbon {text.Block.Size} {text.RectTransform.Size}"
+                        );
+                    // A side rail's name is one line, shrunk to fit: the rail has no room for a second.
+                    else if ((railIcons.Contains(icon) && text.Block.LineCount != 1) || text.Block.FontSize < 30f)
+                        faults.Add(
+                            $"{icon.Name}, {language}: \"{text.Text}\" on {text.Block.LineCount} lines at {text.Block.FontSize}"
+                        );
                     else if (words.Y < foot - 1f)
                         faults.Add(
                             $"{icon.Name}, {language}: \"{text.Text}\" hangs below its ribbon, {words.Y:0} < {foot:0}"
                         );
+                    // Above the ribbon the words stand on the icon's picture, and at its ends on its tails.
+                    else if (words.Max.Y > band.Max.Y + 1f || words.X < band.X || words.Max.X > band.Max.X)
+                        faults.Add($"{icon.Name}, {language}: \"{text.Text}\" {words} off its ribbon {band}");
                 }
             }
         }
