@@ -357,8 +357,10 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
     [Fact]
     public void Every_icons_name_stands_on_its_ribbons_body_on_one_line_in_both_languages()
     {
-        // The gold ribbon's body ends some way above the foot of its picture, where only the tails reach.
+        // The gold ribbon's body ends some way above the foot of its picture, where only the tails reach; at its ends
+        // the tails are cut in, as deep as drawn whatever the ribbon's size.
         const float Body = 122f / 148f;
+        const float Notch = 35f;
         var railIcons = RailIcons().ToHashSet();
         var icons = railIcons.Concat(TopIcons()).Concat(RowIcons()).Distinct().ToList();
         List<string> faults = [];
@@ -381,6 +383,7 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                 var text = label.GetComponent<Label>()!;
                 var band = ((RectTransform)ribbon).WorldRect;
                 var foot = band.Max.Y - band.Height * Body;
+                var notch = railIcons.Contains(icon) ? Notch : 0f;
                 foreach (var language in (string[])["English", "Russian"])
                 {
                     Localization.Language = language;
@@ -400,8 +403,12 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                         faults.Add(
                             $"{icon.Name}, {language}: \"{text.Text}\" hangs below its ribbon, {words.Y:0} < {foot:0}"
                         );
-                    // Above the ribbon the words stand on the icon's picture, and at its ends on its tails.
-                    else if (words.Max.Y > band.Max.Y + 1f || words.X < band.X || words.Max.X > band.Max.X)
+                    // Above the ribbon the words stand on the icon's picture, and at a rail ribbon's ends in its notches.
+                    else if (
+                        words.Max.Y > band.Max.Y + 1f
+                        || words.X < band.X + notch - 1f
+                        || words.Max.X > band.Max.X - notch + 1f
+                    )
                         faults.Add($"{icon.Name}, {language}: \"{text.Text}\" {words} off its ribbon {band}");
                 }
             }
