@@ -357,10 +357,10 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
     [Fact]
     public void Every_icons_name_stands_on_its_ribbons_body_on_one_line_in_both_languages()
     {
-        // The gold ribbon's body ends some way above the foot of its picture, where only the tails reach; at its ends
-        // the tails are cut in, as deep as drawn whatever the ribbon's size.
+        // The gold ribbon's body ends some way above the foot of its picture, where only the tails reach; its ends are
+        // the tails' points, cut in as deep as drawn whatever the ribbon's size, and words out there hang in the air.
         const float Body = 122f / 148f;
-        const float Notch = 35f;
+        const float Points = 22f;
         var railIcons = RailIcons().ToHashSet();
         var icons = railIcons.Concat(TopIcons()).Concat(RowIcons()).Distinct().ToList();
         List<string> faults = [];
@@ -383,7 +383,7 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                 var text = label.GetComponent<Label>()!;
                 var band = ((RectTransform)ribbon).WorldRect;
                 var foot = band.Max.Y - band.Height * Body;
-                var notch = railIcons.Contains(icon) ? Notch : 0f;
+                var notch = railIcons.Contains(icon) ? Points : 0f;
                 foreach (var language in (string[])["English", "Russian"])
                 {
                     Localization.Language = language;
@@ -403,7 +403,7 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                         faults.Add(
                             $"{icon.Name}, {language}: \"{text.Text}\" hangs below its ribbon, {words.Y:0} < {foot:0}"
                         );
-                    // Above the ribbon the words stand on the icon's picture, and at a rail ribbon's ends in its notches.
+                    // Above the ribbon the words stand on the icon's picture, and at a rail ribbon's ends off its points.
                     else if (
                         words.Max.Y > band.Max.Y + 1f
                         || words.X < band.X + notch - 1f
