@@ -1,5 +1,6 @@
 using Quillmere.Core.Dates;
 using Quillmere.Daily.Bonuses;
+using Quillmere.UI.Timers;
 
 namespace Quillmere.Game.Tests.Daily;
 
@@ -160,6 +161,32 @@ public sealed class BonusTests : DailyFixture
         Assert.False(model.userData.IsAvailable);
         giver.Showing.Dequeue()();
         Assert.Equal(1, model.WeeklyUserData.ConsecutiveTimes);
+    }
+
+    [Theory]
+    // Taken in the evening, the next gift comes at the reset hour of the next morning, whatever time the player began.
+    [InlineData(18, 31, 13 * 3600 + 28 * 60 + 32)]
+    // Taken before the reset hour, it comes at that hour the same morning.
+    [InlineData(7, 30, 30 * 60 - 28)]
+    public void The_weekly_popup_counts_down_to_the_next_reset_hour_once_the_day_is_taken(
+        int hour,
+        int minute,
+        int seconds
+    )
+    {
+        SetClock(Today(hour, minute).AddSeconds(28));
+        var model = Weekly();
+        var days = new WeeklyBonusRewardView[7];
+        for (var i = 0; i < days.Length; i++)
+            days[i] = Spawn<WeeklyBonusRewardView>();
+        var timer = Spawn<TimerView>();
+        var popup = Spawn<WeeklyDailyBonusPopup>(("rewardViews", days), ("timerView", timer));
+        popup.Init(model);
+
+        popup.OnClaimClicked();
+
+        // Whole seconds, rounded up from a clock that runs between them.
+        Assert.InRange(timer.Timer!.TimeToStop, seconds, seconds + 1f);
     }
 
     [Fact]

@@ -786,7 +786,7 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         "name/nameText",
         "special_lantern_name,special_trio_name,special_harvest_name,trail_name"
     )]
-    [InlineData("shop/chain/FrostFairIcon", "name/nameText", "fair_name", 36f)]
+    [InlineData("shop/chain/FrostFairIcon", "name/nameText", "fair_name")]
     [InlineData("ads/icons/AdIcon", "name/nameText", "ad_icon", 36f)]
     [InlineData("ads/icons/NoAdsIcon", "name/nameText", "no_ads_icon", 36f)]
     [InlineData("clans/ClanLobbyIcon", "name/nameText", "clans_icon", 36f)]

@@ -207,25 +207,47 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
             foreach (var other in shownColumn)
                 if (other != name)
                     Assert.False(Node(name)!.WorldRect.Overlaps(Node(other)!.WorldRect), $"{name} over {other}");
-            // However crowded the view, each character's line is seen while it stands.
+            // However crowded the view, a character's line never stands over a button of the screen, nor over
+            // anything the village keeps its bubbles off (a marker, a character): where it finds no clear place it
+            // waits unseen. The village's own props, which a tap dresses, are its scenery and may lie under a line.
+            var faults = new List<string>();
             foreach (var barker in Scene.FindAll<BarkOnIdle>())
             {
                 driver.Application.Invoke(() => barker.TryBark(null, null));
                 driver.WaitUntil(() => Scene.FindAll<UIBarkBlob>().Any(), "a bubble");
-                var seen = false;
                 driver.WaitUntil(
                     () =>
                     {
-                        seen |= Scene
-                            .FindAll<UIBarkBlob>()
-                            .Any(blob => blob.GetComponent<CanvasGroup>() is { Alpha: > 0f });
+                        foreach (var blob in Scene.FindAll<UIBarkBlob>())
+                        {
+                            // Frames of the spring past its full size are left out, and a bubble unseen hides nothing.
+                            if (
+                                blob.Transform.LocalScale.X > 1.001f
+                                || blob.GetComponent<CanvasGroup>() is { Alpha: <= 0f }
+                            )
+                                continue;
+                            var said = Canvas.ScreenRectOf((RectTransform)blob.Transform);
+                            var controls = Scene
+                                .FindAll<Button>()
+                                .Where(button => button.Transform.Root.SceneObject.Name != "place")
+                                .Select(button => button.Transform)
+                                .Concat(Scene.FindAll<BarkKeepOut>().Select(keepOut => keepOut.Transform));
+                            foreach (var control in controls)
+                                if (
+                                    control.SceneObject.IsActive
+                                    && said.Overlaps(Canvas.ScreenRectOf((RectTransform)control))
+                                )
+                                    faults.Add(
+                                        $"{barker.SceneObject.Name}'s bubble {said} over {control.SceneObject.Path}"
+                                    );
+                        }
                         return !Scene.FindAll<UIBarkBlob>().Any();
                     },
                     "the bubble to go",
                     seconds: 30f
                 );
-                Assert.True(seen, $"{barker.SceneObject.Name}'s line went unseen");
             }
+            Assert.True(faults.Count == 0, string.Join('\n', faults.Distinct().Take(5)));
             NoErrors(driver);
         }
     }

@@ -50,38 +50,4 @@ public sealed class BarkPlaceTests() : StoredGameTests("barkplace")
         Assert.True(middles["heroSpot"] < middles["mageSpot"], $"bubbles at {string.Join(", ", middles)}");
         NoErrors(driver);
     }
-
-    [Fact]
-    public void A_button_a_bubble_may_stand_over_is_drawn_under_the_bubbles()
-    {
-        using var driver = Launch();
-        driver.WaitUntil(() => Scene.FindAll<BarkConversationUI>().Any(), "the lobby's bubbles");
-        var bubbles = Scene.FindAll<BarkConversationUI>()[0].Transform;
-        var coverable = Scene.FindAll<BarkKeepOut>(includeInactive: true).Where(keepOut => keepOut.mayCover).ToList();
-        Assert.NotEmpty(coverable);
-        foreach (var keepOut in coverable)
-            Assert.True(
-                DrawnBefore(keepOut.Transform, bubbles),
-                $"{keepOut.SceneObject.Name} is drawn over the bubbles that may stand on it"
-            );
-        NoErrors(driver);
-    }
-
-    // Of two nodes of one canvas, the one met first going down the hierarchy is drawn first, under the other.
-    private static bool DrawnBefore(Transform first, Transform second)
-    {
-        var (a, b) = (PathOf(first), PathOf(second));
-        for (var i = 0; i < Math.Min(a.Count, b.Count); i++)
-            if (a[i] != b[i])
-                return a[i] < b[i];
-        return a.Count < b.Count;
-    }
-
-    private static List<int> PathOf(Transform node)
-    {
-        var path = new List<int>();
-        for (var at = node; at.Parent is not null; at = at.Parent)
-            path.Insert(0, at.SiblingIndex);
-        return path;
-    }
 }

@@ -4,13 +4,6 @@ namespace Quillmere.Story.Barks;
 public sealed class BarkKeepOut : Component, INeedsRect
 {
     /// <summary>
-    /// A button the bubbles would rather leave free but may stand over where the view leaves no place clear of every
-    /// area; the characters, a marker, the events' row, Play and the side rails' icons are never covered.
-    /// </summary>
-    [Authored]
-    public bool mayCover;
-
-    /// <summary>
     /// A side rail's slot: it keeps out its icon whole, the name's ribbon and the time left that hang past it
     /// included, and is never covered, where a bubble would hide an event's way in. A line that finds no place clear
     /// of the rails waits unseen until the view leaves it one.

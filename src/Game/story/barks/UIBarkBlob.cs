@@ -152,24 +152,20 @@ public class UIBarkBlob : AbstractBarkBlob
             return;
         }
         var left = Subtitle?.dialogueEntry?.barkLocation == Database.BarkLocation.Left;
-        // Nowhere clear of them all, as when the view puts the speaker between the other character, his marker and
-        // the buttons: the bubble may stand over a button of the lane that can bear it, never over a character, a
-        // marker, the events' row, Play or a side rail's icon, which would hide an event's way in. Each time its
-        // authored shape is tried first, then the smaller ones. Where no shape has a place the line goes unseen, its
-        // time running on, and the bubble shows the moment the view leaves it one.
+        // Clear of everything a player taps or follows: the characters, a marker, the events' row, Play, the lane's
+        // buttons, chests and stones, and the side rails' icons. Each time its authored shape is tried first, then
+        // the smaller ones. Where no shape has a place the line goes unseen, its time running on, and the bubble
+        // shows the moment the view leaves it one: a hidden button is worse than a line missed.
         var count = Math.Max(shapes.Count, 1);
         (float X, float Y, bool WithTail)? clear = null;
         var chosen = shape;
-        for (var pass = 0; pass < 2 && clear is null; pass++)
+        var areas = ShownAreas(parent, out var own);
+        for (var i = 0; i < count && clear is null; i++)
         {
-            var areas = ShownAreas(parent, coverLane: pass == 1, out var own);
-            for (var i = 0; i < count && clear is null; i++)
-            {
-                var size = shapes.Count > 0 ? shapes[i].Size : rect.Size;
-                clear = PlaceOf(local, anchored, left, size, area.Size * 0.5f, areas, own);
-                if (clear is not null)
-                    chosen = i;
-            }
+            var size = shapes.Count > 0 ? shapes[i].Size : rect.Size;
+            clear = PlaceOf(local, anchored, left, size, area.Size * 0.5f, areas, own);
+            if (clear is not null)
+                chosen = i;
         }
         if (clear is null)
         {
@@ -355,27 +351,25 @@ public class UIBarkBlob : AbstractBarkBlob
         return true;
     }
 
-    // The shown keep-outs' areas in the bubble's parent (those it may not cover in this pass), in a buffer kept
-    // from frame to frame: the speaker's own outline last, since it keeps out the bubble and not its tail, which
+    // The shown keep-outs' areas in the bubble's parent, in a buffer kept from frame to frame: the speaker's own outline last, since it keeps out the bubble and not its tail, which
     // points at his head.
-    private ReadOnlySpan<Rect> ShownAreas(Transform parent, bool coverLane, out int own)
+    private ReadOnlySpan<Rect> ShownAreas(Transform parent, out int own)
     {
         if (areaBuffer.Length < keepOuts.Length)
             areaBuffer = new Rect[keepOuts.Length];
         var count = 0;
         foreach (var keepOut in keepOuts)
-            if (Shown(keepOut, coverLane) && !Within(keepOut.Transform, speaker))
+            if (Shown(keepOut) && !Within(keepOut.Transform, speaker))
                 areaBuffer[count++] = keepOut.AreaIn(parent);
         var others = count;
         foreach (var keepOut in keepOuts)
-            if (Shown(keepOut, coverLane) && Within(keepOut.Transform, speaker))
+            if (Shown(keepOut) && Within(keepOut.Transform, speaker))
                 areaBuffer[count++] = keepOut.AreaIn(parent);
         own = count - others;
         return areaBuffer.AsSpan(0, count);
     }
 
-    private static bool Shown(BarkKeepOut keepOut, bool coverLane) =>
-        keepOut.Exists() && keepOut.IsActiveAndEnabled && (!coverLane || !keepOut.mayCover || keepOut.rail);
+    private static bool Shown(BarkKeepOut keepOut) => keepOut.Exists() && keepOut.IsActiveAndEnabled;
 
     private static bool Within(Transform node, Transform? above)
     {

@@ -355,11 +355,14 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
-    public void Every_icons_name_stands_on_its_ribbons_body_in_both_languages()
+    public void Every_icons_name_stands_on_its_ribbons_body_on_one_line_in_both_languages()
     {
-        // The gold ribbon's body ends some way above the foot of its picture, where only the tails reach.
+        // The gold ribbon's body ends some way above the foot of its picture, where only the tails reach; its ends are
+        // the tails' points, cut in as deep as drawn whatever the ribbon's size, and words out there hang in the air.
         const float Body = 122f / 148f;
-        var icons = RailIcons().Concat(TopIcons()).Concat(RowIcons()).Distinct().ToList();
+        const float Points = 22f;
+        var railIcons = RailIcons().ToHashSet();
+        var icons = railIcons.Concat(TopIcons()).Concat(RowIcons()).Distinct().ToList();
         List<string> faults = [];
         var checkedNames = 0;
         var before = Localization.Language;
@@ -380,6 +383,7 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                 var text = label.GetComponent<Label>()!;
                 var band = ((RectTransform)ribbon).WorldRect;
                 var foot = band.Max.Y - band.Height * Body;
+                var notch = railIcons.Contains(icon) ? Points : 0f;
                 foreach (var language in (string[])["English", "Russian"])
                 {
                     Localization.Language = language;
@@ -387,11 +391,25 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                     checkedNames++;
                     var words = TextRect(text);
                     if (text.Block.Overflows)
-                        faults.Add($"{icon.Name}, {language}: \"{text.Text}\" overflows its ribbon");
+                        faults.Add(
+                            $"{icon.Name}, {language}: \"{text.Text}\" overflows its ribbon {text.Block.Size} {text.RectTransform.Size}"
+                        );
+                    // A side rail's name is one line, shrunk to fit: the rail has no room for a second.
+                    else if ((railIcons.Contains(icon) && text.Block.LineCount != 1) || text.Block.FontSize < 30f)
+                        faults.Add(
+                            $"{icon.Name}, {language}: \"{text.Text}\" on {text.Block.LineCount} lines at {text.Block.FontSize}"
+                        );
                     else if (words.Y < foot - 1f)
                         faults.Add(
                             $"{icon.Name}, {language}: \"{text.Text}\" hangs below its ribbon, {words.Y:0} < {foot:0}"
                         );
+                    // Above the ribbon the words stand on the icon's picture, and at a rail ribbon's ends off its points.
+                    else if (
+                        words.Max.Y > band.Max.Y + 1f
+                        || words.X < band.X + notch - 1f
+                        || words.Max.X > band.Max.X - notch + 1f
+                    )
+                        faults.Add($"{icon.Name}, {language}: \"{text.Text}\" {words} off its ribbon {band}");
                 }
             }
         }
@@ -480,39 +498,14 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
-    [Fact]
-    public void The_characters_bubbles_stand_only_over_buttons_drawn_beneath_them()
-    {
-        var screen = LobbyScreen();
-        var order = screen.Children.ToArray().ToList();
-        var barks = order.IndexOf(Find(screen, "barks"));
-        // A bubble over something drawn after it is read through that thing: its words go under the buttons.
-        var over = screen
-            .SceneObject.GetComponentsInChildren<BarkKeepOut>(includeInactive: true)
-            .Where(keepOut => keepOut.mayCover)
-            .Select(keepOut => keepOut.Transform)
-            .Where(node =>
-            {
-                var top = node;
-                while (top.Parent != screen)
-                    top = top.Parent!;
-                return order.IndexOf(top) > barks;
-            })
-            .Select(node => node.SceneObject.Path)
-            .ToList();
-        Assert.True(over.Count == 0, "drawn over the bubbles yet marked mayCover: " + string.Join(", ", over));
-    }
-
     [Theory]
     // The lobby of the first hour: the starter offer and the lanterns' sale on the left rail, the scribe's treasure on
-    // the right. The lane between them leaves every line a place, over a button that can bear it if need be.
+    // the right. The lane between them leaves a line a place clear of every button, or it waits unseen.
     [InlineData(false)]
     // Both rails full, each icon with its name's ribbon and its time left: the lane is narrow, and a line that finds no
     // place there waits unseen rather than hide a way into an event.
     [InlineData(true)]
-    public void The_village_characters_bubbles_keep_to_the_lane_between_the_rails_in_english_and_in_russian(
-        bool railsFull
-    )
+    public void The_village_characters_bubbles_never_stand_over_a_button_in_english_and_in_russian(bool railsFull)
     {
         // The first place's marker beside the hero, the view where the lobby opens it. Every window, tall or wide, shows
         // this one screen whole, scaled, so one layout holds for all of them.
@@ -544,10 +537,23 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                     .Where(keepOut =>
                         root == screen ? Shown(keepOut.Transform, root) : ActiveWithin(keepOut.Transform, root)
                     )
-                    .Select(keepOut =>
-                        (keepOut.SceneObject.Path, Area: keepOut.AreaIn(root.Root), keepOut.mayCover, keepOut.rail)
-                    )
+                    .Select(keepOut => (keepOut.SceneObject.Path, Area: keepOut.AreaIn(root.Root), keepOut.rail))
             )
+            .ToList();
+        // Everything a player can tap there, kept out or not: a bubble over any of them hides it.
+        var taps = screen
+            .SceneObject.GetComponentsInChildren<Button>(includeInactive: true)
+            .Where(button => Shown(button.Transform, screen))
+            .Select(button =>
+            {
+                var drawn = Canvas.ScreenRectOf((RectTransform)button.Transform);
+                var local = Rect.FromCorners(
+                    Canvas.ScreenToLocal(screen.Root, drawn.Min),
+                    Canvas.ScreenToLocal(screen.Root, drawn.Max)
+                );
+                return (button.SceneObject.Path, Area: local);
+            })
+            .Concat(areas.Select(area => (area.Path, area.Area)))
             .ToList();
         Assert.Equal(railsFull ? 5 : 3, areas.Count(area => area.rail));
 
@@ -560,12 +566,8 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
             AuthoredMember.Assign(made, "subtitleBlob", Resources.Load<UIBarkBlob>("story/ui/BarkBlob"));
             AuthoredMember.Assign(made, "uiRoot", barks.Transform);
         });
-        foreach (var (_, area, mayCover, rail) in areas)
-            Area(
-                live,
-                area,
-                $"BarkKeepOut: {{ mayCover: {(mayCover ? "true" : "false")}, rail: {(rail ? "true" : "false")} }}"
-            );
+        foreach (var (_, area, rail) in areas)
+            Area(live, area, $"BarkKeepOut: {{ rail: {(rail ? "true" : "false")} }}");
         var speakers = new Dictionary<string, (Transform Node, int Id)>();
         foreach (
             var (who, spot, id) in (ValueTuple<string, string, int>[])
@@ -585,10 +587,10 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
             speakers[who] = (speaker.Transform, id);
         }
         Step();
-        var rails = areas.Where(area => area.rail).ToList();
 
         var before = Localization.Language;
         List<string> faults = [];
+        var shown = 0;
         try
         {
             foreach (var language in (string[])["English", "Russian"])
@@ -627,11 +629,11 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                         Canvas.ScreenToLocal(live, drawn.Max)
                     );
                     var seen = blob.GetComponent<CanvasGroup>()!.Alpha > 0f;
-                    if (!seen && !railsFull)
-                        faults.Add($"{language} {key}: unseen");
-                    foreach (var (path, area, _, _) in rails)
-                        if (seen && said.Overlaps(area))
-                            faults.Add($"{language} {key}: the bubble {said} over {path} {area}");
+                    shown += seen ? 1 : 0;
+                    foreach (var (path, area) in taps)
+                    foreach (var window in Windows)
+                        if (seen && InWindow(said, window).Overlaps(InWindow(area, window)))
+                            faults.Add($"{language} {key}: the bubble {said} over {path} {area} at {window}");
                     ui.HideSubtitle(line);
                     RunFor(0.5f);
                 }
@@ -642,6 +644,23 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
             Localization.Language = before;
         }
         Assert.True(faults.Count == 0, string.Join('\n', faults));
+        // A line with no clear place waits unseen; the lane still leaves some of them one.
+        Assert.True(shown > 0, "every line unseen");
+    }
+
+    // A small portrait window, the screen's own size, and a wide one, which shows the screen in bars at its sides.
+    private static readonly Vector2[] Windows = [new(495f, 880f), new(1080f, 1920f), new(1280f, 768f)];
+
+    // The window's pixels that an area of the screen (given from its centre) fills: those whose centres it holds, so
+    // two areas that only touch share none.
+    private static Rect InWindow(Rect area, Vector2 window)
+    {
+        var shown = Screen.FitInto(window);
+        var scale = shown.Size / Screen.Size;
+        return Rect.FromCorners(
+            Vector2.Round((area.Min + Screen.Size / 2f) * scale + shown.Min),
+            Vector2.Round((area.Max + Screen.Size / 2f) * scale + shown.Min)
+        );
     }
 
     private static readonly (string Rail, string[] Icons)[] FirstHourRails =

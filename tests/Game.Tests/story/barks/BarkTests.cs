@@ -268,22 +268,33 @@ public sealed class BarkTests : GameFixture
         Assert.True(said.Min.Y > shown.Min.Y, $"the bubble {said} fell under the marker {shown}");
     }
 
-    private static RectTransform KeptOut(
-        Transform screen,
-        float x,
-        float y,
-        float width,
-        float height,
-        bool mayCover = false
-    )
+    private static RectTransform KeptOut(Transform screen, float x, float y, float width, float height)
     {
         var area = ContentText.Instantiate<Transform>(
             FormattableString.Invariant(
-                $"rect: {{ anchor: bottom-left, pivot: bottom-left, pos: [{x}, {y}], size: [{width}, {height}] }}\nBarkKeepOut: {{ mayCover: {(mayCover ? "true" : "false")} }}"
+                $"rect: {{ anchor: bottom-left, pivot: bottom-left, pos: [{x}, {y}], size: [{width}, {height}] }}\nBarkKeepOut:"
             )
         );
         area.SetParent(screen, keepWorld: false);
         return (RectTransform)area;
+    }
+
+    /// <summary>The shown bubble stands over none of the areas, and inside the screen with its words whole.</summary>
+    private static void StandsClear(UIBarkBlob blob, IEnumerable<RectTransform> areas)
+    {
+        var said = Canvas.ScreenRectOf((RectTransform)blob.Transform);
+        Assert.True(blob.GetComponent<CanvasGroup>()!.Alpha > 0f, "the line went unseen");
+        foreach (var area in areas)
+            if (area.SceneObject.IsActive)
+                Assert.False(
+                    said.Overlaps(Canvas.ScreenRectOf(area)),
+                    $"the bubble {said} over {Canvas.ScreenRectOf(area)}"
+                );
+        Assert.True(
+            said.Min.X >= 40f && said.Max.X <= 1040f && said.Min.Y >= 40f && said.Max.Y <= 1150f,
+            $"the bubble {said} out of its room"
+        );
+        AllWordsShow(blob);
     }
 
     [Theory]
@@ -291,58 +302,50 @@ public sealed class BarkTests : GameFixture
     // clearing left of it, the events' row over them, a rail icon, the video gold, the level's chests and stones, Play
     // and the bottom row. The bubble as drawn finds no place clear of them all; the same words in a smaller bubble,
     // in shorter lines, stand on the ground left of the hero, over nothing.
-    [InlineData(0f, false, true)]
+    [InlineData(0f, false)]
     // The view dragged to the left: the ground between the marker and the video gold is free, and the bubble stands
     // there as drawn, over nothing.
-    [InlineData(-420f, false, true)]
-    // Offers down the whole left side as well: no bubble, however small, is clear of everything, so Lumen's line
-    // stands over a button that can bear it, never over the hero's head, his marker, the events' row, Play or the tabs.
-    [InlineData(0f, true, false)]
-    public void Lumens_bubble_keeps_off_the_hero_his_marker_and_the_buttons_or_else_stands_over_a_button_that_may_bear_it(
+    [InlineData(-420f, false)]
+    // Offers down the whole left side as well: no bubble, however small, is clear of everything, so Lumen's line waits
+    // unseen rather than hide a button; it shows, clear of them all, the moment the offers go.
+    [InlineData(0f, true)]
+    public void Lumens_bubble_keeps_off_the_hero_his_marker_and_every_button_or_else_waits_unseen(
         float panned,
-        bool offersOnTheLeft,
-        bool clearOfAll
+        bool offersOnTheLeft
     )
     {
         var (ui, lumen) = Lobby();
         var screen = Scene.FindAll<Canvas>()[0].Transform;
-        List<(RectTransform Area, bool MayCover)> areas =
+        List<RectTransform> areas =
         [
-            (KeptOut(screen, 297f, 900f, 486f, 250f), false),
-            (KeptOut(screen, 16f, 916f, 273f, 219f, mayCover: true), true),
-            (KeptOut(screen, 863f, 546f, 196f, 163f, mayCover: true), true),
-            (KeptOut(screen, 332f, 469f, 415f, 153f, mayCover: true), true),
-            (KeptOut(screen, 924f, 240f, 106f, 284f, mayCover: true), true),
-            (KeptOut(screen, 223f, 273f, 633f, 163f), false),
-            // The tabs, drawn over the bubbles.
-            (KeptOut(screen, 166f, 70f, 898f, 150f), false),
-            (KeptOut(screen, 16f, 77f, 136f, 136f, mayCover: true), true),
+            KeptOut(screen, 297f, 900f, 486f, 250f),
+            KeptOut(screen, 16f, 916f, 273f, 219f),
+            KeptOut(screen, 863f, 546f, 196f, 163f),
+            KeptOut(screen, 332f, 469f, 415f, 153f),
+            KeptOut(screen, 924f, 240f, 106f, 284f),
+            KeptOut(screen, 223f, 273f, 633f, 163f),
+            KeptOut(screen, 166f, 70f, 898f, 150f),
+            KeptOut(screen, 16f, 77f, 136f, 136f),
             // What the view carries: the hero, and the marker under Lumen.
-            (KeptOut(screen, 450f + panned, 640f, 180f, 260f), false),
-            (KeptOut(screen, 651f + panned, 624f, 200f, 270f), false),
+            KeptOut(screen, 450f + panned, 640f, 180f, 260f),
+            KeptOut(screen, 651f + panned, 624f, 200f, 270f),
         ];
-        if (offersOnTheLeft)
-            areas.Add((KeptOut(screen, 16f, 440f, 434f, 476f, mayCover: true), true));
+        var offers = KeptOut(screen, 16f, 440f, 434f, 476f);
+        offers.SceneObject.SetActive(offersOnTheLeft);
+        areas.Add(offers);
         lumen.Transform.Position = new Vector3(954f + panned, 1026f, 0f);
         Step();
         ui.ShowSubtitle(Line(lumen, "The lanterns hum when a battle is won."), () => { });
         RunFor(0.5f);
 
         var blob = Scene.FindAll<UIBarkBlob>()[0];
-        var said = Canvas.ScreenRectOf((RectTransform)blob.Transform);
-        Assert.True(blob.GetComponent<CanvasGroup>()!.Alpha > 0f, "the line went unseen");
-        var covered = 0;
-        foreach (var (area, mayCover) in areas)
+        if (offersOnTheLeft)
         {
-            var place = Canvas.ScreenRectOf(area);
-            if (!said.Overlaps(place))
-                continue;
-            covered++;
-            Assert.True(mayCover, $"the bubble {said} over {place}");
+            Assert.Equal(0f, blob.GetComponent<CanvasGroup>()!.Alpha);
+            offers.SceneObject.SetActive(false);
+            Step();
         }
-        Assert.Equal(clearOfAll, covered == 0);
-        Assert.True(said.Min.X >= 40f && said.Max.X <= 1040f, $"the bubble {said} off the screen");
-        AllWordsShow(blob);
+        StandsClear(blob, areas);
     }
 
     /// <summary>The line is whole in its bubble and readable: no word cut or spilt, none below the smallest letters.</summary>
@@ -361,41 +364,39 @@ public sealed class BarkTests : GameFixture
     [Theory]
     // The lobby from the twelfth level on, as drawn: the events' row full under the daily icons, the quest marker
     // beside the hero at his height and up to the row, a rail's offer on the left, the video gold, the level's chests
-    // and stones, the treasure on the right rail, Play and the tabs. The bubble as drawn fits nowhere, not even over
-    // the buttons that may bear it; a smaller one finds the ground left of the hero, clear of everything.
+    // and stones, the treasure on the right rail, Play and the tabs. The bubble as drawn fits nowhere; a smaller one
+    // finds the ground left of the hero, clear of everything.
     [InlineData(540f, 926f, "My quill is ready.", true)]
     [InlineData(540f, 926f, "Which way to the next blot?", true)]
     [InlineData(958f, 1096f, "The lanterns hum when a battle is won.", true)]
-    // The Russian words are wider than that ground, even one to a line: the line stands over a button that can
-    // bear it, never unseen.
+    // The Russian words are wider than that ground, even one to a line: the line waits unseen, over no button.
     [InlineData(540f, 926f, "Куда идти к следующей кляксе?", false)]
-    public void In_the_later_levels_crowded_lobby_a_line_still_shows_in_a_smaller_bubble_clear_of_every_button(
+    public void In_the_later_levels_crowded_lobby_a_line_shows_in_a_smaller_bubble_clear_of_every_button_or_not_at_all(
         float x,
         float y,
         string line,
-        bool clearOfAll
+        bool seen
     )
     {
         var (ui, speaker) = Lobby();
         var screen = Scene.FindAll<Canvas>()[0].Transform;
         RectTransform[] areas =
         [
-            // Those a bubble never covers first.
             KeptOut(screen, 297f, 900f, 486f, 250f),
             KeptOut(screen, 645f, 617f, 212f, 283f),
             KeptOut(screen, 461f, 630f, 175f, 252f),
             KeptOut(screen, 898f, 904f, 120f, 192f),
             KeptOut(screen, 220f, 260f, 640f, 180f),
             KeptOut(screen, 166f, 70f, 898f, 150f),
-            KeptOut(screen, 30f, 1142f, 170f, 200f, mayCover: true),
-            KeptOut(screen, 25f, 750f, 160f, 160f, mayCover: true),
-            KeptOut(screen, 25f, 970f, 160f, 160f, mayCover: true),
-            KeptOut(screen, 895f, 1040f, 160f, 160f, mayCover: true),
-            KeptOut(screen, 860f, 545f, 200f, 170f, mayCover: true),
-            KeptOut(screen, 335f, 470f, 410f, 149f, mayCover: true),
-            KeptOut(screen, 900f, 231f, 150f, 290f, mayCover: true),
-            KeptOut(screen, 20f, 265f, 160f, 160f, mayCover: true),
-            KeptOut(screen, 16f, 77f, 136f, 136f, mayCover: true),
+            KeptOut(screen, 30f, 1142f, 170f, 200f),
+            KeptOut(screen, 25f, 750f, 160f, 160f),
+            KeptOut(screen, 25f, 970f, 160f, 160f),
+            KeptOut(screen, 895f, 1040f, 160f, 160f),
+            KeptOut(screen, 860f, 545f, 200f, 170f),
+            KeptOut(screen, 335f, 470f, 410f, 149f),
+            KeptOut(screen, 900f, 231f, 150f, 290f),
+            KeptOut(screen, 20f, 265f, 160f, 160f),
+            KeptOut(screen, 16f, 77f, 136f, 136f),
         ];
         speaker.Transform.Position = new Vector3(x, y, 0f);
         Step();
@@ -403,18 +404,10 @@ public sealed class BarkTests : GameFixture
         RunFor(0.5f);
 
         var blob = Scene.FindAll<UIBarkBlob>()[0];
-        var said = Canvas.ScreenRectOf((RectTransform)blob.Transform);
-        Assert.True(blob.GetComponent<CanvasGroup>()!.Alpha > 0f, "the line went unseen");
-        foreach (var area in clearOfAll ? areas : areas[..6])
-            Assert.False(
-                said.Overlaps(Canvas.ScreenRectOf(area)),
-                $"the bubble {said} over {Canvas.ScreenRectOf(area)}"
-            );
-        Assert.True(
-            said.Min.X >= 40f && said.Max.X <= 1040f && said.Min.Y >= 40f && said.Max.Y <= 1150f,
-            $"the bubble {said} out of its room"
-        );
-        AllWordsShow(blob);
+        if (seen)
+            StandsClear(blob, areas);
+        else
+            Assert.Equal(0f, blob.GetComponent<CanvasGroup>()!.Alpha);
     }
 
     [Theory]
