@@ -34,8 +34,8 @@ public sealed class ExpandGridOnDragEffect : Component
 
     /// <summary>
     /// What the shown cells must stay above, if anything: a grid grown down to it shrinks, about the frame's top edge,
-    /// with <see cref="lifted"/>, until its last row clears it, and grows back as it shrinks. For a screen with no room
-    /// to lift the grid into; the frame's rim may still run under it.
+    /// with <see cref="lifted"/> (which then share the frame's parent), until its last row clears it, and grows back
+    /// as fewer rows show. For a screen with no room to lift the grid into; the frame's rim may still run under it.
     /// </summary>
     [Authored]
     private RectTransform? cellsAbove;
