@@ -464,7 +464,11 @@ public sealed class RoadStopTests : BackPackFixture
         RunFor(1f);
         Assert.Equal("0:sling#0,2:sling#0,3:sling#0", Contents());
         Assert.Equal(offered + 1, Offer.Value);
-        Assert.Equal(ScreenOf(Cell(3, 0)), Canvas.ScreenPositionOf(dropped.MovableTransform));
+        // To a hair: a grid shrunk to clear the strength row places its cells through one more scale.
+        Assert.True(
+            Vector2.Distance(ScreenOf(Cell(3, 0)), Canvas.ScreenPositionOf(dropped.MovableTransform)) < 0.01f,
+            $"the dropped sling stopped at {Canvas.ScreenPositionOf(dropped.MovableTransform)}"
+        );
         var tray = Canvas.ScreenRectOf(Node(Offer, "tray"));
         var landed = Canvas.ScreenRectOf(Node(pushed, "art"));
         Assert.True(tray.Intersect(landed) == landed, $"the pushed sling {landed} out of the tray {tray}");
@@ -547,4 +551,72 @@ public sealed class RoadStopTests : BackPackFixture
     private static RectTransform Node(Component root, string name) =>
         (RectTransform)
             root.GetComponentsInChildren<Transform>(includeInactive: true).First(node => node.SceneObject.Name == name);
+}
+
+/// <summary>The road's backpack with every cell bought: six rows of cells above the hero's strength row.</summary>
+public sealed class RoadFullBackPackTests : BackPackFixture
+{
+    public RoadFullBackPackTests()
+        : base("battle/rigs/RoadBackPack", FullBackPack) => EnterAndOpen();
+
+    private static BackPackModel FullBackPack()
+    {
+        var start = Resources.Load<SOBackPackModel>("battle/backpack/DefaultBackPack")!.Value;
+        return new BackPackModel
+        {
+            Rows = start.Rows,
+            Cols = start.Cols,
+            cells = [.. Enumerable.Range(0, start.Rows * start.Cols)],
+            Items = start.Items,
+        };
+    }
+
+    [Fact]
+    public void Every_cell_of_a_full_grid_stands_clear_of_the_strength_row_in_any_window_and_still_takes_a_drag()
+    {
+        Assert.Equal(36, Grid.Cells.Count(cell => !cell.IsLocked));
+        var strength = Canvas.ScreenRectOf(Node("strength"));
+        var screen = Screen.Rect;
+        foreach (var window in (Vector2[])[new(495f, 880f), new(1080f, 1920f), new(1280f, 768f)])
+        {
+            var area = Screen.FitInto(window);
+            Rect InWindow(Rect shown) =>
+                new(area.Min + shown.Min / Screen.Size * area.Size, shown.Size / Screen.Size * area.Size);
+            var row = InWindow(strength);
+            foreach (var cell in Grid.Cells)
+            {
+                var place = Canvas.ScreenRectOf((RectTransform)cell.Transform);
+                Assert.True(screen.Intersect(place) == place, $"cell {cell.ModelPosition} {place} off the screen");
+                Assert.False(
+                    InWindow(place).Overlaps(row),
+                    $"{window}: cell {cell.ModelPosition} {InWindow(place)} under the strength row {row}"
+                );
+            }
+        }
+        // The frame still holds every cell.
+        var frame = Canvas.ScreenRectOf(Node("field"));
+        foreach (var cell in Grid.Cells)
+        {
+            var place = Canvas.ScreenRectOf((RectTransform)cell.Transform);
+            Assert.True(frame.Intersect(place) == place, $"cell {cell.ModelPosition} {place} out of the frame {frame}");
+        }
+
+        // The smaller cells are still the cells a drag lands in: a sling carried from the top corner to the last row.
+        var from = new TestHolder();
+        from.InsertItem(Factory.Create("sling", 0, isPreset: false)!);
+        Assert.True(Drop(from, 0, 0));
+        // The backpack takes a drag once the chest is opened.
+        new Hand(Host).Tap(Node("chestButton"));
+        RunFor(2f);
+        new Hand(Host).Drag(ScreenOf(Cell(0, 0)), ScreenOf(Cell(5, 4)), frames: 40);
+        Step(6);
+        Assert.Equal("29:sling#0", Contents());
+        AssertNoErrors();
+    }
+
+    private RectTransform Node(string name) =>
+        (RectTransform)
+            Level
+                .Root.Transform.GetComponentsInChildren<Transform>(includeInactive: true)
+                .First(node => node.SceneObject.Name == name);
 }

@@ -188,7 +188,7 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
                     Assert.True(block.FontSize >= 30f && !block.Overflows, $"{Owner(ribbon)}'s name cramped");
                 }
             }
-            var keepClear = new[] { Canvas.ScreenRectOf(Node("heroPlay")!), Canvas.ScreenRectOf(Node("play")!) };
+            var keepClear = new[] { Canvas.ScreenRectOf(Node("heroOutline")!), Canvas.ScreenRectOf(Node("play")!) };
             foreach (var slot in shown.Where(slot => Rail(slot).SceneObject.Name == "eventIcons"))
             foreach (var node in slot.SceneObject.Transform.GetComponentsInChildren<RectTransform>())
                 if (node.SceneObject.IsActive && node.SceneObject.Name is "face" or "name" or "timer")
@@ -267,7 +267,7 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
                 if (Node(part, "body") is not { SceneObject.IsActive: true } node)
                     continue;
                 var drawn = Canvas.ScreenRectOf(node);
-                var others = new[] { "eventIcons", "adGold", "heroPlay", "play" }
+                var others = new[] { "eventIcons", "adGold", "heroOutline", "play" }
                     .Select(name => Node(name)!)
                     .Concat(
                         Scene

@@ -5,13 +5,13 @@ using Quillmere.Playthroughs.Support;
 namespace Quillmere.Playthroughs.Lobby;
 
 /// <summary>
-/// The lobby as a player reads it: Play names the level in the chosen language, tabs close by the back button, and the
-/// hero leads into the level too.
+/// The lobby as a player reads it: Play names the level in the chosen language, tabs close by the back button, and only
+/// Play leads into the level: a tap on the hero is only a tap on the hero.
 /// </summary>
 public sealed class LobbyFaceTests() : StoredGameTests("lobbyface")
 {
     [Fact]
-    public void Play_and_the_lives_name_themselves_in_either_language_the_bar_leaves_out_stars_and_the_hero_leads_into_the_level()
+    public void Play_and_the_lives_name_themselves_in_either_language_the_bar_leaves_out_stars_and_Play_not_the_hero_leads_into_the_level()
     {
         using var driver = Launch();
         // Stars are the battle's purse, which every level starts without: the lobby's bar does not count them.
@@ -50,7 +50,18 @@ public sealed class LobbyFaceTests() : StoredGameTests("lobbyface")
         driver.Hand.PressKey(Key.Escape);
         driver.WaitUntil(() => !ScreenReader.Shows("Армия"), "the army tab closing");
 
-        driver.Tap("heroPlay");
+        // A player poking the hero, in a tall, a full-height and a wide window, stays in the lobby.
+        var outline = Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == "heroOutline");
+        var hero = Canvas.ScreenRectOf(outline).Center;
+        foreach (var window in (Vector2[])[new(495f, 880f), new(1080f, 1920f), new(1280f, 768f)])
+        {
+            var area = Screen.FitInto(window);
+            var pixel = area.Min + hero / Screen.Size * area.Size;
+            driver.Hand.Tap(Screen.FromWindow(pixel with { Y = window.Y - pixel.Y }, window));
+            driver.Wait(3f);
+            Assert.Equal("Lobby", Scene.Active.Name);
+        }
+        driver.Tap("play");
         driver.WaitUntil(() => Scene.Active.Name == "InGame", "the level");
         NoErrors(driver);
     }

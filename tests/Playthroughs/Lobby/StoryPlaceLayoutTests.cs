@@ -18,7 +18,7 @@ public sealed class StoryPlaceLayoutTests() : StoredGameTests("placelayout")
     [
         "eventIcons",
         "adGold",
-        "heroPlay",
+        "heroOutline",
         "play",
         "levelStrip",
         "leaderboardIcon",

@@ -9,7 +9,7 @@ namespace Quillmere.Pilot.Verbs;
 internal sealed partial class ScreenTour : TourWalk
 {
     /// <summary>Buttons that leave the lobby for good or start a level; the level is toured by playing it.</summary>
-    private static readonly string[] Aside = ["play", "heroPlay", "leave"];
+    private static readonly string[] Aside = ["play", "leave"];
 
     private readonly Driver driver;
     private readonly Player player;

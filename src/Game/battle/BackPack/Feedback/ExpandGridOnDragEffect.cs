@@ -28,14 +28,27 @@ public sealed class ExpandGridOnDragEffect : Component
     [Authored]
     private RectTransform? floor;
 
+    /// <summary>What is kept between the frame and <see cref="floor"/>, or the cells and <see cref="cellsAbove"/>.</summary>
     [Authored]
     private float floorGap = 8f;
 
-    /// <summary>What goes up with the frame: the grid, its markers and items, its title.</summary>
+    /// <summary>
+    /// What the shown cells must stay above, if anything: a grid grown down to it shrinks, about the frame's top edge,
+    /// with <see cref="lifted"/> (which then share the frame's parent), until its last row clears it, and grows back
+    /// as fewer rows show. For a screen with no room to lift the grid into; the frame's rim may still run under it.
+    /// </summary>
+    [Authored]
+    private RectTransform? cellsAbove;
+
+    /// <summary>What follows the frame when it lifts or shrinks: the grid, its markers and items, its title.</summary>
     [Authored]
     private Transform[] lifted = [];
 
     private float lift;
+    private float shrink = 1f;
+
+    /// <summary>The frame's top edge, in its parent's space, about which the grid shrinks.</summary>
+    private Vector3 shrinkAbout;
 
     private IBackPackMoveAction Action => (IBackPackMoveAction)moveAction;
     private IBackPackGrid Grid => (IBackPackGrid)grid;
@@ -64,12 +77,14 @@ public sealed class ExpandGridOnDragEffect : Component
         if (Grid.IsValid(from) && Grid.IsValid(to))
         {
             Lift(-lift);
+            Shrink(1f);
             var middle = (Grid.GetCellPosition(from) + Grid.GetCellPosition(to)) / 2f;
             field.Position = middle with { Z = field.Position.Z };
             field.SizeDelta = new Vector2(
                 Grid.CellSize * (to.X - from.X + 1) + fieldPadding.X,
                 Grid.CellSize * (to.Y - from.Y + 1) + fieldPadding.Y
             );
+            shrinkAbout = field.LocalPosition + new Vector3(0f, (1f - field.Pivot.Y) * field.SizeDelta.Y, 0f);
             Settle();
         }
         foreach (var cell in Grid.Cells)
@@ -89,12 +104,46 @@ public sealed class ExpandGridOnDragEffect : Component
 
     private void Settle()
     {
+        if (cellsAbove is not null)
+            FitAbove(cellsAbove);
         if (floor is null)
             return;
         var unlifted = field.WorldRect.Min.Y - lift;
         var need = MathF.Max(0f, floor.WorldRect.Max.Y + floorGap * field.WorldScale.Y - unlifted);
         if (MathF.Abs(need - lift) > 0.01f)
             Lift(need - lift);
+    }
+
+    private void FitAbove(RectTransform below)
+    {
+        var frame = field.WorldRect;
+        var unshrunk = field.WorldScale.Y / shrink;
+        if (frame.Height <= 0f || unshrunk <= 0f)
+            return;
+        // As the frame would stand at its full size: its top stays where it is.
+        var top = frame.Max.Y;
+        var cellsBottom = top - frame.Height / shrink + fieldPadding.Y / 2f * unshrunk;
+        var limit = below.WorldRect.Max.Y + floorGap * unshrunk;
+        var fit = cellsBottom >= limit || top <= limit ? 1f : (top - limit) / (top - cellsBottom);
+        if (MathF.Abs(fit - shrink) > 0.0001f)
+            Shrink(fit);
+    }
+
+    private void Shrink(float to)
+    {
+        var by = to / shrink;
+        if (MathF.Abs(by - 1f) < 0.0001f)
+            return;
+        shrink = to;
+        Scale(field, by);
+        foreach (var node in lifted)
+            Scale(node, by);
+    }
+
+    private void Scale(Transform node, float by)
+    {
+        node.LocalPosition = shrinkAbout + (node.LocalPosition - shrinkAbout) * by;
+        node.LocalScale *= by;
     }
 
     private void Lift(float by)

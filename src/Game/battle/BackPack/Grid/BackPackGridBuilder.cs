@@ -44,7 +44,9 @@ public class BackPackGridBuilder : Component, IBackPackGrid
     private readonly HashSet<int> gridIds = [];
     private HashSet<int> disabledIds = [];
     private Vector3 topLeftGridPoint;
-    private float cellDist;
+
+    // From the cells as they stand now: a grid shrunk to fit its screen keeps its cells' spacing in step.
+    private float CellDist => cells.Count >= 2 ? Vector3.Distance(cells[0].Position, cells[1].Position) : 0f;
     private int cols;
     private int rows;
     private Int2 leftTop;
@@ -126,8 +128,6 @@ public class BackPackGridBuilder : Component, IBackPackGrid
         TryInsertInCell(model);
         RecomputeCorners();
         Loaded?.Invoke();
-        if (cells.Count >= 2)
-            cellDist = Vector3.Distance(cells[0].Position, cells[1].Position);
     }
 
     public void Deinit()
@@ -190,7 +190,7 @@ public class BackPackGridBuilder : Component, IBackPackGrid
             return null;
         var wantLocked = item.MoveType == BackPackMoveType.ExpandGrid;
         var corner = grid.ToWorld(topLeftGridPoint);
-        var d = cellDist;
+        var d = CellDist;
         var point = item.MovableTransform.Position;
         var column = (int)((point.X - (corner.X - d / 2f)) / d);
         var row = (int)((point.Y - (corner.Y + d / 2f)) / -d);
@@ -280,8 +280,8 @@ public class BackPackGridBuilder : Component, IBackPackGrid
     }
 
     private bool IsNear(BackPackCellView cell, Vector3 point) =>
-        MathF.Abs(cell.Position.X - point.X) < cellDist * nearCellThreshold
-        && MathF.Abs(cell.Position.Y - point.Y) < cellDist * nearCellThreshold;
+        MathF.Abs(cell.Position.X - point.X) < CellDist * nearCellThreshold
+        && MathF.Abs(cell.Position.Y - point.Y) < CellDist * nearCellThreshold;
 
     // How far the item is from a cell of the wanted state next to this one.
     private float DistanceToRequired(BackPackCellView cell, Vector3 point, bool wantLocked)
