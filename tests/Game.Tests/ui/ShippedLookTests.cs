@@ -857,28 +857,51 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     // The count an item adds to the army's allies or mills shows for a moment only: it springs up beside its pill, clear
-    // of the count, and larger than it («+2» at 40, starting inside the pill, was missed).
+    // of the count, and larger than it («+2» at 40, starting inside the pill, was missed). All the while it swells and
+    // rises it stays against its own pill and clear of the other («+2» shrunk towards the mill's pill read as the mill's).
+    // The game's screen is fitted whole into the window, so what holds here holds at every window size.
     [Theory]
-    [InlineData("allies", "allyCount", "allyAdd")]
-    [InlineData("mills", "millCount", "millAdd")]
+    [InlineData("allies", "allyCount", "allyAdd", "mills")]
+    [InlineData("mills", "millCount", "millAdd", "allies")]
     public void The_count_an_item_adds_springs_up_beside_its_pill_larger_than_the_count(
         string pill,
         string count,
-        string added
+        string added,
+        string other
     )
     {
-        var army = Resources.Load<SceneObject>("battle/rigs/Army")!.Transform;
+        var screen = new SceneObject("screen", rect: true);
+        screen.SetActive(false);
+        ((RectTransform)screen.Transform).Size = Screen.Size;
+        var army = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("battle/rigs/Army")!, screen.Transform)
+            .Transform;
         var room = ((RectTransform)Find(army, pill)).WorldRect;
+        var next = ((RectTransform)Find(army, other)).WorldRect;
         var total = Find(army, count).SceneObject.GetComponent<Label>()!;
         var label = Find(army, added).SceneObject.GetComponent<Label>()!;
         label.Text = "+12";
-        var words = Words(label);
         Assert.False(label.Block.Overflows, $"\"+12\" {label.Block.Size} in {label.RectTransform.Size}");
         Assert.True(
             label.Block.FontSize >= total.FontSize + 6f,
             $"at {label.Block.FontSize}, the count at {total.FontSize}"
         );
-        Assert.True(words.X >= room.Max.X, $"\"+12\" {words} over the pill {room}");
+        var swell = label.SceneObject.GetComponent<ScaleTweener>()!;
+        var rise = label.SceneObject.GetComponent<PositionTweener>()!;
+        List<string> astray = [];
+        foreach (var moment in (float[])[0f, 0.25f, 0.5f, 1f])
+        {
+            swell.Sample(moment);
+            rise.Sample(moment);
+            var words = Words(label);
+            // The words as drawn, at the size the swell gives them, from the left edge they swell from.
+            var scale = label.Transform.LocalScale.X;
+            var drawn = new Rect(new Vector2(words.X, words.Y), words.Size * scale);
+            var gap = drawn.X - room.Max.X;
+            if (gap < 0f || gap > 24f || drawn.Overlaps(next) || drawn.Max.X > Screen.Width)
+                astray.Add($"at {moment}: \"+12\" {drawn}, its pill {room}, the other {next}");
+        }
+        Assert.True(astray.Count == 0, string.Join('\n', astray));
     }
 
     [Fact]

@@ -80,6 +80,55 @@ public sealed class BackKeyTests() : StoredGameTests("backkey")
         }
     }
 
+    // The player closes the festival's sale, which sprang up by itself, and presses again at once to leave: whatever the
+    // lobby puts up next, the question or its next popup, is there to be seen. A press held for a popup still being
+    // made once closed it in the frame it was made, before it was drawn, and the press seemed to do nothing.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_again_at_once_after_a_sprung_up_offer_is_closed_meets_what_comes_next_in_sight(
+        bool asTheQueueAsks
+    )
+    {
+        using (var driver = Launch())
+            WinLevels(4);
+        using (var driver = Launch())
+        {
+            LobbyAnswers.AwaitInTurn(driver, () => ScreenReader.Shows("Lantern Festival"), "the festival's sale");
+            driver.Wait(1f);
+            var manager = (PopupManager)D.I<IPopupManager>()!;
+            List<string> asked = [];
+            manager.OpenPopupStarted += asked.Add;
+            EngineUIPopup? next = null;
+            manager.setPopupEventHandler += popup => next ??= popup as EngineUIPopup;
+            driver.Hand.PressKey(Key.Escape);
+            if (asTheQueueAsks)
+                driver.WaitUntil(() => asked.Count > 0, "the lobby's next popup");
+            else
+                driver.Step();
+            driver.Hand.PressKey(Key.Escape);
+            // It stands there, done springing in, and a moment after, before anything takes it down.
+            driver.WaitUntil(
+                () => next is { QueuedTweens: 0, CurrentPopupState: PopupState.Resumed } && next.Exists(),
+                "the next popup standing in sight",
+                3f
+            );
+            driver.Wait(0.15f);
+            Assert.True(next is { CurrentPopupState: PopupState.Resumed } && next.Exists(), "gone as soon as it stood");
+            Assert.Equal(asTheQueueAsks ? asked[0] : "GameExitPopup", next!.SceneObject.Name);
+            var seen = next.SceneObject.Name;
+            // The press was for what it met: the lobby's popup goes, the question stays to be answered.
+            if (asTheQueueAsks)
+                driver.WaitUntil(() => !manager.NameStack.Contains(seen), "the press closing " + seen, 3f);
+            else
+            {
+                driver.Wait(1f);
+                Assert.True(ScreenReader.Shows("Leave?"));
+            }
+            NoErrors(driver);
+        }
+    }
+
     [Fact]
     public void Escape_on_the_loading_page_between_a_level_and_the_village_is_told_to_wait()
     {

@@ -40,6 +40,9 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
     /// <summary>For a popup that goes before the player ever saw it: it makes no sound coming or going.</summary>
     public void Hush() => playShowSound = playHideSound = false;
 
+    /// <summary>Real time at which the popup first stood there, done springing in; not a number until then.</summary>
+    public float FirstStoodAt { get; private set; } = float.NaN;
+
     /// <summary>How opaque the popup's tweened part is drawn, its springing in and out included.</summary>
     public float ShownAlpha => CanvasGroup.AlphaOf((tweenTarget.OrNull() ?? SceneObject).Transform);
 
@@ -127,7 +130,7 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
         AddTween(
             tweenController.OrNull()?.AppAnim,
             () => prevState != PopupState.Resumed,
-            OnPopupAppeared,
+            Stood,
             () => SceneObject.SetActive(true)
         );
     }
@@ -170,7 +173,7 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
         if (apperTweenStarted)
             return;
         apperTweenStarted = true;
-        AddTween(tweenController.OrNull()?.AppAnim, () => prevState == PopupState.Created, OnPopupAppeared);
+        AddTween(tweenController.OrNull()?.AppAnim, () => prevState == PopupState.Created, Stood);
         if (playShowSound)
             soundController?.Play(PopupShowSound);
     }
@@ -193,6 +196,14 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
         head.callback();
         if (animations.Count > 0)
             StartHead();
+    }
+
+    // Done springing in, the first time or back again.
+    private void Stood()
+    {
+        if (float.IsNaN(FirstStoodAt))
+            FirstStoodAt = Clock.UnscaledTime;
+        OnPopupAppeared();
     }
 
     private void OnPopupHidden()

@@ -17,6 +17,13 @@ public sealed class BackButtonController : Component, IBackButtonReceiversRegist
     // Presses that came while a popup was being made, for that popup once it is up.
     private int heldPresses;
 
+    // How long a new popup stands in sight before a press that came on its way takes it down, and how long such a
+    // press waits at most, for a popup that never settles.
+    private const float StandSeconds = 0.25f;
+    private const float SightWait = 2f;
+    private float waitedForSight;
+    private bool heldForUnseen;
+
     public int ReceiverCount => backButtonReceivers.Count;
 
     protected override void OnCreate()
@@ -35,17 +42,37 @@ public sealed class BackButtonController : Component, IBackButtonReceiversRegist
         {
             lastPressed = Clock.RealTime;
             heldPresses++;
+            heldForUnseen |= IsPopupOnItsWay;
         }
         // A popup on its way in has no receiver yet, and what stands under it would take a press meant for it: the
         // village's exit, busy with that very popup, would swallow it. The press waits for the popup instead, one a
         // frame, so that each finds the popup that is then on top.
         // A tap that has come down but not yet up is on its way too: what it opens (a tab, a popup) opens as it is let
         // go, and a press in between would have gone to the village's exit and closed the way to it.
-        if (heldPresses > 0 && !IsPopupOnItsWay && !IsTapOnItsWay)
+        // A press that came while its popup was being made was pressed with that popup not yet seen: it waits, too,
+        // until the popup has stood there a moment. Closed at once, the popup rushed through its coming and going in
+        // a few frames, never seen, and the press seemed to have done nothing.
+        if (heldPresses > 0 && !IsPopupOnItsWay && !IsTapOnItsWay && !IsPopupComingIntoSight())
         {
             heldPresses--;
+            (waitedForSight, heldForUnseen) = (0f, false);
             HandlePress();
         }
+        if (heldPresses == 0)
+            (waitedForSight, heldForUnseen) = (0f, false);
+    }
+
+    private bool IsPopupComingIntoSight()
+    {
+        if (
+            !heldForUnseen
+            || Cover() is not EngineUIPopup top
+            || Clock.UnscaledTime - top.FirstStoodAt >= StandSeconds
+            || waitedForSight >= SightWait
+        )
+            return false;
+        waitedForSight += Clock.UnscaledDelta;
+        return true;
     }
 
     public void RegisterReceiver(IBackButtonReceiver receiver)
