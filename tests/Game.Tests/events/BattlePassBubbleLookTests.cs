@@ -19,9 +19,10 @@ public sealed class BattlePassBubbleLookTests() : GameFixture(shippedContent: tr
         var label = blob.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
         label.Text = Localization.Get(label.SceneObject.GetComponent<LocalizedLabel>()!.Key);
         Layout.RebuildNow((RectTransform)blob);
+        // The band between the top bar and the backpack's ribbon holds three lines.
         Assert.True(
-            label.Block.FontSize >= lesson.FontSize && !label.Block.Overflows,
-            $"\"{label.Text}\" at {label.Block.FontSize} (lessons {lesson.FontSize}), {label.Block.Size} in {label.RectTransform.Size}"
+            label.Block.FontSize >= lesson.FontSize && !label.Block.Overflows && label.Block.LineCount <= 3,
+            $"\"{label.Text}\" in {label.Block.LineCount} lines at {label.Block.FontSize} (lessons {lesson.FontSize}), {label.Block.Size} in {label.RectTransform.Size}"
         );
     }
 
