@@ -412,6 +412,22 @@ public sealed class EventRunTests : PlayerDataFixture
         Assert.Equal(gold + share, Player.Count("gold"));
     }
 
+    // The streak starts with the first win: a level lost before it leaves the player in, at no streak, before the
+    // whole field.
+    [Fact]
+    public void A_level_lost_before_the_first_win_keeps_the_player_in_the_cave()
+    {
+        var cave = new SceneObject("treasureCave").Add<TreasureCavePlayerEvent>();
+        cave.Init();
+        cave.Activate(DateTimeProvider.Now.AddDays(1));
+        cave.State = EventState.Active;
+        cave.SetLostState();
+        Assert.Equal((0, EventState.Active), (cave.LevelsProgress, cave.State));
+        Assert.Equal(cave.TotalUsers, cave.CurrentUsers);
+        cave.IncreaseStreak();
+        Assert.Equal((1, EventState.Active), (cave.LevelsProgress, cave.State));
+    }
+
     // A lost streak, once shown, ends the run: the cave that opens next, after a relaunch too, is a new one, entered
     // with "Go in" from no streak at all.
     [Fact]

@@ -44,6 +44,28 @@ public sealed class DialogueUITests : GameFixture
     }
 
     [Fact]
+    public void The_alerts_dark_band_comes_and_goes_with_its_words_and_never_stands_empty()
+    {
+        var band = Alert.panel!.GetComponent<Image>()!;
+        var full = band.Alpha;
+        List<string> empty = [];
+        panel.ShowAlert("The spare wick goes into Mira's lantern.", 3f);
+        for (var frame = 0; frame < 300 && Alert.State != AlertState.Hidden; frame++)
+        {
+            if (band.SceneObject.IsActive)
+            {
+                var dark = band.Alpha / full * CanvasGroup.AlphaOf(band.Transform);
+                var words = Alert.line!.Alpha * CanvasGroup.AlphaOf(Alert.line.Transform);
+                if (dark > words + 0.01f)
+                    empty.Add($"frame {frame} ({Alert.State}): band {dark:0.00}, words {words:0.00}");
+            }
+            Step();
+        }
+        Assert.Equal(AlertState.Hidden, Alert.State);
+        Assert.True(empty.Count == 0, string.Join('\n', empty.Take(5)));
+    }
+
+    [Fact]
     public void A_continue_hides_the_alert_for_good_and_closing_lets_the_root_go_but_a_standing_alert_keeps_it()
     {
         panel.Open();

@@ -67,16 +67,35 @@ public sealed class AlertControls : AbstractUIAlertControls
         }
         alertDoneTime = DialogueTime.time + duration;
         if (line is not null)
-        {
             line.Text = FormattedText
                 .Parse(message, DialogueDatabaseController.Instance?.MasterDatabase.emphasisSettings)
                 .text;
-            line.Alpha = 0f;
-            Tweens.Value(line.SceneObject, 0f, 1f, 0.2f, value => line.Alpha = value);
-        }
+        FadeTo(0f, 1f, 0.2f);
         SetActive(true);
         state = AlertState.Showing;
         AutoFocus();
+    }
+
+    // The band fades with its words: a dark band standing at full before its words come, or after they have gone,
+    // reads as a fault over the picture above it. A panel without a fade of its own fades its words only.
+    private CanvasGroup? Faded => panel.OrNull()?.GetComponent<CanvasGroup>();
+
+    private void FadeTo(float from, float to, float seconds)
+    {
+        if (Faded is { } fade)
+        {
+            if (line is not null)
+                line.Alpha = 1f;
+            Tweens.Cancel(fade.SceneObject);
+            fade.Alpha = from;
+            Tweens.Value(fade.SceneObject, from, to, seconds, value => fade.Alpha = value);
+        }
+        else if (line is not null)
+        {
+            Tweens.Cancel(line.SceneObject);
+            line.Alpha = from;
+            Tweens.Value(line.SceneObject, from, to, seconds, value => line.Alpha = value);
+        }
     }
 
     /// <summary>The alert takes the keyboard from the name field or any other, so a key meant for it goes nowhere else.</summary>
@@ -85,8 +104,7 @@ public sealed class AlertControls : AbstractUIAlertControls
     public IEnumerator FadeOut(Action? fadedOutHandler)
     {
         state = AlertState.Fading;
-        if (line is not null)
-            Tweens.Value(line.SceneObject, line.Alpha, 0f, fadeOutDuration, value => line.Alpha = value);
+        FadeTo(Faded?.Alpha ?? line?.Alpha ?? 1f, 0f, fadeOutDuration);
         yield return Wait.Seconds(fadeOutDuration + 0.1f);
         SetActive(false);
         state = AlertState.Hidden;
