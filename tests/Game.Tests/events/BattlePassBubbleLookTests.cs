@@ -1,4 +1,3 @@
-using System.Reflection;
 using static Quillmere.Game.Tests.Support.SceneTree;
 
 namespace Quillmere.Game.Tests.Events;
@@ -29,16 +28,7 @@ public sealed class BattlePassBubbleLookTests() : GameFixture(shippedContent: tr
     /// <summary>The level's objects, made from the shipped scene without waking them.</summary>
     private static Transform LevelScene()
     {
-        var holder = new SceneObject("holder", rect: true);
-        holder.SetActive(false);
-        ((RectTransform)holder.Transform).Size = Screen.Size;
-        var library = typeof(Scene).Assembly.GetType("Quillmere.Engine.Assets.Packs.Library", throwOnError: true)!;
-        var current = library
-            .GetProperty("Current", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)!
-            .GetValue(null);
-        var document = library.GetMethod("FindScene")!.Invoke(current, ["level/InGame"])!;
-        foreach (var root in (SceneObject[])library.GetMethod("MakeScene")!.Invoke(current, [document])!)
-            root.Transform.SetParent(holder.Transform, keepWorld: false);
-        return holder.Transform;
+        Dormant("level/InGame", out var holder);
+        return holder;
     }
 }

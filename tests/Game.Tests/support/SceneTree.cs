@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Quillmere.Game.Tests.Support;
 
 /// <summary>
@@ -17,6 +19,29 @@ internal static class SceneTree
             if (FindOrNull(child, name) is { } found)
                 return found;
         return null;
+    }
+
+    /// <summary>
+    /// A shipped scene's root objects, made without waking them and laid under a switched-off holder the size of the
+    /// screen, so that a test reads the scene's layout with none of its services behind it.
+    /// </summary>
+    public static SceneObject[] Dormant(string scene, out Transform holder)
+    {
+        var made = new SceneObject("holder", rect: true);
+        made.SetActive(false);
+        ((RectTransform)made.Transform).Size = Screen.Size;
+        holder = made.Transform;
+        // The engine makes a scene's objects without waking them only for its own loads; a test reaches that door
+        // by name.
+        var library = typeof(Scene).Assembly.GetType("Quillmere.Engine.Assets.Packs.Library", throwOnError: true)!;
+        var current = library
+            .GetProperty("Current", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)!
+            .GetValue(null);
+        var document = library.GetMethod("FindScene")!.Invoke(current, [scene])!;
+        var roots = (SceneObject[])library.GetMethod("MakeScene")!.Invoke(current, [document])!;
+        foreach (var root in roots)
+            root.Transform.SetParent(holder, keepWorld: false);
+        return roots;
     }
 
     /// <summary>Where a label's words are drawn in its box, as wide and as tall as they are laid out.</summary>

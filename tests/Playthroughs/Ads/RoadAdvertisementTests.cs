@@ -77,7 +77,7 @@ public sealed class RoadAdvertisementTests : IDisposable
         var ads = D.I<AdvertisementManager>()!;
         List<AdsType> asked = [];
         ads.AdvertisementShowStart += (type, _) => asked.Add(type);
-        PlayToTheWinScreen(driver);
+        WinScreens.PlayToTheWinScreen(driver);
 
         // A player taps on where "Next level" stood, through the way to level 6 and on as its backpack opens: the
         // stars button for a video stands just there.
@@ -118,7 +118,7 @@ public sealed class RoadAdvertisementTests : IDisposable
         Progress.StartAt(Options(), levels => levels.First(level => level.levelNumber == 5));
         using var driver = new Driver(Options());
         BootVerb.Boot(driver, []);
-        PlayToTheWinScreen(driver);
+        WinScreens.PlayToTheWinScreen(driver);
         var next = ScreenReader.Find("Next level")!.Position;
         driver.Hand.Tap(next);
         driver.WaitUntil(() => ScreenReader.Shows("Awesome!"), "the road chest's prize");
@@ -143,21 +143,4 @@ public sealed class RoadAdvertisementTests : IDisposable
         driver.Tap("No");
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
-
-    // The level is played until its win screen shows, and left standing there.
-    private static void PlayToTheWinScreen(Driver driver)
-    {
-        var player = new Player(driver, seed: 1)
-        {
-            Answering = what =>
-            {
-                if (what == "won")
-                    throw new WonException();
-            },
-        };
-        Assert.Throws<WonException>(() => player.PlayLevel());
-        driver.Wait(1.5f);
-    }
-
-    private sealed class WonException : Exception;
 }

@@ -3,7 +3,6 @@ using Quillmere.Events.Chests;
 using Quillmere.Level.Tutorials;
 using Quillmere.Lobby.Tutorials;
 using Quillmere.Pilot;
-using Quillmere.Pilot.Playing;
 using Quillmere.Playthroughs.Support;
 using Quillmere.UI.Popups;
 
@@ -18,8 +17,6 @@ public sealed class FirstVillageTapTests() : StoredGameTests("first-village-tap"
 {
     private const string Wheel = "fortuneWheel/FortuneWheelIcon/face";
     private const string Chest = "waveChests/c1/open";
-
-    private sealed class WonException : Exception;
 
     // On a slow machine the frame that first draws the lesson lasts longer than the lesson's grace.
     [Theory]
@@ -187,16 +184,7 @@ public sealed class FirstVillageTapTests() : StoredGameTests("first-village-tap"
     // real time at which the village came, and where the target stands.
     private static (float At, Vector2 Place) ToTheVillage(Driver driver, string target)
     {
-        var player = new Player(driver, seed: 1)
-        {
-            Answering = what =>
-            {
-                if (what == "won")
-                    throw new WonException();
-            },
-        };
-        Assert.Throws<WonException>(() => player.PlayLevel());
-        driver.Wait(1.5f);
+        WinScreens.PlayToTheWinScreen(driver);
         driver.Tap("To the village");
         driver.WaitUntil(() => ScreenReader.Find(target) is not null, "the village", 10f);
         var place = ScreenReader.Find(target)!.Position;

@@ -2,7 +2,6 @@ using Quillmere.Engine.Playing;
 using Quillmere.Events.Battlepass.Views;
 using Quillmere.Events.Chests;
 using Quillmere.Level.Tutorials;
-using Quillmere.Pilot.Playing;
 using Quillmere.Playthroughs.Support;
 using Quillmere.UI.Popups;
 
@@ -15,8 +14,6 @@ namespace Quillmere.Playthroughs.Lobby;
 /// </summary>
 public sealed class PassAnnouncementTapTests() : StoredGameTests("pass-announcement-tap")
 {
-    private sealed class WonException : Exception;
-
     [Fact]
     public void A_tap_on_the_pass_announcement_just_up_never_opens_the_wave_chest_under_its_button()
     {
@@ -26,16 +23,7 @@ public sealed class PassAnnouncementTapTests() : StoredGameTests("pass-announcem
         Data.Prefs.PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 1);
         var opened = new List<string>();
         D.I<IPopupManager>()!.OpenPopupStarted += opened.Add;
-        var player = new Player(driver, seed: 1)
-        {
-            Answering = what =>
-            {
-                if (what == "won")
-                    throw new WonException();
-            },
-        };
-        Assert.Throws<WonException>(() => player.PlayLevel());
-        driver.Wait(1.5f);
+        WinScreens.PlayToTheWinScreen(driver);
         driver.Tap("To the village");
         driver.WaitUntil(() => ScreenReader.Find("waveChests/c1/open") is not null, "the first wave chest", 20f);
         driver.Tap("waveChests/c1/open");

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Quillmere.Events.Design.Views;
 using Quillmere.Lobby.Icons;
 using Quillmere.Story.Barks;
@@ -736,22 +735,10 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
     /// <summary>The lobby's screen canvas, and the village's place laid over it as the opening view shows it.</summary>
     private static Transform LobbyScreen(out Transform place)
     {
-        var holder = new SceneObject("holder", rect: true);
-        holder.SetActive(false);
-        ((RectTransform)holder.Transform).Size = Screen.Size;
-        // The engine makes a scene's objects without waking them only for its own loads; a test reaches that door
-        // by name, so that it reads the lobby's layout with none of the lobby's services behind it.
-        var library = typeof(Scene).Assembly.GetType("Quillmere.Engine.Assets.Packs.Library", throwOnError: true)!;
-        var current = library
-            .GetProperty("Current", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)!
-            .GetValue(null);
-        var document = library.GetMethod("FindScene")!.Invoke(current, ["lobby/Lobby"])!;
-        var roots = (SceneObject[])library.GetMethod("MakeScene")!.Invoke(current, [document])!;
+        var roots = Dormant("lobby/Lobby", out _);
         var screen = roots.Single(root => root.Name == "screen");
-        screen.Transform.SetParent(holder.Transform, keepWorld: false);
         // The opening view shows the place's 1080 by 1920 across the whole screen, one to one.
         place = roots.Single(root => root.Name == "place").Transform;
-        place.SetParent(holder.Transform, keepWorld: false);
         place.LocalScale = Vector3.One;
         Layout.RebuildNow((RectTransform)screen.Transform);
         return screen.Transform;
