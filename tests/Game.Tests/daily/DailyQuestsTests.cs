@@ -138,6 +138,25 @@ public sealed class DailyQuestsTests : DailyFixture
         Assert.False(panel.ActiveSelf);
     }
 
+    [Fact]
+    public void The_page_says_new_quests_come_soon_once_every_panel_has_folded_away()
+    {
+        var list = new SceneObject("panels", rect: true).Add<VerticalLayout>();
+        var note = new SceneObject("empty", rect: true);
+        note.SetActive(false);
+        var popup = Spawn<DailyQuestsPopup>(("viewsContainer", list.Transform), ("emptyNote", note));
+        popup.Inject(manager);
+        RunFor(0.1f);
+        Assert.NotEmpty(popup.Views);
+        Assert.False(note.ActiveSelf);
+
+        // The last claimed panel switches itself off at the end of its fold.
+        foreach (var panel in popup.Views.Values)
+            panel.SetActive(false);
+        RunFor(0.1f);
+        Assert.True(note.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0.1f, 0f)]
     [InlineData(0.4f, 0f)]

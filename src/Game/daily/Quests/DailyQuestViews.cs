@@ -284,7 +284,25 @@ public sealed class DailyQuestsPopup : EngineUIPopup, IInjectableOf<DailyQuestsM
     [Authored]
     private Transform? viewsContainer;
 
+    // Said once every panel has been claimed and folded away, so that the page is never a bare sheet.
+    [Authored]
+    private SceneObject? emptyNote;
+
     private readonly Dictionary<AbstractDailyQuestProvider, SceneObject> providersViews = [];
+
+    protected override void OnFrame()
+    {
+        if (emptyNote.Exists() && viewsContainer.Exists())
+            emptyNote.SetActive(!HasPanels(viewsContainer));
+    }
+
+    private static bool HasPanels(Transform container)
+    {
+        foreach (var child in container.Children)
+            if (child.SceneObject.ActiveSelf)
+                return true;
+        return false;
+    }
 
     public IReadOnlyDictionary<AbstractDailyQuestProvider, SceneObject> Views => providersViews;
 
