@@ -559,17 +559,8 @@ public sealed class RoadFullBackPackTests : BackPackFixture
     public RoadFullBackPackTests()
         : base("battle/rigs/RoadBackPack", FullBackPack) => EnterAndOpen();
 
-    private static BackPackModel FullBackPack()
-    {
-        var start = Resources.Load<SOBackPackModel>("battle/backpack/DefaultBackPack")!.Value;
-        return new BackPackModel
-        {
-            Rows = start.Rows,
-            Cols = start.Cols,
-            cells = [.. Enumerable.Range(0, start.Rows * start.Cols)],
-            Items = start.Items,
-        };
-    }
+    private static BackPackModel FullBackPack() =>
+        Quillmere.Game.Tests.Level.Tutorials.LessonSkipLookTests.FullBackPack();
 
     [Fact]
     public void Every_cell_of_a_full_grid_stands_clear_of_the_strength_row_in_any_window_and_still_takes_a_drag()
