@@ -24,22 +24,25 @@ public sealed class SkillNameTests() : GameFixture(shippedContent: true)
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    // The hero's crystal upgrades and the skills are bought on two pages and do different things: one name for both
-    // would read as one thing sold twice.
+    // The hero's crystal upgrades and the skills are bought on two pages and do different things: one word in both
+    // names ("Frost" beside "Frost Breath") would read as one thing sold twice.
     [Theory]
     [InlineData("English")]
     [InlineData("Russian")]
-    public void No_hero_upgrade_shares_its_name_with_a_skill(string language)
+    public void No_hero_upgrade_shares_a_word_with_a_skill_s_name(string language)
     {
         var texts = Localization.TableOf(language);
         var skills = texts
             .Keys.Where(key => key.EndsWith("_congrats"))
             .Select(key => texts[key[..^"_congrats".Length] + "_name"])
-            .ToHashSet(StringComparer.CurrentCultureIgnoreCase);
+            .ToList();
         var upgrades = texts.Keys.Where(key => key.StartsWith("upgrade_")).Select(key => texts[key]).ToList();
 
+        var shared = upgrades.SelectMany(upgrade =>
+            skills.Where(skill => Names(skill, upgrade)).Select(skill => $"\"{upgrade}\" and \"{skill}\"")
+        );
         Assert.NotEmpty(upgrades);
-        Assert.DoesNotContain(upgrades, skills.Contains);
+        Assert.Empty(shared);
     }
 
     [Theory]
