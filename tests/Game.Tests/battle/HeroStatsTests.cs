@@ -190,7 +190,8 @@ public sealed class HeroStatsTests : GameFixture
     [Fact]
     public void The_loot_s_wear_message_counts_to_the_armour_the_hero_s_page_shows()
     {
-        // Plating's flat five, the helmet, then a skill's fifth more of the whole: 6 before, 22.8 after.
+        // Plating's flat five, the helmet, then a skill's fifth more of the whole: 6 before, 22.8 after, which the
+        // battle's armour holds as 22.
         var hero = (Hero)Register<IHero>(new Hero());
         var helmet = new Loot(
             new LootData(1, "helmet", LootRank.unique, 0),
@@ -220,7 +221,7 @@ public sealed class HeroStatsTests : GameFixture
         RunFor(1f);
 
         Assert.Equal("+14", change.Text);
-        Assert.Equal("23", page.Text);
+        Assert.Equal("22", page.Text);
         Assert.Equal(page.Text, value.Text);
     }
 

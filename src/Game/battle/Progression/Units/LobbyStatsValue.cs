@@ -47,11 +47,17 @@ public sealed class LobbyStatsValue : Component
             _ => 0f,
         };
 
+    /// <summary>
+    /// A figure of the hero as the battle counts it, cut down to a whole: the battle's health and armour drop the
+    /// fraction, and so do the road's pills. Rounded here, a health of 274.56 read 275 on the page and 274 in the level.
+    /// </summary>
+    public static int Whole(float value) => (int)value;
+
     private void Refresh()
     {
         if (hero?.Value is not { } stats)
             return;
-        var value = UnitUpgradeView.Rounded(ValueOf(stats, type));
+        var value = Whole(ValueOf(stats, type));
         if (text.Exists())
             text.Text = value.ToString(CultureInfo.InvariantCulture);
         if (hideWhileZero.Exists())

@@ -178,9 +178,6 @@ public sealed class UnitUpgradeView : Component
         return (next - previous, level - previous, last);
     }
 
-    /// <summary>A figure as the battle rounds it.</summary>
-    public static int Rounded(float value) => (int)MathF.Round(value, MidpointRounding.AwayFromZero);
-
     /// <summary>
     /// A soldier's blow grows by half a point or so a level: in whole points some trainings would read "+0" and
     /// change nothing on the page, so damage is shown to a tenth. Health grows by whole points and stays whole.

@@ -332,7 +332,8 @@ public sealed class LootMainPopupEquipBlobElement : Component
         for (var t = 0f; t < third; t += Clock.UnscaledDelta)
             yield return Wait.Frame;
         // The hero's figures are worked out again as the item goes on, after this message began. The count ends on
-        // theirs: a skill's percentage of the armour also takes a share of the item, and the hero's page shows that.
+        // theirs: a skill's percentage of the armour also takes a share of the item, and the hero's page shows that,
+        // cut down to a whole as the page and the battle have it.
         if (hero?.Value is { } after && LobbyStatsValue.ValueOf(after, loot.Type) is var now && now != start)
             end = now;
         for (var t = 0f; t < third; t += Clock.UnscaledDelta)
@@ -348,6 +349,6 @@ public sealed class LootMainPopupEquipBlobElement : Component
     private void ShowValue(float value)
     {
         if (currentValue.Exists())
-            currentValue.Text = UnitUpgradeView.Rounded(value).ToString(CultureInfo.InvariantCulture);
+            currentValue.Text = LobbyStatsValue.Whole(value).ToString(CultureInfo.InvariantCulture);
     }
 }
